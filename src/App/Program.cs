@@ -1,0 +1,10 @@
+namespace App;
+
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        Console.WriteLine("client");
+        return 0;
+    }
+}
