@@ -1,10 +1,103 @@
+using System.Globalization;
+using Engine;
+
 namespace App;
 
+/// <summary>
+/// The client executable. With no options it opens the window and runs until closed; --headless runs without a
+/// window, --frames N quits after N frames, --screenshot FILE writes the last frame as PNG (window only).
+/// </summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
-        Console.WriteLine("client");
+        Options options;
+        try
+        {
+            options = Options.Parse(args);
+        }
+        catch (ArgumentException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            Console.Error.WriteLine(Options.Usage);
+            return 2;
+        }
+        if (options.ShowHelp)
+        {
+            Console.WriteLine(Options.Usage);
+            return 0;
+        }
+        Log.EchoToConsole = true;
+        Engine.App.IsEditor = options.Editor;
+        Prefs.FilePath = Path.Combine(Engine.App.UserDataPath, Prefs.FileName);
+
+        if (options.Headless)
+        {
+            if (options.Screenshot is not null) Log.Warn("[Program] --screenshot needs the window; ignored with --headless");
+            using var host = new HeadlessHost();
+            Prefs.FilePath = Path.Combine(Engine.App.UserDataPath, Prefs.FileName);
+            Boot();
+            host.Run(options.Frames > 0 ? options.Frames : 60);
+            host.NotifyQuit();
+            return 0;
+        }
+
+        using (var window = new WindowHost(1280, 720, "Client"))
+        {
+            Prefs.FilePath = Path.Combine(Engine.App.UserDataPath, Prefs.FileName);
+            Boot();
+            window.Run(options.Frames, options.Screenshot);
+        }
+        if (options.Screenshot is not null && !File.Exists(options.Screenshot))
+        {
+            Console.Error.WriteLine($"screenshot {options.Screenshot} was not written");
+            return 1;
+        }
         return 0;
+    }
+
+    private static void Boot()
+    {
+        var root = new GameObject("FirstScreen");
+        root.Add<FirstScreen>();
+    }
+
+    internal sealed record Options(bool Headless, int Frames, string? Screenshot, bool Editor, bool ShowHelp)
+    {
+        public const string Usage = "usage: App [--headless] [--frames N] [--screenshot FILE.png] [--editor]";
+
+        public static Options Parse(string[] args)
+        {
+            bool headless = false, editor = false, help = false;
+            int frames = 0;
+            string? screenshot = null;
+            for (int i = 0; i < args.Length; i++)
+            {
+                switch (args[i])
+                {
+                    case "--headless":
+                        headless = true;
+                        break;
+                    case "--editor":
+                        editor = true;
+                        break;
+                    case "--frames":
+                        if (i + 1 >= args.Length || !int.TryParse(args[++i], NumberStyles.None, CultureInfo.InvariantCulture, out frames) || frames <= 0)
+                            throw new ArgumentException("--frames needs a positive whole number");
+                        break;
+                    case "--screenshot":
+                        if (i + 1 >= args.Length) throw new ArgumentException("--screenshot needs a file name");
+                        screenshot = Path.GetFullPath(args[++i]);
+                        break;
+                    case "-h" or "--help":
+                        help = true;
+                        break;
+                    default:
+                        throw new ArgumentException($"unknown option {args[i]}");
+                }
+            }
+            if (screenshot is not null && frames == 0) frames = 10;
+            return new Options(headless, frames, screenshot, editor, help);
+        }
     }
 }

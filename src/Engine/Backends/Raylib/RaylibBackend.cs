@@ -1,0 +1,162 @@
+using System.Numerics;
+using Raylib_cs;
+using RlColor = Raylib_cs.Color;
+
+namespace Engine;
+
+/// <summary>
+/// The window backend: the only code that calls Raylib. The engine's screen space is y-up from the bottom-left and
+/// its world is left-handed, so this is where y is flipped for 2D and z mirrored for 3D.
+/// </summary>
+public sealed class RaylibBackend : IBackend
+{
+    private static readonly (KeyCode Key, KeyboardKey Raylib)[] KeyMap = BuildKeyMap();
+    private string? _pendingScreenshot;
+    private bool _disposed;
+
+    public RaylibBackend(int width, int height, string title)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(width, height, title);
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened (is a display available?)");
+        // Escape is the game's back key, not a way out of the window.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(App.TargetFps);
+        Display.Apply(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), false);
+    }
+
+    public bool CloseRequested => Raylib.WindowShouldClose();
+
+    public void PollInput(RawInput raw)
+    {
+        if (Display.RequestedSize is { } size)
+        {
+            Display.RequestedSize = null;
+            Raylib.SetWindowSize(size.Width, size.Height);
+        }
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        Display.Apply(w, h, Raylib.IsWindowFullscreen());
+        if (App.TargetFps > 0) Raylib.SetTargetFPS(App.TargetFps);
+
+        Vector2 mouse = Raylib.GetMousePosition();
+        raw.MousePosition = new Vector2(mouse.X, h - mouse.Y);
+        raw.MouseButtons[0] = Raylib.IsMouseButtonDown(MouseButton.Left);
+        raw.MouseButtons[1] = Raylib.IsMouseButtonDown(MouseButton.Right);
+        raw.MouseButtons[2] = Raylib.IsMouseButtonDown(MouseButton.Middle);
+        raw.Wheel = Raylib.GetMouseWheelMove();
+        raw.KeysHeld.Clear();
+        foreach ((KeyCode key, KeyboardKey rk) in KeyMap)
+        {
+            if (Raylib.IsKeyDown(rk)) raw.KeysHeld.Add(key);
+        }
+        raw.Text.Clear();
+        for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+        {
+            if (c <= 0xFFFF) raw.Text.Add((char)c);
+            else raw.Text.AddRange(char.ConvertFromUtf32(c));
+        }
+        raw.Minimised = Raylib.IsWindowMinimized();
+        raw.FocusLost = !Raylib.IsWindowFocused();
+        // The desktop has no second finger: extra fingers only come from developer bindings.
+        raw.ExtraFingers.Clear();
+    }
+
+    public void Present(DrawList frame)
+    {
+        Raylib.BeginDrawing();
+        int height = Raylib.GetScreenHeight();
+        bool cleared = false;
+        bool in3D = false;
+        foreach (DrawCommand c in frame.Commands)
+        {
+            switch (c.Kind)
+            {
+                case DrawKind.Clear:
+                    Raylib.ClearBackground(ToRl(c.Color));
+                    cleared = true;
+                    break;
+                case DrawKind.Rect:
+                    Raylib.DrawRectangleRec(FlipY(c.Area, height), ToRl(c.Color));
+                    break;
+                case DrawKind.RectOutline:
+                    Raylib.DrawRectangleLinesEx(FlipY(c.Area, height), MathF.Max(1, c.Size), ToRl(c.Color));
+                    break;
+                case DrawKind.Text:
+                    Raylib.DrawText(c.Text ?? "", (int)c.Area.X, (int)(height - c.Area.Y - c.Size), (int)c.Size, ToRl(c.Color));
+                    break;
+                case DrawKind.Begin3D:
+                    if (in3D) Raylib.EndMode3D();
+                    var camera = new Camera3D(Mirror(c.Position), Mirror(c.Target), Vector3.UnitY, c.FieldOfView, CameraProjection.Perspective);
+                    Raylib.BeginMode3D(camera);
+                    in3D = true;
+                    break;
+                case DrawKind.Box:
+                    Raylib.DrawCubeV(Mirror(c.Position), c.Extent, ToRl(c.Color));
+                    Raylib.DrawCubeWiresV(Mirror(c.Position), c.Extent, ToRl(new Color(c.Color.R * 0.5f, c.Color.G * 0.5f, c.Color.B * 0.5f, c.Color.A)));
+                    break;
+                case DrawKind.End3D:
+                    if (in3D) Raylib.EndMode3D();
+                    in3D = false;
+                    break;
+            }
+        }
+        if (in3D) Raylib.EndMode3D();
+        if (!cleared && frame.Count == 0) Raylib.ClearBackground(RlColor.Black);
+        if (_pendingScreenshot is not null)
+        {
+            // Read the back buffer before it is swapped away.
+            Image image = Raylib.LoadImageFromScreen();
+            string path = _pendingScreenshot;
+            _pendingScreenshot = null;
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+            if (!Raylib.ExportImage(image, path)) Log.Error($"[RaylibBackend] cannot write screenshot {path}");
+            Raylib.UnloadImage(image);
+        }
+        Raylib.EndDrawing();
+    }
+
+    public bool RequestScreenshot(string path)
+    {
+        _pendingScreenshot = path;
+        return true;
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        Raylib.CloseWindow();
+    }
+
+    private static Rectangle FlipY(Rect r, int height) => new(r.X, height - r.Y - r.Height, r.Width, r.Height);
+
+    private static Vector3 Mirror(Vector3 v) => new(v.X, v.Y, -v.Z);
+
+    private static RlColor ToRl(Color c)
+    {
+        var (r, g, b, a) = c.ToBytes();
+        return new RlColor(r, g, b, a);
+    }
+
+    private static (KeyCode, KeyboardKey)[] BuildKeyMap()
+    {
+        var map = new List<(KeyCode, KeyboardKey)>
+        {
+            (KeyCode.Backspace, KeyboardKey.Backspace), (KeyCode.Tab, KeyboardKey.Tab), (KeyCode.Return, KeyboardKey.Enter),
+            (KeyCode.Escape, KeyboardKey.Escape), (KeyCode.Space, KeyboardKey.Space), (KeyCode.BackQuote, KeyboardKey.Grave),
+            (KeyCode.Delete, KeyboardKey.Delete), (KeyCode.KeypadEnter, KeyboardKey.KpEnter), (KeyCode.UpArrow, KeyboardKey.Up),
+            (KeyCode.DownArrow, KeyboardKey.Down), (KeyCode.RightArrow, KeyboardKey.Right), (KeyCode.LeftArrow, KeyboardKey.Left),
+            (KeyCode.Home, KeyboardKey.Home), (KeyCode.End, KeyboardKey.End), (KeyCode.LeftShift, KeyboardKey.LeftShift),
+            (KeyCode.LeftControl, KeyboardKey.LeftControl), (KeyCode.RightControl, KeyboardKey.RightControl),
+        };
+        for (int i = 0; i < 10; i++)
+        {
+            map.Add((KeyCode.Alpha0 + i, KeyboardKey.Zero + i));
+            map.Add((KeyCode.Keypad0 + i, KeyboardKey.Kp0 + i));
+        }
+        for (int i = 0; i < 26; i++) map.Add((KeyCode.A + i, KeyboardKey.A + i));
+        for (int i = 0; i < 12; i++) map.Add((KeyCode.F1 + i, KeyboardKey.F1 + i));
+        return map.ToArray();
+    }
+}

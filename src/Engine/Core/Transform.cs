@@ -1,0 +1,272 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>
+/// Position, rotation and scale of an object relative to its parent, and the ordered children. World values are
+/// computed from the chain of parents on every read, so they are current right after any write.
+/// </summary>
+public sealed class Transform : Component
+{
+    internal readonly List<Transform> ChildList = new();
+    private Vector3 _localPosition;
+    private Quaternion _localRotation = Quaternion.Identity;
+    private Vector3 _localScale = Vector3.One;
+
+    public Transform? Parent { get; private set; }
+
+    public Transform Root
+    {
+        get
+        {
+            Transform t = this;
+            while (t.Parent is not null) t = t.Parent;
+            return t;
+        }
+    }
+
+    public int ChildCount => ChildList.Count;
+
+    public Transform Child(int index) => ChildList[index];
+
+    public IReadOnlyList<Transform> Children => ChildList;
+
+    public int SiblingIndex
+    {
+        get => Parent is not null ? Parent.ChildList.IndexOf(this) : RootList()?.IndexOf(GameObject) ?? 0;
+        set
+        {
+            if (Parent is not null)
+            {
+                Parent.ChildList.Remove(this);
+                Parent.ChildList.Insert(Math.Clamp(value, 0, Parent.ChildList.Count), this);
+            }
+            else if (RootList() is { } roots)
+            {
+                roots.Remove(GameObject);
+                roots.Insert(Math.Clamp(value, 0, roots.Count), GameObject);
+            }
+        }
+    }
+
+    public void SetAsLastSibling() => SiblingIndex = int.MaxValue;
+
+    public void SetAsFirstSibling() => SiblingIndex = 0;
+
+    private List<GameObject>? RootList() => GameObject.InWorld ? GameObject.RootScene?.RootList : null;
+
+    public Vector3 LocalPosition
+    {
+        get => _localPosition;
+        set => _localPosition = value;
+    }
+
+    public Quaternion LocalRotation
+    {
+        get => _localRotation;
+        set => _localRotation = Quaternion.Normalize(value);
+    }
+
+    public Vector3 LocalScale
+    {
+        get => _localScale;
+        set => _localScale = value;
+    }
+
+    public Vector3 LocalEuler
+    {
+        get => Quat.ToEuler(_localRotation);
+        set => _localRotation = Quat.FromEuler(value);
+    }
+
+    public Vector3 Position
+    {
+        get => Parent is null ? _localPosition : Vector3.Transform(_localPosition, Parent.LocalToWorld);
+        set => _localPosition = Parent is null ? value : Vector3.Transform(value, Parent.WorldToLocal);
+    }
+
+    public Quaternion Rotation
+    {
+        get => Parent is null ? _localRotation : Quaternion.Normalize(Parent.Rotation * _localRotation);
+        set => _localRotation = Parent is null ? Quaternion.Normalize(value) : Quaternion.Normalize(Quaternion.Inverse(Parent.Rotation) * value);
+    }
+
+    public Vector3 Euler
+    {
+        get => Quat.ToEuler(Rotation);
+        set => Rotation = Quat.FromEuler(value);
+    }
+
+    /// <summary>Product of the scales up the chain (exact without skew).</summary>
+    public Vector3 WorldScale => Parent is null ? _localScale : Parent.WorldScale * _localScale;
+
+    public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
+
+    public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
+
+    public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
+
+    /// <summary>Local to world, for row vectors (System.Numerics): p_world = p_local × M.</summary>
+    public Matrix4x4 LocalToWorld
+    {
+        get
+        {
+            Matrix4x4 local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
+            return Parent is null ? local : local * Parent.LocalToWorld;
+        }
+    }
+
+    public Matrix4x4 WorldToLocal => Matrix4x4.Invert(LocalToWorld, out Matrix4x4 inverse) ? inverse : Matrix4x4.Identity;
+
+    public Vector3 PointToWorld(Vector3 p) => Vector3.Transform(p, LocalToWorld);
+
+    public Vector3 PointToLocal(Vector3 p) => Vector3.Transform(p, WorldToLocal);
+
+    public Vector3 DirectionToWorld(Vector3 d) => Vector3.Transform(d, Rotation);
+
+    public Vector3 DirectionToLocal(Vector3 d) => Vector3.Transform(d, Quaternion.Inverse(Rotation));
+
+    public void LookAt(Vector3 point) => LookAt(point, Vector3.UnitY);
+
+    public void LookAt(Vector3 point, Vector3 up)
+    {
+        Vector3 dir = point - Position;
+        if (dir.LengthSquared() < 1e-12f) return;
+        Rotation = Quat.LookRotation(dir, up);
+    }
+
+    public void Rotate(Vector3 euler, Space space = Space.Self)
+    {
+        Quaternion q = Quat.FromEuler(euler);
+        if (space == Space.Self) LocalRotation = _localRotation * q;
+        else Rotation = q * Rotation;
+    }
+
+    public void Rotate(Vector3 axis, float degrees, Space space = Space.Self)
+    {
+        Quaternion q = Quat.AxisAngle(axis, degrees);
+        if (space == Space.Self) LocalRotation = _localRotation * q;
+        else Rotation = q * Rotation;
+    }
+
+    public void Translate(Vector3 v, Space space = Space.Self)
+    {
+        if (space == Space.Self) Position += DirectionToWorld(v);
+        else Position += v;
+    }
+
+    /// <summary>Re-parents; with <paramref name="keepWorldPose"/> the world position, rotation and scale stay.</summary>
+    public void SetParent(Transform? parent, bool keepWorldPose = true)
+    {
+        if (parent == Parent) return;
+        if (parent is not null)
+        {
+            for (Transform? t = parent; t is not null; t = t.Parent)
+            {
+                if (t == this) throw new InvalidOperationException($"cannot parent \"{Name}\" under its own descendant");
+            }
+            if (parent.GameObject.InWorld != GameObject.InWorld)
+                throw new InvalidOperationException($"cannot parent \"{Name}\" across a template boundary");
+        }
+        Vector3 worldPos = Position;
+        Quaternion worldRot = Rotation;
+        Vector3 worldScale = WorldScale;
+        bool wasActive = GameObject.ActiveInHierarchy;
+        Scene? oldScene = GameObject.Scene;
+
+        if (Parent is not null) Parent.ChildList.Remove(this);
+        else GameObject.RootScene?.RemoveRoot(GameObject);
+
+        Parent = parent;
+        if (parent is not null)
+        {
+            parent.ChildList.Add(this);
+            GameObject.RootScene = null;
+        }
+        else if (GameObject.InWorld)
+        {
+            GameObject.RootScene = oldScene ?? Scenes.Active;
+            GameObject.RootScene.AddRoot(GameObject);
+        }
+
+        if (keepWorldPose)
+        {
+            Position = worldPos;
+            Rotation = worldRot;
+            Vector3 parentScale = parent?.WorldScale ?? Vector3.One;
+            _localScale = new Vector3(
+                parentScale.X != 0 ? worldScale.X / parentScale.X : 0,
+                parentScale.Y != 0 ? worldScale.Y / parentScale.Y : 0,
+                parentScale.Z != 0 ? worldScale.Z / parentScale.Z : 0);
+        }
+        if (GameObject.InWorld) World.ActivityChanged(GameObject, wasActive);
+    }
+
+    /// <summary>Exact child names split at "/"; an empty path is this transform; null at the first missing segment.</summary>
+    public Transform? FindPath(string path)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        if (path.Length == 0) return this;
+        Transform current = this;
+        int start = 0;
+        while (start <= path.Length)
+        {
+            int slash = path.IndexOf('/', start);
+            int end = slash < 0 ? path.Length : slash;
+            ReadOnlySpan<char> segment = path.AsSpan(start, end - start);
+            Transform? next = null;
+            foreach (Transform child in current.ChildList)
+            {
+                if (!child.IsDestroyed && segment.SequenceEqual(child.GameObject.Name)) { next = child; break; }
+            }
+            if (next is null) return null;
+            current = next;
+            if (slash < 0) break;
+            start = slash + 1;
+        }
+        return current;
+    }
+
+    /// <summary>Depth-first, pre-order, this transform first.</summary>
+    public Transform? FindDeep(string name)
+    {
+        if (GameObject.Name == name) return this;
+        foreach (Transform child in ChildList)
+        {
+            Transform? found = child.FindDeep(name);
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    public bool IsChildOf(Transform ancestor)
+    {
+        for (Transform? t = this; t is not null; t = t.Parent)
+        {
+            if (t == ancestor) return true;
+        }
+        return false;
+    }
+
+    /// <summary>The "a/b/c" path from the root (or from <paramref name="relativeTo"/>) down to this transform.</summary>
+    public string PathFrom(Transform? relativeTo = null)
+    {
+        var names = new List<string>();
+        for (Transform? t = this; t is not null && t != relativeTo; t = t.Parent) names.Add(t.GameObject.Name);
+        names.Reverse();
+        return string.Join('/', names);
+    }
+
+    internal void DetachForDestroy()
+    {
+        if (Parent is not null) Parent.ChildList.Remove(this);
+        else GameObject.RootScene?.RemoveRoot(GameObject);
+        Parent = null;
+    }
+
+    internal void SetParentRaw(Transform parent)
+    {
+        Parent = parent;
+        parent.ChildList.Add(this);
+    }
+}

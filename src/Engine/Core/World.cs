@@ -1,0 +1,408 @@
+using System.Collections;
+
+namespace Engine;
+
+/// <summary>
+/// The engine's bookkeeping of live behaviours: who needs Start, who updates, which routines run and what is due
+/// for destruction. Main thread only.
+/// </summary>
+internal static class World
+{
+    private static readonly List<Behaviour?> UpdateList = new();
+    private static readonly List<Behaviour?> LateList = new();
+    private static readonly List<Behaviour?> FixedList = new();
+    private static readonly List<Behaviour> PendingLists = new();
+    private static readonly List<Behaviour> StartQueue = new();
+    private static readonly List<Routine> RoutineList = new();
+    private static readonly List<EngineObject> DestroyQueue = new();
+    private static readonly List<(EngineObject Target, double Due)> DelayedDestroys = new();
+    private static bool _listsHaveHoles;
+    private static double _fixedAccumulator;
+
+    public const float FixedStepSeconds = 0.02f;
+
+    public static int UpdateCount => UpdateList.Count;
+
+    public static void Reset()
+    {
+        foreach (GameObject root in Scenes.AllRoots().ToArray()) DestroyNow(root);
+        UpdateList.Clear();
+        LateList.Clear();
+        FixedList.Clear();
+        PendingLists.Clear();
+        StartQueue.Clear();
+        RoutineList.Clear();
+        DestroyQueue.Clear();
+        DelayedDestroys.Clear();
+        _listsHaveHoles = false;
+        _fixedAccumulator = 0;
+        Scenes.Reset();
+    }
+
+    // ---- activation ----
+
+    /// <summary>A behaviour on an object that is active in the hierarchy: Awake if due, then OnEnable if enabled.</summary>
+    public static void Activate(Behaviour b)
+    {
+        if (!b.Awoken)
+        {
+            b.Awoken = true;
+            Call(b, static x => x.Awake(), "Awake");
+            if (b.IsDestroyed || !b.GameObject.ActiveInHierarchy) return;
+        }
+        if (b.Enabled) Enable(b);
+    }
+
+    private static void Enable(Behaviour b)
+    {
+        Call(b, static x => x.OnEnable(), "OnEnable");
+        if (b.IsDestroyed || !b.Enabled || !b.GameObject.ActiveInHierarchy) return;
+        if (!b.Started)
+        {
+            if (!b.InStartQueue)
+            {
+                b.InStartQueue = true;
+                StartQueue.Add(b);
+            }
+        }
+        else
+        {
+            AddToLists(b);
+        }
+    }
+
+    private static void Disable(Behaviour b)
+    {
+        RemoveFromLists(b);
+        Call(b, static x => x.OnDisable(), "OnDisable");
+    }
+
+    public static void EnabledChanged(Behaviour b)
+    {
+        if (b.IsDestroyed || !b.Awoken || !b.GameObject.ActiveInHierarchy) return;
+        if (b.Enabled) Enable(b);
+        else Disable(b);
+    }
+
+    /// <summary>An object's own flag or parent changed; run the hooks for the part of the subtree whose state flipped.</summary>
+    public static void ActivityChanged(GameObject go, bool wasActive)
+    {
+        bool isActive = go.ActiveInHierarchy;
+        if (wasActive == isActive) return;
+        if (isActive) ActivateTree(go);
+        else DeactivateTree(go);
+    }
+
+    public static void ActivateTree(GameObject go)
+    {
+        if (!go.ActiveSelf || go.IsDestroyed) return;
+        foreach (Component c in go.Components.ToArray())
+        {
+            if (c is Behaviour b && !b.IsDestroyed && go.ActiveInHierarchy) Activate(b);
+        }
+        foreach (Transform child in go.Transform.ChildList.ToArray())
+        {
+            if (go.ActiveInHierarchy) ActivateTree(child.GameObject);
+        }
+    }
+
+    private static void DeactivateTree(GameObject go)
+    {
+        foreach (Component c in go.Components.ToArray())
+        {
+            if (c is not Behaviour b || b.IsDestroyed) continue;
+            b.StopAllRoutines();
+            if (b.Awoken && b.Enabled) Disable(b);
+        }
+        // A child whose own flag is off was not active before, so it gets no OnDisable.
+        foreach (Transform child in go.Transform.ChildList.ToArray())
+        {
+            if (child.GameObject.ActiveSelf) DeactivateTree(child.GameObject);
+        }
+    }
+
+    // ---- per-frame ----
+
+    public static void RunStarts()
+    {
+        if (StartQueue.Count > 0)
+        {
+            Behaviour[] batch = StartQueue.ToArray();
+            StartQueue.Clear();
+            foreach (Behaviour b in batch)
+            {
+                b.InStartQueue = false;
+                if (b.IsDestroyed || b.Started) continue;
+                if (!b.Enabled || !b.GameObject.ActiveInHierarchy) continue; // starts when enabled again
+                b.Started = true;
+                Call(b, static x => x.Start(), "Start");
+                if (!b.IsDestroyed && b.Enabled && b.GameObject.ActiveInHierarchy) AddToLists(b);
+            }
+        }
+        MergePending();
+    }
+
+    public static void RunFixedSteps(float delta)
+    {
+        if (FixedList.Count == 0) return;
+        _fixedAccumulator += delta;
+        int steps = 0;
+        while (_fixedAccumulator >= FixedStepSeconds && steps < 10)
+        {
+            _fixedAccumulator -= FixedStepSeconds;
+            steps++;
+            RunList(FixedList, static b => b.FixedStep(), "FixedStep");
+        }
+        if (steps == 10) _fixedAccumulator = 0; // a long stall: drop the backlog rather than spiral
+    }
+
+    public static void RunUpdates() => RunList(UpdateList, static b => b.Update(), "Update");
+
+    public static void RunLateUpdates() => RunList(LateList, static b => b.LateUpdate(), "LateUpdate");
+
+    private static void RunList(List<Behaviour?> list, Action<Behaviour> hook, string name)
+    {
+        int count = list.Count;
+        for (int i = 0; i < count; i++)
+        {
+            Behaviour? b = list[i];
+            if (b is null || !b.InUpdateLists) continue;
+            try
+            {
+                hook(b);
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, $"[{b.GetType().Name}] {name}:");
+            }
+        }
+        if (_listsHaveHoles) Compact();
+    }
+
+    private static void AddToLists(Behaviour b)
+    {
+        if (b.InUpdateLists) return;
+        b.InUpdateLists = true;
+        PendingLists.Add(b);
+    }
+
+    private static void RemoveFromLists(Behaviour b)
+    {
+        if (!b.InUpdateLists) return;
+        b.InUpdateLists = false;
+        if (PendingLists.Remove(b)) return;
+        Null(UpdateList, b);
+        Null(LateList, b);
+        Null(FixedList, b);
+        _listsHaveHoles = true;
+    }
+
+    private static void Null(List<Behaviour?> list, Behaviour b)
+    {
+        int i = list.IndexOf(b);
+        if (i >= 0) list[i] = null;
+    }
+
+    private static void Compact()
+    {
+        UpdateList.RemoveAll(static b => b is null);
+        LateList.RemoveAll(static b => b is null);
+        FixedList.RemoveAll(static b => b is null);
+        _listsHaveHoles = false;
+    }
+
+    /// <summary>Behaviours enabled since the last merge join the lists, in order then creation order.</summary>
+    public static void MergePending()
+    {
+        if (PendingLists.Count == 0) return;
+        if (_listsHaveHoles) Compact();
+        PendingLists.Sort(CompareOrder);
+        foreach (Behaviour b in PendingLists)
+        {
+            if (b.TypeInfo.HasUpdate) Insert(UpdateList, b);
+            if (b.TypeInfo.HasLateUpdate) Insert(LateList, b);
+            if (b.TypeInfo.HasFixedStep) Insert(FixedList, b);
+        }
+        PendingLists.Clear();
+    }
+
+    private static void Insert(List<Behaviour?> list, Behaviour b)
+    {
+        // Appending is the common case (new objects have the highest ids); otherwise binary search.
+        if (list.Count == 0 || CompareOrder(list[^1]!, b) <= 0)
+        {
+            list.Add(b);
+            return;
+        }
+        int lo = 0, hi = list.Count;
+        while (lo < hi)
+        {
+            int mid = (lo + hi) >> 1;
+            if (CompareOrder(list[mid]!, b) <= 0) lo = mid + 1;
+            else hi = mid;
+        }
+        list.Insert(lo, b);
+    }
+
+    private static int CompareOrder(Behaviour a, Behaviour b)
+    {
+        int c = a.TypeInfo.Order.CompareTo(b.TypeInfo.Order);
+        return c != 0 ? c : a.InstanceId.CompareTo(b.InstanceId);
+    }
+
+    // ---- routines ----
+
+    public static Routine StartRoutine(Behaviour owner, IEnumerator body)
+    {
+        var routine = new Routine(owner, body);
+        (owner.Routines ??= new List<Routine>()).Add(routine);
+        RoutineList.Add(routine);
+        routine.Advance();
+        return routine;
+    }
+
+    public static void ResumeRoutines(bool endOfFrame)
+    {
+        if (RoutineList.Count == 0) return;
+        Routine[] snapshot = RoutineList.ToArray();
+        foreach (Routine r in snapshot)
+        {
+            if (r.Ready(endOfFrame)) r.Advance();
+        }
+        RoutineList.RemoveAll(static r => r.IsDone);
+    }
+
+    public static int RoutineCount => RoutineList.Count(static r => !r.IsDone);
+
+    // ---- destruction ----
+
+    public static void Destroy(EngineObject? target, float seconds)
+    {
+        if (target is null || target.IsDestroyed) return;
+        if (target is Transform) throw new InvalidOperationException("destroy the object, not its transform");
+        if (seconds > 0)
+        {
+            DelayedDestroys.Add((target, Time.GameTimeExact + seconds));
+            return;
+        }
+        if (!DestroyQueue.Contains(target)) DestroyQueue.Add(target);
+    }
+
+    public static void RunDestroys()
+    {
+        if (DelayedDestroys.Count > 0)
+        {
+            for (int i = DelayedDestroys.Count - 1; i >= 0; i--)
+            {
+                if (DelayedDestroys[i].Due <= Time.GameTimeExact)
+                {
+                    Destroy(DelayedDestroys[i].Target, 0);
+                    DelayedDestroys.RemoveAt(i);
+                }
+            }
+        }
+        while (DestroyQueue.Count > 0)
+        {
+            EngineObject[] batch = DestroyQueue.ToArray();
+            DestroyQueue.Clear();
+            foreach (EngineObject o in batch) DestroyNow(o);
+        }
+    }
+
+    public static void DestroyNow(EngineObject? target)
+    {
+        switch (target)
+        {
+            case null:
+                return;
+            case { IsDestroyed: true }:
+                return;
+            case GameObject go:
+                DestroyObject(go);
+                break;
+            case Transform:
+                throw new InvalidOperationException("destroy the object, not its transform");
+            case Component c:
+                DestroyComponent(c);
+                break;
+            default:
+                target.IsDestroyed = true;
+                break;
+        }
+    }
+
+    private static void DestroyObject(GameObject go)
+    {
+        bool active = go.ActiveInHierarchy;
+        RunDestroyHooks(go, active);
+        go.Transform.DetachForDestroy();
+        MarkDestroyed(go);
+    }
+
+    private static void RunDestroyHooks(GameObject go, bool active)
+    {
+        foreach (Component c in go.Components.ToArray())
+        {
+            if (c is not Behaviour b || b.IsDestroyed) continue;
+            b.StopAllRoutines();
+            if (active && b.Awoken && b.Enabled) Disable(b);
+            else RemoveFromLists(b);
+            if (b.Awoken) Call(b, static x => x.OnDestroy(), "OnDestroy");
+        }
+        foreach (Transform child in go.Transform.ChildList.ToArray())
+        {
+            RunDestroyHooks(child.GameObject, active && child.GameObject.ActiveSelf);
+        }
+    }
+
+    private static void MarkDestroyed(GameObject go)
+    {
+        foreach (Transform child in go.Transform.ChildList) MarkDestroyed(child.GameObject);
+        foreach (Component c in go.Components)
+        {
+            if (c.IsDestroyed) continue;
+            c.IsDestroyed = true;
+            c.OnDetached();
+        }
+        go.IsDestroyed = true;
+    }
+
+    private static void DestroyComponent(Component c)
+    {
+        if (c is Behaviour b)
+        {
+            b.StopAllRoutines();
+            if (b.Awoken && b.Enabled && b.GameObject.ActiveInHierarchy) Disable(b);
+            else RemoveFromLists(b);
+            if (b.Awoken) Call(b, static x => x.OnDestroy(), "OnDestroy");
+        }
+        c.GameObject.Components.Remove(c);
+        c.IsDestroyed = true;
+        c.OnDetached();
+    }
+
+    // ---- application notices ----
+
+    public static void Broadcast(Action<Behaviour> hook, string name)
+    {
+        foreach (GameObject root in Scenes.AllRoots())
+        {
+            foreach (Behaviour b in root.GetAllInChildren<Behaviour>(false))
+            {
+                if (b.IsActiveAndEnabled) Call(b, hook, name);
+            }
+        }
+    }
+
+    private static void Call(Behaviour b, Action<Behaviour> hook, string name)
+    {
+        try
+        {
+            hook(b);
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, $"[{b.GetType().Name}] {name}:");
+        }
+    }
+}

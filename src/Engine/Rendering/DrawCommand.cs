@@ -1,0 +1,29 @@
+using System.Numerics;
+
+namespace Engine;
+
+public enum DrawKind
+{
+    Clear,
+    Rect,
+    RectOutline,
+    Text,
+    Begin3D,
+    Box,
+    End3D,
+}
+
+/// <summary>
+/// One drawing step of a frame. 2D positions are screen pixels from the bottom-left; 3D positions are world metres
+/// in the engine's left-handed space (the window backend mirrors z when it draws).
+/// </summary>
+public readonly record struct DrawCommand(
+    DrawKind Kind,
+    Color Color,
+    Rect Area = default,
+    string? Text = null,
+    float Size = 0,
+    Vector3 Position = default,
+    Vector3 Extent = default,
+    Vector3 Target = default,
+    float FieldOfView = 0);
