@@ -106,7 +106,7 @@ public sealed class RaylibBackend : IBackend
         if (_pendingScreenshot is not null)
         {
             // Read the back buffer before it is swapped away.
-            Image image = Raylib.LoadImageFromScreen();
+            Raylib_cs.Image image = Raylib.LoadImageFromScreen();
             string path = _pendingScreenshot;
             _pendingScreenshot = null;
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
