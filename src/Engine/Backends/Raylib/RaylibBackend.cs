@@ -8,7 +8,7 @@ namespace Engine;
 /// The window backend: the only code that calls Raylib. The engine's screen space is y-up from the bottom-left and
 /// its world is left-handed, so this is where y is flipped for 2D and z mirrored for 3D.
 /// </summary>
-public sealed class RaylibBackend : IBackend
+public sealed partial class RaylibBackend : IBackend
 {
     private static readonly (KeyCode Key, KeyboardKey Raylib)[] KeyMap = BuildKeyMap();
     private string? _pendingScreenshot;
