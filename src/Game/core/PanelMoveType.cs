@@ -1,0 +1,7 @@
+namespace Game.Core;
+
+public enum PanelMoveType
+{
+    Linear = 0,
+    Spring = 1,
+}
