@@ -1,0 +1,12 @@
+// The field names are the column names of the table: rows map onto them by exact name.
+#nullable disable
+
+namespace Game.StaticData.Records;
+
+/// <summary>One entry of the Coll list of a DrawGroupView row.</summary>
+public class JDDrawGroupViewSub
+{
+    public int key; // item id
+    public string name;
+    public int count; // count
+}

@@ -1,0 +1,12 @@
+// The field names are the column names of the table: rows map onto them by exact name.
+#nullable disable
+
+namespace Game.StaticData.Records;
+
+/// <summary>Key: row id. Stronghold rewards.</summary>
+public class JDUnionPointAward
+{
+    public int id;
+    [TableRef(TableRefAttribute.Reward, Member = "key")]
+    public List<ItemGroupInfo> item;
+}

@@ -1,0 +1,17 @@
+// The field names are the column names of the table: rows map onto them by exact name.
+#nullable disable
+
+namespace Game.StaticData.Records;
+
+/// <summary>Key: row id. Robot opponents of the arena, chosen by arena points.</summary>
+public class JDarenaRobot
+{
+    public int id; // row key
+    public int arena_point; // arena points the robot stands for
+    public int occ; // class id
+    public int lv; // level
+    public WingInfo wing; // wing worn
+    [TableRef("equipList")]
+    public List<int> equip_list; // equipment ids
+    public List<int> att_list; // attributes as pairs: attribute id at even index, value at the following index
+}

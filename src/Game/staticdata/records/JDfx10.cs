@@ -1,0 +1,11 @@
+// The field names are the column names of the table: rows map onto them by exact name.
+#nullable disable
+
+namespace Game.StaticData.Records;
+
+public class JDfx10
+{
+    public string id;
+    public string path;
+    public int quality_level;
+}

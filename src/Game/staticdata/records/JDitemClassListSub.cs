@@ -1,0 +1,10 @@
+// The field names are the column names of the table: rows map onto them by exact name.
+#nullable disable
+
+namespace Game.StaticData.Records;
+
+/// <summary>One entry of the Coll list of a itemClassList row.</summary>
+public class JDitemClassListSub
+{
+    public int itemId;
+}

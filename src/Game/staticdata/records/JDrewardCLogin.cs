@@ -1,0 +1,13 @@
+// The field names are the column names of the table: rows map onto them by exact name.
+#nullable disable
+
+namespace Game.StaticData.Records;
+
+/// <summary>Key: day. Continuous login rewards.</summary>
+public class JDrewardCLogin
+{
+    public int id;
+    [TableRef(TableRefAttribute.Reward, Member = "key")]
+    public List<ItemGroupInfo> item;
+    public int gift;
+}

@@ -1,0 +1,12 @@
+// The field names are the column names of the table: rows map onto them by exact name.
+#nullable disable
+
+namespace Game.StaticData.Records;
+
+/// <summary>Key: amount. Total top-up rewards.</summary>
+public class JDrewardTPay
+{
+    public int id;
+    [TableRef(TableRefAttribute.Reward, Member = "key")]
+    public List<ItemGroupInfo> item;
+}
