@@ -1,0 +1,14 @@
+using Engine;
+using Game.Platform;
+
+namespace Game.Core;
+
+public static class Functions
+{
+    /// <summary>The forced quit: schedule the local notifications for the time the game is closed, then quit.</summary>
+    public static void ForceQuitGame()
+    {
+        ZAVLocalNotificationTaskManager.GenNotificationAndSchedule();
+        App.Quit();
+    }
+}
