@@ -18,9 +18,9 @@ public sealed class ScreenshotTests : IClassFixture<DisplayFixture>
         Assert.Equal(1280, image.Width);
         Assert.Equal(720, image.Height);
         Assert.True(image.CountColours(16) >= 16, "the picture is (nearly) one flat colour");
-        // The title bar runs along the top, the backdrop fills the corners below it.
+        // The title bar runs along the top; the backdrop shows between it and the ground.
         var bar = image.GetPixel(640, 5);
-        var backdrop = image.GetPixel(5, 700);
+        var backdrop = image.GetPixel(5, 100);
         Assert.NotEqual(bar, backdrop);
         Assert.Equal((18, 26, 38), (backdrop.R, backdrop.G, backdrop.B));
         File.Delete(png);

@@ -105,7 +105,8 @@ public sealed partial class RaylibBackend : IBackend
         if (!cleared && frame.Count == 0) Raylib.ClearBackground(RlColor.Black);
         if (_pendingScreenshot is not null)
         {
-            // Read the back buffer before it is swapped away.
+            // Flush the batched 2D drawing, then read the back buffer before it is swapped away.
+            Rlgl.DrawRenderBatchActive();
             Raylib_cs.Image image = Raylib.LoadImageFromScreen();
             string path = _pendingScreenshot;
             _pendingScreenshot = null;
