@@ -1,0 +1,25 @@
+namespace Game.Tests.StaticData.Records;
+
+/// <summary>Files of the repository, found from the test's base directory upward (the folder holding Game.slnx).</summary>
+internal static class RepoFiles
+{
+    public static string Root { get; } = FindRoot();
+
+    public static string StaticData => Path.Combine(Root, "data", "static");
+
+    public static string Fixture(string name) => Path.Combine(Root, "tests", "Game.Tests", "staticdata", "records", "fixtures", name);
+
+    /// <summary>Every table text of data/static, by table name.</summary>
+    public static Dictionary<string, string> LoadStaticData() =>
+        Directory.GetFiles(StaticData, "*.json").ToDictionary(f => Path.GetFileNameWithoutExtension(f), File.ReadAllText, StringComparer.Ordinal);
+
+    private static string FindRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            if (File.Exists(Path.Combine(dir.FullName, "Game.slnx"))) return dir.FullName;
+        }
+
+        throw new InvalidOperationException("no Game.slnx above " + AppContext.BaseDirectory);
+    }
+}
