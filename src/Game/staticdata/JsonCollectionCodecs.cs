@@ -1,0 +1,88 @@
+using System.Text.Json;
+
+namespace Game.StaticData;
+
+/// <summary>A list column: an array gives a list (an empty array an empty list); anything else gives null, so
+/// a row without the column and a row with a scalar there both leave the list absent.</summary>
+internal sealed class ListCodec<TElement> : JsonCodec<List<TElement>?>
+{
+    private readonly JsonCodec<TElement> element = JsonCodecs.For<TElement>();
+
+    public override List<TElement>? Read(ref Utf8JsonReader reader)
+    {
+        if (reader.TokenType != JsonTokenType.StartArray)
+        {
+            SkipContainer(ref reader);
+            return null;
+        }
+        var list = new List<TElement>();
+        while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
+            list.Add(element.Read(ref reader));
+        return list;
+    }
+
+    public override void Write(Utf8JsonWriter writer, List<TElement>? value)
+    {
+        if (value is null)
+        {
+            writer.WriteNullValue();
+            return;
+        }
+        writer.WriteStartArray();
+        foreach (TElement item in value)
+        {
+            if (item is null) writer.WriteNullValue();
+            else element.Write(writer, item);
+        }
+        writer.WriteEndArray();
+    }
+}
+
+internal sealed class ArrayCodec<TElement> : JsonCodec<TElement[]?>
+{
+    private readonly ListCodec<TElement> list = new();
+
+    public override TElement[]? Read(ref Utf8JsonReader reader) => list.Read(ref reader)?.ToArray();
+
+    public override void Write(Utf8JsonWriter writer, TElement[]? value) => list.Write(writer, value is null ? null : [.. value]);
+}
+
+/// <summary>A map column keyed by text (the version file's store codes): one JSON object.</summary>
+internal sealed class DictionaryCodec<TValue> : JsonCodec<Dictionary<string, TValue>?>
+{
+    private readonly JsonCodec<TValue> element = JsonCodecs.For<TValue>();
+
+    public override Dictionary<string, TValue>? Read(ref Utf8JsonReader reader)
+    {
+        if (reader.TokenType != JsonTokenType.StartObject)
+        {
+            SkipContainer(ref reader);
+            return null;
+        }
+        var map = new Dictionary<string, TValue>(StringComparer.Ordinal);
+        while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+        {
+            string key = reader.GetString()!;
+            reader.Read();
+            map[key] = element.Read(ref reader);
+        }
+        return map;
+    }
+
+    public override void Write(Utf8JsonWriter writer, Dictionary<string, TValue>? value)
+    {
+        if (value is null)
+        {
+            writer.WriteNullValue();
+            return;
+        }
+        writer.WriteStartObject();
+        foreach (KeyValuePair<string, TValue> pair in value)
+        {
+            writer.WritePropertyName(pair.Key);
+            if (pair.Value is null) writer.WriteNullValue();
+            else element.Write(writer, pair.Value);
+        }
+        writer.WriteEndObject();
+    }
+}

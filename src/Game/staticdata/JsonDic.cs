@@ -1,0 +1,171 @@
+using System.Globalization;
+using System.Text;
+using Engine;
+
+namespace Game.StaticData;
+
+/// <summary>
+/// One design table: the rows of its text, keyed, each turned into a record the first time it is read and kept.
+/// A key the table lacks answers the first row (callers rely on that; <see cref="TryGet"/> and
+/// <see cref="ContainsKey(string)"/> tell a missing key apart). One thread at a time: the store may cut a table on
+/// the parsing worker, but every lookup afterwards happens on the main thread.
+/// </summary>
+public class JsonDic<T> where T : class
+{
+    private readonly int _size;
+    private readonly List<string> jsonKeyList;
+    private readonly Dictionary<string, string?> jsonStringDic;
+    private readonly Dictionary<string, T> jsonDataDic;
+    private List<T>? jsonDataList;
+
+    private readonly string tableName;
+    private readonly Dictionary<string, T>.AlternateLookup<ReadOnlySpan<char>> dataBySpan;
+    private readonly Dictionary<string, string?>.AlternateLookup<ReadOnlySpan<char>> textBySpan;
+    private HashSet<string>? reportedRows;
+
+    public JsonDic(string text) : this(text, DefaultName())
+    {
+    }
+
+    /// <param name="tableName">Names the table in log lines.</param>
+    public JsonDic(string text, string tableName) : this(JsonTableRows.Cut(text ?? ""), tableName)
+    {
+    }
+
+    internal JsonDic(JsonTableRows rows, string tableName)
+    {
+        this.tableName = tableName;
+        jsonKeyList = rows.Keys;
+        jsonStringDic = rows.Texts;
+        _size = jsonStringDic.Count;
+        jsonDataDic = new Dictionary<string, T>(_size, StringComparer.Ordinal);
+        dataBySpan = jsonDataDic.GetAlternateLookup<ReadOnlySpan<char>>();
+        textBySpan = jsonStringDic.GetAlternateLookup<ReadOnlySpan<char>>();
+        if (rows.Malformed > 0)
+            Log.Warn($"[JsonDic] {tableName}: skipped {rows.Malformed} piece(s) that are not a key and a row text, the first \"{rows.FirstMalformed}\"");
+    }
+
+    public T? this[string key] => GetElement(key);
+
+    /// <summary>The int is a key (looked up as its decimal text), not a position.</summary>
+    public T? this[int key] => GetElement(key);
+
+    public int Count => _size;
+
+    /// <summary>The row keys in text order, a repeated key once per row. The table's own list: do not change it.</summary>
+    public List<string> Keys => jsonKeyList;
+
+    /// <summary>Key to raw row text; a row already turned into a record has null here. Text tables are read only
+    /// this way, so their rows stay raw.</summary>
+    public Dictionary<string, string?> StringDic => jsonStringDic;
+
+    /// <summary>Every record in key order, built on the first call and answered unchanged afterwards.</summary>
+    public List<T> DataList
+    {
+        get
+        {
+            if (jsonDataList is not null) return jsonDataList;
+            Log.Info("DataList>>>>>:" + typeof(T).Name);
+            var list = new List<T>(_size);
+            foreach (string key in DistinctKeys())
+            {
+                T? record = Lookup(key);
+                // A row that cannot be mapped was logged; the list holds records only.
+                if (record is not null) list.Add(record);
+            }
+            jsonDataList = list;
+            return list;
+        }
+    }
+
+    /// <summary>Turns every row into a record first, then answers the key to record map.</summary>
+    public Dictionary<string, T> DataDic
+    {
+        get
+        {
+            _ = DataList;
+            return jsonDataDic;
+        }
+    }
+
+    public T? GetElement(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        T? record = Lookup(key);
+        if (record is not null || jsonStringDic.ContainsKey(key)) return record;
+        return _size < 1 ? null : ElementAt(0);
+    }
+
+    public T? GetElement(int key)
+    {
+        Span<char> digits = stackalloc char[11];
+        key.TryFormat(digits, out int length, default, CultureInfo.InvariantCulture);
+        return dataBySpan.TryGetValue(digits[..length], out T? record) ? record : GetElement(new string(digits[..length]));
+    }
+
+    /// <summary>Null for a key the table lacks: no first-row fallback.</summary>
+    public T? TryGet(string key) => ContainsKey(key) ? GetElement(key) : null;
+
+    public T? TryGet(int key) => ContainsKey(key) ? GetElement(key) : null;
+
+    /// <summary>Whether a kept row had this key; stays true after the row became a record.</summary>
+    public bool ContainsKey(string key) => key is not null && jsonStringDic.ContainsKey(key);
+
+    public bool ContainsKey(int key)
+    {
+        Span<char> digits = stackalloc char[11];
+        key.TryFormat(digits, out int length, default, CultureInfo.InvariantCulture);
+        return textBySpan.ContainsKey(digits[..length]);
+    }
+
+    /// <summary>The record of <c>Keys[index]</c>; null outside the keys.</summary>
+    public T? ElementAt(int index) => index >= 0 && index < jsonKeyList.Count ? GetElement(jsonKeyList[index]) : null;
+
+    /// <summary>The table in its text form: key, "^" and the record's JSON per row, joined by "$", in key order.</summary>
+    public override string ToString()
+    {
+        Dictionary<string, T> records = DataDic;
+        var text = new StringBuilder();
+        foreach (string key in DistinctKeys())
+        {
+            if (!records.TryGetValue(key, out T? record)) continue;
+            if (text.Length > 0) text.Append(JsonTableRows.RowSeparator);
+            text.Append(key).Append(JsonTableRows.KeySeparator).Append(JsonMapper.ToJson(record));
+        }
+        return text.ToString();
+    }
+
+    /// <summary>The cached record, or the row mapped now. A row that cannot be mapped stays raw, is logged once and
+    /// answers null, so one broken row never takes the caller down.</summary>
+    private T? Lookup(string key)
+    {
+        if (jsonDataDic.TryGetValue(key, out T? record)) return record;
+        if (!jsonStringDic.TryGetValue(key, out string? text) || text is null) return null;
+        try
+        {
+            record = JsonMapper.Map<T>(text);
+        }
+        catch (Exception e) when (e is System.Text.Json.JsonException or InvalidOperationException or ArgumentException)
+        {
+            reportedRows ??= new HashSet<string>(StringComparer.Ordinal);
+            if (reportedRows.Add(key)) Log.Error($"[JsonDic] {tableName} {key}: row cannot be read ({e.Message})");
+            return null;
+        }
+        jsonDataDic[key] = record;
+        jsonStringDic[key] = null;
+        return record;
+    }
+
+    private IEnumerable<string> DistinctKeys()
+    {
+        // With the same key on several rows the last row's text counts; the record stands once, at the first place.
+        if (jsonKeyList.Count == _size) return jsonKeyList;
+        return jsonKeyList.Distinct(StringComparer.Ordinal);
+    }
+
+    private static string DefaultName()
+    {
+        string name = typeof(T).Name;
+        return name.StartsWith("JD", StringComparison.Ordinal) && name.Length > 2 ? name[2..] : name;
+    }
+}

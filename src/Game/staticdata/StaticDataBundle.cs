@@ -1,0 +1,136 @@
+using System.Buffers.Binary;
+using System.IO.Compression;
+using System.Security.Cryptography;
+using System.Text;
+using Engine;
+
+namespace Game.StaticData;
+
+/// <summary>
+/// The static data bundle as text and as file: entries of table name, "=", table text, line feed and tab; its
+/// digest (lower-case MD5 of the UTF-8 text, not of the compressed file) and its gzip form.
+/// </summary>
+public static class StaticDataBundle
+{
+    public const string NamePrefix = "StaticData_";
+    public const string CompressedSuffix = ".gz";
+    public const string LocalCopySuffix = ".byte";
+    public const char NameSeparator = '=';
+    public const string EntryEnd = "\n\t";
+
+    private const int MinimumEntryLength = 6;
+    private const int GzipTrailerLength = 8;
+    private const int GzipHeaderLength = 10;
+
+    private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: false);
+
+    /// <summary>"StaticData_" + locale + "_" + data version.</summary>
+    public static string BundleName(string locale, int dataVersion) =>
+        NamePrefix + locale + "_" + dataVersion.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>The bundle text of the given tables, in the given order.</summary>
+    public static string Join(IEnumerable<KeyValuePair<string, string>> tables)
+    {
+        ArgumentNullException.ThrowIfNull(tables);
+        var text = new StringBuilder();
+        foreach (KeyValuePair<string, string> table in tables)
+            text.Append(table.Key).Append(NameSeparator).Append(table.Value).Append(EntryEnd);
+        return text.ToString();
+    }
+
+    /// <summary>
+    /// The entries of a bundle text in text order: cut at every line feed and tab, pieces under 6 characters and
+    /// pieces without "=" passed over, a table text ending at its first "=".
+    /// </summary>
+    public static List<KeyValuePair<string, string>> Split(string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        var entries = new List<KeyValuePair<string, string>>();
+        ReadOnlySpan<char> rest = text;
+        while (true)
+        {
+            int end = rest.IndexOfAny('\n', '\t');
+            ReadOnlySpan<char> piece = end < 0 ? rest : rest[..end];
+            if (piece.Length >= MinimumEntryLength)
+            {
+                int equal = piece.IndexOf(NameSeparator);
+                if (equal >= 0)
+                {
+                    ReadOnlySpan<char> tableText = piece[(equal + 1)..];
+                    int further = tableText.IndexOf(NameSeparator);
+                    if (further >= 0) tableText = tableText[..further];
+                    entries.Add(new KeyValuePair<string, string>(new string(piece[..equal]), new string(tableText)));
+                }
+            }
+            if (end < 0) break;
+            rest = rest[(end + 1)..];
+        }
+        return entries;
+    }
+
+    /// <summary>32 lower-case hexadecimal digits of the MD5 of the text's UTF-8 bytes.</summary>
+    public static string Digest(string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        return Convert.ToHexStringLower(MD5.HashData(Utf8.GetBytes(text)));
+    }
+
+    /// <summary>Whether the text's digest equals the expected one exactly, case included; a mismatch is logged.</summary>
+    public static bool Matches(string text, string? expectedMd5)
+    {
+        string actual = Digest(text);
+        if (string.Equals(actual, expectedMd5, StringComparison.Ordinal)) return true;
+        Log.Error($"[StaticDataBundle] digest mismatch: the text gives {actual}, the version record holds {expectedMd5 ?? "none"}");
+        return false;
+    }
+
+    /// <summary>The published file: gzip of the UTF-8 text at the smallest size.</summary>
+    public static byte[] Compress(string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        using var output = new MemoryStream();
+        using (var gzip = new GZipStream(output, CompressionLevel.SmallestSize, leaveOpen: true))
+        {
+            gzip.Write(Utf8.GetBytes(text));
+        }
+        return output.ToArray();
+    }
+
+    /// <summary>
+    /// The text of a gzip file, or null (logged) when the stream is broken or cut short. The decoder itself stops
+    /// quietly at the end of a cut stream, so the last member's trailer (CRC-32 and length of what it holds) is
+    /// checked against the end of the output.
+    /// </summary>
+    public static string? Decompress(ReadOnlySpan<byte> compressed, string what = "bundle")
+    {
+        if (compressed.Length < GzipHeaderLength + GzipTrailerLength)
+        {
+            Log.Error($"[StaticDataBundle] {what}: {compressed.Length} bytes is too short for a gzip stream");
+            return null;
+        }
+        byte[] bytes;
+        try
+        {
+            using var input = new MemoryStream(compressed.ToArray(), writable: false);
+            using var gzip = new GZipStream(input, CompressionMode.Decompress);
+            using var output = new MemoryStream(compressed.Length * 4);
+            gzip.CopyTo(output);
+            bytes = output.ToArray();
+        }
+        catch (InvalidDataException e)
+        {
+            Log.Error($"[StaticDataBundle] {what}: broken gzip stream ({e.Message})");
+            return null;
+        }
+        ReadOnlySpan<byte> trailer = compressed[^GzipTrailerLength..];
+        uint crc = BinaryPrimitives.ReadUInt32LittleEndian(trailer);
+        uint size = BinaryPrimitives.ReadUInt32LittleEndian(trailer[4..]);
+        // ISIZE is the member's length modulo 2^32; with several members it covers the last one only.
+        if (size > bytes.Length || Crc32.Compute(bytes.AsSpan(bytes.Length - (int)size)) != crc)
+        {
+            Log.Error($"[StaticDataBundle] {what}: gzip stream cut short or damaged ({compressed.Length} bytes gave {bytes.Length})");
+            return null;
+        }
+        return Utf8.GetString(bytes);
+    }
+}

@@ -1,0 +1,92 @@
+using System.Globalization;
+using Engine;
+using Game.StaticData.Records;
+using Game.UI;
+
+namespace Game.StaticData;
+
+/// <summary>Localised texts with format arguments, and the effect catalogue split over the tables fx, fx1 … fx10.</summary>
+public class StaticDataMgr
+{
+    private static StaticDataMgr? m_single;
+
+    public static StaticDataMgr GetSingle() => m_single ??= new StaticDataMgr();
+
+    public static string GetStr(string _id) => Localization.Get(_id);
+
+    public static string GetStr(int _id) => GetStr(Decimal(_id));
+
+    public static string GetStr(string _id, string _arg1) => Format(_id, _arg1);
+
+    public static string GetStr(string _id, int _arg1) => Format(_id, Decimal(_arg1));
+
+    public static string GetStr(string _id, string _arg1, string _arg2) => Format(_id, _arg1, _arg2);
+
+    public static string GetStr(string _id, int _arg1, int _arg2) => Format(_id, Decimal(_arg1), Decimal(_arg2));
+
+    public static string GetStr(string _id, int _arg1, string _arg2) => Format(_id, Decimal(_arg1), _arg2);
+
+    public static string GetStr(string _id, string _arg1, int _arg2) => Format(_id, _arg1, Decimal(_arg2));
+
+    /// <summary>Whether any effect table holds the name as a row key; stops at the first that does.</summary>
+    public static bool FxConfigExit(string _file)
+    {
+        StaticDatar store = StaticDatar.G;
+        for (int i = 0; i < FxTables.Length; i++)
+        {
+            if (FxTables[i].contains(store, _file)) return true;
+        }
+        return false;
+    }
+
+    /// <summary>The path of the name's row in the first effect table that holds it; "" when none does. Tables after
+    /// the hit stay unbuilt.</summary>
+    public static string FxPath(string _file)
+    {
+        StaticDatar store = StaticDatar.G;
+        for (int i = 0; i < FxTables.Length; i++)
+        {
+            if (FxTables[i].contains(store, _file)) return FxTables[i].path(store, _file) ?? "";
+        }
+        return "";
+    }
+
+    // One catalogue over eleven tables of one row shape but eleven record types, searched in this order; a table
+    // the bundle lacks holds nothing.
+    private static readonly (Func<StaticDatar, string, bool> contains, Func<StaticDatar, string, string?> path)[] FxTables =
+    [
+        Fx<JDfx>("fx", r => r.path),
+        Fx<JDfx1>("fx1", r => r.path),
+        Fx<JDfx2>("fx2", r => r.path),
+        Fx<JDfx3>("fx3", r => r.path),
+        Fx<JDfx4>("fx4", r => r.path),
+        Fx<JDfx5>("fx5", r => r.path),
+        Fx<JDfx6>("fx6", r => r.path),
+        Fx<JDfx7>("fx7", r => r.path),
+        Fx<JDfx8>("fx8", r => r.path),
+        Fx<JDfx9>("fx9", r => r.path),
+        Fx<JDfx10>("fx10", r => r.path),
+    ];
+
+    private static (Func<StaticDatar, string, bool>, Func<StaticDatar, string, string?>) Fx<T>(string table, Func<T, string?> path) where T : class =>
+        ((store, name) => name is not null && store.GetTable<T>(table)?.ContainsKey(name) == true,
+         (store, name) => store.GetTable<T>(table)?.GetElement(name) is T row ? path(row) : null);
+
+    /// <summary>Composite formatting of the localised text. The texts are downloaded data: a text whose items do
+    /// not fit the arguments is logged and shown as it stands rather than failing the caller.</summary>
+    private static string Format(string key, params object[] args)
+    {
+        string text = Localization.Get(key);
+        try
+        {
+            return string.Format(CultureInfo.InvariantCulture, text, args);
+        }
+        catch (FormatException e)
+        {
+            Log.Warn($"[StaticDataMgr] text \"{key}\" does not fit {args.Length} argument(s): {e.Message}");
+            return text;
+        }
+    }
+
+    private static string Decimal(int value) => value.ToString(CultureInfo.InvariantCulture);
+}
