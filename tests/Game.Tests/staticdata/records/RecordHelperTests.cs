@@ -185,3 +185,86 @@ public class PerClassLookupTests : IDisposable
         Assert.Equal(0f, e.GetEffScaleRight(0));
     }
 }
+
+public class BaseValuesTests : IDisposable
+{
+    private readonly List<string> logged = [];
+
+    // The first row is deliberately a number: a read that forgot to test the key would get 77 back.
+    private static readonly Game.StaticData.JsonDic<JDbase> Base = new(string.Join('$',
+        "first^{\"id\":\"first\",\"val\":\"77\"}",
+        "timeZone^{\"id\":\"timeZone\",\"val\":\"8\"}",
+        "neg^{\"id\":\"neg\",\"val\":\" -3 \"}",
+        "speed^{\"id\":\"speed\",\"val\":\"4.5\"}",
+        "word^{\"id\":\"word\",\"val\":\"abc\"}",
+        "flag^{\"id\":\"flag\",\"val\":\"1\"}",
+        "switch^{\"id\":\"switch\",\"val\":\"false\"}",
+        "powerDot^{\"id\":\"powerDot\",\"val\":\"6&1\"}",
+        "link^{\"id\":\"link\",\"val\":\"a?b#equal#c#USD#\"}"), "base");
+
+    public BaseValuesTests() => Log.Received += OnLog;
+
+    public void Dispose() => Log.Received -= OnLog;
+
+    private void OnLog(string message, string stack, LogKind kind) => logged.Add(message);
+
+    [Theory]
+    [InlineData("timeZone", 8)]
+    [InlineData("neg", -3)]
+    [InlineData("missing", 42)]
+    [InlineData("word", 42)]
+    [InlineData("speed", 42)]
+    public void Int_reads_the_key_or_the_default(string key, int expected)
+    {
+        Assert.Equal(expected, BaseValues.Int(Base, key, 42));
+    }
+
+    [Theory]
+    [InlineData("speed", 4.5f)]
+    [InlineData("timeZone", 8f)]
+    [InlineData("missing", 1.25f)]
+    [InlineData("word", 1.25f)]
+    public void Float_reads_the_key_or_the_default(string key, float expected)
+    {
+        Assert.Equal(expected, BaseValues.Float(Base, key, 1.25f));
+    }
+
+    [Fact]
+    public void A_value_that_does_not_parse_names_its_key()
+    {
+        BaseValues.Int(Base, "word", 0);
+        Assert.Contains("[BaseValues] word: \"abc\" is no integer, using 0", logged);
+        logged.Clear();
+        BaseValues.Int(Base, "missing", 0);
+        Assert.Empty(logged);
+    }
+
+    [Fact]
+    public void Text_reads_put_back_the_equal_sign_only_with_a_default()
+    {
+        Assert.Equal("a?b#equal#c#USD#", BaseValues.Text(Base, "link"));
+        Assert.Equal("a?b=c#USD#", BaseValues.TextOr(Base, "link", "x"));
+        Assert.Null(BaseValues.Text(Base, "missing"));
+        Assert.Equal("x", BaseValues.TextOr(Base, "missing", "x"));
+        Assert.Null(BaseValues.Text(null, "timeZone"));
+    }
+
+    [Theory]
+    [InlineData("flag", "1", true)]
+    [InlineData("switch", "false", true)]
+    [InlineData("switch", "False", false)]
+    [InlineData("missing", "", false)]
+    public void Is_compares_the_exact_text(string key, string expected, bool result)
+    {
+        Assert.Equal(result, BaseValues.Is(Base, key, expected));
+    }
+
+    [Fact]
+    public void Ints_split_at_ampersands()
+    {
+        Assert.Equal(new[] { 6, 1 }, BaseValues.Ints(Base, "powerDot", [0]));
+        Assert.Equal(new[] { 8 }, BaseValues.Ints(Base, "timeZone", [0]));
+        Assert.Equal(new[] { 0 }, BaseValues.Ints(Base, "word", [0]));
+        Assert.Equal(new[] { 5, 5 }, BaseValues.Ints(Base, "missing", [5, 5]));
+    }
+}
