@@ -22,6 +22,9 @@ public static class StaticDataBundle
     private const int GzipTrailerLength = 8;
     private const int GzipHeaderLength = 10;
 
+    // Header (deflate, best compression, unknown system), one empty final block, CRC-32 0, length 0.
+    private static readonly byte[] EmptyGzip = [0x1F, 0x8B, 8, 0, 0, 0, 0, 0, 2, 0xFF, 3, 0, 0, 0, 0, 0, 0, 0, 0, 0];
+
     private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: false);
 
     /// <summary>"StaticData_" + locale + "_" + data version.</summary>
@@ -88,6 +91,8 @@ public static class StaticDataBundle
     public static byte[] Compress(string text)
     {
         ArgumentNullException.ThrowIfNull(text);
+        // The encoder writes nothing at all for no input, which no reader takes for a gzip file.
+        if (text.Length == 0) return (byte[])EmptyGzip.Clone();
         using var output = new MemoryStream();
         using (var gzip = new GZipStream(output, CompressionLevel.SmallestSize, leaveOpen: true))
         {

@@ -1,0 +1,149 @@
+#nullable disable
+
+using Game.StaticData;
+
+namespace Game.Tests.StaticData;
+
+public class JsonDicTests
+{
+    public class Row
+    {
+        public int id;
+        public string name;
+    }
+
+    public static TheoryData<string, int, string[]> Splits => new()
+    {
+        // text, Count, Keys
+        { "a^x$$b^y$", 2, ["a", "b"] },
+        { "a^x$a^y", 1, ["a", "a"] },
+        { "k^v^w$m^", 0, [] },
+        { "$a^x", 1, ["a"] },
+        { "^x$a^$noCaret$b^y", 1, ["b"] },
+        { "1001^{\"id\":1001}$1002^{\"id\":1002}", 2, ["1001", "1002"] },
+        { "", 0, [] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Splits))]
+    public void Rows_are_kept_only_as_two_non_empty_parts(string text, int count, string[] keys)
+    {
+        var table = new JsonDic<Row>(text);
+        Assert.Equal(count, table.Count);
+        Assert.Equal(keys, table.Keys);
+    }
+
+    [Fact]
+    public void A_repeated_key_maps_the_last_row_text()
+    {
+        var table = new JsonDic<Row>("""7^{"id":7,"name":"first"}$7^{"id":7,"name":"last"}""");
+        Assert.Equal("last", table.GetElement(7).name);
+        Assert.Single(table.DataList);
+    }
+
+    [Fact]
+    public void Table_without_rows_answers_null_everywhere()
+    {
+        var table = new JsonDic<Row>("k^v^w$m^");
+        Assert.Null(table.GetElement("k"));
+        Assert.Null(table.ElementAt(0));
+        Assert.False(table.ContainsKey("k"));
+        Assert.Empty(table.DataList);
+        Assert.Equal("", table.ToString());
+    }
+
+    private static JsonDic<Row> FiveAndSeven() => new("""5^{"id":5,"name":"five"}$7^{"id":7,"name":"seven"}""");
+
+    [Fact]
+    public void Absent_key_answers_the_first_record_but_TryGet_and_ContainsKey_tell_it_apart()
+    {
+        JsonDic<Row> table = FiveAndSeven();
+        Assert.Same(table.GetElement(5), table.GetElement(6));
+        Assert.Same(table.GetElement(5), table["six"]);
+        Assert.Same(table.GetElement(5), table[6]);
+        Assert.Null(table.TryGet(6));
+        Assert.Null(table.TryGet("6"));
+        Assert.False(table.ContainsKey(6));
+        Assert.Same(table.GetElement(7), table.TryGet(7));
+    }
+
+    [Fact]
+    public void A_read_row_is_cached_its_text_dropped_and_its_key_kept()
+    {
+        JsonDic<Row> table = FiveAndSeven();
+        Row five = table.GetElement(5);
+        Assert.True(table.ContainsKey(5));
+        Assert.True(table.ContainsKey("5"));
+        Assert.Null(table.StringDic["5"]);
+        Assert.NotNull(table.StringDic["7"]);
+        Assert.Same(five, table.GetElement("5"));
+        Assert.Same(five, table.ElementAt(0));
+        Assert.Null(table.ElementAt(2));
+        Assert.Null(table.ElementAt(-1));
+    }
+
+    [Fact]
+    public void DataDic_maps_every_row_and_DataList_is_built_once()
+    {
+        JsonDic<Row> table = FiveAndSeven();
+        using var log = new LogCapture();
+        Assert.Equal(2, table.DataDic.Count);
+        Assert.All(table.StringDic.Values, Assert.Null);
+        List<Row> list = table.DataList;
+        Assert.Same(list, table.DataList);
+        Assert.Equal([5, 7], list.Select(r => r.id));
+        Assert.Equal(["DataList>>>>>:Row"], log.Lines);
+    }
+
+    [Fact]
+    public void ToString_gives_the_rows_back_without_a_trailing_separator()
+    {
+        const string text = """5^{"id":5,"name":"five"}$7^{"id":7,"name":"seven"}""";
+        var table = new JsonDic<Row>(text);
+        _ = table.GetElement(7); // mapped out of order: the text keeps key order
+        Assert.Equal(text, table.ToString());
+        Assert.Equal(text, new JsonDic<Row>(table.ToString()).ToString());
+    }
+
+    [Fact]
+    public void A_row_that_cannot_be_mapped_is_logged_once_answers_null_and_stays_raw()
+    {
+        var table = new JsonDic<Row>("""1^{"id":1,"name":"ok"}$2^{"id":2,"na""", "NSkill");
+        using var log = new LogCapture();
+        Assert.Null(table.GetElement(2));
+        Assert.Null(table.GetElement("2"));
+        Assert.Equal("""{"id":2,"na""", table.StringDic["2"]);
+        Assert.True(table.ContainsKey(2));
+        Assert.Single(log.Problems);
+        Assert.StartsWith("[JsonDic] NSkill 2:", log.Problems[0]);
+        Assert.Equal([1], table.DataList.Select(r => r.id));
+        Assert.Equal(1, table.GetElement(1).id);
+    }
+
+    [Fact]
+    public void Malformed_pieces_are_reported_in_one_line_naming_the_table()
+    {
+        using var log = new LogCapture();
+        var table = new JsonDic<Row>("""1^{"id":1}$bad$2^x^y$$""", "se");
+        Assert.Equal(1, table.Count);
+        Assert.Single(log.Problems);
+        Assert.Contains("[JsonDic] se: skipped 2 piece(s)", log.Problems[0]);
+        Assert.Contains("\"bad\"", log.Problems[0]);
+    }
+
+    [Fact]
+    public void Empty_pieces_alone_are_not_reported()
+    {
+        using var log = new LogCapture();
+        _ = new JsonDic<Row>("$1^{\"id\":1}$$");
+        Assert.Empty(log.Problems);
+    }
+
+    [Fact]
+    public void Text_rows_stay_raw_when_read_through_StringDic()
+    {
+        var table = new JsonDic<Row>("1001^Welcome back$1002^Goodbye");
+        Assert.Equal("Welcome back", table.StringDic["1001"]);
+        Assert.Equal(["1001", "1002"], table.Keys);
+    }
+}

@@ -1,0 +1,88 @@
+using Game.StaticData;
+using Game.UI;
+
+namespace Game.Tests.StaticData;
+
+public class StaticDataMgrTests : IDisposable
+{
+    public StaticDataMgrTests()
+    {
+        StaticDatar.Release();
+        string[] tables = ["fx", "fx1", "fx2", "fx3", "fx4", "fx5", "fx6", "fx7", "fx8", "fx9", "fx10"];
+        StaticDatar.G.Init(StaticDataBundle.Join(tables.Select(t => new KeyValuePair<string, string>(t, t switch
+        {
+            "fx3" => "hit_spark^{\"id\":\"hit_spark\",\"path\":\"Fx/fx3/hit_spark\",\"quality_level\":1}",
+            "fx7" => "hit_spark^{\"id\":\"hit_spark\",\"path\":\"Fx/fx7/hit_spark\"}",
+            _ => "only_" + t + "^{\"id\":\"only_" + t + "\",\"path\":\"Fx/" + t + "\"}",
+        }))));
+    }
+
+    public void Dispose() => StaticDatar.Release();
+
+    [Fact]
+    public void The_first_effect_table_holding_a_name_wins_and_later_tables_stay_unbuilt()
+    {
+        Assert.Equal("Fx/fx3/hit_spark", StaticDataMgr.FxPath("hit_spark"));
+        Assert.True(StaticDataMgr.FxConfigExit("hit_spark"));
+        Assert.True(StaticDatar.G.IsBuilt("fx3"));
+        foreach (string later in new[] { "fx4", "fx5", "fx6", "fx7", "fx8", "fx9", "fx10" })
+            Assert.False(StaticDatar.G.IsBuilt(later), later);
+    }
+
+    [Fact]
+    public void A_name_no_table_holds_builds_all_eleven_and_answers_false_and_empty()
+    {
+        Assert.False(StaticDataMgr.FxConfigExit("nowhere"));
+        Assert.Equal("", StaticDataMgr.FxPath("nowhere"));
+        Assert.True(StaticDatar.G.IsBuilt("fx10"));
+        Assert.Equal("Fx/fx10", StaticDataMgr.FxPath("only_fx10"));
+    }
+
+    [Fact]
+    public void A_missing_effect_table_holds_nothing_and_the_search_goes_on()
+    {
+        StaticDatar.Release();
+        StaticDatar.G.Init("fx5=a^{\"id\":\"a\",\"path\":\"P\"}\n\t");
+        Assert.Equal("P", StaticDataMgr.FxPath("a"));
+        Assert.False(StaticDataMgr.FxConfigExit("b"));
+    }
+
+    [Fact]
+    public void Texts_are_looked_up_by_key_and_integer_keys_by_their_digits()
+    {
+        Localization.StandinTexts["4907"] = "Level {0} reached by {1}";
+        Localization.StandinTexts["plain"] = "No items {here}";
+        try
+        {
+            Assert.Equal("Level {0} reached by {1}", StaticDataMgr.GetStr(4907));
+            Assert.Equal("Level 3 reached by Ann", StaticDataMgr.GetStr("4907", 3, "Ann"));
+            Assert.Equal("Level -12 reached by 7", StaticDataMgr.GetStr("4907", -12, 7));
+            Assert.Equal("Level x reached by 1000000", StaticDataMgr.GetStr("4907", "x", 1000000));
+            Assert.Equal("missingKey", StaticDataMgr.GetStr("missingKey", "a"));
+        }
+        finally
+        {
+            Localization.StandinTexts.Remove("4907");
+            Localization.StandinTexts.Remove("plain");
+        }
+    }
+
+    [Theory]
+    [InlineData("Level {0} reached by {1}")]
+    [InlineData("Unmatched { brace {0}")]
+    public void A_text_that_does_not_fit_its_arguments_is_logged_and_shown_unformatted(string text)
+    {
+        Localization.StandinTexts["bad"] = text;
+        using var log = new LogCapture();
+        try
+        {
+            Assert.Equal(text, StaticDataMgr.GetStr("bad", 3));
+            Assert.Single(log.Problems);
+            Assert.StartsWith("[StaticDataMgr] text \"bad\"", log.Problems[0]);
+        }
+        finally
+        {
+            Localization.StandinTexts.Remove("bad");
+        }
+    }
+}
