@@ -1,0 +1,38 @@
+using Game.Battle.Client;
+using Game.Battle.Standins;
+
+namespace Game.Battle.Runner;
+
+/// <summary>
+/// One battle command that peers must share, in one text line. It is applied to the core at the start of a core tick,
+/// after the core binds it; a refused send may roll it back once.
+/// </summary>
+public abstract class IDriveMsg
+{
+    protected CoreEngine? m_core_engine;
+    protected DriveMsgType m_type;
+
+    public DriveMsgType MsgType => m_type;
+
+    /// <summary>The message's text line; empty for messages that never travel.</summary>
+    public virtual string GetMsg() => "";
+
+    /// <summary>Applies the message to the bound core and returns the presentation it caused (may be none).</summary>
+    public abstract List<IAction>? DoLogic();
+
+    /// <summary>Undoes the local effect of a message whose send was refused; <paramref name="time"/> is the round trip in seconds.</summary>
+    public virtual List<IAction>? Reback(float time) => null;
+
+    /// <summary>True for a message only the room master issues.</summary>
+    public virtual bool MasterDo() => false;
+
+    /// <summary>True when a refused send must be sent again.</summary>
+    public virtual bool MustRecSend() => false;
+
+    public void BoundCoreEngine(CoreEngine core) => m_core_engine = core;
+
+    /// <summary>Only a message applied here has something to undo.</summary>
+    public bool CanReback() => m_core_engine is not null;
+
+    public static List<IAction> _MakeSingleAction(IAction a) => new(1) { a };
+}
