@@ -15,6 +15,9 @@ public static class GameManifestManager
     private static Dictionary<string, string>? mManifest;
     private static Dictionary<string, string>? mCoreManifest;
 
+    /// <summary>Where the packaged copy's text comes from; tests point it at a fixture.</summary>
+    internal static Func<string?> CoreText = () => Assets.LoadText(CoreManifestPath);
+
     /// <summary>The native copy, fixed by its first read.</summary>
     public static IReadOnlyDictionary<string, string> Manifest => mManifest ??= ReadNative();
 
@@ -45,7 +48,7 @@ public static class GameManifestManager
 
     private static Dictionary<string, string> ReadCore()
     {
-        string? text = Assets.LoadText(CoreManifestPath);
+        string? text = CoreText();
         Log.Info("[GameManifestManager] core-manifest: " + text);
         return Parse(text, "core-manifest");
     }

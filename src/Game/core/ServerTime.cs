@@ -38,6 +38,9 @@ public class ServerTime : Single<ServerTime>
     public int switchDayHour;
     public long timeZoneMils;
 
+    /// <summary>True once check-in has started the tick; from then on resyncs leave the tick's last reading alone.</summary>
+    private bool mTicking;
+
     public static DateTime Now => Instance.NowOf();
 
     /// <summary>The server-day view of now: the hours before the day-switch hour still belong to the previous day.</summary>
@@ -56,6 +59,7 @@ public class ServerTime : Single<ServerTime>
     /// <summary>Check-in: zone, synchronisation, alarms cleared, day-switch hour, and the one-second tick (re)started.</summary>
     public void Init(double serveTime)
     {
+        mTicking = false;
         ProtocolInit(serveTime);
         alarmClock.Clear();
         string? text = BaseValue(SwitchHourKey);
@@ -68,14 +72,21 @@ public class ServerTime : Single<ServerTime>
         hour_offset = -hour;
         TimerMgr.Instance.Remove(TimerName);
         TimerMgr.Instance.GlobalLoop(TimerName, 1f, Tick);
+        mTicking = true;
     }
 
-    /// <summary>Resynchronises from an answer's server time; the zone follows the version file once one is known.</summary>
+    /// <summary>
+    /// Resynchronises from an answer's server time; the zone follows the version file once one is known. While the
+    /// tick runs, the time it last saw is kept: an answer landing just after the hour must not hide that hour (and
+    /// with it the day switch) from the next tick.
+    /// </summary>
     public void ProtocolInit(double serveTime)
     {
         if (GameInfo.versionInfo != null) timeZone = GameInfo.versionInfo.timezone;
         timeZoneMils = unchecked(timeZone * (int)MillisecondsPerHour);
+        DateTime ticked = curServerTime;
         Sync(serveTime);
+        if (mTicking) curServerTime = ticked;
     }
 
     public void Sync(double serveTime)
