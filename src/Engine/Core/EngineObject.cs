@@ -72,6 +72,21 @@ public abstract class EngineObject
     public static GameObject Instantiate(Template original, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation, Transform? parent = null) =>
         Cloner.Instantiate(original.Root, parent, position, rotation);
 
+    /// <summary>
+    /// Copies under <paramref name="parent"/> and resets the copy's local pose (position zero, no rotation, unit scale),
+    /// as pools and page controls place their rows.
+    /// </summary>
+    public static GameObject InstantiateAtOrigin(GameObject original, Transform parent)
+    {
+        GameObject copy = Cloner.Instantiate(original, parent, null, null);
+        copy.Transform.LocalPosition = System.Numerics.Vector3.Zero;
+        copy.Transform.LocalRotation = System.Numerics.Quaternion.Identity;
+        copy.Transform.LocalScale = System.Numerics.Vector3.One;
+        return copy;
+    }
+
+    public static GameObject InstantiateAtOrigin(Template original, Transform parent) => InstantiateAtOrigin(original.Root, parent);
+
     /// <summary>Copies a component's object and returns the copy's matching component.</summary>
     public static T Instantiate<T>(T original, Transform? parent = null) where T : Component
     {

@@ -102,6 +102,18 @@ public sealed class TemplateTests : IDisposable
     }
 
     [Fact]
+    public void Instantiate_at_origin_resets_the_local_pose_under_the_parent()
+    {
+        Template t = Template.FromJson(PageJson, "SamplePage")!; // the template root is yawed 90 degrees
+        var parent = new GameObject("list");
+        parent.Transform.Position = new Vector3(5, 5, 5);
+        GameObject row = EngineObject.InstantiateAtOrigin(t, parent.Transform);
+        Assert.Equal(Vector3.Zero, row.Transform.LocalPosition);
+        Assert.Equal(Quaternion.Identity, row.Transform.LocalRotation);
+        Assert.Equal(new Vector3(5, 5, 5), row.Transform.Position);
+    }
+
+    [Fact]
     public void Writer_output_reads_back_to_the_same_text()
     {
         Template t = Template.FromJson(PageJson, "SamplePage")!;

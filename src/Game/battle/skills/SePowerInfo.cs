@@ -1,9 +1,0 @@
-namespace Game.Battle.Skills;
-
-/// <summary>The force vector of a hit.</summary>
-public class SePowerInfo
-{
-    public float x;
-    public float y;
-    public float z;
-}

@@ -1,8 +1,0 @@
-namespace Game.Battle.Skills;
-
-/// <summary>A condition that ends a buffer, and its argument.</summary>
-public class SkillBuffOutInfo
-{
-    public int dep;
-    public int arg;
-}
