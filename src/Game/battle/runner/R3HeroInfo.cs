@@ -1,6 +1,8 @@
 using System.Numerics;
 using Game.Battle.Client;
 using Game.Battle.Standins;
+using Game.StaticData;
+using Game.StaticData.Records;
 
 namespace Game.Battle.Runner;
 

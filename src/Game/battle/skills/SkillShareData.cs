@@ -1,5 +1,5 @@
 using System.Numerics;
-using Game.Battle.Standins;
+using Game.StaticData.Records;
 
 namespace Game.Battle.Skills;
 
