@@ -128,6 +128,7 @@ public class GeometryMathTests
         Near(new Vector3(3, 0, 6), GeometryMath.GetRoundPoint(new Vector3(3, 7, 4), 2, 90));
         Assert.Equal(90f, GeometryMath.GetRoundDeg(Vector3.Zero, 2, new Vector3(0, 0, 2)), 1e-3f);
         Assert.Equal(GeometryMath.GetRoundDeg(Vector3.Zero, 2, new Vector3(1, 0, 1)), GeometryMath.GetRoundDeg(Vector3.Zero, 2, new Vector3(1, 0, -1)));
+        Assert.True(float.IsNaN(GeometryMath.GetRoundDeg(Vector3.Zero, 2, new Vector3(3, 0, 0)))); // no real angle
     }
 
     [Fact]
