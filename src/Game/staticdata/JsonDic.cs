@@ -1,4 +1,6 @@
 using System.Globalization;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using System.Text;
 using Engine;
 
@@ -38,7 +40,8 @@ public class JsonDic<T> where T : class
         jsonKeyList = rows.Keys;
         jsonStringDic = rows.Texts;
         _size = jsonStringDic.Count;
-        jsonDataDic = new Dictionary<string, T>(_size, StringComparer.Ordinal);
+        // Most rows are never read before the next reload, so the record map grows only with what is read.
+        jsonDataDic = new Dictionary<string, T>(StringComparer.Ordinal);
         dataBySpan = jsonDataDic.GetAlternateLookup<ReadOnlySpan<char>>();
         textBySpan = jsonStringDic.GetAlternateLookup<ReadOnlySpan<char>>();
         if (rows.Malformed > 0)
@@ -140,7 +143,8 @@ public class JsonDic<T> where T : class
     private T? Lookup(string key)
     {
         if (jsonDataDic.TryGetValue(key, out T? record)) return record;
-        if (!jsonStringDic.TryGetValue(key, out string? text) || text is null) return null;
+        ref string? text = ref CollectionsMarshal.GetValueRefOrNullRef(jsonStringDic, key);
+        if (Unsafe.IsNullRef(ref text) || text is null) return null;
         try
         {
             record = JsonMapper.Map<T>(text);
@@ -151,8 +155,8 @@ public class JsonDic<T> where T : class
             if (reportedRows.Add(key)) Log.Error($"[JsonDic] {tableName} {key}: row cannot be read ({e.Message})");
             return null;
         }
-        jsonDataDic[key] = record;
-        jsonStringDic[key] = null;
+        jsonDataDic.Add(key, record);
+        text = null;
         return record;
     }
 

@@ -26,7 +26,8 @@ namespace Game.StaticData;
 /// </summary>
 public static class JsonMapper
 {
-    private const int StackTranscodeLimit = 1024;
+    [ThreadStatic]
+    private static byte[]? transcodeBuffer;
 
     /// <summary>Maps one JSON object onto a new <typeparamref name="T"/>. Broken JSON or a value that is not an
     /// object throws <see cref="JsonException"/>.</summary>
@@ -80,23 +81,17 @@ public static class JsonMapper
 
     private static object MapObject(string json, IJsonRecordCodec codec)
     {
+        // One growing buffer per thread: rows are mapped one at a time on each thread, and renting per row costs more
+        // than the transcoding itself.
         int max = Encoding.UTF8.GetMaxByteCount(json.Length);
-        byte[]? rented = null;
-        Span<byte> bytes = max <= StackTranscodeLimit ? stackalloc byte[StackTranscodeLimit] : (rented = ArrayPool<byte>.Shared.Rent(max));
-        try
-        {
-            int length = Encoding.UTF8.GetBytes(json, bytes);
-            var reader = new Utf8JsonReader(bytes[..length], JsonCodecs.ReaderOptions);
-            if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject)
-                throw new JsonException("row is not a JSON object");
-            object record = codec.ReadObject(ref reader);
-            if (reader.Read()) throw new JsonException("text after the row's object");
-            return record;
-        }
-        finally
-        {
-            if (rented is not null) ArrayPool<byte>.Shared.Return(rented);
-        }
+        byte[] bytes = transcodeBuffer is { } held && held.Length >= max ? held : (transcodeBuffer = new byte[Math.Max(max, 4096)]);
+        int length = Encoding.UTF8.GetBytes(json, bytes);
+        var reader = new Utf8JsonReader(bytes.AsSpan(0, length), JsonCodecs.ReaderOptions);
+        if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject)
+            throw new JsonException("row is not a JSON object");
+        object record = codec.ReadObject(ref reader);
+        if (reader.Read()) throw new JsonException("text after the row's object");
+        return record;
     }
 
     private static string Describe<T>(string what) => what.Length == 0 ? typeof(T).Name : what;
