@@ -1,0 +1,133 @@
+using Engine;
+using Game.Core;
+using Game.Platform;
+
+namespace Game.Tests.Core;
+
+public class GameManifestManagerTests : IDisposable
+{
+    private readonly List<string> logs = new();
+
+    public GameManifestManagerTests()
+    {
+        Log.Received += OnLog;
+        GameManifestManager.Reset();
+    }
+
+    public void Dispose()
+    {
+        Log.Received -= OnLog;
+        NativeBridge.IsInited = false;
+        NativeBridge.StandinSyncCall = (_, _, _, _) => null;
+        GameManifestManager.CoreText = () => Assets.LoadText(GameManifestManager.CoreManifestPath);
+        GameManifestManager.Reset();
+        Prefs.DeleteAll();
+    }
+
+    private void OnLog(string message, string stack, LogKind kind) => logs.Add(message);
+
+    private static void Use(string? native, string? core)
+    {
+        NativeBridge.IsInited = native != null;
+        NativeBridge.StandinSyncCall = (_, _, _, _) => native;
+        GameManifestManager.CoreText = () => core;
+        GameManifestManager.Reset();
+    }
+
+    [Theory]
+    [InlineData("flow", "plimtok-android")]
+    [InlineData("version", "123")]
+    [InlineData("split", "false")]
+    [InlineData("game-name", "")]
+    public void TheNativeCopyWinsThenThePackagedCopyThenTheDefault(string key, string expected)
+    {
+        Use("{\"flow\":\"plimtok-android\",\"game-name\":\"\"}", "{\"flow\":\"normal\",\"version\":\"123\",\"game-name\":\"packaged\"}");
+        Assert.Equal(expected, GameManifestFinal.Get(key, key == "split" ? "false" : "default"));
+    }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData("")]
+    [InlineData("  ")]
+    public void AnEmptyOrAbsentNativeTextIsAnEmptyManifest(string? native)
+    {
+        Use(native, "{\"flow\":\"normal\",\"version\":123,\"chinese\":false}");
+        Assert.Equal("normal", GameManifestFinal.Get("flow", "x"));
+        Assert.Equal("123", GameManifestFinal.Get("version", "0")); // other JSON kinds are read in their text form
+        Assert.Equal("false", GameManifestFinal.Get("chinese", "x"));
+        Assert.Empty(GameManifestManager.Manifest);
+    }
+
+    [Fact]
+    public void EachCopyIsReadOnceAndLogged()
+    {
+        int reads = 0;
+        Use("{\"flow\":\"zq-android\"}", "{}");
+        NativeBridge.StandinSyncCall = (_, _, _, _) => { reads++; return "{\"flow\":\"zq-android\"}"; };
+        GameManifestFinal.Get("flow", "");
+        GameManifestFinal.Get("env", "");
+        Assert.Equal(1, reads);
+        Assert.Contains("[GameManifestManager] manifest: {\"flow\":\"zq-android\"}", logs);
+        Assert.Contains("[GameManifestManager] core-manifest: {}", logs);
+    }
+
+    [Theory]
+    [InlineData("[1,2]")]
+    [InlineData("{\"flow\":")]
+    public void ABrokenManifestStopsTheReader(string core)
+    {
+        Use(null, core);
+        Assert.Throws<InvalidDataException>(() => GameManifestFinal.Get("flow", ""));
+    }
+
+    [Fact]
+    public void ThePackagedManifestIsAFlatObjectOfTexts()
+    {
+        GameManifestManager.Reset();
+        IReadOnlyDictionary<string, string> core = GameManifestManager.CoreManifest;
+        Assert.Equal("normal", core["flow"]);
+        Assert.Equal("quarvel", core["affcode"]);
+        Assert.True(core.ContainsKey("platform-cn_android"));
+        Assert.True(core.ContainsKey("cdn-cn_android"));
+    }
+
+    [Fact]
+    public void OverridesAnnounceTheirKeyAndLeaveTheManifestAlone()
+    {
+        Use(null, "{\"env\":\"production\"}");
+        var changed = new List<string>();
+        void OnChanged(string key) => changed.Add(key);
+        GameManifestOverrider.Changed += OnChanged;
+        try
+        {
+            GameManifestOverrider.Set("env", "sandbox");
+            Assert.Equal(["env"], changed);
+            Assert.Equal("sandbox", GameManifestOverrider.Get("env", "x"));
+            Assert.Equal("production", GameManifestFinal.Get("env", "x"));
+            GameManifestOverrider.Delete("env");
+            Assert.Equal(["env", "env"], changed);
+            Assert.Equal("x", GameManifestOverrider.Get("env", "x"));
+        }
+        finally
+        {
+            GameManifestOverrider.Changed -= OnChanged;
+        }
+    }
+
+    [Theory]
+    [InlineData("CN_ANDROID", Server.cn_android)]
+    [InlineData("sandbox", Server.sandbox)]
+    [InlineData("Tw", Server.tw)]
+    public void EnumNamesMatchWithoutRegardToCase(string name, Server expected) => Assert.Equal(expected, EnumUtility.Parse<Server>(name));
+
+    [Theory]
+    [InlineData("cn-android")]
+    [InlineData("3")]
+    [InlineData("cn_android,tw")]
+    [InlineData("")]
+    public void AnythingButAMemberNameFails(string name)
+    {
+        var e = Assert.Throws<ArgumentException>(() => EnumUtility.Parse<Server>(name));
+        Assert.Equal("Enum Server can't parse " + name, e.Message);
+    }
+}
