@@ -1,0 +1,82 @@
+using System.Text;
+using Engine;
+using Game.Chat;
+using Game.UI;
+
+namespace GameCore;
+
+/// <summary>The checks a text typed by a player passes before others may see it.</summary>
+public partial class Utility
+{
+    public const int EmptyTextKey = 4257;
+    public const int SpecialPuncKey = 4258;
+    public const int MaskWordKey = 4259;
+    public const int MaskTooLongKey = 4260;
+    public const int TooLongKey = 4867;
+    public const char MaskChar = '*';
+
+    /// <summary>True when the text is refused; the player has then been told why.</summary>
+    public static bool Filter(string content, int length, string defaultText, bool specialPunc) =>
+        Check(content, defaultText, specialPunc, lower => length > 0 && lower.Length > length
+            ? Localization.Get(TooLongKey, RedColor(length))
+            : null);
+
+    public static bool FilterWithPixel(string content, int pixels_count, int pixels_limit, string defaultText, bool specialPunc) =>
+        Check(content, defaultText, specialPunc, _ => pixels_count > 0 && pixels_count > pixels_limit
+            ? Localization.Get("pixellimit", pixels_limit)
+            : null);
+
+    private static bool Check(string content, string defaultText, bool specialPunc, Func<string, string?> sizeTest)
+    {
+        if (string.IsNullOrEmpty(content) || content == defaultText) return Refuse(Localization.Get(EmptyTextKey));
+        string lower = content.ToLowerInvariant();
+        string? tooBig = sizeTest(lower);
+        if (tooBig != null) return Refuse(tooBig);
+        if (specialPunc && SpecialPuncFilter.Find(lower))
+        {
+            Log.Info("specialPunc" + lower);
+            return Refuse(Localization.Get(SpecialPuncKey));
+        }
+        if (KeyWordFilter.Find(lower))
+        {
+            Log.Info("KeyWordFilter" + lower);
+            return Refuse(Localization.Get(MaskWordKey));
+        }
+        return false;
+    }
+
+    /// <summary>The text to send with its mask words starred out, or the empty text when it is refused.</summary>
+    public static string FilterMask(string content, int length, string defaultText, bool specialPunc)
+    {
+        if (string.IsNullOrEmpty(content) || content == defaultText)
+        {
+            Refuse(Localization.Get(EmptyTextKey));
+            return "";
+        }
+        string lower = content.ToLowerInvariant();
+        if (length > 0 && lower.Length > length)
+        {
+            Refuse(Localization.Get(MaskTooLongKey, length));
+            return "";
+        }
+        if (specialPunc && SpecialPuncFilter.Find(lower))
+        {
+            Refuse(Localization.Get(SpecialPuncKey));
+            return "";
+        }
+        var current = new StringBuilder(content);
+        // Each pass stars one word, so the loop ends: a starred character never starts a mask word again unless a
+        // mask word is itself made of stars, which the word list must not hold.
+        for (int guard = 0; guard <= content.Length; guard++)
+        {
+            if (!KeyWordFilter.Replace(current, current.ToString().ToLowerInvariant(), MaskChar)) break;
+        }
+        return current.ToString();
+    }
+
+    private static bool Refuse(string text)
+    {
+        UIHandler.ShowDialog((int)DialogStyle.DS_ConfirmOnly, "", text, null, false, "");
+        return true;
+    }
+}
