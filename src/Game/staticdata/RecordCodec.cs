@@ -1,4 +1,5 @@
 using System.Linq.Expressions;
+using System.Text;
 using System.Text.Json;
 
 namespace Game.StaticData;
@@ -9,8 +10,6 @@ namespace Game.StaticData;
 /// </summary>
 internal sealed class RecordCodec<T> : JsonCodec<T?>, IJsonRecordCodec where T : class
 {
-    private const int NameBufferSize = 256;
-
     private readonly Func<T> create = Expression.Lambda<Func<T>>(Expression.New(typeof(T))).Compile();
     private volatile JsonMember[]? members;
 
@@ -37,10 +36,9 @@ internal sealed class RecordCodec<T> : JsonCodec<T?>, IJsonRecordCodec where T :
         T record = create();
         // Rows list their keys in field order, so the member after the last match is tried first.
         int next = 0;
-        Span<byte> nameBuffer = stackalloc byte[NameBufferSize];
         while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
         {
-            JsonMember? member = Find(ref reader, table, ref next, nameBuffer);
+            JsonMember? member = Find(ref reader, table, ref next);
             reader.Read();
             if (member is null || !member.CanWrite) reader.Skip();
             else member.Read(record, ref reader);
@@ -48,16 +46,12 @@ internal sealed class RecordCodec<T> : JsonCodec<T?>, IJsonRecordCodec where T :
         return record;
     }
 
-    private static JsonMember? Find(ref Utf8JsonReader reader, JsonMember[] table, ref int next, scoped Span<byte> buffer)
+    private static JsonMember? Find(ref Utf8JsonReader reader, JsonMember[] table, ref int next)
     {
-        scoped ReadOnlySpan<byte> name;
-        if (!reader.ValueIsEscaped && !reader.HasValueSequence) name = reader.ValueSpan;
-        else
-        {
-            int length = reader.HasValueSequence ? (int)reader.ValueSequence.Length : reader.ValueSpan.Length;
-            if (length > buffer.Length) buffer = new byte[length];
-            name = buffer[..reader.CopyString(buffer)];
-        }
+        // Escaped key names are rare (the writer never makes them), so only they pay for unescaping.
+        ReadOnlySpan<byte> name = !reader.ValueIsEscaped && !reader.HasValueSequence
+            ? reader.ValueSpan
+            : Encoding.UTF8.GetBytes(reader.GetString()!);
         if (next < table.Length && name.SequenceEqual(table[next].Utf8Name)) return table[next++];
         for (int i = 0; i < table.Length; i++)
         {

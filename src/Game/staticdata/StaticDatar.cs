@@ -16,8 +16,6 @@ namespace Game.StaticData;
 /// </remarks>
 public partial class StaticDatar
 {
-    private const int MinimumEntryLength = 6;
-
     private static readonly object SingleGate = new();
     private static volatile StaticDatar? m_single;
 
@@ -103,9 +101,9 @@ public partial class StaticDatar
             }
             JsonTableRows? cut = CutTable(name);
             if (cut is null) return null;
-            var table2 = new JsonDic<T>(cut, name);
-            m_tables[name] = table2;
-            return table2;
+            var created = new JsonDic<T>(cut, name);
+            m_tables[name] = created;
+            return created;
         }
     }
 
