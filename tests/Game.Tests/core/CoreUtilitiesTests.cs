@@ -1,0 +1,280 @@
+using System.Numerics;
+using Engine;
+using Game.Chat;
+using Game.Core;
+using Game.Hall;
+using Game.Platform;
+using GameCore;
+
+namespace Game.Tests.Core;
+
+public sealed class CoreUtilitiesTests : IDisposable
+{
+    private readonly HeadlessHost host = new();
+
+    public CoreUtilitiesTests()
+    {
+        UIHandler.StandinDialogs.Clear();
+        UIHandlerStandin.Reset();
+        UpdateManager.Clear();
+        KeyWordFilter.StandinWords.Clear();
+        Single<ProcessManager>.Release();
+        Single<SceneMgr>.Release();
+    }
+
+    public void Dispose()
+    {
+        UIHandlerStandin.Reset();
+        KeyWordFilter.StandinWords.Clear();
+        SeasonMgr.CurSeason = null;
+        InputProxy.BlockInput = false;
+        host.Dispose();
+    }
+
+    private sealed class Counter : IUpdatable
+    {
+        public int Ticks;
+        public void Update() => Ticks++;
+    }
+
+    [Fact]
+    public void Update_registry_applies_additions_and_removals_after_the_frame()
+    {
+        var c = new Counter();
+        UpdateManager.Add(c);
+        UpdateManager.Update();
+        Assert.Equal(0, c.Ticks);
+        UpdateManager.Update();
+        Assert.Equal(1, c.Ticks);
+        UpdateManager.Remove(c);
+        UpdateManager.Add(c);
+        UpdateManager.Update();
+        UpdateManager.Update();
+        Assert.Equal(3, c.Ticks);
+        Assert.Equal(1, UpdateManager.Count);
+    }
+
+    private static GameObject Tree()
+    {
+        // root ─ a ─ x(deep)        the earlier subtree wins over the shallower match
+        //      └ x
+        var root = new GameObject("root");
+        var a = new GameObject("a");
+        a.Transform.SetParent(root.Transform, false);
+        new GameObject("x") { Layer = 0 }.Transform.SetParent(a.Transform, false);
+        new GameObject("x").Transform.SetParent(root.Transform, false);
+        return root;
+    }
+
+    [Fact]
+    public void FindRecursively_is_preorder_and_paths_walk_direct_children()
+    {
+        GameObject root = Tree();
+        Assert.Same(root.Transform, MonoUtil.FindRecursively(root.Transform, "root"));
+        Assert.Same(root.Transform.Child(0).Child(0), MonoUtil.FindRecursively(root.Transform, "x"));
+        Assert.Same(root.Transform.Child(0).Child(0), MonoUtil.FindByPath(root.Transform, "a/x"));
+        Assert.Null(MonoUtil.FindByPath(root.Transform, "a/y"));
+        Assert.Same(root.Transform.Child(0), MonoUtil.FindByPathIncludeRoot(root.Transform, "root/a"));
+        Assert.Null(MonoUtil.FindByPathIncludeRoot(root.Transform, "a"));
+        Assert.Throws<ArgumentNullException>(() => MonoUtil.FindRecursively(null!, "x"));
+    }
+
+    [Theory]
+    [InlineData(-1, 0)]
+    [InlineData(2, 2)]
+    [InlineData(5, 5)]
+    public void SetChildCount_grows_by_copying_the_first_child_and_shrinks_from_the_end(int count, int expected)
+    {
+        GameObject root = Tree();
+        MonoUtil.SetChildCount(root.Transform, count, null);
+        Assert.Equal(expected, root.Transform.ChildCount);
+        for (int i = 2; i < expected; i++) Assert.Equal("a", root.Transform.Child(i).GameObject.Name);
+    }
+
+    [Fact]
+    public void SetChildCount_refuses_to_grow_with_nothing_to_copy()
+    {
+        var empty = new GameObject("e");
+        Assert.Throws<ArgumentException>(() => MonoUtil.SetChildCount(empty.Transform, 1, null));
+        Assert.Equal(0, empty.Transform.ChildCount);
+    }
+
+    [Theory]
+    [InlineData(1f, 0.5f, 0f, "ff7f00")]
+    [InlineData(0f, 0f, 0f, "000000")]
+    public void ColorToString_writes_six_lower_case_digits(float r, float g, float b, string text) =>
+        Assert.Equal(text, MonoUtil.ColorToString(new Color(r, g, b, 0.3f)));
+
+    [Theory]
+    [InlineData("FF7F00", 1f, 0.498f, 0f)]
+    [InlineData("ff7f0", 1f, 1f, 1f)]
+    [InlineData("gg0000", 1f, 1f, 1f)]
+    [InlineData(null, 1f, 1f, 1f)]
+    public void StringToColor_reads_hex_pairs_or_gives_white(string? text, float r, float g, float b)
+    {
+        Color c = MonoUtil.StringToColor(text);
+        Assert.Equal(r, c.R, 3);
+        Assert.Equal(g, c.G, 3);
+        Assert.Equal(b, c.B, 3);
+        Assert.Equal(1f, c.A);
+    }
+
+    [Fact]
+    public void ArrayToVector3_needs_whole_groups_of_three()
+    {
+        Assert.Null(MonoUtil.ArrayToVector3(new float[8]));
+        Assert.Equal(2, MonoUtil.ArrayToVector3(new float[6])!.Length);
+        Assert.Equal([1f, 2f, 3f], MonoUtil.Vector3ToArray([new Vector3(1, 2, 3)]));
+    }
+
+    [Fact]
+    public void SetLayerExceptShdow_sends_only_direct_lower_case_shadow_children_to_Sprite()
+    {
+        var model = new GameObject("Model");
+        foreach (string n in new[] { "Body", "ShadowBlob", "shadow_plane" }) new GameObject(n).Transform.SetParent(model.Transform, false);
+        new GameObject("shadow_inner").Transform.SetParent(model.Transform.Child(0), false);
+        Utility.SetLayerExceptShdow(model.Transform, "UI");
+        Assert.Equal(Layers.UI, model.Layer);
+        Assert.Equal(Layers.UI, model.Transform.Child(0).GameObject.Layer);
+        Assert.Equal(Layers.UI, model.Transform.Child(0).Child(0).GameObject.Layer);
+        Assert.Equal(Layers.UI, model.Transform.Child(1).GameObject.Layer);
+        Assert.Equal(Layers.Of("Sprite"), model.Transform.Child(2).GameObject.Layer);
+    }
+
+    [Fact]
+    public void Ui_paths_begin_at_the_main_panel_and_lead_back()
+    {
+        Transform panel = UIHandler.MainPanel;
+        var page = new GameObject("ShopPage");
+        page.Transform.SetParent(panel, false);
+        var item = new GameObject("Item0");
+        item.Transform.SetParent(page.Transform, false);
+        Assert.Equal("MainPanel/ShopPage/Item0", Utility.GetPath(item));
+        Assert.Same(item.Transform, Utility.FindByPath("MainPanel/ShopPage/Item0"));
+        Assert.Same(panel, Utility.FindByPath("MainPanel"));
+        Assert.Null(Utility.FindByPath("MainPanel/Nope"));
+        Assert.Equal("root/a", Utility.GetPath(Tree().Transform.Child(0).GameObject));
+    }
+
+    [Theory]
+    [InlineData("", 0, "hint", true, "4257")]
+    [InlineData("hint", 0, "hint", false, "4257")]
+    [InlineData("abcdef", 6, "", false, null)]
+    [InlineData("abcdefg", 6, "", false, "4867")]
+    [InlineData("a b", 0, "", true, "4258")]
+    [InlineData("a b", 0, "", false, null)]
+    [InlineData("xxBADxx", 0, "", false, "4259")]
+    public void Filter_refuses_with_the_reason(string text, int length, string hint, bool punc, string? reason)
+    {
+        KeyWordFilter.StandinWords.Add("bad");
+        Assert.Equal(reason != null, Utility.Filter(text, length, hint, punc));
+        Assert.Equal(reason, UIHandler.StandinDialogs.SingleOrDefault()?.content);
+    }
+
+    [Fact]
+    public void FilterMask_stars_every_mask_word_and_keeps_the_case_of_the_rest()
+    {
+        KeyWordFilter.StandinWords.Add("bad");
+        Assert.Equal("Hi *** and *** OK", Utility.FilterMask("Hi BaD and bad OK", 0, "", false));
+        Assert.Empty(UIHandler.StandinDialogs);
+        Assert.Equal("", Utility.FilterMask("toolong", 3, "", false));
+        Assert.Equal("4260", UIHandler.StandinDialogs[0].content);
+    }
+
+    [Fact]
+    public void FilterWithPixel_skips_the_width_test_for_an_unmeasured_text()
+    {
+        Assert.False(Utility.FilterWithPixel("name", 0, 10, "", false));
+        Assert.True(Utility.FilterWithPixel("name", 11, 10, "", false));
+        Assert.Equal("pixellimit", UIHandler.StandinDialogs[0].content);
+    }
+
+    [Fact]
+    public void Touch_proxy_with_no_finger_and_with_input_blocked()
+    {
+        Assert.True(InputProxy.TouchUp(0));
+        Assert.False(InputProxy.TouchDown(0) || InputProxy.Touch(0) || InputProxy.TouchMove(0));
+        Assert.Equal(Vector3.Zero, InputProxy.TouchPosition(0));
+        Input.InjectTouch(1, new Vector2(900, 10), true);
+        Input.InjectTouch(2, new Vector2(100, 10), true);
+        InputProxy.BlockInput = true;
+        host.Step();
+        Assert.False(InputProxy.TouchDown(0));
+        Assert.Equal(new Vector3(900, 10, 0), InputProxy.TouchPosition(0));
+        Assert.Equal(1, InputProxy.TouchIndex);
+        InputProxy.BlockInput = false;
+        Assert.True(InputProxy.TouchDown(0));
+        Input.InjectTouch(1, default, false);
+        Input.InjectTouch(2, default, false);
+        host.Step();
+    }
+
+    [Fact]
+    public void Scene_load_behind_the_loading_screen_reaches_1_only_when_done()
+    {
+        bool called = false;
+        SceneMgr.Instance.LoadAsync("Hall", () => called = true, true, true, false);
+        var seen = new List<float>();
+        for (int i = 0; i < 2000 && !called; i++)
+        {
+            host.Step(0.05f);
+            ProcessManager.Instance.Update();
+            seen.Add(SceneMgr.Instance.progress);
+        }
+        Assert.True(called);
+        Assert.Equal("Hall", Scenes.ActiveName);
+        Assert.All(seen.SkipLast(2), p => Assert.True(p < 1f));
+        Assert.False(UIHandler.LoadedControlAndActive("LoaderControl"));
+    }
+
+    [Fact]
+    public void Skip_same_runs_queued_tasks_at_once_and_calls_back_after_the_last()
+    {
+        Scenes.Load("Here");
+        var done = new List<Action>();
+        SceneMgr.Instance.PushTask(d => done.Add(d));
+        SceneMgr.Instance.PushTask(d => done.Add(d));
+        int calls = 0;
+        SceneMgr.Instance.LoadAsync("Here", () => calls++, false, true, true);
+        Assert.Equal(2, done.Count);
+        done[0]();
+        Assert.Equal(0, calls);
+        done[1]();
+        Assert.Equal(1, calls);
+        Assert.Equal(0, ProcessManager.Instance.Count);
+    }
+
+    [Fact]
+    public void Season_scene_replaces_the_hall_prefix()
+    {
+        SeasonMgr.CurSeason = new SeasonRecord { scene = "S" };
+        Assert.Equal("S_N", SceneMgr.SeasonName("CS_02_N"));
+        Scenes.Load("S_N");
+        Assert.True(SceneMgr.Instance.Loaded("CS_02"));
+    }
+
+    [Fact]
+    public void Missing_scene_package_behind_the_loading_screen_fails_and_returns_to_the_title()
+    {
+        Game.Platform.ZavInfo.Split = true;
+        int back = 0;
+        SceneMgr.OnLoadFailed = () => back++;
+        try
+        {
+            bool called = false;
+            SceneMgr.Instance.LoadAsync("Gone", () => called = true, true, true, false);
+            Assert.False(UIHandler.LoadedControlAndActive("LoaderControl"));
+            Assert.Equal(0, ProcessManager.Instance.Count);
+            UIHandler.StandinDialog d = Assert.Single(UIHandler.StandinDialogs);
+            Assert.Equal("can't find scene gone", d.content);
+            d.callback!("confirm");
+            Assert.Equal(1, back);
+            Assert.False(called);
+        }
+        finally
+        {
+            Game.Platform.ZavInfo.Split = false;
+            SceneMgr.OnLoadFailed = null;
+        }
+    }
+}
