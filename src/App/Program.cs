@@ -56,11 +56,8 @@ public static class Program
         return 0;
     }
 
-    private static void Boot()
-    {
-        var root = new GameObject("FirstScreen");
-        root.Add<FirstScreen>();
-    }
+    /// <summary>The game's application object runs everything from here on, for the whole run.</summary>
+    private static void Boot() => new GameObject("GameLogical").Add<GameCore.GameLogical>();
 
     internal sealed record Options(bool Headless, int Frames, string? Screenshot, bool Editor, bool ShowHelp)
     {

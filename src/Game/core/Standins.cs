@@ -53,13 +53,6 @@ namespace GameCore
         public static void HideControl(string name) => StandinShownControls.Remove(name);
     }
 
-    public class GameLogical
-    {
-        public static int StandinReloginCount;
-
-        public static void Relogin(bool arg) => StandinReloginCount++;
-    }
-
     /// <summary>
     /// Engine services not offered yet: quality level 1..3, the global shader LOD, the UI root's active height (null:
     /// no UI root) and the downloaded-bundle cache.

@@ -56,7 +56,7 @@ public partial class Utility : Single<Utility>
         Log.Warn("[Utility] CheckKey: downloaded data does not match its checksum; local data cleared");
         Config.ClearOldLocalData();
         AssetHandler.Release(true);
-        UIHandler.ShowDialog((int)DialogStyle.DS_ConfirmOnly, "", Localization.Get("staticDataCheckError"), _ => GameLogical.Relogin(false), false, "");
+        UIHandler.ShowDialog((int)DialogStyle.DS_ConfirmOnly, "", Localization.Get("staticDataCheckError"), _ => GameLogical.Instance?.Relogin(false), false, "");
         return false;
     }
 

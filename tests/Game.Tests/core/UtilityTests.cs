@@ -1,5 +1,6 @@
 using System.Text;
 using Engine;
+using Game.Core;
 using Game.Platform;
 using Game.StaticData;
 using Game.Update;
@@ -112,7 +113,9 @@ public class UtilityTests : IDisposable
         Directory.CreateDirectory(Config.FilePath);
         File.WriteAllText(Config.FilePath + "StaticData_cn_3.byte", "old");
         File.WriteAllText(Config.FilePath + "keep.txt", "kept");
-        int relogins = GameLogical.StandinReloginCount;
+        new GameObject("GameLogical").Add<GameLogical>();
+        f.Host.Step();
+        int titles = UIHandlerStandin.OpenedPages.Count(p => p == GameRooter.FirstPage);
 
         Assert.False(U.CheckKey("abc", key));
 
@@ -121,7 +124,9 @@ public class UtilityTests : IDisposable
         UIHandler.StandinDialog dialog = Assert.Single(UIHandler.StandinDialogs);
         Assert.Equal("staticDataCheckError", dialog.content);
         dialog.callback!("confirm");
-        Assert.Equal(relogins + 1, GameLogical.StandinReloginCount);
+        f.Host.Step();
+        // Confirming restarts the start-up task, which opens the title page again.
+        Assert.Equal(titles + 1, UIHandlerStandin.OpenedPages.Count(p => p == GameRooter.FirstPage));
     }
 
     [Fact]
