@@ -1,0 +1,3 @@
+namespace DataTool.Ftp;
+
+public delegate void FTPErrorEventHandler(object? sender, FTPErrorEventArgs e);

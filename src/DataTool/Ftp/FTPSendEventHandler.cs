@@ -1,0 +1,3 @@
+namespace DataTool.Ftp;
+
+public delegate void FTPSendEventHandler(object sender, FTPSendEventArgs e);
