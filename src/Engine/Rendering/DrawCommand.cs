@@ -11,6 +11,14 @@ public enum DrawKind
     Begin3D,
     Box,
     End3D,
+    /// <summary>Textured quads: <see cref="DrawCommand.Resource"/> is the <see cref="Texture"/> (null draws white),
+    /// <see cref="DrawCommand.First"/> and <see cref="DrawCommand.Count"/> index <see cref="DrawList.QuadVertices"/>, four a quad.</summary>
+    Quads,
+    /// <summary>Glyphs of one <see cref="Font"/>: <see cref="DrawCommand.First"/> and <see cref="DrawCommand.Count"/> index <see cref="DrawList.Glyphs"/>.</summary>
+    Glyphs,
+    /// <summary>Limits later 2D drawing to <see cref="DrawCommand.Area"/> (screen pixels) until <see cref="ScissorEnd"/>.</summary>
+    ScissorBegin,
+    ScissorEnd,
 }
 
 /// <summary>
@@ -26,4 +34,7 @@ public readonly record struct DrawCommand(
     Vector3 Position = default,
     Vector3 Extent = default,
     Vector3 Target = default,
-    float FieldOfView = 0);
+    float FieldOfView = 0,
+    object? Resource = null,
+    int First = 0,
+    int Count = 0);

@@ -99,8 +99,21 @@ public sealed partial class RaylibBackend : IBackend
                     if (in3D) Raylib.EndMode3D();
                     in3D = false;
                     break;
+                case DrawKind.Quads:
+                    DrawQuads(c, frame, height);
+                    break;
+                case DrawKind.Glyphs:
+                    DrawGlyphs(c, frame, height);
+                    break;
+                case DrawKind.ScissorBegin:
+                    BeginScissor(c.Area, height);
+                    break;
+                case DrawKind.ScissorEnd:
+                    Raylib.EndScissorMode();
+                    break;
             }
         }
+        EndUiFrame();
         if (in3D) Raylib.EndMode3D();
         if (!cleared && frame.Count == 0) Raylib.ClearBackground(RlColor.Black);
         if (_pendingScreenshot is not null)

@@ -1,0 +1,7 @@
+namespace Engine;
+
+public enum AnchorUpdate
+{
+    OnEnable = 0,
+    OnUpdate = 1,
+}

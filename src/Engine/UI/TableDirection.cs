@@ -1,0 +1,7 @@
+namespace Engine;
+
+public enum TableDirection
+{
+    Down = 0,
+    Up = 1,
+}

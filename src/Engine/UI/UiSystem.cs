@@ -1,0 +1,263 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>
+/// The UI's part of the frame: pointer dispatch before Update, tweens and springs after the routines, anchors and
+/// layout after LateUpdate, then drawing every UI root through its camera into the frame's draw list. Each frame the
+/// trees are walked once: world matrices are composed on the way down, widgets collected into their nearest panel,
+/// panels sorted by depth and widgets within by depth, and consecutive widgets sharing a texture or font become one
+/// draw batch.
+/// </summary>
+internal static class UiSystem
+{
+    private static bool _installed;
+
+    internal sealed class PanelNode
+    {
+        public Panel? Panel;
+        public int Depth;
+        public int Order;
+        public float Alpha;
+        /// <summary>Screen-space clip rectangle (already cut by outer panels); null when unclipped.</summary>
+        public Rect? ClipRect;
+        public Vector2 Softness;
+        public readonly List<WidgetNode> Widgets = new();
+    }
+
+    internal struct WidgetNode
+    {
+        public Widget Widget;
+        public Matrix4x4 ToScreen;
+        public float Alpha;
+    }
+
+    private static readonly List<PanelNode> Nodes = new();
+    private static int _nodesUsed;
+    private static readonly List<Widget> AnchoredEveryFrame = new();
+
+    /// <summary>Panels in draw order from the last frame laid out.</summary>
+    internal static IReadOnlyList<PanelNode> LastPanels => Nodes.GetRange(0, _nodesUsed);
+
+    public static int LastWidgetCount { get; private set; }
+
+    public static void Ensure()
+    {
+        if (_installed) return;
+        _installed = true;
+        EngineLoop.AddSystem(FrameStage.PointerDispatch, UiInput.Dispatch);
+        EngineLoop.AddSystem(FrameStage.Animate, TweenSystem.Tick);
+        EngineLoop.AddSystem(FrameStage.Layout, Layout);
+        EngineLoop.AddSystem(FrameStage.Render, Render, 1000);
+    }
+
+    public static void Layout()
+    {
+        foreach (UiRoot root in UiRoot.All) root.UpdateScale();
+        AnchoredEveryFrame.Clear();
+        foreach (UiRoot root in UiRoot.All)
+        {
+            if (!root.IsActiveAndEnabled) continue;
+            foreach (Widget w in root.GameObject.GetAllInChildren<Widget>())
+            {
+                if (w.AnchorUpdate == AnchorUpdate.OnUpdate && w.Enabled && w.HasAnchors) AnchoredEveryFrame.Add(w);
+            }
+        }
+        foreach (Widget w in AnchoredEveryFrame) w.UpdateAnchorsNow();
+    }
+
+    /// <summary>Walks every root, sorts and draws. Public to tests through <see cref="UiDebug"/>.</summary>
+    public static void Render()
+    {
+        Collect();
+        Emit(Draw.Frame);
+    }
+
+    internal static void Collect()
+    {
+        _nodesUsed = 0;
+        int widgets = 0;
+        UiRoot[] roots = UiRoot.All.ToArray();
+        Array.Sort(roots, (a, b) => a.InstanceId.CompareTo(b.InstanceId));
+        foreach (UiRoot root in roots)
+        {
+            if (!root.IsActiveAndEnabled) continue;
+            Matrix4x4 toScreen = UiCamera.WorldToScreenFor(UiCamera.Main);
+            Transform rt = root.Transform;
+            Matrix4x4 parentWorld = rt.Parent?.LocalToWorld ?? Matrix4x4.Identity;
+            PanelNode? implicitPanel = null;
+            Visit(rt, parentWorld, toScreen, null, 1f, root, ref implicitPanel, ref widgets);
+        }
+        LastWidgetCount = widgets;
+        List<PanelNode> used = Nodes.GetRange(0, _nodesUsed);
+        used.Sort(static (a, b) => a.Depth != b.Depth ? a.Depth.CompareTo(b.Depth) : a.Order.CompareTo(b.Order));
+        for (int i = 0; i < used.Count; i++)
+        {
+            Nodes[i] = used[i];
+            used[i].Widgets.Sort(static (a, b) => a.Widget.Depth != b.Widget.Depth
+                ? a.Widget.Depth.CompareTo(b.Widget.Depth) : a.Widget.InstanceId.CompareTo(b.Widget.InstanceId));
+        }
+    }
+
+    private static PanelNode NewNode()
+    {
+        if (_nodesUsed == Nodes.Count) Nodes.Add(new PanelNode());
+        PanelNode n = Nodes[_nodesUsed++];
+        n.Widgets.Clear();
+        n.Panel = null;
+        n.ClipRect = null;
+        n.Softness = Vector2.Zero;
+        return n;
+    }
+
+    private static void Visit(Transform t, Matrix4x4 parentWorld, Matrix4x4 toScreen, PanelNode? panel, float alpha,
+        UiRoot root, ref PanelNode? implicitPanel, ref int widgets)
+    {
+        GameObject go = t.GameObject;
+        if (!go.ActiveSelf || go.IsDestroyed) return;
+        Matrix4x4 world = LocalMatrix(t) * parentWorld;
+        IReadOnlyList<Component> components = go.AllComponents;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Panel p && p.Enabled && !p.IsDestroyed)
+            {
+                PanelNode node = NewNode();
+                node.Panel = p;
+                node.Depth = p.Depth;
+                node.Order = p.InstanceId;
+                node.Alpha = (panel?.Alpha ?? 1f) * p.Alpha;
+                node.ClipRect = panel?.ClipRect;
+                if (p.Clips)
+                {
+                    Rect local = p.LocalClipRect;
+                    Rect screen = ScreenRect(local, world * toScreen);
+                    node.ClipRect = panel?.ClipRect is { } outer ? Intersect(outer, screen) : screen;
+                    float k = (world * toScreen).M22;
+                    node.Softness = p.ClipSoftness * MathF.Abs(k) * p.ClipEffect;
+                }
+                panel = node;
+            }
+        }
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not Widget w || !w.Enabled || w.IsDestroyed) continue;
+            if (panel is null)
+            {
+                if (implicitPanel is null)
+                {
+                    if (root.WarnNoPanelOnce()) Log.Warn($"[UiRoot] widgets under \"{root.Name}\" have no panel; drawing them in an implicit one");
+                    implicitPanel = NewNode();
+                    implicitPanel.Depth = 0;
+                    implicitPanel.Order = root.InstanceId;
+                    implicitPanel.Alpha = 1f;
+                }
+                panel = implicitPanel;
+            }
+            panel.Widgets.Add(new WidgetNode { Widget = w, ToScreen = world * toScreen, Alpha = alpha });
+            alpha *= w.Color.A;
+            widgets++;
+        }
+        IReadOnlyList<Transform> children = t.Children;
+        for (int i = 0; i < children.Count; i++) Visit(children[i], world, toScreen, panel, alpha, root, ref implicitPanel, ref widgets);
+    }
+
+    internal static Matrix4x4 LocalMatrix(Transform t)
+    {
+        Vector3 s = t.LocalScale, p = t.LocalPosition;
+        Quaternion r = t.LocalRotation;
+        if (r.IsIdentity) return new Matrix4x4(s.X, 0, 0, 0, 0, s.Y, 0, 0, 0, 0, s.Z, 0, p.X, p.Y, p.Z, 1);
+        return Matrix4x4.CreateScale(s) * Matrix4x4.CreateFromQuaternion(r) * Matrix4x4.CreateTranslation(p);
+    }
+
+    internal static Rect ScreenRect(Rect local, Matrix4x4 m)
+    {
+        Vector2 a = Vector2.Transform(new Vector2(local.X, local.Y), m);
+        Vector2 b = Vector2.Transform(new Vector2(local.XMax, local.YMax), m);
+        return Rect.FromMinMax(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Max(a.X, b.X), MathF.Max(a.Y, b.Y));
+    }
+
+    internal static Rect Intersect(Rect a, Rect b)
+    {
+        float x0 = MathF.Max(a.X, b.X), y0 = MathF.Max(a.Y, b.Y);
+        float x1 = MathF.Min(a.XMax, b.XMax), y1 = MathF.Min(a.YMax, b.YMax);
+        return Rect.FromMinMax(x0, y0, MathF.Max(x0, x1), MathF.Max(y0, y1));
+    }
+
+    internal static void Emit(DrawList draw)
+    {
+        for (int n = 0; n < _nodesUsed; n++)
+        {
+            PanelNode node = Nodes[n];
+            int before = draw.Count;
+            bool scissor = node.ClipRect.HasValue;
+            if (scissor) draw.ScissorBegin(node.ClipRect!.Value);
+            foreach (WidgetNode wn in node.Widgets) EmitWidget(draw, node, wn);
+            if (scissor) draw.ScissorEnd();
+            if (node.Panel is not null)
+            {
+                node.Panel.RenderQueue = 3000 + n;
+                node.Panel.DrawCalls = Math.Max(0, draw.Count - before - (scissor ? 2 : 0));
+            }
+        }
+    }
+
+    private static void EmitWidget(DrawList draw, PanelNode node, in WidgetNode wn)
+    {
+        Widget w = wn.Widget;
+        if (wn.Alpha * w.Color.A * node.Alpha <= 0.001f) return;
+        UiGeometry g = w.Geometry;
+        if (g.Quads.Count == 0 && g.Glyphs.Count == 0) return;
+        Matrix4x4 m = wn.ToScreen;
+        Rect? clip = node.ClipRect;
+        if (clip is { } c)
+        {
+            Rect bounds = ScreenRect(w.LocalRect, m);
+            if (w is not Label && !bounds.Overlaps(c)) return;
+        }
+        bool grey = w.Color.R == 0 && w.Color.G == 1 && w.Color.B == 1;
+        Texture? texture = g.Texture is null ? null : grey ? g.Texture.Grey : g.Texture;
+        Color tint = grey ? new Color(1, 1, 1, w.Color.A) : w.Color;
+        tint = tint with { A = tint.A * wn.Alpha };
+        List<QuadVertex> q = g.Quads;
+        Span<QuadVertex> v = stackalloc QuadVertex[4];
+        for (int i = 0; i + 3 < q.Count; i += 4)
+        {
+            for (int k = 0; k < 4; k++)
+            {
+                QuadVertex src = q[i + k];
+                Color col = src.Color * tint;
+                Vector2 p = Vector2.Transform(src.Position, m);
+                if (clip is { } cr && node.Softness != Vector2.Zero) col = col with { A = col.A * SoftFactor(p, cr, node.Softness) };
+                col = col with { A = col.A * node.Alpha };
+                v[k] = new QuadVertex(p, src.Uv, col);
+            }
+            draw.Quad(texture, v[0], v[1], v[2], v[3]);
+        }
+        if (g.Glyphs.Count > 0 && g.Font is not null)
+        {
+            float scale = MathF.Abs(m.M22);
+            foreach (LocalGlyph lg in g.Glyphs)
+            {
+                Vector2 p = Vector2.Transform(lg.Baseline, m);
+                if (clip is { } cr)
+                {
+                    float size = lg.Size * scale;
+                    if (p.X + size < cr.X || p.X > cr.XMax || p.Y + size < cr.Y || p.Y - size * 0.3f > cr.YMax) continue;
+                }
+                Color col = lg.IgnoreTint ? lg.Color with { A = lg.Color.A * w.Color.A * wn.Alpha } : lg.Color * tint;
+                if (clip is { } cs && node.Softness != Vector2.Zero) col = col with { A = col.A * SoftFactor(p, cs, node.Softness) };
+                col = col with { A = col.A * node.Alpha };
+                draw.Glyph(g.Font, new GlyphQuad(lg.Codepoint, p, lg.Size * scale, col));
+            }
+        }
+    }
+
+    /// <summary>The alpha ramp of a soft clip edge at a screen point: 1 inside the softness band, 0 at the edge.</summary>
+    internal static float SoftFactor(Vector2 p, Rect clip, Vector2 softness)
+    {
+        float f = 1f;
+        if (softness.X > 0) f = MathF.Min(f, MathEx.Clamp01(MathF.Min(p.X - clip.X, clip.XMax - p.X) / softness.X));
+        if (softness.Y > 0) f = MathF.Min(f, MathEx.Clamp01(MathF.Min(p.Y - clip.Y, clip.YMax - p.Y) / softness.Y));
+        return f;
+    }
+}

@@ -1,0 +1,257 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>
+/// A rectangle of the UI: size in UI units (one unit is one design pixel), a pivot, a depth within its panel, a colour
+/// and alpha (alpha multiplies down through widgets and panels below it), and optional anchors. A plain widget draws
+/// nothing and serves as a marker or container; subclasses fill geometry, rebuilt only when they changed.
+/// </summary>
+public class Widget : Behaviour
+{
+    [Serialize] private int _width = 100;
+    [Serialize] private int _height = 100;
+    [Serialize] private Pivot _pivot = Pivot.Center;
+    [Serialize] private int _depth;
+    [Serialize] private Color _color = Color.White;
+    [Serialize] private bool _colliderFollowsSize;
+
+    public WidgetAnchor? LeftAnchor;
+    public WidgetAnchor? RightAnchor;
+    public WidgetAnchor? BottomAnchor;
+    public WidgetAnchor? TopAnchor;
+    public AnchorUpdate AnchorUpdate;
+
+    private readonly UiGeometry _geometry = new();
+    private bool _geometryDirty = true;
+
+    /// <summary>Called after the widget filled its geometry, in local units (distorted quads, effects).</summary>
+    public event Action<Widget, UiGeometry>? AfterFill;
+
+    public int Width
+    {
+        get => _width;
+        set
+        {
+            value = Math.Max(0, value);
+            if (_width == value) return;
+            _width = value;
+            OnSizeChanged();
+        }
+    }
+
+    public int Height
+    {
+        get => _height;
+        set
+        {
+            value = Math.Max(0, value);
+            if (_height == value) return;
+            _height = value;
+            OnSizeChanged();
+        }
+    }
+
+    public Pivot Pivot
+    {
+        get => _pivot;
+        set
+        {
+            if (_pivot == value) return;
+            _pivot = value;
+            OnSizeChanged();
+        }
+    }
+
+    /// <summary>Order within the panel: higher draws later (on top) and wins raycasts.</summary>
+    public int Depth
+    {
+        get => _depth;
+        set => _depth = value;
+    }
+
+    public Color Color
+    {
+        get => _color;
+        set
+        {
+            if (_color == value) return;
+            _color = value;
+            MarkChanged();
+        }
+    }
+
+    /// <summary>The colour's alpha.</summary>
+    public float Alpha
+    {
+        get => _color.A;
+        set => Color = _color with { A = value };
+    }
+
+    /// <summary>Keeps a box collider on the object the size of the rectangle.</summary>
+    public bool ColliderFollowsSize
+    {
+        get => _colliderFollowsSize;
+        set
+        {
+            _colliderFollowsSize = value;
+            if (value) FitCollider();
+        }
+    }
+
+    public Vector2 LocalSize => new(_width, _height);
+
+    /// <summary>The pivot as a fraction of the rectangle from its bottom-left corner.</summary>
+    public Vector2 PivotOffset => PivotFraction(_pivot);
+
+    public static Vector2 PivotFraction(Pivot p) => p switch
+    {
+        Pivot.TopLeft => new Vector2(0, 1),
+        Pivot.Top => new Vector2(0.5f, 1),
+        Pivot.TopRight => new Vector2(1, 1),
+        Pivot.Left => new Vector2(0, 0.5f),
+        Pivot.Center => new Vector2(0.5f, 0.5f),
+        Pivot.Right => new Vector2(1, 0.5f),
+        Pivot.BottomLeft => new Vector2(0, 0),
+        Pivot.Bottom => new Vector2(0.5f, 0),
+        _ => new Vector2(1, 0),
+    };
+
+    /// <summary>The rectangle in the object's local units.</summary>
+    public Rect LocalRect
+    {
+        get
+        {
+            Vector2 p = PivotOffset;
+            return new Rect(-p.X * _width, -p.Y * _height, _width, _height);
+        }
+    }
+
+    /// <summary>Bottom-left, top-left, top-right, bottom-right in world space.</summary>
+    public Vector3[] WorldCorners
+    {
+        get
+        {
+            Rect r = LocalRect;
+            Matrix4x4 m = Transform.LocalToWorld;
+            return
+            [
+                Vector3.Transform(new Vector3(r.X, r.Y, 0), m),
+                Vector3.Transform(new Vector3(r.X, r.YMax, 0), m),
+                Vector3.Transform(new Vector3(r.XMax, r.YMax, 0), m),
+                Vector3.Transform(new Vector3(r.XMax, r.Y, 0), m),
+            ];
+        }
+    }
+
+    /// <summary>The nearest panel on this object or above it.</summary>
+    public Panel? Panel => GetInParent<Panel>();
+
+    public bool HasAnchors => (LeftAnchor?.IsSet ?? false) || (RightAnchor?.IsSet ?? false)
+        || (BottomAnchor?.IsSet ?? false) || (TopAnchor?.IsSet ?? false);
+
+    /// <summary>Asks for the geometry to be built again before the next draw.</summary>
+    public void MarkChanged() => _geometryDirty = true;
+
+    /// <summary>Rounds the position to whole units (subclasses also take their content's own size).</summary>
+    public virtual void MakePixelPerfect()
+    {
+        Vector3 p = Transform.LocalPosition;
+        Transform.LocalPosition = new Vector3(MathF.Round(p.X), MathF.Round(p.Y), p.Z);
+    }
+
+    /// <summary>Sets the size and position so that the rectangle spans the given local-space edges.</summary>
+    public void SetRect(float left, float bottom, float width, float height)
+    {
+        Vector2 p = PivotOffset;
+        Width = (int)MathF.Round(width);
+        Height = (int)MathF.Round(height);
+        Vector3 pos = Transform.LocalPosition;
+        Transform.LocalPosition = new Vector3(left + p.X * width, bottom + p.Y * height, pos.Z);
+    }
+
+    /// <summary>Moves the anchored edges to their targets now.</summary>
+    public void UpdateAnchorsNow()
+    {
+        if (!HasAnchors) return;
+        Transform? parent = Transform.Parent;
+        Matrix4x4 toLocal = parent?.WorldToLocal ?? Matrix4x4.Identity;
+        Rect own = LocalRect;
+        Vector3 pos = Transform.LocalPosition;
+        Vector3 scale = Transform.LocalScale;
+        float left = pos.X + own.X * scale.X, right = pos.X + own.XMax * scale.X;
+        float bottom = pos.Y + own.Y * scale.Y, top = pos.Y + own.YMax * scale.Y;
+        if (LeftAnchor?.IsSet ?? false) left = Edge(LeftAnchor, toLocal, horizontal: true);
+        if (RightAnchor?.IsSet ?? false) right = Edge(RightAnchor, toLocal, horizontal: true);
+        if (BottomAnchor?.IsSet ?? false) bottom = Edge(BottomAnchor, toLocal, horizontal: false);
+        if (TopAnchor?.IsSet ?? false) top = Edge(TopAnchor, toLocal, horizontal: false);
+        float sx = scale.X == 0 ? 1 : scale.X, sy = scale.Y == 0 ? 1 : scale.Y;
+        Vector2 p = PivotOffset;
+        Width = (int)MathF.Round((right - left) / sx);
+        Height = (int)MathF.Round((top - bottom) / sy);
+        Transform.LocalPosition = new Vector3(left + p.X * (right - left), bottom + p.Y * (top - bottom), pos.Z);
+    }
+
+    private static float Edge(WidgetAnchor anchor, Matrix4x4 toLocal, bool horizontal)
+    {
+        Vector3[] corners = TargetCorners(anchor.Target!);
+        Vector3 bl = Vector3.Transform(corners[0], toLocal), tr = Vector3.Transform(corners[2], toLocal);
+        float a = horizontal ? bl.X : bl.Y, b = horizontal ? tr.X : tr.Y;
+        return a + (b - a) * anchor.Relative + anchor.Absolute;
+    }
+
+    private static Vector3[] TargetCorners(Transform target)
+    {
+        if (target.GameObject.Get<Widget>() is { } w) return w.WorldCorners;
+        if (target.GameObject.Get<Panel>() is { } p) return p.WorldCorners;
+        if (target.GameObject.Get<UiRoot>() is { } root) return root.ScreenWorldCorners;
+        Vector3 c = target.Position;
+        return [c, c, c, c];
+    }
+
+    /// <summary>The geometry in local units, rebuilt when changed.</summary>
+    public UiGeometry Geometry
+    {
+        get
+        {
+            if (_geometryDirty)
+            {
+                _geometryDirty = false;
+                _geometry.Clear();
+                OnFill(_geometry);
+                AfterFill?.Invoke(this, _geometry);
+            }
+            return _geometry;
+        }
+    }
+
+    internal bool GeometryDirty => _geometryDirty;
+
+    /// <summary>Fills the drawing in local units; the base widget draws nothing.</summary>
+    protected virtual void OnFill(UiGeometry geometry)
+    {
+    }
+
+    protected virtual void OnSizeChanged()
+    {
+        MarkChanged();
+        if (_colliderFollowsSize) FitCollider();
+    }
+
+    private void FitCollider()
+    {
+        BoxCollider? box = GameObject.Get<BoxCollider>();
+        if (box is null) return;
+        Rect r = LocalRect;
+        box.Center = new Vector3(r.Center.X, r.Center.Y, 0);
+        box.Size = new Vector3(_width, _height, 0);
+    }
+
+    protected internal override void OnEnable()
+    {
+        MarkChanged();
+        if (HasAnchors) UpdateAnchorsNow();
+        UiSystem.Ensure();
+        if (_colliderFollowsSize) FitCollider();
+    }
+}
