@@ -1,11 +1,82 @@
+using DataTool.Build;
+using DataTool.Ftp;
+using Engine;
+
 namespace DataTool;
 
-/// <summary>The build-side data tool: builds and publishes the static data bundle and its version file.</summary>
+/// <summary>
+/// The build-side data tool. "build" turns the table sources into the bundle, its version file and the advanced
+/// counters; "publish" uploads those three files to the content server over FTP.
+/// </summary>
 public static class Program
 {
+    internal const string Usage =
+        "usage: DataTool build   [--source data/static] [--out out/data] [--locale cn] [--game-version 1]\n" +
+        "                        [--data-version N] [--hot-version N] [--pack-version N] [--codewrap DIR]\n" +
+        "       DataTool publish [--out out/data] [--locale cn] [--game-version 1]\n" +
+        "  publish reads DATATOOL_FTP_URL (ftp://host[:port]/folder/), DATATOOL_FTP_USER, DATATOOL_FTP_PASSWORD\n" +
+        "  and DATATOOL_QA_VERSIONS (game versions reserved for QA, comma-separated).";
+
     public static int Main(string[] args)
     {
-        Console.Error.WriteLine("usage: DataTool build|publish");
-        return args.Length == 0 ? 2 : 0;
+        if (args.Length == 0 || !TryOptions(args.Skip(1).ToArray(), out Dictionary<string, string>? options))
+        {
+            Console.Error.WriteLine(Usage);
+            return 2;
+        }
+        try
+        {
+            return args[0] switch
+            {
+                "build" => RunBuild(options),
+                "publish" => Publisher.FromEnvironment(Environment.GetEnvironmentVariable).Publish(
+                    Get(options, "out", "out/data"), Get(options, "locale", "cn"), Get(options, "game-version", "1")),
+                _ => UsageError(),
+            };
+        }
+        catch (BuildException e)
+        {
+            Log.Error("[DataTool] " + e.Message);
+            return 1;
+        }
+    }
+
+    private static int UsageError()
+    {
+        Console.Error.WriteLine(Usage);
+        return 2;
+    }
+
+    private static int RunBuild(Dictionary<string, string> options)
+    {
+        var builder = new BundleBuilder
+        {
+            SourcePath = Get(options, "source", "data/static"),
+            OutPath = Get(options, "out", "out/data"),
+            Locale = Get(options, "locale", "cn"),
+            GameVersion = Get(options, "game-version", "1"),
+            DataVersion = options.GetValueOrDefault("data-version"),
+            HotVersion = options.GetValueOrDefault("hot-version"),
+            PackVersion = options.GetValueOrDefault("pack-version"),
+            CodeWrapPath = options.GetValueOrDefault("codewrap"),
+        };
+        BundleBuilder.Outcome outcome = builder.Build();
+        Console.Out.Write(outcome.Report);
+        Log.Info("[DataTool] wrote " + outcome.VersionFile + ", " + outcome.BundleFile + ", " + outcome.MaxVerFile);
+        return 0;
+    }
+
+    private static string Get(Dictionary<string, string> options, string key, string fallback) =>
+        options.TryGetValue(key, out string? value) ? value : fallback;
+
+    internal static bool TryOptions(string[] args, out Dictionary<string, string> options)
+    {
+        options = new Dictionary<string, string>(StringComparer.Ordinal);
+        for (int i = 0; i < args.Length; i += 2)
+        {
+            if (!args[i].StartsWith("--", StringComparison.Ordinal) || i + 1 >= args.Length) return false;
+            options[args[i][2..]] = args[i + 1];
+        }
+        return true;
     }
 }

@@ -1,0 +1,101 @@
+using System.Globalization;
+using Engine;
+
+namespace DataTool.Build;
+
+/// <summary>
+/// The converter pass: reads each selected table source (one table text per ".json" file), keeps the ones it can
+/// use and records a build mark (last-write ticks) for those alone, so a source that failed stays marked as
+/// changed for the next build.
+/// </summary>
+public sealed class DataMaker
+{
+    public const string MarksFileName = "BuildMarks.json";
+
+    private readonly string m_marks_path;
+    private readonly Dictionary<string, long> m_marks;
+
+    public DataMaker(string marksFolder)
+    {
+        m_marks_path = Path.Combine(marksFolder, MarksFileName);
+        m_marks = File.Exists(m_marks_path)
+            ? VersionJson.TryRead<Dictionary<string, long>>(File.ReadAllText(m_marks_path)) ?? new Dictionary<string, long>()
+            : new Dictionary<string, long>();
+    }
+
+    /// <summary>Table texts converted by the last <see cref="Build"/>, by table name, in the order met.</summary>
+    public List<KeyValuePair<string, string>> Tables { get; } = new();
+
+    /// <summary>Sources whose last-write time differs from their build mark ("~" files are editor leftovers).</summary>
+    public List<string> GetDitryFileList(string dataPath) =>
+        SourceFiles(dataPath).Where(path => StoredMark(path) != File.GetLastWriteTime(path).Ticks).ToList();
+
+    public static List<string> SourceFiles(string dataPath) =>
+        Directory.GetFiles(dataPath, "*.json")
+            .Where(path => !path.Contains('~', StringComparison.Ordinal))
+            .OrderBy(path => Path.GetFileName(path), StringComparer.Ordinal)
+            .ToList();
+
+    public long StoredMark(string path) => m_marks.TryGetValue(Path.GetFileName(path), out long ticks) ? ticks : 0;
+
+    /// <summary>Converts the selected sources; returns the number of tables actually converted.</summary>
+    public int Build(IEnumerable<string> inputFilesAll, OxqBuildResult result)
+    {
+        ArgumentNullException.ThrowIfNull(inputFilesAll);
+        ArgumentNullException.ThrowIfNull(result);
+        Tables.Clear();
+        int converted = 0;
+        foreach (string path in inputFilesAll)
+        {
+            if (path.Contains('~', StringComparison.Ordinal)) continue;
+            string name = Path.GetFileNameWithoutExtension(path);
+            if (!TryParse(path, name, out string? text))
+            {
+                result.error_file_list.Add(name);
+                continue;
+            }
+            Tables.Add(new KeyValuePair<string, string>(name, text));
+            result.done_list.Add(name);
+            m_marks[Path.GetFileName(path)] = File.GetLastWriteTime(path).Ticks;
+            converted++;
+        }
+        if (converted > 0)
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(m_marks_path)!);
+            File.WriteAllText(m_marks_path, VersionJson.ToJson(new SortedDictionary<string, long>(m_marks, StringComparer.Ordinal)));
+        }
+        return converted;
+    }
+
+    // A table text is one line: a line feed, tab or "=" in it would cut the bundle entry short for every reader.
+    private static bool TryParse(string path, string name, out string text)
+    {
+        text = string.Empty;
+        if (name.Length < 2)
+        {
+            Log.Error($"[DataMaker] {path}: a table name needs at least two characters");
+            return false;
+        }
+        string read;
+        try
+        {
+            read = File.ReadAllText(path);
+        }
+        catch (IOException e)
+        {
+            Log.Error($"[DataMaker] {path}: {e.Message}");
+            return false;
+        }
+        if (read.Length > 0 && read[0] == '\uFEFF') read = read[1..];
+        // An editor's final line end is not part of the table.
+        read = read.TrimEnd('\r', '\n');
+        int bad = read.AsSpan().IndexOfAny("\n\t=\r");
+        if (bad >= 0)
+        {
+            Log.Error(string.Format(CultureInfo.InvariantCulture, "[DataMaker] {0}: character U+{1:X4} at {2} is not allowed in a table text", path, (int)read[bad], bad));
+            return false;
+        }
+        text = read;
+        return true;
+    }
+}

@@ -1,0 +1,79 @@
+using DataTool.Build;
+using DataTool.Ftp;
+using Engine;
+using Game.StaticData;
+
+namespace DataTool;
+
+/// <summary>
+/// Uploads a built package folder to the locale's folder on the content server: the bundle, then the version
+/// file, then the counters, so a client never sees counters or a version file ahead of their bundle.
+/// The credentials come from the environment and appear in no log line or message.
+/// </summary>
+public sealed class Publisher
+{
+    private readonly string m_base;
+    private readonly string m_user;
+    private readonly string m_password;
+    private readonly HashSet<string> m_reserved;
+
+    public Publisher(string baseUrl, string user, string password, IEnumerable<string> reservedVersions)
+    {
+        m_base = baseUrl.EndsWith('/') ? baseUrl : baseUrl + "/";
+        m_user = user;
+        m_password = password;
+        m_reserved = reservedVersions.Select(v => v.Trim()).Where(v => v.Length > 0).ToHashSet(StringComparer.Ordinal);
+    }
+
+    public static Publisher FromEnvironment(Func<string, string?> variable)
+    {
+        string url = variable("DATATOOL_FTP_URL") ?? throw new BuildException("DATATOOL_FTP_URL is not set");
+        string user = variable("DATATOOL_FTP_USER") ?? throw new BuildException("DATATOOL_FTP_USER is not set");
+        string password = variable("DATATOOL_FTP_PASSWORD") ?? throw new BuildException("DATATOOL_FTP_PASSWORD is not set");
+        return new Publisher(url, user, password, (variable("DATATOOL_QA_VERSIONS") ?? "").Split(','));
+    }
+
+    public FTPHelper Helper { get; } = new();
+
+    /// <summary>The address of a file in the server folder, credentials inserted after the scheme.</summary>
+    internal string AddressOf(string fileName)
+    {
+        string rest = m_base.StartsWith("ftp://", StringComparison.OrdinalIgnoreCase) ? m_base[6..] : m_base;
+        if (rest.Contains('@')) throw new BuildException("DATATOOL_FTP_URL must not hold credentials; set DATATOOL_FTP_USER and DATATOOL_FTP_PASSWORD");
+        return "ftp://" + m_user + ":" + m_password + "@" + rest + fileName;
+    }
+
+    public int Publish(string outPath, string locale, string gameVersion)
+    {
+        if (m_reserved.Contains(gameVersion))
+        {
+            Log.Error("[Publisher] game version " + gameVersion + " is reserved for QA and cannot be published");
+            return 1;
+        }
+        string pak = Path.Combine(outPath, "Pak_" + locale);
+        string versionName = "DataVer" + gameVersion + ".txt";
+        string versionPath = Path.Combine(pak, versionName);
+        StaticDataVesoinInfo? version = File.Exists(versionPath) ? VersionJson.TryRead<StaticDataVesoinInfo>(File.ReadAllText(versionPath)) : null;
+        if (version?.coll is not { Count: > 0 })
+            throw new BuildException("no built version file with a row at " + versionPath + "; run build first");
+        string bundleName = StaticDataBundle.BundleName(locale, version.coll[0].ver) + StaticDataBundle.CompressedSuffix;
+
+        foreach (string name in new[] { bundleName, versionName, BundleBuilder.MaxVerFileName })
+        {
+            string local = Path.Combine(pak, name);
+            if (!File.Exists(local)) throw new BuildException("missing built file " + local);
+            try
+            {
+                Helper.UploadFileNow(local, AddressOf(name), false);
+            }
+            catch (Exception e) when (e is IOException or InvalidOperationException or System.Net.Sockets.SocketException)
+            {
+                Log.Error("[Publisher] upload of " + name + " failed: " + e.Message);
+                return 1;
+            }
+            Log.Info("[Publisher] uploaded " + name);
+        }
+        Log.Info("[Publisher] DONE");
+        return 0;
+    }
+}
