@@ -44,6 +44,9 @@ public sealed class DataMaker
         ArgumentNullException.ThrowIfNull(inputFilesAll);
         ArgumentNullException.ThrowIfNull(result);
         Tables.Clear();
+        // Generated type names are numbered afresh for every pass.
+        Game.StaticData.DmHelper.MagicNum = 1;
+        Game.StaticData.DmHelper.DataNameGlobaList.Clear();
         int converted = 0;
         foreach (string path in inputFilesAll)
         {
