@@ -1,0 +1,18 @@
+using Engine;
+using System.Text;
+using System.Text.RegularExpressions;
+
+namespace Game.Tools;
+
+public static class CommandLineControl
+{
+    public const int Debug = 0;
+    public const int Error = 2;
+
+    public static readonly List<(int level, string text)> StandinLines = new();
+    public static int StandinShowCount;
+
+    public static void WriteLine(int level, string text) => StandinLines.Add((level, text));
+
+    public static void Show() => StandinShowCount++;
+}

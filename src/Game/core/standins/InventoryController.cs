@@ -1,0 +1,15 @@
+using Game.Items;
+using Game.Player;
+using Game.StaticData;
+using Game.StaticData.Records;
+
+namespace Game.Items;
+
+public class InventoryController
+{
+    /// <summary>Stand-in expansion of item groups by group id.</summary>
+    public static readonly Dictionary<int, List<ItemModel>> StandinGroups = new();
+
+    public static List<ItemModel> ItemGroupContent(ItemGroupInfo itemGroup, bool occLimit) =>
+        StandinGroups.TryGetValue(itemGroup.key, out List<ItemModel>? list) ? new List<ItemModel>(list) : new List<ItemModel>();
+}

@@ -1,0 +1,13 @@
+using Engine;
+using System.Text;
+using System.Text.RegularExpressions;
+
+namespace Game.Pvp;
+
+public class InviteArbiter
+{
+    public static InviteArbiter instance = new();
+    public int StandinResetCount;
+
+    public void OnGameReset() => StandinResetCount++;
+}
