@@ -5,7 +5,8 @@ namespace App;
 
 /// <summary>
 /// The client executable. With no options it opens the window and runs until closed; --headless runs without a
-/// window, --frames N quits after N frames, --screenshot FILE writes the last frame as PNG (window only).
+/// window, --frames N quits after N frames, --screenshot FILE writes the last frame as PNG (window only),
+/// --template PATH shows a UI template (a path under assets/) instead of the first screen.
 /// </summary>
 public static class Program
 {
@@ -36,7 +37,7 @@ public static class Program
             if (options.Screenshot is not null) Log.Warn("[Program] --screenshot needs the window; ignored with --headless");
             using var host = new HeadlessHost();
             Prefs.FilePath = Path.Combine(Engine.App.UserDataPath, Prefs.FileName);
-            Boot();
+            Boot(options.Template);
             host.Run(options.Frames > 0 ? options.Frames : 60);
             host.NotifyQuit();
             return 0;
@@ -45,7 +46,7 @@ public static class Program
         using (var window = new WindowHost(1280, 720, "Client"))
         {
             Prefs.FilePath = Path.Combine(Engine.App.UserDataPath, Prefs.FileName);
-            Boot();
+            Boot(options.Template);
             window.Run(options.Frames, options.Screenshot);
         }
         if (options.Screenshot is not null && !File.Exists(options.Screenshot))
@@ -59,15 +60,15 @@ public static class Program
     /// <summary>The game's application object runs everything from here on, for the whole run.</summary>
     private static void Boot() => new GameObject("GameLogical").Add<GameCore.GameLogical>();
 
-    internal sealed record Options(bool Headless, int Frames, string? Screenshot, bool Editor, bool ShowHelp)
+    internal sealed record Options(bool Headless, int Frames, string? Screenshot, bool Editor, bool ShowHelp, string? Template = null)
     {
-        public const string Usage = "usage: App [--headless] [--frames N] [--screenshot FILE.png] [--editor]";
+        public const string Usage = "usage: App [--headless] [--frames N] [--screenshot FILE.png] [--editor] [--template PATH]";
 
         public static Options Parse(string[] args)
         {
             bool headless = false, editor = false, help = false;
             int frames = 0;
-            string? screenshot = null;
+            string? screenshot = null, template = null;
             for (int i = 0; i < args.Length; i++)
             {
                 switch (args[i])
@@ -86,6 +87,10 @@ public static class Program
                         if (i + 1 >= args.Length) throw new ArgumentException("--screenshot needs a file name");
                         screenshot = Path.GetFullPath(args[++i]);
                         break;
+                    case "--template":
+                        if (i + 1 >= args.Length || args[i + 1].StartsWith("--", StringComparison.Ordinal)) throw new ArgumentException("--template needs a template path such as Prefabs/GamePage/UiSample");
+                        template = args[++i];
+                        break;
                     case "-h" or "--help":
                         help = true;
                         break;
@@ -94,7 +99,7 @@ public static class Program
                 }
             }
             if (screenshot is not null && frames == 0) frames = 10;
-            return new Options(headless, frames, screenshot, editor, help);
+            return new Options(headless, frames, screenshot, editor, help, template);
         }
     }
 }

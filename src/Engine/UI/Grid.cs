@@ -59,7 +59,7 @@ public sealed class Grid : Behaviour
         }
         int per = MaxPerLine > 0 ? MaxPerLine : int.MaxValue;
         int count = cells.Count;
-        int lines = count == 0 ? 0 : (count + per - 1) / per;
+        int lines = count == 0 ? 0 : (count - 1) / per + 1;
         int along = Math.Min(count, per);
         (int cols, int rows) = Arrangement == GridArrangement.Horizontal ? (along, lines) : (lines, along);
         Vector2 po = Widget.PivotFraction(Pivot);

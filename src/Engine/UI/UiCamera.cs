@@ -16,6 +16,9 @@ public sealed class UiCamera : Behaviour
     /// <summary>"2D UI" or "3D UI", as pages read it.</summary>
     public string EventKind = "2D UI";
     public bool TakesEvents = true;
+    /// <summary>Clear the screen to <see cref="Background"/> before drawing the UI (when no scene camera draws under it).</summary>
+    public bool ClearScreen;
+    public Color Background = new(0.07f, 0.09f, 0.12f, 1f);
 
     /// <summary>Pixels of movement under which a release still clicks (mouse, then touch).</summary>
     public static float MouseClickThreshold = 10f;

@@ -58,6 +58,20 @@ public sealed class UiRoot : Behaviour
         return go.Add<UiRoot>();
     }
 
+    /// <summary>Builds a copy of the template at <paramref name="templatePath"/> under this root; null (logged) when it is missing.</summary>
+    public GameObject? Open(string templatePath)
+    {
+        Template? template = Assets.Load<Template>(templatePath);
+        if (template is null)
+        {
+            Log.Error($"[UiRoot] no template \"{templatePath}\"");
+            return null;
+        }
+        GameObject page = Instantiate(template, Transform);
+        page.Name = template.Root.Name;
+        return page;
+    }
+
     public void UpdateScale()
     {
         float s = 2f / ActiveHeight;

@@ -70,6 +70,7 @@ internal static class UiSystem
     public static void Render()
     {
         Collect();
+        if (UiCamera.Main is { ClearScreen: true } cam) Draw.Frame.Clear(cam.Background);
         Emit(Draw.Frame);
     }
 
