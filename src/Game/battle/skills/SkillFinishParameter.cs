@@ -1,4 +1,4 @@
-using Game.Battle.Standins;
+using Game.Battle.Core;
 
 namespace Game.Battle.Skills;
 

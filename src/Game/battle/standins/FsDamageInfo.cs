@@ -1,0 +1,13 @@
+namespace Game.Battle.Standins;
+
+/// <summary>Stand-in for the fight statistics: what one skill did to one target.</summary>
+public class FsDamageInfo
+{
+    public int id;
+    public string sid = "";
+    public int hit;
+    public int crit;
+    public int top_damage;
+    public int miss;
+    public int damage;
+}

@@ -1,0 +1,13 @@
+using Game.Battle.Client;
+
+namespace Game.Battle.Standins;
+
+/// <summary>Stand-in for the presentation action: the reborn of a unit. It plays nothing and finishes at once.</summary>
+public class RaReborn : IAction
+{
+    public readonly int m_id;
+
+    public RaReborn(int _id) => m_id = _id;
+
+    public override void DoLogic() => m_finish = true;
+}
