@@ -384,8 +384,13 @@ internal static class TemplateReader
         }
         if (e.ValueKind == JsonValueKind.Object && type.IsClass && !typeof(EngineObject).IsAssignableFrom(type))
         {
-            object record = Activator.CreateInstance(type, nonPublic: true)!;
-            foreach (JsonProperty p in e.EnumerateObject()) SetMember(record, p.Name, p.Value, ctx, where);
+            Type? concrete = RecordType(e, type, ctx, where);
+            if (concrete is null) return null;
+            object record = Activator.CreateInstance(concrete, nonPublic: true)!;
+            foreach (JsonProperty p in e.EnumerateObject())
+            {
+                if (!p.NameEquals(TypeKey)) SetMember(record, p.Name, p.Value, ctx, where);
+            }
             return record;
         }
         throw new FormatException($"cannot read {e.ValueKind} as {type.Name}");
@@ -404,4 +409,64 @@ internal static class TemplateReader
     }
 
     private static float At(float[] f, int i) => i < f.Length ? f[i] : 0f;
+
+    /// <summary>Names the class of a record stored in a field of a base type (a tree's tasks): {"$type": "BtSequence", ...}.</summary>
+    internal const string TypeKey = "$type";
+
+    private static readonly Dictionary<(Type, string), Type?> RecordTypeCache = new();
+
+    /// <summary>
+    /// The class to build for a record: the field's own type, or the one "$type" names (short or full name) that fits
+    /// the field. An unknown or unfitting name, or a base type with no name, logs and reads as null so that the
+    /// other items of a list survive.
+    /// </summary>
+    private static Type? RecordType(JsonElement e, Type declared, Context ctx, string where)
+    {
+        if (!e.TryGetProperty(TypeKey, out JsonElement tn) || tn.ValueKind != JsonValueKind.String)
+        {
+            if (!declared.IsAbstract) return declared;
+            Log.Warn($"[Template] \"{ctx.Source}\": {where}: {declared.Name} is abstract, the record needs \"{TypeKey}\"");
+            return null;
+        }
+        string name = tn.GetString()!;
+        Type? found;
+        lock (RecordTypeCache)
+        {
+            if (!RecordTypeCache.TryGetValue((declared, name), out found))
+            {
+                found = FindRecordType(declared, name);
+                RecordTypeCache[(declared, name)] = found;
+            }
+        }
+        if (found is null) Log.Warn($"[Template] \"{ctx.Source}\": {where}: no class \"{name}\" that fits {declared.Name}");
+        return found;
+    }
+
+    private static Type? FindRecordType(Type declared, string name)
+    {
+        Type? byShortName = null;
+        foreach (Assembly asm in AppDomain.CurrentDomain.GetAssemblies().OrderBy(a => a.FullName, StringComparer.Ordinal))
+        {
+            if (asm.IsDynamic) continue;
+            // Full names of closed generics (a shared variable of int) resolve only this way.
+            Type? direct = asm.GetType(name, throwOnError: false);
+            if (direct is not null && !direct.IsAbstract && declared.IsAssignableFrom(direct)) return direct;
+            Type[] types;
+            try
+            {
+                types = asm.GetTypes();
+            }
+            catch (ReflectionTypeLoadException ex)
+            {
+                types = ex.Types.Where(t => t is not null).ToArray()!;
+            }
+            foreach (Type t in types)
+            {
+                if (t.IsAbstract || t.IsGenericTypeDefinition || !declared.IsAssignableFrom(t)) continue;
+                if (t.FullName == name) return t;
+                if (t.Name == name && byShortName is null) byShortName = t;
+            }
+        }
+        return byShortName;
+    }
 }

@@ -52,7 +52,7 @@ internal static class TemplateWriter
         foreach (FieldInfo f in Cloner.SavedFields(target.GetType()))
         {
             w.WritePropertyName(f.Name);
-            WriteValue(w, f.GetValue(target), root);
+            WriteValue(w, f.GetValue(target), root, f.FieldType);
         }
     }
 
@@ -65,7 +65,7 @@ internal static class TemplateWriter
         w.WriteEndArray();
     }
 
-    private static void WriteValue(Utf8JsonWriter w, object? value, GameObject root)
+    private static void WriteValue(Utf8JsonWriter w, object? value, GameObject root, Type? declared = null)
     {
         switch (value)
         {
@@ -130,12 +130,16 @@ internal static class TemplateWriter
                 w.WriteEndObject();
                 return;
             case IList list:
+                Type? element = list.GetType().IsArray ? list.GetType().GetElementType()
+                    : list.GetType().IsGenericType ? list.GetType().GetGenericArguments()[0] : null;
                 w.WriteStartArray();
-                foreach (object? item in list) WriteValue(w, item, root);
+                foreach (object? item in list) WriteValue(w, item, root, element);
                 w.WriteEndArray();
                 return;
         }
         w.WriteStartObject();
+        // A record held by a field of a base type says its class, so that reading it back builds the same one.
+        if (declared is not null && value.GetType() != declared) w.WriteString(TemplateReader.TypeKey, value.GetType().FullName);
         WriteFields(w, value, root);
         w.WriteEndObject();
     }
