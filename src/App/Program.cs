@@ -57,8 +57,21 @@ public static class Program
         return 0;
     }
 
-    /// <summary>The game's application object runs everything from here on, for the whole run.</summary>
-    private static void Boot() => new GameObject("GameLogical").Add<GameCore.GameLogical>();
+    /// <summary>
+    /// The game's application object runs everything from here on, for the whole run; with a template, only that
+    /// page is shown under a UI root (a missing template is logged and the game starts as usual).
+    /// </summary>
+    private static void Boot(string? template)
+    {
+        if (template is not null)
+        {
+            UiRoot ui = UiRoot.Create();
+            ui.Transform.FindPath("UICamera")!.GameObject.Get<UiCamera>()!.ClearScreen = true;
+            if (ui.Open(template) is not null) return;
+            EngineObject.DestroyNow(ui.GameObject);
+        }
+        new GameObject("GameLogical").Add<GameCore.GameLogical>();
+    }
 
     internal sealed record Options(bool Headless, int Frames, string? Screenshot, bool Editor, bool ShowHelp, string? Template = null)
     {

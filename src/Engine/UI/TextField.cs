@@ -253,6 +253,9 @@ public sealed class TextField : Behaviour
         Show();
     }
 
+    // Fields wired after the component was added (code, not templates) show their placeholder from the first frame.
+    protected internal override void Start() => Show();
+
     protected internal override void OnDisable()
     {
         Fields.Remove(this);

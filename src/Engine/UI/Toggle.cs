@@ -76,4 +76,7 @@ public sealed class Toggle : Behaviour
     }
 
     protected internal override void OnDisable() => Toggles.Remove(this);
+
+    // A checkmark wired after the component was added shows the state from the first frame.
+    protected internal override void Start() => ShowState();
 }

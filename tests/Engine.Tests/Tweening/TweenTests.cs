@@ -80,8 +80,8 @@ public sealed class TweenTests : IDisposable
         t.PlayReverse();
         Assert.Equal([1, 0.75f, 0.5f, 0.25f, 0, 0], Run(t, 6));
         Assert.Equal(0f, s.Alpha);
-        t.Toggle(); // forward again, from where it stopped
-        Assert.Equal([0, 0.25f], Run(t, 2));
+        t.Toggle(); // forward again from where it stopped; the clock already runs, so the next frame moves it
+        Assert.Equal([0.25f, 0.5f], Run(t, 2));
     }
 
     [Fact]

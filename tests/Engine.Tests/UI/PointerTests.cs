@@ -60,14 +60,14 @@ public sealed class PointerTests : IDisposable
         GameObject b = UiFixture.Box(_ui.Panel.GameObject, "B", 0, 0, 100, 100).GameObject;
         var r = new Recorder(b);
         Vector2 at = UiFixture.Screen(0, 0);
-        Input.InjectTouch(0, at, true);
+        Engine.Input.InjectTouch(0, at, true);
         _ui.Host.Step(0.02f);
-        Input.InjectTouch(0, at, false);
+        Engine.Input.InjectTouch(0, at, false);
         _ui.Host.Step(0.02f);
         _ui.Host.Step(gap);
-        Input.InjectTouch(0, at, true);
+        Engine.Input.InjectTouch(0, at, true);
         _ui.Host.Step(0.02f);
-        Input.InjectTouch(0, at, false);
+        Engine.Input.InjectTouch(0, at, false);
         _ui.Host.Step(0.02f);
         Assert.Equal(expected, r.Events.Contains("double"));
         Assert.Equal(2, r.Events.Count(e => e == "click"));
@@ -106,8 +106,10 @@ public sealed class PointerTests : IDisposable
             return t;
         }).ToArray();
         toggles[0].Value = true;
+        _ui.Host.Step();
         int changes = 0;
         foreach (Toggle t in toggles) t.Changed.Add(() => changes++);
+        Assert.Equal(toggles[2].GameObject, UiCamera.Pick(UiFixture.Screen(100, 0)));
         _ui.Click(UiFixture.Screen(100, 0));
         Assert.Equal([false, false, true], toggles.Select(t => t.Value).ToArray());
         Assert.Equal([0f, 0f, 1f], toggles.Select(t => t.Checkmark!.Alpha).ToArray());
@@ -155,29 +157,29 @@ public sealed class PointerTests : IDisposable
         Assert.Equal("name", label.Text);
         _ui.Click(UiFixture.Screen(0, 0));
         Assert.True(field.IsFocused);
-        Input.InjectText("12a34567");
+        Engine.Input.InjectText("12a34567");
         _ui.Host.Step();
         Assert.Equal("12345", field.Value);
-        Input.InjectKey(KeyCode.Backspace, true);
+        Engine.Input.InjectKey(KeyCode.Backspace, true);
         _ui.Host.Step();
-        Input.InjectKey(KeyCode.Backspace, false);
-        Input.InjectKey(KeyCode.Home, true);
+        Engine.Input.InjectKey(KeyCode.Backspace, false);
+        Engine.Input.InjectKey(KeyCode.Home, true);
         _ui.Host.Step();
-        Input.InjectKey(KeyCode.Home, false);
-        Input.InjectText("-");
+        Engine.Input.InjectKey(KeyCode.Home, false);
+        Engine.Input.InjectText("-");
         _ui.Host.Step();
         Assert.Equal("-1234", field.Value);
         Assert.Equal(1, field.Caret);
-        Input.InjectKey(KeyCode.Return, true);
+        Engine.Input.InjectKey(KeyCode.Return, true);
         _ui.Host.Step();
-        Input.InjectKey(KeyCode.Return, false);
+        Engine.Input.InjectKey(KeyCode.Return, false);
         Assert.Equal("-1234", submitted);
-        Input.InjectKey(KeyCode.Escape, true);
+        Engine.Input.InjectKey(KeyCode.Escape, true);
         bool escapeSeenLater = false;
         var watcher = new GameObject("Watcher").Add<EscapeWatcher>();
         _ui.Host.Step();
         escapeSeenLater = watcher.Seen;
-        Input.InjectKey(KeyCode.Escape, false);
+        Engine.Input.InjectKey(KeyCode.Escape, false);
         Assert.False(field.IsFocused);
         Assert.False(escapeSeenLater);
     }
@@ -187,6 +189,6 @@ public sealed class PointerTests : IDisposable
     {
         public bool Seen;
 
-        protected override void Update() => Seen |= Input.KeyDown(KeyCode.Escape);
+        protected internal override void Update() => Seen |= Engine.Input.KeyDown(KeyCode.Escape);
     }
 }

@@ -77,15 +77,16 @@ public sealed class ScrollViewTests : IDisposable
         Assert.InRange(overshoot, 30f, 50f); // past the edge the content follows at half speed
         _ui.Host.Step(1f / 60f);
         Assert.True(-ContentTop < overshoot, "the spring starts pulling back at once");
-        Assert.True(_ui.Host.RunUntil(() => MathF.Abs(ContentTop) < 0.011f, 120), $"still {ContentTop} off after two seconds");
-        Assert.False(_view.GameObject.Get<PanelSpring>()!.Enabled);
+        PanelSpring spring = _view.GameObject.Get<PanelSpring>()!;
+        Assert.True(_ui.Host.RunUntil(() => !spring.Enabled, 120), $"still {ContentTop} off after two seconds");
+        Assert.Equal(0f, ContentTop, 3);
     }
 
     [Fact]
     public void Spring_step_follows_the_millisecond_rule()
     {
-        // 16 ms at strength 13: 1 − (1 − 0.013)^16 of the distance.
-        Assert.Equal(1 - MathF.Pow(0.987f, 16), Springs.Lerp(13, 1f / 60f), 5);
+        // A 60 fps frame is 17 whole milliseconds: at strength 13 it covers 1 − (1 − 0.013)^17 of the distance.
+        Assert.Equal(1 - MathF.Pow(0.987f, 17), Springs.Lerp(13, 1f / 60f), 5);
         Assert.Equal(Springs.Lerp(13, 1f), Springs.Lerp(13, 5f));
         Assert.Equal(1f, Springs.Lerp(2000, 0.01f));
     }

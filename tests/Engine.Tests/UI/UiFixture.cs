@@ -52,7 +52,7 @@ public sealed class UiFixture : IDisposable
 
     public void Touch(Vector2 at, bool down, int frames = 1)
     {
-        Input.InjectTouch(0, at, down);
+        Engine.Input.InjectTouch(0, at, down);
         Host.Run(frames);
     }
 
@@ -65,7 +65,7 @@ public sealed class UiFixture : IDisposable
     public void Dispose()
     {
         Log.Received -= _capture;
-        Input.InjectTouch(0, Vector2.Zero, false);
+        Engine.Input.InjectTouch(0, Vector2.Zero, false);
         Host.Dispose();
     }
 }
