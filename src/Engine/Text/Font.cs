@@ -27,7 +27,7 @@ public sealed class Font : Asset
     /// <summary>The font file; null for the built-in font.</summary>
     public string? FilePath { get; }
 
-    /// <summary>The file's bytes, for the window backend's rasteriser; null for the built-in font.</summary>
+    /// <summary>The face's bytes as a single font (a collection's first face), for the window backend's rasteriser; null for the built-in font.</summary>
     internal byte[]? Data { get; }
 
     public bool IsBuiltIn => _metrics is null;
@@ -66,7 +66,8 @@ public sealed class Font : Asset
         try
         {
             byte[] data = File.ReadAllBytes(path);
-            return new Font(System.IO.Path.GetFileNameWithoutExtension(path), path, data, FontMetrics.Read(data));
+            FontMetrics metrics = FontMetrics.Read(data);
+            return new Font(System.IO.Path.GetFileNameWithoutExtension(path), path, FontMetrics.FirstFace(data), metrics);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or ArgumentException or IndexOutOfRangeException)
         {

@@ -76,6 +76,40 @@ internal sealed class FontMetrics
         return new FontMetrics(ascender, descender, lineGap, advances, ReadCmap(d, Table("cmap")));
     }
 
+    /// <summary>
+    /// The first face of a collection rewritten as a standalone font file (tables copied, offsets renumbered), for
+    /// rasterisers that only open single fonts; a single font comes back as it is.
+    /// </summary>
+    public static byte[] FirstFace(byte[] data)
+    {
+        ReadOnlySpan<byte> d = data;
+        if (d.Length < 16 || !d[..4].SequenceEqual("ttcf"u8)) return data;
+        int face = (int)U32(d, 12);
+        int tables = U16(d, face + 4);
+        int header = 12 + tables * 16;
+        var records = new List<(int Rec, int Offset, int Length)>();
+        int size = header;
+        for (int i = 0; i < tables; i++)
+        {
+            int rec = face + 12 + i * 16;
+            int length = (int)U32(d, rec + 12);
+            records.Add((rec, (int)U32(d, rec + 8), length));
+            size += (length + 3) & ~3;
+        }
+        var output = new byte[size];
+        d.Slice(face, 12).CopyTo(output);
+        int at = header;
+        for (int i = 0; i < records.Count; i++)
+        {
+            (int rec, int offset, int length) = records[i];
+            d.Slice(rec, 16).CopyTo(output.AsSpan(12 + i * 16));
+            BinaryPrimitives.WriteUInt32BigEndian(output.AsSpan(12 + i * 16 + 8), (uint)at);
+            d.Slice(offset, length).CopyTo(output.AsSpan(at));
+            at += (length + 3) & ~3;
+        }
+        return output;
+    }
+
     private static Dictionary<int, ushort> ReadCmap(ReadOnlySpan<byte> d, int cmap)
     {
         int count = U16(d, cmap + 2);

@@ -127,4 +127,18 @@ public sealed class LabelTests : IDisposable
         Assert.True(f.Advance('i', 20) < f.Advance('W', 20));
         Assert.InRange(f.Ascent(20), 14, 17);
     }
+
+    [Fact]
+    public void A_collection_face_extracts_to_a_font_with_the_same_metrics()
+    {
+        const string path = "/usr/share/fonts/opentype/noto/NotoSansCJK-Regular.ttc";
+        if (!File.Exists(path)) return;
+        byte[] data = File.ReadAllBytes(path);
+        byte[] face = FontMetrics.FirstFace(data);
+        Assert.NotEqual("ttcf"u8.ToArray(), face[..4]);
+        FontMetrics a = FontMetrics.Read(data), b = FontMetrics.Read(face);
+        Assert.Equal((a.Ascender, a.Descender, a.CharacterCount), (b.Ascender, b.Descender, b.CharacterCount));
+        Assert.Equal(a.Advance('金'), b.Advance('金'));
+        Assert.True(a.Has('：'));
+    }
 }
