@@ -121,7 +121,8 @@ public class R3HeroInfo
         move_speed = jd.move_speed;
         atts = new List<List<int>>(Math.Max(attributes.Count, HeroAttCount));
         foreach (List<int> pair in attributes) atts.Add(new List<int>(pair));
-        while (atts.Count < HeroAttCount) atts.Add(new List<int> { 0, 0 });
+        if (atts.Count < MonsterAttCount)
+            while (atts.Count < HeroAttCount) atts.Add(new List<int> { 0, 0 });
         res_recove_time = jd.res_recove_time * R3Def.M_S_OFFSET;
         res_recove_unit = jd.res_recove_unit;
         model_id = jd.model;
