@@ -24,7 +24,7 @@ public sealed class Probe : BtConditional
     }
 }
 
-/// <summary>An action that runs for <see cref="Ticks"/> ticks (forever when negative), then returns <see cref="Result"/>.</summary>
+/// <summary>An action (its counters are run state, not copied) that runs for <see cref="Ticks"/> ticks (forever when negative), then returns <see cref="Result"/>.</summary>
 public sealed class Work : BtAction
 {
     public int Ticks = -1;
@@ -32,8 +32,8 @@ public sealed class Work : BtAction
     public bool Hooks;
     private int _ran;
 
-    public int Begun;
-    public int Finished;
+    public int Begun { get; private set; }
+    public int Finished { get; private set; }
 
     public override void OnLoad() => Note("OnLoad");
 
