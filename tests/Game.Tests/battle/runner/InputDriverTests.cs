@@ -1,0 +1,145 @@
+using System.Numerics;
+using Game.Battle.Client;
+using Game.Battle.Runner;
+using Game.Battle.Standins;
+using Game.Fight;
+using R3Map = Game.Battle.Runner.R3Map;
+
+namespace Game.Tests.Battle.Runner;
+
+/// <summary>The tick's lists, the gates on player input, and target picking.</summary>
+public sealed class InputDriverTests : IDisposable
+{
+    private readonly List<ClientSprite> _sprites = new();
+    private readonly FightPage _page = new();
+    private readonly InputDriver _driver;
+    private readonly ClientEngine _client = new(new R3Map(), new R3PlayerInfo(), new(), new());
+
+    public InputDriverTests()
+    {
+        FightState.StandinNeedSocket = false;
+        FightState.CurrentTarget = null;
+        OnlineMgr.StandinReset();
+        _driver = new InputDriver(_sprites, _page);
+    }
+
+    public void Dispose()
+    {
+        FightCamera.StandinRaycast = null;
+        FightState.CurrentTarget = null;
+    }
+
+    private sealed class Msg : IDriveMsg
+    {
+        public override List<IAction>? DoLogic() => null;
+    }
+
+    [Fact]
+    public void Fetch_puts_direct_messages_first_then_ready_ones_in_arrival_order()
+    {
+        IDriveMsg a = new Msg(), b = new Msg(), c = new Msg(), d = new Msg();
+        _driver.SendMsgReady(c);
+        _driver.SendMsg(a);
+        _driver.SendMsgReady(d);
+        _driver.SendMsg(b);
+        List<IDriveMsg> list = _driver.FetchDrive();
+        Assert.Equal(new[] { a, b, c, d }, list);
+        Assert.Empty(_driver.m_ready_msg_list);
+        Assert.Same(list, _driver.FetchDrive());
+        Assert.Equal(4, list.Count);
+        _driver.Clear();
+        Assert.Same(list, _driver.FetchDrive());
+        Assert.Empty(list);
+    }
+
+    [Fact]
+    public void Online_begin_binds_the_driver_so_own_copies_queue_here()
+    {
+        FightState.StandinNeedSocket = true;
+        _driver.Begin(_client, null, DateTime.Now, _page.m_mover);
+        var msg = new DmCallReset();
+        OnlineMgr.GetSingle().SendSyncInfo(msg.GetMsg(), msg);
+        Assert.Same(msg, Assert.Single(_driver.FetchDrive()));
+        FightState.StandinNeedSocket = false;
+    }
+
+    [Fact]
+    public void Input_waits_for_the_start_animation_and_stops_while_paused()
+    {
+        Mover mover = _page.m_mover;
+        mover.StandinPending.Add(new Msg());
+        _driver.Begin(_client, null, DateTime.Now, mover);
+        _driver.Update(0.1f);
+        Assert.Equal(0, mover.InputUpdates);
+        _page.StandinBeginCallback!();
+        Assert.True(mover.Shown);
+        _driver.Update(0.1f);
+        Assert.Equal(1, mover.InputUpdates);
+        Assert.Single(_driver.m_drive_msg_list);
+        _driver.SwitchPause(true);
+        Assert.Equal(1, mover.MoveFinishes);
+        Assert.False(mover.Shown);
+        _driver.Update(0.1f);
+        Assert.Equal(1, mover.InputUpdates);
+        _driver.SwitchPause(false);
+        Assert.True(mover.Shown);
+    }
+
+    [Fact]
+    public void Block_timer_swallows_input_while_it_runs()
+    {
+        Mover mover = _page.m_mover;
+        _driver.Begin(_client, null, DateTime.Now, mover);
+        _driver.RealBegin();
+        _driver.SetNetFobirdTick(0.25f);
+        _driver.Update(0.1f);
+        _driver.Update(0.1f);
+        _driver.Update(0.1f);
+        Assert.Equal(0, mover.InputUpdates);
+        _driver.Update(0.1f);
+        Assert.Equal(1, mover.InputUpdates);
+    }
+
+    [Fact]
+    public void A_dead_hero_reads_no_input()
+    {
+        var hero = new ClientSprite { StandinCoreHp = 0 };
+        _driver.Begin(_client, hero, DateTime.Now, _page.m_mover);
+        _driver.RealBegin();
+        _driver.Update(0.1f);
+        Assert.Equal(0, _page.m_mover.InputUpdates);
+    }
+
+    [Fact]
+    public void Filter_squares_sit_bottom_right_and_top_right()
+    {
+        _driver.Begin(_client, null, DateTime.Now, _page.m_mover);
+        float w = Engine.Display.Width, h = Engine.Display.Height;
+        Assert.Equal(new System.Drawing.RectangleF(w - 300, h - 300, 300, 300), _driver.m_ui_filter_list[0]);
+        Assert.Equal(new System.Drawing.RectangleF(w - 100, 0, 100, 100), _driver.m_ui_filter_list[1]);
+    }
+
+    [Fact]
+    public void A_touched_living_enemy_becomes_the_target_and_friends_or_dead_do_not()
+    {
+        object friendObj = new(), deadObj = new(), foeObj = new();
+        var friend = new ClientSprite { StandinSceneObject = friendObj, StandinInfo = new R3HeroInfo { m_type = SpriteType.TEAMMATE } };
+        var dead = new ClientSprite { StandinSceneObject = deadObj, StandinInfo = new R3HeroInfo { m_type = SpriteType.MONSTER }, StandinCoreHp = 0 };
+        var foe = new ClientSprite { StandinSceneObject = foeObj, StandinInfo = new R3HeroInfo { m_type = SpriteType.BOSS } };
+        _sprites.AddRange(new[] { friend, dead, foe });
+        object? hit = null;
+        FightCamera.StandinRaycast = _ => hit;
+        _driver.Begin(_client, null, DateTime.Now, _page.m_mover);
+
+        _driver.TargetSelect(Vector3.Zero);
+        Assert.Null(FightState.CurrentTarget);
+        hit = foeObj;
+        _driver.TargetSelect(Vector3.Zero);
+        Assert.Same(foe, FightState.CurrentTarget);
+        hit = friendObj;
+        _driver.TargetSelect(Vector3.Zero);
+        hit = deadObj;
+        _driver.TargetSelect(Vector3.Zero);
+        Assert.Same(foe, FightState.CurrentTarget);
+    }
+}
