@@ -82,7 +82,8 @@ public class R3Engine
         {
             foreach (int equipId in spec.equip_list)
             {
-                List<int>? byClass = equips[equipId]?.skill_list;
+                // A keyed read of a missing id gives the first row; that row's skill is not this equipment's.
+                List<int>? byClass = equips.TryGet(equipId)?.skill_list;
                 int at = classId - 1;
                 if (byClass is null || at < 0 || at >= byClass.Count || byClass[at] <= 0) continue;
                 skills.Add(new R3FightSkillInfo { id = byClass[at], fw = 0, lv = 1, ctype = R3FightSkillClassType.EQUIP });
