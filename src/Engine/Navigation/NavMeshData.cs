@@ -404,20 +404,12 @@ public sealed class NavMeshData
         _entry[from] = start;
         _stamp[from] = _search;
         Push(Vector2.Distance(start, goal), from);
-        int best = from;
-        float bestDistance = float.MaxValue;
         while (_heapCount > 0)
         {
             (float f, int p) = Pop();
             float h = Vector2.Distance(_entry[p], goal);
             if (f > _g[p] + h + 1e-3f) continue; // a stale entry, superseded by a shorter way in
             if (p == to) return p;
-            float near = Vector2.DistanceSquared(ClosestInPolygon(p, goal), goal);
-            if (near < bestDistance || (near == bestDistance && p < best))
-            {
-                bestDistance = near;
-                best = p;
-            }
             int n = _count[p];
             for (int i = 0; i < n; i++)
             {
@@ -433,6 +425,19 @@ public sealed class NavMeshData
                 _parent[next] = p;
                 _entry[next] = mid;
                 Push(g + Vector2.Distance(mid, goal), next);
+            }
+        }
+        // Out of reach: every polygon reached was searched, so pick the nearest of them only now.
+        int best = from;
+        float bestDistance = float.MaxValue;
+        for (int p = 0; p < _stamp.Length; p++)
+        {
+            if (_stamp[p] != _search) continue;
+            float near = Vector2.DistanceSquared(ClosestInPolygon(p, goal), goal);
+            if (near < bestDistance)
+            {
+                bestDistance = near;
+                best = p;
             }
         }
         return best;
