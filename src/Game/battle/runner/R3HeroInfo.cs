@@ -166,6 +166,19 @@ public class R3HeroInfo
         ai_react_time = row.react;
     }
 
+    /// <summary>
+    /// The final value of one attribute, recomputed from the pairs on every call; the anger and power pools are
+    /// always 100. A type beyond the list reads 0.
+    /// </summary>
+    public int GetAtt(int type)
+    {
+        if (type == MAX_ANGER || type == MAX_POWER) return 100;
+        int mainAtt = IsMonster() ? -1 : StaticDatar.G.m_NClass_dic?[sid]?.main_att_id ?? -1;
+        final_atts ??= new List<int>();
+        if (atts is not null) AttHelper.GetFinalAtt(mainAtt, atts, final_atts, level);
+        return type >= 0 && type < final_atts.Count ? final_atts[type] : 0;
+    }
+
     /// <summary>Puts the class's normal attack into skill slot 0.</summary>
     public void BuildBaseSkill()
     {

@@ -152,4 +152,25 @@ public sealed class CombatantTests : IDisposable
         Assert.Equal(6, r.level);
         Assert.Equal(new[] { 0, 24 }, r.skill_list!.Select(s => s.id));
     }
+
+    [Theory]
+    [InlineData(19)]
+    [InlineData(20)]
+    public void Anger_and_power_pools_are_always_100(int type)
+    {
+        var m = new R3HeroInfo(Row(7));
+        m.atts![type][0] = 7;
+        Assert.Equal(100, m.GetAtt(type));
+    }
+
+    [Fact]
+    public void Final_attributes_follow_the_pairs_on_every_call()
+    {
+        var m = new R3HeroInfo(Row(8));
+        m.atts![6][0] = 200;
+        Assert.Equal(200, m.GetAtt(6));
+        m.atts[6][1] = 5000;
+        Assert.Equal(300, m.GetAtt(6));
+        Assert.Equal(0, m.GetAtt(500));
+    }
 }
