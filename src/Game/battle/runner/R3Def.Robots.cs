@@ -1,6 +1,7 @@
 using Game.Battle.Client;
 using Game.Battle.Core;
 using Game.Battle.Standins;
+using Game.Core;
 using Game.Fight;
 using Game.StaticData;
 using Game.StaticData.Records;
@@ -15,6 +16,10 @@ public static partial class R3Def
     /// <summary>Rows of the feature-opening table whose levels a robot must reach to bring a pet.</summary>
     public const int PetOpenRowA = 78;
     public const int PetOpenRowB = 79;
+
+    /// <summary>A raid robot for one of the wanted roles in the raid being played; none when no row fits.</summary>
+    public static R3HeroInfo? BuildUnderRobot(List<OccLogicType> roles) =>
+        BuildUnderRobot(roles, Single<UnderState>.Instance.current_under_id);
 
     /// <summary>
     /// A raid robot for one of the wanted roles in raid <paramref name="under_id"/>, or none when no row fits. The

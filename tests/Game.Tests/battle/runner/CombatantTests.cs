@@ -115,7 +115,7 @@ public sealed class CombatantTests : IDisposable
         Assert.Equal(9500, r.atts[R3HeroInfo.HIT_RATING][0]);
         Assert.All(r.atts, p => Assert.Equal(0, p[1]));
         Assert.Equal(new[] { 0, 21, 22 }, r.skill_list!.Select(s => s.id));
-        Assert.All(r.skill_list.Skip(1), s => Assert.Equal(10, s.lv));
+        Assert.All(r.skill_list!.Skip(1), s => Assert.Equal(10, s.lv));
         Assert.Equal(new[] { 600 }, r.equip_list);
         Assert.True(r.is_robot);
     }

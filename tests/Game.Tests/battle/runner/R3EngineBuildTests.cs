@@ -37,9 +37,9 @@ public sealed class R3EngineBuildTests : IDisposable
         _ = new R3Engine(new R3Map(), players, () => DateTime.MinValue);
 
         Assert.Equal(new[] { (31, 2), (32, 0) }, hero.skill_list!.Take(2).Select(s => (s.id, s.fw)));
-        Assert.Equal(new[] { 31, 32, 801, 901 }, hero.skill_list.Select(s => s.id));
-        Assert.Equal(R3FightSkillClassType.EQUIP, hero.skill_list[2].ctype);
-        Assert.Equal(R3FightSkillClassType.MONSTER, hero.skill_list[3].ctype);
+        Assert.Equal(new[] { 31, 32, 801, 901 }, hero.skill_list!.Select(s => s.id));
+        Assert.Equal(R3FightSkillClassType.EQUIP, hero.skill_list![2].ctype);
+        Assert.Equal(R3FightSkillClassType.MONSTER, hero.skill_list![3].ctype);
         Assert.Equal(new[] { 801, 901 }, foe.skill_list!.Select(s => s.id));
         Assert.Empty(monster.skill_list!);
     }
