@@ -4,6 +4,7 @@ using Game.Fight;
 using Game.Net;
 using Game.Platform;
 using Game.Resources;
+using ResourceLoad;
 using Game.StaticData;
 using Game.Update;
 using GameCore;
@@ -42,7 +43,7 @@ public class ConfigTests : IDisposable
         GameManifestManager.Reset();
         MainCamera.StandinSet(null);
         FightState.InFight = false;
-        UIHandler.CurrentPageName = "";
+        Game.Tests.UI.UiKit.Reset();
         ZavSave.LowFPS = false;
         Directory.Delete(temp, recursive: true);
         f.Dispose();
@@ -83,13 +84,13 @@ public class ConfigTests : IDisposable
         f = new CoreClockFixture(width: width, height: height);
         Config.Quality = quality;
         Assert.Equal((newWidth, newHeight), (Display.Width, Display.Height));
-        Assert.Equal(cover, UIHandler.StandinShownControls.Contains("QualityControl"));
+        Assert.Equal(cover, UIHandler.LoadedControlAndActive("QualityControl"));
         Assert.Equal(quality switch { Config.QUALITY.HIGH => 3, Config.QUALITY.MIDDLE => 2, _ => 1 }, EngineStandin.QualityLevel);
         Assert.Equal(quality == Config.QUALITY.HIGH ? 1000 : 600, EngineStandin.ShaderLod);
         Assert.Equal((int)quality, Prefs.GetInt("GameQuality", -1));
 
         f.Frame(0.25f);
-        Assert.DoesNotContain("QualityControl", UIHandler.StandinShownControls);
+        Assert.False(UIHandler.LoadedControlAndActive("QualityControl"));
     }
 
     [Fact]
@@ -142,7 +143,7 @@ public class ConfigTests : IDisposable
         MainCamera.StandinSet(camera);
         Config.Hdr = hdr;
         FightState.InFight = inFight;
-        UIHandler.CurrentPageName = page;
+        Game.Tests.UI.UiKit.SetCurrentPage(page);
         Config.HdrCheck();
         Assert.Equal(bloom, camera.BloomEnabled);
     }

@@ -1,0 +1,3 @@
+namespace ResourceLoad;
+
+public delegate void AssetLoadedCallBack(string? s);

@@ -1,0 +1,5 @@
+using Engine;
+
+namespace ResourceLoad;
+
+public delegate void PrefabLoadedCallBack(GameObject? go);

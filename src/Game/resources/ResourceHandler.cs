@@ -1,0 +1,223 @@
+using Engine;
+using Game.Core;
+using Game.Update;
+using GameCore;
+
+namespace ResourceLoad;
+
+/// <summary>
+/// The one synchronous resource loader: cache (automatic-release loads), built-in resources (with the local UI
+/// template fallback), then the downloaded bundles of the selected region with their dependencies. A load calls its
+/// callback before it returns or not at all. Main thread only.
+/// </summary>
+public class ResourceHandler : Single<ResourceHandler>, IProcess
+{
+    private const string PrefabsPrefix = "Prefabs";
+    private const string LocalUiPrefabs = "LocalUIPrefabs/";
+    private const float BundleCloseDelay = 0.1f;
+
+    private readonly List<string> keys = new();
+    private readonly Dictionary<string, Asset?> mResourceTable = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Bundle> bundles = new(StringComparer.Ordinal);
+
+    /// <summary>Plain bundle file name → the hashed name the package list gives it.</summary>
+    public Dictionary<string, string> HashDic = new(StringComparer.Ordinal);
+
+    private BundleManifest? bundleManifest;
+
+    /// <summary>Built-in lookup; replaceable so tests can stand in for assets/.</summary>
+    internal Func<string, Type, Asset?> BuiltIn = LoadBuiltIn;
+
+    public void LoadRes(string path, ResLoadedCallBack? resLoaded, bool autoRelease, bool noticeError) =>
+        LoadRes<Template>(path, resLoaded, autoRelease, noticeError);
+
+    public void LoadRes<T>(string path, ResLoadedCallBack? resLoaded, bool autoRelease, bool noticeError) where T : Asset
+    {
+        if (string.IsNullOrEmpty(path)) return;
+        if (autoRelease)
+        {
+            ResLifeManager.Instance.Live(path);
+            if (mResourceTable.TryGetValue(path, out Asset? cached))
+            {
+                resLoaded?.Invoke(cached);
+                return;
+            }
+        }
+        Asset? res = BuiltIn(path, typeof(T));
+        if (res is null && path.StartsWith(PrefabsPrefix, StringComparison.Ordinal))
+            res = BuiltIn(LocalUiPrefabs + path[(path.LastIndexOf('/') + 1)..], typeof(T));
+        if (res is not null)
+        {
+            if (autoRelease) mResourceTable[path] = res;
+            resLoaded?.Invoke(res);
+            return;
+        }
+        string bundleName = Mapped(BundleNames.Of(path, typeof(T)));
+        Bundle? bundle = LoadAssetBundle(bundleName, true);
+        if (bundle is not null)
+        {
+            Asset? asset = bundle.Load(Path.GetFileNameWithoutExtension(path));
+            if (asset is null) Log.Error("asset is null:" + bundleName);
+            if (autoRelease) mResourceTable[path] = asset;
+            resLoaded?.Invoke(asset);
+            TimerMgr.Instance.GlobalWait(BundleCloseDelay, () => UnLoadBundle(bundleName, false));
+            return;
+        }
+        if (noticeError) resLoaded?.Invoke(null);
+        if (UnPackMgr.packgeList is { } list && list.Contains(bundleName))
+        {
+            UnPackMgr.SetDirty();
+            UIHandler.ShowDialog((int)DialogStyle.DS_ConfirmOnly, "", "AssetNotFind", _ => GameLogical.Instance?.Relogin(false), false, "");
+        }
+    }
+
+    public void AddResource(string path, Asset? res)
+    {
+        ResLifeManager.Instance.Live(path);
+        mResourceTable[path] = res;
+    }
+
+    public void UnLoadRes(string name)
+    {
+        ResLifeManager.Instance.Die(name);
+        if (!mResourceTable.TryGetValue(name, out Asset? res)) return;
+        if (res is not null and not Template) Assets.Unload(res);
+        mResourceTable.Remove(name);
+    }
+
+    internal bool IsCached(string path) => mResourceTable.ContainsKey(path);
+
+    internal bool IsOpen(string bundleName) => bundles.ContainsKey(bundleName);
+
+    /// <summary>The bundle folder of the selected region, or null while no region is selected.</summary>
+    public static string? BundleFolder
+    {
+        get
+        {
+            try
+            {
+                return Config.FilePath + "AssetBundles_" + Config.curLocalName + "/";
+            }
+            catch (InvalidOperationException)
+            {
+                return null;
+            }
+        }
+    }
+
+    public Bundle? LoadAssetBundle(string bundleName, bool loadAllDependencies) =>
+        LoadAssetBundle(bundleName, loadAllDependencies, new HashSet<string>(StringComparer.Ordinal));
+
+    private Bundle? LoadAssetBundle(string bundleName, bool loadAllDependencies, HashSet<string> opening)
+    {
+        if (bundles.TryGetValue(bundleName, out Bundle? open)) return open;
+        string? folder = BundleFolder;
+        string? file = folder is null ? null : Utility.InsideFolder(folder, bundleName);
+        if (file is not null && File.Exists(file))
+        {
+            if (loadAllDependencies)
+            {
+                // The manifest should be acyclic; a cycle is cut where it closes rather than recursing for ever.
+                if (!opening.Add(bundleName))
+                {
+                    Log.Warn("[ResourceHandler] dependency cycle at " + bundleName);
+                    return null;
+                }
+                foreach (string dep in BundleManifest?.DependenciesOf(bundleName) ?? [])
+                {
+                    if (!opening.Contains(dep)) LoadAssetBundle(dep, true, opening);
+                }
+            }
+            Bundle? bundle = Bundle.Open(file);
+            if (bundle is null) return null;
+            bundles[bundleName] = bundle;
+            return bundle;
+        }
+        if (UnPackMgr.packgeList is { } list && list.Contains(bundleName)) UnPackMgr.SetDirty();
+        return null;
+    }
+
+    public void UnLoadBundle(string bundleName, bool unLoadAllDependencies)
+    {
+        if (unLoadAllDependencies)
+        {
+            foreach (string dep in BundleManifest?.DependenciesOf(bundleName) ?? []) UnLoadBundle(dep, true);
+        }
+        if (bundles.TryGetValue(bundleName, out Bundle? bundle) && !BundleNames.KeepInMemory(bundleName))
+        {
+            bundle.Close(keepLoadedAssets: true);
+            bundles.Remove(bundleName);
+        }
+    }
+
+    public void UnLoadBundle(bool force)
+    {
+        if (!force) return;
+        keys.Clear();
+        keys.AddRange(bundles.Keys);
+        foreach (string name in keys)
+        {
+            if (BundleNames.CanRelease(name)) UnLoadBundle(name, false);
+        }
+    }
+
+    /// <summary>The dependency manifest, read once; without a readable manifest bundle every bundle opens without dependencies.</summary>
+    public BundleManifest? BundleManifest
+    {
+        get
+        {
+            if (bundleManifest is null)
+            {
+                Bundle? manifestBundle = LoadAssetBundle(Mapped(BundleNames.Manifest), false);
+                bundleManifest = manifestBundle?.Load<BundleManifest>(Engine.BundleManifest.AssetName);
+                if (manifestBundle is not null && bundleManifest is null) Log.Error("[ResourceHandler] the manifest bundle holds no manifest");
+            }
+            return bundleManifest;
+        }
+    }
+
+    public void LoadScene(string sceneName, SceneLoadedCallBack? resLoaded)
+    {
+        if (string.IsNullOrEmpty(sceneName)) return;
+        Bundle? bundle = LoadAssetBundle(Mapped(BundleNames.OfScene(sceneName)), true);
+        resLoaded?.Invoke(bundle is not null);
+    }
+
+    public void Release(bool strong)
+    {
+        keys.Clear();
+        keys.AddRange(mResourceTable.Keys);
+        foreach (string key in keys)
+        {
+            if (!ResLifeManager.Instance.canRelease(key)) continue;
+            mResourceTable.Remove(key);
+            ResLifeManager.Instance.Remove(key);
+        }
+    }
+
+    public void Start() => BusyIndicator.Show();
+
+    public void End() => BusyIndicator.Hide();
+
+    public bool IsFinished() => true;
+
+    public void Update(float deltaTime) { }
+
+    public void Clear() { }
+
+    private string Mapped(string name) => HashDic.TryGetValue(name, out string? hashed) ? hashed : name;
+
+    private static Asset? LoadBuiltIn(string path, Type type)
+    {
+        try
+        {
+            var load = typeof(Assets).GetMethod(nameof(Assets.Load))!.MakeGenericMethod(type);
+            return (Asset?)load.Invoke(null, [path]);
+        }
+        catch (System.Reflection.TargetInvocationException e) when (e.InnerException is ArgumentException)
+        {
+            // No loader for the type (a generic load): such resources only come from bundles.
+            return null;
+        }
+    }
+}

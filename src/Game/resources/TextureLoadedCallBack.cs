@@ -1,0 +1,5 @@
+using Engine;
+
+namespace ResourceLoad;
+
+public delegate void TextureLoadedCallBack(Texture? texture);

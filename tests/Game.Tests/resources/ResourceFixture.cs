@@ -1,0 +1,105 @@
+using System.Text;
+using Engine;
+using Game.Core;
+using Game.Platform;
+using Game.Update;
+using GameCore;
+using ResourceLoad;
+
+namespace Game.Tests.Resources;
+
+/// <summary>
+/// A headless loop, a fresh data folder with the region CN selected, fresh resource singletons, a loopback content
+/// server, and helpers to build bundle files into the region's bundle folder.
+/// </summary>
+public sealed class ResourceFixture : IDisposable
+{
+    private readonly string _savedUserData = App.UserDataPath;
+    private readonly Region? _savedRegion = ZavStatus.StandinRegion;
+    public readonly List<string> Log = new();
+
+    public ResourceFixture()
+    {
+        Host = new HeadlessHost();
+        Root = Path.Combine(Path.GetTempPath(), "res-tests-" + Guid.NewGuid().ToString("N"));
+        App.UserDataPath = Root;
+        Config.catchFilePath = "";
+        ZavStatus.StandinRegion = Region.CN;
+        Single<ProcessManager>.Release();
+        Single<TimerMgr>.Release();
+        Single<ThreadMgr>.Release();
+        Single<ResLifeManager>.Release();
+        Single<ResourceHandler>.Release();
+        Single<AssetHandler>.Release();
+        Single<TextureHandler>.Release();
+        Single<AssetBundleHandler>.Release();
+        Single<PrefabHandler>.Release();
+        Single<DownLoader>.Release();
+        Single<DownLoadResultFetcher>.Release();
+        UnPackMgr.packgeList = null;
+        UnPackMgr.hasChecked = true;
+        ResLifeManager.LIFE_TIMES = 3;
+        Server = new LoopbackServer();
+        DownLoader.BaseUrl = Server.BaseUrl;
+        Engine.Log.Received += Record;
+    }
+
+    public HeadlessHost Host { get; }
+
+    public string Root { get; }
+
+    public LoopbackServer Server { get; }
+
+    public string BundleFolder => ResourceHandler.BundleFolder!;
+
+    private void Record(string message, string stack, LogKind kind) { lock (Log) Log.Add(message); }
+
+    public static byte[] Png(byte r = 200, int w = 2, int h = 2)
+    {
+        var image = new Image(w, h);
+        image.SetPixel(0, 0, r, 1, 2);
+        return ImageCodec.EncodePng(image);
+    }
+
+    public static BundleFile TemplateFile(string name, string childName = "Body") =>
+        new(name, name + ".json", "Template", Encoding.UTF8.GetBytes($$"""{ "name": "{{name}}", "active": true, "children": [ { "name": "{{childName}}" } ] }"""));
+
+    public static BundleFile TextureFile(string name, byte r = 200) => new(name, name + ".png", "Texture", Png(r));
+
+    public static BundleFile TextFile(string name, string text) => new(name, name + ".txt", "TextAsset", Encoding.UTF8.GetBytes(text));
+
+    /// <summary>Writes a bundle under its (unmapped) name into the bundle folder.</summary>
+    public string Bundle(string name, params BundleFile[] files)
+    {
+        string path = Path.Combine(BundleFolder, name);
+        Engine.Bundle.Write(path, files);
+        return path;
+    }
+
+    public void Manifest(Dictionary<string, string[]> deps) =>
+        Bundle(BundleNames.Manifest, new BundleFile(BundleManifest.AssetName, "m.manifest", nameof(BundleManifest), Encoding.UTF8.GetBytes(new BundleManifest(deps).ToJson())));
+
+    /// <summary>Steps the frame loop and the process queue until <paramref name="done"/> or five seconds.</summary>
+    public void StepUntil(Func<bool> done)
+    {
+        DateTime end = DateTime.UtcNow.AddSeconds(5);
+        while (!done() && DateTime.UtcNow < end)
+        {
+            Host.Step(0.02f);
+            ProcessManager.Instance.Update();
+            Thread.Sleep(2);
+        }
+    }
+
+    public void Dispose()
+    {
+        Engine.Log.Received -= Record;
+        ThreadMgr.Instance.EndAll();
+        Server.Dispose();
+        Host.Dispose();
+        ZavStatus.StandinRegion = _savedRegion;
+        App.UserDataPath = _savedUserData;
+        Config.catchFilePath = "";
+        try { Directory.Delete(Root, recursive: true); } catch (IOException) { }
+    }
+}
