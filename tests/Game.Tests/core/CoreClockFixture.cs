@@ -27,9 +27,7 @@ public sealed class CoreClockFixture : IDisposable
         GameInfo.UID = "";
         GameInfo.UserInfo = null;
         GameInfo.StandinCounts.Clear();
-        UIHandler.StandinDialogs.Clear();
-        UIHandler.StandinShownControls.Clear();
-        Game.UI.Localization.StandinTexts.Clear();
+                Game.Tests.UI.UiKit.Reset();
         LoadBase(("timeReset", switchHour.ToString()), fightZone is int z ? ("timeZone", z.ToString()) : default);
     }
 

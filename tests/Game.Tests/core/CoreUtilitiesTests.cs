@@ -14,8 +14,7 @@ public sealed class CoreUtilitiesTests : IDisposable
 
     public CoreUtilitiesTests()
     {
-        UIHandler.StandinDialogs.Clear();
-        UIHandlerStandin.Reset();
+        Game.Tests.UI.UiKit.Reset();
         UpdateManager.Clear();
         KeyWordFilter.StandinWords.Clear();
         Single<ProcessManager>.Release();
@@ -24,7 +23,7 @@ public sealed class CoreUtilitiesTests : IDisposable
 
     public void Dispose()
     {
-        UIHandlerStandin.Reset();
+        Game.Tests.UI.UiKit.Reset();
         KeyWordFilter.StandinWords.Clear();
         SeasonMgr.CurSeason = null;
         InputProxy.BlockInput = false;
@@ -168,7 +167,7 @@ public sealed class CoreUtilitiesTests : IDisposable
     {
         KeyWordFilter.StandinWords.Add("bad");
         Assert.Equal(reason != null, Utility.Filter(text, length, hint, punc));
-        Assert.Equal(reason, UIHandler.StandinDialogs.SingleOrDefault()?.content);
+        Assert.Equal(reason, Game.Tests.UI.UiKit.Dialogs.SingleOrDefault()?.content);
     }
 
     [Fact]
@@ -176,9 +175,9 @@ public sealed class CoreUtilitiesTests : IDisposable
     {
         KeyWordFilter.StandinWords.Add("bad");
         Assert.Equal("Hi *** and *** OK", Utility.FilterMask("Hi BaD and bad OK", 0, "", false));
-        Assert.Empty(UIHandler.StandinDialogs);
+        Assert.Empty(Game.Tests.UI.UiKit.Dialogs);
         Assert.Equal("", Utility.FilterMask("toolong", 3, "", false));
-        Assert.Equal("4260", UIHandler.StandinDialogs[0].content);
+        Assert.Equal("4260", Game.Tests.UI.UiKit.Dialogs[0].content);
     }
 
     [Fact]
@@ -186,7 +185,7 @@ public sealed class CoreUtilitiesTests : IDisposable
     {
         Assert.False(Utility.FilterWithPixel("name", 0, 10, "", false));
         Assert.True(Utility.FilterWithPixel("name", 11, 10, "", false));
-        Assert.Equal("pixellimit", UIHandler.StandinDialogs[0].content);
+        Assert.Equal("pixellimit", Game.Tests.UI.UiKit.Dialogs[0].content);
     }
 
     [Fact]
@@ -265,7 +264,7 @@ public sealed class CoreUtilitiesTests : IDisposable
             SceneMgr.Instance.LoadAsync("Gone", () => called = true, true, true, false);
             Assert.False(UIHandler.LoadedControlAndActive("LoaderControl"));
             Assert.Equal(0, ProcessManager.Instance.Count);
-            UIHandler.StandinDialog d = Assert.Single(UIHandler.StandinDialogs);
+            Game.Tests.UI.UiKit.RecordedDialog d = Assert.Single(Game.Tests.UI.UiKit.Dialogs);
             Assert.Equal("can't find scene gone", d.content);
             d.callback!("confirm");
             Assert.Equal(1, back);

@@ -30,6 +30,9 @@ public sealed class GameLogicalTests : IDisposable
         host.Dispose();
     }
 
+    /// <summary>A back press on the only page runs the exit flow, whose first step asks the platform to prepare.</summary>
+    private static int BackPresses() => SDKManager.StandinCalls.Count(c => c == "preExitGame");
+
     private static void ResetStandins()
     {
         Single<ProcessManager>.Release();
@@ -38,10 +41,8 @@ public sealed class GameLogicalTests : IDisposable
         Single<GameRooter>.Release();
         Single<ServerTime>.Release();
         UpdateManager.Clear();
-        UIHandlerStandin.Reset();
-        UIHandler.StandinDialogs.Clear();
-        UIHandler.StandinShownControls.Clear();
-        SDKManager.StandinCalls.Clear();
+        Game.Tests.UI.UiKit.Reset();
+                SDKManager.StandinCalls.Clear();
         SDKManager.Flow = Flow.Normal;
         SDKManager.callSDKToExit = false;
         SDKManager.extiSDKShowDialog = false;
@@ -68,8 +69,8 @@ public sealed class GameLogicalTests : IDisposable
     [Fact]
     public void Creation_opens_the_console_and_the_title_page_and_survives_scene_loads()
     {
-        Assert.Contains(GameLogical.ConsoleControl, UIHandler.StandinShownControls);
-        Assert.Equal(["FacadePage"], UIHandlerStandin.OpenedPages);
+        Assert.True(UIHandler.LoadedControlAndActive(GameLogical.ConsoleControl));
+        Assert.Equal(["FacadePage"], Game.Tests.UI.UiKit.OpenedPages);
         Assert.True(Scenes.IsKeptAlive(game.GameObject));
         Assert.Contains("OnGameLogicAwake", SDKManager.StandinCalls);
         Scenes.Load("NoSuchScene");
@@ -96,15 +97,15 @@ public sealed class GameLogicalTests : IDisposable
         UIHandler.ShowControlObject("LoaderControl", 1000);
         PressEscape();
         host.Step();
-        Assert.Equal(0, UIHandler.GetCurrentPageInfo()!.view!.StandinBackCount);
+        Assert.Equal(0, BackPresses());
         UIHandler.HideControlObject("LoaderControl");
         game.IsBackBtnEnable = false;
         PressEscape();
         host.Step();
-        Assert.Equal(0, UIHandler.GetCurrentPageInfo()!.view!.StandinBackCount);
+        Assert.Equal(0, BackPresses());
         game.IsBackBtnEnable = true;
         PressEscape();
-        Assert.Equal(1, UIHandler.GetCurrentPageInfo()!.view!.StandinBackCount);
+        Assert.Equal(1, BackPresses());
     }
 
     [Fact]
@@ -113,15 +114,14 @@ public sealed class GameLogicalTests : IDisposable
         GuideCenter.IsInForceGuide = true;
         PressEscape();
         Assert.Equal(["preExitGame"], SDKManager.StandinCalls.Skip(1));
-        Assert.Empty(UIHandler.StandinDialogs);
+        Assert.Empty(Game.Tests.UI.UiKit.Dialogs);
         host.Step();
-        Assert.Empty(UIHandler.StandinDialogs);
+        Assert.Empty(Game.Tests.UI.UiKit.Dialogs);
         host.Step();
-        UIHandler.StandinDialog quit = Assert.Single(UIHandler.StandinDialogs);
+        Game.Tests.UI.UiKit.RecordedDialog quit = Assert.Single(Game.Tests.UI.UiKit.Dialogs);
         Assert.Equal((int)DialogStyle.DS_ConfirmCancel, quit.style);
         Assert.Equal("DialogQuitWarning", quit.content);
         Assert.True(quit.single);
-        Assert.Equal(0, UIHandler.GetCurrentPageInfo()!.view!.StandinBackCount);
     }
 
     [Theory]
@@ -137,7 +137,7 @@ public sealed class GameLogicalTests : IDisposable
         SDKManager.StandinCalls.Clear();
         game._OnExit();
         Assert.Equal(sdkCall is null ? [] : [sdkCall], SDKManager.StandinCalls);
-        Assert.Equal(gameDialog, UIHandler.StandinDialogs.Count == 1);
+        Assert.Equal(gameDialog, Game.Tests.UI.UiKit.Dialogs.Count == 1);
     }
 
     [Fact]
@@ -145,11 +145,11 @@ public sealed class GameLogicalTests : IDisposable
     {
         bool cancelled = false;
         game.QuitGameWithDialog(() => cancelled = true);
-        UIHandler.StandinDialogs[0].callback!("cancel");
+        Game.Tests.UI.UiKit.Dialogs[0].callback!("cancel");
         Assert.True(cancelled);
         Assert.False(App.QuitRequested);
         game.QuitGameWithDialog(null);
-        UIHandler.StandinDialogs[1].callback!("confirm");
+        Game.Tests.UI.UiKit.Dialogs[1].callback!("confirm");
         Assert.Contains("onWillCloseGame", SDKManager.StandinCalls);
         Assert.True(App.QuitRequested);
     }
@@ -162,7 +162,7 @@ public sealed class GameLogicalTests : IDisposable
         Assert.Equal(11, game.err_count);
         game.HandleLog("plain", "", LogKind.Error);
         Assert.Equal("boom11\nat X", Prefs.GetString(GameLogical.ExceptionLogKey));
-        Assert.Empty(UIHandler.StandinDialogs);
+        Assert.Empty(Game.Tests.UI.UiKit.Dialogs);
         game.ResetGame(false);
         Assert.Equal(0, game.err_count);
         game.HandleLog("again", "", LogKind.Exception);
@@ -175,7 +175,7 @@ public sealed class GameLogicalTests : IDisposable
         ZavSave.ModeDebug = true;
         Log.Exception(new InvalidOperationException("bad"), "[Test]");
         Assert.StartsWith("[Test] InvalidOperationException: bad\n", Prefs.GetString(GameLogical.ExceptionLogKey));
-        UIHandler.StandinDialog dialog = Assert.Single(UIHandler.StandinDialogs);
+        Game.Tests.UI.UiKit.RecordedDialog dialog = Assert.Single(Game.Tests.UI.UiKit.Dialogs);
         Assert.Equal("detectExcep", dialog.content);
         Assert.Equal(Prefs.GetString(GameLogical.ExceptionLogKey), dialog.detail);
     }
@@ -215,7 +215,7 @@ public sealed class GameLogicalTests : IDisposable
         game.ReConnect();
         Assert.Equal(loads + 1, Game.Player.UserDataLoader.StandinInitCount);
         game.SwitchRole();
-        Assert.Equal("SelectRolePage&2", UIHandlerStandin.OpenedPages[^1]);
+        Assert.Equal("SelectRolePage&2", Game.Tests.UI.UiKit.OpenedPages[^1]);
     }
 
     public static TheoryData<long, bool> PingAnswers => new()

@@ -45,12 +45,12 @@ public class TimeExtensionTests
     [Fact]
     public void LocalisedFormsFillTheStoredFormatInOrderAndFallBackOnABrokenOne()
     {
-        Game.UI.Localization.StandinTexts.Clear();
-        Game.UI.Localization.StandinTexts["HourTimeDetailFormat"] = "{0}h {1}m {2}s";
-        Game.UI.Localization.StandinTexts["MinuteTimeDetailFormat"] = "{0}m {5}s";
+        Game.UI.Localization.Reset(false);
+        Game.UI.Localization.Replacement["HourTimeDetailFormat"] = "{0}h {1}m {2}s";
+        Game.UI.Localization.Replacement["MinuteTimeDetailFormat"] = "{0}m {5}s";
         Assert.Equal("1h 2m 4s", TimeExtension.ToStringHour(TimeSpan.FromSeconds(3723), TimeFormatType.Localized));
         Assert.Equal("01:05", TimeExtension.ToStringMinute(TimeSpan.FromSeconds(64), TimeFormatType.Localized));
-        Game.UI.Localization.StandinTexts.Clear();
+        Game.UI.Localization.Reset(false);
     }
 
     [Fact]

@@ -47,7 +47,7 @@ public class UtilityTests : IDisposable
         int count = before;
         U.TryDoIt(() => { }, "tip", ref count, false);
         Assert.Equal(after, count);
-        Assert.Equal(dialog, UIHandler.StandinDialogs.Count == 1);
+        Assert.Equal(dialog, Game.Tests.UI.UiKit.Dialogs.Count == 1);
         Assert.Equal(!dialog, TimerMgr.Instance.Has("GlobalWait"));
     }
 
@@ -67,9 +67,9 @@ public class UtilityTests : IDisposable
         Assert.Equal(0, attempts);
         for (int s = 0; s < 11; s++) f.Frame(1f);
         Assert.Equal(11, attempts);
-        UIHandler.StandinDialog dialog = Assert.Single(UIHandler.StandinDialogs);
+        Game.Tests.UI.UiKit.RecordedDialog dialog = Assert.Single(Game.Tests.UI.UiKit.Dialogs);
         Assert.Equal((int)DialogStyle.DS_ConfirmOnly, dialog.style);
-        Assert.Equal("", dialog.title);
+        Assert.Equal("DialogDefaultTitle", dialog.title); // an empty title becomes the default title
         Assert.Equal("VerFetchError", dialog.content);
         Assert.False(dialog.single);
 
@@ -101,7 +101,7 @@ public class UtilityTests : IDisposable
     {
         Assert.True(U.CheckKey("abc", "900150983cd24fb0d6963f7d28e17f72"));
         Assert.True(U.CheckKey("中", Utility.Md5Hex("中")));
-        Assert.Empty(UIHandler.StandinDialogs);
+        Assert.Empty(Game.Tests.UI.UiKit.Dialogs);
     }
 
     [Theory]
@@ -115,18 +115,18 @@ public class UtilityTests : IDisposable
         File.WriteAllText(Config.FilePath + "keep.txt", "kept");
         new GameObject("GameLogical").Add<GameLogical>();
         f.Host.Step();
-        int titles = UIHandlerStandin.OpenedPages.Count(p => p == GameRooter.FirstPage);
+        int titles = Game.Tests.UI.UiKit.OpenedPages.Count(p => p == GameRooter.FirstPage);
 
         Assert.False(U.CheckKey("abc", key));
 
         Assert.False(File.Exists(Config.FilePath + "StaticData_cn_3.byte"));
         Assert.True(File.Exists(Config.FilePath + "keep.txt"));
-        UIHandler.StandinDialog dialog = Assert.Single(UIHandler.StandinDialogs);
+        Game.Tests.UI.UiKit.RecordedDialog dialog = Assert.Single(Game.Tests.UI.UiKit.Dialogs);
         Assert.Equal("staticDataCheckError", dialog.content);
         dialog.callback!("confirm");
         f.Host.Step();
         // Confirming restarts the start-up task, which opens the title page again.
-        Assert.Equal(titles + 1, UIHandlerStandin.OpenedPages.Count(p => p == GameRooter.FirstPage));
+        Assert.Equal(titles + 1, Game.Tests.UI.UiKit.OpenedPages.Count(p => p == GameRooter.FirstPage));
     }
 
     [Fact]

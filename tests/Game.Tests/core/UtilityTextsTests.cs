@@ -61,7 +61,7 @@ public class UtilityTextsTests : IDisposable
     [InlineData("2017-04-25 12:00:00", "4982")]
     public void LastLoginCountsCalendarDaysAcrossMonths(string date, string expected)
     {
-        Game.UI.Localization.StandinTexts["4981"] = "days {0}";
+        Game.UI.Localization.Replacement["4981"] = "days {0}";
         Assert.Equal(expected, LastLoginToString(Ms(date)));
     }
 
@@ -88,7 +88,7 @@ public class UtilityTextsTests : IDisposable
         Assert.Equal("01:02:03", GetShortRemainTime(ServerTime.Now.AddSeconds(3723)));
         Assert.Equal("2 4454", GetShortRemainTime(ServerTime.Now.AddDays(2.5)));
         Assert.Equal("05:00", GetResetTimeDes());
-        Game.UI.Localization.StandinTexts["4903"] = "{0}/{1}";
+        Game.UI.Localization.Replacement["4903"] = "{0}/{1}";
         Assert.Equal("5/2 05:00", GetDetailTimeDes(ServerTime.Now));
         Assert.Equal("4172", GetWeekDayString(0));
         Assert.Equal("4178", GetWeekDayString(6));

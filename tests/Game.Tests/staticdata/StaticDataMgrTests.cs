@@ -50,8 +50,8 @@ public class StaticDataMgrTests : IDisposable
     [Fact]
     public void Texts_are_looked_up_by_key_and_integer_keys_by_their_digits()
     {
-        Localization.StandinTexts["4907"] = "Level {0} reached by {1}";
-        Localization.StandinTexts["plain"] = "No items {here}";
+        Game.UI.Localization.Replacement["4907"] = "Level {0} reached by {1}";
+        Game.UI.Localization.Replacement["plain"] = "No items {here}";
         try
         {
             Assert.Equal("Level {0} reached by {1}", StaticDataMgr.GetStr(4907));
@@ -62,8 +62,8 @@ public class StaticDataMgrTests : IDisposable
         }
         finally
         {
-            Localization.StandinTexts.Remove("4907");
-            Localization.StandinTexts.Remove("plain");
+            Game.UI.Localization.Replacement.Remove("4907");
+            Game.UI.Localization.Replacement.Remove("plain");
         }
     }
 
@@ -72,7 +72,7 @@ public class StaticDataMgrTests : IDisposable
     [InlineData("Unmatched { brace {0}")]
     public void A_text_that_does_not_fit_its_arguments_is_logged_and_shown_unformatted(string text)
     {
-        Localization.StandinTexts["bad"] = text;
+        Game.UI.Localization.Replacement["bad"] = text;
         using var log = new LogCapture();
         try
         {
@@ -82,7 +82,7 @@ public class StaticDataMgrTests : IDisposable
         }
         finally
         {
-            Localization.StandinTexts.Remove("bad");
+            Game.UI.Localization.Replacement.Remove("bad");
         }
     }
 }

@@ -1,10 +1,6 @@
-using Game.Items;
-using Game.Player;
-using Game.StaticData;
-using Game.StaticData.Records;
-
 namespace GameCore;
 
+/// <summary>Button layouts of the modal dialog; a dialog answers "confirm" or "cancel".</summary>
 public enum DialogStyle
 {
     DS_ConfirmOnly = 0,

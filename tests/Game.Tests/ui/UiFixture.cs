@@ -1,0 +1,54 @@
+using Engine;
+using Game.Core;
+using Game.StaticData;
+using GameCore;
+
+namespace Game.Tests.UI;
+
+/// <summary>A headless loop with a fresh page manager and event bus; page events land in the recording pages' log.</summary>
+public sealed class UiFixture : IDisposable
+{
+    public UiFixture()
+    {
+        Host = new HeadlessHost();
+        Single<EventManager>.Release();
+        Single<TimerMgr>.Release();
+        Single<ProcessManager>.Release();
+        StaticDatar.Release();
+        UiKit.Reset();
+        RecPage.Log.Clear();
+        RecPage.NotFullScreen.Clear();
+        RecPage.NoHistory.Clear();
+        EventManager.Instance.AddListener<int>("PAGE_BLOCK", d => RecPage.Log.Add("PAGE_BLOCK " + d));
+        EventManager.Instance.AddListener<string>("SWITCH_PAGE", p => RecPage.Log.Add("SWITCH_PAGE " + p));
+        EventManager.Instance.AddListener<bool>("DIALOG_BLOCK", b => RecPage.Log.Add("DIALOG_BLOCK " + b));
+    }
+
+    public HeadlessHost Host { get; }
+
+    /// <summary>Pages that get a recording template with the given panel depth.</summary>
+    public void Pages(params string[] names)
+    {
+        foreach (string n in names) UiKit.Bare[n] = nameof(RecPage);
+    }
+
+    public List<string> TakeLog()
+    {
+        var copy = RecPage.Log.ToList();
+        RecPage.Log.Clear();
+        return copy;
+    }
+
+    public void Frame(float dt)
+    {
+        TimerMgr.Instance.Update(dt);
+        ProcessManager.Instance.Update();
+        Host.Step(dt);
+    }
+
+    public void Dispose()
+    {
+        UiKit.Reset();
+        Host.Dispose();
+    }
+}
