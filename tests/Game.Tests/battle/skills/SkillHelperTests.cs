@@ -148,4 +148,24 @@ public sealed class SkillHelperTests : IDisposable
         Assert.Equal((71, 2), (list[0].fw, list[0].lv));
         Assert.Equal((R3FightSkillClassType.HUFU, "r1"), (list[2].ctype, list[2].shipin_icon));
     }
+
+    [Fact]
+    public void Own_hero_carries_the_record_its_slot_skills_equipment_and_goddesses()
+    {
+        var p = new UserData { UID = "u9", Level = 30, Occupation = 2, skin = new List<int> { 4, 5 } };
+        p.attr = Enumerable.Range(0, 80).Select(i => new List<int> { i, 0 }).ToList();
+        p.Name = "Ann";
+        p.SPos = new List<int> { 0, 1 };
+        p.EPos = new List<EquipData?> { new() { id = 1 }, null, new() { id = 2 } };
+        p.MonsterSkill = new List<int> { 7 };
+        p.monsterCardLv = new List<int> { 2 };
+        p.PUse = new List<int> { 12 };
+        R3HeroInfo h = R3Def.BuildSelfHeroInfo(p);
+        Assert.Equal(("u9", "Ann", 30, Game.Battle.Client.SpriteType.SELF, 4), (h.uid, h.name, h.level, h.m_type, h.head_frame));
+        Assert.Equal(87, h.atts!.Count);
+        Assert.Equal(new[] { 0, 31, 801 }, h.skill_list!.Select(s => s.id));
+        Assert.Equal(new[] { 1, 2 }, h.equip_list);
+        Assert.Same(p.MonsterSkill, h.monster_skill);
+        Assert.Equal(12, Assert.Single(h.god_list).id);
+    }
 }
