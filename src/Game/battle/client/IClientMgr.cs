@@ -62,7 +62,7 @@ public interface IClientMgr
 
     SpritePage? GetSpritePage();
 
-    R3Map? GetMap();
+    Game.Battle.Runner.R3Map? GetMap();
 
     void PushFlyObj(ClientFlyObj _obj);
 
