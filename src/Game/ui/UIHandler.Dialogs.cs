@@ -16,6 +16,7 @@ public partial class UIHandler
     /// <summary>Whether the lighter dialog is used (a split build before its package check); the update layer sets it.</summary>
     public static Func<bool> UseSimpleDialog = () => false;
 
+    private bool mDialogBlocked;
     private static string _popview_msg = "";
     private static float _popview_time;
 
@@ -97,7 +98,8 @@ public partial class UIHandler
         {
             if (s.DialogQueue.Count == 0)
             {
-                EventManager.Instance.SendEvent(nameof(EVENTTYPE.DIALOG_BLOCK), false);
+                if (s.mDialogBlocked) EventManager.Instance.SendEvent(nameof(EVENTTYPE.DIALOG_BLOCK), false);
+                s.mDialogBlocked = false;
                 return;
             }
             DialogInfo head = s.DialogQueue.Peek();
@@ -110,7 +112,9 @@ public partial class UIHandler
                 if (dialog is not null)
                 {
                     dialog.SetDepth(UILayer.DialogDepth);
-                    EventManager.Instance.SendEvent(nameof(EVENTTYPE.DIALOG_BLOCK), true);
+                    // The shade stays up from the first dialog until the last queued one is closed.
+                    if (!s.mDialogBlocked) EventManager.Instance.SendEvent(nameof(EVENTTYPE.DIALOG_BLOCK), true);
+                    s.mDialogBlocked = true;
                     dialog.SetInfo(head.mStyle, head.mTitle, head.mContent, head.mCallback, head.mDetail);
                     return;
                 }

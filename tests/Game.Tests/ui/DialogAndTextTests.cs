@@ -1,0 +1,196 @@
+using System.Text;
+using Engine;
+using Game.Items;
+using Game.Player;
+using Game.UI;
+using GameCore;
+
+namespace Game.Tests.UI;
+
+public sealed class DialogAndTextTests : IDisposable
+{
+    private readonly UiFixture f = new();
+
+    public void Dispose()
+    {
+        RiskState.TopPassStageID = 0;
+        GameInfo.UserInfo = null;
+        f.Dispose();
+    }
+
+    private static int PopViews() => UIHandler.MainPanel.GameObject.GetAllInChildren<PopView>().Count(p => p.IsAlive() && p.GameObject.ActiveSelf);
+
+    [Fact]
+    public void Dialogs_show_one_at_a_time_and_raise_the_shade_once_each_way()
+    {
+        var answers = new List<string>();
+        UIHandler.ShowDialog(DialogStyle.DS_ConfirmCancel, "", "first", a => answers.Add("1 " + a), "");
+        UIHandler.ShowDialog(DialogStyle.DS_ConfirmOnly, "T", "second", a => answers.Add("2 " + a), "");
+        Dialog shown = UiKit.Shown!;
+        Assert.Equal("first", shown.contentLbl!.Text);
+        Assert.Equal("DialogDefaultTitle", shown.titleLbl!.Text);
+        Assert.Equal(2200, shown.GetDepth());
+        UiKit.Answer("confirm");
+        Assert.Equal(["1 confirm"], answers);
+        Dialog next = UiKit.Shown!;
+        Assert.Equal("second", next.contentLbl!.Text);
+        Assert.True(next.centerBtn!.GameObject.ActiveSelf);
+        Assert.False(next.leftBtn!.GameObject.ActiveSelf);
+        UiKit.Answer("cancel");
+        Assert.Equal(["1 confirm", "2 cancel"], answers);
+        Assert.Null(UiKit.Shown);
+        Assert.Equal(["DIALOG_BLOCK True", "DIALOG_BLOCK False"], f.TakeLog());
+    }
+
+    [Fact]
+    public void A_single_dialog_is_dropped_while_another_is_queued()
+    {
+        UIHandler.ShowDialog(DialogStyle.DS_ConfirmOnly, "", "a");
+        UIHandler.ShowDialog(DialogStyle.DS_ConfirmOnly, "", "b", null, true, "");
+        Assert.Single(UIHandler.Instance.DialogQueue);
+    }
+
+    [Fact]
+    public void A_dialog_whose_template_fails_is_answered_cancel_and_the_next_one_shows()
+    {
+        var answers = new List<string>();
+        UiKit.Templates[UIHandler.DialogTemplate] = null;
+        UIHandler.ShowDialog(DialogStyle.DS_ConfirmOnly, "", "lost", a => answers.Add(a), "");
+        Assert.Equal(["cancel"], answers);
+        Assert.Empty(UIHandler.Instance.DialogQueue);
+        UiKit.Templates.Remove(UIHandler.DialogTemplate);
+        UIHandler.ShowDialog(DialogStyle.DS_ConfirmOnly, "", "shown");
+        Assert.Equal("shown", UiKit.Shown!.contentLbl!.Text);
+    }
+
+    [Fact]
+    public void A_floating_text_repeated_within_half_a_second_is_dropped()
+    {
+        UIHandler.ShowPopView("x", -1);
+        f.Host.Step(0.3f);
+        UIHandler.ShowPopView("x", -1);
+        Assert.Equal(1, PopViews());
+        UIHandler.ShowPopView("y", -1);
+        Assert.Equal(2, PopViews());
+        UIHandler.ShowPopView("x", -1); // another text came in between
+        Assert.Equal(3, PopViews());
+    }
+
+    [Fact]
+    public void A_floating_message_stands_then_fades_and_goes()
+    {
+        UIHandler.ShowPopView("bye", 1f);
+        PopView view = UIHandler.MainPanel.GameObject.GetInChildren<PopView>()!;
+        Assert.Equal(1000, view.GetDepth());
+        Assert.Equal("bye", view.tip!.Text);
+        for (int i = 0; i < 20; i++) f.Host.Step(0.1f);
+        Assert.False(view.IsAlive());
+    }
+
+    [Fact]
+    public void Message_resources_follow_their_line_rules()
+    {
+        byte[] text = Encoding.UTF8.GetBytes("// comment=ignored\r\n a = one \n=novalue\nnokey=\ntwo=x=y\nbr=line1\\nline2\n\nplain\na=again\n");
+        Dictionary<string, string> d = Localization.ParseMessages(text);
+        Assert.Equal(new Dictionary<string, string> { ["a"] = "again", ["two"] = "x=y", ["br"] = "line1\nline2" }, d);
+        Localization.Append("des", d);
+        Assert.Equal("x=y", Localization.Get("two"));
+        Assert.Equal("missing", Localization.Get("missing"));
+        Localization.Append("other", new Dictionary<string, string> { ["4907"] = "open" });
+        Assert.Equal("again", Localization.Get("a")); // appending never drops earlier texts
+        Assert.Equal(Localization.Get("4907"), Localization.Get(4907));
+        Assert.Null(Localization.GetArray(Array.Empty<string>()));
+        Localization.Append("third", "k=v\nbad=a=b\n=x");
+        Assert.Equal("v", Localization.Get("k"));
+        Assert.Equal("bad", Localization.Get("bad"));
+    }
+
+    public static TheoryData<string, int, int, int, int, int, string, string> GateCases => new()
+    {
+        // row: lv, vip, gkid, inclub, msg; player level 5, VIP 1, stage 1202
+        { "Gate", 5, 1, 1202, 0, "", "", "true" },
+        { "Gate", 9, 1, 1202, 0, "", "", "false&Title&lv 9" },
+        { "Gate", 5, 3, 1202, 0, "", "", "false&Title&vip 3" },
+        { "Gate", 5, 1, 1203, 0, "", "", "false&Title&stage 12-3" },
+        { "Gate", 9, 3, 1203, 0, "", "", "false&Title&all 9 3 12-3" },
+        { "Gate", 5, 1, 1202, 1, "", "", "false&Title&needjoinclub" },
+        { "Gate", 9, 1, 1202, 0, "Closed now", "", "false&Title&Closed now" },
+        { "Gate", 1, 0, 0, 0, "", "1", "false&Title&per arg" },
+        { "Free", 0, 0, 0, 0, "", "", "" },
+    };
+
+    [Theory]
+    [MemberData(nameof(GateCases))]
+    public void The_gate_answers_by_the_rights_row(string page, int lv, int vip, int gkid, int inclub, string msg, string arg, string expected)
+    {
+        string row = $"{{\"id\":1,\"lv\":{lv},\"vip\":{vip},\"gkid\":{gkid},\"inclub\":{inclub},\"name\":\"Title\",\"uiName\":\"Gate\",\"msg\":\"{msg}\"}}";
+        string perArg = "{\"id\":2,\"lv\":99,\"vip\":0,\"gkid\":0,\"inclub\":0,\"name\":\"Title\",\"uiName\":\"Gate&1\",\"msg\":\"per arg\"}";
+        Game.Tests.Core.CoreClockFixture.LoadTables(("SystemOpen", "1^" + row + "$2^" + perArg));
+        GameInfo.UserInfo = new UserData { Level = 5, Vip = 1 };
+        RiskState.TopPassStageID = 1202;
+        Localization.Replacement["4907"] = "true";
+        Localization.Replacement["4979"] = "lv {0}";
+        Localization.Replacement["4980"] = "vip {0}";
+        Localization.Replacement["4976"] = "stage {0}";
+        Localization.Replacement["FunctionalHintLvVipGKLimit"] = "all {0} {1} {2}";
+        string answer = UIHandler.PageCheckIn(page, arg);
+        Assert.Equal(expected == "true" ? "true&Title&true" : expected, answer);
+        Assert.Equal(expected is "" or "true", UIHandler.IsPageCheckIn(page, arg));
+    }
+
+    [Fact]
+    public void A_refused_page_opens_nothing_and_shows_its_reason_as_a_floating_message()
+    {
+        f.Pages("Gate");
+        string row = "{\"id\":1,\"lv\":9,\"vip\":0,\"gkid\":0,\"inclub\":0,\"name\":\"T\",\"uiName\":\"Gate\",\"msg\":\"Later\"}";
+        Game.Tests.Core.CoreClockFixture.LoadTables(("SystemOpen", "1^" + row));
+        UIHandler.ShowPage("Gate");
+        Assert.Null(UIHandler.GetPageInfo("Gate"));
+        Assert.Empty(f.TakeLog());
+        Assert.Equal("Later", UIHandler.MainPanel.GameObject.GetInChildren<PopView>()!.tip!.Text);
+    }
+
+    private sealed class Bound
+    {
+        [UIComponent("Icon", true)] public Sprite? icon;
+        [UIComponent("Btn/Label", UIComponentAttribute.E_KeyType.Hierarchy, true)] public Label? label;
+        [UIComponent("Title", false)] public Transform? title;
+        [UIComponent("Nowhere", false)] public GameObject? nowhere;
+    }
+
+    [Fact]
+    public void Binding_warns_about_an_unusable_required_child_and_still_binds_the_others()
+    {
+        var root = new GameObject("Row");
+        root.Add<UIComponentDict>();
+        var icon = new GameObject("Icon");
+        icon.Transform.SetParent(root.Transform, false);
+        icon.Add<Label>();
+        var btn = new GameObject("Btn");
+        btn.Transform.SetParent(root.Transform, false);
+        var lbl = new GameObject("Label");
+        lbl.Transform.SetParent(btn.Transform, false);
+        Label inner = lbl.Add<Label>();
+        var title = new GameObject("Title");
+        title.Transform.SetParent(root.Transform, false);
+        var lines = new List<string>();
+        void OnLog(string m, string s, LogKind k) => lines.Add(m);
+        Log.Received += OnLog;
+        var target = new Bound();
+        bool ok;
+        try
+        {
+            ok = UIComponentAttribute.InitComponents(root, target);
+        }
+        finally
+        {
+            Log.Received -= OnLog;
+        }
+        Assert.False(ok);
+        Assert.Contains("Icon:Name not found.", lines);
+        Assert.Same(inner, target.label);
+        Assert.Same(title.Transform, target.title);
+        Assert.Null(target.icon);
+        Assert.True(UIComponentAttribute.InitComponents(new GameObject("NoDict"), target));
+    }
+}
