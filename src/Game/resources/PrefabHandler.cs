@@ -81,7 +81,7 @@ public class PrefabHandler : Single<PrefabHandler>
 
     public bool CheckPrefabLoaded(string path) => mPrefabTable.ContainsKey(path);
 
-    public void Release()
+    public new void Release()
     {
         keys.Clear();
         keys.AddRange(mPrefabTable.Keys);

@@ -24,6 +24,7 @@ public class ResourceHandler : Single<ResourceHandler>, IProcess
     public Dictionary<string, string> HashDic = new(StringComparer.Ordinal);
 
     private BundleManifest? bundleManifest;
+    private int closeTimers;
 
     /// <summary>Built-in lookup; replaceable so tests can stand in for assets/.</summary>
     internal Func<string, Type, Asset?> BuiltIn = LoadBuiltIn;
@@ -60,7 +61,8 @@ public class ResourceHandler : Single<ResourceHandler>, IProcess
             if (asset is null) Log.Error("asset is null:" + bundleName);
             if (autoRelease) mResourceTable[path] = asset;
             resLoaded?.Invoke(asset);
-            TimerMgr.Instance.GlobalWait(BundleCloseDelay, () => UnLoadBundle(bundleName, false));
+            // Named apart: timers of one name replace each other, and every load's close must fire.
+            TimerMgr.Instance.GlobalWait("CloseBundle" + (++closeTimers), BundleCloseDelay, () => UnLoadBundle(bundleName, false));
             return;
         }
         if (noticeError) resLoaded?.Invoke(null);
