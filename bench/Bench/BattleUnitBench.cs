@@ -15,6 +15,7 @@ namespace Bench;
 /// needs 30 of them per second of play, so the figure to hold against is 30 ticks per second (33 ms a tick).
 /// </summary>
 [MemoryDiagnoser]
+[MedianColumn]
 public class BattleUnitBench
 {
     private const int Ticks = 10_000;
