@@ -89,4 +89,48 @@ public class CoreEngine
     public void DebugOverlay()
     {
     }
+
+    // Skill effects: the real effect player, the hooks the effects call and the least HP handling they need.
+    private Game.Battle.Skills.SkillEffectPlayer? m_effect_player;
+    public CoreAiBrain? m_ai_brain;
+
+    /// <summary>The skill effect player that runs casts; <see cref="GetSkillPlayer"/> still hands out the recorder the unit's tests read.</summary>
+    public Game.Battle.Skills.SkillEffectPlayer GetSkillEffectPlayer() => m_effect_player ??= new Game.Battle.Skills.SkillEffectPlayer();
+
+    public CoreAiBrain? GetAiBrain() => m_ai_brain;
+
+    public void TakeEffect(CoreEngine _core, int _skill_id, int _effect_id, int _lv, Game.Battle.Core.CoreSprite _caster, Game.Battle.Core.CoreSprite? _target, List<IAction> _list) =>
+        GetSkillEffectPlayer().PlayEffect(_core, _skill_id, _effect_id, _lv, _caster, _target, _list);
+
+    public void TakeEffect(int _skill_id, Game.Battle.Skills.SkillEffect? _effect, Game.Battle.Core.CoreSprite _unit, List<IAction> _list) =>
+        GetSkillEffectPlayer().PlayEffect(_skill_id, _effect, _unit, _list);
+
+    public void TakeSkill(Game.Battle.Core.CoreSprite _caster, Game.Battle.Core.CoreSprite? _target, CoreSkill _skill, int _slot, List<IAction> _list, bool _notify) =>
+        GetSkillEffectPlayer().Play(this, _skill.m_id, _skill.m_row!, _slot, _skill.m_lv, _caster, _target, _list);
+
+    /// <summary>Offline or forced: applied at once; online only the room master applies it (its message to the peers is the runner's).</summary>
+    public void HpChange(int _id, int _change, int _final_hp, AttackState _state, int _attacker, List<IAction> _list, System.Numerics.Vector3 _force, bool _skill, bool _force_flag)
+    {
+        if (!_force_flag && Game.Fight.FightState.NeedSocket() && !Game.Fight.FightState.isMaster) return;
+        RealHpChange(_id, _change, _final_hp, _state, _attacker, _list, _force, _skill);
+    }
+
+    public void RealHpChange(int _id, int _change, int _final_hp, AttackState _state, int _attacker, List<IAction> _list, System.Numerics.Vector3 _force, bool _skill)
+    {
+        Game.Battle.Core.CoreSprite? unit = GetSprite(_id);
+        if (unit is null) return;
+        if (unit.GetHp() + _change != _final_hp) _change = _final_hp - unit.GetHp();
+        unit.UpdateHp(unit.GetHp() + _change);
+        _list.Add(new RaHpChangeFront(_id, _change, _state, _attacker, _force, _skill));
+        _list.Add(new RaHpChange(_id, _change, _state, _attacker, _force));
+    }
+
+    /// <summary>Creates the unit of a specification and adds it to the fight.</summary>
+    public Game.Battle.Core.CoreSprite? BornSprite(R3HeroInfo _spec, List<IAction> _list, float _scale)
+    {
+        var unit = new Game.Battle.Core.CoreSprite(_spec, this);
+        m_sprite_dic[unit.GetID()] = unit;
+        m_sprite_list.Add(unit);
+        return unit;
+    }
 }

@@ -1,6 +1,20 @@
+using System.Numerics;
+
 namespace Game.Battle.Standins;
 
-/// <summary>Stand-in for a map prop of the logic core (battle core); replace it with the real type when that lands.</summary>
+/// <summary>Stand-in for a map prop of the battle core: position, HP, id and scene type (0 block, 5 static block).</summary>
 public class CoreProp
 {
+    public int m_id;
+    public int m_hp;
+    public Vector3 m_pos;
+    public int StandinPropType;
+
+    public Vector3 GetPos() => m_pos;
+
+    public int GetHp() => m_hp;
+
+    public int GetId() => m_id;
+
+    public void UdpateHp(int _change) => m_hp += _change;
 }

@@ -1,0 +1,16 @@
+using Game.Battle.Client;
+
+namespace Game.Battle.Standins;
+
+/// <summary>Stand-in presentation action: carries its fields, plays nothing and finishes at once.</summary>
+public class RaHighCamera : IAction
+{
+    public readonly float m_offset;
+
+    public RaHighCamera(float _offset)
+    {
+        m_offset = _offset;
+    }
+
+    public override void DoLogic() => m_finish = true;
+}
