@@ -29,6 +29,23 @@ public static class Assets
 
     public static string Root => App.AssetsPath;
 
+    /// <summary>The loader registered for an asset kind, so bundles read their files exactly as assets/ does.</summary>
+    internal static bool TryGetLoader(Type type, out string[] extensions, out Func<string, string, Asset?> load)
+    {
+        lock (Gate)
+        {
+            if (Loaders.TryGetValue(type, out Loader? loader))
+            {
+                extensions = loader.Extensions;
+                load = loader.Load;
+                return true;
+            }
+        }
+        extensions = [];
+        load = static (_, _) => null;
+        return false;
+    }
+
     public static T? Load<T>(string path) where T : Asset
     {
         ArgumentNullException.ThrowIfNull(path);

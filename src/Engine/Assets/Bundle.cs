@@ -1,6 +1,4 @@
-using System.Collections;
 using System.IO.Compression;
-using System.Reflection;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 
@@ -217,20 +215,8 @@ public sealed class Bundle
 
     // The asset loaders are registered with Assets; a bundle reads its files with the same ones, so every kind the
     // engine can load from assets/ loads from a bundle too.
-    private static LoaderView? LoaderOf(Type type)
-    {
-        const BindingFlags flags = BindingFlags.NonPublic | BindingFlags.Static;
-        object gate = typeof(Assets).GetField("Gate", flags)!.GetValue(null)!;
-        var table = (IDictionary)typeof(Assets).GetField("Loaders", flags)!.GetValue(null)!;
-        lock (gate)
-        {
-            object? loader = table.Contains(type) ? table[type] : null;
-            if (loader is null) return null;
-            Type lt = loader.GetType();
-            return new LoaderView((string[])lt.GetProperty("Extensions")!.GetValue(loader)!,
-                (Func<string, string, Asset?>)lt.GetProperty("Load")!.GetValue(loader)!);
-        }
-    }
+    private static LoaderView? LoaderOf(Type type) =>
+        Assets.TryGetLoader(type, out string[] extensions, out Func<string, string, Asset?> load) ? new LoaderView(extensions, load) : null;
 
     private sealed class BundleIndex
     {

@@ -6,6 +6,7 @@ using Game.Net;
 using Game.Platform;
 using Game.Resources;
 using Game.Update;
+using ResourceLoad;
 
 namespace GameCore;
 

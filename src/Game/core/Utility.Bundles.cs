@@ -4,8 +4,8 @@ namespace GameCore;
 
 public partial class Utility
 {
-    /// <summary>The one extension every asset bundle carries.</summary>
-    public const string BundleExtension = ".bundle";
+    /// <summary>The one extension every asset bundle carries: the resource loader's, so readers and writers agree.</summary>
+    public static string BundleExtension => ResourceLoad.BundleNames.Extension;
 
     /// <summary>The engine's scene file extension.</summary>
     public const string SceneExtension = ".scene";

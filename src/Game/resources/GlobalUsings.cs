@@ -1,2 +1,0 @@
-// Core code names the lifetime manager without importing its namespace.
-global using ResLifeManager = ResourceLoad.ResLifeManager;
