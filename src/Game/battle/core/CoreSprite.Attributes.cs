@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text;
 using Engine;
 using Game.Battle.Runner;
 using Game.Battle.Client;
@@ -100,7 +99,7 @@ public partial class CoreSprite
     {
         if (FightState.currentFightType != FightType.UNDER) return;
         JsonDic<JDraid>? raids = StaticDatar.G.GetTable<JDraid>("raid");
-        JDraid? raid = raids?.GetElement(Single<UnderState>.Instance.current_under_id);
+        JDraid? raid = raids?.TryGet(Single<UnderState>.Instance.current_under_id);
         if (raid?.scene_buff is null) return;
         int side = m_info.m_type is SpriteType.SELF or SpriteType.TEAMMATE or SpriteType.PET ? 2 : 1;
         foreach (SceneBuffInfo buff in raid.scene_buff)
@@ -119,16 +118,13 @@ public partial class CoreSprite
     public void LogAtt()
     {
         JsonDic<JDNAttrDesc>? desc = StaticDatar.G.GetTable<JDNAttrDesc>("NAttrDesc");
-        var text = new StringBuilder();
-        text.Append(m_info.name).Append("=================att================");
+        Log.Info(m_info.name + "=================att================");
         for (int i = 0; i < m_att_list.Count; i++)
         {
-            text.Append('\n').Append(desc?.GetElement(i)?.desc ?? "").Append(' ')
-                .Append(m_att_list[i][0].ToString(CultureInfo.InvariantCulture)).Append(' ')
-                .Append(m_att_list[i][1].ToString(CultureInfo.InvariantCulture)).Append(" ===> ")
-                .Append(((int)GetAtt(i)).ToString(CultureInfo.InvariantCulture));
+            Log.Info((desc?.TryGet(i)?.desc ?? "") + " " + m_att_list[i][0].ToString(CultureInfo.InvariantCulture) + " "
+                + m_att_list[i][1].ToString(CultureInfo.InvariantCulture) + " ===> "
+                + ((int)GetAtt(i)).ToString(CultureInfo.InvariantCulture));
         }
-        Log.Info(text.ToString());
     }
 
     private string FormatPos() =>
@@ -196,9 +192,10 @@ public partial class CoreSprite
     private int MainAttId()
     {
         JsonDic<JDNClass>? classes = StaticDatar.G.GetTable<JDNClass>("NClass");
-        return classes?.GetElement(m_info.sid)?.main_att_id ?? -1;
+        return classes?.TryGet(m_info.sid)?.main_att_id ?? -1;
     }
 
-    /// <summary>The monster's design row; null when the store has no monster table.</summary>
-    private JDMonster? MonsterRow() => StaticDatar.G.GetTable<JDMonster>("Monster")?.GetElement(m_info.sid);
+    /// <summary>The monster's design row; null without one, so a missing row refuses nothing rather than taking the
+    /// refusals of another monster.</summary>
+    private JDMonster? MonsterRow() => StaticDatar.G.GetTable<JDMonster>("Monster")?.TryGet(m_info.sid);
 }

@@ -112,7 +112,7 @@ public partial class CoreSprite
         m_reborn_tick = -1f;
         if (FightState.currentFightType == FightType.ZHANCHANG && FightState.InvincibleBuff > 0)
         {
-            JDNSkillEffectSpe? effect = StaticDatar.G.GetTable<JDNSkillEffectSpe>("NSkillEffectSpe")?.GetElement(FightState.InvincibleBuff);
+            JDNSkillEffectSpe? effect = StaticDatar.G.GetTable<JDNSkillEffectSpe>("NSkillEffectSpe")?.TryGet(FightState.InvincibleBuff);
             if (effect is not null) m_buffer_mgr.PushEffect(m_core_engine, 1, this, true, effect, _list);
         }
     }

@@ -271,13 +271,12 @@ public partial class CoreSprite
         m_net_ditry_tick = m_net_ditry_time;
     }
 
-    /// <summary>The body radius of the unit's model row. A model without a row reads the table's first row, as every
-    /// keyed read does, so all peers agree; the birth says so once in the log.</summary>
+    /// <summary>The body radius of the unit's model row; 0 for a model without a row (never another model's radius),
+    /// which the birth reports once.</summary>
     private float ModelRadius(bool _report)
     {
-        JsonDic<JDmodel>? models = StaticDatar.G.GetTable<JDmodel>("model");
-        if (_report && (models is null || !models.ContainsKey(m_info.model_id)))
-            Log.Warn($"[CoreSprite] unit {m_id}: model {m_info.model_id} has no row in model");
-        return models?.GetElement(m_info.model_id)?.radius ?? 0f;
+        JDmodel? row = StaticDatar.G.GetTable<JDmodel>("model")?.TryGet(m_info.model_id);
+        if (row is null && _report) Log.Warn($"[CoreSprite] unit {m_id}: model {m_info.model_id} has no row in model; radius 0");
+        return row?.radius ?? 0f;
     }
 }

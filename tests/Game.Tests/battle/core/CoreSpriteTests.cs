@@ -511,6 +511,43 @@ public sealed class CoreSpriteTests : IDisposable
     }
 
     [Fact]
+    public void Rows_the_tables_lack_give_no_other_rows_values()
+    {
+        using var log = new LogCapture();
+        R3HeroInfo info = Monster(sid: 4242);
+        info.model_id = 77;
+        CoreSprite unit = f.Unit(info);
+
+        Assert.Equal(0f, unit.GetRadius());
+        Assert.Contains(log.Lines, l => l.Contains("[CoreSprite]") && l.Contains("model 77"));
+        Assert.True(unit.EffectCanBe((int)AttType.STUN));
+        Assert.Equal(unit.GetMaxHp(), unit.GetMaxShowHp());
+        FightState.currentFightType = FightType.UNDER;
+        Game.Core.Single<UnderState>.Instance.current_under_id = 12345;
+        unit.AddRaidSceneBuff(f.Actions);
+        Assert.Empty(f.Engine.GetSkillPlayer().Played);
+    }
+
+    [Fact]
+    public void The_debug_dumps_name_the_unit_its_place_and_its_attributes()
+    {
+        R3HeroInfo info = Hero();
+        info.name = "Ann";
+        info.position = V(3, 0, 5.26f);
+        CoreSprite unit = f.Unit(info);
+        using var log = new LogCapture();
+
+        unit.LogBase();
+        unit.LogAtt();
+
+        Assert.Equal("=================Ann================", log.Lines[0]);
+        Assert.Equal("Pos:(3.0, 0.0, 5.3) Hp:1000", log.Lines[1]);
+        Assert.Equal("Ann=================att================", log.Lines[2]);
+        Assert.Equal("a5 1000 0 ===> 1000", log.Lines[2 + 1 + (int)AttType.MAX_HEALTH]);
+        Assert.Equal(3 + (int)AttType.MAX_FLAG, log.Lines.Count);
+    }
+
+    [Fact]
     public void The_snapshot_puts_hp_and_position_back()
     {
         CoreSprite unit = f.Unit(Hero());
