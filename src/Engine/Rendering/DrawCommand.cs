@@ -19,6 +19,17 @@ public enum DrawKind
     /// <summary>Limits later 2D drawing to <see cref="DrawCommand.Area"/> (screen pixels) until <see cref="ScissorEnd"/>.</summary>
     ScissorBegin,
     ScissorEnd,
+    /// <summary>Starts a camera: <see cref="DrawCommand.Resource"/> is the <see cref="CameraView"/> (its target, clear, lens, lighting).</summary>
+    BeginCamera,
+    /// <summary>Meshes: <see cref="DrawCommand.First"/> and <see cref="DrawCommand.Count"/> index <see cref="DrawList.MeshDraws"/>.</summary>
+    Meshes,
+    /// <summary>Particle billboards: index <see cref="DrawList.Billboards"/>; <see cref="DrawCommand.Resource"/> is the texture (null: soft dot),
+    /// <see cref="DrawCommand.Size"/> 1 for additive blending.</summary>
+    Billboards,
+    /// <summary>One line strip: index <see cref="DrawList.LinePoints"/>.</summary>
+    LineStrip,
+    /// <summary>Ends the camera begun last.</summary>
+    EndCamera,
 }
 
 /// <summary>

@@ -12,6 +12,9 @@ public sealed class DrawList
     private readonly List<DrawCommand> _commands = new();
     private readonly List<QuadVertex> _quadVertices = new();
     private readonly List<GlyphQuad> _glyphs = new();
+    private readonly List<MeshDraw> _meshDraws = new();
+    private readonly List<Billboard> _billboards = new();
+    private readonly List<LinePoint> _linePoints = new();
 
     public IReadOnlyList<DrawCommand> Commands => _commands;
 
@@ -21,6 +24,12 @@ public sealed class DrawList
     public IReadOnlyList<QuadVertex> QuadVertices => _quadVertices;
 
     public IReadOnlyList<GlyphQuad> Glyphs => _glyphs;
+
+    public IReadOnlyList<MeshDraw> MeshDraws => _meshDraws;
+
+    public IReadOnlyList<Billboard> Billboards => _billboards;
+
+    public IReadOnlyList<LinePoint> LinePoints => _linePoints;
 
     /// <summary>Commands of the given kind, for tests and benchmarks.</summary>
     public int CountOf(DrawKind kind)
@@ -89,8 +98,50 @@ public sealed class DrawList
 
     public void ScissorEnd() => _commands.Add(new DrawCommand(DrawKind.ScissorEnd, Color.Clear));
 
+    public void BeginCamera(CameraView view) => _commands.Add(new DrawCommand(DrawKind.BeginCamera, view.Background, Resource: view));
+
+    public void EndCamera() => _commands.Add(new DrawCommand(DrawKind.EndCamera, Color.Clear));
+
+    /// <summary>A mesh; meshes that follow each other join one command.</summary>
+    public void Mesh(in MeshDraw draw)
+    {
+        int last = _commands.Count - 1;
+        if (last >= 0 && _commands[last].Kind == DrawKind.Meshes)
+        {
+            _commands[last] = _commands[last] with { Count = _commands[last].Count + 1 };
+        }
+        else
+        {
+            _commands.Add(new DrawCommand(DrawKind.Meshes, Color.White, First: _meshDraws.Count, Count: 1));
+        }
+        _meshDraws.Add(draw);
+    }
+
+    /// <summary>Starts a batch of billboards; add them with <see cref="Billboard"/>.</summary>
+    public void BeginBillboards(Texture? texture, bool additive) =>
+        _commands.Add(new DrawCommand(DrawKind.Billboards, Color.White, Size: additive ? 1 : 0, Resource: texture, First: _billboards.Count));
+
+    public void Billboard(in Billboard b)
+    {
+        int last = _commands.Count - 1;
+        if (last < 0 || _commands[last].Kind != DrawKind.Billboards) BeginBillboards(null, false);
+        last = _commands.Count - 1;
+        _commands[last] = _commands[last] with { Count = _commands[last].Count + 1 };
+        _billboards.Add(b);
+    }
+
+    public void LineStrip(IReadOnlyList<LinePoint> points)
+    {
+        if (points.Count < 2) return;
+        _commands.Add(new DrawCommand(DrawKind.LineStrip, Color.White, First: _linePoints.Count, Count: points.Count));
+        for (int i = 0; i < points.Count; i++) _linePoints.Add(points[i]);
+    }
+
     internal void Reset()
     {
+        _meshDraws.Clear();
+        _billboards.Clear();
+        _linePoints.Clear();
         _commands.Clear();
         _quadVertices.Clear();
         _glyphs.Clear();

@@ -25,6 +25,9 @@ public sealed class Texture : Asset
     /// <summary>Repeat instead of clamp at the edges (tiled sprites repeat by quads, so this is rarely needed).</summary>
     public bool Repeat { get; set; }
 
+    /// <summary>The render target whose picture this is, or null for an image texture.</summary>
+    public RenderTarget? Target { get; internal set; }
+
     public static Texture FromImage(Image image) => new(image);
 
     /// <summary>Decodes PNG bytes (downloaded pictures); null with a log line when they are not a picture.</summary>

@@ -1,0 +1,393 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>
+/// Plays named clips on a model: play, cross-fade, queue, speed, wrap, weights and timed events. Advanced on game time
+/// after Update and before LateUpdate, so LateUpdate sees posed bones. Events fire once each time playback passes
+/// them (once per loop), calling the method by name on the animated object.
+/// </summary>
+public sealed class ClipPlayer : Behaviour
+{
+    internal static readonly List<ClipPlayer> Live = new();
+    private static bool _installed;
+
+    public List<NamedClip> Clips = new();
+    /// <summary>The clip played when the player is enabled (with <see cref="PlayAutomatically"/>).</summary>
+    public string DefaultClip = "";
+    public bool PlayAutomatically = true;
+    /// <summary>Keep sampling while every renderer is hidden (stored: players always sample).</summary>
+    public bool AnimateWhenHidden = true;
+
+    private readonly Dictionary<string, ClipState> _states = new(StringComparer.Ordinal);
+    private readonly List<ClipState> _order = new();
+    private readonly List<(string Name, float Fade)> _queue = new();
+    private readonly Dictionary<string, int> _slotOf = new(StringComparer.Ordinal);
+    private readonly List<Slot> _slots = new();
+    private readonly List<ClipState> _finished = new();
+    private ClipState? _current;
+    private int _builtFrom = -1;
+
+    /// <summary>Raised for every event passed, after the by-name call.</summary>
+    public event Action<ClipState, ClipEvent>? EventFired;
+
+    public IReadOnlyList<ClipState> States
+    {
+        get
+        {
+            Build();
+            return _order;
+        }
+    }
+
+    public bool IsPlayingAny
+    {
+        get
+        {
+            Build();
+            foreach (ClipState s in _order)
+            {
+                if (s.Enabled) return true;
+            }
+            return false;
+        }
+    }
+
+    public ClipState? State(string name)
+    {
+        Build();
+        return _states.TryGetValue(name, out ClipState? s) ? s : null;
+    }
+
+    public Clip? Clip(string name) => State(name)?.Clip;
+
+    public float Length(string name) => State(name)?.Length ?? 0;
+
+    public void AddClip(Clip clip, string name)
+    {
+        ArgumentNullException.ThrowIfNull(clip);
+        Clips.RemoveAll(c => c.Name == name);
+        Clips.Add(new NamedClip { Name = name, Clip = clip });
+        Build();
+        if (_states.TryGetValue(name, out ClipState? old)) _order.Remove(old);
+        var s = new ClipState(name, clip);
+        _states[name] = s;
+        _order.Add(s);
+        _builtFrom = Clips.Count;
+    }
+
+    public bool IsPlaying(string name) => State(name) is { Enabled: true };
+
+    /// <summary>Plays the clip at full weight and stops every other; a clip already playing goes on where it is.</summary>
+    public bool Play(string name)
+    {
+        ClipState? s = Require(name);
+        if (s is null) return false;
+        _queue.Clear();
+        foreach (ClipState o in _order)
+        {
+            if (o == s) continue;
+            o.Enabled = false;
+            o.Weight = 0;
+            o.FadeTarget = -1;
+            o.Time = 0;
+        }
+        if (!s.Enabled) s.Time = 0;
+        s.Enabled = true;
+        s.Weight = 1;
+        s.FadeTarget = -1;
+        s.PingBack = false;
+        _current = s;
+        EnsureSystem();
+        return true;
+    }
+
+    /// <summary>Fades this clip in and every other out over <paramref name="fade"/> seconds.</summary>
+    public bool CrossFade(string name, float fade = 0.3f)
+    {
+        if (fade <= 0) return Play(name);
+        ClipState? s = Require(name);
+        if (s is null) return false;
+        _queue.Clear();
+        bool any = false;
+        foreach (ClipState o in _order)
+        {
+            if (o == s || !o.Enabled) continue;
+            any = true;
+            o.FadeTarget = 0;
+            o.FadeRate = 1f / fade;
+        }
+        if (!s.Enabled)
+        {
+            s.Time = 0;
+            s.Weight = any ? 0 : 1;
+        }
+        s.Enabled = true;
+        s.FadeTarget = s.Weight >= 1 ? -1 : 1;
+        s.FadeRate = 1f / fade;
+        _current = s;
+        EnsureSystem();
+        return true;
+    }
+
+    /// <summary>Plays the clip when the current one ends (or now when nothing plays).</summary>
+    public void QueuePlay(string name) => Queue(name, 0);
+
+    public void QueueCrossFade(string name, float fade = 0.3f) => Queue(name, Math.Max(1e-3f, fade));
+
+    private void Queue(string name, float fade)
+    {
+        if (_current is null || !_current.Enabled)
+        {
+            if (fade > 0) CrossFade(name, fade);
+            else Play(name);
+            return;
+        }
+        _queue.Add((name, fade));
+    }
+
+    public void Stop()
+    {
+        Build();
+        _queue.Clear();
+        foreach (ClipState s in _order) StopState(s);
+        _current = null;
+    }
+
+    public void Stop(string name)
+    {
+        if (State(name) is { } s) StopState(s);
+    }
+
+    /// <summary>Every clip back to its start.</summary>
+    public void Rewind()
+    {
+        Build();
+        foreach (ClipState s in _order) s.Time = 0;
+    }
+
+    public void Rewind(string name)
+    {
+        if (State(name) is { } s) s.Time = 0;
+    }
+
+    /// <summary>Poses the model at the states' current times without advancing (after setting Time by hand).</summary>
+    public void Sample() => Apply();
+
+    private static void StopState(ClipState s)
+    {
+        s.Enabled = false;
+        s.Weight = 0;
+        s.Time = 0;
+        s.FadeTarget = -1;
+    }
+
+    private ClipState? Require(string name)
+    {
+        ClipState? s = State(name);
+        if (s is null) Log.Warn($"[ClipPlayer] {GameObject.Name} has no clip \"{name}\"");
+        return s;
+    }
+
+    private void Build()
+    {
+        if (_builtFrom == Clips.Count) return;
+        foreach (NamedClip c in Clips)
+        {
+            if (c.Clip is null || _states.ContainsKey(c.Name)) continue;
+            var s = new ClipState(c.Name, c.Clip);
+            _states[c.Name] = s;
+            _order.Add(s);
+        }
+        _builtFrom = Clips.Count;
+    }
+
+    protected internal override void OnEnable()
+    {
+        if (!Live.Contains(this)) Live.Add(this);
+        EnsureSystem();
+        if (PlayAutomatically && DefaultClip.Length > 0 && !IsPlayingAny && State(DefaultClip) is not null) Play(DefaultClip);
+    }
+
+    protected internal override void OnDisable() => Live.Remove(this);
+
+    protected internal override void OnDestroy() => Live.Remove(this);
+
+    private static void EnsureSystem()
+    {
+        if (_installed) return;
+        _installed = true;
+        EngineLoop.AddSystem(FrameStage.Animate, TickAll, -100);
+    }
+
+    internal static void TickAll()
+    {
+        float dt = Time.Delta;
+        for (int i = 0; i < Live.Count; i++)
+        {
+            ClipPlayer p = Live[i];
+            if (p.IsActiveAndEnabled) p.Advance(dt);
+        }
+    }
+
+    /// <summary>Moves every playing state on by <paramref name="dt"/> seconds, fires passed events and poses the model.</summary>
+    public void Advance(float dt)
+    {
+        Build();
+        _finished.Clear();
+        for (int i = 0; i < _order.Count; i++)
+        {
+            ClipState s = _order[i];
+            if (!s.Enabled) continue;
+            float prev = s.Time;
+            s.Time += dt * s.Speed;
+            if (s.FadeTarget >= 0)
+            {
+                s.Weight = MathEx.MoveTowards(s.Weight, s.FadeTarget, s.FadeRate * dt);
+                if (s.Weight == s.FadeTarget) s.FadeTarget = -1;
+            }
+            if (s.Speed > 0 && s.Clip.Events.Count > 0) FireEvents(s, prev, s.Time);
+            if (!IsAlive(this) || !s.Enabled) continue;
+            ClipWrap wrap = s.EffectiveWrap;
+            if (wrap == ClipWrap.Once && s.Speed > 0 && s.Time >= s.Length) _finished.Add(s);
+            else if (s.Weight <= 0 && s.FadeTarget < 0 && s != _current) _finished.Add(s);
+        }
+        Apply();
+        foreach (ClipState s in _finished) StopState(s);
+        if (_current is { } cur && _queue.Count > 0 && (!cur.Enabled || (cur.EffectiveWrap is ClipWrap.HoldLast && cur.Time >= cur.Length)))
+        {
+            (string name, float fade) = _queue[0];
+            _queue.RemoveAt(0);
+            var rest = _queue.ToArray();
+            if (fade > 0) CrossFade(name, fade);
+            else Play(name);
+            _queue.AddRange(rest);
+        }
+    }
+
+    private void FireEvents(ClipState s, float prev, float now)
+    {
+        float len = s.Length;
+        List<ClipEvent> events = s.Clip.Events;
+        if (s.EffectiveWrap == ClipWrap.Loop && len > 0)
+        {
+            int first = (int)MathF.Floor(prev / len), last = (int)MathF.Floor(now / len);
+            for (int k = first; k <= last; k++)
+            {
+                foreach (ClipEvent e in events)
+                {
+                    float t = k * len + e.Time;
+                    if (t >= prev && t < now && e.Time < len) Fire(s, e);
+                    else if (e.Time >= len && t >= prev && t < now) Fire(s, e);
+                }
+            }
+            return;
+        }
+        foreach (ClipEvent e in events)
+        {
+            bool passed = e.Time >= len ? prev < len && now >= len : e.Time >= prev && e.Time < now;
+            if (passed) Fire(s, e);
+        }
+    }
+
+    private void Fire(ClipState s, ClipEvent e)
+    {
+        try
+        {
+            Messages.Send(GameObject, e.Method, e.Argument);
+            EventFired?.Invoke(s, e);
+        }
+        catch (Exception ex)
+        {
+            Log.Exception(ex, $"[ClipPlayer] event {e.Method} of {s.Name} on {GameObject.Name}:");
+        }
+    }
+
+    private struct Slot
+    {
+        public Transform? Target;
+        public float PosW, RotW, ScaleW, ActiveW;
+        public Vector3 Pos, Scale;
+        public Vector4 Rot;
+        public bool Active;
+    }
+
+    private void Apply()
+    {
+        for (int i = 0; i < _slots.Count; i++)
+        {
+            Slot z = _slots[i];
+            _slots[i] = new Slot { Target = z.Target };
+        }
+        bool anything = false;
+        foreach (ClipState s in _order)
+        {
+            if (!s.Enabled || s.Weight <= 0) continue;
+            float w = s.Weight, t = s.LocalTime;
+            foreach (TransformTrack track in s.Clip.Tracks)
+            {
+                int index = SlotFor(track.Path);
+                if (index < 0) continue;
+                Slot slot = _slots[index];
+                if (TransformTrack.Sample(track.Position, t, out Vector3 p))
+                {
+                    slot.Pos += p * w;
+                    slot.PosW += w;
+                }
+                if (TransformTrack.Sample(track.Rotation, t, out Quaternion q))
+                {
+                    var v = new Vector4(q.X, q.Y, q.Z, q.W);
+                    // Keep every sample in the same hemisphere so the weighted sum does not cancel out.
+                    if (slot.RotW > 0 && Vector4.Dot(v, slot.Rot) < 0) v = -v;
+                    slot.Rot += v * w;
+                    slot.RotW += w;
+                }
+                if (TransformTrack.Sample(track.Scale, t, out Vector3 sc))
+                {
+                    slot.Scale += sc * w;
+                    slot.ScaleW += w;
+                }
+                if (TransformTrack.Sample(track.Active, t, out bool a) && w > slot.ActiveW)
+                {
+                    slot.Active = a;
+                    slot.ActiveW = w;
+                }
+                _slots[index] = slot;
+                anything = true;
+            }
+        }
+        if (!anything) return;
+        foreach (Slot slot in _slots)
+        {
+            Transform? tr = slot.Target;
+            if (tr is null) continue;
+            if (slot.PosW > 0) tr.LocalPosition = slot.Pos / slot.PosW;
+            if (slot.RotW > 0 && slot.Rot.LengthSquared() > 1e-12f)
+            {
+                Vector4 r = Vector4.Normalize(slot.Rot);
+                tr.LocalRotation = new Quaternion(r.X, r.Y, r.Z, r.W);
+            }
+            if (slot.ScaleW > 0) tr.LocalScale = slot.Scale / slot.ScaleW;
+            if (slot.ActiveW > 0 && tr.GameObject.ActiveSelf != slot.Active) tr.GameObject.SetActive(slot.Active);
+        }
+    }
+
+    private int SlotFor(string path)
+    {
+        if (_slotOf.TryGetValue(path, out int i))
+        {
+            Transform? t = _slots[i].Target;
+            if (t is not null && !t.IsDestroyed) return i;
+            Transform? again = Transform.FindPath(path);
+            if (again is null) return -1;
+            _slots[i] = new Slot { Target = again };
+            return i;
+        }
+        Transform? found = Transform.FindPath(path);
+        if (found is null) return -1;
+        i = _slots.Count;
+        _slots.Add(new Slot { Target = found });
+        _slotOf[path] = i;
+        return i;
+    }
+}

@@ -1,0 +1,10 @@
+namespace Engine;
+
+/// <summary>What a camera clears before drawing.</summary>
+public enum CameraClear
+{
+    Sky,
+    Color,
+    DepthOnly,
+    None,
+}

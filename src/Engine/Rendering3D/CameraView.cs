@@ -1,0 +1,25 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>What a backend needs to draw one camera: its pose and lens, where it draws and how it clears.</summary>
+public sealed record CameraView(
+    Vector3 Position,
+    Quaternion Rotation,
+    bool Orthographic,
+    float Fov,
+    float OrthoSize,
+    float Near,
+    float Far,
+    CameraClear Clear,
+    Color Background,
+    Rect Viewport,
+    RenderTarget? Target,
+    LightingState Lighting)
+{
+    public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
+
+    public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
+
+    public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
+}

@@ -1,0 +1,8 @@
+namespace Engine;
+
+public enum FogMode
+{
+    Linear,
+    Exponential,
+    ExponentialSquared,
+}

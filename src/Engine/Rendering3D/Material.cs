@@ -1,0 +1,199 @@
+using System.Numerics;
+using System.Text.Json;
+
+namespace Engine;
+
+/// <summary>
+/// A shader name with colour, main texture and named float, colour, vector and texture properties (with offset and
+/// scale per texture), keywords and a render queue. "Mats/"+name loads a ".mat.json".
+/// </summary>
+public sealed class Material : Asset
+{
+    private readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Color> _colors = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Vector4> _vectors = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Texture?> _textures = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, (Vector2 Offset, Vector2 Scale)> _placement = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _keywords = new(StringComparer.Ordinal);
+    private Shader _shader;
+    private int? _queue;
+
+    public Material(string shaderName = Shaders.Default, string name = "")
+    {
+        _shader = Shaders.Find(shaderName);
+        Name = name;
+        _colors["_Color"] = Color.White;
+    }
+
+    public Shader Shader
+    {
+        get => _shader;
+        set => _shader = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
+    public string ShaderName
+    {
+        get => _shader.Name;
+        set => _shader = Shaders.Find(value);
+    }
+
+    /// <summary>The material's own queue, else its shader's.</summary>
+    public int RenderQueue
+    {
+        get => _queue ?? _shader.RenderQueue;
+        set => _queue = value;
+    }
+
+    public Color Color
+    {
+        get => GetColor("_Color");
+        set => SetColor("_Color", value);
+    }
+
+    public Texture? MainTexture
+    {
+        get => GetTexture("_MainTex");
+        set => SetTexture("_MainTex", value);
+    }
+
+    /// <summary>Bumped on every change (after-images and tests watch it).</summary>
+    public int Version { get; private set; }
+
+    /// <summary>A copy with the same name, shader, properties and keywords.</summary>
+    public static Material Copy(Material source)
+    {
+        var m = new Material(source.ShaderName, source.Name) { _queue = source._queue };
+        foreach (var p in source._floats) m._floats[p.Key] = p.Value;
+        foreach (var p in source._colors) m._colors[p.Key] = p.Value;
+        foreach (var p in source._vectors) m._vectors[p.Key] = p.Value;
+        foreach (var p in source._textures) m._textures[p.Key] = p.Value;
+        foreach (var p in source._placement) m._placement[p.Key] = p.Value;
+        m._keywords.UnionWith(source._keywords);
+        return m;
+    }
+
+    public bool Has(string property) =>
+        _floats.ContainsKey(property) || _colors.ContainsKey(property) || _vectors.ContainsKey(property) || _textures.ContainsKey(property);
+
+    public float GetFloat(string name) => _floats.TryGetValue(name, out float v) ? v : 0f;
+
+    public void SetFloat(string name, float value)
+    {
+        _floats[name] = value;
+        Version++;
+    }
+
+    public Color GetColor(string name) => _colors.TryGetValue(name, out Color v) ? v : (name == "_Color" ? Color.White : Color.Clear);
+
+    public void SetColor(string name, Color value)
+    {
+        _colors[name] = value;
+        Version++;
+    }
+
+    public Vector4 GetVector(string name) => _vectors.TryGetValue(name, out Vector4 v) ? v : Vector4.Zero;
+
+    public void SetVector(string name, Vector4 value)
+    {
+        _vectors[name] = value;
+        Version++;
+    }
+
+    public Texture? GetTexture(string name) => _textures.TryGetValue(name, out Texture? t) ? t : null;
+
+    public void SetTexture(string name, Texture? value)
+    {
+        _textures[name] = value;
+        Version++;
+    }
+
+    public Vector2 GetTextureOffset(string name) => _placement.TryGetValue(name, out var p) ? p.Offset : Vector2.Zero;
+
+    public Vector2 GetTextureScale(string name) => _placement.TryGetValue(name, out var p) ? p.Scale : Vector2.One;
+
+    public void SetTextureOffset(string name, Vector2 offset)
+    {
+        _placement[name] = (offset, GetTextureScale(name));
+        Version++;
+    }
+
+    public void SetTextureScale(string name, Vector2 scale)
+    {
+        _placement[name] = (GetTextureOffset(name), scale);
+        Version++;
+    }
+
+    public void SetKeyword(string keyword, bool on)
+    {
+        if (on ? _keywords.Add(keyword) : _keywords.Remove(keyword)) Version++;
+    }
+
+    public bool HasKeyword(string keyword) => _keywords.Contains(keyword);
+
+    public IEnumerable<string> Keywords => _keywords;
+
+    /// <summary>
+    /// The colour the character program draws with: "_Color" (or "_MainColor") × "_LightScale", alpha times
+    /// "_Opacity" when set.
+    /// </summary>
+    internal Color DrawColor()
+    {
+        Color c = _colors.TryGetValue("_Color", out Color cc) ? cc : _colors.TryGetValue("_MainColor", out Color mc) ? mc : Color.White;
+        if (_floats.TryGetValue("_LightScale", out float ls)) c = new Color(c.R * ls, c.G * ls, c.B * ls, c.A);
+        if (_floats.TryGetValue("_Opacity", out float op)) c = c with { A = c.A * op };
+        if (_floats.TryGetValue("_AlphaVal", out float av)) c = c with { A = c.A * av };
+        return c;
+    }
+
+    /// <summary>The hurt colour added while "_HURT_EFFECT_ON" is set (unclamped).</summary>
+    internal Color AddColor() => _keywords.Contains("_HURT_EFFECT_ON") && _colors.TryGetValue("_HurtColor", out Color h) ? h : Color.Clear;
+
+    /// <summary>
+    /// Reads {"shader": name, "queue": n, "color": [r,g,b,a], "texture": "Texture/…", "floats": {…}, "colors": {…},
+    /// "keywords": [...]} — bad entries are logged and skipped.
+    /// </summary>
+    internal static Material? Read(string file, string path)
+    {
+        try
+        {
+            using JsonDocument doc = JsonDocument.Parse(File.ReadAllText(file));
+            JsonElement root = doc.RootElement;
+            string shader = root.TryGetProperty("shader", out JsonElement s) && s.ValueKind == JsonValueKind.String ? s.GetString()! : Shaders.Default;
+            var m = new Material(shader, System.IO.Path.GetFileName(path));
+            if (root.TryGetProperty("queue", out JsonElement q) && q.TryGetInt32(out int queue)) m.RenderQueue = queue;
+            if (root.TryGetProperty("color", out JsonElement c)) m.Color = ReadColor(c);
+            if (root.TryGetProperty("texture", out JsonElement t) && t.ValueKind == JsonValueKind.String) m.MainTexture = Assets.Load<Texture>(t.GetString()!);
+            if (root.TryGetProperty("floats", out JsonElement fl) && fl.ValueKind == JsonValueKind.Object)
+            {
+                foreach (JsonProperty p in fl.EnumerateObject())
+                {
+                    if (p.Value.TryGetSingle(out float f)) m.SetFloat(p.Name, f);
+                }
+            }
+            if (root.TryGetProperty("colors", out JsonElement cl) && cl.ValueKind == JsonValueKind.Object)
+            {
+                foreach (JsonProperty p in cl.EnumerateObject()) m.SetColor(p.Name, ReadColor(p.Value));
+            }
+            if (root.TryGetProperty("keywords", out JsonElement kw) && kw.ValueKind == JsonValueKind.Array)
+            {
+                foreach (JsonElement k in kw.EnumerateArray())
+                {
+                    if (k.ValueKind == JsonValueKind.String) m.SetKeyword(k.GetString()!, true);
+                }
+            }
+            return m;
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException)
+        {
+            Log.Warn($"[Material] cannot read {path}: {e.Message}");
+            return null;
+        }
+    }
+
+    private static Color ReadColor(JsonElement e)
+    {
+        if (e.ValueKind != JsonValueKind.Array) return Color.White;
+        float[] v = e.EnumerateArray().Select(x => x.GetSingle()).ToArray();
+        return new Color(v.Length > 0 ? v[0] : 1, v.Length > 1 ? v[1] : 1, v.Length > 2 ? v[2] : 1, v.Length > 3 ? v[3] : 1);
+    }
+}

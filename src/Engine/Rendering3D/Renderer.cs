@@ -1,0 +1,78 @@
+namespace Engine;
+
+/// <summary>
+/// Draws a mesh with materials. <see cref="SharedMaterials"/> are the assets themselves; reading
+/// <see cref="Materials"/> makes private copies first, so tinting one model leaves the others alone.
+/// </summary>
+public abstract class Renderer : Behaviour
+{
+    internal static readonly List<Renderer> Live = new();
+
+    [Serialize] private Material[] _shared = [];
+    [Serialize] private Mesh? _mesh;
+    private bool _ownCopies;
+
+    public Mesh? Mesh
+    {
+        get => _mesh;
+        set => _mesh = value;
+    }
+
+    public Material[] SharedMaterials
+    {
+        get => _shared;
+        set
+        {
+            _shared = value ?? [];
+            _ownCopies = false;
+        }
+    }
+
+    /// <summary>This renderer's own copies, made on first access.</summary>
+    public Material[] Materials
+    {
+        get
+        {
+            if (!_ownCopies)
+            {
+                _shared = _shared.Select(Material.Copy).ToArray();
+                _ownCopies = true;
+            }
+            return _shared;
+        }
+        set
+        {
+            _shared = value ?? [];
+            _ownCopies = true;
+        }
+    }
+
+    public Material? SharedMaterial
+    {
+        get => _shared.Length > 0 ? _shared[0] : null;
+        set => SharedMaterials = value is null ? [] : [value];
+    }
+
+    public Material? Material => Materials.Length > 0 ? Materials[0] : null;
+
+    /// <summary>Stored for the game: no shadow maps or probes are drawn.</summary>
+    public bool CastShadows = true;
+    public bool ReceiveShadows = true;
+    public bool UseLightProbes = true;
+
+    /// <summary>Order among transparent draws of the same queue.</summary>
+    public int SortingOrder;
+
+    /// <summary>The world-space box of the mesh.</summary>
+    public Box3 Bounds => Mesh is { } m ? m.Bounds.Transformed(Transform.LocalToWorld) : new Box3(Transform.Position, Transform.Position);
+
+    protected internal override void OnEnable()
+    {
+        if (!Live.Contains(this)) Live.Add(this);
+        SceneRenderer.Ensure();
+    }
+
+    protected internal override void OnDisable() => Live.Remove(this);
+
+    protected internal override void OnDestroy() => Live.Remove(this);
+}

@@ -1,0 +1,118 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>
+/// Draws the scene cameras, lowest depth first, before the UI: opaque meshes, outline shells, transparent meshes back
+/// to front, particles, lines and trails. Headless the same commands are made and counted.
+/// </summary>
+public static class SceneRenderer
+{
+    private static bool _installed;
+    private static readonly List<Camera> Order = new();
+    private static readonly List<(float Distance, MeshDraw Draw)> Transparent = new();
+    private static readonly List<Renderer> Scratch = new();
+
+    /// <summary>Meshes drawn in the last frame, over every camera.</summary>
+    public static int LastMeshCount { get; private set; }
+
+    private static int _meshCount;
+
+    public static void Ensure()
+    {
+        if (_installed) return;
+        _installed = true;
+        EngineLoop.AddSystem(FrameStage.Render, RenderAll, 0);
+    }
+
+    internal static void RenderAll()
+    {
+        _meshCount = 0;
+        Order.Clear();
+        foreach (Camera c in Camera.Live)
+        {
+            if (c.IsActiveAndEnabled) Order.Add(c);
+        }
+        // Stable by depth: equal depths keep the order the cameras were enabled in.
+        for (int i = 1; i < Order.Count; i++)
+        {
+            Camera c = Order[i];
+            int j = i - 1;
+            while (j >= 0 && Order[j].Depth > c.Depth)
+            {
+                Order[j + 1] = Order[j];
+                j--;
+            }
+            Order[j + 1] = c;
+        }
+        foreach (Camera c in Order) RenderCamera(c, Draw.Frame);
+        LastMeshCount = _meshCount;
+    }
+
+    internal static void RenderCamera(Camera camera, DrawList list)
+    {
+        CameraView view = camera.View();
+        list.BeginCamera(view);
+        if (camera.Target is { } target)
+        {
+            target.FramesDrawn++;
+            if (App.IsHeadless && camera.Clear is CameraClear.Color or CameraClear.Sky) target.FillHeadless(camera.Background);
+        }
+        int mask = camera.Mask;
+        Vector3 eye = view.Position;
+
+        foreach (Outline o in Outline.Live)
+        {
+            if (!o.IsActiveAndEnabled || !Layers.InMask(o.GameObject.Layer, mask)) continue;
+            Scratch.Clear();
+            o.CollectRenderers(Scratch);
+            foreach (Renderer r in Scratch)
+            {
+                if (r.Mesh is not { } mesh || !r.IsActiveAndEnabled) continue;
+                Matrix4x4 w = r.Transform.LocalToWorld;
+                Vector3 c = mesh.Bounds.Center;
+                Matrix4x4 shell = Matrix4x4.CreateTranslation(-c) * Matrix4x4.CreateScale(1 + o.Width) * Matrix4x4.CreateTranslation(c) * w;
+                list.Mesh(new MeshDraw(mesh, shell, o.Color, Color.Clear, null, ShaderProgram.Outline));
+                _meshCount++;
+            }
+        }
+
+        Transparent.Clear();
+        foreach (Renderer r in Renderer.Live)
+        {
+            if (r.Mesh is not { } mesh || !r.IsActiveAndEnabled || !Layers.InMask(r.GameObject.Layer, mask)) continue;
+            Material? m = r.SharedMaterials.Length > 0 ? r.SharedMaterials[0] : null;
+            Matrix4x4 world = r.Transform.LocalToWorld;
+            ShaderProgram program = m?.Shader.Program ?? ShaderProgram.Lit;
+            Color color = m?.DrawColor() ?? Color.White;
+            var draw = new MeshDraw(mesh, world, color, m?.AddColor() ?? Color.Clear, m?.MainTexture, program);
+            _meshCount++;
+            bool transparent = (m?.RenderQueue ?? 2000) >= 2500 || color.A < 0.999f;
+            if (transparent && program != ShaderProgram.Outline)
+            {
+                if (program == ShaderProgram.Lit) draw = draw with { Program = ShaderProgram.Translucent };
+                Transparent.Add((Vector3.DistanceSquared(eye, world.Translation), draw));
+            }
+            else
+            {
+                list.Mesh(draw);
+            }
+        }
+        Transparent.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
+        foreach (var t in Transparent) list.Mesh(t.Draw);
+
+        foreach (Particles p in Particles.Live)
+        {
+            if (p.IsActiveAndEnabled && Layers.InMask(p.GameObject.Layer, mask)) p.EmitDraws(list);
+        }
+        foreach (LineStrip l in LineStrip.Live)
+        {
+            if (l.IsActiveAndEnabled && Layers.InMask(l.GameObject.Layer, mask)) l.EmitDraws(list);
+        }
+        foreach (Trail t in Trail.Live)
+        {
+            if (t.IsActiveAndEnabled && Layers.InMask(t.GameObject.Layer, mask)) t.EmitDraws(list);
+        }
+        list.EndCamera();
+    }
+}
