@@ -39,6 +39,21 @@ public sealed class CoreSpriteTests : IDisposable
         Assert.Null(unit.m_girl_god);
     }
 
+    [Fact]
+    public void Health_is_the_final_value_with_what_stamina_gives_and_mp_the_specifications_initial_value()
+    {
+        f.Dispose();
+        using var growth = new CoreSpriteFixture(Table("gontshi_config", StringRows(("Sta2Hea", "{\"id\":\"Sta2Hea\",\"val\":10}"))));
+        R3HeroInfo info = Hero();
+        info.atts![(int)AttType.STAMINA] = [50, 0];
+        info.atts![(int)AttType.MAX_HEALTH] = [1000, 1000];
+        info.init_mp = 7;
+
+        CoreSprite unit = growth.Unit(info);
+
+        Assert.Equal((1650, 1650, 1650, 7), (unit.GetHp(), unit.GetMaxHp(), unit.m_init_max_hp, unit.GetMp()));
+    }
+
     [Theory]
     [InlineData(0, true)]
     [InlineData(1, true)]
