@@ -212,6 +212,7 @@ public partial class CoreSprite
         m_control_list.Clear();
         m_awake = false;
         m_att_list = m_info.GetAtts() ?? (m_info.atts = new List<List<int>>());
+        PadShortPairs();
         m_fatt_list = new List<List<int>>(m_att_list.Count);
         foreach (List<int> pair in m_att_list) m_fatt_list.Add(new List<int> { pair[0], pair[1] });
         m_final_att = new List<int>(m_att_list.Count);
@@ -229,6 +230,20 @@ public partial class CoreSprite
         m_fr_info = new FrPlayerInfo { id = GetGlobalId() };
         m_disaper_tick = m_info.bomb_time;
         IsHandleSceneBuff = false;
+    }
+
+    /// <summary>Every attribute entry is a [flat, per-ten-thousand] pair; a short entry from a bad specification is
+    /// completed with zeros (one log line) so the unit still fights instead of failing in the tick.</summary>
+    private void PadShortPairs()
+    {
+        for (int i = 0; i < m_att_list.Count; i++)
+        {
+            List<int>? pair = m_att_list[i];
+            if (pair is { Count: >= 2 }) continue;
+            Log.Warn($"[CoreSprite] unit {m_id}: attribute {i} is not a pair; completed with zeros");
+            if (pair is null) m_att_list[i] = pair = new List<int>();
+            while (pair.Count < 2) pair.Add(0);
+        }
     }
 
     /// <summary>Drops the model's animation set when the fight is released.</summary>

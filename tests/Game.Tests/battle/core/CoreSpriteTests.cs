@@ -544,6 +544,21 @@ public sealed class CoreSpriteTests : IDisposable
     }
 
     [Fact]
+    public void A_short_attribute_entry_is_completed_with_zeros_and_named_in_the_log()
+    {
+        R3HeroInfo info = Hero();
+        info.atts![(int)AttType.MAX_HEALTH] = [800];
+        info.atts![3] = [];
+        using var log = new LogCapture();
+
+        CoreSprite unit = f.Unit(info);
+
+        Assert.Equal(800, unit.GetHp());
+        Assert.Equal([0, 0], info.atts[3]);
+        Assert.Equal(2, log.Lines.Count(l => l.Contains("[CoreSprite]") && l.Contains("not a pair")));
+    }
+
+    [Fact]
     public void The_debug_dumps_name_the_unit_its_place_and_its_attributes()
     {
         R3HeroInfo info = Hero();
