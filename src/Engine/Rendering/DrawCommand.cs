@@ -28,6 +28,8 @@ public enum DrawKind
     Billboards,
     /// <summary>One line strip: index <see cref="DrawList.LinePoints"/>.</summary>
     LineStrip,
+    /// <summary>A model file: <see cref="DrawCommand.Resource"/> is the <see cref="ModelDraw"/>.</summary>
+    Model,
     /// <summary>Ends the camera begun last.</summary>
     EndCamera,
 }

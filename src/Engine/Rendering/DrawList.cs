@@ -130,6 +130,8 @@ public sealed class DrawList
         _billboards.Add(b);
     }
 
+    public void Model(ModelDraw draw) => _commands.Add(new DrawCommand(DrawKind.Model, draw.Tint, Resource: draw));
+
     public void LineStrip(IReadOnlyList<LinePoint> points)
     {
         if (points.Count < 2) return;

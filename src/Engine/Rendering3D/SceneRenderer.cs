@@ -98,6 +98,14 @@ public static class SceneRenderer
                 list.Mesh(draw);
             }
         }
+        foreach (Model m in Model.Live)
+        {
+            if (m.File is { } file && m.IsActiveAndEnabled && Layers.InMask(m.GameObject.Layer, mask))
+            {
+                list.Model(new ModelDraw(file, m.Transform.LocalToWorld, m.Tint));
+                _meshCount++;
+            }
+        }
         Transparent.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
         foreach (var t in Transparent) list.Mesh(t.Draw);
 

@@ -1,0 +1,12 @@
+namespace Engine;
+
+/// <summary>The engine's sound output: the device in use (none headless or when it failed to open) and the master volume.</summary>
+public static class Audio
+{
+    internal static IAudioDevice? Device { get; set; }
+
+    /// <summary>True when sounds are heard; false when silent (headless, or no sound card).</summary>
+    public static bool HasDevice => Device is not null;
+
+    public static float MasterVolume { get; set; } = 1f;
+}

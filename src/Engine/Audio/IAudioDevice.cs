@@ -1,0 +1,20 @@
+namespace Engine;
+
+/// <summary>
+/// What sources need of a sound device. The window backend provides one when its audio device opens; without one
+/// sources are silent but keep the same state and timing.
+/// </summary>
+internal interface IAudioDevice
+{
+    /// <summary>Starts a voice; returns its handle, or 0 when the clip cannot play.</summary>
+    int Start(SoundClip clip, float volume, bool loop, bool stream, float fromSeconds);
+
+    void Stop(int voice);
+
+    void Pause(int voice, bool paused);
+
+    void SetVolume(int voice, float volume);
+
+    /// <summary>Feeds streams; once a frame.</summary>
+    void Update();
+}

@@ -1,0 +1,9 @@
+namespace Engine;
+
+public enum CreatureKind
+{
+    Monster,
+    Boss,
+    Pet,
+    Npc,
+}
