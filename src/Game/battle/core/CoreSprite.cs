@@ -43,6 +43,7 @@ public partial class CoreSprite
     public bool m_awake;
     public bool IsHandleSceneBuff;
     public FrPlayerInfo m_fr_info = new();
+    private bool m_fr_info_built;
     public bool m_net_ditry;
     public float m_net_ditry_tick = -1f;
     public float m_net_ditry_time = m_net_high_ditry_time;
@@ -227,7 +228,13 @@ public partial class CoreSprite
         m_net_ditry = false;
         m_net_ditry_tick = -1f;
         m_net_ditry_time = m_info.IsMonster() ? m_net_low_ditry_time : m_net_high_ditry_time;
-        m_fr_info = new FrPlayerInfo { id = GetGlobalId() };
+        // The per-skill damage record is the fight report's and lives as long as the unit: a reborn (a raid revives
+        // the fallen heroes right before its report) must not wipe what the unit did before it fell.
+        if (!m_fr_info_built)
+        {
+            m_fr_info = new FrPlayerInfo { id = GetGlobalId() };
+            m_fr_info_built = true;
+        }
         m_disaper_tick = m_info.bomb_time;
         IsHandleSceneBuff = false;
     }

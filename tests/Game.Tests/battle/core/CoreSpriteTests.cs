@@ -461,6 +461,23 @@ public sealed class CoreSpriteTests : IDisposable
     }
 
     [Fact]
+    public void A_reborn_keeps_the_per_skill_damage_record_of_the_fight()
+    {
+        CoreSprite unit = f.Unit(Hero());
+        f.Unit(Monster(500, type: SpriteType.BOSS));
+        unit.AddTjDamage(11, 500, "9002", 300, false);
+        FrPlayerInfo record = unit.GetFrPlayerInfo();
+
+        unit.UpdateHp(0);
+        unit.Reborn(f.Actions, false);
+        unit.AddTjDamage(11, 500, "9002", 200, false);
+
+        Assert.Same(record, unit.GetFrPlayerInfo());
+        Assert.Equal(500, Assert.Single(Assert.Single(record.skill_list).damage_list).damage);
+        Assert.Equal("u0", record.id);
+    }
+
+    [Fact]
     public void Hits_on_plain_monsters_count_in_the_totals_but_not_in_the_per_skill_record()
     {
         CoreSprite unit = f.Unit(Hero());
