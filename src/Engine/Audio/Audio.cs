@@ -9,4 +9,10 @@ public static class Audio
     public static bool HasDevice => Device is not null;
 
     public static float MasterVolume { get; set; } = 1f;
+
+    /// <summary>Opens the window's sound device the first time a source plays; headless stays silent.</summary>
+    internal static void EnsureDevice()
+    {
+        if (Device is null && Host.Current?.Backend is RaylibBackend window) window.OpenAudio();
+    }
 }

@@ -177,6 +177,7 @@ public sealed class SoundSource : Behaviour
 
     private static void EnsureSystem()
     {
+        Audio.EnsureDevice();
         if (_installed) return;
         _installed = true;
         EngineLoop.AddSystem(FrameStage.Animate, TickAll, 200);

@@ -111,6 +111,26 @@ public sealed partial class RaylibBackend : IBackend
                 case DrawKind.ScissorEnd:
                     Raylib.EndScissorMode();
                     break;
+                case DrawKind.BeginCamera:
+                    if (in3D) Raylib.EndMode3D();
+                    in3D = false;
+                    BeginCamera(c, height);
+                    break;
+                case DrawKind.Meshes:
+                    DrawMeshes(c, frame);
+                    break;
+                case DrawKind.Billboards:
+                    DrawBillboards(c, frame);
+                    break;
+                case DrawKind.LineStrip:
+                    DrawLineStrip(c, frame);
+                    break;
+                case DrawKind.Model:
+                    DrawModelFile(c);
+                    break;
+                case DrawKind.EndCamera:
+                    EndCamera();
+                    break;
             }
         }
         EndUiFrame();
