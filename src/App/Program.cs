@@ -6,7 +6,8 @@ namespace App;
 /// <summary>
 /// The client executable. With no options it opens the window and runs until closed; --headless runs without a
 /// window, --frames N quits after N frames, --screenshot FILE writes the last frame as PNG (window only),
-/// --template PATH shows a UI template (a path under assets/) instead of the first screen.
+/// --template PATH shows a UI template (a path under assets/) instead of the first screen, --scene-sample shows a small
+/// 3D sample scene built in code.
 /// </summary>
 public static class Program
 {
@@ -37,7 +38,7 @@ public static class Program
             if (options.Screenshot is not null) Log.Warn("[Program] --screenshot needs the window; ignored with --headless");
             using var host = new HeadlessHost();
             Prefs.FilePath = Path.Combine(Engine.App.UserDataPath, Prefs.FileName);
-            Boot(options.Template);
+            Boot(options.Template, options.SceneSample);
             host.Run(options.Frames > 0 ? options.Frames : 60);
             host.NotifyQuit();
             return 0;
@@ -46,7 +47,7 @@ public static class Program
         using (var window = new WindowHost(1280, 720, "Client"))
         {
             Prefs.FilePath = Path.Combine(Engine.App.UserDataPath, Prefs.FileName);
-            Boot(options.Template);
+            Boot(options.Template, options.SceneSample);
             window.Run(options.Frames, options.Screenshot);
         }
         if (options.Screenshot is not null && !File.Exists(options.Screenshot))
@@ -61,8 +62,13 @@ public static class Program
     /// The game's application object runs everything from here on, for the whole run; with a template, only that
     /// page is shown under a UI root (a missing template is logged and the game starts as usual).
     /// </summary>
-    private static void Boot(string? template)
+    private static void Boot(string? template, bool sceneSample)
     {
+        if (sceneSample)
+        {
+            SceneSample.Build();
+            return;
+        }
         if (template is not null)
         {
             UiRoot ui = UiRoot.Create();
@@ -73,13 +79,13 @@ public static class Program
         new GameObject("GameLogical").Add<GameCore.GameLogical>();
     }
 
-    internal sealed record Options(bool Headless, int Frames, string? Screenshot, bool Editor, bool ShowHelp, string? Template = null)
+    internal sealed record Options(bool Headless, int Frames, string? Screenshot, bool Editor, bool ShowHelp, string? Template = null, bool SceneSample = false)
     {
-        public const string Usage = "usage: App [--headless] [--frames N] [--screenshot FILE.png] [--editor] [--template PATH]";
+        public const string Usage = "usage: App [--headless] [--frames N] [--screenshot FILE.png] [--editor] [--template PATH] [--scene-sample]";
 
         public static Options Parse(string[] args)
         {
-            bool headless = false, editor = false, help = false;
+            bool headless = false, editor = false, help = false, sceneSample = false;
             int frames = 0;
             string? screenshot = null, template = null;
             for (int i = 0; i < args.Length; i++)
@@ -104,6 +110,9 @@ public static class Program
                         if (i + 1 >= args.Length || args[i + 1].StartsWith("--", StringComparison.Ordinal)) throw new ArgumentException("--template needs a template path such as Prefabs/GamePage/UiSample");
                         template = args[++i];
                         break;
+                    case "--scene-sample":
+                        sceneSample = true;
+                        break;
                     case "-h" or "--help":
                         help = true;
                         break;
@@ -112,7 +121,7 @@ public static class Program
                 }
             }
             if (screenshot is not null && frames == 0) frames = 10;
-            return new Options(headless, frames, screenshot, editor, help, template);
+            return new Options(headless, frames, screenshot, editor, help, template, sceneSample);
         }
     }
 }

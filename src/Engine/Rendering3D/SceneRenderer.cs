@@ -12,6 +12,9 @@ public static class SceneRenderer
     private static readonly List<Camera> Order = new();
     private static readonly List<(float Distance, MeshDraw Draw)> Transparent = new();
     private static readonly List<Renderer> Scratch = new();
+    private static readonly HashSet<Renderer> Outlined = new(ReferenceEqualityComparer.Instance);
+    private static readonly List<MeshDraw> Shells = new();
+    private static readonly List<MeshDraw> Later = new();
 
     /// <summary>Meshes drawn in the last frame, over every camera.</summary>
     public static int LastMeshCount { get; private set; }
@@ -61,6 +64,10 @@ public static class SceneRenderer
         int mask = camera.Mask;
         Vector3 eye = view.Position;
 
+        // Outlined models draw last among the opaque: their shells (no depth writes) go over what lies behind them,
+        // then the models cover the shells' middles, leaving the rim.
+        Outlined.Clear();
+        Shells.Clear();
         foreach (Outline o in Outline.Live)
         {
             if (!o.IsActiveAndEnabled || !Layers.InMask(o.GameObject.Layer, mask)) continue;
@@ -69,15 +76,18 @@ public static class SceneRenderer
             foreach (Renderer r in Scratch)
             {
                 if (r.Mesh is not { } mesh || !r.IsActiveAndEnabled) continue;
+                // Shadows, wings and other see-through parts get no rim.
+                if (r.SharedMaterials is [var sm, ..] && (sm.RenderQueue >= 2500 || sm.DrawColor().A < 0.999f)) continue;
+                if (!Outlined.Add(r)) continue;
                 Matrix4x4 w = r.Transform.LocalToWorld;
                 Vector3 c = mesh.Bounds.Center;
                 Matrix4x4 shell = Matrix4x4.CreateTranslation(-c) * Matrix4x4.CreateScale(1 + o.Width) * Matrix4x4.CreateTranslation(c) * w;
-                list.Mesh(new MeshDraw(mesh, shell, o.Color, Color.Clear, null, ShaderProgram.Outline));
-                _meshCount++;
+                Shells.Add(new MeshDraw(mesh, shell, o.Color, Color.Clear, null, ShaderProgram.Outline));
             }
         }
 
         Transparent.Clear();
+        Later.Clear();
         foreach (Renderer r in Renderer.Live)
         {
             if (r.Mesh is not { } mesh || !r.IsActiveAndEnabled || !Layers.InMask(r.GameObject.Layer, mask)) continue;
@@ -93,11 +103,18 @@ public static class SceneRenderer
                 if (program == ShaderProgram.Lit) draw = draw with { Program = ShaderProgram.Translucent };
                 Transparent.Add((Vector3.DistanceSquared(eye, world.Translation), draw));
             }
+            else if (Outlined.Count > 0 && Outlined.Contains(r))
+            {
+                Later.Add(draw);
+            }
             else
             {
                 list.Mesh(draw);
             }
         }
+        foreach (MeshDraw d in Shells) list.Mesh(d);
+        foreach (MeshDraw d in Later) list.Mesh(d);
+        _meshCount += Shells.Count;
         foreach (Model m in Model.Live)
         {
             if (m.File is { } file && m.IsActiveAndEnabled && Layers.InMask(m.GameObject.Layer, mask))

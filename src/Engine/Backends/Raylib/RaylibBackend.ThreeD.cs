@@ -118,11 +118,11 @@ public sealed partial class RaylibBackend
             _drawingTarget = null;
             Raylib.EndTextureMode();
             var rt = _targets[t];
-            // GPU pictures are stored bottom row first; copy upright so the UI samples it like any image.
+            // The copy flips the picture into the row order the UI's quads sample images in.
             Raylib.BeginTextureMode(rt.Shown);
             Raylib.ClearBackground(new RlColor(0, 0, 0, 0));
             Rlgl.SetBlendMode(BlendMode.Alpha);
-            Raylib.DrawTextureRec(rt.Raw.Texture, new Rectangle(0, 0, t.Width, -t.Height), Vector2.Zero, RlColor.White);
+            Raylib.DrawTextureRec(rt.Raw.Texture, new Rectangle(0, 0, t.Width, t.Height), Vector2.Zero, RlColor.White);
             Raylib.EndTextureMode();
             _textures[t.Texture] = (rt.Shown.Texture, t.Texture.Version);
         }
