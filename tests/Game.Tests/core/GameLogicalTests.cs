@@ -145,11 +145,12 @@ public sealed class GameLogicalTests : IDisposable
     {
         bool cancelled = false;
         game.QuitGameWithDialog(() => cancelled = true);
-        Game.Tests.UI.UiKit.Dialogs[0].callback!("cancel");
+        Game.Tests.UI.UiKit.Answer("cancel");
         Assert.True(cancelled);
         Assert.False(App.QuitRequested);
         game.QuitGameWithDialog(null);
-        Game.Tests.UI.UiKit.Dialogs[1].callback!("confirm");
+        Assert.Equal(2, Game.Tests.UI.UiKit.Dialogs.Count);
+        Game.Tests.UI.UiKit.Answer("confirm");
         Assert.Contains("onWillCloseGame", SDKManager.StandinCalls);
         Assert.True(App.QuitRequested);
     }

@@ -189,20 +189,20 @@ public class UtilityTests : IDisposable
     }
 
     [Theory]
-    [InlineData("Icon_Main", "texture", "texture/icon_main.bundle")]
-    [InlineData("Ui", "Texture", "texture/ui.bundle")]
+    [InlineData("Icon_Main", "texture", "texture/icon_main.unity3d")]
+    [InlineData("Ui", "Texture", "texture/ui.unity3d")]
     public void BundlePathsAreLowerCasedWhole(string name, string folder, string expected) =>
         Assert.Equal(expected, U.GetBundlePath(name, folder));
 
     [Theory]
-    [InlineData("Assets/UI/Atlas/Main.png", "texture/atlas-main.bundle")]
-    [InlineData("Assets/UI/Atlas/Main.PNG", "texture/atlas-main.bundle")]
-    [InlineData("Assets/Art/Hero.jpeg", "bundle/art-hero.bundle")]
-    [InlineData("Assets/Fx/Hit.prefab", "prefab/fx-hit.bundle")]
-    [InlineData("Assets/Sound/Se/Hit.ogg", "sound/se-hit.bundle")]
-    [InlineData("Assets/Scenes/CS_02.scene", "scene/scenes-cs_02.bundle")]
-    [InlineData("Assets/Anim/Run.anim", "animation/anim-run.bundle")]
-    [InlineData("Assets/Mat/Hero.mat", "material/mat-hero.bundle")]
+    [InlineData("Assets/UI/Atlas/Main.png", "texture/atlas-main.unity3d")]
+    [InlineData("Assets/UI/Atlas/Main.PNG", "texture/atlas-main.unity3d")]
+    [InlineData("Assets/Art/Hero.jpeg", "bundle/art-hero.unity3d")]
+    [InlineData("Assets/Fx/Hit.prefab", "prefab/fx-hit.unity3d")]
+    [InlineData("Assets/Sound/Se/Hit.ogg", "sound/se-hit.unity3d")]
+    [InlineData("Assets/Scenes/CS_02.scene", "scene/scenes-cs_02.unity3d")]
+    [InlineData("Assets/Anim/Run.anim", "animation/anim-run.unity3d")]
+    [InlineData("Assets/Mat/Hero.mat", "material/mat-hero.unity3d")]
     public void FullNamesBecomeFolderHyphenName(string fullName, string expected) => Assert.Equal(expected, U.GetBundlePath(fullName));
 
     [Fact]
@@ -218,14 +218,14 @@ public class UtilityTests : IDisposable
     {
         string root = Path.Combine(temp, "bundles");
         Directory.CreateDirectory(Path.Combine(root, "a"));
-        File.WriteAllText(Path.Combine(root, "z.bundle"), "");
+        File.WriteAllText(Path.Combine(root, "z.unity3d"), "");
         File.WriteAllText(Path.Combine(root, "bundles"), "");
         File.WriteAllText(Path.Combine(root, "readme.txt"), "");
-        File.WriteAllText(Path.Combine(root, "a", "b.bundle"), "");
+        File.WriteAllText(Path.Combine(root, "a", "b.unity3d"), "");
         var list = new List<string>();
         U.GetBundles(root, list);
         Assert.Equal(3, U.GetBundlesCount(root));
-        Assert.Equal(Path.Combine(root, "a", "b.bundle"), list[^1]);
+        Assert.Equal(Path.Combine(root, "a", "b.unity3d"), list[^1]);
     }
 
     [Fact]

@@ -105,7 +105,7 @@ public sealed class DialogAndTextTests : IDisposable
         Assert.Equal("bad", Localization.Get("bad"));
     }
 
-    public static TheoryData<string, int, int, int, int, int, string, string> GateCases => new()
+    public static TheoryData<string, int, int, int, int, string, string, string> GateCases => new()
     {
         // row: lv, vip, gkid, inclub, msg; player level 5, VIP 1, stage 1202
         { "Gate", 5, 1, 1202, 0, "", "", "true" },
@@ -152,10 +152,10 @@ public sealed class DialogAndTextTests : IDisposable
 
     private sealed class Bound
     {
-        [UIComponent("Icon", true)] public Sprite? icon;
-        [UIComponent("Btn/Label", UIComponentAttribute.E_KeyType.Hierarchy, true)] public Label? label;
-        [UIComponent("Title", false)] public Transform? title;
-        [UIComponent("Nowhere", false)] public GameObject? nowhere;
+        [UIComponent("Icon", true)] public Sprite? icon = null;
+        [UIComponent("Btn/Label", UIComponentAttribute.E_KeyType.Hierarchy, true)] public Label? label = null;
+        [UIComponent("Title", false)] public Transform? title = null;
+        [UIComponent("Nowhere", false)] public GameObject? nowhere = null;
     }
 
     [Fact]
