@@ -77,7 +77,7 @@ public sealed class ResourceHandlerTests : IDisposable
         Assert.Equal("b", ((TextAsset)second!).Text);
     }
 
-    [Fact(Skip = "open: the texture bundle's 0.1 s close timer has not been seen to fire in this test yet; under investigation")]
+    [Fact]
     public void TemplateTextureAndTextLoadFromBundlesWithADependencyOpenedFirst()
     {
         string page = BundleNames.Of("Prefabs/GamePage/MainPage", typeof(Template));
@@ -105,7 +105,7 @@ public sealed class ResourceHandlerTests : IDisposable
         Assert.Equal("hello", s);
 
         // The loaded bundles close 0.1 s later; the dependency stays open and what was taken survives.
-        Thread.Sleep(150); // the close timers run on real time
+        f.Host.Step(0.15f); // the close timers run on the engine's real-time clock, which tests step
         TimerMgr.Instance.Update(0.2f);
         TimerMgr.Instance.Update(0.2f);
         Assert.False(Loader.IsOpen(page));
@@ -184,7 +184,7 @@ public sealed class ResourceHandlerTests : IDisposable
         Loader.LoadScene("scenes/PLXW", ok => open = ok);
         Loader.LoadAssetBundle("prefab/a-b.unity3d", false);
         Assert.True(open);
-        Thread.Sleep(150); // the close timers run on real time
+        f.Host.Step(0.15f); // the close timers run on the engine's real-time clock, which tests step
         TimerMgr.Instance.Update(0.2f);
         TimerMgr.Instance.Update(0.2f);
         Assert.True(Loader.IsOpen(bgm));
