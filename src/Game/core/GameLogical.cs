@@ -64,7 +64,6 @@ public class GameLogical : MonoSingle<GameLogical>
     {
         Log.Info("[GameLogic] GameInit");
         Config.CommonSet();
-        UIHandlerStandin.OnNoEarlierPage = OnExit;
         SceneMgr.OnLoadFailed ??= () => Relogin(false);
         GameRooter.Instance.Init();
     }
@@ -338,7 +337,6 @@ public class GameLogical : MonoSingle<GameLogical>
         EventManager.Instance.RemoveListener<JsonNode>("BatteryChanged", OnBatteryChanged);
         if (logHandlerRegistered) Log.Received -= OnLogReceived;
         logHandlerRegistered = false;
-        if (UIHandlerStandin.OnNoEarlierPage == OnExit) UIHandlerStandin.OnNoEarlierPage = null;
         Destroy();
     }
 

@@ -68,7 +68,7 @@ public class SceneMgr : Single<SceneMgr>, IProcess
         if (_skip_same && name == Scenes.ActiveName)
         {
             SkipLoad(cb);
-            if (showLoadingProcess) UIHandler.HideControlObject(LoaderControlName);
+            if (showLoadingProcess) UIHandler.HideControl(LoaderControlName);
             return;
         }
         if (showLoadingProcess) ShowLoader(LoaderControlName);
@@ -107,9 +107,9 @@ public class SceneMgr : Single<SceneMgr>, IProcess
         if (preParseData.Count == 0) ResetState();
         if (name == Scenes.ActiveName)
         {
-            if (loadingView) UIHandler.ShowControlObject(LoaderControlName + "&full", LoaderDepth);
+            if (loadingView) UIHandler.ShowControl(LoaderControlName + "&full", LoaderDepth);
             SkipLoad(cb);
-            UIHandler.HideControlObject(LoaderControlName);
+            UIHandler.HideControl(LoaderControlName);
             return;
         }
         if (loadingView) ShowLoader(LoaderControlName + "&full");
@@ -165,7 +165,7 @@ public class SceneMgr : Single<SceneMgr>, IProcess
         if (loadingControl != null)
         {
             loadingControl.UpdateProgress(1f);
-            if (autoHideLoadingView) UIHandler.HideControlObject(LoaderControlName);
+            if (autoHideLoadingView) UIHandler.HideControl(LoaderControlName);
         }
         ResetState();
         GuideCenter.CheckPoint("");
@@ -175,7 +175,8 @@ public class SceneMgr : Single<SceneMgr>, IProcess
     {
         progress = 0;
         t = 0;
-        loadingControl = UIHandler.ShowControlObject(control, LoaderDepth).Get<LoaderControl>();
+        UIHandler.ShowControl(control, LoaderDepth);
+        loadingControl = UIHandler.GetControl(LoaderControlName)?.Get<LoaderControl>();
         loadingControl?.SetTip("");
         loadingControl?.UpdateProgress(0);
     }
@@ -212,7 +213,7 @@ public class SceneMgr : Single<SceneMgr>, IProcess
     private void FailMissingPackage(string name)
     {
         Log.Error("[SceneMgr] scene package missing: " + name);
-        UIHandler.HideControlObject(LoaderControlName);
+        UIHandler.HideControl(LoaderControlName);
         ResetState();
         GuideCenter.CheckPoint("");
         UIHandler.ShowDialog((int)DialogStyle.DS_ConfirmOnly, "", MissingSceneText(name), _ => OnLoadFailed?.Invoke(), false, "");

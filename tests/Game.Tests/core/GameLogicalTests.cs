@@ -94,11 +94,12 @@ public sealed class GameLogicalTests : IDisposable
     [Fact]
     public void Back_key_is_ignored_while_the_loading_screen_shows_and_when_disabled()
     {
-        UIHandler.ShowControlObject("LoaderControl", 1000);
+        UIHandler.ShowControl("LoaderControl", 1000);
+        Assert.True(UIHandler.LoadedControlAndActive("LoaderControl"));
         PressEscape();
         host.Step();
         Assert.Equal(0, BackPresses());
-        UIHandler.HideControlObject("LoaderControl");
+        UIHandler.HideControl("LoaderControl");
         game.IsBackBtnEnable = false;
         PressEscape();
         host.Step();
