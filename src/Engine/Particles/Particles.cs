@@ -188,7 +188,8 @@ public sealed class Particles : Behaviour
         if (Rate > 0 && end > start)
         {
             _emitDebt += Rate * (end - start);
-            int n = (int)_emitDebt;
+            // A rate that divides the frame evenly must not lose a particle to rounding.
+            int n = (int)(_emitDebt + 1e-4f);
             _emitDebt -= n;
             Emit(n, scale);
         }

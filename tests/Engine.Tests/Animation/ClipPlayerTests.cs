@@ -1,0 +1,184 @@
+using System.Numerics;
+
+namespace Engine.Tests.Animation;
+
+public sealed class ClipPlayerTests : IDisposable
+{
+    private readonly HeadlessHost _host = new();
+
+    public void Dispose() => _host.Dispose();
+
+    /// <summary>Counts the by-name calls clip events make on the animated object.</summary>
+    private sealed class Receiver : Behaviour
+    {
+        public readonly List<(string Method, string? Arg, float At)> Calls = new();
+
+        private void Footstep(string arg) => Calls.Add(("Footstep", arg, Time.GameTime));
+
+        private void Hit() => Calls.Add(("Hit", null, Time.GameTime));
+    }
+
+    private static (ClipPlayer Player, Transform Child, Receiver Receiver) Rig(params Clip[] clips)
+    {
+        var go = new GameObject("model");
+        var child = new GameObject("arm");
+        child.Transform.SetParent(go.Transform, false);
+        Receiver r = go.Add<Receiver>();
+        ClipPlayer p = go.Add<ClipPlayer>();
+        foreach (Clip c in clips) p.AddClip(c, c.Name);
+        return (p, child.Transform, r);
+    }
+
+    private static Clip Move(string name, float length, ClipWrap wrap, float from, float to)
+    {
+        var c = new Clip(name, length, wrap);
+        c.Track("arm").AddPosition(0, new Vector3(from, 0, 0)).AddPosition(length, new Vector3(to, 0, 0));
+        return c;
+    }
+
+    [Fact]
+    public void Cross_fade_moves_the_weights_linearly_and_blends_the_pose()
+    {
+        var (p, arm, _) = Rig(Move("A", 1, ClipWrap.Loop, 0, 0), Move("B", 1, ClipWrap.Loop, 10, 10));
+        p.Play("A");
+        _host.Step(0.1f);
+        Assert.Equal(0, arm.LocalPosition.X, 4);
+        p.CrossFade("B", 0.4f);
+        _host.Step(0.1f);
+        Assert.Equal(0.75f, p.State("A")!.Weight, 4);
+        Assert.Equal(0.25f, p.State("B")!.Weight, 4);
+        Assert.Equal(2.5f, arm.LocalPosition.X, 3);
+        _host.Step(0.1f);
+        Assert.Equal(5f, arm.LocalPosition.X, 3);
+        _host.Run(2, 0.1f);
+        Assert.False(p.IsPlaying("A"), "a faded-out clip stops");
+        Assert.Equal(1f, p.State("B")!.Weight);
+        Assert.Equal(10f, arm.LocalPosition.X, 3);
+    }
+
+    [Fact]
+    public void Events_fire_once_per_loop_against_a_stepped_clock_even_across_big_steps()
+    {
+        Clip walk = Move("Walk", 1, ClipWrap.Loop, 0, 1).AddEvent(0, "Footstep", "left").AddEvent(0.5f, "Footstep", "right");
+        var (p, _, r) = Rig(walk);
+        var raised = new List<string>();
+        p.EventFired += (s, e) => raised.Add(s.Name + ":" + e.Argument);
+        p.Play("Walk");
+        _host.Run(30, 0.1f);   // t = 0 .. 3.0, the event at 3.0 not yet passed
+        Assert.Equal(6, r.Calls.Count);
+        Assert.Equal(["left", "right", "left", "right", "left", "right"], r.Calls.Select(c => c.Arg));
+        Assert.Equal(6, raised.Count);
+        _host.Step(2.5f);      // 3.0 .. 5.5 passes 3.0, 3.5, 4.0, 4.5, 5.0, 5.5 is not passed yet
+        Assert.Equal(11, r.Calls.Count);
+        Assert.Equal(5.5f, p.State("Walk")!.NormalizedTime, 3);
+    }
+
+    [Fact]
+    public void A_once_clip_fires_its_end_event_once_stops_and_starts_the_queued_one()
+    {
+        Clip win = Move("Win", 1, ClipWrap.Once, 0, 4).AddEvent(1, "Hit");
+        Clip idle = Move("Win_Idle", 2, ClipWrap.Loop, 7, 7);
+        var (p, arm, r) = Rig(win, idle);
+        p.Play("Win");
+        p.QueuePlay("Win_Idle");
+        _host.Run(9, 0.1f);
+        Assert.True(p.IsPlaying("Win"));
+        Assert.Equal(3.6f, arm.LocalPosition.X, 3);
+        _host.Step(0.1f);
+        Assert.Single(r.Calls);
+        Assert.False(p.IsPlaying("Win"));
+        Assert.True(p.IsPlaying("Win_Idle"));
+        _host.Step(0.1f);
+        Assert.Equal(7f, arm.LocalPosition.X, 3);
+        Assert.Single(r.Calls);
+    }
+
+    [Theory]
+    [InlineData(ClipWrap.Loop, 2.5f, 0.5f)]
+    [InlineData(ClipWrap.PingPong, 2.5f, 1.5f)]
+    [InlineData(ClipWrap.PingPong, 3.5f, 0.5f)]
+    [InlineData(ClipWrap.HoldLast, 2.5f, 2f)]
+    public void Wrap_modes_decide_the_sampled_time(ClipWrap wrap, float elapsed, float expectedX)
+    {
+        var (p, arm, _) = Rig(Move("C", 2, wrap, 0, 2));
+        p.Play("C");
+        p.State("C")!.Time = 0;
+        _host.Step(elapsed);
+        Assert.Equal(expectedX, arm.LocalPosition.X, 3);
+        Assert.True(p.IsPlaying("C"));
+    }
+
+    [Fact]
+    public void Speed_zero_freezes_and_time_set_by_hand_poses_at_that_time()
+    {
+        var (p, arm, _) = Rig(Move("C", 2, ClipWrap.Once, 0, 2));
+        p.Play("C");
+        ClipState s = p.State("C")!;
+        s.Speed = 0;
+        s.Time = 2;
+        _host.Run(3, 0.1f);
+        Assert.Equal(2f, arm.LocalPosition.X, 3);
+        Assert.True(p.IsPlaying("C"));
+        s.Speed = 2;
+        s.Time = 0.5f;
+        _host.Step(0.25f);
+        Assert.Equal(1f, arm.LocalPosition.X, 3);
+        Time.Scale = 0;
+        _host.Step(0.25f);
+        Assert.Equal(1f, arm.LocalPosition.X, 3);
+        Time.Scale = 1;
+    }
+
+    [Fact]
+    public void Unknown_clips_are_refused_and_lengths_are_readable_before_playing()
+    {
+        var (p, _, _) = Rig(Move("C", 1.25f, ClipWrap.Once, 0, 1));
+        Assert.Equal(1.25f, p.Length("C"));
+        Assert.False(p.Play("Nope"));
+        Assert.False(p.IsPlayingAny);
+        Assert.Equal(0.4f, PlaceholderClips.Get("Hurt").Length);
+        Assert.Equal(1f, PlaceholderClips.Get("BirthSkill_77").Length);
+    }
+
+    [Fact]
+    public void The_state_player_switches_named_states_over_the_same_clips()
+    {
+        var (p, arm, _) = Rig(Move("Open", 1, ClipWrap.HoldLast, 0, 1), Move("Close", 1, ClipWrap.HoldLast, 1, 0));
+        StatePlayer sp = p.GameObject.Add<StatePlayer>();
+        Assert.True(sp.Play("Open"));
+        _host.Step(1.5f);
+        Assert.Equal(1f, arm.LocalPosition.X, 3);
+        Assert.True(sp.Play("Close"));
+        Assert.False(p.IsPlaying("Open"));
+        Assert.True(sp.IsInState("Close"));
+        Assert.False(sp.Play("Missing"));
+        Assert.Equal("Close", sp.Current);
+    }
+
+    [Fact]
+    public void Transform_clips_read_from_json_with_rotation_scale_and_active_keys()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "clip-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        string file = Path.Combine(dir, "door.anim.json");
+        File.WriteAllText(file, """
+            {"name": "UI_airwall_start", "wrap": "Once", "events": [{"time": 0.5, "method": "Hit"}],
+             "tracks": [{"path": "arm", "euler": [[0, 0, 0, 0], [1, 0, 90, 0]], "scale": [[0, 1, 1, 1], [1, 2, 2, 2]], "active": [[0, 1], [0.8, 0]]}]}
+            """);
+        Clip clip = Clip.Read(file, "Clip/door")!;
+        Assert.Equal(1f, clip.Length);
+        Assert.Single(clip.Events);
+        var (p, arm, r) = Rig(clip);
+        p.Play("UI_airwall_start");
+        _host.Step(0.5f);
+        Assert.Equal(45f, Quat.ToEuler(arm.LocalRotation).Y, 1);
+        Assert.Equal(1.5f, arm.LocalScale.X, 3);
+        Assert.True(arm.GameObject.ActiveSelf);
+        _host.Step(0.4f);
+        Assert.False(arm.GameObject.ActiveSelf);
+        Assert.Single(r.Calls);
+        File.WriteAllText(file, "{\"tracks\": [{\"path\": \"a\", \"position\": [[0, 1]]}]}");
+        Assert.Null(Clip.Read(file, "Clip/bad"));
+        Directory.Delete(dir, true);
+    }
+}
