@@ -12,6 +12,7 @@ namespace Bench;
 /// what CI has). Ten frames an operation, so figures are per frame.
 /// </summary>
 [MemoryDiagnoser]
+[MedianColumn]
 [SimpleJob(warmupCount: 3, iterationCount: 12)]
 public class SceneFrameBench
 {

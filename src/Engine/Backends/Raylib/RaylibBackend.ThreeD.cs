@@ -87,7 +87,17 @@ public sealed partial class RaylibBackend
         var px = new Rect(v.Viewport.X * w, v.Viewport.Y * h, v.Viewport.Width * w, v.Viewport.Height * h);
         bool full = px.X <= 0 && px.Y <= 0 && px.Width >= w && px.Height >= h;
         if (!full) Raylib.BeginScissorMode((int)px.X, (int)(h - px.Y - px.Height), (int)px.Width, (int)px.Height);
-        if (v.Clear is CameraClear.Sky or CameraClear.Color) Raylib.ClearBackground(ToRl(v.Background));
+        if (v.Clear is CameraClear.Sky or CameraClear.Color)
+        {
+            Raylib.ClearBackground(ToRl(v.Background));
+        }
+        else if (v.Clear == CameraClear.DepthOnly)
+        {
+            // A clear honours the colour mask, so this wipes depth and keeps what earlier cameras drew.
+            Rlgl.ColorMask(false, false, false, false);
+            Rlgl.ClearScreenBuffers();
+            Rlgl.ColorMask(true, true, true, true);
+        }
         if (!full) Raylib.EndScissorMode();
         Rlgl.SetClipPlanes(Math.Max(1e-3, v.Near), Math.Max(v.Near + 1e-2, v.Far));
         _camera = new Camera3D(Mirror(v.Position), Mirror(v.Position + v.Forward), Mirror(v.Up),
