@@ -180,4 +180,28 @@ public sealed class ModelTests : IDisposable
         Assert.True(m.Bounds.Center.Length() < 0.02f);
         Assert.Same(m, kind == "box" ? ProceduralMesh.Box(1, 2, 3) : m);
     }
+
+    [Fact]
+    public void Placeholder_effects_live_their_time_and_keep_their_shapes()
+    {
+        GameObject burst = PlaceholderEffects.Burst("hit_fire", 0.5f, 1f);
+        _host.Step(0.25f);
+        Assert.True(burst.Transform.LocalScale.X > 0.2f, "the burst grows");
+        _host.Run(3, 0.1f);
+        Assert.False(EngineObject.IsAlive(burst));
+        GameObject arrow = PlaceholderEffects.Projectile("arrow");
+        for (int i = 0; i < 5; i++)
+        {
+            arrow.Transform.Position = new Vector3(0, 1, i);
+            _host.Step(0.05f);
+        }
+        Assert.True(arrow.Get<Trail>()!.PointCount >= 4);
+        GameObject area = PlaceholderEffects.Sector("cone_skill", 3, 90);
+        Assert.Equal(3f, area.GetInChildren<MeshRenderer>()!.Mesh!.Bounds.Max.Z, 2);
+        Assert.Equal(5f, PlaceholderEffects.Rectangle("line_skill", 1, 5).GetInChildren<MeshRenderer>()!.Bounds.Max.Z, 2);
+        GameObject status = PlaceholderEffects.Status("stun");
+        Vector3 before = status.Transform.Child(0).Position;
+        _host.Step(0.25f);
+        Assert.True(Vector3.Distance(before, status.Transform.Child(0).Position) > 0.3f, "the status cube orbits");
+    }
 }
