@@ -151,5 +151,5 @@ public sealed class Camera : Behaviour
     }
 
     internal CameraView View() => new(Transform.Position, Transform.Rotation, Orthographic, Fov, OrthoSize, Near, Far, Clear,
-        Background, Viewport, Target, SceneLighting.Capture());
+        Background, Viewport, Target, SceneLighting.Capture(), Aspect);
 }

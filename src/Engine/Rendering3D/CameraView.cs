@@ -15,7 +15,8 @@ public sealed record CameraView(
     Color Background,
     Rect Viewport,
     RenderTarget? Target,
-    LightingState Lighting)
+    LightingState Lighting,
+    float Aspect = 0)
 {
     public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
 

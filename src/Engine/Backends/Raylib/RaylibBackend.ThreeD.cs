@@ -104,6 +104,15 @@ public sealed partial class RaylibBackend
             v.Orthographic ? v.OrthoSize * 2 : v.Fov, v.Orthographic ? CameraProjection.Orthographic : CameraProjection.Perspective);
         Raylib.BeginMode3D(_camera);
         if (!full) Rlgl.Viewport((int)px.X, (int)px.Y, (int)px.Width, (int)px.Height);
+        // The lens as the camera computes it (its own aspect, its viewport), so pixels land where WorldToScreen says.
+        double near = Math.Max(1e-3, v.Near), far = Math.Max(v.Near + 1e-2, v.Far);
+        double aspect = v.Aspect > 0 ? v.Aspect : px.Width / Math.Max(1.0, px.Height);
+        double top = v.Orthographic ? v.OrthoSize : near * Math.Tan(v.Fov * 0.5 * Math.PI / 180);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        if (v.Orthographic) Rlgl.Ortho(-top * aspect, top * aspect, -top, top, near, far);
+        else Rlgl.Frustum(-top * aspect, top * aspect, -top, top, near, far);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.DisableBackfaceCulling();
         LightingState l = v.Lighting;
         Vector3 dir = Mirror(Vector3.Normalize(l.LightDirection));
