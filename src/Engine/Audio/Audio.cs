@@ -13,6 +13,14 @@ public static class Audio
     /// <summary>Opens the window's sound device the first time a source plays; headless stays silent.</summary>
     internal static void EnsureDevice()
     {
-        if (Device is null && Host.Current?.Backend is RaylibBackend window) window.OpenAudio();
+        if (Host.Current?.Backend is RaylibBackend window)
+        {
+            if (Device is null) window.OpenAudio();
+        }
+        else
+        {
+            // A device left by a closed window must not be used by a later headless run.
+            Device = null;
+        }
     }
 }
