@@ -5,7 +5,7 @@ namespace Engine;
 /// <summary>
 /// A small scene built in code, to see the 3D layer at work: a ground plane with a grid, a warrior running and a mage
 /// attacking, a fire-like particle effect between them, a directional light and linear fog, and a UI texture showing
-/// a render-target preview of a third figure (a priest posed apart on the "Player" layer).
+/// a render-target preview of a third figure (a priest posed apart on the "Player" layer), and a short chime.
 /// </summary>
 public static class SceneSample
 {
@@ -96,6 +96,13 @@ public static class SceneSample
         widget.Width = 220;
         widget.Height = 220;
         widget.Texture = target.Texture;
+        // A short soft chime, so the sample also opens the sound device (or logs that there is none and runs silent).
+        var tone = new float[11025];
+        for (int i = 0; i < tone.Length; i++) tone[i] = 0.15f * MathF.Sin(i * MathF.Tau * 660 / 22050f) * (1 - i / (float)tone.Length);
+        SoundSource chime = new GameObject("Chime").Add<SoundSource>();
+        chime.Clip = SoundClip.FromSamples("chime", tone, 1, 22050);
+        chime.Play();
+        chime.PlayOverlapped(chime.Clip, 0.5f);
         return new Parts(main, runner, attacker, effect, pc, target, widget, ui);
     }
 
