@@ -439,9 +439,9 @@ public sealed class CoreSpriteTests : IDisposable
 
         unit.Reborn(zc.Actions, true);
 
-        var pushed = Assert.Single(unit.m_buffer_mgr.PushedEffects);
-        Assert.Equal((1, true, 42), (pushed.skill_id, pushed.debuff, pushed.effect.id));
-        Assert.Same(unit, pushed.attacker);
+        IBuffer pushed = Assert.Single(unit.m_buffer_mgr.m_buffer_list);
+        Assert.Equal((1, true, 42), (pushed.GetSkillId(), pushed.IsDebuff(), pushed.GetCid()));
+        Assert.Same(unit, pushed.GetMaker());
     }
 
     [Fact]

@@ -113,7 +113,7 @@ public class R3SkillDefTests
     [Fact]
     public void ClientThatIsNotTheMasterAppliesNoSpecialAndPushesNoBuffer()
     {
-        using var f = new SkillFixture(SkillFixture.Table("NSkillEffectSpe", (20001, "{\"id\":20001,\"effect_id\":72,\"arg\":[50,0,0],\"is_buffer\":1,\"buffer\":{\"b_type\":1}}"))
+        using var f = new SkillFixture(SkillFixture.Table("NSkillEffectSpe", (20001, "{\"id\":20001,\"effect_id\":72,\"arg\":[20,0,0],\"is_buffer\":1,\"buffer\":{\"b_type\":1}}"))
             + SkillFixture.Table("NBuffer", (1, "{\"id\":1}")));
         CoreSprite maker = f.Unit(0);
         CoreSprite target = f.Unit(1);
@@ -122,24 +122,26 @@ public class R3SkillDefTests
         R3SkillDef.SendDoPushBuffer = (_, _, _, _) => sent++;
         FightState.StandinNeedSocket = true;
         FightState.isMaster = false;
+        target.UpdateMp(0);
         int mp = target.GetMp();
         R3SkillDef.DoSpecLogic(false, f.Engine, maker, target, Spe(72, 50, 0, 0), 1, f.Actions, -1, -1, -1);
         Assert.Null(R3SkillDef.DoPushBuffer(false, 1, 0, 20001, 1001, f.Engine, f.Actions));
         Assert.Equal(mp, target.GetMp());
-        Assert.Empty(target.m_buffer_mgr.PushedEffects);
+        Assert.Empty(target.m_buffer_mgr.m_buffer_list);
         Assert.Equal(0, sent);
 
         FightState.isMaster = true;
         R3SkillDef.DoSpecLogic(false, f.Engine, maker, target, Spe(72, 50, 0, 0), 1, f.Actions, -1, -1, -1);
         Assert.NotNull(R3SkillDef.DoPushBuffer(false, 1, 0, 20001, 1001, f.Engine, f.Actions));
-        Assert.Equal(2, sent);
-        Assert.Equal(mp + 50, target.GetMp());
-        Assert.Single(target.m_buffer_mgr.PushedEffects);
+        // The pushed buffer applies its own row too, and the master shares that application as well.
+        Assert.Equal(3, sent);
+        Assert.Equal(mp + 70, target.GetMp());
+        Assert.Single(target.m_buffer_mgr.m_buffer_list);
 
         // The replay of the master's message on a peer is forced.
         FightState.isMaster = false;
         R3SkillDef.DoSpecLogic(true, f.Engine, maker, target, Spe(72, 10, 0, 0), 1, f.Actions, -1, -1, -1);
-        Assert.Equal(mp + 60, target.GetMp());
+        Assert.Equal(mp + 80, target.GetMp());
     }
 
     [Fact]
