@@ -7,7 +7,7 @@ namespace App;
 /// The client executable. With no options it opens the window and runs until closed; --headless runs without a
 /// window, --frames N quits after N frames, --screenshot FILE writes the last frame as PNG (window only),
 /// --template PATH shows a UI template (a path under assets/) instead of the first screen, --scene-sample shows a small
-/// 3D sample scene built in code.
+/// 3D sample scene built in code, --ui-demo opens a sample page with a dialog and a floating message over it.
 /// </summary>
 public static class Program
 {
@@ -38,7 +38,7 @@ public static class Program
             if (options.Screenshot is not null) Log.Warn("[Program] --screenshot needs the window; ignored with --headless");
             using var host = new HeadlessHost();
             Prefs.FilePath = Path.Combine(Engine.App.UserDataPath, Prefs.FileName);
-            Boot(options.Template, options.SceneSample);
+            Boot(options.Template, options.SceneSample, options.UiDemo);
             host.Run(options.Frames > 0 ? options.Frames : 60);
             host.NotifyQuit();
             return 0;
@@ -47,7 +47,7 @@ public static class Program
         using (var window = new WindowHost(1280, 720, "Client"))
         {
             Prefs.FilePath = Path.Combine(Engine.App.UserDataPath, Prefs.FileName);
-            Boot(options.Template, options.SceneSample);
+            Boot(options.Template, options.SceneSample, options.UiDemo);
             window.Run(options.Frames, options.Screenshot);
         }
         if (options.Screenshot is not null && !File.Exists(options.Screenshot))
@@ -62,8 +62,17 @@ public static class Program
     /// The game's application object runs everything from here on, for the whole run; with a template, only that
     /// page is shown under a UI root (a missing template is logged and the game starts as usual).
     /// </summary>
-    private static void Boot(string? template, bool sceneSample)
+    private static void Boot(string? template, bool sceneSample, bool uiDemo)
     {
+        if (uiDemo)
+        {
+            // Through the page manager, as the game opens them: the overlay control first, so the dialog shade shows.
+            GameCore.UIHandler.ShowControl("Blocker", 0);
+            GameCore.UIHandler.ShowPage("FacadePage");
+            GameCore.UIHandler.ShowDialog(GameCore.DialogStyle.DS_ConfirmCancel, "", "Leave the hall and head for the next stage?", null, "");
+            GameCore.UIHandler.ShowPopView("Gold +300", 60f);
+            return;
+        }
         if (sceneSample)
         {
             SceneSample.Build();
@@ -79,13 +88,13 @@ public static class Program
         new GameObject("GameLogical").Add<GameCore.GameLogical>();
     }
 
-    internal sealed record Options(bool Headless, int Frames, string? Screenshot, bool Editor, bool ShowHelp, string? Template = null, bool SceneSample = false)
+    internal sealed record Options(bool Headless, int Frames, string? Screenshot, bool Editor, bool ShowHelp, string? Template = null, bool SceneSample = false, bool UiDemo = false)
     {
-        public const string Usage = "usage: App [--headless] [--frames N] [--screenshot FILE.png] [--editor] [--template PATH] [--scene-sample]";
+        public const string Usage = "usage: App [--headless] [--frames N] [--screenshot FILE.png] [--editor] [--template PATH] [--scene-sample] [--ui-demo]";
 
         public static Options Parse(string[] args)
         {
-            bool headless = false, editor = false, help = false, sceneSample = false;
+            bool headless = false, editor = false, help = false, sceneSample = false, uiDemo = false;
             int frames = 0;
             string? screenshot = null, template = null;
             for (int i = 0; i < args.Length; i++)
@@ -113,6 +122,9 @@ public static class Program
                     case "--scene-sample":
                         sceneSample = true;
                         break;
+                    case "--ui-demo":
+                        uiDemo = true;
+                        break;
                     case "-h" or "--help":
                         help = true;
                         break;
@@ -121,7 +133,7 @@ public static class Program
                 }
             }
             if (screenshot is not null && frames == 0) frames = 10;
-            return new Options(headless, frames, screenshot, editor, help, template, sceneSample);
+            return new Options(headless, frames, screenshot, editor, help, template, sceneSample, uiDemo);
         }
     }
 }
