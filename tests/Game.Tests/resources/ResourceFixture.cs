@@ -3,6 +3,7 @@ using Engine;
 using Game.Core;
 using Game.Platform;
 using Game.Update;
+using Game.Resources;
 using GameCore;
 using ResourceLoad;
 
@@ -36,6 +37,12 @@ public sealed class ResourceFixture : IDisposable
         Single<PrefabHandler>.Release();
         Single<DownLoader>.Release();
         Single<DownLoadResultFetcher>.Release();
+        Single<UpkHandler>.Release();
+        Single<UnitPoolMgr>.Release();
+        Single<ParticleMgr>.Release();
+        ResMgr.Forget();
+        MatBank.Forget();
+        Config.closeEffect = false;
         UnPackMgr.packgeList = null;
         UnPackMgr.hasChecked = true;
         ResLifeManager.LIFE_TIMES = 3;
@@ -100,6 +107,7 @@ public sealed class ResourceFixture : IDisposable
         ZavStatus.StandinRegion = _savedRegion;
         App.UserDataPath = _savedUserData;
         Config.catchFilePath = "";
+        Config.closeEffect = false;
         try { Directory.Delete(Root, recursive: true); } catch (IOException) { }
     }
 }

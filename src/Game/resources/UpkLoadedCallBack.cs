@@ -1,0 +1,3 @@
+namespace ResourceLoad;
+
+public delegate void UpkLoadedCallBack(UPK_LOADED_STATE result);
