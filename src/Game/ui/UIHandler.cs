@@ -5,6 +5,7 @@ using Game.StaticData;
 using Game.StaticData.Records;
 using Game.Tutorial;
 using Game.UI;
+using ResourceLoad;
 
 namespace GameCore;
 
@@ -163,6 +164,13 @@ public partial class UIHandler
     public static void ShowDirectionalPage(string name, GameObjectCallBack? OnPageCallback)
     {
         (string pageName, _) = SplitOpenString(name ?? "");
+        // Going "back" to the page already on top would pop it and everything under it but one page:
+        // it is opened again in place instead.
+        if (pageName.Length > 0 && pageName == CurrentPageName)
+        {
+            ShowPage(name!, OnPageCallback);
+            return;
+        }
         if (S.mPageSlots.TryGetValue(pageName, out PageInfo? info) && info.inStack)
         {
             ShowLastPage(pageName, OnPageCallback);
@@ -369,17 +377,21 @@ public partial class UIHandler
     /// <summary>Ages every page record by one switch; the page being opened gets its full lifetime again.</summary>
     public static void RefreshLifeTimes()
     {
+        ResLifeManager.Instance.Refresh();
         foreach (PageInfo p in S.mPageSlots.Values) p.lifeTimes--;
     }
 
     /// <summary>Destroys the pages whose lifetime ran out and that are out of the stack.</summary>
     public static void ReleaseResource(bool force)
     {
+        if (force) ResLifeManager.Instance.DieAll();
         foreach (string name in S.mPageSlots.Keys.ToList())
         {
             PageInfo p = S.mPageSlots[name];
             if (p.lifeTimes < 1 && !p.inStack) DestroyPage(name);
         }
+        PrefabHandler.Instance.Release();
+        ResourceHandler.Instance.Release(force);
     }
 
     public static void ClearMemory(bool force)

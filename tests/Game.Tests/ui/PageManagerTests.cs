@@ -129,6 +129,43 @@ public sealed class PageManagerTests : IDisposable
     }
 
     [Fact]
+    public void A_directional_page_refused_by_the_gate_leaves_the_previous_page_current_and_shown()
+    {
+        string row = "{\"id\":1,\"lv\":9,\"vip\":0,\"gkid\":0,\"inclub\":0,\"name\":\"T\",\"uiName\":\"B\",\"msg\":\"Later\"}";
+        Game.Tests.Core.CoreClockFixture.LoadTables(("SystemOpen", "1^" + row));
+        UIHandler.ShowPage("A");
+        f.TakeLog();
+        UIHandler.ShowDirectionalPage("B", null);
+        Assert.Equal(["A"], UIHandler.PageStack.Data);
+        Assert.True(UIHandler.GetPage("A")!.ActiveSelf);
+        Assert.Empty(f.TakeLog()); // A was neither popped nor hidden
+    }
+
+    [Fact]
+    public void A_directional_open_of_the_current_page_reopens_it_in_place()
+    {
+        UIHandler.ShowPage("A");
+        UIHandler.ShowPage("B");
+        f.TakeLog();
+        UIHandler.ShowDirectionalPage("B&2", null);
+        Assert.Equal(["A", "B"], UIHandler.PageStack.Data);
+        Assert.Equal("2", UIHandler.GetPageInfo("B")!.arg);
+        Assert.Equal(["B.RefreshView"], f.TakeLog());
+    }
+
+    [Fact]
+    public void A_delayed_open_never_happens_when_another_page_opens_first()
+    {
+        UIHandler.ShowPage("A");
+        UIHandler.ShowPageDelay("B");
+        f.Frame(0.05f);
+        UIHandler.ShowPage("C");
+        for (int i = 0; i < 6; i++) f.Frame(0.05f);
+        Assert.Equal(["A", "C"], UIHandler.PageStack.Data);
+        Assert.Null(UIHandler.GetPageInfo("B"));
+    }
+
+    [Fact]
     public void A_delayed_open_is_dropped_by_a_page_switch_within_a_tenth_of_a_second()
     {
         UIHandler.ShowPage("A");
