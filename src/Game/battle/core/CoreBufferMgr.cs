@@ -118,6 +118,9 @@ public class CoreBufferMgr
     {
         m_buffer_list.Add(_buffer);
         _list.Add(new RaPushBuffer(m_sprite.GetID(), _buffer.m_fxgid, _buffer));
+        // The types go in before the events: a passive waiting for a buffer type asks whether the unit now carries
+        // it, and the first buffer of that type must count.
+        RefreshBufferTypeList();
         PushBufferLogic(_core, _buffer, _list);
         RefreshBufferTypeList();
     }
