@@ -125,6 +125,33 @@ public static class ProceduralMesh
 
     public static Mesh Disc(float radius = 0.5f, int segments = 24) => Sector(0, radius, 360, segments);
 
+    /// <summary>
+    /// A primitive by name with default sizes, for templates and scene files: "box"/"cube", "sphere", "capsule",
+    /// "cylinder", "cone", "plane", "quad", "ring", "disc"; null (logged once) for any other name.
+    /// </summary>
+    public static Mesh? ByName(string? name)
+    {
+        switch (name?.Trim().ToLowerInvariant())
+        {
+            case "box" or "cube": return Box();
+            case "sphere": return Sphere();
+            case "capsule": return Capsule();
+            case "cylinder": return Cylinder();
+            case "cone": return Cone();
+            case "plane": return Plane();
+            case "quad": return Quad();
+            case "ring": return Ring();
+            case "disc": return Disc();
+        }
+        lock (Unknown)
+        {
+            if (Unknown.Add(name ?? "")) Log.Warn($"[ProceduralMesh] no primitive named \"{name}\"");
+        }
+        return null;
+    }
+
+    private static readonly HashSet<string> Unknown = new(StringComparer.Ordinal);
+
     private static Mesh Cached(string key, Func<Mesh> make)
     {
         lock (Cache)

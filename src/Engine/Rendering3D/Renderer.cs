@@ -60,6 +60,9 @@ public abstract class Renderer : Behaviour
     public bool ReceiveShadows = true;
     public bool UseLightProbes = true;
 
+    /// <summary>A primitive by name ("box", "sphere", …) used when no mesh is set: templates and scene markers name it.</summary>
+    public string Primitive = "";
+
     /// <summary>Order among transparent draws of the same queue.</summary>
     public int SortingOrder;
 
@@ -68,6 +71,7 @@ public abstract class Renderer : Behaviour
 
     protected internal override void OnEnable()
     {
+        if (_mesh is null && Primitive.Length > 0) _mesh = ProceduralMesh.ByName(Primitive);
         if (!Live.Contains(this)) Live.Add(this);
         SceneRenderer.Ensure();
     }

@@ -204,4 +204,24 @@ public sealed class ModelTests : IDisposable
         _host.Step(0.25f);
         Assert.True(Vector3.Distance(before, status.Transform.Child(0).Position) > 0.3f, "the status cube orbits");
     }
+
+    [Fact]
+    public void A_renderer_naming_a_primitive_gets_that_mesh_and_an_unknown_name_draws_nothing_with_one_warning()
+    {
+        var a = new GameObject("marker");
+        a.SetActive(false);
+        MeshRenderer r = a.Add<MeshRenderer>();
+        r.Primitive = "Sphere";
+        a.SetActive(true);
+        Assert.Same(ProceduralMesh.Sphere(), r.Mesh);
+        for (int i = 0; i < 2; i++)
+        {
+            var b = new GameObject("odd");
+            b.SetActive(false);
+            b.Add<MeshRenderer>().Primitive = "teapot";
+            b.SetActive(true);
+            Assert.Null(b.Get<MeshRenderer>()!.Mesh);
+        }
+        Assert.Single(_logs, l => l.Message.Contains("teapot", StringComparison.Ordinal));
+    }
 }
