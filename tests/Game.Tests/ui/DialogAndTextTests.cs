@@ -77,6 +77,32 @@ public sealed class DialogAndTextTests : IDisposable
     }
 
     [Fact]
+    public void A_floating_message_whose_template_fails_is_logged_and_dropped_and_the_chain_still_advances()
+    {
+        UiKit.Templates[UIHandler.PopViewTemplate] = null;
+        var lines = new List<string>();
+        void OnLog(string m, string s, LogKind k) => lines.Add(m);
+        Log.Received += OnLog;
+        try
+        {
+            UIHandler.ShowPopView("lost", -1);
+            UIHandler.AddPopViewChain("a");
+            UIHandler.AddPopViewChain("b");
+        }
+        finally
+        {
+            Log.Received -= OnLog;
+        }
+        Assert.Equal(0, PopViews());
+        Assert.Contains(lines, l => l.StartsWith("[UIHandler] no floating message template", StringComparison.Ordinal) && l.EndsWith("\"lost\"", StringComparison.Ordinal));
+        Assert.Equal(2, UIHandler.Instance.PopViewQueue.Count);
+        UiKit.Templates.Remove(UIHandler.PopViewTemplate);
+        for (int i = 0; i < 8; i++) f.Frame(0.2f);
+        Assert.Single(UIHandler.Instance.PopViewQueue); // the failed head let "b" through at the usual pace
+        Assert.Equal("b", UIHandler.MainPanel.GameObject.GetInChildren<PopView>()!.tip!.Text);
+    }
+
+    [Fact]
     public void A_floating_message_stands_then_fades_and_goes()
     {
         UIHandler.ShowPopView("bye", 1f);
