@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Game.Core;
 
 namespace GameCore;
 
@@ -38,4 +39,18 @@ public static class InputProxy
         Vector2 p = InputWrapper.GetTouch(index).Position;
         return new Vector3(p.X, p.Y, 0);
     }
+
+    /// <summary>Whether the finger at <paramref name="index"/> is over a clickable widget.</summary>
+    public static bool IsUIRaycast(int index)
+    {
+        Vector3 p = TouchPosition(index);
+        return UiCamera.Pick(new Vector2(p.X, p.Y)) is not null;
+    }
+
+    /// <summary>Every layer except "Ignore Raycast", as the scene raycast takes by default.</summary>
+    public const int DefaultRaycastLayers = ~(1 << 2);
+
+    /// <summary>The scene raycast along <paramref name="ray"/>; <paramref name="index"/> is not used.</summary>
+    public static bool Raycast(Ray ray, out StandinRayHit hit, int index) =>
+        StandinPhysics.Ray(ray, float.PositiveInfinity, DefaultRaycastLayers, out hit);
 }

@@ -15,6 +15,11 @@ public partial class Utility
     public const int TooLongKey = 4867;
     public const char MaskChar = '*';
 
+    /// <summary>Submit warnings are set up only for limits below this; longer fields rely on the field itself.</summary>
+    public const int MaxWarnedLimit = 99;
+
+    private static readonly Color Selection = Rgba(255, 223, 141, 128);
+
     /// <summary>True when the text is refused; the player has then been told why.</summary>
     public static bool Filter(string content, int length, string defaultText, bool specialPunc) =>
         Check(content, defaultText, specialPunc, lower => length > 0 && lower.Length > length
@@ -79,4 +84,34 @@ public partial class Utility
         UIHandler.ShowDialog((int)DialogStyle.DS_ConfirmOnly, "", text, null, false, "");
         return true;
     }
+
+    /// <summary>An input field on a light background, warning on submit when the text is longer than the limit.</summary>
+    public void InitUIInput(TextField? ui_input, string defaultText, int characterLimit) =>
+        InitInput(ui_input, defaultText, characterLimit, Rgba(60, 60, 60, 255), new Color(0.5f, 0.5f, 0.5f, 1f));
+
+    /// <summary>An input field on a dark background, warning on submit when the text is longer than the limit.</summary>
+    public void InitBlackUIInput(TextField? ui_input, string defaultText, int characterLimit) =>
+        InitInput(ui_input, defaultText, characterLimit, Rgba(233, 233, 233, 255), Rgba(199, 199, 199, 255));
+
+    private static void InitInput(TextField? input, string defaultText, int characterLimit, Color text, Color hint)
+    {
+        if (!input)
+        {
+            Log.Warn("[Utility] InitUIInput: no input field");
+            return;
+        }
+        input!.TextColor = text;
+        input.PlaceholderColor = hint;
+        input.CaretColor = hint;
+        input.SelectionColor = Selection;
+        input.Placeholder = defaultText ?? "";
+        if (characterLimit < 1 || characterLimit > MaxWarnedLimit) return;
+        // The field keeps what was typed and its own limit: the warning only tells the player before sending.
+        input.Submitted.Set(() =>
+        {
+            if (input.Value.Length > characterLimit) Refuse(Localization.Get(TooLongKey, RedColor(characterLimit)));
+        });
+    }
+
+    private static Color Rgba(int r, int g, int b, int a) => new(r / 255f, g / 255f, b / 255f, a / 255f);
 }

@@ -276,4 +276,165 @@ public sealed class CoreUtilitiesTests : IDisposable
             SceneMgr.OnLoadFailed = null;
         }
     }
+
+    [Fact]
+    public void GetChildren_lists_the_subtree_preorder_and_filters_on_the_own_flag()
+    {
+        GameObject root = Tree();
+        Transform a = root.Transform.Child(0);
+        a.GameObject.SetActive(false);
+        Assert.Equal(["root", "a", "x", "x"], MonoUtil.GetChildren(root, false).Select(g => g.Name));
+        // The deep x is still listed with activeOnly: its own flag is set, only its parent is hidden.
+        Assert.Equal([root, a.Child(0).GameObject, root.Transform.Child(1).GameObject], MonoUtil.GetChildren(root, true));
+        Assert.Equal([root.Transform.Child(1).GameObject], MonoUtil.GetImmediateChildren(root, true));
+    }
+
+    [Fact]
+    public void GetComponentsInImmediateChildren_takes_the_indexed_component_of_each_passing_child()
+    {
+        var row = new GameObject("row");
+        for (int i = 0; i < 3; i++)
+        {
+            var child = new GameObject("c" + i);
+            child.Transform.SetParent(row.Transform, false);
+            for (int k = 0; k < i; k++) child.Add<Counterpart>().Tag = i * 10 + k;
+        }
+        Assert.Equal([10, 20], MonoUtil.GetComponentsInImmediateChildren<Counterpart>(row, false, 0).Select(c => c.Tag));
+        Assert.Equal([21], MonoUtil.GetComponentsInImmediateChildren<Counterpart>(row, false, 1).Select(c => c.Tag));
+        row.Transform.Child(2).GameObject.SetActive(false);
+        Assert.Equal([10], MonoUtil.GetComponentsInImmediateChildren<Counterpart>(row, true, 0).Select(c => c.Tag));
+    }
+
+    private sealed class Counterpart : Behaviour
+    {
+        public int Tag;
+    }
+
+    [Fact]
+    public void CreatePrefab_names_the_copy_takes_the_parent_layer_and_resets_its_pose()
+    {
+        GameObject template = Tree();
+        template.Transform.LocalPosition = new Vector3(5, 5, 5);
+        template.Transform.LocalScale = new Vector3(3, 3, 3);
+        template.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 1);
+        var parent = new GameObject("parent") { Layer = Layers.UI };
+        parent.Transform.LocalScale = new Vector3(2, 2, 2);
+
+        Transform copy = MonoUtil.CreatePrefab(template, "Item0", parent.Transform, new Vector3(1, 2, 0));
+        Assert.Equal("Item0", copy.GameObject.Name);
+        Assert.Same(parent.Transform, copy.Parent);
+        Assert.Equal(new Vector3(1, 2, 0), copy.LocalPosition);
+        Assert.Equal(Vector3.One, copy.LocalScale);
+        Assert.Equal(Quaternion.Identity, copy.LocalRotation);
+        Assert.All(MonoUtil.GetChildren(copy.GameObject, false), g => Assert.Equal(Layers.UI, g.Layer));
+        Assert.Equal(new Vector3(5, 5, 5), template.Transform.LocalPosition);
+        Assert.Equal("root", template.Name);
+
+        Transform loose = MonoUtil.CreatePrefab(template, "Loose", null);
+        Assert.Null(loose.Parent);
+        Assert.Equal(Vector3.Zero, loose.LocalPosition);
+        Assert.Equal(0, loose.GameObject.Layer);
+    }
+
+    public sealed class Record
+    {
+        public int id = 3;
+        public string? name = "Cat";
+        public float rate = 1.5f;
+        public static int Shared = 9;
+        public int Hidden { get; set; } = 4;
+    }
+
+    public sealed class Wide
+    {
+        public int f0, f1, f2, f3, f4, f5, f6, f7, f8, f9;
+    }
+
+    public sealed class Wider
+    {
+        public int f0, f1, f2, f3, f4, f5, f6, f7, f8, f9, f10;
+    }
+
+    [Fact]
+    public void FeildString_writes_at_most_ten_public_fields_in_declaration_order()
+    {
+        Assert.Equal("[Record id: 3 name: Cat rate: 1.5]", DataUtility.FeildString(new Record()));
+        Assert.Equal("[Record id: 3 name:  rate: 1.5]", DataUtility.FeildString(new Record { name = null }));
+        Assert.Equal("[Record id:  name:  rate: ]", DataUtility.FeildString<Record>(null));
+        Assert.Equal("[Wide f0: 0 f1: 0 f2: 0 f3: 0 f4: 0 f5: 0 f6: 0 f7: 0 f8: 0 f9: 0]", DataUtility.FeildString(new Wide()));
+        Assert.Equal("[Wider f0: 0 f1: 0 f2: 0 f3: 0 f4: 0 f5: 0 f6: 0 f7: 0 f8: 0 f9: 0 ...]", DataUtility.FeildString(new Wider()));
+    }
+
+    public sealed class Nested
+    {
+        public int id = 1;
+        public Inner inner = new();
+
+        public sealed class Inner
+        {
+            public int v = 2;
+
+            public override string ToString() => DataUtility.FeildString(this);
+        }
+    }
+
+    [Fact]
+    public void FeildString_of_a_field_whose_text_is_a_FeildString_keeps_both()
+    {
+        Assert.Equal("[Nested id: 1 inner: [Inner v: 2]]", DataUtility.FeildString(new Nested()));
+        Assert.Equal("[Inner v: 2]", DataUtility.FeildString(new Nested.Inner()));
+    }
+
+    [Theory]
+    [InlineData("a-b-c", "-", "+", "a+b+c")]
+    [InlineData("Aa", "a", "x", "Ax")]
+    [InlineData("abc", "", "x", "abc")]
+    [InlineData("abc", "b", null, "ac")]
+    [InlineData(null, "b", "x", "")]
+    public void StringHelper_replaces_ordinally_and_survives_empty_patterns(string? text, string pattern, string? with, string expected) =>
+        Assert.Equal(expected, StringHelper.Replace(text, pattern, with));
+
+    [Fact]
+    public void StringWrapper_starts_empty()
+    {
+        Assert.Equal("", new StringWrapper().Value);
+        Assert.Single(typeof(Marked).GetField(nameof(Marked.value))!.GetCustomAttributes(typeof(ReadOnlyAttribute), false));
+    }
+
+    public sealed class Marked
+    {
+        [ReadOnly] public int value;
+    }
+
+    [Fact]
+    public void Additive_load_keeps_the_active_scene_and_its_objects()
+    {
+        Scenes.Load("Base");
+        var keep = new GameObject("keep");
+        bool called = false;
+        SceneMgr.Instance.LoadAdditiveAsync("Extra", () => called = true, false, true);
+        for (int i = 0; i < 10 && !called; i++)
+        {
+            host.Step(0.05f);
+            ProcessManager.Instance.Update();
+        }
+        Assert.True(called);
+        Assert.Equal("Base", Scenes.ActiveName);
+        Assert.Contains("Extra", Scenes.LoadedNames);
+        Assert.True(keep);
+        Assert.Equal(0, ProcessManager.Instance.Count);
+    }
+
+    [Fact]
+    public void Additive_load_of_the_active_scene_calls_back_at_once_and_hides_the_loader()
+    {
+        Scenes.Load("Base");
+        int calls = 0;
+        SceneMgr.Instance.LoadAdditiveAsync("Base", () => calls++, true, true);
+        Assert.Equal(1, calls);
+        Assert.Equal("Base", Scenes.ActiveName);
+        Assert.Single(Scenes.LoadedNames, n => n == "Base");
+        Assert.False(UIHandler.LoadedControlAndActive("LoaderControl"));
+        Assert.Equal(0, ProcessManager.Instance.Count);
+    }
 }
