@@ -224,4 +224,23 @@ public sealed class ModelTests : IDisposable
         }
         Assert.Single(_logs, l => l.Message.Contains("teapot", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void Templates_build_cameras_models_and_primitive_renderers_from_their_fields()
+    {
+        Template t = TemplateReader.ReadTemplate("""
+            {"name": "Stage", "children": [
+              {"name": "Main Camera", "tag": "MainCamera", "pos": [0, 3, -8], "components": [{"type": "Camera", "fov": 30, "far": 50, "clear": 1, "depth": -1}]},
+              {"name": "Marker", "pos": [1, 0, 0], "components": [{"type": "MeshRenderer", "primitive": "disc"}]},
+              {"name": "1001", "components": [{"type": "Model", "path": "Art_Resources/Model/Hero_1001", "heroClass": 2}]}]}
+            """, "Prefabs/Unit/Stage")!;
+        GameObject stage = EngineObject.Instantiate(t);
+        Camera cam = Camera.Main!;
+        Assert.Equal((30f, 50f, CameraClear.Color, -1f), (cam.Fov, cam.Far, cam.Clear, cam.Depth));
+        Assert.Same(ProceduralMesh.Disc(), stage.Transform.FindPath("Marker")!.GameObject.Get<MeshRenderer>()!.Mesh);
+        Model model = stage.Transform.FindPath("1001")!.GameObject.Get<Model>()!;
+        Assert.NotNull(model.Placeholder);
+        Assert.Equal(PlaceholderModels.ClassColor(HeroClass.Paladin), model.Placeholder!.Transform.FindDeep("Body")!.GameObject.Get<SkinnedRenderer>()!.SharedMaterial!.Color);
+        Assert.True(model.Placeholder.GetInChildren<ClipPlayer>()!.IsPlaying("Idle"));
+    }
 }
