@@ -1,3 +1,4 @@
+using Game.Battle.Core;
 using System.Numerics;
 using Game.Battle.Client;
 using Game.Battle.Core.Physics;

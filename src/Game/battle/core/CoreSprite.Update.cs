@@ -40,11 +40,18 @@ public partial class CoreSprite
             if (m_reborn_tick <= 0f)
             {
                 m_reborn_tick = -1f;
-                // Online only the room master brings a unit back; the other peers wait for its reborn message.
-                if (!FightState.NeedSocket() || FightState.isMaster)
+                // Online only the room master brings a unit back and tells the peers, which wait for its message.
+                if (!FightState.NeedSocket())
                 {
                     m_reborn_num += 1;
                     Reborn(_list, true);
+                }
+                else if (FightState.isMaster)
+                {
+                    m_reborn_num += 1;
+                    Reborn(_list, true);
+                    var msg = new DmReborn(m_id, m_reborn_num);
+                    OnlineMgr.GetSingle().SendSyncInfo(msg.GetMsg(), msg);
                 }
             }
         }

@@ -3,9 +3,32 @@ using Game.Battle.Skills;
 
 namespace Game.Battle.Standins;
 
-/// <summary>Stand-in for the fight's AI hub (monster AI): it records the hits, heals, misses and hate it is told about.</summary>
+/// <summary>
+/// Stand-in for the fight's AI hub (monster AI): it records the hits, heals, misses and hate it is told about, holds one
+/// AI per unit (a second add for the same unit throws, as the real hub does), and counts its ticks and removals.
+/// </summary>
 public class CoreAiBrain
 {
+    public readonly List<CoreAiNormal> m_ai_list = new();
+    public readonly List<CoreSprite> Removed = new();
+    public int StandinUpdateCount;
+
+    public void AddAi(CoreAiNormal _ai)
+    {
+        if (HasAi(_ai.m_sprite)) throw new InvalidOperationException("unit " + _ai.m_sprite.GetID() + " already has an AI");
+        m_ai_list.Add(_ai);
+    }
+
+    public bool HasAi(CoreSprite _unit) => m_ai_list.Exists(ai => ai.m_sprite == _unit);
+
+    public void Update(float _dtime, List<Game.Battle.Client.IAction> _list) => StandinUpdateCount++;
+
+    public void RemoveMsg(CoreSprite _unit) => Removed.Add(_unit);
+
+    public void OnGUI()
+    {
+    }
+
     public readonly List<(CoreSprite attacker, CoreSprite target, float damage, HurtValueType type, Game.Battle.Client.AttackState state, int skill_id)> Attacks = new();
     public readonly List<(CoreSprite healer, CoreSprite target, float heal, int skill_id)> Heals = new();
     public readonly List<(CoreSprite attacker, int skill_id)> Unhits = new();

@@ -9,6 +9,10 @@ public class CoreProp
     public int m_hp;
     public Vector3 m_pos;
     public int StandinPropType;
+    public Game.Battle.Core.CoreEngine? m_core_engine;
+    public int StandinUpdateCount;
+
+    public void Update(float _dtime, List<Game.Battle.Client.IAction> _list) => StandinUpdateCount++;
 
     public Vector3 GetPos() => m_pos;
 

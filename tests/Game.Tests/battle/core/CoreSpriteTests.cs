@@ -259,10 +259,10 @@ public sealed class CoreSpriteTests : IDisposable
         CoreSprite unit = raid.Unit(info);
 
         raid.Run(unit, 3, 0.1f);
-        Assert.Equal(applied ? 1 : 0, raid.Engine.GetSkillPlayer().Played.Count);
+        Assert.Equal(applied ? 1 : 0, raid.Engine.GetSkillPlayer().m_clip_list.Count);
         unit.Reborn(raid.Actions, true);
         raid.Run(unit, 2, 0.1f);
-        Assert.Equal(applied ? 2 : 0, raid.Engine.GetSkillPlayer().Played.Count);
+        Assert.Equal(applied ? 2 : 0, raid.Engine.GetSkillPlayer().m_clip_list.Count);
     }
 
     [Theory]
@@ -557,7 +557,7 @@ public sealed class CoreSpriteTests : IDisposable
         FightState.currentFightType = FightType.UNDER;
         Game.Core.Single<UnderState>.Instance.current_under_id = 12345;
         unit.AddRaidSceneBuff(f.Actions);
-        Assert.Empty(f.Engine.GetSkillPlayer().Played);
+        Assert.Empty(f.Engine.GetSkillPlayer().m_clip_list);
     }
 
     [Fact]

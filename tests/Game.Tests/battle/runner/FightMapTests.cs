@@ -144,11 +144,12 @@ public sealed class FightMapTests : IDisposable
         R3Area area = Area(5f, 1, MmArea.AreaType.NORMAL,
             new MmMonsterNode { ID = Wolf, born_type = MonsterBornType.ENTER_AREA },
             new MmMonsterNode { ID = Wolf, born_type = MonsterBornType.STATIC });
+        _core.m_sprite_ready_list.Add(area.sprite_list[0]);
         area.ChangeState(MmArea.Status.ACTIVE, _actions, true);
-        var born = Assert.Single(_core.BornReady);
-        Assert.Same(area.sprite_list[0], born.spec);
-        Assert.Equal(delay, born.delay, 4);
-        Assert.Same(area.sprite_list[0], Assert.Single(_core.RemovedReady));
+        var born = Assert.Single(_core.m_bmi_list);
+        Assert.Same(area.sprite_list[0], born.info);
+        Assert.Equal(delay, born.tick, 4);
+        Assert.Empty(_core.m_sprite_ready_list);
     }
 
     [Fact]
@@ -156,7 +157,7 @@ public sealed class FightMapTests : IDisposable
     {
         R3Area area = Area(5f, 1, MmArea.AreaType.BOSS, new MmMonsterNode { ID = 8, isBoss = true });
         _units.Add(new CoreSprite(area.sprite_list[0], _core));
-        _core.StandinAliveBossNum = 1;
+        _core.m_alive_boss_num = 1;
         area.ChangeState(MmArea.Status.ACTIVE, _actions, false);
         var boss = Assert.IsType<RaBossApear>(_actions[1]);
         Assert.Same(area.sprite_list[0], boss.m_info);

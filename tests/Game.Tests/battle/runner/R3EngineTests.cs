@@ -1,3 +1,4 @@
+using Game.Battle.Core;
 using Game.Battle.Client;
 using Game.Battle.Runner;
 using Game.Battle.Standins;
@@ -198,7 +199,7 @@ public sealed class R3EngineTests : IDisposable
         R3Engine r = NewRunner();
         r.ForceRelease();
         Assert.Equal(1, r.Core!.ReleaseCount);
-        Assert.Equal(CoreEngine.GameState.GAME_OVER, r.Core.m_game_state);
+        Assert.Equal(CoreEngine.GameState.GAME_OVER, r.Core.m_gs);
         Assert.Equal(1, r.Clienter!.ReleaseCount);
         Assert.False(r.Clienter.GameOverWin);
     }

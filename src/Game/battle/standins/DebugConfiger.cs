@@ -1,0 +1,9 @@
+namespace Game.Battle.Standins;
+
+/// <summary>Stand-in for the developer switches: the monster AI switch, on by default.</summary>
+public static class DebugConfiger
+{
+    public static bool StandinMonsterAI = true;
+
+    public static bool MonsterAI() => StandinMonsterAI;
+}

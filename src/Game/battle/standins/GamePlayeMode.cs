@@ -1,0 +1,8 @@
+namespace Game.Battle.Standins;
+
+/// <summary>Stand-in for the fight scene's game-play mode: a normal fight or a resource race.</summary>
+public enum GamePlayeMode
+{
+    NORMAL = 0,
+    RES = 1,
+}

@@ -1,0 +1,13 @@
+using Game.Battle.Client;
+
+namespace Game.Battle.Standins;
+
+/// <summary>Stand-in for the presentation action (the slow-motion last hit). It carries its fields, plays nothing and finishes at once.</summary>
+public class RaLastHit : IAction
+{
+    public RaLastHit()
+    {
+    }
+
+    public override void DoLogic() => m_finish = true;
+}

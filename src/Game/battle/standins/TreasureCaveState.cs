@@ -1,0 +1,7 @@
+namespace Game.Battle.Standins;
+
+/// <summary>Stand-in for the treasure-cave state: its event (1 = every looted item counts, 2 = only gold counts).</summary>
+public static class TreasureCaveState
+{
+    public static int event_id;
+}
