@@ -32,12 +32,15 @@ public class SkillEffectPlayer
         {
             case 1: return new SkillEffectDamage(_info, _lv);
             case 2: return new SkillEffectSpe(_info, _lv);
+            case 4: return new SkillEffectMove(_info, _lv);
             case 5: return new SkillEffectAnimation(_info, _lv);
             case 6: return new SkillEffectFx(_info, _lv);
             case 7: return new SkillEffectSound(_info, _lv);
+            case 8: return new SkillEffectFly(_info, _lv);
             case 9: return new SkillEffectCall(_info, _lv);
             case 10: return new SkillEffectSaiya(_info, _lv);
             case 11: return new SkillEffectTs(_info, _lv);
+            case 12: return new SkillEffectGround(_info, _lv);
             case 13: return new SkillEffectOther(_info, _lv);
             default: return null;
         }

@@ -1,0 +1,21 @@
+using System.Numerics;
+using Game.Battle.Client;
+
+namespace Game.Battle.Skills;
+
+/// <summary>A prop model placed in the scene (a trap). Carries its fields for the presentation, plays nothing here and finishes at once.</summary>
+public class RaBuildProp : IAction
+{
+    public readonly int m_id;
+    public readonly string m_model;
+    public readonly Vector3 m_pos;
+
+    public RaBuildProp(int _id, string _model, Vector3 _pos)
+    {
+        m_id = _id;
+        m_model = _model;
+        m_pos = _pos;
+    }
+
+    public override void DoLogic() => m_finish = true;
+}

@@ -1,0 +1,54 @@
+using System.Numerics;
+using Game.Battle.Client;
+using Game.Battle.Core.Physics;
+
+namespace Game.Battle.Skills;
+
+/// <summary>
+/// A projectile launched: straight (with its return flag and delay) or ballistic (with its launch state). The
+/// presentation reads the shared record every frame. Carries its fields, plays nothing here and finishes at once.
+/// </summary>
+public class RaCreateFlyObject : IAction
+{
+    public readonly SkillFlyObjInfo m_info;
+    public readonly int m_id;
+    public readonly int m_id1;
+    public readonly int m_fx_id;
+    public readonly int m_fx2_id;
+    public readonly int m_maker_id;
+    public readonly int m_target_id;
+    public readonly Vector3 m_bpos;
+    public readonly Vector3 m_epos;
+    public readonly float m_time;
+    public readonly Vector3 m_size;
+    public readonly bool m_reback;
+    public readonly float m_reback_delay;
+    public readonly DynCollInitStruct? m_dcis;
+
+    public RaCreateFlyObject(SkillFlyObjInfo _info, int _id, int _id1, int _fx_id, int _fx2_id, int _maker_id, int _target_id,
+        Vector3 _bpos, Vector3 _epos, float _time, Vector3 _size, bool _reback, float _reback_delay)
+    {
+        m_info = _info;
+        m_id = _id;
+        m_id1 = _id1;
+        m_fx_id = _fx_id;
+        m_fx2_id = _fx2_id;
+        m_maker_id = _maker_id;
+        m_target_id = _target_id;
+        m_bpos = _bpos;
+        m_epos = _epos;
+        m_time = _time;
+        m_size = _size;
+        m_reback = _reback;
+        m_reback_delay = _reback_delay;
+    }
+
+    public RaCreateFlyObject(SkillFlyObjInfo _info, int _id, int _id1, int _fx_id, int _fx2_id, int _maker_id, int _target_id,
+        Vector3 _bpos, Vector3 _epos, float _time, Vector3 _size, DynCollInitStruct _dcis)
+        : this(_info, _id, _id1, _fx_id, _fx2_id, _maker_id, _target_id, _bpos, _epos, _time, _size, false, 0f)
+    {
+        m_dcis = _dcis;
+    }
+
+    public override void DoLogic() => m_finish = true;
+}
