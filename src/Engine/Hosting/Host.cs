@@ -17,6 +17,7 @@ public abstract class Host : IDisposable
         World.Reset();
         Time.Reset();
         Input.Reset();
+        SceneLighting.Reset();
         App.ResetQuit();
         App.IsHeadless = headless;
         _current = this;
