@@ -10,6 +10,9 @@ namespace GameCore;
 /// </summary>
 public static class InputProxy
 {
+    /// <summary>Every layer except "Ignore Raycast", as the scene raycast takes by default.</summary>
+    public const int DefaultRaycastLayers = ~(1 << 2);
+
     public static bool BlockInput;
 
     private static bool Has(int index) => index >= 0 && index < InputWrapper.touchCount;
@@ -46,9 +49,6 @@ public static class InputProxy
         Vector3 p = TouchPosition(index);
         return UiCamera.Pick(new Vector2(p.X, p.Y)) is not null;
     }
-
-    /// <summary>Every layer except "Ignore Raycast", as the scene raycast takes by default.</summary>
-    public const int DefaultRaycastLayers = ~(1 << 2);
 
     /// <summary>The scene raycast along <paramref name="ray"/>; <paramref name="index"/> is not used.</summary>
     public static bool Raycast(Ray ray, out StandinRayHit hit, int index) =>

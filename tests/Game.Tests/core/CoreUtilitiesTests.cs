@@ -126,18 +126,32 @@ public sealed class CoreUtilitiesTests : IDisposable
         Assert.Equal([1f, 2f, 3f], MonoUtil.Vector3ToArray([new Vector3(1, 2, 3)]));
     }
 
-    [Fact]
-    public void SetLayerExceptShdow_sends_only_direct_lower_case_shadow_children_to_Sprite()
+    [Theory]
+    [InlineData("Body,ShadowBlob,shadow_plane")]
+    [InlineData("shadow_plane,Body,ShadowBlob")]
+    [InlineData("ShadowBlob,shadow_plane,Body")]
+    public void SetLayerExceptShdow_sends_only_direct_lower_case_shadow_children_to_Sprite(string order)
     {
         var model = new GameObject("Model");
-        foreach (string n in new[] { "Body", "ShadowBlob", "shadow_plane" }) new GameObject(n).Transform.SetParent(model.Transform, false);
-        new GameObject("shadow_inner").Transform.SetParent(model.Transform.Child(0), false);
+        foreach (string n in order.Split(',')) new GameObject(n).Transform.SetParent(model.Transform, false);
+        Transform Named(string n) => model.Transform.Children.Single(c => c.GameObject.Name == n);
+        new GameObject("shadow_inner").Transform.SetParent(Named("Body"), false);
+        new GameObject("tip").Transform.SetParent(Named("shadow_plane"), false);
         Utility.SetLayerExceptShdow(model.Transform, "UI");
         Assert.Equal(Layers.UI, model.Layer);
-        Assert.Equal(Layers.UI, model.Transform.Child(0).GameObject.Layer);
-        Assert.Equal(Layers.UI, model.Transform.Child(0).Child(0).GameObject.Layer);
-        Assert.Equal(Layers.UI, model.Transform.Child(1).GameObject.Layer);
-        Assert.Equal(Layers.Of("Sprite"), model.Transform.Child(2).GameObject.Layer);
+        Assert.Equal(Layers.UI, Named("Body").GameObject.Layer);
+        Assert.Equal(Layers.UI, Named("Body").Child(0).GameObject.Layer);
+        Assert.Equal(Layers.UI, Named("ShadowBlob").GameObject.Layer);
+        Assert.Equal(Layers.Of("Sprite"), Named("shadow_plane").GameObject.Layer);
+        Assert.Equal(Layers.Of("Sprite"), Named("shadow_plane").Child(0).GameObject.Layer);
+    }
+
+    [Fact]
+    public void SetLayer_puts_the_whole_tree_on_the_layer()
+    {
+        GameObject root = Tree();
+        Utility.SetLayer(root.Transform, "UI");
+        Assert.All(MonoUtil.GetChildren(root, false), g => Assert.Equal(Layers.UI, g.Layer));
     }
 
     [Fact]
