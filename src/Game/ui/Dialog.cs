@@ -126,6 +126,14 @@ public class Dialog : View
             icon.GameObject.SetActive(atlasHas);
         }
         icon2?.GameObject.SetActive(!atlasHas);
+        if (!atlasHas && icon2 is not null)
+        {
+            TextureWidget target = icon2;
+            ResourceLoad.TextureHandler.Instance.LoadIconByName(Part(1), texture =>
+            {
+                if (target) target.Texture = texture;
+            });
+        }
         string extra = "";
         string note = Part(3);
         int br = note.IndexOf('\n');
