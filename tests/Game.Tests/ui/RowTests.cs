@@ -205,4 +205,26 @@ public sealed class RowTests : IDisposable
         Masker.Show(false);
         Assert.False(go.ActiveSelf);
     }
+
+    [Fact]
+    public void A_unit_made_in_a_page_joins_its_depths_and_a_plain_row_is_shifted_by_its_SetDepth()
+    {
+        f.Pages("A");
+        UIHandler.ShowPage("A");
+        GameObject page = UIHandler.GetPage("A")!;
+        UIComponentDict pageDict = page.Get<View>()!.Components;
+        UiKit.Templates[UIHandler.UnitRoot + "Chip"] = UiKit.BareTemplate("Chip", nameof(RecPage), panelDepth: 3);
+        var chip = (RecPage)UIHandler.CreateUnit("Chip", typeof(RecPage), page.Transform, 10, pageDict)!;
+        Assert.Same(page.Transform, chip.Transform.Parent);
+        Panel chipPanel = chip.GameObject.Get<Panel>()!;
+        Assert.Equal(3, chipPanel.Depth); // the page's first panel (0) plus the unit's own units digit
+        Assert.Contains(chipPanel, pageDict.PanelList);
+        Assert.Equal(-300f, chip.Transform.LocalPosition.Z);
+
+        UiKit.Templates[UIHandler.UnitRoot + "Plain"] = Template.FromJson(
+            "{\"name\":\"Plain\",\"layer\":\"UI\",\"components\":[{\"type\":\"Label\",\"depth\":2}]}", "Plain")!;
+        var plain = (UIPoolListNode)UIHandler.CreateUnit("Plain", typeof(UIPoolListNode), page.Transform, 5, pageDict)!;
+        Assert.Equal(7, plain.GameObject.Get<Label>()!.Depth);
+        Assert.Null(UIHandler.CreateUnit("Nowhere", typeof(UIPoolListNode), page.Transform, 5, pageDict));
+    }
 }
