@@ -111,7 +111,7 @@ public partial class CoreEngine
         if (info.IsMonster() && info.tag != SpriteTag.CALLED && _cs.GetAreaId() != -1) m_map?.UpdateAreaLife(_cs.GetAreaId(), -1);
         if (info.IsMonster())
         {
-            WaveFollowUps(info);
+            WaveFollowUps(info, _alist);
             if (FightState.currentFightType == FightType.TREASURE_CAVE) TreasureLoot(_cs);
         }
         EventManager.Instance.SendEvent("SpriteDead", _cs);
@@ -226,7 +226,7 @@ public partial class CoreEngine
         OnlineMgr.GetSingle().SendSyncInfo(msg.GetMsg(), msg);
     }
 
-    private void WaveFollowUps(R3HeroInfo _info)
+    private void WaveFollowUps(R3HeroInfo _info, List<IAction> _alist)
     {
         if (m_map is null || FightState.currentFightType == FightType.JUEDOU) return;
         if (!m_group_life_dic.TryGetValue(_info.group_id, out int life)) return;
@@ -249,7 +249,7 @@ public partial class CoreEngine
             if (spec.wave_id == m_wave_record + 1)
             {
                 m_wave_record = spec.wave_id;
-                m_action_list.Add(new RaRoundBegin(m_wave_record, delay));
+                _alist.Add(new RaRoundBegin(m_wave_record, delay));
             }
         }
         foreach (R3HeroInfo spec in born) m_sprite_ready_list.Remove(spec);
