@@ -164,6 +164,28 @@ public sealed class DialogAndTextTests : IDisposable
         Assert.Equal(expected is "" or "true", UIHandler.IsPageCheckIn(page, arg));
     }
 
+    public sealed class OwnGatePage : View
+    {
+        public static string CheckIn(string arg) => arg == "closed" ? "false" : "";
+    }
+
+    [Theory]
+    [InlineData(false, "", "", true, "")]
+    [InlineData(false, "closed", "&false", true, "")] // the page's own "false" alone never refuses
+    [InlineData(true, "closed", "true&Title&Unlocked&false", false, "Unlocked")]
+    [InlineData(true, "", "true&Title&Unlocked", true, "")]
+    public void A_page_class_check_is_appended_and_refuses_only_behind_a_rights_row(bool row, string arg, string answer, bool opens, string refusal)
+    {
+        Game.Tests.Core.CoreClockFixture.LoadTables(("SystemOpen", row
+            ? "1^{\"id\":1,\"lv\":0,\"vip\":0,\"gkid\":0,\"inclub\":0,\"name\":\"Title\",\"uiName\":\"OwnGatePage\",\"msg\":\"\"}"
+            : "9^{\"id\":9,\"lv\":0,\"vip\":0,\"gkid\":0,\"inclub\":0,\"name\":\"Other\",\"uiName\":\"Other\",\"msg\":\"\"}"));
+        GameInfo.UserInfo = new UserData { Level = 1 };
+        Localization.Replacement["4907"] = "Unlocked";
+        Assert.Equal(answer, UIHandler.PageCheckIn("OwnGatePage", arg));
+        Assert.Equal(opens, UIHandler.IsPageCheckIn("OwnGatePage&" + arg));
+        Assert.Equal(refusal, UIHandler.CheckInPage("OwnGatePage", arg));
+    }
+
     [Fact]
     public void A_refused_page_opens_nothing_and_shows_its_reason_as_a_floating_message()
     {
