@@ -1,0 +1,102 @@
+using Engine;
+using Game.Core;
+using Game.StaticData;
+using Game.UI;
+using GameCore;
+
+namespace Game.Tests.UI;
+
+public sealed class TipsTests : IDisposable
+{
+    private readonly UiFixture f = new();
+    private int day = 240501;
+    private readonly List<string> keys = new();
+
+    public TipsTests()
+    {
+        GameInfo.UID = "77";
+        TipCenter.Today = () => day;
+        Single<TipCenter>.Release();
+        f.Pages("TipPage");
+        UiKit.Bare["TipControl"] = nameof(TipControl);
+    }
+
+    public void Dispose()
+    {
+        foreach (string k in keys) Prefs.DeleteKey(k);
+        TipCenter.Today = () => ServerTime.Instance.GetDayIndex(ServerTime.Now, false);
+        Single<TipCenter>.Release();
+        GameInfo.UID = "";
+        f.Dispose();
+    }
+
+    private static string Row(string id, int dayLimit, int totalLimit, string msg = "hint") =>
+        id + "^{\"id\":\"" + id + "\",\"page\":\"TipPage\",\"offset\":\"(0,60,0)\",\"t\":0.5,\"msg\":\"" + msg + "\",\"pos\":2,\"duration\":3,\"dayLimit\":" + dayLimit + ",\"totalLimit\":" + totalLimit + "}";
+
+    private void Load(params string[] rows) =>
+        StaticDatar.G.Init(StaticDataBundle.Join([new KeyValuePair<string, string>("DynamicTips", string.Join("$", rows))]));
+
+    /// <summary>Opens the tip page with a target element for each id and runs past the tips' delay.</summary>
+    private List<string> OpenPage(params string[] ids)
+    {
+        UIHandler.ShowPage("TipPage");
+        GameObject page = UIHandler.GetCurrentPage()!;
+        foreach (string id in ids)
+            if (page.Transform.FindPath(id) is null) new GameObject(id).Transform.SetParent(page.Transform, false);
+        TipCenter.Instance.AttachTips("TipPage");
+        for (int i = 0; i < 40; i++) f.Frame(0.05f);
+        return UIHandler.GetControl("TipControl")?.Get<TipControl>()?.Shown.Select(r => r.id).ToList() ?? new List<string>();
+    }
+
+    private string Id(string name)
+    {
+        string id = "MainPanel/TipPage/" + name;
+        keys.Add(TipCenter.TotalKey(id));
+        for (int d = 240501; d <= 240502; d++)
+        {
+            int saved = day;
+            day = d;
+            keys.Add(TipCenter.DailyKey(id));
+            day = saved;
+        }
+        return id;
+    }
+
+    [Fact]
+    public void Counter_keys_carry_the_server_day_and_the_player()
+    {
+        Assert.Equal("MainPanel/Btn_240501_77", TipCenter.DailyKey("MainPanel/Btn"));
+        Assert.Equal("MainPanel/Btn__77", TipCenter.TotalKey("MainPanel/Btn"));
+    }
+
+    [Fact]
+    public void A_day_limit_of_one_shows_twice_a_day_and_again_the_next_day()
+    {
+        string id = Id("A");
+        Load(Row(id, 1, 0));
+        var shown = new List<int>();
+        for (int i = 0; i < 3; i++) shown.Add(OpenPage("A").Count);
+        Assert.Equal([1, 1, 0], shown);
+        Assert.Equal(2, Prefs.GetInt(TipCenter.DailyKey(id)));
+        Assert.Equal(2, Prefs.GetInt(TipCenter.TotalKey(id)));
+        day = 240502;
+        Assert.Single(OpenPage("A"));
+    }
+
+    [Fact]
+    public void A_tip_over_its_limit_stops_the_visit_and_a_left_page_drops_its_tips()
+    {
+        string a = Id("A"), b = Id("B");
+        Load(Row(a, 1, 0), Row(b, 0, 0), Row(Id("Empty"), 0, 0, ""));
+        Prefs.SetInt(TipCenter.DailyKey(a), 2);
+        Assert.Empty(OpenPage("A", "B"));
+        Assert.Equal(0, Prefs.GetInt(TipCenter.TotalKey(b)));
+
+        Prefs.SetInt(TipCenter.DailyKey(a), 0);
+        UIHandler.ShowPage("TipPage");
+        TipCenter.Instance.AttachTips("TipPage");
+        UiKit.SetCurrentPage("OtherPage");
+        for (int i = 0; i < 40; i++) f.Frame(0.05f);
+        Assert.Equal(0, Prefs.GetInt(TipCenter.TotalKey(b)));
+    }
+}
