@@ -1,0 +1,141 @@
+using System.Numerics;
+using Engine;
+using GameCore;
+
+// The core keeps a static stand-in named Game.UI.UIScene until this backdrop replaces it; until then it lives in its
+// own namespace so both build.
+namespace Game.UI.Backdrop;
+
+/// <summary>
+/// The scene object that owns the 3D models behind the pages: the player's hero, the hall NPCs and the camera presets.
+/// The model bank, NPC table and hall anchors are reached through replaceable builders until those subsystems land.
+/// </summary>
+public class UIScene : MonoSingle<UIScene>
+{
+    public Transform? CreateCharacterPos;
+    [NonSerialized] public GameObject? selfAvatar;
+    public List<Transform> CameraPositions = new();
+    [NonSerialized] public Vector3 cachePos;
+    [NonSerialized] public Quaternion cacheRotation = Quaternion.Identity;
+    [NonSerialized] public Vector3 cachePetPos;
+    [NonSerialized] public Dictionary<int, GameObject> npcDic = new();
+    public List<int> npcList = [10002, 10014, 10015, 10017, 10012, 10013, 10018, 10019, 10001, 10003, 10011, 10026];
+
+    /// <summary>Kept hidden at low quality (10025 is not in the hall's list, so nine of twelve show).</summary>
+    public static readonly int[] LowQualityHidden = [10012, 10013, 10017, 10025];
+
+    /// <summary>Builds the own hero from the player's equipment (the model bank's build); stand-in until it lands.</summary>
+    public static Func<GameObject?> HeroBuilder = () => new GameObject("SelfAvatar");
+
+    /// <summary>Builds the NPC of an id placed on its hall anchor, or none when its row or anchor is missing.</summary>
+    public static Func<int, Transform?, GameObject?> NpcBuilder = (id, parent) =>
+    {
+        var go = new GameObject(id.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        if (parent is not null) go.Transform.SetParent(parent, false);
+        return go;
+    };
+
+    public static Func<Config.QUALITY> Quality = () => Config.Quality;
+
+    protected override void Awake()
+    {
+        if (CreateCharacterPos)
+        {
+            cachePos = CreateCharacterPos!.Position;
+            cacheRotation = CreateCharacterPos.Rotation;
+        }
+        BGSetting.Instance?.HideBG();
+    }
+
+    public GameObject? SelfAavatar
+    {
+        get
+        {
+            if (!selfAvatar) ResetSelfAavatar();
+            else if (!selfAvatar!.ActiveSelf) selfAvatar.SetActive(true);
+            return selfAvatar;
+        }
+        set => selfAvatar = value;
+    }
+
+    /// <summary>Rebuilds the own hero where the old one stood, or at the cached spot.</summary>
+    public void ResetSelfAavatar()
+    {
+        Vector3 pos = cachePos;
+        Quaternion rot = cacheRotation;
+        if (selfAvatar)
+        {
+            pos = selfAvatar!.Transform.Position;
+            rot = selfAvatar.Transform.Rotation;
+            EngineObject.Destroy(selfAvatar);
+            selfAvatar = null;
+        }
+        GameObject? hero = HeroBuilder();
+        if (hero is null) return;
+        hero.Transform.Position = pos;
+        hero.Transform.Rotation = rot;
+        hero.Transform.LocalScale = Vector3.One;
+        hero.Get<ClipPlayer>()?.Play("Safe_Idle");
+        selfAvatar = hero;
+    }
+
+    public void CacheCurrentPosition()
+    {
+        if (!selfAvatar) return;
+        cachePos = selfAvatar!.Transform.Position;
+        cacheRotation = selfAvatar.Transform.Rotation;
+    }
+
+    public void HideSelfAvatar()
+    {
+        if (selfAvatar) selfAvatar!.SetActive(false);
+    }
+
+    public void ShowAllNpc()
+    {
+        bool low = Quality() == Config.QUALITY.LOW;
+        foreach (int id in npcList)
+        {
+            if (low && LowQualityHidden.Contains(id)) HideNPC(id);
+            else ShowNpc(id, false);
+        }
+    }
+
+    public void HideAllNPC()
+    {
+        foreach (int id in npcList) HideNPC(id);
+    }
+
+    public void HideNPC(int id)
+    {
+        if (!npcDic.TryGetValue(id, out GameObject? go) || !go)
+        {
+            npcDic.Remove(id);
+            return;
+        }
+        go.SetActive(false);
+    }
+
+    public void ShowNpc(int id, bool showName)
+    {
+        if (npcDic.TryGetValue(id, out GameObject? existing) && existing)
+        {
+            existing.SetActive(true);
+            return;
+        }
+        GameObject? npc = NpcBuilder(id, Transform);
+        if (npc is null) return;
+        npcDic[id] = npc;
+    }
+
+    public GameObject? GetNPC(int id) => npcDic.TryGetValue(id, out GameObject? go) && go ? go : null;
+
+    public GameObject? GetSmith() => GetNPC(10002);
+
+    public void Release()
+    {
+        if (selfAvatar) EngineObject.Destroy(selfAvatar);
+        selfAvatar = null;
+        HideAllNPC();
+    }
+}
