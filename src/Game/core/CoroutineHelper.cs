@@ -1,6 +1,8 @@
 using System.Collections;
 using Engine;
 using GameCore;
+using Game.UI;
+using NetworkFrame;
 
 namespace Game.Core;
 
@@ -47,6 +49,37 @@ public static class CoroutineHelper
 
     public static IEnumerator Task_Dialog(int style, string _msg, StringCallBack? result) =>
         DialogRoutine(style, () => _msg, result);
+
+    /// <summary>Sends command <paramref name="id"/> and ends after the answer; a failure shows the answer's text in a dialog.</summary>
+    public static IEnumerator Request(uint id, NetworkArgument arg, NetworkCallback cb) =>
+        RequestRoutine(id, arg, cb, (_, err) =>
+            UIHandler.ShowDialog(DialogStyle.DS_ConfirmOnly, "", Localization.Get((err as NetMsg)?.msg ?? ""), null, false, ""));
+
+    /// <summary>The same, with <paramref name="errorCb"/> called on failure instead of the dialog.</summary>
+    public static IEnumerator Request(uint id, NetworkArgument arg, NetworkCallback cb, NetworkErrorCallback errorCb) =>
+        RequestRoutine(id, arg, cb, errorCb);
+
+    private static IEnumerator RequestRoutine(uint id, NetworkArgument arg, NetworkCallback cb, NetworkErrorCallback onFailure)
+    {
+        bool done = false;
+        // The flag is set even when a callback throws, so the flow waiting on the answer never hangs.
+        NetworkHandler.Instance.Request(id, arg, (msgId, msg) =>
+        {
+            try
+            {
+                cb(msgId, msg);
+            }
+            finally
+            {
+                done = true;
+            }
+        }, (msgId, err) =>
+        {
+            done = true;
+            onFailure(msgId, err);
+        });
+        while (!done) yield return null;
+    }
 
     private static IEnumerator DialogRoutine(int style, Func<string> text, StringCallBack? result)
     {
