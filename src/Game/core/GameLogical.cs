@@ -277,7 +277,7 @@ public class GameLogical : MonoSingle<GameLogical>
             Log.Info("UIHandler.Instance.HideAllControl() end");
             MessageCenter.Close();
             Log.Info("MessageCenter.GetSingle().Close() end");
-            UIScene.Release();
+            UIScene.Instance?.Release();
             Log.Info("UIScene.Instance.Release() end");
             RoomHandler.instance.OnGameReset();
             Log.Info("RoomHandler.instance.OnGameReset() end");

@@ -2,9 +2,7 @@ using System.Numerics;
 using Engine;
 using GameCore;
 
-// The core keeps a static stand-in named Game.UI.UIScene until this backdrop replaces it; until then it lives in its
-// own namespace so both build.
-namespace Game.UI.Backdrop;
+namespace Game.UI;
 
 /// <summary>
 /// The scene object that owns the 3D models behind the pages: the player's hero, the hall NPCs and the camera presets.

@@ -193,7 +193,7 @@ public sealed class GameLogicalTests : IDisposable
     [Fact]
     public void A_failing_step_of_the_guarded_reset_block_ends_the_reset_there()
     {
-        Game.UI.UIScene.StandinRelease = () => throw new InvalidOperationException("backdrop gone");
+        Game.Net.MessageCenter.StandinClose = () => throw new InvalidOperationException("chat gone");
         try
         {
             game.ResetGame(false);
@@ -201,7 +201,7 @@ public sealed class GameLogicalTests : IDisposable
         }
         finally
         {
-            Game.UI.UIScene.StandinRelease = null;
+            Game.Net.MessageCenter.StandinClose = null;
         }
         game.ResetGame(false);
         Assert.Equal(1, RoomHandler.instance.StandinResetCount);

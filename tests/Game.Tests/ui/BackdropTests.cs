@@ -1,7 +1,6 @@
 using System.Numerics;
 using Engine;
 using Game.UI;
-using UIScene = Game.UI.Backdrop.UIScene;
 using GameCore;
 
 namespace Game.Tests.UI;

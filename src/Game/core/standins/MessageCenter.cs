@@ -8,5 +8,12 @@ public static class MessageCenter
 {
     public static int StandinCloseCount;
 
-    public static void Close() => StandinCloseCount++;
+    /// <summary>Tests make the guarded reset block fail here.</summary>
+    public static Action? StandinClose;
+
+    public static void Close()
+    {
+        StandinCloseCount++;
+        StandinClose?.Invoke();
+    }
 }
