@@ -66,7 +66,7 @@ public interface IClientMgr
 
     void PushFlyObj(ClientFlyObj _obj);
 
-    void RemoveFlyObj(SkillFlyObjInfo _obj);
+    void RemoveFlyObj(Game.Battle.Skills.SkillFlyObjInfo _obj);
 
     void RemoveFlyObjByPlayer(int _pid);
 

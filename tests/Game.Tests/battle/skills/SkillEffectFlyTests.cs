@@ -3,7 +3,6 @@ using Game.Battle.Core;
 using Game.Battle.Core.Physics;
 using Game.Battle.Skills;
 using Game.Battle.Standins;
-using SkillFlyObjInfo = Game.Battle.Skills.SkillFlyObjInfo;
 
 namespace Game.Tests.Battle.Skills;
 
