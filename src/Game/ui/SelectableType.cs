@@ -1,0 +1,7 @@
+namespace Game.UI;
+
+public enum SelectableType
+{
+    Single = 0,
+    Multiple = 1,
+}
