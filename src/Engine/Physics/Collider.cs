@@ -1,0 +1,71 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>
+/// A shape on an object that scene rays hit, placed and oriented by the object's transform. Only enabled colliders on
+/// objects active in the hierarchy are hit; triggers are hit like solid ones (air walls are triggers).
+/// </summary>
+public abstract class Collider : Behaviour
+{
+    private static readonly List<Collider> Listed = new();
+    private bool _listed;
+
+    public bool IsTrigger;
+
+    /// <summary>The colliders that took OnEnable and not yet OnDisable, in the order they were enabled.</summary>
+    internal static List<Collider> AllLive => Listed;
+
+    protected internal override void OnEnable()
+    {
+        if (_listed) return;
+        _listed = true;
+        Listed.Add(this);
+    }
+
+    protected internal override void OnDisable()
+    {
+        if (!_listed) return;
+        _listed = false;
+        Listed.Remove(this);
+    }
+
+    /// <summary>The shape as a box in local units: centre and full extents (a flat shape has a zero extent).</summary>
+    internal abstract void LocalBox(out Vector3 center, out Vector3 size);
+
+    /// <summary>
+    /// Where a ray with a unit direction enters the shape: the distance along the ray, or false when the ray misses,
+    /// when the shape lies behind the origin, or when the origin is already inside (a ray leaving a shape does not hit
+    /// it). A shape squashed to nothing by its transform is never hit.
+    /// </summary>
+    internal bool Enter(Vector3 origin, Vector3 direction, out float distance)
+    {
+        distance = 0;
+        if (!Matrix4x4.Invert(Transform.LocalToWorld, out Matrix4x4 toLocal)) return false;
+        LocalBox(out Vector3 center, out Vector3 size);
+        Vector3 half = Vector3.Abs(size) * 0.5f;
+        Vector3 o = Vector3.Transform(origin, toLocal);
+        // The map to local space is affine, so a parameter along the local ray is the same distance along the world ray.
+        Vector3 d = Vector3.TransformNormal(direction, toLocal);
+        float enter = float.NegativeInfinity, exit = float.PositiveInfinity;
+        for (int axis = 0; axis < 3; axis++)
+        {
+            float lo = center[axis] - half[axis], hi = center[axis] + half[axis];
+            float oa = o[axis], da = d[axis];
+            if (MathF.Abs(da) < 1e-12f)
+            {
+                if (oa < lo || oa > hi) return false;
+                continue;
+            }
+            float t1 = (lo - oa) / da, t2 = (hi - oa) / da;
+            if (t1 > t2) (t1, t2) = (t2, t1);
+            if (t1 > enter) enter = t1;
+            if (t2 < exit) exit = t2;
+            if (enter > exit) return false;
+        }
+        // Every axis parallel and inside: the origin is inside, which is no entry.
+        if (enter < 0) return false;
+        distance = enter;
+        return true;
+    }
+}
