@@ -31,18 +31,25 @@ public class CoreGirlGod
         {
             int key = god.rank + god.id * 1000;
             m_god_list.Add(key);
-            JDpetRank? rank = StaticDatar.G.m_petRank_dic?.GetElement(key);
+            // Exact lookups: the tables' first-record fallback would hand the hero another goddess's skill.
+            JDpetRank? rank = StaticDatar.G.m_petRank_dic?.TryGet(key);
             int index = _class_id - 1;
             int skillId = rank?.skill is { } skills && index >= 0 && index < skills.Count ? skills[index] : 0;
             if (skillId == 0) Log.Error($"[CoreGirlGod] goddess {key} has no skill for class {_class_id}");
-            JDNSkill? record = StaticDatar.G.m_NSkill_dic?.GetElement(skillId);
+            JDNSkill? record = StaticDatar.G.m_NSkill_dic?.TryGet(skillId);
             JDNSkillSub? row = record?.Coll is { Count: > 0 } coll ? coll[0] : null;
             m_skill_list.Add(new CoreSkill(skillId, row, _self));
         }
         m_cd = m_max_cd = Config("init_cd");
     }
 
-    private static float Config(string _key) => StaticDatar.G.m_petConfig_dic?.GetElement(_key)?.val ?? 0;
+    /// <summary>A missing row waits 0 s rather than taking the value of another setting.</summary>
+    private static float Config(string _key)
+    {
+        JDpetConfig? row = StaticDatar.G.m_petConfig_dic?.TryGet(_key);
+        if (row is null) Log.Error($"[CoreGirlGod] petConfig has no row {_key}");
+        return row?.val ?? 0;
+    }
 
     public void Update(float _dtime)
     {
@@ -59,16 +66,17 @@ public class CoreGirlGod
     public void UseSkill(CoreEngine _core, List<IAction> _list, int _target_id, Vector3 _pos, Vector3 _forward)
     {
         if (m_finish || m_cd > 0f || m_current_index >= m_skill_list.Count) return;
-        m_self.m_pos = new Vector3(_pos.X, 0f, _pos.Z);
-        m_self.SetFoward(_forward);
         CoreSkill skill = m_skill_list[m_current_index];
-        JDNSkill? record = StaticDatar.G.m_NSkill_dic?.GetElement(skill.GetId());
+        JDNSkill? record = StaticDatar.G.m_NSkill_dic?.TryGet(skill.GetId());
         JDNSkillSub? row = record?.Coll is { } coll && skill.GetFw() < coll.Count ? coll[skill.GetFw()] : null;
         if (row is null)
         {
+            // Checked before the hero is placed, so a summon the data cannot carry out leaves the hero as it was.
             Log.Error($"[CoreGirlGod] skill {skill.GetId()} has no row {skill.GetFw()}; summon skipped");
             return;
         }
+        m_self.m_pos = new Vector3(_pos.X, 0f, _pos.Z);
+        m_self.SetFoward(_forward);
         if (_target_id == -1)
         {
             m_self.SetTarget(null);

@@ -1,3 +1,4 @@
+using Engine;
 using Game.Battle.Runner;
 using Game.StaticData;
 using Game.StaticData.Records;
@@ -60,13 +61,19 @@ public partial class CoreSprite
 
     public float GetZhiMangOffset() => m_zhimang_offset;
 
-    /// <summary>A talent grants the unit one more skill, row 0 at level 1; it is cast and fired like the others.</summary>
+    /// <summary>A talent grants the unit one more skill, row 0 at level 1; it is cast and fired like the others. A skill
+    /// without a row 0 is a data fault: it is left out, as the unit's own skills are, rather than built on the table's
+    /// first record.</summary>
     public void AddTalentSkill(int _skill_id)
     {
         var info = new R3FightSkillInfo { id = _skill_id, fw = 0, lv = 1, ctype = R3FightSkillClassType.NORMAL };
-        JDNSkill? record = StaticDatar.G.m_NSkill_dic?.GetElement(_skill_id);
-        JDNSkillSub? row = record?.Coll is { Count: > 0 } coll ? coll[0] : null;
-        m_skill_list.Add(new CoreSkill(info, row, this));
+        JDNSkill? record = StaticDatar.G.m_NSkill_dic?.TryGet(_skill_id);
+        if (record?.Coll is not { Count: > 0 } coll || coll[0] is null)
+        {
+            Log.Error($"[CoreSprite] unit {m_id}: talent skill {_skill_id} has no row 0; left out");
+            return;
+        }
+        m_skill_list.Add(new CoreSkill(info, coll[0], this));
     }
 
     public float GetTalentDamageOffset(CoreSprite _target, int _skill_id) =>
@@ -167,9 +174,10 @@ public partial class CoreSprite
         return sum;
     }
 
+    /// <summary>A skill the table lacks is no base attack; the table's first-record fallback would judge it by another skill.</summary>
     private static bool IsBaseSkillId(int _skill_id)
     {
-        JDNSkill? record = StaticDatar.G.m_NSkill_dic?.GetElement(_skill_id);
+        JDNSkill? record = StaticDatar.G.m_NSkill_dic?.TryGet(_skill_id);
         return record?.Coll is { Count: > 0 } coll && coll[0]?.b_s == 1;
     }
 }
