@@ -1,0 +1,252 @@
+using System.Numerics;
+using Engine;
+using Game.StaticData;
+using Game.StaticData.Records;
+using GameCore;
+
+namespace Game.Resources;
+
+/// <summary>
+/// The fight effects: skill effects from effect rows on a unit, at a point or facing a direction, and one-shots by
+/// name, each tracked with its group, maker, skill and target ids until it has finished and lived its extra life, or
+/// is removed. The quality variant follows the setting, the fight type, developer switches and the frame-rate meter.
+/// The fight presentation calls <see cref="Update"/> once a frame and <see cref="Clear"/> when a fight ends.
+/// </summary>
+public class FxMgr
+{
+    public const string RootName = "FxRoot";
+
+    private static FxMgr? m_single;
+    private GameObject m_root_go;
+    private readonly List<Fx> m_fx_list = new();
+    private readonly List<Fx> m_remove_list = new();
+    private readonly List<GameObject> m_other_fx_list = new();
+    public bool mEditModel;
+
+    private FxMgr() => m_root_go = MakeRoot();
+
+    public static FxMgr GetSingle() => m_single ??= new FxMgr();
+
+    /// <summary>Forgets the manager (tests; the run keeps one).</summary>
+    internal static void Forget() => m_single = null;
+
+    internal IReadOnlyList<Fx> Tracked => m_fx_list;
+
+    public Transform Root
+    {
+        get
+        {
+            if (!m_root_go) m_root_go = MakeRoot();
+            return m_root_go.Transform;
+        }
+    }
+
+    private static GameObject MakeRoot() => Scene.FindActive(RootName) ?? new GameObject(RootName);
+
+    /// <summary>The quality the next effect loads at; -1 when the frame rate is so poor that effects are suppressed.</summary>
+    public static int ChooseQuality()
+    {
+        int q;
+        if (FxFightState.EditModel) q = FxFightState.EditLowQua ? 0 : 2;
+        else if (FxFightState.MulPlayerMode) q = 0;
+        else q = (int)Config.Quality;
+        if (FxPerformanceTest.IsEnable && !FxFightState.EditModel) return FxPerformanceTest.lowSkillEffect ? 0 : 2;
+        switch (Dovreler.GetSingle()?.GetState())
+        {
+            case 1: return 0;
+            case 2: return -1;
+            default: return q;
+        }
+    }
+
+    private GameObject? GetFx(string name)
+    {
+        if (string.IsNullOrEmpty(name)) return null;
+        _ = Root;
+        if (!StaticDataMgr.FxConfigExit(name))
+        {
+            Log.Warn("Fx is Not in Config:" + name);
+            return null;
+        }
+        if (mEditModel)
+        {
+            while (Scene.FindActive(name) is { } old) EngineObject.DestroyNow(old);
+            GameObject? fresh = ResMgr.GetSingle().GetFx(Config.QUALITY.HIGH, name, StaticDataMgr.FxPath(name), true);
+            if (fresh is not null) fresh.Name = name;
+            return fresh;
+        }
+        int q = ChooseQuality();
+        // Too slow for effects: callers still get an object to place.
+        if (q < 0) return new GameObject(name);
+        return ResMgr.GetSingle().GetFx((Config.QUALITY)q, name, StaticDataMgr.FxPath(name), false);
+    }
+
+    public GameObject? PlayOneShot(string name, Vector3 pos, Quaternion rot, int gid, float life, int pid, int sid, int tid)
+    {
+        if (!FxPerformanceTest.EnableEffect || GetFx(name) is not { } go) return null;
+        go.Transform.SetParent(Root, false);
+        go.Transform.Position = pos;
+        go.Transform.Rotation = rot;
+        var fx = new Fx(gid, go, life, pid, sid, tid);
+        fx.SetFinish(false);
+        m_fx_list.Add(fx);
+        return go;
+    }
+
+    public void Play(int gid, GameObject? owner, JDNSkillEffectFx row, int follow, int one_shot, int pid, int sid, int tid,
+        Vector3 dir, GameObject? obj1 = null, GameObject? obj2 = null)
+    {
+        if (!FxPerformanceTest.EnableEffect || owner is null || GetFx(row.file_name) is not { } go) return;
+        Transform a = string.IsNullOrEmpty(row.bone) ? owner.Transform : FindGo(owner, row.bone)!;
+        go.Transform.LocalScale = new Vector3(row.offset_x, row.offset_y, row.offset_z);
+        if (row.bone_model == 0)
+            go.Transform.Position = a.Position + a.Right * (row.x / 100f) + a.Up * (row.y / 100f) + a.Forward * (row.z / 100f);
+        go.Transform.SetParent(a, true);
+        if (dir != Vector3.Zero) go.Transform.Rotation = LookAlong(dir);
+        else go.Transform.LocalRotation = Quat.FromEuler(row.rot_x, row.rot_y, row.rot_z);
+        if (follow == 0) go.Transform.SetParent(Root, true);
+        Fx fx;
+        float life = row.extern_life * 0.001f;
+        if (row.bone_model != 0)
+        {
+            go.Transform.SetParent(Root, true);
+            go.Transform.LocalRotation = Quaternion.Identity;
+            fx = new Fx(gid, go, life, pid, sid, tid, a, new Vector3(row.x, row.y, row.z) / 100f);
+        }
+        else
+        {
+            fx = new Fx(gid, go, life, pid, sid, tid);
+        }
+        if (one_shot != 0 && !mEditModel) fx.SetFinish(false);
+        m_fx_list.Add(fx);
+    }
+
+    public GameObject? PlayByPos(int gid, JDNSkillEffectFx row, int pid, int sid, int tid, Vector3 pos, GameObject? obj1 = null, GameObject? obj2 = null)
+    {
+        if (!FxPerformanceTest.EnableEffect || GetFx(row.file_name) is not { } go) return null;
+        m_fx_list.Add(new Fx(gid, go, row.extern_life * 0.001f, pid, sid, tid));
+        go.Transform.SetParent(Root, false);
+        go.Transform.LocalScale = new Vector3(row.offset_x, row.offset_y, row.offset_z);
+        go.Transform.Position = pos + new Vector3(row.x, row.y, row.z) / 100f;
+        go.Transform.LocalRotation = Quat.FromEuler(row.rot_x, row.rot_y, row.rot_z);
+        return go;
+    }
+
+    public GameObject? PlayByPosDir(int gid, JDNSkillEffectFx row, int pid, int sid, int tid, Vector3 pos, Vector3 dir,
+        GameObject? obj1 = null, GameObject? obj2 = null, bool oneShot = false)
+    {
+        if (!FxPerformanceTest.EnableEffect || GetFx(row.file_name) is not { } go) return null;
+        var fx = new Fx(gid, go, row.extern_life * 0.001f, pid, sid, tid);
+        m_fx_list.Add(fx);
+        Transform t = go.Transform;
+        t.SetParent(Root, false);
+        t.LocalScale = new Vector3(row.offset_x, row.offset_y, row.offset_z);
+        if (dir != Vector3.Zero) t.Rotation = LookAlong(dir);
+        t.Position = pos + t.Right * (row.x / 100f) + t.Up * (row.y / 100f) + t.Forward * (row.z / 100f);
+        if (oneShot && !mEditModel) fx.SetFinish(false);
+        return go;
+    }
+
+    public void PreLoadFx(string name, Vector3 pos)
+    {
+        _ = Root;
+        if (string.IsNullOrEmpty(name) || !StaticDataMgr.FxConfigExit(name)) return;
+        int q = FxFightState.MulPlayerMode ? 0 : (int)Config.Quality;
+        PreLoadOne(name, pos, q);
+        if (!FxFightState.MulPlayerMode && q != 0) PreLoadOne(name, pos, 0);
+    }
+
+    private void PreLoadOne(string name, Vector3 pos, int q)
+    {
+        if (ResMgr.GetSingle().GetFx((Config.QUALITY)q, name, StaticDataMgr.FxPath(name), false) is not { } go) return;
+        go.Transform.SetParent(Root, false);
+        go.Transform.Position = pos;
+        var fx = new Fx(FxFightState.GetFxGId(), go, 1f, -1, -1, -1);
+        fx.SetFinish(false);
+        m_fx_list.Add(fx);
+    }
+
+    public static Transform? FindGo(GameObject? root, string bone)
+    {
+        if (root is null) return null;
+        if (bone == "Root") return root.Transform;
+        return FindActive(root.Transform, bone) ?? root.Transform;
+    }
+
+    private static Transform? FindActive(Transform t, string name)
+    {
+        if (!t.GameObject.ActiveSelf) return null;
+        if (t.GameObject.Name == name) return t;
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            if (FindActive(t.Child(i), name) is { } hit) return hit;
+        }
+        return null;
+    }
+
+    private static Quaternion LookAlong(Vector3 dir) => Quat.LookRotation(dir);
+
+    public void Update(float dt)
+    {
+        foreach (Fx fx in m_fx_list)
+        {
+            fx.Update(dt);
+            if (fx.IsFinish() && !mEditModel) m_remove_list.Add(fx);
+        }
+        foreach (Fx fx in m_remove_list)
+        {
+            fx.Release();
+            m_fx_list.Remove(fx);
+        }
+        m_remove_list.Clear();
+    }
+
+    public void RemoveFx(int gid, bool stopEmission)
+    {
+        if (mEditModel) return;
+        m_fx_list.Find(f => f.GetGid() == gid)?.SetFinish(stopEmission);
+    }
+
+    public void ReleaseFx(int gid)
+    {
+        if (m_fx_list.Find(f => f.GetGid() == gid) is not { } fx) return;
+        fx.SetFinish(true);
+        fx.Release();
+    }
+
+    public void RemoveFxByMaker(int pid) => RemoveWhere(f => f.GetPid() == pid);
+
+    public void RemoveFxByTarget(int tid) => RemoveWhere(f => f.GetTid() == tid);
+
+    public void RemoveFxByBoth(int id) => RemoveWhere(f => f.GetPid() == id || f.GetTid() == id);
+
+    public void RemoveFxByMakderAndSkill(int pid, int sid) => RemoveWhere(f => f.GetPid() == pid && f.GetSid() == sid);
+
+    private void RemoveWhere(Predicate<Fx> match)
+    {
+        if (mEditModel) return;
+        foreach (Fx fx in m_fx_list)
+        {
+            if (!match(fx)) continue;
+            fx.SetFinish(true);
+            fx.Release();
+        }
+    }
+
+    public void Clear()
+    {
+        foreach (Fx fx in m_fx_list) fx.Release();
+        m_fx_list.Clear();
+        m_remove_list.Clear();
+        foreach (GameObject go in m_other_fx_list)
+        {
+            if (go) EngineObject.Destroy(go);
+        }
+        m_other_fx_list.Clear();
+    }
+
+    public void RestoreOtherFx(GameObject? go)
+    {
+        if (go is not null) m_other_fx_list.Add(go);
+    }
+}
