@@ -51,6 +51,6 @@ public static class InputProxy
     }
 
     /// <summary>The scene raycast along <paramref name="ray"/>; <paramref name="index"/> is not used.</summary>
-    public static bool Raycast(Ray ray, out StandinRayHit hit, int index) =>
-        StandinPhysics.Ray(ray, float.PositiveInfinity, DefaultRaycastLayers, out hit);
+    public static bool Raycast(Ray ray, out RayHit hit, int index) =>
+        Physics.Ray(ray, float.PositiveInfinity, DefaultRaycastLayers, out hit);
 }

@@ -329,8 +329,9 @@ public sealed class UtilityWidgetsTests : IDisposable
         ignored.Add<BoxCollider>().Size = Vector3.One;
         // From in front of the UI, whose boxes are colliders too.
         var ray = new Ray(new Vector3(0, 0, 1), Vector3.UnitZ);
-        Assert.True(InputProxy.Raycast(ray, out StandinRayHit hit, 0));
+        Assert.True(InputProxy.Raycast(ray, out RayHit hit, 0));
         Assert.Same(near.Transform, hit.Transform);
+        Assert.Same(near.Get<BoxCollider>(), hit.Collider);
         Assert.Equal(3.5f, hit.Distance, 4);
         Assert.Equal(new Vector3(0, 0, 4.5f), hit.Point);
         near.SetActive(false);
