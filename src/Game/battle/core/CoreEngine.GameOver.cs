@@ -1,5 +1,6 @@
 using Engine;
 using Game.Battle.Client;
+using Game.Battle.Runner;
 using Game.Battle.Standins;
 using Game.Fight;
 using Game.Items;

@@ -34,7 +34,8 @@ public partial class CoreEngine
         if (!FightState.isMaster) return;
         CoreSprite? unit = GetSprite(_id);
         Vector3 vec = unit is not null && unit.GetHp() + _change < 1 ? _force_vec : Vector3.Zero;
-        var msg = new DmHpChange(_id, _change, _final_hp, _as, _attacker, vec, this, _skill);
+        var msg = new DmHpChange(_id, _change, _final_hp, _as, _attacker, vec.X, vec.Y, vec.Z, _skill);
+        msg.BoundCoreEngine(this);
         OnlineMgr.GetSingle().SendKeyMsg(msg.GetMsg(), msg, false);
         RealHpChange(_id, _change, _final_hp, _as, _attacker, _list, _force_vec, _skill);
         DateTime now = FightServerTimer.Now;

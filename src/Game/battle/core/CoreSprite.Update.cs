@@ -1,4 +1,5 @@
 using Game.Battle.Client;
+using Game.Battle.Runner;
 using Game.Battle.Standins;
 using Game.Fight;
 

@@ -1,3 +1,4 @@
+using Engine;
 using Game.Battle.Client;
 using Game.Battle.Standins;
 using Game.Fight;
@@ -22,7 +23,13 @@ public class DmCallReset : IDriveMsg
     /// <summary>Only the master answers, with the snapshot of its own core; every other client does nothing.</summary>
     public override List<IAction>? DoLogic()
     {
-        if (!FightState.isMaster || m_core_engine is null) return null;
+        if (!FightState.isMaster || m_core_engine is null)
+        {
+            // There is no time-out: the caller repeats until a master answers. Its own copy notes that it still waits,
+            // so a fight without a master shows up in the log.
+            if (FightState.FightDitry) Log.Info("[DmCallReset] fight dirty, reset call unanswered until the room master replies");
+            return null;
+        }
         var reset = new DmResetFight(m_core_engine);
         OnlineMgr.GetSingle().SendSyncInfo(reset.GetMsg(), reset);
         return null;

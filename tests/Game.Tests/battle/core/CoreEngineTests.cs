@@ -61,6 +61,12 @@ public sealed class CoreEngineTests : IDisposable
         return new CoreEngine(map, players);
     }
 
+    private static DmHpChange BoundHp(CoreEngine e, DmHpChange msg)
+    {
+        msg.BoundCoreEngine(e);
+        return msg;
+    }
+
     private static List<T> Of<T>(IEnumerable<IAction> list) => list.OfType<T>().ToList();
 
     private static void SetServerNow(DateTime now)
@@ -197,7 +203,7 @@ public sealed class CoreEngineTests : IDisposable
         var list = new List<IAction>();
         e.HpChange(500, -10, hp - 10, AttackState.NORMAL, 1, list, Vector3.Zero, true, false);
         Assert.Equal(hp, m.GetHp());
-        e.Update(0.016f, new List<IDriveMsg> { new DmHpChange(500, -10, hp - 10, AttackState.NORMAL, 1, Vector3.Zero, e, true) });
+        e.Update(0.016f, new List<IDriveMsg> { BoundHp(e, new DmHpChange(500, -10, hp - 10, AttackState.NORMAL, 1, 0f, 0f, 0f, true)) });
         Assert.Equal(hp - 10, m.GetHp());
         Assert.Empty(OnlineMgr.GetSingle().SentKey);
     }
@@ -400,10 +406,10 @@ public sealed class CoreEngineTests : IDisposable
         var sent = Assert.Single(OnlineMgr.GetSingle().SentKey, s => s.msg is DmGameOver);
         Assert.True(sent.final);
         var over = (DmGameOver)sent.msg;
-        Assert.Equal(new[] { 1, 100 }, over.m_tongji.Select(t => t.id));
-        Assert.Equal(40, over.m_tongji[0].get_damage);
-        Assert.Equal(1, over.m_tongji[0].teamMate);
-        Assert.Equal(0, over.m_tongji[1].teamMate);
+        Assert.Equal(new[] { 1, 100 }, over.m_list.Select(t => t.id));
+        Assert.Equal(40, over.m_list[0].get_damage);
+        Assert.Equal(1, over.m_list[0].teamMate);
+        Assert.Equal(0, over.m_list[1].teamMate);
         Assert.Equal(CoreEngine.GameState.GAME_OVER, e.m_gs);
         Assert.True(e.m_has_send_over_to_server);
     }
@@ -448,6 +454,6 @@ public sealed class CoreEngineTests : IDisposable
         Assert.Equal(master ? rival.GetMaxHp() : 0, rival.GetHp());
         List<DmReborn> sent = OnlineMgr.GetSingle().SentSync.Select(s => s.msg).OfType<DmReborn>().ToList();
         Assert.Equal(master ? 1 : 0, sent.Count);
-        if (master) Assert.Equal(1, sent[0].m_num);
+        if (master) Assert.Equal(1, sent[0].m_reborn_num);
     }
 }

@@ -1,4 +1,5 @@
 using Game.Battle.Core;
+using Game.Battle.Runner;
 using Game.Battle.Skills;
 using Game.Battle.Standins;
 using Game.Fight;

@@ -1,0 +1,63 @@
+using System.Numerics;
+using Engine;
+using Game.Battle.Client;
+using Game.Battle.Core;
+using Game.Battle.Standins;
+
+namespace Game.Battle.Runner;
+
+/// <summary>An AI unit walks to a destination at a speed.</summary>
+public class DmAiMove : IDriveMsg
+{
+    public int m_id;
+    public Vector3 m_pos;
+    public Vector3 m_dir;
+    public float m_speed;
+    public Vector3 m_pos_record;
+
+    /// <summary>
+    /// Held as the line reads back (destination and direction with one decimal, speed with two): a sender holding two
+    /// decimals would walk elsewhere than its peers.
+    /// </summary>
+    public DmAiMove(int _id, Vector3 _pos, Vector3 _dir, float _speed)
+    {
+        m_type = DriveMsgType.AI_MOVE;
+        m_id = _id;
+        m_pos = new Vector3(DriveMsgText.Round1(_pos.X), 0f, DriveMsgText.Round1(_pos.Z));
+        m_dir = new Vector3(DriveMsgText.Round1(_dir.X), 0f, DriveMsgText.Round1(_dir.Z));
+        m_speed = DriveMsgText.Round2(_speed);
+    }
+
+    /// <exception cref="DriveMsgFormatException">A field is missing or does not read.</exception>
+    public DmAiMove(string _line)
+    {
+        m_type = DriveMsgType.AI_MOVE;
+        var r = new DriveMsgReader(_line);
+        m_id = r.Int(1);
+        m_pos = r.Vec(2);
+        m_dir = r.Vec(3);
+        m_speed = r.Float(4);
+    }
+
+    public override string GetMsg() => new DriveMsgWriter(m_type).Int(m_id).Vec(m_pos).Vec(m_dir).F2(m_speed).ToString();
+
+    public override List<IAction>? DoLogic()
+    {
+        CoreSprite? unit = m_core_engine?.GetSprite(m_id);
+        if (unit is null || !unit.CanMove()) return null;
+        m_pos_record = unit.GetPos();
+        unit.SetStaticSpeedValue(m_speed);
+        unit.Move(new Vector3(m_pos.X, 0f, m_pos.Z));
+        return _MakeSingleAction(new RaBeginMove(m_id, m_dir));
+    }
+
+    public override List<IAction>? Reback(float time)
+    {
+        Log.Info("[DmAiMove] AIMoveBack!");
+        CoreSprite? unit = m_core_engine?.GetSprite(m_id);
+        if (unit is null) return null;
+        unit.RebackPos(m_pos_record);
+        unit.StopMove();
+        return _MakeSingleAction(new RaBeginMoveFail(m_id));
+    }
+}

@@ -1,0 +1,50 @@
+using System.Numerics;
+using Game.Battle.Client;
+using Game.Battle.Core;
+using Game.Battle.Standins;
+
+namespace Game.Battle.Runner;
+
+/// <summary>An AI unit turns by an angle, from its facing or from the world x axis.</summary>
+public class DmAiRotate : IDriveMsg
+{
+    public int m_id;
+    public int m_right_now;
+    public int m_degree;
+    public int m_face;
+
+    public DmAiRotate(int _id, int _right_now, int _degree, int _face)
+    {
+        m_type = DriveMsgType.AI_ROTATE;
+        m_id = _id;
+        m_right_now = _right_now;
+        m_degree = _degree;
+        m_face = _face;
+    }
+
+    /// <exception cref="DriveMsgFormatException">A field is missing or does not read.</exception>
+    public DmAiRotate(string _line)
+    {
+        m_type = DriveMsgType.AI_ROTATE;
+        var r = new DriveMsgReader(_line);
+        m_id = r.Int(1);
+        m_right_now = r.Int(2);
+        m_degree = r.Int(3);
+        m_face = r.Int(4);
+    }
+
+    public override string GetMsg() => new DriveMsgWriter(m_type).Int(m_id).Int(m_right_now).Int(m_degree).Int(m_face).ToString();
+
+    public override List<IAction>? DoLogic()
+    {
+        CoreSprite? unit = m_core_engine?.GetSprite(m_id);
+        if (unit is null) return null;
+        // Headless there is no model to fall back on, so a unit without a facing turns from the world x axis.
+        Vector3 b = m_face == 1 && unit.GetFowrad() != Vector3.Zero ? unit.GetFowrad() : Vector3.UnitX;
+        float t = m_degree * (MathF.PI / 180f);
+        float c = MathF.Cos(t), s = MathF.Sin(t);
+        var dir = new Vector3(b.X * c + b.Z * s, b.Y, -b.X * s + b.Z * c);
+        unit.SetFoward(dir);
+        return _MakeSingleAction(new RaChangeRot(m_id, dir, m_right_now == 1 ? 0f : 360f));
+    }
+}
