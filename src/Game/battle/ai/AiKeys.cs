@@ -1,0 +1,38 @@
+using Game.Battle.Client;
+using Game.Battle.Core;
+using Game.StaticData;
+using Game.StaticData.Records;
+
+namespace Game.Battle.Ai;
+
+/// <summary>The AI id of a unit and the design row behind it.</summary>
+public static class AiKeys
+{
+    /// <summary>The AI id of the own hero; units other than monsters never sleep.</summary>
+    public const int SelfAiId = int.MaxValue;
+
+    /// <summary>A monster's monster id, <see cref="SelfAiId"/> for the own hero, 0 for every other unit.</summary>
+    public static int AiId(CoreSprite _unit)
+    {
+        var info = _unit.GetRawInfo();
+        if (info.IsMonster()) return info.sid;
+        return info.m_type == SpriteType.SELF ? SelfAiId : 0;
+    }
+
+    /// <summary>The monster row of a unit's AI id, or null when the table has none (then it calls nobody for help).</summary>
+    public static JDMonster? MonsterRow(CoreSprite _unit) => StaticDatar.G.m_Monster_dic?.TryGet(AiId(_unit));
+
+    /// <summary>The help range of a unit in metres, or null when it has no monster row.</summary>
+    public static float? HelpRange(CoreSprite _unit) => MonsterRow(_unit) is { } row ? row.hoe * 0.01f : null;
+
+    /// <summary>The hate factor of a skill: its base form's per-hundred value, or 1 when the skill is unknown.</summary>
+    public static float HateFactor(int _skill_id)
+    {
+        JDNSkill? skill = StaticDatar.G.m_NSkill_dic?.TryGet(_skill_id);
+        if (skill?.Coll is not { Count: > 0 } forms || forms[0] is null) return 1f;
+        return forms[0].ha * 0.01f;
+    }
+
+    /// <summary>The factor a rival's hate must exceed the current enemy's by before the enemy changes.</summary>
+    public static float HateGuideOffset() => StaticDatar.G.m_config_dic?.TryGet(1)?.hate_guide_offset ?? 0f;
+}

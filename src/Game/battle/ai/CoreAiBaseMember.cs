@@ -1,0 +1,47 @@
+using System.Numerics;
+using Game.Battle.Ai.Standins;
+using Game.Battle.Client;
+using Game.Battle.Core;
+
+namespace Game.Battle.Ai;
+
+/// <summary>The record a unit's behaviour tree reads and writes; the AI installs it as "AiMember" before each tick.</summary>
+public class CoreAiBaseMember
+{
+    public int AiId;
+    public CoreSprite? Owner;
+    public CoreEngine? CoreEngine;
+    public float IOE;
+    public ICoreHate? Hater;
+    public CoreLover? Lover;
+    public CoreSprite? Target;
+    public CoreSprite? LoveTarget;
+    public CoreAiNormal.Mode mode = CoreAiNormal.Mode.MOVE;
+    public List<CoreSkill> SkillList = new();
+    public List<DamagePerPeriodChecker> DamageCheckers = new();
+    public List<CoreSkill> BaseFitList = new();
+    public List<CoreSkill> AllFitList = new();
+    public List<int> SkillFilter = new();
+    public bool checkCollision = true;
+    public CoreSprite? CloseTarget;
+    public Vector3 CloseTargetPos;
+    public Vector3 DestinationPos;
+    public float CloseGuideDis;
+    public object? NavAgent;
+    public object? NavObstacle;
+    public bool FindClosestEnermy;
+    public List<IAction>? ActionList;
+    public AiStatus AiStatus = new();
+
+    public CoreAiNormal.Mode Mode { get => mode; set => mode = value; }
+
+    public void ClearInvalidDamageChecker(int curState)
+    {
+        foreach (DamagePerPeriodChecker checker in DamageCheckers)
+        {
+            if (checker.StateId != curState) checker.ClearRecords();
+        }
+    }
+
+    public void ResetAiStatus() => AiStatus = God.GetInitAiLimits(AiId);
+}

@@ -1,0 +1,190 @@
+using System.Numerics;
+using Game.Battle.Ai.Standins;
+using Game.Battle.Core;
+using Game.Battle.Client;
+using Game.Battle.Runner;
+
+namespace Game.Battle.Ai;
+
+/// <summary>
+/// The hate list of an AI-driven unit: noticed enemies with the hate collected from hits, heals and forced hate. The
+/// enemy is the entry with most hate, but a rival takes over only when it clearly beats the current one.
+/// </summary>
+/// <remarks>
+/// Entries are enumerated in the dictionary's slot order (a new entry reuses the most recently freed slot), which
+/// decides every "first" and every tie; peers of a fight rely on that order being the same.
+/// </remarks>
+public class CoreHater : ICoreHate
+{
+    private const float ShortRouteRange = 5f;
+
+    public CoreSprite? m_self;
+    public CoreHate? m_current;
+    public readonly Dictionary<CoreSprite, CoreHate> m_hate_dic = new(ReferenceEqualityComparer.Instance);
+    public readonly List<CoreSprite> m_remove_list = new();
+
+    public CoreHater()
+    {
+    }
+
+    public CoreHater(CoreSprite _self) => m_self = _self;
+
+    public bool FindOne(CoreSprite _target)
+    {
+        if (m_self is not null && AiClock.OnShortRoute(m_self) && !m_self.GetRawInfo().IsMonster())
+        {
+            bool followed = m_self.m_follower is { } f && f.m_enemy == _target;
+            if (!followed && Vector3.Distance(m_self.GetPos(), _target.GetPos()) > ShortRouteRange) return false;
+        }
+        if (m_hate_dic.ContainsKey(_target)) return false;
+        Add(_target);
+        return m_hate_dic.Count == 1;
+    }
+
+    public void ForceChange(CoreSprite _target, float _change, bool delive)
+    {
+        if (m_self is null || _target.GetTeam() == m_self.GetTeam()) return;
+        if (!m_hate_dic.TryGetValue(_target, out CoreHate? entry)) entry = Add(_target);
+        if (_target.CanBeAiSelect()) entry.hates.AddHate(_change);
+        if (delive) PassOn(_target, _change);
+    }
+
+    /// <summary>Hands the hate one step on to idle allies within the help range, waking those still asleep.</summary>
+    private void PassOn(CoreSprite _target, float _change)
+    {
+        CoreAiBrain? hub = God.GetEngine()?.GetAiBrain();
+        if (hub is null || m_self is null) return;
+        float? range = AiKeys.HelpRange(m_self);
+        if (range is null) return;
+        List<CoreAiNormal> list = hub.GetAiList();
+        for (int i = 0; i < list.Count; i++)
+        {
+            CoreAiNormal o = list[i];
+            if (o.GetOwner() == m_self) continue;
+            if (o.Hater.HaveHate() || !o.CheckAiAlive()) continue;
+            CoreSprite other = o.GetOwner();
+            if (other.GetTeam() != m_self.GetTeam()) continue;
+            if (Vector3.Distance(other.GetPos(), m_self.GetPos()) > range.Value) continue;
+            o.Wake(hub);
+            o.Hater.ForceChange(_target, _change, false);
+        }
+    }
+
+    public void Remove(CoreSprite _target)
+    {
+        if (!m_hate_dic.Remove(_target, out CoreHate? entry)) return;
+        if (entry == m_current) m_current = null;
+        Drop(entry);
+    }
+
+    public bool HateCompare(CoreHate hate1, CoreHate hate2) =>
+        hate1.hates.GetHate() > hate2.hates.GetHate() && hate1.target is not null && hate1.target.CanBeAiSelect();
+
+    public CoreSprite? GetTarget()
+    {
+        if (m_self is null) return null;
+        if (m_self.GetRawInfo().m_type == SpriteType.SELF && AiClock.LivingPlayerTarget(m_self) is { } chosen) return chosen;
+        if (m_hate_dic.Count == 0) return null;
+
+        foreach (CoreHate entry in m_hate_dic.Values)
+        {
+            if (!Hostile(entry.target)) m_remove_list.Add(entry.target!);
+        }
+        foreach (CoreSprite gone in m_remove_list)
+        {
+            CoreHate entry = m_hate_dic[gone];
+            if (entry == m_current) m_current = null;
+            m_hate_dic.Remove(gone);
+            Drop(entry);
+        }
+        m_remove_list.Clear();
+        if (m_current is not null && !Hostile(m_current.target)) m_current = null;
+
+        CoreHate? best = null;
+        foreach (CoreHate entry in m_hate_dic.Values)
+        {
+            if (!Hostile(entry.target)) continue;
+            if (best is null || HateCompare(entry, best)) best = entry;
+        }
+        if (best is null) return null;
+        if (best == m_current) return best.target;
+        if (m_current is not null)
+        {
+            // The threshold is truncated to a whole number, so a small current total lets any positive rival through.
+            int threshold = (int)(m_current.hates.GetHate() * AiKeys.HateGuideOffset());
+            if (best.hates.GetHate() > threshold) m_current = best;
+            return m_current.target;
+        }
+        m_current = best;
+        return best.target;
+    }
+
+    private bool Hostile(CoreSprite? _unit) => _unit is not null && _unit.GetHp() >= 1 && _unit.GetTeam() != m_self!.GetTeam();
+
+    public void Update(float _time)
+    {
+        foreach (CoreHate entry in m_hate_dic.Values) entry.hates.Update(_time);
+    }
+
+    public void ChangeTarget(CoreEngine coreEngine)
+    {
+        if (m_hate_dic.Count == 0 || m_self is null) return;
+        CoreSprite? old = GetTarget();
+        var candidates = new List<CoreSprite>();
+        foreach (CoreSprite unit in coreEngine.GetSpriteList())
+        {
+            if (unit is not null && unit.GetTeam() != m_self.GetTeam() && unit.GetHp() > 0 && unit != old) candidates.Add(unit);
+        }
+        if (candidates.Count == 0) return;
+        // Only the client that runs the AI picks, so the general generator is enough here.
+        CoreSprite picked = candidates[Random.Shared.Next(candidates.Count)];
+        Reset();
+        m_current = Add(picked);
+    }
+
+    public int HaterCount() => m_hate_dic.Count;
+
+    public bool HaveHate()
+    {
+        foreach (CoreHate entry in m_hate_dic.Values)
+        {
+            if (entry.hates.GetHate() > 0f) return true;
+        }
+        return false;
+    }
+
+    public void Reset()
+    {
+        m_current = null;
+        foreach (CoreHate entry in m_hate_dic.Values) Drop(entry);
+        m_hate_dic.Clear();
+    }
+
+    public void OnGUI()
+    {
+        // Debug text belongs to the scene's overlay; headless there is nothing to draw.
+    }
+
+    /// <summary>The debug lines the overlay shows: the current enemy, then each entry with its hate.</summary>
+    public List<string> DebugLines()
+    {
+        var lines = new List<string> { "当前目标:" + (m_current?.target?.GetRawInfo() is R3HeroInfo info ? info.GetName() : "空") };
+        foreach (CoreHate entry in m_hate_dic.Values)
+            lines.Add((entry.target?.GetRawInfo().GetName() ?? "") + "  Hate:" + entry.hates.GetHate());
+        return lines;
+    }
+
+    private CoreHate Add(CoreSprite _target)
+    {
+        CoreHate entry = AiPool<CoreHate>.Get();
+        entry.target = _target;
+        m_hate_dic.Add(_target, entry);
+        return entry;
+    }
+
+    private static void Drop(CoreHate _entry)
+    {
+        _entry.Reset();
+        AiPool<CoreHate>.Release(_entry);
+    }
+}

@@ -1,0 +1,56 @@
+namespace Game.Battle.Ai;
+
+/// <summary>The hate gains toward one unit, oldest first; each fades by a fifth of its amount every 2 s.</summary>
+public class HateSequence
+{
+    private const float FadeStep = 2f;
+    private const float FadeRate = -0.2f;
+
+    public readonly List<CoreHateInfo> m_hate_list = new();
+    public readonly List<CoreHateInfo> m_remove_list = new();
+
+    public void AddHate(float _hate)
+    {
+        CoreHateInfo info = AiPool<CoreHateInfo>.Get();
+        info.Max = _hate;
+        info.Current = _hate;
+        info.tick = FadeStep;
+        m_hate_list.Add(info);
+    }
+
+    public float GetHate()
+    {
+        float total = 0f;
+        foreach (CoreHateInfo info in m_hate_list)
+        {
+            if (info.Current > 0f) total += info.Current;
+        }
+        return total;
+    }
+
+    public void Update(float deltaTime)
+    {
+        foreach (CoreHateInfo info in m_hate_list)
+        {
+            info.tick -= deltaTime;
+            if (info.tick > 0f) continue;
+            info.Current += info.Max * FadeRate;
+            // The next step is set, not added: a long frame never makes two steps at once.
+            if (info.Current > 0f) info.tick = FadeStep;
+            else m_remove_list.Add(info);
+        }
+        if (m_remove_list.Count == 0) return;
+        foreach (CoreHateInfo gone in m_remove_list)
+        {
+            m_hate_list.Remove(gone);
+            AiPool<CoreHateInfo>.Release(gone);
+        }
+        m_remove_list.Clear();
+    }
+
+    public void Reset()
+    {
+        foreach (CoreHateInfo info in m_hate_list) AiPool<CoreHateInfo>.Release(info);
+        m_hate_list.Clear();
+    }
+}

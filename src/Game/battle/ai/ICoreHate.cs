@@ -1,0 +1,30 @@
+using Game.Battle.Core;
+
+namespace Game.Battle.Ai;
+
+/// <summary>A unit's list of noticed enemies and the rule that picks its enemy among them.</summary>
+public interface ICoreHate
+{
+    /// <summary>Notices a unit; true when it became the first entry of an empty list.</summary>
+    bool FindOne(CoreSprite _target);
+
+    /// <summary>Adds hate; <paramref name="delive"/> asks for passing it on to idle allies.</summary>
+    void ForceChange(CoreSprite _target, float _change, bool delive);
+
+    void Remove(CoreSprite _target);
+
+    CoreSprite? GetTarget();
+
+    /// <summary>Ages the hate by the frame's delta time.</summary>
+    void Update(float _time);
+
+    void ChangeTarget(CoreEngine coreEngine);
+
+    int HaterCount();
+
+    bool HaveHate();
+
+    void OnGUI();
+
+    void Reset();
+}

@@ -1,0 +1,234 @@
+using System.Globalization;
+using System.Numerics;
+using Engine;
+using Game.Battle.Ai.Standins;
+using Game.Battle.Client;
+using Game.Battle.Standins;
+using Game.Core;
+using Game.Fight;
+using Game.StaticData;
+using Game.StaticData.Records;
+using Game.Resources;
+using GameCore;
+
+namespace Game.Battle.Core;
+
+/// <summary>
+/// The buff stones of arena and battlefield fights: one stone at a time on one of four fixed points; the first hero to
+/// touch it gets its effect. Online the room master places and removes stones and tells the other clients.
+/// </summary>
+/// <remarks>One per process, living across fights; <see cref="ReleaseBuff"/> drops the fight's state.</remarks>
+public static class BuffStoneMgr
+{
+    public const string ControlName = "BuffTimeControl";
+    private const float TouchRange = 0.8f;
+    private const int RandomSeed = 2018;
+
+    public static BuffStoneUnit? buffUnit;
+    public static float buff_wait_time;
+    public static int buff_first_time = 10;
+    public static int buff_interval_time = 10;
+    public static int buff_notice_time = 10;
+    public static CoreSprite? mHero;
+    public static readonly List<JDArenaRune> runeList = new();
+    public static readonly Dictionary<int, JDArenaRune> runeDic = new();
+
+    /// <summary>The general generator that picks the stone kind; not the battle's shared source.</summary>
+    public static Random Rng = new(RandomSeed);
+
+    /// <summary>What the stones show and play; the scene replaces them, tests record them.</summary>
+    public static Action<float> ShowCountdown = sec => UIHandler.ShowControl(ControlName);
+    public static Action HideCountdown = () => UIHandler.HideControl(ControlName);
+    public static Action<string> PlaySound = se => SoundMgr.play_se(se);
+
+    /// <summary>The server clock in milliseconds, which picks the point.</summary>
+    public static Func<long> ServerTickets = () => ServerTime.Instance.Tickets;
+
+    /// <summary>The loaded scene, whose name keys the stone points.</summary>
+    public static Func<string> SceneName = () => Scenes.ActiveName;
+
+    /// <summary>The running fight, whose heroes may touch the stone.</summary>
+    public static Func<CoreEngine?> Engine = () => God.GetEngine();
+
+    static BuffStoneMgr() => ReadTimes();
+
+    public static bool isActive => FightState.currentFightType is FightType.ARENA or FightType.ARENA_ROBOT or FightType.ARENA3
+        or FightType.CLUB_POINT or FightType.ZHANCHANG;
+
+    /// <summary>The three times come from the arena table where it has them.</summary>
+    public static void ReadTimes()
+    {
+        Rng = new Random(RandomSeed);
+        JsonDic<JDarenaBase>? table = StaticDatar.G.m_arenaBase_dic;
+        if (table?.TryGet("buff_first_time") is { } first) buff_first_time = first.val;
+        if (table?.TryGet("buff_interval_time") is { } interval) buff_interval_time = interval.val;
+        if (table?.TryGet("buff_notice_time") is { } notice) buff_notice_time = notice.val;
+    }
+
+    public static void Init()
+    {
+        if (runeList.Count == 0 || runeDic.Count == 0)
+        {
+            runeList.Clear();
+            runeDic.Clear();
+            bool field = FightState.currentFightType == FightType.ZHANCHANG;
+            foreach (JDArenaRune row in StaticDatar.G.m_ArenaRune_list)
+            {
+                if (field ? row.id <= 1000 : row.id >= 1000) continue;
+                runeList.Add(row);
+                runeDic[row.id] = row;
+            }
+        }
+        if (runeList.Count == 0) return;
+        buff_wait_time = buff_first_time;
+        SSMManager.RegisterCall(SSMManager.UpdateBuffStone, OnUpdateBuffStone);
+    }
+
+    public static void Update(float _dtime, List<IAction> _alist)
+    {
+        if (buff_wait_time > 0f)
+        {
+            buff_wait_time -= _dtime;
+            if (buff_wait_time <= 0f) SyncCreateBuffStone();
+            else if (buff_wait_time <= buff_notice_time) ShowCountdown(buff_wait_time);
+        }
+        if (buffUnit is null || buffUnit.used) return;
+        CoreEngine? engine = Engine();
+        if (engine is null) return;
+        mHero = FirstToucher(engine.m_left_hero_list) ?? FirstToucher(engine.m_right_hero_list);
+        if (mHero is null) return;
+
+        PlaySound("cure");
+        if (runeDic.TryGetValue(buffUnit.buff_eff_id, out JDArenaRune? rune)) Give(engine, mHero, rune.skill_id, _alist);
+        // Until the master's removal arrives the stone stays, but gives nothing more on this client.
+        buffUnit.used = true;
+        SyncDestroyBuffStone();
+    }
+
+    /// <summary>Dead heroes lying on the stone do not use it up.</summary>
+    private static CoreSprite? FirstToucher(List<CoreSprite> _heroes)
+    {
+        foreach (CoreSprite hero in _heroes)
+        {
+            if (hero.GetHp() > 0 && Vector3.Distance(hero.GetPos(), buffUnit!.Pos) < TouchRange) return hero;
+        }
+        return null;
+    }
+
+    private static void Give(CoreEngine _engine, CoreSprite _hero, int _row, List<IAction> _alist)
+    {
+        if (StaticDatar.G.m_NSkillEffectSpe_dic?.TryGet(_row) is { } spe)
+        {
+            _hero.m_buffer_mgr.PushEffect(_engine, 1, _hero, true, spe, _alist);
+            return;
+        }
+        if (StaticDatar.G.m_NSkillEffectDamage_dic?.TryGet(_row) is not { } heal)
+        {
+            Log.Warn("[BuffStoneMgr] stone effect " + _row + " is in neither effect table");
+            return;
+        }
+        if (!int.TryParse(heal.pecent, NumberStyles.Integer, CultureInfo.InvariantCulture, out int percent))
+        {
+            Log.Warn("[BuffStoneMgr] stone heal " + _row + " has no whole pecent: " + heal.pecent);
+            return;
+        }
+        // In double: a 5 % stone on 8000 HP heals 400, where the float product would truncate to 399.
+        int amount = (int)(_hero.GetMaxHp() * (percent * 0.0001));
+        _hero.m_buffer_mgr.PushZhiliaoDot(_engine, 1, _hero, _hero, amount, heal.critical_rating, heal.critical_strike_demage, heal, _alist);
+    }
+
+    public static void SyncCreateBuffStone()
+    {
+        JDArenaRune? kind = PickKind();
+        if (kind is null) return;
+        Vector3 pos = PickPoint();
+        if (FightState.NeedSocket())
+        {
+            if (FightState.isMaster) SSMManager.Call(SSMManager.UpdateBuffStone, new object[] { kind.id, pos });
+            return;
+        }
+        RefreshBuffUnit(kind.id, pos);
+    }
+
+    /// <summary>Weighted by rate: the first row whose running total exceeds the draw, else the last.</summary>
+    public static JDArenaRune? PickKind()
+    {
+        if (runeList.Count == 0) return null;
+        int total = 0;
+        foreach (JDArenaRune row in runeList) total += row.rate;
+        int r = total > 0 ? Rng.Next(total) : 0;
+        int sum = 0;
+        foreach (JDArenaRune row in runeList)
+        {
+            sum += row.rate;
+            if (sum > r) return row;
+        }
+        return runeList[^1];
+    }
+
+    public static Vector3 PickPoint()
+    {
+        JDArenaRunePoint? row = StaticDatar.G.m_ArenaRunePoint_dic?[SceneName()];
+        if (row is null) return Vector3.Zero;
+        string? text = (ServerTickets() % 4) switch
+        {
+            0 => row.point_a,
+            1 => row.point_b,
+            2 => row.point_c,
+            _ => row.point_d,
+        };
+        return Utility.Instance.ParsePoint(text ?? "");
+    }
+
+    public static void SyncDestroyBuffStone()
+    {
+        if (!FightState.NeedSocket())
+        {
+            DestroyBuffUnit(false);
+            return;
+        }
+        if (FightState.isMaster) SSMManager.Call(SSMManager.UpdateBuffStone, new object[] { 0, Vector3.Zero });
+    }
+
+    public static void OnUpdateBuffStone(object[] args)
+    {
+        if (args.Length < 2 || args[0] is not int id || args[1] is not Vector3 pos)
+        {
+            Log.Warn("[BuffStoneMgr] UpdateBuffStone call without a kind and a position");
+            return;
+        }
+        RefreshBuffUnit(id, pos);
+    }
+
+    public static void RefreshBuffUnit(int buff_id, Vector3 pos)
+    {
+        HideCountdown();
+        if (buff_id == 0)
+        {
+            DestroyBuffUnit(false);
+            return;
+        }
+        DestroyBuffUnit(true);
+        if (!runeDic.TryGetValue(buff_id, out JDArenaRune? rune) || string.IsNullOrEmpty(rune.mode_path)) return;
+        var unit = new BuffStoneUnit();
+        buffUnit = unit;
+        unit.Init(buff_id, pos);
+        buff_wait_time = buff_interval_time;
+    }
+
+    public static void DestroyBuffUnit(bool immediately)
+    {
+        if (buffUnit is null) return;
+        buffUnit.Destroy(immediately);
+        buffUnit = null;
+    }
+
+    public static void ReleaseBuff()
+    {
+        buff_wait_time = 0f;
+        DestroyBuffUnit(true);
+        HideCountdown();
+        runeList.Clear();
+        runeDic.Clear();
+    }
+}

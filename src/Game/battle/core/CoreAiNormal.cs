@@ -1,0 +1,220 @@
+using System.Numerics;
+using Engine;
+using Game.Battle.Ai;
+using Game.Battle.Ai.Standins;
+using Game.Battle.Client;
+using Game.Battle.Skills;
+using Game.Battle.Standins;
+using Game.Fight;
+
+namespace Game.Battle.Core;
+
+/// <summary>
+/// The AI of one unit: it notices enemies in range, wakes itself and sleeping neighbours, picks the unit's enemy and
+/// ally, and ticks the unit's behaviour tree at the unit's reaction interval.
+/// </summary>
+/// <remarks>
+/// Hits, heals, forced hate and departures always go to the AI's own hate list; noticing and enemy choice go through the
+/// record's list, which a tree action may have replaced.
+/// </remarks>
+public class CoreAiNormal : CoreAiBase
+{
+    public enum Mode
+    {
+        SKILL = 0,
+        MOVE = 1,
+    }
+
+    public const string AiMemberName = "AiMember";
+    private const float DefaultInterval = 0.2f;
+
+    public BtTree? m_ai;
+    public readonly CoreAiBaseMember m_ai_variables = new();
+    public int mAiId;
+    public float mInterval = DefaultInterval;
+    public float mLastUpdateTime;
+    public bool canCastDeadSkill;
+    public readonly List<DamagePerPeriodChecker> mDamageCheckers = new();
+    public Mode mode = Mode.MOVE;
+    public readonly List<CoreSkill> m_skill_list;
+    public readonly List<CoreSkill> m_base_fit_list = new();
+    public readonly List<CoreSkill> m_all_fit_list = new();
+    public readonly ICoreHate m_hater;
+    public readonly CoreLover m_lover;
+
+    public CoreAiNormal(CoreSprite _sprite, List<CoreSprite> _teammates) : base(_sprite)
+    {
+        m_skill_list = _sprite.GetSkillList();
+        m_hater = _sprite.GetRawInfo().m_type == SpriteType.SELF ? new AutoAiHater(_sprite) : new CoreHater(_sprite);
+        m_lover = new CoreLover(_sprite, _teammates);
+        mAiId = AiKeys.AiId(_sprite);
+        m_ai = God.GetBehaviorTree(_sprite.GetID(), mAiId);
+        m_ai_variables.AiId = mAiId;
+        m_ai_variables.IOE = m_ioe;
+        m_ai_variables.Owner = _sprite;
+        m_ai_variables.AiStatus = God.GetInitAiLimits(mAiId);
+        m_ai_variables.Hater = m_hater;
+        m_ai_variables.Lover = m_lover;
+        m_ai_variables.SkillList = m_skill_list;
+        m_ai_variables.BaseFitList = m_base_fit_list;
+        m_ai_variables.AllFitList = m_all_fit_list;
+        m_ai_variables.mode = mode;
+        // Read after the tree: handing out the tree may set the unit's reaction time.
+        mInterval = _sprite.GetRawInfo().ai_react_time * 0.001f;
+        foreach (CoreSkill skill in m_skill_list)
+        {
+            if (skill.m_skill_data?.b_d_u == 1) canCastDeadSkill = true;
+        }
+    }
+
+    /// <summary>The unit driven, under the name the fight's builders use.</summary>
+    public CoreSprite m_sprite => m_owner;
+
+    /// <summary>When the chosen skill finds no target, the tree falls back to a near enemy (duel opponents).</summary>
+    public bool FindClosestEnermy
+    {
+        get => m_ai_variables.FindClosestEnermy;
+        set => m_ai_variables.FindClosestEnermy = value;
+    }
+
+    public ICoreHate Hater => m_hater;
+
+    public Mode m_mode { get => mode; set => mode = value; }
+
+    public BtTree? GetAi() => m_ai;
+
+    public CoreAiBaseMember GetAiMember() => m_ai_variables;
+
+    public ICoreHate GetHater() => m_hater;
+
+    public override void Update(float _dtime, List<IAction>? _list) => Update(_dtime, _list, false);
+
+    public void Update(float _dtime, List<IAction>? _list, bool _bt_update)
+    {
+        if (FightState.NeedSocket() && !AIHelper.SendMasterMsg(m_owner)) return;
+        if (m_ai is null) return;
+
+        CoreAiBaseMember record = m_ai_variables;
+        record.CoreEngine = m_core_engine;
+        record.ActionList = _list ?? new List<IAction>();
+        record.DamageCheckers = mDamageCheckers;
+        if (TreeAlive()) m_ai.SetVariable(AiMemberName, record);
+
+        m_hater.Update(_dtime);
+        record.AiStatus.MoveToTarget = record.AiStatus.TempMoveToTarget;
+        record.AiStatus.TempMoveToTarget = 0f;
+
+        Notice(record);
+
+        record.Target = record.Hater?.GetTarget();
+        record.LoveTarget = record.Lover?.GetTarget();
+        m_owner.m_enemy = record.Target;
+        m_owner.m_lover = record.LoveTarget;
+
+        float now = AiClock.Now();
+        if (!_bt_update)
+        {
+            if (!CheckAiAlive()) return;
+            if (!(now - mLastUpdateTime > mInterval)) return;
+            if (!AiAwake()) return;
+        }
+        if (TreeAlive()) m_ai.Tick();
+        mLastUpdateTime = now;
+    }
+
+    /// <summary>Enemies strictly within the awareness range are noticed; the first notice wakes this AI and calls for help.</summary>
+    private void Notice(CoreAiBaseMember _record)
+    {
+        if (m_core_engine is null || _record.Hater is null) return;
+        List<CoreSprite> units = m_core_engine.GetSpriteList();
+        for (int i = 0; i < units.Count; i++)
+        {
+            CoreSprite s = units[i];
+            if (s.GetTeam() == m_owner.GetTeam() || s.GetHp() <= 0) continue;
+            if (!(Vector3.Distance(s.GetPos(), m_owner.GetPos()) < _record.IOE)) continue;
+            if (AIHelper.AirWallBlock(s, m_owner) || !_record.Hater.FindOne(s)) continue;
+            _record.ActionList!.Add(new RaAwake(m_owner.GetID(), s.GetID()));
+            CoreAiBrain? hub = m_core_engine.GetAiBrain();
+            _record.AiStatus.AwakeUpTime = AiClock.Now();
+            if (m_ai is not null) hub?.AwakeBT.Add(m_ai);
+            if (hub is not null) CallForHelp(hub);
+        }
+    }
+
+    /// <summary>Every never-woken AI within this unit's help range wakes, whichever its side or life.</summary>
+    private void CallForHelp(CoreAiBrain _hub)
+    {
+        float? range = AiKeys.HelpRange(m_owner);
+        if (range is null) return;
+        float now = AiClock.Now();
+        foreach (CoreAiNormal other in _hub.GetAiList())
+        {
+            if (other.m_ai_variables.AiStatus.AwakeUpTime != 0f) continue;
+            if (Vector3.Distance(other.m_owner.GetPos(), m_owner.GetPos()) > range.Value) continue;
+            CoreAiBaseMember rec = other.m_ai_variables;
+            rec.ActionList ??= new List<IAction>();
+            rec.ActionList.Add(new RaAwake(other.m_owner.GetID(), other.m_owner.GetID()));
+            rec.AiStatus.AwakeUpTime = now;
+            if (other.m_ai is not null) _hub.AwakeBT.Add(other.m_ai);
+        }
+    }
+
+    /// <summary>Wakes this AI without a wake action, as hate passed on by a neighbour does.</summary>
+    public void Wake(CoreAiBrain _hub)
+    {
+        if (m_ai_variables.AiStatus.AwakeUpTime != 0f) return;
+        m_ai_variables.AiStatus.AwakeUpTime = AiClock.Now();
+        if (m_ai is not null) _hub.AwakeBT.Add(m_ai);
+    }
+
+    public bool CheckAiAlive() => canCastDeadSkill || m_owner.GetHp() > 0;
+
+    /// <summary>Units other than monsters never sleep; a monster is awake once woken and while it hates someone.</summary>
+    public bool AiAwake()
+    {
+        if (mAiId == 0 || mAiId == AiKeys.SelfAiId) return true;
+        return m_hater.HaterCount() >= 1 && m_ai_variables.AiStatus.AwakeUpTime > 0f;
+    }
+
+    public override void AttackMsg(CoreSprite _attacker, float _damage, HurtValueType damageType, AttackState attackState, int skillId)
+    {
+        if (TreeAlive() && Woken() && _attacker.GetTeam() != m_owner.GetTeam())
+            m_hater.ForceChange(_attacker, MathF.Max(1f, AiKeys.HateFactor(skillId) * _damage), true);
+        foreach (DamagePerPeriodChecker checker in mDamageCheckers) checker.TakeDamage(_attacker, _damage, damageType, attackState, skillId);
+    }
+
+    public override void HealMsg(CoreSprite _healer, float _damage, int skillId)
+    {
+        if (Vector3.Distance(_healer.GetPos(), m_owner.GetPos()) > m_owner.GetIOE()) return;
+        if (TreeAlive() && Woken()) m_hater.ForceChange(_healer, MathF.Max(1f, AiKeys.HateFactor(skillId) * _damage), true);
+    }
+
+    public override void AddHate(CoreSprite _attacker, float _hate) => m_hater.ForceChange(_attacker, _hate, true);
+
+    public override void RemoveSprite(CoreSprite _sprite) => m_hater.Remove(_sprite);
+
+    /// <summary>Walks the unit to the point <paramref name="_stop_dis"/> short of <paramref name="_pos"/> on its side.</summary>
+    public RaMove MoveToPos(Vector3 _pos, float _stop_dis)
+    {
+        mode = Mode.MOVE;
+        Vector3 away = m_owner.GetPos() - _pos;
+        Vector3 dest = away == Vector3.Zero ? _pos : _pos + Vector3.Normalize(away) * _stop_dis;
+        m_owner.Move(dest);
+        return new RaMove(m_owner.GetID(), dest);
+    }
+
+    /// <summary>Sort rule of the tree's skill candidates: a skill without an aim area ends the comparison, else the higher id first.</summary>
+    public static int _compass(CoreSkill _l, CoreSkill _r)
+    {
+        if (_l.m_skill_data?.a_a == 0 || _r.m_skill_data?.a_a == 0) return 1;
+        return _r.m_id - _l.m_id;
+    }
+
+    private bool Woken() => m_ai_variables.AiStatus.AwakeUpTime > 0f;
+
+    private bool TreeAlive() => m_ai is not null && m_ai.IsAlive();
+
+    public override void OnGUI()
+    {
+    }
+}

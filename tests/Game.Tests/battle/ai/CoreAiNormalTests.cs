@@ -1,0 +1,274 @@
+using Game.Battle.Ai;
+using Game.Battle.Ai.Standins;
+using Game.Battle.Client;
+using Game.Battle.Core;
+using Game.Battle.Skills;
+using Game.Battle.Standins;
+using Game.Fight;
+using GameCore;
+
+namespace Game.Tests.Battle.Ai;
+
+public sealed class CoreAiNormalTests : IDisposable
+{
+    private readonly AiFixture f = new();
+
+    public void Dispose() => f.Dispose();
+
+    private static float Hate(CoreAiNormal ai, CoreSprite target) =>
+        ((CoreHater)ai.Hater).m_hate_dic.TryGetValue(target, out CoreHate? e) ? e.hates.GetHate() : -1f;
+
+    [Fact]
+    public void A_monster_with_nobody_in_range_sleeps_and_a_hit_from_outside_gives_no_hate()
+    {
+        CoreSprite hero = f.Hero(1, 10f);
+        CoreSprite monster = f.Monster(500, 0f);
+        CoreAiNormal ai = f.Ai(monster);
+        for (int i = 0; i < 5; i++) f.Tick();
+        f.Brain.AttackMsg(hero, monster, 80f, HurtValueType.PHY, AttackState.NORMAL, 7);
+        f.Tick();
+
+        Assert.Equal(0, f.TicksOf(monster));
+        Assert.Equal(0f, ai.GetAiMember().AiStatus.AwakeUpTime);
+        Assert.Equal(0, ai.Hater.HaterCount());
+        Assert.False(ai.AiAwake());
+    }
+
+    [Fact]
+    public void Noticing_wakes_the_monster_and_every_never_woken_ai_in_its_help_range_in_the_same_tick()
+    {
+        CoreSprite a = f.Monster(500, 0f);
+        CoreSprite b = f.Monster(501, -4f, ioe: 1f);
+        CoreSprite far = f.Monster(502, -6f, ioe: 1f);
+        CoreSprite mate = f.Hero(2, -5f, ioe: 0.5f);
+        CoreSprite hero = f.Hero(1, 30f, ioe: 0.5f);
+        CoreAiNormal ai = f.Ai(a);
+        CoreAiNormal bAi = f.Ai(b);
+        CoreAiNormal farAi = f.Ai(far);
+        CoreAiNormal mateAi = f.Ai(mate);
+        // After a first tick every record holds the tick's action list, as in a running fight.
+        f.Tick();
+        hero.SetPos(new System.Numerics.Vector3(3f, 0f, 0f));
+
+        f.Tick();
+
+        float now = f.Now;
+        Assert.Equal(now, ai.GetAiMember().AiStatus.AwakeUpTime);
+        Assert.Equal(now, bAi.GetAiMember().AiStatus.AwakeUpTime);
+        Assert.Equal(now, mateAi.GetAiMember().AiStatus.AwakeUpTime);
+        Assert.Equal(0f, farAi.GetAiMember().AiStatus.AwakeUpTime);
+        var awakes = f.Actions.OfType<RaAwake>().Select(r => (r.m_id, r.m_target_id)).ToList();
+        Assert.Equal(new[] { (500, 1), (501, 501), (2, 2) }, awakes);
+        Assert.Same(hero, a.m_enemy);
+        Assert.Equal(1, f.TicksOf(a));
+        Assert.Equal(0, f.TicksOf(b));
+        // Three trees woke; the hub switches on one per tick, and had none queued when this tick began.
+        Assert.Equal(3, f.Brain.AwakeBT.Count);
+        f.Tick();
+        Assert.Equal(2, f.Brain.AwakeBT.Count);
+    }
+
+    [Fact]
+    public void Of_two_enemies_entering_together_the_earlier_in_the_unit_list_is_the_first_entry()
+    {
+        CoreSprite first = f.Hero(1, 2f, ioe: 0.5f);
+        f.Hero(2, 1f, ioe: 0.5f);
+        CoreSprite monster = f.Monster(500, 0f);
+        f.Ai(monster);
+        f.Tick();
+        Assert.Equal(1, Assert.Single(f.Actions.OfType<RaAwake>(), r => r.m_id == 500).m_target_id);
+        Assert.Same(first, monster.m_enemy);
+    }
+
+    [Theory]
+    [InlineData(0.2f, false)]
+    [InlineData(0.21f, true)]
+    public void The_tree_ticks_only_after_more_than_its_interval(float at, bool ticks)
+    {
+        CoreSprite mate = f.Hero(2, 0f, ioe: 0.5f);
+        mate.GetRawInfo().ai_react_time = 200;
+        f.Ai(mate);
+        f.Now = at;
+        f.Brain.Update(0.1f, f.Actions);
+        Assert.Equal(ticks ? 1 : 0, f.TicksOf(mate));
+    }
+
+    [Theory]
+    [InlineData(false, 0)]
+    [InlineData(true, 1)]
+    public void In_a_socket_fight_the_own_heros_ai_runs_only_while_auto_fight_is_on(bool auto, int ticks)
+    {
+        FightState.StandinNeedSocket = true;
+        FightState.IsAutoFight = auto;
+        CoreSprite self = f.Hero(1, 0f, type: SpriteType.SELF, ioe: 5f);
+        CoreSprite monster = f.Monster(500, 2f, sid: AiFixture.NoRow, ioe: 0.5f);
+        CoreAiNormal ai = f.Ai(self);
+        f.Tick();
+        Assert.Equal(ticks, f.TicksOf(self));
+        Assert.Equal(ticks, ai.Hater.HaterCount());
+        Assert.Equal(auto ? monster : null, self.m_enemy);
+        Assert.IsType<AutoAiHater>(ai.Hater);
+    }
+
+    [Theory]
+    [InlineData(1001, 50f, 1f)]
+    [InlineData(1002, 50f, 100f)]
+    [InlineData(4242, 50f, 50f)]
+    public void A_hit_on_an_awake_ai_adds_the_skills_factor_times_the_damage_but_at_least_1(int skill, float damage, float hate)
+    {
+        CoreSprite hero = f.Hero(1, 3f, ioe: 0.5f);
+        CoreSprite monster = f.Monster(500, 0f, sid: AiFixture.NoRow);
+        CoreAiNormal ai = f.Ai(monster);
+        f.Tick();
+        f.Brain.AttackMsg(hero, monster, damage, HurtValueType.PHY, AttackState.NORMAL, skill);
+        Assert.Equal(hate, Hate(ai, hero));
+    }
+
+    [Fact]
+    public void A_heal_draws_the_hate_of_awake_enemies_in_range_only()
+    {
+        CoreSprite healer = f.Hero(1, 3f, ioe: 0.5f);
+        CoreSprite farHealer = f.Hero(3, 30f, ioe: 0.5f);
+        CoreSprite mate = f.Hero(2, 3.5f, ioe: 0.5f);
+        CoreSprite monster = f.Monster(500, 0f, sid: AiFixture.NoRow);
+        CoreAiNormal ai = f.Ai(monster);
+        CoreAiNormal mateAi = f.Ai(mate);
+        f.Tick();
+
+        f.Brain.HealMsg(healer, mate, 30f, 4242);
+        f.Brain.HealMsg(farHealer, mate, 30f, 4242);
+
+        Assert.Equal(30f, Hate(ai, healer));
+        Assert.Equal(-1f, Hate(ai, farHealer));
+        Assert.Equal(0, mateAi.Hater.HaterCount());
+    }
+
+    [Fact]
+    public void Forced_hate_on_a_sleeping_monster_leaves_it_asleep_and_passes_on_to_idle_allies_in_range()
+    {
+        CoreSprite hero = f.Hero(1, 30f, ioe: 0.5f);
+        CoreSprite sleeper = f.Monster(500, 0f);
+        CoreSprite near = f.Monster(501, 4f, sid: AiFixture.NarrowHelp);
+        CoreSprite beyondFirst = f.Monster(502, 6.5f, sid: AiFixture.NarrowHelp);
+        CoreAiNormal ai = f.Ai(sleeper);
+        CoreAiNormal nearAi = f.Ai(near);
+        CoreAiNormal beyondAi = f.Ai(beyondFirst);
+
+        f.Brain.ForceAddHate(hero, sleeper, 100f);
+
+        Assert.Equal(100f, Hate(ai, hero));
+        Assert.Equal(0f, ai.GetAiMember().AiStatus.AwakeUpTime);
+        Assert.Equal(100f, Hate(nearAi, hero));
+        Assert.Equal(f.Now, nearAi.GetAiMember().AiStatus.AwakeUpTime);
+        Assert.Contains(nearAi.GetAi()!, f.Brain.AwakeBT);
+        // The receiver passes nothing further, though the third lies within its own help range.
+        Assert.Equal(0, beyondAi.Hater.HaterCount());
+    }
+
+    [Fact]
+    public void Passing_on_skips_allies_that_already_hate_someone()
+    {
+        CoreSprite hero = f.Hero(1, 30f, ioe: 0.5f);
+        CoreSprite other = f.Hero(2, 40f, ioe: 0.5f);
+        CoreSprite hit = f.Monster(500, 0f);
+        CoreSprite busy = f.Monster(501, 1f);
+        f.Ai(hit);
+        CoreAiNormal busyAi = f.Ai(busy);
+        busyAi.Hater.ForceChange(other, 5f, false);
+
+        f.Brain.ForceAddHate(hero, hit, 100f);
+
+        Assert.Equal(-1f, Hate(busyAi, hero));
+        Assert.Equal(5f, Hate(busyAi, other));
+    }
+
+    [Fact]
+    public void A_monster_whose_enemies_all_died_stops_ticking_until_it_notices_another()
+    {
+        CoreSprite hero = f.Hero(1, 3f, ioe: 0.5f);
+        CoreSprite monster = f.Monster(500, 0f, sid: AiFixture.NoRow);
+        f.Ai(monster);
+        f.Tick();
+        Assert.Equal(1, f.TicksOf(monster));
+        hero.UpdateHp(0);
+        f.Brain.RemoveMsg(hero);
+        f.Tick();
+        f.Tick();
+        Assert.Equal(1, f.TicksOf(monster));
+        f.Hero(3, 2f, ioe: 0.5f);
+        f.Tick();
+        Assert.Equal(2, f.TicksOf(monster));
+    }
+
+    [Fact]
+    public void A_unit_without_a_tree_does_nothing_and_its_hits_add_no_hate()
+    {
+        f.WithTrees = false;
+        CoreSprite hero = f.Hero(1, 3f, ioe: 0.5f);
+        CoreSprite monster = f.Monster(500, 0f, sid: AiFixture.NoRow);
+        CoreAiNormal ai = f.Ai(monster);
+        var checker = new DamagePerPeriodChecker();
+        ai.mDamageCheckers.Add(checker);
+        f.Tick();
+        f.Brain.AttackMsg(hero, monster, 10f, HurtValueType.PHY, AttackState.NORMAL, 4242);
+        Assert.Equal(0, ai.Hater.HaterCount());
+        Assert.Null(monster.m_enemy);
+        Assert.Equal(1, checker.StandinHits);
+    }
+
+    [Fact]
+    public void The_tree_sees_the_record_refreshed_before_its_tick()
+    {
+        CoreSprite hero = f.Hero(1, 3f, ioe: 0.5f);
+        CoreSprite monster = f.Monster(500, 0f, sid: AiFixture.NoRow);
+        CoreAiNormal ai = f.Ai(monster);
+        f.Tick();
+        CoreAiBaseMember? seen = f.Trees[500].Seen;
+        Assert.Same(ai.GetAiMember(), seen);
+        Assert.Same(f.Engine, seen!.CoreEngine);
+        Assert.Same(f.Actions, seen.ActionList);
+        Assert.Same(hero, seen.Target);
+        Assert.Same(ai.GetAiMember(), f.Brain.GetAiMember(500));
+        Assert.Null(f.Brain.GetAiMember(1));
+    }
+
+    [Fact]
+    public void A_second_ai_for_a_unit_is_refused_and_changes_nothing()
+    {
+        CoreSprite monster = f.Monster(500, 0f);
+        CoreAiNormal first = f.Ai(monster);
+        var again = new CoreAiNormal(monster, f.Engine.m_right_hero_list);
+        Assert.Throws<InvalidOperationException>(() => f.Brain.AddAi(again));
+        Assert.Same(first, Assert.Single(f.Brain.GetAiList()));
+    }
+
+    [Fact]
+    public void A_miss_sends_a_skill_damage_event_of_0_magic_miss()
+    {
+        CoreSprite hero = f.Hero(1, 3f);
+        var seen = new List<(float, HurtValueType, AttackState, int)>();
+        Action<DamageRecord> listener = r => seen.Add((r.Damage, r.Type, r.HitState, r.SkillId));
+        EventManager.Instance.AddListener(BattleStatistics.SkillDamageEvent, listener);
+        try
+        {
+            f.Brain.UnhitMsg(hero, 77);
+        }
+        finally
+        {
+            EventManager.Instance.RemoveListener(BattleStatistics.SkillDamageEvent, listener);
+        }
+        Assert.Equal((0f, HurtValueType.MAGIC, AttackState.MISS, 77), Assert.Single(seen));
+    }
+
+    [Fact]
+    public void Move_to_pos_stops_short_of_the_point_on_the_owners_side()
+    {
+        CoreSprite mate = f.Hero(2, 10f);
+        CoreAiNormal ai = f.Ai(mate);
+        ai.mode = CoreAiNormal.Mode.SKILL;
+        RaMove move = ai.MoveToPos(new System.Numerics.Vector3(0f, 0f, 0f), 2f);
+        Assert.Equal(new System.Numerics.Vector3(2f, 0f, 0f), move.m_pos);
+        Assert.Equal(CoreAiNormal.Mode.MOVE, ai.mode);
+        Assert.DoesNotContain(move, f.Actions);
+    }
+}

@@ -1,0 +1,190 @@
+using Game.Battle.Ai;
+using Game.Battle.Client;
+using Game.Battle.Core;
+using Game.Battle.Standins;
+using Game.Fight;
+
+namespace Game.Tests.Battle.Ai;
+
+public sealed class CoreHaterTests : IDisposable
+{
+    private readonly AiFixture f = new();
+
+    public void Dispose() => f.Dispose();
+
+    private (CoreHater hater, CoreSprite a, CoreSprite b) TwoRivals()
+    {
+        CoreSprite monster = f.Monster(500, 0f, sid: AiFixture.NoRow);
+        CoreSprite a = f.Hero(1, 1f);
+        CoreSprite b = f.Hero(2, 2f);
+        var hater = new CoreHater(monster);
+        hater.FindOne(a);
+        hater.FindOne(b);
+        return (hater, a, b);
+    }
+
+    [Fact]
+    public void The_first_noticed_unit_is_the_enemy_and_equal_hate_keeps_the_current_one()
+    {
+        (CoreHater hater, CoreSprite a, CoreSprite b) = TwoRivals();
+        Assert.Same(a, hater.GetTarget());
+        hater.ForceChange(a, 10f, false);
+        hater.ForceChange(b, 10f, false);
+        Assert.Same(a, hater.GetTarget());
+    }
+
+    [Theory]
+    [InlineData(10f, 15f, "1.5", false)]
+    [InlineData(10f, 15.5f, "1.5", true)]
+    [InlineData(10f, 16f, "1.5", true)]
+    [InlineData(0.5f, 0.6f, "1.5", true)]
+    [InlineData(2f, 2.5f, "1.5", false)]
+    [InlineData(10f, 10.5f, "1", true)]
+    public void A_rival_takes_over_only_above_the_truncated_threshold(float current, float rival, string offset, bool switches)
+    {
+        using var g = new AiFixture(offset);
+        CoreSprite monster = g.Monster(500, 0f, sid: AiFixture.NoRow);
+        CoreSprite a = g.Hero(1, 1f);
+        CoreSprite b = g.Hero(2, 2f);
+        var hater = new CoreHater(monster);
+        hater.FindOne(a);
+        hater.FindOne(b);
+        Assert.Same(a, hater.GetTarget());
+        hater.ForceChange(a, current, false);
+        hater.ForceChange(b, rival, false);
+        Assert.Same(switches ? b : a, hater.GetTarget());
+    }
+
+    [Fact]
+    public void Hate_on_an_unselectable_unit_is_not_added_but_it_gets_an_entry_and_can_still_be_the_enemy()
+    {
+        CoreSprite monster = f.Monster(500, 0f, sid: AiFixture.NoRow);
+        CoreSprite hidden = f.Hero(1, 1f);
+        hidden.SetState(AttType.CAN_NO_BE_ATTACK, 1, null);
+        var hater = new CoreHater(monster);
+        hater.ForceChange(hidden, 50f, false);
+        Assert.Equal(1, hater.HaterCount());
+        Assert.False(hater.HaveHate());
+        Assert.Same(hidden, hater.GetTarget());
+    }
+
+    [Fact]
+    public void A_dead_enemy_is_dropped_and_the_best_of_the_rest_takes_over_without_the_threshold()
+    {
+        (CoreHater hater, CoreSprite a, CoreSprite b) = TwoRivals();
+        CoreSprite c = f.Hero(3, 3f);
+        hater.FindOne(c);
+        hater.ForceChange(a, 100f, false);
+        hater.ForceChange(b, 2f, false);
+        hater.ForceChange(c, 1f, false);
+        Assert.Same(a, hater.GetTarget());
+        a.UpdateHp(0);
+        Assert.Same(b, hater.GetTarget());
+        Assert.Equal(2, hater.HaterCount());
+    }
+
+    [Fact]
+    public void A_freed_slot_is_reused_so_a_new_entry_can_come_first()
+    {
+        (CoreHater hater, CoreSprite a, CoreSprite b) = TwoRivals();
+        CoreSprite c = f.Hero(3, 3f);
+        hater.Remove(a);
+        hater.FindOne(c);
+        Assert.Same(c, hater.GetTarget());
+        Assert.Equal(new[] { c, b }, hater.m_hate_dic.Keys.ToArray());
+    }
+
+    [Fact]
+    public void Same_side_hate_is_refused_and_remove_of_a_stranger_does_nothing()
+    {
+        CoreSprite monster = f.Monster(500, 0f, sid: AiFixture.NoRow);
+        CoreSprite ally = f.Monster(501, 1f, sid: AiFixture.NoRow);
+        var hater = new CoreHater(monster);
+        hater.ForceChange(ally, 5f, true);
+        hater.Remove(ally);
+        Assert.Equal(0, hater.HaterCount());
+        Assert.Null(hater.GetTarget());
+    }
+
+    [Fact]
+    public void A_gain_fades_by_a_fifth_every_2_seconds_and_each_gain_on_its_own_schedule()
+    {
+        (CoreHater hater, CoreSprite a, _) = TwoRivals();
+        var seen = new List<float>();
+        hater.ForceChange(a, 10f, false);
+        float t = 0f;
+        for (int step = 1; step <= 110; step++)
+        {
+            hater.Update(0.1f);
+            t += 0.1f;
+            if (step == 50) hater.ForceChange(a, 100f, false);
+            if (step % 10 == 5) seen.Add(hater.m_hate_dic[a].hates.GetHate());
+        }
+        // Read at 0.5, 1.5, ... 10.5 s: the first gain steps near 2, 4, 6, 8 and 10 s; the 5 s gain near 7 and 9 s.
+        Assert.Equal(new[] { 10f, 10f, 8f, 8f, 6f, 106f, 104f, 84f, 82f, 62f, 60f }, seen, new Near());
+        Assert.Single(hater.m_hate_dic[a].hates.m_hate_list);
+    }
+
+    private sealed class Near : IEqualityComparer<float>
+    {
+        public bool Equals(float x, float y) => MathF.Abs(x - y) < 0.001f;
+
+        public int GetHashCode(float obj) => 0;
+    }
+
+    [Theory]
+    [InlineData(8, 6f, false, false)]
+    [InlineData(8, 4f, false, true)]
+    [InlineData(9, 6f, false, true)]
+    [InlineData(8, 6f, true, true)]
+    public void On_a_JY_route_a_hero_ignores_enemies_beyond_5_m_unless_its_leader_fights_them(int path, float distance, bool leaderFights, bool noticed)
+    {
+        AiClock.SceneName = () => "Map_JY_01";
+        CoreSprite mate = f.Hero(2, 0f);
+        CoreSprite leader = f.Hero(1, 0f, type: SpriteType.SELF);
+        CoreSprite enemy = f.Monster(500, distance);
+        mate.SetPathId(path);
+        mate.m_follower = leader;
+        if (leaderFights) leader.m_enemy = enemy;
+        var hater = new CoreHater(mate);
+        Assert.Equal(noticed, hater.FindOne(enemy));
+        Assert.Equal(noticed ? 1 : 0, hater.HaterCount());
+    }
+
+    [Fact]
+    public void The_route_rule_does_not_bind_monsters()
+    {
+        AiClock.SceneName = () => "Map_JY_01";
+        CoreSprite monster = f.Monster(500, 0f);
+        monster.SetPathId(0);
+        var hater = new CoreHater(monster);
+        Assert.True(hater.FindOne(f.Hero(1, 20f)));
+    }
+
+    [Fact]
+    public void The_own_heros_living_selection_overrides_the_list()
+    {
+        CoreSprite self = f.Hero(1, 0f, type: SpriteType.SELF);
+        CoreSprite noticed = f.Monster(500, 1f);
+        CoreSprite picked = f.Monster(501, 8f);
+        var hater = new CoreHater(self);
+        hater.FindOne(noticed);
+        FightState.CurrentTarget = new ClientSprite { StandinInfo = picked.GetRawInfo() };
+        Assert.Same(picked, hater.GetTarget());
+        picked.UpdateHp(0);
+        Assert.Same(noticed, hater.GetTarget());
+    }
+
+    [Fact]
+    public void Change_target_picks_another_living_enemy_as_the_only_entry()
+    {
+        (CoreHater hater, CoreSprite a, CoreSprite b) = TwoRivals();
+        b.UpdateHp(0);
+        CoreSprite c = f.Hero(3, 9f);
+        hater.ForceChange(a, 30f, false);
+        hater.ChangeTarget(f.Engine);
+        Assert.Equal(new[] { c }, hater.m_hate_dic.Keys.ToArray());
+        Assert.Same(c, hater.GetTarget());
+        Assert.False(hater.HaveHate());
+    }
+}

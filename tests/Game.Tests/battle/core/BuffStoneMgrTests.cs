@@ -1,0 +1,195 @@
+using System.Numerics;
+using Game.Battle.Ai.Standins;
+using Game.Battle.Core;
+using Game.Battle.Standins;
+using Game.Fight;
+using Game.StaticData;
+using Game.Tests.Battle.Ai;
+
+namespace Game.Tests.Battle.Core;
+
+/// <summary>
+/// Arena stones 1 (rate 1), 2 (rate 3, a heal of 5 %) and 3 (rate 6), a battlefield stone 1001, the four points of
+/// scene "Arena01", and the default times (10 s first, 10 s apart, countdown 10 s).
+/// </summary>
+public sealed class BuffStoneMgrTests : IDisposable
+{
+    private readonly AiFixture f = new();
+    private readonly List<string> sounds = new();
+    private readonly List<float> countdown = new();
+    private long tickets;
+
+    public BuffStoneMgrTests()
+    {
+        string rune(int id, int rate, int skill) =>
+            "{\"id\":" + id + ",\"skill_id\":" + skill + ",\"rate\":" + rate + ",\"mode_path\":\"Stone" + id + "\",\"name\":\"s" + id + "\"}";
+        StaticDatar.G.Init(StaticDatarBundle()
+            + CoreSpriteFixture.Table("ArenaRune", CoreSpriteFixture.Rows((1, rune(1, 1, 71)), (2, rune(2, 3, 72)), (3, rune(3, 6, 73)), (1001, rune(1001, 1, 72))))
+            + CoreSpriteFixture.Table("ArenaRunePoint", CoreSpriteFixture.StringRows(("Arena01",
+                "{\"id\":\"Arena01\",\"point_a\":\"{1,0,1}\",\"point_b\":\"2,0,2\",\"point_c\":\"{3,0,3}\",\"point_d\":\"4,0\"}")))
+            + CoreSpriteFixture.Table("NSkillEffectDamage", CoreSpriteFixture.Rows((72, "{\"id\":72,\"pecent\":\"500\",\"time\":3000,\"time_num\":3}"))));
+        BuffStoneMgr.ReleaseBuff();
+        BuffStoneMgr.ReadTimes();
+        BuffStoneMgr.ShowCountdown = sec => countdown.Add(sec);
+        BuffStoneMgr.HideCountdown = () => { };
+        BuffStoneMgr.PlaySound = se => sounds.Add(se);
+        BuffStoneMgr.ServerTickets = () => tickets;
+        BuffStoneMgr.SceneName = () => "Arena01";
+        BuffStoneMgr.Engine = () => f.Engine;
+        SSMManager.StandinReset();
+        FightState.currentFightType = FightType.ARENA;
+    }
+
+    /// <summary>The fixture's tables again, since a second Init replaces the whole bundle.</summary>
+    private static string StaticDatarBundle() =>
+        CoreSpriteFixture.Table("model", CoreSpriteFixture.Rows((1, "{\"id\":1,\"radius\":0.5}"), (2, "{\"id\":2,\"radius\":0.5}")))
+        + CoreSpriteFixture.Table("NClass", CoreSpriteFixture.Rows((1, "{\"id\":1,\"main_att_id\":2,\"res_unit\":100}")))
+        + CoreSpriteFixture.Table("battleBase", CoreSpriteFixture.StringRows(("rebornMax", "{\"id\":\"rebornMax\",\"val\":20000}")));
+
+    public void Dispose()
+    {
+        BuffStoneMgr.ReleaseBuff();
+        BuffStoneMgr.ShowCountdown = sec => { };
+        BuffStoneMgr.HideCountdown = () => { };
+        BuffStoneMgr.PlaySound = se => { };
+        BuffStoneMgr.Engine = () => null;
+        SSMManager.StandinReset();
+        FightState.StandinNeedSocket = false;
+        FightState.isMaster = false;
+        f.Dispose();
+    }
+
+    [Fact]
+    public void The_first_stone_is_due_after_10_s_with_the_countdown_from_the_first_tick()
+    {
+        BuffStoneMgr.Init();
+        Assert.Equal(new[] { 1, 2, 3 }, BuffStoneMgr.runeList.Select(r => r.id));
+        BuffStoneMgr.Update(0.5f, f.Actions);
+        Assert.Equal(new[] { 9.5f }, countdown);
+        for (int i = 0; i < 18; i++) BuffStoneMgr.Update(0.5f, f.Actions);
+        Assert.Null(BuffStoneMgr.buffUnit);
+        BuffStoneMgr.Update(0.5f, f.Actions);
+        Assert.NotNull(BuffStoneMgr.buffUnit);
+        Assert.Equal(10f, BuffStoneMgr.buff_wait_time);
+        Assert.Contains("buff_fast", sounds);
+    }
+
+    [Fact]
+    public void The_battlefield_takes_the_kinds_above_1000_only()
+    {
+        FightState.currentFightType = FightType.ZHANCHANG;
+        BuffStoneMgr.Init();
+        Assert.Equal(new[] { 1001 }, BuffStoneMgr.runeList.Select(r => r.id));
+    }
+
+    [Theory]
+    [InlineData(0, 1)]
+    [InlineData(1, 2)]
+    [InlineData(3, 2)]
+    [InlineData(4, 3)]
+    [InlineData(9, 3)]
+    public void Rates_weight_the_kind_by_running_total(int draw, int kind)
+    {
+        BuffStoneMgr.Init();
+        BuffStoneMgr.Rng = new FixedDraw(draw);
+        Assert.Equal(kind, BuffStoneMgr.PickKind()!.id);
+    }
+
+    private sealed class FixedDraw(int value) : Random
+    {
+        public override int Next(int maxValue) => value;
+    }
+
+    [Theory]
+    [InlineData(1000L, 1f)]
+    [InlineData(1001L, 2f)]
+    [InlineData(1002L, 3f)]
+    [InlineData(1003L, 0f)]
+    public void The_server_time_modulo_4_picks_the_point(long at, float x)
+    {
+        tickets = at;
+        Assert.Equal(new Vector3(x, 0f, x), BuffStoneMgr.PickPoint());
+    }
+
+    [Fact]
+    public void The_left_hero_wins_a_shared_touch_and_a_heal_stone_heals_its_percent_of_max_hp()
+    {
+        BuffStoneMgr.Init();
+        CoreSprite right = f.Monster(500, 0.5f);
+        CoreSprite left = f.Hero(1, 0.5f, hp: 8000);
+        BuffStoneMgr.RefreshBuffUnit(2, Vector3.Zero);
+        BuffStoneMgr.Update(0.1f, f.Actions);
+        Assert.Same(left, BuffStoneMgr.mHero);
+        CbDot heal = Assert.IsType<CbDot>(Assert.Single(left.m_buffer_mgr.m_buffer_list));
+        Assert.Equal(400, heal.m_damage);
+        Assert.Empty(right.m_buffer_mgr.m_buffer_list);
+        Assert.Null(BuffStoneMgr.buffUnit);
+        Assert.Contains("cure", sounds);
+    }
+
+    [Fact]
+    public void Off_the_master_a_touched_stone_gives_its_effect_once_until_the_removal_arrives()
+    {
+        FightState.StandinNeedSocket = true;
+        BuffStoneMgr.Init();
+        CoreSprite hero = f.Hero(1, 0.2f, hp: 8000);
+        SSMManager.Receive(SSMManager.UpdateBuffStone, new object[] { 2, Vector3.Zero });
+        for (int i = 0; i < 3; i++) BuffStoneMgr.Update(0.1f, f.Actions);
+        Assert.Single(hero.m_buffer_mgr.m_buffer_list);
+        Assert.Single(sounds, s => s == "cure");
+        Assert.Empty(SSMManager.Sent);
+        Assert.NotNull(BuffStoneMgr.buffUnit);
+        SSMManager.Receive(SSMManager.UpdateBuffStone, new object[] { 0, Vector3.Zero });
+        Assert.Null(BuffStoneMgr.buffUnit);
+    }
+
+    [Fact]
+    public void The_master_places_and_removes_stones_through_the_room_call()
+    {
+        FightState.StandinNeedSocket = true;
+        FightState.isMaster = true;
+        BuffStoneMgr.Init();
+        f.Hero(1, 40f);
+        BuffStoneMgr.SyncCreateBuffStone();
+        Assert.NotNull(BuffStoneMgr.buffUnit);
+        BuffStoneMgr.buffUnit!.Pos = new Vector3(40f, 0f, 0f);
+        BuffStoneMgr.Update(0.1f, f.Actions);
+        Assert.Equal(2, SSMManager.Sent.Count);
+        Assert.Equal(0, (int)SSMManager.Sent[1].args[0]);
+        Assert.Null(BuffStoneMgr.buffUnit);
+    }
+
+    [Fact]
+    public void A_dead_hero_on_the_stone_does_not_use_it_up()
+    {
+        BuffStoneMgr.Init();
+        CoreSprite dead = f.Hero(1, 0.1f);
+        dead.UpdateHp(0);
+        BuffStoneMgr.RefreshBuffUnit(2, Vector3.Zero);
+        BuffStoneMgr.Update(0.1f, f.Actions);
+        Assert.NotNull(BuffStoneMgr.buffUnit);
+        Assert.DoesNotContain("cure", sounds);
+    }
+
+    [Fact]
+    public void An_untaken_stone_is_replaced_after_the_interval()
+    {
+        BuffStoneMgr.Init();
+        BuffStoneMgr.RefreshBuffUnit(1, Vector3.Zero);
+        BuffStoneUnit first = BuffStoneMgr.buffUnit!;
+        for (int i = 0; i < 100; i++) BuffStoneMgr.Update(0.1f, f.Actions);
+        Assert.NotNull(BuffStoneMgr.buffUnit);
+        Assert.NotSame(first, BuffStoneMgr.buffUnit);
+        Assert.True(first.destroyed);
+    }
+
+    [Fact]
+    public void A_room_call_without_a_kind_and_position_is_logged_and_ignored()
+    {
+        BuffStoneMgr.Init();
+        using var log = new LogCapture();
+        BuffStoneMgr.OnUpdateBuffStone(new object[] { "x" });
+        Assert.Null(BuffStoneMgr.buffUnit);
+        Assert.Contains(log.Lines, l => l.Contains("[BuffStoneMgr]"));
+    }
+}
