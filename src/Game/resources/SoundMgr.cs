@@ -155,9 +155,17 @@ public class SoundMgr : Behaviour
 
     private void StopSe()
     {
-        m_se_source?.Stop();
+        CutEffects();
         m_ready_se_list.Clear();
         m_remove_se_list.Clear();
+    }
+
+    /// <summary>Silences every effect sounding on the effect source; its one-shots end only when it is switched off.</summary>
+    private void CutEffects()
+    {
+        if (!m_se_source) return;
+        m_se_source!.Enabled = false;
+        m_se_source.Enabled = true;
     }
 
     public static float GetScale(string _se) => GetSingle().Scale(_se);
@@ -214,7 +222,7 @@ public class SoundMgr : Behaviour
         SoundMgr s = GetSingle();
         if (s.m_long_fight_se_tick <= 1) return;
         s.m_long_fight_se_tick = -1;
-        s.m_se_source?.Stop();
+        s.CutEffects();
     }
 
     protected override void Update()
