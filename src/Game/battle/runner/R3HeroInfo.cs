@@ -1,8 +1,10 @@
 using System.Numerics;
 using Game.Battle.Client;
 using Game.Battle.Standins;
+using Game.Fight;
 using Game.StaticData;
 using Game.StaticData.Records;
+using GameCore;
 
 namespace Game.Battle.Runner;
 
@@ -201,4 +203,24 @@ public class R3HeroInfo
 
     /// <summary>The first monster-card skill, which also picks the model's look; 0 without cards.</summary>
     public int MonsterCardEffID => monster_skill.Count > 0 ? monster_skill[0] : 0;
+
+    /// <summary>
+    /// The unit's pet. With the developer pet switch on, a unit without a real pet is given a random one, kept so
+    /// that later reads show the same pet.
+    /// </summary>
+    public MonsterData? GetPetData
+    {
+        get
+        {
+            if (!GameInfo.TestPet || petData is { monsterId: not 0 }) return petData;
+            petData = GameInfo.RandomPet();
+            return petData;
+        }
+    }
+
+    /// <summary>The fight came from a room rather than from matching.</summary>
+    public bool isRoom => FightState.QueType == QueueNormal;
+
+    /// <summary>The queue type of a room fight; matching is 1.</summary>
+    private const int QueueNormal = 0;
 }

@@ -5,4 +5,6 @@ namespace Game.Battle.Standins;
 /// </summary>
 public class MonsterData
 {
+    /// <summary>The pet table row; 0 is no pet.</summary>
+    public int monsterId;
 }

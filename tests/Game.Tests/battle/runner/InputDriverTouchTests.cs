@@ -1,0 +1,194 @@
+using System.Numerics;
+using Engine;
+using Game.Battle.Client;
+using Game.Battle.Runner;
+using Game.Battle.Standins;
+using Game.Fight;
+using GameCore;
+using R3Map = Game.Battle.Runner.R3Map;
+
+namespace Game.Tests.Battle.Runner;
+
+/// <summary>
+/// The input driver fed by real touches through the engine's input (pixels from the bottom-left, as the engine gives
+/// them): the two filter squares and picking a target under a finger.
+/// </summary>
+public sealed class InputDriverTouchTests : IDisposable
+{
+    private const int W = 1136, H = 640;
+
+    private readonly HeadlessHost _host = new(W, H);
+    private readonly List<ClientSprite> _sprites = new();
+    private readonly FightPage _page = new();
+    private readonly InputDriver _driver;
+    private readonly ClientSprite _foe;
+    private readonly ClientSprite _other_foe;
+    private readonly List<Vector2> _rays = new();
+
+    /// <summary>Screen points (bottom-left origin) over which the scene has a unit's collider.</summary>
+    private readonly Dictionary<Vector2, object> _colliders = new();
+
+    public InputDriverTouchTests()
+    {
+        FightState.StandinNeedSocket = false;
+        FightState.CurrentTarget = null;
+        InputProxy.BlockInput = false;
+        UIdef.StandinAdjustOffset = 1f;
+        OnlineMgr.StandinReset();
+        _foe = Foe(new Vector2(600, 300));
+        _other_foe = Foe(new Vector2(700, 320));
+        FightCamera.StandinRaycast = p =>
+        {
+            _rays.Add(p);
+            return _colliders.TryGetValue(p, out object? o) ? o : null;
+        };
+        _driver = new InputDriver(_sprites, _page);
+        var client = new ClientEngine(new R3Map(), new R3PlayerInfo(), new(), new());
+        _driver.Begin(client, new ClientSprite(), DateTime.Now, _page.m_mover);
+        _driver.RealBegin();
+    }
+
+    public void Dispose()
+    {
+        Input.InjectTouch(0, default, false);
+        Input.InjectTouch(1, default, false);
+        _host.Step();
+        _host.Dispose();
+        FightCamera.StandinRaycast = null;
+        FightState.CurrentTarget = null;
+        UIdef.StandinAdjustOffset = 1f;
+    }
+
+    private ClientSprite Foe(Vector2 at)
+    {
+        var sprite = new ClientSprite { StandinSceneObject = new object(), StandinInfo = new R3HeroInfo { m_type = SpriteType.MONSTER } };
+        _colliders[at] = sprite.StandinSceneObject!;
+        _sprites.Add(sprite);
+        return sprite;
+    }
+
+    /// <summary>One frame with the fingers as given, then one driver update.</summary>
+    private void Frame(params (int finger, Vector2 at, bool down)[] fingers)
+    {
+        foreach ((int finger, Vector2 at, bool down) in fingers) Input.InjectTouch(finger, at, down);
+        _host.Step();
+        _driver.Update(1f / 60f);
+    }
+
+    public static TheoryData<string, float, float, bool> FilterCases => new()
+    {
+        // name, x and y from the bottom-left, filtered
+        { "skill square, middle", W - 150, 150, true },
+        { "skill square, its left edge", W - 300, 10, true },
+        { "just left of the skill square", W - 301, 10, false },
+        { "skill square, its top edge", W - 10, 300, true },
+        { "just above the skill square", W - 10, 301, false },
+        { "menu square, middle", W - 50, H - 50, true },
+        { "just below the menu square", W - 50, H - 100, false },
+        { "menu square, its lowest row", W - 50, H - 99, true },
+        { "just left of the menu square", W - 101, H - 50, false },
+        { "middle of the screen", 600, 300, false },
+        { "top-left corner", 5, H - 5, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(FilterCases))]
+    public void A_touch_beginning_on_a_filter_square_is_no_fight_input_that_frame(string name, float x, float y, bool filtered)
+    {
+        var at = new Vector2(x, y);
+        _colliders[at] = _foe.StandinSceneObject!;
+        Frame((0, at, true));
+        Assert.True(filtered == (_page.m_mover.InputUpdates == 0), name);
+        Assert.True(filtered == (FightState.CurrentTarget is null), name);
+        Assert.Equal(filtered ? Array.Empty<Vector2>() : new[] { at }, _rays);
+    }
+
+    [Fact]
+    public void A_held_touch_is_filtered_only_in_the_frame_it_began()
+    {
+        var on_skill = new Vector2(W - 150, 150);
+        Frame((0, on_skill, true));
+        Assert.Equal(0, _page.m_mover.InputUpdates);
+        Frame((0, on_skill, true));
+        Assert.Equal(1, _page.m_mover.InputUpdates);
+        Assert.Empty(_rays);
+    }
+
+    [Fact]
+    public void The_filter_squares_scale_with_the_screen_offset()
+    {
+        UIdef.StandinAdjustOffset = 2f;
+        var driver = new InputDriver(_sprites, _page);
+        driver.Begin(new ClientEngine(new R3Map(), new R3PlayerInfo(), new(), new()), new ClientSprite(), DateTime.Now, _page.m_mover);
+        driver.RealBegin();
+        Input.InjectTouch(0, new Vector2(W - 500, 500), true);
+        _host.Step();
+        Assert.True(driver.UiFilter());
+        Input.InjectTouch(0, default, false);
+        _host.Step();
+        _host.Step();
+        Input.InjectTouch(0, new Vector2(W - 601, 500), true);
+        _host.Step();
+        Assert.False(driver.UiFilter());
+    }
+
+    [Fact]
+    public void A_finger_landing_on_a_living_enemy_picks_it_and_a_held_finger_picks_nothing_more()
+    {
+        Frame((0, new Vector2(600, 300), true));
+        Assert.Same(_foe, FightState.CurrentTarget);
+        _colliders[new Vector2(600, 300)] = _other_foe.StandinSceneObject!;
+        Frame((0, new Vector2(600, 300), true));
+        Assert.Same(_foe, FightState.CurrentTarget);
+        Assert.Single(_rays);
+    }
+
+    [Fact]
+    public void The_second_finger_picks_while_the_first_holds_the_joystick()
+    {
+        var joystick = new Vector2(150, 150);
+        Frame((0, joystick, true));
+        Assert.Null(FightState.CurrentTarget);
+        Frame((0, joystick, true), (1, new Vector2(700, 320), true));
+        Assert.Same(_other_foe, FightState.CurrentTarget);
+        Assert.Equal(new[] { joystick, new Vector2(700, 320) }, _rays);
+    }
+
+    [Fact]
+    public void Two_fingers_landing_together_pick_under_the_second()
+    {
+        Frame((0, new Vector2(600, 300), true), (1, new Vector2(700, 320), true));
+        Assert.Same(_other_foe, FightState.CurrentTarget);
+        Assert.Equal(new[] { new Vector2(700, 320) }, _rays);
+    }
+
+    [Fact]
+    public void A_touch_on_a_dead_enemy_or_empty_ground_keeps_the_target()
+    {
+        Frame((0, new Vector2(600, 300), true));
+        Frame((0, default, false));
+        _foe.StandinCoreHp = 0;
+        _colliders[new Vector2(700, 320)] = _foe.StandinSceneObject!;
+        Frame((0, new Vector2(700, 320), true));
+        Frame((0, default, false));
+        Frame((0, new Vector2(10, 10), true));
+        Assert.Same(_foe, FightState.CurrentTarget);
+        Assert.Equal(3, _rays.Count);
+    }
+
+    [Fact]
+    public void Blocked_input_picks_nothing()
+    {
+        InputProxy.BlockInput = true;
+        try
+        {
+            Frame((0, new Vector2(600, 300), true));
+        }
+        finally
+        {
+            InputProxy.BlockInput = false;
+        }
+        Assert.Null(FightState.CurrentTarget);
+        Assert.Empty(_rays);
+    }
+}
