@@ -52,8 +52,10 @@ public class CoreHater : ICoreHate
     /// <summary>Hands the hate one step on to idle allies within the help range, waking those still asleep.</summary>
     private void PassOn(CoreSprite _target, float _change)
     {
-        CoreAiBrain? hub = God.GetEngine()?.GetAiBrain();
-        if (hub is null || m_self is null) return;
+        if (m_self is null) return;
+        // Until the fight director hands out its engine, the owner's own fight is the running one.
+        CoreAiBrain? hub = (God.GetEngine() ?? m_self.m_core_engine)?.GetAiBrain();
+        if (hub is null) return;
         float? range = AiKeys.HelpRange(m_self);
         if (range is null) return;
         List<CoreAiNormal> list = hub.GetAiList();

@@ -91,6 +91,16 @@ public class CoreAiBrain
 
     public List<CoreAiNormal> GetAiList() => m_ai_list;
 
+    /// <summary>Ends the hub with its fight: hate lists that listen to the event bus stop listening.</summary>
+    public void Release()
+    {
+        for (int i = 0; i < m_ai_list.Count; i++)
+        {
+            if (m_ai_list[i].Hater is IDisposable listening) listening.Dispose();
+        }
+        AwakeBT.Clear();
+    }
+
     public void OnGUI()
     {
         for (int i = 0; i < m_ai_list.Count; i++) m_ai_list[i].OnGUI();

@@ -133,6 +133,7 @@ internal sealed class AiFixture : IDisposable
 
     public void Dispose()
     {
+        Brain.Release();
         AiClock.Reset();
         God.StandinTrees = null;
         God.StandinEngine = null;

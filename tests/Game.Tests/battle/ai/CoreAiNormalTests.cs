@@ -271,4 +271,36 @@ public sealed class CoreAiNormalTests : IDisposable
         Assert.Equal(CoreAiNormal.Mode.MOVE, ai.mode);
         Assert.DoesNotContain(move, f.Actions);
     }
+
+    [Fact]
+    public void The_hub_switches_on_the_oldest_woken_tree_first()
+    {
+        CoreSprite a = f.Monster(500, 0f);
+        CoreSprite b = f.Monster(501, 1f, ioe: 0.5f);
+        f.Hero(1, 30f, ioe: 0.5f);
+        CoreAiNormal ai = f.Ai(a);
+        CoreAiNormal bAi = f.Ai(b);
+        ai.GetAi()!.GameObject.SetActive(false);
+        bAi.GetAi()!.GameObject.SetActive(false);
+        ai.Wake(f.Brain);
+        bAi.Wake(f.Brain);
+        f.Tick();
+        Assert.True(ai.GetAi()!.GameObject.ActiveSelf);
+        Assert.False(bAi.GetAi()!.GameObject.ActiveSelf);
+        f.Tick();
+        Assert.True(bAi.GetAi()!.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void Releasing_the_hub_stops_the_own_heros_list_listening_for_area_resets()
+    {
+        CoreSprite self = f.Hero(1, 0f, type: SpriteType.SELF);
+        CoreAiNormal ai = f.Ai(self);
+        var hater = (AutoAiHater)ai.Hater;
+        hater.FindOne(f.Monster(500, 3f));
+        hater.GetTarget();
+        f.Brain.Release();
+        EventManager.Instance.SendEvent(AutoAiHater.HateResetEvent, self);
+        Assert.NotNull(hater.m_current);
+    }
 }
