@@ -303,4 +303,29 @@ public sealed class CoreAiNormalTests : IDisposable
         EventManager.Instance.SendEvent(AutoAiHater.HateResetEvent, self);
         Assert.NotNull(hater.m_current);
     }
+
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(0, 0)]
+    public void A_dead_unit_keeps_ticking_only_with_a_skill_usable_after_death(int afterDeath, int ticks)
+    {
+        CoreSprite mate = f.Hero(2, 0f, ioe: 0.5f);
+        mate.GetSkillList().Add(new CoreSkill { m_skill_data = new Game.StaticData.Records.JDNSkillSub { b_d_u = afterDeath } });
+        CoreAiNormal ai = f.Ai(mate);
+        mate.UpdateHp(0);
+        f.Tick();
+        Assert.Equal(ticks, f.TicksOf(mate));
+        Assert.Equal(afterDeath == 1, ai.CheckAiAlive());
+    }
+
+    [Fact]
+    public void A_unit_born_in_the_fight_ticks_its_tree_at_once_even_asleep()
+    {
+        f.Hero(1, 30f, ioe: 0.5f);
+        CoreSprite monster = f.Monster(500, 0f);
+        CoreAiNormal ai = f.Ai(monster);
+        ai.Update(0.02f, f.Actions, true);
+        Assert.Equal(1, f.TicksOf(monster));
+        Assert.False(ai.AiAwake());
+    }
 }
