@@ -20,7 +20,7 @@ internal static class AvatarTables
             Part(1000, 0, "head"), Part(1002, 2, "hair"), Part(1001, 1, "hat"), Part(1004, 4, "body"), Part(1008, 8, "weapon"),
             Part(1200, 0, "head_120"), Part(1201, 1, "hat_120"), Part(1202, 2, "hair_120"), Part(1203, 3, "cloak_120"),
             Part(1204, 4, "body_120"), Part(1208, 8, "weapon_120"), Part(1305, 5, "boots_130"), Part(1304, 4, "body_130"),
-            Part(1401, 1, "veil", hide: 1)),
+            Part(1401, 1, "veil", hide: 1), Part(1404, 4, "body_140")),
         ["equipList"] = Rows(
             "1^{\"id\":1,\"model\":\"1204|1305\"}",
             "2^{\"id\":2,\"model\":\"\"}",
@@ -28,7 +28,8 @@ internal static class AvatarTables
             "4^{\"id\":4,\"model\":\"|1208|\"}"),
         ["model"] = Rows(
             "1^{\"id\":1,\"path\":\"Model/Test/hero\",\"model_offset\":1,\"shadow_offset\":1,\"body_node\":\"\",\"model_texture\":\"\",\"weapon_node\":\"\",\"weapon_texture\":\"\",\"mat\":\"\",\"mat1\":\"\",\"fx_list\":[],\"tagName\":\"\",\"cap\":0,\"cap_offset\":\"\",\"cap_scale\":1}",
-            "7^{\"id\":7,\"path\":\"Model/Test/wolf\",\"model_offset\":2,\"shadow_offset\":1.5,\"body_node\":\"\",\"model_texture\":\"Tex/wolf\",\"weapon_node\":\"\",\"weapon_texture\":\"\",\"mat\":\"\",\"mat1\":\"\",\"fx_list\":[],\"tagName\":\"Enemy\",\"cap\":0,\"cap_offset\":\"\",\"cap_scale\":1}"),
+            "7^{\"id\":7,\"path\":\"Model/Test/wolf\",\"model_offset\":2,\"shadow_offset\":1.5,\"body_node\":\"\",\"model_texture\":\"Tex/wolf\",\"weapon_node\":\"\",\"weapon_texture\":\"\",\"mat\":\"\",\"mat1\":\"\",\"fx_list\":[],\"tagName\":\"Enemy\",\"cap\":0,\"cap_offset\":\"\",\"cap_scale\":1}",
+            "9^{\"id\":9,\"path\":\"Model/Test/none\",\"model_offset\":1,\"shadow_offset\":1,\"fx_list\":[]}"),
         ["wingList"] = "5^{\"id\":5,\"scale\":150,\"eff_double\":\"\",\"eff_single\":\"\",\"models\":[{\"mode_id\":\"wing_a\",\"defaultTexture\":0,\"mode_mat\":\"WingMat\"},{\"mode_id\":\"\",\"defaultTexture\":0,\"mode_mat\":\"\"}]}",
         ["equipAch"] = "0^{\"id\":0,\"effect\":0}$5^{\"id\":5,\"effect\":0}",
     };
