@@ -1,3 +1,4 @@
+using Game.Battle.Ai;
 using Game.Battle.Client;
 using Game.Battle.Runner;
 using Game.Battle.Standins;
@@ -99,17 +100,8 @@ public partial class CoreEngine
         }
     }
 
-    /// <summary>The one-shot tutorial and first-battle requests; their effects belong to the tutorial hooks.</summary>
-    private void GuideRequests()
-    {
-        m_first_war_down = false;
-        m_first_war_heal = false;
-        m_guide_need_mp_max = false;
-        m_guide_gbl_coming = false;
-        m_guide_hero_coming = false;
-        m_first_battle_valkyrja_heal = false;
-        m_first_battle_change_hp = false;
-    }
+    /// <summary>The one-shot tutorial and first-battle requests, performed in the tick's order and cleared.</summary>
+    private void GuideRequests() => this.PerformGuideRequests(m_action_list);
 
     private void GameOverTests()
     {
