@@ -43,6 +43,20 @@ public sealed class DRandomer
         return m_single;
     }
 
+    /// <summary>
+    /// Makes <paramref name="source"/> the one <see cref="Single"/> returns and gives back the one it replaces. Two
+    /// clients of one fight run in one process (the loopback) keep one source each and swap it in before their tick.
+    /// </summary>
+    public static DRandomer? Use(DRandomer? source)
+    {
+        DRandomer? previous = m_single;
+        m_single = source;
+        return previous;
+    }
+
+    /// <summary>A second source over the same table, standing at the same index.</summary>
+    public DRandomer Fork() => new(m_value_list) { m_index = m_index };
+
     /// <summary>A source over a table text of the resource's format; throws <see cref="FormatException"/> naming the bad line.</summary>
     internal static DRandomer FromText(string text, string source) => new(ParseTable(text, source));
 

@@ -1,0 +1,110 @@
+using Engine;
+using Game.Battle.Core;
+using Game.Battle.Standins;
+
+namespace Game.Battle.Runner;
+
+/// <summary>
+/// A fight room inside one process: the clients' channels hand their lines to one relay, which puts them into one
+/// common order and, before the next tick of any client, delivers each to every client, the sender's own synced
+/// messages included (as their objects, at their place in the order); the room master's key lines go only to the
+/// others, which is how the master already applied them. Each line carries whether its sender is the room master.
+/// </summary>
+public sealed class FightLoopback
+{
+    /// <summary>One client of the room: its context and the channel its fight object sends through.</summary>
+    public sealed class Client : IFightChannel
+    {
+        private readonly FightLoopback m_room;
+
+        public readonly int Index;
+        public readonly FightClientContext Context;
+
+        internal Client(FightLoopback room, int index, FightClientContext context)
+        {
+            m_room = room;
+            Index = index;
+            Context = context;
+            context.Online.BoundChannel(this);
+        }
+
+        public bool EchoesOwnSync => true;
+
+        public void SendSync(string line, IDriveMsg msg) => m_room.Relay(this, line, msg, key: false);
+
+        public void SendKey(string line, IDriveMsg msg, bool final) => m_room.Relay(this, line, msg, key: true);
+    }
+
+    private readonly record struct Pending(int From, string Line, IDriveMsg Msg, bool Key);
+
+    private readonly List<Client> m_clients = new();
+    private readonly List<Pending> m_pending = new();
+
+    /// <summary>Every line the room relayed, in the common order, with its sender's index.</summary>
+    public readonly List<(int from, string line)> Lines = new();
+
+    /// <summary>The client the room names as master; the senders' flag comes from here, not from the clients' own belief.</summary>
+    public int MasterIndex { get; private set; } = -1;
+
+    public IReadOnlyList<Client> Clients => m_clients;
+
+    /// <summary>Adds a client with its own fight object and a source forked from <paramref name="random"/> (or the process-wide one).</summary>
+    public Client Join(DRandomer? random = null)
+    {
+        var context = new FightClientContext(new OnlineMgr(), (random ?? DRandomer.Single()).Fork());
+        var client = new Client(this, m_clients.Count, context);
+        m_clients.Add(client);
+        return client;
+    }
+
+    /// <summary>Names the room master; the clients' own flags follow.</summary>
+    public void SetMaster(int index)
+    {
+        MasterIndex = index;
+        foreach (Client c in m_clients) c.Context.IsMaster = c.Index == index;
+    }
+
+    public int PendingCount => m_pending.Count;
+
+    private void Relay(Client from, string line, IDriveMsg msg, bool key)
+    {
+        if (string.IsNullOrEmpty(line))
+        {
+            Log.Warn($"[FightLoopback] client {from.Index} sent an empty line for {msg.MsgType}; not relayed");
+            return;
+        }
+        m_pending.Add(new Pending(from.Index, line, msg, key));
+    }
+
+    /// <summary>One tick of the room: the pending lines are delivered, then every client ticks in its own context, in join order.</summary>
+    public void Tick(Action<Client> tick)
+    {
+        Deliver();
+        foreach (Client c in m_clients) c.Context.Run(() => tick(c));
+    }
+
+    /// <summary>
+    /// Delivers every pending line to every client in the common order. Runs outside any client's tick; each client's
+    /// fight object is swapped in while it receives.
+    /// </summary>
+    public void Deliver()
+    {
+        if (m_pending.Count == 0) return;
+        var batch = new List<Pending>(m_pending);
+        m_pending.Clear();
+        foreach (Pending p in batch)
+        {
+            Lines.Add((p.From, p.Line));
+            bool fromMaster = p.From == MasterIndex;
+            foreach (Client c in m_clients)
+            {
+                if (c.Index == p.From)
+                {
+                    if (!p.Key) c.Context.Online.ReceiveOwn(p.Msg);
+                    continue;
+                }
+                c.Context.Run(() => c.Context.Online.ParsSyncMsg(p.Line, fromMaster));
+            }
+        }
+    }
+}

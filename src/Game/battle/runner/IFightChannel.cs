@@ -1,0 +1,21 @@
+namespace Game.Battle.Runner;
+
+/// <summary>
+/// The road a fight's lines take to the other clients of the room. The network layer's fight object sends through
+/// it; the realtime fight server implements it for online fights, <see cref="FightLoopback"/> for two clients in one
+/// process.
+/// </summary>
+public interface IFightChannel
+{
+    /// <summary>
+    /// True when the channel hands the sender's own synced messages back to it at their place in the room's common
+    /// order; the sender then must not queue its own copy ahead of that order.
+    /// </summary>
+    bool EchoesOwnSync { get; }
+
+    /// <summary>A synced line: every client applies it at its next tick, the sender through its own message object.</summary>
+    void SendSync(string line, IDriveMsg msg);
+
+    /// <summary>A key decision of the room master, already applied by it: only the other clients receive it.</summary>
+    void SendKey(string line, IDriveMsg msg, bool final);
+}

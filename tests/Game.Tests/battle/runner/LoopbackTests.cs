@@ -1,0 +1,150 @@
+using System.Numerics;
+using Game.Battle.Core;
+using Game.Battle.Runner;
+using Game.Battle.Standins;
+using Game.Fight;
+using Game.StaticData;
+
+namespace Game.Tests.Battle.Runner;
+
+/// <summary>The in-process fight room: one common order for every client, per-client fight state, the reset protocol.</summary>
+public sealed class LoopbackTests : IDisposable
+{
+    private readonly RunnerTables _tables = new(("base", "check_reset_time^{\"id\":\"check_reset_time\",\"val\":\"1\"}"));
+    private readonly LoopbackRoom _room = LoopbackRoom.Empty();
+
+    static LoopbackTests() => DriveMsgParser.Register(ProbeMsg.Code, line => new ProbeMsg(line));
+
+    public void Dispose()
+    {
+        _room.Dispose();
+        _tables.Dispose();
+    }
+
+    private static ProbeMsg Probe(int n) => new(n, false, 0f, 0f, 0f, Vector3.Zero, Vector3.Zero, new List<int>(), "p" + n);
+
+    [Fact]
+    public void Lines_sent_by_both_clients_in_one_frame_reach_both_in_one_order_and_the_sender_keeps_its_object()
+    {
+        _room.Tick();
+        ProbeMsg a1 = Probe(1), b1 = Probe(2), a2 = Probe(3);
+        _room.SendSync(0, a1);
+        _room.SendSync(1, b1);
+        _room.SendSync(0, a2);
+        // Nothing is applied ahead of the common order, not even the sender's own copy.
+        Assert.Empty(_room.Ready(0));
+        Assert.Empty(_room.Ready(1));
+        _room.Room.Deliver();
+        string[] order = { a1.GetMsg(), b1.GetMsg(), a2.GetMsg() };
+        Assert.Equal(order, _room.Ready(0));
+        Assert.Equal(order, _room.Ready(1));
+        Assert.Same(a1, _room.Runners[0].GetInputDriver().m_ready_msg_list[0]);
+        Assert.Same(b1, _room.Runners[1].GetInputDriver().m_ready_msg_list[1]);
+        Assert.NotSame(a1, _room.Runners[1].GetInputDriver().m_ready_msg_list[0]);
+        Assert.Equal(new[] { 0, 1, 0 }, _room.Room.Lines.Select(l => l.from));
+    }
+
+    [Fact]
+    public void A_key_line_reaches_only_the_other_clients()
+    {
+        _room.Tick();
+        _room.SendKey(0, new DmReborn(7, 2));
+        _room.Room.Deliver();
+        Assert.Empty(_room.Ready(0));
+        Assert.Equal(new[] { "28|7|2" }, _room.Ready(1));
+    }
+
+    [Fact]
+    public void Each_client_keeps_its_own_master_flag_dirty_mark_fight_object_and_random_index()
+    {
+        FightState.isMaster = false;
+        FightState.FightDitry = false;
+        OnlineMgr outer = OnlineMgr.GetSingle();
+        DRandomer outerRandom = DRandomer.Single();
+        int outerIndex = outerRandom.GetIndex();
+
+        _room.Ctx(1).Dirty = true;
+        _room.Ctx(0).Run(() => DRandomer.Single().SetIndex(10));
+        _room.Ctx(1).Run(() => DRandomer.Single().SetIndex(20));
+        _room.Ctx(0).Run(() =>
+        {
+            Assert.True(FightState.isMaster);
+            Assert.False(FightState.FightDitry);
+            Assert.Same(_room.Ctx(0).Online, OnlineMgr.GetSingle());
+            Assert.Equal(10, DRandomer.Single().GetIndex());
+            DRandomer.Single().Value();
+            FightState.MoveSyncErrorNum = 3;
+        });
+        _room.Ctx(1).Run(() =>
+        {
+            Assert.False(FightState.isMaster);
+            Assert.True(FightState.FightDitry);
+            Assert.Equal(20, DRandomer.Single().GetIndex());
+            Assert.Equal(0, FightState.MoveSyncErrorNum);
+        });
+        Assert.Equal(11, _room.Ctx(0).Random.GetIndex());
+        Assert.Equal(3, _room.Ctx(0).MoveSyncErrorNum);
+        // Outside every client the process-wide state is what it was.
+        Assert.Same(outer, OnlineMgr.GetSingle());
+        Assert.Same(outerRandom, DRandomer.Single());
+        Assert.Equal(outerIndex, outerRandom.GetIndex());
+    }
+
+    [Fact]
+    public void Both_runners_start_in_one_process_because_each_has_its_own_in_fight_flag()
+    {
+        Assert.True(_room.Ctx(0).InFight);
+        Assert.True(_room.Ctx(1).InFight);
+        _room.Tick();
+        _room.Tick();
+        Assert.All(_room.Runners, r => Assert.Equal(R3Engine.STATE.PLAYING, r.m_state));
+        Assert.All(_room.Runners, r => Assert.Equal(1, r.Core!.UpdateCount));
+    }
+
+    /// <summary>
+    /// Dirty mark, call, the master's answer, applied once on the dirty client, and the caller's countdown stopping at
+    /// its next expiry; the master's own copy and every later answer change nothing.
+    /// </summary>
+    [Fact]
+    public void Reset_protocol_end_to_end()
+    {
+        using var log = new LogCapture();
+        R3Engine caller = _room.Runners[1];
+        _room.Ctx(1).Dirty = true;
+        _room.Ctx(1).NeedReconnect = true;
+        _room.Tick();
+        // The dirty client turned to PLAYING and called; the master has not answered yet.
+        Assert.Equal(new[] { "27" }, _room.Room.Lines.Select(l => l.line).Concat(_room.Ctx(1).Online.SentSync.Select(s => s.text)).Distinct());
+        Assert.Equal(1f, caller.m_check_reset_tick);
+        Assert.False(_room.Ctx(1).NeedReconnect);
+
+        _room.Tick(); // the call reaches both; the master answers within its tick
+        Assert.Single(_room.Ctx(0).Online.SentSync, s => s.msg is DmResetFight);
+        Assert.True(_room.Ctx(1).Dirty);
+
+        _room.Tick(); // the answer reaches both; only the dirty client applies it
+        Assert.False(_room.Ctx(1).Dirty);
+        Assert.False(_room.Ctx(0).Dirty);
+        Assert.Equal(2, log.Lines.Count(l => l.Contains("DmReset!")));
+        Assert.Single(log.Lines, l => l.Contains("[DmResetFight] Time:"));
+
+        for (int i = 0; i < 15; i++) _room.Tick();
+        Assert.Equal(-1f, caller.m_check_reset_tick);
+        Assert.Single(_room.Ctx(1).Online.SentSync, s => s.msg is DmCallReset);
+        Assert.Single(_room.Ctx(0).Online.SentSync, s => s.msg is DmResetFight);
+    }
+
+    [Fact]
+    public void Without_a_master_the_call_repeats_every_period_and_the_caller_logs_that_it_waits()
+    {
+        using var log = new LogCapture();
+        _room.Room.SetMaster(-1);
+        _room.Ctx(1).Dirty = true;
+        _room.Ctx(1).NeedReconnect = true;
+        for (int i = 0; i < 31; i++) _room.Tick();
+        Assert.True(_room.Ctx(1).Dirty);
+        Assert.Equal(4, _room.Ctx(1).Online.SentSync.Count(s => s.msg is DmCallReset));
+        Assert.Contains(log.Lines, l => l.Contains("[DmCallReset] fight dirty"));
+        Assert.Empty(_room.Ctx(0).Online.SentSync);
+    }
+}
