@@ -7,7 +7,8 @@ namespace App;
 /// The client executable. With no options it opens the window and runs until closed; --headless runs without a
 /// window, --frames N quits after N frames, --screenshot FILE writes the last frame as PNG (window only),
 /// --template PATH shows a UI template (a path under assets/) instead of the first screen, --scene-sample shows a small
-/// 3D sample scene built in code, --ui-demo opens a sample page with a dialog and a floating message over it.
+/// 3D sample scene built in code, --ui-demo opens a sample page with a dialog and a floating message over it,
+/// --avatar-sample shows one hero of each class dressed by the model bank from the design tables.
 /// </summary>
 public static class Program
 {
@@ -38,7 +39,7 @@ public static class Program
             if (options.Screenshot is not null) Log.Warn("[Program] --screenshot needs the window; ignored with --headless");
             using var host = new HeadlessHost();
             Prefs.FilePath = Path.Combine(Engine.App.UserDataPath, Prefs.FileName);
-            Boot(options.Template, options.SceneSample, options.UiDemo);
+            Boot(options.Template, options.SceneSample, options.UiDemo, options.AvatarSample);
             host.Run(options.Frames > 0 ? options.Frames : 60);
             host.NotifyQuit();
             return 0;
@@ -47,7 +48,7 @@ public static class Program
         using (var window = new WindowHost(1280, 720, "Client"))
         {
             Prefs.FilePath = Path.Combine(Engine.App.UserDataPath, Prefs.FileName);
-            Boot(options.Template, options.SceneSample, options.UiDemo);
+            Boot(options.Template, options.SceneSample, options.UiDemo, options.AvatarSample);
             window.Run(options.Frames, options.Screenshot);
         }
         if (options.Screenshot is not null && !File.Exists(options.Screenshot))
@@ -62,8 +63,13 @@ public static class Program
     /// The game's application object runs everything from here on, for the whole run; with a template, only that
     /// page is shown under a UI root (a missing template is logged and the game starts as usual).
     /// </summary>
-    private static void Boot(string? template, bool sceneSample, bool uiDemo)
+    private static void Boot(string? template, bool sceneSample, bool uiDemo, bool avatarSample)
     {
+        if (avatarSample)
+        {
+            Game.Resources.AvatarSample.Build();
+            return;
+        }
         if (uiDemo)
         {
             // Through the page manager, as the game opens them: the overlay control first, so the dialog shade shows.
@@ -88,13 +94,13 @@ public static class Program
         new GameObject("GameLogical").Add<GameCore.GameLogical>();
     }
 
-    internal sealed record Options(bool Headless, int Frames, string? Screenshot, bool Editor, bool ShowHelp, string? Template = null, bool SceneSample = false, bool UiDemo = false)
+    internal sealed record Options(bool Headless, int Frames, string? Screenshot, bool Editor, bool ShowHelp, string? Template = null, bool SceneSample = false, bool UiDemo = false, bool AvatarSample = false)
     {
-        public const string Usage = "usage: App [--headless] [--frames N] [--screenshot FILE.png] [--editor] [--template PATH] [--scene-sample] [--ui-demo]";
+        public const string Usage = "usage: App [--headless] [--frames N] [--screenshot FILE.png] [--editor] [--template PATH] [--scene-sample] [--ui-demo] [--avatar-sample]";
 
         public static Options Parse(string[] args)
         {
-            bool headless = false, editor = false, help = false, sceneSample = false, uiDemo = false;
+            bool headless = false, editor = false, help = false, sceneSample = false, uiDemo = false, avatarSample = false;
             int frames = 0;
             string? screenshot = null, template = null;
             for (int i = 0; i < args.Length; i++)
@@ -125,6 +131,9 @@ public static class Program
                     case "--ui-demo":
                         uiDemo = true;
                         break;
+                    case "--avatar-sample":
+                        avatarSample = true;
+                        break;
                     case "-h" or "--help":
                         help = true;
                         break;
@@ -133,7 +142,7 @@ public static class Program
                 }
             }
             if (screenshot is not null && frames == 0) frames = 10;
-            return new Options(headless, frames, screenshot, editor, help, template, sceneSample, uiDemo);
+            return new Options(headless, frames, screenshot, editor, help, template, sceneSample, uiDemo, avatarSample);
         }
     }
 }

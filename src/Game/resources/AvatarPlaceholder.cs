@@ -28,6 +28,23 @@ public static class AvatarPlaceholder
         return Engine.Template.FromJson(json, "placeholder " + path);
     }
 
+    /// <summary>A wing model of two thin plates behind the back, whose meshes the wing table can name.</summary>
+    public static Template? Wing() => Engine.Template.FromJson(
+        "{\"name\":\"Wings\",\"children\":[{\"name\":\"bodywing_Dummy\"}," +
+        "{\"name\":\"wing_L\",\"pos\":[-0.3,0.05,-0.18],\"rot\":[0,55,0],\"scale\":[0.5,0.65,0.03],\"components\":[{\"type\":\"SkinnedRenderer\",\"primitive\":\"box\"}]}," +
+        "{\"name\":\"wing_R\",\"pos\":[0.3,0.05,-0.18],\"rot\":[0,-55,0],\"scale\":[0.5,0.65,0.03],\"components\":[{\"type\":\"SkinnedRenderer\",\"primitive\":\"box\"}]}]}",
+        "placeholder wing");
+
+    /// <summary>Gives meshes that came without a material (placeholder art) a visible one.</summary>
+    public static void Paint(GameObject root, string name)
+    {
+        foreach (Renderer r in root.GetAllInChildren<Renderer>(true))
+        {
+            if (r.SharedMaterials.Length > 0) continue;
+            r.SharedMaterial = new Material(PlaceholderModels.HeroShader, name) { Color = PlaceholderModels.ColorOf(name) with { A = 0.85f } };
+        }
+    }
+
     private static string Escape(string s) => s.Replace("\\", "\\\\", StringComparison.Ordinal).Replace("\"", "\\\"", StringComparison.Ordinal);
 
     private static JDNClass? ClassOf(int modelId) =>
@@ -37,6 +54,13 @@ public static class AvatarPlaceholder
     public static void NameParts(GameObject instance, int modelId)
     {
         if (instance.Get<Model>() is not { Placeholder: { } figure }) return;
+        if (figure.Transform.FindDeep(AvatarUnit.WingBone) is null && figure.Transform.FindDeep("Bip01 Spine1") is { } spine)
+        {
+            // The wing hangs on the back.
+            var wingBone = new GameObject(AvatarUnit.WingBone);
+            wingBone.Transform.SetParent(spine, false);
+            wingBone.Transform.LocalPosition = new System.Numerics.Vector3(0, 0.1f, -0.15f);
+        }
         var claimed = new HashSet<SkinnedRenderer>();
         if (ClassOf(modelId) is { } cls && StaticDatar.GetSingle().m_NAvatar_dic is { } avatars)
         {

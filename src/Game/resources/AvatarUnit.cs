@@ -3,6 +3,7 @@ using Engine;
 using Game.StaticData;
 using Game.StaticData.Records;
 using GameCore;
+using ResourceLoad;
 
 namespace Game.Resources;
 
@@ -21,6 +22,9 @@ public class AvatarUnit : BaseAvatar
     public GameObject? m_shaodw_go;
     public GameObject? root;
     private GameObject? go;
+
+    /// <summary>Whether the wing template was looked for this run (and a placeholder put in its place when missing).</summary>
+    internal static bool PlaceholderWingReady;
 
     public GameObject Go => go ??= GameObject;
 
@@ -168,8 +172,17 @@ public class AvatarUnit : BaseAvatar
         }
         if (!wingAvatar)
         {
+            if (!PlaceholderWingReady)
+            {
+                // Without wing art a placeholder stands in, so wings still show and the wing table can name its meshes.
+                Template? art = null;
+                ResourceHandler.Instance.LoadRes<Template>(WingTemplate, res => art = res as Template, false, false);
+                if (art is null) ResourceHandler.Instance.AddResource(WingTemplate, AvatarPlaceholder.Wing());
+                PlaceholderWingReady = true;
+            }
             GameObject? wing = AttachNode(WingTemplate, GetBone(WingBone), Vector3.Zero, Quaternion.Identity, Vector3.One);
             if (wing is null) return;
+            AvatarPlaceholder.Paint(wing, "wing");
             wingAvatar = wing.Get<BaseAvatar>() ?? wing.Add<BaseAvatar>();
             for (int i = 0; i < wing.Transform.ChildCount; i++)
             {

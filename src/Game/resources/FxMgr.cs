@@ -78,8 +78,19 @@ public class FxMgr
         int q = ChooseQuality();
         // Too slow for effects: callers still get an object to place.
         if (q < 0) return new GameObject(name);
-        return ResMgr.GetSingle().GetFx((Config.QUALITY)q, name, StaticDataMgr.FxPath(name), false);
+        GameObject? go = ResMgr.GetSingle().GetFx((Config.QUALITY)q, name, StaticDataMgr.FxPath(name), false);
+        if (go is not null || Config.closeEffect) return go;
+        // Without the effect's art a placeholder burst shows where it plays.
+        if (s_placeholders.Add(name)) Log.Warn($"[FxMgr] no effect template for \"{name}\"; playing a placeholder");
+        go = PlaceholderEffects.Burst(name, PlaceholderLife);
+        Utility.SetLayer(go.Transform, "Sprite");
+        return go;
     }
+
+    /// <summary>Seconds a placeholder burst lasts.</summary>
+    public const float PlaceholderLife = 2f;
+
+    private static readonly HashSet<string> s_placeholders = new(StringComparer.Ordinal);
 
     public GameObject? PlayOneShot(string name, Vector3 pos, Quaternion rot, int gid, float life, int pid, int sid, int tid)
     {
