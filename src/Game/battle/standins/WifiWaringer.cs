@@ -1,6 +1,6 @@
 namespace Game.Battle.Standins;
 
-/// <summary>Stand-in for the weak-network warning control: it counts the warnings it is asked to play.</summary>
+/// <summary>Stand-in for the weak-network warning control: it counts the warnings it is asked to play and blocks input on a forced one.</summary>
 public class WifiWaringer
 {
     private static WifiWaringer? mSingle;
@@ -9,6 +9,13 @@ public class WifiWaringer
 
     public static WifiWaringer GetSingle() => mSingle ??= new WifiWaringer();
 
-    /// <summary>Plays the warning; forced, it also blocks input for a moment.</summary>
-    public void SetInfo(bool _force) => Shown.Add(_force);
+    /// <summary>How long a forced warning keeps the player's input out.</summary>
+    public const float ForceBlockSeconds = 0.5f;
+
+    /// <summary>Plays the warning; forced, it also blocks the fight's input driver for <see cref="ForceBlockSeconds"/>.</summary>
+    public void SetInfo(bool _force)
+    {
+        Shown.Add(_force);
+        if (_force) OnlineMgr.GetSingle().m_driver?.SetNetFobirdTick(ForceBlockSeconds);
+    }
 }
