@@ -1,3 +1,4 @@
+using Engine;
 using Game.Battle.Client;
 using Game.Battle.Core;
 using Game.Battle.Runner;
@@ -17,6 +18,22 @@ public class SkillEffectPlayer
 
     /// <summary>Whether the tutorial's awakening guide runs; the tutorial sets it (it answers false until then).</summary>
     public static Func<bool> AwakeGuideRunning { get; set; } = () => false;
+
+    /// <summary>Least width of a timeline row.</summary>
+    public const int mc_min_unit = 70;
+
+    /// <summary>Timeline width units per second.</summary>
+    public const int mc_time_lenght_offset = 200;
+
+    /// <summary>Timeline margin before time 0.</summary>
+    public const int mc_head_width = 180;
+
+    /// <summary>Height of one timeline row and the margin under the rows.</summary>
+    private const int RowHeight = 30;
+    private const int BackMargin = 10;
+
+    /// <summary>Skill editor only: the timeline rows shown so far.</summary>
+    public List<SkillEffectUnit> m_ui_list = new();
 
     public List<SkillEffectClip> m_clip_list = new();
     public List<SkillEffectClip> m_remove_list = new();
@@ -76,6 +93,61 @@ public class SkillEffectPlayer
         }
         clip.Init(_list);
         m_clip_list.Add(clip);
+    }
+
+    /// <summary>
+    /// The skill editor's cast: every effect at level 1 and no guide slot change, each built effect laid out on the
+    /// next timeline row by its start time and duration, the back sized to hold the rows.
+    /// </summary>
+    public void Play(CoreEngine _core, int _skill_id, JDNSkillSub _skill, int _slot, List<SkillEffectUnit> _ui_list, CoreSprite _self, CoreSprite? _target, List<IAction> _list, Sprite? _back)
+    {
+        const int lv = 1;
+        var share = new SkillShareData
+        {
+            skill_id = _skill_id,
+            lv = lv,
+            skill_data = _skill,
+            OrnPos = _self.GetPos(),
+            OrnDir = _self.GetFowrad(),
+            HasHit = false,
+        };
+        var clip = new SkillEffectClip(_skill_id, _skill, _self);
+        var built = new List<SkillEffect>();
+        List<SkillEffectInfo>? entries = _skill?.s_e_c;
+        for (int i = 0; i < R3Def.MC_SKILL_EFFECT_COLL_NUM; i++)
+        {
+            int index = R3Def.MC_SKILL_EFFECT_COLL_NUM * _slot + i;
+            if (entries is null || index < 0 || index >= entries.Count) continue;
+            SkillEffect? effect = BuildSkillEffect(entries[index], lv);
+            if (effect is null) continue;
+            effect.BoundInfo(_core, _skill_id, _self, _target, _target, share);
+            effect.SetIndex(index);
+            clip.Add(effect);
+            if (built.Count < _ui_list.Count) m_ui_list.Add(_ui_list[built.Count]);
+            built.Add(effect);
+        }
+        clip.Init(_list);
+        m_clip_list.Add(clip);
+
+        if (built.Count > _ui_list.Count)
+            Log.Warn($"[SkillEffectPlayer] skill {_skill_id} slot {_slot}: {built.Count} effects but {_ui_list.Count} timeline rows, the rest are not shown");
+        int shown = Math.Min(built.Count, _ui_list.Count);
+        float right = mc_head_width;
+        for (int r = 0; r < shown; r++)
+        {
+            SkillEffect effect = built[r];
+            SkillEffectUnit row = _ui_list[r];
+            float begin = effect.GetBeginTime();
+            float width = Math.Max(mc_min_unit, effect.GetCostTime() * mc_time_lenght_offset);
+            float x = begin * mc_time_lenght_offset + mc_head_width;
+            row.SetActive(true);
+            row.SetInfo(SkillEffectLabel.GetSkillEffectInfoById(effect.GetRawInfo().e), width, (int)(begin * 1000f));
+            row.SetPos(x, 0f, 0f);
+            right = Math.Max(right, width + x);
+        }
+        if (_back is null) return;
+        _back.Width = (int)right + 3;
+        _back.Height = RowHeight * shown + BackMargin;
     }
 
     public void PlayEffect(CoreEngine _core, int _skill_id, int _effect_id, int _lv, CoreSprite _unit, CoreSprite? _target, List<IAction> _list)
