@@ -99,7 +99,14 @@ public static class Assets
             foreach (string file in files)
             {
                 string ext = System.IO.Path.GetExtension(file).ToLowerInvariant();
-                if (ext == ".json" && file.EndsWith(".atlas.json", StringComparison.OrdinalIgnoreCase)) ext = ".atlas.json";
+                if (ext == ".json")
+                {
+                    // Compound extensions name the kind, as the index strips them.
+                    foreach (string compound in CompoundJson)
+                    {
+                        if (file.EndsWith(compound, StringComparison.OrdinalIgnoreCase)) ext = compound;
+                    }
+                }
                 if (!extensions.Contains(ext)) continue;
                 matches++;
                 bool isExact = RelativeNoExt(file) == path;
@@ -138,6 +145,8 @@ public static class Assets
             ReportedMissing.Clear();
         }
     }
+
+    private static readonly string[] CompoundJson = [".atlas.json", ".mat.json", ".font.json", ".anim.json"];
 
     private static string Normalise(string path) => path.Replace('\\', '/').Trim('/').ToLowerInvariant();
 
