@@ -44,6 +44,8 @@ internal sealed class AvatarAssets : IDisposable
 
     public AvatarAssets Template(string path, string json) => File(path + ".json", Encoding.UTF8.GetBytes(json));
 
+    public AvatarAssets Material(string path, string json) => File(path + ".mat.json", Encoding.UTF8.GetBytes(json));
+
     private AvatarAssets File(string relative, byte[] bytes)
     {
         string full = Path.Combine(Root, relative);
