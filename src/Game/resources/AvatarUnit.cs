@@ -101,7 +101,7 @@ public class AvatarUnit : BaseAvatar
     public void CloneInit()
     {
         m_ani = GameObject.GetInChildren<ClipPlayer>(true);
-        CollectRenderers();
+        CollectRenderers(new List<Material>());
         m_ani?.Stop();
     }
 

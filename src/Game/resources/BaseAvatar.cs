@@ -16,19 +16,21 @@ public class BaseAvatar : Behaviour
     public List<GameObject> AttachNodes = new();
     public Dictionary<string, GameObject> BodyNodes = new(StringComparer.Ordinal);
     public Dictionary<string, SkinnedRenderer>? m_sr_dic;
-    public List<Material>? m_mat_list;
+    /// <summary>Exists from the start, so copies handed to a model that never collects renderers (a wing) are still
+    /// registered with it.</summary>
+    public List<Material>? m_mat_list = new();
     public List<SkinnedRenderer>? m_sr_list;
 
     /// <summary>Collects the active skinned renderers once; later calls keep the first collection.</summary>
     public void Init()
     {
         if (m_sr_list is not null) return;
-        CollectRenderers();
+        CollectRenderers(m_mat_list ?? new List<Material>());
     }
 
-    protected void CollectRenderers()
+    protected void CollectRenderers(List<Material> materials)
     {
-        m_mat_list = new List<Material>();
+        m_mat_list = materials;
         m_sr_list = new List<SkinnedRenderer>();
         m_sr_dic = new Dictionary<string, SkinnedRenderer>(StringComparer.Ordinal);
         foreach (SkinnedRenderer r in GameObject.GetAllInChildren<SkinnedRenderer>())
