@@ -20,6 +20,9 @@ public static class R3SkillDef
     /// <summary>Tolerance of the sector's on-segment tests, metres.</summary>
     private const float SegmentTolerance = 0.1f;
 
+    /// <summary>The first bound of the nearest-unit searches, metres: farther than any fight map.</summary>
+    private const float NoSearchBound = 99999f;
+
     /// <summary>The last point where a projectile collided; shared by every cast.</summary>
     public static Vector3 ColidePos;
 
@@ -170,6 +173,85 @@ public static class R3SkillDef
         {
             case 2: return _target is null || _target.GetHp() <= 0 || _target.GetTeam() == _self.GetTeam();
             case 1: return _target is null || _target.GetHp() <= 0 || _target.GetTeam() != _self.GetTeam();
+            default: return false;
+        }
+    }
+
+    /// <summary>
+    /// The unit a skill button aims at within the attack range: a valid locked target decides alone (in range or
+    /// none), otherwise the nearest living unit of the row's side. Ranges count the other unit's radius.
+    /// </summary>
+    public static ClientSprite? AttackAreaCheck(ClientEngine _engine, ClientSprite _self, JDNSkillSub _skill)
+    {
+        CoreSprite? self = _self.GetCore();
+        if (self is null) return null;
+        float range = _skill.a_a * 0.01f;
+        ClientSprite? current = LockedTarget(self, _skill);
+        if (current is not null)
+            return Vector3.Distance(_self.GetPos(), current.GetPos()) <= range + current.GetCore()!.GetRadius() ? current : null;
+        return NearestInRange(_engine, _self, self, _skill, range, true);
+    }
+
+    /// <summary>
+    /// The unit a skill button walks to within the search range: a valid locked target in range, otherwise the
+    /// nearest living unit of the row's side, whose radius the search does not count.
+    /// </summary>
+    public static ClientSprite? SearchAreaCheck(ClientEngine _engine, ClientSprite _self, JDNSkillSub _skill)
+    {
+        CoreSprite? self = _self.GetCore();
+        if (self is null) return null;
+        float range = _skill.s_a * 0.01f;
+        ClientSprite? current = LockedTarget(self, _skill);
+        if (current is not null && Vector3.Distance(_self.GetPos(), current.GetPos()) <= range + current.GetCore()!.GetRadius())
+            return current;
+        return NearestInRange(_engine, _self, self, _skill, range, false);
+    }
+
+    /// <summary>The player's locked target when it is alive and the skill may aim at it.</summary>
+    private static ClientSprite? LockedTarget(CoreSprite _self, JDNSkillSub _skill)
+    {
+        ClientSprite? current = FightState.CurrentTarget;
+        CoreSprite? core = current?.GetCore();
+        if (core is null || core.GetHp() <= 0 || TargetFilter(_skill, _self, core, false)) return null;
+        return current;
+    }
+
+    private static ClientSprite? NearestInRange(ClientEngine _engine, ClientSprite _self, CoreSprite _self_core, JDNSkillSub _skill, float _range, bool _add_radius)
+    {
+        ClientSprite? best = null;
+        float best_dis = NoSearchBound;
+        foreach (ClientSprite cs in _engine.GetSpriteList())
+        {
+            CoreSprite? core = cs.GetCore();
+            if (core is null || core.GetHp() <= 0) continue;
+            float dis = Vector3.Distance(_self.GetPos(), cs.GetPos());
+            if (dis > _range + (_add_radius ? core.GetRadius() : 0f)) continue;
+            if (dis >= best_dis) continue;
+            if (!SideFits(_skill, _self_core, core)) continue;
+            if (TargetFilter(_skill, _self_core, core, false)) continue;
+            best = cs;
+            best_dis = dis;
+        }
+        return best;
+    }
+
+    /// <summary>
+    /// The side rule of the range searches: 2 the other team, 1 the own team, 0 narrowed by the second entry
+    /// (1 own, 2 other, anything else either); any other first entry matches nobody.
+    /// </summary>
+    private static bool SideFits(JDNSkillSub _skill, CoreSprite _self, CoreSprite _target)
+    {
+        bool same = _target.GetTeam() == _self.GetTeam();
+        int side = _skill.t_a is { Count: > 0 } ? _skill.t_a[0] : 0;
+        switch (side)
+        {
+            case 2: return !same;
+            case 1: return same;
+            case 0:
+            {
+                int narrow = _skill.t_a is { Count: > 1 } ? _skill.t_a[1] : 0;
+                return narrow switch { 1 => same, 2 => !same, _ => true };
+            }
             default: return false;
         }
     }
