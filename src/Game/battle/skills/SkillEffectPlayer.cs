@@ -141,7 +141,7 @@ public class SkillEffectPlayer
             float width = Math.Max(mc_min_unit, effect.GetCostTime() * mc_time_lenght_offset);
             float x = begin * mc_time_lenght_offset + mc_head_width;
             row.SetActive(true);
-            row.SetInfo(SkillEffectLabel.GetSkillEffectInfoById(effect.GetRawInfo().e), width, (int)(begin * 1000f));
+            row.SetInfo(R3SkillUtiliy.GetSkillEffectInfoById(effect.GetRawInfo().e), width, (int)(begin * 1000f));
             row.SetPos(x, 0f, 0f);
             right = Math.Max(right, width + x);
         }
