@@ -21,6 +21,9 @@ public sealed class ScrollView : Behaviour
     public float Dampening = 9f;
     public float SpringStrength = 13f;
     public float ScrollWheelFactor = 0.25f;
+    /// <summary>Bars that show where the content is and move it when the player moves them.</summary>
+    public ScrollBar? HorizontalScrollBar;
+    public ScrollBar? VerticalScrollBar;
 
     public event Action? DragStarted;
     public event Action? DragFinished;
@@ -30,6 +33,8 @@ public sealed class ScrollView : Behaviour
     private Vector3 _momentum;
     private bool _pressed;
     private bool _moving;
+    private bool _barsQuiet;
+    private ScrollBar? _hookedH, _hookedV;
 
     public bool IsDragging { get; private set; }
 
@@ -107,7 +112,53 @@ public sealed class ScrollView : Behaviour
     internal void NotifyMoved()
     {
         _moving = true;
+        if (!_barsQuiet) UpdateScrollBars();
     }
+
+    /// <summary>Stops a glide at once (a centring spring takes over).</summary>
+    internal void CancelMomentum() => _momentum = Vector3.Zero;
+
+    /// <summary>Sets the bars from the content: their size is the visible share, their value how far it is scrolled.</summary>
+    public void UpdateScrollBars()
+    {
+        HookBars();
+        if (HorizontalScrollBar is null && VerticalScrollBar is null) return;
+        Rect b = Bounds, v = View;
+        if (HorizontalScrollBar is { } h && h.IsAlive())
+        {
+            h.BarSize = b.Width > 0 ? v.Width / b.Width : 1f;
+            h.Set(b.Width > v.Width ? (v.X - b.X) / (b.Width - v.Width) : 0f, notify: false);
+        }
+        if (VerticalScrollBar is { } vb && vb.IsAlive())
+        {
+            vb.BarSize = b.Height > 0 ? v.Height / b.Height : 1f;
+            vb.Set(b.Height > v.Height ? (b.YMax - v.YMax) / (b.Height - v.Height) : 0f, notify: false);
+        }
+    }
+
+    private void HookBars()
+    {
+        if (!ReferenceEquals(_hookedH, HorizontalScrollBar))
+        {
+            _hookedH?.Changed.Remove(OnBarMoved);
+            _hookedH = HorizontalScrollBar;
+            _hookedH?.Changed.Add(OnBarMoved);
+        }
+        if (!ReferenceEquals(_hookedV, VerticalScrollBar))
+        {
+            _hookedV?.Changed.Remove(OnBarMoved);
+            _hookedV = VerticalScrollBar;
+            _hookedV?.Changed.Add(OnBarMoved);
+        }
+    }
+
+    private void OnBarMoved()
+    {
+        if (_barsQuiet) return;
+        SetScrollAmount(HorizontalScrollBar?.Value ?? 0f, VerticalScrollBar?.Value ?? 0f, updateBars: false);
+    }
+
+    protected internal override void Start() => UpdateScrollBars();
 
     /// <summary>Brings the content inside the panel, at once or by a spring; false when it already was.</summary>
     public bool Restrict(bool instant, bool horizontal = true, bool vertical = true)
@@ -148,8 +199,17 @@ public sealed class ScrollView : Behaviour
             float targetMax = v.YMax + (b.Height - v.Height) * MathEx.Clamp01(y);
             dy = targetMax - b.YMax;
         }
-        MoveBy(new Vector3(dx, dy, 0));
-        Restrict(instant: true);
+        bool quiet = _barsQuiet;
+        _barsQuiet = quiet || !updateBars;
+        try
+        {
+            MoveBy(new Vector3(dx, dy, 0));
+            Restrict(instant: true);
+        }
+        finally
+        {
+            _barsQuiet = quiet;
+        }
     }
 
     public void Press(bool pressed)
