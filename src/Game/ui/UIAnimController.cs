@@ -251,7 +251,7 @@ public class UIAnimController : BaseAnimPlayer
             return;
         }
         Transform copy = MonoUtil.CreatePrefab(template, "particle", f.m_particleParent, f.m_position);
-        if (f.m_particleDestroyAfterPlay) copy.GameObject.Add<OneShotParticle>();
+        if (f.m_particleDestroyAfterPlay) copy.GameObject.Add<Game.Resources.OneShotParticle>();
     }
 
     private static IEnumerator? PlayClip(UIAnimData data, UIAnimFrame f)
