@@ -1,7 +1,7 @@
 namespace Game.UI;
 
-// Stand-in: the sound manager's play_se / stop_se are not built yet; widgets call this, and tests read what was asked.
-// When the sound manager lands, these two calls forward to SoundMgr.play_se(name, loop, delay, queue) and SoundMgr.stop_se().
+// The widgets' door to the sound manager: it records what was asked (tests read it) and forwards to SoundMgr, whose
+// argument order differs.
 public static class UiSfx
 {
     public sealed record Request(string Name, bool Loop, float Delay, bool Queue);
@@ -21,11 +21,13 @@ public static class UiSfx
         Requests.Add(r);
         Log.Add(name);
         Played?.Invoke(r);
+        Game.Resources.SoundMgr.play_se(name, queue, delay, loop);
     }
 
     public static void stop_se()
     {
         Log.Add("stop");
         Stopped?.Invoke();
+        Game.Resources.SoundMgr.stop_se();
     }
 }
