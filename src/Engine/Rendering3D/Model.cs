@@ -1,8 +1,9 @@
 namespace Engine;
 
 /// <summary>
-/// A model named by its file ("Art_Resources/…" without extension). When the file exists the window backend draws it;
-/// when it does not, a placeholder figure of that name is built under this object (and one line is logged for the
+/// A model named by its file ("Art_Resources/…" without extension). A ".glb" file builds its node tree under this
+/// object (bones, renderers, a clip player), headless and in the window alike; a ".gltf" file is drawn whole by the
+/// window backend. When the file does not exist (or cannot be read), a placeholder figure of that name is built under this object (and one line is logged for the
 /// name), with the placeholder skeleton and clips, so the game finds its bones and plays its clips either way.
 /// </summary>
 public sealed class Model : Behaviour
@@ -20,12 +21,21 @@ public sealed class Model : Behaviour
 
     public GameObject? Placeholder { get; private set; }
 
+    /// <summary>The objects built from a ".glb" file, named after it.</summary>
+    public GameObject? Tree { get; private set; }
+
     internal static readonly List<Model> Live = new();
 
     protected internal override void Awake()
     {
         if (Path.Length == 0) return;
         if (Assets.Resolve(Path, Extensions) is not null) File = Assets.Load<ModelFile>(Path);
+        if (File?.Gltf is { } gltf)
+        {
+            Tree = gltf.Instantiate(System.IO.Path.GetFileName(Path));
+            Tree.Transform.SetParent(Transform, false);
+            foreach (Transform t in Tree.GetAllInChildren<Transform>(true)) t.GameObject.Layer = GameObject.Layer;
+        }
         if (File is not null) return;
         lock (Reported)
         {

@@ -1,8 +1,9 @@
 namespace Engine;
 
 /// <summary>
-/// A glTF model file. The window backend imports it through Raylib for drawing; headless it is only its path, so
-/// placement, bones named in the scene and clip lengths come from the template around it.
+/// A glTF model file. A binary one (".glb") is read into <see cref="Gltf"/>, which models build their node tree,
+/// renderers and clips from, headless and in the window alike; a text one (".gltf") is imported whole by the window
+/// backend for drawing, and headless it is only its path.
 /// </summary>
 public sealed class ModelFile : Asset
 {
@@ -10,4 +11,7 @@ public sealed class ModelFile : Asset
 
     /// <summary>The file on disk.</summary>
     public string FilePath { get; }
+
+    /// <summary>The nodes, meshes, skins and clips of a ".glb" file.</summary>
+    public GltfModel? Gltf { get; init; }
 }

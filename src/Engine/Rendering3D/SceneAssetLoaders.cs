@@ -13,6 +13,15 @@ internal static class SceneAssetLoaders
         Assets.RegisterLoader<Material>([".mat.json"], Material.Read);
         Assets.RegisterLoader<Clip>([".anim.json"], Clip.Read);
         Assets.RegisterLoader<SoundClip>([".wav", ".ogg"], SoundClip.Read);
-        Assets.RegisterLoader<ModelFile>([".glb", ".gltf"], (file, path) => new ModelFile(file) { Name = System.IO.Path.GetFileName(path) });
+        Assets.RegisterLoader<ModelFile>([".glb", ".gltf"], ReadModel);
+    }
+
+    /// <summary>A ".glb" the reader cannot take is null (logged), so the model draws its placeholder.</summary>
+    private static ModelFile? ReadModel(string file, string path)
+    {
+        string name = System.IO.Path.GetFileName(path);
+        if (!file.EndsWith(".glb", StringComparison.OrdinalIgnoreCase)) return new ModelFile(file) { Name = name };
+        GltfModel? gltf = GltfReader.ReadFile(file, name);
+        return gltf is null ? null : new ModelFile(file) { Name = name, Gltf = gltf };
     }
 }

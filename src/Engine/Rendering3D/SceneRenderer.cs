@@ -117,7 +117,7 @@ public static class SceneRenderer
         _meshCount += Shells.Count;
         foreach (Model m in Model.Live)
         {
-            if (m.File is { } file && m.IsActiveAndEnabled && Layers.InMask(m.GameObject.Layer, mask))
+            if (m.File is { } file && m.Tree is null && m.IsActiveAndEnabled && Layers.InMask(m.GameObject.Layer, mask))
             {
                 list.Model(new ModelDraw(file, m.Transform.LocalToWorld, m.Tint));
                 _meshCount++;
