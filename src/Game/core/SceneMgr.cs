@@ -120,6 +120,29 @@ public class SceneMgr : Single<SceneMgr>, IProcess
         autoHideLoadingView = autoHide;
     }
 
+    /// <summary>
+    /// A scene effect ("Prefab_Skill_Effects/Scene_Effects/" + name) placed at local zero under the hall configuration's
+    /// effect root of that name; none when nothing loaded or the root is unknown (logged).
+    /// </summary>
+    public GameObject? LoadSceneEffect(string effect, string root)
+    {
+        Asset? loaded = null;
+        ResourceHandler.Instance.LoadRes<Template>(SceneEffectRoot + effect, r => loaded = r, false, false);
+        if (loaded is not Template template) return null;
+        Transform? parent = null;
+        if (LobbyConfig.GetSingle() is { } config && config.EffDic.TryGetValue(root, out Transform? t) && t) parent = t;
+        if (parent is null)
+        {
+            Log.Warn($"[SceneMgr] LoadSceneEffect {effect}: no effect root \"{root}\"");
+            return null;
+        }
+        GameObject go = EngineObject.Instantiate(template, parent);
+        go.Transform.LocalPosition = System.Numerics.Vector3.Zero;
+        return go;
+    }
+
+    public const string SceneEffectRoot = "Prefab_Skill_Effects/Scene_Effects/";
+
     public bool Loaded(string name) => Scenes.ActiveName.Contains(SeasonName(name), StringComparison.Ordinal);
 
     public void SetTip(string text) => loadingControl?.SetTip(text);
