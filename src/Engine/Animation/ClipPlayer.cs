@@ -25,6 +25,7 @@ public sealed class ClipPlayer : Behaviour
     private readonly Dictionary<string, int> _slotOf = new(StringComparer.Ordinal);
     private readonly List<Slot> _slots = new();
     private readonly List<ClipState> _finished = new();
+    private readonly List<(float T, int Round, ClipEvent E)> _passed = new();
     private ClipState? _current;
     private int _builtFrom = -1;
 
@@ -246,10 +247,10 @@ public sealed class ClipPlayer : Behaviour
                 s.Weight = MathEx.MoveTowards(s.Weight, s.FadeTarget, s.FadeRate * dt);
                 if (s.Weight == s.FadeTarget) s.FadeTarget = -1;
             }
-            if (s.Speed > 0 && s.Clip.Events.Count > 0) FireEvents(s, prev, s.Time);
+            if (s.Speed != 0 && s.Clip.Events.Count > 0) FireEvents(s, prev, s.Time);
             if (!IsAlive(this) || !s.Enabled) continue;
             ClipWrap wrap = s.EffectiveWrap;
-            if (wrap == ClipWrap.Once && s.Speed > 0 && s.Time >= s.Length) _finished.Add(s);
+            if (wrap == ClipWrap.Once && ((s.Speed > 0 && s.Time >= s.Length) || (s.Speed < 0 && s.Time <= 0))) _finished.Add(s);
             else if (s.Weight <= 0 && s.FadeTarget < 0 && s != _current) _finished.Add(s);
         }
         Apply();
@@ -265,30 +266,60 @@ public sealed class ClipPlayer : Behaviour
         }
     }
 
+    /// <summary>
+    /// Fires each event whose moment playback passed between <paramref name="prev"/> and <paramref name="now"/>
+    /// (unwrapped times): going forward the span is [prev, now), going back (negative speed) it is (now, prev], so an
+    /// event on a boundary fires once however the steps fall. A ping-pong clip passes an inner event twice a round
+    /// trip, once each way; events at its ends once.
+    /// </summary>
     private void FireEvents(ClipState s, float prev, float now)
     {
+        if (prev == now) return;
         float len = s.Length;
+        bool forward = now > prev;
+        float lo = Math.Min(prev, now), hi = Math.Max(prev, now);
         List<ClipEvent> events = s.Clip.Events;
-        if (s.EffectiveWrap == ClipWrap.Loop && len > 0)
+        ClipWrap wrap = s.EffectiveWrap;
+        if (wrap is ClipWrap.Loop or ClipWrap.PingPong && len > 0)
         {
-            int first = (int)MathF.Floor(prev / len), last = (int)MathF.Floor(now / len);
+            float period = wrap == ClipWrap.Loop ? len : 2 * len;
+            int first = (int)MathF.Floor(lo / period), last = (int)MathF.Floor(hi / period);
+            _passed.Clear();
             for (int k = first; k <= last; k++)
             {
+                float start = k * period;
                 foreach (ClipEvent e in events)
                 {
-                    float t = k * len + e.Time;
-                    if (t >= prev && t < now && e.Time < len) Fire(s, e);
-                    else if (e.Time >= len && t >= prev && t < now) Fire(s, e);
+                    if (Passed(start + e.Time, prev, now, forward)) _passed.Add((start + e.Time, k, e));
+                    if (wrap == ClipWrap.PingPong && e.Time > 0 && e.Time < len && Passed(start + period - e.Time, prev, now, forward))
+                        _passed.Add((start + period - e.Time, k, e));
                 }
             }
+            // In the order playback meets them, which a large step or a ping-pong turn would otherwise scramble.
+            // Where one round's end meets the next one's start, the round left is met first.
+            if (_passed.Count > 1)
+            {
+                _passed.Sort(forward
+                    ? static (a, b) => a.T != b.T ? a.T.CompareTo(b.T) : a.Round.CompareTo(b.Round)
+                    : static (a, b) => a.T != b.T ? b.T.CompareTo(a.T) : b.Round.CompareTo(a.Round));
+            }
+            foreach ((float _, int _, ClipEvent e) in _passed) Fire(s, e);
             return;
         }
         foreach (ClipEvent e in events)
         {
-            bool passed = e.Time >= len ? prev < len && now >= len : e.Time >= prev && e.Time < now;
+            // Past the end the pose holds, so an event at or after the length fires when the end is reached.
+            // A clip that stops at its end (or at its start going back) fires the events there on the step that lands on it.
+            float at = Math.Min(e.Time, len);
+            bool passed = forward && at >= len ? prev < len && now >= len
+                : !forward && at <= 0 ? prev > 0 && now <= 0
+                : Passed(at, prev, now, forward);
             if (passed) Fire(s, e);
         }
     }
+
+    private static bool Passed(float t, float prev, float now, bool forward) =>
+        forward ? t >= prev && t < now : t <= prev && t > now;
 
     private void Fire(ClipState s, ClipEvent e)
     {
