@@ -9,7 +9,7 @@ using Game.StaticData.Records;
 namespace Game.Battle.Core;
 
 /// <summary>
-/// The goddess rotation of one hero: each goddess gives one skill, summoned once per fight in specification order,
+/// The goddess rotation of one hero: each goddess gives one skill, summoned once per fight in the order of its combat record,
 /// with a cooldown before the first summon and between two.
 /// </summary>
 public class CoreGirlGod

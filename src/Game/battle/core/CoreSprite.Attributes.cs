@@ -64,7 +64,7 @@ public partial class CoreSprite
             m_move_time = VectorMath.Distance(m_pos, m_target_pos) / m_speed_value;
     }
 
-    /// <summary>A permanent change of the base flat value; it writes through to the specification and survives a reborn.</summary>
+    /// <summary>A permanent change of the base flat value; it writes through to the combat record and survives a reborn.</summary>
     public void UpdateAtt(int _index, int _change) => ChangeBase(_index, 0, _change);
 
     /// <summary>A permanent change of the base per-ten-thousand value.</summary>

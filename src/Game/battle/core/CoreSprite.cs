@@ -10,7 +10,7 @@ namespace Game.Battle.Core;
 
 /// <summary>
 /// One combatant of a fight in the presentation-free core: hero, teammate, rival, pet, monster or boss. The engine
-/// builds it from a combat specification when the combatant is born and keeps it, dead or alive, for the whole fight;
+/// builds it from a combat record when the combatant is born and keeps it, dead or alive, for the whole fight;
 /// a reborn re-initialises this same object and keeps its id. The presentation only reads it.
 /// </summary>
 /// <remarks>
@@ -203,7 +203,7 @@ public partial class CoreSprite
         InitBase();
     }
 
-    /// <summary>Re-initialises the unit from its specification: at birth and as the first half of a reborn. Skills,
+    /// <summary>Re-initialises the unit from its combat record: at birth and as the first half of a reborn. Skills,
     /// buffers, relations, states, talents and statistics stay as they are.</summary>
     public void InitBase()
     {
@@ -239,7 +239,7 @@ public partial class CoreSprite
         IsHandleSceneBuff = false;
     }
 
-    /// <summary>Every attribute entry is a [flat, per-ten-thousand] pair; a short entry from a bad specification is
+    /// <summary>Every attribute entry is a [flat, per-ten-thousand] pair; a short entry from a bad combat record is
     /// completed with zeros (one log line) so the unit still fights instead of failing in the tick.</summary>
     private void PadShortPairs()
     {

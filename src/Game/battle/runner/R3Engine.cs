@@ -67,7 +67,7 @@ public class R3Engine
 
     public InputDriver GetInputDriver() => m_input_driver;
 
-    /// <summary>Runes to slot positions, equipment skills and monster-card skills, in place on the shared specification.</summary>
+    /// <summary>Runes to slot positions, equipment skills and monster-card skills, in place on the shared combat record.</summary>
     private static void PrepareSkills(R3HeroInfo spec, bool left)
     {
         List<R3FightSkillInfo> skills = spec.skill_list ??= new List<R3FightSkillInfo>();

@@ -1,6 +1,6 @@
 namespace Game.Battle.Runner;
 
-/// <summary>One skill of a combat specification.</summary>
+/// <summary>One skill of a combat record.</summary>
 public class R3FightSkillInfo
 {
     public int id;

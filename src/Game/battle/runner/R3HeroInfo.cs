@@ -9,7 +9,7 @@ using GameCore;
 namespace Game.Battle.Runner;
 
 /// <summary>
-/// The combat specification of one unit (hero, robot, monster or boss). It is shared by reference by the fight state,
+/// The combat record of one unit (hero, robot, monster or boss). It is shared by reference by the fight state,
 /// the core unit, the client sprite and the HUD, never copied. Fields start at the values every constructor starts from.
 /// </summary>
 public class R3HeroInfo

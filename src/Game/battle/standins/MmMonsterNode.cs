@@ -4,7 +4,7 @@ using Game.Battle.Runner;
 namespace Game.Battle.Standins;
 
 /// <summary>
-/// Stand-in for one authored monster of a map area (developer tools): the values the combat specification reads.
+/// Stand-in for one authored monster of a map area (developer tools): the values the combat record reads.
 /// Replace it with the real type when that lands.
 /// </summary>
 public class MmMonsterNode

@@ -16,7 +16,7 @@ public class JDMonster
     [TableRef("model")]
     public int model; // model id (row of model)
     public int react; // AI reaction time, seconds
-    public int ioe; // a distance in centimetres handed to the unit's combat specification
+    public int ioe; // a distance in centimetres handed to the unit's combat record
     public int hoe; // distance within which the AI acts, centimetres
     public float move_speed; // move speed; 0 or less = the unit cannot move
     public int daiTime; // wait time, milliseconds

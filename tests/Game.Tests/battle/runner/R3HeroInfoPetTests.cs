@@ -5,7 +5,7 @@ using GameCore;
 
 namespace Game.Tests.Battle.Runner;
 
-/// <summary>The developer pet switch and the room flag of a unit's specification.</summary>
+/// <summary>The developer pet switch and the room flag of a unit's combat record.</summary>
 public sealed class R3HeroInfoPetTests : IDisposable
 {
     private readonly Func<MonsterData?> _savedRandomPet = RobotServices.RandomPet;
