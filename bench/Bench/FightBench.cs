@@ -1,0 +1,143 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using Engine;
+using Game.Battle.Client;
+using Game.Battle.Core;
+using Game.Battle.Runner;
+using Game.Battle.Standins;
+using Game.Fight;
+using Game.StaticData;
+using Game.StaticData.Records;
+using R3Map = Game.Battle.Runner.R3Map;
+
+namespace Bench;
+
+/// <summary>
+/// Ten heroes of the sample classes against ten sample monsters on the room master, ten simulated seconds at 60 ticks
+/// per second: every unit walks to its nearest foe and casts every sixth of a second, and the master decides a hit per
+/// cast. Units have enough health to fight the whole time. One operation is the whole ten seconds, so real-time factor
+/// = 10 s / mean.
+/// </summary>
+[MemoryDiagnoser]
+public class FightBench
+{
+    public const int Side = 10;
+    public const int TicksPerSecond = 60;
+    public const int SimulatedSeconds = 10;
+    private const float Dt = 1f / TicksPerSecond;
+    private static readonly int[] MonsterRows = { 10101, 10102, 10199 };
+
+    private FightLoopback room = null!;
+    private R3Engine runner = null!;
+    private DateTime now;
+    public int Casts;
+
+    [GlobalSetup]
+    public void Load()
+    {
+        Log.MinimumKind = LogKind.Error;
+        StaticDatar.Release();
+        string dir = Path.Combine(Root(), "data", "static");
+        StaticDatar.G.Init(StaticDataBundle.Join(Directory.GetFiles(dir, "*.json")
+            .Select(f => new KeyValuePair<string, string>(Path.GetFileNameWithoutExtension(f), File.ReadAllText(f).Trim()))));
+    }
+
+    [IterationSetup]
+    public void Build()
+    {
+        FightState.isMaster = false;
+        FightState.FightDitry = false;
+        FightState.InFight = false;
+        OnlineMgr.StandinReset();
+        FightState.StandinNeedSocket = true;
+        DriveMsgReceivers.Install();
+        room = new FightLoopback();
+        room.Join().Context.CanOver = false;
+        room.SetMaster(0);
+        now = new DateTime(2026, 1, 1, 12, 0, 0);
+        room.Clients[0].Context.Run(() =>
+        {
+            runner = new R3Engine(new R3Map { id = 101 }, Players(), () => now);
+            runner.Go(now);
+        });
+    }
+
+    private static R3PlayerInfo Players()
+    {
+        var players = new R3PlayerInfo();
+        for (int h = 0; h < Side; h++)
+        {
+            JDNClass jd = StaticDatar.G.m_NClass_dic![h % 6 + 1]!;
+            var atts = new List<List<int>>();
+            for (int i = 0; i < R3HeroInfo.HeroAttCount; i++) atts.Add(new List<int> { 0, 0 });
+            foreach (InitAttrInfo a in jd.initAttr!) atts[a.id][0] = (int)(a.initValue + a.grow * 10);
+            atts[(int)AttType.MAX_HEALTH][0] = 10_000_000;
+            var hero = new R3HeroInfo("u" + h, jd, atts)
+            {
+                id = h, level = 10, team = true, m_type = h == 0 ? SpriteType.SELF : SpriteType.TEAMMATE,
+                position = new Vector3(h * 2f, 0f, 0f),
+            };
+            hero.BuildBaseSkill();
+            players.left_hero_list.Add(hero);
+        }
+        for (int m = 0; m < Side; m++)
+        {
+            JDMonster row = StaticDatar.G.m_Monster_dic![MonsterRows[m % MonsterRows.Length]]!;
+            var monster = new R3HeroInfo(row, 8, 10)
+            {
+                id = R3Def.mc_right_id_begin + m, team = false, m_type = SpriteType.MONSTER,
+                position = new Vector3(m * 2f, 0f, 8f),
+            };
+            monster.atts![(int)AttType.MAX_HEALTH][0] = 10_000_000;
+            players.right_hero_list.Add(monster);
+        }
+        return players;
+    }
+
+    [Benchmark]
+    public int TenSecondsTenAgainstTen()
+    {
+        FightLoopback.Client client = room.Clients[0];
+        for (int tick = 0; tick < TicksPerSecond * SimulatedSeconds; tick++)
+        {
+            if (tick % 10 == 0) client.Context.Run(() => Drive(runner.Core!));
+            now = now.AddSeconds(Dt);
+            room.Tick(_ => runner.Update(Dt));
+        }
+        return Casts;
+    }
+
+    private void Drive(CoreEngine core)
+    {
+        var hits = new List<IAction>();
+        foreach (CoreSprite unit in core.GetSpriteList())
+        {
+            if (unit.GetHp() <= 0) continue;
+            bool left = unit.GetRawInfo().team;
+            CoreSprite? foe = null;
+            float best = float.MaxValue;
+            foreach (CoreSprite other in left ? core.RightHeroList : core.LeftHeroList)
+            {
+                float dis = Vector3.Distance(other.GetPos(), unit.GetPos());
+                if (other.GetHp() > 0 && dis < best) (foe, best) = (other, dis);
+            }
+            if (foe is null) continue;
+            Vector3 d = foe.GetPos() - unit.GetPos();
+            Vector3 dir = d.Length() > 0.01f ? Vector3.Normalize(d) : Vector3.UnitZ;
+            int skill = unit.GetRawInfo().skill_list![0].id;
+            IDriveMsg msg = left
+                ? best > 2f ? new DmBeginMove(unit.GetID(), unit.GetPos(), dir) : new DmUseSkill(unit.GetID(), skill, 0, 0, foe.GetID(), unit.GetPos(), dir)
+                : new DmAiUseSkill(unit.GetID(), skill, foe.GetID(), unit.GetPos(), dir);
+            OnlineMgr.GetSingle().SendSyncInfo(msg.GetMsg(), msg);
+            core.HpChange(foe.GetID(), -10, foe.GetHp() - 10, AttackState.NORMAL, unit.GetID(), hits, Vector3.UnitZ, true, false);
+            Casts++;
+        }
+    }
+
+    private static string Root()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "Game.slnx"))) return dir.FullName;
+        throw new InvalidOperationException("no Game.slnx above " + AppContext.BaseDirectory);
+    }
+}
