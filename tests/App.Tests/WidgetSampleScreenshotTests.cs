@@ -4,7 +4,7 @@ namespace App.Tests;
 
 /// <summary>
 /// The widget sample page: the backdrop picture, a "!" badge and a counter badge, a progress bar moved to three
-/// quarters and a disabled button row greyed out.
+/// quarters, a disabled button row greyed out and a paged tab strip with one tab selected and one closed.
 /// </summary>
 public sealed class WidgetSampleScreenshotTests : IClassFixture<DisplayFixture>
 {
@@ -26,7 +26,7 @@ public sealed class WidgetSampleScreenshotTests : IClassFixture<DisplayFixture>
     private static bool Green((byte R, byte G, byte B, byte A) c) => c.G > c.R + 40 && c.G > c.B + 40;
 
     [Fact]
-    public void The_widget_page_shows_its_backdrop_badges_progress_and_greyed_button()
+    public void The_widget_page_shows_its_backdrop_badges_progress_greyed_button_and_tabs()
     {
         string png = Path.Combine(Path.GetTempPath(), $"widget-sample-{Guid.NewGuid():N}.png");
         AppRunner.Result run = AppRunner.Run($"--template Prefabs/GamePage/WidgetSample --frames 30 --screenshot \"{png}\"", _display.Display.Name, TimeSpan.FromSeconds(90));
@@ -36,6 +36,8 @@ public sealed class WidgetSampleScreenshotTests : IClassFixture<DisplayFixture>
         Assert.DoesNotContain("(missing)", log);
         // The bar reaches its target and calls back once.
         Assert.Single(log.Split('\n'), l => l.Contains("[WidgetSample] progress reached 0.75", StringComparison.Ordinal));
+        // Four tabs on pages of three: the first page shows three with only the right page button.
+        Assert.Contains("[WidgetSample] tabs 3 of 4, right page button", log);
         Image image = ImageCodec.Decode(File.ReadAllBytes(png));
 
         // The backdrop picture fills the page behind everything.
@@ -65,6 +67,19 @@ public sealed class WidgetSampleScreenshotTests : IClassFixture<DisplayFixture>
         var locked = At(image, 160, -60);
         Assert.True(icon.B > 180, $"live icon, got {icon}");
         Assert.True(locked.B < icon.B - 60, $"greyed button {locked} against the icon {icon}");
+
+        // The tab strip: the selected tab in its own colour, the unselected one tinted darker, the closed one darker
+        // still; the selection dot under the selected tab only; the right page button shown, the left one hidden.
+        static int Sum((byte R, byte G, byte B, byte A) c) => c.R + c.G + c.B;
+        var chosen = At(image, -195, -185);
+        var other = At(image, -45, -185);
+        var shut = At(image, 105, -185);
+        Assert.True(Sum(chosen) > Sum(other) + 120, $"selected tab {chosen} against unselected {other}");
+        Assert.True(Sum(other) > Sum(shut) + 20, $"unselected tab {other} against closed {shut}");
+        Assert.True(Red(At(image, -150, -222)), $"selection dot, got {At(image, -150, -222)}");
+        Assert.False(Red(At(image, 0, -222)), $"no dot under an unselected tab, got {At(image, 0, -222)}");
+        Assert.True(Red(At(image, 260, -200)), $"right page button, got {At(image, 260, -200)}");
+        Assert.True(Green(At(image, -260, -200)), $"left page button hidden, got {At(image, -260, -200)}");
         File.Delete(png);
     }
 }
