@@ -2,6 +2,24 @@ using Engine;
 
 namespace Game.UI;
 
+/// <summary>
+/// One named direct child part of an element, found on first use and kept; a missing part is reported once and
+/// searched for again only if it was found and later destroyed.
+/// </summary>
+public struct ElementPart<T> where T : Component
+{
+    private T? value;
+    private bool searched;
+
+    public T? Get(Element owner, string childName)
+    {
+        if (searched && (value is null || value)) return value;
+        searched = true;
+        value = ElementParts.Find<T>(owner, childName);
+        return value;
+    }
+}
+
 /// <summary>Finds the named direct children that element buttons draw on, and their badges.</summary>
 public static class ElementParts
 {

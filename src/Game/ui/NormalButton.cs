@@ -6,19 +6,19 @@ namespace Game.UI;
 /// <summary>An element button with a frame, a label and a badge; a click sends its message to the owning designer.</summary>
 public class NormalButton : Element
 {
-    private Sprite? _frame;
-    private Label? _label;
-    private ElementCreator? _creator_Notification;
+    private ElementPart<Sprite> _frame;
+    private ElementPart<Label> _label;
+    private ElementPart<ElementCreator> _creator_Notification;
 
     [CreatorWrite] public string Message { get; set; } = "";
 
     [CreatorWrite] public string MessageParam { get; set; } = "";
 
-    public Sprite? Frame => _frame ??= ElementParts.Find<Sprite>(this, "$frame");
+    public Sprite? Frame => _frame.Get(this, "$frame");
 
-    public Label? Label => _label ??= ElementParts.Find<Label>(this, "$label");
+    public Label? Label => _label.Get(this, "$label");
 
-    public ElementCreator? Creator_Notification => _creator_Notification ??= ElementParts.Find<ElementCreator>(this, "$Creator<Notification>");
+    public ElementCreator? Creator_Notification => _creator_Notification.Get(this, "$Creator<Notification>");
 
     [CreatorWrite]
     public string TextKey

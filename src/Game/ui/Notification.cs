@@ -5,12 +5,12 @@ namespace Game.UI;
 /// <summary>The badge element: a sprite with a short text such as "!" or a count.</summary>
 public class Notification : Element
 {
-    private Sprite? _sprite;
-    private Label? _label;
+    private ElementPart<Sprite> _sprite;
+    private ElementPart<Label> _label;
 
-    public Sprite? Sprite => _sprite ??= ElementParts.Find<Sprite>(this, "$sprite");
+    public Sprite? Sprite => _sprite.Get(this, "$sprite");
 
-    public Label? Label => _label ??= ElementParts.Find<Label>(this, "$label");
+    public Label? Label => _label.Get(this, "$label");
 
     public string Text
     {

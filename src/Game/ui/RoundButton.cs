@@ -5,13 +5,13 @@ namespace Game.UI;
 /// <summary>A round element button: a click broadcasts its message over the owning designer's objects.</summary>
 public class RoundButton : Element
 {
-    private Label? _label;
+    private ElementPart<Label> _label;
 
     [CreatorWrite] public string Message { get; set; } = "";
 
     [CreatorWrite] public string MessageParam { get; set; } = "";
 
-    public Label? Label => _label ??= ElementParts.Find<Label>(this, "$label");
+    public Label? Label => _label.Get(this, "$label");
 
     [CreatorWrite]
     public string LabelKey

@@ -8,19 +8,19 @@ public class ToggleButton : Element
     public const string SelectedSprite = "login_select";
     public const string UnselectedSprite = "common_select_bg";
 
-    private Sprite? _bgSprite;
-    private Label? _label;
-    private ElementCreator? _creator_Notification;
+    private ElementPart<Sprite> _bgSprite;
+    private ElementPart<Label> _label;
+    private ElementPart<ElementCreator> _creator_Notification;
 
     [CreatorWrite] public string Message { get; set; } = "";
 
     [CreatorWrite] public string MessageParam { get; set; } = "";
 
-    public Label? Label => _label ??= ElementParts.Find<Label>(this, "$label");
+    public Label? Label => _label.Get(this, "$label");
 
-    public Sprite? BgSprite => _bgSprite ??= ElementParts.Find<Sprite>(this, "$BgSprite");
+    public Sprite? BgSprite => _bgSprite.Get(this, "$BgSprite");
 
-    private ElementCreator? Creator_Notification => _creator_Notification ??= ElementParts.Find<ElementCreator>(this, "$Creator<Notification>");
+    private ElementCreator? Creator_Notification => _creator_Notification.Get(this, "$Creator<Notification>");
 
     [CreatorWrite]
     public string TextLocalizeKey

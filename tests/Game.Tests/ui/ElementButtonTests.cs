@@ -174,7 +174,8 @@ public sealed class ElementButtonTests : IDisposable
         b.Size = new Vector2(10, 10);
         b.TextKey = "k";
         Assert.Equal("", b.Notification);
-        Assert.Contains(Warnings(), l => l.Contains("#Bare") && l.Contains("$frame"));
+        Assert.Null(b.Frame);
+        Assert.Single(Warnings(), l => l.Contains("#Bare") && l.Contains("$frame")); // reported once, not per read
     }
 
     [Theory]

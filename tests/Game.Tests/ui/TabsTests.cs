@@ -154,6 +154,21 @@ public sealed class TabsTests : IDisposable
         Assert.Equal("Runes", m.Row.TabName!.Text);
     }
 
+    [Fact]
+    public void The_background_and_the_offset_follow_half_the_rows_width()
+    {
+        Menu m = MakeMenu(new TabMenuNodeModel { ID = 1 });
+        GameObject root = m.View.GameObject;
+        m.View.mBgSprite1 = Child(root, "bg1").Add<Sprite>();
+        m.View.Offset!.LocalPosition = new System.Numerics.Vector3(5, 33, 2);
+        // Only one widget under the list counts: 301 units wide (the icon is sized to its image on refresh).
+        foreach (Widget w in m.Row.Go.GetAllInChildren<Widget>(true)) w.Enabled = false;
+        Child(m.Row.Go, "Wide").Add<Sprite>().Width = 301;
+        m.View.RefreshView();
+        Assert.Equal(170, m.View.mBgSprite1.Width); // floor(301 / 2) + 20
+        Assert.Equal(new System.Numerics.Vector3(-190, 33, 2), m.View.Offset.LocalPosition);
+    }
+
     [Theory]
     [InlineData(5, false, false, true, "5", "gray")]
     [InlineData(0, false, false, false, "0", "train")]
