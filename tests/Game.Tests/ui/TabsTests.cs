@@ -134,9 +134,11 @@ public sealed class TabsTests : IDisposable
     public void Switching_pages_mid_animation_drops_the_end_report_but_still_clears_the_first_open_mark()
     {
         FirstOpenGuide.openAnimid.Add(7);
+        f.Pages("OtherPage");
         MakeMenu(new TabMenuNodeModel { ID = 1, openid = 7 });
         Run(1);
-        TimerMgr.Instance.Clear(); // what a page switch does to the normal timers
+        UIHandler.ShowPage("OtherPage");
+        GuideCenter.StandinCheckPoints.Clear(); // the switch's own check point
         Run(4);
         Assert.DoesNotContain(7, FirstOpenGuide.openAnimid);
         Assert.Empty(GuideCenter.StandinCheckPoints);
