@@ -1,6 +1,5 @@
 using System.Numerics;
 using Engine;
-using GameCore;
 
 namespace Game.UI;
 
@@ -24,386 +23,44 @@ public class ScrollViewHelper : ScrollViewBaseHelper
         NoOperation = 8,
     }
 
-    public Transform? root;
-    public GameObject? Node;
-    public bool autoSizeClip;
-    public float cellWidth;
-    public float cellHight;
-    public Engine.ScrollView? scrollView;
-    public Panel? panel;
-    public Grid? grid;
-    public float panelWidth;
-    public float panelHight;
     public int curIndex;
     public int count;
     public int showCount;
-    public int maxOffset;
-    public Transform? sNode;
-    public Transform? eNode;
-    public Transform? mTransform;
-    public List<Node> cacheNodes = new();
-    public bool autoDragging;
-    public CallBack? onStopped;
     public bool stopWithCurrentIndex;
-    public bool dragging;
-    public bool commenset;
-    private List<object?> DataList = new();
-    private bool wired;
-    private bool stopArmed;
 
-    public List<object?> Data
+    protected override int Steps
     {
-        get => DataList;
-        set => DataList = value ?? new List<object?>();
+        get => count;
+        set => count = value;
     }
 
-    private bool Horizontal => scrollView is { Movement: ScrollMovement.Horizontal };
-
-    private float CellLength => Horizontal ? cellWidth : cellHight;
-
-    private float PanelLength => Horizontal ? panelWidth : panelHight;
-
-    private float Softness => panel is null ? 0 : Horizontal ? panel.ClipSoftness.X : panel.ClipSoftness.Y;
-
-    public List<Node> Nodes => cacheNodes;
-
-    public int MaxShowCount => showCount;
-
-    public Engine.ScrollView? ScrollView => scrollView;
-
-    public int CurrentIndex => CellLength > 0 ? (int)MathF.Floor(ScrollOffset / CellLength) : 0;
-
-    public bool isFirstOne => CurrentIndex < 1;
-
-    public bool isLastOne => DataList.Count == 0 || CurrentIndex >= count - showCount;
-
-    public bool needScroll => showCount < count;
-
-    public Node? SelectNode
+    protected override int ShownSteps
     {
-        get
-        {
-            foreach (Node n in cacheNodes)
-                if (n.NodeIndex == SelectIndex) return n;
-            return cacheNodes.Count > 0 ? cacheNodes[0] : null;
-        }
+        get => showCount;
+        set => showCount = value;
     }
 
-    protected override void Awake() => StartUp();
-
-    /// <summary>Wires the helper to its scroll view and creates the rows; rows are made only once.</summary>
-    private void StartUp()
+    protected override int TrackedStep
     {
-        if (Node) Node!.SetActive(false);
-        scrollView ??= GameObject.Get<Engine.ScrollView>();
-        if (scrollView is not null && panel is null) panel = scrollView.GameObject.Get<Panel>();
-        if (root && grid is null) grid = root!.GameObject.Get<Grid>();
-        mTransform = Transform;
-        if (grid is not null)
-        {
-            grid.Enabled = false;
-            cellWidth = grid.CellWidth;
-            cellHight = grid.CellHeight;
-        }
-        if (panel is null) return;
-        if (autoSizeClip)
-        {
-            Vector2 view = panel.ViewSize;
-            if (Horizontal) panel.SetRect(100, 100, ConfiguredView.width, view.Y);
-            else panel.SetRect(0, 0, view.X, ConfiguredView.height);
-        }
-        panelWidth = panel.ViewSize.X;
-        panelHight = panel.ViewSize.Y;
-        panel.ClipOffset = Vector2.Zero;
-        Transform.LocalPosition = Vector3.Zero;
-        showCount = ShowCount(PanelLength, Softness, CellLength);
-        if (root)
-        {
-            root!.LocalPosition = Horizontal
-                ? new Vector3(-(panelWidth / 2 - panel.ClipSoftness.X - cellWidth / 2), 0, 0)
-                : new Vector3(0, panelHight / 2 - panel.ClipSoftness.Y - cellHight / 2, 0);
-        }
-        if (cacheNodes.Count == 0)
-        {
-            for (int i = 0; i < showCount + 2; i++)
-            {
-                GameObject? go = UIHandler.Instantiate(Node, root);
-                if (go?.Get<Node>() is not { } row)
-                {
-                    Log.Error("[ScrollViewHelper] the template row carries no Node on " + GameObject.Name);
-                    break;
-                }
-                row.viewHelper = this;
-                go.SetActive(false);
-                cacheNodes.Add(row);
-            }
-            if (!wired && scrollView is not null)
-            {
-                wired = true;
-                scrollView.onMomentumMove += OnMomentumMove;
-                scrollView.DragStarted += OnDragStart;
-            }
-        }
-        sNode ??= MakePlaceholder("sNode", root, cellWidth, cellHight);
-        eNode ??= MakePlaceholder("eNode", root, cellWidth, cellHight);
+        get => curIndex;
+        set => curIndex = value;
     }
 
-    public void Init<T>(List<T> data)
-    {
-        DataList.Clear();
-        foreach (T item in data) DataList.Add(item);
-        Init(ScrollType.KeepCurrentOffset);
-    }
+    protected override bool SnapOnRelease => stopWithCurrentIndex;
 
-    public void Init(ScrollType scrollType)
-    {
-        if (scrollView is null) StartUp();
-        StopSpring(scrollView);
-        count = DataList.Count;
-        foreach (Transform? t in new[] { sNode, eNode })
-        {
-            if (t?.GameObject.Get<Widget>() is not { } w) continue;
-            w.Width = (int)cellWidth;
-            w.Height = (int)cellHight;
-        }
-        if (sNode) sNode!.LocalPosition = Vector3.Zero;
-        if (eNode) eNode!.LocalPosition = ItemPosition(count - 1);
-        showCount = ShowCount(PanelLength, Softness, CellLength);
-        maxOffset = Math.Max((int)(count * CellLength - PanelLength + 2 * Softness), 0);
-        if (!commenset && scrollView is not null)
-        {
-            scrollView.DisableDragIfFits = true;
-            if (Horizontal) scrollView.ContentPivot = Pivot.Left;
-            else if (scrollView.Movement == ScrollMovement.Vertical) scrollView.ContentPivot = Pivot.Top;
-            if (grid is not null) grid.Pivot = scrollView.ContentPivot;
-            commenset = true;
-        }
-        if (DataList.Count == 0)
-        {
-            RefreshView(true);
-            return;
-        }
-        switch (scrollType)
-        {
-            case ScrollType.KeepCurrentIndex: SetIndex(CurrentIndex); break;
-            case ScrollType.SetLast: SetIndex(count); break;
-            case ScrollType.SetFirst: SetIndex(0); break;
-            case ScrollType.SetCenter: SetCenter(); break;
-            case ScrollType.MoveToFirst: MoveToIndex(0, 8); break;
-            case ScrollType.MoveToLast: MoveToIndex(count, 8); break;
-            case ScrollType.MoveToCenter: MoveToCenter(8); break;
-            case ScrollType.NoOperation: break;
-            default:
-                if (ScrollOffset < 0) ScrollOffset = 0;
-                else RefreshView(true);
-                break;
-        }
-    }
+    // Horizontal lists of this kind sit their clip at (100, 100), as the pages laid out for it expect.
+    protected override Vector2 HorizontalClipCentre => new(100, 100);
 
-    private Vector3 ItemPosition(int index) => Horizontal
-        ? new Vector3(index * cellWidth, 0, 0)
-        : new Vector3(0, -index * cellHight, 0);
+    // The window is kept inside the items counted at the last Init.
+    protected override int WindowItems => count;
 
-    public void SetPositionByINdex(Node node, int index) => node.Trans.LocalPosition = ItemPosition(index);
+    protected override void OnOffsetSet(float offset) => Log.Info("offset:" + offset);
 
-    public int NodeIndex(Node node) => node.NodeIndex;
+    public void Init(ScrollType scrollType) => InitAs((int)scrollType);
 
-    /// <summary>Re-assigns rows to the window that starts one item before the first visible one.</summary>
-    public void RefreshView(bool force)
-    {
-        int n = cacheNodes.Count;
-        if (n == 0) return;
-        if (count > n)
-        {
-            int c = CurrentIndex;
-            int s = c < 1 ? 0 : c > count - n ? count - n : c - 1;
-            if (force)
-            {
-                for (int i = 0; i < n; i++) Assign(cacheNodes[i], s + i);
-                return;
-            }
-            int f = cacheNodes[0].NodeIndex, l = cacheNodes[n - 1].NodeIndex;
-            for (int i = 0; i < n; i++)
-            {
-                int idx = s + i;
-                if (f <= idx && idx <= l) continue;
-                Node row;
-                if (idx < f)
-                {
-                    row = cacheNodes[^1];
-                    cacheNodes.RemoveAt(n - 1);
-                    cacheNodes.Insert(i, row);
-                }
-                else
-                {
-                    row = cacheNodes[0];
-                    cacheNodes.RemoveAt(0);
-                    cacheNodes.Add(row);
-                }
-                Assign(row, idx);
-            }
-            return;
-        }
-        if (!force) return;
-        for (int k = 0; k < n; k++)
-        {
-            if (k < DataList.Count) Assign(cacheNodes[k], k);
-            else cacheNodes[k].Go.SetActive(false);
-        }
-    }
+    public void SetPositionByINdex(Node node, int index) => Place(node, index);
 
-    private void Assign(Node row, int index)
-    {
-        row.Go.SetActive(true);
-        SetPositionByINdex(row, index);
-        row.NodeIndex = index;
-        row.SetInfo(index < DataList.Count ? DataList[index] : null);
-    }
+    public void SetIndex(int index) => SetStep(index);
 
-    public float ScrollOffset
-    {
-        get
-        {
-            if (panel is null) return 0;
-            return Horizontal ? panel.ClipOffset.X : -panel.ClipOffset.Y;
-        }
-        set
-        {
-            Log.Info("offset:" + value);
-            StopSpring(scrollView);
-            scrollView?.ResetToStart();
-            MoveRelative(value);
-            RefreshView(true);
-        }
-    }
-
-    // The toolkit's relative move shifts the panel and compensates its clip offset, so the offset grows by v.
-    private void MoveRelative(float v) => scrollView?.MoveBy(Horizontal ? new Vector3(-v, 0, 0) : new Vector3(0, v, 0));
-
-    private Vector3 SpringTarget(float t) => Horizontal ? new Vector3(-t, 0, 0) : new Vector3(0, t, 0);
-
-    public void SetScrollOffset(float offset, bool force)
-    {
-        if (!force) offset = Math.Clamp(offset, 0, maxOffset);
-        ScrollOffset = offset;
-    }
-
-    public void SetIndex(int index)
-    {
-        index = Math.Clamp(index, 0, Math.Max(0, count - 1));
-        StopSpring(scrollView);
-        scrollView?.ResetToStart();
-        MoveRelative((int)MathF.Min(index * CellLength, maxOffset));
-        RefreshView(true);
-    }
-
-    public void SetCenter()
-    {
-        if (DataList.Count == 0) return;
-        ScrollOffset = DataList.Count * CellLength / 2 - (PanelLength / 2 - Softness);
-    }
-
-    public void MoveToCenter(float strength)
-    {
-        RefreshView(true);
-        if (DataList.Count == 0) return;
-        int t = (int)(DataList.Count * CellLength / 2 - (PanelLength / 2 - Softness));
-        Spring(scrollView, SpringTarget(t), strength);
-    }
-
-    public void MoveToIndex(int index, float strength)
-    {
-        RefreshView(true);
-        if (DataList.Count == 0) return;
-        index = Math.Clamp(index, 0, count - 1);
-        StopSpring(scrollView);
-        autoDragging = true;
-        TimerMgr.Instance.Wait(0f, () =>
-        {
-            int t = (int)MathF.Min(CellLength * index, maxOffset);
-            Spring(scrollView, SpringTarget(t), strength);
-        });
-    }
-
-    public void MoveLeft()
-    {
-        curIndex = CurrentIndex;
-        if (curIndex < 1) return;
-        curIndex--;
-        Spring(scrollView, Horizontal ? curIndex * new Vector3(-cellWidth, 0, 0) : curIndex * new Vector3(0, cellHight, 0), 8);
-        RefreshView(false);
-    }
-
-    public void MoveRight()
-    {
-        curIndex = CurrentIndex;
-        if (curIndex >= count - showCount) return;
-        curIndex++;
-        if (Horizontal) Spring(scrollView, curIndex * new Vector3(-cellWidth, 0, 0), 8);
-        else if (scrollView is { Movement: ScrollMovement.Vertical }) Spring(scrollView, curIndex * new Vector3(0, cellHight, 0), 8);
-        RefreshView(false);
-    }
-
-    public void SetLeft(int step) => Step(step);
-
-    public void SetRight(int step) => Step(-step);
-
-    // Positive steps go towards the start; a movement that is neither horizontal nor vertical moves nothing.
-    private void Step(int step)
-    {
-        StopSpring(scrollView);
-        if (Horizontal) scrollView!.MoveBy(new Vector3(step * cellWidth, 0, 0));
-        else if (scrollView is { Movement: ScrollMovement.Vertical }) scrollView.MoveBy(new Vector3(0, -step * cellHight, 0));
-        RefreshView(false);
-    }
-
-    private void OnDragStart()
-    {
-        if (!stopArmed && scrollView is not null)
-        {
-            scrollView.onStoppedMoving += OnStoppedMoving;
-            stopArmed = true;
-        }
-        dragging = true;
-    }
-
-    private void OnMomentumMove()
-    {
-        if (dragging)
-        {
-            if (stopWithCurrentIndex) MoveToIndex(CurrentIndex, 8);
-            dragging = false;
-        }
-        if (CurrentIndex != curIndex)
-        {
-            curIndex = CurrentIndex;
-            RefreshView(false);
-        }
-        autoDragging = false;
-    }
-
-    private void OnStoppedMoving()
-    {
-        onStopped?.Invoke();
-        if (scrollView is not null) scrollView.onStoppedMoving -= OnStoppedMoving;
-        stopArmed = false;
-    }
-
-    protected override void Update()
-    {
-        if (scrollView is null || !(scrollView.IsDragging || autoDragging)) return;
-        if (CurrentIndex == curIndex) return;
-        curIndex = CurrentIndex;
-        RefreshView(false);
-    }
-
-    protected override void OnDisable() => autoDragging = false;
-
-    protected override void OnDestroy()
-    {
-        if (scrollView is null) return;
-        scrollView.onMomentumMove -= OnMomentumMove;
-        scrollView.DragStarted -= OnDragStart;
-        scrollView.onStoppedMoving -= OnStoppedMoving;
-    }
+    public void MoveToIndex(int index, float strength) => MoveToStep(index, strength);
 }

@@ -170,6 +170,69 @@ public sealed class MultiScrollViewHelperTests : IDisposable
     }
 }
 
+public sealed class ScrollHelperDifferenceTests : IDisposable
+{
+    private readonly UiFixture f = new();
+
+    public void Dispose() => f.Dispose();
+
+    private static T AutoSized<T>(ScrollMovement movement) where T : ScrollViewBaseHelper, new()
+    {
+        var go = new GameObject("Helper");
+        go.SetActive(false);
+        Panel panel = go.Add<Panel>();
+        panel.Clip = PanelClip.Soft;
+        panel.ClipRegion = new Vector4(7, 7, 300, 200);
+        go.Add<Engine.ScrollView>().Movement = movement;
+        var template = new GameObject("Row");
+        template.Add<TRow>();
+        T h = go.Add<T>();
+        (h.root, h.Node, h.cellWidth, h.cellHight, h.autoSizeClip) = (go.Transform, template, 100, 100, true);
+        go.SetActive(true);
+        return h;
+    }
+
+    [Theory]
+    // helper, movement -> clip centre of the auto-sized panel
+    [InlineData(false, ScrollMovement.Horizontal, 100f, 100f)]
+    [InlineData(true, ScrollMovement.Horizontal, 0f, 0f)]
+    [InlineData(false, ScrollMovement.Vertical, 0f, 0f)]
+    [InlineData(true, ScrollMovement.Vertical, 0f, 0f)]
+    public void An_auto_sized_panel_is_centred_by_the_helper_kind(bool multi, ScrollMovement movement, float x, float y)
+    {
+        ScrollViewBaseHelper h = multi ? AutoSized<MultiScrollViewHelper>(movement) : AutoSized<ScrollViewHelper>(movement);
+        Vector4 r = h.panel!.ClipRegion;
+        Assert.Equal((x, y), (r.X, r.Y));
+        // The length along the scroll is the configured view's; across it the panel keeps its own.
+        Assert.Equal(movement == ScrollMovement.Horizontal ? (GameCore.Config.ViewSize.X, 200f) : (300f, GameCore.Config.ViewSize.Y), (r.Z, r.W));
+    }
+
+    [Fact]
+    public void A_move_to_an_item_added_after_the_last_init_goes_to_the_start_instead_of_failing()
+    {
+        ScrollViewHelper h = Make<ScrollViewHelper>(450, 100);
+        h.Init(ScrollViewHelper.ScrollType.SetFirst);
+        h.Data.AddRange(Enumerable.Range(0, 5).Select(i => (object?)i));
+        h.MoveToIndex(3, 8);
+        for (int i = 0; i < 60; i++) f.Frame(1 / 60f);
+        Assert.Equal(0f, h.ScrollOffset, 3);
+    }
+
+    [Theory]
+    // helper, movement -> whether a step moves a list whose movement is neither horizontal nor vertical
+    [InlineData(false, 0f)]
+    [InlineData(true, 200f)]
+    public void An_unrestricted_list_steps_only_when_it_has_lines(bool multi, float offset)
+    {
+        ScrollViewBaseHelper h = multi
+            ? Make<MultiScrollViewHelper>(450, 100, 0, 1, ScrollMovement.Unrestricted)
+            : Make<ScrollViewHelper>(450, 100, 0, 1, ScrollMovement.Unrestricted);
+        h.Init(Enumerable.Range(0, 20).ToList());
+        h.SetRight(2);
+        Assert.Equal(offset, h.ScrollOffset, 3);
+    }
+}
+
 public sealed class GridFillerTests : IDisposable
 {
     private readonly UiFixture f = new();
