@@ -1,5 +1,7 @@
 using System.Numerics;
 using Engine;
+using Game.Core;
+using Game.Resources;
 using GameCore;
 
 namespace Game.UI;
@@ -16,6 +18,7 @@ public class UIScene : MonoSingle<UIScene>
     [NonSerialized] public Vector3 cachePos;
     [NonSerialized] public Quaternion cacheRotation = Quaternion.Identity;
     [NonSerialized] public Vector3 cachePetPos;
+    [NonSerialized] public HallPet? mHallPet;
     [NonSerialized] public Dictionary<int, GameObject> npcDic = new();
     public List<int> npcList = [10002, 10014, 10015, 10017, 10012, 10013, 10018, 10019, 10001, 10003, 10011, 10026];
 
@@ -34,6 +37,90 @@ public class UIScene : MonoSingle<UIScene>
     };
 
     public static Func<Config.QUALITY> Quality = () => Config.Quality;
+
+    /// <summary>The model id of the player's current pet's monster row, 0 without a pet; stand-in until the player data lands.</summary>
+    public static Func<int> PetModelId = () => 0;
+
+    public static Func<int, GameObject?> PetModelBuilder = id => AvatarBank.GetSingle().GetMonsetrModel(id, "Sprite", true, false, true);
+
+    /// <summary>Hands a model back; the scene's stand-in builders make plain objects, so destroying them is the return.</summary>
+    public static Action<GameObject> ModelReleaser = go => EngineObject.Destroy(go);
+
+    public GameObject? SceneCameraObj => Camera.Main is { } cam ? cam.GameObject : null;
+
+    public void SetCameraPos(SceneCameraPosType posType, float time)
+    {
+        int i = (int)posType;
+        GameObject? cam = SceneCameraObj;
+        if (cam is null || i < 0 || i >= CameraPositions.Count || !CameraPositions[i])
+        {
+            Log.Warn($"[UIScene] no camera or no preset for {posType}");
+            return;
+        }
+        Transform target = CameraPositions[i];
+        if (time > 0)
+        {
+            Motion.MoveTo(cam, target.Position, time);
+            Motion.RotateTo(cam, Quat.ToEuler(target.Rotation), time);
+        }
+        else
+        {
+            cam.Transform.Position = target.Position;
+            cam.Transform.Rotation = target.Rotation;
+        }
+    }
+
+    public HallPet? SelfPet()
+    {
+        if (mHallPet is not null) return mHallPet;
+        int modelId = PetModelId();
+        if (modelId <= 0) return null;
+        GameObject? model = PetModelBuilder(modelId);
+        if (model is null) return null;
+        mHallPet = new HallPet(model, true) { Pos = cachePetPos };
+        return mHallPet;
+    }
+
+    public void ResetPet()
+    {
+        if (mHallPet is not null)
+        {
+            cachePetPos = mHallPet.Pos;
+            mHallPet.Destroy();
+            mHallPet = null;
+        }
+        HallPet? pet = SelfPet();
+        if (pet is null || !selfAvatar) return;
+        pet.LookAt(selfAvatar!.Transform.Position);
+    }
+
+    public void PlayBlacksmithNormalAnim() => PlaySmithAnim("Normal");
+
+    public void PlayBlacksmithSuccessAnim() => PlaySmithAnim("Success");
+
+    public void PlayBlacksmithFailureAnim() => PlaySmithAnim("Failure");
+
+    public void PlayBlacksmithSkipSuccessAnim()
+    {
+        SmithAnim("Success")?.Stop();
+        PlaySmithAnim("SuccessSkip");
+    }
+
+    public void PlayBlacksmithSkipFailureAnim()
+    {
+        SmithAnim("Failure")?.Stop();
+        PlaySmithAnim("FailureSkip");
+    }
+
+    private void PlaySmithAnim(string child) => SmithAnim(child)?.Play();
+
+    private UIAnimController? SmithAnim(string child)
+    {
+        GameObject? smith = GetSmith();
+        if (smith is null) return null;
+        Transform? t = MonoUtil.FindRecursively(smith.Transform, child);
+        return t is null ? null : t.GameObject.Get<UIAnimController>();
+    }
 
     protected override void Awake()
     {
@@ -82,6 +169,7 @@ public class UIScene : MonoSingle<UIScene>
         if (!selfAvatar) return;
         cachePos = selfAvatar!.Transform.Position;
         cacheRotation = selfAvatar.Transform.Rotation;
+        if (mHallPet is not null) cachePetPos = mHallPet.Pos;
     }
 
     public void HideSelfAvatar()
@@ -134,6 +222,8 @@ public class UIScene : MonoSingle<UIScene>
     {
         if (selfAvatar) EngineObject.Destroy(selfAvatar);
         selfAvatar = null;
+        mHallPet?.Destroy();
+        mHallPet = null;
         HideAllNPC();
     }
 }

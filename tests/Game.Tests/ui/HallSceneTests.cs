@@ -1,0 +1,196 @@
+using System.Numerics;
+using Engine;
+using Game.UI;
+
+namespace Game.Tests.UI;
+
+public sealed class HallSceneTests : IDisposable
+{
+    private static readonly string[] SmithClips = ["Normal", "Success", "Failure", "SuccessSkip", "FailureSkip"];
+
+    private readonly HeadlessHost host = new();
+    private readonly Func<int, Transform?, GameObject?> npcBuilder = UIScene.NpcBuilder;
+    private readonly Func<int> petModelId = UIScene.PetModelId;
+    private readonly Func<int, GameObject?> petModelBuilder = UIScene.PetModelBuilder;
+
+    public void Dispose()
+    {
+        UIScene.NpcBuilder = npcBuilder;
+        UIScene.PetModelId = petModelId;
+        UIScene.PetModelBuilder = petModelBuilder;
+        host.Dispose();
+    }
+
+    private static UIScene Scene() => new GameObject("UIScene").Add<UIScene>();
+
+    private static Transform Preset(Vector3 pos, Vector3 euler)
+    {
+        var t = new GameObject("preset").Transform;
+        t.Position = pos;
+        t.Rotation = Quat.FromEuler(euler.X, euler.Y, euler.Z);
+        return t;
+    }
+
+    private static (UIScene scene, GameObject cam) SceneWithCamera()
+    {
+        UIScene scene = Scene();
+        scene.CameraPositions.AddRange([
+            Preset(Vector3.Zero, Vector3.Zero), Preset(new Vector3(1, 1, 1), Vector3.Zero),
+            Preset(new Vector3(4, 2, -6), new Vector3(0, 90, 0)), Preset(new Vector3(9, 9, 9), Vector3.Zero)]);
+        var cam = new GameObject("Main Camera") { Tag = "MainCamera" };
+        cam.Add<Camera>();
+        return (scene, cam);
+    }
+
+    [Fact]
+    public void A_camera_preset_without_time_is_taken_at_once()
+    {
+        (UIScene scene, GameObject cam) = SceneWithCamera();
+        Assert.Same(cam, scene.SceneCameraObj);
+        scene.SetCameraPos(SceneCameraPosType.Equip, 0);
+        Assert.Equal(new Vector3(4, 2, -6), cam.Transform.Position);
+        Assert.True(Quaternion.Dot(Quat.FromEuler(0, 90, 0), cam.Transform.Rotation) > 0.999f);
+    }
+
+    [Fact]
+    public void A_timed_camera_preset_moves_and_turns_over_its_time()
+    {
+        (UIScene scene, GameObject cam) = SceneWithCamera();
+        scene.SetCameraPos(SceneCameraPosType.Equip, 0.5f);
+        host.Run(5, 0.02f);
+        Assert.InRange(cam.Transform.Position.X, 0.01f, 3.9f);
+        Assert.InRange(Quat.ToEuler(cam.Transform.Rotation).Y, 1f, 88f);
+        host.Run(30, 0.02f);
+        Assert.True(Vector3.Distance(new Vector3(4, 2, -6), cam.Transform.Position) < 1e-3f);
+        Assert.True(Quaternion.Dot(Quat.FromEuler(0, 90, 0), cam.Transform.Rotation) > 0.999f);
+    }
+
+    [Fact]
+    public void A_camera_preset_missing_from_the_scene_is_logged_and_skipped()
+    {
+        UIScene scene = Scene();
+        var cam = new GameObject("Main Camera") { Tag = "MainCamera" };
+        cam.Add<Camera>();
+        cam.Transform.Position = new Vector3(3, 3, 3);
+        scene.SetCameraPos(SceneCameraPosType.Star, 0);
+        Assert.Equal(new Vector3(3, 3, 3), cam.Transform.Position);
+    }
+
+    private static Dictionary<string, UIAnimController> BuildSmith()
+    {
+        var clips = new Dictionary<string, UIAnimController>();
+        UIScene.NpcBuilder = (id, parent) =>
+        {
+            var npc = new GameObject(id.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            if (id != 10002) return npc;
+            var body = new GameObject("Body");
+            body.Transform.SetParent(npc.Transform, false);
+            foreach (string name in SmithClips)
+            {
+                var child = new GameObject(name);
+                child.Transform.SetParent(body.Transform, false);
+                UIAnimController c = child.Add<UIAnimController>();
+                c.m_animDatas.Add(new UIAnimData { m_target = child, m_frames = { new UIAnimFrame { m_type = E_UIAnimType.Empty, m_duration = 5 } } });
+                clips[name] = c;
+            }
+            return npc;
+        };
+        return clips;
+    }
+
+    public static TheoryData<string, string[]> SmithCases => new()
+    {
+        { "normal", ["Normal"] },
+        { "success", ["Success"] },
+        { "failure", ["Failure"] },
+        { "skipSuccess", ["SuccessSkip"] },
+        { "skipFailure", ["FailureSkip"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(SmithCases))]
+    public void The_blacksmith_plays_the_clip_asked_for_and_a_skip_stops_its_long_form(string call, string[] playing)
+    {
+        Dictionary<string, UIAnimController> clips = BuildSmith();
+        UIScene scene = Scene();
+        scene.ShowNpc(10002, false);
+        if (call == "skipSuccess") scene.PlayBlacksmithSuccessAnim();
+        if (call == "skipFailure") scene.PlayBlacksmithFailureAnim();
+        host.Step(0.02f);
+        Action act = call switch
+        {
+            "normal" => scene.PlayBlacksmithNormalAnim,
+            "success" => scene.PlayBlacksmithSuccessAnim,
+            "failure" => scene.PlayBlacksmithFailureAnim,
+            "skipSuccess" => scene.PlayBlacksmithSkipSuccessAnim,
+            _ => scene.PlayBlacksmithSkipFailureAnim,
+        };
+        act();
+        host.Step(0.02f);
+        Assert.Equal(playing, SmithClips.Where(n => clips[n].IsPlaying).ToArray());
+    }
+
+    [Fact]
+    public void Blacksmith_clips_do_nothing_without_the_blacksmith()
+    {
+        BuildSmith();
+        UIScene scene = Scene();
+        scene.PlayBlacksmithNormalAnim();
+        scene.PlayBlacksmithSkipSuccessAnim();
+        scene.PlayBlacksmithSkipFailureAnim();
+        Assert.Null(scene.GetSmith());
+    }
+
+    [Fact]
+    public void A_player_without_a_pet_gets_none_and_nothing_is_built()
+    {
+        int built = 0;
+        UIScene.PetModelId = () => 0;
+        UIScene.PetModelBuilder = _ => { built++; return new GameObject("pet"); };
+        UIScene scene = Scene();
+        Assert.Null(scene.SelfPet());
+        scene.ResetPet();
+        Assert.Null(scene.mHallPet);
+        Assert.Equal(0, built);
+    }
+
+    [Fact]
+    public void A_reset_pet_is_rebuilt_where_the_old_one_walked_and_looks_at_the_hero()
+    {
+        var built = new List<int>();
+        UIScene.PetModelId = () => 3101;
+        UIScene.PetModelBuilder = id => { built.Add(id); return new GameObject("pet" + built.Count); };
+        UIScene scene = Scene();
+        HallPet first = scene.SelfPet()!;
+        Assert.Same(first, scene.SelfPet());
+        Assert.Equal(Vector3.Zero, first.Pos);
+        GameObject oldModel = first.Model!;
+        first.Pos = new Vector3(2, 0, 0);
+        scene.SelfAavatar!.Transform.Position = new Vector3(2, 0, 5);
+
+        scene.ResetPet();
+        host.Step(0.02f);
+        HallPet second = scene.mHallPet!;
+        Assert.NotSame(first, second);
+        Assert.False(oldModel);
+        Assert.Equal([3101, 3101], built);
+        Assert.Equal(new Vector3(2, 0, 0), second.Pos);
+        Vector3 forward = Vector3.Transform(Vector3.UnitZ, second.Model!.Transform.Rotation);
+        Assert.True(Vector3.Dot(forward, Vector3.UnitZ) > 0.999f);
+    }
+
+    [Fact]
+    public void Release_destroys_the_pet_and_the_cache_keeps_its_last_spot()
+    {
+        UIScene.PetModelId = () => 3101;
+        UIScene.PetModelBuilder = _ => new GameObject("pet");
+        UIScene scene = Scene();
+        _ = scene.SelfAavatar;
+        HallPet pet = scene.SelfPet()!;
+        pet.Pos = new Vector3(-1, 0, 4);
+        scene.CacheCurrentPosition();
+        scene.Release();
+        Assert.Null(scene.mHallPet);
+        Assert.Equal(new Vector3(-1, 0, 4), scene.SelfPet()!.Pos);
+    }
+}
