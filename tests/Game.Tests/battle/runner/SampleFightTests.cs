@@ -27,6 +27,8 @@ public sealed class SampleFightTests : IDisposable
     {
         StaticDatar.Release();
         StaticDatar.G.Init(StaticDataBundle.Join(RepoFiles.LoadStaticData().Select(t => new KeyValuePair<string, string>(t.Key, t.Value.Trim()))));
+        // The game's startup reads the sync constants; without them a directed move lasts no time and ends where it began.
+        SyncDef.Init();
     }
 
     public void Dispose() => StaticDatar.Release();
@@ -65,7 +67,7 @@ public sealed class SampleFightTests : IDisposable
     /// <summary>What the test feeds the fight in one tick: drive lines and the master's hit decisions.</summary>
     private sealed record Input(string Kind, string Line);
 
-    private sealed record Run(List<string> Ticks, bool LeftWon, List<List<Input>> Stream, CoreEngine.GameState State);
+    private sealed record Run(List<string> Ticks, bool LeftWon, List<List<Input>> Stream, CoreEngine.GameState State, float HeroWalk);
 
     private static string Fingerprint(LoopbackRoom room)
     {
@@ -75,7 +77,8 @@ public sealed class SampleFightTests : IDisposable
             + "|" + room.Ctx(0).Random.GetIndex().ToString(CultureInfo.InvariantCulture);
     }
 
-    /// <summary>The driver: each living unit turns to its nearest foe, walks up to it and casts its first skill.</summary>
+    /// <summary>The driver: each living unit turns to its nearest foe; a hero walks up to it until it is within its first
+    /// skill's reach and then casts that skill.</summary>
     private static List<Input> Decide(CoreEngine core, int tick)
     {
         var inputs = new List<Input>();
@@ -91,7 +94,14 @@ public sealed class SampleFightTests : IDisposable
             int skill = unit.GetRawInfo().skill_list![0].id;
             if (left)
             {
-                if (d.Length() > 2f) inputs.Add(new Input("sync", new DmBeginMove(unit.GetID(), unit.GetPos(), dir).GetMsg()));
+                // A cast stops the caster and locks its movement for the cast's length, so a hero out of reach only
+                // walks: casting in the same tick would cancel the move it just began.
+                float reach = (unit.GetSkill(skill)?.GetRawdata()?.a_a ?? 0) * 0.01f + foe.GetRadius();
+                if (d.Length() > reach)
+                {
+                    inputs.Add(new Input("sync", new DmBeginMove(unit.GetID(), unit.GetPos(), dir).GetMsg()));
+                    continue;
+                }
                 inputs.Add(new Input("sync", new DmUseSkill(unit.GetID(), skill, 0, 0, foe.GetID(), unit.GetPos(), dir).GetMsg()));
                 int damage = Math.Max(1, (int)unit.GetAtt(AttType.PHY_ATTACK));
                 inputs.Add(new Input("hit", foe.GetID() + "|" + damage + "|" + unit.GetID()));
@@ -129,6 +139,8 @@ public sealed class SampleFightTests : IDisposable
         var ticks = new List<string>();
         var stream = new List<List<Input>>();
         CoreEngine core = room.Core(0);
+        Dictionary<int, Vector3> starts = core.LeftHeroList.ToDictionary(h => h.GetID(), h => h.GetPos());
+        float walk = 0f;
         for (int tick = 0; tick < MaxTicks && core.GetGameState() != CoreEngine.GameState.GAME_OVER; tick++)
         {
             List<Input> inputs = replay is null ? room.Ctx(0).Run(() => Decide(core, tick)) : tick < replay.Count ? replay[tick] : new List<Input>();
@@ -136,9 +148,10 @@ public sealed class SampleFightTests : IDisposable
             foreach (Input input in inputs) Apply(room, input);
             room.Tick(Dt);
             ticks.Add(Fingerprint(room));
+            foreach (CoreSprite hero in core.LeftHeroList) walk = Math.Max(walk, Vector3.Distance(starts[hero.GetID()], hero.GetPos()));
         }
-        Assert.All(core.LeftHeroList, h => Assert.True(h.GetHp() > 0));
-        return new Run(ticks, core.m_game_over_team, stream, core.GetGameState());
+        Assert.All(core.LeftHeroList, h => Assert.True(h.GetHp() > 0, "tick " + ticks.Count + ": " + ticks[^1] + " walk " + walk));
+        return new Run(ticks, core.m_game_over_team, stream, core.GetGameState(), walk);
     }
 
     [Fact]
@@ -150,6 +163,8 @@ public sealed class SampleFightTests : IDisposable
         Assert.True(run.Ticks.Count < MaxTicks);
         // The fight really was fought: units took hits and casts were played.
         Assert.Contains(run.Ticks, t => t.Contains(nameof(RaUseSkill), StringComparison.Ordinal));
+        // The foes stand apart, so reaching the later ones takes the heroes' move lines.
+        Assert.True(run.HeroWalk > 1f, "the heroes walked at most " + run.HeroWalk + " m");
     }
 
     [Fact]
