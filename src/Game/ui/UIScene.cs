@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Game.Core;
 using Game.Resources;
+using Game.StaticData;
 using GameCore;
 
 namespace Game.UI;
@@ -45,6 +46,31 @@ public class UIScene : MonoSingle<UIScene>
 
     /// <summary>Hands a model back; the scene's stand-in builders make plain objects, so destroying them is the return.</summary>
     public static Action<GameObject> ModelReleaser = go => EngineObject.Destroy(go);
+
+    /// <summary>The model bank's build from equipment: occupation, item ids, buff level, wing, card effect, layer (hat always shown).</summary>
+    public static Func<int, List<int>?, int, WingInfo?, int, string, GameObject?> EquipModelBuilder =
+        (career, elist, jx, wing, card, layer) => AvatarBank.GetSingle().GetAvatarModelByEquip(career, elist, jx, true, wing, card, layer);
+
+    /// <summary>The model bank's build from explicit avatar part rows: occupation, part ids, layer.</summary>
+    public static Func<int, List<int>?, string, GameObject?> DirectModelBuilder =
+        (career, alist, layer) => AvatarBank.GetSingle().GetAvatarModelDirect(career, alist, 0, true, null, 0, layer);
+
+    public GameObject? GetAvatar(int career, List<int>? elist, int jx, Vector3 positionOffset, WingInfo? wing, int monster_skill_id) =>
+        PlaceOnAnchor(EquipModelBuilder(career, elist, jx, wing, monster_skill_id, "Sprite"), positionOffset);
+
+    public GameObject? GetAvatarDirect(int career, List<int>? alist, Vector3 positionOffset) =>
+        PlaceOnAnchor(DirectModelBuilder(career, alist, "Sprite"), positionOffset);
+
+    private GameObject? PlaceOnAnchor(GameObject? go, Vector3 positionOffset)
+    {
+        if (go is null) return null;
+        Vector3 pos = CreateCharacterPos ? CreateCharacterPos!.Position : Vector3.Zero;
+        go.Transform.Position = pos + positionOffset;
+        go.Transform.Rotation = CreateCharacterPos ? CreateCharacterPos!.Rotation : Quaternion.Identity;
+        go.Transform.LocalScale = Vector3.One;
+        go.Get<ClipPlayer>()?.Play("Safe_Idle");
+        return go;
+    }
 
     public GameObject? SceneCameraObj => Camera.Main is { } cam ? cam.GameObject : null;
 

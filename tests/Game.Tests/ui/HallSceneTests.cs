@@ -12,12 +12,16 @@ public sealed class HallSceneTests : IDisposable
     private readonly Func<int, Transform?, GameObject?> npcBuilder = UIScene.NpcBuilder;
     private readonly Func<int> petModelId = UIScene.PetModelId;
     private readonly Func<int, GameObject?> petModelBuilder = UIScene.PetModelBuilder;
+    private readonly Func<int, List<int>?, int, Game.StaticData.WingInfo?, int, string, GameObject?> equip = UIScene.EquipModelBuilder;
+    private readonly Func<int, List<int>?, string, GameObject?> direct = UIScene.DirectModelBuilder;
 
     public void Dispose()
     {
         UIScene.NpcBuilder = npcBuilder;
         UIScene.PetModelId = petModelId;
         UIScene.PetModelBuilder = petModelBuilder;
+        UIScene.EquipModelBuilder = equip;
+        UIScene.DirectModelBuilder = direct;
         host.Dispose();
     }
 
@@ -192,5 +196,34 @@ public sealed class HallSceneTests : IDisposable
         scene.Release();
         Assert.Null(scene.mHallPet);
         Assert.Equal(new Vector3(-1, 0, 4), scene.SelfPet()!.Pos);
+    }
+
+    [Fact]
+    public void Preview_heroes_stand_on_the_anchor_plus_their_offset_in_the_sprite_layer()
+    {
+        var asked = new List<string>();
+        UIScene.EquipModelBuilder = (career, elist, jx, wing, card, layer) =>
+        {
+            asked.Add($"equip {career} {string.Join(",", elist!)} {jx} {card} {layer}");
+            var go = new GameObject("hero");
+            go.Transform.LocalScale = new Vector3(3);
+            return go;
+        };
+        UIScene.DirectModelBuilder = (career, alist, layer) =>
+        {
+            asked.Add($"direct {career} {string.Join(",", alist!)} {layer}");
+            return new GameObject("hero");
+        };
+        UIScene scene = Scene();
+        scene.CreateCharacterPos = Preset(new Vector3(1, 0, 2), new Vector3(0, 180, 0));
+
+        GameObject a = scene.GetAvatar(2, [501, 502], 4, new Vector3(0.5f, 0, 0), null, 77)!;
+        GameObject b = scene.GetAvatarDirect(3, [9001], new Vector3(-1, 0, 0))!;
+
+        Assert.Equal(["equip 2 501,502 4 77 Sprite", "direct 3 9001 Sprite"], asked);
+        Assert.Equal(new Vector3(1.5f, 0, 2), a.Transform.Position);
+        Assert.Equal(new Vector3(0, 0, 2), b.Transform.Position);
+        Assert.Equal(Vector3.One, a.Transform.LocalScale);
+        Assert.True(Quaternion.Dot(Quat.FromEuler(0, 180, 0), a.Transform.Rotation) > 0.999f);
     }
 }
