@@ -15,6 +15,7 @@ public class UIScene : MonoSingle<UIScene>
 {
     public Transform? CreateCharacterPos;
     [NonSerialized] public GameObject? selfAvatar;
+    [NonSerialized] public GameObject? uiAvatar;
     public List<Transform> CameraPositions = new();
     [NonSerialized] public Vector3 cachePos;
     [NonSerialized] public Quaternion cacheRotation = Quaternion.Identity;
@@ -190,6 +191,22 @@ public class UIScene : MonoSingle<UIScene>
         selfAvatar = hero;
     }
 
+    /// <summary>The own hero drawn in the UI layer, built like the scene hero but neither placed nor animated.</summary>
+    public GameObject? UIAavatar
+    {
+        get
+        {
+            if (uiAvatar) return uiAvatar;
+            GameObject? go = HeroBuilder();
+            if (go is null) return null;
+            if (go.Get<NavAgent>() is { } nav) nav.Enabled = false;
+            Utility.SetLayer(go.Transform, "UI");
+            uiAvatar = go;
+            return uiAvatar;
+        }
+        set => uiAvatar = value;
+    }
+
     public void CacheCurrentPosition()
     {
         if (!selfAvatar) return;
@@ -248,6 +265,8 @@ public class UIScene : MonoSingle<UIScene>
     {
         if (selfAvatar) EngineObject.Destroy(selfAvatar);
         selfAvatar = null;
+        if (uiAvatar) ModelReleaser(uiAvatar!);
+        uiAvatar = null;
         mHallPet?.Destroy();
         mHallPet = null;
         HideAllNPC();

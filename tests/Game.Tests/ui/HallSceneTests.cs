@@ -226,4 +226,22 @@ public sealed class HallSceneTests : IDisposable
         Assert.Equal(Vector3.One, a.Transform.LocalScale);
         Assert.True(Quaternion.Dot(Quat.FromEuler(0, 180, 0), a.Transform.Rotation) > 0.999f);
     }
+
+    [Fact]
+    public void The_ui_copy_is_built_once_in_the_ui_layer_without_navigation_and_released_with_the_hero()
+    {
+        UIScene scene = Scene();
+        GameObject copy = scene.UIAavatar!;
+        Assert.Same(copy, scene.UIAavatar);
+        Assert.Equal(Layers.Of("UI"), copy.Layer);
+        GameObject hero = scene.SelfAavatar!;
+        Assert.NotSame(hero, copy);
+
+        scene.Release();
+        host.Step(0.02f);
+        Assert.False(copy);
+        Assert.False(hero);
+        Assert.Null(scene.uiAvatar);
+        Assert.NotSame(copy, scene.UIAavatar);
+    }
 }
