@@ -9,55 +9,23 @@ using Game.StaticData.Records;
 namespace Game.Battle.Runner;
 
 /// <summary>A monster's cast decided by the AI of the client with authority over it.</summary>
-public class DmAiUseSkill : IDriveMsg
+public class DmAiUseSkill : CastLineMsg
 {
-    public const float mc_pos_set_dis = 2.0f;
-
-    public int m_rindex;
-    public int m_id;
-    public int m_skill_id;
-    public int m_target_id;
-    public Vector3 m_pos;
-    public Vector3 m_forward;
-    public Vector3 m_pos_record;
-
     public DmAiUseSkill(int _id, int _skill_id, int _target_id, Vector3 _pos, Vector3 _forward, object? _client = null)
+        : base(DriveMsgType.AI_USE_SKILL, _id, _skill_id, _target_id, _pos, _forward)
     {
-        m_type = DriveMsgType.AI_USE_SKILL;
-        m_rindex = DRandomer.Single().GetIndex();
-        m_id = _id;
-        m_skill_id = _skill_id;
-        m_target_id = _target_id;
-        m_pos = CastMsg.Round1(_pos);
-        m_forward = CastMsg.Round1(_forward);
     }
 
-    /// <exception cref="DriveMsgFormatException">A field is missing or does not read.</exception>
-    public DmAiUseSkill(string _line)
+    public DmAiUseSkill(string _line) : base(DriveMsgType.AI_USE_SKILL, _line)
     {
-        m_type = DriveMsgType.AI_USE_SKILL;
-        var r = new DriveMsgReader(_line);
-        m_rindex = r.Int(1);
-        m_id = r.Int(2);
-        m_skill_id = r.Int(3);
-        m_target_id = r.Int(4);
-        m_pos = r.Vec(5);
-        m_forward = r.Vec(6);
     }
-
-    public override string GetMsg() => new DriveMsgWriter(m_type).Int(m_rindex).Int(m_id).Int(m_skill_id).Int(m_target_id)
-        .Vec(m_pos).Vec(m_forward).ToString();
 
     public override List<IAction>? DoLogic()
     {
-        DRandomer.Single().SetIndex(m_rindex);
         var list = new List<IAction>();
         CoreEngine? core = m_core_engine;
-        CoreSprite? caster = core?.GetSprite(m_id);
+        CoreSprite? caster = PlaceCaster(core);
         if (core is null || caster is null) return null;
-        m_pos_record = caster.GetPos();
-        if (Vector3.Distance(m_pos_record, m_pos) > mc_pos_set_dis) caster.SetPos(m_pos);
-        caster.SetFoward(m_forward);
         JDNSkill? record = StaticDatar.G.m_NSkill_dic?.TryGet(m_skill_id);
         if (record?.Coll is not { Count: > 0 } rows) return null;
         JDNSkillSub row = rows[0];
