@@ -162,205 +162,183 @@ public sealed partial class FTPHelper : IDisposable
         return connect;
     }
 
+    /// <summary>The open file and data socket of one transfer, closed by the session whatever happens.</summary>
+    private sealed class TransferState
+    {
+        public FileStream? File;
+        public Socket? Data;
+    }
+
     // onError set: the background form, which reports a failure through FtpError (before the cleanup, while the
     // connection is still registered) and returns false; unset: the failure reaches the caller after the cleanup.
-    private bool Upload(string? filePath, byte[]? memory, string uploadUrl, bool isContinueUpload, string? id,
-        Action<FTPConnect?, Exception>? onError)
+    private bool RunSession(string address, string? id, Action<FTPConnect?, Exception>? onError,
+        Action<FTPConnect, FTPUrl, TransferState> body)
     {
         FTPConnect? connect = null;
-        FileStream? file = null;
-        Socket? data = null;
+        var state = new TransferState();
         bool registered = false;
         try
         {
-            var url = new FTPUrl(uploadUrl);
+            var url = new FTPUrl(address);
             connect = OpenConnection(url, id);
             connect.Connect();
             Register(connect);
             registered = true;
             // The payload is bytes: image mode keeps them as they are, and servers answer SIZE in it.
             connect.SetTransferType(TransferType.Binary);
+            body(connect, url, state);
+            return true;
+        }
+        catch (Exception e) when (onError != null)
+        {
+            onError(connect, e);
+            return false;
+        }
+        finally
+        {
+            state.File?.Dispose();
+            Cleanup(connect, state.Data, registered);
+        }
+    }
 
-            string directory = url.Directory;
-            string name = url.FileName;
-            MakeDirectories(connect, directory);
+    /// <summary>
+    /// Moves blocks with <paramref name="step"/> until it answers 0 or the transfer is cancelled, then closes the file
+    /// and the data socket and, unless cancelled, waits for the server's closing reply.
+    /// </summary>
+    private static void Pump(FTPConnect connect, TransferState state, Func<byte[], int> step, Action progress,
+        Action cancelled, Action completed)
+    {
+        bool wasCancelled = false;
+        byte[] block = new byte[FTPConnect.BLOCK_SIZE];
+        connect.DataTransmitting = true;
+        while (true)
+        {
+            if (!connect.DataTransmitting)
+            {
+                wasCancelled = true;
+                cancelled();
+                break;
+            }
+            progress();
+            if (step(block) <= 0) break;
+        }
+
+        state.File?.Dispose();
+        state.File = null;
+        connect.CloseDataSocket(state.Data);
+        state.Data = null;
+
+        if (wasCancelled) return;
+        AwaitClosingReply(connect);
+        completed();
+    }
+
+    private bool Upload(string? filePath, byte[]? memory, string uploadUrl, bool isContinueUpload, string? id,
+        Action<FTPConnect?, Exception>? onError) => RunSession(uploadUrl, id, onError, (connect, url, state) =>
+    {
+        string directory = url.Directory;
+        string name = url.FileName;
+        MakeDirectories(connect, directory);
+        connect.ChangeDir(directory);
+
+        long offset = 0;
+        if (isContinueUpload)
+        {
             connect.ChangeDir(directory);
+            connect.SendCommand("SIZE " + name);
+            if (connect.ReplyCode == 213 && long.TryParse(connect.ReplyText.Trim(), out long remote)) offset = remote;
+        }
 
-            long offset = 0;
-            if (isContinueUpload)
-            {
-                connect.ChangeDir(directory);
-                connect.SendCommand("SIZE " + name);
-                if (connect.ReplyCode == 213 && long.TryParse(connect.ReplyText.Trim(), out long remote)) offset = remote;
-            }
+        long total;
+        if (filePath != null)
+        {
+            state.File = new FileStream(filePath, FileMode.Open, FileAccess.Read, FileShare.Read);
+            total = state.File.Length;
+            state.File.Seek(offset, SeekOrigin.Begin);
+        }
+        else
+        {
+            total = memory!.LongLength;
+            if (offset > total)
+                throw new IOException("the remote file (" + offset + " bytes) is longer than the data to upload (" + total + ")");
+        }
 
-            long total;
-            if (filePath != null)
-            {
-                file = new FileStream(filePath, FileMode.Open, FileAccess.Read, FileShare.Read);
-                total = file.Length;
-                file.Seek(offset, SeekOrigin.Begin);
-            }
+        state.Data = connect.CreateDataSocket();
+        connect.SendCommand((offset <= 0 ? "STOR " : "APPE ") + name);
+        if (connect.ReplyCode != 125 && connect.ReplyCode != 150) throw new IOException(connect.ReplyText);
+
+        Pump(connect, state, block =>
+        {
+            int count;
+            if (state.File != null) count = state.File.Read(block, 0, block.Length);
             else
             {
-                total = memory!.LongLength;
-                if (offset > total)
-                    throw new IOException("the remote file (" + offset + " bytes) is longer than the data to upload (" + total + ")");
+                count = (int)Math.Min(block.Length, total - offset);
+                Array.Copy(memory!, offset, block, 0, count);
             }
-
-            data = connect.CreateDataSocket();
-            connect.SendCommand((offset <= 0 ? "STOR " : "APPE ") + name);
-            if (connect.ReplyCode != 125 && connect.ReplyCode != 150) throw new IOException(connect.ReplyText);
-
-            bool cancelled = false;
-            byte[] block = new byte[FTPConnect.BLOCK_SIZE];
-            connect.DataTransmitting = true;
-            while (true)
-            {
-                if (!connect.DataTransmitting)
-                {
-                    cancelled = true;
-                    OnFileUploadCanceled(connect);
-                    break;
-                }
-                OnFileUploading(connect, total, offset);
-                int count;
-                if (file != null) count = file.Read(block, 0, block.Length);
-                else
-                {
-                    count = (int)Math.Min(block.Length, total - offset);
-                    Array.Copy(memory!, offset, block, 0, count);
-                }
-                if (count <= 0) break;
-                SendAll(data, block, count);
-                offset += count;
-            }
-
-            file?.Dispose();
-            file = null;
-            connect.CloseDataSocket(data);
-            data = null;
-
-            if (!cancelled)
-            {
-                AwaitClosingReply(connect);
-                OnFileUploadCompleted(connect);
-            }
-            return true;
-        }
-        catch (Exception e) when (onError != null)
-        {
-            onError(connect, e);
-            return false;
-        }
-        finally
-        {
-            file?.Dispose();
-            Cleanup(connect, data, registered);
-        }
-    }
+            if (count <= 0) return 0;
+            SendAll(state.Data!, block, count);
+            offset += count;
+            return count;
+        }, () => OnFileUploading(connect, total, offset), () => OnFileUploadCanceled(connect), () => OnFileUploadCompleted(connect));
+    });
 
     private bool Download(string downloadUrl, string? targetFile, bool isContinueDownload, string? id,
-        Action<FTPConnect?, Exception>? onError, Action<byte[]>? memoryResult)
+        Action<FTPConnect?, Exception>? onError, Action<byte[]>? memoryResult) => RunSession(downloadUrl, id, onError, (connect, url, state) =>
     {
-        FTPConnect? connect = null;
-        FileStream? file = null;
-        Socket? data = null;
-        bool registered = false;
-        try
+        string name = url.FileName;
+        connect.ChangeDir(url.Directory);
+        connect.SendCommand("SIZE " + name);
+        if (connect.ReplyCode != 213) throw new IOException(connect.ReplyText);
+        long total = long.Parse(connect.ReplyText.Trim(), System.Globalization.CultureInfo.InvariantCulture);
+
+        state.Data = connect.CreateDataSocket();
+
+        byte[]? memory = null;
+        long transferred = 0;
+        bool append = false;
+        if (targetFile == null)
         {
-            var url = new FTPUrl(downloadUrl);
-            connect = OpenConnection(url, id);
-            connect.Connect();
-            Register(connect);
-            registered = true;
-            connect.SetTransferType(TransferType.Binary);
-
-            string name = url.FileName;
-            connect.ChangeDir(url.Directory);
-            connect.SendCommand("SIZE " + name);
-            if (connect.ReplyCode != 213) throw new IOException(connect.ReplyText);
-            long total = long.Parse(connect.ReplyText.Trim(), System.Globalization.CultureInfo.InvariantCulture);
-
-            data = connect.CreateDataSocket();
-
-            byte[]? memory = null;
-            long transferred = 0;
-            bool append = false;
-            if (targetFile == null)
-            {
-                if (total > int.MaxValue) throw new OverflowException("a remote file of " + total + " bytes does not fit in memory");
-                memory = new byte[total];
-                memoryResult!(memory);
-            }
-            else if (isContinueDownload && File.Exists(targetFile))
-            {
-                transferred = new FileInfo(targetFile).Length;
-                append = true;
-                connect.SendCommand("REST " + transferred.ToString(System.Globalization.CultureInfo.InvariantCulture));
-                if (connect.ReplyCode != 350) throw new IOException(connect.ReplyText);
-            }
-
-            connect.SendCommand("RETR " + name);
-            int code = connect.ReplyCode;
-            if (code != 150 && code != 125 && code != 226 && code != 250) throw new IOException(connect.ReplyText);
-
-            if (targetFile != null)
-            {
-                int slash = Math.Max(targetFile.LastIndexOf('/'), targetFile.LastIndexOf(Path.DirectorySeparatorChar));
-                if (slash < 0) throw new ArgumentException("the target file needs a folder: " + targetFile, nameof(targetFile));
-                string folder = targetFile[..slash];
-                if (folder.Length > 0) Directory.CreateDirectory(folder);
-                file = new FileStream(targetFile, append ? FileMode.Append : FileMode.Create, FileAccess.Write, FileShare.Read);
-            }
-
-            bool cancelled = false;
-            byte[] block = new byte[FTPConnect.BLOCK_SIZE];
-            connect.DataTransmitting = true;
-            while (true)
-            {
-                if (!connect.DataTransmitting)
-                {
-                    cancelled = true;
-                    OnFileDownloadCanceled(connect);
-                    break;
-                }
-                OnFileDownloading(connect, total, transferred);
-                int count = data.Receive(block);
-                if (count <= 0) break;
-                if (memory != null)
-                {
-                    if (transferred + count > memory.Length)
-                        throw new IOException("the server sent more than the " + total + " bytes it announced");
-                    Array.Copy(block, 0, memory, transferred, count);
-                }
-                else file!.Write(block, 0, count);
-                transferred += count;
-            }
-
-            file?.Dispose();
-            file = null;
-            connect.CloseDataSocket(data);
-            data = null;
-
-            if (!cancelled)
-            {
-                AwaitClosingReply(connect);
-                OnFileDownloadCompleted(connect);
-            }
-            return true;
+            if (total > int.MaxValue) throw new OverflowException("a remote file of " + total + " bytes does not fit in memory");
+            memory = new byte[total];
+            memoryResult!(memory);
         }
-        catch (Exception e) when (onError != null)
+        else if (isContinueDownload && File.Exists(targetFile))
         {
-            onError(connect, e);
-            return false;
+            transferred = new FileInfo(targetFile).Length;
+            append = true;
+            connect.SendCommand("REST " + transferred.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            if (connect.ReplyCode != 350) throw new IOException(connect.ReplyText);
         }
-        finally
+
+        connect.SendCommand("RETR " + name);
+        int code = connect.ReplyCode;
+        if (code != 150 && code != 125 && code != 226 && code != 250) throw new IOException(connect.ReplyText);
+
+        if (targetFile != null)
         {
-            file?.Dispose();
-            Cleanup(connect, data, registered);
+            int slash = Math.Max(targetFile.LastIndexOf('/'), targetFile.LastIndexOf(Path.DirectorySeparatorChar));
+            if (slash < 0) throw new ArgumentException("the target file needs a folder: " + targetFile, nameof(targetFile));
+            string folder = targetFile[..slash];
+            if (folder.Length > 0) Directory.CreateDirectory(folder);
+            state.File = new FileStream(targetFile, append ? FileMode.Append : FileMode.Create, FileAccess.Write, FileShare.Read);
         }
-    }
+
+        Pump(connect, state, block =>
+        {
+            int count = state.Data!.Receive(block);
+            if (count <= 0) return 0;
+            if (memory != null)
+            {
+                if (transferred + count > memory.Length)
+                    throw new IOException("the server sent more than the " + total + " bytes it announced");
+                Array.Copy(block, 0, memory, transferred, count);
+            }
+            else state.File!.Write(block, 0, count);
+            transferred += count;
+            return count;
+        }, () => OnFileDownloading(connect, total, transferred), () => OnFileDownloadCanceled(connect), () => OnFileDownloadCompleted(connect));
+    });
 
     private static void AwaitClosingReply(FTPConnect connect)
     {
