@@ -2,7 +2,10 @@ using System.Numerics;
 
 namespace Engine;
 
-/// <summary>A widget's drawing in its own local units: textured quads (four corners each) and glyphs.</summary>
+/// <summary>
+/// A widget's drawing in its own local units: textured quads (four corners each, bottom-left, top-left, top-right,
+/// bottom-right; corners may carry projective factors, see <see cref="QuadVertex.Q"/>) and glyphs.
+/// </summary>
 public sealed class UiGeometry
 {
     public readonly List<QuadVertex> Quads = new();
@@ -23,5 +26,14 @@ public sealed class UiGeometry
         Quads.Add(new QuadVertex(new Vector2(x0, y1), new Vector2(u0, v1), color));
         Quads.Add(new QuadVertex(new Vector2(x1, y1), new Vector2(u1, v1), color));
         Quads.Add(new QuadVertex(new Vector2(x1, y0), new Vector2(u1, v0), color));
+    }
+
+    /// <summary>Adds one quad from its four corners, in the order bottom-left, top-left, top-right, bottom-right.</summary>
+    public void AddQuad(in QuadVertex bottomLeft, in QuadVertex topLeft, in QuadVertex topRight, in QuadVertex bottomRight)
+    {
+        Quads.Add(bottomLeft);
+        Quads.Add(topLeft);
+        Quads.Add(topRight);
+        Quads.Add(bottomRight);
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Engine;
 
@@ -230,9 +231,9 @@ internal static class UiSystem
                 Vector2 p = Vector2.Transform(src.Position, m);
                 if (clip is { } cr && node.Softness != Vector2.Zero) col = col with { A = col.A * SoftFactor(p, cr, node.Softness) };
                 col = col with { A = col.A * node.Alpha };
-                v[k] = new QuadVertex(p, src.Uv, col);
+                v[k] = new QuadVertex(p, src.Uv, col, src.Q);
             }
-            draw.Quad(texture, v[0], v[1], v[2], v[3]);
+            EmitQuad(draw, texture, v, w);
         }
         if (g.Glyphs.Count > 0 && g.Font is not null)
         {
@@ -252,6 +253,80 @@ internal static class UiSystem
             }
         }
     }
+
+    /// <summary>Cells per side of the grid a quad with unequal projective factors is drawn as.</summary>
+    internal const int ProjectiveGrid = 8;
+
+    private static readonly ConditionalWeakTable<Widget, object> WarnedFactors = new();
+
+    /// <summary>
+    /// One screen-space quad into the draw list. Backends interpolate texture coordinates affinely, so a quad whose
+    /// corners carry unequal projective factors becomes a grid of small quads whose corners get the exact
+    /// perspective coordinates: the homogeneous coordinates (uv × q, q) are interpolated bilinearly over the quad's own
+    /// parameter square and divided, which is what a shader dividing per pixel gives at those points. Equal factors are
+    /// affine and stay one quad. Every vertex handed on carries factor 1, so backends need not know about it.
+    /// </summary>
+    internal static void EmitQuad(DrawList draw, Texture? texture, ReadOnlySpan<QuadVertex> v, Widget? owner = null)
+    {
+        float q0 = v[0].Q, q1 = v[1].Q, q2 = v[2].Q, q3 = v[3].Q;
+        if (q0 == 1f && q1 == 1f && q2 == 1f && q3 == 1f)
+        {
+            draw.Quad(texture, v[0], v[1], v[2], v[3]);
+            return;
+        }
+        bool finite = float.IsFinite(q0) && float.IsFinite(q1) && float.IsFinite(q2) && float.IsFinite(q3);
+        bool oneSign = (q0 > 0 && q1 > 0 && q2 > 0 && q3 > 0) || (q0 < 0 && q1 < 0 && q2 < 0 && q3 < 0);
+        if (!finite || !oneSign)
+        {
+            // The mapping would pass through infinity inside the quad; the picture is drawn affinely from the
+            // coordinates as given rather than as a smear of undefined ones.
+            if (owner is not null && WarnedFactors.TryAdd(owner, owner))
+            {
+                Log.Warn($"[UiSystem] widget {owner.GameObject?.Name} has projective factors {q0}, {q1}, {q2}, {q3} that are not finite and of one sign; drawn affinely");
+            }
+            draw.Quad(texture, Affine(v[0]), Affine(v[1]), Affine(v[2]), Affine(v[3]));
+            return;
+        }
+        if (q0 == q1 && q0 == q2 && q0 == q3)
+        {
+            draw.Quad(texture, Divided(v[0]), Divided(v[1]), Divided(v[2]), Divided(v[3]));
+            return;
+        }
+        const int n = ProjectiveGrid, side = n + 1;
+        Span<QuadVertex> grid = stackalloc QuadVertex[side * side];
+        for (int j = 0; j <= n; j++)
+        {
+            // t runs bottom to top (corner 0 to 1), s left to right (corner 0 to 3); the edges land exactly on 0 and 1.
+            float t = j == n ? 1f : j / (float)n;
+            for (int i = 0; i <= n; i++)
+            {
+                float s = i == n ? 1f : i / (float)n;
+                float w0 = (1f - s) * (1f - t), w1 = (1f - s) * t, w2 = s * t, w3 = s * (1f - t);
+                Vector2 p = v[0].Position * w0 + v[1].Position * w1 + v[2].Position * w2 + v[3].Position * w3;
+                Vector2 h = v[0].Uv * w0 + v[1].Uv * w1 + v[2].Uv * w2 + v[3].Uv * w3;
+                float q = q0 * w0 + q1 * w1 + q2 * w2 + q3 * w3;
+                Color a = v[0].Color, b = v[1].Color, c = v[2].Color, d = v[3].Color;
+                var col = new Color(
+                    a.R * w0 + b.R * w1 + c.R * w2 + d.R * w3,
+                    a.G * w0 + b.G * w1 + c.G * w2 + d.G * w3,
+                    a.B * w0 + b.B * w1 + c.B * w2 + d.B * w3,
+                    a.A * w0 + b.A * w1 + c.A * w2 + d.A * w3);
+                grid[j * side + i] = new QuadVertex(p, h / q, col);
+            }
+        }
+        for (int j = 0; j < n; j++)
+        {
+            for (int i = 0; i < n; i++)
+            {
+                int bl = j * side + i;
+                draw.Quad(texture, grid[bl], grid[bl + side], grid[bl + side + 1], grid[bl + 1]);
+            }
+        }
+    }
+
+    private static QuadVertex Affine(in QuadVertex v) => new(v.Position, v.Uv, v.Color);
+
+    private static QuadVertex Divided(in QuadVertex v) => new(v.Position, v.Uv / v.Q, v.Color);
 
     /// <summary>The alpha ramp of a soft clip edge at a screen point: 1 inside the softness band, 0 at the edge.</summary>
     internal static float SoftFactor(Vector2 p, Rect clip, Vector2 softness)
