@@ -1,15 +1,20 @@
 using System.Numerics;
 using Engine;
+using MonsterData = Game.Battle.Standins.MonsterData;
+using SelfHeroServices = Game.Battle.Standins.SelfHeroServices;
 using Game.Core;
+using Game.Hall;
 using Game.Resources;
 using Game.StaticData;
+using Game.StaticData.Records;
 using GameCore;
+using ResourceLoad;
 
 namespace Game.UI;
 
 /// <summary>
 /// The scene object that owns the 3D models behind the pages: the player's hero, the hall NPCs and the camera presets.
-/// The model bank, NPC table and hall anchors are reached through replaceable builders until those subsystems land.
+/// The own hero's build and the model bank's builds stay replaceable until the player data lands.
 /// </summary>
 public class UIScene : MonoSingle<UIScene>
 {
@@ -30,18 +35,7 @@ public class UIScene : MonoSingle<UIScene>
     /// <summary>Builds the own hero from the player's equipment (the model bank's build); stand-in until it lands.</summary>
     public static Func<GameObject?> HeroBuilder = () => new GameObject("SelfAvatar");
 
-    /// <summary>Builds the NPC of an id placed on its hall anchor, or none when its row or anchor is missing.</summary>
-    public static Func<int, Transform?, GameObject?> NpcBuilder = (id, parent) =>
-    {
-        var go = new GameObject(id.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        if (parent is not null) go.Transform.SetParent(parent, false);
-        return go;
-    };
-
     public static Func<Config.QUALITY> Quality = () => Config.Quality;
-
-    /// <summary>The model id of the player's current pet's monster row, 0 without a pet; stand-in until the player data lands.</summary>
-    public static Func<int> PetModelId = () => 0;
 
     public static Func<int, GameObject?> PetModelBuilder = id => AvatarBank.GetSingle().GetMonsetrModel(id, "Sprite", true, false, true);
 
@@ -100,10 +94,17 @@ public class UIScene : MonoSingle<UIScene>
     public HallPet? SelfPet()
     {
         if (mHallPet is not null) return mHallPet;
-        int modelId = PetModelId();
-        if (modelId <= 0) return null;
+        MonsterData? pet = SelfHeroServices.SelfPetData();
+        if (pet is null || pet.monsterId <= 0) return null;
+        int modelId = StaticDatar.G.m_petList_dic?.TryGet(pet.monsterId)?.model_id ?? 0;
+        if (modelId <= 0)
+        {
+            Log.Warn($"[UIScene] pet {pet.monsterId}: no petList row with a model");
+            return null;
+        }
         GameObject? model = PetModelBuilder(modelId);
         if (model is null) return null;
+        model.Add<PetInfo>().petData = pet;
         mHallPet = new HallPet(model, true) { Pos = cachePetPos };
         return mHallPet;
     }
@@ -247,15 +248,88 @@ public class UIScene : MonoSingle<UIScene>
 
     public void ShowNpc(int id, bool showName)
     {
-        if (npcDic.TryGetValue(id, out GameObject? existing) && existing)
+        JDNPCList? row = StaticDatar.G.m_NPCList_dic?.TryGet(id);
+        if (row is null) return;
+        if (npcDic.TryGetValue(id, out GameObject? existing))
         {
-            existing.SetActive(true);
+            if (existing)
+            {
+                existing.SetActive(true);
+                ClickableModel(existing)?.StopEff();
+                return;
+            }
+            npcDic.Remove(id);
+        }
+        if (string.IsNullOrEmpty(row.path)) return;
+        LobbyConfig? hall = LobbyConfig.GetSingle();
+        if (!hall)
+        {
+            Log.Warn($"[UIScene] NPC {id}: no hall configuration to place it under");
             return;
         }
-        GameObject? npc = NpcBuilder(id, Transform);
-        if (npc is null) return;
-        npcDic[id] = npc;
+        Template? template = null;
+        ResourceHandler.Instance.LoadRes<Template>(row.path, res => template = res as Template, false, false);
+        if (template is null)
+        {
+            Log.Warn($"[UIScene] NPC {id}: no template at {row.path}");
+            return;
+        }
+        GameObject go = EngineObject.Instantiate(template, hall!.Transform);
+        UIModel? model = ClickableModel(go);
+        if (model is null)
+        {
+            Log.Warn($"[UIScene] NPC {id}: {row.path} has no UIModel");
+        }
+        else
+        {
+            model.ID = id;
+            model.StopEff();
+            if (!model.npc && !model.isStatic)
+            {
+                // Taps are raycast onto the collider, so the info sits on its object.
+                GameObject owner = model.boxCollider ? model.boxCollider!.GameObject : model.GameObject;
+                owner.Add<NPCInfo>().SetInfo(model, false);
+            }
+        }
+        string pos = row.pos ?? "";
+        if (!hall.NpcDic.TryGetValue(pos, out Transform? anchor) || !anchor)
+        {
+            Log.Warn("[UIScene] not find npc_name:" + pos);
+            return;
+        }
+        go.Transform.LocalPosition = anchor.LocalPosition;
+        go.Transform.LocalRotation = anchor.LocalRotation;
+        go.Transform.LocalScale = anchor.LocalScale;
+        npcDic[id] = go;
     }
+
+    /// <summary>Places the kept instance of a template under a page's row (shop, top-up and month-card models).</summary>
+    public static void LoadUIModel(string path, Transform parent, bool topicOpen)
+    {
+        if (string.IsNullOrEmpty(path)) return;
+        PrefabHandler.Instance.LoadPrefab(path, go =>
+        {
+            if (!go) return;
+            go!.SetActive(true);
+            go.Transform.SetParent(parent, false);
+            go.Transform.LocalPosition = Vector3.Zero;
+            go.Transform.LocalRotation = Quaternion.Identity;
+            go.Transform.LocalScale = Vector3.One;
+            if (!topicOpen) return;
+            UIModel? model = ClickableModel(go);
+            if (model is null || model.npc || model.isStatic) return;
+            GameObject owner = model.mode ? model.mode! : model.GameObject;
+            owner.Add<NPCInfo>().SetInfo(model, true);
+        });
+    }
+
+    public static void HideUIModel(string path)
+    {
+        if (string.IsNullOrEmpty(path)) return;
+        PrefabHandler.Instance.GetPrefab(path)?.SetActive(false);
+    }
+
+    private static UIModel? ClickableModel(GameObject go) => go.Get<UIModel>() ?? go.GetInChildren<UIModel>(true);
 
     public GameObject? GetNPC(int id) => npcDic.TryGetValue(id, out GameObject? go) && go ? go : null;
 

@@ -8,10 +8,12 @@ namespace Game.Tests.UI;
 public sealed class BackdropTests : IDisposable
 {
     private readonly HeadlessHost host = new();
+    private readonly UISceneKit kit = new();
 
     public void Dispose()
     {
         UIScene.Quality = () => Config.Quality;
+        kit.Dispose();
         host.Dispose();
     }
 
@@ -60,6 +62,12 @@ public sealed class BackdropTests : IDisposable
     {
         UIScene.Quality = () => quality;
         UIScene scene = new GameObject("UIScene").Add<UIScene>();
+        UISceneKit.LoadTables(scene.npcList.Select(id => UISceneKit.NpcRow(id, "Art/Npc/N" + id, "Pos" + id)));
+        foreach (int id in scene.npcList)
+        {
+            kit.Model("Art/Npc/N" + id);
+            kit.Anchor("Pos" + id, new Vector3(id % 100, 0, 0));
+        }
         scene.ShowAllNpc();
         Assert.Equal(shown, scene.npcDic.Values.Count(go => go.ActiveSelf));
         if (quality == Config.QUALITY.LOW) Assert.Null(scene.GetNPC(10017));

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Engine;
+using Game.Battle.Standins;
 using Game.UI;
+using Game.Core;
 
 namespace Game.Tests.UI;
 
@@ -9,16 +11,16 @@ public sealed class HallSceneTests : IDisposable
     private static readonly string[] SmithClips = ["Normal", "Success", "Failure", "SuccessSkip", "FailureSkip"];
 
     private readonly HeadlessHost host = new();
-    private readonly Func<int, Transform?, GameObject?> npcBuilder = UIScene.NpcBuilder;
-    private readonly Func<int> petModelId = UIScene.PetModelId;
+    private readonly UISceneKit kit = new();
+    private readonly Func<MonsterData?> petData = SelfHeroServices.SelfPetData;
     private readonly Func<int, GameObject?> petModelBuilder = UIScene.PetModelBuilder;
     private readonly Func<int, List<int>?, int, Game.StaticData.WingInfo?, int, string, GameObject?> equip = UIScene.EquipModelBuilder;
     private readonly Func<int, List<int>?, string, GameObject?> direct = UIScene.DirectModelBuilder;
 
     public void Dispose()
     {
-        UIScene.NpcBuilder = npcBuilder;
-        UIScene.PetModelId = petModelId;
+        SelfHeroServices.SelfPetData = petData;
+        kit.Dispose();
         UIScene.PetModelBuilder = petModelBuilder;
         UIScene.EquipModelBuilder = equip;
         UIScene.DirectModelBuilder = direct;
@@ -80,25 +82,28 @@ public sealed class HallSceneTests : IDisposable
         Assert.Equal(new Vector3(3, 3, 3), cam.Transform.Position);
     }
 
-    private static Dictionary<string, UIAnimController> BuildSmith()
+    private const string SmithPath = "Art/Npc/Smith";
+
+    /// <summary>The blacksmith's row, anchor and template, whose clips sit under "Body" as the hall's smith has them.</summary>
+    private void SmithInHall()
+    {
+        UISceneKit.LoadTables([UISceneKit.NpcRow(10002, SmithPath, "SmithPos")]);
+        kit.Anchor("SmithPos", Vector3.Zero);
+        string clips = string.Join(",", SmithClips.Select(n => $"{{\"name\":\"{n}\",\"components\":[{{\"type\":\"UIAnimController\"}}]}}"));
+        kit.Model(SmithPath, false, $"{{\"name\":\"Clips\",\"children\":[{clips}]}}");
+    }
+
+    /// <summary>The smith's clip controllers by child name, each given one long empty frame.</summary>
+    private static Dictionary<string, UIAnimController> Clips(GameObject smith)
     {
         var clips = new Dictionary<string, UIAnimController>();
-        UIScene.NpcBuilder = (id, parent) =>
+        foreach (string name in SmithClips)
         {
-            var npc = new GameObject(id.ToString(System.Globalization.CultureInfo.InvariantCulture));
-            if (id != 10002) return npc;
-            var body = new GameObject("Body");
-            body.Transform.SetParent(npc.Transform, false);
-            foreach (string name in SmithClips)
-            {
-                var child = new GameObject(name);
-                child.Transform.SetParent(body.Transform, false);
-                UIAnimController c = child.Add<UIAnimController>();
-                c.m_animDatas.Add(new UIAnimData { m_target = child, m_frames = { new UIAnimFrame { m_type = E_UIAnimType.Empty, m_duration = 5 } } });
-                clips[name] = c;
-            }
-            return npc;
-        };
+            GameObject child = MonoUtil.FindRecursively(smith.Transform, name)!.GameObject;
+            UIAnimController c = child.Get<UIAnimController>()!;
+            c.m_animDatas.Add(new UIAnimData { m_target = child, m_frames = { new UIAnimFrame { m_type = E_UIAnimType.Empty, m_duration = 5 } } });
+            clips[name] = c;
+        }
         return clips;
     }
 
@@ -115,9 +120,10 @@ public sealed class HallSceneTests : IDisposable
     [MemberData(nameof(SmithCases))]
     public void The_blacksmith_plays_the_clip_asked_for_and_a_skip_stops_its_long_form(string call, string[] playing)
     {
-        Dictionary<string, UIAnimController> clips = BuildSmith();
+        SmithInHall();
         UIScene scene = Scene();
         scene.ShowNpc(10002, false);
+        Dictionary<string, UIAnimController> clips = Clips(scene.GetSmith()!);
         if (call == "skipSuccess") scene.PlayBlacksmithSuccessAnim();
         if (call == "skipFailure") scene.PlayBlacksmithFailureAnim();
         host.Step(0.02f);
@@ -137,7 +143,7 @@ public sealed class HallSceneTests : IDisposable
     [Fact]
     public void Blacksmith_clips_do_nothing_without_the_blacksmith()
     {
-        BuildSmith();
+        SmithInHall();
         UIScene scene = Scene();
         scene.PlayBlacksmithNormalAnim();
         scene.PlayBlacksmithSkipSuccessAnim();
@@ -149,7 +155,8 @@ public sealed class HallSceneTests : IDisposable
     public void A_player_without_a_pet_gets_none_and_nothing_is_built()
     {
         int built = 0;
-        UIScene.PetModelId = () => 0;
+        UISceneKit.LoadTables([], [UISceneKit.PetRow(21, 3101)]);
+        SelfHeroServices.SelfPetData = () => new MonsterData { monsterId = 0 };
         UIScene.PetModelBuilder = _ => { built++; return new GameObject("pet"); };
         UIScene scene = Scene();
         Assert.Null(scene.SelfPet());
@@ -162,7 +169,8 @@ public sealed class HallSceneTests : IDisposable
     public void A_reset_pet_is_rebuilt_where_the_old_one_walked_and_looks_at_the_hero()
     {
         var built = new List<int>();
-        UIScene.PetModelId = () => 3101;
+        UISceneKit.LoadTables([], [UISceneKit.PetRow(21, 3101)]);
+        SelfHeroServices.SelfPetData = () => new MonsterData { monsterId = 21 };
         UIScene.PetModelBuilder = id => { built.Add(id); return new GameObject("pet" + built.Count); };
         UIScene scene = Scene();
         HallPet first = scene.SelfPet()!;
@@ -186,7 +194,8 @@ public sealed class HallSceneTests : IDisposable
     [Fact]
     public void Release_destroys_the_pet_and_the_cache_keeps_its_last_spot()
     {
-        UIScene.PetModelId = () => 3101;
+        UISceneKit.LoadTables([], [UISceneKit.PetRow(21, 3101)]);
+        SelfHeroServices.SelfPetData = () => new MonsterData { monsterId = 21 };
         UIScene.PetModelBuilder = _ => new GameObject("pet");
         UIScene scene = Scene();
         _ = scene.SelfAavatar;
