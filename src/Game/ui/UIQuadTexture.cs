@@ -221,6 +221,8 @@ public class UIQuadTexture : Widget
         return [new(p[0], q[0]), new(p[1], q[1]), new(p[2], q[2]), new(p[3], q[3])];
     }
 
+    private static QuadVertex Corner(Vector3 c, float u, float v, Color col) => new(new Vector2(c.X, c.Y), new Vector2(u, v) * c.Z, col, c.Z);
+
     protected override void OnFill(UiGeometry geometry)
     {
         if (mainTexture is not { } tex) return;
@@ -232,9 +234,8 @@ public class UIQuadTexture : Widget
         LastFactors = [c[0].Z, c[1].Z, c[2].Z, c[3].Z];
         Color col = Color;
         geometry.Texture = tex;
-        geometry.Quads.Add(new QuadVertex(new Vector2(c[0].X, c[0].Y), new Vector2(u0, v0), col));
-        geometry.Quads.Add(new QuadVertex(new Vector2(c[1].X, c[1].Y), new Vector2(u0, v1), col));
-        geometry.Quads.Add(new QuadVertex(new Vector2(c[2].X, c[2].Y), new Vector2(u1, v1), col));
-        geometry.Quads.Add(new QuadVertex(new Vector2(c[3].X, c[3].Y), new Vector2(u1, v0), col));
+        // Each corner's texture coordinate is carried multiplied by its factor, with the factor beside it; the
+        // division after interpolation is what keeps the picture straight across a distorted quad.
+        geometry.AddQuad(Corner(c[0], u0, v0, col), Corner(c[1], u0, v1, col), Corner(c[2], u1, v1, col), Corner(c[3], u1, v0, col));
     }
 }
