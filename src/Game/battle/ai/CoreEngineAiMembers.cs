@@ -1,6 +1,7 @@
 using Game.Battle.Ai.Standins;
 using Game.Battle.Client;
 using Game.Battle.Core;
+using Game.Battle.Runner;
 using Game.Battle.Standins;
 using Game.Fight;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Game.Battle.Ai.Standins;
 using Game.Battle.Client;
+using Game.Battle.Runner;
 using Game.Battle.Standins;
 using Game.StaticData;
 using Game.StaticData.Records;

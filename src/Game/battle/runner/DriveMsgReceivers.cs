@@ -28,6 +28,8 @@ public static class DriveMsgReceivers
         DriveMsgParser.Register(DriveMsgType.CANCEL_ACTION, l => new DmCancelAction(l));
         DriveMsgParser.Register(DriveMsgType.HP_CHANGE, l => new DmHpChange(l));
         DriveMsgParser.Register(DriveMsgType.DO_SPEC, l => new DmDoSpec(l));
+        DriveMsgParser.Register(DriveMsgType.UPDATE_SCORE, l => new DmUpdateScore(l));
+        DriveMsgParser.Register(DriveMsgType.TAKE_RES, l => new DmTakeRes(l));
         DriveMsgParser.Register(DriveMsgType.AREA_STATUS_CHANGE, l => new DmChangeAreaStatus(l));
         DriveMsgParser.Register(DriveMsgType.DO_PUSH_BUFFER, l => new DmDoPushBuffer(l));
         DriveMsgParser.Register(DriveMsgType.SYNC, l => new DmSync(l));
@@ -54,6 +56,7 @@ public static class DriveMsgReceivers
         DriveMsgParser.Register(DriveMsgType.TEST_MSG, l => new DmTestMsg(l));
         DriveMsgParser.Register(DriveMsgType.SPEAK, l => new DmSpeak(l));
         DriveMsgParser.Register(DriveMsgType.KILL_TIP, l => new DmKillTip(l));
+        DriveMsgParser.Register(DriveMsgType.SYNC_STONE, l => new DmSyncStone(l));
 
         R3SkillDef.SendDoPushBuffer = (self, target, spe, skill) =>
         {

@@ -1,5 +1,6 @@
 using Game.Battle.Ai.Standins;
 using Game.Battle.Core;
+using Game.Battle.Runner;
 using Game.Battle.Standins;
 using Game.Fight;
 using Game.Tests.Battle.Ai;

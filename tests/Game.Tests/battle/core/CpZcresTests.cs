@@ -2,6 +2,7 @@ using System.Numerics;
 using Game.Battle.Ai.Standins;
 using Game.Battle.Client;
 using Game.Battle.Core;
+using Game.Battle.Runner;
 using Game.Battle.Standins;
 using Game.Tests.Battle.Ai;
 
