@@ -514,6 +514,9 @@ public class AvatarBank : Behaviour
 
     // ---- giving back and aging ----
 
+    /// <summary>True for a model this bank built and still tracks.</summary>
+    public bool Owns(GameObject? go) => go && EntryOf(go) is not null;
+
     public void ReleaseGo(GameObject? go)
     {
         if (!go) return;

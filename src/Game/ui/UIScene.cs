@@ -39,8 +39,14 @@ public class UIScene : MonoSingle<UIScene>
 
     public static Func<int, GameObject?> PetModelBuilder = id => AvatarBank.GetSingle().GetMonsetrModel(id, "Sprite", true, false, true);
 
-    /// <summary>Hands a model back; the scene's stand-in builders make plain objects, so destroying them is the return.</summary>
-    public static Action<GameObject> ModelReleaser = go => EngineObject.Destroy(go);
+    /// <summary>Hands a model back to the model bank for reuse; an object the bank did not build (the stand-in hero
+    /// builder's) has nowhere to go back to and is destroyed.</summary>
+    public static Action<GameObject> ModelReleaser = go =>
+    {
+        AvatarBank bank = AvatarBank.GetSingle();
+        if (bank.Owns(go)) bank.ReleaseGo(go);
+        else EngineObject.Destroy(go);
+    };
 
     /// <summary>The model bank's build from equipment: occupation, item ids, buff level, wing, card effect, layer (hat always shown).</summary>
     public static Func<int, List<int>?, int, WingInfo?, int, string, GameObject?> EquipModelBuilder =
@@ -180,7 +186,7 @@ public class UIScene : MonoSingle<UIScene>
         {
             pos = selfAvatar!.Transform.Position;
             rot = selfAvatar.Transform.Rotation;
-            EngineObject.Destroy(selfAvatar);
+            ModelReleaser(selfAvatar);
             selfAvatar = null;
         }
         GameObject? hero = HeroBuilder();
@@ -337,7 +343,7 @@ public class UIScene : MonoSingle<UIScene>
 
     public void Release()
     {
-        if (selfAvatar) EngineObject.Destroy(selfAvatar);
+        if (selfAvatar) ModelReleaser(selfAvatar!);
         selfAvatar = null;
         if (uiAvatar) ModelReleaser(uiAvatar!);
         uiAvatar = null;

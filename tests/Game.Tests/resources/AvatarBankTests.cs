@@ -154,4 +154,23 @@ public sealed class AvatarBankTests : IDisposable
         Assert.NotNull(go!.Get<Model>()!.Placeholder);
         Assert.Null(_bank.GetMonsetrModel(12345, "Default", false, false, false));
     }
+
+    [Fact]
+    public void The_scene_backdrop_hands_bank_models_back_for_reuse_and_destroys_objects_the_bank_did_not_build()
+    {
+        Assert.Same(_bank, AvatarBank.GetSingle());
+        GameObject wolf = Wolf();
+        var plain = new GameObject("SelfAvatar");
+        Assert.True(_bank.Owns(wolf));
+        Assert.False(_bank.Owns(plain));
+
+        Game.UI.UIScene.ModelReleaser(wolf);
+        Game.UI.UIScene.ModelReleaser(plain);
+        _fx.Host.Step();
+
+        Assert.True(wolf.IsAlive());
+        Assert.False(wolf.ActiveSelf);
+        Assert.Same(wolf, Wolf());
+        Assert.False(plain.IsAlive());
+    }
 }
