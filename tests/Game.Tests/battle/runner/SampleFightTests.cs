@@ -14,12 +14,22 @@ namespace Game.Tests.Battle.Runner;
 /// <summary>
 /// A fight built from the sample design data through the runner's own builders: a warrior and a mage against the
 /// first stages' wolves and skeleton and the ogre boss, run headless on the room master until the game is over.
-/// Heroes are driven by their move and cast lines, monsters by their AI cast lines; the room master decides every hit.
+/// The heroes are driven by their move and cast lines; the casts' own skill effects deal every hit, which the room
+/// master turns into HP change lines. The monster AI is not built yet, so a small driver stands in for it: each
+/// monster casts its first skill at the nearest hero whenever that skill is ready, through an AI cast line.
 /// </summary>
 public sealed class SampleFightTests : IDisposable
 {
     private const float Dt = 1f / 30f;
     private const int MaxTicks = 3000;
+
+    /// <summary>How often, in ticks, the driver looks at the fight, as a player or an AI would not decide every frame.</summary>
+    private const int DecideEvery = 10;
+
+    /// <summary>A player's hit rating comes from the growth totals, which this fight does not compute; the heroes get
+    /// the flat rating robots get, since without one every hit is dodged.</summary>
+    private const int HeroHitRating = 9500;
+
     private static readonly int[] HeroClasses = { 1, 5 };
     private static readonly int[] Monsters = { 10101, 10102, 10101, 10199 };
 
@@ -42,6 +52,7 @@ public sealed class SampleFightTests : IDisposable
             var atts = new List<List<int>>();
             for (int i = 0; i < R3HeroInfo.HeroAttCount; i++) atts.Add(new List<int> { 0, 0 });
             foreach (InitAttrInfo a in jd.initAttr!) atts[a.id][0] = (int)(a.initValue + a.grow * 10);
+            atts[R3HeroInfo.HIT_RATING][0] = HeroHitRating;
             var hero = new R3HeroInfo("u" + h, jd, atts)
             {
                 id = h, level = 10, team = true, m_type = h == client ? SpriteType.SELF : SpriteType.TEAMMATE,
@@ -64,10 +75,9 @@ public sealed class SampleFightTests : IDisposable
         return (new R3Map { id = stage.id }, players);
     }
 
-    /// <summary>What the test feeds the fight in one tick: drive lines and the master's hit decisions.</summary>
-    private sealed record Input(string Kind, string Line);
-
-    private sealed record Run(List<string> Ticks, bool LeftWon, List<List<Input>> Stream, CoreEngine.GameState State, float HeroWalk);
+    /// <summary>The drive lines fed to the fight in each tick, the room's relayed lines, and a fingerprint per tick.</summary>
+    private sealed record Run(List<string> Ticks, bool LeftWon, List<List<string>> Stream, CoreEngine.GameState State, float HeroWalk,
+        List<string> Relayed);
 
     private static string Fingerprint(LoopbackRoom room)
     {
@@ -77,12 +87,13 @@ public sealed class SampleFightTests : IDisposable
             + "|" + room.Ctx(0).Random.GetIndex().ToString(CultureInfo.InvariantCulture);
     }
 
-    /// <summary>The driver: each living unit turns to its nearest foe; a hero walks up to it until it is within its first
-    /// skill's reach and then casts that skill.</summary>
-    private static List<Input> Decide(CoreEngine core, int tick)
+    /// <summary>The driver: each living unit picks its nearest foe; a hero walks up to it until it is within its first
+    /// skill's reach and then casts that skill once it is ready, as the skill bar only lets a ready skill go; a monster
+    /// casts when its skill is ready.</summary>
+    private static List<string> Decide(CoreEngine core, int tick)
     {
-        var inputs = new List<Input>();
-        if (tick % 10 != 0) return inputs;
+        var lines = new List<string>();
+        if (tick % DecideEvery != 0) return lines;
         foreach (CoreSprite unit in core.GetSpriteList().Where(u => u.GetHp() > 0).ToList())
         {
             bool left = core.LeftHeroList.Contains(unit);
@@ -92,66 +103,42 @@ public sealed class SampleFightTests : IDisposable
             Vector3 d = foe.GetPos() - unit.GetPos();
             Vector3 dir = d.Length() > 0.01f ? Vector3.Normalize(d) : Vector3.UnitZ;
             int skill = unit.GetRawInfo().skill_list![0].id;
-            if (left)
+            CoreSkill? own = unit.GetSkill(skill);
+            bool ready = own?.GetRawdata() is { } row && own.GetCD() <= 0f && unit.CanUseSkill(row);
+            if (!left)
             {
-                // A cast stops the caster and locks its movement for the cast's length, so a hero out of reach only
-                // walks: casting in the same tick would cancel the move it just began.
-                float reach = (unit.GetSkill(skill)?.GetRawdata()?.a_a ?? 0) * 0.01f + foe.GetRadius();
-                if (d.Length() > reach)
-                {
-                    inputs.Add(new Input("sync", new DmBeginMove(unit.GetID(), unit.GetPos(), dir).GetMsg()));
-                    continue;
-                }
-                inputs.Add(new Input("sync", new DmUseSkill(unit.GetID(), skill, 0, 0, foe.GetID(), unit.GetPos(), dir).GetMsg()));
-                int damage = Math.Max(1, (int)unit.GetAtt(AttType.PHY_ATTACK));
-                inputs.Add(new Input("hit", foe.GetID() + "|" + damage + "|" + unit.GetID()));
+                if (ready) lines.Add(new DmAiUseSkill(unit.GetID(), skill, foe.GetID(), unit.GetPos(), dir).GetMsg());
+                continue;
             }
-            else if (tick % 60 == 0)
-            {
-                inputs.Add(new Input("sync", new DmAiUseSkill(unit.GetID(), skill, foe.GetID(), unit.GetPos(), dir).GetMsg()));
-                inputs.Add(new Input("hit", foe.GetID() + "|" + 20 + "|" + unit.GetID()));
-            }
+            // A cast stops the caster and locks its movement for the cast's length, so a hero out of reach only
+            // walks: casting in the same tick would cancel the move it just began.
+            float reach = (own?.GetRawdata()?.a_a ?? 0) * 0.01f + foe.GetRadius();
+            if (d.Length() > reach) lines.Add(new DmBeginMove(unit.GetID(), unit.GetPos(), dir).GetMsg());
+            else if (ready) lines.Add(new DmUseSkill(unit.GetID(), skill, 0, 0, foe.GetID(), unit.GetPos(), dir).GetMsg());
         }
-        return inputs;
+        return lines;
     }
 
-    private static void Apply(LoopbackRoom room, Input input)
-    {
-        if (input.Kind == "sync")
-        {
-            room.SendSync(0, DriveMsgParser.Parse(input.Line)!);
-            return;
-        }
-        int[] f = input.Line.Split('|').Select(s => int.Parse(s, CultureInfo.InvariantCulture)).ToArray();
-        room.Ctx(0).Run(() =>
-        {
-            CoreEngine core = room.Core(0);
-            CoreSprite? victim = core.GetSprite(f[0]);
-            if (victim is null || victim.GetHp() <= 0) return;
-            core.HpChange(f[0], -f[1], Math.Max(0, victim.GetHp() - f[1]), AttackState.NORMAL, f[2], new List<IAction>(),
-                Vector3.UnitZ, true, false);
-        });
-    }
-
-    private static Run Fight(List<List<Input>>? replay)
+    private static Run Fight(List<List<string>>? replay)
     {
         using var room = new LoopbackRoom(Build, clients: 1, canOver: true);
         var ticks = new List<string>();
-        var stream = new List<List<Input>>();
+        var stream = new List<List<string>>();
         CoreEngine core = room.Core(0);
         Dictionary<int, Vector3> starts = core.LeftHeroList.ToDictionary(h => h.GetID(), h => h.GetPos());
         float walk = 0f;
         for (int tick = 0; tick < MaxTicks && core.GetGameState() != CoreEngine.GameState.GAME_OVER; tick++)
         {
-            List<Input> inputs = replay is null ? room.Ctx(0).Run(() => Decide(core, tick)) : tick < replay.Count ? replay[tick] : new List<Input>();
-            stream.Add(inputs);
-            foreach (Input input in inputs) Apply(room, input);
+            List<string> lines = replay is null ? room.Ctx(0).Run(() => Decide(core, tick)) : tick < replay.Count ? replay[tick] : new List<string>();
+            stream.Add(lines);
+            foreach (string line in lines) room.SendSync(0, DriveMsgParser.Parse(line)!);
             room.Tick(Dt);
             ticks.Add(Fingerprint(room));
             foreach (CoreSprite hero in core.LeftHeroList) walk = Math.Max(walk, Vector3.Distance(starts[hero.GetID()], hero.GetPos()));
         }
+        room.Room.Deliver();
         Assert.All(core.LeftHeroList, h => Assert.True(h.GetHp() > 0, "tick " + ticks.Count + ": " + ticks[^1] + " walk " + walk));
-        return new Run(ticks, core.m_game_over_team, stream, core.GetGameState(), walk);
+        return new Run(ticks, core.m_game_over_team, stream, core.GetGameState(), walk, room.Room.Lines.Select(l => l.line).ToList());
     }
 
     [Fact]
@@ -161,8 +148,12 @@ public sealed class SampleFightTests : IDisposable
         Assert.Equal(CoreEngine.GameState.GAME_OVER, run.State);
         Assert.True(run.LeftWon);
         Assert.True(run.Ticks.Count < MaxTicks);
-        // The fight really was fought: units took hits and casts were played.
+        // The fight really was fought: casts were played and their effects dealt the damage, which the room master
+        // sent as HP change lines; the fight ended with the master's game-over line.
         Assert.Contains(run.Ticks, t => t.Contains(nameof(RaUseSkill), StringComparison.Ordinal));
+        Assert.Contains(run.Relayed, l => l.StartsWith("17|5", StringComparison.Ordinal));
+        Assert.Contains(run.Relayed, l => l.StartsWith("17|0|", StringComparison.Ordinal) || l.StartsWith("17|1|", StringComparison.Ordinal));
+        Assert.Contains(run.Relayed, l => l.StartsWith("25|1|", StringComparison.Ordinal));
         // The foes stand apart, so reaching the later ones takes the heroes' move lines.
         Assert.True(run.HeroWalk > 1f, "the heroes walked at most " + run.HeroWalk + " m");
     }
