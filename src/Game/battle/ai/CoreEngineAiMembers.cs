@@ -68,6 +68,13 @@ public static class CoreEngineAiMembers
                 engine.m_tower_pross = _pross;
                 changed = true;
             }
+            // The score gain compares the capture state with the stored one; left unstored, the master would send a
+            // message that changes nothing on every tick while the tower is being taken.
+            if (_gstatus != engine.m_go_status)
+            {
+                engine.m_go_status = _gstatus;
+                changed = true;
+            }
             engine.m_left_score = MathF.Min(engine.m_left_score, FightState.GamePlayResMax);
             engine.m_right_score = MathF.Min(engine.m_right_score, FightState.GamePlayResMax);
             ZhanChangValues.left_score = (int)engine.m_left_score;

@@ -44,6 +44,17 @@ public sealed class CoreEngineAiMembersTests : IDisposable
     }
 
     [Fact]
+    public void A_capture_state_change_is_sent_once_and_shown_not_sent_again_on_every_tick()
+    {
+        f.Engine.m_left_score = 3f;
+        for (int tick = 0; tick < 5; tick++) f.Engine.UpdateRes(true, 0f, 0, 1, 100, f.Actions, true);
+        Assert.Single(OnlineMgr.GetSingle().SentSync);
+        Assert.Equal(1, f.Engine.m_go_status);
+        RaScoreUpdate shown = Assert.Single(f.Actions.OfType<RaScoreUpdate>());
+        Assert.Equal(1, shown.m_gstatus);
+    }
+
+    [Fact]
     public void A_score_message_equal_to_the_engine_writes_the_state_but_shows_nothing()
     {
         f.Engine.m_left_score = 7.6f;
