@@ -13,8 +13,8 @@ namespace Game.Tests.Battle.Runner;
 
 /// <summary>
 /// A fight built from the sample design data through the runner's own builders: a warrior and a mage against the
-/// first stages' wolves and skeleton and the ogre boss, run headless on the room master until the game is over.
-/// The heroes are driven by their move and cast lines; the casts' own skill effects deal every hit, which the room
+/// first stages' wolves and skeleton in a first map area and the ogre boss, born in a boss area farther on once a
+/// hero steps in, run headless on the room master until the game is over. The heroes are driven by their move and cast lines; the casts' own skill effects deal every hit, which the room
 /// master turns into HP change lines. The monster AI is not built yet, so a small driver stands in for it: each
 /// monster casts its first skill at the nearest hero whenever that skill is ready, through an AI cast line.
 /// </summary>
@@ -31,7 +31,14 @@ public sealed class SampleFightTests : IDisposable
     private const int HeroHitRating = 9500;
 
     private static readonly int[] HeroClasses = { 1, 5 };
-    private static readonly int[] Monsters = { 10101, 10102, 10101, 10199 };
+    private const int HeroLevel = 10;
+    private const int WaveArea = 1;
+    private const int BossArea = 2;
+    private static readonly int[] WaveMonsters = { 10101, 10102, 10101 };
+    private static readonly Vector3 BossAreaCentre = new(2f, 0f, 14f);
+
+    /// <summary>How near the centre of the next area a hero with no foe in sight walks before it stops.</summary>
+    private const float ArriveDistance = 1.5f;
 
     public SampleFightTests()
     {
@@ -51,33 +58,58 @@ public sealed class SampleFightTests : IDisposable
             JDNClass jd = StaticDatar.G.m_NClass_dic![HeroClasses[h]]!;
             var atts = new List<List<int>>();
             for (int i = 0; i < R3HeroInfo.HeroAttCount; i++) atts.Add(new List<int> { 0, 0 });
-            foreach (InitAttrInfo a in jd.initAttr!) atts[a.id][0] = (int)(a.initValue + a.grow * 10);
+            foreach (InitAttrInfo a in jd.initAttr!) atts[a.id][0] = (int)(a.initValue + a.grow * HeroLevel);
             atts[R3HeroInfo.HIT_RATING][0] = HeroHitRating;
             var hero = new R3HeroInfo("u" + h, jd, atts)
             {
-                id = h, level = 10, team = true, m_type = h == client ? SpriteType.SELF : SpriteType.TEAMMATE,
+                id = h, level = HeroLevel, team = true, m_type = h == client ? SpriteType.SELF : SpriteType.TEAMMATE,
                 position = new Vector3(h * 2f, 0f, 0f),
             };
             hero.BuildBaseSkill();
             players.left_hero_list.Add(hero);
         }
-        JDstage stage = StaticDatar.G.m_stage_dic![103]!;
-        for (int m = 0; m < Monsters.Length; m++)
+        return (BuildMap(StaticDatar.G.m_stage_dic![103]!, HeroLevel), players);
+    }
+
+    /// <summary>
+    /// The stage's map as the fight's map component would lay it out: a first area holding the wave, whose life is
+    /// its monster count, around the heroes' start, and farther on a boss area whose boss is born when a hero
+    /// steps in. The area monsters take the right side's unit ids in map order, as the fight director numbers them.
+    /// </summary>
+    private static R3Map BuildMap(JDstage stage, int playerLevel)
+    {
+        var wave = new MmArea { id = WaveArea, life = WaveMonsters.Length, level = stage.monsterlv, radius = 6f, position = new Vector3(2f, 0f, 1.5f) };
+        for (int m = 0; m < WaveMonsters.Length; m++)
+            wave.monster_node_list.Add(new MmMonsterNode { ID = WaveMonsters[m], area_id = WaveArea, wave_id = 1, position = new Vector3(m * 2f, 0f, 1.5f) });
+        var boss = new MmArea
         {
-            JDMonster row = StaticDatar.G.m_Monster_dic![Monsters[m]]!;
-            bool boss = stage.boss_list!.Contains(row.id);
-            players.right_hero_list.Add(new R3HeroInfo(row, stage.monsterlv, 10)
+            id = BossArea, life = 1, level = stage.monsterlv, atype = MmArea.AreaType.BOSS, radius = 4f, born_indev_time = 0.5f,
+            position = BossAreaCentre,
+        };
+        foreach (int id in stage.boss_list!)
+        {
+            boss.monster_node_list.Add(new MmMonsterNode
             {
-                id = R3Def.mc_right_id_begin + m, team = false, m_type = boss ? SpriteType.BOSS : SpriteType.MONSTER,
-                position = new Vector3(m * 2f, 0f, 1.5f),
+                ID = id, isBoss = true, area_id = BossArea, wave_id = 2, born_type = MonsterBornType.ENTER_AREA, position = BossAreaCentre,
             });
         }
-        return (new R3Map { id = stage.id }, players);
+        var map = new R3Map { id = stage.id };
+        int next = R3Def.mc_right_id_begin;
+        foreach (MmArea raw in new[] { wave, boss })
+        {
+            var area = new R3Area(raw, raw.id, playerLevel, null);
+            foreach (R3HeroInfo spec in area.sprite_list) spec.id = next++;
+            map.area_list.Add(area);
+        }
+        map.CountWaves();
+        return map;
     }
 
     /// <summary>The drive lines fed to the fight in each tick, the room's relayed lines, and a fingerprint per tick.</summary>
     private sealed record Run(List<string> Ticks, bool LeftWon, List<List<string>> Stream, CoreEngine.GameState State, float HeroWalk,
-        List<string> Relayed);
+        List<string> Relayed, int WaveDeadTick, int BossBornTick);
+
+    private static readonly int BossId = R3Def.mc_right_id_begin + WaveMonsters.Length;
 
     private static string Fingerprint(LoopbackRoom room)
     {
@@ -99,7 +131,11 @@ public sealed class SampleFightTests : IDisposable
             bool left = core.LeftHeroList.Contains(unit);
             CoreSprite? foe = (left ? core.RightHeroList : core.LeftHeroList).Where(u => u.GetHp() > 0)
                 .OrderBy(u => Vector3.Distance(u.GetPos(), unit.GetPos())).FirstOrDefault();
-            if (foe is null) continue;
+            if (foe is null)
+            {
+                if (left) WalkOn(core, unit, lines);
+                continue;
+            }
             Vector3 d = foe.GetPos() - unit.GetPos();
             Vector3 dir = d.Length() > 0.01f ? Vector3.Normalize(d) : Vector3.UnitZ;
             int skill = unit.GetRawInfo().skill_list![0].id;
@@ -119,6 +155,17 @@ public sealed class SampleFightTests : IDisposable
         return lines;
     }
 
+    /// <summary>A hero with no foe left walks on to the first area not yet cleared and stops near its centre.</summary>
+    private static void WalkOn(CoreEngine core, CoreSprite hero, List<string> lines)
+    {
+        R3Area? next = core.Map?.area_list.Find(a => a.GetStatus() != MmArea.Status.DEAD);
+        if (next is null) return;
+        Vector3 d = next.pos - hero.GetPos();
+        d.Y = 0f;
+        if (d.Length() > ArriveDistance) lines.Add(new DmBeginMove(hero.GetID(), hero.GetPos(), Vector3.Normalize(d)).GetMsg());
+        else if (hero.IsMoving()) lines.Add(new DmFinishMove(hero.GetID(), hero.GetPos()).GetMsg());
+    }
+
     private static Run Fight(List<List<string>>? replay)
     {
         using var room = new LoopbackRoom(Build, clients: 1, canOver: true);
@@ -127,6 +174,7 @@ public sealed class SampleFightTests : IDisposable
         CoreEngine core = room.Core(0);
         Dictionary<int, Vector3> starts = core.LeftHeroList.ToDictionary(h => h.GetID(), h => h.GetPos());
         float walk = 0f;
+        int waveDead = -1, bossBorn = -1;
         for (int tick = 0; tick < MaxTicks && core.GetGameState() != CoreEngine.GameState.GAME_OVER; tick++)
         {
             List<string> lines = replay is null ? room.Ctx(0).Run(() => Decide(core, tick)) : tick < replay.Count ? replay[tick] : new List<string>();
@@ -135,10 +183,13 @@ public sealed class SampleFightTests : IDisposable
             room.Tick(Dt);
             ticks.Add(Fingerprint(room));
             foreach (CoreSprite hero in core.LeftHeroList) walk = Math.Max(walk, Vector3.Distance(starts[hero.GetID()], hero.GetPos()));
+            if (waveDead < 0 && core.RightHeroList.Where(u => u.GetID() < BossId).All(u => u.GetHp() <= 0)) waveDead = tick;
+            if (bossBorn < 0 && core.GetSprite(BossId) is not null) bossBorn = tick;
         }
         room.Room.Deliver();
         Assert.All(core.LeftHeroList, h => Assert.True(h.GetHp() > 0, "tick " + ticks.Count + ": " + ticks[^1] + " walk " + walk));
-        return new Run(ticks, core.m_game_over_team, stream, core.GetGameState(), walk, room.Room.Lines.Select(l => l.line).ToList());
+        return new Run(ticks, core.m_game_over_team, stream, core.GetGameState(), walk, room.Room.Lines.Select(l => l.line).ToList(),
+            waveDead, bossBorn);
     }
 
     [Fact]
@@ -154,8 +205,12 @@ public sealed class SampleFightTests : IDisposable
         Assert.Contains(run.Relayed, l => l.StartsWith("17|5", StringComparison.Ordinal));
         Assert.Contains(run.Relayed, l => l.StartsWith("17|0|", StringComparison.Ordinal) || l.StartsWith("17|1|", StringComparison.Ordinal));
         Assert.Contains(run.Relayed, l => l.StartsWith("25|1|", StringComparison.Ordinal));
-        // The foes stand apart, so reaching the later ones takes the heroes' move lines.
-        Assert.True(run.HeroWalk > 1f, "the heroes walked at most " + run.HeroWalk + " m");
+        // The boss came as a second wave: its area woke, and its boss was born, only once the heroes had cleared the
+        // first area and walked on into the boss area on their move lines. The master decided every area change.
+        Assert.True(run.WaveDeadTick > 0 && run.BossBornTick > run.WaveDeadTick, "wave dead at " + run.WaveDeadTick + ", boss born at " + run.BossBornTick);
+        Assert.True(run.HeroWalk > Vector3.Distance(Vector3.Zero, BossAreaCentre) - 4f - 2f, "the heroes walked at most " + run.HeroWalk + " m");
+        Assert.Equal(new[] { "21|1|1", "21|1|2", "21|2|1" }, run.Relayed.Where(l => l.StartsWith("21|", StringComparison.Ordinal)));
+        Assert.Contains(run.Ticks, t => t.Contains(nameof(RaBornSprite), StringComparison.Ordinal));
     }
 
     [Fact]
