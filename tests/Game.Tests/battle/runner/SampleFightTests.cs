@@ -14,9 +14,11 @@ namespace Game.Tests.Battle.Runner;
 /// <summary>
 /// A fight built from the sample design data through the runner's own builders: a warrior and a mage against the
 /// first stages' wolves and skeleton in a first map area and the ogre boss, born in a boss area farther on once a
-/// hero steps in, run headless on the room master until the game is over. The heroes are driven by their move and cast lines; the casts' own skill effects deal every hit, which the room
-/// master turns into HP change lines. The monster AI is not built yet, so a small driver stands in for it: each
-/// monster casts its first skill at the nearest hero whenever that skill is ready, through an AI cast line.
+/// hero steps in, run headless until the game is over, on the room master alone and on a two-client loopback room.
+/// The heroes are driven by their own clients' move and cast lines; the casts' own skill effects deal every hit,
+/// which the room master turns into HP change lines. The monster AI is not built yet, so a small driver on the master
+/// stands in for it: each monster casts its first skill at the nearest hero whenever that skill is ready, through an
+/// AI cast line.
 /// </summary>
 public sealed class SampleFightTests : IDisposable
 {
@@ -105,9 +107,10 @@ public sealed class SampleFightTests : IDisposable
         return map;
     }
 
-    /// <summary>The drive lines fed to the fight in each tick, the room's relayed lines, and a fingerprint per tick.</summary>
-    private sealed record Run(List<string> Ticks, bool LeftWon, List<List<string>> Stream, CoreEngine.GameState State, float HeroWalk,
-        List<string> Relayed, int WaveDeadTick, int BossBornTick);
+    /// <summary>The drive lines fed to the fight in each tick, the room's relayed lines, a fingerprint of the master per
+    /// tick and every client's state per tick.</summary>
+    private sealed record Run(List<string> Ticks, bool LeftWon, List<List<(int client, string line)>> Stream, CoreEngine.GameState State,
+        float HeroWalk, List<string> Relayed, int WaveDeadTick, int BossBornTick, List<View[]> States);
 
     private static readonly int BossId = R3Def.mc_right_id_begin + WaveMonsters.Length;
 
@@ -122,11 +125,11 @@ public sealed class SampleFightTests : IDisposable
     /// <summary>The driver: each living unit picks its nearest foe; a hero walks up to it until it is within its first
     /// skill's reach and then casts that skill once it is ready, as the skill bar only lets a ready skill go; a monster
     /// casts when its skill is ready.</summary>
-    private static List<string> Decide(CoreEngine core, int tick)
+    private static List<string> Decide(CoreEngine core, int tick, int client)
     {
         var lines = new List<string>();
         if (tick % DecideEvery != 0) return lines;
-        foreach (CoreSprite unit in core.GetSpriteList().Where(u => u.GetHp() > 0).ToList())
+        foreach (CoreSprite unit in core.GetSpriteList().Where(u => u.GetHp() > 0 && Controls(client, u)).ToList())
         {
             bool left = core.LeftHeroList.Contains(unit);
             CoreSprite? foe = (left ? core.RightHeroList : core.LeftHeroList).Where(u => u.GetHp() > 0)
@@ -155,6 +158,10 @@ public sealed class SampleFightTests : IDisposable
         return lines;
     }
 
+    /// <summary>Each client drives its own hero; the room master also acts for the monsters, as their AI runs on it.</summary>
+    private static bool Controls(int client, CoreSprite unit) =>
+        unit.GetRawInfo().IsMonster() ? client == 0 : unit.GetRawInfo().m_type == SpriteType.SELF;
+
     /// <summary>A hero with no foe left walks on to the first area not yet cleared and stops near its centre.</summary>
     private static void WalkOn(CoreEngine core, CoreSprite hero, List<string> lines)
     {
@@ -166,22 +173,53 @@ public sealed class SampleFightTests : IDisposable
         else if (hero.IsMoving()) lines.Add(new DmFinishMove(hero.GetID(), hero.GetPos()).GetMsg());
     }
 
-    private static Run Fight(List<List<string>>? replay)
+    /// <summary>One client's view at the end of a tick: every unit's HP and position, its random index, and the winner
+    /// its game-over action named, if one was played in that tick.</summary>
+    private sealed record View(Dictionary<int, int> Hp, Dictionary<int, Vector3> Pos, int Random, bool? Winner);
+
+    private static View State(LoopbackRoom room, int client)
     {
-        using var room = new LoopbackRoom(Build, clients: 1, canOver: true);
+        List<CoreSprite> units = room.Core(client).GetSpriteList();
+        RaGameOver? over = room.Runners[client].Clienter?.LastActions?.OfType<RaGameOver>().FirstOrDefault();
+        return new View(units.ToDictionary(u => u.GetID(), u => u.GetHp()), units.ToDictionary(u => u.GetID(), u => u.GetPos()),
+            room.Ctx(client).Random.GetIndex(), over?.m_team);
+    }
+
+    /// <summary>
+    /// Runs the fight on <paramref name="clients"/> clients of one room, client 0 the master, until every client's
+    /// fight is over. The stream records, per tick, each client's lines; a replay feeds them again instead of the driver.
+    /// </summary>
+    private static Run Fight(List<List<(int client, string line)>>? replay, int clients = 1)
+    {
+        using var room = new LoopbackRoom(Build, clients, canOver: true);
         var ticks = new List<string>();
-        var stream = new List<List<string>>();
+        var states = new List<View[]>();
+        var stream = new List<List<(int, string)>>();
         CoreEngine core = room.Core(0);
         Dictionary<int, Vector3> starts = core.LeftHeroList.ToDictionary(h => h.GetID(), h => h.GetPos());
         float walk = 0f;
         int waveDead = -1, bossBorn = -1;
-        for (int tick = 0; tick < MaxTicks && core.GetGameState() != CoreEngine.GameState.GAME_OVER; tick++)
+        bool Over() => Enumerable.Range(0, clients).All(c => room.Core(c).GetGameState() == CoreEngine.GameState.GAME_OVER);
+        for (int tick = 0; tick < MaxTicks && !Over(); tick++)
         {
-            List<string> lines = replay is null ? room.Ctx(0).Run(() => Decide(core, tick)) : tick < replay.Count ? replay[tick] : new List<string>();
+            var lines = new List<(int client, string line)>();
+            if (replay is not null)
+            {
+                if (tick < replay.Count) lines.AddRange(replay[tick]);
+            }
+            else
+            {
+                for (int c = 0; c < clients; c++)
+                {
+                    int client = c;
+                    lines.AddRange(room.Ctx(c).Run(() => Decide(room.Core(client), tick, client)).Select(l => (client, l)));
+                }
+            }
             stream.Add(lines);
-            foreach (string line in lines) room.SendSync(0, DriveMsgParser.Parse(line)!);
+            foreach ((int client, string line) in lines) room.SendSync(client, DriveMsgParser.Parse(line)!);
             room.Tick(Dt);
             ticks.Add(Fingerprint(room));
+            states.Add(Enumerable.Range(0, clients).Select(c => State(room, c)).ToArray());
             foreach (CoreSprite hero in core.LeftHeroList) walk = Math.Max(walk, Vector3.Distance(starts[hero.GetID()], hero.GetPos()));
             if (waveDead < 0 && core.RightHeroList.Where(u => u.GetID() < BossId).All(u => u.GetHp() <= 0)) waveDead = tick;
             if (bossBorn < 0 && core.GetSprite(BossId) is not null) bossBorn = tick;
@@ -189,7 +227,7 @@ public sealed class SampleFightTests : IDisposable
         room.Room.Deliver();
         Assert.All(core.LeftHeroList, h => Assert.True(h.GetHp() > 0, "tick " + ticks.Count + ": " + ticks[^1] + " walk " + walk));
         return new Run(ticks, core.m_game_over_team, stream, core.GetGameState(), walk, room.Room.Lines.Select(l => l.line).ToList(),
-            waveDead, bossBorn);
+            waveDead, bossBorn, states);
     }
 
     [Fact]
@@ -221,5 +259,36 @@ public sealed class SampleFightTests : IDisposable
         Assert.Equal(first.Ticks.Count, again.Ticks.Count);
         for (int i = 0; i < first.Ticks.Count; i++) Assert.True(first.Ticks[i] == again.Ticks[i], "tick " + i + ": " + first.Ticks[i] + " / " + again.Ticks[i]);
         Assert.True(again.LeftWon);
+    }
+
+    /// <summary>
+    /// Both clients apply every drive line in the same tick, so positions and random draws agree tick by tick. HP and
+    /// area changes are the master's: it applies them at once and its peer one tick later, when their lines arrive, so
+    /// the peer's HP in each tick is the master's of the tick before. In the tick of the last blow the peer, which does
+    /// not yet know the boss is dead, still runs the other hero's hit on it and draws for it, and no later cast line
+    /// sets its random index back; the index is compared up to that tick.
+    /// </summary>
+    [Fact]
+    public void On_the_two_client_loopback_both_clients_keep_the_same_hp_positions_and_random_index()
+    {
+        Run run = Fight(null, clients: 2);
+        Assert.True(run.BossBornTick > run.WaveDeadTick);
+        List<View[]> s = run.States;
+        int overTick = s.FindIndex(v => v[0].Winner is not null);
+        Assert.True(overTick > 0, "the master never ended the fight");
+        Assert.True(s[overTick][0].Winner);
+        Assert.Contains(s, v => v[1].Winner == true);
+        for (int t = 0; t < s.Count; t++)
+        {
+            View master = s[t][0], peer = s[t][1];
+            foreach ((int id, Vector3 pos) in peer.Pos)
+                if (master.Pos.TryGetValue(id, out Vector3 at)) Assert.True(at == pos, "tick " + t + " unit " + id + ": " + at + " / " + pos);
+            if (t < overTick) Assert.True(master.Random == peer.Random, "tick " + t + ": random index " + master.Random + " / " + peer.Random);
+            if (t == 0) continue;
+            foreach ((int id, int hp) in s[t - 1][0].Hp)
+                Assert.True(peer.Hp.TryGetValue(id, out int got) && got == hp, "tick " + t + " unit " + id + ": HP " + hp + " on the master a tick before, " + got + " on the peer");
+        }
+        Assert.Equal(s[^1][0].Hp, s[^1][1].Hp);
+        Assert.Equal(s[^1][0].Pos, s[^1][1].Pos);
     }
 }
