@@ -40,6 +40,8 @@ public class FightBench
         string dir = Path.Combine(Root(), "data", "static");
         StaticDatar.G.Init(StaticDataBundle.Join(Directory.GetFiles(dir, "*.json")
             .Select(f => new KeyValuePair<string, string>(Path.GetFileNameWithoutExtension(f), File.ReadAllText(f).Trim()))));
+        // The game's startup reads the sync constants; without them a directed move lasts no time and nobody walks.
+        SyncDef.Init();
     }
 
     [IterationSetup]
