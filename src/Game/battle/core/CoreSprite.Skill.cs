@@ -116,8 +116,19 @@ public partial class CoreSprite
     public void SkillEventNotify(CoreSkillEvent _event, int _arg, CoreEngine _core, CoreSprite? _target, List<IAction> _list)
     {
         // A fired skill may add skills (talents), so the walk covers the skills present when the event came.
-        CoreSkill[] skills = m_skill_list.ToArray();
-        foreach (CoreSkill skill in skills) skill.NotifyEvent(_event, _arg, _core, _target, _list);
+        int count = m_skill_list.Count;
+        if (count == 0) return;
+        // Every hit notifies its target, so the snapshot is a rented array rather than a new one each time.
+        CoreSkill[] skills = System.Buffers.ArrayPool<CoreSkill>.Shared.Rent(count);
+        try
+        {
+            m_skill_list.CopyTo(skills);
+            for (int i = 0; i < count; i++) skills[i].NotifyEvent(_event, _arg, _core, _target, _list);
+        }
+        finally
+        {
+            System.Buffers.ArrayPool<CoreSkill>.Shared.Return(skills, clearArray: true);
+        }
     }
 
     /// <summary>True when the effect was shown on this unit less than 0.3 s ago, so the caller shows it once only;

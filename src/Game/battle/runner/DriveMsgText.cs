@@ -21,10 +21,108 @@ public static class DriveMsgText
     public static string Bool(bool v) => v ? "1" : "0";
 
     /// <summary>One decimal, half away from zero (0.25 gives "0.3", -0.25 gives "-0.3").</summary>
-    public static string F1(float v) => DropNegativeZero(v.ToString("0.0", Inv));
+    public static string F1(float v)
+    {
+        Span<char> buf = stackalloc char[MaxFixedChars];
+        return TryWriteFixed(v, 1, buf, out int n) ? new string(buf[..n]) : DropNegativeZero(v.ToString("0.0", Inv));
+    }
 
     /// <summary>Two decimals, half away from zero.</summary>
-    public static string F2(float v) => DropNegativeZero(v.ToString("0.00", Inv));
+    public static string F2(float v)
+    {
+        Span<char> buf = stackalloc char[MaxFixedChars];
+        return TryWriteFixed(v, 2, buf, out int n) ? new string(buf[..n]) : DropNegativeZero(v.ToString("0.00", Inv));
+    }
+
+    /// <summary>Writes the text of <see cref="F1"/> (decimals 1) or <see cref="F2"/> (decimals 2) into <paramref name="dest"/>.</summary>
+    public static int WriteFixed(float v, int decimals, Span<char> dest)
+    {
+        if (TryWriteFixed(v, decimals, dest, out int n)) return n;
+        string s = decimals == 1 ? F1(v) : F2(v);
+        s.AsSpan().CopyTo(dest);
+        return s.Length;
+    }
+
+    /// <summary>Room for any text <see cref="WriteFixed"/> writes on its fast path, and for every int.</summary>
+    public const int MaxFixedChars = 16;
+
+    private static readonly ulong[] Pow10 =
+    {
+        1, 10, 100, 1000, 10000, 100000, 1000000, 10000000, 100000000, 1000000000, 10000000000, 100000000000, 1000000000000,
+    };
+
+    /// <summary>
+    /// The fixed forms without building and re-reading text, for the values a fight writes (below 100000 in size).
+    /// The runtime's custom formats first take the value to seven significant digits (nearest, ties to even) and then
+    /// round that digit string half up at the last kept decimal; both steps are done here in exact integer arithmetic
+    /// so the result matches the runtime's text to the byte. False for values left to the runtime's formatter.
+    /// </summary>
+    private static bool TryFixedScaled(float v, int decimals, out uint scaled, out bool negative)
+    {
+        scaled = 0;
+        uint bits = BitConverter.SingleToUInt32Bits(v);
+        negative = (bits >> 31) != 0;
+        int biased = (int)((bits >> 23) & 0xFF);
+        if (biased == 0xFF) return false;
+        float a = MathF.Abs(v);
+        if (!(a < 100000f)) return false;
+        // Far below the last decimal's half both steps give 0 (seven-digit rounding moves a value by under 1e-6 of it).
+        if (a < (decimals == 1 ? 0.001f : 0.0001f)) return true;
+        ulong mant = (bits & 0x7FFFFFu) | 0x800000u;
+        int shift = 150 - biased; // value = mant / 2^shift; at least 7 in this range
+        int e2 = biased - 127;
+        int p = (e2 * 1233) >> 12; // floor(log10(a)), or one less
+        ulong q, num;
+        while (true)
+        {
+            num = mant * Pow10[6 - p];
+            q = num >> shift;
+            if (q >= 10_000_000UL) { p++; continue; }
+            if (q < 1_000_000UL) { p--; continue; }
+            break;
+        }
+        ulong rem = num & ((1UL << shift) - 1);
+        ulong half = 1UL << (shift - 1);
+        if (rem > half || (rem == half && (q & 1) == 1)) q++;
+        if (q == 10_000_000UL)
+        {
+            q = 1_000_000UL;
+            p++;
+        }
+        // q is the seven-digit value times 10^(6 - p); the kept decimals drop k of its digits.
+        int k = 6 - p - decimals;
+        if (k <= 0)
+        {
+            scaled = (uint)(q * Pow10[-k]);
+            return true;
+        }
+        if (k > 9)
+            return true;
+        ulong f = Pow10[k];
+        ulong r = q % f;
+        scaled = (uint)(q / f + (r * 2 >= f ? 1UL : 0UL));
+        return true;
+    }
+
+    private static bool TryWriteFixed(float v, int decimals, Span<char> dest, out int written)
+    {
+        written = 0;
+        if (!TryFixedScaled(v, decimals, out uint scaled, out bool negative)) return false;
+        uint unit = (uint)Pow10[decimals];
+        uint whole = scaled / unit, frac = scaled % unit;
+        int n = 0;
+        if (negative && scaled != 0) dest[n++] = '-';
+        whole.TryFormat(dest[n..], out int w, default, Inv);
+        n += w;
+        dest[n++] = '.';
+        for (int i = decimals - 1; i >= 0; i--)
+        {
+            dest[n + i] = (char)('0' + frac % 10);
+            frac /= 10;
+        }
+        written = n + decimals;
+        return true;
+    }
 
     /// <summary>Seven significant digits, no trailing zeros; exponent form below 0.0001 and from 10000000 up.</summary>
     public static string FG(float v) => DropNegativeZero(v.ToString("G7", Inv));
@@ -74,8 +172,17 @@ public static class DriveMsgText
     }
 
     /// <summary>Rounds a value to what its one-decimal text reads back as, so a sender holds what its peers read.</summary>
-    public static float Round1(float v) => TryFloat(F1(v), out float r) ? r : v;
+    public static float Round1(float v)
+    {
+        // The text's digits over 10 is what reading it gives: one correctly rounded division, like the parser's.
+        if (TryFixedScaled(v, 1, out uint scaled, out bool negative)) return scaled == 0 ? 0f : negative ? -(scaled / 10f) : scaled / 10f;
+        return TryFloat(F1(v), out float r) ? r : v;
+    }
 
     /// <summary>Rounds a value to what its two-decimal text reads back as.</summary>
-    public static float Round2(float v) => TryFloat(F2(v), out float r) ? r : v;
+    public static float Round2(float v)
+    {
+        if (TryFixedScaled(v, 2, out uint scaled, out bool negative)) return scaled == 0 ? 0f : negative ? -(scaled / 100f) : scaled / 100f;
+        return TryFloat(F2(v), out float r) ? r : v;
+    }
 }

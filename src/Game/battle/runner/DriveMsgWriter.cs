@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using System.Text;
 
@@ -6,23 +7,59 @@ namespace Game.Battle.Runner;
 /// <summary>Writes one drive message line: the type code, then each field behind a "|".</summary>
 public sealed class DriveMsgWriter
 {
-    private readonly StringBuilder m_sb = new(64);
+    /// <summary>
+    /// Every message of every tick writes a line, so one builder per thread is handed from writer to writer. A writer
+    /// takes it when it starts and gives it back when its line is made; a writer started while another one holds it
+    /// (a field built from another message's line) gets a builder of its own.
+    /// </summary>
+    [ThreadStatic]
+    private static StringBuilder? t_spare;
 
-    public DriveMsgWriter(DriveMsgType type) => m_sb.Append(DriveMsgText.Int((int)type));
+    private StringBuilder? m_sb;
 
-    public DriveMsgWriter Int(int v) => Raw(DriveMsgText.Int(v));
+    /// <summary>The line once made; a field added after that continues from it.</summary>
+    private string? m_line;
 
-    public DriveMsgWriter Bool(bool v) => Raw(DriveMsgText.Bool(v));
+    public DriveMsgWriter(DriveMsgType type)
+    {
+        m_sb = t_spare ?? new StringBuilder(64);
+        t_spare = null;
+        AppendInt((int)type);
+    }
 
-    public DriveMsgWriter F1(float v) => Raw(DriveMsgText.F1(v));
+    public DriveMsgWriter Int(int v)
+    {
+        Builder().Append(DriveMsgText.FieldSeparator);
+        AppendInt(v);
+        return this;
+    }
 
-    public DriveMsgWriter F2(float v) => Raw(DriveMsgText.F2(v));
+    public DriveMsgWriter Bool(bool v)
+    {
+        Builder().Append(DriveMsgText.FieldSeparator).Append(v ? '1' : '0');
+        return this;
+    }
+
+    public DriveMsgWriter F1(float v) => Fixed(v, 1);
+
+    public DriveMsgWriter F2(float v) => Fixed(v, 2);
 
     public DriveMsgWriter FG(float v) => Raw(DriveMsgText.FG(v));
 
-    public DriveMsgWriter Vec(Vector3 v) => Raw(R3SkillUtiliy.GetStrFromeVec3(v));
+    /// <summary>The planar form "x,z", one decimal each.</summary>
+    public DriveMsgWriter Vec(Vector3 v)
+    {
+        Fixed(v.X, 1);
+        return AppendFixed(v.Z, 1, DriveMsgText.VectorSeparator);
+    }
 
-    public DriveMsgWriter RVec(Vector3 v) => Raw(R3SkillUtiliy.GetRStrFromeVec3(v));
+    /// <summary>The full form "x,y,z", one decimal each.</summary>
+    public DriveMsgWriter RVec(Vector3 v)
+    {
+        Fixed(v.X, 1);
+        AppendFixed(v.Y, 1, DriveMsgText.VectorSeparator);
+        return AppendFixed(v.Z, 1, DriveMsgText.VectorSeparator);
+    }
 
     /// <summary>
     /// A text field. A "|" would split the line on every peer, so it is dropped here rather than trusted to the
@@ -32,9 +69,45 @@ public sealed class DriveMsgWriter
 
     private DriveMsgWriter Raw(string field)
     {
-        m_sb.Append(DriveMsgText.FieldSeparator).Append(field);
+        Builder().Append(DriveMsgText.FieldSeparator).Append(field);
         return this;
     }
 
-    public override string ToString() => m_sb.ToString();
+    private DriveMsgWriter Fixed(float v, int decimals) => AppendFixed(v, decimals, DriveMsgText.FieldSeparator);
+
+    private DriveMsgWriter AppendFixed(float v, int decimals, char separator)
+    {
+        Span<char> buf = stackalloc char[DriveMsgText.MaxFixedChars];
+        int n = DriveMsgText.WriteFixed(v, decimals, buf);
+        Builder().Append(separator).Append(buf[..n]);
+        return this;
+    }
+
+    private void AppendInt(int v)
+    {
+        Span<char> buf = stackalloc char[DriveMsgText.MaxFixedChars];
+        v.TryFormat(buf, out int n, default, CultureInfo.InvariantCulture);
+        Builder().Append(buf[..n]);
+    }
+
+    private StringBuilder Builder()
+    {
+        if (m_sb is not null) return m_sb;
+        m_sb = t_spare ?? new StringBuilder(64);
+        t_spare = null;
+        m_sb.Append(m_line);
+        m_line = null;
+        return m_sb;
+    }
+
+    public override string ToString()
+    {
+        if (m_sb is null) return m_line ?? "";
+        m_line = m_sb.ToString();
+        m_sb.Clear();
+        // A builder grown by one long line (a state sync) is not kept for the short ones.
+        if (m_sb.Capacity <= 1024) t_spare = m_sb;
+        m_sb = null;
+        return m_line;
+    }
 }

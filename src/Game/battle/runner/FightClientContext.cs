@@ -80,6 +80,21 @@ public sealed class FightClientContext
         }
     }
 
+    /// <summary>Runs <paramref name="work"/> on <paramref name="state"/> inside this client's context; with a static
+    /// lambda it allocates nothing, which matters for the room's per-line and per-tick calls.</summary>
+    public void Run<TState>(TState state, Action<TState> work)
+    {
+        Enter();
+        try
+        {
+            work(state);
+        }
+        finally
+        {
+            Leave();
+        }
+    }
+
     public T Run<T>(Func<T> work)
     {
         T result = default!;

@@ -38,7 +38,8 @@ public sealed class FightLoopback
     private readonly record struct Pending(int From, string Line, IDriveMsg Msg, bool Key);
 
     private readonly List<Client> m_clients = new();
-    private readonly List<Pending> m_pending = new();
+    private List<Pending> m_pending = new();
+    private List<Pending>? m_spare;
 
     /// <summary>Every line the room relayed, in the common order, with its sender's index.</summary>
     public readonly List<(int from, string line)> Lines = new();
@@ -80,7 +81,7 @@ public sealed class FightLoopback
     public void Tick(Action<Client> tick)
     {
         Deliver();
-        foreach (Client c in m_clients) c.Context.Run(() => tick(c));
+        foreach (Client c in m_clients) c.Context.Run((tick, c), static s => s.tick(s.c));
     }
 
     /// <summary>
@@ -90,21 +91,31 @@ public sealed class FightLoopback
     public void Deliver()
     {
         if (m_pending.Count == 0) return;
-        var batch = new List<Pending>(m_pending);
-        m_pending.Clear();
-        foreach (Pending p in batch)
+        // Lines sent while this batch is delivered wait for the next delivery, in a list of their own.
+        List<Pending> batch = m_pending;
+        m_pending = m_spare ?? new List<Pending>();
+        m_spare = null;
+        try
         {
-            Lines.Add((p.From, p.Line));
-            bool fromMaster = p.From == MasterIndex;
-            foreach (Client c in m_clients)
+            foreach (Pending p in batch)
             {
-                if (c.Index == p.From)
+                Lines.Add((p.From, p.Line));
+                bool fromMaster = p.From == MasterIndex;
+                foreach (Client c in m_clients)
                 {
-                    if (!p.Key) c.Context.Online.ReceiveOwn(p.Msg);
-                    continue;
+                    if (c.Index == p.From)
+                    {
+                        if (!p.Key) c.Context.Online.ReceiveOwn(p.Msg);
+                        continue;
+                    }
+                    c.Context.Run((c.Context.Online, p.Line, fromMaster), static s => s.Online.ParsSyncMsg(s.Line, s.fromMaster));
                 }
-                c.Context.Run(() => c.Context.Online.ParsSyncMsg(p.Line, fromMaster));
             }
+        }
+        finally
+        {
+            batch.Clear();
+            m_spare = batch;
         }
     }
 }

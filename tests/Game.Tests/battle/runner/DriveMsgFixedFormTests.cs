@@ -1,0 +1,114 @@
+using System.Globalization;
+using System.Numerics;
+using Game.Battle.Runner;
+
+namespace Game.Tests.Battle.Runner;
+
+/// <summary>
+/// The one- and two-decimal forms are built without the runtime's formatter for the values a fight writes; every
+/// peer still has to read the text the runtime's "0.0" and "0.00" formats give, to the byte, and the rounded value a
+/// sender keeps has to be what its text reads back as.
+/// </summary>
+public sealed class DriveMsgFixedFormTests : IDisposable
+{
+    private static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
+    private readonly CultureInfo _culture = CultureInfo.CurrentCulture;
+
+    public DriveMsgFixedFormTests() => CultureInfo.CurrentCulture = new CultureInfo("de-DE");
+
+    public void Dispose() => CultureInfo.CurrentCulture = _culture;
+
+    /// <summary>The runtime's text with the sign of a zero dropped, as the lines carry it.</summary>
+    private static string Reference(float v, string format)
+    {
+        string s = v.ToString(format, Inv);
+        return s.Length > 1 && s[0] == '-' && s.AsSpan(1).Trim("0.").IsEmpty ? s[1..] : s;
+    }
+
+    [Theory]
+    // Seven significant digits first, then half up: 0.35f is 0.34999999403..., written "0.4".
+    [InlineData(0.35f, "0.4", "0.35")]
+    [InlineData(2.675f, "2.7", "2.68")]
+    [InlineData(0.015f, "0.0", "0.02")]
+    [InlineData(0.04999999f, "0.0", "0.05")]
+    // A tie at the seventh digit goes to the even digit: 10000.125 keeps 1000012.
+    [InlineData(10000.125f, "10000.1", "10000.12")]
+    [InlineData(10000.375f, "10000.4", "10000.38")]
+    [InlineData(-2.25f, "-2.3", "-2.25")]
+    [InlineData(0.95f, "1.0", "0.95")]
+    [InlineData(99.95f, "100.0", "99.95")]
+    [InlineData(99999.95f, "100000.0", "99999.95")]
+    // From 100000 on, and for the special values, the runtime's formatter writes the text.
+    [InlineData(100000f, "100000.0", "100000.00")]
+    [InlineData(123456.7f, "123456.7", "123456.70")]
+    [InlineData(-0.04f, "0.0", "-0.04")]
+    [InlineData(-0.05f, "-0.1", "-0.05")]
+    [InlineData(-0f, "0.0", "0.00")]
+    [InlineData(1e-5f, "0.0", "0.00")]
+    [InlineData(float.Epsilon, "0.0", "0.00")]
+    [InlineData(float.NaN, "NaN", "NaN")]
+    [InlineData(float.NegativeInfinity, "-Infinity", "-Infinity")]
+    public void Fixed_forms_match_the_runtime_text(float value, string f1, string f2)
+    {
+        Assert.Equal(f1, DriveMsgText.F1(value));
+        Assert.Equal(f2, DriveMsgText.F2(value));
+        Assert.Equal(Reference(value, "0.0"), DriveMsgText.F1(value));
+        Assert.Equal(Reference(value, "0.00"), DriveMsgText.F2(value));
+    }
+
+    /// <summary>Bit patterns spread over every magnitude a position, a direction or a score takes, both signs.</summary>
+    public static IEnumerable<object[]> Sweeps() =>
+        new[] { (0.0001f, 1f), (1f, 100f), (100f, 100000f), (99990f, 100010f) }.Select(r => new object[] { r.Item1, r.Item2 });
+
+    [Theory]
+    [MemberData(nameof(Sweeps))]
+    public void Fixed_forms_and_rounding_agree_with_the_runtime_over_a_range(float from, float to)
+    {
+        uint lo = BitConverter.SingleToUInt32Bits(from), hi = BitConverter.SingleToUInt32Bits(to);
+        var rnd = new Random(20);
+        var wrong = new List<string>();
+        for (int i = 0; i < 40_000 && wrong.Count < 5; i++)
+        {
+            float v = BitConverter.UInt32BitsToSingle((uint)rnd.NextInt64(lo, hi)) * (i % 2 == 0 ? 1f : -1f);
+            string r1 = Reference(v, "0.0"), r2 = Reference(v, "0.00");
+            float back1 = float.Parse(r1, Inv), back2 = float.Parse(r2, Inv);
+            if (DriveMsgText.F1(v) != r1 || DriveMsgText.F2(v) != r2
+                || BitConverter.SingleToInt32Bits(DriveMsgText.Round1(v)) != BitConverter.SingleToInt32Bits(back1)
+                || BitConverter.SingleToInt32Bits(DriveMsgText.Round2(v)) != BitConverter.SingleToInt32Bits(back2))
+                wrong.Add($"{v.ToString("R", Inv)}: {DriveMsgText.F1(v)} {DriveMsgText.F2(v)} vs {r1} {r2}");
+        }
+        Assert.Empty(wrong);
+    }
+
+    [Theory]
+    [InlineData(-0.04f)]
+    [InlineData(-0.004f)]
+    public void A_value_rounding_to_zero_keeps_no_sign(float value)
+    {
+        Assert.Equal(0, BitConverter.SingleToInt32Bits(DriveMsgText.Round1(value)));
+        Assert.Equal(0, BitConverter.SingleToInt32Bits(DriveMsgText.Round2(value * 0.1f)));
+    }
+
+    [Fact]
+    public void Vector_fields_write_the_same_text_as_the_vector_helpers()
+    {
+        var v = new Vector3(-0.35f, 2.675f, 10000.125f);
+        string line = new DriveMsgWriter(DriveMsgType.BEGIN_MOVE).Vec(v).RVec(v).F2(v.Y).ToString();
+        Assert.Equal("9|" + R3SkillUtiliy.GetStrFromeVec3(v) + "|" + R3SkillUtiliy.GetRStrFromeVec3(v) + "|2.68", line);
+        Assert.Equal("9|-0.4,10000.1|-0.4,2.7,10000.1|2.68", line);
+    }
+
+    [Fact]
+    public void Writers_sharing_a_builder_keep_their_own_lines()
+    {
+        var outer = new DriveMsgWriter(DriveMsgType.AREA_STATUS_CHANGE).Int(-7);
+        string inner = new DriveMsgWriter(DriveMsgType.CALL_RESET).Int(1).ToString();
+        outer.Str(inner.Replace('|', ';'));
+        string first = outer.ToString();
+        // A writer made after a line was finished starts empty, and the finished writer can go on from its line.
+        string other = new DriveMsgWriter(DriveMsgType.CALL_RESET).Bool(false).ToString();
+        string more = outer.Int(int.MinValue).ToString();
+        Assert.Equal(("21|-7|27;1", "27|0", "21|-7|27;1|-2147483648"), (first, other, more));
+        Assert.Equal(more, outer.ToString());
+    }
+}
