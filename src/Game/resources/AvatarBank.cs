@@ -93,6 +93,11 @@ public class AvatarBank : Behaviour
             Log.Warn($"[AvatarBank] model {id}: no row in table model");
             return null;
         }
+        if (string.IsNullOrEmpty(row.path))
+        {
+            Log.Warn($"[AvatarBank] model {id}: its row names no template");
+            return null;
+        }
         if (!m_mode_dic.ContainsKey(row.path)) m_mode_dic[row.path] = LoadTemplate(row.path, id);
         return m_mode_dic[row.path];
     }

@@ -156,6 +156,13 @@ public sealed class AvatarBankTests : IDisposable
     }
 
     [Fact]
+    public void A_model_row_naming_no_template_gives_no_animation_set_and_a_log_line()
+    {
+        Assert.Null(_bank.GetPureAnimation(10));
+        Assert.Contains(_fx.Log, l => l.Contains("model 10: its row names no template", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void The_scene_backdrop_hands_bank_models_back_for_reuse_and_destroys_objects_the_bank_did_not_build()
     {
         Assert.Same(_bank, AvatarBank.GetSingle());

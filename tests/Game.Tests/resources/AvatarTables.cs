@@ -29,7 +29,8 @@ internal static class AvatarTables
         ["model"] = Rows(
             "1^{\"id\":1,\"path\":\"Model/Test/hero\",\"model_offset\":1,\"shadow_offset\":1,\"body_node\":\"\",\"model_texture\":\"\",\"weapon_node\":\"\",\"weapon_texture\":\"\",\"mat\":\"\",\"mat1\":\"\",\"fx_list\":[],\"tagName\":\"\",\"cap\":0,\"cap_offset\":\"\",\"cap_scale\":1}",
             "7^{\"id\":7,\"path\":\"Model/Test/wolf\",\"model_offset\":2,\"shadow_offset\":1.5,\"body_node\":\"\",\"model_texture\":\"Tex/wolf\",\"weapon_node\":\"\",\"weapon_texture\":\"\",\"mat\":\"\",\"mat1\":\"\",\"fx_list\":[],\"tagName\":\"Enemy\",\"cap\":0,\"cap_offset\":\"\",\"cap_scale\":1}",
-            "9^{\"id\":9,\"path\":\"Model/Test/none\",\"model_offset\":1,\"shadow_offset\":1,\"fx_list\":[]}"),
+            "9^{\"id\":9,\"path\":\"Model/Test/none\",\"model_offset\":1,\"shadow_offset\":1,\"fx_list\":[]}",
+            "10^{\"id\":10,\"model_offset\":1,\"shadow_offset\":1,\"fx_list\":[]}"),
         ["wingList"] = "5^{\"id\":5,\"scale\":150,\"eff_double\":\"\",\"eff_single\":\"\",\"models\":[{\"mode_id\":\"wing_a\",\"defaultTexture\":0,\"mode_mat\":\"WingMat\"},{\"mode_id\":\"\",\"defaultTexture\":0,\"mode_mat\":\"\"}]}",
         ["equipAch"] = "0^{\"id\":0,\"effect\":0}$5^{\"id\":5,\"effect\":0}",
     };

@@ -38,7 +38,7 @@ public partial class CoreSprite
     public int m_area_id;
     public int m_path_id = -1;
     public float m_scale = 1f;
-    public object? m_animation;
+    public ClipPlayer? m_animation;
     public bool m_online = true;
     public bool m_awake;
     public bool IsHandleSceneBuff;
@@ -179,7 +179,7 @@ public partial class CoreSprite
         m_tj_damage = m_tj_zhiliao = m_tj_kill = m_tj_die = m_tj_multi_kill = 0;
         m_tj_continue_kill = m_tj_end_multi_kill = m_tj_get_damage = m_tj_assist = m_tj_occupied = 0;
         assist_attack_dic.Clear();
-        m_animation = AvatarBank.GetPureAnimation(_info.model_id);
+        m_animation = Game.Resources.AvatarBank.GetSingle().GetPureAnimation(_info.model_id);
         m_buffer_mgr = new CoreBufferMgr(this);
         m_skill_list = new List<CoreSkill>();
         if (_info.skill_list is not null)
@@ -283,7 +283,7 @@ public partial class CoreSprite
     /// <summary>The range within which the AI notices other units, metres.</summary>
     public float GetIOE() => m_info.ioe;
 
-    public object? GetPureAni() => m_animation;
+    public ClipPlayer? GetPureAni() => m_animation;
 
     public bool IsNetDitry() => m_net_ditry;
 
