@@ -17,13 +17,20 @@ namespace Bench;
 /// per second: every unit walks to its nearest foe and casts every sixth of a second, and the master decides a hit per
 /// cast. Units have enough health to fight the whole time. One operation is the whole ten seconds, so real-time factor
 /// = 10 s / mean.
+/// Each fight needs a fresh room, so every operation is one invocation after its own setup; the few warm-up fights of
+/// the short job then leave the battle code in the JIT's first, unoptimised tiers, which is not how a game that has
+/// run for a while executes it. The warm-up count below lets the tiered JIT settle before anything is measured.
 /// </summary>
 [MemoryDiagnoser]
+[WarmupCount(WarmupFights)]
 public class FightBench
 {
     public const int Side = 10;
     public const int TicksPerSecond = 60;
     public const int SimulatedSeconds = 10;
+
+    /// <summary>About a second of fights: the tiered JIT's call counting, instrumented tier and background compiles finish in it.</summary>
+    public const int WarmupFights = 60;
     private const float Dt = 1f / TicksPerSecond;
     private static readonly int[] MonsterRows = { 10101, 10102, 10199 };
 

@@ -8,43 +8,56 @@ namespace Game.Battle.Runner;
 /// </summary>
 public sealed class DriveMsgReader
 {
-    private readonly string[] m_fields;
+    /// <summary>
+    /// Where each field starts in the line; the entry after the last field is one past the line's end. Numbers are
+    /// read from the line in place, so only text fields become strings of their own.
+    /// </summary>
+    private readonly int[] m_starts;
 
     public DriveMsgReader(string line)
     {
         Line = line;
-        m_fields = line.Split(DriveMsgText.FieldSeparator);
+        int count = 1;
+        foreach (char c in line)
+            if (c == DriveMsgText.FieldSeparator) count++;
+        m_starts = new int[count + 1];
+        int n = 1;
+        for (int i = 0; i < line.Length; i++)
+            if (line[i] == DriveMsgText.FieldSeparator) m_starts[n++] = i + 1;
+        m_starts[count] = line.Length + 1;
     }
 
     public string Line { get; }
 
     /// <summary>Number of fields including the type code.</summary>
-    public int Count => m_fields.Length;
+    public int Count => m_starts.Length - 1;
 
-    public string Str(int i)
+    private ReadOnlySpan<char> Field(int i)
     {
-        if (i < 0 || i >= m_fields.Length)
-            throw new DriveMsgFormatException($"field {i} missing ({m_fields.Length - 1} fields)");
-        return m_fields[i];
+        if (i < 0 || i >= Count) throw new DriveMsgFormatException($"field {i} missing ({Count - 1} fields)");
+        int start = m_starts[i];
+        return Line.AsSpan(start, m_starts[i + 1] - 1 - start);
     }
+
+    public string Str(int i) => Field(i).ToString();
 
     public int Int(int i)
     {
-        string s = Str(i);
+        ReadOnlySpan<char> s = Field(i);
         if (!DriveMsgText.TryInt(s, out int v)) throw new DriveMsgFormatException($"field {i} \"{s}\" is no integer");
         return v;
     }
 
     public bool Bool(int i)
     {
-        string s = Str(i);
-        if (!DriveMsgText.TryBool(s, out bool v)) throw new DriveMsgFormatException($"field {i} \"{s}\" is no 0/1 flag");
-        return v;
+        ReadOnlySpan<char> s = Field(i);
+        if (s.Length == 1 && s[0] is '0' or '1') return s[0] == '1';
+        throw new DriveMsgFormatException($"field {i} \"{s}\" is no 0/1 flag");
     }
 
     public float Float(int i)
     {
-        string s = Str(i);
+        ReadOnlySpan<char> s = Field(i);
         if (!DriveMsgText.TryFloat(s, out float v)) throw new DriveMsgFormatException($"field {i} \"{s}\" is no number");
         return v;
     }
@@ -65,7 +78,7 @@ public sealed class DriveMsgReader
     /// <summary>A list field split on its own separator; an empty field is an empty list.</summary>
     public string[] List(int i, char separator)
     {
-        string s = Str(i);
-        return s.Length == 0 ? Array.Empty<string>() : s.Split(separator);
+        ReadOnlySpan<char> s = Field(i);
+        return s.Length == 0 ? Array.Empty<string>() : s.ToString().Split(separator);
     }
 }

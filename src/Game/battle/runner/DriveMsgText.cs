@@ -140,7 +140,10 @@ public static class DriveMsgText
     }
 
     /// <summary>A whole number: optional leading "-", decimal digits, nothing else.</summary>
-    public static bool TryInt(string s, out int v)
+    public static bool TryInt(string s, out int v) => TryInt(s.AsSpan(), out v);
+
+    /// <inheritdoc cref="TryInt(string, out int)"/>
+    public static bool TryInt(ReadOnlySpan<char> s, out int v)
     {
         if (s.Length > 0 && s[0] == '+')
         {
@@ -154,7 +157,10 @@ public static class DriveMsgText
     /// Any of the three float forms. "NaN" and the infinities are refused: no writer produces them from a sound fight,
     /// and one of them in a position or a score would spread through the core.
     /// </summary>
-    public static bool TryFloat(string s, out float v)
+    public static bool TryFloat(string s, out float v) => TryFloat(s.AsSpan(), out v);
+
+    /// <inheritdoc cref="TryFloat(string, out float)"/>
+    public static bool TryFloat(ReadOnlySpan<char> s, out float v)
     {
         if (s.Length > 0 && s[0] != '+' && float.TryParse(s, NumberStyles.AllowLeadingSign | NumberStyles.AllowDecimalPoint | NumberStyles.AllowExponent, Inv, out v)
             && float.IsFinite(v))

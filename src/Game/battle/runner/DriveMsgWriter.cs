@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using System.Text;
 
@@ -83,11 +82,13 @@ public sealed class DriveMsgWriter
         return this;
     }
 
+    /// <summary>The invariant form: digits, "-" before a negative. Only the sign of an int depends on a culture, so the
+    /// digits go through the builder's own formatting of the magnitude.</summary>
     private void AppendInt(int v)
     {
-        Span<char> buf = stackalloc char[DriveMsgText.MaxFixedChars];
-        v.TryFormat(buf, out int n, default, CultureInfo.InvariantCulture);
-        Builder().Append(buf[..n]);
+        StringBuilder sb = Builder();
+        if (v < 0) sb.Append('-').Append(unchecked((uint)-v));
+        else sb.Append((uint)v);
     }
 
     private StringBuilder Builder()

@@ -7,14 +7,15 @@ namespace Game.Tests.Battle.Runner;
 /// <summary>
 /// The one- and two-decimal forms are built without the runtime's formatter for the values a fight writes; every
 /// peer still has to read the text the runtime's "0.0" and "0.00" formats give, to the byte, and the rounded value a
-/// sender keeps has to be what its text reads back as.
+/// sender keeps has to be what its text reads back as. Lines are read field by field in place, with the same fields
+/// and the same complaints as splitting them.
 /// </summary>
-public sealed class DriveMsgFixedFormTests : IDisposable
+public sealed class DriveMsgFieldFormTests : IDisposable
 {
     private static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
     private readonly CultureInfo _culture = CultureInfo.CurrentCulture;
 
-    public DriveMsgFixedFormTests() => CultureInfo.CurrentCulture = new CultureInfo("de-DE");
+    public DriveMsgFieldFormTests() => CultureInfo.CurrentCulture = new CultureInfo("de-DE");
 
     public void Dispose() => CultureInfo.CurrentCulture = _culture;
 
@@ -110,5 +111,45 @@ public sealed class DriveMsgFixedFormTests : IDisposable
         string more = outer.Int(int.MinValue).ToString();
         Assert.Equal(("21|-7|27;1", "27|0", "21|-7|27;1|-2147483648"), (first, other, more));
         Assert.Equal(more, outer.ToString());
+    }
+
+    [Theory]
+    [InlineData("17|3|-120", 3, "-120")]
+    [InlineData("23||0|35|", 5, "")]
+    [InlineData("27", 1, "27")]
+    [InlineData("", 1, "")]
+    public void Reader_fields_are_those_between_the_separators(string line, int count, string last)
+    {
+        var r = new DriveMsgReader(line);
+        Assert.Equal(count, r.Count);
+        Assert.Equal(last, r.Str(count - 1));
+        Assert.Equal(line.Split('|'), Enumerable.Range(0, r.Count).Select(r.Str));
+    }
+
+    [Theory]
+    [InlineData(1, "field 1 \"+3\" is no integer")]
+    [InlineData(2, "field 2 \"2\" is no 0/1 flag")]
+    [InlineData(3, "field 3 \"1,5\" is no number")]
+    [InlineData(4, "field 4 \"\" is no number")]
+    [InlineData(5, "field 5 missing (4 fields)")]
+    public void Reader_names_the_field_and_text_at_fault(int field, string message)
+    {
+        var r = new DriveMsgReader("9|+3|2|1,5|");
+        var e = Assert.Throws<DriveMsgFormatException>(() => field switch
+        {
+            1 => r.Int(1),
+            2 => r.Bool(2) ? 1 : 0,
+            _ => (int)r.Float(field),
+        });
+        Assert.Equal(message, e.Message);
+    }
+
+    [Fact]
+    public void Reader_reads_numbers_and_flags_in_place()
+    {
+        var r = new DriveMsgReader("34|-2147483648|1|0|-0.5|2.50|1E-05|a,b");
+        Assert.Equal((34, int.MinValue, true, false), (r.Int(0), r.Int(1), r.Bool(2), r.Bool(3)));
+        Assert.Equal((-0.5f, 2.5f, 1e-5f), (r.Float(4), r.Float(5), r.Float(6)));
+        Assert.Equal(new[] { "a", "b" }, r.List(7, ','));
     }
 }
