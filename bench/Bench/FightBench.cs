@@ -29,8 +29,11 @@ public class FightBench
     public const int TicksPerSecond = 60;
     public const int SimulatedSeconds = 10;
 
-    /// <summary>About a second of fights: the tiered JIT's call counting, instrumented tier and background compiles finish in it.</summary>
-    public const int WarmupFights = 60;
+    /// <summary>
+    /// Fights before the measured ones: the tiered JIT's call counting, instrumented tier and background compiles take
+    /// about a hundred fights (two seconds) before a fight's time stops falling.
+    /// </summary>
+    public const int WarmupFights = 120;
     private const float Dt = 1f / TicksPerSecond;
     private static readonly int[] MonsterRows = { 10101, 10102, 10199 };
 
