@@ -31,9 +31,9 @@ public class FightBench
 
     /// <summary>
     /// Fights before the measured ones: the tiered JIT's call counting, instrumented tier and background compiles take
-    /// about a hundred fights (two seconds) before a fight's time stops falling.
+    /// a hundred fights or more (more on a busy machine) before a fight's time stops falling.
     /// </summary>
-    public const int WarmupFights = 120;
+    public const int WarmupFights = 200;
     private const float Dt = 1f / TicksPerSecond;
     private static readonly int[] MonsterRows = { 10101, 10102, 10199 };
 
@@ -110,11 +110,14 @@ public class FightBench
     public int TenSecondsTenAgainstTen()
     {
         FightLoopback.Client client = room.Clients[0];
+        // The driver's callbacks are made once: a closure per tick would be the benchmark's own garbage, not the fight's.
+        Action drive = () => Drive(runner.Core!);
+        Action<FightLoopback.Client> update = _ => runner.Update(Dt);
         for (int tick = 0; tick < TicksPerSecond * SimulatedSeconds; tick++)
         {
-            if (tick % 10 == 0) client.Context.Run(() => Drive(runner.Core!));
+            if (tick % 10 == 0) client.Context.Run(drive);
             now = now.AddSeconds(Dt);
-            room.Tick(_ => runner.Update(Dt));
+            room.Tick(update);
         }
         return Casts;
     }
