@@ -77,8 +77,9 @@ public class StaticDataMgrTests : IDisposable
         try
         {
             Assert.Equal(text, StaticDataMgr.GetStr("bad", 3));
-            Assert.Single(log.Problems);
-            Assert.StartsWith("[StaticDataMgr] text \"bad\"", log.Problems[0]);
+            // Only this class's lines: the first text lookup of a run may also note the missing localisation file once.
+            string line = Assert.Single(log.Problems, p => p.StartsWith("[StaticDataMgr]", StringComparison.Ordinal));
+            Assert.StartsWith("[StaticDataMgr] text \"bad\"", line);
         }
         finally
         {
