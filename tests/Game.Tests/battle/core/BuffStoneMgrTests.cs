@@ -29,6 +29,9 @@ public sealed class BuffStoneMgrTests : IDisposable
                 "{\"id\":\"Arena01\",\"point_a\":\"{1,0,1}\",\"point_b\":\"2,0,2\",\"point_c\":\"{3,0,3}\",\"point_d\":\"4,0\"}")))
             + CoreSpriteFixture.Table("NSkillEffectDamage", CoreSpriteFixture.Rows((72, "{\"id\":72,\"pecent\":\"500\",\"time\":3000,\"time_num\":3}"))));
         BuffStoneMgr.ReleaseBuff();
+        // The times live for the process and a table without them keeps whatever an earlier fight's data set, so
+        // this fixture, whose data has none, starts from the built-in ones.
+        BuffStoneMgr.buff_first_time = BuffStoneMgr.buff_interval_time = BuffStoneMgr.buff_notice_time = 10;
         BuffStoneMgr.ReadTimes();
         BuffStoneMgr.ShowCountdown = sec => countdown.Add(sec);
         BuffStoneMgr.HideCountdown = () => { };
