@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Game.UI;
+using Tests.Shared;
 
 namespace Game.Tests.UI;
 
@@ -123,32 +124,5 @@ public sealed class UIQuadTextureDrawTests : IDisposable
             Assert.Equal(uv[k] * quad.LastFactors[k], g[k].Uv);
         }
         Assert.True(g[1].Q < 2 && g[0].Q > 2);
-    }
-
-    /// <summary>The projective map of the unit square onto a quad (corners at uv (0,0), (0,1), (1,1), (1,0)).</summary>
-    private readonly struct SquareToQuad
-    {
-        private readonly double a, b, c, d, e, f, g, h;
-
-        public SquareToQuad(Vector2 p00, Vector2 p01, Vector2 p11, Vector2 p10)
-        {
-            double sx = p00.X - p10.X + p11.X - p01.X, sy = p00.Y - p10.Y + p11.Y - p01.Y;
-            double dx1 = p10.X - p11.X, dx2 = p01.X - p11.X, dy1 = p10.Y - p11.Y, dy2 = p01.Y - p11.Y;
-            double det = dx1 * dy2 - dx2 * dy1;
-            g = (sx * dy2 - dx2 * sy) / det;
-            h = (dx1 * sy - sx * dy1) / det;
-            a = p10.X - p00.X + g * p10.X;
-            b = p01.X - p00.X + h * p01.X;
-            c = p00.X;
-            d = p10.Y - p00.Y + g * p10.Y;
-            e = p01.Y - p00.Y + h * p01.Y;
-            f = p00.Y;
-        }
-
-        public Vector2 Map(Vector2 uv)
-        {
-            double w = g * uv.X + h * uv.Y + 1;
-            return new Vector2((float)((a * uv.X + b * uv.Y + c) / w), (float)((d * uv.X + e * uv.Y + f) / w));
-        }
     }
 }

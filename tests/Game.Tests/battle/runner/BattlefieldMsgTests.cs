@@ -61,21 +61,6 @@ public sealed class BattlefieldMsgTests : IDisposable
     }
 
     [Theory]
-    [InlineData("19|12.50|7.00|1|0|40", typeof(DmUpdateScore))]
-    [InlineData("19|0.00|999.99|0|2|100", typeof(DmUpdateScore))]
-    [InlineData("20|3|2", typeof(DmTakeRes))]
-    [InlineData("20|-1|0", typeof(DmTakeRes))]
-    [InlineData("46|1001|1.5,-2.0", typeof(DmSyncStone))]
-    [InlineData("46|0|0.0,0.0", typeof(DmSyncStone))]
-    public void A_received_line_is_rebuilt_as_its_class_and_written_back_unchanged(string line, Type type)
-    {
-        IDriveMsg? msg = DriveMsgParser.Parse(line);
-        Assert.NotNull(msg);
-        Assert.IsType(type, msg);
-        Assert.Equal(line, msg.GetMsg());
-    }
-
-    [Theory]
     [InlineData(12.5f, 7f, "19|12.50|7.00|1|0|40", 12.5f, 7f)]
     [InlineData(3.456f, 0.004f, "19|3.46|0.00|1|0|40", 3.46f, 0f)]
     [InlineData(999.996f, 10.127f, "19|1000.00|10.13|1|0|40", 1000f, 10.13f)]

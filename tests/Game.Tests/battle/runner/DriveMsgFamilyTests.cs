@@ -48,6 +48,12 @@ public sealed class DriveMsgFamilyTests
     [InlineData("42|0|Go", typeof(DmSpeak))]
     [InlineData("42|3|", typeof(DmSpeak))]
     [InlineData("24|0|1.5,2.5", typeof(Game.Battle.Skills.DmSyncPos))]
+    [InlineData("19|12.50|7.00|1|0|40", typeof(DmUpdateScore))]
+    [InlineData("19|0.00|999.99|0|2|100", typeof(DmUpdateScore))]
+    [InlineData("20|3|2", typeof(DmTakeRes))]
+    [InlineData("20|-1|0", typeof(DmTakeRes))]
+    [InlineData("46|1001|1.5,-2.0", typeof(DmSyncStone))]
+    [InlineData("46|0|0.0,0.0", typeof(DmSyncStone))]
     public void A_received_line_is_rebuilt_as_its_class_and_written_back_unchanged(string line, Type type)
     {
         IDriveMsg? msg = DriveMsgParser.Parse(line);
