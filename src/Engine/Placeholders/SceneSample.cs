@@ -29,6 +29,7 @@ public static class SceneSample
         main.Fov = 50;
         main.Far = 200;
         main.Mask = ~(1 << preview);
+        camGo.Add<CopyPostProcess>();
         camGo.Transform.Position = new Vector3(0, 3.2f, -7.5f);
         camGo.Transform.LookAt(new Vector3(0, 1, 0));
 
@@ -82,6 +83,7 @@ public static class SceneSample
         pc.Far = 10;
         pc.Depth = -1;
         pc.Mask = 1 << preview;
+        previewGo.Add<CopyPostProcess>();
         previewGo.Transform.Position = new Vector3(30, 1.1f, 4.5f);
         previewGo.Transform.LookAt(new Vector3(30, 1, 0));
 

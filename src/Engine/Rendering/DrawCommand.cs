@@ -32,6 +32,8 @@ public enum DrawKind
     Model,
     /// <summary>Ends the camera begun last.</summary>
     EndCamera,
+    /// <summary>A full-picture copy of post-processing: <see cref="DrawCommand.Resource"/> is the <see cref="BlitDraw"/>.</summary>
+    Blit,
 }
 
 /// <summary>

@@ -102,6 +102,8 @@ public sealed class DrawList
 
     public void EndCamera() => _commands.Add(new DrawCommand(DrawKind.EndCamera, Color.Clear));
 
+    public void Blit(BlitDraw draw) => _commands.Add(new DrawCommand(DrawKind.Blit, Color.White, Resource: draw));
+
     /// <summary>A mesh; meshes that follow each other join one command.</summary>
     public void Mesh(in MeshDraw draw)
     {

@@ -52,11 +52,54 @@ public static class SceneRenderer
         LastMeshCount = _meshCount;
     }
 
+    private static readonly List<IPostProcess> Effects = new();
+
+    /// <summary>
+    /// Draws one camera. With enabled post-processing behaviours on its object the camera draws into a rented picture
+    /// of its output's size, and each behaviour in turn reads the previous picture and writes the next; the last one
+    /// writes the camera's own target or the screen. A behaviour that throws is logged and its input is copied on.
+    /// </summary>
     internal static void RenderCamera(Camera camera, DrawList list)
     {
-        CameraView view = camera.View();
+        Effects.Clear();
+        foreach (Behaviour b in camera.GameObject.GetAll<Behaviour>())
+        {
+            if (b is IPostProcess p && b.IsActiveAndEnabled) Effects.Add(p);
+        }
+        if (Effects.Count == 0)
+        {
+            DrawCamera(camera, list, camera.View());
+            return;
+        }
+        // The loop below may call back into game code that draws another camera; work on a copy of the chain.
+        IPostProcess[] chain = Effects.ToArray();
+        int w = camera.Target?.Width ?? Math.Max(1, Display.Width);
+        int h = camera.Target?.Height ?? Math.Max(1, Display.Height);
+        RenderTarget source = RenderTarget.Rent(w, h);
+        DrawCamera(camera, list, camera.View() with { Target = source });
+        for (int i = 0; i < chain.Length; i++)
+        {
+            bool last = i == chain.Length - 1;
+            RenderTarget? destination = last ? camera.Target : RenderTarget.Rent(w, h);
+            try
+            {
+                chain[i].OnPostProcess(source, destination);
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, "[SceneRenderer] post-processing " + chain[i].GetType().Name + " on " + camera.GameObject.Name);
+                PostFx.Blit(source, destination);
+            }
+            // Drawing runs in list order, so a picture given back here may serve a later camera of the same frame.
+            RenderTarget.Return(source);
+            if (!last) source = destination!;
+        }
+    }
+
+    private static void DrawCamera(Camera camera, DrawList list, CameraView view)
+    {
         list.BeginCamera(view);
-        if (camera.Target is { } target)
+        if (view.Target is { } target)
         {
             target.FramesDrawn++;
             if (App.IsHeadless && camera.Clear is CameraClear.Color or CameraClear.Sky) target.FillHeadless(camera.Background);

@@ -8,7 +8,7 @@ namespace Game.Resources;
 /// colour, height and height scale and the camera's inverse view-projection, so the shader can rebuild world heights
 /// from depth.
 /// </summary>
-public class Fog : Behaviour
+public class Fog : Behaviour, IPostProcess
 {
     public const float StartDistanceRate = 100f;
 
@@ -22,9 +22,8 @@ public class Fog : Behaviour
     public bool isSupported = true;
     private Matrix4x4 currentViewProjMat = Matrix4x4.Identity;
 
-    /// <summary>Draws an image into another through a material pass (the copy without one); none until the engine
-    /// offers post-processing, so the fog then only prepares its material.</summary>
-    public static Action<RenderTarget?, RenderTarget?, Material?, int>? Blit { get; set; }
+    /// <summary>Draws an image into another through a material pass (the copy without one); replaceable for tests.</summary>
+    public static Action<RenderTarget?, RenderTarget?, Material?, int>? Blit { get; set; } = PostFx.Blit;
 
     public Matrix4x4 ViewProjection => currentViewProjMat;
 
@@ -50,6 +49,8 @@ public class Fog : Behaviour
             : Matrix4x4.CreatePerspectiveFieldOfViewLeftHanded(Math.Clamp(cam.Fov, 1f, 179f) * MathEx.Deg2Rad, aspect, cam.Near, cam.Far);
         currentViewProjMat = view * proj;
     }
+
+    public void OnPostProcess(RenderTarget source, RenderTarget? destination) => OnRenderImage(source, destination);
 
     /// <summary>The camera's image callback.</summary>
     public void OnRenderImage(RenderTarget? source, RenderTarget? destination)

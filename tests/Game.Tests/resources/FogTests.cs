@@ -48,6 +48,7 @@ public sealed class FogTests
         go.Add<Camera>();
         Fog fog = go.Add<Fog>();
         Material? used = new Material();
+        var blit = Fog.Blit;
         Fog.Blit = (_, _, mat, _) => used = mat;
         try
         {
@@ -57,7 +58,26 @@ public sealed class FogTests
         }
         finally
         {
-            Fog.Blit = null;
+            Fog.Blit = blit;
         }
+    }
+
+    [Fact]
+    public void On_a_camera_the_fog_draws_the_cameras_picture_through_its_material_onto_the_screen()
+    {
+        using var host = new HeadlessHost();
+        var go = new GameObject("cam");
+        go.Add<Camera>();
+        Fog fog = go.Add<Fog>();
+        fog.FogShader = "Hidden/HeightFog";
+        var commands = new List<DrawCommand>();
+        using (EngineLoop.AddSystem(FrameStage.Gui, () => commands.AddRange(Draw.Frame.Commands))) host.Step(0.02f);
+
+        BlitDraw blit = Assert.Single(commands.Where(c => c.Kind == DrawKind.Blit).Select(c => (BlitDraw)c.Resource!));
+        Assert.Same(fog.FogMaterial, blit.Material);
+        Assert.Null(blit.Destination);
+        Assert.Same(blit.Source.Texture, fog.FogMaterial!.GetTexture("_MainTex"));
+        CameraView drawn = (CameraView)commands.First(c => c.Kind == DrawKind.BeginCamera).Resource!;
+        Assert.Same(blit.Source, drawn.Target);
     }
 }

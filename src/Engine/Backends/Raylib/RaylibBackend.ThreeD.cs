@@ -147,6 +147,39 @@ public sealed partial class RaylibBackend
         }
     }
 
+    /// <summary>
+    /// A post-processing copy: the source's GPU picture replaces the destination's (or the screen's). Material passes
+    /// have no programs of their own yet, so every pass draws as a plain copy.
+    /// </summary>
+    private void Blit(in DrawCommand c, int screenHeight)
+    {
+        if (c.Resource is not BlitDraw b) return;
+        if (_inCamera) EndCamera();
+        if (!_targets.TryGetValue(b.Source, out var src)) return;
+        Rlgl.DrawRenderBatchActive();
+        Texture2D tex = src.Raw.Texture;
+        // Render textures hold their rows bottom-up: a negative source height draws them upright.
+        var from = new Rectangle(0, 0, tex.Width, -tex.Height);
+        Rlgl.DisableColorBlend();
+        if (b.Destination is { } d)
+        {
+            var dst = TargetFor(d);
+            Raylib.BeginTextureMode(dst.Raw);
+            Raylib.DrawTexturePro(tex, from, new Rectangle(0, 0, d.Width, d.Height), Vector2.Zero, 0, RlColor.White);
+            Raylib.EndTextureMode();
+            Raylib.BeginTextureMode(dst.Shown);
+            Raylib.DrawTextureRec(dst.Raw.Texture, new Rectangle(0, 0, d.Width, d.Height), Vector2.Zero, RlColor.White);
+            Raylib.EndTextureMode();
+            _textures[d.Texture] = (dst.Shown.Texture, d.Texture.Version);
+        }
+        else
+        {
+            Raylib.DrawTexturePro(tex, from, new Rectangle(0, 0, Raylib.GetScreenWidth(), screenHeight), Vector2.Zero, 0, RlColor.White);
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+    }
+
     private (RenderTexture2D Raw, RenderTexture2D Shown) TargetFor(RenderTarget t)
     {
         if (_targets.TryGetValue(t, out var rt)) return rt;

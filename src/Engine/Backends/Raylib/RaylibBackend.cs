@@ -131,6 +131,11 @@ public sealed partial class RaylibBackend : IBackend
                 case DrawKind.EndCamera:
                     EndCamera();
                     break;
+                case DrawKind.Blit:
+                    if (in3D) Raylib.EndMode3D();
+                    in3D = false;
+                    Blit(c, height);
+                    break;
             }
         }
         EndUiFrame();
