@@ -34,9 +34,6 @@ public sealed class TextField : Behaviour
     private CaretWidget? _caretWidget;
     private CaretWidget? _selectionWidget;
 
-    /// <summary>What Ctrl+V pastes (the desktop clipboard is not read by the engine yet).</summary>
-    public static string Clipboard { get; set; } = "";
-
     public static TextField? Current { get; private set; }
 
     public string Value
@@ -151,7 +148,7 @@ public sealed class TextField : Behaviour
         }
         if (ctrl && Input.KeyDown(KeyCode.V))
         {
-            Insert(Clipboard.Replace("\r", "").Replace("\n", " "));
+            Insert(Engine.Clipboard.Text.Replace("\r", "").Replace("\n", " "));
             return;
         }
         if (!ctrl && Input.Text.Length > 0) Insert(Input.Text);

@@ -184,6 +184,34 @@ public sealed class PointerTests : IDisposable
         Assert.False(escapeSeenLater);
     }
 
+    [Fact]
+    public void Ctrl_v_pastes_the_clipboard_as_one_line_and_a_failing_system_clipboard_falls_back_to_memory()
+    {
+        Sprite box = UiFixture.Box(_ui.Panel.GameObject, "Input", 0, 0, 200, 40);
+        Label label = UiFixture.Child(box.GameObject, "Label").Add<Label>();
+        label.Font = Font.BuiltIn;
+        TextField field = box.GameObject.Add<TextField>();
+        field.Label = label;
+        _ui.Host.Step();
+        _ui.Click(UiFixture.Screen(0, 0));
+        Clipboard.SystemRead = () => throw new InvalidOperationException("no clipboard owner");
+        try
+        {
+            Clipboard.Text = "two\r\nlines";
+            Engine.Input.InjectKey(KeyCode.LeftControl, true);
+            Engine.Input.InjectKey(KeyCode.V, true);
+            _ui.Host.Step();
+        }
+        finally
+        {
+            Engine.Input.InjectKey(KeyCode.V, false);
+            Engine.Input.InjectKey(KeyCode.LeftControl, false);
+            Clipboard.SystemRead = null;
+            Clipboard.Text = "";
+        }
+        Assert.Equal("two lines", field.Value);
+    }
+
     [Order(100)]
     private sealed class EscapeWatcher : Behaviour
     {

@@ -24,6 +24,8 @@ public sealed partial class RaylibBackend : IBackend
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(App.TargetFps);
         Display.Apply(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), false);
+        Clipboard.SystemRead = Raylib.GetClipboardText_;
+        Clipboard.SystemWrite = Raylib.SetClipboardText;
     }
 
     public bool CloseRequested => Raylib.WindowShouldClose();
@@ -165,6 +167,8 @@ public sealed partial class RaylibBackend : IBackend
     {
         if (_disposed) return;
         _disposed = true;
+        Clipboard.SystemRead = null;
+        Clipboard.SystemWrite = null;
         Raylib.CloseWindow();
     }
 
