@@ -64,7 +64,11 @@ public class FightBench
         FightState.StandinNeedSocket = true;
         DriveMsgReceivers.Install();
         room = new FightLoopback();
-        room.Join().Context.CanOver = false;
+        FightLoopback.Client client = room.Join();
+        client.Context.CanOver = false;
+        // The stand-in fight object's record of sent messages is for tests; the real one keeps none, and holding a whole
+        // fight's messages would time the test record and the garbage collection of what it keeps alive.
+        client.Context.Online.KeepSent = false;
         room.SetMaster(0);
         now = new DateTime(2026, 1, 1, 12, 0, 0);
         room.Clients[0].Context.Run(() =>

@@ -28,6 +28,13 @@ public partial class StaticDatar
     private readonly object m_lock = new();
     private readonly ConcurrentDictionary<string, byte> reportedMissing = new(StringComparer.Ordinal);
 
+    /// <summary>
+    /// Tables asked for that the bundle does not hold. Outside the editor the answer cannot change until the raw texts
+    /// are refilled, which empties this, so a missing table costs a lookup rather than the build lock on every
+    /// access (battle code asks for optional tables on every hit). The editor reads its files anew and is not kept.
+    /// </summary>
+    private readonly ConcurrentDictionary<string, byte> m_missing = new(StringComparer.Ordinal);
+
     private StaticDatar()
     {
     }
@@ -82,6 +89,7 @@ public partial class StaticDatar
     {
         ArgumentNullException.ThrowIfNull(name);
         if (m_tables.TryGetValue(name, out object? built) && built is JsonDic<T> ready) return ready;
+        if (built is null && !m_missing.IsEmpty && m_missing.ContainsKey(name) && !App.IsEditor) return null;
         lock (m_lock)
         {
             if (m_tables.TryGetValue(name, out built))
@@ -100,7 +108,11 @@ public partial class StaticDatar
                 }
             }
             JsonTableRows? cut = CutTable(name);
-            if (cut is null) return null;
+            if (cut is null)
+            {
+                if (!App.IsEditor) m_missing.TryAdd(name, 0);
+                return null;
+            }
             var created = new JsonDic<T>(cut, name);
             m_tables[name] = created;
             return created;
@@ -152,6 +164,7 @@ public partial class StaticDatar
         lock (m_lock)
         {
             m_raw_dic.Clear();
+            m_missing.Clear();
             foreach (KeyValuePair<string, string> entry in entries)
             {
                 if (!m_raw_dic.TryAdd(entry.Key, entry.Value))

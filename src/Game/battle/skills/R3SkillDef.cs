@@ -105,6 +105,17 @@ public static class R3SkillDef
     public static List<CoreSprite> SelectTargetList(CoreEngine _core, CoreSprite _self, CoreSprite? _base_target, CoreSprite? _current_target, SkillTargetInfo _info, SkillShareData _share)
     {
         var list = new List<CoreSprite>();
+        SelectTargetList(_core, _self, _base_target, _current_target, _info, _share, list);
+        return list;
+    }
+
+    /// <summary>The same choice written into <paramref name="_into"/>, which is emptied first: damage ticks every few
+    /// frames and keeps no list of its own.</summary>
+    public static void SelectTargetList(CoreEngine _core, CoreSprite _self, CoreSprite? _base_target, CoreSprite? _current_target, SkillTargetInfo _info,
+        SkillShareData _share, List<CoreSprite> _into)
+    {
+        List<CoreSprite> list = _into;
+        list.Clear();
         switch (_info.target)
         {
             case 0:
@@ -137,10 +148,13 @@ public static class R3SkillDef
                 break;
             }
         }
-        if (list.Count < 2 || _info.target_max == 0 || _info.target_max >= list.Count) return list;
-        var positions = new List<int>(list.Count);
+        if (list.Count < 2 || _info.target_max == 0 || _info.target_max >= list.Count) return;
+        // The draw walks the candidates' places; the scratch lists never leave this call.
+        List<int> positions = s_positions ??= new List<int>();
+        List<CoreSprite> picked = s_picked ??= new List<CoreSprite>();
+        positions.Clear();
+        picked.Clear();
         for (int i = 0; i < list.Count; i++) positions.Add(i);
-        var picked = new List<CoreSprite>(_info.target_max);
         // A negative limit picks nobody rather than drawing without end.
         while (picked.Count < _info.target_max && positions.Count > 0)
         {
@@ -148,19 +162,31 @@ public static class R3SkillDef
             picked.Add(list[positions[k]]);
             positions.RemoveAt(k);
         }
-        return picked;
+        list.Clear();
+        list.AddRange(picked);
+        picked.Clear();
     }
+
+    [ThreadStatic] private static List<int>? s_positions;
+    [ThreadStatic] private static List<CoreSprite>? s_picked;
 
     public static List<CoreProp> SelectPropList(CoreEngine _core, CoreSprite _self, SkillTargetInfo _info, SkillShareData _share)
     {
         var list = new List<CoreProp>();
+        SelectPropList(_core, _self, _info, _share, list);
+        return list;
+    }
+
+    /// <summary>The same choice written into <paramref name="_into"/>, which is emptied first.</summary>
+    public static void SelectPropList(CoreEngine _core, CoreSprite _self, SkillTargetInfo _info, SkillShareData _share, List<CoreProp> _into)
+    {
+        _into.Clear();
         foreach (CoreProp prop in _core.GetPropList())
         {
             if (prop.StandinPropType is not (0 or 5)) continue;
             if (prop.GetHp() < 1) continue;
-            if (AreaFit(_self, prop, _info, _share)) list.Add(prop);
+            if (AreaFit(_self, prop, _info, _share)) _into.Add(prop);
         }
-        return list;
     }
 
     /// <summary>True when the skill may not aim at the target.</summary>

@@ -17,6 +17,11 @@ public class SkillEffectClip
     public int m_skill_id;
     public List<SkillEffect> m_effect_list = new();
 
+    /// <summary>The reference chain being followed by <see cref="ComputeBegin"/>. A clip holds a handful of effects, so
+    /// one list searched by reference serves every cast instead of a set made for each effect; the walk calls nothing
+    /// that could start another clip's, so one per thread is enough.</summary>
+    [ThreadStatic] private static List<SkillEffect>? s_visited;
+
     public SkillEffectClip(int _skill_id, JDNSkillSub? _skill, CoreSprite _owner)
     {
         m_skill_id = _skill_id;
@@ -28,8 +33,14 @@ public class SkillEffectClip
 
     public void Init(List<IAction>? _list)
     {
+        List<SkillEffect> visited = s_visited ??= new List<SkillEffect>();
         foreach (SkillEffect effect in m_effect_list)
-            effect.SetBeginTime(ComputeBegin(effect, new HashSet<SkillEffect>()));
+        {
+            visited.Clear();
+            effect.SetBeginTime(ComputeBegin(effect, visited));
+        }
+        // The effects are not held past the cast's start.
+        visited.Clear();
         if (_list is not null && m_current_skill is not null && m_current_skill.b_m == 1)
             _list.Add(new RaSwitchRunAniLock(m_current_owner.GetID(), true));
     }
@@ -80,9 +91,11 @@ public class SkillEffectClip
     /// Begin time from the raw entries. A chain of references that returns to an effect already on it stops there and
     /// uses that effect's stored begin time, so a table cycle cannot recurse without end.
     /// </summary>
-    private float ComputeBegin(SkillEffect _effect, HashSet<SkillEffect> _visited)
+    private float ComputeBegin(SkillEffect _effect, List<SkillEffect> _visited)
     {
-        if (!_visited.Add(_effect)) return Positive(_effect.GetBeginTime());
+        foreach (SkillEffect seen in _visited)
+            if (ReferenceEquals(seen, _effect)) return Positive(_effect.GetBeginTime());
+        _visited.Add(_effect);
         SkillEffectInfo info = _effect.GetRawInfo();
         switch (info.t)
         {

@@ -84,10 +84,42 @@ public class SkillEffectDamage : SkillEffect
 
     public void DamageOnce(CoreEngine _core, List<IAction> _list)
     {
+        // A hit can start effects that hit in turn before this one is done, so each call takes lists of its own.
+        List<CoreSprite> targets = RentTargets();
+        List<CoreProp> props = RentProps();
+        try
+        {
+            DamageOnce(_core, _list, targets, props);
+        }
+        finally
+        {
+            targets.Clear();
+            props.Clear();
+            s_free_targets!.Push(targets);
+            s_free_props!.Push(props);
+        }
+    }
+
+    [ThreadStatic] private static Stack<List<CoreSprite>>? s_free_targets;
+    [ThreadStatic] private static Stack<List<CoreProp>>? s_free_props;
+
+    private static List<CoreSprite> RentTargets()
+    {
+        Stack<List<CoreSprite>> free = s_free_targets ??= new Stack<List<CoreSprite>>();
+        return free.Count > 0 ? free.Pop() : new List<CoreSprite>();
+    }
+
+    private static List<CoreProp> RentProps()
+    {
+        Stack<List<CoreProp>> free = s_free_props ??= new Stack<List<CoreProp>>();
+        return free.Count > 0 ? free.Pop() : new List<CoreProp>();
+    }
+
+    private void DamageOnce(CoreEngine _core, List<IAction> _list, List<CoreSprite> targets, List<CoreProp> props)
+    {
         int extern_effect = m_self.GetTalentDamageExternEffect(m_skill_id, m_effect_data.id);
-        List<CoreSprite> targets = m_effect_data.target_info is null
-            ? new List<CoreSprite>()
-            : R3SkillDef.SelectTargetList(_core, m_self, m_base_target, m_current_target, m_effect_data.target_info, m_share_data);
+        if (m_effect_data.target_info is not null)
+            R3SkillDef.SelectTargetList(_core, m_self, m_base_target, m_current_target, m_effect_data.target_info, m_share_data, targets);
         CoreAiBrain? brain = _core.GetAiBrain();
         if (brain is not null)
         {
@@ -105,7 +137,8 @@ public class SkillEffectDamage : SkillEffect
         }
         if (m_effect_data.target_info is not null)
         {
-            foreach (CoreProp prop in R3SkillDef.SelectPropList(_core, m_self, m_effect_data.target_info, m_share_data))
+            R3SkillDef.SelectPropList(_core, m_self, m_effect_data.target_info, m_share_data, props);
+            foreach (CoreProp prop in props)
                 AttackProp(_core, prop, _list);
         }
         m_hurt_nums--;
@@ -234,8 +267,8 @@ public class SkillEffectDamage : SkillEffect
             if (m_effect_data.b_ignore_defence != 1)
             {
                 float d = type == 2 ? _target.GetAtt(AttType.MAGIC_DEFENCE) : _target.GetAtt(AttType.PHY_DEFENCE);
-                float m = Config(type == 2 ? "mag_defence_M" : "phy_defence_M");
-                float n = Config("phy_defence_N");
+                float m = Config(type == 2 ? s_mag_defence_m : s_phy_defence_m);
+                float n = Config(s_phy_defence_n);
                 float dd = MathF.Max(0f, d * (1f - attacker.GetAtt(AttType.PRICK_EFFECT) * 0.0001f));
                 f = 1f - dd / (dd + m * attacker.GetLv() + n);
             }
@@ -248,7 +281,7 @@ public class SkillEffectDamage : SkillEffect
             * (1f + _target.GetAtt(AttType.BE_HURT) * 0.0001f + attacker.GetTalentDamageOffset(_target, m_skill_id));
         if (dot <= -0.5f) x *= 1f - _target.GetFaceMianShang();
         DRandomer random = DRandomer.Single();
-        x *= 1f + 0.01f * random.Range(-BaseValue("DamageFlowMin"), BaseValue("DamageFlowMax"));
+        x *= 1f + 0.01f * random.Range(-BaseValue(s_flow_min), BaseValue(s_flow_max));
         info.raw_damage = x;
         int roll = random.Range(1, 101);
         AttackState state;
@@ -474,12 +507,33 @@ public class SkillEffectDamage : SkillEffect
         return skill?.Coll is not { Count: > 0 } || skill.Coll[0]?.b_s == 0;
     }
 
-    private static float Config(string _key) => StaticDatar.G.m_gontshi_config_dic?.GetElement(_key)?.val ?? 0f;
+    private static readonly KeyedRowCache<JDgontshi_config> s_mag_defence_m = ConfigRow("mag_defence_M");
+    private static readonly KeyedRowCache<JDgontshi_config> s_phy_defence_m = ConfigRow("phy_defence_M");
+    private static readonly KeyedRowCache<JDgontshi_config> s_phy_defence_n = ConfigRow("phy_defence_N");
+    private static readonly KeyedRowCache<JDbase> s_flow_min = BaseRow("DamageFlowMin");
+    private static readonly KeyedRowCache<JDbase> s_flow_max = BaseRow("DamageFlowMax");
 
-    private static float BaseValue(string _key)
+    private static KeyedRowCache<JDgontshi_config> ConfigRow(string _key) => new(store => store.m_gontshi_config_dic?.GetElement(_key));
+
+    private static KeyedRowCache<JDbase> BaseRow(string _key) => new(store => store.m_base_dic?.GetElement(_key));
+
+    private static float Config(KeyedRowCache<JDgontshi_config> _row) => _row.Get()?.val ?? 0f;
+
+    private static float BaseValue(KeyedRowCache<JDbase> _row) => ParseNumber(_row.Get()?.val);
+
+    /// <summary>Numbers parsed from design texts, by text: the same text always gives the same number.</summary>
+    [ThreadStatic] private static Dictionary<string, float>? s_numbers;
+
+    [ThreadStatic] private static Dictionary<(string text, int level), float>? s_level_values;
+
+    private static float ParseNumber(string? _text)
     {
-        string? text = StaticDatar.G.m_base_dic?.GetElement(_key)?.val;
-        return text is not null && float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) ? v : 0f;
+        if (_text is null) return 0f;
+        Dictionary<string, float> numbers = s_numbers ??= new Dictionary<string, float>(StringComparer.Ordinal);
+        if (numbers.TryGetValue(_text, out float v)) return v;
+        v = float.TryParse(_text, NumberStyles.Float, CultureInfo.InvariantCulture, out float parsed) ? parsed : 0f;
+        numbers[_text] = v;
+        return v;
     }
 
     public float GetDamageOffset() => ParseValue(m_effect_data.pecent, m_lv) * 0.0001f;
@@ -490,6 +544,16 @@ public class SkillEffectDamage : SkillEffect
     public static float ParseValue(string? _text, int _level)
     {
         if (string.IsNullOrEmpty(_text)) return 0f;
+        // Read on every hit from the same few texts: the value of a text at a level never changes, so it is kept.
+        Dictionary<(string text, int level), float> values = s_level_values ??= new Dictionary<(string text, int level), float>();
+        if (values.TryGetValue((_text, _level), out float known)) return known;
+        float value = ParseLevelValue(_text, _level);
+        values[(_text, _level)] = value;
+        return value;
+    }
+
+    private static float ParseLevelValue(string _text, int _level)
+    {
         if (!_text.Contains('+')) return float.Parse(_text, NumberStyles.Float, CultureInfo.InvariantCulture);
         string[] pieces = _text.Split('+');
         float a = float.Parse(pieces[0], NumberStyles.Float, CultureInfo.InvariantCulture);

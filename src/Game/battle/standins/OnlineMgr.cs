@@ -16,6 +16,13 @@ public class OnlineMgr
     public readonly List<(string text, IDriveMsg msg)> SentSync = new();
     public readonly List<(string text, IDriveMsg msg, bool final)> SentKey = new();
 
+    /// <summary>
+    /// Whether <see cref="SentSync"/> and <see cref="SentKey"/> keep what is sent. They are the tests' view of the
+    /// traffic; the real fight object hands each message on and keeps none, so a long run that reads no record (a
+    /// benchmark) turns this off rather than hold every message of the fight.
+    /// </summary>
+    public bool KeepSent = true;
+
     /// <summary>Lines received while no input driver was bound, in arrival order, with what was known of their sender.</summary>
     public readonly List<(string line, bool? fromMaster)> m_record = new();
 
@@ -54,14 +61,14 @@ public class OnlineMgr
 
     public void SendSyncInfo(string text, IDriveMsg msg)
     {
-        SentSync.Add((text, msg));
+        if (KeepSent) SentSync.Add((text, msg));
         if (m_channel is null || !m_channel.EchoesOwnSync) m_driver?.SendMsgReady(msg);
         m_channel?.SendSync(text, msg);
     }
 
     public void SendKeyMsg(string text, IDriveMsg msg, bool final)
     {
-        SentKey.Add((text, msg, final));
+        if (KeepSent) SentKey.Add((text, msg, final));
         m_channel?.SendKey(text, msg, final);
     }
 
