@@ -64,10 +64,13 @@ public class CoreSkill
     /// <summary>Puts row <paramref name="_fw"/> of skill <paramref name="_id"/> in force with <paramref name="_cd"/> left.
     /// A row index the record lacks is a data fault: it is logged and the skill keeps no row (it then needs nothing
     /// and waits for nothing) rather than failing in the tick.</summary>
+    // Every AI cast builds a skill, so its record is kept once found (per store: a reload starts afresh).
+    private static readonly IdRowCache<JDNSkill> s_skills = new((store, id) => store.m_NSkill_dic?.GetElement(id));
+
     public void SetSkillData(int _id, int _fw, float _cd)
     {
         m_id = _id;
-        JDNSkill? record = StaticDatar.G.m_NSkill_dic?.GetElement(_id);
+        JDNSkill? record = s_skills.Get(_id);
         if (record?.Coll is { } coll && _fw >= 0 && _fw < coll.Count) m_skill_data = coll[_fw];
         else
         {

@@ -17,8 +17,10 @@ public class SkillEffectAnimation : SkillEffect
 
     public SkillEffectAnimation(SkillEffectInfo _info, int _lv) : base(_info, _lv)
     {
-        m_effect_data = StaticDatar.G.m_NSkillEffectAni_dic?.GetElement(_info.e) ?? new JDNSkillEffectAni { id = _info.e };
+        m_effect_data = s_rows.Get(_info.e) ?? new JDNSkillEffectAni { id = _info.e };
     }
+
+    private static readonly IdRowCache<JDNSkillEffectAni> s_rows = new((store, id) => store.m_NSkillEffectAni_dic?.GetElement(id));
 
     public override void BuildCost() => m_cost_time = MathF.Max(m_effect_data.time * 0.001f, 0.2f);
 

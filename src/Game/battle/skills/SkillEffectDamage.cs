@@ -25,8 +25,14 @@ public class SkillEffectDamage : SkillEffect
 
     public SkillEffectDamage(SkillEffectInfo _info, int _lv) : base(_info, _lv)
     {
-        m_effect_data = StaticDatar.G.m_NSkillEffectDamage_dic?.GetElement(_info.e) ?? new JDNSkillEffectDamage { id = _info.e };
+        m_effect_data = s_rows.Get(_info.e) ?? new JDNSkillEffectDamage { id = _info.e };
     }
+
+    private static readonly IdRowCache<JDNSkillEffectDamage> s_rows = new((store, id) => store.m_NSkillEffectDamage_dic?.GetElement(id));
+    private static readonly IdRowCache<JDMonster> s_monsters = new((store, id) => store.m_Monster_dic?.GetElement(id));
+    private static readonly IdRowCache<JDNSkillEffectFx> s_fx = new((store, id) => store.m_NSkillEffectFx_dic?.TryGet(id));
+    private static readonly IdRowCache<JDNSkillEffectSe> s_se = new((store, id) => store.m_NSkillEffectSe_dic?.TryGet(id));
+    private static readonly IdRowCache<JDNSkill> s_skills = new((store, id) => store.m_NSkill_dic?.TryGet(id));
 
     public override void Begin(List<IAction> _list)
     {
@@ -446,7 +452,7 @@ public class SkillEffectDamage : SkillEffect
         if (_target.GetHp() < 1) return;
         _target.SetLastHiter(_attacker);
         if (_target.CanCancleSkillByDamage() && _target.GetRawInfo().IsMonster()
-            && StaticDatar.G.m_Monster_dic?.GetElement(_target.GetRawInfo().sid)?.b_no_hurt == 0)
+            && s_monsters.Get(_target.GetRawInfo().sid)?.b_no_hurt == 0)
         {
             _target.FinishSkill(false);
             _core.GetSkillEffectPlayer().Cancel(_target, _list, false);
@@ -460,14 +466,14 @@ public class SkillEffectDamage : SkillEffect
         if (dealt < 1) return;
         if (_row.hit_fx >= 1)
         {
-            JDNSkillEffectFx? fx = StaticDatar.G.m_NSkillEffectFx_dic?.TryGet(_row.hit_fx);
+            JDNSkillEffectFx? fx = s_fx.Get(_row.hit_fx);
             if (fx is null) Log.Warn("特效:" + _row.hit_fx.ToString(CultureInfo.InvariantCulture) + " 为空，请检查");
             else if (!_target.CheckRecentFx(_row.hit_fx))
                 _list.Add(new RaPlayFxByHero(_target.GetID(), FightState.GetFxGId(), fx, _attacker.GetID(), _skill_id, Toward(_target, _attacker)));
         }
         if (_row.hit_se >= 1)
         {
-            JDNSkillEffectSe? se = StaticDatar.G.m_NSkillEffectSe_dic?.TryGet(_row.hit_se);
+            JDNSkillEffectSe? se = s_se.Get(_row.hit_se);
             if (se is null) Log.Warn("音效:" + _row.hit_se.ToString(CultureInfo.InvariantCulture) + " 为空，请检查");
             else _list.Add(new RaPlaySound(se.file_name, se.delay, _target.GetPos()));
         }
@@ -503,7 +509,7 @@ public class SkillEffectDamage : SkillEffect
     /// <summary>HP changes of a skill carry the flag unless the skill's first level row marks them otherwise.</summary>
     private static bool SkillFlag(int _skill_id)
     {
-        JDNSkill? skill = StaticDatar.G.m_NSkill_dic?.TryGet(_skill_id);
+        JDNSkill? skill = s_skills.Get(_skill_id);
         return skill?.Coll is not { Count: > 0 } || skill.Coll[0]?.b_s == 0;
     }
 
