@@ -126,9 +126,13 @@ public class FightBench
         return Casts;
     }
 
+    /// <summary>The driver's own scratch list for the actions of its hits, which nothing reads: one for the run, so the
+    /// benchmark times the fight's garbage rather than the driver's.</summary>
+    private readonly List<IAction> hits = new();
+
     private void Drive(CoreEngine core)
     {
-        var hits = new List<IAction>();
+        hits.Clear();
         foreach (CoreSprite unit in core.GetSpriteList())
         {
             if (unit.GetHp() <= 0) continue;

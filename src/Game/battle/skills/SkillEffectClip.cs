@@ -50,23 +50,36 @@ public class SkillEffectClip
     public void Cancle(List<IAction> _list, bool _force)
     {
         bool all = true;
-        var cancelled = new List<SkillEffect>();
-        foreach (SkillEffect effect in m_effect_list)
+        // Every hit on a casting monster cancels its clip; an effect's cancel may cancel other clips in turn, so each
+        // call takes a list of its own from a few kept ones.
+        Stack<List<SkillEffect>> free = s_free_cancelled ??= new Stack<List<SkillEffect>>();
+        List<SkillEffect> cancelled = free.Count > 0 ? free.Pop() : new List<SkillEffect>();
+        try
         {
-            if (effect.CanCancel() || _force)
+            foreach (SkillEffect effect in m_effect_list)
             {
-                effect.Cancel(_list);
-                cancelled.Add(effect);
+                if (effect.CanCancel() || _force)
+                {
+                    effect.Cancel(_list);
+                    cancelled.Add(effect);
+                }
+                else
+                {
+                    all = false;
+                }
             }
-            else
-            {
-                all = false;
-            }
+            m_finish = all;
+            foreach (SkillEffect effect in cancelled) m_effect_list.Remove(effect);
         }
-        m_finish = all;
-        foreach (SkillEffect effect in cancelled) m_effect_list.Remove(effect);
+        finally
+        {
+            cancelled.Clear();
+            free.Push(cancelled);
+        }
         _list.Add(new RaCancelSkill(m_current_owner.GetID(), m_skill_id));
     }
+
+    [ThreadStatic] private static Stack<List<SkillEffect>>? s_free_cancelled;
 
     public bool Update(float _dtime, List<IAction> _list)
     {
