@@ -11,6 +11,9 @@ public class OnlineMgr
 {
     private static OnlineMgr? s_single;
 
+    // Received lines are read through the message classes' receivers, so they are in place before any fight object.
+    static OnlineMgr() => DriveMsgReceivers.Install();
+
     public InputDriver? m_driver;
     public IFightChannel? m_channel;
     public readonly List<(string text, IDriveMsg msg)> SentSync = new();

@@ -40,15 +40,19 @@ public class DesignDataCacheTests
         Assert.Equal(1000, OneHit("10000", 0f));
     }
 
-    [Theory]
-    [InlineData("100+(lv-1/1)*10", 1, 100f)]
-    [InlineData("100+(lv-1/1)*10", 5, 140f)]
-    [InlineData("100+(lv-1/1)*10", 1, 100f)]
-    [InlineData("250", 7, 250f)]
-    public void KeptLevelValuesStayApartByLevel(string text, int level, float expected)
+    [Fact]
+    public void KeptLevelValuesStayApartByLevel()
     {
-        Assert.Equal(expected, SkillEffectDamage.ParseValue(text, level), 4);
-        Assert.Equal(expected, SkillEffectDamage.ParseValue(text, level), 4);
+        // One text read at one level, another, then the first again: a value kept for one level must not answer another.
+        (string text, int level, float expected)[] reads =
+        {
+            ("100+(lv-1/1)*10", 1, 100f), ("100+(lv-1/1)*10", 5, 140f), ("100+(lv-1/1)*10", 1, 100f), ("250", 7, 250f),
+        };
+        foreach ((string text, int level, float expected) in reads)
+        {
+            Assert.Equal(expected, SkillEffectDamage.ParseValue(text, level), 4);
+            Assert.Equal(expected, SkillEffectDamage.ParseValue(text, level), 4);
+        }
     }
 
     [Fact]
