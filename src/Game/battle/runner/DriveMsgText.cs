@@ -34,16 +34,7 @@ public static class DriveMsgText
         return TryWriteFixed(v, 2, buf, out int n) ? new string(buf[..n]) : DropNegativeZero(v.ToString("0.00", Inv));
     }
 
-    /// <summary>Writes the text of <see cref="F1"/> (decimals 1) or <see cref="F2"/> (decimals 2) into <paramref name="dest"/>.</summary>
-    public static int WriteFixed(float v, int decimals, Span<char> dest)
-    {
-        if (TryWriteFixed(v, decimals, dest, out int n)) return n;
-        string s = decimals == 1 ? F1(v) : F2(v);
-        s.AsSpan().CopyTo(dest);
-        return s.Length;
-    }
-
-    /// <summary>Room for any text <see cref="WriteFixed"/> writes on its fast path, and for every int.</summary>
+    /// <summary>Room for any text <see cref="TryWriteFixed"/> writes, and for every int.</summary>
     public const int MaxFixedChars = 16;
 
     private static readonly ulong[] Pow10 =
@@ -104,7 +95,12 @@ public static class DriveMsgText
         return true;
     }
 
-    private static bool TryWriteFixed(float v, int decimals, Span<char> dest, out int written)
+    /// <summary>
+    /// Writes the text of <see cref="F1"/> (decimals 1) or <see cref="F2"/> (decimals 2) into <paramref name="dest"/>
+    /// (at least <see cref="MaxFixedChars"/> long); false, writing nothing, for the values whose text only the
+    /// runtime's formatter makes (100000 and above, which can run to dozens of digits, and the special values).
+    /// </summary>
+    public static bool TryWriteFixed(float v, int decimals, Span<char> dest, out int written)
     {
         written = 0;
         if (!TryFixedScaled(v, decimals, out uint scaled, out bool negative)) return false;

@@ -77,8 +77,9 @@ public sealed class DriveMsgWriter
     private DriveMsgWriter AppendFixed(float v, int decimals, char separator)
     {
         Span<char> buf = stackalloc char[DriveMsgText.MaxFixedChars];
-        int n = DriveMsgText.WriteFixed(v, decimals, buf);
-        Builder().Append(separator).Append(buf[..n]);
+        StringBuilder sb = Builder().Append(separator);
+        if (DriveMsgText.TryWriteFixed(v, decimals, buf, out int n)) sb.Append(buf[..n]);
+        else sb.Append(decimals == 1 ? DriveMsgText.F1(v) : DriveMsgText.F2(v));
         return this;
     }
 

@@ -99,6 +99,16 @@ public sealed class DriveMsgFieldFormTests : IDisposable
         Assert.Equal("9|-0.4,10000.1|-0.4,2.7,10000.1|2.68", line);
     }
 
+    [Theory]
+    [InlineData(1e20f)]
+    [InlineData(-3.4e38f)]
+    [InlineData(float.PositiveInfinity)]
+    public void Writers_take_values_the_fast_form_leaves_to_the_runtime_whatever_their_length(float v)
+    {
+        string line = new DriveMsgWriter(DriveMsgType.BEGIN_MOVE).F1(v).F2(v).Vec(new Vector3(v, 0, 1)).ToString();
+        Assert.Equal("9|" + DriveMsgText.F1(v) + "|" + DriveMsgText.F2(v) + "|" + DriveMsgText.F1(v) + ",1.0", line);
+    }
+
     [Fact]
     public void Writers_sharing_a_builder_keep_their_own_lines()
     {
