@@ -50,10 +50,8 @@ public class SkillEffectClip
     public void Cancle(List<IAction> _list, bool _force)
     {
         bool all = true;
-        // Every hit on a casting monster cancels its clip; an effect's cancel may cancel other clips in turn, so each
-        // call takes a list of its own from a few kept ones.
-        Stack<List<SkillEffect>> free = s_free_cancelled ??= new Stack<List<SkillEffect>>();
-        List<SkillEffect> cancelled = free.Count > 0 ? free.Pop() : new List<SkillEffect>();
+        // Every hit on a casting monster cancels its clip; an effect's cancel may cancel other clips in turn.
+        List<SkillEffect> cancelled = ScratchList<SkillEffect>.Rent();
         try
         {
             foreach (SkillEffect effect in m_effect_list)
@@ -73,13 +71,10 @@ public class SkillEffectClip
         }
         finally
         {
-            cancelled.Clear();
-            free.Push(cancelled);
+            ScratchList<SkillEffect>.Return(cancelled);
         }
         _list.Add(new RaCancelSkill(m_current_owner.GetID(), m_skill_id));
     }
-
-    [ThreadStatic] private static Stack<List<SkillEffect>>? s_free_cancelled;
 
     public bool Update(float _dtime, List<IAction> _list)
     {

@@ -91,34 +91,17 @@ public class SkillEffectDamage : SkillEffect
     public void DamageOnce(CoreEngine _core, List<IAction> _list)
     {
         // A hit can start effects that hit in turn before this one is done, so each call takes lists of its own.
-        List<CoreSprite> targets = RentTargets();
-        List<CoreProp> props = RentProps();
+        List<CoreSprite> targets = ScratchList<CoreSprite>.Rent();
+        List<CoreProp> props = ScratchList<CoreProp>.Rent();
         try
         {
             DamageOnce(_core, _list, targets, props);
         }
         finally
         {
-            targets.Clear();
-            props.Clear();
-            s_free_targets!.Push(targets);
-            s_free_props!.Push(props);
+            ScratchList<CoreSprite>.Return(targets);
+            ScratchList<CoreProp>.Return(props);
         }
-    }
-
-    [ThreadStatic] private static Stack<List<CoreSprite>>? s_free_targets;
-    [ThreadStatic] private static Stack<List<CoreProp>>? s_free_props;
-
-    private static List<CoreSprite> RentTargets()
-    {
-        Stack<List<CoreSprite>> free = s_free_targets ??= new Stack<List<CoreSprite>>();
-        return free.Count > 0 ? free.Pop() : new List<CoreSprite>();
-    }
-
-    private static List<CoreProp> RentProps()
-    {
-        Stack<List<CoreProp>> free = s_free_props ??= new Stack<List<CoreProp>>();
-        return free.Count > 0 ? free.Pop() : new List<CoreProp>();
     }
 
     private void DamageOnce(CoreEngine _core, List<IAction> _list, List<CoreSprite> targets, List<CoreProp> props)

@@ -1,7 +1,6 @@
 using System.Collections.Concurrent;
-using Game.StaticData;
 
-namespace Game.Battle.Skills;
+namespace Game.StaticData;
 
 /// <summary>
 /// Design rows by id that the battle reads on every cast or hit, kept once found instead of being looked up by table

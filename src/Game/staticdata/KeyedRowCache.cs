@@ -1,9 +1,7 @@
-using Game.StaticData;
-
-namespace Game.Battle.Skills;
+namespace Game.StaticData;
 
 /// <summary>
-/// One design row that the damage code reads on every hit, found once per store instead of by table name and key each
+/// One design row that the battle reads on every hit, found once per store instead of by table name and key each
 /// time. A store never replaces a table it has built nor a record it has read, and a reload of the design data makes
 /// a new store, which is noticed here by reference, so the row held is always the one a fresh lookup would give. A row
 /// not found is looked for again on every call, as before.
