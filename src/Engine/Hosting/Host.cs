@@ -16,6 +16,7 @@ public abstract class Host : IDisposable
         MainThread.Clear();
         World.Reset();
         Time.Reset();
+        Clock.UseSystem();
         Input.Reset();
         SceneLighting.Reset();
         App.ResetQuit();
