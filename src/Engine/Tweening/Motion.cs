@@ -12,11 +12,6 @@ namespace Engine;
 public static class Motion
 {
     private static readonly List<MotionTween> Running = new();
-    private static Random _random = new(1);
-
-    /// <summary>Seeds the shake offsets (tests and replays).</summary>
-    public static void Seed(int seed) => _random = new Random(seed);
-
     public static MotionTween MoveTo(GameObject go, Vector3 position, float time, float delay, string ease,
         bool local = false, Action? onDone = null) =>
         MoveTo(go, position, time, delay, Ease.Parse(ease), local, onDone);
@@ -198,5 +193,5 @@ public static class Motion
         return d;
     }
 
-    private static float Jolt(float amount) => amount == 0 ? 0 : (float)(_random.NextDouble() * 2 - 1) * amount;
+    private static float Jolt(float amount) => amount == 0 ? 0 : Rng.Shared.Range(-1f, 1f) * amount;
 }

@@ -12,12 +12,9 @@ public class AutoReActive : Behaviour
 
     internal float Tick => m_indev_tick;
 
-    /// <summary>The random source; a seeded one makes the pauses repeatable.</summary>
-    public static Random Rng { get; set; } = Random.Shared;
-
     protected override void Start() => m_indev_tick = Draw();
 
-    private float Draw() => InDevMinTime + (float)Rng.NextDouble() * (InDevMaxTime - InDevMinTime);
+    private float Draw() => Rng.Shared.Range(InDevMinTime, InDevMaxTime);
 
     protected override void Update()
     {

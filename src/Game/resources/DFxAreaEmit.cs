@@ -15,8 +15,6 @@ public class DFxAreaEmit : Behaviour
     public float m_life;
     private float m_emit_tick = -1f;
 
-    public static Random Rng { get; set; } = Random.Shared;
-
     protected override void Start()
     {
         if (pref is null) Log.Warn($"[DFxAreaEmit] {GameObject.Name}: no template");
@@ -43,8 +41,8 @@ public class DFxAreaEmit : Behaviour
     private void Emit()
     {
         GameObject copy = Instantiate(pref!, Transform);
-        float x = (float)(Rng.NextDouble() * 2 - 1) * m_radius;
-        float z = (float)(Rng.NextDouble() * 2 - 1) * m_radius;
+        float x = Rng.Shared.Range(-1f, 1f) * m_radius;
+        float z = Rng.Shared.Range(-1f, 1f) * m_radius;
         copy.Transform.Position = Transform.Position + new Vector3(x, 0, z);
         copy.Transform.LocalScale = pref!.Transform.LocalScale;
         copy.Transform.SetParent(null, true);

@@ -9,9 +9,7 @@ public class Light_Particle_Trigger : Behaviour
     public float _maxDelay;
     private float _next;
 
-    public static Random Rng { get; set; } = Random.Shared;
-
-    public float generate_next() => _minDelay + (float)Rng.NextDouble() * (_maxDelay - _minDelay);
+    public float generate_next() => Rng.Shared.Range(_minDelay, _maxDelay);
 
     protected override void Start() => _next = generate_next();
 

@@ -24,8 +24,6 @@ public class ShakeEffect : Behaviour
     private int mLastPointIndex = -1;
     private Vector3 mSpeed;
 
-    public static Random Rng { get; set; } = Random.Shared;
-
     internal Vector3 NextPoint => mNextPoint;
 
     internal int LastPointIndex => mLastPointIndex;
@@ -62,7 +60,7 @@ public class ShakeEffect : Behaviour
         }
         else
         {
-            int a = Rng.Next(90, 270);
+            int a = Rng.Shared.Range(90, 270);
             Vector3 u = cur != mOriginPos ? Vector3.Normalize(cur - mOriginPos) * Range : new Vector3(Range, 0, 0);
             mNextPoint = mOriginPos + Vector3.Transform(u, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, a * MathEx.Deg2Rad));
             mLastPointIndex = k;

@@ -12,9 +12,6 @@ public class BGSetting : MonoSingle<BGSetting>
     public string curBgName = "";
     public ScaleFit? scaleFit;
 
-    /// <summary>The device's local clock; tests put their own time here.</summary>
-    public static Func<DateTime> LocalNow = () => DateTime.Now;
-
     /// <summary>Where pictures come from; the resource layer's synchronous load by default.</summary>
     public static Func<string, Texture?> TextureLoader = path => Assets.Load<Texture>(path);
 
@@ -31,7 +28,7 @@ public class BGSetting : MonoSingle<BGSetting>
 
     public void SetBG(string tex_name, bool dayNight, bool single)
     {
-        string name = PictureName(tex_name, dayNight, LocalNow());
+        string name = PictureName(tex_name, dayNight, Clock.Now);
         Texture? tex = TextureLoader(Root + name);
         curBgName = name;
         if (BG)

@@ -15,9 +15,6 @@ public class CountdownEffect : Behaviour
     [NonSerialized] public CallBack? onFinished;
     public bool WithSecond;
 
-    /// <summary>The server clock; tests put their own clock here.</summary>
-    public static Func<DateTime> Now = () => ServerTime.Now;
-
     public static CountdownEffect Begin(Label label, DateTime expiredTime, string msgFormat, TimeFormatType timeFormatType, bool withSecond)
     {
         CountdownEffect e = label.GameObject.Get<CountdownEffect>() ?? label.GameObject.Add<CountdownEffect>();
@@ -33,7 +30,7 @@ public class CountdownEffect : Behaviour
     protected override void Update()
     {
         if (!CountdownLabel) return;
-        TimeSpan remaining = ExpiredTime - Now();
+        TimeSpan remaining = ExpiredTime - ServerTime.Now;
         if (remaining.TotalSeconds > 0)
         {
             string time = WithSecond ? TimeExtension.ToString(remaining, TimeFormat) : TimeExtension.ToStringWithoutS(remaining, TimeFormat);

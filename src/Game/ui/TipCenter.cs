@@ -17,8 +17,8 @@ public class TipCenter : Single<TipCenter>
 
     public Dictionary<string, List<JDDynamicTips>>? pageSubNodeList;
 
-    /// <summary>Today's server day index (the day-switch hour applied); tests put their own day here.</summary>
-    public static Func<int> Today = () => ServerTime.Instance.GetDayIndex(ServerTime.Now, false);
+    /// <summary>Today's server day index (the day-switch hour applied).</summary>
+    public static int Today => ServerTime.Instance.GetDayIndex(ServerTime.Now, false);
 
     public void Init()
     {
@@ -35,7 +35,7 @@ public class TipCenter : Single<TipCenter>
 
     public new void Release() => pageSubNodeList = null;
 
-    public static string DailyKey(string id) => id + "_" + Today().ToString(System.Globalization.CultureInfo.InvariantCulture) + Utility.UIDTag;
+    public static string DailyKey(string id) => id + "_" + Today.ToString(System.Globalization.CultureInfo.InvariantCulture) + Utility.UIDTag;
 
     public static string TotalKey(string id) => id + "_" + Utility.UIDTag;
 

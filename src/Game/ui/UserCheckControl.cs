@@ -18,10 +18,10 @@ public class UserCheckControl : View
     [NonSerialized] public CallBack? mCallBack;
     [NonSerialized] public string mKey = "";
 
-    /// <summary>Today's server day index (the day-switch hour applied); tests put their own day here.</summary>
-    public static Func<int> Today = () => ServerTime.Instance.GetDayIndex(ServerTime.Now, false);
+    /// <summary>Today's server day index (the day-switch hour applied).</summary>
+    public static int Today => ServerTime.Instance.GetDayIndex(ServerTime.Now, false);
 
-    public static bool Applied(string key) => Prefs.GetInt(key, 0) == Today();
+    public static bool Applied(string key) => Prefs.GetInt(key, 0) == Today;
 
     public static void Check(string msg, string key, CallBack cb)
     {
@@ -62,7 +62,7 @@ public class UserCheckControl : View
 
     public void OnApply()
     {
-        Prefs.SetInt(mKey, Applied(mKey) ? 0 : Today());
+        Prefs.SetInt(mKey, Applied(mKey) ? 0 : Today);
         RefreshView();
     }
 

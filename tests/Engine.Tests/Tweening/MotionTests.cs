@@ -8,7 +8,7 @@ public sealed class MotionTests : IDisposable
     private readonly HeadlessHost _host = new(960, 640);
     private readonly GameObject _go = new("Mover");
 
-    public MotionTests() => Motion.Seed(7);
+    public MotionTests() => Rng.Shared.Seed(7);
 
     public void Dispose()
     {

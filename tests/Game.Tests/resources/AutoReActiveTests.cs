@@ -43,4 +43,29 @@ public sealed class AutoReActiveTests
         host.Run(30, 0.01f);
         Assert.Equal(-1f, a.Tick);
     }
+
+    [Fact]
+    public void A_seeded_engine_source_repeats_the_pauses()
+    {
+        using var host = new HeadlessHost();
+        float[] Pauses()
+        {
+            Rng.Shared.Seed(5);
+            var pauses = new float[3];
+            for (int i = 0; i < pauses.Length; i++)
+            {
+                AutoReActive a = new GameObject("a" + i).Add<AutoReActive>();
+                a.InDevMinTime = 1f;
+                a.InDevMaxTime = 3f;
+                host.Step(0.01f);
+                pauses[i] = a.Tick + 0.01f;
+            }
+            return pauses;
+        }
+
+        float[] first = Pauses();
+        Assert.Equal(first, Pauses());
+        Assert.All(first, p => Assert.InRange(p, 1f, 3f));
+        Assert.Equal(3, first.Distinct().Count());
+    }
 }

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Text;
 using Engine;
 using Game.Core;
@@ -86,16 +87,37 @@ public sealed class ResourceFixture : IDisposable
     public void Manifest(Dictionary<string, string[]> deps) =>
         Bundle(BundleNames.Manifest, new BundleFile(BundleManifest.AssetName, "m.manifest", nameof(BundleManifest), Encoding.UTF8.GetBytes(new BundleManifest(deps).ToJson())));
 
-    /// <summary>Steps the frame loop and the process queue until <paramref name="done"/> or five seconds.</summary>
-    public void StepUntil(Func<bool> done)
+    /// <summary>Frames a wait may step before it fails: 50 s of stepped time.</summary>
+    public const int FrameBudget = 2500;
+
+    private const float FrameDelta = 0.02f;
+
+    /// <summary>
+    /// Steps the frame loop and the process queue until <paramref name="done"/> holds; fails, naming the condition,
+    /// when <paramref name="maxFrames"/> frames pass without it. Each frame yields a moment to the download and
+    /// unpack threads, whose answers the frames then deliver.
+    /// </summary>
+    public void StepUntil(Func<bool> done, int maxFrames = FrameBudget, [CallerArgumentExpression(nameof(done))] string condition = "")
     {
-        DateTime end = DateTime.UtcNow.AddSeconds(5);
-        while (!done() && DateTime.UtcNow < end)
+        for (int frame = 0; frame < maxFrames; frame++)
         {
-            Host.Step(0.02f);
-            ProcessManager.Instance.Update();
-            Thread.Sleep(2);
+            if (done()) return;
+            Frame();
         }
+        if (!done()) Assert.Fail($"not met within {maxFrames} frames of {FrameDelta} s: {condition}");
+    }
+
+    /// <summary>Steps <paramref name="frames"/> frames whatever happens: time for an answer that must not come.</summary>
+    public void StepFrames(int frames)
+    {
+        for (int i = 0; i < frames; i++) Frame();
+    }
+
+    private void Frame()
+    {
+        Host.Step(FrameDelta);
+        ProcessManager.Instance.Update();
+        Thread.Sleep(2);
     }
 
     public void Dispose()

@@ -83,7 +83,7 @@ public sealed class UpkHandlerTests : IDisposable
     {
         UpkHandler.Instance.LoadUPK("upk_CN/missing.unity3d", Record, false, noticeError);
         f.StepUntil(() => UpkHandler.Instance.IsFinished());
-        f.StepUntil(() => Count() > 0); // gives a wrong extra answer time to arrive
+        f.StepFrames(100); // gives a wrong extra answer time to arrive
         Assert.True(UpkHandler.Instance.IsFinished());
         Assert.Equal(noticeError ? [(UPK_LOADED_STATE.FAIL, true)] : [], results);
     }

@@ -31,9 +31,8 @@ public sealed class BackdropTests : IDisposable
     public void Set_background_loads_the_picture_of_the_hour()
     {
         var asked = new List<string>();
-        Func<DateTime> clock = BGSetting.LocalNow;
         Func<string, Texture?> loader = BGSetting.TextureLoader;
-        BGSetting.LocalNow = () => new DateTime(2024, 5, 1, 22, 0, 0);
+        Clock.Set(new DateTime(2024, 5, 1, 22, 0, 0));
         BGSetting.TextureLoader = p => { asked.Add(p); return Texture.White; };
         try
         {
@@ -49,7 +48,7 @@ public sealed class BackdropTests : IDisposable
         }
         finally
         {
-            BGSetting.LocalNow = clock;
+            Clock.UseSystem();
             BGSetting.TextureLoader = loader;
         }
     }

@@ -2,6 +2,7 @@ using Engine;
 using Game.Core;
 using Game.StaticData;
 using Game.UI;
+using Game.Tests.Core;
 using GameCore;
 
 namespace Game.Tests.UI;
@@ -10,12 +11,18 @@ public sealed class TipsTests : IDisposable
 {
     private readonly UiFixture f = new();
     private int day = 240501;
+
+    private int Day
+    {
+        get => day;
+        set => ServerClock.AtDay(day = value);
+    }
     private readonly List<string> keys = new();
 
     public TipsTests()
     {
         GameInfo.UID = "77";
-        TipCenter.Today = () => day;
+        Day = 240501;
         Single<TipCenter>.Release();
         f.Pages("TipPage");
         UiKit.Bare["TipControl"] = nameof(TipControl);
@@ -24,7 +31,7 @@ public sealed class TipsTests : IDisposable
     public void Dispose()
     {
         foreach (string k in keys) Prefs.DeleteKey(k);
-        TipCenter.Today = () => ServerTime.Instance.GetDayIndex(ServerTime.Now, false);
+        ServerClock.Reset();
         Single<TipCenter>.Release();
         GameInfo.UID = "";
         f.Dispose();
@@ -54,10 +61,10 @@ public sealed class TipsTests : IDisposable
         keys.Add(TipCenter.TotalKey(id));
         for (int d = 240501; d <= 240502; d++)
         {
-            int saved = day;
-            day = d;
+            int saved = Day;
+            Day = d;
             keys.Add(TipCenter.DailyKey(id));
-            day = saved;
+            Day = saved;
         }
         return id;
     }
@@ -79,7 +86,7 @@ public sealed class TipsTests : IDisposable
         Assert.Equal([1, 1, 0], shown);
         Assert.Equal(2, Prefs.GetInt(TipCenter.DailyKey(id)));
         Assert.Equal(2, Prefs.GetInt(TipCenter.TotalKey(id)));
-        day = 240502;
+        Day = 240502;
         Assert.Single(OpenPage("A"));
     }
 

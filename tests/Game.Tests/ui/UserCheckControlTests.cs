@@ -1,5 +1,6 @@
 using Engine;
 using Game.UI;
+using Game.Tests.Core;
 using GameCore;
 
 namespace Game.Tests.UI;
@@ -7,17 +8,16 @@ namespace Game.Tests.UI;
 public sealed class UserCheckControlTests : IDisposable
 {
     private readonly UiFixture f = new();
-    private int day = 240501;
     private readonly List<string> ran = new();
     private readonly string key = "BuyPowerCheck_" + Guid.NewGuid().ToString("N");
 
-    public UserCheckControlTests() => UserCheckControl.Today = () => day;
+    public UserCheckControlTests() => ServerClock.AtDay(240501);
 
     public void Dispose()
     {
         Prefs.DeleteKey(key);
         Prefs.DeleteKey(key + "_other");
-        UserCheckControl.Today = () => ServerTime.Instance.GetDayIndex(ServerTime.Now, false);
+        ServerClock.Reset();
         f.Dispose();
     }
 
@@ -56,7 +56,7 @@ public sealed class UserCheckControlTests : IDisposable
         Check(key + "_other");
         Assert.NotNull(Shown);
         Shown!.OnClose();
-        day = 240502;
+        ServerClock.AtDay(240502);
         Check();
         Assert.NotNull(Shown);
         Assert.Equal(2, ran.Count);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Game.Core;
 using Game.UI;
+using Game.Tests.Core;
 using GameCore;
 
 namespace Game.Tests.UI;
@@ -203,8 +204,7 @@ public sealed class ValueEffectTests : IDisposable
     public void A_countdown_shows_the_time_and_reports_once_at_expiry()
     {
         var now = new DateTime(2024, 5, 1, 12, 0, 0);
-        Func<DateTime> before = CountdownEffect.Now;
-        CountdownEffect.Now = () => now;
+        ServerClock.At(now);
         try
         {
             Label l = NewLabel();
@@ -213,7 +213,7 @@ public sealed class ValueEffectTests : IDisposable
             host.Step(0.1f);
             Assert.StartsWith("left ", l.Text);
             Assert.NotEqual("left ", l.Text);
-            now = now.AddSeconds(70);
+            ServerClock.At(now.AddSeconds(70));
             host.Step(0.1f);
             host.Step(0.1f);
             Assert.Equal("", l.Text);
@@ -222,7 +222,7 @@ public sealed class ValueEffectTests : IDisposable
         }
         finally
         {
-            CountdownEffect.Now = before;
+            ServerClock.Reset();
         }
     }
 }
