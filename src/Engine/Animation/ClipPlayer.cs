@@ -10,7 +10,6 @@ namespace Engine;
 public sealed class ClipPlayer : Behaviour
 {
     internal static readonly List<ClipPlayer> Live = new();
-    private static bool _installed;
 
     public List<NamedClip> Clips = new();
     /// <summary>The clip played when the player is enabled (with <see cref="PlayAutomatically"/>).</summary>
@@ -216,9 +215,7 @@ public sealed class ClipPlayer : Behaviour
 
     private static void EnsureSystem()
     {
-        if (_installed) return;
-        _installed = true;
-        EngineLoop.AddSystem(FrameStage.Animate, TickAll, -100);
+        EngineLoop.Install(FrameSystemOwner.Clips);
     }
 
     internal static void TickAll()

@@ -8,7 +8,6 @@ namespace Engine;
 public sealed class SoundSource : Behaviour
 {
     internal static readonly List<SoundSource> Live = new();
-    private static bool _installed;
 
     public SoundClip? Clip;
     public bool Loop;
@@ -178,9 +177,7 @@ public sealed class SoundSource : Behaviour
     private static void EnsureSystem()
     {
         Audio.EnsureDevice();
-        if (_installed) return;
-        _installed = true;
-        EngineLoop.AddSystem(FrameStage.Animate, TickAll, 200);
+        EngineLoop.Install(FrameSystemOwner.Sound);
     }
 
     internal static void TickAll()

@@ -11,7 +11,6 @@ namespace Engine;
 public sealed class Particles : Behaviour
 {
     internal static readonly List<Particles> Live = new();
-    private static bool _installed;
 
     public bool Loop = true;
     public float Duration = 1f;
@@ -138,9 +137,7 @@ public sealed class Particles : Behaviour
 
     private static void EnsureSystem()
     {
-        if (_installed) return;
-        _installed = true;
-        EngineLoop.AddSystem(FrameStage.Animate, TickAll, 100);
+        EngineLoop.Install(FrameSystemOwner.Particles);
     }
 
     internal static void TickAll()

@@ -8,7 +8,6 @@ namespace Engine;
 /// </summary>
 public static class SceneRenderer
 {
-    private static bool _installed;
     private static readonly List<Camera> Order = new();
     private static readonly List<(float Distance, MeshDraw Draw)> Transparent = new();
     private static readonly List<Renderer> Scratch = new();
@@ -23,9 +22,7 @@ public static class SceneRenderer
 
     public static void Ensure()
     {
-        if (_installed) return;
-        _installed = true;
-        EngineLoop.AddSystem(FrameStage.Render, RenderAll, 0);
+        EngineLoop.Install(FrameSystemOwner.Scene3D);
     }
 
     internal static void RenderAll()

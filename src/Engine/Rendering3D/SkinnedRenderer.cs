@@ -8,7 +8,6 @@ namespace Engine;
 public sealed class SkinnedRenderer : Renderer
 {
     private static readonly List<SkinnedRenderer> Skinned = new();
-    private static bool _installed;
 
     public Transform[] Bones = [];
 
@@ -36,10 +35,7 @@ public sealed class SkinnedRenderer : Renderer
     {
         base.OnEnable();
         if (!Skinned.Contains(this)) Skinned.Add(this);
-        if (_installed) return;
-        _installed = true;
-        // After LateUpdate, so bones moved there are drawn where they are; before the cameras read the meshes.
-        EngineLoop.AddSystem(FrameStage.Render, SkinAll, -100);
+        EngineLoop.Install(FrameSystemOwner.Skinning);
     }
 
     protected internal override void OnDisable()

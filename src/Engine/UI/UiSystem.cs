@@ -12,7 +12,6 @@ namespace Engine;
 /// </summary>
 internal static class UiSystem
 {
-    private static bool _installed;
 
     internal sealed class PanelNode
     {
@@ -44,12 +43,7 @@ internal static class UiSystem
 
     public static void Ensure()
     {
-        if (_installed) return;
-        _installed = true;
-        EngineLoop.AddSystem(FrameStage.PointerDispatch, UiInput.Dispatch);
-        EngineLoop.AddSystem(FrameStage.Animate, TweenSystem.Tick);
-        EngineLoop.AddSystem(FrameStage.Layout, Layout);
-        EngineLoop.AddSystem(FrameStage.Render, Render, 1000);
+        EngineLoop.Install(FrameSystemOwner.Ui);
     }
 
     public static void Layout()
