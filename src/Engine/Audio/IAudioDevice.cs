@@ -1,10 +1,10 @@
 namespace Engine;
 
 /// <summary>
-/// What sources need of a sound device. The window backend provides one when its audio device opens; without one
+/// What sources need of a sound device, as a backend provides it (<see cref="IBackend.OpenAudio"/>). Without one
 /// sources are silent but keep the same state and timing.
 /// </summary>
-internal interface IAudioDevice
+public interface IAudioDevice
 {
     /// <summary>Starts a voice; returns its handle, or 0 when the clip cannot play.</summary>
     int Start(SoundClip clip, float volume, bool loop, bool stream, float fromSeconds);

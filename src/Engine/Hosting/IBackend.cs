@@ -1,6 +1,6 @@
 namespace Engine;
 
-/// <summary>What a host needs of a platform: read the devices, show a frame, and say when the user closed it.</summary>
+/// <summary>What a host needs of a platform: read the devices, show a frame, play sound, and say when the user closed it.</summary>
 public interface IBackend : IDisposable
 {
     /// <summary>Reads this frame's device state into <paramref name="raw"/>.</summary>
@@ -13,4 +13,10 @@ public interface IBackend : IDisposable
     bool RequestScreenshot(string path);
 
     bool CloseRequested { get; }
+
+    /// <summary>
+    /// The sound device, opened on the first call; null when there is none (headless, no sound card), and sources
+    /// then run silent but timed.
+    /// </summary>
+    IAudioDevice? OpenAudio();
 }

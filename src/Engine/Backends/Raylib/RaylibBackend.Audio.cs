@@ -11,11 +11,11 @@ namespace Engine;
 public sealed partial class RaylibBackend
 {
     private bool _audioTried;
+    private IAudioDevice? _audio;
 
-    /// <summary>Opens the sound device on first use; false (and silent) when there is none.</summary>
-    internal bool OpenAudio()
+    public IAudioDevice? OpenAudio()
     {
-        if (_audioTried) return Audio.Device is not null;
+        if (_audioTried) return _audio;
         _audioTried = true;
         try
         {
@@ -23,16 +23,15 @@ public sealed partial class RaylibBackend
             if (!Raylib.IsAudioDeviceReady())
             {
                 Log.Warn("[RaylibBackend] no sound device; running silent");
-                return false;
+                return null;
             }
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or SEHException)
         {
             Log.Warn($"[RaylibBackend] no sound device ({e.Message}); running silent");
-            return false;
+            return null;
         }
-        Audio.Device = new RaylibAudioDevice();
-        return true;
+        return _audio = new RaylibAudioDevice();
     }
 
     private sealed class RaylibAudioDevice : IAudioDevice

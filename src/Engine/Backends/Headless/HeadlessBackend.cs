@@ -19,6 +19,9 @@ public sealed class HeadlessBackend : IBackend
 
     public bool RequestScreenshot(string path) => false;
 
+    /// <summary>No sound card: sources keep their state and timing, silently.</summary>
+    public IAudioDevice? OpenAudio() => null;
+
     public void Dispose()
     {
     }
