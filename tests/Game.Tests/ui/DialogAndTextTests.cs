@@ -1,5 +1,6 @@
 using System.Text;
 using Engine;
+using Game.Core;
 using Game.Items;
 using Game.Player;
 using Game.UI;
@@ -40,6 +41,28 @@ public sealed class DialogAndTextTests : IDisposable
         Assert.Equal(["1 confirm", "2 cancel"], answers);
         Assert.Null(UiKit.Shown);
         Assert.Equal(["DIALOG_BLOCK True", "DIALOG_BLOCK False"], f.TakeLog());
+    }
+
+    [Theory]
+    [InlineData("true", false, "SimpleDialog")]
+    [InlineData("true", true, "Dialog")]
+    [InlineData("false", false, "Dialog")]
+    public void A_split_build_shows_the_light_dialog_until_its_package_check_ran(string split, bool checkedPackages, string shown)
+    {
+        GameManifestManager.CoreText = () => "{\"split\":\"" + split + "\"}";
+        GameManifestManager.Reset();
+        Game.Update.UnPackMgr.hasChecked = checkedPackages;
+        try
+        {
+            UIHandler.ShowDialog(DialogStyle.DS_ConfirmOnly, "", "x");
+            Assert.Equal(shown, UiKit.Shown!.GameObject.Name);
+        }
+        finally
+        {
+            Game.Update.UnPackMgr.hasChecked = false;
+            GameManifestManager.CoreText = () => Assets.LoadText(GameManifestManager.CoreManifestPath);
+            GameManifestManager.Reset();
+        }
     }
 
     [Fact]
