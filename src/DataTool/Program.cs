@@ -1,6 +1,7 @@
 using DataTool.Build;
 using DataTool.Ftp;
 using Engine;
+using Game.Core;
 
 namespace DataTool;
 
@@ -11,9 +12,11 @@ namespace DataTool;
 public static class Program
 {
     internal const string Usage =
-        "usage: DataTool build   [--source data/static] [--out out/data] [--locale cn] [--game-version 1]\n" +
+        "usage: DataTool build   [--source data/static] [--out out/data] [--locale cn] [--game-version N]\n" +
         "                        [--data-version N] [--hot-version N] [--pack-version N] [--codewrap DIR]\n" +
-        "       DataTool publish [--out out/data] [--locale cn] [--game-version 1]\n" +
+        "       DataTool publish [--out out/data] [--locale cn] [--game-version N]\n" +
+        "  the game version defaults to the build manifest's \"version\" (1 when it has none);\n" +
+        "  the hotfix digest is read from --codewrap (default OXQ/CodeWrap)/hot_md5_<locale>.txt.\n" +
         "  publish reads DATATOOL_FTP_URL (ftp://host[:port]/folder/), DATATOOL_FTP_USER, DATATOOL_FTP_PASSWORD\n" +
         "  and DATATOOL_QA_VERSIONS (game versions reserved for QA, comma-separated).";
 
@@ -30,7 +33,7 @@ public static class Program
             {
                 "build" => RunBuild(options),
                 "publish" => Publisher.FromEnvironment(Environment.GetEnvironmentVariable).Publish(
-                    Get(options, "out", "out/data"), Get(options, "locale", "cn"), Get(options, "game-version", "1")),
+                    Get(options, "out", "out/data"), Get(options, "locale", "cn"), DataVer(options)),
                 _ => UsageError(),
             };
         }
@@ -54,17 +57,21 @@ public static class Program
             SourcePath = Get(options, "source", "data/static"),
             OutPath = Get(options, "out", "out/data"),
             Locale = Get(options, "locale", "cn"),
-            GameVersion = Get(options, "game-version", "1"),
+            GameVersion = options.GetValueOrDefault("game-version"),
             DataVersion = options.GetValueOrDefault("data-version"),
             HotVersion = options.GetValueOrDefault("hot-version"),
             PackVersion = options.GetValueOrDefault("pack-version"),
-            CodeWrapPath = options.GetValueOrDefault("codewrap"),
+            CodeWrapPath = Get(options, "codewrap", BundleBuilder.DefaultCodeWrapPath),
         };
         BundleBuilder.Outcome outcome = builder.Build();
         Console.Out.Write(outcome.Report);
         Log.Info("[DataTool] wrote " + outcome.VersionFile + ", " + outcome.BundleFile + ", " + outcome.MaxVerFile);
         return 0;
     }
+
+    // The version file to publish is the one the build wrote: named after the typed game version or the build's own.
+    private static string DataVer(Dictionary<string, string> options) =>
+        BundleBuilder.DataVerOf(options.GetValueOrDefault("game-version"), GameManifestFinal.Get);
 
     private static string Get(Dictionary<string, string> options, string key, string fallback) =>
         options.TryGetValue(key, out string? value) ? value : fallback;

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using Engine;
+using Game.Core;
 using Game.StaticData;
 using Game.StaticData.Records;
 
@@ -8,7 +9,7 @@ namespace DataTool.Build;
 
 /// <summary>
 /// Builds one locale's package folder from the table sources: the bundle ("StaticData_" + locale + "_" + data
-/// version + ".gz"), its version file ("DataVer" + game version + ".txt") and the advanced counters
+/// version + ".gz"), its version file ("DataVer" + <see cref="DataVer"/> + ".txt") and the advanced counters
 /// ("MaxVer.txt"), written in that order and only once everything they need has been read.
 /// </summary>
 public sealed class BundleBuilder
@@ -25,16 +26,35 @@ public sealed class BundleBuilder
 
     public string Locale { get; init; } = "cn";
 
-    /// <summary>The game version: names the version file and is every row's allowed client version.</summary>
-    public string GameVersion { get; init; } = "1";
+    /// <summary>Where the hotfix digest file lies unless a folder is given: the designers' code-wrap folder.</summary>
+    public const string DefaultCodeWrapPath = "OXQ/CodeWrap";
+
+    /// <summary>The game version typed for this build; empty: the build manifest's "version" names the version file.</summary>
+    public string? GameVersion { get; init; }
+
+    /// <summary>
+    /// The build facts (key, default) -> value. They give the version file its default name and every row its
+    /// client version (`gver`), which a typed game version does not change: the game asks by its own build version.
+    /// </summary>
+    public Func<string, string, string> BuildFacts { get; init; } = GameManifestFinal.Get;
+
+    /// <summary>The game version in the version file's name.</summary>
+    public string DataVer => DataVerOf(GameVersion, BuildFacts);
+
+    public static string DataVerOf(string? gameVersion, Func<string, string, string> buildFacts) =>
+        string.IsNullOrEmpty(gameVersion) ? buildFacts("version", "1") : gameVersion;
+
+    /// <summary>The build version number as the game reads it: the manifest's "version" as an integer, 0 when absent.</summary>
+    public int BuildVersion =>
+        int.TryParse(BuildFacts("version", "0"), NumberStyles.Integer, CultureInfo.InvariantCulture, out int v) ? v : 0;
 
     /// <summary>Overrides of the next data, hot and package versions (otherwise taken from "MaxVer.txt").</summary>
     public string? DataVersion { get; init; }
     public string? HotVersion { get; init; }
     public string? PackVersion { get; init; }
 
-    /// <summary>Folder of the hotfix digest file "hot_md5_" + locale + ".txt"; none: no digest.</summary>
-    public string? CodeWrapPath { get; init; }
+    /// <summary>Folder of the hotfix digest file "hot_md5_" + locale + ".txt".</summary>
+    public string CodeWrapPath { get; init; } = DefaultCodeWrapPath;
 
     public string PakPath => Path.Combine(OutPath, "Pak_" + Locale);
 
@@ -65,7 +85,7 @@ public sealed class BundleBuilder
             Integer(PackVersion, maxVer.packVer, "package version"));
 
         Directory.CreateDirectory(PakPath);
-        string versionFile = Path.Combine(PakPath, "DataVer" + GameVersion + ".txt");
+        string versionFile = Path.Combine(PakPath, "DataVer" + DataVer + ".txt");
         string bundleFile = Path.Combine(PakPath, StaticDataBundle.BundleName(Locale, version.coll[0].ver) + StaticDataBundle.CompressedSuffix);
         string maxVerFile = Path.Combine(PakPath, MaxVerFileName);
         File.WriteAllText(versionFile, VersionJson.ToJson(version), Utf8);
@@ -98,11 +118,12 @@ public sealed class BundleBuilder
 
         var info = new StaticDataVesoinInfo { coll = new List<StaticDataVesoinUnitInfo>(), pfcode = new Dictionary<string, JDcodepf>() };
         int size = bundleLength / 1024;
+        string gver = BuildVersion.ToString(CultureInfo.InvariantCulture);
         foreach (JDPlatform platform in platforms)
         {
             info.coll.Add(new StaticDataVesoinUnitInfo
             {
-                head = platform.id, gver = GameVersion, ver = ver, hotver = hotver, packver = packver, size = size,
+                head = platform.id, gver = gver, ver = ver, hotver = hotver, packver = packver, size = size,
             });
         }
         foreach (string key in codes.Keys)
@@ -137,7 +158,6 @@ public sealed class BundleBuilder
 
     private string? HotDigest()
     {
-        if (CodeWrapPath == null) return null;
         string path = Path.Combine(CodeWrapPath, "hot_md5_" + Locale + ".txt");
         if (!File.Exists(path))
         {

@@ -13,6 +13,18 @@ public class GridHelper : Behaviour
     public Grid? grid;
     public bool locked;
 
+    /// <summary>Fills the grid with one row per item (null or empty: every row hidden).</summary>
+    public object[]? ArrayData
+    {
+        set => Init(value?.ToList());
+    }
+
+    protected override void Awake()
+    {
+        // The template row only serves to be copied; it never shows as a row of its own.
+        model?.SetActive(false);
+    }
+
     public void Init<T>(List<T>? val)
     {
         int n = val?.Count ?? 0;
@@ -32,7 +44,8 @@ public class GridHelper : Behaviour
             items[i].SetInfo(locked ? "dis" + Convert.ToString(x, CultureInfo.InvariantCulture) : x);
         }
         for (int i = n; i < items.Count; i++) items[i].Go.SetActive(false);
-        grid ??= GameObject.Get<Grid>() ?? parent?.GameObject.Get<Grid>();
-        grid?.Reposition();
+        // Only the filler's own grid is kept: the parent's may be swapped while the filler lives.
+        grid ??= GameObject.Get<Grid>();
+        (grid ?? parent?.GameObject.Get<Grid>())?.Reposition();
     }
 }

@@ -33,7 +33,10 @@ public class PopViewProcess : Process
     {
         onFinished?.Invoke(Data);
         Queue<PopViewProcess> queue = UIHandler.Instance.PopViewQueue;
-        if (queue.Count > 0) queue.Dequeue();
+        // A page switch empties the queue while this message runs: it then ends alone, and the head (a message
+        // queued after the switch, already running) is not this one's to remove.
+        if (queue.Count == 0 || !ReferenceEquals(queue.Peek(), this)) return;
+        queue.Dequeue();
         if (queue.Count > 0) ProcessManager.Instance.Add(queue.Peek());
     }
 }

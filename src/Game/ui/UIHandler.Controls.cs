@@ -114,13 +114,18 @@ public partial class UIHandler
             record.go!.SetActive(true);
             record.view!.SetDepth(depth);
             record.callBack = gameobjectcallback;
-            gameobjectcallback?.Invoke(record.go);
+            RunControlCallback(name, gameobjectcallback, record.go);
             record.view.DoRefreshView();
             return;
         }
-        // A control whose template is missing leaves its record without an object (as a missing bundle would).
+        // The loader answers nothing when the template is missing: the system is not open to the player.
         Template? template = TemplateLoader(ControlRoot + name);
-        if (template is null) return;
+        if (template is null)
+        {
+            ShowDialog(DialogStyle.DS_ConfirmOnly, "", Localization.Get("system_not_open"));
+            s.mControlSlots.Remove(name);
+            return;
+        }
         GameObject go = Instantiate(template.Root, MainPanel)!;
         View? view = TakeOrAddView(go, name);
         if (view is null)
@@ -135,8 +140,14 @@ public partial class UIHandler
         record.go = go;
         record.name = name;
         record.callBack = gameobjectcallback;
-        gameobjectcallback?.Invoke(go);
+        RunControlCallback(name, gameobjectcallback, go);
         view.DoRefreshView();
+    }
+
+    /// <summary>A hotfix script may take the control's callback over; otherwise it runs here.</summary>
+    private static void RunControlCallback(string name, GameObjectCallBack? callback, GameObject go)
+    {
+        if (!HotfixManager.TryDoHotfix(HotfixPoint.ShowControlCallback, name, callback, go)) callback?.Invoke(go);
     }
 
     /// <summary>Shows the control named after <typeparamref name="T"/> and answers its component.</summary>

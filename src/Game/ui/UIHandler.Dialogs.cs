@@ -1,8 +1,10 @@
 using Engine;
 using Game.Core;
+using Game.Platform;
 using Game.StaticData;
 using Game.StaticData.Records;
 using Game.UI;
+using Game.Update;
 
 namespace GameCore;
 
@@ -13,8 +15,8 @@ public partial class UIHandler
     public const string PopViewTemplate = "Prefabs/CustomUI/PopView";
     public const float mc_pop_cd = 0.5f;
 
-    /// <summary>Whether the lighter dialog is used (a split build before its package check); the update layer sets it.</summary>
-    public static Func<bool> UseSimpleDialog = () => false;
+    /// <summary>A split build shows the lighter dialog until its package check has run: the full one's art may not be there yet.</summary>
+    public static bool UseSimpleDialog => ZavInfo.Split && !UnPackMgr.hasChecked;
 
     private bool mDialogBlocked;
     private static string _popview_msg = "";
@@ -103,7 +105,7 @@ public partial class UIHandler
                 return;
             }
             DialogInfo head = s.DialogQueue.Peek();
-            string path = UseSimpleDialog() ? SimpleDialogTemplate : DialogTemplate;
+            string path = UseSimpleDialog ? SimpleDialogTemplate : DialogTemplate;
             Template? template = TemplateLoader(path);
             if (template is not null)
             {

@@ -337,7 +337,8 @@ public partial class UIHandler
         curPage.inStack = true;
         if (!curPage.pop) view.OnPush();
         RefreshStack(newPage, firstLoad);
-        if (curPage.callBack is not null && curPage.go) curPage.callBack(curPage.go!);
+        if (curPage.go && !HotfixManager.TryDoHotfix(HotfixPoint.ShowPageCallback, curPage.name, curPage.callBack, curPage.go!))
+            curPage.callBack?.Invoke(curPage.go!);
         if (view) view.DoRefreshView();
         if (view && view.UISound) PlaySound?.Invoke(SheetOpenSound);
         GuideCenter.CheckPoint("");

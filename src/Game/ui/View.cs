@@ -164,7 +164,7 @@ public class View : MonoBase
             StartRoutine(RefreshPanelsNextFrame());
         }
         action ??= _ => RefreshView();
-        action(Go);
+        if (!HotfixManager.TryDoHotfix(HotfixPoint.RefreshView, Go.Name, action, Go)) RefreshView();
     }
 
     private IEnumerator RefreshPanelsNextFrame()

@@ -38,9 +38,13 @@ public sealed class BundleBuilderTests : IDisposable
 
     private void Write(string name, string text) => File.WriteAllText(Path.Combine(Source, name), text);
 
+    private static Func<string, string, string> Facts(string? version) =>
+        (key, fallback) => key == "version" && version != null ? version : fallback;
+
     private BundleBuilder Builder(string? dataVersion = null) => new()
     {
         SourcePath = Source, OutPath = Out, Locale = "cn", GameVersion = "5", DataVersion = dataVersion,
+        BuildFacts = Facts("105"), CodeWrapPath = Path.Combine(m_root, "codewrap"),
     };
 
     [Fact]
@@ -61,13 +65,77 @@ public sealed class BundleBuilderTests : IDisposable
 
         string md5 = Convert.ToHexStringLower(MD5.HashData(Encoding.UTF8.GetBytes(expected)));
         string unit(string head) =>
-            "{\"head\":\"" + head + "\",\"gver\":\"5\",\"force\":0,\"ver\":42,\"hotver\":7,\"packver\":3,\"url\":null,\"size\":" +
+            "{\"head\":\"" + head + "\",\"gver\":\"105\",\"force\":0,\"ver\":42,\"hotver\":7,\"packver\":3,\"url\":null,\"size\":" +
             (gz.Length / 1024) + ",\"ios_url\":null,\"and_url\":null}";
         string version = "{\"md5\":\"" + md5 + "\",\"hot_md5\":null,\"pack_md5\":null,\"upk_ver\":0,\"coll\":[" + unit("ios") + "," + unit("and") +
                          "],\"pfcode\":{\"p1\":{\"id\":\"p1\",\"name\":\"Store\",\"branch\":\"and\",\"md5\":\"m\",\"crc\":\"c\"}}," +
                          "\"MagicNum\":0,\"disableThread\":0,\"usephp\":0,\"timezone\":9,\"AndroidLowMem\":3072,\"cui\":0}";
         Assert.Equal(Encoding.UTF8.GetBytes(version), File.ReadAllBytes(Path.Combine(Pak, "DataVer5.txt")));
         Assert.Equal(Encoding.UTF8.GetBytes("{\"dataVer\":42,\"hotVer\":7,\"packVer\":3}"), File.ReadAllBytes(Path.Combine(Pak, "MaxVer.txt")));
+    }
+
+    public static TheoryData<string?, string?, string, string> VersionNames => new()
+    {
+        // typed game version, the manifest's "version", version file, every row's gver
+        { "5", "123", "DataVer5.txt", "123" },
+        { "", "123", "DataVer123.txt", "123" },
+        { null, null, "DataVer1.txt", "0" },
+    };
+
+    [Theory]
+    [MemberData(nameof(VersionNames))]
+    public void The_version_file_is_named_by_the_typed_version_or_the_build_and_rows_carry_the_build_version(
+        string? typed, string? manifest, string file, string gver)
+    {
+        BundleBuilder.Outcome outcome = new BundleBuilder
+        {
+            SourcePath = Source, OutPath = Out, GameVersion = typed, BuildFacts = Facts(manifest), CodeWrapPath = m_root,
+        }.Build();
+        Assert.Equal(Path.Combine(Pak, file), outcome.VersionFile);
+        Assert.True(File.Exists(outcome.VersionFile));
+        Assert.All(outcome.Version.coll, row => Assert.Equal(gver, row.gver));
+    }
+
+    [Theory]
+    [InlineData(null, "cant't find ")]
+    [InlineData("", " is empty")]
+    [InlineData("d41d8cd98f00b204e9800998ecf8427e", null)]
+    public void The_hotfix_digest_comes_from_its_file_and_a_missing_or_empty_one_is_logged(string? text, string? logged)
+    {
+        string folder = Path.Combine(m_root, "codewrap");
+        string path = Path.Combine(folder, "hot_md5_cn.txt");
+        Directory.CreateDirectory(folder);
+        if (text != null) File.WriteAllText(path, text);
+        var lines = new List<string>();
+        void OnLog(string m, string s, Engine.LogKind k) => lines.Add(m);
+        Engine.Log.Received += OnLog;
+        try
+        {
+            Assert.Equal(string.IsNullOrEmpty(text) ? null : text, Builder().Build().Version.hot_md5);
+        }
+        finally
+        {
+            Engine.Log.Received -= OnLog;
+        }
+        if (logged != null) Assert.Contains(lines, l => l.Contains(logged, StringComparison.Ordinal) && l.Contains(path, StringComparison.Ordinal));
+        else Assert.DoesNotContain(lines, l => l.Contains("hot_md5", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Without_a_folder_the_digest_is_looked_for_in_the_code_wrap_folder()
+    {
+        var lines = new List<string>();
+        void OnLog(string m, string s, Engine.LogKind k) => lines.Add(m);
+        Engine.Log.Received += OnLog;
+        try
+        {
+            new BundleBuilder { SourcePath = Source, OutPath = Out, BuildFacts = Facts("105") }.Build();
+        }
+        finally
+        {
+            Engine.Log.Received -= OnLog;
+        }
+        Assert.Contains("[BundleBuilder] cant't find OXQ/CodeWrap/hot_md5_cn.txt", lines);
     }
 
     [Fact]

@@ -269,7 +269,8 @@ public sealed class CoreUtilitiesTests : IDisposable
     [Fact]
     public void Missing_scene_package_behind_the_loading_screen_fails_and_returns_to_the_title()
     {
-        Game.Platform.ZavInfo.Split = true;
+        GameManifestManager.CoreText = () => "{\"split\":\"true\"}";
+        GameManifestManager.Reset();
         int back = 0;
         SceneMgr.OnLoadFailed = () => back++;
         try
@@ -286,7 +287,8 @@ public sealed class CoreUtilitiesTests : IDisposable
         }
         finally
         {
-            Game.Platform.ZavInfo.Split = false;
+            GameManifestManager.CoreText = () => Assets.LoadText(GameManifestManager.CoreManifestPath);
+            GameManifestManager.Reset();
             SceneMgr.OnLoadFailed = null;
         }
     }

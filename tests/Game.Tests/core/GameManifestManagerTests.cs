@@ -21,6 +21,7 @@ public class GameManifestManagerTests : IDisposable
         NativeBridge.StandinSyncCall = (_, _, _, _) => null;
         GameManifestManager.CoreText = () => Assets.LoadText(GameManifestManager.CoreManifestPath);
         GameManifestManager.Reset();
+        ZavInfo.ForgetAllowedServer();
         Prefs.DeleteAll();
     }
 
@@ -129,5 +130,41 @@ public class GameManifestManagerTests : IDisposable
     {
         var e = Assert.Throws<ArgumentException>(() => EnumUtility.Parse<Server>(name));
         Assert.Equal("Enum Server can't parse " + name, e.Message);
+    }
+
+    [Fact]
+    public void The_build_facts_read_their_keys_with_their_readers_defaults()
+    {
+        Use(null, "{\"split\":\"True\",\"publisher\":\"cn_quarvel\",\"sdk\":\"lunor\",\"resType\":\"TW\",\"chinese\":\"TRUE\",\"version\":\"123\"}");
+        Assert.False(ZavInfo.Split); // only the exact text counts
+        Assert.Equal((Publisher.CN_Quarvel, SDK.Lunor, ResType.TW), (ZavInfo.Publisher, ZavInfo.SDK, ZavInfo.ResType));
+        Assert.True(ZavInfo.Chinese);
+        Assert.True(ZavInfo.ShowGameSplash);
+        Assert.Equal("", ZavInfo.Affcode);
+        Assert.Equal("1.2.3", ZavInfo.VersionName);
+        Use(null, "{\"split\":\"true\"}");
+        Assert.True(ZavInfo.Split);
+        Assert.Equal("Enum Publisher can't parse ", Assert.Throws<ArgumentException>(() => ZavInfo.Publisher).Message);
+    }
+
+    [Fact]
+    public void Allowed_deployments_are_read_once_in_manifest_order()
+    {
+        Use(null, "{\"allowed-server\":\"cn_android,CN;sandbox,CN,TW\"}");
+        Assert.Equal(["cn_android: CN ", "sandbox: CN TW "], ZavInfo.AllowedServer.Select(s => s.ToString()));
+        Assert.True(ZavInfo.IsServerRegionValid(Server.sandbox, Region.TW));
+        Assert.False(ZavInfo.IsServerRegionValid(Server.cn_android, Region.TW));
+        Use(null, "{\"allowed-server\":\"en,EN\"}");
+        Assert.Equal(2, ZavInfo.AllowedServer.Count);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("cn_android,XX")]
+    [InlineData("cn-android,CN")]
+    public void An_allowed_deployment_that_names_no_member_fails(string value)
+    {
+        Use(null, "{\"allowed-server\":\"" + value + "\"}");
+        Assert.StartsWith("Enum ", Assert.Throws<ArgumentException>(() => ZavInfo.AllowedServer).Message, StringComparison.Ordinal);
     }
 }

@@ -1,6 +1,7 @@
 using System.IO.Compression;
 using System.Text;
 using Engine;
+using Game.UI;
 using Game.Core;
 using Game.Update;
 using GameCore;
@@ -116,6 +117,20 @@ public sealed class DownloadHandlerTests : IDisposable
         Assert.Same(got[0], got[1]);
         Assert.Equal("www", got[0]!.Name);
         Assert.True(File.Exists(Path.Combine(GameCore.Config.FilePath, "Texture/Item/1001.png")));
+    }
+
+    [Fact]
+    public void The_busy_indicator_spins_while_a_picture_downloads()
+    {
+        f.Server.Put("Texture/Item/1002.png", ResourceFixture.Png(9));
+        var got = new List<Texture?>();
+        TextureHandler.Instance.LoadIconByName("1002", got.Add);
+        f.Host.Step(0.016f);
+        ProcessManager.Instance.Update();
+        Assert.True(Flower.Instance!.IsSpinning);
+        f.StepUntil(() => got.Count == 1 && TextureHandler.Instance.IsFinished());
+        ProcessManager.Instance.Update();
+        Assert.False(Flower.Instance!.IsSpinning);
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using System.Text;
 using Engine;
+using Game.Core;
 using Game.Items;
 using Game.Player;
 using Game.UI;
@@ -40,6 +41,28 @@ public sealed class DialogAndTextTests : IDisposable
         Assert.Equal(["1 confirm", "2 cancel"], answers);
         Assert.Null(UiKit.Shown);
         Assert.Equal(["DIALOG_BLOCK True", "DIALOG_BLOCK False"], f.TakeLog());
+    }
+
+    [Theory]
+    [InlineData("true", false, "SimpleDialog")]
+    [InlineData("true", true, "Dialog")]
+    [InlineData("false", false, "Dialog")]
+    public void A_split_build_shows_the_light_dialog_until_its_package_check_ran(string split, bool checkedPackages, string shown)
+    {
+        GameManifestManager.CoreText = () => "{\"split\":\"" + split + "\"}";
+        GameManifestManager.Reset();
+        Game.Update.UnPackMgr.hasChecked = checkedPackages;
+        try
+        {
+            UIHandler.ShowDialog(DialogStyle.DS_ConfirmOnly, "", "x");
+            Assert.Equal(shown, UiKit.Shown!.GameObject.Name);
+        }
+        finally
+        {
+            Game.Update.UnPackMgr.hasChecked = false;
+            GameManifestManager.CoreText = () => Assets.LoadText(GameManifestManager.CoreManifestPath);
+            GameManifestManager.Reset();
+        }
     }
 
     [Fact]
@@ -100,6 +123,55 @@ public sealed class DialogAndTextTests : IDisposable
         for (int i = 0; i < 8; i++) f.Frame(0.2f);
         Assert.Single(UIHandler.Instance.PopViewQueue); // the failed head let "b" through at the usual pace
         Assert.Equal("b", UIHandler.MainPanel.GameObject.GetInChildren<PopView>()!.tip!.Text);
+    }
+
+    [Fact]
+    public void A_control_without_a_template_says_the_system_is_not_open_and_keeps_no_record()
+    {
+        UiKit.Templates[UIHandler.ControlRoot + "ShutControl"] = null;
+        UIHandler.ShowControl("ShutControl&7");
+        UiKit.RecordedDialog d = Assert.Single(UiKit.Dialogs);
+        Assert.Equal(((int)DialogStyle.DS_ConfirmOnly, "system_not_open"), (d.style, d.content));
+        Assert.False(UIHandler.LoadedControl("ShutControl"));
+    }
+
+    [Fact]
+    public void A_chained_message_cut_off_by_a_page_switch_leaves_the_messages_queued_after_it_alone()
+    {
+        static int Showing(string text) =>
+            UIHandler.MainPanel.GameObject.GetAllInChildren<PopView>().Count(p => p.IsAlive() && p.tip!.Text == text);
+        UIHandler.AddPopViewChain("a");
+        for (int i = 0; i < 3; i++) f.Frame(0.2f);
+        UIHandler.Clear();
+        UIHandler.AddPopViewChain("b"); // the queue was empty: "b" runs at once, beside the ending "a"
+        UIHandler.AddPopViewChain("c");
+        for (int i = 0; i < 3; i++) f.Frame(0.2f); // "a" ends here, "b" has not
+        Assert.Equal(["b", "c"], UIHandler.Instance.PopViewQueue.Select(p => p.mMsg));
+        Assert.Equal(0, Showing("c"));
+        for (int i = 0; i < 4; i++) f.Frame(0.2f); // now "b" ends and hands over to "c"
+        Assert.Equal(["c"], UIHandler.Instance.PopViewQueue.Select(p => p.mMsg));
+        Assert.Equal(1, Showing("c"));
+    }
+
+    [Fact]
+    public void Pages_controls_and_refreshes_offer_their_callbacks_to_the_hotfix_scripts_first()
+    {
+        var offers = new List<string>();
+        void OnOffer(HotfixManager.Offer o) => offers.Add(o.Point + " " + o.Argument + " " + ((GameObject)o.Args[0]).Name);
+        HotfixManager.Offered += OnOffer;
+        int calls = 0;
+        try
+        {
+            UiKit.Bare["TopBar"] = "View";
+            UIHandler.ShowControl("TopBar", _ => calls++);
+            UIHandler.ShowControl("TopBar", _ => calls++);
+        }
+        finally
+        {
+            HotfixManager.Offered -= OnOffer;
+        }
+        Assert.Equal(2, calls);
+        Assert.Equal(["ShowControlCallback TopBar TopBar", "RefreshView TopBar TopBar", "ShowControlCallback TopBar TopBar", "RefreshView TopBar TopBar"], offers);
     }
 
     [Fact]

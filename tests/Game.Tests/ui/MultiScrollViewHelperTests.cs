@@ -258,11 +258,20 @@ public sealed class GridFillerTests : IDisposable
     [InlineData(true, new object[] { "dis5", "dis6" })]
     public void Rows_are_cloned_as_needed_and_a_locked_filler_hands_out_dis_texts(bool locked, object[] given)
     {
-        GridHelper filler = Filler(locked, out Grid grid);
-        filler.Init(new List<int> { 5, 6 });
+        GridHelper filler = Filler(locked, out _);
+        filler.ArrayData = [5, 6];
         Assert.Equal(given, filler.items.Select(n => ((TRow)n).Shown[^1]));
-        Assert.Same(grid, filler.grid);
         Assert.Equal(new[] { 0f, 50f }, filler.items.Select(n => n.Trans.LocalPosition.X));
+    }
+
+    [Fact]
+    public void A_filler_made_from_its_template_hides_the_template_row()
+    {
+        Template t = Template.FromJson(
+            "{\"name\":\"Filler\",\"components\":[{\"type\":\"GridHelper\",\"model\":{\"ref\":\"Cell\",\"type\":\"GameObject\"}}]," +
+            "\"children\":[{\"name\":\"Cell\",\"components\":[{\"type\":\"Node\"}]}]}", "Filler")!;
+        GameObject go = EngineObject.Instantiate(t);
+        Assert.False(go.Transform.FindPath("Cell")!.GameObject.ActiveSelf);
     }
 
     [Fact]

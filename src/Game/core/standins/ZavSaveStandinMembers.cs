@@ -9,17 +9,11 @@ public static class ZavSaveStandinMembers
 {
     private static bool developer;
     private static bool modeDebug;
-    private static bool split;
 
     extension(ZavSave)
     {
         public static bool Developer { get => developer; set => developer = value; }
 
         public static bool ModeDebug { get => modeDebug; set => modeDebug = value; }
-    }
-
-    extension(ZavInfo)
-    {
-        public static bool Split { get => split; set => split = value; }
     }
 }

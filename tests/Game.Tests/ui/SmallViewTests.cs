@@ -1,0 +1,90 @@
+using System.Numerics;
+using Engine;
+using Game.UI;
+using GameCore;
+
+namespace Game.Tests.UI;
+
+/// <summary>A 960×640 headless screen, one UI unit to the pixel, with a model a page lets the player turn.</summary>
+public sealed class ModelViewTests : IDisposable
+{
+    private readonly HeadlessHost host = new(960, 640);
+    private readonly UiRoot root = UiRoot.Create();
+    private readonly Transform model = new GameObject("Model").Transform;
+    private readonly ModelView view;
+
+    public ModelViewTests()
+    {
+        view = new GameObject("Page").Add<ModelView>();
+        view.model = model;
+    }
+
+    public void Dispose()
+    {
+        Engine.Input.InjectTouch(0, Vector2.Zero, false);
+        host.Step();
+        host.Dispose();
+    }
+
+    private void Drag(Vector2 from, Vector2 to)
+    {
+        Engine.Input.InjectTouch(0, from, true);
+        host.Step();
+        Engine.Input.InjectTouch(0, to, true);
+        host.Step();
+        Engine.Input.InjectTouch(0, to, false);
+        host.Step();
+    }
+
+    private static float Yaw(Quaternion q) => MathF.Atan2(2 * (q.W * q.Y + q.X * q.Z), 1 - 2 * (q.Y * q.Y + q.X * q.X)) * 180f / MathF.PI;
+
+    private GameObject Widget<T>() where T : Behaviour, new()
+    {
+        var go = new GameObject("Widget") { Layer = Layers.UI };
+        go.Transform.SetParent(root.Transform, false);
+        go.Add<BoxCollider>().Size = new Vector3(200, 200, 0);
+        go.Add<T>();
+        return go;
+    }
+
+    [Fact]
+    public void A_drag_to_the_right_turns_the_model_back_by_its_share_of_a_full_turn()
+    {
+        Drag(new Vector2(100, 100), new Vector2(200, 100));
+        Assert.Equal(-28.6479f, Yaw(model.LocalRotation), 3);
+        Drag(new Vector2(200, 100), new Vector2(150, 100));
+        Assert.Equal(-28.6479f + 14.3239f, Yaw(model.LocalRotation), 3);
+    }
+
+    [Theory]
+    [InlineData(typeof(Button))]
+    [InlineData(typeof(DragForwarder))]
+    public void A_touch_that_begins_on_a_button_or_a_scroll_area_turns_nothing(Type widget)
+    {
+        if (widget == typeof(Button)) Widget<Button>();
+        else Widget<DragForwarder>();
+        Drag(new Vector2(480, 320), new Vector2(900, 320)); // starts on the widget at the centre, ends far off it
+        Assert.Equal(Quaternion.Identity, model.LocalRotation);
+    }
+}
+
+public sealed class StateControlTests : IDisposable
+{
+    private readonly UiFixture f = new();
+
+    public void Dispose() => f.Dispose();
+
+    [Fact]
+    public void The_waiting_text_gains_a_dot_every_half_second_and_starts_over_after_three()
+    {
+        UIHandler.ShowControl("StateControl&datachecking");
+        Label tip = UIHandler.GetControl("StateControl")!.Get<StateControl>()!.tip!;
+        var shown = new List<string> { tip.Text };
+        for (int i = 0; i < 4; i++)
+        {
+            for (int k = 0; k < 5; k++) f.Host.Step(0.1f);
+            shown.Add(tip.Text);
+        }
+        Assert.Equal(["datachecking", "datachecking.", "datachecking..", "datachecking...", "datachecking"], shown);
+    }
+}
