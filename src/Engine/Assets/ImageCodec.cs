@@ -75,6 +75,7 @@ public static class ImageCodec
     {
         long pos = 8;
         long expected = -1;
+        bool interlaced = false;
         var idat = new List<(int Offset, int Length)>();
         while (pos + 8 <= bytes.Length)
         {
@@ -92,7 +93,8 @@ public static class ImageCodec
                 if (depth is not (1 or 2 or 4 or 8 or 16)) throw new InvalidDataException($"PNG bit depth {depth}");
                 long rowBytes = (width * channels * depth + 7) / 8 + 1;
                 // Interlaced pictures hold seven smaller passes, each row with its filter byte: never more than twice the rows.
-                expected = rowBytes * height * (h[12] != 0 ? 2 : 1);
+                interlaced = h[12] != 0;
+                expected = rowBytes * height * (interlaced ? 2 : 1);
             }
             else if (type == "IDAT") idat.Add(((int)pos + 8, (int)length));
             pos += 12 + length;
@@ -112,6 +114,7 @@ public static class ImageCodec
                 total += n;
                 if (total > expected) throw new InvalidDataException($"PNG image data inflates past the {expected} bytes its header allows");
             }
+            if (!interlaced && total < expected) throw new InvalidDataException($"PNG image data is cut short ({total} of {expected} bytes)");
         }
         catch (InvalidDataException e) when (!e.Message.StartsWith("PNG", StringComparison.Ordinal))
         {
