@@ -12,6 +12,7 @@ public static class Assets
     private static readonly Dictionary<string, Asset> Loaded = new(StringComparer.Ordinal);
     private static readonly HashSet<string> ReportedMissing = new(StringComparer.Ordinal);
     private static readonly Dictionary<Type, Loader> Loaders = new();
+    [ThreadStatic] private static List<string>? _loading;
 
     private sealed record Loader(string[] Extensions, Func<string, string, Asset?> Load);
 
@@ -61,7 +62,16 @@ public static class Assets
                 if (ReportedMissing.Add(key)) Log.Warn($"[Assets] missing {typeof(T).Name} \"{path}\"");
                 return null;
             }
+            // A template that names itself, directly or through others, would load for ever (until the stack
+            // overflows): the chain being loaded on this thread is kept, and a name met again in it is refused.
+            _loading ??= new List<string>();
+            if (_loading.Contains(key))
+            {
+                Log.Error($"[Assets] cycle: \"{path}\" refers to itself ({string.Join(" -> ", _loading.SkipWhile(k => k != key).Append(key))})");
+                return null;
+            }
             Asset? asset;
+            _loading.Add(key);
             try
             {
                 asset = loader.Load(file, path);
@@ -70,6 +80,10 @@ public static class Assets
             {
                 Log.Error($"[Assets] cannot read \"{path}\": {e.Message}");
                 return null;
+            }
+            finally
+            {
+                _loading.RemoveAt(_loading.Count - 1);
             }
             if (asset is null) return null;
             asset.Path = path;

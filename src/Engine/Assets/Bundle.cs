@@ -67,15 +67,23 @@ public sealed class Bundle
             BundleIndex index;
             using (Stream s = indexEntry.Open())
                 index = JsonSerializer.Deserialize<BundleIndex>(s) ?? throw new InvalidDataException("empty index");
-            if (index.Assets.Any(a => string.IsNullOrEmpty(a.Name) || string.IsNullOrEmpty(a.File)) || index.Dependencies.Any(string.IsNullOrEmpty))
+            // The index is outside data: "null" for a list or an entry must be an error, not a crash further on.
+            if (index.Assets is null || index.Dependencies is null) throw new InvalidDataException("index without its lists");
+            if (index.Assets.Any(a => a is null || string.IsNullOrEmpty(a.Name) || string.IsNullOrEmpty(a.File) || a.Type is null)
+                || index.Dependencies.Any(string.IsNullOrEmpty))
                 throw new InvalidDataException("index entry without a name or file");
+            if (zip.Entries.Count > MaxEntries) throw new InvalidDataException($"{zip.Entries.Count} entries, more than {MaxEntries}");
             Directory.CreateDirectory(folder);
             string root = Path.GetFullPath(folder) + Path.DirectorySeparatorChar;
+            long unpacked = 0;
             foreach (ZipArchiveEntry entry in zip.Entries)
             {
                 if (entry.FullName == IndexEntry || entry.FullName.EndsWith('/')) continue;
                 string target = SafeTarget(root, entry.FullName) ?? throw new InvalidDataException($"entry \"{entry.FullName}\" leaves the bundle");
                 Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+                // The entry stream stops at the size the entry states, so the stated sizes bound what lands on disk.
+                unpacked += entry.Length;
+                if (unpacked > MaxUnpackedBytes) throw new InvalidDataException($"entries unpack past the {MaxUnpackedBytes}-byte limit");
                 entry.ExtractToFile(target, overwrite: true);
             }
             foreach (IndexAsset a in index.Assets)
@@ -198,6 +206,11 @@ public sealed class Bundle
         }
         return Path.GetExtension(lower);
     }
+
+    /// <summary>The most a bundle may unpack to, and the most files it may hold.</summary>
+    public const long MaxUnpackedBytes = 1L << 30;
+
+    public const int MaxEntries = 100_000;
 
     private static void TryDelete(string folder)
     {

@@ -6,10 +6,12 @@ public sealed class Image
     public Image(int width, int height, byte[]? rgba = null)
     {
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), $"{width}x{height}");
+        // In 64 bits: a product that wraps would give a buffer far smaller than the size it claims.
+        if ((long)width * height * 4 > Array.MaxLength) throw new ArgumentOutOfRangeException(nameof(width), $"{width}x{height} is too large a picture");
         Width = width;
         Height = height;
         Pixels = rgba ?? new byte[width * height * 4];
-        if (Pixels.Length != width * height * 4) throw new ArgumentException("pixel buffer does not match the size", nameof(rgba));
+        if (Pixels.LongLength != (long)width * height * 4) throw new ArgumentException("pixel buffer does not match the size", nameof(rgba));
     }
 
     public int Width { get; }

@@ -102,35 +102,119 @@ public static class Prefs
         }
     }
 
-    /// <summary>Writes the file if anything changed: a temporary file first, then a rename over the old one.</summary>
+    /// <summary>
+    /// Writes the file if anything changed: a temporary file of this save's own (flushed to disk), then a rename over
+    /// the old one, while holding the lock file beside it, so two running clients never leave a half-written or
+    /// empty file, whenever either is killed.
+    /// </summary>
     public static void Save()
     {
         lock (Gate)
         {
             if (!_dirty || _path is null) return;
+            if (RefusedPath(_path) is { } why)
+            {
+                Log.Error($"[Prefs] cannot save {_path}: {why}");
+                return;
+            }
+            string? temp = null;
             try
             {
-                Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
-                string temp = _path + ".tmp";
-                using (var stream = File.Create(temp))
-                using (var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
+                Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(_path))!);
+                using FileStream? held = TakeLock(_path);
+                if (held is null)
                 {
-                    w.WriteStartObject();
-                    foreach ((string k, JsonElement v) in Values())
+                    Log.Error($"[Prefs] cannot save {_path}: another instance holds {_path}{LockSuffix}");
+                    return;
+                }
+                RemoveStaleTemps(_path);
+                temp = _path + "." + Guid.NewGuid().ToString("N") + TempSuffix;
+                using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+                {
+                    using (var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
                     {
-                        w.WritePropertyName(k);
-                        v.WriteTo(w);
+                        w.WriteStartObject();
+                        foreach ((string k, JsonElement v) in Values())
+                        {
+                            w.WritePropertyName(k);
+                            v.WriteTo(w);
+                        }
+                        w.WriteEndObject();
                     }
-                    w.WriteEndObject();
+                    // On disk before the rename: a crash after it must find the new content, not an empty file.
+                    stream.Flush(flushToDisk: true);
                 }
                 File.Move(temp, _path, overwrite: true);
+                temp = null;
                 _dirty = false;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 Log.Error($"[Prefs] cannot save {_path}: {e.Message}");
             }
+            finally
+            {
+                if (temp is not null) TryDelete(temp);
+            }
         }
+    }
+
+    private const string LockSuffix = ".lock";
+    private const string TempSuffix = ".tmp";
+    private const int LockWaitMs = 3000;
+
+    /// <summary>
+    /// The lock file opened for this process alone (an advisory lock on Unix, a share lock on Windows; either goes
+    /// with the process when it dies), waited for a few seconds; null when another instance keeps it.
+    /// </summary>
+    private static FileStream? TakeLock(string path)
+    {
+        long until = Environment.TickCount64 + LockWaitMs;
+        while (true)
+        {
+            try
+            {
+                return new FileStream(path + LockSuffix, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            }
+            catch (IOException) when (Environment.TickCount64 < until)
+            {
+                Thread.Sleep(5);
+            }
+            catch (IOException)
+            {
+                return null;
+            }
+        }
+    }
+
+    /// <summary>Temporary files a killed save left behind; while the lock is held no other save is writing one.</summary>
+    private static void RemoveStaleTemps(string path)
+    {
+        string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (dir is null) return;
+        foreach (string f in Directory.EnumerateFiles(dir, Path.GetFileName(path) + ".*" + TempSuffix)) TryDelete(f);
+    }
+
+    private static void TryDelete(string file)
+    {
+        try
+        {
+            File.Delete(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+        }
+    }
+
+    /// <summary>
+    /// Why the path cannot hold the settings, or null: a directory, or anything but a plain file (a FIFO would
+    /// block the reader until something wrote to it).
+    /// </summary>
+    private static string? RefusedPath(string path)
+    {
+        if (Directory.Exists(path)) return "the path is a directory";
+        if (!File.Exists(path) || OperatingSystem.IsWindows()) return null;
+        return UnixFile.IsRegular(path) ? null : "the path is not a regular file";
     }
 
     private static void Set(string key, JsonElement value)
@@ -147,14 +231,25 @@ public static class Prefs
     {
         if (_values is not null) return _values;
         _values = new Dictionary<string, JsonElement>(StringComparer.Ordinal);
-        if (_path is null || !File.Exists(_path)) return _values;
+        if (_path is null) return _values;
+        if (RefusedPath(_path) is { } why)
+        {
+            Log.Error($"[Prefs] settings file {_path} is refused ({why}); starting empty");
+            return _values;
+        }
+        if (!File.Exists(_path)) return _values;
         try
         {
             using JsonDocument doc = JsonDocument.Parse(File.ReadAllBytes(_path));
             if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new JsonException("the settings file must hold one object");
-            foreach (JsonProperty p in doc.RootElement.EnumerateObject()) _values[p.Name] = p.Value.Clone();
+            foreach (JsonProperty p in doc.RootElement.EnumerateObject())
+            {
+                // Names and strings decode lazily: invalid UTF-8 inside one would throw on every later read.
+                CheckStrings(p.Value);
+                _values[p.Name] = p.Value.Clone();
+            }
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException)
         {
             _values.Clear();
             string aside = _path + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
@@ -169,5 +264,25 @@ public static class Prefs
             }
         }
         return _values;
+    }
+
+    private static void CheckStrings(JsonElement e)
+    {
+        switch (e.ValueKind)
+        {
+            case JsonValueKind.String:
+                _ = e.GetString();
+                break;
+            case JsonValueKind.Array:
+                foreach (JsonElement x in e.EnumerateArray()) CheckStrings(x);
+                break;
+            case JsonValueKind.Object:
+                foreach (JsonProperty p in e.EnumerateObject())
+                {
+                    _ = p.Name;
+                    CheckStrings(p.Value);
+                }
+                break;
+        }
     }
 }

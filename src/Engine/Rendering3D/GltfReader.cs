@@ -19,6 +19,8 @@ public static class GltfReader
     private const uint BinChunk = 0x004E4942;
     // A stepped key holds its value until just before the next key.
     private const float StepEpsilon = 1e-4f;
+    // The most numbers an accessor without bytes behind it may stand for (64 MB of floats).
+    private const long MaxZeroFilledFloats = 16L * 1024 * 1024;
 
     public static GltfModel? ReadFile(string file, string? name = null)
     {
@@ -386,8 +388,15 @@ public static class GltfReader
             if (integers && component == 5126) throw new FormatException($"accessor {index} holds floats where integers were expected");
             count = a.GetProperty("count").GetInt32();
             if (count < 0) throw new FormatException($"accessor {index} has a negative count");
+            // An accessor without a buffer view reads as zeros, so its count is backed by no bytes at all: a few
+            // hundred bytes of JSON could ask for gigabytes. The count is checked before anything is allocated.
+            bool viewless = !a.TryGetProperty("bufferView", out JsonElement bvi);
+            if (viewless && (long)count * width > MaxZeroFilledFloats)
+                throw new FormatException($"accessor {index} asks for {count} zero-filled elements, more than {MaxZeroFilledFloats / width}");
+            if (!viewless && (long)count * (width * ComponentSize(a)) > bin.Length)
+                throw new FormatException($"accessor {index} asks for {count} elements, more than the {bin.Length}-byte binary chunk holds");
             var result = new float[count * width];
-            if (!a.TryGetProperty("bufferView", out JsonElement bvi)) return result;
+            if (viewless) return result;
             JsonElement[] views = Array(root, "bufferViews");
             int vi = bvi.GetInt32();
             if ((uint)vi >= (uint)views.Length) throw new FormatException($"accessor {index} names buffer view {vi} of {views.Length}");
@@ -425,6 +434,11 @@ public static class GltfReader
             }
             return result;
         }
+
+        private static int ComponentSize(JsonElement a) =>
+            a.TryGetProperty("componentType", out JsonElement c) && c.ValueKind == JsonValueKind.Number && c.TryGetInt32(out int t)
+                ? t switch { 5120 or 5121 => 1, 5122 or 5123 => 2, _ => 4 }
+                : 4;
 
         private static JsonElement[] Array(JsonElement e, string name) =>
             e.TryGetProperty(name, out JsonElement a) && a.ValueKind == JsonValueKind.Array ? a.EnumerateArray().ToArray() : [];

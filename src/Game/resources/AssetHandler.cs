@@ -1,4 +1,3 @@
-using System.IO.Compression;
 using System.Text;
 using Engine;
 using Game.Core;
@@ -17,6 +16,9 @@ public class AssetHandler : Single<AssetHandler>, IProcess
     public const string ReadFileThread = "ReadFileThread";
     public const string UnzipThread = "UnzipData";
     public const string CacheExtension = ".byte";
+
+    /// <summary>The most text one compressed download may inflate to.</summary>
+    public const long MaxTextBytes = 64L * 1024 * 1024;
 
     public sealed record Parameters(AssetLoadedCallBack cb, string path, string filePath);
 
@@ -48,6 +50,11 @@ public class AssetHandler : Single<AssetHandler>, IProcess
             Log.Error($"[AssetHandler] refused text path \"{path}\" outside the data folder");
             return;
         }
+        if (File.Exists(cacheFile) && !CacheFiles.LooksWhole(cacheFile))
+        {
+            Log.Warn($"[AssetHandler] cached copy of \"{path}\" does not match its record; fetching it again");
+            CacheFiles.Discard(cacheFile);
+        }
         if (File.Exists(cacheFile))
         {
             var p = new Parameters(assetLoaded, path, cacheFile);
@@ -75,21 +82,8 @@ public class AssetHandler : Single<AssetHandler>, IProcess
     // A file that vanished after the existence test still answers, with absent, so the caller is not left waiting.
     private static void ReadFile(Parameters p)
     {
-        string? text;
-        try
-        {
-            text = File.ReadAllText(p.filePath, new UTF8Encoding(false));
-        }
-        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
-        {
-            text = null;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warn($"[AssetHandler] cannot read {p.filePath}: {e.Message}");
-            text = null;
-        }
-        p.cb?.Invoke(text);
+        byte[]? bytes = CacheFiles.Read(p.filePath);
+        p.cb?.Invoke(bytes is null ? null : new UTF8Encoding(false).GetString(bytes));
     }
 
     public bool AssetExsists(string path) => CacheFile(path) is { } f && File.Exists(f);
@@ -141,36 +135,16 @@ public class AssetHandler : Single<AssetHandler>, IProcess
 
     private void Unzip(ZipParameters z)
     {
-        string? text;
-        try
-        {
-            using var input = new MemoryStream(z.bytes);
-            using var gzip = new GZipStream(input, CompressionMode.Decompress);
-            using var output = new MemoryStream();
-            gzip.CopyTo(output);
-            text = Encoding.UTF8.GetString(output.ToArray());
-            Store(z.key, z.filePath, text);
-        }
-        catch (InvalidDataException e)
-        {
-            // A damaged download must not leave a cache file behind, nor its callers waiting.
-            Log.Warn($"[AssetHandler] {z.key}: download is not gzip data: {e.Message}");
-            text = null;
-        }
+        // The bundle reader's checks: a broken, cut or oversized stream is logged there and answers null, and a
+        // damaged download leaves no cache file behind, nor its callers waiting.
+        string? text = Game.StaticData.StaticDataBundle.Decompress(z.bytes, z.key, MaxTextBytes);
+        if (text is not null) Store(z.key, z.filePath, text);
         foreach (AssetLoadedCallBack cb in z.callbacks) cb(text);
     }
 
     private void Store(string path, string filePath, string text)
     {
-        try
-        {
-            Directory.CreateDirectory(Path.GetDirectoryName(filePath)!);
-            File.WriteAllText(filePath, text, new UTF8Encoding(false));
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warn($"[AssetHandler] cannot write {filePath}: {e.Message}");
-        }
+        CacheFiles.Write(filePath, new UTF8Encoding(false).GetBytes(text));
         lock (mLock) mAssetTable[path] = text;
     }
 

@@ -128,9 +128,10 @@ public class TextureHandler : Single<TextureHandler>, IProcess
             {
                 Log.Info("loaded>>>>>>>>>>>>>>>" + unit.GetUrl());
                 Texture? tex = DownLoadResultFetcher.Instance.FetchTex(unit);
-                DownLoadResultFetcher.Instance.WriteTexture(unit, path);
                 if (tex is not null)
                 {
+                    // Only a picture that decodes is kept: a broken download is fetched again next time.
+                    DownLoadResultFetcher.Instance.WriteTexture(unit, path);
                     tex.Name = "www";
                     ResourceHandler.Instance.AddResource(path + DownLoader.Extension(kind), tex);
                     foreach (TextureLoadedCallBack? cb in callbacks) cb?.Invoke(tex);

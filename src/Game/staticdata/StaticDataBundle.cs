@@ -22,6 +22,9 @@ public static class StaticDataBundle
     private const int GzipTrailerLength = 8;
     private const int GzipHeaderLength = 10;
 
+    /// <summary>The most text one gzip stream may inflate to (the design data is a few megabytes).</summary>
+    public const long MaxDecompressedBytes = 256L * 1024 * 1024;
+
     // Header (deflate, best compression, unknown system), one empty final block, CRC-32 0, length 0.
     private static readonly byte[] EmptyGzip = [0x1F, 0x8B, 8, 0, 0, 0, 0, 0, 2, 0xFF, 3, 0, 0, 0, 0, 0, 0, 0, 0, 0];
 
@@ -102,11 +105,12 @@ public static class StaticDataBundle
     }
 
     /// <summary>
-    /// The text of a gzip file, or null (logged) when the stream is broken or cut short. The decoder itself stops
+    /// The text of a gzip file, or null (logged) when the stream is broken, cut short, or inflates past
+    /// <paramref name="maxBytes"/>. The decoder itself stops
     /// quietly at the end of a cut stream, so the last member's trailer (CRC-32 and length of what it holds) is
     /// checked against the end of the output.
     /// </summary>
-    public static string? Decompress(ReadOnlySpan<byte> compressed, string what = "bundle")
+    public static string? Decompress(ReadOnlySpan<byte> compressed, string what = "bundle", long maxBytes = MaxDecompressedBytes)
     {
         if (compressed.Length < GzipHeaderLength + GzipTrailerLength)
         {
@@ -118,8 +122,19 @@ public static class StaticDataBundle
         {
             using var input = new MemoryStream(compressed.ToArray(), writable: false);
             using var gzip = new GZipStream(input, CompressionMode.Decompress);
-            using var output = new MemoryStream(compressed.Length * 4);
-            gzip.CopyTo(output);
+            using var output = new MemoryStream((int)Math.Min(compressed.Length * 4L, 1 << 20));
+            // Copied a block at a time against the cap: a few megabytes of gzip can stand for gigabytes of text.
+            byte[] block = new byte[81920];
+            int n;
+            while ((n = gzip.Read(block, 0, block.Length)) > 0)
+            {
+                if (output.Length + n > maxBytes)
+                {
+                    Log.Error($"[StaticDataBundle] {what}: gzip stream inflates past the {maxBytes}-byte limit");
+                    return null;
+                }
+                output.Write(block, 0, n);
+            }
             bytes = output.ToArray();
         }
         catch (InvalidDataException e)

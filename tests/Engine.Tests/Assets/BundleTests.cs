@@ -119,7 +119,18 @@ public sealed class BundleTests : IDisposable
                 using var s = z.CreateEntry(Bundle.IndexEntry).Open();
                 s.Write("""{"assets":[{"name":"a","file":"a.png","type":"Texture"}]}"""u8);
             } },
+        { "index lists are null", p => IndexOnly(p, """{"assets":null,"dependencies":null}""") },
+        { "index entry is null", p => IndexOnly(p, """{"assets":[null]}""") },
+        { "index entry type is null", p => IndexOnly(p, """{"assets":[{"name":"a","file":"a.txt","type":null}]}""") },
     };
+
+    private static void IndexOnly(string path, string index)
+    {
+        using var z = ZipFile.Open(path, ZipArchiveMode.Create);
+        using (var s = z.CreateEntry("a.txt").Open()) s.Write("x"u8);
+        using (var s = z.CreateEntry(Bundle.IndexEntry).Open()) s.Write(Encoding.UTF8.GetBytes(index));
+    }
+
 
     [Theory]
     [MemberData(nameof(BadFiles))]

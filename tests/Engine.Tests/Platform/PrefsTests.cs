@@ -94,4 +94,109 @@ public sealed class PrefsTests : IDisposable
         Prefs.FilePath = FilePath;
         Assert.Equal(1, Prefs.GetInt("fresh"));
     }
+
+    [Fact]
+    public void Invalid_utf8_inside_a_string_is_corruption_set_aside_at_load()
+    {
+        byte[] bad = [.. "{\"name\": \"a"u8, 0xC3, 0x28, .. "\", \"n\": 1}"u8];
+        File.WriteAllBytes(FilePath, bad);
+        Prefs.FilePath = FilePath;
+        Assert.Equal("none", Prefs.GetString("name", "none"));
+        Assert.Equal("none", Prefs.GetString("name", "none")); // every read answers, none throws
+        Assert.Single(_warnings);
+        Assert.Equal(bad, File.ReadAllBytes(Directory.GetFiles(_dir, Prefs.FileName + ".corrupt-*").Single()));
+    }
+
+    [Theory]
+    [InlineData("directory")]
+    [InlineData("fifo")]
+    public async Task A_path_that_is_no_plain_file_is_refused_without_waiting(string kind)
+    {
+        var errors = new List<string>();
+        void OnLine(string m, string _, LogKind k)
+        {
+            if (k == LogKind.Error) lock (errors) errors.Add(m);
+        }
+        if (kind == "directory") Directory.CreateDirectory(FilePath);
+        else if (OperatingSystem.IsWindows()) return;
+        else
+        {
+            using var mkfifo = System.Diagnostics.Process.Start("mkfifo", [FilePath])!;
+            await mkfifo.WaitForExitAsync();
+            Assert.Equal(0, mkfifo.ExitCode);
+        }
+        Log.Received += OnLine;
+        try
+        {
+            var work = Task.Run(() =>
+            {
+                Prefs.FilePath = FilePath;
+                int v = Prefs.GetInt("a", 7);
+                Prefs.SetInt("a", 1);
+                Prefs.Save();
+                return v;
+            });
+            Assert.Same(work, await Task.WhenAny(work, Task.Delay(5000)));
+            Assert.Equal(7, await work);
+            Assert.Equal(2, errors.Count(m => m.StartsWith("[Prefs]", StringComparison.Ordinal)));
+        }
+        finally
+        {
+            Log.Received -= OnLine;
+            Prefs.FilePath = null;
+            if (kind == "fifo") File.Delete(FilePath);
+        }
+    }
+
+    [Fact]
+    public void Two_instances_saving_while_being_killed_never_leave_an_empty_or_broken_file()
+    {
+        string program = typeof(Program).Assembly.Location;
+        var random = new Random(1234);
+        System.Diagnostics.Process Start() =>
+            System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo("dotnet", ["exec", program, "prefs-writer", FilePath])
+            {
+                UseShellExecute = false,
+                RedirectStandardError = true,
+            })!;
+        var writers = new[] { Start(), Start() };
+        try
+        {
+            long until = Environment.TickCount64 + 30_000;
+            while (!File.Exists(FilePath) && Environment.TickCount64 < until) Thread.Sleep(10);
+            Assert.True(File.Exists(FilePath), "the writers never saved");
+            int checks = 0;
+            for (int kill = 0; kill < 24; kill++)
+            {
+                Thread.Sleep(random.Next(20, 250));
+                int victim = random.Next(2);
+                writers[victim].Kill();
+                writers[victim].WaitForExit();
+                checks += CheckFile();
+                writers[victim].Dispose();
+                writers[victim] = Start();
+                checks += CheckFile();
+            }
+            Assert.Equal(48, checks);
+            Assert.Empty(Directory.GetFiles(_dir, "*.corrupt-*"));
+        }
+        finally
+        {
+            foreach (var w in writers)
+            {
+                if (!w.HasExited) w.Kill();
+                w.WaitForExit();
+                w.Dispose();
+            }
+        }
+
+        int CheckFile()
+        {
+            byte[] bytes = File.ReadAllBytes(FilePath);
+            Assert.NotEmpty(bytes);
+            using var doc = System.Text.Json.JsonDocument.Parse(bytes);
+            Assert.True(doc.RootElement.GetProperty("blob").GetString()!.Length >= 20_000);
+            return 1;
+        }
+    }
 }

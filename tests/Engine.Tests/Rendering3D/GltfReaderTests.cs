@@ -244,6 +244,8 @@ public sealed class GltfReaderTests : IDisposable
         { "index past the vertices", "index 9 past its 6 vertices" },
         { "joint past the skin", "joint past the 1 of skin 0" },
         { "loop of parents", "two parents" },
+        { "zero-filled accessor of 700 million", "zero-filled elements" },
+        { "count past the chunk", "more than the" },
         { "empty", "shorter than a glb header" },
     };
 
@@ -260,6 +262,12 @@ public sealed class GltfReaderTests : IDisposable
             "index past the vertices" => IndexPast(),
             "joint past the skin" => Strip(j => j["skins"]![0]!["joints"] = new JsonArray(1)),
             "loop of parents" => Strip(j => j["nodes"]![2]!["children"] = new JsonArray(1)),
+            "zero-filled accessor of 700 million" => Strip(j =>
+            {
+                j["accessors"]![0]!.AsObject().Remove("bufferView");
+                j["accessors"]![0]!["count"] = 700_000_000;
+            }),
+            "count past the chunk" => Strip(j => j["accessors"]![0]!["count"] = int.MaxValue),
             _ => [],
         };
         Assert.Null(GltfReader.Read(bytes, "Bad"));

@@ -27,8 +27,8 @@ public class DownLoadResultFetcher : Single<DownLoadResultFetcher>
             Log.Error($"[DownLoadResultFetcher] refused picture name \"{key}\" outside the data folder");
             return false;
         }
-        if (File.Exists(file)) return false;
-        return Utility.WriteTexture(unit.Bytes, file);
+        if (CacheFiles.LooksWhole(file)) return false;
+        return CacheFiles.Write(file, unit.Bytes);
     }
 
     /// <summary>

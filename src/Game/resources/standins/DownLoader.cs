@@ -41,14 +41,15 @@ public class DownLoader : Single<DownLoader>
         string ext = type is ResourceType.RT_ASSETBUNDLE or ResourceType.RT_STREAM ? "" : Extension(type);
         string? local = type is ResourceType.RT_ASSETBUNDLE or ResourceType.RT_STREAM ? null : Utility.UserDataFile(Config.FilePath + url + ext);
         string address = BaseUrl.TrimEnd('/') + "/" + url + ext + (forceLoadFromSource ? "?t=" + DateTime.UtcNow.Ticks : "");
-        var unit = new DownLoadUnit(url, type, local is not null && File.Exists(local) ? local : address, noticeError);
+        // A cached copy is served only while it matches the record written with it.
+        bool cached = local is not null && ResourceLoad.CacheFiles.LooksWhole(local);
+        var unit = new DownLoadUnit(url, type, cached ? local! : address, noticeError);
         _ = Task.Run(async () =>
         {
             try
             {
-                unit.Bytes = local is not null && File.Exists(local)
-                    ? await File.ReadAllBytesAsync(local).ConfigureAwait(false)
-                    : await Http.GetByteArrayAsync(address).ConfigureAwait(false);
+                unit.Bytes = (cached ? ResourceLoad.CacheFiles.Read(local!) : null)
+                    ?? await Http.GetByteArrayAsync(address).ConfigureAwait(false);
             }
             catch (Exception e) when (e is HttpRequestException or IOException or TaskCanceledException or UnauthorizedAccessException or InvalidOperationException or UriFormatException)
             {
