@@ -31,6 +31,8 @@ public static class Program
             return 0;
         }
         Log.EchoToConsole = true;
+        // Before anything can log: no line, on the console or to a handler, carries a token, signature or password.
+        Log.LineFilter = NetworkFrame.LogMask.Apply;
         Engine.App.IsEditor = options.Editor;
         Prefs.FilePath = Path.Combine(Engine.App.UserDataPath, Prefs.FileName);
 

@@ -19,6 +19,13 @@ public static class Log
     /// <summary>When true, lines also go to standard error (the App switches this on; tests leave it off).</summary>
     public static bool EchoToConsole { get; set; }
 
+    /// <summary>
+    /// Rewrites every line (message and stack) before it is echoed or handed to a handler; the game installs its
+    /// secret mask here at start-up, so no sink ever sees a token or signature. A filter that throws lets the line
+    /// through as "[Log] line filter failed" instead, since the unfiltered text may hold what it was meant to hide.
+    /// </summary>
+    public static Func<string, string>? LineFilter { get; set; }
+
     public static void Info(string message) => Write(message, "", LogKind.Log);
 
     public static void Warn(string message) => Write(message, "", LogKind.Warning);
@@ -38,6 +45,19 @@ public static class Log
     public static void Write(string message, string stack, LogKind kind)
     {
         if (kind < MinimumKind) return;
+        if (LineFilter is { } filter)
+        {
+            try
+            {
+                message = filter(message ?? "");
+                if (!string.IsNullOrEmpty(stack)) stack = filter(stack);
+            }
+            catch (System.Exception e)
+            {
+                message = $"[Log] line filter failed: {e.GetType().Name}";
+                stack = "";
+            }
+        }
         if (EchoToConsole)
         {
             lock (Gate)

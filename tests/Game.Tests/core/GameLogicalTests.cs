@@ -242,7 +242,7 @@ public sealed class GameLogicalTests : IDisposable
         game.OnApplicationResume();
         NetworkHandler.StandinRequest ping = Assert.Single(NetworkHandler.Instance.StandinRequests);
         Assert.Equal(GameLogical.PingCommand, ping.id);
-        Assert.Equal(new KeyValuePair<string, string>("branch", "cookie"), Assert.Single(ping.arg.Params));
+        Assert.Equal(new KeyValuePair<string, string?>("branch", "cookie"), Assert.Single(ping.arg.mParams));
         ping.cb(ping.id, new NetMsg { time = msAfterCapture == 0 ? 0 : capturedMs + msAfterCapture });
         Assert.Equal(reconnects ? loads + 1 : loads, Game.Player.UserDataLoader.StandinInitCount);
     }

@@ -1,0 +1,6 @@
+namespace NetworkFrame;
+
+public class BooleanMsg : NetMsg
+{
+    public bool data;
+}

@@ -1,0 +1,5 @@
+namespace NetworkFrame;
+
+public class ClubRaidStartMsg : NetMsg
+{
+}

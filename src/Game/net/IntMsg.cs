@@ -1,0 +1,6 @@
+namespace NetworkFrame;
+
+public class IntMsg : NetMsg
+{
+    public int data;
+}

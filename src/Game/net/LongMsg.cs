@@ -1,0 +1,6 @@
+namespace NetworkFrame;
+
+public class LongMsg : NetMsg
+{
+    public long data;
+}

@@ -1,0 +1,6 @@
+namespace NetworkFrame;
+
+public class News : NetMsg
+{
+    public List<NewsData>? data;
+}

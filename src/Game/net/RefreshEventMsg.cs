@@ -1,0 +1,6 @@
+namespace NetworkFrame;
+
+public class RefreshEventMsg : NetMsg
+{
+    public RefreshEventInfo? data;
+}

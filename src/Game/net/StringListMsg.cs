@@ -1,0 +1,6 @@
+namespace NetworkFrame;
+
+public class StringListMsg : NetMsg
+{
+    public List<string>? data;
+}

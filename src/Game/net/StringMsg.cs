@@ -1,0 +1,6 @@
+namespace NetworkFrame;
+
+public class StringMsg : NetMsg
+{
+    public string? data;
+}

@@ -1,0 +1,7 @@
+namespace NetworkFrame;
+
+public class TestToken : NetMsg
+{
+    public string? oid;
+    public string? token;
+}

@@ -1,0 +1,6 @@
+namespace NetworkFrame;
+
+public class TwoDimIntMsg : NetMsg
+{
+    public List<List<int>>? data;
+}
