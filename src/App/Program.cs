@@ -35,6 +35,8 @@ public static class Program
         Log.LineFilter = NetworkFrame.LogMask.Apply;
         Engine.App.IsEditor = options.Editor;
         Prefs.FilePath = Path.Combine(Engine.App.UserDataPath, Prefs.FileName);
+        // The game's servers, when the manifest points at this computer; stopped when Main returns.
+        using Server.LocalServer? localServer = LocalServerStarter.StartIfLocal();
 
         if (options.Headless)
         {

@@ -1,0 +1,85 @@
+using System.Net;
+using System.Net.Sockets;
+using System.Text.Json;
+using Engine;
+
+namespace App;
+
+/// <summary>
+/// Starts the local server inside the App when the build manifest's default server has loopback login
+/// ("platform-") and content ("cdn-") addresses, so one `dotnet run --project src/App` plays; an address where
+/// something listens already is left to it. Other hosts are used as they are.
+/// </summary>
+internal static class LocalServerStarter
+{
+    public static Server.LocalServer? StartIfLocal()
+    {
+        try
+        {
+            string manifestPath = Path.Combine(Engine.App.AssetsPath, "LocalConfig", "game-manifest.json");
+            if (!File.Exists(manifestPath))
+            {
+                Log.Warn("[LocalServerStarter] no build manifest at " + manifestPath + "; no local server");
+                return null;
+            }
+            List<string>? urls = LocalUrls(File.ReadAllText(manifestPath));
+            if (urls is null) return null;
+            urls.RemoveAll(url =>
+            {
+                bool taken = Listening(new Uri(url));
+                if (taken) Log.Info("[LocalServerStarter] a server listens at " + url + " already; using it");
+                return taken;
+            });
+            if (urls.Count == 0) return null;
+            Server.ServerOptions options = Server.ServerOptions.CreateDefault();
+            options.Urls = urls;
+            return Server.LocalServer.Start(options);
+        }
+        catch (Exception e) when (e is IOException or InvalidDataException or JsonException or UnauthorizedAccessException or InvalidOperationException)
+        {
+            Log.Error("[LocalServerStarter] the local server did not start: " + e.GetType().Name + ": " + e.Message);
+            return null;
+        }
+    }
+
+    /// <summary>The distinct "http://host:port" addresses to serve, or null when either address is not loopback.</summary>
+    internal static List<string>? LocalUrls(string manifestText)
+    {
+        using JsonDocument manifest = JsonDocument.Parse(manifestText);
+        string? Value(string key) =>
+            manifest.RootElement.TryGetProperty(key, out JsonElement e) && e.ValueKind == JsonValueKind.String ? e.GetString() : null;
+        string? server = Value("default-server");
+        if (string.IsNullOrEmpty(server)) return null;
+        var urls = new List<string>();
+        foreach (string? address in new[] { Value("platform-" + server), Value("cdn-" + server) })
+        {
+            if (string.IsNullOrEmpty(address)) return null;
+            string text = address.StartsWith("http", StringComparison.Ordinal) ? address : "http://" + address;
+            if (!Uri.TryCreate(text, UriKind.Absolute, out Uri? uri) || uri.Scheme != Uri.UriSchemeHttp || !IsLoopback(uri.Host)) return null;
+            string url = "http://" + uri.Authority;
+            if (!urls.Contains(url)) urls.Add(url);
+        }
+        return urls;
+    }
+
+    private static bool IsLoopback(string host) =>
+        host.Equals("localhost", StringComparison.OrdinalIgnoreCase) ||
+        (IPAddress.TryParse(host.Trim('[', ']'), out IPAddress? ip) && IPAddress.IsLoopback(ip));
+
+    private static bool Listening(Uri url)
+    {
+        try
+        {
+            using var client = new TcpClient();
+            return client.ConnectAsync(url.Host.Trim('[', ']'), url.Port).Wait(TimeSpan.FromMilliseconds(500)) && client.Connected;
+        }
+        catch (AggregateException)
+        {
+            return false;
+        }
+        catch (SocketException)
+        {
+            return false;
+        }
+    }
+}

@@ -1,0 +1,198 @@
+using System.Text.Json;
+using System.Text.RegularExpressions;
+using Server.Protocol;
+using Server.Storage;
+
+namespace Server.Commands;
+
+/// <summary>
+/// The login road: account register, password change, token login, server list, announcements, role list, role
+/// creation and the ping. Refusals are {"code":400,"msg":key}; a dead login (unknown account id, wrong token, unknown
+/// cookie) is {"code":203,"msg":"101"}, which sends the client back to the title.
+/// </summary>
+public sealed partial class LoginCommands
+{
+    public const int ServerId = 1;
+    public const int MaxRoles = 6;
+    public const int MaxRoleNameLength = 32;
+
+    private readonly ServerDatabase m_db;
+    private readonly ServerOptions m_options;
+    private readonly IReadOnlySet<int> m_classes;
+    private readonly int m_data_version;
+    private readonly int m_game_version;
+
+    public LoginCommands(ServerDatabase db, ServerOptions options, IReadOnlySet<int> classes, int dataVersion, int gameVersion)
+    {
+        m_db = db;
+        m_options = options;
+        m_classes = classes;
+        m_data_version = dataVersion;
+        m_game_version = gameVersion;
+    }
+
+    [GeneratedRegex("^[0-9A-Za-z_]{4,16}$", RegexOptions.CultureInvariant)]
+    private static partial Regex UserNameRule();
+
+    public void Register(CommandTable table)
+    {
+        table.Add("Platform/{0}/token", Token);
+        table.Add("Platform/{0}/register", RegisterAccount);
+        table.Add("Platform/{0}/resetPass", ResetPassword);
+        table.Add("Platform/{0}/server", ServerList);
+        table.Add("Platform/{0}/news", News);
+        table.Add("{0}/user/role", RoleList);
+        table.Add("{0}/user/register", CreateRole);
+        table.Add("{0}/game/ping", Ping);
+    }
+
+    private static byte[] Refuse(CommandRequest request, string key) => Answer.Error(Answer.Refused, key, request.Now);
+
+    private static byte[] LoginAgain(CommandRequest request) => Answer.Error(Answer.LoginExpired, ErrorKeys.LoginAgain, request.Now);
+
+    private byte[] Token(CommandRequest request)
+    {
+        string? name = request.Get("username"), password = request.Get("password");
+        if (string.IsNullOrEmpty(name) || string.IsNullOrEmpty(password)) return Refuse(request, ErrorKeys.BadRequest);
+        AccountRecord? account = m_db.FindAccountByName(name);
+        // One answer for an unknown name and a wrong password: the answer must not tell which names exist.
+        if (account is null || !account.Password.Matches(password)) return Refuse(request, ErrorKeys.WrongPassword);
+        string token = RandomId.New();
+        m_db.SetToken(account.Oid, token);
+        return Answer.Write(Answer.Ok, null, request.Now, w =>
+        {
+            w.WriteStartObject("data");
+            w.WriteString("oid", account.Oid);
+            w.WriteString("token", token);
+            if (account.LastUid is not null)
+            {
+                w.WriteStartObject("login");
+                w.WriteNumber("sid", account.LastSid);
+                w.WriteString("uid", account.LastUid);
+                w.WriteEndObject();
+            }
+            w.WriteEndObject();
+        });
+    }
+
+    private byte[] RegisterAccount(CommandRequest request)
+    {
+        string? name = request.Get("username"), password = request.Get("password");
+        if (name is null || !UserNameRule().IsMatch(name)) return Refuse(request, ErrorKeys.UserNameRule);
+        if (string.IsNullOrEmpty(password)) return Refuse(request, ErrorKeys.BadRequest);
+        (StorageOutcome outcome, _) = m_db.CreateAccount(name, PasswordHash.Create(password, m_options.PasswordIterations), request.Now);
+        return outcome == StorageOutcome.Done ? Answer.Write(Answer.Ok, null, request.Now) : Refuse(request, ErrorKeys.AccountTaken);
+    }
+
+    private byte[] ResetPassword(CommandRequest request)
+    {
+        string? name = request.Get("username"), oldPass = request.Get("oldPass"), newPass = request.Get("newPass");
+        if (string.IsNullOrEmpty(name) || string.IsNullOrEmpty(oldPass) || string.IsNullOrEmpty(newPass)) return Refuse(request, ErrorKeys.BadRequest);
+        AccountRecord? account = m_db.FindAccountByName(name);
+        if (account is null || !account.Password.Matches(oldPass)) return Refuse(request, ErrorKeys.WrongPassword);
+        m_db.SetPassword(account.Oid, PasswordHash.Create(newPass, m_options.PasswordIterations));
+        return Answer.Write(Answer.Ok, null, request.Now);
+    }
+
+    private byte[] ServerList(CommandRequest request) => Answer.Write(Answer.Ok, null, request.Now, w =>
+    {
+        w.WriteStartObject("data");
+        w.WriteNumber("page", 1);
+        w.WriteNumber("size", 1);
+        w.WriteNumber("total", 1);
+        w.WriteStartArray("rows");
+        WriteServer(w, request);
+        w.WriteEndArray();
+        w.WriteNumber("version_data", m_data_version);
+        w.WriteNumber("version_game", m_game_version);
+        w.WriteEndObject();
+    });
+
+    private void WriteServer(Utf8JsonWriter w, CommandRequest request)
+    {
+        w.WriteStartObject();
+        w.WriteNumber("sid", ServerId);
+        w.WriteString("name", m_options.ServerName);
+        w.WriteNumber("stat", 1);
+        w.WriteNumber("busy", 0);
+        w.WriteString("host", request.HostAddress);
+        w.WriteNumber("time", request.Now);
+        if (m_options.Socket is not null) w.WriteString("socket", m_options.Socket);
+        if (m_options.PveQueue is not null) w.WriteString("pve_queue", m_options.PveQueue);
+        if (m_options.PvpQueue is not null) w.WriteString("pvp_queue", m_options.PvpQueue);
+        w.WriteEndObject();
+    }
+
+    private static byte[] News(CommandRequest request) => Answer.Write(Answer.Ok, null, request.Now, w =>
+    {
+        w.WriteStartArray("data");
+        w.WriteStartObject();
+        w.WriteString("name", "Welcome");
+        w.WriteString("banner", "");
+        w.WriteString("msg", "This is the local server: accounts and roles are kept on this computer.");
+        w.WriteString("jumpTarget", "");
+        w.WriteBoolean("selected", true);
+        w.WriteEndObject();
+        w.WriteEndArray();
+    });
+
+    // The role list takes the account id as its only credential: random, never a name or a counter.
+    private byte[] RoleList(CommandRequest request)
+    {
+        string? oid = request.Get("oid");
+        if (!int.TryParse(request.Get("sid"), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int sid))
+            return Refuse(request, ErrorKeys.BadRequest);
+        if (string.IsNullOrEmpty(oid) || m_db.FindAccountByOid(oid) is null) return LoginAgain(request);
+        List<RoleRecord> roles = m_db.ListRoles(oid, sid);
+        return Answer.Write(Answer.Ok, null, request.Now, w =>
+        {
+            w.WriteStartArray("data");
+            foreach (RoleRecord role in roles) WriteRole(w, role);
+            w.WriteEndArray();
+        });
+    }
+
+    private byte[] CreateRole(CommandRequest request)
+    {
+        string? oid = request.Get("oid"), token = request.Get("token"), name = request.Get("name");
+        if (string.IsNullOrEmpty(oid) || string.IsNullOrEmpty(token) || !m_db.TokenMatches(oid, token)) return LoginAgain(request);
+        if (!int.TryParse(request.Get("zhiye"), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int zhiye) ||
+            !m_classes.Contains(zhiye))
+            return Refuse(request, ErrorKeys.UnknownClass);
+        if (string.IsNullOrWhiteSpace(name) || name.Length > MaxRoleNameLength || name.Any(char.IsControl)) return Refuse(request, ErrorKeys.BadRequest);
+        (StorageOutcome outcome, RoleRecord? role) = m_db.CreateRole(oid, ServerId, name, zhiye, MaxRoles, request.Now);
+        return outcome switch
+        {
+            StorageOutcome.Done => Answer.Write(Answer.Ok, null, request.Now, w =>
+            {
+                w.WritePropertyName("data");
+                WriteRole(w, role!);
+            }),
+            StorageOutcome.NameTaken => Refuse(request, ErrorKeys.RoleNameTaken),
+            StorageOutcome.RoleLimit => Refuse(request, ErrorKeys.RoleLimit),
+            _ => LoginAgain(request),
+        };
+    }
+
+    private static void WriteRole(Utf8JsonWriter w, RoleRecord role)
+    {
+        w.WriteStartObject();
+        w.WriteString("_id", role.Uid);
+        w.WriteString("name", role.Name);
+        w.WriteNumber("lv", role.Level);
+        w.WriteNumber("time", role.Created);
+        w.WriteNumber("zhiye", role.Zhiye);
+        w.WriteNumber("destroy", role.Destroy);
+        w.WriteStartArray("EPos");
+        w.WriteEndArray();
+        w.WriteEndObject();
+    }
+
+    // The client sends its login cookie as "branch".
+    private byte[] Ping(CommandRequest request)
+    {
+        string? cookie = request.Get("branch") ?? request.Get("$id");
+        if (string.IsNullOrEmpty(cookie) || m_db.FindCookie(cookie) is null) return LoginAgain(request);
+        return Answer.Write(Answer.Ok, null, request.Now);
+    }
+}

@@ -1,0 +1,105 @@
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting;
+using Microsoft.Extensions.Hosting;
+using Microsoft.Extensions.Logging;
+using Server.Commands;
+using Server.Content;
+using Server.Logging;
+using Server.Protocol;
+using Server.Storage;
+
+namespace Server;
+
+/// <summary>
+/// The local stand-in for the content, login and game servers, on Kestrel. <see cref="StartAsync"/> opens the
+/// database, builds the content when the table sources changed, and listens; <see cref="StopAsync"/> (or
+/// disposing) stops listening. The App runs one in-process; `dotnet run --project src/Server` runs one alone.
+/// </summary>
+public sealed class LocalServer : IAsyncDisposable, IDisposable
+{
+    private readonly WebApplication m_app;
+    private bool m_stopped;
+
+    private LocalServer(WebApplication app, ServerDatabase db, ContentStore content, ClientManifest manifest)
+    {
+        m_app = app;
+        Database = db;
+        Content = content;
+        Manifest = manifest;
+    }
+
+    public ServerDatabase Database { get; }
+    public ContentStore Content { get; }
+    public ClientManifest Manifest { get; }
+
+    /// <summary>The addresses actually listened on (a port 0 in the settings shows as the port chosen).</summary>
+    public IReadOnlyList<string> Urls => m_app.Urls.ToList();
+
+    public Uri BaseAddress => new(Urls[0]);
+
+    public static LocalServer Start(ServerOptions options) => StartAsync(options).GetAwaiter().GetResult();
+
+    public static async Task<LocalServer> StartAsync(ServerOptions options, CancellationToken cancellation = default)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        ClientManifest manifest = ClientManifest.Read(options.ManifestFile);
+        RequestSignature signature = RequestSignature.FromFile(options.SignKeyFile);
+        ServerDatabase db = ServerDatabase.Open(options.DataPath);
+        ContentStore content = ContentStore.Prepare(options, manifest);
+
+        var commands = new CommandTable();
+        int gameVersion = int.TryParse(manifest.Version, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int v) ? v : 0;
+        new LoginCommands(db, options, ReadClasses(options.StaticDataPath), content.DataVersion, gameVersion).Register(commands);
+        var pipeline = new RequestPipeline(content, commands, signature, db, options.MaxBodyBytes);
+
+        WebApplicationBuilder builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions { ContentRootPath = options.DataPath });
+        builder.WebHost.UseKestrelCore();
+        builder.WebHost.ConfigureKestrel(kestrel =>
+        {
+            kestrel.AddServerHeader = false;
+            kestrel.Limits.MaxRequestBodySize = options.MaxBodyBytes;
+        });
+        builder.WebHost.UseUrls(options.Urls.ToArray());
+        builder.Logging.ClearProviders();
+        builder.Logging.AddProvider(new EngineLoggerProvider());
+        WebApplication app = builder.Build();
+        app.Run(pipeline.HandleAsync);
+        await app.StartAsync(cancellation);
+        var server = new LocalServer(app, db, content, manifest);
+        ServerLog.Info("[LocalServer] listening on " + string.Join(", ", server.Urls) + ", data in " + options.DataPath +
+                       (db.MigrationsApplied > 0 ? " (database schema " + ServerDatabase.LatestVersion + " made)" : ""));
+        return server;
+    }
+
+    // Role creation accepts the class ids of the NClass table.
+    private static HashSet<int> ReadClasses(string staticDataPath)
+    {
+        string path = Path.Combine(staticDataPath, "NClass.json");
+        var classes = new HashSet<int>();
+        if (!File.Exists(path))
+        {
+            ServerLog.Error("[LocalServer] " + path + " is missing: no class can be created");
+            return classes;
+        }
+        var table = new Game.StaticData.JsonDic<Game.StaticData.Records.JDNClass>(File.ReadAllText(path), "NClass");
+        foreach (string key in table.Keys)
+            if (table[key] is { } row) classes.Add(row.id);
+        return classes;
+    }
+
+    /// <summary>Blocks until the host is asked to stop (Ctrl+C, SIGTERM, or <see cref="StopAsync"/>).</summary>
+    public Task WaitForShutdownAsync() => m_app.WaitForShutdownAsync();
+
+    public async Task StopAsync()
+    {
+        if (m_stopped) return;
+        m_stopped = true;
+        await m_app.StopAsync();
+        await m_app.DisposeAsync();
+        ServerLog.Info("[LocalServer] stopped");
+    }
+
+    public async ValueTask DisposeAsync() => await StopAsync();
+
+    public void Dispose() => StopAsync().GetAwaiter().GetResult();
+}

@@ -1,0 +1,39 @@
+using System.Buffers;
+using System.Text.Json;
+
+namespace Server.Protocol;
+
+/// <summary>
+/// The JSON body of every command answer: "code" first, written as three digits (the client reads the status from
+/// the characters right after the opening brace and the key), then "msg" when there is one, "time" (server time in
+/// milliseconds since 1970, UTC) and the record's own members.
+/// </summary>
+public static class Answer
+{
+    public const int Ok = 200;
+    public const int LoginExpired = 203;
+    public const int Refused = 400;
+    public const int Unsigned = 401;
+    public const int Fault = 500;
+    public const int NotImplemented = 501;
+
+    private static readonly JsonWriterOptions Options = new() { SkipValidation = false };
+
+    public static byte[] Write(int code, string? msg, long time, Action<Utf8JsonWriter>? members = null)
+    {
+        if (code is < 100 or > 999) throw new ArgumentOutOfRangeException(nameof(code), code, "an answer's code has three digits");
+        var buffer = new ArrayBufferWriter<byte>(256);
+        using (var writer = new Utf8JsonWriter(buffer, Options))
+        {
+            writer.WriteStartObject();
+            writer.WriteNumber("code", code);
+            if (msg is not null) writer.WriteString("msg", msg);
+            writer.WriteNumber("time", time);
+            members?.Invoke(writer);
+            writer.WriteEndObject();
+        }
+        return buffer.WrittenSpan.ToArray();
+    }
+
+    public static byte[] Error(int code, string key, long time) => Write(code, key, time);
+}

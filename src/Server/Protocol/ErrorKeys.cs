@@ -1,0 +1,26 @@
+namespace Server.Protocol;
+
+/// <summary>The "msg" keys of refusals: each is a row of the errorCode table, which the client turns into its text.</summary>
+public static class ErrorKeys
+{
+    public const string Fault = "100";
+    public const string LoginAgain = "101";
+    public const string BadSignature = "105";
+    public const string WrongPassword = "106";
+    public const string AccountTaken = "107";
+    public const string BadRequest = "108";
+    public const string NotYet = "109";
+    public const string RoleNameTaken = "110";
+    public const string RoleLimit = "111";
+    public const string UnknownClass = "112";
+    public const string TooLarge = "113";
+    public const string NotFound = "114";
+    public const string UserNameRule = "115";
+    public const string WrongMethod = "116";
+
+    public static readonly IReadOnlyList<string> All =
+    [
+        Fault, LoginAgain, BadSignature, WrongPassword, AccountTaken, BadRequest, NotYet, RoleNameTaken, RoleLimit,
+        UnknownClass, TooLarge, NotFound, UserNameRule, WrongMethod,
+    ];
+}

@@ -1,0 +1,180 @@
+using Microsoft.AspNetCore.Http;
+using Server.Commands;
+using Server.Content;
+using Server.Logging;
+using Server.Protocol;
+using Server.Storage;
+
+namespace Server;
+
+/// <summary>
+/// Every request: GET and HEAD look for a content file; POST to "Platform/{branch}/..." or "app/..." is a command:
+/// size limit, strict form, signature (field and header), login cookie, then its handler, or 501 for a command not
+/// answered yet. Command answers go out with HTTP 200 and their status in "code" (the client reads it there); only
+/// requests that are no command at all (unknown path, wrong method, oversized body) get an HTTP error status.
+/// A handler's fault is one masked log line and {"code":500,"msg":"100"}, never a stack trace.
+/// </summary>
+public sealed class RequestPipeline
+{
+    private const string JsonType = "application/json; charset=utf-8";
+    private const string CookieField = "$id";
+
+    // Game-server commands sent before the check-in hands out a cookie: they identify themselves otherwise.
+    private static readonly HashSet<string> BeforeCheckIn = new(StringComparer.Ordinal)
+    {
+        "{0}/user/login", "{0}/user/test", "{0}/user/register", "{0}/user/role", "{0}/test/register",
+    };
+
+    private readonly ContentStore m_content;
+    private readonly CommandTable m_commands;
+    private readonly RequestSignature m_signature;
+    private readonly ServerDatabase m_db;
+    private readonly long m_max_body;
+
+    public RequestPipeline(ContentStore content, CommandTable commands, RequestSignature signature, ServerDatabase db, long maxBody)
+    {
+        m_content = content;
+        m_commands = commands;
+        m_signature = signature;
+        m_db = db;
+        m_max_body = maxBody;
+    }
+
+    private static long Now() => DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
+
+    public async Task HandleAsync(HttpContext context)
+    {
+        HttpRequest request = context.Request;
+        string path = request.Path.Value ?? "/";
+        string? template = CommandTable.TemplateOf(path);
+        if (HttpMethods.IsGet(request.Method) || HttpMethods.IsHead(request.Method))
+        {
+            ContentFile? file = m_content.Find(path);
+            if (file is not null)
+            {
+                await SendFile(context, file);
+                return;
+            }
+            if (template is not null) await Send(context, StatusCodes.Status405MethodNotAllowed, Answer.Error(405, ErrorKeys.WrongMethod, Now()));
+            else await Send(context, StatusCodes.Status404NotFound, Answer.Error(404, ErrorKeys.NotFound, Now()));
+            return;
+        }
+        if (!HttpMethods.IsPost(request.Method) || template is null)
+        {
+            bool known = template is not null || m_content.Find(path) is not null;
+            await Send(context, known ? StatusCodes.Status405MethodNotAllowed : StatusCodes.Status404NotFound,
+                Answer.Error(known ? 405 : 404, known ? ErrorKeys.WrongMethod : ErrorKeys.NotFound, Now()));
+            return;
+        }
+        await Command(context, path, template);
+    }
+
+    private async Task Command(HttpContext context, string path, string template)
+    {
+        HttpRequest request = context.Request;
+        if (request.ContentLength > m_max_body)
+        {
+            ServerLog.Warn("[RequestPipeline] " + path + ": body of " + request.ContentLength + " bytes refused");
+            context.Response.Headers.Connection = "close";
+            await Send(context, StatusCodes.Status413PayloadTooLarge, Answer.Error(413, ErrorKeys.TooLarge, Now()));
+            return;
+        }
+        byte[]? body = await ReadBody(request);
+        if (body is null)
+        {
+            ServerLog.Warn("[RequestPipeline] " + path + ": body over " + m_max_body + " bytes refused");
+            context.Response.Headers.Connection = "close";
+            await Send(context, StatusCodes.Status413PayloadTooLarge, Answer.Error(413, ErrorKeys.TooLarge, Now()));
+            return;
+        }
+        long now = Now();
+        if (body.Length > 0 && !IsForm(request.ContentType))
+        {
+            ServerLog.Warn("[RequestPipeline] " + path + ": body is not a form (" + request.ContentType + ")");
+            await SendAnswer(context, Answer.Error(Answer.Refused, ErrorKeys.BadRequest, now));
+            return;
+        }
+        Dictionary<string, string>? fields = FormReader.TryRead(body, out string? error);
+        if (fields is null)
+        {
+            ServerLog.Warn("[RequestPipeline] " + path + ": broken form, " + error);
+            await SendAnswer(context, Answer.Error(Answer.Refused, ErrorKeys.BadRequest, now));
+            return;
+        }
+        if (!m_signature.Verify(fields, request.Headers[RequestSignature.Header].ToString()))
+        {
+            ServerLog.Warn("[RequestPipeline] " + path + ": missing or wrong signature");
+            await SendAnswer(context, Answer.Error(Answer.Unsigned, ErrorKeys.BadSignature, now));
+            return;
+        }
+        var command = new CommandRequest(fields, "http://" + request.Host.Value, now);
+        byte[] answer;
+        try
+        {
+            if (!template.StartsWith("Platform/", StringComparison.Ordinal) && !BeforeCheckIn.Contains(template) &&
+                fields.TryGetValue(CookieField, out string? cookie) && m_db.FindCookie(cookie) is null)
+                answer = Answer.Error(Answer.LoginExpired, ErrorKeys.LoginAgain, now);
+            else if (m_commands.TryGet(template, out Func<CommandRequest, byte[]> handler))
+                answer = handler(command);
+            else
+                answer = Answer.Error(Answer.NotImplemented, ErrorKeys.NotYet, now);
+        }
+        catch (Exception e) when (e is not OperationCanceledException)
+        {
+            ServerLog.Error("[RequestPipeline] " + template + " failed: " + e.GetType().Name + ": " + e.Message);
+            answer = Answer.Error(Answer.Fault, ErrorKeys.Fault, now);
+        }
+        await SendAnswer(context, answer);
+    }
+
+    private static bool IsForm(string? contentType) =>
+        contentType is not null && contentType.StartsWith("application/x-www-form-urlencoded", StringComparison.OrdinalIgnoreCase);
+
+    // Null when the body is longer than the limit (a chunked body carries no length to refuse up front).
+    private async Task<byte[]?> ReadBody(HttpRequest request)
+    {
+        using var buffer = new MemoryStream(request.ContentLength is > 0 and < 65536 ? (int)request.ContentLength : 1024);
+        var chunk = new byte[16384];
+        try
+        {
+            while (true)
+            {
+                int n = await request.Body.ReadAsync(chunk);
+                if (n == 0) return buffer.ToArray();
+                if (buffer.Length + n > m_max_body) return null;
+                buffer.Write(chunk, 0, n);
+            }
+        }
+        catch (BadHttpRequestException e) when (e.StatusCode == StatusCodes.Status413PayloadTooLarge)
+        {
+            return null;
+        }
+    }
+
+    private static Task SendAnswer(HttpContext context, byte[] answer) => Send(context, StatusCodes.Status200OK, answer);
+
+    private static async Task Send(HttpContext context, int status, byte[] body)
+    {
+        HttpResponse response = context.Response;
+        response.StatusCode = status;
+        response.ContentType = JsonType;
+        response.ContentLength = body.Length;
+        if (!HttpMethods.IsHead(context.Request.Method)) await response.Body.WriteAsync(body);
+    }
+
+    private static async Task SendFile(HttpContext context, ContentFile file)
+    {
+        HttpResponse response = context.Response;
+        response.StatusCode = StatusCodes.Status200OK;
+        response.ContentType = file.ContentType;
+        if (file.Bytes is not null)
+        {
+            response.ContentLength = file.Bytes.Length;
+            if (!HttpMethods.IsHead(context.Request.Method)) await response.Body.WriteAsync(file.Bytes);
+            return;
+        }
+        var info = new FileInfo(file.FilePath!);
+        response.ContentLength = info.Length;
+        if (!HttpMethods.IsHead(context.Request.Method)) await response.SendFileAsync(info.FullName);
+    }
+}

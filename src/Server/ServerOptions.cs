@@ -1,0 +1,65 @@
+namespace Server;
+
+/// <summary>
+/// Settings of the local server. <see cref="CreateDefault"/> fills every folder the way the App and
+/// `dotnet run --project src/Server` find them; the command line and tests change single values.
+/// </summary>
+public sealed class ServerOptions
+{
+    public const string DefaultUrl = "http://127.0.0.1:18080";
+
+    /// <summary>Addresses Kestrel listens on ("http://127.0.0.1:0" picks a free port).</summary>
+    public List<string> Urls { get; set; } = new() { DefaultUrl };
+
+    /// <summary>Writable folder: the database, the built bundle and (by default) the content folder.</summary>
+    public required string DataPath { get; set; }
+
+    /// <summary>Built-in resources of the client: the manifest and the signing key are read from here.</summary>
+    public required string AssetsPath { get; set; }
+
+    /// <summary>The static table sources the bundle is built from (data/static).</summary>
+    public required string StaticDataPath { get; set; }
+
+    /// <summary>Hotfix texts and "android8/" archives served as they are; null: DataPath + "/content".</summary>
+    public string? ContentPath { get; set; }
+
+    /// <summary>Name, socket and match-queue addresses of the one game server in the server list.</summary>
+    public string ServerName { get; set; } = "Local";
+    public string? Socket { get; set; }
+    public string? PveQueue { get; set; }
+    public string? PvpQueue { get; set; }
+
+    /// <summary>PBKDF2 rounds for new password hashes (each hash keeps its own count).</summary>
+    public int PasswordIterations { get; set; } = 600_000;
+
+    /// <summary>Largest request body taken; bigger ones are refused before they are read.</summary>
+    public long MaxBodyBytes { get; set; } = 1024 * 1024;
+
+    public string ResolvedContentPath => ContentPath ?? Path.Combine(DataPath, "content");
+
+    public string SignKeyFile => Path.Combine(AssetsPath, "LocalConfig", "sign_key.bytes");
+
+    public string ManifestFile => Path.Combine(AssetsPath, "LocalConfig", "game-manifest.json");
+
+    /// <summary>
+    /// Data under the user's data folder + "/server"; assets where the client finds them; the table sources in the
+    /// checkout's data/static, else in data/static beside the program (a built or published App carries them).
+    /// </summary>
+    public static ServerOptions CreateDefault() => new()
+    {
+        DataPath = Path.Combine(Engine.App.UserDataPath, "server"),
+        AssetsPath = Engine.App.AssetsPath,
+        StaticDataPath = FindStaticData(),
+    };
+
+    public static string FindStaticData()
+    {
+        string? root = Engine.App.RepositoryRoot;
+        if (root is not null)
+        {
+            string inCheckout = Path.Combine(root, "data", "static");
+            if (Directory.Exists(inCheckout)) return inCheckout;
+        }
+        return Path.Combine(AppContext.BaseDirectory, "data", "static");
+    }
+}

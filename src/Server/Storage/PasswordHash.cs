@@ -1,0 +1,23 @@
+using System.Security.Cryptography;
+using System.Text;
+
+namespace Server.Storage;
+
+/// <summary>Salted PBKDF2 (HMAC-SHA-256) password hashes; the clear password is never stored.</summary>
+public sealed record PasswordHash(byte[] Salt, byte[] Hash, int Iterations)
+{
+    public const int SaltBytes = 16;
+    public const int HashBytes = 32;
+
+    public static PasswordHash Create(string password, int iterations)
+    {
+        byte[] salt = RandomNumberGenerator.GetBytes(SaltBytes);
+        return new PasswordHash(salt, Derive(password, salt, iterations), iterations);
+    }
+
+    public bool Matches(string password) =>
+        CryptographicOperations.FixedTimeEquals(Derive(password, Salt, Iterations), Hash);
+
+    private static byte[] Derive(string password, byte[] salt, int iterations) =>
+        Rfc2898DeriveBytes.Pbkdf2(Encoding.UTF8.GetBytes(password), salt, iterations, HashAlgorithmName.SHA256, HashBytes);
+}

@@ -1,0 +1,115 @@
+using System.Net;
+using System.Security.Cryptography;
+using System.Text;
+using System.Text.Json;
+
+namespace Server.Tests;
+
+/// <summary>
+/// A real local server on Kestrel at an ephemeral loopback port, over a fresh data folder, with the checkout's
+/// assets and table sources; and a client that signs its forms on its own (not with the server's code).
+/// </summary>
+public sealed class TestServer : IAsyncDisposable
+{
+    public sealed record Reply(HttpStatusCode Status, string Body)
+    {
+        public JsonElement Json => JsonDocument.Parse(Body).RootElement;
+        public int Code => Json.GetProperty("code").GetInt32();
+        public string? Msg => Json.TryGetProperty("msg", out JsonElement m) ? m.GetString() : null;
+    }
+
+    private TestServer(ServerOptions options, LocalServer server)
+    {
+        Options = options;
+        Server = server;
+        Http = new HttpClient { BaseAddress = server.BaseAddress, Timeout = TimeSpan.FromSeconds(60) };
+    }
+
+    public ServerOptions Options { get; }
+    public LocalServer Server { get; private set; }
+    public HttpClient Http { get; private set; }
+
+    public static string RepoRoot => Engine.App.RepositoryRoot ?? throw new InvalidOperationException("the tests run from a checkout");
+
+    public static string SignKey => File.ReadAllText(Path.Combine(RepoRoot, "assets", "LocalConfig", "sign_key.bytes"), Encoding.UTF8);
+
+    public static ServerOptions NewOptions(string? dataPath = null) => new()
+    {
+        Urls = ["http://127.0.0.1:0"],
+        DataPath = dataPath ?? Path.Combine(Path.GetTempPath(), "server-tests-" + Guid.NewGuid().ToString("N")),
+        AssetsPath = Path.Combine(RepoRoot, "assets"),
+        StaticDataPath = Path.Combine(RepoRoot, "data", "static"),
+        // Fewer rounds than a real account: the hash is the same algorithm, the tests only run sooner.
+        PasswordIterations = 1000,
+    };
+
+    public static async Task<TestServer> StartAsync(ServerOptions? options = null)
+    {
+        options ??= NewOptions();
+        return new TestServer(options, await LocalServer.StartAsync(options));
+    }
+
+    /// <summary>Stops the server and starts a new one on the same data folder.</summary>
+    public async Task RestartAsync()
+    {
+        Http.Dispose();
+        await Server.StopAsync();
+        Server = await LocalServer.StartAsync(Options);
+        Http = new HttpClient { BaseAddress = Server.BaseAddress, Timeout = TimeSpan.FromSeconds(60) };
+    }
+
+    /// <summary>The signature as the client makes it: sorted "key=value" pairs without "_sign" and "media", "&amp;" key, trimmed, MD5.</summary>
+    public static string Sign(IEnumerable<KeyValuePair<string, string>> fields, string key)
+    {
+        string text = string.Join("&", fields.Where(f => f.Key != "_sign" && f.Key != "media")
+            .OrderBy(f => f.Key, StringComparer.Ordinal).Select(f => f.Key + "=" + f.Value));
+        return Convert.ToHexStringLower(MD5.HashData(Encoding.UTF8.GetBytes((text + "&" + key).Trim())));
+    }
+
+    public static HttpRequestMessage SignedPost(string path, IDictionary<string, string> fields, bool signField = true, bool signHeader = true)
+    {
+        var all = new Dictionary<string, string>(fields, StringComparer.Ordinal);
+        string sign = Sign(all, SignKey);
+        if (signField) all["_sign"] = sign;
+        var request = new HttpRequestMessage(HttpMethod.Post, path) { Content = new FormUrlEncodedContent(all) };
+        if (signHeader) request.Headers.TryAddWithoutValidation("authorization", sign);
+        request.Headers.TryAddWithoutValidation("netid", "1");
+        return request;
+    }
+
+    public async Task<Reply> SendAsync(HttpRequestMessage request)
+    {
+        using HttpResponseMessage response = await Http.SendAsync(request);
+        return new Reply(response.StatusCode, await response.Content.ReadAsStringAsync());
+    }
+
+    public Task<Reply> PostAsync(string path, IDictionary<string, string> fields) => SendAsync(SignedPost(path, fields));
+
+    public Task<Reply> LoginServer(string command, IDictionary<string, string> fields) => PostAsync("/Platform/cn_android/" + command, fields);
+
+    public Task<Reply> GameServer(string command, IDictionary<string, string> fields) => PostAsync("/app/" + command, fields);
+
+    /// <summary>Registers an account and logs in: (oid, token).</summary>
+    public async Task<(string Oid, string Token)> AccountAsync(string name, string password = "secret1")
+    {
+        Reply registered = await LoginServer("register", new Dictionary<string, string> { ["username"] = name, ["password"] = password });
+        Assert.Equal(200, registered.Code);
+        Reply token = await LoginServer("token", new Dictionary<string, string> { ["username"] = name, ["password"] = password });
+        Assert.Equal(200, token.Code);
+        JsonElement data = token.Json.GetProperty("data");
+        return (data.GetProperty("oid").GetString()!, data.GetProperty("token").GetString()!);
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        Http.Dispose();
+        await Server.StopAsync();
+        try
+        {
+            Directory.Delete(Options.DataPath, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+}
