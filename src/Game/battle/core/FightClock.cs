@@ -6,14 +6,16 @@ namespace Game.Battle.Core;
 /// </summary>
 public sealed class FightClock
 {
-    /// <summary>Fight seconds since the fight's first tick.</summary>
-    public float GameTime { get; private set; }
+    /// <summary>Fight seconds since the fight's first tick; a test that drives the AI alone sets it.</summary>
+    public float GameTime { get; set; }
 
-    /// <summary>Where a test puts the AI's now instead of the fight's time; null reads <see cref="GameTime"/>.</summary>
-    public Func<float>? AiNowOverride;
+    /// <summary>The length of the fight's current tick, seconds; a unit born in the tick takes its first step with it.</summary>
+    public float Delta { get; private set; }
 
-    /// <summary>The AI's now: the fight's time.</summary>
-    public float AiNow => AiNowOverride?.Invoke() ?? GameTime;
-
-    public void Advance(float _dtime) => GameTime += _dtime;
+    /// <summary>One fight tick of <paramref name="_dtime"/> seconds begins.</summary>
+    public void Advance(float _dtime)
+    {
+        Delta = _dtime;
+        GameTime += _dtime;
+    }
 }

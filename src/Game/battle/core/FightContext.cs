@@ -74,6 +74,19 @@ public sealed class FightContext
     /// <summary>The fight's clock: game time advanced by the fight's own ticks, which the AI reads as its now.</summary>
     public readonly FightClock Clock = new();
 
+    /// <summary>
+    /// The seed the fight's start data gives for a fight played offline; unset, the map id seeds it. Socket peers always
+    /// seed with the map id, which every peer knows.
+    /// </summary>
+    public int? Seed;
+
+    /// <summary>
+    /// The source of the AI's own picks (a new target among equals). Only the client that runs a unit's AI picks, so
+    /// this is not the shared table, whose index the peers keep equal; it is seeded with the fight's seed, so a fight
+    /// replayed from its start data picks the same.
+    /// </summary>
+    public Random AiRandom = new(0);
+
     private DRandomer? m_random;
     private BuffStones? m_buff_stones;
     private OnlineMgr? m_online;
