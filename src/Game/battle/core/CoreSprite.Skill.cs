@@ -135,7 +135,7 @@ public partial class CoreSprite
     /// otherwise the showing is recorded. Reads the fight's clock.</summary>
     public bool CheckRecentFx(int _effect_id)
     {
-        float now = Time.GameTime;
+        float now = m_core_engine.m_context.Clock.GameTime;
         foreach (RecentFxInfo info in m_recent_fx_list)
         {
             if (info.id != _effect_id) continue;
