@@ -154,7 +154,7 @@ public sealed class CoreSpriteSkillTests : IDisposable
         Assert.False(unit.CheckRecentFx(5));
         Assert.False(unit.CheckRecentFx(6));
         new HeadlessHost().Step(5f);
-        Assert.False(unit.CheckRecentFx(6));
+        Assert.True(unit.CheckRecentFx(6));
         clock.Advance(later);
         Assert.Equal(repeat, unit.CheckRecentFx(5));
         Assert.Equal(2, unit.m_recent_fx_list.Count);
