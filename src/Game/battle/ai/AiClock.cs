@@ -5,21 +5,19 @@ using Game.Fight;
 namespace Game.Battle.Ai;
 
 /// <summary>
-/// What the AI reads of the world beside the units: the game clock, the player's selected target and the loaded scene.
-/// Tests replace the clock to step time without a frame loop.
+/// What the AI reads of the world beside the units: the fight's clock, the player's selected target and the loaded
+/// scene. The clock is the running fight's (its ticks, not the frames), so a replay at another frame pace reads the
+/// same times; tests step it without a frame loop.
 /// </summary>
 public static class AiClock
 {
-    public static Func<float> Now = () => Engine.Time.GameTime;
+    /// <summary>The running fight's time, seconds.</summary>
+    public static float Now() => FightContext.Current.Clock.GameTime;
 
     /// <summary>Replaceable for tests; the scene whose name holds "JY" follows the route rule of the hate lists.</summary>
     public static Func<string> SceneName = () => Engine.Scenes.ActiveName;
 
-    public static void Reset()
-    {
-        Now = () => Engine.Time.GameTime;
-        SceneName = () => Engine.Scenes.ActiveName;
-    }
+    public static void Reset() => SceneName = () => Engine.Scenes.ActiveName;
 
     /// <summary>The unit the player has selected, when it is alive; the AI of the own hero follows it first.</summary>
     public static CoreSprite? LivingPlayerTarget(CoreSprite _owner)

@@ -100,7 +100,7 @@ public class AutoAiHater : ICoreHate, IDisposable
             if (unit is not null && unit.GetTeam() != m_self.GetTeam() && unit.GetHp() > 0 && unit != old) candidates.Add(unit);
         }
         if (candidates.Count == 0) return;
-        CoreSprite picked = candidates[Random.Shared.Next(candidates.Count)];
+        CoreSprite picked = candidates[coreEngine.m_context.AiRandom.Next(candidates.Count)];
         Clear();
         SimpleHate entry = AiPool<SimpleHate>.Get();
         entry.target = picked;

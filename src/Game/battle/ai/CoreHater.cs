@@ -138,8 +138,8 @@ public class CoreHater : ICoreHate
             if (unit is not null && unit.GetTeam() != m_self.GetTeam() && unit.GetHp() > 0 && unit != old) candidates.Add(unit);
         }
         if (candidates.Count == 0) return;
-        // Only the client that runs the AI picks, so the general generator is enough here.
-        CoreSprite picked = candidates[Random.Shared.Next(candidates.Count)];
+        // Only the client that runs the AI picks, so the fight's AI source, not the shared table, is enough here.
+        CoreSprite picked = candidates[coreEngine.m_context.AiRandom.Next(candidates.Count)];
         Reset();
         m_current = Add(picked);
     }

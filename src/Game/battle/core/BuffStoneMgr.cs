@@ -17,53 +17,45 @@ namespace Game.Battle.Core;
 /// The buff stones of arena and battlefield fights: one stone at a time on one of four fixed points; the first hero to
 /// touch it gets its effect. Online the room master places and removes stones and tells the other clients.
 /// </summary>
-/// <remarks>One per process, living across fights; <see cref="ReleaseBuff"/> drops the fight's state.</remarks>
+/// <remarks>The stones' state is the fight's own (<see cref="BuffStones"/> in the fight context); <see cref="ReleaseBuff"/> drops it.</remarks>
 public static class BuffStoneMgr
 {
     public const string ControlName = "BuffTimeControl";
     private const float TouchRange = 0.8f;
-    private const int RandomSeed = 2018;
+    /// <summary>The stones of the fight the calling thread is in.</summary>
+    private static BuffStones S => FightContext.Current.BuffStones;
 
-    public static BuffStoneUnit? buffUnit;
-    public static float buff_wait_time;
-    public static int buff_first_time = 10;
-    public static int buff_interval_time = 10;
-    public static int buff_notice_time = 10;
-    public static CoreSprite? mHero;
-    public static readonly List<JDArenaRune> runeList = new();
-    public static readonly Dictionary<int, JDArenaRune> runeDic = new();
+    public static BuffStoneUnit? buffUnit { get => S.buffUnit; set => S.buffUnit = value; }
+    public static float buff_wait_time { get => S.buff_wait_time; set => S.buff_wait_time = value; }
+    public static int buff_first_time { get => S.buff_first_time; set => S.buff_first_time = value; }
+    public static int buff_interval_time { get => S.buff_interval_time; set => S.buff_interval_time = value; }
+    public static int buff_notice_time { get => S.buff_notice_time; set => S.buff_notice_time = value; }
+    public static CoreSprite? mHero { get => S.mHero; set => S.mHero = value; }
+    public static List<JDArenaRune> runeList => S.runeList;
+    public static Dictionary<int, JDArenaRune> runeDic => S.runeDic;
 
     /// <summary>The general generator that picks the stone kind; not the battle's shared source.</summary>
-    public static Random Rng = new(RandomSeed);
+    public static Random Rng { get => S.Rng; set => S.Rng = value; }
 
     /// <summary>What the stones show and play; the scene replaces them, tests record them.</summary>
-    public static Action<float> ShowCountdown = sec => UIHandler.ShowControl(ControlName);
-    public static Action HideCountdown = () => UIHandler.HideControl(ControlName);
-    public static Action<string> PlaySound = se => SoundMgr.play_se(se);
+    public static Action<float> ShowCountdown { get => S.ShowCountdown; set => S.ShowCountdown = value; }
+    public static Action HideCountdown { get => S.HideCountdown; set => S.HideCountdown = value; }
+    public static Action<string> PlaySound { get => S.PlaySound; set => S.PlaySound = value; }
 
     /// <summary>The server clock in milliseconds, which picks the point.</summary>
-    public static Func<long> ServerTickets = () => ServerTime.Instance.Tickets;
+    public static Func<long> ServerTickets { get => S.ServerTickets; set => S.ServerTickets = value; }
 
     /// <summary>The loaded scene, whose name keys the stone points.</summary>
-    public static Func<string> SceneName = () => Scenes.ActiveName;
+    public static Func<string> SceneName { get => S.SceneName; set => S.SceneName = value; }
 
     /// <summary>The running fight, whose heroes may touch the stone.</summary>
-    public static Func<CoreEngine?> Engine = () => God.GetEngine();
-
-    static BuffStoneMgr() => ReadTimes();
+    public static Func<CoreEngine?> Engine { get => S.Engine; set => S.Engine = value; }
 
     public static bool isActive => FightState.currentFightType is FightType.ARENA or FightType.ARENA_ROBOT or FightType.ARENA3
         or FightType.CLUB_POINT or FightType.ZHANCHANG;
 
     /// <summary>The three times come from the arena table where it has them.</summary>
-    public static void ReadTimes()
-    {
-        Rng = new Random(RandomSeed);
-        JsonDic<JDarenaBase>? table = StaticDatar.G.m_arenaBase_dic;
-        if (table?.TryGet("buff_first_time") is { } first) buff_first_time = first.val;
-        if (table?.TryGet("buff_interval_time") is { } interval) buff_interval_time = interval.val;
-        if (table?.TryGet("buff_notice_time") is { } notice) buff_notice_time = notice.val;
-    }
+    public static void ReadTimes() => S.ReadTimes();
 
     public static void Init()
     {

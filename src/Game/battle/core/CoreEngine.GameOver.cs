@@ -37,7 +37,7 @@ public partial class CoreEngine
         OnlineMgr.GetSingle().SendKeyMsg(msg.GetMsg(), msg, true);
         RealGameOver(_team, _attack_id, _alist);
         m_has_send_over_to_server = true;
-        Log.Info("[CoreEngine] " + Engine.Time.GameTime + " Send Dm GameOver");
+        Log.Info("[CoreEngine] " + m_context.Clock.GameTime + " Send Dm GameOver");
     }
 
     /// <summary>Ends the fight: stops the living units, removes the ordinary monsters when the left side won.</summary>
@@ -69,7 +69,7 @@ public partial class CoreEngine
             }
         }
         _alist.Add(new RaGameOver(_team));
-        Log.Info("[CoreEngine] " + Engine.Time.GameTime + " Real GameOver");
+        Log.Info("[CoreEngine] " + m_context.Clock.GameTime + " Real GameOver");
     }
 
     /// <summary>The winner when the clock runs out, by fight type; some fights have no time-out.</summary>

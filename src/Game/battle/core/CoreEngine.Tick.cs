@@ -15,6 +15,7 @@ public partial class CoreEngine
     public List<IAction> Update(float _dtime, List<IDriveMsg>? _msgs)
     {
         UpdateCount++;
+        m_context.Clock.Advance(_dtime);
         m_action_list.Clear();
         switch (m_gs)
         {

@@ -84,6 +84,12 @@ public partial class CoreEngine
     public List<SyncPosInfo> m_pos_sync_add_list = new();
     public List<SyncPosInfo> m_pos_sync_remove_list = new();
 
+    /// <summary>
+    /// The fight's context: the one current on the thread that built the engine. The runner enters it around every
+    /// tick, so the static names the fight code reads reach this fight's values.
+    /// </summary>
+    public readonly FightContext m_context = FightContext.Current;
+
     /// <summary>How often the runner began, ticked and released this engine; its debug overlay shows them.</summary>
     public int BeginCount;
     public int UpdateCount;
@@ -106,9 +112,11 @@ public partial class CoreEngine
         m_sprite_list = new List<CoreSprite>();
         m_sprite_dic = new Dictionary<int, CoreSprite>();
         Init();
-        // Socket peers must draw the same sequence, so they share the map id as seed; offline any seed will do.
-        int seed = FightState.NeedSocket() ? _map.id : (int)Engine.Time.GameTime;
-        DRandomer.Single().SetSeed(seed);
+        // Socket peers must draw the same sequence, so they share the map id as seed; offline the start data's seed,
+        // so a fight run again from the same start draws the same.
+        int seed = FightState.NeedSocket() ? _map.id : m_context.Seed ?? _map.id;
+        m_context.Random.SetSeed(seed);
+        m_context.AiRandom = new Random(seed);
     }
 
     /// <summary>The skill editor's engine: the given units only, no map, no AI hub, no seeding.</summary>
@@ -127,6 +135,8 @@ public partial class CoreEngine
     }
 
     public R3Map? Map => m_map;
+
+    public FightContext Context => m_context;
 
     public CoreSprite? Self => m_self;
 
@@ -396,7 +406,8 @@ public partial class CoreEngine
             unit.m_follower = m_left_hero_list.Count > 0 ? m_left_hero_list[0] : null;
             ai = AddAi(unit, m_left_hero_list, false);
         }
-        ai?.Update(Engine.Time.Delta, _list, true);
+        // Its first step is the length of the fight tick it is born in, whatever the frame's pace.
+        ai?.Update(m_context.Clock.Delta, _list, true);
 
         if (_info.m_type == SpriteType.BOSS)
         {

@@ -132,10 +132,10 @@ public partial class CoreSprite
     }
 
     /// <summary>True when the effect was shown on this unit less than 0.3 s ago, so the caller shows it once only;
-    /// otherwise the showing is recorded. Reads the frame clock, which only decides what is shown.</summary>
+    /// otherwise the showing is recorded. Reads the fight's clock.</summary>
     public bool CheckRecentFx(int _effect_id)
     {
-        float now = Time.GameTime;
+        float now = m_core_engine.m_context.Clock.GameTime;
         foreach (RecentFxInfo info in m_recent_fx_list)
         {
             if (info.id != _effect_id) continue;

@@ -12,7 +12,7 @@ public sealed class DRandomer
     /// <summary>Path of the built-in text resource that holds the table.</summary>
     public const string ResourcePath = "LocalConfig/Random";
 
-    private static DRandomer? m_single;
+    private static volatile List<float>? s_table;
 
     private readonly List<float> m_value_list;
     private int m_index;
@@ -27,31 +27,30 @@ public sealed class DRandomer
     public IReadOnlyList<float> Values => m_value_list;
 
     /// <summary>
-    /// The process-wide source, loading the table on first use. A table that does not parse throws and keeps no
-    /// instance, so the next call tries again.
+    /// The source of the fight the calling thread is in (<see cref="FightContext.Random"/>); the first source of a
+    /// fight loads the table if no fight has yet.
     /// </summary>
-    public static DRandomer Single()
-    {
-        if (m_single is not null) return m_single;
-        string? text = Assets.LoadText(ResourcePath);
-        if (text is null)
-        {
-            Log.Error($"[DRandomer] resource \"{ResourcePath}\" is missing");
-            throw new FormatException($"random table \"{ResourcePath}\" is missing");
-        }
-        m_single = FromText(text, ResourcePath);
-        return m_single;
-    }
+    public static DRandomer Single() => FightContext.Current.Random;
 
     /// <summary>
-    /// Makes <paramref name="source"/> the one <see cref="Single"/> returns and gives back the one it replaces. Two
-    /// clients of one fight run in one process (the loopback) keep one source each and swap it in before their tick.
+    /// A new source at index 0 over the table, which is loaded once and then shared read-only by every fight. A table
+    /// that does not parse throws and keeps nothing, so the next call tries again.
     /// </summary>
-    public static DRandomer? Use(DRandomer? source)
+    public static DRandomer NewSource()
     {
-        DRandomer? previous = m_single;
-        m_single = source;
-        return previous;
+        List<float>? table = s_table;
+        if (table is null)
+        {
+            string? text = Assets.LoadText(ResourcePath);
+            if (text is null)
+            {
+                Log.Error($"[DRandomer] resource \"{ResourcePath}\" is missing");
+                throw new FormatException($"random table \"{ResourcePath}\" is missing");
+            }
+            table = ParseTable(text, ResourcePath);
+            s_table = table;
+        }
+        return new DRandomer(table);
     }
 
     /// <summary>A second source over the same table, standing at the same index.</summary>

@@ -18,9 +18,9 @@ public sealed class FightLoopback
         private readonly FightLoopback m_room;
 
         public readonly int Index;
-        public readonly FightClientContext Context;
+        public readonly FightContext Context;
 
-        internal Client(FightLoopback room, int index, FightClientContext context)
+        internal Client(FightLoopback room, int index, FightContext context)
         {
             m_room = room;
             Index = index;
@@ -49,10 +49,22 @@ public sealed class FightLoopback
 
     public IReadOnlyList<Client> Clients => m_clients;
 
-    /// <summary>Adds a client with its own fight object and a source forked from <paramref name="random"/> (or the process-wide one).</summary>
+    /// <summary>
+    /// Adds a client with a fight context of its own: its own fight object, and a source forked from
+    /// <paramref name="random"/> (or the calling context's). The fight's kind (its type and whether it is played through
+    /// the fight server) is the room's, so it is taken from the context the room is set up in.
+    /// </summary>
     public Client Join(DRandomer? random = null)
     {
-        var context = new FightClientContext(new OnlineMgr(), (random ?? DRandomer.Single()).Fork());
+        FightContext room = FightContext.Current;
+        var context = new FightContext
+        {
+            Online = new OnlineMgr(),
+            Random = (random ?? room.Random).Fork(),
+            FightType = room.FightType,
+            NeedSocket = room.NeedSocket,
+            CanOver = true,
+        };
         var client = new Client(this, m_clients.Count, context);
         m_clients.Add(client);
         return client;

@@ -119,6 +119,8 @@ public class R3Engine
 
     public void Update(float dtime)
     {
+        // The fight's tick runs in the fight's own context, whoever calls it.
+        using FightContext.Scope scope = (m_core?.m_context ?? FightContext.Current).Enter();
         switch (m_state)
         {
             case STATE.LOADING:

@@ -23,11 +23,11 @@ public static class R3SkillDef
     /// <summary>The first bound of the nearest-unit searches, metres: farther than any fight map.</summary>
     private const float NoSearchBound = 99999f;
 
-    /// <summary>The last point where a projectile collided; shared by every cast.</summary>
-    public static Vector3 ColidePos;
+    /// <summary>The last point where a projectile collided; shared by every cast of the running fight.</summary>
+    public static Vector3 ColidePos { get => FightContext.Current.ColidePos; set => FightContext.Current.ColidePos = value; }
 
-    /// <summary>The last point where a projectile ended; shared by every cast.</summary>
-    public static Vector3 OutPos;
+    /// <summary>The last point where a projectile ended; shared by every cast of the running fight.</summary>
+    public static Vector3 OutPos { get => FightContext.Current.OutPos; set => FightContext.Current.OutPos = value; }
 
     /// <summary>
     /// Sends the master's buffer push to the peers (self id, target id, special row id, skill id); the fight channel

@@ -1,3 +1,4 @@
+using Game.Battle.Core;
 using Game.Battle.Runner;
 
 namespace Game.Battle.Standins;
@@ -9,8 +10,6 @@ namespace Game.Battle.Standins;
 /// </summary>
 public class OnlineMgr
 {
-    private static OnlineMgr? s_single;
-
     // Received lines are read through the message classes' receivers, so they are in place before any fight object.
     static OnlineMgr() => DriveMsgReceivers.Install();
 
@@ -31,21 +30,11 @@ public class OnlineMgr
 
     public int ExculeCount;
 
-    public static OnlineMgr GetSingle() => s_single ??= new OnlineMgr();
+    /// <summary>The fight object of the fight the calling thread is in.</summary>
+    public static OnlineMgr GetSingle() => FightContext.Current.Online;
 
     /// <summary>Drops the recorded state between fights and tests.</summary>
-    public static void StandinReset() => s_single = new OnlineMgr();
-
-    /// <summary>
-    /// Makes <paramref name="mgr"/> the one <see cref="GetSingle"/> returns and gives back the one it replaces: each
-    /// client of a loopback fight keeps its own.
-    /// </summary>
-    public static OnlineMgr? Use(OnlineMgr? mgr)
-    {
-        OnlineMgr? previous = s_single;
-        s_single = mgr;
-        return previous;
-    }
+    public static void StandinReset() => FightContext.Current.Online = new OnlineMgr();
 
     public bool CanSync() => true;
 

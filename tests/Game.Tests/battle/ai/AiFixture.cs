@@ -41,7 +41,8 @@ internal sealed class AiFixture : IDisposable
     public readonly HeadlessHost Host = new();
     public readonly CoreSpriteFixture Units;
     public readonly Dictionary<int, CountTicks> Trees = new();
-    public float Now;
+    /// <summary>The fight clock the AI reads; the fixture steps it.</summary>
+    public float Now { get => FightContext.Current.Clock.GameTime; set => FightContext.Current.Clock.GameTime = value; }
     public bool WithTrees = true;
 
     public CoreEngine Engine => Units.Engine;
@@ -65,7 +66,7 @@ internal sealed class AiFixture : IDisposable
                 ("TowerTeamHp", "{\"id\":\"TowerTeamHp\",\"val\":100}"),
                 ("TowerResAddSpeed", "{\"id\":\"TowerResAddSpeed\",\"val\":2}"),
                 ("CarrySpeedBuffer", "{\"id\":\"CarrySpeedBuffer\",\"val\":-30}"))));
-        AiClock.Now = () => Now;
+        Now = 0f;
         AiClock.SceneName = () => "Test";
         God.StandinEngine = Engine;
         God.StandinTrees = (id, _) => WithTrees ? Tree(id) : null;

@@ -147,12 +147,15 @@ public sealed class CoreSpriteSkillTests : IDisposable
     [InlineData(0.35f, false)]
     public void One_effect_on_one_unit_is_shown_once_within_0_3_s(float later, bool repeat)
     {
-        var host = new HeadlessHost();
+        // The filter reads the fight's clock, which only the fight's ticks move; the frame clock does not count.
+        FightClock clock = f.Engine.m_context.Clock;
         CoreSprite unit = f.Hero(0);
-        host.Step(0.01f);
+        clock.Advance(0.01f);
         Assert.False(unit.CheckRecentFx(5));
         Assert.False(unit.CheckRecentFx(6));
-        host.Step(later);
+        new HeadlessHost().Step(5f);
+        Assert.True(unit.CheckRecentFx(6));
+        clock.Advance(later);
         Assert.Equal(repeat, unit.CheckRecentFx(5));
         Assert.Equal(2, unit.m_recent_fx_list.Count);
     }

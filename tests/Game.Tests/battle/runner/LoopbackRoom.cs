@@ -36,7 +36,7 @@ internal sealed class LoopbackRoom : IDisposable
 
     public static LoopbackRoom Empty(int clients = 2) => new(_ => (new R3Map(), new R3PlayerInfo()), clients);
 
-    public FightClientContext Ctx(int i) => Room.Clients[i].Context;
+    public FightContext Ctx(int i) => Room.Clients[i].Context;
 
     public CoreEngine Core(int i) => Runners[i].Core!;
 

@@ -110,7 +110,7 @@ public sealed class SampleFightTests : IDisposable
     /// <summary>The drive lines fed to the fight in each tick, the room's relayed lines, a fingerprint of the master per
     /// tick and every client's state per tick.</summary>
     private sealed record Run(List<string> Ticks, bool LeftWon, List<List<(int client, string line)>> Stream, CoreEngine.GameState State,
-        float HeroWalk, List<string> Relayed, int WaveDeadTick, int BossBornTick, List<View[]> States);
+        float HeroWalk, List<string> Relayed, int WaveDeadTick, int BossBornTick, List<View[]> States, List<string> Golden);
 
     private static readonly int BossId = R3Def.mc_right_id_begin + WaveMonsters.Length;
 
@@ -199,6 +199,8 @@ public sealed class SampleFightTests : IDisposable
         Dictionary<int, Vector3> starts = core.LeftHeroList.ToDictionary(h => h.GetID(), h => h.GetPos());
         float walk = 0f;
         int waveDead = -1, bossBorn = -1;
+        var golden = new List<string>();
+        int relayedSeen = 0;
         bool Over() => Enumerable.Range(0, clients).All(c => room.Core(c).GetGameState() == CoreEngine.GameState.GAME_OVER);
         for (int tick = 0; tick < MaxTicks && !Over(); tick++)
         {
@@ -220,6 +222,7 @@ public sealed class SampleFightTests : IDisposable
             room.Tick(Dt);
             ticks.Add(Fingerprint(room));
             states.Add(Enumerable.Range(0, clients).Select(c => State(room, c)).ToArray());
+            golden.Add(GoldenTick(room, tick, lines, clients, ref relayedSeen));
             foreach (CoreSprite hero in core.LeftHeroList) walk = Math.Max(walk, Vector3.Distance(starts[hero.GetID()], hero.GetPos()));
             if (waveDead < 0 && core.RightHeroList.Where(u => u.GetID() < BossId).All(u => u.GetHp() <= 0)) waveDead = tick;
             if (bossBorn < 0 && core.GetSprite(BossId) is not null) bossBorn = tick;
@@ -227,7 +230,71 @@ public sealed class SampleFightTests : IDisposable
         room.Room.Deliver();
         Assert.All(core.LeftHeroList, h => Assert.True(h.GetHp() > 0, "tick " + ticks.Count + ": " + ticks[^1] + " walk " + walk));
         return new Run(ticks, core.m_game_over_team, stream, core.GetGameState(), walk, room.Room.Lines.Select(l => l.line).ToList(),
-            waveDead, bossBorn, states);
+            waveDead, bossBorn, states, golden);
+    }
+
+    /// <summary>
+    /// One tick of the fight as a golden line, per client: the random index and every unit's HP in plain text, and a
+    /// 64-bit digest of what else the tick showed: the lines fed in, the lines the room relayed so far in this tick,
+    /// the actions played and the exact bits of every unit's position. A change of any of them names its tick.
+    /// </summary>
+    private static string GoldenTick(LoopbackRoom room, int tick, List<(int client, string line)> fed, int clients, ref int relayedSeen)
+    {
+        var text = new System.Text.StringBuilder();
+        var digest = new System.Text.StringBuilder();
+        foreach ((int client, string line) in fed) digest.Append(client).Append('>').Append(line).Append('\n');
+        for (int i = relayedSeen; i < room.Room.Lines.Count; i++) digest.Append(room.Room.Lines[i].from).Append('<').Append(room.Room.Lines[i].line).Append('\n');
+        relayedSeen = room.Room.Lines.Count;
+        text.Append(tick.ToString(CultureInfo.InvariantCulture));
+        for (int c = 0; c < clients; c++)
+        {
+            CoreEngine core = room.Core(c);
+            text.Append(" | r").Append(room.Ctx(c).Random.GetIndex().ToString(CultureInfo.InvariantCulture)).Append(' ');
+            text.Append(string.Join(",", core.GetSpriteList().Select(u => u.GetID().ToString(CultureInfo.InvariantCulture) + ":" + u.GetHp().ToString(CultureInfo.InvariantCulture))));
+            foreach (IAction a in room.Runners[c].Clienter?.LastActions ?? Enumerable.Empty<IAction>()) digest.Append(a.GetType().Name).Append(',');
+            foreach (CoreSprite u in core.GetSpriteList())
+            {
+                Vector3 p = u.GetPos();
+                digest.Append(u.GetID()).Append('@').Append(BitConverter.SingleToInt32Bits(p.X)).Append('/')
+                    .Append(BitConverter.SingleToInt32Bits(p.Y)).Append('/').Append(BitConverter.SingleToInt32Bits(p.Z)).Append(';');
+            }
+            digest.Append('#');
+        }
+        return text.Append(" | ").Append(Fnv64(digest.ToString()).ToString("x16", CultureInfo.InvariantCulture)).ToString();
+    }
+
+    private static ulong Fnv64(string s)
+    {
+        ulong h = 14695981039346656037UL;
+        foreach (char ch in s)
+        {
+            h ^= ch;
+            h *= 1099511628211UL;
+        }
+        return h;
+    }
+
+    /// <summary>
+    /// The fight's golden record, taken from the fight as it ran before its state moved into a per-fight context: any
+    /// rework of where the fight keeps its state must leave every tick of it as it was. Set GAME_WRITE_GOLDEN=1 to
+    /// write the files afresh after a change that is meant to change the fight.
+    /// </summary>
+    [Theory]
+    [InlineData(1, "sample-fight-1.golden")]
+    [InlineData(2, "sample-fight-2.golden")]
+    public void The_sample_fight_matches_its_golden_record_tick_by_tick(int clients, string file)
+    {
+        Run run = Fight(null, clients);
+        string path = Path.Combine(RepoFiles.Root, "tests", "Game.Tests", "battle", "runner", "fixtures", file);
+        if (Environment.GetEnvironmentVariable("GAME_WRITE_GOLDEN") == "1")
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            File.WriteAllText(path, string.Join("\n", run.Golden) + "\n");
+        }
+        string[] want = File.ReadAllText(path).TrimEnd('\n').Split('\n');
+        for (int t = 0; t < Math.Min(want.Length, run.Golden.Count); t++)
+            Assert.True(want[t] == run.Golden[t], "first differing tick " + t + ":\n want " + want[t] + "\n got  " + run.Golden[t]);
+        Assert.Equal(want.Length, run.Golden.Count);
     }
 
     [Fact]

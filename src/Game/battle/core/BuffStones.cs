@@ -1,0 +1,43 @@
+using Engine;
+using Game.Battle.Ai.Standins;
+using Game.Core;
+using Game.Resources;
+using Game.StaticData;
+using Game.StaticData.Records;
+using GameCore;
+
+namespace Game.Battle.Core;
+
+/// <summary>One fight's buff stones: the stone standing, its countdown and times, the kinds, and what the stones show and play.</summary>
+public sealed class BuffStones
+{
+    private const int RandomSeed = 2018;
+
+    public BuffStoneUnit? buffUnit;
+    public float buff_wait_time;
+    public int buff_first_time = 10;
+    public int buff_interval_time = 10;
+    public int buff_notice_time = 10;
+    public CoreSprite? mHero;
+    public readonly List<JDArenaRune> runeList = new();
+    public readonly Dictionary<int, JDArenaRune> runeDic = new();
+    public Random Rng = new(RandomSeed);
+    public Action<float> ShowCountdown = sec => UIHandler.ShowControl(BuffStoneMgr.ControlName);
+    public Action HideCountdown = () => UIHandler.HideControl(BuffStoneMgr.ControlName);
+    public Action<string> PlaySound = se => SoundMgr.play_se(se);
+    public Func<long> ServerTickets = () => ServerTime.Instance.Tickets;
+    public Func<string> SceneName = () => Scenes.ActiveName;
+    public Func<CoreEngine?> Engine = () => God.GetEngine();
+
+    public BuffStones() => ReadTimes();
+
+    /// <summary>The three times come from the arena table where it has them; the kind generator starts afresh.</summary>
+    public void ReadTimes()
+    {
+        Rng = new Random(RandomSeed);
+        JsonDic<JDarenaBase>? table = StaticDatar.G.m_arenaBase_dic;
+        if (table?.TryGet("buff_first_time") is { } first) buff_first_time = first.val;
+        if (table?.TryGet("buff_interval_time") is { } interval) buff_interval_time = interval.val;
+        if (table?.TryGet("buff_notice_time") is { } notice) buff_notice_time = notice.val;
+    }
+}

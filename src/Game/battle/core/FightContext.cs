@@ -1,0 +1,152 @@
+using System.Numerics;
+using Game.Battle.Standins;
+using Game.Fight;
+
+namespace Game.Battle.Core;
+
+/// <summary>
+/// Everything one fight keeps beside its units: the fight state the lobby and the scene read (master flag, end
+/// switches, boss and loot figures, the fight type), the buff stones, the projectile hit scratch, the fight's random
+/// source and clock, its network fight object and the sinks the core shows and plays through.
+/// </summary>
+/// <remarks>
+/// The design reaches these values through static names (<c>FightState.isMaster</c>, <c>DRandomer.Single()</c>,
+/// <c>BuffStoneMgr.buffUnit</c>, ...); those forward to <see cref="Current"/>. Each thread has its own current
+/// context, so two fights on two threads never meet, and two clients of one room in one thread each enter their own
+/// (one reference swapped, nothing copied). A thread that never entered one works in a context of its own made on
+/// first use: the game's single fight on the frame thread, and a test that sets the fight state before building a
+/// fight, both live there. Values loaded once from the design tables (the sync constants) stay shared and read-only.
+/// </remarks>
+public sealed class FightContext
+{
+    [ThreadStatic] private static FightContext? t_current;
+
+    /// <summary>The context the calling thread works in.</summary>
+    public static FightContext Current => t_current ??= new FightContext();
+
+    /// <summary>Gives the calling thread a fresh context, dropping what the last fight on it left (tests between cases).</summary>
+    public static FightContext Reset() => t_current = new FightContext();
+
+    // ---- fight state (FightState.X) ----
+    public FightType FightType;
+    public bool InFight;
+    public bool IsMaster;
+    public bool NeedSocket;
+    public bool NeedReconnect;
+    public bool Dirty;
+    public bool UsePvpBalance;
+    public float CTime = -1f;
+    public DateTime LbTime;
+    public bool CanOver;
+    public bool MyIsWin;
+    public float UsedTime;
+    public float LimitTime;
+    public int BossInitHp = -1;
+    public int BossMaxHp = -1;
+    public int BossLevel = -1;
+    public int BossFinishHp;
+    public int BossDmg;
+    public int GoblinId;
+    public bool GoblinIsZs;
+    public readonly Dictionary<int, int> BzdxGetList = new();
+    public int BzdxGetResNum;
+    public List<FightTongjiInfo> TongjiList = new();
+    public object? FightReport;
+    public int QueType;
+    public GamePlayeMode CurrentGamePlay = GamePlayeMode.NORMAL;
+    public float GamePlayResMax;
+    public int MoveSyncErrorNum;
+    public int NetSyncErrorNum;
+    public readonly List<int> MonsterGroupIdList = new();
+    public float AutoTime;
+    public bool IsAutoFight;
+    public bool IsPlayerControl = true;
+    public int GuideGblId;
+    public ClientSprite? CurrentTarget;
+    public int FxGId;
+    public int LeftPlayerId = 400;
+    public int RightPlayerId = 900;
+
+    // ---- the projectile hit scratch (R3SkillDef.ColidePos / OutPos) ----
+    public Vector3 ColidePos;
+    public Vector3 OutPos;
+
+    /// <summary>The fight's clock: game time advanced by the fight's own ticks, which the AI reads as its now.</summary>
+    public readonly FightClock Clock = new();
+
+    /// <summary>
+    /// The seed the fight's start data gives for a fight played offline; unset, the map id seeds it. Socket peers always
+    /// seed with the map id, which every peer knows.
+    /// </summary>
+    public int? Seed;
+
+    /// <summary>
+    /// The source of the AI's own picks (a new target among equals). Only the client that runs a unit's AI picks, so
+    /// this is not the shared table, whose index the peers keep equal; it is seeded with the fight's seed, so a fight
+    /// replayed from its start data picks the same.
+    /// </summary>
+    public Random AiRandom = new(0);
+
+    private DRandomer? m_random;
+    private BuffStones? m_buff_stones;
+    private OnlineMgr? m_online;
+
+    /// <summary>The fight's random source; on first use a new source over the shared table.</summary>
+    public DRandomer Random
+    {
+        get => m_random ??= DRandomer.NewSource();
+        set => m_random = value;
+    }
+
+    /// <summary>The buff stones of this fight, made (reading their times from the arena table) on first use.</summary>
+    public BuffStones BuffStones
+    {
+        get => m_buff_stones ??= new BuffStones();
+        set => m_buff_stones = value;
+    }
+
+    /// <summary>The network layer's fight object of this fight.</summary>
+    public OnlineMgr Online
+    {
+        get => m_online ??= new OnlineMgr();
+        set => m_online = value;
+    }
+
+    /// <summary>Makes this the calling thread's context until the returned scope is disposed, which puts the previous one back.</summary>
+    public Scope Enter()
+    {
+        FightContext? previous = t_current;
+        t_current = this;
+        return new Scope(previous);
+    }
+
+    /// <summary>Runs <paramref name="work"/> inside this context.</summary>
+    public void Run(Action work)
+    {
+        using Scope _ = Enter();
+        work();
+    }
+
+    /// <summary>Runs <paramref name="work"/> on <paramref name="state"/> inside this context; with a static lambda it allocates nothing.</summary>
+    public void Run<TState>(TState state, Action<TState> work)
+    {
+        using Scope _ = Enter();
+        work(state);
+    }
+
+    public T Run<T>(Func<T> work)
+    {
+        using Scope _ = Enter();
+        return work();
+    }
+
+    /// <summary>The span during which a context is current; disposing it restores the one before.</summary>
+    public readonly struct Scope : IDisposable
+    {
+        private readonly FightContext? m_previous;
+
+        internal Scope(FightContext? previous) => m_previous = previous;
+
+        public void Dispose() => t_current = m_previous;
+    }
+}
