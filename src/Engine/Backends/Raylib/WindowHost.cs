@@ -16,9 +16,10 @@ public sealed class WindowHost : Host
 
     /// <summary>
     /// Runs until the window is closed or the game quits, or for <paramref name="maxFrames"/> frames when above 0;
-    /// with <paramref name="screenshotPath"/> the last frame is written there as PNG.
+    /// with <paramref name="screenshotPath"/> the last frame is written there as PNG. A <paramref name="fixedDelta"/>
+    /// above 0 steps every frame by that time instead of the clock's, so a picture of moving things can be repeated.
     /// </summary>
-    public void Run(int maxFrames = 0, string? screenshotPath = null)
+    public void Run(int maxFrames = 0, string? screenshotPath = null, float fixedDelta = 0)
     {
         var clock = Stopwatch.StartNew();
         double last = 0;
@@ -32,6 +33,7 @@ public sealed class WindowHost : Host
             double real = now - last;
             last = now;
             float delta = (float)Math.Min(real, Time.MaxDelta);
+            if (fixedDelta > 0) delta = fixedDelta;
             RunFrame(frame == 0 ? 0f : delta, real, _raw);
             frame++;
         }
