@@ -59,7 +59,7 @@ public sealed class ContentStore
             OutPath = outPath,
             Locale = manifest.Locale,
             GameVersion = manifest.Version,
-            CodeWrapPath = File.Exists(hotDigest) ? contentRoot : null,
+            CodeWrapPath = contentRoot,
         };
         if (!Directory.Exists(options.StaticDataPath))
             throw new DirectoryNotFoundException("the static table sources are missing: " + options.StaticDataPath);
