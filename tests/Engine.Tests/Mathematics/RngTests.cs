@@ -1,5 +1,6 @@
 namespace Engine.Tests.Mathematics;
 
+[Collection(nameof(RngTests))]
 public sealed class RngTests
 {
     private static int[] Ints(Rng rng, int n, int max) => Enumerable.Range(0, n).Select(_ => rng.Range(0, max)).ToArray();

@@ -2,6 +2,7 @@ using Engine;
 
 namespace Engine.Tests.Tweening;
 
+[Collection(nameof(EaseTests))]
 public sealed class EaseTests
 {
     public static TheoryData<EaseType> AllKinds()

@@ -1,5 +1,6 @@
 namespace Engine.Tests.UI;
 
+[Collection(nameof(MarkupTests))]
 public sealed class MarkupTests
 {
     [Theory]
