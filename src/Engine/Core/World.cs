@@ -264,13 +264,27 @@ internal static class World
     public static void ResumeRoutines(bool endOfFrame)
     {
         if (RoutineList.Count == 0) return;
-        Routine[] snapshot = RoutineList.ToArray();
-        foreach (Routine r in snapshot)
+        // A routine started while others resume waits for the next pass: walk a copy, kept between frames so a frame
+        // does not allocate one (a nested pass, should a routine step the frame, makes its own).
+        List<Routine> snapshot = _resumeScratch ?? new List<Routine>(RoutineList.Count);
+        _resumeScratch = null;
+        snapshot.AddRange(RoutineList);
+        try
         {
-            if (r.Ready(endOfFrame)) r.Advance();
+            foreach (Routine r in snapshot)
+            {
+                if (r.Ready(endOfFrame)) r.Advance();
+            }
+        }
+        finally
+        {
+            snapshot.Clear();
+            _resumeScratch = snapshot;
         }
         RoutineList.RemoveAll(static r => r.IsDone);
     }
+
+    private static List<Routine>? _resumeScratch = new();
 
     public static int RoutineCount => RoutineList.Count(static r => !r.IsDone);
 
