@@ -60,8 +60,7 @@ public sealed class DownloadHandlerTests : IDisposable
     {
         ThreadMgr.Instance.disableThread = true;
         string file = AssetHandler.CacheFile("Lua/inline")!;
-        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
-        File.WriteAllText(file, "cached");
+        Assert.True(CacheFiles.Write(file, "cached"u8)); // a whole cached copy, with its record
         string? got = null;
         AssetHandler.Instance.LoadAsset("Lua/inline", s => got = s, false);
         Assert.Equal("cached", got);
@@ -72,8 +71,7 @@ public sealed class DownloadHandlerTests : IDisposable
     public void CacheReadOnAWorkerThreadIsNeverServedFromMemory()
     {
         string file = AssetHandler.CacheFile("Lua/local")!;
-        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
-        File.WriteAllText(file, "local text");
+        Assert.True(CacheFiles.Write(file, "local text"u8)); // a whole cached copy, with its record
         string? got = null;
         bool onMain = true;
         AssetHandler.Instance.LoadAsset("Lua/local", s => { onMain = MainThread.IsCurrent; got = s; }, false);
