@@ -1,17 +1,20 @@
 namespace Engine;
 
-/// <summary>The points of a frame where engine systems (UI, tweens, cameras) plug in, in the order they run.</summary>
+/// <summary>
+/// The hook points of a frame, in the order they run, where code added at run time (<see cref="EngineLoop.AddSystem"/>:
+/// probes, tools) joins the engine's own systems of the frame table.
+/// </summary>
 public enum FrameStage
 {
-    /// <summary>After input and the main-thread queue, before Start.</summary>
+    /// <summary>After input, the main-thread queue and scene loads, before Start.</summary>
     EarlyUpdate,
-    /// <summary>Pointer dispatch to widgets, before Update.</summary>
+    /// <summary>After pointer dispatch to widgets, before Update.</summary>
     PointerDispatch,
-    /// <summary>After routines: tweens, springs, sequencer, clip sampling, particles.</summary>
+    /// <summary>After routines, clip sampling and tweens; before particles and sound.</summary>
     Animate,
-    /// <summary>After LateUpdate and the destroys: layout and geometry of changed widgets.</summary>
+    /// <summary>After LateUpdate, the destroys and the layout of changed widgets.</summary>
     Layout,
-    /// <summary>Cameras by depth and the UI, into <see cref="Draw.Frame"/>.</summary>
+    /// <summary>After the scene cameras have drawn into <see cref="Draw.Frame"/>, before the UI cameras.</summary>
     Render,
     /// <summary>The immediate-mode GUI pass.</summary>
     Gui,
