@@ -1,4 +1,5 @@
 using Engine;
+using Game.Platform;
 using Game.StaticData;
 using Game.StaticData.Records;
 using ResourceLoad;
@@ -17,9 +18,6 @@ public class SoundMgr : Behaviour
     public const float seVal = 0.8f;
     public const string SeRoot = "Sound/Se/";
     public const string BgmRoot = "Sound/Bgm/";
-    /// <summary>Stored switches, 1 on and 0 off; absent counts as on.</summary>
-    public const string MusicOpenKey = "MusicOpen";
-    public const string SoundOpenKey = "SoundOpen";
 
     private static SoundMgr? _single;
 
@@ -53,6 +51,19 @@ public class SoundMgr : Behaviour
         return _single;
     }
 
+    /// <summary>
+    /// Whether the manager is in the scene. Callers that only add a sound to what happens anyway (a page opening,
+    /// an animation event) ask this first, so they never make a manager of their own.
+    /// </summary>
+    public static bool Exists
+    {
+        get
+        {
+            if (!_single) _single = Scene.FindFirst<SoundMgr>();
+            return _single;
+        }
+    }
+
     /// <summary>Forgets the manager (tests; the run keeps one).</summary>
     internal static void Forget() => _single = null;
 
@@ -79,8 +90,8 @@ public class SoundMgr : Behaviour
         m_bgm_source1 = MakeSource("BgmRoot1", bg1Val, true);
         m_bgm_source2 = MakeSource("BgmRoot2", bg2Val, true);
         if (GameObject.Get<Listener>() is null) GameObject.Add<Listener>();
-        DoSwitchBgm(Prefs.GetInt(MusicOpenKey, 1) != 0);
-        m_se_on = Prefs.GetInt(SoundOpenKey, 1) != 0;
+        DoSwitchBgm(ZavSave.MusicOpen);
+        m_se_on = ZavSave.SoundOpen;
     }
 
     protected override void OnDestroy()
@@ -340,7 +351,7 @@ public class SoundMgr : Behaviour
         else
         {
             s.SetBgmVolumes(bg1Val, bg2Val);
-            s.m_se_on = Prefs.GetInt(SoundOpenKey, 1) != 0;
+            s.m_se_on = ZavSave.SoundOpen;
         }
     }
 

@@ -52,7 +52,7 @@ public class Dialog : View
             offset.LocalScale = new Vector3(0.3f, 0.3f, 0.3f);
             ScaleTween.Begin(offset.GameObject, 0.2f, Vector3.One);
         }
-        UIHandler.PlaySound?.Invoke(UIHandler.SheetOpenSound);
+        Game.Resources.SoundMgr.play_se(UIHandler.SheetOpenSound);
         Wire(leftBtn, nameof(OnConfirmClick));
         Wire(centerBtn, nameof(OnConfirmClick));
         Wire(rightBtn, nameof(OnCancelClick));

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Engine;
 using Game.Core;
+using Game.Resources;
 using Game.StaticData;
 using Game.StaticData.Records;
 using Game.Tutorial;
@@ -29,8 +30,11 @@ public partial class UIHandler
     /// </summary>
     public static Func<string, Template?> TemplateLoader = path => Assets.Load<Template>(path);
 
-    /// <summary>Plays a sound effect by name; the audio layer sets it.</summary>
-    public static Action<string>? PlaySound;
+    /// <summary>The page-open sound of a view that asks for it, when the sound manager is up.</summary>
+    internal static void PlaySheetOpen(View? view)
+    {
+        if (view && view!.UISound && SoundMgr.Exists) SoundMgr.play_se(SheetOpenSound);
+    }
 
     private readonly Dictionary<string, PageInfo> mPageSlots = new(StringComparer.Ordinal);
     private readonly CostomPageStack mPageStack = new();
@@ -104,7 +108,7 @@ public partial class UIHandler
             if (current.arg != arg)
             {
                 current.arg = arg;
-                if (current.view && current.view!.UISound) PlaySound?.Invoke(SheetOpenSound);
+                PlaySheetOpen(current.view);
             }
             Log.Info("ShowCurrentPage:" + name);
             if (current.go && !current.go!.ActiveSelf) current.go.SetActive(true);
@@ -340,7 +344,7 @@ public partial class UIHandler
         if (curPage.go && !HotfixManager.TryDoHotfix(HotfixPoint.ShowPageCallback, curPage.name, curPage.callBack, curPage.go!))
             curPage.callBack?.Invoke(curPage.go!);
         if (view) view.DoRefreshView();
-        if (view && view.UISound) PlaySound?.Invoke(SheetOpenSound);
+        PlaySheetOpen(view);
         GuideCenter.CheckPoint("");
     }
 

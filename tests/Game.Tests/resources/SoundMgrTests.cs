@@ -1,4 +1,5 @@
 using Engine;
+using Game.Platform;
 using Game.Resources;
 using Game.StaticData;
 using Xunit;
@@ -13,8 +14,8 @@ public sealed class SoundMgrTests : IDisposable
 
     public SoundMgrTests()
     {
-        Prefs.DeleteKey(SoundMgr.MusicOpenKey);
-        Prefs.DeleteKey(SoundMgr.SoundOpenKey);
+        Prefs.DeleteKey(ZavSave.MusicOpenKey);
+        Prefs.DeleteKey(ZavSave.SoundOpenKey);
         StaticDatar.G.Init(StaticDataBundle.Join(new Dictionary<string, string>
         {
             // Two rows of one name: the first one's scale counts.
@@ -134,12 +135,41 @@ public sealed class SoundMgrTests : IDisposable
         Assert.True(_mgr.m_bgm_source2.IsPlaying);
     }
 
+    [Fact]
+    public void The_stored_switches_switch_the_manager_at_once_and_are_kept()
+    {
+        SoundMgr.play_bgm("hall", 1);
+        ZavSave.MusicOpen = false;
+        Assert.False(_mgr.m_bgm_source1!.IsPlaying);
+        ZavSave.SoundOpen = false;
+        Assert.Equal(0f, SoundMgr.play_se("hit"));
+        Assert.Equal((0, 0), (Prefs.GetInt(ZavSave.MusicOpenKey, 1), Prefs.GetInt(ZavSave.SoundOpenKey, 1)));
+        ZavSave.MusicOpen = true;
+        ZavSave.SoundOpen = true;
+        Assert.True(_mgr.m_bgm_source1.IsPlaying);
+        Assert.True(SoundMgr.play_se("hit") > 0);
+        Assert.True(ZavSave.MusicOpen && ZavSave.SoundOpen);
+    }
+
+    [Fact]
+    public void Only_a_manager_in_the_scene_hears_animation_events_and_none_is_made_for_them()
+    {
+        var model = new GameObject("Model").Add<AnimPlaySoundEvent>();
+        model.PlaySound("swing");
+        _fx.Host.Step();
+        Assert.Equal(1, Sounding);
+        EngineObject.DestroyNow(_mgr.GameObject);
+        SoundMgr.Forget();
+        model.PlaySound("swing");
+        Assert.False(SoundMgr.Exists);
+    }
+
     [Theory]
     [InlineData(1, true)]
     [InlineData(0, false)]
     public void Unmuting_restores_music_volumes_and_effects_only_with_the_stored_switch_on(int stored, bool effectsOn)
     {
-        Prefs.SetInt(SoundMgr.SoundOpenKey, stored);
+        Prefs.SetInt(ZavSave.SoundOpenKey, stored);
         SoundMgr.Mute(true);
         Assert.Equal((0f, 0f), (_mgr.m_bgm_source1!.Volume, _mgr.m_bgm_source2!.Volume));
         Assert.False(_mgr.m_se_on);

@@ -32,6 +32,31 @@ public sealed class PageManagerTests : IDisposable
     }
 
     [Fact]
+    public void Opening_a_page_sounds_only_through_a_sound_manager_that_is_already_up()
+    {
+        var lines = new List<string>();
+        void OnLog(string m, string st, LogKind k) => lines.Add(m);
+        Log.Received += OnLog;
+        Game.Resources.SoundMgr.Forget();
+        try
+        {
+            UIHandler.ShowPage("A");
+            Assert.False(Game.Resources.SoundMgr.Exists);
+            Game.Resources.SoundMgr.GetSingle();
+            UIHandler.ShowPage("B");
+            UIHandler.ShowPage("B&again"); // the current page with a new argument
+        }
+        finally
+        {
+            Log.Received -= OnLog;
+            if (Game.Resources.SoundMgr.Exists) EngineObject.DestroyNow(Game.Resources.SoundMgr.GetSingle().GameObject);
+            Game.Resources.SoundMgr.Forget();
+        }
+        // No clip is shipped for it here, so each request shows as the manager's missing-clip line.
+        Assert.Equal(2, lines.Count(l => l == "音效:ui_sheetopen 为空"));
+    }
+
+    [Fact]
     public void Reopening_the_current_page_refreshes_it_without_events_and_keeps_its_depth()
     {
         UIHandler.ShowPage("A");
