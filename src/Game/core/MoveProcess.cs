@@ -73,7 +73,9 @@ public class MoveProcess : Process
         float fraction;
         if (mType == PanelMoveType.Linear)
         {
-            fraction = Math.Clamp(deltaTime / (Vector3.Distance(mTarget, p) / mSpeed), 0f, 1f);
+            // Already on the target: nothing is left to cover (the plain quotient would be 0/0 with a zero step).
+            float left = Vector3.Distance(mTarget, p);
+            fraction = left == 0 ? 1f : Math.Clamp(deltaTime / (left / mSpeed), 0f, 1f);
         }
         else
         {

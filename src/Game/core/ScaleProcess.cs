@@ -38,7 +38,9 @@ public class ScaleProcess : Process
         Vector3 scale = mTrans!.LocalScale;
         if (mThreshold == 0) mThreshold = Math.Max(Vector3.Distance(Target, scale) * 0.005f, 0.00001f);
         mBefore = scale;
-        mAfter = Vector3.Lerp(scale, Target, Math.Clamp(deltaTime / (Vector3.Distance(Target, scale) / mSpeed), 0f, 1f));
+        float left = Vector3.Distance(Target, scale);
+        // Already at the target scale: a zero step would otherwise divide 0 by 0.
+        mAfter = left == 0 ? Target : Vector3.Lerp(scale, Target, Math.Clamp(deltaTime / (left / mSpeed), 0f, 1f));
         mTrans.LocalScale = mAfter;
     }
 

@@ -113,6 +113,23 @@ public class KernelConcreteProcessTests : IDisposable
         Assert.False(loop.Processes.Contains(move));
     }
 
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.1f)]
+    public void AMoveOrScaleThatStartsOnItsTargetStaysThereWhateverTheStep(float step)
+    {
+        var go = new GameObject("banner");
+        var at = new Vector3(3, 4, 0);
+        var move = new MoveProcess(go, PanelMoveType.Linear, at, at, 5f, false);
+        var scale = new ScaleProcess(go.Transform, at, at, 4f);
+        move.Start();
+        scale.Start();
+        move.Update(step);
+        scale.Update(step);
+        Assert.Equal((at, at), (go.Transform.LocalPosition, go.Transform.LocalScale));
+        Assert.True(move.IsFinished());
+    }
+
     [Fact]
     public void AScaleProcessLandsOnItsTargetButNeverCallsItsFinishCallback()
     {
