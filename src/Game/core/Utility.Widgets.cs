@@ -115,6 +115,9 @@ public partial class Utility
         if ((_button.TintTarget ?? _button.GameObject.Get<Widget>()) is Sprite shown) shown.SpriteName = _name;
     }
 
+    /// <summary>(screen width / 960 in whole numbers, 640, 1); nothing reads it, and what it should give is not settled.</summary>
+    public static System.Numerics.Vector3 GetScreenRatio() => new(Display.Width / 960, 640, 1);
+
     public static void SetLayer(Transform trans, string layerName) => SetLayerTree(trans, Layers.Of(layerName));
 
     private static void SetLayerTree(Transform t, int layer)

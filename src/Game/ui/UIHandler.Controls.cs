@@ -17,6 +17,7 @@ public partial class UIHandler
     private Transform? mRoot;
     private UiCamera? mMainCamera;
     private Transform? mBackBtnTrans;
+    private RenderTextureCameraManager? mRenderTextureManager;
 
     public static Dictionary<string, ControlInfo> ControlSlots => S.mControlSlots;
 
@@ -61,6 +62,17 @@ public partial class UIHandler
             UIHandler s = S;
             if (!s.mMainCamera) s.mMainCamera = Scene.FindActive("UICamera")?.Get<UiCamera>();
             return s.mMainCamera;
+        }
+    }
+
+    /// <summary>The scene's render-texture camera manager, found by its type.</summary>
+    public static RenderTextureCameraManager? RenderTextureManager
+    {
+        get
+        {
+            UIHandler s = S;
+            if (!s.mRenderTextureManager) s.mRenderTextureManager = Scene.FindFirst<RenderTextureCameraManager>();
+            return s.mRenderTextureManager;
         }
     }
 

@@ -345,6 +345,8 @@ public partial class UIHandler
             curPage.callBack?.Invoke(curPage.go!);
         if (view) view.DoRefreshView();
         PlaySheetOpen(view);
+        FunctionSwitcher.HideNode(curPage.name);
+        TipCenter.Instance.AttachTips(curPage.name);
         GuideCenter.CheckPoint("");
     }
 
@@ -370,7 +372,11 @@ public partial class UIHandler
             ShowAttachControls(record);
             if (!record.view!.FullScreen) continue;
             if (top) EventManager.Instance.SendEvent(nameof(EVENTTYPE.PAGE_BLOCK), 0);
-            else if (!newPage && record.name != s.curFullScreenPage) record.view.DoRefreshView();
+            else if (!newPage && record.name != s.curFullScreenPage)
+            {
+                record.view.DoRefreshView();
+                FunctionSwitcher.HideNode(record.name);
+            }
             s.curFullScreenPage = record.name;
             fullAt = i;
             break;

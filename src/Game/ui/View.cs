@@ -12,8 +12,8 @@ namespace GameCore;
 /// </summary>
 public class View : MonoBase
 {
-    /// <summary>Whether the selected region lays the interface out mirrored; the platform layer sets it.</summary>
-    public static Func<bool> IsMirrorRegion = () => false;
+    /// <summary>Whether the selected region lays the interface out mirrored.</summary>
+    private static bool IsMirrorRegion => Game.Platform.ZavInfo.IsMirror;
 
     protected UIComponentDict? components;
     protected int Depth;
@@ -56,7 +56,7 @@ public class View : MonoBase
 
     public virtual void OnCreate()
     {
-        if (IsMirrorRegion()) Trans.LocalScale = new Vector3(-1, 1, 1);
+        if (IsMirrorRegion) Trans.LocalScale = new Vector3(-1, 1, 1);
     }
 
     public virtual void OnNavigateTo() { }

@@ -32,6 +32,43 @@ public sealed class PageManagerTests : IDisposable
     }
 
     [Fact]
+    public void Each_page_made_current_has_its_closed_buttons_hidden()
+    {
+        var hidden = new List<string>();
+        void OnHidden(string page) => hidden.Add(page);
+        Game.UI.FunctionSwitcher.Hidden += OnHidden;
+        try
+        {
+            UIHandler.ShowPage("A");
+            UIHandler.ShowPage("B");
+        }
+        finally
+        {
+            Game.UI.FunctionSwitcher.Hidden -= OnHidden;
+        }
+        Assert.Equal(["A", "B"], hidden);
+    }
+
+    [Theory]
+    [InlineData(Game.Platform.Region.AE, -1f)]
+    [InlineData(Game.Platform.Region.CN, 1f)]
+    public void A_right_to_left_region_mirrors_every_page(Game.Platform.Region region, float scaleX)
+    {
+        Game.Platform.Region? saved = Game.Platform.ZavStatus.StandinRegion;
+        Game.Platform.ZavStatus.StandinRegion = region;
+        try
+        {
+            UiKit.Bare["Plain"] = "View";
+            UIHandler.ShowPage("Plain");
+            Assert.Equal(scaleX, UIHandler.GetPage("Plain")!.Transform.LocalScale.X);
+        }
+        finally
+        {
+            Game.Platform.ZavStatus.StandinRegion = saved;
+        }
+    }
+
+    [Fact]
     public void Opening_a_page_sounds_only_through_a_sound_manager_that_is_already_up()
     {
         var lines = new List<string>();

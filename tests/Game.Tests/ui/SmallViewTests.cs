@@ -88,3 +88,26 @@ public sealed class StateControlTests : IDisposable
         Assert.Equal(["datachecking", "datachecking.", "datachecking..", "datachecking...", "datachecking"], shown);
     }
 }
+
+public sealed class LocalizationByPlatformTests : IDisposable
+{
+    private readonly UiFixture f = new();
+
+    public void Dispose()
+    {
+        App.IsEditor = false;
+        f.Dispose();
+    }
+
+    [Theory]
+    [InlineData(true, "editor_key")]
+    [InlineData(false, "")]
+    public void The_label_takes_the_text_of_its_platform_key_once_created(bool editor, string shown)
+    {
+        App.IsEditor = editor;
+        Template t = Template.FromJson(
+            "{\"name\":\"L\",\"components\":[{\"type\":\"Label\",\"text\":\"was\"}," +
+            "{\"type\":\"LocalizationByPlatform\",\"androidKey\":\"android_key\",\"iOSKey\":\"ios_key\",\"editorKey\":\"editor_key\"}]}", "L")!;
+        Assert.Equal(shown, EngineObject.Instantiate(t).Get<Label>()!.Text);
+    }
+}

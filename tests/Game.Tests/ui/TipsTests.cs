@@ -43,14 +43,14 @@ public sealed class TipsTests : IDisposable
     private void Load(params string[] rows) =>
         StaticDatar.G.Init(StaticDataBundle.Join([new KeyValuePair<string, string>("DynamicTips", string.Join("$", rows))]));
 
-    /// <summary>Opens the tip page with a target element for each id and runs past the tips' delay.</summary>
+    /// <summary>Opens the tip page (coming from another page) with a target element for each id and runs past the tips' delay.</summary>
     private List<string> OpenPage(params string[] ids)
     {
-        UIHandler.ShowPage("TipPage");
+        if (UIHandler.CurrentPageName == "TipPage") UiKit.SetCurrentPage("OtherPage");
+        UIHandler.ShowPage("TipPage"); // the page manager attaches the page's tips
         GameObject page = UIHandler.GetCurrentPage()!;
         foreach (string id in ids)
             if (page.Transform.FindPath(id) is null) new GameObject(id).Transform.SetParent(page.Transform, false);
-        TipCenter.Instance.AttachTips("TipPage");
         for (int i = 0; i < 40; i++) f.Frame(0.05f);
         return UIHandler.GetControl("TipControl")?.Get<TipControl>()?.Shown.Select(r => r.id).ToList() ?? new List<string>();
     }
@@ -101,7 +101,6 @@ public sealed class TipsTests : IDisposable
 
         Prefs.SetInt(TipCenter.DailyKey(a), 0);
         UIHandler.ShowPage("TipPage");
-        TipCenter.Instance.AttachTips("TipPage");
         UiKit.SetCurrentPage("OtherPage");
         for (int i = 0; i < 40; i++) f.Frame(0.05f);
         Assert.Equal(0, Prefs.GetInt(TipCenter.TotalKey(b)));

@@ -56,6 +56,9 @@ public class ZavInfo
 
     public static bool IsServerRegionValid(Server server, Region region) => GetServerInfo(server)?.regionList.Contains(region) ?? false;
 
+    /// <summary>The selected region writes right to left: every page mirrors its layout.</summary>
+    public static bool IsMirror => ZavStatus.StandinRegion == Region.AE;
+
     /// <summary>Forgets the parsed deployments (tests that switch manifests).</summary>
     internal static void ForgetAllowedServer() => _allowedServer = null;
 }
