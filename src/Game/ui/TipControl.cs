@@ -27,8 +27,8 @@ public class TipControl : View
         GameObject? unit = UIHandler.Instantiate(pref, Trans);
         if (unit is null) return;
         unit.SetActive(true);
-        unit.Transform.Position = tar;
-        if (unit.GetInChildren<Label>(true) is { } label) label.Text = tipInfo.msg;
+        if (unit.Get<TipMsgUnit>() is { } group) group.SetTip(tipInfo, tar);
+        else Log.Warn("[TipControl] the bubble group carries no TipMsgUnit");
         tipUnits.Add(unit);
     }
 

@@ -105,4 +105,38 @@ public sealed class TipsTests : IDisposable
         for (int i = 0; i < 40; i++) f.Frame(0.05f);
         Assert.Equal(0, Prefs.GetInt(TipCenter.TotalKey(b)));
     }
+
+    [Fact]
+    public void A_tip_fades_in_on_the_bubble_of_its_side_and_goes_when_its_time_is_up()
+    {
+        UiKit.Bare.Remove("TipControl"); // the control's own template, with its four bubbles
+        string id = Id("A");
+        Load(Row(id, 0, 0));
+        Assert.Single(OpenPage("A"));
+        Transform group = UIHandler.GetControl("TipControl")!.Get<TipControl>()!.tipUnits[0].Transform;
+        TipMsg[] shown = group.GameObject.GetAllInChildren<TipMsg>().Where(b => b.GameObject.ActiveSelf).ToArray();
+        TipMsg right = Assert.Single(shown);
+        Assert.Equal(("RightTip", "hint", 1f), (right.GameObject.Name, right.tip!.Text, right.widget!.Alpha));
+        Assert.Equal(new System.Numerics.Vector3(0, 60, 0), right.Transform.LocalPosition);
+        for (int i = 0; i < 24; i++) f.Frame(0.05f); // three seconds after the fade began
+        Assert.False(right.GameObject.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData("must", "mustdo", 6, false)]
+    [InlineData("disexp", "exp", 0, true)]
+    [InlineData("other", null, 0, false)]
+    [InlineData(7, null, 0, false)]
+    public void A_tag_shows_its_word_in_its_colour_and_anything_else_hides_it(object data, string? text, int quality, bool greyText)
+    {
+        var go = new GameObject("Tag");
+        TipUnit unit = go.Add<TipUnit>();
+        (unit.tagBg, unit.tagTip) = (go.Add<Sprite>(), new GameObject("t").Add<Label>());
+        unit.SetInfo(data);
+        Assert.Equal(text != null, go.ActiveSelf);
+        if (text == null) return;
+        Assert.Equal(text, unit.tagTip.Text);
+        Assert.Equal(Utility.GetQualityColor(quality), unit.tagBg.Color);
+        Assert.Equal(greyText ? Utility.GetQualityColor(0) : Color.White, unit.tagTip.Color);
+    }
 }
