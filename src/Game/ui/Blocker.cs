@@ -160,6 +160,23 @@ public class Blocker : View
         }
     }
 
+    /// <summary>Dims the screen with the shade (platform tasks); the ZQ flows draw their own and keep it untouched.</summary>
+    public void SetMaskAlpha(float alpha)
+    {
+        if (Game.Platform.SDKManager.Flow is Game.Platform.Flow.ZQAndroid or Game.Platform.Flow.ZQEditor) return;
+        if (mask is null) return;
+        mask.Alpha = alpha;
+        if (alpha > 0)
+        {
+            if (panels.Count > 2) panels[2].Depth = 1990;
+            mask.GameObject.SetActive(true);
+        }
+        else
+        {
+            mask.GameObject.SetActive(false);
+        }
+    }
+
     public void SetCallback(CallBack? cb) => mClick = cb;
 
     public void OnBtnClick(GameObject? _)
