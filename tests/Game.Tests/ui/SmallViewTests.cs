@@ -111,3 +111,67 @@ public sealed class LocalizationByPlatformTests : IDisposable
         Assert.Equal(shown, EngineObject.Instantiate(t).Get<Label>()!.Text);
     }
 }
+
+public sealed class WorldFrameAndTapTests : IDisposable
+{
+    private readonly HeadlessHost host = new(960, 640);
+    private readonly List<string> played = new();
+
+    public WorldFrameAndTapTests() => Game.Core.Single<EventManager>.Release();
+
+    public void Dispose()
+    {
+        Engine.Input.InjectTouch(0, System.Numerics.Vector2.Zero, false);
+        host.Step();
+        host.Dispose();
+    }
+
+    private WorldFrame Frame(params string[] parts)
+    {
+        var root = new GameObject("Frame");
+        foreach (string name in parts)
+        {
+            var go = new GameObject(name);
+            go.Transform.SetParent(root.Transform, false);
+            var c = go.Add<UIAnimController>();
+            c.m_animDatas.Add(new UIAnimData { m_target = go, m_frames = { new UIAnimFrame { m_type = E_UIAnimType.SendEvent, m_audioName = "played " + name } } });
+            EventManager.Instance.AddListener("played " + name, () => played.Add(name));
+        }
+        WorldFrame frame = root.Add<WorldFrame>();
+        host.Step();
+        return frame;
+    }
+
+    [Fact]
+    public void Entering_plays_the_leave_animation_of_the_last_part_then_the_new_one()
+    {
+        WorldFrame frame = Frame("Bag", "Out_Bag", "Map", "Out_Map");
+        frame.Enter("Bag");
+        host.Step();
+        frame.Enter("Map");
+        host.Step();
+        frame.Enter("Map");
+        host.Step();
+        frame.Enter("Nothing"); // no such part: only the leave animation of Map
+        frame.Enter("");
+        host.Step();
+        Assert.Equal(["Bag", "Out_Bag", "Map", "Out_Map", "Map", "Out_Map"], played);
+    }
+
+    [Fact]
+    public void A_tap_catcher_goes_with_the_first_tap_so_the_next_reaches_the_page()
+    {
+        UiRoot root = UiRoot.Create();
+        int taps = 0;
+        UIUtility.WhenTouchScreen(root.Transform, () => taps++);
+        for (int i = 0; i < 2; i++)
+        {
+            Engine.Input.InjectTouch(0, new System.Numerics.Vector2(480, 320), true);
+            host.Step();
+            Engine.Input.InjectTouch(0, new System.Numerics.Vector2(480, 320), false);
+            host.Step();
+        }
+        Assert.Equal(1, taps);
+        Assert.Null(root.Transform.FindPath("TouchScreen"));
+    }
+}
