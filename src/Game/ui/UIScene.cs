@@ -198,6 +198,15 @@ public class UIScene : MonoSingle<UIScene>
         selfAvatar = hero;
     }
 
+    /// <summary>Puts the own hero (built when needed) back on the character anchor.</summary>
+    public void ResetSelfAavatarPos()
+    {
+        if (SelfAavatar is not { } hero || CreateCharacterPos is null) return;
+        hero.Transform.Position = CreateCharacterPos.Position;
+        hero.Transform.Rotation = CreateCharacterPos.Rotation;
+        hero.Transform.LocalScale = Vector3.One;
+    }
+
     /// <summary>The own hero drawn in the UI layer, built like the scene hero but neither placed nor animated.</summary>
     public GameObject? UIAavatar
     {

@@ -101,5 +101,7 @@ public sealed class BackdropTests : IDisposable
         scene.CacheCurrentPosition();
         scene.Release();
         Assert.Equal(new Vector3(7, 0, -3), scene.SelfAavatar!.Transform.Position);
+        scene.ResetSelfAavatarPos();
+        Assert.Equal(new Vector3(1, 0, 2), scene.SelfAavatar!.Transform.Position);
     }
 }
