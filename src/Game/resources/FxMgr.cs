@@ -115,6 +115,7 @@ public class FxMgr
         go.Transform.SetParent(a, true);
         if (dir != Vector3.Zero) go.Transform.Rotation = LookAlong(dir);
         else go.Transform.LocalRotation = Quat.FromEuler(row.rot_x, row.rot_y, row.rot_z);
+        go.Get<PaAutoEffect>()?.SetArgs(row.magic1, row.magic2, obj1, obj2);
         if (follow == 0) go.Transform.SetParent(Root, true);
         Fx fx;
         float life = row.extern_life * 0.001f;
@@ -140,7 +141,14 @@ public class FxMgr
         go.Transform.LocalScale = new Vector3(row.offset_x, row.offset_y, row.offset_z);
         go.Transform.Position = pos + new Vector3(row.x, row.y, row.z) / 100f;
         go.Transform.LocalRotation = Quat.FromEuler(row.rot_x, row.rot_y, row.rot_z);
+        PassArgs(go, row, obj1, obj2);
         return go;
+    }
+
+    // An effect placed at a point hands its arguments to every logic part it carries, its children's too.
+    private static void PassArgs(GameObject go, JDNSkillEffectFx row, GameObject? obj1, GameObject? obj2)
+    {
+        foreach (PaAutoEffect auto in go.GetAllInChildren<PaAutoEffect>(true)) auto.SetArgs(row.magic1, row.magic2, obj1, obj2);
     }
 
     public GameObject? PlayByPosDir(int gid, JDNSkillEffectFx row, int pid, int sid, int tid, Vector3 pos, Vector3 dir,
@@ -154,6 +162,7 @@ public class FxMgr
         t.LocalScale = new Vector3(row.offset_x, row.offset_y, row.offset_z);
         if (dir != Vector3.Zero) t.Rotation = LookAlong(dir);
         t.Position = pos + t.Right * (row.x / 100f) + t.Up * (row.y / 100f) + t.Forward * (row.z / 100f);
+        PassArgs(go, row, obj1, obj2);
         if (oneShot && !mEditModel) fx.SetFinish(false);
         return go;
     }

@@ -19,7 +19,7 @@ public sealed class FxMgrTests : IDisposable
     {
         StaticDatar.G.Init(StaticDataBundle.Join(new Dictionary<string, string>
         {
-            ["fx"] = "boom^{\"id\":\"boom\",\"path\":\"Fx/\"}",
+            ["fx"] = "boom^{\"id\":\"boom\",\"path\":\"Fx/\"}$logic^{\"id\":\"logic\",\"path\":\"Fx/\"}",
         }));
         _assets.Template("Fx/boom", Boom).Template("Fx/boom_Low", Boom.Replace("\"boom\"", "\"boom_low\"", StringComparison.Ordinal));
         Config.Quality = Config.QUALITY.HIGH;
@@ -143,6 +143,24 @@ public sealed class FxMgrTests : IDisposable
     }
 
     [Fact]
+    public void An_effect_hands_its_row_arguments_to_its_logic_parts_on_itself_or_below_when_placed_at_a_point()
+    {
+        const string Logic = "{\"name\":\"logic\",\"components\":[{\"type\":\"ArgsRecorder\"}],\"children\":[{\"name\":\"part\",\"components\":[{\"type\":\"ArgsRecorder\"}]}]}";
+        _assets.Template("Fx/logic", Logic);
+        ArgsRecorder.Got.Clear();
+        JDNSkillEffectFx row = Row();
+        (row.file_name, row.magic1, row.magic2) = ("logic", 1.5f, 2f);
+        var caster = new GameObject("caster");
+        var target = new GameObject("target");
+        _mgr.Play(1, caster, row, 1, 0, 1, 1, 1, Vector3.Zero, caster, target);
+        Assert.Equal(["logic 1.5 2 caster target"], ArgsRecorder.Got);
+        ArgsRecorder.Got.Clear();
+        _mgr.PlayByPos(1, row, 1, 1, 1, Vector3.Zero, caster, target);
+        _mgr.PlayByPosDir(1, row, 1, 1, 1, Vector3.Zero, Vector3.UnitX, target, null);
+        Assert.Equal(["logic 1.5 2 caster target", "part 1.5 2 caster target", "logic 1.5 2 target ", "part 1.5 2 target "], ArgsRecorder.Got);
+    }
+
+    [Fact]
     public void Removal_by_group_finishes_only_the_first_and_by_unit_takes_maker_and_target()
     {
         _mgr.PlayByPos(4, Row(), 1, 10, 2, Vector3.Zero);
@@ -189,4 +207,14 @@ public sealed class FxMgrTests : IDisposable
         _mgr.Update(0.6f);
         Assert.Empty(_mgr.Tracked);
     }
+}
+
+/// <summary>An effect logic part that records the arguments its effect hands it.</summary>
+public sealed class ArgsRecorder : PaAutoEffect
+{
+    public static readonly List<string> Got = new();
+
+    public override void SetArgs(float magic1, float magic2, GameObject? go1, GameObject? go2) =>
+        Got.Add(GameObject.Name.Replace("(Clone)", "", StringComparison.Ordinal) + " " + magic1.ToString(System.Globalization.CultureInfo.InvariantCulture) + " " +
+                magic2.ToString(System.Globalization.CultureInfo.InvariantCulture) + " " + go1?.Name + " " + go2?.Name);
 }
