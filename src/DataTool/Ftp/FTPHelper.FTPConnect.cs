@@ -43,6 +43,7 @@ public sealed partial class FTPHelper
         private Socket? m_SocketControl;
         private Stream? m_ControlStream;
         private bool m_ProtectData;
+        private SslClientAuthenticationOptions? m_TlsOptions;
         private FTPUrl m_FTPUrl = new();
         private bool m_IsConnected;
         private Encoding m_EncodeType;
@@ -208,14 +209,18 @@ public sealed partial class FTPHelper
         /// <summary>TLS over the stream, the server's certificate checked (the system's trust, or <see cref="TrustedCertificate"/>).</summary>
         private SslStream Secure(Stream inner, string what)
         {
-            var ssl = new SslStream(inner, leaveInnerStreamOpen: false, ValidateServer);
+            var ssl = new SslStream(inner, leaveInnerStreamOpen: false);
             try
             {
-                ssl.AuthenticateAsClient(new SslClientAuthenticationOptions
+                // One set of options for the control and every data connection. The runtime does not resume the
+                // control connection's session on data connections, so servers that insist on that refuse them.
+                m_TlsOptions ??= new SslClientAuthenticationOptions
                 {
                     TargetHost = m_FTPUrl.RemoteHost,
                     CertificateRevocationCheckMode = X509RevocationMode.NoCheck,
-                });
+                    RemoteCertificateValidationCallback = ValidateServer,
+                };
+                ssl.AuthenticateAsClient(m_TlsOptions);
                 return ssl;
             }
             catch (Exception e) when (e is IOException or System.Security.Authentication.AuthenticationException or SocketException)
