@@ -218,11 +218,9 @@ public static class GltfReader
                     idx.Add(first + (int)c);
                     idx.Add(first + (int)b);
                 }
-                if (pos.Count == count && p.Material?.FindChannel("BaseColor") is { } baseColor)
-                {
-                    Vector4 f = baseColor.Parameter;
+                if (pos.Count == count && p.Material?.FindChannel("BaseColor") is { } baseColor
+                    && baseColor.Parameters.FirstOrDefault(q => q.Name == "RGBA")?.Value is Vector4 f)
                     color = new Color(f.X, f.Y, f.Z, f.W);
-                }
             }
             var mesh = new Engine.Mesh(pos.ToArray(), nor.ToArray(), uv.ToArray(), idx.ToArray(), meshName);
             return new GltfModel.MeshPart(mesh, color, joints?.ToArray(), weights?.ToArray());
