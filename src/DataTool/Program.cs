@@ -18,7 +18,9 @@ public static class Program
         "  the game version defaults to the build manifest's \"version\" (1 when it has none);\n" +
         "  the hotfix digest is read from --codewrap (default OXQ/CodeWrap)/hot_md5_<locale>.txt.\n" +
         "  publish reads DATATOOL_FTP_URL (ftp://host[:port]/folder/), DATATOOL_FTP_USER, DATATOOL_FTP_PASSWORD\n" +
-        "  and DATATOOL_QA_VERSIONS (game versions reserved for QA, comma-separated).";
+        "  and DATATOOL_QA_VERSIONS (game versions reserved for QA, comma-separated); TLS is used whenever the server\n" +
+        "  offers it (ftps:// for TLS from the start), DATATOOL_FTP_ALLOW_PLAIN=1 allows a plain-text login,\n" +
+        "  DATATOOL_FTP_TIMEOUT_MS sets the connect and reply time-out (30000 by default).";
 
     public static int Main(string[] args)
     {

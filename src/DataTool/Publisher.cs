@@ -30,7 +30,12 @@ public sealed class Publisher
         string url = variable("DATATOOL_FTP_URL") ?? throw new BuildException("DATATOOL_FTP_URL is not set");
         string user = variable("DATATOOL_FTP_USER") ?? throw new BuildException("DATATOOL_FTP_USER is not set");
         string password = variable("DATATOOL_FTP_PASSWORD") ?? throw new BuildException("DATATOOL_FTP_PASSWORD is not set");
-        return new Publisher(url, user, password, (variable("DATATOOL_QA_VERSIONS") ?? "").Split(','));
+        var publisher = new Publisher(url, user, password, (variable("DATATOOL_QA_VERSIONS") ?? "").Split(','));
+        // Plain-text logins send the password readable; only an explicit "1" allows them.
+        publisher.Helper.AllowPlainLogin = variable("DATATOOL_FTP_ALLOW_PLAIN") == "1";
+        if (int.TryParse(variable("DATATOOL_FTP_TIMEOUT_MS"), System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out int timeout) && timeout >= 0)
+            publisher.Helper.TimeoutMs = timeout;
+        return publisher;
     }
 
     public FTPHelper Helper { get; } = new();
@@ -38,9 +43,10 @@ public sealed class Publisher
     /// <summary>The address of a file in the server folder, credentials inserted after the scheme.</summary>
     internal string AddressOf(string fileName)
     {
-        string rest = m_base.StartsWith("ftp://", StringComparison.OrdinalIgnoreCase) ? m_base[6..] : m_base;
+        string scheme = m_base.StartsWith("ftps://", StringComparison.OrdinalIgnoreCase) ? "ftps://" : "ftp://";
+        string rest = m_base.StartsWith(scheme, StringComparison.OrdinalIgnoreCase) ? m_base[scheme.Length..] : m_base;
         if (rest.Contains('@')) throw new BuildException("DATATOOL_FTP_URL must not hold credentials; set DATATOOL_FTP_USER and DATATOOL_FTP_PASSWORD");
-        return "ftp://" + m_user + ":" + m_password + "@" + rest + fileName;
+        return scheme + m_user + ":" + m_password + "@" + rest + fileName;
     }
 
     public int Publish(string outPath, string locale, string gameVersion)
@@ -66,14 +72,25 @@ public sealed class Publisher
             {
                 Helper.UploadFileNow(local, AddressOf(name), false);
             }
-            catch (Exception e) when (e is IOException or InvalidOperationException or System.Net.Sockets.SocketException)
+            catch (Exception e) when (e is IOException or InvalidOperationException or System.Net.Sockets.SocketException or ArgumentException)
             {
-                Log.Error("[Publisher] upload of " + name + " failed: " + e.Message);
+                Log.Error("[Publisher] upload of " + name + " failed: " + Reasons(e));
                 return 1;
             }
             Log.Info("[Publisher] uploaded " + name);
         }
         Log.Info("[Publisher] DONE");
         return 0;
+    }
+
+    /// <summary>The error's message and those of the errors behind it, each once: "cannot connect (Connection refused)".</summary>
+    internal static string Reasons(Exception e)
+    {
+        string text = e.Message;
+        for (Exception? inner = e.InnerException; inner != null; inner = inner.InnerException)
+        {
+            if (!text.Contains(inner.Message, StringComparison.Ordinal)) text += " (" + inner.Message + ")";
+        }
+        return text;
     }
 }

@@ -115,23 +115,33 @@ public sealed partial class FTPHelper
     }
 
     // The whole listing, to the end of the data, decoded once it is complete (a name's UTF-8 may straddle reads).
+    private const int MaxListingBytes = 64 * 1024 * 1024;
+
     private static string ReceiveListing(FTPConnect connect, string command)
     {
         Socket data = connect.CreateDataSocket();
+        Stream? stream = null;
         try
         {
             connect.SendCommand(command);
             if (connect.ReplyCode != 150 && connect.ReplyCode != 125) throw new IOException(connect.ReplyText);
+            stream = connect.OpenDataStream(data);
             using var all = new MemoryStream();
             byte[] block = new byte[FTPConnect.BLOCK_SIZE];
             int count;
-            while ((count = data.Receive(block)) > 0) all.Write(block, 0, count);
+            while ((count = stream.Read(block, 0, block.Length)) > 0)
+            {
+                // A listing is text for a person to read; a server that never stops is cut off.
+                if (all.Length + count > MaxListingBytes) throw new IOException("directory listing longer than " + MaxListingBytes + " bytes");
+                all.Write(block, 0, count);
+            }
             string text = connect.EncodeType.GetString(all.GetBuffer(), 0, (int)all.Length);
             connect.Message = text;
             return text;
         }
         finally
         {
+            FTPConnect.CloseDataStream(stream, sayGoodbye: false);
             connect.CloseDataSocket(data);
         }
     }

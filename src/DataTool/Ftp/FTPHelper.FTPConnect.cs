@@ -1,7 +1,10 @@
 using System.Globalization;
 using System.Net;
+using System.Net.Security;
 using System.Net.Sockets;
+using System.Security.Cryptography.X509Certificates;
 using System.Text;
+using Engine;
 
 namespace DataTool.Ftp;
 
@@ -9,7 +12,11 @@ public sealed partial class FTPHelper
 {
     /// <summary>
     /// One control connection and the passive data connections opened on it. Driven by one thread at a time;
-    /// only <see cref="DataTransmitting"/> is touched from another (to cancel).
+    /// only <see cref="DataTransmitting"/> is touched from another (to cancel). The password must not cross the
+    /// network in the clear: the client asks for TLS ("AUTH TLS") whenever the server offers it, protects the
+    /// data connections too ("PBSZ 0", "PROT P"), and logs in over plain text only when
+    /// <see cref="AllowPlainLogin"/> says so, with a warning. Every connect and every read waits at most
+    /// <see cref="TimeoutMs"/>, and no reply line may grow past <see cref="MaxReplyLine"/> bytes.
     /// </summary>
     public sealed class FTPConnect
     {
@@ -19,11 +26,24 @@ public sealed partial class FTPHelper
 
         public static int BLOCK_SIZE = 512;
 
+        /// <summary>The default time-out of a connect or a read, in milliseconds.</summary>
+        public const int DefaultTimeoutMs = 30_000;
+
+        /// <summary>The longest reply line taken, and the most text one reply (all its lines) may hold.</summary>
+        public const int MaxReplyLine = 8192;
+        public const int MaxReplyBytes = 256 * 1024;
+
+        internal const string PlainLoginRefused =
+            "the server offers no TLS, and a plain-text login would send the password unencrypted (allow it with the plain-login setting)";
+
         private readonly List<Socket> m_DataSocketList = new();
         private readonly string m_ID;
         private object? m_Tag;
         private volatile bool m_DataTransmitting;
         private Socket? m_SocketControl;
+        private Stream? m_ControlStream;
+        private bool m_ProtectData;
+        private SslClientAuthenticationOptions? m_TlsOptions;
         private FTPUrl m_FTPUrl = new();
         private bool m_IsConnected;
         private Encoding m_EncodeType;
@@ -66,8 +86,20 @@ public sealed partial class FTPHelper
         public string ReplyString { get => m_ReplyString; set => m_ReplyString = value ?? string.Empty; }
         public int ReplyCode { get => m_ReplyCode; set => m_ReplyCode = value; }
 
-        /// <summary>Receive time-out of the control and data sockets in milliseconds; 0 waits for ever.</summary>
-        public int TimeoutMs { get; set; }
+        /// <summary>Time-out of connects and reads on the control and data connections in milliseconds; 0 waits for ever.</summary>
+        public int TimeoutMs { get; set; } = DefaultTimeoutMs;
+
+        /// <summary>Log in over plain text when the server offers no TLS (the password then crosses the network readable).</summary>
+        public bool AllowPlainLogin { get; set; }
+
+        /// <summary>A server certificate trusted as it is (a self-signed one, say), besides those the system trusts.</summary>
+        public X509Certificate2? TrustedCertificate { get; set; }
+
+        /// <summary>Whether the control connection speaks TLS.</summary>
+        public bool IsSecure => m_ControlStream is SslStream;
+
+        /// <summary>Whether data connections are protected with TLS ("PROT P").</summary>
+        public bool ProtectsData => m_ProtectData;
 
         /// <summary>The reply line without its code and separator, and without the line end.</summary>
         public string ReplyText => m_ReplyString.Length > 4 ? m_ReplyString[4..].TrimEnd('\r') : string.Empty;
@@ -77,22 +109,19 @@ public sealed partial class FTPHelper
         public void Connect()
         {
             DisConnect();
+            // A line break in either would let the address smuggle commands onto the connection: refused before
+            // anything is sent.
+            if (m_FTPUrl.UserName.AsSpan().IndexOfAny('\r', '\n') >= 0 || m_FTPUrl.Password.AsSpan().IndexOfAny('\r', '\n') >= 0)
+                throw new ArgumentException("an FTP user name or password cannot hold a line break");
             m_Buffer = new byte[BLOCK_SIZE];
             m_Pending.Clear();
+            m_ProtectData = false;
             if (ReceiveOverride == null)
             {
-                var socket = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
-                ApplyTimeout(socket);
-                try
-                {
-                    socket.Connect(new IPEndPoint(m_FTPUrl.RemoteHostIP, m_FTPUrl.RemotePort));
-                }
-                catch (Exception e) when (e is SocketException or ArgumentException or NotSupportedException)
-                {
-                    socket.Dispose();
-                    throw new IOException(string.Format(CultureInfo.InvariantCulture, "无法连接到远程服务器{0}！", m_FTPUrl.RemoteHost), e);
-                }
-                m_SocketControl = socket;
+                m_SocketControl = Open(m_FTPUrl.RemoteHostIP, m_FTPUrl.RemotePort,
+                    string.Format(CultureInfo.InvariantCulture, "无法连接到远程服务器{0}！", m_FTPUrl.RemoteHost));
+                m_ControlStream = new NetworkStream(m_SocketControl, ownsSocket: false);
+                if (m_FTPUrl.ImplicitTls) m_ControlStream = Secure(m_ControlStream, "the control connection");
             }
 
             ReadReply();
@@ -101,6 +130,29 @@ public sealed partial class FTPHelper
                 string text = ReplyText;
                 DisConnect();
                 throw new IOException(text);
+            }
+
+            if (!m_FTPUrl.ImplicitTls)
+            {
+                SendCommand("AUTH TLS");
+                if (m_ReplyCode == 234)
+                {
+                    if (m_ControlStream == null)
+                    {
+                        CloseSocketConnect();
+                        throw new IOException("TLS was accepted on a connection that cannot carry it");
+                    }
+                    // Nothing may stand between the reply and the handshake; what was read past it is not trusted.
+                    m_Pending.Clear();
+                    m_ControlStream = Secure(m_ControlStream, "the control connection");
+                }
+                else if (!AllowPlainLogin)
+                {
+                    string text = ReplyText;
+                    CloseSocketConnect();
+                    throw new IOException(PlainLoginRefused + " (" + text + ")");
+                }
+                else Log.Warn("[FTPHelper] " + m_FTPUrl + " offers no TLS; logging in over plain text as the plain-login setting allows: the password crosses the network readable");
             }
 
             SendCommand("USER " + m_FTPUrl.UserName);
@@ -121,6 +173,96 @@ public sealed partial class FTPHelper
                 throw new IOException(text);
             }
             m_IsConnected = true;
+
+            if (IsSecure)
+            {
+                // Files go over TLS too: no protection buffer (TLS frames itself), data channel private.
+                SendCommand("PBSZ 0");
+                if (m_ReplyCode != 200) throw new IOException("PBSZ 0 refused: " + ReplyText);
+                SendCommand("PROT P");
+                if (m_ReplyCode != 200) throw new IOException("PROT P refused: " + ReplyText);
+                m_ProtectData = true;
+            }
+        }
+
+        /// <summary>A TCP connection to the address, waited for at most the time-out; an I/O error with the message and the reason.</summary>
+        private Socket Open(IPAddress address, int port, string message)
+        {
+            var socket = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+            ApplyTimeout(socket);
+            try
+            {
+                Task connecting = socket.ConnectAsync(new IPEndPoint(address, port));
+                if (TimeoutMs > 0 && !connecting.Wait(TimeoutMs))
+                    throw new TimeoutException("no answer within " + TimeoutMs.ToString(CultureInfo.InvariantCulture) + " ms");
+                connecting.GetAwaiter().GetResult();
+                return socket;
+            }
+            catch (Exception e) when (e is SocketException or ArgumentException or NotSupportedException or TimeoutException or AggregateException)
+            {
+                socket.Dispose();
+                Exception reason = e is AggregateException { InnerException: { } inner } ? inner : e;
+                throw new IOException(message + " (" + reason.Message + ")", reason);
+            }
+        }
+
+        /// <summary>TLS over the stream, the server's certificate checked (the system's trust, or <see cref="TrustedCertificate"/>).</summary>
+        private SslStream Secure(Stream inner, string what)
+        {
+            var ssl = new SslStream(inner, leaveInnerStreamOpen: false);
+            try
+            {
+                // One set of options for the control and every data connection. The runtime does not resume the
+                // control connection's session on data connections, so servers that insist on that refuse them.
+                m_TlsOptions ??= new SslClientAuthenticationOptions
+                {
+                    TargetHost = m_FTPUrl.RemoteHost,
+                    CertificateRevocationCheckMode = X509RevocationMode.NoCheck,
+                    RemoteCertificateValidationCallback = ValidateServer,
+                };
+                ssl.AuthenticateAsClient(m_TlsOptions);
+                return ssl;
+            }
+            catch (Exception e) when (e is IOException or System.Security.Authentication.AuthenticationException or SocketException)
+            {
+                ssl.Dispose();
+                throw new IOException("TLS on " + what + " to " + m_FTPUrl + " failed: " + e.Message, e);
+            }
+        }
+
+        private bool ValidateServer(object sender, X509Certificate? certificate, X509Chain? chain, SslPolicyErrors errors)
+        {
+            if (errors == SslPolicyErrors.None) return true;
+            if (TrustedCertificate != null && certificate != null && (errors & SslPolicyErrors.RemoteCertificateNotAvailable) == 0)
+                return certificate.GetCertHashString(System.Security.Cryptography.HashAlgorithmName.SHA256)
+                    == TrustedCertificate.GetCertHashString(System.Security.Cryptography.HashAlgorithmName.SHA256);
+            return false;
+        }
+
+        /// <summary>
+        /// The stream a transfer reads or writes on a data connection: TLS once "PROT P" is in force, the bare
+        /// connection otherwise. Called after the server has answered the transfer command, when it accepts the
+        /// handshake.
+        /// </summary>
+        public Stream OpenDataStream(Socket data)
+        {
+            ArgumentNullException.ThrowIfNull(data);
+            var plain = new NetworkStream(data, ownsSocket: false);
+            return m_ProtectData ? Secure(plain, "a data connection") : plain;
+        }
+
+        /// <summary>Ends a data stream: TLS says goodbye first, so the server knows the file ended where it did.</summary>
+        internal static void CloseDataStream(Stream? stream, bool sayGoodbye)
+        {
+            if (stream == null) return;
+            try
+            {
+                if (sayGoodbye && stream is SslStream ssl) ssl.ShutdownAsync().GetAwaiter().GetResult();
+            }
+            catch (Exception e) when (e is IOException or ObjectDisposedException or InvalidOperationException)
+            {
+            }
+            stream.Dispose();
         }
 
         /// <summary>
@@ -135,7 +277,18 @@ public sealed partial class FTPHelper
                 throw new ArgumentException("an FTP command cannot hold a line break", nameof(strCommand));
             byte[] bytes = m_EncodeType.GetBytes(strCommand + "\r\n");
             if (SendOverride != null) SendOverride(bytes);
-            else m_SocketControl!.Send(bytes);
+            else
+            {
+                try
+                {
+                    m_ControlStream!.Write(bytes);
+                    m_ControlStream.Flush();
+                }
+                catch (IOException e)
+                {
+                    throw new IOException("sending to " + m_FTPUrl + " failed: " + Reason(e), e);
+                }
+            }
             ReadReply();
         }
 
@@ -155,9 +308,12 @@ public sealed partial class FTPHelper
         {
             if (!HasControl) throw new InvalidOperationException(NotConnectedError);
             string? code = null;
+            int replyBytes = 0;
             while (true)
             {
                 string line = NextControlLine();
+                replyBytes += line.Length + 1;
+                if (replyBytes > MaxReplyBytes) throw new IOException("FTP reply longer than " + MaxReplyBytes + " bytes");
                 string bare = line.TrimEnd('\r');
                 if (code == null)
                 {
@@ -193,12 +349,38 @@ public sealed partial class FTPHelper
                     m_Pending.RemoveRange(0, feed + 1);
                     return m_EncodeType.GetString(lineBytes);
                 }
+                if (m_Pending.Count > MaxReplyLine) throw new IOException("FTP reply line longer than " + MaxReplyLine + " bytes");
                 byte[] buffer = m_Buffer ??= new byte[BLOCK_SIZE];
-                int count = ReceiveOverride != null ? ReceiveOverride(buffer) : m_SocketControl!.Receive(buffer);
+                int count = ReceiveOverride != null ? ReceiveOverride(buffer) : ReceiveControl(buffer);
                 if (count <= 0) throw new IOException("the FTP server closed the control connection");
                 m_Message += m_EncodeType.GetString(buffer, 0, count);
                 for (int i = 0; i < count; i++) m_Pending.Add(buffer[i]);
             }
+        }
+
+        private int ReceiveControl(byte[] buffer)
+        {
+            try
+            {
+                return m_ControlStream!.Read(buffer, 0, buffer.Length);
+            }
+            catch (IOException e)
+            {
+                throw new IOException("no reply from " + m_FTPUrl + ": " + Reason(e), e);
+            }
+        }
+
+        /// <summary>A read or write failure in words: a time-out says how long was waited.</summary>
+        internal string Reason(Exception e)
+        {
+            for (Exception? x = e; x != null; x = x.InnerException)
+            {
+                if (x is SocketException { SocketErrorCode: SocketError.TimedOut })
+                    return "nothing arrived within " + TimeoutMs.ToString(CultureInfo.InvariantCulture) + " ms";
+            }
+            Exception deepest = e;
+            while (deepest.InnerException != null) deepest = deepest.InnerException;
+            return deepest.Message;
         }
 
         public void ChangeDir(string dirName)
@@ -233,17 +415,7 @@ public sealed partial class FTPHelper
             if (!SameHost(named, host))
                 throw new IOException("PASV reply names another host (" + named + ") than the control connection's (" + host + ")");
 
-            var socket = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
-            ApplyTimeout(socket);
-            try
-            {
-                socket.Connect(new IPEndPoint(host, port));
-            }
-            catch (SocketException e)
-            {
-                socket.Dispose();
-                throw new IOException(string.Format(CultureInfo.InvariantCulture, "无法连接到远程服务器{0}:{1}！", host, port), e);
-            }
+            Socket socket = Open(host, port, string.Format(CultureInfo.InvariantCulture, "无法连接到远程服务器{0}:{1}！", host, port));
             lock (m_DataSocketList) m_DataSocketList.Add(socket);
             return socket;
         }
@@ -308,12 +480,24 @@ public sealed partial class FTPHelper
 
         public void CloseSocketConnect()
         {
+            if (m_ControlStream != null)
+            {
+                try
+                {
+                    m_ControlStream.Dispose();
+                }
+                catch (IOException)
+                {
+                }
+                m_ControlStream = null;
+            }
             if (m_SocketControl != null)
             {
                 CloseQuietly(m_SocketControl);
                 m_SocketControl = null;
             }
             m_IsConnected = false;
+            m_ProtectData = false;
         }
 
         public void CancelDataTransmit() => m_DataTransmitting = false;

@@ -6,7 +6,10 @@ namespace DataTool.Ftp;
 
 public sealed partial class FTPHelper
 {
-    /// <summary>One parsed address of the form ftp://user:password@host[:port]/path (the scheme may be left out).</summary>
+    /// <summary>
+    /// One parsed address of the form ftp://user:password@host[:port]/path (the scheme may be left out), or
+    /// ftps://… for TLS from the first byte (implicit TLS, port 990 unless another is given).
+    /// </summary>
     public sealed class FTPUrl
     {
         internal const string FormatError = "FTP地址路径不合法！格式应为ftp://用户名:密码@地址[:端口]/";
@@ -19,6 +22,10 @@ public sealed partial class FTPHelper
         private string m_UserName = string.Empty;
         private string m_Password = string.Empty;
         private string m_SubUrl = string.Empty;
+        private bool m_ImplicitTls;
+
+        /// <summary>The port of an ftps:// address that names none.</summary>
+        public const int ImplicitTlsPort = 990;
 
         public FTPUrl() { }
 
@@ -37,6 +44,9 @@ public sealed partial class FTPHelper
         public string UserName => m_UserName;
         public string Password => m_Password;
         public string SubUrl => m_SubUrl;
+
+        /// <summary>The address was ftps://: the control connection speaks TLS from its first byte.</summary>
+        public bool ImplicitTls => m_ImplicitTls;
 
         /// <summary>The path up to its last "/" (the folder a file lives in).</summary>
         internal string Directory
@@ -60,7 +70,7 @@ public sealed partial class FTPHelper
 
         /// <summary>Host, port and path only: the form fit for logs and messages.</summary>
         public override string ToString() =>
-            "ftp://" + m_RemoteHost + ":" + m_RemotePort.ToString(CultureInfo.InvariantCulture) + m_SubUrl;
+            (m_ImplicitTls ? "ftps://" : "ftp://") + m_RemoteHost + ":" + m_RemotePort.ToString(CultureInfo.InvariantCulture) + m_SubUrl;
 
         private void Parse(string text)
         {
@@ -77,7 +87,9 @@ public sealed partial class FTPHelper
                 host = host[..slash];
             }
 
-            int port = 21;
+            string credentials = text[..at].Trim();
+            bool implicitTls = credentials.StartsWith("ftps://", StringComparison.OrdinalIgnoreCase);
+            int port = implicitTls ? ImplicitTlsPort : 21;
             int colon = host.IndexOf(':');
             if (colon > 0)
             {
@@ -86,8 +98,8 @@ public sealed partial class FTPHelper
                 host = host[..colon];
             }
 
-            string credentials = text[..at].Trim();
-            if (credentials.StartsWith("ftp://", StringComparison.OrdinalIgnoreCase))
+            if (implicitTls) credentials = credentials[7..].Trim();
+            else if (credentials.StartsWith("ftp://", StringComparison.OrdinalIgnoreCase))
                 credentials = credentials[6..].Trim();
             int split = credentials.IndexOf(':');
             if (credentials.Length == 0 || split < 0) throw new InvalidOperationException(FormatError);
@@ -99,6 +111,7 @@ public sealed partial class FTPHelper
             m_UserName = credentials[..split];
             m_Password = credentials[(split + 1)..];
             m_SubUrl = path.Replace("//", "/", StringComparison.Ordinal);
+            m_ImplicitTls = implicitTls;
             m_Url = text;
         }
 

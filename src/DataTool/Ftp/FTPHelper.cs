@@ -32,8 +32,14 @@ public sealed partial class FTPHelper : IDisposable
 
     public object? Tag { get => m_Tag; set => m_Tag = value; }
 
-    /// <summary>Receive time-out given to every connection, in milliseconds; 0 waits for ever.</summary>
-    public int TimeoutMs { get; set; }
+    /// <summary>Connect and read time-out given to every connection, in milliseconds; 0 waits for ever.</summary>
+    public int TimeoutMs { get; set; } = FTPConnect.DefaultTimeoutMs;
+
+    /// <summary>Whether a server that offers no TLS may be logged in to over plain text (with a warning); off by default.</summary>
+    public bool AllowPlainLogin { get; set; }
+
+    /// <summary>A server certificate trusted as it is (a self-signed one), besides those the system trusts.</summary>
+    public System.Security.Cryptography.X509Certificates.X509Certificate2? TrustedCertificate { get; set; }
 
     // ---- uploads ----
 
@@ -158,7 +164,7 @@ public sealed partial class FTPHelper : IDisposable
 
     private FTPConnect OpenConnection(FTPUrl url, string? id)
     {
-        var connect = new FTPConnect(url, id) { TimeoutMs = TimeoutMs };
+        var connect = new FTPConnect(url, id) { TimeoutMs = TimeoutMs, AllowPlainLogin = AllowPlainLogin, TrustedCertificate = TrustedCertificate };
         return connect;
     }
 
@@ -167,6 +173,7 @@ public sealed partial class FTPHelper : IDisposable
     {
         public FileStream? File;
         public Socket? Data;
+        public Stream? Stream;
     }
 
     // onError set: the background form, which reports a failure through FtpError (before the cleanup, while the
@@ -197,6 +204,7 @@ public sealed partial class FTPHelper : IDisposable
         finally
         {
             state.File?.Dispose();
+            FTPConnect.CloseDataStream(state.Stream, sayGoodbye: false);
             Cleanup(connect, state.Data, registered);
         }
     }
@@ -225,6 +233,8 @@ public sealed partial class FTPHelper : IDisposable
 
         state.File?.Dispose();
         state.File = null;
+        FTPConnect.CloseDataStream(state.Stream, sayGoodbye: !wasCancelled);
+        state.Stream = null;
         connect.CloseDataSocket(state.Data);
         state.Data = null;
 
@@ -266,6 +276,7 @@ public sealed partial class FTPHelper : IDisposable
         state.Data = connect.CreateDataSocket();
         connect.SendCommand((offset <= 0 ? "STOR " : "APPE ") + name);
         if (connect.ReplyCode != 125 && connect.ReplyCode != 150) throw new IOException(connect.ReplyText);
+        state.Stream = connect.OpenDataStream(state.Data);
 
         Pump(connect, state, block =>
         {
@@ -277,7 +288,7 @@ public sealed partial class FTPHelper : IDisposable
                 Array.Copy(memory!, offset, block, 0, count);
             }
             if (count <= 0) return 0;
-            SendAll(state.Data!, block, count);
+            state.Stream!.Write(block, 0, count);
             offset += count;
             return count;
         }, () => OnFileUploading(connect, total, offset), () => OnFileUploadCanceled(connect), () => OnFileUploadCompleted(connect));
@@ -314,6 +325,7 @@ public sealed partial class FTPHelper : IDisposable
         connect.SendCommand("RETR " + name);
         int code = connect.ReplyCode;
         if (code != 150 && code != 125 && code != 226 && code != 250) throw new IOException(connect.ReplyText);
+        state.Stream = connect.OpenDataStream(state.Data);
 
         if (targetFile != null)
         {
@@ -326,7 +338,7 @@ public sealed partial class FTPHelper : IDisposable
 
         Pump(connect, state, block =>
         {
-            int count = state.Data!.Receive(block);
+            int count = state.Stream!.Read(block, 0, block.Length);
             if (count <= 0) return 0;
             if (memory != null)
             {
@@ -366,12 +378,6 @@ public sealed partial class FTPHelper : IDisposable
             if (path[i] == '/') prefixes.Add(path[..(i + 1)]);
         if (!path.EndsWith('/')) prefixes.Add(path);
         return prefixes;
-    }
-
-    private static void SendAll(Socket socket, byte[] block, int count)
-    {
-        int sent = 0;
-        while (sent < count) sent += socket.Send(block, sent, count - sent, SocketFlags.None);
     }
 
     private void Cleanup(FTPConnect? connect, Socket? data, bool registered)

@@ -37,7 +37,7 @@ public class FightServerTimer : Single<FightServerTimer>
         get
         {
             FightServerTimer t = Instance;
-            return t.lastServerTime + ServerTime.RoundToMilliseconds((float)(Time.RealSinceStartup - t.lastRealTime));
+            return ServerTime.Offset(t.lastServerTime, ServerTime.RoundToMilliseconds((float)(Time.RealSinceStartup - t.lastRealTime)).TotalMilliseconds);
         }
     }
 
@@ -67,22 +67,23 @@ public class FightServerTimer : Single<FightServerTimer>
     {
         lastRealTime = Time.RealSinceStartup;
         baseTime = Epoch;
-        lastServerTime = baseTime.AddMilliseconds(serveTime);
+        // NaN keeps the clock where it was; the ends of the range clamp as the day clock's do.
+        if (!double.IsNaN(serveTime)) lastServerTime = ServerTime.Offset(baseTime, serveTime);
         curServerTime = lastServerTime;
     }
 
     /// <summary>The fight clock's timestamp <paramref name="ms"/> milliseconds from now.</summary>
-    public double GetFurMsFromMs(double ms) => (Now.AddMilliseconds(ms) - baseTime).TotalMilliseconds;
+    public double GetFurMsFromMs(double ms) => (ServerTime.Offset(Now, ms) - baseTime).TotalMilliseconds;
 
-    public DateTime FromMillSecond(long ms) => baseTime + TimeSpan.FromTicks(Math.Clamp(ms, minMiliS, maxMiliS) * TimeSpan.TicksPerMillisecond);
+    public DateTime FromMillSecond(long ms) => ServerTime.Offset(baseTime, ms);
 
-    public DateTime FromSecond(long s) => baseTime + TimeSpan.FromTicks(Math.Clamp(s, minSecond, maxSecond) * TimeSpan.TicksPerSecond);
+    public DateTime FromSecond(long s) => ServerTime.Offset(baseTime, s * 1000.0);
 
-    public DateTime FromDay(long d) => baseTime + TimeSpan.FromTicks(Math.Clamp(d, minDay, maxDay) * TimeSpan.TicksPerDay);
+    public DateTime FromDay(long d) => ServerTime.Offset(baseTime, d * 86_400_000.0);
 
-    public DateTime ConvertFromTimestamp(double ms) => baseTime.AddMilliseconds(ms);
+    public DateTime ConvertFromTimestamp(double ms) => ServerTime.Offset(baseTime, ms);
 
-    public DateTime GetFurTimeFromMs(double ms) => Now.AddMilliseconds(ms);
+    public DateTime GetFurTimeFromMs(double ms) => ServerTime.Offset(Now, ms);
 
     /// <summary>Whole seconds (rounded down) from the base to the date.</summary>
     public double ConvertToTimestamp(DateTime date) => Math.Floor((date - baseTime).TotalSeconds);

@@ -44,7 +44,7 @@ public class ServerTime : Single<ServerTime>
     public static DateTime Now => Instance.NowOf();
 
     /// <summary>The server-day view of now: the hours before the day-switch hour still belong to the previous day.</summary>
-    public DateTime RelatedNow => Now.AddHours(hour_offset);
+    public DateTime RelatedNow => AddHours(Now, hour_offset);
 
     public long Tickets => ConvertToTimestamp(Now);
 
@@ -54,7 +54,7 @@ public class ServerTime : Single<ServerTime>
 
     public bool IsSwitchHour(int hour) => hour == switchDayHour;
 
-    public DateTime RelativeDate(DateTime date) => date.AddHours(hour_offset);
+    public DateTime RelativeDate(DateTime date) => AddHours(date, hour_offset);
 
     /// <summary>Check-in: zone, synchronisation, alarms cleared, day-switch hour, and the one-second tick (re)started.</summary>
     public void Init(double serveTime)
@@ -93,23 +93,58 @@ public class ServerTime : Single<ServerTime>
     {
         lastRealTime = Time.RealSinceStartup;
         baseTime = Epoch.AddMilliseconds(timeZoneMils);
-        lastServerTime = baseTime.AddMilliseconds(serveTime);
+        if (double.IsNaN(serveTime))
+        {
+            // No time at all: the clock keeps what it had rather than jumping to either end.
+            Log.Error("[ServerTime] the server sent NaN as its time; keeping the last synchronised time");
+            serveTime = (lastServerTime - baseTime).TotalMilliseconds;
+        }
+        lastServerTime = Offset(baseTime, serveTime);
         curServerTime = lastServerTime;
     }
 
-    public DateTime ConvertFromTimestamp(double ms) => baseTime.AddMilliseconds(ms);
+    public DateTime ConvertFromTimestamp(double ms) => Offset(baseTime, ms);
 
-    public DateTime FromMillSecond(long ms) => baseTime + TimeSpan.FromTicks(Math.Clamp(ms, minMiliS, maxMiliS) * TimeSpan.TicksPerMillisecond);
+    /// <summary>A server time in milliseconds; long.MaxValue ("never ends") and anything past the calendar give its last instant.</summary>
+    public DateTime FromMillSecond(long ms) => Offset(baseTime, ms);
 
-    public DateTime FromSecond(long s) => baseTime + TimeSpan.FromTicks(Math.Clamp(s, minSecond, maxSecond) * TimeSpan.TicksPerSecond);
+    public DateTime FromSecond(long s) => Offset(baseTime, s * 1000.0);
 
-    public DateTime FromDay(long d) => baseTime + TimeSpan.FromTicks(Math.Clamp(d, minDay, maxDay) * TimeSpan.TicksPerDay);
+    public DateTime FromDay(long d) => Offset(baseTime, d * 86_400_000.0);
 
     public long ConvertToTimestamp(DateTime date) => (long)(date - baseTime).TotalMilliseconds;
 
-    public DateTime GetFurTimeFromMs(double ms) => Now.AddMilliseconds(ms);
+    public DateTime GetFurTimeFromMs(double ms) => Offset(Now, ms);
 
-    public double GetFurMsFromMs(double ms) => (Now.AddMilliseconds(ms) - baseTime).TotalMilliseconds - timeZoneMils;
+    public double GetFurMsFromMs(double ms) => (Offset(Now, ms) - baseTime).TotalMilliseconds - timeZoneMils;
+
+    /// <summary>
+    /// <paramref name="t"/> moved by <paramref name="ms"/> milliseconds, clamped to the calendar's first and last
+    /// instants: server times are outside data, and long.MaxValue, 1e300 or NaN must not throw from a clock read.
+    /// NaN counts as "never", the last instant.
+    /// </summary>
+    public static DateTime Offset(DateTime t, double ms)
+    {
+        if (double.IsNaN(ms)) return DateTime.MaxValue;
+        if (ms >= (DateTime.MaxValue.Ticks - t.Ticks) / (double)TimeSpan.TicksPerMillisecond) return DateTime.MaxValue;
+        if (ms <= (DateTime.MinValue.Ticks - t.Ticks) / (double)TimeSpan.TicksPerMillisecond) return DateTime.MinValue;
+        // Whole milliseconds in integers, as the runtime's own AddMilliseconds does, so no tick is lost to rounding.
+        long whole = (long)ms;
+        long ticks = whole * TimeSpan.TicksPerMillisecond + (long)((ms - whole) * TimeSpan.TicksPerMillisecond);
+        long room = DateTime.MaxValue.Ticks - t.Ticks, below = DateTime.MinValue.Ticks - t.Ticks;
+        return t.AddTicks(Math.Clamp(ticks, below, room));
+    }
+
+    public static DateTime Offset(DateTime t, long ms)
+    {
+        long room = (DateTime.MaxValue.Ticks - t.Ticks) / TimeSpan.TicksPerMillisecond;
+        long below = (DateTime.MinValue.Ticks - t.Ticks) / TimeSpan.TicksPerMillisecond;
+        if (ms >= room) return DateTime.MaxValue;
+        if (ms <= below) return DateTime.MinValue;
+        return t.AddTicks(ms * TimeSpan.TicksPerMillisecond);
+    }
+
+    private static DateTime AddHours(DateTime t, double hours) => Offset(t, hours * MillisecondsPerHour);
 
     /// <summary>Today at the time of day written in the text (hours:minutes:seconds, invariant culture).</summary>
     public DateTime StringToDateTime(string text)
@@ -169,14 +204,14 @@ public class ServerTime : Single<ServerTime>
 
     public DateTime GetNextDayZeroPoint(DateTime date, bool realy)
     {
-        if (realy) return date.Date.AddDays(1);
-        return date.Hour < switchDayHour ? date.Date.AddHours(switchDayHour) : date.Date.AddDays(1).AddHours(switchDayHour);
+        if (realy) return AddHours(date.Date, 24);
+        return date.Hour < switchDayHour ? AddHours(date.Date, switchDayHour) : AddHours(date.Date, 24 + switchDayHour);
     }
 
     public DateTime GetDayZeroPoint(DateTime date, bool realy)
     {
         if (realy) return date.Date;
-        return date.Hour >= switchDayHour ? date.Date.AddHours(switchDayHour) : date.Date.AddDays(-1).AddHours(switchDayHour);
+        return date.Hour >= switchDayHour ? AddHours(date.Date, switchDayHour) : AddHours(date.Date, switchDayHour - 24);
     }
 
     public DateTime GetNextDayZeroPoint(long ms, bool realy) => GetNextDayZeroPoint(FromMillSecond(ms), realy);
@@ -214,7 +249,7 @@ public class ServerTime : Single<ServerTime>
 
     public bool IsTodayByDay(long d, bool realy) => Shift(FromDay(d), realy).Date == Now.Date;
 
-    public bool IsYesTodayBySecond(long s, bool realy) => Shift(FromSecond(s), realy).Date == Now.AddHours(-24).Date;
+    public bool IsYesTodayBySecond(long s, bool realy) => Shift(FromSecond(s), realy).Date == AddHours(Now, -24).Date;
 
     public int BeforeDaysBySecond(long s, bool realy) => (int)(GetNextDayZeroPoint(Now, realy) - FromSecond(s)).TotalDays;
 
@@ -237,7 +272,7 @@ public class ServerTime : Single<ServerTime>
     public TimeSpan Countdown(DateTime targetDate)
     {
         DateTime now = Now;
-        return now <= targetDate ? targetDate - now : targetDate.AddHours(24) - now;
+        return now <= targetDate ? targetDate - now : AddHours(targetDate, 24) - now;
     }
 
     /// <summary>Sets a named one-shot alarm; an id already waiting is moved, not doubled.</summary>
@@ -296,7 +331,7 @@ public class ServerTime : Single<ServerTime>
     private DateTime NowOf()
     {
         float elapsed = (float)(Time.RealSinceStartup - lastRealTime);
-        return lastServerTime + RoundToMilliseconds(elapsed);
+        return Offset(lastServerTime, RoundToMilliseconds(elapsed).TotalMilliseconds);
     }
 
     internal static TimeSpan RoundToMilliseconds(float seconds)
@@ -305,7 +340,7 @@ public class ServerTime : Single<ServerTime>
         return TimeSpan.FromTicks((long)ms * TimeSpan.TicksPerMillisecond);
     }
 
-    private DateTime Shift(DateTime date, bool realy) => realy ? date : date.AddHours(hour_offset);
+    private DateTime Shift(DateTime date, bool realy) => realy ? date : AddHours(date, hour_offset);
 
     internal static string? BaseValue(string key)
     {

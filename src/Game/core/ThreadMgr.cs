@@ -21,7 +21,10 @@ public class ThreadMgr : Single<ThreadMgr>
 
     internal int Count => mThreadDic.Count;
 
-    /// <summary>Starts a thread the caller made, not yet started, under <paramref name="tag"/>.</summary>
+    /// <summary>
+    /// Starts a thread the caller made, not yet started, under <paramref name="tag"/>. Its work must catch for
+    /// itself: prefer the overload taking the work, which does.
+    /// </summary>
     public void Start(string tag, Thread thread, object? param)
     {
         thread.IsBackground = true;
@@ -30,6 +33,39 @@ public class ThreadMgr : Single<ThreadMgr>
         if (param != null) thread.Start(param);
         else thread.Start();
         mThreadDic[tag] = thread;
+    }
+
+    /// <summary>
+    /// Starts <paramref name="work"/> on a new background thread under <paramref name="tag"/>. Whatever it throws is
+    /// logged and handed to <paramref name="onError"/> on the worker (so the caller can still answer whoever waits),
+    /// never left to end the process.
+    /// </summary>
+    public void Start(string tag, ParameterizedThreadStart work, object? param, Action<Exception>? onError = null)
+    {
+        ArgumentNullException.ThrowIfNull(work);
+        Start(tag, new Thread(p => Guard(tag, () => work(p), onError)) { Name = tag }, param);
+    }
+
+    /// <summary>Runs the work, logging what escapes it, then tells <paramref name="onError"/> (whose own errors are logged too).</summary>
+    internal static void Guard(string tag, Action work, Action<Exception>? onError)
+    {
+        try
+        {
+            work();
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, $"[ThreadMgr] {tag}");
+            if (onError is null) return;
+            try
+            {
+                onError(e);
+            }
+            catch (Exception again)
+            {
+                Log.Exception(again, $"[ThreadMgr] {tag} error handler");
+            }
+        }
     }
 
     /// <summary>Waits, without a limit, for the thread of the tag to finish, then forgets the tag.</summary>

@@ -59,7 +59,7 @@ public class AssetHandler : Single<AssetHandler>, IProcess
         {
             var p = new Parameters(assetLoaded, path, cacheFile);
             if (ThreadMgr.Instance.disableThread) ReadFile(p);
-            else ThreadMgr.Instance.Start(ReadFileThread, new Thread(o => ReadFile((Parameters)o!)), p);
+            else ThreadMgr.Instance.Start(ReadFileThread, o => ReadFile((Parameters)o!), p, _ => p.cb?.Invoke(null));
             return;
         }
         Log.Info("Resources.Load:" + path);
@@ -121,7 +121,7 @@ public class AssetHandler : Single<AssetHandler>, IProcess
             {
                 var z = new ZipParameters(callbacks, unit.Bytes, path, filePath);
                 if (ThreadMgr.Instance.disableThread) Unzip(z);
-                else ThreadMgr.Instance.Start(UnzipThread, new Thread(o => Unzip((ZipParameters)o!)), z);
+                else ThreadMgr.Instance.Start(UnzipThread, o => Unzip((ZipParameters)o!), z, _ => Answer(z.callbacks, null));
             }
             else
             {
@@ -139,7 +139,12 @@ public class AssetHandler : Single<AssetHandler>, IProcess
         // damaged download leaves no cache file behind, nor its callers waiting.
         string? text = Game.StaticData.StaticDataBundle.Decompress(z.bytes, z.key, MaxTextBytes);
         if (text is not null) Store(z.key, z.filePath, text);
-        foreach (AssetLoadedCallBack cb in z.callbacks) cb(text);
+        Answer(z.callbacks, text);
+    }
+
+    private static void Answer(List<AssetLoadedCallBack> callbacks, string? text)
+    {
+        foreach (AssetLoadedCallBack cb in callbacks) cb(text);
     }
 
     private void Store(string path, string filePath, string text)

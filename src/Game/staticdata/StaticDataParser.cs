@@ -31,7 +31,7 @@ public static class StaticDataParser
             onParsed?.Invoke(parsed);
         }
         if (runInline) Work();
-        else ThreadMgr.Instance.Start(ThreadTag, new Thread(Work) { Name = ThreadTag }, null);
+        else ThreadMgr.Instance.Start(ThreadTag, _ => Work(), null);
     }
 
     /// <summary>Fills the store and cuts the early tables on the calling thread; the store reads as loaded only

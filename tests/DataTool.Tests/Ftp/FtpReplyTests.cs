@@ -82,11 +82,11 @@ public sealed class FtpReplyTests
     [Fact]
     public void A_user_reply_of_230_logs_in_without_a_password()
     {
-        var script = new ScriptedControl("220 hi\r\n", "230 welcome\r\n");
+        var script = new ScriptedControl("220 hi\r\n", ScriptedControl.NoTls, "230 welcome\r\n");
         FTPHelper.FTPConnect connect = ScriptedControl.Connection(script);
         connect.Connect();
         Assert.True(connect.IsConnected);
-        Assert.Equal(["USER u\r\n"], script.Sent);
+        Assert.Equal(["AUTH TLS\r\n", "USER u\r\n"], script.Sent);
     }
 
     [Theory]
@@ -96,6 +96,7 @@ public sealed class FtpReplyTests
     public void A_refused_login_is_an_io_error_with_the_reply_text(string greeting, string? user, string? pass)
     {
         var script = new ScriptedControl(greeting);
+        if (greeting.StartsWith("220", StringComparison.Ordinal)) script.Add(ScriptedControl.NoTls);
         if (user != null) script.Add(user);
         if (pass != null) script.Add(pass);
         FTPHelper.FTPConnect connect = ScriptedControl.Connection(script);
@@ -109,24 +110,24 @@ public sealed class FtpReplyTests
     [InlineData("RNTO x\nQUIT")]
     public void A_command_holding_a_line_break_is_refused_unsent(string command)
     {
-        var script = new ScriptedControl("220 hi\r\n", "230 in\r\n");
+        var script = new ScriptedControl("220 hi\r\n", ScriptedControl.NoTls, "230 in\r\n");
         FTPHelper.FTPConnect connect = ScriptedControl.Connection(script);
         connect.Connect();
         Assert.Throws<ArgumentException>(() => connect.SendCommand(command));
-        Assert.Single(script.Sent);
+        Assert.Equal(2, script.Sent.Count);
     }
 
     [Fact]
     public void Change_of_directory_sends_nothing_for_dot_or_empty()
     {
-        var script = new ScriptedControl("220 hi\r\n", "230 in\r\n", "250 ok\r\n");
+        var script = new ScriptedControl("220 hi\r\n", ScriptedControl.NoTls, "230 in\r\n", "250 ok\r\n");
         FTPHelper.FTPConnect connect = ScriptedControl.Connection(script);
         Assert.Throws<InvalidOperationException>(() => connect.ChangeDir("/a"));
         connect.Connect();
         connect.ChangeDir(".");
         connect.ChangeDir("");
         connect.ChangeDir("/a/b");
-        Assert.Equal(["USER u\r\n", "CWD /a/b\r\n"], script.Sent);
+        Assert.Equal(["AUTH TLS\r\n", "USER u\r\n", "CWD /a/b\r\n"], script.Sent);
     }
 
     [Fact]
@@ -175,7 +176,7 @@ public sealed class FtpReplyTests
         listener.Start();
         int port = ((IPEndPoint)listener.LocalEndpoint).Port;
         string list = $"{port / 256},{port % 256}";
-        var script = new ScriptedControl("220 hi\r\n", "230 in\r\n",
+        var script = new ScriptedControl("220 hi\r\n", ScriptedControl.NoTls, "230 in\r\n",
             $"227 Entering Passive Mode (10,9,8,7,{list})\r\n",
             $"227 Entering Passive Mode (127,0,0,1,{list})\r\n");
         FTPHelper.FTPConnect connect = ScriptedControl.Connection(script);

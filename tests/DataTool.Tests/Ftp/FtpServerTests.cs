@@ -9,7 +9,8 @@ public sealed class FtpServerTests : IDisposable
 
     private readonly VsftpdServer m_server = new();
     private readonly string m_local = Path.Combine(Path.GetTempPath(), "ftp-local-" + Guid.NewGuid().ToString("N"));
-    private readonly FTPHelper m_helper = new() { TimeoutMs = 20000 };
+    // This server offers no TLS: the plain-text login is allowed here on purpose (the TLS tests cover the rest).
+    private readonly FTPHelper m_helper = new() { TimeoutMs = 20000, AllowPlainLogin = true };
 
     public FtpServerTests() => Directory.CreateDirectory(m_local);
 

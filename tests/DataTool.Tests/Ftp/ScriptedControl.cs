@@ -33,6 +33,10 @@ internal sealed class ScriptedControl
         return connect;
     }
 
+    /// <summary>A scripted connection that may log in over plain text (a script has no TLS to offer).</summary>
     public static FTPHelper.FTPConnect Connection(ScriptedControl script, string url = "ftp://u:p@127.0.0.1/d/f.txt") =>
-        script.Attach(new FTPHelper.FTPConnect(new FTPHelper.FTPUrl(url)));
+        script.Attach(new FTPHelper.FTPConnect(new FTPHelper.FTPUrl(url)) { AllowPlainLogin = true });
+
+    /// <summary>The server's refusal of "AUTH TLS" in a script: it offers no TLS.</summary>
+    public const string NoTls = "502 AUTH not understood\r\n";
 }

@@ -225,7 +225,7 @@ public sealed class GltfReaderTests : IDisposable
             Assert.Equal(1f, holder.GetInChildren<ClipPlayer>()!.Length("Bend"));
             Assert.Null(model2.Tree);
             Assert.NotNull(model2.Placeholder);
-            Assert.Contains(_logs, l => l.Message.Contains("[GltfReader]") && l.Message.Contains("truncated"));
+            Assert.Contains(_logs, l => l.Message.Contains("[GltfReader]") && l.Message.Contains("actual length of the file"));
         }
         finally
         {
@@ -237,15 +237,16 @@ public sealed class GltfReaderTests : IDisposable
 
     public static TheoryData<string, string> BadFiles => new()
     {
-        { "truncated", "truncated" },
-        { "magic", "wrong magic" },
-        { "view past the buffer", "runs past the" },
-        { "accessor past its view", "runs past the end of buffer view" },
-        { "index past the vertices", "index 9 past its 6 vertices" },
-        { "joint past the skin", "joint past the 1 of skin 0" },
-        { "loop of parents", "two parents" },
+        { "truncated", "is not equal to the actual length of the file" },
+        { "magic", "Unexpected magic number" },
+        { "view past the buffer", "out of bounds" },
+        { "accessor past its view", "exceeds the number of available items" },
+        { "index past the vertices", "is out of bounds 6" },
+        { "joint past the skin", "InverseBindMatrices: 2 must be equal to 1" },
+        { "loop of parents", "more than one parent" },
         { "zero-filled accessor of 700 million", "zero-filled elements" },
-        { "count past the chunk", "more than the" },
+        { "every attribute zero-filled at 700 million", "zero-filled elements" },
+        { "count past the chunk", "BufferView[0].length" },
         { "empty", "shorter than a glb header" },
     };
 
@@ -263,9 +264,15 @@ public sealed class GltfReaderTests : IDisposable
             "joint past the skin" => Strip(j => j["skins"]![0]!["joints"] = new JsonArray(1)),
             "loop of parents" => Strip(j => j["nodes"]![2]!["children"] = new JsonArray(1)),
             "zero-filled accessor of 700 million" => Strip(j =>
+                j["accessors"]!.AsArray().Add(new JsonObject { ["componentType"] = 5126, ["count"] = 700_000_000, ["type"] = "VEC3" })),
+            "every attribute zero-filled at 700 million" => Strip(j =>
             {
-                j["accessors"]![0]!.AsObject().Remove("bufferView");
-                j["accessors"]![0]!["count"] = 700_000_000;
+                foreach (JsonNode? a in j["accessors"]!.AsArray().Take(4))
+                {
+                    a!.AsObject().Remove("bufferView");
+                    a["count"] = 700_000_000;
+                }
+                j["meshes"]![0]!["primitives"]![0]!.AsObject().Remove("indices");
             }),
             "count past the chunk" => Strip(j => j["accessors"]![0]!["count"] = int.MaxValue),
             _ => [],

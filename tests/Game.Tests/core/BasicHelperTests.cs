@@ -20,6 +20,18 @@ public class BasicHelperTests : IDisposable
 
     public void Dispose() => StaticDatar.Release();
 
+    [Fact]
+    public void ProcessFormulaWithThousandsOfUnclosedTagsAnswersPromptly()
+    {
+        // 280 KB of opening tags with one closed formula in front: the old pattern tried each against the rest.
+        string text = "[Formula]LV[/Formula]" + string.Concat(Enumerable.Repeat("[Formula]x", 28_000));
+        string result = "";
+        var worker = new Thread(() => result = BasicHelper.ProcessFormula(text, 9));
+        worker.Start();
+        Assert.True(worker.Join(TimeSpan.FromSeconds(20)), "formula text with unclosed tags did not finish");
+        Assert.Equal("9" + text[21..], result);
+    }
+
     [Theory]
     [InlineData("Damage [Formula]LV*12+30[/Formula]", 5, "Damage 90")]
     [InlineData("[Formula]LV*2[/Formula] and [Formula]LV*2[/Formula]", 3, "6 and 6")]
@@ -30,6 +42,8 @@ public class BasicHelperTests : IDisposable
     [InlineData("open [Formula]LV*2", 4, "open [Formula]LV*2")]
     [InlineData("[Formula]lv*2[/Formula]", 4, "0")] // only upper-case LV is the level
     [InlineData("a[Formula]LV[/Formula]\nb[Formula]LV+1[/Formula]", 7, "a7\nb8")]
+    [InlineData("[Formula]LV[/Formula] then [Formula]LV*2", 3, "3 then [Formula]LV*2")]
+    [InlineData("[/Formula][Formula]LV+1[/Formula][/Formula]", 1, "[/Formula]2[/Formula]")]
     public void ProcessFormulaReplacesEachFormulaByItsValue(string text, int lv, string expected) =>
         Assert.Equal(expected, BasicHelper.ProcessFormula(text, lv));
 

@@ -30,6 +30,56 @@ public class ServerTimeTests : IDisposable
         Assert.Equal(furMs, f.Clock.GetFurMsFromMs(0));
     }
 
+    [Theory]
+    [InlineData(long.MaxValue)]
+    [InlineData(long.MinValue)]
+    [InlineData(253_402_300_800_000L)] // the first millisecond past the calendar
+    public void ServerTimesPastTheCalendarClampToItsEndsInsteadOfThrowing(long ms)
+    {
+        f.CheckIn(D("2017-05-02 03:00:00.000"), zone: 8);
+        DateTime expected = ms > 0 ? DateTime.MaxValue : DateTime.MinValue;
+        Assert.Equal(expected, f.Clock.FromMillSecond(ms));
+        Assert.Equal(expected, f.Clock.FromSecond(ms / 1000));
+        Assert.Equal(expected, f.Clock.FromDay(ms / 86_400_000));
+        Assert.Equal(expected, f.Clock.ConvertFromTimestamp(ms));
+        // "Never ends": begun long ago and not over; the day helpers answer too.
+        if (ms > 0)
+        {
+            Assert.False(f.Clock.isEnd(ms));
+            Assert.True(f.Clock.isNowValidTime(0L, ms));
+            Assert.False(f.Clock.isBegin(ms));
+            _ = f.Clock.GetNextDayZeroPoint(ms, false);
+            _ = f.Clock.IsTodayBySecond(ms / 1000, false);
+            _ = f.Clock.GetDiffDayBySecond(ms / 1000);
+        }
+    }
+
+    [Theory]
+    [InlineData(double.NaN)]
+    [InlineData(1e300)]
+    [InlineData(-1e300)]
+    [InlineData(double.PositiveInfinity)]
+    public void HostileSynchronisationTimesNeverThrowFromAClockRead(double serverMs)
+    {
+        f.CheckIn(D("2017-05-02 03:00:00.000"), zone: 8);
+        using var log = new Game.Tests.StaticData.LogCapture();
+        f.Clock.ProtocolInit(serverMs);
+        DateTime now = ServerTime.Now;
+        if (double.IsNaN(serverMs))
+        {
+            Assert.Equal(D("2017-05-02 03:00:00.000"), now);
+            Assert.Single(log.Problems, p => p.StartsWith("[ServerTime]", StringComparison.Ordinal));
+        }
+        else Assert.Equal(serverMs > 0 ? DateTime.MaxValue : DateTime.MinValue, now);
+        _ = f.Clock.RelatedNow;
+        _ = f.Clock.GetFurMsFromMs(1e300);
+        _ = f.Clock.GetFurTimeFromMs(double.NaN);
+        _ = f.Clock.GetDayZeroPoint(now, false);
+        _ = f.Clock.GetNextDayZeroPoint(now, false);
+        _ = f.Clock.Countdown(now);
+        f.Clock.Tick();
+    }
+
     [Fact]
     public void TheZoneStaysWhenAResyncComesWithoutAVersionFile()
     {
@@ -229,7 +279,7 @@ public class ServerTimeTests : IDisposable
     public void OutOfRangeCountsAreClampedAndDayTestsUseTheShift()
     {
         f.CheckIn(D("2017-05-02 03:00:00.000"));
-        Assert.Throws<ArgumentOutOfRangeException>(() => f.Clock.FromMillSecond(long.MaxValue)); // clamped, still past the calendar
+        Assert.Equal(DateTime.MaxValue, f.Clock.FromMillSecond(long.MaxValue)); // clamped to the calendar's end
         long yesterdayLate = (long)(D("2017-05-01 23:00:00.000") - new DateTime(1970, 1, 1)).TotalSeconds;
         Assert.False(f.Clock.IsTodayBySecond(yesterdayLate, true));
         Assert.True(f.Clock.IsYesTodayBySecond(yesterdayLate, true));

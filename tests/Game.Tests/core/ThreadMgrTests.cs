@@ -55,6 +55,29 @@ public class ThreadMgrTests : IDisposable
     }
 
     [Fact]
+    public void AWorkerThatThrowsIsLoggedAndItsErrorHandlerAnswersInsteadOfTheProcessEnding()
+    {
+        var lines = new List<(string Message, LogKind Kind)>();
+        void Capture(string m, string s, LogKind k) { lock (lines) lines.Add((m, k)); }
+        Log.Received += Capture;
+        Exception? answered = null;
+        try
+        {
+            Threads.Start("UnzipData", p => throw new InvalidOperationException("bad " + p), "archive-2", e => answered = e);
+            Threads.Start("ReadFileThread", _ => throw new IndexOutOfRangeException(), null, _ => throw new InvalidCastException("handler too"));
+            Threads.EndAll();
+        }
+        finally
+        {
+            Log.Received -= Capture;
+        }
+        Assert.Equal("bad archive-2", answered?.Message);
+        Assert.Contains(lines, l => l.Kind == LogKind.Exception && l.Message == "[ThreadMgr] UnzipData InvalidOperationException: bad archive-2");
+        Assert.Contains(lines, l => l.Kind == LogKind.Exception && l.Message.StartsWith("[ThreadMgr] ReadFileThread IndexOutOfRangeException", StringComparison.Ordinal));
+        Assert.Contains(lines, l => l.Kind == LogKind.Exception && l.Message.StartsWith("[ThreadMgr] ReadFileThread error handler InvalidCastException", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void EndOfAnUnknownTagAndEndAllOfAnEmptyRegistryReturnAtOnce()
     {
         Threads.End("nothing");

@@ -43,6 +43,76 @@ public sealed class DownloadHandlerTests : IDisposable
         Assert.Equal("print(1)", again);
     }
 
+    public static TheoryData<string> HostileDownloads => new() { "cut gzip", "gzip bomb", "not gzip" };
+
+    [Theory]
+    [MemberData(nameof(HostileDownloads))]
+    public void AHostileCompressedDownloadAnswersAbsentWithOneLineAndCachesNothing(string fault)
+    {
+        byte[] whole = Gzip("print(1)" + new string(' ', 5000));
+        byte[] bytes = fault switch
+        {
+            "cut gzip" => whole[..(whole.Length - 6)],
+            // 100 MB of spaces, past the 64 MB a compressed text may inflate to, in about 100 KB.
+            "gzip bomb" => Gzip(new string(' ', 100_000_000)),
+            _ => Encoding.UTF8.GetBytes("plain text"),
+        };
+        f.Server.Put("Lua/bad.gz", bytes);
+        var logs = new List<string>();
+        void OnLine(string m, string _, LogKind k)
+        {
+            if (k >= LogKind.Warning) lock (logs) logs.Add(m);
+        }
+        Log.Received += OnLine;
+        try
+        {
+            var got = new List<string?>();
+            AssetHandler.Instance.LoadAsset("Lua/bad", s => { lock (got) got.Add(s); }, true);
+            f.StepUntil(() => { lock (got) return got.Count == 1; });
+            ThreadMgr.Instance.EndAll();
+            Assert.Equal([null], got);
+            Assert.Single(logs, l => l.StartsWith("[StaticDataBundle] Lua/bad:", StringComparison.Ordinal));
+            Assert.False(AssetHandler.Instance.AssetExsists("Lua/bad"));
+        }
+        finally
+        {
+            Log.Received -= OnLine;
+        }
+    }
+
+    [Theory]
+    [InlineData("cut")]
+    [InlineData("changed")]
+    [InlineData("no record")]
+    public void ACachedTextThatNoLongerMatchesItsRecordIsFetchedAgain(string fault)
+    {
+        string file = AssetHandler.CacheFile("Lua/stale")!;
+        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+        CacheFiles.Write(file, "print('whole')"u8);
+        if (fault == "cut") File.WriteAllText(file, "print(");
+        else if (fault == "changed") File.WriteAllText(file, "print('WHOLE')");
+        else File.Delete(file + CacheFiles.SumSuffix);
+        f.Server.Put("Lua/stale.txt", Encoding.UTF8.GetBytes("print('fresh')"));
+        string? got = null;
+        bool answered = false;
+        void Ask()
+        {
+            answered = false;
+            AssetHandler.Instance.LoadAsset("Lua/stale", s => { got = s; answered = true; }, false);
+            ThreadMgr.Instance.EndAll();
+            f.StepUntil(() => answered);
+        }
+        Ask();
+        if (fault == "changed")
+        {
+            // Same length, other bytes: the checksum refuses it on the read (answered absent), and the next ask downloads.
+            Assert.Null(got);
+            Ask();
+        }
+        Assert.Equal("print('fresh')", got);
+        Assert.Equal("print('fresh')", Encoding.UTF8.GetString(CacheFiles.Read(file)!));
+    }
+
     [Fact]
     public void FailedTextDownloadCallsEveryoneWithAbsentOnTheMainThreadAndWritesNothing()
     {

@@ -91,6 +91,31 @@ public class StaticDataBundleTests
     }
 
     [Fact]
+    public void A_gzip_bomb_stops_at_the_limit_with_a_log_line_and_bounded_memory()
+    {
+        // 300 MB of one letter in about 300 KB: past the default limit, and past a stated smaller one.
+        byte[] bomb;
+        using (var packed = new MemoryStream())
+        {
+            using (var gz = new System.IO.Compression.GZipStream(packed, System.IO.Compression.CompressionLevel.Optimal, leaveOpen: true))
+            {
+                byte[] block = new byte[1 << 20];
+                Array.Fill(block, (byte)'a');
+                for (int i = 0; i < 300; i++) gz.Write(block);
+            }
+            bomb = packed.ToArray();
+        }
+        using var log = new LogCapture();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Assert.Null(StaticDataBundle.Decompress(bomb));
+        Assert.True(GC.GetAllocatedBytesForCurrentThread() - before < 3 * StaticDataBundle.MaxDecompressedBytes);
+        Assert.Null(StaticDataBundle.Decompress(bomb, "small", maxBytes: 1000));
+        Assert.Equal("aaa", StaticDataBundle.Decompress(StaticDataBundle.Compress("aaa"), "small", maxBytes: 3));
+        Assert.Equal(2, log.Problems.Count);
+        Assert.Contains("limit", log.Problems[1]);
+    }
+
+    [Fact]
     public void A_damaged_or_foreign_file_gives_no_text()
     {
         byte[] file = LargeFile();

@@ -46,7 +46,7 @@ public class DownLoadResultFetcher : Single<DownLoadResultFetcher>
         byte[]? data = unit.Bytes;
         if (data is null || data.Length == 0) return false;
         string tarDir = Config.FilePath;
-        ThreadMgr.Instance.Start("upk:" + key, new Thread(() => cb(UnFoldUpk(data, key, tarDir))) { Name = "upk:" + key }, null);
+        ThreadMgr.Instance.Start("upk:" + key, _ => cb(UnFoldUpk(data, key, tarDir)), null);
         return true;
     }
 
