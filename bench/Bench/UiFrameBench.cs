@@ -5,16 +5,28 @@ using Engine;
 namespace Bench;
 
 /// <summary>
-/// One headless frame that lays out and draws 2,000 widgets (1,500 sliced sprites from one atlas and 500 labels of
-/// 12 characters, over 10 panels, one of them clipping); half the sprites move every frame and a tenth of the labels
-/// change text, so geometry is rebuilt as a live page would. Compare with the 16.7 ms of a 60 fps frame; the draw
-/// batches of the frame are printed once at set-up.
+/// One headless frame that lays out and draws 2,000 (or 4,000) widgets: three sliced sprites to each label of 12
+/// characters, over 10 panels, one of them clipping. "moving": half the sprites move every frame and a tenth of the
+/// labels change text, as a live page would. "still": nothing changes, as on a page left open. Goals: 2,000 widgets in
+/// at most 2 ms a frame moving and 0.5 ms still, 4,000 at most twice 2,000, and nothing allocated in a still frame
+/// (the moving frame's label texts are made at set-up, so what it allocates is the UI's). The draw batches of a frame
+/// are printed once at set-up.
 /// </summary>
 [MemoryDiagnoser]
+[MedianColumn]
 public class UiFrameBench
 {
-    private const int Widgets = 2_000;
+    public const double GoalMovingMs = 2.0;
+    public const double GoalStillMs = 0.5;
+
+    [Params(2_000, 4_000)]
+    public int Widgets { get; set; } = 2_000;
+
+    [Params("moving", "still")]
+    public string Case { get; set; } = "moving";
+
     private HeadlessHost? _host;
+    private string[] _texts = [];
     private readonly List<Sprite> _sprites = new();
     private readonly List<Label> _labels = new();
     private int _frame;
@@ -26,6 +38,7 @@ public class UiFrameBench
         UiRoot root = UiRoot.Create();
         Atlas atlas = PlaceholderArt.BuildAtlas([new("btn_a"), new("bg_b"), new("bar_c", 64, 24, 10)]);
         string[] names = ["btn_a", "bg_b", "bar_c"];
+        int perPanel = Widgets / 10;
         for (int p = 0; p < 10; p++)
         {
             var panelObject = new GameObject("Panel" + p) { Layer = Layers.UI };
@@ -38,11 +51,11 @@ public class UiFrameBench
                 panel.ClipRegion = new Vector4(0, 0, 600, 400);
                 panel.ClipSoftness = new Vector2(8, 8);
             }
-            for (int i = 0; i < Widgets / 10; i++)
+            for (int i = 0; i < perPanel; i++)
             {
                 var go = new GameObject("W" + i) { Layer = Layers.UI };
                 go.Transform.SetParent(panelObject.Transform, false);
-                go.Transform.LocalPosition = new Vector3(i % 20 * 50 - 500, i / 20 * 40 - 200, 0);
+                go.Transform.LocalPosition = new Vector3(i % 20 * 50 - 500, i / 20 * 40 * 200f / perPanel - 200, 0);
                 if (i % 4 == 3)
                 {
                     Label l = go.Add<Label>();
@@ -65,10 +78,13 @@ public class UiFrameBench
                 }
             }
         }
+        // Texts cycle through a fixed set made here, so the frame's own allocation is what is measured.
+        _texts = new string[_labels.Count + 64];
+        for (int i = 0; i < _texts.Length; i++) _texts[i] = "[ffcc00]Item[-] " + i.ToString("D7");
         _host.Step();
         Frame();
-        Console.WriteLine($"// UiFrameBench: {_sprites.Count + _labels.Count} widgets, {Draw.LastFrameCount} draw batches a frame " +
-            $"({_host.Backend.LastDrawCount} presented)");
+        Console.WriteLine($"// UiFrameBench {Case}: {_sprites.Count + _labels.Count} widgets, {Draw.LastFrameCount} draw batches a frame " +
+            $"({_host.Backend.LastDrawCount} presented); goal {(Case == "still" ? GoalStillMs : GoalMovingMs)} ms a frame at 2,000 widgets");
     }
 
     [GlobalCleanup]
@@ -78,13 +94,18 @@ public class UiFrameBench
     public int Frame()
     {
         _frame++;
+        if (Case == "still")
+        {
+            _host!.Step(1f / 60f);
+            return Draw.LastFrameCount;
+        }
         for (int i = _frame & 1; i < _sprites.Count; i += 2)
         {
             Transform t = _sprites[i].Transform;
             Vector3 p = t.LocalPosition;
             t.LocalPosition = p with { Y = p.Y + ((_frame & 2) == 0 ? 1 : -1) };
         }
-        for (int i = _frame % 10; i < _labels.Count; i += 10) _labels[i].Text = "[ffcc00]Item[-] " + (_frame + i).ToString("D7");
+        for (int i = _frame % 10; i < _labels.Count; i += 10) _labels[i].Text = _texts[(_frame + i) % _texts.Length];
         _host!.Step(1f / 60f);
         return Draw.LastFrameCount;
     }

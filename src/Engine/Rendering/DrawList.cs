@@ -80,6 +80,39 @@ public sealed class DrawList
         _quadVertices.Add(d);
     }
 
+    /// <summary>Quads already in screen space, four corners each, as if added one by one with <see cref="Quad"/>.</summary>
+    public void Quads(Texture? texture, ReadOnlySpan<QuadVertex> vertices)
+    {
+        if (vertices.Length < 4) return;
+        int count = vertices.Length & ~3;
+        int last = _commands.Count - 1;
+        if (last >= 0 && _commands[last].Kind == DrawKind.Quads && ReferenceEquals(_commands[last].Resource, texture))
+        {
+            _commands[last] = _commands[last] with { Count = _commands[last].Count + count };
+        }
+        else
+        {
+            _commands.Add(new DrawCommand(DrawKind.Quads, Color.White, Resource: texture, First: _quadVertices.Count, Count: count));
+        }
+        _quadVertices.AddRange(vertices[..count]);
+    }
+
+    /// <summary>Glyphs of one font, as if added one by one with <see cref="Glyph"/>.</summary>
+    public void GlyphRun(Font font, ReadOnlySpan<GlyphQuad> glyphs)
+    {
+        if (glyphs.Length == 0) return;
+        int last = _commands.Count - 1;
+        if (last >= 0 && _commands[last].Kind == DrawKind.Glyphs && ReferenceEquals(_commands[last].Resource, font))
+        {
+            _commands[last] = _commands[last] with { Count = _commands[last].Count + glyphs.Length };
+        }
+        else
+        {
+            _commands.Add(new DrawCommand(DrawKind.Glyphs, Color.White, Resource: font, First: _glyphs.Count, Count: glyphs.Length));
+        }
+        _glyphs.AddRange(glyphs);
+    }
+
     public void Glyph(Font font, in GlyphQuad glyph)
     {
         int last = _commands.Count - 1;

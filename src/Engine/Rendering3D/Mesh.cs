@@ -39,6 +39,12 @@ public sealed class Mesh : Asset
 
     public int Version { get; private set; }
 
+    /// <summary>
+    /// The triangles enclose a volume and each is wound to face the way its normals point, so its back faces never
+    /// show and drawing may skip them. Meshes read from files make no such promise.
+    /// </summary>
+    public bool Closed { get; init; }
+
     /// <summary>Call after changing vertices in place.</summary>
     public void MarkChanged()
     {

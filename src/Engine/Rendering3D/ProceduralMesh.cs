@@ -31,7 +31,7 @@ public static class ProceduralMesh
         Face(-Vector3.UnitY, Vector3.UnitX, -Vector3.UnitZ);
         Face(Vector3.UnitZ, -Vector3.UnitX, Vector3.UnitY);
         Face(-Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY);
-        return b.Build("Box");
+        return b.Build("Box", closed: true);
     });
 
     public static Mesh Sphere(float radius = 0.5f, int segments = 16, int rings = 10) => Cached($"sphere {radius} {segments} {rings}", () =>
@@ -76,7 +76,7 @@ public static class ProceduralMesh
             for (int i = 0; i < segments; i++) b.Quad(i * 2, i * 2 + 2, i * 2 + 3, i * 2 + 1);
             Disc(b, -h, bottomRadius, segments, -1);
             if (topRadius > 0) Disc(b, h, topRadius, segments, 1);
-            return b.Build("Cone");
+            return b.Build("Cone", closed: true);
         });
 
     /// <summary>A flat square on y = 0 facing up, <paramref name="size"/> metres a side.</summary>
@@ -194,7 +194,7 @@ public static class ProceduralMesh
         {
             for (int j = 0; j < segments; j++) b.Quad(i * row + j, i * row + j + 1, (i + 1) * row + j + 1, (i + 1) * row + j);
         }
-        return b.Build(name);
+        return b.Build(name, closed: true);
     }
 
     private sealed class Builder
@@ -225,6 +225,30 @@ public static class ProceduralMesh
             Tri(a, c, d);
         }
 
-        public Mesh Build(string name) => new(_v.ToArray(), _n.ToArray(), _uv.ToArray(), _i.ToArray(), name);
+        /// <summary>
+        /// The mesh; a <paramref name="closed"/> shape is marked so only when every triangle is wound the way the
+        /// window draws as front (the right-hand cross of its edges along its normals, which the window's mirror
+        /// turns into the front winding). The box's faces are wound the other way and drawn lit from their back
+        /// side, a look the pictures keep, so it draws both sides.
+        /// </summary>
+        public Mesh Build(string name, bool closed = false)
+        {
+            Vector3 lo = new(float.MaxValue), hi = new(float.MinValue);
+            foreach (Vector3 v in _v)
+            {
+                lo = Vector3.Min(lo, v);
+                hi = Vector3.Max(hi, v);
+            }
+            float sliver = 1e-5f * Vector3.DistanceSquared(lo, hi);
+            for (int t = 0; closed && t + 2 < _i.Count; t += 3)
+            {
+                Vector3 a = _v[_i[t]], b = _v[_i[t + 1]], c = _v[_i[t + 2]];
+                Vector3 face = Vector3.Cross(b - a, c - a);
+                Vector3 n = _n[_i[t]] + _n[_i[t + 1]] + _n[_i[t + 2]];
+                // Slivers at the poles have next to no area (they cover no pixel) and no side to speak of.
+                if (face.Length() > sliver && Vector3.Dot(face, n) < 0) closed = false;
+            }
+            return new Mesh(_v.ToArray(), _n.ToArray(), _uv.ToArray(), _i.ToArray(), name) { Closed = closed };
+        }
     }
 }

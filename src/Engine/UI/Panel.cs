@@ -23,8 +23,16 @@ public sealed class Panel : Behaviour
     public int Depth
     {
         get => _depth;
-        set => _depth = value;
+        set
+        {
+            if (_depth == value) return;
+            _depth = value;
+            UiSystem.OrderChanged();
+        }
     }
+
+    /// <summary>The UI's kept state of this panel: its widgets in draw order and its batches.</summary>
+    internal UiSystem.PanelNode? Node;
 
     public float Alpha
     {

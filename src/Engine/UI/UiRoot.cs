@@ -15,6 +15,9 @@ public sealed class UiRoot : Behaviour
     private static readonly List<UiRoot> Roots = new();
     private bool _warnedNoPanel;
 
+    /// <summary>The panel the UI draws this root's panel-less widgets in.</summary>
+    internal UiSystem.PanelNode? ImplicitPanel;
+
     public bool Mirrored;
 
     public static IReadOnlyList<UiRoot> All => Roots;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Engine;
 
@@ -13,6 +14,11 @@ namespace Engine;
 internal static class UiSystem
 {
 
+    /// <summary>
+    /// A panel's share of the frame, kept from frame to frame: its widgets in the order the walk met them, the same
+    /// sorted into draw order (redone only when that set or a depth changed), and its batches (redone only when a
+    /// widget's screen geometry or the order changed).
+    /// </summary>
     internal sealed class PanelNode
     {
         public Panel? Panel;
@@ -22,24 +28,81 @@ internal static class UiSystem
         /// <summary>Screen-space clip rectangle (already cut by outer panels); null when unclipped.</summary>
         public Rect? ClipRect;
         public Vector2 Softness;
-        public readonly List<WidgetNode> Widgets = new();
+        /// <summary>The frame this node was last met in the walk.</summary>
+        public int Stamp;
+        /// <summary>This frame's widgets in walk order, and last frame's: a difference means the draw order is sorted again.</summary>
+        public List<WidgetCache> Walked = new();
+        public List<WidgetCache> WalkedBefore = new();
+        public bool Membership;
+        /// <summary>Widgets in draw order: by depth, then creation.</summary>
+        public readonly List<WidgetCache> Widgets = new();
+        public bool BatchDirty = true;
+        public readonly List<QuadVertex> BatchQuads = new();
+        public readonly List<GlyphQuad> BatchGlyphs = new();
+        public readonly List<Segment> Segments = new();
     }
 
-    internal struct WidgetNode
+    /// <summary>A run of one panel's batch: quads of one texture or glyphs of one font.</summary>
+    internal readonly record struct Segment(bool Glyphs, object? Resource, int First, int Count);
+
+    /// <summary>
+    /// A widget's screen geometry, kept until the widget, an ancestor, its panel or its clip changes: the inputs it
+    /// was made from are compared each frame, and only a difference transforms its vertices again.
+    /// </summary>
+    internal sealed class WidgetCache(Widget widget)
     {
-        public Widget Widget;
+        public readonly Widget Widget = widget;
         public Matrix4x4 ToScreen;
         public float Alpha;
+        public int SortedDepth;
+        public bool Valid;
+        public int GeometryVersion;
+        public Color Color;
+        public float PanelAlpha;
+        public Rect? Clip;
+        public Vector2 Softness;
+        public PanelNode? Node;
+        public Texture? Texture;
+        public Font? Font;
+        public readonly List<QuadVertex> Quads = new();
+        public readonly List<GlyphQuad> Glyphs = new();
     }
 
+    private static readonly List<UiRoot> RootOrder = new();
+    private static readonly List<PanelNode> Walk = new();
+    private static readonly List<PanelNode> WalkBefore = new();
     private static readonly List<PanelNode> Nodes = new();
-    private static int _nodesUsed;
     private static readonly List<Widget> AnchoredEveryFrame = new();
+    private static int _stamp;
+    private static bool _orderChanged = true;
 
     /// <summary>Panels in draw order from the last frame laid out.</summary>
-    internal static IReadOnlyList<PanelNode> LastPanels => Nodes.GetRange(0, _nodesUsed);
+    internal static IReadOnlyList<PanelNode> LastPanels => Nodes;
 
     public static int LastWidgetCount { get; private set; }
+
+    /// <summary>Widgets whose screen geometry was made again in the last frame laid out.</summary>
+    public static int LastRebuiltWidgets { get; private set; }
+
+    /// <summary>Panels whose batches were made again in the last frame laid out.</summary>
+    public static int LastRebuiltPanels { get; private set; }
+
+    /// <summary>Times the draw order was sorted since start-up.</summary>
+    public static int Sorts { get; private set; }
+
+    /// <summary>Drops every kept geometry and order, so the next frame is made from nothing (tests compare the two).</summary>
+    internal static void ForgetKept()
+    {
+        foreach (PanelNode n in Walk)
+        {
+            n.BatchDirty = true;
+            foreach (WidgetCache c in n.Walked) c.Valid = false;
+        }
+        _orderChanged = true;
+    }
+
+    /// <summary>A widget's or panel's depth changed: the draw order is sorted again before the next draw.</summary>
+    internal static void OrderChanged() => _orderChanged = true;
 
     public static void Ensure()
     {
@@ -48,17 +111,27 @@ internal static class UiSystem
 
     public static void Layout()
     {
-        foreach (UiRoot root in UiRoot.All) root.UpdateScale();
+        IReadOnlyList<UiRoot> all = UiRoot.All;
+        for (int i = 0; i < all.Count; i++) all[i].UpdateScale();
         AnchoredEveryFrame.Clear();
-        foreach (UiRoot root in UiRoot.All)
+        for (int i = 0; i < all.Count; i++)
         {
-            if (!root.IsActiveAndEnabled) continue;
-            foreach (Widget w in root.GameObject.GetAllInChildren<Widget>())
-            {
-                if (w.AnchorUpdate == AnchorUpdate.OnUpdate && w.Enabled && w.HasAnchors) AnchoredEveryFrame.Add(w);
-            }
+            if (all[i].IsActiveAndEnabled) FindAnchored(all[i].Transform);
         }
         foreach (Widget w in AnchoredEveryFrame) w.UpdateAnchorsNow();
+    }
+
+    private static void FindAnchored(Transform t)
+    {
+        GameObject go = t.GameObject;
+        if (!go.ActiveSelf || go.IsDestroyed) return;
+        IReadOnlyList<Component> components = go.AllComponents;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Widget { AnchorUpdate: AnchorUpdate.OnUpdate, Enabled: true, HasAnchors: true } w && !w.IsDestroyed) AnchoredEveryFrame.Add(w);
+        }
+        IReadOnlyList<Transform> children = t.Children;
+        for (int i = 0; i < children.Count; i++) FindAnchored(children[i]);
     }
 
     /// <summary>Walks every root, sorts and draws. Public to tests through <see cref="UiDebug"/>.</summary>
@@ -71,39 +144,112 @@ internal static class UiSystem
 
     internal static void Collect()
     {
-        _nodesUsed = 0;
+        _stamp++;
         int widgets = 0;
-        UiRoot[] roots = UiRoot.All.ToArray();
-        Array.Sort(roots, (a, b) => a.InstanceId.CompareTo(b.InstanceId));
-        foreach (UiRoot root in roots)
+        IReadOnlyList<UiRoot> all = UiRoot.All;
+        RootOrder.Clear();
+        for (int i = 0; i < all.Count; i++)
+        {
+            // Insertion by creation: roots are few and their order rarely changes.
+            UiRoot r = all[i];
+            int at = RootOrder.Count;
+            while (at > 0 && RootOrder[at - 1].InstanceId > r.InstanceId) at--;
+            RootOrder.Insert(at, r);
+        }
+        WalkBefore.Clear();
+        WalkBefore.AddRange(Walk);
+        Walk.Clear();
+        Matrix4x4 toScreen = UiCamera.WorldToScreenFor(UiCamera.Main);
+        foreach (UiRoot root in RootOrder)
         {
             if (!root.IsActiveAndEnabled) continue;
-            Matrix4x4 toScreen = UiCamera.WorldToScreenFor(UiCamera.Main);
             Transform rt = root.Transform;
             Matrix4x4 parentWorld = rt.Parent?.LocalToWorld ?? Matrix4x4.Identity;
             PanelNode? implicitPanel = null;
             Visit(rt, parentWorld, toScreen, null, 1f, root, ref implicitPanel, ref widgets);
         }
         LastWidgetCount = widgets;
-        List<PanelNode> used = Nodes.GetRange(0, _nodesUsed);
-        used.Sort(static (a, b) => a.Depth != b.Depth ? a.Depth.CompareTo(b.Depth) : a.Order.CompareTo(b.Order));
-        for (int i = 0; i < used.Count; i++)
+
+        foreach (PanelNode n in Walk)
         {
-            Nodes[i] = used[i];
-            used[i].Widgets.Sort(static (a, b) => a.Widget.Depth != b.Widget.Depth
-                ? a.Widget.Depth.CompareTo(b.Widget.Depth) : a.Widget.InstanceId.CompareTo(b.Widget.InstanceId));
+            if (n.Walked.Count != n.WalkedBefore.Count) n.Membership = true;
         }
+        bool panelsChanged = _orderChanged || Walk.Count != WalkBefore.Count;
+        for (int i = 0; !panelsChanged && i < Walk.Count; i++) panelsChanged = !ReferenceEquals(Walk[i], WalkBefore[i]);
+        foreach (PanelNode n in Walk)
+        {
+            if (n.Panel is not null && n.Depth != n.Panel.Depth) panelsChanged = true;
+        }
+        bool sorted = false;
+        if (panelsChanged)
+        {
+            Nodes.Clear();
+            foreach (PanelNode n in Walk)
+            {
+                if (n.Panel is not null) n.Depth = n.Panel.Depth;
+                int at = Nodes.Count;
+                while (at > 0 && Compare(Nodes[at - 1], n) > 0) at--;
+                Nodes.Insert(at, n);
+            }
+            sorted = true;
+        }
+        int rebuiltWidgets = 0, rebuiltPanels = 0;
+        foreach (PanelNode n in Nodes)
+        {
+            if (n.Membership || _orderChanged)
+            {
+                n.Widgets.Clear();
+                foreach (WidgetCache c in n.Walked)
+                {
+                    c.SortedDepth = c.Widget.Depth;
+                    int at = n.Widgets.Count;
+                    while (at > 0 && CompareWidgets(n.Widgets[at - 1], c) > 0) at--;
+                    n.Widgets.Insert(at, c);
+                }
+                n.BatchDirty = true;
+                sorted = true;
+            }
+            foreach (WidgetCache c in n.Widgets)
+            {
+                if (Refresh(n, c))
+                {
+                    rebuiltWidgets++;
+                    n.BatchDirty = true;
+                }
+            }
+            if (n.BatchDirty)
+            {
+                RebuildBatch(n);
+                rebuiltPanels++;
+            }
+        }
+        if (sorted) Sorts++;
+        _orderChanged = false;
+        LastRebuiltWidgets = rebuiltWidgets;
+        LastRebuiltPanels = rebuiltPanels;
     }
 
-    private static PanelNode NewNode()
+    private static int Compare(PanelNode a, PanelNode b) => a.Depth != b.Depth ? a.Depth.CompareTo(b.Depth) : a.Order.CompareTo(b.Order);
+
+    private static int CompareWidgets(WidgetCache a, WidgetCache b) => a.SortedDepth != b.SortedDepth
+        ? a.SortedDepth.CompareTo(b.SortedDepth) : a.Widget.InstanceId.CompareTo(b.Widget.InstanceId);
+
+    /// <summary>Meets a panel's node in this frame's walk: the first meeting starts its widget list afresh.</summary>
+    private static void Meet(PanelNode node)
     {
-        if (_nodesUsed == Nodes.Count) Nodes.Add(new PanelNode());
-        PanelNode n = Nodes[_nodesUsed++];
-        n.Widgets.Clear();
-        n.Panel = null;
-        n.ClipRect = null;
-        n.Softness = Vector2.Zero;
-        return n;
+        if (node.Stamp == _stamp) return;
+        node.Stamp = _stamp;
+        (node.Walked, node.WalkedBefore) = (node.WalkedBefore, node.Walked);
+        node.Walked.Clear();
+        node.Membership = false;
+        Walk.Add(node);
+    }
+
+    private static void AddWidget(PanelNode node, WidgetCache c)
+    {
+        int i = node.Walked.Count;
+        if (i >= node.WalkedBefore.Count || !ReferenceEquals(node.WalkedBefore[i], c)) node.Membership = true;
+        node.Walked.Add(c);
     }
 
     private static void Visit(Transform t, Matrix4x4 parentWorld, Matrix4x4 toScreen, PanelNode? panel, float alpha,
@@ -117,12 +263,12 @@ internal static class UiSystem
         {
             if (components[i] is Panel p && p.Enabled && !p.IsDestroyed)
             {
-                PanelNode node = NewNode();
-                node.Panel = p;
-                node.Depth = p.Depth;
+                PanelNode node = p.Node ??= new PanelNode { Panel = p };
+                Meet(node);
                 node.Order = p.InstanceId;
                 node.Alpha = (panel?.Alpha ?? 1f) * p.Alpha;
                 node.ClipRect = panel?.ClipRect;
+                node.Softness = Vector2.Zero;
                 if (p.Clips)
                 {
                     Rect local = p.LocalClipRect;
@@ -142,14 +288,27 @@ internal static class UiSystem
                 if (implicitPanel is null)
                 {
                     if (root.WarnNoPanelOnce()) Log.Warn($"[UiRoot] widgets under \"{root.Name}\" have no panel; drawing them in an implicit one");
-                    implicitPanel = NewNode();
+                    implicitPanel = root.ImplicitPanel ??= new PanelNode();
+                    Meet(implicitPanel);
                     implicitPanel.Depth = 0;
                     implicitPanel.Order = root.InstanceId;
                     implicitPanel.Alpha = 1f;
+                    implicitPanel.ClipRect = null;
+                    implicitPanel.Softness = Vector2.Zero;
                 }
                 panel = implicitPanel;
             }
-            panel.Widgets.Add(new WidgetNode { Widget = w, ToScreen = world * toScreen, Alpha = alpha });
+            WidgetCache c = w.RenderCache ??= new WidgetCache(w);
+            if (!ReferenceEquals(c.Node, panel)) c.Valid = false;
+            c.Node = panel;
+            Matrix4x4 m = world * toScreen;
+            if (c.ToScreen != m || c.Alpha != alpha)
+            {
+                c.ToScreen = m;
+                c.Alpha = alpha;
+                c.Valid = false;
+            }
+            AddWidget(panel, c);
             alpha *= w.Color.A;
             widgets++;
         }
@@ -179,15 +338,20 @@ internal static class UiSystem
         return Rect.FromMinMax(x0, y0, MathF.Max(x0, x1), MathF.Max(y0, y1));
     }
 
+    /// <summary>Hands the kept batches to the draw list, panel by panel in draw order.</summary>
     internal static void Emit(DrawList draw)
     {
-        for (int n = 0; n < _nodesUsed; n++)
+        for (int n = 0; n < Nodes.Count; n++)
         {
             PanelNode node = Nodes[n];
             int before = draw.Count;
             bool scissor = node.ClipRect.HasValue;
             if (scissor) draw.ScissorBegin(node.ClipRect!.Value);
-            foreach (WidgetNode wn in node.Widgets) EmitWidget(draw, node, wn);
+            foreach (Segment seg in node.Segments)
+            {
+                if (seg.Glyphs) draw.GlyphRun((Font)seg.Resource!, CollectionsMarshal.AsSpan(node.BatchGlyphs).Slice(seg.First, seg.Count));
+                else draw.Quads((Texture?)seg.Resource, CollectionsMarshal.AsSpan(node.BatchQuads).Slice(seg.First, seg.Count));
+            }
             if (scissor) draw.ScissorEnd();
             if (node.Panel is not null)
             {
@@ -197,27 +361,91 @@ internal static class UiSystem
         }
     }
 
-    private static void EmitWidget(DrawList draw, PanelNode node, in WidgetNode wn)
+    /// <summary>Joins a panel's widgets' kept geometry into its batches: runs of one texture, runs of one font.</summary>
+    private static void RebuildBatch(PanelNode node)
     {
-        Widget w = wn.Widget;
-        if (wn.Alpha * w.Color.A * node.Alpha <= 0.001f) return;
+        node.BatchDirty = false;
+        node.BatchQuads.Clear();
+        node.BatchGlyphs.Clear();
+        node.Segments.Clear();
+        foreach (WidgetCache c in node.Widgets)
+        {
+            if (c.Quads.Count > 0)
+            {
+                Append(node, false, c.Texture, node.BatchQuads.Count, c.Quads.Count);
+                node.BatchQuads.AddRange(CollectionsMarshal.AsSpan(c.Quads));
+            }
+            if (c.Glyphs.Count > 0)
+            {
+                Append(node, true, c.Font, node.BatchGlyphs.Count, c.Glyphs.Count);
+                node.BatchGlyphs.AddRange(CollectionsMarshal.AsSpan(c.Glyphs));
+            }
+        }
+    }
+
+    private static void Append(PanelNode node, bool glyphs, object? resource, int first, int count)
+    {
+        int last = node.Segments.Count - 1;
+        if (last >= 0 && node.Segments[last].Glyphs == glyphs && ReferenceEquals(node.Segments[last].Resource, resource))
+        {
+            node.Segments[last] = node.Segments[last] with { Count = node.Segments[last].Count + count };
+            return;
+        }
+        node.Segments.Add(new Segment(glyphs, resource, first, count));
+    }
+
+    /// <summary>
+    /// Makes a widget's screen geometry again when anything it was made from changed (its geometry, colour, matrix,
+    /// inherited alpha, panel alpha or clip); true when it did.
+    /// </summary>
+    private static bool Refresh(PanelNode node, WidgetCache c)
+    {
+        Widget w = c.Widget;
         UiGeometry g = w.Geometry;
-        if (g.Quads.Count == 0 && g.Glyphs.Count == 0) return;
-        Matrix4x4 m = wn.ToScreen;
+        if (c.Valid && c.GeometryVersion == w.GeometryVersion && c.Color == w.Color && c.PanelAlpha == node.Alpha
+            && c.Clip == node.ClipRect && c.Softness == node.Softness) return false;
+        c.Valid = true;
+        c.GeometryVersion = w.GeometryVersion;
+        c.Color = w.Color;
+        c.PanelAlpha = node.Alpha;
+        c.Clip = node.ClipRect;
+        c.Softness = node.Softness;
+        c.Quads.Clear();
+        c.Glyphs.Clear();
+        c.Texture = null;
+        c.Font = null;
+        if (c.Alpha * w.Color.A * node.Alpha <= 0.001f) return true;
+        if (g.Quads.Count == 0 && g.Glyphs.Count == 0) return true;
+        Matrix4x4 m = c.ToScreen;
         Rect? clip = node.ClipRect;
-        if (clip is { } c)
+        if (clip is { } cl)
         {
             Rect bounds = ScreenRect(w.LocalRect, m);
-            if (w is not Label && !bounds.Overlaps(c)) return;
+            if (w is not Label && !bounds.Overlaps(cl)) return true;
         }
         bool grey = w.Color.R == 0 && w.Color.G == 1 && w.Color.B == 1;
-        Texture? texture = g.Texture is null ? null : grey ? g.Texture.Grey : g.Texture;
+        c.Texture = g.Texture is null ? null : grey ? g.Texture.Grey : g.Texture;
         Color tint = grey ? new Color(1, 1, 1, w.Color.A) : w.Color;
-        tint = tint with { A = tint.A * wn.Alpha };
-        List<QuadVertex> q = g.Quads;
+        tint = tint with { A = tint.A * c.Alpha };
+        ReadOnlySpan<QuadVertex> q = CollectionsMarshal.AsSpan(g.Quads);
         Span<QuadVertex> v = stackalloc QuadVertex[4];
-        for (int i = 0; i + 3 < q.Count; i += 4)
+        bool soft = clip.HasValue && node.Softness != Vector2.Zero;
+        Color tintAlpha = tint with { A = tint.A * node.Alpha };
+        for (int i = 0; i + 3 < q.Length; i += 4)
         {
+            if (!soft && q[i].Q == 1f && q[i + 1].Q == 1f && q[i + 2].Q == 1f && q[i + 3].Q == 1f)
+            {
+                // The common case, affine and unclipped: straight into the kept list.
+                int at = c.Quads.Count;
+                CollectionsMarshal.SetCount(c.Quads, at + 4);
+                Span<QuadVertex> dst = CollectionsMarshal.AsSpan(c.Quads).Slice(at, 4);
+                for (int k = 0; k < 4; k++)
+                {
+                    ref readonly QuadVertex src = ref q[i + k];
+                    dst[k] = new QuadVertex(Vector2.Transform(src.Position, m), src.Uv, src.Color * tintAlpha);
+                }
+                continue;
+            }
             for (int k = 0; k < 4; k++)
             {
                 QuadVertex src = q[i + k];
@@ -227,10 +455,11 @@ internal static class UiSystem
                 col = col with { A = col.A * node.Alpha };
                 v[k] = new QuadVertex(p, src.Uv, col, src.Q);
             }
-            EmitQuad(draw, texture, v, w);
+            EmitQuad(c.Quads, v, w);
         }
         if (g.Glyphs.Count > 0 && g.Font is not null)
         {
+            c.Font = g.Font;
             float scale = MathF.Abs(m.M22);
             foreach (LocalGlyph lg in g.Glyphs)
             {
@@ -240,12 +469,13 @@ internal static class UiSystem
                     float size = lg.Size * scale;
                     if (p.X + size < cr.X || p.X > cr.XMax || p.Y + size < cr.Y || p.Y - size * 0.3f > cr.YMax) continue;
                 }
-                Color col = lg.IgnoreTint ? lg.Color with { A = lg.Color.A * w.Color.A * wn.Alpha } : lg.Color * tint;
+                Color col = lg.IgnoreTint ? lg.Color with { A = lg.Color.A * w.Color.A * c.Alpha } : lg.Color * tint;
                 if (clip is { } cs && node.Softness != Vector2.Zero) col = col with { A = col.A * SoftFactor(p, cs, node.Softness) };
                 col = col with { A = col.A * node.Alpha };
-                draw.Glyph(g.Font, new GlyphQuad(lg.Codepoint, p, lg.Size * scale, col));
+                c.Glyphs.Add(new GlyphQuad(lg.Codepoint, p, lg.Size * scale, col));
             }
         }
+        return true;
     }
 
     /// <summary>Cells per side of the grid a quad with unequal projective factors is drawn as.</summary>
@@ -262,10 +492,20 @@ internal static class UiSystem
     /// </summary>
     internal static void EmitQuad(DrawList draw, Texture? texture, ReadOnlySpan<QuadVertex> v, Widget? owner = null)
     {
+        Scratch.Clear();
+        EmitQuad(Scratch, v, owner);
+        draw.Quads(texture, CollectionsMarshal.AsSpan(Scratch));
+    }
+
+    private static readonly List<QuadVertex> Scratch = new();
+
+    /// <summary>The same, into a widget's kept screen geometry.</summary>
+    internal static void EmitQuad(List<QuadVertex> sink, ReadOnlySpan<QuadVertex> v, Widget? owner = null)
+    {
         float q0 = v[0].Q, q1 = v[1].Q, q2 = v[2].Q, q3 = v[3].Q;
         if (q0 == 1f && q1 == 1f && q2 == 1f && q3 == 1f)
         {
-            draw.Quad(texture, v[0], v[1], v[2], v[3]);
+            AddQuad(sink, v[0], v[1], v[2], v[3]);
             return;
         }
         bool finite = float.IsFinite(q0) && float.IsFinite(q1) && float.IsFinite(q2) && float.IsFinite(q3);
@@ -278,12 +518,12 @@ internal static class UiSystem
             {
                 Log.Warn($"[UiSystem] widget {owner.GameObject?.Name} has projective factors {q0}, {q1}, {q2}, {q3} that are not finite and of one sign; drawn affinely");
             }
-            draw.Quad(texture, Affine(v[0]), Affine(v[1]), Affine(v[2]), Affine(v[3]));
+            AddQuad(sink, Affine(v[0]), Affine(v[1]), Affine(v[2]), Affine(v[3]));
             return;
         }
         if (q0 == q1 && q0 == q2 && q0 == q3)
         {
-            draw.Quad(texture, Divided(v[0]), Divided(v[1]), Divided(v[2]), Divided(v[3]));
+            AddQuad(sink, Divided(v[0]), Divided(v[1]), Divided(v[2]), Divided(v[3]));
             return;
         }
         const int n = ProjectiveGrid, side = n + 1;
@@ -313,9 +553,17 @@ internal static class UiSystem
             for (int i = 0; i < n; i++)
             {
                 int bl = j * side + i;
-                draw.Quad(texture, grid[bl], grid[bl + side], grid[bl + side + 1], grid[bl + 1]);
+                AddQuad(sink, grid[bl], grid[bl + side], grid[bl + side + 1], grid[bl + 1]);
             }
         }
+    }
+
+    private static void AddQuad(List<QuadVertex> sink, in QuadVertex a, in QuadVertex b, in QuadVertex c, in QuadVertex d)
+    {
+        sink.Add(a);
+        sink.Add(b);
+        sink.Add(c);
+        sink.Add(d);
     }
 
     private static QuadVertex Affine(in QuadVertex v) => new(v.Position, v.Uv, v.Color);

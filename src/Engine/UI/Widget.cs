@@ -25,6 +25,9 @@ public class Widget : Behaviour
     private readonly UiGeometry _geometry = new();
     private bool _geometryDirty = true;
 
+    /// <summary>The screen geometry the UI made from this widget last, kept while nothing it depends on changes.</summary>
+    internal UiSystem.WidgetCache? RenderCache;
+
     /// <summary>Called after the widget filled its geometry, in local units (distorted quads, effects).</summary>
     public event Action<Widget, UiGeometry>? AfterFill;
 
@@ -67,7 +70,12 @@ public class Widget : Behaviour
     public int Depth
     {
         get => _depth;
-        set => _depth = value;
+        set
+        {
+            if (_depth == value) return;
+            _depth = value;
+            UiSystem.OrderChanged();
+        }
     }
 
     public Color Color
@@ -217,6 +225,7 @@ public class Widget : Behaviour
             if (_geometryDirty)
             {
                 _geometryDirty = false;
+                GeometryVersion++;
                 _geometry.Clear();
                 OnFill(_geometry);
                 AfterFill?.Invoke(this, _geometry);
@@ -226,6 +235,9 @@ public class Widget : Behaviour
     }
 
     internal bool GeometryDirty => _geometryDirty;
+
+    /// <summary>Counts the rebuilds of <see cref="Geometry"/>: the UI's kept screen geometry is made again when it moves.</summary>
+    internal int GeometryVersion { get; private set; }
 
     /// <summary>Fills the drawing in local units; the base widget draws nothing.</summary>
     protected virtual void OnFill(UiGeometry geometry)

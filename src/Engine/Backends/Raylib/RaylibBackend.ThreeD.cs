@@ -114,6 +114,7 @@ public sealed partial class RaylibBackend
         else Rlgl.Frustum(-top * aspect, top * aspect, -top, top, near, far);
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.DisableBackfaceCulling();
+        _culling = false;
         LightingState l = v.Lighting;
         Vector3 dir = Mirror(Vector3.Normalize(l.LightDirection));
         Raylib.SetShaderValue(_lit, _locLightDir, dir, ShaderUniformDataType.Vec3);
@@ -200,6 +201,7 @@ public sealed partial class RaylibBackend
         {
             MeshDraw d = draws[i];
             if (d.Mesh.Vertices.Length == 0 || d.Mesh.Vertices.Length > ushort.MaxValue) continue;
+            Cull(d.Mesh.Closed);
             RlMesh gpu = UploadMesh(d.Mesh);
             bool unlit = d.Program is ShaderProgram.Unlit or ShaderProgram.Outline or ShaderProgram.Additive or ShaderProgram.Line;
             if ((unlit ? 1f : 0f) != unlitNow)
@@ -232,8 +234,23 @@ public sealed partial class RaylibBackend
             _material.Maps[(int)MaterialMapIndex.Albedo].Texture = d.Texture is { } tex ? Upload(tex) : WhiteGpu();
             Raylib.DrawMesh(gpu, _material, Matrix4x4.Transpose(d.World * MirrorZ));
         }
+        Cull(false);
         if (blend is not null) Raylib.EndBlendMode();
         if (depthOff) Rlgl.EnableDepthMask();
+    }
+
+    private bool _culling;
+
+    /// <summary>
+    /// Back faces are skipped for closed meshes, whose back faces never show (it halves the triangles a software
+    /// rasteriser sets up); open ones (planes, quads, discs, imported models) draw both sides.
+    /// </summary>
+    private void Cull(bool on)
+    {
+        if (on == _culling) return;
+        _culling = on;
+        if (on) Rlgl.EnableBackfaceCulling();
+        else Rlgl.DisableBackfaceCulling();
     }
 
     private unsafe RlMesh UploadMesh(Mesh m)

@@ -1,0 +1,143 @@
+using System.Numerics;
+
+namespace Engine.Tests.UI;
+
+/// <summary>
+/// The UI keeps each widget's screen geometry, the draw order and the panel batches between frames. Whatever changed,
+/// the frame drawn from what was kept must equal the frame made from nothing; and a frame where nothing changed
+/// makes nothing again.
+/// </summary>
+public sealed class KeptDrawingTests : IDisposable
+{
+    private readonly UiFixture _ui = new();
+    private readonly Sprite _near;
+    private readonly Sprite _far;
+    private readonly Sprite _inner;
+    private readonly Label _label;
+    private readonly Panel _clipped;
+
+    public KeptDrawingTests()
+    {
+        Atlas atlas = PlaceholderArt.BuildAtlas([new("btn_a"), new("btn_b", 32, 32, 8)]);
+        GameObject group = UiFixture.Child(_ui.Panel.GameObject, "Group", 10, 0);
+        _near = UiFixture.Box(group, "near", 0, 0, 40, 40, depth: 1, collider: false);
+        _near.Atlas = atlas;
+        _near.SpriteName = "btn_a";
+        _far = UiFixture.Box(_ui.Panel.GameObject, "far", 100, 50, 60, 30, depth: 2, collider: false);
+        _far.Atlas = atlas;
+        _far.SpriteName = "btn_b";
+        _far.Kind = SpriteKind.Sliced;
+        _inner = UiFixture.Box(_near.GameObject, "inner", 5, 5, 10, 10, depth: 3, collider: false);
+        _inner.Atlas = atlas;
+        _inner.SpriteName = "btn_b";
+        _label = UiFixture.Child(_ui.Panel.GameObject, "label", -100, -50).Add<Label>();
+        _label.Font = Font.BuiltIn;
+        _label.Overflow = LabelOverflow.GrowBoth;
+        _label.Text = "kept";
+        GameObject clipObject = UiFixture.Child(_ui.Root.GameObject, "Clipped", 0, 0);
+        _clipped = clipObject.Add<Panel>();
+        _clipped.Depth = 5;
+        _clipped.Clip = PanelClip.Soft;
+        _clipped.ClipRegion = new Vector4(0, 0, 100, 100);
+        _clipped.ClipSoftness = new Vector2(10, 10);
+        Sprite edge = UiFixture.Box(clipObject, "edge", 40, 0, 40, 40, collider: false);
+        edge.Atlas = atlas;
+        edge.SpriteName = "btn_a";
+        _ui.Host.Step();
+    }
+
+    public void Dispose() => _ui.Dispose();
+
+    private static (DrawCommand[] Commands, QuadVertex[] Quads, GlyphQuad[] Glyphs) Frame(bool fromNothing = false)
+    {
+        if (fromNothing) UiSystem.ForgetKept();
+        UiSystem.Collect();
+        var list = new DrawList();
+        UiSystem.Emit(list);
+        return (list.Commands.ToArray(), list.QuadVertices.ToArray(), list.Glyphs.ToArray());
+    }
+
+    public static TheoryData<string> Changes() => new()
+    {
+        "move the widget", "move an ancestor", "scale an ancestor", "tint the widget", "fade a parent widget",
+        "fade the panel", "scroll the clip", "soften the clip", "change the text", "raise a depth", "reparent to another panel",
+        "disable a widget", "add a widget", "destroy a widget", "grey the widget",
+    };
+
+    private void Apply(string change)
+    {
+        switch (change)
+        {
+            case "move the widget": _far.Transform.LocalPosition += new Vector3(7, -3, 0); break;
+            case "move an ancestor": _near.Transform.Parent!.LocalPosition += new Vector3(0, 12, 0); break;
+            case "scale an ancestor": _near.Transform.Parent!.LocalScale = new Vector3(1.5f, 0.5f, 1); break;
+            case "tint the widget": _far.Color = new Color(1, 0.5f, 0.25f, 1); break;
+            case "fade a parent widget": _near.Alpha = 0.5f; break;
+            case "fade the panel": _ui.Panel.Alpha = 0.4f; break;
+            case "scroll the clip": _clipped.ClipOffset = new Vector2(20, 0); break;
+            case "soften the clip": _clipped.ClipSoftness = new Vector2(60, 2); break;
+            case "change the text": _label.Text = "changed"; break;
+            case "raise a depth": _near.Depth = 10; break;
+            case "reparent to another panel": _far.Transform.SetParent(_clipped.Transform, false); break;
+            case "disable a widget": _near.Enabled = false; break;
+            case "add a widget": UiFixture.Box(_ui.Panel.GameObject, "added", -50, 50, 20, 20, depth: 0, collider: false); break;
+            case "destroy a widget": EngineObject.DestroyNow(_far.GameObject); break;
+            case "grey the widget": _far.Color = new Color(0, 1, 1, 1); break;
+            default: throw new ArgumentException(change);
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Changes))]
+    public void A_change_draws_what_a_frame_from_nothing_draws(string change)
+    {
+        var before = Frame();
+        Apply(change);
+        var kept = Frame();
+        var fresh = Frame(fromNothing: true);
+        Assert.Equal(fresh.Commands, kept.Commands);
+        Assert.Equal(fresh.Quads, kept.Quads);
+        Assert.Equal(fresh.Glyphs, kept.Glyphs);
+        bool differs = !before.Commands.SequenceEqual(kept.Commands) || !before.Quads.SequenceEqual(kept.Quads) || !before.Glyphs.SequenceEqual(kept.Glyphs);
+        Assert.True(differs, $"\"{change}\" left the picture as it was");
+    }
+
+    [Fact]
+    public void A_frame_where_nothing_changed_makes_nothing_again_and_draws_the_same()
+    {
+        var first = Frame();
+        int sorts = UiSystem.Sorts;
+        var second = Frame();
+        Assert.Equal(0, UiSystem.LastRebuiltWidgets);
+        Assert.Equal(0, UiSystem.LastRebuiltPanels);
+        Assert.Equal(sorts, UiSystem.Sorts);
+        Assert.Equal(first.Commands, second.Commands);
+        Assert.Equal(first.Quads, second.Quads);
+    }
+
+    [Fact]
+    public void Moving_one_widget_remakes_it_and_its_panel_only()
+    {
+        Frame();
+        int sorts = UiSystem.Sorts;
+        _far.Transform.LocalPosition += new Vector3(1, 0, 0);
+        Frame();
+        Assert.Equal(1, UiSystem.LastRebuiltWidgets);
+        Assert.Equal(1, UiSystem.LastRebuiltPanels);
+        Assert.Equal(sorts, UiSystem.Sorts);
+        _far.Depth = 0;
+        Frame();
+        Assert.Equal(sorts + 1, UiSystem.Sorts);
+    }
+
+    [Fact]
+    public void A_still_frame_allocates_nothing()
+    {
+        for (int i = 0; i < 3; i++) _ui.Host.Step();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        UiSystem.Collect();
+        UiSystem.Emit(Draw.Frame);
+        long used = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, used);
+    }
+}
