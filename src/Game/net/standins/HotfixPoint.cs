@@ -1,0 +1,7 @@
+namespace Game.Update;
+
+/// <summary>Where the hotfix layer may take over a call.</summary>
+public enum HotfixPoint
+{
+    NetworkCallback = 1,
+}
