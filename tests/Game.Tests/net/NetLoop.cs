@@ -61,6 +61,11 @@ public sealed class NetLoop : IDisposable
 
     public void Frame(float dt = 1f / 60f) => Host.Step(dt);
 
+    public void Frames(int count, float dt = 1f / 60f)
+    {
+        for (int i = 0; i < count; i++) Frame(dt);
+    }
+
     /// <summary>Steps frames (real time passing between them) until the condition holds; fails after a few seconds.</summary>
     public void Until(Func<bool> condition, float dt = 1f / 60f, int timeoutMs = 5000)
     {
