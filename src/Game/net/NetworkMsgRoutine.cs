@@ -171,6 +171,12 @@ public class NetworkMsgRoutine
         if (ZavSave.Developer) EchoAnswer(body, elapsed);
         if (body.Length == 0)
         {
+            // Like every failure without an answer, an empty one is dropped silently by a background command.
+            if (mNetworkCmd!.isBackGround)
+            {
+                CurState = ROUTINE_STATE.IDLE;
+                return;
+            }
             CurState = ROUTINE_STATE.WAITING;
             Reconnect(Localization.Get("NetErr"), true);
             return;
