@@ -1,4 +1,5 @@
 using Game.Core;
+using Game.Platform;
 using Game.Tests.UI;
 using NetworkFrame;
 
@@ -173,5 +174,41 @@ public sealed class NetworkHandlerTests : IDisposable
         NetworkInitializer.SocketURL = set;
         Assert.Equal(stored, NetworkInitializer.GameURL);
         Assert.Equal(stored, NetworkInitializer.SocketURL);
+    }
+
+    public static TheoryData<bool, bool, string?, string?, string?> ErrorRecords => new()
+    {
+        // static data loaded, debug mode, msg, data, converted msg
+        { true, false, "err_gold", "need 9", "Not enough gold" },
+        { true, true, "err_gold", "need 9", "Not enough gold,need 9." },
+        { true, true, "err_gold", null, "Not enough gold" },
+        { true, false, "confirm", null, "confirm" }, // not a table key: its localised text (keys answer themselves here)
+        { false, false, "err_gold", null, "err_gold" },
+        { true, false, null, null, null },
+    };
+
+    [Theory]
+    [MemberData(nameof(ErrorRecords))]
+    public void Error_keys_become_table_text_or_localised_text(bool loaded, bool debug, string? msg, string? data, string? converted)
+    {
+        if (loaded) Game.Tests.Core.CoreClockFixture.LoadTables(("errorCode", ErrorRows));
+        ZavSave.ModeDebug = debug;
+        var err = new CommonMsg { code = 500, msg = msg, data = data };
+        Assert.Same(err, loop.Handler.ConvertErrorMsg(err));
+        Assert.Equal(converted, err.msg);
+    }
+
+    private const string ErrorRows = "err_gold^{\"id\":\"err_gold\",\"chinese\":\"Not enough gold\"}$404^{\"id\":\"404\",\"chinese\":\"Server missing\"}";
+
+    [Theory]
+    [InlineData(true, "404 Not Found", "Server missing")]
+    [InlineData(true, "404", "common_err")]
+    [InlineData(true, "500 Internal Server Error", "common_err")]
+    [InlineData(false, "404 Not Found", "common_err")]
+    [InlineData(true, "", "common_err")]
+    public void Transport_errors_starting_with_a_table_key_get_its_text_else_the_common_one(bool loaded, string error, string text)
+    {
+        if (loaded) Game.Tests.Core.CoreClockFixture.LoadTables(("errorCode", ErrorRows));
+        Assert.Equal(text, loop.Handler.ConvertErrorMsg(error));
     }
 }
