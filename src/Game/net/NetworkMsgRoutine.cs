@@ -9,7 +9,6 @@ using Game.StaticData;
 using Game.Tools;
 using Game.Tutorial;
 using Game.UI;
-using Game.Update;
 using GameCore;
 
 namespace NetworkFrame;
