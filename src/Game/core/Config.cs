@@ -3,6 +3,7 @@ using Engine;
 using Game.Core;
 using Game.Fight;
 using Game.Net;
+using NetworkFrame;
 using Game.Platform;
 using Game.Resources;
 using Game.Update;

@@ -90,6 +90,8 @@ public sealed class AnswerMapper
 
     private static object? ReadInteger(ref Utf8JsonReader r, Shape s, MemberPath path)
     {
+        // The common case first: a plain number into an int member.
+        if (s.Code == TypeCode.Int32 && !s.Type.IsEnum && r.TokenType == JsonTokenType.Number && r.TryGetInt32(out int small)) return small;
         Int128 value;
         if (r.TokenType == JsonTokenType.Number)
         {
@@ -115,15 +117,17 @@ public sealed class AnswerMapper
         {
             throw WrongShape(path, "a number", r.TokenType);
         }
-        Type t = s.Type.IsEnum ? Enum.GetUnderlyingType(s.Type) : s.Type;
-        object boxed = t == typeof(int) ? (int)value
-            : t == typeof(long) ? (long)value
-            : t == typeof(short) ? (short)value
-            : t == typeof(byte) ? (byte)value
-            : t == typeof(uint) ? (uint)value
-            : t == typeof(ulong) ? (ulong)value
-            : t == typeof(ushort) ? (ushort)value
-            : (object)(sbyte)value;
+        object boxed = s.Code switch
+        {
+            TypeCode.Int32 => (int)value,
+            TypeCode.Int64 => (long)value,
+            TypeCode.Int16 => (short)value,
+            TypeCode.Byte => (byte)value,
+            TypeCode.UInt32 => (uint)value,
+            TypeCode.UInt64 => (ulong)value,
+            TypeCode.UInt16 => (ushort)value,
+            _ => (sbyte)value,
+        };
         return s.Type.IsEnum ? Enum.ToObject(s.Type, boxed) : boxed;
     }
 
@@ -215,14 +219,28 @@ public sealed class AnswerMapper
     {
         if (r.TokenType != JsonTokenType.StartObject) throw WrongShape(path, "an object", r.TokenType);
         object record = s.Create!();
-        Dictionary<string, Slot> members = s.Members!;
+        Dictionary<string, Slot>.AlternateLookup<ReadOnlySpan<char>> members = s.Lookup;
+        Span<char> name = stackalloc char[ShortKey];
         while (Next(ref r) != JsonTokenType.EndObject)
         {
-            string key = r.GetString()!;
-            Next(ref r);
-            if (members.TryGetValue(key, out Slot? slot))
+            // Member names are looked up without making a string, unless they are long or escaped.
+            Slot? slot;
+            string? key = null;
+            if (!r.ValueIsEscaped && r.ValueSpan.Length <= ShortKey)
             {
-                path.PushName(key);
+                int n = Encoding.UTF8.GetChars(r.ValueSpan, name);
+                members.TryGetValue(name[..n], out slot);
+                if (slot == null && s.Element != null) key = new string(name[..n]);
+            }
+            else
+            {
+                key = r.GetString()!;
+                s.Members!.TryGetValue(key, out slot);
+            }
+            Next(ref r);
+            if (slot != null)
+            {
+                path.PushName(slot.Name);
                 object? value = ReadValue(ref r, slot.Shape, path);
                 // A null leaves a number or flag at its constructor value.
                 if (value != null || !slot.Shape.IsValueType)
@@ -240,8 +258,8 @@ public sealed class AnswerMapper
             }
             else if (s.Element is { } entry)
             {
-                path.PushName(key);
-                ((IDictionary)record)[key] = ReadValue(ref r, entry, path) ?? entry.NullValue;
+                path.PushName(key!);
+                ((IDictionary)record)[key!] = ReadValue(ref r, entry, path) ?? entry.NullValue;
                 path.Pop();
             }
             else
@@ -251,6 +269,9 @@ public sealed class AnswerMapper
         }
         return record;
     }
+
+    /// <summary>Names up to this many bytes are matched from a stack buffer.</summary>
+    private const int ShortKey = 64;
 
     private static JsonTokenType Next(ref Utf8JsonReader r)
     {
@@ -339,6 +360,8 @@ public sealed class AnswerMapper
         /// <summary>Element of a list, value of a map, or entry value of a record that is itself a map.</summary>
         public Shape? Element;
         public Dictionary<string, Slot>? Members;
+        public Dictionary<string, Slot>.AlternateLookup<ReadOnlySpan<char>> Lookup;
+        public TypeCode Code;
         public List<Slot>? WriteOrder;
     }
 
@@ -375,6 +398,7 @@ public sealed class AnswerMapper
         {
             Shape inner = ShapeOf(nullable);
             s.Kind = inner.Kind;
+            s.Code = inner.Code;
             s.Min = inner.Min;
             s.Max = inner.Max;
             s.Type = nullable;
@@ -386,6 +410,7 @@ public sealed class AnswerMapper
         if (IntegerRange(core, out Int128 min, out Int128 max))
         {
             s.Kind = Kind.Integer;
+            s.Code = Type.GetTypeCode(core);
             s.Min = min;
             s.Max = max;
             return;
@@ -507,6 +532,7 @@ public sealed class AnswerMapper
             }
         }
         s.Members = members;
+        s.Lookup = members.GetAlternateLookup<ReadOnlySpan<char>>();
         s.WriteOrder = order;
     }
 

@@ -49,7 +49,7 @@ public sealed class GameLogicalTests : IDisposable
         CommandLineControl.StandinLines.Clear();
         GuideCenter.IsInForceGuide = false;
         RoomHandler.instance = new RoomHandler();
-        NetworkHandler.Instance = new NetworkHandler();
+        NetworkHandler.Destroy();
         GameInfo.Cookie = "";
         ZavSave.ModeDebug = false;
         ZavSave.Developer = false;
@@ -239,11 +239,21 @@ public sealed class GameLogicalTests : IDisposable
         GameInfo.Cookie = "cookie";
         Game.StaticData.StaticDatar.GetSingle().Init(null);
         int loads = Game.Player.UserDataLoader.StandinInitCount;
+        using var peer = new Game.Tests.Net.TestPeer();
+        peer.Script = _ => Game.Tests.Net.TestPeer.Reply.Json(msAfterCapture == 0
+            ? "{\"code\":200}"
+            : "{\"code\":200,\"time\":" + (capturedMs + msAfterCapture) + "}");
+        NetworkInitializer.GameURL = peer.BaseUrl;
         game.OnApplicationResume();
-        NetworkHandler.StandinRequest ping = Assert.Single(NetworkHandler.Instance.StandinRequests);
-        Assert.Equal(GameLogical.PingCommand, ping.id);
-        Assert.Equal(new KeyValuePair<string, string?>("branch", "cookie"), Assert.Single(ping.arg.mParams));
-        ping.cb(ping.id, new NetMsg { time = msAfterCapture == 0 ? 0 : capturedMs + msAfterCapture });
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (!NetworkHandler.Instance.IsFinished() && watch.ElapsedMilliseconds < 5000)
+        {
+            host.Step();
+            Thread.Sleep(1);
+        }
+        Game.Tests.Net.TestPeer.Received ping = Assert.Single(peer.All);
+        Assert.Equal("/app/game/ping", ping.Path);
+        Assert.Equal("cookie", ping.Field("branch"));
         Assert.Equal(reconnects ? loads + 1 : loads, Game.Player.UserDataLoader.StandinInitCount);
     }
 
@@ -252,7 +262,8 @@ public sealed class GameLogicalTests : IDisposable
     {
         Game.StaticData.StaticDatar.GetSingle().Init(null);
         game.OnApplicationResume();
-        Assert.Empty(NetworkHandler.Instance.StandinRequests);
+        Assert.True(NetworkHandler.Instance.IsFinished());
+        Assert.Null(NetworkHandler.Instance.WorkingPool.FirstOrDefault());
         Assert.Contains("onApplicationResume", SDKManager.StandinCalls);
     }
 

@@ -1,52 +1,38 @@
 using Engine;
 using Game.Core;
+using Game.Tests.Net;
 using Game.Tests.UI;
 using GameCore;
 using NetworkFrame;
 
 namespace Game.Tests.Core;
 
-/// <summary>The request routines: they end in the first resume after the answer, whatever the answer.</summary>
+/// <summary>The request routines, against a real peer: they end in the first resume after the answer, whatever the answer.</summary>
 public sealed class KernelRequestTests : IDisposable
 {
-    private readonly KernelLoop loop = new();
-
-    public KernelRequestTests()
-    {
-        NetworkHandler.Instance.StandinRequests.Clear();
-        UiKit.Reset();
-    }
+    private const uint Setting = 100006;
+    private readonly NetLoop loop = new();
 
     public void Dispose() => loop.Dispose();
 
-    private static NetworkHandler.StandinRequest Sent() => Assert.Single(NetworkHandler.Instance.StandinRequests);
-
     [Fact]
-    public void Success_calls_back_then_ends_on_the_next_resume()
+    public void Success_calls_back_and_ends_the_routine()
     {
-        var got = new List<(uint, object)>();
-        Routine r = CoroutineService.Start(CoroutineHelper.Request(101002, new NetworkArgument(), (id, msg) => got.Add((id, msg))))!;
-        loop.Frames(3);
-        Assert.False(r.IsDone);
-        NetworkHandler.StandinRequest sent = Sent();
-        Assert.Equal(101002u, sent.id);
-
-        sent.cb(101002, "answer");
-        Assert.Equal([(101002u, (object)"answer")], got);
-        loop.Frame();
-        Assert.True(r.IsDone);
+        loop.Peer.Script = _ => TestPeer.Reply.Json("{\"code\":200,\"msg\":\"fine\"}");
+        var got = new List<(uint, string?)>();
+        Routine r = CoroutineService.Start(CoroutineHelper.Request(Setting, new NetworkArgument(), (id, msg) => got.Add((id, ((NetMsg)msg).msg))))!;
+        loop.Until(() => r.IsDone);
+        Assert.Equal([(Setting, (string?)"fine")], got);
         Assert.Empty(UiKit.Dialogs);
     }
 
     [Fact]
     public void Failure_without_an_error_callback_shows_the_localised_answer_text()
     {
+        loop.Peer.Script = _ => TestPeer.Reply.Json("{\"code\":500,\"msg\":\"err_busy\"}");
         bool called = false;
-        Routine r = CoroutineService.Start(CoroutineHelper.Request(7, new NetworkArgument(), (_, _) => called = true))!;
-        loop.Frame();
-        Sent().cbErr!(7, new NetMsg { msg = "err_busy" });
-        loop.Frame();
-        Assert.True(r.IsDone);
+        Routine r = CoroutineService.Start(CoroutineHelper.Request(Setting, new NetworkArgument(), (_, _) => called = true))!;
+        loop.Until(() => r.IsDone);
         Assert.False(called);
         UiKit.RecordedDialog dialog = Assert.Single(UiKit.Dialogs);
         Assert.Equal((int)DialogStyle.DS_ConfirmOnly, dialog.style);
@@ -57,23 +43,20 @@ public sealed class KernelRequestTests : IDisposable
     [Fact]
     public void Failure_with_an_error_callback_shows_no_dialog()
     {
+        loop.Peer.Script = _ => TestPeer.Reply.Json("{\"code\":500,\"msg\":\"x\"}");
         var errors = new List<uint>();
-        Routine r = CoroutineService.Start(CoroutineHelper.Request(7, new NetworkArgument(), (_, _) => { }, (id, _) => errors.Add(id)))!;
-        loop.Frame();
-        Sent().cbErr!(7, new NetMsg { msg = "x" });
-        loop.Frame();
-        Assert.True(r.IsDone);
-        Assert.Equal([7u], errors);
+        Routine r = CoroutineService.Start(CoroutineHelper.Request(Setting, new NetworkArgument(), (_, _) => { }, (id, _) => errors.Add(id)))!;
+        loop.Until(() => r.IsDone);
+        Assert.Equal([Setting], errors);
         Assert.Empty(UiKit.Dialogs);
     }
 
     [Fact]
     public void A_throwing_answer_callback_still_ends_the_routine()
     {
-        Routine r = CoroutineService.Start(CoroutineHelper.Request(9, new NetworkArgument(), (_, _) => throw new InvalidOperationException("bad page")))!;
-        loop.Frame();
-        Assert.Throws<InvalidOperationException>(() => Sent().cb(9, "x"));
-        loop.Frame();
-        Assert.True(r.IsDone);
+        Routine r = CoroutineService.Start(CoroutineHelper.Request(Setting, new NetworkArgument(), (_, _) => throw new InvalidOperationException("bad page")))!;
+        loop.Until(() => r.IsDone);
+        Assert.True(loop.Logged("bad page"));
+        loop.Settle();
     }
 }

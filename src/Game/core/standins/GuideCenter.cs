@@ -9,5 +9,17 @@ public static class GuideCenter
     public static bool IsInForceGuide;
     public static readonly List<string> StandinCheckPoints = new();
 
+    /// <summary>A step the server must learn of with the next request; 0 means none (the network layer asks).</summary>
+    public static int StandinSyncStep;
+    public static int StandinCurrentStep;
+
     public static void CheckPoint(string text) => StandinCheckPoints.Add(text);
+
+    public static bool NeedSyncStep() => StandinSyncStep > 0;
+
+    public static int GetSyncStep() => StandinSyncStep;
+
+    /// <summary>The step to sync to and the current step, joined by "-".</summary>
+    public static string GetGuideInfo(int syncStep) =>
+        syncStep.ToString(System.Globalization.CultureInfo.InvariantCulture) + "-" + StandinCurrentStep.ToString(System.Globalization.CultureInfo.InvariantCulture);
 }

@@ -1,0 +1,123 @@
+using Engine;
+using Game.Core;
+using Game.Platform;
+using Game.Player;
+using Game.Tests.UI;
+using Game.Tutorial;
+using GameCore;
+using NetworkFrame;
+
+namespace Game.Tests.Net;
+
+/// <summary>
+/// The client side of the network tests: a headless frame loop with the real application object (so restarts and
+/// reloads happen as in the game), a fresh command handler pointed at a <see cref="TestPeer"/>, and records of the
+/// busy-indicator events and log lines.
+/// </summary>
+public sealed class NetLoop : IDisposable
+{
+    public readonly HeadlessHost Host;
+    public readonly TestPeer Peer;
+    public readonly GameLogical Logical;
+    public readonly List<bool> Waiter = new();
+    public readonly List<string> Logs = new();
+    private readonly Func<string, string>? savedFilter;
+
+    public NetLoop(TestPeer? peer = null)
+    {
+        Host = new HeadlessHost();
+        ResetAll();
+        Peer = peer ?? new TestPeer();
+        Log.Received += Capture;
+        savedFilter = Log.LineFilter;
+        Log.LineFilter = LogMask.Apply;
+        Logical = new GameObject("GameLogical").Add<GameLogical>();
+        UiKit.OpenedPages.Clear();
+        EventManager.Instance.AddListener<bool>(nameof(EVENTTYPE.SWITCH_WAITER), Waiter.Add);
+        NetworkInitializer.GameURL = Peer.BaseUrl;
+        NetworkInitializer.LoginURL = Peer.BaseUrl + "/login";
+        _ = NetworkHandler.Instance;
+    }
+
+    public NetworkHandler Handler => NetworkHandler.Instance;
+
+    /// <summary>Times the game restarted from the title (the reset's own log line).</summary>
+    public int Restarts => Count("ResetGame end");
+
+    /// <summary>Times the player was reloaded in the hall.</summary>
+    public int Reloads => global::Game.Player.UserDataLoader.StandinInitCount - reloadBase;
+
+    private int reloadBase;
+
+    public int Count(string line)
+    {
+        lock (Logs) return Logs.Count(l => l == line);
+    }
+
+    public bool Logged(string part)
+    {
+        lock (Logs) return Logs.Any(l => l.Contains(part, StringComparison.Ordinal));
+    }
+
+    public void Frame(float dt = 1f / 60f) => Host.Step(dt);
+
+    public void Frames(int count, float dt = 1f / 60f)
+    {
+        for (int i = 0; i < count; i++) Frame(dt);
+    }
+
+    /// <summary>Steps frames (real time passing between them) until the condition holds; fails after a few seconds.</summary>
+    public void Until(Func<bool> condition, float dt = 1f / 60f, int timeoutMs = 5000)
+    {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (!condition())
+        {
+            if (watch.ElapsedMilliseconds > timeoutMs) throw new TimeoutException("the condition did not come true");
+            Frame(dt);
+            Thread.Sleep(1);
+        }
+    }
+
+    /// <summary>Steps until every exchange is finished and recycled.</summary>
+    public void Settle() => Until(() => Handler.IsFinished());
+
+    public void Answer(string answer) => UiKit.Answer(answer);
+
+    private void Capture(string message, string stack, LogKind kind)
+    {
+        lock (Logs) Logs.Add(message);
+    }
+
+    private void ResetAll()
+    {
+        NetworkHandler.Destroy();
+        NetworkInitializer.sq = 1;
+        NetworkInitializer.DynamicID = NetworkInitializer.FirstDynamicID;
+        Single<ProcessManager>.Release();
+        Single<TimerMgr>.Release();
+        Single<EventManager>.Release();
+        Single<GameRooter>.Release();
+        Single<ServerTime>.Release();
+        UpdateManager.Clear();
+        UiKit.Reset();
+        global::Game.StaticData.StaticDatar.Release();
+        Config.curDataVersion = 0;
+        ZavSave.ModeDebug = false;
+        ZavSave.Developer = false;
+        GameInfo.Cookie = "";
+        GuideCenter.StandinSyncStep = 0;
+        GuideCenter.StandinCurrentStep = 0;
+        reloadBase = global::Game.Player.UserDataLoader.StandinInitCount;
+    }
+
+    public void Dispose()
+    {
+        Log.Received -= Capture;
+        Log.LineFilter = savedFilter;
+        EngineObject.DestroyNow(Logical.GameObject);
+        NetworkHandler.Destroy();
+        ResetAll();
+        Host.Dispose();
+        Peer.Dispose();
+    }
+}
