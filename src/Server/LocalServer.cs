@@ -1,5 +1,6 @@
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
+using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
 using Server.Commands;
@@ -60,6 +61,7 @@ public sealed class LocalServer : IAsyncDisposable, IDisposable
             kestrel.Limits.MaxRequestBodySize = options.MaxBodyBytes;
         });
         builder.WebHost.UseUrls(options.Urls.ToArray());
+        if (!options.OwnsProcessSignals) builder.Services.AddSingleton<IHostLifetime, InProcessLifetime>();
         builder.Logging.ClearProviders();
         builder.Logging.AddProvider(new EngineLoggerProvider());
         WebApplication app = builder.Build();

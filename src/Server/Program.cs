@@ -16,6 +16,7 @@ public static class Program
     {
         Log.EchoToConsole = true;
         ServerOptions options = ServerOptions.CreateDefault();
+        options.OwnsProcessSignals = true;
         if (!TryApply(args, options, out string? error))
         {
             Console.Error.WriteLine(error);
