@@ -66,7 +66,16 @@ public sealed class LocalServer : IAsyncDisposable, IDisposable
         builder.Logging.AddProvider(new EngineLoggerProvider());
         WebApplication app = builder.Build();
         app.Run(pipeline.HandleAsync);
-        await app.StartAsync(cancellation);
+        try
+        {
+            await app.StartAsync(cancellation);
+        }
+        catch
+        {
+            // An address in use, most often: let go of what was bound before rethrowing.
+            await app.DisposeAsync();
+            throw;
+        }
         var server = new LocalServer(app, db, content, manifest);
         ServerLog.Info("[LocalServer] listening on " + string.Join(", ", server.Urls) + ", data in " + options.DataPath +
                        (db.MigrationsApplied > 0 ? " (database schema " + ServerDatabase.LatestVersion + " made)" : ""));
