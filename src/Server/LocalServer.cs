@@ -1,5 +1,6 @@
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
+using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
 using Server.Commands;
@@ -60,11 +61,21 @@ public sealed class LocalServer : IAsyncDisposable, IDisposable
             kestrel.Limits.MaxRequestBodySize = options.MaxBodyBytes;
         });
         builder.WebHost.UseUrls(options.Urls.ToArray());
+        if (!options.OwnsProcessSignals) builder.Services.AddSingleton<IHostLifetime, InProcessLifetime>();
         builder.Logging.ClearProviders();
         builder.Logging.AddProvider(new EngineLoggerProvider());
         WebApplication app = builder.Build();
         app.Run(pipeline.HandleAsync);
-        await app.StartAsync(cancellation);
+        try
+        {
+            await app.StartAsync(cancellation);
+        }
+        catch
+        {
+            // An address in use, most often: let go of what was bound before rethrowing.
+            await app.DisposeAsync();
+            throw;
+        }
         var server = new LocalServer(app, db, content, manifest);
         ServerLog.Info("[LocalServer] listening on " + string.Join(", ", server.Urls) + ", data in " + options.DataPath +
                        (db.MigrationsApplied > 0 ? " (database schema " + ServerDatabase.LatestVersion + " made)" : ""));

@@ -15,7 +15,10 @@ public static class Program
     public static async Task<int> Main(string[] args)
     {
         Log.EchoToConsole = true;
+        // Every line of the process, the framework's and the table code's included, passes the server's mask.
+        Log.LineFilter = Logging.LogMask.Apply;
         ServerOptions options = ServerOptions.CreateDefault();
+        options.OwnsProcessSignals = true;
         if (!TryApply(args, options, out string? error))
         {
             Console.Error.WriteLine(error);

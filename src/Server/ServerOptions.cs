@@ -35,6 +35,11 @@ public sealed class ServerOptions
     /// <summary>Largest request body taken; bigger ones are refused before they are read.</summary>
     public long MaxBodyBytes { get; set; } = 1024 * 1024;
 
+    /// <summary>
+    /// Whether Ctrl+C and SIGTERM stop this server (running alone); false inside another program, which keeps them.
+    /// </summary>
+    public bool OwnsProcessSignals { get; set; }
+
     public string ResolvedContentPath => ContentPath ?? Path.Combine(DataPath, "content");
 
     public string SignKeyFile => Path.Combine(AssetsPath, "LocalConfig", "sign_key.bytes");

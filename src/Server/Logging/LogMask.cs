@@ -16,10 +16,10 @@ public static partial class LogMask
     [GeneratedRegex("\"(" + Keys + ")\"(\\s*:\\s*)(\"(?:[^\"\\\\]|\\\\.)*\"|[^,}\\]\\s]+)", RegexOptions.IgnoreCase | RegexOptions.CultureInvariant)]
     private static partial Regex JsonMember();
 
-    [GeneratedRegex("(?<![\\w$\"])(" + Keys + ")(=)([^&\\s\"]*)", RegexOptions.IgnoreCase | RegexOptions.CultureInvariant)]
+    [GeneratedRegex("(?<![\\w$\"/])(" + Keys + ")(=)([^&\\s\"]*)", RegexOptions.IgnoreCase | RegexOptions.CultureInvariant)]
     private static partial Regex FormField();
 
-    [GeneratedRegex("(?<![\\w$\"])(" + Keys + ")( ?: ?)(?=\\S)([^\\s,;]*)", RegexOptions.IgnoreCase | RegexOptions.CultureInvariant)]
+    [GeneratedRegex("(?<![\\w$\"/])(" + Keys + ")( ?: ?)(?=\\S)([^\\s,;]*)", RegexOptions.IgnoreCase | RegexOptions.CultureInvariant)]
     private static partial Regex ColonField();
 
     public static string Apply(string line)

@@ -1,0 +1,172 @@
+using System.Diagnostics;
+using System.Net;
+using System.Net.Sockets;
+using System.Text;
+using System.Text.Json;
+using System.Text.RegularExpressions;
+
+namespace Server.Tests;
+
+/// <summary>
+/// The built App copied to a folder outside the checkout, started from yet another folder, as a player would run
+/// a copy: its assets and tables travel with it, and it starts the local server at the manifest's address.
+/// </summary>
+public sealed partial class AppStartTests : IDisposable
+{
+    private readonly string m_root = Path.Combine(Path.GetTempPath(), "app-copy-" + Guid.NewGuid().ToString("N"));
+    private readonly string m_app;
+    private readonly int m_port;
+
+    public AppStartTests()
+    {
+        m_app = Path.Combine(m_root, "app");
+        CopyFolder(BuiltApp(), m_app);
+        Directory.CreateDirectory(Path.Combine(m_root, "elsewhere"));
+        using var probe = new TcpListener(IPAddress.Loopback, 0);
+        probe.Start();
+        m_port = ((IPEndPoint)probe.LocalEndpoint).Port;
+        probe.Stop();
+    }
+
+    private static string BuiltApp()
+    {
+        var here = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
+        string dir = Path.Combine(TestServer.RepoRoot, "src", "App", "bin", here.Parent!.Name, here.Name);
+        Assert.True(File.Exists(Path.Combine(dir, "App.dll")), "the App is not built at " + dir);
+        return dir;
+    }
+
+    private static void CopyFolder(string from, string to)
+    {
+        Directory.CreateDirectory(to);
+        foreach (string dir in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
+            Directory.CreateDirectory(Path.Combine(to, Path.GetRelativePath(from, dir)));
+        foreach (string file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
+            File.Copy(file, Path.Combine(to, Path.GetRelativePath(from, file)));
+    }
+
+    private void PointManifestAt(string address)
+    {
+        string path = Path.Combine(m_app, "assets", "LocalConfig", "game-manifest.json");
+        File.WriteAllText(path, File.ReadAllText(path).Replace("127.0.0.1:18080", address, StringComparison.Ordinal));
+    }
+
+    private Process Start(int frames, StringBuilder output)
+    {
+        var start = new ProcessStartInfo("dotnet", $"\"{Path.Combine(m_app, "App.dll")}\" --headless --frames {frames}")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+            WorkingDirectory = Path.Combine(m_root, "elsewhere"),
+        };
+        start.Environment.Remove("GAME_ASSETS");
+        start.Environment["GAME_USER_DATA"] = Path.Combine(m_root, "user");
+        var process = new Process { StartInfo = start };
+        process.OutputDataReceived += (_, e) => { if (e.Data is not null) lock (output) output.AppendLine(e.Data); };
+        process.ErrorDataReceived += (_, e) => { if (e.Data is not null) lock (output) output.AppendLine(e.Data); };
+        process.Start();
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        return process;
+    }
+
+    [Fact]
+    public async Task TheCopiedAppServesTheVersionFileAtTheCdnAddressWithAFreshDataFolder()
+    {
+        PointManifestAt("127.0.0.1:" + m_port);
+        var output = new StringBuilder();
+        using Process app = Start(50_000_000, output);
+        try
+        {
+            using var http = new HttpClient { Timeout = TimeSpan.FromSeconds(5) };
+            string? text = null;
+            for (int i = 0; i < 300 && text is null && !app.HasExited; i++)
+            {
+                try
+                {
+                    text = await http.GetStringAsync($"http://127.0.0.1:{m_port}/zavclient_cn/DataVer100.txt");
+                }
+                catch (HttpRequestException)
+                {
+                    await Task.Delay(200);
+                }
+            }
+            Assert.True(text is not null, "no version file; the App said:\n" + output);
+            using JsonDocument version = JsonDocument.Parse(text);
+            Assert.Equal("cn_android", version.RootElement.GetProperty("pfcode").GetProperty("quarvel").GetProperty("branch").GetString());
+            Assert.True(File.Exists(Path.Combine(m_root, "user", "server", "server.db")));
+        }
+        finally
+        {
+            if (!app.HasExited) app.Kill(entireProcessTree: true);
+            await app.WaitForExitAsync();
+        }
+    }
+
+    [GeneratedRegex("missing \\w+ \"([^\"]+)\"")]
+    private static partial Regex MissingAsset();
+
+    [Fact]
+    public async Task TheCopiedAppRunsFromAnotherFolderAndMissesOnlyWhatAssetsLacks()
+    {
+        PointManifestAt("127.0.0.1:" + m_port);
+        var output = new StringBuilder();
+        using Process app = Start(30, output);
+        using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(120));
+        await app.WaitForExitAsync(timeout.Token);
+        string text = output.ToString();
+        Assert.True(app.ExitCode == 0, text);
+        Assert.Contains("[LocalServer] listening on http://127.0.0.1:" + m_port, text, StringComparison.Ordinal);
+        Assert.Contains("[LocalServer] stopped", text, StringComparison.Ordinal);
+        Assert.DoesNotContain("did not start", text, StringComparison.Ordinal);
+
+        string assets = Path.Combine(TestServer.RepoRoot, "assets");
+        foreach (Match missing in MissingAsset().Matches(text))
+        {
+            string path = missing.Groups[1].Value;
+            string? folder = Path.GetDirectoryName(Path.Combine(assets, path));
+            bool inCheckout = folder is not null && Directory.Exists(folder) &&
+                              Directory.GetFiles(folder, Path.GetFileName(path) + ".*").Length > 0;
+            Assert.False(inCheckout, path + " is in the checkout's assets/ but the copy missed it");
+        }
+    }
+
+    [Fact]
+    public async Task AManifestPointingElsewhereStartsNoServer()
+    {
+        PointManifestAt("192.0.2.10:18080");
+        var output = new StringBuilder();
+        using Process app = Start(10, output);
+        using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(120));
+        await app.WaitForExitAsync(timeout.Token);
+        Assert.Equal(0, app.ExitCode);
+        Assert.DoesNotContain("[LocalServer]", output.ToString(), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public async Task AServerAlreadyListeningIsUsed()
+    {
+        PointManifestAt("127.0.0.1:" + m_port);
+        using var other = new TcpListener(IPAddress.Loopback, m_port);
+        other.Start();
+        var output = new StringBuilder();
+        using Process app = Start(10, output);
+        using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(120));
+        await app.WaitForExitAsync(timeout.Token);
+        Assert.Equal(0, app.ExitCode);
+        Assert.Contains("listens at http://127.0.0.1:" + m_port + " already", output.ToString(), StringComparison.Ordinal);
+        Assert.DoesNotContain("[LocalServer] listening", output.ToString(), StringComparison.Ordinal);
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(m_root, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+}

@@ -1,0 +1,110 @@
+using System.Text.Json;
+
+namespace Server.Tests.Commands;
+
+public sealed class LoginRoadTests : IAsyncLifetime
+{
+    private TestServer m_server = null!;
+
+    public async Task InitializeAsync() => m_server = await TestServer.StartAsync();
+
+    public async Task DisposeAsync() => await m_server.DisposeAsync();
+
+    private static Dictionary<string, string> Form(params (string Key, string Value)[] fields) =>
+        fields.ToDictionary(f => f.Key, f => f.Value, StringComparer.Ordinal);
+
+    [Fact]
+    public async Task RegisterTokenServerListCreateAndRoleList()
+    {
+        TestServer s = m_server;
+        TestServer.Reply registered = await s.LoginServer("register", Form(("username", "hero_01"), ("password", "pa ss&=word")));
+        Assert.Equal(200, registered.Code);
+        Assert.StartsWith("{\"code\":200,", registered.Body, StringComparison.Ordinal);
+
+        TestServer.Reply token = await s.LoginServer("token", Form(("username", "hero_01"), ("password", "pa ss&=word")));
+        JsonElement data = token.Json.GetProperty("data");
+        string oid = data.GetProperty("oid").GetString()!;
+        string tokenText = data.GetProperty("token").GetString()!;
+        Assert.Matches("^[0-9a-f]{32}$", oid);
+        Assert.Matches("^[0-9a-f]{32}$", tokenText);
+        Assert.False(data.TryGetProperty("login", out _), "a new account has no last login");
+        Assert.True(token.Json.GetProperty("time").GetDouble() > 1.7e12);
+
+        TestServer.Reply servers = await s.LoginServer("server", Form(("affcode", "quarvel"), ("version", "100"), ("platform", "0")));
+        JsonElement list = servers.Json.GetProperty("data");
+        JsonElement row = Assert.Single(list.GetProperty("rows").EnumerateArray());
+        Assert.Equal((1, 1, "http://" + s.Server.BaseAddress.Authority), (row.GetProperty("sid").GetInt32(), row.GetProperty("stat").GetInt32(), row.GetProperty("host").GetString()));
+        Assert.Equal(100, list.GetProperty("version_game").GetInt32());
+        Assert.Equal(s.Server.Content.DataVersion, list.GetProperty("version_data").GetInt32());
+
+        TestServer.Reply none = await s.GameServer("user/role", Form(("sid", "1"), ("oid", oid)));
+        Assert.Equal(200, none.Code);
+        Assert.Empty(none.Json.GetProperty("data").EnumerateArray());
+
+        TestServer.Reply created = await s.GameServer("user/register", Form(("oid", oid), ("token", tokenText), ("name", "Ærin"), ("zhiye", "3")));
+        Assert.Equal(200, created.Code);
+        JsonElement role = created.Json.GetProperty("data");
+        string uid = role.GetProperty("_id").GetString()!;
+        Assert.Matches("^[0-9a-f]{32}$", uid);
+        Assert.Equal(("Ærin", 1, 3), (role.GetProperty("name").GetString(), role.GetProperty("lv").GetInt32(), role.GetProperty("zhiye").GetInt32()));
+        Assert.Empty(role.GetProperty("EPos").EnumerateArray());
+
+        TestServer.Reply roles = await s.GameServer("user/role", Form(("sid", "1"), ("oid", oid)));
+        JsonElement listed = Assert.Single(roles.Json.GetProperty("data").EnumerateArray());
+        Assert.Equal(uid, listed.GetProperty("_id").GetString());
+        Assert.Empty((await s.GameServer("user/role", Form(("sid", "2"), ("oid", oid)))).Json.GetProperty("data").EnumerateArray());
+
+        // The next token login names the server and role used last.
+        JsonElement again = (await s.LoginServer("token", Form(("username", "hero_01"), ("password", "pa ss&=word")))).Json.GetProperty("data");
+        Assert.Equal((1, uid), (again.GetProperty("login").GetProperty("sid").GetInt32(), again.GetProperty("login").GetProperty("uid").GetString()));
+        Assert.NotEqual(tokenText, again.GetProperty("token").GetString());
+    }
+
+    [Fact]
+    public async Task PasswordChangeReplacesTheOldPasswordAndItsToken()
+    {
+        TestServer s = m_server;
+        (string oid, string token) = await s.AccountAsync("changer", "first1");
+        Assert.Equal(200, (await s.LoginServer("resetPass", Form(("username", "changer"), ("oldPass", "first1"), ("newPass", "second2")))).Code);
+        TestServer.Reply old = await s.LoginServer("token", Form(("username", "changer"), ("password", "first1")));
+        Assert.Equal((400, "106"), (old.Code, old.Msg));
+        Assert.Equal(200, (await s.LoginServer("token", Form(("username", "changer"), ("password", "second2")))).Code);
+        // The token of the old password creates nothing.
+        Assert.Equal(203, (await s.GameServer("user/register", Form(("oid", oid), ("token", token), ("name", "late"), ("zhiye", "1")))).Code);
+    }
+
+    [Fact]
+    public async Task NewsAndPing()
+    {
+        TestServer s = m_server;
+        JsonElement news = Assert.Single((await s.LoginServer("news", Form(("$id", "")))).Json.GetProperty("data").EnumerateArray());
+        Assert.False(string.IsNullOrEmpty(news.GetProperty("msg").GetString()));
+
+        (string oid, string token) = await s.AccountAsync("pinger");
+        string uid = (await s.GameServer("user/register", Form(("oid", oid), ("token", token), ("name", "Pinger"), ("zhiye", "1")))).Json.GetProperty("data").GetProperty("_id").GetString()!;
+        string cookie = s.Server.Database.IssueCookie(uid, 1);
+        Assert.Equal(200, (await s.GameServer("game/ping", Form(("branch", cookie)))).Code);
+        TestServer.Reply unknown = await s.GameServer("game/ping", Form(("branch", "0123456789abcdef0123456789abcdef")));
+        Assert.Equal((203, "101"), (unknown.Code, unknown.Msg));
+    }
+
+    [Fact]
+    public async Task SixRolesPerAccountAndServer()
+    {
+        TestServer s = m_server;
+        (string oid, string token) = await s.AccountAsync("collector");
+        TestServer.Reply[] replies = await Task.WhenAll(Enumerable.Range(0, 9).Select(i =>
+            s.GameServer("user/register", Form(("oid", oid), ("token", token), ("name", "Role" + i), ("zhiye", "1")))));
+        Assert.Equal(6, replies.Count(r => r.Code == 200));
+        Assert.All(replies.Where(r => r.Code != 200), r => Assert.Equal((400, "111"), (r.Code, r.Msg)));
+        Assert.Equal(6, (await s.GameServer("user/role", Form(("sid", "1"), ("oid", oid)))).Json.GetProperty("data").GetArrayLength());
+    }
+
+    [Fact]
+    public async Task CommandsNotAnsweredYetSay501()
+    {
+        TestServer.Reply reply = await m_server.GameServer("shop/buy", Form(("id", "1")));
+        Assert.Equal((System.Net.HttpStatusCode.OK, 501, "109"), (reply.Status, reply.Code, reply.Msg));
+        Assert.Equal(501, (await m_server.LoginServer("MCtrl", Form())).Code);
+    }
+}
