@@ -58,7 +58,7 @@ public sealed class LocalServer : IAsyncDisposable, IDisposable
         builder.WebHost.ConfigureKestrel(kestrel =>
         {
             kestrel.AddServerHeader = false;
-            kestrel.Limits.MaxRequestBodySize = options.MaxBodyBytes;
+            kestrel.Limits.MaxRequestBodySize = RequestPipeline.DrainLimit(options.MaxBodyBytes);
         });
         builder.WebHost.UseUrls(options.Urls.ToArray());
         if (!options.OwnsProcessSignals) builder.Services.AddSingleton<IHostLifetime, InProcessLifetime>();

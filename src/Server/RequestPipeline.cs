@@ -72,7 +72,9 @@ public sealed class RequestPipeline
     private async Task Command(HttpContext context, string path, string template)
     {
         HttpRequest request = context.Request;
-        if (request.ContentLength > m_max_body)
+        // A body past the limit is still read to its end (up to a few times the limit) before the refusal goes out:
+        // a client still sending when the connection closes loses the answer to the reset.
+        if (request.ContentLength > DrainLimit(m_max_body))
         {
             ServerLog.Warn("[RequestPipeline] " + path + ": body of " + request.ContentLength + " bytes refused");
             context.Response.Headers.Connection = "close";
@@ -83,7 +85,6 @@ public sealed class RequestPipeline
         if (body is null)
         {
             ServerLog.Warn("[RequestPipeline] " + path + ": body over " + m_max_body + " bytes refused");
-            context.Response.Headers.Connection = "close";
             await Send(context, StatusCodes.Status413PayloadTooLarge, Answer.Error(413, ErrorKeys.TooLarge, Now()));
             return;
         }
@@ -130,23 +131,34 @@ public sealed class RequestPipeline
     private static bool IsForm(string? contentType) =>
         contentType is not null && contentType.StartsWith("application/x-www-form-urlencoded", StringComparison.OrdinalIgnoreCase);
 
-    // Null when the body is longer than the limit (a chunked body carries no length to refuse up front).
+    /// <summary>The most a refused body is read to its end; Kestrel's own limit, past which it drops the connection.</summary>
+    public static long DrainLimit(long maxBody) => maxBody * 4;
+
+    // Null when the body is longer than the limit (a chunked body carries no length to refuse up front); the rest
+    // of a long body is read and dropped, within Kestrel's limit.
     private async Task<byte[]?> ReadBody(HttpRequest request)
     {
         using var buffer = new MemoryStream(request.ContentLength is > 0 and < 65536 ? (int)request.ContentLength : 1024);
         var chunk = new byte[16384];
+        bool over = false;
         try
         {
             while (true)
             {
                 int n = await request.Body.ReadAsync(chunk);
-                if (n == 0) return buffer.ToArray();
-                if (buffer.Length + n > m_max_body) return null;
+                if (n == 0) return over ? null : buffer.ToArray();
+                if (over) continue;
+                if (buffer.Length + n > m_max_body)
+                {
+                    over = true;
+                    continue;
+                }
                 buffer.Write(chunk, 0, n);
             }
         }
         catch (BadHttpRequestException e) when (e.StatusCode == StatusCodes.Status413PayloadTooLarge)
         {
+            request.HttpContext.Response.Headers.Connection = "close";
             return null;
         }
     }

@@ -52,6 +52,13 @@ public sealed class RefusalTests(ServerFixture fixture) : IClassFixture<ServerFi
             case "not UTF-8": return Raw(Login + "token", "username=%ff%fe");
             case "not a form": return Raw(Login + "token", "{\"username\":\"a\"}", "application/json");
             case "2 MB body": return Raw(Login + "token", "username=" + new string('a', 2 * 1024 * 1024));
+            case "2 MB chunked body":
+            {
+                // A stream of unknown length goes out chunked: no length to refuse before reading.
+                var content = new StreamContent(new ChunkedOnly(Encoding.ASCII.GetBytes("username=" + new string('b', 2 * 1024 * 1024))));
+                content.Headers.TryAddWithoutValidation("Content-Type", "application/x-www-form-urlencoded");
+                return new HttpRequestMessage(HttpMethod.Post, Login + "token") { Content = content };
+            }
             case "wrong token": return TestServer.SignedPost("/app/user/register", Form(("oid", oid), ("token", new string('1', 32)), ("name", "Nope"), ("zhiye", "1")));
             case "unknown account id": return TestServer.SignedPost("/app/user/role", Form(("sid", "1"), ("oid", new string('2', 32))));
             case "account name as id": return TestServer.SignedPost("/app/user/role", Form(("sid", "1"), ("oid", "owner_1")));
@@ -83,6 +90,7 @@ public sealed class RefusalTests(ServerFixture fixture) : IClassFixture<ServerFi
     [InlineData("not UTF-8", HttpStatusCode.OK, 400, "108")]
     [InlineData("not a form", HttpStatusCode.OK, 400, "108")]
     [InlineData("2 MB body", HttpStatusCode.RequestEntityTooLarge, 413, "113")]
+    [InlineData("2 MB chunked body", HttpStatusCode.RequestEntityTooLarge, 413, "113")]
     [InlineData("wrong token", HttpStatusCode.OK, 203, "101")]
     [InlineData("unknown account id", HttpStatusCode.OK, 203, "101")]
     [InlineData("account name as id", HttpStatusCode.OK, 203, "101")]
@@ -125,5 +133,10 @@ public sealed class RefusalTests(ServerFixture fixture) : IClassFixture<ServerFi
         Assert.True(statusLine.Contains(" 404 ") || statusLine.Contains(" 400 "), statusLine);
         Assert.DoesNotContain("SQLite", answer, StringComparison.Ordinal);
         Assert.DoesNotContain("root:", answer, StringComparison.Ordinal);
+    }
+
+    private sealed class ChunkedOnly(byte[] bytes) : MemoryStream(bytes)
+    {
+        public override bool CanSeek => false;
     }
 }
