@@ -12,6 +12,7 @@ namespace Bench;
 /// Signed server-list requests (101000, "Platform/cn_android/server") against the local server on loopback: the
 /// form as the client posts it, signature field and header, each answered and checked. Times are per request
 /// (1 / mean = requests a second); the goal is 2,000 a second. One client connection after another, and 32 at once.
+/// On 15 cores, median of three runs: 115 us one after another (about 8,700 a second), 15 us with 32 at once.
 /// </summary>
 [SimpleJob(launchCount: 1, warmupCount: 3, iterationCount: 15)]
 [MedianColumn]
