@@ -11,21 +11,49 @@ namespace Server.Tests;
 /// The built App copied to a folder outside the checkout, started from yet another folder, as a player would run
 /// a copy: its assets and tables travel with it, and it starts the local server at the manifest's address.
 /// </summary>
-public sealed partial class AppStartTests : IDisposable
+public sealed partial class AppStartTests(AppStartTests.AppCopy copy) : IClassFixture<AppStartTests.AppCopy>
 {
-    private readonly string m_root = Path.Combine(Path.GetTempPath(), "app-copy-" + Guid.NewGuid().ToString("N"));
-    private readonly string m_app;
-    private readonly int m_port;
-
-    public AppStartTests()
+    /// <summary>One copy of the built App for the class (the tests run one after another and each sets the manifest).</summary>
+    public sealed class AppCopy : IDisposable
     {
-        m_app = Path.Combine(m_root, "app");
-        CopyFolder(BuiltApp(), m_app);
-        Directory.CreateDirectory(Path.Combine(m_root, "elsewhere"));
+        public AppCopy()
+        {
+            App = Path.Combine(Root, "app");
+            CopyFolder(BuiltApp(), App);
+            Directory.CreateDirectory(Path.Combine(Root, "elsewhere"));
+            ManifestPath = Path.Combine(App, "assets", "LocalConfig", "game-manifest.json");
+            Manifest = File.ReadAllText(ManifestPath);
+        }
+
+        public string Root { get; } = Path.Combine(Path.GetTempPath(), "app-copy-" + Guid.NewGuid().ToString("N"));
+        public string App { get; }
+        public string ManifestPath { get; }
+        public string Manifest { get; }
+
+        public void Dispose()
+        {
+            try
+            {
+                Directory.Delete(Root, recursive: true);
+            }
+            catch (IOException)
+            {
+            }
+        }
+    }
+
+    private readonly string m_root = copy.Root;
+    private readonly string m_app = copy.App;
+    private readonly string m_user = Path.Combine(copy.Root, "user-" + Guid.NewGuid().ToString("N"));
+    private readonly int m_port = FreePort();
+
+    private static int FreePort()
+    {
         using var probe = new TcpListener(IPAddress.Loopback, 0);
         probe.Start();
-        m_port = ((IPEndPoint)probe.LocalEndpoint).Port;
+        int port = ((IPEndPoint)probe.LocalEndpoint).Port;
         probe.Stop();
+        return port;
     }
 
     private static string BuiltApp()
@@ -45,11 +73,8 @@ public sealed partial class AppStartTests : IDisposable
             File.Copy(file, Path.Combine(to, Path.GetRelativePath(from, file)));
     }
 
-    private void PointManifestAt(string address)
-    {
-        string path = Path.Combine(m_app, "assets", "LocalConfig", "game-manifest.json");
-        File.WriteAllText(path, File.ReadAllText(path).Replace("127.0.0.1:18080", address, StringComparison.Ordinal));
-    }
+    private void PointManifestAt(string address) =>
+        File.WriteAllText(copy.ManifestPath, copy.Manifest.Replace("127.0.0.1:18080", address, StringComparison.Ordinal));
 
     private Process Start(int frames, StringBuilder output)
     {
@@ -61,7 +86,7 @@ public sealed partial class AppStartTests : IDisposable
             WorkingDirectory = Path.Combine(m_root, "elsewhere"),
         };
         start.Environment.Remove("GAME_ASSETS");
-        start.Environment["GAME_USER_DATA"] = Path.Combine(m_root, "user");
+        start.Environment["GAME_USER_DATA"] = m_user;
         var process = new Process { StartInfo = start };
         process.OutputDataReceived += (_, e) => { if (e.Data is not null) lock (output) output.AppendLine(e.Data); };
         process.ErrorDataReceived += (_, e) => { if (e.Data is not null) lock (output) output.AppendLine(e.Data); };
@@ -95,7 +120,7 @@ public sealed partial class AppStartTests : IDisposable
             Assert.True(text is not null, "no version file; the App said:\n" + output);
             using JsonDocument version = JsonDocument.Parse(text);
             Assert.Equal("cn_android", version.RootElement.GetProperty("pfcode").GetProperty("quarvel").GetProperty("branch").GetString());
-            Assert.True(File.Exists(Path.Combine(m_root, "user", "server", "server.db")));
+            Assert.True(File.Exists(Path.Combine(m_user, "server", "server.db")));
         }
         finally
         {
@@ -157,16 +182,5 @@ public sealed partial class AppStartTests : IDisposable
         Assert.Equal(0, app.ExitCode);
         Assert.Contains("listens at http://127.0.0.1:" + m_port + " already", output.ToString(), StringComparison.Ordinal);
         Assert.DoesNotContain("[LocalServer] listening", output.ToString(), StringComparison.Ordinal);
-    }
-
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(m_root, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
     }
 }
