@@ -16,10 +16,12 @@ public sealed class SmallWidgetTests : IDisposable
         Single<EventManager>.Release();
         UiSfx.Log.Clear();
         UiSfx.Requests.Clear();
+        UiSfx.Recording = true;
     }
 
     public void Dispose()
     {
+        UiSfx.Recording = false;
         Prefs.DeleteKey(RoomPrefs.Key);
         host.Dispose();
     }

@@ -16,9 +16,14 @@ public sealed class UIAnimControllerTests : IDisposable
         Single<EventManager>.Release();
         UiSfx.Log.Clear();
         UiSfx.Requests.Clear();
+        UiSfx.Recording = true;
     }
 
-    public void Dispose() => host.Dispose();
+    public void Dispose()
+    {
+        UiSfx.Recording = false;
+        host.Dispose();
+    }
 
     private static UIAnimController Controller(string name, params float[] trackWaits)
     {

@@ -16,9 +16,14 @@ public sealed class ValueEffectTests : IDisposable
     {
         UiSfx.Log.Clear();
         UiSfx.Requests.Clear();
+        UiSfx.Recording = true;
     }
 
-    public void Dispose() => host.Dispose();
+    public void Dispose()
+    {
+        UiSfx.Recording = false;
+        host.Dispose();
+    }
 
     private static Label NewLabel(string text = "")
     {

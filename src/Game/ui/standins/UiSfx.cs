@@ -1,7 +1,7 @@
 namespace Game.UI;
 
-// The widgets' door to the sound manager: it records what was asked (tests read it) and forwards to SoundMgr, whose
-// argument order differs.
+// The widgets' door to the sound manager: it forwards to SoundMgr, whose argument order differs, and records what was
+// asked while a test has switched recording on (never in the running game, where the record would only grow).
 public static class UiSfx
 {
     public sealed record Request(string Name, bool Loop, float Delay, bool Queue);
@@ -11,6 +11,8 @@ public static class UiSfx
 
     public static readonly List<Request> Requests = new();
 
+    public static bool Recording;
+
     public static Action<Request>? Played;
 
     public static Action? Stopped;
@@ -18,15 +20,18 @@ public static class UiSfx
     public static void play_se(string name, bool loop, float delay, bool queue)
     {
         var r = new Request(name, loop, delay, queue);
-        Requests.Add(r);
-        Log.Add(name);
+        if (Recording)
+        {
+            Requests.Add(r);
+            Log.Add(name);
+        }
         Played?.Invoke(r);
         Game.Resources.SoundMgr.play_se(name, queue, delay, loop);
     }
 
     public static void stop_se()
     {
-        Log.Add("stop");
+        if (Recording) Log.Add("stop");
         Stopped?.Invoke();
         Game.Resources.SoundMgr.stop_se();
     }
