@@ -12,7 +12,14 @@ public static class CommandLineControl
     public static readonly List<(int level, string text)> StandinLines = new();
     public static int StandinShowCount;
 
-    public static void WriteLine(int level, string text) => StandinLines.Add((level, text));
+    /// <summary>The console keeps its latest lines only, as a scrolling console does.</summary>
+    public const int StandinKept = 256;
+
+    public static void WriteLine(int level, string text)
+    {
+        StandinLines.Add((level, text));
+        if (StandinLines.Count > StandinKept) StandinLines.RemoveAt(0);
+    }
 
     public static void Show() => StandinShowCount++;
 }

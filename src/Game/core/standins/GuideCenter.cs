@@ -7,13 +7,20 @@ namespace Game.Tutorial;
 public static class GuideCenter
 {
     public static bool IsInForceGuide;
+    /// <summary>The latest check points (tests read them); every page switch adds one, so only the last few are kept.</summary>
     public static readonly List<string> StandinCheckPoints = new();
 
     /// <summary>A step the server must learn of with the next request; 0 means none (the network layer asks).</summary>
     public static int StandinSyncStep;
     public static int StandinCurrentStep;
 
-    public static void CheckPoint(string text) => StandinCheckPoints.Add(text);
+    public const int StandinKept = 64;
+
+    public static void CheckPoint(string text)
+    {
+        StandinCheckPoints.Add(text);
+        if (StandinCheckPoints.Count > StandinKept) StandinCheckPoints.RemoveAt(0);
+    }
 
     public static bool NeedSyncStep() => StandinSyncStep > 0;
 
