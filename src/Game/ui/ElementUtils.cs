@@ -42,6 +42,16 @@ public static class ElementUtils
         return found;
     }
 
+    /// <summary>The same search from a transform, answered as an array.</summary>
+    public static T[] GetComponentsInChildrenNoRescure<T>(Transform t) where T : class
+    {
+        var found = new List<T>();
+        _GetComponentsInChildrenNoRescure(t, found);
+        return found.ToArray();
+    }
+
+    public static void _GetComponentsInChildrenNoRescure<T>(Transform t, List<T> list) where T : class => Collect(t.GameObject, list);
+
     private static void Collect<T>(GameObject go, List<T> found) where T : class
     {
         if (!go.ActiveSelf) return;
