@@ -59,6 +59,9 @@ public sealed class ContentStore
             OutPath = outPath,
             Locale = manifest.Locale,
             GameVersion = manifest.Version,
+            // The rows' client version is the build's own version number: take it from the manifest served, not
+            // from whatever manifest this process happens to carry.
+            BuildFacts = (key, fallback) => manifest.Values.TryGetValue(key, out string? value) ? value : fallback,
             CodeWrapPath = contentRoot,
         };
         if (!Directory.Exists(options.StaticDataPath))
