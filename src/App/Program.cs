@@ -8,7 +8,8 @@ namespace App;
 /// window, --frames N quits after N frames, --screenshot FILE writes the last frame as PNG (window only),
 /// --template PATH shows a UI template (a path under assets/) instead of the first screen, --scene-sample shows a small
 /// 3D sample scene built in code, --ui-demo opens a sample page with a dialog and a floating message over it,
-/// --avatar-sample shows one hero of each class dressed by the model bank from the design tables.
+/// --avatar-sample shows one hero of each class dressed by the model bank from the design tables; --paced runs the
+/// headless frames at the window's pace, so network answers arrive between them.
 /// </summary>
 public static class Program
 {
@@ -44,7 +45,14 @@ public static class Program
             using var host = new HeadlessHost();
             Prefs.FilePath = Path.Combine(Engine.App.UserDataPath, Prefs.FileName);
             Boot(options.Template, options.SceneSample, options.UiDemo, options.AvatarSample);
-            host.Run(options.Frames > 0 ? options.Frames : 60);
+            int frames = options.Frames > 0 ? options.Frames : 60;
+            if (!options.Paced) host.Run(frames);
+            else for (int i = 0; i < frames && !Engine.App.QuitRequested; i++)
+            {
+                // At the window's pace, so answers from the network arrive between frames as they would on screen.
+                host.Step(1f / 60f);
+                Thread.Sleep(1000 / 60);
+            }
             host.NotifyQuit();
             return 0;
         }
@@ -98,13 +106,13 @@ public static class Program
         new GameObject("GameLogical").Add<GameCore.GameLogical>();
     }
 
-    internal sealed record Options(bool Headless, int Frames, string? Screenshot, bool Editor, bool ShowHelp, string? Template = null, bool SceneSample = false, bool UiDemo = false, bool AvatarSample = false)
+    internal sealed record Options(bool Headless, int Frames, string? Screenshot, bool Editor, bool ShowHelp, string? Template = null, bool SceneSample = false, bool UiDemo = false, bool AvatarSample = false, bool Paced = false)
     {
-        public const string Usage = "usage: App [--headless] [--frames N] [--screenshot FILE.png] [--editor] [--template PATH] [--scene-sample] [--ui-demo] [--avatar-sample]";
+        public const string Usage = "usage: App [--headless] [--frames N] [--screenshot FILE.png] [--editor] [--template PATH] [--scene-sample] [--ui-demo] [--avatar-sample] [--paced]";
 
         public static Options Parse(string[] args)
         {
-            bool headless = false, editor = false, help = false, sceneSample = false, uiDemo = false, avatarSample = false;
+            bool headless = false, editor = false, help = false, sceneSample = false, uiDemo = false, avatarSample = false, paced = false;
             int frames = 0;
             string? screenshot = null, template = null;
             for (int i = 0; i < args.Length; i++)
@@ -135,6 +143,9 @@ public static class Program
                     case "--ui-demo":
                         uiDemo = true;
                         break;
+                    case "--paced":
+                        paced = true;
+                        break;
                     case "--avatar-sample":
                         avatarSample = true;
                         break;
@@ -146,7 +157,7 @@ public static class Program
                 }
             }
             if (screenshot is not null && frames == 0) frames = 10;
-            return new Options(headless, frames, screenshot, editor, help, template, sceneSample, uiDemo, avatarSample);
+            return new Options(headless, frames, screenshot, editor, help, template, sceneSample, uiDemo, avatarSample, paced);
         }
     }
 }

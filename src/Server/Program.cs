@@ -4,13 +4,14 @@ namespace Server;
 
 /// <summary>
 /// Runs the local server alone until Ctrl+C: `dotnet run --project src/Server -- [--urls URL[;URL]] [--data DIR]
-/// [--content DIR] [--static DIR] [--assets DIR] [--socket ADDR] [--pve-queue ADDR] [--pvp-queue ADDR]`.
+/// [--content DIR] [--static DIR] [--assets DIR] [--socket ADDR] [--pve-queue ADDR] [--pvp-queue ADDR]
+/// [--version-file missing|broken|late[:MS]]`.
 /// </summary>
 public static class Program
 {
     internal const string Usage =
         "usage: Server [--urls http://127.0.0.1:18080[;...]] [--data DIR] [--content DIR] [--static DIR] [--assets DIR]\n" +
-        "              [--socket ADDR] [--pve-queue ADDR] [--pvp-queue ADDR]";
+        "              [--socket ADDR] [--pve-queue ADDR] [--pvp-queue ADDR] [--version-file missing|broken|late[:MS]]";
 
     public static async Task<int> Main(string[] args)
     {
@@ -57,6 +58,14 @@ public static class Program
                 case "--socket": options.Socket = value; break;
                 case "--pve-queue": options.PveQueue = value; break;
                 case "--pvp-queue": options.PvpQueue = value; break;
+                case "--version-file":
+                    if (Content.VersionFileSwitch.Parse(value) is not { } versionFile)
+                    {
+                        error = "--version-file takes missing, broken, late or late:MILLISECONDS";
+                        return false;
+                    }
+                    options.VersionFile = versionFile;
+                    break;
                 default:
                     error = "unknown option " + name;
                     return false;

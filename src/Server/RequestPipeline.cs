@@ -31,8 +31,11 @@ public sealed class RequestPipeline
     private readonly ServerDatabase m_db;
     private readonly long m_max_body;
 
-    public RequestPipeline(ContentStore content, CommandTable commands, RequestSignature signature, ServerDatabase db, long maxBody)
+    private readonly VersionFileSwitch m_version_file;
+
+    public RequestPipeline(ContentStore content, CommandTable commands, RequestSignature signature, ServerDatabase db, long maxBody, VersionFileSwitch? versionFile = null)
     {
+        m_version_file = versionFile ?? VersionFileSwitch.Normal;
         m_content = content;
         m_commands = commands;
         m_signature = signature;
@@ -50,6 +53,8 @@ public sealed class RequestPipeline
         if (HttpMethods.IsGet(request.Method) || HttpMethods.IsHead(request.Method))
         {
             ContentFile? file = m_content.Find(path);
+            if (file is not null && m_version_file.Mode != VersionFileSwitch.Trouble.None && VersionFileSwitch.IsVersionFile(m_content, path))
+                file = await m_version_file.ApplyAsync(file, context.RequestAborted);
             if (file is not null)
             {
                 await SendFile(context, file);

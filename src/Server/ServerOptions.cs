@@ -40,6 +40,9 @@ public sealed class ServerOptions
     /// </summary>
     public bool OwnsProcessSignals { get; set; }
 
+    /// <summary>How the version file is served (a test switch): as built unless the environment says otherwise.</summary>
+    public Content.VersionFileSwitch VersionFile { get; set; } = Content.VersionFileSwitch.FromEnvironment();
+
     public string ResolvedContentPath => ContentPath ?? Path.Combine(DataPath, "content");
 
     public string SignKeyFile => Path.Combine(AssetsPath, "LocalConfig", "sign_key.bytes");

@@ -7,7 +7,10 @@ public static class AppRunner
 {
     public sealed record Result(int ExitCode, string Output, string Errors);
 
-    public static Result Run(string arguments, string? display, TimeSpan timeout)
+    public static Result Run(string arguments, string? display, TimeSpan timeout) => Run(arguments, display, timeout, null);
+
+    /// <summary>The same with extra environment variables for the App (and its in-process server).</summary>
+    public static Result Run(string arguments, string? display, TimeSpan timeout, IReadOnlyDictionary<string, string>? environment)
     {
         string dll = LocateApp();
         var start = new ProcessStartInfo("dotnet", $"\"{dll}\" {arguments}")
@@ -21,6 +24,7 @@ public static class AppRunner
         start.Environment["GAME_USER_DATA"] = Path.Combine(Path.GetTempPath(), "app-tests-" + Guid.NewGuid().ToString("N"));
         // Software rendering keeps the picture the same on machines without a GPU.
         start.Environment["LIBGL_ALWAYS_SOFTWARE"] = "1";
+        foreach ((string name, string value) in environment ?? new Dictionary<string, string>()) start.Environment[name] = value;
         using Process p = Process.Start(start)!;
         Task<string> output = p.StandardOutput.ReadToEndAsync();
         Task<string> errors = p.StandardError.ReadToEndAsync();

@@ -9,6 +9,7 @@ namespace Server.Tests;
 /// The client's own command layer (queue, signature, form, answer decoding) against the local server: the login
 /// commands it answers today, from account registration to the server list.
 /// </summary>
+[Collection(nameof(EngineWorld))]
 public sealed class ClientRoundTripTests
 {
     private const uint Register = 100009;   // "Platform/{0}/register"
@@ -29,6 +30,8 @@ public sealed class ClientRoundTripTests
             string baseUrl = server.Server.BaseAddress.ToString().TrimEnd('/');
             NetworkInitializer.LoginURL = baseUrl;
             NetworkInitializer.GameURL = baseUrl;
+            // The branch the version check takes from the server's version file fills the login paths.
+            Game.Platform.ZavStatus.branch = "cn_android";
             var outcomes = new List<string>();
 
             void Send(uint id, params (string Key, string Value)[] fields)
@@ -38,17 +41,12 @@ public sealed class ClientRoundTripTests
                 arg.AddParam("media", "pc");
                 int before = outcomes.Count;
                 NetworkHandler.Instance.Request(id, arg, (_, msg) => outcomes.Add("ok " + ((NetMsg)msg).code), (_, err) => outcomes.Add("error " + ((CommonMsg)err).code));
-                // Frames advance by the wall time that passed, so the client's request time-out means what it
-                // means in the game: a slow password hash on a loaded machine is waited for, not timed out.
                 var watch = System.Diagnostics.Stopwatch.StartNew();
-                double last = 0;
                 while (outcomes.Count == before && watch.ElapsedMilliseconds < 20000)
                 {
-                    Thread.Sleep(2);
-                    double now = watch.Elapsed.TotalSeconds;
-                    host.Step((float)Math.Min(0.1, now - last));
-                    last = now;
+                    host.Step(0.1f);
                     ProcessManager.Instance.Update();
+                    Thread.Sleep(2);
                 }
             }
 

@@ -356,7 +356,7 @@ public static class Config
     public static void ClearLocalDataAndPrefs()
     {
         Prefs.DeleteAll();
-        ZavDiskSaver.Save(true);
+        ZavDiskSaver.GetSingle().Save(true);
         EngineStandin.ClearBundleCache();
         ClearLocalData();
     }

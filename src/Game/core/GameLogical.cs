@@ -240,7 +240,7 @@ public class GameLogical : MonoSingle<GameLogical>
         err_count++;
         string text = msg + "\n" + stack;
         Prefs.SetString(ExceptionLogKey, text);
-        ZavDiskSaver.Save(true);
+        ZavDiskSaver.GetSingle().Save(true);
         if (err_count > limit * 2 || ZavSave.ModeDebug)
         {
             UIHandler.ShowDialog((int)DialogStyle.DS_ConfirmCancel, "", Localization.Get("detectExcep"), answer =>
@@ -256,7 +256,7 @@ public class GameLogical : MonoSingle<GameLogical>
     public void SyncSuc(uint id, object msg)
     {
         Prefs.DeleteKey(ExceptionLogKey);
-        ZavDiskSaver.Save(true);
+        ZavDiskSaver.GetSingle().Save(true);
     }
 
     public void ResetGame(bool _remove_fight_info)

@@ -1,12 +1,14 @@
 using System.Collections;
 using Engine;
+using Game.Platform;
+using Game.Update;
 using GameCore;
 
 namespace Game.Core;
 
 /// <summary>
-/// The start-up sequencer. Until the login road exists it opens the title page, so the application shows the game's
-/// own first screen.
+/// The start-up sequencer. Until the login road exists it opens the title page and runs the version check, so the
+/// application shows the game's own first screen and checks its content server.
 /// </summary>
 public class GameRooter : Single<GameRooter>
 {
@@ -15,13 +17,14 @@ public class GameRooter : Single<GameRooter>
     public void Init()
     {
         Log.Info("[GameRooter] Init");
+        ZavStatus.RestoreFromSettings();
         CoroutineService.Start(Task());
     }
 
-    /// <summary>The start-up task: for now only the title page.</summary>
+    /// <summary>The start-up task: for now the title page and the version check.</summary>
     public IEnumerator Task()
     {
         UIHandler.ShowPage(FirstPage);
-        yield break;
+        yield return VersionCheckControl.Check();
     }
 }

@@ -207,7 +207,7 @@ public class ConfigTests : IDisposable
         Config.InitPlatformURL(Server.cn_android);
         Assert.Equal("http://127.0.0.1:18080", NetworkInitializer.LoginURL);
         Config.InitCDNUrl(Server.cn_android, Region.CN);
-        Assert.Equal("http://127.0.0.1:18080/zavclient_cn", DownLoadUrl.StandinUrl);
+        Assert.Equal("http://127.0.0.1:18080/zavclient_cn", DownLoadUrl.ResBaseURL);
         Assert.Equal("cn_android", GameManifestFinal.Get("default-server", ""));
         Assert.Equal(Server.cn_android, EnumUtility.Parse<Server>(GameManifestFinal.Get("allowed-server", "").Split(',')[0]));
     }
@@ -233,7 +233,7 @@ public class ConfigTests : IDisposable
     [Fact]
     public void OldDataIsClearedOnlyWhenTheBranchHasNoLocalStaticData()
     {
-        ZavStatus.StandinRegion = Region.CN;
+        ZavStatus.Restore(null, Region.CN);
         Config.curDataVersion = 7;
         Directory.CreateDirectory(Config.FilePath);
         File.WriteAllText(Config.FilePath + "StaticData_cn_7.byte", "");
@@ -243,7 +243,7 @@ public class ConfigTests : IDisposable
         Config.ClearOldLocalDataWithCheck();
         Assert.False(File.Exists(Config.FilePath + "StaticData_cn_7.byte"));
         Config.curDataVersion = 0;
-        ZavStatus.StandinRegion = null;
+        ZavStatus.Restore(null, null);
     }
 
     [Fact]

@@ -21,7 +21,7 @@ public class GameManifestManagerTests : IDisposable
         NativeBridge.StandinSyncCall = (_, _, _, _) => null;
         GameManifestManager.CoreText = () => Assets.LoadText(GameManifestManager.CoreManifestPath);
         GameManifestManager.Reset();
-        ZavInfo.ForgetAllowedServer();
+        ZavInfo.Reset();
         Prefs.DeleteAll();
     }
 

@@ -27,7 +27,7 @@ public class UtilityTests : IDisposable
         Log.Received -= OnLog;
         App.UserDataPath = savedUserData;
         Config.catchFilePath = "";
-        ZavStatus.Server = null;
+        ZavStatus.Restore(null, null);
         DownLoadUnitReq.GZNAME = ".gz";
         Directory.Delete(temp, recursive: true);
         f.Dispose();
@@ -90,7 +90,7 @@ public class UtilityTests : IDisposable
     public void CompressedRetriesSwitchTheirSuffixFromTheNewCount(int usephp, Server server, int before, string expected)
     {
         GameInfo.versionInfo = new StaticDataVesoinInfo { usephp = usephp };
-        ZavStatus.Server = server;
+        ZavStatus.Restore(server, null);
         int count = before;
         U.TryDoIt(() => { }, "hotfixerror", ref count, true);
         Assert.Equal(expected, DownLoadUnitReq.GZNAME);

@@ -32,6 +32,9 @@ public sealed class NetLoop : IDisposable
         savedFilter = Log.LineFilter;
         Log.LineFilter = LogMask.Apply;
         Logical = new GameObject("GameLogical").Add<GameLogical>();
+        // The start-up's version check is not under test here: its retries must not put a dialog among the network's.
+        UIHandler.HideControl(global::Game.Update.VersionCheckControl.ControlName);
+        global::Game.Platform.ZavStatus.branch = "pc";
         UiKit.OpenedPages.Clear();
         EventManager.Instance.AddListener<bool>(nameof(EVENTTYPE.SWITCH_WAITER), Waiter.Add);
         NetworkInitializer.GameURL = Peer.BaseUrl;

@@ -232,13 +232,13 @@ public sealed class DownloadHandlerTests : IDisposable
     [Fact]
     public void TwoPreloadsOfOneBundleShareOneDownloadAndBothHear()
     {
-        f.Server.Put(Sample(), BundleBytes());
+        f.Server.Put(ResourceFixture.Bundles + Sample(), BundleBytes());
         var calls = new List<string>();
         AssetBundleHandler.Instance.PreLoadAssetBundle(Sample(), s => calls.Add("a" + s), false);
         AssetBundleHandler.Instance.PreLoadAssetBundle(Sample(), s => calls.Add("b" + s), false);
         f.StepUntil(() => calls.Count == 2);
         Assert.Equal(["aTrue", "bTrue"], calls);
-        Assert.Equal(1, f.Server.Hits(Sample()));
+        Assert.Equal(1, f.Server.Hits(ResourceFixture.Bundles + Sample()));
         Assert.NotNull(Bundle.Open(Path.Combine(f.BundleFolder, Sample())));
     }
 
@@ -248,7 +248,7 @@ public sealed class DownloadHandlerTests : IDisposable
         string file = Path.Combine(f.BundleFolder, Sample());
         Directory.CreateDirectory(Path.GetDirectoryName(file)!);
         File.WriteAllText(file, "broken");
-        f.Server.Put(Sample(), BundleBytes());
+        f.Server.Put(ResourceFixture.Bundles + Sample(), BundleBytes());
         bool? ok = null;
         AssetBundleHandler.Instance.PreLoadAssetBundle(Sample(), s => ok = s, false);
         f.StepUntil(() => ok is not null);
@@ -261,7 +261,7 @@ public sealed class DownloadHandlerTests : IDisposable
     [InlineData("not a bundle")]
     public void FailedOrDamagedDownloadReportsFalseOnTheMainThreadAndWritesNothing(string? body)
     {
-        if (body is not null) f.Server.Put(Sample(), Encoding.UTF8.GetBytes(body));
+        if (body is not null) f.Server.Put(ResourceFixture.Bundles + Sample(), Encoding.UTF8.GetBytes(body));
         bool? ok = null;
         bool main = false;
         AssetBundleHandler.Instance.PreLoadAssetBundle(Sample(), s => { ok = s; main = MainThread.IsCurrent; }, false);

@@ -17,7 +17,9 @@ namespace Game.Tests.Resources;
 public sealed class ResourceFixture : IDisposable
 {
     private readonly string _savedUserData = App.UserDataPath;
-    private readonly Region? _savedRegion = ZavStatus.StandinRegion;
+    private readonly Region? _savedRegion = ZavStatus.RegionOrNone;
+    private readonly Server? _savedServer = ZavStatus.Server;
+    private readonly string _savedBase = DownLoadUrl._resBaseUrl;
     public readonly List<string> Log = new();
 
     public ResourceFixture()
@@ -26,7 +28,7 @@ public sealed class ResourceFixture : IDisposable
         Root = Path.Combine(Path.GetTempPath(), "res-tests-" + Guid.NewGuid().ToString("N"));
         App.UserDataPath = Root;
         Config.catchFilePath = "";
-        ZavStatus.StandinRegion = Region.CN;
+        ZavStatus.Restore(null, Region.CN);
         Single<ProcessManager>.Release();
         Single<TimerMgr>.Release();
         Single<ThreadMgr>.Release();
@@ -48,9 +50,13 @@ public sealed class ResourceFixture : IDisposable
         UnPackMgr.hasChecked = true;
         ResLifeManager.LIFE_TIMES = 3;
         Server = new LoopbackServer();
-        DownLoader.BaseUrl = Server.BaseUrl;
+        // Texts and pictures sit at the server root, bundles and archives under the bundle folder.
+        DownLoadUrl._resBaseUrl = Server.BaseUrl;
         Engine.Log.Received += Record;
     }
+
+    /// <summary>Where bundles and archives lie on the loopback server, under the resource base.</summary>
+    public const string Bundles = "android8/";
 
     public HeadlessHost Host { get; }
 
@@ -126,7 +132,8 @@ public sealed class ResourceFixture : IDisposable
         ThreadMgr.Instance.EndAll();
         Server.Dispose();
         Host.Dispose();
-        ZavStatus.StandinRegion = _savedRegion;
+        ZavStatus.Restore(_savedServer, _savedRegion);
+        DownLoadUrl._resBaseUrl = _savedBase;
         App.UserDataPath = _savedUserData;
         Config.catchFilePath = "";
         Config.closeEffect = false;

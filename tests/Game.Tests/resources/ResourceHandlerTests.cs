@@ -211,7 +211,7 @@ public sealed class ResourceHandlerTests : IDisposable
     public void NoRegionMeansNoBundles()
     {
         f.Bundle("prefab/a-b.unity3d", ResourceFixture.TextFile("b", "x"));
-        Game.Platform.ZavStatus.StandinRegion = null;
+        Game.Platform.ZavStatus.Restore(null, null);
         Assert.Null(Loader.LoadAssetBundle("prefab/a-b.unity3d", false));
     }
 

@@ -52,7 +52,7 @@ public sealed class UpkHandlerTests : IDisposable
     [MemberData(nameof(Names))]
     public void TheArchiveNameMustCarryTheDigestOfItsBytes(string name, UPK_LOADED_STATE expected, bool written)
     {
-        f.Server.Put(name, Archive);
+        f.Server.Put(ResourceFixture.Bundles + name, Archive);
         UpkHandler.Instance.LoadUPK(name, Record, false, true);
         f.StepUntil(() => Count() == 1);
         Game.Core.ThreadMgr.Instance.EndAll();
@@ -68,7 +68,7 @@ public sealed class UpkHandlerTests : IDisposable
     public void AnUnpackErrorIsReportedAsAChecksumError()
     {
         string name = "upk_CN/res_" + Md5(Archive) + ResourceLoad.BundleNames.Extension;
-        f.Server.Put(name, Archive);
+        f.Server.Put(ResourceFixture.Bundles + name, Archive);
         DownLoadResultFetcher.Instance.Unpack = (_, _) => throw new InvalidDataException("truncated");
         UpkHandler.Instance.LoadUPK(name, Record, false, true);
         f.StepUntil(() => Count() == 1);
@@ -92,11 +92,11 @@ public sealed class UpkHandlerTests : IDisposable
     public void TwoRequestsForOneArchiveShareOneDownloadAndBothHear()
     {
         string name = "upk_CN/res_" + Md5(Archive) + ResourceLoad.BundleNames.Extension;
-        f.Server.Put(name, Archive);
+        f.Server.Put(ResourceFixture.Bundles + name, Archive);
         UpkHandler.Instance.LoadUPK(name, Record, false, true);
         UpkHandler.Instance.LoadUPK(name, Record, false, true);
         f.StepUntil(() => Count() == 2);
-        Assert.Equal(1, f.Server.Hits(name));
+        Assert.Equal(1, f.Server.Hits(ResourceFixture.Bundles + name));
         Assert.All(results, r => Assert.Equal(UPK_LOADED_STATE.SUC, r.State));
     }
 
@@ -104,7 +104,7 @@ public sealed class UpkHandlerTests : IDisposable
     public void AnEmptyDownloadIsRefusedByTheWriterAndAnsweredFail()
     {
         string name = "upk_CN/res_" + Md5([]) + ResourceLoad.BundleNames.Extension;
-        f.Server.Put(name, []);
+        f.Server.Put(ResourceFixture.Bundles + name, []);
         UpkHandler.Instance.LoadUPK(name, Record, false, true);
         f.StepUntil(() => Count() == 1);
         Assert.Equal([(UPK_LOADED_STATE.FAIL, true)], results);

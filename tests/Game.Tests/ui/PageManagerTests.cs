@@ -54,8 +54,8 @@ public sealed class PageManagerTests : IDisposable
     [InlineData(Game.Platform.Region.CN, 1f)]
     public void A_right_to_left_region_mirrors_every_page(Game.Platform.Region region, float scaleX)
     {
-        Game.Platform.Region? saved = Game.Platform.ZavStatus.StandinRegion;
-        Game.Platform.ZavStatus.StandinRegion = region;
+        Game.Platform.Region? saved = Game.Platform.ZavStatus.RegionOrNone;
+        Game.Platform.ZavStatus.Restore(Game.Platform.ZavStatus.Server, region);
         try
         {
             UiKit.Bare["Plain"] = "View";
@@ -64,7 +64,7 @@ public sealed class PageManagerTests : IDisposable
         }
         finally
         {
-            Game.Platform.ZavStatus.StandinRegion = saved;
+            Game.Platform.ZavStatus.Restore(Game.Platform.ZavStatus.Server, saved);
         }
     }
 

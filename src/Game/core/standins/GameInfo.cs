@@ -9,6 +9,12 @@ public class GameInfo
 {
     public static string UID = "";
     public static StaticDataVesoinInfo? versionInfo;
+
+    /// <summary>The version file of this build: "DataVer" + build version + ".txt" ("DataVer.txt" for build 4 on the sandbox).</summary>
+    public static string vertion_txt =>
+        Game.Platform.ZavStatus.Server == Game.Platform.Server.sandbox && Game.Platform.ZavInfo.Version == 4
+            ? "DataVer.txt"
+            : "DataVer" + Game.Platform.ZavInfo.Version.ToString(System.Globalization.CultureInfo.InvariantCulture) + ".txt";
     public static UserData? UserInfo;
 
     /// <summary>Stand-in store of owned counts by resource or item id.</summary>

@@ -1,10 +1,6 @@
-using Game.Items;
-using Game.Player;
-using Game.StaticData;
-using Game.StaticData.Records;
-
 namespace Game.Platform;
 
+/// <summary>A language and content variant; its lower-case name is the content path's suffix and the locale name.</summary>
 public enum Region
 {
     Unknown = 1,

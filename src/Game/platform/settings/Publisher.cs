@@ -1,7 +1,9 @@
 namespace Game.Platform;
 
-// Stand-in: the publisher editions a build may belong to (a region prefix and a publisher word); the manifest's
-// "publisher" names one. Nothing in the client acts on the edition yet.
+/// <summary>
+/// The publisher a build is made for: a region prefix and a publisher word. The build manifest names it; nothing in
+/// the client decides on it.
+/// </summary>
 public enum Publisher
 {
     CN_Quarvel = 0,

@@ -1,10 +1,6 @@
-using Game.Items;
-using Game.Player;
-using Game.StaticData;
-using Game.StaticData.Records;
-
 namespace Game.Platform;
 
+/// <summary>The native SDK family a build carries.</summary>
 public enum SDK
 {
     Quarvel = 0,

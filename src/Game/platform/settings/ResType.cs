@@ -1,10 +1,6 @@
-using Game.Items;
-using Game.Player;
-using Game.StaticData;
-using Game.StaticData.Records;
-
 namespace Game.Platform;
 
+/// <summary>The resource variant of a build. It has no AE, so AR is 9 here and 10 in <see cref="Region"/>.</summary>
 public enum ResType
 {
     Unknown = 1,

@@ -1,0 +1,93 @@
+using System.Net;
+using System.Net.Sockets;
+using System.Text.Json.Nodes;
+using Engine;
+
+namespace App.Tests;
+
+/// <summary>
+/// The start-up's version check against the App's own in-process server. Each run gets a copy of the built-in
+/// resources whose manifest points at a free port, so a server another run left listening on the default port is
+/// never the one answering.
+/// </summary>
+public sealed class VersionCheckScreenshotTests : IClassFixture<DisplayFixture>, IDisposable
+{
+    private readonly DisplayFixture _display;
+    private readonly string _assets = Path.Combine(Path.GetTempPath(), "app-assets-" + Guid.NewGuid().ToString("N"));
+
+    public VersionCheckScreenshotTests(DisplayFixture display)
+    {
+        _display = display;
+        string source = Path.Combine(Engine.App.RepositoryRoot ?? throw new InvalidOperationException("the tests run from a checkout"), "assets");
+        foreach (string file in Directory.GetFiles(source, "*", SearchOption.AllDirectories))
+        {
+            string target = Path.Combine(_assets, Path.GetRelativePath(source, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
+        string manifestFile = Path.Combine(_assets, "LocalConfig", "game-manifest.json");
+        JsonNode manifest = JsonNode.Parse(File.ReadAllText(manifestFile))!;
+        string server = manifest["default-server"]!.GetValue<string>();
+        string address = "127.0.0.1:" + FreePort();
+        manifest["platform-" + server] = address;
+        manifest["cdn-" + server] = address;
+        File.WriteAllText(manifestFile, manifest.ToJsonString());
+    }
+
+    public void Dispose() => Directory.Delete(_assets, recursive: true);
+
+    private static int FreePort()
+    {
+        var probe = new TcpListener(IPAddress.Loopback, 0);
+        probe.Start();
+        int port = ((IPEndPoint)probe.LocalEndpoint).Port;
+        probe.Stop();
+        return port;
+    }
+
+    private Dictionary<string, string> Environment(string versionFile) => new()
+    {
+        ["GAME_ASSETS"] = _assets,
+        ["GAME_SERVER_VERSION_FILE"] = versionFile,
+    };
+
+    [Fact]
+    public void The_headless_App_passes_the_check_on_the_local_servers_version_file()
+    {
+        AppRunner.Result run = AppRunner.Run("--headless --paced --frames 600", display: null, TimeSpan.FromSeconds(120), Environment("none"));
+        Assert.True(run.ExitCode == 0, run.Errors);
+        string lines = run.Output + run.Errors;
+        Assert.Contains("[VersionCheckControl] affcode:quarvel, branch: ", lines);
+        Assert.Contains("[VersionCheckControl] version 100 may go on", lines);
+    }
+
+    [Fact]
+    public void While_the_version_file_is_late_the_check_shows_over_the_title()
+    {
+        string png = Path.Combine(Path.GetTempPath(), $"version-check-{Guid.NewGuid():N}.png");
+        AppRunner.Result run = AppRunner.Run($"--frames 240 --screenshot \"{png}\"", _display.Display.Name, TimeSpan.FromSeconds(120), Environment("late:60000"));
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Errors}");
+        Assert.DoesNotContain("may go on", run.Output + run.Errors);
+        Image image = ImageCodec.Decode(File.ReadAllBytes(png));
+        File.Delete(png);
+
+        // The control's dark backdrop covers the title page's (18, 26, 38).
+        var backdrop = image.GetPixel(5, 100);
+        Assert.NotEqual((18, 26, 38), (backdrop.R, backdrop.G, backdrop.B));
+        Assert.True(backdrop.R + backdrop.G + backdrop.B < 60 && backdrop.B >= backdrop.R, $"no dark backdrop, got {backdrop}");
+
+        // The blue band 200 units below the centre (1280×720 shows the 960×640 design at 1.125 pixels a unit), bluer
+        // than the backdrop around it (a dialog above the control may shade both) ...
+        var band = image.GetPixel(640 - 300, 360 + 225);
+        var beside = image.GetPixel(640 - 400, 360 + 225);
+        Assert.True(band.B > beside.B + 15 && band.B > band.R + 15, $"no band, got {band} beside {beside}");
+        // ... with the "checking" text written in it.
+        int bright = 0;
+        for (int x = 640 - 250; x < 640 + 250; x++)
+        {
+            var p = image.GetPixel(x, 360 + 225);
+            if (p.R + p.G + p.B > 500) bright++;
+        }
+        Assert.True(bright > 10, "no text drawn in the band");
+    }
+}

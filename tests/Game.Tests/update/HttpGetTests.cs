@@ -1,0 +1,66 @@
+using Game.Update;
+
+namespace Game.Tests.Update;
+
+public sealed class HttpGetTests : IDisposable
+{
+    private readonly ContentPeer peer = new();
+
+    public void Dispose() => peer.Dispose();
+
+    private static void WaitDone(HttpGet get)
+    {
+        DateTime end = DateTime.UtcNow.AddSeconds(5);
+        while (!get.isDone && DateTime.UtcNow < end) Thread.Sleep(2);
+        Assert.True(get.isDone, "timed out");
+    }
+
+    [Fact]
+    public void Disposing_a_running_transfer_ends_it_with_an_error_and_no_body()
+    {
+        peer.Put("slow.txt", new byte[10_000]);
+        peer.Hold("slow.txt");
+        var get = new HttpGet(peer.BaseUrl + "/slow.txt");
+        DateTime end = DateTime.UtcNow.AddSeconds(5);
+        while (get.progress < 0.5f && DateTime.UtcNow < end) Thread.Sleep(2);
+        Assert.False(get.isDone);
+        Assert.Null(get.error); // nothing to report while running
+        get.Dispose();
+        WaitDone(get);
+        Assert.Equal("cancelled", get.error);
+        Assert.Null(get.bytes);
+        Assert.Equal("", get.text);
+    }
+
+    [Theory]
+    [InlineData("missing.txt", "404")]
+    [InlineData("file:///no/such/file.txt", "file.txt")]
+    [InlineData("not an address", "")]
+    public void Failures_are_reported_as_errors_never_as_an_empty_success(string address, string errorPart)
+    {
+        var get = new HttpGet(address.StartsWith("file:", StringComparison.Ordinal) || address.Contains(' ') ? address : peer.BaseUrl + "/" + address);
+        WaitDone(get);
+        Assert.NotNull(get.error);
+        Assert.Contains(errorPart, get.error);
+        Assert.Null(get.bytes);
+        Assert.Equal(1f, get.progress);
+    }
+
+    [Fact]
+    public void A_local_file_reads_through_the_same_request()
+    {
+        string file = Path.GetTempFileName();
+        File.WriteAllText(file, "héllo");
+        try
+        {
+            var get = new HttpGet("file:///" + file);
+            WaitDone(get);
+            Assert.Null(get.error);
+            Assert.Equal("héllo", get.text);
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
+}
