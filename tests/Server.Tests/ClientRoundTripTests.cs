@@ -41,12 +41,17 @@ public sealed class ClientRoundTripTests
                 arg.AddParam("media", "pc");
                 int before = outcomes.Count;
                 NetworkHandler.Instance.Request(id, arg, (_, msg) => outcomes.Add("ok " + ((NetMsg)msg).code), (_, err) => outcomes.Add("error " + ((CommonMsg)err).code));
+                // Frames advance by the wall time that passed, so the client's request time-out means what it
+                // means in the game: a slow password hash on a loaded machine is waited for, not timed out.
                 var watch = System.Diagnostics.Stopwatch.StartNew();
+                double last = 0;
                 while (outcomes.Count == before && watch.ElapsedMilliseconds < 20000)
                 {
-                    host.Step(0.1f);
-                    ProcessManager.Instance.Update();
                     Thread.Sleep(2);
+                    double now = watch.Elapsed.TotalSeconds;
+                    host.Step((float)Math.Min(0.1, now - last));
+                    last = now;
+                    ProcessManager.Instance.Update();
                 }
             }
 
