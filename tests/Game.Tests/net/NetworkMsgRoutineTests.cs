@@ -166,6 +166,7 @@ public sealed class NetworkMsgRoutineTests : IDisposable
     {
         "deflate" => new TestPeer.Reply(Body: Deflate("{\"code\":200,\"data\":\"41\"}"), ContentEncoding: "deflate"),
         "aes" => TestPeer.Reply.Text(Convert.ToBase64String(EncryptionMgr.EncryptStringToBytes("{\"code\":200,\"data\":41}"))),
+        "bad deflate" => new TestPeer.Reply(Body: "{\"code\":200}"u8.ToArray(), ContentEncoding: "deflate"),
         "drop" => new TestPeer.Reply(Drop: true),
         "404" => TestPeer.Reply.Text("no such path", 404),
         _ => TestPeer.Reply.Json(kind),
@@ -189,6 +190,7 @@ public sealed class NetworkMsgRoutineTests : IDisposable
         { "404", "", "common_err", 1 },
         // answers the client cannot read are transport failures too
         { "{\"code\":2", "", "common_err", 1 },
+        { "bad deflate", "", "common_err", 1 },
         { "!!not base64!!", "", "common_err", 1 },
         { "AAAAAAAAAAAAAAAAAAAAAA==", "", "common_err", 1 },
         { "{\"code\":200,\"data\":[7]}", "", "common_err", 1 },
