@@ -148,8 +148,21 @@ public sealed class NetworkMsgRoutineTests : IDisposable
         const double serverMs = 1_800_000_000_000;
         loop.Peer.Script = _ => TestPeer.Reply.Json("{\"code\":200,\"time\":1800000000000}");
         DateTime? inCallback = null;
-        loop.Handler.Request(Setting, new NetworkArgument(), (_, _) => inCallback = ServerTime.Instance.LastSyncTime, null);
-        loop.Settle();
+        var offers = new List<global::Game.UI.HotfixManager.Offer>();
+        global::Game.UI.HotfixManager.Offered += offers.Add;
+        try
+        {
+            loop.Handler.Request(Setting, new NetworkArgument(), (_, _) => inCallback = ServerTime.Instance.LastSyncTime, null);
+            loop.Settle();
+        }
+        finally
+        {
+            global::Game.UI.HotfixManager.Offered -= offers.Add;
+        }
+        // The hotfix layer is offered the call first, keyed by the command id, and lets it through.
+        global::Game.UI.HotfixManager.Offer offer = Assert.Single(offers);
+        Assert.Equal((global::Game.UI.HotfixPoint.NetworkCallback, "100006"), (offer.Point, offer.Argument));
+        Assert.Equal(Setting, offer.Args[0]);
         Assert.NotEqual(ServerTime.Instance.ConvertFromTimestamp(serverMs), inCallback);
         Assert.Equal(ServerTime.Instance.ConvertFromTimestamp(serverMs), ServerTime.Instance.LastSyncTime);
         Assert.IsType<NetMsg>(loop.Handler.GetCmd(Setting)!.data);
