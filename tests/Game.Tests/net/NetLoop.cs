@@ -118,6 +118,7 @@ public sealed class NetLoop : IDisposable
         ZavSave.ModeDebug = false;
         ZavSave.Developer = false;
         GameInfo.Cookie = "";
+        GameInfo.SID = 0;
         GuideCenter.StandinSyncStep = 0;
         GuideCenter.StandinCurrentStep = 0;
         reloadBase = global::Game.Player.UserDataLoader.StandinInitCount;

@@ -4,6 +4,7 @@ using System.Text;
 using Engine;
 using Game.Core;
 using Game.Platform;
+using Game.Player;
 using Game.Tests.UI;
 using Game.Tutorial;
 using GameCore;
@@ -67,6 +68,19 @@ public sealed class NetworkMsgRoutineTests : IDisposable
         Assert.Equal(["/app/user/login", "/login/Platform/pc/token"], loop.Peer.All.Select(r => r.Path).Order(StringComparer.Ordinal));
         Assert.All(loop.Peer.All, r => Assert.Equal("POST", r.Method));
         Assert.All(loop.Peer.All, r => Assert.StartsWith("application/x-www-form-urlencoded", r.ContentType));
+    }
+
+    [Fact]
+    public void A_get_puts_the_players_server_id_in_a_game_path_and_sends_no_form()
+    {
+        GameInfo.SID = 7;
+        var routine = new NetworkMsgRoutine();
+        routine.Init(loop.Handler.GetCmd(Setting)!, new NetworkArgument(), null, null);
+        routine.GetRequest();
+        loop.Until(() => loop.Peer.Requests.Count == 1);
+        TestPeer.Received got = Assert.Single(loop.Peer.All);
+        Assert.Equal(("GET", "/7/user/setting", ""), (got.Method, got.Path, got.Body));
+        Assert.Null(got.Authorization);
     }
 
     [Fact]
