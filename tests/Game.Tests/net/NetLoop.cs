@@ -69,14 +69,24 @@ public sealed class NetLoop : IDisposable
         for (int i = 0; i < count; i++) Frame(dt);
     }
 
-    /// <summary>Steps frames (real time passing between them) until the condition holds; fails after a few seconds.</summary>
-    public void Until(Func<bool> condition, float dt = 1f / 60f, int timeoutMs = 5000)
+    /// <summary>Stepped time runs this many times faster than the wall clock while a test waits for the peer.</summary>
+    public const float WaitSpeed = 3f;
+
+    /// <summary>
+    /// Steps frames until the condition holds; fails after a few seconds. Without a fixed <paramref name="dt"/> each
+    /// frame steps the wall time since the last one (times <see cref="WaitSpeed"/>), so a slow machine never runs the
+    /// game clock into the exchange's time-out while the peer is still answering.
+    /// </summary>
+    public void Until(Func<bool> condition, float? dt = null, int timeoutMs = 5000)
     {
         var watch = System.Diagnostics.Stopwatch.StartNew();
+        double last = 0;
         while (!condition())
         {
-            if (watch.ElapsedMilliseconds > timeoutMs) throw new TimeoutException("the condition did not come true");
-            Frame(dt);
+            double now = watch.Elapsed.TotalSeconds;
+            if (now * 1000 > timeoutMs) throw new TimeoutException("the condition did not come true");
+            Frame(dt ?? (float)Math.Clamp((now - last) * WaitSpeed, 0.001, 0.1));
+            last = now;
             Thread.Sleep(1);
         }
     }
@@ -108,6 +118,7 @@ public sealed class NetLoop : IDisposable
         ZavSave.ModeDebug = false;
         ZavSave.Developer = false;
         GameInfo.Cookie = "";
+        GameInfo.SID = 0;
         GuideCenter.StandinSyncStep = 0;
         GuideCenter.StandinCurrentStep = 0;
         reloadBase = global::Game.Player.UserDataLoader.StandinInitCount;

@@ -4,6 +4,7 @@ using System.Text;
 using Engine;
 using Game.Core;
 using Game.Platform;
+using Game.Player;
 using Game.Tests.UI;
 using Game.Tutorial;
 using GameCore;
@@ -67,6 +68,19 @@ public sealed class NetworkMsgRoutineTests : IDisposable
         Assert.Equal(["/app/user/login", "/login/Platform/pc/token"], loop.Peer.All.Select(r => r.Path).Order(StringComparer.Ordinal));
         Assert.All(loop.Peer.All, r => Assert.Equal("POST", r.Method));
         Assert.All(loop.Peer.All, r => Assert.StartsWith("application/x-www-form-urlencoded", r.ContentType));
+    }
+
+    [Fact]
+    public void A_get_puts_the_players_server_id_in_a_game_path_and_sends_no_form()
+    {
+        GameInfo.SID = 7;
+        var routine = new NetworkMsgRoutine();
+        routine.Init(loop.Handler.GetCmd(Setting)!, new NetworkArgument(), null, null);
+        routine.GetRequest();
+        loop.Until(() => loop.Peer.Requests.Count == 1);
+        TestPeer.Received got = Assert.Single(loop.Peer.All);
+        Assert.Equal(("GET", "/7/user/setting", ""), (got.Method, got.Path, got.Body));
+        Assert.Null(got.Authorization);
     }
 
     [Fact]
@@ -148,8 +162,21 @@ public sealed class NetworkMsgRoutineTests : IDisposable
         const double serverMs = 1_800_000_000_000;
         loop.Peer.Script = _ => TestPeer.Reply.Json("{\"code\":200,\"time\":1800000000000}");
         DateTime? inCallback = null;
-        loop.Handler.Request(Setting, new NetworkArgument(), (_, _) => inCallback = ServerTime.Instance.LastSyncTime, null);
-        loop.Settle();
+        var offers = new List<global::Game.UI.HotfixManager.Offer>();
+        global::Game.UI.HotfixManager.Offered += offers.Add;
+        try
+        {
+            loop.Handler.Request(Setting, new NetworkArgument(), (_, _) => inCallback = ServerTime.Instance.LastSyncTime, null);
+            loop.Settle();
+        }
+        finally
+        {
+            global::Game.UI.HotfixManager.Offered -= offers.Add;
+        }
+        // The hotfix layer is offered the call first, keyed by the command id, and lets it through.
+        global::Game.UI.HotfixManager.Offer offer = Assert.Single(offers);
+        Assert.Equal((global::Game.UI.HotfixPoint.NetworkCallback, "100006"), (offer.Point, offer.Argument));
+        Assert.Equal(Setting, offer.Args[0]);
         Assert.NotEqual(ServerTime.Instance.ConvertFromTimestamp(serverMs), inCallback);
         Assert.Equal(ServerTime.Instance.ConvertFromTimestamp(serverMs), ServerTime.Instance.LastSyncTime);
         Assert.IsType<NetMsg>(loop.Handler.GetCmd(Setting)!.data);
@@ -166,6 +193,7 @@ public sealed class NetworkMsgRoutineTests : IDisposable
     {
         "deflate" => new TestPeer.Reply(Body: Deflate("{\"code\":200,\"data\":\"41\"}"), ContentEncoding: "deflate"),
         "aes" => TestPeer.Reply.Text(Convert.ToBase64String(EncryptionMgr.EncryptStringToBytes("{\"code\":200,\"data\":41}"))),
+        "bad deflate" => new TestPeer.Reply(Body: "{\"code\":200}"u8.ToArray(), ContentEncoding: "deflate"),
         "drop" => new TestPeer.Reply(Drop: true),
         "404" => TestPeer.Reply.Text("no such path", 404),
         _ => TestPeer.Reply.Json(kind),
@@ -189,6 +217,7 @@ public sealed class NetworkMsgRoutineTests : IDisposable
         { "404", "", "common_err", 1 },
         // answers the client cannot read are transport failures too
         { "{\"code\":2", "", "common_err", 1 },
+        { "bad deflate", "", "common_err", 1 },
         { "!!not base64!!", "", "common_err", 1 },
         { "AAAAAAAAAAAAAAAAAAAAAA==", "", "common_err", 1 },
         { "{\"code\":200,\"data\":[7]}", "", "common_err", 1 },
