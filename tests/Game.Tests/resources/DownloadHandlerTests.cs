@@ -188,6 +188,29 @@ public sealed class DownloadHandlerTests : IDisposable
     }
 
     [Fact]
+    public void ABrokenPictureIsNotCachedAndACutCachedPictureIsDownloadedAgain()
+    {
+        string cached = Path.Combine(GameCore.Config.FilePath, "Texture/Item/1003.png");
+        byte[] png = ResourceFixture.Png(9);
+        f.Server.Put("Texture/Item/1003.png", png[..(png.Length / 2)]);
+        var got = new List<Texture?>();
+        TextureHandler.Instance.LoadIconByName("1003", got.Add);
+        f.StepUntil(() => TextureHandler.Instance.IsFinished() && DownLoader.Instance.Loaded("Texture/Item/1003") == false && f.Server.Hits("Texture/Item/1003.png") == 1);
+        Assert.Empty(got);
+        Assert.False(File.Exists(cached)); // the cut download was not kept
+
+        // A cached copy cut after it was written (its record says otherwise) is not served: the picture comes again.
+        Assert.True(CacheFiles.Write(cached, png));
+        File.WriteAllBytes(cached, png[..10]);
+        f.Server.Put("Texture/Item/1003.png", png);
+        TextureHandler.Instance.LoadIconByName("1003", got.Add);
+        f.StepUntil(() => got.Count == 1);
+        Assert.NotNull(got[0]);
+        Assert.Equal(2, f.Server.Hits("Texture/Item/1003.png"));
+        Assert.Equal(png, CacheFiles.Read(cached));
+    }
+
+    [Fact]
     public void The_busy_indicator_spins_while_a_picture_downloads()
     {
         f.Server.Put("Texture/Item/1002.png", ResourceFixture.Png(9));
