@@ -18,6 +18,27 @@ public class FightServerTimerTests
         Assert.Equal((zone ?? 8) * 3_600_000L, Timer.GetTimeZoneMs());
     }
 
+    [Theory]
+    [InlineData(double.NaN)]
+    [InlineData(1e300)]
+    [InlineData(-1e300)]
+    [InlineData(9.2233720368547758E+18)] // long.MaxValue, "never"
+    public void HostileServerTimesClampOrKeepTheClockInsteadOfThrowing(double serverMs)
+    {
+        using var f = new CoreClockFixture();
+        Timer.Sync(1000);
+        Timer.Sync(serverMs);
+        DateTime expected = double.IsNaN(serverMs) ? new DateTime(1970, 1, 1).AddMilliseconds(1000)
+            : serverMs > 0 ? DateTime.MaxValue : DateTime.MinValue;
+        Assert.Equal(expected, FightServerTimer.Now);
+        Assert.Equal(DateTime.MaxValue, Timer.FromMillSecond(long.MaxValue));
+        Assert.Equal(DateTime.MaxValue, Timer.ConvertFromTimestamp(1e300));
+        _ = Timer.GetFurMsFromMs(double.NaN);
+        _ = Timer.GetFurTimeFromMs(-1e300);
+        _ = Timer.FromSecond(long.MaxValue);
+        _ = Timer.FromDay(long.MinValue);
+    }
+
     [Fact]
     public void TheReadyReplyAddsHalfTheRoundTrip()
     {
