@@ -103,6 +103,9 @@ public sealed class HostileFileTests : IDisposable
         Assert.Null(texture);
         Assert.True(allocated < 16L << 20, $"a refused picture allocated {allocated} bytes");
         Assert.Single(_log, l => l.Message.StartsWith("[Texture] cannot decode hostile", StringComparison.Ordinal));
+        // stb alone would inflate the bomb in unmanaged memory (an 800 KB file reaches 800 MB), which the count
+        // above cannot see: the refusal must come from the check that runs before stb does.
+        if (fault == "image data bomb") Assert.Contains(_log, l => l.Message.Contains("inflates past the 18 bytes its header allows"));
     }
 
     [Fact]
