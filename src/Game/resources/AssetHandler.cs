@@ -59,7 +59,7 @@ public class AssetHandler : Single<AssetHandler>, IProcess
         {
             var p = new Parameters(assetLoaded, path, cacheFile);
             if (ThreadMgr.Instance.disableThread) ReadFile(p);
-            else ThreadMgr.Instance.Start(ReadFileThread, o => ReadFile((Parameters)o!), p, _ => p.cb?.Invoke(null));
+            else ThreadMgr.Instance.Start(ReadFileThread, o => ReadFile((Parameters)o!), p);
             return;
         }
         Log.Info("Resources.Load:" + path);
@@ -80,6 +80,7 @@ public class AssetHandler : Single<AssetHandler>, IProcess
     }
 
     // A file that vanished after the existence test still answers, with absent, so the caller is not left waiting.
+    // The read itself never throws; whatever a callback throws is the worker guard's to log, after the one answer.
     private static void ReadFile(Parameters p)
     {
         byte[]? bytes = CacheFiles.Read(p.filePath);
@@ -121,7 +122,7 @@ public class AssetHandler : Single<AssetHandler>, IProcess
             {
                 var z = new ZipParameters(callbacks, unit.Bytes, path, filePath);
                 if (ThreadMgr.Instance.disableThread) Unzip(z);
-                else ThreadMgr.Instance.Start(UnzipThread, o => Unzip((ZipParameters)o!), z, _ => Answer(z.callbacks, null));
+                else ThreadMgr.Instance.Start(UnzipThread, o => Unzip((ZipParameters)o!), z);
             }
             else
             {
@@ -139,12 +140,7 @@ public class AssetHandler : Single<AssetHandler>, IProcess
         // damaged download leaves no cache file behind, nor its callers waiting.
         string? text = Game.StaticData.StaticDataBundle.Decompress(z.bytes, z.key, MaxTextBytes);
         if (text is not null) Store(z.key, z.filePath, text);
-        Answer(z.callbacks, text);
-    }
-
-    private static void Answer(List<AssetLoadedCallBack> callbacks, string? text)
-    {
-        foreach (AssetLoadedCallBack cb in callbacks) cb(text);
+        foreach (AssetLoadedCallBack cb in z.callbacks) cb(text);
     }
 
     private void Store(string path, string filePath, string text)
