@@ -168,16 +168,17 @@ public sealed class PrefsTests : IDisposable
             int checks = 0;
             for (int kill = 0; kill < 24; kill++)
             {
-                Thread.Sleep(random.Next(20, 250));
+                // The file is read over and over between kills: a reader must never catch it empty or half-written.
+                long next = Environment.TickCount64 + random.Next(20, 250);
+                while (Environment.TickCount64 < next) checks += CheckFile();
                 int victim = random.Next(2);
                 writers[victim].Kill();
                 writers[victim].WaitForExit();
                 checks += CheckFile();
                 writers[victim].Dispose();
                 writers[victim] = Start();
-                checks += CheckFile();
             }
-            Assert.Equal(48, checks);
+            Assert.True(checks > 48);
             Assert.Empty(Directory.GetFiles(_dir, "*.corrupt-*"));
         }
         finally
