@@ -71,19 +71,18 @@ public class MailRowData
     }
 
     /// <summary>
-    /// Older clients kept the state under the bare mail id. That key is read once, when the player's own key is
-    /// missing, and only a mail state (0 to 9) is taken over; the old key is left alone, since it may be another
-    /// setting that happens to share the id.
+    /// Older clients kept the state under the bare mail id. That key is read once, the first time the player's own key
+    /// is missing, and only a mail state (0 to 9) is taken over; the player's key is written then, so the old key is
+    /// never read again. The old key itself is left alone, since it may be another setting that shares the id.
     /// </summary>
     private int ReadKeptState()
     {
         string key = StateKey;
         if (Prefs.HasKey(key)) return Prefs.GetInt(key);
-        if (string.IsNullOrEmpty(_id) || !Prefs.HasKey(_id)) return 0;
-        int old = Prefs.GetInt(_id, -1);
-        if (old is < 0 or > 9) return 0;
-        Prefs.SetInt(key, old);
+        int old = !string.IsNullOrEmpty(_id) && Prefs.HasKey(_id) ? Prefs.GetInt(_id, -1) : 0;
+        int state = old is >= 0 and <= 9 ? old : 0;
+        Prefs.SetInt(key, state);
         ZavDiskSaver.Save(false);
-        return old;
+        return state;
     }
 }
