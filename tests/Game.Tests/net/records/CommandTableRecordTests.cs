@@ -26,6 +26,7 @@ public sealed class CommandTableRecordTests : IDisposable
             else if (NetworkUtil.MainJM().ToObject(type, """{"code":200,"time":1.5}""") is not NetMsg { code: 200, time: 1.5 }) faults.Add($"{cmd.mId}: {type.Name} does not map");
         }
         Assert.True(faults.Count == 0, string.Join("\n", faults));
-        Assert.Equal(typeof(NetMsg), NetRecordTypes.Resolve(NetworkHandler.Instance.QueryRuntimeClass(TestRegister)));
+        // Resolving it here would spend the one warning the routine logs for it.
+        Assert.Null(typeof(NetMsg).Assembly.GetType(NetworkHandler.Instance.QueryRuntimeClass(TestRegister)));
     }
 }
