@@ -1,6 +1,6 @@
 using System.Numerics;
 using Engine;
-using MonsterData = Game.Battle.Standins.MonsterData;
+using MonsterData = NetworkFrame.MonsterData;
 using SelfHeroServices = Game.Battle.Standins.SelfHeroServices;
 using Game.Core;
 using Game.Hall;

@@ -3,6 +3,7 @@ using Engine;
 using Game.Battle.Standins;
 using Game.UI;
 using ResourceLoad;
+using MonsterData = NetworkFrame.MonsterData;
 
 namespace Game.Tests.UI;
 

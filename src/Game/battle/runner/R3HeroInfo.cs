@@ -5,6 +5,7 @@ using Game.Fight;
 using Game.StaticData;
 using Game.StaticData.Records;
 using GameCore;
+using MonsterData = NetworkFrame.MonsterData;
 
 namespace Game.Battle.Runner;
 

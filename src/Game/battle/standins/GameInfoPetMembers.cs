@@ -1,4 +1,5 @@
 using GameCore;
+using MonsterData = NetworkFrame.MonsterData;
 
 namespace Game.Battle.Standins;
 

@@ -1,4 +1,5 @@
 using Game.Battle.Runner;
+using MonsterData = NetworkFrame.MonsterData;
 
 namespace Game.Battle.Standins;
 

@@ -1,6 +1,7 @@
 using System.Runtime.CompilerServices;
 using Game.Player;
 using Game.StaticData;
+using MonsterData = NetworkFrame.MonsterData;
 
 namespace Game.Battle.Standins;
 

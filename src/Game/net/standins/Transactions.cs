@@ -1,6 +1,6 @@
 namespace Game.Player;
 
-/// <summary>The player delta of an answer; its members come with the player data, until then the mapper skips them.</summary>
-public class Transactions
+/// <summary>The player delta of an answer; until the player data brings its members, its keys are kept as entries.</summary>
+public class Transactions : Dictionary<string, object?>
 {
 }

@@ -1,5 +1,6 @@
 using Engine;
 using Game.Battle.Standins;
+using MonsterData = NetworkFrame.MonsterData;
 
 namespace Game.UI;
 

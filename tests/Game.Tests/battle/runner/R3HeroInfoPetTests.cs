@@ -2,6 +2,7 @@ using Game.Battle.Runner;
 using Game.Battle.Standins;
 using Game.Fight;
 using GameCore;
+using MonsterData = NetworkFrame.MonsterData;
 
 namespace Game.Tests.Battle.Runner;
 

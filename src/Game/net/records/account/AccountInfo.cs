@@ -1,0 +1,8 @@
+namespace NetworkFrame;
+
+/// <summary>One account: its name and the login cookie.</summary>
+public class AccountInfo
+{
+    public string? name;
+    public string? cookie;
+}

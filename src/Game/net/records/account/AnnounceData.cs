@@ -1,0 +1,7 @@
+namespace NetworkFrame;
+
+/// <summary>The announcement list.</summary>
+public class AnnounceData : NetMsg
+{
+    public List<AnnounceInfo>? data;
+}

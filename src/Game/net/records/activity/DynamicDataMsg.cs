@@ -1,0 +1,7 @@
+namespace NetworkFrame;
+
+/// <summary>The server-driven offer tabs.</summary>
+public class DynamicDataMsg : NetMsg
+{
+    public List<DynamicInfo>? data;
+}

@@ -1,0 +1,7 @@
+namespace NetworkFrame;
+
+/// <summary>The month sign-in's lucky draw.</summary>
+public class MonthSignFateMsg : NetMsg
+{
+    public MonthSignFateInfo? data;
+}

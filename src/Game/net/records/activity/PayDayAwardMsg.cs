@@ -1,0 +1,7 @@
+namespace NetworkFrame;
+
+/// <summary>The items of the daily payment award roll.</summary>
+public class PayDayAwardMsg : NetMsg
+{
+    public List<ItemInfo> data = new();
+}

@@ -1,0 +1,9 @@
+using Game.Battle.Standins;
+
+namespace NetworkFrame;
+
+/// <summary>The rune after a rank-up.</summary>
+public class RuneMsg : NetMsg
+{
+    public RuneData? data;
+}

@@ -1,0 +1,7 @@
+namespace NetworkFrame;
+
+/// <summary>The guild prayer log.</summary>
+public class PrayListMsg : NetMsg
+{
+    public List<PrayInfo>? data;
+}

@@ -1,0 +1,7 @@
+namespace NetworkFrame;
+
+/// <summary>The guilds a name search found.</summary>
+public class UnionListMsg : NetMsg
+{
+    public List<UnionRowInfo>? data;
+}

@@ -1,0 +1,7 @@
+namespace NetworkFrame;
+
+/// <summary>The guild's member list.</summary>
+public class UnionMemberMsg : NetMsg
+{
+    public UnionMemberData? data;
+}

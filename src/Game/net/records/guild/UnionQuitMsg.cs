@@ -1,0 +1,7 @@
+namespace NetworkFrame;
+
+/// <summary>The answer of leaving a guild.</summary>
+public class UnionQuitMsg : NetMsg
+{
+    public UnionData? data;
+}

@@ -1,0 +1,7 @@
+namespace NetworkFrame;
+
+/// <summary>A duel fight's result.</summary>
+public class JDResult : NetMsg
+{
+    public JDData? data;
+}

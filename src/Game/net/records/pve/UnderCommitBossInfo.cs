@@ -1,0 +1,7 @@
+namespace NetworkFrame;
+
+/// <summary>Boss rewards.</summary>
+public class UnderCommitBossInfo
+{
+    public List<UnderCommitResutItem>? boss;
+}

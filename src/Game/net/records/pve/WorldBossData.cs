@@ -1,0 +1,7 @@
+namespace NetworkFrame;
+
+/// <summary>The world boss ranking and boss.</summary>
+public class WorldBossData : NetMsg
+{
+    public WorldBossInfo? data;
+}

@@ -1,0 +1,7 @@
+namespace NetworkFrame;
+
+/// <summary>A world boss fight's result.</summary>
+public class WorldBossResult : NetMsg
+{
+    public long data;
+}

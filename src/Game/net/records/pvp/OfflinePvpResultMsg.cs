@@ -1,0 +1,7 @@
+namespace NetworkFrame;
+
+/// <summary>A ladder fight's result.</summary>
+public class OfflinePvpResultMsg : NetMsg
+{
+    public OfflinePvpResult? data;
+}

@@ -1,0 +1,7 @@
+namespace NetworkFrame;
+
+/// <summary>The offline ladder state.</summary>
+public class OfflinePvpStateMsg : NetMsg
+{
+    public OfflinePvpState? data;
+}

@@ -1,0 +1,7 @@
+namespace NetworkFrame;
+
+/// <summary>A draw's result.</summary>
+public class DrawCardMsg : NetMsg
+{
+    public DrawCardData? data;
+}

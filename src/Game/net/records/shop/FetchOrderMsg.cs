@@ -1,0 +1,7 @@
+namespace NetworkFrame;
+
+/// <summary>The item of an order being fetched.</summary>
+public class FetchOrderMsg : NetMsg
+{
+    public FetchOrderData? data;
+}

@@ -1,0 +1,7 @@
+namespace NetworkFrame;
+
+/// <summary>The account's payment summary.</summary>
+public class MarketMsg : NetMsg
+{
+    public MarketInfo? data;
+}

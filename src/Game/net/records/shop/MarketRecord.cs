@@ -1,0 +1,7 @@
+namespace NetworkFrame;
+
+/// <summary>The shop purchase counters.</summary>
+public class MarketRecord : NetMsg
+{
+    public List<MarketRecordItem>? data;
+}

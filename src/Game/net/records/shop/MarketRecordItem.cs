@@ -1,0 +1,8 @@
+namespace NetworkFrame;
+
+/// <summary>One purchase counter.</summary>
+public class MarketRecordItem
+{
+    public int id;
+    public long c;
+}

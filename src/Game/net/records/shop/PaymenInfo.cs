@@ -1,0 +1,7 @@
+namespace NetworkFrame;
+
+/// <summary>A balance.</summary>
+public class PaymenInfo
+{
+    public int balance;
+}

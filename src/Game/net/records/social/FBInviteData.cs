@@ -1,0 +1,7 @@
+namespace NetworkFrame;
+
+/// <summary>The social-network invite counter.</summary>
+public class FBInviteData : NetMsg
+{
+    public FBInviteInfo? data;
+}

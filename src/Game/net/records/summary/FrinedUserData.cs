@@ -1,0 +1,6 @@
+namespace NetworkFrame;
+
+/// <summary>A player summary as friends, recommendations, searches and guild members carry it.</summary>
+public class FrinedUserData : SimpleUserDataMsg
+{
+}

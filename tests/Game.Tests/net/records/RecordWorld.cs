@@ -1,0 +1,45 @@
+using Game.StaticData;
+using Game.StaticData.Records;
+using Game.Tests.Core;
+using Game.UI;
+using GameCore;
+
+namespace Game.Tests.Net.Records;
+
+/// <summary>The few shared things computed record members read: design tables, the signed-in player, owned counts,
+/// the server clock and texts. Each test sets what it needs; disposing puts every one back to empty.</summary>
+public sealed class RecordWorld : IDisposable
+{
+    public RecordWorld()
+    {
+        Clear();
+        StaticDatar.Release();
+    }
+
+    /// <summary>Loads design tables, each as rows of (key, row JSON).</summary>
+    public static void Tables(params (string Name, (string Key, string Json)[] Rows)[] tables) =>
+        CoreClockFixture.LoadTables(tables.Select(t => (t.Name, string.Join("$", t.Rows.Select(r => r.Key + "^" + r.Json)))).ToArray());
+
+    /// <summary>Texts that win over whatever language resources the store loads.</summary>
+    public static void Texts(Dictionary<string, string> texts)
+    {
+        Localization.Append("English", texts);
+        foreach ((string key, string text) in texts) Localization.Replacement[key] = text;
+    }
+
+    public void Dispose()
+    {
+        Clear();
+        StaticDatar.Release();
+        Localization.Reset();
+    }
+
+    private static void Clear()
+    {
+        GameInfo.UID = "";
+        GameInfo.UserInfo = null;
+        GameInfo.StandinCounts.Clear();
+        SignedInOccupation.Provider = () => 0;
+        ServerClock.Reset();
+    }
+}
