@@ -67,7 +67,7 @@ public class MailRowData
         stat = value;
         if (!savLoacal) return;
         Prefs.SetInt(StateKey, value);
-        ZavDiskSaver.Save(false);
+        ZavDiskSaver.GetSingle().Save(false);
     }
 
     /// <summary>
@@ -82,7 +82,7 @@ public class MailRowData
         int old = !string.IsNullOrEmpty(_id) && Prefs.HasKey(_id) ? Prefs.GetInt(_id, -1) : 0;
         int state = old is >= 0 and <= 9 ? old : 0;
         Prefs.SetInt(key, state);
-        ZavDiskSaver.Save(false);
+        ZavDiskSaver.GetSingle().Save(false);
         return state;
     }
 }
