@@ -9,62 +9,33 @@ namespace Server.Tests;
 /// The local server's login answers, read by the client's command layer into the typed records the command table
 /// names: the token, the server list, a new role, the role list and the announcements.
 /// </summary>
+[Collection(nameof(EngineWorld))]
 public sealed class RecordRoundTripTests
 {
     [Fact]
     public async Task The_login_answers_arrive_as_their_typed_records()
     {
         await using TestServer server = await TestServer.StartAsync();
-        using var host = new HeadlessHost();
-        Single<ProcessManager>.Release();
-        Single<EventManager>.Release();
-        Single<TimerMgr>.Release();
-        NetworkHandler.Destroy();
-        try
-        {
-            string baseUrl = server.Server.BaseAddress.ToString().TrimEnd('/');
-            NetworkInitializer.LoginURL = baseUrl;
-            NetworkInitializer.GameURL = baseUrl;
+        using var client = new ClientCommandLoop(server);
+        T Send<T>(uint id, params (string Key, string Value)[] fields) where T : NetMsg => Assert.IsType<T>(client.Send(id, fields));
 
-            T Send<T>(uint id, params (string Key, string Value)[] fields) where T : NetMsg
-            {
-                var arg = new NetworkArgument();
-                foreach ((string key, string value) in fields) arg.AddParam(key, value);
-                arg.AddParam("media", "pc");
-                object? answer = null;
-                NetworkHandler.Instance.Request(id, arg, (_, msg) => answer = msg, (_, err) => answer = err);
-                var watch = System.Diagnostics.Stopwatch.StartNew();
-                while (answer == null && watch.ElapsedMilliseconds < 20000)
-                {
-                    host.Step(0.1f);
-                    ProcessManager.Instance.Update();
-                    Thread.Sleep(2);
-                }
-                return Assert.IsType<T>(answer);
-            }
+        Send<NetMsg>(100009, ("username", "records_1"), ("password", "secret1"));
+        ServerTokenData token = Send<ServerToken>(100008, ("username", "records_1"), ("password", "secret1")).data!;
+        Assert.False(string.IsNullOrEmpty(token.oid));
+        Assert.False(string.IsNullOrEmpty(token.token));
 
-            Send<NetMsg>(100009, ("username", "records_1"), ("password", "secret1"));
-            ServerTokenData token = Send<ServerToken>(100008, ("username", "records_1"), ("password", "secret1")).data!;
-            Assert.False(string.IsNullOrEmpty(token.oid));
-            Assert.False(string.IsNullOrEmpty(token.token));
+        ServerListInfo list = Send<ServerMsg>(101000).data!;
+        ServerInfo first = Assert.Single(list.rows);
+        Assert.False(string.IsNullOrEmpty(first.host));
+        Assert.Equal("1-10", ServerInfo.GroupRange(first.sid));
 
-            ServerListInfo list = Send<ServerMsg>(101000).data!;
-            ServerInfo first = Assert.Single(list.rows);
-            Assert.False(string.IsNullOrEmpty(first.host));
-            Assert.Equal("1-10", ServerInfo.GroupRange(first.sid));
+        string sid = first.sid.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        ServerRoleInfo created = Send<CreateMsg>(100003, ("oid", token.oid!), ("token", token.token!), ("sid", sid), ("name", "Hero"), ("zhiye", "1")).data!;
+        Assert.Equal(("Hero", 1, 0), (created.name, created.zhiye, created.MonsterCardEffID));
+        ServerRoleInfo listed = Assert.Single(Send<ServerListMsg>(101002, ("oid", token.oid!), ("sid", sid)).data!);
+        Assert.Equal((created._id, "Hero"), (listed._id, listed.name));
+        Assert.Empty(listed.EPos);
 
-            string sid = first.sid.ToString(System.Globalization.CultureInfo.InvariantCulture);
-            ServerRoleInfo created = Send<CreateMsg>(100003, ("oid", token.oid!), ("token", token.token!), ("sid", sid), ("name", "Hero"), ("zhiye", "1")).data!;
-            Assert.Equal(("Hero", 1, 0), (created.name, created.zhiye, created.MonsterCardEffID));
-            ServerRoleInfo listed = Assert.Single(Send<ServerListMsg>(101002, ("oid", token.oid!), ("sid", sid)).data!);
-            Assert.Equal((created._id, "Hero"), (listed._id, listed.name));
-            Assert.Empty(listed.EPos);
-
-            Assert.Equal("Welcome", Assert.Single(Send<AnnounceData>(101006).data!).name);
-        }
-        finally
-        {
-            NetworkHandler.Destroy();
-        }
+        Assert.Equal("Welcome", Assert.Single(Send<AnnounceData>(101006).data!).name);
     }
 }
