@@ -247,6 +247,8 @@ public sealed class GltfReaderTests : IDisposable
         { "zero-filled accessor of 700 million", "zero-filled elements" },
         { "every attribute zero-filled at 700 million", "zero-filled elements" },
         { "count past the chunk", "BufferView[0].length" },
+        { "buffer outside the file", "not supported" },
+        { "picture outside the file", "not supported" },
         { "empty", "shorter than a glb header" },
     };
 
@@ -275,6 +277,9 @@ public sealed class GltfReaderTests : IDisposable
                 j["meshes"]![0]!["primitives"]![0]!.AsObject().Remove("indices");
             }),
             "count past the chunk" => Strip(j => j["accessors"]![0]!["count"] = int.MaxValue),
+            // A model names no file beside it: its bytes are all it has.
+            "buffer outside the file" => Strip(j => j["buffers"]!.AsArray().Add(new JsonObject { ["byteLength"] = 5, ["uri"] = "/etc/hostname" })),
+            "picture outside the file" => Strip(j => j["images"] = new JsonArray(new JsonObject { ["uri"] = "../../../../etc/passwd" })),
             _ => [],
         };
         Assert.Null(GltfReader.Read(bytes, "Bad"));
