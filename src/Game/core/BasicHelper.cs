@@ -4,6 +4,7 @@ using Game.StaticData;
 using JDitem = Game.StaticData.Records.JDitem;
 using JDHeadFrame = Game.StaticData.Records.JDHeadFrame;
 using JDSystemOpen = Game.StaticData.Records.JDSystemOpen;
+using DrawItem = NetworkFrame.DrawItem;
 using GameCore;
 
 namespace Game.Core;

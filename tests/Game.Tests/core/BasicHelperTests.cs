@@ -5,6 +5,7 @@ using Game.StaticData;
 using GameCore;
 using JDitem = Game.StaticData.Records.JDitem;
 using JDSystemOpen = Game.StaticData.Records.JDSystemOpen;
+using DrawItem = NetworkFrame.DrawItem;
 
 namespace Game.Tests.Core;
 

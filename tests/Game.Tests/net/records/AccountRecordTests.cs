@@ -69,6 +69,8 @@ public sealed class AccountRecordTests : IDisposable
     [InlineData(1, "1-10")]
     [InlineData(20, "11-20")]
     [InlineData(21, "21-30")]
+    [InlineData(30, "21-30")]
+    [InlineData(70, "61-70")]
     [InlineData(100, "91-100")]
     [InlineData(101, "101-110")]
     public void A_server_group_is_its_range_of_ten(int sid, string range)

@@ -30,8 +30,8 @@ public class ServerInfo
     /// <summary>The group label, "group" formatted with the range of ten ids the server falls in ("1-10", "11-20").</summary>
     public string group => Localization.Get("group", GroupRange(sid));
 
-    /// <summary>The range text of a server id; the tenth is taken in single precision, as every client computes it,
-    /// so all clients put a server in the same group.</summary>
+    /// <summary>The range text of a server id: the tenth is taken in single precision, as the labels have always been
+    /// computed; a multiple of ten closes its group.</summary>
     public static string GroupRange(int sid)
     {
         int g = (int)MathF.Ceiling(sid * 0.1f) * 10;
