@@ -35,7 +35,9 @@ internal static class LocalServerStarter
             options.Urls = urls;
             return Server.LocalServer.Start(options);
         }
-        catch (Exception e) when (e is IOException or InvalidDataException or JsonException or UnauthorizedAccessException or InvalidOperationException)
+        // A database file that is broken or cannot be opened is user data gone bad: the game runs on without the server.
+        catch (Exception e) when (e is IOException or InvalidDataException or JsonException or UnauthorizedAccessException or InvalidOperationException or
+                                      System.Data.Common.DbException)
         {
             Log.Error("[LocalServerStarter] the local server did not start: " + e.GetType().Name + ": " + e.Message);
             return null;

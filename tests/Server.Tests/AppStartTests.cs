@@ -183,4 +183,20 @@ public sealed partial class AppStartTests(AppStartTests.AppCopy copy) : IClassFi
         Assert.Contains("listens at http://127.0.0.1:" + m_port + " already", output.ToString(), StringComparison.Ordinal);
         Assert.DoesNotContain("[LocalServer] listening", output.ToString(), StringComparison.Ordinal);
     }
+
+    [Fact]
+    public async Task AServerThatCannotStartIsALogLineAndTheAppRunsOn()
+    {
+        PointManifestAt("127.0.0.1:" + m_port);
+        Directory.CreateDirectory(Path.Combine(m_user, "server"));
+        File.WriteAllText(Path.Combine(m_user, "server", "server.db"), new string('x', 4096));
+        var output = new StringBuilder();
+        using Process app = Start(10, output);
+        using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(120));
+        await app.WaitForExitAsync(timeout.Token);
+        string text = output.ToString();
+        Assert.True(app.ExitCode == 0, text);
+        Assert.Contains("[LocalServerStarter] the local server did not start", text, StringComparison.Ordinal);
+        Assert.DoesNotContain("   at ", text, StringComparison.Ordinal);
+    }
 }
