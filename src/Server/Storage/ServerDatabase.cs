@@ -90,28 +90,33 @@ public sealed class ServerDatabase
     public int UserVersion()
     {
         using SqliteConnection connection = Connect();
-        return ReadVersion(connection);
+        return ReadVersion(connection, null);
     }
 
     private void Migrate(SqliteConnection connection)
     {
-        int version = ReadVersion(connection);
-        if (version > Migrations.Length)
-            throw new InvalidOperationException($"the database {Path} is at schema {version}, newer than this server's {Migrations.Length}");
-        for (int step = version; step < Migrations.Length; step++)
+        if (ReadVersion(connection, null) == Migrations.Length) return;
+        while (true)
         {
-            using SqliteTransaction tx = connection.BeginTransaction();
-            foreach (string sql in Migrations[step]) Execute(connection, tx, sql);
+            // The version is read again under the write lock: another program opening the same file at the same
+            // time may have run the step already, and must not see it run twice.
+            using SqliteTransaction tx = connection.BeginTransaction(deferred: false);
+            int version = ReadVersion(connection, tx);
+            if (version > Migrations.Length)
+                throw new InvalidOperationException($"the database {Path} is at schema {version}, newer than this server's {Migrations.Length}");
+            if (version == Migrations.Length) return;
+            foreach (string sql in Migrations[version]) Execute(connection, tx, sql);
             // A pragma takes no parameters; the value is our own step number.
-            Execute(connection, tx, "PRAGMA user_version = " + (step + 1).ToString(System.Globalization.CultureInfo.InvariantCulture));
+            Execute(connection, tx, "PRAGMA user_version = " + (version + 1).ToString(System.Globalization.CultureInfo.InvariantCulture));
             tx.Commit();
             MigrationsApplied++;
         }
     }
 
-    private static int ReadVersion(SqliteConnection connection)
+    private static int ReadVersion(SqliteConnection connection, SqliteTransaction? tx)
     {
         using SqliteCommand command = connection.CreateCommand();
+        command.Transaction = tx;
         command.CommandText = "PRAGMA user_version";
         return Convert.ToInt32(command.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture);
     }

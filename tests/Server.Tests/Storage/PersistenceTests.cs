@@ -79,4 +79,35 @@ public sealed class PersistenceTests
         Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
         Directory.Delete(folder, recursive: true);
     }
+
+    // The App and a server run alone may open one new data file together: the schema is made once, not twice.
+    [Fact]
+    public async Task OpeningsOfOneNewFileAtOnceMakeTheSchemaOnce()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "server-tests-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        ServerDatabase[] opened;
+        using (var holder = new Microsoft.Data.Sqlite.SqliteConnection("Data Source=" + Path.Combine(folder, ServerDatabase.FileName) + ";Pooling=False"))
+        {
+            holder.Open();
+            using (var wal = holder.CreateCommand())
+            {
+                wal.CommandText = "PRAGMA journal_mode=WAL";
+                wal.ExecuteNonQuery();
+            }
+            // A writer holds the file while both open it: each has read the old schema version by the time it may write.
+            Task<ServerDatabase>[] openers;
+            using (var held = holder.BeginTransaction())
+            {
+                openers = Enumerable.Range(0, 2).Select(_ => Task.Run(() => ServerDatabase.Open(folder))).ToArray();
+                await Task.Delay(300);
+                held.Commit();
+            }
+            opened = await Task.WhenAll(openers);
+        }
+        Assert.Equal(ServerDatabase.LatestVersion, opened.Sum(db => db.MigrationsApplied));
+        Assert.All(opened, db => Assert.Equal(ServerDatabase.LatestVersion, db.UserVersion()));
+        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+        Directory.Delete(folder, recursive: true);
+    }
 }
