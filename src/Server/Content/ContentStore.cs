@@ -6,7 +6,7 @@ using Server.Logging;
 namespace Server.Content;
 
 /// <summary>
-/// The content server's files under "/zavclient_" + locale (also with "_test" and under "/production/"): the version
+/// The content server's files under "/zavclient_" + locale (also with "_test", under "/production/", or both): the version
 /// file and the static data bundle, built from the table sources by the data tool's builder whenever the sources
 /// differ from the last build; any other path is a file of the content folder (hotfix texts, "android8/" archives),
 /// never one outside it.
@@ -31,7 +31,9 @@ public sealed class ContentStore
         Bundle = bundle;
         DataVersion = dataVersion;
         Rebuilt = rebuilt;
-        m_prefixes = ["/zavclient_" + locale + "/", "/zavclient_" + locale + "_test/", "/production/zavclient_" + locale + "/"];
+        // Every form the client's resource base takes: "/production/" on one server, "_test" in test mode, or both.
+        m_prefixes = ["/zavclient_" + locale + "/", "/zavclient_" + locale + "_test/", "/production/zavclient_" + locale + "/",
+            "/production/zavclient_" + locale + "_test/"];
     }
 
     public string Locale { get; }

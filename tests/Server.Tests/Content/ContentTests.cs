@@ -36,8 +36,8 @@ public sealed class ContentTests
 
         // The other forms of the resource base and the retry ending serve the same files.
         Assert.Equal(bundle, await Get(s, "/zavclient_cn/StaticData_cn_" + ver + ".php"));
-        Assert.Equal(version.RootElement.GetRawText(), JsonDocument.Parse(await Get(s, "/zavclient_cn_test/DataVer100.txt")).RootElement.GetRawText());
-        Assert.Equal(version.RootElement.GetRawText(), JsonDocument.Parse(await Get(s, "/production/zavclient_cn/DataVer100.txt")).RootElement.GetRawText());
+        foreach (string form in new[] { "/zavclient_cn_test/", "/production/zavclient_cn/", "/production/zavclient_cn_test/" })
+            Assert.Equal(version.RootElement.GetRawText(), JsonDocument.Parse(await Get(s, form + "DataVer100.txt")).RootElement.GetRawText());
         await Get(s, "/zavclient_tw/DataVer100.txt", HttpStatusCode.NotFound);
         await Get(s, "/zavclient_cn/StaticData_cn_" + (ver + 1) + ".gz", HttpStatusCode.NotFound);
     }
