@@ -12,6 +12,8 @@ namespace App;
 /// </summary>
 internal static class LocalServerStarter
 {
+    private static readonly TimeSpan ListenerWait = TimeSpan.FromSeconds(3);
+
     public static Server.LocalServer? StartIfLocal()
     {
         try
@@ -73,7 +75,9 @@ internal static class LocalServerStarter
         try
         {
             using var client = new TcpClient();
-            return client.ConnectAsync(url.Host.Trim('[', ']'), url.Port).Wait(TimeSpan.FromMilliseconds(500)) && client.Connected;
+            // A loopback port where nothing listens refuses at once; the wait only bounds a listener slow to accept
+            // on a busy machine, which must not be taken for a free port (starting there would fail).
+            return client.ConnectAsync(url.Host.Trim('[', ']'), url.Port).Wait(ListenerWait) && client.Connected;
         }
         catch (AggregateException)
         {
