@@ -25,7 +25,9 @@ public sealed class RequestSignature
     public static RequestSignature FromFile(string path)
     {
         if (!File.Exists(path)) throw new FileNotFoundException("the signing key file is missing", path);
-        return new RequestSignature(File.ReadAllText(path, Encoding.UTF8));
+        // Decoded as the client decodes its copy: the bytes as UTF-8, a byte order mark kept as a character, so a
+        // key file saved with one still signs alike on both sides.
+        return new RequestSignature(Encoding.UTF8.GetString(File.ReadAllBytes(path)));
     }
 
     public static string SigningText(IEnumerable<KeyValuePair<string, string>> fields)

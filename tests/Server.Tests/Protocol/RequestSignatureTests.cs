@@ -43,4 +43,22 @@ public sealed class RequestSignatureTests
         if (Pick(field) is { } f) fields["_sign"] = f;
         Assert.Equal(valid, signer.Verify(fields, Pick(header)));
     }
+
+    // The client takes its key file's bytes as UTF-8 text, a byte order mark included; digests worked out by hand.
+    [Theory]
+    [InlineData(new byte[] { 0x74, 0x65, 0x73, 0x74, 0x6b, 0x65, 0x79, 0x0a }, "bc57e537e7e1091709e5befe2e344736")]
+    [InlineData(new byte[] { 0xef, 0xbb, 0xbf, 0x74, 0x65, 0x73, 0x74, 0x6b, 0x65, 0x79 }, "c7029a06cf2bea0f73c3fe0cb007d028")]
+    public void TheKeyFileIsReadAsTheClientReadsIt(byte[] file, string expected)
+    {
+        string path = Path.Combine(Path.GetTempPath(), "sign-key-" + Guid.NewGuid().ToString("N") + ".bytes");
+        File.WriteAllBytes(path, file);
+        try
+        {
+            Assert.Equal(expected, RequestSignature.FromFile(path).Sign(Fields(("$id", "c1"), ("uid", "42"))));
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+    }
 }
