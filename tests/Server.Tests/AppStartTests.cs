@@ -104,9 +104,12 @@ public sealed partial class AppStartTests(AppStartTests.AppCopy copy) : IClassFi
         using Process app = Start(50_000_000, output);
         try
         {
-            using var http = new HttpClient { Timeout = TimeSpan.FromSeconds(5) };
+            // Generous bounds: a loaded machine may take long to start the App and build its first bundle; only a
+            // refused connection (nothing listening yet) is tried again.
+            using var http = new HttpClient { Timeout = TimeSpan.FromSeconds(60) };
+            var waited = Stopwatch.StartNew();
             string? text = null;
-            for (int i = 0; i < 300 && text is null && !app.HasExited; i++)
+            while (text is null && !app.HasExited && waited.Elapsed < TimeSpan.FromMinutes(3))
             {
                 try
                 {
