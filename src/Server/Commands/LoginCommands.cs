@@ -31,7 +31,8 @@ public sealed partial class LoginCommands
         m_game_version = gameVersion;
     }
 
-    [GeneratedRegex("^[0-9A-Za-z_]{4,16}$", RegexOptions.CultureInvariant)]
+    // "\z", not "$": "$" also matches before a final line break, which would let "name\n" pass as a new account.
+    [GeneratedRegex("^[0-9A-Za-z_]{4,16}\\z", RegexOptions.CultureInvariant)]
     private static partial Regex UserNameRule();
 
     public void Register(CommandTable table)
