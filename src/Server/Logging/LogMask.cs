@@ -11,7 +11,8 @@ public static partial class LogMask
 {
     public const string Hidden = "***";
 
-    private const string Keys = @"\$id|token|sdk_token|sign|_sign|password|oldPass|newPass|authorization|oid|cookie";
+    // The client's keys ("%24id" is "$id" as a form body writes it), and the two credentials only the server hands out.
+    private const string Keys = @"\$id|%24id|token|sdk_token|sign|_sign|password|oldPass|newPass|authorization|oid|cookie";
 
     [GeneratedRegex("\"(" + Keys + ")\"(\\s*:\\s*)(\"(?:[^\"\\\\]|\\\\.)*\"|[^,}\\]\\s]+)", RegexOptions.IgnoreCase | RegexOptions.CultureInvariant)]
     private static partial Regex JsonMember();

@@ -9,6 +9,7 @@ public sealed class LogMaskTests
     [InlineData("password: hunter2 name: ann", "password: *** name: ann")]
     [InlineData("username=ann&password=hunter2&_sign=abc&media=x", "username=ann&password=***&_sign=***&media=x")]
     [InlineData("oldPass=a&newPass=b", "oldPass=***&newPass=***")]
+    [InlineData("body %24id=c00kie&uid=42", "body %24id=***&uid=42")]
     [InlineData("{\"code\":200,\"data\":{\"oid\":\"0a1b\",\"token\":\"5e5e\",\"login\":{\"sid\":1}}}", "{\"code\":200,\"data\":{\"oid\":\"***\",\"token\":\"***\",\"login\":{\"sid\":1}}}")]
     [InlineData("{\"cookie\" : \"c\\\"x\", \"name\":\"n\"}", "{\"cookie\" : \"***\", \"name\":\"n\"}")]
     [InlineData("Authorization: 0123abcd", "Authorization: ***")]
