@@ -60,6 +60,16 @@ public sealed class LoginRoadTests : IAsyncLifetime
         Assert.NotEqual(tokenText, again.GetProperty("token").GetString());
     }
 
+    // The shortest and longest names the rule lets through, of every kind of character it allows.
+    [Theory]
+    [InlineData("a_Z9")]
+    [InlineData("Abcdefgh_0123456")]
+    public async Task NamesOfFourAndSixteenRegisterAndSignIn(string name)
+    {
+        Assert.Equal(200, (await m_server.LoginServer("register", Form(("username", name), ("password", "pw")))).Code);
+        Assert.Equal(200, (await m_server.LoginServer("token", Form(("username", name), ("password", "pw")))).Code);
+    }
+
     [Fact]
     public async Task PasswordChangeReplacesTheOldPasswordAndItsToken()
     {

@@ -45,6 +45,7 @@ public sealed class RefusalTests(ServerFixture fixture) : IClassFixture<ServerFi
             case "name of three": return TestServer.SignedPost(Login + "register", Form(("username", "abc"), ("password", "x")));
             case "name of seventeen": return TestServer.SignedPost(Login + "register", Form(("username", new string('a', 17)), ("password", "x")));
             case "name with a hyphen": return TestServer.SignedPost(Login + "register", Form(("username", "ab-cd"), ("password", "x")));
+            case "name with a space": return TestServer.SignedPost(Login + "register", Form(("username", "ab cd"), ("password", "x")));
             case "name with a final line break": return TestServer.SignedPost(Login + "register", Form(("username", "owner_1\n"), ("password", "x")));
             case "empty password": return TestServer.SignedPost(Login + "register", Form(("username", "emptypass"), ("password", "")));
             case "bad percent escape": return Raw(Login + "token", "username=%zz&password=1");
@@ -84,6 +85,7 @@ public sealed class RefusalTests(ServerFixture fixture) : IClassFixture<ServerFi
     [InlineData("name of three", HttpStatusCode.OK, 400, "115")]
     [InlineData("name of seventeen", HttpStatusCode.OK, 400, "115")]
     [InlineData("name with a hyphen", HttpStatusCode.OK, 400, "115")]
+    [InlineData("name with a space", HttpStatusCode.OK, 400, "115")]
     [InlineData("name with a final line break", HttpStatusCode.OK, 400, "115")]
     [InlineData("empty password", HttpStatusCode.OK, 400, "108")]
     [InlineData("bad percent escape", HttpStatusCode.OK, 400, "108")]
