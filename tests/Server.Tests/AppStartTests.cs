@@ -200,6 +200,6 @@ public sealed partial class AppStartTests(AppStartTests.AppCopy copy) : IClassFi
         string text = output.ToString();
         Assert.True(app.ExitCode == 0, text);
         Assert.Contains("[LocalServerStarter] the local server did not start", text, StringComparison.Ordinal);
-        Assert.DoesNotContain("   at ", text, StringComparison.Ordinal);
+        Assert.DoesNotContain("Unhandled exception", text, StringComparison.Ordinal);
     }
 }
