@@ -46,6 +46,15 @@ public sealed class PveRecordTests
         Assert.Equal(5000000000L, r.Get<WorldBossResult>().data);
     }
 
+    [Fact]
+    public void A_story_record_left_out_of_an_answer_has_empty_awards_and_wishes()
+    {
+        StoryData story = NetworkUtil.MainJM().ToObject<StoryData>("""{"star":1}""");
+        Assert.Empty(story.award);
+        Assert.Empty(story.wish);
+        Assert.NotSame(story.wish, new StoryData().wish);
+    }
+
     public static TheoryData<string, int> StarCases => new()
     {
         { """{"stage":[{"k":1,"v":3},{"k":2,"v":2},{"k":3,"v":0}]}""", 5 },

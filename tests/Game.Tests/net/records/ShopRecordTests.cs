@@ -1,3 +1,4 @@
+using Game.Tests.StaticData;
 using NetworkFrame;
 
 namespace Game.Tests.Net.Records;
@@ -33,21 +34,23 @@ public sealed class ShopRecordTests : IDisposable
         Assert.Equal([2, 7], r.Get<TuranTableMsg>().data!);
     }
 
-    /// <summary>The limits start at 1, 2, 3 and 4 before the text is set.</summary>
+    /// <summary>The limits start at 1, 2, 3 and 4 before the text is set; a text that is not four numbers is logged once.</summary>
     [Theory]
-    [InlineData("10,2,1,5", 10, 2, 1, 5)]
-    [InlineData("10,2,1,5,99", 10, 2, 1, 5)]
-    [InlineData("", 1, 2, 3, 4)]
-    [InlineData(null, 1, 2, 3, 4)]
-    [InlineData("10,2", 10, 2, 3, 4)]
-    [InlineData("10,x,1,5", 10, 2, 1, 5)]
-    [InlineData("a,b,c,d", 1, 2, 3, 4)]
-    [InlineData("0,0,0,0", 0, 0, 0, 0)]
-    public void A_gift_packs_limit_text_sets_the_four_limits_it_holds(string? limit, int lv, int vip, int day, int total)
+    [InlineData("10,2,1,5", 10, 2, 1, 5, false)]
+    [InlineData("10,2,1,5,99", 10, 2, 1, 5, false)]
+    [InlineData("", 1, 2, 3, 4, false)]
+    [InlineData(null, 1, 2, 3, 4, false)]
+    [InlineData("10,2", 10, 2, 3, 4, true)]
+    [InlineData("10,x,1,5", 10, 2, 1, 5, true)]
+    [InlineData("a,b,c,d", 1, 2, 3, 4, true)]
+    [InlineData("0,0,0,0", 0, 0, 0, 0, false)]
+    public void A_gift_packs_limit_text_sets_the_four_limits_it_holds(string? limit, int lv, int vip, int day, int total, bool logged)
     {
-        var pack = new GiftDataItem { LLv = 1, LVip = 2, LDay = 3, LTot = 4 };
+        using var log = new LogCapture();
+        var pack = new GiftDataItem { _id = "limit-pack", LLv = 1, LVip = 2, LDay = 3, LTot = 4 };
         pack.limit = limit;
         Assert.Equal((lv, vip, day, total), (pack.LLv, pack.LVip, pack.LDay, pack.LTot));
+        Assert.Equal(logged ? 1 : 0, log.Problems.Count(l => l.StartsWith("[GiftDataItem] limit-pack:", StringComparison.Ordinal)));
     }
 
     [Fact]

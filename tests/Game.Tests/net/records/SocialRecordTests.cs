@@ -1,5 +1,6 @@
 using Engine;
 using Game.Tests.Core;
+using Game.Tests.StaticData;
 using GameCore;
 using NetworkFrame;
 
@@ -75,14 +76,17 @@ public sealed class SocialRecordTests : IDisposable
     [InlineData("")]
     [InlineData("1.5")]
     [InlineData(null)]
-    public void Time_text_that_is_not_decimal_keeps_the_old_time(string? text)
+    public void Time_text_that_is_not_decimal_keeps_the_old_time_with_one_log_line(string? text)
     {
+        using var log = new LogCapture();
         var line = new ChatInfo { time = "42" };
         line.time = text;
         Assert.Equal(42L, line.timeVal);
-        var mail = new MailRowData { strTime = "43" };
+        var mail = new MailRowData { _id = "bad-time-mail", strTime = "43" };
         mail.strTime = text;
         Assert.Equal(43L, mail.time);
+        Assert.Single(log.Problems, l => l.StartsWith("[ChatInfo]", StringComparison.Ordinal) && l.Contains("keeping 42", StringComparison.Ordinal));
+        Assert.Single(log.Problems, l => l.StartsWith("[MailRowData] bad-time-mail:", StringComparison.Ordinal));
     }
 
     /// <summary>The clock stands at noon with the game day switching at 05:00; a chat row's day is the plain calendar day.</summary>
