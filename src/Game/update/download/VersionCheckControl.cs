@@ -140,13 +140,14 @@ public class VersionCheckControl : View
     public void CheckInPlatform()
     {
         StaticDataVesoinInfo info = GameInfo.versionInfo!;
-        List<StaticDataVesoinUnitInfo>? coll = info.coll;
-        if (coll is null || coll.Count == 0)
+        // A null entry in the server's list is no unit: it can neither be chosen nor stand in as the first one.
+        List<StaticDataVesoinUnitInfo> coll = info.coll?.Where(u => u is not null).ToList() ?? [];
+        if (coll.Count == 0)
         {
             UIHandler.ShowDialog(DialogStyle.DS_ConfirmOnly, "", Localization.Get("affcode_error"), _ => Functions.ForceQuitGame(), false, "");
             return;
         }
-        StaticDataVesoinUnitInfo unit = coll.FirstOrDefault(u => u is not null && string.Equals(u.head, ZavStatus.branch, StringComparison.Ordinal)) ?? coll[0];
+        StaticDataVesoinUnitInfo unit = coll.FirstOrDefault(u => string.Equals(u.head, ZavStatus.branch, StringComparison.Ordinal)) ?? coll[0];
         Config.curDataVersion = unit.ver;
         Config.size = unit.size;
         Config.curHotFixVersion = unit.hotver;
