@@ -291,9 +291,15 @@ public sealed class VersionCheckControlTests : IDisposable
     [Fact]
     public void The_start_up_step_waits_for_the_check()
     {
-        peer.Put(VersionFile, File($"[{Unit("gp")}]"));
+        peer.Hold(VersionFile);
         bool done = false;
         CoroutineService.Start(Run());
+        f.Frame(0.05f);
+        Assert.True(Shown);
+        Assert.Equal(980, Control!.GetDepth());
+        Assert.False(done);
+        peer.Put(VersionFile, File($"[{Unit("gp")}]"));
+        peer.Release(VersionFile);
         FrameUntil(() => done);
         Assert.False(Shown);
 
