@@ -38,9 +38,6 @@ public class VersionCheckControl : View
     [NonSerialized] public HttpGet? mWWWW;
     private CallBack? mValid;
 
-    /// <summary>The build version the decision compares with (the manifest's); tests put their own here.</summary>
-    public static Func<int> BuildVersion = () => ZavInfo.Version;
-
     /// <summary>The start-up's step: shows the control and waits until the check lets this build go on.</summary>
     public static IEnumerator Check()
     {
@@ -156,7 +153,7 @@ public class VersionCheckControl : View
         ThreadMgr.Instance.disableThread = info.disableThread > 0;
         mValid ??= () =>
         {
-            Log.Info("[VersionCheckControl] version " + BuildVersion().ToString(CultureInfo.InvariantCulture) + " may go on");
+            Log.Info("[VersionCheckControl] version " + ZavInfo.Version.ToString(CultureInfo.InvariantCulture) + " may go on");
             UIHandler.HideControl(ControlName);
             EventManager.Instance.SendEvent(ValidEvent, true);
         };
@@ -175,7 +172,7 @@ public class VersionCheckControl : View
             return;
         }
         try_count = 0;
-        if (versions.Count > 0 && versions.Contains(BuildVersion()))
+        if (versions.Count > 0 && versions.Contains(ZavInfo.Version))
         {
             cb();
             return;
