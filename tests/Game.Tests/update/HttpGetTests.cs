@@ -32,6 +32,17 @@ public sealed class HttpGetTests : IDisposable
         Assert.Equal("", get.text);
     }
 
+    [Fact]
+    public void A_transfer_that_stops_receiving_fails_instead_of_holding_its_slot()
+    {
+        peer.Put("stuck.txt", new byte[10_000]);
+        peer.Hold("stuck.txt"); // half the body, then nothing
+        var get = new HttpGet(peer.BaseUrl + "/stuck.txt", ThreadPriority.Normal, null, null, TimeSpan.FromMilliseconds(300));
+        WaitDone(get);
+        Assert.Equal("timed out", get.error);
+        Assert.Null(get.bytes);
+    }
+
     [Theory]
     [InlineData("missing.txt", "404")]
     [InlineData("file:///no/such/file.txt", "file.txt")]
