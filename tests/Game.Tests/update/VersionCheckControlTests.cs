@@ -183,6 +183,22 @@ public sealed class VersionCheckControlTests : IDisposable
         Assert.Matches(@"^DataVer100\.txt\?v=\d{10}$", request);
     }
 
+    // Downloaded data of other versions goes once the branch's versions are known, unless this version's data is there.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Old_downloaded_data_is_cleared_unless_the_units_static_data_is_present(bool current)
+    {
+        Directory.CreateDirectory(Config.FilePath);
+        string old = Config.FilePath + "StaticData_cn_36.byte";
+        System.IO.File.WriteAllText(old, "old");
+        if (current) System.IO.File.WriteAllText(Config.FilePath + "StaticData_cn_37.byte", "now");
+        peer.Put(VersionFile, File($"[{Unit("gp", ver: 37)}]"));
+        Open();
+        FrameUntil(() => valid.Count > 0);
+        Assert.Equal(current, System.IO.File.Exists(old));
+    }
+
     [Theory]
     [InlineData("")]
     [InlineData("null, ")] // an empty entry is no unit, so it is not the first one either
