@@ -48,11 +48,27 @@ public sealed class ZavInfoTests : IDisposable
     [InlineData("123", "1.2.3")]
     [InlineData("7", "0.0.7")]
     [InlineData("1005", "10.0.5")]
-    [InlineData("v12", "0.0.0")]
     public void Version_names_split_the_number_into_three_digits(string version, string name)
     {
         Use($$"""{ "version": "{{version}}" }""");
         Assert.Equal(name, ZavInfo.VersionName);
+    }
+
+    // A build whose manifest does not say what it is stops at the first read, naming the key, instead of guessing.
+    [Theory]
+    [InlineData("version", "v12", "[ZavInfo] manifest version \"v12\" is not a whole number")]
+    [InlineData("chinese", "yes", "[ZavInfo] manifest chinese \"yes\" is not true or false")]
+    [InlineData("game-splash", "1", "[ZavInfo] manifest game-splash \"1\" is not true or false")]
+    public void A_manifest_value_that_does_not_parse_is_a_configuration_fault(string key, string value, string message)
+    {
+        Use($$"""{ "{{key}}": "{{value}}" }""");
+        Func<object> read = key switch
+        {
+            "version" => () => ZavInfo.VersionName,
+            "chinese" => () => ZavInfo.Chinese,
+            _ => () => ZavInfo.ShowGameSplash,
+        };
+        Assert.Equal(message, Assert.Throws<FormatException>(read).Message);
     }
 
     [Theory]

@@ -19,7 +19,7 @@ public sealed class ZavSaveTests : IDisposable
 
     public void Dispose()
     {
-        ZavSave.Now = () => DateTime.Now;
+        Clock.UseSystem();
         ZavSave.ForgetDeveloper();
         ZavDiskSaver.SetSingle(null);
         Prefs.FilePath = null;
@@ -100,7 +100,7 @@ public sealed class ZavSaveTests : IDisposable
     public void Developer_mode_lasts_half_an_hour_across_restarts(int minutesLater, bool on)
     {
         DateTime now = new(2026, 3, 10, 10, 0, 0);
-        ZavSave.Now = () => now;
+        Clock.Use(() => now);
         int changed = 0;
         Action count = () => changed++;
         ZavSave.DeveloperChanged += count;
@@ -120,7 +120,7 @@ public sealed class ZavSaveTests : IDisposable
     [InlineData("not a date")]
     public void A_developer_stamp_that_does_not_parse_reads_off_and_is_cleared(string stamp)
     {
-        ZavSave.Now = () => new DateTime(2026, 3, 10, 10, 1, 0);
+        Clock.Use(() => new DateTime(2026, 3, 10, 10, 1, 0));
         Prefs.SetString("Developer", stamp);
         Assert.False(ZavSave.Developer);
         Assert.Equal("", Prefs.GetString("Developer"));

@@ -28,7 +28,7 @@ public sealed class DownLoadUrlTests : IDisposable
         DownLoadUrl._resBaseUrl = savedBase;
         DownLoadUrl.TempResUrl = savedTemp;
         DownLoadUnitReq.GZNAME = ".gz";
-        DownLoadUnit.Clock = () => DateTime.Now;
+        Clock.UseSystem();
         App.UserDataPath = savedUserData;
         Config.catchFilePath = "";
         Prefs.DeleteAll();
@@ -120,7 +120,7 @@ public sealed class DownLoadUrlTests : IDisposable
         ZavStatus.Restore(Server.cn_android, Region.CN);
         DownLoadUrl._resBaseUrl = "http://res.example/zavclient_cn";
         var now = new DateTime(2026, 3, 10, 12, 0, 0);
-        DownLoadUnit.Clock = () => now;
+        Clock.Use(() => now);
         var req = new DownLoadUnitReq { mUrl = "prefab/a-b.unity3d", mType = ResourceType.RT_ASSETBUNDLE, forceLoadFromSource = true };
         string first = DownLoadUnit.AddressOf(req);
         Assert.Equal("http://res.example/zavclient_cn/android8/prefab/a-b.unity3d?t=" + now.Ticks, first);

@@ -59,7 +59,7 @@ public sealed class DownLoaderTests : IDisposable
 
     private void FrameUntil(Func<bool> done)
     {
-        DateTime end = DateTime.UtcNow.AddSeconds(5);
+        DateTime end = DateTime.UtcNow.AddSeconds(60); // only stops a hung test
         while (!done())
         {
             Assert.True(DateTime.UtcNow < end, "timed out");

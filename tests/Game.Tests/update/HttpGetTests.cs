@@ -10,7 +10,7 @@ public sealed class HttpGetTests : IDisposable
 
     private static void WaitDone(HttpGet get)
     {
-        DateTime end = DateTime.UtcNow.AddSeconds(5);
+        DateTime end = DateTime.UtcNow.AddSeconds(60); // only stops a hung test
         while (!get.isDone && DateTime.UtcNow < end) Thread.Sleep(2);
         Assert.True(get.isDone, "timed out");
     }
@@ -21,7 +21,7 @@ public sealed class HttpGetTests : IDisposable
         peer.Put("slow.txt", new byte[10_000]);
         peer.Hold("slow.txt");
         var get = new HttpGet(peer.BaseUrl + "/slow.txt");
-        DateTime end = DateTime.UtcNow.AddSeconds(5);
+        DateTime end = DateTime.UtcNow.AddSeconds(60); // only stops a hung test
         while (get.progress < 0.5f && DateTime.UtcNow < end) Thread.Sleep(2);
         Assert.False(get.isDone);
         Assert.Null(get.error); // nothing to report while running
@@ -30,6 +30,17 @@ public sealed class HttpGetTests : IDisposable
         Assert.Equal("cancelled", get.error);
         Assert.Null(get.bytes);
         Assert.Equal("", get.text);
+    }
+
+    [Fact]
+    public void A_transfer_that_stops_receiving_fails_instead_of_holding_its_slot()
+    {
+        peer.Put("stuck.txt", new byte[10_000]);
+        peer.Hold("stuck.txt"); // half the body, then nothing
+        var get = new HttpGet(peer.BaseUrl + "/stuck.txt", ThreadPriority.Normal, null, null, TimeSpan.FromMilliseconds(300));
+        WaitDone(get);
+        Assert.Equal("timed out", get.error);
+        Assert.Null(get.bytes);
     }
 
     [Theory]

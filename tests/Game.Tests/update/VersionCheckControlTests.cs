@@ -74,7 +74,8 @@ public sealed class VersionCheckControlTests : IDisposable
 
     private void Open() => UIHandler.ShowControl(VersionCheckControl.ControlName, VersionCheckControl.ControlDepth);
 
-    private void FrameUntil(Func<bool> done, float dt = 0.05f, double seconds = 10)
+    // The wall-clock bound only stops a hung test; a loaded machine may take long over a loopback answer.
+    private void FrameUntil(Func<bool> done, float dt = 0.05f, double seconds = 60)
     {
         DateTime end = DateTime.UtcNow.AddSeconds(seconds);
         while (!done())
@@ -182,19 +183,39 @@ public sealed class VersionCheckControlTests : IDisposable
         Assert.Matches(@"^DataVer100\.txt\?v=\d{10}$", request);
     }
 
-    [Fact]
-    public void Without_a_unit_for_the_branch_the_first_unit_is_used()
+    // Downloaded data of other versions goes once the branch's versions are known, unless this version's data is there.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Old_downloaded_data_is_cleared_unless_the_units_static_data_is_present(bool current)
     {
-        peer.Put(VersionFile, File($"[{Unit("a", ver: 11)}, {Unit("b", ver: 12)}]"));
+        Directory.CreateDirectory(Config.FilePath);
+        string old = Config.FilePath + "StaticData_cn_36.byte";
+        System.IO.File.WriteAllText(old, "old");
+        if (current) System.IO.File.WriteAllText(Config.FilePath + "StaticData_cn_37.byte", "now");
+        peer.Put(VersionFile, File($"[{Unit("gp", ver: 37)}]"));
+        Open();
+        FrameUntil(() => valid.Count > 0);
+        Assert.Equal(current, System.IO.File.Exists(old));
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("null, ")] // an empty entry is no unit, so it is not the first one either
+    public void Without_a_unit_for_the_branch_the_first_unit_is_used(string before)
+    {
+        peer.Put(VersionFile, File($"[{before}{Unit("a", ver: 11)}, {Unit("b", ver: 12)}]"));
         Open();
         FrameUntil(() => valid.Count > 0);
         Assert.Equal(11, Config.curDataVersion);
     }
 
-    [Fact]
-    public void A_version_file_without_units_tells_the_player_and_quits()
+    [Theory]
+    [InlineData("[]")]
+    [InlineData("[null]")]
+    public void A_version_file_without_units_tells_the_player_and_quits(string coll)
     {
-        peer.Put(VersionFile, File("[]"));
+        peer.Put(VersionFile, File(coll));
         Open();
         FrameUntil(() => UiKit.Dialogs.Count > 0);
         Assert.Equal(("affcode_error", (int)DialogStyle.DS_ConfirmOnly), (UiKit.Dialogs[0].content, UiKit.Dialogs[0].style));
@@ -240,7 +261,9 @@ public sealed class VersionCheckControlTests : IDisposable
         peer.Put(VersionFile, File($"[{Unit("gp")}]"));
         Open();
         VersionCheckControl c = Control!;
-        FrameUntil(() => valid.Count > 0, dt: 0.01f);
+        // No game time passes while the answer travels, however long a loaded machine takes to deliver it: the
+        // check ends well inside the two seconds, and the hidden control must not show its content later.
+        FrameUntil(() => valid.Count > 0, dt: 0f);
         for (int i = 0; i < 30; i++) f.Frame(0.1f);
         Assert.False(c.offset!.ActiveSelf);
         Assert.False(TimerMgr.Instance.Has(VersionCheckControl.ShowEventName));
@@ -255,7 +278,7 @@ public sealed class VersionCheckControlTests : IDisposable
     {
         if (body is not null) peer.Put(VersionFile, body);
         Open();
-        FrameUntil(() => UiKit.Dialogs.Count > 0, dt: 0.25f, seconds: 20);
+        FrameUntil(() => UiKit.Dialogs.Count > 0, dt: 0.25f, seconds: 120);
         Assert.Equal(12, peer.Hits(VersionFile));
         RecordDialog(UiKit.Dialogs[0]);
         UiKit.Dialogs[0].callback!("confirm");
@@ -284,9 +307,15 @@ public sealed class VersionCheckControlTests : IDisposable
     [Fact]
     public void The_start_up_step_waits_for_the_check()
     {
-        peer.Put(VersionFile, File($"[{Unit("gp")}]"));
+        peer.Hold(VersionFile);
         bool done = false;
         CoroutineService.Start(Run());
+        f.Frame(0.05f);
+        Assert.True(Shown);
+        Assert.Equal(980, Control!.GetDepth());
+        Assert.False(done);
+        peer.Put(VersionFile, File($"[{Unit("gp")}]"));
+        peer.Release(VersionFile);
         FrameUntil(() => done);
         Assert.False(Shown);
 

@@ -35,7 +35,7 @@ public sealed class ClientDownloadTests
             DownLoadUrl.Set(server.Server.BaseAddress.ToString().TrimEnd('/'), Region.CN);
             DownLoader.Instance.Request("Lua/boot", ResourceType.RT_TEXT, 1, ThreadPriority.Normal, true, false);
             DownLoader.Instance.Request("upk_CN/res.unity3d", ResourceType.RT_STREAM, 1, ThreadPriority.Normal, true, true);
-            DateTime end = DateTime.UtcNow.AddSeconds(10);
+            DateTime end = DateTime.UtcNow.AddSeconds(60); // only stops a hung test
             while (!(DownLoader.Instance.Loaded("Lua/boot") && DownLoader.Instance.Loaded("upk_CN/res.unity3d")) && DateTime.UtcNow < end)
             {
                 host.Step(0.02f);

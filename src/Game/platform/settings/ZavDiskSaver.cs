@@ -18,7 +18,7 @@ public class ZavDiskSaver
     private bool m_ditry;
     private DateTime m_ltime;
 
-    public ZavDiskSaver() : this(() => DateTime.Now) { }
+    public ZavDiskSaver() : this(() => Clock.Now) { }
 
     /// <summary>A saver on its own clock (tests).</summary>
     public ZavDiskSaver(Func<DateTime> clock) => mClock = clock;

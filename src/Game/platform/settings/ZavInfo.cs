@@ -15,7 +15,7 @@ public static class ZavInfo
     private static List<ServerRegion>? _allowedServer;
     private static bool? _isOXQ;
 
-    public static bool Chinese => ParseBool(GameManifestFinal.Get("chinese", "false"), false);
+    public static bool Chinese => ParseBool("chinese", "false");
 
     /// <summary>
     /// "cn_android,CN;sandbox,CN,TW": entries split at ";", each a deployment followed by its regions. Built once per
@@ -61,15 +61,17 @@ public static class ZavInfo
     /// <summary>A downloadable-package build; the comparison is exact ("True" is not true).</summary>
     public static bool Split => GameManifestFinal.Get("split", "false") == "true";
 
-    /// <summary>The build version; a manifest value that is not a whole number reads as 0, with one log line.</summary>
+    /// <summary>
+    /// The build version. A manifest value that is not a whole number is a configuration fault and stops the read,
+    /// naming the key: a guessed version would ask the content server for another build's version file.
+    /// </summary>
     public static int Version
     {
         get
         {
             string text = GameManifestFinal.Get("version", "0");
             if (int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int v)) return v;
-            Log.Error($"[ZavInfo] manifest version \"{text}\" is not a whole number; using 0");
-            return 0;
+            throw new FormatException($"[ZavInfo] manifest version \"{text}\" is not a whole number");
         }
     }
 
@@ -83,7 +85,7 @@ public static class ZavInfo
         }
     }
 
-    public static bool ShowGameSplash => ParseBool(GameManifestFinal.Get("game-splash", "true"), true);
+    public static bool ShowGameSplash => ParseBool("game-splash", "true");
 
     /// <summary>Pages mirror their layout for the AE region; false while no region is chosen.</summary>
     public static bool IsMirror => ZavStatus.HasRegion && ZavStatus.Region == Region.AE;
@@ -102,10 +104,11 @@ public static class ZavInfo
         _isOXQ = null;
     }
 
-    private static bool ParseBool(string text, bool fallback)
+    /// <summary>"true" or "false" in any case; anything else is a configuration fault naming the key.</summary>
+    private static bool ParseBool(string key, string fallback)
     {
+        string text = GameManifestFinal.Get(key, fallback);
         if (bool.TryParse(text, out bool b)) return b;
-        Log.Warn($"[ZavInfo] manifest value \"{text}\" is not true or false; using {fallback}");
-        return fallback;
+        throw new FormatException($"[ZavInfo] manifest {key} \"{text}\" is not true or false");
     }
 }

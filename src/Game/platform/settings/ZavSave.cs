@@ -41,12 +41,6 @@ public static class ZavSave
 
     private static bool? _developer;
 
-    /// <summary>The local date and time; tests put their own clock here.</summary>
-    public static Func<DateTime> Now = () => DateTime.Now;
-
-    /// <summary>Today's server day index (the day-switch hour applied); tests put their own day here.</summary>
-    public static Func<int> Today = () => ServerTime.Instance.GetDayIndex(ServerTime.Now, false);
-
     /// <summary>Raised whenever the developer flag is set.</summary>
     public static event Action? DeveloperChanged;
 
@@ -109,8 +103,8 @@ public static class ZavSave
     /// <summary>Hidden for the rest of the server day on which it was set; from the next day on it reads false.</summary>
     public static bool HideNotice
     {
-        get => Prefs.GetInt(HideNoticeKey, 0) == Today();
-        set => Prefs.SetInt(HideNoticeKey, value ? Today() : 0);
+        get => Prefs.GetInt(HideNoticeKey, 0) == Today;
+        set => Prefs.SetInt(HideNoticeKey, value ? Today : 0);
     }
 
     public static bool ShowWings
@@ -164,7 +158,7 @@ public static class ZavSave
             {
                 if (DateTime.TryParseExact(stamp, DeveloperStampFormat, CultureInfo.InvariantCulture, DateTimeStyles.None, out DateTime on))
                 {
-                    if (Now() - on <= DeveloperModeSpan) return true;
+                    if (Clock.Now - on <= DeveloperModeSpan) return true;
                 }
                 else
                 {
@@ -178,10 +172,13 @@ public static class ZavSave
         set
         {
             _developer = value;
-            Prefs.SetString(DeveloperKey, value ? Now().ToString(DeveloperStampFormat, CultureInfo.InvariantCulture) : "");
+            Prefs.SetString(DeveloperKey, value ? Clock.Now.ToString(DeveloperStampFormat, CultureInfo.InvariantCulture) : "");
             DeveloperChanged?.Invoke();
         }
     }
+
+    /// <summary>Today's server day index (the day-switch hour applied).</summary>
+    private static int Today => ServerTime.Instance.GetDayIndex(ServerTime.Now, false);
 
     /// <summary>Forgets the cached developer flag, as a restart does (tests).</summary>
     internal static void ForgetDeveloper() => _developer = null;

@@ -12,9 +12,6 @@ namespace Game.Update;
 /// </summary>
 public class DownLoadUnit
 {
-    /// <summary>The local clock behind the cache-busting stamp; tests put their own clock here.</summary>
-    internal static Func<DateTime> Clock = () => DateTime.Now;
-
     public HttpGet? mWWW;
     public readonly DownLoadUnitReq mReq;
     private readonly string mAddress;
@@ -77,5 +74,5 @@ public class DownLoadUnit
     }
 
     private static string Stamp(DownLoadUnitReq req) =>
-        req.forceLoadFromSource ? "?t=" + Clock().Ticks.ToString(CultureInfo.InvariantCulture) : "";
+        req.forceLoadFromSource ? "?t=" + Clock.Now.Ticks.ToString(CultureInfo.InvariantCulture) : "";
 }

@@ -21,6 +21,7 @@ public sealed class HttpGet : IDisposable
     private readonly CancellationTokenSource mCancel = new();
     private readonly Func<string, byte[]?>? mLocalReader;
     private readonly string? mFallbackUrl;
+    private readonly TimeSpan mStallTimeout;
     private long mReceived;
     private long mLength = -1;
     private byte[]? mBytes;
@@ -37,7 +38,12 @@ public sealed class HttpGet : IDisposable
     /// fetched from <paramref name="fallbackUrl"/> instead, when one is given.
     /// </summary>
     public HttpGet(string url, ThreadPriority priority, Func<string, byte[]?>? localReader, string? fallbackUrl)
+        : this(url, priority, localReader, fallbackUrl, StallTimeout) { }
+
+    /// <summary>A transfer with a stall limit of its own (tests).</summary>
+    internal HttpGet(string url, ThreadPriority priority, Func<string, byte[]?>? localReader, string? fallbackUrl, TimeSpan stallTimeout)
     {
+        mStallTimeout = stallTimeout;
         this.url = url ?? "";
         this.priority = priority;
         mLocalReader = localReader;
@@ -116,7 +122,7 @@ public sealed class HttpGet : IDisposable
     private async Task<byte[]> Download(string address)
     {
         using var stall = CancellationTokenSource.CreateLinkedTokenSource(mCancel.Token);
-        stall.CancelAfter(StallTimeout);
+        stall.CancelAfter(mStallTimeout);
         using HttpResponseMessage response = await Http.GetAsync(address, HttpCompletionOption.ResponseHeadersRead, stall.Token).ConfigureAwait(false);
         if (!response.IsSuccessStatusCode) throw new HttpRequestException($"{(int)response.StatusCode} {response.ReasonPhrase}");
         long? length = response.Content.Headers.ContentLength;
@@ -126,7 +132,7 @@ public sealed class HttpGet : IDisposable
         byte[] chunk = new byte[ChunkSize];
         while (true)
         {
-            stall.CancelAfter(StallTimeout);
+            stall.CancelAfter(mStallTimeout);
             int n = await body.ReadAsync(chunk, stall.Token).ConfigureAwait(false);
             if (n == 0) break;
             result.Write(chunk, 0, n);

@@ -38,9 +38,6 @@ public class VersionCheckControl : View
     [NonSerialized] public HttpGet? mWWWW;
     private CallBack? mValid;
 
-    /// <summary>The build version the decision compares with (the manifest's); tests put their own here.</summary>
-    public static Func<int> BuildVersion = () => ZavInfo.Version;
-
     /// <summary>The start-up's step: shows the control and waits until the check lets this build go on.</summary>
     public static IEnumerator Check()
     {
@@ -140,13 +137,14 @@ public class VersionCheckControl : View
     public void CheckInPlatform()
     {
         StaticDataVesoinInfo info = GameInfo.versionInfo!;
-        List<StaticDataVesoinUnitInfo>? coll = info.coll;
-        if (coll is null || coll.Count == 0)
+        // A null entry in the server's list is no unit: it can neither be chosen nor stand in as the first one.
+        List<StaticDataVesoinUnitInfo> coll = info.coll?.Where(u => u is not null).ToList() ?? [];
+        if (coll.Count == 0)
         {
             UIHandler.ShowDialog(DialogStyle.DS_ConfirmOnly, "", Localization.Get("affcode_error"), _ => Functions.ForceQuitGame(), false, "");
             return;
         }
-        StaticDataVesoinUnitInfo unit = coll.FirstOrDefault(u => u is not null && string.Equals(u.head, ZavStatus.branch, StringComparison.Ordinal)) ?? coll[0];
+        StaticDataVesoinUnitInfo unit = coll.FirstOrDefault(u => string.Equals(u.head, ZavStatus.branch, StringComparison.Ordinal)) ?? coll[0];
         Config.curDataVersion = unit.ver;
         Config.size = unit.size;
         Config.curHotFixVersion = unit.hotver;
@@ -155,7 +153,7 @@ public class VersionCheckControl : View
         ThreadMgr.Instance.disableThread = info.disableThread > 0;
         mValid ??= () =>
         {
-            Log.Info("[VersionCheckControl] version " + BuildVersion().ToString(CultureInfo.InvariantCulture) + " may go on");
+            Log.Info("[VersionCheckControl] version " + ZavInfo.Version.ToString(CultureInfo.InvariantCulture) + " may go on");
             UIHandler.HideControl(ControlName);
             EventManager.Instance.SendEvent(ValidEvent, true);
         };
@@ -174,7 +172,7 @@ public class VersionCheckControl : View
             return;
         }
         try_count = 0;
-        if (versions.Count > 0 && versions.Contains(BuildVersion()))
+        if (versions.Count > 0 && versions.Contains(ZavInfo.Version))
         {
             cb();
             return;
