@@ -87,6 +87,12 @@ public sealed class FightContext
     /// </summary>
     public Random AiRandom = new(0);
 
+    /// <summary>The per-tick sync hashes, kept when set (a test, a replay check or a debug switch asks for them).</summary>
+    public FightSyncLog? SyncLog;
+
+    /// <summary>The fight's statistics of damage dealt and taken.</summary>
+    public readonly Ai.BattleStatistics Statistics = new();
+
     private DRandomer? m_random;
     private BuffStones? m_buff_stones;
     private OnlineMgr? m_online;

@@ -110,7 +110,8 @@ public sealed class SampleFightTests : IDisposable
     /// <summary>The drive lines fed to the fight in each tick, the room's relayed lines, a fingerprint of the master per
     /// tick and every client's state per tick.</summary>
     private sealed record Run(List<string> Ticks, bool LeftWon, List<List<(int client, string line)>> Stream, CoreEngine.GameState State,
-        float HeroWalk, List<string> Relayed, int WaveDeadTick, int BossBornTick, List<View[]> States, List<string> Golden);
+        float HeroWalk, List<string> Relayed, int WaveDeadTick, int BossBornTick, List<View[]> States, List<string> Golden,
+        FightSyncLog[] Sync, int PerturbedTick);
 
     private static readonly int BossId = R3Def.mc_right_id_begin + WaveMonsters.Length;
 
@@ -189,9 +190,11 @@ public sealed class SampleFightTests : IDisposable
     /// Runs the fight on <paramref name="clients"/> clients of one room, client 0 the master, until every client's
     /// fight is over. The stream records, per tick, each client's lines; a replay feeds them again instead of the driver.
     /// </summary>
-    private static Run Fight(List<List<(int client, string line)>>? replay, int clients = 1)
+    private static Run Fight(List<List<(int client, string line)>>? replay, int clients = 1, int perturbAt = -1)
     {
         using var room = new LoopbackRoom(Build, clients, canOver: true);
+        FightSyncLog[] sync = Enumerable.Range(0, clients).Select(c => room.Ctx(c).SyncLog = new FightSyncLog { Name = "client " + c }).ToArray();
+        int perturbed = -1;
         var ticks = new List<string>();
         var states = new List<View[]>();
         var stream = new List<List<(int, string)>>();
@@ -220,6 +223,13 @@ public sealed class SampleFightTests : IDisposable
             stream.Add(lines);
             foreach ((int client, string line) in lines) room.SendSync(client, DriveMsgParser.Parse(line)!);
             room.Tick(Dt);
+            if (tick == perturbAt)
+            {
+                // A peer whose unit slid a millimetre: the next tick's hash is the first to show it.
+                CoreSprite moved = room.Core(clients - 1).GetSprite(0)!;
+                moved.SetPos(moved.GetPos() + new Vector3(0.001f, 0f, 0f));
+                perturbed = room.Core(clients - 1).UpdateCount + 1;
+            }
             ticks.Add(Fingerprint(room));
             states.Add(Enumerable.Range(0, clients).Select(c => State(room, c)).ToArray());
             golden.Add(GoldenTick(room, tick, lines, clients, ref relayedSeen));
@@ -230,7 +240,7 @@ public sealed class SampleFightTests : IDisposable
         room.Room.Deliver();
         Assert.All(core.LeftHeroList, h => Assert.True(h.GetHp() > 0, "tick " + ticks.Count + ": " + ticks[^1] + " walk " + walk));
         return new Run(ticks, core.m_game_over_team, stream, core.GetGameState(), walk, room.Room.Lines.Select(l => l.line).ToList(),
-            waveDead, bossBorn, states, golden);
+            waveDead, bossBorn, states, golden, sync, perturbed);
     }
 
     /// <summary>
@@ -357,5 +367,23 @@ public sealed class SampleFightTests : IDisposable
         }
         Assert.Equal(s[^1][0].Hp, s[^1][1].Hp);
         Assert.Equal(s[^1][0].Pos, s[^1][1].Pos);
+    }
+
+    [Fact]
+    public void On_the_two_client_loopback_the_peers_sync_hashes_agree_at_every_tick()
+    {
+        Run run = Fight(null, clients: 2);
+        Assert.True(run.Sync[0].Ticks.Count > 100);
+        Assert.Null(FightSyncLog.FirstMismatch(run.Sync[0], run.Sync[1]));
+        Assert.Null(FightSyncLog.FirstMismatch(run.Sync[1], run.Sync[0]));
+    }
+
+    [Fact]
+    public void A_peer_put_out_of_step_on_purpose_is_reported_at_its_first_differing_tick_and_unit()
+    {
+        Run run = Fight(null, clients: 2, perturbAt: 120);
+        string? mismatch = FightSyncLog.FirstMismatch(run.Sync[0], run.Sync[1]);
+        Assert.NotNull(mismatch);
+        Assert.StartsWith("tick " + run.PerturbedTick + ": unit 0 differs", mismatch, StringComparison.Ordinal);
     }
 }
