@@ -190,9 +190,11 @@ public sealed class SampleFightTests : IDisposable
     /// Runs the fight on <paramref name="clients"/> clients of one room, client 0 the master, until every client's
     /// fight is over. The stream records, per tick, each client's lines; a replay feeds them again instead of the driver.
     /// </summary>
-    private static Run Fight(List<List<(int client, string line)>>? replay, int clients = 1, int perturbAt = -1)
+    private static Run Fight(List<List<(int client, string line)>>? replay, int clients = 1, int perturbAt = -1, int? offlineSeed = null)
     {
-        using var room = new LoopbackRoom(Build, clients, canOver: true);
+        // An offline fight is seeded from its start data; a socket fight from the map id every peer knows.
+        using var room = new LoopbackRoom(Build, clients, canOver: true,
+            setup: offlineSeed is { } seed ? c => { c.NeedSocket = false; c.Seed = seed; } : null);
         FightSyncLog[] sync = Enumerable.Range(0, clients).Select(c => room.Ctx(c).SyncLog = new FightSyncLog { Name = "client " + c }).ToArray();
         int perturbed = -1;
         var ticks = new List<string>();
@@ -385,5 +387,42 @@ public sealed class SampleFightTests : IDisposable
         string? mismatch = FightSyncLog.FirstMismatch(run.Sync[0], run.Sync[1]);
         Assert.NotNull(mismatch);
         Assert.StartsWith("tick " + run.PerturbedTick + ": unit 0 differs", mismatch, StringComparison.Ordinal);
+    }
+
+    /// <summary>
+    /// Two offline fights with different seeds, each in its own context on its own thread, run at the same time: each
+    /// gives, tick by tick, the record it gives when it runs alone, so nothing of one fight reaches the other.
+    /// </summary>
+    [Fact]
+    public void Two_fights_with_different_seeds_on_two_threads_at_once_each_give_their_single_run_record()
+    {
+        int[] seeds = { 7, 40321 };
+        List<string>[] alone = seeds.Select(s => Fight(null, offlineSeed: s).Golden).ToArray();
+        Assert.NotEqual(alone[0], alone[1]);
+        var together = new List<string>[seeds.Length];
+        using var start = new Barrier(seeds.Length);
+        Exception?[] faults = new Exception?[seeds.Length];
+        Thread[] threads = seeds.Select((seed, i) => new Thread(() =>
+        {
+            try
+            {
+                FightContext.Reset();
+                start.SignalAndWait();
+                together[i] = Fight(null, offlineSeed: seed).Golden;
+            }
+            catch (Exception e)
+            {
+                faults[i] = e;
+            }
+        })).ToArray();
+        foreach (Thread t in threads) t.Start();
+        foreach (Thread t in threads) t.Join();
+        Assert.All(faults, Assert.Null);
+        for (int i = 0; i < seeds.Length; i++)
+        {
+            Assert.Equal(alone[i].Count, together[i].Count);
+            for (int t = 0; t < alone[i].Count; t++)
+                Assert.True(alone[i][t] == together[i][t], "seed " + seeds[i] + " tick " + t + ":\n alone    " + alone[i][t] + "\n together " + together[i][t]);
+        }
     }
 }
