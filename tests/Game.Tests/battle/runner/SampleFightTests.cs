@@ -1,5 +1,8 @@
 using System.Globalization;
 using System.Numerics;
+using Engine;
+using Game.Battle.Ai;
+using Game.Battle.Ai.Standins;
 using Game.Battle.Client;
 using Game.Battle.Core;
 using Game.Battle.Runner;
@@ -126,12 +129,13 @@ public sealed class SampleFightTests : IDisposable
     /// <summary>The driver: each living unit picks its nearest foe; a hero walks up to it until it is within its first
     /// skill's reach and then casts that skill once it is ready, as the skill bar only lets a ready skill go; a monster
     /// casts when its skill is ready.</summary>
-    private static List<string> Decide(CoreEngine core, int tick, int client)
+    private static List<string> Decide(CoreEngine core, int tick, int client, bool aiMonsters = false)
     {
         var lines = new List<string>();
         if (tick % DecideEvery != 0) return lines;
         foreach (CoreSprite unit in core.GetSpriteList().Where(u => u.GetHp() > 0 && Controls(client, u)).ToList())
         {
+            if (aiMonsters && unit.GetRawInfo().IsMonster()) continue;
             bool left = core.LeftHeroList.Contains(unit);
             CoreSprite? foe = (left ? core.RightHeroList : core.LeftHeroList).Where(u => u.GetHp() > 0)
                 .OrderBy(u => Vector3.Distance(u.GetPos(), unit.GetPos())).FirstOrDefault();
@@ -190,8 +194,11 @@ public sealed class SampleFightTests : IDisposable
     /// Runs the fight on <paramref name="clients"/> clients of one room, client 0 the master, until every client's
     /// fight is over. The stream records, per tick, each client's lines; a replay feeds them again instead of the driver.
     /// </summary>
-    private static Run Fight(List<List<(int client, string line)>>? replay, int clients = 1, int perturbAt = -1, int? offlineSeed = null)
+    private static Run Fight(List<List<(int client, string line)>>? replay, int clients = 1, int perturbAt = -1, int? offlineSeed = null,
+        bool aiMonsters = false, float? enginePace = null)
     {
+        // The frame loop's own clock, stepped at its own pace when asked; the fight must not read it.
+        using HeadlessHost? host = enginePace is null ? null : new HeadlessHost();
         // An offline fight is seeded from its start data; a socket fight from the map id every peer knows.
         using var room = new LoopbackRoom(Build, clients, canOver: true,
             setup: offlineSeed is { } seed ? c => { c.NeedSocket = false; c.Seed = seed; } : null);
@@ -219,11 +226,12 @@ public sealed class SampleFightTests : IDisposable
                 for (int c = 0; c < clients; c++)
                 {
                     int client = c;
-                    lines.AddRange(room.Ctx(c).Run(() => Decide(room.Core(client), tick, client)).Select(l => (client, l)));
+                    lines.AddRange(room.Ctx(c).Run(() => Decide(room.Core(client), tick, client, aiMonsters)).Select(l => (client, l)));
                 }
             }
             stream.Add(lines);
             foreach ((int client, string line) in lines) room.SendSync(client, DriveMsgParser.Parse(line)!);
+            host?.Step(Dt * enginePace!.Value);
             room.Tick(Dt);
             if (tick == perturbAt)
             {
@@ -423,6 +431,57 @@ public sealed class SampleFightTests : IDisposable
             Assert.Equal(alone[i].Count, together[i].Count);
             for (int t = 0; t < alone[i].Count; t++)
                 Assert.True(alone[i][t] == together[i][t], "seed " + seeds[i] + " tick " + t + ":\n alone    " + alone[i][t] + "\n together " + together[i][t]);
+        }
+    }
+
+    /// <summary>A monster's tree: casts its first skill at the unit its hate list names, once the skill is ready, on an
+    /// AI cast line the room master sends as the monster AI does.</summary>
+    private sealed class CastAtTarget : BtAction
+    {
+        public override BtStatus OnTick()
+        {
+            if (Tree?.GetVariable(CoreAiNormal.AiMemberName)?.RawValue is not CoreAiBaseMember { Owner: { } unit, Target: { } foe }) return BtStatus.Failure;
+            if (unit.GetHp() <= 0 || foe.GetHp() <= 0) return BtStatus.Failure;
+            int skill = unit.GetRawInfo().skill_list![0].id;
+            CoreSkill? own = unit.GetSkill(skill);
+            if (own?.GetRawdata() is not { } row || own.GetCD() > 0f || !unit.CanUseSkill(row)) return BtStatus.Failure;
+            Vector3 d = foe.GetPos() - unit.GetPos();
+            var msg = new DmAiUseSkill(unit.GetID(), skill, foe.GetID(), unit.GetPos(), d.Length() > 0.01f ? Vector3.Normalize(d) : Vector3.UnitZ);
+            OnlineMgr.GetSingle().SendSyncInfo(msg.GetMsg(), msg);
+            return BtStatus.Success;
+        }
+    }
+
+    /// <summary>
+    /// The monsters act by their own AI (their trees tick on the AI clock), and the fight is run again from the heroes'
+    /// recorded lines with the frame loop's clock going at a hundredth of the fight's pace: the AI reads the fight's
+    /// clock, so it acts in the same ticks and the sync hashes are the same at every tick.
+    /// </summary>
+    [Fact]
+    public void A_replay_with_monster_ai_acting_and_the_frame_clock_at_another_pace_gives_the_same_hashes()
+    {
+        God.StandinTrees = (id, _) => id >= R3Def.mc_right_id_begin ? Tree() : null;
+        try
+        {
+            Run first = Fight(null, aiMonsters: true, enginePace: 1f);
+            Assert.Contains(first.Relayed, l => l.StartsWith(((int)DriveMsgType.AI_USE_SKILL).ToString(CultureInfo.InvariantCulture) + "|", StringComparison.Ordinal));
+            Run again = Fight(first.Stream.Select(t => t.Where(l => !l.line.StartsWith(((int)DriveMsgType.AI_USE_SKILL).ToString(CultureInfo.InvariantCulture) + "|", StringComparison.Ordinal)).ToList()).ToList(),
+                aiMonsters: true, enginePace: 0.01f);
+            Assert.Equal(first.Sync[0].Ticks.Count, again.Sync[0].Ticks.Count);
+            Assert.Null(FightSyncLog.FirstMismatch(first.Sync[0], again.Sync[0]));
+            Assert.Equal(first.Sync[0].Ticks.Select(t => t.Hash), again.Sync[0].Ticks.Select(t => t.Hash));
+        }
+        finally
+        {
+            God.StandinTrees = null;
+        }
+
+        static BtTree Tree()
+        {
+            var tree = new GameObject("ai").Add<BtTree>();
+            tree.Restart = true;
+            tree.Source = new BtSource { Root = new CastAtTarget() };
+            return tree;
         }
     }
 }
