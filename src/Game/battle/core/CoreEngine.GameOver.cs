@@ -45,6 +45,9 @@ public partial class CoreEngine
     {
         if (m_gs == GameState.GAME_OVER) return;
         m_gs = GameState.GAME_OVER;
+        // No AI runs after the end; what the AI registered with the process (the hate lists' event listeners) goes
+        // now, or every fight would stay reachable through the event bus.
+        m_ai_brain?.Release();
         FightState.FightReport = FightReport.MakeReport(this);
         if (FightState.currentFightType == FightType.UNDER)
         {

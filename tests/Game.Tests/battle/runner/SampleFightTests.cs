@@ -10,6 +10,7 @@ using Game.Battle.Standins;
 using Game.StaticData;
 using Game.StaticData.Records;
 using Game.Tests.StaticData.Records;
+using GameCore;
 using R3Map = Game.Battle.Runner.R3Map;
 
 namespace Game.Tests.Battle.Runner;
@@ -114,7 +115,7 @@ public sealed class SampleFightTests : IDisposable
     /// tick and every client's state per tick.</summary>
     private sealed record Run(List<string> Ticks, bool LeftWon, List<List<(int client, string line)>> Stream, CoreEngine.GameState State,
         float HeroWalk, List<string> Relayed, int WaveDeadTick, int BossBornTick, List<View[]> States, List<string> Golden,
-        FightSyncLog[] Sync, int PerturbedTick);
+        FightSyncLog[] Sync, int PerturbedTick, int ListenersDuring, int ListenersLeft);
 
     private static readonly int BossId = R3Def.mc_right_id_begin + WaveMonsters.Length;
 
@@ -199,9 +200,11 @@ public sealed class SampleFightTests : IDisposable
     {
         // The frame loop's own clock, stepped at its own pace when asked; the fight must not read it.
         using HeadlessHost? host = enginePace is null ? null : new HeadlessHost();
+        int listenersBefore = EventManager.Instance.ListenerCount(AutoAiHater.HateResetEvent);
         // An offline fight is seeded from its start data; a socket fight from the map id every peer knows.
         using var room = new LoopbackRoom(Build, clients, canOver: true,
             setup: offlineSeed is { } seed ? c => { c.NeedSocket = false; c.Seed = seed; } : null);
+        int listenersDuring = EventManager.Instance.ListenerCount(AutoAiHater.HateResetEvent) - listenersBefore;
         FightSyncLog[] sync = Enumerable.Range(0, clients).Select(c => room.Ctx(c).SyncLog = new FightSyncLog { Name = "client " + c }).ToArray();
         int perturbed = -1;
         var ticks = new List<string>();
@@ -250,7 +253,8 @@ public sealed class SampleFightTests : IDisposable
         room.Room.Deliver();
         Assert.All(core.LeftHeroList, h => Assert.True(h.GetHp() > 0, "tick " + ticks.Count + ": " + ticks[^1] + " walk " + walk));
         return new Run(ticks, core.m_game_over_team, stream, core.GetGameState(), walk, room.Room.Lines.Select(l => l.line).ToList(),
-            waveDead, bossBorn, states, golden, sync, perturbed);
+            waveDead, bossBorn, states, golden, sync, perturbed, listenersDuring,
+            EventManager.Instance.ListenerCount(AutoAiHater.HateResetEvent) - listenersBefore);
     }
 
     /// <summary>
@@ -336,6 +340,10 @@ public sealed class SampleFightTests : IDisposable
         Assert.True(run.HeroWalk > Vector3.Distance(Vector3.Zero, BossAreaCentre) - 4f - 2f, "the heroes walked at most " + run.HeroWalk + " m");
         Assert.Equal(new[] { "21|1|1", "21|1|2", "21|2|1" }, run.Relayed.Where(l => l.StartsWith("21|", StringComparison.Ordinal)));
         Assert.Contains(run.Ticks, t => t.Contains(nameof(RaBornSprite), StringComparison.Ordinal));
+        // The own hero's hate list listened to the area resets during the fight; the fight's end removed the listener,
+        // so nothing of the fight stays reachable through the process-wide event bus.
+        Assert.True(run.ListenersDuring > 0);
+        Assert.Equal(0, run.ListenersLeft);
     }
 
     [Fact]
