@@ -29,10 +29,7 @@ public static class CoreEngineAiMembers
             if ((int)now <= (int)old && _status == engine.m_tower_status && _pross == engine.m_tower_pross && _gstatus == engine.m_go_status) return;
             float left = _team ? now : back_left;
             float right = _team ? back_right : now;
-            var msg = new DmUpdateScore(left, right, back_left, back_right, _status, _gstatus, _pross);
-            msg.BoundCoreEngine(engine);
-            OnlineMgr.GetSingle().SendSyncInfo(msg.GetMsg(), msg);
-            List<IAction>? got = msg.DoLogic();
+            List<IAction>? got = engine.m_context.Port.UpdateScore(engine, left, right, back_left, back_right, _status, _gstatus, _pross);
             if (got is not null) _list.AddRange(got);
         }
 

@@ -33,8 +33,7 @@ public partial class CoreEngine
             return;
         }
         if (!FightState.isMaster || m_has_send_over_to_server) return;
-        var msg = new DmGameOver(_team, _attack_id, (int)m_left_score, (int)m_right_score, BuildAllTeamTongjiInfo());
-        OnlineMgr.GetSingle().SendKeyMsg(msg.GetMsg(), msg, true);
+        m_context.Port.GameOver(_team, _attack_id, (int)m_left_score, (int)m_right_score, BuildAllTeamTongjiInfo());
         RealGameOver(_team, _attack_id, _alist);
         m_has_send_over_to_server = true;
         Log.Info("[CoreEngine] " + m_context.Clock.GameTime + " Send Dm GameOver");

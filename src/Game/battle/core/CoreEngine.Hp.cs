@@ -34,16 +34,13 @@ public partial class CoreEngine
         if (!FightState.isMaster) return;
         CoreSprite? unit = GetSprite(_id);
         Vector3 vec = unit is not null && unit.GetHp() + _change < 1 ? _force_vec : Vector3.Zero;
-        var msg = new DmHpChange(_id, _change, _final_hp, _as, _attacker, vec.X, vec.Y, vec.Z, _skill);
-        msg.BoundCoreEngine(this);
-        OnlineMgr.GetSingle().SendKeyMsg(msg.GetMsg(), msg, false);
+        m_context.Port.HpChange(this, _id, _change, _final_hp, _as, _attacker, vec, _skill);
         RealHpChange(_id, _change, _final_hp, _as, _attacker, _list, _force_vec, _skill);
         DateTime now = FightServerTimer.Now;
         if ((now - m_last_send_time).TotalSeconds >= mc_min_send_indev)
         {
             m_last_send_time = now;
-            var sync = new DmSync(this);
-            OnlineMgr.GetSingle().SendKeyMsg(sync.GetMsg(), sync, false);
+            m_context.Port.StateSync(this);
         }
     }
 
@@ -221,11 +218,7 @@ public partial class CoreEngine
         if (_attack.GetKillNum() >= 5) _attack.SetKillNum(0);
     }
 
-    private static void SendKillTip(int _id, int _num)
-    {
-        var msg = new DmKillTip(_id, _num);
-        OnlineMgr.GetSingle().SendSyncInfo(msg.GetMsg(), msg);
-    }
+    private void SendKillTip(int _id, int _num) => m_context.Port.KillTip(_id, _num);
 
     private void WaveFollowUps(R3HeroInfo _info, List<IAction> _alist)
     {

@@ -93,6 +93,14 @@ public sealed class FightContext
     /// <summary>The fight's statistics of damage dealt and taken.</summary>
     public readonly Ai.BattleStatistics Statistics = new();
 
+    /// <summary>Where the fight's decisions leave for the other peers; the runner's port unless a test binds its own.</summary>
+    public IFightPort Port
+    {
+        get => m_port ??= new Runner.FightPort();
+        set => m_port = value;
+    }
+
+    private IFightPort? m_port;
     private DRandomer? m_random;
     private BuffStones? m_buff_stones;
     private OnlineMgr? m_online;

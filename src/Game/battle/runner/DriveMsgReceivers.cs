@@ -58,16 +58,6 @@ public static class DriveMsgReceivers
         DriveMsgParser.Register(DriveMsgType.KILL_TIP, l => new DmKillTip(l));
         DriveMsgParser.Register(DriveMsgType.SYNC_STONE, l => new DmSyncStone(l));
 
-        R3SkillDef.SendDoPushBuffer = (self, target, spe, skill) =>
-        {
-            var msg = new DmDoPushBuffer(self, target, spe, skill);
-            OnlineMgr.GetSingle().SendSyncInfo(msg.GetMsg(), msg);
-        };
-        R3SkillDef.SendDoSpec = (self, target, row, dir, maker, sid, cid) =>
-        {
-            var msg = new DmDoSpec(self, target, row, dir == 1, maker, sid, cid);
-            OnlineMgr.GetSingle().SendSyncInfo(msg.GetMsg(), msg);
-        };
     }
 
     /// <summary>

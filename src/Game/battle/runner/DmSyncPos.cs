@@ -2,9 +2,8 @@ using System.Numerics;
 using Engine;
 using Game.Battle.Client;
 using Game.Battle.Core;
-using Game.Battle.Runner;
 
-namespace Game.Battle.Skills;
+namespace Game.Battle.Runner;
 
 /// <summary>
 /// A unit's position at the end of a forced move, sent by the caster's own client so every peer ends in the same place.
