@@ -33,6 +33,19 @@ public partial class BoundaryTests
     [GeneratedRegex(@"Random\.Shared|\bnew\s+(System\.)?Random\s*\(\s*\)|\bTime\.(GameTime|Delta|Now|RealTime)|Engine\.Time\b|DateTime\.Now|Environment\.TickCount")]
     private static partial Regex ProcessClockOrRandom();
 
+    [GeneratedRegex(@"\b(UIHandler|SoundMgr|GuideCenter)\.|EventManager\.Instance\.Send")]
+    private static partial Regex WorldAroundTheFight();
+
+    /// <summary>The fight talks to the UI, sound, event bus and tutorial only through its context's sinks, whose game
+    /// binding is the one file allowed to name them.</summary>
+    [Fact]
+    public void The_fight_reaches_ui_sound_events_and_tutorial_only_through_its_sinks()
+    {
+        var found = Find(new[] { Battle("core"), Battle("skills"), Battle("ai"), Battle("runner") }, WorldAroundTheFight())
+            .Where(f => Path.GetFileName(f.file) != "FightSinks.cs");
+        Assert.Empty(found.Select(f => $"{f.file}:{f.line}: {f.text}"));
+    }
+
     [Fact]
     public void No_file_outside_the_runner_builds_a_runner_message()
     {

@@ -51,7 +51,7 @@ public class BattleStatistics
     {
         try
         {
-            EventManager.Instance.SendEvent(_event, _record);
+            FightContext.Current.Sinks.Event(_event, _record);
         }
         finally
         {

@@ -30,7 +30,7 @@ public static class CoreEngineGuideMembers
     {
         public void GuideBornMonsterMsg(string _msg)
         {
-            if (GuideCenter.IsInForceGuide) engine.m_guide_born_msg = _msg;
+            if (engine.m_context.Sinks.InForceGuide) engine.m_guide_born_msg = _msg;
         }
 
         public void SelfMpMax() => engine.m_guide_need_mp_max = true;

@@ -53,7 +53,7 @@ public partial class CoreEngine
             Game.Core.Single<UnderState>.Instance.fail = !_team;
             Game.Core.Single<UnderState>.Instance.TryUnderFinish();
         }
-        if (_attack_id != -1 && FightState.IsPve() && !(GuideCenter.IsInForceGuide && RiskState.CurrentStageID == 102))
+        if (_attack_id != -1 && FightState.IsPve() && !(m_context.Sinks.InForceGuide && RiskState.CurrentStageID == 102))
             _alist.Add(new RaLastHit());
         foreach (CoreSprite unit in m_sprite_list)
         {
@@ -88,7 +88,7 @@ public partial class CoreEngine
                 TryGameOver(false, -1, _alist);
                 break;
             case FightType.UNDER:
-                UIHandler.ShowDialog(DialogStyle.DS_ConfirmOnly, "", Localization.Get("UnderTimeLimit"));
+                m_context.Sinks.Dialog(Localization.Get("UnderTimeLimit"));
                 TryGameOver(false, -1, _alist);
                 break;
             case FightType.ARENA:

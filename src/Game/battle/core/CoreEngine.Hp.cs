@@ -112,7 +112,7 @@ public partial class CoreEngine
             WaveFollowUps(info, _alist);
             if (FightState.currentFightType == FightType.TREASURE_CAVE) TreasureLoot(_cs);
         }
-        EventManager.Instance.SendEvent("SpriteDead", _cs);
+        m_context.Sinks.Event("SpriteDead", _cs);
     }
 
     public void UpdateAreaLife(int _area_id, int _amount) => m_map?.UpdateAreaLife(_area_id, _amount);
@@ -227,7 +227,7 @@ public partial class CoreEngine
         life -= 1;
         m_group_life_dic[_info.group_id] = life;
         if (life >= 1) return;
-        GuideCenter.CheckPoint("GE_" + _info.group_id.ToString(CultureInfo.InvariantCulture));
+        m_context.Sinks.GuidePoint("GE_" + _info.group_id.ToString(CultureInfo.InvariantCulture));
         float delay = 0f;
         var born = new List<R3HeroInfo>();
         foreach (R3HeroInfo spec in m_sprite_ready_list)

@@ -411,7 +411,7 @@ public partial class CoreEngine
 
         if (_info.m_type == SpriteType.BOSS)
         {
-            if (GuideCenter.IsInForceGuide && FightState.currentFightType == FightType.STORY
+            if (m_context.Sinks.InForceGuide && FightState.currentFightType == FightType.STORY
                 && RiskState.CurrentStageID.ToString(CultureInfo.InvariantCulture) == BaseText("GuideBossGKID"))
             {
                 int hp = int.Parse(BaseText("GuideBossHP") ?? "0", NumberStyles.Integer, CultureInfo.InvariantCulture) * 30;

@@ -60,7 +60,7 @@ public partial class CoreSprite
         if (m_info.IsMonster() && !FightState.MosnterGroupIdList.Contains(m_info.group_id))
         {
             FightState.MosnterGroupIdList.Add(m_info.group_id);
-            GuideCenter.CheckPoint("GB_" + m_info.group_id);
+            m_core_engine.m_context.Sinks.GuidePoint("GB_" + m_info.group_id);
         }
         m_current_skill_id = _id;
         m_current_skill_cd = _cd;

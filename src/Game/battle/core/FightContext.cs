@@ -101,6 +101,9 @@ public sealed class FightContext
     }
 
     private IFightPort? m_port;
+
+    /// <summary>What the fight tells the world around it; the game's services unless the fight's owner binds others.</summary>
+    public IFightSinks Sinks = FightSinks.Game;
     private DRandomer? m_random;
     private BuffStones? m_buff_stones;
     private OnlineMgr? m_online;

@@ -318,7 +318,7 @@ public static class R3SkillDef
         if (_maker is not null)
         {
             var note = new EffectNotifyInfo { player_id = _maker.GetID(), effect_id = _row.effect_id };
-            EventManager.Instance.SendEvent(enter ? "FightEffectEnter" : "FightEffectLeave", note);
+            FightContext.Current.Sinks.Event(enter ? "FightEffectEnter" : "FightEffectLeave", note);
         }
         int a0 = SpeArg(_row, 0), a1 = SpeArg(_row, 1), a2 = SpeArg(_row, 2);
         int id = _row.effect_id;
