@@ -10,12 +10,23 @@ namespace Game.Battle.Runner;
 /// </summary>
 public static class DriveMsgReceivers
 {
-    private static bool s_installed;
+    private static volatile bool s_installed;
+    private static readonly object s_lock = new();
 
+    /// <summary>Registers every receiver once per process; a fight on another thread waits until the table is whole.</summary>
     public static void Install()
     {
         if (s_installed) return;
-        s_installed = true;
+        lock (s_lock)
+        {
+            if (s_installed) return;
+            Register();
+            s_installed = true;
+        }
+    }
+
+    private static void Register()
+    {
         DriveMsgParser.Register(DriveMsgType.CLOSE_TO, l => new DmCloseTo(l));
         DriveMsgParser.Register(DriveMsgType.USE_SKILL, l => new DmUseSkill(l));
         DriveMsgParser.Register(DriveMsgType.USE_SKILL_SIM, l => new DmUseSkillSim(l));
