@@ -8,6 +8,7 @@ namespace Game.Tests.Battle;
 /// its port), and the fight's logic reads no process-wide random generator and no frame clock, either of which would
 /// make two peers, or a fight and its replay, draw or time differently.
 /// </summary>
+[Collection(nameof(BoundaryTests))]
 public partial class BoundaryTests
 {
     private static string Battle(string folder) => Path.Combine(RepoFiles.Root, "src", "Game", "battle", folder);
