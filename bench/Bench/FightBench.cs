@@ -57,10 +57,8 @@ public class FightBench
     [IterationSetup]
     public void Build()
     {
-        FightState.isMaster = false;
-        FightState.FightDitry = false;
-        FightState.InFight = false;
-        OnlineMgr.StandinReset();
+        // Each fight starts from a fresh context of the thread, as nothing of the last one may reach it.
+        FightContext.Reset();
         FightState.StandinNeedSocket = true;
         DriveMsgReceivers.Install();
         room = new FightLoopback();

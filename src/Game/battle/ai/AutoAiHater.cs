@@ -21,7 +21,7 @@ public class AutoAiHater : ICoreHate, IDisposable
     public readonly List<SimpleHate> m_hate_list = new();
     public readonly Dictionary<CoreSprite, SimpleHate> m_hate_dic = new(ReferenceEqualityComparer.Instance);
     public bool mLastPlayerControlFlag;
-    private readonly bool m_listening;
+    private bool m_listening;
 
     public AutoAiHater()
     {
@@ -38,7 +38,9 @@ public class AutoAiHater : ICoreHate, IDisposable
     /// <summary>Stops listening for the area resets; the AI drops this list with the fight.</summary>
     public void Dispose()
     {
-        if (m_listening) EventManager.Instance.RemoveListener<CoreSprite>(HateResetEvent, RefreshHate);
+        if (!m_listening) return;
+        m_listening = false;
+        EventManager.Instance.RemoveListener<CoreSprite>(HateResetEvent, RefreshHate);
     }
 
     public bool FindOne(CoreSprite _target)

@@ -8,7 +8,7 @@ namespace Game.Battle.Ai;
 
 /// <summary>
 /// Turns casts and hits into the events the AI's conditions listen to, and keeps aimed casts turned to their target.
-/// One per process: its processes outlive a fight.
+/// One per fight, in the fight's context.
 /// </summary>
 public class BattleStatistics
 {
@@ -51,7 +51,7 @@ public class BattleStatistics
     {
         try
         {
-            EventManager.Instance.SendEvent(_event, _record);
+            FightContext.Current.Sinks.Event(_event, _record);
         }
         finally
         {

@@ -22,9 +22,9 @@ public sealed class BuffStones
     public readonly List<JDArenaRune> runeList = new();
     public readonly Dictionary<int, JDArenaRune> runeDic = new();
     public Random Rng = new(RandomSeed);
-    public Action<float> ShowCountdown = sec => UIHandler.ShowControl(BuffStoneMgr.ControlName);
-    public Action HideCountdown = () => UIHandler.HideControl(BuffStoneMgr.ControlName);
-    public Action<string> PlaySound = se => SoundMgr.play_se(se);
+    public Action<float> ShowCountdown = sec => FightContext.Current.Sinks.ShowControl(BuffStoneMgr.ControlName);
+    public Action HideCountdown = () => FightContext.Current.Sinks.HideControl(BuffStoneMgr.ControlName);
+    public Action<string> PlaySound = se => FightContext.Current.Sinks.Sound(se);
     public Func<long> ServerTickets = () => ServerTime.Instance.Tickets;
     public Func<string> SceneName = () => Scenes.ActiveName;
     public Func<CoreEngine?> Engine = () => God.GetEngine();

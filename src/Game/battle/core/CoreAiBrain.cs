@@ -12,8 +12,8 @@ namespace Game.Battle.Core;
 /// </summary>
 public class CoreAiBrain
 {
-    /// <summary>One per process; its aim processes outlive a fight.</summary>
-    public static readonly BattleStatistics Statistics = new();
+    /// <summary>The running fight's statistics; they live as long as its context.</summary>
+    public static BattleStatistics Statistics => FightContext.Current.Statistics;
 
     public readonly List<BtTree> AwakeBT = new();
     public float deltaTime = -1f;

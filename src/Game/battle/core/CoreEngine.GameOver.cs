@@ -33,8 +33,7 @@ public partial class CoreEngine
             return;
         }
         if (!FightState.isMaster || m_has_send_over_to_server) return;
-        var msg = new DmGameOver(_team, _attack_id, (int)m_left_score, (int)m_right_score, BuildAllTeamTongjiInfo());
-        OnlineMgr.GetSingle().SendKeyMsg(msg.GetMsg(), msg, true);
+        m_context.Port.GameOver(_team, _attack_id, (int)m_left_score, (int)m_right_score, BuildAllTeamTongjiInfo());
         RealGameOver(_team, _attack_id, _alist);
         m_has_send_over_to_server = true;
         Log.Info("[CoreEngine] " + m_context.Clock.GameTime + " Send Dm GameOver");
@@ -45,13 +44,16 @@ public partial class CoreEngine
     {
         if (m_gs == GameState.GAME_OVER) return;
         m_gs = GameState.GAME_OVER;
+        // No AI runs after the end; what the AI registered with the process (the hate lists' event listeners) goes
+        // now, or every fight would stay reachable through the event bus.
+        m_ai_brain?.Release();
         FightState.FightReport = FightReport.MakeReport(this);
         if (FightState.currentFightType == FightType.UNDER)
         {
             Game.Core.Single<UnderState>.Instance.fail = !_team;
             Game.Core.Single<UnderState>.Instance.TryUnderFinish();
         }
-        if (_attack_id != -1 && FightState.IsPve() && !(GuideCenter.IsInForceGuide && RiskState.CurrentStageID == 102))
+        if (_attack_id != -1 && FightState.IsPve() && !(m_context.Sinks.InForceGuide && RiskState.CurrentStageID == 102))
             _alist.Add(new RaLastHit());
         foreach (CoreSprite unit in m_sprite_list)
         {
@@ -86,7 +88,7 @@ public partial class CoreEngine
                 TryGameOver(false, -1, _alist);
                 break;
             case FightType.UNDER:
-                UIHandler.ShowDialog(DialogStyle.DS_ConfirmOnly, "", Localization.Get("UnderTimeLimit"));
+                m_context.Sinks.Dialog(Localization.Get("UnderTimeLimit"));
                 TryGameOver(false, -1, _alist);
                 break;
             case FightType.ARENA:

@@ -34,16 +34,13 @@ public partial class CoreEngine
         if (!FightState.isMaster) return;
         CoreSprite? unit = GetSprite(_id);
         Vector3 vec = unit is not null && unit.GetHp() + _change < 1 ? _force_vec : Vector3.Zero;
-        var msg = new DmHpChange(_id, _change, _final_hp, _as, _attacker, vec.X, vec.Y, vec.Z, _skill);
-        msg.BoundCoreEngine(this);
-        OnlineMgr.GetSingle().SendKeyMsg(msg.GetMsg(), msg, false);
+        m_context.Port.HpChange(this, _id, _change, _final_hp, _as, _attacker, vec, _skill);
         RealHpChange(_id, _change, _final_hp, _as, _attacker, _list, _force_vec, _skill);
         DateTime now = FightServerTimer.Now;
         if ((now - m_last_send_time).TotalSeconds >= mc_min_send_indev)
         {
             m_last_send_time = now;
-            var sync = new DmSync(this);
-            OnlineMgr.GetSingle().SendKeyMsg(sync.GetMsg(), sync, false);
+            m_context.Port.StateSync(this);
         }
     }
 
@@ -115,7 +112,7 @@ public partial class CoreEngine
             WaveFollowUps(info, _alist);
             if (FightState.currentFightType == FightType.TREASURE_CAVE) TreasureLoot(_cs);
         }
-        EventManager.Instance.SendEvent("SpriteDead", _cs);
+        m_context.Sinks.Event("SpriteDead", _cs);
     }
 
     public void UpdateAreaLife(int _area_id, int _amount) => m_map?.UpdateAreaLife(_area_id, _amount);
@@ -221,11 +218,7 @@ public partial class CoreEngine
         if (_attack.GetKillNum() >= 5) _attack.SetKillNum(0);
     }
 
-    private static void SendKillTip(int _id, int _num)
-    {
-        var msg = new DmKillTip(_id, _num);
-        OnlineMgr.GetSingle().SendSyncInfo(msg.GetMsg(), msg);
-    }
+    private void SendKillTip(int _id, int _num) => m_context.Port.KillTip(_id, _num);
 
     private void WaveFollowUps(R3HeroInfo _info, List<IAction> _alist)
     {
@@ -234,7 +227,7 @@ public partial class CoreEngine
         life -= 1;
         m_group_life_dic[_info.group_id] = life;
         if (life >= 1) return;
-        GuideCenter.CheckPoint("GE_" + _info.group_id.ToString(CultureInfo.InvariantCulture));
+        m_context.Sinks.GuidePoint("GE_" + _info.group_id.ToString(CultureInfo.InvariantCulture));
         float delay = 0f;
         var born = new List<R3HeroInfo>();
         foreach (R3HeroInfo spec in m_sprite_ready_list)

@@ -31,6 +31,7 @@ public partial class CoreEngine
         if (!m_fight_begin) FightBegin(m_action_list);
         GuideRequests();
         ApplyMsgs(_msgs);
+        m_context.SyncLog?.Record(this, UpdateCount);
         if (m_map is not null)
         {
             m_map.Update(_dtime, m_action_list);

@@ -411,7 +411,7 @@ public partial class CoreEngine
 
         if (_info.m_type == SpriteType.BOSS)
         {
-            if (GuideCenter.IsInForceGuide && FightState.currentFightType == FightType.STORY
+            if (m_context.Sinks.InForceGuide && FightState.currentFightType == FightType.STORY
                 && RiskState.CurrentStageID.ToString(CultureInfo.InvariantCulture) == BaseText("GuideBossGKID"))
             {
                 int hp = int.Parse(BaseText("GuideBossHP") ?? "0", NumberStyles.Integer, CultureInfo.InvariantCulture) * 30;
@@ -452,10 +452,11 @@ public partial class CoreEngine
     /// <summary>The runner's debug drawing.</summary>
     public void DebugOverlay() => OnGUI();
 
-    /// <summary>Forgets the units; a forced release sets the game over first.</summary>
+    /// <summary>Forgets the units and ends the AI hub (a forced release sets the game over first).</summary>
     public void Release()
     {
         ReleaseCount++;
+        m_ai_brain?.Release();
         foreach (CoreSprite unit in m_sprite_list) unit.Release();
         m_sprite_list.Clear();
         m_sprite_dic.Clear();

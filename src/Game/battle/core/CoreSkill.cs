@@ -221,8 +221,7 @@ public class CoreSkill
             return;
         }
         if (!FightState.isMaster) return;
-        var msg = new DmUseTalentSkill(m_owner.GetID(), m_base_id, _target?.GetID() ?? -1);
-        OnlineMgr.GetSingle().SendSyncInfo(msg.GetMsg(), msg);
+        _core.m_context.Port.UseTalentSkill(m_owner.GetID(), m_base_id, _target?.GetID() ?? -1);
     }
 
     public void TakeTalentSkill(CoreEngine _core, CoreSprite? _target, List<IAction> _list)

@@ -43,7 +43,7 @@ public partial class CoreSprite
         m_rotate_limit_tick = -1f;
         if (_all_finished && m_info.IsMonster()) Dai();
         var arg = new SkillFinishParameter { Sprite = this, SkillId = m_current_skill_id, AllFinished = _all_finished };
-        EventManager.Instance.SendEvent("SkillFinish", arg);
+        m_core_engine.m_context.Sinks.Event("SkillFinish", arg);
         foreach (CoreSkill skill in m_skill_list) skill.SwitchWait(false);
     }
 }

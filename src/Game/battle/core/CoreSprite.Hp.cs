@@ -197,7 +197,7 @@ public partial class CoreSprite
         List<int> groups = FightState.MosnterGroupIdList;
         if (groups.Contains(m_info.group_id)) return;
         groups.Add(m_info.group_id);
-        GuideCenter.CheckPoint("GB_" + m_info.group_id.ToString(CultureInfo.InvariantCulture));
+        m_core_engine.m_context.Sinks.GuidePoint("GB_" + m_info.group_id.ToString(CultureInfo.InvariantCulture));
     }
 
     /// <summary>The longest reborn wait, seconds. Without the design row there is no cap.</summary>

@@ -60,7 +60,7 @@ public partial class CoreSprite
         if (m_info.IsMonster() && !FightState.MosnterGroupIdList.Contains(m_info.group_id))
         {
             FightState.MosnterGroupIdList.Add(m_info.group_id);
-            GuideCenter.CheckPoint("GB_" + m_info.group_id);
+            m_core_engine.m_context.Sinks.GuidePoint("GB_" + m_info.group_id);
         }
         m_current_skill_id = _id;
         m_current_skill_cd = _cd;
@@ -143,16 +143,18 @@ public partial class CoreSprite
             info.take_time = now;
             return false;
         }
-        var made = new RecentFxInfo { id = _effect_id, take_time = now };
+        // A stale entry takes the new effect in place, so a long fight's showings allocate nothing once the list is warm.
         for (int i = 0; i < m_recent_fx_list.Count; i++)
         {
-            if (now - m_recent_fx_list[i].take_time > mc_save_fx_time)
+            RecentFxInfo stale = m_recent_fx_list[i];
+            if (now - stale.take_time > mc_save_fx_time)
             {
-                m_recent_fx_list[i] = made;
+                stale.id = _effect_id;
+                stale.take_time = now;
                 return false;
             }
         }
-        m_recent_fx_list.Add(made);
+        m_recent_fx_list.Add(new RecentFxInfo { id = _effect_id, take_time = now });
         return false;
     }
 }

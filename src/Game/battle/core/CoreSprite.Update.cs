@@ -51,8 +51,7 @@ public partial class CoreSprite
                 {
                     m_reborn_num += 1;
                     Reborn(_list, true);
-                    var msg = new DmReborn(m_id, m_reborn_num);
-                    OnlineMgr.GetSingle().SendSyncInfo(msg.GetMsg(), msg);
+                    m_core_engine.m_context.Port.Reborn(m_id, m_reborn_num);
                 }
             }
         }

@@ -75,8 +75,7 @@ public class CpZcres : CoreProp
             {
                 if (unit.GetHp() <= 0 || unit.GetRawInfo().m_type != SpriteType.SELF) continue;
                 if (Vector3.Distance(unit.GetPos(), m_pos) > m_radius) continue;
-                var msg = new DmTakeRes(unit.GetID(), m_id);
-                OnlineMgr.GetSingle().SendSyncInfo(msg.GetMsg(), msg);
+                m_core_engine.m_context.Port.TakeRes(unit.GetID(), m_id);
             }
             return;
         }

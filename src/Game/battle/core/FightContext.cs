@@ -87,6 +87,23 @@ public sealed class FightContext
     /// </summary>
     public Random AiRandom = new(0);
 
+    /// <summary>The per-tick sync hashes, kept when set (a test, a replay check or a debug switch asks for them).</summary>
+    public FightSyncLog? SyncLog;
+
+    /// <summary>The fight's statistics of damage dealt and taken.</summary>
+    public readonly Ai.BattleStatistics Statistics = new();
+
+    /// <summary>Where the fight's decisions leave for the other peers; the runner's port unless a test binds its own.</summary>
+    public IFightPort Port
+    {
+        get => m_port ??= new Runner.FightPort();
+        set => m_port = value;
+    }
+
+    private IFightPort? m_port;
+
+    /// <summary>What the fight tells the world around it; the game's services unless the fight's owner binds others.</summary>
+    public IFightSinks Sinks = FightSinks.Game;
     private DRandomer? m_random;
     private BuffStones? m_buff_stones;
     private OnlineMgr? m_online;

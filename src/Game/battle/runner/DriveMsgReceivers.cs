@@ -10,12 +10,23 @@ namespace Game.Battle.Runner;
 /// </summary>
 public static class DriveMsgReceivers
 {
-    private static bool s_installed;
+    private static volatile bool s_installed;
+    private static readonly object s_lock = new();
 
+    /// <summary>Registers every receiver once per process; a fight on another thread waits until the table is whole.</summary>
     public static void Install()
     {
         if (s_installed) return;
-        s_installed = true;
+        lock (s_lock)
+        {
+            if (s_installed) return;
+            Register();
+            s_installed = true;
+        }
+    }
+
+    private static void Register()
+    {
         DriveMsgParser.Register(DriveMsgType.CLOSE_TO, l => new DmCloseTo(l));
         DriveMsgParser.Register(DriveMsgType.USE_SKILL, l => new DmUseSkill(l));
         DriveMsgParser.Register(DriveMsgType.USE_SKILL_SIM, l => new DmUseSkillSim(l));
@@ -58,16 +69,6 @@ public static class DriveMsgReceivers
         DriveMsgParser.Register(DriveMsgType.KILL_TIP, l => new DmKillTip(l));
         DriveMsgParser.Register(DriveMsgType.SYNC_STONE, l => new DmSyncStone(l));
 
-        R3SkillDef.SendDoPushBuffer = (self, target, spe, skill) =>
-        {
-            var msg = new DmDoPushBuffer(self, target, spe, skill);
-            OnlineMgr.GetSingle().SendSyncInfo(msg.GetMsg(), msg);
-        };
-        R3SkillDef.SendDoSpec = (self, target, row, dir, maker, sid, cid) =>
-        {
-            var msg = new DmDoSpec(self, target, row, dir == 1, maker, sid, cid);
-            OnlineMgr.GetSingle().SendSyncInfo(msg.GetMsg(), msg);
-        };
     }
 
     /// <summary>

@@ -103,7 +103,8 @@ public class R3Engine
 
     public void Go(DateTime btime)
     {
-        UIHandler.HideControl("LoaderControl");
+        FightContext sinks = m_core?.m_context ?? FightContext.Current;
+        sinks.Sinks.HideControl("LoaderControl");
         if (FightState.InFight) return;
         if (FightState.NeedSocket()) NetLoaderControl.Find()?.Finish();
         m_btime = btime;
@@ -114,7 +115,7 @@ public class R3Engine
         m_input_driver.Begin(m_clienter, m_clienter.GetHero(), btime, m_clienter.GetFightPage().m_mover);
         FightState.m_ctime = -1f;
         FightState.InFight = true;
-        GuideCenter.CheckPoint("BeginFight");
+        sinks.Sinks.GuidePoint("BeginFight");
     }
 
     public void Update(float dtime)
@@ -185,7 +186,7 @@ public class R3Engine
         m_clienter.Pause(owner, stop_input, stop_ani, include_ui);
         if (m_clienter.IsPause())
         {
-            if (m_state != STATE.PAUSE) EventManager.Instance.SendEvent("GamePause");
+            if (m_state != STATE.PAUSE) (m_core?.m_context ?? FightContext.Current).Sinks.Event("GamePause");
             m_state = STATE.PAUSE;
         }
         else
@@ -203,7 +204,7 @@ public class R3Engine
             m_state = STATE.PAUSE;
             return;
         }
-        if (m_state == STATE.PAUSE) EventManager.Instance.SendEvent("GameResume");
+        if (m_state == STATE.PAUSE) (m_core?.m_context ?? FightContext.Current).Sinks.Event("GameResume");
         m_state = STATE.PLAYING;
     }
 

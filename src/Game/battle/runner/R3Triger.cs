@@ -40,7 +40,8 @@ public class R3Triger
         m_active = true;
         string msg = m_raw_area.msg;
         if (string.IsNullOrEmpty(msg)) return;
-        GuideCenter.CheckPoint(msg);
-        EventManager.Instance.SendEvent(msg);
+        IFightSinks sinks = FightContext.Current.Sinks;
+        sinks.GuidePoint(msg);
+        sinks.Event(msg);
     }
 }

@@ -29,15 +29,6 @@ public static class R3SkillDef
     /// <summary>The last point where a projectile ended; shared by every cast of the running fight.</summary>
     public static Vector3 OutPos { get => FightContext.Current.OutPos; set => FightContext.Current.OutPos = value; }
 
-    /// <summary>
-    /// Sends the master's buffer push to the peers (self id, target id, special row id, skill id); the fight channel
-    /// sets it. Unset, nothing is sent and the master still applies the push.
-    /// </summary>
-    public static Action<int, int, int, int>? SendDoPushBuffer { get; set; }
-
-    /// <summary>Sends the master's special logic to the peers (maker, target, row, dir, maker id, sid, cid).</summary>
-    public static Action<CoreSprite?, CoreSprite?, JDNSkillEffectSpe?, int, int, int, int>? SendDoSpec { get; set; }
-
     public static Vector3 GetCenter(CoreSprite _attacker, CoreSprite? _base_target, CoreSprite? _current_target, SkillTargetInfo _info, SkillShareData _share)
     {
         int code = _info.area_arg is { Count: > 0 } ? _info.area_arg[0] : 0;
@@ -287,7 +278,7 @@ public static class R3SkillDef
         if (FightState.NeedSocket() && !_force)
         {
             if (!FightState.isMaster) return null;
-            SendDoPushBuffer?.Invoke(_maker_id, _target_id, _spe_id, _skill_id);
+            _core.m_context.Port.DoPushBuffer(_maker_id, _target_id, _spe_id, _skill_id);
         }
         return RealDoPushBuffer(_target_id, _maker_id, _spe_id, _skill_id, _core, _list);
     }
@@ -314,7 +305,7 @@ public static class R3SkillDef
         if (FightState.NeedSocket() && !_force)
         {
             if (!FightState.isMaster) return;
-            SendDoSpec?.Invoke(_maker, _target, _row, _dir, _maker_id, _sid, _cid);
+            _core.m_context.Port.DoSpec(_maker, _target, _row, _dir, _maker_id, _sid, _cid);
         }
         RealDoSpecLogic(_core, _maker, _target, _row, _dir, _list, _maker_id, _sid, _cid);
     }
@@ -327,7 +318,7 @@ public static class R3SkillDef
         if (_maker is not null)
         {
             var note = new EffectNotifyInfo { player_id = _maker.GetID(), effect_id = _row.effect_id };
-            EventManager.Instance.SendEvent(enter ? "FightEffectEnter" : "FightEffectLeave", note);
+            FightContext.Current.Sinks.Event(enter ? "FightEffectEnter" : "FightEffectLeave", note);
         }
         int a0 = SpeArg(_row, 0), a1 = SpeArg(_row, 1), a2 = SpeArg(_row, 2);
         int id = _row.effect_id;

@@ -353,8 +353,7 @@ public class SkillEffectMove : SkillEffect
     private void Sync(CoreSprite _unit)
     {
         if (m_self.GetRawInfo().m_type != SpriteType.SELF || !FightState.NeedSocket()) return;
-        var msg = new DmSyncPos(_unit.GetID(), _unit.GetPos());
-        OnlineMgr.GetSingle().SendSyncInfo(msg.GetMsg(), msg);
+        FightContext.Current.Port.SyncPos(_unit.GetID(), _unit.GetPos());
     }
 
     private static Vector3 Clip(CoreSprite _unit, Vector3 _a, Vector3 _b) => NavHelper.GetSingle().Check(_unit, _a, _b, true, false, true);

@@ -9,6 +9,7 @@ namespace Game.Battle.Standins;
 /// one, the derived values fed by conversions of primary values and of level-scaled rating levels, then every value
 /// clamped to its attribute row. A conversion whose divisor is 0 (no constants table) adds nothing.
 /// </summary>
+/// <remarks>Owner: character growth; it deletes this stand-in.</remarks>
 public static class AttHelper
 {
     /// <summary>The ids whose values come from conversions; every other id is a base id.</summary>

@@ -4,16 +4,16 @@ using Game.Battle.Runner;
 namespace Game.Battle.Standins;
 
 /// <summary>
-/// Stand-in for the network layer's fight object (network): it records what the battle code sends, passes it to the
-/// bound fight channel and, like the real one, queues the sender's own copy of a synced message in the bound input
-/// driver. Received lines become drive messages in that driver. Replace it with the real type when that lands.
+/// Stand-in for the network layer's fight object (network). Its sends go to the bound fight channel and, like the
+/// real one, queue the sender's own copy of a synced message in the bound input driver; what it receives goes to the
+/// runner's <see cref="FightInbox"/>, which the real one keeps as well. It also records what is sent, the tests' view
+/// of the traffic. Replace it with the real type when the network layer lands.
 /// </summary>
 public class OnlineMgr
 {
-    // Received lines are read through the message classes' receivers, so they are in place before any fight object.
-    static OnlineMgr() => DriveMsgReceivers.Install();
+    /// <summary>The receiving side: record until bound, admission, replay.</summary>
+    public readonly FightInbox Inbox = new();
 
-    public InputDriver? m_driver;
     public IFightChannel? m_channel;
     public readonly List<(string text, IDriveMsg msg)> SentSync = new();
     public readonly List<(string text, IDriveMsg msg, bool final)> SentKey = new();
@@ -25,10 +25,11 @@ public class OnlineMgr
     /// </summary>
     public bool KeepSent = true;
 
-    /// <summary>Lines received while no input driver was bound, in arrival order, with what was known of their sender.</summary>
-    public readonly List<(string line, bool? fromMaster)> m_record = new();
+    public InputDriver? m_driver => Inbox.Driver;
 
-    public int ExculeCount;
+    public List<(string line, bool? fromMaster)> m_record => Inbox.Record;
+
+    public int ExculeCount => Inbox.ReplayCount;
 
     /// <summary>The fight object of the fight the calling thread is in.</summary>
     public static OnlineMgr GetSingle() => FightContext.Current.Online;
@@ -38,23 +39,16 @@ public class OnlineMgr
 
     public bool CanSync() => true;
 
-    public void BoundInputDriver(InputDriver driver) => m_driver = driver;
+    public void BoundInputDriver(InputDriver driver) => Inbox.Bind(driver);
 
     public void BoundChannel(IFightChannel? channel) => m_channel = channel;
 
-    public void ExculeRecordInfo(InputDriver driver)
-    {
-        ExculeCount++;
-        m_driver = driver;
-        var recorded = new List<(string line, bool? fromMaster)>(m_record);
-        m_record.Clear();
-        foreach ((string line, bool? fromMaster) in recorded) ParsSyncMsg(line, fromMaster);
-    }
+    public void ExculeRecordInfo(InputDriver driver) => Inbox.Replay(driver);
 
     public void SendSyncInfo(string text, IDriveMsg msg)
     {
         if (KeepSent) SentSync.Add((text, msg));
-        if (m_channel is null || !m_channel.EchoesOwnSync) m_driver?.SendMsgReady(msg);
+        if (m_channel is null || !m_channel.EchoesOwnSync) Inbox.Driver?.SendMsgReady(msg);
         m_channel?.SendSync(text, msg);
     }
 
@@ -65,25 +59,9 @@ public class OnlineMgr
     }
 
     /// <summary>A received line whose sender is unknown: applied as it stands.</summary>
-    public void ParsSyncMsg(string line) => ParsSyncMsg(line, null);
+    public void ParsSyncMsg(string line) => Inbox.Receive(line, null);
 
-    /// <summary>
-    /// A received line: kept while no driver is bound, otherwise parsed and queued for the next tick. A master-only
-    /// message from a known sender that is not the room master is dropped.
-    /// </summary>
-    public void ParsSyncMsg(string line, bool? fromMaster)
-    {
-        if (string.IsNullOrEmpty(line)) return;
-        if (m_driver is null)
-        {
-            m_record.Add((line, fromMaster));
-            return;
-        }
-        IDriveMsg? msg = DriveMsgParser.Parse(line);
-        if (msg is null || !FightSenderCheck.Admit(msg, fromMaster)) return;
-        m_driver.SendMsgReady(msg);
-    }
+    public void ParsSyncMsg(string line, bool? fromMaster) => Inbox.Receive(line, fromMaster);
 
-    /// <summary>The sender's own synced message handed back by a channel that echoes it in the common order.</summary>
-    public void ReceiveOwn(IDriveMsg msg) => m_driver?.SendMsgReady(msg);
+    public void ReceiveOwn(IDriveMsg msg) => Inbox.ReceiveOwn(msg);
 }

@@ -6,6 +6,7 @@ namespace Game.Battle.Standins;
 /// Stand-in for a confinement area of the skill effects: it keeps a unit inside it (<see cref="is_in"/>) or out of it
 /// until its life runs out.
 /// </summary>
+/// <remarks>Owner: battle presentation; it deletes this stand-in.</remarks>
 public class SkillEffectJinGu
 {
     public Vector3 center;

@@ -1,6 +1,7 @@
 namespace Game.Battle.Standins;
 
 /// <summary>Stand-in for the weak-network warning control: it counts the warnings it is asked to play and blocks input on a forced one.</summary>
+/// <remarks>Owner: network; it deletes this stand-in.</remarks>
 public class WifiWaringer
 {
     private static WifiWaringer? mSingle;

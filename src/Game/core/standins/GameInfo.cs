@@ -5,7 +5,7 @@ using Game.StaticData.Records;
 
 namespace GameCore;
 
-public class GameInfo
+public partial class GameInfo
 {
     public static string UID = "";
     public static StaticDataVesoinInfo? versionInfo;

@@ -5,7 +5,7 @@ using Game.StaticData.Records;
 
 namespace Game.Player;
 
-public class UserData
+public partial class UserData
 {
     public string UID = "";
     public int Level;

@@ -1,3 +1,4 @@
+using Game.Battle.Client;
 using Game.Battle.Ai;
 using Game.Battle.Ai.Standins;
 using Game.Battle.Core;

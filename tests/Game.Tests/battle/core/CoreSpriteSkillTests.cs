@@ -1,4 +1,5 @@
 using Engine;
+using Game.Battle.Client;
 using Game.Battle.Core;
 using Game.Battle.Skills;
 using Game.Battle.Standins;

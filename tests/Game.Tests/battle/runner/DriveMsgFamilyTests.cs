@@ -47,7 +47,7 @@ public sealed class DriveMsgFamilyTests
     [InlineData("41|", typeof(DmTestMsg))]
     [InlineData("42|0|Go", typeof(DmSpeak))]
     [InlineData("42|3|", typeof(DmSpeak))]
-    [InlineData("24|0|1.5,2.5", typeof(Game.Battle.Skills.DmSyncPos))]
+    [InlineData("24|0|1.5,2.5", typeof(DmSyncPos))]
     [InlineData("19|12.50|7.00|1|0|40", typeof(DmUpdateScore))]
     [InlineData("19|0.00|999.99|0|2|100", typeof(DmUpdateScore))]
     [InlineData("20|3|2", typeof(DmTakeRes))]

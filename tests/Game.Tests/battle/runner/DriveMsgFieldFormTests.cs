@@ -10,6 +10,7 @@ namespace Game.Tests.Battle.Runner;
 /// sender keeps has to be what its text reads back as. Lines are read field by field in place, with the same fields
 /// and the same complaints as splitting them.
 /// </summary>
+[Collection(nameof(DriveMsgFieldFormTests))]
 public sealed class DriveMsgFieldFormTests : IDisposable
 {
     private static readonly CultureInfo Inv = CultureInfo.InvariantCulture;

@@ -15,12 +15,19 @@ internal sealed class LoopbackRoom : IDisposable
     public readonly FightLoopback Room = new();
     public readonly List<R3Engine> Runners = new();
 
-    public LoopbackRoom(Func<int, (R3Map map, R3PlayerInfo players)> build, int clients = 2, int master = 0, bool canOver = false)
+    /// <param name="setup">Sets up each client's fight context before its fight is built (its seed, its kind).</param>
+    public LoopbackRoom(Func<int, (R3Map map, R3PlayerInfo players)> build, int clients = 2, int master = 0, bool canOver = false,
+        Action<FightContext>? setup = null)
     {
         ResetStatics();
         FightState.StandinNeedSocket = true;
         DriveMsgReceivers.Install();
-        for (int i = 0; i < clients; i++) Room.Join().Context.CanOver = canOver;
+        for (int i = 0; i < clients; i++)
+        {
+            FightContext context = Room.Join().Context;
+            context.CanOver = canOver;
+            setup?.Invoke(context);
+        }
         Room.SetMaster(master);
         foreach (FightLoopback.Client c in Room.Clients)
         {

@@ -147,4 +147,53 @@ public sealed class LoopbackTests : IDisposable
         Assert.Contains(log.Lines, l => l.Contains("[DmCallReset] fight dirty"));
         Assert.Empty(_room.Ctx(0).Online.SentSync);
     }
+
+    /// <summary>
+    /// Each peer's fight-scoped values, read and written through the design's static names inside its own tick: a
+    /// change on one (the buff stone's countdown, the sync counters and dirty mark, the projectile's hit points, the
+    /// random index) leaves the other as it was.
+    /// </summary>
+    [Theory]
+    [InlineData("buff stone")]
+    [InlineData("sync state")]
+    [InlineData("hit scratch")]
+    [InlineData("random")]
+    public void A_change_on_one_peer_leaves_the_other_untouched(string what)
+    {
+        string Read() => what switch
+        {
+            "buff stone" => BuffStoneMgr.buff_wait_time + "/" + (BuffStoneMgr.buffUnit is null),
+            "sync state" => FightState.MoveSyncErrorNum + "/" + FightState.NetSyncErrorNum + "/" + FightState.FightDitry,
+            "hit scratch" => Game.Battle.Skills.R3SkillDef.ColidePos + "/" + Game.Battle.Skills.R3SkillDef.OutPos,
+            _ => DRandomer.Single().GetIndex().ToString(System.Globalization.CultureInfo.InvariantCulture),
+        };
+        string before = _room.Ctx(1).Run(Read);
+        _room.Ctx(0).Run(() =>
+        {
+            switch (what)
+            {
+                case "buff stone":
+                    BuffStoneMgr.buff_wait_time = 7.5f;
+                    BuffStoneMgr.buffUnit = new BuffStoneUnit();
+                    break;
+                case "sync state":
+                    FightState.MoveSyncErrorNum = 3;
+                    FightState.NetSyncErrorNum = 2;
+                    FightState.FightDitry = !FightState.FightDitry;
+                    break;
+                case "hit scratch":
+                    Game.Battle.Skills.R3SkillDef.ColidePos = new Vector3(1f, 0f, 2f);
+                    Game.Battle.Skills.R3SkillDef.OutPos = new Vector3(-3f, 0f, 4f);
+                    break;
+                default:
+                    DRandomer.Single().Value();
+                    DRandomer.Single().Value();
+                    break;
+            }
+        });
+        Assert.NotEqual(before, _room.Ctx(0).Run(Read));
+        Assert.Equal(before, _room.Ctx(1).Run(Read));
+        // Nor did the change reach the thread's own context, which neither peer is.
+        Assert.NotEqual(_room.Ctx(0).Run(Read), Read());
+    }
 }

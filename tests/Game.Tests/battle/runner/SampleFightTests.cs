@@ -1,5 +1,8 @@
 using System.Globalization;
 using System.Numerics;
+using Engine;
+using Game.Battle.Ai;
+using Game.Battle.Ai.Standins;
 using Game.Battle.Client;
 using Game.Battle.Core;
 using Game.Battle.Runner;
@@ -7,6 +10,7 @@ using Game.Battle.Standins;
 using Game.StaticData;
 using Game.StaticData.Records;
 using Game.Tests.StaticData.Records;
+using GameCore;
 using R3Map = Game.Battle.Runner.R3Map;
 
 namespace Game.Tests.Battle.Runner;
@@ -110,7 +114,8 @@ public sealed class SampleFightTests : IDisposable
     /// <summary>The drive lines fed to the fight in each tick, the room's relayed lines, a fingerprint of the master per
     /// tick and every client's state per tick.</summary>
     private sealed record Run(List<string> Ticks, bool LeftWon, List<List<(int client, string line)>> Stream, CoreEngine.GameState State,
-        float HeroWalk, List<string> Relayed, int WaveDeadTick, int BossBornTick, List<View[]> States, List<string> Golden);
+        float HeroWalk, List<string> Relayed, int WaveDeadTick, int BossBornTick, List<View[]> States, List<string> Golden,
+        FightSyncLog[] Sync, int PerturbedTick, int ListenersDuring, int ListenersLeft);
 
     private static readonly int BossId = R3Def.mc_right_id_begin + WaveMonsters.Length;
 
@@ -125,12 +130,13 @@ public sealed class SampleFightTests : IDisposable
     /// <summary>The driver: each living unit picks its nearest foe; a hero walks up to it until it is within its first
     /// skill's reach and then casts that skill once it is ready, as the skill bar only lets a ready skill go; a monster
     /// casts when its skill is ready.</summary>
-    private static List<string> Decide(CoreEngine core, int tick, int client)
+    private static List<string> Decide(CoreEngine core, int tick, int client, bool aiMonsters = false)
     {
         var lines = new List<string>();
         if (tick % DecideEvery != 0) return lines;
         foreach (CoreSprite unit in core.GetSpriteList().Where(u => u.GetHp() > 0 && Controls(client, u)).ToList())
         {
+            if (aiMonsters && unit.GetRawInfo().IsMonster()) continue;
             bool left = core.LeftHeroList.Contains(unit);
             CoreSprite? foe = (left ? core.RightHeroList : core.LeftHeroList).Where(u => u.GetHp() > 0)
                 .OrderBy(u => Vector3.Distance(u.GetPos(), unit.GetPos())).FirstOrDefault();
@@ -189,9 +195,18 @@ public sealed class SampleFightTests : IDisposable
     /// Runs the fight on <paramref name="clients"/> clients of one room, client 0 the master, until every client's
     /// fight is over. The stream records, per tick, each client's lines; a replay feeds them again instead of the driver.
     /// </summary>
-    private static Run Fight(List<List<(int client, string line)>>? replay, int clients = 1)
+    private static Run Fight(List<List<(int client, string line)>>? replay, int clients = 1, int perturbAt = -1, int? offlineSeed = null,
+        bool aiMonsters = false, float? enginePace = null)
     {
-        using var room = new LoopbackRoom(Build, clients, canOver: true);
+        // The frame loop's own clock, stepped at its own pace when asked; the fight must not read it.
+        using HeadlessHost? host = enginePace is null ? null : new HeadlessHost();
+        int listenersBefore = EventManager.Instance.ListenerCount(AutoAiHater.HateResetEvent);
+        // An offline fight is seeded from its start data; a socket fight from the map id every peer knows.
+        using var room = new LoopbackRoom(Build, clients, canOver: true,
+            setup: offlineSeed is { } seed ? c => { c.NeedSocket = false; c.Seed = seed; } : null);
+        int listenersDuring = EventManager.Instance.ListenerCount(AutoAiHater.HateResetEvent) - listenersBefore;
+        FightSyncLog[] sync = Enumerable.Range(0, clients).Select(c => room.Ctx(c).SyncLog = new FightSyncLog { Name = "client " + c }).ToArray();
+        int perturbed = -1;
         var ticks = new List<string>();
         var states = new List<View[]>();
         var stream = new List<List<(int, string)>>();
@@ -214,12 +229,20 @@ public sealed class SampleFightTests : IDisposable
                 for (int c = 0; c < clients; c++)
                 {
                     int client = c;
-                    lines.AddRange(room.Ctx(c).Run(() => Decide(room.Core(client), tick, client)).Select(l => (client, l)));
+                    lines.AddRange(room.Ctx(c).Run(() => Decide(room.Core(client), tick, client, aiMonsters)).Select(l => (client, l)));
                 }
             }
             stream.Add(lines);
             foreach ((int client, string line) in lines) room.SendSync(client, DriveMsgParser.Parse(line)!);
+            host?.Step(Dt * enginePace!.Value);
             room.Tick(Dt);
+            if (tick == perturbAt)
+            {
+                // A peer whose unit slid a millimetre: the next tick's hash is the first to show it.
+                CoreSprite moved = room.Core(clients - 1).GetSprite(0)!;
+                moved.SetPos(moved.GetPos() + new Vector3(0.001f, 0f, 0f));
+                perturbed = room.Core(clients - 1).UpdateCount + 1;
+            }
             ticks.Add(Fingerprint(room));
             states.Add(Enumerable.Range(0, clients).Select(c => State(room, c)).ToArray());
             golden.Add(GoldenTick(room, tick, lines, clients, ref relayedSeen));
@@ -230,7 +253,8 @@ public sealed class SampleFightTests : IDisposable
         room.Room.Deliver();
         Assert.All(core.LeftHeroList, h => Assert.True(h.GetHp() > 0, "tick " + ticks.Count + ": " + ticks[^1] + " walk " + walk));
         return new Run(ticks, core.m_game_over_team, stream, core.GetGameState(), walk, room.Room.Lines.Select(l => l.line).ToList(),
-            waveDead, bossBorn, states, golden);
+            waveDead, bossBorn, states, golden, sync, perturbed, listenersDuring,
+            EventManager.Instance.ListenerCount(AutoAiHater.HateResetEvent) - listenersBefore);
     }
 
     /// <summary>
@@ -316,6 +340,10 @@ public sealed class SampleFightTests : IDisposable
         Assert.True(run.HeroWalk > Vector3.Distance(Vector3.Zero, BossAreaCentre) - 4f - 2f, "the heroes walked at most " + run.HeroWalk + " m");
         Assert.Equal(new[] { "21|1|1", "21|1|2", "21|2|1" }, run.Relayed.Where(l => l.StartsWith("21|", StringComparison.Ordinal)));
         Assert.Contains(run.Ticks, t => t.Contains(nameof(RaBornSprite), StringComparison.Ordinal));
+        // The own hero's hate list listened to the area resets during the fight; the fight's end removed the listener,
+        // so nothing of the fight stays reachable through the process-wide event bus.
+        Assert.True(run.ListenersDuring > 0);
+        Assert.Equal(0, run.ListenersLeft);
     }
 
     [Fact]
@@ -357,5 +385,111 @@ public sealed class SampleFightTests : IDisposable
         }
         Assert.Equal(s[^1][0].Hp, s[^1][1].Hp);
         Assert.Equal(s[^1][0].Pos, s[^1][1].Pos);
+    }
+
+    [Fact]
+    public void On_the_two_client_loopback_the_peers_sync_hashes_agree_at_every_tick()
+    {
+        Run run = Fight(null, clients: 2);
+        Assert.True(run.Sync[0].Ticks.Count > 100);
+        Assert.Null(FightSyncLog.FirstMismatch(run.Sync[0], run.Sync[1]));
+        Assert.Null(FightSyncLog.FirstMismatch(run.Sync[1], run.Sync[0]));
+    }
+
+    [Fact]
+    public void A_peer_put_out_of_step_on_purpose_is_reported_at_its_first_differing_tick_and_unit()
+    {
+        Run run = Fight(null, clients: 2, perturbAt: 120);
+        string? mismatch = FightSyncLog.FirstMismatch(run.Sync[0], run.Sync[1]);
+        Assert.NotNull(mismatch);
+        Assert.StartsWith("tick " + run.PerturbedTick + ": unit 0 differs", mismatch, StringComparison.Ordinal);
+    }
+
+    /// <summary>
+    /// Two offline fights with different seeds, each in its own context on its own thread, run at the same time: each
+    /// gives, tick by tick, the record it gives when it runs alone, so nothing of one fight reaches the other.
+    /// </summary>
+    [Fact]
+    public void Two_fights_with_different_seeds_on_two_threads_at_once_each_give_their_single_run_record()
+    {
+        int[] seeds = { 7, 40321 };
+        List<string>[] alone = seeds.Select(s => Fight(null, offlineSeed: s).Golden).ToArray();
+        Assert.NotEqual(alone[0], alone[1]);
+        var together = new List<string>[seeds.Length];
+        using var start = new Barrier(seeds.Length);
+        Exception?[] faults = new Exception?[seeds.Length];
+        Thread[] threads = seeds.Select((seed, i) => new Thread(() =>
+        {
+            try
+            {
+                FightContext.Reset();
+                start.SignalAndWait();
+                together[i] = Fight(null, offlineSeed: seed).Golden;
+            }
+            catch (Exception e)
+            {
+                faults[i] = e;
+            }
+        })).ToArray();
+        foreach (Thread t in threads) t.Start();
+        foreach (Thread t in threads) t.Join();
+        Assert.All(faults, Assert.Null);
+        for (int i = 0; i < seeds.Length; i++)
+        {
+            Assert.Equal(alone[i].Count, together[i].Count);
+            for (int t = 0; t < alone[i].Count; t++)
+                Assert.True(alone[i][t] == together[i][t], "seed " + seeds[i] + " tick " + t + ":\n alone    " + alone[i][t] + "\n together " + together[i][t]);
+        }
+    }
+
+    /// <summary>A monster's tree: casts its first skill at the unit its hate list names, once the skill is ready, on an
+    /// AI cast line the room master sends as the monster AI does.</summary>
+    private sealed class CastAtTarget : BtAction
+    {
+        public override BtStatus OnTick()
+        {
+            if (Tree?.GetVariable(CoreAiNormal.AiMemberName)?.RawValue is not CoreAiBaseMember { Owner: { } unit, Target: { } foe }) return BtStatus.Failure;
+            if (unit.GetHp() <= 0 || foe.GetHp() <= 0) return BtStatus.Failure;
+            int skill = unit.GetRawInfo().skill_list![0].id;
+            CoreSkill? own = unit.GetSkill(skill);
+            if (own?.GetRawdata() is not { } row || own.GetCD() > 0f || !unit.CanUseSkill(row)) return BtStatus.Failure;
+            Vector3 d = foe.GetPos() - unit.GetPos();
+            var msg = new DmAiUseSkill(unit.GetID(), skill, foe.GetID(), unit.GetPos(), d.Length() > 0.01f ? Vector3.Normalize(d) : Vector3.UnitZ);
+            OnlineMgr.GetSingle().SendSyncInfo(msg.GetMsg(), msg);
+            return BtStatus.Success;
+        }
+    }
+
+    /// <summary>
+    /// The monsters act by their own AI (their trees tick on the AI clock), and the fight is run again from the heroes'
+    /// recorded lines with the frame loop's clock going at a hundredth of the fight's pace: the AI reads the fight's
+    /// clock, so it acts in the same ticks and the sync hashes are the same at every tick.
+    /// </summary>
+    [Fact]
+    public void A_replay_with_monster_ai_acting_and_the_frame_clock_at_another_pace_gives_the_same_hashes()
+    {
+        God.StandinTrees = (id, _) => id >= R3Def.mc_right_id_begin ? Tree() : null;
+        try
+        {
+            Run first = Fight(null, aiMonsters: true, enginePace: 1f);
+            Assert.Contains(first.Relayed, l => l.StartsWith(((int)DriveMsgType.AI_USE_SKILL).ToString(CultureInfo.InvariantCulture) + "|", StringComparison.Ordinal));
+            Run again = Fight(first.Stream.Select(t => t.Where(l => !l.line.StartsWith(((int)DriveMsgType.AI_USE_SKILL).ToString(CultureInfo.InvariantCulture) + "|", StringComparison.Ordinal)).ToList()).ToList(),
+                aiMonsters: true, enginePace: 0.01f);
+            Assert.Equal(first.Sync[0].Ticks.Count, again.Sync[0].Ticks.Count);
+            Assert.Null(FightSyncLog.FirstMismatch(first.Sync[0], again.Sync[0]));
+            Assert.Equal(first.Sync[0].Ticks.Select(t => t.Hash), again.Sync[0].Ticks.Select(t => t.Hash));
+        }
+        finally
+        {
+            God.StandinTrees = null;
+        }
+
+        static BtTree Tree()
+        {
+            var tree = new GameObject("ai").Add<BtTree>();
+            tree.Restart = true;
+            tree.Source = new BtSource { Root = new CastAtTarget() };
+            return tree;
+        }
     }
 }

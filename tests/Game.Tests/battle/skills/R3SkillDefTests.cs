@@ -1,5 +1,7 @@
 using System.Numerics;
+using Game.Battle.Client;
 using Game.Battle.Core;
+using Game.Battle.Runner;
 using Game.Battle.Skills;
 using Game.Battle.Standins;
 using Game.Fight;
@@ -117,9 +119,9 @@ public class R3SkillDefTests
             + SkillFixture.Table("NBuffer", (1, "{\"id\":1}")));
         CoreSprite maker = f.Unit(0);
         CoreSprite target = f.Unit(1);
-        int sent = 0;
-        R3SkillDef.SendDoSpec = (_, _, _, _, _, _, _) => sent++;
-        R3SkillDef.SendDoPushBuffer = (_, _, _, _) => sent++;
+        // What the master shares leaves through the fight's port as special and buffer-push lines.
+        OnlineMgr.StandinReset();
+        int Sent() => OnlineMgr.GetSingle().SentSync.Count(s => s.msg.MsgType is DriveMsgType.DO_SPEC or DriveMsgType.DO_PUSH_BUFFER);
         FightState.StandinNeedSocket = true;
         FightState.isMaster = false;
         target.UpdateMp(0);
@@ -128,13 +130,13 @@ public class R3SkillDefTests
         Assert.Null(R3SkillDef.DoPushBuffer(false, 1, 0, 20001, 1001, f.Engine, f.Actions));
         Assert.Equal(mp, target.GetMp());
         Assert.Empty(target.m_buffer_mgr.m_buffer_list);
-        Assert.Equal(0, sent);
+        Assert.Equal(0, Sent());
 
         FightState.isMaster = true;
         R3SkillDef.DoSpecLogic(false, f.Engine, maker, target, Spe(72, 50, 0, 0), 1, f.Actions, -1, -1, -1);
         Assert.NotNull(R3SkillDef.DoPushBuffer(false, 1, 0, 20001, 1001, f.Engine, f.Actions));
         // The pushed buffer applies its own row too, and the master shares that application as well.
-        Assert.Equal(3, sent);
+        Assert.Equal(3, Sent());
         Assert.Equal(mp + 70, target.GetMp());
         Assert.Single(target.m_buffer_mgr.m_buffer_list);
 

@@ -1,3 +1,4 @@
+using Game.Battle.Client;
 using Game.Battle.Core;
 using Game.Battle.Skills;
 using Game.Battle.Standins;

@@ -35,14 +35,10 @@ internal sealed class SkillFixture : IDisposable
         Units = new CoreSpriteFixture(config + bases + tables);
         FightState.isMaster = false;
         FightState.StandinNeedSocket = false;
-        R3SkillDef.SendDoSpec = null;
-        R3SkillDef.SendDoPushBuffer = null;
     }
 
     public void Dispose()
     {
-        R3SkillDef.SendDoSpec = null;
-        R3SkillDef.SendDoPushBuffer = null;
         FightState.StandinNeedSocket = false;
         FightState.isMaster = false;
         Units.Dispose();

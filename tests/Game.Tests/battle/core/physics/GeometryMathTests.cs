@@ -3,6 +3,7 @@ using Game.Battle.Core.Physics;
 
 namespace Game.Tests.Battle.Core.Physics;
 
+[Collection(nameof(GeometryMathTests))]
 public class GeometryMathTests
 {
     private const float Tolerance = 1e-5f;

@@ -1,0 +1,21 @@
+using Game.Battle.Standins;
+using Game.Battle.Client;
+
+namespace Game.Battle.Client;
+
+/// <summary>Stand-in for the area-state presentation action (battle presentation); replace it with the real type when that lands.</summary>
+public class RaAreaStatusChange : IAction
+{
+    public readonly int m_id;
+    public readonly MmArea.Status m_status;
+    public readonly bool m_need_ani;
+
+    public RaAreaStatusChange(int id, MmArea.Status status, bool need_ani)
+    {
+        m_id = id;
+        m_status = status;
+        m_need_ani = need_ani;
+    }
+
+    public override void DoLogic() => m_finish = true;
+}

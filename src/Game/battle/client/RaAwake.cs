@@ -1,0 +1,19 @@
+using Game.Battle.Standins;
+using Game.Battle.Client;
+
+namespace Game.Battle.Client;
+
+/// <summary>Stand-in for the wake-up presentation action (battle presentation): the woken unit and what woke it.</summary>
+public class RaAwake : IAction
+{
+    public readonly int m_id;
+    public readonly int m_target_id;
+
+    public RaAwake(int _id, int _target_id)
+    {
+        m_id = _id;
+        m_target_id = _target_id;
+    }
+
+    public override void DoLogic() => m_finish = true;
+}

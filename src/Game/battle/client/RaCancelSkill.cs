@@ -1,0 +1,19 @@
+using Game.Battle.Standins;
+using Game.Battle.Client;
+
+namespace Game.Battle.Client;
+
+/// <summary>Stand-in presentation action: carries its fields, plays nothing and finishes at once.</summary>
+public class RaCancelSkill : IAction
+{
+    public readonly int m_id;
+    public readonly int m_skill_id;
+
+    public RaCancelSkill(int _id, int _skill_id)
+    {
+        m_id = _id;
+        m_skill_id = _skill_id;
+    }
+
+    public override void DoLogic() => m_finish = true;
+}

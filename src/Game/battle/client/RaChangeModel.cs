@@ -1,0 +1,19 @@
+using Game.Battle.Standins;
+using Game.Battle.Client;
+
+namespace Game.Battle.Client;
+
+/// <summary>Stand-in presentation action: carries its fields, plays nothing and finishes at once.</summary>
+public class RaChangeModel : IAction
+{
+    public readonly int m_id;
+    public readonly int m_model;
+
+    public RaChangeModel(int _id, int _model)
+    {
+        m_id = _id;
+        m_model = _model;
+    }
+
+    public override void DoLogic() => m_finish = true;
+}

@@ -1,0 +1,22 @@
+using Game.Battle.Standins;
+using System.Numerics;
+using Game.Battle.Client;
+
+namespace Game.Battle.Client;
+
+/// <summary>Stand-in for the presentation action: turn a unit to a direction at a speed. It plays nothing and finishes at once.</summary>
+public class RaChangeRot : IAction
+{
+    public readonly int m_id;
+    public readonly Vector3 m_dir;
+    public readonly float m_rot_speed;
+
+    public RaChangeRot(int _id, Vector3 _dir, float _rot_speed)
+    {
+        m_id = _id;
+        m_dir = _dir;
+        m_rot_speed = _rot_speed;
+    }
+
+    public override void DoLogic() => m_finish = true;
+}

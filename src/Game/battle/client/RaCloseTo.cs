@@ -1,0 +1,19 @@
+using Game.Battle.Standins;
+using Game.Battle.Client;
+
+namespace Game.Battle.Client;
+
+/// <summary>Stand-in for the presentation action (a unit closes in on a target). It carries its fields, plays nothing and finishes at once.</summary>
+public class RaCloseTo : IAction
+{
+    public readonly int m_id;
+    public readonly int m_target_id;
+
+    public RaCloseTo(int _id, int _target_id)
+    {
+        m_id = _id;
+        m_target_id = _target_id;
+    }
+
+    public override void DoLogic() => m_finish = true;
+}

@@ -1,0 +1,19 @@
+using Game.Battle.Standins;
+using Game.Battle.Client;
+
+namespace Game.Battle.Client;
+
+/// <summary>Stand-in presentation action: carries its fields, plays nothing and finishes at once.</summary>
+public class RaGuanDeng : IAction
+{
+    public readonly bool m_open;
+    public readonly string m_effect;
+
+    public RaGuanDeng(bool _open, string _effect)
+    {
+        m_open = _open;
+        m_effect = _effect;
+    }
+
+    public override void DoLogic() => m_finish = true;
+}

@@ -1,0 +1,17 @@
+using Game.Battle.Standins;
+using Game.Battle.Client;
+
+namespace Game.Battle.Client;
+
+/// <summary>Stand-in presentation action: carries its fields, plays nothing and finishes at once.</summary>
+public class RaHide : IAction
+{
+    public readonly int m_id;
+
+    public RaHide(int _id)
+    {
+        m_id = _id;
+    }
+
+    public override void DoLogic() => m_finish = true;
+}

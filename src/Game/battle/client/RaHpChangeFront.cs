@@ -1,0 +1,28 @@
+using Game.Battle.Standins;
+using System.Numerics;
+using Game.Battle.Client;
+
+namespace Game.Battle.Client;
+
+/// <summary>Stand-in presentation action: carries its fields, plays nothing and finishes at once.</summary>
+public class RaHpChangeFront : IAction
+{
+    public readonly int m_id;
+    public readonly int m_change;
+    public readonly AttackState m_state;
+    public readonly int m_attacker_id;
+    public readonly Vector3 m_force;
+    public readonly bool m_skill;
+
+    public RaHpChangeFront(int _id, int _change, AttackState _state, int _attacker_id, Vector3 _force, bool _skill)
+    {
+        m_id = _id;
+        m_change = _change;
+        m_state = _state;
+        m_attacker_id = _attacker_id;
+        m_force = _force;
+        m_skill = _skill;
+    }
+
+    public override void DoLogic() => m_finish = true;
+}

@@ -1,0 +1,19 @@
+using Game.Battle.Standins;
+using Game.Battle.Client;
+
+namespace Game.Battle.Client;
+
+/// <summary>Stand-in for the presentation action (a battlefield kill announcement). It carries its fields, plays nothing and finishes at once.</summary>
+public class RaKillTip : IAction
+{
+    public readonly int m_id;
+    public readonly int m_num;
+
+    public RaKillTip(int _id, int _num)
+    {
+        m_id = _id;
+        m_num = _num;
+    }
+
+    public override void DoLogic() => m_finish = true;
+}

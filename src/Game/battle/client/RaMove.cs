@@ -1,0 +1,20 @@
+using Game.Battle.Standins;
+using System.Numerics;
+using Game.Battle.Client;
+
+namespace Game.Battle.Client;
+
+/// <summary>Stand-in for the walk presentation action (battle presentation): the unit and its destination.</summary>
+public class RaMove : IAction
+{
+    public readonly int m_id;
+    public readonly Vector3 m_pos;
+
+    public RaMove(int _id, Vector3 _pos)
+    {
+        m_id = _id;
+        m_pos = _pos;
+    }
+
+    public override void DoLogic() => m_finish = true;
+}

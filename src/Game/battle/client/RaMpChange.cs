@@ -1,0 +1,19 @@
+using Game.Battle.Standins;
+using Game.Battle.Client;
+
+namespace Game.Battle.Client;
+
+/// <summary>Stand-in for the presentation action: a unit's MP changed by an amount. It plays nothing and finishes at once.</summary>
+public class RaMpChange : IAction
+{
+    public readonly int m_id;
+    public readonly int m_change;
+
+    public RaMpChange(int _id, int _change)
+    {
+        m_id = _id;
+        m_change = _change;
+    }
+
+    public override void DoLogic() => m_finish = true;
+}

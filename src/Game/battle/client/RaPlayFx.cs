@@ -1,0 +1,20 @@
+using Game.Battle.Standins;
+using System.Numerics;
+using Game.Battle.Client;
+
+namespace Game.Battle.Client;
+
+/// <summary>Stand-in for the presentation action (an effect played at a position). It carries its fields, plays nothing and finishes at once.</summary>
+public class RaPlayFx : IAction
+{
+    public readonly string m_name;
+    public readonly Vector3 m_pos;
+
+    public RaPlayFx(string _name, Vector3 _pos)
+    {
+        m_name = _name;
+        m_pos = _pos;
+    }
+
+    public override void DoLogic() => m_finish = true;
+}

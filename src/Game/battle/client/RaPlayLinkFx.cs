@@ -1,0 +1,26 @@
+using Game.Battle.Standins;
+using Game.Battle.Client;
+using Game.StaticData.Records;
+
+namespace Game.Battle.Client;
+
+/// <summary>Stand-in presentation action (a beam between two units): carries its fields, plays nothing and finishes at once.</summary>
+public class RaPlayLinkFx : IAction
+{
+    public readonly int m_id;
+    public readonly int m_maker_id;
+    public readonly int m_fx_id;
+    public readonly JDNSkillEffectFx m_fx;
+    public readonly int m_skill_id;
+
+    public RaPlayLinkFx(int _id, int _maker_id, int _fx_id, JDNSkillEffectFx _fx, int _skill_id)
+    {
+        m_id = _id;
+        m_maker_id = _maker_id;
+        m_fx_id = _fx_id;
+        m_fx = _fx;
+        m_skill_id = _skill_id;
+    }
+
+    public override void DoLogic() => m_finish = true;
+}

@@ -1,0 +1,22 @@
+using Game.Battle.Standins;
+using System.Numerics;
+using Game.Battle.Client;
+
+namespace Game.Battle.Client;
+
+/// <summary>Stand-in presentation action: carries its fields, plays nothing and finishes at once.</summary>
+public class RaPlaySound : IAction
+{
+    public readonly string m_file_name;
+    public readonly float m_delay;
+    public readonly Vector3 m_pos;
+
+    public RaPlaySound(string _file_name, float _delay, Vector3 _pos)
+    {
+        m_file_name = _file_name;
+        m_delay = _delay;
+        m_pos = _pos;
+    }
+
+    public override void DoLogic() => m_finish = true;
+}

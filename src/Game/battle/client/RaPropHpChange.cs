@@ -1,0 +1,21 @@
+using Game.Battle.Standins;
+using Game.Battle.Client;
+
+namespace Game.Battle.Client;
+
+/// <summary>Stand-in presentation action: carries its fields, plays nothing and finishes at once.</summary>
+public class RaPropHpChange : IAction
+{
+    public readonly int m_id;
+    public readonly int m_change;
+    public readonly int m_maker_id;
+
+    public RaPropHpChange(int _id, int _change, int _maker_id)
+    {
+        m_id = _id;
+        m_change = _change;
+        m_maker_id = _maker_id;
+    }
+
+    public override void DoLogic() => m_finish = true;
+}

@@ -1,0 +1,19 @@
+using Game.Battle.Standins;
+using Game.Battle.Client;
+
+namespace Game.Battle.Client;
+
+/// <summary>Stand-in presentation action (a cast taking effect): carries its fields, plays nothing and finishes at once.</summary>
+public class RaRealUseSkill : IAction
+{
+    public readonly int m_id;
+    public readonly int m_mp;
+
+    public RaRealUseSkill(int _id, int _mp)
+    {
+        m_id = _id;
+        m_mp = _mp;
+    }
+
+    public override void DoLogic() => m_finish = true;
+}

@@ -1,0 +1,19 @@
+using Game.Battle.Standins;
+using Game.Battle.Client;
+
+namespace Game.Battle.Client;
+
+/// <summary>Stand-in presentation action (a shown effect taken away): carries its fields, plays nothing and finishes at once.</summary>
+public class RaRemoveFx : IAction
+{
+    public readonly int m_fx_id;
+    public readonly bool m_force;
+
+    public RaRemoveFx(int _fx_id, bool _force)
+    {
+        m_fx_id = _fx_id;
+        m_force = _force;
+    }
+
+    public override void DoLogic() => m_finish = true;
+}

@@ -1,0 +1,19 @@
+using Game.Battle.Standins;
+using Game.Battle.Client;
+
+namespace Game.Battle.Client;
+
+/// <summary>Stand-in for the presentation action that shows a unit's new maximum HP (battle presentation).</summary>
+public class RaResetHp : IAction
+{
+    public readonly int m_id;
+    public readonly int m_hp;
+
+    public RaResetHp(int _id, int _hp)
+    {
+        m_id = _id;
+        m_hp = _hp;
+    }
+
+    public override void DoLogic() => m_finish = true;
+}

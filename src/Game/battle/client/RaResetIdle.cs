@@ -1,0 +1,19 @@
+using Game.Battle.Standins;
+using Game.Battle.Client;
+
+namespace Game.Battle.Client;
+
+/// <summary>Stand-in for the presentation action: a unit's move ended, back to its idle pose. It plays nothing and finishes at once.</summary>
+public class RaResetIdle : IAction
+{
+    public readonly int m_id;
+    public readonly bool m_force;
+
+    public RaResetIdle(int _id, bool _force)
+    {
+        m_id = _id;
+        m_force = _force;
+    }
+
+    public override void DoLogic() => m_finish = true;
+}

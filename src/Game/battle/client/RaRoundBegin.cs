@@ -1,0 +1,19 @@
+using Game.Battle.Standins;
+using Game.Battle.Client;
+
+namespace Game.Battle.Client;
+
+/// <summary>Stand-in for the presentation action (the wave banner). It carries its fields, plays nothing and finishes at once.</summary>
+public class RaRoundBegin : IAction
+{
+    public readonly int m_wave;
+    public readonly float m_delay;
+
+    public RaRoundBegin(int _wave, float _delay)
+    {
+        m_wave = _wave;
+        m_delay = _delay;
+    }
+
+    public override void DoLogic() => m_finish = true;
+}

@@ -1,0 +1,25 @@
+using Game.Battle.Standins;
+using Game.Battle.Client;
+
+namespace Game.Battle.Client;
+
+/// <summary>Stand-in for the battlefield score presentation action (battle presentation).</summary>
+public class RaScoreUpdate : IAction
+{
+    public readonly int m_left;
+    public readonly int m_right;
+    public readonly int m_status;
+    public readonly int m_gstatus;
+    public readonly int m_pross;
+
+    public RaScoreUpdate(int _left, int _right, int _status, int _gstatus, int _pross)
+    {
+        m_left = _left;
+        m_right = _right;
+        m_status = _status;
+        m_gstatus = _gstatus;
+        m_pross = _pross;
+    }
+
+    public override void DoLogic() => m_finish = true;
+}

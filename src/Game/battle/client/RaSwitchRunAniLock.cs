@@ -1,0 +1,19 @@
+using Game.Battle.Standins;
+using Game.Battle.Client;
+
+namespace Game.Battle.Client;
+
+/// <summary>Stand-in presentation action: carries its fields, plays nothing and finishes at once.</summary>
+public class RaSwitchRunAniLock : IAction
+{
+    public readonly int m_id;
+    public readonly bool m_lock;
+
+    public RaSwitchRunAniLock(int _id, bool _lock)
+    {
+        m_id = _id;
+        m_lock = _lock;
+    }
+
+    public override void DoLogic() => m_finish = true;
+}

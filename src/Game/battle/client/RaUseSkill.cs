@@ -1,0 +1,26 @@
+using Game.Battle.Standins;
+using Game.Battle.Client;
+using System.Numerics;
+
+namespace Game.Battle.Client;
+
+/// <summary>Stand-in presentation action (a cast started by a summon): carries its fields, plays nothing and finishes at once.</summary>
+public class RaUseSkill : IAction
+{
+    public readonly int m_id;
+    public readonly int m_skill_id;
+    public readonly int m_target_id;
+    public readonly Vector3 m_pos;
+    public readonly Vector3 m_forward;
+
+    public RaUseSkill(int _id, int _skill_id, int _target_id, Vector3 _pos, Vector3 _forward)
+    {
+        m_id = _id;
+        m_skill_id = _skill_id;
+        m_target_id = _target_id;
+        m_pos = _pos;
+        m_forward = _forward;
+    }
+
+    public override void DoLogic() => m_finish = true;
+}

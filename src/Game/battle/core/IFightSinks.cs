@@ -1,0 +1,27 @@
+namespace Game.Battle.Core;
+
+/// <summary>
+/// What the fight tells the world around it that is no action of the fight: the string events the scene and the AI
+/// listen to, sounds, controls and dialogs of the UI, and the tutorial's check points. The core calls these, never
+/// the UI, sound, event or guide singletons, so a fight run headless, or beside another, can keep them quiet.
+/// </summary>
+public interface IFightSinks
+{
+    void Event(string _name);
+
+    void Event<T>(string _name, T _arg);
+
+    void Sound(string _name);
+
+    void ShowControl(string _name);
+
+    void HideControl(string _name);
+
+    /// <summary>A message the player confirms.</summary>
+    void Dialog(string _text);
+
+    void GuidePoint(string _point);
+
+    /// <summary>Whether a forced tutorial step is running; it bends a few rules of the fight.</summary>
+    bool InForceGuide { get; }
+}
