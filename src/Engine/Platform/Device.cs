@@ -1,7 +1,7 @@
 namespace Engine;
 
 /// <summary>Facts about the machine, as a phone would report them.</summary>
-public static class Device
+public static partial class Device
 {
     /// <summary>Memory in megabytes the game plans for; configurable, 4096 by default.</summary>
     public static int MemoryMb { get; set; } = 4096;

@@ -5,6 +5,8 @@ using Engine;
 using Game.Core;
 using Game.Fight;
 using Game.Platform;
+using Game.Platform.Bridge;
+using Game.Platform.Sdk;
 using Game.Player;
 using Game.Pvp;
 using Game.Net;
@@ -104,7 +106,7 @@ public class GameLogical : MonoSingle<GameLogical>
 
     public void _OnExit()
     {
-        if (SDKManager.Flow is Flow.ZQAndroid or Flow.ZQEditor)
+        if (SDKManager.Flow is SDKManager.FlowType.ZQAndroid or SDKManager.FlowType.ZQEditor)
         {
             SDKManager.OnExit();
             return;
@@ -198,16 +200,7 @@ public class GameLogical : MonoSingle<GameLogical>
     public void OnBatteryChanged(JsonNode jo)
     {
         Log.Info("[GameLogic] reviced battery changed msg, jo: " + jo.ToJsonString());
-        try
-        {
-            int level = int.Parse(jo["level"]!.ToString(), CultureInfo.InvariantCulture);
-            float scale = float.Parse(jo["scale"]!.ToString(), CultureInfo.InvariantCulture);
-            PlatformProxy.battery_val = level / scale;
-        }
-        catch (Exception e) when (e is FormatException or OverflowException or NullReferenceException or InvalidOperationException)
-        {
-            Log.Warn("[GameLogic] battery notice without a usable level and scale: " + jo.ToJsonString());
-        }
+        GameProxy.ApplyBattery(jo, "[GameLogic]");
     }
 
     private void OnLogReceived(string msg, string stack, LogKind kind)

@@ -1,6 +1,6 @@
 using System.Text.Json;
 using Engine;
-using Game.Platform;
+using Game.Platform.Bridge;
 
 namespace Game.Core;
 
@@ -40,7 +40,7 @@ public static class GameManifestManager
     private static Dictionary<string, string> ReadNative()
     {
         string? text = null;
-        if (NativeBridge.IsInited) text = NativeBridge.SyncCall("NativeGameManifestManager", "GetManifest", null, null);
+        if (NativeBridge.IsInited()) text = NativeBridge.SyncCall("NativeGameManifestManager", "GetManifest", "", GateType.None);
         // iOS and Android hand the manifest over through their own static calls; a desktop build has neither.
         Log.Info("[GameManifestManager] manifest: " + text);
         return Parse(text, "manifest");

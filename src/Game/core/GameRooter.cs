@@ -3,6 +3,7 @@ using Engine;
 using Game.Platform;
 using Game.Update;
 using GameCore;
+using Game.Platform.Sdk;
 
 namespace Game.Core;
 
@@ -21,10 +22,15 @@ public class GameRooter : Single<GameRooter>
         CoroutineService.Start(Task());
     }
 
-    /// <summary>The start-up task: for now the title page and the version check.</summary>
+    /// <summary>
+    /// The start-up task: for now the title page and the version check. The SDK is told when it begins and when it
+    /// reaches its root step (the login's place, once the version is valid).
+    /// </summary>
     public IEnumerator Task()
     {
+        SDKManager.OnWillInitGame();
         UIHandler.ShowPage(FirstPage);
         yield return VersionCheckControl.Check();
+        SDKManager.OnGameRoot();
     }
 }

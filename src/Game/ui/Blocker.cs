@@ -163,7 +163,7 @@ public class Blocker : View
     /// <summary>Dims the screen with the shade (platform tasks); the ZQ flows draw their own and keep it untouched.</summary>
     public void SetMaskAlpha(float alpha)
     {
-        if (Game.Platform.SDKManager.Flow is Game.Platform.Flow.ZQAndroid or Game.Platform.Flow.ZQEditor) return;
+        if (Game.Platform.Sdk.SDKManager.Flow is Game.Platform.Sdk.SDKManager.FlowType.ZQAndroid or Game.Platform.Sdk.SDKManager.FlowType.ZQEditor) return;
         if (mask is null) return;
         mask.Alpha = alpha;
         if (alpha > 0)

@@ -10,6 +10,10 @@ public sealed class CommandTable
 
     public void Add(string template, Func<CommandRequest, byte[]> handler) => m_handlers.Add(template, handler);
 
+    /// <summary>Puts a handler in front of the one already registered, which it receives to pass requests on to.</summary>
+    public void Wrap(string template, Func<Func<CommandRequest, byte[]>, Func<CommandRequest, byte[]>> wrap) =>
+        m_handlers[template] = wrap(m_handlers[template]);
+
     public bool TryGet(string template, out Func<CommandRequest, byte[]> handler) => m_handlers.TryGetValue(template, out handler!);
 
     public IEnumerable<string> Templates => m_handlers.Keys;

@@ -1,3 +1,4 @@
+using Game.Tests.Platform.Bridge;
 using Engine;
 using Game.Core;
 using Game.Fight;
@@ -27,7 +28,7 @@ public class ConfigTests : IDisposable
         Config.mRawW3 = Config.mRawW2 = Config.mRawW1 = -1;
         Config.m_mem_lv = 0;
         Config.initQuality = false;
-        NativeBridge.IsInited = false;
+        FakeNativeManifest.Clear();
         GameManifestManager.Reset();
         ZavSave.LowFPS = false;
     }
@@ -39,8 +40,7 @@ public class ConfigTests : IDisposable
         Config.catchFilePath = "";
         Config.m_mem_lv = 0;
         Device.MemoryMb = 4096;
-        NativeBridge.IsInited = false;
-        NativeBridge.StandinSyncCall = (_, _, _, _) => null;
+        FakeNativeManifest.Clear();
         GameManifestManager.Reset();
         MainCamera.StandinSet(null);
         FightState.InFight = false;
@@ -52,8 +52,7 @@ public class ConfigTests : IDisposable
 
     private void UseNativeManifest(string json)
     {
-        NativeBridge.IsInited = true;
-        NativeBridge.StandinSyncCall = (cls, method, _, _) => cls == "NativeGameManifestManager" && method == "GetManifest" ? json : null;
+        FakeNativeManifest.Use(json);
         GameManifestManager.Reset();
     }
 

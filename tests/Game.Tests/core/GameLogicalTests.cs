@@ -2,6 +2,8 @@ using System.Numerics;
 using Engine;
 using Game.Core;
 using Game.Platform;
+using Game.Platform.Sdk;
+using Game.Tests.Platform.Sdk;
 using Game.Player;
 using Game.Pvp;
 using Game.Tools;
@@ -15,23 +17,26 @@ public sealed class GameLogicalTests : IDisposable
 {
     private readonly HeadlessHost host;
     private readonly GameLogical game;
+    private readonly SdkNotifications sdk;
 
     public GameLogicalTests()
     {
         host = new HeadlessHost();
         ResetStandins();
+        sdk = new SdkNotifications();
         game = new GameObject("GameLogical").Add<GameLogical>();
     }
 
     public void Dispose()
     {
         EngineObject.DestroyNow(game.GameObject);
+        sdk.Dispose();
         ResetStandins();
         host.Dispose();
     }
 
     /// <summary>A back press on the only page runs the exit flow, whose first step asks the platform to prepare.</summary>
-    private static int BackPresses() => SDKManager.StandinCalls.Count(c => c == "preExitGame");
+    private int BackPresses() => sdk.Calls.Count(c => c == "preExitGame");
 
     private static void ResetStandins()
     {
@@ -42,8 +47,8 @@ public sealed class GameLogicalTests : IDisposable
         Single<ServerTime>.Release();
         UpdateManager.Clear();
         Game.Tests.UI.UiKit.Reset();
-                SDKManager.StandinCalls.Clear();
-        SDKManager.Flow = Flow.Normal;
+        SDKManager.Reset();
+        SDKManager.Flow = SDKManager.FlowType.Normal;
         SDKManager.callSDKToExit = false;
         SDKManager.extiSDKShowDialog = false;
         CommandLineControl.StandinLines.Clear();
@@ -72,7 +77,7 @@ public sealed class GameLogicalTests : IDisposable
         Assert.True(UIHandler.LoadedControlAndActive(GameLogical.ConsoleControl));
         Assert.Equal(["FacadePage"], Game.Tests.UI.UiKit.OpenedPages);
         Assert.True(Scenes.IsKeptAlive(game.GameObject));
-        Assert.Contains("OnGameLogicAwake", SDKManager.StandinCalls);
+        Assert.Contains("OnGameLogicAwake", sdk.Calls);
         Scenes.Load("NoSuchScene");
         Assert.True(game.IsAlive());
     }
@@ -113,8 +118,9 @@ public sealed class GameLogicalTests : IDisposable
     public void Back_key_in_a_forced_tutorial_step_opens_the_quit_flow_two_frames_later()
     {
         GuideCenter.IsInForceGuide = true;
+        int before = sdk.Calls.Count;
         PressEscape();
-        Assert.Equal(["preExitGame"], SDKManager.StandinCalls.Skip(1));
+        Assert.Equal(["preExitGame"], sdk.Calls.Skip(before));
         Assert.Empty(Game.Tests.UI.UiKit.Dialogs);
         host.Step();
         Assert.Empty(Game.Tests.UI.UiKit.Dialogs);
@@ -126,18 +132,18 @@ public sealed class GameLogicalTests : IDisposable
     }
 
     [Theory]
-    [InlineData(Flow.ZQAndroid, false, false, "onExit", false)]
-    [InlineData(Flow.Normal, true, true, "exitGame", false)]
-    [InlineData(Flow.Normal, true, false, null, true)]
-    [InlineData(Flow.Normal, false, false, null, true)]
-    public void Exit_decision_follows_the_flow_and_the_sdk_flags(Flow flow, bool sdkExits, bool sdkDialog, string? sdkCall, bool gameDialog)
+    [InlineData(SDKManager.FlowType.ZQAndroid, false, false, "onExit", false)]
+    [InlineData(SDKManager.FlowType.Normal, true, true, "exitGame", false)]
+    [InlineData(SDKManager.FlowType.Normal, true, false, null, true)]
+    [InlineData(SDKManager.FlowType.Normal, false, false, null, true)]
+    public void Exit_decision_follows_the_flow_and_the_sdk_flags(SDKManager.FlowType flow, bool sdkExits, bool sdkDialog, string? sdkCall, bool gameDialog)
     {
         SDKManager.Flow = flow;
         SDKManager.callSDKToExit = sdkExits;
         SDKManager.extiSDKShowDialog = sdkDialog;
-        SDKManager.StandinCalls.Clear();
+        sdk.Calls.Clear();
         game._OnExit();
-        Assert.Equal(sdkCall is null ? [] : [sdkCall], SDKManager.StandinCalls);
+        Assert.Equal(sdkCall is null ? [] : [sdkCall], sdk.Calls);
         Assert.Equal(gameDialog, Game.Tests.UI.UiKit.Dialogs.Count == 1);
     }
 
@@ -152,7 +158,7 @@ public sealed class GameLogicalTests : IDisposable
         game.QuitGameWithDialog(null);
         Assert.Equal(2, Game.Tests.UI.UiKit.Dialogs.Count);
         Game.Tests.UI.UiKit.Answer("confirm");
-        Assert.Contains("onWillCloseGame", SDKManager.StandinCalls);
+        Assert.Contains("onWillCloseGame", sdk.Calls);
         Assert.True(App.QuitRequested);
     }
 
@@ -264,7 +270,7 @@ public sealed class GameLogicalTests : IDisposable
         game.OnApplicationResume();
         Assert.True(NetworkHandler.Instance.IsFinished());
         Assert.Null(NetworkHandler.Instance.WorkingPool.FirstOrDefault());
-        Assert.Contains("onApplicationResume", SDKManager.StandinCalls);
+        Assert.Contains("onApplicationResume", sdk.Calls);
     }
 
     private void PressEscape()

@@ -1,3 +1,4 @@
+using Game.Tests.Platform.Bridge;
 using Engine;
 using Game.Core;
 using Game.Platform;
@@ -17,8 +18,7 @@ public class GameManifestManagerTests : IDisposable
     public void Dispose()
     {
         Log.Received -= OnLog;
-        NativeBridge.IsInited = false;
-        NativeBridge.StandinSyncCall = (_, _, _, _) => null;
+        FakeNativeManifest.Clear();
         GameManifestManager.CoreText = () => Assets.LoadText(GameManifestManager.CoreManifestPath);
         GameManifestManager.Reset();
         ZavInfo.Reset();
@@ -29,8 +29,7 @@ public class GameManifestManagerTests : IDisposable
 
     private static void Use(string? native, string? core)
     {
-        NativeBridge.IsInited = native != null;
-        NativeBridge.StandinSyncCall = (_, _, _, _) => native;
+        FakeNativeManifest.Use(native);
         GameManifestManager.CoreText = () => core;
         GameManifestManager.Reset();
     }
@@ -62,12 +61,10 @@ public class GameManifestManagerTests : IDisposable
     [Fact]
     public void EachCopyIsReadOnceAndLogged()
     {
-        int reads = 0;
         Use("{\"flow\":\"zq-android\"}", "{}");
-        NativeBridge.StandinSyncCall = (_, _, _, _) => { reads++; return "{\"flow\":\"zq-android\"}"; };
         GameManifestFinal.Get("flow", "");
         GameManifestFinal.Get("env", "");
-        Assert.Equal(1, reads);
+        Assert.Equal(1, FakeNativeManifest.Reads);
         Assert.Contains("[GameManifestManager] manifest: {\"flow\":\"zq-android\"}", logs);
         Assert.Contains("[GameManifestManager] core-manifest: {}", logs);
     }

@@ -1,3 +1,4 @@
+using Game.Platform.Sdk;
 using Engine;
 using Game.Core;
 using Game.Platform;
@@ -20,7 +21,7 @@ public sealed class OverlayControlTests : IDisposable
 
     public void Dispose()
     {
-        SDKManager.Flow = Flow.Normal;
+        SDKManager.Flow = SDKManager.FlowType.Normal;
         f.Dispose();
     }
 
@@ -71,10 +72,10 @@ public sealed class OverlayControlTests : IDisposable
 
     [Theory]
     // flow, alpha asked, mask shown, its alpha
-    [InlineData(Flow.Normal, 0.5f, true, 0.5f)]
-    [InlineData(Flow.Normal, 0f, false, 0f)]
-    [InlineData(Flow.ZQAndroid, 0.5f, false, 1f)]
-    public void The_platform_shade_dims_except_in_the_flows_that_draw_their_own(Flow flow, float alpha, bool shown, float shownAlpha)
+    [InlineData(SDKManager.FlowType.Normal, 0.5f, true, 0.5f)]
+    [InlineData(SDKManager.FlowType.Normal, 0f, false, 0f)]
+    [InlineData(SDKManager.FlowType.ZQAndroid, 0.5f, false, 1f)]
+    public void The_platform_shade_dims_except_in_the_flows_that_draw_their_own(SDKManager.FlowType flow, float alpha, bool shown, float shownAlpha)
     {
         blocker.mask!.Alpha = 1;
         SDKManager.Flow = flow;

@@ -154,7 +154,26 @@ public sealed partial class RaylibBackend : IBackend
             if (!Raylib.ExportImage(image, path)) Log.Error($"[RaylibBackend] cannot write screenshot {path}");
             Raylib.UnloadImage(image);
         }
+        if (Capture.TakeRequest()) Capture.Store(ReadScreen());
         Raylib.EndDrawing();
+    }
+
+    // The back buffer as an engine picture, top row first (the order Raylib reads it in).
+    private static unsafe Engine.Image ReadScreen()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Raylib_cs.Image image = Raylib.LoadImageFromScreen();
+        try
+        {
+            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            var pixels = new byte[image.Width * image.Height * 4];
+            new ReadOnlySpan<byte>(image.Data, pixels.Length).CopyTo(pixels);
+            return new Engine.Image(image.Width, image.Height, pixels);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
     }
 
     public bool RequestScreenshot(string path)

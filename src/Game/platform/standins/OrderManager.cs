@@ -1,0 +1,7 @@
+namespace Game.Platform.Payment;
+
+public static class OrderManager
+{
+    /// <summary>Fetched orders not yet waited for by a pay task.</summary>
+    public static int unwatedOrder;
+}

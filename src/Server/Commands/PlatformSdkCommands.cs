@@ -1,0 +1,82 @@
+using Server.Protocol;
+using Server.Storage;
+
+namespace Server.Commands;
+
+/// <summary>
+/// The publisher side of the login road: the token command in its SDK form ("uid", "oid", "token") and the test
+/// payment. The simulated SDK of the desktop's editor flows is the only publisher here, and it has one account: the
+/// pair it grants by default. Any other pair is refused as a wrong login.
+/// </summary>
+public sealed class PlatformSdkCommands
+{
+    public const string SimulatedUid = "fakeuid";
+    public const string SimulatedToken = "quillmoss";
+
+    /// <summary>SDK accounts are kept under a name no registration can take (registered names are letters, digits, "_").</summary>
+    public const string AccountPrefix = "sdk:";
+
+    private readonly ServerDatabase m_db;
+    private readonly ServerOptions m_options;
+    private readonly string m_uid;
+    private readonly string m_token;
+
+    public PlatformSdkCommands(ServerDatabase db, ServerOptions options, string uid = SimulatedUid, string token = SimulatedToken)
+    {
+        m_db = db;
+        m_options = options;
+        m_uid = uid;
+        m_token = token;
+    }
+
+    public void Register(CommandTable table)
+    {
+        // The same command carries the game's own login (username and password); those requests pass on unchanged.
+        table.Wrap("Platform/{0}/token", login => request => request.Get("username") is null && request.Get("uid") is not null ? Token(request) : login(request));
+        table.Add("Platform/{0}/payment", Payment);
+    }
+
+    private byte[] Token(CommandRequest request)
+    {
+        string? uid = request.Get("uid"), token = request.Get("token");
+        if (string.IsNullOrEmpty(uid) || string.IsNullOrEmpty(token)) return Answer.Error(Answer.Refused, ErrorKeys.BadRequest, request.Now);
+        if (!FixedTimeEquals(uid, m_uid) || !FixedTimeEquals(token, m_token)) return Answer.Error(Answer.Refused, ErrorKeys.WrongPassword, request.Now);
+        string name = AccountPrefix + uid;
+        AccountRecord? account = m_db.FindAccountByName(name);
+        if (account is null)
+        {
+            // Nobody signs in to it by password: its password is random and never kept.
+            m_db.CreateAccount(name, PasswordHash.Create(RandomId.New(), m_options.PasswordIterations), request.Now);
+            account = m_db.FindAccountByName(name);
+            if (account is null) return Answer.Error(Answer.Fault, ErrorKeys.Fault, request.Now);
+        }
+        string gameToken = RandomId.New();
+        m_db.SetToken(account.Oid, gameToken);
+        return Answer.Write(Answer.Ok, null, request.Now, w =>
+        {
+            w.WriteStartObject("data");
+            w.WriteString("oid", account.Oid);
+            w.WriteString("token", gameToken);
+            if (account.LastUid is not null)
+            {
+                w.WriteStartObject("login");
+                w.WriteNumber("sid", account.LastSid);
+                w.WriteString("uid", account.LastUid);
+                w.WriteEndObject();
+            }
+            w.WriteEndObject();
+        });
+    }
+
+    /// <summary>The test payment grants nothing by itself; it accepts an order of a known account with every field.</summary>
+    private byte[] Payment(CommandRequest request)
+    {
+        foreach (string key in (string[])["item", "oid", "sid", "uid", "orderid"])
+            if (string.IsNullOrEmpty(request.Get(key))) return Answer.Error(Answer.Refused, ErrorKeys.BadRequest, request.Now);
+        if (m_db.FindAccountByOid(request.Get("oid")!) is null) return Answer.Error(Answer.Refused, ErrorKeys.BadRequest, request.Now);
+        return Answer.Write(Answer.Ok, null, request.Now);
+    }
+
+    private static bool FixedTimeEquals(string a, string b) =>
+        System.Security.Cryptography.CryptographicOperations.FixedTimeEquals(System.Text.Encoding.UTF8.GetBytes(a), System.Text.Encoding.UTF8.GetBytes(b));
+}

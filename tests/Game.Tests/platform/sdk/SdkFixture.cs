@@ -1,0 +1,52 @@
+using Engine;
+using Game.Core;
+using Game.Platform.Bridge;
+using Game.Platform.Sdk;
+using Game.Player;
+using Game.Tests.Platform.Bridge;
+using GameCore;
+
+namespace Game.Tests.Platform.Sdk;
+
+/// <summary>A headless host with a fresh SDK manager, bus and task host, the packaged manifest replaced by a text.</summary>
+public sealed class SdkFixture : IDisposable
+{
+    public readonly HeadlessHost Host = new();
+    public readonly SdkNotifications Log = new();
+
+    public SdkFixture(string manifest = "{}")
+    {
+        Single<EventManager>.Release();
+        Single<ProcessManager>.Release();
+        Game.Tests.UI.UiKit.Reset();
+        FakeNativeManifest.Clear();
+        UseManifest(manifest);
+        SDKManager.Reset();
+        CommonBase.messageQueue = null;
+        new OneOffService().OnLaunch();
+        GameInfo.UserInfo = null;
+        GameInfo.UID = "";
+        GameInfo.OID = "";
+        GameInfo.ServerName = "";
+        GameInfo.SID = 0;
+    }
+
+    public static void UseManifest(string json)
+    {
+        GameManifestManager.CoreText = () => json;
+        GameManifestManager.Reset();
+    }
+
+    public void Dispose()
+    {
+        Log.Dispose();
+        SDKManager.Reset();
+        CommonBase.messageQueue = null;
+        GameManifestManager.CoreText = () => Assets.LoadText(GameManifestManager.CoreManifestPath);
+        GameManifestManager.Reset();
+        GameInfo.UserInfo = null;
+        NativeBridge.isInited = false;
+        Gate.Reset();
+        Host.Dispose();
+    }
+}

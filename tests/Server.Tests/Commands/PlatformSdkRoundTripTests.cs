@@ -1,0 +1,94 @@
+using System.Text.Json.Nodes;
+using Engine;
+using Game.Core;
+using Game.Platform.Bridge;
+using Game.Platform.Sdk;
+using GameCore;
+using NetworkFrame;
+
+namespace Server.Tests.Commands;
+
+/// <summary>
+/// The publisher road through the client's own layers: the native side's login exchange (an upstream call of the
+/// bridge, command 100008 in its SDK form) and the simulated SDK's payment (command 339000), against the local server.
+/// </summary>
+public sealed class PlatformSdkRoundTripTests
+{
+    [Fact]
+    public async Task The_simulated_sdk_login_is_exchanged_for_a_game_token_and_its_payment_is_answered()
+    {
+        await using TestServer server = await TestServer.StartAsync();
+        using var host = new HeadlessHost();
+        Single<ProcessManager>.Release();
+        Single<EventManager>.Release();
+        Single<TimerMgr>.Release();
+        NetworkHandler.Destroy();
+        Gate.Reset();
+        NativeBridge.brigeClassDic.Clear();
+        NativeBridge.RegisterBrigeClass(typeof(NetworkBridge), [GateType.InProcess]);
+        try
+        {
+            string baseUrl = server.Server.BaseAddress.ToString().TrimEnd('/');
+            NetworkInitializer.LoginURL = baseUrl;
+            NetworkInitializer.GameURL = baseUrl;
+            // The branch the version check takes from the server's version file fills the login paths.
+            Game.Platform.ZavStatus.branch = "cn_android";
+            double stepped = 0;
+
+            void StepUntil(Func<bool> done)
+            {
+                var watch = System.Diagnostics.Stopwatch.StartNew();
+                double last = 0;
+                while (!done() && watch.ElapsedMilliseconds < 30000)
+                {
+                    Thread.Sleep(2);
+                    double now = watch.Elapsed.TotalSeconds;
+                    float dt = (float)Math.Min(0.1, now - last);
+                    host.Step(dt);
+                    stepped += dt;
+                    last = now;
+                    ProcessManager.Instance.Update();
+                }
+            }
+
+            JsonObject Login(string uid, string token)
+            {
+                string? answer = null;
+                var arg = new JsonObject { ["uid"] = uid, ["oid"] = uid, ["token"] = token, ["media"] = "pc" };
+                Gate.UpstreamCall(nameof(NetworkBridge), nameof(NetworkBridge.PlatformLogin), arg.ToJsonString(), a => answer = a);
+                StepUntil(() => answer != null);
+                return (JsonObject)JsonNode.Parse(answer!)!;
+            }
+
+            JsonObject ok = Login(CommonBase.DefaultFakeUid, CommonBase.DefaultFakeToken);
+            Assert.Equal("SUCCESS", (string?)ok["status"]);
+            JsonNode record = JsonNode.Parse((string)ok["serverTokenJson"]!)!;
+            string oid = (string)record["data"]!["oid"]!;
+            Assert.False(string.IsNullOrEmpty((string?)record["data"]!["token"]));
+            Assert.Equal(oid, (string)JsonNode.Parse((string)Login("fakeuid", "quillmoss")["serverTokenJson"]!)!["data"]!["oid"]!);
+
+            JsonObject refused = Login("fakeuid", "guessed");
+            Assert.Equal(new JsonObject { ["status"] = "FAIL", ["reason"] = "106" }.ToJsonString(), refused.ToJsonString());
+
+            string? Pay(string payOid)
+            {
+                CommonBase.messageQueue = null;
+                stepped = 0;
+                var args = new JsonObject { ["itemId"] = "1", ["oid"] = payOid, ["sid"] = "1", ["uid"] = "u1", ["payNo"] = "p1" };
+                CommonBase.Pay(args.ToJsonString());
+                string? message = null;
+                StepUntil(() => (message = CommonBase.DequeueMessage()) != null);
+                Assert.True(stepped >= CommonBase.PayDelay, $"answered after {stepped:0.00} s");
+                return (string?)JsonNode.Parse(message!)!["status"];
+            }
+
+            Assert.Equal("SUCCESS", Pay(oid));
+            Assert.Equal("FAIL", Pay("no-such-account"));
+        }
+        finally
+        {
+            NetworkHandler.Destroy();
+            Gate.Reset();
+        }
+    }
+}
