@@ -37,6 +37,8 @@ public static class NativeBridge
         go.Add<NativeBridgeReceiver>();
         // The desktop's native side reaches the game's memory-warning handler on the same object.
         go.Add<GameProxy>();
+        // The desktop's stand-in for a native confirmation dialog draws from here.
+        go.Add<QuarvelDialog>();
         Scenes.KeepAlive(go);
         Receiver = go;
         isInited = true;

@@ -17,8 +17,6 @@ public class QuarvelDialog : Behaviour
     public int height = 80;
     public Rect windowRect;
 
-    private IDisposable? guiPass;
-
     public static void ShowDialog(string message, Action<string>? callback)
     {
         mTitle = message ?? "";
@@ -32,12 +30,22 @@ public class QuarvelDialog : Behaviour
     public Rect Place(int screenWidth, int screenHeight) =>
         new((screenWidth - width) / 2, (screenHeight - height) / 3, width, height);
 
-    protected override void OnEnable() => guiPass ??= EngineLoop.AddSystem(FrameStage.Gui, OnGui);
+    // One GUI pass for the run, drawing the live dialog object: hosts come and go in tests, the frame table stays.
+    private static IDisposable? guiPass;
+    private static QuarvelDialog? current;
+
+    protected override void OnEnable()
+    {
+        current = this;
+        guiPass ??= EngineLoop.AddSystem(FrameStage.Gui, static () =>
+        {
+            if (EngineObject.IsAlive(current)) current!.OnGui();
+        });
+    }
 
     protected override void OnDisable()
     {
-        guiPass?.Dispose();
-        guiPass = null;
+        if (current == this) current = null;
     }
 
     public void OnGui()
