@@ -72,15 +72,19 @@ public sealed class NetworkHandlerTests : IDisposable
     [Fact]
     public void The_busy_indicator_falls_only_when_both_pools_are_empty()
     {
-        loop.Peer.Script = r => r.Path.EndsWith("/role", StringComparison.Ordinal) ? new TestPeer.Reply(DelayMs: 1500, Body: "{\"code\":200}"u8.ToArray()) : TestPeer.Reply.Json("{\"code\":200}");
+        // The non-blocking answer is held at the peer until the blocking exchange is done and recycled.
+        var gate = new TaskCompletionSource();
+        loop.Peer.Script = r => r.Path.EndsWith("/role", StringComparison.Ordinal) ? new TestPeer.Reply(Body: "{\"code\":200}"u8.ToArray(), Hold: gate.Task) : TestPeer.Reply.Json("{\"code\":200}");
         bool blockingDone = false, otherDone = false;
         loop.Handler.Request(NonBlocking, new NetworkArgument(), (_, _) => otherDone = true);
         loop.Handler.Request(Blocking, new NetworkArgument(), (_, _) => blockingDone = true);
         loop.Until(() => blockingDone);
-        loop.Frames(3);
+        loop.Frames(3, NetworkHandler.TickInterval);
+        Assert.Single(loop.Handler.WorkingPool);
         Assert.False(otherDone);
         Assert.DoesNotContain(false, loop.Waiter);
 
+        gate.SetResult();
         loop.Until(() => otherDone);
         loop.Settle();
         Assert.False(loop.Waiter[^1]);

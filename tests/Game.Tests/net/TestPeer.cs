@@ -23,7 +23,11 @@ public sealed class TestPeer : IDisposable
         public bool Has(string key) => Form.Any(f => f.Key == key);
     }
 
-    public sealed record Reply(int Status = 200, byte[]? Body = null, string? ContentEncoding = null, int DelayMs = 0, bool Drop = false, bool Hang = false)
+    /// <summary>
+    /// What the peer answers. <paramref name="Hold"/>: the answer waits until the test completes this task (a gate),
+    /// so the order of two answers never depends on how fast the machine is.
+    /// </summary>
+    public sealed record Reply(int Status = 200, byte[]? Body = null, string? ContentEncoding = null, int DelayMs = 0, bool Drop = false, bool Hang = false, Task? Hold = null)
     {
         public static Reply Json(string text) => new(Body: Encoding.UTF8.GetBytes(text));
 
@@ -82,6 +86,17 @@ public sealed class TestPeer : IDisposable
             {
             }
             return;
+        }
+        if (reply.Hold != null)
+        {
+            try
+            {
+                await reply.Hold.WaitAsync(ctx.RequestAborted);
+            }
+            catch (OperationCanceledException)
+            {
+                return;
+            }
         }
         if (reply.DelayMs > 0) await Task.Delay(reply.DelayMs);
         if (reply.Drop)
