@@ -45,6 +45,12 @@ public sealed class AnswerMapper
         {
             throw new AnswerMappingException(path.ToString(), "broken JSON: " + e.Message, e);
         }
+        catch (Exception e) when (e is not AnswerMappingException)
+        {
+            // A number a member cannot hold, a record whose constructor fails: still one mapping error, so the
+            // exchange ends as an unreadable answer instead of throwing into the frame.
+            throw new AnswerMappingException(path.ToString(), e.GetType().Name + ": " + e.Message, e);
+        }
     }
 
     /// <summary>The record as JSON: members in declaration order, base members first; read-only members left out.</summary>
@@ -242,8 +248,9 @@ public sealed class AnswerMapper
             {
                 path.PushName(slot.Name);
                 object? value = ReadValue(ref r, slot.Shape, path);
-                // A null leaves a number or flag at its constructor value.
-                if (value != null || !slot.Shape.IsValueType)
+                // A null leaves the member at its constructor value: a number stays 0 and a list made empty stays
+                // empty, so readers that rely on it never meet a null.
+                if (value != null)
                 {
                     try
                     {
@@ -353,7 +360,6 @@ public sealed class AnswerMapper
     {
         public Type Type = typeof(object);
         public Kind Kind;
-        public bool IsValueType;
         public object? NullValue;
         public Int128 Min, Max;
         public Func<object>? Create;
@@ -404,7 +410,6 @@ public sealed class AnswerMapper
             s.Type = nullable;
             return;
         }
-        s.IsValueType = type.IsValueType;
         s.NullValue = type.IsValueType ? Activator.CreateInstance(type) : null;
         Type core = type.IsEnum ? Enum.GetUnderlyingType(type) : type;
         if (IntegerRange(core, out Int128 min, out Int128 max))

@@ -136,6 +136,41 @@ public sealed class AnswerMapperTests
         Assert.Equal(path, e.MemberPath);
     }
 
+    /// <summary>A record whose constructor fails, as one that reads a table not loaded yet would.</summary>
+    public class Broken
+    {
+        public Broken() => throw new InvalidOperationException("no table");
+    }
+
+    public class Odd : NetMsg
+    {
+        public decimal price;
+        public Broken? part;
+    }
+
+    [Theory]
+    [InlineData("""{"price":1e400}""", "price")]
+    [InlineData("""{"code":200,"part":{}}""", "part")]
+    public void A_failure_inside_the_mapping_is_the_same_mapping_error(string json, string path)
+    {
+        var e = Assert.Throws<AnswerMappingException>(() => Mapper.ToObject<Odd>(json));
+        Assert.Equal(path, e.MemberPath);
+    }
+
+    [Fact]
+    public void A_json_null_leaves_every_member_at_its_constructor_value()
+    {
+        var list = Mapper.ToObject<IntListMsg>("""{"code":200,"data":null}""");
+        Assert.NotNull(list.data);
+        Assert.Empty(list.data);
+
+        var page = Mapper.ToObject<Page>("""{"code":null,"msg":null,"rows":null,"when":null,"first":null}""");
+        Assert.Equal(0, page.code);
+        Assert.Empty(page.rows);
+        Assert.Empty(page.whenParts);
+        Assert.Null(page.first);
+    }
+
     [Fact]
     public void Empty_and_broken_text_raise_the_mapping_error()
     {
