@@ -21,6 +21,11 @@ public static partial class LogMask
     [GeneratedRegex("(\"" + Keys + "\"\\s*:\\s*)(?:\"(?:[^\"\\\\]|\\\\.)*\"|[^,}\\]\\s\"]+)", RegexOptions.IgnoreCase | RegexOptions.CultureInvariant)]
     private static partial Regex JsonMember();
 
+    // The request echo writes "key : value" and four spaces per field, and a value may hold single spaces (a
+    // password "my pass"): there the value runs to those four spaces or the end of the line.
+    [GeneratedRegex(@"(?<![A-Za-z0-9_$%""])(" + Keys + @" : )(?! )[^\r\n]+?(?=    |[\r\n]|$)", RegexOptions.IgnoreCase | RegexOptions.CultureInvariant)]
+    private static partial Regex EchoPair();
+
     // key : value, key: value, key=value (one space at most on each side, so an empty value does not take the next
     // word); the value runs to white space or a separator of forms, lists and headers.
     [GeneratedRegex(@"(?<![A-Za-z0-9_$%""])(" + Keys + @")( ?[:=] ?""?)(?!\*\*\*)[^\s&,;""]+", RegexOptions.IgnoreCase | RegexOptions.CultureInvariant)]
@@ -30,6 +35,7 @@ public static partial class LogMask
     {
         if (string.IsNullOrEmpty(line)) return line ?? "";
         string masked = JsonMember().Replace(line, "$1\"" + Hidden + "\"");
+        masked = EchoPair().Replace(masked, "$1" + Hidden);
         return PlainPair().Replace(masked, "$1$2" + Hidden);
     }
 }

@@ -10,6 +10,9 @@ public sealed class LogMaskTests
     // the argument echo of a sent request
     [InlineData("[SEND]:http://h/app/user/login      $id : c00kie    _sign : 9c92    _time : 17    uid : 42    ",
         "[SEND]:http://h/app/user/login      $id : ***    _sign : ***    _time : 17    uid : 42    ")]
+    // an echoed value with single spaces in it is hidden whole, up to the four spaces that end its field
+    [InlineData("[SEND]:http://h/app/user/login      password : my pass word    uid : 4    newPass : a b",
+        "[SEND]:http://h/app/user/login      password : ***    uid : 4    newPass : ***")]
     // a JSON answer
     [InlineData("[BACK]:  http://h 0.1s :{\"code\":200,\"token\":\"ab\\\"c\",\"tokenCount\":3,\"sign\":77,\"uid\":5}",
         "[BACK]:  http://h 0.1s :{\"code\":200,\"token\":\"***\",\"tokenCount\":3,\"sign\":\"***\",\"uid\":5}")]
