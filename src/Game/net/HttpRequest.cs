@@ -10,7 +10,8 @@ namespace NetworkFrame;
 /// </summary>
 public class HttpRequest
 {
-    private static readonly HttpClient Client = new();
+    /// <summary>How long a request waits for its whole answer, as the platform's web request does by default.</summary>
+    public static readonly TimeSpan Timeout = TimeSpan.FromSeconds(100);
 
     private readonly HttpRequestMessage request;
     private Action<string>? errorCallBack;
@@ -60,15 +61,25 @@ public class HttpRequest
     {
         try
         {
-            state.response = await Client.SendAsync(state.request!, HttpCompletionOption.ResponseHeadersRead).ConfigureAwait(false);
-            state.streamResponse = await state.response.Content.ReadAsStreamAsync().ConfigureAwait(false);
+            // The command layer's client: one connection pool for every request of the game.
+            using var timeout = new CancellationTokenSource(Timeout);
+            state.response = await HttpTransfer.Client.SendAsync(state.request!, HttpCompletionOption.ResponseHeadersRead, timeout.Token).ConfigureAwait(false);
+            // A status that is not a success is a failure of the request, whatever body comes with it.
+            if (!state.response.IsSuccessStatusCode)
+                throw new HttpRequestException((int)state.response.StatusCode + " " + (state.response.ReasonPhrase ?? ""), null, state.response.StatusCode);
+            state.streamResponse = await state.response.Content.ReadAsStreamAsync(timeout.Token).ConfigureAwait(false);
             // A decoder keeps a character split between two pieces whole.
             Decoder decoder = Encoding.UTF8.GetDecoder();
             var chars = new char[Encoding.UTF8.GetMaxCharCount(RequestState.BufferSize)];
             while (true)
             {
-                int read = await state.streamResponse.ReadAsync(state.BufferRead.AsMemory(0, RequestState.BufferSize)).ConfigureAwait(false);
-                if (read == 0) break;
+                int read = await state.streamResponse.ReadAsync(state.BufferRead.AsMemory(0, RequestState.BufferSize), timeout.Token).ConfigureAwait(false);
+                if (read == 0)
+                {
+                    // A character cut off at the very end still shows, as a replacement character.
+                    state.requestData.Append(chars, 0, decoder.GetChars(state.BufferRead, 0, 0, chars, 0, true));
+                    break;
+                }
                 state.ReadBytes = Combine(state.ReadBytes, state.BufferRead, read);
                 int n = decoder.GetChars(state.BufferRead, 0, read, chars, 0, false);
                 state.requestData.Append(chars, 0, n);
@@ -76,7 +87,7 @@ public class HttpRequest
             if (state.requestData.Length > 1 && state.SuccessfulCallBack is { } ok)
                 MainThread.Post(() => ProcessManager.Instance.Add(new CallBackProcess(s => ok(s!), state)));
         }
-        catch (Exception e) when (e is HttpRequestException or IOException or TaskCanceledException)
+        catch (Exception e) when (e is HttpRequestException or IOException or OperationCanceledException)
         {
             Log.Error("[HttpRequest] " + e.Message);
             if (errorCallBack is { } err) MainThread.Post(() => ProcessManager.Instance.Add(new CallBackProcess(m => err((string)m!), e.Message)));

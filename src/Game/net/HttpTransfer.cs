@@ -10,7 +10,7 @@ namespace NetworkFrame;
 public sealed class HttpTransfer : IDisposable
 {
     /// <summary>One client for the run; the exchange watches its own time-out, so the client's is off.</summary>
-    private static readonly HttpClient Client = new(new SocketsHttpHandler { AutomaticDecompression = System.Net.DecompressionMethods.None })
+    internal static readonly HttpClient Client = new(new SocketsHttpHandler { AutomaticDecompression = System.Net.DecompressionMethods.None })
     {
         Timeout = Timeout.InfiniteTimeSpan,
     };

@@ -110,14 +110,21 @@ public sealed class AwaitedRequestTests : IDisposable
         Assert.Equal(("/direct", "a=1&b=é"), (sent.Path, sent.Body));
     }
 
-    [Fact]
-    public void A_direct_request_reports_a_failure_and_rejects_other_methods()
+    [Theory]
+    [InlineData("drop", null)]
+    [InlineData("404", "404 Not Found")]
+    [InlineData("500", "500 Internal Server Error")]
+    public void A_direct_request_reports_a_failure_and_rejects_other_methods(string reply, string? message)
     {
         string? failure = null;
-        loop.Peer.Script = _ => new TestPeer.Reply(Drop: true);
-        _ = new HttpRequest(loop.Peer.BaseUrl + "/direct", "POST", "a=1", _ => { }, m => failure = m);
+        bool answered = false;
+        loop.Peer.Script = _ => reply == "drop" ? new TestPeer.Reply(Drop: true) : TestPeer.Reply.Text("an error page", int.Parse(reply));
+        _ = new HttpRequest(loop.Peer.BaseUrl + "/direct", "POST", "a=1", _ => answered = true, m => failure = m);
         loop.Until(() => failure != null);
+        loop.Frames(3);
         Assert.NotEmpty(failure!);
+        if (message != null) Assert.Equal(message, failure);
+        Assert.False(answered);
         Assert.Equal("Invalid Method Type", Assert.Throws<ArgumentException>(() => new HttpRequest("http://127.0.0.1/", "PUT")).Message.Split(" (")[0]);
         Assert.Equal([1, 2, 3, 4], HttpRequest.Combine([1, 2], [3, 4, 9], 2));
         Assert.Equal([1, 2, 3], HttpRequest.Combine([1], [2], [3]));
