@@ -148,6 +148,9 @@ public class NetworkMsgRoutine
     public void HandleResponseMsg()
     {
         HttpTransfer transfer = mRequest!;
+        // Every answer that arrives sets the delay, even one that turns out unreadable.
+        float elapsed = FrameClock - m_time;
+        NetworkHandler.Instance.delay = elapsed;
         string body;
         if (transfer.responseHeaders.TryGetValue("CONTENT-ENCODING", out string? encoding) && encoding == "deflate")
         {
@@ -165,8 +168,6 @@ public class NetworkMsgRoutine
         {
             body = Encoding.UTF8.GetString(transfer.bytes);
         }
-        float elapsed = FrameClock - m_time;
-        NetworkHandler.Instance.delay = elapsed;
         if (ZavSave.Developer) EchoAnswer(body, elapsed);
         if (body.Length == 0)
         {

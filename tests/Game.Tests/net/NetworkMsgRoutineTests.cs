@@ -249,6 +249,32 @@ public sealed class NetworkMsgRoutineTests : IDisposable
     }
 
     [Theory]
+    [InlineData("{\"code\":209,\"msg\":\"stale\"}", true)]
+    [InlineData("{\"code\":500,\"msg\":\"stale\"}", false)]
+    public void Status_209_refreshes_the_top_page_before_the_error_callback(string answer, bool refreshes)
+    {
+        UiKit.Bare["ShopPage"] = nameof(RecPage);
+        UiKit.SetCurrentPage("ShopPage");
+        RecPage.Log.Clear();
+        loop.Peer.Script = _ => TestPeer.Reply.Json(answer);
+        var order = new List<string>();
+        loop.Handler.Request(Buy, new NetworkArgument(), (_, _) => order.Add("success"), (_, _) => order.Add("error:" + RecPage.Log.Count(l => l.EndsWith(".RefreshView", StringComparison.Ordinal))));
+        loop.Settle();
+        Assert.Equal([refreshes ? "error:1" : "error:0"], order);
+    }
+
+    [Theory]
+    [InlineData("bad deflate")]
+    [InlineData("{\"code\":208}")]
+    public void Every_answer_that_arrives_sets_the_handlers_delay(string answer)
+    {
+        loop.Handler.delay = -1;
+        loop.Peer.Script = _ => ReplyOf(answer);
+        Send(Buy, new Calls());
+        Assert.InRange(loop.Handler.delay, 0f, 30f);
+    }
+
+    [Theory]
     [InlineData("drop")]
     [InlineData("")]
     [InlineData("{\"code\":2")]
