@@ -376,6 +376,9 @@ public class NetworkMsgRoutine
 
     private void EchoAnswer(string body, float elapsed)
     {
+        // Masked whole before it is cut: a secret split between two lines, or cut by the console's start, would
+        // otherwise leave pieces that the per-line mask no longer recognises.
+        body = LogMask.Apply(body);
         string seconds = elapsed.ToString("0.0", CultureInfo.InvariantCulture);
         if (body.Length > BackEchoSplit)
         {
@@ -387,6 +390,6 @@ public class NetworkMsgRoutine
             Log.Info("[BACK]:  " + mUrl + " " + seconds + "s :" + body);
         }
         string console = body.Length > BackConsoleCut ? body[BackConsoleCut..] : body;
-        CommandLineControl.WriteLine(CommandLineControl.Debug, LogMask.Apply("[BACK]:  " + mUrl + " " + seconds + "s :" + console));
+        CommandLineControl.WriteLine(CommandLineControl.Debug, "[BACK]:  " + mUrl + " " + seconds + "s :" + console);
     }
 }

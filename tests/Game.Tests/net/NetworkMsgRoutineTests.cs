@@ -413,6 +413,30 @@ public sealed class NetworkMsgRoutineTests : IDisposable
         Assert.Equal(("err_gold", "need 9", (int)DialogStyle.DS_ConfirmOnly), (shown.content, shown.detail, shown.style));
     }
 
+    [Theory]
+    [InlineData(NetworkMsgRoutine.BackEchoSplit)]
+    [InlineData(NetworkMsgRoutine.BackConsoleCut)]
+    public void A_secret_where_a_long_answer_echo_is_cut_is_masked_whole(int cut)
+    {
+        ZavSave.Developer = true;
+        global::Game.Tools.CommandLineControl.StandinLines.Clear();
+        const string head = "{\"code\":200,\"pad\":\"";
+        const string middle = "\",\"token\":\"";
+        // The cut falls in the middle of the token's value.
+        string pad = new string('x', cut - head.Length - middle.Length - 4);
+        string body = head + pad + middle + "SECRETSECRET\",\"tail\":\"" + new string('y', 17000) + "\"}";
+        Assert.Equal("SECR", body.Substring(cut - 4, 4));
+        loop.Peer.Script = _ => TestPeer.Reply.Json(body);
+        loop.Handler.Request(Setting, new NetworkArgument(), (_, _) => { }, null);
+        loop.Settle();
+        Assert.True(loop.Logged("\"token\":\"***\""));
+        foreach (string piece in new[] { "SECR", "RET" })
+        {
+            Assert.False(loop.Logged(piece), piece);
+            Assert.DoesNotContain(global::Game.Tools.CommandLineControl.StandinLines, l => l.text.Contains(piece, StringComparison.Ordinal));
+        }
+    }
+
     [Fact]
     public void Developer_echoes_reach_the_log_masked()
     {
