@@ -248,9 +248,9 @@ public sealed class AnswerMapper
             {
                 path.PushName(slot.Name);
                 object? value = ReadValue(ref r, slot.Shape, path);
-                // A null leaves the member at its constructor value: a number stays 0 and a list made empty stays
-                // empty, so readers that rely on it never meet a null.
-                if (value != null)
+                // A null leaves a number or flag at its constructor value; a text, list, map or record member is set
+                // to none, and its setter runs (a guild's raid map clears itself when set to none).
+                if (value != null || !slot.Shape.IsValueType)
                 {
                     try
                     {
@@ -360,6 +360,7 @@ public sealed class AnswerMapper
     {
         public Type Type = typeof(object);
         public Kind Kind;
+        public bool IsValueType;
         public object? NullValue;
         public Int128 Min, Max;
         public Func<object>? Create;
@@ -410,6 +411,7 @@ public sealed class AnswerMapper
             s.Type = nullable;
             return;
         }
+        s.IsValueType = type.IsValueType;
         s.NullValue = type.IsValueType ? Activator.CreateInstance(type) : null;
         Type core = type.IsEnum ? Enum.GetUnderlyingType(type) : type;
         if (IntegerRange(core, out Int128 min, out Int128 max))

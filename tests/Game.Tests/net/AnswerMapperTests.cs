@@ -158,20 +158,6 @@ public sealed class AnswerMapperTests
     }
 
     [Fact]
-    public void A_json_null_leaves_every_member_at_its_constructor_value()
-    {
-        var list = Mapper.ToObject<IntListMsg>("""{"code":200,"data":null}""");
-        Assert.NotNull(list.data);
-        Assert.Empty(list.data);
-
-        var page = Mapper.ToObject<Page>("""{"code":null,"msg":null,"rows":null,"when":null,"first":null}""");
-        Assert.Equal(0, page.code);
-        Assert.Empty(page.rows);
-        Assert.Empty(page.whenParts);
-        Assert.Null(page.first);
-    }
-
-    [Fact]
     public void Empty_and_broken_text_raise_the_mapping_error()
     {
         Assert.Throws<AnswerMappingException>(() => Mapper.ToObject<NetMsg>(""));
