@@ -94,6 +94,22 @@ public sealed class NetworkHandlerTests : IDisposable
     }
 
     [Fact]
+    public void An_open_retry_dialog_keeps_the_handler_working_and_the_indicator_up_until_the_player_answers()
+    {
+        loop.Peer.Script = _ => TestPeer.Reply.Text("");
+        loop.Handler.Request(Blocking, new NetworkArgument(), (_, _) => { });
+        loop.Until(() => UiKit.Dialogs.Count == 1);
+        loop.Frames(30, NetworkHandler.TickInterval);
+        Assert.True(ProcessManager.Instance.Contains(loop.Handler));
+        Assert.DoesNotContain(false, loop.Waiter);
+
+        loop.Answer("cancel");
+        loop.Frames(3, NetworkHandler.TickInterval);
+        Assert.True(loop.Handler.IsFinished());
+        Assert.False(loop.Waiter[^1]);
+    }
+
+    [Fact]
     public void No_callback_runs_after_clear_even_when_the_answer_was_on_its_way()
     {
         loop.Peer.Script = _ => new TestPeer.Reply(DelayMs: 150, Body: "{\"code\":200}"u8.ToArray());
