@@ -31,11 +31,19 @@ public sealed class HttpTransfer : IDisposable
     public static HttpTransfer Post(string url, byte[] body, IReadOnlyDictionary<string, string> headers)
     {
         var transfer = new HttpTransfer();
-        var request = new HttpRequestMessage(HttpMethod.Post, url) { Content = new ByteArrayContent(body) };
-        foreach (KeyValuePair<string, string> h in headers)
+        HttpRequestMessage request;
+        try
         {
-            if (string.Equals(h.Key, "Content-Type", StringComparison.OrdinalIgnoreCase)) request.Content.Headers.ContentType = MediaTypeHeaderValue.Parse(h.Value);
-            else request.Headers.TryAddWithoutValidation(h.Key, h.Value);
+            request = new HttpRequestMessage(HttpMethod.Post, url) { Content = new ByteArrayContent(body) };
+            foreach (KeyValuePair<string, string> h in headers)
+            {
+                if (string.Equals(h.Key, "Content-Type", StringComparison.OrdinalIgnoreCase)) request.Content.Headers.ContentType = MediaTypeHeaderValue.Parse(h.Value);
+                else request.Headers.TryAddWithoutValidation(h.Key, h.Value);
+            }
+        }
+        catch (Exception e) when (e is UriFormatException or ArgumentException or FormatException or InvalidOperationException)
+        {
+            return transfer.Failed(e);
         }
         transfer.Start(request);
         return transfer;
@@ -44,8 +52,28 @@ public sealed class HttpTransfer : IDisposable
     public static HttpTransfer Get(string url)
     {
         var transfer = new HttpTransfer();
-        transfer.Start(new HttpRequestMessage(HttpMethod.Get, url));
+        HttpRequestMessage request;
+        try
+        {
+            request = new HttpRequestMessage(HttpMethod.Get, url);
+        }
+        catch (Exception e) when (e is UriFormatException or ArgumentException or InvalidOperationException)
+        {
+            return transfer.Failed(e);
+        }
+        transfer.Start(request);
         return transfer;
+    }
+
+    /// <summary>
+    /// A transfer that could not start (an address that is no address, as before a server is chosen) ends at once
+    /// with the reason as its error, so the exchange fails like any transport failure instead of throwing into the tick.
+    /// </summary>
+    private HttpTransfer Failed(Exception e)
+    {
+        error = e.Message;
+        done = true;
+        return this;
     }
 
     /// <summary>Cancels a running transfer; what it would still deliver is dropped.</summary>

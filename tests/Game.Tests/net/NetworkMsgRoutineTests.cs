@@ -291,6 +291,22 @@ public sealed class NetworkMsgRoutineTests : IDisposable
     }
 
     [Theory]
+    [InlineData("")]
+    [InlineData("http://bad host")]
+    public void An_address_that_is_no_address_fails_like_a_transport_error(string gameUrl)
+    {
+        NetworkInitializer.GameURL = gameUrl;
+        var calls = new Calls();
+        NetworkMsgRoutine routine = loop.Handler.Request(Setting, new NetworkArgument(), calls.Ok, calls.Err)!;
+        loop.Frames(3, NetworkHandler.TickInterval);
+        Assert.Equal("common_err", Assert.Single(UiKit.Dialogs).content);
+        Assert.Equal(ROUTINE_STATE.WAITING, routine.CurState);
+        Assert.True(loop.Logged("network fatal: "));
+        Assert.Empty(calls.Seen);
+        Assert.Empty(loop.Peer.Requests);
+    }
+
+    [Theory]
     [InlineData(1f / 30f)]
     [InlineData(1f / 60f)]
     public void An_unanswered_request_times_out_after_twenty_seconds_at_any_frame_rate(float dt)
