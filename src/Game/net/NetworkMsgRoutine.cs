@@ -242,7 +242,18 @@ public class NetworkMsgRoutine
                 return true;
             default:
             {
-                if (status == "209" && UIHandler.GetCurrentPageInfo()?.view is { } view && view) view.RefreshView();
+                if (status == "209" && UIHandler.GetCurrentPageInfo()?.view is { } view && view)
+                {
+                    try
+                    {
+                        view.RefreshView();
+                    }
+                    catch (Exception e)
+                    {
+                        // Like a failing callback: the page's fault must not leave the exchange waiting for ever.
+                        Log.Exception(e, $"[NetworkMsgRoutine] refreshing the page for {id} failed:");
+                    }
+                }
                 if (!TryMap(typeof(CommonMsg), body, out object? record)) return false;
                 CommonMsg err = NetworkHandler.Instance.ConvertErrorMsg((CommonMsg)record!);
                 if (mCallbackErr != null)

@@ -263,6 +263,28 @@ public sealed class NetworkMsgRoutineTests : IDisposable
         Assert.Equal([refreshes ? "error:1" : "error:0"], order);
     }
 
+    [Fact]
+    public void A_page_that_fails_to_refresh_on_209_still_gets_the_error_callback_and_ends_the_exchange()
+    {
+        UiKit.Bare["ShopPage"] = nameof(FailingRefreshPage);
+        UiKit.SetCurrentPage("ShopPage");
+        loop.Peer.Script = _ => TestPeer.Reply.Json("{\"code\":209,\"msg\":\"stale\"}");
+        var calls = new Calls();
+        FailingRefreshPage.Failing = true;
+        try
+        {
+            loop.Handler.Request(Buy, new NetworkArgument(), calls.Ok, calls.Err);
+            loop.Settle();
+        }
+        finally
+        {
+            FailingRefreshPage.Failing = false;
+        }
+        Assert.Equal(["error:stale"], calls.Seen);
+        Assert.True(loop.Logged("page gone"));
+        Assert.False(loop.Waiter[^1]);
+    }
+
     [Theory]
     [InlineData("bad deflate")]
     [InlineData("{\"code\":208}")]
