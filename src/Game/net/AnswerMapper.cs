@@ -380,22 +380,41 @@ public sealed class AnswerMapper
         public readonly Func<object, object?>? Get = get;
     }
 
+    private static readonly object ShapeBuildLock = new();
+
+    // Shapes being filled by the outermost ShapeOf on the building thread; published to Shapes only once all are
+    // filled, so another thread never maps with a half-built shape.
+    private static Dictionary<Type, Shape>? _building;
+
     private static Shape ShapeOf(Type type)
     {
         if (Shapes.TryGetValue(type, out Shape? known)) return known;
-        var shape = new Shape { Type = type };
-        // Listed before it is filled, so a record that holds itself (a tree) finds its own shape.
-        Shapes[type] = shape;
-        try
+        lock (ShapeBuildLock)
         {
-            Fill(shape, type);
+            if (Shapes.TryGetValue(type, out known)) return known;
+            bool outermost = _building is null;
+            _building ??= new Dictionary<Type, Shape>();
+            if (_building.TryGetValue(type, out known)) return known;
+            var shape = new Shape { Type = type };
+            // Listed before it is filled, so a record that holds itself (a tree) finds its own shape.
+            _building[type] = shape;
+            try
+            {
+                Fill(shape, type);
+                if (outermost)
+                    foreach ((Type t, Shape filled) in _building) Shapes[t] = filled;
+            }
+            catch
+            {
+                _building.Remove(type);
+                throw;
+            }
+            finally
+            {
+                if (outermost) _building = null;
+            }
+            return shape;
         }
-        catch
-        {
-            Shapes.TryRemove(type, out _);
-            throw;
-        }
-        return shape;
     }
 
     private static void Fill(Shape s, Type type)

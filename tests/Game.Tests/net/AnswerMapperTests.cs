@@ -183,4 +183,42 @@ public sealed class AnswerMapperTests
         var back = Mapper.ToObject<Page>(json);
         Assert.Equal(1, Assert.Single(back.rows).sid);
     }
+
+    // Mapped by no other test, so the first mapping below builds its shape while other threads map it too.
+    public class RaceLeaf
+    {
+        public int a;
+        public string b = "";
+        public List<int> c = new();
+    }
+
+    public class RaceNode
+    {
+        public RaceLeaf leaf = new();
+        public List<RaceNode> children = new();
+        public Dictionary<string, RaceLeaf> byName = new();
+    }
+
+    [Fact]
+    public void Threads_mapping_a_record_first_seen_at_once_all_see_its_whole_shape()
+    {
+        const string json = """{"leaf":{"a":7,"b":"x","c":[1,2]},"children":[{"leaf":{"a":8}}],"byName":{"k":{"a":9}}}""";
+        var start = new ManualResetEventSlim();
+        var results = new RaceNode?[16];
+        Thread[] threads = Enumerable.Range(0, results.Length).Select(i => new Thread(() =>
+        {
+            start.Wait();
+            results[i] = Mapper.ToObject<RaceNode>(json);
+        })).ToArray();
+        foreach (Thread t in threads) t.Start();
+        start.Set();
+        foreach (Thread t in threads) t.Join();
+        Assert.All(results, r =>
+        {
+            Assert.NotNull(r);
+            Assert.Equal((7, "x", 2), (r.leaf.a, r.leaf.b, r.leaf.c.Count));
+            Assert.Equal(8, Assert.Single(r.children).leaf.a);
+            Assert.Equal(9, r.byName["k"].a);
+        });
+    }
 }
