@@ -126,6 +126,8 @@ public static class PlaceholderModels
             Part(lines.Transform, "GridX" + i, ProceduralMesh.Box(0.05f, 0.01f, size), Shade(c, 0.7f), new Vector3(x, 0.005f, 0));
             Part(lines.Transform, "GridZ" + i, ProceduralMesh.Box(size, 0.01f, 0.05f), Shade(c, 0.7f), new Vector3(0, 0.005f, x));
         }
+        // The ground never moves: its lines draw as one mesh.
+        StaticBatch.Combine(root);
         return root;
     }
 

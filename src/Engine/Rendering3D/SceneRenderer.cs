@@ -18,7 +18,10 @@ public static class SceneRenderer
     /// <summary>Meshes drawn in the last frame, over every camera.</summary>
     public static int LastMeshCount { get; private set; }
 
-    private static int _meshCount;
+    /// <summary>Meshes left out in the last frame because no camera drawing them could see them.</summary>
+    public static int LastCulledCount { get; private set; }
+
+    private static int _meshCount, _culledCount;
 
     public static void Ensure()
     {
@@ -28,6 +31,7 @@ public static class SceneRenderer
     internal static void RenderAll()
     {
         _meshCount = 0;
+        _culledCount = 0;
         Order.Clear();
         foreach (Camera c in Camera.Live)
         {
@@ -47,6 +51,7 @@ public static class SceneRenderer
         }
         foreach (Camera c in Order) RenderCamera(c, Draw.Frame);
         LastMeshCount = _meshCount;
+        LastCulledCount = _culledCount;
     }
 
     private static readonly List<IPostProcess> Effects = new();
@@ -59,9 +64,10 @@ public static class SceneRenderer
     internal static void RenderCamera(Camera camera, DrawList list)
     {
         Effects.Clear();
-        foreach (Behaviour b in camera.GameObject.GetAll<Behaviour>())
+        IReadOnlyList<Component> components = camera.GameObject.AllComponents;
+        for (int i = 0; i < components.Count; i++)
         {
-            if (b is IPostProcess p && b.IsActiveAndEnabled) Effects.Add(p);
+            if (components[i] is IPostProcess p and Behaviour { IsActiveAndEnabled: true }) Effects.Add(p);
         }
         if (Effects.Count == 0)
         {
@@ -103,6 +109,7 @@ public static class SceneRenderer
         }
         int mask = camera.Mask;
         Vector3 eye = view.Position;
+        var volume = new ViewVolume(view);
 
         // Outlined models draw last among the opaque: their shells (no depth writes) go over what lies behind them,
         // then the models cover the shells' middles, leaving the rim.
@@ -118,8 +125,9 @@ public static class SceneRenderer
                 if (r.Mesh is not { } mesh || !r.IsActiveAndEnabled) continue;
                 // Shadows, wings and other see-through parts get no rim.
                 if (r.SharedMaterials is [var sm, ..] && (sm.RenderQueue >= 2500 || sm.DrawColor().A < 0.999f)) continue;
-                if (!Outlined.Add(r)) continue;
                 Matrix4x4 w = r.Transform.LocalToWorld;
+                if (!volume.MayShow(mesh.Bounds.Transformed(w))) continue;
+                if (!Outlined.Add(r)) continue;
                 Vector3 c = mesh.Bounds.Center;
                 Matrix4x4 shell = Matrix4x4.CreateTranslation(-c) * Matrix4x4.CreateScale(1 + o.Width) * Matrix4x4.CreateTranslation(c) * w;
                 Shells.Add(new MeshDraw(mesh, shell, o.Color, Color.Clear, null, ShaderProgram.Outline));
@@ -133,6 +141,11 @@ public static class SceneRenderer
             if (r.Mesh is not { } mesh || !r.IsActiveAndEnabled || !Layers.InMask(r.GameObject.Layer, mask)) continue;
             Material? m = r.SharedMaterials.Length > 0 ? r.SharedMaterials[0] : null;
             Matrix4x4 world = r.Transform.LocalToWorld;
+            if (!volume.MayShow(mesh.Bounds.Transformed(world)))
+            {
+                _culledCount++;
+                continue;
+            }
             ShaderProgram program = m?.Shader.Program ?? ShaderProgram.Lit;
             Color color = m?.DrawColor() ?? Color.White;
             var draw = new MeshDraw(mesh, world, color, m?.AddColor() ?? Color.Clear, m?.MainTexture, program);

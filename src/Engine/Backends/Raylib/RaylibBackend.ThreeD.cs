@@ -201,7 +201,8 @@ public sealed partial class RaylibBackend
         {
             MeshDraw d = draws[i];
             if (d.Mesh.Vertices.Length == 0 || d.Mesh.Vertices.Length > ushort.MaxValue) continue;
-            Cull(d.Mesh.Closed);
+            // A mirroring matrix turns the winding round: such a draw keeps both sides.
+            Cull(d.Mesh.Closed && d.World.GetDeterminant() > 0);
             RlMesh gpu = UploadMesh(d.Mesh);
             bool unlit = d.Program is ShaderProgram.Unlit or ShaderProgram.Outline or ShaderProgram.Additive or ShaderProgram.Line;
             if ((unlit ? 1f : 0f) != unlitNow)
