@@ -9,7 +9,9 @@ namespace App;
 /// --template PATH shows a UI template (a path under assets/) instead of the first screen, --scene-sample shows a small
 /// 3D sample scene built in code, --ui-demo opens a sample page with a dialog and a floating message over it,
 /// --avatar-sample shows one hero of each class dressed by the model bank from the design tables; --paced runs the
-/// headless frames at the window's pace, so network answers arrive between them.
+/// headless frames at the window's pace, so network answers arrive between them; --fps shows the frame rate on screen
+/// and prints the frame times' median, 95th percentile and worst when it quits; --uncapped lifts the frame cap (for
+/// measuring).
 /// </summary>
 public static class Program
 {
@@ -34,6 +36,7 @@ public static class Program
         Log.EchoToConsole = true;
         // Before anything can log: no line, on the console or to a handler, carries a token, signature or password.
         Log.LineFilter = NetworkFrame.LogMask.Apply;
+        if (options.Fps) FrameMeter.Enable();
         Engine.App.IsEditor = options.Editor;
         Prefs.FilePath = Path.Combine(Engine.App.UserDataPath, Prefs.FileName);
         // The game's servers, when the manifest points at this computer; stopped when Main returns.
@@ -54,15 +57,18 @@ public static class Program
                 Thread.Sleep(1000 / 60);
             }
             host.NotifyQuit();
+            if (options.Fps) Console.WriteLine(FrameMeter.Report());
             return 0;
         }
 
         using (var window = new WindowHost(1280, 720, "Client"))
         {
+            window.Uncapped = options.Uncapped;
             Prefs.FilePath = Path.Combine(Engine.App.UserDataPath, Prefs.FileName);
             Boot(options.Template, options.SceneSample, options.UiDemo, options.AvatarSample);
             window.Run(options.Frames, options.Screenshot);
         }
+        if (options.Fps) Console.WriteLine(FrameMeter.Report());
         if (options.Screenshot is not null && !File.Exists(options.Screenshot))
         {
             Console.Error.WriteLine($"screenshot {options.Screenshot} was not written");
@@ -106,13 +112,13 @@ public static class Program
         new GameObject("GameLogical").Add<GameCore.GameLogical>();
     }
 
-    internal sealed record Options(bool Headless, int Frames, string? Screenshot, bool Editor, bool ShowHelp, string? Template = null, bool SceneSample = false, bool UiDemo = false, bool AvatarSample = false, bool Paced = false)
+    internal sealed record Options(bool Headless, int Frames, string? Screenshot, bool Editor, bool ShowHelp, string? Template = null, bool SceneSample = false, bool UiDemo = false, bool AvatarSample = false, bool Paced = false, bool Fps = false, bool Uncapped = false)
     {
-        public const string Usage = "usage: App [--headless] [--frames N] [--screenshot FILE.png] [--editor] [--template PATH] [--scene-sample] [--ui-demo] [--avatar-sample] [--paced]";
+        public const string Usage = "usage: App [--headless] [--frames N] [--screenshot FILE.png] [--editor] [--template PATH] [--scene-sample] [--ui-demo] [--avatar-sample] [--paced] [--fps] [--uncapped]";
 
         public static Options Parse(string[] args)
         {
-            bool headless = false, editor = false, help = false, sceneSample = false, uiDemo = false, avatarSample = false, paced = false;
+            bool headless = false, editor = false, help = false, sceneSample = false, uiDemo = false, avatarSample = false, paced = false, fps = false, uncapped = false;
             int frames = 0;
             string? screenshot = null, template = null;
             for (int i = 0; i < args.Length; i++)
@@ -149,6 +155,12 @@ public static class Program
                     case "--avatar-sample":
                         avatarSample = true;
                         break;
+                    case "--fps":
+                        fps = true;
+                        break;
+                    case "--uncapped":
+                        uncapped = true;
+                        break;
                     case "-h" or "--help":
                         help = true;
                         break;
@@ -157,7 +169,7 @@ public static class Program
                 }
             }
             if (screenshot is not null && frames == 0) frames = 10;
-            return new Options(headless, frames, screenshot, editor, help, template, sceneSample, uiDemo, avatarSample, paced);
+            return new Options(headless, frames, screenshot, editor, help, template, sceneSample, uiDemo, avatarSample, paced, fps, uncapped);
         }
     }
 }

@@ -30,6 +30,19 @@ public sealed partial class RaylibBackend : IBackend
 
     public bool CloseRequested => Raylib.WindowShouldClose();
 
+    /// <summary>Draws as fast as it can, whatever frame rate the game asks for (for measuring).</summary>
+    public bool Uncapped
+    {
+        get => _uncapped;
+        set
+        {
+            _uncapped = value;
+            Raylib.SetTargetFPS(value ? 0 : App.TargetFps);
+        }
+    }
+
+    private bool _uncapped;
+
     public void PollInput(RawInput raw)
     {
         if (Display.RequestedSize is { } size)
@@ -39,7 +52,7 @@ public sealed partial class RaylibBackend : IBackend
         }
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         Display.Apply(w, h, Raylib.IsWindowFullscreen());
-        if (App.TargetFps > 0) Raylib.SetTargetFPS(App.TargetFps);
+        if (App.TargetFps > 0 && !_uncapped) Raylib.SetTargetFPS(App.TargetFps);
 
         Vector2 mouse = Raylib.GetMousePosition();
         raw.MousePosition = new Vector2(mouse.X, h - mouse.Y);

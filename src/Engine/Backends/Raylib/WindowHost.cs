@@ -14,6 +14,13 @@ public sealed class WindowHost : Host
     {
     }
 
+    /// <summary>Lifts the frame cap: the window draws as fast as it can, whatever the game asks for.</summary>
+    public bool Uncapped
+    {
+        get => ((RaylibBackend)Backend).Uncapped;
+        set => ((RaylibBackend)Backend).Uncapped = value;
+    }
+
     /// <summary>
     /// Runs until the window is closed or the game quits, or for <paramref name="maxFrames"/> frames when above 0;
     /// with <paramref name="screenshotPath"/> the last frame is written there as PNG. A <paramref name="fixedDelta"/>
