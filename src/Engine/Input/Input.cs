@@ -111,6 +111,8 @@ public static class Input
     {
         Touches.Clear();
         AddFinger(0, _current.MouseButtons[0], _previous.MouseButtons[0], _current.MousePosition);
+        // The desktop has no second finger: a frame without developer fingers makes no id set.
+        if (_current.ExtraFingers.Count == 0 && _previous.ExtraFingers.Count == 0) return;
         var ids = new SortedSet<int>(_current.ExtraFingers.Keys);
         ids.UnionWith(_previous.ExtraFingers.Keys);
         foreach (int id in ids)

@@ -10,9 +10,11 @@ public sealed class ParticleScaler : Behaviour
         float s = 1f;
         for (Transform? p = t; p is not null; p = p.Parent)
         {
-            foreach (Component c in p.GameObject.AllComponents)
+            // By index: a foreach over the read-only list would box its enumerator, twice a frame for every system.
+            IReadOnlyList<Component> components = p.GameObject.AllComponents;
+            for (int i = 0; i < components.Count; i++)
             {
-                if (c is ParticleScaler { Enabled: true } ps) s *= ps.Scale;
+                if (components[i] is ParticleScaler { Enabled: true } ps) s *= ps.Scale;
             }
         }
         return s;

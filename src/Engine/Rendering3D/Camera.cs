@@ -150,6 +150,18 @@ public sealed class Camera : Behaviour
         return (new Vector3(nx * t * Aspect, ny * t, 1f), Vector3.Zero);
     }
 
-    internal CameraView View() => new(Transform.Position, Transform.Rotation, Orthographic, Fov, OrthoSize, Near, Far, Clear,
-        Background, Viewport, Target, SceneLighting.Capture(), Aspect);
+    private CameraView? _view;
+
+    /// <summary>What the backend needs to draw this camera now; the same object as last time while nothing in it changed.</summary>
+    internal CameraView View()
+    {
+        Vector3 position = Transform.Position;
+        Quaternion rotation = Transform.Rotation;
+        LightingState lighting = SceneLighting.Capture();
+        float aspect = Aspect;
+        if (_view is { } v && v.Position == position && v.Rotation == rotation && v.Orthographic == Orthographic && v.Fov == Fov
+            && v.OrthoSize == OrthoSize && v.Near == Near && v.Far == Far && v.Clear == Clear && v.Background == Background
+            && v.Viewport == Viewport && ReferenceEquals(v.Target, Target) && v.Lighting == lighting && v.Aspect == aspect) return v;
+        return _view = new CameraView(position, rotation, Orthographic, Fov, OrthoSize, Near, Far, Clear, Background, Viewport, Target, lighting, aspect);
+    }
 }

@@ -13,9 +13,21 @@ public sealed class Outline : Behaviour
     /// <summary>How much larger the shell is, as a fraction of the part's size.</summary>
     public float Width = 0.08f;
 
-    internal void CollectRenderers(List<Renderer> into)
+    /// <summary>The active renderers on this object and below, in listing order, without a list of its own each frame.</summary>
+    internal void CollectRenderers(List<Renderer> into) => Collect(Transform, into);
+
+    private static void Collect(Transform t, List<Renderer> into)
     {
-        foreach (Renderer r in GameObject.GetAllInChildren<Renderer>()) into.Add(r);
+        IReadOnlyList<Component> components = t.GameObject.AllComponents;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Renderer r && !r.IsDestroyed) into.Add(r);
+        }
+        IReadOnlyList<Transform> children = t.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            if (children[i].GameObject.ActiveSelf) Collect(children[i], into);
+        }
     }
 
     protected internal override void OnEnable()
