@@ -7,7 +7,7 @@ namespace Engine;
 /// <summary>
 /// The UI's part of the frame: pointer dispatch before Update, tweens and springs after the routines, anchors and
 /// layout after LateUpdate, then drawing every UI root through its camera into the frame's draw list. Each frame the
-/// trees are walked once: world matrices are composed on the way down, widgets collected into their nearest panel,
+/// trees are walked once: local-to-screen matrices are composed on the way down, widgets collected into their nearest panel,
 /// panels sorted by depth and widgets within by depth, and consecutive widgets sharing a texture or font become one
 /// draw batch.
 /// </summary>
@@ -66,6 +66,10 @@ internal static class UiSystem
         public Font? Font;
         public readonly List<QuadVertex> Quads = new();
         public readonly List<GlyphQuad> Glyphs = new();
+        /// <summary>Where this widget's corners and glyphs sit in its panel's batch, and what they were drawn with.</summary>
+        public int BatchQuadStart, BatchQuadCount, BatchGlyphStart, BatchGlyphCount;
+        public Texture? BatchTexture;
+        public Font? BatchFont;
     }
 
     private static readonly List<UiRoot> RootOrder = new();
@@ -84,7 +88,7 @@ internal static class UiSystem
     /// <summary>Widgets whose screen geometry was made again in the last frame laid out.</summary>
     public static int LastRebuiltWidgets { get; private set; }
 
-    /// <summary>Panels whose batches were made again in the last frame laid out.</summary>
+    /// <summary>Panels whose batches were made again or written over in place in the last frame laid out.</summary>
     public static int LastRebuiltPanels { get; private set; }
 
     /// <summary>Times the draw order was sorted since start-up.</summary>
@@ -164,9 +168,9 @@ internal static class UiSystem
         {
             if (!root.IsActiveAndEnabled) continue;
             Transform rt = root.Transform;
-            Matrix4x4 parentWorld = rt.Parent?.LocalToWorld ?? Matrix4x4.Identity;
+            Matrix4x4 parentToScreen = rt.Parent is { } above ? above.LocalToWorld * toScreen : toScreen;
             PanelNode? implicitPanel = null;
-            Visit(rt, parentWorld, toScreen, null, 1f, root, ref implicitPanel, ref widgets);
+            Visit(rt, parentToScreen, null, 1f, root, ref implicitPanel, ref widgets);
         }
         LastWidgetCount = widgets;
 
@@ -209,19 +213,28 @@ internal static class UiSystem
                 n.BatchDirty = true;
                 sorted = true;
             }
+            bool patched = false;
             foreach (WidgetCache c in n.Widgets)
             {
-                if (Refresh(n, c))
+                if (!Refresh(n, c)) continue;
+                rebuiltWidgets++;
+                if (n.BatchDirty) continue;
+                if (c.Quads.Count == c.BatchQuadCount && c.Glyphs.Count == c.BatchGlyphCount
+                    && ReferenceEquals(c.Texture, c.BatchTexture) && ReferenceEquals(c.Font, c.BatchFont))
                 {
-                    rebuiltWidgets++;
+                    // Same room in the same runs: the new corners go over the old ones in place.
+                    CollectionsMarshal.AsSpan(c.Quads).CopyTo(CollectionsMarshal.AsSpan(n.BatchQuads).Slice(c.BatchQuadStart, c.BatchQuadCount));
+                    CollectionsMarshal.AsSpan(c.Glyphs).CopyTo(CollectionsMarshal.AsSpan(n.BatchGlyphs).Slice(c.BatchGlyphStart, c.BatchGlyphCount));
+                    patched = true;
+                }
+                else
+                {
                     n.BatchDirty = true;
                 }
             }
-            if (n.BatchDirty)
-            {
-                RebuildBatch(n);
-                rebuiltPanels++;
-            }
+            if (n.BatchDirty) RebuildBatch(n);
+            if (n.BatchDirty || patched) rebuiltPanels++;
+            n.BatchDirty = false;
         }
         if (sorted) Sorts++;
         _orderChanged = false;
@@ -252,12 +265,13 @@ internal static class UiSystem
         node.Walked.Add(c);
     }
 
-    private static void Visit(Transform t, Matrix4x4 parentWorld, Matrix4x4 toScreen, PanelNode? panel, float alpha,
+    // Only the local-to-screen matrix is carried down: one product a node.
+    private static void Visit(Transform t, Matrix4x4 parentToScreen, PanelNode? panel, float alpha,
         UiRoot root, ref PanelNode? implicitPanel, ref int widgets)
     {
         GameObject go = t.GameObject;
         if (!go.ActiveSelf || go.IsDestroyed) return;
-        Matrix4x4 world = LocalMatrix(t) * parentWorld;
+        Matrix4x4 m = LocalMatrix(t) * parentToScreen;
         IReadOnlyList<Component> components = go.AllComponents;
         for (int i = 0; i < components.Count; i++)
         {
@@ -272,9 +286,9 @@ internal static class UiSystem
                 if (p.Clips)
                 {
                     Rect local = p.LocalClipRect;
-                    Rect screen = ScreenRect(local, world * toScreen);
+                    Rect screen = ScreenRect(local, m);
                     node.ClipRect = panel?.ClipRect is { } outer ? Intersect(outer, screen) : screen;
-                    float k = (world * toScreen).M22;
+                    float k = m.M22;
                     node.Softness = p.ClipSoftness * MathF.Abs(k) * p.ClipEffect;
                 }
                 panel = node;
@@ -301,7 +315,6 @@ internal static class UiSystem
             WidgetCache c = w.RenderCache ??= new WidgetCache(w);
             if (!ReferenceEquals(c.Node, panel)) c.Valid = false;
             c.Node = panel;
-            Matrix4x4 m = world * toScreen;
             if (c.ToScreen != m || c.Alpha != alpha)
             {
                 c.ToScreen = m;
@@ -313,7 +326,7 @@ internal static class UiSystem
             widgets++;
         }
         IReadOnlyList<Transform> children = t.Children;
-        for (int i = 0; i < children.Count; i++) Visit(children[i], world, toScreen, panel, alpha, root, ref implicitPanel, ref widgets);
+        for (int i = 0; i < children.Count; i++) Visit(children[i], m, panel, alpha, root, ref implicitPanel, ref widgets);
     }
 
     internal static Matrix4x4 LocalMatrix(Transform t)
@@ -370,6 +383,12 @@ internal static class UiSystem
         node.Segments.Clear();
         foreach (WidgetCache c in node.Widgets)
         {
+            c.BatchQuadStart = node.BatchQuads.Count;
+            c.BatchQuadCount = c.Quads.Count;
+            c.BatchGlyphStart = node.BatchGlyphs.Count;
+            c.BatchGlyphCount = c.Glyphs.Count;
+            c.BatchTexture = c.Texture;
+            c.BatchFont = c.Font;
             if (c.Quads.Count > 0)
             {
                 Append(node, false, c.Texture, node.BatchQuads.Count, c.Quads.Count);
