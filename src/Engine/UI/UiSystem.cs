@@ -37,7 +37,8 @@ internal static class UiSystem
         /// <summary>Widgets in draw order: by depth, then creation.</summary>
         public readonly List<WidgetCache> Widgets = new();
         public bool BatchDirty = true;
-        public readonly List<QuadVertex> BatchQuads = new();
+        public List<QuadVertex> BatchQuads = new();
+        public List<QuadVertex> SpareQuads = new();
         public readonly List<GlyphQuad> BatchGlyphs = new();
         public readonly List<Segment> Segments = new();
     }
@@ -70,6 +71,8 @@ internal static class UiSystem
         public int BatchQuadStart, BatchQuadCount, BatchGlyphStart, BatchGlyphCount;
         public Texture? BatchTexture;
         public Font? BatchFont;
+        /// <summary>The widget's corners live only in its room in the batch (written there in place), not in <see cref="Quads"/>.</summary>
+        public bool Packed;
     }
 
     private static readonly List<UiRoot> RootOrder = new();
@@ -216,8 +219,14 @@ internal static class UiSystem
             bool patched = false;
             foreach (WidgetCache c in n.Widgets)
             {
-                if (!Refresh(n, c)) continue;
+                Remade remade = Refresh(n, c);
+                if (remade == Remade.No) continue;
                 rebuiltWidgets++;
+                if (remade == Remade.InPlace)
+                {
+                    patched = true;
+                    continue;
+                }
                 if (n.BatchDirty) continue;
                 if (c.Quads.Count == c.BatchQuadCount && c.Glyphs.Count == c.BatchGlyphCount
                     && ReferenceEquals(c.Texture, c.BatchTexture) && ReferenceEquals(c.Font, c.BatchFont))
@@ -378,21 +387,26 @@ internal static class UiSystem
     private static void RebuildBatch(PanelNode node)
     {
         node.BatchDirty = false;
-        node.BatchQuads.Clear();
+        // Widgets written in place have their corners only in the old batch: the new one is made beside it.
+        List<QuadVertex> old = node.BatchQuads, quads = node.SpareQuads;
+        quads.Clear();
         node.BatchGlyphs.Clear();
         node.Segments.Clear();
         foreach (WidgetCache c in node.Widgets)
         {
-            c.BatchQuadStart = node.BatchQuads.Count;
-            c.BatchQuadCount = c.Quads.Count;
+            ReadOnlySpan<QuadVertex> own = c.Packed
+                ? CollectionsMarshal.AsSpan(old).Slice(c.BatchQuadStart, c.BatchQuadCount)
+                : CollectionsMarshal.AsSpan(c.Quads);
+            c.BatchQuadStart = quads.Count;
+            c.BatchQuadCount = own.Length;
             c.BatchGlyphStart = node.BatchGlyphs.Count;
             c.BatchGlyphCount = c.Glyphs.Count;
             c.BatchTexture = c.Texture;
             c.BatchFont = c.Font;
-            if (c.Quads.Count > 0)
+            if (own.Length > 0)
             {
-                Append(node, false, c.Texture, node.BatchQuads.Count, c.Quads.Count);
-                node.BatchQuads.AddRange(CollectionsMarshal.AsSpan(c.Quads));
+                Append(node, false, c.Texture, quads.Count, own.Length);
+                quads.AddRange(own);
             }
             if (c.Glyphs.Count > 0)
             {
@@ -400,6 +414,8 @@ internal static class UiSystem
                 node.BatchGlyphs.AddRange(CollectionsMarshal.AsSpan(c.Glyphs));
             }
         }
+        node.SpareQuads = old;
+        node.BatchQuads = quads;
     }
 
     private static void Append(PanelNode node, bool glyphs, object? resource, int first, int count)
@@ -417,30 +433,31 @@ internal static class UiSystem
     /// Makes a widget's screen geometry again when anything it was made from changed (its geometry, colour, matrix,
     /// inherited alpha, panel alpha or clip); true when it did.
     /// </summary>
-    private static bool Refresh(PanelNode node, WidgetCache c)
+    private static Remade Refresh(PanelNode node, WidgetCache c)
     {
         Widget w = c.Widget;
         UiGeometry g = w.Geometry;
         if (c.Valid && c.GeometryVersion == w.GeometryVersion && c.Color == w.Color && c.PanelAlpha == node.Alpha
-            && c.Clip == node.ClipRect && c.Softness == node.Softness) return false;
+            && c.Clip == node.ClipRect && c.Softness == node.Softness) return Remade.No;
         c.Valid = true;
         c.GeometryVersion = w.GeometryVersion;
         c.Color = w.Color;
         c.PanelAlpha = node.Alpha;
         c.Clip = node.ClipRect;
         c.Softness = node.Softness;
+        c.Packed = false;
         c.Quads.Clear();
         c.Glyphs.Clear();
         c.Texture = null;
         c.Font = null;
-        if (c.Alpha * w.Color.A * node.Alpha <= 0.001f) return true;
-        if (g.Quads.Count == 0 && g.Glyphs.Count == 0) return true;
+        if (c.Alpha * w.Color.A * node.Alpha <= 0.001f) return Remade.Yes;
+        if (g.Quads.Count == 0 && g.Glyphs.Count == 0) return Remade.Yes;
         Matrix4x4 m = c.ToScreen;
         Rect? clip = node.ClipRect;
         if (clip is { } cl)
         {
             Rect bounds = ScreenRect(w.LocalRect, m);
-            if (w is not Label && !bounds.Overlaps(cl)) return true;
+            if (w is not Label && !bounds.Overlaps(cl)) return Remade.Yes;
         }
         bool grey = w.Color.R == 0 && w.Color.G == 1 && w.Color.B == 1;
         c.Texture = g.Texture is null ? null : grey ? g.Texture.Grey : g.Texture;
@@ -449,7 +466,21 @@ internal static class UiSystem
         ReadOnlySpan<QuadVertex> q = CollectionsMarshal.AsSpan(g.Quads);
         Span<QuadVertex> v = stackalloc QuadVertex[4];
         bool soft = clip.HasValue && node.Softness != Vector2.Zero;
-        Color tintAlpha = tint with { A = tint.A * node.Alpha };
+        Vector4 tintVector = Unsafe.BitCast<Color, Vector4>(tint with { A = tint.A * node.Alpha });
+        if (!soft && !node.BatchDirty && g.Glyphs.Count == 0 && c.BatchGlyphCount == 0 && q.Length == c.BatchQuadCount
+            && ReferenceEquals(c.Texture, c.BatchTexture) && AllAffine(q))
+        {
+            // A moved sprite keeps its room: its corners go straight over the old ones in the panel's batch.
+            Span<QuadVertex> slot = CollectionsMarshal.AsSpan(node.BatchQuads).Slice(c.BatchQuadStart, q.Length);
+            for (int k = 0; k < q.Length; k++)
+            {
+                ref readonly QuadVertex src = ref q[k];
+                Vector4 col = Unsafe.BitCast<Color, Vector4>(src.Color) * tintVector;
+                slot[k] = new QuadVertex(Vector2.Transform(src.Position, m), src.Uv, Unsafe.BitCast<Vector4, Color>(col));
+            }
+            c.Packed = true;
+            return Remade.InPlace;
+        }
         for (int i = 0; i + 3 < q.Length; i += 4)
         {
             if (!soft && q[i].Q == 1f && q[i + 1].Q == 1f && q[i + 2].Q == 1f && q[i + 3].Q == 1f)
@@ -461,7 +492,9 @@ internal static class UiSystem
                 for (int k = 0; k < 4; k++)
                 {
                     ref readonly QuadVertex src = ref q[i + k];
-                    dst[k] = new QuadVertex(Vector2.Transform(src.Position, m), src.Uv, src.Color * tintAlpha);
+                    // The colour product as one vector product (the same four float products as Color's operator).
+                    Vector4 col = Unsafe.BitCast<Color, Vector4>(src.Color) * tintVector;
+                    dst[k] = new QuadVertex(Vector2.Transform(src.Position, m), src.Uv, Unsafe.BitCast<Vector4, Color>(col));
                 }
                 continue;
             }
@@ -494,7 +527,25 @@ internal static class UiSystem
                 c.Glyphs.Add(new GlyphQuad(lg.Codepoint, p, lg.Size * scale, col));
             }
         }
-        return true;
+        return Remade.Yes;
+    }
+
+    private enum Remade
+    {
+        No,
+        /// <summary>Made into the widget's own list: its panel's batch takes it in.</summary>
+        Yes,
+        /// <summary>Written straight over its room in the panel's batch.</summary>
+        InPlace,
+    }
+
+    private static bool AllAffine(ReadOnlySpan<QuadVertex> q)
+    {
+        for (int i = 0; i < q.Length; i++)
+        {
+            if (q[i].Q != 1f) return false;
+        }
+        return (q.Length & 3) == 0;
     }
 
     /// <summary>Cells per side of the grid a quad with unequal projective factors is drawn as.</summary>

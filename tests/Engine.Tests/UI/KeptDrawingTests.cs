@@ -130,6 +130,24 @@ public sealed class KeptDrawingTests : IDisposable
         Assert.Equal(sorts + 1, UiSystem.Sorts);
     }
 
+    [Theory]
+    [InlineData("change the text")]
+    [InlineData("add a widget")]
+    [InlineData("raise a depth")]
+    public void A_widget_moved_in_place_survives_its_panel_being_joined_again(string then)
+    {
+        Frame();
+        _far.Transform.LocalPosition += new Vector3(3, 3, 0);
+        _inner.Transform.LocalPosition += new Vector3(-2, 0, 0);
+        Frame();
+        Apply(then);
+        var kept = Frame();
+        var fresh = Frame(fromNothing: true);
+        Assert.Equal(fresh.Commands, kept.Commands);
+        Assert.Equal(fresh.Quads, kept.Quads);
+        Assert.Equal(fresh.Glyphs, kept.Glyphs);
+    }
+
     [Fact]
     public void A_still_frame_allocates_nothing()
     {
