@@ -197,12 +197,13 @@ public sealed partial class RaylibBackend
         float unlitNow = -1;
         BlendMode? blend = null;
         bool depthOff = false;
-        for (int i = c.First; i < c.First + c.Count; i++)
+        OrderRuns(draws, c.First, c.Count);
+        foreach (int i in _order)
         {
             MeshDraw d = draws[i];
             if (d.Mesh.Vertices.Length == 0 || d.Mesh.Vertices.Length > ushort.MaxValue) continue;
             // A mirroring matrix turns the winding round: such a draw keeps both sides.
-            Cull(d.Mesh.Closed && d.World.GetDeterminant() > 0);
+            Cull(CullsBack(d));
             RlMesh gpu = UploadMesh(d.Mesh);
             bool unlit = d.Program is ShaderProgram.Unlit or ShaderProgram.Outline or ShaderProgram.Additive or ShaderProgram.Line;
             if ((unlit ? 1f : 0f) != unlitNow)
@@ -241,6 +242,36 @@ public sealed partial class RaylibBackend
     }
 
     private bool _culling;
+    private readonly List<int> _order = new();
+    private readonly List<int> _open = new();
+
+    private static bool Plain(in MeshDraw d) => d.Program is ShaderProgram.Lit or ShaderProgram.Unlit && d.Color.A >= 0.999f;
+
+    private static bool CullsBack(in MeshDraw d) => d.Mesh.Closed && d.World.GetDeterminant() > 0;
+
+    /// <summary>
+    /// The draw order for one command: within each run of plain opaque draws (depth decides what shows among them),
+    /// the closed meshes first and the open ones after, so face culling is switched twice a run instead of at almost
+    /// every draw; every other draw keeps its place.
+    /// </summary>
+    private void OrderRuns(IReadOnlyList<MeshDraw> draws, int first, int count)
+    {
+        _order.Clear();
+        _open.Clear();
+        for (int i = first; i < first + count; i++)
+        {
+            MeshDraw d = draws[i];
+            if (!Plain(d))
+            {
+                _order.AddRange(_open);
+                _open.Clear();
+                _order.Add(i);
+            }
+            else if (CullsBack(d)) _order.Add(i);
+            else _open.Add(i);
+        }
+        _order.AddRange(_open);
+    }
 
     /// <summary>
     /// Back faces are skipped for closed meshes, whose back faces never show (it halves the triangles a software
