@@ -15,6 +15,15 @@ public class BattleStatistics
     public const string SkillCastEvent = "SkillCast";
     public const string SkillDamageEvent = "SkillDamage";
 
+    /// <summary>The context whose sinks the events go to; none reads the calling thread's.</summary>
+    private readonly FightContext? m_owner;
+
+    public BattleStatistics()
+    {
+    }
+
+    public BattleStatistics(FightContext _owner) => m_owner = _owner;
+
     public readonly List<AimTargetProcess> mAimTargetProcesses = new();
     public readonly List<AimTargetProcess> mRemoveProcesses = new();
 
@@ -47,11 +56,11 @@ public class BattleStatistics
         Send(SkillDamageEvent, record);
     }
 
-    private static void Send(string _event, DamageRecord _record)
+    private void Send(string _event, DamageRecord _record)
     {
         try
         {
-            FightContext.Current.Sinks.Event(_event, _record);
+            (m_owner ?? FightContext.Current).Sinks.Event(_event, _record);
         }
         finally
         {

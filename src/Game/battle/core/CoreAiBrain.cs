@@ -15,6 +15,9 @@ public class CoreAiBrain
     /// <summary>The running fight's statistics; they live as long as its context.</summary>
     public static BattleStatistics Statistics => FightContext.Current.Statistics;
 
+    /// <summary>The statistics of the fight this hub was made in, kept so each hit does not look its fight up again.</summary>
+    private readonly BattleStatistics m_statistics = FightContext.Current.Statistics;
+
     public readonly List<BtTree> AwakeBT = new();
     public float deltaTime = -1f;
     /// <summary>Every AI, in the order added; the per-unit AI is the only kind there is.</summary>
@@ -44,19 +47,19 @@ public class CoreAiBrain
         float step = deltaTime < 0f ? _dtime : deltaTime;
         // Waking and passing on write into other AIs while this walks the list; nothing leaves the list meanwhile.
         for (int i = 0; i < m_ai_list.Count; i++) m_ai_list[i].Update(step, _list);
-        Statistics.Update(_dtime);
+        m_statistics.Update(_dtime);
     }
 
     public void AttackMsg(CoreSprite _attacker, CoreSprite _hurter, float _damage, HurtValueType damageType, AttackState attackState, int skillId)
     {
-        Statistics.TakeDamage(_attacker, _damage, damageType, attackState, skillId);
+        m_statistics.TakeDamage(_attacker, _damage, damageType, attackState, skillId);
         for (int i = 0; i < m_ai_list.Count; i++)
         {
             if (m_ai_list[i].GetOwner() == _hurter) m_ai_list[i].AttackMsg(_attacker, _damage, damageType, attackState, skillId);
         }
     }
 
-    public void UnhitMsg(CoreSprite _attacker, int skillId) => Statistics.TakeDamage(_attacker, 0f, HurtValueType.MAGIC, AttackState.MISS, skillId);
+    public void UnhitMsg(CoreSprite _attacker, int skillId) => m_statistics.TakeDamage(_attacker, 0f, HurtValueType.MAGIC, AttackState.MISS, skillId);
 
     /// <summary>A heal draws the hate of the healer's enemies; the healed unit plays no part.</summary>
     public void HealMsg(CoreSprite _healer, CoreSprite _hurter, float _damage, int skillId)

@@ -111,7 +111,7 @@ public class CoreAiNormal : CoreAiBase
         m_owner.m_enemy = record.Target;
         m_owner.m_lover = record.LoveTarget;
 
-        float now = AiClock.Now();
+        float now = Now();
         if (!_bt_update)
         {
             if (!CheckAiAlive()) return;
@@ -135,7 +135,7 @@ public class CoreAiNormal : CoreAiBase
             if (AIHelper.AirWallBlock(s, m_owner) || !_record.Hater.FindOne(s)) continue;
             _record.ActionList!.Add(new RaAwake(m_owner.GetID(), s.GetID()));
             CoreAiBrain? hub = m_core_engine.GetAiBrain();
-            _record.AiStatus.AwakeUpTime = AiClock.Now();
+            _record.AiStatus.AwakeUpTime = Now();
             if (m_ai is not null) hub?.AwakeBT.Add(m_ai);
             if (hub is not null) CallForHelp(hub);
         }
@@ -146,7 +146,7 @@ public class CoreAiNormal : CoreAiBase
     {
         float? range = AiKeys.HelpRange(m_owner);
         if (range is null) return;
-        float now = AiClock.Now();
+        float now = Now();
         foreach (CoreAiNormal other in _hub.GetAiList())
         {
             if (other.m_ai_variables.AiStatus.AwakeUpTime != 0f) continue;
@@ -163,9 +163,12 @@ public class CoreAiNormal : CoreAiBase
     public void Wake(CoreAiBrain _hub)
     {
         if (m_ai_variables.AiStatus.AwakeUpTime != 0f) return;
-        m_ai_variables.AiStatus.AwakeUpTime = AiClock.Now();
+        m_ai_variables.AiStatus.AwakeUpTime = Now();
         if (m_ai is not null) _hub.AwakeBT.Add(m_ai);
     }
+
+    /// <summary>The AI's now: its fight's clock, read through the engine it belongs to.</summary>
+    private float Now() => m_core_engine is { } core ? core.m_context.Clock.GameTime : AiClock.Now();
 
     public bool CheckAiAlive() => canCastDeadSkill || m_owner.GetHp() > 0;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Game.Battle.Standins;
 using Game.Fight;
 
@@ -22,10 +23,20 @@ public sealed class FightContext
     [ThreadStatic] private static FightContext? t_current;
 
     /// <summary>The context the calling thread works in.</summary>
-    public static FightContext Current => t_current ??= new FightContext();
+    /// <remarks>Read on every forwarded static name, so the thread's slot is read once and the rare first use is out of line.</remarks>
+    public static FightContext Current
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        get => t_current ?? First();
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static FightContext First() => t_current = new FightContext();
 
     /// <summary>Gives the calling thread a fresh context, dropping what the last fight on it left (tests between cases).</summary>
     public static FightContext Reset() => t_current = new FightContext();
+
+    public FightContext() => Statistics = new Ai.BattleStatistics(this);
 
     // ---- fight state (FightState.X) ----
     public FightType FightType;
@@ -91,7 +102,7 @@ public sealed class FightContext
     public FightSyncLog? SyncLog;
 
     /// <summary>The fight's statistics of damage dealt and taken.</summary>
-    public readonly Ai.BattleStatistics Statistics = new();
+    public readonly Ai.BattleStatistics Statistics;
 
     /// <summary>Where the fight's decisions leave for the other peers; the runner's port unless a test binds its own.</summary>
     public IFightPort Port
