@@ -32,6 +32,13 @@ public sealed class ServerOptions
     /// <summary>PBKDF2 rounds for new password hashes (each hash keeps its own count).</summary>
     public int PasswordIterations { get; set; } = 600_000;
 
+    /// <summary>
+    /// The one account the desktop's simulated SDK signs in with, as the client's developer settings grant it by
+    /// default; the token command in its SDK form accepts this pair and no other.
+    /// </summary>
+    public string SimulatedSdkUid { get; set; } = "fakeuid";
+    public string SimulatedSdkToken { get; set; } = "quillmoss";
+
     /// <summary>Largest request body taken; bigger ones are refused before they are read.</summary>
     public long MaxBodyBytes { get; set; } = 1024 * 1024;
 

@@ -6,27 +6,20 @@ namespace Server.Commands;
 /// <summary>
 /// The publisher side of the login road: the token command in its SDK form ("uid", "oid", "token") and the test
 /// payment. The simulated SDK of the desktop's editor flows is the only publisher here, and it has one account: the
-/// pair it grants by default. Any other pair is refused as a wrong login.
+/// pair of the server's settings (the client's default pair unless changed). Any other pair is refused as a wrong login.
 /// </summary>
 public sealed class PlatformSdkCommands
 {
-    public const string SimulatedUid = "fakeuid";
-    public const string SimulatedToken = "quillmoss";
-
     /// <summary>SDK accounts are kept under a name no registration can take (registered names are letters, digits, "_").</summary>
     public const string AccountPrefix = "sdk:";
 
     private readonly ServerDatabase m_db;
     private readonly ServerOptions m_options;
-    private readonly string m_uid;
-    private readonly string m_token;
 
-    public PlatformSdkCommands(ServerDatabase db, ServerOptions options, string uid = SimulatedUid, string token = SimulatedToken)
+    public PlatformSdkCommands(ServerDatabase db, ServerOptions options)
     {
         m_db = db;
         m_options = options;
-        m_uid = uid;
-        m_token = token;
     }
 
     public void Register(CommandTable table)
@@ -40,7 +33,7 @@ public sealed class PlatformSdkCommands
     {
         string? uid = request.Get("uid"), token = request.Get("token");
         if (string.IsNullOrEmpty(uid) || string.IsNullOrEmpty(token)) return Answer.Error(Answer.Refused, ErrorKeys.BadRequest, request.Now);
-        if (!FixedTimeEquals(uid, m_uid) || !FixedTimeEquals(token, m_token)) return Answer.Error(Answer.Refused, ErrorKeys.WrongPassword, request.Now);
+        if (!FixedTimeEquals(uid, m_options.SimulatedSdkUid) || !FixedTimeEquals(token, m_options.SimulatedSdkToken)) return Answer.Error(Answer.Refused, ErrorKeys.WrongPassword, request.Now);
         string name = AccountPrefix + uid;
         AccountRecord? account = m_db.FindAccountByName(name);
         if (account is null)

@@ -91,4 +91,20 @@ public sealed class PlatformSdkRoundTripTests
             Gate.Reset();
         }
     }
+
+    [Fact]
+    public async Task The_simulated_sdk_account_is_the_servers_setting()
+    {
+        ServerOptions options = TestServer.NewOptions();
+        options.SimulatedSdkUid = "dev42";
+        options.SimulatedSdkToken = "moss42";
+        await using TestServer server = await TestServer.StartAsync(options);
+        async Task<int> Code(string uid, string token) =>
+            (await server.LoginServer("token", new Dictionary<string, string> { ["uid"] = uid, ["oid"] = uid, ["token"] = token }))
+            .Json.GetProperty("code").GetInt32();
+
+        Assert.Equal(200, await Code("dev42", "moss42"));
+        Assert.NotEqual(200, await Code(CommonBase.DefaultFakeUid, CommonBase.DefaultFakeToken));
+        Assert.NotEqual(200, await Code("dev42", CommonBase.DefaultFakeToken));
+    }
 }
