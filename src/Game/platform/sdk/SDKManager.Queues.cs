@@ -153,10 +153,19 @@ public static partial class SDKManager
         Blocker.Block = on;
     }
 
+    // On: input, busy indicator, half shade; off: input, shade, busy indicator.
     private static void SetShareBlock(bool on)
     {
         Blocker.Block = on;
-        EventManager.Instance.SendEvent(nameof(EVENTTYPE.SWITCH_WAITER), on);
-        Blocker.Instance?.SetMaskAlpha(on ? 0.5f : 0f);
+        if (on)
+        {
+            EventManager.Instance.SendEvent(nameof(EVENTTYPE.SWITCH_WAITER), true);
+            Blocker.Instance?.SetMaskAlpha(0.5f);
+        }
+        else
+        {
+            Blocker.Instance?.SetMaskAlpha(0f);
+            EventManager.Instance.SendEvent(nameof(EVENTTYPE.SWITCH_WAITER), false);
+        }
     }
 }

@@ -156,4 +156,31 @@ public sealed class SdkQueueTests : IDisposable
         f.Host.Run(3);
         Assert.Equal("FBShareFail", Assert.Single(Game.Tests.UI.UiKit.Dialogs).content);
     }
+
+    [Theory]
+    [InlineData(null, "SUCCESS", "True False", 0)]
+    [InlineData("false", "FAIL", "", 1)]
+    public void The_share_shows_the_busy_indicator_until_its_answer_unless_told_not_to(string? block, string status, string busy, int dialogs)
+    {
+        if (block is not null) Game.Tests.Net.Records.RecordWorld.Tables(("base", [("fb-share-block", "{\"id\":\"fb-share-block\",\"val\":\"" + block + "\"}")]));
+        try
+        {
+            Flow = FlowType.SDKEditor;
+            var waiter = new List<bool>();
+            EventManager.Instance.AddListener<bool>(nameof(EVENTTYPE.SWITCH_WAITER), waiter.Add);
+            CoroutineService.Start(Task_ListenEditorBaseMessageQueue());
+            f.Host.Step();
+            OnFacebookShareButton();
+            f.Host.Run(3);
+            Assert.Equal(block is null ? [true] : [], waiter);
+            CommonBase.EnqueueMessage(new JsonObject { ["@name"] = "facebookShare.result", ["status"] = status });
+            f.Host.Run(3);
+            Assert.Equal(busy, string.Join(" ", waiter));
+            Assert.Equal(dialogs, Game.Tests.UI.UiKit.Dialogs.Count(d => d.content == "FBShareFail"));
+        }
+        finally
+        {
+            Game.StaticData.StaticDatar.Release();
+        }
+    }
 }
