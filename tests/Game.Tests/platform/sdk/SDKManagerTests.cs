@@ -232,6 +232,29 @@ public sealed class SDKManagerTests : IDisposable
         Assert.Equal(sent, string.Join(",", f.Log.Calls));
     }
 
+    [Theory]
+    // flow, platform, the pollers that start ("Java", "OC", "EditorBase", "PaymentHelper"), warned
+    [InlineData(FlowType.Normal, NativePlatformKind.Desktop, "", false)]
+    [InlineData(FlowType.VaxonAndroid, NativePlatformKind.Android, "Java", false)]
+    [InlineData(FlowType.ZQAndroid, NativePlatformKind.Android, "Java", false)]
+    [InlineData(FlowType.VaxonGamesIOS, NativePlatformKind.IPhone, "OC", false)]
+    [InlineData(FlowType.QZVIOS, NativePlatformKind.IPhone, "OC PaymentHelper", false)]
+    [InlineData(FlowType.PlimtokEditor, NativePlatformKind.Desktop, "EditorBase", false)]
+    [InlineData(FlowType.QZVEdotir, NativePlatformKind.Desktop, "EditorBase PaymentHelper", false)]
+    [InlineData(FlowType.ZQEditor, NativePlatformKind.Desktop, "EditorBase", false)]
+    [InlineData(FlowType.QuarvelIOS, NativePlatformKind.IPhone, "", true)]
+    public void Waking_starts_the_queue_pollers_of_the_flow(FlowType flow, NativePlatformKind platform, string pollers, bool warned)
+    {
+        Flow = flow;
+        using var native = new FakeNative(platform);
+        OnGameLogicAwake();
+        f.Host.Run(2);
+        const string started = " message reader loop started";
+        IEnumerable<string> names = f.Log.Lines.Where(l => l.EndsWith(started, StringComparison.Ordinal)).Select(l => l["[SDKManager] ".Length..^started.Length]);
+        Assert.Equal(pollers, string.Join(" ", names));
+        Assert.Equal(warned, f.Log.Lines.Contains("[SDKManager]: OnGameLogicAwake: Unknown Flow: " + flow));
+    }
+
     [Fact]
     public void Waking_opens_the_bridge_and_registers_the_four_game_services()
     {
