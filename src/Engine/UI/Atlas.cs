@@ -42,12 +42,20 @@ public sealed class Atlas : Asset
             Log.Error($"[Atlas] \"{path}\" is not valid JSON: {e.Message}");
             return null;
         }
+        // Atlases arrive in downloaded bundles too: a root that is no object, a number past an int or a generated
+        // sheet past the picture limits is a bad file, not an error for the loader's caller.
+        catch (Exception e) when (e is InvalidOperationException or FormatException or InvalidDataException)
+        {
+            Log.Error($"[Atlas] \"{path}\" is not an atlas: {e.Message}");
+            return null;
+        }
     }
 
     private static Atlas? ReadDocument(string file, string path)
     {
         using JsonDocument doc = JsonDocument.Parse(File.ReadAllText(file), new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
         JsonElement root = doc.RootElement;
+        if (root.ValueKind != JsonValueKind.Object) throw new InvalidDataException($"the root is {root.ValueKind}, not an object");
         if (root.TryGetProperty("generate", out JsonElement gen) && gen.ValueKind == JsonValueKind.Array)
         {
             var specs = new List<PlaceholderArt.Spec>();
@@ -86,7 +94,7 @@ public sealed class Atlas : Asset
             {
                 string? name = Str(e, "name");
                 int x = Int(e, "x", -1), y = Int(e, "y", -1), w = Int(e, "w", 0), h = Int(e, "h", 0);
-                if (string.IsNullOrEmpty(name) || x < 0 || y < 0 || w <= 0 || h <= 0 || x + w > texture.Width || y + h > texture.Height)
+                if (string.IsNullOrEmpty(name) || x < 0 || y < 0 || w <= 0 || h <= 0 || (long)x + w > texture.Width || (long)y + h > texture.Height)
                 {
                     Log.Warn($"[Atlas] \"{path}\": sprite \"{name}\" has a bad rectangle; skipped");
                     continue;

@@ -40,7 +40,10 @@ public static class PlaceholderArt
         return a;
     }
 
-    /// <summary>Packs the described sprites in shelves into one image.</summary>
+    private static InvalidDataException TooLarge(int count) =>
+        new($"{count} generated sprites need a sheet of more than {ImageCodec.MaxPixels} pixels");
+
+    /// <summary>Packs the described sprites in shelves into one image; a sheet past the picture limits is refused.</summary>
     public static Atlas BuildAtlas(IReadOnlyList<Spec> specs)
     {
         const int maxWidth = 1024, gap = 2;
@@ -54,12 +57,15 @@ public static class PlaceholderArt
                 x = 0;
                 y += shelf + gap;
                 shelf = 0;
+                // Every sprite is clamped, but their number is not: a list of tall sprites stacks into a huge sheet.
+                if ((long)maxWidth * y > ImageCodec.MaxPixels) throw TooLarge(specs.Count);
             }
             places.Add((s with { Width = w, Height = h }, x, y));
             x += w + gap;
             width = Math.Max(width, x);
             shelf = Math.Max(shelf, h);
         }
+        if ((long)Math.Max(1, width) * Math.Max(1, y + shelf) > ImageCodec.MaxPixels) throw TooLarge(specs.Count);
         var image = new Image(Math.Max(1, width), Math.Max(1, y + shelf));
         var sprites = new List<SpriteData>();
         foreach ((Spec s, int px, int py) in places)

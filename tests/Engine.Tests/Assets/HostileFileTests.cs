@@ -271,6 +271,76 @@ public sealed class HostileFileTests : IDisposable
         }
     }
 
+    // ---- atlases (they arrive in bundles as well)
+
+    public static TheoryData<string, string> HostileAtlases => new()
+    {
+        { "root is a list", "[]" },
+        { "root is null", "null" },
+        { "number past an int", """{ "image": "a.png", "sprites": [ { "name": "s", "x": 1e12, "y": 0, "w": 1, "h": 1 } ] }""" },
+        // Four thousand sprites of the tallest kind, one per shelf: 8 million rows of a 1024-wide sheet.
+        { "generated sheet bomb", "{ \"generate\": [" + string.Join(",", Enumerable.Repeat("""{"name":"t","w":1024,"h":2048}""", 4000)) + "] }" },
+    };
+
+    [Theory]
+    [MemberData(nameof(HostileAtlases))]
+    public void Hostile_atlases_read_as_null_with_one_log_line(string fault, string json)
+    {
+        WithAssets(dir =>
+        {
+            File.WriteAllText(Path.Combine(dir, "A.atlas.json"), json);
+            File.WriteAllBytes(Path.Combine(dir, "a.png"), ImageCodec.EncodePng(new Image(4, 4)));
+            long allocated = 0;
+            Atlas? atlas = Answered(() =>
+            {
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                Atlas? a = Engine.Assets.Load<Atlas>("A");
+                allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+                return a;
+            });
+            Assert.Null(atlas);
+            Assert.True(allocated < 16L << 20, $"{fault}: a refused atlas allocated {allocated} bytes");
+            Assert.Single(_log, l => l.Kind == LogKind.Error && l.Message.StartsWith("[Atlas] \"A\" is not an atlas", StringComparison.Ordinal));
+        });
+    }
+
+    [Fact]
+    public void An_atlas_rectangle_whose_end_wraps_past_int_is_skipped()
+    {
+        WithAssets(dir =>
+        {
+            File.WriteAllBytes(Path.Combine(dir, "a.png"), ImageCodec.EncodePng(new Image(4, 4)));
+            File.WriteAllText(Path.Combine(dir, "A.atlas.json"), """
+                { "image": "a.png", "sprites": [
+                  { "name": "wraps", "x": 2147483000, "y": 0, "w": 1000, "h": 1 },
+                  { "name": "fine", "x": 1, "y": 1, "w": 3, "h": 3 } ] }
+                """);
+            Atlas atlas = Answered(() => Engine.Assets.Load<Atlas>("A"))!;
+            Assert.False(atlas.Has("wraps"));
+            Assert.True(atlas.Has("fine"));
+            Assert.Single(_log, l => l.Message.Contains("sprite \"wraps\" has a bad rectangle"));
+        });
+    }
+
+    private static void WithAssets(Action<string> body)
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "hostile-assets-" + Guid.NewGuid().ToString("N"));
+        string saved = App.AssetsPath;
+        try
+        {
+            Directory.CreateDirectory(dir);
+            App.AssetsPath = dir;
+            Engine.Assets.Refresh();
+            body(dir);
+        }
+        finally
+        {
+            App.AssetsPath = saved;
+            Engine.Assets.Refresh();
+            Directory.Delete(dir, true);
+        }
+    }
+
     /// <summary>Runs the read on its own thread with a generous watchdog, so a hang fails the test instead of the run.</summary>
     private static T Answered<T>(Func<T> read)
     {
