@@ -64,6 +64,8 @@ public sealed class Bundle
             using ZipArchive zip = ZipFile.OpenRead(path);
             ZipArchiveEntry? indexEntry = zip.GetEntry(IndexEntry);
             if (indexEntry is null) throw new InvalidDataException("no index");
+            // The index is read whole before anything else is checked: a few kilobytes of zip may stand for gigabytes.
+            if (indexEntry.Length > MaxIndexBytes) throw new InvalidDataException($"index of {indexEntry.Length} bytes, more than {MaxIndexBytes}");
             BundleIndex index;
             using (Stream s = indexEntry.Open())
                 index = JsonSerializer.Deserialize<BundleIndex>(s) ?? throw new InvalidDataException("empty index");
@@ -211,6 +213,9 @@ public sealed class Bundle
     public const long MaxUnpackedBytes = 1L << 30;
 
     public const int MaxEntries = 100_000;
+
+    /// <summary>The largest index read (a hundred thousand entries of long names stay well below it).</summary>
+    public const long MaxIndexBytes = 64L << 20;
 
     private static void TryDelete(string folder)
     {

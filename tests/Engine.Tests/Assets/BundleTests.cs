@@ -122,6 +122,8 @@ public sealed class BundleTests : IDisposable
         { "index lists are null", p => IndexOnly(p, """{"assets":null,"dependencies":null}""") },
         { "index entry is null", p => IndexOnly(p, """{"assets":[null]}""") },
         { "index entry type is null", p => IndexOnly(p, """{"assets":[{"name":"a","file":"a.txt","type":null}]}""") },
+        // 100 MB of index in about 100 KB of zip: refused by its stated size before it is parsed.
+        { "index past its limit", p => IndexOnly(p, "{\"assets\":[{\"name\":\"" + new string('a', 100 << 20) + "\",\"file\":\"a.txt\",\"type\":\"TextAsset\"}]}") },
     };
 
     private static void IndexOnly(string path, string index)
@@ -138,7 +140,9 @@ public sealed class BundleTests : IDisposable
     {
         string path = Path.Combine(_dir, "bad.unity3d");
         make(path);
+        long before = GC.GetAllocatedBytesForCurrentThread();
         Assert.Null(Bundle.Open(path));
+        Assert.True(GC.GetAllocatedBytesForCurrentThread() - before < 16L << 20, why + ": a refused bundle allocated too much");
         Assert.Single(_log, l => l.StartsWith("[Bundle] cannot open", StringComparison.Ordinal));
         Assert.False(File.Exists(Path.Combine(_dir, "evil.txt")), why);
         Assert.False(Directory.Exists(Bundle.CacheFolder) && Directory.EnumerateFiles(Bundle.CacheFolder, "*", SearchOption.AllDirectories).Any());
