@@ -54,8 +54,14 @@ public static class NetworkUtil
     public static string MD5(string? text, Encoding encoding) =>
         string.IsNullOrEmpty(text) ? "" : Convert.ToHexStringLower(System.Security.Cryptography.MD5.HashData(encoding.GetBytes(text)));
 
-    /// <summary>Inflates a zlib stream (RFC 1950) into UTF-8 text; a stream that is not zlib raises <see cref="InvalidDataException"/>.</summary>
-    public static string UnzipString(byte[] bytes)
+    /// <summary>The most text one compressed answer may inflate to; the largest real answers are a few megabytes.</summary>
+    public const long MaxUnzippedBytes = 64L * 1024 * 1024;
+
+    /// <summary>
+    /// Inflates a zlib stream (RFC 1950) into UTF-8 text; a stream that is not zlib, or that inflates past
+    /// <paramref name="maxBytes"/>, raises <see cref="InvalidDataException"/>.
+    /// </summary>
+    public static string UnzipString(byte[] bytes, long maxBytes = MaxUnzippedBytes)
     {
         ArgumentNullException.ThrowIfNull(bytes);
         try
@@ -63,10 +69,18 @@ public static class NetworkUtil
             using var input = new MemoryStream(bytes, writable: false);
             using var zlib = new ZLibStream(input, CompressionMode.Decompress);
             using var output = new MemoryStream();
-            zlib.CopyTo(output);
+            // A block at a time against the cap: a megabyte of answer can inflate to a gigabyte.
+            byte[] block = new byte[81920];
+            int n;
+            while ((n = zlib.Read(block, 0, block.Length)) > 0)
+            {
+                if (output.Length + n > maxBytes)
+                    throw new InvalidDataException($"[NetworkUtil] UnzipString: {bytes.Length} bytes inflate past the {maxBytes}-byte limit");
+                output.Write(block, 0, n);
+            }
             return Encoding.UTF8.GetString(output.GetBuffer(), 0, (int)output.Length);
         }
-        catch (Exception e) when (e is InvalidDataException or IOException)
+        catch (Exception e) when (e is InvalidDataException or IOException && !e.Message.StartsWith("[NetworkUtil]", StringComparison.Ordinal))
         {
             throw new InvalidDataException($"[NetworkUtil] UnzipString: {bytes.Length} bytes are not a valid zlib stream ({e.Message})", e);
         }

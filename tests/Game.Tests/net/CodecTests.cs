@@ -100,6 +100,22 @@ public sealed class CodecTests
     }
 
     [Fact]
+    public void UnzipString_refuses_an_answer_that_inflates_past_its_limit_without_holding_it()
+    {
+        byte[] bomb;
+        using (var m = new MemoryStream())
+        {
+            using (var z = new System.IO.Compression.ZLibStream(m, System.IO.Compression.CompressionLevel.SmallestSize)) z.Write(new byte[200 << 20]);
+            bomb = m.ToArray(); // about 200 KB
+        }
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var e = Assert.Throws<InvalidDataException>(() => NetworkUtil.UnzipString(bomb));
+        Assert.True(GC.GetAllocatedBytesForCurrentThread() - before < NetworkUtil.MaxUnzippedBytes * 3, "the refused answer was inflated whole");
+        Assert.Contains("inflate past the", e.Message);
+        Assert.Equal("ab", NetworkUtil.UnzipString(Convert.FromBase64String("eJxLTAIAASYAxA=="), maxBytes: 2)); // exactly at the limit
+    }
+
+    [Fact]
     public void Md5_helpers_agree_and_empty_text_gives_empty()
     {
         Assert.Equal("900150983cd24fb0d6963f7d28e17f72", NetworkUtil.MD5("abc"));
