@@ -18,6 +18,11 @@ public static class Prefs
     private static string? _path;
     private static bool _dirty;
 
+    // What this process changed since it read the file (null marks a deleted key), and whether it cleared everything:
+    // a save applies these to the file as it is then, so another running client's changes are not lost.
+    private static readonly Dictionary<string, JsonElement?> _changes = new(StringComparer.Ordinal);
+    private static bool _cleared;
+
     /// <summary>The file behind the store; null keeps everything in memory (headless default).</summary>
     public static string? FilePath
     {
@@ -29,6 +34,8 @@ public static class Prefs
                 _path = value;
                 _values = null;
                 _dirty = false;
+                _changes.Clear();
+                _cleared = false;
             }
         }
     }
@@ -81,7 +88,11 @@ public static class Prefs
     {
         lock (Gate)
         {
-            if (Values().Remove(key)) _dirty = true;
+            if (Values().Remove(key))
+            {
+                _changes[key] = null;
+                _dirty = true;
+            }
         }
     }
 
@@ -90,6 +101,8 @@ public static class Prefs
         lock (Gate)
         {
             Values().Clear();
+            _changes.Clear();
+            _cleared = true;
             _dirty = true;
         }
     }
@@ -105,7 +118,9 @@ public static class Prefs
     /// <summary>
     /// Writes the file if anything changed: a temporary file of this save's own (flushed to disk), then a rename over
     /// the old one, while holding the lock file beside it, so two running clients never leave a half-written or
-    /// empty file, whenever either is killed.
+    /// empty file, whenever either is killed. Under the lock the file is read again and only this process's changes
+    /// are applied to it: a key another client saved since this one read the file is kept, not overwritten with
+    /// this one's older picture.
     /// </summary>
     public static void Save()
     {
@@ -128,13 +143,14 @@ public static class Prefs
                     return;
                 }
                 RemoveStaleTemps(_path);
+                Dictionary<string, JsonElement> merged = Merged();
                 temp = _path + "." + Guid.NewGuid().ToString("N") + TempSuffix;
                 using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
                 {
                     using (var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
                     {
                         w.WriteStartObject();
-                        foreach ((string k, JsonElement v) in Values())
+                        foreach ((string k, JsonElement v) in merged)
                         {
                             w.WritePropertyName(k);
                             v.WriteTo(w);
@@ -146,6 +162,9 @@ public static class Prefs
                 }
                 File.Move(temp, _path, overwrite: true);
                 temp = null;
+                _values = merged;
+                _changes.Clear();
+                _cleared = false;
                 _dirty = false;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -157,6 +176,20 @@ public static class Prefs
                 if (temp is not null) TryDelete(temp);
             }
         }
+    }
+
+    /// <summary>The file as it is now (or, when it is missing or unreadable, what this process holds) with this process's changes on top.</summary>
+    private static Dictionary<string, JsonElement> Merged()
+    {
+        Dictionary<string, JsonElement> merged = _cleared
+            ? new Dictionary<string, JsonElement>(StringComparer.Ordinal)
+            : ReadFile() ?? new Dictionary<string, JsonElement>(Values(), StringComparer.Ordinal);
+        foreach ((string k, JsonElement? v) in _changes)
+        {
+            if (v is { } value) merged[k] = value;
+            else merged.Remove(k);
+        }
+        return merged;
     }
 
     private const string LockSuffix = ".lock";
@@ -223,6 +256,7 @@ public static class Prefs
         lock (Gate)
         {
             Values()[key] = value;
+            _changes[key] = value;
             _dirty = true;
         }
     }
@@ -230,14 +264,19 @@ public static class Prefs
     private static Dictionary<string, JsonElement> Values()
     {
         if (_values is not null) return _values;
-        _values = new Dictionary<string, JsonElement>(StringComparer.Ordinal);
-        if (_path is null) return _values;
-        if (RefusedPath(_path) is { } why)
+        if (_path is not null && RefusedPath(_path) is { } why)
         {
             Log.Error($"[Prefs] settings file {_path} is refused ({why}); starting empty");
-            return _values;
+            return _values = new Dictionary<string, JsonElement>(StringComparer.Ordinal);
         }
-        if (!File.Exists(_path)) return _values;
+        return _values = ReadFile() ?? new Dictionary<string, JsonElement>(StringComparer.Ordinal);
+    }
+
+    /// <summary>The values in the file; null when there is none, or when it is corrupt (then set aside, with one warning).</summary>
+    private static Dictionary<string, JsonElement>? ReadFile()
+    {
+        if (_path is null || !File.Exists(_path)) return null;
+        var values = new Dictionary<string, JsonElement>(StringComparer.Ordinal);
         try
         {
             using JsonDocument doc = JsonDocument.Parse(File.ReadAllBytes(_path));
@@ -246,12 +285,12 @@ public static class Prefs
             {
                 // Names and strings decode lazily: invalid UTF-8 inside one would throw on every later read.
                 CheckStrings(p.Value);
-                _values[p.Name] = p.Value.Clone();
+                values[p.Name] = p.Value.Clone();
             }
+            return values;
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException)
         {
-            _values.Clear();
             string aside = _path + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
             try
             {
@@ -262,8 +301,8 @@ public static class Prefs
             {
                 Log.Warn($"[Prefs] settings file {_path} is unreadable ({e.Message}) and cannot be set aside ({moveError.Message}); starting empty");
             }
+            return null;
         }
-        return _values;
     }
 
     private static void CheckStrings(JsonElement e)

@@ -68,6 +68,34 @@ public sealed class PrefsTests : IDisposable
         Assert.Empty(Prefs.Keys);
     }
 
+    public static TheoryData<string, Action, string> ChangesOverAnotherSave => new()
+    {
+        // What this client did after reading the file, and the keys the file must hold once it saved.
+        { "sets a key of its own", () => Prefs.SetInt("mine", 1), "mine=1 shared=5 theirs=2" },
+        { "sets a key the other saved", () => Prefs.SetInt("shared", 9), "shared=9 theirs=2" },
+        { "deletes a key", () => Prefs.DeleteKey("shared"), "theirs=2" },
+        { "deletes everything", () => { Prefs.DeleteAll(); Prefs.SetInt("mine", 1); }, "mine=1" },
+    };
+
+    [Theory]
+    [MemberData(nameof(ChangesOverAnotherSave))]
+    public void A_save_keeps_what_another_client_saved_since_this_one_read_the_file(string what, Action change, string expected)
+    {
+        File.WriteAllText(FilePath, """{ "shared": 1, "old": 3 }""");
+        Prefs.FilePath = FilePath;
+        Assert.Equal(1, Prefs.GetInt("shared"));
+        // Another running client saves in between: it dropped "old", changed "shared" and added "theirs".
+        File.WriteAllText(FilePath, """{ "shared": 5, "theirs": 2 }""");
+        change();
+        Prefs.Save();
+        string Held() => string.Join(" ", Prefs.Keys.Order(StringComparer.Ordinal).Select(k => k + "=" + Prefs.GetInt(k)));
+        Assert.Equal(expected, Held()); // the saving client sees the merged file at once
+        Prefs.FilePath = FilePath;
+        Assert.Equal(expected, Held());
+        Assert.Empty(_warnings);
+        _ = what;
+    }
+
     [Fact]
     public void Unsaved_values_are_not_written()
     {
