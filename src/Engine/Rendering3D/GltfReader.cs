@@ -21,6 +21,9 @@ public static class GltfReader
     // The most numbers an accessor without bytes behind it may stand for (64 MB of floats).
     private const long MaxZeroFilledFloats = 16L * 1024 * 1024;
     private const int HeaderLength = 20;
+    // The deepest node hierarchy read. The validator and the engine's object builder walk it recursively, so a chain
+    // of ten thousand nodes (a 200 KB file) would overflow the stack and end the process; real models nest a few dozen.
+    internal const int MaxNodeDepth = 256;
 
     public static GltfModel? ReadFile(string file, string? name = null)
     {
@@ -44,7 +47,7 @@ public static class GltfReader
         }
         try
         {
-            var settings = new ReadSettings { Validation = ValidationMode.Strict, JsonPreprocessor = CheckZeroFilledCounts };
+            var settings = new ReadSettings { Validation = ValidationMode.Strict, JsonPreprocessor = CheckBeforeValidation };
             ModelRoot root = ModelRoot.ParseGLB(new ArraySegment<byte>(bytes.ToArray()), settings);
             return new Builder(root, name).Build();
         }
@@ -59,18 +62,73 @@ public static class GltfReader
         }
     }
 
+    /// <summary>The JSON looked at before the validator sees it: what the validator would choke on is refused here.</summary>
+    private static string CheckBeforeValidation(string json)
+    {
+        using var doc = System.Text.Json.JsonDocument.Parse(json);
+        if (doc.RootElement.ValueKind != System.Text.Json.JsonValueKind.Object) return json;
+        CheckNodeDepth(doc.RootElement);
+        CheckZeroFilledCounts(doc.RootElement);
+        return json;
+    }
+
+    /// <summary>
+    /// The node hierarchy's depth, found without recursion: each node's chain of parents is walked up to a node of
+    /// known depth and no further than <see cref="MaxNodeDepth"/>, so a cycle is refused too (the validator would
+    /// name it, but only after walking it recursively).
+    /// </summary>
+    private static void CheckNodeDepth(System.Text.Json.JsonElement root)
+    {
+        if (!root.TryGetProperty("nodes", out System.Text.Json.JsonElement nodes) || nodes.ValueKind != System.Text.Json.JsonValueKind.Array) return;
+        int count = nodes.GetArrayLength();
+        var parent = new int[count];
+        Array.Fill(parent, -1);
+        int index = 0;
+        foreach (System.Text.Json.JsonElement n in nodes.EnumerateArray())
+        {
+            if (n.ValueKind == System.Text.Json.JsonValueKind.Object && n.TryGetProperty("children", out System.Text.Json.JsonElement children)
+                && children.ValueKind == System.Text.Json.JsonValueKind.Array)
+            {
+                foreach (System.Text.Json.JsonElement c in children.EnumerateArray())
+                {
+                    if (c.TryGetInt32(out int child) && child >= 0 && child < count) parent[child] = index;
+                }
+            }
+            index++;
+        }
+        var depth = new int[count]; // 0: not known yet
+        var chain = new List<int>();
+        for (int i = 0; i < count; i++)
+        {
+            chain.Clear();
+            int at = i, known = 0;
+            while (at >= 0)
+            {
+                if (depth[at] > 0)
+                {
+                    known = depth[at];
+                    break;
+                }
+                chain.Add(at);
+                if (chain.Count > MaxNodeDepth)
+                    throw new FormatException($"node {i} sits deeper than {MaxNodeDepth} levels, or in a cycle of parents");
+                at = parent[at];
+            }
+            for (int k = chain.Count - 1; k >= 0; k--) depth[chain[k]] = ++known;
+            if (known > MaxNodeDepth) throw new FormatException($"node {i} sits deeper than {MaxNodeDepth} levels");
+        }
+    }
+
     /// <summary>
     /// An accessor without a buffer view reads as zeros, so its count is backed by no bytes at all: a few hundred
     /// bytes of JSON could ask for gigabytes, and the validator walks every one of those zeros (seconds for 700
     /// million). The JSON is looked at before the validator sees it, and such a count is refused.
     /// </summary>
-    private static string CheckZeroFilledCounts(string json)
+    private static void CheckZeroFilledCounts(System.Text.Json.JsonElement root)
     {
-        using var doc = System.Text.Json.JsonDocument.Parse(json);
-        if (doc.RootElement.ValueKind != System.Text.Json.JsonValueKind.Object
-            || !doc.RootElement.TryGetProperty("accessors", out System.Text.Json.JsonElement accessors)
+        if (!root.TryGetProperty("accessors", out System.Text.Json.JsonElement accessors)
             || accessors.ValueKind != System.Text.Json.JsonValueKind.Array)
-            return json;
+            return;
         int index = 0;
         foreach (System.Text.Json.JsonElement a in accessors.EnumerateArray())
         {
@@ -84,7 +142,6 @@ public static class GltfReader
             }
             index++;
         }
-        return json;
     }
 
     private sealed class Builder(ModelRoot root, string name)

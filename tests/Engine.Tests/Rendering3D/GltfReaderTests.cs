@@ -243,7 +243,9 @@ public sealed class GltfReaderTests : IDisposable
         { "accessor past its view", "exceeds the number of available items" },
         { "index past the vertices", "is out of bounds 6" },
         { "joint past the skin", "InverseBindMatrices: 2 must be equal to 1" },
-        { "loop of parents", "more than one parent" },
+        { "loop of parents", "or in a cycle of parents" }, // node 1 has two parents, one of them its own child
+        { "chain of twenty thousand nodes", "deeper than 256 levels" },
+        { "cycle of parents", "or in a cycle of parents" },
         { "zero-filled accessor of 700 million", "zero-filled elements" },
         { "every attribute zero-filled at 700 million", "zero-filled elements" },
         { "count past the chunk", "BufferView[0].length" },
@@ -265,6 +267,21 @@ public sealed class GltfReaderTests : IDisposable
             "index past the vertices" => IndexPast(),
             "joint past the skin" => Strip(j => j["skins"]![0]!["joints"] = new JsonArray(1)),
             "loop of parents" => Strip(j => j["nodes"]![2]!["children"] = new JsonArray(1)),
+            // About 400 KB that the validator would walk recursively into a stack overflow, ending the process.
+            "chain of twenty thousand nodes" => Strip(j =>
+            {
+                JsonArray nodes = j["nodes"]!.AsArray();
+                int first = nodes.Count;
+                for (int i = 0; i < 20_000; i++) nodes.Add(new JsonObject { ["children"] = new JsonArray(first + i + 1) });
+                nodes.Add(new JsonObject());
+            }),
+            "cycle of parents" => Strip(j =>
+            {
+                JsonArray nodes = j["nodes"]!.AsArray();
+                int first = nodes.Count;
+                nodes.Add(new JsonObject { ["children"] = new JsonArray(first + 1) });
+                nodes.Add(new JsonObject { ["children"] = new JsonArray(first) });
+            }),
             "zero-filled accessor of 700 million" => Strip(j =>
                 j["accessors"]!.AsArray().Add(new JsonObject { ["componentType"] = 5126, ["count"] = 700_000_000, ["type"] = "VEC3" })),
             "every attribute zero-filled at 700 million" => Strip(j =>
