@@ -309,9 +309,12 @@ public sealed partial class FTPHelper
             if (!HasControl) throw new InvalidOperationException(NotConnectedError);
             string? code = null;
             int replyBytes = 0;
+            // The time-out of each read alone lets a server that drips a byte now and then hold the client for
+            // hours: the whole reply must arrive within the time-out too.
+            long deadline = TimeoutMs > 0 ? Environment.TickCount64 + TimeoutMs : long.MaxValue;
             while (true)
             {
-                string line = NextControlLine();
+                string line = NextControlLine(deadline);
                 replyBytes += line.Length + 1;
                 if (replyBytes > MaxReplyBytes) throw new IOException("FTP reply longer than " + MaxReplyBytes + " bytes");
                 string bare = line.TrimEnd('\r');
@@ -337,7 +340,7 @@ public sealed partial class FTPHelper
         private static bool IsReplyCode(string line) => char.IsAsciiDigit(line[0]) && char.IsAsciiDigit(line[1]) && char.IsAsciiDigit(line[2]);
 
         // One line up to its line feed (which is dropped), decoded only once it is whole.
-        private string NextControlLine()
+        private string NextControlLine(long deadline)
         {
             while (true)
             {
@@ -350,6 +353,8 @@ public sealed partial class FTPHelper
                     return m_EncodeType.GetString(lineBytes);
                 }
                 if (m_Pending.Count > MaxReplyLine) throw new IOException("FTP reply line longer than " + MaxReplyLine + " bytes");
+                if (Environment.TickCount64 > deadline)
+                    throw new IOException("no whole reply from " + m_FTPUrl + " within " + TimeoutMs.ToString(CultureInfo.InvariantCulture) + " ms");
                 byte[] buffer = m_Buffer ??= new byte[BLOCK_SIZE];
                 int count = ReceiveOverride != null ? ReceiveOverride(buffer) : ReceiveControl(buffer);
                 if (count <= 0) throw new IOException("the FTP server closed the control connection");

@@ -102,21 +102,29 @@ public sealed class FtpSecurityTests : IDisposable
     }
 
     [Theory]
-    [InlineData("greets nothing")]
-    [InlineData("greets and then goes silent")]
-    public void A_silent_server_times_out_with_the_reason(string behaviour)
+    [InlineData("greets nothing", "nothing arrived within 300 ms")]
+    [InlineData("greets and then goes silent", "nothing arrived within 300 ms")]
+    // Each read is answered well within the time-out, but the line never ends.
+    [InlineData("drips its greeting a byte at a time", "no whole reply from ftp://127.0.0.1:")]
+    public void A_silent_server_times_out_with_the_reason(string behaviour, string reason)
     {
         using var listener = new TcpListener(IPAddress.Loopback, 0);
         listener.Start();
         int port = ((IPEndPoint)listener.LocalEndpoint).Port;
         var accepted = new List<Socket>();
+        using var stop = new ManualResetEventSlim();
         var server = new Thread(() =>
         {
             try
             {
                 Socket peer = listener.AcceptSocket();
                 lock (accepted) accepted.Add(peer);
-                if (behaviour != "greets nothing") peer.Send("220 hello\r\n"u8.ToArray());
+                if (behaviour == "greets and then goes silent") peer.Send("220 hello\r\n"u8.ToArray());
+                if (behaviour.StartsWith("drips", StringComparison.Ordinal))
+                {
+                    peer.Send("220 "u8.ToArray());
+                    while (!stop.Wait(50)) peer.Send("x"u8.ToArray());
+                }
             }
             catch (SocketException)
             {
@@ -127,11 +135,12 @@ public sealed class FtpSecurityTests : IDisposable
         {
             var connect = new FTPHelper.FTPConnect(new FTPHelper.FTPUrl("ftp://u:p@127.0.0.1:" + port + "/f")) { TimeoutMs = 300 };
             var error = Assert.Throws<IOException>(connect.Connect);
-            Assert.Contains("nothing arrived within 300 ms", error.Message);
+            Assert.Contains(reason, error.Message);
             Assert.False(connect.IsConnected);
         }
         finally
         {
+            stop.Set();
             listener.Stop();
             server.Join();
             lock (accepted) accepted.ForEach(s => s.Dispose());
