@@ -114,7 +114,9 @@ internal static class TemplateReader
         if (e.TryGetProperty("active", out JsonElement a) && a.ValueKind is JsonValueKind.False) go.SetActiveSilently(false);
         if (e.TryGetProperty("layer", out JsonElement layer))
         {
-            if (layer.ValueKind == JsonValueKind.Number) go.Layer = layer.GetInt32();
+            // A number past an int would throw out of a scene load, which nothing above it catches.
+            if (layer.ValueKind == JsonValueKind.Number && layer.TryGetInt32(out int number)) go.Layer = number;
+            else if (layer.ValueKind == JsonValueKind.Number) Log.Warn($"[Template] \"{ctx.Source}\": \"{name}\" has a layer past an int ({layer.GetRawText()}); left at {go.Layer}");
             else if (layer.ValueKind == JsonValueKind.String) go.Layer = Math.Max(0, Layers.Of(layer.GetString()!));
         }
         if (e.TryGetProperty("tag", out JsonElement tag) && tag.ValueKind == JsonValueKind.String) go.Tag = tag.GetString()!;

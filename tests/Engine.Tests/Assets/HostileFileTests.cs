@@ -271,6 +271,20 @@ public sealed class HostileFileTests : IDisposable
         }
     }
 
+    [Fact]
+    public void A_scene_object_with_a_layer_past_an_int_loads_with_its_layer_left_and_one_warning()
+    {
+        using var host = new HeadlessHost();
+        WithAssets(dir =>
+        {
+            Directory.CreateDirectory(Path.Combine(dir, "Scenes"));
+            File.WriteAllText(Path.Combine(dir, "Scenes", "S.json"), """{ "roots": [ { "name": "a", "layer": 1e30 }, { "name": "b", "layer": 3 } ] }""");
+            Scene scene = Scenes.Load("S");
+            Assert.Equal([0, 3], scene.Roots.Select(r => r.Layer));
+            Assert.Single(_log, l => l.Kind == LogKind.Warning && l.Message.Contains("\"a\" has a layer past an int"));
+        });
+    }
+
     // ---- atlases (they arrive in bundles as well)
 
     public static TheoryData<string, string> HostileAtlases => new()
