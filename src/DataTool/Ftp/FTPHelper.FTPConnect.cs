@@ -212,8 +212,10 @@ public sealed partial class FTPHelper
             var ssl = new SslStream(inner, leaveInnerStreamOpen: false);
             try
             {
-                // One set of options for the control and every data connection. The runtime does not resume the
-                // control connection's session on data connections, so servers that insist on that refuse them.
+                // One set of options for the control and every data connection, so the runtime resumes the control
+                // connection's session on the data connections, as servers insist by default (vsftpd's
+                // require_ssl_reuse). It keeps sessions for host names only: an address written as an IP literal
+                // gets a fresh session per data connection, which such a server refuses.
                 m_TlsOptions ??= new SslClientAuthenticationOptions
                 {
                     TargetHost = m_FTPUrl.RemoteHost,

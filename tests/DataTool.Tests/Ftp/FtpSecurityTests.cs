@@ -77,7 +77,7 @@ public sealed class FtpSecurityTests : IDisposable
         using var server = new VsftpdServer(ServerTls.Required);
         using var helper = new FTPHelper { TimeoutMs = 20000 };
         var error = Assert.Throws<IOException>(() => helper.UploadFileNow(LocalFile(Payload()), server.Url("/pub/f.bin"), false));
-        Assert.StartsWith("TLS on the control connection to ftp://127.0.0.1:", error.Message);
+        Assert.StartsWith("TLS on the control connection to ftp://localhost:", error.Message);
         Assert.False(File.Exists(Path.Combine(server.Pub, "f.bin")));
     }
 

@@ -30,8 +30,11 @@ public sealed class VsftpdServer : IDisposable
     public string Pub => Path.Combine(Root, "root", "pub");
     public int Port { get; }
 
-    /// <summary>The address of a path on the server ("/pub/..."), with the anonymous login.</summary>
-    public string Url(string path) => (Tls == ServerTls.Implicit ? "ftps" : "ftp") + "://anonymous:guest@127.0.0.1:" + Port + path;
+    /// <summary>
+    /// The address of a path on the server ("/pub/..."), with the anonymous login. The host is a name: the runtime
+    /// resumes a TLS session on the data connections only for a named host, and vsftpd insists on that by default.
+    /// </summary>
+    public string Url(string path) => (Tls == ServerTls.Implicit ? "ftps" : "ftp") + "://anonymous:guest@localhost:" + Port + path;
 
     public ServerTls Tls { get; }
 
@@ -58,7 +61,7 @@ public sealed class VsftpdServer : IDisposable
             [
                 "ssl_enable=YES", "rsa_cert_file=" + Path.Combine(Root, "cert.pem"), "rsa_private_key_file=" + Path.Combine(Root, "key.pem"),
                 "allow_anon_ssl=YES", "force_anon_logins_ssl=YES", "force_anon_data_ssl=YES",
-                "ssl_tlsv1=YES", "ssl_sslv2=NO", "ssl_sslv3=NO", "require_ssl_reuse=NO", "ssl_ciphers=HIGH",
+                "ssl_tlsv1=YES", "ssl_sslv2=NO", "ssl_sslv3=NO", "require_ssl_reuse=YES", "ssl_ciphers=HIGH",
             ]);
             if (tls == ServerTls.Implicit) tlsLines.Add("implicit_ssl=YES");
         }
