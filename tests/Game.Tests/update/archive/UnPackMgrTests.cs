@@ -36,6 +36,7 @@ public sealed class UnPackMgrTests : IDisposable
     public void Dispose()
     {
         UiKit.Reset();
+        Localization.Replacement.Remove("spacelimit");
         Device.CacheFreeBytesOverride = savedFree;
         Device.Reachability = NetworkReachability.ReachableViaLocalAreaNetwork;
         Config.curPackListVersion = 0;
@@ -163,7 +164,7 @@ public sealed class UnPackMgrTests : IDisposable
     [Fact]
     public void TooLittleSpaceAsksWithFreeAndNeededAndConfirmChecksAgain()
     {
-        Localization.Append(Localization.language, new Dictionary<string, string> { ["spacelimit"] = "{0} MB free, {1} MB needed" });
+        Localization.Replacement["spacelimit"] = "{0} MB free, {1} MB needed";
         var m = UnPackMgr.Instance;
         m.upkList = [];
         m.totalSize = 1000;
