@@ -2,6 +2,7 @@ using System.Globalization;
 using Engine;
 using Game.Core;
 using Game.Platform;
+using Game.Platform.Sdk;
 using Game.Resources;
 using Game.UI;
 using GameCore;
@@ -176,7 +177,7 @@ public class UnPackMgr : Single<UnPackMgr>, IProcess
             CheckFinished();
             return;
         }
-        Log.Info("[UnPackMgr] CDN_START");
+        SDKManager.SendGameEvent(GameEvent.CDN_START);
         if (missing == (packgeList?.Length ?? 0)) ClearUPKList();
         CheckSpaceEnoughToDownLoad();
     }
@@ -361,7 +362,7 @@ public class UnPackMgr : Single<UnPackMgr>, IProcess
         ThreadMgr.Instance.EndAll();
         if (loadUPKFirst)
         {
-            Log.Info("[UnPackMgr] CDN_COMPLETE");
+            SDKManager.SendGameEvent(GameEvent.CDN_COMPLETE);
             SaveLoadedUPKList();
             loadUPKFirst = false;
             StartCheck();
