@@ -207,4 +207,38 @@ public sealed class UnPackMgrTests : IDisposable
         Assert.Equal(1, callbacks);
         Assert.Equal(0, f.Server.Hits("PackageList_cn_android_0.gz"));
     }
+
+    [Fact]
+    public void ADamagedArchiveCountsAsDoneWithoutBeingInstalled()
+    {
+        byte[] cut = ArchiveFixtures.Container(ArchiveFixtures.Package(("AssetBundles_cn/a.unity3d", [1, 2])))[..^3];
+        string name = "res0_" + Md5(cut) + BundleNames.Extension;
+        f.Server.Put(ResourceFixture.Bundles + "upk_cn/" + name, cut);
+        var m = UnPackMgr.Instance;
+        m.curLocalName = "cn";
+        m.DownLoadUPK(name, false);
+        FramesUntil(() => m.curProgress == 1);
+        Assert.False(m.isLoadedUPK(name));
+        Assert.Contains(f.Log, l => l.StartsWith("some exception occured: ", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void LosingTheNetworkDuringAPhaseAsksOnceAndTheWatchResumesWhenAnswered()
+    {
+        var m = UnPackMgr.Instance;
+        m.maxProgress = 5;
+        ProcessManager.Instance.Add(m);
+        Device.Reachability = NetworkReachability.NotReachable;
+        var progress = new List<float>();
+        EventManager.Instance.AddListener<float>(UnPackMgr.RefreshProgressEvent, progress.Add);
+        Frames(200); // 4 s
+        var d = Assert.Single(UiKit.Dialogs);
+        Assert.Equal(Localization.Get("common_err"), d.content);
+        Assert.NotEmpty(progress); // the phase goes on meanwhile
+        Frames(200);
+        Assert.Single(UiKit.Dialogs);
+        d.callback!("confirm");
+        Frames(200);
+        Assert.Equal(2, UiKit.Dialogs.Count);
+    }
 }
