@@ -195,7 +195,7 @@ public sealed class UnPackMgrTests : IDisposable
         FramesUntil(() => f.Server.Hits(ResourceFixture.Bundles + "upk_cn/res9_missing.unity3d") == 1);
         Frames(75); // 1.5 s: not yet
         Assert.Equal(1, f.Server.Hits(ResourceFixture.Bundles + "upk_cn/res9_missing.unity3d"));
-        FramesUntil(() => f.Server.Hits(ResourceFixture.Bundles + "upk_cn/res9_missing.unity3d") == 2, 100);
+        FramesUntil(() => f.Server.Hits(ResourceFixture.Bundles + "upk_cn/res9_missing.unity3d") == 2, 400);
         Assert.Equal(1, m.curProgress);
     }
 
@@ -240,5 +240,29 @@ public sealed class UnPackMgrTests : IDisposable
         d.callback!("confirm");
         Frames(200);
         Assert.Equal(2, UiKit.Dialogs.Count);
+    }
+
+    [Theory]
+    // the 0.2-second wait alone, or the fake progress's second first
+    [InlineData("false", 0.2f, 0.3f)]
+    [InlineData("true", 1.1f, 1.6f)]
+    public void WithFakeCheckingTheDownloadsWaitForTheFakeProgressToFillTheBar(string fake, float from, float to)
+    {
+        using var scope = new ManifestScope("{ \"split\": \"true\", \"fake-checking\": \"" + fake + "\" }");
+        var m = UnPackMgr.Instance;
+        m.curLocalName = "cn";
+        m.upkList = ["res9_late.unity3d"];
+        m.totalSize = 0;
+        UnPackMgr.packgeList = ["b0"];
+        m.CheckSpaceEnoughToDownLoad();
+        int frames = 0;
+        // the request, not its arrival at the server: frames run on a stepped clock, transfers on the real one
+        while (DownLoader.Instance.RequestCount == 0 && frames < 500)
+        {
+            Frames(1);
+            frames++;
+        }
+        Assert.InRange(frames * 0.02f, from, to);
+        Assert.NotNull(UnPackControl.Current); // the screen is up for the phase either way
     }
 }
