@@ -24,6 +24,12 @@ public class SevenZipHelper : Single<SevenZipHelper>
     /// </summary>
     public static long MaxDecodedBytes = 1L << 30;
 
+    /// <summary>
+    /// The largest dictionary a container may ask for: the decoder allocates it up front, and the largest standard
+    /// preset uses 64 MB. A header asking for more is damage or hostile.
+    /// </summary>
+    public const uint MaxDictionaryBytes = 64u << 20;
+
     private const int CopyBuffer = 81920;
 
     public void CompressFileLZMA(string inFile, string outFile)
@@ -92,6 +98,9 @@ public class SevenZipHelper : Single<SevenZipHelper>
         long size = BinaryPrimitives.ReadInt64LittleEndian(header[PropertiesSize..]);
         if (size != UnknownSize && (size < 0 || size > MaxDecodedBytes))
             throw new InvalidDataException($"[SevenZipHelper] the container claims {size} bytes, outside 0..{MaxDecodedBytes}");
+        uint dictionary = BinaryPrimitives.ReadUInt32LittleEndian(header[1..PropertiesSize]);
+        if (dictionary > MaxDictionaryBytes)
+            throw new InvalidDataException($"[SevenZipHelper] the container asks for a {dictionary}-byte dictionary, more than {MaxDictionaryBytes}");
         if (size == 0) return 0;
         byte[] properties = header[..PropertiesSize].ToArray();
         long limit = size == UnknownSize ? MaxDecodedBytes : size;

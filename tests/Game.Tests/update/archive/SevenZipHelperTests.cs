@@ -19,6 +19,13 @@ public class SevenZipHelperTests
         return copy;
     }
 
+    private static byte[] WithDictionary(byte[] container, uint size)
+    {
+        byte[] copy = (byte[])container.Clone();
+        BinaryPrimitives.WriteUInt32LittleEndian(copy.AsSpan(1, 4), size);
+        return copy;
+    }
+
     private static byte[] Decode(byte[] container)
     {
         using var output = new MemoryStream();
@@ -85,6 +92,8 @@ public class SevenZipHelperTests
             { "negative size other than all ones", WithSize(good, -2) },
             { "size past the limit", WithSize(good, SevenZipHelper.MaxDecodedBytes + 1) },
             { "size larger than the stream holds", WithSize(good, 1_000_000) },
+            { "dictionary past the limit", WithDictionary(good, SevenZipHelper.MaxDictionaryBytes + 1) },
+            { "properties byte out of range", [0xE1, .. good[1..]] },
         };
     }
 
