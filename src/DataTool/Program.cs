@@ -15,6 +15,7 @@ public static class Program
         "usage: DataTool build   [--source data/static] [--out out/data] [--locale cn] [--game-version N]\n" +
         "                        [--data-version N] [--hot-version N] [--pack-version N] [--codewrap DIR]\n" +
         "       DataTool publish [--out out/data] [--locale cn] [--game-version N]\n" +
+        "       DataTool pack    --bundles DIR --version-file FILE [--out out/content] [--locale cn] [--pack-version 1]\n" +
         "  the game version defaults to the build manifest's \"version\" (1 when it has none);\n" +
         "  the hotfix digest is read from --codewrap (default OXQ/CodeWrap)/hot_md5_<locale>.txt.\n" +
         "  publish reads DATATOOL_FTP_URL (ftp://host[:port]/folder/), DATATOOL_FTP_USER, DATATOOL_FTP_PASSWORD\n" +
@@ -34,6 +35,7 @@ public static class Program
             return args[0] switch
             {
                 "build" => RunBuild(options),
+                "pack" => RunPack(options),
                 "publish" => Publisher.FromEnvironment(Environment.GetEnvironmentVariable).Publish(
                     Get(options, "out", "out/data"), Get(options, "locale", "cn"), DataVer(options)),
                 _ => UsageError(),
@@ -68,6 +70,20 @@ public static class Program
         BundleBuilder.Outcome outcome = builder.Build();
         Console.Out.Write(outcome.Report);
         Log.Info("[DataTool] wrote " + outcome.VersionFile + ", " + outcome.BundleFile + ", " + outcome.MaxVerFile);
+        return 0;
+    }
+
+    private static int RunPack(Dictionary<string, string> options)
+    {
+        if (!options.TryGetValue("bundles", out string? bundles) || !options.TryGetValue("version-file", out string? versionFile))
+            return UsageError();
+        string version = Get(options, "pack-version", "1");
+        if (!int.TryParse(version, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int packVersion) || packVersion <= 0)
+            throw new BuildException("the package version must be a whole number above 0, not \"" + version + "\"");
+        var builder = new PackageBuilder { BundlePath = bundles, OutPath = Get(options, "out", "out/content"), Locale = Get(options, "locale", "cn"), PackVersion = packVersion };
+        PackageBuilder.Outcome outcome = builder.Build();
+        PackageBuilder.StampVersionFile(versionFile, packVersion, outcome.PackMd5);
+        Log.Info($"[DataTool] packed {outcome.Bundles.Count} bundles into {outcome.Archives.Count} archives; wrote {outcome.ListFile}, stamped {versionFile}");
         return 0;
     }
 

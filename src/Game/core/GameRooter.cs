@@ -23,14 +23,18 @@ public class GameRooter : Single<GameRooter>
     }
 
     /// <summary>
-    /// The start-up task: for now the title page and the version check. The SDK is told when it begins and when it
-    /// reaches its root step (the login's place, once the version is valid).
+    /// The start-up task: for now the title page, the version check and the first-run package check. The SDK is told
+    /// when it begins and when it reaches its root step (the login's place, once the version is valid and the
+    /// downloadable content is in place).
     /// </summary>
     public IEnumerator Task()
     {
         SDKManager.OnWillInitGame();
         UIHandler.ShowPage(FirstPage);
         yield return VersionCheckControl.Check();
+        bool packagesReady = false;
+        UnPackMgr.Instance.CheckUnpackList(() => packagesReady = true);
+        while (!packagesReady) yield return null;
         SDKManager.OnGameRoot();
     }
 }

@@ -90,6 +90,7 @@ public sealed class ContentStore
                       ?? throw new InvalidDataException("the built version file cannot be read: " + versionPath);
             rebuilt = true;
         }
+        lock (BuildGate) PackageContent.Publish(contentRoot, manifest.Locale, versionPath);
         string bundleName = BundleName(manifest.Locale, current.Ver);
         return new ContentStore(manifest.Locale, manifest.Version, contentRoot, File.ReadAllBytes(versionPath), bundleName,
             File.ReadAllBytes(Path.Combine(builder.PakPath, bundleName)), current.Ver, rebuilt);

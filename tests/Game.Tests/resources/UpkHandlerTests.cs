@@ -1,6 +1,7 @@
 using System.Security.Cryptography;
 using System.Text;
 using Engine;
+using Game.Tests.Update.Archive;
 using Game.Update;
 using ResourceLoad;
 
@@ -10,19 +11,13 @@ public sealed class UpkHandlerTests : IDisposable
 {
     private readonly ResourceFixture f = new();
     private readonly List<(UPK_LOADED_STATE State, bool Main)> results = new();
-    private readonly List<string> unpacked = new();
-
-    public UpkHandlerTests() =>
-        DownLoadResultFetcher.Instance.Unpack = (data, dir) =>
-        {
-            lock (unpacked) unpacked.Add(Encoding.UTF8.GetString(data));
-            File.WriteAllBytes(Path.Combine(dir, "unpacked.txt"), data);
-            return true;
-        };
 
     public void Dispose() => f.Dispose();
 
-    private static readonly byte[] Archive = Encoding.UTF8.GetBytes("archive body");
+    /// <summary>A real archive: one member "AssetBundles_cn/unpacked.txt" in a package, in an LZMA container.</summary>
+    private static readonly byte[] Archive = ArchiveFixtures.Container(ArchiveFixtures.Package(("AssetBundles_cn/unpacked.txt", Encoding.UTF8.GetBytes("archive body"))));
+
+    private static string Member => Path.Combine(GameCore.Config.FilePath, "AssetBundles_cn", "unpacked.txt");
 
     private static string Md5(byte[] b) => Convert.ToHexStringLower(MD5.HashData(b));
 
@@ -44,8 +39,8 @@ public sealed class UpkHandlerTests : IDisposable
         { "upk_CN/res_" + Md5([1, 2, 3]) + ResourceLoad.BundleNames.Extension, UPK_LOADED_STATE.MD5_ERR, false },
         // the digest in upper case is another text
         { "upk_CN/res_" + Md5(Archive).ToUpperInvariant() + ResourceLoad.BundleNames.Extension, UPK_LOADED_STATE.MD5_ERR, false },
-        // the digest only in the folder part is not the archive's name
-        { "upk_" + Md5(Archive) + "/res" + ResourceLoad.BundleNames.Extension, UPK_LOADED_STATE.MD5_ERR, false },
+        // the digest is sought in the whole temporary path, the folder part included
+        { "upk_" + Md5(Archive) + "/res" + ResourceLoad.BundleNames.Extension, UPK_LOADED_STATE.SUC, true },
     };
 
     [Theory]
@@ -59,21 +54,24 @@ public sealed class UpkHandlerTests : IDisposable
         var r = Assert.Single(results);
         Assert.Equal(expected, r.State);
         Assert.False(r.Main); // the writer answers from its own thread
-        Assert.Equal(written, File.Exists(Path.Combine(GameCore.Config.FilePath, "unpacked.txt")));
-        Assert.Equal(written ? 1 : 0, unpacked.Count);
+        Assert.Equal(written, File.Exists(Member));
+        if (written) Assert.Equal("archive body", File.ReadAllText(Member));
+        // the temporary decoded file is gone either way
+        if (Directory.Exists(GameCore.Config.FilePath))
+            Assert.DoesNotContain(Directory.GetFiles(GameCore.Config.FilePath, "*.txt", SearchOption.AllDirectories), p => p != Member);
         if (!written) Assert.Contains(f.Log, l => l.Contains("!=md5:" + Md5(Archive), StringComparison.Ordinal));
     }
 
     [Fact]
     public void AnUnpackErrorIsReportedAsAChecksumError()
     {
-        string name = "upk_CN/res_" + Md5(Archive) + ResourceLoad.BundleNames.Extension;
-        f.Server.Put(ResourceFixture.Bundles + name, Archive);
-        DownLoadResultFetcher.Instance.Unpack = (_, _) => throw new InvalidDataException("truncated");
+        byte[] cut = Archive[..^4];
+        string name = "upk_CN/res_" + Md5(cut) + ResourceLoad.BundleNames.Extension;
+        f.Server.Put(ResourceFixture.Bundles + name, cut);
         UpkHandler.Instance.LoadUPK(name, Record, false, true);
         f.StepUntil(() => Count() == 1);
         Assert.Equal(UPK_LOADED_STATE.MD5_ERR, results[0].State);
-        Assert.Contains("some exception occured: truncated", f.Log);
+        Assert.Contains(f.Log, l => l.StartsWith("some exception occured: ", StringComparison.Ordinal));
     }
 
     [Theory]

@@ -1,0 +1,125 @@
+using System.Security.Cryptography;
+using Engine;
+using Game.Core;
+using Game.Tests.Resources;
+using Game.Tests.Update.Archive;
+using Game.Update;
+using GameCore;
+using ResourceLoad;
+
+namespace Game.Tests.Update;
+
+public sealed class DownLoadResultFetcherTests : IDisposable
+{
+    private readonly ResourceFixture f = new();
+    private readonly int savedMemory = Device.MemoryMb;
+    private readonly List<(string Key, UPK_LOADED_STATE State)> results = new();
+
+    public void Dispose()
+    {
+        Device.MemoryMb = savedMemory;
+        f.Dispose();
+    }
+
+    private static string Md5(byte[] b) => Convert.ToHexStringLower(MD5.HashData(b));
+
+    private string Serve(byte[] archive)
+    {
+        string name = "upk_cn/res_" + Md5(archive) + BundleNames.Extension;
+        f.Server.Put(ResourceFixture.Bundles + name, archive);
+        return name;
+    }
+
+    private void Load(string name) => UpkHandler.Instance.LoadUPK(name, s => { lock (results) results.Add((name, s)); }, false, true);
+
+    private int Count()
+    {
+        lock (results) return results.Count;
+    }
+
+    [Theory]
+    [InlineData("../x")]
+    [InlineData("/x")]
+    [InlineData("C:/x")]
+    [InlineData("a\\b")]
+    [InlineData("AssetBundles_en/../../x")]
+    public void AnArchiveWithAPathOutsideTheDataFolderFailsAndTheNextGoodOneUnpacks(string path)
+    {
+        string bad = Serve(ArchiveFixtures.Container(ArchiveFixtures.Package(("AssetBundles_cn/first.unity3d", [1]), (path, [6, 6, 6]))));
+        string good = Serve(ArchiveFixtures.Container(ArchiveFixtures.Package(("AssetBundles_cn/good.unity3d", [2, 3]))));
+        Load(bad);
+        f.StepUntil(() => Count() == 1);
+        Load(good);
+        f.StepUntil(() => Count() == 2);
+        ThreadMgr.Instance.EndAll();
+        Assert.Equal([(bad, UPK_LOADED_STATE.MD5_ERR), (good, UPK_LOADED_STATE.SUC)], results);
+        Assert.Contains(f.Log, l => l.StartsWith("some exception occured: [UPKFolder]", StringComparison.Ordinal) && l.Contains("refused path", StringComparison.Ordinal));
+        // nothing of the bad archive was written, not even its first member; no temporary file is left
+        string[] files = Directory.GetFiles(f.Root, "*", SearchOption.AllDirectories).Select(p => Path.GetRelativePath(Config.FilePath, p)).ToArray();
+        Assert.Equal(["AssetBundles_cn/good.unity3d"], files.Where(p => !p.StartsWith("..", StringComparison.Ordinal) && !p.StartsWith("cache", StringComparison.Ordinal)));
+        Assert.DoesNotContain(files, p => p.EndsWith("x", StringComparison.Ordinal) || p.EndsWith(".txt", StringComparison.Ordinal));
+        Assert.Equal([2, 3], File.ReadAllBytes(Config.FilePath + "AssetBundles_cn/good.unity3d"));
+    }
+
+    [Theory]
+    [InlineData(1024, 3)]
+    [InlineData(1025, 5)]
+    public void OneWorkerMoreThanTheLimitRunsAndTheNextWaits(int memory, int limit)
+    {
+        Device.MemoryMb = memory;
+        Assert.Equal(limit, DownLoadResultFetcher.MaxThreadCount);
+        var fetcher = DownLoadResultFetcher.Instance;
+        using var gate = new ManualResetEventSlim(false);
+        int running = 0;
+        fetcher.OnWorkerStart = _ =>
+        {
+            Interlocked.Increment(ref running);
+            gate.Wait();
+        };
+        byte[] data = [];
+        for (int i = 0; i < limit + 2; i++)
+        {
+            // archives of their own members, as published ones are: workers never race on one file
+            data = ArchiveFixtures.Container(ArchiveFixtures.Package(("AssetBundles_cn/a" + i + ".unity3d", [1])));
+            var job = new DownLoadResultFetcher.UPKData
+            {
+                data = data, key = "k" + i, tarDir = Config.FilePath,
+                tarPath = Config.FilePath + "upk_cn/" + i + "_" + Md5(data) + ".txt",
+                cb = s => { lock (results) results.Add(("k", s)); },
+            };
+            fetcher.Queue(job);
+        }
+        f.StepFrames(limit + 10);
+        Assert.Equal(limit + 1, Volatile.Read(ref running));
+        Assert.Equal(limit + 1, fetcher.WorkingCount);
+        Assert.Equal(1, fetcher.WaitingCount);
+        gate.Set();
+        f.StepUntil(() => Count() == limit + 2);
+        // the fetcher stops once nothing waits; the finished keys are joined when it next runs
+        Assert.True(fetcher.IsFinished());
+        fetcher.Queue(new DownLoadResultFetcher.UPKData { data = data, key = "late", tarDir = Config.FilePath, tarPath = Config.FilePath + Md5(data) + ".txt" });
+        f.StepFrames(1);
+        Assert.Equal(1, fetcher.WorkingCount);
+        Assert.All(results, r => Assert.Equal(UPK_LOADED_STATE.SUC, r.State));
+    }
+
+    [Fact]
+    public void WritersRefuseKeysOutsideTheDataFolderAndNeverOverwrite()
+    {
+        f.Server.Put(ResourceFixture.Bundles + "b" + BundleNames.Extension, [1, 2]);
+        DownLoader.Instance.Request("b", Game.Update.ResourceType.RT_ASSETBUNDLE, 0, ThreadPriority.Normal, false, false);
+        f.StepUntil(() => DownLoader.Instance.Loaded("b"));
+        DownLoadUnit unit = DownLoader.Instance.Fetch("b")!;
+        var fetcher = DownLoadResultFetcher.Instance;
+        Assert.False(fetcher.WriteAssetbundle(unit, "../../escape"));
+        Assert.False(fetcher.WriteTexture(unit, "../escape"));
+        Assert.True(fetcher.WriteAssetbundle(unit, "x/b.unity3d"));
+        string file = Config.FilePath + "AssetBundles_cn/x/b.unity3d";
+        File.WriteAllBytes(file, [9]);
+        Assert.False(fetcher.WriteAssetbundle(unit, "x/b.unity3d"));
+        Assert.Equal([9], File.ReadAllBytes(file));
+        Assert.False(File.Exists(Path.Combine(f.Root, "escape")));
+        Assert.Contains(f.Log, l => l.Contains("refused bundle name", StringComparison.Ordinal));
+        unit.ReleaseRes();
+    }
+}

@@ -1,0 +1,268 @@
+using System.Security.Cryptography;
+using System.Text;
+using Engine;
+using Game.Core;
+using Game.Platform;
+using Game.StaticData;
+using Game.Tests.Platform;
+using Game.Tests.Resources;
+using Game.Tests.UI;
+using Game.UI;
+using Game.Update;
+using GameCore;
+using ResourceLoad;
+
+namespace Game.Tests.Update.Archive;
+
+public sealed class UnPackMgrTests : IDisposable
+{
+    private readonly ResourceFixture f = new();
+    private readonly ManifestScope manifest = new("""{ "split": "true" }""");
+    private readonly long? savedFree = Device.CacheFreeBytesOverride;
+    private int callbacks;
+
+    public UnPackMgrTests()
+    {
+        Single<EventManager>.Release();
+        Single<UnPackMgr>.Release();
+        UiKit.Reset();
+        UnPackMgr.hasChecked = false;
+        UnPackMgr.packgeList = null;
+        Config.curPackListVersion = 1;
+        GameInfo.versionInfo = null;
+        Device.CacheFreeBytesOverride = 100L << 30;
+    }
+
+    public void Dispose()
+    {
+        UiKit.Reset();
+        Localization.Replacement.Remove("spacelimit");
+        Device.CacheFreeBytesOverride = savedFree;
+        Device.Reachability = NetworkReachability.ReachableViaLocalAreaNetwork;
+        Config.curPackListVersion = 0;
+        GameInfo.versionInfo = null;
+        UnPackMgr.packgeList = null;
+        UnPackMgr.hasChecked = true;
+        Prefs.DeleteKey(UnPackMgr.LoadedUPKListKey);
+        Single<UnPackMgr>.Release();
+        manifest.Dispose();
+        f.Dispose();
+    }
+
+    private static string Md5(byte[] b) => Convert.ToHexStringLower(MD5.HashData(b));
+
+    /// <summary>Frames of 0.02 s of the host's clock, which the timers run on.</summary>
+    private void Frames(int n)
+    {
+        for (int i = 0; i < n; i++)
+        {
+            f.StepFrames(1);
+            TimerMgr.Instance.Update(0);
+        }
+    }
+
+    private void FramesUntil(Func<bool> done, int max = 2000)
+    {
+        for (int i = 0; i < max && !done(); i++) Frames(1);
+        Assert.True(done(), "not reached in time");
+    }
+
+    private static byte[] BundleBytes(string name)
+    {
+        string temp = Path.Combine(Path.GetTempPath(), "unpack-bundle-" + Guid.NewGuid().ToString("N"));
+        Bundle.Write(temp, [new BundleFile(name, "a.txt", "TextAsset", Encoding.UTF8.GetBytes("body of " + name))]);
+        byte[] bytes = File.ReadAllBytes(temp);
+        File.Delete(temp);
+        return bytes;
+    }
+
+    private void ServeList(string text) => f.Server.Put("PackageList_cn_android_1.gz", StaticDataBundle.Compress(text));
+
+    [Fact]
+    public void AFreshSplitInstallUnpacksTheArchivesThenFetchesTheRestSinglyAndCallsBack()
+    {
+        string[] inArchive = ["prefab/a" + BundleNames.Extension, "prefab/b" + BundleNames.Extension];
+        string single = "texture/c" + BundleNames.Extension;
+        byte[] archive = ArchiveFixtures.Container(ArchiveFixtures.Package(inArchive.Select(n => ("AssetBundles_cn/" + n, BundleBytes(n))).ToArray()));
+        string archiveName = "res0_" + Md5(archive) + BundleNames.Extension;
+        f.Server.Put(ResourceFixture.Bundles + "upk_cn/" + archiveName, archive);
+        f.Server.Put(ResourceFixture.Bundles + single, BundleBytes(single));
+        string list = archiveName + "\n#" + string.Join("\n", inArchive) + "\n" + single + "\n#3";
+        ServeList(list);
+        GameInfo.versionInfo = new StaticDataVesoinInfo { pack_md5 = Md5(Encoding.UTF8.GetBytes(list)) };
+
+        UnPackMgr.Instance.CheckUnpackList(() => callbacks++);
+        FramesUntil(() => callbacks == 1);
+
+        Assert.True(UnPackMgr.hasChecked);
+        Assert.Equal(Path.ChangeExtension(archiveName, null), Prefs.GetString(UnPackMgr.LoadedUPKListKey, ""));
+        foreach (string n in inArchive.Append(single))
+        {
+            Bundle? b = Bundle.Open(f.BundleFolder + n);
+            Assert.NotNull(b);
+            Assert.Equal("body of " + n, b.Load<TextAsset>(n)?.Text);
+            b.Close(false);
+        }
+        // the archive brought two bundles; only the third was fetched alone
+        Assert.Equal(1, f.Server.Hits(ResourceFixture.Bundles + single));
+        Assert.Equal(0, f.Server.Hits(ResourceFixture.Bundles + inArchive[0]));
+    }
+
+    [Fact]
+    public void ListPartsFillTheCheckAndDigestSuffixesGoIntoTheNameMap()
+    {
+        var m = UnPackMgr.Instance;
+        m.ChackPackgeList(" a.unity3d\nb.unity3d \n#prefab/hero_ab12" + BundleNames.Extension + "\nplain.unity3d#  250 ");
+        Assert.Equal("a.unity3d\nb.unity3d", m.upkInfo);
+        Assert.Equal(250, m.totalSize);
+        m.ChackPackgeList("only#two");
+        Assert.Contains(f.Log, l => l == "package list parse error!");
+        Assert.Equal(250, m.totalSize); // the earlier values stay
+        m.ChackPackgeList("x#y#not a number");
+        Assert.Equal(0, m.totalSize);
+
+        m.mData = "set";
+        m.upkInfo = "";
+        m.packageInfo = "prefab/hero_ab12" + BundleNames.Extension + "\nplain" + BundleNames.Extension;
+        // "CheckListLoaded" is what the timer waits for
+        m.ChackPackgeList("#prefab/hero_ab12" + BundleNames.Extension + "\nplain" + BundleNames.Extension + "#1");
+        m.InitCheckList();
+        Assert.Equal("prefab/hero_ab12" + BundleNames.Extension, ResourceHandler.Instance.HashDic["prefab/hero" + BundleNames.Extension]);
+        Assert.False(ResourceHandler.Instance.HashDic.ContainsKey("plain" + BundleNames.Extension));
+    }
+
+    [Fact]
+    public void AListWhoseDigestDiffersFromThePackDigestHandsOverToTheRelogin()
+    {
+        ServeList("a#b#1");
+        GameInfo.versionInfo = new StaticDataVesoinInfo { pack_md5 = new string('0', 32) };
+        UnPackMgr.Instance.CheckUnpackList(() => callbacks++);
+        FramesUntil(() => UiKit.Dialogs.Count > 0);
+        Assert.Equal(Localization.Get("staticDataCheckError"), UiKit.Dialogs[0].content);
+        Assert.Null(UnPackMgr.Instance.mData);
+        Assert.Null(UnPackMgr.packgeList);
+        Assert.Equal(0, callbacks);
+    }
+
+    [Theory]
+    // no archive missing: the share of missing bundles; a fraction of a megabyte is dropped
+    [InlineData(0, 1000, 4, 2, 500)]
+    [InlineData(0, 1000, 3, 1, 333)]
+    // archives missing: their share decides, whatever the bundles say
+    [InlineData(1, 1000, 4, 4, 500)]
+    public void TheSpaceNeededIsTheMissingShareOfTheTotal(int missingArchives, int totalMb, int bundles, int missingBundles, int needed)
+    {
+        var m = UnPackMgr.Instance;
+        m.upkList = ["r0.unity3d", "r1.unity3d"];
+        m.loadedUPKList = missingArchives == 0 ? "r0r1" : "r0";
+        m.totalSize = totalMb;
+        UnPackMgr.packgeList = Enumerable.Range(0, bundles).Select(i => "b" + i).ToArray();
+        m.checkList.AddRange(UnPackMgr.packgeList.Take(missingBundles));
+        Assert.Equal(needed, m.NeededMb());
+    }
+
+    [Fact]
+    public void TooLittleSpaceAsksWithFreeAndNeededAndConfirmChecksAgain()
+    {
+        Localization.Replacement["spacelimit"] = "{0} MB free, {1} MB needed";
+        var m = UnPackMgr.Instance;
+        m.upkList = [];
+        m.totalSize = 1000;
+        UnPackMgr.packgeList = ["b0", "b1"];
+        m.checkList.AddRange(["b0", "b1"]);
+        Device.CacheFreeBytesOverride = 300L * UnPackMgr.BytesPerMb + 5;
+        m.CheckSpaceEnoughToDownLoad();
+        var d = Assert.Single(UiKit.Dialogs);
+        Assert.Equal((int)DialogStyle.DS_ConfirmCancel, d.style);
+        Assert.Contains("300 MB free, 1000 MB needed", d.content, StringComparison.Ordinal);
+        d.callback!("confirm");
+        Assert.Equal(2, UiKit.Dialogs.Count);
+    }
+
+    [Fact]
+    public void InstalledArchivesCountAtOnceByTheSubstringTestAndAFailedDownloadIsRetriedAfterTwoSeconds()
+    {
+        var m = UnPackMgr.Instance;
+        m.curLocalName = "cn";
+        m.loadedUPKList = "res0_aares1_bb";
+        Assert.True(m.isLoadedUPK("res0_aa.unity3d"));
+        Assert.True(m.isLoadedUPK("aares1.unity3d")); // spans the joint, kept as stored lists have always read
+        Assert.False(m.isLoadedUPK("res2_cc.unity3d"));
+        m.DownLoadUPK("res0_aa.unity3d", false);
+        Assert.Equal(1, m.curProgress);
+
+        m.DownLoadUPK("res9_missing.unity3d", false);
+        FramesUntil(() => f.Server.Hits(ResourceFixture.Bundles + "upk_cn/res9_missing.unity3d") == 1);
+        Frames(75); // 1.5 s: not yet
+        Assert.Equal(1, f.Server.Hits(ResourceFixture.Bundles + "upk_cn/res9_missing.unity3d"));
+        FramesUntil(() => f.Server.Hits(ResourceFixture.Bundles + "upk_cn/res9_missing.unity3d") == 2, 400);
+        Assert.Equal(1, m.curProgress);
+    }
+
+    [Fact]
+    public void WithoutASplitBuildOrAListVersionTheCallbackRunsAtOnce()
+    {
+        Config.curPackListVersion = 0;
+        UnPackMgr.Instance.CheckUnpackList(() => callbacks++);
+        Assert.Equal(1, callbacks);
+        Assert.Equal(0, f.Server.Hits("PackageList_cn_android_0.gz"));
+    }
+
+    [Fact]
+    public void ADamagedArchiveCountsAsDoneWithoutBeingInstalled()
+    {
+        byte[] cut = ArchiveFixtures.Container(ArchiveFixtures.Package(("AssetBundles_cn/a.unity3d", [1, 2])))[..^3];
+        string name = "res0_" + Md5(cut) + BundleNames.Extension;
+        f.Server.Put(ResourceFixture.Bundles + "upk_cn/" + name, cut);
+        var m = UnPackMgr.Instance;
+        m.curLocalName = "cn";
+        m.DownLoadUPK(name, false);
+        FramesUntil(() => m.curProgress == 1);
+        Assert.False(m.isLoadedUPK(name));
+        Assert.Contains(f.Log, l => l.StartsWith("some exception occured: ", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void LosingTheNetworkDuringAPhaseAsksOnceAndTheWatchResumesWhenAnswered()
+    {
+        var m = UnPackMgr.Instance;
+        m.maxProgress = 5;
+        ProcessManager.Instance.Add(m);
+        Device.Reachability = NetworkReachability.NotReachable;
+        var progress = new List<float>();
+        EventManager.Instance.AddListener<float>(UnPackMgr.RefreshProgressEvent, progress.Add);
+        Frames(200); // 4 s
+        var d = Assert.Single(UiKit.Dialogs);
+        Assert.Equal(Localization.Get("common_err"), d.content);
+        Assert.NotEmpty(progress); // the phase goes on meanwhile
+        Frames(200);
+        Assert.Single(UiKit.Dialogs);
+        d.callback!("confirm");
+        Frames(200);
+        Assert.Equal(2, UiKit.Dialogs.Count);
+    }
+
+    [Theory]
+    // the 0.2-second wait alone, or the fake progress's second first
+    [InlineData("false", 0.2f, 0.3f)]
+    [InlineData("true", 1.1f, 1.6f)]
+    public void WithFakeCheckingTheDownloadsWaitForTheFakeProgressToFillTheBar(string fake, float from, float to)
+    {
+        using var scope = new ManifestScope("{ \"split\": \"true\", \"fake-checking\": \"" + fake + "\" }");
+        var m = UnPackMgr.Instance;
+        m.curLocalName = "cn";
+        m.upkList = ["res9_late.unity3d"];
+        m.totalSize = 0;
+        UnPackMgr.packgeList = ["b0"];
+        m.CheckSpaceEnoughToDownLoad();
+        int frames = 0;
+        // the request, not its arrival at the server: frames run on a stepped clock, transfers on the real one
+        while (DownLoader.Instance.RequestCount == 0 && frames < 500)
+        {
+            Frames(1);
+            frames++;
+        }
+        Assert.InRange(frames * 0.02f, from, to);
+        Assert.NotNull(UnPackControl.Current); // the screen is up for the phase either way
+    }
+}
