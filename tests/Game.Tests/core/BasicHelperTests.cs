@@ -13,7 +13,7 @@ public class BasicHelperTests : IDisposable
 {
     public BasicHelperTests()
     {
-        GameInfo.StandinCounts.Clear();
+        Game.Tests.Player.PlayerCounts.Reset();
         GameInfo.UserInfo = null;
         RiskState.TopPassStageID = 0;
         StaticDatar.Release();
@@ -94,7 +94,7 @@ public class BasicHelperTests : IDisposable
     [InlineData(0, 0, 5, 5)]
     public void UsesAreLimitedByTheItemEachUseConsumes(int perUse, long keysOwned, int requested, int expected)
     {
-        GameInfo.StandinCounts[501] = keysOwned;
+        Game.Tests.Player.PlayerCounts.Own(501, keysOwned);
         Assert.Equal(expected, BasicHelper.MaxUseCount(new JDitem { useSubItem = "501", useSubNum = perUse }, requested));
     }
 
@@ -135,7 +135,8 @@ public class BasicHelperTests : IDisposable
     [Fact]
     public void CostsCompareAsSixtyFourBitCounts()
     {
-        GameInfo.StandinCounts[10002] = 3_000_000_000L;
+        Game.Tests.Player.PlayerCounts.MapField(10002, "gb");
+        Game.Tests.Player.PlayerCounts.Own(10002, 3_000_000_000L);
         Assert.True(BasicHelper.IsEnough(new ItemCount { i = 10002, a = int.MaxValue }));
         Assert.True(BasicHelper.IsEnough(new ItemCount { i = 99, a = 0 }));
         Assert.False(BasicHelper.IsEnough(new ItemCount { i = 99, a = 1 }));

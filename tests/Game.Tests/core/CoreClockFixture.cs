@@ -26,7 +26,7 @@ public sealed class CoreClockFixture : IDisposable
         GameInfo.versionInfo = null;
         GameInfo.UID = "";
         GameInfo.UserInfo = null;
-        GameInfo.StandinCounts.Clear();
+        Game.Tests.Player.PlayerCounts.Reset();
                 Game.Tests.UI.UiKit.Reset();
         LoadBase(("timeReset", switchHour.ToString()), fightZone is int z ? ("timeZone", z.ToString()) : default);
     }

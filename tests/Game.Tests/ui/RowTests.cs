@@ -12,7 +12,7 @@ public sealed class RowTests : IDisposable
 
     public void Dispose()
     {
-        GameInfo.StandinCounts.Clear();
+        Game.Tests.Player.PlayerCounts.Reset();
         UIPoolListNode.s_current = null;
         f.Dispose();
     }
@@ -144,7 +144,9 @@ public sealed class RowTests : IDisposable
     [InlineData(5_000_000_000L, "[FFC115]300")]
     public void A_cost_row_shows_the_price_red_when_the_player_cannot_pay(long owned, string price)
     {
-        GameInfo.StandinCounts[1003] = owned;
+        // Bag counts are 32-bit; a count beyond that is a resource field's.
+        if (owned > int.MaxValue) Game.Tests.Player.PlayerCounts.MapField(1003, "gb");
+        Game.Tests.Player.PlayerCounts.Own(1003, owned);
         var go = new GameObject("cost");
         go.Add<UIComponentDict>();
         foreach (string n in new[] { "mCostHeadLabel", "mPriceLabel" })

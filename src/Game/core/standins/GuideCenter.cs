@@ -7,6 +7,8 @@ namespace Game.Tutorial;
 public static class GuideCenter
 {
     public static bool IsInForceGuide;
+    /// <summary>Level-ups the tutorial has yet to react to.</summary>
+    public static int cacheLevelUp;
     /// <summary>The latest check points (tests read them); every page switch adds one, so only the last few are kept.</summary>
     public static readonly List<string> StandinCheckPoints = new();
 

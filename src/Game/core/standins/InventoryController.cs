@@ -10,6 +10,10 @@ public class InventoryController
     /// <summary>Stand-in expansion of item groups by group id.</summary>
     public static readonly Dictionary<int, List<ItemModel>> StandinGroups = new();
 
+    public static int StandinRebuilds;
+
+    public static void UpdateItemModel(Dictionary<string, int> items) => StandinRebuilds++;
+
     public static List<ItemModel> ItemGroupContent(ItemGroupInfo itemGroup, bool occLimit) =>
         StandinGroups.TryGetValue(itemGroup.key, out List<ItemModel>? list) ? new List<ItemModel>(list) : new List<ItemModel>();
 }

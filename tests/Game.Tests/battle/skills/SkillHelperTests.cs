@@ -157,8 +157,8 @@ public sealed class SkillHelperTests : IDisposable
         p.Name = "Ann";
         p.SPos = new List<int> { 0, 1 };
         p.EPos = new List<EquipData?> { new() { id = 1 }, null, new() { id = 2 } };
-        p.MonsterSkill = new List<int> { 7 };
-        p.monsterCardLv = new List<int> { 2 };
+        p.monsterSkill = new List<int> { 7 };
+        p.monster_cards["7"] = new NetworkFrame.MonsterCardInfo(7) { lv = 2 };
         p.PUse = new List<int> { 12 };
         R3HeroInfo h = R3Def.BuildSelfHeroInfo(p);
         Assert.Equal(("u9", "Ann", 30, Game.Battle.Client.SpriteType.SELF, 4), (h.uid, h.name, h.level, h.m_type, h.head_frame));

@@ -17,7 +17,7 @@ public sealed class AccountRecordTests : IDisposable
         AccountMsg account = r.Get<AccountMsg>();
         Assert.Equal((200, "ok", 3, "m1", 4, 1767000000000d), (account.code, account.msg, account.ver, account.msgid, account.sync_id, account.time));
         Assert.Equal([1, 2], account.mark_list!);
-        Assert.Equal(5, account.cache!["gb"]);
+        Assert.Equal(5, account.cache!.info_add!["gb"]);
         Assert.Equal(("acc", "c00k1e"), (account.data!.name, account.data.cookie));
 
         ServerTokenData token = r.Get<ServerToken>().data!;
@@ -38,7 +38,7 @@ public sealed class AccountRecordTests : IDisposable
 
         Assert.Equal(0, r.Get<CreateMsg>().data!.MonsterCardEffID);
         Assert.Equal(5000000000L, r.Get<CheckinMsg>().data!["gb"]);
-        Assert.Equal([261227, 261226], r.Get<UserRecordMsg>().data!.Select(d => (int)d["time"]!));
+        Assert.Equal([261227, 261226], r.Get<UserRecordMsg>().data!.Select(d => d.time));
         Assert.Equal(0, r.Get<UserSetData>().hat);
         AnnounceInfo news = Assert.Single(r.Get<AnnounceData>().data!);
         Assert.Equal(("News", "b.png", "text", "MallPage", true), (news.name, news.banner, news.msg, news.jumpTarget, news.selected));

@@ -87,7 +87,7 @@ public sealed class CompanionRecordTests : IDisposable
     public void A_card_advances_on_its_pieces_and_the_current_rows_cost(string why, int lv, (int, int)[] pieces, long held, bool can)
     {
         Pieces(pieces);
-        GameInfo.StandinCounts[20001] = held;
+        Game.Tests.Player.PlayerCounts.Own(20001, held);
         Assert.True(can == new MonsterCardInfo(5) { lv = lv }.CanLevelUp, why);
     }
 
@@ -98,8 +98,8 @@ public sealed class CompanionRecordTests : IDisposable
     [InlineData(4, 0, 0, false)] // no level 5 row
     public void A_piece_advances_when_it_holds_the_current_cost_item_zero_included(int lv, long items, long zero, bool can)
     {
-        GameInfo.StandinCounts[20001] = items;
-        GameInfo.StandinCounts[0] = zero;
+        Game.Tests.Player.PlayerCounts.Own(20001, items);
+        Game.Tests.Player.PlayerCounts.Own(0, zero);
         Assert.Equal(can, new MonsterPieceInfo(51) { lv = lv }.CanLevelUp);
     }
 
@@ -107,7 +107,7 @@ public sealed class CompanionRecordTests : IDisposable
     public void A_piece_counts_the_players_items_of_its_id()
     {
         Assert.Equal(0, new MonsterPieceInfo(51).num);
-        GameInfo.StandinCounts[51] = 6;
+        Game.Tests.Player.PlayerCounts.Own(51, 6);
         Assert.Equal(6, new MonsterPieceInfo(51).num);
     }
 }

@@ -17,7 +17,7 @@ public sealed class GrowthRecordTests
         Assert.Equal(3, enchant.rand);
         Assert.Equal([[1, 20], [2, 30, 4]], enchant.enchant);
         Assert.Equal([4, 5], r.Get<RuneMsg>().data!.rand_);
-        Assert.True(r.Get<AddItemMsg>().data!.ContainsKey("info_add"));
+        Assert.NotNull(r.Get<AddItemMsg>().data!.info_add);
         Assert.Equal((20001, 7), (r.Get<ItemInfo>().id, r.Get<ItemInfo>().num));
     }
 

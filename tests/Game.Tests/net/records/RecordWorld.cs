@@ -38,7 +38,7 @@ public sealed class RecordWorld : IDisposable
     {
         GameInfo.UID = "";
         GameInfo.UserInfo = null;
-        GameInfo.StandinCounts.Clear();
+        Game.Tests.Player.PlayerCounts.Reset();
         SignedInOccupation.Provider = () => 0;
         ServerClock.Reset();
     }

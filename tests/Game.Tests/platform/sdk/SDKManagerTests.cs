@@ -171,7 +171,7 @@ public sealed class SDKManagerTests : IDisposable
         GameInfo.UID = "u1";
         GameInfo.SID = 3;
         GameInfo.ServerName = "Local";
-        GameInfo.UserInfo = new UserData { Name = "Ann", Level = 12, Vip = 2, Time = 1700, Diamond = 50, FightValue = 999, Occupation = 1 };
+        GameInfo.UserInfo = new UserData { Name = "Ann", Level = 12, Vip = 2, Time = 1700, Occupation = 1, ["zb"] = 50L, ["ap"] = 999 };
     }
 
     private IEnumerable<string> ParamsOf(string method)
@@ -211,15 +211,16 @@ public sealed class SDKManagerTests : IDisposable
     {
         Flow = FlowType.SDKEditor;
         SignedIn();
-        GameInfo.UserInfo!.TotalCostDiamond = 10;
+        Game.Player.AchievementData.StandinNums[5205] = 10;
         OnUserCheckIn();
         f.Log.Calls.Clear();
         OnGameInfoUpdated();
-        GameInfo.UserInfo.TotalCostDiamond = 25;
+        Game.Player.AchievementData.StandinNums[5205] = 25;
         OnGameInfoUpdated();
         OnGameInfoUpdated();
         Assert.Equal(["onDiamondCostChanged"], f.Log.Calls);
         Assert.Equal(["{\"from\":10,\"to\":25}"], ParamsOf("onDiamondCostChanged"));
+        Game.Player.AchievementData.StandinNums.Clear();
     }
 
     [Theory]

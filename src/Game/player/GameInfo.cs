@@ -1,0 +1,168 @@
+using System.Globalization;
+using Engine;
+using Game.Core;
+using Game.Battle.Standins;
+using Game.Items;
+using Game.Player;
+using Game.StaticData;
+using Game.StaticData.Records;
+using MonsterData = NetworkFrame.MonsterData;
+using NetworkFrame;
+
+namespace GameCore;
+
+/// <summary>
+/// The signed-in player: the login identity, the player record every answer updates, its backup, other players'
+/// records and the page-right table; plus the roads every answer and cost check takes.
+/// </summary>
+public partial class GameInfo : Game.Core.Single<GameInfo>
+{
+    public static string UID = "";
+    public static string OID = "";
+    public static int SID;
+    public static string Token = "";
+    public static string Name = "";
+    private static string s_cookie = "";
+    public static string Cookie { get => s_cookie; set => s_cookie = value ?? ""; }
+    public static UserData? UserInfo = new();
+    public static UserData UserInfoBackuped = new();
+    public static readonly Dictionary<string, UserData> UserInfoMap = new(StringComparer.Ordinal);
+    public static bool InGame;
+    public static StaticDataVesoinInfo? versionInfo;
+    public static UserDataRecord? historyRecord, weekRecord, clipRecord;
+    private static readonly Dictionary<string, JDSystemOpen> s_page_rights = new(StringComparer.Ordinal);
+
+    public long createTime;
+    public bool showNotice = true;
+    public Dictionary<string, int> switchDic = new(StringComparer.Ordinal);
+    public Dictionary<string, int> shop = new(StringComparer.Ordinal);
+    public List<UserDataRecord> historyRecords = new();
+
+    /// <summary>The developer switch that gives every unit without a pet a random one; off unless a developer turns it on.</summary>
+    public static bool TestPet;
+
+    /// <summary>The version file of this build: "DataVer" + build version + ".txt" ("DataVer.txt" for build 4 on the sandbox).</summary>
+    public static string vertion_txt =>
+        Game.Platform.ZavStatus.Server == Game.Platform.Server.sandbox && Game.Platform.ZavInfo.Version == 4
+            ? "DataVer.txt"
+            : "DataVer" + Game.Platform.ZavInfo.Version.ToString(CultureInfo.InvariantCulture) + ".txt";
+
+    public static string TeamID => "";
+
+    private static string? BaseText(string key) => StaticDatar.G.GetTable<JDbase>("base")?.TryGet(key)?.val;
+
+    public static string ResetTime => BaseText("timeReset") ?? "";
+
+    public static int LimitChatlv => int.TryParse(BaseText("chatLimitlv"), NumberStyles.Integer, CultureInfo.InvariantCulture, out int v) ? v : 0;
+
+    public static int NameLimit => int.TryParse(BaseText("NameLimit"), NumberStyles.Integer, CultureInfo.InvariantCulture, out int v) ? v : 0;
+
+    public static string RoomValidTime => BaseText("roomValidTime") ?? "600";
+
+    /// <summary>Milliseconds; the base constant "assist_valid_time", or 3000 without it.</summary>
+    public static int Assist_Valid_Time =>
+        int.TryParse(BaseText("assist_valid_time"), NumberStyles.Integer, CultureInfo.InvariantCulture, out int v) ? v : 3000;
+
+    public static MonsterData? RandomPet() => RobotServices.RandomPet();
+
+    /// <summary>Page name to its SystemOpen row; the first row of a page name wins; rebuilt after a reset emptied it.</summary>
+    public static Dictionary<string, JDSystemOpen> PageRightDic
+    {
+        get
+        {
+            if (s_page_rights.Count == 0 && StaticDatar.IsLoaded)
+                foreach (JDSystemOpen row in StaticDatar.G.m_SystemOpen_list)
+                    if (row?.uiName != null) s_page_rights.TryAdd(row.uiName, row);
+            return s_page_rights;
+        }
+    }
+
+    /// <summary>
+    /// The signed-in player is always online; another player is online when its last activity <paramref name="t"/>
+    /// (server milliseconds) lies within the last "OnLineValidTime" minutes of the server clock, now included.
+    /// </summary>
+    public static bool isOnLine(string? uid, long t)
+    {
+        if (uid != null && uid == UID) return true;
+        long now = ServerTime.Instance.Tickets;
+        int minutes = int.TryParse(BaseText("OnLineValidTime"), NumberStyles.Integer, CultureInfo.InvariantCulture, out int m) ? m : 0;
+        return now - minutes * 60_000L < t && t <= now;
+    }
+
+    /// <summary>Fills the identity from the check-in answer, after clearing every per-player cache.</summary>
+    public static void SetInfo(CheckinMsg checkinMsg)
+    {
+        ResetInfo();
+        UserInfo ??= new UserData();
+        UserInfo.Update(checkinMsg);
+        UID = UserInfo.UID;
+        OID = UserInfo.OID ?? "";
+        SID = UserInfo.SID;
+        Instance.createTime = UserInfo.time;
+        Name = UserInfo.Name;
+        Cookie = UserInfo.Cookie ?? "";
+        ServerTime.Instance.Init(checkinMsg.time);
+    }
+
+    public static void ResetInfo()
+    {
+        UserInfoMap.Clear();
+        historyRecord = weekRecord = clipRecord = null;
+        InGame = false;
+        if (UserInfo != null) UserInfo.record = null;
+        s_page_rights.Clear();
+    }
+
+    // ---- answers and costs ----
+
+    public static List<ItemModel> SyncUserDataAndGetResult(Transactions? transactions, bool filterGoldExp, bool backup, bool showAchieve)
+    {
+        UserInfo ??= new UserData();
+        if (backup) UserInfoBackuped.CopyFrom(UserInfo);
+        var list = new List<ItemModel>();
+        if (transactions is null) return list;
+        transactions.modelList = list;
+        UserInfo.Update(transactions, list, true);
+        list.RemoveAll(m => m.ID is 1000001 or 1000002 or 10017);
+        if (filterGoldExp) list.RemoveAll(m => m.ID is 10002 or 10003);
+        foreach (ItemModel m in list)
+        {
+            if (m.ID != 10004) continue;
+            m.Count = m.Count / 10 * 10;
+            m.CountMsg = m.Count.ToString(CultureInfo.InvariantCulture);
+            break;
+        }
+        return list;
+    }
+
+    public static long GetCount(int id, string? uid = null)
+    {
+        UserData? user = UserInfo;
+        if (user is null) return 0;
+        return GetItemModelType(id) switch
+        {
+            2 => user.item.TryGetValue(id.ToString(CultureInfo.InvariantCulture), out int n) ? n : 0,
+            1 => user.GetInfoCount(id),
+            _ => 0,
+        };
+    }
+
+    public static bool CheckResourceWithoutDialog(int resource, long count) => GetCount(resource) >= count;
+
+    public static bool CheckCount(int itemId, long count) => GetCount(itemId) >= count;
+
+    /// <summary>Diamond spending needs no second question here: the user check control asks for it.</summary>
+    public static bool CheckCostDiamond(string key, string msg) => true;
+
+    public static bool isCostDiamond(int id) => id == 10001;
+
+    public static int GetItemModelType(int id)
+    {
+        StaticDatar d = StaticDatar.G;
+        if (d.GetTable<JDitem>("item")?.TryGet(id) is { } row) return row.type == 0 ? 1 : 2;
+        if (d.m_equipList_dic?.ContainsKey(id) == true) return 5;
+        if (d.m_runeList_dic?.ContainsKey(id) == true) return 3;
+        if (d.m_NTitle_dic?.ContainsKey(id) == true) return 6;
+        return 1;
+    }
+}
