@@ -139,6 +139,9 @@ public partial class GameInfo : Game.Core.Single<GameInfo>
     {
         UserData? user = UserInfo;
         if (user is null) return 0;
+        // Level and VIP level are counted like resources, so costs and page rights can ask for them.
+        if (id == 1000001) return user.Level;
+        if (id == 1000002) return user.Vip;
         return GetItemModelType(id) switch
         {
             2 => user.item.TryGetValue(id.ToString(CultureInfo.InvariantCulture), out int n) ? n : 0,

@@ -12,17 +12,11 @@ public partial class UIHandler
     public const int VipResourceId = 1000002;
     public const int LevelResourceId = 1000001;
 
-    /// <summary>The rights row of a page (or "page&amp;first argument"); the player data layer sets it, the static table serves until then.</summary>
-    public static Func<string, JDSystemOpen?> PageRight = key =>
-        StaticDatar.G.GetList<JDSystemOpen>("SystemOpen").FirstOrDefault(r => r.uiName == key);
+    /// <summary>The rights row of a page (or "page&amp;first argument"): the player data's page-right table.</summary>
+    public static Func<string, JDSystemOpen?> PageRight = key => GameInfo.PageRightDic.GetValueOrDefault(key);
 
     /// <summary>Whether the player holds at least that much of a resource (1000001 level, 1000002 VIP level), without a dialog.</summary>
-    public static Func<int, int, bool> CheckResourceWithoutDialog = (id, need) =>
-    {
-        Game.Player.UserData? user = GameInfo.UserInfo;
-        int have = id == LevelResourceId ? user?.Level ?? 0 : id == VipResourceId ? user?.Vip ?? 0 : 0;
-        return have >= need;
-    };
+    public static Func<int, int, bool> CheckResourceWithoutDialog = (id, need) => GameInfo.CheckResourceWithoutDialog(id, need);
 
     /// <summary>Whether the player belongs to a guild; the guild layer sets it.</summary>
     public static Func<bool> PlayerInGuild = () => false;

@@ -15,6 +15,8 @@ public sealed class UiFixture : IDisposable
         Single<TimerMgr>.Release();
         Single<ProcessManager>.Release();
         StaticDatar.Release();
+        // The page-right table is built once per sign-in; each test signs in afresh.
+        GameCore.GameInfo.ResetInfo();
         UiKit.Reset();
         RecPage.Log.Clear();
         RecPage.NotFullScreen.Clear();
