@@ -52,6 +52,7 @@ public sealed class LocalServer : IAsyncDisposable, IDisposable
         int gameVersion = int.TryParse(manifest.Version, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int v) ? v : 0;
         new LoginCommands(db, options, ReadClasses(options.StaticDataPath), content.DataVersion, gameVersion).Register(commands);
         new PlatformSdkCommands(db, options).Register(commands);
+        new PlayerCommands(db).Register(commands);
         var pipeline = new RequestPipeline(content, commands, signature, db, options.MaxBodyBytes, options.VersionFile);
 
         WebApplicationBuilder builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions { ContentRootPath = options.DataPath });

@@ -53,6 +53,22 @@ public sealed class ClientCommandLoop : IDisposable
         return (ok, answer);
     }
 
+    /// <summary>Steps frames until <paramref name="done"/> holds (a request the game code sent itself has been answered).</summary>
+    public bool Pump(Func<bool> done)
+    {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        double last = 0;
+        while (!done() && watch.ElapsedMilliseconds < 20000)
+        {
+            Thread.Sleep(2);
+            double now = watch.Elapsed.TotalSeconds;
+            host.Step((float)Math.Min(0.1, now - last));
+            last = now;
+            ProcessManager.Instance.Update();
+        }
+        return done();
+    }
+
     public void Dispose()
     {
         NetworkHandler.Destroy();

@@ -8,7 +8,7 @@ namespace Server.Storage;
 /// Every write runs in a transaction and every value goes in as a parameter. Safe for many threads: each call
 /// takes its own pooled connection.
 /// </summary>
-public sealed class ServerDatabase
+public sealed partial class ServerDatabase
 {
     public const string FileName = "server.db";
 
@@ -46,6 +46,14 @@ public sealed class ServerDatabase
                 cookie_hash BLOB PRIMARY KEY,
                 uid TEXT NOT NULL REFERENCES roles(uid),
                 created INTEGER NOT NULL)
+            """,
+        ],
+        [
+            // The game state of each role: its player record as the check-in sends it, kept as JSON text.
+            """
+            CREATE TABLE players(
+                uid TEXT PRIMARY KEY REFERENCES roles(uid),
+                record TEXT NOT NULL)
             """,
         ],
     ];
