@@ -1,0 +1,77 @@
+using System.Globalization;
+using Game.Battle.Standins;
+using Game.StaticData;
+using Game.StaticData.Records;
+using GameCore;
+
+namespace Game.Player;
+
+/// <summary>Equipment, rune and wing lookups. A lookup that finds nothing answers a new empty record, never null.</summary>
+public partial class UserData
+{
+    public bool IsEquipInBag(string? uid) => !string.IsNullOrEmpty(uid) && equip.ContainsKey(uid);
+
+    public bool IsEquiped(string? uid) => !string.IsNullOrEmpty(uid) && EPos.Any(e => e != null && e.key == uid);
+
+    public EquipData GetEquipData(string? uid)
+    {
+        if (string.IsNullOrEmpty(uid)) return new EquipData();
+        if (equip.TryGetValue(uid, out EquipData? held) && held != null) return held;
+        // A worn key without a table row is broken data; the preview copies do not stand in for it.
+        if (IsEquiped(uid)) return EPos.FirstOrDefault(e => e != null && e.key == uid && e.Data != null) ?? new EquipData();
+        return TempEquipDataList.TryGetValue(uid, out EquipData? temp) ? temp : new EquipData();
+    }
+
+    public EquipData GetEquipData(int armorPos) =>
+        armorPos >= 0 && armorPos < EPos.Count && EPos[armorPos] is { } e ? e : new EquipData();
+
+    public int GetEquipLvPoints(string? uid) => GetEquipData(uid).lv;
+
+    public bool IsRuneInBag(string? uid) => !string.IsNullOrEmpty(uid) && rune.ContainsKey(uid);
+
+    public bool IsRuneEquiped(string? uid) => !string.IsNullOrEmpty(uid) && RPos.Any(r => r != null && r.key == uid);
+
+    public RuneData GetRuneData(string? uid)
+    {
+        if (string.IsNullOrEmpty(uid)) return new RuneData();
+        if (rune.TryGetValue(uid, out RuneData? held) && held != null) return held;
+        if (IsRuneEquiped(uid)) return RPos.FirstOrDefault(r => r != null && r.key == uid && r.Data != null) ?? new RuneData();
+        return TempRuneDataList.TryGetValue(uid, out RuneData? temp) ? temp : new RuneData();
+    }
+
+    public RuneData GetRuneData(int runePos) =>
+        runePos >= 0 && runePos < RPos.Count && RPos[runePos] is { } r ? r : new RuneData();
+
+    public void SetRuneData(RuneData? runeData)
+    {
+        if (runeData is null) return;
+        if (rune.ContainsKey(runeData.key))
+        {
+            rune[runeData.key] = runeData;
+            return;
+        }
+        int slot = RPos.FindIndex(r => r != null && r.key == runeData.key && r.Data != null);
+        if (slot >= 0) RPos[slot] = runeData;
+    }
+
+    public void SetRune(int skillId, int runeId) => skill[skillId.ToString(CultureInfo.InvariantCulture)] = runeId;
+
+    /// <summary>Whether wing <paramref name="id"/> is unlocked: always, by the wing's rank, by an item held, or never.</summary>
+    public bool IsWingOpen(int id)
+    {
+        JDwingList? row = StaticDatar.G.m_wingList_dic?.TryGet(id);
+        if (row is null) return false;
+        switch (row.open)
+        {
+            case 0:
+                return true;
+            case 1:
+                WingInfo wingNow = GameInfo.UserInfo?.Wing ?? new WingInfo();
+                return (StaticDatar.G.m_wingLv_dic?.TryGet(wingNow.lv)?.rank ?? 0) >= row.param;
+            case 2:
+                return item.TryGetValue(row.param.ToString(CultureInfo.InvariantCulture), out int n) && n > 0;
+            default:
+                return false;
+        }
+    }
+}
