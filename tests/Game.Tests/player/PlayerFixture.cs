@@ -45,6 +45,7 @@ public sealed class PlayerFixture : IDisposable
         Game.UI.UiSfx.Log.Clear();
         InventoryController.StandinRebuilds = 0;
         GuideCenter.cacheLevelUp = 0;
+        AchievementData.StandinNums.Clear();
     }
 
     public static string Base(params (string key, string val)[] rows) =>
