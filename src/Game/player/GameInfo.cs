@@ -49,6 +49,9 @@ public partial class GameInfo : Game.Core.Single<GameInfo>
 
     public static string TeamID => "";
 
+    /// <summary>The signed-in player's class, 0 (no per-class entry) while the record holds none.</summary>
+    public static int SignedInOccupation => UserInfo is { } user && user.ContainsKey("zhiye") ? user.Occupation : 0;
+
     private static string? BaseText(string key) => StaticDatar.G.GetTable<JDbase>("base")?.TryGet(key)?.val;
 
     public static string ResetTime => BaseText("timeReset") ?? "";
@@ -62,8 +65,6 @@ public partial class GameInfo : Game.Core.Single<GameInfo>
     /// <summary>Milliseconds; the base constant "assist_valid_time", or 3000 without it.</summary>
     public static int Assist_Valid_Time =>
         int.TryParse(BaseText("assist_valid_time"), NumberStyles.Integer, CultureInfo.InvariantCulture, out int v) ? v : 3000;
-
-    public static MonsterData? RandomPet() => RobotServices.RandomPet();
 
     /// <summary>Page name to its SystemOpen row; the first row of a page name wins; rebuilt after a reset emptied it.</summary>
     public static Dictionary<string, JDSystemOpen> PageRightDic

@@ -100,7 +100,7 @@ public class UIScene : MonoSingle<UIScene>
     public HallPet? SelfPet()
     {
         if (mHallPet is not null) return mHallPet;
-        MonsterData? pet = SelfHeroServices.SelfPetData();
+        MonsterData? pet = GameInfo.SelfPetData;
         if (pet is null || pet.monsterId <= 0) return null;
         int modelId = StaticDatar.G.m_petList_dic?.TryGet(pet.monsterId)?.model_id ?? 0;
         if (modelId <= 0)

@@ -13,14 +13,13 @@ public sealed class HallSceneTests : IDisposable
 
     private readonly HeadlessHost host = new();
     private readonly UISceneKit kit = new();
-    private readonly Func<MonsterData?> petData = SelfHeroServices.SelfPetData;
     private readonly Func<int, GameObject?> petModelBuilder = UIScene.PetModelBuilder;
     private readonly Func<int, List<int>?, int, Game.StaticData.WingInfo?, int, string, GameObject?> equip = UIScene.EquipModelBuilder;
     private readonly Func<int, List<int>?, string, GameObject?> direct = UIScene.DirectModelBuilder;
 
     public void Dispose()
     {
-        SelfHeroServices.SelfPetData = petData;
+        GameCore.GameInfo.UserInfo = null;
         kit.Dispose();
         UIScene.PetModelBuilder = petModelBuilder;
         UIScene.EquipModelBuilder = equip;
@@ -157,7 +156,7 @@ public sealed class HallSceneTests : IDisposable
     {
         int built = 0;
         UISceneKit.LoadTables([], [UISceneKit.PetRow(21, 3101)]);
-        SelfHeroServices.SelfPetData = () => new MonsterData { monsterId = 0 };
+        (GameCore.GameInfo.UserInfo ??= new Game.Player.UserData()).monsterUse = new MonsterData { monsterId = 0 };
         UIScene.PetModelBuilder = _ => { built++; return new GameObject("pet"); };
         UIScene scene = Scene();
         Assert.Null(scene.SelfPet());
@@ -171,7 +170,7 @@ public sealed class HallSceneTests : IDisposable
     {
         var built = new List<int>();
         UISceneKit.LoadTables([], [UISceneKit.PetRow(21, 3101)]);
-        SelfHeroServices.SelfPetData = () => new MonsterData { monsterId = 21 };
+        (GameCore.GameInfo.UserInfo ??= new Game.Player.UserData()).monsterUse = new MonsterData { monsterId = 21 };
         UIScene.PetModelBuilder = id => { built.Add(id); return new GameObject("pet" + built.Count); };
         UIScene scene = Scene();
         HallPet first = scene.SelfPet()!;
@@ -196,7 +195,7 @@ public sealed class HallSceneTests : IDisposable
     public void Release_destroys_the_pet_and_the_cache_keeps_its_last_spot()
     {
         UISceneKit.LoadTables([], [UISceneKit.PetRow(21, 3101)]);
-        SelfHeroServices.SelfPetData = () => new MonsterData { monsterId = 21 };
+        (GameCore.GameInfo.UserInfo ??= new Game.Player.UserData()).monsterUse = new MonsterData { monsterId = 21 };
         UIScene.PetModelBuilder = _ => new GameObject("pet");
         UIScene scene = Scene();
         _ = scene.SelfAavatar;

@@ -14,13 +14,12 @@ public sealed class UISceneModelTests : IDisposable
 
     private readonly HeadlessHost host = new();
     private readonly UISceneKit kit = new();
-    private readonly Func<MonsterData?> petData = SelfHeroServices.SelfPetData;
     private readonly Func<int, GameObject?> petModelBuilder = UIScene.PetModelBuilder;
     private readonly Action<GameObject> releaser = UIScene.ModelReleaser;
 
     public void Dispose()
     {
-        SelfHeroServices.SelfPetData = petData;
+        GameCore.GameInfo.UserInfo = null;
         UIScene.PetModelBuilder = petModelBuilder;
         UIScene.ModelReleaser = releaser;
         kit.Dispose();
@@ -277,7 +276,7 @@ public sealed class UISceneModelTests : IDisposable
         var returned = new List<GameObject>();
         MonsterData mine = Pet(21);
         UISceneKit.LoadTables([], [UISceneKit.PetRow(21, 3101)]);
-        SelfHeroServices.SelfPetData = () => mine;
+        (GameCore.GameInfo.UserInfo ??= new Game.Player.UserData()).monsterUse = mine;
         UIScene.PetModelBuilder = id => { built.Add(id); return new GameObject("pet"); };
         UIScene.ModelReleaser = returned.Add;
         UIScene scene = Scene();
@@ -304,13 +303,14 @@ public sealed class UISceneModelTests : IDisposable
         var pooled = new GameObject("pet");
         MonsterData current = Pet(21);
         UISceneKit.LoadTables([], [UISceneKit.PetRow(21, 3101), UISceneKit.PetRow(22, 3101)]);
-        SelfHeroServices.SelfPetData = () => current;
+        (GameCore.GameInfo.UserInfo ??= new Game.Player.UserData()).monsterUse = current;
         UIScene.PetModelBuilder = _ => pooled;
         UIScene.ModelReleaser = go => go.SetActive(false);
         UIScene scene = Scene();
         scene.SelfPet();
 
         current = Pet(22);
+        GameCore.GameInfo.UserInfo!.monsterUse = current;
         scene.ResetPet();
 
         PetInfo only = Assert.Single(pooled.GetAll<PetInfo>());
@@ -322,7 +322,7 @@ public sealed class UISceneModelTests : IDisposable
     {
         int built = 0;
         UISceneKit.LoadTables([], [UISceneKit.PetRow(21, 3101)]);
-        SelfHeroServices.SelfPetData = () => Pet(99);
+        (GameCore.GameInfo.UserInfo ??= new Game.Player.UserData()).monsterUse = Pet(99);
         UIScene.PetModelBuilder = _ => { built++; return new GameObject("pet"); };
         UIScene scene = Scene();
 

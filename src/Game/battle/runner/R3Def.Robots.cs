@@ -35,7 +35,7 @@ public static partial class R3Def
         if (jd is null) return null;
         var hero = new R3HeroInfo("robot" + row.id, jd, RobotAtts(row.att_list))
         {
-            name = RobotServices.DmRandomName(),
+            name = GameCore.GameInfo.DmRandomName(),
             level = row.lv,
             m_type = SpriteType.TEAMMATE,
         };
@@ -44,7 +44,7 @@ public static partial class R3Def
         AddClassSkills(hero, row.occ, row.lv);
         if (row.equip_list is not null) hero.equip_list.AddRange(row.equip_list);
         hero.wing = row.wing;
-        if (PetOpen(hero.level)) hero.petData = RobotServices.RandomPet();
+        if (PetOpen(hero.level)) hero.petData = GameCore.GameInfo.RandomPet();
         hero.jx = 0;
         hero.is_robot = true;
         return hero;
@@ -87,7 +87,7 @@ public static partial class R3Def
         JDNClass jd = StaticDatar.G.m_NClass_dic?[row.occ] ?? new JDNClass { id = row.occ };
         var hero = new R3HeroInfo("robot" + row.id, jd, atts)
         {
-            name = RobotServices.RobotRandomName(score),
+            name = GameCore.GameInfo.RobotRandomName(score),
             level = row.lv,
             m_type = SpriteType.ENEMY,
         };
@@ -98,7 +98,7 @@ public static partial class R3Def
         if (row.equip_list is not null) hero.equip_list.AddRange(row.equip_list);
         hero.jx = 0;
         hero.is_robot = true;
-        if (PetOpen(hero.level)) hero.petData = RobotServices.RandomPet();
+        if (PetOpen(hero.level)) hero.petData = GameCore.GameInfo.RandomPet();
         return hero;
     }
 

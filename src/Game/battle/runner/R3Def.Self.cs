@@ -37,7 +37,7 @@ public static partial class R3Def
         foreach (EquipData? e in user.EPos)
             if (e is not null) hero.equip_list.Add(e.id);
         hero.wing = user.wing;
-        hero.petData = SelfHeroServices.SelfPetData();
+        hero.petData = GameInfo.SelfPetData;
         hero.monster_skill = user.MonsterSkill;
         hero.monster_card_lv = user.monsterCardLv;
         hero.jx = SelfHeroServices.EquipBuffLevel(user);

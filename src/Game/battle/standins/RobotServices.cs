@@ -4,17 +4,14 @@ using MonsterData = NetworkFrame.MonsterData;
 namespace Game.Battle.Standins;
 
 /// <summary>
-/// Stand-in for what the robot builders ask of player data, the server list and the arena state (player data, main
-/// hall, PvP): random names, a random pet, server names, the arena scores. Replace each with the real member when it lands.
+/// Stand-in for what the robot builders ask of the server list and the arena state (main hall, PvP): server
+/// names, the arena scores. Replace each with the real member when it lands.
 /// </summary>
 public static class RobotServices
 {
     public static List<string> ServerNames = new();
     public static int ArenaRobotScore;
     public static int ArenaB11Score;
-    public static Func<string> DmRandomName = () => "robot";
-    public static Func<int, string> RobotRandomName = _ => "robot";
-    public static Func<MonsterData?> RandomPet = () => null;
 
     /// <summary>Stands for the PvP balance of attributes; the identity until the growth rules land.</summary>
     public static Func<int, int, List<List<int>>, List<List<int>>> CalculatePvpAttribute = (_, _, atts) => atts;

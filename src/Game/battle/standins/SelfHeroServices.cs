@@ -11,7 +11,6 @@ namespace Game.Battle.Standins;
 /// </summary>
 public static class SelfHeroServices
 {
-    public static Func<MonsterData?> SelfPetData = () => null;
     public static Func<UserData, int> EquipBuffLevel = _ => 0;
     public static Func<UserData, int, int> GetValkyrjaLevel = (_, _) => 1;
     public static Func<UserData, int, int> GetValkyrjaRank = (_, _) => 1;

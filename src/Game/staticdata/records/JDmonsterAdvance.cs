@@ -21,5 +21,5 @@ public class JDmonsterAdvance
 
     /// <summary>The skill this advance activates for the signed-in player's class.</summary>
     [JsonIgnore]
-    public int ActiveSkill => GetActiveSkill(SignedInOccupation.Current);
+    public int ActiveSkill => GetActiveSkill(GameCore.GameInfo.SignedInOccupation);
 }

@@ -9,24 +9,22 @@ namespace Game.Tests.Battle.Runner;
 /// <summary>The developer pet switch and the room flag of a unit's combat record.</summary>
 public sealed class R3HeroInfoPetTests : IDisposable
 {
-    private readonly Func<MonsterData?> _savedRandomPet = RobotServices.RandomPet;
-    private int _draws;
+    // One companion row, so a drawn pet is always 701.
+    public R3HeroInfoPetTests() => Pets("701^{\"id\":701}");
 
-    public R3HeroInfoPetTests()
-    {
-        RobotServices.RandomPet = () => new MonsterData { monsterId = 700 + ++_draws };
-    }
+    private static void Pets(string rows) =>
+        Game.StaticData.StaticDatar.G.Init(Game.StaticData.StaticDataBundle.Join([new KeyValuePair<string, string>("petList", rows)]));
 
     public void Dispose()
     {
-        RobotServices.RandomPet = _savedRandomPet;
+        Game.StaticData.StaticDatar.Release();
         GameInfo.TestPet = false;
         FightState.QueType = 0;
     }
 
     public static TheoryData<bool, int?, int?, int> PetCases => new()
     {
-        // switch, own pet id (null = no pet), expected pet id (null = none), random draws
+        // switch, own pet id (null = no pet), expected pet id (null = none), whether the pet was drawn
         { false, null, null, 0 },
         { false, 0, 0, 0 },
         { false, 12, 12, 0 },
@@ -40,9 +38,10 @@ public sealed class R3HeroInfoPetTests : IDisposable
     public void Pet_is_the_units_own_unless_the_switch_fills_a_missing_one(bool testPet, int? own, int? expected, int draws)
     {
         GameInfo.TestPet = testPet;
-        var hero = new R3HeroInfo { petData = own is int id ? new MonsterData { monsterId = id } : null };
+        MonsterData? mine = own is int id ? new MonsterData { monsterId = id } : null;
+        var hero = new R3HeroInfo { petData = mine };
         Assert.Equal(expected, hero.GetPetData?.monsterId);
-        Assert.Equal(draws, _draws);
+        Assert.Equal(draws == 0, mine is null ? hero.petData is null : ReferenceEquals(mine, hero.petData));
     }
 
     [Fact]
@@ -53,14 +52,14 @@ public sealed class R3HeroInfoPetTests : IDisposable
         MonsterData? first = hero.GetPetData;
         Assert.Same(first, hero.GetPetData);
         Assert.Same(first, hero.petData);
-        Assert.Equal(1, _draws);
+        Assert.Equal(701, first!.monsterId);
     }
 
     [Fact]
     public void With_no_pet_to_draw_the_switch_leaves_the_unit_without_one()
     {
         GameInfo.TestPet = true;
-        RobotServices.RandomPet = () => null;
+        Pets("");
         Assert.Null(new R3HeroInfo().GetPetData);
     }
 

@@ -66,7 +66,7 @@ public sealed class CompanionRecordTests : IDisposable
         Assert.Equal((5, 1), (new MonsterCardInfo(5).cardId, new MonsterCardInfo(5).lv));
         Assert.Equal((0, 0), (new MonsterCardInfo().cardId, new MonsterCardInfo().lv));
         Assert.Equal((51, 1, 0), (new MonsterPieceInfo(51).pieceId, new MonsterPieceInfo(51).lv, new MonsterPieceInfo(51).star));
-        SignedInOccupation.Provider = () => 2;
+        GameCore.GameInfo.UserInfo = new Game.Player.UserData { Occupation = 2 };
         var card = new MonsterCardInfo(5) { lv = 2 };
         Assert.Equal("Card", card.current_card!.name);
         Assert.Equal(52, card.current_advance!.id);

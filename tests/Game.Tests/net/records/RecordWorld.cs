@@ -39,7 +39,7 @@ public sealed class RecordWorld : IDisposable
         GameInfo.UID = "";
         GameInfo.UserInfo = null;
         Game.Tests.Player.PlayerCounts.Reset();
-        SignedInOccupation.Provider = () => 0;
+        GameCore.GameInfo.UserInfo = null;
         ServerClock.Reset();
     }
 }

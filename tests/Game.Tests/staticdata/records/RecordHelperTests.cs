@@ -105,7 +105,7 @@ public class PerClassLookupTests : IDisposable
     public void Dispose()
     {
         Log.Received -= OnLog;
-        SignedInOccupation.Provider = () => 0;
+        GameCore.GameInfo.UserInfo = null;
     }
 
     private void OnLog(string message, string stack, LogKind kind) => logged.Add(message);
@@ -133,9 +133,9 @@ public class PerClassLookupTests : IDisposable
     [Fact]
     public void Active_skill_property_follows_the_signed_in_class()
     {
-        SignedInOccupation.Provider = () => 4;
+        GameCore.GameInfo.UserInfo = new Game.Player.UserData { Occupation = 4 };
         Assert.Equal(104, Advance.ActiveSkill);
-        SignedInOccupation.Provider = () => 2;
+        GameCore.GameInfo.UserInfo = new Game.Player.UserData { Occupation = 2 };
         Assert.Equal(102, Advance.ActiveSkill);
     }
 
