@@ -1,0 +1,74 @@
+using Game.Player;
+using Game.Tests.UI;
+using Game.UI;
+using GameCore;
+
+namespace Game.Tests.Player;
+
+public sealed class CheckResourceTests : IDisposable
+{
+    private readonly UiFixture ui = new();
+    private readonly PlayerFixture f;
+    private readonly List<DialogInfo> dialogs = new();
+    private readonly List<string> pages = new();
+
+    public CheckResourceTests()
+    {
+        f = new PlayerFixture();
+        UIHandler.DialogRequested += OnDialog;
+        UIHandler.PageRequested += OnPage;
+    }
+
+    private void OnDialog(DialogInfo d, bool single) => dialogs.Add(d);
+
+    private void OnPage(string p) => pages.Add(p);
+
+    public void Dispose()
+    {
+        UIHandler.DialogRequested -= OnDialog;
+        UIHandler.PageRequested -= OnPage;
+        f.Dispose();
+        ui.Dispose();
+    }
+
+    public static TheoryData<int, int, DialogStyle?, string?> Shortages => new()
+    {
+        { 10001, 0, DialogStyle.DS_RechargeCancel, "ChargePage" },
+        { 10002, 0, DialogStyle.DS_BuyCancel, "BuyGoldPage" },
+        { 10004, 0, DialogStyle.DS_BuyCancel, "BuyEnergyPage" },
+        { 1000001, 0, DialogStyle.DS_ConfirmOnly, null },
+        { 1000002, 11, DialogStyle.DS_ConfirmOnly, null },
+        { 1000002, 3, DialogStyle.DS_RechargeCancel, "ChargePage" },
+        { 10003, 0, null, null },
+    };
+
+    /// <summary>A shortage answers false and shows its own dialog; "confirm" opens its page; experience only floats a hint.</summary>
+    [Theory]
+    [MemberData(nameof(Shortages))]
+    public void A_shortage_shows_the_dialog_of_its_resource(int id, int vip, DialogStyle? style, string? page)
+    {
+        PlayerFixture.User["vip"] = vip;
+        PlayerFixture.User["power"] = 0;
+        PlayerFixture.User["powerTime"] = ServerTime.Instance.Tickets;
+        Assert.False(GameInfo.CheckResource(id, 999));
+        if (style is null)
+        {
+            Assert.Empty(dialogs);
+            return;
+        }
+        DialogInfo d = Assert.Single(dialogs);
+        Assert.Equal(style, d.mStyle);
+        d.mCallback?.Invoke("cancel");
+        d.mCallback?.Invoke("confirm");
+        Assert.Equal(page is null ? [] : new[] { page }, pages);
+    }
+
+    [Fact]
+    public void Enough_answers_true_and_shows_nothing_and_diamond_spending_asks_no_question()
+    {
+        PlayerFixture.User["zb"] = 50L;
+        Assert.True(GameInfo.CheckResource(10001, 50));
+        Assert.True(GameInfo.CheckCostDiamond("k", "m"));
+        Assert.Empty(dialogs);
+    }
+}
