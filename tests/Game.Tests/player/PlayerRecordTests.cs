@@ -201,3 +201,56 @@ public sealed class PlayerRecordTests : IDisposable
         GameInfo.Cookie = "";
     }
 }
+
+public sealed class PageRightTests : IDisposable
+{
+    private readonly PlayerFixture f = new(
+        ("SystemOpen", "1^{\"id\":9,\"lv\":1,\"gkid\":0,\"uiName\":\"A\",\"tabGroup\":\"g\"}$2^{\"id\":10,\"lv\":1,\"gkid\":0,\"uiName\":\"A\",\"tabGroup\":\"g\"}$3^{\"id\":3,\"lv\":0,\"gkid\":5,\"uiName\":\"B\",\"tabGroup\":\"\"}"),
+        ("base", PlayerFixture.Base(("OpenSkillFight", "[UNDER]"), ("NameLimit", "9"))),
+        ("autoNamePlayer", "1^Brave$2^Longestword"),
+        ("autoNameTeam", "1^Fox$2^Wolf"));
+
+    public PageRightTests() => GameInfo.ResetRightGroups();
+
+    public void Dispose()
+    {
+        GameInfo.ResetRightGroups();
+        GameInfo.ResetInfo();
+        f.Dispose();
+    }
+
+    [Fact]
+    public void Tab_groups_order_equal_rows_by_id_text_and_the_page_table_keeps_the_first_row_of_a_name()
+    {
+        Assert.Equal([10, 9], GameInfo.RightGroupDic["g"].Select(r => r.id));
+        Assert.Equal(10, GameInfo.PageRightDic["A"].id);
+        Assert.False(GameInfo.RightGroupDic.ContainsKey(""));
+    }
+
+    [Theory]
+    [InlineData(Game.Fight.FightType.STORY, true)]
+    [InlineData(Game.Fight.FightType.UNDER, false)]
+    public void Skills_are_closed_in_fight_types_the_base_text_does_not_list(Game.Fight.FightType type, bool closed)
+    {
+        Game.Fight.FightType saved = Game.Fight.FightState.currentFightType;
+        Game.Fight.FightState.currentFightType = type;
+        try
+        {
+            Assert.Equal(closed, GameInfo.CloseSkillFight);
+        }
+        finally
+        {
+            Game.Fight.FightState.currentFightType = saved;
+        }
+    }
+
+    [Fact]
+    public void Random_names_join_a_player_word_and_a_team_word_within_the_name_limit()
+    {
+        for (int i = 0; i < 20; i++)
+        {
+            string name = GameInfo.RobotRandomName(i);
+            Assert.Contains(name, new[] { "BraveFox", "BraveWolf" });
+        }
+    }
+}
