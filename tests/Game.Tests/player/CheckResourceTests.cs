@@ -71,4 +71,22 @@ public sealed class CheckResourceTests : IDisposable
         Assert.True(GameInfo.CheckCostDiamond("k", "m"));
         Assert.Empty(dialogs);
     }
+
+    [Fact]
+    public void Results_open_the_rewards_page_only_for_a_non_empty_list_and_no_delta_floats_a_hint()
+    {
+        GameInfo.ShowResult(new Transactions { modelList = new() }, true, "");
+        Assert.Empty(pages);
+        GameInfo.SyncUserDataAndShow(new Transactions { item_add = new() { ["20001"] = 1 } }, true, "&Done&HeCheng");
+        Assert.Equal(["GetPage&Done&HeCheng"], pages);
+    }
+
+    [Fact]
+    public void Message_parts_colour_only_the_first_four_and_a_format_naming_too_many_places_stays_as_written()
+    {
+        string text = GameInfo.FormatMsg("{0}{1}{2}{3}{4}", "a|b|c|d|e");
+        Assert.Equal(Utility.PurpleColor("a") + Utility.GreenColor("b") + Utility.BlueColor("c") + Utility.OrangeColor("d") + "e", text);
+        Assert.Equal("{0}{3}", GameInfo.FormatMsg("{0}{3}", "a|b"));
+        Assert.Equal("plain", GameInfo.FormatMsg("plain", ""));
+    }
 }
