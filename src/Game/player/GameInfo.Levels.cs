@@ -114,7 +114,14 @@ public partial class GameInfo
 
     private static int TodayIndex => ServerTime.Instance.GetDayIndex(ServerTime.Now, true);
 
-    private static int DayIndexBefore(int days) => ServerTime.Instance.GetDayIndex(ServerTime.Now.AddDays(-days), true);
+    private static int DayIndexBefore(int days) => ServerTime.Instance.GetDayIndex(DaysBefore(days), true);
+
+    /// <summary>The server date that many days ago; a clock not yet set (at the first representable day) stays where it is.</summary>
+    private static DateTime DaysBefore(int days)
+    {
+        DateTime now = ServerTime.Now;
+        return now >= DateTime.MinValue.AddDays(days) ? now.AddDays(-days) : now;
+    }
 
     /// <summary>Sums the past daily records with start &lt;= day &lt; end; today's own record never counts twice.</summary>
     private static UserDataRecord Sum(ref UserDataRecord? target, int start, int end)

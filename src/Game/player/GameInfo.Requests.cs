@@ -73,7 +73,7 @@ public partial class GameInfo
             SyncUserDataAndGetResult(answer.cache, false, false, true);
             UserData user = UserInfo ??= new UserData();
             UserDataRecord past = user.record ?? new UserDataRecord();
-            past.time = ServerTime.Instance.GetDayIndex(ServerTime.Now.AddDays(-1), true);
+            past.time = ServerTime.Instance.GetDayIndex(DaysBefore(1), true);
             Instance.historyRecords.Add(past);
             user.record = new UserDataRecord();
             historyRecord = weekRecord = clipRecord = null;
