@@ -27,6 +27,14 @@ public class Button : Behaviour
     private Color _fadeTo;
     private float _fadeTime = -1;
 
+    /// <summary>
+    /// Asked before a click list with at least one action runs: the button, its first action and the action that runs
+    /// the whole list. True means the hook took the click over and the list does not run here.
+    /// </summary>
+    public static Func<Button, UiAction, Action, bool>? ClickHook;
+
+    private Action? _runClickList;
+
     /// <summary>The button whose click list is running.</summary>
     public static Button? Current { get; private set; }
 
@@ -87,6 +95,13 @@ public class Button : Behaviour
     private void OnClick()
     {
         if (!IsActiveAndEnabled || !_interactable) return;
+        _runClickList ??= RunClickList;
+        if (ClickHook is { } hook && onClick.Count > 0 && hook(this, onClick.Actions[0], _runClickList)) return;
+        RunClickList();
+    }
+
+    private void RunClickList()
+    {
         Button? previous = Current;
         Current = this;
         try

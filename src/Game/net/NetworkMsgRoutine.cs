@@ -1,3 +1,4 @@
+using Game.Update.Hotfix;
 using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
@@ -304,7 +305,7 @@ public class NetworkMsgRoutine
         if (mCallback == null) return;
         try
         {
-            if (HotfixManager.TryDoHotfix(HotfixPoint.NetworkCallback, msgId.ToString(CultureInfo.InvariantCulture), mCallback, msgId, msg)) return;
+            if (HotfixManager.Active && HotfixManager.Instance.TryDoHotfix(HotfixPoint.NetworkCallback, msgId.ToString(CultureInfo.InvariantCulture), mCallback, msgId, msg)) return;
             mCallback(msgId, msg);
         }
         catch (Exception e)

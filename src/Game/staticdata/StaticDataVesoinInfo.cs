@@ -12,6 +12,8 @@ public class StaticDataVesoinInfo
     /// <summary>Digest of the bundle text (32 lower-case hex digits); a bundle that fails it is not parsed.</summary>
     public string md5;
     public string hot_md5;
+    /// <summary>Base64 Ed25519 signature of the hotfix text; a text without a good one never runs.</summary>
+    public string hot_sig;
     /// <summary>When not empty, a package check list that fails this digest is discarded.</summary>
     public string pack_md5;
     public int upk_ver;

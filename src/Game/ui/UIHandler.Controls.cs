@@ -1,3 +1,4 @@
+using Game.Update.Hotfix;
 using System.Numerics;
 using System.Reflection;
 using Engine;
@@ -159,7 +160,7 @@ public partial class UIHandler
     /// <summary>A hotfix script may take the control's callback over; otherwise it runs here.</summary>
     private static void RunControlCallback(string name, GameObjectCallBack? callback, GameObject go)
     {
-        if (!HotfixManager.TryDoHotfix(HotfixPoint.ShowControlCallback, name, callback, go)) callback?.Invoke(go);
+        if (!HotfixManager.Instance.TryDoHotfix(HotfixPoint.ShowControlCallback, name, callback, go)) callback?.Invoke(go);
     }
 
     /// <summary>Shows the control named after <typeparamref name="T"/> and answers its component.</summary>

@@ -1,3 +1,4 @@
+using Game.Update.Hotfix;
 using System.Globalization;
 using Engine;
 using Game.Core;
@@ -341,7 +342,7 @@ public partial class UIHandler
         curPage.inStack = true;
         if (!curPage.pop) view.OnPush();
         RefreshStack(newPage, firstLoad);
-        if (curPage.go && !HotfixManager.TryDoHotfix(HotfixPoint.ShowPageCallback, curPage.name, curPage.callBack, curPage.go!))
+        if (curPage.go && !HotfixManager.Instance.TryDoHotfix(HotfixPoint.ShowPageCallback, curPage.name, curPage.callBack, curPage.go!))
             curPage.callBack?.Invoke(curPage.go!);
         if (view) view.DoRefreshView();
         PlaySheetOpen(view);

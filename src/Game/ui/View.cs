@@ -1,3 +1,4 @@
+using Game.Update.Hotfix;
 using System.Collections;
 using System.Numerics;
 using Engine;
@@ -164,7 +165,7 @@ public class View : MonoBase
             StartRoutine(RefreshPanelsNextFrame());
         }
         action ??= _ => RefreshView();
-        if (!HotfixManager.TryDoHotfix(HotfixPoint.RefreshView, Go.Name, action, Go)) RefreshView();
+        if (!HotfixManager.Instance.TryDoHotfix(HotfixPoint.RefreshView, Go.Name, action, Go)) RefreshView();
     }
 
     private IEnumerator RefreshPanelsNextFrame()

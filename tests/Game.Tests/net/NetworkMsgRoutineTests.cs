@@ -162,21 +162,13 @@ public sealed class NetworkMsgRoutineTests : IDisposable
         const double serverMs = 1_800_000_000_000;
         loop.Peer.Script = _ => TestPeer.Reply.Json("{\"code\":200,\"time\":1800000000000}");
         DateTime? inCallback = null;
-        var offers = new List<global::Game.UI.HotfixManager.Offer>();
-        global::Game.UI.HotfixManager.Offered += offers.Add;
-        try
-        {
-            loop.Handler.Request(Setting, new NetworkArgument(), (_, _) => inCallback = ServerTime.Instance.LastSyncTime, null);
-            loop.Settle();
-        }
-        finally
-        {
-            global::Game.UI.HotfixManager.Offered -= offers.Add;
-        }
-        // The hotfix layer is offered the call first, keyed by the command id, and lets it through.
-        global::Game.UI.HotfixManager.Offer offer = Assert.Single(offers);
-        Assert.Equal((global::Game.UI.HotfixPoint.NetworkCallback, "100006"), (offer.Point, offer.Argument));
-        Assert.Equal(Setting, offer.Args[0]);
+        using var hotfix = new global::Game.Tests.Update.Hotfix.HotfixFixture();
+        hotfix.Script("BeforeNetworkCallback-100006-x", global::Game.Tests.Update.Hotfix.HotfixFixture.Logging("BeforeNetworkCallback-100006", "offered"));
+        loop.Handler.Request(Setting, new NetworkArgument(), (_, _) => inCallback = ServerTime.Instance.LastSyncTime, null);
+        loop.Settle();
+        // The hotfix layer is offered the call first, keyed by the command id, with the id and the record, and lets
+        // it through.
+        Assert.Single(hotfix.Lines, l => l.StartsWith("offered " + Setting + ",", StringComparison.Ordinal));
         Assert.NotEqual(ServerTime.Instance.ConvertFromTimestamp(serverMs), inCallback);
         Assert.Equal(ServerTime.Instance.ConvertFromTimestamp(serverMs), ServerTime.Instance.LastSyncTime);
         Assert.IsType<NetMsg>(loop.Handler.GetCmd(Setting)!.data);

@@ -156,20 +156,14 @@ public sealed class DialogAndTextTests : IDisposable
     [Fact]
     public void Pages_controls_and_refreshes_offer_their_callbacks_to_the_hotfix_scripts_first()
     {
-        var offers = new List<string>();
-        void OnOffer(HotfixManager.Offer o) => offers.Add(o.Point + " " + o.Argument + " " + ((GameObject)o.Args[0]).Name);
-        HotfixManager.Offered += OnOffer;
+        using var hotfix = new global::Game.Tests.Update.Hotfix.HotfixFixture();
+        hotfix.Script("BeforeShowControlCallback-TopBar-x", global::Game.Tests.Update.Hotfix.HotfixFixture.Logging("BeforeShowControlCallback-TopBar", "offer ShowControlCallback TopBar"))
+            .Script("BeforeRefreshView-TopBar-x", global::Game.Tests.Update.Hotfix.HotfixFixture.Logging("BeforeRefreshView-TopBar", "offer RefreshView TopBar"));
         int calls = 0;
-        try
-        {
-            UiKit.Bare["TopBar"] = "View";
-            UIHandler.ShowControl("TopBar", _ => calls++);
-            UIHandler.ShowControl("TopBar", _ => calls++);
-        }
-        finally
-        {
-            HotfixManager.Offered -= OnOffer;
-        }
+        UiKit.Bare["TopBar"] = "View";
+        UIHandler.ShowControl("TopBar", _ => calls++);
+        UIHandler.ShowControl("TopBar", _ => calls++);
+        List<string> offers = hotfix.Lines.Where(l => l.StartsWith("offer ", StringComparison.Ordinal)).Select(l => l["offer ".Length..]).ToList();
         Assert.Equal(2, calls);
         Assert.Equal(["ShowControlCallback TopBar TopBar", "RefreshView TopBar TopBar", "ShowControlCallback TopBar TopBar", "RefreshView TopBar TopBar"], offers);
     }

@@ -1,6 +1,6 @@
-namespace Game.UI;
+namespace Game.Update.Hotfix;
 
-// Stand-in: the inject points of the hotfix scripts (update and hotfix scripting), with the values the scripts use.
+/// <summary>Where a hotfix script applies. The names are part of every delivered key: never rename one.</summary>
 public enum HotfixPoint
 {
     None = 0,

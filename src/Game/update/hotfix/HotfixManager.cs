@@ -1,0 +1,221 @@
+using System.Globalization;
+using System.Reflection;
+using Engine;
+using Game.Core;
+using Game.UI;
+using GameCore;
+using ResourceLoad;
+
+namespace Game.Update.Hotfix;
+
+/// <summary>
+/// Loads, checks and registers the server's hotfix text, and runs its scripts around the callbacks of the five
+/// points that ask it (request completion, page and control opening, view refresh, button click). A text runs only
+/// when its MD5 digest and its Ed25519 signature both hold; otherwise it registers nothing and the game goes on as
+/// built.
+/// </summary>
+public class HotfixManager : Single<HotfixManager>
+{
+    public const string AssetPrefix = "Hotfix_";
+    public const string PublicKeyManifestKey = "hotfix-pubkey";
+    public const string FunctionSuffix = ".main";
+
+    public string hotscripts = "";
+    public int try_count;
+    public BoolCallBack? mCallBack;
+    public readonly HashSet<string> mModuleNameHashSet = new(StringComparer.Ordinal);
+
+    public HotfixManager()
+    {
+        // The toolkit's button asks this table on every click; with nothing registered the answer costs one count.
+        Button.ClickHook = OnButtonClick;
+    }
+
+    /// <summary>Whether any script is registered: the one test a point pays when there is no hotfix.</summary>
+    public static bool Active => HotfixConfig.Instance.HotfixDic.Count > 0;
+
+    public void LoadHotfix(BoolCallBack cb)
+    {
+        ClearHotfixScript();
+        // A changed text must take effect: scripts already run are forgotten and their tables dropped, so the next
+        // lookup of such a key runs the new script.
+        if (LuaEngine.Created && LuaEngine.Interpreter.IsAvalible)
+            foreach (string key in mModuleNameHashSet) LuaEngine.Interpreter.SetGlobal(key, null);
+        mModuleNameHashSet.Clear();
+        mCallBack = cb;
+        LoadFromServer();
+    }
+
+    public void LoadFromServer()
+    {
+        string path = AssetPrefix + Config.curHotFixVersion.ToString(CultureInfo.InvariantCulture);
+        AssetHandler.Instance.LoadAsset(path, OnLoaded, true);
+    }
+
+    /// <summary>The text's completion; may arrive on a worker thread, so it only stores and reports.</summary>
+    public void OnLoaded(string? text)
+    {
+        if (!string.IsNullOrEmpty(text))
+        {
+            hotscripts = text;
+            try_count = 0;
+            mCallBack?.Invoke(true);
+            return;
+        }
+        Utility.Instance.TryDoIt(LoadFromServer, Localization.Get("hotfixerror"), ref try_count, true);
+        mCallBack?.Invoke(false);
+    }
+
+    /// <summary>Checks the loaded text against the version file's digest and signature and the build's key.</summary>
+    public bool parse() => parse(GameInfo.versionInfo?.hot_md5, GameInfo.versionInfo?.hot_sig, GameManifestManager.Get(PublicKeyManifestKey, ""));
+
+    /// <summary>
+    /// Registers every entry of <see cref="hotscripts"/> when the text passes both checks, then empties it. A text
+    /// that fails registers nothing and leaves one line; the answer says whether it was registered.
+    /// </summary>
+    public bool parse(string? md5, string? signature, string? publicKey)
+    {
+        string text = hotscripts;
+        hotscripts = "";
+        Log.Info(">>>>>>>>>>>>parse:" + text);
+        if (!string.Equals(Utility.Md5Hex(text), md5, StringComparison.Ordinal))
+        {
+            Log.Error("[HotfixManager] hotfix text does not match its digest; nothing registered");
+            return false;
+        }
+        if (HotfixSignature.Check(text, signature, publicKey) is { } reason)
+        {
+            Log.Error("[HotfixManager] hotfix text refused: " + reason + "; nothing registered");
+            return false;
+        }
+        foreach (string entry in text.Split('#'))
+        {
+            string[] pieces = entry.Split('@');
+            if (pieces.Length >= 2) AddHotfixScript(pieces[0], pieces[1]);
+        }
+        return true;
+    }
+
+    public void AddHotfixScript(string name, string script) => HotfixConfig.Instance.AddHotfixScript(name, script);
+
+    public void ClearHotfixScript() => HotfixConfig.Instance.HotfixDic.Clear();
+
+    public static string Key(HotfixContext moment, HotfixPoint point, string argument) => moment.ToString() + point.ToString() + "-" + argument;
+
+    public bool TryGetFunction(HotfixPoint point, HotfixContext moment, string argument, out LuaFunction? function)
+    {
+        function = null;
+        string key = Key(moment, point, argument);
+        if (!HotfixConfig.Instance.HotfixDic.TryGetValue(key, out Hotfix? hotfix)) return false;
+        LuaState interpreter = LuaEngine.Interpreter;
+        if (!interpreter.IsAvalible) return false;
+        if (mModuleNameHashSet.Add(key))
+        {
+            try
+            {
+                interpreter.DoString(hotfix.LuaScript);
+            }
+            catch (LuaScriptException e)
+            {
+                throw new HotfixScriptFailure(key, e);
+            }
+        }
+        function = interpreter.GetFunction(key + FunctionSuffix);
+        Log.Info("luaFunc:" + key);
+        return true;
+    }
+
+    /// <summary>No hotfix: answers false before any argument is boxed or array made.</summary>
+    public bool TryDoHotfix<T1>(HotfixPoint point, string argument, Delegate? callback, T1 a1) =>
+        Active && TryDoHotfix(point, argument, callback, out _, new object?[] { a1 });
+
+    public bool TryDoHotfix<T1, T2>(HotfixPoint point, string argument, Delegate? callback, T1 a1, T2 a2) =>
+        Active && TryDoHotfix(point, argument, callback, out _, new object?[] { a1, a2 });
+
+    public bool TryDoHotfix(HotfixPoint point, string argument, Delegate? callback, params object?[] args) =>
+        Active && TryDoHotfix(point, argument, callback, out _, args);
+
+    /// <summary>
+    /// Runs the point's Before, Replace and After scripts around <paramref name="callback"/>. True: a script took
+    /// over (or the callback already ran here) and the caller must not run its callback. A failing script is logged
+    /// and unregistered, and the answer then only says whether the callback already ran here.
+    /// </summary>
+    public bool TryDoHotfix(HotfixPoint point, string argument, Delegate? callback, out object?[]? returnValues, params object?[] args)
+    {
+        returnValues = null;
+        if (!Active) return false;
+        bool callbackRan = false;
+        string moment = "";
+        try
+        {
+            moment = Key(HotfixContext.Before, point, argument);
+            if (TryGetFunction(point, HotfixContext.Before, argument, out LuaFunction? before)) returnValues = before!.Call(args);
+            bool replaced = false;
+            moment = Key(HotfixContext.Replace, point, argument);
+            if (TryGetFunction(point, HotfixContext.Replace, argument, out LuaFunction? replace))
+            {
+                returnValues = replace!.Call(args);
+                replaced = true;
+            }
+            moment = Key(HotfixContext.After, point, argument);
+            if (!TryGetFunction(point, HotfixContext.After, argument, out LuaFunction? after)) return replaced;
+            if (!replaced && callback is not null)
+            {
+                callbackRan = true;
+                returnValues = [RunCallback(callback, args)];
+            }
+            returnValues = after!.Call(args);
+            return true;
+        }
+        catch (HotfixScriptFailure failure)
+        {
+            Fail(failure.Key, failure.Error);
+            return callbackRan;
+        }
+        catch (LuaScriptException e)
+        {
+            Fail(moment, e);
+            return callbackRan;
+        }
+    }
+
+    /// <summary>The button point's argument: button name, the first handler's target object name and method.</summary>
+    public static string GetButtonHotfixArugument(string sender, UiAction? handler)
+    {
+        if (string.IsNullOrEmpty(sender) || handler?.Target is null || string.IsNullOrEmpty(handler.Method)) return "";
+        return sender + handler.Target.GameObject.Name + handler.Method;
+    }
+
+    private static bool OnButtonClick(Button button, UiAction first, Action runAll)
+    {
+        if (!Active) return false;
+        return Instance.TryDoHotfix(HotfixPoint.ButtonMessage, GetButtonHotfixArugument(button.GameObject.Name, first), runAll, first.Target);
+    }
+
+    private static object? RunCallback(Delegate callback, object?[] args)
+    {
+        try
+        {
+            return callback.DynamicInvoke(args);
+        }
+        catch (Exception e)
+        {
+            Exception inner = e is TargetInvocationException { InnerException: { } i } ? i : e;
+            Log.Error(string.Format("{0}\n{1}", inner.Message, inner.StackTrace));
+            return null;
+        }
+    }
+
+    private static void Fail(string key, LuaScriptException e)
+    {
+        Log.Error(string.Format("{0}\n{1}", "[HotfixManager] " + key + ": " + e.Message, e.StackTrace));
+        HotfixConfig.Instance.HotfixDic.Remove(key);
+    }
+
+    /// <summary>A script that failed while it was first run, with the key it was registered under.</summary>
+    private sealed class HotfixScriptFailure(string key, LuaScriptException error) : Exception(error.Message)
+    {
+        public string Key { get; } = key;
+        public LuaScriptException Error { get; } = error;
+    }
+}

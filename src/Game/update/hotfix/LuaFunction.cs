@@ -1,0 +1,16 @@
+namespace Game.Update.Hotfix;
+
+/// <summary>The client's handle of a script function; an empty handle does nothing and gives no results.</summary>
+public sealed class LuaFunction : ILuaFunction
+{
+    public readonly ILuaFunction mLuaFunction;
+
+    public LuaFunction(ILuaFunction function) => mLuaFunction = function;
+
+    /// <summary>Whether a function stands behind the handle.</summary>
+    public bool IsEmpty => mLuaFunction is ULuaFunction { IsEmpty: true } or DummyLuaFunction;
+
+    public object?[] Call() => mLuaFunction.Call();
+
+    public object?[] Call(object?[] args) => mLuaFunction.Call(args);
+}

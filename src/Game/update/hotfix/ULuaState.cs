@@ -1,0 +1,351 @@
+using System.Text;
+using Engine;
+using Game.Core;
+using GameCore;
+using KeraLua;
+
+namespace Game.Update.Hotfix;
+
+/// <summary>
+/// One interpreter state on the binding layer, sandboxed: every chunk the client runs (hotfix texts, view modules,
+/// console input) runs with an environment holding only the base functions, string, table, math, utf8 and coroutine,
+/// and the facade tables "Util", "LuaHelper" and "TimerMgr". There is no io, os, package, debug, load, dofile,
+/// require, no binding-layer reflection ("luanet", "import") and no binary chunk: hotfix text comes from a server,
+/// and even a signed one must not reach the file system or the CLR. Values cross only as plain data (see
+/// <see cref="LuaValues"/>).
+/// </summary>
+public sealed class ULuaState : ILuaState, IDisposable
+{
+    /// <summary>The binding layer's script manager; none when it could not start.</summary>
+    public readonly NLua.Lua? mState;
+
+    private const string StackTraceMark = "\nstack traceback:";
+
+    // Trusted set-up run once in the real globals. The environment gets copies of the library tables, so a script
+    // that changes string or table changes only its own view; string.dump goes from the real table too, because every
+    // text value reaches it through the string metatable, which is locked against getmetatable.
+    private const string Bootstrap = """
+        local G = _G
+        local env = {}
+        for _, k in ipairs({ "assert", "error", "ipairs", "next", "pairs", "pcall", "rawequal", "rawget", "rawlen",
+            "rawset", "select", "setmetatable", "getmetatable", "tonumber", "tostring", "type", "xpcall", "_VERSION" }) do
+            env[k] = G[k]
+        end
+        string.dump = nil
+        local function copy(t) local c = {} for k, v in pairs(t) do c[k] = v end return c end
+        env.string = copy(string)
+        env.table = copy(table)
+        env.math = copy(math)
+        env.utf8 = copy(utf8)
+        env.coroutine = copy(coroutine)
+        env._G = env
+        getmetatable("").__metatable = false
+        for _, k in ipairs({ "io", "os", "package", "debug", "load", "loadfile", "dofile", "require", "luanet",
+            "import", "collectgarbage", "CLRPackage", "print" }) do
+            G[k] = nil
+        end
+        return env
+        """;
+
+    private static readonly KeraLua.LuaFunction MessageHandler = OnError;
+
+    private readonly int envRef;
+    // The facade functions live in the state as C functions; these fields keep their delegates alive.
+    private readonly List<KeraLua.LuaFunction> facades = new();
+    private bool disposed;
+
+    public ULuaState()
+    {
+        try
+        {
+            mState = new NLua.Lua();
+            KeraLua.Lua l = mState.State;
+            l.Encoding = Encoding.UTF8;
+            if (l.LoadBuffer(Encoding.UTF8.GetBytes(Bootstrap), "=bootstrap", "t") != LuaStatus.OK || l.PCall(0, 1, 0) != LuaStatus.OK)
+                throw new InvalidOperationException(l.ToString(-1, false));
+            envRef = l.Ref(LuaRegistry.Index);
+            InstallFacades(l);
+        }
+        catch (Exception e)
+        {
+            Log.Error("Lua state initialization is fail" + e.Message + "\n" + e.StackTrace);
+            mState?.Dispose();
+            mState = null;
+        }
+    }
+
+    public bool IsRunning => mState is not null && !disposed;
+
+    public void DoString(string script) => Run(script, "=hotfix");
+
+    public object?[] DoFile(string fileName)
+    {
+        string path = Util.LuaPath(fileName);
+        string resource = path.EndsWith(".lua", StringComparison.OrdinalIgnoreCase) ? path[..^4] : path;
+        string? text = Assets.LoadText(resource);
+        if (text is null) throw new LuaScriptException("cannot open " + path, "");
+        return Run(text, "@" + path);
+    }
+
+    public LuaFunction GetFunction(string funcName)
+    {
+        if (!IsRunning) return new LuaFunction(new ULuaFunction());
+        KeraLua.Lua l = mState!.State;
+        int top = l.GetTop();
+        try
+        {
+            // Step by step with raw reads: a nil step ends the walk instead of raising inside the native layer, and no
+            // metamethod of a script's table runs outside a protected call.
+            l.RawGetInteger(LuaRegistry.Index, envRef);
+            foreach (string part in funcName.Split('.'))
+            {
+                if (l.Type(-1) != LuaType.Table) return new LuaFunction(new ULuaFunction());
+                l.PushString(part);
+                l.RawGet(-2);
+                l.Remove(-2);
+            }
+            if (l.Type(-1) != LuaType.Function) return new LuaFunction(new ULuaFunction());
+            return new LuaFunction(new ULuaFunction(l, l.Ref(LuaRegistry.Index)));
+        }
+        finally
+        {
+            l.SetTop(top);
+        }
+    }
+
+    public object?[] CallFunction(string funcName, object?[] args)
+    {
+        try
+        {
+            return GetFunction(funcName).Call(args);
+        }
+        catch (LuaScriptException e)
+        {
+            Log.Error(string.Format("{0}\n{1}", e.Message, e.StackTrace));
+            return [];
+        }
+    }
+
+    public void SetGlobal(string fieldName, object? value)
+    {
+        if (!IsRunning) return;
+        KeraLua.Lua l = mState!.State;
+        int top = l.GetTop();
+        l.RawGetInteger(LuaRegistry.Index, envRef);
+        l.PushString(fieldName);
+        LuaValues.Push(l, value);
+        l.RawSet(-3);
+        l.SetTop(top);
+    }
+
+    public object? GetGlobal(string fieldName)
+    {
+        if (!IsRunning) return null;
+        KeraLua.Lua l = mState!.State;
+        int top = l.GetTop();
+        l.RawGetInteger(LuaRegistry.Index, envRef);
+        l.PushString(fieldName);
+        l.RawGet(-2);
+        object? value = LuaValues.ToValue(l, -1);
+        l.SetTop(top);
+        return value;
+    }
+
+    public void RegisterLuaDelegateType(Type delegateType, Type luaDelegateType) => LuaExtensions.RegisterLuaDelegateType(mState, delegateType, luaDelegateType);
+
+    public void RegisterLuaDelegateTypeByName(string delegateTypeName, string luaDelegateTypeName)
+    {
+        if (LuaState.ResolveTypes(delegateTypeName, luaDelegateTypeName) is var (a, b)) RegisterLuaDelegateType(a, b);
+    }
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        mState?.Dispose();
+    }
+
+    /// <summary>Runs a text chunk in the sandbox; binary chunks are refused by the load mode.</summary>
+    private object?[] Run(string script, string chunkName)
+    {
+        if (!IsRunning) return [];
+        KeraLua.Lua l = mState!.State;
+        return ProtectedCall(l, s =>
+        {
+            if (s.LoadBuffer(Encoding.UTF8.GetBytes(script), chunkName, "t") != LuaStatus.OK)
+                throw new LuaScriptException(s.ToString(-1, false) ?? "load failed", "");
+            s.RawGetInteger(LuaRegistry.Index, envRef);
+            s.SetUpValue(-2, 1);
+        }, []);
+    }
+
+    /// <summary>Calls what <paramref name="pushFunction"/> pushes with the arguments; a script error is raised.</summary>
+    internal static object?[] ProtectedCall(KeraLua.Lua l, Action<KeraLua.Lua> pushFunction, object?[] args)
+    {
+        int top = l.GetTop();
+        try
+        {
+            l.PushCFunction(MessageHandler);
+            pushFunction(l);
+            foreach (object? arg in args) LuaValues.Push(l, arg);
+            if (l.PCall(args.Length, -1, top + 1) != LuaStatus.OK)
+            {
+                string text = l.ToString(-1, false) ?? "";
+                int cut = text.IndexOf(StackTraceMark, StringComparison.Ordinal);
+                throw cut < 0 ? new LuaScriptException(text, "") : new LuaScriptException(text[..cut], text[(cut + 1)..]);
+            }
+            int count = l.GetTop() - (top + 1);
+            var results = new object?[count];
+            for (int i = 0; i < count; i++) results[i] = LuaValues.ToValue(l, top + 2 + i);
+            return results;
+        }
+        finally
+        {
+            l.SetTop(top);
+        }
+    }
+
+    private static int OnError(IntPtr p)
+    {
+        KeraLua.Lua s = KeraLua.Lua.FromIntPtr(p);
+        string message = s.Type(1) is LuaType.String or LuaType.Number ? s.ToString(1, false) : "(error object is a " + s.TypeName(1) + " value)";
+        s.Traceback(s, message, 1);
+        return 1;
+    }
+
+    private void InstallFacades(KeraLua.Lua l)
+    {
+        l.RawGetInteger(LuaRegistry.Index, envRef);
+        Table(l, "Util", ("Log", TextCall(Util.Log)), ("LogWarning", TextCall(Util.LogWarning)), ("LogError", TextCall(Util.LogError)));
+        Table(l, "LuaHelper", ("GetGameObject", GetGameObject), ("ToString", ToText), ("OnClick", OnClick));
+        Table(l, "TimerMgr", ("LuaWait", LuaWait));
+        l.PushString("print");
+        l.PushCFunction(Keep(TextCall(Util.Log)));
+        l.RawSet(-3);
+        l.Pop(1);
+    }
+
+    private void Table(KeraLua.Lua l, string name, params (string, KeraLua.LuaFunction)[] functions)
+    {
+        l.PushString(name);
+        l.NewTable();
+        foreach ((string fn, KeraLua.LuaFunction f) in functions)
+        {
+            l.PushString(fn);
+            l.PushCFunction(Keep(f));
+            l.RawSet(-3);
+        }
+        l.RawSet(-3);
+    }
+
+    private KeraLua.LuaFunction Keep(KeraLua.LuaFunction f)
+    {
+        facades.Add(f);
+        return f;
+    }
+
+    // Facade functions never raise into Lua (a native error jump must not cross managed frames): bad arguments are
+    // logged and the call answers nil.
+    private static KeraLua.LuaFunction TextCall(Action<string> write) => p =>
+    {
+        KeraLua.Lua s = KeraLua.Lua.FromIntPtr(p);
+        try
+        {
+            write(Text(s, 1));
+        }
+        catch (Exception e)
+        {
+            Log.Error("[LuaEngine] facade call failed: " + e.Message);
+        }
+        return 0;
+    };
+
+    private static string Text(KeraLua.Lua s, int i) => s.Type(i) switch
+    {
+        LuaType.String or LuaType.Number => Encoding.UTF8.GetString(s.ToBuffer(i, false)),
+        LuaType.Boolean => s.ToBoolean(i) ? "true" : "false",
+        LuaType.Table when LuaValues.FacadeObject(s, i) is { } go => go.Name,
+        LuaType.None or LuaType.Nil => "nil",
+        var t => s.TypeName(t),
+    };
+
+    private static int GetGameObject(IntPtr p)
+    {
+        // A facade already stands for its scene object, whichever of its parts the script was given.
+        KeraLua.Lua s = KeraLua.Lua.FromIntPtr(p);
+        if (s.Type(1) == LuaType.Table) s.PushCopy(1);
+        else s.PushNil();
+        return 1;
+    }
+
+    private static int ToText(IntPtr p)
+    {
+        KeraLua.Lua s = KeraLua.Lua.FromIntPtr(p);
+        s.PushString(Text(s, 1));
+        return 1;
+    }
+
+    private static readonly Dictionary<GameObject, Action<GameObject>> ClickHandlers = new();
+
+    private static int OnClick(IntPtr p)
+    {
+        KeraLua.Lua s = KeraLua.Lua.FromIntPtr(p);
+        try
+        {
+            GameObject? go = LuaValues.FacadeObject(s, 1);
+            if (go is null || s.Type(2) != LuaType.Function)
+            {
+                Log.Error("[LuaHelper] OnClick needs a scene object and a function");
+                return 0;
+            }
+            s.PushCopy(2);
+            var function = new ULuaFunction(s.MainThread, s.Ref(LuaRegistry.Index));
+            PointerEvents listener = PointerEvents.Of(go);
+            if (ClickHandlers.Remove(go, out Action<GameObject>? old)) listener.Click -= old;
+            Action<GameObject> handler = o => CallSafely(function, o);
+            ClickHandlers[go] = handler;
+            listener.Click += handler;
+            s.PushCopy(1);
+            return 1;
+        }
+        catch (Exception e)
+        {
+            Log.Error("[LuaHelper] OnClick failed: " + e.Message);
+            return 0;
+        }
+    }
+
+    private static int LuaWait(IntPtr p)
+    {
+        KeraLua.Lua s = KeraLua.Lua.FromIntPtr(p);
+        try
+        {
+            if (s.Type(1) != LuaType.Number || s.Type(2) != LuaType.Function)
+            {
+                Log.Error("[TimerMgr] LuaWait needs a delay and a function");
+                return 0;
+            }
+            float delay = (float)s.ToNumber(1);
+            s.PushCopy(2);
+            var function = new ULuaFunction(s.MainThread, s.Ref(LuaRegistry.Index));
+            TimerMgr.Instance.LuaWait(delay, () => CallSafely(function));
+        }
+        catch (Exception e)
+        {
+            Log.Error("[TimerMgr] LuaWait failed: " + e.Message);
+        }
+        return 0;
+    }
+
+    private static void CallSafely(ULuaFunction function, params object?[] args)
+    {
+        try
+        {
+            function.Call(args);
+        }
+        catch (LuaScriptException e)
+        {
+            Log.Error(string.Format("{0}\n{1}", e.Message, e.StackTrace));
+        }
+    }
+}

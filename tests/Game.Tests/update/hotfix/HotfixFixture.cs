@@ -1,0 +1,52 @@
+using Engine;
+using Game.Core;
+using Game.Update.Hotfix;
+
+namespace Game.Tests.Update.Hotfix;
+
+/// <summary>
+/// A fresh hotfix table and interpreter for one test, with the log lines it wrote; scripts are registered directly
+/// (the signed road has its own tests).
+/// </summary>
+public sealed class HotfixFixture : IDisposable
+{
+    public readonly List<string> Lines = new();
+    public readonly List<string> Errors = new();
+
+    public HotfixFixture()
+    {
+        HotfixConfig.Release();
+        HotfixManager.Release();
+        LuaEngine.ResetForTests();
+        Log.Received += OnLog;
+    }
+
+    public HotfixManager Manager => HotfixManager.Instance;
+
+    public HotfixFixture Script(string name, string script)
+    {
+        Manager.AddHotfixScript(name, script);
+        return this;
+    }
+
+    /// <summary>A script whose main logs a marker with its arguments' names or values and returns a value.</summary>
+    public static string Logging(string key, string marker, string returns = "nil") =>
+        $"_G[\"{key}\"] = {{ main = function(...) local t = {{}} for i, v in ipairs({{...}}) do t[i] = type(v) == \"table\" and tostring(v.name) or tostring(v) end Util.Log(\"{marker} \" .. table.concat(t, \",\")) return {returns} end }}";
+
+    public void Dispose()
+    {
+        Log.Received -= OnLog;
+        HotfixConfig.Release();
+        HotfixManager.Release();
+        LuaEngine.ResetForTests();
+    }
+
+    private void OnLog(string message, string stack, LogKind kind)
+    {
+        lock (Lines)
+        {
+            Lines.Add(message);
+            if (kind is LogKind.Error or LogKind.Exception) Errors.Add(message);
+        }
+    }
+}

@@ -1,0 +1,172 @@
+using System.Security.Cryptography;
+using System.Text;
+using Game.Update.Hotfix;
+using GameCore;
+using Xunit;
+
+namespace Game.Tests.Update.Hotfix;
+
+public class HotfixManagerTests
+{
+    private static readonly byte[] PrivateKey = RandomNumberGenerator.GetBytes(32);
+    private static readonly string PublicKey = HotfixSignature.PublicKey(PrivateKey);
+
+    private static string Md5(string text) => Convert.ToHexStringLower(MD5.HashData(Encoding.UTF8.GetBytes(text)));
+
+    private static bool LoadSigned(HotfixManager manager, string text)
+    {
+        manager.hotscripts = text;
+        return manager.parse(Md5(text), HotfixSignature.Sign(text, PrivateKey), PublicKey);
+    }
+
+    [Theory]
+    [InlineData("ReplaceNetworkCallback-101002-x@s", "ReplaceNetworkCallback-101002")]
+    [InlineData("ReplaceNetworkCallback-101002@s", "")]
+    [InlineData("Replace-NetworkCallback-101002-x@s", "")]
+    [InlineData("AfterButtonMessage--x@s", "AfterButtonMessage-")]
+    [InlineData("", "")]
+    [InlineData("###", "")]
+    [InlineData("#A-b-c@s@dropped#noat#", "A-b")]
+    public void A_signed_text_registers_only_well_formed_entries(string text, string keys)
+    {
+        using var f = new HotfixFixture();
+        Assert.True(LoadSigned(f.Manager, text));
+        Assert.Equal(keys.Length == 0 ? [] : keys.Split(','), HotfixConfig.Instance.HotfixDic.Keys);
+        if (keys == "A-b") Assert.Equal("s", HotfixConfig.Instance.HotfixDic["A-b"].LuaScript);
+        Assert.Equal("", f.Manager.hotscripts);
+    }
+
+    public static TheoryData<string, Func<string, string?>, Func<string, string?>, Func<string, string?>> BadTexts => new()
+    {
+        { "changed byte", Md5, t => HotfixSignature.Sign(t + " ", PrivateKey), _ => PublicKey },
+        { "no signature", Md5, _ => null, _ => PublicKey },
+        { "cut signature", Md5, t => HotfixSignature.Sign(t, PrivateKey)[..40], _ => PublicKey },
+        { "other key", Md5, t => HotfixSignature.Sign(t, RandomNumberGenerator.GetBytes(32)), _ => PublicKey },
+        { "no key", Md5, t => HotfixSignature.Sign(t, PrivateKey), _ => null },
+        { "digest", _ => "0123", t => HotfixSignature.Sign(t, PrivateKey), _ => PublicKey },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadTexts))]
+    public void A_text_that_fails_its_digest_or_signature_registers_nothing_and_logs_one_line(string why, Func<string, string?> md5, Func<string, string?> sig, Func<string, string?> key)
+    {
+        using var f = new HotfixFixture();
+        const string text = "ReplaceNetworkCallback-101002-x@_G['ReplaceNetworkCallback-101002'] = { main = function() end }";
+        f.Manager.hotscripts = text;
+        Assert.False(f.Manager.parse(md5(text), sig(text), key(text)), why);
+        Assert.Empty(HotfixConfig.Instance.HotfixDic);
+        Assert.Single(f.Errors);
+        Assert.False(f.Manager.TryDoHotfix(HotfixPoint.NetworkCallback, "101002", null, 101002u, null));
+    }
+
+    [Fact]
+    public void An_empty_table_answers_false_without_making_the_interpreter()
+    {
+        using var f = new HotfixFixture();
+        int calls = 0;
+        Assert.False(f.Manager.TryDoHotfix(HotfixPoint.ShowPageCallback, "MainPage", new Action<int>(_ => calls++), 1));
+        Assert.False(LuaEngine.Created);
+        Assert.Equal(0, calls);
+    }
+
+    // contexts registered -> (answer, callback runs inside, markers logged in order, results)
+    [Theory]
+    [InlineData("Before", false, 0, "Before", "b")]
+    [InlineData("Before,Replace", true, 0, "Before,Replace", "r")]
+    [InlineData("Replace,After", true, 0, "Replace,After", "a")]
+    [InlineData("After", true, 1, "After", "a")]
+    public void Scripts_run_around_the_callback_by_their_context(string contexts, bool answer, int insideCalls, string order, string result)
+    {
+        using var f = new HotfixFixture();
+        foreach (string c in contexts.Split(','))
+            f.Script(c + "ShowPageCallback-MainPage-x", HotfixFixture.Logging(c + "ShowPageCallback-MainPage", "ran " + c, "\"" + c.ToLowerInvariant()[0] + "\""));
+        int calls = 0;
+        bool took = f.Manager.TryDoHotfix(HotfixPoint.ShowPageCallback, "MainPage", new Action<int>(_ => calls++), out object?[]? results, 7);
+        Assert.Equal(answer, took);
+        Assert.Equal(insideCalls, calls);
+        Assert.Equal(order.Split(',').Select(c => "ran " + c + " 7"), f.Lines.Where(l => l.StartsWith("ran ", StringComparison.Ordinal)));
+        Assert.Equal(result, Assert.Single(results!));
+    }
+
+    [Fact]
+    public void After_without_a_callback_runs_only_the_script_and_a_key_without_main_still_takes_over()
+    {
+        using var f = new HotfixFixture();
+        f.Script("AfterShowPageCallback-MainPage-x", HotfixFixture.Logging("AfterShowPageCallback-MainPage", "after"))
+            .Script("ReplaceRefreshView-Bag-x", "local x = 1");
+        Assert.True(f.Manager.TryDoHotfix(HotfixPoint.ShowPageCallback, "MainPage", null, 1));
+        Assert.Single(f.Lines, l => l == "after 1");
+        int calls = 0;
+        Assert.True(f.Manager.TryDoHotfix(HotfixPoint.RefreshView, "Bag", new Action<int>(_ => calls++), 1));
+        Assert.Equal(0, calls);
+        Assert.Empty(f.Errors);
+    }
+
+    [Fact]
+    public void A_failing_script_is_logged_unregistered_and_leaves_the_callback_to_run()
+    {
+        using var f = new HotfixFixture();
+        f.Script("ReplaceShowPageCallback-A-x", "_G['ReplaceShowPageCallback-A'] = { main = function() error('boom') end }")
+            .Script("AfterShowPageCallback-B-x", "syntax error here")
+            .Script("BeforeShowPageCallback-C-x", "_G['BeforeShowPageCallback-C'] = { main = function() end }");
+        int calls = 0;
+        var cb = new Action<int>(_ => calls++);
+        Assert.False(f.Manager.TryDoHotfix(HotfixPoint.ShowPageCallback, "A", cb, 1));
+        Assert.Contains("boom", Assert.Single(f.Errors));
+        Assert.False(HotfixConfig.Instance.HotfixDic.ContainsKey("ReplaceShowPageCallback-A"));
+        // The callback throws inside After's step: it is logged "{0}\n{1}" and After still runs (here it fails too).
+        Assert.False(f.Manager.TryDoHotfix(HotfixPoint.ShowPageCallback, "B", cb, 1));
+        Assert.False(HotfixConfig.Instance.HotfixDic.ContainsKey("AfterShowPageCallback-B"));
+        Assert.False(f.Manager.TryDoHotfix(HotfixPoint.ShowPageCallback, "A", cb, 1));
+        Assert.Equal(2, f.Errors.Count);
+        Assert.Equal(0, calls);
+    }
+
+    [Fact]
+    public void A_callback_error_inside_the_after_step_is_logged_and_the_script_still_runs()
+    {
+        using var f = new HotfixFixture();
+        f.Script("AfterShowPageCallback-A-x", HotfixFixture.Logging("AfterShowPageCallback-A", "after"));
+        Assert.True(f.Manager.TryDoHotfix(HotfixPoint.ShowPageCallback, "A", new Action<int>(_ => throw new InvalidOperationException("cb broke")), 1));
+        Assert.StartsWith("cb broke\n", Assert.Single(f.Errors));
+        Assert.Contains("after 1", f.Lines);
+    }
+
+    [Fact]
+    public void The_first_of_two_equal_keys_stays_and_the_second_is_logged()
+    {
+        using var f = new HotfixFixture();
+        Assert.True(LoadSigned(f.Manager, "ReplaceRefreshView-A-1@first#ReplaceRefreshView-A-2@second#BeforeRefreshView-B-x@third"));
+        Assert.Equal("first", HotfixConfig.Instance.HotfixDic["ReplaceRefreshView-A"].LuaScript);
+        Assert.True(HotfixConfig.Instance.HotfixDic.ContainsKey("BeforeRefreshView-B"));
+        Assert.Contains(f.Lines, l => l.Contains("ReplaceRefreshView-A") && l.Contains("second entry"));
+    }
+
+    [Fact]
+    public void A_reload_with_a_changed_script_takes_effect()
+    {
+        using var f = new HotfixFixture();
+        Config.curHotFixVersion = 1;
+        Assert.True(LoadSigned(f.Manager, "BeforeRefreshView-A-x@" + HotfixFixture.Logging("BeforeRefreshView-A", "old")));
+        f.Manager.TryDoHotfix(HotfixPoint.RefreshView, "A", null, 1);
+        f.Manager.mCallBack = null;
+        f.Manager.LoadHotfix(_ => { });
+        Assert.Empty(f.Manager.mModuleNameHashSet);
+        Assert.Null(LuaEngine.Interpreter.GetGlobal("BeforeRefreshView-A"));
+        Assert.True(LoadSigned(f.Manager, "BeforeRefreshView-A-x@" + HotfixFixture.Logging("BeforeRefreshView-A", "new")));
+        f.Manager.TryDoHotfix(HotfixPoint.RefreshView, "A", null, 1);
+        Assert.Equal(["old 1", "new 1"], f.Lines.Where(l => l.EndsWith(" 1", StringComparison.Ordinal) && !l.StartsWith("luaFunc", StringComparison.Ordinal)));
+    }
+
+    [Theory]
+    [InlineData("", null, "")]
+    [InlineData("Btn", null, "")]
+    [InlineData("Btn", "", "")]
+    [InlineData("Btn", "OnOk", "BtnPanelOnOk")]
+    public void The_button_argument_joins_name_target_and_method(string sender, string? method, string expected)
+    {
+        var panel = new Engine.GameObject("Panel");
+        Engine.UiAction? action = method is null ? new Engine.UiAction(() => { }) : new Engine.UiAction(panel.Add<Engine.Widget>(), method);
+        Assert.Equal(expected, HotfixManager.GetButtonHotfixArugument(sender, action));
+    }
+}
