@@ -67,7 +67,7 @@ public sealed class BundleBuilderTests : IDisposable
         string unit(string head) =>
             "{\"head\":\"" + head + "\",\"gver\":\"105\",\"force\":0,\"ver\":42,\"hotver\":7,\"packver\":3,\"url\":null,\"size\":" +
             (gz.Length / 1024) + ",\"ios_url\":null,\"and_url\":null}";
-        string version = "{\"md5\":\"" + md5 + "\",\"hot_md5\":null,\"pack_md5\":null,\"upk_ver\":0,\"coll\":[" + unit("ios") + "," + unit("and") +
+        string version = "{\"md5\":\"" + md5 + "\",\"hot_md5\":null,\"hot_sig\":null,\"pack_md5\":null,\"upk_ver\":0,\"coll\":[" + unit("ios") + "," + unit("and") +
                          "],\"pfcode\":{\"p1\":{\"id\":\"p1\",\"name\":\"Store\",\"branch\":\"and\",\"md5\":\"m\",\"crc\":\"c\"}}," +
                          "\"MagicNum\":0,\"disableThread\":0,\"usephp\":0,\"timezone\":9,\"AndroidLowMem\":3072,\"cui\":0}";
         Assert.Equal(Encoding.UTF8.GetBytes(version), File.ReadAllBytes(Path.Combine(Pak, "DataVer5.txt")));

@@ -196,7 +196,8 @@ public class HotfixManager : Single<HotfixManager>
     {
         try
         {
-            return callback.DynamicInvoke(args);
+            // The button's run-all action takes nothing; the other points' callbacks take the point's arguments.
+            return callback.Method.GetParameters().Length == 0 ? callback.DynamicInvoke() : callback.DynamicInvoke(args);
         }
         catch (Exception e)
         {

@@ -170,3 +170,29 @@ public class HotfixManagerTests
         Assert.Equal(expected, HotfixManager.GetButtonHotfixArugument(sender, action));
     }
 }
+
+public class ButtonHotfixTests
+{
+    [Theory]
+    [InlineData("", 1, false)]
+    [InlineData("Replace", 0, true)]
+    [InlineData("After", 1, true)]
+    public void A_click_asks_the_table_with_the_first_action_and_runs_the_whole_list_at_most_once(string context, int runs, bool scriptRan)
+    {
+        using var f = new HotfixFixture();
+        _ = f.Manager;
+        var panel = new Engine.GameObject("Panel");
+        var btn = new Engine.GameObject("Ok");
+        var button = btn.Add<Engine.Button>();
+        int listRuns = 0;
+        button.onClick.Add(new Engine.UiAction(panel.Add<Engine.Widget>(), "OnOk"));
+        button.onClick.Add(() => listRuns++);
+        if (context.Length > 0)
+            f.Script(context + "ButtonMessage-OkPanelOnOk-x", HotfixFixture.Logging(context + "ButtonMessage-OkPanelOnOk", "clicked"));
+        else
+            f.Script("ReplaceButtonMessage-Other-x", "");
+        Engine.Messages.Send(btn, "OnClick");
+        Assert.Equal(runs, listRuns);
+        Assert.Equal(scriptRan, f.Lines.Contains("clicked Panel"));
+    }
+}
