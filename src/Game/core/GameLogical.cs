@@ -58,6 +58,12 @@ public class GameLogical : MonoSingle<GameLogical>
         EventManager.Instance.AddListener<JsonNode>("BatteryChanged", OnBatteryChanged);
         SDKManager.OnGameLogicAwake();
         GameInit();
+        // Developer builds carry the Lua console and the variable inspector on the persistent object.
+        if (App.IsEditor)
+        {
+            GameObject.Add<Game.Update.Hotfix.LuaConsole>();
+            GameObject.Add<Game.Update.Hotfix.VariableInspector>();
+        }
         Log.Received += OnLogReceived;
         logHandlerRegistered = true;
     }
