@@ -23,7 +23,7 @@ public class GameRooter : Single<GameRooter>
     }
 
     /// <summary>
-    /// The start-up task: for now the title page, the version check and the first-run package check. The SDK is told
+    /// The start-up task: for now the title page, the version check, the first-run package check and the hotfix scripts. The SDK is told
     /// when it begins and when it reaches its root step (the login's place, once the version is valid and the
     /// downloadable content is in place).
     /// </summary>
@@ -35,6 +35,7 @@ public class GameRooter : Single<GameRooter>
         bool packagesReady = false;
         UnPackMgr.Instance.CheckUnpackList(() => packagesReady = true);
         while (!packagesReady) yield return null;
+        yield return Game.Update.Hotfix.HotfixManager.Instance.LoadStage();
         SDKManager.OnGameRoot();
     }
 }

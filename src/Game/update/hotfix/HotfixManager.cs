@@ -66,6 +66,24 @@ public class HotfixManager : Single<HotfixManager>
         mCallBack?.Invoke(false);
     }
 
+    /// <summary>
+    /// The start-up's hotfix stage: with a hotfix version above 0, loads the text, waits (on the main thread) for a
+    /// load that succeeded, then checks and registers it. A text that fails its checks registers nothing and the
+    /// start-up goes on.
+    /// </summary>
+    public System.Collections.IEnumerator LoadStage()
+    {
+        if (Config.curHotFixVersion <= 0) yield break;
+        int loaded = 0;
+        // The completion can come on the text handler's worker thread: it only raises the flag polled here.
+        LoadHotfix(ok =>
+        {
+            if (ok) Volatile.Write(ref loaded, 1);
+        });
+        while (Volatile.Read(ref loaded) == 0) yield return null;
+        if (hotscripts.Length > 0) parse();
+    }
+
     /// <summary>Checks the loaded text against the version file's digest and signature and the build's key.</summary>
     public bool parse() => parse(GameInfo.versionInfo?.hot_md5, GameInfo.versionInfo?.hot_sig, GameManifestManager.Get(PublicKeyManifestKey, ""));
 

@@ -1,0 +1,59 @@
+using System.Security.Cryptography;
+using System.Text;
+using Engine;
+using Game.Core;
+using Game.StaticData;
+using Game.Update.Hotfix;
+using GameCore;
+using Xunit;
+
+namespace Game.Tests.Update.Hotfix;
+
+public class HotfixStageTests
+{
+    [Theory]
+    [InlineData(true, 1)]
+    [InlineData(false, 0)]
+    public void The_start_up_stage_loads_the_versioned_text_and_registers_it_only_when_signed(bool goodSignature, int registered)
+    {
+        const string text = "AfterShowPageCallback-FacadePage-x@_G['AfterShowPageCallback-FacadePage'] = { main = function() end }";
+        byte[] key = RandomNumberGenerator.GetBytes(32);
+        string savedAssets = App.AssetsPath;
+        int savedVersion = Config.curHotFixVersion;
+        StaticDataVesoinInfo? savedInfo = GameInfo.versionInfo;
+        Func<string?> savedManifest = GameManifestManager.CoreText;
+        string dir = Path.Combine(Path.GetTempPath(), "hotfix-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        File.WriteAllText(Path.Combine(dir, "Hotfix_1.txt"), text);
+        using var f = new HotfixFixture();
+        try
+        {
+            App.AssetsPath = dir;
+            Assets.Refresh();
+            Config.curHotFixVersion = 1;
+            GameInfo.versionInfo = new StaticDataVesoinInfo
+            {
+                hot_md5 = Convert.ToHexStringLower(MD5.HashData(Encoding.UTF8.GetBytes(text))),
+                hot_sig = HotfixSignature.Sign(goodSignature ? text : text + "!", key),
+            };
+            GameManifestManager.CoreText = () => "{\"hotfix-pubkey\":\"" + HotfixSignature.PublicKey(key) + "\"}";
+            GameManifestManager.Reset();
+            System.Collections.IEnumerator stage = f.Manager.LoadStage();
+            for (int i = 0; i < 10 && stage.MoveNext(); i++) { }
+            Assert.False(stage.MoveNext());
+            Assert.Equal(registered, HotfixConfig.Instance.HotfixDic.Count);
+            Assert.Equal(1 - registered, f.Errors.Count);
+        }
+        finally
+        {
+            App.AssetsPath = savedAssets;
+            Assets.UnloadUnused();
+            Assets.Refresh();
+            Config.curHotFixVersion = savedVersion;
+            GameInfo.versionInfo = savedInfo;
+            GameManifestManager.CoreText = savedManifest;
+            GameManifestManager.Reset();
+            Directory.Delete(dir, true);
+        }
+    }
+}
