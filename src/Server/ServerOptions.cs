@@ -47,6 +47,9 @@ public sealed class ServerOptions
     /// </summary>
     public bool OwnsProcessSignals { get; set; }
 
+    /// <summary>Base64 Ed25519 private key that signs the published hotfix text; none: no hotfix is published.</summary>
+    public string? HotfixSigningKey { get; set; } = Environment.GetEnvironmentVariable(Content.HotfixContent.SigningKeyVariable);
+
     /// <summary>How the version file is served (a test switch): as built unless the environment says otherwise.</summary>
     public Content.VersionFileSwitch VersionFile { get; set; } = Content.VersionFileSwitch.FromEnvironment();
 

@@ -55,6 +55,7 @@ public sealed class ContentStore
         string contentRoot = options.ResolvedContentPath;
         Directory.CreateDirectory(contentRoot);
         string hotDigest = Path.Combine(contentRoot, "hot_md5_" + manifest.Locale + ".txt");
+        string? hotSignature = HotfixContent.Publish(contentRoot, manifest.Locale, options.HotfixSigningKey);
         var builder = new BundleBuilder
         {
             SourcePath = options.StaticDataPath,
@@ -65,11 +66,12 @@ public sealed class ContentStore
             // from whatever manifest this process happens to carry.
             BuildFacts = (key, fallback) => manifest.Values.TryGetValue(key, out string? value) ? value : fallback,
             CodeWrapPath = contentRoot,
+            HotVersion = hotSignature is null ? null : HotfixContent.SampleVersion.ToString(System.Globalization.CultureInfo.InvariantCulture),
         };
         if (!Directory.Exists(options.StaticDataPath))
             throw new DirectoryNotFoundException("the static table sources are missing: " + options.StaticDataPath);
 
-        string fingerprint = Fingerprint(options.StaticDataPath, hotDigest, manifest);
+        string fingerprint = Fingerprint(options.StaticDataPath, hotDigest, manifest) + "\nhotver=" + builder.HotVersion;
         string fingerprintFile = Path.Combine(builder.PakPath, FingerprintFileName);
         string versionPath = Path.Combine(builder.PakPath, "DataVer" + manifest.Version + ".txt");
         StaticDataVesoinInfoView? current = File.Exists(versionPath) ? StaticDataVesoinInfoView.Read(File.ReadAllText(versionPath)) : null;
@@ -92,7 +94,9 @@ public sealed class ContentStore
         }
         lock (BuildGate) PackageContent.Publish(contentRoot, manifest.Locale, versionPath);
         string bundleName = BundleName(manifest.Locale, current.Ver);
-        return new ContentStore(manifest.Locale, manifest.Version, contentRoot, File.ReadAllBytes(versionPath), bundleName,
+        byte[] versionFile = File.ReadAllBytes(versionPath);
+        if (hotSignature is not null) versionFile = HotfixContent.WithSignature(versionFile, hotSignature);
+        return new ContentStore(manifest.Locale, manifest.Version, contentRoot, versionFile, bundleName,
             File.ReadAllBytes(Path.Combine(builder.PakPath, bundleName)), current.Ver, rebuilt);
     }
 
