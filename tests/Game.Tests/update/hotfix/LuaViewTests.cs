@@ -61,3 +61,34 @@ public class LuaViewTests
         Assert.Contains("[Demo] RefreshView Row " + shown, f.Lines);
     }
 }
+
+public class LuaComponentTests
+{
+    private static LuaComponent Make(string script, bool own)
+    {
+        var go = new GameObject("C");
+        go.SetActive(false);
+        var c = go.Add<LuaComponent>();
+        c.LuaScript = new TextAsset(System.Text.Encoding.UTF8.GetBytes(script), "counter");
+        c.UsingNewLuaInstance = own;
+        go.SetActive(true);
+        return c;
+    }
+
+    [Fact]
+    public void Components_share_a_state_by_script_name_unless_they_ask_for_their_own()
+    {
+        using var f = new HotfixFixture();
+        const string script = "n = 0 function Bump(k) n = n + (k or 1) return n end function Fail() error('nope') end";
+        LuaComponent a = Make(script, own: false), b = Make(script, own: false), c = Make(script, own: true);
+        Assert.Equal(new object?[] { 1L }, a.CallMethod("Bump"));
+        Assert.Equal(new object?[] { 4L }, b.CallMethod("Bump", 3));
+        Assert.Equal(new object?[] { 1L }, c.CallMethod("Bump"));
+        Assert.Same(a._luaState, b._luaState);
+        Assert.Empty(a.CallMethod("Missing"));
+        Assert.Empty(a.CallMethod("Fail"));
+        Assert.Contains("nope", Assert.Single(f.Errors));
+        // The support scripts run in every component state too.
+        Assert.Equal(new object?[] { "[1]" }, c.CallLuaMethod("JSON.encode", new object[] { 1 }));
+    }
+}
