@@ -185,4 +185,31 @@ public sealed class DownLoadResultFetcherTests : IDisposable
         Assert.Null(fetcher.FetchAudio(missing));
         foreach (DownLoadUnit u in new[] { bundle, sound, junk, missing }) u.ReleaseRes();
     }
+
+    [Fact]
+    public void TheArchiveCallbackRunsOnItsWorkerNotOnTheFrame()
+    {
+        byte[] archive = ArchiveFixtures.Container(ArchiveFixtures.Package(("AssetBundles_cn/w.unity3d", [4])));
+        int main = Environment.CurrentManagedThreadId;
+        int caller = main;
+        bool background = false;
+        DownLoadResultFetcher.Instance.Queue(new DownLoadResultFetcher.UPKData
+        {
+            data = archive,
+            key = "w",
+            tarDir = Config.FilePath,
+            tarPath = Config.FilePath + "upk_cn/w_" + Md5(archive) + ".txt",
+            cb = s =>
+            {
+                caller = Environment.CurrentManagedThreadId;
+                background = Thread.CurrentThread.IsBackground;
+                lock (results) results.Add(("w", s));
+            },
+        });
+        f.StepUntil(() => Count() == 1);
+        ThreadMgr.Instance.EndAll();
+        Assert.Equal([("w", UPK_LOADED_STATE.SUC)], results);
+        Assert.NotEqual(main, caller);
+        Assert.True(background);
+    }
 }
