@@ -25,7 +25,14 @@ public sealed class PackageBuilder
     /// <summary>The content folder served under the resource base.</summary>
     public required string OutPath { get; init; }
 
-    public string Locale { get; init; } = "cn";
+    /// <summary>The locale as the client names its folders and lists: lower case, whatever the command line said.</summary>
+    public string Locale
+    {
+        get => locale;
+        init => locale = value.ToLowerInvariant();
+    }
+
+    private readonly string locale = "cn";
     public int PackVersion { get; init; } = 1;
 
     public sealed record Outcome(IReadOnlyList<string> Archives, IReadOnlyList<string> Bundles, string ListFile, string ListText, string PackMd5, int TotalMb);

@@ -6,8 +6,29 @@ public static partial class Device
     /// <summary>Memory in megabytes the game plans for; configurable, 4096 by default.</summary>
     public static int MemoryMb { get; set; } = 4096;
 
-    /// <summary>How the device reaches the network; a desktop is on its local network unless told otherwise.</summary>
-    public static NetworkReachability Reachability { get; set; } = NetworkReachability.ReachableViaLocalAreaNetwork;
+    /// <summary>When set, what <see cref="Reachability"/> reports instead of the machine's own state (a simulated outage).</summary>
+    public static NetworkReachability? ReachabilityOverride { get; set; }
+
+    /// <summary>
+    /// How the device reaches the network: a desktop with a working network interface other than loopback is on its
+    /// local network, one without is not reachable.
+    /// </summary>
+    public static NetworkReachability Reachability => ReachabilityOverride ?? (NetworkUp()
+        ? NetworkReachability.ReachableViaLocalAreaNetwork
+        : NetworkReachability.NotReachable);
+
+    private static bool NetworkUp()
+    {
+        try
+        {
+            return System.Net.NetworkInformation.NetworkInterface.GetIsNetworkAvailable();
+        }
+        catch (System.Net.NetworkInformation.NetworkInformationException)
+        {
+            // A machine that cannot say is taken as connected: a false alarm would stop nothing but ask the player.
+            return true;
+        }
+    }
 
     /// <summary>When set, the figure <see cref="CacheFreeBytes"/> reports instead of the disk's (a small phone, a full disk).</summary>
     public static long? CacheFreeBytesOverride { get; set; }

@@ -75,4 +75,20 @@ public sealed class PackageBuilderTests : IDisposable
         Directory.CreateDirectory(Path.Combine(dir, "empty"));
         Assert.Equal(1, Program.Main(["pack", "--bundles", Path.Combine(dir, "empty"), "--version-file", VersionFile(), "--out", Path.Combine(dir, "c")]));
     }
+
+    [Fact]
+    public void TheLocaleIsTakenInLowerCaseAsTheClientReadsIt()
+    {
+        string bundles = Path.Combine(dir, "bundles");
+        Directory.CreateDirectory(bundles);
+        File.WriteAllBytes(Path.Combine(bundles, "a.unity3d"), [5]);
+        string content = Path.Combine(dir, "content");
+        Assert.Equal(0, Program.Main(["pack", "--bundles", bundles, "--version-file", VersionFile(), "--out", content, "--locale", "EN"]));
+        Assert.True(File.Exists(Path.Combine(content, "PackageList_en_android_1.gz")));
+        string archive = Assert.Single(Directory.GetFiles(Path.Combine(content, "android8", "upk_en")));
+        SevenZipHelper.Instance.DecompressFileLZMA(File.ReadAllBytes(archive), Path.Combine(dir, "pkg"));
+        string unpacked = Path.Combine(dir, "unpacked") + "/";
+        UPKFolder.UnPackFolder(Path.Combine(dir, "pkg"), unpacked, null);
+        Assert.Equal([5], File.ReadAllBytes(unpacked + "AssetBundles_en/a.unity3d"));
+    }
 }

@@ -122,4 +122,94 @@ public sealed class DownLoadResultFetcherTests : IDisposable
         Assert.Contains(f.Log, l => l.Contains("refused bundle name", StringComparison.Ordinal));
         unit.ReleaseRes();
     }
+
+    private DownLoadUnit Fetched(string key, byte[]? body)
+    {
+        if (body is not null) f.Server.Put(ResourceFixture.Bundles + key + BundleNames.Extension, body);
+        DownLoader.Instance.Request(key, Game.Update.ResourceType.RT_ASSETBUNDLE, 0, ThreadPriority.Normal, false, false);
+        f.StepUntil(() => DownLoader.Instance.Loaded(key));
+        return DownLoader.Instance.Fetch(key)!;
+    }
+
+    /// <summary>A one-channel 8 kHz 16-bit WAVE file of the given samples.</summary>
+    private static byte[] Wav(params short[] samples)
+    {
+        using var m = new MemoryStream();
+        using var w = new BinaryWriter(m);
+        w.Write("RIFF"u8);
+        w.Write(36 + samples.Length * 2);
+        w.Write("WAVEfmt "u8);
+        w.Write(16);
+        w.Write((short)1);
+        w.Write((short)1);
+        w.Write(8000);
+        w.Write(16000);
+        w.Write((short)2);
+        w.Write((short)16);
+        w.Write("data"u8);
+        w.Write(samples.Length * 2);
+        foreach (short v in samples) w.Write(v);
+        w.Flush();
+        return m.ToArray();
+    }
+
+    [Fact]
+    public void BundlesAndSoundsAreReadFromTheResponseAndBadOnesGiveNothing()
+    {
+        string source = f.Bundle("fetched", ResourceFixture.TextFile("Hello", "hi"));
+        var fetcher = DownLoadResultFetcher.Instance;
+
+        DownLoadUnit bundle = Fetched("bundle", File.ReadAllBytes(source));
+        Bundle? opened = fetcher.FetchAssetBundle(bundle);
+        Assert.NotNull(opened);
+        Assert.Equal(["Hello"], opened.Names);
+        Assert.Equal("hi", opened.Load<TextAsset>("Hello")!.Text);
+        opened.Close(false);
+        // the staging copy the bundle opened from is gone
+        Assert.Empty(Directory.GetFiles(Bundle.CacheFolder, "fetch-*"));
+
+        DownLoadUnit sound = Fetched("sound", Wav(0, 16384, -16384, 0));
+        SoundClip? clip = fetcher.FetchAudio(sound);
+        Assert.NotNull(clip);
+        Assert.Equal((1, 8000, 4), (clip.Channels, clip.Frequency, clip.SampleCount));
+
+        DownLoadUnit junk = Fetched("junk", [1, 2, 3, 4]);
+        Assert.Null(fetcher.FetchAssetBundle(junk));
+        Assert.Null(fetcher.FetchAudio(junk));
+        Assert.Contains(f.Log, l => l.Contains("[DownLoadResultFetcher] junk: not a sound", StringComparison.Ordinal));
+        Assert.Empty(Directory.GetFiles(Bundle.CacheFolder, "fetch-*"));
+
+        DownLoadUnit missing = Fetched("missing", null);
+        Assert.NotNull(missing.Error);
+        Assert.Null(fetcher.FetchAssetBundle(missing));
+        Assert.Null(fetcher.FetchAudio(missing));
+        foreach (DownLoadUnit u in new[] { bundle, sound, junk, missing }) u.ReleaseRes();
+    }
+
+    [Fact]
+    public void TheArchiveCallbackRunsOnItsWorkerNotOnTheFrame()
+    {
+        byte[] archive = ArchiveFixtures.Container(ArchiveFixtures.Package(("AssetBundles_cn/w.unity3d", [4])));
+        int main = Environment.CurrentManagedThreadId;
+        int caller = main;
+        bool background = false;
+        DownLoadResultFetcher.Instance.Queue(new DownLoadResultFetcher.UPKData
+        {
+            data = archive,
+            key = "w",
+            tarDir = Config.FilePath,
+            tarPath = Config.FilePath + "upk_cn/w_" + Md5(archive) + ".txt",
+            cb = s =>
+            {
+                caller = Environment.CurrentManagedThreadId;
+                background = Thread.CurrentThread.IsBackground;
+                lock (results) results.Add(("w", s));
+            },
+        });
+        f.StepUntil(() => Count() == 1);
+        ThreadMgr.Instance.EndAll();
+        Assert.Equal([("w", UPK_LOADED_STATE.SUC)], results);
+        Assert.NotEqual(main, caller);
+        Assert.True(background);
+    }
 }

@@ -121,9 +121,11 @@ public class UnPackControl : View
     public void RefreshTip()
     {
         curIndex = (curIndex + 1) % maxCount;
-        string[] parts = Localization.Get("tips" + curIndex).Split('&');
+        string key = "tips" + curIndex;
+        string[] parts = Localization.Get(key).Split('&');
         if (title is not null) title.Text = parts[0];
         // Every tip text holds one "&"; one without it shows its title alone rather than breaking the screen.
+        if (parts.Length < 2) Log.Warn($"[UnPackControl] the tip \"{key}\" has no \"&\" before its body");
         if (info is not null) info.Text = parts.Length > 1 ? parts[1] : "";
         TimerMgr.Instance.Wait(TipTimer, TipSeconds, RefreshTip);
     }

@@ -68,6 +68,54 @@ public partial class DownLoadResultFetcher : Single<DownLoadResultFetcher>, IPro
     /// <summary>The same picture; this engine keeps no processor copy to drop.</summary>
     public Texture? FetchTexAlone(DownLoadUnit unit) => FetchTex(unit);
 
+    /// <summary>
+    /// The response as an opened bundle, or null (one log line) when it is not one. A bundle opens from a file, so the
+    /// bytes pass through a temporary file in the bundle cache that goes once the bundle has unpacked.
+    /// </summary>
+    public Bundle? FetchAssetBundle(DownLoadUnit unit)
+    {
+        if (unit.Error is not null || unit.Bytes is not { } bytes) return null;
+        string file = Path.Combine(Bundle.CacheFolder, "fetch-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            Directory.CreateDirectory(Bundle.CacheFolder);
+            File.WriteAllBytes(file, bytes);
+            return Bundle.Open(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"[DownLoadResultFetcher] {unit.Key}: cannot stage the bundle: {e.Message}");
+            return null;
+        }
+        finally
+        {
+            try
+            {
+                File.Delete(file);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Warn($"[DownLoadResultFetcher] cannot remove {file}: {e.Message}");
+            }
+        }
+    }
+
+    /// <summary>The response as a sound (an Ogg stream by its "OggS" mark, else a WAVE file), or null with one log line.</summary>
+    public SoundClip? FetchAudio(DownLoadUnit unit)
+    {
+        if (unit.Error is not null || unit.Bytes is not { } bytes) return null;
+        string name = Path.GetFileName(unit.Key);
+        try
+        {
+            return bytes.AsSpan().StartsWith("OggS"u8) ? SoundClip.FromOgg(name, bytes) : SoundClip.FromWav(name, bytes);
+        }
+        catch (InvalidDataException e)
+        {
+            Log.Warn($"[DownLoadResultFetcher] {unit.Key}: not a sound: {e.Message}");
+            return null;
+        }
+    }
+
     /// <summary>Whether the engine has a cache folder; without one, storage counts as unusable and nothing is written.</summary>
     private static bool StorageUsable => App.CachePath.Length > 0;
 

@@ -149,4 +149,19 @@ public sealed class UPKFolderTests : IDisposable
         Assert.Null(UPKFolder.MemberFile(Out, ""));
         Assert.Null(UPKFolder.MemberFile(Out, "a/../../b"));
     }
+
+    [Fact]
+    public void APackageOfOneEmptyFileIsItsCountAndOneEntryWithNoData()
+    {
+        Directory.CreateDirectory(dir + "build/AssetBundles_cn/z");
+        File.WriteAllBytes(dir + "build/AssetBundles_cn/z/e.unity3d", []);
+        List<string> packages = UPKFolder.PackFolder(dir + "build", dir + "pack/res.upk", null, "cn");
+        Assert.Equal([dir + "pack/res0.upk"], packages);
+        // the stored path starts at the bundle folder; the data would start right after the table, at 4 + 16 + 27
+        byte[] expected = [.. Le(1), .. Le(0), .. Le(47), .. Le(0), .. Le(27), .. "AssetBundles_cn/z/e.unity3d"u8];
+        Assert.Equal(expected, File.ReadAllBytes(packages[0]));
+        Unpack(expected);
+        Assert.Equal(["AssetBundles_cn/z/e.unity3d"], Written());
+        Assert.Empty(File.ReadAllBytes(Out + "AssetBundles_cn/z/e.unity3d"));
+    }
 }

@@ -108,4 +108,34 @@ public sealed class UnPackControlTests : IDisposable
             Assert.Single(line, '&');
         }
     }
+
+    [Fact]
+    public void TheTemplateWiresEveryWidgetTheScreenDrives()
+    {
+        var (view, screen) = (ScaleFit.ViewSize, ScaleFit.ScreenSize);
+        ScaleFit.ViewSize = () => (1136f, 640f);
+        ScaleFit.ScreenSize = () => (1280, 720);
+        UnPackControl c;
+        try
+        {
+            c = Open();
+        }
+        finally
+        {
+            (ScaleFit.ViewSize, ScaleFit.ScreenSize) = (view, screen);
+        }
+        Assert.All(new object?[] { c.progressBar, c.tip_lbl, c.title, c.info, c.bg, c.loading_info, c.botton_offset, c.effTrans, c.scaleFit, c.InfoRoot }, Assert.NotNull);
+        // the background scaler sizes the background widget to cover the view
+        Assert.True(c.bg!.Width >= 1136 && c.bg.Height >= 640, $"background {c.bg.Width}x{c.bg.Height}");
+    }
+
+    [Fact]
+    public void ATipWithoutAnAmpersandShowsItsTitleAloneAndSaysSo()
+    {
+        Localization.Replacement["tips2"] = "Title only";
+        using var log = new Game.Tests.StaticData.LogCapture();
+        UnPackControl c = Open();
+        Assert.Equal(("Title only", ""), (c.title!.Text, c.info!.Text));
+        Assert.Contains(log.Problems, l => l.Contains("[UnPackControl]", StringComparison.Ordinal) && l.Contains("tips2", StringComparison.Ordinal));
+    }
 }

@@ -38,7 +38,7 @@ public sealed class UnPackMgrTests : IDisposable
         UiKit.Reset();
         Localization.Replacement.Remove("spacelimit");
         Device.CacheFreeBytesOverride = savedFree;
-        Device.Reachability = NetworkReachability.ReachableViaLocalAreaNetwork;
+        Device.ReachabilityOverride = null;
         Config.curPackListVersion = 0;
         GameInfo.versionInfo = null;
         UnPackMgr.packgeList = null;
@@ -228,7 +228,7 @@ public sealed class UnPackMgrTests : IDisposable
         var m = UnPackMgr.Instance;
         m.maxProgress = 5;
         ProcessManager.Instance.Add(m);
-        Device.Reachability = NetworkReachability.NotReachable;
+        Device.ReachabilityOverride = NetworkReachability.NotReachable;
         var progress = new List<float>();
         EventManager.Instance.AddListener<float>(UnPackMgr.RefreshProgressEvent, progress.Add);
         Frames(200); // 4 s
