@@ -58,9 +58,18 @@ public sealed partial class LoginCommands
         AccountRecord? account = m_db.FindAccountByName(name);
         // One answer for an unknown name and a wrong password: the answer must not tell which names exist.
         if (account is null || !account.Password.Matches(password)) return Refuse(request, ErrorKeys.WrongPassword);
+        return IssueToken(m_db, account, request.Now);
+    }
+
+    /// <summary>
+    /// A fresh game token for the account, kept only as its digest, answered with the oid and the last role the
+    /// account played ("login"); every way of signing in (password, platform account) ends here.
+    /// </summary>
+    internal static byte[] IssueToken(ServerDatabase db, AccountRecord account, long now)
+    {
         string token = RandomId.New();
-        m_db.SetToken(account.Oid, token);
-        return Answer.Write(Answer.Ok, null, request.Now, w =>
+        db.SetToken(account.Oid, token);
+        return Answer.Write(Answer.Ok, null, now, w =>
         {
             w.WriteStartObject("data");
             w.WriteString("oid", account.Oid);

@@ -43,22 +43,7 @@ public sealed class PlatformSdkCommands
             account = m_db.FindAccountByName(name);
             if (account is null) return Answer.Error(Answer.Fault, ErrorKeys.Fault, request.Now);
         }
-        string gameToken = RandomId.New();
-        m_db.SetToken(account.Oid, gameToken);
-        return Answer.Write(Answer.Ok, null, request.Now, w =>
-        {
-            w.WriteStartObject("data");
-            w.WriteString("oid", account.Oid);
-            w.WriteString("token", gameToken);
-            if (account.LastUid is not null)
-            {
-                w.WriteStartObject("login");
-                w.WriteNumber("sid", account.LastSid);
-                w.WriteString("uid", account.LastUid);
-                w.WriteEndObject();
-            }
-            w.WriteEndObject();
-        });
+        return LoginCommands.IssueToken(m_db, account, request.Now);
     }
 
     /// <summary>The test payment grants nothing by itself; it accepts an order of a known account with every field.</summary>
