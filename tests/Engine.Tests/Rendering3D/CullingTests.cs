@@ -26,20 +26,38 @@ public sealed class CullingTests : IDisposable
         return c;
     }
 
-    public static TheoryData<bool, Vector3, Vector3> Poses => new()
+    /// <summary>Lens and pose; a tall render target or a half-screen viewport changes the aspect; a camera may hang under a turned, scaled parent.</summary>
+    public static TheoryData<bool, Vector3, Vector3, string> Poses => new()
     {
-        { false, new Vector3(0, 2, -10), Vector3.Zero },
-        { false, new Vector3(3, 12, -20), new Vector3(30, -40, 0) },
-        { false, new Vector3(0, 10, 0), new Vector3(90, 0, 0) },
-        { true, new Vector3(0, 2, -10), Vector3.Zero },
-        { true, new Vector3(5, 8, -5), new Vector3(45, -45, 0) },
+        { false, new Vector3(0, 2, -10), Vector3.Zero, "screen" },
+        { false, new Vector3(3, 12, -20), new Vector3(30, -40, 0), "screen" },
+        { false, new Vector3(0, 10, 0), new Vector3(90, 0, 0), "screen" },
+        { true, new Vector3(0, 2, -10), Vector3.Zero, "screen" },
+        { true, new Vector3(5, 8, -5), new Vector3(45, -45, 0), "screen" },
+        { false, new Vector3(3, 12, -20), new Vector3(30, -40, 0), "tall target" },
+        { true, new Vector3(5, 8, -5), new Vector3(45, -45, 0), "tall target" },
+        { false, new Vector3(0, 4, -12), new Vector3(10, 20, 15), "half viewport" },
+        { false, new Vector3(1, 3, -4), new Vector3(10, 20, 0), "turned scaled parent" },
+        { true, new Vector3(1, 3, -4), new Vector3(10, 20, 0), "turned scaled parent" },
     };
 
     [Theory]
     [MemberData(nameof(Poses))]
-    public void A_box_with_a_corner_in_view_is_kept(bool ortho, Vector3 at, Vector3 euler)
+    public void A_box_with_a_corner_in_view_is_kept(bool ortho, Vector3 at, Vector3 euler, string setting)
     {
         Camera cam = MakeCamera(ortho, at, euler);
+        switch (setting)
+        {
+            case "tall target": cam.Target = new RenderTarget(128, 512); break;
+            case "half viewport": cam.Viewport = new Rect(0.5f, 0, 0.5f, 1); break;
+            case "turned scaled parent":
+                var parent = new GameObject("rig");
+                parent.Transform.Position = new Vector3(-2, 1, -3);
+                parent.Transform.Euler = new Vector3(0, 35, 5);
+                parent.Transform.LocalScale = new Vector3(2, 0.5f, 3);
+                cam.Transform.SetParent(parent.Transform, false);
+                break;
+        }
         var volume = new ViewVolume(cam.View());
         int kept = 0, dropped = 0;
         for (int x = -40; x <= 40; x += 4)
