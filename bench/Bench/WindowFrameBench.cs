@@ -13,8 +13,9 @@ namespace Bench;
 /// benchmark starts one when no DISPLAY is set): the fight-sized scene (<see cref="FightSceneSample"/>) drawn by the
 /// engine, and a bare Raylib window that only clears, the most frames this display can show. Each case runs in its
 /// own process, in the same run; the fps column is each one's frame rate and the ratio column the scene's frame time
-/// over the bare window's. Goal: the scene at 60 frames a second or more. Twenty frames an operation, so times are per
-/// frame.
+/// over the bare window's (the bare window's frames a second over the scene's). Goal: the scene at 60 frames a second
+/// or more. Twenty frames an operation, so times are per frame; the scene's operations run frames only, without the
+/// quit (and settings save) that ends a window's run.
 /// </summary>
 [Config(typeof(FpsConfig))]
 [MemoryDiagnoser]
@@ -42,7 +43,7 @@ public class WindowFrameBench
         BenchDisplay.Require();
         _scene = new WindowHost(1280, 720, "WindowFrameBench") { Uncapped = true };
         FightSceneSample.Build();
-        _scene.Run(FramesPerOp);
+        _scene.Frames(FramesPerOp);
         Console.WriteLine($"// {SceneRenderer.LastMeshCount} meshes drawn a frame, {SceneRenderer.LastCulledCount} left out, {Draw.LastFrameCount} draw commands");
     }
 
@@ -58,7 +59,7 @@ public class WindowFrameBench
     }
 
     [Benchmark(OperationsPerInvoke = FramesPerOp)]
-    public void FightScene() => _scene!.Run(FramesPerOp);
+    public void FightScene() => _scene!.Frames(FramesPerOp);
 
     [GlobalCleanup]
     public void Cleanup()

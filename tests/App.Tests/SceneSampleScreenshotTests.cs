@@ -6,7 +6,7 @@ namespace App.Tests;
 /// <summary>
 /// The 3D sample scene (--scene-sample) in the window: fogged sky, lit ground, a red warrior running and a blue mage
 /// attacking where the headless camera maths puts them, a bright particle effect between them, and the UI texture
-/// showing the preview camera's render target (its clear colour round a white priest).
+/// showing the preview camera's render target (its clear colour round a white priest, seen from his shaded side).
 /// </summary>
 public sealed class SceneSampleScreenshotTests : IClassFixture<DisplayFixture>
 {
@@ -54,7 +54,9 @@ public sealed class SceneSampleScreenshotTests : IClassFixture<DisplayFixture>
         (int cx, int cy) = ((int)(640 + 1.125f * 440), (int)(360 - 1.125f * 180));
         var clear = image.GetPixel(cx - 115, cy);
         Assert.True(Near(clear, 40, 53, 60, 4), $"the preview's clear colour shows at its edge, got {clear}");
-        Assert.True(Count(image, (cx, cy - 10), 30, p => p.R > 150 && p.G > 150 && p.B > 150) > 30, "no white priest in the preview");
+        // The preview camera looks at the priest's side away from the sun, so his white shows in the ambient light: a
+        // neutral grey well above the clear colour.
+        Assert.True(Count(image, (cx, cy - 10), 30, p => p.R > 85 && p.G > 85 && p.B > 85 && Math.Abs(p.R - p.G) < 12) > 30, "no white priest in the preview");
         // Upright: the priest's feet (and shadow) are in the lower half of the preview, the clear colour above the hat.
         var top = image.GetPixel(cx, cy - 118);
         Assert.True(Near(top, 40, 53, 60, 10), $"above the priest's hat is the clear colour, got {top}");

@@ -11,8 +11,9 @@ namespace Engine;
 /// normals, first texture coordinates, four joints and weights, indices), skins and animations (translation,
 /// rotation and scale, linear or stepped). Parsing and validation are SharpGLTF's; this class maps its model to the
 /// engine's. glTF is right-handed and the engine left-handed: z is mirrored in positions and matrices, rotations lose
-/// their x and y parts' sign, and triangles turn their winding so fronts stay fronts. A file that breaks the format
-/// is logged once and read as null; nothing throws.
+/// their x and y parts' sign, and triangles keep their corners' order: glTF's fronts are anticlockwise seen from the
+/// front in its right-handed space, and the mirror makes them clockwise, which is the front in this left-handed one.
+/// A file that breaks the format is logged once and read as null; nothing throws.
 /// </summary>
 public static class GltfReader
 {
@@ -270,10 +271,10 @@ public static class GltfReader
                     {
                         if (k >= (uint)count) throw new FormatException($"mesh {meshName}: index {k} past its {count} vertices");
                     }
-                    // The mirror turns the winding; swapping two corners turns it back.
+                    // The mirror alone turns glTF's front winding into the engine's: the corners keep their order.
                     idx.Add(first + (int)a);
-                    idx.Add(first + (int)c);
                     idx.Add(first + (int)b);
+                    idx.Add(first + (int)c);
                 }
                 if (pos.Count == count && p.Material?.FindChannel("BaseColor") is { } baseColor
                     && baseColor.Parameters.FirstOrDefault(q => q.Name == "RGBA")?.Value is Vector4 f)

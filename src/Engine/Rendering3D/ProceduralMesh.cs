@@ -3,8 +3,9 @@ using System.Numerics;
 namespace Engine;
 
 /// <summary>
-/// Primitive meshes, centred on the origin (planes, rings and sectors lie on y = 0 facing up). Each call with the
-/// same arguments returns the same cached mesh, so placeholders share their geometry.
+/// Primitive meshes, centred on the origin (planes, rings and sectors lie on y = 0 facing up), every triangle wound
+/// clockwise seen from the side its normals face, which the window draws as its front. Each call with the same
+/// arguments returns the same cached mesh, so placeholders share their geometry.
 /// </summary>
 public static class ProceduralMesh
 {
@@ -73,7 +74,7 @@ public static class ProceduralMesh
                 b.Add(d * bottomRadius - new Vector3(0, h, 0), n, new Vector2((float)i / segments, 0));
                 b.Add(d * topRadius + new Vector3(0, h, 0), n, new Vector2((float)i / segments, 1));
             }
-            for (int i = 0; i < segments; i++) b.Quad(i * 2, i * 2 + 2, i * 2 + 3, i * 2 + 1);
+            for (int i = 0; i < segments; i++) b.Quad(i * 2, i * 2 + 1, i * 2 + 3, i * 2 + 2);
             Disc(b, -h, bottomRadius, segments, -1);
             if (topRadius > 0) Disc(b, h, topRadius, segments, 1);
             return b.Build("Cone", closed: true);
@@ -119,7 +120,7 @@ public static class ProceduralMesh
             b.Add(d * inner, Vector3.UnitY, new Vector2((float)i / segments, 0));
             b.Add(d * outer, Vector3.UnitY, new Vector2((float)i / segments, 1));
         }
-        for (int i = 0; i < segments; i++) b.Quad(i * 2, i * 2 + 1, i * 2 + 3, i * 2 + 2);
+        for (int i = 0; i < segments; i++) b.Quad(i * 2, i * 2 + 2, i * 2 + 3, i * 2 + 1);
         return b.Build("Sector");
     });
 
@@ -171,7 +172,12 @@ public static class ProceduralMesh
             float a = MathF.Tau * i / segments;
             b.Add(new Vector3(MathF.Sin(a) * r, y, MathF.Cos(a) * r), n, new Vector2(0.5f + MathF.Sin(a) / 2, 0.5f + MathF.Cos(a) / 2));
         }
-        for (int i = 0; i < segments; i++) b.Tri(c, c + 1 + i, c + 2 + i);
+        for (int i = 0; i < segments; i++)
+        {
+            // Clockwise seen from the side the cap faces.
+            if (up > 0) b.Tri(c, c + 2 + i, c + 1 + i);
+            else b.Tri(c, c + 1 + i, c + 2 + i);
+        }
     }
 
     /// <summary>Turns a profile (radius, height) with normals (radial, vertical) round the y axis.</summary>
@@ -192,7 +198,7 @@ public static class ProceduralMesh
         int row = segments + 1;
         for (int i = 0; i < steps; i++)
         {
-            for (int j = 0; j < segments; j++) b.Quad(i * row + j, i * row + j + 1, (i + 1) * row + j + 1, (i + 1) * row + j);
+            for (int j = 0; j < segments; j++) b.Quad(i * row + j, (i + 1) * row + j, (i + 1) * row + j + 1, i * row + j + 1);
         }
         return b.Build(name, closed: true);
     }
@@ -227,9 +233,9 @@ public static class ProceduralMesh
 
         /// <summary>
         /// The mesh; a <paramref name="closed"/> shape is marked so only when every triangle is wound the way the
-        /// window draws as front (the right-hand cross of its edges along its normals, which the window's mirror
-        /// turns into the front winding). The box's faces are wound the other way and drawn lit from their back
-        /// side, a look the pictures keep, so it draws both sides.
+        /// window draws as front: clockwise seen from the side its normals point to, as fronts are in this
+        /// left-handed space (the left-hand cross of its edges along its normals). Flat shapes are wound the same way
+        /// but never closed, since their back shows.
         /// </summary>
         public Mesh Build(string name, bool closed = false)
         {
@@ -245,8 +251,9 @@ public static class ProceduralMesh
                 Vector3 a = _v[_i[t]], b = _v[_i[t + 1]], c = _v[_i[t + 2]];
                 Vector3 face = Vector3.Cross(b - a, c - a);
                 Vector3 n = _n[_i[t]] + _n[_i[t + 1]] + _n[_i[t + 2]];
-                // Slivers at the poles have next to no area (they cover no pixel) and no side to speak of.
-                if (face.Length() > sliver && Vector3.Dot(face, n) < 0) closed = false;
+                // Slivers at the poles have next to no area (they cover no pixel) and no side to speak of. The
+                // right-hand cross of a front face points against its normals.
+                if (face.Length() > sliver && Vector3.Dot(face, n) > 0) closed = false;
             }
             return new Mesh(_v.ToArray(), _n.ToArray(), _uv.ToArray(), _i.ToArray(), name) { Closed = closed };
         }

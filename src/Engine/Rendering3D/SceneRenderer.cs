@@ -30,6 +30,7 @@ public static class SceneRenderer
 
     internal static void RenderAll()
     {
+        StaticBatch.TakeApartChanged();
         _meshCount = 0;
         _culledCount = 0;
         Order.Clear();

@@ -34,6 +34,8 @@ internal static class UiSystem
         public List<WidgetCache> Walked = new();
         public List<WidgetCache> WalkedBefore = new();
         public bool Membership;
+        /// <summary>The depth changes seen when <see cref="Widgets"/> was last sorted: a panel hidden while a depth changed sorts again when it shows.</summary>
+        public int SortedAt = -1;
         /// <summary>Widgets in draw order: by depth, then creation.</summary>
         public readonly List<WidgetCache> Widgets = new();
         public bool BatchDirty = true;
@@ -82,6 +84,8 @@ internal static class UiSystem
     private static readonly List<Widget> AnchoredEveryFrame = new();
     private static int _stamp;
     private static bool _orderChanged = true;
+    /// <summary>Counts depth changes, so a panel not walked when one happened still knows to sort again.</summary>
+    private static int _depthChanges;
 
     /// <summary>Panels in draw order from the last frame laid out.</summary>
     internal static IReadOnlyList<PanelNode> LastPanels => Nodes;
@@ -109,7 +113,11 @@ internal static class UiSystem
     }
 
     /// <summary>A widget's or panel's depth changed: the draw order is sorted again before the next draw.</summary>
-    internal static void OrderChanged() => _orderChanged = true;
+    internal static void OrderChanged()
+    {
+        _orderChanged = true;
+        _depthChanges++;
+    }
 
     public static void Ensure()
     {
@@ -203,8 +211,9 @@ internal static class UiSystem
         int rebuiltWidgets = 0, rebuiltPanels = 0;
         foreach (PanelNode n in Nodes)
         {
-            if (n.Membership || _orderChanged)
+            if (n.Membership || _orderChanged || n.SortedAt != _depthChanges)
             {
+                n.SortedAt = _depthChanges;
                 n.Widgets.Clear();
                 foreach (WidgetCache c in n.Walked)
                 {

@@ -128,10 +128,18 @@ public sealed class GltfReaderTests : IDisposable
         Assert.Equal("Bone1", r.RootBoneName);
         Assert.Equal(new Color(1, 0.5f, 0.25f, 1), r.SharedMaterials[0].Color);
         Assert.Equal(6, r.Mesh!.Vertices.Length);
-        // z mirrored, and winding swapped so the front still faces the same way in the mirror.
+        // z mirrored; the corners keep their order, since the mirror alone makes glTF's anticlockwise fronts the
+        // engine's clockwise ones.
         Assert.Equal(new Vector3(0.5f, 2, -1), r.Skin!.Bind.Vertices[5]);
         Assert.Equal(new Vector3(0, 0, -1), r.Skin.Bind.Normals[0]);
-        Assert.Equal([0, 3, 1], r.Skin.Bind.Indices.Take(3));
+        Assert.Equal([0, 1, 3], r.Skin.Bind.Indices.Take(3));
+        // Wound as the primitives are, which the window draws as fronts: the right-hand cross points against the normals.
+        Mesh bind = r.Skin.Bind;
+        for (int t = 0; t < bind.Indices.Length; t += 3)
+        {
+            Vector3 a = bind.Vertices[bind.Indices[t]], b = bind.Vertices[bind.Indices[t + 1]], c = bind.Vertices[bind.Indices[t + 2]];
+            Assert.True(Vector3.Dot(Vector3.Cross(b - a, c - a), bind.Normals[bind.Indices[t]]) < 0, $"triangle {t / 3} is wound against its normals");
+        }
         Assert.Equal(1f, go.Get<ClipPlayer>()!.Length("Bend"));
     }
 

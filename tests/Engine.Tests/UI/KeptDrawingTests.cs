@@ -15,6 +15,8 @@ public sealed class KeptDrawingTests : IDisposable
     private readonly Sprite _inner;
     private readonly Label _label;
     private readonly Panel _clipped;
+    private readonly Sprite _bar;
+    private readonly Sprite _anchored;
 
     public KeptDrawingTests()
     {
@@ -43,6 +45,17 @@ public sealed class KeptDrawingTests : IDisposable
         Sprite edge = UiFixture.Box(clipObject, "edge", 40, 0, 40, 40, collider: false);
         edge.Atlas = atlas;
         edge.SpriteName = "btn_a";
+        _bar = UiFixture.Box(_ui.Panel.GameObject, "bar", -120, 80, 80, 12, depth: 4, collider: false);
+        _bar.Atlas = atlas;
+        _bar.SpriteName = "btn_a";
+        _bar.Kind = SpriteKind.Filled;
+        _bar.FillAmount = 0.5f;
+        // Its right edge follows the bar's left edge every frame.
+        _anchored = UiFixture.Box(_ui.Panel.GameObject, "anchored", -200, 80, 20, 20, depth: 1, collider: false);
+        _anchored.Atlas = atlas;
+        _anchored.SpriteName = "btn_b";
+        _anchored.AnchorUpdate = AnchorUpdate.OnUpdate;
+        _anchored.RightAnchor = new WidgetAnchor(_bar.Transform, 0, 0);
         _ui.Host.Step();
     }
 
@@ -51,6 +64,7 @@ public sealed class KeptDrawingTests : IDisposable
     private static (DrawCommand[] Commands, QuadVertex[] Quads, GlyphQuad[] Glyphs) Frame(bool fromNothing = false)
     {
         if (fromNothing) UiSystem.ForgetKept();
+        UiSystem.Layout();
         UiSystem.Collect();
         var list = new DrawList();
         UiSystem.Emit(list);
@@ -62,6 +76,10 @@ public sealed class KeptDrawingTests : IDisposable
         "move the widget", "move an ancestor", "scale an ancestor", "tint the widget", "fade a parent widget",
         "fade the panel", "scroll the clip", "soften the clip", "change the text", "raise a depth", "reparent to another panel",
         "disable a widget", "add a widget", "destroy a widget", "grey the widget",
+        "change the sprite", "change the fill amount", "change the pivot", "resize the widget", "set the alpha",
+        "hide the object", "move it while hidden", "reparent within the panel", "move the anchor's target", "deepen the panel",
+        "stop clipping", "reparent the panel", "resize the screen", "new characters in the font", "destroy a panel",
+        "raise a depth while its panel is hidden", "raise a depth while its panel is off",
     };
 
     private void Apply(string change)
@@ -83,6 +101,47 @@ public sealed class KeptDrawingTests : IDisposable
             case "add a widget": UiFixture.Box(_ui.Panel.GameObject, "added", -50, 50, 20, 20, depth: 0, collider: false); break;
             case "destroy a widget": EngineObject.DestroyNow(_far.GameObject); break;
             case "grey the widget": _far.Color = new Color(0, 1, 1, 1); break;
+            case "change the sprite": _far.SpriteName = "btn_a"; break;
+            case "change the fill amount": _bar.FillAmount = 0.8f; break;
+            case "change the pivot": _far.Pivot = Pivot.TopLeft; break;
+            case "resize the widget": _far.Width = 90; break;
+            case "set the alpha": _inner.Alpha = 0.3f; break;
+            case "hide the object": _near.GameObject.SetActive(false); break;
+            case "move it while hidden":
+                _near.GameObject.SetActive(false);
+                Frame();
+                _near.Transform.LocalPosition += new Vector3(0, 9, 0);
+                _near.GameObject.SetActive(true);
+                break;
+            case "reparent within the panel": _inner.Transform.SetParent(_ui.Panel.Transform, false); break;
+            case "move the anchor's target": _bar.Transform.LocalPosition += new Vector3(-15, 0, 0); break;
+            case "deepen the panel": _clipped.Depth = -1; break;
+            case "stop clipping": _clipped.Clip = PanelClip.None; break;
+            case "reparent the panel": _clipped.Transform.SetParent(_near.Transform.Parent, false); break;
+            case "resize the screen": Display.SetResolution(800, 600, false); break;
+            case "new characters in the font":
+                // Another label asks the font for glyphs it lacked; the kept label's glyphs stand.
+                Label other = UiFixture.Child(_ui.Panel.GameObject, "other", 100, -100).Add<Label>();
+                other.Font = Font.BuiltIn;
+                other.Text = "grown \u00e9\u00df";
+                break;
+            case "destroy a panel": EngineObject.DestroyNow(_clipped); break;
+            case "raise a depth while its panel is hidden":
+                _ui.Panel.GameObject.SetActive(false);
+                Frame();
+                _near.Depth = 10;
+                _bar.Depth = -1;
+                Frame();
+                _ui.Panel.GameObject.SetActive(true);
+                break;
+            case "raise a depth while its panel is off":
+                _ui.Panel.Enabled = false;
+                Frame();
+                _near.Depth = 10;
+                _bar.Depth = -1;
+                Frame();
+                _ui.Panel.Enabled = true;
+                break;
             default: throw new ArgumentException(change);
         }
     }

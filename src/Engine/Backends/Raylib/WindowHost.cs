@@ -25,26 +25,46 @@ public sealed class WindowHost : Host
     /// Runs until the window is closed or the game quits, or for <paramref name="maxFrames"/> frames when above 0;
     /// with <paramref name="screenshotPath"/> the last frame is written there as PNG. A <paramref name="fixedDelta"/>
     /// above 0 steps every frame by that time instead of the clock's, so a picture of moving things can be repeated.
+    /// The run ends by telling the game it quits (which saves the settings).
     /// </summary>
     public void Run(int maxFrames = 0, string? screenshotPath = null, float fixedDelta = 0)
     {
-        var clock = Stopwatch.StartNew();
-        double last = 0;
+        RunFrames(maxFrames, screenshotPath, fixedDelta);
+        NotifyQuit();
+    }
+
+    /// <summary>
+    /// Runs <paramref name="count"/> frames and leaves the game running, without the quit that ends <see cref="Run"/>:
+    /// a benchmark times frames and nothing else. The clock goes on from the frames before.
+    /// </summary>
+    public void Frames(int count, float fixedDelta = 0)
+    {
+        if (count > 0) RunFrames(count, null, fixedDelta);
+    }
+
+    private readonly Stopwatch _clock = new();
+    private double _last;
+    private bool _started;
+
+    private void RunFrames(int maxFrames, string? screenshotPath, float fixedDelta)
+    {
         int frame = 0;
         while (!Backend.CloseRequested && !App.QuitRequested && (maxFrames <= 0 || frame < maxFrames))
         {
             if (screenshotPath is not null && maxFrames > 0 && frame == maxFrames - 1) Backend.RequestScreenshot(screenshotPath);
             Backend.PollInput(_raw);
             NotifyChanges();
-            double now = clock.Elapsed.TotalSeconds;
-            double real = now - last;
-            last = now;
+            if (!_clock.IsRunning) _clock.Start();
+            double now = _clock.Elapsed.TotalSeconds;
+            double real = now - _last;
+            _last = now;
             float delta = (float)Math.Min(real, Time.MaxDelta);
             if (fixedDelta > 0) delta = fixedDelta;
-            RunFrame(frame == 0 ? 0f : delta, real, _raw);
+            // The window's first frame starts the clock: it has no time behind it.
+            RunFrame(_started ? delta : 0f, real, _raw);
+            _started = true;
             frame++;
         }
-        NotifyQuit();
     }
 
     private void NotifyChanges()

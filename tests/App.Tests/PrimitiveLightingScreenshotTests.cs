@@ -1,0 +1,85 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Engine;
+
+namespace App.Tests;
+
+/// <summary>
+/// Every primitive seen from straight above under a light from straight above shows its upper side lit. A shape wound
+/// against its normals is drawn in the window as its back (lit from behind, or with its outside skipped when it is
+/// closed) and shows only the ambient light there.
+/// </summary>
+public sealed class PrimitiveLightingScreenshotTests : IClassFixture<DisplayFixture>
+{
+    private const int Width = 640, Height = 360;
+    private readonly DisplayFixture _display;
+
+    public PrimitiveLightingScreenshotTests(DisplayFixture display) => _display = display;
+
+    [DllImport("libc", EntryPoint = "setenv")]
+    private static extern int SetNativeEnvironment(string name, string value, int overwrite);
+
+    private static readonly (string Name, Mesh Mesh, Vector3 Euler)[] Shapes =
+    [
+        ("box", ProceduralMesh.Box(), Vector3.Zero),
+        ("sphere", ProceduralMesh.Sphere(), Vector3.Zero),
+        ("capsule", ProceduralMesh.Capsule(0.4f, 1f), Vector3.Zero),
+        ("cone", ProceduralMesh.Cone(0.5f, 0, 0.5f), Vector3.Zero),
+        ("cone upside down", ProceduralMesh.Cone(0.5f, 0, 0.5f), new Vector3(180, 0, 0)),
+        ("cylinder", ProceduralMesh.Cylinder(0.5f, 1f), Vector3.Zero),
+        ("cylinder upside down", ProceduralMesh.Cylinder(0.5f, 1f), new Vector3(180, 0, 0)),
+        ("plane", ProceduralMesh.Plane(1, 1), Vector3.Zero),
+        ("quad", ProceduralMesh.Quad(), new Vector3(90, 0, 0)),
+        ("disc", ProceduralMesh.Disc(), Vector3.Zero),
+        ("ring", ProceduralMesh.Ring(0.2f, 0.5f), Vector3.Zero),
+    ];
+
+    [Fact]
+    public void Every_primitive_is_lit_on_the_side_its_normals_face()
+    {
+        SetNativeEnvironment("DISPLAY", _display.Display.Name, 1);
+        SetNativeEnvironment("LIBGL_ALWAYS_SOFTWARE", "1", 1);
+        string png = Path.Combine(Path.GetTempPath(), $"primitives-{Guid.NewGuid():N}.png");
+        int fps = Engine.App.TargetFps;
+        var at = new (int X, int Y)[Shapes.Length];
+        try
+        {
+            Engine.App.TargetFps = 0;
+            using var window = new WindowHost(Width, Height, "Primitives");
+            var cam = new GameObject("Main Camera") { Tag = "MainCamera" };
+            Camera camera = cam.Add<Camera>();
+            camera.Clear = CameraClear.Color;
+            camera.Background = Color.Black;
+            cam.Transform.Position = new Vector3(0, 10, 0);
+            cam.Transform.Euler = new Vector3(90, 0, 0);
+            new GameObject("Sun").Add<Light>().Transform.Euler = new Vector3(90, 0, 0);
+            for (int i = 0; i < Shapes.Length; i++)
+            {
+                var go = new GameObject(Shapes[i].Name);
+                go.Transform.Position = new Vector3((i % 6 - 2.5f) * 1.5f, 0, i < 6 ? 1f : -1f);
+                go.Transform.Euler = Shapes[i].Euler;
+                MeshRenderer r = go.Add<MeshRenderer>();
+                r.Mesh = Shapes[i].Mesh;
+                r.SharedMaterial = new Material { Color = Color.White };
+                // Near the middle of the shape seen from above (on the ring's band, off its hole).
+                Vector3 s = camera.WorldToScreen(go.Transform.Position + new Vector3(Shapes[i].Name == "ring" ? 0.35f : 0.05f, 0.25f, 0.05f));
+                at[i] = ((int)s.X, Height - (int)s.Y);
+            }
+            window.Run(3, png, 1f / 60f);
+        }
+        finally
+        {
+            Engine.App.TargetFps = fps;
+        }
+        Image image = ImageCodec.Decode(File.ReadAllBytes(png));
+        var dark = new List<string>();
+        for (int i = 0; i < Shapes.Length; i++)
+        {
+            var p = image.GetPixel(at[i].X, at[i].Y);
+            // Ambient alone gives about 90; the light from above adds to it.
+            if (p.R < 160) dark.Add($"{Shapes[i].Name} ({p.R} at {at[i]})");
+        }
+        Assert.True(dark.Count == 0, $"lit from behind: {string.Join(", ", dark)} ({png})");
+        File.Delete(png);
+    }
+}
