@@ -1,0 +1,536 @@
+using System.Buffers.Binary;
+using System.Collections.Frozen;
+using System.Diagnostics;
+using System.Globalization;
+using System.Net;
+using System.Net.Sockets;
+using Engine;
+using Game.Fight;
+using GameCore;
+using Google.Protobuf;
+
+namespace NetworkFrame;
+
+/// <summary>
+/// The client's one realtime TCP connection: to the match server, then to a fight server. Outgoing records go out as
+/// big-endian framed protobuf bodies; the socket library's worker threads cut the received stream into frames and
+/// leave them in a locked queue, which the main thread drains once per frame into the handlers registered per type.
+/// </summary>
+/// <remarks>
+/// Worker threads only append to <see cref="m_wait_que"/>, write the status words (<see cref="m_connet_status"/>,
+/// <see cref="m_ping"/>, the server-close flag) and bump the traffic counters. Everything that touches pages or
+/// handlers runs in the per-frame step.
+/// </remarks>
+public partial class SockertMgr : Behaviour
+{
+    /// <summary>A whole header: length, type and status (or server type), four bytes each.</summary>
+    public const int HeaderSize = 12;
+
+    /// <summary>Seconds a connection attempt may take before it counts as failed.</summary>
+    public const float mc_connect_time = 10f;
+
+    public const string RemoteClosedText = "远程服务器断开连接";
+    public const string HomePage = "MainPage";
+
+    /// <summary>The replies whose arrival measures the reply time, each with the request it answers.</summary>
+    private static readonly FrozenDictionary<SocketMsgType, SocketMsgType> PingPairs = new Dictionary<SocketMsgType, SocketMsgType>
+    {
+        [SocketMsgType.JOIN_FIGHT_RESP] = SocketMsgType.JOIN_FIGHT_REQ,
+        [SocketMsgType.SYS_FIGHT_RESP] = SocketMsgType.SYS_FIGHT_REQ,
+        [SocketMsgType.READY_FIGHT_RESP] = SocketMsgType.READY_FIGHT_REQ,
+        [SocketMsgType.JOIN_ROOM_RESP] = SocketMsgType.JOIN_ROOM_REQ,
+        [SocketMsgType.START_QUEUE_RESP] = SocketMsgType.START_QUEUE_REQ,
+        [SocketMsgType.SINGLE_QUEUE_RESP] = SocketMsgType.SINGLE_QUEUE_REQ,
+        [SocketMsgType.QUIT_QUEUE_RESP] = SocketMsgType.QUIT_QUEUE_REQ,
+        [SocketMsgType.KICK_ROOM_RESP] = SocketMsgType.KICK_ROOM_REQ,
+        [SocketMsgType.UPDATE_PING_RESP] = SocketMsgType.UPDATE_PING_REQ,
+        [SocketMsgType.ENTER_FIGHT_RESP] = SocketMsgType.ENTER_FIGHT_REQ,
+    }.ToFrozenDictionary();
+
+    private static SockertMgr? _single;
+
+    internal Socket? m_socket;
+    internal SocketSucDel? m_del;
+    internal readonly Dictionary<SocketMsgType, List<SocketMsgDel>> m_del_dic = new();
+    internal readonly Queue<MsgResult> m_msg_que = new();
+    internal readonly Queue<MsgResult> m_wait_que = new();
+    internal string? m_currrent_url;
+
+    /// <summary>The last measured reply time in milliseconds (room ping, command rollback, the status bar).</summary>
+    public volatile int m_ping = 30;
+
+    /// <summary>When each message type was last sent, as <see cref="Stopwatch"/> ticks (a clock that never jumps).</summary>
+    internal readonly Dictionary<SocketMsgType, long> m_time_dic = new();
+
+    /// <summary>-1 nothing to report, 0 connecting, 1 the attempt failed, 2 connected.</summary>
+    internal int m_connet_status = -1;
+
+    /// <summary>Bytes and reads received, for the fight connection's traffic watch.</summary>
+    internal long m_rec_data;
+    internal int m_rec_pack;
+
+    /// <summary>1 once the read side saw the server close the connection; the next step shows it.</summary>
+    private int m_remote_closed;
+
+    /// <summary>Seconds before a connection attempt fails; tests shorten it.</summary>
+    internal float ConnectTimeOut = mc_connect_time;
+
+    /// <summary>Guards the pairing of <see cref="m_socket"/> and <see cref="m_connet_status"/> between an attempt and its completion.</summary>
+    private readonly object m_connect_lock = new();
+
+    /// <summary>The one manager: found among the scene's objects, or made on a persistent object when none is there.</summary>
+    public static SockertMgr GetSingle()
+    {
+        if (!IsAlive(_single)) _single = Scene.FindFirst<SockertMgr>();
+        if (!IsAlive(_single))
+        {
+            var go = new GameObject(nameof(SockertMgr));
+            Scenes.KeepAlive(go);
+            _single = go.Add<SockertMgr>();
+        }
+        return _single!;
+    }
+
+    // ---- connecting ----
+
+    /// <summary>Connects to "host:port"; <paramref name="_del"/> later hears true or false in a per-frame step.</summary>
+    public void TryConnect(string _url, SocketSucDel _del, bool _in_fight)
+    {
+        FightState.InFightRoom = _in_fight;
+        Socket? old;
+        lock (m_connect_lock)
+        {
+            m_connet_status = 0;
+            old = m_socket;
+            m_socket = null;
+        }
+        old?.Close();
+        m_del = _del;
+        string[] parts = (_url ?? "").Split(':');
+        if (parts.Length < 2 || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int port) || port > IPEndPoint.MaxPort)
+        {
+            Log.Error("[SockertMgr] bad address, host:port expected: " + _url);
+            Fail();
+            return;
+        }
+        Begin(parts[0], port);
+    }
+
+    /// <summary>Resolves <paramref name="url"/> and starts connecting; the result arrives through <see cref="m_connet_status"/>.</summary>
+    public void Begin(string url, int _port)
+    {
+        Log.Info("[SockertMgr] try connect url:" + url + " port:" + _port);
+        m_currrent_url = url;
+        string ip;
+        try
+        {
+            ip = Hostname2ip(url.Trim());
+        }
+        catch (Exception e)
+        {
+            // The caller hears of a lookup failure the way it hears of a refused connect, instead of an exception.
+            Log.Error("[SockertMgr] IP Address Error: " + url + " (" + e.Message + ")");
+            Fail();
+            return;
+        }
+        IPV6Proxy.GetIPType(ip, _port, out string newIp, out AddressFamily family);
+        if (!IPAddress.TryParse(newIp, out IPAddress? address))
+        {
+            Log.Error("[SockertMgr] IP Address Error: " + newIp);
+            Fail();
+            return;
+        }
+        Log.Info("[SockertMgr] Begin connect ip:" + newIp + " port:" + _port);
+        // A socket of the other family could never reach the address; the address decides.
+        if (address.AddressFamily != family) family = address.AddressFamily;
+        var socket = new Socket(family, SocketType.Stream, ProtocolType.Tcp);
+        lock (m_connect_lock) m_socket = socket;
+        var MyEndPoint = new IPEndPoint(address, _port);
+        _ = ConnectCallback(socket, MyEndPoint, TimeSpan.FromSeconds(ConnectTimeOut));
+    }
+
+    /// <summary>The connect completion, on a worker thread.</summary>
+    private async Task ConnectCallback(Socket socket, IPEndPoint end, TimeSpan timeOut)
+    {
+        using var timer = new CancellationTokenSource(timeOut);
+        try
+        {
+            await socket.ConnectAsync(end, timer.Token).ConfigureAwait(false);
+            Log.Warn(string.Format(CultureInfo.InvariantCulture, "[SockertMgr] Socket connected to {0}", socket.RemoteEndPoint));
+            Receive(socket);
+            Report(socket, 2);
+        }
+        catch (Exception e)
+        {
+            string why = timer.IsCancellationRequested ? "no answer within " + timeOut.TotalSeconds + " s" : e.Message;
+            socket.Close();
+            Log.Warn("[SockertMgr] connect fail:" + why);
+            Report(socket, 1);
+        }
+    }
+
+    /// <summary>A result counts only for the attempt still current: a superseded or closed one says nothing.</summary>
+    private void Report(Socket socket, int status)
+    {
+        lock (m_connect_lock)
+        {
+            if (ReferenceEquals(m_socket, socket)) m_connet_status = status;
+        }
+    }
+
+    private void Fail()
+    {
+        lock (m_connect_lock) m_connet_status = 1;
+    }
+
+    /// <summary>The text form of a host's address: an address literal as it stands, else the first that the lookup returns.</summary>
+    public static string Hostname2ip(string hostname)
+    {
+        if (IPAddress.TryParse(hostname, out IPAddress? literal)) return literal.ToString();
+        IPAddress[] found = Dns.GetHostAddresses(hostname);
+        if (found.Length == 0) throw new SocketException((int)SocketError.HostNotFound);
+        return found[0].ToString();
+    }
+
+    public string? GetUrl() => m_currrent_url;
+
+    public bool IsConnect() => m_socket is { Connected: true };
+
+    public void Close()
+    {
+        Socket? socket;
+        lock (m_connect_lock)
+        {
+            socket = m_socket;
+            m_socket = null;
+            m_connet_status = -1;
+        }
+        if (socket is null) return;
+        socket.Close();
+        Log.Info("[SockertMgr] Socket Close");
+    }
+
+    protected override void OnDisable() => Close();
+
+    // ---- handlers ----
+
+    /// <summary>Adds a handler for a type; the same handler (object and method) is kept once. There is no removal.</summary>
+    public void Reg(SocketMsgType _type, SocketMsgDel _del)
+    {
+        ArgumentNullException.ThrowIfNull(_del);
+        if (!m_del_dic.TryGetValue(_type, out List<SocketMsgDel>? list)) m_del_dic[_type] = list = new List<SocketMsgDel>();
+        if (!list.Contains(_del)) list.Add(_del);
+    }
+
+    // ---- sending ----
+
+    public void Send(SocketMsgType msg_type) => Send(GetServerTypeFromeFightType(FightState.currentFightType), msg_type, null);
+
+    public void Send(SocketMsgType msg_type, IMessage data) => Send(GetServerTypeFromeFightType(FightState.currentFightType), msg_type, data);
+
+    public void Send(ServerType _server_type, SocketMsgType msg_type) => Send(_server_type, msg_type, null);
+
+    /// <summary>Frames and sends a record (none for a header-only message) and notes when this type was sent.</summary>
+    public void Send(ServerType _server_type, SocketMsgType msg_type, IMessage? data)
+    {
+        Socket? socket = m_socket;
+        if (socket is null || !socket.Connected)
+        {
+            Log.Warn("[SockertMgr] Socket has not connect!");
+            return;
+        }
+        if (data is not null) Log.Info("============SEND SOME INFO======================");
+        byte[] frame = BuildFrame(_server_type, msg_type, data);
+        try
+        {
+            socket.BeginSend(frame, 0, frame.Length, SocketFlags.None, SendCallback, socket);
+        }
+        catch (Exception e)
+        {
+            // A socket closed under us: the read side or the watch reports the loss.
+            Log.Warn("[SockertMgr] send fail:" + e.Message);
+        }
+        lock (m_time_dic) m_time_dic[msg_type] = Stopwatch.GetTimestamp();
+    }
+
+    private static void SendCallback(IAsyncResult ar)
+    {
+        try
+        {
+            ((Socket)ar.AsyncState!).EndSend(ar);
+        }
+        catch (Exception)
+        {
+            // A failed send is not retried: the connection watch notices the silence that follows.
+        }
+    }
+
+    /// <summary>The whole outgoing frame: length (body + 8), message type, server type, then the body.</summary>
+    public static byte[] BuildFrame(ServerType _server_type, SocketMsgType msg_type, IMessage? data)
+    {
+        byte[] body = data is null ? Array.Empty<byte>() : ProtobufUtility.Serialize(data).ToArray();
+        byte[] head = new byte[HeaderSize];
+        byte[] field = new byte[4];
+        ConvertIntToByteArray(IPAddress.HostToNetworkOrder(body.Length + 8), field);
+        Buffer.BlockCopy(field, 0, head, 0, 4);
+        ConvertIntToByteArray(IPAddress.HostToNetworkOrder((int)msg_type), field);
+        Buffer.BlockCopy(field, 0, head, 4, 4);
+        ConvertIntToByteArray(IPAddress.HostToNetworkOrder((int)_server_type), field);
+        Buffer.BlockCopy(field, 0, head, 8, 4);
+        return body.Length == 0 ? head : MergerArray(head, body);
+    }
+
+    /// <summary>The server type of a fight type's frames.</summary>
+    public static ServerType GetServerTypeFromeFightType(FightType _ft) => _ft switch
+    {
+        FightType.UNDER => FightState.AiPlayerNum switch
+        {
+            1 => ServerType.PVE_2,
+            2 => ServerType.PVE_1,
+            _ => ServerType.PVE_3,
+        },
+        FightType.OFFLINE_PVP or FightType.ARENA or FightType.ARENA_ROBOT => ServerType.PVP_1,
+        FightType.ARENA3 => ServerType.PVP_3,
+        FightType.ZHANCHANG => ServerType.NVN_5,
+        FightType.CLUB_FUBEN => FightState.InFightRoom && FightState.RoomPlayerNum == 2 ? ServerType.PVEC_2 : ServerType.PVEC_3,
+        FightType.CLUB_POINT => ServerType.PVPC_1,
+        _ => ServerType.PVP_1,
+    };
+
+    /// <summary>Writes the four bytes of <paramref name="m"/> in memory order; false when the array cannot take them.</summary>
+    public static bool ConvertIntToByteArray(int m, byte[]? arry)
+    {
+        if (arry is null || arry.Length < 4) return false;
+        return BitConverter.TryWriteBytes(arry, m);
+    }
+
+    public static byte[] MergerArray(byte[] First, byte[] Second)
+    {
+        byte[] merged = new byte[First.Length + Second.Length];
+        Buffer.BlockCopy(First, 0, merged, 0, First.Length);
+        Buffer.BlockCopy(Second, 0, merged, First.Length, Second.Length);
+        return merged;
+    }
+
+    // ---- receiving (worker threads) ----
+
+    private void Receive(Socket client) => StartRead(new StateObject(StateObject.BufferSize) { workSocket = client }, retry: true);
+
+    private void StartRead(StateObject state, bool retry)
+    {
+        try
+        {
+            state.workSocket!.BeginReceive(state.buffer, state.CurSize, state.buffer.Length - state.CurSize, SocketFlags.None, ReceiveCallback, state);
+        }
+        catch (Exception e)
+        {
+            Log.Warn("[SockertMgr] " + e.Message);
+            if (retry) StartRead(state, retry: false);
+        }
+    }
+
+    private void ReceiveCallback(IAsyncResult ar)
+    {
+        var state = (StateObject)ar.AsyncState!;
+        Socket client = state.workSocket!;
+        int bytesRead;
+        try
+        {
+            bytesRead = client.EndReceive(ar);
+        }
+        catch (Exception)
+        {
+            // A closed or broken socket ends its read loop; during a fight the connection watch notices the silence.
+            return;
+        }
+        if (bytesRead == 0)
+        {
+            Log.Info("[SockertMgr] 战斗socket断开");
+            client.Close();
+            lock (m_connect_lock)
+            {
+                if (ReferenceEquals(m_socket, client)) m_socket = null;
+            }
+            Interlocked.Exchange(ref m_remote_closed, 1);
+            return;
+        }
+        StartRead(TakeBytes(state, bytesRead), retry: false);
+    }
+
+    /// <summary>
+    /// Takes <paramref name="bytesRead"/> new bytes of a read into <paramref name="state"/>'s buffer, queues the whole
+    /// frames they complete, and gives the receive to start next: the same buffer while fewer than a header's bytes are
+    /// held, else a fresh one holding the incomplete frame left over and sized to that frame once its length is known.
+    /// </summary>
+    internal StateObject TakeBytes(StateObject state, int bytesRead)
+    {
+        Interlocked.Add(ref m_rec_data, bytesRead);
+        Interlocked.Increment(ref m_rec_pack);
+        int total = state.CurSize + bytesRead;
+        if (total < HeaderSize)
+        {
+            Log.Info("[SockertMgr] 这里长度不够12个,继续等待剩余的字节" + (StateObject.BufferSize - total));
+            state.CurSize = total;
+            return state;
+        }
+        byte[]? left = ParseStream(state.buffer, total);
+        int size = StateObject.BufferSize;
+        if (left is { Length: >= 4 })
+        {
+            long declared = (long)BinaryPrimitives.ReadInt32BigEndian(left) + 4;
+            if (declared < HeaderSize || declared >= StateObject.LimitSize)
+            {
+                Log.Warn("[SockertMgr] 包长度不对,放弃流 " + declared);
+                left = null;
+            }
+            else
+            {
+                size = (int)declared;
+            }
+        }
+        var next = new StateObject(size) { workSocket = state.workSocket };
+        if (left is not null)
+        {
+            Buffer.BlockCopy(left, 0, next.buffer, 0, left.Length);
+            next.CurSize = left.Length;
+        }
+        return next;
+    }
+
+    /// <summary>
+    /// Queues every whole frame in the first <paramref name="_bytesRead"/> bytes; returns the bytes of an incomplete
+    /// frame at the end, or null when nothing is left or a frame broke the limits (then everything held is dropped).
+    /// </summary>
+    internal byte[]? ParseStream(byte[] _buffer, int _bytesRead)
+    {
+        int start = 0;
+        while (start < _bytesRead)
+        {
+            int rem = _bytesRead - start;
+            if (rem < HeaderSize) return _buffer.AsSpan(start, rem).ToArray();
+            long size = (long)BinaryPrimitives.ReadInt32BigEndian(_buffer.AsSpan(start)) + 4;
+            if (size >= StateObject.LimitSize || size < HeaderSize)
+            {
+                Log.Warn("[SockertMgr] 包长度不对,放弃流 " + size);
+                return null;
+            }
+            if (size > rem) return _buffer.AsSpan(start, rem).ToArray();
+            int type = BinaryPrimitives.ReadInt32BigEndian(_buffer.AsSpan(start + 4));
+            if (type >= StateObject.LimitSize)
+            {
+                Log.Warn("[SockertMgr] 包类型不对,放弃流 " + type);
+                return null;
+            }
+            ParseMsg(_buffer, start, (int)size);
+            start += (int)size;
+        }
+        return null;
+    }
+
+    private void ParseMsg(byte[] _buffer, int _begin, int _lenght)
+    {
+        var type = (SocketMsgType)BinaryPrimitives.ReadInt32BigEndian(_buffer.AsSpan(_begin + 4));
+        int status = BinaryPrimitives.ReadInt32BigEndian(_buffer.AsSpan(_begin + 8));
+        byte[] body = _buffer.AsSpan(_begin + HeaderSize, _lenght - HeaderSize).ToArray();
+        PingLogic(type);
+        var result = new MsgResult { msg_type = type, status = status, bytes = body };
+        lock (m_wait_que) m_wait_que.Enqueue(result);
+    }
+
+    /// <summary>A reply to a request sent earlier sets <see cref="m_ping"/> to the milliseconds between the two.</summary>
+    private void PingLogic(SocketMsgType type)
+    {
+        if (!PingPairs.TryGetValue(type, out SocketMsgType request)) return;
+        long sent;
+        lock (m_time_dic)
+        {
+            if (!m_time_dic.TryGetValue(request, out sent)) return;
+        }
+        m_ping = (int)(Stopwatch.GetElapsedTime(sent).TotalSeconds * 1000);
+    }
+
+    // ---- per-frame step (main thread) ----
+
+    protected override void Update() => Step();
+
+    /// <summary>Reports the connection result and a server close, runs the fight watch, dispatches, then takes over what the read side queued.</summary>
+    internal void Step()
+    {
+        int status;
+        lock (m_connect_lock)
+        {
+            status = m_connet_status;
+            if (status is 1 or 2) m_connet_status = -1;
+        }
+        if (status is 1 or 2 && m_del is { } del)
+        {
+            try
+            {
+                del(status == 2);
+            }
+            catch (Exception e)
+            {
+                Log.Error("[SockertMgr] connect result handler failed: " + e.Message);
+            }
+        }
+        if (Interlocked.Exchange(ref m_remote_closed, 0) == 1)
+        {
+            UIHandler.ShowPopView(RemoteClosedText, -1);
+            if (!FightState.InFight) UIHandler.ShowDirectionalPage(HomePage, null);
+        }
+
+        OnFightWatch();
+
+        while (m_msg_que.Count > 0)
+        {
+            MsgResult frame = m_msg_que.Dequeue();
+            bool failed = !Dispatch(frame);
+            OnFrameDispatched();
+            // A failing handler ends this step; the frames still queued go out at the next one.
+            if (failed) break;
+        }
+
+        if (m_msg_que.Count == 0)
+        {
+            lock (m_wait_que)
+            {
+                while (m_wait_que.Count > 0) m_msg_que.Enqueue(m_wait_que.Dequeue());
+            }
+        }
+    }
+
+    private bool Dispatch(MsgResult frame)
+    {
+        if (!m_del_dic.TryGetValue(frame.msg_type, out List<SocketMsgDel>? list)) return true;
+        try
+        {
+            for (int i = 0; i < list.Count; i++) list[i](frame.status, frame.bytes);
+            return true;
+        }
+        catch (Exception e)
+        {
+            Log.Error("[SockertMgr] handler of " + frame.msg_type + " failed, frame lost: " + e.GetType().Name + ": " + e.Message);
+            return false;
+        }
+    }
+
+    /// <summary>The fight connection's watch, run each step while an online fight is on (its own file fills it).</summary>
+    partial void OnFightWatch();
+
+    /// <summary>Re-arms the watch's silence and test-message timers after a frame was dispatched (its own file fills it).</summary>
+    partial void OnFrameDispatched();
+
+    /// <summary>Test and benchmark access: the frames that the read side has queued and the step not yet taken.</summary>
+    internal int WaitingCount
+    {
+        get
+        {
+            lock (m_wait_que) return m_wait_que.Count;
+        }
+    }
+
+    internal void ClearWaiting()
+    {
+        lock (m_wait_que) m_wait_que.Clear();
+    }
+}
