@@ -226,11 +226,12 @@ public sealed class SocketLoopbackTests : IDisposable
         FightState.InFight = inFight;
         UiKit.OpenedPages.Clear();
         server.CloseConnection();
-        Until(() => log.Count("战斗socket断开") == 1 && !mgr.IsConnect());
+        PopView? Pop() => UIHandler.MainPanel.GameObject.GetAllInChildren<PopView>().FirstOrDefault(p => p.IsAlive());
+        Until(() => Pop() is not null);
         Frame();
-        Frame();
-        PopView? pop = UIHandler.MainPanel.GameObject.GetAllInChildren<PopView>().FirstOrDefault(p => p.IsAlive());
-        Assert.NotNull(pop);
+        PopView pop = Pop()!;
+        Assert.Equal(1, log.Count("战斗socket断开"));
+        Assert.False(mgr.IsConnect());
         Assert.Equal("远程服务器断开连接", pop.tip!.Text);
         Assert.Equal(inFight ? 0 : 1, UiKit.OpenedPages.Count(p => p == "MainPage"));
         Assert.Null(mgr.m_socket);
