@@ -78,6 +78,9 @@ public partial class SockertMgr : Behaviour
     /// <summary>Guards the pairing of <see cref="m_socket"/> and <see cref="m_connet_status"/> between an attempt and its completion.</summary>
     private readonly object m_connect_lock = new();
 
+    /// <summary>Counts connection attempts and closes, so that a late lookup or connect of an ended attempt says nothing.</summary>
+    private int m_attempt;
+
     /// <summary>The one manager: found among the scene's objects, or made on a persistent object when none is there.</summary>
     public static SockertMgr GetSingle()
     {
@@ -100,6 +103,7 @@ public partial class SockertMgr : Behaviour
         Socket? old;
         lock (m_connect_lock)
         {
+            m_attempt++;
             m_connet_status = 0;
             old = m_socket;
             m_socket = null;
@@ -110,41 +114,71 @@ public partial class SockertMgr : Behaviour
         if (parts.Length < 2 || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int port) || port > IPEndPoint.MaxPort)
         {
             Log.Error("[SockertMgr] bad address, host:port expected: " + _url);
-            Fail();
+            Fail(m_attempt);
             return;
         }
         Begin(parts[0], port);
     }
 
-    /// <summary>Resolves <paramref name="url"/> and starts connecting; the result arrives through <see cref="m_connet_status"/>.</summary>
+    /// <summary>
+    /// Resolves <paramref name="url"/> and starts connecting; the result arrives through <see cref="m_connet_status"/>.
+    /// An address literal connects at once; a host name is looked up on a worker so that a slow name server never
+    /// stalls the frame.
+    /// </summary>
     public void Begin(string url, int _port)
     {
         Log.Info("[SockertMgr] try connect url:" + url + " port:" + _port);
         m_currrent_url = url;
-        string ip;
-        try
+        int attempt;
+        lock (m_connect_lock) attempt = m_attempt;
+        string host = (url ?? "").Trim();
+        if (IPAddress.TryParse(host, out IPAddress? literal))
         {
-            ip = Hostname2ip(url.Trim());
-        }
-        catch (Exception e)
-        {
-            // The caller hears of a lookup failure the way it hears of a refused connect, instead of an exception.
-            Log.Error("[SockertMgr] IP Address Error: " + url + " (" + e.Message + ")");
-            Fail();
+            ConnectTo(attempt, literal.ToString(), _port);
             return;
         }
+        Task.Run(() =>
+        {
+            string ip;
+            try
+            {
+                ip = Hostname2ip(host);
+            }
+            catch (Exception e)
+            {
+                // The caller hears of a lookup failure the way it hears of a refused connect, instead of an exception.
+                Log.Error("[SockertMgr] IP Address Error: " + host + " (" + e.Message + ")");
+                Fail(attempt);
+                return;
+            }
+            ConnectTo(attempt, ip, _port);
+        });
+    }
+
+    /// <summary>Asks the platform hook how to reach <paramref name="ip"/>, then opens the socket and starts the connect.</summary>
+    private void ConnectTo(int attempt, string ip, int _port)
+    {
         IPV6Proxy.GetIPType(ip, _port, out string newIp, out AddressFamily family);
         if (!IPAddress.TryParse(newIp, out IPAddress? address))
         {
             Log.Error("[SockertMgr] IP Address Error: " + newIp);
-            Fail();
+            Fail(attempt);
             return;
         }
         Log.Info("[SockertMgr] Begin connect ip:" + newIp + " port:" + _port);
         // A socket of the other family could never reach the address; the address decides.
         if (address.AddressFamily != family) family = address.AddressFamily;
         var socket = new Socket(family, SocketType.Stream, ProtocolType.Tcp);
-        lock (m_connect_lock) m_socket = socket;
+        lock (m_connect_lock)
+        {
+            // Closed or replaced while the name was looked up: this attempt is over.
+            if (attempt != m_attempt)
+            {
+                socket.Dispose();
+                return;
+            }
+            m_socket = socket;
+        }
         var MyEndPoint = new IPEndPoint(address, _port);
         _ = ConnectCallback(socket, MyEndPoint, TimeSpan.FromSeconds(ConnectTimeOut));
     }
@@ -178,18 +212,25 @@ public partial class SockertMgr : Behaviour
         }
     }
 
-    private void Fail()
+    private void Fail(int attempt)
     {
-        lock (m_connect_lock) m_connet_status = 1;
+        lock (m_connect_lock)
+        {
+            if (attempt == m_attempt) m_connet_status = 1;
+        }
     }
 
-    /// <summary>The text form of a host's address: an address literal as it stands, else the first that the lookup returns.</summary>
+    /// <summary>
+    /// The text form of a host's address: an address literal as it stands, else what the lookup returns, its first IPv4
+    /// address first (hosts are reached over IPv4 unless the platform hook says otherwise, and "localhost" often lists
+    /// ::1 before 127.0.0.1).
+    /// </summary>
     public static string Hostname2ip(string hostname)
     {
         if (IPAddress.TryParse(hostname, out IPAddress? literal)) return literal.ToString();
         IPAddress[] found = Dns.GetHostAddresses(hostname);
         if (found.Length == 0) throw new SocketException((int)SocketError.HostNotFound);
-        return found[0].ToString();
+        return (Array.Find(found, a => a.AddressFamily == AddressFamily.InterNetwork) ?? found[0]).ToString();
     }
 
     public string? GetUrl() => m_currrent_url;
@@ -201,6 +242,7 @@ public partial class SockertMgr : Behaviour
         Socket? socket;
         lock (m_connect_lock)
         {
+            m_attempt++;
             socket = m_socket;
             m_socket = null;
             m_connet_status = -1;

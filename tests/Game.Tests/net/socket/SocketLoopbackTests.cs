@@ -238,6 +238,32 @@ public sealed class SocketLoopbackTests : IDisposable
     }
 
     [Fact]
+    public void A_host_name_is_looked_up_and_reached_over_ipv4()
+    {
+        bool? result = null;
+        mgr.TryConnect("localhost:" + server.Port, r => result = r, false);
+        Until(() => result is not null);
+        Assert.True(result);
+        Assert.Equal("localhost", mgr.GetUrl());
+        Assert.Equal(1, log.Count("Begin connect ip:127.0.0.1 port:" + server.Port));
+        server.Write(Server("JOIN_FIGHT_RESP-ok"));
+        var statuses = new List<int>();
+        mgr.Reg(SocketMsgType.JOIN_FIGHT_RESP, (st, _) => statuses.Add(st));
+        Until(() => statuses.Count == 1);
+    }
+
+    [Fact]
+    public void Disabling_the_manager_closes_its_connection()
+    {
+        Connect();
+        mgr.GameObject.SetActive(false);
+        Assert.False(mgr.IsConnect());
+        Assert.Null(mgr.m_socket);
+        Assert.Equal(1, log.Count("Socket Close"));
+        mgr.GameObject.SetActive(true);
+    }
+
+    [Fact]
     public void Connecting_again_closes_the_previous_socket_and_close_logs_once()
     {
         Connect();
