@@ -11,6 +11,7 @@ using Game.StaticData;
 using Game.StaticData.Records;
 using Game.Tutorial;
 using GameCore;
+using NetworkFrame;
 
 namespace Game.Battle.Core;
 
@@ -162,7 +163,7 @@ public partial class CoreEngine
             {
                 uint process = (uint)under.UnderKillBossNum;
                 uint time = (uint)FightState.UsedTime;
-                SockertMgr.Send(10006, new PROCESS_FIGHT_REQ { process = process, win = 1, time = time });
+                SockertMgr.GetSingle().Send(SocketMsgType.PROCESS_FIGHT_REQ, new EFight.Message_PROCESS_FIGHT_REQ { Process = process, Win = 1, Time = time });
                 Log.Warn("[CoreEngine] 发送战斗进度信息（BOSS）:" + process + " win:" + 1 + " time:" + time);
             }
         }

@@ -26,7 +26,6 @@ public sealed class CoreEngineTests : IDisposable
         FightState.StandinEngineReset();
         FightState.CanOver = true;
         OnlineMgr.StandinReset();
-        SockertMgr.Sent.Clear();
     }
 
     public void Dispose()
