@@ -69,7 +69,7 @@ public sealed class FightContext
     public int MoveSyncErrorNum;
     public int NetSyncErrorNum;
     public readonly List<int> MonsterGroupIdList = new();
-    public float AutoTime;
+    public float AutoTime = SyncDef.LoadedAutoTime;
     public bool IsAutoFight;
     public bool IsPlayerControl = true;
     public int GuideGblId;
@@ -81,6 +81,18 @@ public sealed class FightContext
     // ---- the projectile hit scratch (R3SkillDef.ColidePos / OutPos) ----
     public Vector3 ColidePos;
     public Vector3 OutPos;
+
+    /// <summary>
+    /// The sync tolerances this fight selected (<c>SyncDef.Select</c>); until it selects, the set of its fight type as
+    /// the table gave it. The sets themselves are read once per process and shared.
+    /// </summary>
+    public SyncTolerances Sync
+    {
+        get => m_sync ?? SyncDef.SetFor(FightType);
+        set => m_sync = value;
+    }
+
+    private SyncTolerances? m_sync;
 
     /// <summary>The fight's clock: game time advanced by the fight's own ticks, which the AI reads as its now.</summary>
     public readonly FightClock Clock = new();
