@@ -7,7 +7,7 @@ namespace Game.Battle.Core;
 
 /// <summary>
 /// Everything one fight keeps beside its units: the fight state the lobby and the scene read (master flag, end
-/// switches, boss and loot figures, the fight type), the buff stones, the projectile hit scratch, the fight's random
+/// switches, boss and loot figures, the fight type), the battlefield's scores, the buff stones, the projectile hit scratch, the fight's random
 /// source and clock, its network fight object and the sinks the core shows and plays through.
 /// </summary>
 /// <remarks>
@@ -77,6 +77,14 @@ public sealed class FightContext
     public int FxGId;
     public int LeftPlayerId = 400;
     public int RightPlayerId = 900;
+
+    // ---- the battlefield's scores, tower and resources (ZhanChangValues.X) ----
+    public int ZcLeftScore;
+    public int ZcRightScore;
+    public int ZcTowerPross;
+    public int ZcState;
+    public int ZcGoState;
+    public List<int> ZcResList = new();
 
     // ---- the projectile hit scratch (R3SkillDef.ColidePos / OutPos) ----
     public Vector3 ColidePos;
