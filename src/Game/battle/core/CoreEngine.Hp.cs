@@ -162,7 +162,7 @@ public partial class CoreEngine
             {
                 uint process = (uint)under.UnderKillBossNum;
                 uint time = (uint)FightState.UsedTime;
-                SockertMgr.Send(10006, new PROCESS_FIGHT_REQ { process = process, win = 1, time = time });
+                m_context.Port.RaidProgress(process, time);
                 Log.Warn("[CoreEngine] 发送战斗进度信息（BOSS）:" + process + " win:" + 1 + " time:" + time);
             }
         }

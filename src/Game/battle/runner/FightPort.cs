@@ -8,8 +8,8 @@ namespace Game.Battle.Runner;
 
 /// <summary>
 /// The runner's side of the core's outgoing port: each decision becomes its drive message, sent through the network
-/// layer's fight object of the calling fight (and through it the fight's channel). The only place that builds the
-/// runner messages the core sends.
+/// layer's fight object of the calling fight (and through it the fight's channel), or to the fight server's socket for
+/// the raid progress. The only place that builds the runner messages and the server frames the core sends.
 /// </summary>
 public sealed class FightPort : IFightPort
 {
@@ -51,6 +51,9 @@ public sealed class FightPort : IFightPort
         Sync(msg);
         return msg.DoLogic();
     }
+
+    public void RaidProgress(uint _process, uint _time) =>
+        SockertMgr.Send(10006, new PROCESS_FIGHT_REQ { process = _process, win = 1, time = _time });
 
     public void DoPushBuffer(int _self_id, int _target_id, int _spe_id, int _skill_id) => Sync(new DmDoPushBuffer(_self_id, _target_id, _spe_id, _skill_id));
 

@@ -173,6 +173,34 @@ public sealed class CoreEngineTests : IDisposable
         Assert.False(e.m_first_blood);
     }
 
+    /// <summary>A raid boss that falls on the room master, with bosses still to come, reports the raid's progress to
+    /// the fight server through the fight's port; the last boss, and a peer that is not the master, report nothing.</summary>
+    [Theory]
+    [InlineData(true, 0, 1)]
+    [InlineData(true, 1, 0)]
+    [InlineData(false, 0, 0)]
+    public void A_raid_boss_killed_on_the_master_reports_the_progress_to_the_fight_server(bool master, int killedBefore, int reports)
+    {
+        using var raid = new CoreEngineTests(Table("raid", Rows((3, "{\"id\":3,\"boss_num\":2}"))));
+        FightState.currentFightType = FightType.UNDER;
+        FightState.StandinNeedSocket = true;
+        FightState.isMaster = master;
+        FightState.UsedTime = 42.7f;
+        UnderState under = Single<UnderState>.Instance;
+        under.current_under_id = 3;
+        under.UnderKillBossNum = killedBefore;
+        CoreEngine e = Fight(Spec(500, 1, MonsterBornType.STATIC, SpriteType.BOSS));
+
+        e.SpriteDead(e.GetSprite(1)!, e.GetSprite(500)!, new List<IAction>());
+
+        Assert.Equal(killedBefore + 1, under.UnderKillBossNum);
+        Assert.Equal(reports, SockertMgr.Sent.Count);
+        if (reports == 0) return;
+        (int type, object body) = SockertMgr.Sent[0];
+        var req = Assert.IsType<PROCESS_FIGHT_REQ>(body);
+        Assert.Equal((10006, 1u, 1u, 42u), (type, req.process, req.win, req.time));
+    }
+
     [Fact]
     public void The_room_master_sends_each_change_and_a_state_sync_at_most_every_half_second()
     {
