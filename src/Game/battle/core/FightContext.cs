@@ -86,6 +86,10 @@ public sealed class FightContext
     public int ZcGoState;
     public List<int> ZcResList = new();
 
+    /// <summary>The fight engine running in this context (the fight director's running engine); none before a fight is
+    /// built and after it is released.</summary>
+    public CoreEngine? Engine;
+
     // ---- the projectile hit scratch (R3SkillDef.ColidePos / OutPos) ----
     public Vector3 ColidePos;
     public Vector3 OutPos;

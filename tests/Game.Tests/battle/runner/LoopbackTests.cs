@@ -148,6 +148,22 @@ public sealed class LoopbackTests : IDisposable
         Assert.Empty(_room.Ctx(0).Online.SentSync);
     }
 
+    /// <summary>Each peer's running engine, as the buff stones and the AI's hub look it up, is its own fight's; a
+    /// released fight is nobody's running engine.</summary>
+    [Fact]
+    public void Each_peer_finds_its_own_running_engine_until_its_fight_is_released()
+    {
+        Assert.Same(_room.Core(0), _room.Ctx(0).Run(() => Game.Battle.Ai.Standins.God.GetEngine()));
+        Assert.Same(_room.Core(1), _room.Ctx(1).Run(() => BuffStoneMgr.Engine()));
+        CoreEngine? outside = Game.Battle.Ai.Standins.God.GetEngine();
+        Assert.True(outside != _room.Core(0) && outside != _room.Core(1), "the thread's own context found a peer's engine");
+
+        _room.Core(1).Release();
+
+        Assert.Null(_room.Ctx(1).Run(() => Game.Battle.Ai.Standins.God.GetEngine()));
+        Assert.Same(_room.Core(0), _room.Ctx(0).Run(() => Game.Battle.Ai.Standins.God.GetEngine()));
+    }
+
     /// <summary>
     /// Each peer's fight-scoped values, read and written through the design's static names inside its own tick: a
     /// change on one (the buff stone's countdown, the sync counters and dirty mark, the projectile's hit points, the
