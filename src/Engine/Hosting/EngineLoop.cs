@@ -34,6 +34,8 @@ public static class EngineLoop
             Hook(FrameStage.Render),
             On(FrameSystemOwner.Ui, "ui cameras", UiSystem.Render)),
         new("immediate gui", Hook(FrameStage.Gui)),
+        // The backend draws the frame's list and takes a requested capture here, so a routine waiting for the end of
+        // the frame (a screenshot) runs after it and reads the finished picture.
         new("present", Core("backend", Present)),
         new("end-of-frame routines", Core("resume", ResumeEndOfFrameRoutines)),
     ];

@@ -28,22 +28,27 @@ public partial class BoundaryTests
         }
     }
 
-    [GeneratedRegex(@"new\s+Dm[A-Z]\w*\s*\(")]
+    // Also the target-typed form: "DmHpChange msg = new(...)".
+    [GeneratedRegex(@"new\s+Dm[A-Z]\w*\s*\(|\bDm[A-Z]\w*\??\s+\w+\s*=\s*new\s*\(")]
     private static partial Regex RunnerMessage();
 
-    [GeneratedRegex(@"Random\.Shared|\bnew\s+(System\.)?Random\s*\(\s*\)|\bTime\.(GameTime|Delta|Now|RealTime)|Engine\.Time\b|DateTime\.Now|Environment\.TickCount")]
+    // Any read of the engine's frame time (Time.Delta, Time.UnscaledDelta, Time.RealSinceStartup, Time.Frame, ...), the
+    // engine's shared generator or wall clock, the system clocks, and an unseeded generator.
+    [GeneratedRegex(@"Random\.Shared|\bRng\.Shared|\bnew\s+(System\.)?Random\s*\(\s*\)|\bTime\.\w|Engine\.Time\b|\bClock\.(Now|Today)\b|DateTime\.(Now|UtcNow|Today)|Environment\.TickCount|\bStopwatch\b")]
     private static partial Regex ProcessClockOrRandom();
 
-    [GeneratedRegex(@"\b(UIHandler|SoundMgr|GuideCenter)\.|EventManager\.Instance\.Send")]
+    [GeneratedRegex(@"\b(UIHandler|SoundMgr|GuideCenter|SockertMgr)\.|EventManager\.Instance\.Send")]
     private static partial Regex WorldAroundTheFight();
 
     /// <summary>The fight talks to the UI, sound, event bus and tutorial only through its context's sinks, whose game
-    /// binding is the one file allowed to name them.</summary>
+    /// binding is the one file allowed to name them, and to the fight server's socket only through the runner's port
+    /// (and the runner's own socket messages).</summary>
     [Fact]
     public void The_fight_reaches_ui_sound_events_and_tutorial_only_through_its_sinks()
     {
         var found = Find(new[] { Battle("core"), Battle("skills"), Battle("ai"), Battle("runner") }, WorldAroundTheFight())
-            .Where(f => Path.GetFileName(f.file) != "FightSinks.cs");
+            .Where(f => Path.GetFileName(f.file) != "FightSinks.cs")
+            .Where(f => !(f.text.Contains("SockertMgr.", StringComparison.Ordinal) && f.file.Replace('\\', '/').Contains("battle/runner/", StringComparison.Ordinal)));
         Assert.Empty(found.Select(f => $"{f.file}:{f.line}: {f.text}"));
     }
 
@@ -62,4 +67,25 @@ public partial class BoundaryTests
         var found = Find(new[] { Battle("core"), Battle("skills"), Battle("ai") }, ProcessClockOrRandom());
         Assert.Empty(found.Select(f => $"{f.file}:{f.line}: {f.text}"));
     }
+
+    /// <summary>The checks above are only as good as their patterns: each flags the forms a fight could slip in and
+    /// leaves the fight's own clock, its seeded sources and names that merely end in "Time".</summary>
+    [Theory]
+    [InlineData("clock", "float dt = Time.UnscaledDelta;", true)]
+    [InlineData("clock", "double at = Time.RealSinceStartup;", true)]
+    [InlineData("clock", "int f = Engine.Time.Frame;", true)]
+    [InlineData("clock", "float v = Rng.Shared.Value;", true)]
+    [InlineData("clock", "DateTime day = Clock.Today;", true)]
+    [InlineData("clock", "long ms = DateTime.UtcNow.Ticks;", true)]
+    [InlineData("clock", "var r = new Random();", true)]
+    [InlineData("clock", "var w = Stopwatch.StartNew();", true)]
+    [InlineData("clock", "float now = m_context.Clock.GameTime;", false)]
+    [InlineData("clock", "uint time = (uint)FightState.UsedTime;", false)]
+    [InlineData("clock", "m_context.AiRandom = new Random(seed);", false)]
+    [InlineData("clock", "long t = ServerTime.Instance.Tickets;", false)]
+    [InlineData("message", "var msg = new DmHpChange(1, 2, 3);", true)]
+    [InlineData("message", "DmSyncPos msg = new(_id, _pos);", true)]
+    [InlineData("message", "m_context.Port.SyncPos(_id, _pos);", false)]
+    public void The_source_patterns_flag_what_they_must_and_nothing_else(string check, string code, bool flagged) =>
+        Assert.Equal(flagged, (check == "clock" ? ProcessClockOrRandom() : RunnerMessage()).IsMatch(code));
 }

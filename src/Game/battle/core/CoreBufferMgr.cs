@@ -37,6 +37,11 @@ public class CoreBufferMgr
         return 0f;
     }
 
+    /// <summary>The push name the reborn effect and the buff stones call on the manager: <see cref="Push"/> as it stands,
+    /// without the unit's own dead and immunity tests.</summary>
+    public IBuffer? PushEffect(CoreEngine _core, int _skill_id, CoreSprite _attacker, bool _debuff, JDNSkillEffectSpe _effect, List<IAction> _list) =>
+        Push(_core, _skill_id, _attacker, _debuff, _effect, _list);
+
     public IBuffer? Push(CoreEngine _core, int _skill_id, CoreSprite _attacker, bool _debuff, JDNSkillEffectSpe _effect, List<IAction> _list)
     {
         if (_effect is null)

@@ -163,7 +163,7 @@ public partial class CoreEngine
             {
                 uint process = (uint)under.UnderKillBossNum;
                 uint time = (uint)FightState.UsedTime;
-                SockertMgr.GetSingle().Send(SocketMsgType.PROCESS_FIGHT_REQ, new EFight.Message_PROCESS_FIGHT_REQ { Process = process, Win = 1, Time = time });
+                m_context.Port.RaidProgress(process, time);
                 Log.Warn("[CoreEngine] 发送战斗进度信息（BOSS）:" + process + " win:" + 1 + " time:" + time);
             }
         }

@@ -117,6 +117,7 @@ public partial class CoreEngine
         int seed = FightState.NeedSocket() ? _map.id : m_context.Seed ?? _map.id;
         m_context.Random.SetSeed(seed);
         m_context.AiRandom = new Random(seed);
+        m_context.Engine = this;
     }
 
     /// <summary>The skill editor's engine: the given units only, no map, no AI hub, no seeding.</summary>
@@ -456,6 +457,7 @@ public partial class CoreEngine
     public void Release()
     {
         ReleaseCount++;
+        if (m_context.Engine == this) m_context.Engine = null;
         m_ai_brain?.Release();
         foreach (CoreSprite unit in m_sprite_list) unit.Release();
         m_sprite_list.Clear();

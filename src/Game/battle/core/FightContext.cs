@@ -7,7 +7,7 @@ namespace Game.Battle.Core;
 
 /// <summary>
 /// Everything one fight keeps beside its units: the fight state the lobby and the scene read (master flag, end
-/// switches, boss and loot figures, the fight type), the buff stones, the projectile hit scratch, the fight's random
+/// switches, boss and loot figures, the fight type), the battlefield's scores, the buff stones, the projectile hit scratch, the fight's random
 /// source and clock, its network fight object and the sinks the core shows and plays through.
 /// </summary>
 /// <remarks>
@@ -69,7 +69,7 @@ public sealed class FightContext
     public int MoveSyncErrorNum;
     public int NetSyncErrorNum;
     public readonly List<int> MonsterGroupIdList = new();
-    public float AutoTime;
+    public float AutoTime = SyncDef.LoadedAutoTime;
     public bool IsAutoFight;
     public bool IsPlayerControl = true;
     public int GuideGblId;
@@ -78,9 +78,33 @@ public sealed class FightContext
     public int LeftPlayerId = 400;
     public int RightPlayerId = 900;
 
+    // ---- the battlefield's scores, tower and resources (ZhanChangValues.X) ----
+    public int ZcLeftScore;
+    public int ZcRightScore;
+    public int ZcTowerPross;
+    public int ZcState;
+    public int ZcGoState;
+    public List<int> ZcResList = new();
+
+    /// <summary>The fight engine running in this context (the fight director's running engine); none before a fight is
+    /// built and after it is released.</summary>
+    public CoreEngine? Engine;
+
     // ---- the projectile hit scratch (R3SkillDef.ColidePos / OutPos) ----
     public Vector3 ColidePos;
     public Vector3 OutPos;
+
+    /// <summary>
+    /// The sync tolerances this fight selected (<c>SyncDef.Select</c>); until it selects, the set of its fight type as
+    /// the table gave it. The sets themselves are read once per process and shared.
+    /// </summary>
+    public SyncTolerances Sync
+    {
+        get => m_sync ?? SyncDef.SetFor(FightType);
+        set => m_sync = value;
+    }
+
+    private SyncTolerances? m_sync;
 
     /// <summary>The fight's clock: game time advanced by the fight's own ticks, which the AI reads as its now.</summary>
     public readonly FightClock Clock = new();

@@ -34,6 +34,9 @@ public interface IFightPort
     /// <summary>The master's score change, sent and applied here at once; returns what applying it shows.</summary>
     List<IAction>? UpdateScore(CoreEngine _core, float _left, float _right, float _back_left, float _back_right, int _status, int _gstatus, int _pross);
 
+    /// <summary>The room master's raid progress for the fight server: bosses killed so far, seconds used.</summary>
+    void RaidProgress(uint _process, uint _time);
+
     /// <summary>The master's buffer push (self id, target id, special row id, skill id); the master applies it too.</summary>
     void DoPushBuffer(int _self_id, int _target_id, int _spe_id, int _skill_id);
 

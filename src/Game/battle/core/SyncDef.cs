@@ -15,6 +15,12 @@ namespace Game.Battle.Core;
 /// disagrees with a peer's report. The design table is read once per process; every fight then selects the
 /// tolerances of its kind. Table times are milliseconds and lengths centimetres; here they are seconds and metres.
 /// </summary>
+/// <remarks>
+/// The selected tolerances (<see cref="MsgMaxPing"/>, <see cref="SyncMoveTime"/>, <see cref="SyncMoveGuideTime"/>,
+/// <see cref="SyncMinDis"/>, <see cref="SyncResetDis"/>, <see cref="SyncWarningDis"/>) belong to the running fight: they
+/// read and write its context, so a battlefield fight and an arena fight on two threads each keep their own. A fight
+/// that selected none reads the set of its own fight type. Everything else here is read once from the table and shared.
+/// </remarks>
 public class SyncDef
 {
     public static bool mInit;
@@ -22,21 +28,56 @@ public class SyncDef
     public static float SyncMoveFailMaxNum = 3;
     public static int SyncFailResetTimeNum = 3;
     public static float RotateSpeed = 360f;
-    public static double MsgMaxPing = 3000;
     public static double MsgMasterMaxPing = 100000;
     public static float FightStateMaxTime = 15f;
     public static float FightControlMaxTime = 10f;
     public static float MaxFightRoomWaitTime = 10f;
-    public static float SyncMoveTime;
-    public static float SyncMoveGuideTime;
-    public static float SyncMinDis;
-    public static float SyncResetDis;
-    public static float SyncWarningDis;
     public static float MaxTargetLockDis;
     public static bool UnderAutoOpen;
     public static bool ClubCopyAutoOpen;
     public static int ReLinkTryNum = 6;
     public static int NetHuiTuiLimitNum = 20;
+
+    public static double MsgMaxPing
+    {
+        get => FightContext.Current.Sync.MsgMaxPing;
+        set { FightContext c = FightContext.Current; c.Sync = c.Sync with { MsgMaxPing = value }; }
+    }
+
+    public static float SyncMoveTime
+    {
+        get => FightContext.Current.Sync.SyncMoveTime;
+        set { FightContext c = FightContext.Current; c.Sync = c.Sync with { SyncMoveTime = value }; }
+    }
+
+    public static float SyncMoveGuideTime
+    {
+        get => FightContext.Current.Sync.SyncMoveGuideTime;
+        set { FightContext c = FightContext.Current; c.Sync = c.Sync with { SyncMoveGuideTime = value }; }
+    }
+
+    public static float SyncMinDis
+    {
+        get => FightContext.Current.Sync.SyncMinDis;
+        set { FightContext c = FightContext.Current; c.Sync = c.Sync with { SyncMinDis = value }; }
+    }
+
+    public static float SyncResetDis
+    {
+        get => FightContext.Current.Sync.SyncResetDis;
+        set { FightContext c = FightContext.Current; c.Sync = c.Sync with { SyncResetDis = value }; }
+    }
+
+    public static float SyncWarningDis
+    {
+        get => FightContext.Current.Sync.SyncWarningDis;
+        set { FightContext c = FightContext.Current; c.Sync = c.Sync with { SyncWarningDis = value }; }
+    }
+
+    /// <summary>The auto-fight reset time read from the table, seconds; every fight's <c>FightState.AutoTime</c> starts from it.</summary>
+    internal static float LoadedAutoTime;
+
+    private static readonly Lock s_load_lock = new();
 
     public static int MsgMaxPing1v1;
     public static float SyncMoveTime1v1;
@@ -71,29 +112,32 @@ public class SyncDef
     /// the table again.</summary>
     public static void Init()
     {
-        if (!mInit) Load(StaticDatar.G.GetTable<JDbase>("base"));
+        // Two fights may begin at once on two threads; the table is still read only once.
+        if (!mInit)
+        {
+            lock (s_load_lock)
+            {
+                if (!mInit) Load(StaticDatar.G.GetTable<JDbase>("base"));
+            }
+        }
         Select(FightState.currentFightType);
     }
 
-    /// <summary>Copies the set of tolerances that fits the fight type into the constants the battle reads.</summary>
-    public static void Select(FightType _type)
+    /// <summary>Copies the set of tolerances that fits the fight type into the running fight's constants.</summary>
+    public static void Select(FightType _type) => FightContext.Current.Sync = SetFor(_type);
+
+    /// <summary>The set of tolerances the fight type uses, as read from the table (the values before any read when it has not been).</summary>
+    public static SyncTolerances SetFor(FightType _type)
     {
-        switch (_type)
+        if (!mInit) return SyncTolerances.BeforeInit;
+        return _type switch
         {
-            case FightType.UNDER:
-            case FightType.CLUB_FUBEN:
-                Apply(MsgMaxPingPve, SyncMoveTimePve, SyncMoveGuideTimePve, SyncMinDisPve, SyncResetDisPve, SyncWarningDisPve);
-                break;
-            case FightType.ARENA3:
-                Apply(MsgMaxPing3v3, SyncMoveTime3v3, SyncMoveGuideTime3v3, SyncMinDis3v3, SyncResetDis3v3, SyncWarningDis3v3);
-                break;
-            case FightType.ZHANCHANG:
-                Apply(MsgMaxPingZc, SyncMoveTimeZc, SyncMoveGuideTimeZc, SyncMinDisZc, SyncResetDisZc, SyncWarningDisZc);
-                break;
-            default:
-                Apply(MsgMaxPing1v1, SyncMoveTime1v1, SyncMoveGuideTime1v1, SyncMinDis1v1, SyncResetDis1v1, SyncWarningDis1v1);
-                break;
-        }
+            FightType.UNDER or FightType.CLUB_FUBEN =>
+                new(MsgMaxPingPve, SyncMoveTimePve, SyncMoveGuideTimePve, SyncMinDisPve, SyncResetDisPve, SyncWarningDisPve),
+            FightType.ARENA3 => new(MsgMaxPing3v3, SyncMoveTime3v3, SyncMoveGuideTime3v3, SyncMinDis3v3, SyncResetDis3v3, SyncWarningDis3v3),
+            FightType.ZHANCHANG => new(MsgMaxPingZc, SyncMoveTimeZc, SyncMoveGuideTimeZc, SyncMinDisZc, SyncResetDisZc, SyncWarningDisZc),
+            _ => new(MsgMaxPing1v1, SyncMoveTime1v1, SyncMoveGuideTime1v1, SyncMinDis1v1, SyncResetDis1v1, SyncWarningDis1v1),
+        };
     }
 
     /// <summary>
@@ -104,9 +148,10 @@ public class SyncDef
     public static void SyncPos(CoreSprite _cs, Vector3 _pos, bool _force, List<IAction> _list)
     {
         ArgumentNullException.ThrowIfNull(_cs);
+        SyncTolerances t = FightContext.Current.Sync;
         float d = VectorMath.Distance(_pos, _cs.GetPos());
-        if (d < SyncMinDis) return;
-        if (d < SyncResetDis)
+        if (d < t.SyncMinDis) return;
+        if (d < t.SyncResetDis)
         {
             if (_cs.IsMoving()) return;
             if (_force)
@@ -121,17 +166,7 @@ public class SyncDef
             return;
         }
         _cs.SetPos(_pos);
-        if (!_force && d >= SyncWarningDis) WifiWaringer.GetSingle().SetInfo(false);
-    }
-
-    private static void Apply(int _ping, float _move, float _guide, float _min, float _reset, float _warning)
-    {
-        MsgMaxPing = _ping;
-        SyncMoveTime = _move;
-        SyncMoveGuideTime = _guide;
-        SyncMinDis = _min;
-        SyncResetDis = _reset;
-        SyncWarningDis = _warning;
+        if (!_force && d >= t.SyncWarningDis) WifiWaringer.GetSingle().SetInfo(false);
     }
 
     private static void Load(JsonDic<JDbase>? _table)
@@ -153,7 +188,7 @@ public class SyncDef
             v => SyncResetDisPve = v, v => SyncWarningDisPve = v);
         ReadSet(t, "Zc", v => MsgMaxPingZc = v, v => SyncMoveTimeZc = v, v => SyncMoveGuideTimeZc = v, v => SyncMinDisZc = v,
             v => SyncResetDisZc = v, v => SyncWarningDisZc = v);
-        t.Positive("AutoSkillResetTime", v => FightState.AutoTime = v * 0.001f);
+        t.Positive("AutoSkillResetTime", v => FightState.AutoTime = LoadedAutoTime = v * 0.001f);
         t.Positive("SyncFailResetTimeNum", v => SyncFailResetTimeNum = v);
         t.Positive("NetMasterMaxPing", v => MsgMasterMaxPing = v);
         t.Positive("FightStateMaxTime", v => FightStateMaxTime = v * 0.001f);

@@ -51,8 +51,8 @@ public sealed class FightLoopback
 
     /// <summary>
     /// Adds a client with a fight context of its own: its own fight object, and a source forked from
-    /// <paramref name="random"/> (or the calling context's). The fight's kind (its type and whether it is played through
-    /// the fight server) is the room's, so it is taken from the context the room is set up in.
+    /// <paramref name="random"/> (or the calling context's). The fight's kind (its type, its sync tolerances and whether it
+    /// is played through the fight server) is the room's, so it is taken from the context the room is set up in.
     /// </summary>
     public Client Join(DRandomer? random = null)
     {
@@ -62,6 +62,7 @@ public sealed class FightLoopback
             Online = new OnlineMgr(),
             Random = (random ?? room.Random).Fork(),
             FightType = room.FightType,
+            Sync = room.Sync,
             NeedSocket = room.NeedSocket,
             CanOver = true,
         };

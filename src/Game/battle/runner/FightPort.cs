@@ -3,13 +3,14 @@ using Game.Battle.Client;
 using Game.Battle.Core;
 using Game.Battle.Standins;
 using Game.StaticData.Records;
+using NetworkFrame;
 
 namespace Game.Battle.Runner;
 
 /// <summary>
 /// The runner's side of the core's outgoing port: each decision becomes its drive message, sent through the network
-/// layer's fight object of the calling fight (and through it the fight's channel). The only place that builds the
-/// runner messages the core sends.
+/// layer's fight object of the calling fight (and through it the fight's channel), or to the fight server's socket for
+/// the raid progress. The only place that builds the runner messages and the server frames the core sends.
 /// </summary>
 public sealed class FightPort : IFightPort
 {
@@ -51,6 +52,13 @@ public sealed class FightPort : IFightPort
         Sync(msg);
         return msg.DoLogic();
     }
+
+    public void RaidProgress(uint _process, uint _time) =>
+        SockertMgr.GetSingle().Send(SocketMsgType.PROCESS_FIGHT_REQ, RaidProgressRecord(_process, _time));
+
+    /// <summary>The raid's progress as the fight server reads it: bosses down so far, won, seconds used.</summary>
+    internal static EFight.Message_PROCESS_FIGHT_REQ RaidProgressRecord(uint _process, uint _time) =>
+        new() { Process = _process, Win = 1, Time = _time };
 
     public void DoPushBuffer(int _self_id, int _target_id, int _spe_id, int _skill_id) => Sync(new DmDoPushBuffer(_self_id, _target_id, _spe_id, _skill_id));
 

@@ -8,4 +8,7 @@ namespace Game.Items;
 public class RiskState
 {
     public static int TopPassStageID;
+
+    /// <summary>The story stage being played; the battle reads it to tell the tutorial's stages.</summary>
+    public static int CurrentStageID;
 }

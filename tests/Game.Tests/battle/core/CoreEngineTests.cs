@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Engine;
 using Game.Battle.Client;
 using Game.Battle.Core;
 using Game.Battle.Runner;
@@ -170,6 +171,45 @@ public sealed class CoreEngineTests : IDisposable
         Assert.Equal(CoreEngine.HealFx, Assert.Single(Of<RaPlayFx>(list)).m_name);
         Assert.Empty(Of<RaBossDead>(list));
         Assert.False(e.m_first_blood);
+    }
+
+    /// <summary>A raid boss that falls on the room master, with bosses still to come, reports the raid's progress to
+    /// the fight server through the fight's port; the last boss, and a peer that is not the master, report nothing.</summary>
+    [Theory]
+    [InlineData(true, 0, 1)]
+    [InlineData(true, 1, 0)]
+    [InlineData(false, 0, 0)]
+    public void A_raid_boss_killed_on_the_master_reports_the_progress_to_the_fight_server(bool master, int killedBefore, int reports)
+    {
+        using var raid = new CoreEngineTests(Table("raid", Rows((3, "{\"id\":3,\"boss_num\":2}"))));
+        FightState.currentFightType = FightType.UNDER;
+        FightState.StandinNeedSocket = true;
+        FightState.isMaster = master;
+        FightState.UsedTime = 42.7f;
+        UnderState under = Single<UnderState>.Instance;
+        under.current_under_id = 3;
+        under.UnderKillBossNum = killedBefore;
+        CoreEngine e = Fight(Spec(500, 1, MonsterBornType.STATIC, SpriteType.BOSS));
+        // No fight server is connected here, so each report the port hands to the socket is its refusal line.
+        var refused = new List<string>();
+        void Capture(string message, string stack, LogKind kind)
+        {
+            if (message.Contains("[SockertMgr] Socket has not connect!", StringComparison.Ordinal)) refused.Add(message);
+        }
+        Log.Received += Capture;
+        try
+        {
+            e.SpriteDead(e.GetSprite(1)!, e.GetSprite(500)!, new List<IAction>());
+        }
+        finally
+        {
+            Log.Received -= Capture;
+        }
+
+        Assert.Equal(killedBefore + 1, under.UnderKillBossNum);
+        Assert.Equal(reports, refused.Count);
+        EFight.Message_PROCESS_FIGHT_REQ req = Game.Battle.Runner.FightPort.RaidProgressRecord(1, 42);
+        Assert.Equal((1u, 1u, 42u), (req.Process, req.Win, req.Time));
     }
 
     [Fact]

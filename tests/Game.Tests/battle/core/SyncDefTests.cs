@@ -182,6 +182,68 @@ public sealed class SyncDefTests : IDisposable
         Assert.False(unit.FinishMove(V(2.95f, 0, 0)));
     }
 
+    /// <summary>
+    /// A battlefield fight and an arena fight begin at once on two threads; each selects after the other has and still
+    /// reads its own tolerances, and a fight that never selected reads its own type's set. Process-wide tolerances
+    /// would hand one thread the other's set.
+    /// </summary>
+    [Fact]
+    public void Two_fights_of_different_types_on_two_threads_keep_their_own_tolerances()
+    {
+        LoadBase(SyncTable());
+        SyncDef.Init();
+        using var both = new Barrier(2);
+        SyncTolerances zc = Set(900, 90, 190, 29, 290, 190);
+        SyncTolerances arena = Set(833, 133, 233, 33, 333, 333);
+
+        SyncTolerances?[] seen = new SyncTolerances?[4];
+        float[] autoTime = new float[2];
+        Thread[] fights = new[] { (FightType.ZHANCHANG, 0), (FightType.ARENA3, 1) }.Select(f => new Thread(() =>
+        {
+            new FightContext { FightType = f.Item1 }.Run(() =>
+            {
+                if (f.Item2 == 1) both.SignalAndWait();
+                SyncDef.Init();
+                if (f.Item2 == 0) both.SignalAndWait();
+                // Each has now selected; the first selected before the second did.
+                both.SignalAndWait();
+                seen[f.Item2] = ReadSelected();
+                autoTime[f.Item2] = FightState.AutoTime;
+            });
+            // A fight of the same type that selects nothing reads its type's set too.
+            seen[2 + f.Item2] = new FightContext { FightType = f.Item1 }.Run(ReadSelected);
+        })).ToArray();
+        foreach (Thread t in fights) t.Start();
+        foreach (Thread t in fights) Assert.True(t.Join(TimeSpan.FromMinutes(1)), "a fight thread hung");
+
+        Assert.Equal(new SyncTolerances?[] { zc, arena, zc, arena }, seen);
+        // The auto-fight time is read from the table once, yet every later fight starts with it.
+        Assert.Equal(new[] { 3000 * 0.001f, 3000 * 0.001f }, autoTime);
+    }
+
+    [Fact]
+    public void The_clients_of_a_loopback_room_take_the_rooms_selected_tolerances()
+    {
+        LoadBase(SyncTable());
+        FightState.currentFightType = FightType.CLUB_FUBEN;
+        SyncDef.Init();
+        SyncDef.SyncMinDis = 0.5f;
+        var room = new Game.Battle.Runner.FightLoopback();
+
+        FightContext client = room.Join().Context;
+
+        Assert.Equal(Set(1001, 101, 201, 50, 301, 151), client.Sync);
+        client.Sync = client.Sync with { SyncMinDis = 2f };
+        Assert.Equal(0.5f, SyncDef.SyncMinDis);
+    }
+
+    /// <summary>A set in the table's units, converted as the table's reader converts them.</summary>
+    private static SyncTolerances Set(int ping, int moveMs, int guideMs, int minCm, int resetCm, int warningCm) =>
+        new(ping, moveMs * 0.001f, guideMs * 0.001f, minCm * 0.01f, resetCm * 0.01f, warningCm * 0.01f);
+
+    private static SyncTolerances ReadSelected() =>
+        new(SyncDef.MsgMaxPing, SyncDef.SyncMoveTime, SyncDef.SyncMoveGuideTime, SyncDef.SyncMinDis, SyncDef.SyncResetDis, SyncDef.SyncWarningDis);
+
     private static void LoadBase(string rows)
     {
         StaticDatar.Release();
@@ -231,5 +293,6 @@ public sealed class SyncDefTests : IDisposable
         SyncDef.SyncMinDisPve = 0f;
         SyncDef.SyncResetDisZc = 0f;
         FightState.AutoTime = 0f;
+        SyncDef.LoadedAutoTime = 0f;
     }
 }

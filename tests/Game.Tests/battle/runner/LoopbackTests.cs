@@ -148,16 +148,34 @@ public sealed class LoopbackTests : IDisposable
         Assert.Empty(_room.Ctx(0).Online.SentSync);
     }
 
+    /// <summary>Each peer's running engine, as the buff stones and the AI's hub look it up, is its own fight's; a
+    /// released fight is nobody's running engine.</summary>
+    [Fact]
+    public void Each_peer_finds_its_own_running_engine_until_its_fight_is_released()
+    {
+        Assert.Same(_room.Core(0), _room.Ctx(0).Run(() => Game.Battle.Ai.Standins.God.GetEngine()));
+        Assert.Same(_room.Core(1), _room.Ctx(1).Run(() => BuffStoneMgr.Engine()));
+        CoreEngine? outside = Game.Battle.Ai.Standins.God.GetEngine();
+        Assert.True(outside != _room.Core(0) && outside != _room.Core(1), "the thread's own context found a peer's engine");
+
+        _room.Core(1).Release();
+
+        Assert.Null(_room.Ctx(1).Run(() => Game.Battle.Ai.Standins.God.GetEngine()));
+        Assert.Same(_room.Core(0), _room.Ctx(0).Run(() => Game.Battle.Ai.Standins.God.GetEngine()));
+    }
+
     /// <summary>
     /// Each peer's fight-scoped values, read and written through the design's static names inside its own tick: a
     /// change on one (the buff stone's countdown, the sync counters and dirty mark, the projectile's hit points, the
-    /// random index) leaves the other as it was.
+    /// random index, the selected sync tolerances, the battlefield's scores and towers) leaves the other as it was.
     /// </summary>
     [Theory]
     [InlineData("buff stone")]
     [InlineData("sync state")]
     [InlineData("hit scratch")]
     [InlineData("random")]
+    [InlineData("tolerances")]
+    [InlineData("battlefield")]
     public void A_change_on_one_peer_leaves_the_other_untouched(string what)
     {
         string Read() => what switch
@@ -165,6 +183,9 @@ public sealed class LoopbackTests : IDisposable
             "buff stone" => BuffStoneMgr.buff_wait_time + "/" + (BuffStoneMgr.buffUnit is null),
             "sync state" => FightState.MoveSyncErrorNum + "/" + FightState.NetSyncErrorNum + "/" + FightState.FightDitry,
             "hit scratch" => Game.Battle.Skills.R3SkillDef.ColidePos + "/" + Game.Battle.Skills.R3SkillDef.OutPos,
+            "tolerances" => SyncDef.SyncMoveTime + "/" + SyncDef.SyncResetDis + "/" + SyncDef.MsgMaxPing,
+            "battlefield" => Game.Battle.Ai.Standins.ZhanChangValues.left_score + "/" + Game.Battle.Ai.Standins.ZhanChangValues.tower_pross
+                + "/" + string.Join(",", Game.Battle.Ai.Standins.ZhanChangValues.res_list),
             _ => DRandomer.Single().GetIndex().ToString(System.Globalization.CultureInfo.InvariantCulture),
         };
         string before = _room.Ctx(1).Run(Read);
@@ -184,6 +205,17 @@ public sealed class LoopbackTests : IDisposable
                 case "hit scratch":
                     Game.Battle.Skills.R3SkillDef.ColidePos = new Vector3(1f, 0f, 2f);
                     Game.Battle.Skills.R3SkillDef.OutPos = new Vector3(-3f, 0f, 4f);
+                    break;
+                case "tolerances":
+                    SyncDef.Select(Game.Fight.FightType.ZHANCHANG);
+                    SyncDef.SyncMoveTime = 0.25f;
+                    SyncDef.SyncResetDis = 9f;
+                    SyncDef.MsgMaxPing = 1234;
+                    break;
+                case "battlefield":
+                    Game.Battle.Ai.Standins.ZhanChangValues.left_score = 40;
+                    Game.Battle.Ai.Standins.ZhanChangValues.tower_pross = 60;
+                    Game.Battle.Ai.Standins.ZhanChangValues.res_list.Add(1);
                     break;
                 default:
                     DRandomer.Single().Value();

@@ -11,7 +11,8 @@ namespace Game.Battle.Ai.Standins;
 public static class God
 {
     public static Func<int, int, BtTree?>? StandinTrees;
-    public static CoreEngine? StandinEngine;
+    /// <summary>The running fight's engine: its context's, so two fights on two threads each find their own.</summary>
+    public static CoreEngine? StandinEngine { get => FightContext.Current.Engine; set => FightContext.Current.Engine = value; }
 
     public static BtTree? GetBehaviorTree(int _sprite_id, int _ai_id) => StandinTrees?.Invoke(_sprite_id, _ai_id);
 
