@@ -209,4 +209,21 @@ public sealed class DataDrivenTreeFactoryTests : IDisposable
         Assert.False(a!.IsAlive());
         Assert.Empty(God.GetInitAiLimits(Ai).TaskLimits);
     }
+
+    [Fact]
+    public void The_boss_of_the_shipped_table_has_two_states_an_either_row_a_damage_window_row_and_a_route()
+    {
+        StaticDatar.Release();
+        StaticDatar.G.Init(CoreSpriteFixture.Table("AiBehaviorTree", Game.Tests.StaticData.Records.RepoFiles.LoadStaticData()["AiBehaviorTree"].Trim()));
+        BtTree? tree = DataDrivenTreeFactory.Create(new GameObject("boss"), 10199, out AiStatus status);
+        BtSelector top = Top(tree!);
+        Assert.Equal(3, top.Children.Count);
+        Assert.Equal(BtAbortType.LowerPriority, ((BtSelector)top.Children[1]).AbortType);
+        Assert.Contains(tree!.FindTasks<BtSelector>(), s => s.Children.Count == 2 && s.Children[0] is HpPercentageCondition && s.Children[1] is HpCondition);
+        Assert.NotNull(tree.FindTask<PeriodDamageCondition>());
+        Assert.Equal(3, status.TaskLimits[8].PathPoints.Count);
+        Assert.Equal(2, status.TaskLimits[8].StateId);
+        Assert.Equal(1, status.StateId);
+        Assert.Equal(1, status.TaskLimits.Count(l => l.Value.TaskId == 4));
+    }
 }
