@@ -246,9 +246,9 @@ public static class DataDrivenTreeFactory
         BtSelector? orSelector = andMode ? null : new BtSelector { NodeOffset = Place(offset++) };
         float moveToTarget = 0f;
 
-        foreach (string spec in conditionSpecs)
+        foreach (string formula in conditionSpecs)
         {
-            List<int> numbers = Parameters(spec);
+            List<int> numbers = Parameters(formula);
             if (AiLimits is { BeInstance: false } limits) limits.BeInstance = CheckShouldBeInstance(false, numbers);
             ParameterizedConditional? condition = CreateConditional(numbers, offset, out offset);
             if (condition is null) continue;
@@ -260,9 +260,9 @@ public static class DataDrivenTreeFactory
         }
         if (orSelector is { Children.Count: > 0 }) tasks.Add(orSelector);
 
-        foreach (string spec in actionSpecs)
+        foreach (string formula in actionSpecs)
         {
-            ParameterizedAction? action = CreateAction(Parameters(spec), offset, out offset);
+            ParameterizedAction? action = CreateAction(Parameters(formula), offset, out offset);
             if (action is null) continue;
             action.TaskId = _action.aiId;
             tasks.Add(action);
@@ -318,7 +318,7 @@ public static class DataDrivenTreeFactory
         return task;
     }
 
-    /// <summary>The integers of one spec; pieces that are no integer are skipped.</summary>
+    /// <summary>The integers of one formula; pieces that are no integer are skipped.</summary>
     public static List<int> Parameters(string? _str)
     {
         var list = new List<int>();

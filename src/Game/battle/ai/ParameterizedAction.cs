@@ -3,7 +3,7 @@ using Game.Battle.Core;
 
 namespace Game.Battle.Ai;
 
-/// <summary>The base of the table's actions: the class id, the row's task id, the shared AI record, the spec's numbers (the first is the delay, ms).</summary>
+/// <summary>The base of the table's actions: the class id, the row's task id, the shared AI record, the formula's numbers (the first is the delay, ms).</summary>
 [Serializable]
 public class ParameterizedAction : BtAction
 {

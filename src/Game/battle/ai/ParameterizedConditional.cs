@@ -4,7 +4,7 @@ using Game.Battle.Core;
 namespace Game.Battle.Ai;
 
 /// <summary>
-/// The base of the table's conditions: the row's task id, the tree's shared AI record and the numbers of the spec after
+/// The base of the table's conditions: the row's task id, the tree's shared AI record and the numbers of the formula after
 /// the class id. The unit is always the one whose record is bound at the moment of the call.
 /// </summary>
 [Serializable]
