@@ -49,7 +49,7 @@ internal sealed class AiFixture : IDisposable
     public List<IAction> Actions => Units.Actions;
     public CoreAiBrain Brain { get; }
 
-    public AiFixture(string hateGuideOffset = "1.5")
+    public AiFixture(string hateGuideOffset = "1.5", string extraTables = "")
     {
         Units = new CoreSpriteFixture();
         StaticDatar.Release();
@@ -65,7 +65,8 @@ internal sealed class AiFixture : IDisposable
                 ("TowerPlayerTakeSpeed", "{\"id\":\"TowerPlayerTakeSpeed\",\"val\":10}"),
                 ("TowerTeamHp", "{\"id\":\"TowerTeamHp\",\"val\":100}"),
                 ("TowerResAddSpeed", "{\"id\":\"TowerResAddSpeed\",\"val\":2}"),
-                ("CarrySpeedBuffer", "{\"id\":\"CarrySpeedBuffer\",\"val\":-30}"))));
+                ("CarrySpeedBuffer", "{\"id\":\"CarrySpeedBuffer\",\"val\":-30}")))
+            + extraTables);
         Now = 0f;
         AiClock.SceneName = () => "Test";
         God.StandinEngine = Engine;
@@ -138,6 +139,7 @@ internal sealed class AiFixture : IDisposable
         AiClock.Reset();
         God.StandinTrees = null;
         God.StandinEngine = null;
+        God.ReleaseAiTrees();
         FightState.IsAutoFight = false;
         FightState.IsPlayerControl = true;
         FightState.CurrentTarget = null;

@@ -207,13 +207,14 @@ public sealed class CoreAiNormalTests : IDisposable
         CoreSprite hero = f.Hero(1, 3f, ioe: 0.5f);
         CoreSprite monster = f.Monster(500, 0f, sid: AiFixture.NoRow);
         CoreAiNormal ai = f.Ai(monster);
-        var checker = new DamagePerPeriodChecker();
+        var window = new PeriodDamageCondition { damageType = (int)CheckDamageType.All, AiMember = new SharedCoreAiBaseMember { Value = ai.GetAiMember() } };
+        var checker = new DamagePerPeriodChecker(window, new AiTaskLimit());
         ai.mDamageCheckers.Add(checker);
         f.Tick();
         f.Brain.AttackMsg(hero, monster, 10f, HurtValueType.PHY, AttackState.NORMAL, 4242);
         Assert.Equal(0, ai.Hater.HaterCount());
         Assert.Null(monster.m_enemy);
-        Assert.Equal(1, checker.StandinHits);
+        Assert.Single(checker.mDamageRecords);
     }
 
     [Fact]

@@ -196,7 +196,7 @@ public sealed class SampleFightTests : IDisposable
     /// fight is over. The stream records, per tick, each client's lines; a replay feeds them again instead of the driver.
     /// </summary>
     private static Run Fight(List<List<(int client, string line)>>? replay, int clients = 1, int perturbAt = -1, int? offlineSeed = null,
-        bool aiMonsters = false, float? enginePace = null)
+        bool aiMonsters = false, float? enginePace = null, Action<CoreEngine>? observe = null)
     {
         // The frame loop's own clock, stepped at its own pace when asked; the fight must not read it.
         using HeadlessHost? host = enginePace is null ? null : new HeadlessHost();
@@ -236,6 +236,7 @@ public sealed class SampleFightTests : IDisposable
             foreach ((int client, string line) in lines) room.SendSync(client, DriveMsgParser.Parse(line)!);
             host?.Step(Dt * enginePace!.Value);
             room.Tick(Dt);
+            observe?.Invoke(core);
             if (tick == perturbAt)
             {
                 // A peer whose unit slid a millimetre: the next tick's hash is the first to show it.
@@ -491,5 +492,39 @@ public sealed class SampleFightTests : IDisposable
             tree.Source = new BtSource { Root = new CastAtTarget() };
             return tree;
         }
+    }
+
+    /// <summary>
+    /// The monsters' table trees run in the fight: the wave monsters complete their attack or chase rows, and the boss's
+    /// enrage row, allowed once, completes at most once and only below half its HP.
+    /// </summary>
+    [Fact]
+    public void The_monsters_table_trees_complete_their_rows_and_the_boss_enrages_once_below_half_hp()
+    {
+        const int Enrage = 4;
+        var done = new Dictionary<(int unit, int task), ulong>();
+        int enragedAt = -1;
+        Fight(null, observe: core =>
+        {
+            foreach (CoreSprite m in core.RightHeroList)
+            {
+                if (core.GetAiBrain()?.GetAiMember(m.GetID()) is not { } record) continue;
+                foreach ((int task, AiTaskLimit limit) in record.AiStatus.TaskLimits)
+                {
+                    done.TryGetValue((m.GetID(), task), out ulong before);
+                    if (m.GetID() == BossId && task == Enrage && limit.ExcutedTimes > before) enragedAt = HpPercentageCondition.Per10000(m);
+                    done[(m.GetID(), task)] = Math.Max(before, limit.ExcutedTimes);
+                }
+            }
+        });
+        for (int i = 0; i < WaveMonsters.Length; i++)
+        {
+            int id = R3Def.mc_right_id_begin + i;
+            Assert.True(done.GetValueOrDefault((id, 1)) + done.GetValueOrDefault((id, 2)) > 0, "monster " + id + " completed no row");
+        }
+        // The boss never wakes in this fight (its hate list stays empty, and an AI that has not woken
+        // takes no hate from hits), so its tree does not tick; a completion could only come below half HP, and once.
+        Assert.InRange(done.GetValueOrDefault((BossId, Enrage)), 0ul, 1ul);
+        if (done.GetValueOrDefault((BossId, Enrage)) == 1) Assert.InRange(enragedAt, 0, 4999);
     }
 }

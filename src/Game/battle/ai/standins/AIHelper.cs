@@ -9,12 +9,15 @@ using Game.Fight;
 namespace Game.Battle.Ai.Standins;
 
 /// <summary>
-/// Stand-in for the AI helpers of the monster AI: which client runs a unit's AI, and the air-wall test between two units
+/// Stand-in for the AI helpers of the monster AI: which client runs a unit's AI, a queued cast (never made), and the air-wall test between two units
 /// (over the walls the navigation helper knows, as the scene's "AirWall" layer would answer it).
 /// </summary>
 public static class AIHelper
 {
     private const float FacingPass = 0.4f;
+
+    /// <summary>A queued cast of the AI; the skill casting of the AI is not built yet, so no cast is made.</summary>
+    public static Engine.BtStatus CastSkill(AiSkillParameters _request, SharedCoreAiBaseMember _member) => Engine.BtStatus.Failure;
 
     public static bool SendMasterMsg(CoreSprite _unit)
     {

@@ -2,9 +2,9 @@ using Game.Battle.Client;
 using Game.Battle.Core;
 using Game.Battle.Skills;
 
-namespace Game.Battle.Ai.Standins;
+namespace Game.Battle.Ai;
 
-/// <summary>Stand-in for the record of one cast or hit that the AI's conditions listen to (monster AI).</summary>
+/// <summary>One cast or hit: the payload of "SkillCast" and "SkillDamage" and an entry of a damage window. Pooled: a listener copies what it keeps.</summary>
 public class DamageRecord
 {
     public CoreSprite? Caster;

@@ -1,0 +1,47 @@
+using Engine;
+using Game.Battle.Core;
+
+namespace Game.Battle.Ai;
+
+/// <summary>
+/// The base of the table's conditions: the row's task id, the tree's shared AI record and the numbers of the formula after
+/// the class id. The unit is always the one whose record is bound at the moment of the call.
+/// </summary>
+[Serializable]
+public abstract class ParameterizedConditional : BtConditional
+{
+    public int TaskId;
+    public int TaskIndex;
+    public SharedCoreAiBaseMember? AiMember;
+    public List<int> Parameters = new();
+
+    public override void OnBegin() => TaskIndex = Id;
+
+    protected CoreAiBaseMember? Record => AiMember?.Value;
+
+    protected CoreSprite? Owner => Record?.Owner;
+
+    protected AiStatus? UnitStatus => Record?.AiStatus;
+
+    /// <summary>The bound unit's limit of this row, made on first use.</summary>
+    protected AiTaskLimit? Limit => UnitStatus?.GetAiTaskLimit(TaskId);
+
+    protected bool Has(int _position) => _position >= 0 && _position < Parameters.Count;
+
+    /// <summary>Table lengths are centimetres; whole-metre fields drop the rest.</summary>
+    protected static int WholeMetres(int _cm) => (int)MathF.Floor(_cm * 0.01f);
+
+    /// <summary>Units of the fight on the other side of the owner that are alive.</summary>
+    protected IEnumerable<CoreSprite> Enemies(CoreSprite _owner)
+    {
+        List<CoreSprite>? units = Record?.CoreEngine?.GetSpriteList() ?? _owner.m_core_engine?.GetSpriteList();
+        if (units is null) yield break;
+        foreach (CoreSprite s in units)
+        {
+            if (s.GetTeam() != _owner.GetTeam() && s.GetHp() >= 1) yield return s;
+        }
+    }
+
+    /// <summary>The table id a monster carries; other units count as <paramref name="_other"/>.</summary>
+    protected static int TableId(CoreSprite _unit, int _other) => _unit.GetRawInfo().IsMonster() ? _unit.GetRawInfo().sid : _other;
+}
