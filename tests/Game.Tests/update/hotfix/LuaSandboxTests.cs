@@ -68,4 +68,14 @@ public class LuaSandboxTests
         Assert.Contains(f.Lines, l => l.Contains("sum 500000500000"));
         Assert.Single(f.Errors);
     }
+
+    [Fact]
+    public void A_result_that_holds_itself_many_times_reaches_the_client_cut_with_one_line()
+    {
+        using var f = new HotfixFixture();
+        f.Script("ReplaceRefreshView-Loop-x", "_G['ReplaceRefreshView-Loop'] = { main = function() local t = {} for i = 1, 100 do t[i] = t end return t end }");
+        Assert.True(f.Manager.TryDoHotfix(HotfixPoint.RefreshView, "Loop", null, out object?[]? results, 1));
+        Assert.IsType<Dictionary<object, object?>>(Assert.Single(results!));
+        Assert.Contains("more than", Assert.Single(f.Errors));
+    }
 }
