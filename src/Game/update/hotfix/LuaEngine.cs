@@ -23,6 +23,15 @@ public sealed class LuaEngine
         DefaultScripts.Add(new("Helper.lua", LoadResource(HelperResource)));
         DefaultScripts.Add(new("json.lua", LoadResource(JsonResource)));
         _interpreter = new LuaState();
+        // The callback types and the adapters that would stand for them; the registration itself does nothing here (a
+        // script hands its functions over as function values), but the pairs are declared where the engine starts.
+        _interpreter.RegisterLuaDelegateType(typeof(GameCore.GameObjectCallBack), typeof(VoidGameObjectCallbackEventArgsHandler));
+        _interpreter.RegisterLuaDelegateType(typeof(GameCore.StringCallBack), typeof(VoidStringCallbackEventArgsHandler));
+        _interpreter.RegisterLuaDelegateType(typeof(NetworkFrame.NetworkCallback), typeof(VoidUIntObjectCallbackEventArgsHandler));
+        _interpreter.RegisterLuaDelegateType(typeof(NetworkFrame.NetworkErrorCallback), typeof(VoidUIntObjectCallbackEventArgsHandler));
+        _interpreter.RegisterLuaDelegateType(typeof(GameCore.TimerCallback), typeof(VoidCallbackEventArgsHandler));
+        _interpreter.RegisterLuaDelegateType(typeof(Action), typeof(VoidCallbackEventArgsHandler));
+        _interpreter.RegisterLuaDelegateType(typeof(Game.Core.Process.OnFinished), typeof(VoidObjectCallbackEventArgsHandler));
         foreach (KeyValuePair<string, string> script in DefaultScripts) _interpreter.DoString(script.Value);
     }
 

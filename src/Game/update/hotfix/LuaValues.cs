@@ -80,9 +80,23 @@ internal static class LuaValues
         }
     }
 
+    /// <summary>Values one conversion makes at most; a table beyond that reaches the client cut, with one log line.</summary>
+    public const int MaxValues = 65536;
+
     /// <summary>The value at a stack slot as plain C#: nil null, integers long, numbers double, tables dictionaries.</summary>
-    public static object? ToValue(KeraLua.Lua l, int index, int depth = 0)
+    public static object? ToValue(KeraLua.Lua l, int index)
     {
+        // A table that holds itself (or one table many times over) would be copied once per path: the count bounds
+        // the copy, so a script's result cannot stall the frame loop or fill memory on the client's side.
+        int left = MaxValues;
+        object? value = ToValue(l, index, 0, ref left);
+        if (left < 0) Log.Error("[LuaValues] a script value holds more than " + MaxValues + " values; the rest is dropped");
+        return value;
+    }
+
+    private static object? ToValue(KeraLua.Lua l, int index, int depth, ref int left)
+    {
+        if (--left < 0) return null;
         switch (l.Type(index))
         {
             case LuaType.Boolean: return l.ToBoolean(index);
@@ -97,8 +111,13 @@ internal static class LuaValues
                 l.PushNil();
                 while (l.Next(abs))
                 {
-                    object? key = l.Type(-2) is LuaType.Number or LuaType.String ? ToValue(l, -2, depth + 1) : null;
-                    if (key is not null) table[key] = ToValue(l, -1, depth + 1);
+                    if (left < 0)
+                    {
+                        l.Pop(2);
+                        break;
+                    }
+                    object? key = l.Type(-2) is LuaType.Number or LuaType.String ? ToValue(l, -2, depth + 1, ref left) : null;
+                    if (key is not null) table[key] = ToValue(l, -1, depth + 1, ref left);
                     l.Pop(1);
                 }
                 return table;

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using System.Text;
 using Engine;
 using Game.Core;
@@ -21,12 +22,48 @@ public sealed class ULuaState : ILuaState, IDisposable
 
     private const string StackTraceMark = "\nstack traceback:";
 
+    /// <summary>Instructions between two checks of a script's budget.</summary>
+    public const int BudgetStep = 1000;
+    /// <summary>Checks one call from the client may use (about twenty million instructions, a fraction of a second):
+    /// a script that loops forever must end as an error, not hang the frame loop.</summary>
+    public const int BudgetSteps = 20000;
+    /// <summary>Bytes a state may hold; a script that grows a string or a table without end gets a memory error.</summary>
+    public const long MemoryLimit = 64L * 1024 * 1024;
+    public const string BudgetError = "script ran past its instruction budget";
+    private const string MeterKey = "sandbox.meter";
+
+    // How deep the client is in calls into scripts on this thread: the budget starts afresh only at the outermost one,
+    // so a facade that calls back into a script cannot renew it.
+    [ThreadStatic] private static int callDepth;
+
     // Trusted set-up run once in the real globals. The environment gets copies of the library tables, so a script
     // that changes string or table changes only its own view; string.dump goes from the real table too, because every
     // text value reaches it through the string metatable, which is locked against getmetatable.
     private const string Bootstrap = """
         local G = _G
         local env = {}
+        local sethook, cocreate, coresume = debug.sethook, coroutine.create, coroutine.resume
+        local pack, unpack, rawpcall, rawxpcall, rawsetmetatable = table.pack, table.unpack, pcall, xpcall, setmetatable
+        local STEP, STEPS, OVER = ...
+        -- The count hook meters every thread the sandbox makes; once the budget is spent no pcall or resume may
+        -- swallow the error, so the script unwinds to the client.
+        local meter = { 0 }
+        debug.getregistry()["sandbox.meter"] = meter
+        local function hook()
+            local n = meter[1] + 1
+            meter[1] = n
+            if n > STEPS then error(OVER, 0) end
+        end
+        sethook(hook, "", STEP)
+        local function settle(r)
+            if meter[1] > STEPS then error(OVER, 0) end
+            return unpack(r, 1, r.n)
+        end
+        local function create(f)
+            local co = cocreate(f)
+            sethook(co, hook, "", STEP)
+            return co
+        end
         for _, k in ipairs({ "assert", "error", "ipairs", "next", "pairs", "pcall", "rawequal", "rawget", "rawlen",
             "rawset", "select", "setmetatable", "getmetatable", "tonumber", "tostring", "type", "xpcall", "_VERSION" }) do
             env[k] = G[k]
@@ -38,6 +75,24 @@ public sealed class ULuaState : ILuaState, IDisposable
         env.math = copy(math)
         env.utf8 = copy(utf8)
         env.coroutine = copy(coroutine)
+        env.pcall = function(...) return settle(pack(rawpcall(...))) end
+        env.xpcall = function(...) return settle(pack(rawxpcall(...))) end
+        env.coroutine.create = create
+        env.coroutine.resume = function(...) return settle(pack(coresume(...))) end
+        env.coroutine.wrap = function(f)
+            local co = create(f)
+            return function(...)
+                local r = pack(coresume(co, ...))
+                if meter[1] > STEPS then error(OVER, 0) end
+                if not r[1] then error(r[2], 0) end
+                return unpack(r, 2, r.n)
+            end
+        end
+        -- Finalizers run with hooks off, where no budget holds: a table may not be marked for one.
+        env.setmetatable = function(t, mt)
+            if type(mt) == "table" and rawget(mt, "__gc") ~= nil then error("finalizers are not allowed", 2) end
+            return rawsetmetatable(t, mt)
+        end
         env._G = env
         getmetatable("").__metatable = false
         for _, k in ipairs({ "io", "os", "package", "debug", "load", "loadfile", "dofile", "require", "luanet",
@@ -61,7 +116,15 @@ public sealed class ULuaState : ILuaState, IDisposable
             mState = new NLua.Lua();
             KeraLua.Lua l = mState.State;
             l.Encoding = Encoding.UTF8;
-            if (l.LoadBuffer(Encoding.UTF8.GetBytes(Bootstrap), "=bootstrap", "t") != LuaStatus.OK || l.PCall(0, 1, 0) != LuaStatus.OK)
+            LimitMemory(l);
+            bool loaded = l.LoadBuffer(Encoding.UTF8.GetBytes(Bootstrap), "=bootstrap", "t") == LuaStatus.OK;
+            if (loaded)
+            {
+                l.PushInteger(BudgetStep);
+                l.PushInteger(BudgetSteps);
+                l.PushString(BudgetError);
+            }
+            if (!loaded || l.PCall(3, 1, 0) != LuaStatus.OK)
                 throw new InvalidOperationException(l.ToString(-1, false));
             envRef = l.Ref(LuaRegistry.Index);
             InstallFacades(l);
@@ -163,6 +226,40 @@ public sealed class ULuaState : ILuaState, IDisposable
         if (disposed) return;
         disposed = true;
         mState?.Dispose();
+        if (memory != IntPtr.Zero) Marshal.FreeHGlobal(memory);
+        memory = IntPtr.Zero;
+    }
+
+    // The allocator is one static delegate over the state's own one (so it outlives every state, even one closed by a
+    // finalizer); each state's count and limit live in a small native block passed as the allocator's user data.
+    private static LuaAlloc? nativeAllocator;
+    private static readonly LuaAlloc CountingAllocator = Allocate;
+    private IntPtr memory;
+
+    private void LimitMemory(KeraLua.Lua l)
+    {
+        IntPtr ud = IntPtr.Zero;
+        nativeAllocator ??= l.GetAllocFunction(ref ud);
+        memory = Marshal.AllocHGlobal(2 * sizeof(long));
+        long used = l.GarbageCollector(LuaGC.Count, 0) * 1024L + l.GarbageCollector(LuaGC.Countb, 0);
+        Marshal.WriteInt64(memory, 0, used);
+        Marshal.WriteInt64(memory, sizeof(long), MemoryLimit);
+        IntPtr block = memory;
+        l.SetAllocFunction(CountingAllocator, ref block);
+    }
+
+    private static IntPtr Allocate(IntPtr ud, IntPtr ptr, UIntPtr osize, UIntPtr nsize)
+    {
+        // With no block the old size only names the kind of object being made.
+        long old = ptr == IntPtr.Zero ? 0 : (long)osize;
+        long used = Marshal.ReadInt64(ud, 0);
+        long grow = (long)nsize - old;
+        // Refusing a growth makes the script's allocation fail with a memory error (after an emergency collection);
+        // a shrink or a free is never refused.
+        if (grow > 0 && used + grow > Marshal.ReadInt64(ud, sizeof(long))) return IntPtr.Zero;
+        IntPtr result = nativeAllocator!(IntPtr.Zero, ptr, osize, nsize);
+        if (result != IntPtr.Zero || nsize == UIntPtr.Zero) Marshal.WriteInt64(ud, 0, used + grow);
+        return result;
     }
 
     /// <summary>Runs a text chunk in the sandbox; binary chunks are refused by the load mode.</summary>
@@ -183,6 +280,16 @@ public sealed class ULuaState : ILuaState, IDisposable
     internal static object?[] ProtectedCall(KeraLua.Lua l, Action<KeraLua.Lua> pushFunction, object?[] args)
     {
         int top = l.GetTop();
+        if (callDepth == 0)
+        {
+            if (l.GetField(LuaRegistry.Index, MeterKey) == LuaType.Table)
+            {
+                l.PushInteger(0);
+                l.RawSetInteger(-2, 1);
+            }
+            l.Pop(1);
+        }
+        callDepth++;
         try
         {
             l.PushCFunction(MessageHandler);
@@ -201,6 +308,7 @@ public sealed class ULuaState : ILuaState, IDisposable
         }
         finally
         {
+            callDepth--;
             l.SetTop(top);
         }
     }

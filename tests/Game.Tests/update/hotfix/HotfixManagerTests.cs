@@ -123,6 +123,18 @@ public class HotfixManagerTests
     }
 
     [Fact]
+    public void An_after_script_failing_once_the_callback_ran_answers_true_so_the_callback_is_not_run_twice()
+    {
+        using var f = new HotfixFixture();
+        f.Script("AfterShowPageCallback-A-x", "_G['AfterShowPageCallback-A'] = { main = function() error('late') end }");
+        int calls = 0;
+        Assert.True(f.Manager.TryDoHotfix(HotfixPoint.ShowPageCallback, "A", new Action<int>(_ => calls++), 1));
+        Assert.Equal(1, calls);
+        Assert.Contains("late", Assert.Single(f.Errors));
+        Assert.False(HotfixConfig.Instance.HotfixDic.ContainsKey("AfterShowPageCallback-A"));
+    }
+
+    [Fact]
     public void A_callback_error_inside_the_after_step_is_logged_and_the_script_still_runs()
     {
         using var f = new HotfixFixture();

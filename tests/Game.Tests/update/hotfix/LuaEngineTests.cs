@@ -31,6 +31,10 @@ public class LuaEngineTests
     [InlineData("NetworkCallback", "b.GetType()")]
     [InlineData("ShowPageCallback", "a:GetType()")]
     [InlineData("ShowPageCallback", "io.open('x')")]
+    [InlineData("ShowControlCallback", "a.GetType()")]
+    [InlineData("RefreshView", "a.GetType()")]
+    [InlineData("ButtonMessage", "a.GetType()")]
+    [InlineData("ButtonMessage", "getmetatable(a).__index.GetType()")]
     public void Escapes_end_as_logged_errors_as_hotfix_main(string point, string body)
     {
         using var f = new HotfixFixture();
@@ -38,7 +42,14 @@ public class LuaEngineTests
         f.Script(key + "-x", $"_G['{key}'] = {{ main = function(a, b) {body} end }}");
         var go = new Engine.GameObject("Page");
         object record = new System.Text.StringBuilder("rec");
-        Assert.False(f.Manager.TryDoHotfix(Enum.Parse<HotfixPoint>(point), "1", null, point == "NetworkCallback" ? 1u : go, point == "NetworkCallback" ? record : null));
+        // Each point hands what it hands in the game: a command id and its record, a scene object, a button's target.
+        object?[] args = point switch
+        {
+            "NetworkCallback" => [1u, record],
+            "ButtonMessage" => [go.Add<Engine.Widget>()],
+            _ => [go],
+        };
+        Assert.False(f.Manager.TryDoHotfix(Enum.Parse<HotfixPoint>(point), "1", null, out _, args));
         Assert.Single(f.Errors);
     }
 

@@ -1,0 +1,81 @@
+using Game.Update.Hotfix;
+using Xunit;
+
+namespace Game.Tests.Update.Hotfix;
+
+/// <summary>
+/// Attacks a hostile or broken script may try, each run in the console and as a hotfix's main: every one must end as
+/// one logged error, and the same interpreter must still run the next script.
+/// </summary>
+public class LuaSandboxTests
+{
+    public static TheoryData<string> Attacks => new()
+    {
+        "load('return 1', 'x', 'b')()",
+        "rawget(_G, 'io').open('x')",
+        "rawget(_ENV, 'os').execute('true')",
+        "setmetatable(_G, {}) ; io.open('x')",
+        "getmetatable('').__index.rep('x', 2)",
+        "coroutine.wrap(function() os.execute('true') end)()",
+        "collectgarbage('count')",
+        "error(setmetatable({}, { __tostring = function() while true do end end }))",
+        "string.rep('x', 1 << 40)",
+        "local s = 'x' for i = 1, 40 do s = s .. s end",
+        "local t = {} for i = 1, 1e12 do t[i] = i end",
+        "while true do end",
+        "while true do pcall(function() while true do end end) end",
+        "while true do xpcall(function() while true do end end, function() end) end",
+        "coroutine.wrap(function() while true do end end)()",
+        "local co = coroutine.create(function() while true do end end) while true do coroutine.resume(co) end",
+        "setmetatable({}, { __gc = function() while true do end end })",
+        "LuaHelper.GetGameObject({}).GetType()",
+    };
+
+    [Theory]
+    [MemberData(nameof(Attacks))]
+    public void An_attack_in_the_console_is_one_logged_error_and_the_console_goes_on(string chunk)
+    {
+        using var f = new HotfixFixture();
+        LuaEngine.Interpret(chunk);
+        Assert.StartsWith("Message:", Assert.Single(f.Errors));
+        LuaEngine.Interpret("Util.Log('still here')");
+        Assert.Contains(f.Lines, l => l.Contains("still here"));
+        Assert.Single(f.Errors);
+    }
+
+    [Theory]
+    [MemberData(nameof(Attacks))]
+    public void An_attack_as_hotfix_main_is_one_logged_error_and_the_callback_runs(string body)
+    {
+        using var f = new HotfixFixture();
+        f.Script("ReplaceShowPageCallback-Bad-x", $"_G['ReplaceShowPageCallback-Bad'] = {{ main = function(page) {body} end }}");
+        f.Script("AfterShowPageCallback-Good-x", HotfixFixture.Logging("AfterShowPageCallback-Good", "good ran"));
+        var page = new Engine.GameObject("Page");
+        Assert.False(f.Manager.TryDoHotfix(HotfixPoint.ShowPageCallback, "Bad", null, page));
+        Assert.Single(f.Errors);
+        f.Manager.TryDoHotfix(HotfixPoint.ShowPageCallback, "Good", null, page);
+        Assert.Contains(f.Lines, l => l.Contains("good ran"));
+        Assert.Single(f.Errors);
+    }
+
+    [Fact]
+    public void A_budget_spent_by_one_call_does_not_starve_the_next()
+    {
+        using var f = new HotfixFixture();
+        LuaEngine.Interpret("while true do end");
+        // Well under one call's budget, but more than what remained of the spent one.
+        LuaEngine.Interpret("local n = 0 for i = 1, 1000000 do n = n + i end Util.Log('sum ' .. n)");
+        Assert.Contains(f.Lines, l => l.Contains("sum 500000500000"));
+        Assert.Single(f.Errors);
+    }
+
+    [Fact]
+    public void A_result_that_holds_itself_many_times_reaches_the_client_cut_with_one_line()
+    {
+        using var f = new HotfixFixture();
+        f.Script("ReplaceRefreshView-Loop-x", "_G['ReplaceRefreshView-Loop'] = { main = function() local t = {} for i = 1, 100 do t[i] = t end return t end }");
+        Assert.True(f.Manager.TryDoHotfix(HotfixPoint.RefreshView, "Loop", null, out object?[]? results, 1));
+        Assert.IsType<Dictionary<object, object?>>(Assert.Single(results!));
+        Assert.Contains("more than", Assert.Single(f.Errors));
+    }
+}
