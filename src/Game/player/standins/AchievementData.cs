@@ -5,5 +5,11 @@ public static class AchievementData
 {
     public static readonly Dictionary<int, long> StandinNums = new();
 
+    /// <summary>Counts toward one target, keyed by (type, target); tests fill it.</summary>
+    public static readonly Dictionary<(int type, int tar), long> StandinTargetNums = new();
+
     public static long GetNumByAchieveType(int type) => StandinNums.TryGetValue(type, out long n) ? n : 0;
+
+    public static long GetNumByAchieveType(int type, int tar) =>
+        StandinTargetNums.TryGetValue((type, tar), out long n) ? n : 0;
 }
