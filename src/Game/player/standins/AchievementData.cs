@@ -8,8 +8,13 @@ public static class AchievementData
     /// <summary>Counts toward one target, keyed by (type, target); tests fill it.</summary>
     public static readonly Dictionary<(int type, int tar), long> StandinTargetNums = new();
 
+    public static int StandinReleases;
+
     public static long GetNumByAchieveType(int type) => StandinNums.TryGetValue(type, out long n) ? n : 0;
 
     public static long GetNumByAchieveType(int type, int tar) =>
         StandinTargetNums.TryGetValue((type, tar), out long n) ? n : 0;
+
+    /// <summary>Drops the player's achievements (the name is the achievement model's own).</summary>
+    public static void Releae() => StandinReleases++;
 }
