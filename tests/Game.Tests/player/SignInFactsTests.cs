@@ -97,3 +97,18 @@ public sealed class SignInFactsTests : IDisposable
         Assert.Empty(GameInfo.elist(null));
     }
 }
+
+public sealed class SceneChoiceTests
+{
+    [Theory]
+    [InlineData(5, 59, "CS_02_N", "GongHui_N")]
+    [InlineData(6, 0, "CS_02", "GongHui")]
+    [InlineData(17, 59, "CS_02", "GongHui")]
+    [InlineData(18, 0, "CS_02_N", "GongHui_N")]
+    [InlineData(0, 0, "CS_02_N", "GongHui_N")]
+    public void The_hall_and_the_guild_show_their_night_scene_outside_six_to_eighteen(int hour, int minute, string hall, string club)
+    {
+        int h = new DateTime(2026, 3, 2, hour, minute, 0).Hour;
+        Assert.Equal((hall, club), (GameInfo.HallScene(h), GameInfo.ClubScene(h)));
+    }
+}
