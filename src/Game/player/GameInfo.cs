@@ -190,6 +190,7 @@ public partial class GameInfo : Game.Core.Single<GameInfo>
         UserInfo.Update(transactions, list, true);
         list.RemoveAll(m => m.ID is 1000001 or 1000002 or 10017);
         if (filterGoldExp) list.RemoveAll(m => m.ID is 10002 or 10003);
+        if (showAchieve && transactions.achieve != null) AchievementData.CheckGetNewAchieve(true);
         foreach (ItemModel m in list)
         {
             if (m.ID != 10004) continue;

@@ -47,6 +47,7 @@ public sealed class PlayerFixture : IDisposable
         GuideCenter.cacheLevelUp = 0;
         AchievementData.StandinNums.Clear();
         AchievementData.StandinTargetNums.Clear();
+        AchievementData.StandinNewAchieveChecks = 0;
     }
 
     public static string Base(params (string key, string val)[] rows) =>

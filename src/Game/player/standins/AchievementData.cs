@@ -10,6 +10,11 @@ public static class AchievementData
 
     public static int StandinReleases;
 
+    /// <summary>Asks for newly reached achievements, announcing them when <c>show</c> is set (tests count the asks).</summary>
+    public static int StandinNewAchieveChecks;
+
+    public static void CheckGetNewAchieve(bool show) => StandinNewAchieveChecks++;
+
     public static long GetNumByAchieveType(int type) => StandinNums.TryGetValue(type, out long n) ? n : 0;
 
     public static long GetNumByAchieveType(int type, int tar) =>
