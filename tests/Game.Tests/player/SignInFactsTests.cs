@@ -112,3 +112,36 @@ public sealed class SceneChoiceTests
         Assert.Equal((hall, club), (GameInfo.HallScene(h), GameInfo.ClubScene(h)));
     }
 }
+
+public sealed class PixelNameLimitTests : IDisposable
+{
+    private readonly Game.Tests.UI.UiFixture ui = new();
+
+    public void Dispose() => ui.Dispose();
+
+    private static Engine.Template FontTemplate() => Engine.Template.FromJson(
+        "{\"name\":\"FontControl\",\"layer\":\"UI\",\"components\":[{\"type\":\"Panel\",\"depth\":0},"
+        + "{\"type\":\"FontControl\",\"Templabel\":{\"ref\":\"label\",\"type\":\"Label\"}}],"
+        + "\"children\":[{\"name\":\"label\",\"layer\":\"UI\",\"components\":[{\"type\":\"Label\",\"fontSize\":40,\"overflow\":2,\"width\":2000,\"height\":60,\"text\":\"\"}],\"children\":[]}]}",
+        "FontControl")!;
+
+    [Fact]
+    public void A_name_limit_above_100_is_a_printed_width()
+    {
+        Game.Tests.UI.UiKit.Templates[UIHandler.ControlRoot + Game.UI.FontControl.ControlName] = FontTemplate();
+        Game.UI.FontControl label = Game.UI.FontControl.Show("BraveFox")!;
+        int fox = (int)MathF.Ceiling(label.Templabel!.PrintedSize.X);
+        label.Templabel.Text = "BraveWolf";
+        label.Templabel.UpdateNow();
+        Assert.True(fox > 100 && label.Templabel.PrintedSize.X > fox, $"the fixture's font must print the names wider than 100: {fox} {label.Templabel.PrintedSize}");
+        Game.UI.FontControl.Hide();
+        ui.Host.Step();
+
+        using var f = new PlayerFixture(
+            ("base", PlayerFixture.Base(("NameLimit", fox.ToString(System.Globalization.CultureInfo.InvariantCulture)))),
+            ("autoNamePlayer", "1^Brave"),
+            ("autoNameTeam", "1^Fox$2^Wolf"));
+        // Counted in characters every name would fit; measured in pixels only the narrower one does.
+        for (int i = 0; i < 20; i++) Assert.Equal("BraveFox", GameInfo.RobotRandomName(i));
+    }
+}
