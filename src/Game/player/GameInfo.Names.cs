@@ -77,6 +77,22 @@ public partial class GameInfo
         return new MonsterData { monsterId = rows[DRandomer.Single().Range(0, rows.Count)].id, name = DmRandomName() };
     }
 
+    /// <summary>
+    /// The developer guide editor's companion switch: the companion in use (a random one when there is none) becomes
+    /// the one of the next petList row, wrapping round, and the scene behind the pages shows it.
+    /// </summary>
+    public static void NextPet()
+    {
+        UserData user = UserInfo ??= new UserData();
+        if ((user.monsterUse is null || user.monsterUse.monsterId == 0) && RandomPet() is { } pet) user.MonsterUse = pet;
+        List<Game.StaticData.Records.JDpetList> rows = StaticDatar.G.GetList<Game.StaticData.Records.JDpetList>("petList");
+        if (user.monsterUse is not { } use || rows.Count == 0) return;
+        int pos = rows.FindLastIndex(r => r.id == use.monsterId);
+        if (pos < 0) pos = 0;
+        use.monsterId = rows[(pos + 1) % rows.Count].id;
+        Game.UI.UIScene.Instance?.ResetPet();
+    }
+
     /// <summary>The companion in use; with the developer switch on, a missing one is replaced by a random one.</summary>
     public static MonsterData? SelfPetData
     {

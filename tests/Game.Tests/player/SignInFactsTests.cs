@@ -145,3 +145,28 @@ public sealed class PixelNameLimitTests : IDisposable
         for (int i = 0; i < 20; i++) Assert.Equal("BraveFox", GameInfo.RobotRandomName(i));
     }
 }
+
+public sealed class NextPetTests : IDisposable
+{
+    private readonly PlayerFixture f = new(("petList", "1^{\"id\":301}$2^{\"id\":302}$3^{\"id\":303}"));
+
+    public void Dispose() => f.Dispose();
+
+    [Theory]
+    [InlineData(301, 302)]
+    [InlineData(303, 301)] // the last row wraps round to the first
+    [InlineData(999, 302)] // an id not in the table counts as the first row
+    public void The_next_pet_is_the_one_of_the_following_row(int current, int next)
+    {
+        PlayerFixture.User.MonsterUse = new MonsterData { monsterId = current };
+        GameInfo.NextPet();
+        Assert.Equal(next, PlayerFixture.User.monsterUse!.monsterId);
+    }
+
+    [Fact]
+    public void Without_a_pet_a_random_one_is_taken_first()
+    {
+        GameInfo.NextPet();
+        Assert.Contains(PlayerFixture.User.monsterUse!.monsterId, new[] { 301, 302, 303 });
+    }
+}
