@@ -110,6 +110,9 @@ public partial class GameInfo
             user.record = new UserDataRecord();
             historyRecord = weekRecord = clipRecord = null;
             DynamicData.dirty = true;
+            // The page on screen shows the new day's counters.
+            if (UIHandler.GetCurrentPageInfo() is { view: { } view } && view) view.RefreshView();
+            Blocker.Block = false;
         });
     }
 }
