@@ -1,3 +1,4 @@
+using Game.Player;
 using System.Globalization;
 using Game.Items;
 using Game.StaticData;
@@ -95,8 +96,9 @@ public partial class GameInfo
         }
         else if (list.Count > 0)
         {
-            UIHandler.ShowPage("GetPage" + pageArg);
+            UIHandler.ShowPage("GetPage" + pageArg, go => go?.Get<GetPage>()?.SetInfo(list));
         }
+        if (transactions.achieve != null) AchievementData.CheckGetNewAchieve(true);
     }
 
     public static List<ItemModel> SyncUserDataAndShow(Game.Player.Transactions? transactions, bool showDialog, string pageArg)

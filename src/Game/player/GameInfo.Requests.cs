@@ -1,6 +1,8 @@
 using Engine;
 using Game.Core;
 using Game.Player;
+using Game.StaticData;
+using Game.UI;
 using NetworkFrame;
 
 namespace GameCore;
@@ -13,33 +15,63 @@ public partial class GameInfo
     public const uint AttrQueryCommand = 200000;
     public const uint ExpireCommand = 109003;
 
+    /// <summary>Applies for a friend, unless the friend list is already as long as the level allows.</summary>
     public static void AddFriend(string id, Action? cb)
     {
+        // A level the table lacks reads its first row, as every table lookup does; no table at all sets no limit.
+        int? max = StaticDatar.G.m_level_dic?.GetElement(UserInfo?.Level ?? 0)?.friendMax;
+        if (max is { } limit && FriendDataHandler.FriendList.Count >= limit)
+        {
+            UIHandler.ShowPopView(StaticDataMgr.GetStr("FriendMaxLimit"), -1);
+            return;
+        }
         var arg = new NetworkArgument();
         arg.AddParam("$id", Cookie);
         arg.AddParam("fid", id);
         NetworkHandler.Instance.Request(FriendApplyCommand, arg, (_, msg) =>
         {
             SyncUserDataAndGetResult((msg as NetMsg)?.cache, false, false, true);
+            UIHandler.ShowPopView(4317);
+            FriendDataHandler.HasApplyList.Add(id);
             cb?.Invoke();
         });
     }
 
+    /// <summary>Removes a friend once the player confirms, then goes back to the page before.</summary>
     public static void RemoveFriend(string id, Action? cb)
     {
-        var arg = new NetworkArgument();
-        arg.AddParam("$id", Cookie);
-        arg.AddParam("fid", id);
-        NetworkHandler.Instance.Request(FriendDeleteCommand, arg, (_, msg) =>
+        UIHandler.ShowDialog(DialogStyle.DS_ConfirmCancel, "", 4932, word =>
         {
-            SyncUserDataAndGetResult((msg as NetMsg)?.cache, false, false, true);
-            cb?.Invoke();
-        });
+            if (word != "confirm") return;
+            var arg = new NetworkArgument();
+            arg.AddParam("$id", Cookie);
+            arg.AddParam("fid", id);
+            NetworkHandler.Instance.Request(FriendDeleteCommand, arg, (_, msg) =>
+            {
+                SyncUserDataAndGetResult((msg as NetMsg)?.cache, false, false, true);
+                UIHandler.ShowPopView(4439);
+                FriendDataHandler.RemoveFrined(id);
+                FriendManager.OnFriendDeleted(id);
+                cb?.Invoke();
+                UIHandler.ShowLastPage();
+            });
+        }, "");
     }
 
     /// <summary>Refreshes the player's attributes from the server before a fight; without a role the fight starts at once.</summary>
     public static void SyncAttInfo(Action? cb, bool requestFromRoom)
     {
+        // A hung-up room starts its fight from the room, and only its owner may start it.
+        if (RoomManager.InRoomAndHanged && RoomModel.OwnerIsMe && !requestFromRoom)
+        {
+            UIHandler.ShowDialog(DialogStyle.DS_ConfirmOnly, "", Localization.Get("ONLY_ALLOW_START_FROM_ROOM"));
+            return;
+        }
+        if (RoomManager.InRoomAndHanged && !RoomModel.OwnerIsMe)
+        {
+            UIHandler.ShowDialog(DialogStyle.DS_ConfirmOnly, "", Localization.Get("ONLY_ROOM_OWNER_CAN_START_GAME"));
+            return;
+        }
         if (string.IsNullOrEmpty(UID))
         {
             cb?.Invoke();
@@ -78,6 +110,9 @@ public partial class GameInfo
             user.record = new UserDataRecord();
             historyRecord = weekRecord = clipRecord = null;
             DynamicData.dirty = true;
+            // The page on screen shows the new day's counters.
+            if (UIHandler.GetCurrentPageInfo() is { view: { } view } && view) view.RefreshView();
+            Blocker.Block = false;
         });
     }
 }

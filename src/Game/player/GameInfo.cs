@@ -38,6 +38,48 @@ public partial class GameInfo : Game.Core.Single<GameInfo>
     public Dictionary<string, int> shop = new(StringComparer.Ordinal);
     public List<UserDataRecord> historyRecords = new();
 
+    /// <summary>Voice messages by id; a reset empties it.</summary>
+    public Dictionary<string, MediaMsg> medias = new(StringComparer.Ordinal);
+
+    public static readonly Engine.Color FontBlueColor = new(101 / 255f, 182 / 255f, 203 / 255f, 1f);
+
+    /// <summary>Whole days from the start of the game day of the role's creation to now.</summary>
+    public static int LoginTimes
+    {
+        get
+        {
+            ServerTime clock = ServerTime.Instance;
+            DateTime created = clock.GetDayZeroPoint(UserInfo?.time ?? 0, false);
+            return (int)Math.Floor((ServerTime.Now - created).TotalDays);
+        }
+    }
+
+    /// <summary>Today's battlefield honour over the day's cap of the VIP level, as "gained/cap".</summary>
+    public static string HonorInfo
+    {
+        get
+        {
+            int cap = StaticDatar.G.m_vip_dic?.GetElement(UserInfo?.Vip ?? 0)?.dayHonor ?? 0;
+            return ZhanChangState.day_honor.ToString(CultureInfo.InvariantCulture) + "/" + cap.ToString(CultureInfo.InvariantCulture);
+        }
+    }
+
+    public static string OfflinePvpInfo =>
+        string.Format(CultureInfo.InvariantCulture, "{0}/ {1}", OfflinePvpController.CurChallengeTime, OfflinePvpController.MaxChallengeTime);
+
+    /// <summary>The table ids of a list of equipment, without empty slots and equipment the table does not know.</summary>
+    public static List<int> elist(IEnumerable<EquipData?>? equips)
+    {
+        var ids = new List<int>();
+        if (equips is null) return ids;
+        foreach (EquipData? e in equips)
+            if (e != null && e.Data is { } row) ids.Add(row.id);
+        return ids;
+    }
+
+    /// <summary>The class name; an unknown class reads the table's first row, as every table lookup does.</summary>
+    public static string GetCareerByID(int zhiye) => StaticDatar.G.m_NClass_dic?.GetElement(zhiye)?.name ?? "";
+
     /// <summary>The developer switch that gives every unit without a pet a random one; off unless a developer turns it on.</summary>
     public static bool TestPet;
 
@@ -103,15 +145,37 @@ public partial class GameInfo : Game.Core.Single<GameInfo>
         Name = UserInfo.Name;
         Cookie = UserInfo.Cookie ?? "";
         ServerTime.Instance.Init(checkinMsg.time);
+        // The guide text is the check-in answer's own: applying the answer leaves the record's copy alone.
+        Game.Tutorial.GuideCenter.Init(checkinMsg.data?.guide);
+        Game.Tutorial.GuideCenter.CheckPoint("");
+        FightServerTimer.Instance.Init(checkinMsg.time);
+        Game.Platform.ZAVLocalNotificationTaskManager.GenNotificationAndSchedule();
     }
 
+    /// <summary>
+    /// Clears every per-player cache before a check-in and on each reset of the game. The tab groups, the feature
+    /// switches, the offer rows, the past daily records and the regeneration caches outlive it.
+    /// </summary>
     public static void ResetInfo()
     {
+        FriendDataHandler.Release();
+        Game.UI.FunctionSwitcher.pageSubNodeList = null;
+        MailPageData.Release();
         UserInfoMap.Clear();
+        UnionInfo.Clear();
+        Instance.medias.Clear();
+        AchievementData.Releae();
         historyRecord = weekRecord = clipRecord = null;
+        Game.Tutorial.GuideCenter.ResetGuide();
+        Game.Fight.FightState.ResetState();
         InGame = false;
         if (UserInfo != null) UserInfo.record = null;
+        UserChatMsgData.Clear();
         s_page_rights.Clear();
+        ShopController.Release();
+        DynamicData.Reset();
+        MarketData.Release();
+        CarnivalData.Release();
     }
 
     // ---- answers and costs ----
@@ -126,6 +190,7 @@ public partial class GameInfo : Game.Core.Single<GameInfo>
         UserInfo.Update(transactions, list, true);
         list.RemoveAll(m => m.ID is 1000001 or 1000002 or 10017);
         if (filterGoldExp) list.RemoveAll(m => m.ID is 10002 or 10003);
+        if (showAchieve && transactions.achieve != null) AchievementData.CheckGetNewAchieve(true);
         foreach (ItemModel m in list)
         {
             if (m.ID != 10004) continue;

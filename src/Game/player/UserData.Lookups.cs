@@ -1,4 +1,5 @@
 using System.Globalization;
+using Game.Battle.Skills;
 using Game.Battle.Standins;
 using Game.StaticData;
 using Game.StaticData.Records;
@@ -52,6 +53,43 @@ public partial class UserData
         }
         int slot = RPos.FindIndex(r => r != null && r.key == runeData.key && r.Data != null);
         if (slot >= 0) RPos[slot] = runeData;
+    }
+
+    /// <summary>The level at the skill's position in <c>SPos</c>; 1 for a position the list does not reach.</summary>
+    public int GetSkillLevel(int skillId)
+    {
+        int pos = SkillHelper.SkillPos(skillId);
+        return pos >= 0 && pos < SPos.Count ? SPos[pos] : 1;
+    }
+
+    /// <summary>Writes the level at the skill's position; a position outside <c>SPos</c> is logged and changes nothing.</summary>
+    public void SetSkillLevel(int skillId, int lv)
+    {
+        int pos = SkillHelper.SkillPos(skillId);
+        if (pos < 0 || pos >= SPos.Count)
+        {
+            Engine.Log.Warn($"[UserData] SetSkillLevel: skill {skillId} sits at position {pos}, outside the {SPos.Count} skill levels");
+            return;
+        }
+        SPos[pos] = lv;
+    }
+
+    /// <summary>The skill rune chosen for a skill, else its default: the first rune row at position 0, or 0.</summary>
+    public int GetEquipedRuneId(int skillId) =>
+        skill.TryGetValue(skillId.ToString(CultureInfo.InvariantCulture), out int chosen) ? chosen : SkillHelper.GetSkillRuneId(skillId, 0);
+
+    /// <summary>Every chosen skill rune back to its skill's default; a key that is no skill id is logged and kept.</summary>
+    public void ResetRune()
+    {
+        foreach (string key in skill.Keys.ToList())
+        {
+            if (!int.TryParse(key, NumberStyles.Integer, CultureInfo.InvariantCulture, out int skillId))
+            {
+                Engine.Log.Warn($"[UserData] ResetRune: skill key \"{key}\" is not a skill id");
+                continue;
+            }
+            skill[key] = SkillHelper.GetSkillRuneId(skillId, 0);
+        }
     }
 
     public void SetRune(int skillId, int runeId) => skill[skillId.ToString(CultureInfo.InvariantCulture)] = runeId;

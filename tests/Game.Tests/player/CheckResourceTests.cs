@@ -82,6 +82,18 @@ public sealed class CheckResourceTests : IDisposable
     }
 
     [Fact]
+    public void An_achievement_part_asks_for_new_achievements_when_applied_and_when_shown()
+    {
+        GameInfo.SyncUserDataAndGetResult(new Transactions { achieve = new() }, false, false, false);
+        GameInfo.SyncUserDataAndGetResult(new Transactions(), false, false, true);
+        Assert.Equal(0, AchievementData.StandinNewAchieveChecks);
+        GameInfo.SyncUserDataAndGetResult(new Transactions { achieve = new() }, false, false, true);
+        GameInfo.ShowResult(new Transactions { achieve = new(), modelList = new() }, false, "");
+        GameInfo.ShowResult(null, false, "");
+        Assert.Equal(2, AchievementData.StandinNewAchieveChecks);
+    }
+
+    [Fact]
     public void Message_parts_colour_only_the_first_four_and_a_format_naming_too_many_places_stays_as_written()
     {
         string text = GameInfo.FormatMsg("{0}{1}{2}{3}{4}", "a|b|c|d|e");

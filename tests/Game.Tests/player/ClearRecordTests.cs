@@ -28,11 +28,16 @@ public sealed class ClearRecordTests : IDisposable
         loop.Peer.Script = _ => ++asked == 1
             ? TestPeer.Reply.Json("{\"code\":200,\"data\":1500}")
             : TestPeer.Reply.Json("{\"code\":200,\"data\":0,\"cache\":{\"record\":{\"buygold\":1}}}");
+        Game.Tests.UI.UiKit.Bare["DayPage"] = nameof(Game.Tests.UI.RecPage);
+        UIHandler.ShowPage("DayPage");
+        loop.Frames(2);
         GameInfo.ClearRecord();
         loop.Until(() => asked == 1 && loop.Handler.IsFinished());
         loop.Frames(110, 1f / 60f); // 1.83 s: the wait is ceil(1.5) = 2 s
         Assert.Equal(1, asked);
+        Game.Tests.UI.RecPage.Log.Clear();
         loop.Until(() => GameInfo.Instance.historyRecords.Count == 1);
+        Assert.Contains(Game.Tests.UI.RecPage.Log, l => l.Contains("RefreshView", StringComparison.Ordinal));
         Assert.Equal(2, asked);
         Assert.Equal(3, GameInfo.Instance.historyRecords[0].buygold);
         Assert.Empty((IDictionary<string, int>)GameInfo.UserInfo!.record!);

@@ -46,6 +46,8 @@ public sealed class PlayerFixture : IDisposable
         InventoryController.StandinRebuilds = 0;
         GuideCenter.cacheLevelUp = 0;
         AchievementData.StandinNums.Clear();
+        AchievementData.StandinTargetNums.Clear();
+        AchievementData.StandinNewAchieveChecks = 0;
     }
 
     public static string Base(params (string key, string val)[] rows) =>

@@ -8,9 +8,40 @@ public sealed class UserDataLookupTests : IDisposable
     private readonly PlayerFixture f = new(
         ("equipList", "5^{\"id\":5}"),
         ("wingList", "1^{\"id\":1,\"open\":0}$2^{\"id\":2,\"open\":1,\"param\":2}$3^{\"id\":3,\"open\":2,\"param\":20001}$4^{\"id\":4,\"open\":9}"),
-        ("wingLv", "0^{\"id\":0,\"rank\":0}$4^{\"id\":4,\"rank\":2}"));
+        ("wingLv", "0^{\"id\":0,\"rank\":0}$4^{\"id\":4,\"rank\":2}"),
+        ("NSkillPos", "31^{\"id\":31,\"zhiye\":2,\"pos\":1}$35^{\"id\":35,\"zhiye\":2,\"pos\":5}"),
+        ("NSkillFw", "71^{\"id\":71,\"pos\":1,\"skill\":{\"id\":31}}$70^{\"id\":70,\"pos\":0,\"skill\":{\"id\":31}}$"
+            + "75^{\"id\":75,\"pos\":0,\"skill\":{\"id\":31}}$91^{\"id\":91,\"pos\":2,\"skill\":{\"id\":35}}"));
 
-    public void Dispose() => f.Dispose();
+    public UserDataLookupTests() => Game.Battle.Skills.SkillHelper.Release();
+
+    public void Dispose()
+    {
+        Game.Battle.Skills.SkillHelper.Release();
+        f.Dispose();
+    }
+
+    [Fact]
+    public void Skill_levels_sit_at_the_skill_position_and_a_position_beyond_the_list_reads_1()
+    {
+        var u = new UserData { SPos = [0, 4, 2] };
+        Assert.Equal((4, 1, 4), (u.GetSkillLevel(31), u.GetSkillLevel(35), u.GetSkillLevel(99))); // 99 has no row: position 1
+        u.SetSkillLevel(31, 6);
+        u.SetSkillLevel(35, 9); // beyond the list: nothing changes
+        Assert.Equal([0, 6, 2], u.SPos);
+    }
+
+    [Fact]
+    public void The_chosen_rune_or_the_first_default_and_a_reset_puts_every_skill_back()
+    {
+        var u = new UserData();
+        u.skill["31"] = 71;
+        Assert.Equal((71, 0, 0), (u.GetEquipedRuneId(31), u.GetEquipedRuneId(35), u.GetEquipedRuneId(40)));
+        u.SetRune(35, 91);
+        u.skill["x"] = 5;
+        u.ResetRune();
+        Assert.Equal(new Dictionary<string, int> { ["31"] = 70, ["35"] = 0, ["x"] = 5 }, u.skill);
+    }
 
     [Fact]
     public void A_worn_key_without_a_table_row_answers_empty_even_with_a_preview_copy()

@@ -5,4 +5,7 @@ namespace Game.Battle.Standins;
 public static class ZhanChangState
 {
     public static bool IsWin;
+
+    /// <summary>Battlefield honour gained today.</summary>
+    public static int day_honor;
 }

@@ -18,6 +18,14 @@ public static class GuideCenter
 
     public const int StandinKept = 64;
 
+    /// <summary>The guide text the last check-in handed over, and the number of tutorial resets (tests read them).</summary>
+    public static string? StandinGuideText;
+    public static int StandinResets;
+
+    public static void Init(string? guideText) => StandinGuideText = guideText;
+
+    public static void ResetGuide() => StandinResets++;
+
     public static void CheckPoint(string text)
     {
         StandinCheckPoints.Add(text);

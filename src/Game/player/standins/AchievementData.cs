@@ -5,5 +5,21 @@ public static class AchievementData
 {
     public static readonly Dictionary<int, long> StandinNums = new();
 
+    /// <summary>Counts toward one target, keyed by (type, target); tests fill it.</summary>
+    public static readonly Dictionary<(int type, int tar), long> StandinTargetNums = new();
+
+    public static int StandinReleases;
+
+    /// <summary>Asks for newly reached achievements, announcing them when <c>show</c> is set (tests count the asks).</summary>
+    public static int StandinNewAchieveChecks;
+
+    public static void CheckGetNewAchieve(bool show) => StandinNewAchieveChecks++;
+
     public static long GetNumByAchieveType(int type) => StandinNums.TryGetValue(type, out long n) ? n : 0;
+
+    public static long GetNumByAchieveType(int type, int tar) =>
+        StandinTargetNums.TryGetValue((type, tar), out long n) ? n : 0;
+
+    /// <summary>Drops the player's achievements (the name is the achievement model's own).</summary>
+    public static void Releae() => StandinReleases++;
 }

@@ -6,5 +6,8 @@ public static class FunctionSwitcher
 {
     public static event Action<string>? Hidden;
 
+    /// <summary>The page sub-nodes found so far; a game reset drops them.</summary>
+    public static List<Engine.GameObject>? pageSubNodeList;
+
     public static void HideNode(string pageName) => Hidden?.Invoke(pageName);
 }

@@ -138,8 +138,7 @@ public sealed class SkillHelperTests : IDisposable
     {
         var p = new UserData { Level = 10, Occupation = 2 };
         p.SPos = new List<int> { 0, 2, 1 };
-        p.StandinSkillLevels[31] = 2;
-        p.StandinSkillRunes[31] = 71;
+        p.skill["31"] = 71;
         p.talent = new List<int> { 0, 5, 77 };
         p.RPos = new List<RuneData?> { null, new() { rand_ = new List<int> { 61, 62 } }, new() { rand_ = new List<int> { 63 } } };
         p.EPos = new List<EquipData?> { new() { id = 1 }, null, new() { id = 2 } };

@@ -1,0 +1,8 @@
+namespace Game.Player;
+
+/// <summary>The offline ladder, until it lands: the used and the maximum challenges of today (tests set them).</summary>
+public static class OfflinePvpController
+{
+    public static int CurChallengeTime;
+    public static int MaxChallengeTime;
+}

@@ -1,0 +1,172 @@
+using Game.Battle.Standins;
+using Game.Fight;
+using Game.Player;
+using Game.Tests.Core;
+using Game.Tutorial;
+using GameCore;
+using NetworkFrame;
+
+namespace Game.Tests.Player;
+
+/// <summary>The check-in and reset life cycle of the signed-in player, and the small facts pages read of it.</summary>
+public sealed class SignInFactsTests : IDisposable
+{
+    private readonly PlayerFixture f = new(
+        ("vip", "0^{\"id\":0,\"dayHonor\":100}$1^{\"id\":1}$2^{\"id\":2}$3^{\"id\":3,\"dayHonor\":250}"),
+        ("NClass", "1^{\"id\":1,\"name\":\"Knight\"}$2^{\"id\":2,\"name\":\"Mage\"}"),
+        ("equipList", "5^{\"id\":5}$6^{\"id\":6}"),
+        ("base", PlayerFixture.Base(("timeReset", "5"))));
+
+    public void Dispose()
+    {
+        ZhanChangState.day_honor = 0;
+        OfflinePvpController.CurChallengeTime = OfflinePvpController.MaxChallengeTime = 0;
+        GameInfo.UID = GameInfo.Cookie = "";
+        f.Dispose();
+    }
+
+    [Fact]
+    public void A_reset_releases_every_per_player_store_and_keeps_what_outlives_a_player()
+    {
+        var counters = new Func<int>[]
+        {
+            () => FriendDataHandler.StandinReleases, () => MailPageData.StandinReleases, () => UnionInfo.StandinClears,
+            () => AchievementData.StandinReleases, () => GuideCenter.StandinResets, () => FightState.StandinResets,
+            () => UserChatMsgData.StandinClears, () => ShopController.StandinReleases, () => MarketData.StandinReleases,
+            () => CarnivalData.StandinReleases,
+        };
+        int[] before = counters.Select(c => c()).ToArray();
+        GameInfo.Instance.medias["m1"] = new MediaMsg();
+        GameInfo.Instance.switchDic["shop"] = 1;
+        GameInfo.Instance.historyRecords.Add(new UserDataRecord { time = 260301 });
+        GameInfo.UserInfoMap["other"] = new UserData();
+        Game.UI.FunctionSwitcher.pageSubNodeList = new();
+        DynamicData.currentId = 7;
+        GameInfo.InGame = true;
+
+        GameInfo.ResetInfo();
+
+        Assert.Equal(before.Select(b => b + 1), counters.Select(c => c()));
+        Assert.Empty(GameInfo.Instance.medias);
+        Assert.Empty(GameInfo.UserInfoMap);
+        Assert.Null(Game.UI.FunctionSwitcher.pageSubNodeList);
+        Assert.Equal((0, false), (DynamicData.currentId, GameInfo.InGame));
+        Assert.Single(GameInfo.Instance.historyRecords);
+        Assert.Equal(1, GameInfo.Instance.switchDic["shop"]);
+    }
+
+    [Fact]
+    public void A_check_in_hands_the_guide_to_the_tutorial_and_starts_both_clocks_from_the_answer()
+    {
+        var data = new UserDataMsg { ["uid"] = "u1" };
+        data.guide = "12-3";
+        long at = (long)(new DateTime(2026, 3, 2, 12, 0, 0) - DateTime.UnixEpoch).TotalMilliseconds;
+        GameInfo.SetInfo(new CheckinMsg { data = data, time = at });
+        Assert.Equal("12-3", GuideCenter.StandinGuideText);
+        Assert.Equal("", GuideCenter.StandinCheckPoints[^1]);
+        Assert.Equal(new DateTime(2026, 3, 2), ServerTime.Now.Date);
+        Assert.Equal(2026_03_02, FightServerTimer.DayIndex);
+    }
+
+    [Theory]
+    [InlineData(4, 0)]
+    [InlineData(22, 0)]  // 04:00 next morning: still the first game day
+    [InlineData(23, 1)]  // 05:00: a day after the game day began
+    [InlineData(47, 2)]
+    public void Login_days_count_from_the_start_of_the_game_day_of_creation(int hoursAfterCreation, int days)
+    {
+        // Created at 06:00 on 1 March; the game day starts at 05:00, so it began an hour before creation.
+        var created = new DateTime(2026, 3, 1, 6, 0, 0);
+        ServerClock.At(created.AddHours(hoursAfterCreation));
+        ServerTime.Instance.switchDayHour = 5;
+        PlayerFixture.User["time"] = ServerTime.Instance.ConvertToTimestamp(created);
+        Assert.Equal(days, GameInfo.LoginTimes);
+    }
+
+    [Fact]
+    public void Honour_ladder_class_and_equipment_facts()
+    {
+        ZhanChangState.day_honor = 40;
+        PlayerFixture.User["vip"] = 3;
+        OfflinePvpController.CurChallengeTime = 2;
+        OfflinePvpController.MaxChallengeTime = 5;
+        Assert.Equal("40/250", GameInfo.HonorInfo);
+        Assert.Equal("2/ 5", GameInfo.OfflinePvpInfo);
+        Assert.Equal(("Mage", "Knight"), (GameInfo.GetCareerByID(2), GameInfo.GetCareerByID(9)));
+        Assert.Equal([6, 5], GameInfo.elist([new EquipData { id = 6 }, null, new EquipData { id = 404 }, new EquipData { id = 5 }]));
+        Assert.Empty(GameInfo.elist(null));
+    }
+}
+
+public sealed class SceneChoiceTests
+{
+    [Theory]
+    [InlineData(5, 59, "CS_02_N", "GongHui_N")]
+    [InlineData(6, 0, "CS_02", "GongHui")]
+    [InlineData(17, 59, "CS_02", "GongHui")]
+    [InlineData(18, 0, "CS_02_N", "GongHui_N")]
+    [InlineData(0, 0, "CS_02_N", "GongHui_N")]
+    public void The_hall_and_the_guild_show_their_night_scene_outside_six_to_eighteen(int hour, int minute, string hall, string club)
+    {
+        int h = new DateTime(2026, 3, 2, hour, minute, 0).Hour;
+        Assert.Equal((hall, club), (GameInfo.HallScene(h), GameInfo.ClubScene(h)));
+    }
+}
+
+public sealed class PixelNameLimitTests : IDisposable
+{
+    private readonly Game.Tests.UI.UiFixture ui = new();
+
+    public void Dispose() => ui.Dispose();
+
+    private static Engine.Template FontTemplate() => Engine.Template.FromJson(
+        "{\"name\":\"FontControl\",\"layer\":\"UI\",\"components\":[{\"type\":\"Panel\",\"depth\":0},"
+        + "{\"type\":\"FontControl\",\"Templabel\":{\"ref\":\"label\",\"type\":\"Label\"}}],"
+        + "\"children\":[{\"name\":\"label\",\"layer\":\"UI\",\"components\":[{\"type\":\"Label\",\"fontSize\":40,\"overflow\":2,\"width\":2000,\"height\":60,\"text\":\"\"}],\"children\":[]}]}",
+        "FontControl")!;
+
+    [Fact]
+    public void A_name_limit_above_100_is_a_printed_width()
+    {
+        Game.Tests.UI.UiKit.Templates[UIHandler.ControlRoot + Game.UI.FontControl.ControlName] = FontTemplate();
+        Game.UI.FontControl label = Game.UI.FontControl.Show("BraveFox")!;
+        int fox = (int)MathF.Ceiling(label.Templabel!.PrintedSize.X);
+        label.Templabel.Text = "BraveWolf";
+        label.Templabel.UpdateNow();
+        Assert.True(fox > 100 && label.Templabel.PrintedSize.X > fox, $"the fixture's font must print the names wider than 100: {fox} {label.Templabel.PrintedSize}");
+        Game.UI.FontControl.Hide();
+        ui.Host.Step();
+
+        using var f = new PlayerFixture(
+            ("base", PlayerFixture.Base(("NameLimit", fox.ToString(System.Globalization.CultureInfo.InvariantCulture)))),
+            ("autoNamePlayer", "1^Brave"),
+            ("autoNameTeam", "1^Fox$2^Wolf"));
+        // Counted in characters every name would fit; measured in pixels only the narrower one does.
+        for (int i = 0; i < 20; i++) Assert.Equal("BraveFox", GameInfo.RobotRandomName(i));
+    }
+}
+
+public sealed class NextPetTests : IDisposable
+{
+    private readonly PlayerFixture f = new(("petList", "1^{\"id\":301}$2^{\"id\":302}$3^{\"id\":303}"));
+
+    public void Dispose() => f.Dispose();
+
+    [Theory]
+    [InlineData(301, 302)]
+    [InlineData(303, 301)] // the last row wraps round to the first
+    [InlineData(999, 302)] // an id not in the table counts as the first row
+    public void The_next_pet_is_the_one_of_the_following_row(int current, int next)
+    {
+        PlayerFixture.User.MonsterUse = new MonsterData { monsterId = current };
+        GameInfo.NextPet();
+        Assert.Equal(next, PlayerFixture.User.monsterUse!.monsterId);
+    }
+
+    [Fact]
+    public void Without_a_pet_a_random_one_is_taken_first()
+    {
+        GameInfo.NextPet();
+        Assert.Contains(PlayerFixture.User.monsterUse!.monsterId, new[] { 301, 302, 303 });
+    }
+}
