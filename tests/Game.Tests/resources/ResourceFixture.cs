@@ -49,7 +49,7 @@ public sealed class ResourceFixture : IDisposable
         UnPackMgr.packgeList = null;
         UnPackMgr.hasChecked = true;
         ResLifeManager.LIFE_TIMES = 3;
-        Server = new LoopbackServer();
+        Server = new Game.Tests.Update.ContentPeer();
         // Texts and pictures sit at the server root, bundles and archives under the bundle folder.
         DownLoadUrl._resBaseUrl = Server.BaseUrl;
         Engine.Log.Received += Record;
@@ -62,7 +62,7 @@ public sealed class ResourceFixture : IDisposable
 
     public string Root { get; }
 
-    public LoopbackServer Server { get; }
+    public Game.Tests.Update.ContentPeer Server { get; }
 
     public string BundleFolder => ResourceHandler.BundleFolder!;
 
