@@ -285,6 +285,9 @@ public sealed class SocketLoopbackTests : IDisposable
         }
         Until(() => result is not null);
         Assert.True(result);
+        // Leaving a connection by choice is no server close: no message, no page switch.
+        for (int i = 0; i < 10; i++) Frame();
+        Assert.Equal(0, log.Count("战斗socket断开"));
         mgr.Close();
         mgr.Close();
         Assert.Equal(1, log.Count("Socket Close"));
