@@ -111,7 +111,8 @@ public partial class SockertMgr : Behaviour
         old?.Close();
         m_del = _del;
         string[] parts = (_url ?? "").Split(':');
-        if (parts.Length < 2 || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int port) || port > IPEndPoint.MaxPort)
+        if (parts.Length < 2 || !int.TryParse(parts[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int port)
+            || port < IPEndPoint.MinPort || port > IPEndPoint.MaxPort)
         {
             Log.Error("[SockertMgr] bad address, host:port expected: " + _url);
             Fail(m_attempt);
@@ -422,7 +423,7 @@ public partial class SockertMgr : Behaviour
             long declared = (long)BinaryPrimitives.ReadInt32BigEndian(left) + 4;
             if (declared < HeaderSize || declared >= StateObject.LimitSize)
             {
-                Log.Warn("[SockertMgr] 包长度不对,放弃流 " + declared);
+                Log.Warn("[SockertMgr] 包长度不对,放弃流");
                 left = null;
             }
             else
@@ -453,14 +454,14 @@ public partial class SockertMgr : Behaviour
             long size = (long)BinaryPrimitives.ReadInt32BigEndian(_buffer.AsSpan(start)) + 4;
             if (size >= StateObject.LimitSize || size < HeaderSize)
             {
-                Log.Warn("[SockertMgr] 包长度不对,放弃流 " + size);
+                Log.Warn("[SockertMgr] 包长度不对,放弃流");
                 return null;
             }
             if (size > rem) return _buffer.AsSpan(start, rem).ToArray();
             int type = BinaryPrimitives.ReadInt32BigEndian(_buffer.AsSpan(start + 4));
             if (type >= StateObject.LimitSize)
             {
-                Log.Warn("[SockertMgr] 包类型不对,放弃流 " + type);
+                Log.Warn("[SockertMgr] 包类型不对,放弃流");
                 return null;
             }
             ParseMsg(_buffer, start, (int)size);

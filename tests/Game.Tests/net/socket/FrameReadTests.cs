@@ -81,7 +81,7 @@ public sealed class FrameReadTests : IDisposable
         if (c.Logged is null)
             Assert.DoesNotContain(log.Lines, l => l.Contains("放弃流", StringComparison.Ordinal));
         else
-            Assert.Equal(1, log.Count(c.Logged));
+            Assert.Single(log.Lines, l => l == "[SockertMgr] " + c.Logged);
         Assert.Equal(c.Stream.Length, mgr.m_rec_data);
         Assert.Equal(c.Reads.Length, mgr.m_rec_pack);
     }

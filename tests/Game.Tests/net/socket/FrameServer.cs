@@ -6,6 +6,9 @@ namespace Game.Tests.Net.Socket;
 /// <summary>A raw TCP peer on loopback that the socket tests read frames from and write frames to.</summary>
 internal sealed class FrameServer : IDisposable
 {
+    /// <summary>How long a wait for the client may take before the test fails instead of hanging.</summary>
+    public const int WaitMs = 30_000;
+
     private readonly TcpListener listener = new(IPAddress.Loopback, 0);
     private System.Net.Sockets.Socket? peer;
 
@@ -27,7 +30,7 @@ internal sealed class FrameServer : IDisposable
     public byte[] Read(int count)
     {
         byte[] buffer = new byte[count];
-        Peer.ReceiveTimeout = 5000;
+        Peer.ReceiveTimeout = WaitMs;
         int got = 0;
         while (got < count)
         {
@@ -46,7 +49,7 @@ internal sealed class FrameServer : IDisposable
     }
 
     private static T Wait<T>(Task<T> task) =>
-        task.Wait(TimeSpan.FromSeconds(5)) ? task.Result : throw new TimeoutException("no client connected");
+        task.Wait(WaitMs) ? task.Result : throw new TimeoutException("no client connected");
 
     public void Dispose()
     {

@@ -15,8 +15,9 @@ public sealed class RecordTests
     public void Fields_encode_as_the_wire_rules_say()
     {
         Assert.Equal("0A036162631001" + "1801", Encode(new Message_SYS_FIGHT_REQ { Msg = "abc", ValidTime = 1, Type = 1 }));
-        Assert.Equal("30013002", Encode(new Playerinfo { AttrVal = { 1, 2 } }));
-        Assert.Equal("10FFFFFFFFFFFFFFFFFF01", Encode(new Playerinfo { Zhiye = -1 }));
+        // The required name, zhiye, lv and tuse lead (always written); the repeated list follows unpacked.
+        Assert.Equal("0A00100018002000" + "30013002", Encode(new Playerinfo { Name = "", Zhiye = 0, Lv = 0, Tuse = 0, AttrVal = { 1, 2 } }));
+        Assert.Equal("0A00" + "10FFFFFFFFFFFFFFFFFF01" + "18002000", Encode(new Playerinfo { Name = "", Zhiye = -1, Lv = 0, Tuse = 0 }));
         // A nested record is length-delimited, never a group.
         Assert.Equal("0A027231" + "1204" + "0A027531", Encode(new Message_JOIN_FIGHT_REQ { Roomid = "r1", Player = new EFight.Player { Playerid = "u1" } }));
     }
@@ -54,6 +55,29 @@ public sealed class RecordTests
         Assert.Equal(1ul, notice.ServerTime);
         Assert.Null(notice.Room);
         Assert.Equal("", notice.Err);
+    }
+
+    public static TheoryData<string, Func<IMessage>, string> UnsetRequired => new()
+    {
+        // Required fields the caller never set go out as zero values; optional ones stay out.
+        { "ready, nothing set", () => new Message_READY_FIGHT_REQ(), "0800" + "1000" },
+        { "process, win unset", () => new Message_PROCESS_FIGHT_REQ { Process = 2, Time = 95 }, "0802" + "1000" + "205F" },
+        { "command, msg unset", () => new Message_SYS_FIGHT_REQ { ValidTime = 1, Type = 1 }, "0A00" + "1001" + "1801" },
+        // Inside a nested record and inside a repeated one as well.
+        { "join, player id unset", () => new Message_JOIN_FIGHT_REQ { Roomid = "r1", Player = new EFight.Player { Team = 2 } }, "0A027231" + "1204" + "0A00" + "2802" },
+        { "room players", () => new EMatch.Room { Players = { new EMatch.Player { Name = "A" } } },
+            "0800" + "1000" + "1A0B" + "0A00" + "120141" + "1800" + "2000" + "2800" + "2000" + "2800" },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnsetRequired))]
+    public void Required_fields_are_always_written(string name, Func<IMessage> make, string hex)
+    {
+        IMessage record = make();
+        string? before = record.ToString();
+        Assert.True(hex == Encode(record), name + ": " + Encode(record));
+        // The caller's record keeps what it had.
+        Assert.Equal(before, record.ToString());
     }
 
     [Theory]

@@ -41,13 +41,16 @@ public sealed class SocketLoopbackTests : IDisposable
 
     private void Frame() => ui.Frame(1f / 60f);
 
-    /// <summary>Steps frames until the condition holds, failing after a few seconds of wall time.</summary>
+    /// <summary>
+    /// Steps frames until the condition holds. The bound only ends a test that would hang: it is far above what a
+    /// loopback needs even on a loaded machine, and no assertion depends on how long the wait took.
+    /// </summary>
     private void Until(Func<bool> condition)
     {
         var watch = System.Diagnostics.Stopwatch.StartNew();
         while (!condition())
         {
-            if (watch.ElapsedMilliseconds > 5000) throw new TimeoutException("the condition did not come true");
+            if (watch.ElapsedMilliseconds > FrameServer.WaitMs) throw new TimeoutException("the condition did not come true");
             Frame();
             Thread.Sleep(1);
         }
@@ -137,7 +140,7 @@ public sealed class SocketLoopbackTests : IDisposable
 
         server.Write(Hex("00000008 00002713 00000000"));
         Until(() => seen.Count == 3);
-        Assert.InRange(mgr.m_ping, 80, 5000);
+        Assert.InRange(mgr.m_ping, 80, FrameServer.WaitMs);
     }
 
     [Fact]
@@ -157,6 +160,7 @@ public sealed class SocketLoopbackTests : IDisposable
         { "lookup", new string('a', 300) + ".test:1234" },
         { "no port", "127.0.0.1" },
         { "bad port", "127.0.0.1:70000" },
+        { "negative port", "127.0.0.1:-1" },
     };
 
     [Theory]
@@ -271,7 +275,7 @@ public sealed class SocketLoopbackTests : IDisposable
         bool? result = null;
         mgr.TryConnect(second.Address, r => result = r, false);
         // The old connection ends as the server sees it: an orderly end, or a reset of the closed socket.
-        server.Peer.ReceiveTimeout = 5000;
+        server.Peer.ReceiveTimeout = FrameServer.WaitMs;
         try
         {
             Assert.Equal(0, server.Peer.Receive(new byte[4]));
@@ -281,6 +285,9 @@ public sealed class SocketLoopbackTests : IDisposable
         }
         Until(() => result is not null);
         Assert.True(result);
+        // Leaving a connection by choice is no server close: no message, no page switch.
+        for (int i = 0; i < 10; i++) Frame();
+        Assert.Equal(0, log.Count("战斗socket断开"));
         mgr.Close();
         mgr.Close();
         Assert.Equal(1, log.Count("Socket Close"));
