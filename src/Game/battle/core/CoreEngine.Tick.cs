@@ -96,6 +96,7 @@ public partial class CoreEngine
         for (int i = 0; i < _msgs.Count; i++)
         {
             IDriveMsg msg = _msgs[i];
+            if (msg.Sender is not null && !FightSenderCheck.AdmitActor(msg, this)) continue;
             msg.BoundCoreEngine(this);
             List<IAction>? got = msg.DoLogic();
             if (got is not null) m_action_list.AddRange(got);

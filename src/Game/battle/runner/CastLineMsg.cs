@@ -44,6 +44,10 @@ public abstract class CastLineMsg : IDriveMsg
         m_forward = r.Vec(6);
     }
 
+    public override int ActorId => m_id;
+
+    public override void AddPositions(List<Vector3> into) => into.Add(m_pos);
+
     public override string GetMsg() => new DriveMsgWriter(m_type).Int(m_rindex).Int(m_id).Int(m_skill_id).Int(m_target_id)
         .Vec(m_pos).Vec(m_forward).ToString();
 

@@ -25,6 +25,8 @@ public class DmAiAddEffect : IDriveMsg
         m_effect_id = r.Int(2);
     }
 
+    public override int ActorId => m_id;
+
     public override string GetMsg() => new DriveMsgWriter(m_type).Int(m_id).Int(m_effect_id).ToString();
 
     public override List<IAction>? DoLogic()

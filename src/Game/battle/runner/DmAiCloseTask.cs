@@ -24,6 +24,8 @@ public class DmAiCloseTask : IDriveMsg
         CloseTaskId = r.Int(2);
     }
 
+    public override int ActorId => SpriteId;
+
     public override string GetMsg() => new DriveMsgWriter(m_type).Int(SpriteId).Int(CloseTaskId).ToString();
 
     /// <summary>The AI hub acts on it through <see cref="AiMsgHub"/>; without a hub the line changes nothing.</summary>

@@ -39,6 +39,10 @@ public class DmAiMove : IDriveMsg
         m_speed = r.Float(4);
     }
 
+    public override int ActorId => m_id;
+
+    public override void AddPositions(List<Vector3> into) => into.Add(m_pos);
+
     public override string GetMsg() => new DriveMsgWriter(m_type).Int(m_id).Vec(m_pos).Vec(m_dir).F2(m_speed).ToString();
 
     public override List<IAction>? DoLogic()

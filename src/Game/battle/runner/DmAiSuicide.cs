@@ -20,6 +20,8 @@ public class DmAiSuicide : IDriveMsg
     {
     }
 
+    public override int ActorId => m_id;
+
     public override string GetMsg() => new DriveMsgWriter(m_type).Int(m_id).ToString();
 
     public override List<IAction>? DoLogic()

@@ -35,6 +35,8 @@ public class DmChangeRot : IDriveMsg
         m_speed = r.Float(3);
     }
 
+    public override int ActorId => m_id;
+
     public override string GetMsg() => new DriveMsgWriter(m_type).Int(m_id).Vec(m_dir).F2(m_speed).ToString();
 
     public override List<IAction>? DoLogic()

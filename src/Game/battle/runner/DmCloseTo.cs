@@ -39,6 +39,8 @@ public class DmCloseTo : IDriveMsg
         m_skill_id = r.Int(4);
     }
 
+    public override int ActorId => m_id;
+
     public override string GetMsg() => new DriveMsgWriter(m_type).Int(m_id).Int(m_tagert_id).FG(m_dis).Int(m_skill_id).ToString();
 
     public override List<IAction>? DoLogic()

@@ -29,6 +29,10 @@ public class DmFinishMove : IDriveMsg
         m_pos = r.Vec(2);
     }
 
+    public override int ActorId => m_id;
+
+    public override void AddPositions(List<Vector3> into) => into.Add(m_pos);
+
     public override string GetMsg() => new DriveMsgWriter(m_type).Int(m_id).Vec(m_pos).ToString();
 
     public override List<IAction>? DoLogic()

@@ -33,6 +33,10 @@ public class DmKeepMove : IDriveMsg
         m_dir = r.Vec(3);
     }
 
+    public override int ActorId => m_id;
+
+    public override void AddPositions(List<Vector3> into) => into.Add(m_pos);
+
     public override string GetMsg() => new DriveMsgWriter(m_type).Int(m_id).Vec(m_pos).Vec(m_dir).ToString();
 
     public override List<IAction>? DoLogic()

@@ -20,6 +20,8 @@ public class DmSyncPos : IDriveMsg
         m_pos = _pos;
     }
 
+    public override void AddPositions(List<Vector3> into) => into.Add(m_pos);
+
     public override string GetMsg() => new DriveMsgWriter(m_type).Int(m_id).Vec(m_pos).ToString();
 
     /// <summary>The correction runs in the tick that applies the message, forced, as the core's pending sync would.</summary>

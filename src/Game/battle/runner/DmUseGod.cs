@@ -35,6 +35,10 @@ public class DmUseGod : IDriveMsg
         m_forward = r.Vec(5);
     }
 
+    public override int ActorId => m_id;
+
+    public override void AddPositions(List<Vector3> into) => into.Add(m_pos);
+
     public override string GetMsg() => new DriveMsgWriter(m_type).Int(m_rindex).Int(m_id).Int(m_target_id).Vec(m_pos).Vec(m_forward).ToString();
 
     public override List<IAction>? DoLogic()

@@ -50,6 +50,10 @@ public class DmUseSkill : IDriveMsg
         m_forward = r.Vec(8);
     }
 
+    public override int ActorId => m_id;
+
+    public override void AddPositions(List<Vector3> into) => into.Add(m_pos);
+
     public override string GetMsg() => new DriveMsgWriter(m_type).Int(m_rindex).Int(m_id).Int(m_skill_id).Int(m_slot)
         .Int(m_mp_change).Int(m_target_id).Vec(m_pos).Vec(m_forward).ToString();
 

@@ -13,7 +13,7 @@ public sealed class FightInbox
     public InputDriver? Driver;
 
     /// <summary>Lines received while no input driver was bound, in arrival order, with what was known of their sender.</summary>
-    public readonly List<(string line, bool? fromMaster)> Record = new();
+    public readonly List<(string line, bool? fromMaster, string? sender)> Record = new();
 
     /// <summary>How often the recorded lines were replayed.</summary>
     public int ReplayCount;
@@ -27,25 +27,29 @@ public sealed class FightInbox
     {
         ReplayCount++;
         Driver = _driver;
-        var recorded = new List<(string line, bool? fromMaster)>(Record);
+        var recorded = new List<(string line, bool? fromMaster, string? sender)>(Record);
         Record.Clear();
-        foreach ((string line, bool? fromMaster) in recorded) Receive(line, fromMaster);
+        foreach ((string line, bool? fromMaster, string? sender) in recorded) Receive(line, fromMaster, sender);
     }
 
     /// <summary>
     /// A received line: kept while no driver is bound, otherwise parsed and queued for the next tick. A master-only
-    /// message from a known sender that is not the room master is dropped.
+    /// message from a known sender that is not the room master is dropped, and so is a line that would put a unit off
+    /// the map. The message keeps its sender, so the core applies a unit's moves and acts only from its owner or the
+    /// room master (<see cref="FightSenderCheck.AdmitActor"/>).
     /// </summary>
-    public void Receive(string _line, bool? _from_master)
+    /// <param name="_sender">The sending player's uid when the channel gives it.</param>
+    public void Receive(string _line, bool? _from_master, string? _sender = null)
     {
         if (string.IsNullOrEmpty(_line)) return;
         if (Driver is null)
         {
-            Record.Add((_line, _from_master));
+            Record.Add((_line, _from_master, _sender));
             return;
         }
         IDriveMsg? msg = DriveMsgParser.Parse(_line);
-        if (msg is null || !FightSenderCheck.Admit(msg, _from_master)) return;
+        if (msg is null || !FightSenderCheck.Admit(msg, _from_master, _sender) || !FightBounds.Admit(msg)) return;
+        msg.Sender = new FightSender(_sender, _from_master);
         Driver.SendMsgReady(msg);
     }
 

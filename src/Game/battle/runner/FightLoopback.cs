@@ -8,7 +8,8 @@ namespace Game.Battle.Runner;
 /// A fight room inside one process: the clients' channels hand their lines to one relay, which puts them into one
 /// common order and, before the next tick of any client, delivers each to every client, the sender's own synced
 /// messages included (as their objects, at their place in the order); the room master's key lines go only to the
-/// others, which is how the master already applied them. Each line carries whether its sender is the room master.
+/// others, which is how the master already applied them. Each line carries whether its sender is the room master and,
+/// when the client's <see cref="Client.Uid"/> is set, the sender's uid.
 /// </summary>
 public sealed class FightLoopback
 {
@@ -19,6 +20,9 @@ public sealed class FightLoopback
 
         public readonly int Index;
         public readonly FightContext Context;
+
+        /// <summary>The uid of the player this client plays, which the room gives its lines; null when the room does not say.</summary>
+        public string? Uid;
 
         internal Client(FightLoopback room, int index, FightContext context)
         {
@@ -114,6 +118,7 @@ public sealed class FightLoopback
             {
                 Lines.Add((p.From, p.Line));
                 bool fromMaster = p.From == MasterIndex;
+                string? sender = m_clients[p.From].Uid;
                 foreach (Client c in m_clients)
                 {
                     if (c.Index == p.From)
@@ -121,7 +126,8 @@ public sealed class FightLoopback
                         if (!p.Key) c.Context.Online.ReceiveOwn(p.Msg);
                         continue;
                     }
-                    c.Context.Run((c.Context.Online, p.Line, fromMaster), static s => s.Online.ParsSyncMsg(s.Line, s.fromMaster));
+                    c.Context.Run((c.Context.Online, p.Line, fromMaster, sender),
+                        static s => s.Online.ParsSyncMsg(s.Line, s.fromMaster, s.sender));
                 }
             }
         }

@@ -1,11 +1,14 @@
 using Engine;
+using Game.Battle.Core;
 
 namespace Game.Battle.Runner;
 
 /// <summary>
 /// Keeps a client that is not the room master from deciding the fight for everyone: a master-only message
 /// (<see cref="DriveMsgReceivers.IsMasterOnly"/>) is applied only when its line comes from the room master. A line whose
-/// sender the channel does not know passes, as every received line did before senders were known.
+/// sender the channel does not know passes, as every received line did before senders were known. A line that moves
+/// or acts for a unit (<see cref="IDriveMsg.ActorId"/>) is applied only when it comes from the room master or from the
+/// player who owns the unit; monsters and robots are the master's alone.
 /// </summary>
 public static class FightSenderCheck
 {
@@ -16,6 +19,21 @@ public static class FightSenderCheck
         string line = msg.GetMsg();
         if (line.Length > 48) line = line[..48] + "...";
         Log.Warn($"[FightSenderCheck] line dropped: {msg.MsgType} from {sender ?? "a client"} that is not the room master (\"{line}\")");
+        return false;
+    }
+
+    /// <summary>
+    /// Whether the core may apply <paramref name="msg"/>, a received line, for its unit. Checked where the message is
+    /// applied, since the unit's owner is known there; a sender whose uid the channel does not give passes.
+    /// </summary>
+    public static bool AdmitActor(IDriveMsg msg, CoreEngine core)
+    {
+        if (msg.Sender is not { Uid: { } uid } sender || sender.IsMaster == true) return true;
+        int id = msg.ActorId;
+        if (id < 0 || core.GetSprite(id) is not { } unit) return true;
+        string owner = unit.GetRawInfo().IsMonster() ? "" : unit.GetRawInfo().uid;
+        if (owner.Length > 0 && owner == uid) return true;
+        Log.Warn($"[FightSenderCheck] line dropped: {msg.MsgType} for unit {id} from {uid}, who neither owns it nor is the room master");
         return false;
     }
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Game.Battle.Core;
 using Game.Battle.Client;
 using Game.Battle.Standins;
@@ -14,6 +15,17 @@ public abstract class IDriveMsg
     protected DriveMsgType m_type;
 
     public DriveMsgType MsgType => m_type;
+
+    /// <summary>Who sent the line this message was read from; null for a message built on this client.</summary>
+    public FightSender? Sender;
+
+    /// <summary>The unit the message moves or acts for, whose owner or the room master alone may send it; -1 for none.</summary>
+    public virtual int ActorId => -1;
+
+    /// <summary>Adds to <paramref name="into"/> the positions the message would put a unit at or act from.</summary>
+    public virtual void AddPositions(List<Vector3> into)
+    {
+    }
 
     /// <summary>The message's text line; empty for messages that never travel.</summary>
     public virtual string GetMsg() => "";

@@ -46,6 +46,9 @@ public sealed class NavHelper
 
     private NavMeshData Mesh => m_mesh ?? NavMesh.Current;
 
+    /// <summary>The walkable mesh moves are clipped to: the fight's own, else the active scene's.</summary>
+    public NavMeshData WalkMesh => Mesh;
+
     public void AddAirWall(Vector3 _a, Vector3 _b) => m_air_walls.Add(new AirWall { a = _a, b = _b });
 
     public void AddAreaWall(Vector3 _a, Vector3 _b, Vector3 _forward) =>

@@ -27,7 +27,7 @@ public class OnlineMgr
 
     public InputDriver? m_driver => Inbox.Driver;
 
-    public List<(string line, bool? fromMaster)> m_record => Inbox.Record;
+    public List<(string line, bool? fromMaster, string? sender)> m_record => Inbox.Record;
 
     public int ExculeCount => Inbox.ReplayCount;
 
@@ -61,7 +61,7 @@ public class OnlineMgr
     /// <summary>A received line whose sender is unknown: applied as it stands.</summary>
     public void ParsSyncMsg(string line) => Inbox.Receive(line, null);
 
-    public void ParsSyncMsg(string line, bool? fromMaster) => Inbox.Receive(line, fromMaster);
+    public void ParsSyncMsg(string line, bool? fromMaster, string? sender = null) => Inbox.Receive(line, fromMaster, sender);
 
     public void ReceiveOwn(IDriveMsg msg) => Inbox.ReceiveOwn(msg);
 }

@@ -1,0 +1,123 @@
+using System.Numerics;
+using Game.Battle.Client;
+using Game.Battle.Core;
+using Game.Battle.Runner;
+using Game.Tests.Battle.Core;
+using R3Map = Game.Battle.Runner.R3Map;
+
+namespace Game.Tests.Battle.Runner;
+
+/// <summary>
+/// Three clients on the loopback, each playing the hero of its own index (uids "u0", "u1", "u2"), with a monster; client 0
+/// is the room master. A line that moves or acts for a unit is applied by the other clients only when its sender owns
+/// the unit or is the master, and a line that would put a unit off the ground is refused by everyone.
+/// </summary>
+public sealed class UnitOwnerCheckTests : IDisposable
+{
+    private const int Monster = 500;
+    private readonly CoreSpriteFixture _f = new();
+
+    public void Dispose() => _f.Dispose();
+
+    private static (R3Map, R3PlayerInfo) Build(int client)
+    {
+        var players = new R3PlayerInfo();
+        for (int h = 0; h < 3; h++)
+        {
+            R3HeroInfo hero = CoreSpriteFixture.Hero(h);
+            hero.m_type = h == client ? SpriteType.SELF : SpriteType.TEAMMATE;
+            hero.skill_list = new List<R3FightSkillInfo>();
+            hero.position = new Vector3(h * 2f, 0f, 0f);
+            players.left_hero_list.Add(hero);
+        }
+        R3HeroInfo monster = CoreSpriteFixture.Monster(Monster);
+        monster.skill_list = new List<R3FightSkillInfo>();
+        monster.position = new Vector3(0f, 0f, 10f);
+        players.right_hero_list.Add(monster);
+        return (new R3Map { id = 101 }, players);
+    }
+
+    private static LoopbackRoom Room()
+    {
+        var room = new LoopbackRoom(Build, clients: 3);
+        foreach (FightLoopback.Client c in room.Room.Clients) c.Uid = "u" + c.Index;
+        room.Tick();
+        return room;
+    }
+
+    public static TheoryData<string, int, Func<Vector3, IDriveMsg>, bool> Lines => new()
+    {
+        { "own hero's move", 1, at => new DmBeginMove(1, at, Vector3.UnitX), true },
+        { "another hero's move", 1, at => new DmBeginMove(2, at, Vector3.UnitX), false },
+        { "a monster's move", 1, at => new DmBeginMove(Monster, at, Vector3.UnitX), false },
+        { "a monster's AI move", 2, at => new DmAiMove(Monster, at + new Vector3(3f, 0f, 0f), Vector3.UnitX, 5f), false },
+        { "the master moving a hero it does not own", 0, at => new DmBeginMove(2, at, Vector3.UnitX), true },
+        { "the master moving a monster", 0, at => new DmAiMove(Monster, at + new Vector3(3f, 0f, 0f), Vector3.UnitX, 5f), true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Lines))]
+    public void A_move_is_applied_only_from_the_units_owner_or_the_room_master(string what, int sender,
+        Func<Vector3, IDriveMsg> make, bool applied)
+    {
+        using LoopbackRoom room = Room();
+        IDriveMsg probe = make(Vector3.Zero);
+        int unit = probe.ActorId;
+        Vector3 start = room.Core(0).GetSprite(unit)!.GetPos();
+        room.Ctx(sender).Run(() => room.SendSync(sender, make(start)));
+        using var log = new LogCapture();
+        room.Tick();
+        room.Tick();
+        for (int c = 0; c < 3; c++)
+        {
+            if (c == sender) continue;
+            Vector3 now = room.Core(c).GetSprite(unit)!.GetPos();
+            Assert.True(applied == (now != start), $"{what}: client {c} has unit {unit} at {now}, started at {start}");
+        }
+        Assert.Equal(applied ? 0 : 2, log.Lines.Count(l => l.StartsWith("[FightSenderCheck]", StringComparison.Ordinal)
+                                                           && l.Contains("from u" + sender, StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void A_peer_that_is_not_the_master_cannot_cast_for_another_hero()
+    {
+        using LoopbackRoom room = Room();
+        Vector3 at = room.Core(0).GetSprite(2)!.GetPos();
+        room.Ctx(1).Run(() => room.SendSync(1, new DmCancelAction(2)));
+        room.Ctx(1).Run(() => room.SendSync(1, new DmUseSkillSim(2, 1001, -1, at, Vector3.UnitZ)));
+        using var log = new LogCapture();
+        room.Tick();
+        Assert.Equal(4, log.Lines.Count(l => l.StartsWith("[FightSenderCheck]", StringComparison.Ordinal)));
+    }
+
+    public static TheoryData<string> OffTheMap => new()
+    {
+        "9|1|1e38,0.0|1.0,0.0",
+        "11|1|0.0,-60000.0",
+        "24|1|1e38,0.0",
+        "34|500|-1e30,0.0|1.0,0.0|5.0",
+    };
+
+    [Theory]
+    [MemberData(nameof(OffTheMap))]
+    public void A_line_that_would_put_a_unit_off_the_map_is_refused_with_one_log_line(string line)
+    {
+        using LoopbackRoom room = Room();
+        using var log = new LogCapture();
+        room.Ctx(0).Run(() => room.Ctx(0).Online.ParsSyncMsg(line, fromMaster: true, sender: "u1"));
+        Assert.Empty(room.Ready(0));
+        Assert.True(log.Lines.Count(l => l.StartsWith("[FightBounds]", StringComparison.Ordinal)) == 1, string.Join("\n", log.Lines));
+    }
+
+    [Fact]
+    public void A_sender_whose_uid_the_channel_does_not_give_is_checked_only_as_master_or_not()
+    {
+        using LoopbackRoom room = Room();
+        room.Room.Clients[1].Uid = null;
+        Vector3 start = room.Core(0).GetSprite(2)!.GetPos();
+        room.Ctx(1).Run(() => room.SendSync(1, new DmBeginMove(2, start, Vector3.UnitX)));
+        room.Tick();
+        room.Tick();
+        Assert.NotEqual(start, room.Core(0).GetSprite(2)!.GetPos());
+    }
+}
