@@ -33,11 +33,28 @@ public class FightTongjiInfo
     /// <summary>Reads the text form; throws <see cref="FormatException"/> for fewer than 20 fields or a field that is no integer.</summary>
     public FightTongjiInfo(string _str) : this()
     {
+        if (Read(_str) is not { } error) return;
+        Log.Error($"[FightTongjiInfo] {error}");
+        throw new FormatException($"fight statistics {error}");
+    }
+
+    /// <summary>The record of a received text form, or null with <paramref name="_error"/> saying why; throws nothing.</summary>
+    public static FightTongjiInfo? TryRead(string _str, out string? _error)
+    {
+        var info = new FightTongjiInfo();
+        _error = info.Read(_str);
+        return _error is null ? info : null;
+    }
+
+    /// <summary>Fills the fields from the text form; the fault, or null when every field read.</summary>
+    private string? Read(string _str)
+    {
         string[] f = (_str ?? "").Split(Separator);
-        if (f.Length < FieldCount)
+        if (f.Length < FieldCount) return $"line \"{_str}\" has {f.Length} fields, {FieldCount} needed";
+        for (int i = 0; i < FieldCount; i++)
         {
-            Log.Error($"[FightTongjiInfo] \"{_str}\" has {f.Length} fields, {FieldCount} needed");
-            throw new FormatException($"fight statistics line has {f.Length} fields, {FieldCount} needed");
+            if (i is 1 or 14 || IsInt(f[i], out _)) continue;
+            return $"field {i} \"{f[i]}\" is no integer";
         }
         id = Int(f, 0);
         name = f[1];
@@ -60,6 +77,7 @@ public class FightTongjiInfo
         room = Int(f, 18);
         no_room = Int(f, 19);
         bestCount = 0;
+        return null;
     }
 
     public int kill { get => GetVal(TJ_TYPE.KILL); set => SetVal(TJ_TYPE.KILL, value); }
@@ -127,11 +145,13 @@ public class FightTongjiInfo
 
     private static StringBuilder Append(StringBuilder _sb, int _v) => _sb.Append(_v.ToString(CultureInfo.InvariantCulture));
 
+    private static bool IsInt(string _s, out int _v) => int.TryParse(_s,
+        NumberStyles.AllowLeadingSign | NumberStyles.AllowLeadingWhite | NumberStyles.AllowTrailingWhite, CultureInfo.InvariantCulture, out _v);
+
+    /// <summary>A field <see cref="Read"/> has checked.</summary>
     private static int Int(string[] _f, int _at)
     {
-        if (int.TryParse(_f[_at], NumberStyles.AllowLeadingSign | NumberStyles.AllowLeadingWhite | NumberStyles.AllowTrailingWhite,
-                CultureInfo.InvariantCulture, out int v)) return v;
-        Log.Error($"[FightTongjiInfo] field {_at} \"{_f[_at]}\" is no integer");
-        throw new FormatException($"fight statistics field {_at} \"{_f[_at]}\" is no integer");
+        IsInt(_f[_at], out int v);
+        return v;
     }
 }

@@ -49,7 +49,8 @@ public class DmGameOver : IDriveMsg
         foreach (string piece in r.List(7, EntrySeparator))
         {
             if (piece.Length == 0) continue;
-            m_list.Add(new FightTongjiInfo(piece));
+            if (FightTongjiInfo.TryRead(piece, out string? error) is { } info) m_list.Add(info);
+            else DriveMsgFormatException.Fault("statistics entry " + error);
         }
     }
 

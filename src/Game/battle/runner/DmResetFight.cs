@@ -65,7 +65,7 @@ public class DmResetFight : IDriveMsg
         foreach (string id in r.Str(10).Split(FisText.PartSeparator))
         {
             if (id.Length == 0) continue;
-            if (!DriveMsgText.TryInt(id, out int v)) throw new DriveMsgFormatException($"dead monster \"{id}\" is no integer");
+            if (!DriveMsgText.TryInt(id, out int v)) DriveMsgFormatException.Fault($"dead monster \"{id}\" is no integer");
             m_dead_list.Add(v);
         }
         if (r.Count >= 12 && r.Str(11).Length > 0)

@@ -43,7 +43,7 @@ public class DmSync : IDriveMsg
         m_taked_time = r.Int(3);
         foreach (string id in r.List(4, AreaSeparator))
         {
-            if (!DriveMsgText.TryInt(id, out int v)) throw new DriveMsgFormatException($"dead area \"{id}\" is no integer");
+            if (!DriveMsgText.TryInt(id, out int v)) DriveMsgFormatException.Fault($"dead area \"{id}\" is no integer");
             m_clear_area_list.Add(v);
         }
     }

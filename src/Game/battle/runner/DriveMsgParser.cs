@@ -48,16 +48,23 @@ public static class DriveMsgParser
             Log.Warn($"[DriveMsgParser] line dropped: type code {value} has no receiving message");
             return null;
         }
+        IDriveMsg msg;
+        DriveMsgFormatException.BeginNoting();
         try
         {
-            return parse(line);
+            msg = parse(line);
         }
         catch (Exception ex) when (ex is DriveMsgFormatException or FormatException or OverflowException
                                        or IndexOutOfRangeException or ArgumentException or InvalidCastException)
         {
+            DriveMsgFormatException.EndNoting();
             Log.Warn($"[DriveMsgParser] line of type code {value} dropped: {ex.Message}");
             return null;
         }
+        string? fault = DriveMsgFormatException.EndNoting();
+        if (fault is null) return msg;
+        Log.Warn($"[DriveMsgParser] line of type code {value} dropped: {fault}");
+        return null;
     }
 
     /// <summary>Keeps a hostile line from flooding the log.</summary>

@@ -4,7 +4,8 @@ namespace Game.Battle.Runner;
 
 /// <summary>
 /// Reads the fields of one drive message line by position (0 is the type code, 1 the first field). Every read of a
-/// missing or malformed field throws <see cref="DriveMsgFormatException"/>, which the parser turns into one log line.
+/// missing or malformed field is a <see cref="DriveMsgFormatException"/> fault (read as 0, empty or the enum's default
+/// while the parser notes faults), which the parser turns into one log line.
 /// </summary>
 public sealed class DriveMsgReader
 {
@@ -34,7 +35,11 @@ public sealed class DriveMsgReader
 
     private ReadOnlySpan<char> Field(int i)
     {
-        if (i < 0 || i >= Count) throw new DriveMsgFormatException($"field {i} missing ({Count - 1} fields)");
+        if (i < 0 || i >= Count)
+        {
+            DriveMsgFormatException.Fault($"field {i} missing ({Count - 1} fields)");
+            return ReadOnlySpan<char>.Empty;
+        }
         int start = m_starts[i];
         return Line.AsSpan(start, m_starts[i + 1] - 1 - start);
     }
@@ -44,7 +49,7 @@ public sealed class DriveMsgReader
     public int Int(int i)
     {
         ReadOnlySpan<char> s = Field(i);
-        if (!DriveMsgText.TryInt(s, out int v)) throw new DriveMsgFormatException($"field {i} \"{s}\" is no integer");
+        if (!DriveMsgText.TryInt(s, out int v)) DriveMsgFormatException.Fault($"field {i} \"{s}\" is no integer");
         return v;
     }
 
@@ -52,13 +57,14 @@ public sealed class DriveMsgReader
     {
         ReadOnlySpan<char> s = Field(i);
         if (s.Length == 1 && s[0] is '0' or '1') return s[0] == '1';
-        throw new DriveMsgFormatException($"field {i} \"{s}\" is no 0/1 flag");
+        DriveMsgFormatException.Fault($"field {i} \"{s}\" is no 0/1 flag");
+        return false;
     }
 
     public float Float(int i)
     {
         ReadOnlySpan<char> s = Field(i);
-        if (!DriveMsgText.TryFloat(s, out float v)) throw new DriveMsgFormatException($"field {i} \"{s}\" is no number");
+        if (!DriveMsgText.TryFloat(s, out float v)) DriveMsgFormatException.Fault($"field {i} \"{s}\" is no number");
         return v;
     }
 
@@ -67,8 +73,9 @@ public sealed class DriveMsgReader
     {
         int v = Int(i);
         TEnum e = (TEnum)(object)v;
-        if (!System.Enum.IsDefined(e)) throw new DriveMsgFormatException($"field {i} value {v} is no {typeof(TEnum).Name}");
-        return e;
+        if (System.Enum.IsDefined(e)) return e;
+        DriveMsgFormatException.Fault($"field {i} value {v} is no {typeof(TEnum).Name}");
+        return default;
     }
 
     public Vector3 Vec(int i) => R3SkillUtiliy.GetVec3FromStr(Str(i));

@@ -8,14 +8,15 @@ public static class FisText
 
     public static string Part(string[] parts, int i)
     {
-        if (i >= parts.Length) throw new DriveMsgFormatException($"snapshot record part {i} missing ({parts.Length} parts)");
-        return parts[i];
+        if (i < parts.Length) return parts[i];
+        DriveMsgFormatException.Fault($"snapshot record part {i} missing ({parts.Length} parts)");
+        return "";
     }
 
     public static int Int(string[] parts, int i)
     {
         string s = Part(parts, i);
-        if (!DriveMsgText.TryInt(s, out int v)) throw new DriveMsgFormatException($"snapshot record part {i} \"{s}\" is no integer");
+        if (!DriveMsgText.TryInt(s, out int v)) DriveMsgFormatException.Fault($"snapshot record part {i} \"{s}\" is no integer");
         return v;
     }
 

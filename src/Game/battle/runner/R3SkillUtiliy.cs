@@ -22,7 +22,11 @@ public static class R3SkillUtiliy
     public static Vector3 GetVec3FromStr(string s)
     {
         string[] p = s.Split(DriveMsgText.VectorSeparator);
-        if (p.Length != 2) throw new DriveMsgFormatException($"planar vector \"{s}\" needs 2 numbers");
+        if (p.Length != 2)
+        {
+            DriveMsgFormatException.Fault($"planar vector \"{s}\" needs 2 numbers");
+            return Vector3.Zero;
+        }
         return new Vector3(Coord(p[0], s), 0f, Coord(p[1], s));
     }
 
@@ -34,13 +38,17 @@ public static class R3SkillUtiliy
     public static Vector3 GetRVec3FromStr(string s)
     {
         string[] p = s.Split(DriveMsgText.VectorSeparator);
-        if (p.Length != 3) throw new DriveMsgFormatException($"vector \"{s}\" needs 3 numbers");
+        if (p.Length != 3)
+        {
+            DriveMsgFormatException.Fault($"vector \"{s}\" needs 3 numbers");
+            return Vector3.Zero;
+        }
         return new Vector3(Coord(p[0], s), Coord(p[1], s), Coord(p[2], s));
     }
 
     private static float Coord(string part, string whole)
     {
-        if (!DriveMsgText.TryFloat(part, out float v)) throw new DriveMsgFormatException($"vector \"{whole}\" holds \"{part}\"");
+        if (!DriveMsgText.TryFloat(part, out float v)) DriveMsgFormatException.Fault($"vector \"{whole}\" holds \"{part}\"");
         return v;
     }
 

@@ -136,4 +136,51 @@ public class DriveMsgParserTests
         int parsed = Fuzz(20261226, 20000);
         Assert.InRange(parsed, 1, 19999);
     }
+
+    /// <summary>Malformed lines of the classes a fight installs: a missing field, a bad number, a bad vector, a bad list entry.</summary>
+    [Theory]
+    [InlineData("9|1|1.0,2.0")]
+    [InlineData("9|1|1.0|1.0,0.0")]
+    [InlineData("9|x|1.0,2.0|1.0,0.0")]
+    [InlineData("4|12|0|1001|1|0|-1|1.3,-3.0")]
+    [InlineData("4|12|0|1001|1|0|-1|1.3,-3.0|0.0,1.0,2.0")]
+    [InlineData("24|1|1.0,NaN")]
+    [InlineData("17|3|-120|880|0")]
+    [InlineData("23|1@2@3|0|35|4,x")]
+    [InlineData("26|5|0|0|0|0|0||0|35|x|")]
+    [InlineData("34|500|0.0,0.0|1.0,0.0")]
+    [InlineData("28|3")]
+    [InlineData("21|3|9")]
+    [InlineData("25|1|-1|0|0|35|0|7,name,x")]
+    public void A_malformed_line_of_an_installed_class_is_dropped_without_an_exception(string line)
+    {
+        DriveMsgReceivers.Install();
+        int thread = Environment.CurrentManagedThreadId;
+        var thrown = new List<string>();
+        void OnThrown(object? _, System.Runtime.ExceptionServices.FirstChanceExceptionEventArgs e)
+        {
+            if (Environment.CurrentManagedThreadId == thread) lock (thrown) thrown.Add(e.Exception.GetType().Name + ": " + e.Exception.Message);
+        }
+        using var log = new LogCapture();
+        AppDomain.CurrentDomain.FirstChanceException += OnThrown;
+        IDriveMsg? got;
+        try
+        {
+            got = DriveMsgParser.Parse(line);
+        }
+        finally
+        {
+            AppDomain.CurrentDomain.FirstChanceException -= OnThrown;
+        }
+        Assert.Null(got);
+        Assert.Empty(thrown);
+        Assert.Single(log.Lines, l => l.StartsWith("[DriveMsgParser]", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Outside_the_parser_a_malformed_field_still_throws()
+    {
+        Assert.Throws<DriveMsgFormatException>(() => new DmBeginMove("9|1|1.0,2.0"));
+        Assert.Throws<DriveMsgFormatException>(() => R3SkillUtiliy.GetVec3FromStr("1.0"));
+    }
 }
