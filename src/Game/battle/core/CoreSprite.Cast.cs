@@ -23,6 +23,7 @@ public partial class CoreSprite
         }
         m_buffer_mgr.AttackMsg(_list);
         m_buffer_mgr.UseSkillMsg(_list);
+        m_core_engine.m_context.Statistics.CastSkill(this, m_current_skill_id);
         if (m_current_skill_mp > 0) UpdateMp(GetMp() - m_current_skill_mp);
         _list.Add(new RaRealUseSkill(m_id, m_current_skill_mp));
         SkillEventNotify(CoreSkillEvent.COST_RES, m_current_skill_mp, m_core_engine, m_enemy, _list);
@@ -42,6 +43,7 @@ public partial class CoreSprite
         m_move_limit_tick = -1f;
         m_rotate_limit_tick = -1f;
         if (_all_finished && m_info.IsMonster()) Dai();
+        m_core_engine.m_context.Statistics.FinishSkill(this, m_current_skill_id, _all_finished);
         var arg = new SkillFinishParameter { Sprite = this, SkillId = m_current_skill_id, AllFinished = _all_finished };
         m_core_engine.m_context.Sinks.Event("SkillFinish", arg);
         foreach (CoreSkill skill in m_skill_list) skill.SwitchWait(false);

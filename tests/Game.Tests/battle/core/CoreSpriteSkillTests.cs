@@ -1,4 +1,6 @@
 using Engine;
+using Game.Battle.Ai;
+using Game.Battle.Ai.Standins;
 using Game.Battle.Client;
 using Game.Battle.Core;
 using Game.Battle.Skills;
@@ -84,6 +86,36 @@ public sealed class CoreSpriteSkillTests : IDisposable
         finally
         {
             EventManager.Instance.RemoveListener("SkillFinish", listener);
+        }
+    }
+
+    [Fact]
+    public void The_take_reports_the_cast_to_the_ai_and_the_finish_ends_the_casts_aimed_turn()
+    {
+        CoreSprite unit = f.Hero(0, true, 31);
+        var casts = new List<(CoreSprite? caster, int skill)>();
+        Action<DamageRecord> listener = r => casts.Add((r.Caster, r.SkillId));
+        var aim = new AimTargetProcess { Caster = unit, SkillId = 31 };
+        var other = new AimTargetProcess { Caster = unit, SkillId = 30 };
+        Game.Battle.Ai.BattleStatistics statistics = FightContext.Current.Statistics;
+        statistics.AddAimProcess(aim);
+        statistics.AddAimProcess(other);
+        EventManager.Instance.AddListener(Game.Battle.Ai.BattleStatistics.SkillCastEvent, listener);
+        try
+        {
+            Cast(unit, 31);
+            f.Run(unit, 2, 0.1f);
+            Assert.Empty(casts);
+            f.Run(unit, 2, 0.1f);
+            Assert.Equal(new[] { ((CoreSprite?)unit, 31) }, casts);
+            unit.FinishSkill(false);
+            Assert.True(aim.RecieveFinishEvent);
+            Assert.Equal(new[] { other }, statistics.mAimTargetProcesses);
+        }
+        finally
+        {
+            EventManager.Instance.RemoveListener(Game.Battle.Ai.BattleStatistics.SkillCastEvent, listener);
+            statistics.mAimTargetProcesses.Clear();
         }
     }
 
