@@ -24,14 +24,17 @@ public class DmSyncPos : IDriveMsg
 
     public override string GetMsg() => new DriveMsgWriter(m_type).Int(m_id).Vec(m_pos).ToString();
 
-    /// <summary>The correction runs in the tick that applies the message, forced, as the core's pending sync would.</summary>
+    /// <summary>
+    /// Hands the forced correction to the core's pending list: it runs later in the same tick, after the map, props, AI,
+    /// skill effects and units have moved, so the unit ends the tick where its caster's client put it.
+    /// </summary>
     public override List<IAction>? DoLogic()
     {
-        CoreSprite? unit = m_core_engine?.GetSprite(m_id);
-        if (unit is null) return null;
-        var list = new List<IAction>();
-        SyncDef.SyncPos(unit, m_pos, true, list);
-        return list;
+        CoreEngine? core = m_core_engine;
+        CoreSprite? unit = core?.GetSprite(m_id);
+        if (core is null || unit is null) return null;
+        core.PushPosSync(new SyncPosInfo(unit, m_pos, true));
+        return new List<IAction>();
     }
 
     public override List<IAction>? Reback(float time)

@@ -144,6 +144,21 @@ public sealed class CoreEngineTests : IDisposable
     }
 
     [Fact]
+    public void A_received_position_sync_places_a_walking_unit_after_the_units_have_moved()
+    {
+        CoreEngine e = Fight(Spec(500, 1, MonsterBornType.STATIC));
+        CoreSprite hero = e.Self!;
+        hero.BeginMove(hero.GetPos(), Vector3.UnitX);
+        var to = new Vector3(-40f, 0f, 30f);
+        e.Update(0.1f, new List<IDriveMsg> { new DmSyncPos(hero.GetID(), to) });
+        Assert.Equal(to, hero.GetPos());
+        Assert.Empty(e.m_pos_sync_list);
+        var missing = new DmSyncPos(999, to);
+        missing.BoundCoreEngine(e);
+        Assert.Null(missing.DoLogic());
+    }
+
+    [Fact]
     public void The_final_hp_wins_over_the_change()
     {
         CoreEngine e = Fight(Spec(500, 1, MonsterBornType.STATIC));
