@@ -608,4 +608,32 @@ public sealed class CoreSpriteTests : IDisposable
 
         Assert.Equal((700, V(2, 0, 3)), (unit.GetHp(), unit.GetPos()));
     }
+
+    [Fact]
+    public void A_fight_record_puts_back_the_units_living_when_it_was_made()
+    {
+        CoreSprite a = f.Unit(Hero(0));
+        CoreSprite b = f.Unit(Hero(1));
+        CoreSprite dead = f.Unit(Hero(2));
+        a.SetPos(V(2, 0, 3));
+        a.UpdateHp(700);
+        b.SetPos(V(4, 0, 1));
+        dead.UpdateHp(0);
+        dead.SetPos(V(1, 0, 1));
+        var record = new FightRecord(f.Engine);
+        Assert.Equal(new[] { 0, 1 }, record.sprite_list.Select(s => s.id));
+        a.UpdateHp(100);
+        a.SetPos(V(9, 0, 9));
+        b.UpdateHp(0);
+        dead.UpdateHp(500);
+        dead.SetPos(V(7, 0, 7));
+
+        Assert.Empty(record.Reback());
+
+        Assert.Equal((700, V(2, 0, 3)), (a.GetHp(), a.GetPos()));
+        Assert.Equal(b.GetMaxHp(), b.GetHp());
+        Assert.Equal((500, V(7, 0, 7)), (dead.GetHp(), dead.GetPos()));
+        f.Engine.GetSpriteList().Clear();
+        Assert.Empty(new FightRecord(f.Engine).Reback());
+    }
 }
