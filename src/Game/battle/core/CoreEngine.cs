@@ -137,6 +137,9 @@ public partial class CoreEngine
 
     public R3Map? Map => m_map;
 
+    /// <summary>The HUD page of the running fight this core belongs to, when a runner shows one.</summary>
+    public FightPage? FightPage;
+
     public FightContext Context => m_context;
 
     public CoreSprite? Self => m_self;

@@ -29,6 +29,8 @@ public static class FightSinks
 
         public void GuidePoint(string _point) => GuideCenter.CheckPoint(_point);
 
+        public string? CurrentPageName => UIHandler.CurrentPageName;
+
         public bool InForceGuide => GuideCenter.IsInForceGuide;
     }
 
@@ -47,6 +49,8 @@ public static class FightSinks
         public void Dialog(string _text) { }
 
         public void GuidePoint(string _point) { }
+
+        public string? CurrentPageName => null;
 
         public bool InForceGuide => false;
     }

@@ -22,6 +22,9 @@ public interface IFightSinks
 
     void GuidePoint(string _point);
 
+    /// <summary>The name of the page on top of the page stack, or none.</summary>
+    string? CurrentPageName { get; }
+
     /// <summary>Whether a forced tutorial step is running; it bends a few rules of the fight.</summary>
     bool InForceGuide { get; }
 }

@@ -86,6 +86,9 @@ public class DmResetFight : IDriveMsg
         CoreEngine? core = m_core_engine;
         if (!FightState.FightDitry || core is null) return list;
         FightState.FightDitry = false;
+        string? page = core.m_context.Sinks.CurrentPageName;
+        Log.Warn("[DmResetFight] ResetFight Cur Page:" + page);
+        if (page == ReLinkPage.PageName) ReLinkPage.Find()?.Finish();
         R3Map? map = core.Map;
         foreach (FisResetBase b in m_fis_info.coll)
         {
@@ -126,6 +129,11 @@ public class DmResetFight : IDriveMsg
         ZhanChangValues.go_state = m_go_state;
         core.ReSetZcInfo();
         Log.Warn($"[DmResetFight] Time:{FightState.UsedTime} {m_taked_time}");
+        if (core.FightPage is { } fightPage)
+        {
+            fightPage.UpdateRes(m_left_score, m_right_score, m_state, m_go_state, m_tower_pross);
+            fightPage.m_time_board.ResetTakedTime(m_taked_time);
+        }
         return list;
     }
 

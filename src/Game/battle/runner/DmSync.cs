@@ -76,7 +76,8 @@ public class DmSync : IDriveMsg
             }
         }
         Single<UnderState>.Instance.UnderKillBossNum = m_kill_boss_num;
-        if (Math.Abs(FightState.UsedTime - m_taked_time) > 3f) Log.Info($"[DmSync] fight clock {FightState.UsedTime} reset to the master's {m_taked_time}");
+        // The page's clock follows the master's when it has drifted; the fight's own time used is not written here.
+        if (Math.Abs(FightState.UsedTime - m_taked_time) > 3f) core.FightPage?.m_time_board.ResetTakedTime(m_taked_time);
         return list;
     }
 

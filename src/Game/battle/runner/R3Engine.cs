@@ -57,6 +57,7 @@ public class R3Engine
             foreach (R3HeroInfo spec in players.right_hero_list) PrepareSkills(spec, left: false);
         m_core = new CoreEngine(map, players);
         m_clienter = new ClientEngine(map, players, m_core.GetSpriteDic(), m_core.GetPropList());
+        m_core.FightPage = m_clienter.GetFightPage();
         m_input_driver = new InputDriver(m_clienter.GetSpriteList(), m_clienter.GetFightPage());
         m_state = STATE.DUMMY;
     }

@@ -134,6 +134,76 @@ public sealed class LoopbackTests : IDisposable
         Assert.Single(_room.Ctx(0).Online.SentSync, s => s.msg is DmResetFight);
     }
 
+    /// <summary>Reports a page name as the one on top; shows, plays and tells nothing.</summary>
+    private sealed class PageSinks(string page) : IFightSinks
+    {
+        public void Event(string _name) { }
+
+        public void Event<T>(string _name, T _arg) { }
+
+        public void Sound(string _name) { }
+
+        public void ShowControl(string _name) { }
+
+        public void HideControl(string _name) { }
+
+        public void Dialog(string _text) { }
+
+        public void GuidePoint(string _point) { }
+
+        public string? CurrentPageName => page;
+
+        public bool InForceGuide => false;
+    }
+
+    [Theory]
+    [InlineData("ReLinkPage", 1)]
+    [InlineData("FightPage", 0)]
+    public void An_applied_reset_ends_the_reconnect_screen_and_sets_the_fight_pages_scores_and_clock(string page, int finished)
+    {
+        var relink = new ReLinkPage();
+        ReLinkPage.StandinShown = relink;
+        try
+        {
+            using var log = new LogCapture();
+            _room.Ctx(1).Sinks = new PageSinks(page);
+            _room.Ctx(1).Dirty = true;
+            _room.Ctx(1).NeedReconnect = true;
+            _room.Tick();
+            _room.Tick();
+            DmResetFight answer = (DmResetFight)Assert.Single(_room.Ctx(0).Online.SentSync, s => s.msg is DmResetFight).msg;
+            _room.Tick();
+            Assert.Equal(finished, relink.FinishCount);
+            Assert.Single(log.Lines, l => l == "[DmResetFight] ResetFight Cur Page:" + page);
+            FightPage shown = _room.Runners[1].Clienter!.GetFightPage();
+            Assert.Equal((answer.m_left_score, answer.m_right_score, answer.m_state, answer.m_go_state, answer.m_tower_pross), shown.StandinRes);
+            Assert.Equal(new[] { answer.m_taked_time }, shown.m_time_board.StandinResets);
+            Assert.Null(_room.Runners[0].Clienter!.GetFightPage().StandinRes);
+        }
+        finally
+        {
+            ReLinkPage.StandinShown = null;
+        }
+    }
+
+    [Theory]
+    [InlineData(13, false)]
+    [InlineData(14, true)]
+    [InlineData(6, true)]
+    public void A_state_sync_resets_the_fight_pages_clock_only_when_it_is_more_than_3_s_off(int master, bool reset)
+    {
+        _room.Tick();
+        _room.Ctx(1).Run(() =>
+        {
+            FightState.UsedTime = 10f;
+            var sync = new DmSync("23||0|" + master + "|");
+            sync.BoundCoreEngine(_room.Core(1));
+            sync.DoLogic();
+            Assert.Equal(10f, FightState.UsedTime);
+        });
+        Assert.Equal(reset ? new[] { master } : Array.Empty<int>(), _room.Runners[1].Clienter!.GetFightPage().m_time_board.StandinResets);
+    }
+
     [Fact]
     public void Without_a_master_the_call_repeats_every_period_and_the_caller_logs_that_it_waits()
     {
