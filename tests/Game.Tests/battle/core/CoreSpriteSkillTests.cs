@@ -120,6 +120,29 @@ public sealed class CoreSpriteSkillTests : IDisposable
     }
 
     [Fact]
+    public void The_editors_messages_place_a_unit_flat_and_cast_without_cooldown_or_cost()
+    {
+        CoreSprite unit = f.Hero(0, true, 31);
+        var place = new Game.Battle.Runner.DmEditSetPos(unit.GetID(), new System.Numerics.Vector3(1f, 2f, 3f), System.Numerics.Vector3.UnitX);
+        place.BoundCoreEngine(f.Engine);
+        Assert.Empty(place.DoLogic()!);
+        Assert.Equal(new System.Numerics.Vector3(1f, 0f, 3f), unit.GetPos());
+        Assert.Equal("", place.GetMsg());
+        var nobody = new Game.Battle.Runner.DmEditSetPos(999, System.Numerics.Vector3.One, System.Numerics.Vector3.UnitX);
+        nobody.BoundCoreEngine(f.Engine);
+        Assert.Null(nobody.DoLogic());
+
+        int mp = unit.GetMp();
+        var cast = new Game.Battle.Runner.DmEditUseSkill(31, unit.GetSkill(31)!.GetRawdata()!, 0, new List<SkillEffectUnit>(), unit, null, null);
+        cast.BoundCoreEngine(f.Engine);
+        cast.DoLogic();
+        Assert.False(unit.CanUseSkill());
+        f.Run(unit, 4, 0.1f);
+        Assert.Equal(0f, unit.GetSkill(31)!.GetCD());
+        Assert.Equal(mp, unit.GetMp());
+    }
+
+    [Fact]
     public void A_monster_group_reports_its_check_point_only_at_its_first_cast()
     {
         CoreSprite a = f.Monster(500, 30);
