@@ -21,9 +21,10 @@ public sealed class LocalServer : IAsyncDisposable, IDisposable
     private readonly WebApplication m_app;
     private bool m_stopped;
 
-    private LocalServer(WebApplication app, ServerDatabase db, ContentStore content, ClientManifest manifest)
+    private LocalServer(WebApplication app, ServerDatabase db, ContentStore content, ClientManifest manifest, CommandTable commands)
     {
         m_app = app;
+        Commands = commands;
         Database = db;
         Content = content;
         Manifest = manifest;
@@ -32,6 +33,9 @@ public sealed class LocalServer : IAsyncDisposable, IDisposable
     public ServerDatabase Database { get; }
     public ContentStore Content { get; }
     public ClientManifest Manifest { get; }
+
+    /// <summary>The command handlers by URL template; a handler may be wrapped to make one command fail.</summary>
+    public CommandTable Commands { get; }
 
     /// <summary>The addresses actually listened on (a port 0 in the settings shows as the port chosen).</summary>
     public IReadOnlyList<string> Urls => m_app.Urls.ToList();
@@ -53,6 +57,7 @@ public sealed class LocalServer : IAsyncDisposable, IDisposable
         new LoginCommands(db, options, ReadClasses(options.StaticDataPath), content.DataVersion, gameVersion).Register(commands);
         new PlatformSdkCommands(db, options).Register(commands);
         new PlayerCommands(db).Register(commands);
+        new PreloadCommands(db).Register(commands);
         var pipeline = new RequestPipeline(content, commands, signature, db, options.MaxBodyBytes, options.VersionFile);
 
         WebApplicationBuilder builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions { ContentRootPath = options.DataPath });
@@ -78,7 +83,7 @@ public sealed class LocalServer : IAsyncDisposable, IDisposable
             await app.DisposeAsync();
             throw;
         }
-        var server = new LocalServer(app, db, content, manifest);
+        var server = new LocalServer(app, db, content, manifest, commands);
         ServerLog.Info("[LocalServer] listening on " + string.Join(", ", server.Urls) + ", data in " + options.DataPath +
                        (db.MigrationsApplied > 0 ? " (database schema " + ServerDatabase.LatestVersion + " made)" : ""));
         return server;

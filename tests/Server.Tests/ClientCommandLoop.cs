@@ -54,11 +54,11 @@ public sealed class ClientCommandLoop : IDisposable
     }
 
     /// <summary>Steps frames until <paramref name="done"/> holds (a request the game code sent itself has been answered).</summary>
-    public bool Pump(Func<bool> done)
+    public bool Pump(Func<bool> done, int timeoutMs = 20000)
     {
         var watch = System.Diagnostics.Stopwatch.StartNew();
         double last = 0;
-        while (!done() && watch.ElapsedMilliseconds < 20000)
+        while (!done() && watch.ElapsedMilliseconds < timeoutMs)
         {
             Thread.Sleep(2);
             double now = watch.Elapsed.TotalSeconds;

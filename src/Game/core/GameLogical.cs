@@ -262,7 +262,7 @@ public class GameLogical : MonoSingle<GameLogical>
     {
         ThreadMgr.Instance.EndAll();
         InviteArbiter.instance.OnGameReset();
-        UserDataLoader.Release();
+        UserDataLoader.Instance.Release();
         TimerMgr.Instance.Clear();
         err_count = 0;
         if (CgRoot.StandinExists) CgRoot.ForceSkip();
@@ -310,7 +310,7 @@ public class GameLogical : MonoSingle<GameLogical>
     {
         if (!UIHandler.PageStack.Has("MainPage")) return;
         ResetGame(false);
-        UserDataLoader.Init();
+        UserDataLoader.Instance.Init();
     }
 
     public void StopTime()

@@ -11,7 +11,7 @@ namespace Game.Core;
 /// The start-up sequencer. Until the login road exists it opens the title page and runs the version check, so the
 /// application shows the game's own first screen and checks its content server.
 /// </summary>
-public class GameRooter : Single<GameRooter>
+public partial class GameRooter : Single<GameRooter>
 {
     public const string FirstPage = "FacadePage";
 

@@ -3,7 +3,7 @@ using System.Text.RegularExpressions;
 namespace NetworkFrame;
 
 /// <summary>
-/// Hides secrets in log and console lines: the values of the login cookie, tokens, signatures and passwords become
+/// Hides secrets in log and console lines: the values of the login cookie, the account id, tokens, signatures and passwords become
 /// "***" wherever a line writes them as "key : value", "key: value", "key=value" (form text, also with the cookie's
 /// key percent-encoded) or as a JSON member. Only whole key names count ("tokenCount" stays). It changes what is
 /// written down, never what is sent. The game installs it as the engine logger's line filter at start-up.
@@ -13,9 +13,9 @@ public static partial class LogMask
     public const string Hidden = "***";
 
     /// <summary>The keys whose values never reach a log; "%24id" is "$id" as a form body writes it.</summary>
-    public static readonly string[] SecretKeys = ["$id", "%24id", "token", "sdk_token", "sign", "_sign", "password", "oldPass", "newPass", "authorization"];
+    public static readonly string[] SecretKeys = ["$id", "%24id", "oid", "token", "sdk_token", "sign", "_sign", "password", "oldPass", "newPass", "authorization"];
 
-    private const string Keys = @"(?:\$id|%24id|token|sdk_token|sign|_sign|password|oldPass|newPass|authorization)";
+    private const string Keys = @"(?:\$id|%24id|oid|token|sdk_token|sign|_sign|password|oldPass|newPass|authorization)";
 
     // "key": "text" or "key": 123 / true / null inside JSON (an escaped quote stays inside the text).
     [GeneratedRegex("(\"" + Keys + "\"\\s*:\\s*)(?:\"(?:[^\"\\\\]|\\\\.)*\"|[^,}\\]\\s\"]+)", RegexOptions.IgnoreCase | RegexOptions.CultureInvariant)]

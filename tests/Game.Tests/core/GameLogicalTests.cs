@@ -219,12 +219,12 @@ public sealed class GameLogicalTests : IDisposable
     [Fact]
     public void Reconnect_and_role_switch()
     {
-        int loads = Game.Player.UserDataLoader.StandinInitCount;
+        Single<Game.Player.UserDataLoader>.Release();
         game.ReConnect();
-        Assert.Equal(loads, Game.Player.UserDataLoader.StandinInitCount);
+        Assert.Equal(0, Game.Player.UserDataLoader.Instance.maxNetIndex);
         UIHandler.ShowPage("MainPage");
         game.ReConnect();
-        Assert.Equal(loads + 1, Game.Player.UserDataLoader.StandinInitCount);
+        Assert.Equal(18, Game.Player.UserDataLoader.Instance.maxNetIndex);
         game.SwitchRole();
         Assert.Equal("SelectRolePage&2", Game.Tests.UI.UiKit.OpenedPages[^1]);
     }
@@ -247,7 +247,7 @@ public sealed class GameLogicalTests : IDisposable
         long capturedMs = (long)(clock.lastServerTime - clock.baseTime).TotalMilliseconds;
         GameInfo.Cookie = "cookie";
         Game.StaticData.StaticDatar.GetSingle().Init(null);
-        int loads = Game.Player.UserDataLoader.StandinInitCount;
+        Single<Game.Player.UserDataLoader>.Release();
         using var peer = new Game.Tests.Net.TestPeer();
         peer.Script = _ => Game.Tests.Net.TestPeer.Reply.Json(msAfterCapture == 0
             ? "{\"code\":200}"
@@ -260,10 +260,10 @@ public sealed class GameLogicalTests : IDisposable
             host.Step();
             Thread.Sleep(1);
         }
-        Game.Tests.Net.TestPeer.Received ping = Assert.Single(peer.All);
+        Game.Tests.Net.TestPeer.Received ping = peer.All[0];
         Assert.Equal("/app/game/ping", ping.Path);
         Assert.Equal("cookie", ping.Field("branch"));
-        Assert.Equal(reconnects ? loads + 1 : loads, Game.Player.UserDataLoader.StandinInitCount);
+        Assert.Equal(reconnects ? 18 : 0, Game.Player.UserDataLoader.Instance.maxNetIndex);
     }
 
     [Fact]

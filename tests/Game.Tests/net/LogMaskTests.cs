@@ -10,6 +10,9 @@ public sealed class LogMaskTests
     // the argument echo of a sent request
     [InlineData("[SEND]:http://h/app/user/login      $id : c00kie    _sign : 9c92    _time : 17    uid : 42    ",
         "[SEND]:http://h/app/user/login      $id : ***    _sign : ***    _time : 17    uid : 42    ")]
+    // the check-in's echo: the account id and the token are hidden, the role id kept
+    [InlineData("[SEND]:http://h/app/user/login      oid : 0a1b    token : 5e5e    uid : 42    gmode : 1",
+        "[SEND]:http://h/app/user/login      oid : ***    token : ***    uid : 42    gmode : 1")]
     // an echoed value with single spaces in it is hidden whole, up to the four spaces that end its field
     [InlineData("[SEND]:http://h/app/user/login      password : my pass word    uid : 4    newPass : a b",
         "[SEND]:http://h/app/user/login      password : ***    uid : 4    newPass : ***")]

@@ -47,10 +47,8 @@ public sealed class NetLoop : IDisposable
     /// <summary>Times the game restarted from the title (the reset's own log line).</summary>
     public int Restarts => Count("ResetGame end");
 
-    /// <summary>Times the player was reloaded in the hall.</summary>
-    public int Reloads => global::Game.Player.UserDataLoader.StandinInitCount - reloadBase;
-
-    private int reloadBase;
+    /// <summary>1 when the player was reloaded in the hall (the loader queued its steps), else 0.</summary>
+    public int Reloads => global::Game.Player.UserDataLoader.Instance.maxNetIndex > 0 ? 1 : 0;
 
     public int Count(string line)
     {
@@ -121,7 +119,7 @@ public sealed class NetLoop : IDisposable
         GameInfo.SID = 0;
         GuideCenter.StandinSyncStep = 0;
         GuideCenter.StandinCurrentStep = 0;
-        reloadBase = global::Game.Player.UserDataLoader.StandinInitCount;
+        Single<global::Game.Player.UserDataLoader>.Release();
     }
 
     public void Dispose()

@@ -115,6 +115,6 @@ public sealed class LoginRoadTests : IAsyncLifetime
     {
         TestServer.Reply reply = await m_server.GameServer("shop/buy", Form(("id", "1")));
         Assert.Equal((System.Net.HttpStatusCode.OK, 501, "109"), (reply.Status, reply.Code, reply.Msg));
-        Assert.Equal(501, (await m_server.LoginServer("MCtrl", Form())).Code);
+        Assert.Equal(501, (await m_server.LoginServer("ulogs", Form())).Code);
     }
 }

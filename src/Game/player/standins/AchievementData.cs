@@ -13,6 +13,8 @@ public static class AchievementData
     /// <summary>Asks for newly reached achievements, announcing them when <c>show</c> is set (tests count the asks).</summary>
     public static int StandinNewAchieveChecks;
 
+    public static int StandinLoads;
+
     public static void CheckGetNewAchieve(bool show) => StandinNewAchieveChecks++;
 
     public static long GetNumByAchieveType(int type) => StandinNums.TryGetValue(type, out long n) ? n : 0;
@@ -22,4 +24,7 @@ public static class AchievementData
 
     /// <summary>Drops the player's achievements (the name is the achievement model's own).</summary>
     public static void Releae() => StandinReleases++;
+
+    /// <summary>Builds the achievement data; the stand-in only counts the builds.</summary>
+    public static void LoadAchieveData() => StandinLoads++;
 }

@@ -1,9 +1,38 @@
+using GameCore;
+using NetworkFrame;
+
 namespace Game.Player;
 
-/// <summary>The friend service, until it lands: the uids it was told were removed (tests read them).</summary>
+/// <summary>
+/// The friend service, until friends land: its preload step (the friend list), its check-in hook and the uids it was
+/// told were removed (tests read them).
+/// </summary>
 public static class FriendManager
 {
+    public const uint RowsCommand = 300000;
+
     public static readonly List<string> StandinDeleted = new();
+    public static List<FriendData> friends = new();
+    public static int StandinCheckIns;
 
     public static void OnFriendDeleted(string id) => StandinDeleted.Add(id);
+
+    public static void OnPreload(UserDataLoader loader) => loader.StartMission(() =>
+    {
+        var arg = new NetworkArgument();
+        arg.AddParam("$id", GameInfo.Cookie);
+        NetworkHandler.Instance.Request(RowsCommand, arg, (_, msg) =>
+        {
+            friends = new List<FriendData>();
+            if (msg is FriendListMsg answer && answer.data != null)
+                foreach (FriendData f in answer.data)
+                {
+                    if (f.feel < 0) f.feel = 0;
+                    friends.Add(f);
+                }
+            loader.CompleteMission();
+        }, loader.StepFailed(RowsCommand));
+    });
+
+    public static void OnUserCheckIn() => StandinCheckIns++;
 }

@@ -1,8 +1,11 @@
+using NetworkFrame;
+
 namespace Game.Player;
 
-/// <summary>The mail rows, until the mail pages land.</summary>
+/// <summary>The mail rows, until the mail pages land; a release only counts (tests read it).</summary>
 public static class MailPageData
 {
+    public static readonly List<MailRowData> rows = new();
     public static int StandinReleases;
 
     public static void Release() => StandinReleases++;

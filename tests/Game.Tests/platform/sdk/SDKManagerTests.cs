@@ -282,7 +282,7 @@ public sealed class SDKManagerTests : IDisposable
         {
             Log.LineFilter = saved;
         }
-        Assert.Contains("[SDKManager] param: {\"oid\":\"o\",\"token\":\"***\",\"sdk_token\":\"***\",\"sign\":\"***\",\"$id\":\"***\"}", f.Log.Lines);
+        Assert.Contains("[SDKManager] param: {\"oid\":\"***\",\"token\":\"***\",\"sdk_token\":\"***\",\"sign\":\"***\",\"$id\":\"***\"}", f.Log.Lines);
         Assert.Contains(f.Log.Lines, l => l.StartsWith("[CommonBase] enqueue message: ", StringComparison.Ordinal) && l.Contains("\"token\":\"***\""));
         Assert.Contains(f.Log.Lines, l => l.StartsWith("[CommonBase] dequeue message: ", StringComparison.Ordinal) && l.Contains("\"token\":\"***\""));
         Assert.DoesNotContain(f.Log.Lines, l => l.Contains("quillmoss") || l.Contains("t0k") || l.Contains("5ig") || l.Contains("c00k"));

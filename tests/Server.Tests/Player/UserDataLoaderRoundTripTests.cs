@@ -1,0 +1,210 @@
+using System.Collections.Concurrent;
+using System.Text.Json.Nodes;
+using Game.Core;
+using Game.Hall;
+using Game.Platform;
+using Game.Player;
+using Game.StaticData;
+using GameCore;
+using Server.Commands;
+using Server.Protocol;
+
+namespace Server.Tests.Player;
+
+/// <summary>
+/// The loader against the local server, through the client's own command layer: the check-in, the preload requests in
+/// step order, the hand-over to the hall, and the roads of a refused check-in and a failed step.
+/// </summary>
+[Collection(nameof(EngineWorld))]
+public sealed class UserDataLoaderRoundTripTests : IDisposable
+{
+    private readonly List<string> pages = new();
+    private readonly List<DialogInfo> dialogs = new();
+    private readonly ConcurrentQueue<(string Template, IReadOnlyDictionary<string, string> Fields)> seen = new();
+
+    private readonly Func<string, Engine.Template?> savedLoader = UIHandler.TemplateLoader;
+
+    public UserDataLoaderRoundTripTests()
+    {
+        // The hall's page is not drawn yet: a bare one stands for it.
+        UIHandler.TemplateLoader = path => path == UIHandler.PageRoot + "MainPage"
+            ? Engine.Template.FromJson("{\"name\":\"MainPage\",\"layer\":\"UI\",\"components\":[{\"type\":\"Panel\",\"depth\":0},{\"type\":\"View\"}]}", "MainPage")
+            : savedLoader(path);
+        UIHandler.PageRequested += OnPage;
+        UIHandler.DialogRequested += OnDialog;
+        Single<UserDataLoader>.Release();
+        GameInfo.Cookie = "";
+    }
+
+    public void Dispose()
+    {
+        UIHandler.TemplateLoader = savedLoader;
+        UIHandler.PageRequested -= OnPage;
+        UIHandler.DialogRequested -= OnDialog;
+        Single<UserDataLoader>.Release();
+        StaticDatar.Release();
+        GameInfo.Cookie = "";
+        GameInfo.ResetInfo();
+        typeof(ZavStatus).GetField("_server", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static)!.SetValue(null, null);
+    }
+
+    private void OnPage(string name) => pages.Add(name);
+
+    private void OnDialog(DialogInfo info, bool single) => dialogs.Add(info);
+
+    /// <summary>Every answered command is noted, with its fields, before its handler runs.</summary>
+    private void Watch(TestServer server)
+    {
+        foreach (string template in server.Server.Commands.Templates.ToList())
+            server.Server.Commands.Wrap(template, next => request =>
+            {
+                seen.Enqueue((template, request.Fields));
+                return next(request);
+            });
+    }
+
+    private static void BaseTexts(params (string key, string val)[] rows) =>
+        StaticDatar.G.Init(StaticDataBundle.Join([
+            new("base", string.Join("$", rows.Select(r => $"{r.key}^{{\"id\":\"{r.key}\",\"val\":\"{r.val}\"}}"))),
+        ]));
+
+    private static async Task<(string oid, string token, string uid)> RoleAsync(TestServer server, string name)
+    {
+        (string oid, string token) = await server.AccountAsync(name);
+        string uid = (await server.GameServer("user/register", new Dictionary<string, string> { ["oid"] = oid, ["token"] = token, ["name"] = name + "_r", ["zhiye"] = "2" }))
+            .Json.GetProperty("data").GetProperty("_id").GetString()!;
+        GameInfo.OID = oid;
+        GameInfo.Token = token;
+        SelectServerState.CurUID = uid;
+        return (oid, token, uid);
+    }
+
+    private static void JoinGuild(TestServer server, string uid, int guild)
+    {
+        var stored = (JsonObject)JsonNode.Parse(server.Server.Database.LoadPlayer(uid)!)!;
+        stored["data"]!["club"] = new JsonObject { ["id"] = guild, ["level"] = 1, ["name"] = "G" };
+        server.Server.Database.SavePlayer(uid, stored.ToJsonString());
+    }
+
+    private static readonly string[] NoGuildOrder =
+    [
+        "{0}/user/achieve", "{0}/user/order", "{0}/mail/rows", "{0}/reward/data", "{0}/active/rows", "{0}/active/rows",
+        "{0}/active/cbtAward/show", "{0}/user/record", "Platform/{0}/MCtrl", "{0}/active/data", "{0}/raid/data",
+        "{0}/active/limitGif/data", "{0}/friend/rows", "{0}/chat/getchat",
+    ];
+
+    private List<(string Template, IReadOnlyDictionary<string, string> Fields)> Preloads() =>
+        seen.Where(s => s.Template != "{0}/user/login" && s.Template != "{0}/room/delete").ToList();
+
+    [Theory]
+    [InlineData(Game.Platform.Server.sandbox, "0")]
+    [InlineData(Game.Platform.Server.en, "1")]
+    public async Task A_player_without_a_guild_checks_in_sends_fourteen_requests_in_step_order_and_reaches_the_hall(Game.Platform.Server where, string gmode)
+    {
+        await using TestServer server = await TestServer.StartAsync();
+        // The deployment alone, without the platform addresses its setter would look up.
+        typeof(ZavStatus).GetField("_server", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static)!.SetValue(null, where);
+        using var client = new ClientCommandLoop(server);
+        (string oid, string token, string uid) = await RoleAsync(server, "load_plain");
+        Watch(server);
+        Config.affcode = "store7";
+
+        UserDataLoader loader = UserDataLoader.Instance;
+        loader.Init();
+        Assert.Equal((18, false), (loader.maxNetIndex, loader.checkined));
+        Assert.True(client.Pump(() => seen.Any(s => s.Template == "{0}/room/delete")));
+
+        var checkin = seen.First();
+        Assert.Equal("{0}/user/login", checkin.Template);
+        Assert.Equal((oid, uid, token, gmode, "store7"),
+            (checkin.Fields["oid"], checkin.Fields["uid"], checkin.Fields["token"], checkin.Fields["gmode"], checkin.Fields["storeType"]));
+        Assert.False(checkin.Fields.ContainsKey("$id"));
+        Assert.Equal(uid, GameInfo.UID);
+        Assert.True(Game.Net.MessageCenter.StandinConnects > 0);
+
+        var preloads = Preloads();
+        Assert.Equal(NoGuildOrder, preloads.Select(p => p.Template));
+        Assert.All(preloads, p => Assert.Equal(GameInfo.Cookie, p.Fields["$id"]));
+        // The offer sync asks for every row; the shop step only for the shop's.
+        Assert.Equal([null, "shop"], preloads.Where(p => p.Template == "{0}/active/rows").Select(p => p.Fields.GetValueOrDefault("type")));
+        Assert.Equal(uid, preloads.Single(p => p.Template == "{0}/mail/rows").Fields["uid"]);
+        Assert.Equal("100", preloads.Single(p => p.Template == "{0}/chat/getchat").Fields["num"]);
+
+        // The hall is entered before the player's room leaves the public board.
+        Assert.Contains("MainPage", pages);
+        Assert.Equal("{0}/room/delete", seen.Last().Template);
+        Assert.Equal(18, loader.curNetIndex);
+        Assert.Empty(dialogs.Select(d => d.mContent + "|" + d.mDetail));
+        Config.affcode = null;
+    }
+
+    [Theory]
+    [InlineData("1", 16)]
+    [InlineData("0", 17)]
+    public async Task A_guild_member_adds_the_guild_steps_and_the_member_list_only_when_it_is_shown(string showMember, int requests)
+    {
+        await using TestServer server = await TestServer.StartAsync();
+        using var client = new ClientCommandLoop(server);
+        (string oid, string token, string uid) = await RoleAsync(server, "load_guild" + showMember);
+        client.Send(UserDataLoader.CheckinCommand, ("oid", oid), ("uid", uid), ("token", token));
+        JoinGuild(server, uid, 7);
+        BaseTexts(("ShowClubMember", showMember));
+        Watch(server);
+
+        UserDataLoader.Instance.Init();
+        Assert.True(client.Pump(() => seen.Any(s => s.Template == "{0}/room/delete")));
+
+        var preloads = Preloads();
+        Assert.Equal(requests, preloads.Count);
+        Assert.Equal("0", preloads.Single(p => p.Template == "{0}/club/Task/data").Fields["refresh"]);
+        Assert.Contains(preloads, p => p.Template == "{0}/club/Arena/data");
+        if (requests == 17)
+        {
+            var member = preloads.Single(p => p.Template == "{0}/club/Main/member");
+            Assert.Equal(("7", "1", UnionInfo.MaxMemberCount.ToString()), (member.Fields["id"], member.Fields["page"], member.Fields["size"]));
+        }
+        Assert.Empty(dialogs.Select(d => d.mContent + "|" + d.mDetail));
+        Assert.Contains("MainPage", pages);
+    }
+
+    [Fact]
+    public async Task A_preload_command_the_server_fails_is_counted_with_its_dialog_and_the_hall_is_still_reached()
+    {
+        await using TestServer server = await TestServer.StartAsync();
+        using var client = new ClientCommandLoop(server);
+        await RoleAsync(server, "load_fail");
+        server.Server.Commands.Wrap("{0}/mail/rows", _ => request => Answer.Error(Answer.Fault, ErrorKeys.Fault, request.Now));
+        Watch(server);
+
+        UserDataLoader.Instance.Init();
+        Assert.True(client.Pump(() => pages.Contains("MainPage")));
+        Assert.Equal(18, UserDataLoader.Instance.curNetIndex);
+        Assert.Single(dialogs.Select(d => d.mContent + "|" + d.mDetail));
+    }
+
+    [Fact]
+    public async Task A_refused_check_in_shows_the_server_text_leaves_the_process_list_and_closing_hides_the_loader()
+    {
+        await using TestServer server = await TestServer.StartAsync();
+        using var client = new ClientCommandLoop(server);
+        await RoleAsync(server, "load_refused");
+        SelectServerState.CurUID = "no-such-role";
+        UserDataLoader loader = UserDataLoader.Instance;
+
+        loader.Init();
+        Assert.True(client.Pump(() => dialogs.Count > 0));
+        DialogInfo dialog = Assert.Single(dialogs);
+        Assert.Equal((DialogStyle.DS_ConfirmOnly, Game.UI.Localization.Get("DialogDefaultTitle")), (dialog.mStyle, dialog.mTitle));
+        Assert.False(string.IsNullOrEmpty(dialog.mContent));
+
+        // Out of the process list: the bar stands still and nothing more is asked.
+        float duration = loader.duration;
+        client.Pump(() => false, 300);
+        Assert.Equal(duration, loader.duration);
+        Assert.DoesNotContain("MainPage", pages);
+        Assert.False(loader.checkined);
+
+        dialog.mCallback!("confirm");
+        Assert.False(UIHandler.LoadedControlAndActive(UserDataLoader.LoaderControlName));
+    }
+}
