@@ -54,6 +54,47 @@ public sealed class DataDrivenTreeFactoryTests : IDisposable
         Assert.Equal(moveTo, status.TaskLimits[1].MoveToTarget);
     }
 
+    /// <summary>Every numbered class of the table's formulas, conditions and actions apart: a wrong or missing entry makes rows do something else.</summary>
+    [Theory]
+    [InlineData(false, "4:CircleEnermyNum 5:SectorEnermyNum 6:SelfCastSkill 7:HpPercentage 8:Hp 11:SelfEffectEnter 12:CircleMonsterNum "
+        + "14:MonsterDead 15:MonsterHpPercentage 22:PeriodDamage 24:LifeTime 27:CircleEnermyOwnEffect 28:SelfEffectLeave 30:SelfFlagNum "
+        + "32:CircleEnermyFlagNum 34:StateElapsed 35:MonsterCastSkill 36:Dead 38:Position 39:CircleTarget 40:HaveHate 41:PropRemoved "
+        + "42:CircleFollower")]
+    [InlineData(true, "1:CastSkill 3:AddEffect 4:RemoveEffect 5:SelectOtherTarget 6:Talk 7:Suicide 9:OpenTask 10:CloseTask 11:Idle "
+        + "17:ChangeState 18:MoveToTarget 19:AddHate 20:NearestAddHate 21:MoveToMonster 26:MoveToMapPosBySpeed 27:MoveToMapPosByTime "
+        + "28:RandomMove 30:Rotation 32:RandomCastSkill 38:Route")]
+    public void Each_class_id_makes_its_own_class_and_no_other_id_makes_any(bool actions, string table)
+    {
+        var expected = table.Split(' ').Select(e => e.Split(':')).ToDictionary(e => int.Parse(e[0]), e => e[1] + (actions ? "Action" : "Condition"));
+        for (int id = -1; id <= 50; id++)
+        {
+            BtTask? task = actions
+                ? DataDrivenTreeFactory.CreateAction(new List<int> { id, 7 }, 0, out _)
+                : DataDrivenTreeFactory.CreateConditional(new List<int> { id, 7 }, 0, out _);
+            if (!expected.TryGetValue(id, out string? name))
+            {
+                Assert.True(task is null, "id " + id + " made " + task?.GetType().Name);
+                continue;
+            }
+            Assert.True(task is not null, "id " + id + " made nothing");
+            Assert.Equal(name, task.GetType().Name);
+            if (task is ParameterizedAction a)
+            {
+                Assert.Equal(id, a.ActionId);
+                Assert.Equal(new[] { 7 }, a.Parameters);
+            }
+            else Assert.Equal(new[] { 7 }, ((ParameterizedConditional)task).Parameters);
+        }
+    }
+
+    /// <summary>A formula's pieces are whole 32-bit numbers with blanks and a sign allowed; anything else is skipped.</summary>
+    [Theory]
+    [InlineData(" {4, +2 ,-3, 2147483647} ", "4,2,-3,2147483647")]
+    [InlineData("(4,2147483648,1.5,,x,7)", "4,7")]
+    [InlineData("", "")]
+    public void A_formula_keeps_only_its_whole_numbers(string formula, string numbers) =>
+        Assert.Equal(numbers, string.Join(",", DataDrivenTreeFactory.Parameters(formula)));
+
     [Fact]
     public void Parameters_follow_the_class_id_and_every_task_carries_the_row_and_the_shared_record()
     {
