@@ -43,6 +43,7 @@ public class NetworkMsgRoutine
     private NetworkArgument? mArg;
     private NetworkCallback? mCallback;
     private NetworkErrorCallback? mCallbackErr;
+    private Action<uint>? mDropped;
     private HttpTransfer? mRequest;
     private ROUTINE_STATE state = ROUTINE_STATE.IDLE;
     private float mProcessingTime;
@@ -85,7 +86,31 @@ public class NetworkMsgRoutine
         mArg = arg;
         mCallback = cb;
         mCallbackErr = cbErr;
+        mDropped = null;
         state = ROUTINE_STATE.WILL_BE_SEND;
+    }
+
+    /// <summary>
+    /// Runs when a background exchange is given up without an answer (no callback of it runs then): a caller that
+    /// counts its answers, like the loading screen, must still count this one.
+    /// </summary>
+    public void OnDropped(Action<uint> dropped) => mDropped = dropped;
+
+    /// <summary>A background exchange that failed ends quietly, telling only the caller that asked to know.</summary>
+    private void DropBackground()
+    {
+        CurState = ROUTINE_STATE.IDLE;
+        Action<uint>? dropped = mDropped;
+        mDropped = null;
+        if (dropped == null) return;
+        try
+        {
+            dropped(Id);
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, $"[NetworkMsgRoutine] drop callback of {Id} failed:");
+        }
     }
 
     /// <summary>Posts the exchange, for the first time or again: a retry keeps its number and gets a fresh time and signature.</summary>
@@ -175,7 +200,7 @@ public class NetworkMsgRoutine
             // Like every failure without an answer, an empty one is dropped silently by a background command.
             if (mNetworkCmd!.isBackGround)
             {
-                CurState = ROUTINE_STATE.IDLE;
+                DropBackground();
                 return;
             }
             CurState = ROUTINE_STATE.WAITING;
@@ -320,7 +345,7 @@ public class NetworkMsgRoutine
         mProcessingTime = 0;
         if (mNetworkCmd!.isBackGround)
         {
-            CurState = ROUTINE_STATE.IDLE;
+            DropBackground();
             return;
         }
         CurState = ROUTINE_STATE.WAITING;
@@ -333,7 +358,7 @@ public class NetworkMsgRoutine
         mProcessingTime = 0;
         if (mNetworkCmd!.isBackGround)
         {
-            CurState = ROUTINE_STATE.IDLE;
+            DropBackground();
             return;
         }
         // The transfer stays; the next post releases it.
@@ -378,6 +403,7 @@ public class NetworkMsgRoutine
         CurState = ROUTINE_STATE.IDLE;
         mCallback = null;
         mCallbackErr = null;
+        mDropped = null;
     }
 
     private void Release()

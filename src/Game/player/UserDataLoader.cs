@@ -175,7 +175,22 @@ public class UserDataLoader : Single<UserDataLoader>, IProcess
         CompleteMission();
     };
 
-    private void Send(uint id, NetworkArgument arg, NetworkCallback handler) => NetworkHandler.Instance.Request(id, arg, handler, StepFailed(id));
+    /// <summary>
+    /// A background step the request layer gives up on (no answer, no dialog, no callback) still counts, or the
+    /// loading would never end.
+    /// </summary>
+    public Action<uint> StepDropped(uint id) => _ =>
+    {
+        Log.Warn($"[UserDataLoader] step {id} dropped without an answer; counted as done");
+        CompleteMission();
+    };
+
+    /// <summary>Sends a step's request; its failure and its drop both count the step.</summary>
+    public void Send(uint id, NetworkArgument arg, NetworkCallback handler)
+    {
+        if (NetworkHandler.Instance.Request(id, arg, handler, StepFailed(id)) is { } routine) routine.OnDropped(StepDropped(id));
+        else StepDropped(id)(id);
+    }
 
     /// <summary>The answer as the step's record, or null (counted by the caller) with one log line.</summary>
     private static T? As<T>(uint id, object msg) where T : NetMsg

@@ -183,6 +183,23 @@ public sealed class UserDataLoaderRoundTripTests : IDisposable
     }
 
     [Fact]
+    public async Task A_background_step_dropped_without_an_answer_is_counted_quietly_and_the_hall_is_still_reached()
+    {
+        await using TestServer server = await TestServer.StartAsync();
+        using var client = new ClientCommandLoop(server);
+        await RoleAsync(server, "load_drop");
+        // An empty answer: the chat history is a background command, which the request layer gives up on silently.
+        server.Server.Commands.Wrap("{0}/chat/getchat", _ => _ => []);
+        Watch(server);
+
+        UserDataLoader.Instance.Init();
+        Assert.True(client.Pump(() => pages.Contains("MainPage")));
+        Assert.Contains(seen, s => s.Template == "{0}/chat/getchat");
+        Assert.Equal(18, UserDataLoader.Instance.curNetIndex);
+        Assert.Empty(dialogs);
+    }
+
+    [Fact]
     public async Task A_refused_check_in_shows_the_server_text_leaves_the_process_list_and_closing_hides_the_loader()
     {
         await using TestServer server = await TestServer.StartAsync();

@@ -17,14 +17,14 @@ public static class ChatManager
         arg.AddParam("$id", GameInfo.Cookie);
         arg.AddParam("sid", (GameInfo.UserInfo?.SID ?? GameInfo.SID).ToString(CultureInfo.InvariantCulture));
         arg.AddParam("num", "100");
-        NetworkHandler.Instance.Request(HistoryCommand, arg, (_, msg) =>
+        loader.Send(HistoryCommand, arg, (_, msg) =>
         {
             var rows = msg is ChatHistroyResponse answer && answer.data != null ? new List<ChatRow>(answer.data) : new List<ChatRow>();
             // The server sends the newest first; the list shows the oldest first.
             rows.Reverse();
             chats = rows;
             loader.CompleteMission();
-        }, loader.StepFailed(HistoryCommand));
+        });
     });
 
     /// <summary>The chat service has nothing to do at check-in.</summary>

@@ -21,7 +21,7 @@ public static class FriendManager
     {
         var arg = new NetworkArgument();
         arg.AddParam("$id", GameInfo.Cookie);
-        NetworkHandler.Instance.Request(RowsCommand, arg, (_, msg) =>
+        loader.Send(RowsCommand, arg, (_, msg) =>
         {
             friends = new List<FriendData>();
             if (msg is FriendListMsg answer && answer.data != null)
@@ -31,7 +31,7 @@ public static class FriendManager
                     friends.Add(f);
                 }
             loader.CompleteMission();
-        }, loader.StepFailed(RowsCommand));
+        });
     });
 
     public static void OnUserCheckIn() => StandinCheckIns++;
