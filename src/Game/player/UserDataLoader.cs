@@ -313,7 +313,7 @@ public class UserDataLoader : Single<UserDataLoader>, IProcess
     public static void ApplySwitches(object msg)
     {
         GameInfo.Instance.switchDic.Clear();
-        if (msg is not SwitchMsgData answer) return;
+        if (As<SwitchMsgData>(101007, msg) is not { } answer) return;
         if (StaticDatar.G.GetTable<JDbase>("base")?.TryGet("DISABLE_SWITCH")?.val != "false") return;
         JsonDic<JDSystemOpen>? table = StaticDatar.G.GetTable<JDSystemOpen>("SystemOpen");
         if (table == null) return;

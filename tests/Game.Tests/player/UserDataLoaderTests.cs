@@ -1,3 +1,4 @@
+using Engine;
 using Game.Core;
 using Game.Player;
 using Game.StaticData;
@@ -158,12 +159,30 @@ public sealed class UserDataLoaderTests : IDisposable
     public void An_answer_of_another_record_kind_still_counts_and_changes_nothing_it_should_not()
     {
         PlayerFixture.User.achieve["kept"] = 1;
+        GameInfo.Instance.switchDic["old"] = 1;
         object wrong = new CommonMsg();
-        loader.OnAchieveResponse(306000, wrong);
-        loader.OnRaidResponse(301002, wrong);
-        loader.OnTimeGiftResponse(338000, wrong);
-        loader.OnMailResponse(110000, wrong);
-        Assert.Equal(4, loader.curNetIndex);
+        var warnings = new List<string>();
+        void OnLog(string line, string trace, LogKind kind)
+        {
+            if (kind == LogKind.Warning && line.StartsWith("[UserDataLoader]", StringComparison.Ordinal)) warnings.Add(line);
+        }
+        Log.Received += OnLog;
+        try
+        {
+            loader.OnAchieveResponse(306000, wrong);
+            loader.OnRaidResponse(301002, wrong);
+            loader.OnTimeGiftResponse(338000, wrong);
+            loader.OnMailResponse(110000, wrong);
+            loader.OnSwitchResponse(101007, wrong);
+        }
+        finally
+        {
+            Log.Received -= OnLog;
+        }
+        // One line a step, naming it.
+        Assert.Equal(["306000", "301002", "338000", "110000", "101007"], warnings.Select(w => w.Split(' ')[2]));
+        Assert.Empty(GameInfo.Instance.switchDic);
+        Assert.Equal(5, loader.curNetIndex);
         Assert.Equal(1, PlayerFixture.User.achieve["kept"]);
         Assert.Null(GameInfo.Instance.timeGift);
     }

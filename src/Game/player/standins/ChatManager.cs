@@ -1,3 +1,4 @@
+using Engine;
 using System.Globalization;
 using GameCore;
 using NetworkFrame;
@@ -19,6 +20,7 @@ public static class ChatManager
         arg.AddParam("num", "100");
         loader.Send(HistoryCommand, arg, (_, msg) =>
         {
+            if (msg is not ChatHistroyResponse) Log.Warn($"[UserDataLoader] step {HistoryCommand} answered {msg?.GetType().Name ?? "null"}, not ChatHistroyResponse");
             var rows = msg is ChatHistroyResponse answer && answer.data != null ? new List<ChatRow>(answer.data) : new List<ChatRow>();
             // The server sends the newest first; the list shows the oldest first.
             rows.Reverse();

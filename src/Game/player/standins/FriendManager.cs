@@ -1,3 +1,4 @@
+using Engine;
 using GameCore;
 using NetworkFrame;
 
@@ -23,6 +24,7 @@ public static class FriendManager
         arg.AddParam("$id", GameInfo.Cookie);
         loader.Send(RowsCommand, arg, (_, msg) =>
         {
+            if (msg is not FriendListMsg) Log.Warn($"[UserDataLoader] step {RowsCommand} answered {msg?.GetType().Name ?? "null"}, not FriendListMsg");
             friends = new List<FriendData>();
             if (msg is FriendListMsg answer && answer.data != null)
                 foreach (FriendData f in answer.data)
