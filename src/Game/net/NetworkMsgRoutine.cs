@@ -91,8 +91,8 @@ public class NetworkMsgRoutine
     }
 
     /// <summary>
-    /// Runs when a background exchange is given up without an answer (no callback of it runs then): a caller that
-    /// counts its answers, like the loading screen, must still count this one.
+    /// Runs when the exchange ends without either callback (a background exchange given up, or an answer the server
+    /// marks as ignored): a caller that counts its answers, like the loading screen, must still count this one.
     /// </summary>
     public void OnDropped(Action<uint> dropped) => mDropped = dropped;
 
@@ -100,6 +100,11 @@ public class NetworkMsgRoutine
     private void DropBackground()
     {
         CurState = ROUTINE_STATE.IDLE;
+        NotifyDropped();
+    }
+
+    private void NotifyDropped()
+    {
         Action<uint>? dropped = mDropped;
         mDropped = null;
         if (dropped == null) return;
@@ -265,6 +270,7 @@ public class NetworkMsgRoutine
                 ShowRestartDialog(Localization.Get("account_freenze"));
                 return true;
             case "208":
+                NotifyDropped();
                 return true;
             default:
             {

@@ -182,19 +182,22 @@ public sealed class UserDataLoaderRoundTripTests : IDisposable
         Assert.Single(dialogs.Select(d => d.mContent + "|" + d.mDetail));
     }
 
-    [Fact]
-    public async Task A_background_step_dropped_without_an_answer_is_counted_quietly_and_the_hall_is_still_reached()
+    [Theory]
+    // An empty answer to the chat history, a background command, which the request layer gives up on silently.
+    [InlineData("{0}/chat/getchat", false)]
+    // An answer the server marks as ignored ends the exchange with neither callback.
+    [InlineData("{0}/mail/rows", true)]
+    public async Task A_step_that_ends_without_an_answer_is_counted_quietly_and_the_hall_is_still_reached(string template, bool ignored)
     {
         await using TestServer server = await TestServer.StartAsync();
         using var client = new ClientCommandLoop(server);
-        await RoleAsync(server, "load_drop");
-        // An empty answer: the chat history is a background command, which the request layer gives up on silently.
-        server.Server.Commands.Wrap("{0}/chat/getchat", _ => _ => []);
+        await RoleAsync(server, "load_drop" + ignored);
+        server.Server.Commands.Wrap(template, _ => request => ignored ? Answer.Write(208, null, request.Now) : []);
         Watch(server);
 
         UserDataLoader.Instance.Init();
         Assert.True(client.Pump(() => pages.Contains("MainPage")));
-        Assert.Contains(seen, s => s.Template == "{0}/chat/getchat");
+        Assert.Contains(seen, s => s.Template == template);
         Assert.Equal(18, UserDataLoader.Instance.curNetIndex);
         Assert.Empty(dialogs);
     }
