@@ -262,7 +262,7 @@ public class UserDataLoader : Single<UserDataLoader>, IProcess
     private void SyncDynamicOffers()
     {
         DynamicData.dirty = true;
-        DynamicData.SyncData(CompleteMission, StepFailed(DynamicData.RowsCommand));
+        DynamicData.SyncData(CompleteMission, StepFailed(DynamicData.RowsCommand), StepDropped(DynamicData.RowsCommand));
     }
 
     private void RequestShopRows()

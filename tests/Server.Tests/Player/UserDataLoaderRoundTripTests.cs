@@ -187,6 +187,8 @@ public sealed class UserDataLoaderRoundTripTests : IDisposable
     [InlineData("{0}/chat/getchat", false)]
     // An answer the server marks as ignored ends the exchange with neither callback.
     [InlineData("{0}/mail/rows", true)]
+    // The offer sync sends the same command as the shop step: both are answered so.
+    [InlineData("{0}/active/rows", true)]
     public async Task A_step_that_ends_without_an_answer_is_counted_quietly_and_the_hall_is_still_reached(string template, bool ignored)
     {
         await using TestServer server = await TestServer.StartAsync();

@@ -21,7 +21,7 @@ public static class DynamicData
     public static readonly Dictionary<string, ActivityInfo> ActivityDataTab = new(StringComparer.Ordinal);
 
     /// <summary>Fetches the offer rows when they are stale, then runs <paramref name="cb"/>; at once when they are not.</summary>
-    public static void SyncData(Action cb, NetworkErrorCallback? onError = null)
+    public static void SyncData(Action cb, NetworkErrorCallback? onError = null, Action<uint>? onDropped = null)
     {
         if (!dirty)
         {
@@ -30,11 +30,12 @@ public static class DynamicData
         }
         var arg = new NetworkArgument();
         arg.AddParam("$id", GameInfo.Cookie);
-        NetworkHandler.Instance.Request(RowsCommand, arg, (_, msg) =>
+        NetworkMsgRoutine? routine = NetworkHandler.Instance.Request(RowsCommand, arg, (_, msg) =>
         {
             if (msg is DynamicDataMsg answer) rows = answer.data ?? new List<DynamicInfo>();
             dirty = false;
             cb();
         }, onError ?? NetworkHandler.Instance.error_del);
+        if (onDropped != null) routine?.OnDropped(onDropped);
     }
 }
