@@ -44,7 +44,7 @@ public abstract class CastLineMsg : IDriveMsg
         m_forward = r.Vec(6);
     }
 
-    public override int ActorId => m_id;
+    public override int? ActorId => m_id;
 
     public override void AddPositions(List<Vector3> into) => into.Add(m_pos);
 

@@ -25,7 +25,7 @@ public class DmAiAddEffect : IDriveMsg
         m_effect_id = r.Int(2);
     }
 
-    public override int ActorId => m_id;
+    public override int? ActorId => m_id;
 
     public override string GetMsg() => new DriveMsgWriter(m_type).Int(m_id).Int(m_effect_id).ToString();
 

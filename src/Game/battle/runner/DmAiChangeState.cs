@@ -24,7 +24,7 @@ public class DmAiChangeState : IDriveMsg
         StateId = r.Int(2);
     }
 
-    public override int ActorId => SpriteId;
+    public override int? ActorId => SpriteId;
 
     public override string GetMsg() => new DriveMsgWriter(m_type).Int(SpriteId).Int(StateId).ToString();
 

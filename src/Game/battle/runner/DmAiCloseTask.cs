@@ -24,7 +24,7 @@ public class DmAiCloseTask : IDriveMsg
         CloseTaskId = r.Int(2);
     }
 
-    public override int ActorId => SpriteId;
+    public override int? ActorId => SpriteId;
 
     public override string GetMsg() => new DriveMsgWriter(m_type).Int(SpriteId).Int(CloseTaskId).ToString();
 

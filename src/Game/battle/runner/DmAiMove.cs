@@ -39,7 +39,7 @@ public class DmAiMove : IDriveMsg
         m_speed = r.Float(4);
     }
 
-    public override int ActorId => m_id;
+    public override int? ActorId => m_id;
 
     public override void AddPositions(List<Vector3> into) => into.Add(m_pos);
 

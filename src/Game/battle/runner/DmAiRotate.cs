@@ -33,7 +33,7 @@ public class DmAiRotate : IDriveMsg
         m_face = r.Int(4);
     }
 
-    public override int ActorId => m_id;
+    public override int? ActorId => m_id;
 
     public override string GetMsg() => new DriveMsgWriter(m_type).Int(m_id).Int(m_right_now).Int(m_degree).Int(m_face).ToString();
 

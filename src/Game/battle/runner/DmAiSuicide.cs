@@ -20,7 +20,7 @@ public class DmAiSuicide : IDriveMsg
     {
     }
 
-    public override int ActorId => m_id;
+    public override int? ActorId => m_id;
 
     public override string GetMsg() => new DriveMsgWriter(m_type).Int(m_id).ToString();
 

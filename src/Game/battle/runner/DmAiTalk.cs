@@ -24,7 +24,7 @@ public class DmAiTalk : IDriveMsg
         m_msg_id = r.Int(2);
     }
 
-    public override int ActorId => m_id;
+    public override int? ActorId => m_id;
 
     public override string GetMsg() => new DriveMsgWriter(m_type).Int(m_id).Int(m_msg_id).ToString();
 

@@ -33,7 +33,7 @@ public class DmBeginMove : IDriveMsg
         m_dir = r.Vec(3);
     }
 
-    public override int ActorId => m_id;
+    public override int? ActorId => m_id;
 
     public override void AddPositions(List<Vector3> into) => into.Add(m_pos);
 

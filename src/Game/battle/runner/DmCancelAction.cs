@@ -19,7 +19,7 @@ public class DmCancelAction : IDriveMsg
     {
     }
 
-    public override int ActorId => m_id;
+    public override int? ActorId => m_id;
 
     public override string GetMsg() => new DriveMsgWriter(m_type).Int(m_id).ToString();
 

@@ -35,7 +35,7 @@ public class DmChangeRot : IDriveMsg
         m_speed = r.Float(3);
     }
 
-    public override int ActorId => m_id;
+    public override int? ActorId => m_id;
 
     public override string GetMsg() => new DriveMsgWriter(m_type).Int(m_id).Vec(m_dir).F2(m_speed).ToString();
 

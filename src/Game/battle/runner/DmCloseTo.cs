@@ -39,7 +39,7 @@ public class DmCloseTo : IDriveMsg
         m_skill_id = r.Int(4);
     }
 
-    public override int ActorId => m_id;
+    public override int? ActorId => m_id;
 
     public override string GetMsg() => new DriveMsgWriter(m_type).Int(m_id).Int(m_tagert_id).FG(m_dis).Int(m_skill_id).ToString();
 

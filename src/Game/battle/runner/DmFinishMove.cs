@@ -29,7 +29,7 @@ public class DmFinishMove : IDriveMsg
         m_pos = r.Vec(2);
     }
 
-    public override int ActorId => m_id;
+    public override int? ActorId => m_id;
 
     public override void AddPositions(List<Vector3> into) => into.Add(m_pos);
 

@@ -27,7 +27,7 @@ public class DmSpeak : IDriveMsg
         Log.Info("[DmSpeak] DmSpeak msg:" + msg);
     }
 
-    public override int ActorId => m_id;
+    public override int? ActorId => m_id;
 
     public override string GetMsg() => new DriveMsgWriter(m_type).Int(m_id).Str(msg).ToString();
 

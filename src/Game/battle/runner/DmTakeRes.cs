@@ -32,7 +32,7 @@ public class DmTakeRes : IDriveMsg
         m_rid = r.Int(2);
     }
 
-    public override int ActorId => m_pid;
+    public override int? ActorId => m_pid;
 
     public override string GetMsg() => new DriveMsgWriter(m_type).Int(m_pid).Int(m_rid).ToString();
 

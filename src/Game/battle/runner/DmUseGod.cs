@@ -35,7 +35,7 @@ public class DmUseGod : IDriveMsg
         m_forward = r.Vec(5);
     }
 
-    public override int ActorId => m_id;
+    public override int? ActorId => m_id;
 
     public override void AddPositions(List<Vector3> into) => into.Add(m_pos);
 

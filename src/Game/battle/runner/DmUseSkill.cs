@@ -50,7 +50,7 @@ public class DmUseSkill : IDriveMsg
         m_forward = r.Vec(8);
     }
 
-    public override int ActorId => m_id;
+    public override int? ActorId => m_id;
 
     public override void AddPositions(List<Vector3> into) => into.Add(m_pos);
 

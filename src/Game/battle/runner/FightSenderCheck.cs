@@ -24,13 +24,20 @@ public static class FightSenderCheck
 
     /// <summary>
     /// Whether the core may apply <paramref name="msg"/>, a received line, for its unit. Checked where the message is
-    /// applied, since the unit's owner is known there; a sender whose uid the channel does not give passes.
+    /// applied, since the unit's owner is known there; a sender whose uid the channel does not give passes. A line from a
+    /// known sender that is not the master for a unit the fight does not hold is dropped.
     /// </summary>
     public static bool AdmitActor(IDriveMsg msg, CoreEngine core)
     {
         if (msg.Sender is not { Uid: { } uid } sender || sender.IsMaster == true) return true;
-        int id = msg.ActorId;
-        if (id < 0 || core.GetSprite(id) is not { } unit) return true;
+        if (msg.ActorId is not { } id) return true;
+        if (core.GetSprite(id) is not { } unit)
+        {
+            // Nothing to own, so nothing the sender may do: such a line (a cast for an unknown caster) would still set
+            // the fight's shared random index before it found no caster.
+            Log.Warn($"[FightSenderCheck] line dropped: {msg.MsgType} for unit {id} from {uid}, and no such unit is in the fight");
+            return false;
+        }
         string owner = unit.GetRawInfo().IsMonster() ? "" : unit.GetRawInfo().uid;
         if (owner.Length > 0 && owner == uid) return true;
         Log.Warn($"[FightSenderCheck] line dropped: {msg.MsgType} for unit {id} from {uid}, who neither owns it nor is the room master");

@@ -19,8 +19,8 @@ public abstract class IDriveMsg
     /// <summary>Who sent the line this message was read from; null for a message built on this client.</summary>
     public FightSender? Sender;
 
-    /// <summary>The unit the message moves or acts for, whose owner or the room master alone may send it; -1 for none.</summary>
-    public virtual int ActorId => -1;
+    /// <summary>The unit the message moves or acts for, whose owner or the room master alone may send it; null for none.</summary>
+    public virtual int? ActorId => null;
 
     /// <summary>Adds to <paramref name="into"/> the positions the message would put a unit at or act from.</summary>
     public virtual void AddPositions(List<Vector3> into)

@@ -62,7 +62,7 @@ public sealed class UnitOwnerCheckTests : IDisposable
     {
         using LoopbackRoom room = Room();
         IDriveMsg probe = make(Vector3.Zero);
-        int unit = probe.ActorId;
+        int unit = probe.ActorId!.Value;
         Vector3 start = room.Core(0).GetSprite(unit)!.GetPos();
         room.Ctx(sender).Run(() => room.SendSync(sender, make(start)));
         using var log = new LogCapture();
@@ -107,6 +107,24 @@ public sealed class UnitOwnerCheckTests : IDisposable
         room.Ctx(0).Run(() => room.Ctx(0).Online.ParsSyncMsg(line, fromMaster: true, sender: "u1"));
         Assert.Empty(room.Ready(0));
         Assert.True(log.Lines.Count(l => l.StartsWith("[FightBounds]", StringComparison.Ordinal)) == 1, string.Join("\n", log.Lines));
+    }
+
+    [Theory]
+    [InlineData(99999)]
+    [InlineData(-1)]
+    [InlineData(-7)]
+    [InlineData(int.MinValue)]
+    public void A_cast_from_a_peer_for_a_unit_the_fight_does_not_hold_leaves_the_shared_random_index_alone(int unit)
+    {
+        using LoopbackRoom room = Room();
+        var cast = new DmUseSkill(unit, 1001, 0, 0, -1, Vector3.Zero, Vector3.UnitZ);
+        int before = room.Ctx(0).Random.GetIndex();
+        cast.m_rindex = before + 7;
+        using var log = new LogCapture();
+        room.Ctx(0).Run(() => room.Ctx(0).Online.ParsSyncMsg(cast.GetMsg(), fromMaster: false, sender: "u1"));
+        room.Tick();
+        Assert.Equal(room.Ctx(2).Random.GetIndex(), room.Ctx(0).Random.GetIndex());
+        Assert.Single(log.Lines, l => l.StartsWith("[FightSenderCheck]", StringComparison.Ordinal) && l.Contains("no such unit", StringComparison.Ordinal));
     }
 
     [Fact]
