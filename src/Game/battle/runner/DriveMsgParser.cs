@@ -58,15 +58,20 @@ public static class DriveMsgParser
                                        or IndexOutOfRangeException or ArgumentException or InvalidCastException)
         {
             DriveMsgFormatException.EndNoting();
-            Log.Warn($"[DriveMsgParser] line of type code {value} dropped: {ex.Message}");
+            Log.Warn($"[DriveMsgParser] line of type code {value} dropped: {ClipFault(ex.Message)}");
             return null;
         }
         string? fault = DriveMsgFormatException.EndNoting();
         if (fault is null) return msg;
-        Log.Warn($"[DriveMsgParser] line of type code {value} dropped: {fault}");
+        Log.Warn($"[DriveMsgParser] line of type code {value} dropped: {ClipFault(fault)}");
         return null;
     }
 
     /// <summary>Keeps a hostile line from flooding the log.</summary>
     private static string Clip(string s) => s.Length <= 32 ? s : s[..32] + "...";
+
+    /// <summary>Longest fault text logged: a fault quotes the field it could not read, which a peer may make megabytes long.</summary>
+    public const int MaxLoggedFault = 200;
+
+    private static string ClipFault(string s) => s.Length <= MaxLoggedFault ? s : s[..MaxLoggedFault] + "...";
 }

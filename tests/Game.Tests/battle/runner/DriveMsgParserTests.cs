@@ -85,6 +85,22 @@ public class DriveMsgParserTests
         Assert.Contains(named, only);
     }
 
+    /// <summary>A peer's megabyte-long field is quoted by the fault: the line is dropped with one log line of bounded length.</summary>
+    [Theory]
+    [InlineData("9|1|", "|1.0,0.0")]
+    [InlineData("9|", "|1.0,0.0|1.0,0.0")]
+    [InlineData("4|12|0|1001|1|0|-1|1.0,", "|0.0,1.0")]
+    public void A_very_long_malformed_line_is_dropped_with_one_short_log_line(string head, string tail)
+    {
+        DriveMsgReceivers.Install();
+        string line = head + new string('7', 1 << 20) + "x" + tail;
+        using var log = new LogCapture();
+        Assert.Null(DriveMsgParser.Parse(line));
+        string only = Assert.Single(log.Lines);
+        Assert.StartsWith("[DriveMsgParser]", only);
+        Assert.True(only.Length < 400, $"log line of {only.Length} chars");
+    }
+
     [Fact]
     public void Extra_trailing_fields_are_not_read()
     {
