@@ -37,6 +37,8 @@ public class DmChangeRot : IDriveMsg
 
     public override int? ActorId => m_id;
 
+    public override void AddFacings(List<Vector3> into) => into.Add(m_dir);
+
     public override string GetMsg() => new DriveMsgWriter(m_type).Int(m_id).Vec(m_dir).F2(m_speed).ToString();
 
     public override List<IAction>? DoLogic()

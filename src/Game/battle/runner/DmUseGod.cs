@@ -39,6 +39,8 @@ public class DmUseGod : IDriveMsg
 
     public override void AddPositions(List<Vector3> into) => into.Add(m_pos);
 
+    public override void AddFacings(List<Vector3> into) => into.Add(m_forward);
+
     public override string GetMsg() => new DriveMsgWriter(m_type).Int(m_rindex).Int(m_id).Int(m_target_id).Vec(m_pos).Vec(m_forward).ToString();
 
     public override List<IAction>? DoLogic()

@@ -54,6 +54,8 @@ public class DmUseSkill : IDriveMsg
 
     public override void AddPositions(List<Vector3> into) => into.Add(m_pos);
 
+    public override void AddFacings(List<Vector3> into) => into.Add(m_forward);
+
     public override string GetMsg() => new DriveMsgWriter(m_type).Int(m_rindex).Int(m_id).Int(m_skill_id).Int(m_slot)
         .Int(m_mp_change).Int(m_target_id).Vec(m_pos).Vec(m_forward).ToString();
 

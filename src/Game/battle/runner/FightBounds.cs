@@ -18,6 +18,13 @@ public static class FightBounds
     /// <summary>How far beyond the walkable mesh's box a sent position may lie (forced moves end near its edge).</summary>
     public const float MeshMargin = 5f;
 
+    /// <summary>
+    /// Longest facing a line may give a unit. Facings travel as unit vectors rounded to one decimal (length within
+    /// 0.93..1.07, or 0); the core uses a facing unscaled to place summons, traps and hit areas, so a facing of length
+    /// 40,000 would put them 40,000 times their offset away.
+    /// </summary>
+    public const float MaxFacingLength = 1.5f;
+
     private sealed class Box
     {
         public float MinX, MinZ, MaxX, MaxZ;
@@ -54,7 +61,7 @@ public static class FightBounds
 
     [ThreadStatic] private static List<Vector3>? t_scratch;
 
-    /// <summary>False, with one log line, when a position of <paramref name="msg"/> lies outside the ground.</summary>
+    /// <summary>False, with one log line, when a position of <paramref name="msg"/> lies outside the ground or a facing is longer than <see cref="MaxFacingLength"/>.</summary>
     public static bool Admit(IDriveMsg msg)
     {
         List<Vector3> positions = t_scratch ??= new List<Vector3>(2);
@@ -64,6 +71,14 @@ public static class FightBounds
         {
             if (Inside(p)) continue;
             Log.Warn($"[FightBounds] line dropped: {msg.MsgType} for unit {msg.ActorId} names a position off the map ({p.X}, {p.Y}, {p.Z})");
+            return false;
+        }
+        positions.Clear();
+        msg.AddFacings(positions);
+        foreach (Vector3 f in positions)
+        {
+            if (f.Length() <= MaxFacingLength) continue;
+            Log.Warn($"[FightBounds] line dropped: {msg.MsgType} for unit {msg.ActorId} names a facing of length {f.Length()}");
             return false;
         }
         return true;

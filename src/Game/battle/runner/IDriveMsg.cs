@@ -27,6 +27,11 @@ public abstract class IDriveMsg
     {
     }
 
+    /// <summary>Adds to <paramref name="into"/> the facings the message would give a unit, taken as they stand.</summary>
+    public virtual void AddFacings(List<Vector3> into)
+    {
+    }
+
     /// <summary>The message's text line; empty for messages that never travel.</summary>
     public virtual string GetMsg() => "";
 

@@ -127,6 +127,28 @@ public sealed class UnitOwnerCheckTests : IDisposable
         Assert.Single(log.Lines, l => l.StartsWith("[FightSenderCheck]", StringComparison.Ordinal) && l.Contains("no such unit", StringComparison.Ordinal));
     }
 
+    public static TheoryData<string, Func<IDriveMsg>, bool> Facings => new()
+    {
+        { "a turn to a facing of length 40,000", () => new DmChangeRot(1, new Vector3(40000f, 0f, 0f), 5f), false },
+        { "a cast facing 30,000 m ahead", () => new DmUseSkill(1, 1001, 0, 0, -1, new Vector3(2f, 0f, 0f), new Vector3(0f, 0f, 30000f)), false },
+        { "a cast for a monster facing 2,000 m ahead", () => new DmAiUseSkill(Monster, 1001, -1, new Vector3(0f, 0f, 10f), new Vector3(2000f, 0f, 0f)), false },
+        { "a turn to a rounded diagonal", () => new DmChangeRot(1, new Vector3(0.7f, 0f, 0.7f), 5f), true },
+        { "a turn to no facing", () => new DmChangeRot(1, Vector3.Zero, 5f), true },
+    };
+
+    /// <summary>The core places summons, traps and hit areas along a unit's facing unscaled, so a huge facing puts them off the map.</summary>
+    [Theory]
+    [MemberData(nameof(Facings))]
+    public void A_line_that_would_give_a_unit_a_facing_far_from_unit_length_is_refused(string what, Func<IDriveMsg> make, bool kept)
+    {
+        using LoopbackRoom room = Room();
+        string line = room.Ctx(1).Run(() => make().GetMsg());
+        using var log = new LogCapture();
+        room.Ctx(0).Run(() => room.Ctx(0).Online.ParsSyncMsg(line, fromMaster: true, sender: "u0"));
+        Assert.True(kept == (room.Ready(0).Count == 1), what);
+        Assert.Equal(kept ? 0 : 1, log.Lines.Count(l => l.StartsWith("[FightBounds]", StringComparison.Ordinal) && l.Contains("facing", StringComparison.Ordinal)));
+    }
+
     [Fact]
     public void A_sender_whose_uid_the_channel_does_not_give_is_checked_only_as_master_or_not()
     {
