@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Game.Battle.Client;
 using Game.Battle.Core;
+using Game.Battle.Core.Physics;
 using Game.Battle.Standins;
 
 namespace Game.Battle.Runner;
@@ -50,6 +51,16 @@ public class DmCloseTo : IDriveMsg
         m_pos_record = unit.GetPos();
         CoreSprite? target = m_core_engine?.GetSprite(m_tagert_id);
         if (target is null) return null;
+        // The walk ends where the unit's own move puts it, m_dis from the target on its side: that point, not a
+        // position of the line, is what must lie on the map (a distance of 1e30 would send the unit off it).
+        Vector3 away = unit.GetPos() - target.GetPos();
+        away.Y = 0f;
+        Vector3 end = target.GetPos() + VectorMath.Normalize(away) * m_dis;
+        if (!FightBounds.Inside(end))
+        {
+            Log.Warn($"[DmCloseTo] close-to of unit {m_id} ignored: {m_dis} m from unit {m_tagert_id} is off the map ({end.X}, {end.Z})");
+            return null;
+        }
         unit.CloseTo(target, m_dis, m_skill_id);
         return _MakeSingleAction(new RaCloseTo(m_id, m_tagert_id));
     }

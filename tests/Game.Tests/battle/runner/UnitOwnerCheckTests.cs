@@ -149,6 +149,25 @@ public sealed class UnitOwnerCheckTests : IDisposable
         Assert.Equal(kept ? 0 : 1, log.Lines.Count(l => l.StartsWith("[FightBounds]", StringComparison.Ordinal) && l.Contains("facing", StringComparison.Ordinal)));
     }
 
+    /// <summary>The walk's end is worked out where it is applied, so each of the three clients ignores it with its own log line.</summary>
+    [Theory]
+    [InlineData(1e30f, false)]
+    [InlineData(-60000f, false)]
+    [InlineData(2f, true)]
+    public void A_close_to_whose_distance_would_end_off_the_map_is_ignored(float distance, bool walks)
+    {
+        using LoopbackRoom room = Room();
+        Vector3 start = room.Core(0).GetSprite(1)!.GetPos();
+        room.Ctx(1).Run(() => room.SendSync(1, new DmCloseTo(1, Monster, distance, -1)));
+        using var log = new LogCapture();
+        room.Tick();
+        room.Tick();
+        Vector3 now = room.Core(0).GetSprite(1)!.GetPos();
+        Assert.True(FightBounds.Inside(now), $"unit 1 at {now}");
+        Assert.Equal(walks, now != start);
+        Assert.Equal(walks ? 0 : 3, log.Lines.Count(l => l.StartsWith("[DmCloseTo]", StringComparison.Ordinal)));
+    }
+
     [Fact]
     public void A_sender_whose_uid_the_channel_does_not_give_is_checked_only_as_master_or_not()
     {
