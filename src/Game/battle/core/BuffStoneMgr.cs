@@ -111,7 +111,7 @@ public static class BuffStoneMgr
     {
         if (StaticDatar.G.m_NSkillEffectSpe_dic?.TryGet(_row) is { } spe)
         {
-            _hero.m_buffer_mgr.PushEffect(_engine, 1, _hero, true, spe, _alist);
+            _hero.PushEffect(_engine, 1, _hero, true, spe, _alist);
             return;
         }
         if (StaticDatar.G.m_NSkillEffectDamage_dic?.TryGet(_row) is not { } heal)
@@ -126,7 +126,7 @@ public static class BuffStoneMgr
         }
         // In double: a 5 % stone on 8000 HP heals 400, where the float product would truncate to 399.
         int amount = (int)(_hero.GetMaxHp() * (percent * 0.0001));
-        _hero.m_buffer_mgr.PushZhiliaoDot(_engine, 1, _hero, _hero, amount, heal.critical_rating, heal.critical_strike_demage, heal, _alist);
+        _hero.PushZhiliaoDot(_engine, 1, _hero, _hero, amount, heal.critical_rating, heal.critical_strike_demage, heal, _alist);
     }
 
     public static void SyncCreateBuffStone()

@@ -25,6 +25,8 @@ public partial class CoreEngine
     private const float DropRatio = 0.3f;
     private const int BoostFactor = 10;
     private static readonly Vector3 GuideHeroPos = new(2.61f, 0f, 6.77f);
+    private const string ValkyrieTrailFx = "First_battle_nvwushen_ball_001";
+    private static readonly Vector3 ValkyrieTrailStart = new(0f, 13.72f, -4.27f);
 
     public void GuideBornMonsterMsg(string _msg)
     {
@@ -91,8 +93,10 @@ public partial class CoreEngine
         }
         if (m_first_battle_valkyrja_heal)
         {
-            // The heal trails fly to the presentation's units; the scene plays them, the core has nothing to change.
+            // One trail per first-battle hero; those heroes are the presentation's units 0, 1, 2 and on.
             m_first_battle_valkyrja_heal = false;
+            int heroes = StaticDatar.G.m_FirstBattleHero_list.Count;
+            for (int n = 0; n < heroes; n++) _list.Add(new RaPlayTrailFx(ValkyrieTrailFx, ValkyrieTrailStart, n));
         }
         if (m_first_battle_change_hp)
         {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Game.Battle.Ai.Standins;
 using Game.Battle.Client;
+using Game.Battle.Standins;
 
 namespace Game.Battle.Core;
 
@@ -39,6 +40,17 @@ public abstract class CoreProp
         CorePropType.ZCRES => new CpZcres(_id, _mp),
         CorePropType.ZCRES_HOME => new CpZcResHome(_id, _mp),
         CorePropType.STATIC_BLOCK => new CpStaticBlock(_id, _mp),
+        _ => null,
+    };
+
+    /// <summary>The presentation's prop for a core prop: blocks, the tower and resources are shown; homes and other
+    /// kinds have none.</summary>
+    public static ClientProp? MakeClientProp(CoreProp _cp) => (CorePropType)_cp.m_mp.PropType switch
+    {
+        CorePropType.BLOCK => new ClientBlock(_cp),
+        CorePropType.TOWER => new ClientTower(_cp),
+        CorePropType.ZCRES => new ClientZcRes(_cp),
+        CorePropType.STATIC_BLOCK => new ClientStaticBlock(_cp),
         _ => null,
     };
 

@@ -1,3 +1,5 @@
+using Game.Battle.Core;
+
 namespace Game.Battle.Standins;
 
 /// <summary>
@@ -5,4 +7,12 @@ namespace Game.Battle.Standins;
 /// </summary>
 public class ClientProp
 {
+    /// <summary>The core prop the client prop shows.</summary>
+    public readonly CoreProp? m_core_prop;
+
+    public ClientProp()
+    {
+    }
+
+    public ClientProp(CoreProp _cp) => m_core_prop = _cp;
 }

@@ -162,6 +162,28 @@ public sealed class BuffStoneMgrTests : IDisposable
         Assert.Null(BuffStoneMgr.buffUnit);
     }
 
+    [Theory]
+    [InlineData(false, 1)]
+    [InlineData(true, 0)]
+    public void An_effect_stone_goes_through_the_heros_immunities(bool immune, int buffers)
+    {
+        StaticDatar.Release();
+        StaticDatar.G.Init(StaticDatarBundle()
+            + CoreSpriteFixture.Table("ArenaRune", CoreSpriteFixture.Rows((1, "{\"id\":1,\"skill_id\":71,\"rate\":1,\"mode_path\":\"Stone1\"}")))
+            + CoreSpriteFixture.Table("NSkillEffectSpe", CoreSpriteFixture.Rows((71,
+                "{\"id\":71,\"effect_id\":6,\"arg\":[10,0,0],\"is_buffer\":1,\"buffer\":{\"b_type\":9,\"out_deps\":[{\"dep\":1,\"arg\":5000}]}}")))
+            + CoreSpriteFixture.Table("NBuffer", CoreSpriteFixture.Rows((9, "{\"id\":9,\"etype\":[5]}"))));
+        BuffStoneMgr.Init();
+        CoreSprite hero = f.Hero(1, 0.1f);
+        if (immune) hero.PushMianYi(5);
+        BuffStoneMgr.RefreshBuffUnit(1, Vector3.Zero);
+        BuffStoneMgr.Update(0.1f, f.Actions);
+
+        Assert.Equal(buffers, hero.GetBufferMgr().m_buffer_list.Count);
+        Assert.Contains("cure", sounds);
+        Assert.Null(BuffStoneMgr.buffUnit);
+    }
+
     [Fact]
     public void A_dead_hero_on_the_stone_does_not_use_it_up()
     {

@@ -120,4 +120,18 @@ public sealed class CoreEngineAiMembersTests : IDisposable
         Assert.Equal(made, prop?.GetType());
         if (prop is not null) Assert.Equal((4, kind == 0 ? 40 : 100), (prop.GetId(), prop.GetHp()));
     }
+
+    [Theory]
+    [InlineData(0, typeof(ClientBlock))]
+    [InlineData(2, typeof(ClientTower))]
+    [InlineData(3, typeof(ClientZcRes))]
+    [InlineData(4, null)]
+    [InlineData(5, typeof(ClientStaticBlock))]
+    public void Each_shown_kind_makes_its_client_prop_on_the_core_prop_and_homes_none(int kind, Type? made)
+    {
+        CoreProp core = CoreProp.MakeCoreProp(new MmProp { PropType = kind }, 2)!;
+        ClientProp? client = CoreProp.MakeClientProp(core);
+        Assert.Equal(made, client?.GetType());
+        if (client is not null) Assert.Same(core, client.m_core_prop);
+    }
 }

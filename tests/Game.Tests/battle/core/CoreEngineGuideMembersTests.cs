@@ -1,8 +1,10 @@
+using System.Numerics;
 using Game.Battle.Ai;
 using Game.Battle.Ai.Standins;
 using Game.Battle.Client;
 using Game.Battle.Core;
 using Game.Battle.Standins;
+using Game.StaticData;
 using Game.Tests.Battle.Ai;
 
 namespace Game.Tests.Battle.Core;
@@ -57,6 +59,23 @@ public sealed class CoreEngineGuideMembersTests : IDisposable
         Assert.Equal(new[] { nameof(RaHpChangeFront), nameof(RaHpChange), nameof(RaMpChange), nameof(RaResetHp) }, order);
         Assert.Equal(new[] { 900, 0, 9000, 4500 }, f.Actions.OfType<RaHpChange>().Select(h => h.m_change));
         Assert.False(f.Engine.m_first_battle_change_hp || f.Engine.m_guide_need_mp_max || f.Engine.m_first_war_heal);
+    }
+
+    [Fact]
+    public void The_valkyrie_heal_sends_one_trail_per_first_battle_hero_to_unit_ids_from_zero()
+    {
+        StaticDatar.Release();
+        StaticDatar.G.Init(CoreSpriteFixture.Table("FirstBattleHero",
+            CoreSpriteFixture.Rows((3, "{\"id\":3}"), (1, "{\"id\":1}"), (2, "{\"id\":2}"))));
+        f.Engine.FirstBattleValkyrjaHeal();
+        f.Engine.FirstBattleValkyrjaHeal();
+        f.Engine.PerformGuideRequests(f.Actions);
+        f.Engine.PerformGuideRequests(f.Actions);
+
+        var trails = f.Actions.OfType<RaPlayTrailFx>().ToList();
+        Assert.Equal(new[] { 0, 1, 2 }, trails.Select(t => t.m_target_id));
+        Assert.All(trails, t => Assert.Equal(("First_battle_nvwushen_ball_001", new Vector3(0f, 13.72f, -4.27f)), (t.m_fx, t.m_pos)));
+        Assert.False(f.Engine.m_first_battle_valkyrja_heal);
     }
 
     [Fact]
