@@ -449,6 +449,24 @@ public sealed class CoreEngineTests : IDisposable
     }
 
     [Fact]
+    public void The_masters_verdict_sets_the_battlefield_scores_and_the_fight_clock_on_a_peer()
+    {
+        CoreEngine e = Battlefield(1);
+        var page = new FightPage();
+        e.FightPage = page;
+        FightState.StandinNeedSocket = true;
+        FightState.currentFightType = FightType.ARENA;
+        Kill(e, 100, 1, force: true);
+        e.Update(0.016f, null);
+        var over = new DmGameOver("25|0|-1|7|3|95|0|");
+        e.Update(0.016f, new List<IDriveMsg> { over });
+        Assert.Equal(CoreEngine.GameState.GAME_OVER, e.m_gs);
+        Assert.Equal((7, 3), (e.m_context.ZcLeftScore, e.m_context.ZcRightScore));
+        Assert.Equal(new[] { 95 }, page.m_time_board.StandinResets);
+        Assert.Equal(95f, FightState.UsedTime);
+    }
+
+    [Fact]
     public void The_master_sends_its_verdict_with_every_players_statistics()
     {
         CoreEngine e = Battlefield(1);
