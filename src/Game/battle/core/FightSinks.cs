@@ -29,6 +29,8 @@ public static class FightSinks
 
         public void GuidePoint(string _point) => GuideCenter.CheckPoint(_point);
 
+        public void PopView(string _text) => UIHandler.ShowPopView(_text, -1);
+
         public string? CurrentPageName => UIHandler.CurrentPageName;
 
         public bool InForceGuide => GuideCenter.IsInForceGuide;

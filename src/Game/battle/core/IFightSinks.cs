@@ -21,6 +21,8 @@ public interface IFightSinks
     void Dialog(string _text);
 
     void GuidePoint(string _point);
+    /// <summary>A short floating message that fades by itself; quiet where a binding shows no UI.</summary>
+    void PopView(string _text) { }
 
     /// <summary>The name of the page on top of the page stack, or none.</summary>
     string? CurrentPageName { get; }

@@ -1,6 +1,7 @@
 using Engine;
 using Game.Battle.Client;
 using Game.Battle.Core;
+using Game.UI;
 
 namespace Game.Battle.Runner;
 
@@ -26,7 +27,7 @@ public class DmPlayerStateChange : IDriveMsg
             if (unit.GetRawInfo().uid != m_id) continue;
             unit.SetOnLine(m_on);
             if (unit.GetRawInfo().m_type == SpriteType.TEAMMATE)
-                Log.Info($"[DmPlayerStateChange] {unit.GetRawInfo().name}{(m_on ? "FightOnLine" : "FightOffLine")}");
+                m_core_engine.m_context.Sinks.PopView(unit.GetRawInfo().name + Localization.Get(m_on ? "FightOnLine" : "FightOffLine"));
         }
         return list;
     }
