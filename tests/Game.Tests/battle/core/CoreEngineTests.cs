@@ -459,9 +459,13 @@ public sealed class CoreEngineTests : IDisposable
         Kill(e, 100, 1, force: true);
         e.Update(0.016f, null);
         var over = new DmGameOver("25|0|-1|7|3|95|0|");
+        (int left, int right) was = (e.m_context.ZcLeftScore, e.m_context.ZcRightScore);
         e.Update(0.016f, new List<IDriveMsg> { over });
+        (int left, int right) got = (e.m_context.ZcLeftScore, e.m_context.ZcRightScore);
+        // The engine may work in the thread's shared context: leave its scores as they were for the next case.
+        (e.m_context.ZcLeftScore, e.m_context.ZcRightScore) = was;
         Assert.Equal(CoreEngine.GameState.GAME_OVER, e.m_gs);
-        Assert.Equal((7, 3), (e.m_context.ZcLeftScore, e.m_context.ZcRightScore));
+        Assert.Equal((7, 3), got);
         Assert.Equal(new[] { 95 }, page.m_time_board.StandinResets);
         Assert.Equal(95f, FightState.UsedTime);
     }
