@@ -51,26 +51,28 @@ public static partial class R3Def
     }
 
     /// <summary>
-    /// The arena point nearest to <paramref name="score"/>, the first in table order among equally near ones; the
-    /// start value when the table is empty.
+    /// The arena point the robot is taken from: starting from <see cref="ArenaPointStart"/>, each row in table order
+    /// whose point differs from the current choice and lies nearer the score than the choice lies to that point
+    /// takes over. This walk is the matching rule the arena's robots are tuned to, so it can end on a point farther
+    /// from the score than another row's (800, 1000, 1300 with score 1100 end on 1300); the start value when no row
+    /// takes over.
     /// </summary>
-    public static int NearestArenaPoint(List<JDarenaRobot> rows, int score)
+    public static int ChooseArenaPoint(List<JDarenaRobot> rows, int score)
     {
-        if (rows.Count == 0) return ArenaPointStart;
-        long best = rows[0].arena_point;
+        long c = ArenaPointStart;
         foreach (JDarenaRobot row in rows)
         {
             long p = row.arena_point;
-            if (Math.Abs((long)score - p) < Math.Abs((long)score - best)) best = p;
+            if (p != c && Math.Abs(score - p) < Math.Abs(c - p)) c = p;
         }
-        return (int)best;
+        return (int)c;
     }
 
     /// <summary>An arena robot of about <paramref name="score"/> points; the table must not be empty.</summary>
     public static R3HeroInfo BuildArenaRobot(int score)
     {
         List<JDarenaRobot> rows = StaticDatar.G.m_arenaRobot_list;
-        int c = NearestArenaPoint(rows, score);
+        int c = ChooseArenaPoint(rows, score);
         List<JDarenaRobot> candidates = rows.FindAll(r => r.arena_point == c);
         if (candidates.Count == 0)
         {

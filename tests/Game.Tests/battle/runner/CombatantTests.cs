@@ -127,30 +127,38 @@ public sealed class CombatantTests : IDisposable
     private static List<JDarenaRobot> Points(params int[] points) =>
         points.Select(p => new JDarenaRobot { arena_point = p }).ToList();
 
+    // Each row in table order takes over when its point differs from the current choice and lies nearer the score
+    // than the choice lies to it; a score no row comes near keeps the start value (then no row matches it).
     [Theory]
-    [InlineData(1100, 1000)]
-    [InlineData(1200, 1300)]
-    [InlineData(1150, 1000)]
-    [InlineData(1300, 1300)]
+    [InlineData(1100, 1300)] // 800, then 1000 (100 < 200), then 1300 (200 < 300): not the nearer 1000
+    [InlineData(1200, 1300)] // 1000 does not replace 800 (200 is not < 200); 1300 does
+    [InlineData(1150, 1300)]
+    [InlineData(1300, 1300)] // an equal point takes over and no later row replaces it
     [InlineData(0, 800)]
-    [InlineData(int.MaxValue, 1300)]
-    [InlineData(int.MinValue, 800)]
-    public void Arena_point_is_the_one_nearest_the_score(int score, int point) =>
-        Assert.Equal(point, R3Def.NearestArenaPoint(Points(800, 1000, 1300), score));
+    [InlineData(int.MaxValue, R3Def.ArenaPointStart)]
+    [InlineData(int.MinValue, R3Def.ArenaPointStart)]
+    public void Arena_point_walks_the_table_in_order(int score, int point) =>
+        Assert.Equal(point, R3Def.ChooseArenaPoint(Points(800, 1000, 1300), score));
 
     [Fact]
-    public void Arena_point_ties_keep_the_earlier_row() =>
-        Assert.Equal(1300, R3Def.NearestArenaPoint(Points(1300, 1000), 1150));
+    public void Arena_point_walk_depends_on_table_order() =>
+        Assert.Equal(1000, R3Def.ChooseArenaPoint(Points(1300, 1000), 1150));
 
     [Fact]
-    public void Arena_robot_of_score_1100_comes_from_the_nearer_1000_rows()
+    public void Arena_robot_of_score_1100_comes_from_the_1300_rows()
     {
         R3HeroInfo r = R3Def.BuildArenaRobot(1100);
-        Assert.Equal("robot2", r.uid);
-        Assert.Equal(1000, RobotServices.ArenaRobotScore);
+        Assert.Equal("robot3", r.uid);
+        Assert.Equal(1300, RobotServices.ArenaRobotScore);
         Assert.Equal(SpriteType.ENEMY, r.m_type);
-        Assert.Equal(6, r.level);
-        Assert.Equal(new[] { 0, 24 }, r.skill_list!.Select(s => s.id));
+        Assert.Equal(7, r.level);
+    }
+
+    [Fact]
+    public void Arena_robot_of_a_score_no_row_comes_near_is_the_first_row()
+    {
+        R3HeroInfo r = R3Def.BuildArenaRobot(int.MaxValue);
+        Assert.Equal("robot1", r.uid);
     }
 
     [Theory]
