@@ -149,15 +149,15 @@ public sealed class FxMgrTests : IDisposable
         _assets.Template("Fx/logic", Logic);
         ArgsRecorder.Got.Clear();
         JDNSkillEffectFx row = Row();
-        (row.file_name, row.magic1, row.magic2) = ("logic", 1.5f, 2f);
+        (row.file_name, row.magic1, row.magic2) = ("logic", 0.75f, 4f);
         var caster = new GameObject("caster");
         var target = new GameObject("target");
         _mgr.Play(1, caster, row, 1, 0, 1, 1, 1, Vector3.Zero, caster, target);
-        Assert.Equal(["logic 1.5 2 caster target"], ArgsRecorder.Got);
+        Assert.Equal(["logic 0.75 4 caster target"], ArgsRecorder.Got);
         ArgsRecorder.Got.Clear();
         _mgr.PlayByPos(1, row, 1, 1, 1, Vector3.Zero, caster, target);
         _mgr.PlayByPosDir(1, row, 1, 1, 1, Vector3.Zero, Vector3.UnitX, target, null);
-        Assert.Equal(["logic 1.5 2 caster target", "part 1.5 2 caster target", "logic 1.5 2 target ", "part 1.5 2 target "], ArgsRecorder.Got);
+        Assert.Equal(["logic 0.75 4 caster target", "part 0.75 4 caster target", "logic 0.75 4 target ", "part 0.75 4 target "], ArgsRecorder.Got);
     }
 
     [Fact]
