@@ -1,13 +1,10 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Engine;
 using Game.Battle.Client;
 using Game.Battle.Core;
 using Game.Battle.Runner;
 using Game.Battle.Standins;
 using Game.Fight;
-using Game.StaticData;
-using Game.StaticData.Records;
 using R3Map = Game.Battle.Runner.R3Map;
 
 namespace Bench;
@@ -43,16 +40,7 @@ public class FightBench
     public int Casts;
 
     [GlobalSetup]
-    public void Load()
-    {
-        Log.MinimumKind = LogKind.Error;
-        StaticDatar.Release();
-        string dir = Path.Combine(Root(), "data", "static");
-        StaticDatar.G.Init(StaticDataBundle.Join(Directory.GetFiles(dir, "*.json")
-            .Select(f => new KeyValuePair<string, string>(Path.GetFileNameWithoutExtension(f), File.ReadAllText(f).Trim()))));
-        // The game's startup reads the sync constants; without them a directed move lasts no time and nobody walks.
-        SyncDef.Init();
-    }
+    public void Load() => SampleFightSetup.LoadSampleData();
 
     [IterationSetup]
     public void Build()
@@ -80,28 +68,10 @@ public class FightBench
     {
         var players = new R3PlayerInfo();
         for (int h = 0; h < Side; h++)
-        {
-            JDNClass jd = StaticDatar.G.m_NClass_dic![h % 6 + 1]!;
-            var atts = new List<List<int>>();
-            for (int i = 0; i < R3HeroInfo.HeroAttCount; i++) atts.Add(new List<int> { 0, 0 });
-            foreach (InitAttrInfo a in jd.initAttr!) atts[a.id][0] = (int)(a.initValue + a.grow * 10);
-            atts[(int)AttType.MAX_HEALTH][0] = 10_000_000;
-            var hero = new R3HeroInfo("u" + h, jd, atts)
-            {
-                id = h, level = 10, team = true, m_type = h == 0 ? SpriteType.SELF : SpriteType.TEAMMATE,
-                position = new Vector3(h * 2f, 0f, 0f),
-            };
-            hero.BuildBaseSkill();
-            players.left_hero_list.Add(hero);
-        }
+            players.left_hero_list.Add(SampleFightSetup.Hero(h, h % 6 + 1, 10_000_000, new Vector3(h * 2f, 0f, 0f)));
         for (int m = 0; m < Side; m++)
         {
-            JDMonster row = StaticDatar.G.m_Monster_dic![MonsterRows[m % MonsterRows.Length]]!;
-            var monster = new R3HeroInfo(row, 8, 10)
-            {
-                id = R3Def.mc_right_id_begin + m, team = false, m_type = SpriteType.MONSTER,
-                position = new Vector3(m * 2f, 0f, 8f),
-            };
+            R3HeroInfo monster = SampleFightSetup.Monster(m, MonsterRows[m % MonsterRows.Length], new Vector3(m * 2f, 0f, 8f));
             monster.atts![(int)AttType.MAX_HEALTH][0] = 10_000_000;
             players.right_hero_list.Add(monster);
         }
@@ -153,12 +123,5 @@ public class FightBench
             core.HpChange(foe.GetID(), -10, foe.GetHp() - 10, AttackState.NORMAL, unit.GetID(), hits, Vector3.UnitZ, true, false);
             Casts++;
         }
-    }
-
-    private static string Root()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Game.slnx"))) return dir.FullName;
-        throw new InvalidOperationException("no Game.slnx above " + AppContext.BaseDirectory);
     }
 }

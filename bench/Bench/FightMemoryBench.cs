@@ -1,14 +1,11 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Engines;
-using Engine;
 using Game.Battle.Client;
 using Game.Battle.Core;
 using Game.Battle.Runner;
 using Game.Battle.Standins;
 using Game.Fight;
-using Game.StaticData;
-using Game.StaticData.Records;
 using R3Map = Game.Battle.Runner.R3Map;
 
 namespace Bench;
@@ -35,12 +32,7 @@ public class FightMemoryBench
     [GlobalSetup]
     public void Load()
     {
-        Log.MinimumKind = LogKind.Error;
-        StaticDatar.Release();
-        string dir = Path.Combine(Root(), "data", "static");
-        StaticDatar.G.Init(StaticDataBundle.Join(Directory.GetFiles(dir, "*.json")
-            .Select(f => new KeyValuePair<string, string>(Path.GetFileNameWithoutExtension(f), File.ReadAllText(f).Trim()))));
-        SyncDef.Init();
+        SampleFightSetup.LoadSampleData();
         DriveMsgReceivers.Install();
     }
 
@@ -97,30 +89,9 @@ public class FightMemoryBench
     {
         var players = new R3PlayerInfo();
         for (int h = 0; h < 2; h++)
-        {
-            JDNClass jd = StaticDatar.G.m_NClass_dic![h * 4 + 1]!;
-            var atts = new List<List<int>>();
-            for (int i = 0; i < R3HeroInfo.HeroAttCount; i++) atts.Add(new List<int> { 0, 0 });
-            foreach (InitAttrInfo a in jd.initAttr!) atts[a.id][0] = (int)(a.initValue + a.grow * 10);
-            atts[(int)AttType.MAX_HEALTH][0] = 1_000_000;
-            var hero = new R3HeroInfo("u" + h, jd, atts)
-            {
-                id = h, level = 10, team = true, m_type = h == 0 ? SpriteType.SELF : SpriteType.TEAMMATE,
-                position = new Vector3(h * 2f, 0f, 0f),
-            };
-            hero.BuildBaseSkill();
-            players.left_hero_list.Add(hero);
-        }
+            players.left_hero_list.Add(SampleFightSetup.Hero(h, h * 4 + 1, 1_000_000, new Vector3(h * 2f, 0f, 0f)));
         for (int m = 0; m < MonsterRows.Length; m++)
-        {
-            JDMonster row = StaticDatar.G.m_Monster_dic![MonsterRows[m]]!;
-            var monster = new R3HeroInfo(row, 8, 10)
-            {
-                id = R3Def.mc_right_id_begin + m, team = false, m_type = SpriteType.MONSTER,
-                position = new Vector3(m * 2f, 0f, 3f),
-            };
-            players.right_hero_list.Add(monster);
-        }
+            players.right_hero_list.Add(SampleFightSetup.Monster(m, MonsterRows[m], new Vector3(m * 2f, 0f, 3f)));
         return players;
     }
 
@@ -147,12 +118,5 @@ public class FightMemoryBench
             int blow = Math.Min(foe.GetHp(), 40);
             core.HpChange(foe.GetID(), -blow, foe.GetHp() - blow, AttackState.NORMAL, unit.GetID(), hits, Vector3.UnitZ, true, false);
         }
-    }
-
-    private static string Root()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Game.slnx"))) return dir.FullName;
-        throw new InvalidOperationException("no Game.slnx above " + AppContext.BaseDirectory);
     }
 }
