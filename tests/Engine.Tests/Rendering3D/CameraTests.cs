@@ -8,7 +8,7 @@ public sealed class CameraTests : IDisposable
 
     public void Dispose() => _host.Dispose();
 
-    private static Camera MakeCamera(bool ortho, Vector3 at, Vector3 euler)
+    internal static Camera MakeCamera(bool ortho, Vector3 at, Vector3 euler)
     {
         var go = new GameObject("cam");
         Camera c = go.Add<Camera>();

@@ -15,14 +15,8 @@ public sealed class CullingTests : IDisposable
 
     private static Camera MakeCamera(bool ortho, Vector3 at, Vector3 euler)
     {
-        var go = new GameObject("cam");
-        Camera c = go.Add<Camera>();
-        c.Orthographic = ortho;
-        c.Fov = 45;
-        c.OrthoSize = 4;
+        Camera c = CameraTests.MakeCamera(ortho, at, euler);
         c.Far = 60;
-        go.Transform.Position = at;
-        go.Transform.Euler = euler;
         return c;
     }
 
