@@ -34,6 +34,8 @@ public static class FightSinks
         public string? CurrentPageName => UIHandler.CurrentPageName;
 
         public bool InForceGuide => GuideCenter.IsInForceGuide;
+
+        public bool InAwakeGuide => GuideCenter.IsInAwakeGuide;
     }
 
     private sealed class SilentSinks : IFightSinks

@@ -29,4 +29,8 @@ public interface IFightSinks
 
     /// <summary>Whether a forced tutorial step is running; it bends a few rules of the fight.</summary>
     bool InForceGuide { get; }
+
+    /// <summary>Whether the first-run awakening guide is running: its fight keeps the player's side alive and casts the
+    /// awakening skill's first slot.</summary>
+    bool InAwakeGuide => false;
 }

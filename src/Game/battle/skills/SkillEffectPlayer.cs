@@ -16,8 +16,8 @@ public class SkillEffectPlayer
     /// <summary>The skill whose slot is forced to 0 while its awakening guide runs.</summary>
     public const int AwakeSkillId = 80000;
 
-    /// <summary>Whether the tutorial's awakening guide runs; the tutorial sets it (it answers false until then).</summary>
-    public static Func<bool> AwakeGuideRunning { get; set; } = () => false;
+    /// <summary>Whether the tutorial's awakening guide runs, as the running fight's sinks report it.</summary>
+    public static bool AwakeGuideRunning() => FightContext.Current.Sinks.InAwakeGuide;
 
     /// <summary>Least width of a timeline row.</summary>
     public const int mc_min_unit = 70;

@@ -7,6 +7,8 @@ namespace Game.Tutorial;
 public static class GuideCenter
 {
     public static bool IsInForceGuide;
+    /// <summary>The first-run awakening guide is running (before the account has a role).</summary>
+    public static bool IsInAwakeGuide;
     /// <summary>Level-ups the tutorial has yet to react to.</summary>
     public static int cacheLevelUp;
     /// <summary>The latest check points (tests read them); every page switch adds one, so only the last few are kept.</summary>

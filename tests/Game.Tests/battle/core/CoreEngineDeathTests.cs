@@ -68,6 +68,26 @@ public sealed class CoreEngineDeathTests : IDisposable
     }
 
     [Theory]
+    [InlineData(1, 799)] // the player's side survives the awakening guide's lethal hits, with 2 x HP - 1
+    [InlineData(100, 0)]
+    public void During_the_awakening_guide_only_the_players_side_cannot_die(int id, int hp)
+    {
+        CoreEngine e = Fight(FightType.ARENA, Rival());
+        Game.Tutorial.GuideCenter.IsInAwakeGuide = true;
+        try
+        {
+            CoreSprite unit = e.GetSprite(id)!;
+            unit.UpdateHp(400);
+            e.HpChange(id, -100000, 0, AttackState.NORMAL, id == 1 ? 100 : 1, new List<IAction>(), Vector3.Zero, true, false);
+            Assert.Equal(hp, unit.GetHp());
+        }
+        finally
+        {
+            Game.Tutorial.GuideCenter.IsInAwakeGuide = false;
+        }
+    }
+
+    [Theory]
     [InlineData(500, 250)] // a quarter of the killer's maximum
     [InlineData(1000, 0)] // a killer at full HP is not healed
     public void A_victim_with_a_heal_share_heals_its_wounded_killer(int killerHp, int heal)

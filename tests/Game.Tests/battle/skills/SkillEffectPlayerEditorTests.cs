@@ -85,8 +85,7 @@ public sealed class SkillEffectPlayerEditorTests : IDisposable
     [Fact]
     public void The_awakening_skill_plays_the_asked_slot_even_while_its_guide_runs()
     {
-        Func<bool> saved = SkillEffectPlayer.AwakeGuideRunning;
-        SkillEffectPlayer.AwakeGuideRunning = () => true;
+        Game.Tutorial.GuideCenter.IsInAwakeGuide = true;
         try
         {
             CoreSprite caster = _f.Unit(0);
@@ -98,7 +97,7 @@ public sealed class SkillEffectPlayerEditorTests : IDisposable
         }
         finally
         {
-            SkillEffectPlayer.AwakeGuideRunning = saved;
+            Game.Tutorial.GuideCenter.IsInAwakeGuide = false;
         }
     }
 

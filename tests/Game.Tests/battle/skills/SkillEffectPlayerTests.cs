@@ -49,6 +49,26 @@ public class SkillEffectPlayerTests
     }
 
     [Theory]
+    [InlineData(true, 0)]
+    [InlineData(false, 60)]
+    public void TheAwakeningSkillPlaysItsFirstSlotWhileTheTutorialsAwakeningGuideRuns(bool guide, int first)
+    {
+        using var f = new SkillFixture(Tables());
+        Game.Tutorial.GuideCenter.IsInAwakeGuide = guide;
+        try
+        {
+            CoreSprite caster = f.Unit(0);
+            JDNSkillSub row = Row(Enumerable.Repeat((60001, 0, 0), 80).ToArray());
+            f.Player.Play(f.Engine, SkillEffectPlayer.AwakeSkillId, row, 3, 1, caster, null, f.Actions);
+            Assert.Equal(Enumerable.Range(first, 20), f.Player.m_clip_list[0].m_effect_list.Select(e => e.GetIndex()));
+        }
+        finally
+        {
+            Game.Tutorial.GuideCenter.IsInAwakeGuide = false;
+        }
+    }
+
+    [Theory]
     [InlineData(30001)]
     [InlineData(140000)]
     [InlineData(9999)]
