@@ -170,15 +170,15 @@ public class R3HeroInfo
     }
 
     /// <summary>
-    /// The final value of one attribute, recomputed from the pairs on every call; the anger and power pools are
-    /// always 100. A type beyond the list reads 0.
+    /// The final value of one attribute, recomputed from the pairs on every call (whatever the type, so the final list
+    /// a caller reads afterwards is current); the anger and power pools are always 100. A type beyond the list reads 0.
     /// </summary>
     public int GetAtt(int type)
     {
-        if (type == MAX_ANGER || type == MAX_POWER) return 100;
         int mainAtt = IsMonster() ? -1 : StaticDatar.G.m_NClass_dic?[sid]?.main_att_id ?? -1;
         final_atts ??= new List<int>();
         if (atts is not null) AttHelper.GetFinalAtt(mainAtt, atts, final_atts, level);
+        if (type == MAX_ANGER || type == MAX_POWER) return 100;
         return type >= 0 && type < final_atts.Count ? final_atts[type] : 0;
     }
 

@@ -168,7 +168,10 @@ public sealed class CombatantTests : IDisposable
     {
         var m = new R3HeroInfo(Row(7));
         m.atts![type][0] = 7;
+        m.atts[6][0] = 200;
         Assert.Equal(100, m.GetAtt(type));
+        // The call recomputes the final list before it answers, as every other type does.
+        Assert.Equal(200, m.final_atts![6]);
     }
 
     [Fact]
