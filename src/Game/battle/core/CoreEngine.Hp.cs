@@ -251,8 +251,8 @@ public partial class CoreEngine
     }
 
     /// <summary>
-    /// Treasure-cave loot of a dead monster. An entry hits when the draw falls below its chance per 10000, so a chance
-    /// of 0 never hits and 10000 always does; the draws are the same in number and order either way.
+    /// Treasure-cave loot of a dead monster. An entry hits when its chance per 10000 is at least the draw (0 to 9999),
+    /// so 10000 always hits; the draws are the same in number and order either way.
     /// </summary>
     private void TreasureLoot(CoreSprite _cs)
     {
@@ -263,7 +263,7 @@ public partial class CoreEngine
         DRandomer rand = DRandomer.Single();
         foreach (ItemGroupInfo entry in loot.item)
         {
-            if (rand.Range(0, 10000) < entry.val)
+            if (entry.val >= rand.Range(0, 10000))
             {
                 for (int n = 0; n < entry.num; n++)
                 {

@@ -7,6 +7,8 @@ using Game.Battle.Runner;
 using Game.Battle.Standins;
 using Game.Core;
 using Game.Fight;
+using Game.StaticData;
+using Game.StaticData.Records;
 using GameCore;
 using static Game.Tests.Battle.Core.CoreSpriteFixture;
 
@@ -494,18 +496,22 @@ public sealed class CoreEngineTests : IDisposable
         Table("bossLoot", Rows((PlainMonster, "{\"id\":" + PlainMonster + ",\"item\":[{\"key\":70,\"num\":2,\"val\":" + chance + "}]}")))
         + Table("itemGroup", Rows((70, "{\"id\":70,\"Coll\":[{\"key\":10002,\"num\":5,\"val\":1},{\"key\":10003,\"num\":1,\"val\":1}]}")));
 
+    /// <summary>An entry hits when its chance is at least the draw: a chance equal to the draw hits, one below misses.</summary>
     [Theory]
-    [InlineData(0, 0)]
-    [InlineData(10000, 2)]
-    public void Treasure_cave_loot_hits_below_its_chance_with_the_same_draws_either_way(int chance, int picks)
+    [InlineData(0, 2)]
+    [InlineData(-1, 0)]
+    public void Treasure_cave_loot_hits_up_to_its_chance_with_the_same_draws_either_way(int above_draw, int picks)
     {
         _f.Dispose();
-        using var f = new CoreSpriteFixture(LootTables(chance));
+        using var f = new CoreSpriteFixture(LootTables(0));
         FightState.StandinEngineReset();
         FightState.currentFightType = FightType.TREASURE_CAVE;
         TreasureCaveState.event_id = 1;
         CoreEngine e = Fight(Spec(500, 1, MonsterBornType.STATIC));
         e.Update(0.016f, null);
+        DRandomer.Single().SetIndex(10);
+        int draw = DRandomer.Single().Range(0, 10000);
+        StaticDatar.G.GetTable<JDbossLoot>("bossLoot")!.TryGet(PlainMonster)!.item![0].val = draw + above_draw;
         DRandomer.Single().SetIndex(10);
         Kill(e, 500, 1);
         Assert.Equal(picks == 0 ? 11 : 13, DRandomer.Single().GetIndex());
