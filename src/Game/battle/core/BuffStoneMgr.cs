@@ -10,6 +10,7 @@ using Game.StaticData;
 using Game.StaticData.Records;
 using Game.Resources;
 using GameCore;
+using ResourceLoad;
 
 namespace Game.Battle.Core;
 
@@ -21,6 +22,8 @@ namespace Game.Battle.Core;
 public static class BuffStoneMgr
 {
     public const string ControlName = "BuffTimeControl";
+    /// <summary>The timer that places a new stone in a later frame.</summary>
+    public const string NewStoneTimer = "NEW_BUFF_STONE";
     private const float TouchRange = 0.8f;
     /// <summary>The stones of the fight the calling thread is in.</summary>
     private static BuffStones S => FightContext.Current.BuffStones;
@@ -50,6 +53,12 @@ public static class BuffStoneMgr
 
     /// <summary>The running fight, whose heroes may touch the stone.</summary>
     public static Func<CoreEngine?> Engine { get => S.Engine; set => S.Engine = value; }
+
+    /// <summary>The game's timers, the model load and the models' parent, which the scene provides and tests replace.</summary>
+    public static Action<string?, float, GameCore.TimerCallback> Wait { get => S.Wait; set => S.Wait = value; }
+    public static Action<string> CancelWait { get => S.CancelWait; set => S.CancelWait = value; }
+    public static Action<string, PrefabLoadedCallBack> LoadModel { get => S.LoadModel; set => S.LoadModel = value; }
+    public static Func<Transform?> ModelParent { get => S.ModelParent; set => S.ModelParent = value; }
 
     public static bool isActive => FightState.currentFightType is FightType.ARENA or FightType.ARENA_ROBOT or FightType.ARENA3
         or FightType.CLUB_POINT or FightType.ZHANCHANG;
@@ -201,11 +210,22 @@ public static class BuffStoneMgr
             return;
         }
         DestroyBuffUnit(true);
-        if (!runeDic.TryGetValue(buff_id, out JDArenaRune? rune) || string.IsNullOrEmpty(rune.mode_path)) return;
-        var unit = new BuffStoneUnit();
-        buffUnit = unit;
-        unit.Init(buff_id, pos);
-        buff_wait_time = buff_interval_time;
+        // The timer and the load answer in later frames, outside the fight's tick: they work on this fight's stones.
+        BuffStones stones = S;
+        int serial = ++stones.PlaceSerial;
+        stones.Wait(NewStoneTimer, 0f, () =>
+        {
+            if (serial != stones.PlaceSerial) return;
+            if (!stones.runeDic.TryGetValue(buff_id, out JDArenaRune? rune) || string.IsNullOrEmpty(rune.mode_path)) return;
+            stones.LoadModel(rune.mode_path, go =>
+            {
+                if (!go || serial != stones.PlaceSerial) return;
+                BuffStoneUnit unit = go!.Get<BuffStoneUnit>() ?? go.Add<BuffStoneUnit>();
+                stones.buffUnit = unit;
+                unit.Init(buff_id, pos);
+                stones.buff_wait_time = stones.buff_interval_time;
+            });
+        });
     }
 
     public static void DestroyBuffUnit(bool immediately)
@@ -220,6 +240,8 @@ public static class BuffStoneMgr
         buff_wait_time = 0f;
         DestroyBuffUnit(true);
         HideCountdown();
+        CancelWait(NewStoneTimer);
+        S.PlaceSerial++;
         runeList.Clear();
         runeDic.Clear();
     }

@@ -5,6 +5,7 @@ using Game.Resources;
 using Game.StaticData;
 using Game.StaticData.Records;
 using GameCore;
+using ResourceLoad;
 
 namespace Game.Battle.Core;
 
@@ -28,6 +29,19 @@ public sealed class BuffStones
     public Func<long> ServerTickets = () => ServerTime.Instance.Tickets;
     public Func<string> SceneName = () => Scenes.ActiveName;
     public Func<CoreEngine?> Engine = () => God.GetEngine();
+    /// <summary>A one-shot timer of the game's timer service: named, or unnamed for none.</summary>
+    public Action<string?, float, GameCore.TimerCallback> Wait = (name, delay, done) =>
+    {
+        if (name is null) TimerMgr.Instance.GlobalWait(delay, done);
+        else TimerMgr.Instance.GlobalWait(name, delay, done);
+    };
+    public Action<string> CancelWait = name => TimerMgr.Instance.Remove(name);
+    /// <summary>Loads a stone's model; the callback gets the scene object.</summary>
+    public Action<string, PrefabLoadedCallBack> LoadModel = (path, done) => PrefabHandler.Instance.LoadPrefab(path, done);
+    /// <summary>The object the stones' models stand under: the model bank's.</summary>
+    public Func<Transform?> ModelParent = () => AvatarBank.GetSingle().Transform;
+    /// <summary>Counts placements asked for, so a model that arrives after a newer placement (or a release) places nothing.</summary>
+    public int PlaceSerial;
 
     public BuffStones() => ReadTimes();
 

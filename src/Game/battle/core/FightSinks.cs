@@ -36,6 +36,8 @@ public static class FightSinks
         public bool InForceGuide => GuideCenter.IsInForceGuide;
 
         public bool InAwakeGuide => GuideCenter.IsInAwakeGuide;
+
+        public float FrameTime => Engine.Time.Delta;
     }
 
     private sealed class SilentSinks : IFightSinks

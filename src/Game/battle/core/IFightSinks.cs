@@ -33,4 +33,8 @@ public interface IFightSinks
     /// <summary>Whether the first-run awakening guide is running: its fight keeps the player's side alive and casts the
     /// awakening skill's first slot.</summary>
     bool InAwakeGuide => false;
+
+    /// <summary>Seconds of the frame being drawn, for the fight's scene objects whose look runs on frame time (a buff
+    /// stone's bobbing); no fight logic reads it. 0 where a binding draws nothing.</summary>
+    float FrameTime => 0f;
 }

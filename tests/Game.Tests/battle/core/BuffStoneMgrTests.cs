@@ -1,10 +1,13 @@
 using System.Numerics;
+using Engine;
 using Game.Battle.Ai.Standins;
 using Game.Battle.Core;
 using Game.Battle.Standins;
 using Game.Fight;
 using Game.StaticData;
 using Game.Tests.Battle.Ai;
+using GameCore;
+using ResourceLoad;
 
 namespace Game.Tests.Battle.Core;
 
@@ -39,6 +42,10 @@ public sealed class BuffStoneMgrTests : IDisposable
         BuffStoneMgr.ServerTickets = () => tickets;
         BuffStoneMgr.SceneName = () => "Arena01";
         BuffStoneMgr.Engine = () => f.Engine;
+        // Most cases look at what a stone does, not at the frames its placement takes: timer and model answer at once.
+        BuffStoneMgr.Wait = (_, _, done) => done();
+        BuffStoneMgr.LoadModel = (path, done) => done(new GameObject(path));
+        BuffStoneMgr.ModelParent = () => null;
         SSMManager.StandinReset();
         FightState.currentFightType = FightType.ARENA;
     }
@@ -206,6 +213,103 @@ public sealed class BuffStoneMgrTests : IDisposable
         Assert.NotNull(BuffStoneMgr.buffUnit);
         Assert.NotSame(first, BuffStoneMgr.buffUnit);
         Assert.True(first.destroyed);
+    }
+
+    /// <summary>The game's own timer service; the model load is held so the test delivers it when it chooses.</summary>
+    private List<(string path, PrefabLoadedCallBack done)> GameTimerAndHeldLoads()
+    {
+        var game = new BuffStones();
+        BuffStoneMgr.Wait = game.Wait;
+        BuffStoneMgr.CancelWait = game.CancelWait;
+        TimerMgr.Instance.ClearAll();
+        var loads = new List<(string path, PrefabLoadedCallBack done)>();
+        BuffStoneMgr.LoadModel = (path, done) => loads.Add((path, done));
+        return loads;
+    }
+
+    [Fact]
+    public void A_new_stone_waits_for_its_timer_and_its_model_and_stands_on_the_model_under_the_bank()
+    {
+        List<(string path, PrefabLoadedCallBack done)> loads = GameTimerAndHeldLoads();
+        var bank = new GameObject("bank");
+        BuffStoneMgr.ModelParent = () => bank.Transform;
+        BuffStoneMgr.Init();
+        BuffStoneMgr.buff_wait_time = 0f;
+        BuffStoneMgr.RefreshBuffUnit(3, new Vector3(1f, 0f, 2f));
+        Assert.True(TimerMgr.Instance.Has(BuffStoneMgr.NewStoneTimer));
+        Assert.Empty(loads);
+        Assert.Null(BuffStoneMgr.buffUnit);
+
+        TimerMgr.Instance.Update(0f);
+        Assert.Equal("Stone3", Assert.Single(loads).path);
+        Assert.Null(BuffStoneMgr.buffUnit);
+
+        var model = new GameObject("Stone3(Clone)");
+        new GameObject("glow").Transform.SetParent(model.Transform, false);
+        loads[0].done(model);
+        BuffStoneUnit unit = Assert.IsType<BuffStoneUnit>(BuffStoneMgr.buffUnit);
+        Assert.Same(model.Get<BuffStoneUnit>(), unit);
+        Assert.Same(bank.Transform, model.Transform.Parent);
+        Assert.Equal((3, new Vector3(1f, 0f, 2f), new Vector3(1f, 0f, 2f)), (unit.buff_eff_id, unit.Pos, model.Transform.LocalPosition));
+        Assert.Equal("glow", unit.root!.GameObject.Name);
+        // The countdown to the next stone starts when this one is shown.
+        Assert.Equal(10f, BuffStoneMgr.buff_wait_time);
+        Assert.Contains("buff_fast", sounds);
+    }
+
+    [Fact]
+    public void A_release_cancels_the_placement_and_a_model_arriving_after_it_places_nothing()
+    {
+        List<(string path, PrefabLoadedCallBack done)> loads = GameTimerAndHeldLoads();
+        BuffStoneMgr.Init();
+        BuffStoneMgr.RefreshBuffUnit(1, Vector3.Zero);
+        TimerMgr.Instance.Update(0f);
+        BuffStoneMgr.RefreshBuffUnit(2, Vector3.Zero);
+        BuffStoneMgr.ReleaseBuff();
+        Assert.False(TimerMgr.Instance.Has(BuffStoneMgr.NewStoneTimer));
+        TimerMgr.Instance.Update(0f);
+        loads[0].done(new GameObject("late"));
+        Assert.Single(loads);
+        Assert.Null(BuffStoneMgr.buffUnit);
+    }
+
+    [Fact]
+    public void The_stone_bobs_grows_in_over_a_second_and_swells_as_it_vanishes_before_its_model_goes()
+    {
+        var delayed = new List<(float delay, GameCore.TimerCallback done)>();
+        BuffStoneMgr.Wait = (name, delay, done) =>
+        {
+            if (name == BuffStoneMgr.NewStoneTimer) done();
+            else delayed.Add((delay, done));
+        };
+        BuffStoneMgr.LoadModel = (path, done) =>
+        {
+            var go = new GameObject(path);
+            new GameObject("glow").Transform.SetParent(go.Transform, false);
+            done(go);
+        };
+        BuffStoneMgr.Init();
+        BuffStoneMgr.RefreshBuffUnit(1, Vector3.Zero);
+        BuffStoneUnit unit = BuffStoneMgr.buffUnit!;
+        GameObject model = unit.GameObject;
+
+        unit.FrameStep(0.25f);
+        Assert.Equal(0.25f, unit.particle!.Scale, 4);
+        Assert.Equal(0.6f + 0.2f * MathF.Sin(0.5f), unit.root!.LocalPosition.Y, 4);
+        unit.FrameStep(1f);
+        Assert.Equal(1f, unit.particle.Scale, 4);
+
+        BuffStoneMgr.DestroyBuffUnit(false);
+        unit.FrameStep(0.1f);
+        Assert.Equal(1.25f, unit.particle.Scale, 4);
+        unit.FrameStep(0.1f);
+        Assert.Equal(1.5f, unit.particle.Scale, 4);
+        Assert.True(model.IsAlive());
+        (float delay, GameCore.TimerCallback done) = Assert.Single(delayed);
+        Assert.Equal(0.2f, delay);
+        done();
+        f.Host.Step();
+        Assert.False(model.IsAlive());
     }
 
     [Fact]

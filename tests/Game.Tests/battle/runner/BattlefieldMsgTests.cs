@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine;
 using Game.Battle.Ai;
 using Game.Battle.Ai.Standins;
 using Game.Battle.Client;
@@ -43,6 +44,9 @@ public sealed class BattlefieldMsgTests : IDisposable
         BuffStoneMgr.HideCountdown = () => { };
         BuffStoneMgr.PlaySound = _ => { };
         BuffStoneMgr.runeDic[1001] = new JDArenaRune { id = 1001, mode_path = "Stone1001", name = "s" };
+        BuffStoneMgr.Wait = (_, _, done) => done();
+        BuffStoneMgr.LoadModel = (path, done) => done(new GameObject(path));
+        BuffStoneMgr.ModelParent = () => null;
     }
 
     public void Dispose()
