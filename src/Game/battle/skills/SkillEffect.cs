@@ -92,6 +92,9 @@ public abstract class SkillEffect
             m_begin_time -= _dtime;
             if (m_begin_time <= 0f)
             {
+                // A wait that runs out exactly at zero (a delay equal to the tick, or a tick of no time) must still
+                // read as running from now on, or the next tick would begin the effect a second time.
+                if (m_begin_time == 0f) m_begin_time = -float.Epsilon;
                 m_begin = true;
                 Begin(_list);
             }

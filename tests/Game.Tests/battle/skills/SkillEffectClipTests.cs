@@ -71,6 +71,21 @@ public class SkillEffectClipTests
         Assert.Equal(new[] { "begin", "update", "update", "update", "update" }, p.Log);
     }
 
+    /// <summary>A wait that runs out exactly (a delay equal to the tick, or a tick of no time) still begins only once.</summary>
+    [Theory]
+    [InlineData(1, 100, 0.1f)]
+    [InlineData(0, 0, 0f)]
+    public void AWaitEndingExactlyAtZeroBeginsOnceAndRunsFromTheNextTick(int t, int a, float first_tick)
+    {
+        using var f = new SkillFixture();
+        var p = new Probe(t, a, 0.25f, 0);
+        SkillEffectClip clip = Clip(f, null, p);
+        clip.Update(first_tick, f.Actions);
+        Assert.Equal(new[] { "begin" }, p.Log);
+        clip.Update(0.1f, f.Actions);
+        Assert.Equal(new[] { "begin", "update" }, p.Log);
+    }
+
     public static TheoryData<(int t, int a, float cost)[], float[]> Timings => new()
     {
         // Together with 0, then at the end of 1.
