@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using Engine;
+using Game.Platform;
 
 namespace Game.StaticData;
 
@@ -62,9 +63,9 @@ public partial class StaticDatar
 
     /// <summary>
     /// Where the editor reads single table files when no bundle was given: (scene object "OXQ" exists) → locale.
-    /// The data tool's current locale when it runs, else the selected region's name.
+    /// The selected region's name ("CN" before one is chosen); the data tool, when it runs, sets its current locale.
     /// </summary>
-    public static Func<bool, string> EditorLocale { get; set; } = _ => "CN";
+    public static Func<bool, string> EditorLocale { get; set; } = _ => ZavStatus.HasRegion ? ZavStatus.Region.ToString() : "CN";
 
     /// <summary>Fills the raw texts from the bundle text (null gives none) and marks the store loaded.</summary>
     public void Init(string? info)

@@ -1,6 +1,7 @@
 #nullable disable
 
 using Engine;
+using Game.Platform;
 using Game.StaticData;
 using Game.StaticData.Records;
 
@@ -43,6 +44,16 @@ public class StaticDatarEditorTests : IDisposable
         JsonDic<JDse> table = StaticDatar.G.GetTable<JDse>("se");
         Assert.Equal(2, table.Count);
         Assert.Same(table, StaticDatar.G.GetTable<JDse>("se"));
+    }
+
+    [Fact]
+    public void Outside_the_data_tool_the_files_come_from_the_selected_regions_folder()
+    {
+        StaticDatar.EditorLocale = locale;
+        ZavStatus.Region = Region.TW;
+        File.WriteAllText(Path.Combine(folder, "OXQ", "Out", "Client_TW", "se.json"), "1^{\"id\":1}");
+        StaticDatar.G.Init(null);
+        Assert.Equal(1, StaticDatar.G.GetTable<JDse>("se").Count);
     }
 
     [Fact]
