@@ -31,6 +31,8 @@ public class Dialog : View
     [UIComponent("icon2", false)] public TextureWidget? icon2;
     [UIComponent("autoLayout", false)] public Transform? autoLayout;
     [UIComponent("offset", false)] public Transform? offset;
+    /// <summary>The template's opening animation; a paused game grows the dialog by a tween instead.</summary>
+    [UIComponent("anim", false)] public Behaviour? anim;
 
     public StringCallBack? mCallback;
     public bool m_isInitialized;
@@ -47,10 +49,19 @@ public class Dialog : View
             Log.Error("Initialize failed!");
             return;
         }
-        if (Time.Scale == 0 && offset is not null)
+        if (Time.Scale == 0)
         {
-            offset.LocalScale = new Vector3(0.3f, 0.3f, 0.3f);
-            ScaleTween.Begin(offset.GameObject, 0.2f, Vector3.One);
+            // The opening animation runs on game time and would stand still: the tween grows the dialog instead.
+            if (anim is not null) anim.Enabled = false;
+            if (offset is not null)
+            {
+                offset.LocalScale = new Vector3(0.3f, 0.3f, 0.3f);
+                ScaleTween.Begin(offset.GameObject, 0.2f, Vector3.One);
+            }
+        }
+        else if (anim is not null)
+        {
+            anim.Enabled = true;
         }
         Game.Resources.SoundMgr.play_se(UIHandler.SheetOpenSound);
         Wire(leftBtn, nameof(OnConfirmClick));
@@ -149,6 +160,12 @@ public class Dialog : View
         if (open_info2 is not null) open_info2.Text = extra;
         cost?.SetActive(true);
         if (contentLbl is not null) contentLbl.Enabled = false;
+        // The row is laid out again once the labels have their new sizes, at the timers' next update.
+        Transform? row = autoLayout;
+        TimerMgr.Instance.Wait(0f, () =>
+        {
+            if (row) row!.GameObject.Get<AutoLayout>()?.Reposition();
+        });
     }
 
     public void OnConfirmClick() => Answer("confirm");

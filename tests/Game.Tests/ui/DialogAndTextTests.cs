@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Text;
 using Engine;
 using Game.Core;
@@ -63,6 +64,50 @@ public sealed class DialogAndTextTests : IDisposable
             GameManifestManager.CoreText = () => Assets.LoadText(GameManifestManager.CoreManifestPath);
             GameManifestManager.Reset();
         }
+    }
+
+    /// <summary>A stand-in for the template's opening animation: the dialog only switches it on or off.</summary>
+    private sealed class Opening : Behaviour
+    {
+    }
+
+    [Theory]
+    [InlineData(0f, false, 0.3f)]
+    [InlineData(1f, true, 1f)]
+    public void A_paused_game_grows_the_dialog_by_a_tween_instead_of_its_opening_animation(float scale, bool animated, float start)
+    {
+        UIHandler.ShowDialog(DialogStyle.DS_ConfirmOnly, "", "x");
+        Dialog d = UiKit.Shown!;
+        d.GameObject.SetActive(false);
+        d.anim = d.offset!.GameObject.Add<Opening>();
+        d.anim.Enabled = !animated;
+        d.offset.LocalScale = Vector3.One;
+        float saved = Time.Scale;
+        Time.Scale = scale;
+        try
+        {
+            d.GameObject.SetActive(true);
+            Assert.Equal(animated, d.anim.Enabled);
+            Assert.Equal(start, d.offset.LocalScale.X, 3);
+        }
+        finally
+        {
+            Time.Scale = saved;
+        }
+    }
+
+    [Fact]
+    public void A_cost_dialog_lays_its_row_out_again_once_the_labels_have_their_sizes()
+    {
+        UIHandler.ShowDialog(DialogStyle.DS_ConfirmOnly, "", "x");
+        Dialog d = UiKit.Shown!;
+        d.autoLayout!.GameObject.Add<AutoLayout>();
+        d.autoLayout.LocalPosition = Vector3.Zero;
+        d.SetInfo(DialogStyle.DS_ConfirmCancel, "t", "Cost&gold&300&note", null);
+        Assert.Equal(0f, d.autoLayout.LocalPosition.X);
+        f.Frame(0.016f);
+        Assert.True(d.open_info1!.Width > 0);
+        Assert.Equal(-(d.open_info1.Width / 2), d.autoLayout.LocalPosition.X);
     }
 
     [Fact]
