@@ -22,6 +22,8 @@ public static class HotfixSigningKey
     /// <summary>The key file's name in the server's data folder.</summary>
     public const string KeyFileName = "hotfix_signing_key";
 
+    private static readonly UTF8Encoding NoMark = new(false);
+
     /// <summary>The base64 private key to sign with, or null when there is none (nothing is published then).</summary>
     public static string? Resolve(ServerOptions options)
     {
@@ -42,7 +44,7 @@ public static class HotfixSigningKey
             string key = Convert.ToBase64String(RandomNumberGenerator.GetBytes(HotfixSignature.KeyLength));
             var create = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write };
             if (!OperatingSystem.IsWindows()) create.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
-            using (var writer = new StreamWriter(path, Encoding.UTF8, create)) writer.Write(key);
+            using (var writer = new StreamWriter(path, NoMark, create)) writer.Write(key);
             ServerLog.Info("[HotfixSigningKey] made a new hotfix signing key at " + path);
             return key;
         }
@@ -86,7 +88,9 @@ public static class HotfixSigningKey
             }
             manifest[ManifestKey] = publicKey;
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-            File.WriteAllText(path, manifest.ToJsonString(new JsonSerializerOptions { WriteIndented = true }), Encoding.UTF8);
+            // Unescaped, so the key reads as the base64 text the server logged.
+            var format = new JsonSerializerOptions { WriteIndented = true, Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+            File.WriteAllText(path, manifest.ToJsonString(format), NoMark);
             ServerLog.Info("[HotfixSigningKey] wrote the hotfix public key " + publicKey + " to " + path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
