@@ -47,8 +47,14 @@ public sealed class ServerOptions
     /// </summary>
     public bool OwnsProcessSignals { get; set; }
 
-    /// <summary>Base64 Ed25519 private key that signs the published hotfix text; none: no hotfix is published.</summary>
+    /// <summary>Base64 Ed25519 private key that signs the published hotfix text; none: the key file's key, if any.</summary>
     public string? HotfixSigningKey { get; set; } = Environment.GetEnvironmentVariable(Content.HotfixContent.SigningKeyVariable);
+
+    /// <summary>The signing key's file when the setting is empty, made on first start; none: no hotfix is published.</summary>
+    public string? HotfixKeyFile { get; set; }
+
+    /// <summary>The client's local manifest, which gets the signing key's public half; none: not written.</summary>
+    public string? ClientManifestFile { get; set; }
 
     /// <summary>How the version file is served (a test switch): as built unless the environment says otherwise.</summary>
     public Content.VersionFileSwitch VersionFile { get; set; } = Content.VersionFileSwitch.FromEnvironment();
@@ -68,6 +74,8 @@ public sealed class ServerOptions
         DataPath = Path.Combine(Engine.App.UserDataPath, "server"),
         AssetsPath = Engine.App.AssetsPath,
         StaticDataPath = FindStaticData(),
+        HotfixKeyFile = Path.Combine(Engine.App.UserDataPath, "server", Content.HotfixSigningKey.KeyFileName),
+        ClientManifestFile = Path.Combine(Engine.App.UserDataPath, Game.Platform.Bridge.NativeGameManifestManager.LocalManifestPath),
     };
 
     public static string FindStaticData()

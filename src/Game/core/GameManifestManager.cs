@@ -41,6 +41,9 @@ public static class GameManifestManager
     {
         string? text = null;
         if (NativeBridge.IsInited()) text = NativeBridge.SyncCall("NativeGameManifestManager", "GetManifest", "", GateType.None);
+        // The desktop's copy is a file in the user data folder, readable before the bridge opens: the first build
+        // facts are read before it does.
+        else if (NativePlatform.Current == NativePlatformKind.Desktop) text = NativeGameManifestManager.GetManifest();
         // iOS and Android hand the manifest over through their own static calls; a desktop build has neither.
         Log.Info("[GameManifestManager] manifest: " + text);
         return Parse(text, "manifest");

@@ -43,11 +43,35 @@ public class TimerMgr : Single<TimerMgr>, IProcess
     /// <summary>A global loop; its first call comes one period after registration.</summary>
     public void GlobalLoop(string name, float delay, TimerCallback callback) => Register(delay, callback, true, name, WAITTYPE.GLOBAL);
 
-    /// <summary>For hotfix scripts: the scripting layer hands its function over wrapped as a plain action.</summary>
+    /// <summary>Script timers that may wait at one time: a script whose timers each schedule two would double them
+    /// every pass.</summary>
+    public const int MaxLuaTimers = 256;
+
+    /// <summary>The name script timers carry, so they can be counted.</summary>
+    public const string LuaTimerName = "LuaWait";
+
+    private bool luaTimersRefused;
+
+    /// <summary>
+    /// For hotfix scripts: the scripting layer hands its function over wrapped as a plain action. Past
+    /// <see cref="MaxLuaTimers"/> waiting ones, further ones are dropped, with one line until the count falls to half.
+    /// </summary>
     public void LuaWait(float delay, Action scriptFunction)
     {
         if (scriptFunction == null) return;
-        Register(delay, () => scriptFunction(), false, "", WAITTYPE.NORMAL);
+        int waiting = 0;
+        foreach (TimerEvent e in timeEvents)
+            if (!e.dirty && e.name == LuaTimerName) waiting++;
+        if (waiting >= MaxLuaTimers)
+        {
+            if (!luaTimersRefused) Log.Error("[TimerMgr] LuaWait: " + MaxLuaTimers + " script timers are waiting; further ones are dropped");
+            luaTimersRefused = true;
+            return;
+        }
+        // A script at the cap keeps hovering there, one fired and one refused each pass: the line comes again only
+        // once the waiting ones fell to half.
+        if (waiting < MaxLuaTimers / 2) luaTimersRefused = false;
+        Register(delay, () => scriptFunction(), false, LuaTimerName, WAITTYPE.NORMAL);
     }
 
     /// <summary>Cancels every timer of that name; the empty name cancels every unnamed timer.</summary>

@@ -55,7 +55,7 @@ public sealed class ContentStore
         string contentRoot = options.ResolvedContentPath;
         Directory.CreateDirectory(contentRoot);
         string hotDigest = Path.Combine(contentRoot, "hot_md5_" + manifest.Locale + ".txt");
-        string? hotSignature = HotfixContent.Publish(contentRoot, manifest.Locale, options.HotfixSigningKey);
+        string? hotSignature = HotfixContent.Publish(contentRoot, manifest.Locale, HotfixSigningKey.Resolve(options));
         var builder = new BundleBuilder
         {
             SourcePath = options.StaticDataPath,

@@ -8,15 +8,22 @@ namespace Game.Tests.Core;
 public class GameManifestManagerTests : IDisposable
 {
     private readonly List<string> logs = new();
+    // The desktop's native copy is a file in the user data folder: an empty folder of the test's own, so a copy
+    // the developer's game left behind is not read.
+    private readonly string savedUserData = App.UserDataPath;
+    private readonly string userData = Directory.CreateTempSubdirectory("manifest-tests").FullName;
 
     public GameManifestManagerTests()
     {
+        App.UserDataPath = userData;
         Log.Received += OnLog;
         GameManifestManager.Reset();
     }
 
     public void Dispose()
     {
+        App.UserDataPath = savedUserData;
+        Directory.Delete(userData, recursive: true);
         Log.Received -= OnLog;
         FakeNativeManifest.Clear();
         GameManifestManager.CoreText = () => Assets.LoadText(GameManifestManager.CoreManifestPath);
@@ -56,6 +63,16 @@ public class GameManifestManagerTests : IDisposable
         Assert.Equal("123", GameManifestFinal.Get("version", "0")); // other JSON kinds are read in their text form
         Assert.Equal("false", GameManifestFinal.Get("chinese", "x"));
         Assert.Empty(GameManifestManager.Manifest);
+    }
+
+    [Fact]
+    public void On_the_desktop_the_user_data_folders_local_manifest_is_the_native_copy_even_before_the_bridge_opens()
+    {
+        Directory.CreateDirectory(Path.Combine(userData, "LocalConfig"));
+        File.WriteAllText(Path.Combine(userData, Game.Platform.Bridge.NativeGameManifestManager.LocalManifestPath), "{\"hotfix-pubkey\":\"local\"}");
+        Use(null, "{\"hotfix-pubkey\":\"\",\"flow\":\"normal\"}");
+        Assert.Equal("local", GameManifestFinal.Get("hotfix-pubkey", ""));
+        Assert.Equal("normal", GameManifestFinal.Get("flow", ""));
     }
 
     [Fact]

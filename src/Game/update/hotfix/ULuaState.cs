@@ -117,6 +117,7 @@ public sealed class ULuaState : ILuaState, IDisposable
             KeraLua.Lua l = mState.State;
             l.Encoding = Encoding.UTF8;
             LimitMemory(l);
+            GuardPatterns(l);
             bool loaded = l.LoadBuffer(Encoding.UTF8.GetBytes(Bootstrap), "=bootstrap", "t") == LuaStatus.OK;
             if (loaded)
             {
@@ -135,6 +136,17 @@ public sealed class ULuaState : ILuaState, IDisposable
             mState?.Dispose();
             mState = null;
         }
+    }
+
+    // Before the sandbox copies the string table: the guarded functions must be the ones every text value reaches
+    // through its metatable too.
+    private static void GuardPatterns(KeraLua.Lua l)
+    {
+        if (l.LoadBuffer(Encoding.UTF8.GetBytes(LuaPatterns.Chunk), "=patterns", "t") != LuaStatus.OK)
+            throw new InvalidOperationException(l.ToString(-1, false));
+        l.GetGlobal("string");
+        l.PushInteger(LuaPatterns.NativeCostLimit);
+        if (l.PCall(2, 0, 0) != LuaStatus.OK) throw new InvalidOperationException(l.ToString(-1, false));
     }
 
     public bool IsRunning => mState is not null && !disposed;

@@ -19,6 +19,7 @@ public class HotfixStageTests
         const string text = "AfterShowPageCallback-FacadePage-x@_G['AfterShowPageCallback-FacadePage'] = { main = function() end }";
         byte[] key = RandomNumberGenerator.GetBytes(32);
         string savedAssets = App.AssetsPath;
+        string savedUserData = App.UserDataPath;
         int savedVersion = Config.curHotFixVersion;
         StaticDataVesoinInfo? savedInfo = GameInfo.versionInfo;
         Func<string?> savedManifest = GameManifestManager.CoreText;
@@ -29,6 +30,8 @@ public class HotfixStageTests
         try
         {
             App.AssetsPath = dir;
+            // No local manifest there: the packaged copy's key is the one read.
+            App.UserDataPath = dir;
             Assets.Refresh();
             Config.curHotFixVersion = 1;
             GameInfo.versionInfo = new StaticDataVesoinInfo
@@ -47,6 +50,7 @@ public class HotfixStageTests
         finally
         {
             App.AssetsPath = savedAssets;
+            App.UserDataPath = savedUserData;
             Assets.UnloadUnused();
             Assets.Refresh();
             Config.curHotFixVersion = savedVersion;

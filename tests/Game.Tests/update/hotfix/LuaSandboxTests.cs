@@ -70,6 +70,27 @@ public class LuaSandboxTests
     }
 
     [Fact]
+    public void Timers_that_each_schedule_two_stop_at_the_cap_with_one_line_and_a_cleared_list_frees_the_cap()
+    {
+        using var loop = new Game.Tests.Core.KernelLoop();
+        using var f = new HotfixFixture();
+        LuaEngine.Interpret("fired = 0 function tick() fired = fired + 1 TimerMgr.LuaWait(0, tick) TimerMgr.LuaWait(0, tick) end tick()");
+        loop.Frames(12);
+        Assert.True(loop.Timers.Has(GameCore.TimerMgr.LuaTimerName));
+        Assert.InRange(loop.Timers.Count, GameCore.TimerMgr.MaxLuaTimers - 1, GameCore.TimerMgr.MaxLuaTimers);
+        Assert.Contains("further ones are dropped", Assert.Single(f.Errors));
+        // Every pass still runs the waiting ones: the script keeps going, only bounded.
+        long before = (long)LuaEngine.Interpreter.GetGlobal("fired")!;
+        loop.Frame();
+        Assert.True((long)LuaEngine.Interpreter.GetGlobal("fired")! > before);
+        // Timers taken away by the game (a relogin clears them) no longer count.
+        loop.Timers.ClearAll();
+        LuaEngine.Interpret("TimerMgr.LuaWait(0, function() Util.Log('after the clear') end)");
+        loop.Frame();
+        Assert.Contains(f.Lines, l => l.Contains("after the clear"));
+    }
+
+    [Fact]
     public void A_result_that_holds_itself_many_times_reaches_the_client_cut_with_one_line()
     {
         using var f = new HotfixFixture();
