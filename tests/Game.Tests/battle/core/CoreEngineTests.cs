@@ -9,6 +9,7 @@ using Game.Core;
 using Game.Fight;
 using GameCore;
 using static Game.Tests.Battle.Core.CoreSpriteFixture;
+using NetworkFrame;
 
 namespace Game.Tests.Battle.Core;
 
@@ -26,7 +27,7 @@ public sealed class CoreEngineTests : IDisposable
         _f = new CoreSpriteFixture(tables, battleBaseRows: "GoodKillTime^{\"id\":\"GoodKillTime\",\"val\":10000}");
         FightState.StandinEngineReset();
         FightState.CanOver = true;
-        OnlineMgr.StandinReset();
+        OnlineMgr.ResetCurrent();
     }
 
     public void Dispose()
@@ -34,7 +35,7 @@ public sealed class CoreEngineTests : IDisposable
         FightState.StandinEngineReset();
         FightState.isMaster = false;
         FightState.StandinNeedSocket = false;
-        OnlineMgr.StandinReset();
+        OnlineMgr.ResetCurrent();
         _f.Dispose();
     }
 
