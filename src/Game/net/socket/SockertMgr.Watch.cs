@@ -48,6 +48,7 @@ public partial class SockertMgr
         if (!InOnlineFight) return;
         float dt = WatchDelta >= 0f ? WatchDelta : Time.Delta;
         Watch(dt);
+        Fight.UpdateRecTick(dt);
     }
 
     internal void Watch(float dt)
