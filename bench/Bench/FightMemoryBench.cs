@@ -7,6 +7,7 @@ using Game.Battle.Runner;
 using Game.Battle.Standins;
 using Game.Fight;
 using R3Map = Game.Battle.Runner.R3Map;
+using NetworkFrame;
 
 namespace Bench;
 

@@ -10,6 +10,7 @@ using Game.StaticData;
 using Game.StaticData.Records;
 using Game.Resources;
 using GameCore;
+using NetworkFrame;
 using ResourceLoad;
 
 namespace Game.Battle.Core;
@@ -82,7 +83,7 @@ public static class BuffStoneMgr
         }
         if (runeList.Count == 0) return;
         buff_wait_time = buff_first_time;
-        SSMManager.RegisterCall(SSMManager.UpdateBuffStone, OnUpdateBuffStone);
+        SSMManager.RegisterCall((int)SSMCall.UpdateBuffStone, OnUpdateBuffStone);
     }
 
     public static void Update(float _dtime, List<IAction> _alist)
@@ -145,7 +146,7 @@ public static class BuffStoneMgr
         Vector3 pos = PickPoint();
         if (FightState.NeedSocket())
         {
-            if (FightState.isMaster) SSMManager.Call(SSMManager.UpdateBuffStone, new object[] { kind.id, pos });
+            if (FightState.isMaster) SSMManager.Call((int)SSMCall.UpdateBuffStone, new object[] { kind.id, pos });
             return;
         }
         RefreshBuffUnit(kind.id, pos);
@@ -188,7 +189,7 @@ public static class BuffStoneMgr
             DestroyBuffUnit(false);
             return;
         }
-        if (FightState.isMaster) SSMManager.Call(SSMManager.UpdateBuffStone, new object[] { 0, Vector3.Zero });
+        if (FightState.isMaster) SSMManager.Call((int)SSMCall.UpdateBuffStone, new object[] { 0, Vector3.Zero });
     }
 
     public static void OnUpdateBuffStone(object[] args)

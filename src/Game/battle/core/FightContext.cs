@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Runtime.CompilerServices;
 using Game.Battle.Standins;
 using Game.Fight;
+using NetworkFrame;
 
 namespace Game.Battle.Core;
 

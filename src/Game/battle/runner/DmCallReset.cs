@@ -2,6 +2,7 @@ using Engine;
 using Game.Battle.Client;
 using Game.Battle.Standins;
 using Game.Fight;
+using NetworkFrame;
 
 namespace Game.Battle.Runner;
 

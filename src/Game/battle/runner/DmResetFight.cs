@@ -6,6 +6,7 @@ using Game.Battle.Core;
 using Game.Battle.Standins;
 using Game.Core;
 using Game.Fight;
+using NetworkFrame;
 
 namespace Game.Battle.Runner;
 

@@ -1,6 +1,7 @@
 using Engine;
 using Game.Battle.Core;
 using Game.Battle.Standins;
+using NetworkFrame;
 
 namespace Game.Battle.Runner;
 

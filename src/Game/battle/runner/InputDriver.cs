@@ -5,6 +5,7 @@ using Game.Battle.Client;
 using Game.Battle.Standins;
 using Game.Fight;
 using GameCore;
+using NetworkFrame;
 
 namespace Game.Battle.Runner;
 

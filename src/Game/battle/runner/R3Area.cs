@@ -7,6 +7,7 @@ using CoreSprite = Game.Battle.Core.CoreSprite;
 using Game.Fight;
 using Game.StaticData;
 using Game.StaticData.Records;
+using NetworkFrame;
 
 namespace Game.Battle.Runner;
 

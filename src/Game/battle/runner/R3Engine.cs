@@ -8,6 +8,7 @@ using Game.StaticData;
 using Game.StaticData.Records;
 using Game.Tutorial;
 using GameCore;
+using NetworkFrame;
 
 namespace Game.Battle.Runner;
 

@@ -1,3 +1,5 @@
+using NetworkFrame;
+
 namespace Game.Battle.Standins;
 
 /// <summary>Stand-in for the weak-network warning control: it counts the warnings it is asked to play and blocks input on a forced one.</summary>

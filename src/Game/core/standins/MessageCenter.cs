@@ -15,6 +15,15 @@ public static class MessageCenter
     /// <summary>Tests make the guarded reset block fail here.</summary>
     public static Action? StandinClose;
 
+    /// <summary>The "room" events sent (type, act, id), in order; the stand-in keeps them.</summary>
+    public static readonly List<(string type, string act, string id)> StandinRoomEvents = new();
+
+    /// <summary>Sends the push event "room" with a group record (type, act, id).</summary>
+    public static void EmitRoom(string type, string act, string id)
+    {
+        lock (StandinRoomEvents) StandinRoomEvents.Add((type, act, id));
+    }
+
     public static void Close()
     {
         StandinCloseCount++;

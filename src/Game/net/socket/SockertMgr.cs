@@ -91,6 +91,8 @@ public partial class SockertMgr : Behaviour
             Scenes.KeepAlive(go);
             _single = go.Add<SockertMgr>();
         }
+        // The online fight channel's handlers are there before the first frame of the match server arrives.
+        OnlineMgr.GetSingle().Start(_single!);
         return _single!;
     }
 

@@ -10,6 +10,7 @@ using Game.Battle.Standins;
 using Game.Fight;
 using Game.StaticData;
 using Game.Tests.Battle.Core;
+using NetworkFrame;
 
 namespace Game.Tests.Battle.Ai;
 
@@ -79,7 +80,7 @@ internal sealed class AiFixture : IDisposable
         FightState.StandinNeedSocket = false;
         FightState.isMaster = false;
         NavHelper.Reset();
-        OnlineMgr.StandinReset();
+        OnlineMgr.ResetCurrent();
     }
 
     private BtTree Tree(int _id)
@@ -144,7 +145,7 @@ internal sealed class AiFixture : IDisposable
         FightState.IsPlayerControl = true;
         FightState.CurrentTarget = null;
         NavHelper.Reset();
-        OnlineMgr.StandinReset();
+        OnlineMgr.ResetCurrent();
         Units.Dispose();
         Host.Dispose();
     }

@@ -7,6 +7,7 @@ using Game.Fight;
 using Game.StaticData;
 using Game.Tests.Battle.Ai;
 using GameCore;
+using NetworkFrame;
 using ResourceLoad;
 
 namespace Game.Tests.Battle.Core;
@@ -46,7 +47,7 @@ public sealed class BuffStoneMgrTests : IDisposable
         BuffStoneMgr.Wait = (_, _, done) => done();
         BuffStoneMgr.LoadModel = (path, done) => done(new GameObject(path));
         BuffStoneMgr.ModelParent = () => null;
-        SSMManager.StandinReset();
+        SSMManager.ssm.port.SendBinaryData += Sent;
         FightState.currentFightType = FightType.ARENA;
     }
 
@@ -63,11 +64,24 @@ public sealed class BuffStoneMgrTests : IDisposable
         BuffStoneMgr.HideCountdown = () => { };
         BuffStoneMgr.PlaySound = se => { };
         BuffStoneMgr.Engine = () => null;
-        SSMManager.StandinReset();
+        SSMManager.ssm.port.SendBinaryData -= Sent;
         FightState.StandinNeedSocket = false;
         FightState.isMaster = false;
         f.Dispose();
     }
+
+    /// <summary>The remote calls this client sent, decoded as a peer reads them.</summary>
+    private readonly List<(int call, object[] args)> sent = new();
+
+    private void Sent(byte[] chunk)
+    {
+        int id = chunk[0] | chunk[1] << 8;
+        sent.Add((id, SSMManager.ssm.port.call.DataToCallParam(chunk[4..])));
+    }
+
+    /// <summary>A call as it arrives from the room master's client.</summary>
+    private static void Receive(object[] args) =>
+        SSMManager.OnBinaryDataArrival(ChunkPort.Frame((ushort)SSMCall.UpdateBuffStone, SSMManager.ssm.port.call.CallParamToData(args)));
 
     [Fact]
     public void The_first_stone_is_due_after_10_s_with_the_countdown_from_the_first_tick()
@@ -143,13 +157,13 @@ public sealed class BuffStoneMgrTests : IDisposable
         FightState.StandinNeedSocket = true;
         BuffStoneMgr.Init();
         CoreSprite hero = f.Hero(1, 0.2f, hp: 8000);
-        SSMManager.Receive(SSMManager.UpdateBuffStone, new object[] { 2, Vector3.Zero });
+        Receive(new object[] { 2, Vector3.Zero });
         for (int i = 0; i < 3; i++) BuffStoneMgr.Update(0.1f, f.Actions);
         Assert.Single(hero.m_buffer_mgr.m_buffer_list);
         Assert.Single(sounds, s => s == "cure");
-        Assert.Empty(SSMManager.Sent);
+        Assert.Empty(sent);
         Assert.NotNull(BuffStoneMgr.buffUnit);
-        SSMManager.Receive(SSMManager.UpdateBuffStone, new object[] { 0, Vector3.Zero });
+        Receive(new object[] { 0, Vector3.Zero });
         Assert.Null(BuffStoneMgr.buffUnit);
     }
 
@@ -164,8 +178,8 @@ public sealed class BuffStoneMgrTests : IDisposable
         Assert.NotNull(BuffStoneMgr.buffUnit);
         BuffStoneMgr.buffUnit!.Pos = new Vector3(40f, 0f, 0f);
         BuffStoneMgr.Update(0.1f, f.Actions);
-        Assert.Equal(2, SSMManager.Sent.Count);
-        Assert.Equal(0, (int)SSMManager.Sent[1].args[0]);
+        Assert.Equal(2, sent.Count);
+        Assert.Equal(0, (int)sent[1].args[0]);
         Assert.Null(BuffStoneMgr.buffUnit);
     }
 

@@ -5,6 +5,7 @@ using Game.Battle.Core;
 using Game.Battle.Standins;
 using Game.Fight;
 using Game.Tests.Battle.Ai;
+using NetworkFrame;
 
 namespace Game.Tests.Battle.Core;
 

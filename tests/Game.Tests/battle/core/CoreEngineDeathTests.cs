@@ -5,6 +5,7 @@ using Game.Battle.Runner;
 using Game.Battle.Standins;
 using Game.Fight;
 using static Game.Tests.Battle.Core.CoreSpriteFixture;
+using NetworkFrame;
 
 namespace Game.Tests.Battle.Core;
 
@@ -19,13 +20,13 @@ public sealed class CoreEngineDeathTests : IDisposable
     {
         FightState.StandinEngineReset();
         FightState.CanOver = true;
-        OnlineMgr.StandinReset();
+        OnlineMgr.ResetCurrent();
     }
 
     public void Dispose()
     {
         FightState.StandinEngineReset();
-        OnlineMgr.StandinReset();
+        OnlineMgr.ResetCurrent();
         _f.Dispose();
     }
 

@@ -11,6 +11,7 @@ using Game.StaticData;
 using Game.StaticData.Records;
 using GameCore;
 using static Game.Tests.Battle.Core.CoreSpriteFixture;
+using NetworkFrame;
 
 namespace Game.Tests.Battle.Core;
 
@@ -28,7 +29,7 @@ public sealed class CoreEngineTests : IDisposable
         _f = new CoreSpriteFixture(tables, battleBaseRows: "GoodKillTime^{\"id\":\"GoodKillTime\",\"val\":10000}");
         FightState.StandinEngineReset();
         FightState.CanOver = true;
-        OnlineMgr.StandinReset();
+        OnlineMgr.ResetCurrent();
     }
 
     public void Dispose()
@@ -36,7 +37,7 @@ public sealed class CoreEngineTests : IDisposable
         FightState.StandinEngineReset();
         FightState.isMaster = false;
         FightState.StandinNeedSocket = false;
-        OnlineMgr.StandinReset();
+        OnlineMgr.ResetCurrent();
         _f.Dispose();
     }
 

@@ -4,6 +4,7 @@ using Game.Battle.Skills;
 using Game.Battle.Standins;
 using Game.Fight;
 using static Game.Tests.Battle.Core.SkillUnitFixture;
+using NetworkFrame;
 
 namespace Game.Tests.Battle.Core;
 
@@ -32,7 +33,7 @@ public sealed class CoreSkillTests : IDisposable
         f.Dispose();
         FightState.StandinNeedSocket = false;
         FightState.isMaster = false;
-        OnlineMgr.StandinReset();
+        OnlineMgr.ResetCurrent();
     }
 
     private void Cast(CoreSprite unit, int id)
@@ -174,7 +175,7 @@ public sealed class CoreSkillTests : IDisposable
     public void Online_only_the_master_fires_and_it_does_so_through_the_shared_message()
     {
         FightState.StandinNeedSocket = true;
-        OnlineMgr.StandinReset();
+        OnlineMgr.ResetCurrent();
         CoreSprite unit = f.Hero(0, true, 20);
         unit.UpdateHp(100);
         unit.SkillEventNotify(CoreSkillEvent.HP_DIYU, 0, f.Engine, null, f.Actions);

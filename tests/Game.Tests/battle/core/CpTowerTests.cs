@@ -4,6 +4,7 @@ using Game.Battle.Runner;
 using Game.Battle.Standins;
 using Game.Fight;
 using Game.Tests.Battle.Ai;
+using NetworkFrame;
 
 namespace Game.Tests.Battle.Core;
 

@@ -9,6 +9,7 @@ using Game.Battle.Standins;
 using Game.Fight;
 using Game.StaticData.Records;
 using Game.Tests.Battle.Ai;
+using NetworkFrame;
 
 namespace Game.Tests.Battle.Runner;
 

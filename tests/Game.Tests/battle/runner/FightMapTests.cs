@@ -7,6 +7,7 @@ using Game.Fight;
 using Game.Tutorial;
 using GameCore;
 using R3Map = Game.Battle.Runner.R3Map;
+using NetworkFrame;
 
 namespace Game.Tests.Battle.Runner;
 
@@ -33,7 +34,7 @@ public sealed class FightMapTests : IDisposable
         FightState.isMaster = false;
         FightState.currentFightType = FightType.STORY;
         GuideCenter.StandinCheckPoints.Clear();
-        OnlineMgr.StandinReset();
+        OnlineMgr.ResetCurrent();
     }
 
     public void Dispose()

@@ -4,6 +4,7 @@ using Game.Battle.Runner;
 using Game.Battle.Standins;
 using Game.Fight;
 using R3Map = Game.Battle.Runner.R3Map;
+using NetworkFrame;
 
 namespace Game.Tests.Battle.Runner;
 
@@ -19,7 +20,7 @@ public sealed class InputDriverTests : IDisposable
     {
         FightState.StandinNeedSocket = false;
         FightState.CurrentTarget = null;
-        OnlineMgr.StandinReset();
+        OnlineMgr.ResetCurrent();
         _driver = new InputDriver(_sprites, _page);
     }
 

@@ -6,6 +6,7 @@ using Game.Battle.Standins;
 using Game.Fight;
 using GameCore;
 using R3Map = Game.Battle.Runner.R3Map;
+using NetworkFrame;
 
 namespace Game.Tests.Battle.Runner;
 
@@ -34,7 +35,7 @@ public sealed class InputDriverTouchTests : IDisposable
         FightState.CurrentTarget = null;
         InputProxy.BlockInput = false;
         UIdef.StandinAdjustOffset = 1f;
-        OnlineMgr.StandinReset();
+        OnlineMgr.ResetCurrent();
         _foe = Foe(new Vector2(600, 300));
         _other_foe = Foe(new Vector2(700, 320));
         FightCamera.StandinRaycast = p =>

@@ -3,6 +3,7 @@ using Game.Battle.Runner;
 using Game.Battle.Standins;
 using Game.Fight;
 using R3Map = Game.Battle.Runner.R3Map;
+using NetworkFrame;
 
 namespace Game.Tests.Battle.Runner;
 
@@ -73,6 +74,6 @@ internal sealed class LoopbackRoom : IDisposable
         FightState.CanOver = false;
         FightState.MoveSyncErrorNum = 0;
         FightState.NetSyncErrorNum = 0;
-        OnlineMgr.StandinReset();
+        OnlineMgr.ResetCurrent();
     }
 }

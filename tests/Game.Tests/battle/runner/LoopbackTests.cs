@@ -4,6 +4,7 @@ using Game.Battle.Runner;
 using Game.Battle.Standins;
 using Game.Fight;
 using Game.StaticData;
+using NetworkFrame;
 
 namespace Game.Tests.Battle.Runner;
 
@@ -161,8 +162,9 @@ public sealed class LoopbackTests : IDisposable
     [InlineData("FightPage", 0)]
     public void An_applied_reset_ends_the_reconnect_screen_and_sets_the_fight_pages_scores_and_clock(string page, int finished)
     {
-        var relink = new ReLinkPage();
-        ReLinkPage.StandinShown = relink;
+        var go = new Engine.GameObject("ReLinkPage");
+        ReLinkPage relink = go.Add<ReLinkPage>();
+        relink.IsConnect = () => true;
         try
         {
             using var log = new LogCapture();
@@ -173,7 +175,8 @@ public sealed class LoopbackTests : IDisposable
             _room.Tick();
             DmResetFight answer = (DmResetFight)Assert.Single(_room.Ctx(0).Online.SentSync, s => s.msg is DmResetFight).msg;
             _room.Tick();
-            Assert.Equal(finished, relink.FinishCount);
+            // A finished overlay waits one more second before it closes.
+            Assert.Equal(finished == 1 ? ReLinkPage.mc_end_guide_time : -1f, relink.m_finish_tick);
             Assert.Single(log.Lines, l => l == "[DmResetFight] ResetFight Cur Page:" + page);
             FightPage shown = _room.Runners[1].Clienter!.GetFightPage();
             Assert.Equal((answer.m_left_score, answer.m_right_score, answer.m_state, answer.m_go_state, answer.m_tower_pross), shown.StandinRes);
@@ -182,7 +185,7 @@ public sealed class LoopbackTests : IDisposable
         }
         finally
         {
-            ReLinkPage.StandinShown = null;
+            Engine.EngineObject.DestroyNow(go);
         }
     }
 

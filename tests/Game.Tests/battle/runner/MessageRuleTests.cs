@@ -5,6 +5,7 @@ using Game.Battle.Runner;
 using Game.Battle.Standins;
 using Game.Fight;
 using Game.Tests.Battle.Core;
+using NetworkFrame;
 
 namespace Game.Tests.Battle.Runner;
 
@@ -22,7 +23,7 @@ public sealed class MessageRuleTests : IDisposable
     public MessageRuleTests()
     {
         DriveMsgReceivers.Install();
-        OnlineMgr.StandinReset();
+        OnlineMgr.ResetCurrent();
         OnlineMgr.GetSingle().BoundInputDriver(_driver);
         FightState.MoveSyncErrorNum = 0;
         FightState.NetSyncErrorNum = 0;
@@ -40,7 +41,7 @@ public sealed class MessageRuleTests : IDisposable
         MoveMsg.QuickReconnect = _reconnect;
         FightState.MoveSyncErrorNum = 0;
         FightState.NetSyncErrorNum = 0;
-        OnlineMgr.StandinReset();
+        OnlineMgr.ResetCurrent();
         _f.Dispose();
     }
 

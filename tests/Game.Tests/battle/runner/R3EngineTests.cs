@@ -5,6 +5,7 @@ using Game.Battle.Standins;
 using Game.Fight;
 using GameCore;
 using R3Map = Game.Battle.Runner.R3Map;
+using NetworkFrame;
 
 namespace Game.Tests.Battle.Runner;
 
@@ -22,7 +23,7 @@ public sealed class R3EngineTests : IDisposable
         FightState.NeedReconnect = false;
         FightState.FightDitry = false;
         FightState.isMaster = false;
-        OnlineMgr.StandinReset();
+        OnlineMgr.ResetCurrent();
         EventManager.Instance.AddListener("GamePause", OnPause);
         EventManager.Instance.AddListener("GameResume", OnResume);
     }

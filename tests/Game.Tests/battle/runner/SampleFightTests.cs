@@ -12,6 +12,7 @@ using Game.StaticData.Records;
 using Game.Tests.StaticData.Records;
 using GameCore;
 using R3Map = Game.Battle.Runner.R3Map;
+using NetworkFrame;
 
 namespace Game.Tests.Battle.Runner;
 

@@ -1,6 +1,7 @@
 using Game.Battle.Runner;
 using Game.Battle.Standins;
 using Game.Battle.Client;
+using NetworkFrame;
 
 namespace Game.Tests.Battle.Runner;
 
@@ -16,7 +17,7 @@ public sealed class SenderCheckTests : IDisposable
         _online.BoundInputDriver(_driver);
     }
 
-    public void Dispose() => OnlineMgr.StandinReset();
+    public void Dispose() => OnlineMgr.ResetCurrent();
 
     [Theory]
     [InlineData("17|3|-120|880|0|501|1", false, false)]

@@ -7,6 +7,7 @@ using Game.Battle.Standins;
 using Game.Fight;
 using Game.StaticData.Records;
 using SkillEffectPlayer = Game.Battle.Skills.SkillEffectPlayer;
+using NetworkFrame;
 
 namespace Game.Tests.Battle.Skills;
 
@@ -120,7 +121,7 @@ public class R3SkillDefTests
         CoreSprite maker = f.Unit(0);
         CoreSprite target = f.Unit(1);
         // What the master shares leaves through the fight's port as special and buffer-push lines.
-        OnlineMgr.StandinReset();
+        OnlineMgr.ResetCurrent();
         int Sent() => OnlineMgr.GetSingle().SentSync.Count(s => s.msg.MsgType is DriveMsgType.DO_SPEC or DriveMsgType.DO_PUSH_BUFFER);
         FightState.StandinNeedSocket = true;
         FightState.isMaster = false;

@@ -6,6 +6,7 @@ using Game.Battle.Skills;
 using Game.Battle.Standins;
 using Game.Fight;
 using Game.Tests.Battle.Core;
+using NetworkFrame;
 
 namespace Game.Tests.Battle.Skills;
 
@@ -13,12 +14,12 @@ public sealed class SkillEffectMoveTests : IDisposable
 {
     private readonly NavFixture nav = new();
 
-    public SkillEffectMoveTests() => OnlineMgr.StandinReset();
+    public SkillEffectMoveTests() => OnlineMgr.ResetCurrent();
 
     public void Dispose()
     {
         nav.Dispose();
-        OnlineMgr.StandinReset();
+        OnlineMgr.ResetCurrent();
     }
 
     // 60001 marks the unit it is started on; 60002 marks the caster.

@@ -1,0 +1,116 @@
+using Engine;
+using Game.Battle.Client;
+using Game.Battle.Core;
+using Game.Battle.Runner;
+using Game.Battle.Skills;
+using Game.Fight;
+using Game.Player;
+using Game.StaticData;
+using Game.StaticData.Records;
+using GameCore;
+
+namespace NetworkFrame;
+
+/// <summary>
+/// The roster of a starting online fight (the notifier's status 3, or a rejoin's answer): every player of the room
+/// becomes a combat specification on its side, the own side is decided, and the record is written in full. A
+/// missing row or list throws; the notifier drops the notice, so the fight does not start.
+/// </summary>
+public partial class OnlineMgr
+{
+    internal void BuildRoster(EFight.Message_FIGHT_NOTIFIER_RESP resp)
+    {
+        EFight.Room room = resp.Room ?? throw new InvalidDataException("a set-up notice without its room");
+        FightState.PlayerBankDic.Clear();
+        FightState.LeftHeroList = new List<R3HeroInfo>();
+        FightState.RightHeroList = new List<R3HeroInfo>();
+        FightServerTimer.Instance.Sync(resp.ServerTime);
+        FightState.Lbtime = FightServerTimer.Instance.FromMillSecond((long)room.InitTime);
+        FightState.MyTeam = true;
+        foreach (EFight.Player p in room.Players)
+            if (p.Playerid == SelfUid && p.Team == 1) FightState.MyTeam = false;
+        bool twoSides = m_room_type is RoomType.ARENA or RoomType.ZHANCHANG or RoomType.CLUB_POINT;
+        foreach (EFight.Player p in room.Players)
+        {
+            FightState.PlayerBankDic[p.Playerid] = p;
+            R3HeroInfo hero = BuildHero(p);
+            bool right = twoSides && p.Team == 1;
+            bool mine = p.Playerid == SelfUid;
+            hero.m_type = mine ? SpriteType.SELF : !twoSides || right != FightState.MyTeam ? SpriteType.TEAMMATE : SpriteType.ENEMY;
+            hero.team = !right;
+            (right ? FightState.RightHeroList : FightState.LeftHeroList)!.Add(hero);
+        }
+        FightState.FightRoomID = room.Roomid;
+        ChooseScene();
+        SaveRecInfo(true, true);
+        RosterBuilt?.Invoke();
+    }
+
+    /// <summary>Raised once a roster is built: the fight scene starts loading the fight from it.</summary>
+    public event Action? RosterBuilt;
+
+    private static R3HeroInfo BuildHero(EFight.Player p)
+    {
+        EFight.Playerinfo info = p.BaseInfo ?? throw new InvalidDataException("player " + p.Playerid + " without combat data");
+        var pairs = new List<List<int>>();
+        for (int k = 0; k < info.AttrVal.Count; k++) pairs.Add(new List<int> { info.AttrVal[k], info.AttrPer[k] });
+        JDNClass row = StaticDatar.G.m_NClass_dic?.GetElement(info.Zhiye) ?? throw new InvalidDataException("no class row " + info.Zhiye);
+        var hero = new R3HeroInfo(p.Playerid, row, pairs)
+        {
+            level = info.Lv, name = info.Name, server = p.Sname, clubName = info.Club,
+        };
+        if (info.Skin.Count > 0) hero.head_frame = info.Skin[0];
+        foreach (int e in info.Epos)
+            if (e >= 1) hero.equip_list.Add(e);
+        var fw = new Dictionary<int, int>();
+        for (int k = 0; k < info.SkillId.Count; k++) fw.Add(info.SkillId[k], info.SkillFw[k]);
+        var skills = new List<R3FightSkillInfo>();
+        for (int slot = 1; slot < info.Spos.Count; slot++)
+        {
+            if (SkillHelper.IsLocked(info.Zhiye, slot, info.Lv)) continue;
+            int id = SkillHelper.GetSkillId(info.Zhiye, slot);
+            skills.Add(new R3FightSkillInfo { id = id, lv = info.Spos[slot], fw = fw.GetValueOrDefault(id) });
+        }
+        foreach (int t in info.Talent)
+        {
+            if (t < 1) continue;
+            JDNTalent talent = StaticDatar.G.m_NTalent_dic?.GetElement(t) ?? throw new InvalidDataException("no talent row " + t);
+            foreach (int s in talent.skill ?? new List<int>())
+                if (s != 0) skills.Add(new R3FightSkillInfo { id = s, fw = 0, lv = 1 });
+        }
+        foreach (int rune in info.Rune)
+        {
+            JDruneRandAttr? r = StaticDatar.G.m_runeRandAttr_dic?.GetElement(rune);
+            if (r?.skill_list is not { } list || info.Zhiye - 1 >= list.Count || info.Zhiye < 1 || list[info.Zhiye - 1] < 1) continue;
+            skills.Add(new R3FightSkillInfo { id = rune, fw = 0, lv = 1, ctype = R3FightSkillClassType.HUFU, shipin_icon = r.icon ?? "" });
+            break;
+        }
+        SkillHelper.BuildEquipSkill(skills, hero.equip_list);
+        hero.skill_list = skills;
+        return hero;
+    }
+
+    /// <summary>The scene and map of the room's fight.</summary>
+    private void ChooseScene()
+    {
+        switch (m_room_type)
+        {
+            case RoomType.ARENA:
+                bool three = FightState.LeftHeroList!.Count >= 2;
+                FightState.Scene = StaticDatar.G.m_arenaBase1_dic?.GetElement(three ? "Scene3" : "Scene")?.val;
+                FightState.Map = StaticDatar.G.m_arenaBase1_dic?.GetElement(three ? "Map3" : "Map")?.val;
+                FightState.currentFightType = three ? FightType.ARENA3 : FightType.ARENA;
+                break;
+            case RoomType.UNDER:
+                JDraid raid = StaticDatar.G.GetTable<JDraid>("raid")?.GetElement(OnlineModeState.current_under_id)
+                              ?? throw new InvalidDataException("no raid row " + OnlineModeState.current_under_id);
+                FightState.Scene = raid.scene;
+                FightState.Map = raid.map;
+                FightState.currentFightType = FightType.UNDER;
+                break;
+            default:
+                Log.Warn("[OnlineMgr] scene of room type " + m_room_type + " is chosen by its mode");
+                break;
+        }
+    }
+}
