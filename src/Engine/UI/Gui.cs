@@ -36,12 +36,12 @@ public static class Gui
         _origin = Vector2.Zero;
     }
 
-    /// <summary>True on the frame the left button is released over it.</summary>
+    /// <summary>True on the frame the left button is released over its visible part.</summary>
     public static bool Button(Rect rect, string text)
     {
         Vector2 o = Offset;
         var screen = new Rect(rect.X + o.X, rect.Y + o.Y, rect.Width, rect.Height);
-        bool over = Contains(screen, Pointer);
+        bool over = Contains(screen, Pointer) && Visible(Pointer);
         Box(screen, over ? new Color(0.45f, 0.45f, 0.5f, 1) : new Color(0.3f, 0.3f, 0.35f, 1));
         Label(screen.X + 6, screen.Y + (screen.Height - LabelSize) / 2, text);
         return over && Input.MouseUp(0);
@@ -63,7 +63,7 @@ public static class Gui
     {
         Vector2 o = Offset;
         var screen = new Rect(rect.X + o.X, rect.Y + o.Y, rect.Width, rect.Height);
-        if (Input.MouseDown(0)) _focus = Contains(screen, Pointer) ? screen : null;
+        if (Input.MouseDown(0)) _focus = Contains(screen, Pointer) && Visible(Pointer) ? screen : null;
         bool focused = _focus == screen;
         if (focused)
         {
@@ -74,7 +74,13 @@ public static class Gui
         }
         Box(screen, focused ? new Color(0.1f, 0.1f, 0.12f, 1) : new Color(0.2f, 0.2f, 0.22f, 1));
         string[] lines = text.Split('\n');
-        for (int i = 0; i < lines.Length; i++) Label(screen.X + 4, screen.Y + 2 + i * FontSize, lines[i]);
+        // A text taller than the box shows its last lines, where the typing goes, and is cut at the box.
+        int fit = Math.Max(1, (int)((screen.Height - 2) / FontSize));
+        int first = Math.Max(0, lines.Length - fit);
+        bool clip = _clip is null;
+        if (clip) BeginClip(screen);
+        for (int i = first; i < lines.Length; i++) Label(screen.X + 4, screen.Y + 2 + (i - first) * FontSize, lines[i]);
+        if (clip) EndClip();
         return text;
     }
 
@@ -92,10 +98,16 @@ public static class Gui
         scroll.Y = Math.Clamp(scroll.Y, 0, Math.Max(0, content.Height - position.Height));
         Box(screen, new Color(0.12f, 0.12f, 0.12f, 0.9f));
         _scroll = new Vector2(position.X - scroll.X, position.Y - scroll.Y);
+        // The content is cut at the area: nothing scrolled out shows or takes a click.
+        BeginClip(screen);
         return scroll;
     }
 
-    public static void EndScrollView() => _scroll = Vector2.Zero;
+    public static void EndScrollView()
+    {
+        _scroll = Vector2.Zero;
+        EndClip();
+    }
 
     /// <summary>Starts an automatic vertical layout: each <see cref="LayoutLabel"/> takes the next row.</summary>
     public static void BeginVertical(float x, float y) => _layout = new Vector2(x, y);
@@ -118,6 +130,9 @@ public static class Gui
     public const float LayoutColumn = 200f;
 
     private static Rect? _focus;
+    // The visible rectangle of the open scroll area, in top-left pixels; none outside one. Areas do not nest (the
+    // backend's scissor does not either).
+    private static Rect? _clip;
     private static Vector2 _scroll;
     private static Vector2 _layout;
 
@@ -127,9 +142,28 @@ public static class Gui
 
     private const float LabelSize = FontSize * 0.8f;
 
-    // The draw list counts from the bottom-left and places text by its lower edge.
-    private static void Label(float x, float top, string? text) =>
+    private static bool Visible(Vector2 p) => _clip is not { } c || Contains(c, p);
+
+    private static void BeginClip(Rect topLeft)
+    {
+        _clip = topLeft;
+        Draw.Frame.ScissorBegin(new Rect(topLeft.X, Display.Height - topLeft.Y - topLeft.Height, topLeft.Width, topLeft.Height));
+    }
+
+    private static void EndClip()
+    {
+        if (_clip is null) return;
+        _clip = null;
+        Draw.Frame.ScissorEnd();
+    }
+
+    // The draw list counts from the bottom-left and places text by its lower edge. A line wholly outside the open
+    // area is not drawn at all: a long console output costs only the lines that show.
+    private static void Label(float x, float top, string? text)
+    {
+        if (_clip is { } c && (top + FontSize <= c.Y || top >= c.Y + c.Height)) return;
         Draw.Frame.Text(text ?? "", x, Display.Height - top - LabelSize, LabelSize, Color.White);
+    }
 
     private static void Box(Rect topLeft, Color color) =>
         Draw.Frame.Rect(new Rect(topLeft.X, Display.Height - topLeft.Y - topLeft.Height, topLeft.Width, topLeft.Height), color);

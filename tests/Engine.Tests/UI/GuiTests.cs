@@ -50,4 +50,57 @@ public class GuiTests
         Engine.Input.InjectWheel(0);
         Assert.Equal(new Vector2(0, 160), scroll);
     }
+
+    [Fact]
+    public void A_scroll_area_cuts_its_content_draws_only_the_rows_that_show_and_takes_no_click_outside()
+    {
+        using var host = new HeadlessHost();
+        var drawn = new List<DrawCommand>();
+        Vector2 scroll = new(0, 60);
+        bool hidden = false, shown = false;
+        using IDisposable pass = EngineLoop.AddSystem(FrameStage.Gui, () =>
+        {
+            int before = Draw.Frame.Count;
+            scroll = Gui.BeginScrollView(new Rect(10, 100, 200, 40), scroll, new Rect(0, 0, 200, 400));
+            Gui.Label(new Rect(0, 0, 200, 200), string.Join("\n", Enumerable.Range(0, 10).Select(i => "row" + i)));
+            hidden = Gui.Button(new Rect(0, 0, 200, 20), "above");
+            shown = Gui.Button(new Rect(0, 60, 200, 20), "inside");
+            Gui.EndScrollView();
+            for (int i = before; i < Draw.Frame.Count; i++) drawn.Add(Draw.Frame.Commands[i]);
+        });
+        // The hidden button would sit at y 40 on the screen, above the area; the shown one at y 100, inside it.
+        Engine.Input.InjectMouse(TopLeft(20, 45), 0, true);
+        host.Step(1f / 60);
+        Engine.Input.InjectMouse(TopLeft(20, 45), 0, false);
+        host.Step(1f / 60);
+        Assert.False(hidden);
+        Engine.Input.InjectMouse(TopLeft(20, 105), 0, true);
+        host.Step(1f / 60);
+        drawn.Clear();
+        Engine.Input.InjectMouse(TopLeft(20, 105), 0, false);
+        host.Step(1f / 60);
+        Assert.True(shown);
+
+        // Bottom-left pixels, as the draw list counts.
+        Assert.Equal(new Rect(10, Display.Height - 140, 200, 40), Assert.Single(drawn, c => c.Kind == DrawKind.ScissorBegin).Area);
+        Assert.Equal(DrawKind.ScissorEnd, drawn[^1].Kind);
+        // Rows 3 and 4 fall in the 40 pixels from scroll 60; the button at content y 60 shows with its text.
+        Assert.Equal(["row3", "row4", "inside"], drawn.Where(c => c.Kind == DrawKind.Text).Select(c => c.Text!));
+    }
+
+    [Fact]
+    public void A_text_area_taller_than_its_box_shows_its_last_lines_cut_at_the_box()
+    {
+        using var host = new HeadlessHost();
+        var drawn = new List<DrawCommand>();
+        using IDisposable pass = EngineLoop.AddSystem(FrameStage.Gui, () =>
+        {
+            int before = Draw.Frame.Count;
+            Gui.TextArea(new Rect(0, 0, 300, 62), "a\nb\nc\nd\ne");
+            for (int i = before; i < Draw.Frame.Count; i++) drawn.Add(Draw.Frame.Commands[i]);
+        });
+        host.Step(1f / 60);
+        Assert.Equal([DrawKind.Rect, DrawKind.ScissorBegin, DrawKind.Text, DrawKind.Text, DrawKind.Text, DrawKind.ScissorEnd], drawn.Select(c => c.Kind));
+        Assert.Equal(["c", "d", "e"], drawn.Where(c => c.Kind == DrawKind.Text).Select(c => c.Text!));
+    }
 }

@@ -9,6 +9,11 @@ namespace Game.Update.Hotfix;
 public class VariableInspector : Behaviour
 {
     public const string Null = "null";
+    /// <summary>The list's place: right of the console's box, as high as the console with its button.</summary>
+    public const float AreaX = LuaConsole.Width + 10;
+    public const float AreaHeight = LuaConsole.AreaHeight * 2 + LuaConsole.ButtonHeight;
+
+    public System.Numerics.Vector2 scrollViewVector;
 
     public static VariableInspector? mInstance;
 
@@ -64,6 +69,10 @@ public class VariableInspector : Behaviour
     public void OnGui()
     {
         if (mOrder.Count == 0) return;
+        // Beside the console's box, in a scroll area of its own, so a long watch list is cut instead of running off
+        // the screen over the game.
+        var area = new System.Numerics.Vector2(Gui.LayoutColumn * 2, AreaHeight);
+        scrollViewVector = Gui.BeginScrollView(new Rect(AreaX, 0, area.X, area.Y), scrollViewVector, new Rect(0, 0, area.X, mOrder.Count * Gui.FontSize));
         Gui.BeginVertical(0, 0);
         foreach ((string key, string? value) in Rows())
         {
@@ -71,6 +80,7 @@ public class VariableInspector : Behaviour
             else Gui.LayoutLabel(key, value);
         }
         Gui.EndVertical();
+        Gui.EndScrollView();
     }
 
     private void Add(string key, string chunk)

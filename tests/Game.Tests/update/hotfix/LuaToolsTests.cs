@@ -59,4 +59,20 @@ public class LuaToolsTests
         LuaEngine.Interpreter.DoString("hp = 5");
         Assert.Equal("6", inspector.Rows()[0].Value);
     }
+
+    [Fact]
+    public void A_long_watch_list_is_cut_at_the_inspectors_area()
+    {
+        using var f = new HotfixFixture();
+        using var host = new HeadlessHost();
+        var inspector = new GameObject("Inspector").Add<VariableInspector>();
+        for (int i = 0; i < 60; i++) inspector.AddVariable("w" + i, i.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        int before = Draw.Frame.Count;
+        inspector.OnGui();
+        var drawn = Draw.Frame.Commands.Skip(before).ToList();
+        Assert.Equal(DrawKind.ScissorBegin, drawn[1].Kind);
+        Assert.Equal(DrawKind.ScissorEnd, drawn[^1].Kind);
+        var keys = drawn.Where(c => c.Kind == DrawKind.Text && c.Text!.StartsWith('w')).Select(c => c.Text).ToList();
+        Assert.Equal(Enumerable.Range(0, (int)(VariableInspector.AreaHeight / Gui.FontSize) + 1).Select(i => "w" + i), keys);
+    }
 }
