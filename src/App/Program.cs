@@ -8,7 +8,8 @@ namespace App;
 /// window, --frames N quits after N frames, --screenshot FILE writes the last frame as PNG (window only),
 /// --template PATH shows a UI template (a path under assets/) instead of the first screen, --scene-sample shows a small
 /// 3D sample scene built in code, --ui-demo opens a sample page with a dialog and a floating message over it,
-/// --avatar-sample shows one hero of each class dressed by the model bank from the design tables; --paced runs the
+/// --avatar-sample shows one hero of each class dressed by the model bank from the design tables; --editor --dev-scene
+/// shows the developer scene with the Lua tools (console, inspector, benchmark, binding demonstration); --paced runs the
 /// headless frames at the window's pace, so network answers arrive between them; --fps shows the frame rate on screen
 /// and prints the frame times' median, 95th percentile and worst when it quits; --uncapped lifts the frame cap (for
 /// measuring).
@@ -47,7 +48,7 @@ public static class Program
             if (options.Screenshot is not null) Log.Warn("[Program] --screenshot needs the window; ignored with --headless");
             using var host = new HeadlessHost();
             Prefs.FilePath = Path.Combine(Engine.App.UserDataPath, Prefs.FileName);
-            Boot(options.Template, options.SceneSample, options.UiDemo, options.AvatarSample);
+            Boot(options);
             int frames = options.Frames > 0 ? options.Frames : 60;
             if (!options.Paced) host.Run(frames);
             else for (int i = 0; i < frames && !Engine.App.QuitRequested; i++)
@@ -65,7 +66,7 @@ public static class Program
         {
             window.Uncapped = options.Uncapped;
             Prefs.FilePath = Path.Combine(Engine.App.UserDataPath, Prefs.FileName);
-            Boot(options.Template, options.SceneSample, options.UiDemo, options.AvatarSample);
+            Boot(options);
             window.Run(options.Frames, options.Screenshot);
         }
         if (options.Fps) Console.WriteLine(FrameMeter.Report());
@@ -81,8 +82,14 @@ public static class Program
     /// The game's application object runs everything from here on, for the whole run; with a template, only that
     /// page is shown under a UI root (a missing template is logged and the game starts as usual).
     /// </summary>
-    private static void Boot(string? template, bool sceneSample, bool uiDemo, bool avatarSample)
+    private static void Boot(Options options)
     {
+        (string? template, bool sceneSample, bool uiDemo, bool avatarSample) = (options.Template, options.SceneSample, options.UiDemo, options.AvatarSample);
+        if (options.DevScene)
+        {
+            DevScene.Build();
+            return;
+        }
         if (avatarSample)
         {
             Game.Resources.AvatarSample.Build();
@@ -112,13 +119,13 @@ public static class Program
         new GameObject("GameLogical").Add<GameCore.GameLogical>();
     }
 
-    internal sealed record Options(bool Headless, int Frames, string? Screenshot, bool Editor, bool ShowHelp, string? Template = null, bool SceneSample = false, bool UiDemo = false, bool AvatarSample = false, bool Paced = false, bool Fps = false, bool Uncapped = false)
+    internal sealed record Options(bool Headless, int Frames, string? Screenshot, bool Editor, bool ShowHelp, string? Template = null, bool SceneSample = false, bool UiDemo = false, bool AvatarSample = false, bool Paced = false, bool Fps = false, bool Uncapped = false, bool DevScene = false)
     {
-        public const string Usage = "usage: App [--headless] [--frames N] [--screenshot FILE.png] [--editor] [--template PATH] [--scene-sample] [--ui-demo] [--avatar-sample] [--paced] [--fps] [--uncapped]";
+        public const string Usage = "usage: App [--headless] [--frames N] [--screenshot FILE.png] [--editor] [--template PATH] [--scene-sample] [--ui-demo] [--avatar-sample] [--paced] [--fps] [--uncapped] [--dev-scene]";
 
         public static Options Parse(string[] args)
         {
-            bool headless = false, editor = false, help = false, sceneSample = false, uiDemo = false, avatarSample = false, paced = false, fps = false, uncapped = false;
+            bool headless = false, editor = false, help = false, sceneSample = false, uiDemo = false, avatarSample = false, paced = false, fps = false, uncapped = false, devScene = false;
             int frames = 0;
             string? screenshot = null, template = null;
             for (int i = 0; i < args.Length; i++)
@@ -161,6 +168,9 @@ public static class Program
                     case "--uncapped":
                         uncapped = true;
                         break;
+                    case "--dev-scene":
+                        devScene = true;
+                        break;
                     case "-h" or "--help":
                         help = true;
                         break;
@@ -169,7 +179,9 @@ public static class Program
                 }
             }
             if (screenshot is not null && frames == 0) frames = 10;
-            return new Options(headless, frames, screenshot, editor, help, template, sceneSample, uiDemo, avatarSample, paced, fps, uncapped);
+            // Its tools reach the client's types through reflection, which only a developer build may.
+            if (devScene && !editor) throw new ArgumentException("--dev-scene needs --editor");
+            return new Options(headless, frames, screenshot, editor, help, template, sceneSample, uiDemo, avatarSample, paced, fps, uncapped, devScene);
         }
     }
 }
