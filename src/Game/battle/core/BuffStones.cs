@@ -23,7 +23,8 @@ public sealed class BuffStones
     public readonly List<JDArenaRune> runeList = new();
     public readonly Dictionary<int, JDArenaRune> runeDic = new();
     public Random Rng = new(RandomSeed);
-    public Action<float> ShowCountdown = sec => FightContext.Current.Sinks.ShowControl(BuffStoneMgr.ControlName);
+    public Action<float> ShowCountdown = sec =>
+        FightContext.Current.Sinks.ShowControl(BuffStoneMgr.ControlName, go => go.Get<BuffTimeControl>()?.SetInfo(sec));
     public Action HideCountdown = () => FightContext.Current.Sinks.HideControl(BuffStoneMgr.ControlName);
     public Action<string> PlaySound = se => FightContext.Current.Sinks.Sound(se);
     public Func<long> ServerTickets = () => ServerTime.Instance.Tickets;

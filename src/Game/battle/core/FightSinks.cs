@@ -25,6 +25,8 @@ public static class FightSinks
 
         public void HideControl(string _name) => UIHandler.HideControl(_name);
 
+        public void ShowControl(string _name, Action<Engine.GameObject> _shown) => UIHandler.ShowControl(_name, go => _shown(go));
+
         public void Dialog(string _text) => UIHandler.ShowDialog(DialogStyle.DS_ConfirmOnly, "", _text);
 
         public void GuidePoint(string _point) => GuideCenter.CheckPoint(_point);

@@ -1,3 +1,5 @@
+using Engine;
+
 namespace Game.Battle.Core;
 
 /// <summary>
@@ -16,6 +18,10 @@ public interface IFightSinks
     void ShowControl(string _name);
 
     void HideControl(string _name);
+
+    /// <summary>Shows a control and hands its object to <paramref name="_shown"/> once it stands; quiet where a binding
+    /// shows no UI.</summary>
+    void ShowControl(string _name, Action<GameObject> _shown) => ShowControl(_name);
 
     /// <summary>A message the player confirms.</summary>
     void Dialog(string _text);
