@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Game.Battle.Client;
 using Game.StaticData;
 using Game.StaticData.Records;
 using GameCore;
@@ -115,7 +116,7 @@ public class FxMgr
         go.Transform.SetParent(a, true);
         if (dir != Vector3.Zero) go.Transform.Rotation = LookAlong(dir);
         else go.Transform.LocalRotation = Quat.FromEuler(row.rot_x, row.rot_y, row.rot_z);
-        go.Get<PaAutoEffect>()?.SetArgs(row.magic1, row.magic2, obj1, obj2);
+        PassArgs(go, row, obj1, obj2);
         if (follow == 0) go.Transform.SetParent(Root, true);
         Fx fx;
         float life = row.extern_life * 0.001f;

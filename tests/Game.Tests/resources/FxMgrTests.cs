@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Game.Battle.Client;
 using Game.Resources;
 using Game.StaticData;
 using Game.StaticData.Records;
@@ -143,7 +144,7 @@ public sealed class FxMgrTests : IDisposable
     }
 
     [Fact]
-    public void An_effect_hands_its_row_arguments_to_its_logic_parts_on_itself_or_below_when_placed_at_a_point()
+    public void Every_placed_effect_hands_its_row_arguments_to_all_its_logic_parts_on_itself_and_below()
     {
         const string Logic = "{\"name\":\"logic\",\"components\":[{\"type\":\"ArgsRecorder\"}],\"children\":[{\"name\":\"part\",\"components\":[{\"type\":\"ArgsRecorder\"}]}]}";
         _assets.Template("Fx/logic", Logic);
@@ -153,7 +154,7 @@ public sealed class FxMgrTests : IDisposable
         var caster = new GameObject("caster");
         var target = new GameObject("target");
         _mgr.Play(1, caster, row, 1, 0, 1, 1, 1, Vector3.Zero, caster, target);
-        Assert.Equal(["logic 0.75 4 caster target"], ArgsRecorder.Got);
+        Assert.Equal(["logic 0.75 4 caster target", "part 0.75 4 caster target"], ArgsRecorder.Got);
         ArgsRecorder.Got.Clear();
         _mgr.PlayByPos(1, row, 1, 1, 1, Vector3.Zero, caster, target);
         _mgr.PlayByPosDir(1, row, 1, 1, 1, Vector3.Zero, Vector3.UnitX, target, null);

@@ -1,4 +1,5 @@
 using Game.Battle.Core;
+using Game.Battle.Client.Hud;
 using Game.Battle.Standins;
 
 namespace Game.Battle.Client;

@@ -17,5 +17,9 @@ public class RaAreaStatusChange : IAction
         m_need_ani = need_ani;
     }
 
-    public override void DoLogic() => m_finish = true;
+    public override void DoLogic()
+    {
+        m_client_engine?.ChangeAreaStatus(m_id, m_status, m_need_ani);
+        m_finish = true;
+    }
 }

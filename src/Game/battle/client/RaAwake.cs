@@ -15,5 +15,6 @@ public class RaAwake : IAction
         m_target_id = _target_id;
     }
 
+    /// <summary>Nothing visible: a waking unit shows itself through its later moves and casts.</summary>
     public override void DoLogic() => m_finish = true;
 }

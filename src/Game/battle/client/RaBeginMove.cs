@@ -16,5 +16,9 @@ public class RaBeginMove : IAction
         m_dir = _dir;
     }
 
-    public override void DoLogic() => m_finish = true;
+    public override void DoLogic()
+    {
+        m_client_engine?.GetSprite(m_id)?.BeginMove(m_dir);
+        m_finish = true;
+    }
 }

@@ -13,5 +13,10 @@ public class RaBeginMoveFail : IAction
         m_id = _id;
     }
 
-    public override void DoLogic() => m_finish = true;
+    public override void DoLogic()
+    {
+        m_client_engine?.GetSprite(m_id)?.FinishMove();
+        m_client_engine?.GetFightPage()?.m_mover.CancelMove();
+        m_finish = true;
+    }
 }

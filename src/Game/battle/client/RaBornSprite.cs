@@ -14,5 +14,9 @@ public class RaBornSprite : IAction
         m_sprite = _sprite;
     }
 
-    public override void DoLogic() => m_finish = true;
+    public override void DoLogic()
+    {
+        m_client_engine?.BornSprite(m_sprite);
+        m_finish = true;
+    }
 }

@@ -1,3 +1,8 @@
+using Game.Core;
+using Game.Resources;
+using Game.Fight;
+using GameCore;
+using Engine;
 using Game.Battle.Standins;
 using Game.Battle.Client;
 
@@ -13,5 +18,16 @@ public class RaBossDead : IAction
         m_id = _id;
     }
 
-    public override void DoLogic() => m_finish = true;
+    public override void DoLogic()
+    {
+        m_finish = true;
+        ClientSprite? cs = m_client_engine?.GetSprite(m_id);
+        FightState.LastBoss = cs?.GetGo();
+        m_client_engine?.GetFightPage()?.m_boss_header?.Dead();
+        if (FightState.currentFightType != FightType.UNDER || cs?.GetRawInfo() is not { } info) return;
+        BossTalk.Offer(BossTalk.DeadKey(info), Single<UnderState>.Instance.UnderKillBossNum - 1, raid => raid.boss_dead_talk);
+        if (!Config.LowMem) return;
+        ResMgr.ReleaseResources(false);
+        UIHandler.ClearMemory(false);
+    }
 }

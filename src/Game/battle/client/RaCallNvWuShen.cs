@@ -1,3 +1,5 @@
+using Game.Resources;
+using Engine;
 using Game.Battle.Standins;
 using System.Numerics;
 using Game.Battle.Client;
@@ -24,5 +26,39 @@ public class RaCallNvWuShen : IAction
         m_time = _time;
     }
 
-    public override void DoLogic() => m_finish = true;
+    private GameObject? m_go;
+    private float m_dis_time;
+
+    public override void DoLogic()
+    {
+        m_dis_time = m_time;
+        m_go = AvatarBank.GetSingle().GetMonsetrModel(m_model, "Sprite", false, false, true);
+        if (m_go is null)
+        {
+            m_finish = true;
+            return;
+        }
+        if (m_client_engine?.GetSprite(m_id) is not { } cs) return;
+        Transform? t = cs.GetGo()?.Transform;
+        Vector3 fwd = t?.Forward ?? Vector3.UnitZ, up = t?.Up ?? Vector3.UnitY, right = t?.Right ?? Vector3.UnitX;
+        m_go.Transform.Position = cs.GetPos() + fwd * m_offset.Z + up * m_offset.Y + right * m_offset.X;
+        m_go.Transform.LocalScale = new Vector3(m_scale, m_scale, m_scale);
+        m_go.Transform.Rotation = t?.Rotation ?? Quaternion.Identity;
+        m_go.GetInChildren<ClipPlayer>()?.Play(m_animation);
+        cs.BoundGirlGo(m_go);
+    }
+
+    /// <summary>
+    /// A disappearance time of 0 or less from data ends the model on the next frame: a countdown that only ran while
+    /// above 0 would keep it for the rest of the fight.
+    /// </summary>
+    public override void Update(float _dtime)
+    {
+        if (m_finish) return;
+        if (m_dis_time > 0f) m_dis_time -= _dtime;
+        if (m_dis_time > 0f) return;
+        m_dis_time -= 1f;
+        AvatarBank.GetSingle().ReleaseGo(m_go);
+        m_finish = true;
+    }
 }

@@ -23,5 +23,24 @@ public class RaCameraSuojin : IAction
         m_mode = _mode;
     }
 
-    public override void DoLogic() => m_finish = true;
+    private float m_offset_tick;
+
+    public override void DoLogic()
+    {
+        m_offset_tick = m_time + m_keep;
+        if (Applies()) ActionHelper.FightLogic?.ChangeSkill(m_offset, m_time);
+    }
+
+    private bool Applies() => ActionHelper.ModeApplies(m_mode, m_client_engine?.GetSprite(m_id));
+
+    /// <summary>A push-in whose time plus keep is 0 or less from data goes back on the next frame instead of never.</summary>
+    public override void Update(float _dtime)
+    {
+        if (m_finish) return;
+        if (m_offset_tick > 0f) m_offset_tick -= _dtime;
+        if (m_offset_tick > 0f) return;
+        m_offset_tick = -1f;
+        if (Applies()) ActionHelper.FightLogic?.ChangeSkill(0f, m_out);
+        m_finish = true;
+    }
 }

@@ -1,3 +1,5 @@
+using System.Numerics;
+using Game.Resources;
 using Game.Battle.Standins;
 using Game.Battle.Client;
 
@@ -15,5 +17,13 @@ public class RaCancelSkill : IAction
         m_skill_id = _skill_id;
     }
 
-    public override void DoLogic() => m_finish = true;
+    public override void DoLogic()
+    {
+        m_finish = true;
+        FxMgr.GetSingle().RemoveFxByMakderAndSkill(m_id, m_skill_id);
+        if (m_client_engine?.GetSprite(m_id) is not { } cs) return;
+        cs.SwitchMoveAniLock(false);
+        if (m_client_engine.GetSelf() is { } self && Vector3.Distance(self.GetPos(), cs.GetPos()) < ActionHelper.CullDistance)
+            SoundMgr.StopSeQuick();
+    }
 }

@@ -17,5 +17,21 @@ public class RaChangeMat : IAction
         m_time = _time;
     }
 
-    public override void DoLogic() => m_finish = true;
+    private float m_tick;
+
+    public override void DoLogic()
+    {
+        m_tick = m_time;
+        m_client_engine?.GetSprite(m_id)?.PushMat(m_material);
+    }
+
+    public override void Update(float _dtime)
+    {
+        if (m_finish) return;
+        m_tick -= _dtime;
+        if (m_tick > 0f) return;
+        m_tick = -1f;
+        m_client_engine?.GetSprite(m_id)?.PopMat(m_material);
+        m_finish = true;
+    }
 }

@@ -15,5 +15,9 @@ public class RaChangeModel : IAction
         m_model = _model;
     }
 
-    public override void DoLogic() => m_finish = true;
+    public override void DoLogic()
+    {
+        m_client_engine?.GetSprite(m_id)?.ChangeModel(m_model);
+        m_finish = true;
+    }
 }

@@ -18,5 +18,9 @@ public class RaChangeRot : IAction
         m_rot_speed = _rot_speed;
     }
 
-    public override void DoLogic() => m_finish = true;
+    public override void DoLogic()
+    {
+        m_client_engine?.GetSprite(m_id)?.SetRotate(ActionHelper.Look(m_dir), m_rot_speed);
+        m_finish = true;
+    }
 }

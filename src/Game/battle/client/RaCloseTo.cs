@@ -15,5 +15,13 @@ public class RaCloseTo : IAction
         m_target_id = _target_id;
     }
 
-    public override void DoLogic() => m_finish = true;
+    public override void DoLogic()
+    {
+        if (m_client_engine?.GetSprite(m_id) is { } cs)
+        {
+            if (m_client_engine.GetSprite(m_target_id) is { } target) cs.LookAt(target, 360);
+            cs.PlayAni("Run", true, false, false, false, null, -1f);
+        }
+        m_finish = true;
+    }
 }

@@ -10,5 +10,9 @@ public class RaDisApear : IAction
 
     public RaDisApear(int _id) => m_id = _id;
 
-    public override void DoLogic() => m_finish = true;
+    public override void DoLogic()
+    {
+        m_client_engine?.DisApear(m_id);
+        m_finish = true;
+    }
 }

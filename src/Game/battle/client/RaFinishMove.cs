@@ -13,5 +13,9 @@ public class RaFinishMove : IAction
         m_id = _id;
     }
 
-    public override void DoLogic() => m_finish = true;
+    public override void DoLogic()
+    {
+        m_client_engine?.GetSprite(m_id)?.FinishMove();
+        m_finish = true;
+    }
 }

@@ -1,3 +1,7 @@
+using Game.StaticData;
+using Game.Resources;
+using Game.Fight;
+using Engine;
 using Game.Battle.Standins;
 using System.Numerics;
 using Game.Battle.Client;
@@ -26,5 +30,48 @@ public class RaFlyFx : IAction
         m_time = _time;
     }
 
-    public override void DoLogic() => m_finish = true;
+    private GameObject? m_fly_fx_go;
+    private ClientSprite? m_target;
+    private float m_tick;
+    private bool m_started;
+
+    public override void DoLogic()
+    {
+        m_tick = m_time;
+        m_started = true;
+        ClientSprite? maker = m_client_engine?.GetSprite(m_from_id);
+        ClientSprite? target = m_to_id == -1 ? null : m_client_engine?.GetSprite(m_to_id);
+        if (StaticDatar.G.m_NSkillEffectFx_dic?.TryGet(m_fx_id) is not { } row) return;
+        m_fly_fx_go = FxMgr.GetSingle().PlayByPos(m_gid, row, -1, -1, -1, m_from, maker?.GetGo(), target?.GetGo());
+        if (m_fly_fx_go is null) return;
+        if (FightState.EditModel) m_fly_fx_go.Add<Engine.BoxCollider>();
+        m_fly_fx_go.Transform.Position = m_from;
+        m_target = target;
+        Vector3 dir = m_target is null ? m_to - m_from : m_target.GetPos() - m_from;
+        m_fly_fx_go.Transform.Rotation = ActionHelper.Look(dir);
+    }
+
+    public override void Update(float _dtime)
+    {
+        if (m_finish || !m_started) return;
+        if (m_fly_fx_go is null)
+        {
+            m_finish = true;
+            return;
+        }
+        m_tick -= _dtime;
+        Vector3 end = m_target is null ? m_to : m_target.GetCenter();
+        if (m_tick <= 0f)
+        {
+            m_tick = -1f;
+            m_fly_fx_go.Transform.Position = end;
+            m_finish = true;
+            FxMgr.GetSingle().RemoveFx(m_gid, true);
+            return;
+        }
+        m_fly_fx_go.Transform.Position = Vector3.Lerp(m_from, end, 1f - m_tick / m_time);
+    }
+
+    /// <summary>The flying object; none when the effect could not be placed.</summary>
+    public GameObject? FlyObject => m_fly_fx_go;
 }

@@ -1,3 +1,10 @@
+using System.Numerics;
+using System.Globalization;
+using Game.Tutorial;
+using Game.StaticData;
+using Game.Resources;
+using Game.Fight;
+using Engine;
 using Game.Battle.Standins;
 using Game.Battle.Client;
 
@@ -13,5 +20,24 @@ public class RaGoblinDead : IAction
         m_id = _id;
     }
 
-    public override void DoLogic() => m_finish = true;
+    public override void DoLogic()
+    {
+        m_finish = true;
+        ClientSprite? cs = m_client_engine?.GetSprite(m_id);
+        Transform? hero = m_client_engine?.GetSelf()?.GetGo()?.Transform;
+        if (cs is not null && ResMgr.GetSingle().GetUnit("AwardBaoXiang") is { } go && go.Get<AwardBaoXiang>() is { } chest)
+        {
+            Vector3 p = cs.GetPos();
+            int item = StaticDatar.G.m_item_dic?.ElementAt(0)?.id ?? 0;
+            chest.Fly(null, p.X, p.Y, p.Z, hero, 0.1f, item);
+        }
+        FightState.KillGoblin = true;
+        if (GuideCenter.IsInForceGuide
+            && Game.Items.RiskState.CurrentStageID.ToString(CultureInfo.InvariantCulture) == StaticDatar.G.m_base_dic?.TryGet("GuideGoblinGKID")?.val)
+            PlotControl.SetInfo(7, TalkFinish, false, false);
+    }
+
+    private static void TalkFinish()
+    {
+    }
 }

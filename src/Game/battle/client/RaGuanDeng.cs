@@ -1,3 +1,4 @@
+using Game.Fight;
 using Game.Battle.Standins;
 using Game.Battle.Client;
 
@@ -15,5 +16,11 @@ public class RaGuanDeng : IAction
         m_effect = _effect;
     }
 
-    public override void DoLogic() => m_finish = true;
+    public override void DoLogic()
+    {
+        m_finish = true;
+        if (FightState.EditModel || MainCamera.GetSingle() is not { } cam) return;
+        if (m_open) cam.PlaySceneFx(m_effect);
+        else cam.ReleaseSceneFx();
+    }
 }

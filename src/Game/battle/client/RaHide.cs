@@ -13,5 +13,9 @@ public class RaHide : IAction
         m_id = _id;
     }
 
-    public override void DoLogic() => m_finish = true;
+    public override void DoLogic()
+    {
+        m_client_engine?.GetSprite(m_id)?.SetRenderersOn(false);
+        m_finish = true;
+    }
 }

@@ -13,5 +13,9 @@ public class RaHighCamera : IAction
         m_offset = _offset;
     }
 
-    public override void DoLogic() => m_finish = true;
+    public override void DoLogic()
+    {
+        ActionHelper.FightLogic?.ChangeSubOffset(m_offset, 0.3f);
+        m_finish = true;
+    }
 }

@@ -24,5 +24,11 @@ public class RaHpChangeFront : IAction
         m_skill = _skill;
     }
 
-    public override void DoLogic() => m_finish = true;
+    public override void DoLogic()
+    {
+        m_finish = true;
+        if (m_client_engine?.GetSprite(m_id) is not { } cs || m_client_engine.GetSprite(m_attacker_id) is not { } attacker) return;
+        cs.ChangeHpFront(ActionHelper.HitVector(cs, attacker, m_force), m_change);
+        m_client_engine.UpdateHpFront(m_id, m_attacker_id, m_change, m_state, m_skill);
+    }
 }

@@ -15,5 +15,15 @@ public class RaKillSelf : IAction
         m_change = _change;
     }
 
-    public override void DoLogic() => m_finish = true;
+    public override void DoLogic()
+    {
+        if (m_client_engine?.GetSprite(m_id) is { } cs)
+        {
+            cs.DisApear();
+            m_client_engine.RemoveFlyObjByPlayer(m_id);
+            m_client_engine.UpdateHp(m_id, m_id, m_change, AttackState.NORMAL);
+            m_client_engine.UnFocus(cs);
+        }
+        m_finish = true;
+    }
 }

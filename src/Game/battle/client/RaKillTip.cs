@@ -15,5 +15,9 @@ public class RaKillTip : IAction
         m_num = _num;
     }
 
-    public override void DoLogic() => m_finish = true;
+    public override void DoLogic()
+    {
+        if (m_client_engine?.GetFightPage() is { } page) page.KillTiper(m_client_engine.GetSprite(m_id), m_num);
+        m_finish = true;
+    }
 }

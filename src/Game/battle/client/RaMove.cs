@@ -16,5 +16,9 @@ public class RaMove : IAction
         m_pos = _pos;
     }
 
-    public override void DoLogic() => m_finish = true;
+    public override void DoLogic()
+    {
+        m_client_engine?.GetSprite(m_id)?.Move(m_pos);
+        m_finish = true;
+    }
 }

@@ -15,5 +15,9 @@ public class RaMpChange : IAction
         m_change = _change;
     }
 
-    public override void DoLogic() => m_finish = true;
+    public override void DoLogic()
+    {
+        m_client_engine?.UpdateMp(m_id, m_change);
+        m_finish = true;
+    }
 }

@@ -22,5 +22,9 @@ public class RaPlayAni : IAction
         m_lock_time = _lock_time;
     }
 
-    public override void DoLogic() => m_finish = true;
+    public override void DoLogic()
+    {
+        m_client_engine?.GetSprite(m_id)?.PlayAni(m_ani_name, m_loop, true, false, false, m_pause_info, m_lock_time);
+        m_finish = true;
+    }
 }

@@ -1,3 +1,4 @@
+using Game.Resources;
 using Game.Battle.Standins;
 using System.Numerics;
 using Game.Battle.Client;
@@ -16,5 +17,10 @@ public class RaPlayFx : IAction
         m_pos = _pos;
     }
 
-    public override void DoLogic() => m_finish = true;
+    public override void DoLogic()
+    {
+        m_finish = true;
+        if (ActionHelper.Culled(m_client_engine, m_pos)) return;
+        FxMgr.GetSingle().PlayOneShot(m_name, m_pos, Quaternion.Identity, -1, 5f, -1, -1, -1);
+    }
 }

@@ -1,3 +1,4 @@
+using Game.Resources;
 using Game.Battle.Standins;
 using System.Numerics;
 using Game.Battle.Client;
@@ -25,5 +26,16 @@ public class RaPlayFxByHero : IAction
         m_dir = _dir;
     }
 
-    public override void DoLogic() => m_finish = true;
+    public override void DoLogic()
+    {
+        m_finish = true;
+        if (m_fx is null || string.IsNullOrEmpty(m_fx.file_name)) return;
+        ClientSprite? target = m_client_engine?.GetSprite(m_id);
+        ClientSprite? maker = m_client_engine?.GetSprite(m_maker_id);
+        // Culled where the maker stands: a far caster's heal on a near unit is not shown.
+        if (maker is not null && ActionHelper.Culled(m_client_engine, maker.GetPos())) return;
+        if (target is null) return;
+        FxMgr.GetSingle().Play(m_gid, target.GetGo(), m_fx, m_fx.follow == 1 ? 1 : 0, 1, m_maker_id, m_skill_id, m_id, m_dir,
+            target.GetGo(), maker?.GetGo());
+    }
 }

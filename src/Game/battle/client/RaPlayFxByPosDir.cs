@@ -1,3 +1,4 @@
+using Game.Resources;
 using Game.Battle.Standins;
 using System.Numerics;
 using Game.Battle.Client;
@@ -29,5 +30,10 @@ public class RaPlayFxByPosDir : IAction
         m_one_shot = _one_shot;
     }
 
-    public override void DoLogic() => m_finish = true;
+    public override void DoLogic()
+    {
+        m_finish = true;
+        if (m_fx is null || string.IsNullOrEmpty(m_fx.file_name) || ActionHelper.Culled(m_client_engine, m_pos)) return;
+        FxMgr.GetSingle().PlayByPosDir(m_gid, m_fx, m_maker_id, m_skill_id, m_target_id, m_pos, m_dir, null, null, m_one_shot);
+    }
 }

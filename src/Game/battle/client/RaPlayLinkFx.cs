@@ -1,3 +1,6 @@
+using System.Numerics;
+using Game.Resources;
+using Engine;
 using Game.Battle.Standins;
 using Game.Battle.Client;
 using Game.StaticData.Records;
@@ -22,5 +25,20 @@ public class RaPlayLinkFx : IAction
         m_skill_id = _skill_id;
     }
 
-    public override void DoLogic() => m_finish = true;
+    public override void DoLogic()
+    {
+        m_finish = true;
+        if (string.IsNullOrEmpty(m_fx?.file_name)) return;
+        ClientSprite? maker = m_client_engine?.GetSprite(m_maker_id);
+        ClientSprite? target = m_client_engine?.GetSprite(m_id);
+        GameObject? go = FxMgr.GetSingle().PlayOneShot(m_fx.file_name, Vector3.Zero, Quaternion.Identity, m_fx_id, 30f, m_maker_id, m_skill_id, m_id);
+        if (go is null) return;
+        foreach (LineStrip line in go.GetAllInChildren<LineStrip>(true))
+        {
+            if (go.GetAllInChildren<PaLine>(true).Any(p => ReferenceEquals(p.line, line))) continue;
+            PaLine link = go.Add<PaLine>();
+            link.line = line;
+            link.SetArgs(0f, 0f, target?.GetGo(), maker?.GetGo());
+        }
+    }
 }

@@ -1,3 +1,4 @@
+using Game.Resources;
 using Game.Battle.Standins;
 using System.Numerics;
 using Game.Battle.Client;
@@ -18,5 +19,10 @@ public class RaPlaySound : IAction
         m_pos = _pos;
     }
 
-    public override void DoLogic() => m_finish = true;
+    public override void DoLogic()
+    {
+        m_finish = true;
+        if (ActionHelper.Culled(m_client_engine, m_pos)) return;
+        SoundMgr.SetLongFightSeTime(SoundMgr.play_se(m_file_name, false, m_delay, false));
+    }
 }

@@ -1,3 +1,5 @@
+using Game.Core;
+using GameCore;
 using Game.Battle.Standins;
 using Game.Battle.Client;
 
@@ -17,5 +19,14 @@ public class RaPropHpChange : IAction
         m_maker_id = _maker_id;
     }
 
-    public override void DoLogic() => m_finish = true;
+    public override void DoLogic()
+    {
+        m_finish = true;
+        if (m_client_engine?.GetProp(m_id) is not { } prop) return;
+        prop.Hurt();
+        if (prop.GetCore() is not { } core || core.GetHp() >= 1) return;
+        prop.Dead();
+        m_client_engine.RemoveProp(prop);
+        EventManager.Instance.SendEvent("PropRemoved", m_id);
+    }
 }

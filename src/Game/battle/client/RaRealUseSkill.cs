@@ -15,5 +15,9 @@ public class RaRealUseSkill : IAction
         m_mp = _mp;
     }
 
-    public override void DoLogic() => m_finish = true;
+    public override void DoLogic()
+    {
+        m_client_engine?.UpdateMp(m_id, -m_mp);
+        m_finish = true;
+    }
 }

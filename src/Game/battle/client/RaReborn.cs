@@ -1,3 +1,6 @@
+using System.Numerics;
+using Game.Resources;
+using Game.Fight;
 using Game.Battle.Standins;
 using Game.Battle.Client;
 
@@ -10,5 +13,22 @@ public class RaReborn : IAction
 
     public RaReborn(int _id) => m_id = _id;
 
-    public override void DoLogic() => m_finish = true;
+    public override void DoLogic()
+    {
+        m_finish = true;
+        if (m_client_engine?.GetSprite(m_id) is not { } cs) return;
+        m_client_engine.ResetHp(m_id, cs.GetCoreHp());
+        m_client_engine.ResetMp(m_id, 0);
+        cs.Reborn();
+        if (cs.GetSpriteType() == SpriteType.SELF)
+        {
+            m_client_engine.GetFightPage()?.CloseRedScreen();
+            ActionHelper.FightLogic?.QuickGo(cs.GetPos());
+        }
+        ClientSprite? self = m_client_engine.GetSelf();
+        float dis = self is null ? 0f : Vector3.Distance(self.GetPos(), cs.GetPos());
+        if (self is not null && dis <= ActionHelper.CullDistance) SoundMgr.play_se("UI_fuhuo");
+        if (self is not null && dis >= ActionHelper.CullDistance) return;
+        FxMgr.GetSingle().PlayOneShot("Normal_ungroundcity_heal", cs.GetPos(), Quaternion.Identity, -1, 5f, -1, -1, -1);
+    }
 }

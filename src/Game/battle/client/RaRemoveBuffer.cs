@@ -1,3 +1,4 @@
+using Game.Resources;
 using Game.Battle.Standins;
 using Game.Battle.Client;
 using Game.Battle.Core;
@@ -18,5 +19,21 @@ public class RaRemoveBuffer : IAction
         m_buffer = _buffer;
     }
 
-    public override void DoLogic() => m_finish = true;
+    public override void DoLogic()
+    {
+        m_finish = true;
+        if (m_buffer.GetBufferData() is not { } row) return;
+        ClientSprite? cs = m_client_engine?.GetSprite(m_id);
+        if (!string.IsNullOrEmpty(row.ani)) cs?.PopStatusAni(row.ani);
+        FxMgr.GetSingle().RemoveFx(m_fxgid, true);
+        if (cs is null) return;
+        if (!string.IsNullOrEmpty(row.color) && ActionHelper.ParseColor(row.color) is { } color) cs.PopColor(color);
+        if (!string.IsNullOrEmpty(row.icon))
+        {
+            m_client_engine!.GetFightPage()?.RemoveBuffer(cs, m_buffer);
+            m_client_engine.GetSpritePage()?.RemoveBuffer(cs, m_buffer);
+        }
+        if (!string.IsNullOrEmpty(row.mat)) cs.PopMat(row.mat);
+        if (row.stop_ani == 1) cs.ResetIdle(false);
+    }
 }

@@ -1,3 +1,4 @@
+using Game.Resources;
 using Game.Battle.Standins;
 using Game.Battle.Client;
 
@@ -15,5 +16,10 @@ public class RaRemoveFx : IAction
         m_force = _force;
     }
 
-    public override void DoLogic() => m_finish = true;
+    public override void DoLogic()
+    {
+        if (m_force) FxMgr.GetSingle().ReleaseFx(m_fx_id);
+        else FxMgr.GetSingle().RemoveFx(m_fx_id, true);
+        m_finish = true;
+    }
 }

@@ -15,5 +15,10 @@ public class RaResetHp : IAction
         m_hp = _hp;
     }
 
-    public override void DoLogic() => m_finish = true;
+    public override void DoLogic()
+    {
+        m_client_engine?.UpdateMaxHp(m_id, m_hp);
+        m_client_engine?.ResetHp(m_id, m_hp);
+        m_finish = true;
+    }
 }

@@ -15,5 +15,9 @@ public class RaResetIdle : IAction
         m_force = _force;
     }
 
-    public override void DoLogic() => m_finish = true;
+    public override void DoLogic()
+    {
+        m_client_engine?.GetSprite(m_id)?.ResetIdle(m_force);
+        m_finish = true;
+    }
 }

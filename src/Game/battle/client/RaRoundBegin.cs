@@ -15,5 +15,16 @@ public class RaRoundBegin : IAction
         m_delay = _delay;
     }
 
-    public override void DoLogic() => m_finish = true;
+    private float m_delay_time;
+
+    public override void DoLogic() => m_delay_time = m_delay;
+
+    public override void Update(float _dtime)
+    {
+        if (m_finish || m_delay_time < 0f) return;
+        m_delay_time -= _dtime;
+        if (m_delay_time > 0f) return;
+        m_delay_time = -1f;
+        m_finish = true;
+    }
 }

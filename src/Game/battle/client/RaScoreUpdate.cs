@@ -21,5 +21,9 @@ public class RaScoreUpdate : IAction
         m_pross = _pross;
     }
 
-    public override void DoLogic() => m_finish = true;
+    public override void DoLogic()
+    {
+        m_client_engine?.UpdateScore(m_left, m_right, m_status, m_gstatus, m_pross);
+        m_finish = true;
+    }
 }

@@ -13,5 +13,6 @@ public class RaShanBi : IAction
         m_id = _id;
     }
 
+    /// <summary>A dodge shows nothing of its own; the hurt number carries it.</summary>
     public override void DoLogic() => m_finish = true;
 }

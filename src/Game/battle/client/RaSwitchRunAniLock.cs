@@ -15,5 +15,9 @@ public class RaSwitchRunAniLock : IAction
         m_lock = _lock;
     }
 
-    public override void DoLogic() => m_finish = true;
+    public override void DoLogic()
+    {
+        m_client_engine?.GetSprite(m_id)?.SwitchMoveAniLock(m_lock);
+        m_finish = true;
+    }
 }

@@ -15,5 +15,9 @@ public class RaTryUseSkill : IAction
         m_skill_id = _skill_id;
     }
 
-    public override void DoLogic() => m_finish = true;
+    public override void DoLogic()
+    {
+        m_client_engine?.DelayTryUseSkill(m_id, m_skill_id, 0f);
+        m_finish = true;
+    }
 }

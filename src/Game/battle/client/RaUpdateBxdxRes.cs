@@ -13,5 +13,9 @@ public class RaUpdateBxdxRes : IAction
         m_num = _num;
     }
 
-    public override void DoLogic() => m_finish = true;
+    public override void DoLogic()
+    {
+        m_client_engine?.UpdateBzdxRes(m_num);
+        m_finish = true;
+    }
 }

@@ -1,3 +1,4 @@
+using Game.Tutorial;
 using Game.Battle.Standins;
 using Game.Battle.Client;
 using System.Numerics;
@@ -22,5 +23,12 @@ public class RaUseSkill : IAction
         m_forward = _forward;
     }
 
-    public override void DoLogic() => m_finish = true;
+    public override void DoLogic()
+    {
+        m_finish = true;
+        if (m_client_engine?.GetSprite(m_id) is not { } cs) return;
+        if (cs.GetSpriteType() == SpriteType.BOSS) GuideCenter.CheckPoint("BeginBossAttack");
+        cs.SetRotate(ActionHelper.Look(m_forward), 0f);
+        m_client_engine.UseSkill(m_id, m_skill_id);
+    }
 }

@@ -28,4 +28,9 @@ public class Mover
     }
 
     public void UiMoveFinish(List<IDriveMsg> list) => MoveFinishes++;
+
+    public int Cancels;
+
+    /// <summary>Clears the joystick's pressed state.</summary>
+    public void CancelMove() => Cancels++;
 }

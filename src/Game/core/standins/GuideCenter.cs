@@ -4,7 +4,7 @@ using System.Text.RegularExpressions;
 
 namespace Game.Tutorial;
 
-public static class GuideCenter
+public static partial class GuideCenter
 {
     public static bool IsInForceGuide;
     /// <summary>The first-run awakening guide is running (before the account has a role).</summary>

@@ -5,7 +5,7 @@ using Game.StaticData.Records;
 
 namespace Game.Fight;
 
-public class MainCamera
+public partial class MainCamera
 {
     private static MainCamera? mSingle;
 
