@@ -1,0 +1,291 @@
+using System.Numerics;
+using Engine;
+using Game.Battle.Client;
+using Game.Battle.Core;
+using Game.Battle.Runner;
+using Game.Battle.Standins;
+using Game.Battle.Standins.Director;
+using Game.Fight;
+using Game.StaticData.Records;
+using Game.Tests.Battle.Core;
+using Game.Tutorial;
+using GameCore;
+using Xunit;
+
+namespace Game.Tests.Battle.Client;
+
+
+public sealed class PresentationActionTests : IDisposable
+{
+    private readonly CoreSpriteFixture _fx;
+    private readonly RecordingClientMgr _mgr = new();
+    private readonly MainCamera _camera = new();
+
+    public PresentationActionTests()
+    {
+        _fx = new CoreSpriteFixture(battleBaseRows: CoreSpriteFixture.StringRows(
+            ("rebornBase", "{\"id\":\"rebornBase\",\"val\":5000}"), ("rebornInc", "{\"id\":\"rebornInc\",\"val\":2000}")));
+        MainCamera.StandinSet(_camera);
+        FightState.CameraIsShaking = false;
+        FightState.EditModel = false;
+        Time.Scale = 1f;
+    }
+
+    public void Dispose()
+    {
+        MainCamera.StandinSet(null);
+        FightState.CameraIsShaking = false;
+        Time.Scale = 1f;
+        _fx.Dispose();
+    }
+
+    private ClientSprite Unit(int id, SpriteType type, Vector3 pos, int hp = 1000)
+    {
+        R3HeroInfo info = type is SpriteType.MONSTER or SpriteType.BOSS ? CoreSpriteFixture.Monster(id, type: type) : CoreSpriteFixture.Hero(id);
+        info.m_type = type;
+        CoreSprite core = _fx.Unit(info);
+        core.SetPos(pos);
+        core.m_hp = hp;
+        return _mgr.Add(new ClientSprite { StandinCore = core });
+    }
+
+    private sealed class Probe : IAction
+    {
+        private readonly List<string> _log;
+        private readonly string _name;
+        private readonly bool _at_start;
+
+        public Probe(List<string> log, string name, bool at_start)
+        {
+            _log = log;
+            _name = name;
+            _at_start = at_start;
+        }
+
+        public override void DoLogic()
+        {
+            _log.Add(_name + ".start");
+            if (_at_start) m_finish = true;
+        }
+
+        public override void Update(float _dtime)
+        {
+            _log.Add(_name + ".update");
+            m_finish = true;
+        }
+    }
+
+    [Fact]
+    public void Every_start_of_a_frame_runs_before_any_update_and_an_action_done_at_start_still_gets_one_update()
+    {
+        var log = new List<string>();
+        _mgr.Frame(new List<IAction> { new Probe(log, "A", true), new Probe(log, "B", false) }, 0.1f);
+        Assert.Equal(new[] { "A.start", "B.start", "A.update", "B.update" }, log);
+        _mgr.Frame(null, 0.1f);
+        Assert.Equal(4, log.Count);
+        Assert.Empty(_mgr.Running);
+    }
+
+    public static TheoryData<float, bool, bool> Distances => new()
+    {
+        // distance from the own hero, culled by unit and skill effects, skipped by the HP and buffer sounds
+        { 17.99f, false, false },
+        { 18f, true, false },
+        { 18.01f, true, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Distances))]
+    public void Effects_cull_from_18_and_the_hp_sounds_only_beyond_it(float distance, bool culled, bool beyond)
+    {
+        _mgr.Self = Unit(0, SpriteType.SELF, Vector3.Zero);
+        Assert.Equal(culled, ActionHelper.Culled(_mgr, new Vector3(distance, 0, 0)));
+        Assert.Equal(beyond, ActionHelper.Beyond(_mgr, new Vector3(distance, 0, 0)));
+        _mgr.Self = null;
+        Assert.False(ActionHelper.Culled(_mgr, new Vector3(distance, 0, 0)));
+        Assert.False(ActionHelper.Beyond(_mgr, new Vector3(distance, 0, 0)));
+    }
+
+    [Fact]
+    public void Four_haste_after_images_show_a_tenth_apart_and_each_fades_over_its_life()
+    {
+        ClientSprite hero = Unit(0, SpriteType.SELF, Vector3.Zero);
+        var images = new[] { 0.1f, 0.2f, 0.3f, 0.4f }.Select(d => new RaCaiYing(0, 0.4f, d, "Hero_Status_Haste")).ToList();
+        var shown = new float?[4];
+        var gone = new float?[4];
+        _mgr.Frame(images.Cast<IAction>().ToList(), 0.05f);
+        float t = 0.05f;
+        for (int f = 0; f < 40; f++)
+        {
+            for (int i = 0; i < 4; i++)
+            {
+                if (images[i].Shown && shown[i] is null) shown[i] = t;
+                if (images[i].IsFinish() && gone[i] is null) gone[i] = t;
+            }
+            _mgr.Frame(null, 0.05f);
+            t += 0.05f;
+        }
+        for (int i = 0; i < 4; i++)
+        {
+            // Shown in the first frame after its delay ran out, gone once its life has run in 0.05 s frames (one frame of float slack each).
+            Assert.InRange(shown[i]!.Value, 0.1f * (i + 1) + 0.04f, 0.1f * (i + 1) + 0.11f);
+            Assert.InRange(gone[i]!.Value - shown[i]!.Value, 0.34f, 0.41f);
+        }
+        Assert.Equal(4, hero.StandinCalls.Count(c => c == "ReleaseClone"));
+    }
+
+    [Fact]
+    public void A_push_in_reaches_its_offset_keeps_it_and_goes_back()
+    {
+        Unit(0, SpriteType.SELF, Vector3.Zero);
+        List<string> cam = _camera.StandinFightLogic!.StandinCalls;
+        var push = new RaCameraSuojin(0, 2f, 0.2f, 0.5f, 0.3f, (int)SeEffectPlayerMode.SELF);
+        _mgr.Frame(new List<IAction> { push }, 0.1f);
+        Assert.Equal(new[] { "ChangeSkill 2 0.2" }, cam);
+        for (int i = 0; i < 5; i++) _mgr.Frame(null, 0.1f);
+        Assert.Single(cam);
+        _mgr.Frame(null, 0.1f);
+        Assert.Equal(new[] { "ChangeSkill 2 0.2", "ChangeSkill 0 0.3" }, cam);
+        Assert.True(push.IsFinish());
+    }
+
+    [Fact]
+    public void Two_shakes_in_one_frame_give_one_and_a_later_one_shakes_again()
+    {
+        Unit(0, SpriteType.SELF, Vector3.Zero);
+        var first = new RaScreenShake(0, 0.1f, 0.1f, 0.25f, (int)SeEffectPlayerMode.ALL);
+        var second = new RaScreenShake(0, 0.1f, 0.1f, 0.25f, (int)SeEffectPlayerMode.ALL);
+        _mgr.Frame(new List<IAction> { first, second }, 0.1f);
+        Assert.True(first.StandinShook);
+        Assert.False(second.StandinShook);
+        Assert.True(second.IsFinish());
+        Assert.True(FightState.CameraIsShaking);
+        _mgr.Frame(null, 0.1f);
+        _mgr.Frame(null, 0.1f);
+        Assert.False(FightState.CameraIsShaking);
+        Assert.True(first.IsFinish());
+        var third = new RaScreenShake(0, 0.1f, 0.1f, 0.3f, (int)SeEffectPlayerMode.ALL);
+        _mgr.Frame(new List<IAction> { third }, 0.1f);
+        Assert.True(third.StandinShook);
+    }
+
+    [Fact]
+    public void Non_positive_times_from_data_end_on_the_next_frame_instead_of_never()
+    {
+        Unit(0, SpriteType.SELF, Vector3.Zero);
+        var shake = new RaScreenShake(0, 0.1f, 0.1f, 0f, (int)SeEffectPlayerMode.ALL);
+        var push = new RaCameraSuojin(0, 2f, 0f, 0f, 0.3f, (int)SeEffectPlayerMode.ALL);
+        _mgr.Frame(new List<IAction> { shake, push }, 0.1f);
+        Assert.True(shake.IsFinish());
+        Assert.True(push.IsFinish());
+        Assert.False(FightState.CameraIsShaking);
+        Assert.Contains("ChangeSkill 0 0.3", _camera.StandinFightLogic!.StandinCalls);
+    }
+
+    public static TheoryData<FightType, int?> RedScreens => new()
+    {
+        { FightType.ZHANCHANG, 11 },
+        { FightType.UNDER, 0 },
+        { FightType.ARENA3, -1 },
+        { FightType.STORY, null },
+    };
+
+    [Theory]
+    [MemberData(nameof(RedScreens))]
+    public void The_own_heros_death_shows_the_red_screen_of_its_fight_type(FightType fight, int? shown)
+    {
+        FightState.currentFightType = fight;
+        _mgr.Page = new FightPage();
+        ClientSprite hero = Unit(0, SpriteType.SELF, Vector3.Zero, hp: 0);
+        hero.GetCore()!.m_reborn_num = 3;
+        _mgr.Frame(new List<IAction> { new RaHpChange(0, -100, AttackState.NORMAL, 0, Vector3.Zero) }, 0.1f);
+        Assert.Equal(shown is null ? Array.Empty<string>() : new[] { "ShowRedScreen " + shown }, _mgr.Page.StandinCalls.Where(c => c.StartsWith("ShowRedScreen", StringComparison.Ordinal)));
+        Assert.Contains("RemoveFlyObjByPlayer 0", _mgr.Calls);
+    }
+
+    [Fact]
+    public void The_last_hit_slows_time_for_about_two_and_a_half_real_seconds_then_restores_it()
+    {
+        God.StandinShowUI.Clear();
+        var hit = new RaLastHit();
+        const float real = 1f / 60f;
+        float dt = real;
+        float elapsed = 0f;
+        _mgr.Frame(new List<IAction> { hit }, dt);
+        elapsed += real;
+        Assert.Equal(0.1f, Time.Scale);
+        while (!hit.IsFinish() && elapsed < 10f)
+        {
+            _mgr.Frame(null, real * Time.Scale);
+            elapsed += real;
+        }
+        Assert.InRange(elapsed, 2.3f, 2.5f);
+        Assert.Equal(1f, Time.Scale);
+        Assert.Equal(new[] { false }, God.StandinShowUI);
+        Assert.Equal(new[] { "ChangeSubOffset 3.5 0.2", "ChangeSubOffset 0 0.4" }, _camera.StandinFightLogic!.StandinCalls);
+        Assert.Contains("LastHit", _mgr.Calls);
+    }
+
+    private IBuffer Buffer(ClientSprite owner, string color)
+    {
+        var b = new IBuffer(1, 1, owner.GetCore()!, owner.GetCore()!) { m_buffer_data = new JDNBuffer { color = color, icon = "", ani = "", mat = "", fly_icon = "" } };
+        return b;
+    }
+
+    [Fact]
+    public void A_buffer_tint_is_pushed_and_popped_as_the_integers_stand_and_a_short_text_pushes_none()
+    {
+        ClientSprite hero = Unit(0, SpriteType.SELF, Vector3.Zero);
+        IBuffer red = Buffer(hero, "1,0,0");
+        _mgr.Frame(new List<IAction> { new RaPushBuffer(0, 5, red) }, 0.1f);
+        Assert.Equal(new[] { new Color(1, 0, 0, 1) }, hero.StandinColors);
+        _mgr.Frame(new List<IAction> { new RaRemoveBuffer(0, 5, red) }, 0.1f);
+        Assert.Empty(hero.StandinColors);
+        using var logs = new LogCapture();
+        _mgr.Frame(new List<IAction> { new RaPushBuffer(0, 5, Buffer(hero, "1,0")), new RaPushBuffer(0, 5, Buffer(hero, "1,0")) }, 0.1f);
+        Assert.Empty(hero.StandinColors);
+        Assert.Single(logs.Lines, l => l.Contains("fewer than three integers", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_raid_boss_plays_its_dying_line_though_its_opening_line_was_offered()
+    {
+        FightState.currentFightType = FightType.UNDER;
+        _mgr.Page = new FightPage();
+        ClientSprite boss = Unit(500, SpriteType.BOSS, Vector3.Zero);
+        R3HeroInfo info = boss.GetRawInfo()!;
+        GameInfo.UID = "u-" + Guid.NewGuid().ToString("N");
+        Prefs.DeleteKey(GameInfo.UID + "BossShowSpeak" + info.sid);
+        Prefs.DeleteKey(GameInfo.UID + "BossDeadSpeak" + info.sid);
+        _mgr.Frame(new List<IAction> { new RaBossApear(info, 1000, 1000, 1) }, 0.1f);
+        Assert.Equal(1, Prefs.GetInt(GameInfo.UID + "BossShowSpeak" + info.sid));
+        _mgr.Frame(new List<IAction> { new RaBossDead(500) }, 0.1f);
+        Assert.Equal(1, Prefs.GetInt(GameInfo.UID + "BossDeadSpeak" + info.sid));
+        Assert.Contains("InitBossHp", _mgr.Page.StandinCalls[0], StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Actions_of_units_without_a_client_sprite_finish_without_touching_anything()
+    {
+        var actions = new List<IAction>
+        {
+            new RaHpChange(7, -5, AttackState.NORMAL, 8, Vector3.Zero), new RaHpChangeFront(7, -5, AttackState.NORMAL, 8, Vector3.Zero, false),
+            new RaReborn(7), new RaResetPlayer(7, 10), new RaUseSkill(7, 1, -1, Vector3.Zero, Vector3.UnitZ), new RaCloseTo(7, 8),
+            new RaFuKong(7, 10), new RaCaiYing(7, 0.4f, 0f, "m"), new RaResetPos(7, Vector3.One), new RaKillSelf(7, -1),
+        };
+        _mgr.Frame(actions, 0.1f);
+        _mgr.Frame(null, 0.1f);
+        Assert.Empty(_mgr.Running);
+        Assert.Empty(_mgr.Calls);
+    }
+
+    [Fact]
+    public void The_hand_built_actions_do_what_their_rows_say()
+    {
+        ClientSprite hero = Unit(0, SpriteType.SELF, Vector3.Zero);
+        _mgr.Frame(new List<IAction> { new RaRebackPlayer(0, Vector3.One, 40), new RaResetPos(0, new Vector3(1, 0, 2)), new RaOffLine(0), new RaRefreshSkill(9), new RaZcTakeRes(0, 3) }, 0.1f);
+        Assert.Equal(new[] { "ResetHp 0 40", "OffLine 0", "RefreshSkill 9" }, _mgr.Calls);
+        Assert.Equal(new[] { "SetModelPos(1,0,2)" }, hero.StandinCalls);
+        Assert.Empty(_mgr.Running);
+    }
+}
