@@ -17,5 +17,13 @@ public class RaBuildProp : IAction
         m_pos = _pos;
     }
 
-    public override void DoLogic() => m_finish = true;
+    /// <summary>Takes the trap's unit from the pool, places it and registers it under the object id.</summary>
+    public override void DoLogic()
+    {
+        m_finish = true;
+        if (string.IsNullOrEmpty(m_model)) return;
+        if (Game.Resources.ResMgr.GetSingle().GetUnit(m_model) is not { } go) return;
+        go.Transform.Position = m_pos;
+        Game.Resources.ResMgr.GetSingle().PushObject(m_id, go);
+    }
 }

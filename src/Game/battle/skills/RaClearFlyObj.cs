@@ -12,5 +12,11 @@ public class RaClearFlyObj : IAction
         m_info = _info;
     }
 
-    public override void DoLogic() => m_finish = true;
+    /// <summary>Both effects of the projectile stop emitting.</summary>
+    public override void DoLogic()
+    {
+        Game.Resources.FxMgr.GetSingle().RemoveFx(m_info.id, true);
+        Game.Resources.FxMgr.GetSingle().RemoveFx(m_info.id1, true);
+        m_finish = true;
+    }
 }

@@ -50,5 +50,21 @@ public class RaCreateFlyObject : IAction
         m_dcis = _dcis;
     }
 
-    public override void DoLogic() => m_finish = true;
+    /// <summary>Places the projectile's effects at the start and hands them to the client manager, which flies them along the record.</summary>
+    public override void DoLogic()
+    {
+        m_finish = true;
+        Engine.GameObject? maker = m_client_engine?.GetSprite(m_maker_id)?.GetGo();
+        Engine.GameObject? target = m_client_engine?.GetSprite(m_target_id)?.GetGo();
+        var fx = Game.Resources.FxMgr.GetSingle();
+        Engine.GameObject? go = null, go1 = null;
+        if (m_fx_id > 0 && Game.StaticData.StaticDatar.G.m_NSkillEffectFx_dic?.TryGet(m_fx_id) is { } row)
+        {
+            go = fx.PlayByPos(m_id, row, -1, -1, -1, m_bpos, maker, target);
+            if (go is not null && Game.Fight.FightState.EditModel) go.Add<Engine.BoxCollider>();
+        }
+        if (m_fx2_id > 0 && Game.StaticData.StaticDatar.G.m_NSkillEffectFx_dic?.TryGet(m_fx2_id) is { } row1)
+            go1 = fx.PlayByPos(m_id1, row1, -1, -1, -1, m_bpos, maker, target);
+        if (go is not null) m_client_engine?.PushFlyObj(new Game.Battle.Standins.ClientFlyObj(m_info, go, go1));
+    }
 }

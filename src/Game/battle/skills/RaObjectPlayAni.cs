@@ -16,5 +16,11 @@ public class RaObjectPlayAni : IAction
         m_count = _count;
     }
 
-    public override void DoLogic() => m_finish = true;
+    /// <summary>Plays the clip on the first animation of the object registered under the id; the object is kept.</summary>
+    public override void DoLogic()
+    {
+        m_finish = true;
+        if (string.IsNullOrEmpty(m_ani)) return;
+        Game.Resources.ResMgr.GetSingle().GetObject(m_id)?.GetInChildren<Engine.ClipPlayer>()?.Play(m_ani);
+    }
 }

@@ -1,3 +1,4 @@
+using Game.Battle.Standins;
 using System.Numerics;
 using Game.Battle.Client;
 
@@ -15,5 +16,11 @@ public class RaSkillFlashPos : IAction
         m_pos = _pos;
     }
 
-    public override void DoLogic() => m_finish = true;
+    /// <summary>Outside the skill editor the fight camera jumps to the own hero's end position.</summary>
+    public override void DoLogic()
+    {
+        m_finish = true;
+        if (Game.Fight.FightState.EditModel || m_client_engine?.GetSprite(m_id) is not { } cs) return;
+        if (cs.GetSpriteType() == SpriteType.SELF) Game.Fight.MainCamera.GetSingle()?.GetFightLogic()?.QuickGo(m_pos);
+    }
 }
