@@ -171,6 +171,8 @@ public sealed class HudTests : IDisposable
         header.Tick(0.6f);
         Assert.Equal("x4", header.Counter);
         Assert.Equal(colour + 1, header.m_color_index);
+        header.Init("Boss", 30, 500, 1000, 0);
+        Assert.Equal(("", 0.5f), (header.Counter, header.FrontFill));
         header.UpdateHp(-20000);
         Assert.Equal(3f, header.m_close_tick);
         header.Tick(3.1f);

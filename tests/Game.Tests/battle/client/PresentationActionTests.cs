@@ -288,4 +288,78 @@ public sealed class PresentationActionTests : IDisposable
         Assert.Equal(new[] { "SetModelPos(1,0,2)" }, hero.StandinCalls);
         Assert.Empty(_mgr.Running);
     }
+
+    [Fact]
+    public void The_first_hit_on_a_boss_sets_its_header_up_and_later_hits_only_update_it()
+    {
+        _mgr.Page = new FightPage { m_boss_header = new GameObject("header").Add<Game.Battle.Client.Hud.BossHeader>() };
+        _mgr.Page.m_boss_header.GameObject.SetActive(false);
+        ClientSprite boss = Unit(500, SpriteType.BOSS, Vector3.Zero, hp: 900);
+        boss.GetCore()!.m_max_hp = 1000;
+        _mgr.Frame(new List<IAction> { new RaHpChange(500, -100, AttackState.NORMAL, 500, Vector3.Zero) }, 0.1f);
+        _mgr.Frame(new List<IAction> { new RaHpChange(500, -50, AttackState.NORMAL, 500, Vector3.Zero) }, 0.1f);
+        Assert.Equal(new[] { "InitBossHp  0 900 1000 0", "UpdateBossHp -50" }, _mgr.Page.StandinCalls);
+    }
+
+    [Fact]
+    public void A_hero_hit_twice_by_one_attacker_keeps_one_assist_entry()
+    {
+        ClientSprite enemy = Unit(500, SpriteType.ENEMY, Vector3.Zero);
+        Unit(3, SpriteType.TEAMMATE, Vector3.One);
+        _mgr.Frame(new List<IAction> { new RaHpChange(500, -1, AttackState.NORMAL, 3, Vector3.Zero) }, 0.1f);
+        _mgr.Frame(new List<IAction> { new RaHpChange(500, -1, AttackState.NORMAL, 3, Vector3.Zero) }, 0.1f);
+        Assert.Equal(new[] { 3 }, enemy.GetCore()!.assist_attack_dic.Keys);
+    }
+
+    [Fact]
+    public void A_material_of_no_time_is_pushed_and_popped_in_its_first_frame()
+    {
+        ClientSprite hero = Unit(0, SpriteType.SELF, Vector3.Zero);
+        _mgr.Frame(new List<IAction> { new RaChangeMat(0, "Ice", 0f) }, 0.1f);
+        Assert.Equal(new[] { "PushMat Ice", "PopMat Ice" }, hero.StandinCalls);
+        Assert.Empty(_mgr.Running);
+    }
+
+    [Fact]
+    public void The_own_heros_revival_closes_the_red_screen_and_moves_the_camera_there()
+    {
+        _mgr.Page = new FightPage();
+        ClientSprite hero = _mgr.Self = Unit(0, SpriteType.SELF, new Vector3(30, 0, 0));
+        _mgr.Frame(new List<IAction> { new RaReborn(0) }, 0.1f);
+        Assert.Equal(new[] { "CloseRedScreen" }, _mgr.Page.StandinCalls);
+        Assert.Equal(new[] { "QuickGo (30,0,0)" }, _camera.StandinFightLogic!.StandinCalls);
+        Assert.Equal(new[] { "ResetHp 0 1000", "ResetMp 0 0" }, _mgr.Calls);
+        Assert.Contains("Reborn", hero.StandinCalls);
+    }
+
+    [Fact]
+    public void A_reset_releases_a_dead_boss_and_leaves_a_living_full_boss_header_alone()
+    {
+        _mgr.Page = new FightPage();
+        ClientSprite dead = Unit(500, SpriteType.BOSS, Vector3.Zero, hp: 0);
+        ClientSprite alive = Unit(501, SpriteType.BOSS, Vector3.Zero, hp: 1000);
+        alive.GetCore()!.m_max_hp = 1000;
+        _mgr.Frame(new List<IAction> { new RaResetPlayer(500, 0), new RaResetPlayer(501, 1000) }, 0.1f);
+        Assert.Contains("Release", dead.StandinCalls);
+        Assert.DoesNotContain(dead.StandinCalls, c => c.StartsWith("PlayAni Dead", StringComparison.Ordinal));
+        Assert.Equal(new[] { "CheckBossDead " }, _mgr.Page.StandinCalls);
+        Assert.DoesNotContain("ResetAgent", alive.StandinCalls);
+    }
+
+    public static TheoryData<float, int> Rounds => new() { { 0.1f, 4 }, { 0f, 1 } };
+
+    [Theory]
+    [MemberData(nameof(Rounds))]
+    public void A_new_wave_holds_its_place_for_its_delay(float delay, int frames)
+    {
+        var round = new RaRoundBegin(2, delay);
+        _mgr.Frame(new List<IAction> { round }, 0.03f);
+        int n = 1;
+        while (!round.IsFinish() && n < 10)
+        {
+            _mgr.Frame(null, 0.03f);
+            n++;
+        }
+        Assert.Equal(frames, n);
+    }
 }

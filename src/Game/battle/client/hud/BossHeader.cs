@@ -58,6 +58,12 @@ public class BossHeader : Behaviour
 
     public void Init(string name, int level, int hp, int max_hp, int line_num)
     {
+        // A monster row without bars would divide the bar by zero: it shows one layer instead.
+        if (line_num < 1)
+        {
+            Log.Warn("[BossHeader] " + name + " has " + line_num + " HP bars; showing one");
+            line_num = 1;
+        }
         m_color_index = -1;
         m_hp_index = -1;
         m_hp_max = line_num;
