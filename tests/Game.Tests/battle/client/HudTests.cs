@@ -213,3 +213,50 @@ public sealed class HudTests : IDisposable
         Assert.False(sing.m_front.Enabled);
     }
 }
+
+public sealed class BossAlertTests : IDisposable
+{
+    private readonly Engine.HeadlessHost _host = new();
+
+    public BossAlertTests() => Game.Core.Single<Game.Core.ProcessManager>.Release();
+
+    public void Dispose()
+    {
+        Game.Core.Single<Game.Core.ProcessManager>.Release();
+        _host.Dispose();
+    }
+
+    private void Step(float dt, int frames)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            _host.Step(dt);
+            Game.Core.ProcessManager.Instance.Update();
+        }
+    }
+
+    [Fact]
+    public void A_second_alert_cuts_the_first_and_fades_its_message_in_from_where_it_stood()
+    {
+        GameObject go = EngineObject.Instantiate(Assets.Load<Template>("Prefabs/GameControl/" + BossAlertControl.ControlName)!);
+        BossAlertControl alert = go.Get<BossAlertControl>()!;
+        alert.OnCreate();
+        Assert.Equal(0f, alert.mMessage!.Alpha);
+        alert.SetMessage("first");
+        alert.DoFade(1.5f);
+        Step(0.05f, 10);
+        float mid = alert.mMessage.Alpha;
+        Assert.InRange(mid, 0.3f, 0.7f);
+        alert.SetMessage("second");
+        alert.DoFade(1.5f);
+        Step(0.05f, 1);
+        Assert.InRange(alert.mMessage.Alpha, mid - 0.01f, mid + 0.1f);
+        // The first alert's chain would have faded out by 3.5 s; the second holds its message until 1 + 1.5 s after it began.
+        Step(0.05f, 39);
+        Assert.Equal("second", alert.mMessage.Text);
+        Assert.Equal(1f, alert.mMessage.Alpha, 2);
+        Assert.Equal(0.5f, alert.mBgSprite!.Alpha, 2);
+        Step(0.05f, 60);
+        Assert.Equal(0f, alert.mMessage.Alpha, 2);
+    }
+}

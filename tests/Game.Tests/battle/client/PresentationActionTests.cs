@@ -362,4 +362,39 @@ public sealed class PresentationActionTests : IDisposable
         }
         Assert.Equal(frames, n);
     }
+
+    public static TheoryData<float, bool, bool> Kills => new()
+    {
+        // distance of the killed monster from the own hero → gold effect asked for, coin sound asked for
+        { 18f, true, true },
+        { 18.01f, true, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Kills))]
+    public void A_monster_kill_drops_gold_and_rings_the_coin_up_to_18_metres_included(float distance, bool gold, bool coin)
+    {
+        Game.Resources.SoundMgr.GetSingle();
+        _mgr.Self = Unit(0, SpriteType.SELF, Vector3.Zero);
+        Unit(500, SpriteType.MONSTER, new Vector3(distance, 0, 0), hp: 0);
+        using var logs = new LogCapture();
+        _mgr.Frame(new List<IAction> { new RaHpChange(500, -10, AttackState.NORMAL, 0, Vector3.Zero) }, 0.1f);
+        Assert.Equal(gold, logs.Lines.Any(l => l.Contains("Normal_fight_gold", StringComparison.Ordinal)));
+        Assert.Equal(coin, logs.Lines.Any(l => l.Contains("ui_coin", StringComparison.Ordinal)));
+        Assert.Contains("UnFocus 500", _mgr.Calls);
+    }
+
+    public static TheoryData<float, bool> Plays => new() { { 17.99f, true }, { 18f, false } };
+
+    [Theory]
+    [MemberData(nameof(Plays))]
+    public void Point_effects_and_sounds_play_short_of_18_metres(float distance, bool plays)
+    {
+        Game.Resources.SoundMgr.GetSingle();
+        _mgr.Self = Unit(0, SpriteType.SELF, Vector3.Zero);
+        using var logs = new LogCapture();
+        _mgr.Frame(new List<IAction> { new RaPlayFx("far_fx", new Vector3(0, 0, distance)), new RaPlaySound("far_se", 0f, new Vector3(0, 0, distance)) }, 0.1f);
+        Assert.Equal(plays, logs.Lines.Any(l => l.Contains("far_fx", StringComparison.Ordinal)));
+        Assert.Equal(plays, logs.Lines.Any(l => l.Contains("far_se", StringComparison.Ordinal)));
+    }
 }
