@@ -50,9 +50,21 @@ public class ClientEngine
         info.m_stop_input |= stop_input;
         info.m_stop_ani |= stop_ani;
         info.m_include_ui |= include_ui;
+        RefreshPause();
     }
 
-    public void Free(string owner) => m_pause_list.RemoveAll(p => p.m_owner == owner);
+    public void Free(string owner)
+    {
+        m_pause_list.RemoveAll(p => p.m_owner == owner);
+        RefreshPause();
+    }
+
+    /// <summary>The scene's growing area markers hold still while any pause owner is left.</summary>
+    public void RefreshPause()
+    {
+        bool paused = m_pause_list.Count > 0;
+        foreach (PaAutoAreaShow area in Engine.Scene.FindAll<PaAutoAreaShow>()) area.Pause(paused);
+    }
 
     public bool IsPause() => m_pause_list.Count > 0;
 

@@ -272,11 +272,23 @@ public sealed class PresentationActionTests : IDisposable
             new RaHpChange(7, -5, AttackState.NORMAL, 8, Vector3.Zero), new RaHpChangeFront(7, -5, AttackState.NORMAL, 8, Vector3.Zero, false),
             new RaReborn(7), new RaResetPlayer(7, 10), new RaUseSkill(7, 1, -1, Vector3.Zero, Vector3.UnitZ), new RaCloseTo(7, 8),
             new RaFuKong(7, 10), new RaCaiYing(7, 0.4f, 0f, "m"), new RaResetPos(7, Vector3.One), new RaKillSelf(7, -1),
+            new RaPropHpChange(7, -5, 8), new RaKillTip(7, 2), new RaBossDead(7), new RaGoblinDead(7), new RaHpCheck(7),
+            new RaPlayFxByHero(7, 1, null, 8, 1, Vector3.Zero), new RaPlayLinkFx(7, 8, 1, new JDNSkillEffectFx { file_name = "" }, 1),
         };
         _mgr.Frame(actions, 0.1f);
         _mgr.Frame(null, 0.1f);
         Assert.Empty(_mgr.Running);
         Assert.Empty(_mgr.Calls);
+    }
+
+    [Fact]
+    public void A_buffer_without_its_presentation_row_changes_nothing()
+    {
+        ClientSprite hero = Unit(0, SpriteType.SELF, Vector3.Zero);
+        var bare = new IBuffer(1, 1, hero.GetCore()!, hero.GetCore()!);
+        _mgr.Frame(new List<IAction> { new RaPushBuffer(0, 5, bare), new RaRemoveBuffer(0, 5, bare) }, 0.1f);
+        Assert.Empty(hero.StandinCalls);
+        Assert.Empty(_mgr.Running);
     }
 
     [Fact]

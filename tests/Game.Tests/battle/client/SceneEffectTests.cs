@@ -190,3 +190,20 @@ public sealed class SceneEffectTests : IDisposable
         Assert.Empty(FightState.GetBaoXiangList);
     }
 }
+
+public sealed class PauseRefreshTests
+{
+    [Fact]
+    public void Area_markers_hold_while_any_pause_owner_is_left()
+    {
+        PaAutoAreaShow area = new GameObject("area").Add<PaAutoAreaShow>();
+        var engine = new ClientEngine(new Game.Battle.Runner.R3Map(), new Game.Battle.Runner.R3PlayerInfo(), new(), new());
+        engine.Pause("story", true, false, false);
+        engine.Pause("guide", false, true, false);
+        Assert.True(area.m_pause);
+        engine.Free("story");
+        Assert.True(area.m_pause);
+        engine.Free("guide");
+        Assert.False(area.m_pause);
+    }
+}
