@@ -46,11 +46,11 @@ public class RaScreenShake : IAction
             Motion.ShakePosition(m_op_camera.GameObject, new Vector3(m_x, m_y, 0f), 1f, true);
             m_shaking = true;
         }
-        StandinShook = m_shaking || (m_op_camera is null && ActionHelper.ModeApplies(m_mode, m_client_engine?.GetSprite(m_id)));
+        Shook = m_shaking || (m_op_camera is null && ActionHelper.ModeApplies(m_mode, m_client_engine?.GetSprite(m_id)));
     }
 
     /// <summary>Whether this shake moved the camera (or would have, with a camera).</summary>
-    public bool StandinShook { get; private set; }
+    public bool Shook { get; private set; }
 
     /// <summary>A shake time of 0 or less from data ends on the next frame, freeing the shake slot.</summary>
     public override void Update(float _dtime)

@@ -156,8 +156,8 @@ public sealed class PresentationActionTests : IDisposable
         var first = new RaScreenShake(0, 0.1f, 0.1f, 0.25f, (int)SeEffectPlayerMode.ALL);
         var second = new RaScreenShake(0, 0.1f, 0.1f, 0.25f, (int)SeEffectPlayerMode.ALL);
         _mgr.Frame(new List<IAction> { first, second }, 0.1f);
-        Assert.True(first.StandinShook);
-        Assert.False(second.StandinShook);
+        Assert.True(first.Shook);
+        Assert.False(second.Shook);
         Assert.True(second.IsFinish());
         Assert.True(FightState.CameraIsShaking);
         _mgr.Frame(null, 0.1f);
@@ -166,7 +166,7 @@ public sealed class PresentationActionTests : IDisposable
         Assert.True(first.IsFinish());
         var third = new RaScreenShake(0, 0.1f, 0.1f, 0.3f, (int)SeEffectPlayerMode.ALL);
         _mgr.Frame(new List<IAction> { third }, 0.1f);
-        Assert.True(third.StandinShook);
+        Assert.True(third.Shook);
     }
 
     [Fact]
@@ -408,5 +408,20 @@ public sealed class PresentationActionTests : IDisposable
         _mgr.Frame(new List<IAction> { new RaPlayFx("far_fx", new Vector3(0, 0, distance)), new RaPlaySound("far_se", 0f, new Vector3(0, 0, distance)) }, 0.1f);
         Assert.Equal(plays, logs.Lines.Any(l => l.Contains("far_fx", StringComparison.Ordinal)));
         Assert.Equal(plays, logs.Lines.Any(l => l.Contains("far_se", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void A_goblin_kill_sends_a_chest_to_the_own_hero_and_marks_the_kill()
+    {
+        FightState.KillGoblin = false;
+        ClientSprite hero = _mgr.Self = Unit(0, SpriteType.SELF, Vector3.Zero);
+        hero.StandinGo = new GameObject("hero");
+        Unit(500, SpriteType.MONSTER, new Vector3(3, 0, 4));
+        int before = Scene.FindAll<AwardBaoXiang>().Count(c => c.GameObject.ActiveSelf);
+        _mgr.Frame(new List<IAction> { new RaGoblinDead(500) }, 0.1f);
+        Assert.True(FightState.KillGoblin);
+        AwardBaoXiang chest = Assert.Single(Scene.FindAll<AwardBaoXiang>().Where(c => c.GameObject.ActiveSelf).Skip(before));
+        Assert.Equal((new Vector3(3, 0, 4), 0.1f), (chest.m_bpos, chest.m_delay_tick));
+        Assert.Same(hero.StandinGo.Transform, chest.m_target);
     }
 }
