@@ -3,7 +3,7 @@ using Game.Battle.Client;
 
 namespace Game.Battle.Client;
 
-/// <summary>Stand-in for the area-state presentation action (battle presentation); replace it with the real type when that lands.</summary>
+/// <summary>A map area changing state: the client manager switches its area components, with the animation when asked.</summary>
 public class RaAreaStatusChange : IAction
 {
     public readonly int m_id;

@@ -3,7 +3,7 @@ using Game.Battle.Client;
 
 namespace Game.Battle.Client;
 
-/// <summary>Stand-in for the wake-up presentation action (battle presentation): the woken unit and what woke it.</summary>
+/// <summary>A unit woken by its AI; nothing shows of its own.</summary>
 public class RaAwake : IAction
 {
     public readonly int m_id;

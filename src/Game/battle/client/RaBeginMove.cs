@@ -4,7 +4,7 @@ using Game.Battle.Client;
 
 namespace Game.Battle.Client;
 
-/// <summary>Stand-in for the presentation action (a unit starts or keeps walking along a direction). It carries its fields, plays nothing and finishes at once.</summary>
+/// <summary>A unit starts walking along a direction (toward a point far ahead).</summary>
 public class RaBeginMove : IAction
 {
     public readonly int m_id;

@@ -3,7 +3,7 @@ using Game.Battle.Client;
 
 namespace Game.Battle.Client;
 
-/// <summary>Stand-in for the presentation action (a refused walk: the unit is back where it started). It carries its fields, plays nothing and finishes at once.</summary>
+/// <summary>A refused walk rolled back: the unit stops and the joystick lets go.</summary>
 public class RaBeginMoveFail : IAction
 {
     public readonly int m_id;

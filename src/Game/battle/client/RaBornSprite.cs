@@ -4,7 +4,7 @@ using Game.Battle.Core;
 
 namespace Game.Battle.Client;
 
-/// <summary>Stand-in for the presentation action (a unit is born). It carries its fields, plays nothing and finishes at once.</summary>
+/// <summary>A unit born during the fight gets its client sprite.</summary>
 public class RaBornSprite : IAction
 {
     public readonly CoreSprite m_sprite;

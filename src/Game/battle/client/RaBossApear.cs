@@ -11,7 +11,7 @@ using Game.Battle.Runner;
 
 namespace Game.Battle.Client;
 
-/// <summary>Stand-in for the boss-entrance presentation action (battle presentation); replace it with the real type when that lands.</summary>
+/// <summary>A boss enters: its header, the boss sound, the boss music for the last one, and a raid boss's opening line once.</summary>
 public class RaBossApear : IAction
 {
     public readonly R3HeroInfo m_info;

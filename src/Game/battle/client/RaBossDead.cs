@@ -8,7 +8,7 @@ using Game.Battle.Client;
 
 namespace Game.Battle.Client;
 
-/// <summary>Stand-in for the presentation action (a boss died). It carries its fields, plays nothing and finishes at once.</summary>
+/// <summary>A boss died: the header closes, and a raid boss says its dying line once.</summary>
 public class RaBossDead : IAction
 {
     public readonly int m_id;

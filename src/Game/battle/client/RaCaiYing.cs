@@ -4,7 +4,7 @@ using Game.Battle.Client;
 
 namespace Game.Battle.Client;
 
-/// <summary>Stand-in presentation action: carries its fields, plays nothing and finishes at once.</summary>
+/// <summary>An after-image: after its delay a copy of the unit's model fades from full to nothing over its life.</summary>
 public class RaCaiYing : IAction
 {
     public readonly int m_id;

@@ -6,7 +6,7 @@ using Game.Battle.Client;
 
 namespace Game.Battle.Client;
 
-/// <summary>Stand-in presentation action: carries its fields, plays nothing and finishes at once.</summary>
+/// <summary>A goddess model summoned beside a unit for a while.</summary>
 public class RaCallNvWuShen : IAction
 {
     public readonly int m_id;

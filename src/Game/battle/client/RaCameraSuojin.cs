@@ -3,7 +3,7 @@ using Game.Battle.Client;
 
 namespace Game.Battle.Client;
 
-/// <summary>Stand-in presentation action: carries its fields, plays nothing and finishes at once.</summary>
+/// <summary>The fight camera pushes in for a cast, holds, and goes back.</summary>
 public class RaCameraSuojin : IAction
 {
     public readonly int m_id;

@@ -5,7 +5,7 @@ using Game.Battle.Client;
 
 namespace Game.Battle.Client;
 
-/// <summary>Stand-in presentation action: carries its fields, plays nothing and finishes at once.</summary>
+/// <summary>A cast cancelled: its effects go, the move lock is released, and near the own hero the sounds stop.</summary>
 public class RaCancelSkill : IAction
 {
     public readonly int m_id;

@@ -3,7 +3,7 @@ using Game.Battle.Client;
 
 namespace Game.Battle.Client;
 
-/// <summary>Stand-in presentation action: carries its fields, plays nothing and finishes at once.</summary>
+/// <summary>A material put on a unit for a while.</summary>
 public class RaChangeMat : IAction
 {
     public readonly int m_id;

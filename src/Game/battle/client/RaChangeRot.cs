@@ -4,7 +4,7 @@ using Game.Battle.Client;
 
 namespace Game.Battle.Client;
 
-/// <summary>Stand-in for the presentation action: turn a unit to a direction at a speed. It plays nothing and finishes at once.</summary>
+/// <summary>A unit turns to a direction at a speed (at once for 0 or less).</summary>
 public class RaChangeRot : IAction
 {
     public readonly int m_id;

@@ -3,7 +3,7 @@ using Game.Battle.Client;
 
 namespace Game.Battle.Client;
 
-/// <summary>Stand-in for the presentation action (a unit closes in on a target). It carries its fields, plays nothing and finishes at once.</summary>
+/// <summary>A unit runs at its target, turning toward it.</summary>
 public class RaCloseTo : IAction
 {
     public readonly int m_id;

@@ -3,7 +3,7 @@ using Game.Battle.Client;
 
 namespace Game.Battle.Client;
 
-/// <summary>Stand-in for the presentation action: a unit vanishes from the scene. It plays nothing and finishes at once.</summary>
+/// <summary>A unit vanishes from the scene and the HUD.</summary>
 public class RaDisApear : IAction
 {
     public readonly int m_id;

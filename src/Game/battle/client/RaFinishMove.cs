@@ -3,7 +3,7 @@ using Game.Battle.Client;
 
 namespace Game.Battle.Client;
 
-/// <summary>Stand-in for the presentation action (a unit's walk ends where it stands). It carries its fields, plays nothing and finishes at once.</summary>
+/// <summary>A unit's walk ends: back to its stand, run or stun pose.</summary>
 public class RaFinishMove : IAction
 {
     public readonly int m_id;

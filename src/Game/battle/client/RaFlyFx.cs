@@ -8,7 +8,7 @@ using Game.Battle.Client;
 
 namespace Game.Battle.Client;
 
-/// <summary>Stand-in presentation action: carries its fields, plays nothing and finishes at once.</summary>
+/// <summary>An effect flying from a point to a unit's centre (followed as it moves) or to a point, in a fixed time.</summary>
 public class RaFlyFx : IAction
 {
     public readonly int m_gid;

@@ -5,7 +5,7 @@ using Game.Battle.Client;
 
 namespace Game.Battle.Client;
 
-/// <summary>Stand-in presentation action: carries its fields, plays nothing and finishes at once.</summary>
+/// <summary>A knock-up: the unit's model flies up and falls back while its core position stays.</summary>
 public class RaFuKong : IAction
 {
     public readonly int m_id;

@@ -10,7 +10,7 @@ using Game.Battle.Client;
 
 namespace Game.Battle.Client;
 
-/// <summary>Stand-in for the presentation action (the story goblin died). It carries its fields, plays nothing and finishes at once.</summary>
+/// <summary>The story goblin died: a reward chest flies to the own hero, and in the tutorial its plot plays.</summary>
 public class RaGoblinDead : IAction
 {
     public readonly int m_id;

@@ -4,7 +4,7 @@ using Game.Battle.Client;
 
 namespace Game.Battle.Client;
 
-/// <summary>Stand-in presentation action: carries its fields, plays nothing and finishes at once.</summary>
+/// <summary>The scene's lighting effect switched on or off (not in the skill editor).</summary>
 public class RaGuanDeng : IAction
 {
     public readonly bool m_open;

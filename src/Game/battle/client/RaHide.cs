@@ -3,7 +3,7 @@ using Game.Battle.Client;
 
 namespace Game.Battle.Client;
 
-/// <summary>Stand-in presentation action: carries its fields, plays nothing and finishes at once.</summary>
+/// <summary>A unit hidden: its renderers go off while it keeps animating.</summary>
 public class RaHide : IAction
 {
     public readonly int m_id;

@@ -3,7 +3,7 @@ using Game.Battle.Client;
 
 namespace Game.Battle.Client;
 
-/// <summary>Stand-in presentation action: carries its fields, plays nothing and finishes at once.</summary>
+/// <summary>The fight camera rises by an offset.</summary>
 public class RaHighCamera : IAction
 {
     public readonly float m_offset;

@@ -8,7 +8,7 @@ using Game.Battle.Client;
 
 namespace Game.Battle.Client;
 
-/// <summary>Stand-in presentation action: carries its fields, plays nothing and finishes at once.</summary>
+/// <summary>An HP change reaching the scene: death reactions, gold for monsters, the own hero's red screen, bars and the boss header.</summary>
 public class RaHpChange : IAction
 {
     public readonly int m_id;

@@ -4,7 +4,7 @@ using Game.Battle.Client;
 
 namespace Game.Battle.Client;
 
-/// <summary>Stand-in presentation action: carries its fields, plays nothing and finishes at once.</summary>
+/// <summary>The front of an HP change: the hurt reaction and the floating number.</summary>
 public class RaHpChangeFront : IAction
 {
     public readonly int m_id;

@@ -3,7 +3,7 @@ using Game.Battle.Client;
 
 namespace Game.Battle.Client;
 
-/// <summary>Stand-in for the presentation action (a unit's HP bar is set to its core HP). It carries its fields, plays nothing and finishes at once.</summary>
+/// <summary>A unit whose synced HP is back above 0 shows its model again.</summary>
 public class RaHpCheck : IAction
 {
     public readonly int m_id;

@@ -3,7 +3,7 @@ using Game.Battle.Client;
 
 namespace Game.Battle.Client;
 
-/// <summary>Stand-in for the presentation action (a unit dies by itself at the end of a won fight). It carries its fields, plays nothing and finishes at once.</summary>
+/// <summary>A unit removed by itself: it vanishes, its projectiles stop and its HP drops.</summary>
 public class RaKillSelf : IAction
 {
     public readonly int m_id;

@@ -3,7 +3,7 @@ using Game.Battle.Client;
 
 namespace Game.Battle.Client;
 
-/// <summary>Stand-in for the presentation action (a battlefield kill announcement). It carries its fields, plays nothing and finishes at once.</summary>
+/// <summary>A battlefield kill announced on the fight page.</summary>
 public class RaKillTip : IAction
 {
     public readonly int m_id;

@@ -5,7 +5,7 @@ using Game.Battle.Client;
 
 namespace Game.Battle.Client;
 
-/// <summary>Stand-in for the presentation action (the slow-motion last hit). It carries its fields, plays nothing and finishes at once.</summary>
+/// <summary>The killing blow that ends the fight: slow motion for a quarter of a game second, camera pulled back, HUD hidden.</summary>
 public class RaLastHit : IAction
 {
     public RaLastHit()

@@ -4,7 +4,7 @@ using Game.Battle.Client;
 
 namespace Game.Battle.Client;
 
-/// <summary>Stand-in for the walk presentation action (battle presentation): the unit and its destination.</summary>
+/// <summary>A unit walks to a point.</summary>
 public class RaMove : IAction
 {
     public readonly int m_id;

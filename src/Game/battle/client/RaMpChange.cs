@@ -3,7 +3,7 @@ using Game.Battle.Client;
 
 namespace Game.Battle.Client;
 
-/// <summary>Stand-in for the presentation action: a unit's MP changed by an amount. It plays nothing and finishes at once.</summary>
+/// <summary>A unit's MP changed by an amount.</summary>
 public class RaMpChange : IAction
 {
     public readonly int m_id;

@@ -4,7 +4,7 @@ using Game.StaticData.Records;
 
 namespace Game.Battle.Client;
 
-/// <summary>Stand-in presentation action: carries its fields, plays nothing and finishes at once.</summary>
+/// <summary>A unit plays a clip from a skill.</summary>
 public class RaPlayAni : IAction
 {
     public readonly int m_id;

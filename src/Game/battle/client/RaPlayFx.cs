@@ -5,7 +5,7 @@ using Game.Battle.Client;
 
 namespace Game.Battle.Client;
 
-/// <summary>Stand-in for the presentation action (an effect played at a position). It carries its fields, plays nothing and finishes at once.</summary>
+/// <summary>A one-shot effect at a point, unless the own hero is too far from it.</summary>
 public class RaPlayFx : IAction
 {
     public readonly string m_name;

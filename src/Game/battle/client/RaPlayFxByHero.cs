@@ -6,7 +6,7 @@ using Game.StaticData.Records;
 
 namespace Game.Battle.Client;
 
-/// <summary>Stand-in presentation action: carries its fields, plays nothing and finishes at once.</summary>
+/// <summary>An effect on a unit, culled where its maker stands.</summary>
 public class RaPlayFxByHero : IAction
 {
     public readonly int m_id;

@@ -6,7 +6,7 @@ using Game.StaticData.Records;
 
 namespace Game.Battle.Client;
 
-/// <summary>Stand-in presentation action: carries its fields, plays nothing and finishes at once.</summary>
+/// <summary>An effect at a point facing a direction, unless the own hero is too far from it.</summary>
 public class RaPlayFxByPosDir : IAction
 {
     public readonly int m_gid;

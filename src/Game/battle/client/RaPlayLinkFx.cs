@@ -7,7 +7,7 @@ using Game.StaticData.Records;
 
 namespace Game.Battle.Client;
 
-/// <summary>Stand-in presentation action (a beam between two units): carries its fields, plays nothing and finishes at once.</summary>
+/// <summary>A beam between the maker and the target of a lasting damage, drawn between the two every frame.</summary>
 public class RaPlayLinkFx : IAction
 {
     public readonly int m_id;

@@ -5,7 +5,7 @@ using Game.Battle.Client;
 
 namespace Game.Battle.Client;
 
-/// <summary>Stand-in presentation action: carries its fields, plays nothing and finishes at once.</summary>
+/// <summary>A sound at a point, unless the own hero is too far from it.</summary>
 public class RaPlaySound : IAction
 {
     public readonly string m_file_name;

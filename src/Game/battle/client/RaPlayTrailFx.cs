@@ -5,9 +5,7 @@ using Game.Battle.Standins;
 
 namespace Game.Battle.Client;
 
-/// <summary>Stand-in for the presentation action (an effect flying from a scene position to a unit's model). The
-/// core knows units by id only, so the target is the presentation unit's id. It carries its fields, plays nothing and
-/// finishes at once.</summary>
+/// <summary>An effect flying from a point to a unit's model along an eased path.</summary>
 public class RaPlayTrailFx : IAction
 {
     public readonly string m_fx;

@@ -5,7 +5,7 @@ using Game.Battle.Client;
 
 namespace Game.Battle.Client;
 
-/// <summary>Stand-in presentation action: carries its fields, plays nothing and finishes at once.</summary>
+/// <summary>A prop hit: its hurt reaction, and its death and removal when its HP is gone.</summary>
 public class RaPropHpChange : IAction
 {
     public readonly int m_id;

@@ -8,7 +8,7 @@ using Game.Battle.Core;
 
 namespace Game.Battle.Client;
 
-/// <summary>Stand-in presentation action (a buffer put on a unit): carries its fields, plays nothing and finishes at once.</summary>
+/// <summary>A buffer put on a unit: its pose, sound, flying icon, effect, icons, material, tint and animation stop, as its row asks.</summary>
 public class RaPushBuffer : IAction
 {
     public readonly int m_id;

@@ -3,7 +3,7 @@ using Game.Battle.Client;
 
 namespace Game.Battle.Client;
 
-/// <summary>Stand-in presentation action (a cast taking effect): carries its fields, plays nothing and finishes at once.</summary>
+/// <summary>A cast taking effect: the unit's MP cost shown.</summary>
 public class RaRealUseSkill : IAction
 {
     public readonly int m_id;

@@ -6,7 +6,7 @@ using Game.Battle.Client;
 
 namespace Game.Battle.Client;
 
-/// <summary>Stand-in for the presentation action: the reborn of a unit. It plays nothing and finishes at once.</summary>
+/// <summary>A revived unit: its HP and MP shown again, its model rebuilt, the own hero's red screen closed, a sound and effect nearby.</summary>
 public class RaReborn : IAction
 {
     public readonly int m_id;

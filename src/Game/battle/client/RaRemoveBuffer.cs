@@ -5,7 +5,7 @@ using Game.Battle.Core;
 
 namespace Game.Battle.Client;
 
-/// <summary>Stand-in presentation action (a buffer taken off a unit): carries its fields, plays nothing and finishes at once.</summary>
+/// <summary>A buffer taken off a unit: the mirror of its push.</summary>
 public class RaRemoveBuffer : IAction
 {
     public readonly int m_id;

@@ -4,7 +4,7 @@ using Game.Battle.Client;
 
 namespace Game.Battle.Client;
 
-/// <summary>Stand-in presentation action (a shown effect taken away): carries its fields, plays nothing and finishes at once.</summary>
+/// <summary>A shown effect taken away, at once or when its life runs out.</summary>
 public class RaRemoveFx : IAction
 {
     public readonly int m_fx_id;

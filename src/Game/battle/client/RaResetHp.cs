@@ -3,7 +3,7 @@ using Game.Battle.Client;
 
 namespace Game.Battle.Client;
 
-/// <summary>Stand-in for the presentation action that shows a unit's new maximum HP (battle presentation).</summary>
+/// <summary>A unit's maximum and current HP set to one value.</summary>
 public class RaResetHp : IAction
 {
     public readonly int m_id;

@@ -3,7 +3,7 @@ using Game.Battle.Client;
 
 namespace Game.Battle.Client;
 
-/// <summary>Stand-in for the presentation action: a unit's move ended, back to its idle pose. It plays nothing and finishes at once.</summary>
+/// <summary>A unit back to its stand, run or stun pose.</summary>
 public class RaResetIdle : IAction
 {
     public readonly int m_id;

@@ -7,7 +7,7 @@ using Game.Battle.Client;
 
 namespace Game.Battle.Client;
 
-/// <summary>Stand-in for the presentation action (a unit is shown again as a fight reset left it). It carries its fields, plays nothing and finishes at once.</summary>
+/// <summary>A unit brought into line with the room master's state after a fight reset.</summary>
 public class RaResetPlayer : IAction
 {
     public readonly int m_id;

@@ -3,7 +3,7 @@ using Game.Battle.Client;
 
 namespace Game.Battle.Client;
 
-/// <summary>Stand-in for the presentation action (the wave banner). It carries its fields, plays nothing and finishes at once.</summary>
+/// <summary>A new wave of monsters: the action holds its place for its delay.</summary>
 public class RaRoundBegin : IAction
 {
     public readonly int m_wave;

@@ -3,7 +3,7 @@ using Game.Battle.Client;
 
 namespace Game.Battle.Client;
 
-/// <summary>Stand-in for the battlefield score presentation action (battle presentation).</summary>
+/// <summary>The battlefield scores shown on the fight page.</summary>
 public class RaScoreUpdate : IAction
 {
     public readonly int m_left;

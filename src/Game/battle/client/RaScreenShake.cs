@@ -6,7 +6,7 @@ using Game.Battle.Client;
 
 namespace Game.Battle.Client;
 
-/// <summary>Stand-in presentation action: carries its fields, plays nothing and finishes at once.</summary>
+/// <summary>One screen shake at a time: the shake slot is held for the time even when the shake is not for this screen.</summary>
 public class RaScreenShake : IAction
 {
     public readonly int m_id;

@@ -3,7 +3,7 @@ using Game.Battle.Client;
 
 namespace Game.Battle.Client;
 
-/// <summary>Stand-in presentation action: carries its fields, plays nothing and finishes at once.</summary>
+/// <summary>A dodge; nothing shows of its own.</summary>
 public class RaShanBi : IAction
 {
     public readonly int m_id;

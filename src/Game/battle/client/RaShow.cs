@@ -3,7 +3,7 @@ using Game.Battle.Client;
 
 namespace Game.Battle.Client;
 
-/// <summary>Stand-in presentation action: carries its fields, plays nothing and finishes at once.</summary>
+/// <summary>A hidden unit shown again.</summary>
 public class RaShow : IAction
 {
     public readonly int m_id;

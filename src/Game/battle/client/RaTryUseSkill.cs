@@ -3,7 +3,7 @@ using Game.Battle.Client;
 
 namespace Game.Battle.Client;
 
-/// <summary>Stand-in for the presentation action: the unit reached its approach point and tries a skill. It plays nothing and finishes at once.</summary>
+/// <summary>A unit wants to cast: the own hero's fight page tries the skill.</summary>
 public class RaTryUseSkill : IAction
 {
     public readonly int m_id;

@@ -3,7 +3,7 @@ using Game.Battle.Client;
 
 namespace Game.Battle.Client;
 
-/// <summary>Stand-in for the presentation action (the treasure-cave resource counter). It carries its fields, plays nothing and finishes at once.</summary>
+/// <summary>The treasure-cave counter shown on the fight page.</summary>
 public class RaUpdateBxdxRes : IAction
 {
     public readonly int m_num;

@@ -5,7 +5,7 @@ using System.Numerics;
 
 namespace Game.Battle.Client;
 
-/// <summary>Stand-in presentation action (a cast started by a summon): carries its fields, plays nothing and finishes at once.</summary>
+/// <summary>A cast shown: the unit faces the cast direction and the fight page learns of it.</summary>
 public class RaUseSkill : IAction
 {
     public readonly int m_id;

@@ -3,7 +3,7 @@ using Game.Battle.Client;
 
 namespace Game.Battle.Skills;
 
-/// <summary>A prop model placed in the scene (a trap). Carries its fields for the presentation, plays nothing here and finishes at once.</summary>
+/// <summary>A trap model placed in the scene from the unit pool and registered under its object id.</summary>
 public class RaBuildProp : IAction
 {
     public readonly int m_id;

@@ -2,7 +2,7 @@ using Game.Battle.Client;
 
 namespace Game.Battle.Skills;
 
-/// <summary>A projectile that ended. Carries its fields for the presentation, plays nothing here and finishes at once.</summary>
+/// <summary>A projectile that ended: both its effects stop emitting.</summary>
 public class RaClearFlyObj : IAction
 {
     public readonly SkillFlyObjInfo m_info;

@@ -6,7 +6,7 @@ namespace Game.Battle.Skills;
 
 /// <summary>
 /// A projectile launched: straight (with its return flag and delay) or ballistic (with its launch state). The
-/// presentation reads the shared record every frame. Carries its fields, plays nothing here and finishes at once.
+/// presentation places its effects at the start and flies them along the shared record every frame.
 /// </summary>
 public class RaCreateFlyObject : IAction
 {

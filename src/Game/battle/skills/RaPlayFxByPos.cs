@@ -4,7 +4,7 @@ using Game.StaticData.Records;
 
 namespace Game.Battle.Skills;
 
-/// <summary>A one-shot visual effect at a point. Carries its fields for the presentation, plays nothing here and finishes at once.</summary>
+/// <summary>A visual effect at a point, unless the own hero is too far from it.</summary>
 public class RaPlayFxByPos : IAction
 {
     public readonly int m_gid;

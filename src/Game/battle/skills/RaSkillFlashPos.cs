@@ -4,7 +4,7 @@ using Game.Battle.Client;
 
 namespace Game.Battle.Skills;
 
-/// <summary>A unit teleported by a skill. Carries its fields for the presentation, plays nothing here and finishes at once.</summary>
+/// <summary>A unit moved by a skill; the fight camera follows the own hero to its end position.</summary>
 public class RaSkillFlashPos : IAction
 {
     public readonly int m_id;

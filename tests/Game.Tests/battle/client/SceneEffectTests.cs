@@ -207,3 +207,31 @@ public sealed class PauseRefreshTests
         Assert.False(area.m_pause);
     }
 }
+
+public sealed class TrapModelTests : IDisposable
+{
+    public TrapModelTests() => Game.Resources.ResMgr.Forget();
+
+    public void Dispose() => Game.Resources.ResMgr.Forget();
+
+    [Fact]
+    public void A_trap_model_with_the_destroy_value_goes_once_its_clip_has_played()
+    {
+        var go = new GameObject("trap");
+        Game.Resources.ResMgr.GetSingle().PushObject(7, go);
+        var take = new RaObjectPlayAni(7, "Take", 1);
+        take.DoLogic();
+        Assert.False(take.IsFinish());
+        take.Update(0.1f);
+        Assert.True(take.IsFinish());
+        Assert.Null(Game.Resources.ResMgr.GetSingle().GetObject(7));
+        var missing = new RaObjectPlayAni(8, "Take", 1);
+        missing.DoLogic();
+        Assert.True(missing.IsFinish());
+        var keep = new RaObjectPlayAni(9, "Take", 0);
+        Game.Resources.ResMgr.GetSingle().PushObject(9, new GameObject("kept"));
+        keep.DoLogic();
+        Assert.True(keep.IsFinish());
+        Assert.NotNull(Game.Resources.ResMgr.GetSingle().GetObject(9));
+    }
+}
