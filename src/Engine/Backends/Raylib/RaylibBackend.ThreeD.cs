@@ -1,7 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
 using RlColor = Raylib_cs.Color;
-using RlMaterial = Raylib_cs.Material;
 using RlMesh = Raylib_cs.Mesh;
 using RlModel = Raylib_cs.Model;
 using RlShader = Raylib_cs.Shader;
@@ -11,7 +10,7 @@ namespace Engine;
 /// <summary>
 /// Scene cameras in the window: meshes uploaded on first use, one lit program with fog, outline shells, billboards,
 /// ribbons and model files. The engine's world is left-handed, so every position, direction and matrix is mirrored
-/// in z here (and nowhere else); culling stays off, so the mirror's flipped winding shows no holes.
+/// in z here (and nowhere else), and the meshes are wound so that, seen through that mirror, their outsides face front.
 /// Render targets draw into a GPU picture that is then copied upright into the one UI textures show.
 /// </summary>
 public sealed partial class RaylibBackend
@@ -22,8 +21,7 @@ public sealed partial class RaylibBackend
     private readonly Dictionary<ModelFile, RlModel?> _models = new(ReferenceEqualityComparer.Instance);
     private bool _sceneReady;
     private RlShader _lit;
-    private RlMaterial _material;
-    private int _locLightDir, _locLightColor, _locAmbient, _locAdd, _locViewPos, _locFogColor, _locFogParams, _locUnlit;
+    private int _locLightDir, _locLightColor, _locAmbient, _locViewPos, _locFogColor, _locFogParams, _locUnlit;
     private Camera3D _camera;
     private RenderTarget? _drawingTarget;
     private bool _inCamera;
@@ -38,13 +36,17 @@ public sealed partial class RaylibBackend
         _locLightDir = Raylib.GetShaderLocation(_lit, "lightDir");
         _locLightColor = Raylib.GetShaderLocation(_lit, "lightColor");
         _locAmbient = Raylib.GetShaderLocation(_lit, "ambient");
-        _locAdd = Raylib.GetShaderLocation(_lit, "addColor");
         _locViewPos = Raylib.GetShaderLocation(_lit, "viewPos");
         _locFogColor = Raylib.GetShaderLocation(_lit, "fogColor");
         _locFogParams = Raylib.GetShaderLocation(_lit, "fogParams");
         _locUnlit = Raylib.GetShaderLocation(_lit, "unlit");
-        _material = Raylib.LoadMaterialDefault();
-        _material.Shader = _lit;
+        _locFacing = Raylib.GetShaderLocation(_lit, "facing");
+        _locViewProj = Raylib.GetShaderLocation(_lit, "viewProj");
+        _locInstModel = Raylib.GetShaderLocationAttrib(_lit, "instModel");
+        _locInstNormal = Raylib.GetShaderLocationAttrib(_lit, "instNormal");
+        _locInstColor = Raylib.GetShaderLocationAttrib(_lit, "instColor");
+        _locInstAdd = Raylib.GetShaderLocationAttrib(_lit, "instAdd");
+        _instancedReady = _locInstModel >= 0 && _locInstNormal >= 0 && _locInstColor >= 0 && _locInstAdd >= 0 && _locViewProj >= 0;
         var img = new Image(32, 32);
         for (int y = 0; y < 32; y++)
         {
@@ -114,7 +116,8 @@ public sealed partial class RaylibBackend
         else Rlgl.Frustum(-top * aspect, top * aspect, -top, top, near, far);
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.DisableBackfaceCulling();
-        _culling = false;
+        Rlgl.SetCullFace(1);
+        _cull = FaceCull.None;
         LightingState l = v.Lighting;
         Vector3 dir = Mirror(Vector3.Normalize(l.LightDirection));
         Raylib.SetShaderValue(_lit, _locLightDir, dir, ShaderUniformDataType.Vec3);
@@ -190,99 +193,228 @@ public sealed partial class RaylibBackend
         return rt;
     }
 
+    /// <summary>
+    /// One command's meshes: every draw becomes an instance (world and normal matrices, colour, added colour) in one
+    /// buffer written once, and each run of draws of one mesh in one state (texture, lighting, blending, depth
+    /// writes, faces culled, mirroring) goes to the GPU as one instanced call. Plain opaque draws are grouped by that
+    /// state first (depth decides what shows among them); every other draw keeps its place.
+    /// </summary>
     private unsafe void DrawMeshes(in DrawCommand c, DrawList frame)
     {
-        if (!_inCamera) return;
+        if (!_inCamera || c.Count == 0) return;
+        if (!_instancedReady)
+        {
+            if (!_instancedWarned) Log.Warn("[RaylibBackend] the scene program has no instance inputs; meshes are not drawn");
+            _instancedWarned = true;
+            return;
+        }
         IReadOnlyList<MeshDraw> draws = frame.MeshDraws;
-        float unlitNow = -1;
-        BlendMode? blend = null;
-        bool depthOff = false;
         OrderRuns(draws, c.First, c.Count);
+        int n = 0;
+        Grow(ref _instances, _order.Count);
+        Grow(ref _states, _order.Count);
         foreach (int i in _order)
         {
             MeshDraw d = draws[i];
-            if (d.Mesh.Vertices.Length == 0 || d.Mesh.Vertices.Length > ushort.MaxValue) continue;
-            // A mirroring matrix turns the winding round: such a draw keeps both sides.
-            Cull(CullsBack(d));
+            if (!Drawable(d.Mesh)) continue;
             RlMesh gpu = UploadMesh(d.Mesh);
-            bool unlit = d.Program is ShaderProgram.Unlit or ShaderProgram.Outline or ShaderProgram.Additive or ShaderProgram.Line;
-            if ((unlit ? 1f : 0f) != unlitNow)
+            MeshFacing facing = MeshFacing.For(d.Mesh, d.World);
+            int blend = d.Program switch
             {
-                unlitNow = unlit ? 1f : 0f;
-                Raylib.SetShaderValue(_lit, _locUnlit, unlitNow, ShaderUniformDataType.Float);
-            }
-            BlendMode? want = d.Program switch
-            {
-                ShaderProgram.Translucent => BlendMode.Alpha,
-                ShaderProgram.Additive => BlendMode.Additive,
-                _ => d.Color.A < 0.999f ? BlendMode.Alpha : null,
+                ShaderProgram.Translucent => (int)BlendMode.Alpha,
+                ShaderProgram.Additive => (int)BlendMode.Additive,
+                _ => d.Color.A < 0.999f ? (int)BlendMode.Alpha : -1,
             };
-            bool wantDepthOff = want is not null || d.Program == ShaderProgram.Outline;
-            if (want != blend)
-            {
-                Rlgl.DrawRenderBatchActive();
-                if (blend is not null) Raylib.EndBlendMode();
-                if (want is { } b) Raylib.BeginBlendMode(b);
-                blend = want;
-            }
-            if (wantDepthOff != depthOff)
-            {
-                if (wantDepthOff) Rlgl.DisableDepthMask();
-                else Rlgl.EnableDepthMask();
-                depthOff = wantDepthOff;
-            }
-            Raylib.SetShaderValue(_lit, _locAdd, new Vector4(d.Add.R, d.Add.G, d.Add.B, d.Add.A <= 0 && (d.Add.R > 0 || d.Add.G > 0 || d.Add.B > 0) ? 1 : d.Add.A), ShaderUniformDataType.Vec4);
-            _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(new Color(MathEx.Clamp01(d.Color.R), MathEx.Clamp01(d.Color.G), MathEx.Clamp01(d.Color.B), MathEx.Clamp01(d.Color.A)));
-            _material.Maps[(int)MaterialMapIndex.Albedo].Texture = d.Texture is { } tex ? Upload(tex) : WhiteGpu();
-            Raylib.DrawMesh(gpu, _material, Matrix4x4.Transpose(d.World * MirrorZ));
+            _states[n] = new MeshState(gpu.VaoId, gpu.TriangleCount * 3, d.Texture is { } tex ? Upload(tex).Id : Rlgl.GetTextureIdDefault(),
+                Unlit(d), blend, blend >= 0 || d.Program == ShaderProgram.Outline, facing.Cull, facing.Mirrored);
+            WriteInstance(ref _instances[n], d);
+            n++;
         }
-        Cull(false);
-        if (blend is not null) Raylib.EndBlendMode();
+        if (n == 0) return;
+        int first = ReserveInstances(n);
+        fixed (Instance* p = _instances) Rlgl.UpdateVertexBuffer(_instanceVbo, p, n * sizeof(Instance), first * sizeof(Instance));
+        Rlgl.DrawRenderBatchActive();
+        Matrix4x4 viewProj = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
+        Rlgl.EnableShader(_lit.Id);
+        Rlgl.SetUniformMatrix(_locViewProj, viewProj);
+        int blendNow = -1;
+        bool depthOff = false;
+        float unlitNow = -1, facingNow = 0;
+        for (int g = 0; g < n;)
+        {
+            MeshState s = _states[g];
+            int end = g + 1;
+            while (end < n && _states[end] == s) end++;
+            if (s.Blend != blendNow)
+            {
+                if (blendNow >= 0) Raylib.EndBlendMode();
+                if (s.Blend >= 0) Raylib.BeginBlendMode((BlendMode)s.Blend);
+                blendNow = s.Blend;
+            }
+            if (s.DepthOff != depthOff)
+            {
+                if (s.DepthOff) Rlgl.DisableDepthMask();
+                else Rlgl.EnableDepthMask();
+                depthOff = s.DepthOff;
+            }
+            Cull(s.Cull);
+            // Blend changes flush Raylib's own batch, which may leave another program bound.
+            Rlgl.EnableShader(_lit.Id);
+            float unlit = s.Unlit ? 1 : 0, facingSign = s.Mirrored ? -1 : 1;
+            if (unlit != unlitNow) Rlgl.SetUniform(_locUnlit, &unlit, (int)ShaderUniformDataType.Float, 1);
+            if (facingSign != facingNow) Rlgl.SetUniform(_locFacing, &facingSign, (int)ShaderUniformDataType.Float, 1);
+            unlitNow = unlit;
+            facingNow = facingSign;
+            Rlgl.ActiveTextureSlot(0);
+            Rlgl.EnableTexture(s.Texture);
+            Rlgl.EnableVertexArray(s.Vao);
+            BindInstances((first + g) * sizeof(Instance));
+            Rlgl.DrawVertexArrayElementsInstanced(0, s.IndexCount, null, end - g);
+            Rlgl.DisableVertexArray();
+            g = end;
+        }
+        Rlgl.DisableTexture();
+        Rlgl.DisableShader();
+        Cull(FaceCull.None);
+        if (blendNow >= 0) Raylib.EndBlendMode();
         if (depthOff) Rlgl.EnableDepthMask();
     }
 
-    private bool _culling;
+    /// <summary>What one instanced call shares: a change of any of it starts the next call.</summary>
+    private readonly record struct MeshState(uint Vao, int IndexCount, uint Texture, bool Unlit, int Blend, bool DepthOff, FaceCull Cull, bool Mirrored);
+
+    /// <summary>One instance as the scene program reads it: world matrix (four columns), normal matrix (three), colour, added colour.</summary>
+    [System.Runtime.InteropServices.StructLayout(System.Runtime.InteropServices.LayoutKind.Sequential)]
+    private struct Instance
+    {
+        public Matrix4x4 Model;
+        public Vector3 Normal0, Normal1, Normal2;
+        public Vector4 Color, Add;
+    }
+
+    private Instance[] _instances = new Instance[256];
+    private MeshState[] _states = new MeshState[256];
+    private ulong[] _keys = new ulong[256];
+    private uint _instanceVbo;
+    private int _instanceCapacity, _instanceUsed;
+    private bool _instancedReady, _instancedWarned;
+    private int _locViewProj, _locFacing, _locInstModel, _locInstNormal, _locInstColor, _locInstAdd;
+    private FaceCull _cull;
     private readonly List<int> _order = new();
-    private readonly List<int> _open = new();
+
+    private static bool Drawable(Mesh m) => m.Vertices.Length > 0 && m.Vertices.Length <= ushort.MaxValue;
+
+    private static bool Unlit(in MeshDraw d) => d.Program is ShaderProgram.Unlit or ShaderProgram.Outline or ShaderProgram.Additive or ShaderProgram.Line;
+
+    private static void Grow<T>(ref T[] array, int count)
+    {
+        if (array.Length < count) Array.Resize(ref array, Math.Max(count, array.Length * 2));
+    }
+
+    private static void WriteInstance(ref Instance inst, in MeshDraw d)
+    {
+        // An engine matrix (row vectors) laid out in memory is the column-major matrix the program takes for column
+        // vectors, so the world matrix goes in as it is; the normal matrix is the inverse's transpose, column by column.
+        Matrix4x4 world = d.World * MirrorZ;
+        inst.Model = world;
+        if (!Matrix4x4.Invert(world, out Matrix4x4 inv)) inv = world;
+        inst.Normal0 = new Vector3(inv.M11, inv.M21, inv.M31);
+        inst.Normal1 = new Vector3(inv.M12, inv.M22, inv.M32);
+        inst.Normal2 = new Vector3(inv.M13, inv.M23, inv.M33);
+        // The colour goes through bytes, as a material colour does everywhere else in the window.
+        var (r, g, b, a) = new Color(MathEx.Clamp01(d.Color.R), MathEx.Clamp01(d.Color.G), MathEx.Clamp01(d.Color.B), MathEx.Clamp01(d.Color.A)).ToBytes();
+        inst.Color = new Vector4(r, g, b, a) / 255f;
+        inst.Add = new Vector4(d.Add.R, d.Add.G, d.Add.B, d.Add.A <= 0 && (d.Add.R > 0 || d.Add.G > 0 || d.Add.B > 0) ? 1 : d.Add.A);
+    }
+
+    /// <summary>Room for <paramref name="count"/> instances in the frame's instance buffer; the first one's index.</summary>
+    private unsafe int ReserveInstances(int count)
+    {
+        if (_instanceUsed + count > _instanceCapacity)
+        {
+            // The old buffer may still feed this frame's earlier calls; the driver frees it once they are done.
+            if (_instanceVbo != 0) Rlgl.UnloadVertexBuffer(_instanceVbo);
+            _instanceCapacity = Math.Max(count, Math.Max(1024, _instanceCapacity * 2));
+            _instanceVbo = Rlgl.LoadVertexBuffer(null, _instanceCapacity * sizeof(Instance), true);
+            _instanceUsed = 0;
+        }
+        int first = _instanceUsed;
+        _instanceUsed += count;
+        return first;
+    }
+
+    private unsafe void BindInstances(int offset)
+    {
+        Rlgl.EnableVertexBuffer(_instanceVbo);
+        int stride = sizeof(Instance);
+        for (int k = 0; k < 4; k++) Attribute((uint)(_locInstModel + k), 4, stride, offset + k * 16);
+        for (int k = 0; k < 3; k++) Attribute((uint)(_locInstNormal + k), 3, stride, offset + 64 + k * 12);
+        Attribute((uint)_locInstColor, 4, stride, offset + 100);
+        Attribute((uint)_locInstAdd, 4, stride, offset + 116);
+    }
+
+    private static void Attribute(uint location, int size, int stride, int offset)
+    {
+        Rlgl.EnableVertexAttribute(location);
+        Rlgl.SetVertexAttribute(location, size, Rlgl.FLOAT, false, stride, offset);
+        Rlgl.SetVertexAttributeDivisor(location, 1);
+    }
 
     private static bool Plain(in MeshDraw d) => d.Program is ShaderProgram.Lit or ShaderProgram.Unlit && d.Color.A >= 0.999f;
 
-    private static bool CullsBack(in MeshDraw d) => d.Mesh.Closed && d.World.GetDeterminant() > 0;
-
     /// <summary>
-    /// The draw order for one command: within each run of plain opaque draws (depth decides what shows among them),
-    /// the closed meshes first and the open ones after, so face culling is switched twice a run instead of at almost
-    /// every draw; every other draw keeps its place.
+    /// The draw order for one command: each run of plain opaque draws (depth decides what shows among them) sorted by
+    /// faces culled, mirroring, lighting, mesh and texture, so draws that can share a call stand together; every other
+    /// draw keeps its place.
     /// </summary>
     private void OrderRuns(IReadOnlyList<MeshDraw> draws, int first, int count)
     {
         _order.Clear();
-        _open.Clear();
+        Grow(ref _keys, count);
+        int runStart = -1;
         for (int i = first; i < first + count; i++)
         {
             MeshDraw d = draws[i];
-            if (!Plain(d))
+            if (Plain(d) && Drawable(d.Mesh))
             {
-                _order.AddRange(_open);
-                _open.Clear();
+                if (runStart < 0) runStart = _order.Count;
+                MeshFacing f = MeshFacing.For(d.Mesh, d.World);
+                uint tex = d.Texture is { } t ? Upload(t).Id : 0;
+                _keys[_order.Count] = (ulong)f.Cull << 62 | (f.Mirrored ? 1UL << 61 : 0) | (Unlit(d) ? 1UL << 60 : 0)
+                    | (ulong)(UploadMesh(d.Mesh).VaoId & 0xFFFFFFF) << 32 | tex;
                 _order.Add(i);
+                continue;
             }
-            else if (CullsBack(d)) _order.Add(i);
-            else _open.Add(i);
+            SortRun(runStart);
+            runStart = -1;
+            _order.Add(i);
         }
-        _order.AddRange(_open);
+        SortRun(runStart);
+    }
+
+    private void SortRun(int start)
+    {
+        if (start < 0 || _order.Count - start < 2) return;
+        Span<int> items = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_order)[start..];
+        _keys.AsSpan(start, items.Length).Sort(items);
     }
 
     /// <summary>
-    /// Back faces are skipped for closed meshes, whose back faces never show (it halves the triangles a software
-    /// rasteriser sets up); open ones (planes, quads, discs, imported models) draw both sides.
+    /// Closed meshes skip the faces that never show (it halves the triangles a software rasteriser sets up): the backs,
+    /// or for a mirroring matrix the rasteriser's fronts; open ones (planes, quads, discs, imported models) draw both sides.
     /// </summary>
-    private void Cull(bool on)
+    private void Cull(FaceCull want)
     {
-        if (on == _culling) return;
-        _culling = on;
-        if (on) Rlgl.EnableBackfaceCulling();
-        else Rlgl.DisableBackfaceCulling();
+        if (want == _cull) return;
+        if (want == FaceCull.None) Rlgl.DisableBackfaceCulling();
+        else
+        {
+            if (_cull == FaceCull.None) Rlgl.EnableBackfaceCulling();
+            Rlgl.SetCullFace(want == FaceCull.Front ? 0 : 1);
+        }
+        // Other drawing (the UI) enables culling expecting back faces.
+        if (want == FaceCull.None && _cull == FaceCull.Front) Rlgl.SetCullFace(1);
+        _cull = want;
     }
 
     private unsafe RlMesh UploadMesh(Mesh m)

@@ -80,6 +80,7 @@ public sealed partial class RaylibBackend : IBackend
     public void Present(DrawList frame)
     {
         Raylib.BeginDrawing();
+        _instanceUsed = 0;
         int height = Raylib.GetScreenHeight();
         bool cleared = false;
         bool in3D = false;
