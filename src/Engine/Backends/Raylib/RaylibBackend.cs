@@ -84,8 +84,11 @@ public sealed partial class RaylibBackend : IBackend
         int height = Raylib.GetScreenHeight();
         bool cleared = false;
         bool in3D = false;
-        foreach (DrawCommand c in frame.Commands)
+        // By index: a foreach over the read-only list boxes its enumerator, which carries a whole command, every frame.
+        IReadOnlyList<DrawCommand> commands = frame.Commands;
+        for (int i = 0; i < commands.Count; i++)
         {
+            DrawCommand c = commands[i];
             switch (c.Kind)
             {
                 case DrawKind.Clear:
