@@ -168,12 +168,15 @@ public static class PlaceholderModels
         return new Skeleton(go, hips, spine1, head, hat, handL, handR, armL, armR, legL, legR, bones);
     }
 
+    /// <summary>Arms and legs are a few pixels wide at fight distance: half the round segments of a body show the same.</summary>
+    private const int LimbSegments = 8;
+
     private static void Limbs(Skeleton s, Color c)
     {
-        Part(s.ArmL, "Arm_L", ProceduralMesh.Capsule(0.06f, 0.55f), c, new Vector3(0, -0.27f, 0));
-        Part(s.ArmR, "Arm_R", ProceduralMesh.Capsule(0.06f, 0.55f), c, new Vector3(0, -0.27f, 0));
-        Part(s.LegL, "Leg_L", ProceduralMesh.Capsule(0.08f, 0.9f), Shade(c, 0.8f), new Vector3(0, -0.45f, 0));
-        Part(s.LegR, "Leg_R", ProceduralMesh.Capsule(0.08f, 0.9f), Shade(c, 0.8f), new Vector3(0, -0.45f, 0));
+        Part(s.ArmL, "Arm_L", ProceduralMesh.Capsule(0.06f, 0.55f, LimbSegments), c, new Vector3(0, -0.27f, 0));
+        Part(s.ArmR, "Arm_R", ProceduralMesh.Capsule(0.06f, 0.55f, LimbSegments), c, new Vector3(0, -0.27f, 0));
+        Part(s.LegL, "Leg_L", ProceduralMesh.Capsule(0.08f, 0.9f, LimbSegments), Shade(c, 0.8f), new Vector3(0, -0.45f, 0));
+        Part(s.LegR, "Leg_R", ProceduralMesh.Capsule(0.08f, 0.9f, LimbSegments), Shade(c, 0.8f), new Vector3(0, -0.45f, 0));
     }
 
     private static GameObject Finish(Skeleton s)

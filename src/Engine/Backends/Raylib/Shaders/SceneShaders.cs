@@ -22,8 +22,8 @@ internal static class SceneShaders
         out vec3 fragPosition;
         out vec2 fragTexCoord;
         out vec3 fragNormal;
-        out vec4 fragColor;
-        out vec4 fragAdd;
+        flat out vec4 fragColor;
+        flat out vec4 fragAdd;
         void main()
         {
             vec4 world = instModel * vec4(vertexPosition, 1.0);
@@ -41,8 +41,8 @@ internal static class SceneShaders
         in vec3 fragPosition;
         in vec2 fragTexCoord;
         in vec3 fragNormal;
-        in vec4 fragColor;
-        in vec4 fragAdd;
+        flat in vec4 fragColor;
+        flat in vec4 fragAdd;
         uniform sampler2D texture0;
         uniform vec3 lightDir;
         uniform vec3 lightColor;
