@@ -7,7 +7,8 @@ namespace App.Tests;
 /// <summary>
 /// Every primitive seen from straight above under a light from straight above shows its upper side lit. A shape wound
 /// against its normals is drawn in the window as its back (lit from behind, or with its outside skipped when it is
-/// closed) and shows only the ambient light there.
+/// closed) and shows only the ambient light there; so is a shape whose world matrix mirrors it, unless the window
+/// takes its reversed winding into account.
 /// </summary>
 public sealed class PrimitiveLightingScreenshotTests : IClassFixture<DisplayFixture>
 {
@@ -19,19 +20,25 @@ public sealed class PrimitiveLightingScreenshotTests : IClassFixture<DisplayFixt
     [DllImport("libc", EntryPoint = "setenv")]
     private static extern int SetNativeEnvironment(string name, string value, int overwrite);
 
-    private static readonly (string Name, Mesh Mesh, Vector3 Euler)[] Shapes =
+    private static readonly (string Name, Mesh Mesh, Vector3 Euler, Vector3 Scale)[] Shapes =
     [
-        ("box", ProceduralMesh.Box(), Vector3.Zero),
-        ("sphere", ProceduralMesh.Sphere(), Vector3.Zero),
-        ("capsule", ProceduralMesh.Capsule(0.4f, 1f), Vector3.Zero),
-        ("cone", ProceduralMesh.Cone(0.5f, 0, 0.5f), Vector3.Zero),
-        ("cone upside down", ProceduralMesh.Cone(0.5f, 0, 0.5f), new Vector3(180, 0, 0)),
-        ("cylinder", ProceduralMesh.Cylinder(0.5f, 1f), Vector3.Zero),
-        ("cylinder upside down", ProceduralMesh.Cylinder(0.5f, 1f), new Vector3(180, 0, 0)),
-        ("plane", ProceduralMesh.Plane(1, 1), Vector3.Zero),
-        ("quad", ProceduralMesh.Quad(), new Vector3(90, 0, 0)),
-        ("disc", ProceduralMesh.Disc(), Vector3.Zero),
-        ("ring", ProceduralMesh.Ring(0.2f, 0.5f), Vector3.Zero),
+        ("box", ProceduralMesh.Box(), Vector3.Zero, Vector3.One),
+        ("sphere", ProceduralMesh.Sphere(), Vector3.Zero, Vector3.One),
+        ("capsule", ProceduralMesh.Capsule(0.4f, 1f), Vector3.Zero, Vector3.One),
+        ("cone", ProceduralMesh.Cone(0.5f, 0, 0.5f), Vector3.Zero, Vector3.One),
+        ("cone upside down", ProceduralMesh.Cone(0.5f, 0, 0.5f), new Vector3(180, 0, 0), Vector3.One),
+        ("cylinder", ProceduralMesh.Cylinder(0.5f, 1f), Vector3.Zero, Vector3.One),
+        ("cylinder upside down", ProceduralMesh.Cylinder(0.5f, 1f), new Vector3(180, 0, 0), Vector3.One),
+        ("plane", ProceduralMesh.Plane(1, 1), Vector3.Zero, Vector3.One),
+        ("quad", ProceduralMesh.Quad(), new Vector3(90, 0, 0), Vector3.One),
+        ("disc", ProceduralMesh.Disc(), Vector3.Zero, Vector3.One),
+        ("ring", ProceduralMesh.Ring(0.2f, 0.5f), Vector3.Zero, Vector3.One),
+        // A mirroring scale turns the winding round: the outside must still be the side that is lit and kept.
+        ("mirrored box", ProceduralMesh.Box(), Vector3.Zero, new Vector3(-1, 1, 1)),
+        ("mirrored sphere", ProceduralMesh.Sphere(), Vector3.Zero, new Vector3(1, 1, -1)),
+        ("mirrored capsule", ProceduralMesh.Capsule(0.4f, 1f), Vector3.Zero, new Vector3(-1, -1, -1)),
+        ("mirrored plane", ProceduralMesh.Plane(1, 1), Vector3.Zero, new Vector3(-1, 1, 1)),
+        ("mirrored disc", ProceduralMesh.Disc(), Vector3.Zero, new Vector3(1, 1, -1)),
     ];
 
     [Fact]
@@ -56,8 +63,9 @@ public sealed class PrimitiveLightingScreenshotTests : IClassFixture<DisplayFixt
             for (int i = 0; i < Shapes.Length; i++)
             {
                 var go = new GameObject(Shapes[i].Name);
-                go.Transform.Position = new Vector3((i % 6 - 2.5f) * 1.5f, 0, i < 6 ? 1f : -1f);
+                go.Transform.Position = new Vector3((i % 6 - 2.5f) * 1.5f, 0, 1f - 2f * (i / 6));
                 go.Transform.Euler = Shapes[i].Euler;
+                go.Transform.LocalScale = Shapes[i].Scale;
                 MeshRenderer r = go.Add<MeshRenderer>();
                 r.Mesh = Shapes[i].Mesh;
                 r.SharedMaterial = new Material { Color = Color.White };
