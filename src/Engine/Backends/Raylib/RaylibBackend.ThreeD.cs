@@ -364,7 +364,7 @@ public sealed partial class RaylibBackend
 
     /// <summary>
     /// The draw order for one command: each run of plain opaque draws (depth decides what shows among them) sorted by
-    /// faces culled, mirroring, lighting, mesh and texture, so draws that can share a call stand together; every other
+    /// faces culled (closed meshes before open ones), mirroring, lighting, mesh and texture, so draws that can share a call stand together; every other
     /// draw keeps its place.
     /// </summary>
     private void OrderRuns(IReadOnlyList<MeshDraw> draws, int first, int count)
@@ -380,7 +380,10 @@ public sealed partial class RaylibBackend
                 if (runStart < 0) runStart = _order.Count;
                 MeshFacing f = MeshFacing.For(d.Mesh, d.World);
                 uint tex = d.Texture is { } t ? Upload(t).Id : 0;
-                _keys[_order.Count] = (ulong)f.Cull << 62 | (f.Mirrored ? 1UL << 61 : 0) | (Unlit(d) ? 1UL << 60 : 0)
+                // Culled (closed) meshes first and open ones (the ground among them) after, so pixels the figures
+                // cover are turned away by the depth test before the ground's are shaded.
+                ulong rank = f.Cull switch { FaceCull.Back => 0, FaceCull.Front => 1, _ => 2 };
+                _keys[_order.Count] = rank << 62 | (f.Mirrored ? 1UL << 61 : 0) | (Unlit(d) ? 1UL << 60 : 0)
                     | (ulong)(UploadMesh(d.Mesh).VaoId & 0xFFFFFFF) << 32 | tex;
                 _order.Add(i);
                 continue;
