@@ -79,7 +79,7 @@ public partial class OnlineMgr
     /// <summary>Writes the record (forced to disk when <paramref name="_write_now"/>) and restarts the periodic save.</summary>
     public void SaveRecInfo(bool _full, bool _write_now)
     {
-        Prefs.SetString(RecInfoKey, JsonMapper.ToJson(BuildRecInfo(_full)));
+        Prefs.SetString(RecInfoKey, BuildRecInfo(_full).ToJson());
         ZavDiskSaver.GetSingle().Save(_write_now);
         m_rec_tick = mc_rec_time;
     }

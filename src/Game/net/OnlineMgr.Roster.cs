@@ -82,7 +82,7 @@ public partial class OnlineMgr
         {
             JDruneRandAttr? r = StaticDatar.G.m_runeRandAttr_dic?.GetElement(rune);
             if (r?.skill_list is not { } list || info.Zhiye - 1 >= list.Count || info.Zhiye < 1 || list[info.Zhiye - 1] < 1) continue;
-            skills.Add(new R3FightSkillInfo { id = rune, fw = 0, lv = 1, ctype = R3FightSkillClassType.HUFU, shipin_icon = r.icon ?? "" });
+            skills.Add(new R3FightSkillInfo { id = list[info.Zhiye - 1], fw = 0, lv = 1, ctype = R3FightSkillClassType.HUFU, shipin_icon = r.icon ?? "" });
             break;
         }
         SkillHelper.BuildEquipSkill(skills, hero.equip_list);
