@@ -39,12 +39,12 @@ public partial class OnlineMgr
             case FightType.UNDER:
                 rec.RoomType = (int)RoomType.UNDER;
                 rec.StageId = OnlineModeState.current_under_id;
-                rec.LoadSub = StaticDatar.G.GetTable<JDraid>("raid")?.GetElement(rec.StageId)?.name;
+                rec.LoadSub = StaticDatar.G.GetTable<JDraid>("raid")?.TryGet(rec.StageId)?.name;
                 break;
             case FightType.ZHANCHANG:
                 rec.RoomType = (int)RoomType.ZHANCHANG;
                 rec.StageId = OnlineModeState.zc_map_id;
-                rec.LoadTitle = StaticDatar.G.GetTable<JDbattleMap>("battleMap")?.GetElement(rec.StageId)?.name;
+                rec.LoadTitle = StaticDatar.G.GetTable<JDbattleMap>("battleMap")?.TryGet(rec.StageId)?.name;
                 break;
             case FightType.CLUB_FUBEN:
                 rec.RoomType = (int)RoomType.CLUBFUBEN;

@@ -85,7 +85,7 @@ public sealed class RosterAndRecordTests : IDisposable
         EFight.Message_FIGHT_NOTIFIER_RESP notice = Fixture();
         notice.Room.Players[0].BaseInfo.Talent[0] = 999;
         m_online.FightMotifierDel(3, notice.ToByteArray());
-        Assert.Equal(1, log.Count("[OnlineMgr] fight notice 3 dropped"));
+        Assert.True(log.Count("[OnlineMgr] fight notice 3 dropped") == 1, string.Join(" / ", log.Lines.TakeLast(6)));
         Assert.Equal("", Prefs.GetString(OnlineMgr.RecInfoKey));
         m_online.FightMotifierDel(3, new byte[] { 0x0A, 0x05, 0x01 }); // a text field that claims five bytes and holds one
         Assert.Equal(2, log.Count("[OnlineMgr] fight notice 3 dropped"));
