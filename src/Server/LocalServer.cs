@@ -31,6 +31,9 @@ public sealed class LocalServer : IAsyncDisposable, IDisposable
     }
 
     public ServerDatabase Database { get; }
+
+    /// <summary>The realtime match and fight servers, when the options name their addresses.</summary>
+    public global::Server.Realtime.RealtimeServers? Realtime { get; private init; }
     public ContentStore Content { get; }
     public ClientManifest Manifest { get; }
 
@@ -58,6 +61,7 @@ public sealed class LocalServer : IAsyncDisposable, IDisposable
         new PlatformSdkCommands(db, options).Register(commands);
         new PlayerCommands(db).Register(commands);
         new PreloadCommands(db).Register(commands);
+        global::Server.Realtime.RealtimeServers? realtime = global::Server.Realtime.RealtimeServers.Start(options);
         var pipeline = new RequestPipeline(content, commands, signature, db, options.MaxBodyBytes, options.VersionFile);
 
         WebApplicationBuilder builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions { ContentRootPath = options.DataPath });
@@ -81,9 +85,10 @@ public sealed class LocalServer : IAsyncDisposable, IDisposable
         {
             // An address in use, most often: let go of what was bound before rethrowing.
             await app.DisposeAsync();
+            if (realtime is not null) await realtime.DisposeAsync();
             throw;
         }
-        var server = new LocalServer(app, db, content, manifest, commands);
+        var server = new LocalServer(app, db, content, manifest, commands) { Realtime = realtime };
         ServerLog.Info("[LocalServer] listening on " + string.Join(", ", server.Urls) + ", data in " + options.DataPath +
                        (db.MigrationsApplied > 0 ? " (database schema " + ServerDatabase.LatestVersion + " made)" : ""));
         return server;
@@ -114,6 +119,7 @@ public sealed class LocalServer : IAsyncDisposable, IDisposable
         m_stopped = true;
         await m_app.StopAsync();
         await m_app.DisposeAsync();
+        if (Realtime is not null) await Realtime.DisposeAsync();
         ServerLog.Info("[LocalServer] stopped");
     }
 

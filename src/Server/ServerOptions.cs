@@ -29,6 +29,9 @@ public sealed class ServerOptions
     public string? PveQueue { get; set; }
     public string? PvpQueue { get; set; }
 
+    /// <summary>Where the fight server listens; null: the match servers' host on a free port.</summary>
+    public string? FightServer { get; set; }
+
     /// <summary>PBKDF2 rounds for new password hashes (each hash keeps its own count).</summary>
     public int PasswordIterations { get; set; } = 600_000;
 
@@ -71,6 +74,9 @@ public sealed class ServerOptions
     /// </summary>
     public static ServerOptions CreateDefault() => new()
     {
+        // The match servers listen on free loopback ports; the server list names the ports chosen.
+        PvpQueue = "127.0.0.1:0",
+        PveQueue = "127.0.0.1:0",
         DataPath = Path.Combine(Engine.App.UserDataPath, "server"),
         AssetsPath = Engine.App.AssetsPath,
         StaticDataPath = FindStaticData(),

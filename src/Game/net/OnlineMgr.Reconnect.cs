@@ -39,12 +39,12 @@ public partial class OnlineMgr
             case FightType.UNDER:
                 rec.RoomType = (int)RoomType.UNDER;
                 rec.StageId = OnlineModeState.current_under_id;
-                rec.LoadSub = StaticDatar.G.GetTable<JDraid>("raid")?.GetElement(rec.StageId)?.name;
+                rec.LoadSub = StaticDatar.G.GetTable<JDraid>("raid")?.TryGet(rec.StageId)?.name;
                 break;
             case FightType.ZHANCHANG:
                 rec.RoomType = (int)RoomType.ZHANCHANG;
                 rec.StageId = OnlineModeState.zc_map_id;
-                rec.LoadTitle = StaticDatar.G.GetTable<JDbattleMap>("battleMap")?.GetElement(rec.StageId)?.name;
+                rec.LoadTitle = StaticDatar.G.GetTable<JDbattleMap>("battleMap")?.TryGet(rec.StageId)?.name;
                 break;
             case FightType.CLUB_FUBEN:
                 rec.RoomType = (int)RoomType.CLUBFUBEN;
@@ -79,7 +79,7 @@ public partial class OnlineMgr
     /// <summary>Writes the record (forced to disk when <paramref name="_write_now"/>) and restarts the periodic save.</summary>
     public void SaveRecInfo(bool _full, bool _write_now)
     {
-        Prefs.SetString(RecInfoKey, JsonMapper.ToJson(BuildRecInfo(_full)));
+        Prefs.SetString(RecInfoKey, BuildRecInfo(_full).ToJson());
         ZavDiskSaver.GetSingle().Save(_write_now);
         m_rec_tick = mc_rec_time;
     }

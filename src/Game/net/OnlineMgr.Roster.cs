@@ -54,7 +54,7 @@ public partial class OnlineMgr
         EFight.Playerinfo info = p.BaseInfo ?? throw new InvalidDataException("player " + p.Playerid + " without combat data");
         var pairs = new List<List<int>>();
         for (int k = 0; k < info.AttrVal.Count; k++) pairs.Add(new List<int> { info.AttrVal[k], info.AttrPer[k] });
-        JDNClass row = StaticDatar.G.m_NClass_dic?.GetElement(info.Zhiye) ?? throw new InvalidDataException("no class row " + info.Zhiye);
+        JDNClass row = StaticDatar.G.m_NClass_dic?.TryGet(info.Zhiye) ?? throw new InvalidDataException("no class row " + info.Zhiye);
         var hero = new R3HeroInfo(p.Playerid, row, pairs)
         {
             level = info.Lv, name = info.Name, server = p.Sname, clubName = info.Club,
@@ -74,15 +74,15 @@ public partial class OnlineMgr
         foreach (int t in info.Talent)
         {
             if (t < 1) continue;
-            JDNTalent talent = StaticDatar.G.m_NTalent_dic?.GetElement(t) ?? throw new InvalidDataException("no talent row " + t);
+            JDNTalent talent = StaticDatar.G.m_NTalent_dic?.TryGet(t) ?? throw new InvalidDataException("no talent row " + t);
             foreach (int s in talent.skill ?? new List<int>())
                 if (s != 0) skills.Add(new R3FightSkillInfo { id = s, fw = 0, lv = 1 });
         }
         foreach (int rune in info.Rune)
         {
-            JDruneRandAttr? r = StaticDatar.G.m_runeRandAttr_dic?.GetElement(rune);
+            JDruneRandAttr? r = StaticDatar.G.m_runeRandAttr_dic?.TryGet(rune);
             if (r?.skill_list is not { } list || info.Zhiye - 1 >= list.Count || info.Zhiye < 1 || list[info.Zhiye - 1] < 1) continue;
-            skills.Add(new R3FightSkillInfo { id = rune, fw = 0, lv = 1, ctype = R3FightSkillClassType.HUFU, shipin_icon = r.icon ?? "" });
+            skills.Add(new R3FightSkillInfo { id = list[info.Zhiye - 1], fw = 0, lv = 1, ctype = R3FightSkillClassType.HUFU, shipin_icon = r.icon ?? "" });
             break;
         }
         SkillHelper.BuildEquipSkill(skills, hero.equip_list);
@@ -97,12 +97,12 @@ public partial class OnlineMgr
         {
             case RoomType.ARENA:
                 bool three = FightState.LeftHeroList!.Count >= 2;
-                FightState.Scene = StaticDatar.G.m_arenaBase1_dic?.GetElement(three ? "Scene3" : "Scene")?.val;
-                FightState.Map = StaticDatar.G.m_arenaBase1_dic?.GetElement(three ? "Map3" : "Map")?.val;
+                FightState.Scene = StaticDatar.G.m_arenaBase1_dic?.TryGet(three ? "Scene3" : "Scene")?.val;
+                FightState.Map = StaticDatar.G.m_arenaBase1_dic?.TryGet(three ? "Map3" : "Map")?.val;
                 FightState.currentFightType = three ? FightType.ARENA3 : FightType.ARENA;
                 break;
             case RoomType.UNDER:
-                JDraid raid = StaticDatar.G.GetTable<JDraid>("raid")?.GetElement(OnlineModeState.current_under_id)
+                JDraid raid = StaticDatar.G.GetTable<JDraid>("raid")?.TryGet(OnlineModeState.current_under_id)
                               ?? throw new InvalidDataException("no raid row " + OnlineModeState.current_under_id);
                 FightState.Scene = raid.scene;
                 FightState.Map = raid.map;

@@ -27,8 +27,8 @@ namespace Game.Tests.Battle.Runner;
 /// </summary>
 public sealed class SampleFightTests : IDisposable
 {
-    private const float Dt = 1f / 30f;
-    private const int MaxTicks = 3000;
+    internal const float Dt = 1f / 30f;
+    internal const int MaxTicks = 3000;
 
     /// <summary>How often, in ticks, the driver looks at the fight, as a player or an AI would not decide every frame.</summary>
     private const int DecideEvery = 10;
@@ -57,7 +57,7 @@ public sealed class SampleFightTests : IDisposable
 
     public void Dispose() => StaticDatar.Release();
 
-    private static (R3Map, R3PlayerInfo) Build(int client)
+    internal static (R3Map, R3PlayerInfo) Build(int client)
     {
         var players = new R3PlayerInfo();
         for (int h = 0; h < HeroClasses.Length; h++)
@@ -131,7 +131,7 @@ public sealed class SampleFightTests : IDisposable
     /// <summary>The driver: each living unit picks its nearest foe; a hero walks up to it until it is within its first
     /// skill's reach and then casts that skill once it is ready, as the skill bar only lets a ready skill go; a monster
     /// casts when its skill is ready.</summary>
-    private static List<string> Decide(CoreEngine core, int tick, int client, bool aiMonsters = false)
+    internal static List<string> Decide(CoreEngine core, int tick, int client, bool aiMonsters = false)
     {
         var lines = new List<string>();
         if (tick % DecideEvery != 0) return lines;

@@ -1,0 +1,53 @@
+namespace Server.Realtime;
+
+/// <summary>One fight room of the fight server: its players, who is joined and online, the owner and the start time.</summary>
+public sealed class FightRoom
+{
+    public FightRoom(string id, IEnumerable<EFight.Player> players, string robot)
+    {
+        Id = id;
+        Players = players.ToList();
+        Robot = robot;
+    }
+
+    public string Id { get; }
+
+    public List<EFight.Player> Players { get; }
+
+    public string Robot { get; }
+
+    /// <summary>Every change of the room and every relay happen under this lock, so all members see one order.</summary>
+    public object Gate { get; } = new();
+
+    public string Owner = "";
+
+    /// <summary>The link of each online member.</summary>
+    public readonly Dictionary<string, RealtimeLink> Online = new();
+
+    public readonly HashSet<string> Joined = new();
+
+    public readonly Dictionary<string, uint> Process = new();
+
+    /// <summary>The fight's start on the server clock (ms since 1970); 0 until every member has loaded.</summary>
+    public ulong InitTime;
+
+    public bool SetUp;
+
+    public bool Over;
+
+    public bool IsMember(string uid) => Players.Exists(p => p.Playerid == uid);
+
+    /// <summary>The room as the notices carry it.</summary>
+    public EFight.Room Record()
+    {
+        var room = new EFight.Room { Roomid = Id, InitTime = InitTime, Status = InitTime > 0 ? 1u : 0u, Process = 0, Owner = Owner, Robot = Robot };
+        foreach (EFight.Player p in Players)
+        {
+            EFight.Player copy = p.Clone();
+            copy.Online = Online.ContainsKey(p.Playerid) ? 1u : 0u;
+            copy.Process = Process.GetValueOrDefault(p.Playerid);
+            room.Players.Add(copy);
+        }
+        return room;
+    }
+}

@@ -1,0 +1,123 @@
+using System.Net;
+using System.Net.Sockets;
+using Server.Logging;
+
+namespace Server.Realtime;
+
+/// <summary>A TCP listener that gives every accepted connection a <see cref="RealtimeLink"/> and hands its frames on.</summary>
+public abstract class RealtimeListener : IAsyncDisposable
+{
+    private readonly TcpListener m_listener;
+    private readonly CancellationTokenSource m_stop = new();
+    private readonly List<Task> m_tasks = new();
+    private readonly List<RealtimeLink> m_links = new();
+    private Task? m_accept;
+    private int m_next_link;
+
+    protected RealtimeListener(string address)
+    {
+        (string host, int port) = Split(address);
+        IPAddress ip = IPAddress.TryParse(host, out IPAddress? literal) ? literal : IPAddress.Loopback;
+        m_listener = new TcpListener(ip, port);
+    }
+
+    public static (string host, int port) Split(string address)
+    {
+        int colon = address.LastIndexOf(':');
+        if (colon < 0 || !int.TryParse(address[(colon + 1)..], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int port))
+            throw new ArgumentException("host:port expected: " + address);
+        return (address[..colon], port);
+    }
+
+    /// <summary>The address actually listened on (a port 0 shows as the one chosen).</summary>
+    public string Address
+    {
+        get
+        {
+            var end = (IPEndPoint)m_listener.LocalEndpoint;
+            return end.Address + ":" + end.Port;
+        }
+    }
+
+    public string Host => ((IPEndPoint)m_listener.LocalEndpoint).Address.ToString();
+
+    public int Port => ((IPEndPoint)m_listener.LocalEndpoint).Port;
+
+    public void Start()
+    {
+        m_listener.Start();
+        m_accept = AcceptLoop();
+        ServerLog.Info("[" + GetType().Name + "] listening on " + Address);
+    }
+
+    private async Task AcceptLoop()
+    {
+        while (!m_stop.IsCancellationRequested)
+        {
+            Socket socket;
+            try
+            {
+                socket = await m_listener.AcceptSocketAsync(m_stop.Token);
+            }
+            catch (Exception e) when (e is OperationCanceledException or SocketException or ObjectDisposedException)
+            {
+                return;
+            }
+            var link = new RealtimeLink(socket, Interlocked.Increment(ref m_next_link));
+            link.Ended += OnEnded;
+            lock (m_links)
+            {
+                m_links.Add(link);
+                m_tasks.Add(Task.Run(() => link.RunAsync(OnFrameSafe, m_stop.Token)));
+            }
+        }
+    }
+
+    private void OnFrameSafe(RealtimeLink link, int type, byte[] body)
+    {
+        try
+        {
+            OnFrame(link, type, body);
+        }
+        catch (Google.Protobuf.InvalidProtocolBufferException e)
+        {
+            ServerLog.Warn("[" + GetType().Name + "] link " + link.Id + ": body of type " + type + " does not decode (" + e.Message + "); dropped");
+        }
+    }
+
+    private void OnEnded(RealtimeLink link)
+    {
+        lock (m_links) m_links.Remove(link);
+        try
+        {
+            OnLinkEnded(link);
+        }
+        catch (Exception e)
+        {
+            ServerLog.Error("[" + GetType().Name + "] link end failed: " + e.Message);
+        }
+    }
+
+    protected abstract void OnFrame(RealtimeLink link, int type, byte[] body);
+
+    protected virtual void OnLinkEnded(RealtimeLink link)
+    {
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        m_stop.Cancel();
+        m_listener.Stop();
+        RealtimeLink[] links;
+        Task[] tasks;
+        lock (m_links)
+        {
+            links = m_links.ToArray();
+            tasks = m_tasks.ToArray();
+        }
+        foreach (RealtimeLink l in links) l.Dispose();
+        if (m_accept is not null) await m_accept.ConfigureAwait(false);
+        await Task.WhenAll(tasks).ConfigureAwait(false);
+        m_stop.Dispose();
+    }
+}

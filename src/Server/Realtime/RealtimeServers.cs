@@ -1,0 +1,64 @@
+using Server.Logging;
+
+namespace Server.Realtime;
+
+/// <summary>
+/// The local realtime servers: the versus match server at the server list's "pvp_queue", the co-op one at its
+/// "pve_queue", and the fight server they hand matched rooms to. An address with port 0 listens on a free port and the
+/// server list then names the port chosen.
+/// </summary>
+public sealed class RealtimeServers : IAsyncDisposable
+{
+    private RealtimeServers(FightServer fight, MatchServer? pvp, MatchServer? pve)
+    {
+        Fight = fight;
+        Pvp = pvp;
+        Pve = pve;
+    }
+
+    public FightServer Fight { get; }
+
+    public MatchServer? Pvp { get; }
+
+    public MatchServer? Pve { get; }
+
+    /// <summary>Starts the servers the options name; none when neither queue address is set.</summary>
+    public static RealtimeServers? Start(ServerOptions options)
+    {
+        if (options.PvpQueue is null && options.PveQueue is null) return null;
+        string host = RealtimeListener.Split(options.PvpQueue ?? options.PveQueue!).host;
+        var fight = new FightServer(options.FightServer ?? host + ":0");
+        fight.Start();
+        MatchServer? pvp = null, pve = null;
+        try
+        {
+            if (options.PvpQueue is not null)
+            {
+                pvp = new MatchServer(options.PvpQueue, coop: false, fight);
+                pvp.Start();
+                options.PvpQueue = pvp.Address;
+            }
+            if (options.PveQueue is not null)
+            {
+                pve = new MatchServer(options.PveQueue, coop: true, fight);
+                pve.Start();
+                options.PveQueue = pve.Address;
+            }
+        }
+        catch (Exception e)
+        {
+            ServerLog.Error("[RealtimeServers] not started: " + e.Message);
+            pvp?.DisposeAsync().AsTask().GetAwaiter().GetResult();
+            fight.DisposeAsync().AsTask().GetAwaiter().GetResult();
+            throw;
+        }
+        return new RealtimeServers(fight, pvp, pve);
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        if (Pvp is not null) await Pvp.DisposeAsync();
+        if (Pve is not null) await Pve.DisposeAsync();
+        await Fight.DisposeAsync();
+    }
+}

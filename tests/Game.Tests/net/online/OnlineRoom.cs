@@ -1,0 +1,143 @@
+extern alias LocalServer;
+using System.Diagnostics;
+using Engine;
+using Game.Battle.Core;
+using Game.Battle.Runner;
+using Game.Fight;
+using Game.Tests.UI;
+using NetworkFrame;
+using LocalServer::Server.Realtime;
+
+namespace Game.Tests.Net.Online;
+
+/// <summary>
+/// Headless clients in one process, each with its own fight context, fight object and realtime connection, against the
+/// local match and fight servers on loopback TCP. Each client's socket is stepped inside its own context, as the frame
+/// loop steps the game's one socket.
+/// </summary>
+internal sealed class OnlineRoom : IDisposable
+{
+    public const int WaitMs = 30_000;
+
+    public sealed class Client
+    {
+        public int Index;
+        public string Uid = "";
+        public FightContext Context = null!;
+        public OnlineMgr Online = null!;
+        public SockertMgr Socket = null!;
+        public R3Engine? Runner;
+
+        /// <summary>Fight notices received, by status.</summary>
+        public readonly Dictionary<int, int> Notices = new();
+        public bool Joined;
+        public DateTime? Start;
+        public bool Queued;
+
+        public int Seen(int status) => Notices.GetValueOrDefault(status);
+
+        public void Step() => Context.Run(Socket, static s => s.Step());
+
+        public void Run(Action work) => Context.Run(work);
+    }
+
+    private readonly UiFixture m_ui = new();
+    public readonly RealtimeServers Servers;
+    public readonly List<Client> Clients = new();
+    private readonly double m_master_ping = SyncDef.MsgMasterMaxPing;
+
+    /// <param name="setup">Runs once the screen fixture is up and before the clients' contexts copy the fight's settings
+    /// (the design data and its sync constants).</param>
+    public OnlineRoom(Action? setup = null, int clients = 2)
+    {
+        MainThread.Claim();
+        setup?.Invoke();
+        var options = new LocalServer::Server.ServerOptions { DataPath = "unused", AssetsPath = "unused", StaticDataPath = "unused", PvpQueue = "127.0.0.1:0" };
+        Servers = RealtimeServers.Start(options)!;
+        FightState.StandinNeedSocket = true;
+        DriveMsgReceivers.Install();
+        // A loaded test machine may stall a tick for longer than a real deadline: the tests of deadlines set their own.
+        SyncDef.MsgMasterMaxPing = 60_000;
+        FightContext room = FightContext.Current;
+        for (int i = 0; i < clients; i++)
+        {
+            var ctx = new FightContext
+            {
+                Online = new OnlineMgr(), Random = room.Random.Fork(), FightType = room.FightType, NeedSocket = true, CanOver = true,
+            };
+            ctx.Sync = room.Sync with { MsgMaxPing = 60_000 };
+            var c = new Client { Index = i, Uid = "u" + i, Context = ctx, Online = ctx.Online };
+            c.Socket = new GameObject("SockertMgr" + i).Add<SockertMgr>();
+            c.Socket.WatchDelta = 0f;
+            ctx.Run(() =>
+            {
+                c.Online.SelfUid = c.Uid;
+                c.Online.Start(c.Socket);
+                c.Socket.Online = c.Online;
+                c.Socket.Reg(SocketMsgType.FIGHT_MOTIFIER_RESP, (status, _) => c.Notices[status] = c.Seen(status) + 1);
+                c.Online.JoinedFight += () => c.Joined = true;
+                c.Online.FightStart += t => c.Start = t;
+            });
+            Clients.Add(c);
+        }
+    }
+
+    public Client this[int i] => Clients[i];
+
+    /// <summary>Steps the given clients' sockets until the condition holds; the bound only ends a test that would hang.</summary>
+    public void Until(Func<bool> condition, params Client[] step)
+    {
+        Client[] which = step.Length == 0 ? Clients.ToArray() : step;
+        var watch = Stopwatch.StartNew();
+        while (!condition())
+        {
+            if (watch.ElapsedMilliseconds > WaitMs) throw new TimeoutException("the condition did not come true");
+            foreach (Client c in which) c.Step();
+            Thread.Sleep(1);
+        }
+    }
+
+    /// <summary>Client <paramref name="c"/> queues alone on the versus server.</summary>
+    public void Queue(Client c, int zhiye)
+    {
+        c.Run(() => c.Socket.TryConnect(Servers.Pvp!.Address, ok =>
+        {
+            Assert.True(ok);
+            c.Socket.Send(ServerType.PVP_1, SocketMsgType.SINGLE_QUEUE_REQ, new EMatch.Message_SINGLE_QUEUE_REQ
+            {
+                Player = new EMatch.Player { Playerid = c.Uid, Name = "n" + c.Uid, Zhiye = (uint)zhiye, Lv = 10, Power = 100 },
+                Gkid = 1,
+            });
+            c.Queued = true;
+        }, false));
+        Until(() => c.Queued, c);
+    }
+
+    /// <summary>
+    /// Both clients reach one fight room the way players do: queued, matched, connected to the fight server and
+    /// joined, client 0 first (so it owns the room), then set up, loaded and started.
+    /// </summary>
+    public void Meet(params int[] classes)
+    {
+        for (int i = 0; i < Clients.Count; i++) Queue(Clients[i], classes[i]);
+        foreach (Client c in Clients) Until(() => c.Joined, c);
+        Until(() => Clients.All(c => c.Seen(3) > 0));
+        foreach (Client c in Clients) c.Run(() => c.Online.SendMyPross(100));
+        Until(() => Clients.All(c => c.Start is not null));
+    }
+
+    public void Dispose()
+    {
+        foreach (Client c in Clients)
+        {
+            c.Socket.Close();
+            EngineObject.DestroyNow(c.Socket.GameObject);
+        }
+        Servers.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        SyncDef.MsgMasterMaxPing = m_master_ping;
+        FightState.StandinNeedSocket = false;
+        FightState.isMaster = false;
+        OnlineMgr.ResetCurrent();
+        m_ui.Dispose();
+    }
+}

@@ -1,0 +1,155 @@
+using System.Text.Json;
+using Engine;
+using Game.Battle.Client;
+using Game.Battle.Core;
+using Game.Battle.Runner;
+using Game.Battle.Skills;
+using Game.Fight;
+using Game.Player;
+using Game.StaticData;
+using Game.Tests.Net.Socket;
+using Game.Tests.StaticData.Records;
+using GameCore;
+using Google.Protobuf;
+using NetworkFrame;
+
+namespace Game.Tests.Net.Online;
+
+/// <summary>The roster a set-up notice builds, and the reconnect record the fight writes.</summary>
+public sealed class RosterAndRecordTests : IDisposable
+{
+    private readonly OnlineMgr m_online = new() { SelfUid = "me" };
+
+    public RosterAndRecordTests()
+    {
+        FightContext.Reset();
+        StaticDatar.Release();
+        StaticDatar.G.Init(StaticDataBundle.Join(RepoFiles.LoadStaticData().Select(t => new KeyValuePair<string, string>(t.Key, t.Value.Trim()))));
+        GameInfo.UID = "me";
+        Prefs.DeleteKey(OnlineMgr.RecInfoKey);
+    }
+
+    public void Dispose()
+    {
+        Prefs.DeleteKey(OnlineMgr.RecInfoKey);
+        OnlineModeState.current_under_id = 0;
+        OnlineModeState.zc_map_id = 0;
+        GameInfo.UID = "";
+        StaticDatar.Release();
+        FightContext.Reset();
+    }
+
+    private static EFight.Message_FIGHT_NOTIFIER_RESP Fixture() =>
+        JsonParser.Default.Parse<EFight.Message_FIGHT_NOTIFIER_RESP>(File.ReadAllText(Path.Combine(RepoFiles.Root, "tests", "Game.Tests", "net", "fixtures", "online", "status3-arena.json")));
+
+    [Fact]
+    public void A_set_up_notice_builds_both_sides_the_own_player_its_skills_and_the_three_player_arena_scene()
+    {
+        m_online.FightMotifierDel(3, Fixture().ToByteArray());
+
+        Assert.True(FightState.MyTeam);
+        Assert.Equal(new[] { ("me", SpriteType.SELF), ("mate", SpriteType.TEAMMATE) }, FightState.LeftHeroList!.Select(h => (h.uid, h.m_type)));
+        Assert.Equal(("foe", SpriteType.ENEMY), FightState.RightHeroList!.Select(h => (h.uid, h.m_type)).Single());
+        Assert.Equal("f7", FightState.FightRoomID);
+        Assert.Equal(3, FightState.PlayerBankDic.Count);
+        Assert.Equal(("Scene_Arena3", "map_arena3", FightType.ARENA3), (FightState.Scene, FightState.Map, FightState.currentFightType));
+
+        R3HeroInfo me = FightState.LeftHeroList![0];
+        Assert.Equal((10, "Me", "Local", "Guild", 77), (me.level, me.name, me.server, me.clubName, me.head_frame));
+        Assert.Equal(new[] { 5, 6 }, me.equip_list);
+        // Class skills from slot 1 on (slot 0's level 9 is never read), the fw of the skill list, then the talent's skill,
+        // then the first rune that carries a skill for the class.
+        var expected = new List<(int id, int fw, int lv, R3FightSkillClassType ctype)>();
+        for (int slot = 1; slot < 5; slot++)
+        {
+            if (SkillHelper.IsLocked(1, slot, 10)) continue;
+            int id = SkillHelper.GetSkillId(1, slot);
+            expected.Add((id, id == 1002 ? 7 : id == 1003 ? 8 : 0, slot + 1, R3FightSkillClassType.NORMAL));
+        }
+        Assert.NotEmpty(expected);
+        expected.Add((1005, 0, 1, R3FightSkillClassType.NORMAL));
+        expected.Add((1004, 0, 1, R3FightSkillClassType.HUFU));
+        Assert.Equal(expected, me.skill_list!.Take(expected.Count).Select(s => (s.id, s.fw, s.lv, s.ctype)));
+        Assert.Equal("rune_skill_2002", me.skill_list!.Single(s => s.ctype == R3FightSkillClassType.HUFU).shipin_icon);
+        Assert.DoesNotContain(FightState.LeftHeroList![1].skill_list!, s => s.ctype == R3FightSkillClassType.NORMAL && s.lv == 9);
+        // The full record is written at once.
+        RecInfo rec = JsonSerializer.Deserialize<RecInfo>(Prefs.GetString(OnlineMgr.RecInfoKey), new JsonSerializerOptions { IncludeFields = true })!;
+        Assert.Equal(new[] { "me", "mate" }, rec.LeftPlayerList.Select(p => p.uid));
+        Assert.Equal("foe", Assert.Single(rec.RightPlayerList).uid);
+    }
+
+    [Fact]
+    public void A_notice_whose_talent_has_no_row_is_logged_and_dropped()
+    {
+        using var log = new LogCapture();
+        EFight.Message_FIGHT_NOTIFIER_RESP notice = Fixture();
+        notice.Room.Players[0].BaseInfo.Talent[0] = 999;
+        m_online.FightMotifierDel(3, notice.ToByteArray());
+        Assert.True(log.Count("[OnlineMgr] fight notice 3 dropped") == 1, string.Join(" / ", log.Lines.TakeLast(6)));
+        Assert.Equal("", Prefs.GetString(OnlineMgr.RecInfoKey));
+        m_online.FightMotifierDel(3, new byte[] { 0x0A, 0x05, 0x01 }); // a text field that claims five bytes and holds one
+        Assert.Equal(2, log.Count("[OnlineMgr] fight notice 3 dropped"));
+    }
+
+    private static string[] Keys(JsonElement e) => e.EnumerateObject().Select(p => p.Name).ToArray();
+
+    [Fact]
+    public void The_short_record_names_the_own_player_only_every_key_in_order_with_nulls_and_an_invariant_time()
+    {
+        var previous = System.Globalization.CultureInfo.CurrentCulture;
+        System.Globalization.CultureInfo.CurrentCulture = new System.Globalization.CultureInfo("ar-SA");
+        try
+        {
+            m_online.m_fight_url = "10.0.0.5";
+            m_online.m_fight_port = "9001";
+            GameInfo.UserInfo = new UserData { Name = "Me", Level = 12, Occupation = 4 };
+            FightState.currentFightType = FightType.STORY;
+            m_online.SaveRecInfo(false, false);
+        }
+        finally
+        {
+            System.Globalization.CultureInfo.CurrentCulture = previous;
+        }
+        using JsonDocument doc = JsonDocument.Parse(Prefs.GetString(OnlineMgr.RecInfoKey));
+        JsonElement r = doc.RootElement;
+        Assert.Equal(new[] { "Uid", "FightBeginTime", "FightUrl", "FightHost", "FightTeamId", "FightType", "RoomType", "LoadTitle", "LoadSub",
+            "LeftPlayerList", "RightPlayerList", "StageId", "Gold", "Exp", "BossInitHp", "ItemList" }, Keys(r));
+        Assert.Equal(("10.0.0.5", "9001"), (r.GetProperty("FightUrl").GetString(), r.GetProperty("FightHost").GetString()));
+        Assert.Equal(JsonValueKind.Null, r.GetProperty("FightTeamId").ValueKind);
+        Assert.Equal((0, 0), (r.GetProperty("RoomType").GetInt32(), r.GetProperty("StageId").GetInt32()));
+        Assert.True(DateTime.TryParse(r.GetProperty("FightBeginTime").GetString(), System.Globalization.CultureInfo.InvariantCulture,
+            System.Globalization.DateTimeStyles.RoundtripKind, out _));
+        JsonElement me = r.GetProperty("LeftPlayerList").EnumerateArray().Single();
+        Assert.Equal(new[] { "uid", "sid", "name", "level", "frame_id" }, Keys(me));
+        Assert.Equal(("me", 4, "Me", 12, 0), (me.GetProperty("uid").GetString(), me.GetProperty("sid").GetInt32(), me.GetProperty("name").GetString(),
+            me.GetProperty("level").GetInt32(), me.GetProperty("frame_id").GetInt32()));
+        Assert.Empty(r.GetProperty("RightPlayerList").EnumerateArray());
+        Assert.Equal(OnlineMgr.mc_rec_time, m_online.m_rec_tick);
+    }
+
+    [Theory]
+    [InlineData(FightType.UNDER, 1, 1, null, "raid_1")]
+    [InlineData(FightType.ZHANCHANG, 2, 1, "battle_map_1", null)]
+    [InlineData(FightType.ARENA3, 0, 0, null, null)]
+    [InlineData(FightType.CLUB_POINT, 4, 0, null, null)]
+    public void The_record_names_the_room_type_stage_and_loading_texts_by_fight_type(FightType type, int roomType, int stage, string? title, string? sub)
+    {
+        OnlineModeState.current_under_id = 1;
+        OnlineModeState.zc_map_id = 1;
+        FightState.currentFightType = type;
+        RecInfo rec = m_online.BuildRecInfo(true);
+        Assert.Equal((roomType, stage, title, sub, (int)type), (rec.RoomType, rec.StageId, rec.LoadTitle, rec.LoadSub, rec.FightType));
+    }
+
+    [Fact]
+    public void A_failed_rejoin_after_a_restart_clears_the_record_once_and_without_the_flag_changes_nothing()
+    {
+        Prefs.SetString(OnlineMgr.RecInfoKey, "{}");
+        m_online.ReconnectFail();
+        Assert.Equal("{}", Prefs.GetString(OnlineMgr.RecInfoKey));
+        FightState.NeedReconnect = true;
+        m_online.ReconnectFail();
+        Assert.Equal("null", Prefs.GetString(OnlineMgr.RecInfoKey));
+        Assert.False(FightState.NeedReconnect);
+    }
+}

@@ -1,0 +1,221 @@
+using Game.Battle.Runner;
+using Server.Realtime;
+using Server.Tests.Commands;
+
+namespace Server.Tests.Realtime;
+
+/// <summary>The local match and fight servers over real TCP: rooms, matching, the fight lifecycle, the one order, refusals.</summary>
+public sealed class RealtimeServerTests : IAsyncLifetime
+{
+    private RealtimeServers m_servers = null!;
+
+    public Task InitializeAsync()
+    {
+        var options = TestServer.NewOptions();
+        options.PvpQueue = "127.0.0.1:0";
+        options.PveQueue = "127.0.0.1:0";
+        m_servers = RealtimeServers.Start(options)!;
+        Assert.NotEqual("127.0.0.1:0", options.PvpQueue);
+        return Task.CompletedTask;
+    }
+
+    public async Task DisposeAsync() => await m_servers.DisposeAsync();
+
+    private FightServer Fight => m_servers.Fight;
+
+    private static EMatch.Player Player(string uid, uint zhiye = 1) => new() { Playerid = uid, Name = "n" + uid, Zhiye = zhiye, Lv = 10, Power = 100 };
+
+    /// <summary>Two players queue alone on the versus server and each hears the same fight room named.</summary>
+    private EMatch.Message_ROOM_NOTIFIER_RESP[] Match(params string[] uids)
+    {
+        var notices = new List<EMatch.Message_ROOM_NOTIFIER_RESP>();
+        var peers = uids.Select(_ => new RealtimePeer(m_servers.Pvp!.Address)).ToList();
+        try
+        {
+            for (int i = 0; i < uids.Length; i++)
+            {
+                peers[i].Send(MatchServer.SINGLE_QUEUE_REQ, new EMatch.Message_SINGLE_QUEUE_REQ { Player = Player(uids[i]), Gkid = 1 });
+                Assert.Equal(1, peers[i].Next(MatchServer.SINGLE_QUEUE_RESP).status);
+            }
+            foreach (RealtimePeer p in peers)
+            {
+                while (true)
+                {
+                    (int status, byte[] body) = p.Next(MatchServer.ROOM_NOTIFIER_RESP);
+                    if (status != 2) continue;
+                    notices.Add(EMatch.Message_ROOM_NOTIFIER_RESP.Parser.ParseFrom(body));
+                    break;
+                }
+            }
+        }
+        finally
+        {
+            peers.ForEach(p => p.Dispose());
+        }
+        return notices.ToArray();
+    }
+
+    private sealed class Room : IDisposable
+    {
+        public readonly RealtimePeer A, B;
+
+        public Room(FightServer fight, string id)
+        {
+            A = new RealtimePeer(fight.Address);
+            B = new RealtimePeer(fight.Address);
+            A.Send(FightServer.JOIN_FIGHT_REQ, new EFight.Message_JOIN_FIGHT_REQ { Roomid = id, Player = new EFight.Player { Playerid = "a" } });
+            Assert.Equal(1, A.Next(FightServer.JOIN_FIGHT_RESP).status);
+            B.Send(FightServer.JOIN_FIGHT_REQ, new EFight.Message_JOIN_FIGHT_REQ { Roomid = id, Player = new EFight.Player { Playerid = "b" } });
+            Assert.Equal(1, B.Next(FightServer.JOIN_FIGHT_RESP).status);
+        }
+
+        public void Dispose()
+        {
+            A.Dispose();
+            B.Dispose();
+        }
+    }
+
+    private static EFight.Message_SYS_FIGHT_REQ Line(string text, FightServer fight, long validFor = 10_000) =>
+        new() { Msg = text, Type = 1, ValidTime = (ulong)((long)fight.Now + validFor) };
+
+    [Fact]
+    public void Two_single_players_meet_in_one_fight_room_whose_set_up_notice_carries_both_sides_and_the_first_joiner_owns_it()
+    {
+        EMatch.Message_ROOM_NOTIFIER_RESP[] n = Match("a", "b");
+        Assert.Equal(n[0].Fightid, n[1].Fightid);
+        Assert.Equal(Fight.Port.ToString(System.Globalization.CultureInfo.InvariantCulture), n[0].Fport);
+        using var room = new Room(Fight, n[0].Fightid);
+        EFight.Message_FIGHT_NOTIFIER_RESP a3 = room.A.Notice(3), b3 = room.B.Notice(3);
+        Assert.Equal(new uint[] { 0, 1 }, a3.Room.Players.Select(p => p.Team));
+        Assert.Equal("na", a3.Room.Players[0].BaseInfo.Name);
+        Assert.Equal("a", a3.Owner);
+        Assert.Equal(a3.Room.Roomid, b3.Room.Roomid);
+        Assert.True(a3.ServerTime > 0);
+    }
+
+    [Fact]
+    public void A_co_op_room_fights_at_once_with_its_robots_seed()
+    {
+        using var peer = new RealtimePeer(m_servers.Pve!.Address);
+        peer.Send(MatchServer.JOIN_ROOM_REQ, new EMatch.Message_JOIN_ROOM_REQ { Roomid = 0, Player = Player("solo"), Gkid = 3, Type = 1 });
+        var joined = EMatch.Message_JOIN_ROOM_RESP.Parser.ParseFrom(peer.Next(MatchServer.JOIN_ROOM_RESP).body);
+        Assert.Single(joined.Room.Players);
+        peer.Send(MatchServer.START_QUEUE_REQ);
+        Assert.Equal(1, peer.Next(MatchServer.START_QUEUE_RESP).status);
+        EMatch.Message_ROOM_NOTIFIER_RESP ready;
+        while (true)
+        {
+            (int status, byte[] body) = peer.Next(MatchServer.ROOM_NOTIFIER_RESP);
+            if (status != 2) continue;
+            ready = EMatch.Message_ROOM_NOTIFIER_RESP.Parser.ParseFrom(body);
+            break;
+        }
+        Assert.Matches(@"^\d+-1$", ready.Robot);
+        Assert.Equal(ready.Robot, Fight.Room(ready.Fightid)!.Robot);
+    }
+
+    [Fact]
+    public void Loading_reports_answer_the_clock_and_the_last_full_load_starts_the_fight_on_the_server_clock()
+    {
+        using var room = new Room(Fight, Fight.CreateRoom(new[] { new EFight.Player { Playerid = "a" }, new EFight.Player { Playerid = "b", Team = 1 } }, ""));
+        room.A.Send(FightServer.READY_FIGHT_REQ, new EFight.Message_READY_FIGHT_REQ { ClientTime = 123, Process = 100 });
+        var clock = EFight.Message_READY_FIGHT_RESP.Parser.ParseFrom(room.A.Next(FightServer.READY_FIGHT_RESP).body);
+        Assert.Equal(123ul, clock.ClientTime);
+        EFight.Message_FIGHT_NOTIFIER_RESP peer = room.B.Notice(5);
+        Assert.Equal(("a", 100u), (peer.Playerid, peer.Process));
+        ulong before = Fight.Now;
+        room.B.Send(FightServer.READY_FIGHT_REQ, new EFight.Message_READY_FIGHT_REQ { ClientTime = 1, Process = 100 });
+        EFight.Message_FIGHT_NOTIFIER_RESP start = room.A.Notice(4);
+        Assert.InRange(start.Room.InitTime, before + (ulong)Fight.Controls.StartDelayMs, Fight.Now + (ulong)Fight.Controls.StartDelayMs);
+        Assert.Equal(start.Room.InitTime, room.B.Notice(4).Room.InitTime);
+    }
+
+    [Fact]
+    public void Synced_lines_of_both_members_reach_both_in_one_order_each_with_its_sender_and_the_owner()
+    {
+        using var room = new Room(Fight, Fight.CreateRoom(new[] { new EFight.Player { Playerid = "a" }, new EFight.Player { Playerid = "b" } }, ""));
+        for (int i = 0; i < 20; i++)
+        {
+            (i % 2 == 0 ? room.A : room.B).Send(FightServer.SYS_FIGHT_REQ, Line("9|" + i, Fight));
+        }
+        List<(string sender, string text)> Seen(RealtimePeer p) => Enumerable.Range(0, 20).Select(_ => p.Notice(1)).Select(n =>
+        {
+            Assert.Equal("a", n.Owner);
+            return (n.Playerid, n.Msg);
+        }).ToList();
+        List<(string, string)> a = Seen(room.A), b = Seen(room.B);
+        Assert.Equal(a, b);
+        Assert.Equal(10, a.Count(l => l.Item1 == "a"));
+    }
+
+    public static TheoryData<string, bool, bool, long, bool> Refusals => new()
+    {
+        // what, sent by the owner, as a key line, valid for (ms), accepted
+        { "an ordinary line of a member", false, false, 10_000, true },
+        { "a line past its deadline", true, false, -1_000, false },
+        { "an HP change from a member who does not own the room", false, false, 10_000, false },
+        { "a remote call from a member who does not own the room", false, false, 10_000, false },
+        { "a key line from a member who does not own the room", false, true, 10_000, false },
+        { "a key line of the owner", true, true, 10_000, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Refusals))]
+    public void Lines_past_their_deadline_and_the_owners_lines_from_others_are_refused_and_relayed_to_nobody(string what, bool owner, bool key, long validFor, bool accepted)
+    {
+        using var room = new Room(Fight, Fight.CreateRoom(new[] { new EFight.Player { Playerid = "a" }, new EFight.Player { Playerid = "b" } }, ""));
+        RealtimePeer sender = owner ? room.A : room.B, other = owner ? room.B : room.A;
+        string text = what.Contains("HP", StringComparison.Ordinal) ? (int)DriveMsgType.HP_CHANGE + "|1|2" : what.Contains("remote", StringComparison.Ordinal) ? "binary|AAA=" : "9|1";
+        sender.Send(key ? FightServer.SYS_MAIN_FIGHT_REQ : FightServer.SYS_FIGHT_REQ, Line(text, Fight, validFor));
+        Assert.Equal(accepted ? 1 : 0, sender.Next(key ? FightServer.SYS_MAIN_FIGHT_RESP : FightServer.SYS_FIGHT_RESP).status);
+        // A marker line of the owner after it: the other member sees the line before it only when it was accepted.
+        room.A.Send(FightServer.SYS_FIGHT_REQ, Line("9|marker", Fight));
+        EFight.Message_FIGHT_NOTIFIER_RESP first = other.Notice(1);
+        Assert.Equal(accepted ? text : "9|marker", first.Msg);
+    }
+
+    [Fact]
+    public void A_key_line_goes_to_the_others_only_and_the_masters_game_over_ends_the_fight_for_everyone()
+    {
+        using var room = new Room(Fight, Fight.CreateRoom(new[] { new EFight.Player { Playerid = "a" }, new EFight.Player { Playerid = "b" } }, ""));
+        room.A.Send(FightServer.SYS_MAIN_FIGHT_REQ, Line("25|1|0|0|0", Fight));
+        Assert.Equal(1, room.A.Next(FightServer.SYS_MAIN_FIGHT_RESP).status);
+        Assert.Equal("25|1|0|0|0", room.B.Notice(1).Msg);
+        Assert.Equal(1, room.A.Next(FightServer.PROCESS_FIGHT_RESP).status);
+        Assert.Equal(1, room.B.Next(FightServer.PROCESS_FIGHT_RESP).status);
+    }
+
+    [Fact]
+    public void When_the_owner_leaves_the_others_hear_it_offline_with_the_new_owner_and_a_rejoin_is_told_to_them()
+    {
+        string id = Fight.CreateRoom(new[] { new EFight.Player { Playerid = "a" }, new EFight.Player { Playerid = "b" } }, "");
+        var room = new Room(Fight, id);
+        room.A.Dispose();
+        EFight.Message_FIGHT_NOTIFIER_RESP off = room.B.Notice(6);
+        Assert.Equal(("a", 0u, "b"), (off.Playerid, off.Type, off.Owner));
+
+        using var back = new RealtimePeer(Fight.Address);
+        back.Send(FightServer.RECONNECT_FIGHT_REQ, new EFight.Message_JOIN_FIGHT_REQ { Roomid = id, Player = new EFight.Player { Playerid = "a" } });
+        (int status, byte[] body) = back.Next(FightServer.RECONNECT_FIGHT_RESP);
+        Assert.Equal(1, status);
+        Assert.Equal(id, EFight.Message_FIGHT_NOTIFIER_RESP.Parser.ParseFrom(body).Room.Roomid);
+        EFight.Message_FIGHT_NOTIFIER_RESP on = room.B.Notice(6);
+        Assert.Equal(("a", 1u, "b"), (on.Playerid, on.Type, on.Owner));
+        room.B.Dispose();
+    }
+
+    [Fact]
+    public void An_undecodable_body_is_logged_and_dropped_and_a_malformed_frame_closes_its_link()
+    {
+        using var log = new LogCapture();
+        using var room = new Room(Fight, Fight.CreateRoom(new[] { new EFight.Player { Playerid = "a" }, new EFight.Player { Playerid = "b" } }, ""));
+        room.A.Raw(RealtimePeer.Frame(FightServer.SYS_FIGHT_REQ, null).Concat(new byte[] { 0xFF, 0xFF }).ToArray().Select((b, i) => i == 3 ? (byte)10 : b).ToArray());
+        room.A.Send(FightServer.SYS_FIGHT_REQ, Line("9|after", Fight));
+        Assert.Equal("9|after", room.B.Notice(1).Msg);
+        Assert.Contains(log.Lines, l => l.Text.Contains("does not decode", StringComparison.Ordinal));
+
+        room.B.Raw(new byte[] { 0, 0, 0, 2, 0, 0, 0, 0 });
+        Assert.True(room.B.ClosedByServer());
+    }
+}
