@@ -11,7 +11,18 @@ namespace Game.UI;
 public class FacadePage : View
 {
     [UIComponent("Status", false)] public Label? status;
+    [UIComponent("label_pressToPlay", false)] public Label? label_pressToPlay;
+
+    /// <summary>Called when the player touches the page (a click or tap anywhere, or a key); the start-up sets it.</summary>
+    public Action? Touch;
+
     private float _angle;
+
+    /// <summary>Shows or hides the press-to-play label.</summary>
+    public void ShowPressToPlay(bool show)
+    {
+        if (label_pressToPlay is not null) label_pressToPlay.GameObject.SetActive(show);
+    }
 
     public override bool UISound => false;
 
@@ -28,6 +39,7 @@ public class FacadePage : View
 
     protected override void Update()
     {
+        if (Touch is not null && (Input.MouseDown(0) || Input.AnyKeyDown)) Touch();
         _angle += Time.Delta * 45f;
         DrawList d = Draw.Frame;
         d.Clear(Color.FromBytes(18, 26, 38));
