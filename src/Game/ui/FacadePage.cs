@@ -13,7 +13,7 @@ public class FacadePage : View
     [UIComponent("Status", false)] public Label? status;
     [UIComponent("label_pressToPlay", false)] public Label? label_pressToPlay;
 
-    /// <summary>Called when the player touches the page (a click or tap anywhere, or a key); the start-up sets it.</summary>
+    /// <summary>Called when the player touches the page (a click or tap anywhere); the start-up sets it.</summary>
     public Action? Touch;
 
     private float _angle;
@@ -39,7 +39,7 @@ public class FacadePage : View
 
     protected override void Update()
     {
-        if (Touch is not null && (Input.MouseDown(0) || Input.AnyKeyDown)) Touch();
+        if (Touch is not null && Input.MouseDown(0)) Touch();
         _angle += Time.Delta * 45f;
         DrawList d = Draw.Frame;
         d.Clear(Color.FromBytes(18, 26, 38));
