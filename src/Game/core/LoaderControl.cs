@@ -62,7 +62,7 @@ public class LoaderControl : View
         {
             if (bg is not null) bg.Texture = res as Texture;
         }, false, false);
-        RefreshView();
+        // The page manager refreshes every control it shows, which applies the argument (RefreshView) once.
     }
 
     protected override void OnDisable()
