@@ -51,6 +51,7 @@ public class SelectRolePage : View
             yield return Wait.Seconds(RetryDelay);
         }
         if (status is not null) status.Text = role.name ?? "";
+        Log.Info("[SelectRolePage] role " + (role._id ?? "") + " of class " + role.zhiye);
         SelectServerState.CurUID = role._id ?? "";
         GameInfo.UID = SelectServerState.CurUID;
         m_running = false;
