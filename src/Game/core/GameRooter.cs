@@ -65,6 +65,12 @@ public partial class GameRooter : Single<GameRooter>
         // The check reports only when it passed; what it reports is not needed here.
         yield return Task_VersionCheck(_ => { });
         yield return CheckAssetBundle();
+        yield return LoginUntilServerList();
+    }
+
+    /// <summary>The login, repeated from the title page until it succeeds; then the server list.</summary>
+    internal IEnumerator LoginUntilServerList()
+    {
         while (true)
         {
             bool loginOk = false;
