@@ -110,6 +110,7 @@ public partial class GameRooter : Single<GameRooter>
         View? splash = UIHandler.GetControl(SplashControl)?.Get<View>();
         splash?.SetAlpha(1f);
         yield return null;
+        Log.Info("[GameRooter] splash shown over the title page");
         yield return Wait.Seconds(SplashHold);
         Blocker.Block = false;
         GameObject? splashGo = UIHandler.GetControl(SplashControl);

@@ -48,6 +48,7 @@ public class ServerPage : View
             Log.Warn("[ServerPage] no server to enter");
             return;
         }
+        Log.Info("[ServerPage] confirming server " + chosen.sid);
         if (status is not null) status.Text = chosen.name ?? "";
         SelectServerState.CurSID = chosen.sid;
         GameRooter.Instance.StartLoadGame();
