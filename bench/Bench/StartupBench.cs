@@ -14,7 +14,7 @@ namespace Bench;
 /// the App. Each run gets a copy of the resources whose manifest points at a free port. Goal: the title under 2 s.
 /// Report the median and the machine's core count (nproc).
 /// </summary>
-[SimpleJob(warmupCount: 2, iterationCount: 7, invocationCount: 1)]
+[SimpleJob(warmupCount: 2, iterationCount: 5, invocationCount: 1)]
 public class StartupBench
 {
     private string _root = "";
@@ -79,11 +79,13 @@ public class StartupBench
         start.Environment["GAME_USER_DATA"] = Path.Combine(_root, "user");
         using var app = new Process { StartInfo = start };
         var seen = new TaskCompletionSource();
-        app.OutputDataReceived += (_, e) =>
+        // The engine's log lines may come on either stream.
+        void OnLine(string? line)
         {
-            if (e.Data?.Contains(marker, StringComparison.Ordinal) == true) seen.TrySetResult();
-        };
-        app.ErrorDataReceived += (_, _) => { };
+            if (line?.Contains(marker, StringComparison.Ordinal) == true) seen.TrySetResult();
+        }
+        app.OutputDataReceived += (_, e) => OnLine(e.Data);
+        app.ErrorDataReceived += (_, e) => OnLine(e.Data);
         app.Start();
         app.BeginOutputReadLine();
         app.BeginErrorReadLine();

@@ -223,7 +223,7 @@ public partial class GameRooter
                 UnionInfo.PointGKID = _info.StageId;
                 break;
         }
-        OnlineMgr.GetSingle().RecJoinFight(_info.RoomType, _info.FightTeamId, _info.FightUrl, _info.FightHost, CheckinMainPage);
+        OnlineMgr.GetSingle().RecJoinFight((RoomType)_info.RoomType, _info.FightTeamId ?? "", _info.FightUrl ?? "", _info.FightHost ?? "", CheckinMainPage);
         GameInfo.InGame = true;
         CheckinMainPage(true);
     }

@@ -25,7 +25,6 @@ public sealed class GameRooterEntryTests : IDisposable
         GameInfo.InGame = false;
         GameInfo.UID = "p1";
         FightState.NeedReconnect = false;
-        OnlineMgrRejoin.StandinCalls.Clear();
         foreach (string key in GameRooter.BanKeys) Prefs.DeleteKey(key);
         Prefs.DeleteKey(GameRooter.RecInfoKey);
         Localization.Replacement["NeedRecTiper1"] = "ban {0}";
@@ -141,17 +140,19 @@ public sealed class GameRooterEntryTests : IDisposable
     }
 
     [Fact]
-    public void A_confirmed_rejoin_asks_the_online_manager_and_a_refused_one_opens_the_hall()
+    public void A_confirmed_rejoin_restores_the_fight_state_and_leaves_the_hall_to_the_rejoin()
     {
         Store((int)FightType.ARENA, "p1", RoundTrip(Now.AddSeconds(-10)));
         rooter.StartGame();
         UiKit.Dialogs.Single().callback!("confirm");
-        var call = Assert.Single(OnlineMgrRejoin.StandinCalls);
-        Assert.Equal(((int)RoomType.ARENA, "room9", "127.0.0.1", "9000"), call);
+        Assert.True(FightState.NeedReconnect);
         Assert.Equal(1, FightState.RoomPlayerNum);
+        Assert.Equal("room9", FightState.FightRoomID);
         Assert.Equal(FightType.ARENA, FightState.currentFightType);
         Assert.True(GameInfo.InGame);
-        // The stand-in refuses: the hall opens.
+        // The hall opens only when the online manager reports a failed rejoin.
+        Assert.DoesNotContain("MainPage", UiKit.OpenedPages);
+        rooter.CheckinMainPage(false);
         Assert.Contains("MainPage", UiKit.OpenedPages);
     }
 

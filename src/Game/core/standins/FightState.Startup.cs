@@ -26,7 +26,4 @@ public partial class FightState
 
     /// <summary>Whether the hall must open when the rejoined fight ends.</summary>
     public static bool NeedLobby;
-
-    /// <summary>The room id of a rejoined dungeon fight.</summary>
-    public static string? FightRoomID;
 }
