@@ -13,8 +13,21 @@ public class FacadePage : View
     [UIComponent("Status", false)] public Label? status;
     [UIComponent("label_pressToPlay", false)] public Label? label_pressToPlay;
 
-    /// <summary>Called when the player touches the page (a click or tap anywhere); the start-up sets it.</summary>
-    public Action? Touch;
+    /// <summary>
+    /// Called when the player touches the page (a click or tap anywhere); the start-up sets it when it waits for the
+    /// touch, and the press-to-play label shows while it waits.
+    /// </summary>
+    public Action? Touch
+    {
+        get => m_touch;
+        set
+        {
+            m_touch = value;
+            if (value is not null) ShowPressToPlay(true);
+        }
+    }
+
+    private Action? m_touch;
 
     private float _angle;
 
