@@ -41,8 +41,9 @@ public class SelectRolePage : View
             arg.AddParam("oid", GameInfo.OID);
             arg.AddParam("token", GameInfo.Token);
             arg.AddParam("zhiye", SelectServerState.curCareer);
-            // Role names are unique on a server: the account id makes this one so.
-            arg.AddParam("name", "Hero" + (GameInfo.OID.Length > 6 ? GameInfo.OID[..6] : GameInfo.OID));
+            // Role names are unique on a server: a random suffix, drawn anew when a name is taken. Never the account
+            // id, which is a credential.
+            arg.AddParam("name", "Hero" + Random.Shared.Next(100000, 1000000).ToString(System.Globalization.CultureInfo.InvariantCulture));
             var request = new GameRequest(CreateCommand, arg, false);
             yield return request;
             role = (request.response as CreateMsg)?.data;
