@@ -8,22 +8,31 @@ public sealed class ScreenshotTests : IClassFixture<DisplayFixture>
 
     public ScreenshotTests(DisplayFixture display) => _display = display;
 
-    [Fact]
-    public void First_screen_is_drawn_in_the_window()
+    [Theory]
+    [InlineData(8, true)]
+    [InlineData(240, false)]
+    public void The_maker_splash_shows_first_then_the_title_page(int frames, bool splash)
     {
         string png = Path.Combine(Path.GetTempPath(), $"first-screen-{Guid.NewGuid():N}.png");
-        AppRunner.Result run = AppRunner.Run($"--frames 8 --screenshot \"{png}\"", _display.Display.Name, TimeSpan.FromSeconds(90));
+        AppRunner.Result run = AppRunner.Run($"--frames {frames} --screenshot \"{png}\"", _display.Display.Name, TimeSpan.FromSeconds(90));
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Errors}");
         Image image = ImageCodec.Decode(File.ReadAllBytes(png));
+        File.Delete(png);
         Assert.Equal(1280, image.Width);
         Assert.Equal(720, image.Height);
+        var backdrop = image.GetPixel(5, 100);
+        if (splash)
+        {
+            // The splash's black panel covers the title page for its first 2 seconds, the maker's name on it.
+            Assert.Equal((0, 0, 0), (backdrop.R, backdrop.G, backdrop.B));
+            Assert.True(image.CountColours(2) >= 2, "the splash is one flat colour");
+            return;
+        }
         Assert.True(image.CountColours(6) >= 6, "the picture is (nearly) one flat colour");
         // The title bar runs along the top; the backdrop shows between it and the ground.
         var bar = image.GetPixel(640, 5);
-        var backdrop = image.GetPixel(5, 100);
         Assert.NotEqual(bar, backdrop);
         Assert.Equal((18, 26, 38), (backdrop.R, backdrop.G, backdrop.B));
-        File.Delete(png);
     }
 
     [Fact]

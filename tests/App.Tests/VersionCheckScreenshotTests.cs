@@ -54,7 +54,7 @@ public sealed class VersionCheckScreenshotTests : IClassFixture<DisplayFixture>,
     [Fact]
     public void The_headless_App_passes_the_check_on_the_local_servers_version_file()
     {
-        AppRunner.Result run = AppRunner.Run("--headless --paced --frames 600", display: null, TimeSpan.FromSeconds(120), Environment("none"));
+        AppRunner.Result run = AppRunner.Run("--headless --paced --auto-touch --frames 600", display: null, TimeSpan.FromSeconds(120), Environment("none"));
         Assert.True(run.ExitCode == 0, run.Errors);
         string lines = run.Output + run.Errors;
         Assert.Contains("[VersionCheckControl] affcode:quarvel, branch: ", lines);
@@ -64,8 +64,9 @@ public sealed class VersionCheckScreenshotTests : IClassFixture<DisplayFixture>,
     [Fact]
     public void While_the_version_file_is_late_the_check_shows_over_the_title()
     {
+        // The title is passed at once after the 2 s splash; the check then hides its content for its first 2 s.
         string png = Path.Combine(Path.GetTempPath(), $"version-check-{Guid.NewGuid():N}.png");
-        AppRunner.Result run = AppRunner.Run($"--frames 240 --screenshot \"{png}\"", _display.Display.Name, TimeSpan.FromSeconds(120), Environment("late:60000"));
+        AppRunner.Result run = AppRunner.Run($"--auto-touch --frames 420 --screenshot \"{png}\"", _display.Display.Name, TimeSpan.FromSeconds(120), Environment("late:60000"));
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Errors}");
         Assert.DoesNotContain("may go on", run.Output + run.Errors);
         Image image = ImageCodec.Decode(File.ReadAllBytes(png));

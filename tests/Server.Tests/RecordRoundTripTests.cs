@@ -25,7 +25,11 @@ public sealed class RecordRoundTripTests
         Assert.False(string.IsNullOrEmpty(token.token));
 
         ServerListInfo list = Send<ServerMsg>(101000).data!;
-        ServerInfo first = Assert.Single(list.rows);
+        Assert.Equal(2, list.rows.Count);
+        ServerInfo first = Assert.Single(list.rows, r => r.busy != 2);
+        ServerInfo full = Assert.Single(list.rows, r => r.busy == 2);
+        Assert.NotEqual(first.sid, full.sid);
+        Assert.Equal(first.host, full.host);
         Assert.False(string.IsNullOrEmpty(first.host));
         Assert.Equal("1-10", ServerInfo.GroupRange(first.sid));
 
@@ -35,6 +39,8 @@ public sealed class RecordRoundTripTests
         ServerRoleInfo listed = Assert.Single(Send<ServerListMsg>(101002, ("oid", token.oid!), ("sid", sid)).data!);
         Assert.Equal((created._id, "Hero"), (listed._id, listed.name));
         Assert.Empty(listed.EPos);
+        // The full server holds no role of anyone: the client turns a new player back there.
+        Assert.Empty(Send<ServerListMsg>(101002, ("oid", token.oid!), ("sid", full.sid.ToString(System.Globalization.CultureInfo.InvariantCulture))).data!);
 
         Assert.Equal("Welcome", Assert.Single(Send<AnnounceData>(101006).data!).name);
     }

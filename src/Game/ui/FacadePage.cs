@@ -11,7 +11,31 @@ namespace Game.UI;
 public class FacadePage : View
 {
     [UIComponent("Status", false)] public Label? status;
+    [UIComponent("label_pressToPlay", false)] public Label? label_pressToPlay;
+
+    /// <summary>
+    /// Called when the player touches the page (a click or tap anywhere); the start-up sets it when it waits for the
+    /// touch, and the press-to-play label shows while it waits.
+    /// </summary>
+    public Action? Touch
+    {
+        get => m_touch;
+        set
+        {
+            m_touch = value;
+            if (value is not null) ShowPressToPlay(true);
+        }
+    }
+
+    private Action? m_touch;
+
     private float _angle;
+
+    /// <summary>Shows or hides the press-to-play label.</summary>
+    public void ShowPressToPlay(bool show)
+    {
+        if (label_pressToPlay is not null) label_pressToPlay.GameObject.SetActive(show);
+    }
 
     public override bool UISound => false;
 
@@ -28,6 +52,7 @@ public class FacadePage : View
 
     protected override void Update()
     {
+        if (Touch is not null && Input.MouseDown(0)) Touch();
         _angle += Time.Delta * 45f;
         DrawList d = Draw.Frame;
         d.Clear(Color.FromBytes(18, 26, 38));

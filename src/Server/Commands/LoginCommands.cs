@@ -108,10 +108,11 @@ public sealed partial class LoginCommands
     {
         w.WriteStartObject("data");
         w.WriteNumber("page", 1);
-        w.WriteNumber("size", 1);
-        w.WriteNumber("total", 1);
+        w.WriteNumber("size", ListedServers);
+        w.WriteNumber("total", ListedServers);
         w.WriteStartArray("rows");
         WriteServer(w, request);
+        WriteFullServer(w, request);
         w.WriteEndArray();
         w.WriteNumber("version_data", m_data_version);
         w.WriteNumber("version_game", m_game_version);

@@ -25,6 +25,8 @@ public sealed class GameLogicalTests : IDisposable
         ResetStandins();
         sdk = new SdkNotifications();
         game = new GameObject("GameLogical").Add<GameLogical>();
+        // The start-up task waits one frame before the splash and the title page, and tells the platform it began.
+        host.Step();
         // The start-up's version check is not under test here: its answer, whenever it comes, wakes the platform
         // layer, whose calls would land among the exit flow's.
         UIHandler.HideControl(Game.Update.VersionCheckControl.ControlName);

@@ -32,6 +32,9 @@ public sealed class NetLoop : IDisposable
         savedFilter = Log.LineFilter;
         Log.LineFilter = LogMask.Apply;
         Logical = new GameObject("GameLogical").Add<GameLogical>();
+        // The start-up task opens the title page in its first frame and loads the login scene, which replaces the
+        // scene a test's own objects would be made in: both come first.
+        for (int i = 0; i < 30 && (i == 0 || Scenes.ActiveName != global::Game.Core.GameRooter.LoginScene); i++) Host.Step();
         // The start-up's version check is not under test here: its retries must not put a dialog among the network's.
         UIHandler.HideControl(global::Game.Update.VersionCheckControl.ControlName);
         global::Game.Platform.ZavStatus.branch = "pc";

@@ -43,10 +43,13 @@ public sealed class UserDataLoaderTests : IDisposable
     [InlineData(18, 0f, 0.2f)]
     public void The_bar_weighs_answers_a_fifth_and_the_timed_part_four_fifths(int answered, float duration, float shown)
     {
-        var control = new LoaderControl();
+        var go = new GameObject("LoaderControl");
+        LoaderControl control = go.Add<LoaderControl>();
+        control.progressBar = go.Add<Sprite>();
         (loader.loader, loader.maxNetIndex, loader.curNetIndex, loader.duration) = (control, 18, answered, duration);
         loader.UpdateProgress();
-        Assert.Equal(shown, control.ShownProgress, 5);
+        Assert.Equal(shown, control.progressBar.FillAmount, 5);
+        EngineObject.DestroyNow(go);
     }
 
     [Fact]

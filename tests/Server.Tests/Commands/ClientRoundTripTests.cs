@@ -72,7 +72,7 @@ public sealed class ClientRoundTripTests : IAsyncLifetime
         Assert.True(Assert.Single(news.data!).selected);
 
         ServerMsg servers = await Send<ServerMsg>(login + "server", ("affcode", "quarvel"), ("version", "100"), ("platform", "0"));
-        ServerInfo server = Assert.Single(servers.data!.rows);
+        ServerInfo server = Assert.Single(servers.data!.rows, r => r.busy != 2);
         Assert.Equal((1, 1, 0), (server.sid, server.stat, server.busy));
         Assert.Equal(m_server.Server.BaseAddress, new Uri(server.host!));
 

@@ -32,7 +32,10 @@ public sealed class LoginRoadTests : IAsyncLifetime
 
         TestServer.Reply servers = await s.LoginServer("server", Form(("affcode", "quarvel"), ("version", "100"), ("platform", "0")));
         JsonElement list = servers.Json.GetProperty("data");
-        JsonElement row = Assert.Single(list.GetProperty("rows").EnumerateArray());
+        // The open server first, then the one that is full for new players.
+        JsonElement[] rows = list.GetProperty("rows").EnumerateArray().ToArray();
+        Assert.Equal([(1, 0), (2, 2)], rows.Select(r => (r.GetProperty("sid").GetInt32(), r.GetProperty("busy").GetInt32())));
+        JsonElement row = rows[0];
         Assert.Equal((1, 1, "http://" + s.Server.BaseAddress.Authority), (row.GetProperty("sid").GetInt32(), row.GetProperty("stat").GetInt32(), row.GetProperty("host").GetString()));
         Assert.Equal(100, list.GetProperty("version_game").GetInt32());
         Assert.Equal(s.Server.Content.DataVersion, list.GetProperty("version_data").GetInt32());

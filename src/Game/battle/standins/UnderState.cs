@@ -5,6 +5,11 @@ namespace Game.Battle.Standins;
 public class UnderState
 {
     public int current_under_id;
+
+    /// <summary>The experience, gold and items an interrupted dungeon fight had gained (a rejoin restores them).</summary>
+    public int exp;
+    public int gb;
+    public List<Game.Items.ItemModel> items = new();
     public int UnderKillBossNum;
     public bool UnderBossReady;
     public bool fail;

@@ -8,4 +8,7 @@ public static class ZhanChangState
 
     /// <summary>Battlefield honour gained today.</summary>
     public static int day_honor;
+
+    /// <summary>The battlefield map being fought on (a rejoin restores it).</summary>
+    public static Game.StaticData.Records.JDbattleMap? current_map;
 }

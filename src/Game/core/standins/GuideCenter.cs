@@ -7,8 +7,20 @@ namespace Game.Tutorial;
 public static partial class GuideCenter
 {
     public static bool IsInForceGuide;
-    /// <summary>The first-run awakening guide is running (before the account has a role).</summary>
+
+    /// <summary>Whether the tutorial waits in its awakening guide: a brand-new player goes to the first battle.</summary>
     public static bool IsInAwakeGuide;
+
+    /// <summary>Whether the forced tutorial is at its initial step.</summary>
+    public static bool isInitStep;
+
+    /// <summary>The step the tutorial was started at (tests read it), and the releases of the tutorial centre.</summary>
+    public static int StandinStartStep;
+    public static int StandinReleases;
+
+    public static void Init(int step) => StandinStartStep = step;
+
+    public static void Release() => StandinReleases++;
     /// <summary>Level-ups the tutorial has yet to react to.</summary>
     public static int cacheLevelUp;
     /// <summary>The latest check points (tests read them); every page switch adds one, so only the last few are kept.</summary>

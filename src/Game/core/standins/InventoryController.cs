@@ -12,6 +12,11 @@ public class InventoryController
 
     public static int StandinRebuilds;
 
+    /// <summary>Empties the item, equipment and rune lists; the stand-in only counts.</summary>
+    public static int StandinReleases;
+
+    public static void Releasse() => StandinReleases++;
+
     public static void UpdateItemModel(Dictionary<string, int> items) => StandinRebuilds++;
 
     public static List<ItemModel> ItemGroupContent(ItemGroupInfo itemGroup, bool occLimit) =>

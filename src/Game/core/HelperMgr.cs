@@ -1,0 +1,16 @@
+using Game.Battle.Skills;
+using Game.Growth;
+using Game.Items;
+
+namespace Game.Core;
+
+/// <summary>Drops the derived data of three rule classes when a fight begins; each rebuilds it on its next use.</summary>
+public static class HelperMgr
+{
+    public static void Release()
+    {
+        InventoryController.Releasse();
+        SkillHelper.Release();
+        AmbitHelper.Release();
+    }
+}

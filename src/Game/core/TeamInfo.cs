@@ -1,0 +1,7 @@
+namespace GameCore;
+
+/// <summary>A team record of one id.</summary>
+public class TeamInfo
+{
+    public int id;
+}

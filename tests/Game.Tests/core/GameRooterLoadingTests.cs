@@ -1,0 +1,170 @@
+using Engine;
+using Game.Core;
+using Game.Hall;
+using Game.Platform;
+using Game.StaticData;
+using Game.Tests.UI;
+using Game.Update.Hotfix;
+using GameCore;
+using NetworkFrame;
+
+namespace Game.Tests.Core;
+
+/// <summary>The loading process: its bar, its stages, the parse worker's signal, the checks that halt it and the full server.</summary>
+public sealed class GameRooterLoadingTests : IDisposable
+{
+    private readonly UiFixture ui = new();
+    private readonly GameRooter rooter = new();
+    private readonly List<float> progress = new();
+
+    public GameRooterLoadingTests()
+    {
+        Single<ThreadMgr>.Release();
+        Single<HotfixManager>.Release();
+        HotfixConfig.Instance.HotfixDic.Clear();
+        EventManager.Instance.AddListener<float>(GameRooter.LoginProgressEvent, progress.Add);
+        Config.curHotFixVersion = 0;
+        GameInfo.versionInfo = null;
+        ZavSave.useLocalData = false;
+        SelectServerState.ServerList = new List<ServerInfo>();
+        SelectServerState.CurSID = 0;
+    }
+
+    public void Dispose()
+    {
+        ThreadMgr.Instance.EndAll();
+        ZavSave.useLocalData = false;
+        Engine.App.IsEditor = false;
+        GameInfo.versionInfo = null;
+        HotfixConfig.Instance.HotfixDic.Clear();
+        Single<HotfixManager>.Release();
+        NetworkHandler.Destroy();
+        StaticDatar.Release();
+        ui.Dispose();
+    }
+
+    private static ServerInfo S(int sid, string name, int busy = 0) => new() { sid = sid, name = name, busy = busy };
+
+    [Fact]
+    public void Servers_are_listed_by_id_from_the_highest_and_equal_ids_by_name()
+    {
+        var list = new List<ServerInfo> { S(3, "c"), S(12, "b"), S(12, "a"), S(1, "z") };
+        list.Sort(GameRooter.compare);
+        Assert.Equal(["12a", "12b", "3c", "1z"], list.Select(s => s.sid + s.name));
+    }
+
+    [Theory]
+    [InlineData("10.0.0.1:81,10.0.0.2:82,10.0.0.3", 4, "http://10.0.0.2:82")]
+    [InlineData("10.0.0.1:81,10.0.0.2:82,10.0.0.3", 5, "http://10.0.0.3:80")]
+    [InlineData("http://game.local", 59, "http://game.local:80")]
+    [InlineData("http://a:9001,http://b:9002", 59, "http://b:9002")]
+    public void The_game_address_is_the_host_of_the_clock_second_modulo_the_count(string hosts, int second, string expected) =>
+        Assert.Equal(expected, GameRooter.GameAddress(hosts, second));
+
+    [Fact]
+    public void The_bar_creeps_to_each_target_then_runs_to_1_reporting_every_frame_and_never_above_1()
+    {
+        // Local data is an editor switch: no download, and the parse runs on the main thread.
+        Engine.App.IsEditor = true;
+        ZavSave.useLocalData = true;
+        rooter.Start();
+        rooter.mState = GameRooter.State.SDATA_LOAD;
+        var targets = new List<float>();
+        for (int frame = 0; frame < 40 && !rooter.IsFinished(); frame++)
+        {
+            rooter.Update(1f);
+            targets.Add(rooter.mTargetProgress);
+        }
+        Assert.True(rooter.IsFinished());
+        Assert.Equal(targets.Count, progress.Count);
+        Assert.All(progress, p => Assert.InRange(p, 0f, 1f));
+        Assert.Equal(1f, progress[^1]);
+        Assert.Equal([0.5f, 0.7f, 0.8f, 0.9f, 1f], targets.Distinct());
+        // 0.04 per second while the stages work: one step each, then 5 per second to the end.
+        Assert.Equal([0.04f, 0.08f, 0.12f, 0.16f, 0.2f, 1f], progress.Select(p => MathF.Round(p, 4)));
+        Assert.True(StaticDatar.IsLoaded);
+    }
+
+    [Fact]
+    public void The_parse_runs_on_its_worker_and_signals_through_the_stage_field()
+    {
+        rooter.Start();
+        rooter.sdata = StaticDataBundle.Join([new("TipsLoading", "1^{\"id\":1,\"name\":\"a\",\"des\":\"b\"}")]);
+        using var log = new Game.Tests.StaticData.LogCapture();
+        rooter.mState = GameRooter.State.SDATA_PARSE;
+        rooter.Update(0.1f);
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (rooter.mState != GameRooter.State.HOT_FIX_LOAD && watch.Elapsed < TimeSpan.FromSeconds(10)) Thread.Sleep(1);
+        Assert.Equal(GameRooter.State.HOT_FIX_LOAD, rooter.mState);
+        Assert.Contains("Begin Thread " + GameRooter.ParseThreadTag, log.Lines);
+        Assert.Contains("ParseStaticData sdata", log.Lines);
+        rooter.Update(0.1f);
+        Assert.True(StaticDatar.IsLoaded);
+        Assert.Equal(GameRooter.State.HOT_FIX_PARSE, rooter.mState);
+    }
+
+    [Fact]
+    public void A_static_data_digest_that_fails_halts_the_bar_without_parsing()
+    {
+        rooter.Start();
+        rooter.sdata = "a$b";
+        GameInfo.versionInfo = new StaticDataVesoinInfo { md5 = "00000000000000000000000000000000" };
+        rooter.mState = GameRooter.State.SDATA_PARSE;
+        rooter.Update(1f);
+        float stood = rooter.mProgress;
+        for (int i = 0; i < 5; i++) rooter.Update(1f);
+        Assert.Equal((0f, GameRooter.State.Idle, stood), (rooter.speed, rooter.mState, rooter.mProgress));
+        Assert.False(StaticDatar.IsLoaded);
+        Assert.Contains(UiKit.Dialogs, d => d.content == "staticDataCheckError");
+    }
+
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void A_hotfix_text_is_checked_by_digest_and_one_the_manager_refuses_leaves_no_scripts_and_goes_on(bool digestMatches, bool goesOn)
+    {
+        const string text = "UIHandler.ShowPage@return 1";
+        HotfixManager.Instance.hotscripts = text;
+        GameInfo.versionInfo = new StaticDataVesoinInfo { md5 = "", hot_md5 = digestMatches ? Utility.Md5Hex(text) : "bad", hot_sig = "not-a-signature" };
+        rooter.Start();
+        rooter.mState = GameRooter.State.HOT_FIX_PARSE;
+        rooter.Update(1f);
+        Assert.Equal(goesOn ? GameRooter.State.OVER : GameRooter.State.Idle, rooter.mState);
+        Assert.Equal(goesOn ? GameRooter.StageSpeed : 0f, rooter.speed);
+        Assert.Empty(HotfixConfig.Instance.HotfixDic);
+    }
+
+    [Theory]
+    [InlineData(0, 2, false)]
+    [InlineData(1, 2, true)]
+    [InlineData(0, 0, true)]
+    public void Only_a_player_without_a_role_on_a_full_server_is_turned_back_with_Fulling(int roles, int busy, bool loads)
+    {
+        SelectServerState.ServerList = [S(2, "full", busy)];
+        SelectServerState.CurSID = 2;
+        rooter.Start();
+        var answer = new ServerListMsg { data = Enumerable.Range(0, roles).Select(i => new ServerRoleInfo { _id = "r" + i }).ToList() };
+        rooter.OnGotRoleList(GameRooter.RoleListCommand, answer);
+        Assert.Equal(loads ? GameRooter.State.SDATA_LOAD : GameRooter.State.Idle, rooter.mState);
+        Assert.Equal(!loads, UiKit.Dialogs.Any(d => d.content == "Fulling"));
+    }
+
+    [Fact]
+    public void An_answer_without_roles_gives_an_empty_list()
+    {
+        rooter.OnGotRoleList(GameRooter.RoleListCommand, new ServerListMsg { data = null });
+        Assert.NotNull(SelectServerState.RoleList);
+        Assert.Empty(SelectServerState.RoleList!);
+        rooter.OnGotRoleList(GameRooter.RoleListCommand, new CommonMsg());
+        Assert.Empty(SelectServerState.RoleList!);
+    }
+
+    [Theory]
+    [InlineData(1, "UI_ZS_show_01")]
+    [InlineData(4, "UI_LR_show_01")]
+    [InlineData(6, "UI_MS_show_01")]
+    [InlineData(7, "UI_ZS_show_01")]
+    [InlineData(0, "UI_ZS_show_01")]
+    public void Classes_outside_1_to_6_use_the_warriors_showcase_effect(int id, string effect) =>
+        Assert.Equal(effect, GameRooter.ShowEffect(id));
+}

@@ -1,0 +1,117 @@
+using System.Diagnostics;
+using System.Net;
+using System.Net.Sockets;
+using System.Text;
+
+namespace Server.Tests;
+
+/// <summary>
+/// A new player's road, headless: a copy of the built App with a fresh user folder and its in-process local server,
+/// from the start-up to the main hall; a second run of the same folder downloads nothing.
+/// </summary>
+public sealed class StartupRoadTests(AppStartTests.AppCopy copy) : IClassFixture<AppStartTests.AppCopy>, IDisposable
+{
+    private const string InGameLine = "[MainPage] in game";
+    private static readonly TimeSpan RoadTimeout = TimeSpan.FromMinutes(3);
+    private readonly string m_user = Path.Combine(copy.Root, "user-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(m_user, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    private static int FreePort()
+    {
+        using var probe = new TcpListener(IPAddress.Loopback, 0);
+        probe.Start();
+        int port = ((IPEndPoint)probe.LocalEndpoint).Port;
+        probe.Stop();
+        return port;
+    }
+
+    /// <summary>Runs the App until the hall reports the game entered (or the time runs out) and answers its lines.</summary>
+    private async Task<List<string>> RunToTheHall()
+    {
+        var lines = new List<string>();
+        var start = new ProcessStartInfo("dotnet", $"\"{Path.Combine(copy.App, "App.dll")}\" --headless --paced --auto-touch --frames 50000")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+            WorkingDirectory = copy.Root,
+        };
+        start.Environment.Remove("GAME_ASSETS");
+        start.Environment["GAME_USER_DATA"] = m_user;
+        using var app = new Process { StartInfo = start };
+        var entered = new TaskCompletionSource();
+        void OnLine(string? line)
+        {
+            if (line is null) return;
+            lock (lines) lines.Add(line);
+            if (line.Contains(InGameLine, StringComparison.Ordinal)) entered.TrySetResult();
+        }
+        app.OutputDataReceived += (_, e) => OnLine(e.Data);
+        app.ErrorDataReceived += (_, e) => OnLine(e.Data);
+        app.Start();
+        app.BeginOutputReadLine();
+        app.BeginErrorReadLine();
+        try
+        {
+            await Task.WhenAny(entered.Task, app.WaitForExitAsync(), Task.Delay(RoadTimeout));
+        }
+        finally
+        {
+            if (!app.HasExited) app.Kill(entireProcessTree: true);
+            await app.WaitForExitAsync();
+        }
+        lock (lines) return lines.ToList();
+    }
+
+    /// <summary>Fails unless each expected part appears in a line after the previous one's.</summary>
+    private static void InOrder(List<string> lines, params string[] parts)
+    {
+        int at = 0;
+        foreach (string part in parts)
+        {
+            int found = lines.FindIndex(at, l => l.Contains(part, StringComparison.Ordinal));
+            Assert.True(found >= 0, $"\"{part}\" missing after line {at}; the App said:\n" + string.Join("\n", lines));
+            at = found + 1;
+        }
+    }
+
+    [Fact]
+    public async Task A_new_player_reaches_the_hall_and_a_second_start_downloads_nothing()
+    {
+        File.WriteAllText(copy.ManifestPath, copy.Manifest.Replace("127.0.0.1:18080", "127.0.0.1:" + FreePort(), StringComparison.Ordinal));
+        List<string> first = await RunToTheHall();
+        InOrder(first,
+            "[GameRooter] Init",
+            "[GameRooter] VersionCheck",
+            "[VersionCheckControl] version 100 may go on",
+            "[UnPackMgr] package list version",
+            "[GameRooter] Task_Login",
+            "[GameRooter] Task_SelectServer",
+            "[DownLoadUnit] ",
+            "Begin Thread ParseStaticData",
+            "ParseStaticData sdata",
+            "[SelectRolePage] role ",
+            "onUserCheckIn",
+            "_rec_info=null",
+            InGameLine);
+        // The account's password and token never reach the log.
+        Assert.DoesNotContain(first, l => l.Contains("\"token\":\"", StringComparison.Ordinal) && !l.Contains("***", StringComparison.Ordinal));
+
+        List<string> second = await RunToTheHall();
+        InOrder(second, "[GameRooter] Task_SelectServer", "ParseStaticData sdata", "[SelectRolePage] role ", InGameLine);
+        Assert.DoesNotContain(second, l => l.Contains("[DownLoadUnit]", StringComparison.Ordinal));
+        // The same role is entered again: the account signs in without registering anew and finds its role.
+        string Role(List<string> lines) => lines.First(l => l.Contains("[SelectRolePage] role ", StringComparison.Ordinal));
+        Assert.Equal(Role(first), Role(second));
+    }
+}
