@@ -156,6 +156,21 @@ public sealed class GameRooterEntryTests : IDisposable
         Assert.Contains("MainPage", UiKit.OpenedPages);
     }
 
+    [Fact]
+    public void A_dungeon_rejoin_restores_its_stage_gains_and_room_and_a_club_point_rejoin_its_stage()
+    {
+        var under = new RecInfo { Uid = "p1", FightType = (int)FightType.UNDER, RoomType = (int)RoomType.UNDER, StageId = 205, Exp = 40, Gold = 900, FightTeamId = "room5" };
+        under.ItemList.Add(new RecItemInfo { id = 20001, num = 2 });
+        under.ItemList.Add(new RecItemInfo { id = 20002, num = 1 });
+        rooter.RealReConnect(under);
+        Game.Battle.Standins.UnderState state = Single<Game.Battle.Standins.UnderState>.Instance;
+        Assert.Equal((205, 40, 900, "room5"), (state.current_under_id, state.exp, state.gb, FightState.FightRoomID));
+        Assert.Equal([(20001, 2L), (20002, 1L)], state.items.Select(i => (i.ID, i.Count)));
+        rooter.RealReConnect(new RecInfo { Uid = "p1", FightType = (int)FightType.CLUB_POINT, RoomType = (int)RoomType.CLUB_POINT, StageId = 31 });
+        Assert.Equal(31, UnionInfo.PointGKID);
+        Assert.Equal(FightType.CLUB_POINT, FightState.currentFightType);
+    }
+
     [Theory]
     [InlineData(null, true)]
     [InlineData("not-ticks", true)]
