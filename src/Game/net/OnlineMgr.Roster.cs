@@ -42,6 +42,7 @@ public partial class OnlineMgr
         }
         FightState.FightRoomID = room.Roomid;
         ChooseScene();
+        if (m_room_type == RoomType.UNDER) RobotSeed(room.Robot);
         SaveRecInfo(true, true);
         RosterBuilt?.Invoke();
     }
@@ -108,9 +109,33 @@ public partial class OnlineMgr
                 FightState.Map = raid.map;
                 FightState.currentFightType = FightType.UNDER;
                 break;
-            default:
-                Log.Warn("[OnlineMgr] scene of room type " + m_room_type + " is chosen by its mode");
+            case RoomType.ZHANCHANG:
+                JDbattleMap zc = StaticDatar.G.GetTable<JDbattleMap>("battleMap")?.TryGet(OnlineModeState.zc_map_id)
+                                 ?? throw new InvalidDataException("no battlefield map row " + OnlineModeState.zc_map_id);
+                (FightState.Scene, FightState.Map, FightState.currentFightType) = (zc.scene, zc.map, FightType.ZHANCHANG);
+                break;
+            case RoomType.CLUBFUBEN:
+                JDclubRaidStage stage = StaticDatar.G.GetTable<JDclubRaidStage>("clubRaidStage")?.TryGet(OnlineModeState.club_raid_stage_id)
+                                        ?? throw new InvalidDataException("no guild-raid stage row " + OnlineModeState.club_raid_stage_id);
+                (FightState.Scene, FightState.Map, FightState.currentFightType) = (stage.scene, stage.map, FightType.CLUB_FUBEN);
+                break;
+            case RoomType.CLUB_POINT:
+                JDUnionPoint point = StaticDatar.G.GetTable<JDUnionPoint>("UnionPoint")?.TryGet(OnlineModeState.PointGKID)
+                                     ?? throw new InvalidDataException("no stronghold row " + OnlineModeState.PointGKID);
+                (FightState.Scene, FightState.Map, FightState.currentFightType) = (point.scene, point.map, FightType.CLUB_POINT);
                 break;
         }
+    }
+
+    /// <summary>
+    /// The robots of a co-op room: the robot text is the shared seed, and one further part for each robot beyond the
+    /// first; the seed makes every client's robots draw alike.
+    /// </summary>
+    private static void RobotSeed(string robot)
+    {
+        if (string.IsNullOrEmpty(robot)) return;
+        string[] parts = robot.Split('-');
+        FightState.AiPlayerNum = parts.Length;
+        DRandomer.Single().SetSeed(int.Parse(parts[0], System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture));
     }
 }
