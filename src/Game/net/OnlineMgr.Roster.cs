@@ -42,7 +42,7 @@ public partial class OnlineMgr
         }
         FightState.FightRoomID = room.Roomid;
         ChooseScene();
-        if (m_room_type == RoomType.UNDER) RobotSeed(room.Robot);
+        if (m_room_type == RoomType.UNDER) AddRobots(room.Robot);
         SaveRecInfo(true, true);
         RosterBuilt?.Invoke();
     }
@@ -128,14 +128,36 @@ public partial class OnlineMgr
     }
 
     /// <summary>
-    /// The robots of a co-op room: the robot text is the shared seed, and one further part for each robot beyond the
-    /// first; the seed makes every client's robots draw alike.
+    /// The robots of a co-op room: the robot text is the shared seed, then one part more when two robots join. The
+    /// seed makes every client draw the same robots. Two parts: a robot of each role the first player lacks; one part:
+    /// one robot of the role the first two players lack.
     /// </summary>
-    private static void RobotSeed(string robot)
+    private static void AddRobots(string robot)
     {
         if (string.IsNullOrEmpty(robot)) return;
         string[] parts = robot.Split('-');
         FightState.AiPlayerNum = parts.Length;
         DRandomer.Single().SetSeed(int.Parse(parts[0], System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture));
+        List<R3HeroInfo> left = FightState.LeftHeroList!;
+        static R3Def.OccLogicType Role(R3HeroInfo h) => R3Def.GetLogicTypeFromOcc(h.sid);
+        var wanted = new List<List<R3Def.OccLogicType>>();
+        if (parts.Length != 1)
+        {
+            foreach (R3Def.OccLogicType t in new[] { R3Def.OccLogicType.DPS_CLOSE, R3Def.OccLogicType.DPS_FAR, R3Def.OccLogicType.FUZHU })
+                if (t != Role(left[0])) wanted.Add(new List<R3Def.OccLogicType> { t });
+        }
+        else
+        {
+            var have = new[] { Role(left[0]), Role(left[1]) };
+            if (!have.Contains(R3Def.OccLogicType.FUZHU)) wanted.Add(new() { R3Def.OccLogicType.FUZHU });
+            else if (!have.Contains(R3Def.OccLogicType.DPS_CLOSE)) wanted.Add(new() { R3Def.OccLogicType.DPS_CLOSE });
+            else if (!have.Contains(R3Def.OccLogicType.DPS_FAR)) wanted.Add(new() { R3Def.OccLogicType.DPS_FAR });
+            else wanted.Add(new() { R3Def.OccLogicType.DPS_FAR, R3Def.OccLogicType.DPS_CLOSE, R3Def.OccLogicType.FUZHU });
+        }
+        foreach (List<R3Def.OccLogicType> roles in wanted)
+        {
+            if (R3Def.BuildUnderRobot(roles, OnlineModeState.current_under_id) is { } r) left.Add(r);
+            else Log.Warn("[OnlineMgr] no robot row of raid " + OnlineModeState.current_under_id + " for " + string.Join(",", roles));
+        }
     }
 }
