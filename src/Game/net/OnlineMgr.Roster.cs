@@ -42,6 +42,7 @@ public partial class OnlineMgr
         }
         FightState.FightRoomID = room.Roomid;
         ChooseScene();
+        if (m_room_type == RoomType.UNDER) AddRobots(room.Robot);
         SaveRecInfo(true, true);
         RosterBuilt?.Invoke();
     }
@@ -108,9 +109,55 @@ public partial class OnlineMgr
                 FightState.Map = raid.map;
                 FightState.currentFightType = FightType.UNDER;
                 break;
-            default:
-                Log.Warn("[OnlineMgr] scene of room type " + m_room_type + " is chosen by its mode");
+            case RoomType.ZHANCHANG:
+                JDbattleMap zc = StaticDatar.G.GetTable<JDbattleMap>("battleMap")?.TryGet(OnlineModeState.zc_map_id)
+                                 ?? throw new InvalidDataException("no battlefield map row " + OnlineModeState.zc_map_id);
+                (FightState.Scene, FightState.Map, FightState.currentFightType) = (zc.scene, zc.map, FightType.ZHANCHANG);
                 break;
+            case RoomType.CLUBFUBEN:
+                JDclubRaidStage stage = StaticDatar.G.GetTable<JDclubRaidStage>("clubRaidStage")?.TryGet(OnlineModeState.club_raid_stage_id)
+                                        ?? throw new InvalidDataException("no guild-raid stage row " + OnlineModeState.club_raid_stage_id);
+                (FightState.Scene, FightState.Map, FightState.currentFightType) = (stage.scene, stage.map, FightType.CLUB_FUBEN);
+                break;
+            case RoomType.CLUB_POINT:
+                JDUnionPoint point = StaticDatar.G.GetTable<JDUnionPoint>("UnionPoint")?.TryGet(OnlineModeState.PointGKID)
+                                     ?? throw new InvalidDataException("no stronghold row " + OnlineModeState.PointGKID);
+                (FightState.Scene, FightState.Map, FightState.currentFightType) = (point.scene, point.map, FightType.CLUB_POINT);
+                break;
+        }
+    }
+
+    /// <summary>
+    /// The robots of a co-op room: the robot text is the shared seed, then one part more when two robots join. The
+    /// seed makes every client draw the same robots. Two parts: a robot of each role the first player lacks; one part:
+    /// one robot of the role the first two players lack.
+    /// </summary>
+    private static void AddRobots(string robot)
+    {
+        if (string.IsNullOrEmpty(robot)) return;
+        string[] parts = robot.Split('-');
+        FightState.AiPlayerNum = parts.Length;
+        DRandomer.Single().SetSeed(int.Parse(parts[0], System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture));
+        List<R3HeroInfo> left = FightState.LeftHeroList!;
+        static R3Def.OccLogicType Role(R3HeroInfo h) => R3Def.GetLogicTypeFromOcc(h.sid);
+        var wanted = new List<List<R3Def.OccLogicType>>();
+        if (parts.Length != 1)
+        {
+            foreach (R3Def.OccLogicType t in new[] { R3Def.OccLogicType.DPS_CLOSE, R3Def.OccLogicType.DPS_FAR, R3Def.OccLogicType.FUZHU })
+                if (t != Role(left[0])) wanted.Add(new List<R3Def.OccLogicType> { t });
+        }
+        else
+        {
+            var have = new[] { Role(left[0]), Role(left[1]) };
+            if (!have.Contains(R3Def.OccLogicType.FUZHU)) wanted.Add(new() { R3Def.OccLogicType.FUZHU });
+            else if (!have.Contains(R3Def.OccLogicType.DPS_CLOSE)) wanted.Add(new() { R3Def.OccLogicType.DPS_CLOSE });
+            else if (!have.Contains(R3Def.OccLogicType.DPS_FAR)) wanted.Add(new() { R3Def.OccLogicType.DPS_FAR });
+            else wanted.Add(new() { R3Def.OccLogicType.DPS_FAR, R3Def.OccLogicType.DPS_CLOSE, R3Def.OccLogicType.FUZHU });
+        }
+        foreach (List<R3Def.OccLogicType> roles in wanted)
+        {
+            if (R3Def.BuildUnderRobot(roles, OnlineModeState.current_under_id) is { } r) left.Add(r);
+            else Log.Warn("[OnlineMgr] no robot row of raid " + OnlineModeState.current_under_id + " for " + string.Join(",", roles));
         }
     }
 }

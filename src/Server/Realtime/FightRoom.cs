@@ -31,6 +31,9 @@ public sealed class FightRoom
     /// <summary>The fight's start on the server clock (ms since 1970); 0 until every member has loaded.</summary>
     public ulong InitTime;
 
+    /// <summary>Lines accepted and relayed so far, for tests that wait for the room's order.</summary>
+    public int Relayed;
+
     public bool SetUp;
 
     public bool Over;

@@ -165,6 +165,7 @@ public sealed class FightServer : RealtimeListener
                 return;
             }
             link.Send(answer, 1);
+            room.Relayed++;
             var notice = new EFight.Message_FIGHT_NOTIFIER_RESP { Msg = req.Msg, Playerid = uid, ValidTime = req.ValidTime, Type = req.Type };
             Notify(room, 1, notice, except: key ? uid : null);
             if (key && IsGameOver(req.Msg))

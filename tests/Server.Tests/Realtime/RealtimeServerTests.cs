@@ -176,6 +176,18 @@ public sealed class RealtimeServerTests : IAsyncLifetime
     }
 
     [Fact]
+    public void The_test_control_refuses_the_next_line_only()
+    {
+        using var room = new Room(Fight, Fight.CreateRoom(new[] { new EFight.Player { Playerid = "a" }, new EFight.Player { Playerid = "b" } }, ""));
+        Fight.Controls.RefuseNext(1);
+        room.B.Send(FightServer.SYS_FIGHT_REQ, Line("9|first", Fight));
+        Assert.Equal(0, room.B.Next(FightServer.SYS_FIGHT_RESP).status);
+        room.B.Send(FightServer.SYS_FIGHT_REQ, Line("9|second", Fight));
+        Assert.Equal(1, room.B.Next(FightServer.SYS_FIGHT_RESP).status);
+        Assert.Equal("9|second", room.A.Notice(1).Msg);
+    }
+
+    [Fact]
     public void A_key_line_goes_to_the_others_only_and_the_masters_game_over_ends_the_fight_for_everyone()
     {
         using var room = new Room(Fight, Fight.CreateRoom(new[] { new EFight.Player { Playerid = "a" }, new EFight.Player { Playerid = "b" } }, ""));

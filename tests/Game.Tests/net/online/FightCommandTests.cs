@@ -6,6 +6,7 @@ using Game.Battle.Runner;
 using Game.Fight;
 using Game.Tests.Net.Socket;
 using Game.Tests.UI;
+using Game.UI;
 using GameCore;
 using Google.Protobuf;
 using NetworkFrame;
@@ -201,5 +202,81 @@ public sealed class FightCommandTests : IDisposable
         m_online.FightMotifierDel(6, State(0));
         Assert.Equal(("me", true), (FightState.RoomMasterId, FightState.IsRoomMaster));
         Assert.Equal(new[] { true, false }, driver.m_drive_msg_list.OfType<DmPlayerStateChange>().Select(m => m.m_on));
+    }
+
+    private void StepUntil(Func<bool> condition)
+    {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (!condition())
+        {
+            if (watch.ElapsedMilliseconds > FrameServer.WaitMs) throw new TimeoutException("the condition did not come true");
+            m_socket.Step();
+            Thread.Sleep(1);
+        }
+    }
+
+    [Fact]
+    public void Joining_a_fight_room_tells_the_push_channel_saves_the_short_record_and_joins_as_the_signed_in_player()
+    {
+        using var fight = new FrameServer();
+        Game.Net.MessageCenter.StandinRoomEvents.Clear();
+        m_online.JoinFightRoom("f9", "127.0.0.1", fight.Port.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Assert.Equal(("group", "join", "f9"), Assert.Single(Game.Net.MessageCenter.StandinRoomEvents));
+        Assert.Contains("\"FightTeamId\":\"f9\"", Prefs.GetString(OnlineMgr.RecInfoKey), StringComparison.Ordinal);
+        StepUntil(() => fight.Peer.Available >= 12);
+        byte[] head = fight.Read(12);
+        Assert.Equal(10000, BinaryPrimitives.ReadInt32BigEndian(head.AsSpan(4)));
+        var join = EFight.Message_JOIN_FIGHT_REQ.Parser.ParseFrom(fight.Read(BinaryPrimitives.ReadInt32BigEndian(head) - 8));
+        Assert.Equal(("f9", "me"), (join.Roomid, join.Player.Playerid));
+    }
+
+    [Fact]
+    public void A_first_join_whose_connection_fails_calls_nothing_back_and_shows_nothing()
+    {
+        var dialogs = new List<string>();
+        void OnDialog(DialogInfo d, bool _) => dialogs.Add(d.mContent);
+        UIHandler.DialogRequested += OnDialog;
+        try
+        {
+            bool? called = null;
+            m_online.m_rec_del = ok => called = ok;
+            int port;
+            using (var closed = new FrameServer()) port = closed.Port;
+            m_online.JoinFightRoom("f9", "127.0.0.1", port.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            StepUntil(() => !m_socket.IsConnect() && m_socket.m_connet_status == -1);
+            Assert.Null(called);
+            Assert.Empty(dialogs);
+        }
+        finally
+        {
+            UIHandler.DialogRequested -= OnDialog;
+        }
+    }
+
+    [Fact]
+    public void An_accepted_quick_relink_marks_the_fight_stale_and_asks_the_master_for_it()
+    {
+        FightState.NeedQuickReconnect = true;
+        bool? result = null;
+        m_online.m_rec_del = ok => result = ok;
+        m_online.ReconnectFightDel(1, Array.Empty<byte>());
+        Assert.True(result);
+        Assert.False(FightState.NeedQuickReconnect);
+        Assert.True(FightState.FightDitry);
+        (int type, EFight.Message_SYS_FIGHT_REQ call) = ReadLine();
+        Assert.Equal((10002, "27"), (type, call.Msg));
+    }
+
+    [Fact]
+    public void A_refused_rejoin_after_a_restart_clears_the_record_and_reports_false()
+    {
+        FightState.NeedReconnect = true;
+        Prefs.SetString(OnlineMgr.RecInfoKey, "{}");
+        bool? result = null;
+        m_online.m_rec_del = ok => result = ok;
+        m_online.ReconnectFightDel(0, Array.Empty<byte>());
+        Assert.False(result);
+        Assert.Equal("null", Prefs.GetString(OnlineMgr.RecInfoKey));
+        Assert.False(FightState.NeedReconnect);
     }
 }

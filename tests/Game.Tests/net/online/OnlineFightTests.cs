@@ -79,6 +79,16 @@ public sealed class OnlineFightTests : IDisposable
         Assert.True(FightServerTimer.Instance.GetFurMsFromMs(0) > 5_000_000);
     }
 
+    private static void Until(Func<bool> condition)
+    {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (!condition())
+        {
+            if (watch.ElapsedMilliseconds > OnlineRoom.WaitMs) throw new TimeoutException("the server did not relay the lines");
+            Thread.Sleep(0);
+        }
+    }
+
     private sealed record View(Dictionary<int, int> Hp, Dictionary<int, Vector3> Pos, int Random, bool? Winner);
 
     private static View State(OnlineRoom.Client c)
@@ -92,7 +102,8 @@ public sealed class OnlineFightTests : IDisposable
     /// <summary>
     /// The loopback tests' sample fight, played by two clients through the local fight server: before each tick every
     /// client waits for all lines of the last tick (every synced line comes back to all, its sender too; a key line to
-    /// the others), so both apply the same lines in the server's one order. Positions and random draws then agree
+    /// the others), and the lines a tick sends reach the room before the next tick's decisions, so both apply the same
+    /// lines in the server's one order. Positions and random draws then agree
     /// tick by tick, and the peer's HP in each tick is the master's of the tick before, as on the loopback.
     /// </summary>
     [Fact]
@@ -116,6 +127,15 @@ public sealed class OnlineFightTests : IDisposable
         }
         int Expected(OnlineRoom.Client c) => room.Clients.Sum(o => o.Online.SentSync.Count) + room.Clients.Where(o => o != c).Sum(o => o.Online.SentKey.Count);
         int baseline = room[0].Seen(1);
+        FightRoom fightRoom = room.Servers.Fight.Room(room[0].Online.FightRoomId!)!;
+        int relayedBefore = fightRoom.Relayed;
+        // Everything sent so far is in the room's order (relayed by the server, not yet taken in by any client, so
+        // every client still applies it at its next tick).
+        void Relayed()
+        {
+            int sent = room.Clients.Sum(x => x.Online.SentSync.Count + x.Online.SentKey.Count);
+            Until(() => fightRoom.Relayed - relayedBefore == sent);
+        }
         Assert.Equal(baseline, room[1].Seen(1));
         var states = new List<View[]>();
         bool Over() => room.Clients.All(c => c.Runner!.Core!.GetGameState() == CoreEngine.GameState.GAME_OVER);
@@ -132,10 +152,19 @@ public sealed class OnlineFightTests : IDisposable
                         OnlineMgr.GetSingle().SendSyncInfo(msg.GetMsg(), msg);
                     }
                 });
+                Relayed();
             }
             room.Until(() => room.Clients.All(c => c.Seen(1) - baseline == Expected(c)));
             now = now.AddSeconds(SampleFightTests.Dt);
-            foreach (OnlineRoom.Client c in room.Clients) c.Run(() => c.Runner!.Update(SampleFightTests.Dt));
+            // Each client ticks in turn, and what its fight sent during the tick (the master's HP changes among it) is in
+            // the room's order before the next client ticks, as each client's decisions are before the next client's:
+            // the loopback's order. From two connections the server could otherwise take the peer's line first, and
+            // the fight would take another course, one where a peer acts on a unit the master already knows dead.
+            foreach (OnlineRoom.Client c in room.Clients)
+            {
+                c.Run(() => c.Runner!.Update(SampleFightTests.Dt));
+                Relayed();
+            }
             states.Add(room.Clients.Select(State).ToArray());
         }
         Assert.True(Over(), "the fight did not end in " + states.Count + " ticks: " + string.Join("; ", room.Clients.Select(c =>

@@ -11,7 +11,11 @@ public sealed class OnlineViewTests : IDisposable
 {
     private readonly UiFixture f = new();
 
-    public void Dispose() => f.Dispose();
+    public void Dispose()
+    {
+        OnlineMgr.ResetCurrent();
+        f.Dispose();
+    }
 
     [Fact]
     public void The_notice_gains_a_dot_every_fifth_of_a_second_and_showing_it_again_starts_no_second_chain()
@@ -65,6 +69,9 @@ public sealed class OnlineViewTests : IDisposable
     {
         float t = 0f;
         bool closed = false;
+        // While the overlay is up the fight refuses the player's input, renewed each frame.
+        var driver = new Game.Battle.Runner.InputDriver(new List<Game.Battle.Standins.ClientSprite>());
+        OnlineMgr.GetSingle().BoundInputDriver(driver);
         ReLinkPage page = OpenRelink(() => t >= 0.5f);
         page.Closed += () => closed = true;
         Assert.False(page.m_root!.ActiveSelf);
@@ -82,6 +89,7 @@ public sealed class OnlineViewTests : IDisposable
             if (closed) closedAt = t;
         }
         Assert.Equal(3.1f, closedAt, 0.051f);
+        Assert.Equal(1f, driver.m_net_fobird_tick);
         Assert.Equal(new[] { text + "..", text + "...", text + ".", text + "..", text + "...", text + "." }, dots);
     }
 

@@ -91,6 +91,27 @@ public sealed class RosterAndRecordTests : IDisposable
         Assert.Equal(2, log.Count("[OnlineMgr] fight notice 3 dropped"));
     }
 
+    [Theory]
+    [InlineData("1000-1", new[] { 1 }, new[] { 1, 4, 6 })]
+    [InlineData("1000", new[] { 1, 5 }, new[] { 1, 5, 6 })]
+    [InlineData("1000-1", new[] { 1, 5 }, new[] { 1, 5, 4, 6 })]
+    public void A_co_op_room_adds_the_robots_of_the_roles_its_players_lack(string robot, int[] classes, int[] sides)
+    {
+        EFight.Message_FIGHT_NOTIFIER_RESP notice = Fixture();
+        notice.Room.Robot = robot;
+        notice.Room.Players.Clear();
+        for (int i = 0; i < classes.Length; i++)
+            notice.Room.Players.Add(new EFight.Player { Playerid = i == 0 ? "me" : "p" + i, Team = (uint)i, BaseInfo = new EFight.Playerinfo { Name = "n", Zhiye = classes[i], Lv = 10, Spos = { 1 } } });
+        m_online.m_room_type = RoomType.UNDER;
+        OnlineModeState.current_under_id = 1;
+        m_online.FightMotifierDel(3, notice.ToByteArray());
+        Assert.Equal(sides, FightState.LeftHeroList!.Select(h => h.sid));
+        Assert.Empty(FightState.RightHeroList!);
+        Assert.Equal(robot.Split('-').Length, FightState.AiPlayerNum);
+        Assert.Equal(("Scene_Raid1", "map_raid1", FightType.UNDER), (FightState.Scene, FightState.Map, FightState.currentFightType));
+        Assert.All(FightState.LeftHeroList!.Skip(1), h => Assert.Equal(SpriteType.TEAMMATE, h.m_type));
+    }
+
     private static string[] Keys(JsonElement e) => e.EnumerateObject().Select(p => p.Name).ToArray();
 
     [Fact]
