@@ -85,8 +85,12 @@ public class KernelSingletonTests : IDisposable
         Assert.NotSame(t, again);
     }
 
-    [Fact]
-    public void PrefabSingletonAddsItsComponentToATemplateThatLacksIt()
+    // The template comes through the resource handler, so its fallbacks (the local UI copy of a "Prefabs" path,
+    // downloaded bundles) serve it as they serve every other load.
+    [Theory]
+    [InlineData("Prefabs/Others")]
+    [InlineData("LocalUIPrefabs")]
+    public void PrefabSingletonAddsItsComponentToATemplateThatLacksIt(string folder)
     {
         string dir = Path.Combine(Path.GetTempPath(), "kernel-assets-" + Guid.NewGuid().ToString("N"));
         string oldRoot = App.AssetsPath;
@@ -97,8 +101,8 @@ public class KernelSingletonTests : IDisposable
             new GameObject("child").Transform.SetParent(source.Transform);
             string json = Template.ToJson(source);
             EngineObject.DestroyNow(source);
-            Directory.CreateDirectory(Path.Combine(dir, "Prefabs", "Others"));
-            File.WriteAllText(Path.Combine(dir, "Prefabs", "Others", "SpriteColorDict.json"), json);
+            Directory.CreateDirectory(Path.Combine(dir, folder));
+            File.WriteAllText(Path.Combine(dir, folder, "SpriteColorDict.json"), json);
             App.AssetsPath = dir;
             Assets.Refresh();
 
