@@ -94,6 +94,8 @@ public class KernelSingletonTests : IDisposable
     {
         string dir = Path.Combine(Path.GetTempPath(), "kernel-assets-" + Guid.NewGuid().ToString("N"));
         string oldRoot = App.AssetsPath;
+        // A fresh resource handler, whose built-in lookup reads the assets folder set below.
+        Single<ResourceLoad.ResourceHandler>.Release();
         try
         {
             var source = new GameObject("SpriteColorDict");
