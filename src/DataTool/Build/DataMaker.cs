@@ -8,7 +8,7 @@ namespace DataTool.Build;
 /// use and records a build mark (last-write ticks) for those alone, so a source that failed stays marked as
 /// changed for the next build.
 /// </summary>
-public sealed class DataMaker
+public sealed partial class DataMaker
 {
     public const string MarksFileName = "BuildMarks.json";
 

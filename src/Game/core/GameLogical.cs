@@ -46,6 +46,9 @@ public class GameLogical : MonoSingle<GameLogical>
 
     private bool logHandlerRegistered;
 
+    /// <summary>The built-in resource manifest, whose message files join the texts at creation.</summary>
+    public static Func<ResManifest?> Manifest = () => ResManifest.Instance;
+
     protected override void Awake()
     {
         Log.Info("[GameLogic] Awake");
@@ -54,6 +57,11 @@ public class GameLogical : MonoSingle<GameLogical>
         EventManager.Instance.AddListener<string>("FOCUSESWITCH", OnFocuseSwitch);
         if (GameObject.Transform.Parent is null) Scenes.KeepAlive(GameObject);
         EventManager.Instance.AddListener(nameof(EVENTTYPE.SWITCH_DAY), ClearRecord);
+        foreach (TextAsset asset in Manifest()?.msgLists ?? [])
+        {
+            Log.Info("[GameLogic] Add TextAsset: " + asset.Name);
+            Localization.Append(asset);
+        }
         Config.affcode = GameManifestFinal.Get("affcode", "quarvel");
         EventManager.Instance.AddListener<JsonNode>("BatteryChanged", OnBatteryChanged);
         SDKManager.OnGameLogicAwake();

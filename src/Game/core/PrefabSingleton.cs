@@ -30,7 +30,9 @@ public abstract class PrefabSingleton<T> : Behaviour where T : Component, new()
 
     protected static void CreateSingleton(string prefabPath)
     {
-        Template? template = Assets.Load<Template>(prefabPath);
+        // Through the resource handler, synchronously: built-in resources, their local UI copies, downloaded bundles.
+        Template? template = null;
+        ResourceLoad.ResourceHandler.Instance.LoadRes<Template>(prefabPath, res => template = res as Template, false, false);
         string name = typeof(T).Name;
         if (template == null)
         {

@@ -1,3 +1,4 @@
+using Game.Core;
 using Game.StaticData;
 
 namespace Game.UI;
@@ -25,8 +26,8 @@ public class EffectNodeModel
     public static void EffectModelConvertor(AttrEffect attrEffect, EffectNodeModel effectModel)
     {
         effectModel.EffecetId = attrEffect.id;
-        effectModel.Effect = AttrTexts.AttrName(attrEffect);
-        effectModel.Value = AttrTexts.EffectValue(attrEffect, true);
+        effectModel.Effect = BasicHelper.AttrName(attrEffect, null, false);
+        effectModel.Value = BasicHelper.EffectValue(attrEffect, true);
     }
 
     public static void EffectModelConvertorColon(AttrEffect attrEffect, EffectNodeModel effectModel)

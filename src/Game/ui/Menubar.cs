@@ -10,7 +10,7 @@ public class Menubar : View
     public const string HomePage = "MainPage";
 
     /// <summary>Whether the tutorial holds a forced step that is not an awake step; forced steps always lead home.</summary>
-    public static Func<bool> InForcedGuideStep = () => GuideCenter.IsInForceGuide;
+    public static Func<bool> InForcedGuideStep = () => GuideCenter.IsInForceGuide && !GuideCenter.IsInAwakeGuide;
 
     public Button? BackBtn;
     [NonSerialized] private CallBack? mCallback;

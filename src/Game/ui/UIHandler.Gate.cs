@@ -18,8 +18,8 @@ public partial class UIHandler
     /// <summary>Whether the player holds at least that much of a resource (1000001 level, 1000002 VIP level), without a dialog.</summary>
     public static Func<int, int, bool> CheckResourceWithoutDialog = (id, need) => GameInfo.CheckResourceWithoutDialog(id, need);
 
-    /// <summary>Whether the player belongs to a guild; the guild layer sets it.</summary>
-    public static Func<bool> PlayerInGuild = () => false;
+    /// <summary>Whether the player belongs to a guild: the signed-in player's guild record with an id above 0.</summary>
+    public static Func<bool> PlayerInGuild = () => GameInfo.UserInfo?.club is { id: > 0 };
 
     /// <summary>The rights check: "verdict&amp;title&amp;message", or the empty string when nothing restricts the page.</summary>
     public static string CheckIn(string name, string arg, bool simple)

@@ -17,6 +17,7 @@ public class UIPoolListNode : Behaviour
     protected bool m_initialized;
     protected Transform? m_cachedTrans;
     protected BoxCollider? m_cachedCollider;
+    protected UIPoolList? m_poolList;
 
     public UiActionList m_onClick = new();
     public object? m_data;
@@ -51,6 +52,16 @@ public class UIPoolListNode : Behaviour
         {
             if (!m_cachedCollider) m_cachedCollider = Go.Get<BoxCollider>();
             return m_cachedCollider;
+        }
+    }
+
+    /// <summary>The pooled list on the row's object or the nearest one above it, kept once found.</summary>
+    public UIPoolList? PoolList
+    {
+        get
+        {
+            if (!m_poolList) m_poolList = Go.GetInParent<UIPoolList>();
+            return m_poolList;
         }
     }
 

@@ -88,6 +88,32 @@ public sealed class GameLogicalTests : IDisposable
     }
 
     [Fact]
+    public void Creation_appends_the_manifest_message_files_to_the_texts_in_list_order()
+    {
+        EngineObject.DestroyNow(game.GameObject);
+        Func<Game.Resources.ResManifest?> before = GameLogical.Manifest;
+        var manifest = new Game.Resources.ResManifest();
+        manifest.msgLists.Add(new TextAsset(System.Text.Encoding.UTF8.GetBytes("glt_first=one\nglt_both=a"), "msgA"));
+        manifest.msgLists.Add(new TextAsset(System.Text.Encoding.UTF8.GetBytes("glt_both=b"), "msgB"));
+        GameLogical.Manifest = () => manifest;
+        GameObject? again = null;
+        using var log = new Game.Tests.StaticData.LogCapture();
+        try
+        {
+            again = new GameObject("GameLogical").Add<GameLogical>().GameObject;
+            Assert.Equal("one", Game.UI.Localization.Get("glt_first"));
+            Assert.Equal("b", Game.UI.Localization.Get("glt_both")); // the later file wins
+            Assert.Equal(["[GameLogic] Add TextAsset: msgA", "[GameLogic] Add TextAsset: msgB"],
+                log.Lines.Where(l => l.StartsWith("[GameLogic] Add TextAsset: ", StringComparison.Ordinal)));
+        }
+        finally
+        {
+            GameLogical.Manifest = before;
+            if (again is not null) EngineObject.DestroyNow(again);
+        }
+    }
+
+    [Fact]
     public void Main_loop_runs_room_handler_processes_update_manager_then_back_key_in_that_order()
     {
         var log = new List<string>();

@@ -85,11 +85,17 @@ public class KernelSingletonTests : IDisposable
         Assert.NotSame(t, again);
     }
 
-    [Fact]
-    public void PrefabSingletonAddsItsComponentToATemplateThatLacksIt()
+    // The template comes through the resource handler, so its fallbacks (the local UI copy of a "Prefabs" path,
+    // downloaded bundles) serve it as they serve every other load.
+    [Theory]
+    [InlineData("Prefabs/Others")]
+    [InlineData("LocalUIPrefabs")]
+    public void PrefabSingletonAddsItsComponentToATemplateThatLacksIt(string folder)
     {
         string dir = Path.Combine(Path.GetTempPath(), "kernel-assets-" + Guid.NewGuid().ToString("N"));
         string oldRoot = App.AssetsPath;
+        // A fresh resource handler, whose built-in lookup reads the assets folder set below.
+        Single<ResourceLoad.ResourceHandler>.Release();
         try
         {
             var source = new GameObject("SpriteColorDict");
@@ -97,8 +103,8 @@ public class KernelSingletonTests : IDisposable
             new GameObject("child").Transform.SetParent(source.Transform);
             string json = Template.ToJson(source);
             EngineObject.DestroyNow(source);
-            Directory.CreateDirectory(Path.Combine(dir, "Prefabs", "Others"));
-            File.WriteAllText(Path.Combine(dir, "Prefabs", "Others", "SpriteColorDict.json"), json);
+            Directory.CreateDirectory(Path.Combine(dir, folder));
+            File.WriteAllText(Path.Combine(dir, folder, "SpriteColorDict.json"), json);
             App.AssetsPath = dir;
             Assets.Refresh();
 

@@ -275,6 +275,17 @@ public sealed class DialogAndTextTests : IDisposable
         Assert.Equal(expected is "" or "true", UIHandler.IsPageCheckIn(page, arg));
     }
 
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(7, true)]
+    public void A_guild_row_opens_for_a_player_whose_guild_record_has_an_id(int clubId, bool opens)
+    {
+        Game.Tests.Core.CoreClockFixture.LoadTables(("SystemOpen",
+            "1^{\"id\":1,\"lv\":0,\"vip\":0,\"gkid\":0,\"inclub\":1,\"name\":\"Title\",\"uiName\":\"Gate\",\"msg\":\"\"}"));
+        GameInfo.UserInfo = new UserData { Level = 1, club = new NetworkFrame.UnionData { id = clubId } };
+        Assert.Equal(opens, UIHandler.IsPageCheckIn("Gate", ""));
+    }
+
     public sealed class OwnGatePage : View
     {
         public static string CheckIn(string arg) => arg == "closed" ? "false" : "";

@@ -52,6 +52,25 @@ public sealed class MenubarAndFontControlTests : IDisposable
         Assert.DoesNotContain("stale handler", RecPage.Log);
     }
 
+    [Theory]
+    [InlineData(true, false, true)]
+    [InlineData(true, true, false)]
+    [InlineData(false, false, false)]
+    public void Only_a_forced_step_outside_the_awakening_guide_counts_as_forced(bool force, bool awake, bool forcedStep)
+    {
+        Game.Tutorial.GuideCenter.IsInForceGuide = force;
+        Game.Tutorial.GuideCenter.IsInAwakeGuide = awake;
+        try
+        {
+            Assert.Equal(forcedStep, forced());
+        }
+        finally
+        {
+            Game.Tutorial.GuideCenter.IsInForceGuide = false;
+            Game.Tutorial.GuideCenter.IsInAwakeGuide = false;
+        }
+    }
+
     [Fact]
     public void A_reset_handler_falls_back_to_the_page_stack()
     {

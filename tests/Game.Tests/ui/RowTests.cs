@@ -49,6 +49,20 @@ public sealed class RowTests : IDisposable
     }
 
     [Fact]
+    public void A_row_finds_the_pooled_list_on_itself_or_above()
+    {
+        var listGo = new GameObject("list");
+        UIPoolList list = listGo.Add<UIPoolList>();
+        var root = new GameObject("root");
+        root.Transform.SetParent(listGo.Transform, false);
+        Row inside = MakeRow("inside");
+        inside.Transform.SetParent(root.Transform, false);
+        Row outside = MakeRow("outside");
+        Assert.Same(list, inside.PoolList);
+        Assert.Null(outside.PoolList);
+    }
+
+    [Fact]
     public void Clicks_run_handlers_with_the_clicked_row_current_and_ignore_clicks_made_inside_them()
     {
         Row first = MakeRow("first");
