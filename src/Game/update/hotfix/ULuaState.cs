@@ -102,7 +102,13 @@ public sealed class ULuaState : ILuaState, IDisposable
         return env
         """;
 
-    private static readonly KeraLua.LuaFunction MessageHandler = OnError;
+    private static readonly KeraLua.LuaFunction MessageHandler = Unmetered(OnError);
+
+    // The memory limit holds only while a script runs, outside the client's own functions: a refused allocation
+    // raises a Lua error, and one raised inside a function of the client (a facade, the message handler) or outside
+    // any protected call (the client pushing a call's arguments) would unwind through managed frames or abort the
+    // process. Those allocations are bounded by what the script already holds, and the script's next one fails.
+    [ThreadStatic] private static bool metered;
 
     private readonly int envRef;
     // The facade functions live in the state as C functions; these fields keep their delegates alive.
@@ -268,7 +274,7 @@ public sealed class ULuaState : ILuaState, IDisposable
         long grow = (long)nsize - old;
         // Refusing a growth makes the script's allocation fail with a memory error (after an emergency collection);
         // a shrink or a free is never refused.
-        if (grow > 0 && used + grow > Marshal.ReadInt64(ud, sizeof(long))) return IntPtr.Zero;
+        if (grow > 0 && metered && used + grow > Marshal.ReadInt64(ud, sizeof(long))) return IntPtr.Zero;
         IntPtr result = nativeAllocator!(IntPtr.Zero, ptr, osize, nsize);
         if (result != IntPtr.Zero || nsize == UIntPtr.Zero) Marshal.WriteInt64(ud, 0, used + grow);
         return result;
@@ -307,7 +313,18 @@ public sealed class ULuaState : ILuaState, IDisposable
             l.PushCFunction(MessageHandler);
             pushFunction(l);
             foreach (object? arg in args) LuaValues.Push(l, arg);
-            if (l.PCall(args.Length, -1, top + 1) != LuaStatus.OK)
+            bool outer = metered;
+            metered = true;
+            LuaStatus status;
+            try
+            {
+                status = l.PCall(args.Length, -1, top + 1);
+            }
+            finally
+            {
+                metered = outer;
+            }
+            if (status != LuaStatus.OK)
             {
                 string text = l.ToString(-1, false) ?? "";
                 int cut = text.IndexOf(StackTraceMark, StringComparison.Ordinal);
@@ -360,9 +377,24 @@ public sealed class ULuaState : ILuaState, IDisposable
 
     private KeraLua.LuaFunction Keep(KeraLua.LuaFunction f)
     {
-        facades.Add(f);
-        return f;
+        KeraLua.LuaFunction unmetered = Unmetered(f);
+        facades.Add(unmetered);
+        return unmetered;
     }
+
+    private static KeraLua.LuaFunction Unmetered(KeraLua.LuaFunction f) => p =>
+    {
+        bool outer = metered;
+        metered = false;
+        try
+        {
+            return f(p);
+        }
+        finally
+        {
+            metered = outer;
+        }
+    };
 
     // Facade functions never raise into Lua (a native error jump must not cross managed frames): bad arguments are
     // logged and the call answers nil.

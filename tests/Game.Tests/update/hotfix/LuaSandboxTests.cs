@@ -29,6 +29,8 @@ public class LuaSandboxTests
         "local co = coroutine.create(function() while true do end end) while true do coroutine.resume(co) end",
         "setmetatable({}, { __gc = function() while true do end end })",
         "LuaHelper.GetGameObject({}).GetType()",
+        // The copy a facade makes must not be what runs out of memory: that failure would unwind through the client.
+        "local s = string.rep('x', 22 * 1024 * 1024) local t = s .. 'y' for i = 1, 20 do pcall(LuaHelper.ToString, s) end local u = s .. t",
     };
 
     [Theory]
@@ -56,6 +58,17 @@ public class LuaSandboxTests
         f.Manager.TryDoHotfix(HotfixPoint.ShowPageCallback, "Good", null, page);
         Assert.Contains(f.Lines, l => l.Contains("good ran"));
         Assert.Single(f.Errors);
+    }
+
+    [Fact]
+    public void A_state_a_script_filled_to_its_limit_still_takes_the_clients_arguments()
+    {
+        using var f = new HotfixFixture();
+        // Strings of shrinking sizes, kept in a chain, until not even a small one fits.
+        LuaEngine.Interpret("function len(x) return #x end keep = nil local n = 0 for _, size in ipairs({ 1048576, 65536, 4096, 256, 16 }) do " +
+            "pcall(function() local s = string.rep('x', size) while true do n = n + 1 keep = { s .. n, keep } end end) end");
+        Assert.Empty(f.Errors);
+        Assert.Equal(new object?[] { 100000L }, LuaEngine.Interpreter.CallFunction("len", [new string('x', 100000)]));
     }
 
     [Fact]
