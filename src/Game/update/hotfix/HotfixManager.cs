@@ -167,12 +167,12 @@ public class HotfixManager : Single<HotfixManager>
         try
         {
             moment = Key(HotfixContext.Before, point, argument);
-            if (TryGetFunction(point, HotfixContext.Before, argument, out LuaFunction? before)) returnValues = before!.Call(args);
+            if (TryGetFunction(point, HotfixContext.Before, argument, out LuaFunction? before)) returnValues = before!.CallOnce(args);
             bool replaced = false;
             moment = Key(HotfixContext.Replace, point, argument);
             if (TryGetFunction(point, HotfixContext.Replace, argument, out LuaFunction? replace))
             {
-                returnValues = replace!.Call(args);
+                returnValues = replace!.CallOnce(args);
                 replaced = true;
             }
             moment = Key(HotfixContext.After, point, argument);
@@ -182,7 +182,7 @@ public class HotfixManager : Single<HotfixManager>
                 callbackRan = true;
                 returnValues = [RunCallback(callback, args)];
             }
-            returnValues = after!.Call(args);
+            returnValues = after!.CallOnce(args);
             return true;
         }
         catch (HotfixScriptFailure failure)

@@ -12,5 +12,18 @@ public sealed class LuaFunction : ILuaFunction
 
     public object?[] Call() => mLuaFunction.Call();
 
+    /// <summary>Calls once and gives the handle's slot back (the handle is empty afterwards).</summary>
+    internal object?[] CallOnce(object?[] args)
+    {
+        try
+        {
+            return mLuaFunction.Call(args);
+        }
+        finally
+        {
+            if (mLuaFunction is ULuaFunction f) f.Release();
+        }
+    }
+
     public object?[] Call(object?[] args) => mLuaFunction.Call(args);
 }

@@ -5,7 +5,7 @@ namespace Game.Update.Hotfix;
 /// <summary>A script function held in the registry of its state; none held when the value was no function.</summary>
 public sealed class ULuaFunction : ILuaFunction
 {
-    private readonly KeraLua.Lua? state;
+    private KeraLua.Lua? state;
     private readonly int mLuaFunction;
 
     internal ULuaFunction(KeraLua.Lua? state, int reference)
@@ -27,6 +27,17 @@ public sealed class ULuaFunction : ILuaFunction
     {
         if (state is null) return [];
         return ULuaState.ProtectedCall(state, l => l.RawGetInteger(LuaRegistry.Index, mLuaFunction), args);
+    }
+
+    /// <summary>
+    /// Gives the function's registry slot back; the handle is empty afterwards. Handles looked up for one call (a
+    /// point's script, a view's event) are released after it, or every call would keep a slot for the whole run.
+    /// </summary>
+    internal void Release()
+    {
+        if (state is null) return;
+        state.Unref(LuaRegistry.Index, mLuaFunction);
+        state = null;
     }
 
     internal void PushSelf(KeraLua.Lua l) => l.RawGetInteger(LuaRegistry.Index, mLuaFunction);

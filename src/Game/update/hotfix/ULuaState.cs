@@ -198,7 +198,7 @@ public sealed class ULuaState : ILuaState, IDisposable
     {
         try
         {
-            return GetFunction(funcName).Call(args);
+            return GetFunction(funcName).CallOnce(args);
         }
         catch (LuaScriptException e)
         {

@@ -108,4 +108,39 @@ public class LuaEngineTests
         LuaEngine.Interpreter.DoString("function len(s) return #s, s:byte(1), s:byte(256) end");
         Assert.Equal(new object?[] { 256L, 0L, 255L }, LuaEngine.Interpreter.CallFunction("len", [packet.data]));
     }
+
+    [Fact]
+    public void A_second_click_function_on_one_object_replaces_the_first()
+    {
+        using var f = new HotfixFixture();
+        var button = new Engine.GameObject("Buy");
+        LuaEngine.Interpreter.DoString("function bind(go) LuaHelper.OnClick(go, function(o) Util.Log('first ' .. o.name) end) " +
+            "return LuaHelper.OnClick(LuaHelper.GetGameObject(go), function(o) Util.Log('second ' .. o.name) end).name end");
+        Assert.Equal(new object?[] { "Buy" }, LuaEngine.Interpreter.CallFunction("bind", [button.Transform]));
+        // The listener's click, as the pointer raises it.
+        var click = (Action<Engine.GameObject>?)typeof(Engine.PointerEvents).GetField("Click", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!
+            .GetValue(button.Get<Engine.PointerEvents>());
+        click!(button);
+        Assert.Equal(["second Buy"], f.Lines.Where(l => l.Contains(" Buy", StringComparison.Ordinal)));
+        Assert.Empty(f.Errors);
+    }
+
+    [Fact]
+    public void Calls_by_name_and_hotfix_points_keep_no_registry_slot_behind()
+    {
+        using var f = new HotfixFixture();
+        f.Script("BeforeRefreshView-A-x", "_G['BeforeRefreshView-A'] = { main = function() end }")
+            .Script("AfterRefreshView-A-x", "_G['AfterRefreshView-A'] = { main = function() end }");
+        LuaEngine.Interpreter.DoString("function ping() end");
+        KeraLua.Lua l = ((ULuaState)LuaEngine.Interpreter.mLuaState).mState!.State;
+        void Round()
+        {
+            f.Manager.TryDoHotfix(HotfixPoint.RefreshView, "A", null, 1);
+            LuaEngine.Interpreter.CallFunction("ping", []);
+        }
+        Round();
+        long slots = l.RawLen((int)KeraLua.LuaRegistry.Index);
+        for (int i = 0; i < 1000; i++) Round();
+        Assert.Equal(slots, l.RawLen((int)KeraLua.LuaRegistry.Index));
+    }
 }
