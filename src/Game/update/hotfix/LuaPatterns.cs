@@ -59,6 +59,7 @@ internal static class LuaPatterns
             elseif lower == 117 then r = c >= 65 and c <= 90
             elseif lower == 119 then r = (c >= 48 and c <= 57) or (c >= 65 and c <= 90) or (c >= 97 and c <= 122)
             elseif lower == 120 then r = (c >= 48 and c <= 57) or (c >= 65 and c <= 70) or (c >= 97 and c <= 102)
+            elseif lower == 122 then r = c == 0
             else return cl == c end
             if cl >= 65 and cl <= 90 then return not r end
             return r
@@ -160,7 +161,8 @@ internal static class LuaPatterns
                 local l = d - 48
                 if l < 1 or l > ms.level or ms.clen[l] == CAP_UNF then error("invalid capture index %" .. l, 0) end
                 local len, init = ms.clen[l], ms.cinit[l]
-                if slen - s + 1 >= len and sub(S, init, init + len - 1) == sub(S, s, s + len - 1) then return s + len end
+                -- A position capture has no length to compare: as in the C matcher, it never matches.
+                if len >= 0 and slen - s + 1 >= len and sub(S, init, init + len - 1) == sub(S, s, s + len - 1) then return s + len end
                 return nil
             end
 

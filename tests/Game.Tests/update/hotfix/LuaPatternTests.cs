@@ -47,6 +47,10 @@ public class LuaPatternTests
         "'abc'; return pcall(string.gsub, s, '%.-', '%z')",
         "'abc'; return pcall(string.gsub, s, '%a+', function() return {} end)",
         "'abc'; return pcall(string.find, s, '%.-%f')",
+        // A back reference to a position capture never matches.
+        "'xa1b2c'; return s:find('a()%1', 3000)",
+        "'abcabc'; return s:gsub('[%a_]-()%1', '<%0>')",
+        "'a\\0b]]'; return s:find('[]]+%f[%z]'), s:find('%z+')",
     };
 
     [Theory]
