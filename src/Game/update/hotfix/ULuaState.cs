@@ -99,7 +99,22 @@ public sealed class ULuaState : ILuaState, IDisposable
             "import", "collectgarbage", "CLRPackage", "print" }) do
             G[k] = nil
         end
-        return env
+        -- The client's lookup of a dotted name, run as a metered call so a table's __index may take part (a module
+        -- that inherits its functions) without a metamethod running outside a protected call.
+        local find, sub = string.find, string.sub
+        local function resolve(name)
+            local v, i = env, 1
+            while true do
+                if type(v) ~= "table" then return nil end
+                local j = find(name, ".", i, true)
+                v = v[sub(name, i, j and j - 1 or #name)]
+                if not j then break end
+                i = j + 1
+            end
+            if type(v) == "function" then return v end
+            return nil
+        end
+        return env, resolve
         """;
 
     private static readonly KeraLua.LuaFunction MessageHandler = Unmetered(OnError);
@@ -111,6 +126,7 @@ public sealed class ULuaState : ILuaState, IDisposable
     [ThreadStatic] private static bool metered;
 
     private readonly int envRef;
+    private readonly int resolveRef;
     // The facade functions live in the state as C functions; these fields keep their delegates alive.
     private readonly List<KeraLua.LuaFunction> facades = new();
     private bool disposed;
@@ -131,8 +147,9 @@ public sealed class ULuaState : ILuaState, IDisposable
                 l.PushInteger(BudgetSteps);
                 l.PushString(BudgetError);
             }
-            if (!loaded || l.PCall(3, 1, 0) != LuaStatus.OK)
+            if (!loaded || l.PCall(3, 2, 0) != LuaStatus.OK)
                 throw new InvalidOperationException(l.ToString(-1, false));
+            resolveRef = l.Ref(LuaRegistry.Index);
             envRef = l.Ref(LuaRegistry.Index);
             InstallFacades(l);
         }
@@ -171,27 +188,19 @@ public sealed class ULuaState : ILuaState, IDisposable
     public LuaFunction GetFunction(string funcName)
     {
         if (!IsRunning) return new LuaFunction(new ULuaFunction());
-        KeraLua.Lua l = mState!.State;
-        int top = l.GetTop();
+        // Each "." steps into a table as Lua's own indexing does; a name that reaches no function gives an empty
+        // handle, and a lookup that fails inside a script's metamethod is logged and gives one too.
+        object?[] found;
         try
         {
-            // Step by step with raw reads: a nil step ends the walk instead of raising inside the native layer, and no
-            // metamethod of a script's table runs outside a protected call.
-            l.RawGetInteger(LuaRegistry.Index, envRef);
-            foreach (string part in funcName.Split('.'))
-            {
-                if (l.Type(-1) != LuaType.Table) return new LuaFunction(new ULuaFunction());
-                l.PushString(part);
-                l.RawGet(-2);
-                l.Remove(-2);
-            }
-            if (l.Type(-1) != LuaType.Function) return new LuaFunction(new ULuaFunction());
-            return new LuaFunction(new ULuaFunction(l, l.Ref(LuaRegistry.Index)));
+            found = ProtectedCall(mState!.State, l => l.RawGetInteger(LuaRegistry.Index, resolveRef), [funcName]);
         }
-        finally
+        catch (LuaScriptException e)
         {
-            l.SetTop(top);
+            Log.Error(string.Format("{0}\n{1}", e.Message, e.StackTrace));
+            return new LuaFunction(new ULuaFunction());
         }
+        return found.Length > 0 && found[0] is LuaFunction f ? f : new LuaFunction(new ULuaFunction());
     }
 
     public object?[] CallFunction(string funcName, object?[] args)

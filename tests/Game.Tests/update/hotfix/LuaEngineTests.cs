@@ -143,4 +143,21 @@ public class LuaEngineTests
         for (int i = 0; i < 1000; i++) Round();
         Assert.Equal(slots, l.RawLen((int)KeraLua.LuaRegistry.Index));
     }
+
+    [Fact]
+    public void A_dotted_name_is_looked_up_as_lua_indexes_it_and_a_failing_lookup_is_logged()
+    {
+        using var f = new HotfixFixture();
+        LuaState lua = LuaEngine.Interpreter;
+        lua.DoString("Base = { Awake = function(x) return 'base ' .. x end } Demo = setmetatable({}, { __index = Base }) " +
+            "Broken = setmetatable({}, { __index = function() error('no such member') end }) Endless = setmetatable({}, { __index = function() while true do end end })");
+        Assert.Equal(new object?[] { "base 1" }, lua.CallFunction("Demo.Awake", [1]));
+        Assert.Empty(f.Errors);
+        Assert.True(lua.GetFunction("Broken.Awake").IsEmpty);
+        Assert.True(lua.GetFunction("Endless.Awake").IsEmpty);
+        Assert.True(lua.GetFunction("Base.Awake.x").IsEmpty);
+        Assert.Equal(2, f.Errors.Count);
+        Assert.Contains("no such member", f.Errors[0]);
+        Assert.Contains(ULuaState.BudgetError, f.Errors[1]);
+    }
 }
