@@ -489,7 +489,12 @@ public sealed class ULuaState : ILuaState, IDisposable
             float delay = (float)s.ToNumber(1);
             s.PushCopy(2);
             var function = new ULuaFunction(s.MainThread, s.Ref(LuaRegistry.Index));
-            TimerMgr.Instance.LuaWait(delay, () => CallSafely(function));
+            // A timer fires once: its function's slot goes back after the call.
+            TimerMgr.Instance.LuaWait(delay, () =>
+            {
+                CallSafely(function);
+                function.Release();
+            });
         }
         catch (Exception e)
         {

@@ -104,6 +104,22 @@ public class LuaSandboxTests
     }
 
     [Fact]
+    public void A_script_timer_that_fired_keeps_no_registry_slot()
+    {
+        using var loop = new Game.Tests.Core.KernelLoop();
+        using var f = new HotfixFixture();
+        LuaEngine.Interpret("fired = 0 function tick() fired = fired + 1 TimerMgr.LuaWait(0, tick) end tick()");
+        KeraLua.Lua l = ((ULuaState)LuaEngine.Interpreter.mLuaState).mState!.State;
+        loop.Frames(3);
+        long slots = l.RawLen((int)KeraLua.LuaRegistry.Index);
+        long before = (long)LuaEngine.Interpreter.GetGlobal("fired")!;
+        loop.Frames(200);
+        Assert.True((long)LuaEngine.Interpreter.GetGlobal("fired")! >= before + 100);
+        Assert.Equal(slots, l.RawLen((int)KeraLua.LuaRegistry.Index));
+        Assert.Empty(f.Errors);
+    }
+
+    [Fact]
     public void A_result_that_holds_itself_many_times_reaches_the_client_cut_with_one_line()
     {
         using var f = new HotfixFixture();
