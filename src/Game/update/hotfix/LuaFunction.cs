@@ -12,6 +12,12 @@ public sealed class LuaFunction : ILuaFunction
 
     public object?[] Call() => mLuaFunction.Call();
 
+    /// <summary>Gives the handle's slot back; the handle is empty afterwards.</summary>
+    internal void Release()
+    {
+        if (mLuaFunction is ULuaFunction f) f.Release();
+    }
+
     /// <summary>Calls once and gives the handle's slot back (the handle is empty afterwards).</summary>
     internal object?[] CallOnce(object?[] args)
     {

@@ -20,7 +20,20 @@ internal static class LuaValues
     public const string HandleField = "__handle";
 
     private static readonly Dictionary<long, WeakReference<GameObject>> Handles = new();
+    // One handle per object for as long as it lives, so an object handed over on every refresh adds nothing.
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<GameObject, object> HandleOf = new();
     private static long nextHandle;
+    private static int sweepAt = SweepStart;
+    private const int SweepStart = 4096;
+
+    /// <summary>How many handles are kept (destroyed objects' ones until the next sweep).</summary>
+    internal static int HandleCount
+    {
+        get
+        {
+            lock (Handles) return Handles.Count;
+        }
+    }
 
     public static void Push(KeraLua.Lua l, object? value, int depth = 0)
     {
@@ -143,10 +156,20 @@ internal static class LuaValues
         long id;
         lock (Handles)
         {
-            if (Handles.Count > 4096)
-                foreach (long dead in Handles.Where(h => !h.Value.TryGetTarget(out _)).Select(h => h.Key).ToList()) Handles.Remove(dead);
-            id = ++nextHandle;
-            Handles[id] = new WeakReference<GameObject>(go);
+            if (HandleOf.TryGetValue(go, out object? known)) id = (long)known;
+            else
+            {
+                // Dead objects' handles go in a sweep whenever the table doubled since the last, so each push stays
+                // cheap on average however many objects come and go.
+                if (Handles.Count >= sweepAt)
+                {
+                    foreach (long dead in Handles.Where(h => !h.Value.TryGetTarget(out _)).Select(h => h.Key).ToList()) Handles.Remove(dead);
+                    sweepAt = Math.Max(SweepStart, Handles.Count * 2);
+                }
+                id = ++nextHandle;
+                Handles[id] = new WeakReference<GameObject>(go);
+                HandleOf.Add(go, id);
+            }
         }
         l.NewTable();
         SetField(l, "name", go.Name, 0);

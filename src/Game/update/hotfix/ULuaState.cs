@@ -446,8 +446,6 @@ public sealed class ULuaState : ILuaState, IDisposable
         return 1;
     }
 
-    private static readonly Dictionary<GameObject, Action<GameObject>> ClickHandlers = new();
-
     private static int OnClick(IntPtr p)
     {
         KeraLua.Lua s = KeraLua.Lua.FromIntPtr(p);
@@ -460,12 +458,8 @@ public sealed class ULuaState : ILuaState, IDisposable
                 return 0;
             }
             s.PushCopy(2);
-            var function = new ULuaFunction(s.MainThread, s.Ref(LuaRegistry.Index));
-            PointerEvents listener = PointerEvents.Of(go);
-            if (ClickHandlers.Remove(go, out Action<GameObject>? old)) listener.Click -= old;
-            Action<GameObject> handler = o => CallSafely(function, o);
-            ClickHandlers[go] = handler;
-            listener.Click += handler;
+            LuaHelper.OnClick(go, new LuaFunction(new ULuaFunction(s.MainThread, s.Ref(LuaRegistry.Index))));
+            // The listener stands for its object, as every component does to a script.
             s.PushCopy(1);
             return 1;
         }

@@ -122,6 +122,14 @@ public class LuaEngineTests
             .GetValue(button.Get<Engine.PointerEvents>());
         click!(button);
         Assert.Equal(["second Buy"], f.Lines.Where(l => l.Contains(" Buy", StringComparison.Ordinal)));
+        // A replaced function gives its registry slot back.
+        KeraLua.Lua l = ((ULuaState)LuaEngine.Interpreter.mLuaState).mState!.State;
+        long slots = l.RawLen((int)KeraLua.LuaRegistry.Index);
+        int handles = LuaValues.HandleCount;
+        for (int i = 0; i < 100; i++) LuaEngine.Interpreter.CallFunction("bind", [button.Transform]);
+        Assert.Equal(slots, l.RawLen((int)KeraLua.LuaRegistry.Index));
+        // The object handed over again and again keeps its one facade handle.
+        Assert.Equal(handles, LuaValues.HandleCount);
         Assert.Empty(f.Errors);
     }
 
