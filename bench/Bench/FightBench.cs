@@ -48,7 +48,7 @@ public class FightBench
     {
         // Each fight starts from a fresh context of the thread, as nothing of the last one may reach it.
         FightContext.Reset();
-        FightState.StandinNeedSocket = true;
+        FightState.currentFightType = FightType.CLUB_FUBEN;
         DriveMsgReceivers.Install();
         room = new FightLoopback();
         FightLoopback.Client client = room.Join();

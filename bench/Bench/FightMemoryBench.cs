@@ -56,7 +56,7 @@ public class FightMemoryBench
     /// <summary>One fight in a context of its own, fought until its game over and released; true if it ended.</summary>
     private static bool RunOne()
     {
-        var context = new FightContext { NeedSocket = true };
+        var context = new FightContext { FightType = FightType.CLUB_FUBEN };
         bool ended = false;
         context.Run(() =>
         {

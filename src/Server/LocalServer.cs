@@ -61,6 +61,7 @@ public sealed class LocalServer : IAsyncDisposable, IDisposable
         new PlatformSdkCommands(db, options).Register(commands);
         new PlayerCommands(db).Register(commands);
         new PreloadCommands(db).Register(commands);
+        new SettlementCommands(db, options.StaticDataPath).Register(commands);
         global::Server.Realtime.RealtimeServers? realtime = global::Server.Realtime.RealtimeServers.Start(options);
         var pipeline = new RequestPipeline(content, commands, signature, db, options.MaxBodyBytes, options.VersionFile);
 

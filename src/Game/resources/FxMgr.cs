@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Game.Battle.Client;
+using Game.Fight;
 using Game.StaticData;
 using Game.StaticData.Records;
 using GameCore;
@@ -48,10 +49,10 @@ public class FxMgr
     public static int ChooseQuality()
     {
         int q;
-        if (FxFightState.EditModel) q = FxFightState.EditLowQua ? 0 : 2;
-        else if (FxFightState.MulPlayerMode) q = 0;
+        if (FightState.EditModel) q = FightState.EditLowQua ? 0 : 2;
+        else if (FightState.MulPlayerMode()) q = 0;
         else q = (int)Config.Quality;
-        if (FxPerformanceTest.IsEnable && !FxFightState.EditModel) return FxPerformanceTest.lowSkillEffect ? 0 : 2;
+        if (FxPerformanceTest.IsEnable && !FightState.EditModel) return FxPerformanceTest.lowSkillEffect ? 0 : 2;
         switch (Dovreler.GetSingle()?.GetState())
         {
             case 1: return 0;
@@ -168,13 +169,17 @@ public class FxMgr
         return go;
     }
 
+    // Preloaded effects are not the fight's: their ids come from a range of their own, so a preload on one client never
+    // moves the fight's effect ids, which every peer of an online fight hands out alike.
+    private static int s_preload_gid = 1_000_000;
+
     public void PreLoadFx(string name, Vector3 pos)
     {
         _ = Root;
         if (string.IsNullOrEmpty(name) || !StaticDataMgr.FxConfigExit(name)) return;
-        int q = FxFightState.MulPlayerMode ? 0 : (int)Config.Quality;
+        int q = FightState.MulPlayerMode() ? 0 : (int)Config.Quality;
         PreLoadOne(name, pos, q);
-        if (!FxFightState.MulPlayerMode && q != 0) PreLoadOne(name, pos, 0);
+        if (!FightState.MulPlayerMode() && q != 0) PreLoadOne(name, pos, 0);
     }
 
     private void PreLoadOne(string name, Vector3 pos, int q)
@@ -182,7 +187,7 @@ public class FxMgr
         if (ResMgr.GetSingle().GetFx((Config.QUALITY)q, name, StaticDataMgr.FxPath(name), false) is not { } go) return;
         go.Transform.SetParent(Root, false);
         go.Transform.Position = pos;
-        var fx = new Fx(FxFightState.GetFxGId(), go, 1f, -1, -1, -1);
+        var fx = new Fx(++s_preload_gid, go, 1f, -1, -1, -1);
         fx.SetFinish(false);
         m_fx_list.Add(fx);
     }

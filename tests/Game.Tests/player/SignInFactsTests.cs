@@ -31,7 +31,7 @@ public sealed class SignInFactsTests : IDisposable
         var counters = new Func<int>[]
         {
             () => FriendDataHandler.StandinReleases, () => MailPageData.StandinReleases, () => UnionInfo.StandinClears,
-            () => AchievementData.StandinReleases, () => GuideCenter.StandinResets, () => FightState.StandinResets,
+            () => AchievementData.StandinReleases, () => GuideCenter.StandinResets,
             () => UserChatMsgData.StandinClears, () => ShopController.StandinReleases, () => MarketData.StandinReleases,
             () => CarnivalData.StandinReleases,
         };
@@ -43,8 +43,11 @@ public sealed class SignInFactsTests : IDisposable
         Game.UI.FunctionSwitcher.pageSubNodeList = new();
         DynamicData.currentId = 7;
         GameInfo.InGame = true;
+        FightState.IsWantAutoFight = true;
 
         GameInfo.ResetInfo();
+
+        Assert.False(FightState.IsWantAutoFight);
 
         Assert.Equal(before.Select(b => b + 1), counters.Select(c => c()));
         Assert.Empty(GameInfo.Instance.medias);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Game.Battle.Client;
+using Game.Fight;
 using Game.Resources;
 using Game.StaticData;
 using Game.StaticData.Records;
@@ -24,8 +25,8 @@ public sealed class FxMgrTests : IDisposable
         }));
         _assets.Template("Fx/boom", Boom).Template("Fx/boom_Low", Boom.Replace("\"boom\"", "\"boom_low\"", StringComparison.Ordinal));
         Config.Quality = Config.QUALITY.HIGH;
-        FxFightState.EditModel = FxFightState.EditLowQua = false;
-        FxFightState.FightType = 0;
+        FightState.EditModel = FightState.EditLowQua = false;
+        FightState.currentFightType = (FightType)0;
         FxPerformanceTest.IsEnable = FxPerformanceTest.lowSkillEffect = false;
         FxPerformanceTest.EnableEffect = true;
         FxMgr.Forget();
@@ -35,7 +36,7 @@ public sealed class FxMgrTests : IDisposable
     public void Dispose()
     {
         FxMgr.Forget();
-        FxFightState.FightType = 0;
+        FightState.currentFightType = (FightType)0;
         _assets.Dispose();
         _fx.Dispose();
     }
@@ -67,9 +68,9 @@ public sealed class FxMgrTests : IDisposable
     public void Quality_follows_edit_mode_fight_type_setting_developer_switches_and_frame_rate(
         bool edit, bool editLow, int fightType, int setting, bool perf, bool perfLow, float? fps, int expected)
     {
-        FxFightState.EditModel = edit;
-        FxFightState.EditLowQua = editLow;
-        FxFightState.FightType = fightType;
+        FightState.EditModel = edit;
+        FightState.EditLowQua = editLow;
+        FightState.currentFightType = (FightType)fightType;
         Config.Quality = (Config.QUALITY)setting;
         FxPerformanceTest.IsEnable = perf;
         FxPerformanceTest.lowSkillEffect = perfLow;
@@ -80,10 +81,10 @@ public sealed class FxMgrTests : IDisposable
     [Fact]
     public void Multi_player_fights_load_the_low_variant_and_a_poor_frame_rate_gives_an_empty_object()
     {
-        FxFightState.FightType = 5;
+        FightState.currentFightType = (FightType)5;
         GameObject? low = _mgr.PlayOneShot("boom", Vector3.Zero, Quaternion.Identity, 1, 1, -1, -1, -1);
         Assert.StartsWith("boom_low", low!.Name, StringComparison.Ordinal);
-        FxFightState.FightType = 0;
+        FightState.currentFightType = (FightType)0;
         new GameObject("meter").Add<Dovreler>().mFps = 10;
         GameObject? empty = _mgr.PlayOneShot("boom", Vector3.Zero, Quaternion.Identity, 2, 1, -1, -1, -1);
         Assert.NotNull(empty);

@@ -40,10 +40,9 @@ public sealed class FightContext
     public FightContext() => Statistics = new Ai.BattleStatistics(this);
 
     // ---- fight state (FightState.X) ----
-    public FightType FightType;
+    public FightType FightType = FightType.IDLE;
     public bool InFight;
     public bool IsMaster;
-    public bool NeedSocket;
     public bool NeedReconnect;
     public bool Dirty;
     public bool UsePvpBalance;
@@ -51,8 +50,8 @@ public sealed class FightContext
     public DateTime LbTime;
     public bool CanOver;
     public bool MyIsWin;
-    public float UsedTime;
-    public float LimitTime;
+    public int UsedTime;
+    public int LimitTime = -1;
     public int BossInitHp = -1;
     public int BossMaxHp = -1;
     public int BossLevel = -1;
@@ -63,10 +62,10 @@ public sealed class FightContext
     public readonly Dictionary<int, int> BzdxGetList = new();
     public int BzdxGetResNum;
     public List<FightTongjiInfo> TongjiList = new();
-    public object? FightReport;
-    public int QueType;
+    public FightReport? FightReport;
+    public QueueType QueType;
     public GamePlayeMode CurrentGamePlay = GamePlayeMode.NORMAL;
-    public float GamePlayResMax;
+    public int GamePlayResMax = 200;
     public int MoveSyncErrorNum;
     public int NetSyncErrorNum;
     public readonly List<int> MonsterGroupIdList = new();

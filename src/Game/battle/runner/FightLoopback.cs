@@ -56,8 +56,8 @@ public sealed class FightLoopback
 
     /// <summary>
     /// Adds a client with a fight context of its own: its own fight object, and a source forked from
-    /// <paramref name="random"/> (or the calling context's). The fight's kind (its type, its sync tolerances and whether it
-    /// is played through the fight server) is the room's, so it is taken from the context the room is set up in.
+    /// <paramref name="random"/> (or the calling context's). The fight's kind (its type, which says whether it is played
+    /// through the fight server, and its sync tolerances) is the room's, so it is taken from the context the room is set up in.
     /// </summary>
     public Client Join(DRandomer? random = null)
     {
@@ -68,7 +68,6 @@ public sealed class FightLoopback
             Random = (random ?? room.Random).Fork(),
             FightType = room.FightType,
             Sync = room.Sync,
-            NeedSocket = room.NeedSocket,
             CanOver = true,
         };
         var client = new Client(this, m_clients.Count, context);

@@ -15,7 +15,7 @@ public class FightPage
     public Mover m_mover = new();
     public Game.Battle.Runner.FinishDel? StandinBeginCallback;
     public bool StandinAttack;
-    public FightTimeBoard m_time_board = new();
+    public Game.Fight.FightTimeBoard m_time_board = new();
     public (int left, int right, int state, int go_state, int tower_pross)? StandinRes;
 
     /// <summary>The page's boss header; whether its object is active tells whether the header is shown.</summary>

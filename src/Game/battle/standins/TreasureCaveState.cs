@@ -5,4 +5,7 @@ namespace Game.Battle.Standins;
 public static class TreasureCaveState
 {
     public static int event_id;
+
+    /// <summary>The row of the running treasure cave; the ambit and talent pages keep their stage here too.</summary>
+    public static int stage_id;
 }

@@ -40,6 +40,14 @@ public static partial class GuideCenter
 
     public static void ResetGuide() => StandinResets++;
 
+    /// <summary>Stops the tutorial display and puts the current step back to its group's first; both only count.</summary>
+    public static int StandinStops;
+    public static int StandinStepResets;
+
+    public static void StopGuide() => StandinStops++;
+
+    public static void ResetCurStep() => StandinStepResets++;
+
     public static void CheckPoint(string text)
     {
         StandinCheckPoints.Add(text);

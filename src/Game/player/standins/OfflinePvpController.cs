@@ -5,4 +5,7 @@ public static class OfflinePvpController
 {
     public static int CurChallengeTime;
     public static int MaxChallengeTime;
+
+    /// <summary>The ranks before the fight: the player's own and the rival's.</summary>
+    public static (int baseSort, int targetSort) LastState;
 }

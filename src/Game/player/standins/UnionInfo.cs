@@ -16,7 +16,16 @@ public static class UnionInfo
     /// <summary>The guild raid being fought and the club-point stage (a rejoin restores them).</summary>
     public static ClubFubenState fubenState = new();
     public static int PointGKID;
+
+    /// <summary>The guild's current task and its row's name.</summary>
+    public static int taskID;
+    public static string curTaskName = "";
     public static int StandinClears;
 
     public static void Clear() => StandinClears++;
+
+    /// <summary>The guild raid's end; the stand-in keeps the result it was handed.</summary>
+    public static NetworkFrame.RaidResultMsg? StandinRaidResult;
+
+    public static void ClubCopyFightOver(NetworkFrame.RaidResultMsg? result, bool _show) => StandinRaidResult = result;
 }

@@ -77,7 +77,7 @@ internal sealed class AiFixture : IDisposable
         FightState.IsAutoFight = false;
         FightState.IsPlayerControl = true;
         FightState.CurrentTarget = null;
-        FightState.StandinNeedSocket = false;
+        FightState.currentFightType = FightType.STORY;
         FightState.isMaster = false;
         NavHelper.Reset();
         OnlineMgr.ResetCurrent();

@@ -48,7 +48,7 @@ public sealed class BuffStoneMgrTests : IDisposable
         BuffStoneMgr.LoadModel = (path, done) => done(new GameObject(path));
         BuffStoneMgr.ModelParent = () => null;
         SSMManager.ssm.port.SendBinaryData += Sent;
-        FightState.currentFightType = FightType.ARENA;
+        FightState.currentFightType = FightType.ARENA_ROBOT;
     }
 
     /// <summary>The fixture's tables again, since a second Init replaces the whole bundle.</summary>
@@ -65,7 +65,7 @@ public sealed class BuffStoneMgrTests : IDisposable
         BuffStoneMgr.PlaySound = se => { };
         BuffStoneMgr.Engine = () => null;
         SSMManager.ssm.port.SendBinaryData -= Sent;
-        FightState.StandinNeedSocket = false;
+        FightState.currentFightType = FightType.STORY;
         FightState.isMaster = false;
         f.Dispose();
     }
@@ -154,7 +154,7 @@ public sealed class BuffStoneMgrTests : IDisposable
     [Fact]
     public void Off_the_master_a_touched_stone_gives_its_effect_once_until_the_removal_arrives()
     {
-        FightState.StandinNeedSocket = true;
+        FightState.currentFightType = FightType.ARENA;
         BuffStoneMgr.Init();
         CoreSprite hero = f.Hero(1, 0.2f, hp: 8000);
         Receive(new object[] { 2, Vector3.Zero });
@@ -170,7 +170,7 @@ public sealed class BuffStoneMgrTests : IDisposable
     [Fact]
     public void The_master_places_and_removes_stones_through_the_room_call()
     {
-        FightState.StandinNeedSocket = true;
+        FightState.currentFightType = FightType.ARENA;
         FightState.isMaster = true;
         BuffStoneMgr.Init();
         f.Hero(1, 40f);

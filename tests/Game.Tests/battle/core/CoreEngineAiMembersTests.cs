@@ -15,7 +15,7 @@ public sealed class CoreEngineAiMembersTests : IDisposable
 
     public CoreEngineAiMembersTests()
     {
-        FightState.GamePlayResMax = 100f;
+        FightState.GamePlayResMax = 100;
         f.Engine.m_tower_status = 0;
         f.Engine.m_tower_pross = 100;
         f.Engine.m_go_status = 0;

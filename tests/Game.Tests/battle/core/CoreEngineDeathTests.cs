@@ -18,14 +18,15 @@ public sealed class CoreEngineDeathTests : IDisposable
 
     public CoreEngineDeathTests()
     {
-        FightState.StandinEngineReset();
+        FightStateReset.EngineValues();
         FightState.CanOver = true;
         OnlineMgr.ResetCurrent();
     }
 
     public void Dispose()
     {
-        FightState.StandinEngineReset();
+        FightStateReset.EngineValues();
+        FightState.isMaster = false;
         OnlineMgr.ResetCurrent();
         _f.Dispose();
     }
@@ -33,6 +34,8 @@ public sealed class CoreEngineDeathTests : IDisposable
     private static CoreEngine Fight(FightType type, R3HeroInfo rival)
     {
         FightState.currentFightType = type;
+        // These fights run over the socket, where the room master is the one that applies a death.
+        FightState.isMaster = true;
         var players = new R3PlayerInfo { right_hero_list = new List<R3HeroInfo> { rival } };
         players.left_hero_list.Add(Hero(1));
         return new CoreEngine(new R3Map(), players);

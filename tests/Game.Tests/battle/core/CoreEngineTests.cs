@@ -27,16 +27,16 @@ public sealed class CoreEngineTests : IDisposable
     private CoreEngineTests(string? tables)
     {
         _f = new CoreSpriteFixture(tables, battleBaseRows: "GoodKillTime^{\"id\":\"GoodKillTime\",\"val\":10000}");
-        FightState.StandinEngineReset();
+        FightStateReset.EngineValues();
         FightState.CanOver = true;
         OnlineMgr.ResetCurrent();
     }
 
     public void Dispose()
     {
-        FightState.StandinEngineReset();
+        FightStateReset.EngineValues();
         FightState.isMaster = false;
-        FightState.StandinNeedSocket = false;
+        FightState.currentFightType = FightType.STORY;
         OnlineMgr.ResetCurrent();
         _f.Dispose();
     }
@@ -201,9 +201,8 @@ public sealed class CoreEngineTests : IDisposable
     {
         using var raid = new CoreEngineTests(Table("raid", Rows((3, "{\"id\":3,\"boss_num\":2}"))));
         FightState.currentFightType = FightType.UNDER;
-        FightState.StandinNeedSocket = true;
         FightState.isMaster = master;
-        FightState.UsedTime = 42.7f;
+        FightState.UsedTime = 42;
         UnderState under = Single<UnderState>.Instance;
         under.current_under_id = 3;
         under.UnderKillBossNum = killedBefore;
@@ -234,7 +233,7 @@ public sealed class CoreEngineTests : IDisposable
     public void The_room_master_sends_each_change_and_a_state_sync_at_most_every_half_second()
     {
         CoreEngine e = Fight(Spec(500, 1, MonsterBornType.STATIC));
-        FightState.StandinNeedSocket = true;
+        FightState.currentFightType = FightType.CLUB_FUBEN;
         FightState.isMaster = true;
         var t0 = new DateTime(2026, 1, 1, 12, 0, 0);
         e.m_last_send_time = t0.AddSeconds(-1);
@@ -254,7 +253,7 @@ public sealed class CoreEngineTests : IDisposable
     public void A_peer_that_is_not_the_master_ignores_local_changes_but_applies_forced_ones()
     {
         CoreEngine e = Fight(Spec(500, 1, MonsterBornType.STATIC));
-        FightState.StandinNeedSocket = true;
+        FightState.currentFightType = FightType.CLUB_FUBEN;
         CoreSprite m = e.GetSprite(500)!;
         int hp = m.GetHp();
         var list = new List<IAction>();
@@ -374,8 +373,10 @@ public sealed class CoreEngineTests : IDisposable
     {
         CoreEngine e = Fight(Spec(500, 1, MonsterBornType.STATIC));
         FightState.currentFightType = type;
-        FightState.LimitTime = 60f;
-        FightState.UsedTime = 60f;
+        // In the fights played over the socket the room master is the one that decides.
+        FightState.isMaster = true;
+        FightState.LimitTime = 60;
+        FightState.UsedTime = 60;
         List<IAction> got = e.Update(0.016f, null);
         if (winner is null)
         {
@@ -391,8 +392,8 @@ public sealed class CoreEngineTests : IDisposable
     public void A_limit_of_zero_never_ends_the_fight_by_time()
     {
         CoreEngine e = Fight(Spec(500, 1, MonsterBornType.STATIC));
-        FightState.LimitTime = 0f;
-        FightState.UsedTime = 100000f;
+        FightState.LimitTime = 0;
+        FightState.UsedTime = 100000;
         e.Update(0.016f, null);
         Assert.Equal(CoreEngine.GameState.NORMAL, e.m_gs);
     }
@@ -405,7 +406,7 @@ public sealed class CoreEngineTests : IDisposable
     {
         CoreEngine e = Fight();
         FightState.currentGamePlay = GamePlayeMode.RES;
-        FightState.GamePlayResMax = 10f;
+        FightState.GamePlayResMax = 10;
         e.m_left_score = left;
         e.m_right_score = right;
         e.Self!.UpdateHp(0);
@@ -438,7 +439,6 @@ public sealed class CoreEngineTests : IDisposable
     public void A_peer_waits_for_the_masters_verdict_and_a_second_attempt_does_nothing()
     {
         CoreEngine e = Battlefield(1);
-        FightState.StandinNeedSocket = true;
         FightState.currentFightType = FightType.ARENA;
         Kill(e, 100, 1, force: true);
         e.Update(0.016f, null);
@@ -457,7 +457,6 @@ public sealed class CoreEngineTests : IDisposable
         CoreEngine e = Battlefield(1);
         var page = new FightPage();
         e.FightPage = page;
-        FightState.StandinNeedSocket = true;
         FightState.currentFightType = FightType.ARENA;
         Kill(e, 100, 1, force: true);
         e.Update(0.016f, null);
@@ -469,15 +468,15 @@ public sealed class CoreEngineTests : IDisposable
         (e.m_context.ZcLeftScore, e.m_context.ZcRightScore) = was;
         Assert.Equal(CoreEngine.GameState.GAME_OVER, e.m_gs);
         Assert.Equal((7, 3), got);
-        Assert.Equal(new[] { 95 }, page.m_time_board.StandinResets);
-        Assert.Equal(95f, FightState.UsedTime);
+        // Before the board starts, a reset time waits as the time already taken.
+        Assert.Equal(-95, page.m_time_board.m_taked_time);
+        Assert.Equal(95, FightState.UsedTime);
     }
 
     [Fact]
     public void The_master_sends_its_verdict_with_every_players_statistics()
     {
         CoreEngine e = Battlefield(1);
-        FightState.StandinNeedSocket = true;
         FightState.isMaster = true;
         FightState.currentFightType = FightType.ARENA;
         e.GetSprite(1)!.TJ_Get_Damage = -40;
@@ -505,7 +504,7 @@ public sealed class CoreEngineTests : IDisposable
     {
         _f.Dispose();
         using var f = new CoreSpriteFixture(LootTables(0));
-        FightState.StandinEngineReset();
+        FightStateReset.EngineValues();
         FightState.currentFightType = FightType.TREASURE_CAVE;
         TreasureCaveState.event_id = 1;
         CoreEngine e = Fight(Spec(500, 1, MonsterBornType.STATIC));
@@ -528,7 +527,6 @@ public sealed class CoreEngineTests : IDisposable
     public void Online_only_the_master_brings_a_unit_back_and_tells_the_peers(bool master)
     {
         CoreEngine e = Battlefield(1);
-        FightState.StandinNeedSocket = true;
         FightState.isMaster = master;
         CoreSprite rival = e.GetSprite(100)!;
         Kill(e, 100, 1, force: true);

@@ -31,7 +31,7 @@ public sealed class CoreSkillTests : IDisposable
     public void Dispose()
     {
         f.Dispose();
-        FightState.StandinNeedSocket = false;
+        FightState.currentFightType = FightType.STORY;
         FightState.isMaster = false;
         OnlineMgr.ResetCurrent();
     }
@@ -174,7 +174,7 @@ public sealed class CoreSkillTests : IDisposable
     [Fact]
     public void Online_only_the_master_fires_and_it_does_so_through_the_shared_message()
     {
-        FightState.StandinNeedSocket = true;
+        FightState.currentFightType = FightType.CLUB_FUBEN;
         OnlineMgr.ResetCurrent();
         CoreSprite unit = f.Hero(0, true, 20);
         unit.UpdateHp(100);

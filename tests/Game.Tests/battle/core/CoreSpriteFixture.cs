@@ -54,7 +54,6 @@ internal sealed class CoreSpriteFixture : IDisposable
         FightState.currentFightType = FightType.STORY;
         FightState.MosnterGroupIdList.Clear();
         FightState.isMaster = false;
-        FightState.StandinNeedSocket = false;
         Single<UnderState>.Release();
         GuideCenter.StandinCheckPoints.Clear();
         WifiWaringer.GetSingle().Shown.Clear();

@@ -418,7 +418,7 @@ public sealed class CoreSpriteTests : IDisposable
     [Fact]
     public void Online_a_peer_that_is_not_the_room_master_waits_for_the_masters_reborn()
     {
-        FightState.StandinNeedSocket = true;
+        FightState.currentFightType = FightType.CLUB_FUBEN;
         FightState.isMaster = false;
         CoreSprite unit = f.Unit(Hero());
         unit.UpdateHp(0);

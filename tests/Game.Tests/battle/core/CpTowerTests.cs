@@ -20,7 +20,7 @@ public sealed class CpTowerTests : IDisposable
         tower.Bound(f.Engine);
         f.Engine.m_prop_list.Add(tower);
         FightState.isMaster = true;
-        FightState.GamePlayResMax = 1000f;
+        FightState.GamePlayResMax = 1000;
         ZhanChangValues.res_list = new List<int> { 0 };
     }
 

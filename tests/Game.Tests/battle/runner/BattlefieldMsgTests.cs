@@ -24,7 +24,7 @@ public sealed class BattlefieldMsgTests : IDisposable
 
     private readonly AiFixture f = new();
     private readonly CpZcres res;
-    private readonly float _resMax = FightState.GamePlayResMax;
+    private readonly int _resMax = FightState.GamePlayResMax;
 
     public BattlefieldMsgTests()
     {
@@ -38,7 +38,7 @@ public sealed class BattlefieldMsgTests : IDisposable
             f.Engine.m_prop_list.Add(p);
             f.Engine.m_prop_dic[p.GetId()] = p;
         }
-        FightState.GamePlayResMax = 1000f;
+        FightState.GamePlayResMax = 1000;
         ZhanChangValues.left_score = 0;
         ZhanChangValues.right_score = 0;
         BuffStoneMgr.ReleaseBuff();

@@ -30,7 +30,7 @@ public sealed class FightMapTests : IDisposable
 
     public FightMapTests()
     {
-        FightState.StandinNeedSocket = false;
+        FightState.currentFightType = FightType.STORY;
         FightState.isMaster = false;
         FightState.currentFightType = FightType.STORY;
         GuideCenter.StandinCheckPoints.Clear();
@@ -40,7 +40,7 @@ public sealed class FightMapTests : IDisposable
     public void Dispose()
     {
         _tables.Dispose();
-        FightState.StandinNeedSocket = false;
+        FightState.currentFightType = FightType.STORY;
         FightState.isMaster = false;
         FightState.currentFightType = FightType.STORY;
     }
@@ -107,7 +107,7 @@ public sealed class FightMapTests : IDisposable
     [Fact]
     public void Online_only_the_master_decides_and_tells_the_others()
     {
-        FightState.StandinNeedSocket = true;
+        FightState.currentFightType = FightType.CLUB_FUBEN;
         R3Area area = Area(5f);
         Unit(Vector3.Zero);
         area.Update(0.1f, _actions);

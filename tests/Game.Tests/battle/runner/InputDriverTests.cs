@@ -18,7 +18,7 @@ public sealed class InputDriverTests : IDisposable
 
     public InputDriverTests()
     {
-        FightState.StandinNeedSocket = false;
+        FightState.currentFightType = FightType.STORY;
         FightState.CurrentTarget = null;
         OnlineMgr.ResetCurrent();
         _driver = new InputDriver(_sprites, _page);
@@ -56,12 +56,12 @@ public sealed class InputDriverTests : IDisposable
     [Fact]
     public void Online_begin_binds_the_driver_so_own_copies_queue_here()
     {
-        FightState.StandinNeedSocket = true;
+        FightState.currentFightType = FightType.CLUB_FUBEN;
         _driver.Begin(_client, null, DateTime.Now, _page.m_mover);
         var msg = new DmCallReset();
         OnlineMgr.GetSingle().SendSyncInfo(msg.GetMsg(), msg);
         Assert.Same(msg, Assert.Single(_driver.FetchDrive()));
-        FightState.StandinNeedSocket = false;
+        FightState.currentFightType = FightType.STORY;
     }
 
     [Fact]

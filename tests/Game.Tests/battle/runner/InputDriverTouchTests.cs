@@ -31,7 +31,7 @@ public sealed class InputDriverTouchTests : IDisposable
 
     public InputDriverTouchTests()
     {
-        FightState.StandinNeedSocket = false;
+        FightState.currentFightType = FightType.STORY;
         FightState.CurrentTarget = null;
         InputProxy.BlockInput = false;
         UIdef.StandinAdjustOffset = 1f;

@@ -21,7 +21,7 @@ internal sealed class LoopbackRoom : IDisposable
         Action<FightContext>? setup = null)
     {
         ResetStatics();
-        FightState.StandinNeedSocket = true;
+        FightState.currentFightType = FightType.CLUB_FUBEN;
         DriveMsgReceivers.Install();
         for (int i = 0; i < clients; i++)
         {
@@ -66,7 +66,7 @@ internal sealed class LoopbackRoom : IDisposable
 
     private static void ResetStatics()
     {
-        FightState.StandinNeedSocket = false;
+        FightState.currentFightType = FightType.STORY;
         FightState.isMaster = false;
         FightState.FightDitry = false;
         FightState.InFight = false;

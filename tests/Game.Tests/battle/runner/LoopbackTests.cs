@@ -180,7 +180,7 @@ public sealed class LoopbackTests : IDisposable
             Assert.Single(log.Lines, l => l == "[DmResetFight] ResetFight Cur Page:" + page);
             FightPage shown = _room.Runners[1].Clienter!.GetFightPage();
             Assert.Equal((answer.m_left_score, answer.m_right_score, answer.m_state, answer.m_go_state, answer.m_tower_pross), shown.StandinRes);
-            Assert.Equal(new[] { answer.m_taked_time }, shown.m_time_board.StandinResets);
+            Assert.Equal(-answer.m_taked_time, shown.m_time_board.m_taked_time);
             Assert.Null(_room.Runners[0].Clienter!.GetFightPage().StandinRes);
         }
         finally
@@ -198,13 +198,13 @@ public sealed class LoopbackTests : IDisposable
         _room.Tick();
         _room.Ctx(1).Run(() =>
         {
-            FightState.UsedTime = 10f;
+            FightState.UsedTime = 10;
             var sync = new DmSync("23||0|" + master + "|");
             sync.BoundCoreEngine(_room.Core(1));
             sync.DoLogic();
-            Assert.Equal(10f, FightState.UsedTime);
+            Assert.Equal(10, FightState.UsedTime);
         });
-        Assert.Equal(reset ? new[] { master } : Array.Empty<int>(), _room.Runners[1].Clienter!.GetFightPage().m_time_board.StandinResets);
+        Assert.Equal(reset ? -master : 0, _room.Runners[1].Clienter!.GetFightPage().m_time_board.m_taked_time);
     }
 
     [Fact]

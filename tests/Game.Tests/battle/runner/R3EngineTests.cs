@@ -19,7 +19,7 @@ public sealed class R3EngineTests : IDisposable
     public R3EngineTests()
     {
         FightState.InFight = false;
-        FightState.StandinNeedSocket = false;
+        FightState.currentFightType = FightType.STORY;
         FightState.NeedReconnect = false;
         FightState.FightDitry = false;
         FightState.isMaster = false;

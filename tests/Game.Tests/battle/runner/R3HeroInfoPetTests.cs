@@ -68,7 +68,7 @@ public sealed class R3HeroInfoPetTests : IDisposable
     [InlineData(1, false)]
     public void A_room_fight_is_one_of_queue_type_normal(int queue, bool room)
     {
-        FightState.QueType = queue;
+        FightState.QueType = (QueueType)queue;
         Assert.Equal(room, new R3HeroInfo().isRoom);
     }
 }

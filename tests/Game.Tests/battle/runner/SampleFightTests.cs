@@ -204,7 +204,7 @@ public sealed class SampleFightTests : IDisposable
         int listenersBefore = EventManager.Instance.ListenerCount(AutoAiHater.HateResetEvent);
         // An offline fight is seeded from its start data; a socket fight from the map id every peer knows.
         using var room = new LoopbackRoom(Build, clients, canOver: true,
-            setup: offlineSeed is { } seed ? c => { c.NeedSocket = false; c.Seed = seed; } : null);
+            setup: offlineSeed is { } seed ? (Action<FightContext>)(c => { c.FightType = Game.Fight.FightType.STORY; c.Seed = seed; }) : null);
         int listenersDuring = EventManager.Instance.ListenerCount(AutoAiHater.HateResetEvent) - listenersBefore;
         FightSyncLog[] sync = Enumerable.Range(0, clients).Select(c => room.Ctx(c).SyncLog = new FightSyncLog { Name = "client " + c }).ToArray();
         int perturbed = -1;

@@ -123,7 +123,7 @@ public class R3SkillDefTests
         // What the master shares leaves through the fight's port as special and buffer-push lines.
         OnlineMgr.ResetCurrent();
         int Sent() => OnlineMgr.GetSingle().SentSync.Count(s => s.msg.MsgType is DriveMsgType.DO_SPEC or DriveMsgType.DO_PUSH_BUFFER);
-        FightState.StandinNeedSocket = true;
+        FightState.currentFightType = FightType.CLUB_FUBEN;
         FightState.isMaster = false;
         target.UpdateMp(0);
         int mp = target.GetMp();

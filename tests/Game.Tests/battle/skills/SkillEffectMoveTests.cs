@@ -188,7 +188,7 @@ public sealed class SkillEffectMoveTests : IDisposable
     public void OnlyTheCastersOwnClientSendsOnePositionSyncPerMovedUnit(bool online, SpriteType type, int sent)
     {
         using var f = new SkillFixture(Tables(Move(5, 500, hitEnemy: 60001)));
-        FightState.StandinNeedSocket = online;
+        FightState.currentFightType = online ? FightType.CLUB_FUBEN : FightType.STORY;
         CoreSprite caster = f.Unit(0);
         caster.GetRawInfo().m_type = type;
         CoreSprite carried = f.Unit(500, 0f, 1f, left: false);
@@ -209,7 +209,7 @@ public sealed class SkillEffectMoveTests : IDisposable
     public void AContactFinishSendsNoSync()
     {
         using var f = new SkillFixture(Tables(Move(0, 500, ends: End(4, 60001))));
-        FightState.StandinNeedSocket = true;
+        FightState.currentFightType = FightType.CLUB_FUBEN;
         CoreSprite caster = f.Unit(0);
         f.Unit(500, 0f, 2f, left: false);
         SkillEffectMove move = Play(f, caster, null);

@@ -34,12 +34,12 @@ internal sealed class SkillFixture : IDisposable
             ("DamageFlowMax", "{\"id\":\"DamageFlowMax\",\"val\":\"" + flowMax + "\"}")));
         Units = new CoreSpriteFixture(config + bases + tables);
         FightState.isMaster = false;
-        FightState.StandinNeedSocket = false;
+        FightState.currentFightType = FightType.STORY;
     }
 
     public void Dispose()
     {
-        FightState.StandinNeedSocket = false;
+        FightState.currentFightType = FightType.STORY;
         FightState.isMaster = false;
         Units.Dispose();
     }

@@ -42,7 +42,8 @@ public sealed class ConnectionWatchTests : IDisposable
         Assert.True(ok);
         _ = m_server.Peer;
         FightState.InFight = true;
-        FightState.StandinNeedSocket = true;
+        // An arena fight: played through the fight server, in the arena's room.
+        FightState.currentFightType = FightType.ARENA;
     }
 
     private void OnDialog(DialogInfo info, bool shown) => m_dialogs.Add(info.mContent);

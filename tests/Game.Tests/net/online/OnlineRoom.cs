@@ -54,7 +54,8 @@ internal sealed class OnlineRoom : IDisposable
         setup?.Invoke();
         var options = new LocalServer::Server.ServerOptions { DataPath = "unused", AssetsPath = "unused", StaticDataPath = "unused", PvpQueue = "127.0.0.1:0" };
         Servers = RealtimeServers.Start(options)!;
-        FightState.StandinNeedSocket = true;
+        // An arena fight: played through the fight server, in the arena's room.
+        FightState.currentFightType = FightType.ARENA;
         DriveMsgReceivers.Install();
         // A loaded test machine may stall a tick for longer than a real deadline: the tests of deadlines set their own.
         SyncDef.MsgMasterMaxPing = 60_000;
@@ -63,7 +64,7 @@ internal sealed class OnlineRoom : IDisposable
         {
             var ctx = new FightContext
             {
-                Online = new OnlineMgr(), Random = room.Random.Fork(), FightType = room.FightType, NeedSocket = true, CanOver = true,
+                Online = new OnlineMgr(), Random = room.Random.Fork(), FightType = room.FightType, CanOver = true,
             };
             ctx.Sync = room.Sync with { MsgMaxPing = 60_000 };
             var c = new Client { Index = i, Uid = "u" + i, Context = ctx, Online = ctx.Online };
@@ -135,7 +136,7 @@ internal sealed class OnlineRoom : IDisposable
         }
         Servers.DisposeAsync().AsTask().GetAwaiter().GetResult();
         SyncDef.MsgMasterMaxPing = m_master_ping;
-        FightState.StandinNeedSocket = false;
+        FightState.currentFightType = FightType.STORY;
         FightState.isMaster = false;
         OnlineMgr.ResetCurrent();
         m_ui.Dispose();

@@ -1,9 +1,6 @@
-using Engine;
-using System.Text;
-using System.Text.RegularExpressions;
-
 namespace Game.Fight;
 
+/// <summary>The kinds of fight; every rule query of the fight state keys on it.</summary>
 public enum FightType
 {
     STORY = 0,

@@ -1,0 +1,9 @@
+namespace Game.Fight;
+
+/// <summary>The adventure event record; a refresh only counts (tests read it).</summary>
+public static class AdvEventHelper
+{
+    public static int StandinRefreshes;
+
+    public static void RefreshAdvEventRecord() => StandinRefreshes++;
+}

@@ -1,0 +1,6 @@
+namespace Game.Fight;
+
+/// <summary>The page "MulPveLosePage" in its least form.</summary>
+public class MulPveLosePage : MulPveResultPage
+{
+}

@@ -1,0 +1,267 @@
+using System.Globalization;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Game.StaticData;
+using Game.StaticData.Records;
+using Server.Logging;
+using Server.Protocol;
+using Server.Storage;
+
+namespace Server.Commands;
+
+/// <summary>
+/// The fight settlements: each reads the fight log "logs" (time, goblin, star, the treasure cave's pick-ups, the
+/// report) and answers with its record. A won story stage gets the stage row's award data and a "cache" delta of its
+/// gold, experience and certain items, applied to the stored record, and its best stars are kept; a loss gets none.
+/// The treasure cave is paid what was picked up. A log that does not read as one is refused with 400.
+/// </summary>
+public sealed class SettlementCommands
+{
+    /// <summary>An item drop of this chance (in ten-thousandths) or more always falls; the others are left to luck, which this server has none of.</summary>
+    public const int CertainChance = 10000;
+
+    public const int GoldId = 10002;
+    public const int ExpId = 10003;
+
+    /// <summary>The arena score a player starts with, and what a robot fight moves it by.</summary>
+    public const int StartArenaScore = 1000;
+    public const int ArenaStep = 15;
+
+    private readonly ServerDatabase m_db;
+    private readonly JsonDic<JDstage>? m_stages;
+    // One read-change-write of a stored record at a time.
+    private readonly object m_gate = new();
+
+    public SettlementCommands(ServerDatabase db, string staticDataPath)
+    {
+        m_db = db;
+        string path = Path.Combine(staticDataPath, "stage.json");
+        if (File.Exists(path)) m_stages = new JsonDic<JDstage>(File.ReadAllText(path), "stage");
+        else ServerLog.Error("[SettlementCommands] " + path + " is missing: story stages pay nothing");
+    }
+
+    public void Register(CommandTable table)
+    {
+        table.Add("{0}/stage/result", StageResult);
+        table.Add("{0}/ladder/result", r => Logged(r, (log, w) => Data(w, d => { d.WriteNumber("win", log.star > 0 ? 1 : 0); d.WriteNumber("newzb", 0); })));
+        table.Add("{0}/arena/robot", ArenaRobot);
+        table.Add("{0}/juedou/result", r => Logged(r, (_, w) => Data(w, d => { d.WriteNumber("jdNum", 0); d.WriteNumber("jdBox", 0); })));
+        table.Add("{0}/event/result", TreasureCave);
+        table.Add("{0}/worldBoss/result", r => Logged(r, (_, w) => w.WriteNumber("data", r.Now)));
+        table.Add("{0}/club/Task/result", r => Logged(r, null));
+        table.Add("{0}/club/Raid/result", r => Logged(r, (_, w) => Data(w, null)));
+        table.Add("{0}/wtree/result", r => Logged(r, null));
+        table.Add("{0}/ambit/result", r => Logged(r, (_, w) => { w.WriteStartArray("data"); w.WriteEndArray(); }));
+        table.Add("{0}/talent/result", r => Logged(r, (_, w) => { w.WriteStartArray("data"); w.WriteEndArray(); }));
+    }
+
+    /// <summary>The fight log's fields this server reads.</summary>
+    public sealed record FightLog(int time, int goblin, int star, string? res_award);
+
+    /// <summary>The log of a request, or null when it is missing or does not map onto a fight log.</summary>
+    public static FightLog? ReadLog(string? text)
+    {
+        if (string.IsNullOrEmpty(text)) return null;
+        JsonNode? node;
+        try
+        {
+            node = JsonNode.Parse(text);
+        }
+        catch (JsonException)
+        {
+            return null;
+        }
+        if (node is not JsonObject log) return null;
+        if (!Int(log, "time", out int time) || !Int(log, "goblin", out int goblin) || !Int(log, "star", out int star)) return null;
+        string? award = null;
+        if (log["res_award"] is { } a)
+        {
+            if (a is not JsonValue v || !v.TryGetValue(out string? s)) return null;
+            award = s;
+        }
+        if (log["report"] is { } report && report is not JsonObject) return null;
+        return new FightLog(time, goblin, star, award);
+    }
+
+    private static bool Int(JsonObject log, string key, out int value)
+    {
+        value = 0;
+        // A key the log leaves out, or sends as null, counts as 0.
+        if (log[key] is not { } node) return true;
+        return node is JsonValue v && v.TryGetValue(out value);
+    }
+
+    private static byte[] LoginAgain(CommandRequest request) => Answer.Error(Answer.LoginExpired, ErrorKeys.LoginAgain, request.Now);
+
+    private static byte[] BadLog(CommandRequest request)
+    {
+        ServerLog.Warn("[SettlementCommands] refused a settlement whose logs do not read as a fight log");
+        return Answer.Error(Answer.Refused, ErrorKeys.BadRequest, request.Now);
+    }
+
+    private string? SignedIn(CommandRequest request)
+    {
+        string? cookie = request.Get("$id");
+        return string.IsNullOrEmpty(cookie) ? null : m_db.FindCookie(cookie);
+    }
+
+    private static void Data(Utf8JsonWriter w, Action<Utf8JsonWriter>? members)
+    {
+        w.WriteStartObject("data");
+        members?.Invoke(w);
+        w.WriteEndObject();
+    }
+
+    /// <summary>A settlement that pays nothing here: its log is checked and its record answered.</summary>
+    private byte[] Logged(CommandRequest request, Action<FightLog, Utf8JsonWriter>? members)
+    {
+        if (SignedIn(request) is null) return LoginAgain(request);
+        if (ReadLog(request.Get("logs")) is not { } log) return BadLog(request);
+        return Answer.Write(Answer.Ok, null, request.Now, members is null ? null : w => members(log, w));
+    }
+
+    /// <summary>Applies <paramref name="cache"/> to the stored record of <paramref name="uid"/> and lets <paramref name="more"/> change the rest.</summary>
+    private bool Apply(string uid, JsonObject cache, Action<JsonObject>? more = null)
+    {
+        lock (m_gate)
+        {
+            if (m_db.LoadPlayer(uid) is not { } text || JsonNode.Parse(text) is not JsonObject stored || stored["data"] is not JsonObject data) return false;
+            PlayerDelta.Apply(data, cache);
+            more?.Invoke(stored);
+            m_db.SavePlayer(uid, stored.ToJsonString());
+            return true;
+        }
+    }
+
+    private byte[] StageResult(CommandRequest request)
+    {
+        if (SignedIn(request) is not { } uid) return LoginAgain(request);
+        if (ReadLog(request.Get("logs")) is not { } log) return BadLog(request);
+        if (!int.TryParse(request.Get("id"), NumberStyles.None, CultureInfo.InvariantCulture, out int stageId) || m_stages?.TryGet(stageId) is not { } row)
+            return Answer.Error(Answer.Refused, ErrorKeys.NotFound, request.Now);
+        // A lost stage earns nothing: the answer carries no award data.
+        if (log.star <= 0) return Answer.Write(Answer.Ok, null, request.Now);
+        var items = new JsonArray();
+        var bag = new JsonObject();
+        foreach (ItemGroupInfo drop in row.item ?? [])
+        {
+            if (drop.val < CertainChance || drop.num <= 0) continue;
+            items.Add(new JsonArray(drop.key, drop.num));
+            // Gold and experience are paid as the row's own figures.
+            if (drop.key is not (GoldId or ExpId)) bag[drop.key.ToString(CultureInfo.InvariantCulture)] = drop.num;
+        }
+        var cache = new JsonObject { ["info_add"] = new JsonObject { ["gb"] = row.gb, ["exp"] = row.exp } };
+        if (bag.Count > 0) cache["item_add"] = bag;
+        int star = Math.Min(log.star, 3);
+        if (!Apply(uid, cache, stored =>
+            {
+                JsonObject stages = stored["stages"] as JsonObject ?? new JsonObject();
+                stored["stages"] = stages;
+                string key = stageId.ToString(CultureInfo.InvariantCulture);
+                int best = stages[key] is JsonValue v && v.TryGetValue(out int held) ? held : 0;
+                stages[key] = Math.Max(best, star);
+            }))
+            return Answer.Error(Answer.Refused, ErrorKeys.NotFound, request.Now);
+        return Answer.Write(Answer.Ok, null, request.Now, w =>
+        {
+            w.WriteStartObject("data");
+            w.WriteNumber("gb", row.gb);
+            w.WriteNumber("exp", row.exp);
+            w.WritePropertyName("item");
+            items.WriteTo(w);
+            w.WriteStartArray("boss");
+            w.WriteEndArray();
+            w.WriteStartArray("lots");
+            if (row.lots > 0)
+            {
+                w.WriteStartArray();
+                w.WriteNumberValue(row.lots);
+                w.WriteNumberValue(1);
+                w.WriteEndArray();
+            }
+            w.WriteEndArray();
+            w.WriteEndObject();
+            w.WritePropertyName("cache");
+            cache.WriteTo(w);
+        });
+    }
+
+    /// <summary>The pick-up list "id,amount,id,amount"; null when it does not read as pairs of numbers.</summary>
+    public static List<(int id, int amount)>? PickUps(string? text)
+    {
+        var list = new List<(int, int)>();
+        if (string.IsNullOrEmpty(text)) return list;
+        string[] parts = text.Split(',');
+        if (parts.Length % 2 != 0) return null;
+        for (int i = 0; i < parts.Length; i += 2)
+        {
+            if (!int.TryParse(parts[i], NumberStyles.None, CultureInfo.InvariantCulture, out int id)
+                || !int.TryParse(parts[i + 1], NumberStyles.None, CultureInfo.InvariantCulture, out int amount)) return null;
+            list.Add((id, amount));
+        }
+        return list;
+    }
+
+    /// <summary>The treasure cave pays what was picked up: the gold as gold, the rest into the bag.</summary>
+    private byte[] TreasureCave(CommandRequest request)
+    {
+        if (SignedIn(request) is not { } uid) return LoginAgain(request);
+        if (ReadLog(request.Get("logs")) is not { } log || PickUps(log.res_award) is not { } picked) return BadLog(request);
+        long gold = 0;
+        var bag = new JsonObject();
+        var items = new JsonArray();
+        foreach ((int id, int amount) in picked)
+        {
+            items.Add(new JsonArray(id, amount));
+            if (id == GoldId) gold += amount;
+            else bag[id.ToString(CultureInfo.InvariantCulture)] = (bag[id.ToString(CultureInfo.InvariantCulture)] is JsonValue v && v.TryGetValue(out int held) ? held : 0) + amount;
+        }
+        var cache = new JsonObject { ["info_add"] = new JsonObject { ["gb"] = gold } };
+        if (bag.Count > 0) cache["item_add"] = bag;
+        if (!Apply(uid, cache)) return Answer.Error(Answer.Refused, ErrorKeys.NotFound, request.Now);
+        return Answer.Write(Answer.Ok, null, request.Now, w =>
+        {
+            w.WriteStartObject("data");
+            w.WriteNumber("gb", gold);
+            w.WriteNumber("exp", 0);
+            w.WritePropertyName("item");
+            items.WriteTo(w);
+            w.WriteEndObject();
+            w.WritePropertyName("cache");
+            cache.WriteTo(w);
+        });
+    }
+
+    /// <summary>A robot fight moves the player's arena score; the report's first team holds the player's entry.</summary>
+    private byte[] ArenaRobot(CommandRequest request)
+    {
+        if (SignedIn(request) is not { } uid) return LoginAgain(request);
+        string? win = request.Get("win");
+        if (win is not ("0" or "1") || !int.TryParse(request.Get("rival"), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out _))
+            return BadLog(request);
+        int rate = StartArenaScore, result = StartArenaScore;
+        if (!Apply(uid, new JsonObject(), stored =>
+            {
+                rate = stored["arenaScore"] is JsonValue v && v.TryGetValue(out int held) ? held : StartArenaScore;
+                result = Math.Max(0, rate + (win == "1" ? ArenaStep : -ArenaStep));
+                stored["arenaScore"] = result;
+            }))
+            return Answer.Error(Answer.Refused, ErrorKeys.NotFound, request.Now);
+        return Answer.Write(Answer.Ok, null, request.Now, w =>
+        {
+            w.WriteStartObject("data");
+            w.WriteNumber("stat", 0);
+            w.WriteStartArray("team");
+            w.WriteStartArray();
+            w.WriteStartObject();
+            w.WriteString("uid", uid);
+            w.WriteNumber("rate", rate);
+            w.WriteNumber("streak", 0);
+            w.WriteNumber("result", result);
+            w.WriteEndObject();
+            w.WriteEndArray();
+            w.WriteEndArray();
+            w.WriteEndObject();
+        });
+    }
+}

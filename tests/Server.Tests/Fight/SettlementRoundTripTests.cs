@@ -1,0 +1,278 @@
+using System.Collections.Concurrent;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Game.Battle.Client;
+using Game.Battle.Core;
+using Game.Battle.Standins;
+using Game.Core;
+using Game.Fight;
+using Game.Items;
+using Game.Player;
+using Game.StaticData;
+using GameCore;
+using NetworkFrame;
+
+namespace Server.Tests.Fight;
+
+/// <summary>
+/// The game-over action against the local server through the client's own command layer: what each fight type sends,
+/// the answer applied to the client and to the stored record, and the result page the fight ends on.
+/// </summary>
+[Collection(nameof(EngineWorld))]
+public sealed class SettlementRoundTripTests : IDisposable
+{
+    private readonly ConcurrentQueue<(string Template, IReadOnlyDictionary<string, string> Fields)> seen = new();
+    private readonly List<string> pages = new();
+
+    public SettlementRoundTripTests()
+    {
+        UIHandler.PageRequested += pages.Add;
+        Single<FightState>.Release();
+        FightContext.Reset();
+        FightCenter.StandinLobbies.Clear();
+        GameInfo.Cookie = "";
+    }
+
+    public void Dispose()
+    {
+        UIHandler.PageRequested -= pages.Add;
+        foreach (string name in UIHandler.PageSlots.Keys.ToList()) UIHandler.DestroyPage(name);
+        Single<UIHandler>.Release();
+        Single<FightState>.Release();
+        FightContext.Reset();
+        StaticDatar.Release();
+        RiskState.StroyInfos.Clear();
+        RiskState.StageStates.Clear();
+        RiskState.CurrentStageID = 0;
+        TreasureCaveState.stage_id = 0;
+        GameInfo.Cookie = "";
+        GameInfo.ResetInfo();
+    }
+
+    private void Watch(TestServer server)
+    {
+        foreach (string template in server.Server.Commands.Templates.ToList())
+            server.Server.Commands.Wrap(template, next => request =>
+            {
+                seen.Enqueue((template, request.Fields));
+                return next(request);
+            });
+    }
+
+    /// <summary>A signed-in role whose check-in the client applied, and the sample stage table loaded.</summary>
+    private static async Task<string> SignedInAsync(TestServer server, ClientCommandLoop client, string name)
+    {
+        (string oid, string token) = await server.AccountAsync(name);
+        string uid = (await server.GameServer("user/register", new Dictionary<string, string> { ["oid"] = oid, ["token"] = token, ["name"] = name + "_r", ["zhiye"] = "2" }))
+            .Json.GetProperty("data").GetProperty("_id").GetString()!;
+        var checkin = Assert.IsType<CheckinMsg>(client.Send(UserDataLoader.CheckinCommand, ("oid", oid), ("uid", uid), ("token", token)));
+        GameInfo.SetInfo(checkin);
+        string stages = File.ReadAllText(Path.Combine(TestServer.RepoRoot, "data", "static", "stage.json"));
+        StaticDatar.G.Init(StaticDataBundle.Join([new("stage", stages)]));
+        return uid;
+    }
+
+    /// <summary>Runs the action frame by frame (0.05 s each) until it finishes; the game time it took.</summary>
+    private static float RunToEnd(ClientCommandLoop client, RaGameOver over)
+    {
+        float played = 0;
+        Assert.True(client.Pump(() =>
+        {
+            over.Update(0.05f);
+            played += 0.05f;
+            return over.IsFinish();
+        }));
+        return played;
+    }
+
+    private static JsonObject Stored(TestServer server, string uid) => (JsonObject)JsonNode.Parse(server.Server.Database.LoadPlayer(uid)!)!;
+
+    [Theory]
+    [InlineData(true, "SinPveWinPage")]
+    [InlineData(false, "SinPveLosePage")]
+    public async Task A_story_stage_settles_once_pays_a_win_on_both_sides_and_opens_its_page(bool win, string page)
+    {
+        await using TestServer server = await TestServer.StartAsync();
+        using var client = new ClientCommandLoop(server);
+        string uid = await SignedInAsync(server, client, win ? "story_win" : "story_lose");
+        Watch(server);
+        FightState.currentFightType = FightType.STORY;
+        RiskState.CurrentStageID = 101;
+        FightState.UsedTime = 42;
+        FightState.CurrentStar = 3;
+        long gold = GameInfo.UserInfo!.Gold;
+        int exp = GameInfo.UserInfo.Exp;
+
+        var over = new RaGameOver(win);
+        float played = RunToEnd(client, over);
+
+        var sent = Assert.Single(seen);
+        Assert.Equal("{0}/stage/result", sent.Template);
+        Assert.Equal("101", sent.Fields["id"]);
+        Assert.Equal(GameInfo.Cookie, sent.Fields["$id"]);
+        using JsonDocument log = JsonDocument.Parse(sent.Fields["logs"]);
+        Assert.Equal(["time", "goblin", "star", "res_award", "report"], log.RootElement.EnumerateObject().Select(p => p.Name));
+        Assert.Equal((42, win ? 3 : 0), (log.RootElement.GetProperty("time").GetInt32(), log.RootElement.GetProperty("star").GetInt32()));
+
+        // Stage 101 pays 100 gold and 50 experience when won, nothing when lost.
+        (long addGold, int addExp) = win ? (100L, 50) : (0L, 0);
+        Assert.Equal((gold + addGold, exp + addExp), (GameInfo.UserInfo!.Gold, GameInfo.UserInfo.Exp));
+        JsonObject data = (JsonObject)Stored(server, uid)["data"]!;
+        Assert.Equal((gold + addGold, (long)(exp + addExp)), ((long)data["gb"]!, (long)data["exp"]!));
+
+        Assert.True(played >= (win ? RaGameOver.WinDelay : RaGameOver.LoseDelay));
+        Assert.Equal(page, over.OpenedPage);
+        Assert.Equal(page, UIHandler.CurrentPageName);
+        ResultPage shown = Assert.IsAssignableFrom<ResultPage>(UIHandler.GetCurrentPageInfo()!.view);
+        var record = Assert.IsType<SinPveResultInfo>(shown.Info);
+        Assert.Equal((win, win ? 3 : 0, addGold, (long)addExp), (record.win, record.star, record.gold, record.exp));
+        Assert.Equal(win ? "100" : "0", shown.mGoldLabel!.Text);
+
+        shown.Back();
+        Assert.Equal([false], FightCenter.StandinLobbies);
+    }
+
+    [Fact]
+    public async Task A_later_two_star_clear_keeps_the_three_stars_on_record_on_both_sides()
+    {
+        await using TestServer server = await TestServer.StartAsync();
+        using var client = new ClientCommandLoop(server);
+        string uid = await SignedInAsync(server, client, "story_best");
+        FightState.currentFightType = FightType.STORY;
+        RiskState.CurrentStageID = 101;
+        RiskState.StroyInfos[1] = new RiskMsgInfo { story = new Story { star = 5 }, stage = [new Stage { k = 101, v = 3 }, new Stage { k = 102, v = 2 }] };
+        FightState.CurrentStar = 3;
+        RunToEnd(client, new RaGameOver(true));
+        FightState.CurrentStar = 2;
+        RunToEnd(client, new RaGameOver(true));
+
+        Assert.Equal((5, 3), (RiskState.StroyInfos[1].story!.star, RiskState.StroyInfos[1].stage!.Single(s => s.k == 101).v));
+        Assert.Equal(3, (int)Stored(server, uid)["stages"]!["101"]!);
+    }
+
+    [Fact]
+    public async Task A_stage_of_a_chapter_the_story_mode_never_loaded_is_recorded_in_a_new_chapter_record()
+    {
+        await using TestServer server = await TestServer.StartAsync();
+        using var client = new ClientCommandLoop(server);
+        await SignedInAsync(server, client, "story_nc");
+        FightState.currentFightType = FightType.STORY;
+        RiskState.CurrentStageID = 102;
+        FightState.CurrentStar = 2;
+        RunToEnd(client, new RaGameOver(true));
+
+        RiskMsgInfo chapter = RiskState.StroyInfos[1];
+        Assert.Equal((2, 102, 2), (chapter.story!.star, chapter.stage!.Single().k, chapter.stage!.Single().v));
+        Assert.True(RiskState.StageStates.ContainsKey(102));
+    }
+
+    public static TheoryData<FightType, bool, string, string[], int> Commands => new()
+    {
+        { FightType.STORY, false, "{0}/stage/result", ["$id", "id", "logs"], 0 },
+        { FightType.OFFLINE_PVP, true, "{0}/ladder/result", ["$id", "logs"], 1 },
+        { FightType.OFFLINE_PVP, false, "{0}/ladder/result", ["$id", "logs"], 0 },
+        { FightType.JUEDOU, true, "{0}/juedou/result", ["$id", "logs"], 1 },
+        { FightType.TREASURE_CAVE, false, "{0}/event/result", ["$id", "id", "logs"], 1 },
+        { FightType.WORLDBOSS, true, "{0}/worldBoss/result", ["$id", "id", "dmg", "logs"], 1 },
+        { FightType.CLUB_TASK, true, "{0}/club/Task/result", ["$id", "id", "logs"], 3 },
+        { FightType.CLUB_TASK, false, "{0}/club/Task/result", ["$id", "id", "logs"], 0 },
+        { FightType.CLUB_FUBEN, false, "{0}/club/Raid/result", ["$id", "gkid", "logs", "dmg"], 0 },
+        { FightType.WORLD_TREE, true, "{0}/wtree/result", ["$id", "id", "logs", "level"], 3 },
+        { FightType.AMBIT, true, "{0}/ambit/result", ["$id", "id", "logs"], 3 },
+        { FightType.TALENT, false, "{0}/talent/result", ["$id", "id", "logs"], 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Commands))]
+    public async Task Each_type_sends_its_command_with_its_fields_in_order_and_the_log_keys(FightType type, bool win, string template, string[] fields, int star)
+    {
+        await using TestServer server = await TestServer.StartAsync();
+        using var client = new ClientCommandLoop(server);
+        await SignedInAsync(server, client, "cmd_" + (int)type + (win ? "w" : "l"));
+        Watch(server);
+        FightState.currentFightType = type;
+        UnionInfo.fubenState.single = type == FightType.CLUB_FUBEN;
+        RiskState.CurrentStageID = 101;
+        FightState.CurrentStar = 3;
+        var over = new RaGameOver(win);
+        RunToEnd(client, over);
+        UnionInfo.fubenState.single = false;
+
+        var sent = Assert.Single(seen);
+        Assert.Equal(template, sent.Template);
+        // The form carries the fields in key order plus the signing fields; the action's own order is its argument's.
+        Assert.All(fields, f => Assert.True(sent.Fields.ContainsKey(f), f));
+        using JsonDocument log = JsonDocument.Parse(sent.Fields["logs"]);
+        Assert.Equal(["time", "goblin", "star", "res_award", "report"], log.RootElement.EnumerateObject().Select(p => p.Name));
+        Assert.Equal(star, log.RootElement.GetProperty("star").GetInt32());
+        Assert.NotNull(over.OpenedPage);
+    }
+
+    [Fact]
+    public async Task A_lost_treasure_cave_is_paid_its_pickups_and_shows_the_win_page()
+    {
+        await using TestServer server = await TestServer.StartAsync();
+        using var client = new ClientCommandLoop(server);
+        string uid = await SignedInAsync(server, client, "cave");
+        Watch(server);
+        FightState.currentFightType = FightType.TREASURE_CAVE;
+        FightState.BzdxGetList[FightState.BzdxGoldId] = 350;
+        FightState.BzdxGetList[FightState.BzdxWeaponId] = 4;
+        long gold = GameInfo.UserInfo!.Gold;
+        var over = new RaGameOver(false);
+        RunToEnd(client, over);
+
+        using JsonDocument log = JsonDocument.Parse(Assert.Single(seen).Fields["logs"]);
+        Assert.Equal("10002,350,20006,4", log.RootElement.GetProperty("res_award").GetString());
+        Assert.Equal("SinPveWinPage", over.OpenedPage);
+        Assert.Equal(gold + 350, GameInfo.UserInfo!.Gold);
+        Assert.Equal(4, (int)Stored(server, uid)["data"]!["item"]!["20006"]!);
+    }
+
+    [Fact]
+    public async Task A_refused_settlement_shows_the_reason_and_leaves_for_the_hall()
+    {
+        await using TestServer server = await TestServer.StartAsync();
+        using var client = new ClientCommandLoop(server);
+        await SignedInAsync(server, client, "refused");
+        var dialogs = new List<DialogInfo>();
+        void OnDialog(DialogInfo info, bool single) => dialogs.Add(info);
+        UIHandler.DialogRequested += OnDialog;
+        try
+        {
+            FightState.currentFightType = FightType.STORY;
+            // A stage the server does not know is refused.
+            RiskState.CurrentStageID = 999999;
+            var over = new RaGameOver(true);
+            RunToEnd(client, over);
+            Assert.Null(over.OpenedPage);
+            DialogInfo dialog = Assert.Single(dialogs);
+            dialog.mCallback!("confirm");
+            Assert.Equal([false], FightCenter.StandinLobbies);
+        }
+        finally
+        {
+            UIHandler.DialogRequested -= OnDialog;
+        }
+    }
+
+    [Theory]
+    [InlineData(112004u, "")]
+    [InlineData(112004u, "not json")]
+    [InlineData(112004u, "[1,2]")]
+    [InlineData(112004u, "{\"time\":\"ten\",\"goblin\":0,\"star\":3}")]
+    [InlineData(112004u, "{\"time\":1,\"goblin\":0,\"star\":2.5}")]
+    [InlineData(315002u, "{\"time\":1,\"goblin\":0,\"star\":1,\"res_award\":\"10002,x\"}")]
+    [InlineData(303003u, "{\"time\":1,\"star\":1,\"report\":7}")]
+    public async Task Logs_that_do_not_read_as_a_fight_log_are_refused_and_pay_nothing(uint command, string logs)
+    {
+        await using TestServer server = await TestServer.StartAsync();
+        using var client = new ClientCommandLoop(server);
+        string uid = await SignedInAsync(server, client, "bad_log");
+        string before = server.Server.Database.LoadPlayer(uid)!;
+        (bool ok, object? answer) = client.Exchange(command, ("$id", GameInfo.Cookie), ("id", "101"), ("logs", logs));
+        Assert.False(ok);
+        Assert.Equal(400, Assert.IsType<CommonMsg>(answer).code);
+        Assert.Equal(before, server.Server.Database.LoadPlayer(uid));
+    }
+}
