@@ -178,4 +178,23 @@ public sealed class FightStateTests : IDisposable
         Assert.False(FightState.IsWantAutoFight);
         Assert.Equal("Arena", FightState.Scene);
     }
+
+    [Fact]
+    public void Two_clients_of_one_room_keep_their_own_room_and_fight_values()
+    {
+        var other = new FightContext();
+        FightState.IsRoomMaster = true;
+        FightState.Scene = "Arena01";
+        FightState.isMaster = true;
+        other.Run(() =>
+        {
+            Assert.False(FightState.IsRoomMaster || FightState.isMaster);
+            Assert.Equal("GD", FightState.Scene);
+            FightState.RoomPlayerList.Add("u2");
+        });
+        Assert.True(FightState.IsRoomMaster && FightState.isMaster);
+        Assert.Equal("Arena01", FightState.Scene);
+        // The rest of the state is the one record of the process.
+        Assert.Equal(["u2"], FightState.RoomPlayerList);
+    }
 }
