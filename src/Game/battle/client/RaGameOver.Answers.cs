@@ -25,6 +25,14 @@ public partial class RaGameOver
 
     public const int DiamondId = 10001;
 
+    /// <summary>The achievement counters of the arena: its score, its wins.</summary>
+    public const int ArenaScoreAchieve = 3201;
+    public const int ArenaWinAchieve = 3205;
+
+    /// <summary>The daily activity and the task counter an arena fight raises.</summary>
+    public const int ArenaActivity = 10;
+    public const int ArenaTask = 113;
+
     /// <summary>Seconds between two chests leaving the last boss.</summary>
     public const float ChestInterval = 0.2f;
 
@@ -356,6 +364,17 @@ public partial class RaGameOver
             info.change = mine.change;
             info.self_team = ReferenceEquals(mine, own);
         }
+        int newScore = info.score + info.change;
+        bool gained = info.change > 0;
+        AchievementData.WriteAchieveByType(ArenaScoreAchieve, newScore);
+        if (gained)
+        {
+            long count = AchievementData.GetNumByAchieveType(ArenaWinAchieve) + 1;
+            AchievementData.WriteAchieveByType(ArenaWinAchieve, count);
+            Log.Info("Count:" + count);
+        }
+        ActivityData.AddActivityDataByType(ArenaActivity, 1);
+        ActivityData.AddTaskDataByType(ArenaTask, 1);
         Time.Scale = 1f;
         Ready();
     }

@@ -25,6 +25,9 @@ public static class AchievementData
     /// <summary>Drops the player's achievements (the name is the achievement model's own).</summary>
     public static void Releae() => StandinReleases++;
 
+    /// <summary>Writes an achievement counter (the arena's score and wins); the stand-in keeps it as the counter's value.</summary>
+    public static void WriteAchieveByType(int type, long value) => StandinNums[type] = value;
+
     /// <summary>Builds the achievement data; the stand-in only counts the builds.</summary>
     public static void LoadAchieveData() => StandinLoads++;
 }

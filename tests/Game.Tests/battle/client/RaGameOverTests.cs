@@ -29,6 +29,7 @@ public sealed class RaGameOverTests : IDisposable
         FightState.currentFightType = FightType.IDLE;
         ui.Pages("SinPveWinPage", "SinPveLosePage");
         GameInfo.UID = "";
+        AchievementData.StandinNums.Clear();
     }
 
     public void Dispose()
@@ -135,6 +136,9 @@ public sealed class RaGameOverTests : IDisposable
         JjcResultInfo info = over.m_jjc_result_info!;
         Assert.Equal((own, robot), (info.left_hero_list[0].change, info.right_hero_list[0].change));
         Assert.Equal((rate, own, true), (info.score, info.change, info.self_team));
+        Assert.Equal(result, AchievementData.GetNumByAchieveType(RaGameOver.ArenaScoreAchieve));
+        Assert.Equal(own > 0 ? 1 : 0, AchievementData.GetNumByAchieveType(RaGameOver.ArenaWinAchieve));
+        AchievementData.StandinNums.Clear();
     }
 
     [Fact]
