@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text;
 using Engine;
-using Game.Battle.Standins;
+using Game.Fight;
 
 namespace Game.Battle.Core;
 
