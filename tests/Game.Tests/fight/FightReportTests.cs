@@ -49,4 +49,26 @@ public sealed class FightReportTests
         using var doc = System.Text.Json.JsonDocument.Parse(json);
         Assert.Equal(["player_list", "tongji", "ap"], doc.RootElement.EnumerateObject().Select(p => p.Name));
     }
+
+    [Fact]
+    public void The_fight_log_carries_the_report_as_an_object_and_null_without_one()
+    {
+        FightContext.Reset();
+        FightState.UsedTime = 61;
+        using (var doc = System.Text.Json.JsonDocument.Parse(Game.Battle.Client.RaGameOver.FightLog(2, true, null)))
+        {
+            Assert.Equal(["time", "goblin", "star", "res_award", "report"], doc.RootElement.EnumerateObject().Select(p => p.Name));
+            Assert.Equal((61, 1, 2), (doc.RootElement.GetProperty("time").GetInt32(), doc.RootElement.GetProperty("goblin").GetInt32(), doc.RootElement.GetProperty("star").GetInt32()));
+            Assert.Equal(System.Text.Json.JsonValueKind.Null, doc.RootElement.GetProperty("report").ValueKind);
+        }
+        FightState.FightReport = new FightReport { tongji = Units(3), ap = 9 };
+        using (var doc = System.Text.Json.JsonDocument.Parse(Game.Battle.Client.RaGameOver.FightLog(0, false, "")))
+        {
+            System.Text.Json.JsonElement report = doc.RootElement.GetProperty("report");
+            Assert.Equal(9, report.GetProperty("ap").GetInt32());
+            Assert.Equal(3, report.GetProperty("tongji")[0].GetProperty("data")[0].GetProperty("val").GetInt32());
+            Assert.Equal("", doc.RootElement.GetProperty("res_award").GetString());
+        }
+        FightContext.Reset();
+    }
 }

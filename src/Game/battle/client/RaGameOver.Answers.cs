@@ -421,6 +421,9 @@ public partial class RaGameOver
 
     public void WorldBossResultDel(GameObject go) => go.Get<WorldBossResultPage>()?.SetInfo(m_sin_pve_result_info);
 
+    /// <summary>Opens the role page on its second tab; no settlement leads there.</summary>
+    public static void ShowSelectRolePage() => UIHandler.ShowPage("SelectRolePage&1");
+
     public void ClubFubenResultDel(GameObject go)
     {
         WorldBossResultDel(go);
