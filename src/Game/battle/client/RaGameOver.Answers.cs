@@ -379,6 +379,28 @@ public partial class RaGameOver
         Ready();
     }
 
+    /// <summary>Seconds a chest takes from the last boss to the hero.</summary>
+    public const float ChestFlightTime = 0.6f;
+
+    /// <summary>The scene's chests in flight or landed, one per drop.</summary>
+    public readonly List<GameObject> m_chest_objects = new();
+
+    /// <summary>A chest leaves the last boss after its delay and lands on the player's hero, carrying its item.</summary>
+    private void FlyChest(ItemModel item, float delay)
+    {
+        GameObject boss = FightState.LastBoss!;
+        var chest = new GameObject("AwardBaoXiang");
+        chest.Transform.Position = boss.Transform.Position;
+        m_chest_objects.Add(chest);
+        System.Numerics.Vector3 target = m_client_engine?.GetSelf()?.GetPos() ?? boss.Transform.Position;
+        // A landed chest has delivered its item: it leaves the scene rather than pile up fight after fight.
+        Motion.MoveTo(chest, target, ChestFlightTime, delay, onDone: () =>
+        {
+            if (chest) EngineObject.Destroy(chest);
+        });
+        Log.Info($"[RaGameOver] chest of item {item.ID} x{item.Count} leaves after {delay:0.0} s");
+    }
+
     /// <summary>The stage's chests: boss chests then item chests, each taking the page's matching entry when it lists one.</summary>
     public void BaoXiangDrop()
     {
@@ -402,6 +424,7 @@ public partial class RaGameOver
                     }
                 }
                 m_chests.Add((model, n * ChestInterval));
+                FlyChest(model, n * ChestInterval);
                 n++;
             }
         }

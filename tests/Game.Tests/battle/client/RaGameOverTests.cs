@@ -94,6 +94,9 @@ public sealed class RaGameOverTests : IDisposable
         Assert.NotSame(first, over.m_chests[2].item);
         // The item of another count is not the chest's: it stays on the page's list.
         Assert.Equal([7], over.m_sync_item_list.Select(m => m.ID));
+        Assert.Equal(4, over.m_chest_objects.Count);
+        Assert.All(over.m_chest_objects, c => Assert.Equal("AwardBaoXiang", c.Name));
+        foreach (GameObject chest in over.m_chest_objects) EngineObject.DestroyNow(chest);
         EngineObject.DestroyNow(FightState.LastBoss);
     }
 
