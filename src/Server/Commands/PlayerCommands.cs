@@ -20,8 +20,8 @@ public sealed class PlayerCommands
     public const int StartEnergy = 100;
 
     private readonly ServerDatabase m_db;
-    // One read-change-write of a stored record at a time; the client sends one request at a time anyway.
-    private readonly object m_gate = new();
+    // One read-change-write of a stored record at a time, shared with every command that changes the record.
+    private object m_gate => m_db.PlayerGate;
 
     public PlayerCommands(ServerDatabase db) => m_db = db;
 

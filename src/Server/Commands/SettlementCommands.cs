@@ -28,15 +28,21 @@ public sealed class SettlementCommands
     public const int ArenaStep = 15;
 
     private readonly ServerDatabase m_db;
-    private readonly JsonDic<JDstage>? m_stages;
-    // One read-change-write of a stored record at a time.
-    private readonly object m_gate = new();
+    // Read once: the table reader is for one thread at a time, and commands are answered on many.
+    private readonly Dictionary<int, JDstage> m_stages = new();
+    // One read-change-write of a stored record at a time, shared with the player commands.
+    private object m_gate => m_db.PlayerGate;
 
     public SettlementCommands(ServerDatabase db, string staticDataPath)
     {
         m_db = db;
         string path = Path.Combine(staticDataPath, "stage.json");
-        if (File.Exists(path)) m_stages = new JsonDic<JDstage>(File.ReadAllText(path), "stage");
+        if (File.Exists(path))
+        {
+            var table = new JsonDic<JDstage>(File.ReadAllText(path), "stage");
+            foreach (string key in table.Keys)
+                if (table.TryGet(key) is { } row) m_stages[row.id] = row;
+        }
         else ServerLog.Error("[SettlementCommands] " + path + " is missing: story stages pay nothing");
     }
 
@@ -137,7 +143,7 @@ public sealed class SettlementCommands
     {
         if (SignedIn(request) is not { } uid) return LoginAgain(request);
         if (ReadLog(request.Get("logs")) is not { } log) return BadLog(request);
-        if (!int.TryParse(request.Get("id"), NumberStyles.None, CultureInfo.InvariantCulture, out int stageId) || m_stages?.TryGet(stageId) is not { } row)
+        if (!int.TryParse(request.Get("id"), NumberStyles.None, CultureInfo.InvariantCulture, out int stageId) || !m_stages.TryGetValue(stageId, out JDstage? row))
             return Answer.Error(Answer.Refused, ErrorKeys.NotFound, request.Now);
         // A lost stage earns nothing: the answer carries no award data.
         if (log.star <= 0) return Answer.Write(Answer.Ok, null, request.Now);

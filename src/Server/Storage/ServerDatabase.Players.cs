@@ -5,6 +5,12 @@ namespace Server.Storage;
 /// <summary>The stored player records of the roles, one JSON object per role.</summary>
 public sealed partial class ServerDatabase
 {
+    /// <summary>
+    /// Held by every read-change-write of a stored player record, so that two commands of one player answered at
+    /// once (a settlement and the day's close) never write over each other's change.
+    /// </summary>
+    public object PlayerGate { get; } = new();
+
     /// <summary>The role behind a uid, or null.</summary>
     public RoleRecord? FindRole(string uid)
     {

@@ -11,6 +11,7 @@ using Game.Player;
 using Game.StaticData;
 using GameCore;
 using NetworkFrame;
+using Server.Commands;
 
 namespace Server.Tests.Fight;
 
@@ -274,5 +275,22 @@ public sealed class SettlementRoundTripTests : IDisposable
         Assert.False(ok);
         Assert.Equal(400, Assert.IsType<CommonMsg>(answer).code);
         Assert.Equal(before, server.Server.Database.LoadPlayer(uid));
+    }
+
+    [Fact]
+    public async Task Settlements_and_day_closes_answered_at_once_lose_no_change_of_the_stored_record()
+    {
+        await using TestServer server = await TestServer.StartAsync();
+        using var client = new ClientCommandLoop(server);
+        string uid = await SignedInAsync(server, client, "at_once");
+        long gold = (long)Stored(server, uid)["data"]!["gb"]!;
+        const string log = "{\"time\":30,\"goblin\":0,\"star\":3,\"res_award\":null,\"report\":null}";
+        var fields = new Dictionary<string, string> { ["$id"] = GameInfo.Cookie, ["id"] = "101", ["logs"] = log };
+        TestServer.Reply[] replies = await Task.WhenAll(Enumerable.Range(0, 12)
+            .Select(i => i % 4 == 3 ? server.GameServer("user/expire", new Dictionary<string, string> { ["$id"] = GameInfo.Cookie })
+                : server.GameServer("stage/result", fields)));
+        Assert.All(replies, r => Assert.Equal(200, r.Code));
+        // Nine stage results of 100 gold each and the day's first close.
+        Assert.Equal(gold + 9 * 100 + PlayerCommands.DailyGold, (long)Stored(server, uid)["data"]!["gb"]!);
     }
 }
