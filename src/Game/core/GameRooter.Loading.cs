@@ -220,15 +220,16 @@ public partial class GameRooter : IProcess
 
     /// <summary>
     /// The four message tables' texts (rows of plain text under their keys) join the localisation store without
-    /// changing the chosen language: they become the texts of their keys.
+    /// changing the chosen language: they become the texts of their keys. Appended in order, so a later table's text
+    /// wins, and a new login's tables replace the texts of the one before.
     /// </summary>
-    private static void AppendMessageTables()
+    internal static void AppendMessageTables()
     {
         StaticDatar store = StaticDatar.GetSingle();
         void Add(Dictionary<string, string?>? texts)
         {
             if (texts is null) return;
-            foreach ((string key, string? text) in texts) Localization.Replacement.TryAdd(key, text ?? "");
+            foreach ((string key, string? text) in texts) Localization.Replacement[key] = text ?? "";
         }
         Add(store.GetTable<JDMsgList>("MsgList")?.StringDic);
         Add(store.GetTable<JDMsgList1>("MsgList1")?.StringDic);

@@ -4,6 +4,7 @@ using Game.Hall;
 using Game.Platform;
 using Game.StaticData;
 using Game.Tests.UI;
+using Game.UI;
 using Game.Update.Hotfix;
 using GameCore;
 using NetworkFrame;
@@ -157,6 +158,23 @@ public sealed class GameRooterLoadingTests : IDisposable
         Assert.Empty(SelectServerState.RoleList!);
         rooter.OnGotRoleList(GameRooter.RoleListCommand, new CommonMsg());
         Assert.Empty(SelectServerState.RoleList!);
+    }
+
+    [Fact]
+    public void The_message_tables_join_the_texts_in_order_and_replace_those_of_an_earlier_login()
+    {
+        StaticDatar.G.Init(StaticDataBundle.Join([new("MsgList", "rooter_greet^first$rooter_only^kept"), new("MsgList3", "rooter_greet^third")]));
+        Localization.Replacement["rooter_greet"] = "from the server before";
+        try
+        {
+            GameRooter.AppendMessageTables();
+            Assert.Equal(("third", "kept"), (Localization.Get("rooter_greet"), Localization.Get("rooter_only")));
+        }
+        finally
+        {
+            Localization.Replacement.Remove("rooter_greet");
+            Localization.Replacement.Remove("rooter_only");
+        }
     }
 
     [Theory]
