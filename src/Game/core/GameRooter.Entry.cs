@@ -194,7 +194,8 @@ public partial class GameRooter
         FightState.FightDitry = true;
         FightState.NeedLobby = true;
         FightState.RecInfo = _info;
-        FightState.RoomPlayerNum = _info.LeftPlayerList.Count;
+        // A stored record is outside input: a list written as null counts as empty.
+        FightState.RoomPlayerNum = _info.LeftPlayerList?.Count ?? 0;
         switch ((RoomType)_info.RoomType)
         {
             case RoomType.UNDER:
@@ -202,7 +203,7 @@ public partial class GameRooter
                 under.current_under_id = _info.StageId;
                 under.exp = _info.Exp;
                 under.gb = _info.Gold;
-                under.items = _info.ItemList.Select(i => new ItemModel(i.id, "", 0, i.num)).ToList();
+                under.items = (_info.ItemList ?? []).Where(i => i is not null).Select(i => GameInfo.GetItemModeById(i.id, i.num)).ToList();
                 FightState.FightRoomID = _info.FightTeamId;
                 break;
             case RoomType.ZHANCHANG:

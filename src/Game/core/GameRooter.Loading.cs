@@ -3,6 +3,7 @@ using System.Numerics;
 using Engine;
 using Game.Fight;
 using Game.Hall;
+using Game.Items;
 using Game.Platform;
 using Game.Player;
 using Game.Resources;
@@ -351,7 +352,7 @@ public partial class GameRooter : IProcess
         if (role is not null)
         {
             var ids = role.EPos.Where(e => e is not null && e.id > 0).Select(e => e.id).ToList();
-            avatar = scene.GetAvatar(role.zhiye, ids, 0, new Vector3(-0.5f, 0, 0), role.wing, role.MonsterCardEffID);
+            avatar = scene.GetAvatar(role.zhiye, ids, EquipHelper.EquipBuffLevel(role.EPos), new Vector3(-0.5f, 0, 0), role.wing, role.MonsterCardEffID);
             PrefabHandler.Instance.LoadPrefab("Prefab_Skill_Effects/UI_Effect/" + ShowEffect(nclass.id), fx => fx?.SetActive(false));
         }
         else avatar = scene.GetAvatarDirect(nclass.id, nclass.show_model_list, Vector3.Zero);

@@ -171,6 +171,20 @@ public sealed class GameRooterEntryTests : IDisposable
         Assert.Equal(FightType.CLUB_POINT, FightState.currentFightType);
     }
 
+    [Fact]
+    public void A_stored_dungeon_record_with_null_lists_rejoins_with_no_players_and_no_gains()
+    {
+        Prefs.SetString(GameRooter.RecInfoKey, "{\"Uid\":\"p1\",\"FightBeginTime\":\"" + RoundTrip(Now.AddSeconds(-10)) +
+            "\",\"FightType\":1,\"RoomType\":1,\"StageId\":205,\"LeftPlayerList\":null,\"ItemList\":null}");
+        rooter.StartGame();
+        UiKit.Dialogs.Single().callback!("confirm");
+        Assert.True(FightState.NeedReconnect);
+        Assert.Equal(0, FightState.RoomPlayerNum);
+        Game.Battle.Standins.UnderState state = Single<Game.Battle.Standins.UnderState>.Instance;
+        Assert.Equal(205, state.current_under_id);
+        Assert.Empty(state.items);
+    }
+
     [Theory]
     [InlineData(null, true)]
     [InlineData("not-ticks", true)]
