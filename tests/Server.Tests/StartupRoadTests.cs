@@ -100,15 +100,19 @@ public sealed class StartupRoadTests(AppStartTests.AppCopy copy) : IClassFixture
             "[DownLoadUnit] ",
             "Begin Thread ParseStaticData",
             "ParseStaticData sdata",
+            // The local server signs its sample hotfix: the stage downloads, checks and registers it.
+            "/Hotfix_1.gz",
+            ">>>>>>>>>>>>parse:AfterShowPageCallback-FacadePage",
             "[SelectRolePage] role ",
             "onUserCheckIn",
             "_rec_info=null",
             InGameLine);
+        Assert.DoesNotContain(first, l => l.Contains("[HotfixManager]", StringComparison.Ordinal));
         // The account's password and token never reach the log.
         Assert.DoesNotContain(first, l => l.Contains("\"token\":\"", StringComparison.Ordinal) && !l.Contains("***", StringComparison.Ordinal));
 
         List<string> second = await RunToTheHall();
-        InOrder(second, "[GameRooter] Task_SelectServer", "ParseStaticData sdata", "[SelectRolePage] role ", InGameLine);
+        InOrder(second, "[GameRooter] Task_SelectServer", "ParseStaticData sdata", ">>>>>>>>>>>>parse:", "[SelectRolePage] role ", InGameLine);
         Assert.DoesNotContain(second, l => l.Contains("[DownLoadUnit]", StringComparison.Ordinal));
         // The same role is entered again: the account signs in without registering anew and finds its role.
         string Role(List<string> lines) => lines.First(l => l.Contains("[SelectRolePage] role ", StringComparison.Ordinal));
