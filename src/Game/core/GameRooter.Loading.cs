@@ -165,17 +165,30 @@ public partial class GameRooter : IProcess
     public void DownloadStaticData()
     {
         string name = "StaticData_" + Config.curLocalName + "_" + Config.curDataVersion.ToString(CultureInfo.InvariantCulture);
-        AssetHandler.Instance.LoadAsset(name, text =>
+        AssetHandler.Instance.LoadAsset(name, OnStaticDataText, true);
+    }
+
+    /// <summary>
+    /// The bundle text's arrival, on the cache reader's worker or the main thread. The text and the next stage are
+    /// read by the main thread after it joins that worker; a failure's retries and dialog use the timers and the
+    /// pages, which belong to the main thread, so they go there.
+    /// </summary>
+    internal void OnStaticDataText(string? text)
+    {
+        if (!string.IsNullOrEmpty(text))
         {
-            if (!string.IsNullOrEmpty(text))
-            {
-                sdata = text;
-                mState = State.SDATA_PARSE;
-                return;
-            }
-            speed = 0;
-            Utility.Instance.TryDoIt(DownloadStaticData, Localization.Get("staticdata_error"), ref try_count, true);
-        }, true);
+            sdata = text;
+            mState = State.SDATA_PARSE;
+            return;
+        }
+        if (MainThread.IsCurrent) RetryStaticData();
+        else MainThread.Post(RetryStaticData);
+    }
+
+    private void RetryStaticData()
+    {
+        speed = 0;
+        Utility.Instance.TryDoIt(DownloadStaticData, Localization.Get("staticdata_error"), ref try_count, true);
     }
 
     public void LoadHotfix()

@@ -119,6 +119,21 @@ public sealed class GameRooterLoadingTests : IDisposable
         Assert.Contains(UiKit.Dialogs, d => d.content == "staticDataCheckError");
     }
 
+    [Fact]
+    public void A_static_data_text_missing_on_the_reader_worker_is_retried_on_the_main_thread()
+    {
+        rooter.Start();
+        var worker = new Thread(() => rooter.OnStaticDataText(null));
+        worker.Start();
+        worker.Join();
+        Assert.Equal((0, GameRooter.StageSpeed), (rooter.try_count, rooter.speed));
+        MainThread.Drain();
+        Assert.Equal((1, 0f), (rooter.try_count, rooter.speed));
+        // On the main thread the retry is set up at once.
+        rooter.OnStaticDataText("");
+        Assert.Equal(2, rooter.try_count);
+    }
+
     [Theory]
     [InlineData(true, true)]
     [InlineData(false, false)]
