@@ -12,6 +12,9 @@ namespace Server.Tests;
 public sealed class StartupRoadTests(AppStartTests.AppCopy copy) : IClassFixture<AppStartTests.AppCopy>, IDisposable
 {
     private const string InGameLine = "[MainPage] in game";
+
+    /// <summary>The local server's sample hotfix, run when the main page shows.</summary>
+    private const string HotfixLine = "[Hotfix] main page opened: MainPage";
     private static readonly TimeSpan RoadTimeout = TimeSpan.FromMinutes(3);
     private readonly string m_user = Path.Combine(copy.Root, "user-" + Guid.NewGuid().ToString("N"));
 
@@ -50,11 +53,14 @@ public sealed class StartupRoadTests(AppStartTests.AppCopy copy) : IClassFixture
         start.Environment["GAME_USER_DATA"] = m_user;
         using var app = new Process { StartInfo = start };
         var entered = new TaskCompletionSource();
+        bool inGame = false, hotfixRan = false;
         void OnLine(string? line)
         {
             if (line is null) return;
             lock (lines) lines.Add(line);
-            if (line.Contains(InGameLine, StringComparison.Ordinal)) entered.TrySetResult();
+            if (line.Contains(InGameLine, StringComparison.Ordinal)) inGame = true;
+            if (line.Contains(HotfixLine, StringComparison.Ordinal)) hotfixRan = true;
+            if (inGame && hotfixRan) entered.TrySetResult();
         }
         app.OutputDataReceived += (_, e) => OnLine(e.Data);
         app.ErrorDataReceived += (_, e) => OnLine(e.Data);
@@ -102,12 +108,14 @@ public sealed class StartupRoadTests(AppStartTests.AppCopy copy) : IClassFixture
             "ParseStaticData sdata",
             // The local server signs its sample hotfix: the stage downloads, checks and registers it.
             "/Hotfix_1.gz",
-            ">>>>>>>>>>>>parse:AfterShowPageCallback-FacadePage",
+            ">>>>>>>>>>>>parse:AfterShowPageCallback-MainPage",
             "[SelectRolePage] role ",
             "onUserCheckIn",
             "_rec_info=null",
             InGameLine);
         Assert.DoesNotContain(first, l => l.Contains("[HotfixManager]", StringComparison.Ordinal));
+        // The sample hotfix registered on the way runs when the main page shows.
+        Assert.Contains(first, l => l.Contains(HotfixLine, StringComparison.Ordinal));
         // The account's password and token never reach the log.
         Assert.DoesNotContain(first, l => l.Contains("\"token\":\"", StringComparison.Ordinal) && !l.Contains("***", StringComparison.Ordinal));
 

@@ -20,8 +20,8 @@ public static class HotfixContent
     public const string SigningKeyVariable = "HOTFIX_SIGNING_KEY";
 
     public const string SampleText =
-        "AfterShowPageCallback-FacadePage-x@_G[\"AfterShowPageCallback-FacadePage\"] = { main = function(page) " +
-        "Util.Log(\"[Hotfix] title page opened: \" .. tostring(page and page.name)) end }";
+        "AfterShowPageCallback-MainPage-x@_G[\"AfterShowPageCallback-MainPage\"] = { main = function(page) " +
+        "Util.Log(\"[Hotfix] main page opened: \" .. tostring(page and page.name)) end }";
 
     public static string FileName => "Hotfix_" + SampleVersion + ".gz";
 

@@ -37,10 +37,10 @@ public sealed class HotfixContentTests
             Assert.True(manager.parse(version.RootElement.GetProperty("hot_md5").GetString(), version.RootElement.GetProperty("hot_sig").GetString(),
                 HotfixSignature.PublicKey(key)));
             int opened = 0;
-            var page = new GameObject("FacadePage");
-            Assert.True(manager.TryDoHotfix(HotfixPoint.ShowPageCallback, "FacadePage", new Action<GameObject>(_ => opened++), page));
+            var page = new GameObject("MainPage");
+            Assert.True(manager.TryDoHotfix(HotfixPoint.ShowPageCallback, "MainPage", new Action<GameObject>(_ => opened++), page));
             Assert.Equal(1, opened);
-            Assert.Single(lines, l => l == "[Hotfix] title page opened: FacadePage");
+            Assert.Single(lines, l => l == "[Hotfix] main page opened: MainPage");
         }
         finally
         {

@@ -89,11 +89,11 @@ public sealed class HotfixStageRoundTripTests : IDisposable
         Assert.Single(HotfixConfig.Instance.HotfixDic);
 
         int opened = 0;
-        var page = new GameObject("FacadePage");
+        var page = new GameObject("MainPage");
         for (int i = 0; i < 2; i++)
-            Assert.True(HotfixManager.Instance.TryDoHotfix(HotfixPoint.ShowPageCallback, "FacadePage", new Action<GameObject>(_ => opened++), page));
+            Assert.True(HotfixManager.Instance.TryDoHotfix(HotfixPoint.ShowPageCallback, "MainPage", new Action<GameObject>(_ => opened++), page));
         Assert.Equal(2, opened);
-        Assert.Equal(2, m_lines.Count(l => l == "[Hotfix] title page opened: FacadePage"));
+        Assert.Equal(2, m_lines.Count(l => l == "[Hotfix] main page opened: MainPage"));
         EngineObject.DestroyNow(page);
     }
 }
