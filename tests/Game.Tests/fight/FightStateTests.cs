@@ -17,6 +17,8 @@ public sealed class FightStateTests : IDisposable
     public FightStateTests()
     {
         Single<FightState>.Release();
+        // The sync table of an earlier test leaves its auto-fight time behind for every later context.
+        SyncDef.LoadedAutoTime = 0f;
         FightContext.Reset();
         UiKit.Reset();
         StaticDatar.G.Init(StaticDataBundle.Join([]));
@@ -89,6 +91,9 @@ public sealed class FightStateTests : IDisposable
             || FightState.usePvpBalance);
         Assert.Equal(("GD", "M001", 3, -1, 200, -1), (FightState.Scene, FightState.Map, FightState.CurrentStar, FightState.LimitTime, FightState.GamePlayResMax, FightState.PlayerWantUseSkill));
         Assert.True(FightState.MyTeam && FightState.IsHalfAuto);
+        // Nobody steers by hand before a fight; the auto-fight time is half a second until the sync table gives one.
+        Assert.False(FightState.IsPlayerControl);
+        Assert.Equal((0.5f, -1f, -1f), (FightState.AutoTime, FightState.AutoTick, FightState.m_ctime));
         Assert.Equal(101, FightState.DebugRunMapInitId);
         Assert.Equal(DateTime.MinValue.AddTicks(1), FightState.QuitFobirdTimeZc);
         Assert.Equal(DateTime.MinValue, FightState.mBeginTime);

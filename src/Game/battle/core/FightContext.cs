@@ -39,6 +39,9 @@ public sealed class FightContext
 
     public FightContext() => Statistics = new Ai.BattleStatistics(this);
 
+    /// <summary>Seconds after the player's last input before auto-fight takes over again, until the table gives its own.</summary>
+    public const float DefaultAutoTime = 0.5f;
+
     // ---- fight state (FightState.X) ----
     public FightType FightType = FightType.IDLE;
     public bool InFight;
@@ -69,9 +72,10 @@ public sealed class FightContext
     public int MoveSyncErrorNum;
     public int NetSyncErrorNum;
     public readonly List<int> MonsterGroupIdList = new();
-    public float AutoTime = SyncDef.LoadedAutoTime;
+    /// <summary>The table's auto-fight time once it is read; half a second before.</summary>
+    public float AutoTime = SyncDef.LoadedAutoTime > 0 ? SyncDef.LoadedAutoTime : DefaultAutoTime;
     public bool IsAutoFight;
-    public bool IsPlayerControl = true;
+    public bool IsPlayerControl;
     public int GuideGblId;
     public ClientSprite? CurrentTarget;
     public int FxGId;
