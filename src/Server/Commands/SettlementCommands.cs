@@ -23,6 +23,9 @@ public sealed class SettlementCommands
     public const int GoldId = 10002;
     public const int ExpId = 10003;
 
+    /// <summary>The treasure cave's weapon resource: with gold, the only pick-up a cave pays.</summary>
+    public const int CaveWeaponId = 20006;
+
     /// <summary>The arena score a player starts with, and what a robot fight moves it by.</summary>
     public const int StartArenaScore = 1000;
     public const int ArenaStep = 15;
@@ -30,6 +33,7 @@ public sealed class SettlementCommands
     private readonly ServerDatabase m_db;
     // Read once: the table reader is for one thread at a time, and commands are answered on many.
     private readonly Dictionary<int, JDstage> m_stages = new();
+    private readonly Dictionary<int, JDeventOgre> m_caves = new();
     // One read-change-write of a stored record at a time, shared with the player commands.
     private object m_gate => m_db.PlayerGate;
 
@@ -44,6 +48,15 @@ public sealed class SettlementCommands
                 if (table.TryGet(key) is { } row) m_stages[row.id] = row;
         }
         else ServerLog.Error("[SettlementCommands] " + path + " is missing: story stages pay nothing");
+        string caves = Path.Combine(staticDataPath, "eventOgre.json");
+        string caveText = File.Exists(caves) ? File.ReadAllText(caves) : "";
+        if (caveText.Length > 0)
+        {
+            var table = new JsonDic<JDeventOgre>(caveText, "eventOgre");
+            foreach (string key in table.Keys)
+                if (table.TryGet(key) is { } row) m_caves[row.id] = row;
+        }
+        else ServerLog.Error("[SettlementCommands] " + caves + " holds no cave: treasure caves pay nothing");
     }
 
     public void Register(CommandTable table)
@@ -208,22 +221,42 @@ public sealed class SettlementCommands
         return list;
     }
 
-    /// <summary>The treasure cave pays what was picked up: the gold as gold, the rest into the bag.</summary>
+    /// <summary>
+    /// The treasure cave pays what was picked up, as far as the cave gives it: gold up to the cave's most gold, the
+    /// weapon up to the cave's own reward of it. The client reports the pick-ups, so a claim of any other resource is
+    /// refused and a claim above the cave's figures is cut to them.
+    /// </summary>
     private byte[] TreasureCave(CommandRequest request)
     {
         if (SignedIn(request) is not { } uid) return LoginAgain(request);
         if (ReadLog(request.Get("logs")) is not { } log || PickUps(log.res_award) is not { } picked) return BadLog(request);
-        long gold = 0;
-        var bag = new JsonObject();
-        var items = new JsonArray();
+        if (!int.TryParse(request.Get("id"), NumberStyles.None, CultureInfo.InvariantCulture, out int caveId) || !m_caves.TryGetValue(caveId, out JDeventOgre? cave))
+            return Answer.Error(Answer.Refused, ErrorKeys.NotFound, request.Now);
+        long gold = 0, weapons = 0;
         foreach ((int id, int amount) in picked)
         {
-            items.Add(new JsonArray(id, amount));
             if (id == GoldId) gold += amount;
-            else bag[id.ToString(CultureInfo.InvariantCulture)] = (bag[id.ToString(CultureInfo.InvariantCulture)] is JsonValue v && v.TryGetValue(out int held) ? held : 0) + amount;
+            else if (id == CaveWeaponId) weapons += amount;
+            else
+            {
+                ServerLog.Warn($"[SettlementCommands] treasure cave {caveId} refused: resource {id} is no pick-up of a cave");
+                return BadLog(request);
+            }
         }
+        long weaponCap = 0;
+        foreach (ItemGroupInfo reward in cave.item ?? [])
+            if (reward.key == CaveWeaponId && reward.num > 0) weaponCap += reward.num;
+        if (gold > Math.Max(0, cave.max_gold) || weapons > weaponCap)
+        {
+            ServerLog.Warn($"[SettlementCommands] treasure cave {caveId}: {gold} gold and {weapons} weapons claimed, cut to {cave.max_gold} and {weaponCap}");
+            gold = Math.Min(gold, Math.Max(0, cave.max_gold));
+            weapons = Math.Min(weapons, weaponCap);
+        }
+        var items = new JsonArray();
+        if (gold > 0) items.Add(new JsonArray(GoldId, gold));
+        if (weapons > 0) items.Add(new JsonArray(CaveWeaponId, (int)weapons));
         var cache = new JsonObject { ["info_add"] = new JsonObject { ["gb"] = gold } };
-        if (bag.Count > 0) cache["item_add"] = bag;
+        if (weapons > 0) cache["item_add"] = new JsonObject { [CaveWeaponId.ToString(CultureInfo.InvariantCulture)] = (int)weapons };
         if (!Apply(uid, cache)) return Answer.Error(Answer.Refused, ErrorKeys.NotFound, request.Now);
         return Answer.Write(Answer.Ok, null, request.Now, w =>
         {

@@ -194,6 +194,7 @@ public sealed class SettlementRoundTripTests : IDisposable
         FightState.currentFightType = type;
         UnionInfo.fubenState.single = type == FightType.CLUB_FUBEN;
         RiskState.CurrentStageID = 101;
+        TreasureCaveState.stage_id = 1;
         FightState.CurrentStar = 3;
         var over = new RaGameOver(win);
         RunToEnd(client, over);
@@ -217,6 +218,7 @@ public sealed class SettlementRoundTripTests : IDisposable
         string uid = await SignedInAsync(server, client, "cave");
         Watch(server);
         FightState.currentFightType = FightType.TREASURE_CAVE;
+        TreasureCaveState.stage_id = 1;
         FightState.BzdxGetList[FightState.BzdxGoldId] = 350;
         FightState.BzdxGetList[FightState.BzdxWeaponId] = 4;
         long gold = GameInfo.UserInfo!.Gold;
@@ -228,6 +230,37 @@ public sealed class SettlementRoundTripTests : IDisposable
         Assert.Equal("SinPveWinPage", over.OpenedPage);
         Assert.Equal(gold + 350, GameInfo.UserInfo!.Gold);
         Assert.Equal(4, (int)Stored(server, uid)["data"]!["item"]!["20006"]!);
+    }
+
+    // Cave 1 of the sample table gives at most 500 gold and 5 of the weapon resource.
+    [Theory]
+    [InlineData("1", "10002,200,10002,200,20006,5", 200, 400L, 5)]
+    [InlineData("1", "10002,99999,20006,99", 200, 500L, 5)]
+    [InlineData("1", "20006,2,10001,1000", 400, 0L, 0)]
+    [InlineData("1", "30001,1", 400, 0L, 0)]
+    [InlineData("2", "10002,100", 400, 0L, 0)]
+    [InlineData("x", "10002,100", 400, 0L, 0)]
+    public async Task A_treasure_cave_pays_only_the_pickups_its_cave_gives(string cave, string pickups, int code, long gold, int weapons)
+    {
+        await using TestServer server = await TestServer.StartAsync();
+        using var client = new ClientCommandLoop(server);
+        string uid = await SignedInAsync(server, client, "cave_claim");
+        string before = server.Server.Database.LoadPlayer(uid)!;
+        long goldBefore = (long)Stored(server, uid)["data"]!["gb"]!;
+        string log = "{\"time\":30,\"goblin\":0,\"star\":1,\"res_award\":\"" + pickups + "\",\"report\":null}";
+        (bool ok, object? answer) = client.Exchange(315002, ("$id", GameInfo.Cookie), ("id", cave), ("logs", log));
+        if (code != 200)
+        {
+            Assert.False(ok);
+            Assert.Equal(code, Assert.IsType<CommonMsg>(answer).code);
+            Assert.Equal(before, server.Server.Database.LoadPlayer(uid));
+            return;
+        }
+        Assert.True(ok);
+        JsonObject data = (JsonObject)Stored(server, uid)["data"]!;
+        Assert.Equal(goldBefore + gold, (long)data["gb"]!);
+        Assert.Equal(weapons, (int)data["item"]!["20006"]!);
+        Assert.Null(data["item"]!["10001"]);
     }
 
     [Fact]
