@@ -16,17 +16,19 @@ public class RaCallNvWuShen : IAction
     public readonly float m_scale;
     public readonly float m_time;
 
-    public RaCallNvWuShen(int _id, int _model, string _animation, Vector3 _offset, float _scale, float _time)
+    /// <summary>Takes the effect row's numbers as they stand: the offset in centimetres, the time in milliseconds.</summary>
+    public RaCallNvWuShen(int _id, int _model, string _animation, Vector3 _offset_cm, float _scale, float _time_ms)
     {
         m_id = _id;
         m_model = _model;
         m_animation = _animation;
-        m_offset = _offset;
+        m_offset = _offset_cm * 0.01f;
         m_scale = _scale;
-        m_time = _time;
+        m_time = _time_ms * 0.001f;
     }
 
-    private GameObject? m_go;
+    /// <summary>The goddess model while it stands; none when the bank had none.</summary>
+    public GameObject? m_go;
     private float m_dis_time;
 
     public override void DoLogic()

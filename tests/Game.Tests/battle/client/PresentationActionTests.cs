@@ -182,6 +182,34 @@ public sealed class PresentationActionTests : IDisposable
         Assert.Contains("ChangeSkill 0 0.3", _camera.StandinFightLogic!.StandinCalls);
     }
 
+    [Fact]
+    public void A_goddess_stands_beside_its_unit_in_metres_and_goes_after_its_time_in_seconds()
+    {
+        Game.StaticData.StaticDatar.G.Init(Game.StaticData.StaticDataBundle.Join(new Dictionary<string, string>
+        {
+            ["model"] = "77^{\"id\":77,\"path\":\"Model/Test/goddess\",\"model_offset\":1,\"shadow_offset\":1,\"fx_list\":[]}",
+        }));
+        var model = new GameObject("unit");
+        model.Transform.Rotation = Quat.FromEuler(0, 90, 0);
+        ClientSprite cs = _mgr.Add(new ClientSprite { StandinInfo = new R3HeroInfo { id = 3 }, StandinGo = model });
+        // The builder hands the row's numbers over as they stand: the offset in centimetres, the time in milliseconds.
+        var goddess = new RaCallNvWuShen(3, 77, "Idle", new Vector3(50, 100, 200), 1.5f, 250);
+        var at_once = new RaCallNvWuShen(3, 77, "Idle", Vector3.Zero, 1f, 0);
+        _mgr.Frame(new List<IAction> { goddess, at_once }, 0.125f);
+        GameObject go = goddess.m_go!;
+        Transform t = model.Transform;
+        Vector3 expected = t.Forward * 2f + t.Up * 1f + t.Right * 0.5f;
+        Assert.True(Vector3.Distance(expected, go.Transform.Position) < 1e-4f, go.Transform.Position.ToString());
+        Assert.Equal(new Vector3(1.5f), go.Transform.LocalScale);
+        Assert.Contains("BoundGirlGo " + go.Name, cs.StandinCalls);
+        Assert.False(goddess.IsFinish());
+        Assert.True(at_once.IsFinish());
+        Assert.False(at_once.m_go!.ActiveSelf);
+        _mgr.Frame(null, 0.125f);
+        Assert.True(goddess.IsFinish());
+        Assert.False(go.ActiveSelf);
+    }
+
     public static TheoryData<FightType, int?> RedScreens => new()
     {
         { FightType.ZHANCHANG, 11 },
