@@ -35,11 +35,21 @@ public class IcsFlyOut : IcsEffect
 
     public bool Refused => m_finish && m_time == 0f;
 
+    /// <summary>A path end this far from the landing point (ground distance) still counts as reaching it.</summary>
+    public const float PathEndSlack = 0.3f;
+
+    /// <summary>
+    /// Whether the walkable mesh has a complete path from the start, on the ground, to the landing point, ending within
+    /// 0.3 of it. A landing that only a straight line misses (round a corner of the floor) is still reached.
+    /// </summary>
     private static bool CanMove(Vector3 from, Vector3 to)
     {
-        var ground = new Vector3(to.X, 0, to.Z);
-        Vector3 reached = NavHelper.GetSingle().Check(null, new Vector3(from.X, 0, from.Z), ground, true, false, false);
-        return Vector3.Distance(new Vector3(reached.X, 0, reached.Z), ground) < 0.01f;
+        NavMeshData mesh = NavHelper.GetSingle().WalkMesh;
+        var path = new NavPath();
+        if (mesh.IsEmpty || !mesh.FindPath(new Vector3(from.X, 0, from.Z), to, path)) return false;
+        if (path.Status != NavPathStatus.Complete || path.CornerCount == 0) return false;
+        Vector3 last = path.Corners[path.CornerCount - 1];
+        return Vector2.Distance(new Vector2(last.X, last.Z), new Vector2(to.X, to.Z)) <= PathEndSlack;
     }
 
     public override bool Update(float dtime)

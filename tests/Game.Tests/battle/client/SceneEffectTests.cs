@@ -100,6 +100,25 @@ public sealed class SceneEffectTests : IDisposable
     }
 
     [Fact]
+    public void A_fling_round_a_corner_of_the_walkable_mesh_flies_where_a_path_reaches_the_landing()
+    {
+        ClientSprite probe = Model(out _);
+        float l = new IcsFlyOut(probe, 100f, 60f, 100f, new Rng(1)).Landing.X;
+        Assert.True(l > 2.5f, "landing " + l);
+        // An L-shaped floor: a corridor along x, then one along z up to the landing. The straight line from the start
+        // to the landing leaves the floor at the inner corner; walking there does not.
+        Vector3 P(float x, float z) => new(x, 0, z);
+        var v = new[] { P(-1, -1), P(l - 1, -1), P(l - 1, 1), P(-1, 1), P(l + 1, -1), P(l + 1, 1), P(l + 1, l + 1), P(l - 1, l + 1) };
+        NavHelper.GetSingle().m_mesh = new NavMeshData(v, new[] { new[] { 0, 1, 2, 3 }, new[] { 1, 4, 5, 2 }, new[] { 2, 5, 6, 7 } });
+        ClientSprite cs = Model(out _);
+        var fling = new IcsFlyOut(cs, 100f, 60f, 100f, new Rng(1));
+        Assert.False(fling.Refused);
+        float t = 0;
+        while (!fling.Update(0.02f) && t < 5f) t += 0.02f;
+        Assert.True(Vector3.Distance(fling.Landing, cs.GetGo()!.Transform.Position) < 0.01f, fling.Landing + " " + cs.GetGo()!.Transform.Position);
+    }
+
+    [Fact]
     public void A_chain_shows_a_link_every_two_metres_and_keeps_links_it_hides()
     {
         var go = new GameObject("chain");
