@@ -30,6 +30,9 @@ public class RaFlyFx : IAction
         m_time = _time;
     }
 
+    /// <summary>The skill editor's collision box of the flying object.</summary>
+    public readonly Vector3 m_size = Vector3.One;
+
     private GameObject? m_fly_fx_go;
     private ClientSprite? m_target;
     private float m_tick;
@@ -44,7 +47,7 @@ public class RaFlyFx : IAction
         if (StaticDatar.G.m_NSkillEffectFx_dic?.TryGet(m_fx_id) is not { } row) return;
         m_fly_fx_go = FxMgr.GetSingle().PlayByPos(m_gid, row, -1, -1, -1, m_from, maker?.GetGo(), target?.GetGo());
         if (m_fly_fx_go is null) return;
-        if (FightState.EditModel) m_fly_fx_go.Add<Engine.BoxCollider>();
+        if (FightState.EditModel) m_fly_fx_go.Add<Engine.BoxCollider>().Size = m_size;
         m_fly_fx_go.Transform.Position = m_from;
         m_target = target;
         Vector3 dir = m_target is null ? m_to - m_from : m_target.GetPos() - m_from;

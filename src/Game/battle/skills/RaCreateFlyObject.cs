@@ -61,7 +61,7 @@ public class RaCreateFlyObject : IAction
         if (m_fx_id > 0 && Game.StaticData.StaticDatar.G.m_NSkillEffectFx_dic?.TryGet(m_fx_id) is { } row)
         {
             go = fx.PlayByPos(m_id, row, -1, -1, -1, m_bpos, maker, target);
-            if (go is not null && Game.Fight.FightState.EditModel) go.Add<Engine.BoxCollider>();
+            if (go is not null && Game.Fight.FightState.EditModel) go.Add<Engine.BoxCollider>().Size = m_size;
         }
         if (m_fx2_id > 0 && Game.StaticData.StaticDatar.G.m_NSkillEffectFx_dic?.TryGet(m_fx2_id) is { } row1)
             go1 = fx.PlayByPos(m_id1, row1, -1, -1, -1, m_bpos, maker, target);
