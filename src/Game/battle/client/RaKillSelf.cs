@@ -15,15 +15,15 @@ public class RaKillSelf : IAction
         m_change = _change;
     }
 
+    /// <summary>Without a client sprite only the sprite's own steps are skipped: the unit's projectiles still stop and its HP is still reported.</summary>
     public override void DoLogic()
     {
-        if (m_client_engine?.GetSprite(m_id) is { } cs)
-        {
-            cs.DisApear();
-            m_client_engine.RemoveFlyObjByPlayer(m_id);
-            m_client_engine.UpdateHp(m_id, m_id, m_change, AttackState.NORMAL);
-            m_client_engine.UnFocus(cs);
-        }
         m_finish = true;
+        if (m_client_engine is null) return;
+        ClientSprite? cs = m_client_engine.GetSprite(m_id);
+        cs?.DisApear();
+        m_client_engine.RemoveFlyObjByPlayer(m_id);
+        m_client_engine.UpdateHp(m_id, m_id, m_change, AttackState.NORMAL);
+        if (cs is not null) m_client_engine.UnFocus(cs);
     }
 }

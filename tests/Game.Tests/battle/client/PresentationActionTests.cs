@@ -299,7 +299,7 @@ public sealed class PresentationActionTests : IDisposable
         {
             new RaHpChange(7, -5, AttackState.NORMAL, 8, Vector3.Zero), new RaHpChangeFront(7, -5, AttackState.NORMAL, 8, Vector3.Zero, false),
             new RaReborn(7), new RaResetPlayer(7, 10), new RaUseSkill(7, 1, -1, Vector3.Zero, Vector3.UnitZ), new RaCloseTo(7, 8),
-            new RaFuKong(7, 10), new RaCaiYing(7, 0.4f, 0f, "m"), new RaResetPos(7, Vector3.One), new RaKillSelf(7, -1),
+            new RaFuKong(7, 10), new RaCaiYing(7, 0.4f, 0f, "m"), new RaResetPos(7, Vector3.One),
             new RaPropHpChange(7, -5, 8), new RaKillTip(7, 2), new RaBossDead(7), new RaGoblinDead(7), new RaHpCheck(7),
             new RaPlayFxByHero(7, 1, null, 8, 1, Vector3.Zero), new RaPlayLinkFx(7, 8, 1, new JDNSkillEffectFx { file_name = "" }, 1),
         };
@@ -307,6 +307,19 @@ public sealed class PresentationActionTests : IDisposable
         _mgr.Frame(null, 0.1f);
         Assert.Empty(_mgr.Running);
         Assert.Empty(_mgr.Calls);
+    }
+
+    [Fact]
+    public void A_unit_removing_itself_without_a_client_sprite_still_stops_its_projectiles_and_reports_its_hp()
+    {
+        _mgr.Frame(new List<IAction> { new RaKillSelf(7, -30) }, 0.1f);
+        Assert.Equal(new[] { "RemoveFlyObjByPlayer 7", "UpdateHp 7 7 -30 NORMAL" }, _mgr.Calls);
+        Assert.Empty(_mgr.Running);
+        ClientSprite unit = Unit(8, SpriteType.MONSTER, Vector3.Zero);
+        _mgr.Calls.Clear();
+        _mgr.Frame(new List<IAction> { new RaKillSelf(8, -30) }, 0.1f);
+        Assert.Equal(new[] { "RemoveFlyObjByPlayer 8", "UpdateHp 8 8 -30 NORMAL", "UnFocus 8" }, _mgr.Calls);
+        Assert.Contains("DisApear", unit.StandinCalls);
     }
 
     [Fact]
