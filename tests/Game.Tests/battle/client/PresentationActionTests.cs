@@ -170,6 +170,23 @@ public sealed class PresentationActionTests : IDisposable
     }
 
     [Fact]
+    public void A_shake_for_the_own_screen_cast_by_another_unit_holds_the_slot_without_shaking()
+    {
+        Unit(0, SpriteType.SELF, Vector3.Zero);
+        Unit(500, SpriteType.ENEMY, Vector3.One);
+        var other = new RaScreenShake(500, 0.1f, 0.1f, 0.25f, (int)SeEffectPlayerMode.SELF);
+        _mgr.Frame(new List<IAction> { other }, 0.1f);
+        Assert.False(other.Shook);
+        Assert.True(FightState.CameraIsShaking);
+        var own = new RaScreenShake(0, 0.1f, 0.1f, 0.25f, (int)SeEffectPlayerMode.SELF);
+        _mgr.Frame(new List<IAction> { own }, 0.1f);
+        Assert.False(own.Shook);
+        _mgr.Frame(null, 0.1f);
+        Assert.True(other.IsFinish());
+        Assert.False(FightState.CameraIsShaking);
+    }
+
+    [Fact]
     public void Non_positive_times_from_data_end_on_the_next_frame_instead_of_never()
     {
         Unit(0, SpriteType.SELF, Vector3.Zero);
