@@ -1,6 +1,8 @@
 using System.Numerics;
 using Engine;
 using Game.Battle.Client;
+using Game.Battle.Runner;
+using Game.Battle.Standins;
 using Game.Battle.Skills;
 using Game.Fight;
 using Game.Resources;
@@ -48,10 +50,30 @@ public sealed class ProjectileEffectTests : IDisposable
         var info = new SkillFlyObjInfo(-1, default) { id = 1, id1 = 2 };
         var shot = new RaCreateFlyObject(info, 1, 2, 10, 0, -1, -1, Vector3.Zero, Vector3.UnitZ, 1f, new Vector3(2, 3, 4), false, 0f);
         var bounce = new RaFlyFx(3, 10, -1, -1, Vector3.Zero, Vector3.UnitX, 1f);
-        _mgr.Frame(new List<IAction> { shot, bounce }, 0.1f);
+        // The editor keeps one object per effect name, so each is checked before the next one is placed.
+        _mgr.Frame(new List<IAction> { shot }, 0.1f);
         Assert.Contains("PushFlyObj", _mgr.Calls);
         GameObject projectile = FxMgr.GetSingle().Tracked.Single(f => f.GetGid() == 1).Go!;
         Assert.Equal(new Vector3(2, 3, 4), projectile.Get<BoxCollider>()!.Size);
+        _mgr.Frame(new List<IAction> { bounce }, 0.1f);
         Assert.Equal(Vector3.One, bounce.FlyObject!.Get<BoxCollider>()!.Size);
+    }
+
+    [Fact]
+    public void A_bouncing_effect_follows_a_unit_that_moves_and_ends_on_its_centre()
+    {
+        FightState.EditModel = false;
+        var body = new GameObject("target");
+        body.Transform.Position = new Vector3(0, 0, 4);
+        ClientSprite target = _mgr.Add(new ClientSprite { StandinInfo = new R3HeroInfo { id = 501 }, StandinGo = body });
+        var fly = new RaFlyFx(4, 10, -1, 501, Vector3.Zero, Vector3.Zero, 0.5f);
+        _mgr.Frame(new List<IAction> { fly }, 0.125f);
+        body.Transform.Position = new Vector3(2, 0, 4);
+        _mgr.Frame(null, 0.125f);
+        Assert.Equal(new Vector3(1, 0, 2), fly.FlyObject!.Transform.Position);
+        _mgr.Frame(null, 0.125f);
+        _mgr.Frame(null, 0.125f);
+        Assert.True(fly.IsFinish());
+        Assert.Equal(target.GetCenter(), fly.FlyObject.Transform.Position);
     }
 }
