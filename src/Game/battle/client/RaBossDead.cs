@@ -24,8 +24,10 @@ public class RaBossDead : IAction
         ClientSprite? cs = m_client_engine?.GetSprite(m_id);
         FightState.LastBoss = cs?.GetGo();
         m_client_engine?.GetFightPage()?.m_boss_header?.Dead();
-        if (FightState.currentFightType != FightType.UNDER || cs?.GetRawInfo() is not { } info) return;
-        BossTalk.Offer(BossTalk.DeadKey(info), Single<UnderState>.Instance.UnderKillBossNum - 1, raid => raid.boss_dead_talk);
+        if (FightState.currentFightType != FightType.UNDER) return;
+        // The dying line needs the boss's table id from its sprite; freeing memory on a small device does not.
+        if (cs?.GetRawInfo() is { } info)
+            BossTalk.Offer(BossTalk.DeadKey(info), Single<UnderState>.Instance.UnderKillBossNum - 1, raid => raid.boss_dead_talk);
         if (!Config.LowMem) return;
         ResMgr.ReleaseResources(false);
         UIHandler.ClearMemory(false);

@@ -310,6 +310,30 @@ public sealed class PresentationActionTests : IDisposable
     }
 
     [Fact]
+    public void A_raid_boss_death_frees_memory_on_a_low_memory_device_even_without_its_client_sprite()
+    {
+        FightState.currentFightType = FightType.UNDER;
+        int saved = Config.m_mem_lv;
+        int released = 0;
+        void Count(bool _) => released++;
+        Game.Resources.ResMgr.ModelBankRelease += Count;
+        try
+        {
+            Config.m_mem_lv = 1;
+            _mgr.Frame(new List<IAction> { new RaBossDead(777) }, 0.1f);
+            Assert.Equal(1, released);
+            Config.m_mem_lv = 3;
+            _mgr.Frame(new List<IAction> { new RaBossDead(777) }, 0.1f);
+            Assert.Equal(1, released);
+        }
+        finally
+        {
+            Game.Resources.ResMgr.ModelBankRelease -= Count;
+            Config.m_mem_lv = saved;
+        }
+    }
+
+    [Fact]
     public void Actions_of_units_without_a_client_sprite_finish_without_touching_anything()
     {
         var actions = new List<IAction>
