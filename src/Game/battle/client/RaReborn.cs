@@ -16,9 +16,12 @@ public class RaReborn : IAction
     public override void DoLogic()
     {
         m_finish = true;
-        if (m_client_engine?.GetSprite(m_id) is not { } cs) return;
-        m_client_engine.ResetHp(m_id, cs.GetCoreHp());
+        if (m_client_engine is null) return;
+        ClientSprite? cs = m_client_engine.GetSprite(m_id);
+        // The HP shown is the core's, read through the sprite; the MP reset needs only the id.
+        if (cs is not null) m_client_engine.ResetHp(m_id, cs.GetCoreHp());
         m_client_engine.ResetMp(m_id, 0);
+        if (cs is null) return;
         cs.Reborn();
         if (cs.GetSpriteType() == SpriteType.SELF)
         {

@@ -339,7 +339,7 @@ public sealed class PresentationActionTests : IDisposable
         var actions = new List<IAction>
         {
             new RaHpChange(7, -5, AttackState.NORMAL, 8, Vector3.Zero), new RaHpChangeFront(7, -5, AttackState.NORMAL, 8, Vector3.Zero, false),
-            new RaReborn(7), new RaResetPlayer(7, 10), new RaUseSkill(7, 1, -1, Vector3.Zero, Vector3.UnitZ), new RaCloseTo(7, 8),
+            new RaResetPlayer(7, 10), new RaUseSkill(7, 1, -1, Vector3.Zero, Vector3.UnitZ), new RaCloseTo(7, 8),
             new RaFuKong(7, 10), new RaCaiYing(7, 0.4f, 0f, "m"), new RaResetPos(7, Vector3.One),
             new RaPropHpChange(7, -5, 8), new RaKillTip(7, 2), new RaBossDead(7), new RaGoblinDead(7), new RaHpCheck(7),
             new RaPlayFxByHero(7, 1, null, 8, 1, Vector3.Zero), new RaPlayLinkFx(7, 8, 1, new JDNSkillEffectFx { file_name = "" }, 1),
@@ -351,10 +351,10 @@ public sealed class PresentationActionTests : IDisposable
     }
 
     [Fact]
-    public void A_unit_removing_itself_without_a_client_sprite_still_stops_its_projectiles_and_reports_its_hp()
+    public void Units_without_a_client_sprite_still_get_the_steps_that_need_only_their_id()
     {
-        _mgr.Frame(new List<IAction> { new RaKillSelf(7, -30) }, 0.1f);
-        Assert.Equal(new[] { "RemoveFlyObjByPlayer 7", "UpdateHp 7 7 -30 NORMAL" }, _mgr.Calls);
+        _mgr.Frame(new List<IAction> { new RaKillSelf(7, -30), new RaReborn(7) }, 0.1f);
+        Assert.Equal(new[] { "RemoveFlyObjByPlayer 7", "UpdateHp 7 7 -30 NORMAL", "ResetMp 7 0" }, _mgr.Calls);
         Assert.Empty(_mgr.Running);
         ClientSprite unit = Unit(8, SpriteType.MONSTER, Vector3.Zero);
         _mgr.Calls.Clear();
