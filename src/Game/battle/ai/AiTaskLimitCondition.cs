@@ -62,8 +62,8 @@ public class AiTaskLimitCondition : ParameterizedConditional
         if (target is null || !owner.CanMove()) return false;
         record.CloseTarget = target;
         record.CloseTargetPos = target.GetPos();
-        SameTargetSquadController.Add(record);
-        Vector3 slot = SameTargetSquadController.GetDestnation(record, true);
+        SameTargetSquadController.Instance.Add(record, target);
+        Vector3 slot = SameTargetSquadController.Instance.GetDestnation(record, target, true);
         Vector3 pos = owner.GetPos();
         var d = new Vector2(slot.X - pos.X, slot.Z - pos.Z);
         if (!(d.Length() > SlotReach)) return false;
@@ -78,7 +78,7 @@ public class AiTaskLimitCondition : ParameterizedConditional
         AiStatus? status = UnitStatus;
         if (status is null || status.ShouldCastQueue.Count == 0 || AiMember is null) return false;
         AiSkillParameters request = status.ShouldCastQueue.Peek();
-        if (AIHelper.CastSkill(request, AiMember) != BtStatus.Success) return false;
+        if (AIHelper.CastSkill(AiMember, request) != BtStatus.Success) return false;
         if (status.TaskLimits.TryGetValue(request.TaskId, out AiTaskLimit? limit))
         {
             limit.ExcutedTimes++;

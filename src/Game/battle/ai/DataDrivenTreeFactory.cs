@@ -151,8 +151,12 @@ public static class DataDrivenTreeFactory
         return tree;
     }
 
-    /// <summary>The branch that walks a unit back into its fight area (fights of type UNDER only).</summary>
-    public static BtParallel GetOverAreaTask()
+    /// <summary>
+    /// The branch that walks a unit back into its fight area (fights of type UNDER only). Its two sequences sit under a
+    /// selector: the runtime's parallel stops at its first failing child, and the leaving sequence fails on every tick
+    /// after the first, so under a parallel the walk back would never be checked again.
+    /// </summary>
+    public static BtSelector GetOverAreaTask()
     {
         var leave = new BtSequence();
         leave.Children.Add(Invert(Task(new StateCondition { State = OverAreaState }, 1000000)));
@@ -173,7 +177,7 @@ public static class DataDrivenTreeFactory
         back.Children.Add(Task(new SelfHpRestoeAction(), 1000010));
 
         AiLimits?.GetAiTaskLimit(OverAreaWarningTask);
-        var branch = new BtParallel { Name = "OverArea" };
+        var branch = new BtSelector { Name = "OverArea" };
         branch.Children.Add(leave);
         branch.Children.Add(back);
         return branch;

@@ -12,6 +12,9 @@ namespace Game.Battle.Core;
 /// </summary>
 public class CoreAiBrain
 {
+    // The AI messages of every peer apply what the AI's own actions apply.
+    static CoreAiBrain() => AiMsgHandlers.Install();
+
     /// <summary>The running fight's statistics; they live as long as its context.</summary>
     public static BattleStatistics Statistics => FightContext.Current.Statistics;
 

@@ -9,7 +9,7 @@ namespace Game.Battle.Core;
 /// runner behind the port writes the drive line and sends it through the fight's channel. Key decisions (HP, the
 /// state sync, the game over) are the room master's alone; the others are synced lines every peer applies in order.
 /// </summary>
-public interface IFightPort
+public partial interface IFightPort
 {
     /// <summary>The master's HP change of a unit (key line); the master has applied it already.</summary>
     void HpChange(CoreEngine _core, int _id, int _change, int _final_hp, AttackState _as, int _attacker, Vector3 _force, bool _skill);

@@ -12,7 +12,7 @@ namespace Game.Battle.Runner;
 /// layer's fight object of the calling fight (and through it the fight's channel), or to the fight server's socket for
 /// the raid progress. The only place that builds the runner messages and the server frames the core sends.
 /// </summary>
-public sealed class FightPort : IFightPort
+public sealed partial class FightPort : IFightPort
 {
     private static OnlineMgr Online => OnlineMgr.GetSingle();
 

@@ -1,131 +1,152 @@
 using System.Numerics;
 using Engine;
+using Game.Battle.Ai.Standins;
 using Game.Battle.Client;
 using Game.Battle.Core;
 
 namespace Game.Battle.Skills;
 
 /// <summary>
-/// Ground-move clipping for forced moves and projectiles: air walls first, then the edge of the walkable mesh. The
-/// fight's map supplies the mesh (the scene's mesh when none is set) and the air walls as ground segments.
+/// Where a unit can go: paths over the walkable mesh, whether a straight move is possible, and where a straight move
+/// must stop at the mesh edge, an air wall or another unit. Air walls are colliders on the layer "AirWall", units'
+/// bodies colliders on "Sprite"; a wall whose parent carries <see cref="MmWall"/> lets moves along its forward axis pass.
 /// </summary>
+/// <remarks>One path, ray and hit are reused by every call, so the helper belongs to one thread at a time.</remarks>
 public sealed class NavHelper
 {
     /// <summary>How far short of an air wall a clipped move stops, in metres.</summary>
     public const float AirWallBack = 0.2f;
 
-    /// <summary>Height of the ray that meets air walls.</summary>
+    /// <summary>Height of the rays that meet walls and bodies.</summary>
     public const float RayHeight = 0.5f;
 
     /// <summary>An area wall lets a move through when the move runs along its forward axis at least this much.</summary>
     public const float AreaWallPass = 0.4f;
 
-    /// <summary>With the AI rule on, an edge point this close to the start in both x and z means no move at all.</summary>
-    public float m_ai_threshold = 0.3f;
+    /// <summary>A path whose last corner lies farther than this from the asked end does not count as reaching it.</summary>
+    public const float PathEndSlack = 0.3f;
 
-    /// <summary>One air wall on the ground plane; area walls carry a forward axis that lets moves along it through.</summary>
-    public sealed class AirWall
-    {
-        public Vector3 a;
-        public Vector3 b;
-        public bool area_wall;
-        public Vector3 forward;
-    }
+    /// <summary>A first leg shorter than this is planned again toward a point this far along it.</summary>
+    public const float ShortFirstLeg = 10f;
 
-    private static NavHelper? s_single;
+    public const string AirWallLayer = "AirWall";
+    public const string SpriteLayer = "Sprite";
 
-    public readonly List<AirWall> m_air_walls = new();
+    private static NavHelper? m_single;
+
+    private readonly NavPath m_path = new();
+    private Ray mTempRay;
+    private RayHit mTempHitinfo;
+
+    /// <summary>With the AI rule on, a mesh edge this close to the start (x and z) means the unit stands on the border.</summary>
+    public float m_threshold = 0.001f;
 
     /// <summary>The walkable mesh; none means the active scene's mesh.</summary>
     public NavMeshData? m_mesh;
 
-    public static NavHelper GetSingle() => s_single ??= new NavHelper();
+    public static NavHelper GetSingle() => m_single ??= new NavHelper();
 
-    /// <summary>Drops the walls and mesh of the last fight.</summary>
-    public static void Reset() => s_single = new NavHelper();
+    /// <summary>Drops the mesh of the last fight.</summary>
+    public static void Reset() => m_single = new NavHelper();
 
     private NavMeshData Mesh => m_mesh ?? NavMesh.Current;
 
     /// <summary>The walkable mesh moves are clipped to: the fight's own, else the active scene's.</summary>
     public NavMeshData WalkMesh => Mesh;
 
-    public void AddAirWall(Vector3 _a, Vector3 _b) => m_air_walls.Add(new AirWall { a = _a, b = _b });
+    /// <summary>The corners of a path from <paramref name="_start"/> to <paramref name="_dest"/> (start and end included), or null.</summary>
+    public Vector3[]? GetPath(Vector3 _start, Vector3 _dest)
+    {
+        NavMeshData mesh = Mesh;
+        if (mesh.IsEmpty || !mesh.FindPath(_start, _dest, m_path)) return null;
+        if (m_path.CornerCount >= 3)
+        {
+            Vector3 c0 = m_path.Corners[0], c1 = m_path.Corners[1];
+            if (Vector3.Distance(c0, c1) < ShortFirstLeg && c1 != c0)
+                mesh.FindPath(_start, _start + ShortFirstLeg * Vector3.Normalize(c1 - c0), m_path);
+        }
+        var corners = new Vector3[m_path.CornerCount];
+        for (int i = 0; i < corners.Length; i++) corners[i] = m_path.Corners[i];
+        return corners;
+    }
 
-    public void AddAreaWall(Vector3 _a, Vector3 _b, Vector3 _forward) =>
-        m_air_walls.Add(new AirWall { a = _a, b = _b, area_wall = true, forward = _forward });
+    /// <summary>Whether the unit can walk from <paramref name="_start"/> to <paramref name="_dest"/>; with units checked, walls and bodies on the straight line count too.</summary>
+    public bool CanMove(CoreSprite? _unit, Vector3 _start, Vector3 _dest, bool _check_units)
+    {
+        if (_unit is not null && !_unit.CanMove(_dest)) return false;
+        NavMeshData mesh = Mesh;
+        var path = new NavPath();
+        if (mesh.IsEmpty || !mesh.FindPath(new Vector3(_start.X, 0f, _start.Z), _dest, path)) return false;
+        if (path.Status != NavPathStatus.Complete || path.CornerCount < 2) return false;
+        Vector3 last = path.Corners[path.CornerCount - 1];
+        if (Vector3.Distance(new Vector3(last.X, 0f, last.Z), new Vector3(_dest.X, 0f, _dest.Z)) > PathEndSlack) return false;
+        if (!_check_units) return true;
+        if (!Common(_start, _dest, out Ray ray, out float length, out Vector3 dir)) return true;
+        if (Physics.Ray(ray, length, Layers.Mask(AirWallLayer), out RayHit wall) && Blocks(wall, dir)) return false;
+        return !Physics.Ray(ray, length, Layers.Mask(SpriteLayer), out _);
+    }
 
     /// <summary>
-    /// Clips a straight ground move: <paramref name="_from"/> when the unit may not stand at the end, the point 0.2 m
-    /// short of the first air wall met, the walkable edge met, or the end itself. Units never block here; the ray test
-    /// of units belongs to the scene and is not part of the logic.
+    /// Where a straight move from <paramref name="_start"/> toward <paramref name="_dest"/> must stop: the start when the
+    /// unit may not stand at the end, 0.2 m short of a blocking air wall (bosses ignore them), at a unit's body unless
+    /// units are ignored, at the walkable edge, or the end itself. With <paramref name="_ai"/> on, a unit standing on the
+    /// mesh border is let through to the end rather than held where it stands.
     /// </summary>
-    public Vector3 Check(CoreSprite? _unit, Vector3 _from, Vector3 _to, bool _ignore_units, bool _ai, bool _air_wall)
+    public Vector3 Check(CoreSprite? _unit, Vector3 _start, Vector3 _dest, bool _ignore_units, bool _ai, bool _air_wall)
     {
-        if (_unit is not null && !_unit.CanMove(_to)) return _from;
-        var start = new Vector3(_from.X, 0f, _from.Z);
-        var end = new Vector3(_to.X, 0f, _to.Z);
+        if (_unit is not null && !_unit.CanMove(_dest)) return _start;
+        bool ray = Common(_start, _dest, out mTempRay, out float length, out Vector3 dir);
         bool boss = _unit is not null && _unit.GetRawInfo().m_type == SpriteType.BOSS;
-        if (_air_wall && !boss && FirstWall(start, end, true, out Vector3 hit))
-        {
-            Vector3 dir = Flat(end - start);
-            return hit - dir * AirWallBack;
-        }
+        if (ray && _air_wall && !boss && Physics.Ray(mTempRay, length, Layers.Mask(AirWallLayer), out mTempHitinfo) && Blocks(mTempHitinfo, dir))
+            return new Vector3(mTempHitinfo.Point.X, 0f, mTempHitinfo.Point.Z) - AirWallBack * dir;
+        if (ray && !_ignore_units && Physics.Ray(mTempRay, length, Layers.Mask(SpriteLayer), out mTempHitinfo))
+            return new Vector3(mTempHitinfo.Point.X, 0f, mTempHitinfo.Point.Z);
         NavMeshData mesh = Mesh;
-        if (mesh.IsEmpty) return _to;
-        if (!mesh.Trace(start, end, out NavHit edge)) return _to;
-        Vector3 at = new(edge.Position.X, 0f, edge.Position.Z);
-        if (_ai && MathF.Abs(at.X - _from.X) < m_ai_threshold && MathF.Abs(at.Z - _from.Z) < m_ai_threshold) return _from;
-        return at;
+        if (mesh.IsEmpty || !mesh.Trace(new Vector3(_start.X, 0f, _start.Z), _dest, out NavHit edge)) return _dest;
+        if (_ai && MathF.Abs(edge.Position.X - _start.X) < m_threshold && MathF.Abs(edge.Position.Z - _start.Z) < m_threshold) return _dest;
+        return edge.Position;
     }
 
-    /// <summary>Whether a horizontal flight from <paramref name="_from"/> toward <paramref name="_to"/> meets an air wall.</summary>
-    public bool FlyColide(Vector3 _from, Vector3 _to) =>
-        FirstWall(new Vector3(_from.X, 0f, _from.Z), new Vector3(_to.X, 0f, _to.Z), false, out _);
+    /// <summary>Whether an air wall facing away from the way between the two units stands between them.</summary>
+    public bool AirWallBlock(CoreSprite _sprite1, CoreSprite _sprite2) => AirWallBlock(_sprite1.GetPos(), _sprite2.GetPos());
 
-    private bool FirstWall(Vector3 _start, Vector3 _end, bool _area_pass, out Vector3 _hit)
+    public bool AirWallBlock(Vector3 _p1, Vector3 _p2)
     {
-        _hit = _end;
-        Vector3 d = _end - _start;
-        if (d.X == 0f && d.Z == 0f) return false;
-        Vector3 dir = Flat(d);
-        float best = float.MaxValue;
-        bool found = false;
-        foreach (AirWall wall in m_air_walls)
-        {
-            if (!Cross(_start, d, wall.a, wall.b, out float t)) continue;
-            if (_area_pass && wall.area_wall && Vector3.Dot(Flat(wall.forward), dir) >= AreaWallPass) continue;
-            if (t < best)
-            {
-                best = t;
-                found = true;
-            }
-        }
-        if (found) _hit = _start + d * best;
-        return found;
+        Vector3 dir = Flat(_p2 - _p1);
+        if (dir == Vector3.Zero) return false;
+        mTempRay = new Ray(_p1 + new Vector3(0f, RayHeight, 0f), dir);
+        if (!Physics.Ray(mTempRay, Vector3.Distance(_p1, _p2), Layers.Mask(AirWallLayer), out mTempHitinfo)) return false;
+        return Vector3.Dot(WallForward(mTempHitinfo), dir) < AreaWallPass;
     }
 
-    /// <summary>Where the segment from s along d meets the wall a-b, as a share t of d in [0, 1].</summary>
-    private static bool Cross(Vector3 _s, Vector3 _d, Vector3 _a, Vector3 _b, out float _t)
+    /// <summary>Whether a flight from <paramref name="_start"/> toward <paramref name="_dest"/> meets any air wall.</summary>
+    public bool FlyColide(Vector3 _start, Vector3 _dest) =>
+        Common(_start, _dest, out Ray ray, out float length, out _) && Physics.Ray(ray, length, Layers.Mask(AirWallLayer), out _);
+
+    /// <summary>The ray the move tests share: level at the ray height over the start, flat toward the end, as long as the ground distance.</summary>
+    private static bool Common(Vector3 _start, Vector3 _dest, out Ray _ray, out float _length, out Vector3 _dir)
     {
-        _t = 0f;
-        var p = new Vector2(_s.X, _s.Z);
-        var r = new Vector2(_d.X, _d.Z);
-        var q = new Vector2(_a.X, _a.Z);
-        var w = new Vector2(_b.X - _a.X, _b.Z - _a.Z);
-        float den = r.X * w.Y - r.Y * w.X;
-        if (MathF.Abs(den) < 1e-9f) return false;
-        Vector2 qp = q - p;
-        float t = (qp.X * w.Y - qp.Y * w.X) / den;
-        float u = (qp.X * r.Y - qp.Y * r.X) / den;
-        if (t < 0f || t > 1f || u < 0f || u > 1f) return false;
-        _t = t;
-        return true;
+        var ground = new Vector3(_start.X, 0f, _start.Z);
+        _dir = Flat(_dest - _start);
+        _length = Vector3.Distance(ground, _dest);
+        _ray = new Ray(new Vector3(_start.X, RayHeight, _start.Z), _dir);
+        return _dir != Vector3.Zero && float.IsFinite(_length);
     }
+
+    /// <summary>A wall blocks unless it is an area wall and the move runs along its forward axis.</summary>
+    private static bool Blocks(RayHit _hit, Vector3 _dir)
+    {
+        Transform? parent = _hit.Transform?.Parent;
+        if (parent is null || parent.GameObject.Get<MmWall>() is null) return true;
+        return Vector3.Dot(WallForward(_hit), _dir) < AreaWallPass;
+    }
+
+    private static Vector3 WallForward(RayHit _hit) => _hit.Transform?.Forward ?? Vector3.Zero;
 
     private static Vector3 Flat(Vector3 _v)
     {
         var f = new Vector3(_v.X, 0f, _v.Z);
         float len = f.Length();
-        return len > 0f ? f / len : Vector3.Zero;
+        return len > 0f && float.IsFinite(len) ? f / len : Vector3.Zero;
     }
 }

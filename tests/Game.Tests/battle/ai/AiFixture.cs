@@ -50,15 +50,16 @@ internal sealed class AiFixture : IDisposable
     public List<IAction> Actions => Units.Actions;
     public CoreAiBrain Brain { get; }
 
-    public AiFixture(string hateGuideOffset = "1.5", string extraTables = "")
+    /// <param name="skills">Rows of the skill table in place of the two plain ones.</param>
+    public AiFixture(string hateGuideOffset = "1.5", string extraTables = "", string? skills = null)
     {
         Units = new CoreSpriteFixture();
         StaticDatar.Release();
-        StaticDatar.G.Init(CoreSpriteFixture.Table("model", CoreSpriteFixture.Rows((1, "{\"id\":1,\"radius\":0.5}"), (2, "{\"id\":2,\"radius\":0.5}")))
+        StaticDatar.G.Init(CoreSpriteFixture.Table("model", CoreSpriteFixture.Rows((1, "{\"id\":1,\"radius\":0.5,\"head_y\":2}"), (2, "{\"id\":2,\"radius\":0.5,\"head_y\":2}")))
             + CoreSpriteFixture.Table("NClass", CoreSpriteFixture.Rows((1, "{\"id\":1,\"main_att_id\":2,\"res_unit\":100}")))
             + CoreSpriteFixture.Table("Monster", CoreSpriteFixture.Rows(
-                (WideHelp, "{\"id\":9001,\"hoe\":500}"), (NarrowHelp, "{\"id\":9002,\"hoe\":300}")))
-            + CoreSpriteFixture.Table("NSkill", CoreSpriteFixture.Rows(
+                (WideHelp, "{\"id\":9001,\"hoe\":500,\"name\":\"Ogre Chieftain\"}"), (NarrowHelp, "{\"id\":9002,\"hoe\":300}")))
+            + CoreSpriteFixture.Table("NSkill", skills ?? CoreSpriteFixture.Rows(
                 (1001, "{\"id\":1001,\"Coll\":[{\"ha\":0}]}"), (1002, "{\"id\":1002,\"Coll\":[{\"ha\":200}]}")))
             + CoreSpriteFixture.Table("config", CoreSpriteFixture.Rows((1, "{\"id\":1,\"hate_guide_offset\":" + hateGuideOffset + "}")))
             + CoreSpriteFixture.Table("battleBase", CoreSpriteFixture.StringRows(
@@ -118,6 +119,15 @@ internal sealed class AiFixture : IDisposable
         return unit;
     }
 
+    /// <summary>The tree's shared record of the unit's AI, bound to this fight and its action list as the hub binds it.</summary>
+    public SharedCoreAiBaseMember Member(CoreAiNormal ai)
+    {
+        CoreAiBaseMember record = ai.GetAiMember();
+        record.CoreEngine = Engine;
+        record.ActionList = Actions;
+        return new SharedCoreAiBaseMember { Value = record };
+    }
+
     public CoreAiNormal Ai(CoreSprite unit)
     {
         var ai = new CoreAiNormal(unit, unit.GetTeam() ? Engine.m_left_hero_list : Engine.m_right_hero_list) { m_core_engine = Engine };
@@ -144,6 +154,7 @@ internal sealed class AiFixture : IDisposable
         FightState.IsAutoFight = false;
         FightState.IsPlayerControl = true;
         FightState.CurrentTarget = null;
+        Game.Tests.Battle.Skills.AirWalls.Clear();
         NavHelper.Reset();
         OnlineMgr.ResetCurrent();
         Units.Dispose();

@@ -85,7 +85,7 @@ public sealed class AutoAiHaterTests : IDisposable
         switch (why)
         {
             case "wall":
-                NavHelper.GetSingle().AddAirWall(new Vector3(1f, 0f, -5f), new Vector3(1f, 0f, 5f));
+                Game.Tests.Battle.Skills.AirWalls.Add(new Vector3(1f, 0f, -5f), new Vector3(1f, 0f, 5f));
                 break;
             case "unselectable":
                 near.SetState(AttType.CAN_NO_BE_ATTACK, 1, null);

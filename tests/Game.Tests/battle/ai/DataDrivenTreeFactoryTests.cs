@@ -147,8 +147,8 @@ public sealed class DataDrivenTreeFactoryTests : IDisposable
     public void The_out_of_area_branch_comes_first_with_its_fixed_tasks_and_a_limit_under_the_warning()
     {
         (BtTree? tree, AiStatus status) = Build(Row(1, 1, "4,1,1,100", "11,0"));
-        BtParallel branch = Assert.IsType<BtParallel>(Top(tree!).Children[0]);
-        Assert.Equal("Parallel(Sequence(!State,FightType,!FightArea,AddEffect,AddEffect,WarningMsg,ChangeState),"
+        BtSelector branch = Assert.IsType<BtSelector>(Top(tree!).Children[0]);
+        Assert.Equal("Selector(Sequence(!State,FightType,!FightArea,AddEffect,AddEffect,WarningMsg,ChangeState),"
             + "Sequence(State,ReturnOrigPosition,OrigPosition,RemoveEffect,RemoveEffect,ResetAiStatus,SelfHpRestoe))", Shape(branch));
         int[] ids = tree!.FindTasks<BtTask>().Select(t => t switch { ParameterizedConditional c => c.TaskId, ParameterizedAction a => a.TaskId, _ => -1 })
             .Where(id => id >= 1000000).ToArray();
@@ -242,7 +242,8 @@ public sealed class DataDrivenTreeFactoryTests : IDisposable
         BtTree? a = God.GetBehaviorTree(1, Ai);
         Assert.Same(a, God.GetBehaviorTree(2, Ai));
         Assert.NotSame(God.GetBehaviorTree(3, 701), God.GetBehaviorTree(4, 701));
-        Assert.Null(God.GetBehaviorTree(5, 999));
+        // An AI without table rows plays the fight scene's tree for units other than the own hero.
+        Assert.Equal(God.NormalTree, God.GetBehaviorTree(5, 999)?.GameObject?.Name);
         AiStatus one = God.GetInitAiLimits(Ai);
         one.TaskLimits[1].ExcutedTimes = 4;
         Assert.Equal(0ul, God.GetInitAiLimits(Ai).TaskLimits[1].ExcutedTimes);

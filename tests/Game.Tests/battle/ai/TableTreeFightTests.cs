@@ -14,7 +14,7 @@ public sealed class TableTreeFightTests : IDisposable
     private const int Enrage = 4;
     private const int Idle = 3;
     private readonly AiFixture f = new(extraTables: Trees(Record(AiFixture.WideHelp,
-        Row(Enrage, 1, "7,1,5000", "1,0,90102&6,0,1", priority: 20, interrupt: 1, times: 1),
+        Row(Enrage, 1, "7,1,5000", "1,0,1001&6,0,1", priority: 20, interrupt: 1, times: 1),
         Row(Idle, 1, "4,2,0,2000", "11,0", priority: 1),
         Row(9, 2, "4,2,0,2000", "11,0", priority: 1))));
 
@@ -53,7 +53,8 @@ public sealed class TableTreeFightTests : IDisposable
         God.StandinTrees = null;
         f.Hero(1, 2f, ioe: 0.5f);
         CoreSprite a = f.Monster(500, 0f);
-        CoreSprite b = f.Monster(501, 0.5f);
+        // Apart from the first, so the squad spacing leaves both where they stand.
+        CoreSprite b = f.Monster(501, 2f, 2.5f);
         CoreAiNormal aiA = f.Ai(a), aiB = f.Ai(b);
         Assert.Same(aiA.GetAi(), aiB.GetAi());
         b.UpdateHp(10);

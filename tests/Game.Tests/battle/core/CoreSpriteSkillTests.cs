@@ -95,8 +95,9 @@ public sealed class CoreSpriteSkillTests : IDisposable
         CoreSprite unit = f.Hero(0, true, 31);
         var casts = new List<(CoreSprite? caster, int skill)>();
         Action<DamageRecord> listener = r => casts.Add((r.Caster, r.SkillId));
-        var aim = new AimTargetProcess { Caster = unit, SkillId = 31 };
-        var other = new AimTargetProcess { Caster = unit, SkillId = 30 };
+        var member = new Game.Battle.Ai.SharedCoreAiBaseMember { Value = new Game.Battle.Ai.CoreAiBaseMember { Owner = unit } };
+        var aim = new AimTargetProcess(member, new Game.Battle.Ai.AiSkillParameters { SkillId = 31 });
+        var other = new AimTargetProcess(member, new Game.Battle.Ai.AiSkillParameters { SkillId = 30 });
         Game.Battle.Ai.BattleStatistics statistics = FightContext.Current.Statistics;
         statistics.AddAimProcess(aim);
         statistics.AddAimProcess(other);

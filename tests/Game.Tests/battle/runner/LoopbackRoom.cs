@@ -1,3 +1,4 @@
+using Game.Battle.Ai.Standins;
 using Game.Battle.Core;
 using Game.Battle.Runner;
 using Game.Battle.Standins;
@@ -17,10 +18,12 @@ internal sealed class LoopbackRoom : IDisposable
     public readonly List<R3Engine> Runners = new();
 
     /// <param name="setup">Sets up each client's fight context before its fight is built (its seed, its kind).</param>
+    /// <param name="sceneTrees">Whether units without table rows play the fight scene's trees; off, the lines fed are all that moves them.</param>
     public LoopbackRoom(Func<int, (R3Map map, R3PlayerInfo players)> build, int clients = 2, int master = 0, bool canOver = false,
-        Action<FightContext>? setup = null)
+        Action<FightContext>? setup = null, bool sceneTrees = false)
     {
         ResetStatics();
+        God.StandinNoSceneTrees = !sceneTrees;
         FightState.currentFightType = FightType.CLUB_FUBEN;
         DriveMsgReceivers.Install();
         for (int i = 0; i < clients; i++)
@@ -66,6 +69,7 @@ internal sealed class LoopbackRoom : IDisposable
 
     private static void ResetStatics()
     {
+        God.StandinNoSceneTrees = false;
         FightState.currentFightType = FightType.STORY;
         FightState.isMaster = false;
         FightState.FightDitry = false;

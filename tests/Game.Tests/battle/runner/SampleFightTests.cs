@@ -21,9 +21,10 @@ namespace Game.Tests.Battle.Runner;
 /// first stages' wolves and skeleton in a first map area and the ogre boss, born in a boss area farther on once a
 /// hero steps in, run headless until the game is over, on the room master alone and on a two-client loopback room.
 /// The heroes are driven by their own clients' move and cast lines; the casts' own skill effects deal every hit,
-/// which the room master turns into HP change lines. The monster AI is not built yet, so a small driver on the master
-/// stands in for it: each monster casts its first skill at the nearest hero whenever that skill is ready, through an
-/// AI cast line.
+/// which the room master turns into HP change lines. Most runs keep the monsters' trees out and let a small driver on
+/// the master act for them, so the lines every peer applies are the test's own: each monster casts its first skill at
+/// the nearest hero whenever that skill is ready, through an AI cast line. The runs with the monster AI let the
+/// monsters' table trees act instead.
 /// </summary>
 public sealed class SampleFightTests : IDisposable
 {
@@ -201,6 +202,25 @@ public sealed class SampleFightTests : IDisposable
     {
         // The frame loop's own clock, stepped at its own pace when asked; the fight must not read it.
         using HeadlessHost? host = enginePace is null ? null : new HeadlessHost();
+        // Where the driver stands in for the monsters' AI, their trees stay out: both would act for them at once.
+        // The heroes are the driver's in every run: the trees of the fight scene stay out.
+        Func<int, int, BtTree?>? trees = God.StandinTrees;
+        if (!aiMonsters) God.StandinTrees = static (_, _) => null;
+        God.StandinNoSceneTrees = true;
+        try
+        {
+            return FightIn(replay, clients, perturbAt, offlineSeed, aiMonsters, host, enginePace, observe);
+        }
+        finally
+        {
+            God.StandinTrees = trees;
+            God.StandinNoSceneTrees = false;
+        }
+    }
+
+    private static Run FightIn(List<List<(int client, string line)>>? replay, int clients, int perturbAt, int? offlineSeed,
+        bool aiMonsters, HeadlessHost? host, float? enginePace, Action<CoreEngine>? observe)
+    {
         int listenersBefore = EventManager.Instance.ListenerCount(AutoAiHater.HateResetEvent);
         // An offline fight is seeded from its start data; a socket fight from the map id every peer knows.
         using var room = new LoopbackRoom(Build, clients, canOver: true,
@@ -505,7 +525,7 @@ public sealed class SampleFightTests : IDisposable
         const int Enrage = 4;
         var done = new Dictionary<(int unit, int task), ulong>();
         int enragedAt = -1;
-        Fight(null, observe: core =>
+        Fight(null, aiMonsters: true, observe: core =>
         {
             foreach (CoreSprite m in core.RightHeroList)
             {
@@ -527,5 +547,80 @@ public sealed class SampleFightTests : IDisposable
         // takes no hate from hits), so its tree does not tick; a completion could only come below half HP, and once.
         Assert.InRange(done.GetValueOrDefault((BossId, Enrage)), 0ul, 1ul);
         if (done.GetValueOrDefault((BossId, Enrage)) == 1) Assert.InRange(enragedAt, 0, 4999);
+    }
+
+    /// <summary>The stage's map with the way the heroes walk on from the first area to the boss area.</summary>
+    private static (R3Map, R3PlayerInfo) BuildWithPath(int client)
+    {
+        (R3Map map, R3PlayerInfo players) = Build(client);
+        map.path_list.AddRange(new[] { new Vector3(1f, 0f, 0f), new Vector3(1f, 0f, 16f) });
+        return (map, players);
+    }
+
+    /// <summary>What an AI-only fight showed: its sync log per client, who won, the AI lines relayed and the bubbles shown.</summary>
+    private sealed record AiRun(FightSyncLog[] Sync, bool LeftWon, int Ticks, List<string> AiLines, int Bubbles, int[] MonsterCasts, int CastLines);
+
+    /// <summary>
+    /// The stage fought by AI alone, no line fed by the test: the monsters on their table trees, each client's own hero
+    /// on its class's automatic tree with automatic play on, the other hero on its side's tree where it is acted for.
+    /// </summary>
+    private static AiRun AiFight(int clients, int? offlineSeed)
+    {
+        Game.Battle.Ai.Standins.NPCDialog.StandinShown.Clear();
+        using var room = new LoopbackRoom(BuildWithPath, clients, canOver: true, sceneTrees: true, setup: c =>
+        {
+            c.IsAutoFight = true;
+            if (offlineSeed is { } seed)
+            {
+                c.FightType = Game.Fight.FightType.STORY;
+                c.Seed = seed;
+            }
+        });
+        FightSyncLog[] sync = Enumerable.Range(0, clients).Select(c => room.Ctx(c).SyncLog = new FightSyncLog { Name = "client " + c }).ToArray();
+        int tick = 0;
+        bool Over() => Enumerable.Range(0, clients).All(c => room.Core(c).GetGameState() == CoreEngine.GameState.GAME_OVER);
+        var casts = new int[clients];
+        for (; tick < MaxTicks * 2 && !Over(); tick++)
+        {
+            room.Tick(Dt);
+            for (int c = 0; c < clients; c++)
+                casts[c] += room.Runners[c].Clienter?.LastActions?.OfType<RaUseSkill>().Count(u => u.m_id >= R3Def.mc_right_id_begin) ?? 0;
+        }
+        room.Room.Deliver();
+        var aiLines = room.Room.Lines.Select(l => l.line).Where(l => AiLine(l)).ToList();
+        int castLines = room.Room.Lines.Count(l => l.line.StartsWith(((int)DriveMsgType.AI_USE_SKILL).ToString(CultureInfo.InvariantCulture) + "|", StringComparison.Ordinal));
+        return new AiRun(sync, room.Core(0).m_game_over_team && Over(), tick, aiLines, Game.Battle.Ai.Standins.NPCDialog.StandinShown.Count, casts, castLines);
+    }
+
+    private static readonly HashSet<int> AiTypes = new()
+    {
+        (int)DriveMsgType.AI_TALK, (int)DriveMsgType.AI_ADD_EFFECT, (int)DriveMsgType.AI_REMOVE_EFFECT, (int)DriveMsgType.AI_CHANGE_STATE,
+        (int)DriveMsgType.AI_ROTATE, (int)DriveMsgType.AI_SUICIDE,
+    };
+
+    private static bool AiLine(string _line) =>
+        int.TryParse(_line.Split('|')[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out int type) && AiTypes.Contains(type);
+
+    [Fact]
+    public void The_stage_fought_by_ai_alone_is_won_by_the_left_side_and_a_rerun_from_its_seed_hashes_alike_every_tick()
+    {
+        AiRun first = AiFight(1, offlineSeed: 7);
+        Assert.True(first.LeftWon, "the fight did not end in the left side's win within " + first.Ticks + " ticks");
+        AiRun again = AiFight(1, offlineSeed: 7);
+        Assert.Equal(first.Sync[0].Ticks.Count, again.Sync[0].Ticks.Count);
+        Assert.Null(FightSyncLog.FirstMismatch(first.Sync[0], again.Sync[0]));
+        Assert.Equal(first.Sync[0].Ticks.Select(t => t.Hash), again.Sync[0].Ticks.Select(t => t.Hash));
+    }
+
+    [Fact]
+    public void On_the_loopback_each_ai_decision_is_sent_by_one_client_and_lands_once_on_each()
+    {
+        AiRun run = AiFight(2, offlineSeed: null);
+        Assert.True(run.LeftWon, "the fight did not end in the left side's win within " + run.Ticks + " ticks");
+        // The monsters' casts are decided on the room master alone and played from its lines, once on every client.
+        Assert.True(run.CastLines > 0);
+        Assert.All(run.MonsterCasts, n => Assert.Equal(run.CastLines, n));
+        int talks = run.AiLines.Count(l => l.StartsWith(((int)DriveMsgType.AI_TALK).ToString(CultureInfo.InvariantCulture) + "|", StringComparison.Ordinal));
+        Assert.Equal(2 * talks, run.Bubbles);
     }
 }

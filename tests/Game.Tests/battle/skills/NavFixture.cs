@@ -20,7 +20,11 @@ internal sealed class NavFixture : IDisposable
     public NavHelper Nav => NavHelper.GetSingle();
 
     /// <summary>An air wall across x from -5 to 5 at that z.</summary>
-    public void WallAtZ(float z) => Nav.AddAirWall(new Vector3(-5f, 0f, z), new Vector3(5f, 0f, z));
+    public void WallAtZ(float z) => AirWalls.Add(new Vector3(-5f, 0f, z), new Vector3(5f, 0f, z));
 
-    public void Dispose() => NavHelper.Reset();
+    public void Dispose()
+    {
+        AirWalls.Clear();
+        NavHelper.Reset();
+    }
 }

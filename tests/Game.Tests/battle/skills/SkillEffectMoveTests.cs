@@ -173,7 +173,7 @@ public sealed class SkillEffectMoveTests : IDisposable
         if (range == 0)
         {
             Assert.Equal(0, draws);
-            Assert.Equal(Vector3.Zero, caster.GetPos());
+            Assert.True(Vector3.Distance(Vector3.Zero, caster.GetPos()) < 1e-5f, "at " + caster.GetPos());
         }
         else
         {

@@ -1,6 +1,7 @@
 extern alias LocalServer;
 using System.Globalization;
 using System.Numerics;
+using Game.Battle.Ai.Standins;
 using Game.Battle.Client;
 using Game.Battle.Core;
 using Game.Battle.Runner;
@@ -28,6 +29,8 @@ public sealed class OnlineFightTests : IDisposable
 
     public void Dispose()
     {
+        God.StandinTrees = null;
+        God.StandinNoSceneTrees = false;
         StaticDatar.Release();
         FightServerTimer.Release();
     }
@@ -119,6 +122,9 @@ public sealed class OnlineFightTests : IDisposable
             {
                 // The roster made it an arena fight; the sample is the loopback's stage fight, played the same way.
                 FightState.currentFightType = sample;
+                // The test's lines play every unit, the monsters too, as in the loopback's driven runs: no AI of its own.
+                God.StandinTrees = static (_, _) => null;
+                God.StandinNoSceneTrees = true;
                 (R3Map map, R3PlayerInfo players) = SampleFightTests.Build(c.Index);
                 c.Runner = new R3Engine(map, players, () => now);
                 c.Runner.Go(now);

@@ -1,0 +1,196 @@
+using System.Numerics;
+using Game.Battle.Core;
+using Game.Battle.Skills;
+
+namespace Game.Battle.Ai;
+
+/// <summary>
+/// Spreads the units closing in on one target around it: each, in the order it came, gets a slot on a ring round the
+/// target on its own bearing, turned left or right just far enough to clear the units placed before it, and moved
+/// onto the side its path arrives from. Slots are worked out afresh on every call; the fight scene clears the lists
+/// when a fight starts.
+/// </summary>
+public sealed class SameTargetSquadController
+{
+    public sealed class MemberInfo
+    {
+        public Vector3 Destination;
+        public float Radius;
+        public float DistanceToCast;
+    }
+
+    private const float ToDegrees = 57.29578f;
+    private const float FullTurn = 6.2831855f;
+
+    [ThreadStatic] private static SameTargetSquadController? t_instance;
+
+    /// <summary>One per thread: a fight runs on one thread, and two fights on two threads keep their squads apart.</summary>
+    public static SameTargetSquadController Instance => t_instance ??= new SameTargetSquadController();
+
+    private readonly Dictionary<CoreSprite, List<CoreAiBaseMember>> mSameTargetSquadMap = new();
+    public float mDefaultRadius = 1f;
+    public float mForwardDistance = 0.1f;
+
+    private readonly List<MemberInfo> m_placed = new();
+
+    /// <summary>
+    /// The slots of one target's squad as last worked out: every member of a squad asks in the same AI tick, and nobody
+    /// moves between their asks, so the squad is placed once per tick instead of once per member. Anything the placing
+    /// reads (a member joining, the mode, a position, a life, an enemy or a follower, a preferred range) places it afresh.
+    /// </summary>
+    private sealed class Placed
+    {
+        public ulong Print;
+        public bool Collision;
+        public int Version = -1;
+        public readonly Dictionary<CoreAiBaseMember, Vector3> Slots = new();
+    }
+
+    private readonly Dictionary<(CoreSprite, bool), Placed> m_cache = new();
+    private int m_version;
+
+    public void Add(CoreAiBaseMember sprite, CoreSprite target)
+    {
+        if (!mSameTargetSquadMap.TryGetValue(target, out List<CoreAiBaseMember>? list)) mSameTargetSquadMap[target] = list = new();
+        if (list.Contains(sprite)) return;
+        list.Add(sprite);
+        m_version++;
+    }
+
+    public void Clear()
+    {
+        mSameTargetSquadMap.Clear();
+        m_cache.Clear();
+        m_version++;
+    }
+
+    public int Count(CoreSprite target) => mSameTargetSquadMap.TryGetValue(target, out List<CoreAiBaseMember>? list) ? list.Count : 0;
+
+    public Vector3 GetDestnation(CoreAiBaseMember self, CoreSprite target, bool checkCollision)
+    {
+        if (!mSameTargetSquadMap.TryGetValue(target, out List<CoreAiBaseMember>? list)) return target.GetPos();
+        Vector3 result = self.Owner?.GetPos() ?? Vector3.Zero;
+        if (target.GetHp() < 1)
+        {
+            mSameTargetSquadMap.Remove(target);
+            m_cache.Remove((target, false));
+            m_cache.Remove((target, true));
+            return result;
+        }
+        ulong print = Fingerprint(target, list);
+        if (!m_cache.TryGetValue((target, checkCollision), out Placed? squad)) m_cache[(target, checkCollision)] = squad = new Placed();
+        if (squad.Print == print && squad.Collision == checkCollision && squad.Version == m_version)
+            return squad.Slots.TryGetValue(self, out Vector3 kept) ? kept : result;
+        squad.Print = print;
+        squad.Collision = checkCollision;
+        squad.Version = m_version;
+        squad.Slots.Clear();
+        list.RemoveAll(m => m.Owner is not { } u || u.GetHp() < 1 || (u.GetEnemy() != target && u.GetFollower() is { } f && f != target));
+
+        float rt = Radius(target);
+        Vector3 t = target.GetPos();
+        m_placed.Clear();
+        try
+        {
+            foreach (CoreAiBaseMember member in list)
+            {
+                CoreSprite unit = member.Owner!;
+                Vector3 m = unit.GetPos();
+                float rm = Radius(unit);
+                float g = rt + rm - mForwardDistance;
+                float d = Vector3.Distance(t, m);
+                float keep = member.AiStatus.MoveToTarget;
+                if (keep > 0f && d > g && d < keep - mForwardDistance) g = d;
+                if (checkCollision) g = d;
+
+                Vector3 slot;
+                if (!(g > 0f) || d == 0f)
+                {
+                    // On the target, or with no ring to stand on: there is no bearing to keep or turn, so it stays.
+                    slot = m;
+                }
+                else
+                {
+                    Vector3 b = t + Vector3.Normalize(m - t) * g;
+                    Vector3 p1 = b, p2 = b;
+                    foreach (MemberInfo placed in m_placed)
+                    {
+                        if (!(placed.DistanceToCast > 0f) || placed.Destination == t) continue;
+                        float reach = rm + placed.Radius;
+                        float c = Math.Clamp((g * g + placed.DistanceToCast * placed.DistanceToCast - reach * reach) / (2f * g * placed.DistanceToCast), -1f, 1f);
+                        float theta = MathF.Acos(c);
+                        Vector3 from = Vector3.Normalize(placed.Destination - t) * g;
+                        Vector3 q1 = p1, q2 = p2;
+                        if (Vector3.Distance(placed.Destination, q1) < reach)
+                        {
+                            p1 = t + Turn(from, theta * ToDegrees);
+                            if (!checkCollision) p1 = NearestPoint(m, p1, t);
+                        }
+                        if (Vector3.Distance(placed.Destination, q2) < reach)
+                        {
+                            p2 = t + Turn(from, (FullTurn - theta) * ToDegrees);
+                            if (!checkCollision) p2 = NearestPoint(m, p2, t);
+                        }
+                    }
+                    if (m_placed.Count == 0 && !checkCollision)
+                    {
+                        p1 = NearestPoint(m, p1, t);
+                        p2 = NearestPoint(m, p2, t);
+                    }
+                    slot = Vector3.Distance(m, p1) < Vector3.Distance(m, p2) ? p1 : p2;
+                }
+                MemberInfo info = AiPool<MemberInfo>.Get();
+                info.Destination = slot;
+                info.Radius = rm;
+                info.DistanceToCast = g;
+                m_placed.Add(info);
+                squad.Slots[member] = slot;
+                if (member == self) result = slot;
+            }
+        }
+        finally
+        {
+            foreach (MemberInfo info in m_placed) AiPool<MemberInfo>.Release(info);
+            m_placed.Clear();
+        }
+        return result;
+    }
+
+    private static ulong Fingerprint(CoreSprite _target, List<CoreAiBaseMember> _list)
+    {
+        ulong h = 14695981039346656037UL;
+        h = Mix(h, _target.GetPos());
+        h = Mix(h, (ulong)_list.Count);
+        foreach (CoreAiBaseMember m in _list)
+        {
+            if (m.Owner is not { } u) continue;
+            h = Mix(h, u.GetPos());
+            h = Mix(h, (ulong)(u.GetHp() >= 1 ? 1 : 0));
+            h = Mix(h, (ulong)(uint)(u.GetEnemy()?.GetID() ?? -1));
+            h = Mix(h, (ulong)(uint)(u.GetFollower()?.GetID() ?? -1));
+            h = Mix(h, (ulong)(uint)BitConverter.SingleToInt32Bits(m.AiStatus.MoveToTarget));
+        }
+        return h;
+    }
+
+    private static ulong Mix(ulong _h, Vector3 _v) =>
+        Mix(Mix(Mix(_h, (ulong)(uint)BitConverter.SingleToInt32Bits(_v.X)), (ulong)(uint)BitConverter.SingleToInt32Bits(_v.Y)), (ulong)(uint)BitConverter.SingleToInt32Bits(_v.Z));
+
+    private static ulong Mix(ulong _h, ulong _v) => (_h ^ _v) * 1099511628211UL;
+
+    /// <summary><paramref name="end"/> moved onto the last leg of the path from <paramref name="begin"/> to <paramref name="target"/>, at the same distance from the target.</summary>
+    public Vector3 NearestPoint(Vector3 begin, Vector3 end, Vector3 target)
+    {
+        Vector3[]? corners = NavHelper.GetSingle().GetPath(begin, target);
+        if (corners is not { Length: >= 3 }) return end;
+        Vector3 leg = corners[^2] - corners[^1];
+        if (leg == Vector3.Zero) return end;
+        return target + Vector3.Normalize(leg) * Vector3.Distance(target, end);
+    }
+
+    /// <summary>Turns about the world up axis; a positive angle turns +z toward +x.</summary>
+    private static Vector3 Turn(Vector3 _v, float _degrees) => Vector3.Transform(_v, Quaternion.CreateFromAxisAngle(Vector3.UnitY, _degrees * (MathF.PI / 180f)));
+
+    private float Radius(CoreSprite _unit) =>
+        Game.StaticData.StaticDatar.G.m_model_dic?.TryGet(_unit.GetRawInfo().model_id) is { } model ? model.radius : mDefaultRadius;
+}

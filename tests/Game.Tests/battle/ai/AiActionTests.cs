@@ -1,0 +1,201 @@
+using System.Numerics;
+using Engine;
+using Game.Battle.Ai;
+using Game.Battle.Ai.Standins;
+using Game.Battle.Client;
+using Game.Battle.Core;
+using Game.Battle.Runner;
+using Game.Battle.Standins;
+using NetworkFrame;
+using Game.Fight;
+using Game.Tests.Battle.Core;
+
+namespace Game.Tests.Battle.Ai;
+
+/// <summary>The table's actions on a monster and a hero 2 m apart, with a dialog table of one line.</summary>
+public sealed class AiActionTests : IDisposable
+{
+    private const int Plain = 3001;
+
+    private readonly AiFixture f = new(
+        extraTables: CoreSpriteFixture.Table("AiDialog", CoreSpriteFixture.Rows((5, "{\"id\":5,\"dialog\":\"Leave now\"}"))),
+        skills: CoreSpriteFixture.Rows((Plain, AIHelperTests.Skill(Plain))));
+
+    private readonly CoreSprite hero;
+    private readonly CoreSprite monster;
+    private readonly CoreAiNormal ai;
+    private readonly SharedCoreAiBaseMember member;
+
+    public AiActionTests()
+    {
+        f.WithTrees = false;
+        hero = f.Hero(0, 0f, type: SpriteType.TEAMMATE);
+        monster = f.Monster(500, 2f);
+        ai = f.Ai(monster);
+        member = f.Member(ai);
+        monster.SetEnemy(hero);
+        NPCDialog.StandinShown.Clear();
+        BossAlertControl.StandinShown.Clear();
+    }
+
+    public void Dispose()
+    {
+        NPCDialog.StandinShown.Clear();
+        BossAlertControl.StandinShown.Clear();
+        f.Dispose();
+    }
+
+    private T Task<T>(params int[] parameters) where T : ParameterizedAction, new()
+    {
+        var task = new T { AiMember = member, TaskId = 1, Parameters = parameters.ToList() };
+        task.OnBegin();
+        return task;
+    }
+
+    [Fact]
+    public void A_cast_waits_for_its_delay_from_the_tasks_start_then_answers_with_the_cast()
+    {
+        CastSkillAction cast = Task<CastSkillAction>(500, Plain, 1, 0, 0, 0);
+        var ticks = new List<BtStatus>();
+        for (int i = 0; i < 6; i++)
+        {
+            ticks.Add(cast.OnTick());
+            f.Now += 0.1f;
+        }
+        Assert.Equal(new[] { BtStatus.Running, BtStatus.Running, BtStatus.Running, BtStatus.Running, BtStatus.Running, BtStatus.Success }, ticks);
+    }
+
+    [Fact]
+    public void A_random_cast_of_no_listed_skill_asks_for_skill_0_and_fails_on_its_missing_row()
+    {
+        using var log = new LogCapture();
+        Assert.Equal(BtStatus.Failure, Task<RandomCastSkillAction>(0, 0, 0).OnTick());
+        Assert.Contains("No specific skill id 0 - MonsterId : 9001", log.Lines);
+    }
+
+    [Theory]
+    [InlineData(SpriteType.BOSS, true)]
+    [InlineData(SpriteType.MONSTER, false)]
+    public void A_unit_talks_in_a_bubble_over_its_head_and_a_boss_also_in_the_alert_strip(SpriteType type, bool strip)
+    {
+        monster.GetRawInfo().m_type = type;
+        Assert.Equal(BtStatus.Success, Task<TalkAction>(0, 5).OnTick());
+        NPCDialog bubble = Assert.Single(NPCDialog.StandinShown);
+        Assert.Equal(("Leave now", 500, 3f, 3f), (bubble.Msg, bubble.AnchorId, bubble.Height, bubble.Duration));
+        if (strip) Assert.Equal(("[FFFF00]Ogre-Chieftain：[-]Leave now", 1.5f), Assert.Single(BossAlertControl.StandinShown));
+        else Assert.Empty(BossAlertControl.StandinShown);
+    }
+
+    [Fact]
+    public void A_peers_chat_line_shows_as_plain_text()
+    {
+        AiMsgHandlers.Install();
+        DmSpeak.Said = null;
+        AiMsgHandlers.Install();
+        God.StandinEngine = f.Engine;
+        var speak = new DmSpeak(500, "[FF0000]hi[-] [url=x]there[/url]");
+        speak.BoundCoreEngine(f.Engine);
+        speak.DoLogic();
+        Assert.Equal("hi there", Assert.Single(NPCDialog.StandinShown).Msg);
+    }
+
+    [Theory]
+    [InlineData(10, 0)]
+    [InlineData(11, 1)]
+    public void A_state_change_is_logged_for_units_from_id_11_on(int id, int lines)
+    {
+        CoreAiNormal unitAi = f.Ai(f.Monster(id, 4f));
+        using var log = new LogCapture();
+        ChangeStateAction.ChangeState(f.Engine, id, 2);
+        Assert.Equal(2, unitAi.GetAiMember().AiStatus.StateId);
+        Assert.Equal(lines, log.Lines.Count(l => l.Contains(" change state (", StringComparison.Ordinal)));
+        if (lines == 1) Assert.Contains(log.Lines, l => l.EndsWith("[11] change state (0 => 2)", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Tasks_open_and_close_only_when_the_units_status_holds_them()
+    {
+        AiStatus status = ai.GetAiMember().AiStatus;
+        status.TaskLimits[4] = new AiTaskLimit { TaskId = 4 };
+        Task<OpenTaskAction>(0, 4).OnTick();
+        Task<OpenTaskAction>(0, 8).OnTick();
+        Assert.True(status.TaskLimits[4].IsActive);
+        Assert.False(status.TaskLimits.ContainsKey(8));
+        Task<CloseTaskAction>(0, 4).OnTick();
+        Assert.False(status.TaskLimits[4].IsActive);
+    }
+
+    [Fact]
+    public void Online_a_shared_change_goes_out_once_from_the_acting_client_and_changes_nothing_elsewhere()
+    {
+        FightState.currentFightType = FightType.UNDER;
+        FightState.isMaster = false;
+        Task<ChangeStateAction>(0, 3).OnTick();
+        Task<RotationAction>(0, 90, 1, 1).OnTick();
+        Assert.Empty(OnlineMgr.GetSingle().SentSync);
+        Assert.NotEqual(3, ai.GetAiMember().AiStatus.StateId);
+
+        FightState.isMaster = true;
+        Task<ChangeStateAction>(0, 3).OnTick();
+        Task<RotationAction>(0, 90, 1, 1).OnTick();
+        Task<AddEffectAction>(0, 29527).OnTick();
+        Task<TalkAction>(0, 5).OnTick();
+        Assert.Equal(new[] { DriveMsgType.AI_CHANGE_STATE, DriveMsgType.AI_ROTATE, DriveMsgType.AI_ADD_EFFECT, DriveMsgType.AI_TALK },
+            OnlineMgr.GetSingle().SentSync.Select(s => s.msg.MsgType));
+        // The line does the change, on this client too: nothing is applied ahead of the peers.
+        Assert.NotEqual(3, ai.GetAiMember().AiStatus.StateId);
+        Assert.Empty(NPCDialog.StandinShown);
+        foreach ((string text, IDriveMsg msg) in OnlineMgr.GetSingle().SentSync)
+        {
+            IDriveMsg read = DriveMsgParser.Parse(text)!;
+            read.BoundCoreEngine(f.Engine);
+            read.DoLogic();
+        }
+        Assert.Equal(3, ai.GetAiMember().AiStatus.StateId);
+        Assert.Single(NPCDialog.StandinShown);
+        Assert.Equal(new Vector3(0f, 0f, -1f), Round(monster.GetFowrad()));
+    }
+
+    [Theory]
+    [InlineData(1, 0, 0f, 0f, -1f, 360f)]
+    [InlineData(1, 1, 0f, 0f, -1f, 0f)]
+    [InlineData(0, 0, 1f, 0f, 0f, 360f)]
+    public void A_turn_goes_from_the_world_x_axis_or_from_the_facing_at_once_or_at_360_a_second(int absolute, int now, float x, float y, float z, float speed)
+    {
+        monster.SetFoward(new Vector3(0f, 0f, 1f));
+        Task<RotationAction>(0, 90, absolute, now).OnTick();
+        Assert.Equal(new Vector3(x, y, z), Round(monster.GetFowrad()));
+        Assert.Equal(speed, Assert.Single(f.Actions.OfType<RaChangeRot>()).m_rot_speed);
+    }
+
+    [Fact]
+    public void A_suicide_kills_the_unit_once()
+    {
+        int hp = monster.GetHp();
+        Task<SuicideAction>().OnTick();
+        Task<SuicideAction>().OnTick();
+        Assert.Equal(0, monster.GetHp());
+        RaKillSelf kill = Assert.Single(f.Actions.OfType<RaKillSelf>());
+        Assert.Equal((500, -hp), (kill.m_id, kill.m_change));
+    }
+
+    [Fact]
+    public void Idling_stops_a_moving_unit_and_shows_the_stop_only_when_it_moved()
+    {
+        Task<IdleAction>().OnTick();
+        Assert.Empty(f.Actions.OfType<RaFinishMove>());
+        monster.Move(new Vector3(5f, 0f, 0f));
+        Task<IdleAction>().OnTick();
+        Assert.Single(f.Actions.OfType<RaFinishMove>());
+        Assert.False(monster.IsMoving());
+    }
+
+    [Fact]
+    public void The_nearest_unit_search_finds_the_owner_itself_and_changes_no_hate()
+    {
+        Task<NearestAddHateAction>(0, 50).OnTick();
+        Assert.False(ai.GetHater().HaveHate());
+    }
+
+    private static Vector3 Round(Vector3 v) => new(MathF.Round(v.X, 4) + 0f, MathF.Round(v.Y, 4) + 0f, MathF.Round(v.Z, 4) + 0f);
+}

@@ -1,0 +1,164 @@
+using System.Numerics;
+using Engine;
+using Game.Battle.Ai;
+using Game.Battle.Client;
+using Game.Battle.Core;
+
+namespace Game.Tests.Battle.Ai;
+
+/// <summary>
+/// Squad slots round a hero at the origin (body radii 0.5, so the touching ring is 0.9 m) and the AI's movement
+/// actions, on an open field without a walkable mesh.
+/// </summary>
+public sealed class SquadAndMoveTests : IDisposable
+{
+    private readonly AiFixture f = new();
+    private readonly CoreSprite hero;
+    private SameTargetSquadController Squad => SameTargetSquadController.Instance;
+
+    public SquadAndMoveTests()
+    {
+        f.WithTrees = false;
+        Squad.Clear();
+        hero = f.Hero(0, 0f, type: SpriteType.TEAMMATE);
+    }
+
+    public void Dispose()
+    {
+        Squad.Clear();
+        f.Dispose();
+    }
+
+    private CoreAiBaseMember Chaser(int id, float x, float z = 0f)
+    {
+        CoreSprite m = f.Monster(id, x, z);
+        m.SetEnemy(hero);
+        return f.Member(f.Ai(m)).Value!;
+    }
+
+    private static void Near(Vector3 want, Vector3 got) =>
+        Assert.True(Vector3.Distance(want, got) < 1e-4f, "want " + want + ", got " + got);
+
+    [Fact]
+    public void The_first_chaser_stands_on_the_ring_on_its_bearing_and_a_second_on_that_bearing_turns_the_negative_way()
+    {
+        CoreAiBaseMember a = Chaser(500, 3f), b = Chaser(501, 4f);
+        Squad.Add(a, hero);
+        Squad.Add(b, hero);
+        Near(new Vector3(0.9f, 0f, 0f), Squad.GetDestnation(a, hero, false));
+        // Touching bodies 1 m apart on a 0.9 m ring: 67.5 degrees round, both ways equally far, so the negative way.
+        float theta = MathF.Acos((0.81f + 0.81f - 1f) / (2f * 0.9f * 0.9f));
+        Near(new Vector3(0.9f * MathF.Cos(theta), 0f, 0.9f * MathF.Sin(theta)), Squad.GetDestnation(b, hero, false));
+    }
+
+    [Fact]
+    public void A_chaser_keeps_its_distance_inside_its_preferred_range_and_always_in_collision_mode()
+    {
+        CoreAiBaseMember a = Chaser(500, 3f);
+        Squad.Add(a, hero);
+        a.AiStatus.MoveToTarget = 5f;
+        Near(new Vector3(3f, 0f, 0f), Squad.GetDestnation(a, hero, false));
+        a.AiStatus.MoveToTarget = 0f;
+        Near(new Vector3(3f, 0f, 0f), Squad.GetDestnation(a, hero, true));
+    }
+
+    [Fact]
+    public void Unknown_dead_and_missing_cases_answer_the_target_or_the_callers_own_place()
+    {
+        CoreAiBaseMember a = Chaser(500, 3f), stranger = Chaser(501, 0f, 4f);
+        Near(hero.GetPos(), Squad.GetDestnation(a, hero, false));
+        Squad.Add(a, hero);
+        Near(new Vector3(0f, 0f, 4f), Squad.GetDestnation(stranger, hero, false));
+        a.Owner!.SetEnemy(stranger.Owner);
+        a.Owner.SetFollower(stranger.Owner);
+        Near(new Vector3(3f, 0f, 0f), Squad.GetDestnation(a, hero, false));
+        Assert.Equal(0, Squad.Count(hero));
+        Squad.Add(stranger, hero);
+        hero.UpdateHp(0);
+        Near(new Vector3(0f, 0f, 4f), Squad.GetDestnation(stranger, hero, false));
+        Assert.Equal(0, Squad.Count(hero));
+    }
+
+    [Fact]
+    public void A_chaser_standing_on_its_target_keeps_its_place()
+    {
+        CoreAiBaseMember a = Chaser(500, 3f), on = Chaser(501, 0f);
+        Squad.Add(a, hero);
+        Squad.Add(on, hero);
+        Vector3 slot = Squad.GetDestnation(on, hero, true);
+        Near(Vector3.Zero, slot);
+        Assert.False(float.IsNaN(Squad.GetDestnation(a, hero, true).X));
+    }
+
+    private T Task<T>(CoreAiBaseMember record, params int[] parameters) where T : ParameterizedAction, new()
+    {
+        var task = new T { AiMember = new SharedCoreAiBaseMember { Value = record }, TaskId = 1, Parameters = parameters.ToList() };
+        task.OnBegin();
+        return task;
+    }
+
+    [Fact]
+    public void A_chaser_already_on_its_slot_issues_no_move_and_fails()
+    {
+        CoreAiBaseMember a = Chaser(500, 0.95f);
+        Assert.Equal(BtStatus.Failure, Task<MoveToTargetAction>(a).OnTick());
+        Assert.Empty(f.Actions.OfType<RaMove>());
+        CoreAiBaseMember b = Chaser(501, 0f, 3f);
+        Assert.Equal(BtStatus.Success, Task<MoveToTargetAction>(b).OnTick());
+        Near(new Vector3(0f, 0f, 0.9f), Assert.Single(f.Actions.OfType<RaMove>()).m_pos);
+    }
+
+    [Fact]
+    public void A_repeating_route_goes_round_and_a_single_one_fails_once_its_last_point_is_reached()
+    {
+        CoreAiBaseMember a = Chaser(500, 0f);
+        a.AiStatus.GetAiTaskLimit(1).PathPoints = new List<Vector3> { Vector3.Zero, new(1f, 0f, 0f), new(2f, 0f, 0f) };
+        var visited = new List<int>();
+        RouteAction route = Task<RouteAction>(a, 0, 1);
+        for (int i = 0; i < 5; i++)
+        {
+            route.OnTick();
+            visited.Add(a.AiStatus.GetAiTaskLimit(1).RouteIndex);
+            a.Owner!.SetPos(a.AiStatus.GetAiTaskLimit(1).PathPoints[visited[^1]]);
+        }
+        Assert.Equal(new[] { 1, 2, 0, 1, 2 }, visited);
+
+        CoreAiBaseMember b = Chaser(501, 0f);
+        b.AiStatus.GetAiTaskLimit(1).PathPoints = new List<Vector3> { Vector3.Zero, new(1f, 0f, 0f) };
+        RouteAction once = Task<RouteAction>(b, 0, 0);
+        Assert.Equal(BtStatus.Success, once.OnTick());
+        b.Owner!.SetPos(new Vector3(1f, 0f, 0f));
+        Assert.Equal(BtStatus.Failure, once.OnTick());
+        Assert.Equal(BtStatus.Failure, once.OnTick());
+        Assert.True(once.IsRouteEnd);
+    }
+
+    [Fact]
+    public void A_map_move_in_no_time_puts_the_unit_there_at_once_and_a_speed_of_0_keeps_the_fixed_speed()
+    {
+        CoreAiBaseMember a = Chaser(500, 0f, 5f);
+        Assert.Equal(BtStatus.Success, Task<MoveToMapPosByTimeAction>(a, 0, 0, 300, 500).OnTick());
+        Assert.Equal(new Vector3(3f, 0f, 5f), a.Owner!.GetPos());
+        Assert.False(a.Owner.IsMoving());
+
+        CoreAiBaseMember b = Chaser(501, 0f, 5f);
+        b.Owner!.SetStaticSpeedValue(1.5f);
+        Task<MoveToMapPosBySpeedAction>(b, 0, 0, 300, 500).OnTick();
+        Assert.Equal(1.5f, b.Owner.GetStaticSpeedValue());
+        Assert.True(b.Owner.IsMoving());
+        Task<MoveToMapPosBySpeedAction>(b, 0, 200, 300, 500).OnTick();
+        Assert.Equal(2f, b.Owner.GetStaticSpeedValue());
+    }
+
+    [Fact]
+    public void A_wander_of_radius_0_takes_the_units_own_place_as_its_goal_on_every_tick()
+    {
+        CoreAiBaseMember a = Chaser(500, 2f, 2f);
+        RandomMoveAction wander = Task<RandomMoveAction>(a, 0, 1000, 0);
+        for (int i = 0; i < 3; i++)
+        {
+            Assert.Equal(BtStatus.Success, wander.OnTick());
+            Assert.Equal(new Vector3(2f, 0f, 2f), a.AiStatus.GetAiTaskLimit(1).RandomNextPoint);
+        }
+    }
+}
