@@ -93,10 +93,19 @@ public sealed class FightServer : RealtimeListener
         }
         lock (room.Gate)
         {
+            if (link.PlayerId is { } named && named != uid)
+            {
+                // A link speaks for one player: joining again under another uid would let it send as both and leave
+                // the first one online for good once it ends.
+                ServerLog.Warn("[FightServer] link " + link.Id + " of " + named + " may not join as " + uid + "; refused");
+                link.Send(answer, 0);
+                return;
+            }
             bool wasOnline = room.Online.TryGetValue(uid, out RealtimeLink? old);
+            bool joinedHere = wasOnline && old == link;
             link.PlayerId = uid;
             room.Online[uid] = link;
-            link.Ended += l => Left(room, l);
+            if (!joinedHere) link.Ended += l => Left(room, l);
             if (wasOnline && old != link) old!.Dispose();
             if (room.Owner.Length == 0) room.Owner = uid;
             if (rejoin)

@@ -39,6 +39,24 @@ public abstract class RealtimeListener : IAsyncDisposable
         }
     }
 
+    /// <summary>Links open now.</summary>
+    internal int LinkCount
+    {
+        get
+        {
+            lock (m_links) return m_links.Count;
+        }
+    }
+
+    /// <summary>Reading tasks kept (for the stop to wait on).</summary>
+    internal int LinkTaskCount
+    {
+        get
+        {
+            lock (m_links) return m_tasks.Count;
+        }
+    }
+
     public string Host => ((IPEndPoint)m_listener.LocalEndpoint).Address.ToString();
 
     public int Port => ((IPEndPoint)m_listener.LocalEndpoint).Port;
@@ -68,6 +86,9 @@ public abstract class RealtimeListener : IAsyncDisposable
             lock (m_links)
             {
                 m_links.Add(link);
+                // Only the readers still running are kept for the stop to wait on: a long-running server must not
+                // keep one task per connection it ever had.
+                m_tasks.RemoveAll(t => t.IsCompleted);
                 m_tasks.Add(Task.Run(() => link.RunAsync(OnFrameSafe, m_stop.Token)));
             }
         }

@@ -230,4 +230,33 @@ public sealed class RealtimeServerTests : IAsyncLifetime
         room.B.Raw(new byte[] { 0, 0, 0, 2, 0, 0, 0, 0 });
         Assert.True(room.B.ClosedByServer());
     }
+
+    [Fact]
+    public void A_link_speaks_for_one_player_only_and_joining_again_as_another_is_refused()
+    {
+        string id = Fight.CreateRoom(new[] { new EFight.Player { Playerid = "a" }, new EFight.Player { Playerid = "b" } }, "");
+        using var room = new Room(Fight, id);
+        room.A.Send(FightServer.JOIN_FIGHT_REQ, new EFight.Message_JOIN_FIGHT_REQ { Roomid = id, Player = new EFight.Player { Playerid = "b" } });
+        Assert.Equal(0, room.A.Next(FightServer.JOIN_FIGHT_RESP).status);
+        // The refused join changed nothing: "b" still speaks through its own link, and the owner's line still comes from "a".
+        room.A.Send(FightServer.SYS_MAIN_FIGHT_REQ, Line("17|1", Fight));
+        Assert.Equal(1, room.A.Next(FightServer.SYS_MAIN_FIGHT_RESP).status);
+        Assert.Equal("a", room.B.Notice(1).Playerid);
+    }
+
+    [Fact]
+    public void Ended_links_leave_nothing_behind_in_the_listener()
+    {
+        for (int i = 0; i < 8; i++)
+        {
+            using var peer = new RealtimePeer(Fight.Address);
+            peer.Send(FightServer.MASTER_BEAT_REQ);
+        }
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (Fight.LinkCount > 0 && watch.ElapsedMilliseconds < RealtimePeer.WaitMs) Thread.Sleep(10);
+        using var last = new RealtimePeer(Fight.Address);
+        last.Send(FightServer.MASTER_BEAT_REQ);
+        while (Fight.LinkCount < 1 && watch.ElapsedMilliseconds < RealtimePeer.WaitMs) Thread.Sleep(10);
+        Assert.Equal((1, 1), (Fight.LinkCount, Fight.LinkTaskCount));
+    }
 }
