@@ -53,13 +53,13 @@ public sealed class FightServer : RealtimeListener
         if (Controls.Silent) return;
         switch (type)
         {
-            case JOIN_FIGHT_REQ: Join(link, EFight.Message_JOIN_FIGHT_REQ.Parser.ParseFrom(body), rejoin: false); break;
-            case RECONNECT_FIGHT_REQ: Join(link, EFight.Message_JOIN_FIGHT_REQ.Parser.ParseFrom(body), rejoin: true); break;
-            case READY_FIGHT_REQ: Ready(link, EFight.Message_READY_FIGHT_REQ.Parser.ParseFrom(body)); break;
-            case SYS_FIGHT_REQ: Line(link, EFight.Message_SYS_FIGHT_REQ.Parser.ParseFrom(body), key: false); break;
-            case SYS_MAIN_FIGHT_REQ: Line(link, EFight.Message_SYS_FIGHT_REQ.Parser.ParseFrom(body), key: true); break;
+            case JOIN_FIGHT_REQ: Join(link, Decode(EFight.Message_JOIN_FIGHT_REQ.Parser, body), rejoin: false); break;
+            case RECONNECT_FIGHT_REQ: Join(link, Decode(EFight.Message_JOIN_FIGHT_REQ.Parser, body), rejoin: true); break;
+            case READY_FIGHT_REQ: Ready(link, Decode(EFight.Message_READY_FIGHT_REQ.Parser, body)); break;
+            case SYS_FIGHT_REQ: Line(link, Decode(EFight.Message_SYS_FIGHT_REQ.Parser, body), key: false); break;
+            case SYS_MAIN_FIGHT_REQ: Line(link, Decode(EFight.Message_SYS_FIGHT_REQ.Parser, body), key: true); break;
             case MASTER_BEAT_REQ: break;
-            case PROCESS_FIGHT_REQ: EFight.Message_PROCESS_FIGHT_REQ.Parser.ParseFrom(body); break;
+            case PROCESS_FIGHT_REQ: Decode(EFight.Message_PROCESS_FIGHT_REQ.Parser, body); break;
             default: ServerLog.Warn("[FightServer] link " + link.Id + ": message type " + type + " not served; dropped"); break;
         }
     }

@@ -45,7 +45,7 @@ public sealed class MatchServer : RealtimeListener
         {
             switch (type)
             {
-                case JOIN_ROOM_REQ: JoinRoom(link, EMatch.Message_JOIN_ROOM_REQ.Parser.ParseFrom(body)); break;
+                case JOIN_ROOM_REQ: JoinRoom(link, Decode(EMatch.Message_JOIN_ROOM_REQ.Parser, body)); break;
                 case START_QUEUE_REQ:
                 {
                     // The answer goes before the match it may lead to.
@@ -56,7 +56,7 @@ public sealed class MatchServer : RealtimeListener
                 }
                 case SINGLE_QUEUE_REQ:
                 {
-                    var req = EMatch.Message_SINGLE_QUEUE_REQ.Parser.ParseFrom(body);
+                    var req = Decode(EMatch.Message_SINGLE_QUEUE_REQ.Parser, body);
                     Room room = NewRoom(req.Gkid);
                     link.PlayerId = req.Player.Playerid;
                     room.Members.Add((req.Player, link));
@@ -71,7 +71,7 @@ public sealed class MatchServer : RealtimeListener
                     break;
                 case KICK_ROOM_REQ:
                 {
-                    var req = EMatch.Message_KICK_ROOM_REQ.Parser.ParseFrom(body);
+                    var req = Decode(EMatch.Message_KICK_ROOM_REQ.Parser, body);
                     if (RoomOf(link) is { } k && k.Members.Count > 0 && k.Members[0].link == link)
                     {
                         k.Members.RemoveAll(m => m.player.Playerid == req.Playerid);
@@ -85,7 +85,7 @@ public sealed class MatchServer : RealtimeListener
                     break;
                 }
                 case UPDATE_PING_REQ:
-                    EMatch.Message_UPDATE_PING_REQ.Parser.ParseFrom(body);
+                    Decode(EMatch.Message_UPDATE_PING_REQ.Parser, body);
                     link.Send(UPDATE_PING_RESP, 1);
                     break;
                 default:

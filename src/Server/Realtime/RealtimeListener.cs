@@ -94,15 +94,32 @@ public abstract class RealtimeListener : IAsyncDisposable
         }
     }
 
+    /// <summary>
+    /// A request body as its record. The parser leaves required fields unchecked, so a record lacking one counts as
+    /// undecodable here rather than reaching a handler that relies on it.
+    /// </summary>
+    protected static T Decode<T>(Google.Protobuf.MessageParser<T> parser, byte[] body) where T : Google.Protobuf.IMessage<T>
+    {
+        T message = parser.ParseFrom(body);
+        if (!Google.Protobuf.MessageExtensions.IsInitialized(message)) throw new InvalidDataException("required fields missing");
+        return message;
+    }
+
     private void OnFrameSafe(RealtimeLink link, int type, byte[] body)
     {
         try
         {
             OnFrame(link, type, body);
         }
-        catch (Google.Protobuf.InvalidProtocolBufferException e)
+        catch (Exception e) when (e is Google.Protobuf.InvalidProtocolBufferException or InvalidDataException)
         {
             ServerLog.Warn("[" + GetType().Name + "] link " + link.Id + ": body of type " + type + " does not decode (" + e.Message + "); dropped");
+        }
+        catch (Exception e)
+        {
+            // A request the server failed on leaves the link in no known state: it ends, and the reader with it.
+            ServerLog.Error("[" + GetType().Name + "] link " + link.Id + ": message type " + type + " failed (" + e.GetType().Name + ": " + e.Message + "); link closed");
+            link.Dispose();
         }
     }
 

@@ -259,4 +259,15 @@ public sealed class RealtimeServerTests : IAsyncLifetime
         while (Fight.LinkCount < 1 && watch.ElapsedMilliseconds < RealtimePeer.WaitMs) Thread.Sleep(10);
         Assert.Equal((1, 1), (Fight.LinkCount, Fight.LinkTaskCount));
     }
+
+    [Fact]
+    public void A_request_without_its_required_fields_is_logged_and_dropped_and_its_link_goes_on()
+    {
+        using var log = new LogCapture();
+        using var peer = new RealtimePeer(m_servers.Pvp!.Address);
+        peer.Send(MatchServer.JOIN_ROOM_REQ);
+        peer.Send(MatchServer.SINGLE_QUEUE_REQ, new EMatch.Message_SINGLE_QUEUE_REQ { Player = Player("a"), Gkid = 1 });
+        Assert.Equal(1, peer.Next(MatchServer.SINGLE_QUEUE_RESP).status);
+        Assert.Contains(log.Lines, l => l.Text.Contains("does not decode", StringComparison.Ordinal));
+    }
 }
