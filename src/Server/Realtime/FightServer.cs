@@ -8,8 +8,8 @@ namespace Server.Realtime;
 /// The local fight server: rooms made by the match server, joined by their players; the set-up, loading, start,
 /// command and peer-state notices; one owner per room (the next online player when it leaves). Every line of a room
 /// is relayed under the room's lock, so each member receives the room's lines in one order; a synced line goes to every
-/// member, its sender too, which is the sender's own copy; a key line of the owner goes to the others. Lines past their
-/// deadline, and master-only lines or remote calls from a member that is not the owner, are refused.
+/// member, its sender too, which is the sender's own copy; a key line or remote call of the owner goes to the others.
+/// Lines past their deadline, and master-only lines or remote calls from a member that is not the owner, are refused.
 /// </summary>
 public sealed class FightServer : RealtimeListener
 {
@@ -176,7 +176,8 @@ public sealed class FightServer : RealtimeListener
             link.Send(answer, 1);
             room.Relayed++;
             var notice = new EFight.Message_FIGHT_NOTIFIER_RESP { Msg = req.Msg, Playerid = uid, ValidTime = req.ValidTime, Type = req.Type };
-            Notify(room, 1, notice, except: key ? uid : null);
+            // A key line was applied by the owner, a remote call ran on its caller: those go to the others only.
+            Notify(room, 1, notice, except: key || DriveMsgParser.IsBinary(req.Msg) ? uid : null);
             if (key && IsGameOver(req.Msg))
             {
                 room.Over = true;

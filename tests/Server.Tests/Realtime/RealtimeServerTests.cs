@@ -270,4 +270,15 @@ public sealed class RealtimeServerTests : IAsyncLifetime
         Assert.Equal(1, peer.Next(MatchServer.SINGLE_QUEUE_RESP).status);
         Assert.Contains(log.Lines, l => l.Text.Contains("does not decode", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void The_owners_remote_call_goes_to_the_others_only_since_its_caller_ran_it_already()
+    {
+        using var room = new Room(Fight, Fight.CreateRoom(new[] { new EFight.Player { Playerid = "a" }, new EFight.Player { Playerid = "b" } }, ""));
+        room.A.Send(FightServer.SYS_FIGHT_REQ, Line("binary|AAA=", Fight));
+        Assert.Equal(1, room.A.Next(FightServer.SYS_FIGHT_RESP).status);
+        room.A.Send(FightServer.SYS_FIGHT_REQ, Line("9|marker", Fight));
+        Assert.Equal("binary|AAA=", room.B.Notice(1).Msg);
+        Assert.Equal("9|marker", room.A.Notice(1).Msg);
+    }
 }

@@ -166,6 +166,12 @@ public sealed class FightCommandTests : IDisposable
         m_online.FightMotifierDel(1, Notice("9|0|1.0,2.0|0.0,1.0", "peer", "boss"));
         Assert.Equal(2, driver.m_ready_msg_list.Count);
 
+        // The own call handed back by the server ran when it was made: it does not run again.
+        m_online.SelfUid = "boss";
+        m_online.FightMotifierDel(1, Notice(call, "boss", "boss"));
+        Assert.Single(calls);
+        m_online.SelfUid = "me";
+
         using var log = new LogCapture();
         m_online.FightMotifierDel(1, Notice("binary|", "boss", "boss"));
         m_online.FightMotifierDel(1, Notice("binary|%%%", "boss", "boss"));
