@@ -281,4 +281,36 @@ public sealed class RealtimeServerTests : IAsyncLifetime
         Assert.Equal("binary|AAA=", room.B.Notice(1).Msg);
         Assert.Equal("9|marker", room.A.Notice(1).Msg);
     }
+
+    [Fact]
+    public void A_link_is_in_one_match_room_at_most_and_queueing_twice_never_matches_it_with_itself()
+    {
+        using var peer = new RealtimePeer(m_servers.Pvp!.Address);
+        for (int i = 0; i < 3; i++)
+        {
+            peer.Send(MatchServer.JOIN_ROOM_REQ, new EMatch.Message_JOIN_ROOM_REQ { Roomid = 0, Player = Player("a"), Gkid = 1, Type = 0 });
+            Assert.Equal(1, peer.Next(MatchServer.JOIN_ROOM_RESP).status);
+        }
+        Assert.Equal(1, m_servers.Pvp.RoomCount);
+        for (int i = 0; i < 2; i++)
+        {
+            peer.Send(MatchServer.SINGLE_QUEUE_REQ, new EMatch.Message_SINGLE_QUEUE_REQ { Player = Player("a"), Gkid = 1 });
+            Assert.Equal(1, peer.Next(MatchServer.SINGLE_QUEUE_RESP).status);
+        }
+        Assert.Equal(1, m_servers.Pvp.RoomCount);
+        // Only a second player makes a match.
+        using var other = new RealtimePeer(m_servers.Pvp.Address);
+        other.Send(MatchServer.SINGLE_QUEUE_REQ, new EMatch.Message_SINGLE_QUEUE_REQ { Player = Player("b"), Gkid = 1 });
+        string Fight(RealtimePeer p)
+        {
+            while (true)
+            {
+                (int status, byte[] body) = p.Next(MatchServer.ROOM_NOTIFIER_RESP);
+                if (status == 2) return EMatch.Message_ROOM_NOTIFIER_RESP.Parser.ParseFrom(body).Fightid;
+            }
+        }
+        string id = Fight(peer);
+        Assert.Equal(id, Fight(other));
+        Assert.Equal(new[] { "a", "b" }, this.Fight.Room(id)!.Players.Select(p => p.Playerid));
+    }
 }
