@@ -252,12 +252,19 @@ public sealed class RealtimeServerTests : IAsyncLifetime
             using var peer = new RealtimePeer(Fight.Address);
             peer.Send(FightServer.MASTER_BEAT_REQ);
         }
+        // Each accept forgets the readers that have finished; a reader still winding down is forgotten at a later one.
         var watch = System.Diagnostics.Stopwatch.StartNew();
-        while (Fight.LinkCount > 0 && watch.ElapsedMilliseconds < RealtimePeer.WaitMs) Thread.Sleep(10);
-        using var last = new RealtimePeer(Fight.Address);
-        last.Send(FightServer.MASTER_BEAT_REQ);
-        while (Fight.LinkCount < 1 && watch.ElapsedMilliseconds < RealtimePeer.WaitMs) Thread.Sleep(10);
-        Assert.Equal((1, 1), (Fight.LinkCount, Fight.LinkTaskCount));
+        int tasks = int.MaxValue;
+        while (tasks > 1 && watch.ElapsedMilliseconds < RealtimePeer.WaitMs)
+        {
+            while (Fight.LinkCount > 0 && watch.ElapsedMilliseconds < RealtimePeer.WaitMs) Thread.Sleep(10);
+            Thread.Sleep(20);
+            using var next = new RealtimePeer(Fight.Address);
+            next.Send(FightServer.MASTER_BEAT_REQ);
+            while (Fight.LinkCount < 1 && watch.ElapsedMilliseconds < RealtimePeer.WaitMs) Thread.Sleep(10);
+            tasks = Fight.LinkTaskCount;
+        }
+        Assert.Equal(1, tasks);
     }
 
     [Fact]
