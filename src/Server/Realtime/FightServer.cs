@@ -43,7 +43,19 @@ public sealed class FightServer : RealtimeListener
     {
         string id = "f" + Interlocked.Increment(ref m_next_room).ToString(CultureInfo.InvariantCulture);
         var room = new FightRoom(id, players, robot);
-        lock (m_rooms) m_rooms[id] = room;
+        lock (m_rooms)
+        {
+            // Rooms that can see no more play go: a finished one nobody is in, and one nobody joined whose player
+            // has been matched again. The server then holds no room per fight it ever made.
+            foreach (FightRoom old in m_rooms.Values.ToList())
+            {
+                bool gone;
+                lock (old.Gate)
+                    gone = old.Online.Count == 0 && (old.Over || (old.Joined.Count == 0 && old.Players.Exists(p => room.IsMember(p.Playerid))));
+                if (gone) m_rooms.Remove(old.Id);
+            }
+            m_rooms[id] = room;
+        }
         ServerLog.Info("[FightServer] room " + id + " for " + string.Join(",", room.Players.Select(p => p.Playerid)));
         return id;
     }

@@ -59,13 +59,13 @@ public sealed class RealtimeServerTests : IAsyncLifetime
     {
         public readonly RealtimePeer A, B;
 
-        public Room(FightServer fight, string id)
+        public Room(FightServer fight, string id, string a = "a", string b = "b")
         {
             A = new RealtimePeer(fight.Address);
             B = new RealtimePeer(fight.Address);
-            A.Send(FightServer.JOIN_FIGHT_REQ, new EFight.Message_JOIN_FIGHT_REQ { Roomid = id, Player = new EFight.Player { Playerid = "a" } });
+            A.Send(FightServer.JOIN_FIGHT_REQ, new EFight.Message_JOIN_FIGHT_REQ { Roomid = id, Player = new EFight.Player { Playerid = a } });
             Assert.Equal(1, A.Next(FightServer.JOIN_FIGHT_RESP).status);
-            B.Send(FightServer.JOIN_FIGHT_REQ, new EFight.Message_JOIN_FIGHT_REQ { Roomid = id, Player = new EFight.Player { Playerid = "b" } });
+            B.Send(FightServer.JOIN_FIGHT_REQ, new EFight.Message_JOIN_FIGHT_REQ { Roomid = id, Player = new EFight.Player { Playerid = b } });
             Assert.Equal(1, B.Next(FightServer.JOIN_FIGHT_RESP).status);
         }
 
@@ -319,5 +319,24 @@ public sealed class RealtimeServerTests : IAsyncLifetime
         string id = Fight(peer);
         Assert.Equal(id, Fight(other));
         Assert.Equal(new[] { "a", "b" }, this.Fight.Room(id)!.Players.Select(p => p.Playerid));
+    }
+
+    [Fact]
+    public void A_finished_room_nobody_is_in_and_an_unjoined_room_of_a_player_matched_again_are_forgotten()
+    {
+        EFight.Player[] Pair(string x, string y) => new[] { new EFight.Player { Playerid = x }, new EFight.Player { Playerid = y } };
+        string unjoined = Fight.CreateRoom(Pair("a", "b"), ""), played = Fight.CreateRoom(Pair("c", "d"), ""), waiting = Fight.CreateRoom(Pair("e", "f"), "");
+        using (var room = new Room(Fight, played, "c", "d"))
+        {
+            room.A.Send(FightServer.SYS_MAIN_FIGHT_REQ, Line("25|1|0|0|0", Fight));
+            Assert.Equal(1, room.B.Next(FightServer.PROCESS_FIGHT_RESP).status);
+        }
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (Fight.Room(played)!.Online.Count > 0 && watch.ElapsedMilliseconds < RealtimePeer.WaitMs) Thread.Sleep(10);
+        string again = Fight.CreateRoom(Pair("b", "g"), "");
+        Assert.Null(Fight.Room(unjoined));
+        Assert.Null(Fight.Room(played));
+        Assert.NotNull(Fight.Room(waiting));
+        Assert.NotNull(Fight.Room(again));
     }
 }
