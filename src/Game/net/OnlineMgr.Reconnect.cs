@@ -4,6 +4,7 @@ using Game.Battle.Runner;
 using Game.Fight;
 using Game.Items;
 using Game.Platform;
+using Game.Resources;
 using Game.Player;
 using Game.StaticData;
 using Game.StaticData.Records;
@@ -149,6 +150,7 @@ public partial class OnlineMgr
         else
         {
             UIHandler.ReleaseResource(true);
+            ResMgr.ReleaseResources(true);
             UIHandler.ClearMemory(true);
             UIHandler.ShowControl("LoaderControl");
             FightMotifierDel(3, _ms);

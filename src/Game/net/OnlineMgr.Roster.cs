@@ -3,7 +3,9 @@ using Game.Battle.Client;
 using Game.Battle.Core;
 using Game.Battle.Runner;
 using Game.Battle.Skills;
+using Game.Battle.Standins;
 using Game.Fight;
+using Game.Items;
 using Game.Player;
 using Game.StaticData;
 using Game.StaticData.Records;
@@ -38,6 +40,7 @@ public partial class OnlineMgr
             bool mine = p.Playerid == SelfUid;
             hero.m_type = mine ? SpriteType.SELF : !twoSides || right != FightState.MyTeam ? SpriteType.TEAMMATE : SpriteType.ENEMY;
             hero.team = !right;
+            if (mine) hero.exp_offset = GameInfo.UserInfo?.ExpProgress ?? 0f;
             (right ? FightState.RightHeroList : FightState.LeftHeroList)!.Add(hero);
         }
         FightState.FightRoomID = room.Roomid;
@@ -55,6 +58,7 @@ public partial class OnlineMgr
         EFight.Playerinfo info = p.BaseInfo ?? throw new InvalidDataException("player " + p.Playerid + " without combat data");
         var pairs = new List<List<int>>();
         for (int k = 0; k < info.AttrVal.Count; k++) pairs.Add(new List<int> { info.AttrVal[k], info.AttrPer[k] });
+        if (FightState.usePvpBalance) pairs = RobotServices.CalculatePvpAttribute(info.Zhiye, info.Lv, pairs);
         JDNClass row = StaticDatar.G.m_NClass_dic?.TryGet(info.Zhiye) ?? throw new InvalidDataException("no class row " + info.Zhiye);
         var hero = new R3HeroInfo(p.Playerid, row, pairs)
         {
@@ -63,9 +67,16 @@ public partial class OnlineMgr
         if (info.Skin.Count > 0) hero.head_frame = info.Skin[0];
         foreach (int e in info.Epos)
             if (e >= 1) hero.equip_list.Add(e);
+        hero.wing = new WingInfo { id = info.Wing };
+        hero.jx = EquipHelper.EquipBuffLevel(info.EposLv);
+        hero.petData = new MonsterData { monsterId = info.MonsterId, name = info.MonsterName };
+        hero.monster_skill = info.MonsterSkill.ToList();
+        hero.monster_card_lv = info.MonsterCardLv.ToList();
+        if (GameInfo.TestPet) hero.petData = GameInfo.RandomPet();
         var fw = new Dictionary<int, int>();
         for (int k = 0; k < info.SkillId.Count; k++) fw.Add(info.SkillId[k], info.SkillFw[k]);
-        var skills = new List<R3FightSkillInfo>();
+        // Behind the entry the constructor reserves for the normal attack.
+        List<R3FightSkillInfo> skills = hero.skill_list ??= new List<R3FightSkillInfo>();
         for (int slot = 1; slot < info.Spos.Count; slot++)
         {
             if (SkillHelper.IsLocked(info.Zhiye, slot, info.Lv)) continue;
@@ -79,6 +90,8 @@ public partial class OnlineMgr
             foreach (int s in talent.skill ?? new List<int>())
                 if (s != 0) skills.Add(new R3FightSkillInfo { id = s, fw = 0, lv = 1 });
         }
+        for (int k = 0; k < info.PetId.Count; k++)
+            hero.god_list.Add(new R3GirlGodInfo { id = info.PetId[k], lv = info.PetLv[k], rank = info.PetRank[k] });
         foreach (int rune in info.Rune)
         {
             JDruneRandAttr? r = StaticDatar.G.m_runeRandAttr_dic?.TryGet(rune);
@@ -87,7 +100,6 @@ public partial class OnlineMgr
             break;
         }
         SkillHelper.BuildEquipSkill(skills, hero.equip_list);
-        hero.skill_list = skills;
         return hero;
     }
 
@@ -98,8 +110,8 @@ public partial class OnlineMgr
         {
             case RoomType.ARENA:
                 bool three = FightState.LeftHeroList!.Count >= 2;
-                FightState.Scene = StaticDatar.G.m_arenaBase1_dic?.TryGet(three ? "Scene3" : "Scene")?.val;
-                FightState.Map = StaticDatar.G.m_arenaBase1_dic?.TryGet(three ? "Map3" : "Map")?.val;
+                FightState.Scene = ArenaValue(three ? "Scene3" : "Scene");
+                FightState.Map = ArenaValue(three ? "Map3" : "Map");
                 FightState.currentFightType = three ? FightType.ARENA3 : FightType.ARENA;
                 break;
             case RoomType.UNDER:
@@ -126,6 +138,9 @@ public partial class OnlineMgr
                 break;
         }
     }
+
+    private static string? ArenaValue(string key) =>
+        (StaticDatar.G.m_arenaBase1_dic?.TryGet(key) ?? throw new InvalidDataException("no arena row " + key)).val;
 
     /// <summary>
     /// The robots of a co-op room: the robot text is the shared seed, then one part more when two robots join. The

@@ -94,6 +94,8 @@ public partial class OnlineMgr
                 Log.Warn("[OnlineMgr] remote call from " + sender + ", who is not the room master, dropped");
                 return;
             }
+            // The own call ran when it was made; a server that hands it back must not make it run twice.
+            if (sender is not null && sender == SelfUid) return;
             string[] parts = _msg.Split(DriveMsgText.FieldSeparator);
             if (parts.Length < 2) throw new FormatException("a binary text without its packet");
             SSMManager.OnBinaryDataArrival(Convert.FromBase64String(parts[1]));

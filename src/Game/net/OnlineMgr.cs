@@ -236,8 +236,11 @@ public partial class OnlineMgr
             RoomEvent("join", m_fight_room_id);
             return;
         }
+        // Read before the give-up clears the rejoin flag: a failed rejoin after a restart must still tell the start-up,
+        // which opens the hall on false.
+        bool rejoining = FightState.NeedReconnect || FightState.NeedQuickReconnect;
         ReconnectFail();
-        if ((FightState.NeedReconnect || FightState.NeedQuickReconnect) && m_rec_del is { } del) del(false);
+        if (rejoining && m_rec_del is { } del) del(false);
     }
 
     public void JoinFightDel(int status, byte[] _ms)
@@ -303,8 +306,9 @@ public partial class OnlineMgr
         if (string.IsNullOrEmpty(resp.Msg)) return;
         string owner = !string.IsNullOrEmpty(resp.Owner) ? resp.Owner : resp.Room?.Owner ?? "";
         string? sender = string.IsNullOrEmpty(resp.Playerid) ? null : resp.Playerid;
-        // A line that names its sender counts as the master's only when that sender owns the room.
-        bool? fromMaster = sender is null || owner.Length == 0 ? null : sender == owner;
+        // A line that names its sender counts as the master's only when that sender owns the room; a notice that
+        // names no owner names no master.
+        bool? fromMaster = sender is null ? null : sender == owner;
         ParsSyncMsg(resp.Msg, fromMaster, sender);
     }
 

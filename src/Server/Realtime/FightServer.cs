@@ -8,8 +8,8 @@ namespace Server.Realtime;
 /// The local fight server: rooms made by the match server, joined by their players; the set-up, loading, start,
 /// command and peer-state notices; one owner per room (the next online player when it leaves). Every line of a room
 /// is relayed under the room's lock, so each member receives the room's lines in one order; a synced line goes to every
-/// member, its sender too, which is the sender's own copy; a key line of the owner goes to the others. Lines past their
-/// deadline, and master-only lines or remote calls from a member that is not the owner, are refused.
+/// member, its sender too, which is the sender's own copy; a key line or remote call of the owner goes to the others.
+/// Lines past their deadline, and master-only lines or remote calls from a member that is not the owner, are refused.
 /// </summary>
 public sealed class FightServer : RealtimeListener
 {
@@ -43,7 +43,19 @@ public sealed class FightServer : RealtimeListener
     {
         string id = "f" + Interlocked.Increment(ref m_next_room).ToString(CultureInfo.InvariantCulture);
         var room = new FightRoom(id, players, robot);
-        lock (m_rooms) m_rooms[id] = room;
+        lock (m_rooms)
+        {
+            // Rooms that can see no more play go: a finished one nobody is in, and one nobody joined whose player
+            // has been matched again. The server then holds no room per fight it ever made.
+            foreach (FightRoom old in m_rooms.Values.ToList())
+            {
+                bool gone;
+                lock (old.Gate)
+                    gone = old.Online.Count == 0 && (old.Over || (old.Joined.Count == 0 && old.Players.Exists(p => room.IsMember(p.Playerid))));
+                if (gone) m_rooms.Remove(old.Id);
+            }
+            m_rooms[id] = room;
+        }
         ServerLog.Info("[FightServer] room " + id + " for " + string.Join(",", room.Players.Select(p => p.Playerid)));
         return id;
     }
@@ -53,13 +65,13 @@ public sealed class FightServer : RealtimeListener
         if (Controls.Silent) return;
         switch (type)
         {
-            case JOIN_FIGHT_REQ: Join(link, EFight.Message_JOIN_FIGHT_REQ.Parser.ParseFrom(body), rejoin: false); break;
-            case RECONNECT_FIGHT_REQ: Join(link, EFight.Message_JOIN_FIGHT_REQ.Parser.ParseFrom(body), rejoin: true); break;
-            case READY_FIGHT_REQ: Ready(link, EFight.Message_READY_FIGHT_REQ.Parser.ParseFrom(body)); break;
-            case SYS_FIGHT_REQ: Line(link, EFight.Message_SYS_FIGHT_REQ.Parser.ParseFrom(body), key: false); break;
-            case SYS_MAIN_FIGHT_REQ: Line(link, EFight.Message_SYS_FIGHT_REQ.Parser.ParseFrom(body), key: true); break;
+            case JOIN_FIGHT_REQ: Join(link, Decode(EFight.Message_JOIN_FIGHT_REQ.Parser, body), rejoin: false); break;
+            case RECONNECT_FIGHT_REQ: Join(link, Decode(EFight.Message_JOIN_FIGHT_REQ.Parser, body), rejoin: true); break;
+            case READY_FIGHT_REQ: Ready(link, Decode(EFight.Message_READY_FIGHT_REQ.Parser, body)); break;
+            case SYS_FIGHT_REQ: Line(link, Decode(EFight.Message_SYS_FIGHT_REQ.Parser, body), key: false); break;
+            case SYS_MAIN_FIGHT_REQ: Line(link, Decode(EFight.Message_SYS_FIGHT_REQ.Parser, body), key: true); break;
             case MASTER_BEAT_REQ: break;
-            case PROCESS_FIGHT_REQ: EFight.Message_PROCESS_FIGHT_REQ.Parser.ParseFrom(body); break;
+            case PROCESS_FIGHT_REQ: Decode(EFight.Message_PROCESS_FIGHT_REQ.Parser, body); break;
             default: ServerLog.Warn("[FightServer] link " + link.Id + ": message type " + type + " not served; dropped"); break;
         }
     }
@@ -93,10 +105,19 @@ public sealed class FightServer : RealtimeListener
         }
         lock (room.Gate)
         {
+            if (link.PlayerId is { } named && named != uid)
+            {
+                // A link speaks for one player: joining again under another uid would let it send as both and leave
+                // the first one online for good once it ends.
+                ServerLog.Warn("[FightServer] link " + link.Id + " of " + named + " may not join as " + uid + "; refused");
+                link.Send(answer, 0);
+                return;
+            }
             bool wasOnline = room.Online.TryGetValue(uid, out RealtimeLink? old);
+            bool joinedHere = wasOnline && old == link;
             link.PlayerId = uid;
             room.Online[uid] = link;
-            link.Ended += l => Left(room, l);
+            if (!joinedHere) link.Ended += l => Left(room, l);
             if (wasOnline && old != link) old!.Dispose();
             if (room.Owner.Length == 0) room.Owner = uid;
             if (rejoin)
@@ -167,7 +188,8 @@ public sealed class FightServer : RealtimeListener
             link.Send(answer, 1);
             room.Relayed++;
             var notice = new EFight.Message_FIGHT_NOTIFIER_RESP { Msg = req.Msg, Playerid = uid, ValidTime = req.ValidTime, Type = req.Type };
-            Notify(room, 1, notice, except: key ? uid : null);
+            // A key line was applied by the owner, a remote call ran on its caller: those go to the others only.
+            Notify(room, 1, notice, except: key || DriveMsgParser.IsBinary(req.Msg) ? uid : null);
             if (key && IsGameOver(req.Msg))
             {
                 room.Over = true;

@@ -45,7 +45,7 @@ public sealed class MatchServer : RealtimeListener
         {
             switch (type)
             {
-                case JOIN_ROOM_REQ: JoinRoom(link, EMatch.Message_JOIN_ROOM_REQ.Parser.ParseFrom(body)); break;
+                case JOIN_ROOM_REQ: JoinRoom(link, Decode(EMatch.Message_JOIN_ROOM_REQ.Parser, body)); break;
                 case START_QUEUE_REQ:
                 {
                     // The answer goes before the match it may lead to.
@@ -56,7 +56,8 @@ public sealed class MatchServer : RealtimeListener
                 }
                 case SINGLE_QUEUE_REQ:
                 {
-                    var req = EMatch.Message_SINGLE_QUEUE_REQ.Parser.ParseFrom(body);
+                    var req = Decode(EMatch.Message_SINGLE_QUEUE_REQ.Parser, body);
+                    Leave(link);
                     Room room = NewRoom(req.Gkid);
                     link.PlayerId = req.Player.Playerid;
                     room.Members.Add((req.Player, link));
@@ -71,7 +72,7 @@ public sealed class MatchServer : RealtimeListener
                     break;
                 case KICK_ROOM_REQ:
                 {
-                    var req = EMatch.Message_KICK_ROOM_REQ.Parser.ParseFrom(body);
+                    var req = Decode(EMatch.Message_KICK_ROOM_REQ.Parser, body);
                     if (RoomOf(link) is { } k && k.Members.Count > 0 && k.Members[0].link == link)
                     {
                         k.Members.RemoveAll(m => m.player.Playerid == req.Playerid);
@@ -85,7 +86,7 @@ public sealed class MatchServer : RealtimeListener
                     break;
                 }
                 case UPDATE_PING_REQ:
-                    EMatch.Message_UPDATE_PING_REQ.Parser.ParseFrom(body);
+                    Decode(EMatch.Message_UPDATE_PING_REQ.Parser, body);
                     link.Send(UPDATE_PING_RESP, 1);
                     break;
                 default:
@@ -106,6 +107,9 @@ public sealed class MatchServer : RealtimeListener
 
     private void JoinRoom(RealtimeLink link, EMatch.Message_JOIN_ROOM_REQ req)
     {
+        // A link is in one room at most: joining or making another leaves the one it was in, so that one client can
+        // neither pile up rooms nor be matched against itself.
+        if (RoomOf(link) is { } was && was.Id != req.Roomid) Leave(link);
         Room? room = req.Roomid == 0 ? NewRoom(req.Gkid) : m_rooms.GetValueOrDefault(req.Roomid);
         if (room is null || room.Members.Count >= 3)
         {
@@ -172,22 +176,34 @@ public sealed class MatchServer : RealtimeListener
     /// <summary>The combat data the fight room carries, from what the match request told of the player.</summary>
     private static EFight.Playerinfo Info(EMatch.Player p) => new() { Name = p.Name, Zhiye = (int)p.Zhiye, Lv = (int)p.Lv, Tuse = 0, Club = p.Club };
 
+    /// <summary>Rooms open now.</summary>
+    internal int RoomCount
+    {
+        get
+        {
+            lock (m_gate) return m_rooms.Count;
+        }
+    }
+
     protected override void OnLinkEnded(RealtimeLink link)
     {
-        lock (m_gate)
+        lock (m_gate) Leave(link);
+    }
+
+    /// <summary>Takes the link out of its rooms; an emptied room goes, the others hear who is left. Call under the gate.</summary>
+    private void Leave(RealtimeLink link)
+    {
+        foreach (Room r in m_rooms.Values.ToList())
         {
-            foreach (Room r in m_rooms.Values.ToList())
+            if (r.Members.RemoveAll(m => m.link == link) == 0) continue;
+            if (r.Members.Count == 0)
             {
-                if (r.Members.RemoveAll(m => m.link == link) == 0) continue;
-                if (r.Members.Count == 0)
-                {
-                    m_rooms.Remove(r.Id);
-                    m_queue.Remove(r);
-                }
-                else
-                {
-                    Notify(r, 1);
-                }
+                m_rooms.Remove(r.Id);
+                m_queue.Remove(r);
+            }
+            else
+            {
+                Notify(r, 1);
             }
         }
     }

@@ -39,6 +39,24 @@ public abstract class RealtimeListener : IAsyncDisposable
         }
     }
 
+    /// <summary>Links open now.</summary>
+    internal int LinkCount
+    {
+        get
+        {
+            lock (m_links) return m_links.Count;
+        }
+    }
+
+    /// <summary>Reading tasks kept (for the stop to wait on).</summary>
+    internal int LinkTaskCount
+    {
+        get
+        {
+            lock (m_links) return m_tasks.Count;
+        }
+    }
+
     public string Host => ((IPEndPoint)m_listener.LocalEndpoint).Address.ToString();
 
     public int Port => ((IPEndPoint)m_listener.LocalEndpoint).Port;
@@ -68,9 +86,23 @@ public abstract class RealtimeListener : IAsyncDisposable
             lock (m_links)
             {
                 m_links.Add(link);
+                // Only the readers still running are kept for the stop to wait on: a long-running server must not
+                // keep one task per connection it ever had.
+                m_tasks.RemoveAll(t => t.IsCompleted);
                 m_tasks.Add(Task.Run(() => link.RunAsync(OnFrameSafe, m_stop.Token)));
             }
         }
+    }
+
+    /// <summary>
+    /// A request body as its record. The parser leaves required fields unchecked, so a record lacking one counts as
+    /// undecodable here rather than reaching a handler that relies on it.
+    /// </summary>
+    protected static T Decode<T>(Google.Protobuf.MessageParser<T> parser, byte[] body) where T : Google.Protobuf.IMessage<T>
+    {
+        T message = parser.ParseFrom(body);
+        if (!Google.Protobuf.MessageExtensions.IsInitialized(message)) throw new InvalidDataException("required fields missing");
+        return message;
     }
 
     private void OnFrameSafe(RealtimeLink link, int type, byte[] body)
@@ -79,9 +111,15 @@ public abstract class RealtimeListener : IAsyncDisposable
         {
             OnFrame(link, type, body);
         }
-        catch (Google.Protobuf.InvalidProtocolBufferException e)
+        catch (Exception e) when (e is Google.Protobuf.InvalidProtocolBufferException or InvalidDataException)
         {
             ServerLog.Warn("[" + GetType().Name + "] link " + link.Id + ": body of type " + type + " does not decode (" + e.Message + "); dropped");
+        }
+        catch (Exception e)
+        {
+            // A request the server failed on leaves the link in no known state: it ends, and the reader with it.
+            ServerLog.Error("[" + GetType().Name + "] link " + link.Id + ": message type " + type + " failed (" + e.GetType().Name + ": " + e.Message + "); link closed");
+            link.Dispose();
         }
     }
 

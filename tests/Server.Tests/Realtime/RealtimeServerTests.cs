@@ -59,13 +59,13 @@ public sealed class RealtimeServerTests : IAsyncLifetime
     {
         public readonly RealtimePeer A, B;
 
-        public Room(FightServer fight, string id)
+        public Room(FightServer fight, string id, string a = "a", string b = "b")
         {
             A = new RealtimePeer(fight.Address);
             B = new RealtimePeer(fight.Address);
-            A.Send(FightServer.JOIN_FIGHT_REQ, new EFight.Message_JOIN_FIGHT_REQ { Roomid = id, Player = new EFight.Player { Playerid = "a" } });
+            A.Send(FightServer.JOIN_FIGHT_REQ, new EFight.Message_JOIN_FIGHT_REQ { Roomid = id, Player = new EFight.Player { Playerid = a } });
             Assert.Equal(1, A.Next(FightServer.JOIN_FIGHT_RESP).status);
-            B.Send(FightServer.JOIN_FIGHT_REQ, new EFight.Message_JOIN_FIGHT_REQ { Roomid = id, Player = new EFight.Player { Playerid = "b" } });
+            B.Send(FightServer.JOIN_FIGHT_REQ, new EFight.Message_JOIN_FIGHT_REQ { Roomid = id, Player = new EFight.Player { Playerid = b } });
             Assert.Equal(1, B.Next(FightServer.JOIN_FIGHT_RESP).status);
         }
 
@@ -229,5 +229,114 @@ public sealed class RealtimeServerTests : IAsyncLifetime
 
         room.B.Raw(new byte[] { 0, 0, 0, 2, 0, 0, 0, 0 });
         Assert.True(room.B.ClosedByServer());
+    }
+
+    [Fact]
+    public void A_link_speaks_for_one_player_only_and_joining_again_as_another_is_refused()
+    {
+        string id = Fight.CreateRoom(new[] { new EFight.Player { Playerid = "a" }, new EFight.Player { Playerid = "b" } }, "");
+        using var room = new Room(Fight, id);
+        room.A.Send(FightServer.JOIN_FIGHT_REQ, new EFight.Message_JOIN_FIGHT_REQ { Roomid = id, Player = new EFight.Player { Playerid = "b" } });
+        Assert.Equal(0, room.A.Next(FightServer.JOIN_FIGHT_RESP).status);
+        // The refused join changed nothing: "b" still speaks through its own link, and the owner's line still comes from "a".
+        room.A.Send(FightServer.SYS_MAIN_FIGHT_REQ, Line("17|1", Fight));
+        Assert.Equal(1, room.A.Next(FightServer.SYS_MAIN_FIGHT_RESP).status);
+        Assert.Equal("a", room.B.Notice(1).Playerid);
+    }
+
+    [Fact]
+    public void Ended_links_leave_nothing_behind_in_the_listener()
+    {
+        for (int i = 0; i < 8; i++)
+        {
+            using var peer = new RealtimePeer(Fight.Address);
+            peer.Send(FightServer.MASTER_BEAT_REQ);
+        }
+        // Each accept forgets the readers that have finished; a reader still winding down is forgotten at a later one.
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        int tasks = int.MaxValue;
+        while (tasks > 1 && watch.ElapsedMilliseconds < RealtimePeer.WaitMs)
+        {
+            while (Fight.LinkCount > 0 && watch.ElapsedMilliseconds < RealtimePeer.WaitMs) Thread.Sleep(10);
+            Thread.Sleep(20);
+            using var next = new RealtimePeer(Fight.Address);
+            next.Send(FightServer.MASTER_BEAT_REQ);
+            while (Fight.LinkCount < 1 && watch.ElapsedMilliseconds < RealtimePeer.WaitMs) Thread.Sleep(10);
+            tasks = Fight.LinkTaskCount;
+        }
+        Assert.Equal(1, tasks);
+    }
+
+    [Fact]
+    public void A_request_without_its_required_fields_is_logged_and_dropped_and_its_link_goes_on()
+    {
+        using var log = new LogCapture();
+        using var peer = new RealtimePeer(m_servers.Pvp!.Address);
+        peer.Send(MatchServer.JOIN_ROOM_REQ);
+        peer.Send(MatchServer.SINGLE_QUEUE_REQ, new EMatch.Message_SINGLE_QUEUE_REQ { Player = Player("a"), Gkid = 1 });
+        Assert.Equal(1, peer.Next(MatchServer.SINGLE_QUEUE_RESP).status);
+        Assert.Contains(log.Lines, l => l.Text.Contains("does not decode", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void The_owners_remote_call_goes_to_the_others_only_since_its_caller_ran_it_already()
+    {
+        using var room = new Room(Fight, Fight.CreateRoom(new[] { new EFight.Player { Playerid = "a" }, new EFight.Player { Playerid = "b" } }, ""));
+        room.A.Send(FightServer.SYS_FIGHT_REQ, Line("binary|AAA=", Fight));
+        Assert.Equal(1, room.A.Next(FightServer.SYS_FIGHT_RESP).status);
+        room.A.Send(FightServer.SYS_FIGHT_REQ, Line("9|marker", Fight));
+        Assert.Equal("binary|AAA=", room.B.Notice(1).Msg);
+        Assert.Equal("9|marker", room.A.Notice(1).Msg);
+    }
+
+    [Fact]
+    public void A_link_is_in_one_match_room_at_most_and_queueing_twice_never_matches_it_with_itself()
+    {
+        using var peer = new RealtimePeer(m_servers.Pvp!.Address);
+        for (int i = 0; i < 3; i++)
+        {
+            peer.Send(MatchServer.JOIN_ROOM_REQ, new EMatch.Message_JOIN_ROOM_REQ { Roomid = 0, Player = Player("a"), Gkid = 1, Type = 0 });
+            Assert.Equal(1, peer.Next(MatchServer.JOIN_ROOM_RESP).status);
+        }
+        Assert.Equal(1, m_servers.Pvp.RoomCount);
+        for (int i = 0; i < 2; i++)
+        {
+            peer.Send(MatchServer.SINGLE_QUEUE_REQ, new EMatch.Message_SINGLE_QUEUE_REQ { Player = Player("a"), Gkid = 1 });
+            Assert.Equal(1, peer.Next(MatchServer.SINGLE_QUEUE_RESP).status);
+        }
+        Assert.Equal(1, m_servers.Pvp.RoomCount);
+        // Only a second player makes a match.
+        using var other = new RealtimePeer(m_servers.Pvp.Address);
+        other.Send(MatchServer.SINGLE_QUEUE_REQ, new EMatch.Message_SINGLE_QUEUE_REQ { Player = Player("b"), Gkid = 1 });
+        string Fight(RealtimePeer p)
+        {
+            while (true)
+            {
+                (int status, byte[] body) = p.Next(MatchServer.ROOM_NOTIFIER_RESP);
+                if (status == 2) return EMatch.Message_ROOM_NOTIFIER_RESP.Parser.ParseFrom(body).Fightid;
+            }
+        }
+        string id = Fight(peer);
+        Assert.Equal(id, Fight(other));
+        Assert.Equal(new[] { "a", "b" }, this.Fight.Room(id)!.Players.Select(p => p.Playerid));
+    }
+
+    [Fact]
+    public void A_finished_room_nobody_is_in_and_an_unjoined_room_of_a_player_matched_again_are_forgotten()
+    {
+        EFight.Player[] Pair(string x, string y) => new[] { new EFight.Player { Playerid = x }, new EFight.Player { Playerid = y } };
+        string unjoined = Fight.CreateRoom(Pair("a", "b"), ""), played = Fight.CreateRoom(Pair("c", "d"), ""), waiting = Fight.CreateRoom(Pair("e", "f"), "");
+        using (var room = new Room(Fight, played, "c", "d"))
+        {
+            room.A.Send(FightServer.SYS_MAIN_FIGHT_REQ, Line("25|1|0|0|0", Fight));
+            Assert.Equal(1, room.B.Next(FightServer.PROCESS_FIGHT_RESP).status);
+        }
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (Fight.Room(played)!.Online.Count > 0 && watch.ElapsedMilliseconds < RealtimePeer.WaitMs) Thread.Sleep(10);
+        string again = Fight.CreateRoom(Pair("b", "g"), "");
+        Assert.Null(Fight.Room(unjoined));
+        Assert.Null(Fight.Room(played));
+        Assert.NotNull(Fight.Room(waiting));
+        Assert.NotNull(Fight.Room(again));
     }
 }

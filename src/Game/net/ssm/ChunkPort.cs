@@ -49,14 +49,18 @@ public sealed class ChunkPort
     /// </summary>
     public bool OnComponentSendChunk(ushort id, byte[] data)
     {
-        if (data.Length > MaxDataLength)
-        {
-            Log.Error("[ChunkPort] chunk " + id + " not sent: " + data.Length + " bytes of data, at most " + MaxDataLength);
-            return false;
-        }
+        if (!FitsChunk(id, data)) return false;
         byte[] bytes = Frame(id, data);
         m_send?.Invoke(bytes);
         return true;
+    }
+
+    /// <summary>Whether <paramref name="data"/> fits a chunk's length field; a refusal is logged.</summary>
+    public static bool FitsChunk(ushort id, byte[] data)
+    {
+        if (data.Length <= MaxDataLength) return true;
+        Log.Error("[ChunkPort] chunk " + id + " not sent: " + data.Length + " bytes of data, at most " + MaxDataLength);
+        return false;
     }
 
     public static byte[] Frame(ushort id, byte[] data)

@@ -33,18 +33,26 @@ public sealed class SSM
         port.call.RegisterMethod(id, handler);
     }
 
-    /// <summary>Runs the local handler at once (the caller sees its effect), then sends the call to the room.</summary>
+    /// <summary>
+    /// Runs the local handler at once (the caller sees its effect), then sends the call to the room. The call is
+    /// encoded first: one its peers could never receive (too long for a chunk) must not change this client alone.
+    /// </summary>
     public void Call(ushort id, object[] args)
     {
         CheckId(id);
+        byte[] data = port.call.CallParamToData(args);
+        if (!ChunkPort.FitsChunk(id, data)) return;
         if (port.call.methodDic.TryGetValue(id, out Action<object[]>? handler)) handler(args);
-        port.call.Send(id, args);
+        port.OnComponentSendChunk(id, data);
     }
 
     public void Set(string name, object value)
     {
+        const ushort id = (ushort)ReservedCallID.RemoteSetVariable;
+        byte[] data = port.call.CallParamToData(new object[] { name, value });
+        if (!ChunkPort.FitsChunk(id, data)) return;
         variablesDic[name] = value;
-        port.call.Send((ushort)ReservedCallID.RemoteSetVariable, new object[] { name, value });
+        port.OnComponentSendChunk(id, data);
     }
 
     public object? Get(string name) => variablesDic.GetValueOrDefault(name);

@@ -75,6 +75,25 @@ public sealed class ChunkPortTests
         Assert.Equal(0xFF, Assert.Single(sent)[2]);
     }
 
+    [Fact]
+    public void A_call_or_variable_too_long_to_send_changes_nothing_here_either()
+    {
+        using var log = new LogCapture();
+        var ssm = new SSM();
+        var sent = new List<byte[]>();
+        ssm.port.SendBinaryData += b => sent.Add(b);
+        bool ran = false;
+        ssm.RegisterCall(10, _ => ran = true);
+        string big = new('x', 70_000);
+        ssm.Call(10, new object[] { big });
+        ssm.Set("big", big);
+        Assert.False(ran);
+        Assert.Null(ssm.Get("big"));
+        Assert.Empty(sent);
+        Assert.Equal(1, log.Count("[ChunkPort] chunk 10 not sent"));
+        Assert.Equal(1, log.Count("[ChunkPort] chunk 1 not sent"));
+    }
+
     public static TheoryData<string, string> BadArrivals => new()
     {
         { "07 00 01 00 00", "[ChunkPort] type code 7 not registered" },

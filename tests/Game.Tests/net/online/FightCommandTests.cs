@@ -166,6 +166,12 @@ public sealed class FightCommandTests : IDisposable
         m_online.FightMotifierDel(1, Notice("9|0|1.0,2.0|0.0,1.0", "peer", "boss"));
         Assert.Equal(2, driver.m_ready_msg_list.Count);
 
+        // The own call handed back by the server ran when it was made: it does not run again.
+        m_online.SelfUid = "boss";
+        m_online.FightMotifierDel(1, Notice(call, "boss", "boss"));
+        Assert.Single(calls);
+        m_online.SelfUid = "me";
+
         using var log = new LogCapture();
         m_online.FightMotifierDel(1, Notice("binary|", "boss", "boss"));
         m_online.FightMotifierDel(1, Notice("binary|%%%", "boss", "boss"));
@@ -278,5 +284,68 @@ public sealed class FightCommandTests : IDisposable
         Assert.False(result);
         Assert.Equal("null", Prefs.GetString(OnlineMgr.RecInfoKey));
         Assert.False(FightState.NeedReconnect);
+    }
+}
+
+public sealed class RejoinResultTests : IDisposable
+{
+    private readonly UiFixture m_ui = new();
+    private readonly OnlineMgr m_online = new() { SelfUid = "me" };
+
+    public RejoinResultTests()
+    {
+        FightContext.Reset();
+        DriveMsgReceivers.Install();
+        Prefs.SetString(OnlineMgr.RecInfoKey, "{}");
+    }
+
+    public void Dispose()
+    {
+        Prefs.DeleteKey(OnlineMgr.RecInfoKey);
+        FightContext.Reset();
+        m_ui.Dispose();
+    }
+
+    [Theory]
+    [InlineData("a rejoin after a restart", true, false, "null")]
+    [InlineData("a quick relink", false, true, "{}")]
+    public void A_failed_reconnect_connection_reports_false_to_its_caller(string what, bool restart, bool quick, string record)
+    {
+        FightState.NeedReconnect = restart;
+        FightState.NeedQuickReconnect = quick;
+        bool? result = null;
+        m_online.m_rec_del = ok => result = ok;
+        m_online.ConnectDel(false);
+        Assert.True(result == false, what);
+        Assert.Equal(record, Prefs.GetString(OnlineMgr.RecInfoKey));
+        Assert.False(FightState.NeedReconnect);
+    }
+
+    [Fact]
+    public void An_accepted_rejoin_after_a_restart_releases_the_pools_before_it_rebuilds_the_fight()
+    {
+        var released = new List<bool>();
+        void Hook(bool force) => released.Add(force);
+        Game.Resources.ResMgr.ModelBankRelease += Hook;
+        try
+        {
+            m_online.ReconnectFightDel(1, new EFight.Message_FIGHT_NOTIFIER_RESP().ToByteArray());
+        }
+        finally
+        {
+            Game.Resources.ResMgr.ModelBankRelease -= Hook;
+        }
+        Assert.Equal(new[] { true }, released);
+    }
+
+    [Fact]
+    public void A_master_only_line_from_a_named_sender_of_a_notice_without_owner_is_dropped()
+    {
+        var driver = new InputDriver(new List<Game.Battle.Standins.ClientSprite>());
+        m_online.ExculeRecordInfo(driver);
+        m_online.FightMotifierDel(1, new EFight.Message_FIGHT_NOTIFIER_RESP { Msg = "28|7|2", Playerid = "peer", ServerTime = 1 }.ToByteArray());
+        Assert.Empty(driver.m_ready_msg_list);
+        m_online.FightMotifierDel(1, new EFight.Message_FIGHT_NOTIFIER_RESP { Msg = "28|7|2", ServerTime = 1 }.ToByteArray());
+        Assert.Single(driver.m_ready_msg_list);
     }
 }

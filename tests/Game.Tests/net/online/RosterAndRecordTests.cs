@@ -4,6 +4,7 @@ using Game.Battle.Client;
 using Game.Battle.Core;
 using Game.Battle.Runner;
 using Game.Battle.Skills;
+using Game.Battle.Standins;
 using Game.Fight;
 using Game.Player;
 using Game.StaticData;
@@ -69,13 +70,65 @@ public sealed class RosterAndRecordTests : IDisposable
         Assert.NotEmpty(expected);
         expected.Add((1005, 0, 1, R3FightSkillClassType.NORMAL));
         expected.Add((1004, 0, 1, R3FightSkillClassType.HUFU));
-        Assert.Equal(expected, me.skill_list!.Take(expected.Count).Select(s => (s.id, s.fw, s.lv, s.ctype)));
+        // Slot 0 stays the entry the constructor reserves for the normal attack.
+        Assert.Equal(0, me.skill_list![0].id);
+        Assert.Equal(expected, me.skill_list!.Skip(1).Take(expected.Count).Select(s => (s.id, s.fw, s.lv, s.ctype)));
         Assert.Equal("rune_skill_2002", me.skill_list!.Single(s => s.ctype == R3FightSkillClassType.HUFU).shipin_icon);
         Assert.DoesNotContain(FightState.LeftHeroList![1].skill_list!, s => s.ctype == R3FightSkillClassType.NORMAL && s.lv == 9);
         // The full record is written at once.
         RecInfo rec = JsonSerializer.Deserialize<RecInfo>(Prefs.GetString(OnlineMgr.RecInfoKey), new JsonSerializerOptions { IncludeFields = true })!;
         Assert.Equal(new[] { "me", "mate" }, rec.LeftPlayerList.Select(p => p.uid));
         Assert.Equal("foe", Assert.Single(rec.RightPlayerList).uid);
+    }
+
+    [Fact]
+    public void Each_player_brings_its_wing_pet_goddesses_equipment_level_and_balanced_attributes_and_the_own_its_exp_share()
+    {
+        var balanced = new List<(int zhiye, int lv)>();
+        Func<int, int, List<List<int>>, List<List<int>>> balance = RobotServices.CalculatePvpAttribute;
+        UserData? user = GameInfo.UserInfo;
+        RobotServices.CalculatePvpAttribute = (z, lv, atts) =>
+        {
+            balanced.Add((z, lv));
+            return new List<List<int>> { new() { 1, 2 } };
+        };
+        GameInfo.UserInfo = new UserData { Level = LevelHelper.MaxLv };
+        // An arena fight plays with the PvP balance unless the base table switches it off.
+        FightState.currentFightType = FightType.ARENA3;
+        Game.StaticData.Records.BaseValues.Table?.StringDic.Remove("close_pvp_balance");
+        Assert.True(FightState.usePvpBalance);
+        try
+        {
+            m_online.FightMotifierDel(3, Fixture().ToByteArray());
+        }
+        finally
+        {
+            RobotServices.CalculatePvpAttribute = balance;
+            GameInfo.UserInfo = user;
+        }
+
+        R3HeroInfo me = FightState.LeftHeroList![0], mate = FightState.LeftHeroList![1];
+        Assert.Equal(new[] { (1, 10), (5, 10), (5, 10) }, balanced);
+        Assert.Equal(new List<int> { 1, 2 }, me.atts![0]);
+        // The refinement level shown is the lowest of the set; none without equipment levels.
+        Assert.Equal((3, 3, -1), (me.wing!.id, me.jx, mate.jx));
+        Assert.Equal((21, "Pup"), (me.petData!.monsterId, me.petData.name));
+        Assert.Equal(new[] { 31, 32 }, me.monster_skill);
+        Assert.Equal(new[] { 2, 5 }, me.monster_card_lv);
+        Assert.Equal(new[] { (11, 3, 1), (12, 4, 2) }, me.god_list.Select(g => (g.id, g.lv, g.rank)));
+        Assert.Equal((1f, 0f), (me.exp_offset, mate.exp_offset));
+        Assert.Equal((0, 0), (mate.wing!.id, mate.petData!.monsterId));
+        Assert.Empty(mate.god_list);
+    }
+
+    [Fact]
+    public void An_arena_notice_without_its_scene_row_is_logged_and_dropped()
+    {
+        using var log = new LogCapture();
+        StaticDatar.G.m_arenaBase1_dic!.StringDic.Remove("Scene3");
+        m_online.FightMotifierDel(3, Fixture().ToByteArray());
+        Assert.Equal(1, log.Count("[OnlineMgr] fight notice 3 dropped"));
+        Assert.Equal("", Prefs.GetString(OnlineMgr.RecInfoKey));
     }
 
     [Fact]
