@@ -52,7 +52,7 @@ public class HotfixManager : Single<HotfixManager>
         AssetHandler.Instance.LoadAsset(path, OnLoaded, true);
     }
 
-    /// <summary>The text's completion; may arrive on a worker thread, so it only stores and reports.</summary>
+    /// <summary>The text's completion; may arrive on a worker thread, so a success only stores and reports.</summary>
     public void OnLoaded(string? text)
     {
         if (!string.IsNullOrEmpty(text))
@@ -62,6 +62,13 @@ public class HotfixManager : Single<HotfixManager>
             mCallBack?.Invoke(true);
             return;
         }
+        // The retry sets a timer or opens a dialog, both main-thread objects: a failure on the worker is handed over.
+        if (MainThread.IsCurrent) RetryLoad();
+        else MainThread.Post(RetryLoad);
+    }
+
+    private void RetryLoad()
+    {
         Utility.Instance.TryDoIt(LoadFromServer, Localization.Get("hotfixerror"), ref try_count, true);
         mCallBack?.Invoke(false);
     }

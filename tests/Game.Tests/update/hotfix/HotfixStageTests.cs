@@ -60,4 +60,23 @@ public class HotfixStageTests
             Directory.Delete(dir, true);
         }
     }
+
+    [Fact]
+    public void A_failed_load_reported_on_a_worker_retries_on_the_main_thread()
+    {
+        using var f = new HotfixFixture();
+        MainThread.Claim();
+        int mainThread = Environment.CurrentManagedThreadId;
+        var answeredOn = new List<int>();
+        f.Manager.mCallBack = ok => answeredOn.Add(Environment.CurrentManagedThreadId);
+        f.Manager.try_count = 0;
+        var worker = new Thread(() => f.Manager.OnLoaded(null));
+        worker.Start();
+        worker.Join();
+        // Nothing of the retry (its timer or dialog, the failure answer) ran on the worker.
+        Assert.Empty(answeredOn);
+        MainThread.Drain();
+        Assert.Equal(new[] { mainThread }, answeredOn);
+        Assert.Equal(1, f.Manager.try_count);
+    }
 }
