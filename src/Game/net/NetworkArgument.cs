@@ -90,7 +90,7 @@ public class NetworkArgument
             foreach (KeyValuePair<string, string?> p in mParams) w.WriteString(p.Key, p.Value);
             w.WriteEndObject();
         }
-        byte[] cipher = EncryptionMgr.EncryptStringToBytes(Encoding.UTF8.GetString(buffer.WrittenSpan));
+        byte[] cipher = EncryptionMgr.Instance.EncryptStringToBytes(Encoding.UTF8.GetString(buffer.WrittenSpan));
         var form = new NetworkForm();
         form.AddField("data", Convert.ToBase64String(cipher));
         return form;

@@ -131,7 +131,7 @@ public class NetworkMsgRoutine
         arg.RemoveParam("_sign");
         string sign = NetworkSign.Instance.SignText(arg.ToParamsString());
         arg.AddParam("_sign", sign);
-        NetworkForm form = EncryptionMgr.NeedEncrypt(mUrl) ? arg.ToEncryptedForm() : arg.ToForm();
+        NetworkForm form = EncryptionMgr.Instance.NeedEncrypt(mUrl) ? arg.ToEncryptedForm() : arg.ToForm();
         Dictionary<string, string> headers = form.Headers;
         headers["netid"] = net_id.ToString(CultureInfo.InvariantCulture);
         headers["authorization"] = sign;
@@ -216,7 +216,7 @@ public class NetworkMsgRoutine
         {
             try
             {
-                body = EncryptionMgr.DecryptStringFromBytes(Convert.FromBase64String(body.Trim()));
+                body = EncryptionMgr.Instance.DecryptStringFromBytes(Convert.FromBase64String(body.Trim()));
             }
             catch (Exception e) when (e is FormatException or CryptographicException or ArgumentException)
             {

@@ -86,9 +86,26 @@ public static class NetworkUtil
         }
     }
 
+    /// <summary>
+    /// The values' texts joined by <paramref name="separator"/>. A separator goes in only once the text built so far
+    /// is not empty, so leading empty values leave no separator while later ones do ("", a gives a; a, "", b gives a,,b).
+    /// A null value adds nothing.
+    /// </summary>
+    public static string Join<T>(string separator, IEnumerable<T> values)
+    {
+        ArgumentNullException.ThrowIfNull(values);
+        var sb = new StringBuilder();
+        foreach (T value in values)
+        {
+            if (sb.Length > 0) sb.Append(separator);
+            if (value is not null) sb.Append(Convert.ToString(value, CultureInfo.InvariantCulture));
+        }
+        return sb.ToString();
+    }
+
     /// <summary>The mapper of every answer and error record, used on the main thread.</summary>
     public static AnswerMapper MainJM() => mainMapper ??= new AnswerMapper();
 
-    /// <summary>A second mapper of its own; nothing in the client calls it.</summary>
+    /// <summary>The mapper of every thread but the main one (see <see cref="JsonMapperHelper"/>).</summary>
     public static AnswerMapper SubJM() => subMapper ??= new AnswerMapper();
 }

@@ -122,6 +122,6 @@ public sealed class NetworkArgumentTests
         NetworkForm form = arg.ToEncryptedForm();
         KeyValuePair<string, string> field = Assert.Single(form.Fields);
         Assert.Equal("data", field.Key);
-        Assert.Equal("{\"$id\":\"ck\",\"n\":null,\"uid\":\"7\"}", EncryptionMgr.DecryptStringFromBytes(Convert.FromBase64String(field.Value)));
+        Assert.Equal("{\"$id\":\"ck\",\"n\":null,\"uid\":\"7\"}", EncryptionMgr.Instance.DecryptStringFromBytes(Convert.FromBase64String(field.Value)));
     }
 }

@@ -184,7 +184,7 @@ public sealed class NetworkMsgRoutineTests : IDisposable
     private static TestPeer.Reply ReplyOf(string kind) => kind switch
     {
         "deflate" => new TestPeer.Reply(Body: Deflate("{\"code\":200,\"data\":\"41\"}"), ContentEncoding: "deflate"),
-        "aes" => TestPeer.Reply.Text(Convert.ToBase64String(EncryptionMgr.EncryptStringToBytes("{\"code\":200,\"data\":41}"))),
+        "aes" => TestPeer.Reply.Text(Convert.ToBase64String(EncryptionMgr.Instance.EncryptStringToBytes("{\"code\":200,\"data\":41}"))),
         "bad deflate" => new TestPeer.Reply(Body: "{\"code\":200}"u8.ToArray(), ContentEncoding: "deflate"),
         "drop" => new TestPeer.Reply(Drop: true),
         "404" => TestPeer.Reply.Text("no such path", 404),
