@@ -34,6 +34,9 @@ public sealed class LocalServer : IAsyncDisposable, IDisposable
 
     /// <summary>The realtime match and fight servers, when the options name their addresses.</summary>
     public global::Server.Realtime.RealtimeServers? Realtime { get; private init; }
+
+    /// <summary>The push channel at the server list's "socket" address; none when no address is configured.</summary>
+    public global::Server.Push.PushServer? Push { get; private init; }
     public ContentStore Content { get; }
     public ClientManifest Manifest { get; }
 
@@ -63,6 +66,12 @@ public sealed class LocalServer : IAsyncDisposable, IDisposable
         new PreloadCommands(db).Register(commands);
         new SettlementCommands(db, options.StaticDataPath).Register(commands);
         global::Server.Realtime.RealtimeServers? realtime = global::Server.Realtime.RealtimeServers.Start(options);
+        global::Server.Push.PushServer? push = null;
+        if (options.Socket is not null)
+        {
+            push = await global::Server.Push.PushServer.StartAsync(options.Socket, db);
+            options.Socket = push.Address;
+        }
         var pipeline = new RequestPipeline(content, commands, signature, db, options.MaxBodyBytes, options.VersionFile);
 
         WebApplicationBuilder builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions { ContentRootPath = options.DataPath });
@@ -87,9 +96,10 @@ public sealed class LocalServer : IAsyncDisposable, IDisposable
             // An address in use, most often: let go of what was bound before rethrowing.
             await app.DisposeAsync();
             if (realtime is not null) await realtime.DisposeAsync();
+            if (push is not null) await push.DisposeAsync();
             throw;
         }
-        var server = new LocalServer(app, db, content, manifest, commands) { Realtime = realtime };
+        var server = new LocalServer(app, db, content, manifest, commands) { Realtime = realtime, Push = push };
         ServerLog.Info("[LocalServer] listening on " + string.Join(", ", server.Urls) + ", data in " + options.DataPath +
                        (db.MigrationsApplied > 0 ? " (database schema " + ServerDatabase.LatestVersion + " made)" : ""));
         return server;
@@ -121,6 +131,7 @@ public sealed class LocalServer : IAsyncDisposable, IDisposable
         await m_app.StopAsync();
         await m_app.DisposeAsync();
         if (Realtime is not null) await Realtime.DisposeAsync();
+        if (Push is not null) await Push.DisposeAsync();
         ServerLog.Info("[LocalServer] stopped");
     }
 

@@ -77,6 +77,7 @@ public sealed class ServerOptions
         // The match servers listen on free loopback ports; the server list names the ports chosen.
         PvpQueue = "127.0.0.1:0",
         PveQueue = "127.0.0.1:0",
+        Socket = "127.0.0.1:0",
         DataPath = Path.Combine(Engine.App.UserDataPath, "server"),
         AssetsPath = Engine.App.AssetsPath,
         StaticDataPath = FindStaticData(),

@@ -2,7 +2,6 @@ using System.Globalization;
 using Engine;
 using Game.Core;
 using Game.Fight;
-using Game.Net;
 using NetworkFrame;
 using Game.Platform;
 using Game.Resources;

@@ -9,7 +9,6 @@ using Game.Platform.Bridge;
 using Game.Platform.Sdk;
 using Game.Player;
 using Game.Pvp;
-using Game.Net;
 using Game.Resources;
 using Game.Hall;
 using Game.StaticData;

@@ -5,7 +5,6 @@ using Game.Battle.Standins;
 using Game.Fight;
 using Game.Hall;
 using Game.Player;
-using Game.Net;
 using GameCore;
 
 namespace NetworkFrame;

@@ -4,7 +4,6 @@ using Game.Battle.Standins;
 using Game.Core;
 using Game.Hall;
 using Game.Items;
-using Game.Net;
 using Game.Platform;
 using Game.Platform.Sdk;
 using Game.StaticData;

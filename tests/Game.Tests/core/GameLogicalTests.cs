@@ -230,7 +230,9 @@ public sealed class GameLogicalTests : IDisposable
     [Fact]
     public void A_failing_step_of_the_guarded_reset_block_ends_the_reset_there()
     {
-        Game.Net.MessageCenter.StandinClose = () => throw new InvalidOperationException("chat gone");
+        var push = new Game.Tests.Net.Push.FakePushSocket { OnClose = () => throw new InvalidOperationException("chat gone") };
+        NetworkFrame.MessageCenter.SocketFactory = () => push;
+        NetworkFrame.MessageCenter.GetSingle().Init("ws://127.0.0.1:1/socket.io/?EIO=4&transport=websocket");
         try
         {
             game.ResetGame(false);
@@ -238,7 +240,8 @@ public sealed class GameLogicalTests : IDisposable
         }
         finally
         {
-            Game.Net.MessageCenter.StandinClose = null;
+            push.OnClose = null;
+            NetworkFrame.MessageCenter.SocketFactory = () => new NetworkFrame.PushSocket();
         }
         game.ResetGame(false);
         Assert.Equal(1, RoomHandler.instance.StandinResetCount);

@@ -101,7 +101,9 @@ public sealed class UserDataLoaderRoundTripTests : IDisposable
     [InlineData(Game.Platform.Server.en, "1")]
     public async Task A_player_without_a_guild_checks_in_sends_fourteen_requests_in_step_order_and_reaches_the_hall(Game.Platform.Server where, string gmode)
     {
-        await using TestServer server = await TestServer.StartAsync();
+        ServerOptions options = TestServer.NewOptions();
+        options.Socket = "127.0.0.1:0"; // the push channel starts after check-in
+        await using TestServer server = await TestServer.StartAsync(options);
         // The deployment alone, without the platform addresses its setter would look up.
         typeof(ZavStatus).GetField("_server", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static)!.SetValue(null, where);
         using var client = new ClientCommandLoop(server);
@@ -120,7 +122,8 @@ public sealed class UserDataLoaderRoundTripTests : IDisposable
             (checkin.Fields["oid"], checkin.Fields["uid"], checkin.Fields["token"], checkin.Fields["gmode"], checkin.Fields["storeType"]));
         Assert.False(checkin.Fields.ContainsKey("$id"));
         Assert.Equal(uid, GameInfo.UID);
-        Assert.True(Game.Net.MessageCenter.StandinConnects > 0);
+        Assert.Equal(NetworkFrame.MessageCenter.Address(options.Socket), (NetworkFrame.MessageCenter.GetSingle().socket as NetworkFrame.PushSocket)?.Url);
+        NetworkFrame.MessageCenter.Close();
 
         var preloads = Preloads();
         Assert.Equal(NoGuildOrder, preloads.Select(p => p.Template));

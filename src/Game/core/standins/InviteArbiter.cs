@@ -4,7 +4,7 @@ using System.Text.RegularExpressions;
 
 namespace Game.Pvp;
 
-public class InviteArbiter
+public partial class InviteArbiter
 {
     public static InviteArbiter instance = new();
     public int StandinResetCount;

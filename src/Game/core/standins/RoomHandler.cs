@@ -4,7 +4,7 @@ using System.Text.RegularExpressions;
 
 namespace Game.Pvp;
 
-public class RoomHandler
+public partial class RoomHandler
 {
     public static RoomHandler instance = new();
 

@@ -1,6 +1,6 @@
 namespace Game.Platform.Payment;
 
-public static class OrderManager
+public static partial class OrderManager
 {
     /// <summary>Fetched orders not yet waited for by a pay task.</summary>
     public static int unwatedOrder;

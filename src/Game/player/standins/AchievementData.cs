@@ -1,7 +1,7 @@
 namespace Game.Player;
 
 /// <summary>The achievement model, until it lands: counters by achievement type, which tests may fill.</summary>
-public static class AchievementData
+public static partial class AchievementData
 {
     public static readonly Dictionary<int, long> StandinNums = new();
 

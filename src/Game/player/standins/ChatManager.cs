@@ -6,7 +6,7 @@ using NetworkFrame;
 namespace Game.Player;
 
 /// <summary>The chat service, until chat lands: its preload step (the recent chat) and its check-in hook.</summary>
-public static class ChatManager
+public static partial class ChatManager
 {
     public const uint HistoryCommand = 350001;
 

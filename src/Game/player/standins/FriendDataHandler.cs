@@ -1,7 +1,7 @@
 namespace Game.Player;
 
 /// <summary>The friend data, until the friend service lands: the friend uids and the uids with a sent application.</summary>
-public static class FriendDataHandler
+public static partial class FriendDataHandler
 {
     public static readonly List<string> FriendList = new();
     public static readonly List<string> HasApplyList = new();

@@ -8,7 +8,7 @@ namespace Game.Player;
 /// The friend service, until friends land: its preload step (the friend list), its check-in hook and the uids it was
 /// told were removed (tests read them).
 /// </summary>
-public static class FriendManager
+public static partial class FriendManager
 {
     public const uint RowsCommand = 300000;
 

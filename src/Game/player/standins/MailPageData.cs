@@ -3,7 +3,7 @@ using NetworkFrame;
 namespace Game.Player;
 
 /// <summary>The mail rows, until the mail pages land; a release only counts (tests read it).</summary>
-public static class MailPageData
+public static partial class MailPageData
 {
     public static readonly List<MailRowData> rows = new();
     public static int StandinReleases;

@@ -6,7 +6,7 @@ namespace Game.Player;
 /// The guild model, until the guild pages land: the arena data, completed tasks, members and the member limit; a
 /// clear only counts (tests read it).
 /// </summary>
-public static class UnionInfo
+public static partial class UnionInfo
 {
     public static ClubArenaData? clubPointData;
     public static int totalClubTask;

@@ -1,7 +1,7 @@
 namespace Game.Player;
 
 /// <summary>The chat store, until the chat service lands: a clear only counts (tests read it).</summary>
-public static class UserChatMsgData
+public static partial class UserChatMsgData
 {
     public static int StandinClears;
 

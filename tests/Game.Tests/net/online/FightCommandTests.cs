@@ -225,9 +225,11 @@ public sealed class FightCommandTests : IDisposable
     public void Joining_a_fight_room_tells_the_push_channel_saves_the_short_record_and_joins_as_the_signed_in_player()
     {
         using var fight = new FrameServer();
-        Game.Net.MessageCenter.StandinRoomEvents.Clear();
+        MessageCenter.GetSingle().m_send_msg_que.Clear();
         m_online.JoinFightRoom("f9", "127.0.0.1", fight.Port.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        Assert.Equal(("group", "join", "f9"), Assert.Single(Game.Net.MessageCenter.StandinRoomEvents));
+        McMessage sent = Assert.Single(MessageCenter.GetSingle().m_send_msg_que);
+        var group = Assert.IsType<McMsgGroup>(sent.json);
+        Assert.Equal(("room", "group", "join", "f9"), (sent.name, group.type, group.act, group.id));
         Assert.Contains("\"FightTeamId\":\"f9\"", Prefs.GetString(OnlineMgr.RecInfoKey), StringComparison.Ordinal);
         StepUntil(() => fight.Peer.Available >= 12);
         byte[] head = fight.Read(12);

@@ -1,0 +1,258 @@
+using System.Globalization;
+using Engine;
+using Game.Fight;
+using Game.Platform.Payment;
+using Game.Player;
+using Game.Pvp;
+using Game.StaticData;
+using Game.UI;
+using GameCore;
+
+namespace NetworkFrame;
+
+/// <summary>What each incoming push event changes.</summary>
+public partial class MessageCenter
+{
+    private static long Now => ServerTime.Instance.Tickets;
+
+    private static bool IsSelf(string? uid) => !string.IsNullOrEmpty(uid) && uid == GameInfo.UID;
+
+    // ---- presence ----
+
+    private void OnPresence(string name, string data, bool online)
+    {
+        Log.Info(name + " e.data.ToString():" + data);
+        string uid, who;
+        int club;
+        if (online)
+        {
+            var r = Read<McMsgLogin>(data);
+            (uid, who, club) = (r.uid, r.name, r.club);
+        }
+        else
+        {
+            var r = Read<McMsgLogout>(data);
+            (uid, who, club) = (r.uid, r.name, r.club);
+        }
+        if (uid == GameInfo.UID) return;
+        string orange = Utility.OrangeColor(who);
+        if (GameInfo.UserInfo?.club is { id: > 0 } mine && club == mine.id)
+        {
+            UnionMember? member = UnionInfo.members?.Find(m => m._id == uid);
+            if (member is not null) member.online = online ? Now : 0;
+            UserChatMsgData.PushMsg(Localization.Get(online ? ClubOnlineText : ClubLogoutText, orange), 3);
+            if (online)
+            {
+                UIHandler.RefreshCurrentPage("UnionMemberPage");
+                UIHandler.RefreshCurrentPage("UnionMemPage");
+            }
+        }
+        if (!FriendDataHandler.FriendList.Contains(uid)) return;
+        if (FriendDataHandler.RoleDtailInfoDic.TryGetValue(uid, out FrinedUserData? friend)) friend.online = online ? Now : 0;
+        UserChatMsgData.PushMsg(Localization.Get(online ? FriendOnlineText : FriendLogoutText, orange), 1);
+        if (!online) return;
+        UIHandler.RefreshCurrentPage("FriendPage");
+        UIHandler.RefreshCurrentPage("FriendPageV3");
+        UIHandler.RefreshCurrentPage("PrivateChatPage");
+    }
+
+    // ---- chat ----
+
+    private void OnChat(string data)
+    {
+        Log.Info("e.data.ToString():" + data);
+        var info = Read<ChatInfo>(data);
+        switch (info.cid)
+        {
+            case 4:
+                EventManager.Instance.SendEvent("CombatChatNewMsg", true);
+                UserChatMsgData.UpdateChats(info);
+                RoomHandler.instance.OnSocketNewChat(info);
+                break;
+            case 5:
+                EventManager.Instance.SendEvent("NEW_BROADCAST", info);
+                RoomHandler.instance.OnSocketNewChat(info);
+                break;
+            case 9:
+                if (Invitation(info) is not { } req) return;
+                InviteArbiter.instance.OnInviteArrival(req);
+                AdhocArbiter.instance.OnInviteArrival(req);
+                UserChatMsgData.UpdateChats(info);
+                RoomHandler.instance.OnSocketNewChat(info);
+                break;
+            case 10:
+                AdhocArbiter.instance.OnChatArrival(info);
+                RoomHandler.instance.OnSocketNewChat(info);
+                break;
+            default:
+                ChatManager.OnSocketNewChat(info);
+                UserChatMsgData.UpdateChats(info);
+                RoomHandler.instance.OnSocketNewChat(info);
+                break;
+        }
+    }
+
+    /// <summary>A room invitation from its line: "room@name" in <c>args</c>, the dungeon in <c>msg</c>; a bad one is none.</summary>
+    internal static RaidReq? Invitation(ChatInfo info)
+    {
+        string[] parts = (info.args ?? "").Split('@');
+        if (parts.Length < 2)
+        {
+            Log.Error("[MessageCenter] invitation args \"" + info.args + "\" lack \"@\"; skipped");
+            return null;
+        }
+        if (!int.TryParse(info.msg, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int fb))
+        {
+            Log.Error("[MessageCenter] invitation msg \"" + info.msg + "\" is not a number; skipped");
+            return null;
+        }
+        return new RaidReq { key = parts[0], name = parts[1], fb = fb, uid = info.uid, lv = info.lv };
+    }
+
+    // ---- club ----
+
+    private void OnClub(string data)
+    {
+        var msg = Read<McMsgUnion>(data);
+        bool own = IsSelf(msg.uid);
+        string orange = Utility.OrangeColor(msg.name ?? "");
+        switch (msg.act)
+        {
+            case "join":
+                if (own && GameInfo.UserInfo is { } me)
+                {
+                    me.club = new UnionData { id = msg.id, name = msg.clubName ?? "", level = msg.val };
+                    AchievementData.WriteAchieveByType(ClubJoinAchieve, (int)AchievementData.GetNumByAchieveType(ClubJoinAchieve, null) + 1);
+                }
+                UserChatMsgData.PushMsg(Localization.Get(ClubJoinText, orange), 3);
+                break;
+            case "leave":
+                if (own && GameInfo.UserInfo is { } left)
+                {
+                    left.club = new UnionData { time = Now };
+                    UnionInfo.Clear();
+                    if (UIHandler.PageStackContains("UnionMainPage"))
+                    {
+                        if (FightCenter.Exists) FightCenter.FightRelease(true);
+                        UIHandler.ShowPage("MainPage");
+                    }
+                }
+                UserChatMsgData.PushMsg(Localization.Get(ClubLeaveText, orange), 3);
+                break;
+            case "level":
+                if (own && GameInfo.UserInfo?.club is { } club && club.level != msg.val)
+                {
+                    club.level = msg.val;
+                    UnionInfo.dirty = true;
+                    UIHandler.RefreshCurrentPage("UnionMainPage");
+                }
+                UserChatMsgData.PushMsg(Localization.Get(ClubLevelText, orange, UnionInfo.GetTitleWithColor(msg.val)), 3);
+                break;
+        }
+    }
+
+    // ---- mail, friends, payments, gifts ----
+
+    private void OnMail(string data)
+    {
+        Log.Info("OnMail" + data);
+        var row = Read<MailRowData>(data);
+        if (string.IsNullOrEmpty(row._id)) return;
+        if (MailPageData.Add(row)) UIHandler.RefreshCurrentPage("MailPage");
+    }
+
+    private void OnFriend(string data)
+    {
+        Log.Info("OnFriend" + data);
+        try
+        {
+            var friend = Read<FriendData>(data);
+            switch (friend.favor)
+            {
+                case 0:
+                    FriendDataHandler.AddData(friend);
+                    FriendPage.ShowNotification();
+                    break;
+                case 1:
+                    FriendDataHandler.AddData(friend);
+                    FriendManager.OnFriendAdd(friend);
+                    AchievementData.WriteAchieveByType(FriendAchieve, (int)AchievementData.GetNumByAchieveType(FriendAchieve, null) + 1);
+                    AchievementData.CheckGetNewAchieve(FriendAchieveCheck);
+                    UIHandler.ShowPopView(Localization.Get(FriendAddedText), -1);
+                    break;
+                default:
+                    FriendDataHandler.RemoveFrined(friend.uid ?? "");
+                    FriendManager.OnFriendDeleted(friend.uid ?? "");
+                    break;
+            }
+        }
+        catch (AnswerMappingException e)
+        {
+            Log.Error("[MessageCenter] friend payload skipped: " + e.Message);
+        }
+        UIHandler.RefreshCurrentPage("FriendPage");
+    }
+
+    private void OnPayment(string data)
+    {
+        var pay = Read<McMsgPayment>(data);
+        string id = pay.orderid ?? "";
+        EventManager.Instance.SendEvent("MCMSGPAYMENT", id);
+        if (id.Length > 0 && !OrderManager.IsOrderExsists(id)) OrderManager.Fetch(OrderManager.CreateOrder(id));
+    }
+
+    private void OnUnOnline(string data) => FriendManager.OnFriendOffline(Read<McMsgUnOnline>(data).uid);
+
+    private void OnSendGift(string data)
+    {
+        Log.Error("Socket Message OnSendGift");
+        Log.Error("json: " + data);
+        var row = Read<ChatRow>(data);
+        row.type = 2;
+        Log.Info("convert to ChatRow:" + row);
+        ChatManager.OnSocketNewChatRow(row);
+    }
+
+    // ---- account and server errors ----
+
+    private void OnUsrError(string data)
+    {
+        var err = Read<McMsgError>(data);
+        if (err.code == AccountLogoutCode)
+        {
+            UIHandler.ShowDialog(DialogStyle.DS_ConfirmOnly, "", Localization.Get("AccountLogout"), s =>
+            {
+                if (s == "confirm") GameLogical.Instance?.Relogin(false);
+            }, "");
+            return;
+        }
+        string key = err.msg ?? "";
+        var table = StaticDatar.G.m_SysError_dic;
+        if (table is null || !table.ContainsKey(key) || table[key] is not { } row)
+        {
+            UIHandler.ShowPopView(key, -1);
+            return;
+        }
+        string text = row.msg ?? "";
+        if (StaticDatar.G.m_errorCode_dic is { } codes && codes.ContainsKey(text) && codes[text] is { } code) text = code.chinese ?? text;
+        switch (row.show_type)
+        {
+            case 3:
+                UserChatMsgData.UpdateChats(new ChatInfo
+                {
+                    cid = UserChatMsgData.ActiveChatChannel,
+                    msg = row.msg,
+                    type = 3,
+                    time = Now.ToString(CultureInfo.InvariantCulture),
+                    id = "e",
+                });
+                break;
+            case 2:
+                UIHandler.ShowDialog(DialogStyle.DS_ConfirmOnly, "Error", text);
+                break;
+            case 1:
+                UIHandler.ShowPopView(text, -1);
+                break;
+        }
+    }
+}

@@ -1,0 +1,18 @@
+using NetworkFrame;
+
+namespace Game.Pvp;
+
+/// <summary>The ad hoc message arbiter, until the friends subsystem builds it: it keeps what arrives.</summary>
+public class AdhocArbiter
+{
+    public static AdhocArbiter instance = new();
+
+    public readonly List<RaidReq> StandinInvites = new();
+    public readonly List<ChatInfo> StandinChats = new();
+
+    /// <summary>Answers an invitation with a busy reply while in a fight; the stand-in keeps it.</summary>
+    public void OnInviteArrival(RaidReq req) => StandinInvites.Add(req);
+
+    /// <summary>An ad hoc (channel 10) message; the stand-in keeps it.</summary>
+    public void OnChatArrival(ChatInfo info) => StandinChats.Add(info);
+}

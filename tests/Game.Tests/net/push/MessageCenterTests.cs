@@ -1,0 +1,256 @@
+using Engine;
+using Game.Player;
+using Game.Pvp;
+using Game.StaticData;
+using Game.Tests.Net.Socket;
+using Game.Tests.UI;
+using Game.UI;
+using GameCore;
+using NetworkFrame;
+
+namespace Game.Tests.Net.Push;
+
+/// <summary>The push channel over a recording client: the handshake, the send queue, and what each event changes.</summary>
+public sealed class MessageCenterTests : IDisposable
+{
+    private readonly UiFixture ui = new();
+    private readonly LogCapture log = new();
+    private readonly FakePushSocket socket = new();
+    private readonly MessageCenter mc;
+
+    public MessageCenterTests()
+    {
+        MainThread.Claim();
+        MessageCenter.SocketFactory = () => socket;
+        GameInfo.UID = "u1";
+        GameInfo.Cookie = "ck";
+        GameInfo.UserInfo = new UserData();
+        UserChatMsgData.StandinChats.Clear();
+        UserChatMsgData.StandinPushed.Clear();
+        ChatManager.StandinSocketChats.Clear();
+        RoomHandler.instance = new RoomHandler();
+        InviteArbiter.instance = new InviteArbiter();
+        AdhocArbiter.instance = new AdhocArbiter();
+        FriendDataHandler.FriendList.Clear();
+        FriendDataHandler.RoleDtailInfoDic.Clear();
+        UnionInfo.members = new List<UnionMember>();
+        mc = new GameObject("MessageCenter").Add<MessageCenter>();
+        mc.Init("ws://127.0.0.1:1/socket.io/?EIO=4&transport=websocket");
+    }
+
+    public void Dispose()
+    {
+        MessageCenter.SocketFactory = () => new PushSocket();
+        GameInfo.UserInfo = new UserData();
+        log.Dispose();
+        ui.Dispose();
+    }
+
+    private void Frame() => ui.Frame(1f / 60f);
+
+    private static List<string> PopTexts() => UIHandler.MainPanel.GameObject.GetAllInChildren<PopView>()
+        .Where(p => p.IsAlive() && p.GameObject.ActiveSelf).Select(p => p.tip!.Text).ToList();
+
+    [Theory]
+    [InlineData("127.0.0.1:9000", "ws://127.0.0.1:9000/socket.io/?EIO=4&transport=websocket")]
+    [InlineData("push.example:80", "ws://push.example:80/socket.io/?EIO=4&transport=websocket")]
+    [InlineData("127.0.0.1", null)]   // no port
+    [InlineData(":9000", null)]
+    [InlineData("host:port", null)]
+    [InlineData("", null)]
+    public void The_address_is_the_socket_value_on_the_socket_io_path(string value, string? url) =>
+        Assert.Equal(url, MessageCenter.Address(value));
+
+    [Fact]
+    public void Init_binds_the_whole_event_set_on_a_fresh_table_each_time()
+    {
+        string[] events = ["open", "connect", "disconnect", "error", "close", "online", "logout", "login", "usrError", "chat", "club", "mail", "friend", "payment", "user_not_online", "sendGift"];
+        Assert.Equal(events.Order(), socket.Handlers.Keys.Order());
+        socket.Handlers["stale"] = _ => throw new InvalidOperationException("an old handler ran");
+        mc.Init("ws://127.0.0.1:2/socket.io/?EIO=4&transport=websocket");
+        Assert.Equal(events.Order(), socket.Handlers.Keys.Order());
+        mc.CloseChannel();
+        Assert.Empty(socket.Handlers);
+    }
+
+    [Fact]
+    public void Open_queues_the_login_with_the_cookie_as_token_and_it_leaves_once_connected()
+    {
+        socket.Open();
+        Frame();
+        Assert.Equal([("login", "{\"token\":\"ck\",\"name\":\"\",\"uid\":\"u1\",\"club\":0}")], socket.Emitted);
+    }
+
+    [Fact]
+    public void Messages_queued_offline_leave_one_per_frame_oldest_first_and_close_drops_them()
+    {
+        MessageCenter.EmitRoom("group", "join", "r1");
+        MessageCenter.SendMsg("chat", new ChatRequestArg { cid = 4, msg = "hi" });
+        MessageCenter.EmitRoom("group", "leave", "r1");
+        Frame();
+        Assert.Empty(socket.Emitted);
+
+        socket.IsConnected = true;
+        Frame();
+        Assert.Equal(["room"], socket.Emitted.Select(e => e.name));
+        Assert.Equal("{\"type\":\"group\",\"act\":\"join\",\"id\":\"r1\"}", socket.Emitted[0].json);
+        Frame();
+        Frame();
+        Assert.Equal(["room", "chat", "room"], socket.Emitted.Select(e => e.name));
+        Assert.Contains("\"act\":\"leave\"", socket.Emitted[2].json);
+
+        socket.IsConnected = false;
+        MessageCenter.EmitRoom("group", "join", "r2");
+        mc.CloseChannel();
+        socket.IsConnected = true;
+        Frame();
+        Assert.Equal(3, socket.Emitted.Count);
+    }
+
+    [Theory]
+    [InlineData(4, true, true, false, false)]
+    [InlineData(5, false, false, false, false)]
+    [InlineData(10, false, false, false, true)]
+    [InlineData(1, true, false, true, false)]
+    [InlineData(8, true, false, true, false)]
+    public void Chat_lines_are_routed_by_channel(int cid, bool stored, bool combatEvent, bool toChatManager, bool toAdhoc)
+    {
+        var events = new List<string>();
+        EventManager.Instance.AddListener<bool>("CombatChatNewMsg", b => events.Add("combat " + b + " stored=" + UserChatMsgData.StandinChats.Count));
+        EventManager.Instance.AddListener<ChatInfo>("NEW_BROADCAST", c => events.Add("broadcast " + c.msg));
+
+        socket.Raise("chat", "{\"cid\":" + cid + ",\"msg\":\"hello\",\"uid\":\"u2\"}");
+
+        Assert.Equal(stored ? 1 : 0, UserChatMsgData.StandinChats.Count);
+        Assert.Equal("hello", Assert.Single(RoomHandler.instance.StandinChats).msg);
+        Assert.Equal(toChatManager, ChatManager.StandinSocketChats.Count == 1);
+        Assert.Equal(toAdhoc, AdhocArbiter.instance.StandinChats.Count == 1);
+        if (combatEvent) Assert.Equal(["combat True stored=0"], events);           // sent before the line is stored
+        else if (cid == 5) Assert.Equal(["broadcast hello"], events);
+        else Assert.Empty(events);
+    }
+
+    [Fact]
+    public void An_invitation_splits_its_args_at_the_at_sign()
+    {
+        socket.Raise("chat", "{\"cid\":9,\"args\":\"4711@Mira\",\"msg\":\"203\",\"uid\":\"u2\",\"lv\":31}");
+        RaidReq req = Assert.Single(InviteArbiter.instance.StandinInvites);
+        Assert.Equal(("4711", "Mira", 203, "u2", 31), (req.key, req.name, req.fb, req.uid, req.lv));
+        Assert.Same(req, Assert.Single(AdhocArbiter.instance.StandinInvites));
+        Assert.Single(UserChatMsgData.StandinChats);
+    }
+
+    [Theory]
+    [InlineData("chat", null, "")]                                              // no data: skipped without a word
+    [InlineData("chat", "{\"cid\":9,\"args\":\"4711\",\"msg\":\"203\"}", "lack \"@\"")]
+    [InlineData("chat", "{\"cid\":9,\"args\":\"4711@Mira\",\"msg\":\"x1\"}", "is not a number")]
+    [InlineData("chat", "{\"cid\":{\"a\":1}}", "payload skipped")]
+    [InlineData("club", "[1,2]", "")]
+    [InlineData("payment", null, "without a data object")]
+    public void Bad_events_are_skipped_with_at_most_one_line(string name, string? data, string logged)
+    {
+        int before = log.Lines.Count;
+        socket.Raise(name, data);
+        Assert.Empty(UserChatMsgData.StandinChats);
+        Assert.Empty(RoomHandler.instance.StandinChats);
+        Assert.Empty(InviteArbiter.instance.StandinInvites);
+        var lines = log.Lines.Skip(before).Where(l => l.Contains("[MessageCenter]")).ToList();
+        if (logged.Length == 0) Assert.Empty(lines);
+        else Assert.Contains(logged, Assert.Single(lines));
+    }
+
+    [Fact]
+    public void Presence_of_the_own_uid_changes_nothing()
+    {
+        GameInfo.UserInfo!.club = new UnionData { id = 7 };
+        FriendDataHandler.FriendList.Add("u1");
+        socket.Raise("online", "{\"uid\":\"u1\",\"name\":\"Me\",\"club\":7}");
+        socket.Raise("logout", "{\"uid\":\"u1\",\"name\":\"Me\",\"club\":7}");
+        Assert.Empty(UserChatMsgData.StandinPushed);
+    }
+
+    [Fact]
+    public void A_logout_reaches_the_club_line_or_the_world_line_by_what_the_sender_is()
+    {
+        GameInfo.UserInfo!.club = new UnionData { id = 7 };
+        var member = new UnionMember { _id = "m1", online = 5 };
+        UnionInfo.members = [member];
+        var friend = new FrinedUserData { _id = "f1", online = 5 };
+        FriendDataHandler.FriendList.Add("f1");
+        FriendDataHandler.RoleDtailInfoDic["f1"] = friend;
+
+        socket.Raise("logout", "{\"uid\":\"m1\",\"name\":\"Kai\",\"club\":7}");   // club member, not a friend
+        socket.Raise("logout", "{\"uid\":\"f1\",\"name\":\"Ada\",\"club\":9}");   // friend outside the club
+
+        Assert.Equal(
+        [
+            (Localization.Get(MessageCenter.ClubLogoutText, Utility.OrangeColor("Kai")), 3),
+            (Localization.Get(MessageCenter.FriendLogoutText, Utility.OrangeColor("Ada")), 1),
+        ], UserChatMsgData.StandinPushed);
+        Assert.Equal((0L, 0L), (member.online, friend.online));
+    }
+
+    [Fact]
+    public void An_account_error_203_asks_for_a_relogin_whatever_its_message()
+    {
+        socket.Raise("usrError", "{\"code\":203,\"msg\":\"kicked\"}");
+        Dialog shown = UiKit.Shown!;
+        Assert.Equal(Localization.Get("AccountLogout"), shown.contentLbl!.Text);
+        Assert.True(shown.centerBtn!.GameObject.ActiveSelf);
+        Assert.Empty(PopTexts());
+    }
+
+    [Theory]
+    [InlineData(1, "pop")]
+    [InlineData(2, "dialog")]
+    [InlineData(3, "chat")]
+    [InlineData(4, "nothing")]
+    [InlineData(-1, "raw")]   // no row for the message: the raw message floats
+    public void Server_errors_show_as_the_system_error_table_says(int showType, string shown)
+    {
+        var tables = new Dictionary<string, string>
+        {
+            ["SysError"] = showType < 0 ? "other^{\"id\":\"other\",\"msg\":\"x\",\"show_type\":1}" : "boom^{\"id\":\"boom\",\"msg\":\"E9\",\"show_type\":" + showType + "}",
+            ["errorCode"] = "E9^{\"id\":\"E9\",\"chinese\":\"Nine went wrong\"}",
+        };
+        StaticDatar.GetSingle().Init(StaticDataBundle.Join(tables));
+        UserChatMsgData.ActiveChatChannel = 3;
+
+        socket.Raise("usrError", "{\"code\":1,\"msg\":\"boom\"}");
+
+        switch (shown)
+        {
+            case "pop":
+                Assert.Equal(["Nine went wrong"], PopTexts());
+                break;
+            case "dialog":
+                Assert.Equal("Nine went wrong", UiKit.Shown!.contentLbl!.Text);
+                Assert.Equal("Error", UiKit.Shown!.titleLbl!.Text);
+                break;
+            case "chat":
+                ChatInfo line = Assert.Single(UserChatMsgData.StandinChats);
+                Assert.Equal((3, "E9", 3, "e"), (line.cid, line.msg, line.type, line.id)); // the row's own key, not the replaced text
+                break;
+            case "nothing":
+                Assert.Empty(PopTexts());
+                Assert.Null(UiKit.Shown);
+                Assert.Empty(UserChatMsgData.StandinChats);
+                break;
+            case "raw":
+                Assert.Equal(["boom"], PopTexts());
+                break;
+        }
+    }
+
+    [Fact]
+    public void Club_changes_of_the_player_update_the_club_record_and_others_only_push_the_line()
+    {
+        socket.Raise("club", "{\"uid\":\"u1\",\"name\":\"Me\",\"act\":\"join\",\"id\":12,\"val\":3,\"clubName\":\"Owls\"}");
+        Assert.Equal((12, "Owls", 3), (GameInfo.UserInfo!.club!.id, GameInfo.UserInfo.club.name, GameInfo.UserInfo.club.level));
+        socket.Raise("club", "{\"uid\":\"u9\",\"name\":\"Bo\",\"act\":\"level\",\"id\":12,\"val\":5}");
+        Assert.Equal(3, GameInfo.UserInfo.club.level);
+        socket.Raise("club", "{\"uid\":\"u1\",\"name\":\"Me\",\"act\":\"dance\",\"id\":12,\"val\":5}");
+        Assert.Equal(2, UserChatMsgData.StandinPushed.Count);
+        Assert.All(UserChatMsgData.StandinPushed, p => Assert.Equal(3, p.channel));
+    }
+}
