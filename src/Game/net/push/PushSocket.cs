@@ -28,6 +28,8 @@ public sealed class PushSocket : IPushSocket
     private int m_generation;
     private volatile bool m_connected;
     private volatile bool m_wanted;
+    private readonly object m_sendLock = new();
+    private Task m_sendChain = Task.CompletedTask;
 
     public bool IsConnected => m_connected;
 
@@ -86,7 +88,8 @@ public sealed class PushSocket : IPushSocket
         if (m_client is not { } client || !m_connected) return;
         using JsonDocument doc = JsonDocument.Parse(json);
         JsonElement data = doc.RootElement.Clone();
-        _ = Run(() => client.EmitAsync(name, [data]), "emit " + name);
+        // One emit at a time, in order: the WebSocket takes one send at once and the server reads events in order.
+        lock (m_sendLock) m_sendChain = m_sendChain.ContinueWith(_ => Run(() => client.EmitAsync(name, [data]), "emit " + name), TaskScheduler.Default).Unwrap();
     }
 
     public void Close()
