@@ -119,54 +119,7 @@ public partial class OnlineMgr
         socket.Reg(SocketMsgType.LOAD_FIGHT_RESP, LoadDel);
     }
 
-    // ---- the match server's replies: the room pages fill them; until then each is logged ----
-
-    private static void LogReply(string name, int status) => Log.Info("[OnlineMgr] " + name + " status:" + status);
-
-    public void StartSingleQueueDel(int status, byte[] _ms) => LogReply(nameof(StartSingleQueueDel), status);
-
-    public void SingleQuitQueDel(int status, byte[] _ms) => LogReply(nameof(SingleQuitQueDel), status);
-
-    public void JoinRoomDel(int status, byte[] _ms) => LogReply(nameof(JoinRoomDel), status);
-
-    /// <summary>
-    /// Room notices; the room pages handle them. Status 2, the fight is ready, already hands the named fight room on
-    /// to <see cref="JoinFightRoom"/>, so that a matched room reaches its fight.
-    /// </summary>
-    public void ModifyRoomDel(int status, byte[] _ms)
-    {
-        LogReply(nameof(ModifyRoomDel), status);
-        if (status != 2) return;
-        EMatch.Message_ROOM_NOTIFIER_RESP resp;
-        try
-        {
-            resp = EMatch.Message_ROOM_NOTIFIER_RESP.Parser.ParseFrom(_ms);
-        }
-        catch (Exception e)
-        {
-            Log.Error("[OnlineMgr] room notice dropped: " + e.Message);
-            return;
-        }
-        if (string.IsNullOrEmpty(resp.Fightid)) return;
-        FightState.FightRoomID = resp.Fightid;
-        JoinFightRoom(resp.Fightid, resp.Fhost, resp.Fport);
-    }
-
-    public void StartQueueDel(int status, byte[] _ms) => LogReply(nameof(StartQueueDel), status);
-
-    public void QuitQueDel(int status, byte[] _ms) => LogReply(nameof(QuitQueDel), status);
-
-    public void KickRoomDel(int status, byte[] _ms) => LogReply(nameof(KickRoomDel), status);
-
-    /// <summary>The fight end; the settlement reads it.</summary>
-    public void ProcessDel(int status, byte[] _ms)
-    {
-        LogReply(nameof(ProcessDel), status);
-        FightEnded?.Invoke(status, _ms);
-    }
-
-    /// <summary>Raised with the fight-end notice (its status and body), for the settlement and the tests.</summary>
-    public event Action<int, byte[]>? FightEnded;
+    // ---- the match server's replies live in OnlineMgr.Match.cs, the fight end's settlement in OnlineMgr.Settlement.cs ----
 
     public void SaveDel(int status, byte[] _ms) => Log.Info(status == 1 ? "[OnlineMgr] Save Finish" : "[OnlineMgr] Save Error");
 

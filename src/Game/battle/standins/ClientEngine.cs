@@ -8,7 +8,7 @@ namespace Game.Battle.Standins;
 /// Stand-in for the fight's presentation engine (battle presentation): it keeps the pause owners as the real one
 /// does and counts the calls the runner makes. Replace it with the real type when that lands.
 /// </summary>
-public class ClientEngine
+public partial class ClientEngine
 {
     private readonly List<CePauseInfo> m_pause_list = new();
     private readonly List<ClientSprite> m_sprite_list = new();

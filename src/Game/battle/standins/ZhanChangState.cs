@@ -2,7 +2,7 @@ namespace Game.Battle.Standins;
 
 /// <summary>Stand-in for the battlefield state: whether the own side won.</summary>
 /// <remarks>Owner: fight scene; it deletes this stand-in.</remarks>
-public static class ZhanChangState
+public static partial class ZhanChangState
 {
     public static bool IsWin;
 

@@ -4,7 +4,7 @@ using NetworkFrame;
 namespace Game.Player;
 
 /// <summary>The public room board, until rooms land: removing the player's own room from it.</summary>
-public static class TeamBoardMgr
+public static partial class TeamBoardMgr
 {
     public const uint DeleteCommand = 328003;
 

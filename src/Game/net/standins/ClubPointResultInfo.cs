@@ -1,0 +1,10 @@
+using Game.Items;
+
+namespace Game.Fight;
+
+/// <summary>The guild arena result record: the arena lines plus the gains and the chest flag.</summary>
+public class ClubPointResultInfo : JjcResultInfo
+{
+    public List<ItemModel>? item_list;
+    public bool has_box;
+}

@@ -1,0 +1,9 @@
+namespace Game.Fight;
+
+/// <summary>One battlefield side on the result page: whether it is the player's, whether it won, its score.</summary>
+public class ZcResultTeamInfo
+{
+    public bool self;
+    public bool win;
+    public int score;
+}
