@@ -1,0 +1,152 @@
+using Engine;
+using Game.Battle.Core;
+using Game.Battle.Standins;
+using Game.Core;
+using Game.Fight;
+using Game.Player;
+using Game.Tests.UI;
+using GameCore;
+using NetworkFrame;
+
+namespace Game.Tests.Net.Online;
+
+/// <summary>The online fight end: what the report answers turn into and which result page opens.</summary>
+public sealed class SettlementTests : IDisposable
+{
+    private readonly UiFixture ui = new();
+    private readonly OnlineMgr online = new() { SelfUid = "me" };
+
+    public SettlementTests()
+    {
+        MainThread.Claim();
+        FightContext.Reset();
+        Single<FightState>.Release();
+        ui.Pages("JjcWinPage", "JjcLosePage", "ClubPointWinPage", "ClubPointLosePage", "ZcWinPage", "ZcLosePage", "MainPage");
+        GameInfo.UID = "me";
+        GameInfo.UserInfo = new UserData { Name = "Mira" };
+        FightState.currentFightType = FightType.ARENA;
+        AchievementData.StandinNums.Clear();
+        Bank("me", "Mira", 31);
+        Bank("x", "Mira", 12);   // another player of the same name
+        Bank("y", "Kai", 40);
+    }
+
+    public void Dispose()
+    {
+        GameInfo.UserInfo = new UserData();
+        FightContext.Reset();
+        ui.Dispose();
+    }
+
+    private static void Bank(string uid, string name, int lv)
+    {
+        var info = new EFight.Playerinfo { Name = name, Zhiye = 2, Lv = lv, Tuse = 0, Club = "Owls" };
+        info.Skin.Add(7);
+        FightState.PlayerBankDic[uid] = new EFight.Player { Playerid = uid, BaseInfo = info, Sname = "S1" };
+    }
+
+    private static ArenaMsgReportPlayer P(string uid, int rate, int result) => new() { uid = uid, rate = rate, result = result };
+
+    private static ArenaMsgReportRoot Arena(int stat, List<ArenaMsgReportPlayer> left, List<ArenaMsgReportPlayer> right) =>
+        new() { data = new ArenaMsgReport { stat = stat, team = [left, right] } };
+
+    public static TheoryData<string, List<ArenaMsgReportPlayer>, List<ArenaMsgReportPlayer>, bool, int, int, bool, string> ArenaCases => new()
+    {
+        // name, left, right, won, score, change, self_team, page
+        { "a rise wins", [P("me", 1000, 1015)], [P("y", 1000, 985)], true, 1000, 15, true, "JjcWinPage" },
+        { "a change of 0 loses", [P("y", 1000, 1015)], [P("me", 1000, 1000)], false, 1000, 0, false, "JjcLosePage" },
+        { "the own line is the own uid, not another of the name", [P("me", 900, 915), P("x", 1200, 1185)], [P("y", 1000, 985)], true, 900, 15, true, "JjcWinPage" },
+        { "no own line: defaults and a loss", [P("x", 1000, 1015)], [P("y", 1000, 985)], false, 0, 0, true, "JjcLosePage" },
+    };
+
+    [Theory]
+    [MemberData(nameof(ArenaCases))]
+    public void Arena_reports_find_the_own_line_and_open_the_win_or_lose_page(string name, List<ArenaMsgReportPlayer> left, List<ArenaMsgReportPlayer> right,
+        bool won, int score, int change, bool selfTeam, string page)
+    {
+        _ = name;
+        online.OnArenaReportResponse(OnlineMgr.ArenaReportCommand, Arena(0, left, right));
+        ui.Frame(0.02f);
+        JjcResultInfo r = online.m_jjc_result_info;
+        Assert.Equal((won, score, change, selfTeam), (FightState.MyIsWin, r.score, r.change, r.self_team));
+        Assert.Equal(page, UIHandler.CurrentPageName);
+        Assert.Equal(score + change, AchievementData.StandinNums[OnlineMgr.ArenaRatingAchieve]);
+        Assert.Equal(won ? 1 : 0, AchievementData.StandinNums.GetValueOrDefault(OnlineMgr.WinCountAchieve));
+        Assert.All(r.left_hero_list.Concat(r.right_hero_list), l => Assert.Equal(l.change > 0 ? 1 : 0, l.kill));
+    }
+
+    [Fact]
+    public void A_player_missing_from_the_bank_is_listed_as_dovrel_at_level_0()
+    {
+        online.OnArenaReportResponse(OnlineMgr.ArenaReportCommand, Arena(0, [P("me", 1000, 1015)], [P("robot-1", 1000, 985), P("y", 990, 975)]));
+        ArenaOverLineInfo stranger = online.m_jjc_result_info.right_hero_list[0];
+        Assert.Equal(("Dovrel", 0, 0, "", 0), (stranger.name, stranger.level, stranger.zhiye, stranger.info, stranger.head_frame));
+        ArenaOverLineInfo known = online.m_jjc_result_info.right_hero_list[1];
+        Assert.Equal(("Kai", 40, 2, "S1", 7, 990, -15), (known.name, known.level, known.zhiye, known.info, known.head_frame, known.score, known.change));
+    }
+
+    [Theory]
+    [InlineData(0, true, true, false, "ClubPointWinPage")]
+    [InlineData(1, false, false, true, "ClubPointLosePage")]
+    [InlineData(2, false, false, true, "ClubPointLosePage")]   // neither side won, yet the right side's first line says so
+    public void Guild_arena_reports_take_the_side_from_stat(int stat, bool won, bool leftWin, bool rightWin, string page)
+    {
+        UnionInfo.clubPointData = new ClubArenaData { data = new ClubArenaBaseData { streak = 3 } };
+        var answer = new ClubPointMsgReportRoot { data = new ClubPointReport { stat = stat, team = [[P("me", 500, 510)], [P("y", 500, 490)]] } };
+        online.OnClubPointReportResponse(OnlineMgr.ClubArenaReportCommand, answer);
+        ui.Frame(0.02f);
+        ClubPointResultInfo r = online.m_clubPointResultInfo;
+        Assert.Equal((won, leftWin, rightWin), (FightState.MyIsWin, r.left_hero_list[0].win, r.right_hero_list[0].win));
+        Assert.Equal("Owls", r.left_hero_list[0].info);
+        Assert.Equal(won ? 4 : 0, UnionInfo.clubPointData.data.streak);
+        Assert.Equal(page, UIHandler.CurrentPageName);
+    }
+
+    [Theory]
+    [InlineData(5, 5, true, true, "ZcWinPage")]
+    [InlineData(5, 5, false, true, "ZcLosePage")]   // a tie is the left side's, the page follows the player's result
+    [InlineData(3, 8, true, false, "ZcWinPage")]
+    public void Battlefield_results_count_a_tie_for_the_left_side(int left, int right, bool myWin, bool leftWin, string page)
+    {
+        ZhanChangState.left_score = left;
+        ZhanChangState.right_score = right;
+        ZhanChangState.day_honor = 100;
+        FightState.MyTeam = true;
+        FightState.MyIsWin = myWin;
+        online.OnZhanChangResponse(OnlineMgr.ZhanChangResultCommand, new ZhanChangReportRoot { data = 20 });
+        ui.Frame(0.02f);
+        ZcResultInfo r = online.m_zc_result_info;
+        Assert.Equal((leftWin, !leftWin, true, false), (r.left_team.win, r.right_team.win, r.left_team.self, r.right_team.self));
+        Assert.Equal((left, right), (r.left_team.score, r.right_team.score));
+        Assert.Equal(120, ZhanChangState.day_honor);
+        Assert.Equal(page, UIHandler.CurrentPageName);
+    }
+
+    [Fact]
+    public void A_rejoined_fight_that_had_ended_commits_nothing_and_its_dialog_leads_to_the_main_page()
+    {
+        FightState.NeedReconnect = true;
+        int handlerQueued = NetworkHandler.Instance.WaitingPool.Count;
+        var ended = new List<int>();
+        online.FightEnded += (s, _) => ended.Add(s);
+        online.ProcessDel(1, []);
+        Assert.Equal(handlerQueued, NetworkHandler.Instance.WaitingPool.Count);
+        Assert.Equal(global::Game.StaticData.StaticDataMgr.GetStr("FightOverTip"), UiKit.Shown!.contentLbl!.Text);
+        UiKit.Answer("confirm");
+        ui.Frame(0.02f);
+        Assert.False(FightState.NeedReconnect);
+        Assert.Equal("MainPage", UIHandler.CurrentPageName);
+        Assert.Equal([1], ended);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    public void An_end_with_another_status_sends_no_commit(int status)
+    {
+        int queued = NetworkHandler.Instance.WaitingPool.Count;
+        online.ProcessDel(status, []);
+        Assert.Equal(queued, NetworkHandler.Instance.WaitingPool.Count);
+        Assert.Null(UiKit.Shown);
+    }
+}
