@@ -1,0 +1,150 @@
+using System.Collections.Concurrent;
+using System.Text.Json.Nodes;
+using Game.Battle.Core;
+using Game.Battle.Standins;
+using Game.Core;
+using Game.Fight;
+using Game.Player;
+using GameCore;
+using NetworkFrame;
+
+namespace Server.Tests.Fight;
+
+/// <summary>The end of an online fight commits its mode's result to the local server, which answers from the stored fight.</summary>
+[Collection(nameof(EngineWorld))]
+public sealed class OnlineSettlementRoundTripTests : IDisposable
+{
+    private readonly ConcurrentQueue<(string Template, IReadOnlyDictionary<string, string> Fields)> seen = new();
+
+    public OnlineSettlementRoundTripTests()
+    {
+        Single<FightState>.Release();
+        FightContext.Reset();
+        GameInfo.Cookie = "";
+    }
+
+    public void Dispose()
+    {
+        foreach (string name in UIHandler.PageSlots.Keys.ToList()) UIHandler.DestroyPage(name);
+        Single<UIHandler>.Release();
+        Single<FightState>.Release();
+        FightContext.Reset();
+        GameInfo.Cookie = "";
+        GameInfo.ResetInfo();
+    }
+
+    private static async Task<string> SignedInAsync(TestServer server, ClientCommandLoop client, string name)
+    {
+        (string oid, string token) = await server.AccountAsync(name);
+        string uid = (await server.GameServer("user/register", new Dictionary<string, string> { ["oid"] = oid, ["token"] = token, ["name"] = name + "_r", ["zhiye"] = "2" }))
+            .Json.GetProperty("data").GetProperty("_id").GetString()!;
+        var checkin = Assert.IsType<CheckinMsg>(client.Send(UserDataLoader.CheckinCommand, ("oid", oid), ("uid", uid), ("token", token)));
+        GameInfo.SetInfo(checkin);
+        return uid;
+    }
+
+    private static EFight.Player Player(string uid, uint team, string name) => new()
+    {
+        Playerid = uid,
+        Team = team,
+        BaseInfo = new EFight.Playerinfo { Name = name, Zhiye = 2, Lv = 10, Tuse = 0 },
+    };
+
+    public static TheoryData<RoomType, FightType, string> Modes => new()
+    {
+        { RoomType.ARENA, FightType.ARENA, "{0}/arena/report" },
+        { RoomType.ZHANCHANG, FightType.ZHANCHANG, "{0}/battleField/battleResult" },
+        { RoomType.CLUBFUBEN, FightType.CLUB_FUBEN, "{0}/club/Raid/upset" },
+        { RoomType.CLUB_POINT, FightType.CLUB_POINT, "{0}/club/Arena/report" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Modes))]
+    public async Task A_fight_end_commits_the_mode_result_once_and_the_answer_reaches_its_handler(RoomType room, FightType type, string template)
+    {
+        ServerOptions options = TestServer.NewOptions();
+        options.PvpQueue = "127.0.0.1:0";
+        await using TestServer server = await TestServer.StartAsync(options);
+        using var client = new ClientCommandLoop(server);
+        string uid = await SignedInAsync(server, client, "online" + (int)room);
+        server.Server.Commands.Wrap(template, next => request =>
+        {
+            seen.Enqueue((template, request.Fields));
+            return next(request);
+        });
+        string fightId = server.Server.Realtime!.Fight.CreateRoom([Player(uid, 0, GameInfo.UserInfo!.Name), Player("rival", 1, "Rival")], "");
+        server.Server.Realtime.Fight.Room(fightId)!.Over = true;
+
+        var online = new OnlineMgr { SelfUid = uid };
+        online.m_room_type = room;
+        FightState.currentFightType = type;
+        FightState.FightRoomID = fightId;
+        FightState.MyIsWin = true;
+        ZhanChangState.IsWin = true;
+        FightState.UsedTime = 77;
+        FightState.PlayerBankDic[uid] = Player(uid, 0, GameInfo.UserInfo.Name);
+        int honour = ZhanChangState.day_honor;
+
+        online.ProcessDel(1, []);
+        Func<bool> answered = room switch
+        {
+            RoomType.ARENA => () => online.m_jjc_result_info.left_hero_list.Count > 0,
+            RoomType.ZHANCHANG => () => ZhanChangState.day_honor != honour,
+            RoomType.CLUBFUBEN => () => online.m_club_result is not null,
+            _ => () => online.m_clubPointResultInfo.left_hero_list.Count > 0,
+        };
+        Assert.True(client.Pump(answered));
+
+        var (_, fields) = Assert.Single(seen);
+        Assert.Equal(GameInfo.Cookie, fields["$id"]);
+        Assert.Equal(fightId, fields["key"]);
+        JsonObject logs = (JsonObject)JsonNode.Parse(fields["logs"])!;
+        Assert.Equal((1, 77), ((int)logs["star"]!, (int)logs["time"]!));
+        if (room == RoomType.ARENA)
+        {
+            Assert.True(FightState.MyIsWin);
+            Assert.Equal((1000, 15, true), (online.m_jjc_result_info.score, online.m_jjc_result_info.change, online.m_jjc_result_info.self_team));
+            Assert.Equal("Dovrel", online.m_jjc_result_info.right_hero_list[0].name);   // the rival is not in the bank
+        }
+        if (room == RoomType.ZHANCHANG) Assert.Equal(honour + Server.Commands.OnlineSettlementCommands.WinHonour, ZhanChangState.day_honor);
+
+        // A second commit of the same fight is refused: the rating moves once.
+        bool? ok = null;
+        var arg = new NetworkArgument();
+        arg.AddParam("$id", GameInfo.Cookie);
+        arg.AddParam("key", fightId);
+        arg.AddParam("logs", fields["logs"]);
+        arg.AddParam("media", "pc");
+        NetworkHandler.Instance.Request(Id(room), arg, (_, _) => ok = true, (_, _) => ok = false);
+        Assert.True(client.Pump(() => ok is not null));
+        Assert.False(ok);
+    }
+
+    private static uint Id(RoomType room) => room switch
+    {
+        RoomType.ARENA => OnlineMgr.ArenaReportCommand,
+        RoomType.ZHANCHANG => OnlineMgr.ZhanChangResultCommand,
+        RoomType.CLUBFUBEN => OnlineMgr.ClubRaidResultCommand,
+        _ => OnlineMgr.ClubArenaReportCommand,
+    };
+
+    [Fact]
+    public async Task A_fight_that_is_not_over_or_not_the_players_is_not_settled()
+    {
+        ServerOptions options = TestServer.NewOptions();
+        options.PvpQueue = "127.0.0.1:0";
+        await using TestServer server = await TestServer.StartAsync(options);
+        using var client = new ClientCommandLoop(server);
+        string uid = await SignedInAsync(server, client, "onlinerefused");
+        string running = server.Server.Realtime!.Fight.CreateRoom([Player(uid, 0, "me"), Player("rival", 1, "Rival")], "");
+        string others = server.Server.Realtime.Fight.CreateRoom([Player("a", 0, "A"), Player("b", 1, "B")], "");
+        server.Server.Realtime.Fight.Room(others)!.Over = true;
+        foreach (string key in new[] { running, others, "f-unknown" })
+        {
+            var (ok, _) = client.Exchange(OnlineMgr.ArenaReportCommand, ("$id", GameInfo.Cookie), ("key", key), ("logs", "{\"star\":1,\"time\":5}"));
+            Assert.False(ok);
+        }
+        JsonObject stored = (JsonObject)JsonNode.Parse(server.Server.Database.LoadPlayer(uid)!)!;
+        Assert.Null(stored["arenaScore"]);
+    }
+}
