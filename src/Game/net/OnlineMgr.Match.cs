@@ -160,7 +160,7 @@ public partial class OnlineMgr
                 if (known.Count != room.Players.Count)
                     foreach (string name in known)
                         if (!room.Players.Any(p => p.Name == name))
-                            UIHandler.ShowPopView(string.Format(System.Globalization.CultureInfo.InvariantCulture, StaticDataMgr.GetStr("TeammateErrOut"), name), -1);
+                            UIHandler.ShowPopView(Game.UI.Localization.Get("TeammateErrOut", name), -1);
                 break;
             case 1:
                 UIHandler.ShowPage(CuoHePageName, page => page?.Get<CuoHePage>()?.SetInfo(true));
