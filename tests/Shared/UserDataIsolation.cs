@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 
-namespace App.Tests;
+namespace Tests.Shared;
 
 /// <summary>
 /// Every test run writes into a user data folder of its own, never the developer's real one, so files the game or
