@@ -12,7 +12,8 @@ namespace App;
 /// shows the developer scene with the Lua tools (console, inspector, benchmark, binding demonstration); --paced runs the
 /// headless frames at the window's pace, so network answers arrive between them; --fps shows the frame rate on screen
 /// and prints the frame times' median, 95th percentile and worst when it quits; --uncapped lifts the frame cap (for
-/// measuring); --auto-touch passes the title page as touched once (tests and measurements).
+/// measuring); --auto-touch passes the title page as touched once (tests and measurements); --auto-login fills and
+/// confirms the account and role pages with a test account (tests).
 /// </summary>
 public static class Program
 {
@@ -121,7 +122,7 @@ public static class Program
 
     internal sealed record Options(bool Headless, int Frames, string? Screenshot, bool Editor, bool ShowHelp, string? Template = null, bool SceneSample = false, bool UiDemo = false, bool AvatarSample = false, bool Paced = false, bool Fps = false, bool Uncapped = false, bool DevScene = false)
     {
-        public const string Usage = "usage: App [--headless] [--frames N] [--screenshot FILE.png] [--editor] [--template PATH] [--scene-sample] [--ui-demo] [--avatar-sample] [--paced] [--fps] [--uncapped] [--dev-scene] [--auto-touch]";
+        public const string Usage = "usage: App [--headless] [--frames N] [--screenshot FILE.png] [--editor] [--template PATH] [--scene-sample] [--ui-demo] [--avatar-sample] [--paced] [--fps] [--uncapped] [--dev-scene] [--auto-touch] [--auto-login]";
 
         public static Options Parse(string[] args)
         {
@@ -173,6 +174,9 @@ public static class Program
                         break;
                     case "--auto-touch":
                         Game.Core.GameRooter.autoTouchFacadePage = true;
+                        break;
+                    case "--auto-login":
+                        Game.Hall.Login.LoginAutoPilot.Enabled = true;
                         break;
                     case "-h" or "--help":
                         help = true;
