@@ -183,4 +183,15 @@ public sealed class SelectRolePageTests : IDisposable
         f.Frame(0.02f);
         Assert.Equal(1, camera.StandinClearedAnims);
     }
+
+    [Fact]
+    public void A_page_preloaded_by_the_start_up_is_created_on_its_first_showing()
+    {
+        UIHandler.PreLoadPage("SelectRolePage", null, false);
+        SelectRolePage page = Open("1");
+        Assert.Equal(6, page.careers.Count);
+        Assert.Equal("Warrior", page.careers[0].name?.Text);
+        page.OnDynamicName();
+        Assert.NotEqual("", page.mNameInput?.Value ?? "");
+    }
 }
