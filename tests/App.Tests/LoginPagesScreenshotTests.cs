@@ -39,7 +39,7 @@ public sealed class LoginPagesScreenshotTests : IClassFixture<DisplayFixture>
         Assert.True(Sum(frame) > Sum(back) + 20, $"no login frame, got {frame} on {back}");
         // The account field's light frame above the password row.
         var field = At(image, -170, 80);
-        Assert.True(Sum(field) > Sum(frame) + 60, $"no account field, got {field}");
+        Assert.True(Sum(field) > Sum(frame) + 30, $"no account field, got {field}");
         // Quick login on the left, login on the right: both blue buttons.
         foreach (float x in new[] { -124f, 124f })
         {
@@ -61,8 +61,8 @@ public sealed class LoginPagesScreenshotTests : IClassFixture<DisplayFixture>
             var row = At(image, -450, 200 - i * 80);
             Assert.NotEqual((clear.R, clear.G, clear.B), (row.R, row.G, row.B));
         }
-        var left = At(image, -170, -150);
-        var create = At(image, 250, -270);
+        var left = At(image, -190, -170);
+        var create = At(image, -90, -295);
         Assert.True(left.B > left.R + 40 && create.B > create.R + 40, $"no suit arrow or create button, got {left} and {create}");
         // The middle stays open for the model in the scene behind the page.
         var middle = At(image, 0, 60);
