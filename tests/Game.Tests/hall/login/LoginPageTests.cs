@@ -222,3 +222,24 @@ public sealed class LoginStateControlTests : IDisposable
         Assert.True(Visible);
     }
 }
+
+/// <summary>The logo page of the publisher flows over a login scene loaded already.</summary>
+public sealed class SimpleLoginPageTests : IDisposable
+{
+    private readonly UiFixture f = new();
+
+    public void Dispose() => f.Dispose();
+
+    [Fact]
+    public void A_direct_start_over_a_loaded_login_scene_leaves_input_unlocked()
+    {
+        UIHandler.ShowControl("Blocker", 0);
+        var scene = new GameObject("PLXWScene").Add<PLXWScene>();
+        UIHandler.ShowPage("SimpleLoginPage");
+        f.Frame(0.02f);
+        SimpleLoginPage page = UIHandler.GetPage("SimpleLoginPage")!.Get<SimpleLoginPage>()!;
+        Assert.False(Blocker.Block);
+        Assert.False(page.logoRoot!.ActiveSelf);
+        EngineObject.DestroyNow(scene.GameObject);
+    }
+}
