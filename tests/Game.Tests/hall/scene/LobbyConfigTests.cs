@@ -53,15 +53,15 @@ public sealed class LobbyConfigTests : IDisposable
             b = Child(born, "b");
             c = Child(born, "c");
         });
-        Assert.Equal([a, b, c], config.transQueue.ToArray());
+        Assert.Equal([a!, b!, c!], config.transQueue.ToArray());
         // Walkers take from the head and give their old point back at the tail.
         Transform first = config.transQueue.Dequeue();
         Transform second = config.transQueue.Dequeue();
         config.transQueue.Enqueue(first);
         config.transQueue.Enqueue(second);
-        Assert.Equal([c, a, b], config.transQueue.ToArray());
+        Assert.Equal([c!, a!, b!], config.transQueue.ToArray());
         config.Release();
-        Assert.Equal([a, b, c], config.transQueue.ToArray());
+        Assert.Equal([a!, b!, c!], config.transQueue.ToArray());
     }
 
     [Fact]
