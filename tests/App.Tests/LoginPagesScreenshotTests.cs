@@ -68,4 +68,27 @@ public sealed class LoginPagesScreenshotTests : IClassFixture<DisplayFixture>
         var middle = At(image, 0, 60);
         Assert.Equal((clear.R, clear.G, clear.B), (middle.R, middle.G, middle.B));
     }
+
+    [Fact]
+    public void The_role_sample_stands_the_first_class_in_its_suit_between_the_column_and_the_info()
+    {
+        string png = Path.Combine(Path.GetTempPath(), $"role-sample-{Guid.NewGuid():N}.png");
+        AppRunner.Result run = AppRunner.Run($"--role-sample --frames 60 --screenshot \"{png}\"", _display.Display.Name, TimeSpan.FromSeconds(90));
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Errors}");
+        Image image = ImageCodec.Decode(File.ReadAllBytes(png));
+        File.Delete(png);
+        // The warrior's placeholder body is red, the backdrop above its head blue-grey.
+        var body = image.GetPixel(640, 270);
+        var above = image.GetPixel(640, 110);
+        Assert.True(body.R > body.G + 60 && body.R > body.B + 60, $"no hero at the creation point, got {body}");
+        Assert.True(above.B > above.R, $"the backdrop is covered above the hero, got {above}");
+        // The class text and the suit name are filled from the tables.
+        int bright = 0;
+        for (int x = 560; x < 720; x++)
+        {
+            var p = image.GetPixel(x, 529);
+            if (p.R + p.G + p.B > 600) bright++;
+        }
+        Assert.True(bright > 10, "no suit name drawn");
+    }
 }

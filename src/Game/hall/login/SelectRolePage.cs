@@ -170,7 +170,7 @@ public class SelectRolePage : View
 
     private void ReleaseModel()
     {
-        if (m_avatar_go is not null) AvatarBank.GetSingle().ReleaseGo(m_avatar_go);
+        if (m_avatar_go is not null && m_avatar_go.IsAlive()) UIScene.ModelReleaser(m_avatar_go);
         m_avatar_go = null;
         roleEff = null;
     }
