@@ -194,4 +194,17 @@ public sealed class SelectRolePageTests : IDisposable
         page.OnDynamicName();
         Assert.NotEqual("", page.mNameInput?.Value ?? "");
     }
+
+    [Fact]
+    public void Tables_without_a_fitting_name_end_the_draw_after_twenty_tries_with_the_last_name()
+    {
+        SelectRolePage page = Open();
+        StaticDatar.G.Init(StaticDataBundle.Join([
+            new("autoNameTeam", "1^Wolvesofthenorth"), new("autoNamePlayer", "1^Brave"),
+            new("base", "NameLimit^{\"id\":\"NameLimit\",\"val\":\"12\"}")]));
+        lines.Clear();
+        page.OnDynamicName();
+        Assert.Equal(SelectRolePage.MaxNameDraws, lines.Count(l => l == "1 1"));
+        Assert.Equal("WolvesofthenorthBrave", page.mNameInput!.Value);
+    }
 }
