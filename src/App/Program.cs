@@ -12,7 +12,9 @@ namespace App;
 /// shows the developer scene with the Lua tools (console, inspector, benchmark, binding demonstration); --paced runs the
 /// headless frames at the window's pace, so network answers arrive between them; --fps shows the frame rate on screen
 /// and prints the frame times' median, 95th percentile and worst when it quits; --uncapped lifts the frame cap (for
-/// measuring); --auto-touch passes the title page as touched once (tests and measurements).
+/// measuring); --auto-touch passes the title page as touched once (tests and measurements); --auto-login fills and
+/// confirms the account and role pages with a test account (tests); --role-sample shows the role page with the first
+/// class's model at the creation point.
 /// </summary>
 public static class Program
 {
@@ -95,6 +97,11 @@ public static class Program
             Game.Resources.AvatarSample.Build();
             return;
         }
+        if (options.RoleSample)
+        {
+            Game.Hall.Login.RoleSample.Build();
+            return;
+        }
         if (uiDemo)
         {
             // Through the page manager, as the game opens them: the overlay control first, so the dialog shade shows.
@@ -119,13 +126,13 @@ public static class Program
         new GameObject("GameLogical").Add<GameCore.GameLogical>();
     }
 
-    internal sealed record Options(bool Headless, int Frames, string? Screenshot, bool Editor, bool ShowHelp, string? Template = null, bool SceneSample = false, bool UiDemo = false, bool AvatarSample = false, bool Paced = false, bool Fps = false, bool Uncapped = false, bool DevScene = false)
+    internal sealed record Options(bool Headless, int Frames, string? Screenshot, bool Editor, bool ShowHelp, string? Template = null, bool SceneSample = false, bool UiDemo = false, bool AvatarSample = false, bool Paced = false, bool Fps = false, bool Uncapped = false, bool DevScene = false, bool RoleSample = false)
     {
-        public const string Usage = "usage: App [--headless] [--frames N] [--screenshot FILE.png] [--editor] [--template PATH] [--scene-sample] [--ui-demo] [--avatar-sample] [--paced] [--fps] [--uncapped] [--dev-scene] [--auto-touch]";
+        public const string Usage = "usage: App [--headless] [--frames N] [--screenshot FILE.png] [--editor] [--template PATH] [--scene-sample] [--ui-demo] [--avatar-sample] [--paced] [--fps] [--uncapped] [--dev-scene] [--auto-touch] [--auto-login] [--role-sample]";
 
         public static Options Parse(string[] args)
         {
-            bool headless = false, editor = false, help = false, sceneSample = false, uiDemo = false, avatarSample = false, paced = false, fps = false, uncapped = false, devScene = false;
+            bool headless = false, editor = false, help = false, sceneSample = false, uiDemo = false, avatarSample = false, paced = false, fps = false, uncapped = false, devScene = false, roleSample = false;
             int frames = 0;
             string? screenshot = null, template = null;
             for (int i = 0; i < args.Length; i++)
@@ -174,6 +181,12 @@ public static class Program
                     case "--auto-touch":
                         Game.Core.GameRooter.autoTouchFacadePage = true;
                         break;
+                    case "--auto-login":
+                        Game.Hall.Login.LoginAutoPilot.Enabled = true;
+                        break;
+                    case "--role-sample":
+                        roleSample = true;
+                        break;
                     case "-h" or "--help":
                         help = true;
                         break;
@@ -184,7 +197,7 @@ public static class Program
             if (screenshot is not null && frames == 0) frames = 10;
             // Its tools reach the client's types through reflection, which only a developer build may.
             if (devScene && !editor) throw new ArgumentException("--dev-scene needs --editor");
-            return new Options(headless, frames, screenshot, editor, help, template, sceneSample, uiDemo, avatarSample, paced, fps, uncapped, devScene);
+            return new Options(headless, frames, screenshot, editor, help, template, sceneSample, uiDemo, avatarSample, paced, fps, uncapped, devScene, roleSample);
         }
     }
 }

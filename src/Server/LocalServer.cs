@@ -63,6 +63,7 @@ public sealed class LocalServer : IAsyncDisposable, IDisposable
         new LoginCommands(db, options, ReadClasses(options.StaticDataPath), content.DataVersion, gameVersion).Register(commands);
         new PlatformSdkCommands(db, options).Register(commands);
         new PlayerCommands(db).Register(commands);
+        new AccountCommands(db).Register(commands);
         new PreloadCommands(db).Register(commands);
         new SettlementCommands(db, options.StaticDataPath).Register(commands);
         global::Server.Realtime.RealtimeServers? realtime = global::Server.Realtime.RealtimeServers.Start(options);

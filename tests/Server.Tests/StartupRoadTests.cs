@@ -42,7 +42,7 @@ public sealed class StartupRoadTests(AppStartTests.AppCopy copy) : IClassFixture
     private async Task<List<string>> RunToTheHall()
     {
         var lines = new List<string>();
-        var start = new ProcessStartInfo("dotnet", $"\"{Path.Combine(copy.App, "App.dll")}\" --headless --paced --auto-touch --frames 50000")
+        var start = new ProcessStartInfo("dotnet", $"\"{Path.Combine(copy.App, "App.dll")}\" --headless --paced --auto-touch --auto-login --frames 50000")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,

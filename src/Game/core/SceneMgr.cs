@@ -2,6 +2,7 @@ using Engine;
 using Game.Core;
 using Game.Fight;
 using Game.Hall;
+using Game.Hall.Scene;
 using Game.Platform;
 using Game.Tutorial;
 using Game.UI;

@@ -4,6 +4,7 @@ using MonsterData = NetworkFrame.MonsterData;
 using SelfHeroServices = Game.Battle.Standins.SelfHeroServices;
 using Game.Core;
 using Game.Hall;
+using Game.Hall.Scene;
 using Game.Resources;
 using Game.StaticData;
 using Game.StaticData.Records;

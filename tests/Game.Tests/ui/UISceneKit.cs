@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Game.Core;
 using Game.Hall;
+using Game.Hall.Scene;
 using GameCore;
 using ResourceLoad;
 

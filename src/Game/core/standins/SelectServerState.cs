@@ -17,6 +17,15 @@ public static class SelectServerState
 
     public static int curCareer = 1;
 
+    /// <summary>The remembered account; kept in memory only until the credential store lands.</summary>
+    public static string AccountName = "";
+
+    public static string PassWord = "";
+
+    public const int MaxRoles = 6;
+
+    public static bool CanCreateNew => RoleList is not null && RoleList.Count < MaxRoles;
+
     /// <summary>The listed server of the current id, else the first listed, else none.</summary>
     public static ServerInfo? CurServer => ServerList.Find(s => s.sid == CurSID) ?? (ServerList.Count > 0 ? ServerList[0] : null);
 

@@ -1,0 +1,87 @@
+using System.Collections;
+using Engine;
+using Game.Platform;
+using GameCore;
+
+namespace Game.Hall.Login;
+
+/// <summary>
+/// A test switch (the App's --auto-login) that fills and confirms the account and role pages the way a player would:
+/// it registers the account of the stored settings "AutoLoginAccount" and "AutoLoginPassword" (default
+/// "localplayer"), logs in (also when the name is taken already), and on the role page enters with the class's role
+/// or draws a random name and creates one. Off, it does nothing.
+/// </summary>
+public static class LoginAutoPilot
+{
+    public const string AccountKey = "AutoLoginAccount";
+    public const string PasswordKey = "AutoLoginPassword";
+    public const string DefaultAccount = "localplayer";
+
+    public static bool Enabled;
+
+    private static string Account => Prefs.GetString(AccountKey, DefaultAccount);
+
+    private static string Password => Prefs.GetString(PasswordKey, DefaultAccount);
+
+    internal static void OnLoginPageShown(LoginPage page)
+    {
+        if (!Enabled) return;
+        page.StartRoutine(AfterVersionCheck(() =>
+        {
+            if (page.AccountField is { Value.Length: > 0 } && page.PasswordField is { Value.Length: > 0 })
+            {
+                page.OnLogin();
+                return;
+            }
+            page.SwitchRegisterView();
+            if (page.register_name_input is not null) page.register_name_input.Value = Account;
+            if (page.register_password_input is not null) page.register_password_input.Value = Password;
+            if (page.register_confirm_input is not null) page.register_confirm_input.Value = Password;
+            page.OnRegister();
+        }));
+    }
+
+    /// <summary>The login commands name the branch that the version check picks again after each showing.</summary>
+    private static IEnumerator AfterVersionCheck(Action next)
+    {
+        while (ZavStatus.branch.Length == 0) yield return null;
+        next();
+    }
+
+    internal static void OnRegistered(LoginPage page)
+    {
+        if (Enabled) page.OnLogin();
+    }
+
+    /// <summary>The account exists already: log in with it.</summary>
+    internal static void OnRegisterRefused(LoginPage page)
+    {
+        if (!Enabled) return;
+        page.SwitchLoginView();
+        if (page.AccountField is not null) page.AccountField.Value = Account;
+        if (page.PasswordField is not null) page.PasswordField.Value = Password;
+        page.OnLogin();
+    }
+
+    internal static void OnRolePageReady(SelectRolePage page)
+    {
+        if (!Enabled) return;
+        if (SelectServerState.GetRoleByCareer(SelectServerState.curCareer) is not null) page.OnLogin();
+        else
+        {
+            page.OnDynamicName();
+            page.OnCreateRole();
+        }
+    }
+
+    /// <summary>A refused name (taken): draw another and try again.</summary>
+    internal static void OnCreateRefused(SelectRolePage page)
+    {
+        if (!Enabled) return;
+        TimerMgr.Instance.Wait(0.2f, () =>
+        {
+            page.OnDynamicName();
+            page.OnCreateRole();
+        });
+    }
+}
