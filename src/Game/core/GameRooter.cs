@@ -4,6 +4,7 @@ using System.Text.Json.Nodes;
 using Engine;
 using Game.Fight;
 using Game.Hall;
+using Game.Hall.Login;
 using Game.Platform;
 using Game.Platform.Sdk;
 using Game.Player;

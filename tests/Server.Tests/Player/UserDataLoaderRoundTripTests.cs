@@ -2,6 +2,7 @@ using System.Collections.Concurrent;
 using System.Text.Json.Nodes;
 using Game.Core;
 using Game.Hall;
+using Game.Hall.Login;
 using Game.Platform;
 using Game.Player;
 using Game.StaticData;

@@ -1,5 +1,6 @@
 using System.Collections;
 using Engine;
+using Game.Hall.Login;
 using Game.Player;
 using Game.UI;
 using GameCore;

@@ -2,6 +2,7 @@ using Engine;
 using Game.Core;
 using Game.UI;
 using GameCore;
+using Game.Hall.Login;
 using NetworkFrame;
 
 namespace Game.Hall;
