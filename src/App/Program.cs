@@ -173,6 +173,7 @@ public static class Program
                         break;
                     case "--auto-touch":
                         Game.Core.GameRooter.autoTouchFacadePage = true;
+                        Game.Hall.Login.ServerPage.autoLogin = true;
                         break;
                     case "-h" or "--help":
                         help = true;
