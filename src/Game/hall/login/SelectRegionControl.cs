@@ -33,6 +33,8 @@ public class SelectRegionControl : View
 
     public void BuildList()
     {
+        // The first showing enables the control before it is created.
+        poplist ??= Trans.FindPath(PopListPath)?.GameObject.Get<PopupList>();
         if (poplist is null) return;
         poplist.Clear();
         if (ZavStatus.Server is not { } server) return;

@@ -34,6 +34,8 @@ public class SelectServerControl : View
 
     public void BuildList()
     {
+        // The first showing enables the control before it is created.
+        poplist ??= Trans.FindPath(PopListPath)?.GameObject.Get<PopupList>();
         if (poplist is null) return;
         poplist.Clear();
         foreach (ServerRegion entry in ZavInfo.VisibleServer) poplist.Add(ServerUtility.ToDisplayName(entry.server), entry);

@@ -100,7 +100,7 @@ public class ServerPage : View
         bar?.SetActive(false);
         if (string.IsNullOrEmpty(arg))
         {
-            MainCamera.GetSingle()?.SetInfo(null, MainCamera.LOGIN, true, 1.0f);
+            MainCamera.GetSingle()?.SetInfo(null, (int)CameraMode.LOGIN, true, 1.0f);
             if (panel is not null) panel.Alpha = 1;
             Init();
         }
