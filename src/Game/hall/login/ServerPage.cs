@@ -49,6 +49,14 @@ public class ServerPage : View
     /// <summary>How the player's answer to the download question ends the game (a test replaces it).</summary>
     public static Action Quit = () => GameLogical.Instance?.OnQuitGame();
 
+    /// <summary>True once per run: the application's "announcements not shown yet" flag, turned off as it is read.</summary>
+    public static Func<bool> TakeFirstShowAnnounce = () =>
+    {
+        if (GameLogical.Instance is not { FirstShowAnnounce: true } logical) return false;
+        logical.FirstShowAnnounce = false;
+        return true;
+    };
+
     public override void ShowLastPage() => GameLogical.Instance?.OnExit();
 
     public override bool UISound => false;
@@ -114,11 +122,7 @@ public class ServerPage : View
         }
         if (m_server_label is not null) m_server_label.Text = SelectServerState.CurServerName;
         if (BlackBg is not null) BlackBg.Enabled = true;
-        if (GameLogical.Instance is { FirstShowAnnounce: true } logical)
-        {
-            logical.FirstShowAnnounce = false;
-            if (!autoLogin) UIHandler.ShowPage("AnnouncePage");
-        }
+        if (TakeFirstShowAnnounce() && !autoLogin) UIHandler.ShowPage("AnnouncePage");
         if (version_label is not null)
             version_label.Text = Localization.Get("versionNumber") + "V " + ZavInfo.VersionName + "." + Config.curDataVersion + "." + Config.curHotFixVersion;
         bool chinese = ZavStatus.HasRegion && ZavStatus.Region is Region.CN or Region.TW;
