@@ -29,7 +29,7 @@ public sealed class ServerPageTests : IDisposable
         SelectServerState.Reset();
         SelectServerState.ServerList = [new ServerInfo { sid = 4, name = "Four", stat = 1 }];
         ServerPage.autoLogin = false;
-        ServerPage.TakeFirstShowAnnounce = () => (m_first, m_first = false).Item1;
+        ServerPage.TakeFirstShowAnnounce = TakeFirst;
         ServerPage.Quit = () => m_quits++;
         ZavStatus.Restore(Server.cn_android, Region.EN);
         Config.catchFilePath = m_data;
@@ -38,6 +38,13 @@ public sealed class ServerPageTests : IDisposable
         Config.size = 1234;
         GameInfo.versionInfo = new StaticDataVesoinInfo();
         Single<GameRooter>.Release();
+    }
+
+    private bool TakeFirst()
+    {
+        bool first = m_first;
+        m_first = false;
+        return first;
     }
 
     public void Dispose()
