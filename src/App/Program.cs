@@ -128,7 +128,7 @@ public static class Program
 
     internal sealed record Options(bool Headless, int Frames, string? Screenshot, bool Editor, bool ShowHelp, string? Template = null, bool SceneSample = false, bool UiDemo = false, bool AvatarSample = false, bool Paced = false, bool Fps = false, bool Uncapped = false, bool DevScene = false, bool RoleSample = false)
     {
-        public const string Usage = "usage: App [--headless] [--frames N] [--screenshot FILE.png] [--editor] [--template PATH] [--scene-sample] [--ui-demo] [--avatar-sample] [--paced] [--fps] [--uncapped] [--dev-scene] [--auto-touch] [--auto-login] [--role-sample]";
+        public const string Usage = "usage: App [--headless] [--frames N] [--screenshot FILE.png] [--editor] [--template PATH] [--scene-sample] [--ui-demo] [--avatar-sample] [--paced] [--fps] [--uncapped] [--dev-scene] [--auto-touch] [--auto-title] [--auto-login] [--role-sample]";
 
         public static Options Parse(string[] args)
         {
@@ -179,6 +179,11 @@ public static class Program
                         devScene = true;
                         break;
                     case "--auto-touch":
+                        Game.Core.GameRooter.autoTouchFacadePage = true;
+                        Game.Hall.Login.ServerPage.autoLogin = true;
+                        break;
+                    case "--auto-title":
+                        // Passes the title page only: the server page then waits for the player.
                         Game.Core.GameRooter.autoTouchFacadePage = true;
                         break;
                     case "--auto-login":

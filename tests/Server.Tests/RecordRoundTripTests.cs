@@ -42,6 +42,6 @@ public sealed class RecordRoundTripTests
         // The full server holds no role of anyone: the client turns a new player back there.
         Assert.Empty(Send<ServerListMsg>(101002, ("oid", token.oid!), ("sid", full.sid.ToString(System.Globalization.CultureInfo.InvariantCulture))).data!);
 
-        Assert.Equal("Welcome", Assert.Single(Send<AnnounceData>(101006).data!).name);
+        Assert.Equal(["Welcome", "Choosing a server", "Credits"], Send<AnnounceData>(101006).data!.Select(n => n.name));
     }
 }

@@ -11,6 +11,7 @@ using Game.Player;
 using Game.Pvp;
 using Game.Resources;
 using Game.Hall;
+using Game.Hall.Login;
 using Game.StaticData;
 using Game.StaticData.Records;
 using Game.Tools;

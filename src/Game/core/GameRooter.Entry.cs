@@ -4,6 +4,7 @@ using Engine;
 using Game.Battle.Standins;
 using Game.Fight;
 using Game.Hall;
+using Game.Hall.Login;
 using Game.Items;
 using Game.Resources;
 using Game.Platform;

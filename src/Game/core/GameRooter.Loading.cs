@@ -3,6 +3,7 @@ using System.Numerics;
 using Engine;
 using Game.Fight;
 using Game.Hall;
+using Game.Hall.Login;
 using Game.Items;
 using Game.Platform;
 using Game.Player;

@@ -4,6 +4,7 @@ using Game.Battle.Runner;
 using Game.Battle.Standins;
 using Game.Fight;
 using Game.Hall;
+using Game.Hall.Login;
 using Game.Player;
 using GameCore;
 

@@ -3,6 +3,7 @@ using Engine;
 using Game.Battle.Standins;
 using Game.Core;
 using Game.Hall;
+using Game.Hall.Login;
 using Game.Items;
 using Game.Platform;
 using Game.Platform.Sdk;

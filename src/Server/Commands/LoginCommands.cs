@@ -41,7 +41,7 @@ public sealed partial class LoginCommands
         table.Add("Platform/{0}/register", RegisterAccount);
         table.Add("Platform/{0}/resetPass", ResetPassword);
         table.Add("Platform/{0}/server", ServerList);
-        table.Add("Platform/{0}/news", News);
+        table.Add("Platform/{0}/news", LocalNews);
         table.Add("{0}/user/role", RoleList);
         table.Add("{0}/user/register", CreateRole);
         table.Add("{0}/game/ping", Ping);
@@ -133,19 +133,6 @@ public sealed partial class LoginCommands
         if (m_options.PvpQueue is not null) w.WriteString("pvp_queue", m_options.PvpQueue);
         w.WriteEndObject();
     }
-
-    private static byte[] News(CommandRequest request) => Answer.Write(Answer.Ok, null, request.Now, w =>
-    {
-        w.WriteStartArray("data");
-        w.WriteStartObject();
-        w.WriteString("name", "Welcome");
-        w.WriteString("banner", "");
-        w.WriteString("msg", "This is the local server: accounts and roles are kept on this computer.");
-        w.WriteString("jumpTarget", "");
-        w.WriteBoolean("selected", true);
-        w.WriteEndObject();
-        w.WriteEndArray();
-    });
 
     // The role list takes the account id as its only credential: random, never a name or a counter.
     private byte[] RoleList(CommandRequest request)

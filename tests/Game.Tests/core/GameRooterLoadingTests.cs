@@ -1,6 +1,7 @@
 using Engine;
 using Game.Core;
 using Game.Hall;
+using Game.Hall.Login;
 using Game.Platform;
 using Game.StaticData;
 using Game.Tests.UI;
@@ -44,7 +45,7 @@ public sealed class GameRooterLoadingTests : IDisposable
         ui.Dispose();
     }
 
-    private static ServerInfo S(int sid, string name, int busy = 0) => new() { sid = sid, name = name, busy = busy };
+    private static ServerInfo S(int sid, string name, int busy = 0) => new() { sid = sid, name = name, busy = busy, stat = (int)ServerState.NORMAL };
 
     [Fact]
     public void Servers_are_listed_by_id_from_the_highest_and_equal_ids_by_name()

@@ -2,6 +2,7 @@ using System.Text.Json.Nodes;
 using Engine;
 using Game.Core;
 using Game.Hall;
+using Game.Hall.Login;
 using Game.Platform.Sdk;
 using Game.Tests.Platform.Sdk;
 using Game.Tests.UI;

@@ -1,5 +1,6 @@
 using Game.Core;
 using Game.Hall;
+using Game.Hall.Login;
 using Game.Platform;
 using GameCore;
 

@@ -69,7 +69,9 @@ public sealed class ClientRoundTripTests : IAsyncLifetime
         Assert.Null(token.data!.login);
 
         AnnounceData news = await Send<AnnounceData>(login + "news", ("$id", ""));
-        Assert.True(Assert.Single(news.data!).selected);
+        Assert.Equal([true, false, false], news.data!.Select(n => n.selected));
+        Assert.Equal([("", true, ""), ("default", true, "SelectServerPage"), ("", false, "CopyrightPage&Credits&Made by the client team on the local server.")],
+            news.data!.Select(n => (n.banner, !string.IsNullOrEmpty(n.msg), n.jumpTarget)));
 
         ServerMsg servers = await Send<ServerMsg>(login + "server", ("affcode", "quarvel"), ("version", "100"), ("platform", "0"));
         ServerInfo server = Assert.Single(servers.data!.rows, r => r.busy != 2);

@@ -90,7 +90,7 @@ public sealed class LoginRoadTests : IAsyncLifetime
     public async Task NewsAndPing()
     {
         TestServer s = m_server;
-        JsonElement news = Assert.Single((await s.LoginServer("news", Form(("$id", "")))).Json.GetProperty("data").EnumerateArray());
+        JsonElement news = (await s.LoginServer("news", Form(("$id", "")))).Json.GetProperty("data").EnumerateArray().First();
         Assert.False(string.IsNullOrEmpty(news.GetProperty("msg").GetString()));
 
         (string oid, string token) = await s.AccountAsync("pinger");

@@ -2,6 +2,7 @@ using System.Collections.Concurrent;
 using System.Text.Json.Nodes;
 using Game.Core;
 using Game.Hall;
+using Game.Hall.Login;
 using Game.Platform;
 using Game.Player;
 using Game.StaticData;
@@ -104,8 +105,8 @@ public sealed class UserDataLoaderRoundTripTests : IDisposable
         ServerOptions options = TestServer.NewOptions();
         options.Socket = "127.0.0.1:0"; // the push channel starts after check-in
         await using TestServer server = await TestServer.StartAsync(options);
-        List<NetworkFrame.ServerInfo> servers = Game.Hall.SelectServerState.ServerList;
-        Game.Hall.SelectServerState.ServerList = [new NetworkFrame.ServerInfo { sid = Game.Hall.SelectServerState.CurSID, socket = options.Socket }];
+        List<NetworkFrame.ServerInfo> servers = Game.Hall.Login.SelectServerState.ServerList;
+        Game.Hall.Login.SelectServerState.ServerList = [new NetworkFrame.ServerInfo { sid = Game.Hall.Login.SelectServerState.CurSID, stat = (int)Game.Hall.Login.ServerState.NORMAL, socket = options.Socket }];
         // The deployment alone, without the platform addresses its setter would look up.
         typeof(ZavStatus).GetField("_server", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static)!.SetValue(null, where);
         using var client = new ClientCommandLoop(server);
@@ -126,7 +127,7 @@ public sealed class UserDataLoaderRoundTripTests : IDisposable
         Assert.Equal(uid, GameInfo.UID);
         Assert.Equal(NetworkFrame.MessageCenter.Address(options.Socket), (NetworkFrame.MessageCenter.GetSingle().socket as NetworkFrame.PushSocket)?.Url);
         NetworkFrame.MessageCenter.Close();
-        Game.Hall.SelectServerState.ServerList = servers;
+        Game.Hall.Login.SelectServerState.ServerList = servers;
 
         var preloads = Preloads();
         Assert.Equal(NoGuildOrder, preloads.Select(p => p.Template));

@@ -2,6 +2,7 @@ using System.Globalization;
 using Engine;
 using Game.Fight;
 using Game.Hall;
+using Game.Hall.Login;
 using Game.Platform.Payment;
 using Game.Player;
 using Game.Pvp;
