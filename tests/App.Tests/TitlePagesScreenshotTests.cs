@@ -82,8 +82,8 @@ public sealed class TitlePagesScreenshotTests : IClassFixture<DisplayFixture>, I
     [Fact]
     public void The_server_page_shows_the_server_and_the_enter_button_over_the_login_scene()
     {
-        // The title is passed at once; login, the server list and the page come within a few seconds.
-        Image image = Shoot("--auto-title", 900);
+        // The title is passed at once and the account page signs in by itself; the server list and the page come within a few seconds.
+        Image image = Shoot("--auto-title --auto-login", 900);
         // The news open by themselves on the first showing; the server page shows below them, under their shade:
         // the login scene's floor, the server's name in its frame and the orange enter button.
         (int fx, int fy) = Pixel(-520, -40);
