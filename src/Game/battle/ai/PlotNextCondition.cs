@@ -1,5 +1,4 @@
 using Engine;
-using Game.Tutorial;
 using GameCore;
 
 namespace Game.Battle.Ai;
@@ -22,7 +21,7 @@ public class PlotNextCondition : ParameterizedConditional
 
     private void OnPlotNext(int _plot_id)
     {
-        if (!GuideCenter.IsInAwakeGuide || Owner is null || _plot_id != PlotId) return;
+        if (Owner is not { } owner || !AiShared.Sinks(owner).InAwakeGuide || _plot_id != PlotId) return;
         if (Limit is { } limit) limit.EventReceived = true;
     }
 

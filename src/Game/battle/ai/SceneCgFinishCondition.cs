@@ -1,5 +1,4 @@
 using Engine;
-using Game.Tutorial;
 using GameCore;
 
 namespace Game.Battle.Ai;
@@ -26,7 +25,7 @@ public class SceneCgFinishCondition : ParameterizedConditional
 
     private void OnFinishCg()
     {
-        if (!GuideCenter.IsInAwakeGuide || Owner is null) return;
+        if (Owner is not { } owner || !AiShared.Sinks(owner).InAwakeGuide) return;
         Log.Info("BattleFinished");
         if (CgName == mRecevieCgName && Limit is { } limit) limit.EventReceived = true;
     }
