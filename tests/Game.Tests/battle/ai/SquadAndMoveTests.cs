@@ -3,6 +3,9 @@ using Engine;
 using Game.Battle.Ai;
 using Game.Battle.Client;
 using Game.Battle.Core;
+using Game.Battle.Runner;
+using Game.Fight;
+using NetworkFrame;
 
 namespace Game.Tests.Battle.Ai;
 
@@ -148,6 +151,21 @@ public sealed class SquadAndMoveTests : IDisposable
         Assert.True(b.Owner.IsMoving());
         Task<MoveToMapPosBySpeedAction>(b, 0, 200, 300, 500).OnTick();
         Assert.Equal(2f, b.Owner.GetStaticSpeedValue());
+    }
+
+    [Theory]
+    [InlineData(0, typeof(DmSyncPos))]
+    [InlineData(2000, typeof(DmAiMove))]
+    public void Online_a_map_move_in_no_time_places_the_unit_on_every_client_instead_of_walking_at_speed_0(int ms, Type line)
+    {
+        FightState.currentFightType = FightType.UNDER;
+        FightState.isMaster = true;
+        CoreAiBaseMember a = Chaser(500, 0f, 5f);
+        Assert.Equal(BtStatus.Success, Task<MoveToMapPosByTimeAction>(a, 0, ms, 300, 500).OnTick());
+        IDriveMsg sent = Assert.Single(OnlineMgr.GetSingle().SentSync).msg;
+        Assert.IsType(line, sent);
+        if (sent is DmAiMove move) Assert.Equal(1.5f, move.m_speed, 3);
+        else Assert.Equal(new Vector3(3f, 0f, 5f), ((DmSyncPos)sent).m_pos);
     }
 
     [Fact]
