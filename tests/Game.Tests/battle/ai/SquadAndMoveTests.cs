@@ -153,6 +153,17 @@ public sealed class SquadAndMoveTests : IDisposable
         Assert.Equal(2f, b.Owner.GetStaticSpeedValue());
     }
 
+    [Fact]
+    public void A_walk_to_monster_id_minus_1_goes_to_the_first_unit_that_is_no_monster()
+    {
+        CoreAiBaseMember a = Chaser(500, 5f);
+        f.Hero(1, -3f, type: SpriteType.TEAMMATE);
+        Assert.Equal(BtStatus.Success, Task<MoveToMonsterAction>(a, 0, -1, 0).OnTick());
+        Assert.Same(hero, a.CloseTarget);
+        RaMove move = Assert.Single(f.Actions.OfType<RaMove>());
+        Assert.True(move.m_pos.X > 0f && move.m_pos.X < 5f);
+    }
+
     [Theory]
     [InlineData(0, typeof(DmSyncPos))]
     [InlineData(2000, typeof(DmAiMove))]
