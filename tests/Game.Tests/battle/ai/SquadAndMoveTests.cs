@@ -153,6 +153,21 @@ public sealed class SquadAndMoveTests : IDisposable
         Assert.Equal(2f, b.Owner.GetStaticSpeedValue());
     }
 
+    [Theory]
+    [InlineData(1000, BtStatus.Success)]
+    [InlineData(0, BtStatus.Failure)]
+    public void A_walk_to_a_chosen_spot_ends_when_the_unit_it_closes_on_has_died(int hp, BtStatus status)
+    {
+        CoreAiBaseMember a = Chaser(500, 5f);
+        a.DestinationPos = new Vector3(1f, 0f, 0f);
+        a.CloseTarget = hero;
+        a.CloseGuideDis = 0.5f;
+        a.Mode = CoreAiNormal.Mode.MOVE;
+        hero.UpdateHp(hp);
+        Assert.Equal(status, new MoveAction { AiMember = new SharedCoreAiBaseMember { Value = a } }.OnTick());
+        Assert.Equal(status == BtStatus.Success ? CoreAiNormal.Mode.MOVE : CoreAiNormal.Mode.SKILL, a.Mode);
+    }
+
     [Fact]
     public void A_walk_to_monster_id_minus_1_goes_to_the_first_unit_that_is_no_monster()
     {
