@@ -28,7 +28,7 @@ public class MoveToMapPosBySpeedAction : ParameterizedAction
             bool boss = owner.GetRawInfo().m_type == SpriteType.BOSS;
             Vector3 reached = NavHelper.GetSingle().Check(owner, owner.GetPos(), dest, true, true, !boss);
             Vector3 direction = AiGround.FlatDirection(reached - owner.GetPos());
-            AiShared.Port(owner).AiMapMove(owner.GetID(), reached, direction, SentSpeed(owner, reached));
+            SendMove(AiShared.Port(owner), owner, reached, direction);
         }
         record.Hater?.Reset();
         record.checkCollision = false;
@@ -42,8 +42,9 @@ public class MoveToMapPosBySpeedAction : ParameterizedAction
         if (Parameters.Count > 3) Y = Parameters[3] * 0.01f;
     }
 
-    /// <summary>The speed the peers are told.</summary>
-    protected virtual float SentSpeed(CoreSprite _owner, Vector3 _reached) => MoveSpeed;
+    /// <summary>The move every client makes, this one included.</summary>
+    protected virtual void SendMove(IFightPort _port, CoreSprite _owner, Vector3 _reached, Vector3 _direction) =>
+        _port.AiMapMove(_owner.GetID(), _reached, _direction, MoveSpeed);
 
     /// <summary>The local straight move, clamped; <paramref name="stopDst"/> plays no part.</summary>
     public virtual IAction MoveToPos(Vector3 dest, float stopDst)

@@ -22,8 +22,15 @@ public class MoveToMapPosByTimeAction : MoveToMapPosBySpeedAction
         if (Parameters.Count > 3) Y = Parameters[3] * 0.01f;
     }
 
-    protected override float SentSpeed(CoreSprite _owner, Vector3 _reached) =>
-        Time > 0f ? Vector3.Distance(_owner.GetPos(), _reached) / Time : 0f;
+    /// <summary>
+    /// A time of 0 or less places the unit on every client: a move at speed 0 would leave it standing with a fixed
+    /// speed of 0 for good.
+    /// </summary>
+    protected override void SendMove(IFightPort _port, CoreSprite _owner, Vector3 _reached, Vector3 _direction)
+    {
+        if (Time > 0f) _port.AiMapMove(_owner.GetID(), _reached, _direction, Vector3.Distance(_owner.GetPos(), _reached) / Time);
+        else _port.SyncPos(_owner.GetID(), _reached);
+    }
 
     public override IAction MoveToPos(Vector3 dest, float stopDst)
     {

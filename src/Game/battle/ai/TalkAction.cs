@@ -2,6 +2,7 @@ using System.Globalization;
 using Engine;
 using Game.Battle.Ai.Standins;
 using Game.Battle.Client;
+using Game.Battle.Client.Hud;
 using Game.Battle.Core;
 using Game.Battle.Runner;
 using Game.StaticData;

@@ -27,30 +27,13 @@ public class IcsFlyOut : IcsEffect
         m_dcis.init_pos = cs.GetPos() + new Vector3(0, 0.1f, 0);
         m_dcis = PhyWorld.get_single().fetch_a_shot(m_dcis);
         m_time = 0f;
-        m_finish = !CanMove(cs.GetPos(), m_dcis.hit_pos);
+        m_finish = !NavHelper.GetSingle().CanMove(null, cs.GetPos(), m_dcis.hit_pos, false);
     }
 
     /// <summary>The landing point of the shot.</summary>
     public Vector3 Landing => m_dcis.hit_pos;
 
     public bool Refused => m_finish && m_time == 0f;
-
-    /// <summary>A path end this far from the landing point (ground distance) still counts as reaching it.</summary>
-    public const float PathEndSlack = 0.3f;
-
-    /// <summary>
-    /// Whether the walkable mesh has a complete path from the start, on the ground, to the landing point, ending within
-    /// 0.3 of it. A landing that only a straight line misses (round a corner of the floor) is still reached.
-    /// </summary>
-    private static bool CanMove(Vector3 from, Vector3 to)
-    {
-        NavMeshData mesh = NavHelper.GetSingle().WalkMesh;
-        var path = new NavPath();
-        if (mesh.IsEmpty || !mesh.FindPath(new Vector3(from.X, 0, from.Z), to, path)) return false;
-        if (path.Status != NavPathStatus.Complete || path.CornerCount == 0) return false;
-        Vector3 last = path.Corners[path.CornerCount - 1];
-        return Vector2.Distance(new Vector2(last.X, last.Z), new Vector2(to.X, to.Z)) <= PathEndSlack;
-    }
 
     public override bool Update(float dtime)
     {

@@ -76,7 +76,11 @@ public sealed class NavHelper
         if (_unit is not null && !_unit.CanMove(_dest)) return false;
         NavMeshData mesh = Mesh;
         var path = new NavPath();
-        if (mesh.IsEmpty || !mesh.FindPath(new Vector3(_start.X, 0f, _start.Z), _dest, path)) return false;
+        // An end just off the mesh is asked for at its nearest mesh point, so the path can be whole and the slack
+        // below decides; the mesh alone would answer a partial path for it.
+        Vector3 end = _dest;
+        if (!mesh.IsEmpty && !mesh.Contains(_dest) && mesh.NearestPoint(_dest, out Vector3 onMesh)) end = onMesh;
+        if (mesh.IsEmpty || !mesh.FindPath(new Vector3(_start.X, 0f, _start.Z), end, path)) return false;
         if (path.Status != NavPathStatus.Complete || path.CornerCount < 2) return false;
         Vector3 last = path.Corners[path.CornerCount - 1];
         if (Vector3.Distance(new Vector3(last.X, 0f, last.Z), new Vector3(_dest.X, 0f, _dest.Z)) > PathEndSlack) return false;

@@ -3,12 +3,16 @@ using Engine;
 using Game.Battle.Ai;
 using Game.Battle.Ai.Standins;
 using Game.Battle.Client;
+using Game.Battle.Client.Hud;
 using Game.Battle.Core;
 using Game.Battle.Runner;
 using Game.Battle.Standins;
 using NetworkFrame;
 using Game.Fight;
 using Game.Tests.Battle.Core;
+using Game.Tests.UI;
+using Game.Core;
+using GameCore;
 
 namespace Game.Tests.Battle.Ai;
 
@@ -35,13 +39,15 @@ public sealed class AiActionTests : IDisposable
         member = f.Member(ai);
         monster.SetEnemy(hero);
         NPCDialog.StandinShown.Clear();
-        BossAlertControl.StandinShown.Clear();
+        Single<ProcessManager>.Release();
+        UiKit.Reset();
     }
 
     public void Dispose()
     {
         NPCDialog.StandinShown.Clear();
-        BossAlertControl.StandinShown.Clear();
+        UiKit.Reset();
+        Single<ProcessManager>.Release();
         f.Dispose();
     }
 
@@ -82,8 +88,27 @@ public sealed class AiActionTests : IDisposable
         Assert.Equal(BtStatus.Success, Task<TalkAction>(0, 5).OnTick());
         NPCDialog bubble = Assert.Single(NPCDialog.StandinShown);
         Assert.Equal(("Leave now", 500, 3f, 3f), (bubble.Msg, bubble.AnchorId, bubble.Height, bubble.Duration));
-        if (strip) Assert.Equal(("[FFFF00]Ogre-Chieftain：[-]Leave now", 1.5f), Assert.Single(BossAlertControl.StandinShown));
-        else Assert.Empty(BossAlertControl.StandinShown);
+        BossAlertControl? alert = UIHandler.GetControl(BossAlertControl.ControlName)?.Get<BossAlertControl>();
+        if (!strip)
+        {
+            Assert.Null(alert);
+            return;
+        }
+        Assert.NotNull(alert);
+        Assert.Equal("[FFFF00]Ogre-Chieftain：[-]Leave now", alert.mMessage!.Text);
+        // The message fades in over 1 s, holds for the strip's period, then fades out.
+        float elapsed = 0f;
+        float Alpha(float until)
+        {
+            for (; elapsed < until; elapsed += 0.05f)
+            {
+                f.Host.Step(0.05f);
+                ProcessManager.Instance.Update();
+            }
+            return alert.mMessage.Alpha;
+        }
+        Assert.Equal(1f, Alpha(2.2f), 2);
+        Assert.InRange(Alpha(3f), 0f, 0.9f);
     }
 
     [Fact]

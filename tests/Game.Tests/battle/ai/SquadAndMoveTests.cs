@@ -3,6 +3,9 @@ using Engine;
 using Game.Battle.Ai;
 using Game.Battle.Client;
 using Game.Battle.Core;
+using Game.Battle.Runner;
+using Game.Fight;
+using NetworkFrame;
 
 namespace Game.Tests.Battle.Ai;
 
@@ -148,6 +151,47 @@ public sealed class SquadAndMoveTests : IDisposable
         Assert.True(b.Owner.IsMoving());
         Task<MoveToMapPosBySpeedAction>(b, 0, 200, 300, 500).OnTick();
         Assert.Equal(2f, b.Owner.GetStaticSpeedValue());
+    }
+
+    [Theory]
+    [InlineData(1000, BtStatus.Success)]
+    [InlineData(0, BtStatus.Failure)]
+    public void A_walk_to_a_chosen_spot_ends_when_the_unit_it_closes_on_has_died(int hp, BtStatus status)
+    {
+        CoreAiBaseMember a = Chaser(500, 5f);
+        a.DestinationPos = new Vector3(1f, 0f, 0f);
+        a.CloseTarget = hero;
+        a.CloseGuideDis = 0.5f;
+        a.Mode = CoreAiNormal.Mode.MOVE;
+        hero.UpdateHp(hp);
+        Assert.Equal(status, new MoveAction { AiMember = new SharedCoreAiBaseMember { Value = a } }.OnTick());
+        Assert.Equal(status == BtStatus.Success ? CoreAiNormal.Mode.MOVE : CoreAiNormal.Mode.SKILL, a.Mode);
+    }
+
+    [Fact]
+    public void A_walk_to_monster_id_minus_1_goes_to_the_first_unit_that_is_no_monster()
+    {
+        CoreAiBaseMember a = Chaser(500, 5f);
+        f.Hero(1, -3f, type: SpriteType.TEAMMATE);
+        Assert.Equal(BtStatus.Success, Task<MoveToMonsterAction>(a, 0, -1, 0).OnTick());
+        Assert.Same(hero, a.CloseTarget);
+        RaMove move = Assert.Single(f.Actions.OfType<RaMove>());
+        Assert.True(move.m_pos.X > 0f && move.m_pos.X < 5f);
+    }
+
+    [Theory]
+    [InlineData(0, typeof(DmSyncPos))]
+    [InlineData(2000, typeof(DmAiMove))]
+    public void Online_a_map_move_in_no_time_places_the_unit_on_every_client_instead_of_walking_at_speed_0(int ms, Type line)
+    {
+        FightState.currentFightType = FightType.UNDER;
+        FightState.isMaster = true;
+        CoreAiBaseMember a = Chaser(500, 0f, 5f);
+        Assert.Equal(BtStatus.Success, Task<MoveToMapPosByTimeAction>(a, 0, ms, 300, 500).OnTick());
+        IDriveMsg sent = Assert.Single(OnlineMgr.GetSingle().SentSync).msg;
+        Assert.IsType(line, sent);
+        if (sent is DmAiMove move) Assert.Equal(1.5f, move.m_speed, 3);
+        else Assert.Equal(new Vector3(3f, 0f, 5f), ((DmSyncPos)sent).m_pos);
     }
 
     [Fact]

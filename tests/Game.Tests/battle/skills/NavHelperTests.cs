@@ -86,6 +86,14 @@ public sealed class NavHelperTests : IDisposable
     }
 
     [Theory]
+    [InlineData(0.29f, true)]
+    [InlineData(0.31f, false)]
+    public void A_move_to_a_point_just_off_the_mesh_is_possible_while_the_path_ends_within_03_of_it(float off, bool possible)
+    {
+        Assert.Equal(possible, nav.Nav.CanMove(null, Vector3.Zero, new Vector3(NavFixture.Half + off, 0f, 0f), false));
+    }
+
+    [Theory]
     [InlineData(true, 25f)]
     [InlineData(false, 20f)]
     public void A_unit_on_the_mesh_border_walks_out_to_its_end_under_the_ai_rule_and_stays_without_it(bool ai, float endX)
