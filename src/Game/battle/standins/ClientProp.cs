@@ -6,7 +6,7 @@ namespace Game.Battle.Standins;
 /// Stand-in for the client side of a map prop (battle presentation): its core prop and its two reactions, which the
 /// base leaves empty and which this stand-in counts. Replace it with the real type when that lands.
 /// </summary>
-public class ClientProp
+public partial class ClientProp
 {
     /// <summary>The core prop the client prop shows.</summary>
     public readonly CoreProp? m_core_prop;
@@ -25,4 +25,12 @@ public class ClientProp
     public virtual void Hurt() => StandinHurts++;
 
     public virtual void Dead() => StandinDeaths++;
+
+    public virtual void Update(float _dtime)
+    {
+    }
+
+    public virtual void Release()
+    {
+    }
 }
