@@ -19,7 +19,7 @@ namespace Game.Battle.Client;
 /// it each playing frame; actions reach the scene only through the client-manager operations it implements. A fault of
 /// one action is logged and the action dropped: the presentation never stops the core.
 /// </summary>
-public class ClientEngine : IClientMgr
+public partial class ClientEngine : IClientMgr
 {
     /// <summary>Skill of the first-start tutorial whose every third use plays the scene cut-scene.</summary>
     public const int FirstFightSkill = 88704;
@@ -149,6 +149,7 @@ public class ClientEngine : IClientMgr
         FightState.PlayerWantUseSkill = -1;
         FightState.AutoTick = -1;
         m_over_ani_tick = -1f;
+        ReadCameraConstants();
         m_self?.SetControl(false);
         FightState.mBeginTime = DateTime.Now;
         m_begin = true;
@@ -246,6 +247,7 @@ public class ClientEngine : IClientMgr
         }
         m_fx_mgr.Update(_dtime);
         m_cse.Update(_dtime);
+        if (m_self is { } hero) CameraStep(hero, _dtime);
     }
 
     private static void Place(GameObject? go, Vector3 pos, Vector3 dir)
@@ -592,10 +594,6 @@ public class ClientEngine : IClientMgr
     public void RemoveFlyObjByPlayer(int _pid) => m_fly_list.RemoveAll(f => f.m_core?.maker_id == _pid);
 
     public void RefreshSkill(int _skill_id) => m_fight_page.RefreshSkill(_skill_id);
-
-    public void LastHit()
-    {
-    }
 
     public void DebugOverlay()
     {
