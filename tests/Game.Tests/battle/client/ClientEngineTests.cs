@@ -212,6 +212,16 @@ public sealed class ClientEngineTests : IDisposable
     }
 
     [Theory]
+    [InlineData(FightType.STORY, "Fight1")]
+    [InlineData(FightType.UNDER, "Fight2")]
+    [InlineData(FightType.ZHANCHANG, "Fight4")]
+    [InlineData(FightType.WORLD_TREE, "Fight3")]
+    [InlineData(FightType.TALENT, "Fight1")]
+    [InlineData(FightType.FIRSTBATTLE, null)]
+    public void Fight_music_by_type_with_the_defaults_for_rows_without_their_own(FightType type, string? music) =>
+        Assert.Equal(music, ClientEngine.MusicOf(type));
+
+    [Theory]
     [InlineData(1, "UI_ZS_Victory_01")]
     [InlineData(6, "UI_MS_Victory_01")]
     [InlineData(9, "UI_CK_Victory_01")]
