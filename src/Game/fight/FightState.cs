@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
 using Engine;
+using Game.Battle.Client;
 using Game.Battle.Core;
 using Game.Battle.Runner;
 using Game.Battle.Standins;

@@ -19,9 +19,10 @@ public class ClientSpriteEffecter
 
     public void Update(float dtime)
     {
-        foreach (IcsEffect e in m_list)
+        // By index: an effect may push another during the pass, which is then updated in the same pass.
+        for (int i = 0; i < m_list.Count; i++)
         {
-            if (e.Update(dtime)) m_remove.Add(e);
+            if (m_list[i].Update(dtime)) m_remove.Add(m_list[i]);
         }
         foreach (IcsEffect e in m_remove)
         {

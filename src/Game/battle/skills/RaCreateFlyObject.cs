@@ -65,6 +65,6 @@ public class RaCreateFlyObject : IAction
         }
         if (m_fx2_id > 0 && Game.StaticData.StaticDatar.G.m_NSkillEffectFx_dic?.TryGet(m_fx2_id) is { } row1)
             go1 = fx.PlayByPos(m_id1, row1, -1, -1, -1, m_bpos, maker, target);
-        if (go is not null) m_client_engine?.PushFlyObj(new Game.Battle.Standins.ClientFlyObj(m_info, go, go1));
+        if (go is not null) m_client_engine?.PushFlyObj(new Game.Battle.Client.ClientFlyObj(m_info, go, go1));
     }
 }

@@ -7,7 +7,7 @@ namespace Game.Battle.Standins;
 /// Stand-in for the fight camera's logic (fight scene): it records the skill offset, sub-offset and jump requests the
 /// presentation makes, one line each. Replace it with the real type when that lands.
 /// </summary>
-public class CameraFightLogic
+public partial class CameraFightLogic
 {
     public readonly List<string> StandinCalls = new();
 

@@ -14,7 +14,7 @@ namespace Game.Battle.Standins;
 /// skill bar's range checks and the presentation actions read, and records every scene operation the actions ask of
 /// it in <see cref="StandinCalls"/> (one line per call, name and arguments). Replace it with the real type when that lands.
 /// </summary>
-public class ClientSprite
+public partial class ClientSprite
 {
     /// <summary>The unit's scene object, which a ray hit names.</summary>
     public object? StandinSceneObject;
@@ -219,4 +219,31 @@ public class ClientSprite
         if (StandinGo is null) return;
         foreach (Renderer r in StandinGo.GetAllInChildren<Renderer>(true)) r.Enabled = _on;
     }
+    public void Update(float _dtime)
+    {
+    }
+
+    public void JiHuo(CoreSprite _cs)
+    {
+        StandinCore = _cs;
+        Rec("JiHuo");
+    }
+
+    public void SetControl(bool _control) => Rec("SetControl " + _control);
+
+    public void PauseAni() => Rec("PauseAni");
+
+    public void RePlayAni() => Rec("RePlayAni");
+
+    public void ReleaseOtherRes() => Rec("ReleaseOtherRes");
+
+    public void ClearIdle() => Rec("ClearIdle");
+
+    public void ClearMat() => Rec("ClearMat");
+
+    public void ClearColor() => Rec("ClearColor");
+
+    public void SetOverShow() => Rec("SetOverShow");
+
+    public void RebornAni(string _ani) => Rec("RebornAni " + _ani);
 }

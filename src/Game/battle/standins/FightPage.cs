@@ -10,7 +10,7 @@ namespace Game.Battle.Standins;
 /// records the start hand-over, the battlefield scores, the clock board's resets and, one line each in
 /// <see cref="StandinCalls"/>, what the presentation asks of it. Replace it with the real type when that lands.
 /// </summary>
-public class FightPage
+public partial class FightPage
 {
     public Mover m_mover = new();
     public Game.Battle.Runner.FinishDel? StandinBeginCallback;

@@ -6,7 +6,7 @@ namespace Game.Battle.Standins;
 /// Stand-in for the map area component (fight map), declared so the battle contracts compile. Besides its status
 /// enumeration it carries the authored values the fight map reads. Replace it with the real type when that lands.
 /// </summary>
-public class MmArea
+public partial class MmArea
 {
     /// <summary>The stage of a map area.</summary>
     public enum Status

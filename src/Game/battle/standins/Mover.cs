@@ -6,7 +6,7 @@ namespace Game.Battle.Standins;
 /// Stand-in for the fight page's joystick control (fight scene): it records what the input driver asks of it.
 /// Replace it with the real type when that lands.
 /// </summary>
-public class Mover
+public partial class Mover
 {
     public ClientSprite? Hero;
     public bool? Shown;

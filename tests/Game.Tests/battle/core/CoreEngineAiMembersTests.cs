@@ -133,6 +133,6 @@ public sealed class CoreEngineAiMembersTests : IDisposable
         CoreProp core = CoreProp.MakeCoreProp(new MmProp { PropType = kind }, 2)!;
         ClientProp? client = CoreProp.MakeClientProp(core);
         Assert.Equal(made, client?.GetType());
-        if (client is not null) Assert.Same(core, client.m_core_prop);
+        if (client is not null) Assert.Same(core, client.GetCore());
     }
 }

@@ -77,7 +77,7 @@ public sealed class R3EngineTests : IDisposable
         while (_now < T0.AddSeconds(12)) Frame(r);
         Assert.Equal(T0.AddSeconds(2), r.m_btime);
         Assert.Equal(1, r.Core!.BeginCount);
-        Assert.Equal(1, r.Clienter!.ReadyCount);
+        Assert.True(r.Clienter!.IsBegin());
     }
 
     [Fact]
@@ -102,11 +102,11 @@ public sealed class R3EngineTests : IDisposable
         Frame(r);
         Assert.Equal(R3Engine.STATE.PLAYING, r.m_state);
         Assert.Equal(0, r.Core!.UpdateCount);
-        Assert.Equal(0, r.Clienter!.UpdateCount);
+        Assert.Null(r.Clienter!.LastActions);
         Assert.Equal(0, msg.Applied);
         Frame(r);
         Assert.Equal(1, r.Core.UpdateCount);
-        Assert.Equal(1, r.Clienter.UpdateCount);
+        Assert.NotNull(r.Clienter.LastActions);
         Assert.Equal(1, msg.Applied);
         Assert.Empty(r.GetInputDriver().m_drive_msg_list);
     }
@@ -201,8 +201,8 @@ public sealed class R3EngineTests : IDisposable
         r.ForceRelease();
         Assert.Equal(1, r.Core!.ReleaseCount);
         Assert.Equal(CoreEngine.GameState.GAME_OVER, r.Core.m_gs);
-        Assert.Equal(1, r.Clienter!.ReleaseCount);
-        Assert.False(r.Clienter.GameOverWin);
+        Assert.False(r.Clienter!.IsBegin());
+        Assert.Null(FightState.ClientEngine);
     }
 
     private sealed class CountingMsg : IDriveMsg

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Game.Battle.Client;
 using Game.Battle.Core;
 using Game.Battle.Runner;
 using Game.Battle.Skills;

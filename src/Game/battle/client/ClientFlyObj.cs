@@ -1,0 +1,24 @@
+using Engine;
+using Game.Battle.Skills;
+
+namespace Game.Battle.Client;
+
+/// <summary>
+/// The scene side of one projectile: its record (shared with the skills) and up to two effect objects, which the
+/// client engine places on the record's position and direction every frame.
+/// </summary>
+public class ClientFlyObj
+{
+    public readonly SkillFlyObjInfo? m_core;
+    public readonly GameObject? m_go;
+    public readonly GameObject? m_go1;
+
+    public ClientFlyObj(SkillFlyObjInfo _core, GameObject? _go, GameObject? _go1)
+    {
+        m_core = _core;
+        m_go = _go;
+        m_go1 = _go1;
+    }
+
+    public SkillFlyObjInfo? GetCore() => m_core;
+}

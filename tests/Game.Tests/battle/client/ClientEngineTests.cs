@@ -1,0 +1,229 @@
+using System.Numerics;
+using Game.Battle.Client;
+using Game.Battle.Core;
+using Game.Battle.Runner;
+using Game.Battle.Skills;
+using Game.Battle.Standins;
+using Game.Fight;
+using Game.Tests.Battle.Core;
+using Game.Tutorial;
+using Xunit;
+
+namespace Game.Tests.Battle.Client;
+
+public sealed class ClientEngineTests : IDisposable
+{
+    private readonly CoreSpriteFixture _fx = new();
+
+    public void Dispose()
+    {
+        GuideCenter.IsInAwakeGuide = false;
+        GuideHelper.StandinSceneCgs.Clear();
+        FightState.ClientEngine = null;
+        _fx.Dispose();
+    }
+
+    private sealed class Probe : IAction
+    {
+        public readonly List<string> Log = new();
+        private readonly bool _finish_at_start;
+
+        public Probe(bool finish_at_start) => _finish_at_start = finish_at_start;
+
+        public override void DoLogic()
+        {
+            Log.Add("DoLogic " + (m_client_engine is not null));
+            if (_finish_at_start) m_finish = true;
+        }
+
+        public override void Update(float _dtime) => Log.Add("Update");
+    }
+
+    private (ClientEngine engine, CoreSprite self) Engine(params R3HeroInfo[] area_units)
+    {
+        R3HeroInfo hero = CoreSpriteFixture.Hero(1);
+        hero.m_type = SpriteType.SELF;
+        hero.team = true;
+        CoreSprite self = _fx.Unit(hero);
+        var dic = new Dictionary<int, CoreSprite> { [1] = self };
+        var map = new R3Map();
+        var area = new R3Area(new MmArea { id = 3 }, 3, 1, null);
+        area.sprite_list.AddRange(area_units);
+        map.area_list.Add(area);
+        var players = new R3PlayerInfo();
+        players.left_hero_list.Add(hero);
+        return (new ClientEngine(map, players, dic, new List<CoreProp>()), self);
+    }
+
+    [Fact]
+    public void An_action_finished_on_arrival_is_bound_run_updated_and_removed_in_one_frame_and_nulls_are_skipped()
+    {
+        (ClientEngine e, _) = Engine();
+        e.Ready();
+        var done = new Probe(true);
+        var going = new Probe(false);
+        e.Update(new List<IAction> { done, null!, going }, 0.016f);
+        Assert.Equal(new[] { "DoLogic True", "Update" }, done.Log);
+        Assert.Equal(new[] { going }, e.RunningActions);
+        e.Update(null, 0.016f);
+        Assert.Equal(new[] { "DoLogic True", "Update", "Update" }, going.Log);
+    }
+
+    [Fact]
+    public void Nothing_plays_before_ready_or_after_game_over()
+    {
+        (ClientEngine e, _) = Engine();
+        var early = new Probe(false);
+        e.Update(new List<IAction> { early }, 0.016f);
+        Assert.Empty(early.Log);
+        e.Ready();
+        e.SetGameOver(true);
+        var late = new Probe(false);
+        e.Update(new List<IAction> { late }, 0.016f);
+        Assert.Empty(late.Log);
+    }
+
+    [Fact]
+    public void A_faulty_action_is_dropped_and_the_frame_goes_on()
+    {
+        (ClientEngine e, _) = Engine();
+        e.Ready();
+        var after = new Probe(false);
+        e.Update(new List<IAction> { new Throwing(), after }, 0.016f);
+        Assert.Equal(new[] { after }, e.RunningActions);
+    }
+
+    private sealed class Throwing : IAction
+    {
+        public override void DoLogic() => throw new InvalidOperationException("broken");
+    }
+
+    [Fact]
+    public void Two_pauses_of_one_owner_merge_and_one_free_resumes_and_a_stranger_free_does_not_refresh()
+    {
+        (ClientEngine e, _) = Engine();
+        ClientSprite self = e.GetSelf()!;
+        e.Pause("skill", true, false, false);
+        e.Pause("skill", false, true, false);
+        CePauseInfo p = Assert.Single(e.PauseList);
+        Assert.True(p.m_stop_input && p.m_stop_ani && !p.m_include_ui);
+        Assert.Contains("PauseAni", self.StandinCalls);
+        e.Free("nobody");
+        Assert.DoesNotContain("RePlayAni", self.StandinCalls);
+        Assert.True(e.IsPause());
+        e.Free("skill");
+        Assert.False(e.IsPause());
+        Assert.Contains("RePlayAni", self.StandinCalls);
+        Assert.False(e.GetFightPage().StandinPaused);
+    }
+
+    [Fact]
+    public void Two_hides_and_one_show_leave_the_hud_hidden()
+    {
+        (ClientEngine e, _) = Engine();
+        e.ShowUI(false);
+        e.ShowUI(false);
+        e.ShowUI(true);
+        Assert.Equal(false, e.GetFightPage().StandinShown);
+        e.ShowUI(true);
+        e.ShowUI(true);
+        Assert.Equal(true, e.GetFightPage().StandinShown);
+    }
+
+    [Fact]
+    public void Area_status_reaches_the_map_area_with_that_id()
+    {
+        (ClientEngine e, _) = Engine();
+        e.ChangeAreaStatus(3, MmArea.Status.ACTIVE, true);
+        e.ChangeAreaStatus(4, MmArea.Status.DEAD, true);
+        Assert.Equal(MmArea.Status.ACTIVE, e.GetMap()!.area_list[0].m_raw_area.StandinStage);
+    }
+
+    [Theory]
+    [InlineData(1f, 1f)]
+    [InlineData(0f, 1f)]
+    [InlineData(1.5f, 1.5f)]
+    public void A_born_unit_reuses_its_prepared_sprite_and_takes_its_core_scale(float scale, float expected)
+    {
+        R3HeroInfo later = CoreSpriteFixture.Monster(500);
+        later.born_type = MonsterBornType.ENTER_AREA;
+        (ClientEngine e, _) = Engine(later);
+        ClientSprite prepared = Assert.Single(e.ReadyList);
+        prepared.StandinGo = new Engine.GameObject("500");
+        CoreSprite core = _fx.Unit(later);
+        core.m_scale = scale;
+        e.BornSprite(core);
+        Assert.Empty(e.ReadyList);
+        Assert.Same(prepared, e.GetSprite(500));
+        Assert.Contains("JiHuo", prepared.StandinCalls);
+        Assert.Contains(prepared, e.GetSpriteList());
+        Assert.Equal(new Vector3(expected), prepared.StandinGo.Transform.LocalScale);
+    }
+
+    [Fact]
+    public void Every_third_use_of_the_tutorial_skill_plays_its_cut_scene()
+    {
+        (ClientEngine e, _) = Engine();
+        GuideCenter.IsInAwakeGuide = true;
+        for (int i = 0; i < 6; i++) e.UseSkill(1, ClientEngine.FirstFightSkill);
+        Assert.Equal(new[] { ClientEngine.FirstFightCg, ClientEngine.FirstFightCg }, GuideHelper.StandinSceneCgs);
+        Assert.Equal(0, e.FirstFightSkillNum);
+        Assert.Equal(6, e.GetFightPage().StandinCalls.Count(c => c == "UseSkill 1 " + ClientEngine.FirstFightSkill));
+    }
+
+    [Fact]
+    public void Fly_objects_leave_by_record_or_by_maker()
+    {
+        (ClientEngine e, _) = Engine();
+        var a = new SkillFlyObjInfo(7, default);
+        var b = new SkillFlyObjInfo(7, default);
+        var c = new SkillFlyObjInfo(8, default);
+        e.PushFlyObj(new ClientFlyObj(a, null, null));
+        e.PushFlyObj(new ClientFlyObj(a, null, null));
+        e.PushFlyObj(new ClientFlyObj(c, null, null));
+        e.RemoveFlyObj(a);
+        Assert.Equal(2, e.FlyList.Count);
+        e.PushFlyObj(new ClientFlyObj(b, null, null));
+        e.RemoveFlyObjByPlayer(7);
+        Assert.Same(c, Assert.Single(e.FlyList).m_core);
+    }
+
+    [Fact]
+    public void Unfocus_clears_the_focus_only_for_the_target_and_keeps_the_engine_target()
+    {
+        (ClientEngine e, _) = Engine();
+        ClientSprite self = e.GetSelf()!;
+        var other = new ClientSprite();
+        e.Focus(self);
+        e.UnFocus(other);
+        Assert.Same(self, FightState.CurrentFocus);
+        e.UnFocus(self);
+        Assert.Null(FightState.CurrentFocus);
+        Assert.Same(self, e.Target);
+    }
+
+    [Fact]
+    public void Delayed_skill_tries_reach_the_page_only_for_the_own_hero()
+    {
+        (ClientEngine e, _) = Engine();
+        e.DelayTryUseSkill(2, 5, 0.5f);
+        e.DelayTryUseSkill(1, 6, 0.5f);
+        Assert.Equal(new[] { "DelayTryUseSkill 6 0.5" }, e.GetFightPage().StandinCalls);
+    }
+
+    [Theory]
+    [InlineData(FightType.STORY, "Fight1")]
+    [InlineData(FightType.UNDER, "Fight2")]
+    [InlineData(FightType.ZHANCHANG, "Fight4")]
+    [InlineData(FightType.WORLD_TREE, "Fight3")]
+    [InlineData(FightType.TALENT, "Fight1")]
+    [InlineData(FightType.FIRSTBATTLE, null)]
+    public void Fight_music_by_type_with_the_defaults_for_rows_without_their_own(FightType type, string? music) =>
+        Assert.Equal(music, ClientEngine.MusicOf(type));
+
+    [Theory]
+    [InlineData(1, "UI_ZS_Victory_01")]
+    [InlineData(6, "UI_MS_Victory_01")]
+    [InlineData(9, "UI_CK_Victory_01")]
+    public void Victory_effect_by_class(int cls, string fx) => Assert.Equal(fx, ClientEngine.VictoryFx(cls));
+}
