@@ -30,7 +30,6 @@ public sealed class SettlementRoundTripTests : IDisposable
         UIHandler.PageRequested += pages.Add;
         Single<FightState>.Release();
         FightContext.Reset();
-        FightCenter.StandinLobbies.Clear();
         GameInfo.Cookie = "";
     }
 
@@ -130,7 +129,7 @@ public sealed class SettlementRoundTripTests : IDisposable
         Assert.Equal(win ? "100" : "0", shown.mGoldLabel!.Text);
 
         shown.Back();
-        Assert.Equal([false], FightCenter.StandinLobbies);
+        Assert.Equal(FightType.IDLE, FightState.currentFightType);
     }
 
     [Fact]
@@ -282,7 +281,7 @@ public sealed class SettlementRoundTripTests : IDisposable
             Assert.Null(over.OpenedPage);
             DialogInfo dialog = Assert.Single(dialogs);
             dialog.mCallback!("confirm");
-            Assert.Equal([false], FightCenter.StandinLobbies);
+            Assert.Equal(FightType.IDLE, FightState.currentFightType);
         }
         finally
         {

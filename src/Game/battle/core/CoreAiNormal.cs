@@ -6,6 +6,7 @@ using Game.Battle.Client;
 using Game.Battle.Skills;
 using Game.Battle.Standins;
 using Game.Fight;
+using God = Game.Battle.Ai.Standins.God;
 
 namespace Game.Battle.Core;
 

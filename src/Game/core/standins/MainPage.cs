@@ -11,10 +11,15 @@ public class MainPage : View
     [UIComponent("Status", false)] public Label? status;
     private bool m_reported;
 
+    /// <summary>The button that opens the story stages.</summary>
+    public const string RiskEntryButton = "RiskBtn";
+
     public override void OnCreate()
     {
         base.OnCreate();
         UIComponentAttribute.InitComponents(GameObject, this);
+        // The adventure entry: until the hall's mode pages land it opens the story stages straight away.
+        if (GameObject.Transform.FindPath(RiskEntryButton)?.GameObject.Get<Button>() is { } risk) risk.onClick.Set(() => UIHandler.ShowPage("RiskPage"));
     }
 
     public override void RefreshView()

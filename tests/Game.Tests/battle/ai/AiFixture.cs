@@ -8,6 +8,7 @@ using Game.Battle.Runner;
 using Game.Battle.Skills;
 using Game.Battle.Standins;
 using Game.Fight;
+using God = Game.Battle.Ai.Standins.God;
 using Game.StaticData;
 using Game.Tests.Battle.Core;
 using NetworkFrame;

@@ -6,6 +6,7 @@ using Game.Battle.Runner;
 using Game.Battle.Standins;
 using Game.Battle.Standins.Director;
 using Game.Fight;
+using God = Game.Battle.Standins.Director.God;
 using Game.StaticData.Records;
 using Game.Tests.Battle.Core;
 using Game.Tutorial;

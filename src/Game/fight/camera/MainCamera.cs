@@ -1,0 +1,165 @@
+using System.Numerics;
+using Engine;
+using Game.Battle.Standins;
+
+namespace Game.Fight;
+
+/// <summary>
+/// The one scene camera controller: callers ask for a mode with an optional target and the controller places its
+/// root at the view the mode names, at once or tweened over the asked time. In fight mode it hands the camera to the
+/// fight camera logic. The mode being left decides whether a tweened move is allowed at all.
+/// </summary>
+public partial class MainCamera
+{
+    public const string ObjectName = "MainCamera";
+    public const string CameraEase = "easeOutCubic";
+    public const float NarrowFov = 45f;
+    public const float NormalFov = 60f;
+
+    private static MainCamera? mSingle;
+
+    /// <summary>The bloom image effect's switch; null when the camera has none.</summary>
+    public bool? BloomEnabled = false;
+
+    public CameraMode m_mode = CameraMode.DUMMY;
+    public Transform? m_target;
+    public float FieldOfView = NormalFov;
+    public int m_render_life;
+    public float m_win_tick = -1f;
+    public bool BlurOpen;
+
+    private GameObject? go;
+
+    public GameObject Go => go is not null && go.IsAlive() ? go : go = new GameObject(ObjectName);
+
+    public Transform MainTransform => Go.Transform;
+
+    /// <summary>The scene's controller; made on first use.</summary>
+    public static MainCamera GetSingle() => mSingle ??= new MainCamera();
+
+    /// <summary>Tests put their own controller in place, or none.</summary>
+    public static void StandinSet(MainCamera? camera) => mSingle = camera;
+
+    public const int CREATE = (int)CameraMode.CREATE;
+    public const int LOGIN = (int)CameraMode.LOGIN;
+
+    /// <summary>The last mode asked for as a number (the start-up road reads it).</summary>
+    public int StandinMode => (int)m_mode;
+
+    public bool StandinBlur => BlurOpen;
+
+    public void SetInfo(object? target, int mode, bool force, float time) => SetInfo(target as GameObject, (CameraMode)mode, null, force, time);
+
+    /// <summary>Sets the target and then the mode.</summary>
+    public void SetInfo(GameObject? target, CameraMode mode, object? extra, bool force, float t)
+    {
+        m_target = target?.Transform;
+        ResetCamera();
+        bool instant = IsInstantAfter(m_mode);
+        if (mode == CameraMode.FIGHT)
+        {
+            StandinFightLogic = new CameraFightLogic();
+            m_mode = CameraMode.FIGHT;
+            FieldOfView = NormalFov;
+            return;
+        }
+        if (m_mode == CameraMode.FIGHT) LeaveFight(true);
+        m_mode = mode;
+        Refresh(force || instant, t);
+    }
+
+    /// <summary>Whether leaving this mode places the next view at once, whatever the caller asked.</summary>
+    public static bool IsInstantAfter(CameraMode mode) => mode is CameraMode.DUMMY or CameraMode.FIGHT_OVER or >= CameraMode.JJC and <= CameraMode.ZHAN_CHANG
+        or >= CameraMode.JJC_SHOP;
+
+    public static bool isRelative(CameraMode mode) => mode is CameraMode.BAG or CameraMode.FIGHT_OVER or CameraMode.FIRSTBATTLE_CHANGE_EQUIP;
+
+    public void SetDummy() => m_mode = CameraMode.DUMMY;
+
+    public static float SetFieldOfView(CameraMode mode) => mode is CameraMode.CREATE or CameraMode.UNION or CameraMode.CLUB_PRAY or CameraMode.ClUB_MALL
+        or CameraMode.CLUB_FUBEN or CameraMode.CLUB_TASK or CameraMode.ZHAN_CHANG or CameraMode.LOGIN ? NarrowFov : NormalFov;
+
+    /// <summary>The preset name of a mode; none for the dummy and the relative modes.</summary>
+    public static string? GetTargetName(CameraMode mode, bool wide = true) => mode switch
+    {
+        CameraMode.CREATE => "create",
+        CameraMode.UNION => "gc_zhucheng",
+        CameraMode.LOBBY => "hall_role",
+        CameraMode.FIGHT => "fight",
+        CameraMode.CLUB_PRAY => wide ? "gc_qifu" : "gc_qifu2",
+        CameraMode.MALL => "shop",
+        CameraMode.BLACK_MALL => "black_shop",
+        CameraMode.ClUB_MALL => "gc_shangcheng",
+        CameraMode.CLUB_FUBEN => "gc_dixiacheng",
+        CameraMode.CLUB_TASK => "gc_renwu",
+        CameraMode.JJC => "jjc",
+        CameraMode.JDC => "jdc",
+        CameraMode.ZC_SHOP => "zc_shop",
+        CameraMode.ZSD_SHOP => "zsd_shop",
+        CameraMode.ZSD => "zsd",
+        CameraMode.ZHAN_CHANG => "5v5",
+        CameraMode.LOGIN => "login",
+        CameraMode.JJC_SHOP => "jjc_shop",
+        CameraMode.BAOKU => "baoku",
+        CameraMode.FIRSTBATTLE_SUMMORIZE => "first_summorize_start",
+        CameraMode.FIRSTBATTLE_CHANGE_EQUIP => "first_summorize_change_equip",
+        _ => null,
+    };
+
+    public Transform? GetTargetTrans(CameraMode mode) => GetTargetName(mode) is { } name ? CameraConfig.GetCameraInfo(name) : null;
+
+    /// <summary>Places the root where the current mode puts it; a mode without a view node only changes the field of view.</summary>
+    public void Refresh(bool force, float t)
+    {
+        if (force) Motion.Stop(Go);
+        FieldOfView = SetFieldOfView(m_mode);
+        if (isRelative(m_mode)) return;
+        if (GetTargetName(m_mode) is null) return;
+        if (GetTargetTrans(m_mode) is not { } node) return;
+        Vector3 p = node.LocalPosition + (m_target?.Position ?? Vector3.Zero);
+        Vector3 euler = node.LocalEuler;
+        if (force)
+        {
+            MainTransform.Position = p;
+            MainTransform.Rotation = node.LocalRotation;
+            return;
+        }
+        Motion.MoveTo(Go, p, t, 0f, CameraEase, local: false);
+        Motion.RotateTo(Go, euler, t, 0f, CameraEase, local: false);
+    }
+
+    /// <summary>Leaves the fight logic, cancels tweens and puts the camera back at the mode's origin; the scene effect stays.</summary>
+    public void ResetCamera()
+    {
+        LeaveFight(false);
+        ClearCameraAnim();
+        FieldOfView = NormalFov;
+        m_render_life = 0;
+        m_win_tick = 0f;
+    }
+
+    /// <summary>Cancels running moves and lands at once where the current mode places the camera.</summary>
+    public void ClearCameraAnim()
+    {
+        if (!Motion.IsRunning(Go)) return;
+        Motion.Stop(Go);
+        Refresh(true, 1f);
+    }
+
+    /// <summary>Ends the fight camera; with <paramref name="release"/> the scene effect goes too.</summary>
+    public void LeaveFight(bool release)
+    {
+        StandinFightLogic = null;
+        if (release && StandinSceneFx is not null)
+        {
+            Log.Info("Release fx");
+            ReleaseSceneFx();
+        }
+    }
+
+    public void OpenBlur(float a, float b, float c) => BlurOpen = true;
+
+    public void CloseBlur() => BlurOpen = false;
+
+    public bool IsOpen() => BlurOpen;
+}

@@ -1,0 +1,56 @@
+using Engine;
+using Game.Battle.Runner;
+using Game.Items;
+using Game.StaticData;
+using Game.StaticData.Records;
+using Game.UI;
+using GameCore;
+
+namespace Game.Fight;
+
+/// <summary>
+/// The least form of the story stage page, until the story pages land: one button per listed stage, which fills the
+/// fight state from the stage row (scene, map, star times, the own hero) and enters a story fight.
+/// </summary>
+public class RiskPage : View
+{
+    public const string PageName = "RiskPage";
+
+    /// <summary>The stages listed; each has a button named "Stage" + its id in the template.</summary>
+    public static readonly int[] Stages = { 101, 102, 103 };
+
+    public override void OnCreate()
+    {
+        base.OnCreate();
+        foreach (int stage in Stages)
+        {
+            int id = stage;
+            if (GameObject.Transform.FindPath("Stage" + id)?.GameObject.Get<Button>() is { } button) button.onClick.Set(() => Enter(id));
+        }
+        if (GameObject.Transform.FindPath("mBackBtn")?.GameObject.Get<Button>() is { } back) back.onClick.Set(() => UIHandler.ShowPage("MainPage"));
+    }
+
+    /// <summary>Enters the stage's fight; a stage the table lacks or a player not signed in gets one line and nothing.</summary>
+    public static bool Enter(int stageId)
+    {
+        JsonDic<JDstage>? table = StaticDatar.G.GetTable<JDstage>("stage");
+        if (table is null || !table.ContainsKey(stageId) || table.TryGet(stageId) is not { } row)
+        {
+            Log.Error("[RiskPage] no stage " + stageId);
+            return false;
+        }
+        if (R3Def.BuildSelfHeroInfo() is not { } hero)
+        {
+            Log.Error("[RiskPage] no signed-in player to fight stage " + stageId);
+            return false;
+        }
+        RiskState.CurrentStageID = stageId;
+        FightState.LeftHeroList = new List<R3HeroInfo> { hero };
+        FightState.RightHeroList = null;
+        FightState.Scene = row.scene;
+        FightState.Map = row.map;
+        FightState.starList = row.star is { Count: >= 3 } ? new List<int>(row.star) : null;
+        FightCenter.Play(FightType.STORY, 0f);
+        return true;
+    }
+}
