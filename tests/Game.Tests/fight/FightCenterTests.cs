@@ -1,0 +1,220 @@
+using System.Numerics;
+using Engine;
+using Game.Battle.Core;
+using Game.Battle.Runner;
+using Game.Core;
+using Game.Fight;
+using Game.StaticData;
+using Game.Tests.Battle.Runner;
+using Game.Tests.StaticData.Records;
+using Game.Tests.UI;
+using GameCore;
+
+namespace Game.Tests.Fight;
+
+/// <summary>
+/// The road into a fight on the sample data, stepped frame by frame: the start delay, the bar over the scene load,
+/// the sixteen loading steps and the closing phase, the director's ids and born points, and the road back.
+/// </summary>
+public sealed class FightCenterTests : IDisposable
+{
+    private const float Dt = 1f / 60f;
+    private readonly UiFixture ui = new();
+
+    public FightCenterTests()
+    {
+        Single<FightState>.Release();
+        FightContext.Reset();
+        StaticDatar.Release();
+        StaticDatar.G.Init(StaticDataBundle.Join(RepoFiles.LoadStaticData().Select(t => new KeyValuePair<string, string>(t.Key, t.Value.Trim()))));
+        SyncDef.Init();
+    }
+
+    public void Dispose()
+    {
+        FightCenter.FightRelease(false);
+        Single<FightState>.Release();
+        FightContext.Reset();
+        StaticDatar.Release();
+        ui.Dispose();
+    }
+
+    private static void StoryOf(string map)
+    {
+        FightState.LeftHeroList = SampleFightTests.Build(0).Item2.left_hero_list;
+        FightState.RightHeroList = null;
+        FightState.Scene = "Scene_Forest";
+        FightState.Map = map;
+        FightState.starList = new List<int> { 60, 120, 180 };
+    }
+
+    [Fact]
+    public void An_offline_load_fills_the_bar_step_by_step_and_starts_the_battle_after_the_closing_phase()
+    {
+        StoryOf("map_1_1");
+        FightCenter.Play(FightType.STORY, 0);
+        FightCenter center = FightCenter.GetSingle();
+        // Delay 0 begins in the same frame: the scene is loading before any frame ran.
+        Assert.True(center.m_loading_scene);
+        Assert.True(Until(() => center.m_load_step == 0, 120, Dt));
+        Assert.NotNull(God.GetEngine());
+        Assert.Equal(R3Engine.STATE.DUMMY, God.GetEngine()!.m_state);
+        var bars = new List<float>();
+        for (int i = 0; i < 16; i++)
+        {
+            Frame(Dt);
+            bars.Add(center.Bar);
+        }
+        Assert.Equal(Enumerable.Range(1, 16).Select(i => 0.4f + i * 0.025f), bars, new Near(1e-4f));
+        Frame(Dt);
+        Assert.Equal(FightCenter.mc_quick_end_time, center.m_end_tick);
+        Assert.Equal(17, center.m_load_step);
+        DateTime before = FightServerTimer.Now;
+        var closing = new List<float>();
+        Assert.True(Until(() =>
+        {
+            closing.Add(center.Bar);
+            return center.m_end_tick < 0;
+        }, 60, 0.1f));
+        Assert.All(closing.SkipLast(1), b => Assert.InRange(b, 0.8f, 1f));
+        Assert.Equal(1f, center.Bar);
+        R3Engine engine = God.GetEngine()!;
+        Assert.NotEqual(R3Engine.STATE.DUMMY, engine.m_state);
+        Assert.InRange((engine.m_btime - before).TotalSeconds, 0, 1);
+        Assert.Equal(180, FightState.LimitTime);
+    }
+
+    [Fact]
+    public void A_delay_of_two_seconds_begins_on_the_first_frame_after_two_seconds()
+    {
+        StoryOf("map_1_1");
+        FightCenter.Play(FightType.STORY, 2f);
+        FightCenter center = FightCenter.GetSingle();
+        Run(3, 0.5f);
+        Assert.False(center.m_loading_scene || center.m_load_step >= 0);
+        Frame(0.5f);
+        Assert.True(center.m_loading_scene || center.m_load_step >= 0);
+    }
+
+    [Fact]
+    public void The_online_progress_after_each_step_is_the_whole_percentage()
+    {
+        Assert.Equal(new[] { 42, 45, 47, 50, 52, 55, 57, 60, 62, 65, 67, 70, 72, 75, 77, 80 },
+            Enumerable.Range(1, 16).Select(i => (int)(FightCenter.Progress(i) * 100)));
+    }
+
+    [Fact]
+    public void A_map_or_scene_that_does_not_load_is_named_once_and_the_fight_is_released_on_the_page_it_started_from()
+    {
+        UIHandler.ShowPage(RiskPage.PageName);
+        foreach ((string scene, string map, string named) in new[] { ("Scene_Nowhere", "map_1_1", "Scene_Nowhere"), ("Scene_Forest", "map_9_9", "Map/map_9_9") })
+        {
+            StoryOf(map);
+            FightState.Scene = scene;
+            using var log = new LogCapture();
+            FightCenter.Play(FightType.STORY, 0);
+            Run(10, Dt);
+            Assert.Single(log.Lines, l => l.Contains(named, StringComparison.Ordinal) && l.Contains("does not load", StringComparison.Ordinal));
+            Assert.Null(God.GetEngine());
+            Assert.Equal(FightType.IDLE, FightState.currentFightType);
+            Assert.Equal(RiskPage.PageName, UIHandler.CurrentPageName);
+        }
+    }
+
+    [Theory]
+    [InlineData("M001&3", "M001", 3)]
+    [InlineData("M001", "M001", 0)]
+    [InlineData("M001&x", "M001", 0)]
+    public void A_map_name_splits_at_its_first_ampersand(string full, string name, int info) =>
+        Assert.Equal((name, info), God.SplitMapName(full));
+
+    [Fact]
+    public void Heroes_map_monsters_and_right_heroes_take_their_ids_in_that_order_on_the_born_points()
+    {
+        StoryOf("map_1_1");
+        FightState.currentFightType = FightType.ARENA;
+        FightState.LeftPlayerId = R3Def.mc_left_id_begin;
+        FightState.RightPlayerId = R3Def.mc_right_id_begin;
+        List<R3HeroInfo> right = SampleFightTests.Build(0).Item2.left_hero_list.Take(1).ToList();
+        FightState.RightHeroList = right;
+        var go = new GameObject("map");
+        MapEditInfo mei = go.Add<MapEditInfo>();
+        mei.born_list = Enumerable.Range(0, 5).Select(i => new MapBornPos { index = 4 - i, pos = new Vector3(i, 0, 0) }).ToList();
+        mei.area_list = new List<MapArea>
+        {
+            new() { name = "Area12", radius = 5, monsters = Enumerable.Range(0, 4).Select(i => new MapMonster { id = 10101, pos = new Vector3(i, 0, 5) }).ToList() },
+        };
+        mei.Collect();
+        Assert.Equal((2, 3), (mei.LeftBornPosList.Count, mei.RightBornPosList.Count));
+        Assert.Equal(12, mei.area_list[0].id);
+        God god = God.GetSingle();
+        god.m_mei = mei;
+        Assert.True(god.Begin());
+        Assert.Equal(new[] { 0, 1 }, FightState.LeftHeroList!.Select(h => h.id));
+        Assert.Equal(new[] { 500, 501, 502, 503 }, god.m_engine!.Core!.Map!.area_list[0].sprite_list.Select(s => s.id));
+        Assert.Equal(504, right[0].id);
+        // Born points sorted by index: index 0 is the fifth one placed (x 4), so the left team stands at x 4 and 3.
+        Assert.Equal(new[] { 4f, 3f }, FightState.LeftHeroList!.Select(h => h.position.X));
+        Assert.Equal(2f, right[0].position.X);
+    }
+
+    [Theory]
+    [InlineData(0, 300)]
+    [InlineData(1, -300)]
+    public void A_world_boss_buffer_changes_the_first_heros_bonus_by_its_sub_flag(int sub, int change)
+    {
+        StoryOf("map_1_1");
+        FightState.currentFightType = FightType.WORLDBOSS;
+        int before = FightState.LeftHeroList![0].GetAtts()![5][1];
+        FightState.buffer = new List<ButtffInfoItem> { new() { id = 5, value = 300, type = 1, sub = sub } };
+        Assert.True(God.GetSingle().Begin());
+        Assert.Equal(before + change, FightState.LeftHeroList[0].GetAtts()![5][1]);
+    }
+
+    [Fact]
+    public void Leaving_a_story_fight_opens_the_stage_page_with_no_runner_no_map_and_no_fight_page_in_the_stack()
+    {
+        UIHandler.ShowPage("MainPage");
+        StoryOf("map_1_1");
+        FightCenter.Play(FightType.STORY, 0);
+        Assert.True(Until(() => UIHandler.PageStackContains(FightPageView.PageName) && God.GetEngine() is not null, 120, Dt));
+        GameObject map = God.GetSingle().m_mei!.GameObject;
+        FightCenter.Lobby(false);
+        Frame(Dt);
+        Assert.Equal(FightType.IDLE, FightState.currentFightType);
+        Assert.Null(God.GetEngine());
+        Assert.False(map.IsAlive());
+        Assert.False(UIHandler.PageStackContains(FightPageView.PageName));
+        Assert.Equal(RiskPage.PageName, UIHandler.CurrentPageName);
+    }
+
+    /// <summary>One frame in the game's order: the engine's updates first, then the application's timers and processes.</summary>
+    private void Frame(float dt)
+    {
+        ui.Host.Step(dt);
+        TimerMgr.Instance.Update(dt);
+        ProcessManager.Instance.Update();
+    }
+
+    private bool Until(Func<bool> done, int frames, float dt)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            if (done()) return true;
+            Frame(dt);
+        }
+        return done();
+    }
+
+    private void Run(int frames, float dt)
+    {
+        for (int i = 0; i < frames; i++) Frame(dt);
+    }
+
+    private sealed class Near(float eps) : IEqualityComparer<float>
+    {
+        public bool Equals(float a, float b) => MathF.Abs(a - b) <= eps;
+
+        public int GetHashCode(float v) => 0;
+    }
+}
