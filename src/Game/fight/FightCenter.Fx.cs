@@ -106,6 +106,23 @@ public partial class FightCenter
         return list;
     }
 
+    /// <summary>The effects of one hero's skills alone (a fresh walk).</summary>
+    public List<int> CollectFxOf(R3HeroInfo hero)
+    {
+        List<R3HeroInfo>? left = FightState.LeftHeroList, right = FightState.RightHeroList;
+        FightState.LeftHeroList = new List<R3HeroInfo> { hero };
+        FightState.RightHeroList = null;
+        try
+        {
+            return CollectFx();
+        }
+        finally
+        {
+            FightState.LeftHeroList = left;
+            FightState.RightHeroList = right;
+        }
+    }
+
     private void WalkSkill(List<int> list, int skillId, int variant)
     {
         if (Row(StaticDatar.G.m_NSkill_dic, skillId)?.Coll is { } coll && variant >= 0 && variant < coll.Count)

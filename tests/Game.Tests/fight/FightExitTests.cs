@@ -1,0 +1,134 @@
+using Game.Battle.Core;
+using Game.Core;
+using Game.Fight;
+using Game.Items;
+using Game.Player;
+using Game.StaticData;
+using Game.Tests.Battle.Runner;
+using Game.Tests.StaticData.Records;
+using Game.Tests.UI;
+using GameCore;
+using Engine;
+
+namespace Game.Tests.Fight;
+
+/// <summary>What each fight type sends when given up, where it returns to, its time limit, and the base limits that are no integer.</summary>
+public sealed class FightExitTests : IDisposable
+{
+    private readonly UiFixture ui = new();
+
+    public FightExitTests()
+    {
+        Single<FightState>.Release();
+        FightContext.Reset();
+        StaticDatar.Release();
+        StaticDatar.G.Init(StaticDataBundle.Join(RepoFiles.LoadStaticData().Select(t => new KeyValuePair<string, string>(t.Key, t.Value.Trim()))));
+    }
+
+    public void Dispose()
+    {
+        Single<FightState>.Release();
+        FightContext.Reset();
+        StaticDatar.Release();
+        ui.Dispose();
+    }
+
+    [Theory]
+    [InlineData(FightType.STORY, false, 112004u, "logs,id")]
+    [InlineData(FightType.OFFLINE_PVP, false, 303003u, "logs")]
+    [InlineData(FightType.JUEDOU, false, 314005u, "logs")]
+    [InlineData(FightType.TREASURE_CAVE, false, 315002u, "logs,id")]
+    [InlineData(FightType.WORLDBOSS, false, 316001u, "id,logs")]
+    [InlineData(FightType.CLUB_TASK, false, 317039u, "logs,id")]
+    [InlineData(FightType.CLUB_FUBEN, false, 317043u, "gkid,logs")]
+    [InlineData(FightType.WORLD_TREE, false, 322001u, "logs,id,level")]
+    [InlineData(FightType.CLUB_FUBEN, true, 0u, "")]
+    [InlineData(FightType.UNDER, true, 0u, "")]
+    [InlineData(FightType.ARENA, true, 0u, "")]
+    [InlineData(FightType.ZHANCHANG, true, 0u, "")]
+    [InlineData(FightType.AMBIT, false, 0u, "")]
+    [InlineData(FightType.IDLE, false, 0u, "")]
+    public void A_quit_sends_the_types_command_with_its_fields_in_order(FightType type, bool online, uint command, string fields)
+    {
+        var request = FightCenter.QuitRequest(type, online, "{}");
+        Assert.Equal(command, request?.id ?? 0u);
+        Assert.Equal(fields, request is { } r ? string.Join(",", r.fields.Select(f => f.key)) : "");
+    }
+
+    [Theory]
+    [InlineData(FightType.STORY, "RiskPage", false)]
+    [InlineData(FightType.UNDER, "UnderPage&0", true)]
+    [InlineData(FightType.OFFLINE_PVP, "OfflinePvpPage&refresh", false)]
+    [InlineData(FightType.ARENA, "ArenaPage&1", false)]
+    [InlineData(FightType.ARENA_ROBOT, "ArenaPage&1", false)]
+    [InlineData(FightType.ARENA3, "ArenaPage&2", true)]
+    [InlineData(FightType.JUEDOU, "AdventureKinDetailPage", false)]
+    [InlineData(FightType.TREASURE_CAVE, "TreasureCavePage", false)]
+    [InlineData(FightType.WORLDBOSS, "AdventureEvilPage", false)]
+    [InlineData(FightType.ZHANCHANG, "ZhanChangPage", true)]
+    [InlineData(FightType.CLUB_TASK, "UnionTaskPage", false)]
+    [InlineData(FightType.WORLD_TREE, "WorldTreePage&continue", false)]
+    [InlineData(FightType.AMBIT, "AmbitPage&showattr", false)]
+    [InlineData(FightType.FIRSTBATTLE, "SelectRolePage&1", false)]
+    [InlineData(FightType.CLUB_POINT, "UnionPointMatchPage&0", false)]
+    [InlineData(FightType.TALENT, "TalentPage", false)]
+    [InlineData(FightType.IDLE, null, false)]
+    public void The_way_back_opens_the_types_page_and_drops_the_room_page_where_it_has_one(FightType type, string? page, bool removeRoom) =>
+        Assert.Equal((page, removeRoom), FightCenter.JumpBackPage(type));
+
+    [Fact]
+    public void With_the_lobby_flag_set_any_fight_returns_to_the_main_page_and_clears_the_flag()
+    {
+        FightState.currentFightType = FightType.ARENA;
+        FightState.NeedLobby = true;
+        FightCenter.JumpBack();
+        Assert.Equal(("MainPage", false, FightType.IDLE), (UIHandler.CurrentPageName, FightState.NeedLobby, FightState.currentFightType));
+    }
+
+    [Fact]
+    public void An_online_guild_raid_given_up_counts_one_more_try_and_keeps_the_reconnect_record()
+    {
+        GameInfo.UserInfo = new UserData();
+        Prefs.SetString(FightCenter.RecInfoKey, "{\"kept\":1}");
+        FightState.currentFightType = FightType.CLUB_FUBEN;
+        Assert.True(FightState.NeedSocket());
+        FightCenter.QuitFight();
+        FightState.currentFightType = FightType.CLUB_FUBEN;
+        FightCenter.QuitFight();
+        var day = Assert.IsType<Dictionary<string, object?>>(GameInfo.UserInfo.CachedUserInfoDic[FightCenter.DayClubRaidKey]);
+        Assert.Equal(2, Assert.Single(day).Value);
+        Assert.Equal("{\"kept\":1}", Prefs.GetString(FightCenter.RecInfoKey, ""));
+    }
+
+    [Fact]
+    public void An_online_under_fight_given_up_deletes_the_reconnect_record()
+    {
+        Prefs.SetString(FightCenter.RecInfoKey, "{\"kept\":1}");
+        FightState.currentFightType = FightType.UNDER;
+        FightCenter.QuitFight();
+        Assert.Equal("null", Prefs.GetString(FightCenter.RecInfoKey, ""));
+        Assert.Equal(FightType.IDLE, FightState.currentFightType);
+    }
+
+    [Theory]
+    [InlineData(FightType.AMBIT, -1)]
+    [InlineData(FightType.FIRSTBATTLE, -1)]
+    [InlineData(FightType.IDLE, -1)]
+    [InlineData(FightType.TALENT, -1)]
+    [InlineData(FightType.STORY, 3000)]
+    public void Types_without_a_limit_have_none_and_a_story_takes_its_third_star_time(FightType type, int limit) =>
+        Assert.Equal(limit, FightCenter.LimitTimeOf(type));
+
+    [Fact]
+    public void A_guild_raid_stage_of_90500_milliseconds_gives_90_seconds_and_base_limits_are_read_as_seconds()
+    {
+        StaticDatar.Release();
+        Game.Tests.Core.CoreClockFixture.LoadTables(
+            ("clubRaidStage", "7^{\"id\":7,\"limit_time\":90500,\"story\":2}"),
+            ("base", "under_time^{\"id\":\"under_time\",\"val\":\"180\"}$jjc_time^{\"id\":\"jjc_time\",\"val\":\"x\"}"));
+        UnionInfo.fubenState.gkid = 7;
+        using var log = new LogCapture();
+        Assert.Equal((90, 180, -1), (FightCenter.LimitTimeOf(FightType.CLUB_FUBEN), FightCenter.LimitTimeOf(FightType.UNDER), FightCenter.LimitTimeOf(FightType.ARENA)));
+        Assert.Single(log.Lines, l => l.Contains("jjc_time", StringComparison.Ordinal));
+    }
+}
