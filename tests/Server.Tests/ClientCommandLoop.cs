@@ -69,6 +69,14 @@ public sealed class ClientCommandLoop : IDisposable
         return done();
     }
 
+    /// <summary>One frame of a fixed length in the game's order: the engine's updates, then timers and processes.</summary>
+    public void Step(float dt)
+    {
+        host.Step(dt);
+        TimerMgr.Instance.Update(dt);
+        ProcessManager.Instance.Update();
+    }
+
     public void Dispose()
     {
         NetworkHandler.Destroy();

@@ -30,6 +30,22 @@ public class RiskPage : View
         if (GameObject.Transform.FindPath("mBackBtn")?.GameObject.Get<Button>() is { } back) back.onClick.Set(() => UIHandler.ShowPage("MainPage"));
     }
 
+    /// <summary>The flat hit rating robots fight with; without one every hit is dodged.</summary>
+    public const int BaseHitRating = 9500;
+
+    /// <summary>
+    /// Until character growth works out a record's attribute totals, a record without any fights with its class's
+    /// base attributes at its level and the robots' hit rating, so a new role can play its first stages.
+    /// </summary>
+    public static void FillMissingAttributes(R3HeroInfo hero)
+    {
+        if (hero.GetAtts() is not { } atts || atts.Any(a => a.Count > 0 && a[0] != 0) || hero.jd?.initAttr is not { } init) return;
+        int level = Math.Max(1, hero.level);
+        foreach (InitAttrInfo a in init)
+            if (a.id >= 0 && a.id < atts.Count) atts[a.id][0] = (int)(a.initValue + a.grow * level);
+        if (R3HeroInfo.HIT_RATING < atts.Count) atts[R3HeroInfo.HIT_RATING][0] = BaseHitRating;
+    }
+
     /// <summary>Enters the stage's fight; a stage the table lacks or a player not signed in gets one line and nothing.</summary>
     public static bool Enter(int stageId)
     {
@@ -44,6 +60,7 @@ public class RiskPage : View
             Log.Error("[RiskPage] no signed-in player to fight stage " + stageId);
             return false;
         }
+        FillMissingAttributes(hero);
         RiskState.CurrentStageID = stageId;
         FightState.LeftHeroList = new List<R3HeroInfo> { hero };
         FightState.RightHeroList = null;

@@ -1,0 +1,133 @@
+using System.Numerics;
+using Engine;
+using Game.Battle.Client;
+using Game.Battle.Core;
+using Game.Battle.Runner;
+using Game.Core;
+using Game.Fight;
+using Game.Hall;
+using Game.Items;
+using Game.Player;
+using Game.StaticData;
+using GameCore;
+using NetworkFrame;
+
+namespace Server.Tests.Fight;
+
+/// <summary>
+/// The whole road of a story stage headless, against the local server: the main page's adventure button, the stage
+/// page's button for stage 101, the load step by step, the fight played by a small driver for the own hero until the
+/// game is over, the settlement, the result page's way back and the stage page again.
+/// </summary>
+[Collection(nameof(EngineWorld))]
+public sealed class StoryRoadTests : IDisposable
+{
+    private const float Dt = 1f / 30f;
+
+    /// <summary>How often, in frames, the driver decides, as a player would not decide every frame.</summary>
+    private const int DecideEvery = 6;
+
+    public StoryRoadTests()
+    {
+        Single<FightState>.Release();
+        FightContext.Reset();
+        GameInfo.Cookie = "";
+    }
+
+    public void Dispose()
+    {
+        FightCenter.FightRelease(false);
+        foreach (string name in UIHandler.PageSlots.Keys.ToList()) UIHandler.DestroyPage(name);
+        Single<UIHandler>.Release();
+        Single<FightState>.Release();
+        FightContext.Reset();
+        StaticDatar.Release();
+        RiskState.CurrentStageID = 0;
+        GameInfo.Cookie = "";
+        GameInfo.ResetInfo();
+    }
+
+    private static void Click(string page, string button)
+    {
+        GameObject root = UIHandler.GetPage(page)!;
+        root.Transform.FindPath(button)!.GameObject.Get<Button>()!.onClick.Invoke();
+    }
+
+    /// <summary>The own hero walks to the nearest living monster and casts its first skill once in reach and ready.</summary>
+    private static void Drive(R3Engine engine)
+    {
+        CoreEngine core = engine.Core!;
+        CoreSprite? hero = core.LeftHeroList.FirstOrDefault(u => u.GetHp() > 0);
+        if (hero is null) return;
+        CoreSprite? foe = core.RightHeroList.Where(u => u.GetHp() > 0).OrderBy(u => Vector3.Distance(u.GetPos(), hero.GetPos())).FirstOrDefault();
+        Vector3 goal = foe?.GetPos() ?? core.Map?.area_list.Find(a => a.GetStatus() != Game.Battle.Standins.MmArea.Status.DEAD)?.pos ?? hero.GetPos();
+        Vector3 d = goal - hero.GetPos();
+        d.Y = 0;
+        Vector3 dir = d.Length() > 0.01f ? Vector3.Normalize(d) : Vector3.UnitZ;
+        int skill = hero.GetRawInfo().skill_list![0].id;
+        CoreSkill? own = hero.GetSkill(skill);
+        float reach = (own?.GetRawdata()?.a_a ?? 0) * 0.01f + (foe?.GetRadius() ?? 0f);
+        InputDriver input = engine.GetInputDriver();
+        if (foe is null || d.Length() > reach)
+        {
+            if (d.Length() > 0.5f) input.SendMsg(new DmBeginMove(hero.GetID(), hero.GetPos(), dir));
+            return;
+        }
+        if (own?.GetRawdata() is { } row && own.GetCD() <= 0f && hero.CanUseSkill(row))
+            input.SendMsg(new DmUseSkill(hero.GetID(), skill, 0, 0, foe.GetID(), hero.GetPos(), dir));
+    }
+
+    [Fact]
+    public async Task Stage_101_from_the_stage_page_is_fought_to_game_over_and_returns_to_the_stage_page()
+    {
+        await using TestServer server = await TestServer.StartAsync();
+        using var client = new ClientCommandLoop(server);
+        (string oid, string token) = await server.AccountAsync("road101");
+        string uid = (await server.GameServer("user/register", new Dictionary<string, string> { ["oid"] = oid, ["token"] = token, ["name"] = "road101_r", ["zhiye"] = "1" }))
+            .Json.GetProperty("data").GetProperty("_id").GetString()!;
+        var checkin = Assert.IsType<CheckinMsg>(client.Send(UserDataLoader.CheckinCommand, ("oid", oid), ("uid", uid), ("token", token)));
+        string dir = Path.Combine(TestServer.RepoRoot, "data", "static");
+        StaticDatar.G.Init(StaticDataBundle.Join(Directory.GetFiles(dir, "*.json")
+            .Select(f => new KeyValuePair<string, string>(Path.GetFileNameWithoutExtension(f), File.ReadAllText(f).Trim()))));
+        GameInfo.SetInfo(checkin);
+        SyncDef.Init();
+        long gold = GameInfo.UserInfo!.Gold;
+
+        UIHandler.ShowPage("MainPage");
+        Click("MainPage", MainPage.RiskEntryButton);
+        Assert.Equal(RiskPage.PageName, UIHandler.CurrentPageName);
+        Click(RiskPage.PageName, "Stage101");
+        Assert.Equal((FightType.STORY, 101, "map_1_1"), (FightState.currentFightType, RiskState.CurrentStageID, FightState.Map));
+
+        int frame = 0;
+        RaGameOver? over = null;
+        bool resultShown = false;
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (watch.Elapsed.TotalSeconds < 60 && frame < 20000)
+        {
+            client.Step(Dt);
+            frame++;
+            // The settlement waits on a real request to the local server: from the game over on, frames wait for it.
+            if (God.GetEngine()?.Core?.GetGameState() == CoreEngine.GameState.GAME_OVER) Thread.Sleep(2);
+            if (God.GetEngine() is { m_state: R3Engine.STATE.PLAYING } engine && frame % DecideEvery == 0) Drive(engine);
+            // The presentation engine does not play its actions yet: the game-over action is played here as it would.
+            over ??= God.GetEngine()?.Clienter?.LastActions?.OfType<RaGameOver>().FirstOrDefault();
+            over?.Update(Dt);
+            if (UIHandler.GetCurrentPageInfo()?.view is ResultPage)
+            {
+                resultShown = true;
+                break;
+            }
+        }
+        Assert.True(resultShown, "no result page after " + frame + " frames; the runner " + God.GetEngine()?.m_state + ", the core " + God.GetEngine()?.Core?.GetGameState());
+        var page = Assert.IsAssignableFrom<ResultPage>(UIHandler.GetCurrentPageInfo()!.view);
+        Assert.True(GameInfo.UserInfo!.Gold > gold);
+
+        page.Back();
+        client.Step(Dt);
+        Assert.Equal(FightType.IDLE, FightState.currentFightType);
+        Assert.Null(God.GetEngine());
+        Assert.False(UIHandler.PageStackContains(FightPageView.PageName));
+        Assert.Equal(RiskPage.PageName, UIHandler.CurrentPageName);
+    }
+}
