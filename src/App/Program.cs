@@ -14,7 +14,7 @@ namespace App;
 /// and prints the frame times' median, 95th percentile and worst when it quits; --uncapped lifts the frame cap (for
 /// measuring); --auto-touch passes the title page as touched once (tests and measurements); --auto-login fills and
 /// confirms the account and role pages with a test account (tests); --role-sample shows the role page with the first
-/// class's model at the creation point.
+/// class's model at the creation point; --fight-sample loads stage 101 through the fight centre with a sample hero.
 /// </summary>
 public static class Program
 {
@@ -92,6 +92,11 @@ public static class Program
             DevScene.Build();
             return;
         }
+        if (options.FightSample)
+        {
+            FightSample.Build();
+            return;
+        }
         if (avatarSample)
         {
             Game.Resources.AvatarSample.Build();
@@ -126,13 +131,13 @@ public static class Program
         new GameObject("GameLogical").Add<GameCore.GameLogical>();
     }
 
-    internal sealed record Options(bool Headless, int Frames, string? Screenshot, bool Editor, bool ShowHelp, string? Template = null, bool SceneSample = false, bool UiDemo = false, bool AvatarSample = false, bool Paced = false, bool Fps = false, bool Uncapped = false, bool DevScene = false, bool RoleSample = false)
+    internal sealed record Options(bool Headless, int Frames, string? Screenshot, bool Editor, bool ShowHelp, string? Template = null, bool SceneSample = false, bool UiDemo = false, bool AvatarSample = false, bool Paced = false, bool Fps = false, bool Uncapped = false, bool DevScene = false, bool RoleSample = false, bool FightSample = false)
     {
-        public const string Usage = "usage: App [--headless] [--frames N] [--screenshot FILE.png] [--editor] [--template PATH] [--scene-sample] [--ui-demo] [--avatar-sample] [--paced] [--fps] [--uncapped] [--dev-scene] [--auto-touch] [--auto-title] [--auto-login] [--role-sample]";
+        public const string Usage = "usage: App [--headless] [--frames N] [--screenshot FILE.png] [--editor] [--template PATH] [--scene-sample] [--ui-demo] [--avatar-sample] [--paced] [--fps] [--uncapped] [--dev-scene] [--auto-touch] [--auto-title] [--auto-login] [--role-sample] [--fight-sample]";
 
         public static Options Parse(string[] args)
         {
-            bool headless = false, editor = false, help = false, sceneSample = false, uiDemo = false, avatarSample = false, paced = false, fps = false, uncapped = false, devScene = false, roleSample = false;
+            bool headless = false, editor = false, help = false, sceneSample = false, uiDemo = false, avatarSample = false, paced = false, fps = false, uncapped = false, devScene = false, roleSample = false, fightSample = false;
             int frames = 0;
             string? screenshot = null, template = null;
             for (int i = 0; i < args.Length; i++)
@@ -175,6 +180,9 @@ public static class Program
                     case "--uncapped":
                         uncapped = true;
                         break;
+                    case "--fight-sample":
+                        fightSample = true;
+                        break;
                     case "--dev-scene":
                         devScene = true;
                         break;
@@ -202,7 +210,7 @@ public static class Program
             if (screenshot is not null && frames == 0) frames = 10;
             // Its tools reach the client's types through reflection, which only a developer build may.
             if (devScene && !editor) throw new ArgumentException("--dev-scene needs --editor");
-            return new Options(headless, frames, screenshot, editor, help, template, sceneSample, uiDemo, avatarSample, paced, fps, uncapped, devScene, roleSample);
+            return new Options(headless, frames, screenshot, editor, help, template, sceneSample, uiDemo, avatarSample, paced, fps, uncapped, devScene, roleSample, fightSample);
         }
     }
 }
