@@ -157,6 +157,22 @@ public partial class MainCamera
         }
     }
 
+    /// <summary>A render request on or off: the scene cameras draw while any request is on.</summary>
+    public void SwitchRender(bool on)
+    {
+        if (on)
+        {
+            m_render_life++;
+            return;
+        }
+        m_render_life--;
+        if (m_render_life > 0) return;
+        m_render_life = 0;
+    }
+
+    /// <summary>Whether the scene cameras draw.</summary>
+    public bool RenderOn => m_render_life > 0;
+
     public void OpenBlur(float a, float b, float c) => BlurOpen = true;
 
     public void CloseBlur() => BlurOpen = false;

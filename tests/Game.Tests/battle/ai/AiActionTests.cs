@@ -9,6 +9,7 @@ using Game.Battle.Runner;
 using Game.Battle.Standins;
 using NetworkFrame;
 using Game.Fight;
+using God = Game.Battle.Ai.Standins.God;
 using Game.Tests.Battle.Core;
 using Game.Tests.UI;
 using Game.Core;

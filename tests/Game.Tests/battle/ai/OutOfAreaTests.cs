@@ -5,6 +5,7 @@ using Game.Battle.Client;
 using Game.Battle.Core;
 using Game.Battle.Runner;
 using Game.Fight;
+using God = Game.Battle.Ai.Standins.God;
 using static Game.Tests.Battle.Ai.AiTables;
 
 namespace Game.Tests.Battle.Ai;

@@ -6,6 +6,7 @@ using Game.Battle.Client;
 using Game.Battle.Core;
 using Game.Battle.Runner;
 using Game.Fight;
+using God = Game.Battle.Ai.Standins.God;
 using Game.StaticData;
 using Game.Tests.Battle.Runner;
 using Game.Tests.StaticData.Records;
