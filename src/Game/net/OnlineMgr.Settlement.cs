@@ -49,7 +49,7 @@ public partial class OnlineMgr
             {
                 case RoomType.UNDER:
                     var under = Single<UnderState>.Instance;
-                    under.UnderBossReady = true;
+                    under.UnderBossNetReady = true;
                     under.TryUnderFinish();
                     break;
                 case RoomType.ARENA:

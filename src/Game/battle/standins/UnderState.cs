@@ -12,6 +12,9 @@ public class UnderState
     public List<Game.Items.ItemModel> items = new();
     public int UnderKillBossNum;
     public bool UnderBossReady;
+
+    /// <summary>The match socket confirmed the party's progress (the fight-end notice) and it is not settled yet.</summary>
+    public bool UnderBossNetReady;
     public bool fail;
     public int StandinFinishCount;
 

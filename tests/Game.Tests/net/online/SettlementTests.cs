@@ -139,6 +139,19 @@ public sealed class SettlementTests : IDisposable
         Assert.Equal([1], ended);
     }
 
+    [Fact]
+    public void A_co_op_dungeon_end_marks_the_socket_side_ready_and_leaves_the_commit_to_the_dungeon()
+    {
+        var under = Single<UnderState>.Instance = new UnderState();
+        online.m_room_type = RoomType.UNDER;
+        int queued = NetworkHandler.Instance.WaitingPool.Count;
+        online.ProcessDel(1, []);
+        // The socket's confirmation is its own flag: the local battle's boss flag stays the battle's to set.
+        Assert.Equal((true, false, 1), (under.UnderBossNetReady, under.UnderBossReady, under.StandinFinishCount));
+        Assert.Equal(queued, NetworkHandler.Instance.WaitingPool.Count);
+        Assert.Null(UiKit.Shown);
+    }
+
     [Theory]
     [InlineData(0)]
     [InlineData(2)]
