@@ -217,7 +217,8 @@ public sealed class PushServer : IAsyncDisposable
                 var line = (JsonObject)data.DeepClone();
                 line["uid"] = peer.Uid;
                 string json = line.ToJsonString();
-                IEnumerable<PushPeer> to = line["cid"]?.GetValueKind() == JsonValueKind.Number && line["cid"]!.GetValue<int>() == PrivateChannel
+                // A channel that is no whole number (4.5, 1e12) is no private line; reading it as an int would end the connection.
+                IEnumerable<PushPeer> to = line["cid"] is JsonValue cv && cv.GetValueKind() == JsonValueKind.Number && cv.TryGetValue(out int cid) && cid == PrivateChannel
                     ? m_peers.Values.Where(p => p.Uid is not null && p.Uid == Text(line, "tar"))
                     : m_peers.Values.Where(p => p.Uid is not null && p.Groups.Keys.Any(peer.Groups.ContainsKey));
                 foreach (PushPeer p in to.ToList()) await p.TrySendEventAsync("chat", json);

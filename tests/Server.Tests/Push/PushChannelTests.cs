@@ -168,4 +168,31 @@ public sealed class PushChannelTests
             bad.Socket.Close();
         }
     }
+
+    [Theory]
+    [InlineData("4.5")]
+    [InlineData("1e12")]
+    [InlineData("\"8\"")]
+    public async Task A_chat_line_with_a_channel_that_is_no_whole_number_keeps_the_connection(string cid)
+    {
+        MainThread.Claim();
+        await using Peer peer = await StartAsync("local");
+        var a = new Client(peer.Address, "connect", "chat");
+        try
+        {
+            a.Socket.Connect();
+            a.Until(() => a.Count("connect") == 1);
+            var (uid, token) = peer.Player("odd");
+            a.Socket.Emit("login", "{\"token\":\"" + token + "\",\"uid\":\"" + uid + "\"}");
+            a.Socket.Emit("room", "{\"type\":\"group\",\"act\":\"join\",\"id\":\"r\"}");
+            a.Socket.Emit("chat", "{\"cid\":" + cid + ",\"msg\":\"odd\"}");
+            a.Socket.Emit("chat", "{\"cid\":4,\"msg\":\"after\"}");
+            a.Until(() => a.Heard.Any(h => h.name == "chat" && h.data!.Contains("after")));
+            Assert.True(a.Socket.IsConnected);
+        }
+        finally
+        {
+            a.Socket.Close();
+        }
+    }
 }
