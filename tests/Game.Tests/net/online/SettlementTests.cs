@@ -140,6 +140,23 @@ public sealed class SettlementTests : IDisposable
     }
 
     [Fact]
+    public void A_guild_raid_result_takes_the_room_and_team_pages_off_the_stack()
+    {
+        ui.Pages("ZuduiPage", "RoomPage");
+        foreach (string page in new[] { "MainPage", "ZuduiPage", "RoomPage" })
+        {
+            UIHandler.ShowPage(page);
+            ui.Frame(0.02f);
+        }
+        Assert.True(UIHandler.PageStackContains("ZuduiPage"));
+        online.ClubFubenResultDel(null);
+        ui.Frame(0.02f);
+        Assert.False(UIHandler.PageStackContains("ZuduiPage"));
+        Assert.False(UIHandler.PageStackContains("RoomPage"));
+        Assert.True(UIHandler.PageStackContains("MainPage"));
+    }
+
+    [Fact]
     public void A_co_op_dungeon_end_marks_the_socket_side_ready_and_leaves_the_commit_to_the_dungeon()
     {
         var under = Single<UnderState>.Instance = new UnderState();
