@@ -35,7 +35,16 @@ internal static class LocalServerStarter
             if (urls.Count == 0) return null;
             Server.ServerOptions options = Server.ServerOptions.CreateDefault();
             options.Urls = urls;
-            return Server.LocalServer.Start(options);
+            try
+            {
+                return Server.LocalServer.Start(options);
+            }
+            catch (IOException e) when (e.InnerException is Microsoft.AspNetCore.Connections.AddressInUseException)
+            {
+                // Another copy of the game started its server on the address between the check above and the bind.
+                Log.Info("[LocalServerStarter] the address was taken meanwhile (" + e.Message + "); using the server there");
+                return null;
+            }
         }
         // A database file that is broken or cannot be opened is user data gone bad: the game runs on without the server.
         catch (Exception e) when (e is IOException or InvalidDataException or JsonException or UnauthorizedAccessException or InvalidOperationException or

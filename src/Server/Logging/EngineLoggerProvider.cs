@@ -27,7 +27,10 @@ public sealed class EngineLoggerProvider : ILoggerProvider
             if (!IsEnabled(logLevel)) return;
             string line = m_tag + formatter(state, exception);
             if (exception is not null) line += " (" + exception.GetType().Name + ": " + exception.Message + ")";
-            if (logLevel >= LogLevel.Error) ServerLog.Error(line);
+            // A host that fails to start throws to whoever started it, who decides how bad that is (an address another
+            // copy of the game took first is no error): the host's own line is only a warning.
+            bool hostStart = exception is not null && category.EndsWith(".Hosting.Internal.Host", StringComparison.Ordinal);
+            if (logLevel >= LogLevel.Error && !hostStart) ServerLog.Error(line);
             else ServerLog.Warn(line);
         }
     }
