@@ -347,6 +347,10 @@ public partial class LoginPage : View
         return word.Length > 0 && name.Contains(word, StringComparison.Ordinal);
     }
 
+    /// <summary>The device memory in MB, the memory level and the low-memory flag, as the peek word shows them.</summary>
+    public static string PeekStatText() =>
+        string.Format(CultureInfo.InvariantCulture, "SysMem:{0} MemLv:{1} LowMem:{2}", Device.MemoryMb, Config.MemLv, Config.LowMem);
+
     public void OnRegister()
     {
         string name = Text(register_name_input), password = Text(register_password_input), confirm = Text(register_confirm_input);
@@ -365,8 +369,7 @@ public partial class LoginPage : View
         }
         if (HasDevWord(name, PeekStatWordKey, PeekStatWordDefault))
         {
-            long mb = GC.GetGCMemoryInfo().TotalAvailableMemoryBytes / (1024 * 1024);
-            UIHandler.ShowPopView(string.Format(CultureInfo.InvariantCulture, "SysMem:{0} MemLv:{1} LowMem:{2}", mb, Config.LowMem ? 0 : 1, Config.LowMem), -1);
+            UIHandler.ShowPopView(PeekStatText(), -1);
         }
         else
         {

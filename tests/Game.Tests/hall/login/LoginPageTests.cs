@@ -86,6 +86,26 @@ public sealed class LoginPageTests : IDisposable
         Assert.Equal(expected is null ? [] : [expected], Shown());
     }
 
+    [Fact]
+    public void The_peek_word_shows_the_device_memory_and_its_level()
+    {
+        int saved = Device.MemoryMb;
+        Device.MemoryMb = 1600;
+        try
+        {
+            LoginDeveloperSwitch.On = true;
+            page.register_name_input!.Value = "XPeekStat";
+            page.OnRegister();
+            string shown = UIHandler.MainPanel.GameObject.GetAllInChildren<PopView>()
+                .Where(p => p.IsAlive() && p.GameObject.ActiveSelf).Select(p => p.tip!.Text).Single();
+            Assert.Equal("SysMem:1600 MemLv:" + Config.MemLv + " LowMem:" + Config.LowMem, shown);
+        }
+        finally
+        {
+            Device.MemoryMb = saved;
+        }
+    }
+
     [Theory]
     [InlineData("u", "", "", "", "PleaseInputPassword")]
     [InlineData("u", "old", "", "new", "NewPassErr")]
