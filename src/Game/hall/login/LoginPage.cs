@@ -339,10 +339,10 @@ public partial class LoginPage : View
         }, false, "");
     }
 
-    /// <summary>A register-name word of the developer tools: acts only while the developer switch is on.</summary>
+    /// <summary>A register-name word of the developer tools: acts only in developer mode, which the title page switches.</summary>
     private static bool HasDevWord(string name, string key, string fallback)
     {
-        if (!LoginDeveloperSwitch.On) return false;
+        if (!ZavSave.Developer) return false;
         string word = Prefs.GetString(key, fallback);
         return word.Length > 0 && name.Contains(word, StringComparison.Ordinal);
     }

@@ -2,6 +2,7 @@ using Engine;
 using Game.Core;
 using Game.Hall;
 using Game.Hall.Login;
+using Game.Platform;
 using Game.Tests.UI;
 using Game.UI;
 using GameCore;
@@ -20,7 +21,7 @@ public sealed class LoginPageTests : IDisposable
         SelectServerState.PassWord = "";
         LoginPage.showPass = false;
         LoginAutoPilot.Enabled = false;
-        LoginDeveloperSwitch.On = false;
+        ZavSave.Developer = false;
         UiKit.Bare["VersionCheckControl"] = "View";
         UIHandler.ShowPage("LoginPage");
         f.Frame(0.02f);
@@ -32,7 +33,7 @@ public sealed class LoginPageTests : IDisposable
     {
         SelectServerState.AccountName = "";
         SelectServerState.PassWord = "";
-        LoginDeveloperSwitch.On = false;
+        ZavSave.Developer = false;
         f.Dispose();
     }
 
@@ -79,7 +80,7 @@ public sealed class LoginPageTests : IDisposable
     [InlineData(true, null)]
     public void The_developer_word_acts_only_while_the_developer_switch_is_on(bool on, string? expected)
     {
-        LoginDeveloperSwitch.On = on;
+        ZavSave.Developer = on;
         page.register_name_input!.Value = "XPeekStat-x";
         page.register_confirm_input!.Value = "differs";
         page.OnRegister();
@@ -93,7 +94,7 @@ public sealed class LoginPageTests : IDisposable
         Device.MemoryMb = 1600;
         try
         {
-            LoginDeveloperSwitch.On = true;
+            ZavSave.Developer = true;
             page.register_name_input!.Value = "XPeekStat";
             page.OnRegister();
             string shown = UIHandler.MainPanel.GameObject.GetAllInChildren<PopView>()
