@@ -339,13 +339,17 @@ public partial class LoginPage : View
         }, false, "");
     }
 
-    /// <summary>A register-name word of the developer tools: acts only while the developer switch is on.</summary>
+    /// <summary>A register-name word of the developer tools: acts only in developer mode, which the title page switches.</summary>
     private static bool HasDevWord(string name, string key, string fallback)
     {
-        if (!LoginDeveloperSwitch.On) return false;
+        if (!ZavSave.Developer) return false;
         string word = Prefs.GetString(key, fallback);
         return word.Length > 0 && name.Contains(word, StringComparison.Ordinal);
     }
+
+    /// <summary>The device memory in MB, the memory level and the low-memory flag, as the peek word shows them.</summary>
+    public static string PeekStatText() =>
+        string.Format(CultureInfo.InvariantCulture, "SysMem:{0} MemLv:{1} LowMem:{2}", Device.MemoryMb, Config.MemLv, Config.LowMem);
 
     public void OnRegister()
     {
@@ -365,8 +369,7 @@ public partial class LoginPage : View
         }
         if (HasDevWord(name, PeekStatWordKey, PeekStatWordDefault))
         {
-            long mb = GC.GetGCMemoryInfo().TotalAvailableMemoryBytes / (1024 * 1024);
-            UIHandler.ShowPopView(string.Format(CultureInfo.InvariantCulture, "SysMem:{0} MemLv:{1} LowMem:{2}", mb, Config.LowMem ? 0 : 1, Config.LowMem), -1);
+            UIHandler.ShowPopView(PeekStatText(), -1);
         }
         else
         {

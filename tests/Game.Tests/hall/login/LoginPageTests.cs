@@ -2,6 +2,7 @@ using Engine;
 using Game.Core;
 using Game.Hall;
 using Game.Hall.Login;
+using Game.Platform;
 using Game.Tests.UI;
 using Game.UI;
 using GameCore;
@@ -20,7 +21,7 @@ public sealed class LoginPageTests : IDisposable
         SelectServerState.PassWord = "";
         LoginPage.showPass = false;
         LoginAutoPilot.Enabled = false;
-        LoginDeveloperSwitch.On = false;
+        ZavSave.Developer = false;
         UiKit.Bare["VersionCheckControl"] = "View";
         UIHandler.ShowPage("LoginPage");
         f.Frame(0.02f);
@@ -32,7 +33,7 @@ public sealed class LoginPageTests : IDisposable
     {
         SelectServerState.AccountName = "";
         SelectServerState.PassWord = "";
-        LoginDeveloperSwitch.On = false;
+        ZavSave.Developer = false;
         f.Dispose();
     }
 
@@ -79,11 +80,31 @@ public sealed class LoginPageTests : IDisposable
     [InlineData(true, null)]
     public void The_developer_word_acts_only_while_the_developer_switch_is_on(bool on, string? expected)
     {
-        LoginDeveloperSwitch.On = on;
+        ZavSave.Developer = on;
         page.register_name_input!.Value = "XPeekStat-x";
         page.register_confirm_input!.Value = "differs";
         page.OnRegister();
         Assert.Equal(expected is null ? [] : [expected], Shown());
+    }
+
+    [Fact]
+    public void The_peek_word_shows_the_device_memory_and_its_level()
+    {
+        int saved = Device.MemoryMb;
+        Device.MemoryMb = 1600;
+        try
+        {
+            ZavSave.Developer = true;
+            page.register_name_input!.Value = "XPeekStat";
+            page.OnRegister();
+            string shown = UIHandler.MainPanel.GameObject.GetAllInChildren<PopView>()
+                .Where(p => p.IsAlive() && p.GameObject.ActiveSelf).Select(p => p.tip!.Text).Single();
+            Assert.Equal("SysMem:1600 MemLv:" + Config.MemLv + " LowMem:" + Config.LowMem, shown);
+        }
+        finally
+        {
+            Device.MemoryMb = saved;
+        }
     }
 
     [Theory]

@@ -207,4 +207,22 @@ public sealed class SelectRolePageTests : IDisposable
         Assert.Equal(SelectRolePage.MaxNameDraws, lines.Count(l => l == "1 1"));
         Assert.Equal("WolvesofthenorthBrave", page.mNameInput!.Value);
     }
+
+    [Theory]
+    [InlineData(12, "Wolvesofthenorth", SelectRolePage.MaxNameDraws)]
+    [InlineData(200, "Wolvesofthenorth", 1)]
+    [InlineData(200, "WolvesofthenorthWolvesofthenorthWolvesofthenorthWolvesofthenorth", SelectRolePage.MaxNameDraws)]
+    public void A_name_limit_above_a_hundred_is_the_printed_width(int limit, string team, int draws)
+    {
+        SelectRolePage page = Open();
+        // A fresh store: tables cut earlier would keep the repository's limit.
+        StaticDatar.Release();
+        StaticDatar.G.Init(StaticDataBundle.Join([
+            new("autoNameTeam", "1^" + team), new("autoNamePlayer", "1^Brave"),
+            new("base", "NameLimit^{\"id\":\"NameLimit\",\"val\":\"" + limit + "\"}")]));
+        lines.Clear();
+        page.OnDynamicName();
+        Assert.Equal(draws, lines.Count(l => l == "1 1"));
+        Assert.Equal(team + "Brave", page.mNameInput!.Value);
+    }
 }
