@@ -39,10 +39,16 @@ public sealed class MatchServer : RealtimeListener
     /// <summary>Co-op (rooms fight with robots at once) rather than versus.</summary>
     public bool Coop { get; }
 
+    private int m_queue_requests;
+
+    /// <summary>Queue requests taken so far, for tests that must know one client's request came before another's.</summary>
+    public int QueueRequests => Volatile.Read(ref m_queue_requests);
+
     protected override void OnFrame(RealtimeLink link, int type, byte[] body)
     {
         lock (m_gate)
         {
+            if (type is START_QUEUE_REQ or SINGLE_QUEUE_REQ) Interlocked.Increment(ref m_queue_requests);
             switch (type)
             {
                 case JOIN_ROOM_REQ: JoinRoom(link, Decode(EMatch.Message_JOIN_ROOM_REQ.Parser, body)); break;

@@ -85,6 +85,11 @@ internal sealed class OnlineRoom : IDisposable
 
     public Client this[int i] => Clients[i];
 
+    private static bool HasJoined(FightRoom room, Client c)
+    {
+        lock (room.Gate) return room.Joined.Contains(c.Uid);
+    }
+
     /// <summary>Steps the given clients' sockets until the condition holds; the bound only ends a test that would hang.</summary>
     public void Until(Func<bool> condition, params Client[] step)
     {
@@ -101,6 +106,7 @@ internal sealed class OnlineRoom : IDisposable
     /// <summary>Client <paramref name="c"/> queues alone on the versus server.</summary>
     public void Queue(Client c, int zhiye)
     {
+        int before = Servers.Pvp!.QueueRequests;
         c.Run(() => c.Socket.TryConnect(Servers.Pvp!.Address, ok =>
         {
             Assert.True(ok);
@@ -112,6 +118,9 @@ internal sealed class OnlineRoom : IDisposable
             c.Queued = true;
         }, false));
         Until(() => c.Queued, c);
+        // The match server sides the rooms in the order it takes their requests, which come over separate
+        // connections: the next client queues only once this one's request is in.
+        Until(() => Servers.Pvp!.QueueRequests > before, c);
     }
 
     /// <summary>
@@ -121,7 +130,13 @@ internal sealed class OnlineRoom : IDisposable
     public void Meet(params int[] classes)
     {
         for (int i = 0; i < Clients.Count; i++) Queue(Clients[i], classes[i]);
-        foreach (Client c in Clients) Until(() => c.Joined, c);
+        // One at a time, each until the fight server has taken its join: the first joiner owns the room, and two
+        // joins sent close together on two connections could be taken in either order.
+        foreach (Client c in Clients)
+        {
+            Until(() => c.Joined, c);
+            Until(() => c.Online.FightRoomId is { } id && Servers.Fight.Room(id) is { } r && HasJoined(r, c), c);
+        }
         Until(() => Clients.All(c => c.Seen(3) > 0));
         foreach (Client c in Clients) c.Run(() => c.Online.SendMyPross(100));
         Until(() => Clients.All(c => c.Start is not null));
