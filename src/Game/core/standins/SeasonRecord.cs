@@ -4,7 +4,7 @@ using System.Text.RegularExpressions;
 
 namespace Game.Hall;
 
-public class SeasonRecord
+public partial class SeasonRecord
 {
     public string scene = "";
 }

@@ -1,7 +1,7 @@
 namespace Game.Player;
 
 /// <summary>The carnival data, until the carnival activity lands: a release only counts (tests read it).</summary>
-public static class CarnivalData
+public static partial class CarnivalData
 {
     public static int StandinReleases;
 

@@ -1,7 +1,7 @@
 namespace Game.Player;
 
 /// <summary>The hall's walking players, until the main hall lands: a clear only counts (tests read it).</summary>
-public static class LobbyState
+public static partial class LobbyState
 {
     public static int StandinClears;
 
