@@ -87,7 +87,7 @@ public partial class MainPage
 
     public void ZuduiB()
     {
-        if (RoomModel.isHanged) UIHandler.ShowPage("RoomPage");
+        if (RoomModel.instance.isHanged) UIHandler.ShowPage("RoomPage");
         else UIHandler.ShowPageDelay("TeamBoardPage");
     }
 

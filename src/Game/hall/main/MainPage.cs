@@ -70,6 +70,9 @@ public partial class MainPage : View
     private Action<int>? mCultivate, mNewOpen;
     private bool mReported;
 
+    /// <summary>How many times the hall became ready under this page (tests wait for it).</summary>
+    public int HallReadyCount;
+
     public override bool UISound => false;
 
     public FoldMenu? FoldMenu => mFoldMenu;
@@ -223,6 +226,7 @@ public partial class MainPage : View
     public void HallReady()
     {
         if (!this || !GameObject.ActiveInHierarchy) return;
+        HallReadyCount++;
         if (HallWorld.HasMainCity && !HallWorld.MainCityActive)
         {
             HallWorld.SetMainCity(true);
@@ -321,7 +325,7 @@ public partial class MainPage : View
             maskNotification = mask.FindDeep("MaskNotification");
             if (mask.GameObject.Get<Button>() is { } b) b.onClick.Set(() => UIHandler.ShowPage("RoomPage"));
         }
-        if (mask.GameObject.ActiveSelf != RoomModel.isHanged) mask.GameObject.SetActive(RoomModel.isHanged);
+        if (mask.GameObject.ActiveSelf != RoomModel.instance.isHanged) mask.GameObject.SetActive(RoomModel.instance.isHanged);
     }
 
     public void SetRoomNotifiation(bool b)
