@@ -43,8 +43,7 @@ public class ExpBar : Behaviour
         {
             if (i >= mBarList.Count)
             {
-                GameObject? clone = UIHandler.Instantiate(mTemplate, mTemplate!.Transform.Parent);
-                if (clone?.Get<ExpSubBar>() is not { } bar) break;
+                if (HallRows.Clone<ExpSubBar>(mTemplate!) is not { } bar) break;
                 mBarList.Add(bar);
             }
             mBarList[i].GameObject.SetActive(true);

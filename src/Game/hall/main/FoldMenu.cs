@@ -99,8 +99,7 @@ public class FoldMenu : Behaviour
     private void GrowPool(int unlocked)
     {
         if (!mFoldMenuNodeObj || mFoldNodeViewList.Count > unlocked) return;
-        GameObject? clone = UIHandler.Instantiate(mFoldMenuNodeObj, mFoldMenuNodeObj!.Transform.Parent);
-        if (clone?.Get<ModeAccessNode>() is { } node) mFoldNodeViewList.Add(node);
+        if (HallRows.Clone<ModeAccessNode>(mFoldMenuNodeObj!) is { } node) mFoldNodeViewList.Add(node);
     }
 
     private void SetBgWidth(int unlocked)

@@ -61,8 +61,7 @@ public class PlayModePage : View
             if (i >= mModeAccessViewList.Count)
             {
                 if (!mModeAccessModeObj) break;
-                GameObject? clone = UIHandler.Instantiate(mModeAccessModeObj, mModeAccessModeObj!.Transform.Parent);
-                if (clone?.Get<ModeAccessNode>() is not { } node) break;
+                if (HallRows.Clone<ModeAccessNode>(mModeAccessModeObj!) is not { } node) break;
                 mModeAccessViewList.Add(node);
             }
             mModeAccessViewList[i].GameObject.SetActive(true);

@@ -51,8 +51,7 @@ public class TopBar : View
             if (i >= mResourceItemViewList.Count)
             {
                 if (!mResourceItem) break;
-                GameObject? clone = UIHandler.Instantiate(mResourceItem!.GameObject, mResourceItem.Transform.Parent);
-                if (clone?.Get<TopBarResourceItem>() is not { } cell) break;
+                if (HallRows.Clone<TopBarResourceItem>(mResourceItem!.GameObject) is not { } cell) break;
                 mResourceItemViewList.Add(cell);
             }
             TopBarResourceItem item = mResourceItemViewList[i];
