@@ -1,0 +1,111 @@
+using System.Diagnostics;
+using System.Net;
+using System.Net.Sockets;
+using Engine;
+
+namespace App.Tests;
+
+/// <summary>
+/// A new player reaches the main hall in the window, as with <c>dotnet run</c>: a copy of the built App points its
+/// in-process local server at a free port, taps through the title page and is drawn in the hall.
+/// </summary>
+public sealed class MainHallScreenshotTests : IClassFixture<DisplayFixture>
+{
+    private readonly DisplayFixture _display;
+
+    public MainHallScreenshotTests(DisplayFixture display) => _display = display;
+
+    // 1280×720 shows the 960×640 design at 1.125 pixels a unit, centred.
+    private static (int X, int Y) Pixel(float x, float y) => ((int)(640 + 1.125f * x), (int)(360 - 1.125f * y));
+
+    private static int FreePort()
+    {
+        using var probe = new TcpListener(IPAddress.Loopback, 0);
+        probe.Start();
+        int port = ((IPEndPoint)probe.LocalEndpoint).Port;
+        probe.Stop();
+        return port;
+    }
+
+    private static string BuiltApp()
+    {
+        var here = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
+        for (DirectoryInfo? d = here; d is not null; d = d.Parent)
+            if (File.Exists(Path.Combine(d.FullName, "Game.slnx")))
+                return Path.Combine(d.FullName, "src", "App", "bin", here.Parent!.Name, here.Name);
+        throw new DirectoryNotFoundException("no checkout above " + here.FullName);
+    }
+
+    private static void CopyFolder(string from, string to)
+    {
+        foreach (string dir in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
+            Directory.CreateDirectory(Path.Combine(to, Path.GetRelativePath(from, dir)));
+        Directory.CreateDirectory(to);
+        foreach (string file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
+            File.Copy(file, Path.Combine(to, Path.GetRelativePath(from, file)), true);
+    }
+
+    [Fact]
+    public void The_main_hall_shows_the_resource_bar_feature_buttons_mode_buttons_and_fold_menu()
+    {
+        string root = Path.Combine(Path.GetTempPath(), "hall-shot-" + Guid.NewGuid().ToString("N"));
+        string app = Path.Combine(root, "app");
+        CopyFolder(BuiltApp(), app);
+        string manifest = Path.Combine(app, "assets", "LocalConfig", "game-manifest.json");
+        File.WriteAllText(manifest, File.ReadAllText(manifest).Replace("127.0.0.1:18080", "127.0.0.1:" + FreePort(), StringComparison.Ordinal));
+        string png = Path.Combine(root, "hall.png");
+        var start = new ProcessStartInfo("dotnet", $"\"{Path.Combine(app, "App.dll")}\" --paced --auto-touch --frames 2000 --screenshot \"{png}\"")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+            WorkingDirectory = root,
+        };
+        start.Environment.Remove("GAME_ASSETS");
+        start.Environment["GAME_USER_DATA"] = Path.Combine(root, "user");
+        start.Environment["DISPLAY"] = _display.Display.Name;
+        start.Environment["LIBGL_ALWAYS_SOFTWARE"] = "1";
+        try
+        {
+            using Process p = Process.Start(start)!;
+            Task<string> output = p.StandardOutput.ReadToEndAsync();
+            Task<string> errors = p.StandardError.ReadToEndAsync();
+            if (!p.WaitForExit(TimeSpan.FromMinutes(4))) p.Kill(entireProcessTree: true);
+            string said = output.Result + errors.Result;
+            Assert.Contains("[MainPage] in game", said);
+            Image image = ImageCodec.Decode(File.ReadAllBytes(png));
+            Assert.True(image.CountColours(64) >= 64, "the hall is (nearly) flat");
+            // The adventure button is green, the battle button red-violet, the mail button blue.
+            var adv = image.GetPixel(Pixel(-430, -100).X, Pixel(-430, -100).Y);
+            Assert.True(adv.G > adv.R + 40, $"the adventure button is green, got {adv}");
+            var battle = image.GetPixel(Pixel(-280, -100).X, Pixel(-280, -100).Y);
+            Assert.True(battle.R > battle.G, $"the battle button leans red, got {battle}");
+            // The resource bar's icons sit along the top edge: bright pixels in a band that is otherwise dark.
+            int lit = 0;
+            for (int x = 640; x < 1280; x++)
+            {
+                var px = image.GetPixel(x, 44);
+                if (px.R + px.G + px.B > 300) lit++;
+            }
+            Assert.True(lit > 40, "no resource bar drawn");
+            // The fold menu's open entries fill the bottom row.
+            int entries = 0;
+            for (int x = 200; x < 1000; x++)
+            {
+                var px = image.GetPixel(x, 600);
+                if (px.R + px.G + px.B > 360) entries++;
+            }
+            Assert.True(entries > 200, "no fold menu entries drawn");
+        }
+        finally
+        {
+            try
+            {
+                Directory.Delete(root, recursive: true);
+            }
+            catch (IOException)
+            {
+            }
+        }
+    }
+}
