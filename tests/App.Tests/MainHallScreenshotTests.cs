@@ -46,7 +46,7 @@ public sealed class MainHallScreenshotTests : IClassFixture<DisplayFixture>
     }
 
     [Fact]
-    public void The_main_hall_shows_the_resource_bar_feature_buttons_mode_buttons_and_fold_menu()
+    public async Task The_main_hall_shows_the_resource_bar_feature_buttons_mode_buttons_and_fold_menu()
     {
         string root = Path.Combine(Path.GetTempPath(), "hall-shot-" + Guid.NewGuid().ToString("N"));
         string app = Path.Combine(root, "app");
@@ -70,8 +70,16 @@ public sealed class MainHallScreenshotTests : IClassFixture<DisplayFixture>
             using Process p = Process.Start(start)!;
             Task<string> output = p.StandardOutput.ReadToEndAsync();
             Task<string> errors = p.StandardError.ReadToEndAsync();
-            if (!p.WaitForExit(TimeSpan.FromMinutes(4))) p.Kill(entireProcessTree: true);
-            string said = output.Result + errors.Result;
+            using var timeout = new CancellationTokenSource(TimeSpan.FromMinutes(4));
+            try
+            {
+                await p.WaitForExitAsync(timeout.Token);
+            }
+            catch (OperationCanceledException)
+            {
+                p.Kill(entireProcessTree: true);
+            }
+            string said = await output + await errors;
             Assert.Contains("[MainPage] in game", said);
             Image image = ImageCodec.Decode(File.ReadAllBytes(png));
             Assert.True(image.CountColours(64) >= 64, "the hall is (nearly) flat");
