@@ -15,7 +15,8 @@ public sealed class MainHallScreenshotTests : IClassFixture<DisplayFixture>
 
     public MainHallScreenshotTests(DisplayFixture display) => _display = display;
 
-    // 1280×720 shows the 960×640 design at 1.125 pixels a unit, centred.
+    // 1280×720 shows the 960×640 design at 1.125 pixels a unit, centred. The road to the hall takes some 20 s
+    // paced; 50 s of frames leave room for a loaded machine.
     private static (int X, int Y) Pixel(float x, float y) => ((int)(640 + 1.125f * x), (int)(360 - 1.125f * y));
 
     private static int FreePort()
@@ -54,7 +55,7 @@ public sealed class MainHallScreenshotTests : IClassFixture<DisplayFixture>
         string manifest = Path.Combine(app, "assets", "LocalConfig", "game-manifest.json");
         File.WriteAllText(manifest, File.ReadAllText(manifest).Replace("127.0.0.1:18080", "127.0.0.1:" + FreePort(), StringComparison.Ordinal));
         string png = Path.Combine(root, "hall.png");
-        var start = new ProcessStartInfo("dotnet", $"\"{Path.Combine(app, "App.dll")}\" --paced --auto-touch --frames 2000 --screenshot \"{png}\"")
+        var start = new ProcessStartInfo("dotnet", $"\"{Path.Combine(app, "App.dll")}\" --paced --auto-touch --auto-login --frames 3000 --screenshot \"{png}\"")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
