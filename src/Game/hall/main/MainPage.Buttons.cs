@@ -40,6 +40,11 @@ public partial class MainPage
     [UIComponent("DetailBtn", false)] public Button? mDetailBtn;
     [UIComponent("TeamBtn", false)] public Button? mTeamBtn;
     [UIComponent("RoomBtn", false)] public Button? mRoomBtn;
+
+    /// <summary>A shortcut to the story stages beside the adventure page's own entry; the story road's tests press it.</summary>
+    public const string RiskEntryButton = "RiskBtn";
+
+    [UIComponent(RiskEntryButton, false)] public Button? mRiskBtn;
     public Button? mPlayerInfoButton;
 
     /// <summary>The wired buttons in wiring order: widget, action, page, and whether it opens at once.</summary>
@@ -52,7 +57,7 @@ public partial class MainPage
         (mInvitCodeBtn, OnInvitCode), (mGuideBtnObj?.Get<Button>(), OnFunctionAccess),
         // Bound in the page asset rather than wired by the design; wired here as the asset's own actions.
         (mWishButton, OnWish), (mQuestionButton, OnQuestionGift), (mAchievementBtn, OnAchievement), (mDetailBtn, OnDetail),
-        (mTeamBtn, ZuduiB), (mRoomBtn, OnRoomButton),
+        (mTeamBtn, ZuduiB), (mRoomBtn, OnRoomButton), (mRiskBtn, OnRisk),
     ];
 
     private void BindButtons()
@@ -80,6 +85,8 @@ public partial class MainPage
     public void OnWish() => UIHandler.ShowPage("WishGiftPage");
     public void OnAchievement() => UIHandler.ShowPage("AchievementPage");
     public void OnDetail() => UIHandler.ShowPage("DetailPage&" + Game.Tutorial.GuideCenter.GetNextSysOpen().ToString(CultureInfo.InvariantCulture));
+    public void OnRisk() => UIHandler.ShowPage("RiskPage");
+
     public void OnTopLv() => UIHandler.ShowPageDelay("TopLvPage");
     public void OnSoulBookPage() => UIHandler.ShowPageDelay("SoulChapterBookPage");
     public void OnWorldBoss() => UIHandler.ShowPageDelay("AdventureEvilPage");

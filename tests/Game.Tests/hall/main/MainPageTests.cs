@@ -143,7 +143,7 @@ public sealed class MainPageTests : IDisposable
         f.Frames(3, 0.05f);
         Assert.Equal([opens], UiKit.OpenedPages);
         // A page not built yet answers with the page manager's dialog, never a crash.
-        if (opens is not ("PlayModePage" or "PVEPlayModePage")) Assert.Equal("system_not_open", UiKit.Dialogs.Last().content);
+        if (UIHandler.GetPage(UIHandler.SplitOpenString(opens).name) is null) Assert.Equal("system_not_open", UiKit.Dialogs.Last().content);
     }
 
     [Fact]

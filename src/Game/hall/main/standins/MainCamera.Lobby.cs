@@ -11,7 +11,7 @@ public partial class MainCamera
 
     public void SetCameraByCache(string key)
     {
-        if (StandinCache.TryGetValue(key, out int mode)) StandinMode = mode;
+        if (StandinCache.TryGetValue(key, out int mode)) m_mode = (CameraMode)mode;
     }
 
     public void CacheCamera(string key) => StandinCache[key] = StandinMode;
