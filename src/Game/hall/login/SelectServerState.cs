@@ -73,8 +73,14 @@ public static class SelectServerState
                 string plain = Prefs.GetString(LegacyPassWordKey, "");
                 Prefs.DeleteKey(LegacyPassWordKey);
                 Prefs.Save();
-                if (plain.Length > 0) CredentialStore.Write(plain);
                 Log.Info("[SelectServerState] remembered password moved out of the plain settings");
+                if (plain.Length > 0)
+                {
+                    CredentialStore.Write(plain);
+                    // Offered once even when the sealed store could not take it.
+                    mPassWord = plain;
+                    return mPassWord;
+                }
             }
             mPassWord = CredentialStore.Read();
             return mPassWord;

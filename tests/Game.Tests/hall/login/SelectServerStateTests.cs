@@ -134,6 +134,23 @@ public sealed class SelectServerStateTests : IDisposable
     }
 
     [Fact]
+    public void A_plain_password_is_still_offered_once_when_the_sealed_store_cannot_be_written()
+    {
+        // The store's folder is taken by a file, so nothing can be sealed there.
+        File.WriteAllText(m_folder, "");
+        try
+        {
+            Prefs.SetString("LastPassWord", "hunter2");
+            Assert.Equal("hunter2", SelectServerState.PassWord);
+            Assert.False(Prefs.HasKey("LastPassWord"));
+        }
+        finally
+        {
+            File.Delete(m_folder);
+        }
+    }
+
+    [Fact]
     public void A_tampered_password_file_reads_as_none_and_is_logged()
     {
         SelectServerState.PassWord = "secret";
