@@ -42,7 +42,17 @@ public static class SelectServerState
         get => mServerList;
         set
         {
-            mServerList = value ?? new List<ServerInfo>();
+            mServerList = new List<ServerInfo>();
+            foreach (ServerInfo? s in value ?? [])
+            {
+                // Ids start at 1: a row without one names no server a player could enter.
+                if (s is null || s.sid < 1)
+                {
+                    Log.Warn("[SelectServerState] server row without sid skipped: " + (s?.name ?? "none"));
+                    continue;
+                }
+                mServerList.Add(s);
+            }
             Release();
         }
     }
