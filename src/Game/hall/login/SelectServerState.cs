@@ -45,8 +45,8 @@ public static class SelectServerState
             mServerList = new List<ServerInfo>();
             foreach (ServerInfo? s in value ?? [])
             {
-                // Ids start at 1: a row without one names no server a player could enter.
-                if (s is null || s.sid < 1)
+                // Ids start at 1: a row that came without one (read as 0) names no server a player could enter.
+                if (s is null || s.sid == 0)
                 {
                     Log.Warn("[SelectServerState] server row without sid skipped: " + (s?.name ?? "none"));
                     continue;
