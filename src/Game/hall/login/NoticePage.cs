@@ -11,7 +11,7 @@ namespace Game.Hall.Login;
 /// The notice banners of the design table one after another, each with an optional web link, and a tick that hides
 /// the notices for the rest of the server day. Each banner shows at most once while the same design data is loaded.
 /// </summary>
-public class NoticePage : View
+public partial class NoticePage : View
 {
     public const string PageName = "NoticePage";
     public const string Table = "BannerActivity";
@@ -73,9 +73,12 @@ public class NoticePage : View
         App.OpenUrl(Link(url));
     }
 
-    /// <summary>A link without a scheme gets "http://"; one that names its own scheme opens as it is.</summary>
-    public static string Link(string url) =>
-        url.StartsWith("http://", StringComparison.OrdinalIgnoreCase) || url.Contains("://", StringComparison.Ordinal) ? url : "http://" + url;
+    /// <summary>A link without a scheme gets "http://"; one that starts with its own scheme opens as it is (a "://"
+    /// further on, in a query, is no scheme).</summary>
+    public static string Link(string url) => SchemeRule().IsMatch(url) ? url : "http://" + url;
+
+    [System.Text.RegularExpressions.GeneratedRegex("^[A-Za-z][A-Za-z0-9+.-]*://")]
+    private static partial System.Text.RegularExpressions.Regex SchemeRule();
 
     public void OnToggle()
     {

@@ -39,10 +39,13 @@ public class SelectServerControl : View
         if (poplist is null) return;
         poplist.Clear();
         foreach (ServerRegion entry in ZavInfo.VisibleServer) poplist.Add(ServerUtility.ToDisplayName(entry.server), entry);
-        if (ZavStatus.Server is { } current) poplist.Value = ServerUtility.ToDisplayName(current);
+        string? preselect = null;
+        if (ZavStatus.Server is { } current) preselect = ServerUtility.ToDisplayName(current);
         else if (GameManifestFinal.Get("default-server", "") is { Length: > 0 } fallback)
-            poplist.Value = ServerUtility.ToDisplayName(EnumUtility.Parse<Server>(fallback));
-        else if (poplist.Items.Count > 0) poplist.Value = poplist.Items[0];
+            preselect = ServerUtility.ToDisplayName(EnumUtility.Parse<Server>(fallback));
+        // A stored or default deployment the build no longer lists counts as unset: the first listed one is offered.
+        if (preselect is null || !poplist.Items.Contains(preselect)) preselect = poplist.Items.Count > 0 ? poplist.Items[0] : null;
+        if (preselect is not null) poplist.Value = preselect;
     }
 
     public void OnOk()

@@ -42,7 +42,17 @@ public static class SelectServerState
         get => mServerList;
         set
         {
-            mServerList = value ?? new List<ServerInfo>();
+            mServerList = new List<ServerInfo>();
+            foreach (ServerInfo? s in value ?? [])
+            {
+                // Ids start at 1: a row that came without one (read as 0) names no server a player could enter.
+                if (s is null || s.sid == 0)
+                {
+                    Log.Warn("[SelectServerState] server row without sid skipped: " + (s?.name ?? "none"));
+                    continue;
+                }
+                mServerList.Add(s);
+            }
             Release();
         }
     }
@@ -73,8 +83,14 @@ public static class SelectServerState
                 string plain = Prefs.GetString(LegacyPassWordKey, "");
                 Prefs.DeleteKey(LegacyPassWordKey);
                 Prefs.Save();
-                if (plain.Length > 0) CredentialStore.Write(plain);
                 Log.Info("[SelectServerState] remembered password moved out of the plain settings");
+                if (plain.Length > 0)
+                {
+                    CredentialStore.Write(plain);
+                    // Offered once even when the sealed store could not take it.
+                    mPassWord = plain;
+                    return mPassWord;
+                }
             }
             mPassWord = CredentialStore.Read();
             return mPassWord;

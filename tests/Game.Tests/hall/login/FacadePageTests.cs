@@ -97,6 +97,17 @@ public sealed class FacadePageTests : IDisposable
     }
 
     [Fact]
+    public void A_stored_deployment_the_build_no_longer_allows_is_not_preselected_and_ok_takes_a_listed_one()
+    {
+        Open("cn_android,CN;en,EN", Server.tw, Region.TW);
+        FacadePage.OnStartPlay();
+        var servers = UIHandler.GetControl(nameof(SelectServerControl))!.Get<SelectServerControl>()!;
+        Assert.Equal("server_cn_android", servers.poplist!.Value);
+        servers.OnOk();
+        Assert.Equal((1, Server.cn_android, Region.CN), (touched, ZavStatus.Server, ZavStatus.Region));
+    }
+
+    [Fact]
     public void Taps_before_the_start_up_arms_the_page_do_nothing()
     {
         FacadePage page = Open("cn_android,CN", null, null, armed: false);

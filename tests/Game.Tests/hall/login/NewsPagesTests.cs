@@ -96,6 +96,8 @@ public sealed class NewsPagesTests : IDisposable
     [InlineData("a.b/c", "http://a.b/c")]
     [InlineData("http://a.b/c", "http://a.b/c")]
     [InlineData("https://x", "https://x")]
+    [InlineData("HTTPS://x", "HTTPS://x")]
+    [InlineData("a.b/c?next=https://x", "http://a.b/c?next=https://x")]
     public void A_notice_link_gets_a_scheme_only_when_it_has_none(string url, string opened) => Assert.Equal(opened, NoticePage.Link(url));
 
     [Fact]

@@ -134,6 +134,42 @@ public sealed class SelectServerStateTests : IDisposable
     }
 
     [Fact]
+    public void A_listed_row_without_a_server_id_is_logged_and_skipped()
+    {
+        var lines = new List<string>();
+        void OnLog(string line, string _, LogKind __) => lines.Add(line);
+        Log.Received += OnLog;
+        try
+        {
+            SelectServerState.ServerList = [S(12), new ServerInfo { name = "no id" }, null!, S(3)];
+        }
+        finally
+        {
+            Log.Received -= OnLog;
+        }
+        Assert.Equal([12, 3], SelectServerState.ServerList.Select(s => s.sid));
+        Assert.Equal(2, lines.Count(l => l.StartsWith("[SelectServerState]", StringComparison.Ordinal)));
+        Assert.Equal(["1-10", "11-20"], SelectServerState.GroupLabels.Order());
+    }
+
+    [Fact]
+    public void A_plain_password_is_still_offered_once_when_the_sealed_store_cannot_be_written()
+    {
+        // The store's folder is taken by a file, so nothing can be sealed there.
+        File.WriteAllText(m_folder, "");
+        try
+        {
+            Prefs.SetString("LastPassWord", "hunter2");
+            Assert.Equal("hunter2", SelectServerState.PassWord);
+            Assert.False(Prefs.HasKey("LastPassWord"));
+        }
+        finally
+        {
+            File.Delete(m_folder);
+        }
+    }
+
+    [Fact]
     public void A_tampered_password_file_reads_as_none_and_is_logged()
     {
         SelectServerState.PassWord = "secret";

@@ -1,0 +1,76 @@
+using Engine;
+using Game.Core;
+using Game.Hall.Login;
+using Game.UI;
+using GameCore;
+using NetworkFrame;
+
+namespace Server.Tests.Login;
+
+/// <summary>
+/// From the title page's start to the server page against the local server: the start-up's server list step asks
+/// for the list, the server page names the newest open server, and its first showing opens the announcements, which
+/// ask for and lay out the server's news.
+/// </summary>
+[Collection(nameof(EngineWorld))]
+public sealed class ServerPageRoundTripTests : IDisposable
+{
+    private readonly Func<bool> m_firstShow = ServerPage.TakeFirstShowAnnounce;
+    private readonly Game.Platform.Server? m_deployment = Game.Platform.ZavStatus.Server;
+    private readonly Game.Platform.Region? m_region = Game.Platform.ZavStatus.RegionOrNone;
+
+    public ServerPageRoundTripTests()
+    {
+        SelectServerState.Reset();
+        Prefs.FilePath = null;
+        Prefs.DeleteAll();
+        GameInfo.Cookie = "";
+        GameInfo.announce = null;
+    }
+
+    public void Dispose()
+    {
+        ServerPage.TakeFirstShowAnnounce = m_firstShow;
+        Game.Platform.ZavStatus.Restore(m_deployment, m_region);
+        foreach (string name in UIHandler.PageSlots.Keys.ToList()) UIHandler.DestroyPage(name);
+        Single<UIHandler>.Release();
+        SelectServerState.Reset();
+        Prefs.DeleteAll();
+        GameInfo.announce = null;
+        GameInfo.ResetInfo();
+    }
+
+    [Fact]
+    public async Task The_title_start_reaches_the_server_page_with_the_listed_server_and_the_news()
+    {
+        await using TestServer server = await TestServer.StartAsync();
+        using var client = new ClientCommandLoop(server);
+        // The application's first showing of the server page in this run.
+        int showings = 0;
+        ServerPage.TakeFirstShowAnnounce = () => showings++ == 0;
+
+        FacadePage title = UIHandler.ShowPage<FacadePage>("")!;
+        bool started = false;
+        title.Touch = () =>
+        {
+            started = true;
+            // Choosing the deployment pointed the login address at the manifest's; this build's is the test server.
+            NetworkInitializer.LoginURL = server.Server.BaseAddress.ToString().TrimEnd('/');
+            CoroutineService.Start(GameRooter.Instance.Task_SelectServer());
+        };
+        title.StartPlay();
+        Assert.True(started);
+
+        Assert.True(client.Pump(() => UIHandler.GetPage(ServerPage.PageName)?.ActiveInHierarchy == true), "the server page never opened");
+        Assert.NotEmpty(SelectServerState.ServerList);
+        Assert.Equal(SelectServerState.ServerList.Max(s => s.sid), SelectServerState.ServerList[0].sid);
+        ServerPage page = UIHandler.GetPage(ServerPage.PageName)!.Get<ServerPage>()!;
+        Assert.Equal(SelectServerState.ServerList[0].name, page.m_server_label!.Text);
+
+        Assert.True(client.Pump(() => GameInfo.announce is not null), "the announcements were never answered");
+        AnnouncePage news = UIHandler.GetPage(AnnouncePage.PageName)!.Get<AnnouncePage>()!;
+        Assert.Equal(["Welcome", "Choosing a server", "Credits"], GameInfo.announce!.data!.Select(n => n.name));
+        Assert.Equal("Welcome", news.curAnnounceInfo?.name);
+        Assert.Equal(3, news.viewHelper!.Data.Count);
+    }
+}
