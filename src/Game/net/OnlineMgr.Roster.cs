@@ -15,7 +15,7 @@ namespace NetworkFrame;
 
 /// <summary>
 /// The roster of a starting online fight (the notifier's status 3, or a rejoin's answer): every player of the room
-/// becomes a combat specification on its side, the own side is decided, and the record is written in full. A
+/// becomes a fighter of its side, the own side is decided, and the record is written in full. A
 /// missing row or list throws; the notifier drops the notice, so the fight does not start.
 /// </summary>
 public partial class OnlineMgr

@@ -147,7 +147,7 @@ public sealed class FxMgrTests : IDisposable
     [Fact]
     public void Every_placed_effect_hands_its_row_arguments_to_all_its_logic_parts_on_itself_and_below()
     {
-        const string Logic = "{\"name\":\"logic\",\"components\":[{\"type\":\"ArgsRecorder\"}],\"children\":[{\"name\":\"part\",\"components\":[{\"type\":\"ArgsRecorder\"}]}]}";
+        const string Logic = "{\"name\":\"logic\",\"components\":[{\"type\":\"ArgsRecorder\"}],\"children\":[{\"name\":\"child\",\"components\":[{\"type\":\"ArgsRecorder\"}]}]}";
         _assets.Template("Fx/logic", Logic);
         ArgsRecorder.Got.Clear();
         JDNSkillEffectFx row = Row();
@@ -155,11 +155,11 @@ public sealed class FxMgrTests : IDisposable
         var caster = new GameObject("caster");
         var target = new GameObject("target");
         _mgr.Play(1, caster, row, 1, 0, 1, 1, 1, Vector3.Zero, caster, target);
-        Assert.Equal(["logic 0.75 4 caster target", "part 0.75 4 caster target"], ArgsRecorder.Got);
+        Assert.Equal(["logic 0.75 4 caster target", "child 0.75 4 caster target"], ArgsRecorder.Got);
         ArgsRecorder.Got.Clear();
         _mgr.PlayByPos(1, row, 1, 1, 1, Vector3.Zero, caster, target);
         _mgr.PlayByPosDir(1, row, 1, 1, 1, Vector3.Zero, Vector3.UnitX, target, null);
-        Assert.Equal(["logic 0.75 4 caster target", "part 0.75 4 caster target", "logic 0.75 4 target ", "part 0.75 4 target "], ArgsRecorder.Got);
+        Assert.Equal(["logic 0.75 4 caster target", "child 0.75 4 caster target", "logic 0.75 4 target ", "child 0.75 4 target "], ArgsRecorder.Got);
     }
 
     [Fact]

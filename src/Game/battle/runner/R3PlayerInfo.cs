@@ -1,6 +1,6 @@
 namespace Game.Battle.Runner;
 
-/// <summary>The two sides' combat specifications handed to the battle runner.</summary>
+/// <summary>The two sides' fighters handed to the battle runner.</summary>
 public class R3PlayerInfo
 {
     public List<R3HeroInfo> left_hero_list = new();
