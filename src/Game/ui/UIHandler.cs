@@ -453,6 +453,8 @@ public partial class UIHandler
         record.view = view;
         record.lifeTimes = LIFE_TIMES;
         record.go = go;
+        // Its first showing takes the already-loaded path, which creates nothing: the page is created here, once.
+        view.OnCreate();
         if (refreshview)
         {
             view.RefreshView();

@@ -14,6 +14,17 @@ public sealed class PageManagerTests : IDisposable
 
     private static GameObjectCallBack Cb(string name) => _ => RecPage.Log.Add("cb " + name);
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_preloaded_page_is_created_once_when_loaded_and_not_again_when_first_shown(bool refresh)
+    {
+        UIHandler.PreLoadPage("A", null, refresh);
+        Assert.Equal("A.OnCreate", f.TakeLog().First());
+        UIHandler.ShowPage("A");
+        Assert.DoesNotContain("A.OnCreate", f.TakeLog());
+    }
+
     [Fact]
     public void First_open_then_a_page_over_it_run_the_hooks_and_events_in_order()
     {

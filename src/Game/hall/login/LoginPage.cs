@@ -93,22 +93,9 @@ public partial class LoginPage : View
     [GeneratedRegex("^[0-9A-Za-z_]{4,16}\\z", RegexOptions.CultureInvariant)]
     private static partial Regex UserNameRule();
 
-    private bool m_created;
-
     public override void OnCreate()
     {
         base.OnCreate();
-        Create();
-    }
-
-    /// <summary>
-    /// The creation steps, once per page object; also run by the first refresh, since a page the start-up preloads
-    /// is shown later without being created again.
-    /// </summary>
-    private void Create()
-    {
-        if (m_created) return;
-        m_created = true;
         MainCamera.GetSingle()?.OpenBlur(1, 1, 2);
         UIComponentAttribute.InitComponents(GameObject, this);
         Bind("LoginBtn", OnLogin);
@@ -163,7 +150,6 @@ public partial class LoginPage : View
     /// <summary>The showing steps, then the page's own refresh; the page manager runs it on every showing.</summary>
     public override void RefreshView()
     {
-        Create();
         Current = this;
         MainCamera.GetSingle()?.OpenBlur(1, 3, 4);
         if (mVersionLable is not null) mVersionLable.Text = "";

@@ -90,22 +90,9 @@ public class SelectRolePage : View
 
     public override bool UISound => false;
 
-    private bool m_created;
-
     public override void OnCreate()
     {
         base.OnCreate();
-        Create();
-    }
-
-    /// <summary>
-    /// The creation steps, once per page object; also run by the first refresh, since a page the start-up preloads
-    /// is shown later without being created again.
-    /// </summary>
-    private void Create()
-    {
-        if (m_created) return;
-        m_created = true;
         UIComponentAttribute.InitComponents(GameObject, this);
         tween = GameObject.Get<AlphaTween>();
         panel = GameObject.Get<Panel>();
@@ -177,7 +164,6 @@ public class SelectRolePage : View
 
     public override void RefreshView()
     {
-        Create();
         TryNum = 0;
         mRoleModelList.Clear();
         GameInfo.LoadDengLu(false, () =>
