@@ -388,14 +388,20 @@ public partial class LoginPage : View
     private void RegisterSuccess(string name, string password)
     {
         Log.Info("[LoginPage] RegisterSuccess");
+        ShowLoginWith(name, password);
+        UIHandler.ShowControl(LoginStateControl.ControlName + "&" + LoginStateControl.RegSuc);
+        LoginAutoPilot.OnRegistered(this);
+    }
+
+    /// <summary>Back on the login view with the account just registered or changed remembered and filled in.</summary>
+    private void ShowLoginWith(string user, string password)
+    {
         SwitchLoginView();
-        SelectServerState.AccountName = name;
+        SelectServerState.AccountName = user;
         SelectServerState.PassWord = password;
         if (AccountField is not null) AccountField.Value = SelectServerState.AccountName;
         if (PasswordField is not null) PasswordField.Value = SelectServerState.PassWord;
         RefreshPasswordView();
-        UIHandler.ShowControl(LoginStateControl.ControlName + "&" + LoginStateControl.RegSuc);
-        LoginAutoPilot.OnRegistered(this);
     }
 
     public void OnConfirmChange()
@@ -423,12 +429,7 @@ public partial class LoginPage : View
     private void ChangeSuccess(string user, string password)
     {
         Log.Info("[LoginPage] ChangeSuccess");
-        SwitchLoginView();
-        SelectServerState.AccountName = user;
-        SelectServerState.PassWord = password;
-        if (AccountField is not null) AccountField.Value = SelectServerState.AccountName;
-        if (PasswordField is not null) PasswordField.Value = SelectServerState.PassWord;
-        RefreshPasswordView();
+        ShowLoginWith(user, password);
         UIHandler.ShowPopView(Localization.Get("ChangeSuccess"), -1);
     }
 
