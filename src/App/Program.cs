@@ -14,7 +14,9 @@ namespace App;
 /// and prints the frame times' median, 95th percentile and worst when it quits; --uncapped lifts the frame cap (for
 /// measuring); --auto-touch passes the title page as touched once (tests and measurements); --auto-login fills and
 /// confirms the account and role pages with a test account (tests); --role-sample shows the role page with the first
-/// class's model at the creation point; --fight-sample loads stage 101 through the fight centre with a sample hero.
+/// class's model at the creation point; --fight-sample loads stage 101 through the fight centre with a sample hero;
+/// --script FILE plays an input script (see <see cref="Script.InputScript"/>) and quits when it ends, with exit code 3
+/// when a step is not met; --script-out DIR is where its pictures go (the current folder by default).
 /// </summary>
 public static class Program
 {
@@ -36,6 +38,19 @@ public static class Program
             Console.WriteLine(Options.Usage);
             return 0;
         }
+        IReadOnlyList<Script.ScriptStep>? script = null;
+        if (options.Script is not null)
+        {
+            try
+            {
+                script = Script.InputScript.Load(options.Script);
+            }
+            catch (Script.ScriptFormatException e)
+            {
+                Console.Error.WriteLine(e.Message);
+                return 2;
+            }
+        }
         Log.EchoToConsole = true;
         // Before anything can log: no line, on the console or to a handler, carries a token, signature or password.
         Log.LineFilter = NetworkFrame.LogMask.Apply;
@@ -51,7 +66,9 @@ public static class Program
             using var host = new HeadlessHost();
             Prefs.FilePath = Path.Combine(Engine.App.UserDataPath, Prefs.FileName);
             Boot(options);
-            int frames = options.Frames > 0 ? options.Frames : 60;
+            StartScript(script, options);
+            // A script runs until it ends, or for the frames asked.
+            int frames = options.Frames > 0 ? options.Frames : script is not null ? int.MaxValue : 60;
             if (!options.Paced) host.Run(frames);
             else for (int i = 0; i < frames && !Engine.App.QuitRequested; i++)
             {
@@ -61,7 +78,7 @@ public static class Program
             }
             host.NotifyQuit();
             if (options.Fps) Console.WriteLine(FrameMeter.Report());
-            return 0;
+            return ScriptResult(script);
         }
 
         using (var window = new WindowHost(1280, 720, "Client"))
@@ -69,6 +86,7 @@ public static class Program
             window.Uncapped = options.Uncapped;
             Prefs.FilePath = Path.Combine(Engine.App.UserDataPath, Prefs.FileName);
             Boot(options);
+            StartScript(script, options);
             window.Run(options.Frames, options.Screenshot);
         }
         if (options.Fps) Console.WriteLine(FrameMeter.Report());
@@ -77,7 +95,29 @@ public static class Program
             Console.Error.WriteLine($"screenshot {options.Screenshot} was not written");
             return 1;
         }
-        return 0;
+        return ScriptResult(script);
+    }
+
+    private static void StartScript(IReadOnlyList<Script.ScriptStep>? script, Options options)
+    {
+        if (script is null) return;
+        string folder = options.ScriptOut ?? Directory.GetCurrentDirectory();
+        Directory.CreateDirectory(folder);
+        Script.ScriptRunner.Run(script, folder);
+    }
+
+    /// <summary>0 when there was no script or every step was met; 3 when one failed or the run ended before it did.</summary>
+    private static int ScriptResult(IReadOnlyList<Script.ScriptStep>? script)
+    {
+        if (script is null) return 0;
+        if (Script.ScriptRunner.Failure is { } failure)
+        {
+            Console.Error.WriteLine("script " + failure);
+            return 3;
+        }
+        if (Script.ScriptRunner.Finished) return 0;
+        Console.Error.WriteLine("script ended before its last step");
+        return 3;
     }
 
     /// <summary>
@@ -131,15 +171,15 @@ public static class Program
         new GameObject("GameLogical").Add<GameCore.GameLogical>();
     }
 
-    internal sealed record Options(bool Headless, int Frames, string? Screenshot, bool Editor, bool ShowHelp, string? Template = null, bool SceneSample = false, bool UiDemo = false, bool AvatarSample = false, bool Paced = false, bool Fps = false, bool Uncapped = false, bool DevScene = false, bool RoleSample = false, bool FightSample = false)
+    internal sealed record Options(bool Headless, int Frames, string? Screenshot, bool Editor, bool ShowHelp, string? Template = null, bool SceneSample = false, bool UiDemo = false, bool AvatarSample = false, bool Paced = false, bool Fps = false, bool Uncapped = false, bool DevScene = false, bool RoleSample = false, bool FightSample = false, string? Script = null, string? ScriptOut = null)
     {
-        public const string Usage = "usage: App [--headless] [--frames N] [--screenshot FILE.png] [--editor] [--template PATH] [--scene-sample] [--ui-demo] [--avatar-sample] [--paced] [--fps] [--uncapped] [--dev-scene] [--auto-touch] [--auto-title] [--auto-login] [--role-sample] [--fight-sample]";
+        public const string Usage = "usage: App [--headless] [--frames N] [--screenshot FILE.png] [--editor] [--template PATH] [--scene-sample] [--ui-demo] [--avatar-sample] [--paced] [--fps] [--uncapped] [--dev-scene] [--auto-touch] [--auto-title] [--auto-login] [--role-sample] [--fight-sample] [--script FILE] [--script-out DIR]";
 
         public static Options Parse(string[] args)
         {
             bool headless = false, editor = false, help = false, sceneSample = false, uiDemo = false, avatarSample = false, paced = false, fps = false, uncapped = false, devScene = false, roleSample = false, fightSample = false;
             int frames = 0;
-            string? screenshot = null, template = null;
+            string? screenshot = null, template = null, script = null, scriptOut = null;
             for (int i = 0; i < args.Length; i++)
             {
                 switch (args[i])
@@ -197,6 +237,14 @@ public static class Program
                     case "--auto-login":
                         Game.Hall.Login.LoginAutoPilot.Enabled = true;
                         break;
+                    case "--script":
+                        if (i + 1 >= args.Length) throw new ArgumentException("--script needs a file name");
+                        script = Path.GetFullPath(args[++i]);
+                        break;
+                    case "--script-out":
+                        if (i + 1 >= args.Length) throw new ArgumentException("--script-out needs a folder");
+                        scriptOut = Path.GetFullPath(args[++i]);
+                        break;
                     case "--role-sample":
                         roleSample = true;
                         break;
@@ -210,7 +258,7 @@ public static class Program
             if (screenshot is not null && frames == 0) frames = 10;
             // Its tools reach the client's types through reflection, which only a developer build may.
             if (devScene && !editor) throw new ArgumentException("--dev-scene needs --editor");
-            return new Options(headless, frames, screenshot, editor, help, template, sceneSample, uiDemo, avatarSample, paced, fps, uncapped, devScene, roleSample, fightSample);
+            return new Options(headless, frames, screenshot, editor, help, template, sceneSample, uiDemo, avatarSample, paced, fps, uncapped, devScene, roleSample, fightSample, script, scriptOut);
         }
     }
 }

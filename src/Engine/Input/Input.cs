@@ -61,6 +61,12 @@ public static class Input
     // ---- injection (headless tests, developer bindings) ----
 
     /// <summary>Finger 0 is the mouse's left button; other ids are extra fingers.</summary>
+    /// <summary>
+    /// On while an input script plays: the window then takes the injected pointer, keys and text instead of the
+    /// devices' (headless runs always take the injected state).
+    /// </summary>
+    public static bool Scripted { get; set; }
+
     public static void InjectTouch(int fingerId, Vector2 position, bool down)
     {
         if (fingerId == 0)
@@ -146,6 +152,7 @@ public static class Input
 
     internal static void Reset()
     {
+        Scripted = false;
         Injected.CopyFrom(new RawInput());
         _current = new RawInput();
         _previous = new RawInput();

@@ -32,8 +32,12 @@ public class EventManager : Single<EventManager>
 
     public void RemoveCallbackListener<T>(string eventType, EventDelegate<T> listener) => Remove(eventType, listener);
 
+    /// <summary>Every send's key, listened or not: input scripts wait on events with it.</summary>
+    public static event Action<string>? Sent;
+
     public void SendEvent(string eventType)
     {
+        Sent?.Invoke(eventType);
         if (mDelegates.TryGetValue(eventType, out Delegate? d) && d.GetType() == typeof(CallBack))
             ((CallBack)d)();
     }
@@ -41,12 +45,14 @@ public class EventManager : Single<EventManager>
     public void SendEvent<T>(string eventType, T arg)
     {
         if (!typeof(T).IsValueType && arg is null) throw new ArgumentNullException(nameof(arg));
+        Sent?.Invoke(eventType);
         if (mDelegates.TryGetValue(eventType, out Delegate? d) && d.GetType() == typeof(Action<T>))
             ((Action<T>)d)(arg);
     }
 
     public bool SendCallbackEvent(string eventType)
     {
+        Sent?.Invoke(eventType);
         if (mDelegates.TryGetValue(eventType, out Delegate? d) && d.GetType() == typeof(EventDelegate))
             return ((EventDelegate)d)();
         return false;
@@ -55,6 +61,7 @@ public class EventManager : Single<EventManager>
     public bool SendCallbackEvent<T>(string eventType, T arg)
     {
         if (!typeof(T).IsValueType && arg is null) throw new ArgumentNullException(nameof(arg));
+        Sent?.Invoke(eventType);
         if (mDelegates.TryGetValue(eventType, out Delegate? d) && d.GetType() == typeof(EventDelegate<T>))
             return ((EventDelegate<T>)d)(arg);
         return false;

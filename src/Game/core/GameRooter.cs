@@ -123,6 +123,7 @@ public partial class GameRooter : Single<GameRooter>
         }
         if (page is not null) page.Touch = () => facadeTouched = true;
         else facadeTouched = true;
+        if (!facadeTouched) Log.Info("[GameRooter] the title page waits for a touch");
         while (!facadeTouched) yield return null;
     }
 

@@ -21,9 +21,10 @@ public sealed class HeadlessHost : Host
     {
         if (IsDisposed) throw new ObjectDisposedException(nameof(HeadlessHost));
         Backend.PollInput(_raw);
-        RunFrame(dt, dt, _raw);
+        // Typed text and wheel turns are taken once: what the frame itself injects reaches the next frame.
         Input.InjectedState.Text.Clear();
         Input.InjectedState.Wheel = 0;
+        RunFrame(dt, dt, _raw);
     }
 
     public void Run(int frames, float dt = 1f / 60f)

@@ -75,6 +75,17 @@ public sealed partial class RaylibBackend : IBackend
         raw.FocusLost = !Raylib.IsWindowFocused();
         // The desktop has no second finger: extra fingers only come from developer bindings.
         raw.ExtraFingers.Clear();
+        if (Input.Scripted) TakeInjected(raw);
+    }
+
+    /// <summary>A script's hands replace the devices'; the window's own state (minimised, focus) stays real.</summary>
+    private static void TakeInjected(RawInput raw)
+    {
+        (bool minimised, bool focusLost) = (raw.Minimised, raw.FocusLost);
+        raw.CopyFrom(Input.InjectedState);
+        (raw.Minimised, raw.FocusLost) = (minimised, focusLost);
+        Input.InjectedState.Text.Clear();
+        Input.InjectedState.Wheel = 0;
     }
 
     public void Present(DrawList frame)

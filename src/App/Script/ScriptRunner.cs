@@ -1,0 +1,333 @@
+using System.Numerics;
+using Engine;
+
+namespace App.Script;
+
+/// <summary>
+/// Plays an input script through the engine's input injection, one frame at a time, as a player's hands would:
+/// the window takes the injected pointer and keys instead of the devices while it runs. Waits watch for a page, a
+/// widget, a log line or a game event and give up after their frame budget; lines and events are kept from the
+/// script's start, so one that came while an earlier step ran still counts for the next wait (each counts once).
+/// A step that cannot be met fails the run: one error line naming the step, a picture of the screen when there is a
+/// window, and the game quits. The run's end quits the game too.
+/// </summary>
+public sealed class ScriptRunner : Behaviour
+{
+    /// <summary>The picture a failed step leaves, in the output folder.</summary>
+    public const string FailureShot = "script-failure.png";
+
+    private readonly List<string> _lines = new();
+    private readonly List<string> _events = new();
+    private readonly Dictionary<int, (Vector2 At, bool Down)> _fingers = new();
+    private IReadOnlyList<ScriptStep> _steps = [];
+    private string _outputFolder = "";
+    private int _lineCursor, _eventCursor;
+    private int _current, _frame, _totalFrames;
+    private Vector2 _from, _to;
+
+    /// <summary>Where the run stands once it ended: null while it runs or when every step was met.</summary>
+    public static string? Failure { get; private set; }
+
+    public static bool Finished { get; private set; }
+
+    /// <summary>Starts a script on its own object, kept across scene loads; screenshots go to <paramref name="outputFolder"/>.</summary>
+    public static ScriptRunner Run(IReadOnlyList<ScriptStep> steps, string outputFolder)
+    {
+        Failure = null;
+        Finished = false;
+        var go = new GameObject("InputScript");
+        Scenes.KeepAlive(go);
+        ScriptRunner runner = go.Add<ScriptRunner>();
+        runner._steps = steps;
+        runner._outputFolder = outputFolder;
+        Input.Scripted = true;
+        Log.Received += runner.OnLog;
+        GameCore.EventManager.Sent += runner.OnEvent;
+        Log.Info($"[Script] {steps.Count} steps");
+        return runner;
+    }
+
+    protected override void OnDestroy()
+    {
+        Log.Received -= OnLog;
+        GameCore.EventManager.Sent -= OnEvent;
+    }
+
+    // Lines can come from worker threads (network answers log where they arrive).
+    private void OnLog(string message, string stack, LogKind kind)
+    {
+        if (message.StartsWith("[Script]", StringComparison.Ordinal)) return;
+        lock (_lines) _lines.Add(message);
+    }
+
+    private void OnEvent(string name) => _events.Add(name);
+
+    protected override void Update()
+    {
+        if (Finished) return;
+        _totalFrames++;
+        while (_current < _steps.Count)
+        {
+            ScriptStep step = _steps[_current];
+            bool done;
+            try
+            {
+                done = Act(step);
+            }
+            catch (ScriptStepException e)
+            {
+                Fail(step, e.Message);
+                return;
+            }
+            if (!done)
+            {
+                _frame++;
+                return;
+            }
+            _current++;
+            _frame = 0;
+            _still = 0;
+            _lastAt = null;
+            // Input steps end their frame (the game sees each change on the next one); waits that are already met
+            // let the next step start at once.
+            if (!IsWait(step.Kind)) return;
+        }
+        Finished = true;
+        Log.Info($"[Script] done: {_steps.Count} steps in {_totalFrames} frames");
+        Engine.App.Quit();
+    }
+
+    private static bool IsWait(StepKind kind) => kind is StepKind.WaitPage or StepKind.WaitWidget or StepKind.WaitLog or StepKind.WaitEvent;
+
+    /// <summary>Does this frame's share of a step; true when the step is complete.</summary>
+    private bool Act(ScriptStep step)
+    {
+        switch (step.Kind)
+        {
+            case StepKind.Press:
+                if (_frame == 0)
+                {
+                    // Over the point first, so the press lands where the pointer already is.
+                    _to = Resolve(step.From!) + step.By;
+                    Pointer(step.Finger, _to, Finger(step.Finger).Down);
+                    return false;
+                }
+                Pointer(step.Finger, _to, true);
+                return true;
+            case StepKind.Release:
+                Pointer(step.Finger, Finger(step.Finger).At, false);
+                return true;
+            case StepKind.Move:
+                if (_frame == 0)
+                {
+                    _from = Finger(step.Finger).At;
+                    _to = step.To is { } to ? Resolve(to) : _from + step.By;
+                }
+                Pointer(step.Finger, Vector2.Lerp(_from, _to, (_frame + 1f) / step.Frames), Finger(step.Finger).Down);
+                return _frame + 1 >= step.Frames;
+            case StepKind.Tap:
+                if (_frame == 0)
+                {
+                    _to = Resolve(step.From!) + step.By;
+                    WarnIfCovered(step, _to);
+                }
+                Pointer(step.Finger, _to, _frame == 1);
+                return _frame >= 2;
+            case StepKind.Drag:
+                // Frame 0 over the start, 1 pressed there, then the motion over "frames" frames, then the release.
+                if (_frame == 0)
+                {
+                    _from = Resolve(step.From!);
+                    _to = step.To is { } end ? Resolve(end) : _from + step.By;
+                }
+                if (_frame <= 1)
+                {
+                    Pointer(step.Finger, _from, _frame == 1);
+                    return false;
+                }
+                if (_frame <= step.Frames + 1)
+                {
+                    Pointer(step.Finger, Vector2.Lerp(_from, _to, (_frame - 1f) / step.Frames), true);
+                    return step.Hold && _frame == step.Frames + 1;
+                }
+                Pointer(step.Finger, _to, false);
+                return true;
+            case StepKind.Key:
+                KeyCode key = InputScript.ParseKey(step.Arg);
+                Input.InjectKey(key, _frame < step.Frames);
+                return _frame >= step.Frames;
+            case StepKind.KeyDown:
+                Input.InjectKey(InputScript.ParseKey(step.Arg), true);
+                return true;
+            case StepKind.KeyUp:
+                Input.InjectKey(InputScript.ParseKey(step.Arg), false);
+                return true;
+            case StepKind.Text:
+                Input.InjectText(step.Arg);
+                return true;
+            case StepKind.WaitPage:
+                return Wait(step, GameCore.UIHandler.CurrentPageName == step.Arg,
+                    () => $"page {step.Arg} not shown within {step.Frames} frames (showing {GameCore.UIHandler.CurrentPageName ?? "none"})");
+            case StepKind.WaitWidget:
+                return Wait(step, Settled(step.From!.Path!),
+                    () => $"widget {step.From!.Path} not shown at rest on the screen within {step.Frames} frames");
+            case StepKind.WaitLog:
+                return Wait(step, Seen(_lines, ref _lineCursor, step.Arg, contains: true),
+                    () => $"no log line with \"{step.Arg}\" within {step.Frames} frames");
+            case StepKind.WaitEvent:
+                return Wait(step, Seen(_events, ref _eventCursor, step.Arg, contains: false),
+                    () => $"no event \"{step.Arg}\" within {step.Frames} frames");
+            case StepKind.Screenshot:
+                return Screenshot(step);
+            default:
+                throw new ScriptStepException($"cannot play a {step.Kind} step");
+        }
+    }
+
+    /// <summary>A press on a widget that something else covers goes to the cover: said once, so a broken road shows why.</summary>
+    private static void WarnIfCovered(ScriptStep step, Vector2 at)
+    {
+        if (step.From?.Path is not { } path || FindWidget(path) is not { } target || Reaches(target, at)) return;
+        GameObject? hit = UiCamera.Pick(at);
+        Log.Warn($"[Script] {step.Label}: the press on {path} lands on {(hit is null ? "nothing" : hit.Transform.PathFrom())}");
+    }
+
+    /// <summary>Whether a press at the point reaches the widget (or one of its own parts), not a cover over it.</summary>
+    private static bool Reaches(GameObject target, Vector2 at)
+    {
+        GameObject? hit = UiCamera.Pick(at);
+        return hit is not null && (hit == target || hit.Transform.IsChildOf(target.Transform) || target.Transform.IsChildOf(hit.Transform));
+    }
+
+    /// <summary>
+    /// A widget a player can see and press: shown, its point on the screen, not covered (a busy lock or a dialog
+    /// over it takes the press) when it takes presses itself, and still there for a few frames (pages slide and
+    /// views tween in; a press during the motion lands elsewhere).
+    /// </summary>
+    private bool Settled(string path)
+    {
+        GameObject? widget = FindWidget(path);
+        Vector2? at = widget is not null ? Resolve(new ScriptTarget(path, null)) : null;
+        bool onScreen = at is { } p && p.X >= 0 && p.Y >= 0 && p.X < Display.Width && p.Y < Display.Height;
+        bool open = onScreen && (widget!.Get<BoxCollider>() is null || Reaches(widget, at!.Value));
+        if (!open || at != _lastAt) _still = 0;
+        else _still++;
+        _lastAt = at;
+        return _still >= SettleFrames;
+    }
+
+    /// <summary>Frames a widget must keep its place before a wait counts it as shown.</summary>
+    public const int SettleFrames = 3;
+
+    private Vector2? _lastAt;
+    private int _still;
+
+    private bool Wait(ScriptStep step, bool met, Func<string> why)
+    {
+        if (met) return true;
+        if (_frame + 1 >= step.Frames) throw new ScriptStepException(why());
+        return false;
+    }
+
+    private bool Screenshot(ScriptStep step)
+    {
+        string path = Path.Combine(_outputFolder, step.Arg);
+        if (_frame == 0)
+        {
+            try
+            {
+                if (File.Exists(path)) File.Delete(path);
+            }
+            catch (IOException e)
+            {
+                throw new ScriptStepException($"the old {path} cannot be replaced: {e.Message}");
+            }
+            if (Host.Current?.Backend.RequestScreenshot(path) != true)
+            {
+                Log.Info($"[Script] {step.Label}: no window, no picture of {step.Arg}");
+                return true;
+            }
+            return false;
+        }
+        // The picture is written when the frame it was asked in has been drawn.
+        if (File.Exists(path))
+        {
+            Log.Info($"[Script] screenshot {path}");
+            return true;
+        }
+        if (_frame >= 120) throw new ScriptStepException($"the screenshot {path} was not written");
+        return false;
+    }
+
+    private static bool Seen(List<string> seen, ref int cursor, string wanted, bool contains)
+    {
+        lock (seen)
+        {
+            for (int i = cursor; i < seen.Count; i++)
+            {
+                if (contains ? !seen[i].Contains(wanted, StringComparison.Ordinal) : seen[i] != wanted) continue;
+                cursor = i + 1;
+                return true;
+            }
+        }
+        return false;
+    }
+
+    private (Vector2 At, bool Down) Finger(int id) => _fingers.TryGetValue(id, out var f) ? f : (Input.MousePosition, false);
+
+    private void Pointer(int finger, Vector2 at, bool down)
+    {
+        _fingers[finger] = (at, down);
+        Input.InjectTouch(finger, at, down);
+    }
+
+    private void Fail(ScriptStep step, string why)
+    {
+        Failure = $"{step.Label} failed: {why}";
+        Finished = true;
+        Log.Error("[Script] " + Failure);
+        Host.Current?.Backend.RequestScreenshot(Path.Combine(_outputFolder, FailureShot));
+        // The picture is taken when this frame is drawn; the quit comes after it.
+        Engine.App.Quit();
+    }
+
+    /// <summary>The screen point of a target: the widget's collider centre (else its position) or the point itself.</summary>
+    private static Vector2 Resolve(ScriptTarget target)
+    {
+        if (target.Point is { } p) return p;
+        GameObject go = FindWidget(target.Path!) ?? throw new ScriptStepException($"widget {target.Path} is not shown");
+        UiCamera camera = UiCamera.Main ?? throw new ScriptStepException("no UI camera to find widgets with");
+        Vector3 local = go.Get<BoxCollider>() is { } box ? box.Center : Vector3.Zero;
+        return camera.WorldToScreen(Vector3.Transform(local, go.Transform.LocalToWorld));
+    }
+
+    /// <summary>
+    /// An active object by path: the first segment names a loaded page or an active object; the rest is the path
+    /// below it, exact, or else the last name under the earlier ones in that order (levels between may be skipped).
+    /// </summary>
+    public static GameObject? FindWidget(string path)
+    {
+        string[] parts = path.Split('/', StringSplitOptions.RemoveEmptyEntries);
+        if (parts.Length == 0) return null;
+        GameObject? root = GameCore.UIHandler.GetPage(parts[0]) is { ActiveInHierarchy: true } page ? page : Scene.FindActive(parts[0]);
+        if (root is null || !root.ActiveInHierarchy) return null;
+        if (parts.Length == 1) return root;
+        if (root.Transform.FindPath(string.Join('/', parts[1..])) is { } exact && exact.GameObject.ActiveInHierarchy) return exact.GameObject;
+        return FindChain(root.Transform, parts, 1);
+    }
+
+    private static GameObject? FindChain(Transform t, string[] parts, int next)
+    {
+        foreach (Transform child in t.Children)
+        {
+            if (!child.GameObject.ActiveInHierarchy) continue;
+            bool match = child.GameObject.Name == parts[next];
+            if (match && next == parts.Length - 1) return child.GameObject;
+            GameObject? found = FindChain(child, parts, match ? next + 1 : next);
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    private sealed class ScriptStepException(string message) : Exception(message);
+}

@@ -1,0 +1,46 @@
+using System.Numerics;
+
+namespace App.Script;
+
+/// <summary>What one step of an input script does.</summary>
+public enum StepKind
+{
+    /// <summary>Pointer to a point and pressed there; it stays down.</summary>
+    Press,
+    /// <summary>The pointer, pressed or not, moved to a point over some frames.</summary>
+    Move,
+    /// <summary>The pointer let go where it is.</summary>
+    Release,
+    /// <summary>Hover, press and release at one point: a click on a widget.</summary>
+    Tap,
+    /// <summary>Press at a point, move to another over some frames, release (unless held).</summary>
+    Drag,
+    /// <summary>A key held for some frames, then let go.</summary>
+    Key,
+    KeyDown,
+    KeyUp,
+    /// <summary>Characters typed into the focused field.</summary>
+    Text,
+    WaitPage,
+    WaitWidget,
+    WaitLog,
+    WaitEvent,
+    Screenshot,
+}
+
+/// <summary>
+/// Where a pointer step acts: a widget found by its path (the centre of its collider, else its position), or a
+/// screen point in pixels from the bottom left.
+/// </summary>
+public sealed record ScriptTarget(string? Path, Vector2? Point);
+
+/// <summary>
+/// One step as read from the script. <see cref="Frames"/> is a wait's budget or a motion's length; <see cref="Arg"/>
+/// is the page, key, text, log text, event or file name the kind takes. <see cref="By"/> is a motion's length for a
+/// drag or move without an end, and moves the point of a press or tap.
+/// </summary>
+public sealed record ScriptStep(int Index, string Name, StepKind Kind, ScriptTarget? From, ScriptTarget? To, Vector2 By, int Frames, string Arg, int Finger, bool Hold)
+{
+    /// <summary>How a failure names the step: its number, its name when it has one, and what it does.</summary>
+    public string Label => string.IsNullOrEmpty(Name) ? $"step {Index + 1} ({Kind})" : $"step {Index + 1} \"{Name}\" ({Kind})";
+}
