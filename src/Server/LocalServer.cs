@@ -55,12 +55,13 @@ public sealed class LocalServer : IAsyncDisposable, IDisposable
         ArgumentNullException.ThrowIfNull(options);
         ClientManifest manifest = ClientManifest.Read(options.ManifestFile);
         RequestSignature signature = RequestSignature.FromFile(options.SignKeyFile);
+        ServerListSettings servers = ServerListSettings.Read(options.ServerListFile);
         ServerDatabase db = ServerDatabase.Open(options.DataPath);
         ContentStore content = ContentStore.Prepare(options, manifest);
 
         var commands = new CommandTable();
         int gameVersion = int.TryParse(manifest.Version, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int v) ? v : 0;
-        new LoginCommands(db, options, ReadClasses(options.StaticDataPath), content.DataVersion, gameVersion).Register(commands);
+        new LoginCommands(db, options, servers, ReadClasses(options.StaticDataPath), content.DataVersion, gameVersion).Register(commands);
         new PlatformSdkCommands(db, options).Register(commands);
         new PlayerCommands(db).Register(commands);
         new AccountCommands(db).Register(commands);

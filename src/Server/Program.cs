@@ -5,13 +5,14 @@ namespace Server;
 /// <summary>
 /// Runs the local server alone until Ctrl+C: `dotnet run --project src/Server -- [--urls URL[;URL]] [--data DIR]
 /// [--content DIR] [--static DIR] [--assets DIR] [--socket ADDR] [--pve-queue ADDR] [--pvp-queue ADDR]
-/// [--version-file missing|broken|late[:MS]]`.
+/// [--version-file missing|broken|late[:MS]] [--servers FILE]`.
 /// </summary>
 public static class Program
 {
     internal const string Usage =
         "usage: Server [--urls http://127.0.0.1:18080[;...]] [--data DIR] [--content DIR] [--static DIR] [--assets DIR]\n" +
-        "              [--socket ADDR] [--pve-queue ADDR] [--pvp-queue ADDR] [--version-file missing|broken|late[:MS]]";
+        "              [--socket ADDR] [--pve-queue ADDR] [--pvp-queue ADDR] [--version-file missing|broken|late[:MS]]\n" +
+        "              [--servers FILE]";
 
     public static async Task<int> Main(string[] args)
     {
@@ -58,6 +59,7 @@ public static class Program
                 case "--socket": options.Socket = value; break;
                 case "--pve-queue": options.PveQueue = value; break;
                 case "--pvp-queue": options.PvpQueue = value; break;
+                case "--servers": options.ServerListFile = Path.GetFullPath(value); break;
                 case "--version-file":
                     if (Content.VersionFileSwitch.Parse(value) is not { } versionFile)
                     {

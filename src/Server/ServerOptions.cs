@@ -23,8 +23,10 @@ public sealed class ServerOptions
     /// <summary>Hotfix texts and "android8/" archives served as they are; null: DataPath + "/content".</summary>
     public string? ContentPath { get; set; }
 
-    /// <summary>Name, socket and match-queue addresses of the one game server in the server list.</summary>
-    public string ServerName { get; set; } = "Local";
+    /// <summary>The server list settings (<see cref="Commands.ServerListSettings"/>): the file beside the program.</summary>
+    public string ServerListFile { get; set; } = Path.Combine(AppContext.BaseDirectory, Commands.ServerListSettings.FileName);
+
+    /// <summary>Push channel and match-queue addresses every listed game server gives.</summary>
     public string? Socket { get; set; }
     public string? PveQueue { get; set; }
     public string? PvpQueue { get; set; }

@@ -25,13 +25,13 @@ public sealed class RecordRoundTripTests
         Assert.False(string.IsNullOrEmpty(token.token));
 
         ServerListInfo list = Send<ServerMsg>(101000).data!;
-        Assert.Equal(2, list.rows.Count);
-        ServerInfo first = Assert.Single(list.rows, r => r.busy != 2);
-        ServerInfo full = Assert.Single(list.rows, r => r.busy == 2);
-        Assert.NotEqual(first.sid, full.sid);
-        Assert.Equal(first.host, full.host);
+        Assert.Equal(12, list.rows.Count);
+        ServerInfo first = list.rows.Last(r => r.busy != 2 && r.stat == (int)Game.Hall.Login.ServerState.NORMAL);
+        ServerInfo full = list.rows.First(r => r.busy == 2);
+        Assert.Single(list.rows.Select(r => r.host).Distinct());
         Assert.False(string.IsNullOrEmpty(first.host));
-        Assert.Equal("1-10", ServerInfo.GroupRange(first.sid));
+        Assert.Equal(["1-10", "11-20"], list.rows.Select(r => ServerInfo.GroupRange(r.sid)).Distinct());
+        Assert.Equal("11-20", ServerInfo.GroupRange(first.sid));
 
         string sid = first.sid.ToString(System.Globalization.CultureInfo.InvariantCulture);
         ServerRoleInfo created = Send<CreateMsg>(100003, ("oid", token.oid!), ("token", token.token!), ("sid", sid), ("name", "Hero"), ("zhiye", "1")).data!;
@@ -39,7 +39,7 @@ public sealed class RecordRoundTripTests
         ServerRoleInfo listed = Assert.Single(Send<ServerListMsg>(101002, ("oid", token.oid!), ("sid", sid)).data!);
         Assert.Equal((created._id, "Hero"), (listed._id, listed.name));
         Assert.Empty(listed.EPos);
-        // The full server holds no role of anyone: the client turns a new player back there.
+        // The role is made on the server named, no other: the full one holds none.
         Assert.Empty(Send<ServerListMsg>(101002, ("oid", token.oid!), ("sid", full.sid.ToString(System.Globalization.CultureInfo.InvariantCulture))).data!);
 
         Assert.Equal(["Welcome", "Choosing a server", "Credits"], Send<AnnounceData>(101006).data!.Select(n => n.name));

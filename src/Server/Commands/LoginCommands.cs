@@ -8,24 +8,26 @@ namespace Server.Commands;
 /// <summary>
 /// The login road: account register, password change, token login, server list, announcements, role list, role
 /// creation and the ping. Refusals are {"code":400,"msg":key}; a dead login (unknown account id, wrong token, unknown
-/// cookie) is {"code":203,"msg":"101"}, which sends the client back to the title.
+/// cookie) is {"code":203,"msg":"101"}, which sends the client back to the title. The servers listed are those of
+/// the server list settings, all answering here; roles are made and listed per server.
 /// </summary>
 public sealed partial class LoginCommands
 {
-    public const int ServerId = 1;
     public const int MaxRoles = 6;
     public const int MaxRoleNameLength = 32;
 
     private readonly ServerDatabase m_db;
     private readonly ServerOptions m_options;
+    private readonly ServerListSettings m_servers;
     private readonly IReadOnlySet<int> m_classes;
     private readonly int m_data_version;
     private readonly int m_game_version;
 
-    public LoginCommands(ServerDatabase db, ServerOptions options, IReadOnlySet<int> classes, int dataVersion, int gameVersion)
+    public LoginCommands(ServerDatabase db, ServerOptions options, ServerListSettings servers, IReadOnlySet<int> classes, int dataVersion, int gameVersion)
     {
         m_db = db;
         m_options = options;
+        m_servers = servers;
         m_classes = classes;
         m_data_version = dataVersion;
         m_game_version = gameVersion;
@@ -108,24 +110,23 @@ public sealed partial class LoginCommands
     {
         w.WriteStartObject("data");
         w.WriteNumber("page", 1);
-        w.WriteNumber("size", ListedServers);
-        w.WriteNumber("total", ListedServers);
+        w.WriteNumber("size", m_servers.Servers.Count);
+        w.WriteNumber("total", m_servers.Servers.Count);
         w.WriteStartArray("rows");
-        WriteServer(w, request);
-        WriteFullServer(w, request);
+        foreach (ServerListSettings.Entry server in m_servers.Servers) WriteServer(w, server, request);
         w.WriteEndArray();
         w.WriteNumber("version_data", m_data_version);
         w.WriteNumber("version_game", m_game_version);
         w.WriteEndObject();
     });
 
-    private void WriteServer(Utf8JsonWriter w, CommandRequest request)
+    private void WriteServer(Utf8JsonWriter w, ServerListSettings.Entry server, CommandRequest request)
     {
         w.WriteStartObject();
-        w.WriteNumber("sid", ServerId);
-        w.WriteString("name", m_options.ServerName);
-        w.WriteNumber("stat", 1);
-        w.WriteNumber("busy", 0);
+        w.WriteNumber("sid", server.Sid);
+        w.WriteString("name", server.Name);
+        w.WriteNumber("stat", server.Stat);
+        w.WriteNumber("busy", server.Busy);
         w.WriteString("host", request.HostAddress);
         w.WriteNumber("time", request.Now);
         if (m_options.Socket is not null) w.WriteString("socket", m_options.Socket);
@@ -158,7 +159,9 @@ public sealed partial class LoginCommands
             !m_classes.Contains(zhiye))
             return Refuse(request, ErrorKeys.UnknownClass);
         if (string.IsNullOrWhiteSpace(name) || name.Length > MaxRoleNameLength || name.Any(char.IsControl)) return Refuse(request, ErrorKeys.BadRequest);
-        (StorageOutcome outcome, RoleRecord? role) = m_db.CreateRole(oid, ServerId, name, zhiye, MaxRoles, request.Now);
+        if (CreationServer(request) is not { } server) return Refuse(request, ErrorKeys.BadRequest);
+        if (!server.TakesNewRoles) return Refuse(request, ErrorKeys.NoNewRoles);
+        (StorageOutcome outcome, RoleRecord? role) = m_db.CreateRole(oid, server.Sid, name, zhiye, MaxRoles, request.Now);
         return outcome switch
         {
             StorageOutcome.Done => Answer.Write(Answer.Ok, null, request.Now, w =>
@@ -170,6 +173,17 @@ public sealed partial class LoginCommands
             StorageOutcome.RoleLimit => Refuse(request, ErrorKeys.RoleLimit),
             _ => LoginAgain(request),
         };
+    }
+
+    /// <summary>
+    /// The server a role is made on: the listed server "sid" names (none for an id not listed or not a number); a
+    /// request without "sid" takes the lowest listed id, the one server callers of the past knew.
+    /// </summary>
+    private ServerListSettings.Entry? CreationServer(CommandRequest request)
+    {
+        string? text = request.Get("sid");
+        if (text is null) return m_servers.Servers.MinBy(s => s.Sid);
+        return int.TryParse(text, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int sid) ? m_servers.Find(sid) : null;
     }
 
     private static void WriteRole(Utf8JsonWriter w, RoleRecord role)

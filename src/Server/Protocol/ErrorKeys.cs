@@ -17,10 +17,11 @@ public static class ErrorKeys
     public const string NotFound = "114";
     public const string UserNameRule = "115";
     public const string WrongMethod = "116";
+    public const string NoNewRoles = "117";
 
     public static readonly IReadOnlyList<string> All =
     [
         Fault, LoginAgain, BadSignature, WrongPassword, AccountTaken, BadRequest, NotYet, RoleNameTaken, RoleLimit,
-        UnknownClass, TooLarge, NotFound, UserNameRule, WrongMethod,
+        UnknownClass, TooLarge, NotFound, UserNameRule, WrongMethod, NoNewRoles,
     ];
 }

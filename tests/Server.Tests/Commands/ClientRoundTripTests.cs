@@ -74,7 +74,8 @@ public sealed class ClientRoundTripTests : IAsyncLifetime
             news.data!.Select(n => (n.banner, !string.IsNullOrEmpty(n.msg), n.jumpTarget)));
 
         ServerMsg servers = await Send<ServerMsg>(login + "server", ("affcode", "quarvel"), ("version", "100"), ("platform", "0"));
-        ServerInfo server = Assert.Single(servers.data!.rows, r => r.busy != 2);
+        Assert.Equal(12, servers.data!.rows.Count);
+        ServerInfo server = servers.data.rows[0];
         Assert.Equal((1, 1, 0), (server.sid, server.stat, server.busy));
         Assert.Equal(m_server.Server.BaseAddress, new Uri(server.host!));
 

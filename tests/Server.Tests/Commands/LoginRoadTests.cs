@@ -32,11 +32,16 @@ public sealed class LoginRoadTests : IAsyncLifetime
 
         TestServer.Reply servers = await s.LoginServer("server", Form(("affcode", "quarvel"), ("version", "100"), ("platform", "0")));
         JsonElement list = servers.Json.GetProperty("data");
-        // The open server first, then the one that is full for new players.
+        // The settings file's twelve servers in two groups of ids, every status and every load among them, all here.
         JsonElement[] rows = list.GetProperty("rows").EnumerateArray().ToArray();
-        Assert.Equal([(1, 0), (2, 2)], rows.Select(r => (r.GetProperty("sid").GetInt32(), r.GetProperty("busy").GetInt32())));
+        Assert.Equal(Enumerable.Range(1, 12), rows.Select(r => r.GetProperty("sid").GetInt32()));
+        Assert.Equal(12, list.GetProperty("total").GetInt32());
+        Assert.Equal([0, 1, 2, 9], rows.Select(r => r.GetProperty("stat").GetInt32()).Distinct().Order());
+        Assert.Equal([0, 1, 2], rows.Select(r => r.GetProperty("busy").GetInt32()).Distinct().Order());
+        Assert.All(rows, r => Assert.Equal("http://" + s.Server.BaseAddress.Authority, r.GetProperty("host").GetString()));
+        Assert.Equal(rows.Length, rows.Select(r => r.GetProperty("name").GetString()).Distinct().Count());
         JsonElement row = rows[0];
-        Assert.Equal((1, 1, "http://" + s.Server.BaseAddress.Authority), (row.GetProperty("sid").GetInt32(), row.GetProperty("stat").GetInt32(), row.GetProperty("host").GetString()));
+        Assert.Equal((1, 1, 0), (row.GetProperty("sid").GetInt32(), row.GetProperty("stat").GetInt32(), row.GetProperty("busy").GetInt32()));
         Assert.Equal(100, list.GetProperty("version_game").GetInt32());
         Assert.Equal(s.Server.Content.DataVersion, list.GetProperty("version_data").GetInt32());
 
@@ -111,6 +116,55 @@ public sealed class LoginRoadTests : IAsyncLifetime
         Assert.Equal(6, replies.Count(r => r.Code == 200));
         Assert.All(replies.Where(r => r.Code != 200), r => Assert.Equal((400, "111"), (r.Code, r.Msg)));
         Assert.Equal(6, (await s.GameServer("user/role", Form(("sid", "1"), ("oid", oid)))).Json.GetProperty("data").GetArrayLength());
+    }
+
+    [Fact]
+    public async Task RolesBelongToTheServerTheyWereMadeOn()
+    {
+        TestServer s = m_server;
+        (string oid, string token) = await s.AccountAsync("wanderer");
+        async Task<string> Create(string sid, string name) =>
+            (await s.GameServer("user/register", Form(("oid", oid), ("token", token), ("sid", sid), ("name", name), ("zhiye", "2"))))
+            .Json.GetProperty("data").GetProperty("_id").GetString()!;
+        async Task<string[]> Names(string sid) =>
+            (await s.GameServer("user/role", Form(("sid", sid), ("oid", oid)))).Json.GetProperty("data").EnumerateArray()
+            .Select(r => r.GetProperty("name").GetString()!).ToArray();
+
+        await Create("12", "Twelfth");
+        await Create("10", "Tenth");
+        // A role name is taken per server: the same name is free on another one.
+        string onThree = await Create("3", "Tenth");
+        Assert.Equal(["Twelfth"], await Names("12"));
+        Assert.Equal(["Tenth"], await Names("10"));
+        Assert.Equal(["Tenth"], await Names("3"));
+        Assert.Empty(await Names("1"));
+        TestServer.Reply taken = await s.GameServer("user/register", Form(("oid", oid), ("token", token), ("sid", "10"), ("name", "Tenth"), ("zhiye", "2")));
+        Assert.Equal((400, "110"), (taken.Code, taken.Msg));
+
+        // The next sign-in names the server of the last role made.
+        JsonElement login = (await s.LoginServer("token", Form(("username", "wanderer"), ("password", "secret1")))).Json.GetProperty("data").GetProperty("login");
+        Assert.Equal((3, onThree), (login.GetProperty("sid").GetInt32(), login.GetProperty("uid").GetString()));
+    }
+
+    // sid of the creation -> refusal key: unlisted and malformed ids are bad requests; a hot or not yet open server
+    // takes no new roles. Nothing is made on any of them.
+    [Theory]
+    [InlineData("2", "117")]
+    [InlineData("9", "117")]
+    [InlineData("11", "117")]
+    [InlineData("13", "108")]
+    [InlineData("0", "108")]
+    [InlineData("-1", "108")]
+    [InlineData("x", "108")]
+    [InlineData("", "108")]
+    public async Task ServersThatTakeNoNewRolesRefuseTheCreation(string sid, string key)
+    {
+        TestServer s = m_server;
+        (string oid, string token) = await s.AccountAsync("refused");
+        TestServer.Reply reply = await s.GameServer("user/register", Form(("oid", oid), ("token", token), ("sid", sid), ("name", "Nobody"), ("zhiye", "1")));
+        Assert.Equal((400, key), (reply.Code, reply.Msg));
+        foreach (int listed in Enumerable.Range(1, 12))
+            Assert.Empty((await s.GameServer("user/role", Form(("sid", listed.ToString(System.Globalization.CultureInfo.InvariantCulture)), ("oid", oid)))).Json.GetProperty("data").EnumerateArray());
     }
 
     [Fact]

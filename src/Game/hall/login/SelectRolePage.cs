@@ -490,6 +490,8 @@ public class SelectRolePage : View
         var request = new NetworkArgument();
         request.AddParam("oid", GameInfo.OID);
         request.AddParam("token", GameInfo.Token);
+        // The one game server answers for every listed server here: the role is made on the server chosen.
+        request.AddParam("sid", SelectServerState.CurSID);
         request.AddParam("name", name);
         request.AddParam("zhiye", career);
         if (ZavSave.ModeDebug) request.AddParam("debug", "1");
