@@ -7,11 +7,16 @@ namespace Server.Tests;
 
 /// <summary>
 /// A new player's road, headless: a copy of the built App with a fresh user folder and its in-process local server,
-/// from the start-up to the main hall; a second run of the same folder downloads nothing.
+/// from the start-up to the main hall, picking a server of the second group on the way; a second run of the same
+/// folder downloads nothing and enters the same server and role without a pick.
 /// </summary>
 public sealed class StartupRoadTests(AppStartTests.AppCopy copy) : IClassFixture<AppStartTests.AppCopy>, IDisposable
 {
     private const string InGameLine = "[MainPage] in game";
+
+    /// <summary>The first free open server of the group 1-10 in the local server's default list.</summary>
+    private const string PickedLine = "[LoginAutoPilot] picks server 5 ";
+    private const string EnterLine = "[ServerPage] entering server 5";
 
     /// <summary>The local server's sample hotfix, run when the main page shows.</summary>
     private const string HotfixLine = "[Hotfix] main page opened: MainPage";
@@ -103,6 +108,8 @@ public sealed class StartupRoadTests(AppStartTests.AppCopy copy) : IClassFixture
             "[UnPackMgr] package list version",
             "[GameRooter] Task_Login",
             "[GameRooter] Task_SelectServer",
+            PickedLine,
+            EnterLine,
             "[DownLoadUnit] ",
             "Begin Thread ParseStaticData",
             "ParseStaticData sdata",
@@ -120,8 +127,10 @@ public sealed class StartupRoadTests(AppStartTests.AppCopy copy) : IClassFixture
         Assert.DoesNotContain(first, l => l.Contains("\"token\":\"", StringComparison.Ordinal) && !l.Contains("***", StringComparison.Ordinal));
 
         List<string> second = await RunToTheHall();
-        InOrder(second, "[GameRooter] Task_SelectServer", "ParseStaticData sdata", ">>>>>>>>>>>>parse:", "[SelectRolePage] role ", InGameLine);
+        InOrder(second, "[GameRooter] Task_SelectServer", EnterLine, "ParseStaticData sdata", ">>>>>>>>>>>>parse:", "[SelectRolePage] role ", InGameLine);
         Assert.DoesNotContain(second, l => l.Contains("[DownLoadUnit]", StringComparison.Ordinal));
+        // The server of the first run is preselected: no pick this time.
+        Assert.DoesNotContain(second, l => l.Contains("[LoginAutoPilot] picks", StringComparison.Ordinal));
         // The same role is entered again: the account signs in without registering anew and finds its role.
         string Role(List<string> lines) => lines.First(l => l.Contains("[SelectRolePage] role ", StringComparison.Ordinal));
         Assert.Equal(Role(first), Role(second));

@@ -107,6 +107,7 @@ public class SelectServerPage : View
             viewHelper.MoveToIndex(at, GroupScrollStrength);
         }
         ShowLastServer();
+        LoginAutoPilot.OnSelectServerPageShown(this);
     }
 
     private SelectServerNode? NewRow()

@@ -128,7 +128,7 @@ public class ServerPage : View
         bool chinese = ZavStatus.HasRegion && ZavStatus.Region is Region.CN or Region.TW;
         foreach (Label? l in new[] { TopTip, BottomTip1, BottomTip2 })
             if (l is not null) l.Enabled = chinese;
-        if (autoLogin)
+        if (autoLogin && !LoginAutoPilot.PickServer())
         {
             // The switch enters where a new player may: the current server unless it is full, else the first open one.
             if (SelectServerState.CurServer is { busy: GameRooter.FullServer } && SelectServerState.ServerList.Find(s => s.busy != GameRooter.FullServer) is { } open)
