@@ -117,6 +117,7 @@ public partial class LoginPage : View
         if (AccountField is not null && SelectServerState.AccountName.Length > 0) AccountField.Value = SelectServerState.AccountName;
         if (PasswordField is not null && SelectServerState.PassWord.Length > 0) PasswordField.Value = SelectServerState.PassWord;
         black?.SetActive(!ZavInfo.ShowGameSplash);
+        InitDevPanel();
         StyleFields();
     }
 
@@ -197,7 +198,7 @@ public partial class LoginPage : View
 
     public void Refresh()
     {
-        setting?.SetActive(ZavStatus.Server == Platform.Server.sandbox);
+        setting?.SetActive(DevPanelOffered);
         RefreshPasswordView();
         bool noAccount = SelectServerState.AccountName.Length == 0;
         QuickLoginBtn?.SetActive(noAccount);
@@ -345,12 +346,19 @@ public partial class LoginPage : View
             Say("PleaseInputUserName");
             return;
         }
+        // A mode-switch command of the developer tools, taken only in developer mode; else the name meets the checks.
+        if (ZavSave.Developer && Utility.Instance.CheckSwitchMode(name))
+        {
+            RefreshView();
+            return;
+        }
         if (HasDevWord(name, TestMapWordKey, TestMapWordDefault))
         {
             string[] parts = name.Split('@');
             if (parts.Length > 1 && int.TryParse(parts[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int map)) FightState.DebugRunMapInitId = map;
             UIHandler.ShowPopView("Test map " + FightState.DebugRunMapInitId.ToString(CultureInfo.InvariantCulture), -1);
             RefreshView();
+            Battle.Standins.DebugConfiger.SetBMap();
             return;
         }
         if (HasDevWord(name, PeekStatWordKey, PeekStatWordDefault))
@@ -431,24 +439,6 @@ public partial class LoginPage : View
         Log.Info("[LoginPage] ChangeSuccess");
         ShowLoginWith(user, password);
         UIHandler.ShowPopView(Localization.Get("ChangeSuccess"), -1);
-    }
-
-    public void OnConfig()
-    {
-        if (!Components.NameDict.TryGetValue("mTweenPos", out Transform? t) || t.GameObject.Get<PositionTween>() is not { } tween) return;
-        tween.Enabled = true;
-        tween.PlayForward();
-    }
-
-    /// <summary>Closes the developer panel and refreshes the page.</summary>
-    public void CloseConfig()
-    {
-        if (Components.NameDict.TryGetValue("mTweenPos", out Transform? t) && t.GameObject.Get<PositionTween>() is { } tween)
-        {
-            tween.Enabled = true;
-            tween.PlayReverse();
-        }
-        RefreshView();
     }
 
     public void OnSysConfig() => UIHandler.ShowPage("SysSettingPage&1");
