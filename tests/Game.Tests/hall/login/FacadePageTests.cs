@@ -120,9 +120,11 @@ public sealed class FacadePageTests : IDisposable
     [Theory]
     [InlineData("cn_android", "cn_android", null, "server cn_android has no region!")]
     [InlineData("cn_android,CN,TW", "cn_android", "EN", null)]
-    public void Configuration_faults_raise_and_store_nothing(string allowed, string server, string? region, string? message)
+    // The only deployment allowed is the sandbox, which is hidden outside developer mode: none is visible.
+    [InlineData("sandbox,CN", null, null, "allow-region request in game-manifest")]
+    public void Configuration_faults_raise_and_store_nothing(string allowed, string? server, string? region, string? message)
     {
-        FacadePage page = Open(allowed, Enum.Parse<Server>(server), region is null ? null : Enum.Parse<Region>(region));
+        FacadePage page = Open(allowed, server is null ? null : Enum.Parse<Server>(server), region is null ? null : Enum.Parse<Region>(region));
         if (message is null)
         {
             // A region outside the deployment's list at the last check.
@@ -133,6 +135,8 @@ public sealed class FacadePageTests : IDisposable
         else Assert.Equal(message, Assert.Throws<InvalidOperationException>(page.StartPlay).Message);
         Assert.Equal(0, touched);
         Assert.False(Prefs.HasKey(ZavSave.LastSelectedRegionKey));
+        Assert.Equal(server, ZavStatus.Server?.ToString());
+        if (server is null) Assert.False(Prefs.HasKey(ZavSave.LastSelectedServerKey));
     }
 
     [Theory]
