@@ -89,6 +89,35 @@ public sealed class NewsPagesTests : IDisposable
         Assert.Equal(("ShopPage", "3"), (UIHandler.CurrentPageName, UIHandler.GetPage("ShopPage")!.Get<View>()!.arg));
     }
 
+    [Fact]
+    public void A_banner_without_its_picture_shows_the_default_one_at_the_page_width_and_is_logged_once()
+    {
+        string missing = "absent_" + Guid.NewGuid().ToString("N")[..8];
+        var lines = new List<string>();
+        void OnLog(string message, string stack, LogKind kind)
+        {
+            lock (lines) lines.Add(message);
+        }
+        Log.Received += OnLog;
+        try
+        {
+            AnnouncePage page = OpenAnnouncements();
+            var news = new AnnounceData { data = [new AnnounceInfo { name = "a", banner = missing, msg = "m" }, new AnnounceInfo { name = "b", banner = missing, msg = "n" }] };
+            page.OnMsgNews(AnnouncePage.NewsCommand, news);
+            Texture shown = page.texture!.Texture!;
+            Assert.True(page.texture.GameObject.ActiveSelf);
+            Assert.Same(Assets.Load<Texture>(AnnouncePage.DefaultBanner), shown);
+            Assert.Equal((AnnouncePage.BannerWidth, shown.Height * AnnouncePage.BannerWidth / shown.Width), (page.texture.Width, page.texture.Height));
+            page.viewHelper!.Nodes.OfType<AnnounceNode>().First(n => n.NodeIndex == 1).OnBtnSelect();
+            Assert.Same(shown, page.texture.Texture);
+        }
+        finally
+        {
+            Log.Received -= OnLog;
+        }
+        lock (lines) Assert.Single(lines, l => l.StartsWith("[AnnouncePage] no picture", StringComparison.Ordinal) && l.Contains(missing, StringComparison.Ordinal));
+    }
+
     private static List<bool> Lights(AnnouncePage page) =>
         page.viewHelper!.Nodes.OfType<AnnounceNode>().Where(n => n.GameObject.ActiveSelf).OrderBy(n => n.NodeIndex).Select(n => n.light!.Enabled).ToList();
 
