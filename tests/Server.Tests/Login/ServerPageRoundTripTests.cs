@@ -66,6 +66,10 @@ public sealed class ServerPageRoundTripTests : IDisposable
         Assert.Equal(SelectServerState.ServerList.Max(s => s.sid), SelectServerState.ServerList[0].sid);
         ServerPage page = UIHandler.GetPage(ServerPage.PageName)!.Get<ServerPage>()!;
         Assert.Equal(SelectServerState.ServerList[0].name, page.m_server_label!.Text);
+        // The local server's twelve: newest first; reading the current server drops the two not open yet.
+        Assert.Equal(12, SelectServerState.CurServer?.sid);
+        Assert.Equal([12, 10, 8, 7, 6, 5, 4, 3, 2, 1], SelectServerState.ServerList.Select(s => s.sid));
+        Assert.Equal(["11-20", "1-10"], SelectServerState.ServerList.Select(s => ServerInfo.GroupRange(s.sid)).Distinct());
 
         Assert.True(client.Pump(() => GameInfo.announce is not null), "the announcements were never answered");
         AnnouncePage news = UIHandler.GetPage(AnnouncePage.PageName)!.Get<AnnouncePage>()!;
