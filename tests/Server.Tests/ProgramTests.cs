@@ -8,9 +8,9 @@ public sealed class ProgramTests
     public void OptionsSetTheirSettings()
     {
         ServerOptions options = Options();
-        Assert.True(Program.TryApply(["--urls", "http://127.0.0.1:1; http://[::1]:2", "--data", "/tmp/x", "--content", "/tmp/c", "--socket", "127.0.0.1:3"], options, out string? error), error);
+        Assert.True(Program.TryApply(["--urls", "http://127.0.0.1:1; http://[::1]:2", "--data", "/tmp/x", "--content", "/tmp/c", "--socket", "127.0.0.1:3", "--servers", "/tmp/s.json"], options, out string? error), error);
         Assert.Equal(["http://127.0.0.1:1", "http://[::1]:2"], options.Urls);
-        Assert.Equal(("/tmp/x", "/tmp/c", "127.0.0.1:3"), (options.DataPath, options.ResolvedContentPath, options.Socket));
+        Assert.Equal(("/tmp/x", "/tmp/c", "127.0.0.1:3", "/tmp/s.json"), (options.DataPath, options.ResolvedContentPath, options.Socket, options.ServerListFile));
     }
 
     [Theory]
