@@ -13,8 +13,8 @@ namespace App;
 /// headless frames at the window's pace, so network answers arrive between them; --fps shows the frame rate on screen
 /// and prints the frame times' median, 95th percentile and worst when it quits; --uncapped lifts the frame cap (for
 /// measuring); --auto-touch passes the title page as touched once (tests and measurements); --auto-login fills and
-/// confirms the account and role pages with a test account (tests); --role-sample shows the role page with the first
-/// class's model at the creation point; --fight-sample loads stage 101 through the fight centre with a sample hero;
+/// confirms the account and role pages with a test account, picking a second-group server on its first start (tests);
+/// --role-sample shows the role page with the first class's model at the creation point; --fight-sample loads stage 101 through the fight centre with a sample hero;
 /// --script FILE plays an input script (see <see cref="Script.InputScript"/>) and quits when it ends, with exit code 3
 /// when a step is not met; --script-out DIR is where its pictures go (the current folder by default).
 /// </summary>
