@@ -177,7 +177,7 @@ public sealed partial class LoginCommands
 
     /// <summary>
     /// The server a role is made on: the listed server "sid" names (none for an id not listed or not a number); a
-    /// request without "sid" takes the lowest listed id, the one server callers of the past knew.
+    /// request without "sid" takes the lowest listed id, where every role was made before creations named a server.
     /// </summary>
     private ServerListSettings.Entry? CreationServer(CommandRequest request)
     {
