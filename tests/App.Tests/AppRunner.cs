@@ -36,6 +36,9 @@ public static class AppRunner
         return new Result(p.ExitCode, output.Result, errors.Result);
     }
 
+    /// <summary>The folder of the built App, with its resources beside it.</summary>
+    public static string AppFolder() => Path.GetDirectoryName(LocateApp())!;
+
     /// <summary>src/App's build output for the same configuration as these tests.</summary>
     private static string LocateApp()
     {

@@ -6,12 +6,17 @@ namespace App.Tests;
 /// The App's --script: a player's steps played through input injection, headless and in the window, and the ways a
 /// script fails (a step not met, a script that cannot be read), each naming its step.
 /// </summary>
-public sealed class InputScriptTests : IClassFixture<DisplayFixture>
+public sealed class InputScriptTests : IClassFixture<DisplayFixture>, IClassFixture<PrivateServerAssets>
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromMinutes(4);
     private readonly DisplayFixture _display;
+    private readonly Dictionary<string, string> _environment;
 
-    public InputScriptTests(DisplayFixture display) => _display = display;
+    public InputScriptTests(DisplayFixture display, PrivateServerAssets assets)
+    {
+        _display = display;
+        _environment = new Dictionary<string, string> { ["GAME_ASSETS"] = assets.Folder };
+    }
 
     private static string Fixture(string name) => Path.Combine(AppContext.BaseDirectory, "Fixtures", "Scripts", name);
 
@@ -30,29 +35,30 @@ public sealed class InputScriptTests : IClassFixture<DisplayFixture>
     }
 
     [Fact]
-    public void A_new_player_registers_logs_in_and_reaches_the_server_page_by_taps_and_typing_alone()
+    public void A_new_player_reaches_the_hall_by_taps_and_typing_alone()
     {
         string output = Folder();
-        AppRunner.Result run = AppRunner.Run($"--headless --paced --script \"{Fixture("register-and-log-in.json")}\" --script-out \"{output}\"", null, Timeout);
+        AppRunner.Result run = AppRunner.Run($"--headless --paced --script \"{Fixture("road-to-hall.json")}\" --script-out \"{output}\"", null, Timeout, _environment);
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {Tail(run.Errors)}");
         // The game's log lines go to the error stream.
-        Assert.Contains("[Script] done: 22 steps", run.Errors);
+        Assert.Contains("[Script] done: 47 steps", run.Errors);
+        Assert.Contains("[MainPage] in game", run.Errors);
         // Headless there is nothing to photograph: said, not failed.
         Assert.Contains("no window, no picture of login.png", run.Errors);
-        Assert.False(File.Exists(Path.Combine(output, "login.png")));
+        Assert.Empty(Directory.GetFiles(output, "*.png"));
     }
 
     [Fact]
-    public void In_the_window_the_same_script_photographs_the_login_and_server_pages()
+    public void In_the_window_the_same_road_photographs_each_page_drawn()
     {
         string output = Folder();
-        AppRunner.Result run = AppRunner.Run($"--script \"{Fixture("register-and-log-in.json")}\" --script-out \"{output}\"", _display.Display.Name, Timeout);
+        AppRunner.Result run = AppRunner.Run($"--script \"{Fixture("road-to-hall.json")}\" --script-out \"{output}\"", _display.Display.Name, Timeout, _environment);
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {Tail(run.Errors)}");
-        foreach (string name in new[] { "login.png", "server.png" })
+        foreach (string name in new[] { "title.png", "login.png", "server.png", "role.png", "hall.png" })
         {
             Image image = ImageCodec.Decode(File.ReadAllBytes(Path.Combine(output, name)));
             Assert.Equal((1280, 720), (image.Width, image.Height));
-            // Drawn, not blank: the pages' frames and buttons give many colours.
+            // Drawn, not blank: pages with frames, buttons and a scene behind give many colours.
             var colours = new HashSet<(byte, byte, byte)>();
             for (int y = 0; y < image.Height; y += 8)
             for (int x = 0; x < image.Width; x += 8)
@@ -75,7 +81,7 @@ public sealed class InputScriptTests : IClassFixture<DisplayFixture>
               { "do": "tap", "target": [10, 10] }
             ]
             """);
-        AppRunner.Result run = AppRunner.Run($"--script \"{script}\" --script-out \"{output}\"", _display.Display.Name, Timeout);
+        AppRunner.Result run = AppRunner.Run($"--script \"{script}\" --script-out \"{output}\"", _display.Display.Name, Timeout, _environment);
         Assert.Equal(3, run.ExitCode);
         Assert.Contains("step 2 \"a page nobody opens\" (WaitPage) failed: page NoSuchPage not shown within 30 frames (showing FacadePage)", run.Errors);
         Assert.True(File.Exists(Path.Combine(output, "script-failure.png")), "no picture of the failure");

@@ -17,6 +17,7 @@ public sealed class ScriptFormatException(string message) : Exception(message);
 /// { "do": "key", "key": "W", "frames": 90 }
 /// { "do": "text", "text": "player1" }
 /// { "do": "waitLog", "text": "[MainPage] in game", "frames": 3000 }
+/// { "do": "waitGone", "target": "LoaderControl", "frames": 1200 }
 /// { "do": "screenshot", "file": "hall.png" }
 /// </code>
 /// A target is a widget path ("Page/child/.../name", the page's object first) or a screen point [x, y] in pixels
@@ -80,7 +81,7 @@ public static class InputScript
         string kindText = Text(e, "do", where) ?? throw new ScriptFormatException($"{where} has no \"do\"");
         if (!Enum.TryParse(kindText, ignoreCase: true, out StepKind kind) || !Enum.IsDefined(kind) || int.TryParse(kindText, out _))
             throw new ScriptFormatException($"{where}: unknown step \"{kindText}\"");
-        bool wait = kind is StepKind.WaitPage or StepKind.WaitWidget or StepKind.WaitLog or StepKind.WaitEvent;
+        bool wait = kind is StepKind.WaitPage or StepKind.WaitWidget or StepKind.WaitGone or StepKind.WaitLog or StepKind.WaitEvent;
         int frames = Int(e, "frames", where) ?? (wait ? DefaultWaitFrames : kind is StepKind.Key ? 1 : DefaultMotionFrames);
         if (frames <= 0) throw new ScriptFormatException($"{where}: \"frames\" must be above 0");
         int finger = Int(e, "finger", where) ?? 0;
@@ -100,8 +101,8 @@ public static class InputScript
             case StepKind.Move:
                 if (to is null && by == Vector2.Zero) throw new ScriptFormatException($"{where}: move needs \"to\" or \"by\"");
                 break;
-            case StepKind.WaitWidget:
-                if (from is null || from.Path is null) throw new ScriptFormatException($"{where}: waitWidget needs a widget path as \"target\"");
+            case StepKind.WaitWidget or StepKind.WaitGone:
+                if (from is null || from.Path is null) throw new ScriptFormatException($"{where}: {kindText} needs a widget path as \"target\"");
                 break;
             case StepKind.Key or StepKind.KeyDown or StepKind.KeyUp:
                 arg = Need(e, "key", where, kindText);

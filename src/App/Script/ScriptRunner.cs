@@ -97,7 +97,7 @@ public sealed class ScriptRunner : Behaviour
         Engine.App.Quit();
     }
 
-    private static bool IsWait(StepKind kind) => kind is StepKind.WaitPage or StepKind.WaitWidget or StepKind.WaitLog or StepKind.WaitEvent;
+    private static bool IsWait(StepKind kind) => kind is StepKind.WaitPage or StepKind.WaitWidget or StepKind.WaitGone or StepKind.WaitLog or StepKind.WaitEvent;
 
     /// <summary>Does this frame's share of a step; true when the step is complete.</summary>
     private bool Act(ScriptStep step)
@@ -171,6 +171,9 @@ public sealed class ScriptRunner : Behaviour
             case StepKind.WaitWidget:
                 return Wait(step, Settled(step.From!.Path!),
                     () => $"widget {step.From!.Path} not shown at rest on the screen within {step.Frames} frames");
+            case StepKind.WaitGone:
+                _still = FindWidget(step.From!.Path!) is null ? _still + 1 : 0;
+                return Wait(step, _still >= SettleFrames, () => $"{step.From!.Path} still shown after {step.Frames} frames");
             case StepKind.WaitLog:
                 return Wait(step, Seen(_lines, ref _lineCursor, step.Arg, contains: true),
                     () => $"no log line with \"{step.Arg}\" within {step.Frames} frames");
@@ -302,31 +305,61 @@ public sealed class ScriptRunner : Behaviour
     }
 
     /// <summary>
-    /// An active object by path: the first segment names a loaded page or an active object; the rest is the path
-    /// below it, exact, or else the last name under the earlier ones in that order (levels between may be skipped).
+    /// An active object by path: the first segment names a loaded page or an active object; each later one names an
+    /// object below the one before, a direct child first, else any deeper one (levels between may be skipped).
+    /// "Name[k]" takes the k-th such object (from 1, in the order they stand), for rows copied from one template.
     /// </summary>
     public static GameObject? FindWidget(string path)
     {
         string[] parts = path.Split('/', StringSplitOptions.RemoveEmptyEntries);
         if (parts.Length == 0) return null;
-        GameObject? root = GameCore.UIHandler.GetPage(parts[0]) is { ActiveInHierarchy: true } page ? page : Scene.FindActive(parts[0]);
-        if (root is null || !root.ActiveInHierarchy) return null;
-        if (parts.Length == 1) return root;
-        if (root.Transform.FindPath(string.Join('/', parts[1..])) is { } exact && exact.GameObject.ActiveInHierarchy) return exact.GameObject;
-        return FindChain(root.Transform, parts, 1);
+        (string first, int nth) = Segment(parts[0]);
+        GameObject? root = nth <= 1 && GameCore.UIHandler.GetPage(first) is { ActiveInHierarchy: true } page ? page : Scene.FindActive(first);
+        if (root is null || !root.ActiveInHierarchy || nth > 1) return null;
+        return Below(root.Transform, parts, 1);
     }
 
-    private static GameObject? FindChain(Transform t, string[] parts, int next)
+    private static GameObject? Below(Transform t, string[] parts, int next)
+    {
+        if (next == parts.Length) return t.GameObject;
+        (string name, int nth) = Segment(parts[next]);
+        var direct = new List<Transform>();
+        foreach (Transform child in t.Children)
+            if (child.GameObject.ActiveInHierarchy && Named(child, name)) direct.Add(child);
+        List<Transform> candidates = direct.Count > 0 ? direct : Deep(t, name, new List<Transform>());
+        if (nth > 0) return nth <= candidates.Count ? Below(candidates[nth - 1], parts, next + 1) : null;
+        foreach (Transform c in candidates)
+            if (Below(c, parts, next + 1) is { } found) return found;
+        return null;
+    }
+
+    private static List<Transform> Deep(Transform t, string name, List<Transform> into)
     {
         foreach (Transform child in t.Children)
         {
             if (!child.GameObject.ActiveInHierarchy) continue;
-            bool match = child.GameObject.Name == parts[next];
-            if (match && next == parts.Length - 1) return child.GameObject;
-            GameObject? found = FindChain(child, parts, match ? next + 1 : next);
-            if (found is not null) return found;
+            if (Named(child, name)) into.Add(child);
+            Deep(child, name, into);
         }
-        return null;
+        return into;
+    }
+
+    /// <summary>A copy of a template row is named after it plus "(Clone)": a script names the row as the template does.</summary>
+    private static bool Named(Transform t, string name)
+    {
+        string actual = t.GameObject.Name;
+        return actual == name || (actual.Length == name.Length + Clone.Length && actual.StartsWith(name, StringComparison.Ordinal) && actual.EndsWith(Clone, StringComparison.Ordinal));
+    }
+
+    private const string Clone = "(Clone)";
+
+    /// <summary>"Name[k]" as (Name, k); a plain name as (name, 0), any match.</summary>
+    private static (string Name, int Nth) Segment(string segment)
+    {
+        int open = segment.LastIndexOf('[');
+        if (open > 0 && segment.EndsWith(']') && int.TryParse(segment.AsSpan(open + 1, segment.Length - open - 2), out int k) && k >= 1)
+            return (segment[..open], k);
+        return (segment, 0);
     }
 
     private sealed class ScriptStepException(string message) : Exception(message);

@@ -23,6 +23,8 @@ public enum StepKind
     Text,
     WaitPage,
     WaitWidget,
+    /// <summary>A widget, page or control no longer shown (a loading screen gone, a dialog closed).</summary>
+    WaitGone,
     WaitLog,
     WaitEvent,
     Screenshot,

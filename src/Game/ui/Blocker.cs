@@ -125,6 +125,9 @@ public class Blocker : View
     public void BlockDialog(bool block)
     {
         mIsBlock = block;
+        // A dialog answered within the shade's fade-in must not leave the fade running on to a full shade over
+        // the next page.
+        if (!block && blackSprites.Count > 1 && blackSprites[1].GameObject.Get<AlphaTween>() is { Enabled: true } fade) fade.Enabled = false;
         Layer(1, block, 2190, 0);
         if (block && blackSprites.Count > 1) AlphaTween.Begin(blackSprites[1].GameObject, DialogFade, blackAlpha);
     }

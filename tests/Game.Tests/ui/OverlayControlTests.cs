@@ -71,6 +71,20 @@ public sealed class OverlayControlTests : IDisposable
     }
 
     [Theory]
+    // frames the dialog stays up before its answer: within the 0.2 s fade-in, and after it
+    [InlineData(3)]
+    [InlineData(30)]
+    public void The_dialog_shade_is_clear_once_the_last_dialog_is_answered_however_soon(int upFor)
+    {
+        EventManager.Instance.SendEvent("DIALOG_BLOCK", true);
+        for (int i = 0; i < upFor; i++) f.Frame(1f / 60f);
+        EventManager.Instance.SendEvent("DIALOG_BLOCK", false);
+        for (int i = 0; i < 30; i++) f.Frame(1f / 60f);
+        Assert.Equal(0f, blocker.blackSprites[1].Alpha);
+        Assert.False(blocker.colliders[1].Enabled);
+    }
+
+    [Theory]
     // flow, alpha asked, mask shown, its alpha
     [InlineData(SDKManager.FlowType.Normal, 0.5f, true, 0.5f)]
     [InlineData(SDKManager.FlowType.Normal, 0f, false, 0f)]
