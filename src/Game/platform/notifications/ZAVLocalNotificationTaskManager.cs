@@ -85,8 +85,15 @@ public class ZAVLocalNotificationTaskManager : LocalNotificationTaskManager
 
     private static string? FilterText => StaticDatar.IsLoaded ? StaticDatar.G.m_base_dic?.TryGet("FilterNotification")?.val : null;
 
-    /// <summary>A name is filtered when the design's filter text holds it anywhere.</summary>
-    public static bool IsFiltered(string name) => FilterText is { } filter && filter.Contains(name, StringComparison.Ordinal);
+    /// <summary>
+    /// A name is filtered when the design's filter text holds it, or when it holds one of the filter's entries: a
+    /// filter of "Power" keeps both energy reminders back.
+    /// </summary>
+    public static bool IsFiltered(string name) => FilterText is { } filter && IsFiltered(filter, name);
+
+    public static bool IsFiltered(string filter, string name) =>
+        name.Length > 0 && (filter.Contains(name, StringComparison.Ordinal) ||
+                            filter.Split(',').Any(entry => entry.Length > 0 && name.Contains(entry, StringComparison.Ordinal)));
 
     private bool CanGenerate => IsUserEnable && StaticDatar.IsLoaded;
 
@@ -100,7 +107,7 @@ public class ZAVLocalNotificationTaskManager : LocalNotificationTaskManager
                 // same substring rule go, as well as its exact entries.
                 var names = new HashSet<string>(filter.Split(','), StringComparer.Ordinal);
                 foreach (string name in EventTypeNames)
-                    if (filter.Contains(name, StringComparison.Ordinal)) names.Add(name);
+                    if (IsFiltered(filter, name)) names.Add(name);
                 foreach (string name in names) CancelNotification(name);
             }
             GenBoss();
