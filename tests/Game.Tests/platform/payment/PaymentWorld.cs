@@ -59,7 +59,7 @@ public sealed class PaymentWorld : IDisposable
     public const string PaymentRows =
         "1^{\"id\":1,\"rmb\":6,\"name\":\"60 Diamonds\",\"val\":60,\"ios_sku\":\"ios_60\",\"android_sku\":\"and_60\",\"ios_sku_qzv\":\"qzv_60\",\"ios_sku_jxq\":\"jxq_60\",\"ios_sku_zqb_glomu\":\"glomu_60\"}" +
         "$101^{\"id\":101,\"rmb\":30,\"name\":\"Month Card\",\"val\":300,\"ios_sku\":\"ios_card\",\"android_sku\":\"and_card\"}" +
-        "$2001^{\"id\":2001,\"rmb\":4.99,\"name\":\"Starter\",\"val\":50,\"ios_sku\":\"ios_small\",\"android_sku\":\"\"}";
+        "$2001^{\"id\":2001,\"hide\":1,\"rmb\":4.99,\"name\":\"Starter\",\"val\":50,\"ios_sku\":\"ios_small\",\"android_sku\":\"\"}";
 
     /// <summary>The store's tables (payment, payweal 101 of <paramref name="ttl"/> days, paybuy 2001, LimitGift 5) and the given constants.</summary>
     public static void Tables(int ttl = 30, string paymentEn = "", params (string Key, string Val)[] constants) =>
