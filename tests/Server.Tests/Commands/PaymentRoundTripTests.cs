@@ -223,6 +223,29 @@ public sealed class PaymentRoundTripTests : IDisposable
     }
 
     [Fact]
+    public async Task An_order_answer_without_its_row_still_applies_its_delta_and_is_logged()
+    {
+        await using TestServer server = await StoreAsync();
+        Player p = await CheckedInAsync(server, "pay_norow", "{\"flow\":\"normal\"}");
+        server.Server.Commands.Wrap("{0}/payment/order/data", next => request =>
+        {
+            var answer = (JsonObject)JsonNode.Parse(next(request))!;
+            answer.Remove("data");
+            return Encoding.UTF8.GetBytes(answer.ToJsonString());
+        });
+        long before = GameInfo.UserInfo!.Diamond;
+        Outcome o = Listen();
+
+        SDKManager.OnPayButton(1);
+        Assert.True(Run(p, () => Logged(PaymentSuccessLine)));
+        string id = OrderManager.dic.Keys.Single();
+        Assert.True(Logged("[OrderManager] order " + id + " answered without data.itemId; the purchase is not recorded"));
+        Assert.Equal(before + 66, GameInfo.UserInfo!.Diamond);
+        Assert.Equal(1, o.Charges);
+        Assert.DoesNotContain(OrderData.Instance.order, r => r.item == "1");
+    }
+
+    [Fact]
     public async Task The_test_payment_is_refused_when_its_setting_is_off()
     {
         await using TestServer server = await StoreAsync(o => o.TestPayment = false);
