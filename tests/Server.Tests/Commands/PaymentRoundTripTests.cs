@@ -50,6 +50,9 @@ public sealed class PaymentRoundTripTests : IDisposable
 
     public void Dispose()
     {
+        // The bare main page made here must not stand in for the real one in a later test.
+        foreach (string name in UIHandler.PageSlots.Keys.ToList()) UIHandler.DestroyPage(name);
+        Single<UIHandler>.Release();
         WebView.HeadlessDeliversClose = true;
         MessageCenter.Close();
         SelectServerState.ServerList = savedServers;
