@@ -70,6 +70,9 @@ public sealed class LocalServer : IAsyncDisposable, IDisposable
         global::Server.Realtime.RealtimeServers? realtime = global::Server.Realtime.RealtimeServers.Start(options);
         new OnlineSettlementCommands(db, id => realtime?.Fight.Room(id)).Register(commands);
         global::Server.Push.PushServer? push = null;
+        var store = new PaymentStore(options.StaticDataPath, () => push);
+        new PaymentCommands(db, options, store).Register(commands);
+        var webPay = new global::Server.WebPay.WebPayEndpoint(db, options, store);
         if (options.Socket is not null)
         {
             push = await global::Server.Push.PushServer.StartAsync(options.Socket, db);
@@ -89,7 +92,7 @@ public sealed class LocalServer : IAsyncDisposable, IDisposable
         builder.Logging.ClearProviders();
         builder.Logging.AddProvider(new EngineLoggerProvider());
         WebApplication app = builder.Build();
-        app.Run(pipeline.HandleAsync);
+        app.Run(context => webPay.Handles(context) ? webPay.HandleAsync(context) : pipeline.HandleAsync(context));
         try
         {
             await app.StartAsync(cancellation);

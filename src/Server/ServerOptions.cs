@@ -44,6 +44,14 @@ public sealed class ServerOptions
     public string SimulatedSdkUid { get; set; } = "fakeuid";
     public string SimulatedSdkToken { get; set; } = "quillmoss";
 
+    /// <summary>Whether the simulated store takes test payments (the game's own payment command and the web-pay page).</summary>
+    public bool TestPayment { get; set; } = true;
+
+    /// <summary>The key the store's publisher signature is made with; none: a key drawn for the run.</summary>
+    public string? PaymentSignKey { get; set; } = Environment.GetEnvironmentVariable(PaymentSignKeyVariable);
+
+    public const string PaymentSignKeyVariable = "LOCAL_SERVER_PAYMENT_SIGN_KEY";
+
     /// <summary>Largest request body taken; bigger ones are refused before they are read.</summary>
     public long MaxBodyBytes { get; set; } = 1024 * 1024;
 

@@ -40,7 +40,11 @@ public abstract class Host : IDisposable
         Prefs.Save();
     }
 
-    internal static void NotifyPause(bool paused) => World.Broadcast(b => b.OnAppPause(paused), "OnAppPause");
+    internal static void NotifyPause(bool paused)
+    {
+        LocalNotices.Paused = paused;
+        World.Broadcast(b => b.OnAppPause(paused), "OnAppPause");
+    }
 
     internal static void NotifyFocus(bool focused) => World.Broadcast(b => b.OnAppFocus(focused), "OnAppFocus");
 

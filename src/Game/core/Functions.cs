@@ -8,7 +8,7 @@ public static class Functions
     /// <summary>The forced quit: schedule the local notifications for the time the game is closed, then quit.</summary>
     public static void ForceQuitGame()
     {
-        ZAVLocalNotificationTaskManager.GenNotificationAndSchedule();
+        Game.Platform.Notifications.ZAVLocalNotificationTaskManager.Instance.GenNotificationAndSchedule();
         App.Quit();
     }
 }

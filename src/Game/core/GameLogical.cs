@@ -165,7 +165,7 @@ public class GameLogical : MonoSingle<GameLogical>
 
     public void OnQuitGame()
     {
-        ZAVLocalNotificationTaskManager.GenNotificationAndSchedule();
+        Game.Platform.Notifications.ZAVLocalNotificationTaskManager.Instance.GenNotificationAndSchedule();
         SDKManager.OnWillCloseGame();
         App.Quit();
     }

@@ -149,7 +149,7 @@ public partial class GameInfo : Game.Core.Single<GameInfo>
         Game.Tutorial.GuideCenter.Init(checkinMsg.data?.guide);
         Game.Tutorial.GuideCenter.CheckPoint("");
         FightServerTimer.Instance.Init(checkinMsg.time);
-        Game.Platform.ZAVLocalNotificationTaskManager.GenNotificationAndSchedule();
+        Game.Platform.Notifications.ZAVLocalNotificationTaskManager.Instance.GenNotificationAndSchedule();
     }
 
     /// <summary>

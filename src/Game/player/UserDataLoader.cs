@@ -233,7 +233,7 @@ public class UserDataLoader : Single<UserDataLoader>, IProcess
 
     public void OnOrderResponse(uint id, object msg)
     {
-        if (As<UserOrderMsg>(id, msg) is { } answer) OrderData.order = answer.data ?? new List<UserOrderInfo>();
+        if (As<UserOrderMsg>(id, msg) is { } answer) Game.Platform.Payment.OrderData.Instance.order = answer.data ?? new List<UserOrderInfo>();
         CompleteMission();
     }
 

@@ -4,8 +4,8 @@ using Server.Storage;
 namespace Server.Commands;
 
 /// <summary>
-/// The publisher side of the login road: the token command in its SDK form ("uid", "oid", "token") and the test
-/// payment. The simulated SDK of the desktop's editor flows is the only publisher here, and it has one account: the
+/// The publisher side of the login road: the token command in its SDK form ("uid", "oid", "token"); the test
+/// payment is the store's (<see cref="PaymentCommands"/>). The simulated SDK of the desktop's editor flows is the only publisher here, and it has one account: the
 /// pair of the server's settings (the client's default pair unless changed). Any other pair is refused as a wrong login.
 /// </summary>
 public sealed class PlatformSdkCommands
@@ -26,7 +26,6 @@ public sealed class PlatformSdkCommands
     {
         // The same command carries the game's own login (username and password); those requests pass on unchanged.
         table.Wrap("Platform/{0}/token", login => request => request.Get("username") is null && request.Get("uid") is not null ? Token(request) : login(request));
-        table.Add("Platform/{0}/payment", Payment);
     }
 
     private byte[] Token(CommandRequest request)
@@ -44,15 +43,6 @@ public sealed class PlatformSdkCommands
             if (account is null) return Answer.Error(Answer.Fault, ErrorKeys.Fault, request.Now);
         }
         return LoginCommands.IssueToken(m_db, account, request.Now);
-    }
-
-    /// <summary>The test payment grants nothing by itself; it accepts an order of a known account with every field.</summary>
-    private byte[] Payment(CommandRequest request)
-    {
-        foreach (string key in (string[])["item", "oid", "sid", "uid", "orderid"])
-            if (string.IsNullOrEmpty(request.Get(key))) return Answer.Error(Answer.Refused, ErrorKeys.BadRequest, request.Now);
-        if (m_db.FindAccountByOid(request.Get("oid")!) is null) return Answer.Error(Answer.Refused, ErrorKeys.BadRequest, request.Now);
-        return Answer.Write(Answer.Ok, null, request.Now);
     }
 
     private static bool FixedTimeEquals(string a, string b) =>

@@ -27,6 +27,9 @@ public sealed class HeadlessHost : Host
         RunFrame(dt, dt, _raw);
     }
 
+    /// <summary>The application goes to the background (true) or comes back, as a minimised window does.</summary>
+    public void Pause(bool paused) => NotifyPause(paused);
+
     public void Run(int frames, float dt = 1f / 60f)
     {
         for (int i = 0; i < frames && !App.QuitRequested; i++) Step(dt);

@@ -1,7 +1,6 @@
 using System.Globalization;
 using Engine;
 using Game.Fight;
-using Game.Platform.Payment;
 using Game.Player;
 using Game.Pvp;
 using Game.StaticData;
@@ -191,14 +190,6 @@ public partial class MessageCenter
             Log.Error("[MessageCenter] friend payload skipped: " + e.Message);
         }
         UIHandler.RefreshCurrentPage("FriendPage");
-    }
-
-    private void OnPayment(string data)
-    {
-        var pay = Read<McMsgPayment>(data);
-        string id = pay.orderid ?? "";
-        EventManager.Instance.SendEvent("MCMSGPAYMENT", id);
-        if (id.Length > 0 && !OrderManager.IsOrderExsists(id)) OrderManager.Fetch(OrderManager.CreateOrder(id));
     }
 
     private void OnUnOnline(string data) => FriendManager.OnFriendOffline(Read<McMsgUnOnline>(data).uid);

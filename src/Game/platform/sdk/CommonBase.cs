@@ -55,7 +55,9 @@ public static class CommonBase
         Log("start simulator native pay");
         yield return Wait.RealSeconds(PayDelay);
         JsonObject args = JsonNode.Parse(jsonArgs) as JsonObject ?? throw new FormatException("[CommonBase] pay arguments are not a JSON object");
-        string Text(string key) => args[key]?.GetValue<string>() ?? throw new KeyNotFoundException("[CommonBase] pay arguments lack \"" + key + "\"");
+        // The pay task writes the row id as a number; it is read as its text like the others.
+        string Text(string key) => args[key] is JsonValue v ? v.TryGetValue(out string? s) ? s : v.ToJsonString()
+            : throw new KeyNotFoundException("[CommonBase] pay arguments lack \"" + key + "\"");
         var arg = new NetworkArgument();
         arg.AddParam("item", Text("itemId"));
         arg.AddParam("oid", Text("oid"));

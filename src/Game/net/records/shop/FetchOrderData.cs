@@ -3,5 +3,5 @@ namespace NetworkFrame;
 /// <summary>An order's item.</summary>
 public class FetchOrderData
 {
-    public int itemId;
+    public int? itemId;
 }

@@ -1,0 +1,124 @@
+using System.Globalization;
+using System.Security.Cryptography;
+using System.Text;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Game.StaticData.Records;
+using Server.Protocol;
+using Server.Storage;
+
+namespace Server.Commands;
+
+/// <summary>
+/// The store's commands: the test payment (339000, while the test-payment setting is on), the order fetch (302008)
+/// that grants the row's diamonds and answers its id, and the publisher's two round trips the SDK flows may make
+/// first, a signature under the server's test key (302009) and an order id (302010).
+/// </summary>
+public sealed class PaymentCommands
+{
+    private readonly ServerDatabase m_db;
+    private readonly ServerOptions m_options;
+    private readonly PaymentStore m_store;
+    private readonly byte[] m_signKey;
+
+    public PaymentCommands(ServerDatabase db, ServerOptions options, PaymentStore store)
+    {
+        m_db = db;
+        m_options = options;
+        m_store = store;
+        // Without a configured key the run signs with one of its own: nothing outside this process checks it.
+        m_signKey = Encoding.UTF8.GetBytes(string.IsNullOrEmpty(options.PaymentSignKey) ? RandomId.New() : options.PaymentSignKey);
+    }
+
+    public void Register(CommandTable table)
+    {
+        table.Add("Platform/{0}/payment", TestPayment);
+        table.Add("{0}/payment/order/data", FetchOrder);
+        table.Add("Platform/{0}/sign", Sign);
+        table.Add("Platform/{0}/buy", Buy);
+    }
+
+    private static byte[] Refuse(CommandRequest request, string key) => Answer.Error(Answer.Refused, key, request.Now);
+
+    /// <summary>The role of an account: false for an unknown account or a role of another account.</summary>
+    private bool AccountOwns(string oid, string uid) =>
+        m_db.FindAccountByOid(oid) is not null && (m_db.FindRole(uid) is not { } role || role.Oid == oid);
+
+    private static bool Item(CommandRequest request, string key, out int item) =>
+        int.TryParse(request.Get(key), NumberStyles.None, CultureInfo.InvariantCulture, out item);
+
+    private byte[] TestPayment(CommandRequest request)
+    {
+        if (!m_options.TestPayment) return Refuse(request, ErrorKeys.NotYet);
+        foreach (string key in (string[])["item", "oid", "sid", "uid", "orderid"])
+            if (string.IsNullOrEmpty(request.Get(key))) return Refuse(request, ErrorKeys.BadRequest);
+        if (!AccountOwns(request.Get("oid")!, request.Get("uid")!)) return Refuse(request, ErrorKeys.BadRequest);
+        if (!Item(request, "item", out int item) || m_store.Pay(request.Get("uid")!, item) is null) return Refuse(request, ErrorKeys.NotFound);
+        return Answer.Write(Answer.Ok, null, request.Now);
+    }
+
+    /// <summary>
+    /// The fetch of a pushed order by its role: diamonds (bought and bonus) and VIP experience as a delta, a month
+    /// card's purchase time set on the record, and the bought row's id. An order is granted once.
+    /// </summary>
+    private byte[] FetchOrder(CommandRequest request)
+    {
+        string? cookie = request.Get("$id");
+        if (string.IsNullOrEmpty(cookie) || m_db.FindCookie(cookie) is not { } uid) return Answer.Error(Answer.LoginExpired, ErrorKeys.LoginAgain, request.Now);
+        string? id = request.Get("id");
+        if (string.IsNullOrEmpty(id) || !m_store.TryTake(id, uid, out PaymentStore.StoreOrder? order)) return Refuse(request, ErrorKeys.NotFound);
+        JDpayment row = m_store.Rows[order!.Item];
+        var cache = new JsonObject
+        {
+            ["info_add"] = new JsonObject { ["zb"] = row.val + row.gift, ["vipExp"] = row.vipexp },
+        };
+        string key = order.Item.ToString(CultureInfo.InvariantCulture);
+        JsonObject? cards = null;
+        lock (m_db.PlayerGate)
+        {
+            if (m_db.LoadPlayer(uid) is { } text && JsonNode.Parse(text) is JsonObject stored && stored["data"] is JsonObject data)
+            {
+                PlayerDelta.Apply(data, cache);
+                if (m_store.MonthCards.ContainsKey(order.Item))
+                {
+                    if (data["payweal"] is not JsonObject held) data["payweal"] = held = new JsonObject();
+                    held[key] = request.Now;
+                    cards = (JsonObject)held.DeepClone();
+                }
+                m_db.SavePlayer(uid, stored.ToJsonString());
+            }
+        }
+        if (cards is not null) cache["info_set"] = new JsonObject { ["payweal"] = cards };
+        return Answer.Write(Answer.Ok, null, request.Now, w =>
+        {
+            w.WriteStartObject("data");
+            w.WriteNumber("itemId", order.Item);
+            w.WriteEndObject();
+            w.WritePropertyName("cache");
+            cache.WriteTo(w);
+        });
+    }
+
+    /// <summary>The signature of a product, price in fen, SDK user and order number, under the server's test key.</summary>
+    public static string Signature(byte[] key, string productId, string money, string uid, string orderId) =>
+        Convert.ToHexStringLower(HMACSHA256.HashData(key, Encoding.UTF8.GetBytes(string.Join("|", productId, money, uid, orderId))));
+
+    private byte[] Sign(CommandRequest request)
+    {
+        foreach (string key in (string[])["productId", "money", "uid", "orderID"])
+            if (string.IsNullOrEmpty(request.Get(key))) return Refuse(request, ErrorKeys.BadRequest);
+        if (!long.TryParse(request.Get("money"), NumberStyles.None, CultureInfo.InvariantCulture, out _)) return Refuse(request, ErrorKeys.BadRequest);
+        string sign = Signature(m_signKey, request.Get("productId")!, request.Get("money")!, request.Get("uid")!, request.Get("orderID")!);
+        return Answer.Write(Answer.Ok, null, request.Now, w => w.WriteString("data", sign));
+    }
+
+    /// <summary>An order id for the role's purchase of a row the store sells; the payment itself comes later.</summary>
+    private byte[] Buy(CommandRequest request)
+    {
+        foreach (string key in (string[])["oid", "uid", "sid", "item"])
+            if (string.IsNullOrEmpty(request.Get(key))) return Refuse(request, ErrorKeys.BadRequest);
+        if (!AccountOwns(request.Get("oid")!, request.Get("uid")!)) return Refuse(request, ErrorKeys.BadRequest);
+        if (!Item(request, "item", out int item) || !m_store.Rows.ContainsKey(item)) return Refuse(request, ErrorKeys.NotFound);
+        return Answer.Write(Answer.Ok, null, request.Now, w => w.WriteString("data", RandomId.New()));
+    }
+}

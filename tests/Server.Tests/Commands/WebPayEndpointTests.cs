@@ -1,0 +1,71 @@
+using System.Net;
+
+namespace Server.Tests.Commands;
+
+/// <summary>The web-pay page: which order forms get a page, what it shows, and when it is closed to all.</summary>
+public sealed class WebPayEndpointTests
+{
+    private static async Task<(string oid, string uid)> RoleAsync(TestServer server, string name)
+    {
+        (string oid, string token) = await server.AccountAsync(name);
+        string uid = (await server.GameServer("user/register", new Dictionary<string, string> { ["oid"] = oid, ["token"] = token, ["name"] = name + "_r", ["zhiye"] = "2" }))
+            .Json.GetProperty("data").GetProperty("_id").GetString()!;
+        return (oid, uid);
+    }
+
+    private static FormUrlEncodedContent Form(string oid, string uid, string attach, string roleName = "Hero") => new(
+    [
+        new("gameid", "23"), new("username", oid), new("serverid", "1"), new("roleid", uid), new("rolelevel", "5"),
+        new("rolename", roleName), new("attach", attach), new("amount", "6"),
+    ]);
+
+    [Fact]
+    public async Task An_order_of_a_role_of_its_account_gets_the_store_page_with_its_texts_encoded()
+    {
+        await using TestServer server = await TestServer.StartAsync();
+        (string oid, string uid) = await RoleAsync(server, "web_page");
+        using HttpResponseMessage page = await server.Http.PostAsync("/webpay", Form(oid, uid, "1|" + uid + "|1|p1", "<script>alert(1)</script>"));
+        string html = await page.Content.ReadAsStringAsync();
+        Assert.Equal(HttpStatusCode.OK, page.StatusCode);
+        Assert.Equal("text/html", page.Content.Headers.ContentType?.MediaType);
+        Assert.Contains("&lt;script&gt;alert(1)&lt;/script&gt;", html);
+        Assert.DoesNotContain("<script>alert(1)", html);
+        Assert.Contains("60 Diamonds", html);
+        Assert.Equal(2, html.Split("TxWebView.closeWindow()").Length - 1);
+    }
+
+    [Theory]
+    // what is wrong with the form: another account, a role the attach does not name, a row not sold, a short attach
+    [InlineData("account")]
+    [InlineData("attach-role")]
+    [InlineData("row")]
+    [InlineData("short")]
+    public async Task An_order_form_that_names_no_role_of_its_account_or_no_row_sold_is_refused(string fault)
+    {
+        await using TestServer server = await TestServer.StartAsync();
+        (string oid, string uid) = await RoleAsync(server, "web_bad" + fault.Length);
+        (string otherOid, _) = await RoleAsync(server, "web_oth" + fault.Length);
+        FormUrlEncodedContent form = fault switch
+        {
+            "account" => Form(otherOid, uid, "1|" + uid + "|1|p1"),
+            "attach-role" => Form(oid, uid, "1|someone|1|p1"),
+            "row" => Form(oid, uid, "1|" + uid + "|999|p1"),
+            _ => Form(oid, uid, "1|" + uid),
+        };
+        using HttpResponseMessage page = await server.Http.PostAsync("/webpay", form);
+        Assert.Equal(HttpStatusCode.BadRequest, page.StatusCode);
+        using HttpResponseMessage pay = await server.Http.PostAsync("/webpay/pay", new FormUrlEncodedContent([new("ticket", "0123")]));
+        Assert.Equal(HttpStatusCode.BadRequest, pay.StatusCode);
+    }
+
+    [Fact]
+    public async Task With_the_test_payment_off_the_page_is_closed()
+    {
+        ServerOptions options = TestServer.NewOptions();
+        options.TestPayment = false;
+        await using TestServer server = await TestServer.StartAsync(options);
+        (string oid, string uid) = await RoleAsync(server, "web_off");
+        using HttpResponseMessage page = await server.Http.PostAsync("/webpay", Form(oid, uid, "1|" + uid + "|1|p1"));
+        Assert.Equal(HttpStatusCode.BadRequest, page.StatusCode);
+    }
+}
