@@ -1,3 +1,4 @@
+using Game.Fight;
 using System.Numerics;
 using System.Text;
 using BenchmarkDotNet.Attributes;

@@ -6,7 +6,7 @@ using Game.Battle.Core;
 using Game.Battle.Runner;
 using Game.Battle.Standins;
 using Game.Fight;
-using God = Game.Battle.Ai.Standins.God;
+using God = Game.Fight.God;
 using R3Map = Game.Battle.Runner.R3Map;
 using NetworkFrame;
 

@@ -31,12 +31,22 @@ public class FightLoadBench
         {
             SampleFightSetup.Hero(0, 1, 5000, Vector3.Zero), SampleFightSetup.Hero(1, 5, 5000, Vector3.UnitX),
         };
-        MapEditInfo map = new GameObject("map_1_3").Add<MapEditInfo>();
-        map.area_list = new List<MapArea>
+        var mapRoot = new GameObject("map_1_3");
+        mapRoot.SetActive(false);
+        foreach ((int area, int[] monsters) in new[] { (1, new[] { 10101, 10102 }), (2, new[] { 10199 }) })
         {
-            new() { id = 1, monsters = new List<MapMonster> { new() { id = 10101 }, new() { id = 10102 } } },
-            new() { id = 2, monsters = new List<MapMonster> { new() { id = 10199 } } },
-        };
+            var areaGo = new GameObject("Area" + area);
+            areaGo.Transform.SetParent(mapRoot.Transform, false);
+            foreach (int id in monsters)
+            {
+                var node = new GameObject("Monster" + id);
+                node.Transform.SetParent(areaGo.Transform, false);
+                node.Add<MmMonsterNode>().id = id;
+            }
+            areaGo.Add<MmArea>();
+        }
+        MapEditInfo map = mapRoot.Add<MapEditInfo>();
+        mapRoot.SetActive(true);
         God.GetSingle().m_mei = map;
     }
 

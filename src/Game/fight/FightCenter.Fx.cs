@@ -83,13 +83,14 @@ public partial class FightCenter
         }
         if (God.GetSingle().m_mei is { } mei)
         {
-            foreach (MapArea area in mei.area_list)
+            foreach (MmArea area in mei.area_list)
             {
-                foreach (MapMonster node in area.monsters)
+                foreach (MmMonsterNode node in area.monster_node_list)
                 {
-                    if (node.id <= 0 || m_preloaded_monster_list.Contains(node.id)) continue;
-                    m_preloaded_monster_list.Add(node.id);
-                    if (Row(d.m_Monster_dic, node.id) is not { } monster) continue;
+                    int id = node.ID;
+                    if (id <= 0 || m_preloaded_monster_list.Contains(id)) continue;
+                    m_preloaded_monster_list.Add(id);
+                    if (Row(d.m_Monster_dic, id) is not { } monster) continue;
                     foreach (int s in monster.skill ?? new List<int>())
                     {
                         if (s <= 0) continue;

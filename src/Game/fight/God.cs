@@ -5,15 +5,16 @@ using Game.Battle.Core;
 using Game.Battle.Runner;
 using Game.StaticData.Records;
 using ResourceLoad;
-using AiDirector = Game.Battle.Ai.Standins.God;
+using Game.StaticData;
+using Game.Tutorial;
 
 namespace Game.Fight;
 
 /// <summary>
 /// The fight director: owns the battle runner of the current fight and its map, places both teams on the map's born
 /// points with their unit ids, and ticks the runner every frame. Everything outside the fight reaches the running
-/// battle through <see cref="GetEngine"/>. The behaviour-tree cache is still kept by the AI's own director, to which
-/// the tree services forward.
+/// battle through <see cref="GetEngine"/>. It also hands out the behaviour trees of monsters and auto-fighting heroes, with a
+/// cache per AI id and a copy of each AI's initial limits.
 /// </summary>
 public class God : Behaviour
 {
@@ -126,11 +127,11 @@ public class God : Behaviour
         return true;
     }
 
-    private static void Place(R3HeroInfo hero, List<MapBornPos> born, int i)
+    private static void Place(R3HeroInfo hero, List<MmBornPos> born, int i)
     {
         if (i >= born.Count) return;
-        hero.position = born[i].pos;
-        hero.rotate = Quat.FromEuler(born[i].rot);
+        hero.position = born[i].Transform.Position;
+        hero.rotate = born[i].Transform.Rotation;
     }
 
     /// <summary>The world boss's buffers change the first left hero's attributes: flat value or bonus, added or taken.</summary>
@@ -166,12 +167,137 @@ public class God : Behaviour
 
     protected override void Update() => m_engine?.Update(Time.Delta);
 
-    /// <summary>A unit's behaviour tree; the tree cache belongs to the AI's director.</summary>
-    public static BtTree? GetBehaviorTree(int clientId, int aiId) => AiDirector.GetBehaviorTree(clientId, aiId);
+    // ---- the AI's trees ----
+    // The caches are per thread as the fight context is: fights on two threads (server rooms, loopback peers) keep
+    // their trees apart.
 
-    public static AiStatus GetInitAiLimits(int aiId) => AiDirector.GetInitAiLimits(aiId);
+    /// <summary>Folder of the trees the fight scene's AI objects carry, for a scene whose objects carry none.</summary>
+    public const string SceneTreeFolder = "Prefabs/FightAI/";
 
-    public static void ReleaseAiTrees() => AiDirector.ReleaseAiTrees();
+    public const string AutoFightTree = "AutoFightAI";
+    public const string NormalTree = "NormalAI";
+    public const string FirstBattleTree = "FirstBattle";
+    public const string TreeHolderName = "AiTrees";
+
+    /// <summary>A tool or test that hands out its own trees instead of the fight's.</summary>
+    public static Func<int, int, BtTree?>? TreeSource;
+
+    /// <summary>Set, the fight scene's trees stay out: only units whose AI has table rows get a tree (fights a test drives).</summary>
+    [ThreadStatic] public static bool NoSceneTrees;
+
+    [ThreadStatic] private static Dictionary<int, BtTree>? t_cached_trees;
+    [ThreadStatic] private static Dictionary<int, AiStatus>? t_init_limits;
+    [ThreadStatic] private static Dictionary<string, BtTree>? t_scene_trees;
+    [ThreadStatic] private static GameObject? t_tree_holder;
+    [ThreadStatic] private static CoreEngine? t_fight;
+
+    /// <summary>Data-driven trees by AI id.</summary>
+    public static Dictionary<int, BtTree> mCachedBehaviorTree => t_cached_trees ??= new();
+
+    /// <summary>The initial AI state and task limits the tree factory produced for each AI id.</summary>
+    public static Dictionary<int, AiStatus> mAiInitLimitsMap => t_init_limits ??= new();
+
+    private static Transform TreeHolder()
+    {
+        if (t_tree_holder is null || !t_tree_holder.IsAlive()) t_tree_holder = new GameObject(TreeHolderName);
+        return t_tree_holder.Transform;
+    }
+
+    /// <summary>The tree of unit <paramref name="clientId"/> whose AI (or monster) id is <paramref name="aiId"/>, or none.</summary>
+    public static BtTree? GetBehaviorTree(int clientId, int aiId)
+    {
+        if (TreeSource is { } source) return source(clientId, aiId);
+        NewFight();
+        int key = StaticDatar.G.m_Monster_dic?.TryGet(aiId) is { ai_id: >= 1 } monster ? monster.ai_id : aiId;
+        if (aiId != 0 && StaticDatar.G.m_AiBehaviorTree_dic?.TryGet(key) is not null) return FatchBehaviorTree(clientId, aiId);
+        if (key == int.MaxValue) return GetAutoFightBehaviorTree(clientId);
+        if (NoSceneTrees) return null;
+        if (FirstBattleHelper.InFirstBattle && GuideCenter.IsInAwakeGuide) return FindSceneTree(FirstBattleTree + Text(clientId));
+        if (FightContext.Current.Engine?.GetSprite(clientId) is { } unit) unit.GetRawInfo().ai_react_time = GetAutoAiUpdatePeriod();
+        return FindSceneTree(NormalTree);
+    }
+
+    /// <summary>The own hero's tree: "AutoFightAI" followed by its class 1 to 6, or plain "AutoFightAI" for any other unit.</summary>
+    public static BtTree? GetAutoFightBehaviorTree(int clientId)
+    {
+        if (NoSceneTrees) return null;
+        if (FightContext.Current.Engine?.GetSprite(clientId)?.GetRawInfo() is not { sid: >= 1 and <= 6 } spec) return FindSceneTree(AutoFightTree);
+        spec.ai_react_time = GetAutoAiUpdatePeriod();
+        return FindSceneTree(AutoFightTree + Text(spec.sid));
+    }
+
+    private static string Text(int v) => v.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>
+    /// The fight scene's tree of that name, shared by the units that play it: the scene object's own when it carries
+    /// one, else a copy of the tree kept for it; none when neither exists.
+    /// </summary>
+    public static BtTree? FindSceneTree(string name)
+    {
+        Dictionary<string, BtTree> cache = t_scene_trees ??= new();
+        if (cache.TryGetValue(name, out BtTree? tree) && tree.IsAlive()) return tree;
+        tree = Engine.Scene.FindActive(name)?.Get<BtTree>();
+        if (tree is null)
+        {
+            if (Assets.Load<Template>(SceneTreeFolder + name) is not { } template) return null;
+            GameObject copy = EngineObject.Instantiate(template, TreeHolder());
+            copy.Name = name;
+            tree = copy.Get<BtTree>();
+            if (tree is null) return null;
+            tree.Enable();
+        }
+        cache[name] = tree;
+        return tree;
+    }
+
+    /// <summary>A new fight starts with no squads from the last one.</summary>
+    private static void NewFight()
+    {
+        CoreEngine? engine = FightContext.Current.Engine;
+        if (ReferenceEquals(engine, t_fight)) return;
+        t_fight = engine;
+        SameTargetSquadController.Instance.Clear();
+    }
+
+    /// <summary>The cached tree of the AI when its units may share it, else a new one.</summary>
+    public static BtTree? FatchBehaviorTree(int clientId, int aiId)
+    {
+        if (mAiInitLimitsMap.TryGetValue(aiId, out AiStatus? status) && !status.BeInstance
+            && mCachedBehaviorTree.TryGetValue(aiId, out BtTree? tree) && tree.IsAlive())
+            return tree;
+        return NewBehaviorTreeInstance(clientId, aiId);
+    }
+
+    /// <summary>A new tree on an object named by the unit's id; the AI's first status is kept, a later one is not.</summary>
+    public static BtTree? NewBehaviorTreeInstance(int clientId, int aiId)
+    {
+        var holder = new GameObject(Text(clientId));
+        holder.Transform.SetParent(TreeHolder(), false);
+        BtTree? tree = DataDrivenTreeFactory.Create(holder, aiId, out AiStatus status);
+        mAiInitLimitsMap.TryAdd(aiId, status);
+        if (tree is null)
+        {
+            mCachedBehaviorTree.Remove(aiId);
+            EngineObject.Destroy(holder);
+            return null;
+        }
+        mCachedBehaviorTree[aiId] = tree;
+        return tree;
+    }
+
+    /// <summary>A unit's own copy of the AI's initial status; an AI never built gets a fresh empty status.</summary>
+    public static AiStatus GetInitAiLimits(int aiId) => mAiInitLimitsMap.TryGetValue(aiId, out AiStatus? status) ? status.CopyForUnit() : new AiStatus();
+
+    /// <summary>Drops the initial statuses and the tree cache and destroys the trees (the presentation's release).</summary>
+    public static void ReleaseAiTrees()
+    {
+        mAiInitLimitsMap.Clear();
+        mCachedBehaviorTree.Clear();
+        t_scene_trees?.Clear();
+        SameTargetSquadController.Instance.Clear();
+        if (t_tree_holder is not null && t_tree_holder.IsAlive()) EngineObject.DestroyNow(t_tree_holder);
+        t_tree_holder = null;
+    }
 
     /// <summary>Base "AutoAiUpdatePeriod" as a decimal number; 200 when missing or no number.</summary>
     public static float GetAutoAiUpdatePeriod()

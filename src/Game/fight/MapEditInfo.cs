@@ -1,51 +1,57 @@
-using System.Globalization;
-using System.Numerics;
 using Engine;
-using Game.Battle.Ai.Standins;
 using Game.Battle.Core;
 using Game.Battle.Runner;
-using Game.Battle.Standins;
 
 namespace Game.Fight;
 
 /// <summary>
-/// The root component of a fight map asset. It holds what the map's author placed (born positions, areas with their
-/// spawn nodes, props, static walls, triggers and the path) and builds the battle runner's map from it when a fight
-/// begins. Born positions are sorted by index; the first half (integer half of the count) belongs to the left team.
+/// The root component of a fight map. When it wakes it collects the components its author placed below it (born
+/// positions, areas, props, static walls, triggers, logic and sound circles, the path) and splits the born positions
+/// between the teams: sorted by index, the first half (integer half of the count) is the left team's. When a fight
+/// begins it builds the battle runner's map from them.
 /// </summary>
 public class MapEditInfo : Behaviour
 {
-    public List<MapBornPos> born_list = new();
-    public List<MapArea> area_list = new();
-    public List<MapProp> prop_list = new();
-    public List<MapWall> wall_list = new();
-    public List<MapTrigger> triger_list = new();
-    public List<Vector3> PathList = new();
-
     /// <summary>The map-info id given by the fight's map name after "&amp;"; 0 when none.</summary>
     public int info_id;
 
-    public readonly List<MapBornPos> LeftBornPosList = new();
-    public readonly List<MapBornPos> RightBornPosList = new();
+    public readonly List<MmBornPos> LeftBornPosList = new();
+    public readonly List<MmBornPos> RightBornPosList = new();
+    public readonly List<MmArea> area_list = new();
+    public readonly List<MmProp> prop_list = new();
+    public readonly List<MmStaticWall> static_wall_list = new();
+    public readonly List<MmTriger> triger_list = new();
+    public readonly List<MmLogicArea> logic_area_list = new();
+    public readonly List<MmSound> sound_list = new();
+    public MapPath? path;
 
     protected override void Awake() => Collect();
 
-    /// <summary>Sorts the born positions and splits them between the teams; also names areas that carry no id.</summary>
+    /// <summary>Collects the map's components, hides the born positions and splits them between the teams.</summary>
     public void Collect()
     {
+        GameObject root = GameObject;
+        List<MmBornPos> born = root.GetAllInChildren<MmBornPos>(true).OrderBy(b => b.index).ToList();
+        foreach (MmBornPos b in born) b.GameObject.SetActive(false);
+        int half = born.Count / 2;
         LeftBornPosList.Clear();
         RightBornPosList.Clear();
-        List<MapBornPos> sorted = born_list.OrderBy(b => b.index).ToList();
-        int half = sorted.Count / 2;
-        LeftBornPosList.AddRange(sorted.Take(half));
-        RightBornPosList.AddRange(sorted.Skip(half));
-        foreach (MapArea area in area_list)
-            if (area.id == 0) area.id = AreaIdFromName(area.name);
+        LeftBornPosList.AddRange(born.Take(half));
+        RightBornPosList.AddRange(born.Skip(half));
+        Refill(area_list, root.GetAllInChildren<MmArea>(true));
+        Refill(prop_list, root.GetAllInChildren<MmProp>(true));
+        Refill(static_wall_list, root.GetAllInChildren<MmStaticWall>(true));
+        Refill(triger_list, root.GetAllInChildren<MmTriger>(true));
+        Refill(logic_area_list, root.GetAllInChildren<MmLogicArea>(true));
+        Refill(sound_list, root.GetAllInChildren<MmSound>(true));
+        path = root.GetInChildren<MapPath>(true);
     }
 
-    /// <summary>The id an area object's name gives: the name without its first four characters; 0 when that is no number.</summary>
-    public static int AreaIdFromName(string name) =>
-        name.Length > 4 && int.TryParse(name[4..], NumberStyles.Integer, CultureInfo.InvariantCulture, out int id) ? id : 0;
+    private static void Refill<T>(List<T> list, IEnumerable<T> found)
+    {
+        list.Clear();
+        list.AddRange(found);
+    }
 
     /// <summary>Remembers the map-info id; the sample maps carry no further per-info data.</summary>
     public void Init(int id) => info_id = id;
@@ -54,42 +60,17 @@ public class MapEditInfo : Behaviour
     public R3Map GetMap(int player_level)
     {
         var map = new R3Map();
-        var walls = wall_list.Select(w => new MmStaticWall { MonsterId = w.MonsterId }).ToList();
-        MmStaticWall[] wallArray = walls.ToArray();
-        foreach (MapArea a in area_list.OrderBy(a => a.id))
-        {
-            var raw = new MmArea
-            {
-                id = a.id, level = a.level, atype = a.atype, radius = a.radius, born_indev_time = a.born_indev_time,
-                position = a.pos, life = a.monsters.Count,
-            };
-            float nodeRadius = a.boss_radius > 2f ? a.boss_radius : a.radius;
-            foreach (MapMonster m in a.monsters)
-            {
-                raw.monster_node_list.Add(new MmMonsterNode
-                {
-                    ID = m.id, isBoss = m.isBoss, area_id = a.id, area_pos = a.pos, area_radius = nodeRadius,
-                    born_type = m.born_type, born_type_arg1 = m.born_type_arg1, group_id = m.group_id, born_group_id = m.born_group_id,
-                    born_delay_time = a.born_delay_time, born_indev_time = a.born_indev_time, wave_id = m.wave_id,
-                    position = m.pos, rotation = Quat.FromEuler(m.rot),
-                });
-            }
-            map.area_list.Add(new R3Area(raw, a.id, player_level, wallArray));
-        }
+        MmStaticWall[] walls = static_wall_list.ToArray();
+        foreach (MmArea a in area_list.OrderBy(a => a.id))
+            map.area_list.Add(new R3Area(a, a.id, player_level, walls));
         for (int i = 0; i < prop_list.Count; i++)
-        {
-            MapProp p = prop_list[i];
-            var mp = new MmProp
-            {
-                PropType = p.PropType, position = p.pos, radius = p.radius, m_hp = p.m_hp, zc_home_team = p.zc_home_team,
-                m_box_pos = p.m_box_pos, m_box_size = p.m_box_size,
-            };
-            if (CoreProp.MakeCoreProp(mp, i) is { } prop) map.prop_list.Add(prop);
-        }
+            if (CoreProp.MakeCoreProp(prop_list[i], i) is { } prop) map.prop_list.Add(prop);
         map.CountWaves();
-        map.m_static_wall_list = walls;
-        map.path_list.AddRange(PathList);
-        foreach (MapTrigger t in triger_list) map.triger_list.Add(new R3Triger(new MmTriger { radius = t.radius, msg = t.msg, position = t.pos }));
+        map.m_static_wall_list = static_wall_list.ToList();
+        if (path is not null)
+            foreach (GameObject? point in path.PathList)
+                if (point is not null && point.IsAlive()) map.path_list.Add(point.Transform.Position);
+        foreach (MmTriger t in triger_list) map.triger_list.Add(new R3Triger(t));
         return map;
     }
 }

@@ -1,3 +1,4 @@
+using Game.Fight;
 using Game.Battle.Core;
 using System.Numerics;
 using Game.Battle.Client;

@@ -137,14 +137,16 @@ public sealed class FightCenterTests : IDisposable
         FightState.RightPlayerId = R3Def.mc_right_id_begin;
         List<R3HeroInfo> right = SampleFightTests.Build(0).Item2.left_hero_list.Take(1).ToList();
         FightState.RightHeroList = right;
-        var go = new GameObject("map");
-        MapEditInfo mei = go.Add<MapEditInfo>();
-        mei.born_list = Enumerable.Range(0, 5).Select(i => new MapBornPos { index = 4 - i, pos = new Vector3(i, 0, 0) }).ToList();
-        mei.area_list = new List<MapArea>
+        GameObject root = MapPieces.Root();
+        for (int i = 0; i < 5; i++)
         {
-            new() { name = "Area12", radius = 5, monsters = Enumerable.Range(0, 4).Select(i => new MapMonster { id = 10101, pos = new Vector3(i, 0, 5) }).ToList() },
-        };
-        mei.Collect();
+            int index = 4 - i;
+            MapPieces.Under<MmBornPos>(root.Transform, b => b.index = index, new Vector3(i, 0, 0));
+        }
+        Transform area = MapPieces.Under<MmArea>(root.Transform, a => a.radius = 5, name: "Area12").Transform;
+        for (int i = 0; i < 4; i++) MapPieces.Under<MmMonsterNode>(area, n => n.id = 10101, new Vector3(i, 0, 5));
+        MapEditInfo mei = root.Add<MapEditInfo>();
+        root.SetActive(true);
         Assert.Equal((2, 3), (mei.LeftBornPosList.Count, mei.RightBornPosList.Count));
         Assert.Equal(12, mei.area_list[0].id);
         God god = God.GetSingle();

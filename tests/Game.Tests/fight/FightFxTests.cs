@@ -51,9 +51,12 @@ public sealed class FightFxTests : IDisposable
     [Fact]
     public void A_monster_placed_on_the_map_and_summoned_by_a_skill_is_walked_once()
     {
-        var go = new GameObject("map");
-        MapEditInfo mei = go.Add<MapEditInfo>();
-        mei.area_list = [new MapArea { id = 1, monsters = [new MapMonster { id = 900 }, new MapMonster { id = 900 }] }];
+        GameObject root = MapPieces.Root();
+        Transform area = MapPieces.Under<MmArea>(root.Transform, a => a.id = 1).Transform;
+        MapPieces.Under<MmMonsterNode>(area, n => n.id = 900);
+        MapPieces.Under<MmMonsterNode>(area, n => n.id = 900);
+        MapEditInfo mei = root.Add<MapEditInfo>();
+        root.SetActive(true);
         God.GetSingle().m_mei = mei;
         FightState.LeftHeroList = [Hero((1, 0))];
         FightCenter center = FightCenter.GetSingle();

@@ -60,7 +60,7 @@ public sealed class StoryRoadTests : IDisposable
         CoreSprite? hero = core.LeftHeroList.FirstOrDefault(u => u.GetHp() > 0);
         if (hero is null) return;
         CoreSprite? foe = core.RightHeroList.Where(u => u.GetHp() > 0).OrderBy(u => Vector3.Distance(u.GetPos(), hero.GetPos())).FirstOrDefault();
-        Vector3 goal = foe?.GetPos() ?? core.Map?.area_list.Find(a => a.GetStatus() != Game.Battle.Standins.MmArea.Status.DEAD)?.pos ?? hero.GetPos();
+        Vector3 goal = foe?.GetPos() ?? core.Map?.area_list.Find(a => a.GetStatus() != Game.Fight.MmArea.Status.DEAD)?.pos ?? hero.GetPos();
         Vector3 d = goal - hero.GetPos();
         d.Y = 0;
         Vector3 dir = d.Length() > 0.01f ? Vector3.Normalize(d) : Vector3.UnitZ;

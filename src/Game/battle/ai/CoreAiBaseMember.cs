@@ -43,5 +43,5 @@ public class CoreAiBaseMember
         }
     }
 
-    public void ResetAiStatus() => AiStatus = God.GetInitAiLimits(AiId);
+    public void ResetAiStatus() => AiStatus = Game.Fight.God.GetInitAiLimits(AiId);
 }

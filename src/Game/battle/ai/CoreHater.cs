@@ -54,7 +54,7 @@ public class CoreHater : ICoreHate
     {
         if (m_self is null) return;
         // Until the fight director hands out its engine, the owner's own fight is the running one.
-        CoreAiBrain? hub = (God.GetEngine() ?? m_self.m_core_engine)?.GetAiBrain();
+        CoreAiBrain? hub = (FightContext.Current.Engine ?? m_self.m_core_engine)?.GetAiBrain();
         if (hub is null) return;
         float? range = AiKeys.HelpRange(m_self);
         if (range is null) return;

@@ -1,3 +1,4 @@
+using Game.Fight;
 using Game.Battle.Core;
 using Game.Battle.Client.Hud;
 using Game.Battle.Standins;

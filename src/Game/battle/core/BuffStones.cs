@@ -29,7 +29,7 @@ public sealed class BuffStones
     public Action<string> PlaySound = se => FightContext.Current.Sinks.Sound(se);
     public Func<long> ServerTickets = () => ServerTime.Instance.Tickets;
     public Func<string> SceneName = () => Scenes.ActiveName;
-    public Func<CoreEngine?> Engine = () => God.GetEngine();
+    public Func<CoreEngine?> Engine = () => FightContext.Current.Engine;
     /// <summary>A one-shot timer of the game's timer service: named, or unnamed for none.</summary>
     public Action<string?, float, GameCore.TimerCallback> Wait = (name, delay, done) =>
     {

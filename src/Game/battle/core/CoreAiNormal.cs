@@ -6,7 +6,7 @@ using Game.Battle.Client;
 using Game.Battle.Skills;
 using Game.Battle.Standins;
 using Game.Fight;
-using God = Game.Battle.Ai.Standins.God;
+using God = Game.Fight.God;
 
 namespace Game.Battle.Core;
 

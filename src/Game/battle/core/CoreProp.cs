@@ -1,7 +1,6 @@
 using System.Numerics;
-using Game.Battle.Ai.Standins;
 using Game.Battle.Client;
-using Game.Battle.Standins;
+using Game.Fight;
 
 namespace Game.Battle.Core;
 
@@ -25,15 +24,15 @@ public abstract class CoreProp
     {
         m_mp = _mprop;
         m_id = _id;
-        m_pos = _mprop.position;
+        m_pos = _mprop.Transform.Position;
         m_box_size = _mprop.m_box_size;
         m_box_pos = _mprop.m_box_pos;
-        m_rot = _mprop.rotation;
+        m_rot = _mprop.Transform.Rotation;
         m_radius = _mprop.radius;
     }
 
     /// <summary>The core prop of a scene prop; chests and unknown kinds get none, so their ids leave a gap.</summary>
-    public static CoreProp? MakeCoreProp(MmProp _mp, int _id) => (CorePropType)_mp.PropType switch
+    public static CoreProp? MakeCoreProp(MmProp _mp, int _id) => _mp.PropType switch
     {
         CorePropType.BLOCK => new CpBlock(_id, _mp),
         CorePropType.TOWER => new CpTower(_id, _mp),
@@ -43,16 +42,21 @@ public abstract class CoreProp
         _ => null,
     };
 
-    /// <summary>The presentation's prop for a core prop: blocks, the tower and resources are shown; homes and other
-    /// kinds have none.</summary>
-    public static ClientProp? MakeClientProp(CoreProp _cp) => (CorePropType)_cp.m_mp.PropType switch
+    /// <summary>The presentation's prop for a core prop, bound to the map prop's scene object: blocks, the tower and
+    /// resources are shown; homes and other kinds have none.</summary>
+    public static ClientProp? MakeClientProp(CoreProp _cp)
     {
-        CorePropType.BLOCK => new ClientBlock(_cp),
-        CorePropType.TOWER => new ClientTower(_cp),
-        CorePropType.ZCRES => new ClientZcRes(_cp),
-        CorePropType.STATIC_BLOCK => new ClientStaticBlock(_cp),
-        _ => null,
-    };
+        ClientProp? prop = _cp.m_mp.PropType switch
+        {
+            CorePropType.BLOCK => new ClientBlock(_cp),
+            CorePropType.TOWER => new ClientTower(_cp),
+            CorePropType.ZCRES => new ClientZcRes(_cp),
+            CorePropType.STATIC_BLOCK => new ClientStaticBlock(_cp),
+            _ => null,
+        };
+        prop?.BoundGo(_cp.m_mp.GameObject);
+        return prop;
+    }
 
     public abstract void Update(float _dtime, List<IAction> _list);
 
@@ -60,10 +64,10 @@ public abstract class CoreProp
 
     public MmProp GetMmProp() => m_mp;
 
-    public CorePropType GetPropType() => (CorePropType)m_mp.PropType;
+    public CorePropType GetPropType() => m_mp.PropType;
 
     /// <summary>The prop's kind as a number, for the skill target selection that tests blocks by it.</summary>
-    public int StandinPropType => m_mp.PropType;
+    public int StandinPropType => (int)m_mp.PropType;
 
     public Vector3 GetPos() => m_pos;
 

@@ -1,4 +1,4 @@
-using Game.Battle.Ai.Standins;
+using Game.Fight;
 using Game.Battle.Client;
 
 namespace Game.Battle.Core;

@@ -1,8 +1,8 @@
+using Game.Fight;
 using System.Numerics;
 using Game.Battle.Ai.Standins;
 using Game.Battle.Client;
 using Game.Battle.Runner;
-using Game.Battle.Standins;
 using Game.StaticData;
 using Game.StaticData.Records;
 
@@ -31,7 +31,7 @@ public class CpZcres : CoreProp
     public CoreSprite? m_ower;
     public CpZcResHome? m_home;
 
-    public CpZcres(int _id, MmProp _mp) : base(_id, _mp) => m_init_pos = _mp.position;
+    public CpZcres(int _id, MmProp _mp) : base(_id, _mp) => m_init_pos = _mp.Transform.Position;
 
     public State GetState() => m_state;
 

@@ -1,5 +1,5 @@
+using Game.Fight;
 using Game.Battle.Client;
-using Game.Battle.Standins;
 
 namespace Game.Battle.Runner;
 

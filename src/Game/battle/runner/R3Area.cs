@@ -2,7 +2,6 @@ using Game.Battle.Core;
 using System.Numerics;
 using Engine;
 using Game.Battle.Client;
-using Game.Battle.Standins;
 using CoreSprite = Game.Battle.Core.CoreSprite;
 using Game.Fight;
 using Game.StaticData;
@@ -35,7 +34,7 @@ public class R3Area
     {
         this.id = id;
         m_raw_area = area;
-        pos = area.position;
+        pos = area.Transform.Position;
         radius = area.radius;
         JsonDic<JDMonster>? monsters = StaticDatar.G.m_Monster_dic;
         foreach (MmMonsterNode node in area.monster_node_list)
@@ -46,17 +45,17 @@ public class R3Area
                 JDMonster? first = monsters.ElementAt(0);
                 if (first is not null) node.ID = first.id;
             }
-            var spec = new R3HeroInfo(node, area.level, player_level)
+            var spec = new R3HeroInfo(node, area.Level, player_level)
             {
                 ai_control = true,
                 team = false,
-                position = node.position,
-                rotate = node.rotation,
+                position = node.Transform.Position,
+                rotate = node.Transform.Rotation,
             };
             sprite_list.Add(spec);
             if (walls is null) continue;
             foreach (MmStaticWall wall in walls)
-                if (wall.MonsterId == node.ID) wall.owner = spec;
+                if (wall.MonsterId == node.ID) wall.m_ower_info = spec;
         }
         m_life = area.life;
     }

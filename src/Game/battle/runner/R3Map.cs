@@ -1,7 +1,7 @@
 using Game.Battle.Core;
 using System.Numerics;
 using Game.Battle.Client;
-using Game.Battle.Standins;
+using Game.Fight;
 using CoreSprite = Game.Battle.Core.CoreSprite;
 
 namespace Game.Battle.Runner;
@@ -87,7 +87,7 @@ public class R3Map
         if (m_static_wall_list is null) return;
         R3HeroInfo info = unit.GetRawInfo();
         foreach (MmStaticWall wall in m_static_wall_list)
-            if (wall.owner is not null && ReferenceEquals(wall.owner, info)) wall.FadeOut();
+            if (wall.m_ower_info is not null && ReferenceEquals(wall.m_ower_info, info)) wall.FadeOut();
     }
 
     public void UpdateAreaLife(int area_id, int change)

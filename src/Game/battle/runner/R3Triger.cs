@@ -1,7 +1,7 @@
 using Game.Battle.Core;
 using System.Numerics;
 using Game.Battle.Client;
-using Game.Battle.Standins;
+using Game.Fight;
 using CoreSprite = Game.Battle.Core.CoreSprite;
 using Game.Tutorial;
 using GameCore;
@@ -20,7 +20,7 @@ public class R3Triger
     public R3Triger(MmTriger triger)
     {
         m_raw_area = triger;
-        pos = triger.position;
+        pos = triger.Transform.Position;
         radius = triger.radius;
     }
 

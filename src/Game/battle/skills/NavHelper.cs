@@ -1,8 +1,8 @@
 using System.Numerics;
 using Engine;
-using Game.Battle.Ai.Standins;
 using Game.Battle.Client;
 using Game.Battle.Core;
+using Game.Fight;
 
 namespace Game.Battle.Skills;
 

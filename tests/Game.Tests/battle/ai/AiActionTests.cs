@@ -9,7 +9,7 @@ using Game.Battle.Runner;
 using Game.Battle.Standins;
 using NetworkFrame;
 using Game.Fight;
-using God = Game.Battle.Ai.Standins.God;
+using God = Game.Fight.God;
 using Game.Tests.Battle.Core;
 using Game.Tests.UI;
 using Game.Core;
@@ -118,7 +118,7 @@ public sealed class AiActionTests : IDisposable
         AiMsgHandlers.Install();
         DmSpeak.Said = null;
         AiMsgHandlers.Install();
-        God.StandinEngine = f.Engine;
+        FightContext.Current.Engine = f.Engine;
         var speak = new DmSpeak(500, "[FF0000]hi[-] [url=x]there[/url]");
         speak.BoundCoreEngine(f.Engine);
         speak.DoLogic();

@@ -8,7 +8,7 @@ using Game.Battle.Runner;
 using Game.Battle.Skills;
 using Game.Battle.Standins;
 using Game.Fight;
-using God = Game.Battle.Ai.Standins.God;
+using God = Game.Fight.God;
 using Game.StaticData;
 using Game.Tests.Battle.Core;
 using NetworkFrame;
@@ -72,8 +72,8 @@ internal sealed class AiFixture : IDisposable
             + extraTables);
         Now = 0f;
         AiClock.SceneName = () => "Test";
-        God.StandinEngine = Engine;
-        God.StandinTrees = (id, _) => WithTrees ? Tree(id) : null;
+        FightContext.Current.Engine = Engine;
+        God.TreeSource = (id, _) => WithTrees ? Tree(id) : null;
         Brain = new CoreAiBrain();
         Engine.m_ai_brain = Brain;
         FightState.IsAutoFight = false;
@@ -149,8 +149,8 @@ internal sealed class AiFixture : IDisposable
     {
         Brain.Release();
         AiClock.Reset();
-        God.StandinTrees = null;
-        God.StandinEngine = null;
+        God.TreeSource = null;
+        FightContext.Current.Engine = null;
         God.ReleaseAiTrees();
         FightState.IsAutoFight = false;
         FightState.IsPlayerControl = true;

@@ -1,3 +1,4 @@
+using Game.Fight;
 using Engine;
 using Game.Battle.Ai;
 using Game.Battle.Ai.Standins;

@@ -5,7 +5,7 @@ using Game.Battle.Client;
 using Game.Battle.Core;
 using Game.Battle.Runner;
 using Game.Fight;
-using God = Game.Battle.Ai.Standins.God;
+using God = Game.Fight.God;
 using static Game.Tests.Battle.Ai.AiTables;
 
 namespace Game.Tests.Battle.Ai;
@@ -94,7 +94,7 @@ public sealed class OutOfAreaTests : IDisposable
     [Fact]
     public void A_boss_pulled_out_walks_home_at_twice_its_fixed_speed_and_starts_over_healed_in_its_first_state()
     {
-        God.StandinTrees = null;
+        God.TreeSource = null;
         // An underground fight runs online: the boss's AI ticks on the room master, and its lines do its changes.
         FightState.currentFightType = FightType.UNDER;
         FightState.isMaster = true;

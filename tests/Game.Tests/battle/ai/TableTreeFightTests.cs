@@ -1,3 +1,4 @@
+using Game.Fight;
 using Game.Battle.Ai;
 using Game.Battle.Ai.Standins;
 using Game.Battle.Core;
@@ -25,7 +26,7 @@ public sealed class TableTreeFightTests : IDisposable
     [Fact]
     public void The_once_only_enrage_row_runs_once_after_half_hp_while_the_idle_row_keeps_running()
     {
-        God.StandinTrees = null;
+        God.TreeSource = null;
         f.Hero(1, 2f, ioe: 0.5f);
         CoreSprite monster = f.Monster(500, 0f);
         CoreAiNormal ai = f.Ai(monster);
@@ -50,7 +51,7 @@ public sealed class TableTreeFightTests : IDisposable
     [Fact]
     public void Two_monsters_of_one_kind_share_the_tree_but_count_their_rows_apart()
     {
-        God.StandinTrees = null;
+        God.TreeSource = null;
         f.Hero(1, 2f, ioe: 0.5f);
         CoreSprite a = f.Monster(500, 0f);
         // Apart from the first, so the squad spacing leaves both where they stand.

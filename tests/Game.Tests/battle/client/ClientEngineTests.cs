@@ -1,3 +1,4 @@
+using Game.Tests.Fight;
 using System.Numerics;
 using Game.Battle.Client;
 using Game.Battle.Core;
@@ -47,7 +48,7 @@ public sealed class ClientEngineTests : IDisposable
         CoreSprite self = _fx.Unit(hero);
         var dic = new Dictionary<int, CoreSprite> { [1] = self };
         var map = new R3Map();
-        var area = new R3Area(new MmArea { id = 3 }, 3, 1, null);
+        var area = new R3Area(MapPieces.Make<MmArea>(x => { x.id = 3; }), 3, 1, null);
         area.sprite_list.AddRange(area_units);
         map.area_list.Add(area);
         var players = new R3PlayerInfo();
@@ -136,7 +137,7 @@ public sealed class ClientEngineTests : IDisposable
         (ClientEngine e, _) = Engine();
         e.ChangeAreaStatus(3, MmArea.Status.ACTIVE, true);
         e.ChangeAreaStatus(4, MmArea.Status.DEAD, true);
-        Assert.Equal(MmArea.Status.ACTIVE, e.GetMap()!.area_list[0].m_raw_area.StandinStage);
+        Assert.Equal(MmArea.Status.ACTIVE, e.GetMap()!.area_list[0].m_raw_area.Stage);
     }
 
     [Theory]

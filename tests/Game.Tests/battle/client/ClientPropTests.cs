@@ -1,3 +1,4 @@
+using Game.Tests.Fight;
 using System.Numerics;
 using Engine;
 using Game.Battle.Ai.Standins;
@@ -16,7 +17,7 @@ public sealed class ClientPropTests : IDisposable
 
     private static (ClientBlock block, Material mat, GameObject go) Wall()
     {
-        var mp = new MmProp { PropType = 0, m_box_pos = new Vector3(0, 1, 0), m_box_size = new Vector3(4, 2, 1) };
+        var mp = MapPieces.Make<MmProp>(x => { x.PropType = CorePropType.BLOCK; x.m_box_pos = new Vector3(0, 1, 0); x.m_box_size = new Vector3(4, 2, 1); });
         var block = (ClientBlock)CoreProp.MakeClientProp(CoreProp.MakeCoreProp(mp, 7)!)!;
         var go = new GameObject("wall");
         var mat = new Material(name: "wall");
@@ -45,7 +46,7 @@ public sealed class ClientPropTests : IDisposable
     [Fact]
     public void A_prop_object_that_has_a_box_keeps_it()
     {
-        var mp = new MmProp { PropType = 5, m_box_pos = new Vector3(1, 0, 0), m_box_size = Vector3.One };
+        var mp = MapPieces.Make<MmProp>(x => { x.PropType = CorePropType.STATIC_BLOCK; x.m_box_pos = new Vector3(1, 0, 0); x.m_box_size = Vector3.One; });
         ClientProp prop = CoreProp.MakeClientProp(CoreProp.MakeCoreProp(mp, 8)!)!;
         var go = new GameObject("static");
         BoxCollider own = go.Add<BoxCollider>();
@@ -88,7 +89,7 @@ public sealed class ClientPropTests : IDisposable
     public void A_tower_jumping_from_left_to_right_switches_its_effect_once_per_change(bool my_team, string _)
     {
         FightState.MyTeam = my_team;
-        var tower = (ClientTower)CoreProp.MakeClientProp(CoreProp.MakeCoreProp(new MmProp { PropType = 2 }, 9)!)!;
+        var tower = (ClientTower)CoreProp.MakeClientProp(CoreProp.MakeCoreProp(MapPieces.Make<MmProp>(x => { x.PropType = CorePropType.TOWER; }), 9)!)!;
         CpTower core = tower.GetCoreTower()!;
         core.m_state = CpTower.State.LEFT;
         tower.Update(0.1f);
@@ -104,12 +105,12 @@ public sealed class ClientPropTests : IDisposable
     [Fact]
     public void A_resource_follows_its_core_position_and_chests_and_homes_get_no_client_prop()
     {
-        var res = (ClientZcRes)CoreProp.MakeClientProp(CoreProp.MakeCoreProp(new MmProp { PropType = 3 }, 10)!)!;
+        var res = (ClientZcRes)CoreProp.MakeClientProp(CoreProp.MakeCoreProp(MapPieces.Make<MmProp>(x => { x.PropType = CorePropType.ZCRES; }), 10)!)!;
         var go = new GameObject("res");
         res.BoundGo(go);
         res.GetCoreZcRes()!.m_pos = new Vector3(2, 0, 3);
         res.Update(0.1f);
         Assert.Equal(new Vector3(2, 0, 3), go.Transform.Position);
-        Assert.Null(CoreProp.MakeClientProp(CoreProp.MakeCoreProp(new MmProp { PropType = 4 }, 11)!));
+        Assert.Null(CoreProp.MakeClientProp(CoreProp.MakeCoreProp(MapPieces.Make<MmProp>(x => { x.PropType = CorePropType.ZCRES_HOME; }), 11)!));
     }
 }

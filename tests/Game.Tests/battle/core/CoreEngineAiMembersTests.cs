@@ -1,3 +1,4 @@
+using Game.Tests.Fight;
 using Game.Battle.Client;
 using Game.Battle.Ai;
 using Game.Battle.Ai.Standins;
@@ -91,9 +92,9 @@ public sealed class CoreEngineAiMembersTests : IDisposable
     [Fact]
     public void Towers_write_their_owner_in_prop_order_and_a_reset_restores_scores_and_towers()
     {
-        var t1 = (CpTower)CoreProp.MakeCoreProp(new MmProp { PropType = 2 }, 0)!;
-        var block = CoreProp.MakeCoreProp(new MmProp { PropType = 0, m_hp = 7 }, 1)!;
-        var t2 = (CpTower)CoreProp.MakeCoreProp(new MmProp { PropType = 2 }, 2)!;
+        var t1 = (CpTower)CoreProp.MakeCoreProp(MapPieces.Make<MmProp>(x => { x.PropType = CorePropType.TOWER; }), 0)!;
+        var block = CoreProp.MakeCoreProp(MapPieces.Make<MmProp>(x => { x.PropType = CorePropType.BLOCK; x.m_hp = 7; }), 1)!;
+        var t2 = (CpTower)CoreProp.MakeCoreProp(MapPieces.Make<MmProp>(x => { x.PropType = CorePropType.TOWER; }), 2)!;
         f.Engine.m_prop_list.AddRange(new[] { t1, block, t2 });
         t2.SwitchState(CpTower.State.RIGHT);
         ZhanChangValues.res_list = new List<int> { 9, 9 };
@@ -117,7 +118,7 @@ public sealed class CoreEngineAiMembersTests : IDisposable
     [InlineData(6, null)]
     public void Each_kind_makes_its_core_prop_and_chests_or_unknown_kinds_none(int kind, Type? made)
     {
-        CoreProp? prop = CoreProp.MakeCoreProp(new MmProp { PropType = kind, m_hp = 40 }, 4);
+        CoreProp? prop = CoreProp.MakeCoreProp(MapPieces.Make<MmProp>(x => { x.PropType = (CorePropType)kind; x.m_hp = 40; }), 4);
         Assert.Equal(made, prop?.GetType());
         if (prop is not null) Assert.Equal((4, kind == 0 ? 40 : 100), (prop.GetId(), prop.GetHp()));
     }
@@ -130,7 +131,7 @@ public sealed class CoreEngineAiMembersTests : IDisposable
     [InlineData(5, typeof(ClientStaticBlock))]
     public void Each_shown_kind_makes_its_client_prop_on_the_core_prop_and_homes_none(int kind, Type? made)
     {
-        CoreProp core = CoreProp.MakeCoreProp(new MmProp { PropType = kind }, 2)!;
+        CoreProp core = CoreProp.MakeCoreProp(MapPieces.Make<MmProp>(x => { x.PropType = (CorePropType)kind; }), 2)!;
         ClientProp? client = CoreProp.MakeClientProp(core);
         Assert.Equal(made, client?.GetType());
         if (client is not null) Assert.Same(core, client.GetCore());

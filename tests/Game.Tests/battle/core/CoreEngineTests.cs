@@ -1,3 +1,4 @@
+using Game.Tests.Fight;
 using System.Globalization;
 using System.Numerics;
 using Engine;
@@ -55,7 +56,7 @@ public sealed class CoreEngineTests : IDisposable
     /// <summary>A hero at the origin and one area at (20, 0, 0) holding the given specifications.</summary>
     private static CoreEngine Fight(params R3HeroInfo[] specs)
     {
-        var area = new R3Area(new MmArea { id = 1, position = new Vector3(20f, 0f, 0f), radius = 1f }, 1, 10, null);
+        var area = new R3Area(MapPieces.Make<MmArea>(x => { x.id = 1; x.radius = 1f; }, position: new Vector3(20f, 0f, 0f)), 1, 10, null);
         area.sprite_list.AddRange(specs);
         var map = new R3Map { id = 42 };
         map.area_list.Add(area);

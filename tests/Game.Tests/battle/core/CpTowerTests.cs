@@ -1,3 +1,4 @@
+using Game.Tests.Fight;
 using Game.Battle.Ai.Standins;
 using Game.Battle.Core;
 using Game.Battle.Runner;
@@ -16,7 +17,7 @@ public sealed class CpTowerTests : IDisposable
 
     public CpTowerTests()
     {
-        tower = (CpTower)CoreProp.MakeCoreProp(new MmProp { PropType = (int)CorePropType.TOWER, radius = 2f }, 3)!;
+        tower = (CpTower)CoreProp.MakeCoreProp(MapPieces.Make<MmProp>(x => { x.PropType = CorePropType.TOWER; x.radius = 2f; }), 3)!;
         tower.Bound(f.Engine);
         f.Engine.m_prop_list.Add(tower);
         FightState.isMaster = true;

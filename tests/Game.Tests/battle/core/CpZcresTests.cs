@@ -1,3 +1,5 @@
+using Game.Fight;
+using Game.Tests.Fight;
 using System.Numerics;
 using Game.Battle.Ai.Standins;
 using Game.Battle.Client;
@@ -18,9 +20,9 @@ public sealed class CpZcresTests : IDisposable
 
     public CpZcresTests()
     {
-        var leftHome = CoreProp.MakeCoreProp(new MmProp { PropType = 4, radius = 2f, zc_home_team = true }, 0)!;
-        var rightHome = CoreProp.MakeCoreProp(new MmProp { PropType = 4, radius = 2f, position = new Vector3(50f, 0f, 0f) }, 1)!;
-        res = (CpZcres)CoreProp.MakeCoreProp(new MmProp { PropType = 3, radius = 1f, position = new Vector3(5f, 0f, 0f) }, 2)!;
+        var leftHome = CoreProp.MakeCoreProp(MapPieces.Make<MmProp>(x => { x.PropType = CorePropType.ZCRES_HOME; x.radius = 2f; x.zc_home_team = true; }), 0)!;
+        var rightHome = CoreProp.MakeCoreProp(MapPieces.Make<MmProp>(x => { x.PropType = CorePropType.ZCRES_HOME; x.radius = 2f; x.zc_home_team = false; }, position: new Vector3(50f, 0f, 0f)), 1)!;
+        res = (CpZcres)CoreProp.MakeCoreProp(MapPieces.Make<MmProp>(x => { x.PropType = CorePropType.ZCRES; x.radius = 1f; }, position: new Vector3(5f, 0f, 0f)), 2)!;
         foreach (CoreProp p in new[] { leftHome, rightHome, res })
         {
             p.Bound(f.Engine);

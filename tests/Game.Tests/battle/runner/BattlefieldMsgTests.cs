@@ -1,3 +1,4 @@
+using Game.Tests.Fight;
 using System.Numerics;
 using Engine;
 using Game.Battle.Ai;
@@ -29,9 +30,9 @@ public sealed class BattlefieldMsgTests : IDisposable
     public BattlefieldMsgTests()
     {
         DriveMsgReceivers.Install();
-        var home = CoreProp.MakeCoreProp(new MmProp { PropType = (int)CorePropType.ZCRES_HOME, radius = 2f, zc_home_team = true }, 0)!;
-        res = (CpZcres)CoreProp.MakeCoreProp(new MmProp { PropType = (int)CorePropType.ZCRES, radius = 1f, position = new Vector3(5f, 0f, 0f) }, ResId)!;
-        var tower = CoreProp.MakeCoreProp(new MmProp { PropType = (int)CorePropType.TOWER, radius = 2f }, TowerId)!;
+        var home = CoreProp.MakeCoreProp(MapPieces.Make<MmProp>(x => { x.PropType = CorePropType.ZCRES_HOME; x.radius = 2f; x.zc_home_team = true; }), 0)!;
+        res = (CpZcres)CoreProp.MakeCoreProp(MapPieces.Make<MmProp>(x => { x.PropType = CorePropType.ZCRES; x.radius = 1f; }, position: new Vector3(5f, 0f, 0f)), ResId)!;
+        var tower = CoreProp.MakeCoreProp(MapPieces.Make<MmProp>(x => { x.PropType = CorePropType.TOWER; x.radius = 2f; }), TowerId)!;
         foreach (CoreProp p in new[] { home, res, tower })
         {
             p.Bound(f.Engine);

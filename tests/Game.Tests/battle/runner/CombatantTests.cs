@@ -1,3 +1,5 @@
+using Game.Fight;
+using Game.Tests.Fight;
 using Game.Battle.Client;
 using Game.Battle.Runner;
 using Game.Battle.Standins;
@@ -65,7 +67,7 @@ public sealed class CombatantTests : IDisposable
     [Fact]
     public void Map_node_spawn_delay_counts_its_group()
     {
-        var node = new MmMonsterNode { ID = 8, isBoss = true, born_group_id = 2, born_indev_time = 0.5f, born_delay_time = 1f, wave_id = 3 };
+        var node = MapPieces.Make<MmMonsterNode>(x => { x.ID = 8; x.isBoss = true; x.born_group_id = 2; x.born_indev_time = 0.5f; x.born_delay_time = 1f; x.wave_id = 3; });
         var m = new R3HeroInfo(node, 10, 40);
         Assert.Equal(SpriteType.BOSS, m.m_type);
         Assert.Equal(2.5f, m.born_indev_time, 4);

@@ -1,3 +1,4 @@
+using Game.Fight;
 using System.Globalization;
 using System.Numerics;
 using Game.Battle.Runner;

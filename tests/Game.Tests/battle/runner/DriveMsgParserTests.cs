@@ -1,3 +1,4 @@
+using Game.Fight;
 using System.Numerics;
 using System.Text;
 using Game.Battle.Runner;

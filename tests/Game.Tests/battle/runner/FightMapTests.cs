@@ -1,3 +1,4 @@
+using Game.Tests.Fight;
 using System.Numerics;
 using Game.Battle.Client;
 using Game.Battle.Core;
@@ -57,7 +58,7 @@ public sealed class FightMapTests : IDisposable
 
     private R3Area Area(float radius, int life = 1, MmArea.AreaType type = MmArea.AreaType.NORMAL, params MmMonsterNode[] nodes)
     {
-        var raw = new MmArea { radius = radius, life = life, atype = type, position = Vector3.Zero, born_indev_time = 0.5f };
+        var raw = MapPieces.Make<MmArea>(x => { x.radius = radius; x.life = life; x.atype = type; x.born_indev_time = 0.5f; }, position: Vector3.Zero);
         raw.monster_node_list.AddRange(nodes);
         var area = new R3Area(raw, 4, 30, null);
         area.Bound(_units, _core);
@@ -143,8 +144,8 @@ public sealed class FightMapTests : IDisposable
     {
         FightState.currentFightType = type;
         R3Area area = Area(5f, 1, MmArea.AreaType.NORMAL,
-            new MmMonsterNode { ID = Wolf, born_type = MonsterBornType.ENTER_AREA },
-            new MmMonsterNode { ID = Wolf, born_type = MonsterBornType.STATIC });
+            MapPieces.Make<MmMonsterNode>(x => { x.ID = Wolf; x.born_type = MonsterBornType.ENTER_AREA; }),
+            MapPieces.Make<MmMonsterNode>(x => { x.ID = Wolf; x.born_type = MonsterBornType.STATIC; }));
         _core.m_sprite_ready_list.Add(area.sprite_list[0]);
         area.ChangeState(MmArea.Status.ACTIVE, _actions, true);
         var born = Assert.Single(_core.m_bmi_list);
@@ -156,7 +157,7 @@ public sealed class FightMapTests : IDisposable
     [Fact]
     public void Boss_area_announces_its_static_boss()
     {
-        R3Area area = Area(5f, 1, MmArea.AreaType.BOSS, new MmMonsterNode { ID = 8, isBoss = true });
+        R3Area area = Area(5f, 1, MmArea.AreaType.BOSS, MapPieces.Make<MmMonsterNode>(x => { x.ID = 8; x.isBoss = true; }));
         _units.Add(new CoreSprite(area.sprite_list[0], _core));
         _core.m_alive_boss_num = 1;
         area.ChangeState(MmArea.Status.ACTIVE, _actions, false);
@@ -171,7 +172,7 @@ public sealed class FightMapTests : IDisposable
     public void Unknown_monster_ids_take_the_first_row_with_a_warning()
     {
         using var log = new LogCapture();
-        var node = new MmMonsterNode { ID = 999 };
+        var node = MapPieces.Make<MmMonsterNode>(x => { x.ID = 999; });
         R3Area area = Area(5f, 1, MmArea.AreaType.NORMAL, node);
         Assert.Equal(Wolf, node.ID);
         Assert.Equal(Wolf, area.sprite_list[0].sid);
@@ -184,8 +185,8 @@ public sealed class FightMapTests : IDisposable
         EventManager.Instance.AddListener("Door", OnDoor);
         try
         {
-            var loud = new R3Triger(new MmTriger { radius = 2f, msg = "Door", position = new Vector3(10, 0, 0) });
-            var quiet = new R3Triger(new MmTriger { radius = 2f, msg = "", position = new Vector3(10, 0, 0) });
+            var loud = new R3Triger(MapPieces.Make<MmTriger>(x => { x.radius = 2f; x.msg = "Door"; }, position: new Vector3(10, 0, 0)));
+            var quiet = new R3Triger(MapPieces.Make<MmTriger>(x => { x.radius = 2f; x.msg = ""; }, position: new Vector3(10, 0, 0)));
             CoreSprite self = Unit(new Vector3(20, 0, 0));
             Unit(new Vector3(10, 0, 0), type: SpriteType.TEAMMATE);
             loud.Bound(_units);

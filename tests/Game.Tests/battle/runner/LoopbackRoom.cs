@@ -3,7 +3,7 @@ using Game.Battle.Core;
 using Game.Battle.Runner;
 using Game.Battle.Standins;
 using Game.Fight;
-using God = Game.Battle.Ai.Standins.God;
+using God = Game.Fight.God;
 using R3Map = Game.Battle.Runner.R3Map;
 using NetworkFrame;
 
@@ -24,7 +24,7 @@ internal sealed class LoopbackRoom : IDisposable
         Action<FightContext>? setup = null, bool sceneTrees = false)
     {
         ResetStatics();
-        God.StandinNoSceneTrees = !sceneTrees;
+        God.NoSceneTrees = !sceneTrees;
         FightState.currentFightType = FightType.CLUB_FUBEN;
         DriveMsgReceivers.Install();
         for (int i = 0; i < clients; i++)
@@ -70,7 +70,7 @@ internal sealed class LoopbackRoom : IDisposable
 
     private static void ResetStatics()
     {
-        God.StandinNoSceneTrees = false;
+        God.NoSceneTrees = false;
         FightState.currentFightType = FightType.STORY;
         FightState.isMaster = false;
         FightState.FightDitry = false;

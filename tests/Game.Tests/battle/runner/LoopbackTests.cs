@@ -226,15 +226,15 @@ public sealed class LoopbackTests : IDisposable
     [Fact]
     public void Each_peer_finds_its_own_running_engine_until_its_fight_is_released()
     {
-        Assert.Same(_room.Core(0), _room.Ctx(0).Run(() => Game.Battle.Ai.Standins.God.GetEngine()));
+        Assert.Same(_room.Core(0), _room.Ctx(0).Run(() => FightContext.Current.Engine));
         Assert.Same(_room.Core(1), _room.Ctx(1).Run(() => BuffStoneMgr.Engine()));
-        CoreEngine? outside = Game.Battle.Ai.Standins.God.GetEngine();
+        CoreEngine? outside = FightContext.Current.Engine;
         Assert.True(outside != _room.Core(0) && outside != _room.Core(1), "the thread's own context found a peer's engine");
 
         _room.Core(1).Release();
 
-        Assert.Null(_room.Ctx(1).Run(() => Game.Battle.Ai.Standins.God.GetEngine()));
-        Assert.Same(_room.Core(0), _room.Ctx(0).Run(() => Game.Battle.Ai.Standins.God.GetEngine()));
+        Assert.Null(_room.Ctx(1).Run(() => FightContext.Current.Engine));
+        Assert.Same(_room.Core(0), _room.Ctx(0).Run(() => FightContext.Current.Engine));
     }
 
     /// <summary>

@@ -1,3 +1,5 @@
+using Game.Fight;
+using Game.Tests.Fight;
 using System.Globalization;
 using System.Numerics;
 using Engine;
@@ -40,8 +42,6 @@ public sealed class SampleFightTests : IDisposable
 
     private static readonly int[] HeroClasses = { 1, 5 };
     private const int HeroLevel = 10;
-    private const int WaveArea = 1;
-    private const int BossArea = 2;
     private static readonly int[] WaveMonsters = { 10101, 10102, 10101 };
     private static readonly Vector3 BossAreaCentre = new(2f, 0f, 14f);
 
@@ -80,36 +80,19 @@ public sealed class SampleFightTests : IDisposable
     }
 
     /// <summary>
-    /// The stage's map as the fight's map component would lay it out: a first area holding the wave, whose life is
-    /// its monster count, around the heroes' start, and farther on a boss area whose boss is born when a hero
-    /// steps in. The area monsters take the right side's unit ids in map order, as the fight director numbers them.
+    /// The stage's map from its map asset, as the fight director takes it: a first area holding the wave around the
+    /// heroes' start, whose life is its monster count, and farther on a boss area whose boss is born when a hero steps
+    /// in. The area monsters take the right side's unit ids in map order, as the director numbers them.
     /// </summary>
     private static R3Map BuildMap(JDstage stage, int playerLevel)
     {
-        var wave = new MmArea { id = WaveArea, life = WaveMonsters.Length, level = stage.monsterlv, radius = 6f, position = new Vector3(2f, 0f, 1.5f) };
-        for (int m = 0; m < WaveMonsters.Length; m++)
-            wave.monster_node_list.Add(new MmMonsterNode { ID = WaveMonsters[m], area_id = WaveArea, wave_id = 1, position = new Vector3(m * 2f, 0f, 1.5f) });
-        var boss = new MmArea
-        {
-            id = BossArea, life = 1, level = stage.monsterlv, atype = MmArea.AreaType.BOSS, radius = 4f, born_indev_time = 0.5f,
-            position = BossAreaCentre,
-        };
-        foreach (int id in stage.boss_list!)
-        {
-            boss.monster_node_list.Add(new MmMonsterNode
-            {
-                ID = id, isBoss = true, area_id = BossArea, wave_id = 2, born_type = MonsterBornType.ENTER_AREA, position = BossAreaCentre,
-            });
-        }
-        var map = new R3Map { id = stage.id };
+        Template template = Assets.Load<Template>(Game.Fight.God.MapRoot + stage.map) ?? throw new InvalidOperationException("no map asset " + stage.map);
+        MapEditInfo mei = EngineObject.Instantiate(template).Get<MapEditInfo>()!;
+        R3Map map = mei.GetMap(playerLevel);
+        map.id = stage.id;
         int next = R3Def.mc_right_id_begin;
-        foreach (MmArea raw in new[] { wave, boss })
-        {
-            var area = new R3Area(raw, raw.id, playerLevel, null);
+        foreach (R3Area area in map.area_list)
             foreach (R3HeroInfo spec in area.sprite_list) spec.id = next++;
-            map.area_list.Add(area);
-        }
-        map.CountWaves();
         return map;
     }
 
@@ -204,17 +187,17 @@ public sealed class SampleFightTests : IDisposable
         using HeadlessHost? host = enginePace is null ? null : new HeadlessHost();
         // Where the driver stands in for the monsters' AI, their trees stay out: both would act for them at once.
         // The heroes are the driver's in every run: the trees of the fight scene stay out.
-        Func<int, int, BtTree?>? trees = God.StandinTrees;
-        if (!aiMonsters) God.StandinTrees = static (_, _) => null;
-        God.StandinNoSceneTrees = true;
+        Func<int, int, BtTree?>? trees = God.TreeSource;
+        if (!aiMonsters) God.TreeSource = static (_, _) => null;
+        God.NoSceneTrees = true;
         try
         {
             return FightIn(replay, clients, perturbAt, offlineSeed, aiMonsters, host, enginePace, observe);
         }
         finally
         {
-            God.StandinTrees = trees;
-            God.StandinNoSceneTrees = false;
+            God.TreeSource = trees;
+            God.NoSceneTrees = false;
         }
     }
 
@@ -490,7 +473,7 @@ public sealed class SampleFightTests : IDisposable
     [Fact]
     public void A_replay_with_monster_ai_acting_and_the_frame_clock_at_another_pace_gives_the_same_hashes()
     {
-        God.StandinTrees = (id, _) => id >= R3Def.mc_right_id_begin ? Tree() : null;
+        God.TreeSource = (id, _) => id >= R3Def.mc_right_id_begin ? Tree() : null;
         try
         {
             Run first = Fight(null, aiMonsters: true, enginePace: 1f);
@@ -503,7 +486,7 @@ public sealed class SampleFightTests : IDisposable
         }
         finally
         {
-            God.StandinTrees = null;
+            God.TreeSource = null;
         }
 
         static BtTree Tree()

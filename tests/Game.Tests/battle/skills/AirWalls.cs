@@ -1,3 +1,4 @@
+using Game.Fight;
 using System.Numerics;
 using Engine;
 using Game.Battle.Ai.Standins;

@@ -6,7 +6,7 @@ using Game.Battle.Client;
 using Game.Battle.Core;
 using Game.Battle.Runner;
 using Game.Fight;
-using God = Game.Battle.Ai.Standins.God;
+using God = Game.Fight.God;
 using Game.StaticData;
 using Game.Tests.Battle.Runner;
 using Game.Tests.StaticData.Records;
@@ -30,8 +30,8 @@ public sealed class OnlineFightTests : IDisposable
 
     public void Dispose()
     {
-        God.StandinTrees = null;
-        God.StandinNoSceneTrees = false;
+        God.TreeSource = null;
+        God.NoSceneTrees = false;
         StaticDatar.Release();
         FightServerTimer.Release();
     }
@@ -124,8 +124,8 @@ public sealed class OnlineFightTests : IDisposable
                 // The roster made it an arena fight; the sample is the loopback's stage fight, played the same way.
                 FightState.currentFightType = sample;
                 // The test's lines play every unit, the monsters too, as in the loopback's driven runs: no AI of its own.
-                God.StandinTrees = static (_, _) => null;
-                God.StandinNoSceneTrees = true;
+                God.TreeSource = static (_, _) => null;
+                God.NoSceneTrees = true;
                 (R3Map map, R3PlayerInfo players) = SampleFightTests.Build(c.Index);
                 c.Runner = new R3Engine(map, players, () => now);
                 c.Runner.Go(now);
