@@ -21,18 +21,66 @@ public partial class MainCamera
     /// <summary>The bloom image effect's switch; null when the camera has none.</summary>
     public bool? BloomEnabled = false;
 
+    public const string BaseNodeName = "Base";
+    public const string SkillNodeName = "Skill";
+    public const string CameraNodeName = "Camera";
+
     public CameraMode m_mode = CameraMode.DUMMY;
     public Transform? m_target;
     public float FieldOfView = NormalFov;
     public int m_render_life;
     public float m_win_tick = -1f;
+
+    /// <summary>The fight camera logic while in <see cref="CameraMode.FIGHT"/>, else none.</summary>
+    public CameraFightLogic? m_fight_logic;
+
+    /// <summary>The blur of the scene camera: its switch and the values it was opened with.</summary>
     public bool BlurOpen;
+    public int BlurDownsample;
+    public float BlurSize;
+    public int BlurIterations;
+
+    /// <summary>The background camera, switched with the scene camera.</summary>
+    public Camera? bgcamera;
+
+    /// <summary>The player outline effect of the scene camera.</summary>
+    public readonly PlayerOutLine playerOutline = new();
 
     private GameObject? go;
+    private Transform? mBaseNode;
+    private Transform? mSkillNode;
+    private Transform? mCameraTransform;
 
-    public GameObject Go => go is not null && go.IsAlive() ? go : go = new GameObject(ObjectName);
+    /// <summary>The rig's root: it carries the base layer, the skill layer below it and the camera node below that.</summary>
+    public GameObject Go
+    {
+        get
+        {
+            if (go is not null && go.IsAlive()) return go;
+            go = new GameObject(ObjectName);
+            mBaseNode = Child(go.Transform, BaseNodeName);
+            mSkillNode = Child(mBaseNode, SkillNodeName);
+            mCameraTransform = Child(mSkillNode, CameraNodeName);
+            go.Add<MainCameraStep>().Owner = this;
+            return go;
+        }
+    }
+
+    private static Transform Child(Transform parent, string name)
+    {
+        var node = new GameObject(name);
+        node.Transform.SetParent(parent, false);
+        return node.Transform;
+    }
 
     public Transform MainTransform => Go.Transform;
+
+    public Transform BaseNode { get { _ = Go; return mBaseNode!; } }
+
+    public Transform SkillNode { get { _ = Go; return mSkillNode!; } }
+
+    /// <summary>The camera node; HUD pieces and the first battle's flights read it.</summary>
+    public Transform mCameraNode { get { _ = Go; return mCameraTransform!; } }
 
     /// <summary>The scene's controller; made on first use.</summary>
     public static MainCamera GetSingle() => mSingle ??= new MainCamera();
@@ -58,12 +106,18 @@ public partial class MainCamera
         bool instant = IsInstantAfter(m_mode);
         if (mode == CameraMode.FIGHT)
         {
-            StandinFightLogic = new CameraFightLogic();
+            m_fight_logic = new CameraFightLogic(MainTransform, mCameraNode, BaseNode, SkillNode);
+            m_fight_logic.Enter(m_target, (extra as WaypointsHolder) ?? (extra as GameObject)?.Get<WaypointsHolder>());
             m_mode = CameraMode.FIGHT;
             FieldOfView = NormalFov;
             return;
         }
-        if (m_mode == CameraMode.FIGHT) LeaveFight(true);
+        if (m_mode == CameraMode.FIGHT)
+        {
+            LeaveFight(true);
+            mCameraNode.LocalPosition = Vector3.Zero;
+            mCameraNode.LocalRotation = Quaternion.Identity;
+        }
         m_mode = mode;
         Refresh(force || instant, t);
     }
@@ -133,6 +187,9 @@ public partial class MainCamera
     {
         LeaveFight(false);
         ClearCameraAnim();
+        mCameraNode.LocalPosition = Vector3.Zero;
+        mCameraNode.LocalRotation = Quaternion.Identity;
+        mCameraNode.LocalScale = Vector3.One;
         FieldOfView = NormalFov;
         m_render_life = 0;
         m_win_tick = 0f;
@@ -149,12 +206,9 @@ public partial class MainCamera
     /// <summary>Ends the fight camera; with <paramref name="release"/> the scene effect goes too.</summary>
     public void LeaveFight(bool release)
     {
-        StandinFightLogic = null;
-        if (release && StandinSceneFx is not null)
-        {
-            Log.Info("Release fx");
-            ReleaseSceneFx();
-        }
+        m_fight_logic?.Leave();
+        m_fight_logic = null;
+        if (release) ReleaseSceneFx();
     }
 
     /// <summary>A render request on or off: the scene cameras draw while any request is on.</summary>
@@ -163,17 +217,31 @@ public partial class MainCamera
         if (on)
         {
             m_render_life++;
+            SetCameras(true);
             return;
         }
         m_render_life--;
         if (m_render_life > 0) return;
         m_render_life = 0;
+        SetCameras(false);
+    }
+
+    private void SetCameras(bool on)
+    {
+        if (mCamera is not null && mCamera.IsAlive()) mCamera.Enabled = on;
+        if (bgcamera is not null && bgcamera.IsAlive()) bgcamera.Enabled = on;
     }
 
     /// <summary>Whether the scene cameras draw.</summary>
     public bool RenderOn => m_render_life > 0;
 
-    public void OpenBlur(float a, float b, float c) => BlurOpen = true;
+    public void OpenBlur(int downsample, int blurSize, int iterations)
+    {
+        BlurDownsample = downsample;
+        BlurSize = blurSize;
+        BlurIterations = iterations;
+        BlurOpen = true;
+    }
 
     public void CloseBlur() => BlurOpen = false;
 

@@ -17,7 +17,7 @@ public sealed class CombatCameraTests : IDisposable
         ("FightCameraLerpTime", "{\"id\":\"FightCameraLerpTime\",\"val\":\"800\"}"),
         ("FightCameraGuideTime", "{\"id\":\"FightCameraGuideTime\",\"val\":\"300\"}"),
         ("FightCameraHighOffset", "{\"id\":\"FightCameraHighOffset\",\"val\":\"-1.5\"}"))));
-    private readonly MainCamera _camera = new();
+    private readonly MainCamera _camera = new() { m_fight_logic = new CameraFightLogic() };
     private readonly ClientEngine _e;
     private readonly CoreSprite _hero;
     private readonly CoreSprite _foe;
@@ -41,7 +41,7 @@ public sealed class CombatCameraTests : IDisposable
         _e = new ClientEngine(map, players, new Dictionary<int, CoreSprite> { [1] = _hero, [2] = _foe }, new List<CoreProp>());
         _e.EngineDelta = () => Dt;
         _e.Ready();
-        _camera.StandinFightLogic!.StandinCalls.Clear();
+        _camera.m_fight_logic!.StandinCalls.Clear();
     }
 
     public void Dispose()
@@ -51,7 +51,7 @@ public sealed class CombatCameraTests : IDisposable
         _fx.Dispose();
     }
 
-    private List<string> Cam => _camera.StandinFightLogic!.StandinCalls;
+    private List<string> Cam => _camera.m_fight_logic!.StandinCalls;
 
     private void Frames(int n)
     {

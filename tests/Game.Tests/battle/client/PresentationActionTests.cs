@@ -20,7 +20,7 @@ public sealed class PresentationActionTests : IDisposable
 {
     private readonly CoreSpriteFixture _fx;
     private readonly RecordingClientMgr _mgr = new();
-    private readonly MainCamera _camera = new();
+    private readonly MainCamera _camera = new() { m_fight_logic = new CameraFightLogic() };
 
     public PresentationActionTests()
     {
@@ -139,7 +139,7 @@ public sealed class PresentationActionTests : IDisposable
     public void A_push_in_reaches_its_offset_keeps_it_and_goes_back()
     {
         Unit(0, SpriteType.SELF, Vector3.Zero);
-        List<string> cam = _camera.StandinFightLogic!.StandinCalls;
+        List<string> cam = _camera.m_fight_logic!.StandinCalls;
         var push = new RaCameraSuojin(0, 2f, 0.2f, 0.5f, 0.3f, (int)SeEffectPlayerMode.SELF);
         _mgr.Frame(new List<IAction> { push }, 0.1f);
         Assert.Equal(new[] { "ChangeSkill 2 0.2" }, cam);
@@ -197,7 +197,7 @@ public sealed class PresentationActionTests : IDisposable
         Assert.True(shake.IsFinish());
         Assert.True(push.IsFinish());
         Assert.False(FightState.CameraIsShaking);
-        Assert.Contains("ChangeSkill 0 0.3", _camera.StandinFightLogic!.StandinCalls);
+        Assert.Contains("ChangeSkill 0 0.3", _camera.m_fight_logic!.StandinCalls);
     }
 
     [Fact]
@@ -268,7 +268,7 @@ public sealed class PresentationActionTests : IDisposable
         Assert.InRange(elapsed, 2.3f, 2.5f);
         Assert.Equal(1f, Time.Scale);
         Assert.Equal(new[] { false }, God.StandinShowUI);
-        Assert.Equal(new[] { "ChangeSubOffset 3.5 0.2", "ChangeSubOffset 0 0.4" }, _camera.StandinFightLogic!.StandinCalls);
+        Assert.Equal(new[] { "ChangeSubOffset 3.5 0.2", "ChangeSubOffset 0 0.4" }, _camera.m_fight_logic!.StandinCalls);
         Assert.Contains("LastHit", _mgr.Calls);
     }
 
@@ -422,7 +422,7 @@ public sealed class PresentationActionTests : IDisposable
         ClientSprite hero = _mgr.Self = Unit(0, SpriteType.SELF, new Vector3(30, 0, 0));
         _mgr.Frame(new List<IAction> { new RaReborn(0) }, 0.1f);
         Assert.Equal(new[] { "CloseRedScreen" }, _mgr.Page.StandinCalls);
-        Assert.Equal(new[] { "QuickGo (30,0,0)" }, _camera.StandinFightLogic!.StandinCalls);
+        Assert.Equal(new[] { "QuickGo (30,0,0)" }, _camera.m_fight_logic!.StandinCalls);
         Assert.Equal(new[] { "ResetHp 0 1000", "ResetMp 0 0" }, _mgr.Calls);
         Assert.Contains("Reborn", hero.StandinCalls);
     }
