@@ -74,4 +74,97 @@ public sealed class MainCameraTests : IDisposable
         Assert.Single(log.Lines, l => l.Contains("no_such_view", StringComparison.Ordinal));
         Assert.Equal(at, camera.MainTransform.Position);
     }
+
+    private static void Near(Vector3 want, Vector3 got) => Assert.True(Vector3.Distance(want, got) < 1e-3f, "want " + want + ", got " + got);
+
+    [Fact]
+    public void In_a_fight_the_rig_follows_the_hero_at_the_fight_preset_turned_along_the_path_and_never_past_it()
+    {
+        var hero = new GameObject("hero");
+        GameObject path = MapPieces.Root("Waypoints");
+        WaypointsHolder holder = path.Add<WaypointsHolder>();
+        MapPieces.Under<Waypoint>(path.Transform, position: Vector3.Zero);
+        MapPieces.Under<Waypoint>(path.Transform, position: new Vector3(10, 0, 0));
+        path.SetActive(true);
+        ui.Host.Step(1f / 30f);
+
+        camera.SetInfo(hero, CameraMode.FIGHT, path, false, 1f);
+        Transform preset = CameraConfig.GetCameraInfo("fight")!;
+        Quaternion along = Quat.LookRotation(Vector3.UnitX, Vector3.UnitY);
+        Near(Vector3.Transform(preset.LocalPosition, along), camera.MainTransform.Position);
+        Assert.True(Quat.Angle(along * preset.LocalRotation, camera.MainTransform.Rotation) < 0.01f);
+
+        // At the default speed of 8 m/s a frame of 1/30 s moves the follow point 0.267 m: the fourth frame lands on the hero.
+        hero.Transform.Position = new Vector3(1, 0, 0);
+        ui.Host.Step(1f / 30f);
+        Near(new Vector3(8f / 30f, 0, 0) + Vector3.Transform(preset.LocalPosition, along), camera.MainTransform.Position);
+        ui.Host.Run(3, 1f / 30f);
+        Near(new Vector3(1, 0, 0) + Vector3.Transform(preset.LocalPosition, along), camera.MainTransform.Position);
+
+        camera.GetFightLogic()!.ChangeBase(-2f, true, 1f);
+        camera.GetFightLogic()!.ChangeSubOffset(3.5f, 0.2f);
+        Assert.Equal(new Vector3(0, 0, -2), camera.BaseNode.LocalPosition);
+        camera.SetInfo(null, CameraMode.LOBBY, null, true, 1f);
+        Assert.Equal((Vector3.Zero, Vector3.Zero), (camera.BaseNode.LocalPosition, camera.mCameraNode.LocalPosition));
+    }
+
+    [Fact]
+    public void A_page_pose_is_restored_from_the_cache_or_from_the_default_pose_before_any_was_cached()
+    {
+        camera.SetCameraByCache("MainPage");
+        Assert.Equal(MainCamera.DefaultCachePos, camera.MainTransform.Position);
+        Near(MainCamera.DefaultCacheEuler, camera.MainTransform.Euler);
+        camera.MainTransform.Position = new Vector3(1, 2, 3);
+        camera.CacheCamera("MainPage");
+        camera.SetInfo(null, CameraMode.LOBBY, null, true, 1f);
+        camera.SetCameraByCache("MainPage");
+        Assert.Equal(new Vector3(1, 2, 3), camera.MainTransform.Position);
+        camera.ClearCache();
+        camera.SetCameraByCache("MainPage");
+        Assert.Equal(MainCamera.DefaultCachePos, camera.MainTransform.Position);
+    }
+
+    [Fact]
+    public void Render_requests_switch_both_cameras_and_never_count_below_zero()
+    {
+        camera.mCamera = new GameObject("scene").Add<Engine.Camera>();
+        camera.bgcamera = new GameObject("bg").Add<Engine.Camera>();
+        camera.SwitchRender(false);
+        Assert.Equal((0, false, false), (camera.m_render_life, camera.mCamera.Enabled, camera.bgcamera.Enabled));
+        camera.SwitchRender(true);
+        camera.SwitchRender(true);
+        camera.SwitchRender(false);
+        Assert.Equal((1, true, true), (camera.m_render_life, camera.mCamera.Enabled, camera.bgcamera.Enabled));
+    }
+
+    [Fact]
+    public void The_blur_keeps_its_values_the_win_camera_narrows_the_view_and_drops_the_fight_and_unknown_weather_is_ignored()
+    {
+        camera.OpenBlur(1, 3, 4);
+        Assert.Equal((true, 1, 3f, 4), (camera.IsOpen(), camera.BlurDownsample, camera.BlurSize, camera.BlurIterations));
+        camera.CloseBlur();
+        Assert.False(camera.IsOpen());
+
+        camera.SetWeather("fog");
+        Assert.Null(camera.m_rain_fx);
+
+        camera.SetInfo(null, CameraMode.FIGHT, null, false, 1f);
+        camera.PlaySceneFx("rain_fx");
+        camera.PlayWinCamera(null);
+        Assert.Equal((MainCamera.WinFov, (object?)null, (string?)null), (camera.FieldOfView, (object?)camera.GetFightLogic(), camera.StandinSceneFx));
+    }
+
+    [Fact]
+    public void The_director_camera_stands_behind_and_above_its_target_and_looks_at_it()
+    {
+        var target = new GameObject("target");
+        target.Transform.Position = new Vector3(1, 0, 2);
+        GodCamera god = new GameObject("god").Add<GodCamera>();
+        ui.Host.Step(1f / 30f);
+        Assert.Equal(Vector3.Zero, god.Transform.Position);
+        god.target = target.Transform;
+        ui.Host.Step(1f / 30f);
+        Near(new Vector3(1, 5, -8), god.Transform.Position);
+        Near(Vector3.Normalize(new Vector3(0, -5, 10)), god.Transform.Forward);
+    }
 }
