@@ -7,6 +7,8 @@ using Game.Platform;
 using Game.Items;
 using Game.Core;
 using Game.Hall;
+using Game.Hall.Login;
+using Game.UI;
 using Game.Resources;
 using ResourceLoad;
 using Game.Tutorial;
@@ -24,6 +26,11 @@ public partial class FightCenter
     public const string RoomPageName = "RoomPage";
     public const string MainPageName = "MainPage";
     public const string DayClubRaidKey = "dayClubRaid";
+    public const string RoomEvent = "room";
+    public const string LeaveAct = "leave";
+    public const string SocketErrorText = "Socket Connect Error!";
+
+    private static GameObjectCallBack? s_rejoin;
 
     /// <summary>The quit request of a fight type: its command and its form fields after "$id", in order; none when the type sends nothing.</summary>
     public static (uint id, (string key, string value)[] fields)? QuitRequest(FightType type, bool online, string logs) => type switch
@@ -45,6 +52,7 @@ public partial class FightCenter
     public static void QuitFight()
     {
         bool online = FightState.NeedSocket();
+        if (online) MainCamera.GetSingle()?.playerOutline.Set(true);
         FightState.CanOver = false;
         FightState.FightReport = FightReport.MakeReport(God.GetEngine()?.Core);
         Log.Info("Call QuitFight");
@@ -92,8 +100,16 @@ public partial class FightCenter
     public void MsgRespone(uint id, object? msg)
     {
         m_temp_fight_type = FightState.currentFightType;
+        UserDataRecord? record = GameInfo.UserInfo?.record;
+        if (m_temp_fight_type == FightType.JUEDOU && msg is JDResult { data: { } jd } && record is not null)
+        {
+            record.jdBuff = jd.jdBuff ?? new List<int>();
+            record.jdOgre = jd.jdOgre ?? new List<int>();
+        }
+        if (m_temp_fight_type == FightType.WORLDBOSS && msg is WorldBossResult boss && record is not null) record.worldBoss.time = boss.data;
         if (msg is NetMsg net) GameInfo.SyncUserDataAndGetResult(net.cache, false, false, true);
         Lobby(false);
+        if (m_temp_fight_type == FightType.OFFLINE_PVP) HonorHelper.ShowRankUpPage();
     }
 
     /// <summary>Leaves the fight and opens the page it was started from; the flag also deletes an online fight's reconnect record.</summary>
@@ -119,7 +135,11 @@ public partial class FightCenter
         self.m_end_tick = -1f;
         self.m_loading_scene = false;
         if (self.m_load_step is >= 0 and <= mc_load_max_step) self.m_load_step = mc_load_max_step + 1;
-        if (!string.IsNullOrEmpty(FightState.FightRoomID)) FightState.FightRoomID = "";
+        if (!string.IsNullOrEmpty(FightState.FightRoomID))
+        {
+            MessageCenter.SendMsg(RoomEvent, new McMsgGroup { id = FightState.FightRoomID, act = LeaveAct });
+            FightState.FightRoomID = "";
+        }
         if (FightState.NeedSocket())
         {
             SockertMgr.GetSingle().Close();
@@ -132,6 +152,11 @@ public partial class FightCenter
         }
         if (MainCamera.GetSingle() is { } camera)
         {
+            if (camera.GetFightLogic() is { } logic)
+            {
+                logic.ResetSubOffset();
+                logic.ResetBaseOffset();
+            }
             camera.ResetCamera();
             camera.SetDummy();
         }
@@ -151,6 +176,7 @@ public partial class FightCenter
         UIHandler.ClearMemory(true);
         RiskState.isFirstChallenge = false;
         BuffStoneMgr.ReleaseBuff();
+        FightPetMgr.ReleasePets();
     }
 
     /// <summary>The page a fight type returns to, and whether "RoomPage" leaves the stack first; null for none.</summary>
@@ -179,6 +205,7 @@ public partial class FightCenter
     public static void JumpBack()
     {
         FightType type = FightState.currentFightType;
+        UIScene.Instance?.GameObject.SetActive(true);
         if (FightState.NeedLobby || GuideCenter.IsInForceGuide)
         {
             FightState.NeedLobby = false;
@@ -197,8 +224,20 @@ public partial class FightCenter
             }
             // The 3v3 queue forbids a rejoin until this time, read by the device clock as the design has it.
             if (type == FightType.ARENA3 && FightState.QuitFobirdTime3v3 < DateTime.Now)
-                Log.Info("[FightCenter] reconnecting to the 3v3 match server");
+                SockertMgr.GetSingle().TryConnect(SelectServerState.CurServer?.pvp_queue ?? "", CreateConnect33Del, false);
         }
         FightState.currentFightType = FightType.IDLE;
+    }
+
+    /// <summary>After a 3v3 fight: the match server reconnected opens the room page, which rejoins the last room.</summary>
+    public static void CreateConnect33Del(bool _suc)
+    {
+        if (!_suc)
+        {
+            UIHandler.ShowPopView(SocketErrorText, -1f);
+            return;
+        }
+        s_rejoin ??= go => go?.Get<Game.Pvp.RoomPage>()?.ReJoinArena3Room(ArenaState.LastRoomId, FightState.IsRoomMaster);
+        UIHandler.ShowPage(RoomPageName, s_rejoin);
     }
 }

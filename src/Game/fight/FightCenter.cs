@@ -8,6 +8,8 @@ using Game.Platform;
 using Game.Items;
 using Game.Core;
 using Game.Hall;
+using Game.Platform.Sdk;
+using Game.UI;
 using Game.Resources;
 using ResourceLoad;
 using Game.Battle.Core;
@@ -167,10 +169,21 @@ public partial class FightCenter : Behaviour
         FightState.MosnterGroupIdList.Clear();
         FightState.MoveSyncErrorNum = 0;
         FightState.NetSyncErrorNum = 0;
+        UnderState under = Single<UnderState>.Instance;
+        under.UnderBossNetReady = false;
+        under.UnderBossReady = false;
+        under.UnderKillBossNum = 0;
+        under.fail = false;
+        under.items.Clear();
+        under.exp = 0;
+        under.gb = 0;
         FightState.CurrentTarget = null;
         FightState.CurrentFocus = null;
         FightState.GetBaoXiangList.Clear();
         FightState.roll_award_list = null;
+        List<int> res = ZhanChangValues.res_list;
+        if (res.Count < 3) res.AddRange(Enumerable.Repeat(0, 3));
+        else for (int i = 0; i < res.Count; i++) res[i] = 0;
         FightState.starList ??= new List<int>(DefaultStarList);
         FightState.LimitTime = LimitTimeOf(m_type);
         FightState.currentGamePlay = GamePlayeMode.NORMAL;
@@ -178,7 +191,10 @@ public partial class FightCenter : Behaviour
         {
             FightState.currentGamePlay = GamePlayeMode.RES;
             FightState.GamePlayResMax = StaticDatar.G.GetTable<JDbattleBase>("battleBase")?.TryGet("TowerMaxRes")?.val ?? 0;
+            SDKManager.SendGameEvent(GameEvent.FIRST_BATTLEFIELD);
         }
+        if (m_type == FightType.WORLD_TREE && WorldTreeRow()?.camera_fx is { Length: > 0 } fx) MainCamera.GetSingle()?.PlaySceneFx(fx);
+        World.SetWorld(false);
         if (!FightState.NeedSocket())
         {
             UIHandler.ShowControl(LoaderControlName, go =>
@@ -196,6 +212,12 @@ public partial class FightCenter : Behaviour
         }
         m_loading_scene = true;
         SceneMgr.Instance.LoadAsync(scene, FightSceneDel, false, false, false);
+        if (UIScene.Instance is { } behind)
+        {
+            behind.Release();
+            behind.GameObject.SetActive(false);
+        }
+        if (FightState.NeedSocket()) MainCamera.GetSingle()?.playerOutline.Set(false);
     }
 
     /// <summary>A fight whose scene or map does not load is released; the page it was started from stays.</summary>
@@ -293,11 +315,15 @@ public partial class FightCenter : Behaviour
         FightType.ZHANCHANG => BaseLimit("zhan_chang_time"),
         FightType.CLUB_TASK => BaseLimit("gong_hui_task_time"),
         FightType.CLUB_FUBEN => (int)((StaticDatar.G.GetTable<JDclubRaidStage>("clubRaidStage")?.TryGet(UnionInfo.fubenState.gkid)?.limit_time ?? 0) * 0.001),
-        FightType.WORLD_TREE => StaticDatar.G.GetTable<JDwtree>("wtree")?.TryGet(WorldTreeHelper.CurDifficulty * 10000 + WorldTreeHelper.CurFightStageId)?.limit_time ?? -1,
+        FightType.WORLD_TREE => WorldTreeRow()?.limit_time ?? -1,
         FightType.CLUB_POINT => StaticDatar.G.GetTable<JDclub>("club")?.TryGet("clubWarBattleTime")?.val ?? -1,
         _ => -1,
     };
 
     /// <summary>A base limit that is no integer gives no limit (one line from the reader).</summary>
     private static int BaseLimit(string key) => BaseValues.Int(key, -1);
+
+    /// <summary>The world tree's row of the stage being fought: difficulty × 10000 + stage.</summary>
+    private static JDwtree? WorldTreeRow() =>
+        StaticDatar.G.GetTable<JDwtree>("wtree")?.TryGet(WorldTreeHelper.CurDifficulty * 10000 + WorldTreeHelper.CurFightStageId);
 }

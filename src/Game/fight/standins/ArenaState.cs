@@ -1,7 +1,8 @@
 namespace Game.Fight;
 
-/// <summary>The arena's robot being fought: its score.</summary>
+/// <summary>The arena's robot being fought: its score; the last 3v3 room, which a return from its fight rejoins.</summary>
 public static class ArenaState
 {
     public static int robot_score;
+    public static string LastRoomId = "";
 }

@@ -21,4 +21,7 @@ public class RoomPage : View
 
     /// <summary>Removes the kicked player from the list.</summary>
     public void OnKickFinish() => StandinCalls.Add("OnKickFinish");
+
+    /// <summary>Rejoins the 3v3 room left for a fight.</summary>
+    public void ReJoinArena3Room(string roomId, bool master) => StandinCalls.Add("ReJoinArena3Room " + roomId + " " + master);
 }
