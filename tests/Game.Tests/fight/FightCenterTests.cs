@@ -84,6 +84,43 @@ public sealed class FightCenterTests : IDisposable
         Assert.Equal(180, FightState.LimitTime);
     }
 
+    [Theory]
+    [InlineData(new int[0], new[] { 0, 0, 0 })]
+    [InlineData(new[] { 4, 5, 6 }, new[] { 0, 0, 0 })]
+    [InlineData(new[] { 1, 2, 3, 4 }, new[] { 0, 0, 0, 0 })]
+    public void The_start_clears_the_raid_and_battlefield_state_and_hides_the_hall(int[] res, int[] after)
+    {
+        StoryOf("map_1_1");
+        List<int> list = Game.Battle.Ai.Standins.ZhanChangValues.res_list = res.ToList();
+        var under = Single<Game.Battle.Standins.UnderState>.Instance;
+        (under.UnderKillBossNum, under.exp, under.gb, under.fail, under.UnderBossReady) = (2, 30, 40, true, true);
+        Game.Hall.World.SetWorld(true);
+        FightCenter.Play(FightType.STORY, 0);
+        Assert.Same(list, Game.Battle.Ai.Standins.ZhanChangValues.res_list);
+        Assert.Equal(after, list);
+        Assert.Equal((0, 0, 0, false, false), (under.UnderKillBossNum, under.exp, under.gb, under.fail, under.UnderBossReady));
+        Assert.False(Game.Hall.World.WorldShown);
+    }
+
+    [Fact]
+    public void An_online_start_turns_the_player_outline_off_and_its_quit_turns_it_back_on()
+    {
+        var camera = new MainCamera();
+        MainCamera.StandinSet(camera);
+        try
+        {
+            StoryOf("map_1_1");
+            FightCenter.Play(FightType.ARENA, 0);
+            Assert.False(camera.playerOutline.On);
+            FightCenter.QuitFight();
+            Assert.True(camera.playerOutline.On);
+        }
+        finally
+        {
+            MainCamera.StandinSet(null);
+        }
+    }
+
     [Fact]
     public void A_delay_of_two_seconds_begins_on_the_first_frame_after_two_seconds()
     {

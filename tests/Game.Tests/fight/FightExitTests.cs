@@ -7,6 +7,7 @@ using Game.StaticData;
 using Game.Tests.Battle.Runner;
 using Game.Tests.StaticData.Records;
 using Game.Tests.UI;
+using Game.UI;
 using GameCore;
 using Engine;
 
@@ -133,5 +134,68 @@ public sealed class FightExitTests : IDisposable
         using var log = new LogCapture();
         Assert.Equal((90, 180, -1), (FightCenter.LimitTimeOf(FightType.CLUB_FUBEN), FightCenter.LimitTimeOf(FightType.UNDER), FightCenter.LimitTimeOf(FightType.ARENA)));
         Assert.Single(log.Lines, l => l.Contains("jjc_time", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(FightType.JUEDOU, "7", 0L, 0)]
+    [InlineData(FightType.WORLDBOSS, "", 4200L, 0)]
+    [InlineData(FightType.OFFLINE_PVP, "", 0L, 1)]
+    [InlineData(FightType.STORY, "", 0L, 0)]
+    public void A_quit_answer_takes_the_duel_buffs_or_the_boss_time_and_a_ladder_quit_shows_the_honour_rank_up(FightType type, string buffs, long bossTime, int rankUps)
+    {
+        GameInfo.UserInfo = new UserData { record = new UserDataRecord() };
+        HonorHelper.StandinRankUpPages = 0;
+        FightState.currentFightType = type;
+        object answer = type switch
+        {
+            FightType.JUEDOU => new NetworkFrame.JDResult { data = new NetworkFrame.JDData { jdBuff = [7], jdOgre = [3] } },
+            FightType.WORLDBOSS => new NetworkFrame.WorldBossResult { data = 4200 },
+            _ => new NetworkFrame.NetMsg(),
+        };
+        FightCenter.GetSingle().MsgRespone(0, answer);
+        UserDataRecord record = GameInfo.UserInfo.record!;
+        Assert.Equal((buffs, bossTime, rankUps), (string.Join(",", record.jdBuff), record.worldBoss.time, HonorHelper.StandinRankUpPages));
+        Assert.Equal(FightType.IDLE, FightState.currentFightType);
+    }
+
+    [Fact]
+    public void A_release_leaves_the_fight_room_resets_the_camera_offsets_and_frees_the_pets_and_without_a_room_sends_nothing()
+    {
+        var camera = new MainCamera();
+        MainCamera.StandinSet(camera);
+        try
+        {
+            camera.SetInfo(null, CameraMode.FIGHT, null, true, 1f);
+            Game.Battle.Standins.CameraFightLogic logic = camera.GetFightLogic()!;
+            int pets = FightPetMgr.StandinReleases;
+            FightState.FightRoomID = "room7";
+            using (var log = new LogCapture())
+            {
+                FightCenter.FightRelease(false);
+                Assert.Single(log.Lines, l => l.Contains("Push Msg room", StringComparison.Ordinal));
+            }
+            Assert.Equal(("", pets + 1), (FightState.FightRoomID, FightPetMgr.StandinReleases));
+            Assert.Equal(new[] { "ResetSubOffset", "ResetBaseOffset" }, logic.StandinCalls);
+            Assert.Equal((CameraMode.DUMMY, (object?)null), (camera.m_mode, (object?)camera.GetFightLogic()));
+            using (var log = new LogCapture())
+            {
+                FightCenter.FightRelease(false);
+                Assert.DoesNotContain(log.Lines, l => l.Contains("Push Msg", StringComparison.Ordinal));
+            }
+        }
+        finally
+        {
+            MainCamera.StandinSet(null);
+        }
+    }
+
+    [Fact]
+    public void A_failed_reconnect_after_a_3v3_fight_shows_the_socket_error_and_stays()
+    {
+        UIHandler.ShowPage("MainPage");
+        string? page = UIHandler.CurrentPageName;
+        FightCenter.CreateConnect33Del(false);
+        Assert.Contains(UIHandler.MainPanel.GameObject.GetAllInChildren<PopView>(), p => p.IsAlive() && p.GameObject.ActiveSelf);
+        Assert.Equal(page, UIHandler.CurrentPageName);
     }
 }
