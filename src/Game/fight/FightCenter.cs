@@ -105,7 +105,6 @@ public partial class FightCenter : Behaviour
     protected override void Update()
     {
         Tick(Time.Delta);
-        NetLoaderControl.Find()?.Tick(Time.Delta, FightServerTimer.Now);
     }
 
     /// <summary>One frame: the start count-down, the closing phase, the scene's share of the bar, one loading step.</summary>

@@ -5,4 +5,7 @@ public static class ArenaState
 {
     public static int robot_score;
     public static string LastRoomId = "";
+
+    /// <summary>Set when a robot fight starts: the arena page reloads its data on return.</summary>
+    public static bool data_ditry;
 }
