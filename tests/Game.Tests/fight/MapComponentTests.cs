@@ -234,4 +234,24 @@ public sealed class MapComponentTests : IDisposable
         Assert.Equal(staticWalls, map.m_static_wall_list!.Count(w => w.m_ower_info is not null));
         Assert.All(map.area_list.SelectMany(a => a.sprite_list), s => Assert.NotNull(StaticDatar.G.m_Monster_dic![s.sid]));
     }
+
+    [Theory]
+    [InlineData(0f, false)]
+    [InlineData(180f, true)]
+    public void A_closed_area_wall_stops_moves_against_its_forward_axis_and_lets_all_pass_once_the_area_is_dead(float yaw, bool stops)
+    {
+        using var nav = new Game.Tests.Battle.Skills.NavFixture();
+        GameObject root = MapPieces.Root();
+        MmArea area = MapPieces.Under<MmArea>(root.Transform, name: "Area1");
+        MmWall wall = MapPieces.Under<MmWall>(area.Transform, w => w.lenght = 40f, new Vector3(0, 0, 2));
+        wall.Transform.Rotation = Quat.FromEuler(0f, yaw, 0f);
+        root.SetActive(true);
+        var to = new Vector3(0f, 0f, 3f);
+        Assert.Equal(to, nav.Nav.Check(null, Vector3.Zero, to, true, false, true));
+        area.ChangeStage(MmArea.Status.ACTIVE, false);
+        Vector3 end = nav.Nav.Check(null, Vector3.Zero, to, true, false, true);
+        Assert.Equal(stops, end.Z < 2f);
+        area.ChangeStage(MmArea.Status.DEAD, false);
+        Assert.Equal(to, nav.Nav.Check(null, Vector3.Zero, to, true, false, true));
+    }
 }

@@ -135,5 +135,7 @@ public sealed class CoreEngineAiMembersTests : IDisposable
         ClientProp? client = CoreProp.MakeClientProp(core);
         Assert.Equal(made, client?.GetType());
         if (client is not null) Assert.Same(core, client.GetCore());
+        // The client prop shows on the map prop's own object.
+        if (client is not null) Assert.Same(core.GetMmProp().GameObject, client.m_go);
     }
 }
