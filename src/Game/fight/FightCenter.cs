@@ -194,6 +194,8 @@ public partial class FightCenter : Behaviour
         }
         if (m_type == FightType.WORLD_TREE && WorldTreeRow()?.camera_fx is { Length: > 0 } fx) MainCamera.GetSingle()?.PlaySceneFx(fx);
         World.SetWorld(false);
+        // A map run from the developer panel plays itself.
+        if (DebugConfiger.RunMap()) FightState.IsWantAutoFight = true;
         if (!FightState.NeedSocket())
         {
             UIHandler.ShowControl(LoaderControlName, go =>

@@ -102,6 +102,25 @@ public sealed class FightCenterTests : IDisposable
         Assert.False(Game.Hall.World.WorldShown);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_map_run_from_the_developer_panel_fights_by_itself(bool runMap)
+    {
+        StoryOf("map_1_1");
+        FightState.IsWantAutoFight = false;
+        Game.Battle.Standins.DebugConfiger.SetRunMap(runMap);
+        try
+        {
+            FightCenter.Play(FightType.STORY, 0);
+            Assert.Equal(runMap, FightState.IsWantAutoFight);
+        }
+        finally
+        {
+            Game.Battle.Standins.DebugConfiger.SetRunMap(false);
+        }
+    }
+
     [Fact]
     public void An_online_start_turns_the_player_outline_off_and_its_quit_turns_it_back_on()
     {
