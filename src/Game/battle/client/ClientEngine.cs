@@ -77,14 +77,14 @@ public partial class ClientEngine : IClientMgr
                         Log.Warn($"[ClientEngine] area unit {spec.id} has no core unit; no sprite made");
                         continue;
                     }
-                    ClientSprite cs = new() { StandinCore = core };
+                    ClientSprite cs = new(core);
                     m_right_hero_list.Add(cs);
                     m_sprite_dic[cs.GetID()] = cs;
                     m_sprite_list.Add(cs);
                 }
                 else if (!GameCore.Config.LowMem)
                 {
-                    m_sprite_ready_list.Add(new ClientSprite { StandinInfo = spec });
+                    m_sprite_ready_list.Add(new ClientSprite(spec));
                 }
             }
         }
@@ -114,7 +114,7 @@ public partial class ClientEngine : IClientMgr
                 Log.Warn($"[ClientEngine] hero {spec.id} has no core unit; no sprite made");
                 continue;
             }
-            ClientSprite cs = new() { StandinCore = core };
+            ClientSprite cs = new(core);
             side.Add(cs);
             m_sprite_dic[cs.GetID()] = cs;
             m_sprite_list.Add(cs);
@@ -443,7 +443,7 @@ public partial class ClientEngine : IClientMgr
         }
         else
         {
-            cs = new ClientSprite { StandinCore = _cs };
+            cs = new ClientSprite(_cs);
         }
         if (_cs.m_scale != 1f && _cs.m_scale != 0f && cs.GetGo() is { } go) go.Transform.LocalScale = new Vector3(_cs.m_scale);
         if (cs.GetTeam()) m_left_hero_list.Add(cs);

@@ -102,18 +102,19 @@ public sealed class ClientEngineTests : IDisposable
     public void Two_pauses_of_one_owner_merge_and_one_free_resumes_and_a_stranger_free_does_not_refresh()
     {
         (ClientEngine e, _) = Engine();
-        ClientSprite self = e.GetSelf()!;
+        ClientSprite self = e.GetSelf()!.Wearing(SpriteModels.Figure());
+        global::Engine.ClipState idle = self.GetAni()!.State("Idle")!;
         e.Pause("skill", true, false, false);
         e.Pause("skill", false, true, false);
         CePauseInfo p = Assert.Single(e.PauseList);
         Assert.True(p.m_stop_input && p.m_stop_ani && !p.m_include_ui);
-        Assert.Contains("PauseAni", self.StandinCalls);
+        Assert.Equal(0f, idle.Speed);
         e.Free("nobody");
-        Assert.DoesNotContain("RePlayAni", self.StandinCalls);
+        Assert.Equal(0f, idle.Speed);
         Assert.True(e.IsPause());
         e.Free("skill");
         Assert.False(e.IsPause());
-        Assert.Contains("RePlayAni", self.StandinCalls);
+        Assert.Equal(1f, idle.Speed);
         Assert.False(e.GetFightPage().StandinPaused);
     }
 
@@ -149,15 +150,20 @@ public sealed class ClientEngineTests : IDisposable
         later.born_type = MonsterBornType.ENTER_AREA;
         (ClientEngine e, _) = Engine(later);
         ClientSprite prepared = Assert.Single(e.ReadyList);
-        prepared.StandinGo = new Engine.GameObject("500");
+        var model = new Engine.GameObject("500");
+        prepared.AdoptModel(model);
+        model.SetActive(false);
+        Assert.False(prepared.IsActivated);
         CoreSprite core = _fx.Unit(later);
         core.m_scale = scale;
         e.BornSprite(core);
         Assert.Empty(e.ReadyList);
         Assert.Same(prepared, e.GetSprite(500));
-        Assert.Contains("JiHuo", prepared.StandinCalls);
+        Assert.True(prepared.IsActivated);
+        Assert.True(model.ActiveSelf);
+        Assert.Same(core, prepared.GetCore());
         Assert.Contains(prepared, e.GetSpriteList());
-        Assert.Equal(new Vector3(expected), prepared.StandinGo.Transform.LocalScale);
+        Assert.Equal(new Vector3(expected), model.Transform.LocalScale);
     }
 
     [Fact]
@@ -193,7 +199,7 @@ public sealed class ClientEngineTests : IDisposable
     {
         (ClientEngine e, _) = Engine();
         ClientSprite self = e.GetSelf()!;
-        var other = new ClientSprite();
+        ClientSprite other = SpriteModels.Bare(2);
         e.Focus(self);
         e.UnFocus(other);
         Assert.Same(self, FightState.CurrentFocus);
