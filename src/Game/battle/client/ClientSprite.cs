@@ -135,34 +135,14 @@ public partial class ClientSprite
             ResMgr.GetSingle().ReleaseUnit(m_sprite_dizuo);
             m_sprite_dizuo = null;
         }
-        AvatarBank bank = AvatarBank.GetSingle();
         R3HeroInfo info = m_raw_info;
-        int cls = info.jd?.id ?? 0;
-        GameObject? go;
-        switch (info.m_type)
-        {
-            case SpriteType.SELF:
-                go = bank.GetAvatarModelByEquip(cls, info.equip_list, info.jx, ZavSave.ShowHat, info.wing, info.MonsterCardEffID, "Player");
-                break;
-            case SpriteType.TEAMMATE:
-            case SpriteType.ENEMY:
-                m_sprite_dizuo = ResMgr.GetSingle().GetUnit(info.m_type == SpriteType.TEAMMATE ? FriendRing : EnemyRing);
-                go = bank.GetAvatarModelByEquip(cls, info.equip_list, info.jx, true, info.wing, info.MonsterCardEffID, "Sprite");
-                break;
-            case SpriteType.MONSTER:
-            case SpriteType.BOSS:
-                go = bank.GetMonsetrModel(info.model_id, "Sprite", false, false, true);
-                break;
-            default:
-                // A pet (or an unknown kind) shows no model of its own.
-                go = null;
-                break;
-        }
+        // Scene objects belong to the main thread; a fight run on a worker (the server's, a test's) shows nothing.
+        GameObject? go = MainThread.IsCurrent ? BuildModel(info) : null;
         if (info.m_type <= SpriteType.BOSS)
             m_hurt_color = info.IsMonster() ? MonsterHurtColor : HeroHurtColor;
         if (go is null)
         {
-            if (info.m_type <= SpriteType.BOSS) Log.Warn($"[ClientSprite] unit {m_id}: no model came for model {info.model_id}");
+            if (info.m_type <= SpriteType.BOSS && MainThread.IsCurrent) Log.Warn($"[ClientSprite] unit {m_id}: no model came for model {info.model_id}");
             m_go = null;
             m_ani = null;
             m_avatar_unit = null;
@@ -175,6 +155,27 @@ public partial class ClientSprite
             return;
         }
         SetUpModel(go);
+    }
+
+    private GameObject? BuildModel(R3HeroInfo info)
+    {
+        AvatarBank bank = AvatarBank.GetSingle();
+        int cls = info.jd?.id ?? 0;
+        switch (info.m_type)
+        {
+            case SpriteType.SELF:
+                return bank.GetAvatarModelByEquip(cls, info.equip_list, info.jx, ZavSave.ShowHat, info.wing, info.MonsterCardEffID, "Player");
+            case SpriteType.TEAMMATE:
+            case SpriteType.ENEMY:
+                m_sprite_dizuo = ResMgr.GetSingle().GetUnit(info.m_type == SpriteType.TEAMMATE ? FriendRing : EnemyRing);
+                return bank.GetAvatarModelByEquip(cls, info.equip_list, info.jx, true, info.wing, info.MonsterCardEffID, "Sprite");
+            case SpriteType.MONSTER:
+            case SpriteType.BOSS:
+                return bank.GetMonsetrModel(info.model_id, "Sprite", false, false, true);
+            default:
+                // A pet (or an unknown kind) shows no model of its own.
+                return null;
+        }
     }
 
     /// <summary>Takes <paramref name="go"/> as this unit's model: the part of the build that follows the model call.</summary>

@@ -232,4 +232,71 @@ public sealed class ClientEngineTests : IDisposable
     [InlineData(6, "UI_MS_Victory_01")]
     [InlineData(9, "UI_CK_Victory_01")]
     public void Victory_effect_by_class(int cls, string fx) => Assert.Equal(fx, ClientEngine.VictoryFx(cls));
+
+    private static global::Engine.GameObject HeroModel() => SpriteModels.Model("hero", ("Idle", 1f), ("Run", 0.8f), ("Win", 0.5f), ("Win_Idle", 1f), ("Lose", 1f));
+
+    [Fact]
+    public void The_own_ring_follows_the_hero_the_target_marker_follows_the_focus_and_the_end_show_hides_both()
+    {
+        using var host = new global::Engine.HeadlessHost();
+        (ClientEngine e, CoreSprite core) = Engine();
+        ClientSprite self = e.GetSelf()!.Wearing(HeroModel());
+        ClientSprite foe = SpriteModels.Bare(9).Wearing(SpriteModels.Model("foe", ("Idle", 1f)));
+        e.Ready();
+        core.SetPos(new Vector3(2, 0, 3));
+        e.Update(null, 0.1f);
+        host.Step(0.1f);
+        FocusDizuo ring = e.SelfRing!;
+        Assert.True(ring.m_mesh_render!.Enabled);
+        Assert.Equal(new Vector3(0.5f, 0f, 0.5f), ring.Transform.LocalScale);
+        Assert.Equal(new Vector3(2, 0.03f, 3), ring.Transform.Position);
+        Assert.False(e.TargetRing!.Shown);
+        e.Focus(foe);
+        Assert.True(e.TargetRing.Shown);
+        Assert.Same(foe, e.TargetRing.m_sprite);
+        e.UnFocus(foe);
+        Assert.False(e.TargetRing.Shown);
+        e.Focus(foe);
+        e.OverShow(true);
+        Assert.False(ring.m_mesh_render.Enabled);
+        Assert.False(e.TargetRing.Shown);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_end_show_plays_win_then_its_idle_or_a_looping_lose_and_frames_the_hero(bool win)
+    {
+        using var host = new global::Engine.HeadlessHost();
+        (ClientEngine e, _) = Engine();
+        ClientSprite self = e.GetSelf()!.Wearing(HeroModel());
+        var camera = new MainCamera();
+        MainCamera.StandinSet(camera);
+        try
+        {
+            e.Ready();
+            e.OverShow(win);
+            Assert.Equal(CameraMode.FIGHT_OVER, camera.m_mode);
+            Assert.Same(self.GetGo(), camera.StandinWinTarget);
+            global::Engine.ClipPlayer ani = self.GetAni()!;
+            for (int i = 0; i < 17; i++)
+            {
+                e.Update(null, 0.1f);
+                host.Step(0.1f);
+            }
+            Assert.False(ani.IsPlaying(win ? "Win" : "Lose"));
+            e.Update(null, 0.2f);
+            host.Step(0.1f);
+            Assert.True(ani.IsPlaying(win ? "Win" : "Lose"));
+            // no clip request reaches the hero during the show
+            self.PlayAni("Run", true, false, false, true, null, -1f);
+            Assert.False(ani.IsPlaying("Run"));
+            for (int i = 0; i < 12; i++) host.Step(0.1f);
+            Assert.True(ani.IsPlaying(win ? "Win_Idle" : "Lose"));
+        }
+        finally
+        {
+            MainCamera.StandinSet(null);
+        }
+    }
 }
