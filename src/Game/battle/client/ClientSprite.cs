@@ -80,7 +80,7 @@ public partial class ClientSprite
         m_core = _cs;
         m_raw_info = _cs.GetRawInfo();
         m_id = m_raw_info.id;
-        m_model_info = ModelRow(m_raw_info.model_id);
+        m_model_info = ModelRow(m_raw_info);
         InitBase();
         m_jihuo = true;
     }
@@ -90,17 +90,22 @@ public partial class ClientSprite
     {
         m_raw_info = _info;
         m_id = _info.id;
-        m_model_info = ModelRow(_info.model_id);
+        m_model_info = ModelRow(_info);
         InitBase();
         m_jihuo = false;
         m_go?.SetActive(false);
         m_sprite_dizuo?.SetActive(false);
     }
 
-    private static JDmodel? ModelRow(int _model)
+    /// <summary>
+    /// The row of the specification's model. A monster's model is built from that row, and the model bank says when it
+    /// is missing; a hero's comes from its class, so only a hero's missing row is logged here.
+    /// </summary>
+    private static JDmodel? ModelRow(R3HeroInfo _info)
     {
-        JDmodel? row = StaticDatar.G.m_model_dic?.TryGet(_model);
-        if (row is null) Log.Warn($"[ClientSprite] model {_model}: no row in table model");
+        JDmodel? row = StaticDatar.G.m_model_dic?.TryGet(_info.model_id);
+        if (row is null && !_info.IsMonster() && _info.m_type <= SpriteType.BOSS)
+            Log.Warn($"[ClientSprite] unit {_info.id}: model {_info.model_id} has no row in table model; its size counts as 0");
         return row;
     }
 
@@ -142,7 +147,7 @@ public partial class ClientSprite
             m_hurt_color = info.IsMonster() ? MonsterHurtColor : HeroHurtColor;
         if (go is null)
         {
-            if (info.m_type <= SpriteType.BOSS && MainThread.IsCurrent) Log.Warn($"[ClientSprite] unit {m_id}: no model came for model {info.model_id}");
+            // The model bank has said why (a missing row or template); the sprite goes on without a model.
             m_go = null;
             m_ani = null;
             m_avatar_unit = null;
@@ -249,7 +254,7 @@ public partial class ClientSprite
         _info.id = own.id;
         _info.m_type = own.m_type;
         m_raw_info = _info;
-        m_model_info = ModelRow(_info.model_id);
+        m_model_info = ModelRow(_info);
         InitBase();
     }
 
@@ -259,7 +264,7 @@ public partial class ClientSprite
         if (m_go) m_raw_info.rotate = m_go!.Transform.Rotation;
         ReleaseModel();
         m_raw_info.model_id = _model;
-        m_model_info = ModelRow(_model);
+        m_model_info = ModelRow(m_raw_info);
         InitBase();
     }
 

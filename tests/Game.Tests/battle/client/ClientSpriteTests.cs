@@ -527,4 +527,24 @@ public sealed class ClientSpriteTests : IDisposable
         Assert.Equal((1, SpriteType.SELF), (other.id, other.m_type));
         Assert.Equal(1, cs.GetID());
     }
+
+    [Fact]
+    public void A_monster_whose_model_row_is_missing_is_said_once_and_its_sprite_goes_on_without_a_model()
+    {
+        R3HeroInfo info = CoreSpriteFixture.Monster(520, FadeMonster);
+        info.model_id = 999;
+        CoreSprite core = _fx.Unit(info);
+        using var logs = new LogCapture();
+        var cs = new ClientSprite(core);
+        Assert.Single(logs.Lines, l => l.Contains("999", StringComparison.Ordinal));
+        Assert.Null(cs.GetGo());
+        core.m_move_time = 5f;
+        cs.Move(new Vector3(3, 0, 3));
+        cs.Hurt();
+        core.m_hp = 0;
+        cs.ChangeHp(new Vector3(9, 0, 0), -1000);
+        Run(cs, 4f);
+        Assert.Null(cs.GetGo());
+        Assert.Equal(-1f, cs.ReleaseTick);
+    }
 }
