@@ -261,6 +261,7 @@ public partial class ClientEngine : IClientMgr
             Place(fo.m_go1, info.pos, info.dir);
         }
         m_fx_mgr.Update(_dtime);
+        m_path_arrow?.Update(_dtime);
         m_cse.Update(_dtime);
         if (m_self is { } hero) CameraStep(hero, _dtime);
     }
