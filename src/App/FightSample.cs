@@ -10,29 +10,17 @@ namespace App;
 /// <summary>
 /// Stage 101 loaded through the fight centre without signing in: the sample design data, a level-10 warrior on the
 /// first born point, a camera at the fight preset and a ground to stand on (the forest scene carries no art yet).
+/// With "run" the window plays the headless sample fight instead (<see cref="FightSampleRun"/>).
 /// </summary>
-public static class FightSample
+public static partial class FightSample
 {
     public const int Stage = 101;
 
     public static void Build()
     {
         AvatarSample.LoadData();
-        var camGo = new GameObject("Main Camera") { Tag = "MainCamera" };
-        Camera cam = camGo.Add<Camera>();
-        cam.Fov = 60;
-        cam.Clear = CameraClear.Color;
-        cam.Background = new Color(0.3f, 0.45f, 0.3f, 1);
-        Transform? preset = CameraConfig.GetCameraInfo("fight");
-        camGo.Transform.Position = preset?.LocalPosition ?? new Vector3(0, 9, -9);
-        camGo.Transform.LookAt(new Vector3(1, 0, 4), Vector3.UnitY);
-        Scenes.KeepAlive(camGo);
-        var sun = new GameObject("Sun");
-        sun.Add<Light>().Intensity = 1.1f;
-        sun.Transform.Rotation = Quat.FromEuler(50, -30, 0);
-        Scenes.KeepAlive(sun);
-        GameObject ground = PlaceholderModels.Ground(40);
-        Scenes.KeepAlive(ground);
+        Camera cam = Stage3D();
+        cam.Transform.LookAt(new Vector3(1, 0, 4), Vector3.UnitY);
         JDNClass jd = StaticDatar.G.m_NClass_dic![1]!;
         var atts = new List<List<int>>();
         for (int i = 0; i < Game.Battle.Runner.R3HeroInfo.HeroAttCount; i++) atts.Add(new List<int> { 0, 0 });
@@ -49,6 +37,26 @@ public static class FightSample
         var probe = new GameObject("FightSampleProbe");
         probe.Add<Probe>();
         Scenes.KeepAlive(probe);
+    }
+
+    /// <summary>The camera at the fight preset, a sun and a ground to stand on (the forest scene carries no art yet).</summary>
+    private static Camera Stage3D()
+    {
+        var camGo = new GameObject("Main Camera") { Tag = "MainCamera" };
+        Camera cam = camGo.Add<Camera>();
+        cam.Fov = 60;
+        cam.Clear = CameraClear.Color;
+        cam.Background = new Color(0.3f, 0.45f, 0.3f, 1);
+        Transform? preset = CameraConfig.GetCameraInfo("fight");
+        camGo.Transform.Position = preset?.LocalPosition ?? new Vector3(0, 9, -9);
+        Scenes.KeepAlive(camGo);
+        var sun = new GameObject("Sun");
+        sun.Add<Light>().Intensity = 1.1f;
+        sun.Transform.Rotation = Quat.FromEuler(50, -30, 0);
+        Scenes.KeepAlive(sun);
+        GameObject ground = PlaceholderModels.Ground(40);
+        Scenes.KeepAlive(ground);
+        return cam;
     }
 
     private sealed class Probe : Behaviour

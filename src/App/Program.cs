@@ -15,6 +15,8 @@ namespace App;
 /// measuring); --auto-touch passes the title page as touched once (tests and measurements); --auto-login fills and
 /// confirms the account and role pages with a test account, picking a second-group server on its first start (tests);
 /// --role-sample shows the role page with the first class's model at the creation point; --fight-sample loads stage 101 through the fight centre with a sample hero;
+/// --fight-sample run plays the headless sample fight in the window from its seed and driver and logs its last tick
+/// line, with --fight-shots DIR writing a screenshot of its first walk, first cast, first death and victory show into DIR;
 /// --script FILE plays an input script (see <see cref="Script.InputScript"/>) and quits when it ends, with exit code 3
 /// when a step is not met; --script-out DIR is where its pictures go (the current folder by default).
 /// </summary>
@@ -134,7 +136,8 @@ public static class Program
         }
         if (options.FightSample)
         {
-            FightSample.Build();
+            if (options.FightRun) FightSampleRun.Build(options.FightShots);
+            else FightSample.Build();
             return;
         }
         if (avatarSample)
@@ -171,15 +174,15 @@ public static class Program
         new GameObject("GameLogical").Add<GameCore.GameLogical>();
     }
 
-    internal sealed record Options(bool Headless, int Frames, string? Screenshot, bool Editor, bool ShowHelp, string? Template = null, bool SceneSample = false, bool UiDemo = false, bool AvatarSample = false, bool Paced = false, bool Fps = false, bool Uncapped = false, bool DevScene = false, bool RoleSample = false, bool FightSample = false, string? Script = null, string? ScriptOut = null)
+    internal sealed record Options(bool Headless, int Frames, string? Screenshot, bool Editor, bool ShowHelp, string? Template = null, bool SceneSample = false, bool UiDemo = false, bool AvatarSample = false, bool Paced = false, bool Fps = false, bool Uncapped = false, bool DevScene = false, bool RoleSample = false, bool FightSample = false, string? Script = null, string? ScriptOut = null, bool FightRun = false, string? FightShots = null)
     {
-        public const string Usage = "usage: App [--headless] [--frames N] [--screenshot FILE.png] [--editor] [--template PATH] [--scene-sample] [--ui-demo] [--avatar-sample] [--paced] [--fps] [--uncapped] [--dev-scene] [--auto-touch] [--auto-title] [--auto-login] [--role-sample] [--fight-sample] [--script FILE] [--script-out DIR]";
+        public const string Usage = "usage: App [--headless] [--frames N] [--screenshot FILE.png] [--editor] [--template PATH] [--scene-sample] [--ui-demo] [--avatar-sample] [--paced] [--fps] [--uncapped] [--dev-scene] [--auto-touch] [--auto-title] [--auto-login] [--role-sample] [--fight-sample [run]] [--fight-shots DIR] [--script FILE] [--script-out DIR]";
 
         public static Options Parse(string[] args)
         {
-            bool headless = false, editor = false, help = false, sceneSample = false, uiDemo = false, avatarSample = false, paced = false, fps = false, uncapped = false, devScene = false, roleSample = false, fightSample = false;
+            bool headless = false, editor = false, help = false, sceneSample = false, uiDemo = false, avatarSample = false, paced = false, fps = false, uncapped = false, devScene = false, roleSample = false, fightSample = false, fightRun = false;
             int frames = 0;
-            string? screenshot = null, template = null, script = null, scriptOut = null;
+            string? screenshot = null, template = null, script = null, scriptOut = null, fightShots = null;
             for (int i = 0; i < args.Length; i++)
             {
                 switch (args[i])
@@ -222,6 +225,15 @@ public static class Program
                         break;
                     case "--fight-sample":
                         fightSample = true;
+                        if (i + 1 < args.Length && args[i + 1] == "run")
+                        {
+                            fightRun = true;
+                            i++;
+                        }
+                        break;
+                    case "--fight-shots":
+                        if (i + 1 >= args.Length || args[i + 1].StartsWith("--", StringComparison.Ordinal)) throw new ArgumentException("--fight-shots needs a folder");
+                        fightShots = args[++i];
                         break;
                     case "--dev-scene":
                         devScene = true;
@@ -258,7 +270,7 @@ public static class Program
             if (screenshot is not null && frames == 0) frames = 10;
             // Its tools reach the client's types through reflection, which only a developer build may.
             if (devScene && !editor) throw new ArgumentException("--dev-scene needs --editor");
-            return new Options(headless, frames, screenshot, editor, help, template, sceneSample, uiDemo, avatarSample, paced, fps, uncapped, devScene, roleSample, fightSample, script, scriptOut);
+            return new Options(headless, frames, screenshot, editor, help, template, sceneSample, uiDemo, avatarSample, paced, fps, uncapped, devScene, roleSample, fightSample, script, scriptOut, fightRun, fightShots);
         }
     }
 }

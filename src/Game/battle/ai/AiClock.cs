@@ -22,7 +22,7 @@ public static class AiClock
     /// <summary>The unit the player has selected, when it is alive; the AI of the own hero follows it first.</summary>
     public static CoreSprite? LivingPlayerTarget(CoreSprite _owner)
     {
-        int? id = FightState.CurrentTarget?.StandinInfo?.id;
+        int? id = FightState.CurrentTarget?.GetRawInfo().id;
         if (id is null) return null;
         if (!_owner.m_core_engine.GetSpriteDic().TryGetValue(id.Value, out CoreSprite? unit)) return null;
         return unit.GetHp() > 0 ? unit : null;

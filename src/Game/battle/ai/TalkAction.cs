@@ -50,6 +50,8 @@ public class TalkAction : ParameterizedAction
 
     private static void Show(CoreSprite sprite, string text)
     {
+        // The bubble hangs over the unit's model: a unit the presentation does not show says nothing.
+        if (Game.Fight.FightState.ClientEngine?.GetSprite(sprite.GetID()) is null) return;
         R3HeroInfo info = sprite.GetRawInfo();
         float head = StaticDatar.G.m_model_dic?.TryGet(info.model_id)?.head_y ?? 0f;
         new NPCDialog().Show(text, null, sprite.GetID(), head * OffsetFactor, Duration);

@@ -63,6 +63,12 @@ public partial class ClientEngine : IClientMgr
         FightState.ClientEngine = this;
         m_fight_page = new FightPage();
         m_sprite_page = Engine.Scene.FindFirst<SpritePage>();
+        if (Engine.MainThread.IsCurrent)
+        {
+            m_self_dizuo = FocusDizuo.Take();
+            m_target_dizuo = TargetDizuo.Take();
+            m_target_dizuo.Free();
+        }
         m_sprite_page?.Init();
 
         foreach (R3Area area in map.area_list)
@@ -77,14 +83,14 @@ public partial class ClientEngine : IClientMgr
                         Log.Warn($"[ClientEngine] area unit {spec.id} has no core unit; no sprite made");
                         continue;
                     }
-                    ClientSprite cs = new() { StandinCore = core };
+                    ClientSprite cs = new(core);
                     m_right_hero_list.Add(cs);
                     m_sprite_dic[cs.GetID()] = cs;
                     m_sprite_list.Add(cs);
                 }
                 else if (!GameCore.Config.LowMem)
                 {
-                    m_sprite_ready_list.Add(new ClientSprite { StandinInfo = spec });
+                    m_sprite_ready_list.Add(new ClientSprite(spec));
                 }
             }
         }
@@ -114,7 +120,7 @@ public partial class ClientEngine : IClientMgr
                 Log.Warn($"[ClientEngine] hero {spec.id} has no core unit; no sprite made");
                 continue;
             }
-            ClientSprite cs = new() { StandinCore = core };
+            ClientSprite cs = new(core);
             side.Add(cs);
             m_sprite_dic[cs.GetID()] = cs;
             m_sprite_list.Add(cs);
@@ -151,6 +157,13 @@ public partial class ClientEngine : IClientMgr
         m_over_ani_tick = -1f;
         ReadCameraConstants();
         m_self?.SetControl(false);
+        if (m_self is { } hero)
+        {
+            m_self_dizuo?.Focus(hero, hero.GetModelInfo()?.radius ?? 0.5f);
+            // Only a hero on screen has a camera to follow it (a fight on a worker thread has no models).
+            if (hero.GetGo() is { } model)
+                Game.Fight.MainCamera.GetSingle()?.SetInfo(model, CameraMode.FIGHT, Engine.Scene.FindFirst<WaypointsHolder>(), false, 1f);
+        }
         FightState.mBeginTime = DateTime.Now;
         m_begin = true;
         FightType type = FightState.currentFightType;
@@ -248,6 +261,7 @@ public partial class ClientEngine : IClientMgr
             Place(fo.m_go1, info.pos, info.dir);
         }
         m_fx_mgr.Update(_dtime);
+        m_path_arrow?.Update(_dtime);
         m_cse.Update(_dtime);
         if (m_self is { } hero) CameraStep(hero, _dtime);
     }
@@ -324,6 +338,7 @@ public partial class ClientEngine : IClientMgr
 
     public void OverShow(bool _win)
     {
+        NetworkFrame.OnlineMgr.GetSingle().ClearSync();
         foreach (ClientSprite cs in m_sprite_list)
         {
             m_fx_mgr.RemoveFxByBoth(cs.GetID());
@@ -331,36 +346,78 @@ public partial class ClientEngine : IClientMgr
             if (cs != m_self) cs.GetGo()?.SetActive(false);
         }
         m_fx_mgr.Clear();
+        Game.Fight.MainCamera? camera = Game.Fight.MainCamera.GetSingle();
         if (m_self is { } self)
         {
             self.ClearIdle();
             self.ClearMat();
             self.ClearColor();
-            self.SetOverShow();
+            if (self.GetGo() is { } go)
+            {
+                foreach (SkinnedRenderer r in go.GetAllInChildren<SkinnedRenderer>(true)) r.Enabled = true;
+            }
         }
-        Game.Fight.MainCamera.GetSingle()?.GetFightLogic()?.ChangeSubOffset(0f, -1f);
+        HideRings();
+        GameObject? hero_go = m_self?.GetGo();
+        if (hero_go is not null && camera?.mCamera is { } cam) Motion.Stop(cam.GameObject);
+        camera?.GetFightLogic()?.ChangeSubOffset(0f, -1f);
+        m_self?.SetOverShow();
         m_over_ani_tick = OverAniDelay;
         m_win = _win;
+        // The win camera is the scene's; a fight without models on screen has none to move.
+        if (hero_go is not null) camera?.PlayWinCamera(hero_go);
+        God.GetEngine()?.SetOver();
         LastHit();
     }
 
-    /// <summary>The own hero's end animation: "Lose" looping, or "Win" and the class's victory effect.</summary>
+    /// <summary>
+    /// The own hero's end animation, on its clip player itself (the end show keeps every clip request away): "Lose"
+    /// looping, or "Win" followed by "Win_Idle" and the class's victory effect.
+    /// </summary>
     private void OverAni()
     {
         if (m_self is not { } self) return;
+        ClipPlayer? ani = self.GetAni();
         if (!m_win)
         {
-            self.PlayAni("Lose", true, false, false, true, null, -1f);
+            if (ani?.State("Lose") is { } lose)
+            {
+                lose.Wrap = ClipWrap.Loop;
+                ani.Play("Lose");
+            }
             return;
         }
-        self.PlayAni("Win", false, false, false, true, null, -1f);
-        GameObject? fx = ResMgr.GetSingle().GetFx(VictoryFx(self.GetRawInfo()?.sid ?? 0), VictoryFxRoot);
+        if (ani is not null && ani.Play("Win") && ani.State(WinIdle) is not null) ani.QueueCrossFade(WinIdle);
+        GameObject? fx = ResMgr.GetSingle().GetFx(VictoryFx(self.GetRawInfo().sid), VictoryFxRoot);
         if (fx is null) return;
         fx.SetActive(true);
         fx.Transform.Position = self.GetPos();
         if (self.GetGo() is { } go) fx.Transform.Rotation = go.Transform.Rotation;
         fx.Transform.LocalScale = Vector3.One;
         m_win_fx = fx;
+    }
+
+    public const string WinIdle = "Win_Idle";
+
+    private FocusDizuo? m_self_dizuo;
+    private TargetDizuo? m_target_dizuo;
+
+    public FocusDizuo? SelfRing => m_self_dizuo;
+
+    public TargetDizuo? TargetRing => m_target_dizuo;
+
+    private void HideRings()
+    {
+        m_self_dizuo?.Free();
+        m_target_dizuo?.Free();
+    }
+
+    private static void ReleaseRing(Behaviour? ring)
+    {
+        if (ring is null || !ring.GameObject) return;
+        // A pooled ring goes back to the pool (which hides it); a placeholder made for want of art is destroyed.
+        ResMgr.GetSingle().ReleaseUnit(ring.GameObject);
+        if (ring.GameObject.ActiveSelf) EngineObject.Destroy(ring.GameObject);
     }
 
     private GameObject? m_win_fx;
@@ -410,6 +467,10 @@ public partial class ClientEngine : IClientMgr
         m_self = null;
         m_target = null;
         m_pause_list.Clear();
+        ReleaseRing(m_self_dizuo);
+        ReleaseRing(m_target_dizuo);
+        m_self_dizuo = null;
+        m_target_dizuo = null;
         if (m_win_fx is not null)
         {
             ResMgr.GetSingle().ReleaseFx(m_win_fx);
@@ -443,7 +504,7 @@ public partial class ClientEngine : IClientMgr
         }
         else
         {
-            cs = new ClientSprite { StandinCore = _cs };
+            cs = new ClientSprite(_cs);
         }
         if (_cs.m_scale != 1f && _cs.m_scale != 0f && cs.GetGo() is { } go) go.Transform.LocalScale = new Vector3(_cs.m_scale);
         if (cs.GetTeam()) m_left_hero_list.Add(cs);
@@ -553,6 +614,7 @@ public partial class ClientEngine : IClientMgr
     public void Focus(ClientSprite _sprite)
     {
         m_target = _sprite;
+        m_target_dizuo?.Focus(_sprite, _sprite.GetModelInfo()?.radius ?? 0.5f);
         m_sprite_page?.Focus(_sprite);
         FightState.CurrentFocus = _sprite;
     }
@@ -561,6 +623,7 @@ public partial class ClientEngine : IClientMgr
     public void UnFocus(ClientSprite _sprite)
     {
         if (_sprite is null || _sprite != m_target) return;
+        m_target_dizuo?.Free();
         FightState.CurrentFocus = null;
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using Game.Battle.Client;
 using Game.Battle.Standins;
 using Game.Fight;
 using NetworkFrame;

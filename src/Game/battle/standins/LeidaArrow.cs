@@ -1,4 +1,5 @@
 using Engine;
+using Game.Battle.Client;
 
 namespace Game.Battle.Standins;
 

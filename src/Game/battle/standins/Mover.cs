@@ -1,3 +1,4 @@
+using Game.Battle.Client;
 using Game.Battle.Runner;
 
 namespace Game.Battle.Standins;

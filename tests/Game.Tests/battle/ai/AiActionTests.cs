@@ -39,6 +39,8 @@ public sealed class AiActionTests : IDisposable
         ai = f.Ai(monster);
         member = f.Member(ai);
         monster.SetEnemy(hero);
+        // The presentation shows the monster, so what it says has a model to hang over.
+        new ClientEngine(new R3Map(), new R3PlayerInfo(), new(), new()).BornSprite(monster);
         NPCDialog.StandinShown.Clear();
         Single<ProcessManager>.Release();
         UiKit.Reset();
@@ -46,6 +48,7 @@ public sealed class AiActionTests : IDisposable
 
     public void Dispose()
     {
+        FightState.ClientEngine = null;
         NPCDialog.StandinShown.Clear();
         UiKit.Reset();
         Single<ProcessManager>.Release();
@@ -110,6 +113,14 @@ public sealed class AiActionTests : IDisposable
         }
         Assert.Equal(1f, Alpha(2.2f), 2);
         Assert.InRange(Alpha(3f), 0f, 0.9f);
+    }
+
+    [Fact]
+    public void A_unit_the_presentation_does_not_show_says_nothing()
+    {
+        FightState.ClientEngine = new ClientEngine(new R3Map(), new R3PlayerInfo(), new(), new());
+        Assert.Equal(BtStatus.Success, Task<TalkAction>(0, 5).OnTick());
+        Assert.Empty(NPCDialog.StandinShown);
     }
 
     [Fact]

@@ -120,7 +120,7 @@ public sealed class AutoAiHaterTests : IDisposable
         CoreSprite near = f.Monster(500, 2f);
         CoreSprite picked = f.Monster(501, 9f);
         hater.FindOne(near);
-        FightState.CurrentTarget = new ClientSprite { StandinInfo = picked.GetRawInfo() };
+        FightState.CurrentTarget = new ClientSprite(picked);
         Assert.Same(picked, hater.GetTarget());
     }
 

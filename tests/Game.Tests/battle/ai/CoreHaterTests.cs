@@ -169,7 +169,7 @@ public sealed class CoreHaterTests : IDisposable
         CoreSprite picked = f.Monster(501, 8f);
         var hater = new CoreHater(self);
         hater.FindOne(noticed);
-        FightState.CurrentTarget = new ClientSprite { StandinInfo = picked.GetRawInfo() };
+        FightState.CurrentTarget = new ClientSprite(picked);
         Assert.Same(picked, hater.GetTarget());
         picked.UpdateHp(0);
         Assert.Same(noticed, hater.GetTarget());

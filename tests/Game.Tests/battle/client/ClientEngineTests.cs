@@ -103,18 +103,19 @@ public sealed class ClientEngineTests : IDisposable
     public void Two_pauses_of_one_owner_merge_and_one_free_resumes_and_a_stranger_free_does_not_refresh()
     {
         (ClientEngine e, _) = Engine();
-        ClientSprite self = e.GetSelf()!;
+        ClientSprite self = e.GetSelf()!.Wearing(SpriteModels.Figure());
+        global::Engine.ClipState idle = self.GetAni()!.State("Idle")!;
         e.Pause("skill", true, false, false);
         e.Pause("skill", false, true, false);
         CePauseInfo p = Assert.Single(e.PauseList);
         Assert.True(p.m_stop_input && p.m_stop_ani && !p.m_include_ui);
-        Assert.Contains("PauseAni", self.StandinCalls);
+        Assert.Equal(0f, idle.Speed);
         e.Free("nobody");
-        Assert.DoesNotContain("RePlayAni", self.StandinCalls);
+        Assert.Equal(0f, idle.Speed);
         Assert.True(e.IsPause());
         e.Free("skill");
         Assert.False(e.IsPause());
-        Assert.Contains("RePlayAni", self.StandinCalls);
+        Assert.Equal(1f, idle.Speed);
         Assert.False(e.GetFightPage().StandinPaused);
     }
 
@@ -150,15 +151,20 @@ public sealed class ClientEngineTests : IDisposable
         later.born_type = MonsterBornType.ENTER_AREA;
         (ClientEngine e, _) = Engine(later);
         ClientSprite prepared = Assert.Single(e.ReadyList);
-        prepared.StandinGo = new Engine.GameObject("500");
+        var model = new Engine.GameObject("500");
+        prepared.AdoptModel(model);
+        model.SetActive(false);
+        Assert.False(prepared.IsActivated);
         CoreSprite core = _fx.Unit(later);
         core.m_scale = scale;
         e.BornSprite(core);
         Assert.Empty(e.ReadyList);
         Assert.Same(prepared, e.GetSprite(500));
-        Assert.Contains("JiHuo", prepared.StandinCalls);
+        Assert.True(prepared.IsActivated);
+        Assert.True(model.ActiveSelf);
+        Assert.Same(core, prepared.GetCore());
         Assert.Contains(prepared, e.GetSpriteList());
-        Assert.Equal(new Vector3(expected), prepared.StandinGo.Transform.LocalScale);
+        Assert.Equal(new Vector3(expected), model.Transform.LocalScale);
     }
 
     [Fact]
@@ -194,7 +200,7 @@ public sealed class ClientEngineTests : IDisposable
     {
         (ClientEngine e, _) = Engine();
         ClientSprite self = e.GetSelf()!;
-        var other = new ClientSprite();
+        ClientSprite other = SpriteModels.Bare(2);
         e.Focus(self);
         e.UnFocus(other);
         Assert.Same(self, FightState.CurrentFocus);
@@ -227,4 +233,72 @@ public sealed class ClientEngineTests : IDisposable
     [InlineData(6, "UI_MS_Victory_01")]
     [InlineData(9, "UI_CK_Victory_01")]
     public void Victory_effect_by_class(int cls, string fx) => Assert.Equal(fx, ClientEngine.VictoryFx(cls));
+
+    private static global::Engine.GameObject HeroModel() => SpriteModels.Model("hero", ("Idle", 1f), ("Run", 0.8f), ("Win", 0.5f), ("Win_Idle", 1f), ("Lose", 1f));
+
+    [Fact]
+    public void The_own_ring_follows_the_hero_the_target_marker_follows_the_focus_and_the_end_show_hides_both()
+    {
+        using var host = new global::Engine.HeadlessHost();
+        (ClientEngine e, CoreSprite core) = Engine();
+        ClientSprite self = e.GetSelf()!.Wearing(HeroModel());
+        ClientSprite foe = SpriteModels.Bare(9).Wearing(SpriteModels.Model("foe", ("Idle", 1f)));
+        e.Ready();
+        core.SetPos(new Vector3(2, 0, 3));
+        e.Update(null, 0.1f);
+        host.Step(0.1f);
+        FocusDizuo ring = e.SelfRing!;
+        Assert.True(ring.m_mesh_render!.Enabled);
+        Assert.Equal(new Vector3(0.5f, 0f, 0.5f), ring.Transform.LocalScale);
+        Assert.Equal(new Vector3(2, 0.03f, 3), ring.Transform.Position);
+        Assert.False(e.TargetRing!.Shown);
+        e.Focus(foe);
+        Assert.True(e.TargetRing.Shown);
+        Assert.Same(foe, e.TargetRing.m_sprite);
+        e.UnFocus(foe);
+        Assert.False(e.TargetRing.Shown);
+        e.Focus(foe);
+        e.OverShow(true);
+        Assert.False(ring.m_mesh_render.Enabled);
+        Assert.False(e.TargetRing.Shown);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_end_show_plays_win_then_its_idle_or_a_looping_lose_and_frames_the_hero(bool win)
+    {
+        using var host = new global::Engine.HeadlessHost();
+        (ClientEngine e, _) = Engine();
+        ClientSprite self = e.GetSelf()!.Wearing(HeroModel());
+        var camera = new MainCamera();
+        MainCamera.StandinSet(camera);
+        try
+        {
+            e.Ready();
+            e.OverShow(win);
+            // The win camera has taken over: the fight camera is left and the lens widened for the show.
+            Assert.Null(camera.m_fight_logic);
+            Assert.Equal(MainCamera.WinFov, camera.FieldOfView);
+            global::Engine.ClipPlayer ani = self.GetAni()!;
+            for (int i = 0; i < 17; i++)
+            {
+                e.Update(null, 0.1f);
+                host.Step(0.1f);
+            }
+            Assert.False(ani.IsPlaying(win ? "Win" : "Lose"));
+            e.Update(null, 0.2f);
+            host.Step(0.1f);
+            Assert.True(ani.IsPlaying(win ? "Win" : "Lose"));
+            // no clip request reaches the hero during the show
+            self.PlayAni("Run", true, false, false, true, null, -1f);
+            Assert.False(ani.IsPlaying("Run"));
+            for (int i = 0; i < 12; i++) host.Step(0.1f);
+            Assert.True(ani.IsPlaying(win ? "Win_Idle" : "Lose"));
+        }
+        finally
+        {
+            MainCamera.StandinSet(null);
+        }
+    }
 }

@@ -1,4 +1,5 @@
 using Game.Battle.Client;
+using Game.Battle.Runner;
 using Game.Battle.Standins;
 using Xunit;
 
@@ -18,7 +19,7 @@ public sealed class ClientSpriteEffecterTests : IDisposable
         private int _left;
         private readonly Action? _on_first;
 
-        public Step(List<string> log, string name, int frames, Action? on_first = null) : base(new ClientSprite())
+        public Step(List<string> log, string name, int frames, Action? on_first = null) : base(new ClientSprite(new R3HeroInfo { m_type = SpriteType.PET }))
         {
             _log = log;
             _name = name;

@@ -41,7 +41,7 @@ public sealed class HudTests : IDisposable
         CoreSprite core = _fx.Unit(info);
         core.m_max_hp = maxHp;
         core.m_hp = maxHp;
-        return new ClientSprite { StandinCore = core };
+        return new ClientSprite(core);
     }
 
     public static TheoryData<FightType, SpriteType, bool, string?, bool, bool> Bars => new()

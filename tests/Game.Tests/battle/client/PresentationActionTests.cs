@@ -47,7 +47,7 @@ public sealed class PresentationActionTests : IDisposable
         CoreSprite core = _fx.Unit(info);
         core.SetPos(pos);
         core.m_hp = hp;
-        return _mgr.Add(new ClientSprite { StandinCore = core });
+        return _mgr.Add(core.Wearing(SpriteModels.Figure()));
     }
 
     private sealed class Probe : IAction
@@ -132,7 +132,9 @@ public sealed class PresentationActionTests : IDisposable
             Assert.InRange(shown[i]!.Value, 0.1f * (i + 1) + 0.04f, 0.1f * (i + 1) + 0.11f);
             Assert.InRange(gone[i]!.Value - shown[i]!.Value, 0.34f, 0.41f);
         }
-        Assert.Equal(4, hero.StandinCalls.Count(c => c == "ReleaseClone"));
+        // Every after-image went back to the pool, none is left showing.
+        Assert.NotEmpty(hero.CloneList);
+        Assert.All(hero.CloneList, c => Assert.False(c.ActiveSelf));
     }
 
     [Fact]
@@ -208,8 +210,8 @@ public sealed class PresentationActionTests : IDisposable
             ["model"] = "77^{\"id\":77,\"path\":\"Model/Test/goddess\",\"model_offset\":1,\"shadow_offset\":1,\"fx_list\":[]}",
         }));
         var model = new GameObject("unit");
+        ClientSprite cs = _mgr.Add(new R3HeroInfo { id = 3, m_type = SpriteType.PET }.Wearing(model));
         model.Transform.Rotation = Quat.FromEuler(0, 90, 0);
-        ClientSprite cs = _mgr.Add(new ClientSprite { StandinInfo = new R3HeroInfo { id = 3 }, StandinGo = model });
         // The builder hands the row's numbers over as they stand: the offset in centimetres, the time in milliseconds.
         var goddess = new RaCallNvWuShen(3, 77, "Idle", new Vector3(50, 100, 200), 1.5f, 250);
         var at_once = new RaCallNvWuShen(3, 77, "Idle", Vector3.Zero, 1f, 0);
@@ -219,7 +221,8 @@ public sealed class PresentationActionTests : IDisposable
         Vector3 expected = t.Forward * 2f + t.Up * 1f + t.Right * 0.5f;
         Assert.True(Vector3.Distance(expected, go.Transform.Position) < 1e-4f, go.Transform.Position.ToString());
         Assert.Equal(new Vector3(1.5f), go.Transform.LocalScale);
-        Assert.Contains("BoundGirlGo " + go.Name, cs.StandinCalls);
+        // Both calls bind a goddess to unit 3; the later one is the one it keeps.
+        Assert.Same(at_once.m_go, cs.GetGirlGo());
         Assert.False(goddess.IsFinish());
         Assert.True(at_once.IsFinish());
         Assert.False(at_once.m_go!.ActiveSelf);
@@ -284,12 +287,14 @@ public sealed class PresentationActionTests : IDisposable
         ClientSprite hero = Unit(0, SpriteType.SELF, Vector3.Zero);
         IBuffer red = Buffer(hero, "1,0,0");
         _mgr.Frame(new List<IAction> { new RaPushBuffer(0, 5, red) }, 0.1f);
-        Assert.Equal(new[] { new Color(1, 0, 0, 1) }, hero.StandinColors);
+        Assert.Equal(new[] { new Color(1, 0, 0, 1) }, hero.ColorList);
+        Assert.Equal((true, new Color(1, 0, 0, 1)), (hero.TintOn, hero.CurrentColor));
         _mgr.Frame(new List<IAction> { new RaRemoveBuffer(0, 5, red) }, 0.1f);
-        Assert.Empty(hero.StandinColors);
+        Assert.Empty(hero.ColorList);
+        Assert.False(hero.TintOn);
         using var logs = new LogCapture();
         _mgr.Frame(new List<IAction> { new RaPushBuffer(0, 5, Buffer(hero, "1,0")), new RaPushBuffer(0, 5, Buffer(hero, "1,0")) }, 0.1f);
-        Assert.Empty(hero.StandinColors);
+        Assert.Empty(hero.ColorList);
         Assert.Single(logs.Lines, l => l.Contains("fewer than three integers", StringComparison.Ordinal));
     }
 
@@ -361,7 +366,9 @@ public sealed class PresentationActionTests : IDisposable
         _mgr.Calls.Clear();
         _mgr.Frame(new List<IAction> { new RaKillSelf(8, -30) }, 0.1f);
         Assert.Equal(new[] { "RemoveFlyObjByPlayer 8", "UpdateHp 8 8 -30 NORMAL", "UnFocus 8" }, _mgr.Calls);
-        Assert.Contains("DisApear", unit.StandinCalls);
+        // Departed: its "Dead" clip (1.2 s) plays, then the fade, then the release.
+        Assert.Equal("Dead", unit.LastAni);
+        Assert.Equal(1.7f, unit.ReleaseTick, 3);
     }
 
     [Fact]
@@ -370,7 +377,11 @@ public sealed class PresentationActionTests : IDisposable
         ClientSprite hero = Unit(0, SpriteType.SELF, Vector3.Zero);
         var bare = new IBuffer(1, 1, hero.GetCore()!, hero.GetCore()!);
         _mgr.Frame(new List<IAction> { new RaPushBuffer(0, 5, bare), new RaRemoveBuffer(0, 5, bare) }, 0.1f);
-        Assert.Empty(hero.StandinCalls);
+        Assert.Empty(hero.ColorList);
+        Assert.Empty(hero.StatusAniList);
+        Assert.Null(hero.AppliedMat);
+        Assert.False(hero.TintOn);
+        Assert.Equal("Idle", hero.LastAni);
         Assert.Empty(_mgr.Running);
     }
 
@@ -380,7 +391,7 @@ public sealed class PresentationActionTests : IDisposable
         ClientSprite hero = Unit(0, SpriteType.SELF, Vector3.Zero);
         _mgr.Frame(new List<IAction> { new RaRebackPlayer(0, Vector3.One, 40), new RaResetPos(0, new Vector3(1, 0, 2)), new RaOffLine(0), new RaRefreshSkill(9), new RaZcTakeRes(0, 3) }, 0.1f);
         Assert.Equal(new[] { "ResetHp 0 40", "OffLine 0", "RefreshSkill 9" }, _mgr.Calls);
-        Assert.Equal(new[] { "SetModelPos(1,0,2)" }, hero.StandinCalls);
+        Assert.Equal(new Vector3(1, 0, 2), hero.GetGo()!.Transform.Position);
         Assert.Empty(_mgr.Running);
     }
 
@@ -411,7 +422,8 @@ public sealed class PresentationActionTests : IDisposable
     {
         ClientSprite hero = Unit(0, SpriteType.SELF, Vector3.Zero);
         _mgr.Frame(new List<IAction> { new RaChangeMat(0, "Ice", 0f) }, 0.1f);
-        Assert.Equal(new[] { "PushMat Ice", "PopMat Ice" }, hero.StandinCalls);
+        Assert.Empty(hero.MatList);
+        Assert.Null(hero.AppliedMat);
         Assert.Empty(_mgr.Running);
     }
 
@@ -420,11 +432,12 @@ public sealed class PresentationActionTests : IDisposable
     {
         _mgr.Page = new FightPage();
         ClientSprite hero = _mgr.Self = Unit(0, SpriteType.SELF, new Vector3(30, 0, 0));
+        GameObject before = hero.GetGo()!;
         _mgr.Frame(new List<IAction> { new RaReborn(0) }, 0.1f);
         Assert.Equal(new[] { "CloseRedScreen" }, _mgr.Page.StandinCalls);
         Assert.Equal(new[] { "QuickGo (30,0,0)" }, _camera.m_fight_logic!.StandinCalls);
         Assert.Equal(new[] { "ResetHp 0 1000", "ResetMp 0 0" }, _mgr.Calls);
-        Assert.Contains("Reborn", hero.StandinCalls);
+        Assert.NotSame(before, hero.GetGo());
     }
 
     [Fact]
@@ -435,10 +448,10 @@ public sealed class PresentationActionTests : IDisposable
         ClientSprite alive = Unit(501, SpriteType.BOSS, Vector3.Zero, hp: 1000);
         alive.GetCore()!.m_max_hp = 1000;
         _mgr.Frame(new List<IAction> { new RaResetPlayer(500, 0), new RaResetPlayer(501, 1000) }, 0.1f);
-        Assert.Contains("Release", dead.StandinCalls);
-        Assert.DoesNotContain(dead.StandinCalls, c => c.StartsWith("PlayAni Dead", StringComparison.Ordinal));
+        Assert.Null(dead.GetGo());
+        Assert.NotEqual("Dead", dead.LastAni);
         Assert.Equal(new[] { "CheckBossDead " }, _mgr.Page.StandinCalls);
-        Assert.DoesNotContain("ResetAgent", alive.StandinCalls);
+        Assert.False(alive.GetGo()!.Get<NavAgent>()!.Enabled);
     }
 
     public static TheoryData<float, int> Rounds => new() { { 0.1f, 4 }, { 0f, 1 } };
@@ -498,13 +511,12 @@ public sealed class PresentationActionTests : IDisposable
     {
         FightState.KillGoblin = false;
         ClientSprite hero = _mgr.Self = Unit(0, SpriteType.SELF, Vector3.Zero);
-        hero.StandinGo = new GameObject("hero");
         Unit(500, SpriteType.MONSTER, new Vector3(3, 0, 4));
         int before = Scene.FindAll<AwardBaoXiang>().Count(c => c.GameObject.ActiveSelf);
         _mgr.Frame(new List<IAction> { new RaGoblinDead(500) }, 0.1f);
         Assert.True(FightState.KillGoblin);
         AwardBaoXiang chest = Assert.Single(Scene.FindAll<AwardBaoXiang>().Where(c => c.GameObject.ActiveSelf).Skip(before));
         Assert.Equal((new Vector3(3, 0, 4), 0.1f), (chest.m_bpos, chest.m_delay_tick));
-        Assert.Same(hero.StandinGo.Transform, chest.m_target);
+        Assert.Same(hero.GetGo()!.Transform, chest.m_target);
     }
 }

@@ -64,8 +64,8 @@ public sealed class ProjectileEffectTests : IDisposable
     {
         FightState.EditModel = false;
         var body = new GameObject("target");
+        ClientSprite target = _mgr.Add(new R3HeroInfo { id = 501, m_type = SpriteType.PET }.Wearing(body));
         body.Transform.Position = new Vector3(0, 0, 4);
-        ClientSprite target = _mgr.Add(new ClientSprite { StandinInfo = new R3HeroInfo { id = 501 }, StandinGo = body });
         var fly = new RaFlyFx(4, 10, -1, 501, Vector3.Zero, Vector3.Zero, 0.5f);
         _mgr.Frame(new List<IAction> { fly }, 0.125f);
         body.Transform.Position = new Vector3(2, 0, 4);

@@ -20,11 +20,9 @@ public sealed class SceneEffectTests : IDisposable
 
     private static ClientSprite Model(out Material material)
     {
-        var go = new GameObject("model");
-        MeshRenderer r = go.Add<MeshRenderer>();
-        r.SharedMaterials = new[] { new Material(name: "Skin") };
-        material = r.Materials[0];
-        return new ClientSprite { StandinGo = go };
+        GameObject go = SpriteModels.Model("model", ("Idle", 1f), ("Hurt", 0.4f));
+        material = go.Get<MeshRenderer>()!.Materials[0];
+        return SpriteModels.Bare().Wearing(go);
     }
 
     [Fact]
@@ -57,6 +55,7 @@ public sealed class SceneEffectTests : IDisposable
     public void A_birth_flash_runs_its_colour_down_under_its_keyword_then_switches_it_off()
     {
         ClientSprite cs = Model(out _);
+        cs.PlayAni("Hurt", false, false, false, true, null, -1f);
         var flash = new IcsWhite(cs, 100f, 0f, 0.1f, 0f);
         Material Mat() => cs.GetGo()!.Get<Renderer>()!.Materials[0];
         Assert.False(flash.Update(0.05f));
@@ -66,7 +65,8 @@ public sealed class SceneEffectTests : IDisposable
         Assert.Equal(Color.Clear, Mat().GetColor(IcsWhite.Param));
         flash.Finish();
         Assert.False(Mat().HasKeyword(IcsWhite.Keyword));
-        Assert.Contains(cs.StandinCalls, c => c.StartsWith("PlayAni Idle", StringComparison.Ordinal));
+        Assert.Equal("Idle", cs.LastAni);
+        Assert.True(cs.GetAni()!.IsPlaying("Idle"));
     }
 
     public static TheoryData<float, bool> Flings => new()

@@ -37,7 +37,7 @@ public sealed class SpritePageTests : IDisposable
         R3HeroInfo info = type is SpriteType.MONSTER or SpriteType.BOSS ? CoreSpriteFixture.Monster(id, type: type) : CoreSpriteFixture.Hero(id);
         info.m_type = type;
         info.team = team;
-        return new ClientSprite { StandinCore = _fx.Unit(info) };
+        return new ClientSprite(_fx.Unit(info));
     }
 
     [Fact]

@@ -2,7 +2,10 @@ using System.Numerics;
 using Game.Battle.Client;
 using Game.Battle.Runner;
 using Game.Battle.Standins;
+using Game.Battle.Core;
 using Game.Fight;
+using Game.Tests.Battle.Client;
+using Game.Tests.Battle.Core;
 using R3Map = Game.Battle.Runner.R3Map;
 using NetworkFrame;
 
@@ -11,6 +14,7 @@ namespace Game.Tests.Battle.Runner;
 /// <summary>The tick's lists, the gates on player input, and target picking.</summary>
 public sealed class InputDriverTests : IDisposable
 {
+    private readonly CoreSpriteFixture _fx = new();
     private readonly List<ClientSprite> _sprites = new();
     private readonly FightPage _page = new();
     private readonly InputDriver _driver;
@@ -28,6 +32,19 @@ public sealed class InputDriverTests : IDisposable
     {
         FightCamera.StandinRaycast = null;
         FightState.CurrentTarget = null;
+        _fx.Dispose();
+    }
+
+    private int _next_id = 500;
+
+    /// <summary>A unit on the field wearing a bare model, its model being what a ray against its collider hits.</summary>
+    private ClientSprite Living(SpriteType type, int hp = 1000)
+    {
+        R3HeroInfo info = type is SpriteType.MONSTER or SpriteType.BOSS ? CoreSpriteFixture.Monster(_next_id++, type: type) : CoreSpriteFixture.Hero(_next_id++);
+        info.m_type = type;
+        CoreSprite core = _fx.Unit(info);
+        core.m_hp = hp;
+        return core.Wearing(new Engine.GameObject("unit"));
     }
 
     private sealed class Msg : IDriveMsg
@@ -104,7 +121,7 @@ public sealed class InputDriverTests : IDisposable
     [Fact]
     public void A_dead_hero_reads_no_input()
     {
-        var hero = new ClientSprite { StandinCoreHp = 0 };
+        ClientSprite hero = Living(SpriteType.SELF, hp: 0);
         _driver.Begin(_client, hero, DateTime.Now, _page.m_mover);
         _driver.RealBegin();
         _driver.Update(0.1f);
@@ -123,10 +140,10 @@ public sealed class InputDriverTests : IDisposable
     [Fact]
     public void A_touched_living_enemy_becomes_the_target_and_friends_or_dead_do_not()
     {
-        object friendObj = new(), deadObj = new(), foeObj = new();
-        var friend = new ClientSprite { StandinSceneObject = friendObj, StandinInfo = new R3HeroInfo { m_type = SpriteType.TEAMMATE } };
-        var dead = new ClientSprite { StandinSceneObject = deadObj, StandinInfo = new R3HeroInfo { m_type = SpriteType.MONSTER }, StandinCoreHp = 0 };
-        var foe = new ClientSprite { StandinSceneObject = foeObj, StandinInfo = new R3HeroInfo { m_type = SpriteType.BOSS } };
+        ClientSprite friend = Living(SpriteType.TEAMMATE);
+        ClientSprite dead = Living(SpriteType.MONSTER, hp: 0);
+        ClientSprite foe = Living(SpriteType.BOSS);
+        object friendObj = friend.GetSceneObject()!, deadObj = dead.GetSceneObject()!, foeObj = foe.GetSceneObject()!;
         _sprites.AddRange(new[] { friend, dead, foe });
         object? hit = null;
         FightCamera.StandinRaycast = _ => hit;

@@ -3,7 +3,10 @@ using Engine;
 using Game.Battle.Client;
 using Game.Battle.Runner;
 using Game.Battle.Standins;
+using Game.Battle.Core;
 using Game.Fight;
+using Game.Tests.Battle.Client;
+using Game.Tests.Battle.Core;
 using GameCore;
 using R3Map = Game.Battle.Runner.R3Map;
 using NetworkFrame;
@@ -19,6 +22,7 @@ public sealed class InputDriverTouchTests : IDisposable
     private const int W = 1136, H = 640;
 
     private readonly HeadlessHost _host = new(W, H);
+    private readonly CoreSpriteFixture _fx = new();
     private readonly List<ClientSprite> _sprites = new();
     private readonly FightPage _page = new();
     private readonly InputDriver _driver;
@@ -45,7 +49,7 @@ public sealed class InputDriverTouchTests : IDisposable
         };
         _driver = new InputDriver(_sprites, _page);
         var client = new ClientEngine(new R3Map(), new R3PlayerInfo(), new(), new());
-        _driver.Begin(client, new ClientSprite(), DateTime.Now, _page.m_mover);
+        _driver.Begin(client, Living(SpriteType.SELF), DateTime.Now, _page.m_mover);
         _driver.RealBegin();
     }
 
@@ -58,12 +62,25 @@ public sealed class InputDriverTouchTests : IDisposable
         FightCamera.StandinRaycast = null;
         FightState.CurrentTarget = null;
         UIdef.StandinAdjustOffset = 1f;
+        _fx.Dispose();
+    }
+
+    private int _next_id = 500;
+
+    /// <summary>A unit on the field wearing a bare model, its model being what a ray against its collider hits.</summary>
+    private ClientSprite Living(SpriteType type, int hp = 1000)
+    {
+        R3HeroInfo info = type is SpriteType.MONSTER or SpriteType.BOSS ? CoreSpriteFixture.Monster(_next_id++, type: type) : CoreSpriteFixture.Hero(_next_id++);
+        info.m_type = type;
+        CoreSprite core = _fx.Unit(info);
+        core.m_hp = hp;
+        return core.Wearing(new Engine.GameObject("unit"));
     }
 
     private ClientSprite Foe(Vector2 at)
     {
-        var sprite = new ClientSprite { StandinSceneObject = new object(), StandinInfo = new R3HeroInfo { m_type = SpriteType.MONSTER } };
-        _colliders[at] = sprite.StandinSceneObject!;
+        ClientSprite sprite = Living(SpriteType.MONSTER);
+        _colliders[at] = sprite.GetSceneObject()!;
         _sprites.Add(sprite);
         return sprite;
     }
@@ -97,7 +114,7 @@ public sealed class InputDriverTouchTests : IDisposable
     public void A_touch_beginning_on_a_filter_square_is_no_fight_input_that_frame(string name, float x, float y, bool filtered)
     {
         var at = new Vector2(x, y);
-        _colliders[at] = _foe.StandinSceneObject!;
+        _colliders[at] = _foe.GetSceneObject()!;
         Frame((0, at, true));
         Assert.True(filtered == (_page.m_mover.InputUpdates == 0), name);
         Assert.True(filtered == (FightState.CurrentTarget is null), name);
@@ -120,7 +137,7 @@ public sealed class InputDriverTouchTests : IDisposable
     {
         UIdef.StandinAdjustOffset = 2f;
         var driver = new InputDriver(_sprites, _page);
-        driver.Begin(new ClientEngine(new R3Map(), new R3PlayerInfo(), new(), new()), new ClientSprite(), DateTime.Now, _page.m_mover);
+        driver.Begin(new ClientEngine(new R3Map(), new R3PlayerInfo(), new(), new()), Living(SpriteType.SELF), DateTime.Now, _page.m_mover);
         driver.RealBegin();
         Input.InjectTouch(0, new Vector2(W - 500, 500), true);
         _host.Step();
@@ -138,7 +155,7 @@ public sealed class InputDriverTouchTests : IDisposable
     {
         Frame((0, new Vector2(600, 300), true));
         Assert.Same(_foe, FightState.CurrentTarget);
-        _colliders[new Vector2(600, 300)] = _other_foe.StandinSceneObject!;
+        _colliders[new Vector2(600, 300)] = _other_foe.GetSceneObject()!;
         Frame((0, new Vector2(600, 300), true));
         Assert.Same(_foe, FightState.CurrentTarget);
         Assert.Single(_rays);
@@ -168,8 +185,8 @@ public sealed class InputDriverTouchTests : IDisposable
     {
         Frame((0, new Vector2(600, 300), true));
         Frame((0, default, false));
-        _foe.StandinCoreHp = 0;
-        _colliders[new Vector2(700, 320)] = _foe.StandinSceneObject!;
+        _foe.GetCore()!.m_hp = 0;
+        _colliders[new Vector2(700, 320)] = _foe.GetSceneObject()!;
         Frame((0, new Vector2(700, 320), true));
         Frame((0, default, false));
         Frame((0, new Vector2(10, 10), true));

@@ -30,23 +30,9 @@ namespace Game.Tests.Battle.Runner;
 /// </summary>
 public sealed class SampleFightTests : IDisposable
 {
-    internal const float Dt = 1f / 30f;
-    internal const int MaxTicks = 3000;
-
-    /// <summary>How often, in ticks, the driver looks at the fight, as a player or an AI would not decide every frame.</summary>
-    private const int DecideEvery = 10;
-
-    /// <summary>A player's hit rating comes from the growth totals, which this fight does not compute; the heroes get
-    /// the flat rating robots get, since without one every hit is dodged.</summary>
-    private const int HeroHitRating = 9500;
-
-    private static readonly int[] HeroClasses = { 1, 5 };
-    private const int HeroLevel = 10;
-    private static readonly int[] WaveMonsters = { 10101, 10102, 10101 };
-    private static readonly Vector3 BossAreaCentre = new(2f, 0f, 14f);
-
-    /// <summary>How near the centre of the next area a hero with no foe in sight walks before it stops.</summary>
-    private const float ArriveDistance = 1.5f;
+    internal const float Dt = SampleFight.Dt;
+    internal const int MaxTicks = SampleFight.MaxTicks;
+    private static readonly Vector3 BossAreaCentre = SampleFight.BossAreaCentre;
 
     public SampleFightTests()
     {
@@ -58,43 +44,7 @@ public sealed class SampleFightTests : IDisposable
 
     public void Dispose() => StaticDatar.Release();
 
-    internal static (R3Map, R3PlayerInfo) Build(int client)
-    {
-        var players = new R3PlayerInfo();
-        for (int h = 0; h < HeroClasses.Length; h++)
-        {
-            JDNClass jd = StaticDatar.G.m_NClass_dic![HeroClasses[h]]!;
-            var atts = new List<List<int>>();
-            for (int i = 0; i < R3HeroInfo.HeroAttCount; i++) atts.Add(new List<int> { 0, 0 });
-            foreach (InitAttrInfo a in jd.initAttr!) atts[a.id][0] = (int)(a.initValue + a.grow * HeroLevel);
-            atts[R3HeroInfo.HIT_RATING][0] = HeroHitRating;
-            var hero = new R3HeroInfo("u" + h, jd, atts)
-            {
-                id = h, level = HeroLevel, team = true, m_type = h == client ? SpriteType.SELF : SpriteType.TEAMMATE,
-                position = new Vector3(h * 2f, 0f, 0f),
-            };
-            hero.BuildBaseSkill();
-            players.left_hero_list.Add(hero);
-        }
-        return (BuildMap(StaticDatar.G.m_stage_dic![103]!, HeroLevel), players);
-    }
-
-    /// <summary>
-    /// The stage's map from its map asset, as the fight director takes it: a first area holding the wave around the
-    /// heroes' start, whose life is its monster count, and farther on a boss area whose boss is born when a hero steps
-    /// in. The area monsters take the right side's unit ids in map order, as the director numbers them.
-    /// </summary>
-    private static R3Map BuildMap(JDstage stage, int playerLevel)
-    {
-        Template template = Assets.Load<Template>(Game.Fight.God.MapRoot + stage.map) ?? throw new InvalidOperationException("no map asset " + stage.map);
-        MapEditInfo mei = EngineObject.Instantiate(template).Get<MapEditInfo>()!;
-        R3Map map = mei.GetMap(playerLevel);
-        map.id = stage.id;
-        int next = R3Def.mc_right_id_begin;
-        foreach (R3Area area in map.area_list)
-            foreach (R3HeroInfo spec in area.sprite_list) spec.id = next++;
-        return map;
-    }
+    internal static (R3Map, R3PlayerInfo) Build(int client) => SampleFight.Build(client);
 
     /// <summary>The drive lines fed to the fight in each tick, the room's relayed lines, a fingerprint of the master per
     /// tick and every client's state per tick.</summary>
@@ -102,7 +52,7 @@ public sealed class SampleFightTests : IDisposable
         float HeroWalk, List<string> Relayed, int WaveDeadTick, int BossBornTick, List<View[]> States, List<string> Golden,
         FightSyncLog[] Sync, int PerturbedTick, int ListenersDuring, int ListenersLeft);
 
-    private static readonly int BossId = R3Def.mc_right_id_begin + WaveMonsters.Length;
+    private static readonly int BossId = SampleFight.BossId;
 
     private static string Fingerprint(LoopbackRoom room)
     {
@@ -112,57 +62,8 @@ public sealed class SampleFightTests : IDisposable
             + "|" + room.Ctx(0).Random.GetIndex().ToString(CultureInfo.InvariantCulture);
     }
 
-    /// <summary>The driver: each living unit picks its nearest foe; a hero walks up to it until it is within its first
-    /// skill's reach and then casts that skill once it is ready, as the skill bar only lets a ready skill go; a monster
-    /// casts when its skill is ready.</summary>
-    internal static List<string> Decide(CoreEngine core, int tick, int client, bool aiMonsters = false)
-    {
-        var lines = new List<string>();
-        if (tick % DecideEvery != 0) return lines;
-        foreach (CoreSprite unit in core.GetSpriteList().Where(u => u.GetHp() > 0 && Controls(client, u)).ToList())
-        {
-            if (aiMonsters && unit.GetRawInfo().IsMonster()) continue;
-            bool left = core.LeftHeroList.Contains(unit);
-            CoreSprite? foe = (left ? core.RightHeroList : core.LeftHeroList).Where(u => u.GetHp() > 0)
-                .OrderBy(u => Vector3.Distance(u.GetPos(), unit.GetPos())).FirstOrDefault();
-            if (foe is null)
-            {
-                if (left) WalkOn(core, unit, lines);
-                continue;
-            }
-            Vector3 d = foe.GetPos() - unit.GetPos();
-            Vector3 dir = d.Length() > 0.01f ? Vector3.Normalize(d) : Vector3.UnitZ;
-            int skill = unit.GetRawInfo().skill_list![0].id;
-            CoreSkill? own = unit.GetSkill(skill);
-            bool ready = own?.GetRawdata() is { } row && own.GetCD() <= 0f && unit.CanUseSkill(row);
-            if (!left)
-            {
-                if (ready) lines.Add(new DmAiUseSkill(unit.GetID(), skill, foe.GetID(), unit.GetPos(), dir).GetMsg());
-                continue;
-            }
-            // A cast stops the caster and locks its movement for the cast's length, so a hero out of reach only
-            // walks: casting in the same tick would cancel the move it just began.
-            float reach = (own?.GetRawdata()?.a_a ?? 0) * 0.01f + foe.GetRadius();
-            if (d.Length() > reach) lines.Add(new DmBeginMove(unit.GetID(), unit.GetPos(), dir).GetMsg());
-            else if (ready) lines.Add(new DmUseSkill(unit.GetID(), skill, 0, 0, foe.GetID(), unit.GetPos(), dir).GetMsg());
-        }
-        return lines;
-    }
-
-    /// <summary>Each client drives its own hero; the room master also acts for the monsters, as their AI runs on it.</summary>
-    private static bool Controls(int client, CoreSprite unit) =>
-        unit.GetRawInfo().IsMonster() ? client == 0 : unit.GetRawInfo().m_type == SpriteType.SELF;
-
-    /// <summary>A hero with no foe left walks on to the first area not yet cleared and stops near its centre.</summary>
-    private static void WalkOn(CoreEngine core, CoreSprite hero, List<string> lines)
-    {
-        R3Area? next = core.Map?.area_list.Find(a => a.GetStatus() != MmArea.Status.DEAD);
-        if (next is null) return;
-        Vector3 d = next.pos - hero.GetPos();
-        d.Y = 0f;
-        if (d.Length() > ArriveDistance) lines.Add(new DmBeginMove(hero.GetID(), hero.GetPos(), Vector3.Normalize(d)).GetMsg());
-        else if (hero.IsMoving()) lines.Add(new DmFinishMove(hero.GetID(), hero.GetPos()).GetMsg());
-    }
+    internal static List<string> Decide(CoreEngine core, int tick, int client, bool aiMonsters = false) =>
+        SampleFight.Decide(core, tick, client, aiMonsters);
 
     /// <summary>One client's view at the end of a tick: every unit's HP and position, its random index, and the winner
     /// its game-over action named, if one was played in that tick.</summary>
@@ -262,46 +163,8 @@ public sealed class SampleFightTests : IDisposable
             EventManager.Instance.ListenerCount(AutoAiHater.HateResetEvent) - listenersBefore);
     }
 
-    /// <summary>
-    /// One tick of the fight as a golden line, per client: the random index and every unit's HP in plain text, and a
-    /// 64-bit digest of what else the tick showed: the lines fed in, the lines the room relayed so far in this tick,
-    /// the actions played and the exact bits of every unit's position. A change of any of them names its tick.
-    /// </summary>
-    private static string GoldenTick(LoopbackRoom room, int tick, List<(int client, string line)> fed, int clients, ref int relayedSeen)
-    {
-        var text = new System.Text.StringBuilder();
-        var digest = new System.Text.StringBuilder();
-        foreach ((int client, string line) in fed) digest.Append(client).Append('>').Append(line).Append('\n');
-        for (int i = relayedSeen; i < room.Room.Lines.Count; i++) digest.Append(room.Room.Lines[i].from).Append('<').Append(room.Room.Lines[i].line).Append('\n');
-        relayedSeen = room.Room.Lines.Count;
-        text.Append(tick.ToString(CultureInfo.InvariantCulture));
-        for (int c = 0; c < clients; c++)
-        {
-            CoreEngine core = room.Core(c);
-            text.Append(" | r").Append(room.Ctx(c).Random.GetIndex().ToString(CultureInfo.InvariantCulture)).Append(' ');
-            text.Append(string.Join(",", core.GetSpriteList().Select(u => u.GetID().ToString(CultureInfo.InvariantCulture) + ":" + u.GetHp().ToString(CultureInfo.InvariantCulture))));
-            foreach (IAction a in room.Runners[c].Clienter?.LastActions ?? Enumerable.Empty<IAction>()) digest.Append(a.GetType().Name).Append(',');
-            foreach (CoreSprite u in core.GetSpriteList())
-            {
-                Vector3 p = u.GetPos();
-                digest.Append(u.GetID()).Append('@').Append(BitConverter.SingleToInt32Bits(p.X)).Append('/')
-                    .Append(BitConverter.SingleToInt32Bits(p.Y)).Append('/').Append(BitConverter.SingleToInt32Bits(p.Z)).Append(';');
-            }
-            digest.Append('#');
-        }
-        return text.Append(" | ").Append(Fnv64(digest.ToString()).ToString("x16", CultureInfo.InvariantCulture)).ToString();
-    }
-
-    private static ulong Fnv64(string s)
-    {
-        ulong h = 14695981039346656037UL;
-        foreach (char ch in s)
-        {
-            h ^= ch;
-            h *= 1099511628211UL;
-        }
-        return h;
-    }
+    private static string GoldenTick(LoopbackRoom room, int tick, List<(int client, string line)> fed, int clients, ref int relayedSeen) =>
+        SampleFight.TickLine(room.Room, room.Runners, tick, fed, ref relayedSeen);
 
     /// <summary>
     /// The fight's golden record, taken from the fight as it ran before its state moved into a per-fight context: any
@@ -521,7 +384,7 @@ public sealed class SampleFightTests : IDisposable
                 }
             }
         });
-        for (int i = 0; i < WaveMonsters.Length; i++)
+        for (int i = 0; i < SampleFight.WaveMonsters.Length; i++)
         {
             int id = R3Def.mc_right_id_begin + i;
             Assert.True(done.GetValueOrDefault((id, 1)) + done.GetValueOrDefault((id, 2)) > 0, "monster " + id + " completed no row");

@@ -34,7 +34,7 @@ public sealed class AreaCheckTests : IDisposable
 
     private ClientSprite Show(CoreSprite unit)
     {
-        var cs = new ClientSprite { StandinCore = unit };
+        var cs = new ClientSprite(unit);
         _engine.GetSpriteList().Add(cs);
         return cs;
     }

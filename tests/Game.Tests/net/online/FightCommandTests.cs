@@ -126,7 +126,7 @@ public sealed class FightCommandTests : IDisposable
         Assert.Empty(m_online.m_sync_info_que);
     }
 
-    private static InputDriver Driver() => new(new List<Game.Battle.Standins.ClientSprite>());
+    private static InputDriver Driver() => new(new List<Game.Battle.Client.ClientSprite>());
 
     [Fact]
     public void Texts_before_the_driver_wait_and_replay_in_order_and_unknown_types_are_dropped()
@@ -343,7 +343,7 @@ public sealed class RejoinResultTests : IDisposable
     [Fact]
     public void A_master_only_line_from_a_named_sender_of_a_notice_without_owner_is_dropped()
     {
-        var driver = new InputDriver(new List<Game.Battle.Standins.ClientSprite>());
+        var driver = new InputDriver(new List<Game.Battle.Client.ClientSprite>());
         m_online.ExculeRecordInfo(driver);
         m_online.FightMotifierDel(1, new EFight.Message_FIGHT_NOTIFIER_RESP { Msg = "28|7|2", Playerid = "peer", ServerTime = 1 }.ToByteArray());
         Assert.Empty(driver.m_ready_msg_list);

@@ -70,7 +70,7 @@ public sealed class OnlineViewTests : IDisposable
         float t = 0f;
         bool closed = false;
         // While the overlay is up the fight refuses the player's input, renewed each frame.
-        var driver = new Game.Battle.Runner.InputDriver(new List<Game.Battle.Standins.ClientSprite>());
+        var driver = new Game.Battle.Runner.InputDriver(new List<Game.Battle.Client.ClientSprite>());
         OnlineMgr.GetSingle().BoundInputDriver(driver);
         ReLinkPage page = OpenRelink(() => t >= 0.5f);
         page.Closed += () => closed = true;

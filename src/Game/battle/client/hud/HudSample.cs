@@ -25,7 +25,7 @@ public class HudSample : Behaviour
             Sprite shape = body.Add<Sprite>();
             AtlasBank.Instance.SetSprite(shape, "common.zhiye0" + (i + 1), AtlasBank.ATALSTYPE.COMMON);
             (shape.Width, shape.Height, shape.Depth) = (90, 120, 5);
-            var cs = new ClientSprite { StandinInfo = new Game.Battle.Runner.R3HeroInfo { id = 500 + i, m_type = SpriteType.MONSTER } };
+            var cs = new ClientSprite(new Game.Battle.Runner.R3HeroInfo { id = 500 + i, m_type = SpriteType.MONSTER });
             if (ResMgr.GetSingle().GetUnit("HpLine") is { } go && go.Get<HpLine>() is { } bar)
             {
                 go.Transform.SetParent(Transform, false);

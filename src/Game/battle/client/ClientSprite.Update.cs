@@ -1,0 +1,190 @@
+using System.Numerics;
+using Engine;
+using Game.Battle.Core;
+using Game.Resources;
+using Game.Tutorial;
+
+namespace Game.Battle.Client;
+
+public partial class ClientSprite
+{
+    public const string StepDust = "Normal_StepDust_001";
+    /// <summary>Turn speed of a move, degrees per second.</summary>
+    public const float MoveTurnSpeed = 720f;
+
+    /// <summary>The per-frame step: follow the core on the ground, run/idle, dust and steps, turns and the timers.</summary>
+    public void Update(float _dtime)
+    {
+        ReleaseCountdown(_dtime);
+        if (!m_taopaoing)
+        {
+            if (m_born_tick > 0f)
+            {
+                m_born_tick -= _dtime;
+                if (m_born_tick <= 0f)
+                {
+                    m_born_tick = -1f;
+                    if (m_born_ani is not null) PlayAni(m_born_ani, false, true, false, true, null, 5f);
+                }
+            }
+            if (GetCoreHp() > 0 && m_go)
+            {
+                Transform t = m_go!.Transform;
+                Vector3 core = GetPos();
+                // The model keeps its own height: the core's is the ground's, the model's may be an arc's.
+                if (!m_pos_lock) t.Position = new Vector3(core.X, t.Position.Y, core.Z);
+                if (isMove)
+                {
+                    if (!m_move_ani_lock && m_last_ani != m_move_ani) PlayAni(m_move_ani, true, false, false, false, null, -1f);
+                    m_smoke_tick -= Time.Delta;
+                    if (m_smoke_tick <= 0f && IsSelf())
+                    {
+                        m_smoke_tick = mc_smoke_time;
+                        Vector3 back = -t.Forward;
+                        Quaternion rot = back.LengthSquared() > 1e-8f ? Quat.LookRotation(back) : Quaternion.Identity;
+                        FxMgr.GetSingle().PlayOneShot(StepDust, core, rot, -1, 5f, -1, -1, -1);
+                    }
+                }
+                else if (m_status_ani_list.Count > 0)
+                {
+                    RefreshStatusAni();
+                }
+                else if (m_last_ani == "Run")
+                {
+                    ResetIdle(false);
+                }
+            }
+        }
+        else if (m_go)
+        {
+            Transform t = m_go!.Transform;
+            t.Position += m_move_vec * m_taopao_speed * Time.Delta;
+            if (m_move_vec.LengthSquared() > 1e-8f) t.Rotation = Quat.LookRotation(m_move_vec);
+        }
+
+        if (m_rotate_tick > 0f)
+        {
+            m_rotate_tick -= _dtime;
+            if (m_rotate_tick <= 0f)
+            {
+                m_rotate_tick = -1f;
+                if (m_go) m_go!.Transform.Rotation = m_target_rot;
+            }
+            else if (m_go)
+            {
+                float k = m_rotate_time > 0f ? Math.Clamp(1f - m_rotate_tick / m_rotate_time, 0f, 1f) : 1f;
+                m_go!.Transform.Rotation = Quat.Nlerp(m_begin_rot, m_target_rot, k);
+            }
+        }
+
+        AnimationCountdowns(_dtime);
+        HurtFlash(_dtime);
+
+        if (m_sound_tick > 0f)
+        {
+            m_sound_tick -= _dtime;
+            if (m_sound_tick <= 0f)
+            {
+                m_sound_tick = -1f;
+                if (isMove) PlayMoveSe();
+            }
+        }
+
+        if (m_sprite_dizuo && m_go) m_sprite_dizuo!.Transform.Position = m_go!.Transform.Position + new Vector3(0f, 0.03f, 0f);
+    }
+
+    public void BeginMove(Vector3 _dir) => MoveTarget(GetPos() + _dir * 10000f);
+
+    /// <summary>Turns toward a point and starts the move animation, without checks.</summary>
+    public void MoveTarget(Vector3 _target)
+    {
+        m_move_to_pos = _target;
+        Vector3 from = m_go ? m_go!.Transform.Position : GetPos();
+        Vector3 d = _target - from;
+        d.Y = 0f;
+        m_move_vec = d.LengthSquared() > 1e-12f ? Vector3.Normalize(d) : Vector3.Zero;
+        if (m_move_vec != Vector3.Zero) SetRotate(Quat.LookRotation(m_move_vec), MoveTurnSpeed);
+        if (!m_move_ani_lock && m_ani is not null && m_ani.State(m_move_ani) is not null && !m_ani.IsPlaying(m_move_ani))
+            PlayAni(m_move_ani, true, false, true, false, null, -1f);
+        PlayMoveSe();
+    }
+
+    /// <summary>A guarded move: nothing for a dead or rooted unit, a point already reached, or the boss in the awakening guide.</summary>
+    public void Move(Vector3 _target)
+    {
+        if (m_core is null || m_core.GetHp() <= 0 || !m_core.CanMove() || m_core.GetPos() == _target) return;
+        if (m_raw_info.m_type == SpriteType.BOSS && GuideCenter.IsInAwakeGuide) return;
+        MoveTarget(_target);
+        float speed = m_core.GetSpeed();
+        Vector3 from = m_go ? m_go!.Transform.Position : GetPos();
+        m_idle_tick = speed > 0f ? Vector3.Distance(from, _target) / speed : -1f;
+    }
+
+    public void FinishMove() => ResetIdle(false);
+
+    /// <summary>The own hero's footsteps by class; the next starts when this one has run out.</summary>
+    public void PlayMoveSe()
+    {
+        if (!IsSelf() || m_sound_tick != -1f) return;
+        string? se = RunSound(m_core?.GetRawInfo().jd?.id ?? m_raw_info.jd?.id ?? 0);
+        if (se is null) return;
+        float len = SoundMgr.play_se(se, false, 0f, false);
+        m_sound_tick = len > 0f ? len : -1f;
+    }
+
+    public static string? RunSound(int _class) => _class switch
+    {
+        1 or 2 => "ZsQsRun",
+        3 or 4 => "CkLrRun",
+        5 or 6 => "FsMsRun",
+        _ => null,
+    };
+
+    /// <summary>Turns to <paramref name="_rot"/> at degrees per second; 0 or less turns at once.</summary>
+    public void SetRotate(Quaternion _rot, float _rot_speed)
+    {
+        m_target_rot = _rot;
+        if (!m_go)
+        {
+            m_rotate_tick = -1f;
+            return;
+        }
+        Quaternion cur = m_go!.Transform.Rotation;
+        if (cur == _rot)
+        {
+            m_rotate_tick = -1f;
+            return;
+        }
+        if (_rot_speed <= 0f)
+        {
+            m_go.Transform.Rotation = _rot;
+            m_rotate_tick = -1f;
+            return;
+        }
+        m_begin_rot = cur;
+        m_rotate_time = m_rotate_tick = Quat.Angle(_rot, cur) / _rot_speed;
+        if (m_rotate_tick <= 0f)
+        {
+            // Too small a turn to time: take it now.
+            m_go.Transform.Rotation = _rot;
+            m_rotate_tick = -1f;
+        }
+    }
+
+    public void LookAt(ClientSprite? _target, int _rot_speed)
+    {
+        if (_target is null || !m_go) return;
+        Vector3 d = _target.GetPos() - m_go!.Transform.Position;
+        d.Y = 0f;
+        if (d.LengthSquared() < 1e-12f) return;
+        SetRotate(Quat.LookRotation(Vector3.Normalize(d)), _rot_speed);
+    }
+
+    public void Focus(ClientSprite? _target)
+    {
+        m_target = _target;
+        if (_target is not null && _target != this) LookAt(_target, 0);
+    }
+
+    public void SetPosLock(bool _pos_lock) => m_pos_lock = _pos_lock;
+}

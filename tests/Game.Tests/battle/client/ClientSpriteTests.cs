@@ -1,0 +1,550 @@
+using System.Numerics;
+using Engine;
+using Game.Battle.Client;
+using Game.Battle.Core;
+using Game.Battle.Runner;
+using Game.Battle.Standins;
+using Game.Core;
+using Game.Fight;
+using Game.Resources;
+using Game.StaticData;
+using Game.StaticData.Records;
+using Game.Tests.Battle.Core;
+using GameCore;
+using Xunit;
+
+namespace Game.Tests.Battle.Client;
+
+/// <summary>
+/// One unit's scene twin over a bare model whose clip player holds chosen clips: clip requests, turns, following the
+/// core, dust, hurt flash and tints, materials, deaths by kind and monster row, and the release that follows.
+/// </summary>
+public sealed class ClientSpriteTests : IDisposable
+{
+    private const int FadeMonster = 9101, ShatterMonster = 9102, FleeMonster = 9103, NoHurtMonster = 9104, VanishMonster = 9105;
+
+    private readonly HeadlessHost _host = new();
+    private readonly CoreSpriteFixture _fx = new();
+    private readonly ClientSpriteEffecter _runner = ClientSpriteEffecter.GetSingle();
+
+    public ClientSpriteTests()
+    {
+        Single<TimerMgr>.Release();
+        _runner.Release();
+        FxMgr.Forget();
+        StaticDatar.G.Init(StaticDataBundle.Join(new Dictionary<string, string>
+        {
+            ["Monster"] = CoreSpriteFixture.Rows(
+                (FadeMonster, "{\"id\":9101,\"deadActionType\":0,\"deadOutType\":1,\"dead_se\":\"\"}"),
+                (ShatterMonster, "{\"id\":9102,\"deadActionType\":0,\"deadOutType\":2}"),
+                (FleeMonster, "{\"id\":9103,\"deadActionType\":3,\"deadOutType\":0}"),
+                (NoHurtMonster, "{\"id\":9104,\"b_no_hurt\":1}"),
+                (VanishMonster, "{\"id\":9105,\"deadActionType\":4}"),
+                (CoreSpriteFixture.PlainMonster, "{\"id\":9002,\"b_no_stun\":0,\"b_no_jiansu\":0,\"ext_hp\":0}")),
+            ["model"] = CoreSpriteFixture.Rows((1, "{\"id\":1,\"radius\":0.5}"), (2, "{\"id\":2,\"radius\":0.6,\"weight\":5}"),
+                (3005, "{\"id\":3005,\"radius\":1}")),
+            ["fx"] = CoreSpriteFixture.StringRows((ClientSprite.StepDust, "{\"id\":\"" + ClientSprite.StepDust + "\",\"path\":\"Fx/\"}")),
+            ["base"] = CoreSpriteFixture.StringRows(("TaoPaoSpeed", "{\"id\":\"TaoPaoSpeed\",\"val\":\"4\"}")),
+        }));
+        FightState.currentFightType = FightType.STORY;
+    }
+
+    public void Dispose()
+    {
+        _runner.Release();
+        Single<TimerMgr>.Release();
+        FxMgr.Forget();
+        FightState.currentFightType = FightType.STORY;
+        _fx.Dispose();
+        _host.Dispose();
+    }
+
+    private CoreSprite Core(SpriteType type, int sid = CoreSpriteFixture.PlainMonster, int hp = 1000)
+    {
+        R3HeroInfo info = type is SpriteType.MONSTER or SpriteType.BOSS ? CoreSpriteFixture.Monster(500, sid, type) : CoreSpriteFixture.Hero(1);
+        info.m_type = type;
+        CoreSprite core = _fx.Unit(info);
+        core.m_hp = hp;
+        return core;
+    }
+
+    private ClientSprite Sprite(SpriteType type, int sid = CoreSpriteFixture.PlainMonster) => Core(type, sid).Wearing(SpriteModels.Figure());
+
+    /// <summary>One frame in the game's order: the engine, the sprite, the effect runner, the timers.</summary>
+    private void Frame(ClientSprite cs, float dt)
+    {
+        _host.Step(dt);
+        cs.Update(dt);
+        _runner.Update(dt);
+        TimerMgr.Instance.Update(dt);
+    }
+
+    private void Run(ClientSprite cs, float seconds, float dt = 0.05f)
+    {
+        for (float t = 0; t < seconds - 1e-4f; t += dt) Frame(cs, dt);
+    }
+
+    public static TheoryData<string, SpriteType, int, bool, bool, string> Requests => new()
+    {
+        // case, kind, hp, locked, forced, clip after the request for "Hurt"
+        { "a free hero plays it", SpriteType.SELF, 1000, false, false, "Hurt" },
+        { "a hero's lock blocks an unforced request", SpriteType.SELF, 1000, true, false, "Idle" },
+        { "a hero's lock lets a forced one through", SpriteType.SELF, 1000, true, true, "Hurt" },
+        { "a monster's lock blocks nothing", SpriteType.MONSTER, 1000, true, false, "Hurt" },
+        { "a dead unit refuses unforced requests", SpriteType.MONSTER, 0, false, false, "Idle" },
+        { "a dead unit takes forced ones", SpriteType.MONSTER, 0, false, true, "Hurt" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Requests))]
+    public void Clip_requests_pass_or_stop_at_locks_and_death(string name, SpriteType type, int hp, bool locked, bool forced, string after)
+    {
+        ClientSprite cs = Sprite(type);
+        if (locked) cs.PlayAni("Idle", true, false, false, true, null, 2f);
+        cs.GetCore()!.m_hp = hp;
+        cs.PlayAni("Hurt", false, true, false, forced, null, -1f);
+        Assert.True(after == cs.LastAni, name);
+        Assert.True(cs.GetAni()!.IsPlaying(after), name);
+    }
+
+    [Fact]
+    public void A_lock_runs_out_a_missing_clip_is_refused_and_after_the_end_show_nothing_plays()
+    {
+        ClientSprite cs = Sprite(SpriteType.SELF);
+        cs.PlayAni("Idle", true, false, false, true, null, 0.2f);
+        cs.PlayAni("Hurt", false, true, false, false, null, -1f);
+        Assert.Equal("Idle", cs.LastAni);
+        Run(cs, 0.25f);
+        cs.PlayAni("Hurt", false, true, false, false, null, -1f);
+        Assert.Equal("Hurt", cs.LastAni);
+        cs.PlayAni("Attack", false, true, false, true, null, -1f);
+        Assert.Equal("Hurt", cs.LastAni);
+        cs.PushStatusAni("Stun");
+        cs.SetOverShow();
+        Assert.Empty(cs.StatusAniList);
+        cs.PlayAni("Dead", false, false, false, true, null, -1f);
+        cs.ResetIdle(true);
+        Assert.Equal("Stun", cs.LastAni);
+    }
+
+    [Fact]
+    public void The_clip_that_played_last_restarts_from_its_start()
+    {
+        ClientSprite cs = Sprite(SpriteType.SELF);
+        cs.PlayAni("Dead", false, false, false, true, null, -1f);
+        Run(cs, 0.5f);
+        ClipState dead = cs.GetAni()!.State("Dead")!;
+        Assert.True(dead.Time > 0.4f);
+        cs.PlayAni("Dead", false, false, false, true, null, -1f);
+        Assert.Equal(0f, dead.Time);
+    }
+
+    [Theory]
+    [InlineData(false, "Idle")]
+    [InlineData(true, "Stun")]
+    public void A_once_played_clip_falls_back_after_its_length_and_the_pause_windows_extra_time(bool stunned, string back)
+    {
+        ClientSprite cs = Sprite(SpriteType.MONSTER);
+        CoreSprite core = cs.GetCore()!;
+        // one window: frames 3..6 (0.1 s of clip) stretched over 300 ms, so 0.2 s more than the clip's 0.4 s
+        var npi = new NeaPauseInfo { pause_time1 = 300, pause_btime1 = 3, pause_etime1 = 6 };
+        cs.PlayAni("Hurt", false, true, false, false, npi, -1f);
+        Assert.Equal(0.4f + 0.3f - 3 * ClientSprite.FrameTime, cs.IdleTick, 3);
+        if (stunned) core.m_state_list.Add(new SpecStateInfo { att = AttType.STUN, num = 1 });
+        Run(cs, 0.55f);
+        Assert.Equal("Hurt", cs.LastAni);
+        Run(cs, 0.1f);
+        Assert.Equal(back, cs.LastAni);
+    }
+
+    [Fact]
+    public void A_pause_window_slows_its_frames_and_the_clip_goes_on_at_normal_speed()
+    {
+        ClientSprite cs = Sprite(SpriteType.MONSTER);
+        // window 1: frames 3..6 over 175 ms; window 2: frames 9..12 over 75 ms, three frames after window 1 ends
+        var npi = new NeaPauseInfo { pause_time1 = 175, pause_btime1 = 3, pause_etime1 = 6, pause_time2 = 75, pause_btime2 = 9, pause_etime2 = 12 };
+        cs.PlayAni("Hurt", false, true, false, false, npi, -1f);
+        var speeds = new List<float>();
+        for (int i = 0; i < 12; i++)
+        {
+            cs.Update(0.05f);
+            speeds.Add(cs.LastAniSpeed);
+        }
+        float slow = MathF.Round(3 * ClientSprite.FrameTime / 0.175f, 4), fast = MathF.Round(3 * ClientSprite.FrameTime / 0.075f, 4);
+        // 0.1 s at normal speed, the first window, 0.1 s at normal speed again, the second window, normal speed
+        Assert.Equal(new[] { 1f, slow, slow, slow, slow, 1f, 1f, fast, fast, 1f, 1f, 1f }, speeds.Select(s => MathF.Round(s, 4)));
+    }
+
+    [Fact]
+    public void Status_clips_play_the_first_pushed_and_the_move_lock_stops_only_the_unforced_idle()
+    {
+        ClientSprite cs = Sprite(SpriteType.SELF);
+        cs.PushStatusAni("Stun");
+        cs.PushStatusAni("Hurt");
+        Assert.Equal("Stun", cs.LastAni);
+        cs.PopStatusAni("Stun");
+        Assert.Equal("Hurt", cs.LastAni);
+        cs.PopStatusAni("Hurt");
+        Assert.Equal("Idle", cs.LastAni);
+
+        cs.PlayAni("Hurt", false, false, false, false, null, -1f);
+        cs.SwitchMoveAniLock(true);
+        cs.ResetIdle(false);
+        Assert.Equal("Hurt", cs.LastAni);
+        cs.ResetIdle(true);
+        Assert.Equal("Idle", cs.LastAni);
+    }
+
+    [Fact]
+    public void A_quarter_turn_of_a_move_takes_an_eighth_of_a_second_and_a_request_at_speed_0_turns_at_once()
+    {
+        ClientSprite cs = Sprite(SpriteType.SELF);
+        Transform t = cs.GetGo()!.Transform;
+        cs.MoveTarget(new Vector3(10, 0, 0));
+        Run(cs, 0.1f);
+        Assert.InRange(Quat.Angle(t.Rotation, Quat.LookRotation(Vector3.UnitX)), 10f, 30f);
+        Run(cs, 0.05f);
+        Assert.True(Quat.NearlyEqual(t.Rotation, Quat.LookRotation(Vector3.UnitX), 0.1f));
+        cs.SetRotate(Quaternion.Identity, 0f);
+        Assert.Equal(Quaternion.Identity, t.Rotation);
+        // a request equal to the facing cancels a turn under way
+        cs.SetRotate(Quat.LookRotation(Vector3.UnitX), 90f);
+        cs.SetRotate(Quaternion.Identity, 90f);
+        Run(cs, 1f);
+        Assert.Equal(Quaternion.Identity, t.Rotation);
+    }
+
+    [Fact]
+    public void The_model_follows_the_core_on_the_ground_keeps_its_height_and_stays_put_when_locked()
+    {
+        ClientSprite cs = Sprite(SpriteType.MONSTER);
+        Transform t = cs.GetGo()!.Transform;
+        t.Position = new Vector3(0, 2, 0);
+        cs.GetCore()!.SetPos(new Vector3(3, 0, 4));
+        Frame(cs, 0.05f);
+        Assert.Equal(new Vector3(3, 2, 4), t.Position);
+        cs.SetPosLock(true);
+        cs.GetCore()!.SetPos(new Vector3(5, 0, 5));
+        Frame(cs, 0.05f);
+        Assert.Equal(new Vector3(3, 2, 4), t.Position);
+    }
+
+    [Fact]
+    public void A_move_to_where_the_core_stands_does_nothing_and_a_real_one_falls_back_to_idle_about_on_arrival()
+    {
+        ClientSprite cs = Sprite(SpriteType.MONSTER);
+        Quaternion before = cs.GetGo()!.Transform.Rotation;
+        cs.Move(cs.GetPos());
+        Assert.Equal(("Idle", before, -1f), (cs.LastAni, cs.GetGo()!.Transform.Rotation, cs.IdleTick));
+        cs.Move(new Vector3(0, 0, 10));
+        Assert.Equal("Run", cs.LastAni);
+        Assert.Equal(10f / cs.GetCore()!.GetSpeed(), cs.IdleTick, 3);
+    }
+
+    [Theory]
+    [InlineData(SpriteType.SELF, 4)]
+    [InlineData(SpriteType.TEAMMATE, 0)]
+    public void Step_dust_comes_behind_the_own_hero_only_at_the_start_of_a_move_then_every_0_6_s(SpriteType type, int dusts)
+    {
+        ClientSprite cs = Sprite(type);
+        cs.GetCore()!.m_move_time = 100f;
+        int before = FxMgr.GetSingle().Tracked.Count;
+        Run(cs, 2f, 0.08f);
+        // in the frames ending at 0.08, 0.72, 1.36 and 2 s
+        Assert.Equal(dusts, FxMgr.GetSingle().Tracked.Count - before);
+    }
+
+    [Fact]
+    public void A_prepared_sprite_stays_hidden_until_born_and_model_3005_shows_5_s_after()
+    {
+        R3HeroInfo boss = CoreSpriteFixture.Monster(600, type: SpriteType.BOSS);
+        boss.model_id = AvatarBank.BossModel;
+        var cs = new ClientSprite(boss);
+        GameObject model = SpriteModels.Figure("600");
+        cs.AdoptModel(model);
+        model.SetActive(false);
+        Assert.False(cs.IsActivated);
+        cs.JiHuo(_fx.Unit(boss));
+        Assert.True(cs.IsActivated);
+        Run(cs, 4.9f, 0.1f);
+        Assert.False(model.ActiveSelf);
+        Run(cs, 0.2f, 0.1f);
+        Assert.True(model.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(SpriteType.SELF, true)]
+    [InlineData(SpriteType.MONSTER, false)]
+    public void A_heros_agent_joins_the_mesh_2_s_after_its_model_is_built_and_a_monsters_never(SpriteType type, bool joins)
+    {
+        ClientSprite cs = Sprite(type);
+        NavAgent agent = cs.GetGo()!.Get<NavAgent>()!;
+        Run(cs, 1.9f, 0.1f);
+        Assert.False(agent.Enabled);
+        Run(cs, 0.2f, 0.1f);
+        Assert.Equal(joins, agent.Enabled);
+    }
+
+    [Fact]
+    public void A_hit_during_a_tint_flashes_fades_to_black_and_then_shows_the_tint_again()
+    {
+        ClientSprite cs = Sprite(SpriteType.SELF);
+        var poison = new Color(0, 1, 0, 1);
+        var ice = new Color(0, 0, 1, 1);
+        cs.PushColor(poison);
+        Assert.Equal((true, poison), (cs.TintOn, cs.CurrentColor));
+        cs.Hurt();
+        Assert.Equal(new Color(0, 0, 0, 1), cs.CurrentColor);
+        Frame(cs, 0.05f);
+        Assert.Equal(0.8f * 0.9f, cs.CurrentColor.R, 3);
+        cs.PushColor(ice);
+        Run(cs, 0.4f);
+        Assert.True(cs.CurrentColor.R < 0.1f && cs.CurrentColor.B == 0f);
+        Run(cs, 0.1f);
+        Assert.Equal((true, ice), (cs.TintOn, cs.CurrentColor));
+        cs.PopColor(ice);
+        Assert.Equal(poison, cs.CurrentColor);
+        cs.PopColor(poison);
+        Assert.False(cs.TintOn);
+    }
+
+    [Theory]
+    [InlineData(SpriteType.SELF, "Hurt", 0.8f, 0f)]
+    [InlineData(SpriteType.MONSTER, "Hurt", 0.8f, 0.8f)]
+    public void The_flash_peaks_red_on_heroes_and_white_on_monsters(SpriteType type, string clip, float r, float g)
+    {
+        ClientSprite cs = Sprite(type);
+        cs.Hurt();
+        Assert.Equal(clip, cs.LastAni);
+        Frame(cs, 1e-4f);
+        Assert.Equal((r, g), (MathF.Round(cs.CurrentColor.R, 2), MathF.Round(cs.CurrentColor.G, 2)));
+    }
+
+    [Fact]
+    public void A_monster_whose_row_forbids_the_hurt_clip_flashes_without_it()
+    {
+        ClientSprite cs = Sprite(SpriteType.MONSTER, NoHurtMonster);
+        cs.Hurt();
+        Assert.Equal("Idle", cs.LastAni);
+        Assert.Equal(0.5f, cs.HurtTick);
+    }
+
+    [Fact]
+    public void Popping_any_material_brings_the_models_own_back_even_with_another_pushed_between()
+    {
+        ClientSprite cs = Sprite(SpriteType.MONSTER);
+        cs.PushMat("A");
+        cs.PushMat("B");
+        Assert.Equal("B", cs.AppliedMat);
+        cs.PopMat("A");
+        Assert.Null(cs.AppliedMat);
+        Assert.Empty(cs.MatList);
+    }
+
+    [Fact]
+    public void After_images_carry_no_particle_effects_and_a_released_one_is_reused()
+    {
+        ClientSprite cs = Sprite(SpriteType.SELF);
+        var spark = new GameObject("spark");
+        spark.Add<Particles>();
+        spark.Transform.SetParent(cs.GetGo()!.Transform, false);
+        cs.GetGo()!.Transform.Position = new Vector3(1, 0, 2);
+        GameObject clone = cs.CloneAvatar("GhostMat")!;
+        _host.Step(0.01f);
+        Assert.Empty(clone.GetAllInChildren<Particles>(true));
+        Assert.Equal(new Vector3(1, 0, 2), clone.Transform.Position);
+        cs.ReleaseClone(clone);
+        Assert.Same(clone, cs.CloneAvatar("GhostMat"));
+        Assert.Single(cs.CloneList);
+    }
+
+    [Fact]
+    public void A_fading_monster_fades_after_its_1_2_s_death_clip_is_clear_at_1_7_s_and_goes_back_at_3_7_s()
+    {
+        ClientSprite cs = Sprite(SpriteType.MONSTER, FadeMonster);
+        cs.GetCore()!.m_hp = 0;
+        cs.ChangeHp(Vector3.Zero, -1000);
+        Assert.Equal("Dead", cs.LastAni);
+        float Alpha() => cs.GetGo()!.Get<MeshRenderer>()!.Materials[0].GetFloat(IcsTrans.Param);
+        Run(cs, 1.15f);
+        Assert.Null(cs.AppliedMat);
+        Run(cs, 0.1f);
+        Assert.Equal(IcsTrans.Mat, cs.AppliedMat);
+        Run(cs, 0.5f);
+        Assert.True(Alpha() < 0.05f);
+        Run(cs, 1.9f);
+        Assert.NotNull(cs.GetGo());
+        Run(cs, 0.1f);
+        Assert.Null(cs.GetGo());
+    }
+
+    public static TheoryData<int, float> Releases => new()
+    {
+        // shatter: 1.2 s clip, 1.5 s shatter, 2 s after
+        { ShatterMonster, 1.2f + 1.5f + 2f },
+        // vanish at once: 0.1 s and 0.5 s
+        { VanishMonster, 0.1f + 0.5f + 2f },
+        // flee: 1 s and 0.5 s
+        { FleeMonster, 1f + 0.5f + 2f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Releases))]
+    public void A_dead_monsters_model_goes_back_by_its_rows_time(int sid, float release)
+    {
+        ClientSprite cs = Sprite(SpriteType.MONSTER, sid);
+        cs.GetCore()!.m_hp = 0;
+        cs.Dead(Vector3.Zero);
+        Assert.Equal(release, cs.ReleaseTick, 3);
+        Run(cs, release - 0.05f);
+        Assert.NotNull(cs.GetGo());
+        Run(cs, 0.1f);
+        Assert.Null(cs.GetGo());
+    }
+
+    [Fact]
+    public void A_fleeing_monster_runs_to_the_out_point_and_ignores_every_later_clip()
+    {
+        var outPos = new GameObject(ClientSprite.OutPos);
+        outPos.Transform.Position = new Vector3(0, 0, -100);
+        ClientSprite cs = Sprite(SpriteType.MONSTER, FleeMonster);
+        cs.GetCore()!.m_hp = 0;
+        cs.Dead(Vector3.Zero);
+        Assert.True(cs.IsFleeing);
+        Assert.Equal("Run", cs.LastAni);
+        cs.PlayAni("Dead", false, false, false, true, null, -1f);
+        Assert.Equal("Run", cs.LastAni);
+        Run(cs, 1f, 0.1f);
+        // TaoPaoSpeed 4 along -z
+        Vector3 p = cs.GetGo()!.Transform.Position;
+        Assert.Equal(-4f, p.Z, 2);
+        Assert.Equal(0f, p.X, 3);
+        EngineObject.Destroy(outPos);
+    }
+
+    [Fact]
+    public void A_fleeing_monster_without_an_out_point_heads_for_the_origin_and_says_so()
+    {
+        ClientSprite cs = Sprite(SpriteType.MONSTER, FleeMonster);
+        cs.GetCore()!.SetPos(new Vector3(10, 0, 0));
+        Frame(cs, 0.01f);
+        cs.GetCore()!.m_hp = 0;
+        using var logs = new LogCapture();
+        cs.Dead(Vector3.Zero);
+        Run(cs, 0.5f, 0.1f);
+        Assert.True(cs.GetGo()!.Transform.Position.X < 10f);
+        Assert.Single(logs.Lines, l => l.Contains("OutPos", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(4f, false)]
+    [InlineData(8f, true)]
+    public void Only_a_blow_stronger_than_the_models_weight_throws_it(float blow, bool thrown)
+    {
+        ClientSprite cs = Sprite(SpriteType.MONSTER);
+        cs.GetCore()!.m_hp = 0;
+        cs.Dead(new Vector3(blow, 0, 0));
+        Assert.Equal(thrown ? 1 : 0, _runner.Count);
+    }
+
+    public static TheoryData<SpriteType, FightType, string, bool> SideDeaths => new()
+    {
+        { SpriteType.SELF, FightType.STORY, "Lose", false },
+        { SpriteType.TEAMMATE, FightType.STORY, "Lose", false },
+        { SpriteType.SELF, FightType.UNDER, "Dead", false },
+        { SpriteType.SELF, FightType.ARENA3, "Dead", false },
+        { SpriteType.TEAMMATE, FightType.ZHANCHANG, "Dead", false },
+        { SpriteType.SELF, FightType.FIRSTBATTLE, "Dead", false },
+        { SpriteType.ENEMY, FightType.STORY, "Lose", true },
+        { SpriteType.ENEMY, FightType.UNDER, "Lose", true },
+    };
+
+    [Theory]
+    [MemberData(nameof(SideDeaths))]
+    public void Heroes_fall_and_stay_and_enemy_heroes_fall_and_go(SpriteType type, FightType fight, string clip, bool goes)
+    {
+        FightState.currentFightType = fight;
+        ClientSprite cs = Sprite(type);
+        cs.GetCore()!.m_hp = 0;
+        cs.Dead(Vector3.Zero);
+        Assert.Equal(clip, cs.LastAni);
+        Assert.False(cs.GetGo()!.Get<BoxCollider>()!.Enabled);
+        Run(cs, 1.1f);
+        Assert.Equal(goes && fight != FightType.ZHANCHANG, cs.GetGo() is null);
+    }
+
+    [Fact]
+    public void In_battlefield_fights_a_released_model_is_only_hidden_and_its_after_images_stay()
+    {
+        FightState.currentFightType = FightType.ZHANCHANG;
+        ClientSprite cs = Sprite(SpriteType.MONSTER);
+        GameObject clone = cs.CloneAvatar("GhostMat")!;
+        cs.GetCore()!.m_hp = 0;
+        cs.Dead(Vector3.Zero);
+        // "Dead" 1.2 s, no out type: 3.7 s
+        Run(cs, 3.65f);
+        Assert.True(cs.GetGo()!.ActiveSelf);
+        Run(cs, 0.1f);
+        Assert.NotNull(cs.GetGo());
+        Assert.False(cs.GetGo()!.ActiveSelf);
+        Assert.True((bool)clone);
+        Assert.Single(cs.CloneList);
+    }
+
+    [Fact]
+    public void A_rebirth_cancels_the_pending_release_and_stands_the_new_model_at_the_core_with_the_spawn_facing()
+    {
+        StaticDatar.G.Init(StaticDataBundle.Join(new Dictionary<string, string>
+        {
+            ["model"] = CoreSpriteFixture.Rows((2, "{\"id\":2,\"radius\":0.6,\"path\":\"Model/Test/monster\",\"model_offset\":1,\"shadow_offset\":1,\"fx_list\":[]}")),
+        }));
+        CoreSprite core = Core(SpriteType.MONSTER, FadeMonster);
+        core.GetRawInfo().rotate = Quat.FromEuler(0, 90, 0);
+        core.SetPos(new Vector3(4, 0, 6));
+        var cs = new ClientSprite(core);
+        Assert.Equal("500", cs.GetGo()!.Name);
+        core.m_hp = 0;
+        cs.Dead(Vector3.Zero);
+        Run(cs, 1f);
+        core.m_hp = 1000;
+        core.SetPos(new Vector3(7, 0, 8));
+        cs.Reborn();
+        Assert.Equal(-1f, cs.ReleaseTick);
+        Run(cs, 5f, 0.25f);
+        GameObject go = cs.GetGo()!;
+        Assert.True(go.ActiveSelf);
+        Assert.Equal(new Vector3(7, 0, 8), go.Transform.Position with { Y = 0 });
+        Assert.True(Quat.NearlyEqual(Quat.FromEuler(0, 90, 0), go.Transform.Rotation, 0.5f));
+    }
+
+    [Fact]
+    public void A_model_change_by_specification_keeps_the_units_own_id_and_kind()
+    {
+        ClientSprite cs = Sprite(SpriteType.SELF);
+        var other = new R3HeroInfo { id = 77, m_type = SpriteType.MONSTER, model_id = 2 };
+        cs.ChangeModel(other);
+        Assert.Same(other, cs.GetRawInfo());
+        Assert.Equal((1, SpriteType.SELF), (other.id, other.m_type));
+        Assert.Equal(1, cs.GetID());
+    }
+
+    [Fact]
+    public void A_monster_whose_model_row_is_missing_is_said_once_and_its_sprite_goes_on_without_a_model()
+    {
+        R3HeroInfo info = CoreSpriteFixture.Monster(520, FadeMonster);
+        info.model_id = 999;
+        CoreSprite core = _fx.Unit(info);
+        using var logs = new LogCapture();
+        var cs = new ClientSprite(core);
+        Assert.Single(logs.Lines, l => l.Contains("999", StringComparison.Ordinal));
+        Assert.Null(cs.GetGo());
+        core.m_move_time = 5f;
+        cs.Move(new Vector3(3, 0, 3));
+        cs.Hurt();
+        core.m_hp = 0;
+        cs.ChangeHp(new Vector3(9, 0, 0), -1000);
+        Run(cs, 4f);
+        Assert.Null(cs.GetGo());
+        Assert.Equal(-1f, cs.ReleaseTick);
+    }
+}
