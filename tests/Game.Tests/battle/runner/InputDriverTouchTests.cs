@@ -4,6 +4,7 @@ using Game.Battle.Client;
 using Game.Battle.Runner;
 using Game.Battle.Standins;
 using Game.Fight;
+using Game.Tests.Fight.Hud;
 using GameCore;
 using R3Map = Game.Battle.Runner.R3Map;
 using NetworkFrame;
@@ -20,7 +21,8 @@ public sealed class InputDriverTouchTests : IDisposable
 
     private readonly HeadlessHost _host = new(W, H);
     private readonly List<ClientSprite> _sprites = new();
-    private readonly FightPage _page = new();
+    private readonly RecordingFightPage _page = RecordingFightPage.Make();
+    private readonly RecordingMover _mover = RecordingMover.Make();
     private readonly InputDriver _driver;
     private readonly ClientSprite _foe;
     private readonly ClientSprite _other_foe;
@@ -45,7 +47,7 @@ public sealed class InputDriverTouchTests : IDisposable
         };
         _driver = new InputDriver(_sprites, _page);
         var client = new ClientEngine(new R3Map(), new R3PlayerInfo(), new(), new());
-        _driver.Begin(client, new ClientSprite(), DateTime.Now, _page.m_mover);
+        _driver.Begin(client, new ClientSprite(), DateTime.Now, _mover);
         _driver.RealBegin();
     }
 
@@ -99,7 +101,7 @@ public sealed class InputDriverTouchTests : IDisposable
         var at = new Vector2(x, y);
         _colliders[at] = _foe.StandinSceneObject!;
         Frame((0, at, true));
-        Assert.True(filtered == (_page.m_mover.InputUpdates == 0), name);
+        Assert.True(filtered == (_mover.InputUpdates == 0), name);
         Assert.True(filtered == (FightState.CurrentTarget is null), name);
         Assert.Equal(filtered ? Array.Empty<Vector2>() : new[] { at }, _rays);
     }
@@ -109,9 +111,9 @@ public sealed class InputDriverTouchTests : IDisposable
     {
         var on_skill = new Vector2(W - 150, 150);
         Frame((0, on_skill, true));
-        Assert.Equal(0, _page.m_mover.InputUpdates);
+        Assert.Equal(0, _mover.InputUpdates);
         Frame((0, on_skill, true));
-        Assert.Equal(1, _page.m_mover.InputUpdates);
+        Assert.Equal(1, _mover.InputUpdates);
         Assert.Empty(_rays);
     }
 
@@ -120,7 +122,7 @@ public sealed class InputDriverTouchTests : IDisposable
     {
         UIdef.StandinAdjustOffset = 2f;
         var driver = new InputDriver(_sprites, _page);
-        driver.Begin(new ClientEngine(new R3Map(), new R3PlayerInfo(), new(), new()), new ClientSprite(), DateTime.Now, _page.m_mover);
+        driver.Begin(new ClientEngine(new R3Map(), new R3PlayerInfo(), new(), new()), new ClientSprite(), DateTime.Now, _mover);
         driver.RealBegin();
         Input.InjectTouch(0, new Vector2(W - 500, 500), true);
         _host.Step();
