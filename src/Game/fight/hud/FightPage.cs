@@ -102,7 +102,7 @@ public partial class FightPage : View
     /// <summary>The page the page manager shows, when it is loaded; else a HUD of plain objects made for the fight.</summary>
     public static FightPage Find()
     {
-        if (MainThread.IsCurrent && UIHandler.GetPage(PageName)?.Get<FightPage>() is { } shown) return shown;
+        if (UIHandler.GetPage(PageName)?.Get<FightPage>() is { } shown) return shown;
         FightPage page = HudObjects.New(PageName, null).Add<FightPage>();
         page.Bind();
         return page;
@@ -119,6 +119,38 @@ public partial class FightPage : View
         base.Start();
         ShowRoot(false);
         m_red_screen.Close();
+        Layout();
+    }
+
+    /// <summary>
+    /// Pins the HUD's groups to the screen's corners in UI units (the joystick works from the bottom-left corner, the
+    /// attack area is measured from the bottom-right one), so every width of screen gets the same layout.
+    /// </summary>
+    public void Layout()
+    {
+        float adjust = Game.UI.UIdef.GetAdjustOffset();
+        if (adjust <= 0f) adjust = 1f;
+        float w = Display.Width / adjust * 0.5f, h = Display.Height / adjust * 0.5f;
+        Place("offset/m_base_root/Mover", -w, -h);
+        Place("offset/m_base_root/SkillBar", w, -h);
+        Place("offset/m_base_root/rightTop", w, h);
+        foreach (string panel in new[] { "PveUI", "UnderUI", "BossUI", "Pvp3UI" }) Place("offset/m_base_root/" + panel, -w, h);
+        Place("offset/m_base_root/Pvp1UI", 0f, h);
+        Place("offset/m_base_root/Pvp1UI/Left", -w + 20f, -50f);
+        Place("offset/m_base_root/Pvp1UI/Right", w - 20f, -50f);
+        Place("offset/m_base_root/Pvp3UI/right", 2f * w - 240f, -60f);
+        Place("offset/m_base_root/ZcUI", 0f, h);
+        Place("offset/m_base_root/TimeBoard", 0f, h - 30f);
+        Place("offset/m_base_root/Title", 0f, h - 70f);
+        Place("offset/m_base_root/AutoLine", w - 20f, h - 100f);
+        Place("offset/m_base_root/ChatRoot", -w, 0f);
+        Place("offset/m_base_root/ResBoard", w - 120f, h - 140f);
+        m_skill_bar.ResetAttackRect();
+    }
+
+    private void Place(string path, float x, float y)
+    {
+        if (Transform.FindPath(path) is { } t) t.LocalPosition = new System.Numerics.Vector3(x, y, 0f);
     }
 
     /// <summary>Binds the template's widgets by name; a part the template lacks is made under the page.</summary>
@@ -163,13 +195,14 @@ public partial class FightPage : View
         Click("offset/m_base_root/ChatRoot/Chat", OnChat);
         Click("offset/m_base_root/ChatRoot/Quick", OnSimpleChat);
         for (int slot = 0; slot < SkillBar.SlotCount; slot++)
-            m_skill_bar.TransList[slot] ??= Path("offset/m_base_root/SkillBar/slot" + slot)?.Transform;
-        m_skill_bar.mNormalAttackGo ??= Path("offset/m_base_root/SkillBar/Attack");
-        m_skill_bar.m_attack_sprite ??= Path("offset/m_base_root/SkillBar/Attack/icon")?.Get<Sprite>();
-        m_skill_bar.m_normal_light ??= Path("offset/m_base_root/SkillBar/Attack/light")?.Get<Widget>();
-        m_skill_bar.m_god ??= Path("offset/m_base_root/SkillBar/God")?.Get<GodSkillUnit>();
+            m_skill_bar.TransList[slot] ??= Path("offset/m_base_root/SkillBar/root/slot" + slot)?.Transform;
+        m_skill_bar.root ??= Path("offset/m_base_root/SkillBar/root")?.Transform;
+        m_skill_bar.mNormalAttackGo ??= Path("offset/m_base_root/SkillBar/root/Attack");
+        m_skill_bar.m_attack_sprite ??= Path("offset/m_base_root/SkillBar/root/Attack/icon")?.Get<Sprite>();
+        m_skill_bar.m_normal_light ??= Path("offset/m_base_root/SkillBar/root/Attack/light")?.Get<Widget>();
+        m_skill_bar.m_god ??= Path("offset/m_base_root/SkillBar/root/God")?.Get<GodSkillUnit>();
         if (m_skill_bar.m_god is { } god) PointerEvents.Of(god.GameObject).Click += _ => god.Click();
-        m_skill_bar.m_shipin_unit ??= Path("offset/m_base_root/SkillBar/Charm")?.Get<SkillUnit>();
+        m_skill_bar.m_shipin_unit ??= Path("offset/m_base_root/SkillBar/root/Charm")?.Get<SkillUnit>();
     }
 
     private void BindPanels()
@@ -213,6 +246,7 @@ public partial class FightPage : View
     public override void RefreshView()
     {
         base.RefreshView();
+        Layout();
         m_mover.ResetCenter();
     }
 
