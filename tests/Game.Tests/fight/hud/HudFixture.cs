@@ -86,6 +86,35 @@ public sealed class HudFixture : IDisposable
         return new ClientSprite { StandinCore = core };
     }
 
+    /// <summary>
+    /// A presentation engine over the own hero (id 1, the listed skills) at the origin and monsters at the given points
+    /// (ids 500 on), each unit with its core; the engine's sprites are what the skill buttons aim at.
+    /// </summary>
+    public (ClientEngine engine, ClientSprite hero) Fight(int[] skills, params Vector3[] monsters)
+    {
+        var players = new R3PlayerInfo();
+        var dic = new Dictionary<int, CoreSprite>();
+        R3HeroInfo hero = CoreSpriteFixture.Hero(1);
+        if (skills.Length > 0) hero.skill_list = skills.Select(s => new R3FightSkillInfo { id = s, fw = 0, lv = 1 }).ToList();
+        players.left_hero_list.Add(hero);
+        for (int i = 0; i < monsters.Length; i++)
+        {
+            R3HeroInfo m = CoreSpriteFixture.Monster(500 + i);
+            m.position = monsters[i];
+            players.right_hero_list.Add(m);
+        }
+        foreach (R3HeroInfo info in players.left_hero_list.Concat(players.right_hero_list))
+        {
+            var core = new CoreSprite(info, Engine);
+            core.SetPos(info.position);
+            Engine.GetSpriteDic()[core.GetID()] = core;
+            Engine.GetSpriteList().Add(core);
+            dic[core.GetID()] = core;
+        }
+        var client = new ClientEngine(new R3Map(), players, dic, new List<CoreProp>(), RecordingFightPage.Make());
+        return (client, client.GetSprite(1)!);
+    }
+
     /// <summary>One frame with the first finger as given.</summary>
     public void Frame(Vector2? finger = null)
     {
