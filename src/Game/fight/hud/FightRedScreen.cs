@@ -15,6 +15,9 @@ public class FightRedScreen : MonoBase
     public bool Shown { get; private set; }
     public string SubText { get; private set; } = "";
 
+    /// <summary>The whole seconds the countdown shows now; -1 before it shows any.</summary>
+    public int Seconds { get; private set; } = -1;
+
     public void Show(int s)
     {
         Shown = true;
@@ -34,6 +37,7 @@ public class FightRedScreen : MonoBase
             return;
         }
         SubRoot?.SetActive(true);
+        Seconds = -1;
         if (s == 0) SetSub(Localization.Get("JiShaBossHouFuHuo"));
         TipLabel?.SetActive(true);
         m_time = s;
@@ -52,7 +56,11 @@ public class FightRedScreen : MonoBase
         if (m_time <= 0f) return;
         m_time -= dt;
         if (m_time <= 0f) m_time = -1f;
-        else SetSub(Localization.Get("MiaoHouFuHuo", (int)m_time));
+        else
+        {
+            Seconds = (int)m_time;
+            SetSub(Localization.Get("MiaoHouFuHuo", Seconds));
+        }
     }
 
     private void SetSub(string text)
