@@ -135,6 +135,7 @@ public static class Program
         if (options.FightSample)
         {
             FightSample.Build();
+            FightHudScript.Attach();
             return;
         }
         if (avatarSample)
