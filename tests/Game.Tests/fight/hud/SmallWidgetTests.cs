@@ -110,4 +110,19 @@ public sealed class SmallWidgetTests : IDisposable
         Vector3 f = Vector3.Transform(Vector3.UnitZ, t.LocalRotation);
         return MathF.Atan2(f.X, f.Z) * 180f / MathF.PI;
     }
+
+    [Theory]
+    [InlineData(FightType.ARENA, true)]
+    [InlineData(FightType.ARENA3, true)]
+    [InlineData(FightType.ARENA_ROBOT, true)]
+    [InlineData(FightType.STORY, false)]
+    public void The_balance_marker_shows_in_the_arenas(FightType type, bool shown)
+    {
+        FightState.currentFightType = type;
+        var marker = new GameObject("Marker");
+        BalanceBuffUnit unit = new GameObject("Balance").Add<BalanceBuffUnit>();
+        unit.go = marker;
+        unit.Refresh();
+        Assert.Equal(shown, marker.ActiveSelf);
+    }
 }

@@ -19,7 +19,9 @@ public class WarHeader : MonoBase
     {
         UnitName = spec?.name ?? "";
         Level = spec?.level ?? 0;
-        Hp = MaxHp = 0;
+        // The full health of the spec's final attributes when it has them; the presentation's resets refine it.
+        int health = (int)Game.Battle.Standins.AttType.MAX_HEALTH;
+        Hp = MaxHp = spec?.final_atts is { } atts && health < atts.Count ? atts[health] : 0;
         Mp = spec?.init_mp ?? 0;
         Show();
     }
