@@ -213,4 +213,29 @@ public sealed class FightPageTests : IDisposable
     }
 
     private int CoreSpriteMp() => _hero.GetRawInfo()!.init_mp;
+
+    [Fact]
+    public void In_a_pve_fight_an_enemys_buffer_adds_no_icon_and_a_bosss_goes_to_the_shown_boss_header()
+    {
+        SetUp(FightType.STORY);
+        var line = new GameObject("Own").Add<Game.Battle.Client.Hud.BufferLine>();
+        _page.m_pve_ui.m_buffer_line = line;
+        var header = new GameObject("Boss").Add<Game.Battle.Client.Hud.BossHeader>();
+        var bossLine = new GameObject("BossLine").Add<Game.Battle.Client.Hud.BufferLine>();
+        header.m_buffer_line = bossLine;
+        _page.m_boss_header = header;
+        ClientSprite foe = _client.GetSprite(500)!;
+        IBuffer Buff(ClientSprite on) => new IBuffer(1, 1, on.GetCore()!, on.GetCore()!) { m_buffer_data = new Game.StaticData.Records.JDNBuffer { color = "", icon = "", ani = "", mat = "", fly_icon = "" } };
+
+        _page.PushBuffer(foe, Buff(foe));
+        Assert.Empty(line.m_buffer_list);
+        _page.PushBuffer(_hero, Buff(_hero));
+        Assert.Single(line.m_buffer_list);
+
+        foe.GetRawInfo()!.m_type = Game.Battle.Client.SpriteType.BOSS;
+        header.GameObject.SetActive(true);
+        _page.PushBuffer(foe, Buff(foe));
+        Assert.Single(bossLine.m_buffer_list);
+        Assert.Single(line.m_buffer_list);
+    }
 }

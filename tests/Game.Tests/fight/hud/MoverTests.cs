@@ -139,4 +139,31 @@ public sealed class MoverTests : IDisposable
             Game.Tests.Battle.Skills.AirWalls.Clear();
         }
     }
+
+    /// <summary>Online, with the heartbeat running: a turn below 0.05 gives nothing, one from 0.05 up to 0.1 a keep-move in
+    /// the tick's list only, one of 0.1 or more a keep-move sent to the fight server, at most one per 0.1 s.</summary>
+    [Fact]
+    public void Online_direction_changes_are_kept_local_or_sent_by_their_size_and_the_send_gap()
+    {
+        FightState.currentFightType = FightType.ARENA;
+        NetworkFrame.OnlineMgr online = NetworkFrame.OnlineMgr.GetSingle();
+        online.KeepSent = true;
+        List<(string text, IDriveMsg msg)> sent = online.SentSync;
+        _hero.GetCore()!.BeginMove(Vector3.Zero, Vector3.UnitZ);
+        Assert.True(_hero.GetCore()!.IsMoving());
+        Game.Battle.Core.SyncDef.SyncMoveGuideTime = 10f;
+        _mover.m_center = new Vector3(200f, 160f, 0f);
+        _mover.m_dir_record = Vector3.UnitZ;
+        _mover.m_move_guide_tick = 10f;
+
+        (float angle, int local, int remote)[] steps = { (2f, 0, 0), (4f, 1, 0), (10f, 0, 1), (20f, 1, 0) };
+        foreach ((float angle, int local, int remote) in steps)
+        {
+            _f.Tick.Clear();
+            sent.Clear();
+            float r = angle * MathF.PI / 180f;
+            _mover.UiMoveBegin(_mover.m_center + new Vector3(MathF.Sin(r), MathF.Cos(r), 0f) * 50f, _f.Tick);
+            Assert.Equal((local, remote), (_f.Tick.Count, sent.Count));
+        }
+    }
 }
