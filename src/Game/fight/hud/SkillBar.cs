@@ -165,8 +165,10 @@ public class SkillBar : MonoBase
 
     private SkillUnit NewButton(int slot)
     {
-        GameObject? go = InScene ? Game.Resources.ResMgr.GetSingle().GetUnitGlobal(SkillUnitName) : null;
+        GameObject? go = InScene ? Game.Resources.ResMgr.GetSingle().GetUnit(SkillUnitName) : null;
         SkillUnit unit = go?.Get<SkillUnit>() ?? (go is not null ? go.Add<SkillUnit>() : MakeButton(this));
+        // A tap on the pooled button casts as its number key does.
+        if (go is not null) PointerEvents.Of(go).Click += _ => unit.Click();
         if (unit.GameObject is { } g && TransList.Length > slot && TransList[slot] is { } anchor)
         {
             g.Transform.SetParent(anchor, false);
