@@ -84,7 +84,7 @@ public sealed class HandPlayedStoryTests : IDisposable
         CoreSprite? hero = core.LeftHeroList.FirstOrDefault(u => u.GetHp() > 0);
         if (hero is null) return;
         CoreSprite? foe = core.RightHeroList.Where(u => u.GetHp() > 0).OrderBy(u => Vector3.Distance(u.GetPos(), hero.GetPos())).FirstOrDefault();
-        Vector3 goal = foe?.GetPos() ?? core.Map?.area_list.Find(a => a.GetStatus() != Game.Battle.Standins.MmArea.Status.DEAD)?.pos ?? hero.GetPos();
+        Vector3 goal = foe?.GetPos() ?? core.Map?.area_list.Find(a => a.GetStatus() != Game.Fight.MmArea.Status.DEAD)?.pos ?? hero.GetPos();
         Vector3 d = goal - hero.GetPos();
         d.Y = 0;
         float reach = (hero.GetSkill(hero.GetRawInfo().skill_list![0].id)?.GetRawdata()?.a_a ?? 0) * 0.01f + (foe?.GetRadius() ?? 0f);
