@@ -137,7 +137,11 @@ public static class Program
         if (options.FightSample)
         {
             if (options.FightRun) FightSampleRun.Build(options.FightShots);
-            else FightSample.Build();
+            else
+            {
+                FightSample.Build();
+                FightHudScript.Attach();
+            }
             return;
         }
         if (avatarSample)

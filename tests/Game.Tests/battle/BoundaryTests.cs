@@ -53,15 +53,18 @@ public partial class BoundaryTests
     }
 
     /// <summary>The online fight channel is the runner's other end: it builds the few messages of the connection
-    /// itself (the reset call after a relink, a peer's online state, the silence test).</summary>
+    /// itself (the reset call after a relink, a peer's online state, the silence test). The fight HUD is the player's
+    /// hand: its buttons, joystick and quick phrases turn input into the player's messages.</summary>
     [Fact]
     public void No_file_outside_the_runner_builds_a_runner_message()
     {
         string game = Path.Combine(RepoFiles.Root, "src", "Game");
         string runner = Battle("runner") + Path.DirectorySeparatorChar;
         string net = Path.Combine(game, "net") + Path.DirectorySeparatorChar;
+        string hud = Path.Combine(game, "fight", "hud") + Path.DirectorySeparatorChar;
         var found = Find(new[] { game }, RunnerMessage()).Where(f => Path.GetFullPath(Path.Combine(RepoFiles.Root, f.file)) is var full
-            && !full.StartsWith(runner, StringComparison.Ordinal) && !full.StartsWith(net, StringComparison.Ordinal));
+            && !full.StartsWith(runner, StringComparison.Ordinal) && !full.StartsWith(net, StringComparison.Ordinal)
+            && !full.StartsWith(hud, StringComparison.Ordinal));
         Assert.Empty(found.Select(f => $"{f.file}:{f.line}: {f.text}"));
     }
 

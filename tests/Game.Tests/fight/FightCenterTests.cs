@@ -235,14 +235,14 @@ public sealed class FightCenterTests : IDisposable
         UIHandler.ShowPage("MainPage");
         StoryOf("map_1_1");
         FightCenter.Play(FightType.STORY, 0);
-        Assert.True(Until(() => UIHandler.PageStackContains(FightPageView.PageName) && God.GetEngine() is not null, 120, Dt));
+        Assert.True(Until(() => UIHandler.PageStackContains(Game.Fight.Hud.FightPage.PageName) && God.GetEngine() is not null, 120, Dt));
         GameObject map = God.GetSingle().m_mei!.GameObject;
         FightCenter.Lobby(false);
         Frame(Dt);
         Assert.Equal(FightType.IDLE, FightState.currentFightType);
         Assert.Null(God.GetEngine());
         Assert.False(map.IsAlive());
-        Assert.False(UIHandler.PageStackContains(FightPageView.PageName));
+        Assert.False(UIHandler.PageStackContains(Game.Fight.Hud.FightPage.PageName));
         Assert.Equal(RiskPage.PageName, UIHandler.CurrentPageName);
     }
 

@@ -127,7 +127,7 @@ public sealed class StoryRoadTests : IDisposable
         client.Step(Dt);
         Assert.Equal(FightType.IDLE, FightState.currentFightType);
         Assert.Null(God.GetEngine());
-        Assert.False(UIHandler.PageStackContains(FightPageView.PageName));
+        Assert.False(UIHandler.PageStackContains(Game.Fight.Hud.FightPage.PageName));
         Assert.Equal(RiskPage.PageName, UIHandler.CurrentPageName);
     }
 }

@@ -1,3 +1,4 @@
+using Game.Fight.Hud;
 using System.Numerics;
 using Engine;
 using Game.Battle.Client.Hud;
@@ -57,11 +58,11 @@ public partial class ClientEngine : IClientMgr
     /// <summary>Last list handed to <see cref="Update"/> (null in the over state); the online tests read the game-over action from it.</summary>
     public List<IAction>? LastActions { get; private set; }
 
-    public ClientEngine(R3Map map, R3PlayerInfo players, Dictionary<int, CoreSprite> sprites, List<CoreProp> props)
+    public ClientEngine(R3Map map, R3PlayerInfo players, Dictionary<int, CoreSprite> sprites, List<CoreProp> props, FightPage? page = null)
     {
         m_map = map;
         FightState.ClientEngine = this;
-        m_fight_page = new FightPage();
+        m_fight_page = page ?? FightPage.Find();
         m_sprite_page = Engine.Scene.FindFirst<SpritePage>();
         if (Engine.MainThread.IsCurrent)
         {

@@ -1,4 +1,5 @@
 using Game.Fight;
+using Game.Fight.Hud;
 using Game.Battle.Core;
 using Game.Battle.Client.Hud;
 using Game.Battle.Standins;

@@ -1,3 +1,4 @@
+using Game.Fight.Hud;
 using Game.Battle.Standins;
 using Game.Battle.Client;
 

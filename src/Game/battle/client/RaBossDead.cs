@@ -1,3 +1,4 @@
+using Game.Fight.Hud;
 using Game.Core;
 using Game.Resources;
 using Game.Fight;

@@ -1,3 +1,4 @@
+using Game.Fight.Hud;
 using Game.StaticData;
 using Game.Resources;
 using Game.Fight;

@@ -1,3 +1,4 @@
+using Game.Fight.Hud;
 using Engine;
 using Game.Fight;
 using Game.Resources;

@@ -1,3 +1,4 @@
+using Game.Fight.Hud;
 using System.Numerics;
 using Game.Resources;
 using Game.Fight;

@@ -1,3 +1,4 @@
+using Game.Fight.Hud;
 using System.Globalization;
 using System.Numerics;
 using Engine;

@@ -1,3 +1,4 @@
+using Game.Fight.Hud;
 using Engine;
 using Game.Battle.Ai.Standins;
 using Game.Battle.Client;

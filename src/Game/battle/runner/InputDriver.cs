@@ -1,3 +1,4 @@
+using Game.Fight.Hud;
 using System.Drawing;
 using System.Numerics;
 using Engine;

@@ -1,3 +1,4 @@
+using Game.Fight.Hud;
 using Game.Battle.Core;
 using Engine;
 using Game.Battle.Client;

@@ -1,4 +1,5 @@
 using Game.Tests.Fight;
+using Game.Tests.Fight.Hud;
 using System.Numerics;
 using Game.Battle.Client;
 using Game.Battle.Core;
@@ -53,7 +54,7 @@ public sealed class ClientEngineTests : IDisposable
         map.area_list.Add(area);
         var players = new R3PlayerInfo();
         players.left_hero_list.Add(hero);
-        return (new ClientEngine(map, players, dic, new List<CoreProp>()), self);
+        return (new ClientEngine(map, players, dic, new List<CoreProp>(), RecordingFightPage.Make()), self);
     }
 
     [Fact]
@@ -116,7 +117,7 @@ public sealed class ClientEngineTests : IDisposable
         e.Free("skill");
         Assert.False(e.IsPause());
         Assert.Equal(1f, idle.Speed);
-        Assert.False(e.GetFightPage().StandinPaused);
+        Assert.False(((RecordingFightPage)e.GetFightPage()).Paused);
     }
 
     [Fact]
@@ -126,10 +127,10 @@ public sealed class ClientEngineTests : IDisposable
         e.ShowUI(false);
         e.ShowUI(false);
         e.ShowUI(true);
-        Assert.Equal(false, e.GetFightPage().StandinShown);
+        Assert.False(e.GetFightPage().UIShown);
         e.ShowUI(true);
         e.ShowUI(true);
-        Assert.Equal(true, e.GetFightPage().StandinShown);
+        Assert.True(e.GetFightPage().UIShown);
     }
 
     [Fact]
@@ -175,7 +176,7 @@ public sealed class ClientEngineTests : IDisposable
         for (int i = 0; i < 6; i++) e.UseSkill(1, ClientEngine.FirstFightSkill);
         Assert.Equal(new[] { ClientEngine.FirstFightCg, ClientEngine.FirstFightCg }, GuideHelper.StandinSceneCgs);
         Assert.Equal(0, e.FirstFightSkillNum);
-        Assert.Equal(6, e.GetFightPage().StandinCalls.Count(c => c == "UseSkill 1 " + ClientEngine.FirstFightSkill));
+        Assert.Equal(6, ((RecordingFightPage)e.GetFightPage()).Calls.Count(c => c == "UseSkill 1 " + ClientEngine.FirstFightSkill));
     }
 
     [Fact]
@@ -215,7 +216,7 @@ public sealed class ClientEngineTests : IDisposable
         (ClientEngine e, _) = Engine();
         e.DelayTryUseSkill(2, 5, 0.5f);
         e.DelayTryUseSkill(1, 6, 0.5f);
-        Assert.Equal(new[] { "DelayTryUseSkill 6 0.5" }, e.GetFightPage().StandinCalls);
+        Assert.Equal(new[] { "DelayTryUseSkill 6 0.5" }, ((RecordingFightPage)e.GetFightPage()).Calls);
     }
 
     [Theory]

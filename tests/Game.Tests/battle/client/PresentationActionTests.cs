@@ -1,3 +1,4 @@
+using Game.Tests.Fight.Hud;
 using System.Numerics;
 using Engine;
 using Game.Battle.Client;
@@ -244,11 +245,11 @@ public sealed class PresentationActionTests : IDisposable
     public void The_own_heros_death_shows_the_red_screen_of_its_fight_type(FightType fight, int? shown)
     {
         FightState.currentFightType = fight;
-        _mgr.Page = new FightPage();
+        _mgr.Page = RecordingFightPage.Make();
         ClientSprite hero = Unit(0, SpriteType.SELF, Vector3.Zero, hp: 0);
         hero.GetCore()!.m_reborn_num = 3;
         _mgr.Frame(new List<IAction> { new RaHpChange(0, -100, AttackState.NORMAL, 0, Vector3.Zero) }, 0.1f);
-        Assert.Equal(shown is null ? Array.Empty<string>() : new[] { "ShowRedScreen " + shown }, _mgr.Page.StandinCalls.Where(c => c.StartsWith("ShowRedScreen", StringComparison.Ordinal)));
+        Assert.Equal(shown is null ? Array.Empty<string>() : new[] { "ShowRedScreen " + shown }, _mgr.Page.Calls.Where(c => c.StartsWith("ShowRedScreen", StringComparison.Ordinal)));
         Assert.Contains("RemoveFlyObjByPlayer 0", _mgr.Calls);
     }
 
@@ -302,7 +303,7 @@ public sealed class PresentationActionTests : IDisposable
     public void A_raid_boss_plays_its_dying_line_though_its_opening_line_was_offered()
     {
         FightState.currentFightType = FightType.UNDER;
-        _mgr.Page = new FightPage();
+        _mgr.Page = RecordingFightPage.Make();
         ClientSprite boss = Unit(500, SpriteType.BOSS, Vector3.Zero);
         R3HeroInfo info = boss.GetRawInfo()!;
         GameInfo.UID = "u-" + Guid.NewGuid().ToString("N");
@@ -312,7 +313,7 @@ public sealed class PresentationActionTests : IDisposable
         Assert.Equal(1, Prefs.GetInt(GameInfo.UID + "BossShowSpeak" + info.sid));
         _mgr.Frame(new List<IAction> { new RaBossDead(500) }, 0.1f);
         Assert.Equal(1, Prefs.GetInt(GameInfo.UID + "BossDeadSpeak" + info.sid));
-        Assert.Contains("InitBossHp", _mgr.Page.StandinCalls[0], StringComparison.Ordinal);
+        Assert.Contains("InitBossHp", _mgr.Page.Calls[0], StringComparison.Ordinal);
     }
 
     [Fact]
@@ -398,13 +399,13 @@ public sealed class PresentationActionTests : IDisposable
     [Fact]
     public void The_first_hit_on_a_boss_sets_its_header_up_and_later_hits_only_update_it()
     {
-        _mgr.Page = new FightPage { m_boss_header = new GameObject("header").Add<Game.Battle.Client.Hud.BossHeader>() };
-        _mgr.Page.m_boss_header.GameObject.SetActive(false);
+        _mgr.Page = RecordingFightPage.Make(new GameObject("header").Add<Game.Battle.Client.Hud.BossHeader>());
+        _mgr.Page.m_boss_header!.GameObject.SetActive(false);
         ClientSprite boss = Unit(500, SpriteType.BOSS, Vector3.Zero, hp: 900);
         boss.GetCore()!.m_max_hp = 1000;
         _mgr.Frame(new List<IAction> { new RaHpChange(500, -100, AttackState.NORMAL, 500, Vector3.Zero) }, 0.1f);
         _mgr.Frame(new List<IAction> { new RaHpChange(500, -50, AttackState.NORMAL, 500, Vector3.Zero) }, 0.1f);
-        Assert.Equal(new[] { "InitBossHp  0 900 1000 0", "UpdateBossHp -50" }, _mgr.Page.StandinCalls);
+        Assert.Equal(new[] { "InitBossHp  0 900 1000 0", "UpdateBossHp -50" }, _mgr.Page.Calls);
     }
 
     [Fact]
@@ -430,11 +431,11 @@ public sealed class PresentationActionTests : IDisposable
     [Fact]
     public void The_own_heros_revival_closes_the_red_screen_and_moves_the_camera_there()
     {
-        _mgr.Page = new FightPage();
+        _mgr.Page = RecordingFightPage.Make();
         ClientSprite hero = _mgr.Self = Unit(0, SpriteType.SELF, new Vector3(30, 0, 0));
         GameObject before = hero.GetGo()!;
         _mgr.Frame(new List<IAction> { new RaReborn(0) }, 0.1f);
-        Assert.Equal(new[] { "CloseRedScreen" }, _mgr.Page.StandinCalls);
+        Assert.Equal(new[] { "CloseRedScreen" }, _mgr.Page.Calls);
         Assert.Equal(new[] { "QuickGo (30,0,0)" }, _camera.m_fight_logic!.StandinCalls);
         Assert.Equal(new[] { "ResetHp 0 1000", "ResetMp 0 0" }, _mgr.Calls);
         Assert.NotSame(before, hero.GetGo());
@@ -443,14 +444,14 @@ public sealed class PresentationActionTests : IDisposable
     [Fact]
     public void A_reset_releases_a_dead_boss_and_leaves_a_living_full_boss_header_alone()
     {
-        _mgr.Page = new FightPage();
+        _mgr.Page = RecordingFightPage.Make();
         ClientSprite dead = Unit(500, SpriteType.BOSS, Vector3.Zero, hp: 0);
         ClientSprite alive = Unit(501, SpriteType.BOSS, Vector3.Zero, hp: 1000);
         alive.GetCore()!.m_max_hp = 1000;
         _mgr.Frame(new List<IAction> { new RaResetPlayer(500, 0), new RaResetPlayer(501, 1000) }, 0.1f);
         Assert.Null(dead.GetGo());
         Assert.NotEqual("Dead", dead.LastAni);
-        Assert.Equal(new[] { "CheckBossDead " }, _mgr.Page.StandinCalls);
+        Assert.Equal(new[] { "CheckBossDead " }, _mgr.Page.Calls);
         Assert.False(alive.GetGo()!.Get<NavAgent>()!.Enabled);
     }
 

@@ -1,4 +1,6 @@
 using Game.Fight;
+using Game.Fight.Hud;
+using Game.Tests.Fight.Hud;
 using Game.Battle.Client;
 using Game.Battle.Client.Hud;
 using Game.Battle.Core;
@@ -19,7 +21,7 @@ internal sealed class RecordingClientMgr : IClientMgr
     public readonly List<IAction> Running = new();
     public readonly List<string> Calls = new();
     public ClientSprite? Self;
-    public FightPage? Page;
+    public RecordingFightPage? Page;
     public SpritePage? Overhead { get; set; }
     public bool Ready = true;
     public bool Over;

@@ -456,7 +456,7 @@ public sealed class CoreEngineTests : IDisposable
     public void The_masters_verdict_sets_the_battlefield_scores_and_the_fight_clock_on_a_peer()
     {
         CoreEngine e = Battlefield(1);
-        var page = new FightPage();
+        var page = Game.Tests.Fight.Hud.RecordingFightPage.Make();
         e.FightPage = page;
         FightState.currentFightType = FightType.ARENA;
         Kill(e, 100, 1, force: true);

@@ -6,6 +6,7 @@ using Game.Battle.Core;
 using Game.Fight;
 using Game.Tests.Battle.Client;
 using Game.Tests.Battle.Core;
+using Game.Tests.Fight.Hud;
 using R3Map = Game.Battle.Runner.R3Map;
 using NetworkFrame;
 
@@ -16,7 +17,8 @@ public sealed class InputDriverTests : IDisposable
 {
     private readonly CoreSpriteFixture _fx = new();
     private readonly List<ClientSprite> _sprites = new();
-    private readonly FightPage _page = new();
+    private readonly RecordingFightPage _page = RecordingFightPage.Make();
+    private readonly RecordingMover _mover = RecordingMover.Make();
     private readonly InputDriver _driver;
     private readonly ClientEngine _client = new(new R3Map(), new R3PlayerInfo(), new(), new());
 
@@ -74,7 +76,7 @@ public sealed class InputDriverTests : IDisposable
     public void Online_begin_binds_the_driver_so_own_copies_queue_here()
     {
         FightState.currentFightType = FightType.CLUB_FUBEN;
-        _driver.Begin(_client, null, DateTime.Now, _page.m_mover);
+        _driver.Begin(_client, null, DateTime.Now, _mover);
         var msg = new DmCallReset();
         OnlineMgr.GetSingle().SendSyncInfo(msg.GetMsg(), msg);
         Assert.Same(msg, Assert.Single(_driver.FetchDrive()));
@@ -84,12 +86,12 @@ public sealed class InputDriverTests : IDisposable
     [Fact]
     public void Input_waits_for_the_start_animation_and_stops_while_paused()
     {
-        Mover mover = _page.m_mover;
-        mover.StandinPending.Add(new Msg());
+        RecordingMover mover = _mover;
+        mover.Pending.Add(new Msg());
         _driver.Begin(_client, null, DateTime.Now, mover);
         _driver.Update(0.1f);
         Assert.Equal(0, mover.InputUpdates);
-        _page.StandinBeginCallback!();
+        _page.m_del!();
         Assert.True(mover.Shown);
         _driver.Update(0.1f);
         Assert.Equal(1, mover.InputUpdates);
@@ -106,7 +108,7 @@ public sealed class InputDriverTests : IDisposable
     [Fact]
     public void Block_timer_swallows_input_while_it_runs()
     {
-        Mover mover = _page.m_mover;
+        RecordingMover mover = _mover;
         _driver.Begin(_client, null, DateTime.Now, mover);
         _driver.RealBegin();
         _driver.SetNetFobirdTick(0.25f);
@@ -122,16 +124,16 @@ public sealed class InputDriverTests : IDisposable
     public void A_dead_hero_reads_no_input()
     {
         ClientSprite hero = Living(SpriteType.SELF, hp: 0);
-        _driver.Begin(_client, hero, DateTime.Now, _page.m_mover);
+        _driver.Begin(_client, hero, DateTime.Now, _mover);
         _driver.RealBegin();
         _driver.Update(0.1f);
-        Assert.Equal(0, _page.m_mover.InputUpdates);
+        Assert.Equal(0, _mover.InputUpdates);
     }
 
     [Fact]
     public void Filter_squares_sit_bottom_right_and_top_right()
     {
-        _driver.Begin(_client, null, DateTime.Now, _page.m_mover);
+        _driver.Begin(_client, null, DateTime.Now, _mover);
         float w = Engine.Display.Width, h = Engine.Display.Height;
         Assert.Equal(new System.Drawing.RectangleF(w - 300, h - 300, 300, 300), _driver.m_ui_filter_list[0]);
         Assert.Equal(new System.Drawing.RectangleF(w - 100, 0, 100, 100), _driver.m_ui_filter_list[1]);
@@ -147,7 +149,7 @@ public sealed class InputDriverTests : IDisposable
         _sprites.AddRange(new[] { friend, dead, foe });
         object? hit = null;
         FightCamera.StandinRaycast = _ => hit;
-        _driver.Begin(_client, null, DateTime.Now, _page.m_mover);
+        _driver.Begin(_client, null, DateTime.Now, _mover);
 
         _driver.TargetSelect(Vector3.Zero);
         Assert.Null(FightState.CurrentTarget);

@@ -7,6 +7,7 @@ using Game.Battle.Core;
 using Game.Fight;
 using Game.Tests.Battle.Client;
 using Game.Tests.Battle.Core;
+using Game.Tests.Fight.Hud;
 using GameCore;
 using R3Map = Game.Battle.Runner.R3Map;
 using NetworkFrame;
@@ -24,7 +25,8 @@ public sealed class InputDriverTouchTests : IDisposable
     private readonly HeadlessHost _host = new(W, H);
     private readonly CoreSpriteFixture _fx = new();
     private readonly List<ClientSprite> _sprites = new();
-    private readonly FightPage _page = new();
+    private readonly RecordingFightPage _page = RecordingFightPage.Make();
+    private readonly RecordingMover _mover = RecordingMover.Make();
     private readonly InputDriver _driver;
     private readonly ClientSprite _foe;
     private readonly ClientSprite _other_foe;
@@ -49,7 +51,7 @@ public sealed class InputDriverTouchTests : IDisposable
         };
         _driver = new InputDriver(_sprites, _page);
         var client = new ClientEngine(new R3Map(), new R3PlayerInfo(), new(), new());
-        _driver.Begin(client, Living(SpriteType.SELF), DateTime.Now, _page.m_mover);
+        _driver.Begin(client, Living(SpriteType.SELF), DateTime.Now, _mover);
         _driver.RealBegin();
     }
 
@@ -116,7 +118,7 @@ public sealed class InputDriverTouchTests : IDisposable
         var at = new Vector2(x, y);
         _colliders[at] = _foe.GetSceneObject()!;
         Frame((0, at, true));
-        Assert.True(filtered == (_page.m_mover.InputUpdates == 0), name);
+        Assert.True(filtered == (_mover.InputUpdates == 0), name);
         Assert.True(filtered == (FightState.CurrentTarget is null), name);
         Assert.Equal(filtered ? Array.Empty<Vector2>() : new[] { at }, _rays);
     }
@@ -126,9 +128,9 @@ public sealed class InputDriverTouchTests : IDisposable
     {
         var on_skill = new Vector2(W - 150, 150);
         Frame((0, on_skill, true));
-        Assert.Equal(0, _page.m_mover.InputUpdates);
+        Assert.Equal(0, _mover.InputUpdates);
         Frame((0, on_skill, true));
-        Assert.Equal(1, _page.m_mover.InputUpdates);
+        Assert.Equal(1, _mover.InputUpdates);
         Assert.Empty(_rays);
     }
 
@@ -137,7 +139,7 @@ public sealed class InputDriverTouchTests : IDisposable
     {
         UIdef.StandinAdjustOffset = 2f;
         var driver = new InputDriver(_sprites, _page);
-        driver.Begin(new ClientEngine(new R3Map(), new R3PlayerInfo(), new(), new()), Living(SpriteType.SELF), DateTime.Now, _page.m_mover);
+        driver.Begin(new ClientEngine(new R3Map(), new R3PlayerInfo(), new(), new()), Living(SpriteType.SELF), DateTime.Now, _mover);
         driver.RealBegin();
         Input.InjectTouch(0, new Vector2(W - 500, 500), true);
         _host.Step();

@@ -3,6 +3,7 @@ using Game.Battle.Core;
 using Game.Battle.Runner;
 using Game.Battle.Standins;
 using Game.Fight;
+using Game.Fight.Hud;
 using Game.StaticData;
 using NetworkFrame;
 
@@ -179,9 +180,10 @@ public sealed class LoopbackTests : IDisposable
             Assert.Equal(finished == 1 ? ReLinkPage.mc_end_guide_time : -1f, relink.m_finish_tick);
             Assert.Single(log.Lines, l => l == "[DmResetFight] ResetFight Cur Page:" + page);
             FightPage shown = _room.Runners[1].Clienter!.GetFightPage();
-            Assert.Equal((answer.m_left_score, answer.m_right_score, answer.m_state, answer.m_go_state, answer.m_tower_pross), shown.StandinRes);
+            Assert.Equal((answer.m_left_score.ToString(System.Globalization.CultureInfo.InvariantCulture), answer.m_state, answer.m_go_state, answer.m_tower_pross),
+                (shown.m_zc_ui.LeftScore, shown.m_zc_ui.m_state, shown.m_zc_ui.m_go_state, shown.m_zc_ui.m_pross));
             Assert.Equal(-answer.m_taked_time, shown.m_time_board.m_taked_time);
-            Assert.Null(_room.Runners[0].Clienter!.GetFightPage().StandinRes);
+            Assert.Equal("0", _room.Runners[0].Clienter!.GetFightPage().m_zc_ui.LeftScore);
         }
         finally
         {

@@ -1,0 +1,241 @@
+using System.Numerics;
+using Engine;
+using Game.Battle.Client;
+using Game.Battle.Core;
+using Game.Battle.Runner;
+using Game.Battle.Standins;
+using Game.Core;
+using Game.Fight;
+using Game.Fight.Hud;
+using Game.UI;
+using GameCore;
+
+namespace Game.Tests.Fight.Hud;
+
+/// <summary>The fight page's set-up by fight type, its begin sequence, the auto button's cycle and the routing of HUD changes.</summary>
+public sealed class FightPageTests : IDisposable
+{
+    private readonly HudFixture _f = new();
+    private readonly InputDriver _driver = new(new List<ClientSprite>());
+    private ClientEngine _client = null!;
+    private ClientSprite _hero = null!;
+    private FightPage _page = null!;
+    private int _begun;
+
+    public void Dispose()
+    {
+        SyncDef.ClubCopyAutoOpen = false;
+        SyncDef.UnderAutoOpen = false;
+        _f.Dispose();
+    }
+
+    private void SetUp(FightType type, DateTime? btime = null, bool wantAuto = false)
+    {
+        FightServerTimer.Instance.lastServerTime = new DateTime(2026, 6, 1, 12, 0, 0);
+        FightServerTimer.Instance.lastRealTime = Time.RealSinceStartup;
+        FightState.currentFightType = type;
+        FightState.IsWantAutoFight = wantAuto;
+        (_client, _hero) = _f.Fight(new[] { 11, 12 }, new Vector3(0f, 0f, 4f));
+        _page = (FightPage)_client.GetFightPage();
+        _page.SetInfo(_client, _hero, _client.GetSpriteList(), _driver, () => _begun++, btime ?? Clock.Now);
+    }
+
+    private void Run(float seconds)
+    {
+        for (float t = 0; t < seconds; t += 0.05f) _page.Tick(0.05f);
+    }
+
+    [Theory]
+    [InlineData(FightType.STORY, FightUIMode.PVE, "FuBen", true, false)]
+    [InlineData(FightType.UNDER, FightUIMode.UNDER, "DiXiaCheng", false, true)]
+    [InlineData(FightType.ARENA, FightUIMode.PVP1, "JingJiChang", false, false)]
+    [InlineData(FightType.ARENA3, FightUIMode.PVP3, "JingJiChang", false, false)]
+    [InlineData(FightType.JUEDOU, FightUIMode.NO_AUTO_PVE, "JiaoDouZhiWang", true, false)]
+    [InlineData(FightType.WORLDBOSS, FightUIMode.SIMPLE_PVE, "MoWuRuQing", true, false)]
+    [InlineData(FightType.ZHANCHANG, FightUIMode.ZC, "ZhanChang", false, true)]
+    [InlineData(FightType.CLUB_FUBEN, FightUIMode.SIMPLE_PVE, "FuBen", false, true)]
+    [InlineData(FightType.CLUB_POINT, FightUIMode.PVP1, "common2.GongHuiJuDian", false, false)]
+    [InlineData(FightType.TALENT, FightUIMode.NO_AUTO_PVE, "TianFu", false, false)]
+    [InlineData((FightType)99, FightUIMode.PVE, "FuBen", true, false)]
+    public void Each_fight_type_sets_its_variant_title_board_auto_button_and_chat(FightType type, FightUIMode mode, string board, bool auto, bool chat)
+    {
+        SetUp(type);
+        Assert.Equal((mode, board, auto, chat), (_page.m_ui_mode, _page.TitleSprite, _page.AutoButtonShown, _page.ChatShown));
+    }
+
+    [Theory]
+    [InlineData(FightType.STORY, true, false)]
+    [InlineData(FightType.ARENA, false, false)]
+    [InlineData(FightType.ZHANCHANG, true, false)]
+    [InlineData(FightType.CLUB_FUBEN, false, true)]
+    public void The_clock_counts_up_by_type_and_only_story_shows_stars(FightType type, bool up, bool _)
+    {
+        SetUp(type);
+        Assert.Equal(up, _page.m_time_board.m_clock_round);
+        Assert.Equal(type == FightType.STORY, _page.m_time_board.m_show_star);
+    }
+
+    /// <summary>The guild raid's auto button follows its own design switch, not the boss variant's always-shown button.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_guild_raids_auto_button_follows_its_switch(bool open)
+    {
+        SyncDef.ClubCopyAutoOpen = open;
+        SetUp(FightType.CLUB_FUBEN);
+        Assert.Equal(open, _page.AutoButtonShown);
+    }
+
+    [Fact]
+    public void A_begin_time_3_4_s_ahead_counts_3_2_1_go_and_then_begins()
+    {
+        SetUp(FightType.ARENA, new DateTime(2026, 6, 1, 12, 0, 3, 400));
+        Run(3 * FightPage.NumAniTime + FightPage.GoAniTime + FightPage.EndAniTime + 0.2f);
+        Assert.Equal(new[] { "3", "2", "1", "go" }, _page.Shown);
+        Assert.Equal(1, _begun);
+        Assert.True(_page.RootShown);
+    }
+
+    [Fact]
+    public void A_passed_begin_time_shows_only_the_end_and_a_story_fight_has_no_countdown()
+    {
+        SetUp(FightType.ARENA, new DateTime(2026, 6, 1, 11, 59, 55));
+        Run(FightPage.EndAniTime + 0.1f);
+        Assert.Empty(_page.Shown);
+        Assert.Equal(1, _begun);
+        SetUp(FightType.STORY, Clock.Now.AddSeconds(30));
+        Run(FightPage.EndAniTime + 0.1f);
+        Assert.Empty(_page.Shown);
+    }
+
+    [Fact]
+    public void Auto_cycles_half_full_manual_where_skills_are_open_and_sends_one_cancel_when_it_goes_manual()
+    {
+        SetUp(FightType.STORY);
+        Run(FightPage.EndAniTime + 0.1f);
+        _driver.m_ready_msg_list.Clear();
+        var labels = new List<string>();
+        for (int i = 0; i < 3; i++)
+        {
+            _page.Auto();
+            labels.Add(_page.AutoText);
+        }
+        Assert.Equal(new[] { Localization.Get("FightAuto"), Localization.Get("ZhiNeng"), Localization.Get("ShouDong") }, labels);
+        Assert.IsType<DmCancelAction>(Assert.Single(_driver.m_ready_msg_list));
+        Assert.False(FightState.IsAutoFight);
+    }
+
+    [Fact]
+    public void Where_skills_are_closed_auto_cycles_half_and_manual()
+    {
+        SetUp(FightType.TREASURE_CAVE);
+        _page.Auto();
+        Assert.True(FightState.IsAutoFight && FightState.IsHalfAuto);
+        _page.Auto();
+        Assert.False(FightState.IsAutoFight);
+    }
+
+    [Fact]
+    public void The_offline_ladder_plays_itself_with_input_blocked_until_the_page_hides()
+    {
+        SetUp(FightType.OFFLINE_PVP);
+        Assert.True(GameCore.InputProxy.BlockInput);
+        Assert.True(FightState.IsAutoFight);
+        Assert.False(FightState.IsHalfAuto);
+        Assert.False(_page.AutoButtonShown);
+        _page.OnInvisible();
+        Assert.False(GameCore.InputProxy.BlockInput);
+        Assert.True(FightState.IsHalfAuto);
+    }
+
+    [Fact]
+    public void A_drag_in_auto_fight_holds_the_ai_off_until_the_auto_tick_runs_out()
+    {
+        SetUp(FightType.STORY, wantAuto: true);
+        Run(FightPage.EndAniTime + 0.1f);
+        Assert.True(FightState.IsAutoFight);
+        _client.Ready();
+        FightState.IsPlayerControl = true;
+        FightState.PlayerWantUseSkill = -1;
+        FightState.AutoTick = 1f;
+        _page.Tick(0.5f);
+        Assert.True(FightState.IsPlayerControl);
+        _page.Tick(0.6f);
+        Assert.False(FightState.IsPlayerControl);
+        Assert.Equal(-1f, FightState.AutoTick);
+    }
+
+    [Fact]
+    public void Two_shows_and_one_hide_leave_the_root_shown_and_a_hide_at_zero_stays_at_zero()
+    {
+        SetUp(FightType.STORY);
+        _page.ShowRoot(false);
+        _page.ShowRoot(true);
+        Assert.True(_page.RootShown);
+        _page.ShowRoot(true);
+        _page.ShowRoot(false);
+        Assert.True(_page.RootShown);
+        _page.ShowRoot(false);
+        _page.ShowRoot(false);
+        _page.ShowRoot(true);
+        Assert.True(_page.RootShown);
+    }
+
+    [Fact]
+    public void Mp_reaches_no_panel_in_three_against_three_and_a_card_dies_below_1_hp()
+    {
+        SetUp(FightType.ARENA3);
+        TeammateCards(out var cards);
+        Assert.Equal(2, cards.Count);
+        _hero.GetCore()!.UpdateHp(0);
+        _page.UpdateHp(1, -999);
+        Assert.True(cards.Single(c => c.GetInfo() == _hero).Dead);
+        Assert.False(cards.Single(c => c.GetInfo() != _hero).Dead);
+    }
+
+    private void TeammateCards(out List<Game.Fight.Hud.Standins.TeammateUnit> cards) => cards = _page.m_pvp3_ui.m_unit_list;
+
+    [Fact]
+    public void In_a_duel_the_rivals_change_moves_only_the_right_header_and_a_third_unit_none()
+    {
+        FightState.currentFightType = FightType.ARENA;
+        (_client, _hero) = _f.Fight(new[] { 11 }, new Vector3(0f, 0f, 4f), new Vector3(0f, 0f, 8f));
+        _page = (FightPage)_client.GetFightPage();
+        _page.m_pvp1_ui.m_left_header_ui = new GameObject("L").Add<Game.Fight.Hud.Standins.WarHeader>();
+        _page.m_pvp1_ui.m_right_header_ui = new GameObject("R").Add<Game.Fight.Hud.Standins.WarHeader>();
+        _page.SetInfo(_client, _hero, _client.GetSpriteList(), _driver, null, Clock.Now);
+        int rival = _page.m_pvp1_ui.m_enemy!.GetID();
+        _page.ResetHp(rival, 70);
+        _page.ResetHp(501, 10);
+        _page.UpdateMp(1, 5);
+        Assert.Equal((0, 70), (_page.m_pvp1_ui.m_left_header_ui.Hp, _page.m_pvp1_ui.m_right_header_ui.Hp));
+        Assert.Equal(CoreSpriteMp() + 5, _page.m_pvp1_ui.m_left_header_ui.Mp);
+    }
+
+    private int CoreSpriteMp() => _hero.GetRawInfo()!.init_mp;
+
+    [Fact]
+    public void In_a_pve_fight_an_enemys_buffer_adds_no_icon_and_a_bosss_goes_to_the_shown_boss_header()
+    {
+        SetUp(FightType.STORY);
+        var line = new GameObject("Own").Add<Game.Battle.Client.Hud.BufferLine>();
+        _page.m_pve_ui.m_buffer_line = line;
+        var header = new GameObject("Boss").Add<Game.Battle.Client.Hud.BossHeader>();
+        var bossLine = new GameObject("BossLine").Add<Game.Battle.Client.Hud.BufferLine>();
+        header.m_buffer_line = bossLine;
+        _page.m_boss_header = header;
+        ClientSprite foe = _client.GetSprite(500)!;
+        IBuffer Buff(ClientSprite on) => new IBuffer(1, 1, on.GetCore()!, on.GetCore()!) { m_buffer_data = new Game.StaticData.Records.JDNBuffer { color = "", icon = "", ani = "", mat = "", fly_icon = "" } };
+
+        _page.PushBuffer(foe, Buff(foe));
+        Assert.Empty(line.m_buffer_list);
+        _page.PushBuffer(_hero, Buff(_hero));
+        Assert.Single(line.m_buffer_list);
+
+        foe.GetRawInfo()!.m_type = Game.Battle.Client.SpriteType.BOSS;
+        header.GameObject.SetActive(true);
+        _page.PushBuffer(foe, Buff(foe));
+        Assert.Single(bossLine.m_buffer_list);
+        Assert.Single(line.m_buffer_list);
+    }
+}
