@@ -21,6 +21,7 @@ public class FunctionAccessPage : View
     [UIComponent("FunctionAccessNode", false)] public GameObject? mFunctionAccessNodeObj;
     [UIComponent("TypeTable", false)] public UINodeList? mTypeTable;
     [UIComponent("CloseBtn", false)] public GameObject? mCloseButtonObj;
+    [UIComponent("Block", false)] public Button? block;
 
     public int mTabId;
     public int mTypeId;
@@ -36,6 +37,7 @@ public class FunctionAccessPage : View
     {
         base.OnCreate();
         UIComponentAttribute.InitComponents(GameObject, this);
+        if (block) block!.onClick.Set(OnClose);
         mFunctionAccessNodeObj?.SetActive(false);
         if (mCloseButtonObj?.Get<Button>() is { } close) close.onClick.Set(OnClose);
         mTabClick = OnTabClick;

@@ -15,12 +15,6 @@ public class FunctionAccessSubNode : UIPoolListNode
 
     public FunctionAccessTypeSubModel? Model => m_data as FunctionAccessTypeSubModel;
 
-    protected override void Awake()
-    {
-        base.Awake();
-        if (GameObject.Get<Button>() is { } b) b.onClick.Set(OnClick);
-    }
-
     public override void Refresh()
     {
         if (Model is not { } m) return;
@@ -33,6 +27,7 @@ public class FunctionAccessSubNode : UIPoolListNode
         }
     }
 
+    /// <summary>A tap on the row's collider: the row's own click, then the tab event.</summary>
     public override void OnClick()
     {
         base.OnClick();

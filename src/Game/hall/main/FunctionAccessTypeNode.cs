@@ -16,12 +16,6 @@ public class FunctionAccessTypeNode : UIPoolListNode
 
     public FunctionAccessTypeNodeModel? Model => m_data as FunctionAccessTypeNodeModel;
 
-    protected override void Awake()
-    {
-        base.Awake();
-        if (GameObject.Get<Button>() is { } b) b.onClick.Set(OnClick);
-    }
-
     public override void Refresh()
     {
         if (Model is not { } m) return;
@@ -34,6 +28,7 @@ public class FunctionAccessTypeNode : UIPoolListNode
         mGridList?.Initialize(m.SubList);
     }
 
+    /// <summary>A tap on the row's collider: the row's own click, then the tab event.</summary>
     public override void OnClick()
     {
         base.OnClick();

@@ -22,6 +22,7 @@ public class HeadFramePage : View
     [UIComponent("HeadFrameList", false)] public UIPoolList? mHeadFramePoolList;
     [UIComponent("HeadFrameSelectUnit", false)] public GameObject? mHeadFrameSeletUnit;
     [UIComponent("CloseBtn", false)] public Button? mCloseButton;
+    [UIComponent("Block", false)] public Button? block;
 
     public readonly List<HeadFrameSelectModel> mModelList = new();
 
@@ -31,7 +32,8 @@ public class HeadFramePage : View
     {
         base.OnCreate();
         UIComponentAttribute.InitComponents(GameObject, this);
-        if (mHeadFrameSeletUnit?.Get<HeadFrameSelectUnit>() is { } row) row.m_onClick.Set(OnClick);
+        if (block) block!.onClick.Set(OnClose);
+        if (mHeadFrameSeletUnit?.Get<HeadFrameSelectUnit>() is { } row) row.m_onClick.Set(new UiAction(this, nameof(OnClick))); // a target and method, which copies of the row keep
         mHeadFrameSeletUnit?.SetActive(false);
         if (mCloseButton) mCloseButton!.onClick.Set(OnClose);
     }

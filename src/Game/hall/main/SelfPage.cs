@@ -17,7 +17,6 @@ public class SelfPage : View
 {
     public const string PageName = "SelfPage";
     public const int NoGuildTextId = 4130;
-    public const string TopLevelKey = "SelfPageFullLevel";
 
     [UIComponent("PlayerIcon", false)] public Sprite? player_icon;
     [UIComponent("Frame", false)] public Sprite? Frame;
@@ -35,6 +34,7 @@ public class SelfPage : View
     [UIComponent("SettingBtn", false)] public Button? settingBtn;
     [UIComponent("HeadFrameBtn", false)] public Button? headFrameBtn;
     [UIComponent("CloseBtn", false)] public Button? closeBtn;
+    [UIComponent("Block", false)] public Button? block;
 
     public override bool FullScreen => false;
 
@@ -44,6 +44,7 @@ public class SelfPage : View
     {
         base.OnCreate();
         UIComponentAttribute.InitComponents(GameObject, this);
+        if (block) block!.onClick.Set(OnCLose);
         if (switchBtn) switchBtn!.onClick.Set(OnSwitch);
         if (settingBtn) settingBtn!.onClick.Set(OnSettingPage);
         if (headFrameBtn) headFrameBtn!.onClick.Set(OnHeadFrame);

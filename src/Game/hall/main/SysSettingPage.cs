@@ -31,6 +31,7 @@ public class SysSettingPage : View
     [UIComponent("ClearBtn", false)] public GameObject? clearBtn;
     [UIComponent("SystemButtons", false)] public Grid? grid_systemButtons;
     [UIComponent("SystemButton", false)] public GameObject? sample_systemButton;
+    [UIComponent("Block", false)] public Button? block;
 
     public readonly List<SettingUnit> units = new();
 
@@ -45,6 +46,7 @@ public class SysSettingPage : View
     {
         base.OnCreate();
         UIComponentAttribute.InitComponents(GameObject, this);
+        if (block) block!.onClick.Set(CloseBtnClick);
         for (int i = 0; i < UnitCount; i++)
         {
             SettingUnit? unit = Components.GetTransByName("Unit" + i)?.GameObject.Get<SettingUnit>();
