@@ -207,12 +207,11 @@ public partial class MainPage : View
 
     private static void OnlinePlayersTask(Action done) => LobbyState.RefreshOnline(done);
 
-    /// <summary>The player row: name, level and the fight value padded to seven characters.</summary>
+    /// <summary>The player row (name, class, level, VIP, no guild title, head frame) and the fight value padded to seven characters.</summary>
     public void SyncPlayerInfo()
     {
         UserData? user = GameInfo.UserInfo;
-        if (mPlayerNameLabel) mPlayerNameLabel!.Text = user?.Name ?? "";
-        if (mPlayerLevelLabel) mPlayerLevelLabel!.Text = "Lv." + (user?.Level ?? 0).ToString(CultureInfo.InvariantCulture);
+        mPlayerInfoUnit?.Get<PlayerInfoUnit>()?.SetInfo(user?.Name ?? "", user?.Occupation ?? 1, user?.Level ?? 0, user?.Vip ?? 0, -1, Game.Core.BasicHelper.GetHeadFrameId(user));
         if (mFightValueLabel) mFightValueLabel!.Text = FightValueText(user?.FightValue ?? 0);
         if (table) table!.Reposition();
     }
