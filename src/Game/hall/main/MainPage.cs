@@ -7,6 +7,7 @@ using Game.Fight;
 using Game.Items;
 using Game.Player;
 using Game.Platform;
+using Game.Pvp;
 using Game.Resources;
 using Game.StaticData;
 using Game.StaticData.Records;
@@ -69,6 +70,8 @@ public partial class MainPage : View
     private CallBack? mLogin, mAnimEnd, mClickEmpty;
     private Action<int>? mCultivate, mNewOpen;
     private bool mReported;
+    private bool mNoticesHeard;
+    private Action? mRoomChat, mInviteChanged, mUnreadChanged;
 
     /// <summary>A page the App opens once over the hall when it first becomes ready (pictures of a page over the hall).</summary>
     public static string? OpenOnHall;
@@ -137,6 +140,7 @@ public partial class MainPage : View
 
     protected override void OnDestroy()
     {
+        OnInvisible();
         EventManager ev = EventManager.Instance;
         if (mHeroClick is null) return;
         ev.RemoveListener("HERO_CLICK", mHeroClick);
@@ -205,7 +209,7 @@ public partial class MainPage : View
         Log.Info("!!!3: " + watch.ElapsedMilliseconds.ToString(CultureInfo.InvariantCulture));
     }
 
-    private static void OnlinePlayersTask(Action done) => LobbyState.RefreshOnline(done);
+    private static void OnlinePlayersTask(Action done) => FriendDataHandler.SyncFriendDetail(() => LobbyState.RefreshOnline(done));
 
     /// <summary>The player row (name, class, level, VIP, no guild title, head frame) and the fight value padded to seven characters.</summary>
     public void SyncPlayerInfo()
@@ -313,8 +317,27 @@ public partial class MainPage : View
 
     public override void OnVisible()
     {
+        if (!mNoticesHeard)
+        {
+            mNoticesHeard = true;
+            mRoomChat ??= () => SetRoomNotifiation(true);
+            mInviteChanged ??= RefreshInviteUI;
+            mUnreadChanged ??= FriendPage.ShowNotification;
+            RoomHandler.instance.RoomChat += mRoomChat;
+            InviteArbiter.instance.InviteChanged += mInviteChanged;
+            ChatManager.NotReadOfUserChanged += mUnreadChanged;
+        }
         RefreshInviteUI();
         SetRoomNotifiation(false);
+    }
+
+    public override void OnInvisible()
+    {
+        if (!mNoticesHeard) return;
+        mNoticesHeard = false;
+        RoomHandler.instance.RoomChat -= mRoomChat;
+        InviteArbiter.instance.InviteChanged -= mInviteChanged;
+        ChatManager.NotReadOfUserChanged -= mUnreadChanged;
     }
 
     protected override void Update()
