@@ -115,6 +115,7 @@ public sealed class SelfPageTests : IDisposable
     {
         HeadFramePage p = Frames();
         HeadFrameSelectUnit row = p.mHeadFramePoolList!.m_dynamicNodes.OfType<HeadFrameSelectUnit>().First(u => u.Model?.Id == 2);
+        NetworkHandler.Destroy(); // no request left over from elsewhere
         row.OnClick();
         Assert.Equal("Log in 3 days", Assert.Single(UIHandler.MainPanel.GameObject.GetAllInChildren<PopView>(true)).tip!.Text);
         Assert.True(NetworkHandler.Instance.IsFinished());
