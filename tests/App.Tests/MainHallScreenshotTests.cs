@@ -46,16 +46,17 @@ public sealed class MainHallScreenshotTests : IClassFixture<DisplayFixture>
             File.Copy(file, Path.Combine(to, Path.GetRelativePath(from, file)), true);
     }
 
-    /// <summary>Runs a copy of the App to the hall with <paramref name="extra"/> options; its output and last frame.</summary>
-    private async Task<(string Said, Image Image)> RunToHall(string extra)
+    /// <summary>
+    /// Runs a copy of the App in <paramref name="root"/> to the hall, with <paramref name="options"/> after the road's
+    /// own; what it printed.
+    /// </summary>
+    private async Task<string> RunToHall(string root, string options)
     {
-        string root = Path.Combine(Path.GetTempPath(), "hall-shot-" + Guid.NewGuid().ToString("N"));
         string app = Path.Combine(root, "app");
         CopyFolder(BuiltApp(), app);
         string manifest = Path.Combine(app, "assets", "LocalConfig", "game-manifest.json");
         File.WriteAllText(manifest, File.ReadAllText(manifest).Replace("127.0.0.1:18080", "127.0.0.1:" + FreePort(), StringComparison.Ordinal));
-        string png = Path.Combine(root, "hall.png");
-        var start = new ProcessStartInfo("dotnet", $"\"{Path.Combine(app, "App.dll")}\" --paced --auto-touch --auto-login --frames 3000{extra} --screenshot \"{png}\"")
+        var start = new ProcessStartInfo("dotnet", $"\"{Path.Combine(app, "App.dll")}\" --paced --auto-touch --auto-login {options}")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
@@ -66,40 +67,51 @@ public sealed class MainHallScreenshotTests : IClassFixture<DisplayFixture>
         start.Environment["GAME_USER_DATA"] = Path.Combine(root, "user");
         start.Environment["DISPLAY"] = _display.Display.Name;
         start.Environment["LIBGL_ALWAYS_SOFTWARE"] = "1";
+        using Process p = Process.Start(start)!;
+        Task<string> output = p.StandardOutput.ReadToEndAsync();
+        Task<string> errors = p.StandardError.ReadToEndAsync();
+        using var timeout = new CancellationTokenSource(TimeSpan.FromMinutes(4));
         try
         {
-            using Process p = Process.Start(start)!;
-            Task<string> output = p.StandardOutput.ReadToEndAsync();
-            Task<string> errors = p.StandardError.ReadToEndAsync();
-            using var timeout = new CancellationTokenSource(TimeSpan.FromMinutes(4));
-            try
-            {
-                await p.WaitForExitAsync(timeout.Token);
-            }
-            catch (OperationCanceledException)
-            {
-                p.Kill(entireProcessTree: true);
-            }
-            string said = await output + await errors;
-            Assert.Contains("[MainPage] in game", said);
-            return (said, ImageCodec.Decode(File.ReadAllBytes(png)));
+            await p.WaitForExitAsync(timeout.Token);
         }
-        finally
+        catch (OperationCanceledException)
         {
-            try
-            {
-                Directory.Delete(root, recursive: true);
-            }
-            catch (IOException)
-            {
-            }
+            p.Kill(entireProcessTree: true);
+        }
+        string said = await output + await errors;
+        Assert.Contains("[MainPage] in game", said);
+        return said;
+    }
+
+    private static string NewRoot() => Path.Combine(Path.GetTempPath(), "hall-shot-" + Guid.NewGuid().ToString("N"));
+
+    private static void Drop(string root)
+    {
+        try
+        {
+            Directory.Delete(root, recursive: true);
+        }
+        catch (IOException)
+        {
         }
     }
 
     [Fact]
     public async Task The_main_hall_shows_the_resource_bar_feature_buttons_mode_buttons_and_fold_menu()
     {
-        (_, Image image) = await RunToHall("");
+        string root = NewRoot();
+        Image image;
+        try
+        {
+            string png = Path.Combine(root, "hall.png");
+            await RunToHall(root, $"--frames 3000 --screenshot \"{png}\"");
+            image = ImageCodec.Decode(File.ReadAllBytes(png));
+        }
+        finally
+        {
+            Drop(root);
+        }
         Assert.True(image.CountColours(64) >= 64, "the hall is (nearly) flat");
         // The adventure button is green, the battle button red-violet, the mail button blue.
         var adv = image.GetPixel(Pixel(-430, -100).X, Pixel(-430, -100).Y);
@@ -125,10 +137,23 @@ public sealed class MainHallScreenshotTests : IClassFixture<DisplayFixture>
     }
 
     [Fact]
-    public async Task The_settings_page_slides_in_over_the_hall_with_its_units_and_buttons()
+    public async Task A_player_taps_to_the_settings_page_over_the_hall_and_then_to_the_adventure_page()
     {
-        (string said, Image image) = await RunToHall(" --open-page SysSettingPage");
-        Assert.DoesNotContain("[SysSettingPage] the layout has no Unit", said);
+        string root = NewRoot();
+        Image image, adventure;
+        try
+        {
+            string script = Path.Combine(AppContext.BaseDirectory, "Fixtures", "Scripts", "hall-settings-and-adventure.json");
+            string said = await RunToHall(root, $"--script \"{script}\" --script-out \"{root}\"");
+            Assert.Contains("[Script] done: 13 steps", said);
+            Assert.DoesNotContain("[SysSettingPage] the layout has no Unit", said);
+            image = ImageCodec.Decode(File.ReadAllBytes(Path.Combine(root, "settings.png")));
+            adventure = ImageCodec.Decode(File.ReadAllBytes(Path.Combine(root, "adventure.png")));
+        }
+        finally
+        {
+            Drop(root);
+        }
         // The panel covers the middle of the screen in its dark blue.
         var panel = image.GetPixel(Pixel(0, -60).X, Pixel(0, -60).Y);
         Assert.True(panel.B > panel.R + 20 && panel.R + panel.G + panel.B < 300, $"the settings panel is dark blue, got {panel}");
@@ -145,5 +170,11 @@ public sealed class MainHallScreenshotTests : IClassFixture<DisplayFixture>
             Assert.True(warm > 60, $"no selected choice drawn on settings row {row}");
         }
         Assert.True(image.CountColours(64) >= 32, "the settings page is (nearly) flat");
+
+        // The adventure page over the hall: its story entry light green on the dark panel.
+        var story = adventure.GetPixel(Pixel(-191, 13).X, Pixel(-191, 13).Y);
+        Assert.True(story.G > story.B + 40 && story.G > 140, $"the story entry is light green, got {story}");
+        var back = adventure.GetPixel(Pixel(0, 100).X, Pixel(0, 100).Y);
+        Assert.True(back.R + back.G + back.B < 120, $"the adventure panel is dark, got {back}");
     }
 }

@@ -73,9 +73,6 @@ public partial class MainPage : View
     private bool mNoticesHeard;
     private Action? mRoomChat, mInviteChanged, mUnreadChanged;
 
-    /// <summary>A page the App opens once over the hall when it first becomes ready (pictures of a page over the hall).</summary>
-    public static string? OpenOnHall;
-
     /// <summary>How many times the hall became ready under this page (tests wait for it).</summary>
     public int HallReadyCount;
 
@@ -249,11 +246,6 @@ public partial class MainPage : View
         UIHandler.GetControl(HallMoverName)?.Get<HallMover>()?.Init();
         RefreshWish();
         PostLogin();
-        if (OpenOnHall is { Length: > 0 } open)
-        {
-            OpenOnHall = null;
-            UIHandler.ShowPage(open);
-        }
     }
 
     /// <summary>A cached level-up alone; else a pending new-system page alone; else menus, then badges.</summary>
