@@ -27,6 +27,9 @@ public sealed class HeadFrameRoundTripTests : IDisposable
             : savedLoader(path);
         UIHandler.DialogRequested += OnDialog;
         AchievementData.StandinNums.Clear();
+        // Pages left by tests before this one would stand between the choice page and the hall.
+        UIHandler.Release();
+        StaticDatar.Release();
     }
 
     public void Dispose()
@@ -97,7 +100,9 @@ public sealed class HeadFrameRoundTripTests : IDisposable
         UIHandler.ShowPage("MainPage");
 
         Row(3).OnClick();
-        Assert.True(client.Pump(() => UIHandler.CurrentPageName == "MainPage"));
+        Assert.True(client.Pump(() => UIHandler.CurrentPageName == "MainPage" || dialogs.Count > 0), "no answer, page " + UIHandler.CurrentPageName);
+        Assert.Empty(dialogs.Select(d => d.mContent));
+        Assert.Equal("MainPage", UIHandler.CurrentPageName);
         Assert.Equal([3], GameInfo.UserInfo.skin);
         Assert.Equal("[3]", StoredSkin(server, uid));
 
