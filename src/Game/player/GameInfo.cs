@@ -159,7 +159,7 @@ public partial class GameInfo : Game.Core.Single<GameInfo>
     public static void ResetInfo()
     {
         FriendDataHandler.Release();
-        Game.UI.FunctionSwitcher.pageSubNodeList = null;
+        Game.Hall.FunctionSwitcher.Release();
         MailPageData.Release();
         UserInfoMap.Clear();
         UnionInfo.Clear();

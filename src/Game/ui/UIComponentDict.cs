@@ -8,6 +8,8 @@ namespace Game.UI;
 /// </summary>
 public sealed class UIComponentDict : Behaviour
 {
+    // A record, so that a copy of a drawn tree gets nodes of its own, pointing at the copy's children.
+    [Serializable]
     public sealed class Node
     {
         public string m_name = "";

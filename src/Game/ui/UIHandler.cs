@@ -346,7 +346,7 @@ public partial class UIHandler
             curPage.callBack?.Invoke(curPage.go!);
         if (view) view.DoRefreshView();
         PlaySheetOpen(view);
-        FunctionSwitcher.HideNode(curPage.name);
+        Game.Hall.FunctionSwitcher.HideNode(curPage.name);
         TipCenter.Instance.AttachTips(curPage.name);
         GuideCenter.CheckPoint("");
     }
@@ -376,7 +376,7 @@ public partial class UIHandler
             else if (!newPage && record.name != s.curFullScreenPage)
             {
                 record.view.DoRefreshView();
-                FunctionSwitcher.HideNode(record.name);
+                Game.Hall.FunctionSwitcher.HideNode(record.name);
             }
             s.curFullScreenPage = record.name;
             fullAt = i;

@@ -40,7 +40,7 @@ public sealed class SignInFactsTests : IDisposable
         GameInfo.Instance.switchDic["shop"] = 1;
         GameInfo.Instance.historyRecords.Add(new UserDataRecord { time = 260301 });
         GameInfo.UserInfoMap["other"] = new UserData();
-        Game.UI.FunctionSwitcher.pageSubNodeList = new();
+        Game.Hall.FunctionSwitcher.pageSubNodeList = new();
         DynamicData.currentId = 7;
         GameInfo.InGame = true;
         FightState.IsWantAutoFight = true;
@@ -52,7 +52,7 @@ public sealed class SignInFactsTests : IDisposable
         Assert.Equal(before.Select(b => b + 1), counters.Select(c => c()));
         Assert.Empty(GameInfo.Instance.medias);
         Assert.Empty(GameInfo.UserInfoMap);
-        Assert.Null(Game.UI.FunctionSwitcher.pageSubNodeList);
+        Assert.Null(Game.Hall.FunctionSwitcher.pageSubNodeList);
         Assert.Equal((0, false), (DynamicData.currentId, GameInfo.InGame));
         Assert.Single(GameInfo.Instance.historyRecords);
         Assert.Equal(1, GameInfo.Instance.switchDic["shop"]);

@@ -43,21 +43,27 @@ public sealed class PageManagerTests : IDisposable
     }
 
     [Fact]
-    public void Each_page_made_current_has_its_closed_buttons_hidden()
+    public void Each_page_made_current_and_each_full_screen_page_returned_to_has_its_closed_buttons_hidden()
     {
-        var hidden = new List<string>();
-        void OnHidden(string page) => hidden.Add(page);
-        Game.UI.FunctionSwitcher.Hidden += OnHidden;
-        try
-        {
-            UIHandler.ShowPage("A");
-            UIHandler.ShowPage("B");
-        }
-        finally
-        {
-            Game.UI.FunctionSwitcher.Hidden -= OnHidden;
-        }
-        Assert.Equal(["A", "B"], hidden);
+        UiKit.Templates[UIHandler.PageRoot + "A"] = Template.FromJson(
+            "{\"name\":\"A\",\"layer\":\"UI\",\"components\":[{\"type\":\"Panel\",\"depth\":0},{\"type\":\"View\"}],\"children\":[{\"name\":\"Closed\",\"layer\":\"UI\"}]}", "A");
+        UIHandler.ShowPage("A");
+        GameObject closed = UIHandler.GetPage("A")!.Transform.FindPath("Closed")!.GameObject;
+        string path = Utility.GetPath(closed);
+        Game.Tests.Core.CoreClockFixture.LoadTables(("ButtonCloseList", path + "^{\"id\":\"" + path + "\",\"page\":\"A\",\"op_style\":1,\"t\":0,\"msg\":\"\"}"));
+        UIHandler.ShowPage("B");
+        f.Frame(0.05f);
+        Assert.True(closed.ActiveSelf);
+        UIHandler.ShowLastPage(); // a return
+        f.Frame(0.05f);
+        Assert.False(closed.ActiveSelf);
+        closed.SetActive(true);
+        Game.Hall.FunctionSwitcher.Release();
+        UIHandler.ShowPage("C");
+        UIHandler.ShowPage("A"); // a switch to a page already in the stack
+        f.Frame(0.05f);
+        Assert.False(closed.ActiveSelf);
+        Game.Hall.FunctionSwitcher.Release();
     }
 
     [Theory]

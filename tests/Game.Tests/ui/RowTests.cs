@@ -49,6 +49,20 @@ public sealed class RowTests : IDisposable
     }
 
     [Fact]
+    public void A_copy_of_a_drawn_row_binds_to_its_own_children_and_leaves_the_original_bound_to_its_own()
+    {
+        Row row = MakeRow("r");
+        row.Initialize("shown");
+        GameObject copy = UIHandler.Instantiate(row.GameObject, null)!;
+        Row copied = copy.Get<Row>()!;
+        Transform own = copy.Transform.FindPath("Title")!;
+        Assert.Same(own, copy.Get<UIComponentDict>()!.GetTransByName("Title"));
+        copied.Initialize("again");
+        Assert.Same(own.GameObject.Get<Label>(), copied.title);
+        Assert.Same(row.Transform.FindPath("Title"), row.Get<UIComponentDict>()!.GetTransByName("Title"));
+    }
+
+    [Fact]
     public void A_row_finds_the_pooled_list_on_itself_or_above()
     {
         var listGo = new GameObject("list");

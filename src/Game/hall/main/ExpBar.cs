@@ -43,7 +43,7 @@ public class ExpBar : Behaviour
         {
             if (i >= mBarList.Count)
             {
-                if (HallRows.Clone<ExpSubBar>(mTemplate!) is not { } bar) break;
+                if (UIHandler.Instantiate(mTemplate!, mTemplate!.Transform.Parent)?.Get<ExpSubBar>() is not { } bar) break;
                 mBarList.Add(bar);
             }
             mBarList[i].GameObject.SetActive(true);

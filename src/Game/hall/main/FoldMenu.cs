@@ -99,7 +99,7 @@ public class FoldMenu : Behaviour
     private void GrowPool(int unlocked)
     {
         if (!mFoldMenuNodeObj || mFoldNodeViewList.Count > unlocked) return;
-        if (HallRows.Clone<ModeAccessNode>(mFoldMenuNodeObj!) is { } node) mFoldNodeViewList.Add(node);
+        if (UIHandler.Instantiate(mFoldMenuNodeObj!, mFoldMenuNodeObj!.Transform.Parent)?.Get<ModeAccessNode>() is { } node) mFoldNodeViewList.Add(node);
     }
 
     private void SetBgWidth(int unlocked)

@@ -7,6 +7,7 @@ using Game.Fight;
 using Game.Items;
 using Game.Player;
 using Game.Platform;
+using Game.Pvp;
 using Game.Resources;
 using Game.StaticData;
 using Game.StaticData.Records;
@@ -69,6 +70,8 @@ public partial class MainPage : View
     private CallBack? mLogin, mAnimEnd, mClickEmpty;
     private Action<int>? mCultivate, mNewOpen;
     private bool mReported;
+    private bool mNoticesHeard;
+    private Action? mRoomChat, mInviteChanged, mUnreadChanged;
 
     /// <summary>How many times the hall became ready under this page (tests wait for it).</summary>
     public int HallReadyCount;
@@ -134,6 +137,7 @@ public partial class MainPage : View
 
     protected override void OnDestroy()
     {
+        OnInvisible();
         EventManager ev = EventManager.Instance;
         if (mHeroClick is null) return;
         ev.RemoveListener("HERO_CLICK", mHeroClick);
@@ -202,14 +206,13 @@ public partial class MainPage : View
         Log.Info("!!!3: " + watch.ElapsedMilliseconds.ToString(CultureInfo.InvariantCulture));
     }
 
-    private static void OnlinePlayersTask(Action done) => LobbyState.RefreshOnline(done);
+    private static void OnlinePlayersTask(Action done) => FriendDataHandler.SyncFriendDetail(() => LobbyState.RefreshOnline(done));
 
-    /// <summary>The player row: name, level and the fight value padded to seven characters.</summary>
+    /// <summary>The player row (name, class, level, VIP, no guild title, head frame) and the fight value padded to seven characters.</summary>
     public void SyncPlayerInfo()
     {
         UserData? user = GameInfo.UserInfo;
-        if (mPlayerNameLabel) mPlayerNameLabel!.Text = user?.Name ?? "";
-        if (mPlayerLevelLabel) mPlayerLevelLabel!.Text = "Lv." + (user?.Level ?? 0).ToString(CultureInfo.InvariantCulture);
+        mPlayerInfoUnit?.Get<PlayerInfoUnit>()?.SetInfo(user?.Name ?? "", user?.Occupation ?? 1, user?.Level ?? 0, user?.Vip ?? 0, -1, Game.Core.BasicHelper.GetHeadFrameId(user));
         if (mFightValueLabel) mFightValueLabel!.Text = FightValueText(user?.FightValue ?? 0);
         if (table) table!.Reposition();
     }
@@ -306,8 +309,27 @@ public partial class MainPage : View
 
     public override void OnVisible()
     {
+        if (!mNoticesHeard)
+        {
+            mNoticesHeard = true;
+            mRoomChat ??= () => SetRoomNotifiation(true);
+            mInviteChanged ??= RefreshInviteUI;
+            mUnreadChanged ??= FriendPage.ShowNotification;
+            RoomHandler.instance.RoomChat += mRoomChat;
+            InviteArbiter.instance.InviteChanged += mInviteChanged;
+            ChatManager.NotReadOfUserChanged += mUnreadChanged;
+        }
         RefreshInviteUI();
         SetRoomNotifiation(false);
+    }
+
+    public override void OnInvisible()
+    {
+        if (!mNoticesHeard) return;
+        mNoticesHeard = false;
+        RoomHandler.instance.RoomChat -= mRoomChat;
+        InviteArbiter.instance.InviteChanged -= mInviteChanged;
+        ChatManager.NotReadOfUserChanged -= mUnreadChanged;
     }
 
     protected override void Update()

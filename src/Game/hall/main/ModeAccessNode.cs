@@ -26,7 +26,7 @@ public class ModeAccessNode : UIPoolListNode
     [UIComponent("ResetAlphaAnim", false)] public UIAnimController? mResetAlphaAnim;
     [UIComponent("UI_Newicon_get", false)] public GameObject? mNewEffectObj;
     [UIComponent("UI_TabMenu_jiesuo", false)] public GameObject? UnLockEff;
-    [UIComponent("TipsGrid", false)] public Grid? tipsGridHelper;
+    [UIComponent("TipsGrid", false)] public GridHelper? tipsGridHelper;
     [UIComponent("UI_PVEPlayModePage_EFF", false)] public GameObject? eff;
 
     public static readonly Color mGrayColor = new(0, 0.7f, 1, 1);
@@ -36,8 +36,6 @@ public class ModeAccessNode : UIPoolListNode
     public static readonly Color mLockedNameColorBottom = new(0.2196f, 0.2196f, 0.2196f, 1);
 
     /// <summary>The tips texts the grid was last given, and whether it was locked (the grid makes one node per text).</summary>
-    public List<string> Tips = new();
-    public bool TipsLocked;
 
     public ModeAccessModel? Data => m_data as ModeAccessModel;
 
@@ -89,8 +87,8 @@ public class ModeAccessNode : UIPoolListNode
         JDSystemOpen? row = StaticDatar.IsLoaded ? StaticDatar.G.GetTable<JDSystemOpen>("SystemOpen")?.TryGet(m.id.ToString(System.Globalization.CultureInfo.InvariantCulture)) : null;
         if (tipsGridHelper && row is not null)
         {
-            TipsLocked = m.IsLocked;
-            Tips = (row.tips ?? "").Split(',').ToList();
+            tipsGridHelper!.locked = m.IsLocked;
+            tipsGridHelper.Init(string.IsNullOrEmpty(row.tips) ? new List<string>() : row.tips.Split(',').ToList());
         }
         if (eff) eff!.SetActive(m.id is 3 or 7 && !m.IsLocked);
     }

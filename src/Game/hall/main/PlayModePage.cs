@@ -61,7 +61,7 @@ public class PlayModePage : View
             if (i >= mModeAccessViewList.Count)
             {
                 if (!mModeAccessModeObj) break;
-                if (HallRows.Clone<ModeAccessNode>(mModeAccessModeObj!) is not { } node) break;
+                if (UIHandler.Instantiate(mModeAccessModeObj!, mModeAccessModeObj!.Transform.Parent)?.Get<ModeAccessNode>() is not { } node) break;
                 mModeAccessViewList.Add(node);
             }
             mModeAccessViewList[i].GameObject.SetActive(true);

@@ -51,7 +51,7 @@ public class TopBar : View
             if (i >= mResourceItemViewList.Count)
             {
                 if (!mResourceItem) break;
-                if (HallRows.Clone<TopBarResourceItem>(mResourceItem!.GameObject) is not { } cell) break;
+                if (UIHandler.Instantiate(mResourceItem!.GameObject, mResourceItem.Transform.Parent)?.Get<TopBarResourceItem>() is not { } cell) break;
                 mResourceItemViewList.Add(cell);
             }
             TopBarResourceItem item = mResourceItemViewList[i];

@@ -15,7 +15,7 @@ public sealed class HallWidgetTests : IDisposable
 {
     private readonly HallFixture f = new(
         HallFixture.Row(5, 10, "UnderPage", gkid: 1203), HallFixture.Row(10, 1, "ZhanChangPage", gkid: 10001),
-        HallFixture.Row(35, 1, "AdventureKinDetailPage"), HallFixture.Row(30, 1, "TreasureCavePage", newicon: "common1.cave_new"), HallFixture.Row(4, 1, "OfflinePvpPage"));
+        HallFixture.Row(35, 1, "AdventureKinDetailPage"), HallFixture.Row(30, 1, "TreasureCavePage", newicon: "common1.cave_new", tips: "must,honors,unknown"), HallFixture.Row(4, 1, "OfflinePvpPage"));
 
     public void Dispose() => f.Dispose();
 
@@ -209,6 +209,23 @@ public sealed class HallWidgetTests : IDisposable
         page.RefreshView();
         Assert.True(under.eff!.ActiveSelf);
         Assert.False(rows[0].eff!.ActiveSelf);
+    }
+
+    [Fact]
+    public void An_entry_draws_one_tag_per_tip_of_its_row_greyed_while_locked_and_an_unknown_tag_not_at_all()
+    {
+        MainPage main = f.OpenMain();
+        PlayModePage page = OpenPve(main);
+        ModeAccessNode cave = page.mModeAccessViewList.Single(n => n.GameObject.ActiveSelf && n.Data!.id == 30);
+        List<TipUnit> Shown() => cave.tipsGridHelper!.items.Where(i => i.Go.ActiveSelf).Cast<TipUnit>().ToList();
+        Assert.Equal([Localization.Get("mustdo"), Localization.Get("honors")], Shown().Select(t => t.tagTip!.Text));
+        Assert.All(Shown(), t => Assert.Equal(Color.White, t.tagTip!.Color));
+
+        GameInfo.UserInfo!.Level = 0;
+        page.RefreshView();
+        Assert.True(cave.Data!.IsLocked);
+        Assert.Equal(2, Shown().Count);
+        Assert.All(Shown(), t => Assert.NotEqual(Color.White, t.tagTip!.Color));
     }
 
     [Fact]

@@ -3,6 +3,7 @@ using Engine;
 using Game.Hall;
 using Game.Items;
 using Game.Player;
+using Game.Pvp;
 using Game.Tests.UI;
 using Game.Tutorial;
 using Game.UI;
@@ -52,6 +53,45 @@ public sealed class MainPageTests : IDisposable
         page.PostLogin();
         Assert.NotEmpty(page.mFoldMenuNodeModelList);
         Assert.Contains(f.Events, e => e.key == "TAG_CultivateHelper");
+    }
+
+    [Fact]
+    public void The_room_chat_invitation_and_unread_chat_notices_are_heard_only_while_the_page_is_visible()
+    {
+        MainPage page = f.OpenMain();
+        f.Frames(2);
+        int badges = FriendPage.StandinNotifications;
+        Assert.False(page.maskNotification!.GameObject.ActiveSelf);
+        RoomHandler.instance.StandinRaiseRoomChat();
+        Assert.True(page.maskNotification.GameObject.ActiveSelf);
+        InviteModel.SenderCount = 1;
+        InviteArbiter.instance.StandinRaiseInviteChanged();
+        Assert.True(page.InvitBtn!.GameObject.ActiveSelf);
+        ChatManager.StandinRaiseNotReadOfUserChanged();
+        Assert.Equal(badges + 1, FriendPage.StandinNotifications);
+
+        UiKit.Bare["CoverPage"] = "View";
+        UIHandler.ShowPage("CoverPage"); // full screen: the main page is hidden
+        InviteModel.SenderCount = 0;
+        InviteArbiter.instance.StandinRaiseInviteChanged();
+        ChatManager.StandinRaiseNotReadOfUserChanged();
+        Assert.True(page.InvitBtn.GameObject.ActiveSelf);
+        Assert.Equal(badges + 1, FriendPage.StandinNotifications);
+
+        UIHandler.ShowLastPage(); // visible again: the mark is cleared and the notices are heard once each
+        Assert.False(page.maskNotification.GameObject.ActiveSelf);
+        ChatManager.StandinRaiseNotReadOfUserChanged();
+        Assert.Equal(badges + 2, FriendPage.StandinNotifications);
+    }
+
+    [Fact]
+    public void The_online_players_are_refreshed_after_the_friends_details_are_stored()
+    {
+        int syncs = FriendDataHandler.StandinDetailSyncs;
+        f.OpenMain();
+        for (int i = 0; i < 40 && LobbyState.StandinOnlineRefreshes == 0; i++) f.Frames(1);
+        Assert.Equal(1, LobbyState.StandinOnlineRefreshes);
+        Assert.Equal(syncs + 1, FriendDataHandler.StandinDetailSyncs);
     }
 
     [Fact]

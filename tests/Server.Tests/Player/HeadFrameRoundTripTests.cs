@@ -1,0 +1,149 @@
+using System.Text.Json.Nodes;
+using Game.Hall;
+using Game.Player;
+using Game.StaticData;
+using Game.UI;
+using GameCore;
+using Server.Commands;
+using Server.Protocol;
+
+namespace Server.Tests.Player;
+
+/// <summary>
+/// Wearing a head frame against the local server: the choice page sends the command, the answer's list (worn first)
+/// replaces the player's and the page goes back; a frame the server does not count as earned is refused with its
+/// message and the worn frame stays.
+/// </summary>
+[Collection(nameof(EngineWorld))]
+public sealed class HeadFrameRoundTripTests : IDisposable
+{
+    private readonly Func<string, Engine.Template?> savedLoader = UIHandler.TemplateLoader;
+    private readonly List<DialogInfo> dialogs = new();
+
+    public HeadFrameRoundTripTests()
+    {
+        UIHandler.TemplateLoader = path => path == UIHandler.PageRoot + "MainPage"
+            ? Engine.Template.FromJson("{\"name\":\"MainPage\",\"layer\":\"UI\",\"components\":[{\"type\":\"Panel\",\"depth\":0},{\"type\":\"View\"}]}", "MainPage")
+            : savedLoader(path);
+        UIHandler.DialogRequested += OnDialog;
+        AchievementData.StandinNums.Clear();
+        // Pages left by tests before this one would stand between the choice page and the hall.
+        UIHandler.Release();
+        StaticDatar.Release();
+    }
+
+    public void Dispose()
+    {
+        UIHandler.DialogRequested -= OnDialog;
+        UIHandler.TemplateLoader = savedLoader;
+        UIHandler.Release();
+        AchievementData.StandinNums.Clear();
+        StaticDatar.Release();
+        GameInfo.Cookie = "";
+        GameInfo.ResetInfo();
+    }
+
+    private void OnDialog(DialogInfo info, bool single) => dialogs.Add(info);
+
+    private static async Task<(string uid, string cookie)> CheckedInAsync(TestServer server, string name)
+    {
+        (string oid, string token) = await server.AccountAsync(name);
+        string uid = (await server.GameServer("user/register", new Dictionary<string, string> { ["oid"] = oid, ["token"] = token, ["name"] = name + "_r", ["zhiye"] = "1" }))
+            .Json.GetProperty("data").GetProperty("_id").GetString()!;
+        string cookie = (await server.GameServer("user/login", new Dictionary<string, string> { ["oid"] = oid, ["token"] = token, ["uid"] = uid }))
+            .Json.GetProperty("data").GetProperty("cookie").GetString()!;
+        return (uid, cookie);
+    }
+
+    private static void Counters(TestServer server, string uid, params (int type, int count)[] counters)
+    {
+        var stored = (JsonObject)JsonNode.Parse(server.Server.Database.LoadPlayer(uid)!)!;
+        var achieve = new JsonObject();
+        foreach ((int type, int count) in counters) achieve[type.ToString()] = count;
+        stored["data"]!["achieve"] = achieve;
+        server.Server.Database.SavePlayer(uid, stored.ToJsonString());
+    }
+
+    private static string StoredSkin(TestServer server, string uid) =>
+        JsonNode.Parse(server.Server.Database.LoadPlayer(uid)!)!["data"]!["skin"]?.ToJsonString() ?? "none";
+
+    private static void ClientTables()
+    {
+        string data = Path.Combine(TestServer.RepoRoot, "data", "static");
+        StaticDatar.Release();
+        StaticDatar.G.Init(StaticDataBundle.Join([
+            new("HeadFrame", File.ReadAllText(Path.Combine(data, "HeadFrame.json"))),
+            new("errorCode", File.ReadAllText(Path.Combine(data, "errorCode.json"))),
+        ]));
+    }
+
+    private static HeadFrameSelectUnit Row(int id)
+    {
+        UIHandler.ShowPage(HeadFramePage.PageName);
+        HeadFramePage page = UIHandler.GetPage(HeadFramePage.PageName)!.Get<HeadFramePage>()!;
+        return page.mHeadFramePoolList!.m_dynamicNodes.OfType<HeadFrameSelectUnit>().First(u => u.Model?.Id == id);
+    }
+
+    [Fact]
+    public async Task An_earned_frame_is_worn_through_the_server_and_an_unearned_one_is_refused_with_the_worn_frame_kept()
+    {
+        await using TestServer server = await TestServer.StartAsync();
+        using var client = new ClientCommandLoop(server);
+        (string uid, string cookie) = await CheckedInAsync(server, "frames");
+        Counters(server, uid, (1110, 1));
+        ClientTables();
+        GameInfo.Cookie = cookie;
+        GameInfo.UserInfo = new UserData { Level = 1, Name = "frames_r" };
+        // The client counts both frames 2 and 3 as earned; the server knows of frame 3's achievement only.
+        AchievementData.StandinNums[1110] = 1;
+        AchievementData.StandinNums[1504] = 3;
+        UIHandler.ShowPage("MainPage");
+
+        Row(3).OnClick();
+        Assert.True(client.Pump(() => UIHandler.CurrentPageName == "MainPage" || dialogs.Count > 0), "no answer, page " + UIHandler.CurrentPageName);
+        Assert.Empty(dialogs.Select(d => d.mContent));
+        Assert.Equal("MainPage", UIHandler.CurrentPageName);
+        Assert.Equal([3], GameInfo.UserInfo.skin);
+        Assert.Equal("[3]", StoredSkin(server, uid));
+
+        Row(2).OnClick();
+        Assert.True(client.Pump(() => dialogs.Count > 0));
+        Assert.Equal("This head frame is not earned yet.", dialogs[0].mContent);
+        Assert.Equal([3], GameInfo.UserInfo.skin);
+        Assert.Equal("[3]", StoredSkin(server, uid));
+        Assert.Equal(HeadFramePage.PageName, UIHandler.CurrentPageName);
+
+        // Wearing the default frame again puts it first and keeps the rest.
+        Row(0).OnClick();
+        Assert.True(client.Pump(() => UIHandler.CurrentPageName == "MainPage"));
+        Assert.Equal([0, 3], GameInfo.UserInfo.skin);
+    }
+
+    [Theory]
+    [InlineData(true, "x", Answer.Refused, ErrorKeys.BadRequest)]
+    [InlineData(true, "99", Answer.Refused, ErrorKeys.BadRequest)]
+    [InlineData(true, "-1", Answer.Refused, ErrorKeys.BadRequest)]
+    [InlineData(true, "4", Answer.Refused, HeadFrameCommands.NotEarned)]
+    [InlineData(false, "0", Answer.LoginExpired, ErrorKeys.LoginAgain)]
+    public async Task A_bad_or_unearned_frame_or_an_unknown_cookie_is_refused_and_nothing_is_stored(bool signedIn, string id, int code, string msg)
+    {
+        await using TestServer server = await TestServer.StartAsync();
+        (string uid, string cookie) = await CheckedInAsync(server, "frames_bad");
+        Counters(server, uid, (5205, 999));
+        TestServer.Reply reply = await server.GameServer("skin/frame", new Dictionary<string, string> { ["$id"] = signedIn ? cookie : "nobody", ["id"] = id });
+        Assert.Equal((code, msg), (reply.Code, reply.Msg));
+        Assert.Equal("none", StoredSkin(server, uid));
+    }
+
+    [Fact]
+    public async Task The_answer_holds_the_list_worn_first_and_a_delta()
+    {
+        await using TestServer server = await TestServer.StartAsync();
+        (string uid, string cookie) = await CheckedInAsync(server, "frames_raw");
+        Counters(server, uid, (1110, 1));
+        TestServer.Reply first = await server.GameServer("skin/frame", new Dictionary<string, string> { ["$id"] = cookie, ["id"] = "3" });
+        TestServer.Reply second = await server.GameServer("skin/frame", new Dictionary<string, string> { ["$id"] = cookie, ["id"] = "0" });
+        Assert.Equal((Answer.Ok, "[3]"), (first.Code, first.Json.GetProperty("data").GetRawText()));
+        Assert.Equal((Answer.Ok, "[0,3]", "{}"), (second.Code, second.Json.GetProperty("data").GetRawText(), second.Json.GetProperty("cache").GetRawText()));
+    }
+}
