@@ -43,7 +43,24 @@ public sealed class FightSceneScreenshotTests : IClassFixture<DisplayFixture>
     [Fact]
     public void Fight_scene_matches_its_picture()
     {
-        string png = Shoot(_display.Display.Name);
+        // A program the window cannot build leaves its meshes out: too few pixels for the picture's tolerance, so
+        // the window's own complaint is checked as well.
+        var warnings = new List<string>();
+        void Collect(string message, string stack, LogKind kind)
+        {
+            if (kind >= LogKind.Warning && message.StartsWith("[RaylibBackend]", StringComparison.Ordinal)) lock (warnings) warnings.Add(message);
+        }
+        Log.Received += Collect;
+        string png;
+        try
+        {
+            png = Shoot(_display.Display.Name);
+        }
+        finally
+        {
+            Log.Received -= Collect;
+        }
+        Assert.Empty(warnings);
         Assert.True(File.Exists(png), "no screenshot written");
         string fixture = Path.Combine(AppContext.BaseDirectory, "Fixtures", "fight-scene.png");
         Assert.True(File.Exists(fixture), $"no fixture picture; this run's picture is {png}");

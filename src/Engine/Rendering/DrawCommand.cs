@@ -12,9 +12,9 @@ public enum DrawKind
     Box,
     End3D,
     /// <summary>Textured quads: <see cref="DrawCommand.Resource"/> is the <see cref="Texture"/> (null draws white),
-    /// <see cref="DrawCommand.First"/> and <see cref="DrawCommand.Count"/> index <see cref="DrawList.QuadVertices"/>, four a quad.</summary>
+    /// <see cref="DrawCommand.First"/> and <see cref="DrawCommand.Count"/> index the vertices <see cref="DrawList.QuadsOf"/> gives, four a quad.</summary>
     Quads,
-    /// <summary>Glyphs of one <see cref="Font"/>: <see cref="DrawCommand.First"/> and <see cref="DrawCommand.Count"/> index <see cref="DrawList.Glyphs"/>.</summary>
+    /// <summary>Glyphs of one <see cref="Font"/>: <see cref="DrawCommand.First"/> and <see cref="DrawCommand.Count"/> index the glyphs <see cref="DrawList.GlyphsOf"/> gives.</summary>
     Glyphs,
     /// <summary>Limits later 2D drawing to <see cref="DrawCommand.Area"/> (screen pixels) until <see cref="ScissorEnd"/>.</summary>
     ScissorBegin,
@@ -38,7 +38,9 @@ public enum DrawKind
 
 /// <summary>
 /// One drawing step of a frame. 2D positions are screen pixels from the bottom-left; 3D positions are world metres
-/// in the engine's left-handed space (the window backend mirrors z when it draws).
+/// in the engine's left-handed space (the window backend mirrors z when it draws). <see cref="Source"/> is the kept array
+/// a <see cref="DrawKind.Quads"/> or <see cref="DrawKind.Glyphs"/> command draws from, when its maker keeps its vertices
+/// from frame to frame (null: the draw list's own).
 /// </summary>
 public readonly record struct DrawCommand(
     DrawKind Kind,
@@ -52,4 +54,5 @@ public readonly record struct DrawCommand(
     float FieldOfView = 0,
     object? Resource = null,
     int First = 0,
-    int Count = 0);
+    int Count = 0,
+    Array? Source = null);

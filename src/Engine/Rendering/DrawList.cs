@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Engine;
 
@@ -15,21 +16,40 @@ public sealed class DrawList
     private readonly List<MeshDraw> _meshDraws = new();
     private readonly List<Billboard> _billboards = new();
     private readonly List<LinePoint> _linePoints = new();
+    /// <summary>Commands that draw from an array their maker keeps rather than from this list's own.</summary>
+    private int _keptRuns;
 
     public IReadOnlyList<DrawCommand> Commands => _commands;
 
     public int Count => _commands.Count;
 
-    /// <summary>Vertices of every <see cref="DrawKind.Quads"/> command of the frame, four a quad.</summary>
-    public IReadOnlyList<QuadVertex> QuadVertices => _quadVertices;
+    /// <summary>
+    /// Vertices of every <see cref="DrawKind.Quads"/> command of the frame in draw order, four a quad, for tests and
+    /// tools: where some commands draw from kept arrays this is a copy made on asking. Backends read
+    /// <see cref="QuadsOf"/>.
+    /// </summary>
+    public IReadOnlyList<QuadVertex> QuadVertices => _keptRuns == 0 ? _quadVertices : Flatten(DrawKind.Quads, _quadVertices);
 
-    public IReadOnlyList<GlyphQuad> Glyphs => _glyphs;
+    /// <summary>Glyphs of every <see cref="DrawKind.Glyphs"/> command in draw order, made like <see cref="QuadVertices"/>.</summary>
+    public IReadOnlyList<GlyphQuad> Glyphs => _keptRuns == 0 ? _glyphs : Flatten(DrawKind.Glyphs, _glyphs);
 
     public IReadOnlyList<MeshDraw> MeshDraws => _meshDraws;
 
     public IReadOnlyList<Billboard> Billboards => _billboards;
 
     public IReadOnlyList<LinePoint> LinePoints => _linePoints;
+
+    private List<T> Flatten<T>(DrawKind kind, List<T> own)
+    {
+        var all = new List<T>();
+        foreach (DrawCommand c in _commands)
+        {
+            if (c.Kind != kind) continue;
+            if (c.Source is T[] kept) all.AddRange(kept.AsSpan(c.First, c.Count));
+            else all.AddRange(CollectionsMarshal.AsSpan(own).Slice(c.First, c.Count));
+        }
+        return all;
+    }
 
     /// <summary>Commands of the given kind, for tests and benchmarks.</summary>
     public int CountOf(DrawKind kind)
@@ -65,15 +85,7 @@ public sealed class DrawList
     /// <summary>One quad, corners in the order bottom-left, top-left, top-right, bottom-right (any winding draws).</summary>
     public void Quad(Texture? texture, in QuadVertex a, in QuadVertex b, in QuadVertex c, in QuadVertex d)
     {
-        int last = _commands.Count - 1;
-        if (last >= 0 && _commands[last].Kind == DrawKind.Quads && ReferenceEquals(_commands[last].Resource, texture))
-        {
-            _commands[last] = _commands[last] with { Count = _commands[last].Count + 4 };
-        }
-        else
-        {
-            _commands.Add(new DrawCommand(DrawKind.Quads, Color.White, Resource: texture, First: _quadVertices.Count, Count: 4));
-        }
+        OwnQuadsFor(texture, 4);
         _quadVertices.Add(a);
         _quadVertices.Add(b);
         _quadVertices.Add(c);
@@ -85,47 +97,124 @@ public sealed class DrawList
     {
         if (vertices.Length < 4) return;
         int count = vertices.Length & ~3;
+        OwnQuadsFor(texture, count);
+        _quadVertices.AddRange(vertices[..count]);
+    }
+
+    /// <summary>
+    /// Quads drawn from an array their maker keeps from frame to frame: the list holds the array, not a copy, so the
+    /// array must stay as it is until the frame is drawn. Quads of the same texture that follow each other still join
+    /// one command (copied together only where they come from different arrays).
+    /// </summary>
+    public void Quads(Texture? texture, QuadVertex[] kept, int first, int count)
+    {
+        count &= ~3;
+        if (count <= 0) return;
         int last = _commands.Count - 1;
         if (last >= 0 && _commands[last].Kind == DrawKind.Quads && ReferenceEquals(_commands[last].Resource, texture))
         {
-            _commands[last] = _commands[last] with { Count = _commands[last].Count + count };
+            DrawCommand prev = _commands[last];
+            if (ReferenceEquals(prev.Source, kept) && prev.First + prev.Count == first)
+            {
+                _commands[last] = prev with { Count = prev.Count + count };
+                return;
+            }
+            OwnQuadsFor(texture, count);
+            _quadVertices.AddRange(kept.AsSpan(first, count));
+            return;
+        }
+        _commands.Add(new DrawCommand(DrawKind.Quads, Color.White, Resource: texture, First: first, Count: count, Source: kept));
+        _keptRuns++;
+    }
+
+    /// <summary>Makes room for quads in the list's own vertices: the last command grows when it draws the same texture.</summary>
+    private void OwnQuadsFor(Texture? texture, int count)
+    {
+        int last = _commands.Count - 1;
+        if (last >= 0 && _commands[last].Kind == DrawKind.Quads && ReferenceEquals(_commands[last].Resource, texture))
+        {
+            DrawCommand prev = _commands[last];
+            if (prev.Source is QuadVertex[] kept)
+            {
+                // The kept run is copied once so the two can be one draw.
+                int at = _quadVertices.Count;
+                _quadVertices.AddRange(kept.AsSpan(prev.First, prev.Count));
+                prev = prev with { Source = null, First = at };
+                _keptRuns--;
+            }
+            _commands[last] = prev with { Count = prev.Count + count };
         }
         else
         {
             _commands.Add(new DrawCommand(DrawKind.Quads, Color.White, Resource: texture, First: _quadVertices.Count, Count: count));
         }
-        _quadVertices.AddRange(vertices[..count]);
     }
 
     /// <summary>Glyphs of one font, as if added one by one with <see cref="Glyph"/>.</summary>
     public void GlyphRun(Font font, ReadOnlySpan<GlyphQuad> glyphs)
     {
         if (glyphs.Length == 0) return;
+        OwnGlyphsFor(font, glyphs.Length);
+        _glyphs.AddRange(glyphs);
+    }
+
+    /// <summary>Glyphs drawn from an array their maker keeps, held like the kept quads of <see cref="Quads(Texture?, QuadVertex[], int, int)"/>.</summary>
+    public void GlyphRun(Font font, GlyphQuad[] kept, int first, int count)
+    {
+        if (count <= 0) return;
         int last = _commands.Count - 1;
         if (last >= 0 && _commands[last].Kind == DrawKind.Glyphs && ReferenceEquals(_commands[last].Resource, font))
         {
-            _commands[last] = _commands[last] with { Count = _commands[last].Count + glyphs.Length };
+            DrawCommand prev = _commands[last];
+            if (ReferenceEquals(prev.Source, kept) && prev.First + prev.Count == first)
+            {
+                _commands[last] = prev with { Count = prev.Count + count };
+                return;
+            }
+            OwnGlyphsFor(font, count);
+            _glyphs.AddRange(kept.AsSpan(first, count));
+            return;
         }
-        else
-        {
-            _commands.Add(new DrawCommand(DrawKind.Glyphs, Color.White, Resource: font, First: _glyphs.Count, Count: glyphs.Length));
-        }
-        _glyphs.AddRange(glyphs);
+        _commands.Add(new DrawCommand(DrawKind.Glyphs, Color.White, Resource: font, First: first, Count: count, Source: kept));
+        _keptRuns++;
     }
 
     public void Glyph(Font font, in GlyphQuad glyph)
     {
+        OwnGlyphsFor(font, 1);
+        _glyphs.Add(glyph);
+    }
+
+    private void OwnGlyphsFor(Font font, int count)
+    {
         int last = _commands.Count - 1;
         if (last >= 0 && _commands[last].Kind == DrawKind.Glyphs && ReferenceEquals(_commands[last].Resource, font))
         {
-            _commands[last] = _commands[last] with { Count = _commands[last].Count + 1 };
+            DrawCommand prev = _commands[last];
+            if (prev.Source is GlyphQuad[] kept)
+            {
+                int at = _glyphs.Count;
+                _glyphs.AddRange(kept.AsSpan(prev.First, prev.Count));
+                prev = prev with { Source = null, First = at };
+                _keptRuns--;
+            }
+            _commands[last] = prev with { Count = prev.Count + count };
         }
         else
         {
-            _commands.Add(new DrawCommand(DrawKind.Glyphs, Color.White, Resource: font, First: _glyphs.Count, Count: 1));
+            _commands.Add(new DrawCommand(DrawKind.Glyphs, Color.White, Resource: font, First: _glyphs.Count, Count: count));
         }
-        _glyphs.Add(glyph);
     }
+
+    /// <summary>The vertices a <see cref="DrawKind.Quads"/> command draws.</summary>
+    public ReadOnlySpan<QuadVertex> QuadsOf(in DrawCommand c) => c.Source is QuadVertex[] kept
+        ? kept.AsSpan(c.First, c.Count)
+        : CollectionsMarshal.AsSpan(_quadVertices).Slice(c.First, c.Count);
+
+    /// <summary>The glyphs a <see cref="DrawKind.Glyphs"/> command draws.</summary>
+    public ReadOnlySpan<GlyphQuad> GlyphsOf(in DrawCommand c) => c.Source is GlyphQuad[] kept
+        ? kept.AsSpan(c.First, c.Count)
+        : CollectionsMarshal.AsSpan(_glyphs).Slice(c.First, c.Count);
 
     public void ScissorBegin(Rect area) => _commands.Add(new DrawCommand(DrawKind.ScissorBegin, Color.Clear, area));
 
@@ -182,5 +271,6 @@ public sealed class DrawList
         _commands.Clear();
         _quadVertices.Clear();
         _glyphs.Clear();
+        _keptRuns = 0;
     }
 }

@@ -39,9 +39,12 @@ internal static class UiSystem
         /// <summary>Widgets in draw order: by depth, then creation.</summary>
         public readonly List<WidgetCache> Widgets = new();
         public bool BatchDirty = true;
-        public List<QuadVertex> BatchQuads = new();
-        public List<QuadVertex> SpareQuads = new();
-        public readonly List<GlyphQuad> BatchGlyphs = new();
+        /// <summary>
+        /// The panel's corners and glyphs in draw order, in arrays the frame's draw list holds by reference (so a
+        /// frame copies none of them): made again in the same arrays, grown only when they no longer fit.
+        /// </summary>
+        public QuadVertex[] BatchQuads = [];
+        public GlyphQuad[] BatchGlyphs = [];
         public readonly List<Segment> Segments = new();
     }
 
@@ -241,8 +244,8 @@ internal static class UiSystem
                     && ReferenceEquals(c.Texture, c.BatchTexture) && ReferenceEquals(c.Font, c.BatchFont))
                 {
                     // Same room in the same runs: the new corners go over the old ones in place.
-                    CollectionsMarshal.AsSpan(c.Quads).CopyTo(CollectionsMarshal.AsSpan(n.BatchQuads).Slice(c.BatchQuadStart, c.BatchQuadCount));
-                    CollectionsMarshal.AsSpan(c.Glyphs).CopyTo(CollectionsMarshal.AsSpan(n.BatchGlyphs).Slice(c.BatchGlyphStart, c.BatchGlyphCount));
+                    CollectionsMarshal.AsSpan(c.Quads).CopyTo(n.BatchQuads.AsSpan(c.BatchQuadStart, c.BatchQuadCount));
+                    CollectionsMarshal.AsSpan(c.Glyphs).CopyTo(n.BatchGlyphs.AsSpan(c.BatchGlyphStart, c.BatchGlyphCount));
                     patched = true;
                 }
                 else
@@ -369,7 +372,7 @@ internal static class UiSystem
         return Rect.FromMinMax(x0, y0, MathF.Max(x0, x1), MathF.Max(y0, y1));
     }
 
-    /// <summary>Hands the kept batches to the draw list, panel by panel in draw order.</summary>
+    /// <summary>Hands the kept batches to the draw list, panel by panel in draw order, by reference: nothing is copied.</summary>
     internal static void Emit(DrawList draw)
     {
         for (int n = 0; n < Nodes.Count; n++)
@@ -380,8 +383,8 @@ internal static class UiSystem
             if (scissor) draw.ScissorBegin(node.ClipRect!.Value);
             foreach (Segment seg in node.Segments)
             {
-                if (seg.Glyphs) draw.GlyphRun((Font)seg.Resource!, CollectionsMarshal.AsSpan(node.BatchGlyphs).Slice(seg.First, seg.Count));
-                else draw.Quads((Texture?)seg.Resource, CollectionsMarshal.AsSpan(node.BatchQuads).Slice(seg.First, seg.Count));
+                if (seg.Glyphs) draw.GlyphRun((Font)seg.Resource!, node.BatchGlyphs, seg.First, seg.Count);
+                else draw.Quads((Texture?)seg.Resource, node.BatchQuads, seg.First, seg.Count);
             }
             if (scissor) draw.ScissorEnd();
             if (node.Panel is not null)
@@ -396,35 +399,45 @@ internal static class UiSystem
     private static void RebuildBatch(PanelNode node)
     {
         node.BatchDirty = false;
-        // Widgets written in place have their corners only in the old batch: the new one is made beside it.
-        List<QuadVertex> old = node.BatchQuads, quads = node.SpareQuads;
-        quads.Clear();
-        node.BatchGlyphs.Clear();
-        node.Segments.Clear();
+        int quadTotal = 0, glyphTotal = 0;
         foreach (WidgetCache c in node.Widgets)
         {
-            ReadOnlySpan<QuadVertex> own = c.Packed
-                ? CollectionsMarshal.AsSpan(old).Slice(c.BatchQuadStart, c.BatchQuadCount)
-                : CollectionsMarshal.AsSpan(c.Quads);
-            c.BatchQuadStart = quads.Count;
-            c.BatchQuadCount = own.Length;
-            c.BatchGlyphStart = node.BatchGlyphs.Count;
+            if (c.Packed)
+            {
+                // Written in place, its corners live only in the batch: taken back first, as the batch is made again
+                // in the same array.
+                c.Quads.Clear();
+                c.Quads.AddRange(node.BatchQuads.AsSpan(c.BatchQuadStart, c.BatchQuadCount));
+                c.Packed = false;
+            }
+            quadTotal += c.Quads.Count;
+            glyphTotal += c.Glyphs.Count;
+        }
+        if (node.BatchQuads.Length < quadTotal) node.BatchQuads = new QuadVertex[Math.Max(quadTotal, node.BatchQuads.Length * 2)];
+        if (node.BatchGlyphs.Length < glyphTotal) node.BatchGlyphs = new GlyphQuad[Math.Max(glyphTotal, node.BatchGlyphs.Length * 2)];
+        node.Segments.Clear();
+        int quads = 0, glyphs = 0;
+        foreach (WidgetCache c in node.Widgets)
+        {
+            c.BatchQuadStart = quads;
+            c.BatchQuadCount = c.Quads.Count;
+            c.BatchGlyphStart = glyphs;
             c.BatchGlyphCount = c.Glyphs.Count;
             c.BatchTexture = c.Texture;
             c.BatchFont = c.Font;
-            if (own.Length > 0)
+            if (c.Quads.Count > 0)
             {
-                Append(node, false, c.Texture, quads.Count, own.Length);
-                quads.AddRange(own);
+                Append(node, false, c.Texture, quads, c.Quads.Count);
+                CollectionsMarshal.AsSpan(c.Quads).CopyTo(node.BatchQuads.AsSpan(quads));
+                quads += c.Quads.Count;
             }
             if (c.Glyphs.Count > 0)
             {
-                Append(node, true, c.Font, node.BatchGlyphs.Count, c.Glyphs.Count);
-                node.BatchGlyphs.AddRange(CollectionsMarshal.AsSpan(c.Glyphs));
+                Append(node, true, c.Font, glyphs, c.Glyphs.Count);
+                CollectionsMarshal.AsSpan(c.Glyphs).CopyTo(node.BatchGlyphs.AsSpan(glyphs));
+                glyphs += c.Glyphs.Count;
             }
         }
-        node.SpareQuads = old;
-        node.BatchQuads = quads;
     }
 
     private static void Append(PanelNode node, bool glyphs, object? resource, int first, int count)
@@ -480,7 +493,7 @@ internal static class UiSystem
             && ReferenceEquals(c.Texture, c.BatchTexture) && AllAffine(q))
         {
             // A moved sprite keeps its room: its corners go straight over the old ones in the panel's batch.
-            Span<QuadVertex> slot = CollectionsMarshal.AsSpan(node.BatchQuads).Slice(c.BatchQuadStart, q.Length);
+            Span<QuadVertex> slot = node.BatchQuads.AsSpan(c.BatchQuadStart, q.Length);
             for (int k = 0; k < q.Length; k++)
             {
                 ref readonly QuadVertex src = ref q[k];

@@ -16,12 +16,18 @@ namespace Engine;
 public sealed partial class RaylibBackend
 {
     private static readonly Matrix4x4 MirrorZ = Matrix4x4.CreateScale(1, 1, -1);
-    private readonly Dictionary<Mesh, (RlMesh Gpu, int Version)> _meshes = new(ReferenceEqualityComparer.Instance);
+    /// <summary>Meshes on the GPU; flat ones (one normal for every vertex: planes, quads, discs) are lit per vertex.</summary>
+    private readonly Dictionary<Mesh, (RlMesh Gpu, int Version, bool Flat)> _meshes = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<RenderTarget, (RenderTexture2D Raw, RenderTexture2D Shown)> _targets = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<ModelFile, RlModel?> _models = new(ReferenceEqualityComparer.Instance);
     private bool _sceneReady;
-    private RlShader _lit;
-    private int _locLightDir, _locLightColor, _locAmbient, _locViewPos, _locFogColor, _locFogParams, _locUnlit;
+    /// <summary>The scene program's variants (texture, lighting, flat or not, fog mode), each compiled on first use.</summary>
+    private readonly SceneProgram?[] _programs = new SceneProgram?[32];
+    /// <summary>Counts cameras begun, so a variant first bound under a camera takes that camera's lighting.</summary>
+    private int _cameraStamp;
+    private Vector3 _lightDir, _lightColor, _ambient;
+    private Vector4 _fogColor, _fogParams;
+    private int _fogMode;
     private Camera3D _camera;
     private RenderTarget? _drawingTarget;
     private bool _inCamera;
@@ -31,22 +37,6 @@ public sealed partial class RaylibBackend
     {
         if (_sceneReady) return;
         _sceneReady = true;
-        _lit = Raylib.LoadShaderFromMemory(SceneShaders.Vertex, SceneShaders.Fragment);
-        if (_lit.Id == Rlgl.GetShaderIdDefault()) Log.Warn("[RaylibBackend] the scene shader did not compile; drawing with the plain one");
-        _locLightDir = Raylib.GetShaderLocation(_lit, "lightDir");
-        _locLightColor = Raylib.GetShaderLocation(_lit, "lightColor");
-        _locAmbient = Raylib.GetShaderLocation(_lit, "ambient");
-        _locViewPos = Raylib.GetShaderLocation(_lit, "viewPos");
-        _locFogColor = Raylib.GetShaderLocation(_lit, "fogColor");
-        _locFogParams = Raylib.GetShaderLocation(_lit, "fogParams");
-        _locUnlit = Raylib.GetShaderLocation(_lit, "unlit");
-        _locFacing = Raylib.GetShaderLocation(_lit, "facing");
-        _locViewProj = Raylib.GetShaderLocation(_lit, "viewProj");
-        _locInstModel = Raylib.GetShaderLocationAttrib(_lit, "instModel");
-        _locInstNormal = Raylib.GetShaderLocationAttrib(_lit, "instNormal");
-        _locInstColor = Raylib.GetShaderLocationAttrib(_lit, "instColor");
-        _locInstAdd = Raylib.GetShaderLocationAttrib(_lit, "instAdd");
-        _instancedReady = _locInstModel >= 0 && _locInstNormal >= 0 && _locInstColor >= 0 && _locInstAdd >= 0 && _locViewProj >= 0;
         var img = new Image(32, 32);
         for (int y = 0; y < 32; y++)
         {
@@ -119,14 +109,13 @@ public sealed partial class RaylibBackend
         Rlgl.SetCullFace(1);
         _cull = FaceCull.None;
         LightingState l = v.Lighting;
-        Vector3 dir = Mirror(Vector3.Normalize(l.LightDirection));
-        Raylib.SetShaderValue(_lit, _locLightDir, dir, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_lit, _locLightColor, new Vector3(l.LightColor.R, l.LightColor.G, l.LightColor.B), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_lit, _locAmbient, new Vector3(l.Ambient.R, l.Ambient.G, l.Ambient.B), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_lit, _locViewPos, _camera.Position, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_lit, _locFogColor, new Vector4(l.FogColor.R, l.FogColor.G, l.FogColor.B, 1), ShaderUniformDataType.Vec4);
-        float mode = !l.Fog ? 0 : l.FogMode switch { FogMode.Linear => 1, FogMode.Exponential => 2, _ => 3 };
-        Raylib.SetShaderValue(_lit, _locFogParams, new Vector4(mode, l.FogStart, l.FogEnd, l.FogDensity), ShaderUniformDataType.Vec4);
+        _lightDir = Mirror(Vector3.Normalize(l.LightDirection));
+        _lightColor = new Vector3(l.LightColor.R, l.LightColor.G, l.LightColor.B);
+        _ambient = new Vector3(l.Ambient.R, l.Ambient.G, l.Ambient.B);
+        _fogColor = new Vector4(l.FogColor.R, l.FogColor.G, l.FogColor.B, 1);
+        _fogMode = !l.Fog ? 0 : l.FogMode switch { FogMode.Linear => 1, FogMode.Exponential => 2, _ => 3 };
+        _fogParams = new Vector4(_fogMode, l.FogStart, l.FogEnd, l.FogDensity);
+        _cameraStamp++;
         _inCamera = true;
     }
 
@@ -202,12 +191,6 @@ public sealed partial class RaylibBackend
     private unsafe void DrawMeshes(in DrawCommand c, DrawList frame)
     {
         if (!_inCamera || c.Count == 0) return;
-        if (!_instancedReady)
-        {
-            if (!_instancedWarned) Log.Warn("[RaylibBackend] the scene program has no instance inputs; meshes are not drawn");
-            _instancedWarned = true;
-            return;
-        }
         IReadOnlyList<MeshDraw> draws = frame.MeshDraws;
         OrderRuns(draws, c.First, c.Count);
         int n = 0;
@@ -225,8 +208,8 @@ public sealed partial class RaylibBackend
                 ShaderProgram.Additive => (int)BlendMode.Additive,
                 _ => d.Color.A < 0.999f ? (int)BlendMode.Alpha : -1,
             };
-            _states[n] = new MeshState(gpu.VaoId, gpu.TriangleCount * 3, d.Texture is { } tex ? Upload(tex).Id : Rlgl.GetTextureIdDefault(),
-                Unlit(d), blend, blend >= 0 || d.Program == ShaderProgram.Outline, facing.Cull, facing.Mirrored);
+            _states[n] = new MeshState(gpu.VaoId, gpu.TriangleCount * 3, d.Texture is { } tex ? Upload(tex).Id : 0,
+                Unlit(d), blend, blend >= 0 || d.Program == ShaderProgram.Outline, facing.Cull, facing.Mirrored, _meshes[d.Mesh].Flat);
             WriteInstance(ref _instances[n], d);
             n++;
         }
@@ -235,11 +218,9 @@ public sealed partial class RaylibBackend
         fixed (Instance* p = _instances) Rlgl.UpdateVertexBuffer(_instanceVbo, p, n * sizeof(Instance), first * sizeof(Instance));
         Rlgl.DrawRenderBatchActive();
         Matrix4x4 viewProj = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
-        Rlgl.EnableShader(_lit.Id);
-        Rlgl.SetUniformMatrix(_locViewProj, viewProj);
         int blendNow = -1;
         bool depthOff = false;
-        float unlitNow = -1, facingNow = 0;
+        SceneProgram? programNow = null;
         for (int g = 0; g < n;)
         {
             MeshState s = _states[g];
@@ -258,15 +239,21 @@ public sealed partial class RaylibBackend
                 depthOff = s.DepthOff;
             }
             Cull(s.Cull);
+            SceneProgram? program = ProgramFor(s.Texture != 0, !s.Unlit, s.Flat && !s.Unlit);
+            if (program is null)
+            {
+                g = end;
+                continue;
+            }
             // Blend changes flush Raylib's own batch, which may leave another program bound.
-            Rlgl.EnableShader(_lit.Id);
-            float unlit = s.Unlit ? 1 : 0, facingSign = s.Mirrored ? -1 : 1;
-            if (unlit != unlitNow) Rlgl.SetUniform(_locUnlit, &unlit, (int)ShaderUniformDataType.Float, 1);
-            if (facingSign != facingNow) Rlgl.SetUniform(_locFacing, &facingSign, (int)ShaderUniformDataType.Float, 1);
-            unlitNow = unlit;
-            facingNow = facingSign;
+            Rlgl.EnableShader(program.Shader.Id);
+            if (!ReferenceEquals(program, programNow)) Rlgl.SetUniformMatrix(program.ViewProj, viewProj);
+            programNow = program;
+            float facingSign = s.Mirrored ? -1 : 1;
+            if (facingSign != program.FacingNow) Rlgl.SetUniform(program.Facing, &facingSign, (int)ShaderUniformDataType.Float, 1);
+            program.FacingNow = facingSign;
             Rlgl.ActiveTextureSlot(0);
-            Rlgl.EnableTexture(s.Texture);
+            Rlgl.EnableTexture(s.Texture != 0 ? s.Texture : Rlgl.GetTextureIdDefault());
             Rlgl.EnableVertexArray(s.Vao);
             BindInstances((first + g) * sizeof(Instance));
             Rlgl.DrawVertexArrayElementsInstanced(0, s.IndexCount, null, end - g);
@@ -281,7 +268,7 @@ public sealed partial class RaylibBackend
     }
 
     /// <summary>What one instanced call shares: a change of any of it starts the next call.</summary>
-    private readonly record struct MeshState(uint Vao, int IndexCount, uint Texture, bool Unlit, int Blend, bool DepthOff, FaceCull Cull, bool Mirrored);
+    private readonly record struct MeshState(uint Vao, int IndexCount, uint Texture, bool Unlit, int Blend, bool DepthOff, FaceCull Cull, bool Mirrored, bool Flat);
 
     /// <summary>One instance as the scene program reads it: world matrix (four columns), normal matrix (three), colour, added colour.</summary>
     [System.Runtime.InteropServices.StructLayout(System.Runtime.InteropServices.LayoutKind.Sequential)]
@@ -297,8 +284,6 @@ public sealed partial class RaylibBackend
     private ulong[] _keys = new ulong[256];
     private uint _instanceVbo;
     private int _instanceCapacity, _instanceUsed;
-    private bool _instancedReady, _instancedWarned;
-    private int _locViewProj, _locFacing, _locInstModel, _locInstNormal, _locInstColor, _locInstAdd;
     private FaceCull _cull;
     private readonly List<int> _order = new();
 
@@ -343,14 +328,78 @@ public sealed partial class RaylibBackend
         return first;
     }
 
+    /// <summary>
+    /// Where the scene program's instance inputs are, fixed in its text: a variant that leaves one unused (unlit ones
+    /// never read the normal matrix) still finds the others there, and the buffer is bound alike for all.
+    /// </summary>
+    private const int InstModel = 6, InstNormal = 10, InstColor = 13, InstAdd = 14;
+
     private unsafe void BindInstances(int offset)
     {
         Rlgl.EnableVertexBuffer(_instanceVbo);
         int stride = sizeof(Instance);
-        for (int k = 0; k < 4; k++) Attribute((uint)(_locInstModel + k), 4, stride, offset + k * 16);
-        for (int k = 0; k < 3; k++) Attribute((uint)(_locInstNormal + k), 3, stride, offset + 64 + k * 12);
-        Attribute((uint)_locInstColor, 4, stride, offset + 100);
-        Attribute((uint)_locInstAdd, 4, stride, offset + 116);
+        for (int k = 0; k < 4; k++) Attribute((uint)(InstModel + k), 4, stride, offset + k * 16);
+        for (int k = 0; k < 3; k++) Attribute((uint)(InstNormal + k), 3, stride, offset + 64 + k * 12);
+        Attribute(InstColor, 4, stride, offset + 100);
+        Attribute(InstAdd, 4, stride, offset + 116);
+    }
+
+    /// <summary>One compiled variant of the scene program and where its inputs are.</summary>
+    private sealed class SceneProgram
+    {
+        public RlShader Shader;
+        public int LightDir, LightColor, Ambient, ViewPos, FogColor, FogParams, Facing, ViewProj;
+        /// <summary>The camera whose lighting the program holds, and the facing sign it was last given.</summary>
+        public int Camera;
+        public float FacingNow;
+    }
+
+    /// <summary>
+    /// The variant for a draw under the current camera, compiled on first use, with the camera's lighting and fog set
+    /// the first time it is bound under that camera; null (and one warning) when it cannot draw instanced.
+    /// </summary>
+    private SceneProgram? ProgramFor(bool textured, bool lit, bool flat)
+    {
+        int key = (textured ? 1 : 0) | (lit ? 2 : 0) | (flat ? 4 : 0) | _fogMode << 3;
+        SceneProgram? p = _programs[key];
+        if (p is null)
+        {
+            RlShader shader = Raylib.LoadShaderFromMemory(SceneShaders.VertexFor(flat), SceneShaders.FragmentFor(textured, lit, flat, _fogMode));
+            p = new SceneProgram
+            {
+                Shader = shader,
+                LightDir = Raylib.GetShaderLocation(shader, "lightDir"),
+                LightColor = Raylib.GetShaderLocation(shader, "lightColor"),
+                Ambient = Raylib.GetShaderLocation(shader, "ambient"),
+                ViewPos = Raylib.GetShaderLocation(shader, "viewPos"),
+                FogColor = Raylib.GetShaderLocation(shader, "fogColor"),
+                FogParams = Raylib.GetShaderLocation(shader, "fogParams"),
+                Facing = Raylib.GetShaderLocation(shader, "facing"),
+                ViewProj = Raylib.GetShaderLocation(shader, "viewProj"),
+                Camera = -1,
+            };
+            _programs[key] = p;
+            bool ready = shader.Id != Rlgl.GetShaderIdDefault() && p.ViewProj >= 0
+                && Raylib.GetShaderLocationAttrib(shader, "instModel") == InstModel;
+            if (!ready)
+            {
+                Log.Warn($"[RaylibBackend] the scene program (textured {textured}, lit {lit}, flat {flat}, fog {_fogMode}) did not compile with its instance inputs; its meshes are not drawn");
+                p.Shader.Id = 0;
+            }
+        }
+        if (p.Shader.Id == 0) return null;
+        if (p.Camera != _cameraStamp)
+        {
+            // Set while no other program is bound in between: Raylib's setters bind the program they set.
+            p.Camera = _cameraStamp;
+            Raylib.SetShaderValue(p.Shader, p.LightDir, _lightDir, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(p.Shader, p.LightColor, _lightColor, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(p.Shader, p.Ambient, _ambient, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(p.Shader, p.ViewPos, _camera.Position, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(p.Shader, p.FogColor, _fogColor, ShaderUniformDataType.Vec4);
+            Raylib.SetShaderValue(p.Shader, p.FogParams, _fogParams, ShaderUniformDataType.Vec4);
+        }
+        return p;
     }
 
     private static void Attribute(uint location, int size, int stride, int offset)
@@ -441,7 +490,9 @@ public sealed partial class RaylibBackend
         }
         for (int i = 0; i < m.Indices.Length; i++) idx[i] = (ushort)m.Indices[i];
         Raylib.UploadMesh(ref gpu, false);
-        _meshes[m] = (gpu, m.Version);
+        bool flat = true;
+        for (int i = 1; i < m.Normals.Length && flat; i++) flat = m.Normals[i] == m.Normals[0];
+        _meshes[m] = (gpu, m.Version, flat);
         return gpu;
     }
 

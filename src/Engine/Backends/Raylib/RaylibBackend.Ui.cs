@@ -31,8 +31,8 @@ public sealed partial class RaylibBackend
         uint id = c.Resource is Texture t ? Upload(t).Id : Rlgl.GetTextureIdDefault();
         Rlgl.SetTexture(id);
         Rlgl.Begin(DrawMode.Quads);
-        IReadOnlyList<QuadVertex> v = frame.QuadVertices;
-        for (int i = c.First; i < c.First + c.Count; i += 4)
+        ReadOnlySpan<QuadVertex> v = frame.QuadsOf(c);
+        for (int i = 0; i + 3 < v.Length; i += 4)
         {
             // Raylib's quads want top-left, bottom-left, bottom-right, top-right on screen; ours come bottom-left
             // first going clockwise, so start from the second corner and keep the order round.
@@ -82,8 +82,8 @@ public sealed partial class RaylibBackend
     private void DrawGlyphs(in DrawCommand c, DrawList frame, int height)
     {
         var font = (Font)c.Resource!;
-        IReadOnlyList<GlyphQuad> glyphs = frame.Glyphs;
-        for (int i = c.First; i < c.First + c.Count; i++)
+        ReadOnlySpan<GlyphQuad> glyphs = frame.GlyphsOf(c);
+        for (int i = 0; i < glyphs.Length; i++)
         {
             GlyphQuad g = glyphs[i];
             if (g.PixelSize < 1) continue;

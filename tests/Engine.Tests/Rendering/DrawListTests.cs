@@ -1,0 +1,79 @@
+using System.Numerics;
+
+namespace Engine.Tests.Rendering;
+
+/// <summary>
+/// Quads and glyphs drawn from arrays their makers keep join the frame's commands as copied ones do: one command a run
+/// of one texture or font, whatever mix of kept arrays and the list's own store it came from, and a backend reading
+/// each command sees the frame's corners in the order they were added.
+/// </summary>
+public sealed class DrawListTests
+{
+    private static readonly Texture First = new(new Image(1, 1, new byte[4]));
+    private static readonly Texture Second = new(new Image(1, 1, new byte[4]));
+
+    /// <summary>Kept array "a" holds corners 0-11, "b" corners 100-111; "own" adds corners 200-203 by copy.</summary>
+    private static readonly QuadVertex[] A = Corners(0, 12), B = Corners(100, 12);
+
+    private static QuadVertex[] Corners(int from, int count) =>
+        Enumerable.Range(from, count).Select(i => new QuadVertex(new Vector2(i, 0), Vector2.Zero, Color.White)).ToArray();
+
+    public static TheoryData<string, int, int[]> Runs => new()
+    {
+        // Steps: array and range, or "own"; "second" switches to the other texture from there on.
+        { "a0-4 a4-8", 1, [0, 1, 2, 3, 4, 5, 6, 7] },
+        { "a0-4 a8-12", 1, [0, 1, 2, 3, 8, 9, 10, 11] },
+        { "a0-4 b0-4", 1, [0, 1, 2, 3, 100, 101, 102, 103] },
+        { "a4-8 own", 1, [4, 5, 6, 7, 200, 201, 202, 203] },
+        { "own a0-4 a4-8", 1, [200, 201, 202, 203, 0, 1, 2, 3, 4, 5, 6, 7] },
+        { "a0-4 second a4-8 b0-4", 2, [0, 1, 2, 3, 4, 5, 6, 7, 100, 101, 102, 103] },
+        { "a0-6", 1, [0, 1, 2, 3] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Runs))]
+    public void Kept_and_copied_quads_of_one_texture_join_one_command_in_the_order_added(string steps, int commands, int[] corners)
+    {
+        var list = new DrawList();
+        Texture texture = First;
+        foreach (string step in steps.Split(' '))
+        {
+            if (step == "second")
+            {
+                texture = Second;
+                continue;
+            }
+            if (step == "own")
+            {
+                list.Quads(texture, Corners(200, 4));
+                continue;
+            }
+            int[] range = step[1..].Split('-').Select(int.Parse).ToArray();
+            list.Quads(texture, step[0] == 'a' ? A : B, range[0], range[1] - range[0]);
+        }
+        Assert.Equal(commands, list.CountOf(DrawKind.Quads));
+        Assert.Equal(corners, list.QuadVertices.Select(v => (int)v.Position.X));
+        var seen = new List<int>();
+        foreach (DrawCommand c in list.Commands)
+        {
+            foreach (QuadVertex v in list.QuadsOf(c)) seen.Add((int)v.Position.X);
+        }
+        Assert.Equal(corners, seen);
+    }
+
+    [Fact]
+    public void Kept_glyphs_join_the_glyphs_of_their_font_until_other_drawing_comes_between()
+    {
+        GlyphQuad[] kept = Enumerable.Range(0, 4).Select(i => new GlyphQuad('a' + i, new Vector2(i, 0), 16, Color.White)).ToArray();
+        var list = new DrawList();
+        list.GlyphRun(Font.BuiltIn, kept, 0, 2);
+        list.Glyph(Font.BuiltIn, new GlyphQuad('z', new Vector2(9, 0), 16, Color.White));
+        list.GlyphRun(Font.BuiltIn, kept, 2, 1);
+        list.Quads(First, A, 0, 4);
+        list.GlyphRun(Font.BuiltIn, kept, 3, 1);
+        Assert.Equal(2, list.CountOf(DrawKind.Glyphs));
+        Assert.Equal("abzcd", string.Concat(list.Glyphs.Select(g => (char)g.Codepoint)));
+        Assert.Equal("abzc", string.Concat(list.GlyphsOf(list.Commands[0]).ToArray().Select(g => (char)g.Codepoint)));
+        Assert.Equal("d", string.Concat(list.GlyphsOf(list.Commands[2]).ToArray().Select(g => (char)g.Codepoint)));
+    }
+}
