@@ -3,6 +3,7 @@ using Engine;
 using Game.Battle.Runner;
 using Game.Core;
 using Game.Fight.Hud.Standins;
+using Game.Hall;
 using Game.Platform;
 using Game.StaticData;
 using Game.StaticData.Records;
@@ -68,10 +69,7 @@ public class FightPausePage : View
         Click("m_normal_root/m_continue", ContinueFight);
         Click("m_tip_root/m_continue", ContinueFight);
         Click("m_cheat", CheatB);
-        Click("m_normal_root/m_sounde_set/on", () => SwitchBak(0));
-        Click("m_normal_root/m_sounde_set/off", () => SwitchBak(2));
-        Click("m_normal_root/m_se_set/on", () => SwitchBak(100));
-        Click("m_normal_root/m_se_set/off", () => SwitchBak(102));
+        // The music and sound switches raise "SettingSwitch" with their own id x 100 + choice; heard below.
         EventManager.Instance.AddListener<int>("SettingSwitch", SwitchBak);
     }
 
