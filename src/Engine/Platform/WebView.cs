@@ -128,14 +128,25 @@ public sealed class WebView : Behaviour
         return page.ToString();
     }
 
+    // The pages of this run, in a directory made new for it that only this user can open: a fixed directory under the
+    // shared temp folder could be made beforehand by another user, who would then read the pages (a checkout's
+    // one-time ticket) or plant a link under a page's name that the write would follow.
+    private static DirectoryInfo? pageDir;
+
+    /// <summary>Writes the page for the browser into this run's private page directory; the file's path.</summary>
+    internal string WritePageFile()
+    {
+        pageDir ??= Directory.CreateTempSubdirectory("engine-webview-");
+        string file = Path.Combine(pageDir.FullName, InstanceId.ToString(System.Globalization.CultureInfo.InvariantCulture) + ".html");
+        File.WriteAllText(file, PageText());
+        return file;
+    }
+
     private void OpenInBrowser()
     {
         try
         {
-            string dir = Path.Combine(Path.GetTempPath(), "engine-webview");
-            Directory.CreateDirectory(dir);
-            string file = Path.Combine(dir, InstanceId.ToString(System.Globalization.CultureInfo.InvariantCulture) + ".html");
-            File.WriteAllText(file, PageText());
+            string file = WritePageFile();
             OpenedFile = file;
             Process.Start(new ProcessStartInfo(new Uri(file).AbsoluteUri) { UseShellExecute = true });
         }

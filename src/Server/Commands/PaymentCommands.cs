@@ -40,9 +40,9 @@ public sealed class PaymentCommands
 
     private static byte[] Refuse(CommandRequest request, string key) => Answer.Error(Answer.Refused, key, request.Now);
 
-    /// <summary>The role of an account: false for an unknown account or a role of another account.</summary>
+    /// <summary>Whether the role is one of the account's: false for an unknown account, an unknown role or another account's.</summary>
     private bool AccountOwns(string oid, string uid) =>
-        m_db.FindAccountByOid(oid) is not null && (m_db.FindRole(uid) is not { } role || role.Oid == oid);
+        m_db.FindAccountByOid(oid) is not null && m_db.FindRole(uid) is { } role && role.Oid == oid;
 
     private static bool Item(CommandRequest request, string key, out int item) =>
         int.TryParse(request.Get(key), NumberStyles.None, CultureInfo.InvariantCulture, out item);

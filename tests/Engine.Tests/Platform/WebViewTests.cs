@@ -86,4 +86,23 @@ public sealed class WebViewTests : IDisposable
         view.LoadHTMLString("<p>two</p>", "");
         Assert.Equal("<p>two</p>", view.PageText());
     }
+
+    [Fact]
+    public void The_browser_page_is_written_where_only_this_user_can_open_it()
+    {
+        WebView view = View();
+        view.LoadHTMLString("<p>ticket</p>", "http://h/webpay");
+        string file = view.WritePageFile();
+        Assert.Equal(view.PageText(), File.ReadAllText(file));
+        string dir = Path.GetDirectoryName(file)!;
+        Assert.NotEqual(Path.GetFullPath(Path.GetTempPath()).TrimEnd('/'), dir);
+        if (!OperatingSystem.IsWindows())
+            Assert.Equal(UnixFileMode.None, File.GetUnixFileMode(dir) & (UnixFileMode.GroupRead | UnixFileMode.GroupWrite | UnixFileMode.GroupExecute |
+                                                                     UnixFileMode.OtherRead | UnixFileMode.OtherWrite | UnixFileMode.OtherExecute));
+        // A second page of the run goes to the same directory.
+        string second = View().WritePageFile();
+        Assert.Equal(dir, Path.GetDirectoryName(second));
+        File.Delete(file);
+        File.Delete(second);
+    }
 }

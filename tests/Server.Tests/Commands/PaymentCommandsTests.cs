@@ -1,16 +1,18 @@
 namespace Server.Tests.Commands;
 
-/// <summary>The store commands' refusals: an order for another account's role, a row not sold, fields missing or no number.</summary>
+/// <summary>The store commands' refusals: an order for another account's role or for no role, a row not sold, fields missing or no number.</summary>
 public sealed class PaymentCommandsTests
 {
     [Theory]
     // command, fault, answer code, message key
     [InlineData("payment", "ok", 200, null)]
     [InlineData("payment", "other-account", 400, "108")]
+    [InlineData("payment", "no-role", 400, "108")]
     [InlineData("payment", "row", 400, "114")]
     [InlineData("payment", "missing", 400, "108")]
     [InlineData("buy", "ok", 200, null)]
     [InlineData("buy", "other-account", 400, "108")]
+    [InlineData("buy", "no-role", 400, "108")]
     [InlineData("buy", "row", 400, "114")]
     [InlineData("sign", "ok", 200, null)]
     [InlineData("sign", "money", 400, "108")]
@@ -31,6 +33,7 @@ public sealed class PaymentCommandsTests
         switch (fault)
         {
             case "other-account": fields["oid"] = otherOid; break;
+            case "no-role": fields["uid"] = "nosuchrole"; break;
             case "row": fields["item"] = "999"; break;
             case "money": fields["money"] = "6.00"; break;
             case "missing": fields.Remove(command == "sign" ? "productId" : "orderid"); break;

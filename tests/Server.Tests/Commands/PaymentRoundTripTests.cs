@@ -261,6 +261,26 @@ public sealed class PaymentRoundTripTests : IDisposable
         Assert.False(Blocker.Block);
     }
 
+    [Theory]
+    // the publisher round trip the server refuses
+    [InlineData("Platform/{0}/sign", "sign")]
+    [InlineData("Platform/{0}/buy", "order")]
+    public async Task A_refused_signature_or_order_stops_the_payment_as_a_failure_and_lets_the_screen_go(string refused, string step)
+    {
+        await using TestServer server = await StoreAsync();
+        Player p = await CheckedInAsync(server, "pay_refused" + refused.Length, "{\"flow\":\"zq-android\",\"create-order\":\"true\"}");
+        server.Server.Commands.Wrap(refused, _ => request => Answer.Error(Answer.Refused, ErrorKeys.BadRequest, request.Now));
+        Outcome o = Listen();
+
+        SDKManager.OnPayButton(1);
+        Assert.True(Run(p, () => o.Report is not null));
+        Assert.Equal(PaymentResult.FAIL, o.Report!.result);
+        Assert.True(Logged("[SDKHelper] the " + step + " request got no answer; the payment stops"));
+        Assert.False(Blocker.Block);
+        Assert.False(Logged("[SDKManager] notify nvative: pay"));
+        Assert.Empty(OrderManager.dic);
+    }
+
     [Fact]
     public async Task The_signature_is_made_with_the_servers_key_and_the_order_id_replaces_the_client_number()
     {

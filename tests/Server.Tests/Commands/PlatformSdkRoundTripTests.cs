@@ -65,16 +65,22 @@ public sealed class PlatformSdkRoundTripTests
             JsonNode record = JsonNode.Parse((string)ok["serverTokenJson"]!)!;
             string oid = (string)record["data"]!["oid"]!;
             Assert.False(string.IsNullOrEmpty((string?)record["data"]!["token"]));
-            Assert.Equal(oid, (string)JsonNode.Parse((string)Login("fakeuid", "quillmoss")["serverTokenJson"]!)!["data"]!["oid"]!);
+            JsonNode again = JsonNode.Parse((string)Login("fakeuid", "quillmoss")["serverTokenJson"]!)!;
+            Assert.Equal(oid, (string)again["data"]!["oid"]!);
+            string gameToken = (string)again["data"]!["token"]!;
 
             JsonObject refused = Login("fakeuid", "guessed");
             Assert.Equal(new JsonObject { ["status"] = "FAIL", ["reason"] = "106" }.ToJsonString(), refused.ToJsonString());
+
+            // The store sells only to a role of the paying account.
+            string uid = (await server.GameServer("user/register", new Dictionary<string, string> { ["oid"] = oid, ["token"] = gameToken, ["name"] = "sdk_payer", ["zhiye"] = "2" }))
+                .Json.GetProperty("data").GetProperty("_id").GetString()!;
 
             string? Pay(string payOid)
             {
                 CommonBase.messageQueue = null;
                 stepped = 0;
-                var args = new JsonObject { ["itemId"] = "1", ["oid"] = payOid, ["sid"] = "1", ["uid"] = "u1", ["payNo"] = "p1" };
+                var args = new JsonObject { ["itemId"] = "1", ["oid"] = payOid, ["sid"] = "1", ["uid"] = uid, ["payNo"] = "p1" };
                 CommonBase.Pay(args.ToJsonString());
                 string? message = null;
                 StepUntil(() => (message = CommonBase.DequeueMessage()) != null);

@@ -184,9 +184,13 @@ public static class OrderManager
         }
     }
 
+    /// <summary>
+    /// The design's limit in seconds; 30 when it is missing, no number or 0. "NaN" and "Infinity" parse as numbers
+    /// but no wait ever reaches them, and the screen would stay held for good: they count as no number.
+    /// </summary>
     public static float WaitLimit()
     {
         string text = SDKHelper.GetStatic("PAY_WAIT_FETCH_TIME", "");
-        return float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float s) && s != 0 ? s : DefaultWaitLimit;
+        return float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float s) && float.IsFinite(s) && s != 0 ? s : DefaultWaitLimit;
     }
 }

@@ -52,6 +52,8 @@ public sealed class OrderManagerTests : IDisposable
     [InlineData("10", 40)]
     [InlineData("0", 120)]
     [InlineData("soon", 120)]
+    [InlineData("NaN", 120)]
+    [InlineData("Infinity", 120)]
     [InlineData(null, 120)]
     public void Without_an_order_the_wait_ends_in_the_network_error_dialog_at_its_limit(string? limit, int waits)
     {
