@@ -137,6 +137,8 @@ public sealed class LoginPageDevPanelTests : IDisposable
     [InlineData("flipcourse:deb", true, new string[0], 1)]
     [InlineData("flipcourse:DEV:extra", true, new string[0], 1)]
     [InlineData("flipcourse:deb", false, new[] { "userNameError" }, 0)]
+    // A mode the developer tools lack is no command: the name goes on to the register checks.
+    [InlineData("flipcourse:debug", true, new[] { "userNameError" }, 0)]
     [InlineData("flipcourse:", true, new[] { "userNameError" }, 0)]
     [InlineData("Flipcourse:deb", true, new[] { "userNameError" }, 0)]
     public void A_mode_switch_command_is_taken_only_in_developer_mode(string name, bool developer, string[] dialogs, int taken)
