@@ -84,4 +84,7 @@ public class SimpleLoginPage : View
     }
 
     public override void RefreshView() { }
+
+    /// <summary>The back key does nothing here: the publisher's flow, not the player, moves on from the logo.</summary>
+    public override void ShowLastPage() { }
 }

@@ -263,4 +263,23 @@ public sealed class SimpleLoginPageTests : IDisposable
         Assert.False(page.logoRoot!.ActiveSelf);
         EngineObject.DestroyNow(scene.GameObject);
     }
+
+    [Fact]
+    public void The_back_key_neither_goes_back_nor_asks_to_leave()
+    {
+        UiKit.Bare["EarlierPage"] = "View";
+        UIHandler.ShowPage("EarlierPage");
+        f.Frame(0.02f);
+        UIHandler.ShowPage("SimpleLoginPage");
+        f.Frame(0.02f);
+        // A layout without a back-button place, where every page's back key counts.
+        GameObject? backPlace = Engine.Scene.FindActive("TemplateBackBtnPos");
+        backPlace?.SetActive(false);
+        Assert.True(UIHandler.HasLastPage);
+        UIHandler.GetPage("SimpleLoginPage")!.Get<SimpleLoginPage>()!.ShowLastPage();
+        f.Frame(0.02f);
+        backPlace?.SetActive(true);
+        Assert.Equal("SimpleLoginPage", UIHandler.CurrentPageName);
+        Assert.Empty(UiKit.Dialogs);
+    }
 }
