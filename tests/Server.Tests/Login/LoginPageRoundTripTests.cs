@@ -10,7 +10,7 @@ namespace Server.Tests.Login;
 /// <summary>
 /// The account page against the local server: a refused registration shows only the hint and a refused login only
 /// the server's message in words, both keeping the fields and remembering nothing; a login that passes remembers the account
-/// and hands its token on.
+/// and hands its token on, and a password change through the page remembers the new one.
 /// </summary>
 [Collection(nameof(EngineWorld))]
 public sealed class LoginPageRoundTripTests : IDisposable
@@ -94,5 +94,17 @@ public sealed class LoginPageRoundTripTests : IDisposable
         Assert.Equal("taken_one", Prefs.GetString(SelectServerState.LastAccountKey, ""));
         Assert.Equal("first1", CredentialStore.Read());
         Assert.False(UIHandler.GetPage(LoginPage.PageName)!.ActiveInHierarchy);
+
+        // Shown again, the page offers the remembered account; a password change remembers the new password.
+        UIHandler.ShowPage(LoginPage.PageName);
+        Assert.True(client.Pump(() => UIHandler.GetPage(LoginPage.PageName)?.ActiveInHierarchy == true), "the login page never opened again");
+        Game.Platform.ZavStatus.branch = Branch;
+        Assert.Equal(("taken_one", "first1"), (page.AccountField.Value, page.PasswordField.Value));
+        page.SwitchChangePassView();
+        (page.C_OldPass!.Value, page.C_NewPass!.Value, page.C_ConfirmPass!.Value) = ("first1", "second2", "second2");
+        page.OnConfirmChange();
+        Assert.True(client.Pump(() => CredentialStore.Read() == "second2"), "the changed password was never remembered");
+        Assert.Equal(("taken_one", "second2"), (page.AccountField.Value, page.PasswordField.Value));
+        Assert.True(client.Exchange(LoginPage.TokenCommand, ("username", "taken_one"), ("password", "second2")).Ok);
     }
 }
