@@ -9,8 +9,8 @@ namespace Server.Tests.Login;
 
 /// <summary>
 /// The account page against the local server: a refused registration shows only the hint and a refused login only
-/// the server's message in words, both keeping the fields and remembering nothing; a login that passes remembers the account
-/// and hands its token on, and a password change through the page remembers the new one.
+/// the server's message in words, both keeping the fields and remembering nothing; a login that passes remembers
+/// the account and hands its token on, and a password change through the page remembers the new one.
 /// </summary>
 [Collection(nameof(EngineWorld))]
 public sealed class LoginPageRoundTripTests : IDisposable
