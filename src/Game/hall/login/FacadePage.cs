@@ -169,6 +169,8 @@ public class FacadePage : View
             return;
         }
         if (visible.Count == 0) throw new InvalidOperationException("allow-region request in game-manifest");
+        // Setting the deployment stores it: one that is bound to fail its check raises first, so the start stores nothing.
+        if (visible[0].regionList.Count == 0) throw new InvalidOperationException("server " + visible[0].server + " has no region!");
         ZavStatus.Server = visible[0].server;
         OnServerChecked();
     }

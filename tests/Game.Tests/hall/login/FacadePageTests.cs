@@ -119,6 +119,8 @@ public sealed class FacadePageTests : IDisposable
 
     [Theory]
     [InlineData("cn_android", "cn_android", null, "server cn_android has no region!")]
+    // The one visible deployment has no region: it is not made the deployment either.
+    [InlineData("cn_android", null, null, "server cn_android has no region!")]
     [InlineData("cn_android,CN,TW", "cn_android", "EN", null)]
     // The only deployment allowed is the sandbox, which is hidden outside developer mode: none is visible.
     [InlineData("sandbox,CN", null, null, "allow-region request in game-manifest")]
