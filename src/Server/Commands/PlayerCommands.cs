@@ -97,6 +97,8 @@ public sealed class PlayerCommands
             Save(role.Uid, stored);
             data = (JsonObject)stored["data"]!.DeepClone();
         }
+        // The next sign-in names the server and role played last, not the role made last.
+        m_db.SetLastLogin(oid, role.Sid, role.Uid);
         // The cookie goes to the client only: the stored record never holds it.
         data["cookie"] = m_db.IssueCookie(role.Uid, request.Now);
         return Answer.Write(Answer.Ok, null, request.Now, w =>

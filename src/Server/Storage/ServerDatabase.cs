@@ -201,6 +201,10 @@ public sealed partial class ServerDatabase
         Write("UPDATE accounts SET salt = $salt, hash = $hash, iterations = $iterations, token_hash = NULL WHERE oid = $oid",
             ("$oid", oid), ("$salt", password.Salt), ("$hash", password.Hash), ("$iterations", password.Iterations)) == 1;
 
+    /// <summary>The server and role the account played last, which its next sign-in names ("login").</summary>
+    public bool SetLastLogin(string oid, int sid, string uid) =>
+        Write("UPDATE accounts SET last_sid = $sid, last_uid = $uid WHERE oid = $oid", ("$oid", oid), ("$sid", sid), ("$uid", uid)) == 1;
+
     /// <summary>Keeps the digest of the account's new login token (one live token per account).</summary>
     public bool SetToken(string oid, string token) =>
         Write("UPDATE accounts SET token_hash = $token WHERE oid = $oid", ("$oid", oid), ("$token", RandomId.Digest(token))) == 1;

@@ -146,6 +146,31 @@ public sealed class LoginRoadTests : IAsyncLifetime
         Assert.Equal((3, onThree), (login.GetProperty("sid").GetInt32(), login.GetProperty("uid").GetString()));
     }
 
+    [Fact]
+    public async Task TheSignInNamesTheServerAndRoleLastCheckedIn()
+    {
+        TestServer s = m_server;
+        (string oid, string token) = await s.AccountAsync("traveller");
+        async Task<string> Create(string sid, string name) =>
+            (await s.GameServer("user/register", Form(("oid", oid), ("token", token), ("sid", sid), ("name", name), ("zhiye", "4"))))
+            .Json.GetProperty("data").GetProperty("_id").GetString()!;
+        // Each sign-in issues the account's one live token.
+        async Task<(int Sid, string? Uid)> SignIn()
+        {
+            JsonElement data = (await s.LoginServer("token", Form(("username", "traveller"), ("password", "secret1")))).Json.GetProperty("data");
+            token = data.GetProperty("token").GetString()!;
+            JsonElement login = data.GetProperty("login");
+            return (login.GetProperty("sid").GetInt32(), login.GetProperty("uid").GetString());
+        }
+
+        string onFive = await Create("5", "Wayfarer");
+        string onTwelve = await Create("12", "Wayfarer");
+        Assert.Equal((12, onTwelve), await SignIn());
+        // Played on server 5 since: the next start preselects that server and role, not the newest role's.
+        Assert.Equal(200, (await s.GameServer("user/login", Form(("oid", oid), ("token", token), ("uid", onFive)))).Code);
+        Assert.Equal((5, onFive), await SignIn());
+    }
+
     // sid of the creation -> refusal key: unlisted and malformed ids are bad requests; a hot or not yet open server
     // takes no new roles. Nothing is made on any of them.
     [Theory]
