@@ -19,7 +19,8 @@ public sealed class AccountClientRoundTripTests
 
         Assert.True(changed);
         Assert.False(stale);
-        Assert.Equal("106", (refusal as CommonMsg)?.msg);
+        // The refusal's key reads in words, as the client's texts give it before the static data is loaded.
+        Assert.Equal("Wrong user name or password.", (refusal as CommonMsg)?.msg);
         Assert.True(fresh);
         Assert.Equal("acct_rt1", (answer as AccountMsg)?.data?.name);
     }

@@ -70,7 +70,8 @@ public sealed class PlatformSdkRoundTripTests
             string gameToken = (string)again["data"]!["token"]!;
 
             JsonObject refused = Login("fakeuid", "guessed");
-            Assert.Equal(new JsonObject { ["status"] = "FAIL", ["reason"] = "106" }.ToJsonString(), refused.ToJsonString());
+            // The reason is the refusal's message as the network layer reads it: the wrong-password key in words.
+            Assert.Equal(new JsonObject { ["status"] = "FAIL", ["reason"] = "Wrong user name or password." }.ToJsonString(), refused.ToJsonString());
 
             // The store sells only to a role of the paying account.
             string uid = (await server.GameServer("user/register", new Dictionary<string, string> { ["oid"] = oid, ["token"] = gameToken, ["name"] = "sdk_payer", ["zhiye"] = "2" }))
