@@ -230,6 +230,34 @@ public sealed class FightCenterTests : IDisposable
     }
 
     [Fact]
+    public void The_director_pauses_and_frees_the_battle_for_an_owner_shows_its_hud_and_outside_a_fight_does_nothing()
+    {
+        Assert.Null(God.GetEngine());
+        using (var quiet = new LogCapture())
+        {
+            God.Pause("FightPausePage", true, true, true);
+            God.Free("FightPausePage");
+            God.ShowUI(true);
+            God.CloseSelf();
+            Assert.Single(quiet.Lines, l => l.EndsWith(" Show:True", StringComparison.Ordinal));
+        }
+
+        StoryOf("map_1_1");
+        Assert.True(God.GetSingle().Begin());
+        R3Engine engine = God.GetEngine()!;
+        int shows = engine.Clienter!.ShowLife;
+        God.ShowUI(true);
+        Assert.Equal(shows + 1, engine.Clienter.ShowLife);
+        God.Pause("FightPausePage", true, true, true);
+        God.Pause("GuideControl", true, false, false);
+        Assert.Equal(R3Engine.STATE.PAUSE, engine.m_state);
+        God.Free("FightPausePage");
+        Assert.Equal(R3Engine.STATE.PAUSE, engine.m_state);
+        God.Free("GuideControl");
+        Assert.Equal(R3Engine.STATE.PLAYING, engine.m_state);
+    }
+
+    [Fact]
     public void Leaving_a_story_fight_opens_the_stage_page_with_no_runner_no_map_and_no_fight_page_in_the_stack()
     {
         UIHandler.ShowPage("MainPage");
