@@ -216,6 +216,39 @@ public sealed class FightCenterTests : IDisposable
         Assert.Equal(2f, right[0].position.X);
     }
 
+    [Fact]
+    public void Duel_monsters_take_right_ids_when_appended_and_again_with_the_right_heroes_on_the_first_born_points()
+    {
+        StoryOf("map_1_1");
+        FightState.currentFightType = FightType.JUEDOU;
+        FightState.RightPlayerId = R3Def.mc_right_id_begin;
+        var right = new List<R3HeroInfo>();
+        FightState.RightHeroList = right;
+        List<R3HeroInfo> duel = SampleFightTests.Build(0).Item2.left_hero_list.Take(1).Concat(SampleFightTests.Build(0).Item2.left_hero_list.Take(1)).ToList();
+        FightState.RightMonsterList = duel;
+        GameObject root = MapPieces.Root();
+        for (int i = 0; i < 4; i++)
+        {
+            int index = i;
+            MapPieces.Under<MmBornPos>(root.Transform, b => b.index = index, new Vector3(i, 0, 0));
+        }
+        MapEditInfo mei = root.Add<MapEditInfo>();
+        root.SetActive(true);
+        God god = God.GetSingle();
+        god.m_mei = mei;
+        try
+        {
+            Assert.True(god.Begin());
+            Assert.Equal(duel, right);
+            Assert.Equal(new[] { 502, 503 }, right.Select(h => h.id));
+            Assert.Equal(new[] { 2f, 3f }, right.Select(h => h.position.X));
+        }
+        finally
+        {
+            FightState.RightMonsterList = null;
+        }
+    }
+
     [Theory]
     [InlineData(0, 300)]
     [InlineData(1, -300)]
