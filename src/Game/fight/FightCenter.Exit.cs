@@ -206,7 +206,8 @@ public partial class FightCenter
     {
         FightType type = FightState.currentFightType;
         UIScene.Instance?.GameObject.SetActive(true);
-        if (FightState.NeedLobby || GuideCenter.IsInForceGuide)
+        // A system opened during the fight shows its pop-up on the main page.
+        if (FightState.NeedLobby || GuideCenter.IsInForceGuide || GuideCenter.StandinOpenQueue.Count > 0)
         {
             FightState.NeedLobby = false;
             Log.Info("Show MainPage");
