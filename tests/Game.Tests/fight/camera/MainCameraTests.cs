@@ -240,6 +240,31 @@ public sealed class MainCameraTests : IDisposable
     }
 
     [Fact]
+    public void The_win_camera_follows_the_animated_node_below_the_root_for_its_time_and_then_stops()
+    {
+        _ = camera.Go;
+        var root = new GameObject("win");
+        root.Transform.Position = new Vector3(4, 0, 1);
+        var path = new GameObject("path");
+        path.Transform.SetParent(root.Transform, false);
+        path.Transform.LocalPosition = new Vector3(0, 2, -5);
+        camera.WinAniRoot = root.Transform;
+        camera.WinAni = path.Add<ClipPlayer>();
+        camera.m_win_tick = 0.45f;
+        ui.Host.Step(0.1f);
+        Near(new Vector3(4, 2, -4), camera.mCameraNode.Position);
+
+        path.Transform.LocalPosition = new Vector3(1, 3, -6);
+        ui.Host.Run(3, 0.1f);
+        Near(new Vector3(5, 3, -5), camera.mCameraNode.Position);
+        ui.Host.Step(0.1f);
+        Assert.Equal(-1f, camera.m_win_tick);
+        path.Transform.LocalPosition = Vector3.Zero;
+        ui.Host.Step(0.1f);
+        Near(new Vector3(5, 3, -5), camera.mCameraNode.Position);
+    }
+
+    [Fact]
     public void The_director_camera_stands_behind_and_above_its_target_and_looks_at_it()
     {
         var target = new GameObject("target");
