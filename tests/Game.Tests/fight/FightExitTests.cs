@@ -115,8 +115,8 @@ public sealed class FightExitTests : IDisposable
         FightCenter.QuitFight();
         FightState.currentFightType = FightType.CLUB_FUBEN;
         FightCenter.QuitFight();
-        var day = Assert.IsType<Dictionary<string, object?>>(GameInfo.UserInfo.CachedUserInfoDic[FightCenter.DayClubRaidKey]);
-        Assert.Equal(2, Assert.Single(day).Value);
+        // The count lives in the player record, where the online settlement counts a raid fought to its end too.
+        Assert.Equal(2, Assert.Single(GameInfo.UserInfo.record!.dayClubRaid).Value);
         Assert.Equal("{\"kept\":1}", Prefs.GetString(FightCenter.RecInfoKey, ""));
     }
 
