@@ -25,7 +25,6 @@ public partial class FightCenter
     public const string RecInfoKey = "RecInfo";
     public const string RoomPageName = "RoomPage";
     public const string MainPageName = "MainPage";
-    public const string DayClubRaidKey = "dayClubRaid";
     public const string RoomEvent = "room";
     public const string LeaveAct = "leave";
     public const string SocketErrorText = "Socket Connect Error!";
@@ -82,18 +81,14 @@ public partial class FightCenter
         }
     }
 
-    /// <summary>An online guild raid given up still counts as one of the day's tries at its stage.</summary>
+    /// <summary>An online guild raid given up still counts as one of the day's tries at its stage, in the player record the raid pages read.</summary>
     private static void CountClubRaid()
     {
         if (GameInfo.UserInfo is not { } user) return;
         int story = StaticDatar.G.GetTable<JDclubRaidStage>("clubRaidStage")?.TryGet(UnionInfo.fubenState.gkid)?.story ?? 0;
         string key = Text(story);
-        if (user.CachedUserInfoDic.GetValueOrDefault(DayClubRaidKey) is not Dictionary<string, object?> day)
-        {
-            day = new Dictionary<string, object?>(StringComparer.Ordinal);
-            user.CachedUserInfoDic[DayClubRaidKey] = day;
-        }
-        day[key] = day.TryGetValue(key, out object? n) && n is int count ? count + 1 : 1;
+        UserDataRecord record = user.record ??= new UserDataRecord();
+        record.dayClubRaid[key] = record.dayClubRaid.GetValueOrDefault(key) + 1;
     }
 
     /// <summary>The answer of every quit request.</summary>
@@ -206,7 +201,8 @@ public partial class FightCenter
     {
         FightType type = FightState.currentFightType;
         UIScene.Instance?.GameObject.SetActive(true);
-        if (FightState.NeedLobby || GuideCenter.IsInForceGuide)
+        // A system opened during the fight shows its pop-up on the main page.
+        if (FightState.NeedLobby || GuideCenter.IsInForceGuide || GuideCenter.StandinOpenQueue.Count > 0)
         {
             FightState.NeedLobby = false;
             Log.Info("Show MainPage");

@@ -24,8 +24,11 @@ public partial class FightCenter
     /// <summary>Effects are made this far in front of the camera, out of sight.</summary>
     public const float PreloadDistance = 500f;
 
-    /// <summary>The skills walked in this load; a follow-up chain stops at one already walked, as a loop would never end.</summary>
-    private readonly HashSet<int> m_walked_skills = new();
+    /// <summary>
+    /// The skill forms walked in this load, by skill and form; a follow-up chain stops at a form already walked, as a
+    /// loop would never end. A follow-up takes a skill's first form, which another form of it walked before does not cover.
+    /// </summary>
+    private readonly HashSet<(int skill, int form)> m_walked_skills = new();
 
     private void LoadFx()
     {
@@ -96,7 +99,7 @@ public partial class FightCenter
                         if (s <= 0) continue;
                         if (Row(d.m_NSkill_dic, s) is null)
                         {
-                            Log.Warn("[FightCenter] monster " + node.id + " has skill " + s + " that NSkill lacks");
+                            Log.Warn("[FightCenter] monster " + id + " has skill " + s + " that NSkill lacks");
                             continue;
                         }
                         WalkSkill(list, s, 0);
@@ -128,7 +131,7 @@ public partial class FightCenter
     {
         if (Row(StaticDatar.G.m_NSkill_dic, skillId)?.Coll is { } coll && variant >= 0 && variant < coll.Count)
         {
-            m_walked_skills.Add(skillId);
+            m_walked_skills.Add((skillId, variant));
             FxFetch(list, coll[variant]);
         }
     }
@@ -140,7 +143,7 @@ public partial class FightCenter
         {
             foreach (SkillEffectInfo info in _sdata.s_e_c ?? new List<SkillEffectInfo>()) FxFecth(_fx_list, info.e);
             int next = _sdata.p;
-            if (next < 1 || !m_walked_skills.Add(next)) return;
+            if (next < 1 || !m_walked_skills.Add((next, 0))) return;
             _sdata = Row(StaticDatar.G.m_NSkill_dic, next)?.Coll is { Count: > 0 } coll ? coll[0] : null;
         }
     }

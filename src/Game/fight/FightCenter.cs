@@ -1,5 +1,6 @@
 using System.Globalization;
 using Engine;
+using Game.Battle.Ai;
 using Game.Battle.Ai.Standins;
 using Game.Battle.Runner;
 using Game.Battle.Standins;
@@ -100,6 +101,7 @@ public partial class FightCenter : Behaviour
             m_delay_tick = -1f;
             RealBegin();
         }
+        SameTargetSquadController.Instance.Clear();
     }
 
     protected override void Update()

@@ -149,6 +149,23 @@ public class God : Behaviour
     /// <summary>Starts the battle at <paramref name="_bt"/>; nothing without a runner.</summary>
     public static void Go(DateTime _bt) => GetEngine()?.Go(_bt);
 
+    /// <summary>Pauses the battle for a named owner; nothing outside a fight.</summary>
+    public static void Pause(string _owner, bool _stop_input, bool _stop_ani, bool _include_ui) =>
+        GetEngine()?.Pause(_owner, _stop_input, _stop_ani, _include_ui);
+
+    /// <summary>Releases an owner's pause; nothing outside a fight.</summary>
+    public static void Free(string _owner) => GetEngine()?.Free(_owner);
+
+    /// <summary>One show or hide request for the battle HUD; nothing outside a fight.</summary>
+    public static void ShowUI(bool _show)
+    {
+        Log.Info(DateTime.Now.ToString("HH:mm:ss.fff", CultureInfo.InvariantCulture) + " Show:" + _show);
+        GetEngine()?.Clienter?.ShowUI(_show);
+    }
+
+    /// <summary>Releases the player's own presentation unit (the extra reward page); nothing outside a fight.</summary>
+    public static void CloseSelf() => GetEngine()?.CloseSelf();
+
     /// <summary>Ends and drops the runner and destroys the map.</summary>
     public void ForceRelease()
     {

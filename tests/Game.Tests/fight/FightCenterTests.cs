@@ -216,6 +216,39 @@ public sealed class FightCenterTests : IDisposable
         Assert.Equal(2f, right[0].position.X);
     }
 
+    [Fact]
+    public void Duel_monsters_take_right_ids_when_appended_and_again_with_the_right_heroes_on_the_first_born_points()
+    {
+        StoryOf("map_1_1");
+        FightState.currentFightType = FightType.JUEDOU;
+        FightState.RightPlayerId = R3Def.mc_right_id_begin;
+        var right = new List<R3HeroInfo>();
+        FightState.RightHeroList = right;
+        List<R3HeroInfo> duel = SampleFightTests.Build(0).Item2.left_hero_list.Take(1).Concat(SampleFightTests.Build(0).Item2.left_hero_list.Take(1)).ToList();
+        FightState.RightMonsterList = duel;
+        GameObject root = MapPieces.Root();
+        for (int i = 0; i < 4; i++)
+        {
+            int index = i;
+            MapPieces.Under<MmBornPos>(root.Transform, b => b.index = index, new Vector3(i, 0, 0));
+        }
+        MapEditInfo mei = root.Add<MapEditInfo>();
+        root.SetActive(true);
+        God god = God.GetSingle();
+        god.m_mei = mei;
+        try
+        {
+            Assert.True(god.Begin());
+            Assert.Equal(duel, right);
+            Assert.Equal(new[] { 502, 503 }, right.Select(h => h.id));
+            Assert.Equal(new[] { 2f, 3f }, right.Select(h => h.position.X));
+        }
+        finally
+        {
+            FightState.RightMonsterList = null;
+        }
+    }
+
     [Theory]
     [InlineData(0, 300)]
     [InlineData(1, -300)]
@@ -227,6 +260,34 @@ public sealed class FightCenterTests : IDisposable
         FightState.buffer = new List<ButtffInfoItem> { new() { id = 5, value = 300, type = 1, sub = sub } };
         Assert.True(God.GetSingle().Begin());
         Assert.Equal(before + change, FightState.LeftHeroList[0].GetAtts()![5][1]);
+    }
+
+    [Fact]
+    public void The_director_pauses_and_frees_the_battle_for_an_owner_shows_its_hud_and_outside_a_fight_does_nothing()
+    {
+        Assert.Null(God.GetEngine());
+        using (var quiet = new LogCapture())
+        {
+            God.Pause("FightPausePage", true, true, true);
+            God.Free("FightPausePage");
+            God.ShowUI(true);
+            God.CloseSelf();
+            Assert.Single(quiet.Lines, l => l.EndsWith(" Show:True", StringComparison.Ordinal));
+        }
+
+        StoryOf("map_1_1");
+        Assert.True(God.GetSingle().Begin());
+        R3Engine engine = God.GetEngine()!;
+        int shows = engine.Clienter!.ShowLife;
+        God.ShowUI(true);
+        Assert.Equal(shows + 1, engine.Clienter.ShowLife);
+        God.Pause("FightPausePage", true, true, true);
+        God.Pause("GuideControl", true, false, false);
+        Assert.Equal(R3Engine.STATE.PAUSE, engine.m_state);
+        God.Free("FightPausePage");
+        Assert.Equal(R3Engine.STATE.PAUSE, engine.m_state);
+        God.Free("GuideControl");
+        Assert.Equal(R3Engine.STATE.PLAYING, engine.m_state);
     }
 
     [Fact]

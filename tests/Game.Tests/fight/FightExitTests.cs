@@ -90,6 +90,22 @@ public sealed class FightExitTests : IDisposable
     }
 
     [Fact]
+    public void A_system_opened_during_the_fight_takes_the_way_back_to_the_main_page()
+    {
+        FightState.currentFightType = FightType.STORY;
+        Game.Tutorial.GuideCenter.StandinOpenQueue.Enqueue(7);
+        try
+        {
+            FightCenter.JumpBack();
+            Assert.Equal(("MainPage", FightType.IDLE), (UIHandler.CurrentPageName, FightState.currentFightType));
+        }
+        finally
+        {
+            Game.Tutorial.GuideCenter.StandinOpenQueue.Clear();
+        }
+    }
+
+    [Fact]
     public void An_online_guild_raid_given_up_counts_one_more_try_and_keeps_the_reconnect_record()
     {
         GameInfo.UserInfo = new UserData();
@@ -99,8 +115,8 @@ public sealed class FightExitTests : IDisposable
         FightCenter.QuitFight();
         FightState.currentFightType = FightType.CLUB_FUBEN;
         FightCenter.QuitFight();
-        var day = Assert.IsType<Dictionary<string, object?>>(GameInfo.UserInfo.CachedUserInfoDic[FightCenter.DayClubRaidKey]);
-        Assert.Equal(2, Assert.Single(day).Value);
+        // The count lives in the player record, where the online settlement counts a raid fought to its end too.
+        Assert.Equal(2, Assert.Single(GameInfo.UserInfo.record!.dayClubRaid).Value);
         Assert.Equal("{\"kept\":1}", Prefs.GetString(FightCenter.RecInfoKey, ""));
     }
 

@@ -19,8 +19,8 @@ public sealed class FightFxTests : IDisposable
         Single<FightState>.Release();
         FightContext.Reset();
         Game.Tests.Core.CoreClockFixture.LoadTables(
-            // Skill 1 leads to 2 and 2 back to 1: a chain that would never end. Skill 3 has two forms.
-            ("NSkill", string.Join("$", Skill(1, ([11, 20], 2)), Skill(2, ([12], 1)), Skill(3, ([13], 0), ([14], 0)), Skill(4, ([15], 0)))),
+            // Skill 1 leads to 2 and 2 back to 1: a chain that would never end. Skill 3 has two forms; skill 6 leads to 3.
+            ("NSkill", string.Join("$", Skill(1, ([11, 20], 2)), Skill(2, ([12], 1)), Skill(3, ([13], 0), ([14], 0)), Skill(4, ([15], 0)), Skill(6, ([], 3)))),
             ("NSkillEffectFx", string.Join("$", new[] { 11, 12, 13, 14, 15, 30 }.Select(i => i + "^{\"id\":" + i + ",\"file_name\":\"fx" + i + "\"}"))),
             ("NSkillEffectCall", "20^{\"id\":20,\"call_lis\":[{\"monster\":900}]}"),
             ("NSkillEffectDamage", "11^{\"id\":11,\"hit_fx\":30}"),
@@ -70,4 +70,11 @@ public sealed class FightFxTests : IDisposable
     [InlineData(5, 14)]
     public void A_rune_without_a_row_uses_the_first_form(int fw, int expected) =>
         Assert.Equal(new[] { expected }, FightCenter.GetSingle().CollectFxOf(Hero((3, fw))));
+
+    [Fact]
+    public void A_follow_up_takes_the_first_form_of_a_skill_whose_other_form_was_walked_before()
+    {
+        FightState.LeftHeroList = [Hero((3, 5), (6, 0))];
+        Assert.Equal(new[] { 14, 13 }, FightCenter.GetSingle().CollectFx());
+    }
 }

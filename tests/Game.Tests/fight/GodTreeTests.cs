@@ -49,4 +49,15 @@ public sealed class GodTreeTests : IDisposable
         // An id no unit has still gets the normal tree.
         Assert.Equal(God.NormalTree, God.GetBehaviorTree(99, 0)?.GameObject.Name);
     }
+
+    [Theory]
+    [InlineData("150", 150f)]
+    [InlineData(" 75.5 ", 75.5f)]
+    [InlineData("x", 200f)]
+    [InlineData(null, 200f)]
+    public void The_auto_pace_is_the_base_value_as_a_number_and_200_without_one(string? value, float pace)
+    {
+        Game.Tests.Core.CoreClockFixture.LoadBase(value is null ? default : (God.AutoAiUpdatePeriodKey, value));
+        Assert.Equal(pace, God.GetAutoAiUpdatePeriod());
+    }
 }

@@ -1,7 +1,7 @@
-using Game.Battle.Standins.Director;
 using Engine;
 using Game.Battle.Standins;
 using Game.Battle.Client;
+using Game.Fight;
 
 namespace Game.Battle.Client;
 

@@ -30,7 +30,7 @@ public partial class MainCamera
     /// <summary>The weather effect loaded last, or none.</summary>
     public GameObject? m_rain_fx;
 
-    /// <summary>The animated node the camera copies while the win camera flies.</summary>
+    /// <summary>The win animation's root for the player's class, placed at the hero, and the animation below it.</summary>
     public Transform? WinAniRoot;
     public ClipPlayer? WinAni;
 
@@ -41,15 +41,25 @@ public partial class MainCamera
         {
             m_win_tick -= Time.Delta;
             if (m_win_tick <= 0f) m_win_tick = -1f;
-            else if (WinAniRoot is not null && WinAniRoot.IsAlive())
+            else if (WinAnimated() is { } node)
             {
-                mCameraNode.Position = WinAniRoot.Position;
-                mCameraNode.Rotation = WinAniRoot.Rotation;
+                mCameraNode.Position = node.Position;
+                mCameraNode.Rotation = node.Rotation;
             }
         }
         if (m_fight_logic is not null && m_mode is not (CameraMode.FIRSTBATTLE_SUMMORIZE or CameraMode.FIRSTBATTLE_CHANGE_EQUIP))
             m_fight_logic.Update(false);
         FollowSceneFx();
+    }
+
+    /// <summary>
+    /// The node the win camera copies: the one the animation moves, below the root that stands at the hero (the
+    /// root itself only stands still where it was placed).
+    /// </summary>
+    private Transform? WinAnimated()
+    {
+        if (WinAni is not null && WinAni.IsAlive()) return WinAni.Transform;
+        return WinAniRoot is not null && WinAniRoot.IsAlive() ? WinAniRoot : null;
     }
 
     // ---- pose cache ----

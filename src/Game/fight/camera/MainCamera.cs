@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Game.Battle.Standins;
+using GameCore;
 
 namespace Game.Fight;
 
@@ -27,7 +28,28 @@ public partial class MainCamera
 
     public CameraMode m_mode = CameraMode.DUMMY;
     public Transform? m_target;
-    public float FieldOfView = NormalFov;
+    private float m_fov = NormalFov;
+
+    /// <summary>The field of view the current mode asks for; the scene camera takes it when there is one.</summary>
+    public float FieldOfView
+    {
+        get => m_fov;
+        set
+        {
+            m_fov = value;
+            if (mCamera is not null && mCamera.IsAlive()) mCamera.Fov = value;
+        }
+    }
+
+    /// <summary>
+    /// Camera positions of the relative modes, one per entry 0..3, as offsets along the target's right, up and
+    /// forward axes: the hero's page on a narrow screen, the fight's end, the hero's page on a wide screen and the
+    /// first battle's equipment change.
+    /// </summary>
+    public readonly List<Vector3> m_relative_pos_list = [new(0f, 1.4f, 4.2f), new(1.5f, 2f, 5f), new(-0.8f, 1.3f, 4.6f), new(0.6f, 1.6f, 3.4f)];
+
+    /// <summary>The look points of the relative entries, on the same axes.</summary>
+    public readonly List<Vector3> m_look_list = [new(0f, 1f, 0f), new(0f, 1f, 0f), new(-0.8f, 1f, 0f), new(0f, 1.1f, 0f)];
     public int m_render_life;
     public float m_win_tick = -1f;
 
@@ -160,24 +182,47 @@ public partial class MainCamera
         _ => null,
     };
 
-    public Transform? GetTargetTrans(CameraMode mode) => GetTargetName(mode) is { } name ? CameraConfig.GetCameraInfo(name) : null;
+    public Transform? GetTargetTrans(CameraMode mode) => GetTargetName(mode, Config.isBaseOnHeight) is { } name ? CameraConfig.GetCameraInfo(name) : null;
+
+    /// <summary>The offset entry of a relative mode: the hero's page takes its wide-screen entry on a wide screen.</summary>
+    public static int RelativeEntry(CameraMode mode, bool wide) => mode switch
+    {
+        CameraMode.BAG => wide ? 2 : 0,
+        CameraMode.FIGHT_OVER => 1,
+        _ => 3,
+    };
 
     /// <summary>Places the root where the current mode puts it; a mode without a view node only changes the field of view.</summary>
     public void Refresh(bool force, float t)
     {
         if (force) Motion.Stop(Go);
         FieldOfView = SetFieldOfView(m_mode);
-        if (isRelative(m_mode)) return;
-        if (GetTargetName(m_mode) is null) return;
-        if (GetTargetTrans(m_mode) is not { } node) return;
-        Vector3 p = node.LocalPosition + (m_target?.Position ?? Vector3.Zero);
-        Vector3 euler = node.LocalEuler;
+        Vector3 p;
+        Quaternion r;
+        if (isRelative(m_mode))
+        {
+            if (m_target is null || !m_target.IsAlive()) return;
+            Log.Info("isRelative true");
+            int entry = RelativeEntry(m_mode, Config.isBaseOnHeight);
+            Vector3 at = m_target.Position;
+            Vector3 Along(Vector3 o) => at + m_target.Right * o.X + m_target.Up * o.Y + m_target.Forward * o.Z;
+            p = Along(m_relative_pos_list[entry]);
+            r = Quat.LookRotation(Vector3.Normalize(Along(m_look_list[entry]) - p));
+        }
+        else
+        {
+            if (GetTargetName(m_mode) is null) return;
+            if (GetTargetTrans(m_mode) is not { } node) return;
+            p = node.LocalPosition + (m_target?.Position ?? Vector3.Zero);
+            r = node.LocalRotation;
+        }
         if (force)
         {
             MainTransform.Position = p;
-            MainTransform.Rotation = node.LocalRotation;
+            MainTransform.Rotation = r;
             return;
         }
+        Vector3 euler = Quat.ToEuler(r);
         Motion.MoveTo(Go, p, t, 0f, CameraEase, local: false);
         Motion.RotateTo(Go, euler, t, 0f, CameraEase, local: false);
     }

@@ -55,6 +55,23 @@ public sealed class SquadAndMoveTests : IDisposable
     }
 
     [Fact]
+    public void Entering_a_fight_drops_the_squads_of_the_last_one_before_its_start_delay_has_run()
+    {
+        Squad.Add(Chaser(500, 3f), hero);
+        Game.Fight.FightCenter center = Game.Fight.FightCenter.GetSingle();
+        try
+        {
+            Game.Fight.FightCenter.Play(Game.Fight.FightType.STORY, 5f);
+            Assert.Equal(0, Squad.Count(hero));
+        }
+        finally
+        {
+            center.m_delay_tick = -1f;
+            Game.Fight.FightState.currentFightType = Game.Fight.FightType.IDLE;
+        }
+    }
+
+    [Fact]
     public void A_chaser_keeps_its_distance_inside_its_preferred_range_and_always_in_collision_mode()
     {
         CoreAiBaseMember a = Chaser(500, 3f);

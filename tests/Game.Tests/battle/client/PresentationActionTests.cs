@@ -5,9 +5,7 @@ using Game.Battle.Client;
 using Game.Battle.Core;
 using Game.Battle.Runner;
 using Game.Battle.Standins;
-using Game.Battle.Standins.Director;
 using Game.Fight;
-using God = Game.Battle.Standins.Director.God;
 using Game.StaticData.Records;
 using Game.Tests.Battle.Core;
 using Game.Tutorial;
@@ -256,7 +254,7 @@ public sealed class PresentationActionTests : IDisposable
     [Fact]
     public void The_last_hit_slows_time_for_about_two_and_a_half_real_seconds_then_restores_it()
     {
-        God.StandinShowUI.Clear();
+        using var log = new Game.Tests.StaticData.LogCapture();
         var hit = new RaLastHit();
         const float real = 1f / 60f;
         float dt = real;
@@ -271,7 +269,8 @@ public sealed class PresentationActionTests : IDisposable
         }
         Assert.InRange(elapsed, 2.3f, 2.5f);
         Assert.Equal(1f, Time.Scale);
-        Assert.Equal(new[] { false }, God.StandinShowUI);
+        // The HUD is hidden once, through the fight director.
+        Assert.Single(log.Lines, l => l.EndsWith(" Show:False", StringComparison.Ordinal));
         Assert.Equal(new[] { "ChangeSubOffset 3.5 0.2", "ChangeSubOffset 0 0.4" }, _camera.m_fight_logic!.StandinCalls);
         Assert.Contains("LastHit", _mgr.Calls);
     }

@@ -75,6 +75,31 @@ public sealed class MainCameraTests : IDisposable
         Assert.Equal(at, camera.MainTransform.Position);
     }
 
+    [Fact]
+    public void Asking_for_a_mode_whose_preset_is_missing_logs_it_once_and_leaves_the_camera_where_the_reset_left_it()
+    {
+        camera.SetInfo(null, CameraMode.LOBBY, null, true, 1f);
+        camera.SetInfo(hero(), CameraMode.FIGHT, null, false, 1f);
+        Vector3 at = camera.MainTransform.Position;
+        GameObject shop = CameraConfig.GetCameraInfo("shop")!.GameObject;
+        shop.Name = "shop_moved";
+        try
+        {
+            using var log = new LogCapture();
+            camera.SetInfo(null, CameraMode.MALL, null, false, 1f);
+            Assert.Single(log.Lines, l => l.Contains("\"shop\"", StringComparison.Ordinal));
+            Assert.Equal((CameraMode.MALL, at, Vector3.Zero), (camera.m_mode, camera.MainTransform.Position, camera.mCameraNode.LocalPosition));
+            Assert.Null(camera.GetFightLogic());
+            Assert.False(Motion.IsRunning(camera.Go));
+        }
+        finally
+        {
+            shop.Name = "shop";
+        }
+
+        static GameObject hero() => new("hero");
+    }
+
     private static void Near(Vector3 want, Vector3 got) => Assert.True(Vector3.Distance(want, got) < 1e-3f, "want " + want + ", got " + got);
 
     [Fact]
@@ -106,6 +131,66 @@ public sealed class MainCameraTests : IDisposable
         Assert.Equal(new Vector3(0, 0, -2), camera.BaseNode.LocalPosition);
         camera.SetInfo(null, CameraMode.LOBBY, null, true, 1f);
         Assert.Equal((Vector3.Zero, Vector3.Zero), (camera.BaseNode.LocalPosition, camera.mCameraNode.LocalPosition));
+    }
+
+    [Theory]
+    [InlineData(960, 720, CameraMode.BAG, 0)]
+    [InlineData(1280, 720, CameraMode.BAG, 2)]
+    [InlineData(960, 720, CameraMode.FIGHT_OVER, 1)]
+    [InlineData(1280, 720, CameraMode.FIRSTBATTLE_CHANGE_EQUIP, 3)]
+    public void A_relative_mode_stands_at_its_entry_on_the_target_axes_and_looks_at_its_look_point(int width, int height, CameraMode mode, int entry)
+    {
+        (int w, int h) = (Display.Width, Display.Height);
+        Display.SetResolution(width, height, false);
+        try
+        {
+            camera.SetInfo(null, CameraMode.LOBBY, null, true, 1f);
+            Vector3 hall = camera.MainTransform.Position;
+            // Without a target a relative mode only sets the field of view.
+            camera.SetInfo(null, mode, null, true, 1f);
+            Assert.Equal(hall, camera.MainTransform.Position);
+
+            var hero = new GameObject("hero");
+            hero.Transform.Position = new Vector3(3, 0, -2);
+            hero.Transform.Rotation = Quat.FromEuler(0f, 90f, 0f);
+            camera.SetInfo(hero, mode, null, true, 1f);
+            Vector3 Along(Vector3 o) => hero.Transform.Position + hero.Transform.Right * o.X + hero.Transform.Up * o.Y + hero.Transform.Forward * o.Z;
+            Vector3 at = Along(camera.m_relative_pos_list[entry]);
+            Near(at, camera.MainTransform.Position);
+            Near(Vector3.Normalize(Along(camera.m_look_list[entry]) - at), camera.MainTransform.Forward);
+        }
+        finally
+        {
+            Display.SetResolution(w, h, false);
+        }
+    }
+
+    [Theory]
+    [InlineData(1280, 720, "gc_qifu")]
+    [InlineData(960, 720, "gc_qifu2")]
+    public void The_guild_prayer_view_has_its_own_preset_on_a_narrow_screen(int width, int height, string preset)
+    {
+        (int w, int h) = (Display.Width, Display.Height);
+        Display.SetResolution(width, height, false);
+        try
+        {
+            camera.SetInfo(null, CameraMode.CLUB_PRAY, null, true, 1f);
+            Assert.Equal(Preset(preset), camera.MainTransform.Position);
+        }
+        finally
+        {
+            Display.SetResolution(w, h, false);
+        }
+    }
+
+    [Fact]
+    public void The_scene_camera_takes_each_mode_field_of_view()
+    {
+        camera.mCamera = new GameObject("scene").Add<Engine.Camera>();
+        camera.SetInfo(null, CameraMode.LOGIN, null, true, 1f);
+        Assert.Equal(MainCamera.NarrowFov, camera.mCamera.Fov);
+        camera.SetInfo(null, CameraMode.MALL, null, true, 1f);
+        Assert.Equal(MainCamera.NormalFov, camera.mCamera.Fov);
     }
 
     [Fact]
@@ -152,6 +237,31 @@ public sealed class MainCameraTests : IDisposable
         camera.PlaySceneFx("rain_fx");
         camera.PlayWinCamera(null);
         Assert.Equal((MainCamera.WinFov, (object?)null, (string?)null), (camera.FieldOfView, (object?)camera.GetFightLogic(), camera.StandinSceneFx));
+    }
+
+    [Fact]
+    public void The_win_camera_follows_the_animated_node_below_the_root_for_its_time_and_then_stops()
+    {
+        _ = camera.Go;
+        var root = new GameObject("win");
+        root.Transform.Position = new Vector3(4, 0, 1);
+        var path = new GameObject("path");
+        path.Transform.SetParent(root.Transform, false);
+        path.Transform.LocalPosition = new Vector3(0, 2, -5);
+        camera.WinAniRoot = root.Transform;
+        camera.WinAni = path.Add<ClipPlayer>();
+        camera.m_win_tick = 0.45f;
+        ui.Host.Step(0.1f);
+        Near(new Vector3(4, 2, -4), camera.mCameraNode.Position);
+
+        path.Transform.LocalPosition = new Vector3(1, 3, -6);
+        ui.Host.Run(3, 0.1f);
+        Near(new Vector3(5, 3, -5), camera.mCameraNode.Position);
+        ui.Host.Step(0.1f);
+        Assert.Equal(-1f, camera.m_win_tick);
+        path.Transform.LocalPosition = Vector3.Zero;
+        ui.Host.Step(0.1f);
+        Near(new Vector3(5, 3, -5), camera.mCameraNode.Position);
     }
 
     [Fact]
