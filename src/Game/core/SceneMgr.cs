@@ -56,10 +56,10 @@ public class SceneMgr : Single<SceneMgr>, IProcess
 
     public static string SeasonName(string name)
     {
-        SeasonRecord? season = SeasonMgr.CurSeason;
-        if (season != null && name.StartsWith(SeasonScenePrefix, StringComparison.Ordinal))
-            return season.scene + name[SeasonScenePrefix.Length..];
-        return name;
+        // Only a hall scene asks for the season, so the login scene, loaded before the tables, decides nothing.
+        if (!name.StartsWith(SeasonScenePrefix, StringComparison.Ordinal)) return name;
+        Game.StaticData.Records.JDSeasonTime? season = SeasonMgr.CurSeason;
+        return season is { scene.Length: > 0 } ? season.scene + name[SeasonScenePrefix.Length..] : name;
     }
 
     public void LoadAsync(string name, Action? cb, bool showLoadingProcess, bool autoHide, bool _skip_same)

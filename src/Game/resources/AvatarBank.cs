@@ -513,7 +513,7 @@ public class AvatarBank : Behaviour
         r.Enabled = true;
     }
 
-    private static bool IsChristmas() => SeasonMgr.CurSeason is { } s && s.scene == "christmas";
+    private static bool IsChristmas() => SeasonMgr.isChristmas;
 
     public ClipPlayer? GetPureAnimation(int id) => GetPref(id)?.Root.GetInChildren<ClipPlayer>(true);
 

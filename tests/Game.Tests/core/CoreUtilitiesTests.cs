@@ -25,7 +25,7 @@ public sealed class CoreUtilitiesTests : IDisposable
     {
         Game.Tests.UI.UiKit.Reset();
         KeyWordFilter.StandinWords.Clear();
-        SeasonMgr.CurSeason = null;
+        SeasonMgr.Reset();
         InputProxy.BlockInput = false;
         host.Dispose();
     }
@@ -260,7 +260,7 @@ public sealed class CoreUtilitiesTests : IDisposable
     [Fact]
     public void Season_scene_replaces_the_hall_prefix()
     {
-        SeasonMgr.CurSeason = new SeasonRecord { scene = "S" };
+        SeasonMgr.CurSeason = new Game.StaticData.Records.JDSeasonTime { scene = "S" };
         Assert.Equal("S_N", SceneMgr.SeasonName("CS_02_N"));
         Scenes.Load("S_N");
         Assert.True(SceneMgr.Instance.Loaded("CS_02"));
