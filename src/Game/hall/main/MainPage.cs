@@ -52,7 +52,8 @@ public partial class MainPage : View
     [UIComponent("Effs", false)] public GameObject? effsRoot;
 
     public readonly List<GameObject> effs = new();
-    public BoardUnit cultivateBoard = new();
+    private BoardUnit? mCultivateBoard;
+    public BoardUnit cultivateBoard => mCultivateBoard ??= BoardUnit.Under(Transform);
     public Transform? mask, maskNotification;
 
     public Config.QUALITY q;
