@@ -14,7 +14,7 @@ using Game.StaticData.Records;
 using Game.Tutorial;
 using Game.UI;
 using GameCore;
-using HallWorld = Game.Hall.World;
+using HallWorld = Game.Hall.Scene.World;
 
 namespace Game.Hall;
 
@@ -121,10 +121,10 @@ public partial class MainPage : View
     {
         delay = 0;
         initOnlinePlayers = true;
-        if (HallWorld.HasMainCity && !HallWorld.MainCityActive)
+        if (HallWorld.GetSingle() is { curCity: { ActiveSelf: false } } world)
         {
-            HallWorld.SetMainCity(true);
-            HallWorld.SetWorld(false);
+            world.SetMainCity(true);
+            world.SetWorld(false);
         }
     }
 
@@ -231,10 +231,10 @@ public partial class MainPage : View
     {
         if (!this || !GameObject.ActiveInHierarchy) return;
         HallReadyCount++;
-        if (HallWorld.HasMainCity && !HallWorld.MainCityActive)
+        if (HallWorld.GetSingle() is { curCity: { ActiveSelf: false } } world)
         {
-            HallWorld.SetMainCity(true);
-            HallWorld.SetWorld(false);
+            world.SetMainCity(true);
+            world.SetWorld(false);
         }
         ShowNextSystem();
         if (UIHandler.CurrentPageName != PageName) return;
