@@ -1,3 +1,4 @@
+using Game.Hall.Scene;
 using System.Numerics;
 using Engine;
 using Game.Battle.Standins;
@@ -176,7 +177,7 @@ public sealed class HallSceneTests : IDisposable
         HallPet first = scene.SelfPet()!;
         Assert.Same(first, scene.SelfPet());
         Assert.Equal(Vector3.Zero, first.Pos);
-        GameObject oldModel = first.Model!;
+        GameObject oldModel = first.Go!;
         first.Pos = new Vector3(2, 0, 0);
         scene.SelfAavatar!.Transform.Position = new Vector3(2, 0, 5);
 
@@ -187,7 +188,7 @@ public sealed class HallSceneTests : IDisposable
         Assert.False(oldModel);
         Assert.Equal([3101, 3101], built);
         Assert.Equal(new Vector3(2, 0, 0), second.Pos);
-        Vector3 forward = Vector3.Transform(Vector3.UnitZ, second.Model!.Transform.Rotation);
+        Vector3 forward = Vector3.Transform(Vector3.UnitZ, second.Go!.Transform.Rotation);
         Assert.True(Vector3.Dot(forward, Vector3.UnitZ) > 0.999f);
     }
 

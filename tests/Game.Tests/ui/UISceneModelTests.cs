@@ -1,3 +1,4 @@
+using Game.Hall.Scene;
 using System.Numerics;
 using Engine;
 using Game.Battle.Standins;
@@ -282,19 +283,19 @@ public sealed class UISceneModelTests : IDisposable
         UIScene scene = Scene();
 
         HallPet pet = scene.SelfPet()!;
-        GameObject model = pet.Model!;
+        GameObject model = pet.Go!;
         Assert.Equal([3101], built);
         Assert.Same(mine, model.Get<PetInfo>()!.petData);
         Assert.True(pet.IsShowNameBoard);
         pet.AttachBoard();
-        Assert.True(pet.HasBoard);
+        Assert.NotNull(pet.board);
 
         pet.Destroy();
 
-        Assert.False(pet.HasBoard);
+        Assert.Null(pet.board);
         Assert.Null(model.Get<PetInfo>());
         Assert.Equal([model], returned);
-        Assert.Null(pet.Model);
+        Assert.Null(pet.Go);
     }
 
     [Fact]

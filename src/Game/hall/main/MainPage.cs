@@ -4,6 +4,7 @@ using System.Numerics;
 using Engine;
 using ResourceLoad;
 using Game.Fight;
+using Game.Hall.Scene;
 using Game.Items;
 using Game.Player;
 using Game.Platform;
