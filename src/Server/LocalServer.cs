@@ -66,6 +66,7 @@ public sealed class LocalServer : IAsyncDisposable, IDisposable
         new PlayerCommands(db).Register(commands);
         new AccountCommands(db).Register(commands);
         new PreloadCommands(db).Register(commands);
+        new OnlineCommands(db).Register(commands);
         new SettlementCommands(db, options.StaticDataPath).Register(commands);
         new HeadFrameCommands(db, options.StaticDataPath).Register(commands);
         global::Server.Realtime.RealtimeServers? realtime = global::Server.Realtime.RealtimeServers.Start(options);

@@ -1,4 +1,4 @@
-using Game.Player;
+using Game.Hall.Scene;
 using Game.Resources;
 using Game.UI;
 

@@ -208,7 +208,7 @@ public partial class MainPage : View
         Log.Info("!!!3: " + watch.ElapsedMilliseconds.ToString(CultureInfo.InvariantCulture));
     }
 
-    private static void OnlinePlayersTask(Action done) => FriendDataHandler.SyncFriendDetail(() => LobbyState.RefreshOnline(done));
+    private static void OnlinePlayersTask(Action done) => FriendDataHandler.SyncFriendDetail(() => LobbyState.RefreshOnline(() => done()));
 
     /// <summary>The player row (name, class, level, VIP, no guild title, head frame) and the fight value padded to seven characters.</summary>
     public void SyncPlayerInfo()

@@ -1,6 +1,7 @@
 using System.Text;
 using Engine;
 using Game.Hall;
+using Game.Hall.Scene;
 using Game.Items;
 using Game.Player;
 using Game.Tests.UI;
@@ -55,7 +56,7 @@ public sealed class HallFixture : IDisposable
         AdvEventHelper.StandinOpen.Clear();
         AdvEventHelper.StandinNextOpen.Clear();
         AdvEventHelper.StandinTimes.Clear();
-        LobbyState.StandinOnlineRefreshes = 0;
+        LobbyState.Reset();
         Game.Platform.ZavSave.HideNotice = false;
         FoldMenu.mClickCount = 0;
         foreach (string key in new[] { "TAG_CultivateHelper", "FoldMenuClose", "CULTIVATE_EVENT", "SystemNewOpen" })

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Game.Hall;
+using Game.Hall.Scene;
 using Game.Items;
 using Game.Player;
 using Game.Pvp;
@@ -101,7 +102,7 @@ public sealed class MainPageTests : IDisposable
         GuideCenter.StandinNextSysOpen = 78;
         InviteModel.SenderCount = 2;
         MainPage page = f.OpenMain();
-        Assert.Equal(0, LobbyState.StandinOnlineRefreshes);
+        Assert.Null(LobbyState.mCallBack);
         Assert.False(page.nextNode!.ActiveSelf);
         Assert.Equal(new Vector3(5, -308, 0), page.InvitBtn!.Transform.LocalPosition);
 
