@@ -16,6 +16,9 @@ public class HallAI : IProcess
     public const int WalkFrom = 20;
     public const int WalkTo = 40;
 
+    /// <summary>A whole number in [min, max) for the wander decisions and turns (tests fix the draws).</summary>
+    public static Func<int, int, int> Draw = (lo, hi) => Rng.Shared.Range(lo, hi);
+
     public HallHero mHero;
     public HallPet? mPet;
     public Transform? targetTrans;
@@ -46,7 +49,7 @@ public class HallAI : IProcess
 
     private void TurnRandomly()
     {
-        if (mHero.mTransform is { } tr) tr.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, Rng.Shared.Range(0, 360) * MathF.PI / 180f);
+        if (mHero.mTransform is { } tr) tr.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, Draw(0, 360) * MathF.PI / 180f);
     }
 
     public void SetHideState(bool hide)
@@ -78,7 +81,7 @@ public class HallAI : IProcess
     public void Start()
     {
         if (mHero.mState == HallAIState.Hide) return;
-        int a = Rng.Shared.Range(0, DecisionDraws);
+        int a = Draw(0, DecisionDraws);
         t = a;
         if (a >= WalkFrom && a <= WalkTo && LobbyConfig.GetSingle() is { transQueue.Count: > 0 } hall)
         {
