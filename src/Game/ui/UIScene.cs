@@ -33,8 +33,12 @@ public class UIScene : MonoSingle<UIScene>
     /// <summary>Kept hidden at low quality (10025 is not in the hall's list, so nine of twelve show).</summary>
     public static readonly int[] LowQualityHidden = [10012, 10013, 10017, 10025];
 
-    /// <summary>Builds the own hero from the player's equipment (the model bank's build); stand-in until it lands.</summary>
-    public static Func<GameObject?> HeroBuilder = () => new GameObject("SelfAvatar");
+    /// <summary>Builds the own hero from the player's equipment (the model bank's build); stand-in until it lands.
+    /// With a signed-in player it is the bank's figure of the player's class, so the hall shows the hero.</summary>
+    public static Func<GameObject?> HeroBuilder = () =>
+        GameInfo.UserInfo is { Occupation: > 0 } user && StaticDatar.IsLoaded
+            ? EquipModelBuilder?.Invoke(user.Occupation, null, 0, null, 0, "Sprite") ?? new GameObject("SelfAvatar")
+            : new GameObject("SelfAvatar");
 
     public static Func<Config.QUALITY> Quality = () => Config.Quality;
 
