@@ -65,7 +65,18 @@ public class HallMover : View
         Bind();
         m_hero?.DeattachBoard();
         m_hero = new HallHero(UIScene.Instance?.SelfAavatar, true);
-        if (MainCamera.GetSingle().GetTargetTrans(CameraMode.LOBBY) is { } node) LobbyOffset = node.LocalPosition;
+        if (MainCamera.GetSingle().GetTargetTrans(CameraMode.LOBBY) is { } node)
+        {
+            LobbyOffset = node.LocalPosition;
+            // The hall's own camera starts on the hero's follow place, facing the hero; the follow keeps that turn.
+            if (SceneCamera is { } camGo)
+            {
+                Vector3 h = m_hero.Pos;
+                camGo.Transform.Position = new Vector3(h.X + LobbyOffset.X, LobbyOffset.Y + 0.2f, h.Z + LobbyOffset.Z);
+                camGo.Transform.LookAt(h + Vector3.UnitY);
+                cameraVelocity = Vector3.Zero;
+            }
+        }
         m_hero.Idle();
         m_hero.UpdateBoard(Utility.Instance.WordToViewPoint(m_hero.Pos + Vector3.UnitY * HallHero.BoardHeight, null), 1f);
         if (SelfPet is { } pet)

@@ -20,8 +20,8 @@ public class HallTown : Behaviour
         built = true;
         HallMusic music = HallMusic.Instance;
         Add(PlaceholderModels.Ground(80f, night ? new Color(0.2f, 0.22f, 0.3f) : new Color(0.55f, 0.52f, 0.45f)), new Vector3(0, 0, 5));
-        Add(Shape("Fountain", ProceduralMesh.Cylinder(2.2f, 0.8f), new Color(0.55f, 0.6f, 0.7f)), music.Water + new Vector3(0, 0.4f, 0));
-        Add(Shape("FountainWater", ProceduralMesh.Cylinder(1.8f, 0.1f), new Color(0.3f, 0.55f, 0.9f)), music.Water + new Vector3(0, 0.85f, 0));
+        Add(Shape("Fountain", ProceduralMesh.Cylinder(2.2f, 0.3f), new Color(0.55f, 0.6f, 0.7f)), music.Water + new Vector3(0, 0.15f, 0));
+        Add(Shape("FountainWater", ProceduralMesh.Cylinder(1.8f, 0.05f), new Color(0.3f, 0.55f, 0.9f)), music.Water + new Vector3(0, 0.32f, 0));
         Add(PlaceholderModels.Prop("Forge", new Vector3(4, 3, 3)), music.BlackSmith + new Vector3(2.5f, 0, 2));
         Add(Shape("Tree", ProceduralMesh.Cone(1.6f, 0f, 4.5f), new Color(0.1f, 0.45f, 0.2f)), music.Tree + new Vector3(0, 0.6f, 0));
         Add(Shape("TreeTrunk", ProceduralMesh.Cylinder(0.25f, 0.6f), new Color(0.4f, 0.25f, 0.1f)), music.Tree + new Vector3(0, 0.3f, 0));
