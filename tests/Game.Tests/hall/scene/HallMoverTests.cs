@@ -136,4 +136,25 @@ public sealed class HallMoverTests : IDisposable
         Assert.Equal(0.3f, mover.m_back?.Alpha ?? 0.3f);
         Assert.Equal(3, events.Count);
     }
+
+    [Fact]
+    public void The_camera_eases_after_the_walking_hero_and_keeps_its_offset()
+    {
+        Town();
+        mover.LobbyOffset = new Vector3(-13, 4.5f, -2);
+        Transform cam = Camera.Main!.Transform;
+        cam.Position = new Vector3(-13, 4.7f, -2);
+        var gaps = new List<float>();
+        for (int i = 0; i < 30; i++)
+        {
+            host.Step(1f / 30);
+            mover.UiMove(mover.m_center + new Vector3(0, 10, 0));
+            Vector3 goal = hero.Transform.Position + new Vector3(-13, 4.7f, -2);
+            gaps.Add(Vector3.Distance(goal, cam.Position));
+        }
+        // It trails the hero by less than a step's worth and never jumps onto the goal at once.
+        Assert.All(gaps, g => Assert.InRange(g, 0.001f, 1f));
+        Assert.True(cam.Position.X > -13 + 4f, $"{cam.Position}");
+        Assert.Equal(4.7f, cam.Position.Y, 3);
+    }
 }
