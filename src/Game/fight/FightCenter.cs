@@ -195,7 +195,7 @@ public partial class FightCenter : Behaviour
             SDKManager.SendGameEvent(GameEvent.FIRST_BATTLEFIELD);
         }
         if (m_type == FightType.WORLD_TREE && WorldTreeRow()?.camera_fx is { Length: > 0 } fx) MainCamera.GetSingle()?.PlaySceneFx(fx);
-        World.SetWorld(false);
+        Game.Hall.Scene.World.Current?.SetWorld(false);
         // A map run from the developer panel plays itself.
         if (DebugConfiger.RunMap()) FightState.IsWantAutoFight = true;
         if (!FightState.NeedSocket())

@@ -94,12 +94,14 @@ public sealed class FightCenterTests : IDisposable
         List<int> list = Game.Battle.Ai.Standins.ZhanChangValues.res_list = res.ToList();
         var under = Single<Game.Battle.Standins.UnderState>.Instance;
         (under.UnderKillBossNum, under.exp, under.gb, under.fail, under.UnderBossReady) = (2, 30, 40, true, true);
-        Game.Hall.World.SetWorld(true);
+        Game.Hall.Scene.World world = Game.Hall.Scene.World.GetSingle()!;
+        world.SetWorld(true);
         FightCenter.Play(FightType.STORY, 0);
         Assert.Same(list, Game.Battle.Ai.Standins.ZhanChangValues.res_list);
         Assert.Equal(after, list);
         Assert.Equal((0, 0, 0, false, false), (under.UnderKillBossNum, under.exp, under.gb, under.fail, under.UnderBossReady));
-        Assert.False(Game.Hall.World.WorldShown);
+        Assert.False(world.InWorld());
+        EngineObject.DestroyNow(world.GameObject);
     }
 
     [Theory]
