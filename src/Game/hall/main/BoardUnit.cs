@@ -86,7 +86,7 @@ public class BoardUnit : Behaviour
             if (m.IsLocked) continue;
             if (n >= mFoldNodeViewList.Count)
             {
-                if (!mFoldMenuNodeObj || HallRows.Clone<ModeAccessNode>(mFoldMenuNodeObj!) is not { } made) break;
+                if (!mFoldMenuNodeObj || UIHandler.Instantiate(mFoldMenuNodeObj!, mFoldMenuNodeObj!.Transform.Parent)?.Get<ModeAccessNode>() is not { } made) break;
                 mFoldNodeViewList.Add(made);
             }
             ModeAccessNode node = mFoldNodeViewList[n];

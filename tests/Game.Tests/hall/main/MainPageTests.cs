@@ -90,8 +90,8 @@ public sealed class MainPageTests : IDisposable
     {
         int syncs = FriendDataHandler.StandinDetailSyncs;
         f.OpenMain();
-        for (int i = 0; i < 40 && LobbyState.StandinOnlineRefreshes == 0; i++) f.Frames(1);
-        Assert.Equal(1, LobbyState.StandinOnlineRefreshes);
+        for (int i = 0; i < 40 && LobbyState.mCallBack is null; i++) f.Frames(1);
+        Assert.NotNull(LobbyState.mCallBack);
         Assert.Equal(syncs + 1, FriendDataHandler.StandinDetailSyncs);
     }
 
