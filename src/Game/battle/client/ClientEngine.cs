@@ -477,6 +477,8 @@ public partial class ClientEngine : IClientMgr
             ResMgr.GetSingle().ReleaseFx(m_win_fx);
             m_win_fx = null;
         }
+        // The next fight builds its trees and their initial states anew, not from this fight's.
+        God.ReleaseAiTrees();
         m_fx_mgr.Clear();
         if (FightState.ClientEngine == this) FightState.ClientEngine = null;
     }

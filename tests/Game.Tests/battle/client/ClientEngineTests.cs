@@ -134,6 +134,17 @@ public sealed class ClientEngineTests : IDisposable
     }
 
     [Fact]
+    public void Release_drops_the_fights_ai_trees_and_their_initial_states()
+    {
+        (ClientEngine e, _) = Engine();
+        e.Ready();
+        God.mAiInitLimitsMap[7] = new Game.Battle.Ai.AiStatus();
+        e.Release();
+        Assert.Empty(God.mAiInitLimitsMap);
+        Assert.Null(FightState.ClientEngine);
+    }
+
+    [Fact]
     public void Area_status_reaches_the_map_area_with_that_id()
     {
         (ClientEngine e, _) = Engine();
