@@ -176,6 +176,25 @@ public sealed class ClientSpriteTests : IDisposable
     }
 
     [Fact]
+    public void A_clip_that_takes_over_before_a_pause_window_begins_plays_at_normal_speed()
+    {
+        ClientSprite cs = Sprite(SpriteType.MONSTER);
+        // the window would begin 0.1 s into "Hurt" and slow it for 300 ms
+        var npi = new NeaPauseInfo { pause_time1 = 300, pause_btime1 = 3, pause_etime1 = 6 };
+        cs.PlayAni("Hurt", false, true, false, false, npi, -1f);
+        cs.Update(0.05f);
+        cs.PlayAni("Stun", true, false, false, false, null, -1f);
+        var speeds = new List<float>();
+        for (int i = 0; i < 10; i++)
+        {
+            cs.Update(0.05f);
+            speeds.Add(cs.LastAniSpeed);
+            speeds.Add(cs.GetAni()!.State("Stun")!.Speed);
+        }
+        Assert.All(speeds, s => Assert.Equal(1f, s));
+    }
+
+    [Fact]
     public void Status_clips_play_the_first_pushed_and_the_move_lock_stops_only_the_unforced_idle()
     {
         ClientSprite cs = Sprite(SpriteType.SELF);
@@ -471,6 +490,17 @@ public sealed class ClientSpriteTests : IDisposable
         Assert.False(cs.GetGo()!.Get<BoxCollider>()!.Enabled);
         Run(cs, 1.1f);
         Assert.Equal(goes && fight != FightType.ZHANCHANG, cs.GetGo() is null);
+    }
+
+    [Fact]
+    public void An_enemy_hero_whose_model_lacks_the_lose_clip_goes_at_the_next_frame()
+    {
+        ClientSprite cs = Core(SpriteType.ENEMY).Wearing(SpriteModels.Model("plain", ("Idle", 1f)));
+        cs.GetCore()!.m_hp = 0;
+        cs.Dead(Vector3.Zero);
+        Assert.NotNull(cs.GetGo());
+        Frame(cs, 0.05f);
+        Assert.Null(cs.GetGo());
     }
 
     [Fact]
