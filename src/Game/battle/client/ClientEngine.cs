@@ -323,6 +323,8 @@ public partial class ClientEngine : IClientMgr
                 if (cs.GetCoreHp() > 0) cs.PauseAni();
             }
         }
+        // A pause that takes the HUD away takes the ground arrow's marks with it.
+        if (ui) m_path_arrow?.Stop();
         m_fight_page.Pause(input, ui);
         m_fight_page.m_mover.ResetCenter();
         foreach (PaAutoAreaShow area in Engine.Scene.FindAll<PaAutoAreaShow>()) area.Pause(true);

@@ -120,6 +120,17 @@ public sealed class ClientEngineTests : IDisposable
         Assert.False(((RecordingFightPage)e.GetFightPage()).Paused);
     }
 
+    [Theory]
+    [InlineData(false, 0)]
+    [InlineData(true, 1)]
+    public void Only_a_pause_that_includes_the_hud_stops_the_ground_arrow(bool include_ui, int stops)
+    {
+        (ClientEngine e, _) = Engine();
+        e.Ready();
+        e.Pause("dialog", true, true, include_ui);
+        Assert.Equal(stops, e.GetPathArrow()!.StandinStops);
+    }
+
     [Fact]
     public void Two_hides_and_one_show_leave_the_hud_hidden()
     {
