@@ -273,6 +273,49 @@ public sealed class ClientSpriteTests : IDisposable
         Assert.Equal(dusts, FxMgr.GetSingle().Tracked.Count - before);
     }
 
+    [Theory]
+    [InlineData(SpriteType.SELF, new[] { 0, 5, 10, 21 })]
+    [InlineData(SpriteType.TEAMMATE, new int[0])]
+    public void Run_sounds_follow_the_own_hero_one_after_another_while_the_core_moves(SpriteType type, int[] frames)
+    {
+        using var assets = new Game.Tests.Resources.AvatarAssets();
+        // the warrior's footsteps, 0.45 s each
+        assets.Sound(SoundMgr.SeRoot + "ZsQsRun", 0.45f);
+        SoundMgr.Forget();
+        SoundMgr sounds = SoundMgr.GetSingle();
+        _host.Step(0.01f);
+        try
+        {
+            ClientSprite cs = Sprite(type);
+            CoreSprite core = cs.GetCore()!;
+            core.m_move_time = 100f;
+            var asked = new List<int>();
+            // a frame asked for a sound when the manager's queue grew during the sprite's part of it
+            void Ask(int f, Action step)
+            {
+                int before = sounds.WaitingCount;
+                step();
+                if (sounds.WaitingCount > before) asked.Add(f);
+            }
+            Ask(0, () => cs.MoveTarget(new Vector3(0, 0, 50)));
+            for (int f = 1; f <= 21; f++)
+            {
+                // a new heading in frame 3 starts no second sound over the first; the core stops after frame 12,
+                // so the sound ending in frame 15 has no follower; a new move in frame 21 asks at once again
+                if (f == 13) core.m_move_time = -1f;
+                if (f == 21) core.m_move_time = 100f;
+                _host.Step(0.1f);
+                if (f == 3) Ask(f, () => cs.MoveTarget(new Vector3(5, 0, 50)));
+                Ask(f, f == 21 ? () => cs.MoveTarget(new Vector3(0, 0, -50)) : () => cs.Update(0.1f));
+            }
+            Assert.Equal(frames, asked);
+        }
+        finally
+        {
+            SoundMgr.Forget();
+        }
+    }
+
     [Fact]
     public void A_prepared_sprite_stays_hidden_until_born_and_model_3005_shows_5_s_after()
     {
