@@ -591,6 +591,31 @@ public sealed class ClientSpriteTests : IDisposable
     }
 
     [Fact]
+    public void The_flash_and_the_tints_reach_the_models_own_materials()
+    {
+        // a figure whose avatar unit holds the material of its skinned body
+        GameObject model = SpriteModels.Figure();
+        var body = new GameObject("body");
+        body.Transform.SetParent(model.Transform, false);
+        body.Add<SkinnedRenderer>().SharedMaterial = new Material(name: "Body");
+        model.Add<AvatarUnit>().Init();
+        ClientSprite cs = Core(SpriteType.MONSTER).Wearing(model);
+        List<Material> mats = cs.GetAvatarUnit()!.m_mat_list!;
+        Assert.NotEmpty(mats);
+        var ice = new Color(0, 0, 1, 1);
+        cs.Hurt();
+        Assert.All(mats, m => Assert.Equal((true, new Color(0, 0, 0, 1)), (m.HasKeyword(ClientSprite.HurtKeyword), m.GetColor(ClientSprite.HurtColorProperty))));
+        Frame(cs, 0.05f);
+        Assert.All(mats, m => Assert.Equal(0.8f * 0.9f, m.GetColor(ClientSprite.HurtColorProperty).G, 3));
+        Run(cs, 0.5f);
+        Assert.All(mats, m => Assert.False(m.HasKeyword(ClientSprite.HurtKeyword)));
+        cs.PushColor(ice);
+        Assert.All(mats, m => Assert.Equal((true, ice), (m.HasKeyword(ClientSprite.HurtKeyword), m.GetColor(ClientSprite.HurtColorProperty))));
+        cs.ClearColor();
+        Assert.All(mats, m => Assert.False(m.HasKeyword(ClientSprite.HurtKeyword)));
+    }
+
+    [Fact]
     public void A_model_change_by_specification_keeps_the_units_own_id_and_kind()
     {
         ClientSprite cs = Sprite(SpriteType.SELF);
