@@ -191,6 +191,32 @@ public sealed class ClientEngineTests : IDisposable
     }
 
     [Fact]
+    public void In_low_memory_no_unit_is_prepared_and_a_born_unit_gets_a_sprite_of_its_own()
+    {
+        int saved = GameCore.Config.m_mem_lv;
+        GameCore.Config.m_mem_lv = 1;
+        try
+        {
+            R3HeroInfo later = CoreSpriteFixture.Monster(500);
+            later.born_type = MonsterBornType.ENTER_AREA;
+            later.team = false;
+            (ClientEngine e, _) = Engine(later);
+            Assert.Empty(e.ReadyList);
+            Assert.Null(e.GetSprite(500));
+            CoreSprite core = _fx.Unit(later);
+            e.BornSprite(core);
+            ClientSprite born = e.GetSprite(500)!;
+            Assert.Same(core, born.GetCore());
+            Assert.True(born.IsActivated);
+            Assert.Contains(born, e.GetSpriteList());
+        }
+        finally
+        {
+            GameCore.Config.m_mem_lv = saved;
+        }
+    }
+
+    [Fact]
     public void Every_third_use_of_the_tutorial_skill_plays_its_cut_scene()
     {
         (ClientEngine e, _) = Engine();
