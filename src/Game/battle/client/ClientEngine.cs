@@ -323,6 +323,8 @@ public partial class ClientEngine : IClientMgr
                 if (cs.GetCoreHp() > 0) cs.PauseAni();
             }
         }
+        // A pause that takes the HUD away takes the ground arrow's marks with it.
+        if (ui) m_path_arrow?.Stop();
         m_fight_page.Pause(input, ui);
         m_fight_page.m_mover.ResetCenter();
         foreach (PaAutoAreaShow area in Engine.Scene.FindAll<PaAutoAreaShow>()) area.Pause(true);
@@ -477,6 +479,8 @@ public partial class ClientEngine : IClientMgr
             ResMgr.GetSingle().ReleaseFx(m_win_fx);
             m_win_fx = null;
         }
+        // The next fight builds its trees and their initial states anew, not from this fight's.
+        God.ReleaseAiTrees();
         m_fx_mgr.Clear();
         if (FightState.ClientEngine == this) FightState.ClientEngine = null;
     }

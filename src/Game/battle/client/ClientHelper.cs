@@ -1,4 +1,6 @@
 using System.Numerics;
+using Engine;
+using Game.Fight;
 
 namespace Game.Battle.Client;
 
@@ -64,6 +66,28 @@ public static class ClientHelper
     /// <summary><see cref="InLine(Vector3, Vector3, Vector3)"/> on waypoints <paramref name="_index"/> and the next one.</summary>
     public static bool InLine(IReadOnlyList<Vector3> _way_points, int _index, Vector3 _point) =>
         InLine(_way_points[_index], _way_points[_index + 1], _point);
+
+    /// <summary>The waypoint foot on the camera holder's waypoints <paramref name="_index"/> and the next one.</summary>
+    public static Vector3 ChuiZu(WaypointsHolder _holder, int _index, Vector3 _point, bool _extern) =>
+        HolderPoints(_holder, _index) is { } points ? ChuiZu(points, _index, _point, _extern) : Flat(_point);
+
+    /// <summary><see cref="InLine(Vector3, Vector3, Vector3)"/> on the camera holder's waypoints <paramref name="_index"/> and the next one.</summary>
+    public static bool InLine(WaypointsHolder _holder, int _index, Vector3 _point) =>
+        HolderPoints(_holder, _index) is { } points && InLine(points, _index, _point);
+
+    /// <summary>The holder's waypoint positions; null, with a log line, when the segment at the index is not there.</summary>
+    private static List<Vector3>? HolderPoints(WaypointsHolder _holder, int _index)
+    {
+        List<Waypoint>? way = _holder.wayPoints;
+        if (way is null || _index < 0 || _index + 1 >= way.Count)
+        {
+            Log.Warn($"[ClientHelper] the camera waypoints have no segment at {_index}; the point stands for its own foot");
+            return null;
+        }
+        var points = new List<Vector3>(way.Count);
+        foreach (Waypoint w in way) points.Add(w.Transform.Position);
+        return points;
+    }
 
     private static Vector3 Foot(Vector3 p1, Vector3 p2, Vector3 q)
     {

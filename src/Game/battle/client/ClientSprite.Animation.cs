@@ -33,11 +33,13 @@ public partial class ClientSprite
 
         m_npi = _npi;
         float extra = 0f;
+        // The windows belong to the clip they came with: a clip that takes over drops any still to come, or the
+        // next window would slow whatever plays then.
+        m_ptime = -1f;
+        m_ptick = -1f;
         if (_npi is not null)
         {
             m_pb_index = 0;
-            m_ptime = -1f;
-            m_ptick = -1f;
             RebuildNpi();
             extra = Extra(_npi.pause_time1, _npi.pause_btime1, _npi.pause_etime1)
                 + Extra(_npi.pause_time2, _npi.pause_btime2, _npi.pause_etime2)

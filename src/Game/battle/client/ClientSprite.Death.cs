@@ -31,7 +31,9 @@ public partial class ClientSprite
                 break;
             case SpriteType.ENEMY:
                 PlayAni("Lose", false, false, true, true, null, -1f);
-                m_release_tick = GetClipLength("Lose");
+                // A model without the clip (or with an empty one) goes at the next frame: a release time of 0 would
+                // leave the dead enemy standing on the field for good.
+                m_release_tick = Math.Max(GetClipLength("Lose"), float.Epsilon);
                 break;
             default:
                 MonsterDead(_attack_vec);

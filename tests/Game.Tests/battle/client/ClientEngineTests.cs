@@ -120,6 +120,17 @@ public sealed class ClientEngineTests : IDisposable
         Assert.False(((RecordingFightPage)e.GetFightPage()).Paused);
     }
 
+    [Theory]
+    [InlineData(false, 0)]
+    [InlineData(true, 1)]
+    public void Only_a_pause_that_includes_the_hud_stops_the_ground_arrow(bool include_ui, int stops)
+    {
+        (ClientEngine e, _) = Engine();
+        e.Ready();
+        e.Pause("dialog", true, true, include_ui);
+        Assert.Equal(stops, e.GetPathArrow()!.StandinStops);
+    }
+
     [Fact]
     public void Two_hides_and_one_show_leave_the_hud_hidden()
     {
@@ -131,6 +142,17 @@ public sealed class ClientEngineTests : IDisposable
         e.ShowUI(true);
         e.ShowUI(true);
         Assert.True(e.GetFightPage().UIShown);
+    }
+
+    [Fact]
+    public void Release_drops_the_fights_ai_trees_and_their_initial_states()
+    {
+        (ClientEngine e, _) = Engine();
+        e.Ready();
+        God.mAiInitLimitsMap[7] = new Game.Battle.Ai.AiStatus();
+        e.Release();
+        Assert.Empty(God.mAiInitLimitsMap);
+        Assert.Null(FightState.ClientEngine);
     }
 
     [Fact]
@@ -166,6 +188,32 @@ public sealed class ClientEngineTests : IDisposable
         Assert.Same(core, prepared.GetCore());
         Assert.Contains(prepared, e.GetSpriteList());
         Assert.Equal(new Vector3(expected), model.Transform.LocalScale);
+    }
+
+    [Fact]
+    public void In_low_memory_no_unit_is_prepared_and_a_born_unit_gets_a_sprite_of_its_own()
+    {
+        int saved = GameCore.Config.m_mem_lv;
+        GameCore.Config.m_mem_lv = 1;
+        try
+        {
+            R3HeroInfo later = CoreSpriteFixture.Monster(500);
+            later.born_type = MonsterBornType.ENTER_AREA;
+            later.team = false;
+            (ClientEngine e, _) = Engine(later);
+            Assert.Empty(e.ReadyList);
+            Assert.Null(e.GetSprite(500));
+            CoreSprite core = _fx.Unit(later);
+            e.BornSprite(core);
+            ClientSprite born = e.GetSprite(500)!;
+            Assert.Same(core, born.GetCore());
+            Assert.True(born.IsActivated);
+            Assert.Contains(born, e.GetSpriteList());
+        }
+        finally
+        {
+            GameCore.Config.m_mem_lv = saved;
+        }
     }
 
     [Fact]

@@ -73,4 +73,23 @@ public class ClientHelperTests
         Assert.Equal(V(3, 0, 10), ClientHelper.ChuiZu(path, 1, V(3, 0, 2), false));
         Assert.True(ClientHelper.InLine(path, 1, V(2.5f, 0, 10)));
     }
+
+    [Fact]
+    public void The_camera_holders_waypoints_give_the_same_feet_and_a_missing_segment_gives_the_point_itself()
+    {
+        using var host = new global::Engine.HeadlessHost();
+        var holder = new global::Engine.GameObject("holder").Add<Game.Fight.WaypointsHolder>();
+        holder.MyWaypoints = new List<Game.Fight.Waypoint>();
+        foreach (Vector3 p in new[] { V(0, 0, 0), V(0, 0, 10), V(5, 0, 10) })
+        {
+            var w = new global::Engine.GameObject("w").Add<Game.Fight.Waypoint>();
+            w.Transform.Position = p;
+            holder.MyWaypoints.Add(w);
+        }
+        Assert.Equal(V(0, 0, 4), ClientHelper.ChuiZu(holder, 0, V(3, 0, 4), false));
+        Assert.Equal(V(0, 0, 10), ClientHelper.ChuiZu(holder, 0, V(3, 0, 14), true));
+        Assert.True(ClientHelper.InLine(holder, 1, V(2.5f, 0, 10)));
+        Assert.Equal(V(3, 0, 4), ClientHelper.ChuiZu(holder, 2, V(3, 2, 4), false));
+        Assert.False(ClientHelper.InLine(holder, 2, V(5, 0, 10)));
+    }
 }

@@ -176,6 +176,25 @@ public sealed class ClientSpriteTests : IDisposable
     }
 
     [Fact]
+    public void A_clip_that_takes_over_before_a_pause_window_begins_plays_at_normal_speed()
+    {
+        ClientSprite cs = Sprite(SpriteType.MONSTER);
+        // the window would begin 0.1 s into "Hurt" and slow it for 300 ms
+        var npi = new NeaPauseInfo { pause_time1 = 300, pause_btime1 = 3, pause_etime1 = 6 };
+        cs.PlayAni("Hurt", false, true, false, false, npi, -1f);
+        cs.Update(0.05f);
+        cs.PlayAni("Stun", true, false, false, false, null, -1f);
+        var speeds = new List<float>();
+        for (int i = 0; i < 10; i++)
+        {
+            cs.Update(0.05f);
+            speeds.Add(cs.LastAniSpeed);
+            speeds.Add(cs.GetAni()!.State("Stun")!.Speed);
+        }
+        Assert.All(speeds, s => Assert.Equal(1f, s));
+    }
+
+    [Fact]
     public void Status_clips_play_the_first_pushed_and_the_move_lock_stops_only_the_unforced_idle()
     {
         ClientSprite cs = Sprite(SpriteType.SELF);
@@ -252,6 +271,49 @@ public sealed class ClientSpriteTests : IDisposable
         Run(cs, 2f, 0.08f);
         // in the frames ending at 0.08, 0.72, 1.36 and 2 s
         Assert.Equal(dusts, FxMgr.GetSingle().Tracked.Count - before);
+    }
+
+    [Theory]
+    [InlineData(SpriteType.SELF, new[] { 0, 5, 10, 21 })]
+    [InlineData(SpriteType.TEAMMATE, new int[0])]
+    public void Run_sounds_follow_the_own_hero_one_after_another_while_the_core_moves(SpriteType type, int[] frames)
+    {
+        using var assets = new Game.Tests.Resources.AvatarAssets();
+        // the warrior's footsteps, 0.45 s each
+        assets.Sound(SoundMgr.SeRoot + "ZsQsRun", 0.45f);
+        SoundMgr.Forget();
+        SoundMgr sounds = SoundMgr.GetSingle();
+        _host.Step(0.01f);
+        try
+        {
+            ClientSprite cs = Sprite(type);
+            CoreSprite core = cs.GetCore()!;
+            core.m_move_time = 100f;
+            var asked = new List<int>();
+            // a frame asked for a sound when the manager's queue grew during the sprite's part of it
+            void Ask(int f, Action step)
+            {
+                int before = sounds.WaitingCount;
+                step();
+                if (sounds.WaitingCount > before) asked.Add(f);
+            }
+            Ask(0, () => cs.MoveTarget(new Vector3(0, 0, 50)));
+            for (int f = 1; f <= 21; f++)
+            {
+                // a new heading in frame 3 starts no second sound over the first; the core stops after frame 12,
+                // so the sound ending in frame 15 has no follower; a new move in frame 21 asks at once again
+                if (f == 13) core.m_move_time = -1f;
+                if (f == 21) core.m_move_time = 100f;
+                _host.Step(0.1f);
+                if (f == 3) Ask(f, () => cs.MoveTarget(new Vector3(5, 0, 50)));
+                Ask(f, f == 21 ? () => cs.MoveTarget(new Vector3(0, 0, -50)) : () => cs.Update(0.1f));
+            }
+            Assert.Equal(frames, asked);
+        }
+        finally
+        {
+            SoundMgr.Forget();
+        }
     }
 
     [Fact]
@@ -474,6 +536,17 @@ public sealed class ClientSpriteTests : IDisposable
     }
 
     [Fact]
+    public void An_enemy_hero_whose_model_lacks_the_lose_clip_goes_at_the_next_frame()
+    {
+        ClientSprite cs = Core(SpriteType.ENEMY).Wearing(SpriteModels.Model("plain", ("Idle", 1f)));
+        cs.GetCore()!.m_hp = 0;
+        cs.Dead(Vector3.Zero);
+        Assert.NotNull(cs.GetGo());
+        Frame(cs, 0.05f);
+        Assert.Null(cs.GetGo());
+    }
+
+    [Fact]
     public void In_battlefield_fights_a_released_model_is_only_hidden_and_its_after_images_stay()
     {
         FightState.currentFightType = FightType.ZHANCHANG;
@@ -515,6 +588,31 @@ public sealed class ClientSpriteTests : IDisposable
         Assert.True(go.ActiveSelf);
         Assert.Equal(new Vector3(7, 0, 8), go.Transform.Position with { Y = 0 });
         Assert.True(Quat.NearlyEqual(Quat.FromEuler(0, 90, 0), go.Transform.Rotation, 0.5f));
+    }
+
+    [Fact]
+    public void The_flash_and_the_tints_reach_the_models_own_materials()
+    {
+        // a figure whose avatar unit holds the material of its skinned body
+        GameObject model = SpriteModels.Figure();
+        var body = new GameObject("body");
+        body.Transform.SetParent(model.Transform, false);
+        body.Add<SkinnedRenderer>().SharedMaterial = new Material(name: "Body");
+        model.Add<AvatarUnit>().Init();
+        ClientSprite cs = Core(SpriteType.MONSTER).Wearing(model);
+        List<Material> mats = cs.GetAvatarUnit()!.m_mat_list!;
+        Assert.NotEmpty(mats);
+        var ice = new Color(0, 0, 1, 1);
+        cs.Hurt();
+        Assert.All(mats, m => Assert.Equal((true, new Color(0, 0, 0, 1)), (m.HasKeyword(ClientSprite.HurtKeyword), m.GetColor(ClientSprite.HurtColorProperty))));
+        Frame(cs, 0.05f);
+        Assert.All(mats, m => Assert.Equal(0.8f * 0.9f, m.GetColor(ClientSprite.HurtColorProperty).G, 3));
+        Run(cs, 0.5f);
+        Assert.All(mats, m => Assert.False(m.HasKeyword(ClientSprite.HurtKeyword)));
+        cs.PushColor(ice);
+        Assert.All(mats, m => Assert.Equal((true, ice), (m.HasKeyword(ClientSprite.HurtKeyword), m.GetColor(ClientSprite.HurtColorProperty))));
+        cs.ClearColor();
+        Assert.All(mats, m => Assert.False(m.HasKeyword(ClientSprite.HurtKeyword)));
     }
 
     [Fact]
