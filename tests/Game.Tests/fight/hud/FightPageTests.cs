@@ -201,15 +201,24 @@ public sealed class FightPageTests : IDisposable
         FightState.currentFightType = FightType.ARENA;
         (_client, _hero) = _f.Fight(new[] { 11 }, new Vector3(0f, 0f, 4f), new Vector3(0f, 0f, 8f));
         _page = (FightPage)_client.GetFightPage();
-        _page.m_pvp1_ui.m_left_header_ui = new GameObject("L").Add<Game.Fight.Hud.Standins.WarHeader>();
-        _page.m_pvp1_ui.m_right_header_ui = new GameObject("R").Add<Game.Fight.Hud.Standins.WarHeader>();
+        _page.m_pvp1_ui.m_left_header_ui = Header("L");
+        _page.m_pvp1_ui.m_right_header_ui = Header("R");
         _page.SetInfo(_client, _hero, _client.GetSpriteList(), _driver, null, Clock.Now);
         int rival = _page.m_pvp1_ui.m_enemy!.GetID();
         _page.ResetHp(rival, 70);
         _page.ResetHp(501, 10);
         _page.UpdateMp(1, 5);
-        Assert.Equal((0, 70), (_page.m_pvp1_ui.m_left_header_ui.Hp, _page.m_pvp1_ui.m_right_header_ui.Hp));
-        Assert.Equal(CoreSpriteMp() + 5, _page.m_pvp1_ui.m_left_header_ui.Mp);
+        WarHeader left = _page.m_pvp1_ui.m_left_header_ui, right = _page.m_pvp1_ui.m_right_header_ui;
+        Assert.Equal((left.m_max_hp, 70f), (left.m_hp, right.m_hp));
+        Assert.Equal(CoreSpriteMp() + 5, left.m_power_line!.Mp);
+    }
+
+    private static WarHeader Header(string name)
+    {
+        var go = new GameObject(name);
+        WarHeader header = go.Add<WarHeader>();
+        header.m_power_line = go.Add<Game.Fight.Hud.Standins.FightPowerLine>();
+        return header;
     }
 
     private int CoreSpriteMp() => _hero.GetRawInfo()!.init_mp;
