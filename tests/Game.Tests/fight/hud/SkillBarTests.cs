@@ -118,7 +118,7 @@ public sealed class SkillBarTests : IDisposable
     {
         var go = new GameObject("God");
         Build(11);
-        _bar.m_god = go.Add<Game.Fight.Hud.Standins.GodSkillUnit>();
+        _bar.m_god = go.Add<GodSkillUnit>();
         _bar.SetInfo(_client, _hero, _driver, _hero.GetRawInfo());
         Assert.False(go.ActiveSelf);
     }
