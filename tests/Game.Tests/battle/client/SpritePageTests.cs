@@ -56,7 +56,7 @@ public sealed class SpritePageTests : IDisposable
         Assert.Equal(HpLine.RedFront, bar.m_front!.Color);
         Assert.False(bar.Visible);
         Assert.Equal(2, _page.m_leida_list.Count);
-        Assert.All(_page.m_leida_list, a => Assert.Same(hero, a.StandinSelf));
+        Assert.All(_page.m_leida_list, a => Assert.Same(hero, a.m_self));
         _page.UpdateHp(monster, 0, -100, AttackState.NORMAL);
         Assert.True(bar.Visible);
     }

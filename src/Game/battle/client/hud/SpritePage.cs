@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Game.Battle.Core;
 using Game.Battle.Standins;
+using Game.Fight.Hud;
 using Game.Fight;
 using Game.Resources;
 
