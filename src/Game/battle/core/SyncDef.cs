@@ -1,3 +1,4 @@
+using Game.Fight.Hud;
 using System.Globalization;
 using System.Numerics;
 using Engine;
@@ -166,7 +167,7 @@ public class SyncDef
             return;
         }
         _cs.SetPos(_pos);
-        if (!_force && d >= t.SyncWarningDis) WifiWaringer.GetSingle().SetInfo(false);
+        if (!_force && d >= t.SyncWarningDis) WifiWaringer.Raise(false);
     }
 
     private static void Load(JsonDic<JDbase>? _table)

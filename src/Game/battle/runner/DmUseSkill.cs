@@ -1,3 +1,4 @@
+using Game.Fight.Hud;
 using System.Numerics;
 using Engine;
 using Game.Battle.Client;
@@ -81,7 +82,7 @@ public class DmUseSkill : IDriveMsg
 
     public override List<IAction>? Reback(float time)
     {
-        WifiWaringer.GetSingle().SetInfo(true);
+        WifiWaringer.Raise(true);
         Log.Warn("[DmUseSkill] DmUseSKill Reback!");
         return CastMsg.Undo(m_core_engine, m_id, m_pos_record);
     }

@@ -1,3 +1,4 @@
+using Game.Fight.Hud;
 using Engine;
 using Game.Battle.Core;
 using Game.Battle.Standins;
@@ -17,7 +18,7 @@ public static class MoveMsg
         FightState.MoveSyncErrorNum += 1;
         FightState.NetSyncErrorNum += 1;
         if (FightState.MoveSyncErrorNum <= SyncDef.SyncMoveFailMaxNum) return false;
-        WifiWaringer.GetSingle().SetInfo(true);
+        WifiWaringer.Raise(true);
         FightState.MoveSyncErrorNum = 0;
         unit.RebackPos(pos_record);
         unit.StopMove();

@@ -56,7 +56,7 @@ internal sealed class CoreSpriteFixture : IDisposable
         FightState.isMaster = false;
         Single<UnderState>.Release();
         GuideCenter.StandinCheckPoints.Clear();
-        WifiWaringer.GetSingle().Shown.Clear();
+        Game.Tests.Fight.Hud.Warnings.Seen.Clear();
         SyncDef.SyncMoveTime = 0.3f;
         SyncDef.SyncMinDis = 0.3f;
         SyncDef.SyncResetDis = 3f;

@@ -53,8 +53,8 @@ public sealed class SyncDefTests : IDisposable
             Assert.Empty(f.Actions);
             Assert.Equal(placedX == 0f ? start : V(placedX, 0, 0), unit.GetPos());
         }
-        Assert.Equal(warns ? 1 : 0, WifiWaringer.GetSingle().Shown.Count);
-        if (warns) Assert.False(WifiWaringer.GetSingle().Shown[0]);
+        Assert.Equal(warns ? 1 : 0, Game.Tests.Fight.Hud.Warnings.Seen.Count);
+        if (warns) Assert.False(Game.Tests.Fight.Hud.Warnings.Seen[0]);
     }
 
     [Fact]

@@ -63,8 +63,8 @@ public sealed class MessageRuleTests : IDisposable
         _hero.SetPos(start + new Vector3(moved, 0f, 0f));
         cast.Reback(0.1f);
         Assert.Equal(back ? start : start + new Vector3(moved, 0f, 0f), _hero.GetPos());
-        Assert.Equal(new[] { true }, WifiWaringer.GetSingle().Shown);
-        Assert.Equal(WifiWaringer.ForceBlockSeconds, _driver.m_net_fobird_tick);
+        Assert.Equal(new[] { true }, Game.Tests.Fight.Hud.Warnings.Seen);
+        Assert.Equal(Game.Fight.Hud.WifiWaringer.ForceBlockSeconds, _driver.m_net_fobird_tick);
         _driver.Update(0.3f);
         Assert.True(_driver.m_net_fobird_tick > 0f);
         _driver.Update(0.25f);
@@ -83,7 +83,7 @@ public sealed class MessageRuleTests : IDisposable
         _hero.SetPos(start + new Vector3(0.3f, 0f, 0f));
         cast.Reback(0.1f);
         Assert.Equal(start, _hero.GetPos());
-        Assert.Empty(WifiWaringer.GetSingle().Shown);
+        Assert.Empty(Game.Tests.Fight.Hud.Warnings.Seen);
         Assert.Equal(-1f, _driver.m_net_fobird_tick);
     }
 
@@ -110,7 +110,7 @@ public sealed class MessageRuleTests : IDisposable
             failActions += move.Reback(0.1f)?.OfType<RaBeginMoveFail>().Count() ?? 0;
         }
         Assert.Equal((moveErrors, netErrors), (FightState.MoveSyncErrorNum, FightState.NetSyncErrorNum));
-        Assert.Equal(rolledBack, WifiWaringer.GetSingle().Shown.Count > 0);
+        Assert.Equal(rolledBack, Game.Tests.Fight.Hud.Warnings.Seen.Count > 0);
         if (!rolledBack) Assert.Equal(elsewhere, _hero.GetPos());
         Assert.Equal(reconnects, _reconnects.Count);
         Assert.Equal(line.StartsWith("9|", StringComparison.Ordinal) && rolledBack ? 1 : 0, failActions);

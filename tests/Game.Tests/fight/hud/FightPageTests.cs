@@ -189,11 +189,11 @@ public sealed class FightPageTests : IDisposable
         Assert.Equal(2, cards.Count);
         _hero.GetCore()!.UpdateHp(0);
         _page.UpdateHp(1, -999);
-        Assert.True(cards.Single(c => c.GetInfo() == _hero).Dead);
-        Assert.False(cards.Single(c => c.GetInfo() != _hero).Dead);
+        Assert.True(cards.Single(c => c.GetInfo() == _hero).m_dead);
+        Assert.False(cards.Single(c => c.GetInfo() != _hero).m_dead);
     }
 
-    private void TeammateCards(out List<Game.Fight.Hud.Standins.TeammateUnit> cards) => cards = _page.m_pvp3_ui.m_unit_list;
+    private void TeammateCards(out List<TeammateUnit> cards) => cards = _page.m_pvp3_ui.m_unit_list;
 
     [Fact]
     public void In_a_duel_the_rivals_change_moves_only_the_right_header_and_a_third_unit_none()
