@@ -64,6 +64,14 @@ public abstract class Behaviour : Component
     {
     }
 
+    /// <summary>
+    /// Called once when a collider of this object starts to overlap <paramref name="other"/>'s; isTrigger tells
+    /// whether either of the two is a trigger volume. Runs after the fixed steps, before Update.
+    /// </summary>
+    protected internal virtual void OnContact(GameObject other, bool isTrigger)
+    {
+    }
+
     protected internal virtual void OnDisable()
     {
     }
@@ -120,6 +128,7 @@ internal sealed class BehaviourTypeInfo
     public bool HasUpdate;
     public bool HasLateUpdate;
     public bool HasFixedStep;
+    public bool HasContact;
     public int Order;
 
     public static BehaviourTypeInfo Of(Type type)
@@ -132,6 +141,7 @@ internal sealed class BehaviourTypeInfo
                 HasUpdate = Overrides(type, nameof(Behaviour.Update)),
                 HasLateUpdate = Overrides(type, nameof(Behaviour.LateUpdate)),
                 HasFixedStep = Overrides(type, nameof(Behaviour.FixedStep)),
+                HasContact = Overrides(type, nameof(Behaviour.OnContact), typeof(GameObject), typeof(bool)),
                 Order = type.GetCustomAttribute<OrderAttribute>(true)?.Order ?? 0,
             };
             Cache[type] = info;
@@ -139,9 +149,9 @@ internal sealed class BehaviourTypeInfo
         }
     }
 
-    private static bool Overrides(Type type, string name)
+    private static bool Overrides(Type type, string name, params Type[] parameters)
     {
-        MethodInfo? m = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+        MethodInfo? m = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, parameters);
         return m is not null && m.GetBaseDefinition().DeclaringType == typeof(Behaviour) && m.DeclaringType != typeof(Behaviour);
     }
 }

@@ -14,7 +14,7 @@ public static class EngineLoop
         new("main-thread queue", Core("posted work", MainThread.Drain)),
         new("scene loads", Core("activate and call back", Scenes.CompletePending)),
         new("start", Hook(FrameStage.EarlyUpdate), Core("Start", World.RunStarts)),
-        new("fixed steps", Core("FixedStep", RunFixedSteps)),
+        new("fixed steps", Core("FixedStep", RunFixedSteps), Core("contacts", Contacts.Step)),
         new("pointer dispatch", On(FrameSystemOwner.Ui, "widget pointer events", UiInput.Dispatch), Hook(FrameStage.PointerDispatch)),
         new("update", Core("Update", World.RunUpdates)),
         new("routines", Core("resume", ResumeFrameRoutines)),
