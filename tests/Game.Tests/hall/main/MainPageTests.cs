@@ -86,6 +86,24 @@ public sealed class MainPageTests : IDisposable
     }
 
     [Fact]
+    public void The_team_entrys_mask_shows_exactly_while_the_room_is_hung_and_a_tap_on_it_opens_the_room()
+    {
+        MainPage page = f.OpenMain();
+        f.Frames(1);
+        Assert.False(page.mask!.GameObject.ActiveSelf);
+        RoomModel.instance.isHanged = true;
+        f.Frames(1);
+        Assert.True(page.mask.GameObject.ActiveSelf);
+        UiKit.OpenedPages.Clear();
+        Button b = page.mask.GameObject.Get<Button>()!;
+        b.onClick.Invoke(b);
+        Assert.Equal(["RoomPage"], UiKit.OpenedPages);
+        RoomModel.instance.isHanged = false;
+        f.Frames(1);
+        Assert.False(page.mask.GameObject.ActiveSelf);
+    }
+
+    [Fact]
     public void The_online_players_are_refreshed_after_the_friends_details_are_stored()
     {
         int syncs = FriendDataHandler.StandinDetailSyncs;
