@@ -72,7 +72,9 @@ public class BatteryControl : View
         info.Clear();
         if (pingVal) pingVal!.Text = "";
         float b = BatteryLevel();
-        if (batteryVal) batteryVal!.Text = ((int)(b * 100)).ToString(CultureInfo.InvariantCulture) + "%";
+        // The device reads whole percents: 0.53 times 100 falls just short of 53 in floats, so a thousandth of a
+        // percent is added before the whole part is taken.
+        if (batteryVal) batteryVal!.Text = ((int)(b * 100 + 0.001f)).ToString(CultureInfo.InvariantCulture) + "%";
         if (batteryProgress)
         {
             batteryProgress!.FillAmount = b;

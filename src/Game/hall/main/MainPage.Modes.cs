@@ -37,7 +37,7 @@ public partial class MainPage
                 new ModeAccessModel
                 {
                     id = 33, IconSpriteName = "ShiJieShu", Name = EventName(7), ReleatedInfo = EventRows(7), RelatedPageName = "WorldTreePage",
-                    OnClickCallback = () => UIHandler.ShowPage("WorldTreePage&refresh"),
+                    OnClickCallback = OnWorldTree,
                 },
                 new ModeAccessModel { id = 35, IconSpriteName = "JiaoDouZhiWang", Name = Localization.Get("4148"), ReleatedInfo = EventRows(8), RelatedPageName = "AdventureKinDetailPage", OnClickCallback = OnAdvKin },
                 new ModeAccessModel
@@ -47,6 +47,13 @@ public partial class MainPage
                 },
             ],
         };
+    }
+
+    /// <summary>The world tree's entry: the ladder's last known ranks are forgotten before the page opens afresh.</summary>
+    public void OnWorldTree()
+    {
+        Game.Player.OfflinePvpController.ClearLastState();
+        UIHandler.ShowPage("WorldTreePage&refresh");
     }
 
     public void InitPvpMode()

@@ -132,6 +132,7 @@ public partial class MainPage : View
     protected override void OnDisable()
     {
         UIScene.Instance?.CacheCurrentPosition();
+        UIScene.Instance?.Release();
         LobbyState.Release();
         UIHandler.HideControl(HallMoverName);
         MainCamera.GetSingle()?.ClearWeather();
@@ -302,9 +303,11 @@ public partial class MainPage : View
     {
         UIScene? scene = UIScene.Instance;
         scene?.CacheCurrentPosition();
-        if (scene?.SelfAavatar is not null) MainCamera.GetSingle()?.CacheCamera(PageName);
+        // The field, not the property: reading the property would build a hero only to cache the camera on it.
+        if (scene?.selfAvatar) MainCamera.GetSingle()?.CacheCamera(PageName);
         UIHandler.HideControl(HallMoverName);
         LobbyState.Hide();
+        scene?.Release();
         SetEff(false);
         if (!GuideCenter.IsInForceGuide) MainCamera.GetSingle()?.SetPlayerOutline(false);
     }

@@ -35,8 +35,6 @@ public class ModeAccessNode : UIPoolListNode
     public static readonly Color mLockedNameColorTop = new(0.471f, 0.471f, 0.471f, 1);
     public static readonly Color mLockedNameColorBottom = new(0.2196f, 0.2196f, 0.2196f, 1);
 
-    /// <summary>The tips texts the grid was last given, and whether it was locked (the grid makes one node per text).</summary>
-
     public ModeAccessModel? Data => m_data as ModeAccessModel;
 
     protected override void OnEnable()

@@ -8,4 +8,7 @@ public static class OfflinePvpController
 
     /// <summary>The ranks before the fight: the player's own and the rival's.</summary>
     public static (int baseSort, int targetSort) LastState;
+
+    /// <summary>Forgets the ranks before the last fight.</summary>
+    public static void ClearLastState() => LastState = default;
 }

@@ -50,6 +50,8 @@ public sealed class BatteryControlTests : IDisposable
     [InlineData(0.095f, "9%", true)]
     [InlineData(0.1f, "10%", false)]
     [InlineData(1f, "100%", false)]
+    [InlineData(53 / 100f, "53%", false)] // whole percents the device reads, whose float times 100 falls just short
+    [InlineData(59 / 100f, "59%", false)]
     public void The_battery_shows_its_whole_percent_and_turns_red_below_a_tenth(float level, string text, bool red)
     {
         battery = level;

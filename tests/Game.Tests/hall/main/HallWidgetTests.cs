@@ -212,6 +212,27 @@ public sealed class HallWidgetTests : IDisposable
     }
 
     [Fact]
+    public void The_world_tree_entry_forgets_the_ladders_last_ranks_and_opens_its_page_afresh()
+    {
+        MainPage main = f.OpenMain();
+        PlayModePage page = OpenPve(main);
+        ModeAccessNode tree = page.mModeAccessViewList.Single(n => n.GameObject.ActiveSelf && n.Data!.id == 33);
+        OfflinePvpController.LastState = (5, 9);
+        try
+        {
+            UiKit.OpenedPages.Clear();
+            Button b = tree.Go.Get<Button>()!;
+            b.onClick.Invoke(b);
+            Assert.Equal(default, OfflinePvpController.LastState);
+            Assert.Equal(["WorldTreePage&refresh"], UiKit.OpenedPages);
+        }
+        finally
+        {
+            OfflinePvpController.LastState = default;
+        }
+    }
+
+    [Fact]
     public void An_entry_draws_one_tag_per_tip_of_its_row_greyed_while_locked_and_an_unknown_tag_not_at_all()
     {
         MainPage main = f.OpenMain();

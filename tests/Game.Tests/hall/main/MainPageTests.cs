@@ -86,6 +86,44 @@ public sealed class MainPageTests : IDisposable
     }
 
     [Fact]
+    public void The_team_entrys_mask_shows_exactly_while_the_room_is_hung_and_a_tap_on_it_opens_the_room()
+    {
+        MainPage page = f.OpenMain();
+        f.Frames(1);
+        Assert.False(page.mask!.GameObject.ActiveSelf);
+        RoomModel.instance.isHanged = true;
+        f.Frames(1);
+        Assert.True(page.mask.GameObject.ActiveSelf);
+        UiKit.OpenedPages.Clear();
+        Button b = page.mask.GameObject.Get<Button>()!;
+        b.onClick.Invoke(b);
+        Assert.Equal(["RoomPage"], UiKit.OpenedPages);
+        RoomModel.instance.isHanged = false;
+        f.Frames(1);
+        Assert.False(page.mask.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void Covering_or_disabling_the_main_page_releases_the_hero_and_hides_the_npcs_behind_it()
+    {
+        MainPage page = f.OpenMain();
+        UIScene scene = new GameObject("UIScene").Add<UIScene>(); // after the hall scene's load, which would take it
+        var npc = new GameObject("Npc");
+        scene.npcDic[10002] = npc;
+
+        scene.selfAvatar = new GameObject("SelfAvatar");
+        page.UnFocusView();
+        Assert.False(scene.selfAvatar);
+        Assert.False(npc.ActiveSelf);
+
+        npc.SetActive(true);
+        scene.selfAvatar = new GameObject("SelfAvatar");
+        page.GameObject.SetActive(false);
+        Assert.False(scene.selfAvatar);
+        Assert.False(npc.ActiveSelf);
+    }
+
+    [Fact]
     public void The_online_players_are_refreshed_after_the_friends_details_are_stored()
     {
         int syncs = FriendDataHandler.StandinDetailSyncs;
