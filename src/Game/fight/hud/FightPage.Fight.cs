@@ -272,7 +272,7 @@ public partial class FightPage
     {
         if (CountsDown(type))
         {
-            m_num = (int)(m_btime - FightServerTimer.Now).TotalSeconds;
+            m_num = CountFrom(m_btime, FightServerTimer.Now);
             if (m_num < 1)
             {
                 m_num = 0;
@@ -289,6 +289,21 @@ public partial class FightPage
             if (RiskState.isFirstChallenge && GuideCenter.HasPlots(stage)) PlotControl.SetInfo(stage, EndPlot, true, false);
         }
         GuideCenter.CheckPoint("EndAni");
+    }
+
+    /// <summary>
+    /// Whole seconds from now to the begin time, 0 when it has passed. A begin time further off than the number sprites
+    /// reach means the two times are not on one clock (a fight clock never synchronised counts from the first day of
+    /// year 1): counting that down would hold the fight for years, so it starts at once with one log line.
+    /// </summary>
+    public static int CountFrom(DateTime begin, DateTime now)
+    {
+        double seconds = (begin - now).TotalSeconds;
+        if (!(seconds >= 1d)) return 0;
+        if (seconds < MaxCountdown + 1) return (int)seconds;
+        Log.Warn("[FightPage] begin time " + begin.ToString("O", CultureInfo.InvariantCulture) + " is " + seconds.ToString("0", CultureInfo.InvariantCulture)
+            + " s after the fight clock's " + now.ToString("O", CultureInfo.InvariantCulture) + "; no countdown");
+        return 0;
     }
 
     private void ShowNum()

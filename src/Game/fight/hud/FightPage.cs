@@ -31,6 +31,9 @@ public partial class FightPage : View
     public const float GoAniTime = 0.5f;
     public const float EndAniTime = 0.5f;
 
+    /// <summary>The longest countdown the number sprites ("CritNum0" to "CritNum9") can show.</summary>
+    public const int MaxCountdown = 9;
+
     /// <summary>Turn of the auto light, degrees per second about its z axis.</summary>
     public const float AutoLightSpeed = -240f;
 

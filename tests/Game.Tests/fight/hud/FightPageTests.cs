@@ -109,6 +109,36 @@ public sealed class FightPageTests : IDisposable
     }
 
     [Fact]
+    public void A_fight_clock_never_synchronised_starts_the_fight_without_a_years_long_countdown()
+    {
+        // An unsynchronised fight clock counts from the first day of year 1, the room's begin time is today's.
+        FightServerTimer.Instance.lastServerTime = default;
+        FightServerTimer.Instance.lastRealTime = Time.RealSinceStartup;
+        FightState.currentFightType = FightType.ARENA;
+        (_client, _hero) = _f.Fight(new[] { 11, 12 }, new Vector3(0f, 0f, 4f));
+        _page = (FightPage)_client.GetFightPage();
+        using var log = new Game.Tests.StaticData.LogCapture();
+        _page.SetInfo(_client, _hero, _client.GetSpriteList(), _driver, () => _begun++, new DateTime(2026, 6, 1, 12, 0, 3));
+        Run(FightPage.EndAniTime + 0.1f);
+        Assert.Empty(_page.Shown);
+        Assert.Equal(1, _begun);
+        Assert.Single(log.Problems, l => l.StartsWith("[FightPage] begin time", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(3.4, 3)]
+    [InlineData(0.9, 0)]
+    [InlineData(-5.0, 0)]
+    [InlineData(9.9, 9)]
+    [InlineData(10.0, 0)]
+    [InlineData(3.0e10, 0)]
+    public void The_countdown_is_the_whole_seconds_left_within_what_the_number_sprites_show(double ahead, int expected)
+    {
+        var now = new DateTime(2026, 6, 1, 12, 0, 0);
+        Assert.Equal(expected, FightPage.CountFrom(now.AddSeconds(ahead), now));
+    }
+
+    [Fact]
     public void Auto_cycles_half_full_manual_where_skills_are_open_and_sends_one_cancel_when_it_goes_manual()
     {
         SetUp(FightType.STORY);
