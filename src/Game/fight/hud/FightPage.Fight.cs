@@ -41,6 +41,7 @@ public partial class FightPage
         m_auto_light?.SetActive(false);
         ShowChat(false);
         m_res_board.GameObject?.SetActive(false);
+        MainCamera.GetSingle()?.GetFightLogic()?.ResetBaseOffset();
         RefreshCameraModel();
 
         FightType type = FightState.currentFightType;
@@ -52,7 +53,11 @@ public partial class FightPage
         BeginSequence(type);
     }
 
-    public void RefreshCameraModel() => HighCamera = HighCameraType(FightState.currentFightType);
+    public void RefreshCameraModel()
+    {
+        HighCamera = HighCameraType(FightState.currentFightType);
+        MainCamera.GetSingle()?.GetFightLogic()?.SwitchHighMode(HighCamera);
+    }
 
     private void ShowChat(bool on)
     {

@@ -64,6 +64,28 @@ public sealed class FightPageTests : IDisposable
     }
 
     [Theory]
+    [InlineData(FightType.UNDER, true)]
+    [InlineData(FightType.ARENA3, true)]
+    [InlineData(FightType.CLUB_TASK, true)]
+    [InlineData(FightType.STORY, false)]
+    [InlineData(FightType.WORLDBOSS, false)]
+    public void The_set_up_resets_the_camera_base_and_turns_its_high_view_on_by_fight_type(FightType type, bool high)
+    {
+        var logic = new CameraFightLogic();
+        MainCamera.StandinSet(new MainCamera { m_fight_logic = logic });
+        try
+        {
+            SetUp(type);
+            Assert.Equal(new[] { "ResetBaseOffset", "SwitchHighMode " + high }, logic.StandinCalls);
+            Assert.Equal(high, logic.StandinHighMode);
+        }
+        finally
+        {
+            MainCamera.StandinSet(null);
+        }
+    }
+
+    [Theory]
     [InlineData(FightType.STORY, true, false)]
     [InlineData(FightType.ARENA, false, false)]
     [InlineData(FightType.ZHANCHANG, true, false)]
