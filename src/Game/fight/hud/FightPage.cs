@@ -259,12 +259,18 @@ public partial class FightPage : View
         OnRefreshTip(false);
         UserChatMsgData.RemoveChatByChannel(4);
         EventManager.Instance.AddListener<bool>("CombatChatNewMsg", OnRefreshTip);
+        MainCamera.GetSingle().playerOutline.Set(OutlineShown(FightState.currentFightType));
         ValkyrjaEffectObjrct?.SetActive(false);
     }
+
+    /// <summary>The hero's outline shows while the HUD does, but not in the first battle and the crowded team fights.</summary>
+    public static bool OutlineShown(FightType type) => type is not (FightType.FIRSTBATTLE or FightType.CLUB_FUBEN or FightType.ARENA3
+        or FightType.ZHANCHANG or FightType.UNDER);
 
     public override void OnInvisible()
     {
         base.OnInvisible();
+        MainCamera.GetSingle().playerOutline.Set(false);
         EventManager.Instance.RemoveListener<bool>("CombatChatNewMsg", OnRefreshTip);
         if (FightState.ForceSkillFight())
         {
@@ -276,8 +282,8 @@ public partial class FightPage : View
     /// <summary>The back key: the pause page (the first battle asks its own question).</summary>
     public override void ShowLastPage()
     {
-        if (FightState.currentFightType == FightType.FIRSTBATTLE) return;
-        BackToFight();
+        if (FightState.currentFightType == FightType.FIRSTBATTLE) FirstBattleHelper.ShowConfirmDialog();
+        else BackToFight();
     }
 
     public void BackToFight() => UIHandler.ShowPage(FightPausePage.PageName);

@@ -64,6 +64,37 @@ public sealed class FightPageTests : IDisposable
     }
 
     [Theory]
+    [InlineData(FightType.STORY, true)]
+    [InlineData(FightType.ARENA, true)]
+    [InlineData(FightType.FIRSTBATTLE, false)]
+    [InlineData(FightType.CLUB_FUBEN, false)]
+    [InlineData(FightType.ARENA3, false)]
+    [InlineData(FightType.ZHANCHANG, false)]
+    [InlineData(FightType.UNDER, false)]
+    public void The_heros_outline_shows_with_the_page_except_in_the_first_battle_and_team_fights_and_goes_with_it(FightType type, bool outline)
+    {
+        SetUp(type);
+        PlayerOutLine line = MainCamera.GetSingle().playerOutline;
+        line.Set(!outline);
+        _page.OnVisible();
+        Assert.Equal(outline, line.On);
+        _page.OnInvisible();
+        Assert.False(line.On);
+        line.Set(true);
+    }
+
+    [Fact]
+    public void The_back_key_in_the_first_battle_asks_its_own_question_instead_of_pausing()
+    {
+        SetUp(FightType.FIRSTBATTLE);
+        int asked = FirstBattleHelper.StandinConfirmDialogs;
+        string? page = UIHandler.CurrentPageName;
+        _page.ShowLastPage();
+        Assert.Equal(asked + 1, FirstBattleHelper.StandinConfirmDialogs);
+        Assert.Equal(page, UIHandler.CurrentPageName);
+    }
+
+    [Theory]
     [InlineData(FightType.UNDER, true)]
     [InlineData(FightType.ARENA3, true)]
     [InlineData(FightType.CLUB_TASK, true)]
