@@ -291,7 +291,11 @@ public partial class FightPage
         {
             int stage = RiskState.CurrentStageID;
             RiskState.isFirstChallenge = !RiskState.StageStates.ContainsKey(stage);
-            if (RiskState.isFirstChallenge && GuideCenter.HasPlots(stage)) PlotControl.SetInfo(stage, EndPlot, true, false);
+            if (RiskState.isFirstChallenge)
+            {
+                GuideCenter.JumpPointByFid(stage, "");
+                if (GuideCenter.HasPlots(stage)) PlotControl.SetInfo(stage, EndPlot, true, false);
+            }
         }
         GuideCenter.CheckPoint("EndAni");
     }
