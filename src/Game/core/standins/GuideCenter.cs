@@ -48,6 +48,11 @@ public static partial class GuideCenter
 
     public static void ResetCurStep() => StandinStepResets++;
 
+    /// <summary>Jumps to the guide point of a stage (a first challenge of a story stage asks); recorded as "stage:key".</summary>
+    public static readonly List<string> StandinJumps = new();
+
+    public static void JumpPointByFid(int fid, string key) => StandinJumps.Add(fid.ToString(System.Globalization.CultureInfo.InvariantCulture) + ":" + key);
+
     public static void CheckPoint(string text)
     {
         StandinCheckPoints.Add(text);

@@ -41,6 +41,7 @@ public partial class FightPage
         m_auto_light?.SetActive(false);
         ShowChat(false);
         m_res_board.GameObject?.SetActive(false);
+        MainCamera.GetSingle()?.GetFightLogic()?.ResetBaseOffset();
         RefreshCameraModel();
 
         FightType type = FightState.currentFightType;
@@ -52,7 +53,11 @@ public partial class FightPage
         BeginSequence(type);
     }
 
-    public void RefreshCameraModel() => HighCamera = HighCameraType(FightState.currentFightType);
+    public void RefreshCameraModel()
+    {
+        HighCamera = HighCameraType(FightState.currentFightType);
+        MainCamera.GetSingle()?.GetFightLogic()?.SwitchHighMode(HighCamera);
+    }
 
     private void ShowChat(bool on)
     {
@@ -272,7 +277,7 @@ public partial class FightPage
     {
         if (CountsDown(type))
         {
-            m_num = (int)(m_btime - FightServerTimer.Now).TotalSeconds;
+            m_num = CountFrom(m_btime, FightServerTimer.Now);
             if (m_num < 1)
             {
                 m_num = 0;
@@ -286,9 +291,28 @@ public partial class FightPage
         {
             int stage = RiskState.CurrentStageID;
             RiskState.isFirstChallenge = !RiskState.StageStates.ContainsKey(stage);
-            if (RiskState.isFirstChallenge && GuideCenter.HasPlots(stage)) PlotControl.SetInfo(stage, EndPlot, true, false);
+            if (RiskState.isFirstChallenge)
+            {
+                GuideCenter.JumpPointByFid(stage, "");
+                if (GuideCenter.HasPlots(stage)) PlotControl.SetInfo(stage, EndPlot, true, false);
+            }
         }
         GuideCenter.CheckPoint("EndAni");
+    }
+
+    /// <summary>
+    /// Whole seconds from now to the begin time, 0 when it has passed. A begin time further off than the number sprites
+    /// reach means the two times are not on one clock (a fight clock never synchronised counts from the first day of
+    /// year 1): counting that down would hold the fight for years, so it starts at once with one log line.
+    /// </summary>
+    public static int CountFrom(DateTime begin, DateTime now)
+    {
+        double seconds = (begin - now).TotalSeconds;
+        if (!(seconds >= 1d)) return 0;
+        if (seconds < MaxCountdown + 1) return (int)seconds;
+        Log.Warn("[FightPage] begin time " + begin.ToString("O", CultureInfo.InvariantCulture) + " is " + seconds.ToString("0", CultureInfo.InvariantCulture)
+            + " s after the fight clock's " + now.ToString("O", CultureInfo.InvariantCulture) + "; no countdown");
+        return 0;
     }
 
     private void ShowNum()

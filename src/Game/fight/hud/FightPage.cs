@@ -31,6 +31,9 @@ public partial class FightPage : View
     public const float GoAniTime = 0.5f;
     public const float EndAniTime = 0.5f;
 
+    /// <summary>The longest countdown the number sprites ("CritNum0" to "CritNum9") can show.</summary>
+    public const int MaxCountdown = 9;
+
     /// <summary>Turn of the auto light, degrees per second about its z axis.</summary>
     public const float AutoLightSpeed = -240f;
 
@@ -256,12 +259,18 @@ public partial class FightPage : View
         OnRefreshTip(false);
         UserChatMsgData.RemoveChatByChannel(4);
         EventManager.Instance.AddListener<bool>("CombatChatNewMsg", OnRefreshTip);
+        MainCamera.GetSingle().playerOutline.Set(OutlineShown(FightState.currentFightType));
         ValkyrjaEffectObjrct?.SetActive(false);
     }
+
+    /// <summary>The hero's outline shows while the HUD does, but not in the first battle and the crowded team fights.</summary>
+    public static bool OutlineShown(FightType type) => type is not (FightType.FIRSTBATTLE or FightType.CLUB_FUBEN or FightType.ARENA3
+        or FightType.ZHANCHANG or FightType.UNDER);
 
     public override void OnInvisible()
     {
         base.OnInvisible();
+        MainCamera.GetSingle().playerOutline.Set(false);
         EventManager.Instance.RemoveListener<bool>("CombatChatNewMsg", OnRefreshTip);
         if (FightState.ForceSkillFight())
         {
@@ -273,8 +282,8 @@ public partial class FightPage : View
     /// <summary>The back key: the pause page (the first battle asks its own question).</summary>
     public override void ShowLastPage()
     {
-        if (FightState.currentFightType == FightType.FIRSTBATTLE) return;
-        BackToFight();
+        if (FightState.currentFightType == FightType.FIRSTBATTLE) FirstBattleHelper.ShowConfirmDialog();
+        else BackToFight();
     }
 
     public void BackToFight() => UIHandler.ShowPage(FightPausePage.PageName);

@@ -23,8 +23,19 @@ public class FightResBoard : MonoBase
         SetCount("0");
         m_head_sprite1?.SetActive(gold);
         m_head_sprite2?.SetActive(!gold);
-        if (gold && m_head_sprite1?.Get<Sprite>() is { } g) g.SpriteName = GoldIcon;
-        if (!gold && m_head_sprite2?.Get<Sprite>() is { } w) w.SpriteName = WeaponIcon;
+        if (gold) LoadIcon(m_head_sprite1, GoldIcon);
+        else LoadIcon(m_head_sprite2, WeaponIcon);
+    }
+
+    /// <summary>The item icon comes from the texture loader (its default picture when the item has none); a sprite head takes the name.</summary>
+    private static void LoadIcon(GameObject? head, string name)
+    {
+        if (head?.Get<TextureWidget>() is { } texture)
+            ResourceLoad.TextureHandler.Instance.LoadIconByName(name, loaded =>
+            {
+                if (texture) texture.Texture = loaded;
+            });
+        else if (head?.Get<Sprite>() is { } sprite) sprite.SpriteName = name;
     }
 
     public void UpdateNum(int count) => SetCount(count.ToString(CultureInfo.InvariantCulture));

@@ -51,9 +51,6 @@ public class SkillBar : MonoBase
     public GodSkillUnit? m_god;
     public Transform? root;
 
-    /// <summary>The hero's current target (the unit it aims at and turns towards), shared by the buttons.</summary>
-    public ClientSprite? m_hero_target;
-
     /// <summary>Makes a slot button when the HUD has no pooled one (headless fights and tests).</summary>
     public Func<SkillBar, SkillUnit> MakeButton = bar => HudObjects.New(SkillUnitName, bar).Add<SkillUnit>();
 
@@ -90,7 +87,6 @@ public class SkillBar : MonoBase
         if (m_attack_rect.IsEmpty) ResetAttackRect();
         m_driver = driver;
         m_self = hero;
-        m_hero_target = null;
         int class_id = spec?.jd?.id ?? 0;
         while (m_skill_list.Count > SlotCount) m_skill_list.RemoveAt(m_skill_list.Count - 1);
         for (int slot = m_skill_list.Count; slot < SlotCount; slot++)

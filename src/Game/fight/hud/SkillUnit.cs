@@ -66,12 +66,19 @@ public class SkillUnit : MonoBase
     public bool Grey { get; private set; }
     public string LimitText { get; private set; } = "";
 
-    /// <summary>The hero's current target, shared by the bar's buttons.</summary>
+    /// <summary>
+    /// The hero's own target: focusing makes the unit the hero's target and turns the hero to face it at once, so the
+    /// cast that follows goes out in the target's direction.
+    /// </summary>
     private ClientSprite? HeroTarget
     {
-        get => m_bar?.m_hero_target;
-        set { if (m_bar is not null) m_bar.m_hero_target = value; }
+        get => m_self?.GetTarget();
+        set => m_self?.Focus(value);
     }
+
+    /// <summary>The way the hero's model faces (the core's facing while it has no model).</summary>
+    private static Vector3 Facing(ClientSprite self, CoreSprite core) =>
+        self.GetGo() is { } go && go ? go.Transform.Forward : core.GetFowrad();
 
     public static JDNSkillSub? Row(int id, int fw)
     {
@@ -353,7 +360,7 @@ public class SkillUnit : MonoBase
             return;
         }
         FightState.m_ctime = now;
-        Send(new DmUseSkill(hero.GetID(), GetID(), slot, spend, target_id, hero.GetPos(), hero.GetFowrad()), m_driver);
+        Send(new DmUseSkill(hero.GetID(), GetID(), slot, spend, target_id, hero.GetPos(), Facing(m_self!, hero)), m_driver);
     }
 
     /// <summary>Online the message goes to the fight server when it may; offline into the tick's list.</summary>

@@ -64,6 +64,89 @@ public sealed class FightPageTests : IDisposable
     }
 
     [Theory]
+    [InlineData(FightType.STORY, true)]
+    [InlineData(FightType.ARENA, true)]
+    [InlineData(FightType.FIRSTBATTLE, false)]
+    [InlineData(FightType.CLUB_FUBEN, false)]
+    [InlineData(FightType.ARENA3, false)]
+    [InlineData(FightType.ZHANCHANG, false)]
+    [InlineData(FightType.UNDER, false)]
+    public void The_heros_outline_shows_with_the_page_except_in_the_first_battle_and_team_fights_and_goes_with_it(FightType type, bool outline)
+    {
+        SetUp(type);
+        PlayerOutLine line = MainCamera.GetSingle().playerOutline;
+        line.Set(!outline);
+        _page.OnVisible();
+        Assert.Equal(outline, line.On);
+        _page.OnInvisible();
+        Assert.False(line.On);
+        line.Set(true);
+    }
+
+    [Fact]
+    public void A_story_stages_first_challenge_jumps_to_its_guide_point_and_plays_its_plots_and_a_later_one_neither()
+    {
+        const int stage = 7101;
+        Game.Items.RiskState.CurrentStageID = stage;
+        Game.Items.RiskState.StageStates.Remove(stage);
+        Game.Tutorial.GuideCenter.StandinPlotGroups.Add(stage);
+        Game.Tutorial.GuideCenter.StandinJumps.Clear();
+        PlotControl.StandinPlayed.Clear();
+        try
+        {
+            SetUp(FightType.STORY);
+            Assert.True(Game.Items.RiskState.isFirstChallenge);
+            Assert.Equal(new[] { stage + ":" }, Game.Tutorial.GuideCenter.StandinJumps);
+            Assert.Equal(new[] { stage }, PlotControl.StandinPlayed);
+
+            Game.Items.RiskState.StageStates[stage] = new Game.Items.StageState { id = stage };
+            SetUp(FightType.STORY);
+            Assert.False(Game.Items.RiskState.isFirstChallenge);
+            Assert.Single(Game.Tutorial.GuideCenter.StandinJumps);
+            Assert.Single(PlotControl.StandinPlayed);
+        }
+        finally
+        {
+            Game.Items.RiskState.StageStates.Remove(stage);
+            Game.Tutorial.GuideCenter.StandinPlotGroups.Remove(stage);
+            Game.Items.RiskState.CurrentStageID = 0;
+        }
+    }
+
+    [Fact]
+    public void The_back_key_in_the_first_battle_asks_its_own_question_instead_of_pausing()
+    {
+        SetUp(FightType.FIRSTBATTLE);
+        int asked = FirstBattleHelper.StandinConfirmDialogs;
+        string? page = UIHandler.CurrentPageName;
+        _page.ShowLastPage();
+        Assert.Equal(asked + 1, FirstBattleHelper.StandinConfirmDialogs);
+        Assert.Equal(page, UIHandler.CurrentPageName);
+    }
+
+    [Theory]
+    [InlineData(FightType.UNDER, true)]
+    [InlineData(FightType.ARENA3, true)]
+    [InlineData(FightType.CLUB_TASK, true)]
+    [InlineData(FightType.STORY, false)]
+    [InlineData(FightType.WORLDBOSS, false)]
+    public void The_set_up_resets_the_camera_base_and_turns_its_high_view_on_by_fight_type(FightType type, bool high)
+    {
+        var logic = new CameraFightLogic();
+        MainCamera.StandinSet(new MainCamera { m_fight_logic = logic });
+        try
+        {
+            SetUp(type);
+            Assert.Equal(new[] { "ResetBaseOffset", "SwitchHighMode " + high }, logic.StandinCalls);
+            Assert.Equal(high, logic.StandinHighMode);
+        }
+        finally
+        {
+            MainCamera.StandinSet(null);
+        }
+    }
+
+    [Theory]
     [InlineData(FightType.STORY, true, false)]
     [InlineData(FightType.ARENA, false, false)]
     [InlineData(FightType.ZHANCHANG, true, false)]
@@ -106,6 +189,36 @@ public sealed class FightPageTests : IDisposable
         SetUp(FightType.STORY, Clock.Now.AddSeconds(30));
         Run(FightPage.EndAniTime + 0.1f);
         Assert.Empty(_page.Shown);
+    }
+
+    [Fact]
+    public void A_fight_clock_never_synchronised_starts_the_fight_without_a_years_long_countdown()
+    {
+        // An unsynchronised fight clock counts from the first day of year 1, the room's begin time is today's.
+        FightServerTimer.Instance.lastServerTime = default;
+        FightServerTimer.Instance.lastRealTime = Time.RealSinceStartup;
+        FightState.currentFightType = FightType.ARENA;
+        (_client, _hero) = _f.Fight(new[] { 11, 12 }, new Vector3(0f, 0f, 4f));
+        _page = (FightPage)_client.GetFightPage();
+        using var log = new Game.Tests.StaticData.LogCapture();
+        _page.SetInfo(_client, _hero, _client.GetSpriteList(), _driver, () => _begun++, new DateTime(2026, 6, 1, 12, 0, 3));
+        Run(FightPage.EndAniTime + 0.1f);
+        Assert.Empty(_page.Shown);
+        Assert.Equal(1, _begun);
+        Assert.Single(log.Problems, l => l.StartsWith("[FightPage] begin time", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(3.4, 3)]
+    [InlineData(0.9, 0)]
+    [InlineData(-5.0, 0)]
+    [InlineData(9.9, 9)]
+    [InlineData(10.0, 0)]
+    [InlineData(3.0e10, 0)]
+    public void The_countdown_is_the_whole_seconds_left_within_what_the_number_sprites_show(double ahead, int expected)
+    {
+        var now = new DateTime(2026, 6, 1, 12, 0, 0);
+        Assert.Equal(expected, FightPage.CountFrom(now.AddSeconds(ahead), now));
     }
 
     [Fact]

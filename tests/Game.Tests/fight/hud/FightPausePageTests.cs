@@ -80,6 +80,32 @@ public sealed class FightPausePageTests : IDisposable
     }
 
     [Theory]
+    [InlineData(FightType.CLUB_FUBEN, true, null, 0)]
+    [InlineData(FightType.CLUB_FUBEN, false, "QuitFobirdTimeClub", 120)]
+    [InlineData(FightType.CLUB_POINT, false, "QuitFobirdTimeClubPoint1v1", 200)]
+    [InlineData(FightType.UNDER, false, "QuitFobirdTimeUnder", 240)]
+    [InlineData(FightType.OFFLINE_PVP, false, null, 0)]
+    public void A_quit_stores_its_modes_penalty_only_for_the_online_modes_and_the_start_up_restores_it(FightType type, bool single, string? key, int seconds)
+    {
+        FightState.currentFightType = type;
+        Game.Player.UnionInfo.fubenState.single = single;
+        try
+        {
+            var now = new DateTime(2026, 3, 1, 10, 0, 0);
+            Assert.Equal(key, FightPausePage.PenaltyKey(type));
+            FightPausePage.RecordPenalty(type, now);
+            if (key is null) return;
+            Assert.Equal(now.AddSeconds(seconds).Ticks.ToString(CultureInfo.InvariantCulture), Prefs.GetString(key, ""));
+            Assert.Contains(key, GameRooter.BanKeys);
+            Assert.Equal(now.AddSeconds(seconds), GameRooter.ReadBanTime(key, now));
+        }
+        finally
+        {
+            Game.Player.UnionInfo.fubenState.single = false;
+        }
+    }
+
+    [Theory]
     [InlineData(101, true, false)]
     [InlineData(100, true, true)]
     [InlineData(2, false, true)]

@@ -45,6 +45,8 @@ public sealed class HudFixture : IDisposable
                 ("QuitFobirdTime1v1", "{\"id\":\"QuitFobirdTime1v1\",\"val\":\"300\"}"),
                 ("QuitLimitTimeClub", "{\"id\":\"QuitLimitTimeClub\",\"val\":\"30\"}"),
                 ("QuitFobirdTimeClub", "{\"id\":\"QuitFobirdTimeClub\",\"val\":\"120\"}"),
+                ("QuitFobirdTimeClubPoint1v1", "{\"id\":\"QuitFobirdTimeClubPoint1v1\",\"val\":\"200\"}"),
+                ("QuitFobirdTimeUnder", "{\"id\":\"QuitFobirdTimeUnder\",\"val\":\"240\"}"),
                 ("QuitLimitTimeUnder", "{\"id\":\"QuitLimitTimeUnder\",\"val\":\"soon\"}"),
                 ("GuideBossGKID", "{\"id\":\"GuideBossGKID\",\"val\":\"103\"}"))),
         };

@@ -2,6 +2,7 @@ using Game.Battle.Client;
 using System.Numerics;
 using Engine;
 using Game.Battle.Runner;
+using Game.Battle.Skills;
 using Game.Battle.Standins;
 using Game.Fight;
 using Game.Fight.Hud;
@@ -165,6 +166,37 @@ public sealed class MoverTests : IDisposable
             float r = angle * MathF.PI / 180f;
             _mover.UiMoveBegin(_mover.m_center + new Vector3(MathF.Sin(r), MathF.Cos(r), 0f) * 50f, _f.Tick);
             Assert.Equal((local, remote), (_f.Tick.Count, sent.Count));
+        }
+    }
+    [Theory]
+    [InlineData("off the mesh: back to the mesh's edge", true, false, 30f, 20f, 0f, "自动脱离卡死")]
+    [InlineData("no path: a metre towards the map's path point", false, true, 5f, 5f - 0.4472136f, 0.8944272f, "_pid1:0|自动脱离卡死!")]
+    [InlineData("no path and no path point: only said", false, false, 5f, 5f, 0f, "_pid2:-1|自动脱离卡死!")]
+    [InlineData("at the spawn: nothing", true, true, 0.05f, 0.05f, 0f, "")]
+    public void The_stuck_check_repairs_the_heros_place_locally_without_a_message(string _, bool mesh, bool pathPoint, float x, float ex, float ez, string lines)
+    {
+        (ClientEngine client, ClientSprite hero) = _f.Fight(Array.Empty<int>());
+        if (!mesh) NavHelper.Reset();
+        if (pathPoint) client.GetMap()!.path_list.Add(new Vector3(0f, 0f, 10f));
+        FightState.ClientEngine = client;
+        try
+        {
+            var mover = new GameObject("Stuck").Add<Mover>();
+            mover.Begin(hero);
+            hero.GetCore()!.SetPos(new Vector3(x, 0f, 0f));
+            using var log = new Game.Tests.StaticData.LogCapture();
+            _f.Frame();
+            mover.InputUpdate(false, _f.Tick);
+            Vector3 at = hero.GetCore()!.GetPos();
+            Assert.True(Vector3.Distance(new Vector3(ex, 0f, ez), at) < 1e-3f, "at " + at);
+            Assert.Empty(_f.Tick);
+            Assert.Equal(lines, string.Join("|", log.Lines.Where(l => l.StartsWith("[Mover]", StringComparison.Ordinal)).Select(l => l["[Mover] ".Length..])));
+            // The next check comes a full period later.
+            Assert.Equal(Mover.m_kasi_check_time, mover.m_kasi_check_tick, 3);
+        }
+        finally
+        {
+            FightState.ClientEngine = null;
         }
     }
 }

@@ -87,6 +87,20 @@ public sealed class SkillUnitTests : IDisposable
     }
 
     [Fact]
+    public void A_cast_makes_the_monster_the_heros_target_and_goes_out_facing_it()
+    {
+        SkillUnit unit = Button(24, new Vector3(2f, 0f, 0f));
+        ClientSprite hero = unit.m_self!;
+        Game.Tests.Battle.Client.SpriteModels.Wearing(hero, Game.Tests.Battle.Client.SpriteModels.Figure());
+        hero.GetGo()!.Transform.Rotation = Quaternion.Identity;
+        unit.Click();
+        var cast = Assert.IsType<DmUseSkill>(Assert.Single(_driver.m_drive_msg_list));
+        Assert.Equal(500, cast.m_target_id);
+        Assert.Same(unit.m_client_engine!.GetSprite(500), hero.GetTarget());
+        Assert.True(Vector3.Distance(Vector3.UnitX, cast.m_forward) < 0.01f, "facing " + cast.m_forward);
+    }
+
+    [Fact]
     public void A_second_cast_within_0_1_s_is_refused_with_a_warning()
     {
         SkillUnit unit = Button(25, new Vector3(0f, 0f, 2f));
