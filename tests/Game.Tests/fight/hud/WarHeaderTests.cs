@@ -158,11 +158,11 @@ public sealed class WarHeaderTests : IDisposable
             for (int i = 0; i < 10; i++) h.OnClick();
             DialogInfo d = Assert.Single(asked);
             Assert.Equal((DialogStyle.DS_ConfirmCancel, Localization.Get("DialogDefaultTitle")), (d.mStyle, d.mTitle));
-            int jumps = GuideCenter.StandinJumps;
+            int jumps = GuideCenter.StandinSkipAll;
             d.mCallback!("cancel");
-            Assert.Equal((0, jumps), (h.clickCount, GuideCenter.StandinJumps));
+            Assert.Equal((0, jumps), (h.clickCount, GuideCenter.StandinSkipAll));
             d.mCallback("confirm");
-            Assert.Equal(jumps + 1, GuideCenter.StandinJumps);
+            Assert.Equal(jumps + 1, GuideCenter.StandinSkipAll);
         }
         finally { UIHandler.DialogRequested -= Watch; }
     }

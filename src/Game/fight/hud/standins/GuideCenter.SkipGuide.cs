@@ -4,7 +4,7 @@ namespace Game.Tutorial;
 public static partial class GuideCenter
 {
     public static bool showSkipBtn;
-    public static int StandinJumps;
+    public static int StandinSkipAll;
 
-    public static void JumpAllGuide() => StandinJumps++;
+    public static void JumpAllGuide() => StandinSkipAll++;
 }
