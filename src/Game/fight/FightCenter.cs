@@ -242,6 +242,7 @@ public partial class FightCenter : Behaviour
         m_loading_scene = false;
         FightState.mc_fx_gid = 0;
         ApplySceneQuality();
+        FightSceneDressing.Dress();
         UIHandler.ShowPage(FightPageName);
         if (m_fight_mgr is null || !m_fight_mgr.IsAlive())
         {

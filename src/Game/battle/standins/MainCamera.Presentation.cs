@@ -12,9 +12,6 @@ public partial class MainCamera
     public const string SceneFxRoot = "Prefab_Skill_Effects/Scene_Effects/";
     public const string ModelBankName = "AvatarBank";
 
-    /// <summary>The scene camera; HUD pieces project world points with it.</summary>
-    public Camera? mCamera;
-
     /// <summary>The scene effect playing now, by name; none when released.</summary>
     public string? StandinSceneFx;
 

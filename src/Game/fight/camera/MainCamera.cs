@@ -68,6 +68,12 @@ public partial class MainCamera
     /// <summary>The player outline effect of the scene camera.</summary>
     public readonly PlayerOutLine playerOutline = new();
 
+    /// <summary>The scene camera on the camera node, made with the rig; HUD pieces project world points with it.</summary>
+    public Camera? mCamera;
+
+    /// <summary>What the scene camera draws behind a fight's scene when the scene names no colour of its own.</summary>
+    public static readonly Color FightBackground = new(0.35f, 0.5f, 0.35f, 1f);
+
     private GameObject? go;
     private Transform? mBaseNode;
     private Transform? mSkillNode;
@@ -84,6 +90,12 @@ public partial class MainCamera
             mSkillNode = Child(mBaseNode, SkillNodeName);
             mCameraTransform = Child(mSkillNode, CameraNodeName);
             go.Add<MainCameraStep>().Owner = this;
+            Scenes.KeepAlive(go);
+            mCamera = mCameraTransform.GameObject.Add<Camera>();
+            mCamera.Fov = m_fov;
+            // The login backdrop paints itself before the cameras draw, so outside fights the scene camera keeps
+            // the picture and only clears depth; a fight clears to its scene's colour (see SetInfo).
+            mCamera.Clear = CameraClear.DepthOnly;
             return go;
         }
     }
@@ -132,8 +144,10 @@ public partial class MainCamera
             m_fight_logic.Enter(m_target, (extra as WaypointsHolder) ?? (extra as GameObject)?.Get<WaypointsHolder>());
             m_mode = CameraMode.FIGHT;
             FieldOfView = NormalFov;
+            ClearFor(true);
             return;
         }
+        ClearFor(mode == CameraMode.FIGHT_OVER);
         if (m_mode == CameraMode.FIGHT)
         {
             LeaveFight(true);
@@ -142,6 +156,27 @@ public partial class MainCamera
         }
         m_mode = mode;
         Refresh(force || instant, t);
+    }
+
+    /// <summary>
+    /// A fight's scene is drawn on its own colour (the scene file's "lighting" "clear", else
+    /// <see cref="FightBackground"/>); elsewhere the scene camera draws over what is there.
+    /// </summary>
+    private void ClearFor(bool fight)
+    {
+        _ = Go;
+        if (mCamera is null || !mCamera.IsAlive()) return;
+        mCamera.Clear = fight ? CameraClear.Color : CameraClear.DepthOnly;
+        if (fight) mCamera.Background = SceneClearColour(Scenes.Active) ?? FightBackground;
+    }
+
+    private static Color? SceneClearColour(Scene scene)
+    {
+        if (!scene.Sections.TryGetValue("lighting", out System.Text.Json.JsonElement lighting) || lighting.ValueKind != System.Text.Json.JsonValueKind.Object
+            || !lighting.TryGetProperty("clear", out System.Text.Json.JsonElement c) || c.ValueKind != System.Text.Json.JsonValueKind.Array || c.GetArrayLength() < 3)
+            return null;
+        float At(int i) => i < c.GetArrayLength() && c[i].ValueKind == System.Text.Json.JsonValueKind.Number ? (float)c[i].GetDouble() : 1f;
+        return new Color(At(0), At(1), At(2), At(3));
     }
 
     /// <summary>Whether leaving this mode places the next view at once, whatever the caller asked.</summary>
