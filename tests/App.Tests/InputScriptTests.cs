@@ -35,26 +35,27 @@ public sealed class InputScriptTests : IClassFixture<DisplayFixture>, IClassFixt
     }
 
     [Fact]
-    public void A_new_player_reaches_the_hall_by_taps_and_typing_alone()
+    public void A_new_player_goes_from_the_title_through_stage_101_and_back_to_the_hall_by_taps_keys_and_typing_alone()
     {
         string output = Folder();
-        AppRunner.Result run = AppRunner.Run($"--headless --paced --script \"{Fixture("road-to-hall.json")}\" --script-out \"{output}\"", null, Timeout, _environment);
+        AppRunner.Result run = AppRunner.Run($"--headless --paced --script \"{Fixture("road.json")}\" --script-out \"{output}\"", null, Timeout, _environment);
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {Tail(run.Errors)}");
         // The game's log lines go to the error stream.
-        Assert.Contains("[Script] done: 47 steps", run.Errors);
+        Assert.Contains("[Script] done: 66 steps", run.Errors);
         Assert.Contains("[MainPage] in game", run.Errors);
+        Assert.Contains("Real GameOver", run.Errors);
         // Headless there is nothing to photograph: said, not failed.
         Assert.Contains("no window, no picture of login.png", run.Errors);
         Assert.Empty(Directory.GetFiles(output, "*.png"));
     }
 
     [Fact]
-    public void In_the_window_the_same_road_photographs_each_page_drawn()
+    public void In_the_window_the_same_road_photographs_each_page_and_the_fight_drawn()
     {
         string output = Folder();
-        AppRunner.Result run = AppRunner.Run($"--script \"{Fixture("road-to-hall.json")}\" --script-out \"{output}\"", _display.Display.Name, Timeout, _environment);
+        AppRunner.Result run = AppRunner.Run($"--script \"{Fixture("road.json")}\" --script-out \"{output}\"", _display.Display.Name, Timeout, _environment);
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {Tail(run.Errors)}");
-        foreach (string name in new[] { "title.png", "login.png", "server.png", "role.png", "hall.png" })
+        foreach (string name in new[] { "title.png", "login.png", "server.png", "role.png", "hall.png", "fight.png", "settlement.png" })
         {
             Image image = ImageCodec.Decode(File.ReadAllBytes(Path.Combine(output, name)));
             Assert.Equal((1280, 720), (image.Width, image.Height));

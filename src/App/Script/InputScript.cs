@@ -20,8 +20,9 @@ public sealed class ScriptFormatException(string message) : Exception(message);
 /// { "do": "waitGone", "target": "LoaderControl", "frames": 1200 }
 /// { "do": "screenshot", "file": "hall.png" }
 /// </code>
-/// A target is a widget path ("Page/child/.../name", the page's object first) or a screen point [x, y] in pixels
-/// from the bottom left; "by" moves it. Waits give up after their "frames"; there is no step that only lets time
+/// A target is a widget path ("Page/child/.../name", the page's object first; "Row[2]" the second of copied rows;
+/// "A/x|B/x" whichever is shown) or a screen point [x, y] in pixels from the bottom left; "by" moves it. A page
+/// wait may name several pages, "WinPage|LosePage". Waits give up after their "frames"; there is no step that only lets time
 /// pass, so a script never depends on how fast the machine is.
 /// </summary>
 public static class InputScript

@@ -166,7 +166,7 @@ public sealed class ScriptRunner : Behaviour
                 Input.InjectText(step.Arg);
                 return true;
             case StepKind.WaitPage:
-                return Wait(step, GameCore.UIHandler.CurrentPageName == step.Arg,
+                return Wait(step, step.Arg.Split('|').Contains(GameCore.UIHandler.CurrentPageName),
                     () => $"page {step.Arg} not shown within {step.Frames} frames (showing {GameCore.UIHandler.CurrentPageName ?? "none"})");
             case StepKind.WaitWidget:
                 return Wait(step, Settled(step.From!.Path!),
@@ -307,10 +307,18 @@ public sealed class ScriptRunner : Behaviour
     /// <summary>
     /// An active object by path: the first segment names a loaded page or an active object; each later one names an
     /// object below the one before, a direct child first, else any deeper one (levels between may be skipped).
-    /// "Name[k]" takes the k-th such object (from 1, in the order they stand), for rows copied from one template.
+    /// "Name[k]" takes the k-th such object (from 1, in the order they stand), for rows copied from one template;
+    /// "path|path" takes the first that is shown.
     /// </summary>
     public static GameObject? FindWidget(string path)
     {
+        // "A|B": the first of the paths that is shown (the same button on a won or a lost fight's page).
+        if (path.Contains('|'))
+        {
+            foreach (string one in path.Split('|'))
+                if (FindWidget(one) is { } found) return found;
+            return null;
+        }
         string[] parts = path.Split('/', StringSplitOptions.RemoveEmptyEntries);
         if (parts.Length == 0) return null;
         (string first, int nth) = Segment(parts[0]);

@@ -60,6 +60,7 @@ public class InputDriver : IDrive
 
     public void RealBegin()
     {
+        if (!m_begin) Log.Info("[InputDriver] the fight takes the player's input");
         m_begin = true;
         RefreshShow();
     }

@@ -93,9 +93,9 @@ public partial class MainCamera
             Scenes.KeepAlive(go);
             mCamera = mCameraTransform.GameObject.Add<Camera>();
             mCamera.Fov = m_fov;
-            // The login backdrop paints itself before the cameras draw, so outside fights the scene camera keeps
-            // the picture and only clears depth; a fight clears to its scene's colour (see SetInfo).
+            // Off until a fight: see ClearFor.
             mCamera.Clear = CameraClear.DepthOnly;
+            mCamera.Enabled = false;
             return go;
         }
     }
@@ -165,10 +165,21 @@ public partial class MainCamera
     private void ClearFor(bool fight)
     {
         _ = Go;
+        m_draws_scene = fight;
         if (mCamera is null || !mCamera.IsAlive()) return;
+        mCamera.Enabled = fight && !m_render_off;
         mCamera.Clear = fight ? CameraClear.Color : CameraClear.DepthOnly;
         if (fight) mCamera.Background = SceneClearColour(Scenes.Active) ?? FightBackground;
     }
+
+    /// <summary>
+    /// Whether the rig's own camera draws: in fights. The login backdrop and the hall's scene bring their own
+    /// cameras for now, so outside fights it stays off and draws nothing over them.
+    /// </summary>
+    private bool m_draws_scene;
+
+    /// <summary>Set while a render request has switched the scene cameras off.</summary>
+    private bool m_render_off;
 
     private static Color? SceneClearColour(Scene scene)
     {
@@ -308,7 +319,8 @@ public partial class MainCamera
 
     private void SetCameras(bool on)
     {
-        if (mCamera is not null && mCamera.IsAlive()) mCamera.Enabled = on;
+        m_render_off = !on;
+        if (mCamera is not null && mCamera.IsAlive()) mCamera.Enabled = on && m_draws_scene;
         if (bgcamera is not null && bgcamera.IsAlive()) bgcamera.Enabled = on;
     }
 

@@ -214,12 +214,28 @@ public sealed class MainCameraTests : IDisposable
     {
         camera.mCamera = new GameObject("scene").Add<Engine.Camera>();
         camera.bgcamera = new GameObject("bg").Add<Engine.Camera>();
+        camera.SetInfo(null, CameraMode.FIGHT, null, false, 1f);
         camera.SwitchRender(false);
         Assert.Equal((0, false, false), (camera.m_render_life, camera.mCamera.Enabled, camera.bgcamera.Enabled));
         camera.SwitchRender(true);
         camera.SwitchRender(true);
         camera.SwitchRender(false);
         Assert.Equal((1, true, true), (camera.m_render_life, camera.mCamera.Enabled, camera.bgcamera.Enabled));
+    }
+
+    [Fact]
+    public void The_rigs_camera_draws_fights_on_the_scenes_colour_and_stays_off_elsewhere()
+    {
+        _ = camera.MainTransform;
+        Engine.Camera scene = camera.mCamera!;
+        Assert.False(scene.Enabled);
+        camera.SetInfo(null, CameraMode.FIGHT, null, false, 1f);
+        Assert.Equal((true, Engine.CameraClear.Color), (scene.Enabled, scene.Clear));
+        camera.SetInfo(null, CameraMode.LOBBY, null, true, 0f);
+        Assert.False(scene.Enabled);
+        // A render request outside a fight does not switch it on over the hall's or the login's own picture.
+        camera.SwitchRender(true);
+        Assert.False(scene.Enabled);
     }
 
     [Fact]
