@@ -47,6 +47,8 @@ public static partial class FightSample
         cam.Fov = 60;
         cam.Clear = CameraClear.Color;
         cam.Background = new Color(0.3f, 0.45f, 0.3f, 1);
+        // The sample frames the fight itself: its camera draws after the scene camera's.
+        cam.Depth = 1;
         Transform? preset = CameraConfig.GetCameraInfo("fight");
         camGo.Transform.Position = preset?.LocalPosition ?? new Vector3(0, 9, -9);
         Scenes.KeepAlive(camGo);

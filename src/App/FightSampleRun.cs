@@ -50,6 +50,8 @@ public static class FightSampleRun
         cam.Fov = 60;
         cam.Clear = CameraClear.Color;
         cam.Background = new Color(0.3f, 0.45f, 0.3f, 1);
+        // The sample frames the fight itself: its camera draws after the scene camera's.
+        cam.Depth = 1;
         Scenes.KeepAlive(camGo);
         var sun = new GameObject("Sun");
         sun.Add<Light>().Intensity = 1.1f;
