@@ -76,6 +76,11 @@ public class FightBench
         });
     }
 
+    /// <summary>The fight's scene goes as at a fight's end: left behind, every later fight's rays and searches would
+    /// walk the units of all the fights before it.</summary>
+    [IterationCleanup]
+    public void Release() => room.Clients[0].Context.Run(() => runner.ForceRelease());
+
     private static R3PlayerInfo Players(int side)
     {
         var players = new R3PlayerInfo();

@@ -11,6 +11,11 @@ public class Dovreler : Behaviour
 
     private static Dovreler? _single;
 
+    /// <summary>Meters ever made, on any thread.</summary>
+    private static int s_made;
+
+    public Dovreler() => Interlocked.Increment(ref s_made);
+
     public float mUpdateInterval = 0.2f;
     private float mAccum;
     private int mFrames;
@@ -22,6 +27,9 @@ public class Dovreler : Behaviour
     public static Dovreler? GetSingle()
     {
         if (_single) return _single;
+        // Every effect asks, and a search of the whole scene for a meter that was never made is most of an effect's
+        // cost: with none ever made there is nothing to find.
+        if (Volatile.Read(ref s_made) == 0) return null;
         _single = Scene.FindFirst<Dovreler>();
         return _single ? _single : null;
     }

@@ -1,5 +1,6 @@
 using Engine;
 using Game.Core;
+using Game.Platform;
 using Game.Update;
 using GameCore;
 
@@ -96,6 +97,9 @@ public class ResourceHandler : Single<ResourceHandler>, IProcess
     {
         get
         {
+            // Asked for every missing resource (a sound clip is asked again each time it plays): a throw and catch per
+            // question costs more than the whole lookup.
+            if (!ZavStatus.HasRegion) return null;
             try
             {
                 return Config.FilePath + "AssetBundles_" + Config.curLocalName + "/";
@@ -209,11 +213,14 @@ public class ResourceHandler : Single<ResourceHandler>, IProcess
 
     private string Mapped(string name) => HashDic.TryGetValue(name, out string? hashed) ? hashed : name;
 
+    /// <summary>The engine's loader closed over each asset type asked for: effects and sounds ask every time they play.</summary>
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, System.Reflection.MethodInfo> s_loads = new();
+
     private static Asset? LoadBuiltIn(string path, Type type)
     {
         try
         {
-            var load = typeof(Assets).GetMethod(nameof(Assets.Load))!.MakeGenericMethod(type);
+            System.Reflection.MethodInfo load = s_loads.GetOrAdd(type, t => typeof(Assets).GetMethod(nameof(Assets.Load))!.MakeGenericMethod(t));
             return (Asset?)load.Invoke(null, [path]);
         }
         catch (System.Reflection.TargetInvocationException e) when (e.InnerException is ArgumentException)

@@ -3,14 +3,20 @@ using Engine;
 using Game.Battle.Client;
 using Game.Battle.Core;
 using Game.Fight;
+using Game.Fight.Hud;
 
 namespace Game.Battle.Ai;
 
-/// <summary>The unit's plain attack at its target when it is in reach.</summary>
+/// <summary>The unit's plain attack at its target when it is in reach; the player's own hero keeps to the pace of the
+/// fight page's attack button, so the automatic fight strikes no faster than a player can.</summary>
 [Serializable]
 public class AttackAction : ParameterizedAction
 {
     public float cdTick = 0.5f;
+
+    /// <summary>The fight page's skill bar, taken from the fight's client engine the first time the own hero attacks and
+    /// kept for the life of the task; none in a fight without a client engine.</summary>
+    [NonSerialized] public SkillBar? skillbar;
 
     public override BtStatus OnTick()
     {
@@ -27,6 +33,15 @@ public class AttackAction : ParameterizedAction
         if (Vector3.Distance(owner.GetPos(), target.GetPos()) > row.a_a * 0.01f + target.GetRadius()) return BtStatus.Failure;
         CoreEngine? core = record.CoreEngine ?? owner.m_core_engine;
         if (core is null) return BtStatus.Failure;
+        if (owner.GetRawInfo().m_type == SpriteType.SELF)
+        {
+            skillbar ??= FightState.ClientEngine?.GetFightPage().GetSkillBar();
+            if (skillbar is not null)
+            {
+                if (skillbar.m_normal_attack_tick > 0f) return BtStatus.Success;
+                skillbar.m_normal_attack_tick = cdTick;
+            }
+        }
 
         Vector3 to = AiGround.FlatDirection(target.GetPos() - owner.GetPos());
         int mp = 0, slot = 0;
@@ -49,6 +64,7 @@ public class AttackAction : ParameterizedAction
         owner.UseSkill(skill.m_id, skill.GetMaxCD(), mp, row, list);
         list.Add(new RaUseSkill(owner.GetID(), skill.m_id, target.GetID(), owner.GetPos(), owner.GetFowrad()));
         list.Add(new RaFinishMove(owner.GetID()));
+        if (skillbar is not null) skillbar.m_normal_attack_tick = cdTick;
         return BtStatus.Success;
     }
 }

@@ -173,20 +173,25 @@ public class CoreBufferMgr
 
     public void UseSkillMsg(List<IAction> _list)
     {
-        foreach (IBuffer buffer in m_buffer_list.ToArray()) buffer.UseSkillMsg(_list);
+        for (int i = 0, n = m_buffer_list.Count; i < n && i < m_buffer_list.Count; i++) m_buffer_list[i].UseSkillMsg(_list);
     }
 
     public void AttackMsg(List<IAction> _list)
     {
-        foreach (IBuffer buffer in m_buffer_list.ToArray()) buffer.AttackMsg(_list);
+        for (int i = 0, n = m_buffer_list.Count; i < n && i < m_buffer_list.Count; i++) m_buffer_list[i].AttackMsg(_list);
     }
 
     /// <summary>Advances every buffer and drops the finished ones, one remove action each: a buffer dispelled before
     /// this update is already waiting in the remove list and also reports finished here.</summary>
     public void Update(float _dtime, List<IAction> _list)
     {
-        foreach (IBuffer buffer in m_buffer_list.ToArray())
+        // Buffers only join the list while these run (they leave it below), so walking the first count of them sees
+        // exactly the buffers a copy would, without a copy every tick; one pushed meanwhile waits for the next tick.
+        for (int i = 0, n = m_buffer_list.Count; i < n && i < m_buffer_list.Count; i++)
+        {
+            IBuffer buffer = m_buffer_list[i];
             if (buffer.Update(_dtime, _list) && !m_remove_list.Contains(buffer)) m_remove_list.Add(buffer);
+        }
         if (m_remove_list.Count == 0) return;
         foreach (IBuffer buffer in m_remove_list)
         {

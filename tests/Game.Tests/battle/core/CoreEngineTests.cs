@@ -359,6 +359,33 @@ public sealed class CoreEngineTests : IDisposable
         Assert.Equal(CoreEngine.mc_ai_limit_time, e.m_ai_time_limit);
     }
 
+    /// <summary>Which fights give the own hero's companion an AI of its own: in a story fight it has none and stands,
+    /// in a raid only a robot fights, in a guild task and the first battle every companion does, following the own hero.</summary>
+    [Theory]
+    [InlineData(FightType.STORY, false, false)]
+    [InlineData(FightType.STORY, true, false)]
+    [InlineData(FightType.UNDER, false, false)]
+    [InlineData(FightType.UNDER, true, true)]
+    [InlineData(FightType.CLUB_TASK, false, true)]
+    [InlineData(FightType.FIRSTBATTLE, false, true)]
+    public void Begin_gives_the_own_heros_companion_an_ai_by_fight_type(FightType type, bool robot, bool fights)
+    {
+        FightState.currentFightType = type;
+        var players = new R3PlayerInfo();
+        players.left_hero_list.Add(Hero(1));
+        R3HeroInfo mate = Hero(2);
+        mate.m_type = SpriteType.TEAMMATE;
+        mate.is_robot = robot;
+        players.left_hero_list.Add(mate);
+        var e = new CoreEngine(new R3Map { id = 42 }, players);
+        e.Begin();
+        CoreAiNormal? ai = e.GetAiBrain()!.m_ai_list.Find(a => a.m_sprite.GetID() == 2);
+        Assert.Equal(fights, ai is not null);
+        if (ai is null) return;
+        Assert.Same(e.GetSprite(1), e.GetSprite(2)!.m_follower);
+        Assert.Equal(God.NormalTree, ai.m_ai?.GameObject.Name);
+    }
+
     public static TheoryData<FightType, bool?> TimeOutWinners => new()
     {
         { FightType.STORY, false }, { FightType.UNDER, false }, { FightType.OFFLINE_PVP, false }, { FightType.ARENA, true },
