@@ -141,11 +141,14 @@ public class HallPet
 
     public void Idle()
     {
+        // A wandering walker idles its resting pet again at each of its rest decisions: that is no new rest, and a
+        // second timer would start a second cute chain that never ends.
+        bool resting = mState == HallAIState.Idle && TimerMgr.Instance.Has(TimerName);
         IdleAnim();
         mState = HallAIState.Idle;
         if (go) go!.SetActive(true);
         AttachBoard();
-        TimerMgr.Instance.Wait(TimerName, FirstCuteDelay, SpecAnim);
+        if (!resting) TimerMgr.Instance.Wait(TimerName, FirstCuteDelay, SpecAnim);
     }
 
     public void IdleAnim()
