@@ -168,6 +168,36 @@ public sealed class HallMoverTests : IDisposable
     }
 
     [Fact]
+    public void The_own_pet_follows_the_walking_hero_and_rests_once_within_its_reach_of_the_standing_one()
+    {
+        Town();
+        using var world = new Game.Tests.Net.Records.RecordWorld();
+        Game.Tests.Net.Records.RecordWorld.Tables(
+            ("petList", [("7", """{"id":7,"name":"Cub","model_id":70,"model_scale":1,"speed":4,"anim_speed":1}""")]),
+            ("model", [("70", """{"id":70,"model_offset":1,"radius":0.5,"head_y":1}""")]));
+        var petGo = new GameObject("Pet");
+        petGo.Add<Game.UI.PetInfo>().petData = new NetworkFrame.MonsterData { name = "Cub", monsterId = 7 };
+        var pet = new HallPet(petGo, false) { Pos = new Vector3(-1, 0, 0) };
+        Game.UI.UIScene scene = new GameObject("UIScene").Add<Game.UI.UIScene>();
+        scene.mHallPet = pet;
+        try
+        {
+            Input.InjectKey(KeyCode.W, true);
+            host.Run(20, 0.05f);
+            Assert.Equal(HallAIState.Move, pet.mState);
+            Assert.True(pet.Pos.X > 2f, $"{pet.Pos}");
+            Input.InjectKey(KeyCode.W, false);
+            host.Run(40, 0.05f);
+            Assert.Equal(HallAIState.Idle, pet.mState);
+            Assert.InRange(pet.CalculateDistance(hero.Transform.Position), 0f, pet.Radius);
+        }
+        finally
+        {
+            scene.mHallPet = null;
+        }
+    }
+
+    [Fact]
     public void The_camera_eases_after_the_walking_hero_and_keeps_its_offset()
     {
         Town();
