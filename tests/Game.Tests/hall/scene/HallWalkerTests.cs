@@ -220,6 +220,25 @@ public sealed class HallWalkerTests : IDisposable
     }
 
     [Fact]
+    public void A_new_pet_sharing_a_name_with_a_resting_one_still_gets_its_own_cute_clip()
+    {
+        HallPet first = Pet();
+        first.Idle();
+        HallPet second = Pet();
+        ClipPlayer ani = second.Go!.Add<ClipPlayer>();
+        ani.AddClip(new Clip("cute", 1f), "cute");
+        ani.AddClip(new Clip("Idle", 1f, ClipWrap.Loop), "Idle");
+        second.Idle();
+        bool played = false;
+        for (int i = 0; i < 120 && !played; i++)
+        {
+            ui.Frame(0.05f);
+            played = ani.IsPlaying("cute");
+        }
+        Assert.True(played);
+    }
+
+    [Fact]
     public void A_pet_with_a_kept_place_returns_to_it_and_walks_only_when_out_of_reach()
     {
         HallPet pet = Pet();
