@@ -67,7 +67,9 @@ public class HallHero
     public void IdleAnim()
     {
         m_tick = 0;
-        if (mSelf && SoundMgr.Exists) SoundMgr.stop_se();
+        // Stopping the effect channel ends the footsteps; an own hero that was not walking leaves it alone, since the
+        // hall control idles it on every frame without a touch and would cut every page and button sound at once.
+        if (mSelf && mState == HallAIState.Move && SoundMgr.Exists) SoundMgr.stop_se();
         if (Ani is { } ani)
         {
             if (ani.State(IdleClip) is { } s) s.Speed = 1f;

@@ -34,6 +34,9 @@ public class HallPet
     public NameBord? board;
     public bool IsShowNameBoard;
 
+    /// <summary>This pet's own cute chain is armed (another pet of the same name shares the timer name).</summary>
+    private bool mCuteArmed;
+
     public HallPet(GameObject? model, bool showNameBoard)
     {
         LastPos = Vector3.Zero;
@@ -137,15 +140,21 @@ public class HallPet
             Pos = p + (target - p) * Time.Delta * MoveSpeed;
         }
         TimerMgr.Instance.Remove(TimerName);
+        mCuteArmed = false;
     }
 
     public void Idle()
     {
+        // A wandering walker idles its resting pet again at each of its rest decisions: that is no new rest, and a
+        // second timer would start a second cute chain that never ends.
+        bool resting = mState == HallAIState.Idle && mCuteArmed && TimerMgr.Instance.Has(TimerName);
         IdleAnim();
         mState = HallAIState.Idle;
         if (go) go!.SetActive(true);
         AttachBoard();
+        if (resting) return;
         TimerMgr.Instance.Wait(TimerName, FirstCuteDelay, SpecAnim);
+        mCuteArmed = true;
     }
 
     public void IdleAnim()
@@ -156,7 +165,11 @@ public class HallPet
 
     public void SpecAnim()
     {
-        if (mState != HallAIState.Idle || Data is null) return;
+        if (mState != HallAIState.Idle || Data is null)
+        {
+            mCuteArmed = false;
+            return;
+        }
         if (Ani is { } ani && CuteClip.Length > 0 && ani.State(CuteClip) is { } cute)
         {
             cute.Speed = 1f;
@@ -174,6 +187,7 @@ public class HallPet
         if (go) go!.SetActive(false);
         DeattachBoard();
         TimerMgr.Instance.Remove(TimerName);
+        mCuteArmed = false;
     }
 
     public void Die()
@@ -217,6 +231,7 @@ public class HallPet
     {
         DeattachBoard();
         TimerMgr.Instance.Remove(TimerName);
+        mCuteArmed = false;
         if (!go) return;
         if (mNavMesh) mNavMesh!.Avoidance = NavAvoidance.None;
         // At once, not at the end of the frame: on a pet switch the bank may hand this very model back to the next

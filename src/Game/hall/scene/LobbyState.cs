@@ -31,6 +31,9 @@ public static class LobbyState
     public static int count;
     public static int MAX, MIDDLE, MIN;
 
+    /// <summary>The generation run in progress, if any.</summary>
+    private static Routine? generation;
+
     /// <summary>Whether walkers have been made (the main page shows them again when it returns).</summary>
     public static bool HasActors => m_ai_list.Count > 0;
 
@@ -52,6 +55,8 @@ public static class LobbyState
         roles = new List<string>();
         onLinePlayer.Clear();
         mCallBack = null;
+        generation?.Stop();
+        generation = null;
         count = 0;
         MAX = MIDDLE = MIN = 0;
     }
@@ -111,7 +116,8 @@ public static class LobbyState
     {
         if (UIHandler.GetPage(MainPageName) is not { ActiveSelf: true }) return;
         onLinePlayer.Clear();
-        CoroutineService.Start(GenerateAllPlayers(RealOnline));
+        generation?.Stop();
+        generation = CoroutineService.Start(GenerateAllPlayers(RealOnline));
     }
 
     public static IEnumerator GenerateAllPlayers(bool realOnline)
@@ -160,6 +166,10 @@ public static class LobbyState
 
     public static void Release()
     {
+        // The run lives on a host that outlasts scene loads: left going, it would make walkers into the fight that
+        // follows, and the main page would show those stale ones on its return.
+        generation?.Stop();
+        generation = null;
         foreach (HallAI ai in m_ai_list)
         {
             ProcessManager.Instance.Remove(ai);

@@ -138,6 +138,66 @@ public sealed class HallMoverTests : IDisposable
     }
 
     [Fact]
+    public void A_press_on_a_figure_in_the_stick_corner_hides_the_stick_a_drag_walks_and_a_moved_release_runs_nothing()
+    {
+        Town();
+        mover.m_back = new GameObject("Back").Add<Sprite>();
+        mover.m_front = new GameObject("Front").Add<Sprite>();
+        var other = new GameObject("Other");
+        other.Add<BoxCollider>().Size = new Vector3(3, 3, 3);
+        other.Add<HeroInfo>().SetInfo(new NetworkFrame.SimpleUserDataMsg { _id = "p7" });
+        Camera cam = Camera.Main!;
+        other.Transform.Position = cam.Transform.Position + cam.Transform.Forward * 10 - cam.Transform.Right * 4 - cam.Transform.Up * 2;
+        Vector3 screen = cam.WorldToScreen(other.Transform.Position);
+        Assert.True(screen.X < 0.6f * Display.Width && screen.Y < 0.6f * Display.Height);
+
+        var at = new Vector2(screen.X, screen.Y);
+        Input.InjectTouch(0, at, true);
+        host.Step(0.05f);
+        Assert.True(mover.m_pressed);
+        Assert.Equal((0f, 0f), (mover.m_back.Alpha, mover.m_front.Alpha));
+        Input.InjectTouch(0, at + new Vector2(0, 40), true);
+        host.Run(4, 0.05f);
+        Assert.Equal((HallMover.BaseAlpha, HallMover.KnobAlpha), (mover.m_back.Alpha, mover.m_front.Alpha));
+        Assert.True(hero.Transform.Position.X > 0.5f, $"{hero.Transform.Position}");
+        Input.InjectTouch(0, at + new Vector2(0, 40), false);
+        host.Step(0.05f);
+        Assert.Equal(["CLICK_EMPTY"], events);
+        Assert.False(mover.m_pressed);
+        Assert.Equal((HallAIState.Idle, 0f, 0f), (mover.m_hero!.mState, mover.m_back.Alpha, mover.m_front.Alpha));
+    }
+
+    [Fact]
+    public void The_own_pet_follows_the_walking_hero_and_rests_once_within_its_reach_of_the_standing_one()
+    {
+        Town();
+        using var world = new Game.Tests.Net.Records.RecordWorld();
+        Game.Tests.Net.Records.RecordWorld.Tables(
+            ("petList", [("7", """{"id":7,"name":"Cub","model_id":70,"model_scale":1,"speed":4,"anim_speed":1}""")]),
+            ("model", [("70", """{"id":70,"model_offset":1,"radius":0.5,"head_y":1}""")]));
+        var petGo = new GameObject("Pet");
+        petGo.Add<Game.UI.PetInfo>().petData = new NetworkFrame.MonsterData { name = "Cub", monsterId = 7 };
+        var pet = new HallPet(petGo, false) { Pos = new Vector3(-1, 0, 0) };
+        Game.UI.UIScene scene = new GameObject("UIScene").Add<Game.UI.UIScene>();
+        scene.mHallPet = pet;
+        try
+        {
+            Input.InjectKey(KeyCode.W, true);
+            host.Run(20, 0.05f);
+            Assert.Equal(HallAIState.Move, pet.mState);
+            Assert.True(pet.Pos.X > 2f, $"{pet.Pos}");
+            Input.InjectKey(KeyCode.W, false);
+            host.Run(40, 0.05f);
+            Assert.Equal(HallAIState.Idle, pet.mState);
+            Assert.InRange(pet.CalculateDistance(hero.Transform.Position), 0f, pet.Radius);
+        }
+        finally
+        {
+            scene.mHallPet = null;
+        }
+    }
+
+    [Fact]
     public void The_camera_eases_after_the_walking_hero_and_keeps_its_offset()
     {
         Town();

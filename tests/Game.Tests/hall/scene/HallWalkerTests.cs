@@ -191,6 +191,54 @@ public sealed class HallWalkerTests : IDisposable
     }
 
     [Fact]
+    public void A_wanderer_resting_through_many_decisions_keeps_one_cute_chain_for_its_pet()
+    {
+        // Every decision comes after one second and is a rest: each one idles the resting pet again.
+        HallAI.Draw = (lo, hi) => hi == HallAI.DecisionDraws ? 1 : lo;
+        HallPet pet = Pet();
+        ClipPlayer ani = pet.Go!.Add<ClipPlayer>();
+        ani.AddClip(new Clip("cute", 1f), "cute");
+        ani.AddClip(new Clip("Idle", 1f, ClipWrap.Loop), "Idle");
+        var model = new GameObject("Walker");
+        model.Add<NavAgent>();
+        var ai = new HallAI(new HallHero(model, false), pet);
+        var starts = new List<float>();
+        float clock = 0;
+        bool was = false;
+        for (int i = 0; i < 600; i++)
+        {
+            ui.Frame(0.05f);
+            ai.Update(0.05f);
+            clock += 0.05f;
+            bool playing = ani.IsPlaying("cute");
+            if (playing && !was) starts.Add(clock);
+            was = playing;
+        }
+        Assert.Equal(3, starts.Count);
+        Assert.InRange(starts[1] - starts[0], 9.9f, 10.1f);
+        Assert.InRange(starts[2] - starts[1], 9.9f, 10.1f);
+    }
+
+    [Fact]
+    public void A_new_pet_sharing_a_name_with_a_resting_one_still_gets_its_own_cute_clip()
+    {
+        HallPet first = Pet();
+        first.Idle();
+        HallPet second = Pet();
+        ClipPlayer ani = second.Go!.Add<ClipPlayer>();
+        ani.AddClip(new Clip("cute", 1f), "cute");
+        ani.AddClip(new Clip("Idle", 1f, ClipWrap.Loop), "Idle");
+        second.Idle();
+        bool played = false;
+        for (int i = 0; i < 120 && !played; i++)
+        {
+            ui.Frame(0.05f);
+            played = ani.IsPlaying("cute");
+        }
+        Assert.True(played);
+    }
+
+    [Fact]
     public void A_pet_with_a_kept_place_returns_to_it_and_walks_only_when_out_of_reach()
     {
         HallPet pet = Pet();

@@ -104,6 +104,21 @@ public sealed class LobbyStateTests : IDisposable
     }
 
     [Fact]
+    public void A_release_mid_generation_ends_it_and_a_new_refresh_starts_afresh()
+    {
+        Friends("f1", "f2", "f3");
+        Refresh();
+        Assert.Single(LobbyState.m_ai_list); // the first walker comes at once, the others a frame apart
+        LobbyState.Release();
+        for (int i = 0; i < 5; i++) ui.Frame(0.016f);
+        Assert.Empty(LobbyState.m_ai_list);
+
+        Refresh();
+        for (int i = 0; i < 5; i++) ui.Frame(0.016f);
+        Assert.Equal(["f1", "f2", "f3"], Walking());
+    }
+
+    [Fact]
     public void A_guild_member_who_is_a_friend_comes_once_and_own_roles_never_walk()
     {
         Friends("f1");
