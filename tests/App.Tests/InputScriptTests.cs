@@ -35,18 +35,26 @@ public sealed class InputScriptTests : IClassFixture<DisplayFixture>, IClassFixt
     }
 
     [Fact]
-    public void A_new_player_goes_from_the_title_through_stage_101_and_back_to_the_hall_by_taps_keys_and_typing_alone()
+    public void A_new_player_goes_from_the_title_through_stage_101_and_back_to_the_hall_and_the_next_start_logs_in_again()
     {
         string output = Folder();
-        AppRunner.Result run = AppRunner.Run($"--headless --paced --script \"{Fixture("road.json")}\" --script-out \"{output}\"", null, Timeout, _environment);
+        // Both runs on one user folder: the second finds the remembered account and the database of the first.
+        var environment = new Dictionary<string, string>(_environment) { ["GAME_USER_DATA"] = Path.Combine(output, "user") };
+        AppRunner.Result run = AppRunner.Run($"--headless --paced --script \"{Fixture("road.json")}\" --script-out \"{output}\"", null, Timeout, environment);
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {Tail(run.Errors)}");
         // The game's log lines go to the error stream.
         Assert.Contains("[Script] done: 66 steps", run.Errors);
+        Assert.Contains("param: CREATE_ROLE", run.Errors);
         Assert.Contains("[MainPage] in game", run.Errors);
         Assert.Contains("Real GameOver", run.Errors);
         // Headless there is nothing to photograph: said, not failed.
         Assert.Contains("no window, no picture of login.png", run.Errors);
         Assert.Empty(Directory.GetFiles(output, "*.png"));
+
+        AppRunner.Result again = AppRunner.Run($"--headless --paced --script \"{Fixture("log-in-again.json")}\" --script-out \"{output}\"", null, Timeout, environment);
+        Assert.True(again.ExitCode == 0, $"exit {again.ExitCode}: {Tail(again.Errors)}");
+        Assert.Contains("param: LOGIN_OLD_ROLE", again.Errors);
+        Assert.DoesNotContain("param: CREATE_ROLE", again.Errors);
     }
 
     [Fact]
