@@ -6,7 +6,7 @@ namespace Game.Fight;
 
 /// <summary>
 /// A wall that stands from scene start until its owner monster dies: the battle runner binds the owner's
-/// specification and calls <see cref="FadeOut"/> at its death; the effect falls for five seconds, then goes back to
+/// unit record and calls <see cref="FadeOut"/> at its death; the effect falls for five seconds, then goes back to
 /// the pool. A wall whose monster no spawn node carries never falls.
 /// </summary>
 public class MmStaticWall : Behaviour

@@ -98,7 +98,7 @@ public partial class ClientSprite
     }
 
     /// <summary>
-    /// The row of the specification's model. A monster's model is built from that row, and the model bank says when it
+    /// The model row of the unit's record. A monster's model is built from that row, and the model bank says when it
     /// is missing; a hero's comes from its class, so only a hero's missing row is logged here.
     /// </summary>
     private static JDmodel? ModelRow(R3HeroInfo _info)
@@ -218,7 +218,7 @@ public partial class ClientSprite
             m_sprite_dizuo.Transform.Rotation = go.Transform.Rotation;
         }
 
-        // A specification without a facing (all components 0) faces along +z.
+        // A unit record without a facing (all components 0) faces along +z.
         Quaternion facing = m_raw_info.rotate;
         SetRotate(facing.LengthSquared() < 1e-6f ? Quaternion.Identity : facing, 0f);
         m_target = null;
@@ -244,7 +244,7 @@ public partial class ClientSprite
         SetUpModel(go);
     }
 
-    /// <summary>Replaces the model with the one of another specification, keeping this unit's id and kind.</summary>
+    /// <summary>Replaces the model with the one of another unit record, keeping this unit's id and kind.</summary>
     public void ChangeModel(R3HeroInfo _info)
     {
         Quaternion facing = m_go ? m_go!.Transform.Rotation : m_raw_info.rotate;

@@ -616,7 +616,7 @@ public sealed class ClientSpriteTests : IDisposable
     }
 
     [Fact]
-    public void A_model_change_by_specification_keeps_the_units_own_id_and_kind()
+    public void A_model_change_by_unit_record_keeps_the_units_own_id_and_kind()
     {
         ClientSprite cs = Sprite(SpriteType.SELF);
         var other = new R3HeroInfo { id = 77, m_type = SpriteType.MONSTER, model_id = 2 };

@@ -33,7 +33,7 @@ internal static class SpriteModels
     public static ClientSprite Wearing(this CoreSprite core, GameObject model)
         => new ClientSprite(core).Wearing(model);
 
-    /// <summary>A sprite of a specification without a core, wearing <paramref name="model"/>.</summary>
+    /// <summary>A sprite of a unit record without a core, wearing <paramref name="model"/>.</summary>
     public static ClientSprite Wearing(this R3HeroInfo info, GameObject model)
         => new ClientSprite(info).Wearing(model);
 

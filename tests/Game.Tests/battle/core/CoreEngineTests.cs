@@ -53,7 +53,7 @@ public sealed class CoreEngineTests : IDisposable
         return s;
     }
 
-    /// <summary>A hero at the origin and one area at (20, 0, 0) holding the given specifications.</summary>
+    /// <summary>A hero at the origin and one area at (20, 0, 0) holding the given unit records.</summary>
     private static CoreEngine Fight(params R3HeroInfo[] specs)
     {
         var area = new R3Area(MapPieces.Make<MmArea>(x => { x.id = 1; x.radius = 1f; }, position: new Vector3(20f, 0f, 0f)), 1, 10, null);

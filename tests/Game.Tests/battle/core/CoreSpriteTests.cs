@@ -16,7 +16,7 @@ public sealed class CoreSpriteTests : IDisposable
     public void Dispose() => f.Dispose();
 
     [Fact]
-    public void A_unit_starts_where_its_specification_says_with_final_health_and_initial_mp()
+    public void A_unit_starts_where_its_record_says_with_final_health_and_initial_mp()
     {
         R3HeroInfo info = Hero(speed: 4f);
         info.position = V(3, 7, 5);
@@ -40,7 +40,7 @@ public sealed class CoreSpriteTests : IDisposable
     }
 
     [Fact]
-    public void Health_is_the_final_value_with_what_stamina_gives_and_mp_the_specifications_initial_value()
+    public void Health_is_the_final_value_with_what_stamina_gives_and_mp_the_records_initial_value()
     {
         f.Dispose();
         using var growth = new CoreSpriteFixture(Table("gontshi_config", StringRows(("Sta2Hea", "{\"id\":\"Sta2Hea\",\"val\":10}"))));
@@ -59,7 +59,7 @@ public sealed class CoreSpriteTests : IDisposable
     [InlineData(1, true)]
     [InlineData(500, false)]
     [InlineData(501, false)]
-    public void Unit_ids_come_from_the_specification_left_from_0_and_right_from_500(int id, bool left)
+    public void Unit_ids_come_from_the_record_left_from_0_and_right_from_500(int id, bool left)
     {
         R3HeroInfo info = left ? Hero(id) : Monster(id);
         CoreSprite unit = f.Unit(info);

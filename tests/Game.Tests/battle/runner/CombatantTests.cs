@@ -7,7 +7,7 @@ using Game.StaticData.Records;
 
 namespace Game.Tests.Battle.Runner;
 
-/// <summary>Combat specifications of monsters, heroes and robots built from table rows.</summary>
+/// <summary>Combat records of monsters, heroes and robots built from table rows.</summary>
 public sealed class CombatantTests : IDisposable
 {
     private readonly RunnerTables _tables = new(

@@ -5,7 +5,7 @@ using R3Map = Game.Battle.Runner.R3Map;
 
 namespace Game.Tests.Battle.Runner;
 
-/// <summary>What building the runner does to the shared unit specifications' skill lists.</summary>
+/// <summary>What building the runner does to the shared unit records' skill lists.</summary>
 public sealed class R3EngineBuildTests : IDisposable
 {
     private readonly RunnerTables _tables = new(

@@ -4,7 +4,7 @@ using Game.Battle.Skills;
 using Game.Battle.Standins;
 using Xunit;
 
-namespace Game.Tests.Battle.Standins;
+namespace Game.Tests.Battle.Client;
 
 /// <summary>The ground arrow: marks a metre apart along the path, swept out one by one; no re-aim while sweeping or without a path.</summary>
 public sealed class PathArrowTests : IDisposable
