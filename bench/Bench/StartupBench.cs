@@ -1,7 +1,4 @@
 using System.Diagnostics;
-using System.Net;
-using System.Net.Sockets;
-using System.Text.Json.Nodes;
 using BenchmarkDotNet.Attributes;
 
 namespace Bench;
@@ -28,23 +25,7 @@ public class StartupBench
         _app = new[] { "Release", "Debug" }.Select(c => Path.Combine(repo, "src", "App", "bin", c, "net10.0", "App.dll")).FirstOrDefault(File.Exists)
                ?? throw new InvalidOperationException("build the App first: dotnet build src/App -c Release");
         _root = Path.Combine(Path.GetTempPath(), "startup-bench-" + Guid.NewGuid().ToString("N"));
-        string source = Path.Combine(repo, "assets"), assets = Path.Combine(_root, "assets");
-        foreach (string file in Directory.GetFiles(source, "*", SearchOption.AllDirectories))
-        {
-            string target = Path.Combine(assets, Path.GetRelativePath(source, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            File.Copy(file, target);
-        }
-        string manifestFile = Path.Combine(assets, "LocalConfig", "game-manifest.json");
-        JsonNode manifest = JsonNode.Parse(File.ReadAllText(manifestFile))!;
-        string server = manifest["default-server"]!.GetValue<string>();
-        using var probe = new TcpListener(IPAddress.Loopback, 0);
-        probe.Start();
-        string address = "127.0.0.1:" + ((IPEndPoint)probe.LocalEndpoint).Port;
-        probe.Stop();
-        manifest["platform-" + server] = address;
-        manifest["cdn-" + server] = address;
-        File.WriteAllText(manifestFile, manifest.ToJsonString());
+        Tests.Shared.OwnPortAssets.Copy(Path.Combine(repo, "assets"), Path.Combine(_root, "assets"));
         Console.WriteLine($"// {Environment.ProcessorCount} cores, App {_app}");
     }
 

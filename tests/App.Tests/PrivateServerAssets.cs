@@ -1,6 +1,4 @@
-using System.Net;
-using System.Net.Sockets;
-using System.Text.Json.Nodes;
+using Tests.Shared;
 
 namespace App.Tests;
 
@@ -13,26 +11,7 @@ public sealed class PrivateServerAssets : IDisposable
 {
     public string Folder { get; } = Path.Combine(Path.GetTempPath(), "app-assets-" + Guid.NewGuid().ToString("N"));
 
-    public PrivateServerAssets()
-    {
-        string source = Path.Combine(AppRunner.AppFolder(), "assets");
-        foreach (string file in Directory.GetFiles(source, "*", SearchOption.AllDirectories))
-        {
-            string target = Path.Combine(Folder, Path.GetRelativePath(source, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            File.Copy(file, target);
-        }
-        string manifestFile = Path.Combine(Folder, "LocalConfig", "game-manifest.json");
-        JsonNode manifest = JsonNode.Parse(File.ReadAllText(manifestFile))!;
-        string server = manifest["default-server"]!.GetValue<string>();
-        using var probe = new TcpListener(IPAddress.Loopback, 0);
-        probe.Start();
-        string address = "127.0.0.1:" + ((IPEndPoint)probe.LocalEndpoint).Port;
-        probe.Stop();
-        manifest["platform-" + server] = address;
-        manifest["cdn-" + server] = address;
-        File.WriteAllText(manifestFile, manifest.ToJsonString());
-    }
+    public PrivateServerAssets() => OwnPortAssets.Copy(Path.Combine(AppRunner.AppFolder(), "assets"), Folder);
 
     public void Dispose()
     {
