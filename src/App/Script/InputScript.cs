@@ -82,7 +82,7 @@ public static class InputScript
         string kindText = Text(e, "do", where) ?? throw new ScriptFormatException($"{where} has no \"do\"");
         if (!Enum.TryParse(kindText, ignoreCase: true, out StepKind kind) || !Enum.IsDefined(kind) || int.TryParse(kindText, out _))
             throw new ScriptFormatException($"{where}: unknown step \"{kindText}\"");
-        bool wait = kind is StepKind.WaitPage or StepKind.WaitWidget or StepKind.WaitGone or StepKind.WaitLog or StepKind.WaitEvent;
+        bool wait = ScriptStep.IsWait(kind);
         int frames = Int(e, "frames", where) ?? (wait ? DefaultWaitFrames : kind is StepKind.Key ? 1 : DefaultMotionFrames);
         if (frames <= 0) throw new ScriptFormatException($"{where}: \"frames\" must be above 0");
         int finger = Int(e, "finger", where) ?? 0;

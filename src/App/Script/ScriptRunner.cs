@@ -90,14 +90,12 @@ public sealed class ScriptRunner : Behaviour
             _lastAt = null;
             // Input steps end their frame (the game sees each change on the next one); waits that are already met
             // let the next step start at once.
-            if (!IsWait(step.Kind)) return;
+            if (!ScriptStep.IsWait(step.Kind)) return;
         }
         Finished = true;
         Log.Info($"[Script] done: {_steps.Count} steps in {_totalFrames} frames");
         Engine.App.Quit();
     }
-
-    private static bool IsWait(StepKind kind) => kind is StepKind.WaitPage or StepKind.WaitWidget or StepKind.WaitGone or StepKind.WaitLog or StepKind.WaitEvent;
 
     /// <summary>Does this frame's share of a step; true when the step is complete.</summary>
     private bool Act(ScriptStep step)

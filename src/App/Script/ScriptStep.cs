@@ -43,6 +43,9 @@ public sealed record ScriptTarget(string? Path, Vector2? Point);
 /// </summary>
 public sealed record ScriptStep(int Index, string Name, StepKind Kind, ScriptTarget? From, ScriptTarget? To, Vector2 By, int Frames, string Arg, int Finger, bool Hold)
 {
+    /// <summary>Waits end when what they wait for is there, input steps after their frames.</summary>
+    public static bool IsWait(StepKind kind) => kind is StepKind.WaitPage or StepKind.WaitWidget or StepKind.WaitGone or StepKind.WaitLog or StepKind.WaitEvent;
+
     /// <summary>How a failure names the step: its number, its name when it has one, and what it does.</summary>
     public string Label => string.IsNullOrEmpty(Name) ? $"step {Index + 1} ({Kind})" : $"step {Index + 1} \"{Name}\" ({Kind})";
 }
