@@ -13,6 +13,8 @@ using God = Game.Fight.God;
 using Game.Tests.Battle.Core;
 using Game.Tests.UI;
 using Game.Core;
+using Game.Hall.Scene;
+using Game.Resources;
 using GameCore;
 
 namespace Game.Tests.Battle.Ai;
@@ -41,19 +43,22 @@ public sealed class AiActionTests : IDisposable
         monster.SetEnemy(hero);
         // The presentation shows the monster, so what it says has a model to hang over.
         new ClientEngine(new R3Map(), new R3PlayerInfo(), new(), new()).BornSprite(monster);
-        NPCDialog.StandinShown.Clear();
         Single<ProcessManager>.Release();
+        Single<UnitPoolMgr>.Release();
+        Single<TimerMgr>.Release();
         UiKit.Reset();
     }
 
     public void Dispose()
     {
         FightState.ClientEngine = null;
-        NPCDialog.StandinShown.Clear();
         UiKit.Reset();
         Single<ProcessManager>.Release();
         f.Dispose();
     }
+
+    /// <summary>The speech bubbles showing under the main panel.</summary>
+    private static List<NPCDialog> Bubbles() => UIHandler.MainPanel.GameObject.GetAllInChildren<NPCDialog>().Where(b => b.GameObject.ActiveSelf).ToList();
 
     private T Task<T>(params int[] parameters) where T : ParameterizedAction, new()
     {
@@ -90,8 +95,11 @@ public sealed class AiActionTests : IDisposable
     {
         monster.GetRawInfo().m_type = type;
         Assert.Equal(BtStatus.Success, Task<TalkAction>(0, 5).OnTick());
-        NPCDialog bubble = Assert.Single(NPCDialog.StandinShown);
-        Assert.Equal(("Leave now", 500, 3f, 3f), (bubble.Msg, bubble.AnchorId, bubble.Height, bubble.Duration));
+        NPCDialog bubble = Assert.Single(Bubbles());
+        Transform? model = FightState.ClientEngine!.GetSprite(500)!.GetGo()?.Transform;
+        Assert.Equal(("Leave now", 3f, 3f), (bubble.tip!.Text, bubble.mHeight, bubble.mDuration));
+        Assert.Same(model, bubble.target);
+        Assert.Same(UIHandler.MainPanel, bubble.Transform.Parent);
         BossAlertControl? alert = UIHandler.GetControl(BossAlertControl.ControlName)?.Get<BossAlertControl>();
         if (!strip)
         {
@@ -116,11 +124,26 @@ public sealed class AiActionTests : IDisposable
     }
 
     [Fact]
+    public void A_bubble_goes_back_to_the_pool_after_its_stay_and_the_next_line_takes_it_again()
+    {
+        Task<TalkAction>(0, 5).OnTick();
+        NPCDialog first = Assert.Single(Bubbles());
+        for (float t = 0f; t < TalkAction.Duration + 0.1f; t += 0.05f)
+        {
+            f.Host.Step(0.05f);
+            TimerMgr.Instance.Update(0.05f);
+        }
+        Assert.Empty(Bubbles());
+        Task<TalkAction>(0, 5).OnTick();
+        Assert.Same(first, Assert.Single(Bubbles()));
+    }
+
+    [Fact]
     public void A_unit_the_presentation_does_not_show_says_nothing()
     {
         FightState.ClientEngine = new ClientEngine(new R3Map(), new R3PlayerInfo(), new(), new());
         Assert.Equal(BtStatus.Success, Task<TalkAction>(0, 5).OnTick());
-        Assert.Empty(NPCDialog.StandinShown);
+        Assert.Empty(Bubbles());
     }
 
     [Fact]
@@ -133,7 +156,7 @@ public sealed class AiActionTests : IDisposable
         var speak = new DmSpeak(500, "[FF0000]hi[-] [url=x]there[/url]");
         speak.BoundCoreEngine(f.Engine);
         speak.DoLogic();
-        Assert.Equal("hi there", Assert.Single(NPCDialog.StandinShown).Msg);
+        Assert.Equal("hi there", Assert.Single(Bubbles()).tip!.Text);
     }
 
     [Theory]
@@ -181,7 +204,7 @@ public sealed class AiActionTests : IDisposable
             OnlineMgr.GetSingle().SentSync.Select(s => s.msg.MsgType));
         // The line does the change, on this client too: nothing is applied ahead of the peers.
         Assert.NotEqual(3, ai.GetAiMember().AiStatus.StateId);
-        Assert.Empty(NPCDialog.StandinShown);
+        Assert.Empty(Bubbles());
         foreach ((string text, IDriveMsg msg) in OnlineMgr.GetSingle().SentSync)
         {
             IDriveMsg read = DriveMsgParser.Parse(text)!;
@@ -189,7 +212,7 @@ public sealed class AiActionTests : IDisposable
             read.DoLogic();
         }
         Assert.Equal(3, ai.GetAiMember().AiStatus.StateId);
-        Assert.Single(NPCDialog.StandinShown);
+        Assert.Single(Bubbles());
         Assert.Equal(new Vector3(0f, 0f, -1f), Round(monster.GetFowrad()));
     }
 

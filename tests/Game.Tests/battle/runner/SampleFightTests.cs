@@ -412,7 +412,9 @@ public sealed class SampleFightTests : IDisposable
     /// </summary>
     private static AiRun AiFight(int clients, int? offlineSeed)
     {
-        Game.Battle.Ai.Standins.NPCDialog.StandinShown.Clear();
+        Game.Core.Single<Game.Resources.UnitPoolMgr>.Release();
+        Game.Core.Single<GameCore.TimerMgr>.Release();
+        int bubblesBefore = BubblesMade();
         using var room = new LoopbackRoom(BuildWithPath, clients, canOver: true, sceneTrees: true, setup: c =>
         {
             c.IsAutoFight = true;
@@ -435,8 +437,11 @@ public sealed class SampleFightTests : IDisposable
         room.Room.Deliver();
         var aiLines = room.Room.Lines.Select(l => l.line).Where(l => AiLine(l)).ToList();
         int castLines = room.Room.Lines.Count(l => l.line.StartsWith(((int)DriveMsgType.AI_USE_SKILL).ToString(CultureInfo.InvariantCulture) + "|", StringComparison.Ordinal));
-        return new AiRun(sync, room.Core(0).m_game_over_team && Over(), tick, aiLines, Game.Battle.Ai.Standins.NPCDialog.StandinShown.Count, casts, castLines);
+        return new AiRun(sync, room.Core(0).m_game_over_team && Over(), tick, aiLines, BubblesMade() - bubblesBefore, casts, castLines);
     }
+
+    /// <summary>Speech bubbles made: no pool timer runs in these fights, so every line takes a copy of its own.</summary>
+    private static int BubblesMade() => GameCore.UIHandler.MainPanel.GameObject.GetAllInChildren<Game.Hall.Scene.NPCDialog>(includeInactive: true).Count;
 
     private static readonly HashSet<int> AiTypes = new()
     {
