@@ -7,6 +7,7 @@ using Game.Fight;
 using Game.Fight.Hud;
 using Game.StaticData;
 using Game.Tests.Battle.Core;
+using NetworkFrame;
 
 namespace Game.Tests.Battle.Ai;
 
@@ -92,5 +93,24 @@ public sealed class AttackActionTests : IDisposable
         Assert.Equal(BtStatus.Failure, action.OnTick());
         Assert.Equal(0, Strikes());
         Assert.Equal(0f, bar.m_normal_attack_tick);
+    }
+
+    [Fact]
+    public void Online_in_automatic_play_the_strike_goes_out_as_one_line_and_plays_nothing_here_ahead_of_it()
+    {
+        SkillBar bar = PageBar();
+        (AttackAction action, CoreSprite hero) = Attacker(SpriteType.SELF);
+        FightState.currentFightType = FightType.UNDER;
+        FightState.IsAutoFight = true;
+        bar.m_normal_attack_tick = 0f;
+        Assert.Equal(BtStatus.Success, action.OnTick());
+        DmUseSkill sent = Assert.IsType<DmUseSkill>(Assert.Single(OnlineMgr.GetSingle().SentSync).msg);
+        Assert.Equal((hero.GetID(), Plain, 500), (sent.m_id, sent.m_skill_id, sent.m_target_id));
+        Assert.Empty(f.Actions.OfType<RaUseSkill>());
+        Assert.Empty(f.Actions.OfType<RaFinishMove>());
+        // The pace is started once, before the line: the next evaluation waits for it and sends nothing.
+        Assert.Equal(action.cdTick, bar.m_normal_attack_tick, 3);
+        Assert.Equal(BtStatus.Success, action.OnTick());
+        Assert.Single(OnlineMgr.GetSingle().SentSync);
     }
 }
