@@ -49,8 +49,17 @@ public class FightBench
     private R3Engine runner = null!;
     private DateTime now;
 
+    private Engine.HeadlessHost host = null!;
+
     [GlobalSetup]
-    public void Load() => SampleFightSetup.LoadSampleData();
+    public void Load()
+    {
+        SampleFightSetup.LoadSampleData();
+        host = new Engine.HeadlessHost();
+    }
+
+    [GlobalCleanup]
+    public void Unload() => host.Dispose();
 
     [IterationSetup]
     public void Build()
@@ -78,8 +87,14 @@ public class FightBench
 
     /// <summary>The fight's scene goes as at a fight's end: left behind, every later fight's rays and searches would
     /// walk the units of all the fights before it.</summary>
+    /// <remarks>The fight's effects and rings are destroyed at a frame's end, which the measured ticks do not run: one
+    /// frame here ends them, or every later fight would enable and search among all of them.</remarks>
     [IterationCleanup]
-    public void Release() => room.Clients[0].Context.Run(() => runner.ForceRelease());
+    public void Release()
+    {
+        room.Clients[0].Context.Run(() => runner.ForceRelease());
+        host.Step(Dt);
+    }
 
     private static R3PlayerInfo Players(int side)
     {
