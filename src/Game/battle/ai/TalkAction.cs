@@ -4,10 +4,6 @@ using Game.Battle.Client;
 using Game.Battle.Client.Hud;
 using Game.Battle.Core;
 using Game.Battle.Runner;
-using Game.Core;
-using Game.Hall.Scene;
-using Game.Resources;
-using GameCore;
 using Game.StaticData;
 
 namespace Game.Battle.Ai;
@@ -57,25 +53,10 @@ public class TalkAction : ParameterizedAction
         if (Game.Fight.FightState.ClientEngine?.GetSprite(sprite.GetID()) is not { } client) return;
         R3HeroInfo info = sprite.GetRawInfo();
         float head = StaticDatar.G.m_model_dic?.TryGet(info.model_id)?.head_y ?? 0f;
-        ShowBubble(text, client.GetGo()?.Transform, head * OffsetFactor);
+        SpeechBubble.Show(text, client.GetGo()?.Transform, head * OffsetFactor, Duration);
         if (info.m_type != SpriteType.BOSS) return;
         string? name = StaticDatar.G.m_Monster_dic?.TryGet(info.sid)?.name;
         if (name is null) return;
         BossAlertControl.ShowAlertMsg(string.Format(CultureInfo.InvariantCulture, "[FFFF00]{0}：[-]{1}", name.Replace(" ", "-", StringComparison.Ordinal), text), BossAlertPeriod);
-    }
-
-    /// <summary>A pooled bubble under the main panel, handed back to the pool when its stay is over.</summary>
-    private static void ShowBubble(string text, Transform? anchor, float height)
-    {
-        NPCDialog? bubble = UnitPoolMgr.Instance.GetInstance<NPCDialog>(NPCDialog.UnitName);
-        if (bubble is null)
-        {
-            Log.Warn("[TalkAction] no unit " + NPCDialog.UnitName);
-            return;
-        }
-        bubble.Transform.SetParent(UIHandler.MainPanel, false);
-        bubble.Show(text, null, anchor, height, Duration);
-        GameObject go = bubble.GameObject;
-        TimerMgr.Instance.Wait(Duration, () => UnitPoolMgr.Instance.Return(go));
     }
 }

@@ -1,0 +1,25 @@
+using Engine;
+using Game.Hall.Scene;
+using Game.Resources;
+using GameCore;
+
+namespace Game.Battle.Client;
+
+/// <summary>What a unit says in a fight: the hall's speech bubble taken from the unit pool, hung under the main panel
+/// over the unit's model, and handed back to the pool when its stay is over.</summary>
+public static class SpeechBubble
+{
+    public static void Show(string text, Transform? anchor, float height, float duration)
+    {
+        NPCDialog? bubble = UnitPoolMgr.Instance.GetInstance<NPCDialog>(NPCDialog.UnitName);
+        if (bubble is null)
+        {
+            Log.Warn("[SpeechBubble] no unit " + NPCDialog.UnitName);
+            return;
+        }
+        bubble.Transform.SetParent(UIHandler.MainPanel, false);
+        bubble.Show(text, null, anchor, height, duration);
+        GameObject go = bubble.GameObject;
+        TimerMgr.Instance.Wait(duration, () => UnitPoolMgr.Instance.Return(go));
+    }
+}
