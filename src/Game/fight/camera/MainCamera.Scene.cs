@@ -50,6 +50,7 @@ public partial class MainCamera
         if (m_fight_logic is not null && m_mode is not (CameraMode.FIRSTBATTLE_SUMMORIZE or CameraMode.FIRSTBATTLE_CHANGE_EQUIP))
             m_fight_logic.Update(false);
         FollowSceneFx();
+        ApplyClear();
     }
 
     /// <summary>

@@ -223,19 +223,71 @@ public sealed class MainCameraTests : IDisposable
         Assert.Equal((1, true, true), (camera.m_render_life, camera.mCamera.Enabled, camera.bgcamera.Enabled));
     }
 
+    private static void SceneWithClear(string name, string? clear)
+    {
+        Scenes.Load(name);
+        if (clear is not null) Scenes.Active.Sections["lighting"] = System.Text.Json.JsonDocument.Parse("{\"clear\": " + clear + "}").RootElement.Clone();
+    }
+
     [Fact]
-    public void The_rigs_camera_draws_fights_on_the_scenes_colour_and_stays_off_elsewhere()
+    public void The_rigs_camera_is_the_scene_camera_of_every_screen_and_clears_to_its_scenes_colour()
     {
         _ = camera.MainTransform;
         Engine.Camera scene = camera.mCamera!;
-        Assert.False(scene.Enabled);
-        camera.SetInfo(null, CameraMode.FIGHT, null, false, 1f);
-        Assert.Equal((true, Engine.CameraClear.Color), (scene.Enabled, scene.Clear));
+        Assert.Same(scene, Engine.Camera.Main);
+        SceneWithClear("Town", "[0.5, 0.25, 1, 1]");
         camera.SetInfo(null, CameraMode.LOBBY, null, true, 0f);
-        Assert.False(scene.Enabled);
-        // A render request outside a fight does not switch it on over the hall's or the login's own picture.
-        camera.SwitchRender(true);
-        Assert.False(scene.Enabled);
+        Assert.Equal((true, Engine.CameraClear.Color, new Color(0.5f, 0.25f, 1f, 1f)), (scene.Enabled, scene.Clear, scene.Background));
+
+        // A scene that loads after the mode was set is drawn on its own colour from the next frame.
+        SceneWithClear("Later", "[0, 1, 0, 1]");
+        ui.Host.Run(1, 1f / 60f);
+        Assert.Equal(new Color(0f, 1f, 0f, 1f), scene.Background);
+
+        // Without a colour of its scene a fight has the fight's colour and any other screen draws over what is there.
+        SceneWithClear("Bare", null);
+        camera.SetInfo(null, CameraMode.FIGHT, null, false, 1f);
+        Assert.Equal((Engine.CameraClear.Color, MainCamera.FightBackground), (scene.Clear, scene.Background));
+        camera.SetInfo(null, CameraMode.MALL, null, true, 0f);
+        Assert.Equal(Engine.CameraClear.DepthOnly, scene.Clear);
+
+        // The world view parks the controller and clears the camera itself; the controller leaves that alone.
+        camera.SetDummy();
+        scene.Clear = Engine.CameraClear.Sky;
+        ui.Host.Run(1, 1f / 60f);
+        Assert.Equal(Engine.CameraClear.Sky, scene.Clear);
+    }
+
+    [Fact]
+    public void The_tilt_behaviour_rides_on_the_camera_node_off_until_asked()
+    {
+        Assert.False(camera.GyroOn);
+        Assert.Same(camera.mCameraNode, camera.gyroControl!.Transform);
+        camera.SwitchGyro(true);
+        Assert.True(camera.GyroOn);
+        camera.SwitchGyro(false);
+        Assert.False(camera.GyroOn);
+    }
+
+    [Theory]
+    [InlineData(CameraMode.LOGIN)]
+    [InlineData(CameraMode.CREATE)]
+    public void The_login_views_frame_the_login_backdrop_whose_pillars_turn(CameraMode mode)
+    {
+        Scenes.Load("PLXW");
+        ui.Host.Run(1, 1f / 60f);
+        camera.SetInfo(null, mode, null, true, 1f);
+        Transform pillars = Engine.Scene.FindActive("PLXWScene")!.Get<Game.Hall.Login.PLXWScene>()!.Pillars!;
+        Assert.Equal(3, pillars.ChildCount);
+        Engine.Camera scene = camera.mCamera!;
+        for (int i = 0; i < pillars.ChildCount; i++)
+        {
+            Vector3 v = scene.WorldToViewport(pillars.Child(i).Position);
+            Assert.True(v.Z > 0 && v.X is > 0 and < 1 && v.Y is > 0 and < 1, "pillar " + i + " at " + v);
+        }
+        Vector3 before = pillars.Child(0).Position;
+        ui.Host.Run(10, 1f / 60f);
+        Assert.True(Vector3.Distance(before, pillars.Child(0).Position) > 0.1f);
     }
 
     [Fact]
