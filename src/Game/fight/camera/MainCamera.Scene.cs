@@ -149,6 +149,19 @@ public partial class MainCamera
         ReleaseSceneFx();
     }
 
+    public const string DebugLabel = "摄像机调试功能开启中";
+    public static readonly Rect DebugLabelRect = new(0, 300, 300, 30);
+
+    /// <summary>The developer switch of the camera's on-screen note; the note shows in the editor only.</summary>
+    public bool mDebugMode;
+
+    private static IDisposable? s_debug_pass;
+
+    private static void DebugGui()
+    {
+        if (App.IsEditor && mSingle is { mDebugMode: true }) Gui.Label(DebugLabelRect, DebugLabel);
+    }
+
     /// <summary>Steps the controller once per frame after every update.</summary>
     [Order(10000)]
     private sealed class MainCameraStep : Behaviour

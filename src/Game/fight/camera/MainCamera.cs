@@ -101,6 +101,7 @@ public partial class MainCamera
             mCamera.Fov = m_fov;
             mCamera.Clear = CameraClear.DepthOnly;
             mCamera.Enabled = !m_render_off;
+            s_debug_pass ??= EngineLoop.AddSystem(FrameStage.Gui, DebugGui);
             gyroControl = mCameraTransform.GameObject.Add<GyroControl>();
             gyroControl.Enabled = false;
             return go;
