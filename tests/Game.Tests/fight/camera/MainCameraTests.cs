@@ -307,6 +307,62 @@ public sealed class MainCameraTests : IDisposable
         Assert.Equal((MainCamera.WinFov, (object?)null, (string?)null), (camera.FieldOfView, (object?)camera.GetFightLogic(), camera.StandinSceneFx));
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(6)]
+    public void The_shipped_win_animation_flies_each_class_around_the_hero_for_its_clip_and_then_stops(int occupation)
+    {
+        GameCore.GameInfo.UserInfo = new Game.Player.UserData { Occupation = occupation };
+        try
+        {
+            _ = camera.Go;
+            var hero = new GameObject("hero");
+            hero.Transform.Position = new Vector3(10, 0, 20);
+            camera.PlayWinCamera(hero);
+            Assert.Equal(MainCamera.WinFov, camera.FieldOfView);
+            Assert.Equal("Occ" + occupation, camera.WinAniRoot!.GameObject.Name);
+            float length = camera.m_win_tick;
+            Assert.True(length > 1f, "clip length " + length);
+            ui.Host.Step(0.05f);
+            Vector3 start = camera.mCameraNode.Position;
+            // In front of the hero, looking back at it.
+            Assert.True(Vector3.Distance(start, hero.Transform.Position) is > 2f and < 6f, "start " + start);
+            Assert.True(Vector3.Dot(camera.mCameraNode.Forward, hero.Transform.Position - start) > 0f);
+            ui.Host.Run((int)(length / 0.1f) - 2, 0.1f);
+            Vector3 late = camera.mCameraNode.Position;
+            Assert.True(Vector3.Distance(start, late) > 0.5f, "the camera did not travel: " + late);
+            ui.Host.Run(4, 0.1f);
+            Assert.Equal(-1f, camera.m_win_tick);
+        }
+        finally
+        {
+            GameCore.GameInfo.UserInfo = null;
+        }
+    }
+
+    [Fact]
+    public void The_shipped_weather_rides_on_the_camera_root_and_clearing_hides_it()
+    {
+        camera.SetWeather("snow");
+        GameObject snow = camera.m_rain_fx!;
+        Assert.Equal((true, true), (snow.ActiveSelf, ReferenceEquals(snow.Transform.Parent, camera.MainTransform)));
+        Assert.NotNull(snow.GetInChildren<Particles>(true));
+        camera.ClearWeather();
+        Assert.False(snow.ActiveSelf);
+        camera.SetWeather("rain");
+        Assert.NotSame(snow, camera.m_rain_fx);
+        Assert.True(camera.m_rain_fx!.ActiveSelf);
+        // The kept instance comes back, shown again.
+        camera.ClearWeather();
+        camera.SetWeather("snow");
+        Assert.Same(snow, camera.m_rain_fx);
+        Assert.True(snow.ActiveSelf);
+    }
+
     [Fact]
     public void The_win_camera_follows_the_animated_node_below_the_root_for_its_time_and_then_stops()
     {
