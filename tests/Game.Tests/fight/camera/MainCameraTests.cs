@@ -49,10 +49,10 @@ public sealed class MainCameraTests : IDisposable
         Assert.NotSame(first, camera.GetFightLogic());
         camera.PlaySceneFx("rain_fx");
         camera.ResetCamera();
-        Assert.Equal("rain_fx", camera.StandinSceneFx);
+        Assert.Equal("rain_fx", camera.m_fx_name);
         camera.SetInfo(null, CameraMode.FIGHT, null, false, 1f);
         camera.SetInfo(null, CameraMode.LOBBY, null, true, 1f);
-        Assert.Null(camera.StandinSceneFx);
+        Assert.Null(camera.m_fx_name);
         Assert.Null(camera.GetFightLogic());
     }
 
@@ -304,7 +304,7 @@ public sealed class MainCameraTests : IDisposable
         camera.SetInfo(null, CameraMode.FIGHT, null, false, 1f);
         camera.PlaySceneFx("rain_fx");
         camera.PlayWinCamera(null);
-        Assert.Equal((MainCamera.WinFov, (object?)null, (string?)null), (camera.FieldOfView, (object?)camera.GetFightLogic(), camera.StandinSceneFx));
+        Assert.Equal((MainCamera.WinFov, (object?)null, (string?)null), (camera.FieldOfView, (object?)camera.GetFightLogic(), camera.m_fx_name));
     }
 
     [Theory]
