@@ -73,7 +73,7 @@ public class TalkAction : ParameterizedAction
             Log.Warn("[TalkAction] no unit " + NPCDialog.UnitName);
             return;
         }
-        bubble.Transform.SetParent(UIHandler.MainPanel, false);
+        bubble.Transform.SetParent(FightContext.Current.Sinks.MainPanel, false);
         bubble.Show(text, null, anchor, height, Duration);
         GameObject go = bubble.GameObject;
         TimerMgr.Instance.Wait(Duration, () => UnitPoolMgr.Instance.Return(go));

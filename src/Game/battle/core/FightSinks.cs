@@ -40,6 +40,8 @@ public static class FightSinks
         public bool InAwakeGuide => GuideCenter.IsInAwakeGuide;
 
         public float FrameTime => Engine.Time.Delta;
+
+        public Engine.Transform? MainPanel => UIHandler.MainPanel;
     }
 
     private sealed class SilentSinks : IFightSinks

@@ -43,4 +43,7 @@ public interface IFightSinks
     /// <summary>Seconds of the frame being drawn, for the fight's scene objects whose look runs on frame time (a buff
     /// stone's bobbing); no fight logic reads it. 0 where a binding draws nothing.</summary>
     float FrameTime => 0f;
+
+    /// <summary>The UI's main panel, where speech bubbles over the fight's units hang; none where a binding shows no UI.</summary>
+    Transform? MainPanel => null;
 }
