@@ -258,6 +258,29 @@ public sealed class MainCameraTests : IDisposable
         Assert.Equal(Engine.CameraClear.Sky, scene.Clear);
     }
 
+    [Theory]
+    [InlineData(true, true, true)]
+    [InlineData(true, false, false)]
+    [InlineData(false, true, false)]
+    public void The_debug_note_shows_only_in_the_editor_with_the_cameras_switch_on(bool editor, bool debug, bool shown)
+    {
+        bool wasEditor = App.IsEditor;
+        App.IsEditor = editor;
+        try
+        {
+            _ = camera.Go;
+            camera.mDebugMode = debug;
+            var texts = new List<string?>();
+            using (EngineLoop.AddSystem(FrameStage.Gui, () => texts.AddRange(Draw.Frame.Commands.Where(c => c.Kind == DrawKind.Text).Select(c => c.Text))))
+                ui.Host.Step(1f / 60f);
+            Assert.Equal(shown, texts.Contains(MainCamera.DebugLabel));
+        }
+        finally
+        {
+            App.IsEditor = wasEditor;
+        }
+    }
+
     [Fact]
     public void The_tilt_behaviour_rides_on_the_camera_node_off_until_asked()
     {
