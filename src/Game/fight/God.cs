@@ -78,6 +78,7 @@ public class God : Behaviour
         MapEditInfo? mei = GetMap();
         if (mei is null) return false;
         Time.Scale = 1f;
+        MakeMissingRoots();
         var players = new R3PlayerInfo { left_hero_list = FightState.LeftHeroList ??= new List<R3HeroInfo>() };
         if (FightState.currentFightType != FightType.WORLDBOSS) FightState.buffer = null;
         else ApplyBossBuffers(players.left_hero_list);
@@ -125,6 +126,32 @@ public class God : Behaviour
         m_engine = new R3Engine(map, players);
         if (FightState.NeedSocket()) m_engine.Load(FightState.Lbtime);
         return true;
+    }
+
+    /// <summary>
+    /// The scene roots a fight needs besides the director: the game's root, the model bank and the skill aim
+    /// indicators. The start-up makes them; a fight started without it (the map test scene, a sample fight) gets the
+    /// shared unit of each that no object of the scene carries yet, kept across the fight scene's unload.
+    /// </summary>
+    public static readonly (string unit, Func<bool> present)[] FightRoots =
+    [
+        ("GameMain", () => Scene.FindFirst<Game.Core.GameMain>() is not null),
+        ("AvatarBank", () => Scene.FindFirst<Game.Resources.AvatarBank>() is not null),
+        ("SkillHelpMo", () => Scene.FindFirst<Game.Fight.Hud.SkillHelpMo>() is not null),
+    ];
+
+    private static void MakeMissingRoots()
+    {
+        foreach ((string unit, Func<bool> present) in FightRoots)
+        {
+            if (present()) continue;
+            if (Game.Resources.ResMgr.GetSingle().GetUnitGlobal(unit) is not { } go)
+            {
+                Log.Error("[God] the unit \"" + unit + "\" does not load");
+                continue;
+            }
+            if (go.Transform.Parent is null) Scenes.KeepAlive(go);
+        }
     }
 
     private static void Place(R3HeroInfo hero, List<MmBornPos> born, int i)
@@ -183,6 +210,19 @@ public class God : Behaviour
     }
 
     protected override void Update() => m_engine?.Update(Time.Delta);
+
+    // One debug pass for the run, forwarding to the running battle's own debug drawing: hosts come and go in tests,
+    // the frame table stays. Only with the developer switch on.
+    private static IDisposable? s_debug_pass;
+
+    protected override void OnEnable() => s_debug_pass ??= EngineLoop.AddSystem(FrameStage.Gui, DebugOverlay);
+
+    /// <summary>The debug overlay pass: the runner's debug drawing while the developer switch is on.</summary>
+    public static void DebugOverlay()
+    {
+        if (!Game.Platform.ZavSave.Developer) return;
+        GetEngine()?.DebugOverlay();
+    }
 
     // ---- the AI's trees ----
     // The caches are per thread as the fight context is: fights on two threads (server rooms, loopback peers) keep

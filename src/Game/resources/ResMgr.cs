@@ -107,6 +107,8 @@ public class ResMgr
     /// <summary>The one shared copy of a unit: the first made, whoever holds it.</summary>
     public GameObject? GetUnitGlobal(string unit)
     {
+        // A shared copy destroyed with its scene is forgotten, not handed out dead.
+        m_unit_pool.RemoveAll(info => info.rtype == unit && !EngineObject.IsAlive(info.go));
         foreach (ResUseInfo info in m_unit_pool)
         {
             if (info.rtype != unit) continue;

@@ -219,6 +219,24 @@ public sealed class FightCenterTests : IDisposable
     }
 
     [Fact]
+    public void Beginning_makes_each_fight_root_the_scene_lacks_once_and_keeps_one_it_has()
+    {
+        StoryOf("map_1_1");
+        var own = new GameObject("OwnBank");
+        own.Add<Game.Resources.AvatarBank>();
+        God god = God.GetSingle();
+        Assert.True(god.Begin());
+        god.ForceRelease();
+        FightState.Map = "map_1_1";
+        Assert.True(god.Begin());
+        Assert.Single(Engine.Scene.FindAll<GameMain>());
+        Assert.Single(Engine.Scene.FindAll<Game.Fight.Hud.SkillHelpMo>());
+        Assert.Same(own.Get<Game.Resources.AvatarBank>(), Assert.Single(Engine.Scene.FindAll<Game.Resources.AvatarBank>()));
+        // The made roots outlive the fight scene.
+        Assert.All(Engine.Scene.FindAll<GameMain>(), g => Assert.True(Scenes.IsKeptAlive(g.GameObject)));
+    }
+
+    [Fact]
     public void Duel_monsters_take_right_ids_when_appended_and_again_with_the_right_heroes_on_the_first_born_points()
     {
         StoryOf("map_1_1");

@@ -77,6 +77,13 @@ public sealed class ResMgrTests : IDisposable
         GameObject b = R.GetUnit("Bar")!;
         Assert.True(b.IsAlive());
         Assert.NotSame(a, b);
+        // The shared copy destroyed with its scene: the next asker gets a live one.
+        Put("Prefabs/Unit/Baz");
+        GameObject shared = R.GetUnitGlobal("Baz")!;
+        EngineObject.DestroyNow(shared);
+        GameObject next = R.GetUnitGlobal("Baz")!;
+        Assert.True(next.IsAlive());
+        Assert.Same(next, R.GetUnitGlobal("Baz"));
     }
 
     [Fact]

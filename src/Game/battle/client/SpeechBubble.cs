@@ -11,6 +11,8 @@ public static class SpeechBubble
 {
     public static void Show(string text, Transform? anchor, float height, float duration)
     {
+        // Scene objects are made on the main thread only: a fight run on another thread (tools, tests) shows nothing.
+        if (!MainThread.IsCurrent) return;
         NPCDialog? bubble = UnitPoolMgr.Instance.GetInstance<NPCDialog>(NPCDialog.UnitName);
         if (bubble is null)
         {

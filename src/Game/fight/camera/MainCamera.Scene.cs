@@ -50,6 +50,7 @@ public partial class MainCamera
         if (m_fight_logic is not null && m_mode is not (CameraMode.FIRSTBATTLE_SUMMORIZE or CameraMode.FIRSTBATTLE_CHANGE_EQUIP))
             m_fight_logic.Update(false);
         FollowSceneFx();
+        ApplyClear();
     }
 
     /// <summary>
@@ -146,6 +147,19 @@ public partial class MainCamera
         FieldOfView = WinFov;
         ClearWeather();
         ReleaseSceneFx();
+    }
+
+    public const string DebugLabel = "摄像机调试功能开启中";
+    public static readonly Rect DebugLabelRect = new(0, 300, 300, 30);
+
+    /// <summary>The developer switch of the camera's on-screen note; the note shows in the editor only.</summary>
+    public bool mDebugMode;
+
+    private static IDisposable? s_debug_pass;
+
+    private static void DebugGui()
+    {
+        if (App.IsEditor && mSingle is { mDebugMode: true }) Gui.Label(DebugLabelRect, DebugLabel);
     }
 
     /// <summary>Steps the controller once per frame after every update.</summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Game.Battle.Standins;
+using Game.Hall.Scene;
 using GameCore;
 
 namespace Game.Fight;
@@ -79,7 +80,11 @@ public partial class MainCamera
     private Transform? mSkillNode;
     private Transform? mCameraTransform;
 
-    /// <summary>The rig's root: it carries the base layer, the skill layer below it and the camera node below that.</summary>
+    /// <summary>
+    /// The rig's root: it carries the base layer, the skill layer below it and the camera node below that. The
+    /// camera node holds the scene camera (the one tagged "MainCamera": the hall's walker, name boards and taps
+    /// go through it) and the tilt behaviour, off until the role page asks for it.
+    /// </summary>
     public GameObject Go
     {
         get
@@ -89,16 +94,34 @@ public partial class MainCamera
             mBaseNode = Child(go.Transform, BaseNodeName);
             mSkillNode = Child(mBaseNode, SkillNodeName);
             mCameraTransform = Child(mSkillNode, CameraNodeName);
+            mCameraTransform.GameObject.Tag = SceneCameraTag;
             go.Add<MainCameraStep>().Owner = this;
             Scenes.KeepAlive(go);
             mCamera = mCameraTransform.GameObject.Add<Camera>();
             mCamera.Fov = m_fov;
-            // Off until a fight: see ClearFor.
             mCamera.Clear = CameraClear.DepthOnly;
-            mCamera.Enabled = false;
+            mCamera.Enabled = !m_render_off;
+            s_debug_pass ??= EngineLoop.AddSystem(FrameStage.Gui, DebugGui);
+            gyroControl = mCameraTransform.GameObject.Add<GyroControl>();
+            gyroControl.Enabled = false;
             return go;
         }
     }
+
+    public const string SceneCameraTag = "MainCamera";
+
+    /// <summary>The tilt behaviour of the camera node; the role page switches it on while a role is chosen.</summary>
+    public GyroControl? gyroControl;
+
+    /// <summary>Switches the camera node's tilt behaviour on or off.</summary>
+    public void SwitchGyro(bool on)
+    {
+        _ = Go;
+        if (gyroControl is not null && gyroControl.IsAlive()) gyroControl.Enabled = on;
+    }
+
+    /// <summary>Whether the tilt behaviour is on.</summary>
+    public bool GyroOn => gyroControl is not null && gyroControl.IsAlive() && gyroControl.Enabled;
 
     private static Transform Child(Transform parent, string name)
     {
@@ -124,6 +147,7 @@ public partial class MainCamera
 
     public const int CREATE = (int)CameraMode.CREATE;
     public const int LOGIN = (int)CameraMode.LOGIN;
+    public const int LOBBY = (int)CameraMode.LOBBY;
 
     /// <summary>The last mode asked for as a number (the start-up road reads it).</summary>
     public int StandinMode => (int)m_mode;
@@ -144,10 +168,9 @@ public partial class MainCamera
             m_fight_logic.Enter(m_target, (extra as WaypointsHolder) ?? (extra as GameObject)?.Get<WaypointsHolder>());
             m_mode = CameraMode.FIGHT;
             FieldOfView = NormalFov;
-            ClearFor(true);
+            ApplyClear();
             return;
         }
-        ClearFor(mode == CameraMode.FIGHT_OVER);
         if (m_mode == CameraMode.FIGHT)
         {
             LeaveFight(true);
@@ -155,31 +178,34 @@ public partial class MainCamera
             mCameraNode.LocalRotation = Quaternion.Identity;
         }
         m_mode = mode;
+        ApplyClear();
         Refresh(force || instant, t);
     }
 
-    /// <summary>
-    /// A fight's scene is drawn on its own colour (the scene file's "lighting" "clear", else
-    /// <see cref="FightBackground"/>); elsewhere the scene camera draws over what is there.
-    /// </summary>
-    private void ClearFor(bool fight)
-    {
-        _ = Go;
-        m_draws_scene = fight;
-        if (mCamera is null || !mCamera.IsAlive()) return;
-        mCamera.Enabled = fight && !m_render_off;
-        mCamera.Clear = fight ? CameraClear.Color : CameraClear.DepthOnly;
-        if (fight) mCamera.Background = SceneClearColour(Scenes.Active) ?? FightBackground;
-    }
-
-    /// <summary>
-    /// Whether the rig's own camera draws: in fights. The login backdrop and the hall's scene bring their own
-    /// cameras for now, so outside fights it stays off and draws nothing over them.
-    /// </summary>
-    private bool m_draws_scene;
-
     /// <summary>Set while a render request has switched the scene cameras off.</summary>
     private bool m_render_off;
+
+    /// <summary>
+    /// Every screen the controller frames is drawn on its scene's own colour (the scene file's "lighting" "clear");
+    /// a fight's scene without one on <see cref="FightBackground"/>, any other screen over what is already there.
+    /// The world view parks the controller in <see cref="CameraMode.DUMMY"/> and clears the camera itself.
+    /// </summary>
+    private void ApplyClear()
+    {
+        if (m_mode == CameraMode.DUMMY || mCamera is null || !mCamera.IsAlive()) return;
+        Scene scene = Scenes.Active;
+        if (!ReferenceEquals(scene, m_clear_scene))
+        {
+            m_clear_scene = scene;
+            m_scene_clear = SceneClearColour(scene);
+        }
+        Color? colour = m_scene_clear ?? (m_mode is CameraMode.FIGHT or CameraMode.FIGHT_OVER ? FightBackground : null);
+        mCamera.Clear = colour is null ? CameraClear.DepthOnly : CameraClear.Color;
+        if (colour is { } c) mCamera.Background = c;
+    }
+
+    private Scene? m_clear_scene;
+    private Color? m_scene_clear;
 
     private static Color? SceneClearColour(Scene scene)
     {
@@ -320,7 +346,7 @@ public partial class MainCamera
     private void SetCameras(bool on)
     {
         m_render_off = !on;
-        if (mCamera is not null && mCamera.IsAlive()) mCamera.Enabled = on && m_draws_scene;
+        if (mCamera is not null && mCamera.IsAlive()) mCamera.Enabled = on;
         if (bgcamera is not null && bgcamera.IsAlive()) bgcamera.Enabled = on;
     }
 

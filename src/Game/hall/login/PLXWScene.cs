@@ -6,14 +6,19 @@ namespace Game.Hall.Login;
 
 /// <summary>
 /// The login scene's root: the login pages switch it on once the scene has loaded, and the start of the game
-/// releases it. While it is on, its "Artist" child's backdrop (three turning pillars on a green floor) is drawn
-/// behind the pages.
+/// releases it. Its "Artist" child holds the backdrop (three turning pillars on a green floor), which the scene
+/// camera draws behind the login, server and role pages from their camera views.
 /// </summary>
 public class PLXWScene : MonoSingle<PLXWScene>
 {
     public const string ArtistChild = "Artist";
+    public const string PillarsName = "Pillars";
     public const float TurnSpeed = 45f;
+    public const float PillarRadius = 2f;
 
+    private static readonly Color[] PillarColours = [Color.FromBytes(200, 60, 60), Color.FromBytes(220, 180, 40), Color.FromBytes(60, 140, 220)];
+
+    private Transform? m_pillars;
     private float m_angle;
 
     public void Release()
@@ -22,20 +27,44 @@ public class PLXWScene : MonoSingle<PLXWScene>
         Destroy();
     }
 
+    /// <summary>The turning holder of the pillars, built under "Artist" the first time it is asked for.</summary>
+    public Transform? Pillars
+    {
+        get
+        {
+            if (m_pillars is not null && m_pillars.IsAlive()) return m_pillars;
+            if (Transform.FindPath(ArtistChild) is not { } artist) return null;
+            Transform? built = artist.FindPath(PillarsName);
+            if (built is null)
+            {
+                Shape(artist, "Floor", ProceduralMesh.Box(8f, 0.1f, 8f), Color.FromBytes(50, 70, 60), new Vector3(0, -0.05f, 0));
+                var holder = new GameObject(PillarsName);
+                holder.Transform.SetParent(artist, false);
+                built = holder.Transform;
+                for (int i = 0; i < PillarColours.Length; i++)
+                {
+                    float a = i * 2f * MathF.PI / PillarColours.Length;
+                    Shape(built, "Pillar" + i, ProceduralMesh.Box(), PillarColours[i], new Vector3(MathF.Cos(a) * PillarRadius, 0.5f, MathF.Sin(a) * PillarRadius));
+                }
+            }
+            return m_pillars = built;
+        }
+    }
+
+    private static void Shape(Transform parent, string name, Mesh mesh, Color colour, Vector3 at)
+    {
+        var go = new GameObject(name);
+        MeshRenderer r = go.Add<MeshRenderer>();
+        r.Mesh = mesh;
+        r.SharedMaterial = new Material("Diffuse", name) { Color = colour };
+        go.Transform.SetParent(parent, false);
+        go.Transform.LocalPosition = at;
+    }
+
     protected override void Update()
     {
-        if (Transform.FindPath(ArtistChild) is not { } artist || !artist.GameObject.ActiveSelf) return;
-        m_angle += Time.Delta * TurnSpeed;
-        DrawList d = Draw.Frame;
-        d.Clear(Color.FromBytes(18, 26, 38));
-        d.Begin3D(new Vector3(0, 2.5f, -6f), Vector3.Zero, 45f);
-        float rad = m_angle * MathEx.Deg2Rad;
-        for (int i = 0; i < 3; i++)
-        {
-            var offset = new Vector3(MathF.Cos(rad + i * 2.094f) * 2f, 0.5f, MathF.Sin(rad + i * 2.094f) * 2f);
-            d.Box(offset, new Vector3(1, 1, 1), i switch { 0 => Color.FromBytes(200, 60, 60), 1 => Color.FromBytes(220, 180, 40), _ => Color.FromBytes(60, 140, 220) });
-        }
-        d.Box(new Vector3(0, -0.05f, 0), new Vector3(8, 0.1f, 8), Color.FromBytes(50, 70, 60));
-        d.End3D();
+        if (Pillars is not { } pillars || !pillars.GameObject.ActiveInHierarchy) return;
+        m_angle = (m_angle + Time.Delta * TurnSpeed) % 360f;
+        pillars.LocalRotation = Quat.FromEuler(new Vector3(0f, -m_angle, 0f));
     }
 }

@@ -170,7 +170,7 @@ public partial class MainPage : View
         RefreshInviteUI();
         if (topRightGrid) topRightGrid!.Reposition();
         SyncPlayerInfo();
-        if (!GuideCenter.IsInForceGuide) MainCamera.GetSingle()?.SetPlayerOutline(true);
+        if (!GuideCenter.IsInForceGuide) MainCamera.GetSingle()?.playerOutline.Set(true);
         var watch = Stopwatch.StartNew();
         if (!SceneMgr.Instance.Loaded(GameInfo.HallDayScene))
         {
@@ -309,7 +309,7 @@ public partial class MainPage : View
         LobbyState.Hide();
         scene?.Release();
         SetEff(false);
-        if (!GuideCenter.IsInForceGuide) MainCamera.GetSingle()?.SetPlayerOutline(false);
+        if (!GuideCenter.IsInForceGuide) MainCamera.GetSingle()?.playerOutline.Set(false);
     }
 
     public override void OnVisible()

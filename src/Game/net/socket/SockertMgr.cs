@@ -93,6 +93,7 @@ public partial class SockertMgr : Behaviour
         }
         // The online fight channel's handlers are there before the first frame of the match server arrives.
         OnlineMgr.GetSingle().Start(_single!);
+        Game.Fight.OnlineFightEntry.Listen(OnlineMgr.GetSingle());
         return _single!;
     }
 

@@ -49,10 +49,10 @@ public sealed class MainCameraTests : IDisposable
         Assert.NotSame(first, camera.GetFightLogic());
         camera.PlaySceneFx("rain_fx");
         camera.ResetCamera();
-        Assert.Equal("rain_fx", camera.StandinSceneFx);
+        Assert.Equal("rain_fx", camera.m_fx_name);
         camera.SetInfo(null, CameraMode.FIGHT, null, false, 1f);
         camera.SetInfo(null, CameraMode.LOBBY, null, true, 1f);
-        Assert.Null(camera.StandinSceneFx);
+        Assert.Null(camera.m_fx_name);
         Assert.Null(camera.GetFightLogic());
     }
 
@@ -223,19 +223,94 @@ public sealed class MainCameraTests : IDisposable
         Assert.Equal((1, true, true), (camera.m_render_life, camera.mCamera.Enabled, camera.bgcamera.Enabled));
     }
 
+    private static void SceneWithClear(string name, string? clear)
+    {
+        Scenes.Load(name);
+        if (clear is not null) Scenes.Active.Sections["lighting"] = System.Text.Json.JsonDocument.Parse("{\"clear\": " + clear + "}").RootElement.Clone();
+    }
+
     [Fact]
-    public void The_rigs_camera_draws_fights_on_the_scenes_colour_and_stays_off_elsewhere()
+    public void The_rigs_camera_is_the_scene_camera_of_every_screen_and_clears_to_its_scenes_colour()
     {
         _ = camera.MainTransform;
         Engine.Camera scene = camera.mCamera!;
-        Assert.False(scene.Enabled);
-        camera.SetInfo(null, CameraMode.FIGHT, null, false, 1f);
-        Assert.Equal((true, Engine.CameraClear.Color), (scene.Enabled, scene.Clear));
+        Assert.Same(scene, Engine.Camera.Main);
+        SceneWithClear("Town", "[0.5, 0.25, 1, 1]");
         camera.SetInfo(null, CameraMode.LOBBY, null, true, 0f);
-        Assert.False(scene.Enabled);
-        // A render request outside a fight does not switch it on over the hall's or the login's own picture.
-        camera.SwitchRender(true);
-        Assert.False(scene.Enabled);
+        Assert.Equal((true, Engine.CameraClear.Color, new Color(0.5f, 0.25f, 1f, 1f)), (scene.Enabled, scene.Clear, scene.Background));
+
+        // A scene that loads after the mode was set is drawn on its own colour from the next frame.
+        SceneWithClear("Later", "[0, 1, 0, 1]");
+        ui.Host.Run(1, 1f / 60f);
+        Assert.Equal(new Color(0f, 1f, 0f, 1f), scene.Background);
+
+        // Without a colour of its scene a fight has the fight's colour and any other screen draws over what is there.
+        SceneWithClear("Bare", null);
+        camera.SetInfo(null, CameraMode.FIGHT, null, false, 1f);
+        Assert.Equal((Engine.CameraClear.Color, MainCamera.FightBackground), (scene.Clear, scene.Background));
+        camera.SetInfo(null, CameraMode.MALL, null, true, 0f);
+        Assert.Equal(Engine.CameraClear.DepthOnly, scene.Clear);
+
+        // The world view parks the controller and clears the camera itself; the controller leaves that alone.
+        camera.SetDummy();
+        scene.Clear = Engine.CameraClear.Sky;
+        ui.Host.Run(1, 1f / 60f);
+        Assert.Equal(Engine.CameraClear.Sky, scene.Clear);
+    }
+
+    [Theory]
+    [InlineData(true, true, true)]
+    [InlineData(true, false, false)]
+    [InlineData(false, true, false)]
+    public void The_debug_note_shows_only_in_the_editor_with_the_cameras_switch_on(bool editor, bool debug, bool shown)
+    {
+        bool wasEditor = App.IsEditor;
+        App.IsEditor = editor;
+        try
+        {
+            _ = camera.Go;
+            camera.mDebugMode = debug;
+            var texts = new List<string?>();
+            using (EngineLoop.AddSystem(FrameStage.Gui, () => texts.AddRange(Draw.Frame.Commands.Where(c => c.Kind == DrawKind.Text).Select(c => c.Text))))
+                ui.Host.Step(1f / 60f);
+            Assert.Equal(shown, texts.Contains(MainCamera.DebugLabel));
+        }
+        finally
+        {
+            App.IsEditor = wasEditor;
+        }
+    }
+
+    [Fact]
+    public void The_tilt_behaviour_rides_on_the_camera_node_off_until_asked()
+    {
+        Assert.False(camera.GyroOn);
+        Assert.Same(camera.mCameraNode, camera.gyroControl!.Transform);
+        camera.SwitchGyro(true);
+        Assert.True(camera.GyroOn);
+        camera.SwitchGyro(false);
+        Assert.False(camera.GyroOn);
+    }
+
+    [Theory]
+    [InlineData(CameraMode.LOGIN)]
+    [InlineData(CameraMode.CREATE)]
+    public void The_login_views_frame_the_login_backdrop_whose_pillars_turn(CameraMode mode)
+    {
+        Scenes.Load("PLXW");
+        ui.Host.Run(1, 1f / 60f);
+        camera.SetInfo(null, mode, null, true, 1f);
+        Transform pillars = Engine.Scene.FindActive("PLXWScene")!.Get<Game.Hall.Login.PLXWScene>()!.Pillars!;
+        Assert.Equal(3, pillars.ChildCount);
+        Engine.Camera scene = camera.mCamera!;
+        for (int i = 0; i < pillars.ChildCount; i++)
+        {
+            Vector3 v = scene.WorldToViewport(pillars.Child(i).Position);
+            Assert.True(v.Z > 0 && v.X is > 0 and < 1 && v.Y is > 0 and < 1, "pillar " + i + " at " + v);
+        }
+        Vector3 before = pillars.Child(0).Position;
+        ui.Host.Run(10, 1f / 60f);
+        Assert.True(Vector3.Distance(before, pillars.Child(0).Position) > 0.1f);
     }
 
     [Fact]
@@ -252,7 +327,63 @@ public sealed class MainCameraTests : IDisposable
         camera.SetInfo(null, CameraMode.FIGHT, null, false, 1f);
         camera.PlaySceneFx("rain_fx");
         camera.PlayWinCamera(null);
-        Assert.Equal((MainCamera.WinFov, (object?)null, (string?)null), (camera.FieldOfView, (object?)camera.GetFightLogic(), camera.StandinSceneFx));
+        Assert.Equal((MainCamera.WinFov, (object?)null, (string?)null), (camera.FieldOfView, (object?)camera.GetFightLogic(), camera.m_fx_name));
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(6)]
+    public void The_shipped_win_animation_flies_each_class_around_the_hero_for_its_clip_and_then_stops(int occupation)
+    {
+        GameCore.GameInfo.UserInfo = new Game.Player.UserData { Occupation = occupation };
+        try
+        {
+            _ = camera.Go;
+            var hero = new GameObject("hero");
+            hero.Transform.Position = new Vector3(10, 0, 20);
+            camera.PlayWinCamera(hero);
+            Assert.Equal(MainCamera.WinFov, camera.FieldOfView);
+            Assert.Equal("Occ" + occupation, camera.WinAniRoot!.GameObject.Name);
+            float length = camera.m_win_tick;
+            Assert.True(length > 1f, "clip length " + length);
+            ui.Host.Step(0.05f);
+            Vector3 start = camera.mCameraNode.Position;
+            // In front of the hero, looking back at it.
+            Assert.True(Vector3.Distance(start, hero.Transform.Position) is > 2f and < 6f, "start " + start);
+            Assert.True(Vector3.Dot(camera.mCameraNode.Forward, hero.Transform.Position - start) > 0f);
+            ui.Host.Run((int)(length / 0.1f) - 2, 0.1f);
+            Vector3 late = camera.mCameraNode.Position;
+            Assert.True(Vector3.Distance(start, late) > 0.5f, "the camera did not travel: " + late);
+            ui.Host.Run(4, 0.1f);
+            Assert.Equal(-1f, camera.m_win_tick);
+        }
+        finally
+        {
+            GameCore.GameInfo.UserInfo = null;
+        }
+    }
+
+    [Fact]
+    public void The_shipped_weather_rides_on_the_camera_root_and_clearing_hides_it()
+    {
+        camera.SetWeather("snow");
+        GameObject snow = camera.m_rain_fx!;
+        Assert.Equal((true, true), (snow.ActiveSelf, ReferenceEquals(snow.Transform.Parent, camera.MainTransform)));
+        Assert.NotNull(snow.GetInChildren<Particles>(true));
+        camera.ClearWeather();
+        Assert.False(snow.ActiveSelf);
+        camera.SetWeather("rain");
+        Assert.NotSame(snow, camera.m_rain_fx);
+        Assert.True(camera.m_rain_fx!.ActiveSelf);
+        // The kept instance comes back, shown again.
+        camera.ClearWeather();
+        camera.SetWeather("snow");
+        Assert.Same(snow, camera.m_rain_fx);
+        Assert.True(snow.ActiveSelf);
     }
 
     [Fact]

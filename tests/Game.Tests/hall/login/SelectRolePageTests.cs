@@ -177,7 +177,7 @@ public sealed class SelectRolePageTests : IDisposable
     public void Entering_with_an_argument_fades_in_once_and_asks_the_camera_for_the_creation_view()
     {
         SelectRolePage page = Open("1");
-        Assert.Equal((true, MainCamera.CREATE), (camera.StandinGyro, camera.StandinMode));
+        Assert.Equal((true, MainCamera.CREATE), (camera.GyroOn, camera.StandinMode));
         Assert.Equal("", page.arg);
         EventManager.Instance.SendEvent(SelectRolePage.SwitchCareerEvent, 3);
         f.Frame(0.02f);

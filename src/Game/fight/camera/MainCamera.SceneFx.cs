@@ -1,24 +1,22 @@
 using Engine;
 using Game.Battle.Standins;
+using Game.Resources;
 
 namespace Game.Fight;
 
 /// <summary>
-/// The scene camera's members the presentation uses: the scene camera that projects HUD pieces and is shaken, the
-/// fight camera logic, and the scene effect that travels with the camera (its name kept for the fight's own checks).
+/// The scene effect that travels with the camera (a world-tree fight's stage effect, a presentation action's), kept
+/// under the model bank and moved to the camera node after every frame, and the fight logic's getter.
 /// </summary>
 public partial class MainCamera
 {
     public const string SceneFxRoot = "Prefab_Skill_Effects/Scene_Effects/";
-    public const string ModelBankName = "AvatarBank";
 
-    /// <summary>The scene effect playing now, by name; none when released.</summary>
-    public string? StandinSceneFx;
+    /// <summary>The name of the scene effect playing now, also when its asset is missing; none when released.</summary>
+    public string? m_fx_name;
 
     /// <summary>The scene effect's object, when its asset exists.</summary>
     public GameObject? m_fx_go;
-
-    public readonly List<string> StandinCalls = new();
 
     public CameraFightLogic? GetFightLogic() => m_fight_logic;
 
@@ -26,23 +24,25 @@ public partial class MainCamera
     public void PlaySceneFx(string _name)
     {
         DestroyFx();
-        StandinSceneFx = _name;
-        StandinCalls.Add("PlaySceneFx " + _name);
+        m_fx_name = _name;
         if (Assets.Load<Template>(SceneFxRoot + _name) is { } template)
         {
-            m_fx_go = EngineObject.Instantiate(template, Engine.Scene.FindActive(ModelBankName)?.Transform);
+            m_fx_go = EngineObject.Instantiate(template, AvatarBank.GetSingle().Transform);
             m_fx_go.Transform.LocalScale = System.Numerics.Vector3.One;
+        }
+        else
+        {
+            Log.Warn("[MainCamera] no scene effect \"" + SceneFxRoot + _name + "\"");
         }
         Log.Info("[MainCamera] scene fx " + _name);
     }
 
     public void ReleaseSceneFx()
     {
-        if (StandinSceneFx is null && m_fx_go is null) return;
+        if (m_fx_name is null && m_fx_go is null) return;
         Log.Info("Release fx");
         DestroyFx();
-        StandinSceneFx = null;
-        StandinCalls.Add("ReleaseSceneFx");
+        m_fx_name = null;
     }
 
     private void DestroyFx()
