@@ -76,7 +76,7 @@ public sealed class FightPowerLineTests : IDisposable
         Assert.Equal(PowerUIMode.FLOW, bar.m_power_ui_mode);
         Assert.Equal(0.4f, bar.m_mp_flow_sprite!.FillAmount, 0.001f);
         bar.UpdateMp(20);
-        Assert.Empty(bar.m_zs_fx_go!.Transform.Parent!.Children.Where(c => c.GameObject.Get<Object_Destroy>() is not null));
+        Assert.DoesNotContain(bar.m_zs_fx_go!.Transform.Parent!.Children, c => c.GameObject.Get<Object_Destroy>() is not null);
         bar.Tick(0.25f);
         Assert.Equal(50, bar.m_mp);
         bar.UpdateMp(-50);
