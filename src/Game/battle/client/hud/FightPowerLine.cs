@@ -79,6 +79,8 @@ public class FightPowerLine : Behaviour
                     break;
                 }
             }
+            // A root laid out for more points than the class row gives keeps the rest dark.
+            for (int i = m_mp_point_list.Count + 1; occ?.Transform.FindPath(PointPrefix + i)?.GameObject.Get<Sprite>() is { } spare; i++) spare.Enabled = false;
         }
         RefreshUI();
     }

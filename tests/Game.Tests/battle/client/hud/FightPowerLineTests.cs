@@ -60,12 +60,14 @@ public sealed class FightPowerLineTests : IDisposable
     }
 
     [Fact]
-    public void Only_the_heros_class_root_shows_and_the_sample_classes_get_four_points()
+    public void Only_the_heros_class_root_shows_and_the_sample_classes_get_four_points_with_the_fifth_place_dark()
     {
         FightPowerLine bar = Bar();
         bar.SetInfo(Hero(5, max: 4, init: 1, resMax: 100, resUnit: 25));
         Assert.Equal(new[] { false, false, false, false, true, false }, bar.occ_res_root_list.Select(r => r!.ActiveSelf));
         Assert.Equal("#...", Lit(bar));
+        bar.UpdateMp(9);
+        Assert.False(bar.occ_res_root_list[4]!.Transform.FindPath("P5")!.GameObject.Get<Sprite>()!.Enabled);
     }
 
     [Fact]
