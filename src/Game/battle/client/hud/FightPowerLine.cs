@@ -27,7 +27,7 @@ public class FightPowerLine : Behaviour
     public int m_mp;
     public float m_mp_begin;
     public float m_mp_target;
-    /// <summary>One display root per class, index = class id - 1; children "occ1".."occ6" when the template sets none.</summary>
+    /// <summary>One display root per class, index = class id - 1; the children "occ1".."occ6" when the template names none.</summary>
     public GameObject?[] occ_res_root_list = [];
     public GameObject? m_zs_fx_go, m_lr_fx_go, m_ck_fx_go, m_qs_fx_go, m_fs_fx_go, m_ms_fx_go;
     public PowerUIMode m_power_ui_mode = PowerUIMode.FLOW;

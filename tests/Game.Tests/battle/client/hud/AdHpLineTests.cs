@@ -141,4 +141,24 @@ public sealed class AdHpLineTests : IDisposable
         Assert.Empty(p.m_buffer_line.m_buffer_list);
         Assert.Equal(HpLine.RedFront, p.m_front!.Color);
     }
+
+    [Fact]
+    public void The_plate_unit_and_the_fight_page_headers_bind_their_parts_and_every_class_root()
+    {
+        AdHpLine p = EngineObject.Instantiate(Assets.Load<Template>("Prefabs/Unit/AdHpLine")!).Get<AdHpLine>()!;
+        Assert.All(new object?[] { p.m_name_label, p.m_level_label, p.m_back1, p.m_buffer_line, p.m_buffer_line!.m_buffer_pref }, Assert.NotNull);
+        GameObject page = EngineObject.Instantiate(Assets.Load<Template>("Prefabs/GamePage/FightPage")!);
+        var bars = page.GetAllInChildren<Game.Fight.Hud.WarHeader>(true).Select(h => h.m_power_line!).Append(p.m_power_line!).ToList();
+        Assert.Equal(6, bars.Count);
+        Assert.All(bars, bar =>
+        {
+            Assert.All(new[] { bar.m_zs_fx_go, bar.m_lr_fx_go, bar.m_ck_fx_go, bar.m_qs_fx_go, bar.m_fs_fx_go, bar.m_ms_fx_go }, fx => Assert.False(fx!.ActiveSelf));
+            for (int occ = 1; occ <= 6; occ++)
+            {
+                Transform root = bar.occ_res_root_list[occ - 1]!.Transform;
+                string[] parts = occ is 1 or 4 ? ["Magic"] : ["P1", "P2", "P3", "P4", "P5"];
+                Assert.All(parts, part => Assert.NotNull(root.FindPath(part)?.GameObject.Get<Sprite>()));
+            }
+        });
+    }
 }

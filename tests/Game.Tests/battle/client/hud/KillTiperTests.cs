@@ -97,25 +97,28 @@ public sealed class KillTiperTests : IDisposable
         Assert.Equal(("", "", ""), (At(t, 4f), At(t, 7f), At(t, 12f)));
     }
 
-    public static TheoryData<int, string, int> Counts => new()
+    public static TheoryData<int, string, int, string> Counts => new()
     {
-        // kill count → headline shown (after a FIRST BLOOD), colour index of the list of four
-        { 2, "DOUBLE KILL", 2 },
-        { 4, "QUADRA KILL", 3 },
-        { 5, "PENTA KILL", 3 },
-        { 6, "FIRST BLOOD", 3 },
-        { 0, "FIRST BLOOD", 0 },
+        // kill count → headline shown (after a FIRST BLOOD), colour index of the list of four, sound
+        { 2, "DOUBLE KILL", 2, "ui_kill" },
+        { 4, "QUADRA KILL", 3, "ui_kill" },
+        { 5, "PENTA KILL", 3, "ui_kill_five" },
+        { 6, "FIRST BLOOD", 3, "ui_kill" },
+        { 0, "FIRST BLOOD", 0, "ui_kill" },
     };
 
     [Theory]
     [MemberData(nameof(Counts))]
-    public void Each_count_takes_its_headline_and_colour_and_counts_past_the_colour_list_take_the_last(int kill, string headline, int colour)
+    public void Each_count_takes_its_headline_and_colour_and_counts_past_the_colour_list_take_the_last(int kill, string headline, int colour, string sound)
     {
         KillTiper t = Banner();
         t.SetInfo("Ann", 1, 1);
         At(t, 4f);
         t.SetInfo("Bob", 1, kill);
+        using var log = new Game.Tests.StaticData.LogCapture();
         Assert.Equal("Bob " + headline, At(t, 7.5f));
+        // The sample assets carry no sounds: the sound asked for shows in the sound manager's line.
+        Assert.Single(log.Lines, l => l.Contains(":" + sound + " "));
         Assert.Equal(("Bob", headline), (t.m_name_label!.Text, t.m_tip_label!.Text));
         Assert.Equal(Colours[colour], t.m_back_sprite!.Color);
         Assert.Equal(Colours[colour], t.m_tip_label.GradientTop);
@@ -146,5 +149,15 @@ public sealed class KillTiperTests : IDisposable
         KillTiper t = Banner();
         t.SetInfo("Ann", 1, 1);
         Assert.Equal("Ann FIRST BLOOD", At(t, 0.1f));
+    }
+
+    [Fact]
+    public void The_fight_pages_banner_binds_its_parts_hidden_with_a_colour_for_every_headline()
+    {
+        GameObject page = EngineObject.Instantiate(Assets.Load<Template>("Prefabs/GamePage/FightPage")!);
+        KillTiper t = page.Transform.FindPath("offset/m_base_root/KillTiper")!.GameObject.Get<KillTiper>()!;
+        Assert.All(new object?[] { t.m_root, t.m_name_label, t.m_tip_label, t.m_head_sprite, t.m_back_sprite }, Assert.NotNull);
+        Assert.False(t.m_root!.ActiveSelf);
+        Assert.Equal(KillTiper.Headlines.Length, t.m_color_list.Length);
     }
 }
