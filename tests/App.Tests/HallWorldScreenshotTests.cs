@@ -93,8 +93,9 @@ public sealed class HallWorldScreenshotTests : IClassFixture<DisplayFixture>
             Assert.True(sky > 2000, $"no sky behind the page: {sky} blue pixels");
             int tree = Count(image, 560, 140, 860, 280, c => c.G > c.R + 25 && c.G > c.B);
             Assert.True(tree > 150, $"no tree in the plaza: {tree} green pixels");
-            // Walkers' name boards: dark boards with light text right of the fountain.
-            int boards = Count(image, 860, 280, 1280, 500, c => c.R + c.G + c.B > 600);
+            // Walkers' name boards: dark boards with light text right of the fountain. The hall fades a board with
+            // its walker's distance, so the text of the farther ones is grey rather than white (the ground there stays below 150).
+            int boards = Count(image, 860, 280, 1280, 500, c => c.R + c.G + c.B > 330);
             Assert.True(boards > 100, $"no walker boards: {boards} light pixels");
         }
         finally

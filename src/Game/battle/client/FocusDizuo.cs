@@ -16,17 +16,26 @@ public class FocusDizuo : Behaviour
     public ClientSprite? m_sprite;
     public Vector3 m_offset = new(0f, 0.03f, 0f);
 
-    /// <summary>The pooled ring, or a plain green one when the pool has no art for it.</summary>
+    /// <summary>The pooled ring, or a plain one made here when the pool has no unit for it.</summary>
     public static FocusDizuo Take()
     {
         if (ResMgr.GetSingle().GetUnit(Unit) is { } go && go.Get<FocusDizuo>() is { } ring) return ring;
         var placeholder = new GameObject(Unit);
-        MeshRenderer r = placeholder.Add<MeshRenderer>();
-        r.Mesh = ProceduralMesh.Ring(0.85f, 1f);
-        r.SharedMaterial = new Material("Transparent/Diffuse", Unit) { Color = new Color(0.2f, 1f, 0.3f, 0.8f) };
-        FocusDizuo made = placeholder.Add<FocusDizuo>();
-        made.m_mesh_render = r;
-        return made;
+        placeholder.Add<MeshRenderer>();
+        return placeholder.Add<FocusDizuo>();
+    }
+
+    protected override void Awake()
+    {
+        m_mesh_render ??= GameObject.GetInChildren<MeshRenderer>(true);
+        if (m_mesh_render is not null) Dress(m_mesh_render, 0.85f, 1f, new Color(0.2f, 1f, 0.3f, 0.8f), Unit);
+    }
+
+    /// <summary>A ring renderer without art of its own draws as a flat coloured ring.</summary>
+    internal static void Dress(MeshRenderer r, float inner, float outer, Color colour, string name)
+    {
+        r.Mesh ??= ProceduralMesh.Ring(inner, outer);
+        r.SharedMaterial ??= new Material("Transparent/Diffuse", name) { Color = colour };
     }
 
     public void Focus(ClientSprite? _sprite, float _size)

@@ -14,19 +14,21 @@ public class TargetDizuo : Behaviour
     public ClientSprite? m_sprite;
     public Vector3 m_offset = new(0f, 1f, 0f);
 
-    /// <summary>The pooled marker, or a plain red ring when the pool has no art for it.</summary>
+    /// <summary>The pooled marker, or a plain one made here when the pool has no unit for it.</summary>
     public static TargetDizuo Take()
     {
         if (ResMgr.GetSingle().GetUnit(Unit) is { } go && go.Get<TargetDizuo>() is { } marker) return marker;
         var holder = new GameObject(Unit);
         var root = new GameObject("root");
         root.Transform.SetParent(holder.Transform, false);
-        MeshRenderer r = root.Add<MeshRenderer>();
-        r.Mesh = ProceduralMesh.Ring(0.6f, 0.8f);
-        r.SharedMaterial = new Material("Transparent/Diffuse", Unit) { Color = new Color(1f, 0.25f, 0.2f, 0.9f) };
-        TargetDizuo made = holder.Add<TargetDizuo>();
-        made.m_root = root;
-        return made;
+        root.Add<MeshRenderer>();
+        return holder.Add<TargetDizuo>();
+    }
+
+    protected override void Awake()
+    {
+        m_root ??= Transform.FindPath("root")?.GameObject;
+        if (m_root?.GetInChildren<MeshRenderer>(true) is { } r) FocusDizuo.Dress(r, 0.6f, 0.8f, new Color(1f, 0.25f, 0.2f, 0.9f), Unit);
     }
 
     public void Focus(ClientSprite? _sprite, float _size)

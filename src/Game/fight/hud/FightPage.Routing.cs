@@ -41,6 +41,7 @@ public partial class FightPage
     {
         m_boss_header?.GameObject.SetActive(false);
         m_skill_bar.Release();
+        m_kill_tiper.Clear();
         ShowRoot(false);
     }
 
@@ -163,7 +164,7 @@ public partial class FightPage
     public virtual void KillTiper(ClientSprite? cs, int kill)
     {
         if (FightState.currentFightType != FightType.ZHANCHANG || cs is null) return;
-        Log.Info("[FightPage] kill tip " + (cs.GetRawInfo()?.name ?? "") + " " + kill);
+        m_kill_tiper.SetInfo(cs.GetRawInfo().name, cs.GetRawInfo().jd?.id ?? 0, kill);
     }
 
     public virtual void ShowRedScreen(int time) => m_red_screen.Show(time);

@@ -72,6 +72,7 @@ public partial class FightPage : View
     public GameObject? ChatRoot;
     public Widget? m_black_sprite;
     public FightRedScreen m_red_screen = null!;
+    public KillTiper m_kill_tiper = null!;
     public GameObject? m_go_tip;
     public GameObject? ValkyrjaEffectObjrct;
     public TipNumer? tipNumber;
@@ -179,6 +180,7 @@ public partial class FightPage : View
         m_res_board.m_head_sprite1 ??= Path("offset/m_base_root/ResBoard/gold");
         m_res_board.m_head_sprite2 ??= Path("offset/m_base_root/ResBoard/weapon");
         m_red_screen ??= Part<FightRedScreen>("RedScreen");
+        m_kill_tiper ??= Part<KillTiper>("offset/m_base_root/KillTiper");
         m_boss_header ??= Path("offset/m_base_root/BossHeader")?.Get<BossHeader>();
         m_tiper2 ??= Path("offset/m_base_root/Title/m_tiper2")?.Get<Label>();
         m_tb1 ??= Path("offset/m_base_root/Title/m_tb1")?.Get<Sprite>();

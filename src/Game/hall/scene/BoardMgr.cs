@@ -16,6 +16,9 @@ public class BoardMgr : Game.Core.Single<BoardMgr>
 
     public readonly List<NameBord> pool = new();
 
+    // Figures ask for boards every frame; a missing unit is said once.
+    private bool m_said_missing;
+
     public NameBord? GetNameBoard
     {
         get
@@ -29,7 +32,8 @@ public class BoardMgr : Game.Core.Single<BoardMgr>
             GameObject? go = UIHandler.GetUnitInstance(UnitName);
             if (go is null)
             {
-                Log.Warn("[BoardMgr] no unit " + UnitName);
+                if (!m_said_missing) Log.Warn("[BoardMgr] no unit " + UnitName);
+                m_said_missing = true;
                 return null;
             }
             go.Transform.SetParent(UIHandler.MainPanel.Transform, false);

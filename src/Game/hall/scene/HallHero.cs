@@ -107,7 +107,7 @@ public class HallHero
         if (board) return;
         board = BoardMgr.Instance.GetNameBoard;
         if (!board) return;
-        if (mSelf) board!.SetInfo();
+        if (mSelf) { if (GameInfo.UserInfo is { } own) board!.SetInfo(own); }
         else if (Info?.mUserData is { } user) board!.SetInfo(user);
     }
 

@@ -216,7 +216,7 @@ public class HallPet
         board.SetAlpha(alpha);
     }
 
-    public float BoardAlpha => board ? board!.StandinAlpha : 0f;
+    public float BoardAlpha => board ? board!.Alpha : 0f;
 
     /// <summary>The UI point of the board at the pet's head height over its ground point.</summary>
     public Vector3 BoardAnchor => Utility.Instance.WordToViewPoint(new Vector3(Pos.X, Hight, Pos.Z), null);

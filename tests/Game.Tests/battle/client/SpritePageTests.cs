@@ -94,10 +94,10 @@ public sealed class SpritePageTests : IDisposable
         ClientSprite other = Unit(1, SpriteType.TEAMMATE, true);
         _page.BoundSelf(hero);
         _page.UpdateHpFront(monster, other.GetID(), change, state, false);
-        Assert.Empty(_page.m_flynum_mgr!.m_list);
+        Assert.Empty(_page.m_flynum_mgr!.m_num_list);
         _page.UpdateHpFront(monster, hero.GetID(), change, state, false);
-        Assert.Equal(taken, _page.m_flynum_mgr.m_list.Count);
-        if (state == AttackState.DODGE) Assert.Equal(new[] { "Fending" }, _page.m_flynum_mgr.m_list[0].Glyphs);
+        Assert.Equal(taken, _page.m_flynum_mgr.m_num_list.Count);
+        if (state == AttackState.DODGE) Assert.Equal(new[] { "Fending" }, _page.m_flynum_mgr.m_num_list[0].Glyphs);
     }
 
     [Fact]
@@ -106,9 +106,9 @@ public sealed class SpritePageTests : IDisposable
         ClientSprite hero = Unit(0, SpriteType.SELF, true);
         _page.BoundSelf(hero);
         for (int i = 0; i < 4; i++) _page.UpdateHpFront(hero, 500, -10, AttackState.NORMAL, false);
-        Assert.Equal(4, _page.m_flynum_mgr!.m_list.Count);
-        for (int f = 0; f < 100; f++) _page.m_flynum_mgr.m_list.ForEach(n => n.Tick(0.01f));
+        Assert.Equal(4, _page.m_flynum_mgr!.m_num_list.Count);
+        for (int f = 0; f < 100; f++) _page.m_flynum_mgr.m_num_list.ForEach(n => n.Tick(0.01f));
         _page.UpdateHpFront(hero, 500, -10, AttackState.NORMAL, false);
-        Assert.Equal(4, _page.m_flynum_mgr.m_list.Count);
+        Assert.Equal(4, _page.m_flynum_mgr.m_num_list.Count);
     }
 }

@@ -323,14 +323,14 @@ public sealed class FightPageTests : IDisposable
         _page.UpdateMp(1, 5);
         WarHeader left = _page.m_pvp1_ui.m_left_header_ui, right = _page.m_pvp1_ui.m_right_header_ui;
         Assert.Equal((left.m_max_hp, 70f), (left.m_hp, right.m_hp));
-        Assert.Equal(CoreSpriteMp() + 5, left.m_power_line!.Mp);
+        Assert.Equal(CoreSpriteMp() + 5, left.m_power_line!.m_mp_target);
     }
 
     private static WarHeader Header(string name)
     {
         var go = new GameObject(name);
         WarHeader header = go.Add<WarHeader>();
-        header.m_power_line = go.Add<Game.Fight.Hud.Standins.FightPowerLine>();
+        header.m_power_line = go.Add<Game.Battle.Client.Hud.FightPowerLine>();
         return header;
     }
 

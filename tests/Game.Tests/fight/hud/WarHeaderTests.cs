@@ -1,5 +1,6 @@
 using Engine;
 using Game.Fight.Hud;
+using Game.Battle.Client.Hud;
 using Game.Fight.Hud.Standins;
 using Game.StaticData;
 using Game.Tests.Battle.Core;
@@ -22,7 +23,12 @@ public sealed class WarHeaderTests : IDisposable
 
     private readonly HeadlessHost _host = new(1136, 640);
 
-    public WarHeaderTests() => Load(Rows());
+    public WarHeaderTests()
+    {
+        // The level shown depends on the fight type; an earlier test may have left a balanced PvP one.
+        Game.Fight.FightState.currentFightType = Game.Fight.FightType.STORY;
+        Load(Rows());
+    }
 
     private static void Load(string battleEfect)
     {

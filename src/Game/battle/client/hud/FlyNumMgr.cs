@@ -13,14 +13,14 @@ public class FlyNumMgr
 {
     public const string UnitName = "HurtNumer";
 
-    private readonly Transform m_root;
-    public readonly List<HurtNumer> m_list = new();
+    public readonly Transform m_root;
+    public readonly List<HurtNumer> m_num_list = new();
 
     public FlyNumMgr(Transform root) => m_root = root;
 
     private HurtNumer? Take()
     {
-        foreach (HurtNumer n in m_list)
+        foreach (HurtNumer n in m_num_list)
         {
             if (n.Free()) return n;
         }
@@ -32,7 +32,7 @@ public class FlyNumMgr
         }
         go.Transform.SetParent(m_root, false);
         go.Transform.LocalScale = Vector3.One;
-        m_list.Add(num);
+        m_num_list.Add(num);
         return num;
     }
 
@@ -48,7 +48,9 @@ public class FlyNumMgr
 
     public void Release()
     {
-        foreach (HurtNumer n in m_list) n.Release();
-        m_list.Clear();
+        // A widget destroyed with its scene has nothing left to give back.
+        foreach (HurtNumer n in m_num_list)
+            if (n) n.Release();
+        m_num_list.Clear();
     }
 }

@@ -37,7 +37,7 @@ public class HudSample : Behaviour
                 bars.Add(bar);
             }
             numbers.Shot(cs, -(1234 * (i + 1)), i == 1 ? AttackState.CRIT : AttackState.NORMAL, i != 2);
-            foreach (HurtNumer n in numbers.m_list)
+            foreach (HurtNumer n in numbers.m_num_list)
             {
                 if (ReferenceEquals(n.m_sprite, cs)) n.Transform.LocalPosition = s_units[i] + new Vector3(0, 130, 0);
             }
@@ -59,6 +59,6 @@ public class HudSample : Behaviour
             }
             if (alert.Transform.FindPath("mBgSprite")?.GameObject.Get<Sprite>() is { } band) band.Alpha = 0.5f;
         }
-        Log.Info("[HudSample] " + bars.Count + " bars, " + numbers.m_list.Count + " numbers");
+        Log.Info("[HudSample] " + bars.Count + " bars, " + numbers.m_num_list.Count + " numbers");
     }
 }
