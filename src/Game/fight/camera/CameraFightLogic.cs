@@ -114,9 +114,10 @@ public class CameraFightLogic
         if (d != Vector3.Zero)
         {
             float len = d.Length();
-            // Never past the hero: the last step is cut to the time the remaining gap takes at the follow speed.
-            float step = m_self_speed > 0f ? MathF.Min(Time.Delta, len / m_self_speed) : 0f;
-            point.Position += d / len * step * m_self_speed;
+            // Never past the hero: the last step is cut to the time the remaining gap takes at the follow speed,
+            // and that step ends on the hero itself rather than a rounding error short of or past it.
+            if (m_self_speed > 0f && Time.Delta >= len / m_self_speed) point.Position = m_target.Position;
+            else if (m_self_speed > 0f) point.Position += d / len * Time.Delta * m_self_speed;
         }
         UpdateWay(point, m_holder);
         if (m_fight_rot_tick > 0f || force) StepRotation();
