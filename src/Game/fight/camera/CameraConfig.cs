@@ -1,4 +1,5 @@
 using Engine;
+using Game.Platform;
 using Game.UI;
 using GameCore;
 
@@ -17,6 +18,9 @@ public class CameraConfig : View
     public const float ButtonWidth = 200f;
     public const float ButtonHeight = 50f;
     public const int ButtonsPerRow = 3;
+
+    /// <summary>The stored developer setting that opens the overlay in a developer's run (1 on).</summary>
+    public const string EditModeKey = "CameraConfigEdit";
 
     public readonly List<Transform> camera_nodes = new();
     public readonly Dictionary<string, Transform> camera_nodes_dic = new();
@@ -48,6 +52,8 @@ public class CameraConfig : View
     protected override void Awake()
     {
         mInstance = this;
+        // Besides the template's switch, a developer can open the overlay in the running game without a rebuild.
+        if (!editMode && ZavSave.Developer && Prefs.GetInt(EditModeKey, 0) == 1) editMode = true;
         CollectNodes();
         if (m_op_camera) m_op_camera!.SetActive(editMode);
     }

@@ -3,6 +3,7 @@ using Engine;
 using Game.Fight;
 using Game.Tests.Net.Socket;
 using Game.Tests.UI;
+using Game.Platform;
 using GameCore;
 
 namespace Game.Tests.Fight.Camera;
@@ -61,7 +62,18 @@ public sealed class CameraConfigTests : IDisposable
     [Fact]
     public void Out_of_edit_mode_the_camera_stays_off_no_button_shows_and_the_control_outlives_a_hide_all()
     {
-        CameraConfig config = CameraConfig.Instance!;
+        // The stored switch alone opens nothing outside developer mode.
+        Prefs.SetInt(CameraConfig.EditModeKey, 1);
+        CameraConfig config;
+        try
+        {
+            ZavSave.Developer = false;
+            config = CameraConfig.Instance!;
+        }
+        finally
+        {
+            Prefs.DeleteKey(CameraConfig.EditModeKey);
+        }
         ui.Host.Step(Dt);
         Assert.False(config.m_op_camera!.ActiveSelf);
         Assert.DoesNotContain(Gui.Controls, c => c.Kind == GuiControlKind.Button);
@@ -106,5 +118,25 @@ public sealed class CameraConfigTests : IDisposable
         Assert.Single(log.Lines, l => l.Contains("[CameraConfig]", StringComparison.Ordinal) && l.Contains("\"a\"", StringComparison.Ordinal));
         Assert.Null(CameraConfig.GetCameraInfo("c"));
         Assert.Equal(0f, CameraConfig.GetCameraInfo("a")!.LocalPosition.X);
+    }
+
+    [Fact]
+    public void A_developer_opens_the_overlay_of_the_shipped_presets_with_the_stored_switch()
+    {
+        Prefs.SetInt(CameraConfig.EditModeKey, 1);
+        try
+        {
+            ZavSave.Developer = true;
+            CameraConfig config = CameraConfig.Instance!;
+            ui.Host.Step(Dt);
+            Assert.True(config.m_op_camera!.ActiveSelf);
+            Assert.Equal(config.camera_nodes.Select(n => n.GameObject.Name), Gui.Controls.Where(c => c.Kind == GuiControlKind.Button).Select(c => c.Text));
+            Assert.Contains("first_summorize_change_equip", config.camera_nodes_dic.Keys);
+        }
+        finally
+        {
+            ZavSave.Developer = false;
+            Prefs.DeleteKey(CameraConfig.EditModeKey);
+        }
     }
 }
