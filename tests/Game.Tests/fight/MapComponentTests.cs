@@ -1,4 +1,3 @@
-using Game.Tests.Fight.Camera;
 using System.Numerics;
 using Engine;
 using Game.Battle.Runner;
@@ -10,6 +9,7 @@ using Game.Fight;
 using Game.Items;
 using Game.Resources;
 using Game.StaticData;
+using Game.Tests.Fight.Camera;
 using Game.Tests.UI;
 
 namespace Game.Tests.Fight;

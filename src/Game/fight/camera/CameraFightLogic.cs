@@ -198,10 +198,8 @@ public class CameraFightLogic
     /// <summary>Advances the base, skill and sub blends that run.</summary>
     public void OffsetUpdate()
     {
-        if (m_base_tick > 0f && Advance(ref m_base_tick, m_base_time, m_begin_base, m_target_base) is var b)
-            SetZ(m_base_node, b);
-        if (m_skill_tick > 0f && Advance(ref m_skill_tick, m_skill_time, m_begin_skill, m_target_skill) is var s)
-            SetZ(m_skill_node, s);
+        if (m_base_tick > 0f) SetZ(m_base_node, Advance(ref m_base_tick, m_base_time, m_begin_base, m_target_base));
+        if (m_skill_tick > 0f) SetZ(m_skill_node, Advance(ref m_skill_tick, m_skill_time, m_begin_skill, m_target_skill));
         if (m_z_offset_tick > 0f)
         {
             m_z_offset = Advance(ref m_z_offset_tick, m_z_offset_time, m_begin_z_offset, m_target_z_offset);

@@ -1,4 +1,3 @@
-using Game.Tests.Fight.Camera;
 using System.Numerics;
 using Game.Battle.Client;
 using Game.Battle.Core;
@@ -7,6 +6,7 @@ using Game.Battle.Standins;
 using Game.Fight;
 using Game.Tests.Battle.Core;
 using Xunit;
+using Game.Tests.Fight.Camera;
 
 namespace Game.Tests.Battle.Client;
 

@@ -1,4 +1,3 @@
-using Game.Tests.Fight.Camera;
 using System.Numerics;
 using Engine;
 using Game.Battle.Client;
@@ -10,6 +9,7 @@ using Game.Fight;
 using Game.Fight.Hud;
 using Game.UI;
 using GameCore;
+using Game.Tests.Fight.Camera;
 
 namespace Game.Tests.Fight.Hud;
 
