@@ -58,6 +58,13 @@ public class CameraConfig : View
         if (m_op_camera) m_op_camera!.SetActive(editMode);
     }
 
+    // The operated camera starts on the first preset rather than wherever the template left it; in Start, once
+    // the page manager has put the control in its place.
+    protected override void Start()
+    {
+        if (editMode) Play(current, true);
+    }
+
     protected override void OnEnable()
     {
         if (editMode) guiPass ??= EngineLoop.AddSystem(FrameStage.Gui, OnDrawGui);

@@ -40,6 +40,8 @@ public sealed class CameraConfigTests : IDisposable
         Assert.Equal("p0", config.current);
         Assert.True(config.m_op_camera!.ActiveSelf);
         ui.Host.Step(Dt);
+        // The operated camera starts on the first preset, wherever the control was put.
+        Assert.Equal(new Vector3(0, 1, -5), config.m_op_camera.Transform.Position);
 
         List<GuiControl> buttons = Gui.Controls.Where(c => c.Kind == GuiControlKind.Button).ToList();
         Assert.Equal(["p0", "p1", "p2", "p3", "p4", "p5", "p6"], buttons.Select(b => b.Text));
