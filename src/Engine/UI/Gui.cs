@@ -8,10 +8,105 @@ namespace Engine;
 /// </summary>
 public static class Gui
 {
+    /// <summary>The height of a row of text: labels, layout rows and text areas step by it.</summary>
     public const float FontSize = 20f;
     public const float TitleHeight = 20f;
 
+    /// <summary>The look of every control drawn from now on.</summary>
+    public static GuiSkin Skin { get; set; } = new();
+
     private static Vector2 _origin;
+    private static readonly Stack<Vector2> _groups = new();
+    private static readonly List<GuiControl> _controls = new();
+
+    /// <summary>
+    /// The controls of the last pass in the order drawn (during a pass: those drawn so far). A press that begins on
+    /// a button, toggle, field or window of it is the GUI's: the widgets below do not see it.
+    /// </summary>
+    public static IReadOnlyList<GuiControl> Controls => _controls;
+
+    /// <summary>Starts a pass: the frame's controls replace the last frame's, and nothing is left open.</summary>
+    internal static void BeginPass()
+    {
+        _controls.Clear();
+        _groups.Clear();
+        _origin = Vector2.Zero;
+        _scroll = Vector2.Zero;
+        _layout = Vector2.Zero;
+        CurrentWindow = default;
+        if (_clip is not null) EndClip();
+    }
+
+    /// <summary>
+    /// Whether a screen point (bottom-left pixels, as touches come) lies on a control of the last pass that takes
+    /// presses; the UI toolkit leaves such a press to the GUI.
+    /// </summary>
+    public static bool Covers(Vector2 screenPoint)
+    {
+        var p = new Vector2(screenPoint.X, Display.Height - screenPoint.Y);
+        foreach (GuiControl c in _controls)
+            if (c.Kind is GuiControlKind.Button or GuiControlKind.Toggle or GuiControlKind.TextField or GuiControlKind.TextArea
+                    or GuiControlKind.Window or GuiControlKind.ScrollView && Contains(c.Rect, p))
+                return true;
+        return false;
+    }
+
+    private static void Record(GuiControlKind kind, Rect screen, string? text)
+    {
+        if (_clip is { } c) screen = Intersect(screen, c);
+        _controls.Add(new GuiControl(kind, screen, text ?? ""));
+    }
+
+    private static Rect Intersect(Rect a, Rect b)
+    {
+        float x = Math.Max(a.X, b.X), y = Math.Max(a.Y, b.Y);
+        float r = Math.Min(a.X + a.Width, b.X + b.Width), t = Math.Min(a.Y + a.Height, b.Y + b.Height);
+        return new Rect(x, y, Math.Max(0, r - x), Math.Max(0, t - y));
+    }
+
+    private static Rect OnScreen(Rect rect)
+    {
+        Vector2 o = Offset;
+        return new Rect(rect.X + o.X, rect.Y + o.Y, rect.Width, rect.Height);
+    }
+
+    private static Color Face(Color c) => new(c.R * Skin.ContentColor.R, c.G * Skin.ContentColor.G, c.B * Skin.ContentColor.B, c.A * Skin.ContentColor.A);
+
+    /// <summary>A plain box with an optional text in it.</summary>
+    public static void Box(Rect rect, string? text = null)
+    {
+        Rect screen = OnScreen(rect);
+        Record(GuiControlKind.Box, screen, text);
+        Box(screen, Face(Skin.Box));
+        if (!string.IsNullOrEmpty(text)) Label(screen.X + 6, screen.Y + 2, text);
+    }
+
+    /// <summary>A button-styled switch: a click flips it; answers the new state.</summary>
+    public static bool Toggle(Rect rect, bool value, string text)
+    {
+        Rect screen = OnScreen(rect);
+        bool over = Contains(screen, Pointer) && Visible(Pointer);
+        if (over && Input.MouseUp(0)) value = !value;
+        Record(GuiControlKind.Toggle, screen, text);
+        Box(screen, Face(value ? Skin.ToggleOn : over ? Skin.ButtonHover : Skin.Button));
+        Label(screen.X + 6, screen.Y + (screen.Height - LabelSize) / 2, text);
+        return value;
+    }
+
+    /// <summary>A one-line editable text: as <see cref="TextArea"/>, but Return adds nothing.</summary>
+    public static string TextField(Rect rect, string text) => Edit(rect, text, multiline: false);
+
+    /// <summary>Starts a group: the controls until <see cref="EndGroup"/> are placed relative to its corner.</summary>
+    public static void BeginGroup(Rect rect)
+    {
+        _groups.Push(_origin);
+        _origin += new Vector2(rect.X, rect.Y);
+    }
+
+    public static void EndGroup()
+    {
+        if (_groups.Count > 0) _origin = _groups.Pop();
+    }
 
     /// <summary>The last window drawn; its controls' rectangles are relative to it.</summary>
     public static Rect CurrentWindow { get; private set; }
@@ -24,7 +119,8 @@ public static class Gui
     {
         CurrentWindow = rect;
         _origin = new Vector2(rect.X, rect.Y);
-        Box(rect, new Color(0.15f, 0.15f, 0.15f, 0.95f));
+        Record(GuiControlKind.Window, rect, title);
+        Box(rect, Face(Skin.Window));
         Label(rect.X + 6, rect.Y + 2, title);
         return rect;
     }
@@ -39,10 +135,10 @@ public static class Gui
     /// <summary>True on the frame the left button is released over its visible part.</summary>
     public static bool Button(Rect rect, string text)
     {
-        Vector2 o = Offset;
-        var screen = new Rect(rect.X + o.X, rect.Y + o.Y, rect.Width, rect.Height);
+        Rect screen = OnScreen(rect);
         bool over = Contains(screen, Pointer) && Visible(Pointer);
-        Box(screen, over ? new Color(0.45f, 0.45f, 0.5f, 1) : new Color(0.3f, 0.3f, 0.35f, 1));
+        Record(GuiControlKind.Button, screen, text);
+        Box(screen, Face(over ? Skin.ButtonHover : Skin.Button));
         Label(screen.X + 6, screen.Y + (screen.Height - LabelSize) / 2, text);
         return over && Input.MouseUp(0);
     }
@@ -51,6 +147,7 @@ public static class Gui
     public static void Label(Rect rect, string? text)
     {
         Vector2 o = Offset;
+        Record(GuiControlKind.Label, OnScreen(rect), text);
         string[] lines = (text ?? "").Split('\n');
         for (int i = 0; i < lines.Length; i++) Label(rect.X + o.X, rect.Y + o.Y + i * FontSize, lines[i]);
     }
@@ -59,10 +156,11 @@ public static class Gui
     /// An editable text: a click inside gives it the keyboard (a click elsewhere takes it away); while it has it, the
     /// frame's typed characters are added, Backspace removes the last one and Return adds a line break.
     /// </summary>
-    public static string TextArea(Rect rect, string text)
+    public static string TextArea(Rect rect, string text) => Edit(rect, text, multiline: true);
+
+    private static string Edit(Rect rect, string text, bool multiline)
     {
-        Vector2 o = Offset;
-        var screen = new Rect(rect.X + o.X, rect.Y + o.Y, rect.Width, rect.Height);
+        Rect screen = OnScreen(rect);
         if (Input.MouseDown(0)) _focus = Contains(screen, Pointer) && Visible(Pointer) ? screen : null;
         bool focused = _focus == screen;
         if (focused)
@@ -70,9 +168,10 @@ public static class Gui
             foreach (char c in Input.Text)
                 if (!char.IsControl(c)) text += c;
             if (Input.KeyDown(KeyCode.Backspace) && text.Length > 0) text = text[..^1];
-            if (Input.KeyDown(KeyCode.Return)) text += "\n";
+            if (multiline && Input.KeyDown(KeyCode.Return)) text += "\n";
         }
-        Box(screen, focused ? new Color(0.1f, 0.1f, 0.12f, 1) : new Color(0.2f, 0.2f, 0.22f, 1));
+        Record(multiline ? GuiControlKind.TextArea : GuiControlKind.TextField, screen, text);
+        Box(screen, Face(focused ? Skin.FieldFocused : Skin.Field));
         string[] lines = text.Split('\n');
         // A text taller than the box shows its last lines, where the typing goes, and is cut at the box.
         int fit = Math.Max(1, (int)((screen.Height - 2) / FontSize));
@@ -96,7 +195,8 @@ public static class Gui
         if (Contains(screen, Pointer) && Input.Wheel != 0) scroll.Y -= Input.Wheel * FontSize;
         scroll.X = Math.Clamp(scroll.X, 0, Math.Max(0, content.Width - position.Width));
         scroll.Y = Math.Clamp(scroll.Y, 0, Math.Max(0, content.Height - position.Height));
-        Box(screen, new Color(0.12f, 0.12f, 0.12f, 0.9f));
+        Record(GuiControlKind.ScrollView, screen, null);
+        Box(screen, Face(Skin.Box));
         _scroll = new Vector2(position.X - scroll.X, position.Y - scroll.Y);
         // The content is cut at the area: nothing scrolled out shows or takes a click.
         BeginClip(screen);
@@ -140,7 +240,7 @@ public static class Gui
 
     public static bool Contains(Rect r, Vector2 p) => p.X >= r.X && p.X < r.X + r.Width && p.Y >= r.Y && p.Y < r.Y + r.Height;
 
-    private const float LabelSize = FontSize * 0.8f;
+    private static float LabelSize => Skin.FontSize * 0.8f;
 
     private static bool Visible(Vector2 p) => _clip is not { } c || Contains(c, p);
 
@@ -162,7 +262,7 @@ public static class Gui
     private static void Label(float x, float top, string? text)
     {
         if (_clip is { } c && (top + FontSize <= c.Y || top >= c.Y + c.Height)) return;
-        Draw.Frame.Text(text ?? "", x, Display.Height - top - LabelSize, LabelSize, Color.White);
+        Draw.Frame.Text(text ?? "", x, Display.Height - top - LabelSize, LabelSize, Skin.TextColor);
     }
 
     private static void Box(Rect topLeft, Color color) =>

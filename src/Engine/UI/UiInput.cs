@@ -114,6 +114,14 @@ internal static class UiInput
         {
             case TouchPhase.Began:
             {
+                // A press on a control of the immediate-mode GUI (a developer overlay) is the GUI's alone: no
+                // widget is pressed, dragged, clicked or loses its selection through it.
+                if (Gui.Covers(touch.Position))
+                {
+                    p.Pressed = null;
+                    p.Dragging = false;
+                    break;
+                }
                 GameObject? hit = Raycast(touch.Position);
                 p.Pressed = hit;
                 p.PressPosition = touch.Position;

@@ -103,4 +103,78 @@ public class GuiTests
         Assert.Equal([DrawKind.Rect, DrawKind.ScissorBegin, DrawKind.Text, DrawKind.Text, DrawKind.Text, DrawKind.ScissorEnd], drawn.Select(c => c.Kind));
         Assert.Equal(["c", "d", "e"], drawn.Where(c => c.Kind == DrawKind.Text).Select(c => c.Text!));
     }
+
+    [Fact]
+    public void The_pass_records_each_control_on_the_screen_with_windows_groups_and_scrolling_applied()
+    {
+        using var host = new HeadlessHost();
+        bool on = false;
+        string field = "";
+        using IDisposable pass = EngineLoop.AddSystem(FrameStage.Gui, () =>
+        {
+            Gui.Box(new Rect(0, 0, 50, 20), "box");
+            Gui.BeginGroup(new Rect(100, 10, 300, 300));
+            Gui.BeginGroup(new Rect(5, 5, 100, 100));
+            on = Gui.Toggle(new Rect(0, 0, 80, 20), on, "flag");
+            Gui.EndGroup();
+            field = Gui.TextField(new Rect(0, 40, 200, 20), field);
+            Gui.EndGroup();
+            Gui.Window(new Rect(500, 0, 200, 100), "win");
+            Gui.Button(new Rect(10, 30, 60, 20), "ok");
+            Gui.EndWindow();
+        });
+        host.Step(1f / 60);
+        Assert.Equal(
+            [new(GuiControlKind.Box, new Rect(0, 0, 50, 20), "box"), new(GuiControlKind.Toggle, new Rect(105, 15, 80, 20), "flag"),
+             new(GuiControlKind.TextField, new Rect(100, 50, 200, 20), ""), new(GuiControlKind.Window, new Rect(500, 0, 200, 100), "win"),
+             new GuiControl(GuiControlKind.Button, new Rect(510, 30, 60, 20), "ok")],
+            Gui.Controls);
+
+        // A click flips the toggle once; a field takes one line: Return adds nothing.
+        Engine.Input.InjectMouse(TopLeft(110, 20), 0, true);
+        host.Step(1f / 60);
+        Engine.Input.InjectMouse(TopLeft(110, 20), 0, false);
+        host.Step(1f / 60);
+        host.Step(1f / 60);
+        Assert.True(on);
+        Engine.Input.InjectMouse(TopLeft(110, 55), 0, true);
+        host.Step(1f / 60);
+        Engine.Input.InjectMouse(TopLeft(110, 55), 0, false);
+        Engine.Input.InjectText("ab");
+        Engine.Input.InjectKey(KeyCode.Return, true);
+        host.Step(1f / 60);
+        Engine.Input.InjectKey(KeyCode.Return, false);
+        Assert.Equal("ab", field);
+        Assert.True(on);
+    }
+
+    [Fact]
+    public void A_press_on_a_gui_button_is_the_gui_s_and_the_widget_below_it_sees_nothing()
+    {
+        using var ui = new UiFixture();
+        GameObject widget = UiFixture.Box(ui.Panel.GameObject, "B", 0, 0, 100, 100).GameObject;
+        var events = new List<string>();
+        PointerEvents.Of(widget).Click += _ => events.Add("click");
+        PointerEvents.Of(widget).Press += (_, down) => events.Add(down ? "press" : "release");
+        int clicks = 0;
+        // The widget spans pixels 430..530 across and 270..370 up; the button covers its upper half.
+        using IDisposable pass = EngineLoop.AddSystem(FrameStage.Gui, () =>
+        {
+            if (Gui.Button(new Rect(430, 640 - 370, 100, 50), "over")) clicks++;
+        });
+        ui.Host.Step();
+        void Click(float x, float y)
+        {
+            Engine.Input.InjectMouse(new Vector2(x, y), 0, true);
+            ui.Host.Step();
+            Engine.Input.InjectMouse(new Vector2(x, y), 0, false);
+            ui.Host.Step();
+        }
+
+        Click(480, 350);
+        Assert.Equal((1, 0), (clicks, events.Count));
+        Click(480, 290);
+        Assert.Equal(1, clicks);
+        Assert.Equal(["press", "release", "click"], events);
+    }
 }

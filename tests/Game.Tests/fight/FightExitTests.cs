@@ -182,7 +182,9 @@ public sealed class FightExitTests : IDisposable
         try
         {
             camera.SetInfo(null, CameraMode.FIGHT, null, true, 1f);
-            Game.Battle.Standins.CameraFightLogic logic = camera.GetFightLogic()!;
+            CameraFightLogic logic = camera.GetFightLogic()!;
+            // A sub base of 1 tells the order apart: the sub reset lands on 1 only when it runs before the base reset.
+            logic.SetZBaseOffset(1f);
             int pets = FightPetMgr.StandinReleases;
             FightState.FightRoomID = "room7";
             using (var log = new LogCapture())
@@ -191,7 +193,7 @@ public sealed class FightExitTests : IDisposable
                 Assert.Single(log.Lines, l => l.Contains("Push Msg room", StringComparison.Ordinal));
             }
             Assert.Equal(("", pets + 1), (FightState.FightRoomID, FightPetMgr.StandinReleases));
-            Assert.Equal(new[] { "ResetSubOffset", "ResetBaseOffset" }, logic.StandinCalls);
+            Assert.Equal((1f, 0f, 1f), (logic.m_z_offset, logic.m_base_z_offset, logic.m_z_offset_tick));
             Assert.Equal((CameraMode.DUMMY, (object?)null), (camera.m_mode, (object?)camera.GetFightLogic()));
             using (var log = new LogCapture())
             {

@@ -9,6 +9,7 @@ using Game.Fight;
 using Game.Items;
 using Game.Resources;
 using Game.StaticData;
+using Game.Tests.Fight.Camera;
 using Game.Tests.UI;
 
 namespace Game.Tests.Fight;
@@ -17,7 +18,7 @@ namespace Game.Tests.Fight;
 public sealed class MapComponentTests : IDisposable
 {
     private readonly UiFixture ui = new();
-    private readonly MainCamera camera = new() { m_fight_logic = new CameraFightLogic() };
+    private readonly MainCamera camera = new() { m_fight_logic = new RecordingFightLogic() };
 
     public MapComponentTests()
     {
@@ -113,7 +114,7 @@ public sealed class MapComponentTests : IDisposable
         Assert.All(area.Walls, w => Assert.Null(w.Effect));
         Assert.False(box.Enabled);
         Assert.Equal(MmArea.Status.DEAD, area.Stage);
-        Assert.Equal(new[] { "ChangeSubOffset 1.5 1", "ChangeSubOffset 1.5 1", "ChangeSubOffset 0 1" }, camera.m_fight_logic!.StandinCalls);
+        Assert.Equal(new[] { "ChangeSubOffset 1.5 1", "ChangeSubOffset 1.5 1", "ChangeSubOffset 0 1" }, ((RecordingFightLogic)camera.m_fight_logic!).Calls);
     }
 
     [Fact]
@@ -123,7 +124,7 @@ public sealed class MapComponentTests : IDisposable
         area.ChangeStage(MmArea.Status.ACTIVE, false);
         area.ChangeStage(MmArea.Status.ACTIVE, true);
         Assert.Equal(0, clip.Plays);
-        Assert.Empty(camera.m_fight_logic!.StandinCalls);
+        Assert.Empty(((RecordingFightLogic)camera.m_fight_logic!).Calls);
     }
 
     [Theory]

@@ -6,6 +6,7 @@ using Game.Battle.Standins;
 using Game.Fight;
 using Game.Tests.Battle.Core;
 using Xunit;
+using Game.Tests.Fight.Camera;
 
 namespace Game.Tests.Battle.Client;
 
@@ -17,7 +18,7 @@ public sealed class CombatCameraTests : IDisposable
         ("FightCameraLerpTime", "{\"id\":\"FightCameraLerpTime\",\"val\":\"800\"}"),
         ("FightCameraGuideTime", "{\"id\":\"FightCameraGuideTime\",\"val\":\"300\"}"),
         ("FightCameraHighOffset", "{\"id\":\"FightCameraHighOffset\",\"val\":\"-1.5\"}"))));
-    private readonly MainCamera _camera = new() { m_fight_logic = new CameraFightLogic() };
+    private readonly MainCamera _camera = new() { m_fight_logic = new RecordingFightLogic() };
     private readonly ClientEngine _e;
     private readonly CoreSprite _hero;
     private readonly CoreSprite _foe;
@@ -41,7 +42,7 @@ public sealed class CombatCameraTests : IDisposable
         _e = new ClientEngine(map, players, new Dictionary<int, CoreSprite> { [1] = _hero, [2] = _foe }, new List<CoreProp>());
         _e.EngineDelta = () => Dt;
         _e.Ready();
-        _camera.m_fight_logic!.StandinCalls.Clear();
+        ((RecordingFightLogic)_camera.m_fight_logic!).Calls.Clear();
     }
 
     public void Dispose()
@@ -51,7 +52,7 @@ public sealed class CombatCameraTests : IDisposable
         _fx.Dispose();
     }
 
-    private List<string> Cam => _camera.m_fight_logic!.StandinCalls;
+    private List<string> Cam => ((RecordingFightLogic)_camera.m_fight_logic!).Calls;
 
     private void Frames(int n)
     {

@@ -1,3 +1,4 @@
+using Game.Tests.Fight.Camera;
 using Game.Tests.Fight.Hud;
 using System.Numerics;
 using Engine;
@@ -19,7 +20,7 @@ public sealed class PresentationActionTests : IDisposable
 {
     private readonly CoreSpriteFixture _fx;
     private readonly RecordingClientMgr _mgr = new();
-    private readonly MainCamera _camera = new() { m_fight_logic = new CameraFightLogic() };
+    private readonly MainCamera _camera = new() { m_fight_logic = new RecordingFightLogic() };
 
     public PresentationActionTests()
     {
@@ -140,7 +141,7 @@ public sealed class PresentationActionTests : IDisposable
     public void A_push_in_reaches_its_offset_keeps_it_and_goes_back()
     {
         Unit(0, SpriteType.SELF, Vector3.Zero);
-        List<string> cam = _camera.m_fight_logic!.StandinCalls;
+        List<string> cam = ((RecordingFightLogic)_camera.m_fight_logic!).Calls;
         var push = new RaCameraSuojin(0, 2f, 0.2f, 0.5f, 0.3f, (int)SeEffectPlayerMode.SELF);
         _mgr.Frame(new List<IAction> { push }, 0.1f);
         Assert.Equal(new[] { "ChangeSkill 2 0.2" }, cam);
@@ -198,7 +199,7 @@ public sealed class PresentationActionTests : IDisposable
         Assert.True(shake.IsFinish());
         Assert.True(push.IsFinish());
         Assert.False(FightState.CameraIsShaking);
-        Assert.Contains("ChangeSkill 0 0.3", _camera.m_fight_logic!.StandinCalls);
+        Assert.Contains("ChangeSkill 0 0.3", ((RecordingFightLogic)_camera.m_fight_logic!).Calls);
     }
 
     [Fact]
@@ -271,7 +272,7 @@ public sealed class PresentationActionTests : IDisposable
         Assert.Equal(1f, Time.Scale);
         // The HUD is hidden once, through the fight director.
         Assert.Single(log.Lines, l => l.EndsWith(" Show:False", StringComparison.Ordinal));
-        Assert.Equal(new[] { "ChangeSubOffset 3.5 0.2", "ChangeSubOffset 0 0.4" }, _camera.m_fight_logic!.StandinCalls);
+        Assert.Equal(new[] { "ChangeSubOffset 3.5 0.2", "ChangeSubOffset 0 0.4" }, ((RecordingFightLogic)_camera.m_fight_logic!).Calls);
         Assert.Contains("LastHit", _mgr.Calls);
     }
 
@@ -435,7 +436,7 @@ public sealed class PresentationActionTests : IDisposable
         GameObject before = hero.GetGo()!;
         _mgr.Frame(new List<IAction> { new RaReborn(0) }, 0.1f);
         Assert.Equal(new[] { "CloseRedScreen" }, _mgr.Page.Calls);
-        Assert.Equal(new[] { "QuickGo (30,0,0)" }, _camera.m_fight_logic!.StandinCalls);
+        Assert.Equal(new[] { "QuickGo (30,0,0)" }, ((RecordingFightLogic)_camera.m_fight_logic!).Calls);
         Assert.Equal(new[] { "ResetHp 0 1000", "ResetMp 0 0" }, _mgr.Calls);
         Assert.NotSame(before, hero.GetGo());
     }

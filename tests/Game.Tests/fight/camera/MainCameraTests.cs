@@ -81,8 +81,9 @@ public sealed class MainCameraTests : IDisposable
         camera.SetInfo(null, CameraMode.LOBBY, null, true, 1f);
         camera.SetInfo(hero(), CameraMode.FIGHT, null, false, 1f);
         Vector3 at = camera.MainTransform.Position;
-        GameObject shop = CameraConfig.GetCameraInfo("shop")!.GameObject;
-        shop.Name = "shop_moved";
+        Dictionary<string, Transform> presets = CameraConfig.Instance!.camera_nodes_dic;
+        Transform shop = presets["shop"];
+        presets.Remove("shop");
         try
         {
             using var log = new LogCapture();
@@ -94,7 +95,7 @@ public sealed class MainCameraTests : IDisposable
         }
         finally
         {
-            shop.Name = "shop";
+            presets["shop"] = shop;
         }
 
         static GameObject hero() => new("hero");
@@ -115,6 +116,8 @@ public sealed class MainCameraTests : IDisposable
 
         camera.SetInfo(hero, CameraMode.FIGHT, path, false, 1f);
         Transform preset = CameraConfig.GetCameraInfo("fight")!;
+        // The path's direction is taken on the first frame, and the first blend lands on it in that frame.
+        ui.Host.Step(1f / 30f);
         Quaternion along = Quat.LookRotation(Vector3.UnitX, Vector3.UnitY);
         Near(Vector3.Transform(preset.LocalPosition, along), camera.MainTransform.Position);
         Assert.True(Quat.Angle(along * preset.LocalRotation, camera.MainTransform.Rotation) < 0.01f);
@@ -126,8 +129,8 @@ public sealed class MainCameraTests : IDisposable
         ui.Host.Run(3, 1f / 30f);
         Near(new Vector3(1, 0, 0) + Vector3.Transform(preset.LocalPosition, along), camera.MainTransform.Position);
 
-        camera.GetFightLogic()!.ChangeBase(-2f, true, 1f);
-        camera.GetFightLogic()!.ChangeSubOffset(3.5f, 0.2f);
+        camera.GetFightLogic()!.ChangeBase(-2f, true, -1f);
+        camera.GetFightLogic()!.ChangeSubOffset(3.5f, -1f);
         Assert.Equal(new Vector3(0, 0, -2), camera.BaseNode.LocalPosition);
         camera.SetInfo(null, CameraMode.LOBBY, null, true, 1f);
         Assert.Equal((Vector3.Zero, Vector3.Zero), (camera.BaseNode.LocalPosition, camera.mCameraNode.LocalPosition));

@@ -9,6 +9,7 @@ using Game.Fight;
 using Game.Fight.Hud;
 using Game.UI;
 using GameCore;
+using Game.Tests.Fight.Camera;
 
 namespace Game.Tests.Fight.Hud;
 
@@ -132,13 +133,13 @@ public sealed class FightPageTests : IDisposable
     [InlineData(FightType.WORLDBOSS, false)]
     public void The_set_up_resets_the_camera_base_and_turns_its_high_view_on_by_fight_type(FightType type, bool high)
     {
-        var logic = new CameraFightLogic();
+        var logic = new RecordingFightLogic();
         MainCamera.StandinSet(new MainCamera { m_fight_logic = logic });
         try
         {
             SetUp(type);
-            Assert.Equal(new[] { "ResetBaseOffset", "SwitchHighMode " + high }, logic.StandinCalls);
-            Assert.Equal(high, logic.StandinHighMode);
+            Assert.Equal(new[] { "ResetBaseOffset", "SwitchHighMode " + high }, logic.Calls);
+            Assert.Equal(high, logic.m_lock);
         }
         finally
         {
