@@ -262,7 +262,7 @@ public partial class ClientEngine : IClientMgr
             Place(fo.m_go1, info.pos, info.dir);
         }
         m_fx_mgr.Update(_dtime);
-        m_path_arrow?.Update(_dtime);
+        m_path_arrow?.Tick(_dtime);
         m_cse.Update(_dtime);
         if (m_self is { } hero) CameraStep(hero, _dtime);
     }
@@ -474,6 +474,8 @@ public partial class ClientEngine : IClientMgr
         ReleaseRing(m_target_dizuo);
         m_self_dizuo = null;
         m_target_dizuo = null;
+        ReleaseRing(m_path_arrow);
+        m_path_arrow = null;
         if (m_win_fx is not null)
         {
             ResMgr.GetSingle().ReleaseFx(m_win_fx);
