@@ -183,14 +183,17 @@ public sealed class FightExitTests : IDisposable
         {
             camera.SetInfo(null, CameraMode.FIGHT, null, true, 1f);
             Game.Battle.Standins.CameraFightLogic logic = camera.GetFightLogic()!;
-            int pets = FightPetMgr.StandinReleases;
+            var pet = new Game.Hall.Scene.HallPet(new Engine.GameObject("pet"), false);
+            Game.Fight.Hud.FightPetMgr.Instance.mPet = pet;
             FightState.FightRoomID = "room7";
             using (var log = new LogCapture())
             {
                 FightCenter.FightRelease(false);
                 Assert.Single(log.Lines, l => l.Contains("Push Msg room", StringComparison.Ordinal));
             }
-            Assert.Equal(("", pets + 1), (FightState.FightRoomID, FightPetMgr.StandinReleases));
+            Assert.Equal(("", (object?)null), (FightState.FightRoomID, (object?)Game.Fight.Hud.FightPetMgr.Instance.mPet));
+            Assert.Null(Game.Fight.Hud.FightPetMgr.Instance.Pet);   // no pet in use: a fresh request builds none
+            Assert.Null(pet.Go);   // its model went back
             Assert.Equal(new[] { "ResetSubOffset", "ResetBaseOffset" }, logic.StandinCalls);
             Assert.Equal((CameraMode.DUMMY, (object?)null), (camera.m_mode, (object?)camera.GetFightLogic()));
             using (var log = new LogCapture())
