@@ -240,6 +240,7 @@ public partial class ClientEngine : IClientMgr
             foreach (IAction a in m_remove_list) m_action_list.Remove(a);
             m_remove_list.Clear();
         }
+        if (MainThread.IsCurrent) DeveloperKeys();
         try
         {
             UpdateScene(_dtime);

@@ -108,6 +108,7 @@ public partial class ClientSprite
                 break;
         }
         m_release_tick = tail + delay + 2f;
+        if (IsAreaShown) SwitchAreaShow(false);
     }
 
     private static float TaoPaoSpeed()
@@ -129,6 +130,7 @@ public partial class ClientSprite
         }
         ClientSpriteEffecter.GetSingle().Push(new IcsTrans(this, 1f, 0f, 0.5f, delay));
         m_release_tick = delay + 0.5f;
+        if (IsAreaShown) SwitchAreaShow(false);
         DestroyPet();
     }
 

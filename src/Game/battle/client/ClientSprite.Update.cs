@@ -94,6 +94,8 @@ public partial class ClientSprite
         }
 
         if (m_sprite_dizuo && m_go) m_sprite_dizuo!.Transform.Position = m_go!.Transform.Position + new Vector3(0f, 0.03f, 0f);
+        // The area display follows the model while the skill editor's drawable is registered.
+        if (IsAreaShown) DrawDebug();
     }
 
     public void BeginMove(Vector3 _dir) => MoveTarget(GetPos() + _dir * 10000f);

@@ -88,6 +88,7 @@ public partial class ClientSprite
         m_id = m_raw_info.id;
         m_model_info = ModelRow(m_raw_info);
         InitBase();
+        ShowAreaIfEditing();
         m_jihuo = true;
     }
 
@@ -134,6 +135,7 @@ public partial class ClientSprite
         }
         m_jihuo = true;
         m_sprite_dizuo?.SetActive(true);
+        ShowAreaIfEditing();
     }
 
     public bool IsActivated => m_jihuo;
@@ -324,6 +326,7 @@ public partial class ClientSprite
         ReleaseModel();
         ReleaseOtherRes();
         DestroyPet();
+        SwitchAreaShow(false);
     }
 
     public void ReleaseOtherRes()
