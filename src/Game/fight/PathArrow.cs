@@ -57,20 +57,22 @@ public class PathArrow : MonoBase
         return made;
     }
 
+    /// <summary>The template arrow; one without art of its own gets the placeholder arrow head.</summary>
     private void EnsureTemplate()
     {
-        if (m_unit) return;
-        m_unit = PlaceholderArrow();
-        m_unit.Transform.SetParent(Transform, false);
-        m_unit.SetActive(false);
+        if (!m_unit)
+        {
+            m_unit = new GameObject("arrow");
+            m_unit.Transform.SetParent(Transform, false);
+        }
+        m_unit!.SetActive(false);
+        if (m_unit.GetInChildren<Renderer>(true) is null) PlaceholderHead().Transform.SetParent(m_unit.Transform, false);
     }
 
     /// <summary>A flat green arrow head lying on the ground, pointing along its forward axis.</summary>
-    private static GameObject PlaceholderArrow()
+    private static GameObject PlaceholderHead()
     {
-        var arrow = new GameObject("arrow");
         var head = new GameObject("head");
-        head.Transform.SetParent(arrow.Transform, false);
         head.Transform.LocalPosition = new Vector3(0f, mc_ground_offset, 0f);
         // A four-sided cone laid on its side and squashed flat reads as an arrow head from the fight camera.
         head.Transform.LocalRotation = Quat.FromEuler(90f, 0f, 0f);
@@ -78,7 +80,7 @@ public class PathArrow : MonoBase
         MeshRenderer r = head.Add<MeshRenderer>();
         r.Mesh = ProceduralMesh.Cone(0.3f, 0f, 0.6f, 4);
         r.SharedMaterial = new Material("Transparent/Diffuse", Unit) { Color = new Color(0.3f, 1f, 0.4f, 0.85f) };
-        return arrow;
+        return head;
     }
 
     /// <summary>Starts a new trail from <paramref name="start"/> towards <paramref name="goal"/>; false while busy or without a path.</summary>
