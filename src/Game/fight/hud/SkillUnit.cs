@@ -161,9 +161,10 @@ public class SkillUnit : MonoBase
         if (m_back is not null) m_back.Enabled = m_real_show;
         if (m_s_front1 is not null) m_s_front1.Enabled = m_real_show;
         if (m_sub_back is not null) m_sub_back.Enabled = m_real_show;
+        // The digits' own object carries their visibility: the digit sprites keep what the cool-down last showed.
         if (m_cd_numer is not null)
         {
-            foreach (Sprite digit in m_cd_numer.m_sprite_list) digit.Enabled = m_real_show && digit.Enabled;
+            m_cd_numer.Enabled = m_real_show;
             m_cd_numer.GameObject.SetActive(m_real_show);
         }
         m_fx?.SetActive(m_real_show);

@@ -183,6 +183,13 @@ public sealed class SkillUnitTests : IDisposable
         Assert.Equal(new[] { "Num3" }, digits.m_sprite_list.Where(d => d.Enabled).Select(d => d.SpriteName));
         Assert.Equal(1f - 2.3f / full, unit.m_s_front1!.FillAmount, 4);
         Assert.Equal(ColorHelper.SGrayColor, unit.m_front_w!.Color);
+        // Hidden and shown again (a cut-scene hides the bar), the button still counts the same seconds.
+        unit.SetShow(false);
+        Assert.False(digits.GameObject.ActiveInHierarchy);
+        unit.SetShow(true);
+        unit.Tick();
+        Assert.True(digits.GameObject.ActiveInHierarchy);
+        Assert.Equal(new[] { "Num3" }, digits.m_sprite_list.Where(d => d.Enabled).Select(d => d.SpriteName));
         skill.m_cd = 10.5f;
         unit.Tick();
         Assert.Equal(new[] { "Num1", "Num1" }, digits.m_sprite_list.Where(d => d.Enabled).Select(d => d.SpriteName));
