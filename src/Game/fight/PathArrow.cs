@@ -50,11 +50,26 @@ public class PathArrow : MonoBase
         if (ResMgr.GetSingle().GetUnit(Unit) is { } go && go.Get<PathArrow>() is { } pooled)
         {
             pooled.EnsureTemplate();
+            pooled.Reset();
             return pooled;
         }
         var made = new GameObject(Unit).Add<PathArrow>();
         made.EnsureTemplate();
         return made;
+    }
+
+    /// <summary>
+    /// Back to the state of a new trail object: a copy handed back by the last fight may still be revealing or
+    /// resting, and the next fight's first trail must not wait for it.
+    /// </summary>
+    private void Reset()
+    {
+        Stop();
+        m_path_list.Clear();
+        m_release_tick = -1f;
+        m_unit_inv_tick = -1f;
+        m_current_index = -1;
+        m_max = 0;
     }
 
     /// <summary>The template arrow; one without art of its own gets the placeholder arrow head.</summary>

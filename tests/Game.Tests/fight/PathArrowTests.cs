@@ -123,4 +123,19 @@ public sealed class PathArrowTests : IDisposable
         Assert.Equal(Vector3.Zero, arrow.GetLastPos());
         Assert.Empty(arrow.ShownArrows());
     }
+
+    [Fact]
+    public void A_trail_handed_back_mid_reveal_comes_out_of_the_pool_idle_for_the_next_fight()
+    {
+        Floor();
+        PathArrow arrow = PathArrow.Take();
+        Assert.True(arrow.SetArrow(Vector3.Zero, Z(8)));
+        Game.Resources.ResMgr.GetSingle().ReleaseUnit(arrow.GameObject);
+        PathArrow again = PathArrow.Take();
+        Assert.Same(arrow, again);
+        Assert.True(again.IsIdle);
+        Assert.Empty(again.ShownArrows());
+        Assert.Equal(Vector3.Zero, again.GetLastPos());
+        Assert.True(again.SetArrow(Vector3.Zero, Z(-3)));
+    }
 }
