@@ -8,6 +8,7 @@ using Game.Items;
 using Game.Core;
 using Game.Hall;
 using Game.Hall.Login;
+using Game.Fight.Hud;
 using Game.UI;
 using Game.Resources;
 using ResourceLoad;
@@ -171,7 +172,7 @@ public partial class FightCenter
         UIHandler.ClearMemory(true);
         RiskState.isFirstChallenge = false;
         BuffStoneMgr.ReleaseBuff();
-        FightPetMgr.ReleasePets();
+        FightPetMgr.Instance.ReleasePets();
     }
 
     /// <summary>The page a fight type returns to, and whether "RoomPage" leaves the stack first; null for none.</summary>

@@ -185,14 +185,17 @@ public sealed class FightExitTests : IDisposable
             CameraFightLogic logic = camera.GetFightLogic()!;
             // A sub base of 1 tells the order apart: the sub reset lands on 1 only when it runs before the base reset.
             logic.SetZBaseOffset(1f);
-            int pets = FightPetMgr.StandinReleases;
+            var pet = new Game.Hall.Scene.HallPet(new Engine.GameObject("pet"), false);
+            Game.Fight.Hud.FightPetMgr.Instance.mPet = pet;
             FightState.FightRoomID = "room7";
             using (var log = new LogCapture())
             {
                 FightCenter.FightRelease(false);
                 Assert.Single(log.Lines, l => l.Contains("Push Msg room", StringComparison.Ordinal));
             }
-            Assert.Equal(("", pets + 1), (FightState.FightRoomID, FightPetMgr.StandinReleases));
+            Assert.Equal(("", (object?)null), (FightState.FightRoomID, (object?)Game.Fight.Hud.FightPetMgr.Instance.mPet));
+            Assert.Null(Game.Fight.Hud.FightPetMgr.Instance.Pet);   // no pet in use: a fresh request builds none
+            Assert.Null(pet.Go);   // its model went back
             Assert.Equal((1f, 0f, 1f), (logic.m_z_offset, logic.m_base_z_offset, logic.m_z_offset_tick));
             Assert.Equal((CameraMode.DUMMY, (object?)null), (camera.m_mode, (object?)camera.GetFightLogic()));
             using (var log = new LogCapture())

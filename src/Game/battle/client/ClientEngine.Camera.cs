@@ -56,7 +56,8 @@ public partial class ClientEngine
         if (float.TryParse(high, NumberStyles.Float, CultureInfo.InvariantCulture, out float h)) m_pgs_high = h;
         mc_enemy_check_dis = BaseInt("FightCheckDis") is { } dis ? dis * 0.01f : mc_enemy_check_dis;
         m_in_cs_list.Clear();
-        m_path_arrow = new PathArrow();
+        // Scene objects belong to the main thread; a fight run on a worker has no arrows to lay.
+        if (MainThread.IsCurrent) m_path_arrow ??= PathArrow.Take();
     }
 
     private static int? BaseInt(string key)

@@ -240,6 +240,7 @@ public partial class ClientEngine : IClientMgr
             foreach (IAction a in m_remove_list) m_action_list.Remove(a);
             m_remove_list.Clear();
         }
+        if (MainThread.IsCurrent) DeveloperKeys();
         try
         {
             UpdateScene(_dtime);
@@ -262,7 +263,7 @@ public partial class ClientEngine : IClientMgr
             Place(fo.m_go1, info.pos, info.dir);
         }
         m_fx_mgr.Update(_dtime);
-        m_path_arrow?.Update(_dtime);
+        m_path_arrow?.Tick(_dtime);
         m_cse.Update(_dtime);
         if (m_self is { } hero) CameraStep(hero, _dtime);
     }
@@ -474,6 +475,8 @@ public partial class ClientEngine : IClientMgr
         ReleaseRing(m_target_dizuo);
         m_self_dizuo = null;
         m_target_dizuo = null;
+        ReleaseRing(m_path_arrow);
+        m_path_arrow = null;
         if (m_win_fx is not null)
         {
             ResMgr.GetSingle().ReleaseFx(m_win_fx);

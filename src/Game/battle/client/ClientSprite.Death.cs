@@ -42,6 +42,7 @@ public partial class ClientSprite
         m_avatar_unit?.ShowShadow(false);
         if (m_box_collider is not null) m_box_collider.Enabled = false;
         if (m_agent is not null) m_agent.Enabled = false;
+        mPet?.Die();
         if (m_sprite_dizuo)
         {
             ResMgr.GetSingle().ReleaseUnit(m_sprite_dizuo);
@@ -107,6 +108,7 @@ public partial class ClientSprite
                 break;
         }
         m_release_tick = tail + delay + 2f;
+        if (IsAreaShown) SwitchAreaShow(false);
     }
 
     private static float TaoPaoSpeed()
@@ -128,6 +130,8 @@ public partial class ClientSprite
         }
         ClientSpriteEffecter.GetSingle().Push(new IcsTrans(this, 1f, 0f, 0.5f, delay));
         m_release_tick = delay + 0.5f;
+        if (IsAreaShown) SwitchAreaShow(false);
+        DestroyPet();
     }
 
     /// <summary>The dead model goes back when its time is up; battlefield fights only hide it (units come back there).</summary>

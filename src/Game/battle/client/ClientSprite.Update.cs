@@ -1,6 +1,8 @@
 using System.Numerics;
 using Engine;
 using Game.Battle.Core;
+using Game.Fight.Hud;
+using Game.Hall.Scene;
 using Game.Resources;
 using Game.Tutorial;
 
@@ -15,6 +17,7 @@ public partial class ClientSprite
     /// <summary>The per-frame step: follow the core on the ground, run/idle, dust and steps, turns and the timers.</summary>
     public void Update(float _dtime)
     {
+        FollowPet();
         ReleaseCountdown(_dtime);
         if (!m_taopaoing)
         {
@@ -91,6 +94,8 @@ public partial class ClientSprite
         }
 
         if (m_sprite_dizuo && m_go) m_sprite_dizuo!.Transform.Position = m_go!.Transform.Position + new Vector3(0f, 0.03f, 0f);
+        // The area display follows the model while the skill editor's drawable is registered.
+        if (IsAreaShown) DrawDebug();
     }
 
     public void BeginMove(Vector3 _dir) => MoveTarget(GetPos() + _dir * 10000f);
@@ -99,6 +104,8 @@ public partial class ClientSprite
     public void MoveTarget(Vector3 _target)
     {
         m_move_to_pos = _target;
+        // A pet in its move state is led by the update's first step.
+        if (mPet is not null) mPet.mState = HallAIState.Move;
         Vector3 from = m_go ? m_go!.Transform.Position : GetPos();
         Vector3 d = _target - from;
         d.Y = 0f;
@@ -187,4 +194,13 @@ public partial class ClientSprite
     }
 
     public void SetPosLock(bool _pos_lock) => m_pos_lock = _pos_lock;
+
+    /// <summary>A following pet walks to its hero while the hero moves or has left it behind, and idles once it is near.</summary>
+    private void FollowPet()
+    {
+        if (mPet is not { mState: HallAIState.Move } pet || m_raw_info.IsMonster() || !FightPetMgr.Instance.ShowPet) return;
+        Vector3 core = GetPos();
+        if (pet.CalculateDistance(core) > PetFollowDis || isMove) pet.Move(core);
+        else pet.Idle();
+    }
 }

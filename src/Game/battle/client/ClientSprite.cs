@@ -5,6 +5,8 @@ using Game.Battle.Core;
 using Game.Battle.Runner;
 using Game.Core;
 using Game.Fight;
+using Game.Fight.Hud;
+using Game.Hall.Scene;
 using Game.Platform;
 using Game.Resources;
 using Game.StaticData;
@@ -27,6 +29,10 @@ public partial class ClientSprite
     private static readonly Color HeroHurtColor = new(0.8f, 0f, 0f, 1f);
     private static readonly Color MonsterHurtColor = new(0.8f, 0.8f, 0.8f, 1f);
 
+    /// <summary>A pet farther than this from its hero's core position keeps following even while the hero stands.</summary>
+    public const float PetFollowDis = 2f;
+
+    private HallPet? mPet;
     private R3HeroInfo m_raw_info;
     private int m_id;
     private GameObject? m_go;
@@ -82,6 +88,7 @@ public partial class ClientSprite
         m_id = m_raw_info.id;
         m_model_info = ModelRow(m_raw_info);
         InitBase();
+        ShowAreaIfEditing();
         m_jihuo = true;
     }
 
@@ -128,6 +135,7 @@ public partial class ClientSprite
         }
         m_jihuo = true;
         m_sprite_dizuo?.SetActive(true);
+        ShowAreaIfEditing();
     }
 
     public bool IsActivated => m_jihuo;
@@ -160,6 +168,29 @@ public partial class ClientSprite
             return;
         }
         SetUpModel(go);
+    }
+
+    /// <summary>
+    /// The unit's pet, built on first use while pets are shown and the unit's record names one; none when it names
+    /// none or the model bank has no model for it.
+    /// </summary>
+    public HallPet? Pet
+    {
+        get
+        {
+            if (mPet is null && MainThread.IsCurrent && FightPetMgr.Instance.ShowPet && m_raw_info.petData is { monsterId: > 0 } data)
+                mPet = FightPetMgr.Build(data);
+            return mPet;
+        }
+    }
+
+    /// <summary>The pet built so far, without building one.</summary>
+    public HallPet? GetPet() => mPet;
+
+    private void DestroyPet()
+    {
+        mPet?.Destroy();
+        mPet = null;
     }
 
     private GameObject? BuildModel(R3HeroInfo info)
@@ -235,6 +266,7 @@ public partial class ClientSprite
                 if (agent && agent == m_agent && m_go) agent!.Enabled = true;
             });
         }
+        if (FightPetMgr.Instance.ShowPet && !m_raw_info.IsMonster() && Pet is { } pet) pet.Init(GetPos());
     }
 
     /// <summary>Uses a model made elsewhere (a scene's own figure, a test's fixture) in place of the bank's.</summary>
@@ -293,6 +325,8 @@ public partial class ClientSprite
     {
         ReleaseModel();
         ReleaseOtherRes();
+        DestroyPet();
+        SwitchAreaShow(false);
     }
 
     public void ReleaseOtherRes()

@@ -10,6 +10,7 @@ using Game.StaticData.Records;
 using Game.UI;
 using GameCore;
 using NetworkFrame;
+using ResourceLoad;
 
 namespace Game.Fight.Hud;
 
@@ -40,11 +41,11 @@ public class SkillUnit : MonoBase
     public JDNSkillSub? m_raw_data;
     public Sprite? m_back;
     public Sprite? m_sub_back;
-    public Sprite? m_front;
+    public TextureWidget? m_front;
     public Sprite? m_s_front;
     public Sprite? m_s_front1;
     public Button? m_button;
-    public Label? m_cd_numer;
+    public TexNumer? m_cd_numer;
     public UIAnimController? m_click_ani;
     public UIAnimController? m_cd_ani;
     public GameObject? m_active_root;
@@ -52,15 +53,18 @@ public class SkillUnit : MonoBase
     public Label? m_limit_tiper;
     public GameObject? m_fx;
     public GameObject? m_fx_son;
-    public Sprite? m_front_w;
+    public Widget? m_front_w;
     public float m_cd;
     public bool m_res_fit = true;
 
     /// <summary>The bar the button belongs to; it holds the hero's current target, which the buttons share.</summary>
     public SkillBar? m_bar;
 
-    /// <summary>The digits shown for the cool-down ("" while closed).</summary>
-    public string CdText { get; private set; } = "";
+    /// <summary>The picture every skill without one of its own shows.</summary>
+    public const string DefaultIcon = "10000";
+
+    /// <summary>The icon name asked for last: a picture that arrives for an earlier skill of this button is dropped.</summary>
+    public string IconName { get; private set; } = "";
 
     public float Fill { get; private set; } = 1f;
     public bool Grey { get; private set; }
@@ -102,7 +106,7 @@ public class SkillUnit : MonoBase
         else
         {
             m_front_w = m_front;
-            if (m_front is not null && m_raw_data is not null) m_front.SpriteName = m_raw_data.i.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            if (m_raw_data is not null) RequestIcon(m_raw_data.i.ToString(System.Globalization.CultureInfo.InvariantCulture));
         }
         m_active_root?.SetActive(true);
         m_dis_root?.SetActive(false);
@@ -151,13 +155,18 @@ public class SkillUnit : MonoBase
 
     public void RefreshShow()
     {
-        m_front_w ??= m_front ?? m_s_front;
+        m_front_w ??= m_front is not null ? m_front : m_s_front;
         m_real_show = m_show && !m_close;
         if (m_front_w is not null) m_front_w.Enabled = m_real_show;
         if (m_back is not null) m_back.Enabled = m_real_show;
         if (m_s_front1 is not null) m_s_front1.Enabled = m_real_show;
         if (m_sub_back is not null) m_sub_back.Enabled = m_real_show;
-        m_cd_numer?.GameObject.SetActive(m_real_show);
+        // The digits' own object carries their visibility: the digit sprites keep what the cool-down last showed.
+        if (m_cd_numer is not null)
+        {
+            m_cd_numer.Enabled = m_real_show;
+            m_cd_numer.GameObject.SetActive(m_real_show);
+        }
         m_fx?.SetActive(m_real_show);
         if (m_mode == Mode.NORMAL) m_active_root?.SetActive(m_real_show);
         else m_dis_root?.SetActive(m_real_show);
@@ -183,8 +192,7 @@ public class SkillUnit : MonoBase
             m_cd = cd;
             if (cd > 0f)
             {
-                CdText = ((int)cd + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
-                if (m_cd_numer is not null) m_cd_numer.Text = CdText;
+                m_cd_numer?.set_number((int)cd + 1, 0);
                 float max = m_core_skill.GetMaxCD();
                 SetFill(max > 0f ? 1f - cd / max : 0f);
                 ApplyGrey();
@@ -225,14 +233,41 @@ public class SkillUnit : MonoBase
     private void SetFill(float fill)
     {
         Fill = fill;
-        if (m_front_w is not null) m_front_w.FillAmount = fill;
+        // A charm's sprite fills itself; a slot skill's picture cannot, and its second fill sprite shows the share.
+        if (m_front_w is Sprite s) s.FillAmount = fill;
         if (m_s_front1 is not null) m_s_front1.FillAmount = fill;
     }
 
-    private void CloseDigits()
+    private void CloseDigits() => m_cd_numer?.close();
+
+    /// <summary>
+    /// Asks the picture loader for a skill's icon. A picture not among the built-in ones is fetched from the content
+    /// server; meanwhile, and for good when it never comes, the button shows the default icon.
+    /// </summary>
+    private void RequestIcon(string name)
     {
-        CdText = "";
-        if (m_cd_numer is not null) m_cd_numer.Text = "";
+        IconName = name;
+        bool delivered = false;
+        TextureHandler.Instance.LoadSkillIcon(name, tex =>
+        {
+            if (IconName != name || tex is null) return;
+            delivered = true;
+            IconLoadDel(tex);
+        });
+        if (delivered || name == DefaultIcon) return;
+        Log.Warn($"[SkillUnit] skill icon \"{name}\" is not among the pictures; the default icon shows until it arrives");
+        TextureHandler.Instance.LoadSkillIcon(DefaultIcon, tex =>
+        {
+            if (IconName == name && tex is not null && !delivered) IconLoadDel(tex);
+        });
+    }
+
+    /// <summary>The picture loader's answer: the icon goes on the button's picture, shown while the button is.</summary>
+    public void IconLoadDel(Texture? texture)
+    {
+        if (m_front_w is not TextureWidget w) return;
+        w.Texture = texture;
+        if (m_real_show) w.Enabled = true;
     }
 
     /// <summary>The cast procedure of a tap, a number key, the attack area or a retry.</summary>

@@ -121,14 +121,26 @@ public sealed class ClientEngineTests : IDisposable
     }
 
     [Theory]
-    [InlineData(false, 0)]
-    [InlineData(true, 1)]
-    public void Only_a_pause_that_includes_the_hud_stops_the_ground_arrow(bool include_ui, int stops)
+    [InlineData(false, 1)]
+    [InlineData(true, 0)]
+    public void Only_a_pause_that_includes_the_hud_stops_the_ground_arrow(bool include_ui, int shown)
     {
-        (ClientEngine e, _) = Engine();
-        e.Ready();
-        e.Pause("dialog", true, true, include_ui);
-        Assert.Equal(stops, e.GetPathArrow()!.StandinStops);
+        global::Engine.MainThread.Claim();
+        NavHelper.Reset();
+        NavHelper.GetSingle().m_mesh = new global::Engine.NavMeshData(
+            new[] { new Vector3(-10, 0, -10), new Vector3(10, 0, -10), new Vector3(10, 0, 10), new Vector3(-10, 0, 10) }, new[] { new[] { 0, 1, 2, 3 } });
+        try
+        {
+            (ClientEngine e, _) = Engine();
+            e.Ready();
+            Assert.True(e.GetPathArrow()!.SetArrow(Vector3.Zero, new Vector3(0, 0, 3)));
+            e.Pause("dialog", true, true, include_ui);
+            Assert.Equal(shown, e.GetPathArrow()!.ShownArrows().Count());
+        }
+        finally
+        {
+            NavHelper.Reset();
+        }
     }
 
     [Fact]

@@ -2,6 +2,7 @@ using System.Numerics;
 using Game.Battle.Client;
 using Game.Battle.Core;
 using Game.Battle.Runner;
+using Game.Battle.Skills;
 using Game.Battle.Standins;
 using Game.Fight;
 using Game.Tests.Battle.Core;
@@ -25,6 +26,10 @@ public sealed class CombatCameraTests : IDisposable
 
     public CombatCameraTests()
     {
+        global::Engine.MainThread.Claim();
+        NavHelper.Reset();
+        NavHelper.GetSingle().m_mesh = new global::Engine.NavMeshData(
+            new[] { new Vector3(-30, 0, -30), new Vector3(30, 0, -30), new Vector3(30, 0, 30), new Vector3(-30, 0, 30) }, new[] { new[] { 0, 1, 2, 3 } });
         MainCamera.StandinSet(_camera);
         R3HeroInfo hero = CoreSpriteFixture.Hero(1);
         hero.m_type = SpriteType.SELF;
@@ -48,6 +53,7 @@ public sealed class CombatCameraTests : IDisposable
     public void Dispose()
     {
         MainCamera.StandinSet(null);
+        NavHelper.Reset();
         FightState.ClientEngine = null;
         _fx.Dispose();
     }
@@ -105,25 +111,31 @@ public sealed class CombatCameraTests : IDisposable
     }
 
     [Fact]
-    public void The_first_re_aim_comes_three_seconds_after_a_fight_phase_then_every_two()
+    public void The_first_re_aim_comes_three_seconds_after_a_fight_phase_then_every_two_and_a_busy_trail_skips_one()
     {
         _foe.SetPos(new Vector3(1, 0, 0));
         Frames(1);
         _foe.m_hp = 0;
         Frames(2);   // back to normal, the guide step starts the frame after
         PathArrow arrow = _e.GetPathArrow()!;
-        arrow.StandinAims.Clear();
         _hero.SetPathId(0);
-        int frames = 0;
-        var aims = new List<int>();
-        while (frames < 71)
+        int frames = 0, last_index = arrow.m_current_index, idle_at = -1;
+        var trails = new List<int>();
+        while (frames < 111)
         {
             Frames(1);
             frames++;
-            if (arrow.StandinAims.Count > aims.Count) aims.Add(frames);
+            if (arrow.m_current_index == 0 && last_index != 0) trails.Add(frames);
+            if (trails.Count == 1 && idle_at < 0 && arrow.IsIdle) idle_at = frames;
+            last_index = arrow.m_current_index;
         }
-        Assert.Equal(new[] { 30, 50, 70 }, aims);
-        Assert.All(arrow.StandinAims, a => Assert.Equal(new Vector3(0, 0, 20), a.to));
+        // Re-aims come at 3 s, then every 2 s; the trail laid at 3 s (nine arrows, then its rest) refuses the re-aims
+        // that come while it is busy, and the first re-aim after it is idle lays the next.
+        Assert.Equal(30, trails[0]);
+        Assert.InRange(idle_at, 51, 110);
+        int next = 30 + 20 * (int)Math.Ceiling((idle_at - 30) / 20.0);
+        Assert.Equal(new[] { 30, next }, trails.Take(2));
+        Assert.Equal(new Vector3(0, 0, 10), arrow.GetLastPos());
     }
 
     [Fact]
@@ -133,10 +145,11 @@ public sealed class CombatCameraTests : IDisposable
         Frames(1);
         _foe.m_hp = 0;
         Frames(2);
+        Assert.True(_e.GetPathArrow()!.SetArrow(Vector3.Zero, new Vector3(0, 0, 20)));
         _e.LastHit();
         Frames(20);
         Assert.Equal(PlayerGameState.OVER, _e.CameraState);
         Assert.Single(Cam);
-        Assert.Equal(1, _e.GetPathArrow()!.StandinStops);
+        Assert.Empty(_e.GetPathArrow()!.ShownArrows());
     }
 }

@@ -361,4 +361,35 @@ public sealed class FightPageTests : IDisposable
         Assert.Single(bossLine.m_buffer_list);
         Assert.Single(line.m_buffer_list);
     }
+
+    [Fact]
+    public void The_goddess_ball_flies_from_the_joystick_knob_along_its_curve_to_the_god_button_in_three_seconds()
+    {
+        // The page as the game lays it out, markers and god button included.
+        _page = EngineObject.Instantiate(Assets.Load<Template>("Prefabs/GamePage/FightPage")!).Get<FightPage>()!;
+        Transform god = _page.GetSkillBar().m_god!.Transform;
+        Transform knob = _page.m_mover.m_front!.Transform;
+        _page.ShowValkyrjaEffect();
+        Assert.True(_page.ValkyrjaEffectObjrct!.ActiveSelf);
+        Vector3 begin = _page.BallBegin!.Position, end = _page.BallEnd!.Position;
+        Assert.Equal((knob.Position.X, knob.Position.Y), (begin.X, begin.Y));
+        Assert.Equal((god.Position.X, god.Position.Y), (end.X, end.Y));
+        Assert.Equal((0f, 0f), (_page.BallBegin.LocalPosition.Z, _page.BallEnd.LocalPosition.Z));
+        Assert.Equal(knob.Position, _page.FlashPos!.Position);
+        Assert.Equal(god.Position, _page.GodPos!.Position);
+
+        IProcess flight = _page.ValkyrjaFlight!;
+        Vector3 control = _page.Curve!.Position;
+        flight.Update(1.5f);
+        // Half-way along a quadratic curve: a quarter of each end and half of the control point.
+        Vector3 half = 0.25f * begin + 0.5f * control + 0.25f * end;
+        Assert.True(Vector3.Distance(half, _page.Ball!.Position) < 1e-3f, $"{_page.Ball.Position} not {half}");
+        Assert.False(flight.IsFinished());
+        flight.Update(1.5f);
+        Assert.True(Vector3.Distance(end, _page.Ball.Position) < 1e-3f);
+        Assert.False(flight.IsFinished());   // finished only once past its time
+        flight.Update(0.01f);
+        Assert.True(flight.IsFinished());
+        Assert.True(Vector3.Distance(end, _page.Ball.Position) < 1e-3f);
+    }
 }

@@ -1,12 +1,14 @@
 using System.Numerics;
 using Engine;
 using Game.Battle.Client;
+using Game.Battle.Core;
 using Game.Battle.Runner;
 using Game.Battle.Standins;
 using Game.Fight;
 using Game.Fight.Hud;
 using Game.StaticData.Records;
 using Game.Tests.Battle.Core;
+using Game.UI;
 using GameCore;
 
 namespace Game.Tests.Fight.Hud;
@@ -19,7 +21,8 @@ public sealed class SkillUnitTests : IDisposable
         (22, HudFixture.SkillRow(22, ",\"a_t\":3")),
         (23, HudFixture.SkillRow(23, ",\"a_t\":5")),
         (24, HudFixture.SkillRow(24, ",\"a_t\":4")),
-        (25, HudFixture.SkillRow(25, ",\"a_t\":1"))));
+        (25, HudFixture.SkillRow(25, ",\"a_t\":1")),
+        (1001, HudFixture.SkillRow(1001, "").Replace("\"cd\":800", "\"cd\":8000", StringComparison.Ordinal))));
     private readonly InputDriver _driver = new(new List<ClientSprite>());
 
     public void Dispose() => _f.Dispose();
@@ -132,5 +135,84 @@ public sealed class SkillUnitTests : IDisposable
         unit.SetLimit(3);
         unit.Click();
         Assert.Empty(_driver.m_drive_msg_list);
+    }
+
+    /// <summary>A button made from the game's own template, showing the hero's one skill.</summary>
+    private SkillUnit TemplateButton(int skill)
+    {
+        (ClientEngine client, ClientSprite hero) = _f.Fight(new[] { skill });
+        SkillUnit unit = EngineObject.Instantiate(Assets.Load<Template>("Prefabs/Unit/SkillUnit")!).Get<SkillUnit>()!;
+        unit.SetInfo(client, hero, _driver, hero.GetRawInfo()!.skill_list![0], null, 1);
+        return unit;
+    }
+
+    [Theory]
+    [InlineData(1001, "Texture/Skill/1001", 0)]
+    [InlineData(25, "Texture/Skill/10000", 1)]
+    public void A_skill_shows_its_own_icon_picture_and_one_without_a_picture_the_default_with_one_line(int skill, string picture, int lines)
+    {
+        using var log = new Game.Tests.StaticData.LogCapture();
+        SkillUnit unit = TemplateButton(skill);
+        var icon = Assert.IsType<TextureWidget>(unit.m_front_w);
+        Assert.NotNull(icon.Texture);
+        Assert.Same(Assets.Load<Texture>(picture), icon.Texture);
+        Assert.True(icon.Enabled);
+        Assert.Equal(lines, log.Lines.Count(l => l.StartsWith("[SkillUnit] skill icon", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void Two_skills_apart_show_two_different_pictures()
+    {
+        Texture? a = Assert.IsType<TextureWidget>(TemplateButton(1001).m_front_w).Texture;
+        Texture? b = Assets.Load<Texture>("Texture/Skill/1002");
+        Assert.NotNull(b);
+        Assert.NotSame(a, b);
+    }
+
+    [Fact]
+    public void A_cool_down_of_2_3_s_shows_the_digit_3_and_its_share_then_at_0_the_digits_go_and_the_fill_is_whole()
+    {
+        SkillUnit unit = TemplateButton(1001);
+        TexNumer digits = unit.m_cd_numer!;
+        CoreSkill skill = unit.m_core_skill!;
+        float full = skill.GetMaxCD();
+        Assert.True(full > 2.3f, "full cool-down " + full);
+        skill.m_cd = 2.3f;
+        unit.Tick();
+        Assert.Equal(new[] { 3 }, digits.m_number_list);
+        Assert.Equal(new[] { "Num3" }, digits.m_sprite_list.Where(d => d.Enabled).Select(d => d.SpriteName));
+        Assert.Equal(1f - 2.3f / full, unit.m_s_front1!.FillAmount, 4);
+        Assert.Equal(ColorHelper.SGrayColor, unit.m_front_w!.Color);
+        // Hidden and shown again (a cut-scene hides the bar), the button still counts the same seconds.
+        unit.SetShow(false);
+        Assert.False(digits.GameObject.ActiveInHierarchy);
+        unit.SetShow(true);
+        unit.Tick();
+        Assert.True(digits.GameObject.ActiveInHierarchy);
+        Assert.Equal(new[] { "Num3" }, digits.m_sprite_list.Where(d => d.Enabled).Select(d => d.SpriteName));
+        skill.m_cd = 10.5f;
+        unit.Tick();
+        Assert.Equal(new[] { "Num1", "Num1" }, digits.m_sprite_list.Where(d => d.Enabled).Select(d => d.SpriteName));
+        skill.m_cd = 0f;
+        unit.Tick();
+        Assert.Empty(digits.m_number_list);
+        Assert.DoesNotContain(digits.m_sprite_list, d => d.Enabled);
+        Assert.Equal(1f, unit.m_s_front1.FillAmount);
+        Assert.Equal(Color.White, unit.m_front_w.Color);
+    }
+
+    [Fact]
+    public void Every_skill_icon_of_the_sample_data_has_its_picture()
+    {
+        string table = File.ReadAllText(Path.Combine(Game.Tests.StaticData.Records.RepoFiles.StaticData, "NSkill.json"));
+        var icons = new SortedSet<int>();
+        foreach (string piece in table.Split('$', StringSplitOptions.RemoveEmptyEntries))
+        {
+            using var row = System.Text.Json.JsonDocument.Parse(piece[(piece.IndexOf('^', StringComparison.Ordinal) + 1)..]);
+            foreach (var form in row.RootElement.GetProperty("Coll").EnumerateArray()) icons.Add(form.GetProperty("i").GetInt32());
+        }
+        Assert.NotEmpty(icons);
+        Assert.DoesNotContain(icons, i => !Assets.Exists("Texture/Skill/" + i));
+        Assert.True(Assets.Exists("Texture/Skill/" + SkillUnit.DefaultIcon));
     }
 }
