@@ -81,10 +81,8 @@ public class FightExternPage : View
     {
         base.OnCreate();
         UIComponentAttribute.InitComponents(GameObject, this);
+        // The layout binds the cover's end to FadeInFinish and the two buttons to RollB and QuitB.
         m_fade_tw = m_black_sprite?.GameObject.Get<AlphaTween>();
-        m_fade_tw?.onFinished.Set(FadeInFinish);
-        RollGo?.Get<Button>()?.onClick.Set(RollB);
-        QuitGo?.Get<Button>()?.onClick.Set(QuitB);
     }
 
     public override void RefreshView()

@@ -145,7 +145,8 @@ public sealed class FightExternPageTests : IDisposable
         Hold(diamonds, vip);
         FightExternPage page = Open();
         Run(1.5f);
-        page.RollB();
+        // Through the layout's roll button.
+        page.RollGo!.Get<Button>()!.onClick.Invoke();
         if (refusal.Length > 0)
         {
             Assert.Equal([refusal], dialogs);
@@ -258,7 +259,7 @@ public sealed class FightExternPageTests : IDisposable
         FightState.currentFightType = FightType.STORY;
         FightExternPage page = Open();
         Assert.False(MainCamera.GetSingle().Go.ActiveSelf);
-        page.QuitB();
+        page.QuitGo!.Get<Button>()!.onClick.Invoke();
         Assert.Equal(FightType.IDLE, FightState.currentFightType);
         Assert.True(MainCamera.GetSingle().Go.ActiveSelf);
     }
