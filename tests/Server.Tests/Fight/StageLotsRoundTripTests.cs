@@ -146,4 +146,24 @@ public sealed class StageLotsRoundTripTests : IDisposable
         Assert.False(client.Exchange(FightExternPage.LotsCommand, ("$id", GameInfo.Cookie)).Ok);
         Assert.Equal(stored.ToJsonString(), Stored(server, uid).ToJsonString());
     }
+
+    [Theory]
+    [InlineData(1, 19, 0, StageLotsCommands.NotEnoughDiamonds)]
+    [InlineData(3, 1000, 0, StageLotsCommands.VipTooLow)]
+    [InlineData(3, 79, 1, StageLotsCommands.NotEnoughDiamonds)]
+    public async Task A_roll_below_its_rows_vip_level_or_cost_is_refused_with_its_reason(int done, long diamonds, int vip, string key)
+    {
+        await using TestServer server = await TestServer.StartAsync();
+        using var client = new ClientCommandLoop(server);
+        string uid = await SignedInAsync(server, client, "lots_row" + done + "_" + vip, diamonds);
+        JsonObject stored = Stored(server, uid);
+        stored["data"]!["vip"] = vip;
+        stored[StageLotsCommands.Stored] = new JsonObject { ["left"] = new JsonArray(new JsonArray(20001, 1)), ["done"] = done };
+        server.Server.Database.SavePlayer(uid, stored.ToJsonString());
+
+        (bool ok, object? answer) = client.Exchange(FightExternPage.LotsCommand, ("$id", GameInfo.Cookie));
+        Assert.False(ok);
+        Assert.Equal(key, Assert.IsType<CommonMsg>(answer).msg);
+        Assert.Equal(stored.ToJsonString(), Stored(server, uid).ToJsonString());
+    }
 }
