@@ -12,7 +12,7 @@ namespace App;
 /// holds the joystick up and to the right from the tenth frame of the fight on, "pause" presses the back key's action
 /// once then. A window reads its input from the device, so the script works the joystick through its own request and
 /// the back key through the page's handler; each writes one line a second saying where the hero is. "header" takes
-/// half the hero's HP off its header every second, so its bars are always sliding; "god" brings one god
+/// half the hero's HP off its header and holds the header still a few frames into its slide; "god" brings one god
 /// into the fight, whose button cools for the first seconds; "roll" opens the roll page over the fight with three
 /// awards. Each of these says a second what it shows.
 /// </summary>
@@ -58,10 +58,11 @@ public sealed class FightHudScript : Behaviour
             page.m_mover.UiMoveBegin(page.m_mover.m_center + new Vector3(42f, 42f, 0f), driver.m_drive_msg_list);
         }
         else if (m_script == "pause" && m_frames == 10) page.ShowLastPage();
-        else if (m_script == "header" && (m_frames - 10) % 60 == 0 && page.m_pve_ui.m_header_ui is { } header)
+        else if (m_script == "header" && page.m_pve_ui.m_header_ui is { } header)
         {
-            header.ResetHp((int)header.m_max_hp);
-            header.UpdateHp(-(int)(header.m_max_hp / 2));
+            if (m_frames == 10) header.UpdateHp(-(int)(header.m_max_hp / 2));
+            // The picture is taken at a frame of the app's choosing: the header is held still halfway through its slide.
+            else if (m_frames == 30) header.Enabled = false;
         }
         if (m_frames % 30 == 0 && m_script == "header" && page.m_pve_ui.m_header_ui is { } shown)
             Log.Info("[FightHudScript] header: red " + Fill(shown.m_hp_sprite) + " yellow " + Fill(shown.m_yellow_sprite));

@@ -41,22 +41,26 @@ public sealed class FightHudPiecesScreenshotTests : IClassFixture<DisplayFixture
         float.Parse(line.Split(word + " ")[1].Split(' ', ',')[0], CultureInfo.InvariantCulture);
 
     [Fact]
-    public void After_a_hit_the_header_shows_the_yellow_bar_trailing_the_red_one()
+    public void Halfway_through_its_slide_after_a_hit_the_header_shows_the_yellow_bar_trailing_the_red_one()
     {
         (Image image, string[] log) = Shoot("header", 240);
-        string[] bars = log.Where(l => l.StartsWith("red ", StringComparison.Ordinal)).ToArray();
-        Assert.NotEmpty(bars);
-        Assert.All(bars, l => Assert.True(After(l, "yellow") >= After(l, "red"), l));
-        Assert.Contains(bars, l => After(l, "yellow") > After(l, "red"));
-        // 1280 x 720: the header's bar runs from x 100 to 330 at y 40..58; red from its left, yellow beyond it.
-        Assert.True(Count(image, 100, 40, 330, 58, c => c.R > 200 && c.G < 80 && c.B < 80) > 400, "no red bar in the header");
-        Assert.True(Count(image, 100, 40, 330, 58, c => c.R > 190 && c.G > 150 && c.B < 110) > 10, "no yellow bar trailing the red");
+        string? bars = log.LastOrDefault(l => l.StartsWith("red ", StringComparison.Ordinal));
+        Assert.NotNull(bars);
+        // The hit takes half: both bars are on their way down, the yellow one behind.
+        (float red, float yellow) = (After(bars!, "red"), After(bars!, "yellow"));
+        Assert.True(red > 0.5f && yellow > red + 0.05f && yellow < 1f, bars);
+        // 1280 x 720: the header's bar runs from x 100 to 330 at y 40..58; red from its left, yellow from where red ends.
+        int[] redX = [.. Enumerable.Range(100, 230).Where(x => image.GetPixel(x, 49) is { R: > 200, G: < 80, B: < 80 })];
+        int[] yellowX = [.. Enumerable.Range(100, 230).Where(x => image.GetPixel(x, 49) is { R: > 190, G: > 150, B: < 110 })];
+        Assert.True(redX.Length > 60, "no red bar in the header");
+        Assert.True(yellowX.Length > 15, "no yellow bar trailing the red");
+        Assert.InRange(yellowX.Min() - redX.Max(), 0, 4);
     }
 
     [Fact]
     public void The_god_button_cools_down_grey_with_its_seconds_left_at_the_start_of_the_fight()
     {
-        (Image image, string[] log) = Shoot("god", 240);
+        (Image image, string[] log) = Shoot("god", 150);
         string? last = log.LastOrDefault(l => l.StartsWith("shown ", StringComparison.Ordinal));
         Assert.NotNull(last);
         Assert.StartsWith("shown True, cooling ", last);
@@ -76,8 +80,8 @@ public sealed class FightHudPiecesScreenshotTests : IClassFixture<DisplayFixture
         Assert.StartsWith("scene Roll, cards 3, rolls 1, cost 20, cost shown True", last);
         // The roll scene's backdrop covers the ended fight.
         Assert.True(Count(image, 0, 0, 1280, 300, c => c.R < 50 && c.G < 45 && c.B < 70 && c.B > c.G) > 200000, "no roll backdrop");
-        // Three cards in a row (the card back's grey blue), the die above them, roll (blue) and leave (red) below.
-        Assert.True(Count(image, 280, 325, 710, 485, c => c.B > 130 && c.B > c.R + 20) > 15000, "no cards");
+        // Three cards in a row centred under the die (the card back's grey blue), the die above them, roll (blue) and leave (red) below.
+        Assert.True(Count(image, 420, 325, 860, 485, c => c.B > 130 && c.B > c.R + 20) > 15000, "no cards");
         Assert.True(Count(image, 560, 140, 720, 300, c => c.R > 200 && c.G > 200 && c.B > 200) > 1500, "no die");
         Assert.True(Count(image, 360, 595, 580, 660, c => c.B > 180 && c.R < 120) > 5000, "no roll button");
         Assert.True(Count(image, 700, 595, 920, 660, c => c.R > 160 && c.G < 90) > 5000, "no leave button");

@@ -149,6 +149,8 @@ public class FightExternPage : View
         var free = new List<int>();
         for (int s = 0; s < CardCount; s++) free.Add(s);
         Transform? parent = AwardUnitPref.Transform.Parent;
+        // The row of cards stands centred under the die, however many there are.
+        if (parent is not null) parent.LocalPosition = parent.LocalPosition with { X = -(CardCount - 1) * SlotStep / 2f };
         for (int i = 0; i < CardCount; i++)
         {
             while (AwardGoList.Count <= i)
