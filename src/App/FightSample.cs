@@ -27,6 +27,7 @@ public static partial class FightSample
         var hero = new Game.Battle.Runner.R3HeroInfo("sample", jd, atts) { level = 10, name = "sample", m_type = Game.Battle.Client.SpriteType.SELF };
         RiskPage.FillMissingAttributes(hero);
         hero.BuildBaseSkill();
+        FightHudScript.Dress(hero);
         JDstage row = StaticDatar.G.GetTable<JDstage>("stage")!.TryGet(Stage)!;
         FightState.LeftHeroList = new List<Game.Battle.Runner.R3HeroInfo> { hero };
         FightState.Scene = row.scene;

@@ -69,6 +69,7 @@ public sealed class LocalServer : IAsyncDisposable, IDisposable
         new OnlineCommands(db).Register(commands);
         new SettlementCommands(db, options.StaticDataPath).Register(commands);
         new HeadFrameCommands(db, options.StaticDataPath).Register(commands);
+        new StageLotsCommands(db, options.StaticDataPath).Register(commands);
         global::Server.Realtime.RealtimeServers? realtime = global::Server.Realtime.RealtimeServers.Start(options);
         new OnlineSettlementCommands(db, id => realtime?.Fight.Room(id)).Register(commands);
         global::Server.Push.PushServer? push = null;

@@ -171,9 +171,13 @@ public sealed class SettlementCommands
         }
         var cache = new JsonObject { ["info_add"] = new JsonObject { ["gb"] = row.gb, ["exp"] = row.exp } };
         if (bag.Count > 0) cache["item_add"] = bag;
+        // The first extra award comes with the stage; the rest wait for the rolls.
+        List<(int id, int count)> lots = StageLotsCommands.Draw(row);
+        if (lots.Count > 0) StageLotsCommands.AddAward(cache, lots[0]);
         int star = Math.Min(log.star, 3);
         if (!Apply(uid, cache, stored =>
             {
+                StageLotsCommands.Keep(stored, lots);
                 JsonObject stages = stored["stages"] as JsonObject ?? new JsonObject();
                 stored["stages"] = stages;
                 string key = stageId.ToString(CultureInfo.InvariantCulture);
@@ -191,11 +195,11 @@ public sealed class SettlementCommands
             w.WriteStartArray("boss");
             w.WriteEndArray();
             w.WriteStartArray("lots");
-            if (row.lots > 0)
+            foreach ((int id, int count) in lots)
             {
                 w.WriteStartArray();
-                w.WriteNumberValue(row.lots);
-                w.WriteNumberValue(1);
+                w.WriteNumberValue(id);
+                w.WriteNumberValue(count);
                 w.WriteEndArray();
             }
             w.WriteEndArray();

@@ -56,7 +56,7 @@ public abstract class ResultPage : View, IResultPage
     protected abstract (string title, string name, string star, string gold, string exp, IReadOnlyList<ItemModel>? items) Describe(object? info);
 
     /// <summary>Back to the hall, leaving the fight.</summary>
-    public void Back() => FightCenter.Lobby(false);
+    public virtual void Back() => FightCenter.Lobby(false);
 
     protected static string Num(long n) => n.ToString(CultureInfo.InvariantCulture);
 

@@ -17,7 +17,7 @@ public class RiskPage : View
     public const string PageName = "RiskPage";
 
     /// <summary>The stages listed; each has a button named "Stage" + its id in the template.</summary>
-    public static readonly int[] Stages = { 101, 102, 103 };
+    public static readonly int[] Stages = { 101, 102, 103, 104 };
 
     public override void OnCreate()
     {

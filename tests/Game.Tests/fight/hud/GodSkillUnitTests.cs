@@ -61,6 +61,19 @@ public sealed class GodSkillUnitTests : IDisposable
     }
 
     [Fact]
+    public void A_god_without_a_petBase_row_keeps_the_icon_it_had_and_says_so_once()
+    {
+        (GodSkillUnit unit, CoreGirlGod god) = Button(31);
+        unit.m_front!.SpriteName = "before";
+        using var log = new Game.Tests.StaticData.LogCapture();
+        god.m_god_list[0] = 3001;
+        unit.Tick();
+        unit.Tick();
+        Assert.Equal((3001, "before"), (unit.m_current_god_id, unit.m_front.SpriteName));
+        Assert.Single(log.Lines, l => l.StartsWith("[GodSkillUnit] petBase 3:", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void Reaching_zero_turns_white_full_and_plays_the_ready_animation_once()
     {
         (GodSkillUnit unit, CoreGirlGod god) = Button(31);

@@ -2,6 +2,8 @@ using Engine;
 using Game.Fight.Hud;
 using Game.Battle.Client.Hud;
 using Game.Fight.Hud.Standins;
+using Game.UI;
+using GameCore;
 
 namespace Game.Tests.Fight.Hud;
 
@@ -52,5 +54,45 @@ public sealed class HudTemplateTests : IDisposable
         Assert.NotNull(god.m_front);
         Assert.Equal("Num", god.m_cd_numer!.m_pre);
         Assert.NotNull(god.m_cd_numer.Pref);
+    }
+
+    [Fact]
+    public void The_god_button_dips_on_a_click_and_swells_when_ready_again()
+    {
+        GodSkillUnit god = Make("Prefabs/GamePage/FightPage").GetInChildren<GodSkillUnit>(true)!;
+        // Out of the page: its skill bar hides a button whose hero brings no gods.
+        god.Transform.SetParent(null, true);
+        god.GameObject.SetActive(true);
+        Transform icon = god.m_active_root!.Transform;
+        foreach ((UIAnimController? ani, float first) in new[] { (god.m_click_ani, 0.85f), (god.m_cd_ani, 1.3f) })
+        {
+            Assert.NotNull(ani);
+            bool ended = false;
+            ani!.Play(() => ended = true);
+            _host.Step(0.001f);
+            Assert.Equal(first, icon.LocalScale.X, 2);
+            for (int i = 0; i < 30 && !ended; i++) _host.Step(0.05f);
+            Assert.True(ended);
+            Assert.Equal(1f, icon.LocalScale.X, 2);
+        }
+    }
+
+    [Fact]
+    public void The_statistics_button_of_the_fight_page_opens_the_statistics_page()
+    {
+        var opened = new List<string>();
+        UIHandler.PageRequested += opened.Add;
+        try
+        {
+            TongJiBtn button = Make("Prefabs/GamePage/FightPage").GetInChildren<TongJiBtn>(true)!;
+            Assert.True(button.Go.ActiveSelf);
+            button.Go.Get<Button>()!.onClick.Invoke();
+            Assert.Equal([TongJiBtn.PageName], opened);
+        }
+        finally
+        {
+            UIHandler.PageRequested -= opened.Add;
+            foreach (string name in UIHandler.PageSlots.Keys.ToList()) UIHandler.DestroyPage(name);
+        }
     }
 }
