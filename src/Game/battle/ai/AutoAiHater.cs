@@ -55,6 +55,8 @@ public class AutoAiHater : ICoreHate, IDisposable
         return m_hate_list.Count == 1;
     }
 
+    public bool Holds(CoreSprite _target) => m_hate_dic.ContainsKey(_target);
+
     public void ForceChange(CoreSprite _target, float _change, bool delive)
     {
         // Hits, heals and forced hate never move the own hero's choice.

@@ -41,6 +41,8 @@ public class CoreHater : ICoreHate
         return m_hate_dic.Count == 1;
     }
 
+    public bool Holds(CoreSprite _target) => m_hate_dic.ContainsKey(_target);
+
     public void ForceChange(CoreSprite _target, float _change, bool delive)
     {
         if (m_self is null || _target.GetTeam() == m_self.GetTeam()) return;

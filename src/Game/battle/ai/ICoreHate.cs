@@ -8,6 +8,9 @@ public interface ICoreHate
     /// <summary>Notices a unit; true when it became the first entry of an empty list.</summary>
     bool FindOne(CoreSprite _target);
 
+    /// <summary>Whether the unit is already on the list: noticing it again changes nothing.</summary>
+    bool Holds(CoreSprite _target);
+
     /// <summary>Adds hate; <paramref name="delive"/> asks for passing it on to idle allies.</summary>
     void ForceChange(CoreSprite _target, float _change, bool delive);
 

@@ -27,6 +27,8 @@ public class NewBornHater : ICoreHate
         return m_hate_dic.Count == 1;
     }
 
+    public bool Holds(CoreSprite _target) => m_hate_dic.ContainsKey(_target);
+
     public void ForceChange(CoreSprite _target, float _change, bool delive)
     {
     }

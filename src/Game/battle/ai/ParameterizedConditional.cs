@@ -31,14 +31,52 @@ public abstract class ParameterizedConditional : BtConditional
     /// <summary>Table lengths are centimetres; whole-metre fields drop the rest.</summary>
     protected static int WholeMetres(int _cm) => (int)MathF.Floor(_cm * 0.01f);
 
-    /// <summary>Units of the fight on the other side of the owner that are alive.</summary>
-    protected IEnumerable<CoreSprite> Enemies(CoreSprite _owner)
+    /// <summary>Units of the fight on the other side of the owner that are alive; walked without an allocation, as the
+    /// conditions ask for it on every tick.</summary>
+    protected EnemyWalk Enemies(CoreSprite _owner) => new(Record?.CoreEngine?.GetSpriteList() ?? _owner.m_core_engine?.GetSpriteList(), _owner);
+
+    /// <summary>The living units of the other side of one unit, in the fight's unit order.</summary>
+    protected readonly struct EnemyWalk
     {
-        List<CoreSprite>? units = Record?.CoreEngine?.GetSpriteList() ?? _owner.m_core_engine?.GetSpriteList();
-        if (units is null) yield break;
-        foreach (CoreSprite s in units)
+        private readonly List<CoreSprite>? units;
+        private readonly CoreSprite owner;
+
+        public EnemyWalk(List<CoreSprite>? _units, CoreSprite _owner)
         {
-            if (s.GetTeam() != _owner.GetTeam() && s.GetHp() >= 1) yield return s;
+            units = _units;
+            owner = _owner;
+        }
+
+        public Enumerator GetEnumerator() => new(units, owner);
+
+        public struct Enumerator
+        {
+            private readonly List<CoreSprite>? units;
+            private readonly CoreSprite owner;
+            private int index;
+
+            public Enumerator(List<CoreSprite>? _units, CoreSprite _owner)
+            {
+                units = _units;
+                owner = _owner;
+                index = -1;
+                Current = null!;
+            }
+
+            public CoreSprite Current { get; private set; }
+
+            public bool MoveNext()
+            {
+                if (units is null) return false;
+                while (++index < units.Count)
+                {
+                    CoreSprite s = units[index];
+                    if (s.GetTeam() == owner.GetTeam() || s.GetHp() < 1) continue;
+                    Current = s;
+                    return true;
+                }
+                return false;
+            }
         }
     }
 

@@ -85,7 +85,15 @@ public sealed class SameTargetSquadController
         squad.Collision = checkCollision;
         squad.Version = m_version;
         squad.Slots.Clear();
-        list.RemoveAll(m => m.Owner is not { } u || u.GetHp() < 1 || (u.GetEnemy() != target && u.GetFollower() is { } f && f != target));
+        // In place and in order, without a closure over the target: this runs for every member on every change.
+        int stay = 0;
+        for (int i = 0; i < list.Count; i++)
+        {
+            CoreAiBaseMember m = list[i];
+            if (m.Owner is not { } u || u.GetHp() < 1 || (u.GetEnemy() != target && u.GetFollower() is { } f && f != target)) continue;
+            list[stay++] = m;
+        }
+        list.RemoveRange(stay, list.Count - stay);
 
         float rt = Radius(target);
         Vector3 t = target.GetPos();

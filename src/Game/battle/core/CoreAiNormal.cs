@@ -133,6 +133,8 @@ public class CoreAiNormal : CoreAiBase
             CoreSprite s = units[i];
             if (s.GetTeam() == m_owner.GetTeam() || s.GetHp() <= 0) continue;
             if (!(Vector3.Distance(s.GetPos(), m_owner.GetPos()) < _record.IOE)) continue;
+            // A unit already on the list is never noticed again: no need to cast the wall ray for it.
+            if (_record.Hater.Holds(s)) continue;
             if (AIHelper.AirWallBlock(s, m_owner) || !_record.Hater.FindOne(s)) continue;
             _record.ActionList!.Add(new RaAwake(m_owner.GetID(), s.GetID()));
             CoreAiBrain? hub = m_core_engine.GetAiBrain();
