@@ -95,9 +95,12 @@ public sealed class Font : Asset
     public float Descent(float size) => size - Ascent(size);
 
     /// <summary>Readies the glyphs a text needs (start-up warms up the texts it will show).</summary>
-    public void Prepare(string text, int size = 0)
+    public void Prepare(string text, int size = 0) => Prepare(text.AsSpan(), size);
+
+    /// <summary>The same for characters held elsewhere (a label's visible text before it is made a string).</summary>
+    public void Prepare(ReadOnlySpan<char> text, int size = 0)
     {
-        if (string.IsNullOrEmpty(text)) return;
+        if (text.IsEmpty) return;
         bool grew = false;
         for (int i = 0; i < text.Length; i++)
         {

@@ -10,12 +10,16 @@ namespace Engine;
 /// </summary>
 public static class Markup
 {
+    [ThreadStatic] private static List<Color>? t_colours;
+
     /// <summary>Appends the visible characters of <paramref name="text"/>, with their styles, to <paramref name="into"/>.</summary>
     public static void Parse(string text, List<StyledChar> into, bool markup = true)
     {
         into.Clear();
         if (string.IsNullOrEmpty(text)) return;
-        var colours = new List<Color>(4);
+        // One colour stack per thread: labels parse on every text change, and the stack is empty again at the end.
+        List<Color> colours = t_colours ??= new List<Color>(4);
+        colours.Clear();
         var style = new StyledChar();
         for (int i = 0; i < text.Length; i++)
         {

@@ -89,7 +89,12 @@ public sealed class Label : Widget
     public int PrintedFontSize { get; private set; }
 
     /// <summary>The visible text (codes removed), as laid out.</summary>
-    public string PrintedText { get; private set; } = "";
+    public string PrintedText => _printedText ??= new string(_visible, 0, _visibleCount);
+
+    // The visible characters of the last layout; their string is made when asked for, not on every text change.
+    private char[] _visible = [];
+    private int _visibleCount;
+    private string? _printedText = "";
 
     public int LineCount => _layout.LineCount;
 
@@ -111,11 +116,14 @@ public sealed class Label : Widget
             _processed = true;
             MarkChanged();
             Engine.Markup.Parse(_text, _chars, _markup);
-            var visible = new char[_chars.Count];
-            for (int i = 0; i < visible.Length; i++) visible[i] = _chars[i].Ch;
-            PrintedText = new string(visible);
+            if (_visible.Length < _chars.Count) _visible = new char[Math.Max(_chars.Count, _visible.Length * 2)];
+            for (int i = 0; i < _chars.Count; i++) _visible[i] = _chars[i].Ch;
+            ReadOnlySpan<char> visible = _visible.AsSpan(0, _chars.Count);
+            // The same text again keeps its string.
+            if (_printedText is null || !visible.SequenceEqual(_printedText)) _printedText = null;
+            _visibleCount = _chars.Count;
             Font font = ActiveFont;
-            font.Prepare(PrintedText);
+            font.Prepare(visible);
             bool oneLine = _maxLines == 1;
             switch (_overflow)
             {
@@ -234,28 +242,45 @@ public sealed class Label : Widget
         float ascent = font.Ascent(size);
         float top = BlockTop;
         float blockHeight = Math.Max(1f, _layout.PrintedSize.Y);
-        Vector2[] offsets = _effect switch
+        // The effect's copies, made on the stack: a label with a shadow or an outline fills without allocating.
+        Vector2 e = _effectDistance;
+        Span<Vector2> offsets = stackalloc Vector2[8];
+        int offsetCount = 0;
+        switch (_effect)
         {
-            LabelEffect.Shadow => [new Vector2(_effectDistance.X, -_effectDistance.Y)],
-            LabelEffect.Outline => [new(_effectDistance.X, _effectDistance.Y), new(-_effectDistance.X, _effectDistance.Y),
-                new(_effectDistance.X, -_effectDistance.Y), new(-_effectDistance.X, -_effectDistance.Y)],
-            LabelEffect.Outline8 => [new(_effectDistance.X, _effectDistance.Y), new(-_effectDistance.X, _effectDistance.Y),
-                new(_effectDistance.X, -_effectDistance.Y), new(-_effectDistance.X, -_effectDistance.Y),
-                new(_effectDistance.X, 0), new(-_effectDistance.X, 0), new(0, _effectDistance.Y), new(0, -_effectDistance.Y)],
-            _ => [],
-        };
-        foreach (Vector2 off in offsets)
+            case LabelEffect.Shadow:
+                offsets[offsetCount++] = new Vector2(e.X, -e.Y);
+                break;
+            case LabelEffect.Outline:
+            case LabelEffect.Outline8:
+                offsets[offsetCount++] = new Vector2(e.X, e.Y);
+                offsets[offsetCount++] = new Vector2(-e.X, e.Y);
+                offsets[offsetCount++] = new Vector2(e.X, -e.Y);
+                offsets[offsetCount++] = new Vector2(-e.X, -e.Y);
+                if (_effect == LabelEffect.Outline8)
+                {
+                    offsets[offsetCount++] = new Vector2(e.X, 0);
+                    offsets[offsetCount++] = new Vector2(-e.X, 0);
+                    offsets[offsetCount++] = new Vector2(0, e.Y);
+                    offsets[offsetCount++] = new Vector2(0, -e.Y);
+                }
+                break;
+        }
+        IReadOnlyList<TextLayout.Placed> placed = _layout.Glyphs;
+        foreach (Vector2 off in offsets[..offsetCount])
         {
-            foreach (TextLayout.Placed p in _layout.Glyphs)
+            for (int gi = 0; gi < placed.Count; gi++)
             {
+                TextLayout.Placed p = placed[gi];
                 char ch = _chars[p.Index].Ch;
                 if (ch == ' ') continue;
                 var pen = new Vector2(LineX(p.Line) + p.X, top - ascent - p.Line * (size + _spacingY));
                 g.Glyphs.Add(new LocalGlyph(ch, pen + off, size, _effectColor, IgnoreTint: true));
             }
         }
-        foreach (TextLayout.Placed p in _layout.Glyphs)
+        for (int gi = 0; gi < placed.Count; gi++)
         {
+            TextLayout.Placed p = placed[gi];
             StyledChar sc = _chars[p.Index];
             float baseline = top - ascent - p.Line * (size + _spacingY);
             var pen = new Vector2(LineX(p.Line) + p.X, baseline);

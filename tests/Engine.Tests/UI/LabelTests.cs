@@ -90,6 +90,23 @@ public sealed class LabelTests : IDisposable
     }
 
     [Fact]
+    public void The_printed_text_follows_every_change_and_the_same_text_again_keeps_its_string()
+    {
+        Label l = Make("[ff0000]ab[-]cd", 100, 20, LabelOverflow.Clamp);
+        Assert.Equal("abcd", l.PrintedText);
+        l.Text = "xy";
+        Assert.Equal("xy", l.PrintedText);
+        l.Text = "a longer text than before";
+        l.Text = "[00ff00]short[-]";
+        Assert.Equal("short", l.PrintedText);
+        string kept = l.PrintedText;
+        l.Text = "[0000ff]short[-]";
+        Assert.Same(kept, l.PrintedText);
+        l.Text = "";
+        Assert.Equal("", l.PrintedText);
+    }
+
+    [Fact]
     public void Glyphs_follow_alignment_and_colour_codes_times_label_colour()
     {
         Label l = Make("[ff0000]a[-]b", 100, 20, LabelOverflow.Clamp);
