@@ -43,7 +43,8 @@ public class StoryControl : View
             if (row.group == group) lines.Add(Localization.Get(row.info ?? ""));
         if (text is not null) text.Text = string.Join("\n", lines);
         TimerMgr.Instance.Remove(EndTimer);
-        TimerMgr.Instance.Wait(EndTimer, StayTime, End);
+        // A global timer: the fight released under this view switches pages, which cancels the ordinary ones.
+        TimerMgr.Instance.GlobalWait(EndTimer, StayTime, End);
     }
 
     public void End()
