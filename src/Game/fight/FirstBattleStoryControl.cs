@@ -97,6 +97,7 @@ public class FirstBattleStoryControl : View
         FirstShown = 0;
         Layout();
         t = 0f;
+        Game.Hall.Login.LoginAutoPilot.OnFirstBattleStory();
         if (TextPanel is not null) Motion.ScaleTo(TextPanel.GameObject, Vector3.One, TweenTime, 0f, EaseType.easeOutCubic);
     }
 
