@@ -132,6 +132,7 @@ public sealed class FirstBattleController
                 ChangeEquip();
                 break;
             case PlotMonsterDead:
+                Log.Info("[FirstBattleController] back to the fight");
                 ToFightView();
                 MonsterDead();
                 break;
@@ -177,6 +178,7 @@ public sealed class FirstBattleController
             TimerMgr.Instance.Wait(ModelDelay, () =>
             {
                 if (info is not null && cs is not null && cs.GetGo() is not null) cs.ChangeModel(info);
+                if (_index == 0) Log.Info("[FirstBattleController] the squad wears its full equipment");
             });
         });
         if (_index != 0) return;
@@ -325,6 +327,7 @@ public sealed class FirstBattleController
             return;
         }
         PlayClip(nv, HealClip, !outright);
+        Log.Info("[FirstBattleController] the valkyrie heals the squad");
         SoundMgr.play_se(HealSound);
         FxMgr.GetSingle().PlayOneShot(HealFx, nv.Transform.Position, nv.Transform.Rotation, FightState.GetFxGId(), FxLife, -1, -1, -1);
         float length = 0f;
