@@ -445,5 +445,5 @@ public sealed class FirstBattleController
         TimerMgr.Instance.Wait(3.8f, () => page.GetSkillBar().m_god?.GameObject.SetActive(true));
     }
 
-    public bool AnimEnd() => Alive(m_nv_go)?.Get<ClipPlayer>()?.IsPlaying(CallClip) != true;
+    public bool AnimEnd() => Alive(m_nv_go)?.GetInChildren<ClipPlayer>(true)?.IsPlaying(CallClip) != true;
 }
