@@ -43,7 +43,7 @@ public sealed class InputScriptTests : IClassFixture<DisplayFixture>, IClassFixt
         AppRunner.Result run = AppRunner.Run($"--headless --paced --script \"{Fixture("road.json")}\" --script-out \"{output}\"", null, Timeout, environment);
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {Tail(run.Errors)}");
         // The game's log lines go to the error stream.
-        Assert.Contains("[Script] done: 66 steps", run.Errors);
+        Assert.Contains("[Script] done: 70 steps", run.Errors);
         Assert.Contains("param: CREATE_ROLE", run.Errors);
         Assert.Contains("[MainPage] in game", run.Errors);
         Assert.Contains("Real GameOver", run.Errors);

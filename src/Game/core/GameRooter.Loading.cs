@@ -277,6 +277,7 @@ public partial class GameRooter : IProcess
     {
         GameInfo.UID = SelectServerState.CurUID;
         SelectServerState.RoleList = (msg as ServerListMsg)?.data ?? new List<ServerRoleInfo>();
+        GuideCenter.DecideAwakeGuide(ZavSave.openGuide, SelectServerState.RoleList.Count);
         if (SelectServerState.RoleList.Count > 0 || SelectServerState.CurServer?.busy != FullServer)
         {
             mState = State.SDATA_LOAD;

@@ -34,6 +34,7 @@ public sealed class GameRooterLoadingTests : IDisposable
 
     public void Dispose()
     {
+        Game.Tutorial.GuideCenter.IsInAwakeGuide = false;
         ThreadMgr.Instance.EndAll();
         ZavSave.useLocalData = false;
         Engine.App.IsEditor = false;
@@ -164,6 +165,22 @@ public sealed class GameRooterLoadingTests : IDisposable
         rooter.OnGotRoleList(GameRooter.RoleListCommand, answer);
         Assert.Equal(loads ? GameRooter.State.SDATA_LOAD : GameRooter.State.Idle, rooter.mState);
         Assert.Equal(!loads, UiKit.Dialogs.Any(d => d.content == "Fulling"));
+    }
+
+    [Theory]
+    [InlineData(true, 0, true)]
+    [InlineData(true, 1, false)]
+    [InlineData(false, 0, false)]
+    public void Only_an_account_without_a_role_and_with_the_tutorial_on_plays_the_first_battle(bool tutorial, int roles, bool awake)
+    {
+        Engine.App.IsEditor = true;
+        ZavSave.openGuide = tutorial;
+        SelectServerState.ServerList = [S(2, "open", 0)];
+        SelectServerState.CurSID = 2;
+        rooter.Start();
+        rooter.OnGotRoleList(GameRooter.RoleListCommand, new ServerListMsg { data = Enumerable.Range(0, roles).Select(i => new ServerRoleInfo { _id = "r" + i }).ToList() });
+        Assert.Equal(awake, Game.Tutorial.GuideCenter.IsInAwakeGuide);
+        ZavSave.openGuide = true;
     }
 
     [Fact]

@@ -172,7 +172,11 @@ public partial class ClientEngine : IClientMgr
         if (bgm is not null) SoundMgr.play_bgm(bgm, 1);
         SoundMgr.play_se(IsPvp(type) ? "battle_pvpstart" : "battle_pvestart");
         ShowUI(true);
+        if (type == FightType.FIRSTBATTLE) GameCore.UIHandler.ShowControl(FirstBattleStoryOpen);
     }
+
+    /// <summary>The first battle opens on its story text, story group 1.</summary>
+    public const string FirstBattleStoryOpen = "FirstBattleStoryControl&1";
 
     /// <summary>The music of a fight type; stage and raid rows name their own, with a default when empty.</summary>
     public static string? MusicOf(FightType type) => type switch

@@ -8,8 +8,14 @@ public static partial class GuideCenter
 {
     public static bool IsInForceGuide;
 
-    /// <summary>Whether the tutorial waits in its awakening guide: a brand-new player goes to the first battle.</summary>
+    /// <summary>
+    /// Whether the tutorial waits in its awakening guide: the tutorial is switched on and the account has no role
+    /// on the server yet, so it plays the first battle before role creation. Decided when the role list arrives
+    /// (<see cref="DecideAwakeGuide"/>); over once a role checks in.
+    /// </summary>
     public static bool IsInAwakeGuide;
+
+    public static void DecideAwakeGuide(bool tutorialOn, int roles) => IsInAwakeGuide = tutorialOn && roles == 0;
 
     /// <summary>Whether the forced tutorial is at its initial step.</summary>
     public static bool isInitStep;
@@ -36,7 +42,12 @@ public static partial class GuideCenter
     public static string? StandinGuideText;
     public static int StandinResets;
 
-    public static void Init(string? guideText) => StandinGuideText = guideText;
+    public static void Init(string? guideText)
+    {
+        StandinGuideText = guideText;
+        IsInAwakeGuide = false;
+        FirstBattleStep = 0;
+    }
 
     public static void ResetGuide() => StandinResets++;
 
@@ -57,6 +68,24 @@ public static partial class GuideCenter
     {
         StandinCheckPoints.Add(text);
         if (StandinCheckPoints.Count > StandinKept) StandinCheckPoints.RemoveAt(0);
+        if (text == "SceneCgFinish") NextFirstBattleStep();
+    }
+
+    /// <summary>
+    /// The first battle's steps, until the tutorial's step tables land: each end of a scene cut-scene in the
+    /// awakening guide starts the next plot group after a short wait (the opening's end brings the equipment
+    /// change, the change's end the pillars and the valkyrie); past the table nothing more is scripted.
+    /// </summary>
+    public static readonly (float wait, int group)[] FirstBattleSteps = [(3f, 1), (4f, 2)];
+
+    public static int FirstBattleStep;
+
+    private static void NextFirstBattleStep()
+    {
+        if (!IsInAwakeGuide || !Game.Fight.FirstBattleHelper.InFirstBattle || FirstBattleStep >= FirstBattleSteps.Length) return;
+        if (Game.Fight.FightState.currentFightType != Game.Fight.FightType.FIRSTBATTLE) return;
+        (float wait, int group) = FirstBattleSteps[FirstBattleStep++];
+        GameCore.TimerMgr.Instance.Wait(wait, () => Game.Battle.Standins.PlotControl.SetInfo(group, null, true, true));
     }
 
     public static bool NeedSyncStep() => StandinSyncStep > 0;

@@ -121,6 +121,17 @@ public static class LoginAutoPilot
         }
     }
 
+    /// <summary>
+    /// A new account's first battle has shown its story: skip the battle, as a player may with the skip button and
+    /// its confirmation, so the road goes on to role creation.
+    /// </summary>
+    public static void OnFirstBattleStory()
+    {
+        if (!Enabled) return;
+        Log.Info("[LoginAutoPilot] skips the first battle");
+        TimerMgr.Instance.Wait(0.1f, Game.Fight.FirstBattleHelper.EndBattle);
+    }
+
     /// <summary>A refused name (taken): draw another and try again.</summary>
     internal static void OnCreateRefused(SelectRolePage page)
     {

@@ -118,10 +118,23 @@ public sealed class FightPageTests : IDisposable
     public void The_back_key_in_the_first_battle_asks_its_own_question_instead_of_pausing()
     {
         SetUp(FightType.FIRSTBATTLE);
-        int asked = FirstBattleHelper.StandinConfirmDialogs;
+        string hint = Game.UI.Localization.Get(FirstBattleHelper.SkipHintKey);
+        int asked = 0;
+        void Count(DialogInfo info, bool single)
+        {
+            if (info.mContent == hint && info.mStyle == DialogStyle.DS_ConfirmCancel) asked++;
+        }
+        UIHandler.DialogRequested += Count;
         string? page = UIHandler.CurrentPageName;
-        _page.ShowLastPage();
-        Assert.Equal(asked + 1, FirstBattleHelper.StandinConfirmDialogs);
+        try
+        {
+            _page.ShowLastPage();
+        }
+        finally
+        {
+            UIHandler.DialogRequested -= Count;
+        }
+        Assert.Equal(1, asked);
         Assert.Equal(page, UIHandler.CurrentPageName);
     }
 

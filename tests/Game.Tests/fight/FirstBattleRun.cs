@@ -1,0 +1,93 @@
+using Engine;
+using Game.Battle.Core;
+using Game.Battle.Runner;
+using Game.Core;
+using Game.Fight;
+using Game.StaticData;
+using Game.Tests.StaticData.Records;
+using Game.Tests.UI;
+using Game.Tutorial;
+using GameCore;
+
+namespace Game.Tests.Fight;
+
+/// <summary>
+/// A new account's first battle on the sample data, headless: the awakening guide on, the battle started as the game
+/// loader starts it, frames stepped in the game's order (engine, then timers and processes).
+/// </summary>
+public sealed class FirstBattleRun : IDisposable
+{
+    public const float Dt = 1f / 30f;
+    public readonly UiFixture Ui = new();
+
+    public FirstBattleRun(Func<Dictionary<string, string>, Dictionary<string, string>>? tables = null)
+    {
+        Single<FightState>.Release();
+        FightContext.Reset();
+        StaticDatar.Release();
+        Dictionary<string, string> data = RepoFiles.LoadStaticData();
+        if (tables is not null) data = tables(data);
+        StaticDatar.G.Init(StaticDataBundle.Join(data.Select(t => new KeyValuePair<string, string>(t.Key, t.Value.Trim()))));
+        SyncDef.Init();
+        Game.Battle.Skills.SkillHelper.Release();
+        GuideCenter.IsInAwakeGuide = true;
+        GuideCenter.FirstBattleStep = 0;
+        FirstBattleHelper.InFirstBattle = false;
+        FirstBattleHelper.UseEquip1 = true;
+        GuideHelper.StandinSceneCgs.Clear();
+    }
+
+    public void Dispose()
+    {
+        FirstBattleController.Current?.Release();
+        FightCenter.FightRelease(false);
+        GuideCenter.IsInAwakeGuide = false;
+        GuideCenter.FirstBattleStep = 0;
+        FirstBattleHelper.InFirstBattle = false;
+        FirstBattleHelper.UseEquip1 = true;
+        GuideHelper.StandinSceneCgs.Clear();
+        Single<FightState>.Release();
+        FightContext.Reset();
+        StaticDatar.Release();
+        Game.Battle.Skills.SkillHelper.Release();
+        Ui.Dispose();
+    }
+
+    public R3Engine? Fight => God.GetEngine();
+
+    public FirstBattleStoryControl? Story => UIHandler.GetControl(FirstBattleHelper.StoryControlName)?.Get<FirstBattleStoryControl>();
+
+    public bool StoryShown => UIHandler.LoadedControlAndActive(FirstBattleHelper.StoryControlName);
+
+    /// <summary>Starts the battle and steps until the story text is up over the loaded fight.</summary>
+    public FirstBattleStoryControl Start()
+    {
+        FirstBattleHelper.FirstBattle();
+        if (!Until(() => Story is not null && Fight?.Clienter is not null, 600)) throw new InvalidOperationException("the first battle never showed its story");
+        return Story!;
+    }
+
+    public void Frame(float dt = Dt)
+    {
+        Ui.Host.Step(dt);
+        TimerMgr.Instance.Update(dt);
+        ProcessManager.Instance.Update();
+    }
+
+    public void Run(float seconds, float dt = Dt)
+    {
+        for (float t = 0f; t < seconds - 1e-4f; t += dt) Frame(dt);
+    }
+
+    public bool Until(Func<bool> done, int frames, float dt = Dt)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            if (done()) return true;
+            Frame(dt);
+        }
+        return done();
+    }
+
+    public bool Paused(string owner) => Fight?.Clienter?.PauseList.Any(p => p.m_owner == owner) ?? false;
+}
