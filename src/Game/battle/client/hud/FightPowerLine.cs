@@ -45,6 +45,12 @@ public class FightPowerLine : Behaviour
 
     private int ClassId => m_info?.jd?.id ?? 0;
 
+    /// <summary>
+    /// MP one point stands for. The core counts MP in whole slots of the class row's unit and the row lays out
+    /// res_max / res_unit points, so a point lights per full unit; with a unit of 1 each MP is one point.
+    /// </summary>
+    private int PointUnit => m_info?.jd?.res_unit is > 0 and var unit ? unit : 1;
+
     public void SetInfo(R3HeroInfo? _info)
     {
         FindRoots();
@@ -113,7 +119,7 @@ public class FightPowerLine : Behaviour
         {
             GameObject? fx = ClassId switch { 2 => m_qs_fx_go, 3 => m_ck_fx_go, 5 => m_fs_fx_go, 6 => m_ms_fx_go, _ => null };
             if (fx is null) return;
-            for (int i = Math.Max(m_mp + _mp_change, 0); i <= m_mp - 1 && i < m_mp_point_list.Count; i++)
+            for (int i = Math.Max(m_mp + _mp_change, 0) / PointUnit; i <= m_mp / PointUnit - 1 && i < m_mp_point_list.Count; i++)
                 Spawn(fx, m_mp_point_list[i].Transform, PointBurstOffset);
             return;
         }
@@ -138,7 +144,8 @@ public class FightPowerLine : Behaviour
             if (m_mp_flow_sprite is not null) m_mp_flow_sprite.FillAmount = m_max_mp > 0 ? Math.Clamp(m_mp / (float)m_max_mp, 0f, 1f) : 0f;
             return;
         }
-        for (int i = 0; i < m_mp_point_list.Count; i++) m_mp_point_list[i].Enabled = i < m_mp;
+        int lit = m_mp / PointUnit;
+        for (int i = 0; i < m_mp_point_list.Count; i++) m_mp_point_list[i].Enabled = i < lit;
     }
 
     protected override void Update() => Tick(Time.Delta);

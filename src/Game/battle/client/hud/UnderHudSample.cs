@@ -53,8 +53,8 @@ public class UnderHudSample : Behaviour
         TargetDizuo.Take().Focus(foe, 1f);
         if (Transform.FindPath("Header/mp")?.GameObject.Get<FightPowerLine>() is { } power)
         {
-            power.SetInfo(new R3HeroInfo { jd = Class(3), max_mp = 4, init_mp = 4 });
-            power.UpdateMp(-1);
+            power.SetInfo(new R3HeroInfo { jd = Class(3), max_mp = 100, init_mp = 100 });
+            power.UpdateMp(-25);
         }
         Place();
         Log.Info("[UnderHudSample] " + plates + " plates, " + numbers.m_num_list.Count + " numbers");
@@ -62,7 +62,7 @@ public class UnderHudSample : Behaviour
 
     private ClientSprite Unit(int id, string name, SpriteType type, int occ, GameObject model, Vector3 at)
     {
-        var info = new R3HeroInfo { id = id, name = name, level = 30 + id, m_type = type, team = type is SpriteType.SELF or SpriteType.TEAMMATE, jd = occ > 0 ? Class(occ) : null, max_mp = 4, init_mp = 2 };
+        var info = new R3HeroInfo { id = id, name = name, level = 30 + id, m_type = type, team = type is SpriteType.SELF or SpriteType.TEAMMATE, jd = occ > 0 ? Class(occ) : null, max_mp = 100, init_mp = 50 };
         info.position = at;
         var cs = new ClientSprite(info);
         cs.AdoptModel(model);

@@ -59,14 +59,36 @@ public sealed class FightPowerLineTests : IDisposable
         });
     }
 
+    public static TheoryData<int, int, string, string[]> SampleSpends => new()
+    {
+        // sample rogue, 100 MP in points of 25: MP before, change → lit points, points that burst
+        { 50, 0, "##..", new string[0] },
+        { 50, -25, "#...", new[] { "P2" } },
+        { 100, -30, "##..", new[] { "P3", "P4" } },
+        { 60, -70, "....", new[] { "P1", "P2" } },
+        { 24, 51, "###.", new string[0] },
+    };
+
+    [Theory]
+    [MemberData(nameof(SampleSpends))]
+    public void Points_of_a_larger_unit_light_per_full_unit_and_burst_on_each_full_point_lost(int before, int change, string lit, string[] bursts)
+    {
+        FightPowerLine bar = Bar();
+        bar.SetInfo(Hero(3, max: 100, init: before, resMax: 100, resUnit: 25));
+        if (change != 0) bar.UpdateMp(change);
+        Assert.Equal(lit, Lit(bar));
+        Assert.Equal(bursts, Bursts(bar));
+    }
+
     [Fact]
     public void Only_the_heros_class_root_shows_and_the_sample_classes_get_four_points_with_the_fifth_place_dark()
     {
         FightPowerLine bar = Bar();
-        bar.SetInfo(Hero(5, max: 4, init: 1, resMax: 100, resUnit: 25));
+        bar.SetInfo(Hero(5, max: 100, init: 25, resMax: 100, resUnit: 25));
         Assert.Equal(new[] { false, false, false, false, true, false }, bar.occ_res_root_list.Select(r => r!.ActiveSelf));
         Assert.Equal("#...", Lit(bar));
-        bar.UpdateMp(9);
+        bar.UpdateMp(90);
+        Assert.Equal("####", Lit(bar));
         Assert.False(bar.occ_res_root_list[4]!.Transform.FindPath("P5")!.GameObject.Get<Sprite>()!.Enabled);
     }
 

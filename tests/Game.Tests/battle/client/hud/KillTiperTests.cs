@@ -143,6 +143,22 @@ public sealed class KillTiperTests : IDisposable
     }
 
     [Fact]
+    public void A_kill_tip_action_puts_the_killers_name_class_and_count_on_the_banner_and_one_for_a_gone_unit_nothing()
+    {
+        var mgr = new RecordingClientMgr { Page = Game.Tests.Fight.Hud.RecordingFightPage.Make() };
+        var hero = new ClientSprite(_fx.Unit(CoreSpriteFixture.Hero(7, classId: 2)));
+        hero.GetRawInfo().name = "Ann";
+        mgr.Add(hero);
+        FightState.currentFightType = FightType.ZHANCHANG;
+        var tip = new RaKillTip(7, 3);
+        mgr.Frame(new List<IAction> { tip, new RaKillTip(8, 5) }, 0.1f);
+        Assert.True(tip.IsFinish());
+        KillTiperInfo waiting = Assert.Single(mgr.Page.m_kill_tiper.m_ready_list);
+        Assert.Equal(("Ann", 2, 3), (waiting.name, waiting.occ, waiting.kill));
+        Assert.Empty(mgr.Running);
+    }
+
+    [Fact]
     public void Without_a_wait_in_the_tables_a_tip_shows_on_the_next_frame()
     {
         using var fx = new CoreSpriteFixture();
