@@ -63,7 +63,8 @@ public partial class ClientEngine : IClientMgr
         m_map = map;
         FightState.ClientEngine = this;
         m_fight_page = page ?? FightPage.Find();
-        m_sprite_page = Engine.Scene.FindFirst<SpritePage>();
+        // The scene belongs to the main thread: a fight run on another one (tools, tests) neither searches nor builds in it.
+        m_sprite_page = Engine.MainThread.IsCurrent ? Engine.Scene.FindFirst<SpritePage>() : null;
         if (Engine.MainThread.IsCurrent)
         {
             m_self_dizuo = FocusDizuo.Take();
