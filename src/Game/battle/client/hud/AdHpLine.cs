@@ -88,17 +88,8 @@ public class AdHpLine : HpLine
         if (m_show_power) m_power_line?.ResetMp(mp);
     }
 
-    public override void Show(bool show)
-    {
-        m_show = show;
-        RefreshShow();
-    }
-
-    public override void SwitchOpen(bool open)
-    {
-        m_open = open;
-        RefreshShow();
-    }
+    /// <summary>The plate's parts follow the flags as <see cref="RefreshShow"/> lays them out.</summary>
+    protected override void Apply() => RefreshShow();
 
     public void RefreshShow()
     {

@@ -167,7 +167,8 @@ public class HpLine : Behaviour
         Apply();
     }
 
-    private void Apply()
+    /// <summary>Shows or hides the bar's parts by the show and open flags.</summary>
+    protected virtual void Apply()
     {
         bool on = m_show && m_open;
         if (m_front is not null) m_front.Enabled = on;
