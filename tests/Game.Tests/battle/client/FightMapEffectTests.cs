@@ -7,7 +7,7 @@ using Xunit;
 namespace Game.Tests.Battle.Client;
 
 /// <summary>The self-running effects placed on fight maps: the capture tower's, the appearing mesh, the planar shadow settings.</summary>
-public sealed class SceneEffectTests : IDisposable
+public sealed class FightMapEffectTests : IDisposable
 {
     private readonly HeadlessHost _host = new();
 
