@@ -131,14 +131,7 @@ public sealed partial class RaylibBackend
         {
             _drawingTarget = null;
             Raylib.EndTextureMode();
-            var rt = _targets[t];
-            // The copy flips the picture into the row order the UI's quads sample images in.
-            Raylib.BeginTextureMode(rt.Shown);
-            Raylib.ClearBackground(new RlColor(0, 0, 0, 0));
-            Rlgl.SetBlendMode(BlendMode.Alpha);
-            Raylib.DrawTextureRec(rt.Raw.Texture, new Rectangle(0, 0, t.Width, t.Height), Vector2.Zero, RlColor.White);
-            Raylib.EndTextureMode();
-            _textures[t.Texture] = (rt.Shown.Texture, t.Texture.Version);
+            CopyToShown(t, true);
         }
     }
 
@@ -163,10 +156,7 @@ public sealed partial class RaylibBackend
             var to = new Rectangle(0, 0, d.Width, d.Height);
             if (!DrawImagePass(b, tex, from, to)) Raylib.DrawTexturePro(tex, from, to, Vector2.Zero, 0, RlColor.White);
             Raylib.EndTextureMode();
-            Raylib.BeginTextureMode(dst.Shown);
-            Raylib.DrawTextureRec(dst.Raw.Texture, new Rectangle(0, 0, d.Width, d.Height), Vector2.Zero, RlColor.White);
-            Raylib.EndTextureMode();
-            _textures[d.Texture] = (dst.Shown.Texture, d.Texture.Version);
+            CopyToShown(d, false);
         }
         else
         {

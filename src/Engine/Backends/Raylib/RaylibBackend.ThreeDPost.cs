@@ -28,6 +28,32 @@ public sealed partial class RaylibBackend
     private bool _colourMasked;
     private ImageProgram? _occlusion, _stretch, _mix, _fog;
 
+    /// <summary>Targets a UI texture has asked for: only these get the upright copy the UI samples.</summary>
+    private readonly HashSet<RenderTarget> _shownWanted = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>
+    /// The UI asks for a target's picture: from the next drawing on it gets its upright copy. Post-processing's
+    /// own pictures are never shown, and skipping their copies saves several full-screen draws a frame.
+    /// </summary>
+    private void WantShown(RenderTarget t) => _shownWanted.Add(t);
+
+    /// <summary>The copy that flips a target's picture into the row order the UI's quads sample images in.</summary>
+    private void CopyToShown(RenderTarget t, bool blend)
+    {
+        if (!_shownWanted.Contains(t) || !_targets.TryGetValue(t, out var rt)) return;
+        Raylib.BeginTextureMode(rt.Shown);
+        if (blend)
+        {
+            Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
+            Rlgl.SetBlendMode(BlendMode.Alpha);
+        }
+        Raylib.DrawTextureRec(rt.Raw.Texture, new Rectangle(0, 0, t.Width, t.Height), Vector2.Zero, Raylib_cs.Color.White);
+        Raylib.EndTextureMode();
+        // The first request drew the CPU image for a frame; that upload goes.
+        if (_textures.TryGetValue(t.Texture, out var old) && old.Gpu.Id != 0 && old.Gpu.Id != rt.Shown.Texture.Id) Raylib.UnloadTexture(old.Gpu);
+        _textures[t.Texture] = (rt.Shown.Texture, t.Texture.Version);
+    }
+
     private static unsafe RenderTexture2D LoadTargetWithDepth(int width, int height)
     {
         var rt = new RenderTexture2D { Id = Rlgl.LoadFramebuffer() };
@@ -75,6 +101,8 @@ public sealed partial class RaylibBackend
     {
         if (!_colourMasked) return;
         _colourMasked = false;
+        // Whatever Raylib still holds in its batch belongs to the depth-only pass.
+        Rlgl.DrawRenderBatchActive();
         Rlgl.ColorMask(true, true, true, true);
     }
 

@@ -5,7 +5,7 @@ namespace Engine;
 /// the same coordinates, since every picture of one chain has the screen's size.
 /// - occlusion: 1 where a "Player"-layer character drew (its depth camera's depth) and the scene's depth lies nearer
 ///   by more than a bias, that is where something hides it; 0 elsewhere.
-/// - stretch: the mask widened by a few pixels ("_ScreenSize" is one pixel's size).
+/// - stretch: the mask widened by a few pixels in every direction ("_ScreenSize" is one pixel's size).
 /// - mix: the picture, with "_OutLineColor" where the widened mask lies outside the mask itself: a rim around the
 ///   hidden part of the character.
 /// - fog: the picture toward "_FogColor" with distance past "_StartDistance", thicker below "_Height"; world points
@@ -43,7 +43,8 @@ internal static class ImageShaders
             float m = 0.0;
             for (int y = -2; y <= 2; y++) {
                 for (int x = -2; x <= 2; x++) {
-                    if (abs(float(x)) > radius || abs(float(y)) > radius) continue;
+                    // A diamond: round enough for a rim, half the taps of the square.
+                    if (abs(float(x)) + abs(float(y)) > radius) continue;
                     m = max(m, texture(texture0, fragTexCoord + vec2(x, y) * _ScreenSize.xy).r);
                 }
             }
