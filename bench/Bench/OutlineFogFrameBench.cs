@@ -10,7 +10,7 @@ namespace Bench;
 /// Frames in a 1280×720 window with no frame cap under the display's software renderer (Xvfb here, as in CI): the
 /// fight-sized scene (<see cref="FightSceneSample"/>, its heroes on the "Player" layer) with the main camera's image
 /// passes off, and with the player outline (depth render of the heroes, occlusion, stretch, mix) and the height fog
-/// on; a bare Raylib window that only clears is the reference, in the same run (ratio column). Goal: 5 ms a frame or
+/// on (and each alone, to tell their shares apart); a bare Raylib window that only clears is the reference, in the same run (ratio column). Goal: 5 ms a frame or
 /// less with the passes on and off. Twenty frames an operation, so times are per frame.
 /// </summary>
 [MedianColumn]
@@ -32,12 +32,18 @@ public class OutlineFogFrameBench
     }
 
     [GlobalSetup(Target = nameof(PassesOff))]
-    public void SetupOff() => Scene(false);
+    public void SetupOff() => Scene(false, false);
+
+    [GlobalSetup(Target = nameof(OutlineOn))]
+    public void SetupOutline() => Scene(true, false);
+
+    [GlobalSetup(Target = nameof(FogOn))]
+    public void SetupFog() => Scene(false, true);
 
     [GlobalSetup(Target = nameof(OutlineAndFogOn))]
-    public void SetupOn() => Scene(true);
+    public void SetupOn() => Scene(true, true);
 
-    private void Scene(bool passes)
+    private void Scene(bool outlined, bool fogged)
     {
         BenchDisplay.Require();
         _scene = new WindowHost(1280, 720, "OutlineFogFrameBench") { Uncapped = true };
@@ -50,11 +56,14 @@ public class OutlineFogFrameBench
         {
             if (r.Transform.Root.GameObject.Name.StartsWith("Hero", StringComparison.Ordinal)) r.GameObject.Layer = player;
         }
-        if (passes)
+        if (outlined)
         {
             PlayerOutLine outline = camera.GameObject.Add<PlayerOutLine>();
             outline.Set(true);
             if (!outline.Enabled) throw new InvalidOperationException("the outline did not open");
+        }
+        if (fogged)
+        {
             Fog fog = camera.GameObject.Add<Fog>();
             fog.FogShader = Shaders.HeightFog;
             fog.StartDistance = 1500;
@@ -76,6 +85,12 @@ public class OutlineFogFrameBench
 
     [Benchmark(OperationsPerInvoke = FramesPerOp)]
     public void PassesOff() => _scene!.Frames(FramesPerOp);
+
+    [Benchmark(OperationsPerInvoke = FramesPerOp)]
+    public void OutlineOn() => _scene!.Frames(FramesPerOp);
+
+    [Benchmark(OperationsPerInvoke = FramesPerOp)]
+    public void FogOn() => _scene!.Frames(FramesPerOp);
 
     [Benchmark(OperationsPerInvoke = FramesPerOp)]
     public void OutlineAndFogOn() => _scene!.Frames(FramesPerOp);
