@@ -10,7 +10,7 @@ namespace Bench;
 /// Frames in a 1280×720 window with no frame cap under the display's software renderer (Xvfb here, as in CI): the
 /// fight-sized scene (<see cref="FightSceneSample"/>, its heroes on the "Player" layer) with the main camera's image
 /// passes off, and with the player outline (depth render of the heroes, occlusion, stretch, mix) and the height fog
-/// on (and each alone, to tell their shares apart); a bare Raylib window that only clears is the reference, in the same run (ratio column). Goal: 5 ms a frame or
+/// on (and each alone, and a chain of one plain copy, to tell their shares apart); a bare Raylib window that only clears is the reference, in the same run (ratio column). Goal: 5 ms a frame or
 /// less with the passes on and off. Twenty frames an operation, so times are per frame.
 /// </summary>
 [MedianColumn]
@@ -34,6 +34,9 @@ public class OutlineFogFrameBench
     [GlobalSetup(Target = nameof(PassesOff))]
     public void SetupOff() => Scene(false, false);
 
+    [GlobalSetup(Target = nameof(PlainCopyOn))]
+    public void SetupCopy() => Scene(false, false, copy: true);
+
     [GlobalSetup(Target = nameof(OutlineOn))]
     public void SetupOutline() => Scene(true, false);
 
@@ -43,7 +46,7 @@ public class OutlineFogFrameBench
     [GlobalSetup(Target = nameof(OutlineAndFogOn))]
     public void SetupOn() => Scene(true, true);
 
-    private void Scene(bool outlined, bool fogged)
+    private void Scene(bool outlined, bool fogged, bool copy = false)
     {
         BenchDisplay.Require();
         _scene = new WindowHost(1280, 720, "OutlineFogFrameBench") { Uncapped = true };
@@ -56,6 +59,8 @@ public class OutlineFogFrameBench
         {
             if (r.Transform.Root.GameObject.Name.StartsWith("Hero", StringComparison.Ordinal)) r.GameObject.Layer = player;
         }
+        // The cheapest chain: the picture goes through an off-screen target and one plain copy.
+        if (copy) camera.GameObject.Add<CopyPostProcess>();
         if (outlined)
         {
             PlayerOutLine outline = camera.GameObject.Add<PlayerOutLine>();
@@ -85,6 +90,9 @@ public class OutlineFogFrameBench
 
     [Benchmark(OperationsPerInvoke = FramesPerOp)]
     public void PassesOff() => _scene!.Frames(FramesPerOp);
+
+    [Benchmark(OperationsPerInvoke = FramesPerOp)]
+    public void PlainCopyOn() => _scene!.Frames(FramesPerOp);
 
     [Benchmark(OperationsPerInvoke = FramesPerOp)]
     public void OutlineOn() => _scene!.Frames(FramesPerOp);
