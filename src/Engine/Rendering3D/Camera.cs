@@ -70,6 +70,18 @@ public sealed class Camera : Behaviour
     /// <summary>Draws this camera now, outside the usual order (into its target or the screen).</summary>
     public void Render() => SceneRenderer.RenderCamera(this, Draw.Frame);
 
+    /// <summary>
+    /// Draws this camera now with every mesh it sees drawn by <paramref name="shader"/> (a depth pass, say), into its
+    /// target or the screen; the camera's own post-processing does not run. Objects are drawn whatever their shaders'
+    /// tags, so <paramref name="tag"/> is kept for callers and must be empty; effects, lines and outline shells,
+    /// which have no meshes of their own, are left out.
+    /// </summary>
+    public void RenderReplaced(Shader shader, string tag = "")
+    {
+        if (tag.Length > 0) Log.Warn($"[Camera] {GameObject.Name}: replacement tag \"{tag}\" is not honoured; every mesh is drawn");
+        SceneRenderer.RenderReplaced(this, Draw.Frame, shader);
+    }
+
     protected internal override void OnEnable()
     {
         if (!Live.Contains(this)) Live.Add(this);
@@ -161,7 +173,8 @@ public sealed class Camera : Behaviour
         float aspect = Aspect;
         if (_view is { } v && v.Position == position && v.Rotation == rotation && v.Orthographic == Orthographic && v.Fov == Fov
             && v.OrthoSize == OrthoSize && v.Near == Near && v.Far == Far && v.Clear == Clear && v.Background == Background
-            && v.Viewport == Viewport && ReferenceEquals(v.Target, Target) && v.Lighting == lighting && v.Aspect == aspect) return v;
-        return _view = new CameraView(position, rotation, Orthographic, Fov, OrthoSize, Near, Far, Clear, Background, Viewport, Target, lighting, aspect);
+            && v.Viewport == Viewport && ReferenceEquals(v.Target, Target) && v.Lighting == lighting && v.Aspect == aspect
+            && v.NeedsDepth == NeedsDepth) return v;
+        return _view = new CameraView(position, rotation, Orthographic, Fov, OrthoSize, Near, Far, Clear, Background, Viewport, Target, lighting, aspect, NeedsDepth);
     }
 }

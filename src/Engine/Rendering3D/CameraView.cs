@@ -2,7 +2,11 @@ using System.Numerics;
 
 namespace Engine;
 
-/// <summary>What a backend needs to draw one camera: its pose and lens, where it draws and how it clears.</summary>
+/// <summary>
+/// What a backend needs to draw one camera: its pose and lens, where it draws and how it clears. A camera that
+/// <see cref="NeedsDepth"/> leaves its depth for the image passes after it to sample; a <see cref="Replacement"/>
+/// draws every mesh with that one shader.
+/// </summary>
 public sealed record CameraView(
     Vector3 Position,
     Quaternion Rotation,
@@ -16,7 +20,9 @@ public sealed record CameraView(
     Rect Viewport,
     RenderTarget? Target,
     LightingState Lighting,
-    float Aspect = 0)
+    float Aspect = 0,
+    bool NeedsDepth = false,
+    Shader? Replacement = null)
 {
     public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
 

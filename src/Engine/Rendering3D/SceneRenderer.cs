@@ -100,9 +100,17 @@ public static class SceneRenderer
         }
     }
 
+    internal static void RenderReplaced(Camera camera, DrawList list, Shader shader) =>
+        DrawCamera(camera, list, camera.View() with { Replacement = shader });
+
     private static void DrawCamera(Camera camera, DrawList list, CameraView view)
     {
         list.BeginCamera(view);
+        if (view.Replacement is { } replacement)
+        {
+            DrawReplaced(camera, list, view, replacement.Program);
+            return;
+        }
         if (view.Target is { } target)
         {
             target.FramesDrawn++;
@@ -191,6 +199,35 @@ public static class SceneRenderer
         foreach (Trail t in Trail.Live)
         {
             if (t.IsActiveAndEnabled && Layers.InMask(t.GameObject.Layer, mask)) t.EmitDraws(list);
+        }
+        list.EndCamera();
+    }
+
+    /// <summary>Every mesh and model the camera sees, in listing order, by one program: nothing is see-through or sorted.</summary>
+    private static void DrawReplaced(Camera camera, DrawList list, CameraView view, ShaderProgram program)
+    {
+        if (view.Target is { } target) target.FramesDrawn++;
+        int mask = camera.Mask;
+        var volume = new ViewVolume(view);
+        foreach (Renderer r in Renderer.Live)
+        {
+            if (r.Mesh is not { } mesh || !r.IsActiveAndEnabled || !Layers.InMask(r.GameObject.Layer, mask)) continue;
+            Matrix4x4 world = r.Transform.LocalToWorld;
+            if (!volume.MayShow(mesh.Bounds.Transformed(world)))
+            {
+                _culledCount++;
+                continue;
+            }
+            list.Mesh(new MeshDraw(mesh, world, Color.White, Color.Clear, null, program));
+            _meshCount++;
+        }
+        foreach (Model m in Model.Live)
+        {
+            if (m.File is { } file && m.Tree is null && m.IsActiveAndEnabled && Layers.InMask(m.GameObject.Layer, mask))
+            {
+                list.Model(new ModelDraw(file, m.Transform.LocalToWorld, Color.White));
+                _meshCount++;
+            }
         }
         list.EndCamera();
     }

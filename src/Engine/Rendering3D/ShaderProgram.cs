@@ -15,4 +15,8 @@ public enum ShaderProgram
     Additive,
     /// <summary>Coloured lines.</summary>
     Line,
+    /// <summary>Depth only, no colour: what a depth camera's replacement pass draws.</summary>
+    Depth,
+    /// <summary>A full-picture image pass of post-processing (outline and fog steps); drawn on meshes it is unlit.</summary>
+    Image,
 }

@@ -13,6 +13,18 @@ public static class Shaders
 
     public const string Default = "S_Game_Scene/Texture";
 
+    /// <summary>The depth replacement of the player outline's depth camera.</summary>
+    public const string OutlineDepth = "Tarvu/OutLine/Depth";
+
+    /// <summary>
+    /// The image passes the window backend runs for real (any other material pass draws as a plain copy): the
+    /// outline's occlusion mask, its widening, its mix over the picture, and height fog from the camera's depth.
+    /// </summary>
+    public const string OutlineOcclusion = "Tarvu/OutLine/Occlusion";
+    public const string OutlineStretch = "Tarvu/OutLine/Stretch";
+    public const string OutlineMix = "Tarvu/OutLine/Mix";
+    public const string HeightFog = "Hidden/HeightFog";
+
     public static Shader Find(string? name)
     {
         name ??= "";
@@ -39,8 +51,10 @@ public static class Shaders
             "S_Game_Scene/Texture" or "Standard" or "Diffuse" => new Shader(name, ShaderProgram.Lit, 2000, pre, true),
             "Custom/UIQuadTexture" or "Custom/TextureRotateLight" or "Custom/FlowLight" or "Custom/FlowLightColor" or "Unlit/Texture" =>
                 new Shader(name, ShaderProgram.Unlit, 3000, pre, true),
-            "Tarvu/OutLine/Depth" or "Tarvu/OutLine/Occlusion" or "Tarvu/OutLine/Stretch" or "Tarvu/OutLine/Mix" =>
+            OutlineDepth => new Shader(name, ShaderProgram.Depth, 1990, pre, true),
+            OutlineOcclusion or OutlineStretch or OutlineMix =>
                 new Shader(name, ShaderProgram.Outline, 1990, pre, true),
+            HeightFog => new Shader(name, ShaderProgram.Image, 3000, pre, true),
             "Unlit/GlLine" => new Shader(name, ShaderProgram.Line, 3000, pre, true),
             "Particles/Additive" or "Effect/Additive" => new Shader(name, ShaderProgram.Additive, 3000, pre, true),
             "Transparent/Diffuse" or "Unlit/Transparent" => new Shader(name, ShaderProgram.Translucent, 3000, pre, true),

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Game.Battle.Client;
 using Game.Battle.Core;
 
 namespace Game.Fight;
@@ -16,4 +17,7 @@ public class MmProp : Behaviour
     public int m_hp;
     public Vector3 m_box_pos;
     public Vector3 m_box_size;
+
+    /// <summary>A tower's scene effect, set in the scene; none on other props.</summary>
+    public MapTowerFx? m_tower_fx;
 }

@@ -104,6 +104,8 @@ public sealed class ModelTests : IDisposable
     [InlineData("S_Game_Hero/Hero_Battle", ShaderProgram.Lit, true)]
     [InlineData("S_Game_Hero/Hero_Battle (Translucent)", ShaderProgram.Translucent, true)]
     [InlineData("Tarvu/OutLine/Stretch", ShaderProgram.Outline, true)]
+    [InlineData("Tarvu/OutLine/Depth", ShaderProgram.Depth, true)]
+    [InlineData("Hidden/HeightFog", ShaderProgram.Image, true)]
     [InlineData("Unlit/GlLine", ShaderProgram.Line, true)]
     [InlineData("Custom/Whatever Premultiplied", ShaderProgram.Additive, true)]
     [InlineData("Made/Up", ShaderProgram.Unlit, false)]

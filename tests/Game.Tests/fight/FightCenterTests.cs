@@ -132,9 +132,9 @@ public sealed class FightCenterTests : IDisposable
         {
             StoryOf("map_1_1");
             FightCenter.Play(FightType.ARENA, 0);
-            Assert.False(camera.playerOutline.On);
+            Assert.False(camera.playerOutline.Enabled);
             FightCenter.QuitFight();
-            Assert.True(camera.playerOutline.On);
+            Assert.True(camera.playerOutline.Enabled);
         }
         finally
         {

@@ -115,6 +115,7 @@ public sealed partial class RaylibBackend
         _fogColor = new Vector4(l.FogColor.R, l.FogColor.G, l.FogColor.B, 1);
         _fogMode = !l.Fog ? 0 : l.FogMode switch { FogMode.Linear => 1, FogMode.Exponential => 2, _ => 3 };
         _fogParams = new Vector4(_fogMode, l.FogStart, l.FogEnd, l.FogDensity);
+        NoteCamera(v);
         _cameraStamp++;
         _inCamera = true;
     }
@@ -123,26 +124,20 @@ public sealed partial class RaylibBackend
     {
         if (!_inCamera) return;
         _inCamera = false;
+        EndCameraMask();
         Raylib.EndMode3D();
         Rlgl.EnableDepthMask();
         if (_drawingTarget is { } t)
         {
             _drawingTarget = null;
             Raylib.EndTextureMode();
-            var rt = _targets[t];
-            // The copy flips the picture into the row order the UI's quads sample images in.
-            Raylib.BeginTextureMode(rt.Shown);
-            Raylib.ClearBackground(new RlColor(0, 0, 0, 0));
-            Rlgl.SetBlendMode(BlendMode.Alpha);
-            Raylib.DrawTextureRec(rt.Raw.Texture, new Rectangle(0, 0, t.Width, t.Height), Vector2.Zero, RlColor.White);
-            Raylib.EndTextureMode();
-            _textures[t.Texture] = (rt.Shown.Texture, t.Texture.Version);
+            CopyToShown(t, true);
         }
     }
 
     /// <summary>
-    /// A post-processing copy: the source's GPU picture replaces the destination's (or the screen's). Material passes
-    /// have no programs of their own yet, so every pass draws as a plain copy.
+    /// A post-processing copy: the source's GPU picture replaces the destination's (or the screen's), through the
+    /// material pass's program where it has one (the outline and fog passes), else as a plain copy.
     /// </summary>
     private void Blit(in DrawCommand c, int screenHeight)
     {
@@ -158,16 +153,15 @@ public sealed partial class RaylibBackend
         {
             var dst = TargetFor(d);
             Raylib.BeginTextureMode(dst.Raw);
-            Raylib.DrawTexturePro(tex, from, new Rectangle(0, 0, d.Width, d.Height), Vector2.Zero, 0, RlColor.White);
+            var to = new Rectangle(0, 0, d.Width, d.Height);
+            if (!DrawImagePass(b, tex, from, to)) Raylib.DrawTexturePro(tex, from, to, Vector2.Zero, 0, RlColor.White);
             Raylib.EndTextureMode();
-            Raylib.BeginTextureMode(dst.Shown);
-            Raylib.DrawTextureRec(dst.Raw.Texture, new Rectangle(0, 0, d.Width, d.Height), Vector2.Zero, RlColor.White);
-            Raylib.EndTextureMode();
-            _textures[d.Texture] = (dst.Shown.Texture, d.Texture.Version);
+            CopyToShown(d, false);
         }
         else
         {
-            Raylib.DrawTexturePro(tex, from, new Rectangle(0, 0, Raylib.GetScreenWidth(), screenHeight), Vector2.Zero, 0, RlColor.White);
+            var to = new Rectangle(0, 0, Raylib.GetScreenWidth(), screenHeight);
+            if (!DrawImagePass(b, tex, from, to)) Raylib.DrawTexturePro(tex, from, to, Vector2.Zero, 0, RlColor.White);
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
@@ -176,7 +170,7 @@ public sealed partial class RaylibBackend
     private (RenderTexture2D Raw, RenderTexture2D Shown) TargetFor(RenderTarget t)
     {
         if (_targets.TryGetValue(t, out var rt)) return rt;
-        rt = (Raylib.LoadRenderTexture(t.Width, t.Height), Raylib.LoadRenderTexture(t.Width, t.Height));
+        rt = (LoadTargetWithDepth(t.Width, t.Height), Raylib.LoadRenderTexture(t.Width, t.Height));
         Raylib.SetTextureFilter(rt.Shown.Texture, TextureFilter.Bilinear);
         _targets[t] = rt;
         return rt;
@@ -289,7 +283,8 @@ public sealed partial class RaylibBackend
 
     private static bool Drawable(Mesh m) => m.Vertices.Length > 0 && m.Vertices.Length <= ushort.MaxValue;
 
-    private static bool Unlit(in MeshDraw d) => d.Program is ShaderProgram.Unlit or ShaderProgram.Outline or ShaderProgram.Additive or ShaderProgram.Line;
+    private static bool Unlit(in MeshDraw d) => d.Program is ShaderProgram.Unlit or ShaderProgram.Outline or ShaderProgram.Additive or ShaderProgram.Line
+        or ShaderProgram.Depth or ShaderProgram.Image;
 
     private static void Grow<T>(ref T[] array, int count)
     {

@@ -55,6 +55,7 @@ public sealed partial class RaylibBackend
 
     private Texture2D Upload(Texture t)
     {
+        if (t.Target is { } target) WantShown(target);
         if (_textures.TryGetValue(t, out var cached) && cached.Version == t.Version) return cached.Gpu;
         if (cached.Gpu.Id != 0) Raylib.UnloadTexture(cached.Gpu);
         Engine.Image img = t.Image;

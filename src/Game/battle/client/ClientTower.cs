@@ -1,5 +1,4 @@
 using Game.Battle.Core;
-using Game.Battle.Standins;
 using Game.Fight;
 using Game.Resources;
 
@@ -9,11 +8,16 @@ namespace Game.Battle.Client;
 public class ClientTower : ClientProp
 {
     public readonly CpTower? m_core_tower;
-    public MapTowerFx m_fx = new();
+    /// <summary>The map prop's tower effect; a tower placed without one switches nothing.</summary>
+    public readonly MapTowerFx? m_fx;
     public float m_flags;
     public CpTower.State m_state = CpTower.State.CENTER;
 
-    public ClientTower(CoreProp _cp) : base(_cp) => m_core_tower = _cp as CpTower;
+    public ClientTower(CoreProp _cp) : base(_cp)
+    {
+        m_core_tower = _cp as CpTower;
+        m_fx = _cp.GetMmProp().m_tower_fx;
+    }
 
     public CpTower? GetCoreTower() => m_core_tower;
 
@@ -31,7 +35,7 @@ public class ClientTower : ClientProp
         };
         if (se is not null) SoundMgr.play_se(se);
         m_state = state;
-        m_fx.SwitchState(state);
+        m_fx?.SwitchState(state);
     }
 
     public override void Release()

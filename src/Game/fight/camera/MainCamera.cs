@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Game.Battle.Client;
 using Game.Battle.Standins;
 using Game.Hall.Scene;
 using GameCore;
@@ -66,8 +67,10 @@ public partial class MainCamera
     /// <summary>The background camera, switched with the scene camera.</summary>
     public Camera? bgcamera;
 
-    /// <summary>The player outline effect of the scene camera.</summary>
-    public readonly PlayerOutLine playerOutline = new();
+    /// <summary>The player outline effect on the scene camera, made with the rig.</summary>
+    public PlayerOutLine playerOutline { get { _ = Go; return mOutline!; } }
+
+    private PlayerOutLine? mOutline;
 
     /// <summary>The scene camera on the camera node, made with the rig; HUD pieces project world points with it.</summary>
     public Camera? mCamera;
@@ -104,6 +107,7 @@ public partial class MainCamera
             s_debug_pass ??= EngineLoop.AddSystem(FrameStage.Gui, DebugGui);
             gyroControl = mCameraTransform.GameObject.Add<GyroControl>();
             gyroControl.Enabled = false;
+            mOutline = mCamera.GameObject.Add<PlayerOutLine>();
             return go;
         }
     }

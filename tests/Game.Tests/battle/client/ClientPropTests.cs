@@ -89,15 +89,20 @@ public sealed class ClientPropTests : IDisposable
     public void A_tower_jumping_from_left_to_right_switches_its_effect_once_per_change(bool my_team, string _)
     {
         FightState.MyTeam = my_team;
-        var tower = (ClientTower)CoreProp.MakeClientProp(CoreProp.MakeCoreProp(MapPieces.Make<MmProp>(x => { x.PropType = CorePropType.TOWER; }), 9)!)!;
+        MapTowerFx fx = MapPieces.Make<MapTowerFx>();
+        var tower = (ClientTower)CoreProp.MakeClientProp(CoreProp.MakeCoreProp(MapPieces.Make<MmProp>(x => { x.PropType = CorePropType.TOWER; x.m_tower_fx = fx; }), 9)!)!;
         CpTower core = tower.GetCoreTower()!;
         core.m_state = CpTower.State.LEFT;
         tower.Update(0.1f);
+        Assert.Equal((CpTower.State.LEFT, MapTowerFx.mc_switch_delay), (fx.m_state, fx.m_switch_tick));
+        // A switch restarts the effect's delay: an unchanged state must not ask again.
+        fx.m_switch_tick = 0.005f;
         tower.Update(0.1f);
+        Assert.Equal(0.005f, fx.m_switch_tick);
         core.m_state = CpTower.State.RIGHT;
         core.m_flags = 3f;
         tower.Update(0.1f);
-        Assert.Equal(new[] { CpTower.State.LEFT, CpTower.State.RIGHT }, tower.m_fx.StandinStates);
+        Assert.Equal((CpTower.State.RIGHT, MapTowerFx.mc_switch_delay), (fx.m_state, fx.m_switch_tick));
         Assert.Equal(3f, tower.m_flags);
         Assert.Equal(CpTower.State.RIGHT, tower.m_state);
     }

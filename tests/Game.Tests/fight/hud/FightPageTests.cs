@@ -75,12 +75,12 @@ public sealed class FightPageTests : IDisposable
     public void The_heros_outline_shows_with_the_page_except_in_the_first_battle_and_team_fights_and_goes_with_it(FightType type, bool outline)
     {
         SetUp(type);
-        PlayerOutLine line = MainCamera.GetSingle().playerOutline;
+        Game.Battle.Client.PlayerOutLine line = MainCamera.GetSingle().playerOutline;
         line.Set(!outline);
         _page.OnVisible();
-        Assert.Equal(outline, line.On);
+        Assert.Equal(outline, line.Enabled);
         _page.OnInvisible();
-        Assert.False(line.On);
+        Assert.False(line.Enabled);
         line.Set(true);
     }
 

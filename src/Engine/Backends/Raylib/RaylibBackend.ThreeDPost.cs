@@ -1,0 +1,194 @@
+using System.Numerics;
+using Raylib_cs;
+using RlShader = Raylib_cs.Shader;
+
+namespace Engine;
+
+/// <summary>
+/// The image passes of post-processing that have programs of their own: the player outline's occlusion mask, its
+/// widening and its mix over the picture, and height fog. They read depth, so every render target's GPU picture
+/// keeps a sampled depth texture, and the depth of the last camera that asked for it stands for the scene's depth.
+/// Any other material pass draws as a plain copy.
+/// </summary>
+public sealed partial class RaylibBackend
+{
+    /// <summary>How far in front of a hidden character (in world units) the scene must be before the outline shows,
+    /// so a character's own surface never counts as its cover.</summary>
+    private const float OcclusionBias = 0.05f;
+
+    /// <summary>The outline's width in pixels, each side of the hidden silhouette.</summary>
+    private const int StretchPixels = 2;
+
+    /// <summary>Fog thickens by one e-fold over this many world units past its start, at density 1.</summary>
+    private const float FogLength = 12f;
+
+    /// <summary>Near and far planes of the camera that last drew into each target, to read its depth back as distance.</summary>
+    private readonly Dictionary<RenderTarget, Vector2> _lens = new(ReferenceEqualityComparer.Instance);
+    private RenderTarget? _sceneDepth;
+    private bool _colourMasked;
+    private ImageProgram? _occlusion, _stretch, _mix, _fog;
+
+    /// <summary>Targets a UI texture has asked for: only these get the upright copy the UI samples.</summary>
+    private readonly HashSet<RenderTarget> _shownWanted = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>
+    /// The UI asks for a target's picture: from the next drawing on it gets its upright copy. Post-processing's
+    /// own pictures are never shown, and skipping their copies saves several full-screen draws a frame.
+    /// </summary>
+    private void WantShown(RenderTarget t) => _shownWanted.Add(t);
+
+    /// <summary>The copy that flips a target's picture into the row order the UI's quads sample images in.</summary>
+    private void CopyToShown(RenderTarget t, bool blend)
+    {
+        if (!_shownWanted.Contains(t) || !_targets.TryGetValue(t, out var rt)) return;
+        Raylib.BeginTextureMode(rt.Shown);
+        if (blend)
+        {
+            Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
+            Rlgl.SetBlendMode(BlendMode.Alpha);
+        }
+        Raylib.DrawTextureRec(rt.Raw.Texture, new Rectangle(0, 0, t.Width, t.Height), Vector2.Zero, Raylib_cs.Color.White);
+        Raylib.EndTextureMode();
+        // The first request drew the CPU image for a frame; that upload goes.
+        if (_textures.TryGetValue(t.Texture, out var old) && old.Gpu.Id != 0 && old.Gpu.Id != rt.Shown.Texture.Id) Raylib.UnloadTexture(old.Gpu);
+        _textures[t.Texture] = (rt.Shown.Texture, t.Texture.Version);
+    }
+
+    private static unsafe RenderTexture2D LoadTargetWithDepth(int width, int height)
+    {
+        var rt = new RenderTexture2D { Id = Rlgl.LoadFramebuffer() };
+        Rlgl.EnableFramebuffer(rt.Id);
+        rt.Texture = new Texture2D
+        {
+            Id = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1),
+            Width = width,
+            Height = height,
+            Mipmaps = 1,
+            Format = PixelFormat.UncompressedR8G8B8A8,
+        };
+        // A texture, not a render buffer: the image passes sample it.
+        rt.Depth = new Texture2D
+        {
+            Id = Rlgl.LoadTextureDepth(width, height, false),
+            Width = width,
+            Height = height,
+            Mipmaps = 1,
+            Format = (PixelFormat)19,
+        };
+        Rlgl.FramebufferAttach(rt.Id, rt.Texture.Id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        Rlgl.FramebufferAttach(rt.Id, rt.Depth.Id, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
+        if (!Rlgl.FramebufferComplete(rt.Id)) Log.Warn($"[RaylibBackend] a {width}x{height} picture with a depth texture is not complete on this GPU");
+        Rlgl.DisableFramebuffer();
+        return rt;
+    }
+
+    /// <summary>Called as a camera begins: remembers its lens and depth, and masks colour for a depth-only replacement.</summary>
+    private void NoteCamera(CameraView v)
+    {
+        if (v.Target is { } t)
+        {
+            _lens[t] = new Vector2(MathF.Max(1e-3f, v.Near), MathF.Max(v.Near + 1e-2f, v.Far));
+            if (v.NeedsDepth && v.Replacement is null) _sceneDepth = t;
+        }
+        if (v.Replacement?.Program == ShaderProgram.Depth)
+        {
+            Rlgl.ColorMask(false, false, false, false);
+            _colourMasked = true;
+        }
+    }
+
+    private void EndCameraMask()
+    {
+        if (!_colourMasked) return;
+        _colourMasked = false;
+        // Whatever Raylib still holds in its batch belongs to the depth-only pass.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.ColorMask(true, true, true, true);
+    }
+
+    /// <summary>
+    /// Draws <paramref name="source"/> over the current output through the pass's program; false when the material
+    /// has none (the caller copies). The output is already bound.
+    /// </summary>
+    private unsafe bool DrawImagePass(BlitDraw b, Texture2D source, Rectangle from, Rectangle to)
+    {
+        if (b.Material is not { } m) return false;
+        ImageProgram? p = m.ShaderName switch
+        {
+            Shaders.OutlineOcclusion => _occlusion ??= ImageProgram.Load("occlusion", ImageShaders.Occlusion),
+            Shaders.OutlineStretch => _stretch ??= ImageProgram.Load("stretch", ImageShaders.Stretch),
+            Shaders.OutlineMix => _mix ??= ImageProgram.Load("mix", ImageShaders.Mix),
+            Shaders.HeightFog => _fog ??= ImageProgram.Load("fog", ImageShaders.Fog),
+            _ => null,
+        };
+        if (p is null || p.Shader.Id == 0) return false;
+        RlShader s = p.Shader;
+        Raylib.BeginShaderMode(s);
+        Vector2 lens = _sceneDepth is { } sd && _lens.TryGetValue(sd, out Vector2 l) ? l : new Vector2(0.3f, 1000f);
+        Raylib.SetShaderValue(s, p.Loc("lens"), lens, ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValueTexture(s, p.Loc("sceneDepth"), DepthOf(_sceneDepth));
+        switch (m.ShaderName)
+        {
+            case Shaders.OutlineOcclusion:
+                Raylib.SetShaderValueTexture(s, p.Loc("playerDepth"), DepthOf(b.Source));
+                Raylib.SetShaderValue(s, p.Loc("bias"), OcclusionBias, ShaderUniformDataType.Float);
+                break;
+            case Shaders.OutlineStretch:
+                Vector4 size = m.GetVector("_ScreenSize");
+                if (size.X <= 0 || size.Y <= 0) size = new Vector4(1f / source.Width, 1f / source.Height, 0, 0);
+                Raylib.SetShaderValue(s, p.Loc("_ScreenSize"), size, ShaderUniformDataType.Vec4);
+                Raylib.SetShaderValue(s, p.Loc("radius"), (float)StretchPixels, ShaderUniformDataType.Float);
+                break;
+            case Shaders.OutlineMix:
+                Color c = Shaders.TryGetGlobal("_OutLineColor", out Color g) ? g : new Color(0f, 1f, 0f, 1f);
+                Raylib.SetShaderValue(s, p.Loc("_OutLineColor"), new Vector4(c.R, c.G, c.B, c.A), ShaderUniformDataType.Vec4);
+                Raylib.SetShaderValueTexture(s, p.Loc("_OcclusionTex"), ColourOf(m.GetTexture("_OcclusionTex")));
+                Raylib.SetShaderValueTexture(s, p.Loc("_StretchTex"), ColourOf(m.GetTexture("_StretchTex")));
+                break;
+            case Shaders.HeightFog:
+                for (int i = 0; i < 4; i++)
+                    Raylib.SetShaderValue(s, p.Loc("_InvViewProj" + i), m.GetVector("_InvViewProj" + i), ShaderUniformDataType.Vec4);
+                Color fc = m.GetColor("_FogColor");
+                Raylib.SetShaderValue(s, p.Loc("_FogColor"), new Vector4(fc.R, fc.G, fc.B, fc.A), ShaderUniformDataType.Vec4);
+                Raylib.SetShaderValue(s, p.Loc("_StartDistance"), m.GetFloat("_StartDistance"), ShaderUniformDataType.Float);
+                Raylib.SetShaderValue(s, p.Loc("_Density"), m.GetFloat("_Density") / FogLength, ShaderUniformDataType.Float);
+                Raylib.SetShaderValue(s, p.Loc("_Height"), m.GetFloat("_Height"), ShaderUniformDataType.Float);
+                Raylib.SetShaderValue(s, p.Loc("_HeightScale"), m.GetFloat("_HeightScale"), ShaderUniformDataType.Float);
+                break;
+        }
+        Raylib.DrawTexturePro(source, from, to, Vector2.Zero, 0, Raylib_cs.Color.White);
+        Raylib.EndShaderMode();
+        return true;
+    }
+
+    /// <summary>The depth texture of a target's GPU picture; the default white texture when it has none yet.</summary>
+    private Texture2D DepthOf(RenderTarget? t) =>
+        t is not null && _targets.TryGetValue(t, out var rt) && rt.Raw.Depth.Id != 0 ? rt.Raw.Depth : WhiteGpu();
+
+    private Texture2D ColourOf(Texture? t) =>
+        t?.Target is { } target && _targets.TryGetValue(target, out var rt) ? rt.Raw.Texture : WhiteGpu();
+
+    private sealed class ImageProgram
+    {
+        public RlShader Shader;
+        private readonly Dictionary<string, int> _locs = new(StringComparer.Ordinal);
+
+        public static ImageProgram Load(string what, string fragment)
+        {
+            RlShader s = Raylib.LoadShaderFromMemory(null, fragment);
+            var p = new ImageProgram { Shader = s };
+            if (s.Id == Rlgl.GetShaderIdDefault())
+            {
+                Log.Warn($"[RaylibBackend] the {what} image program did not compile; its pass draws as a plain copy");
+                p.Shader.Id = 0;
+            }
+            return p;
+        }
+
+        public int Loc(string name)
+        {
+            if (!_locs.TryGetValue(name, out int l)) _locs[name] = l = Raylib.GetShaderLocation(Shader, name);
+            return l;
+        }
+    }
+}
