@@ -23,7 +23,8 @@ public sealed class ScriptFormatException(string message) : Exception(message);
 /// A target is a widget path ("Page/child/.../name", the page's object first; "Row[2]" the second of copied rows;
 /// "A/x|B/x" whichever is shown) or a screen point [x, y] in pixels from the bottom left; "by" moves it. A page
 /// wait may name several pages, "WinPage|LosePage". Waits give up after their "frames"; there is no step that only lets time
-/// pass, so a script never depends on how fast the machine is.
+/// pass, so a script never depends on how fast the machine is. A motion's or a held key's "frames" are sixtieths of a
+/// second, not frames drawn: a walk of 40 covers the same ground at 20 frames a second as at 60.
 /// </summary>
 public static class InputScript
 {

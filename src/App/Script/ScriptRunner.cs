@@ -25,6 +25,17 @@ public sealed class ScriptRunner : Behaviour
     private int _current, _frame, _totalFrames;
     private Vector2 _from, _to;
 
+    // Seconds since the step began (its first frame counts none) and since a drag's press: motions and held keys
+    // run by these, so a walk goes as far in a slow window as at the headless sixty frames a second.
+    private float _elapsed, _pressedAt;
+    private bool _arrived;
+
+    /// <summary>A motion's "frames" are sixtieths of a second.</summary>
+    public const float MotionFrameRate = 60f;
+
+    /// <summary>Sixtieths of a second since the step began; a hair over, so sixty steps of 1/60 make a full second.</summary>
+    private float Ticks => _elapsed * MotionFrameRate + 1e-3f;
+
     /// <summary>Where the run stands once it ended: null while it runs or when every step was met.</summary>
     public static string? Failure { get; private set; }
 
@@ -69,6 +80,7 @@ public sealed class ScriptRunner : Behaviour
         while (_current < _steps.Count)
         {
             ScriptStep step = _steps[_current];
+            if (_frame > 0) _elapsed += Time.UnscaledDelta;
             bool done;
             try
             {
@@ -86,6 +98,8 @@ public sealed class ScriptRunner : Behaviour
             }
             _current++;
             _frame = 0;
+            _elapsed = 0f;
+            _arrived = false;
             _still = 0;
             _lastAt = null;
             // Input steps end their frame (the game sees each change on the next one); waits that are already met
@@ -121,8 +135,9 @@ public sealed class ScriptRunner : Behaviour
                     _from = Finger(step.Finger).At;
                     _to = step.To is { } to ? Resolve(to) : _from + step.By;
                 }
-                Pointer(step.Finger, Vector2.Lerp(_from, _to, (_frame + 1f) / step.Frames), Finger(step.Finger).Down);
-                return _frame + 1 >= step.Frames;
+                float moved = MathF.Min(1f, (Ticks + 1f) / step.Frames);
+                Pointer(step.Finger, Vector2.Lerp(_from, _to, moved), Finger(step.Finger).Down);
+                return moved >= 1f;
             case StepKind.Tap:
                 if (_frame == 0)
                 {
@@ -140,20 +155,24 @@ public sealed class ScriptRunner : Behaviour
                 }
                 if (_frame <= 1)
                 {
+                    _pressedAt = _elapsed;
                     Pointer(step.Finger, _from, _frame == 1);
                     return false;
                 }
-                if (_frame <= step.Frames + 1)
+                if (!_arrived)
                 {
-                    Pointer(step.Finger, Vector2.Lerp(_from, _to, (_frame - 1f) / step.Frames), true);
-                    return step.Hold && _frame == step.Frames + 1;
+                    float dragged = MathF.Min(1f, ((_elapsed - _pressedAt) * MotionFrameRate + 1e-3f) / step.Frames);
+                    Pointer(step.Finger, Vector2.Lerp(_from, _to, dragged), true);
+                    _arrived = dragged >= 1f;
+                    return step.Hold && _arrived;
                 }
                 Pointer(step.Finger, _to, false);
                 return true;
             case StepKind.Key:
                 KeyCode key = InputScript.ParseKey(step.Arg);
-                Input.InjectKey(key, _frame < step.Frames);
-                return _frame >= step.Frames;
+                bool held = Ticks < step.Frames;
+                Input.InjectKey(key, held);
+                return !held;
             case StepKind.KeyDown:
                 Input.InjectKey(InputScript.ParseKey(step.Arg), true);
                 return true;

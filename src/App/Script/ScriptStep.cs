@@ -37,7 +37,8 @@ public enum StepKind
 public sealed record ScriptTarget(string? Path, Vector2? Point);
 
 /// <summary>
-/// One step as read from the script. <see cref="Frames"/> is a wait's budget or a motion's length; <see cref="Arg"/>
+/// One step as read from the script. <see cref="Frames"/> is a wait's budget in frames, or a motion's or a held key's
+/// length in sixtieths of a second (the same at any frame rate, so a walk covers the same ground); <see cref="Arg"/>
 /// is the page, key, text, log text, event or file name the kind takes. <see cref="By"/> is a motion's length for a
 /// drag or move without an end, and moves the point of a press or tap.
 /// </summary>
