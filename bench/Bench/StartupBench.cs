@@ -8,8 +8,10 @@ namespace Bench;
 /// to the first frame that draws the title page under the maker splash (the splash's own 2 s hold is not counted),
 /// and, passing the title at once (--auto-touch), to the server page. Warm: the same user folder every run, so the
 /// local server's database and the downloaded data are in place after the warm-up, and the system's file cache holds
-/// the App. Each run gets a copy of the resources whose manifest points at a free port. Goal: the title under 2 s.
-/// Report the median and the machine's core count (nproc).
+/// the App. Each run gets a copy of the resources whose manifest points at a free port. And from the login's
+/// confirmation (the server page's start, --auto-login filling the pages) to the first frame of the hall: the App is
+/// started and brought to the confirmation outside the measured time. Goals: the title under 2 s, login to hall
+/// under 3 s. Report the medians and the machine's core count (nproc).
 /// </summary>
 [SimpleJob(warmupCount: 2, iterationCount: 5, invocationCount: 1)]
 public class StartupBench
@@ -47,7 +49,52 @@ public class StartupBench
     [Benchmark]
     public void ServerPage() => RunUntil("--auto-touch", "[ServerPage] confirming server");
 
+    private Process? _running;
+    private TaskCompletionSource? _hall;
+
+    [IterationSetup(Target = nameof(LoginToHall))]
+    public void StartToLogin()
+    {
+        var confirmed = new TaskCompletionSource();
+        _hall = new TaskCompletionSource();
+        _running = Start("--auto-touch --auto-login", line =>
+        {
+            if (line.Contains("[ServerPage] confirming server", StringComparison.Ordinal)) confirmed.TrySetResult();
+            if (line.Contains("[MainPage] in game", StringComparison.Ordinal)) _hall.TrySetResult();
+        });
+        if (!confirmed.Task.Wait(TimeSpan.FromMinutes(2))) throw new InvalidOperationException("the App never confirmed the login");
+    }
+
+    [Benchmark]
+    public void LoginToHall()
+    {
+        if (!_hall!.Task.Wait(TimeSpan.FromMinutes(2))) throw new InvalidOperationException("the App never reached the hall");
+    }
+
+    [IterationCleanup(Target = nameof(LoginToHall))]
+    public void StopApp()
+    {
+        _running?.Kill(entireProcessTree: true);
+        _running?.WaitForExit();
+        _running?.Dispose();
+        _running = null;
+    }
+
     private void RunUntil(string arguments, string marker)
+    {
+        var seen = new TaskCompletionSource();
+        using Process app = Start(arguments, line =>
+        {
+            if (line.Contains(marker, StringComparison.Ordinal)) seen.TrySetResult();
+        });
+        bool reached = seen.Task.Wait(TimeSpan.FromMinutes(2));
+        app.Kill(entireProcessTree: true);
+        app.WaitForExit();
+        if (!reached) throw new InvalidOperationException("the App never logged " + marker);
+    }
+
+    /// <summary>Starts the App in the window on the benchmark's folders, each line it prints (on either stream) to <paramref name="onLine"/>.</summary>
+    private Process Start(string arguments, Action<string> onLine)
     {
         var start = new ProcessStartInfo("dotnet", $"\"{_app}\" --frames 100000 {arguments}")
         {
@@ -58,21 +105,12 @@ public class StartupBench
         };
         start.Environment["GAME_ASSETS"] = Path.Combine(_root, "assets");
         start.Environment["GAME_USER_DATA"] = Path.Combine(_root, "user");
-        using var app = new Process { StartInfo = start };
-        var seen = new TaskCompletionSource();
-        // The engine's log lines may come on either stream.
-        void OnLine(string? line)
-        {
-            if (line?.Contains(marker, StringComparison.Ordinal) == true) seen.TrySetResult();
-        }
-        app.OutputDataReceived += (_, e) => OnLine(e.Data);
-        app.ErrorDataReceived += (_, e) => OnLine(e.Data);
+        var app = new Process { StartInfo = start };
+        app.OutputDataReceived += (_, e) => { if (e.Data is not null) onLine(e.Data); };
+        app.ErrorDataReceived += (_, e) => { if (e.Data is not null) onLine(e.Data); };
         app.Start();
         app.BeginOutputReadLine();
         app.BeginErrorReadLine();
-        bool reached = seen.Task.Wait(TimeSpan.FromMinutes(2));
-        app.Kill(entireProcessTree: true);
-        app.WaitForExit();
-        if (!reached) throw new InvalidOperationException("the App never logged " + marker);
+        return app;
     }
 }

@@ -14,6 +14,36 @@ internal static class LocalServerStarter
 {
     private static readonly TimeSpan ListenerWait = TimeSpan.FromSeconds(3);
 
+    // What the last start used, so an input script can stop the server and bring it back on the same addresses
+    // and database, as a player meets a server that goes away and returns.
+    private static Server.ServerOptions? s_options;
+
+    /// <summary>The server this App started and that runs now; null when none was started or it is stopped.</summary>
+    internal static Server.LocalServer? Current { get; private set; }
+
+    /// <summary>Stops the running server; false when there is none.</summary>
+    internal static bool Stop()
+    {
+        if (Current is not { } running) return false;
+        Current = null;
+        running.Dispose();
+        return true;
+    }
+
+    /// <summary>Starts the stopped server again with its first settings; false when there is nothing to restart or it runs.</summary>
+    internal static bool Restart()
+    {
+        if (s_options is null || Current is not null) return false;
+        Current = Server.LocalServer.Start(s_options);
+        return true;
+    }
+
+    /// <summary>Stops whichever server runs when the App ends: the first one, or the one a script brought back.</summary>
+    internal sealed class Lifetime : IDisposable
+    {
+        public void Dispose() => Stop();
+    }
+
     public static Server.LocalServer? StartIfLocal()
     {
         try
@@ -37,7 +67,9 @@ internal static class LocalServerStarter
             options.Urls = urls;
             try
             {
-                return Server.LocalServer.Start(options);
+                Current = Server.LocalServer.Start(options);
+                s_options = options;
+                return Current;
             }
             catch (IOException e) when (e.InnerException is Microsoft.AspNetCore.Connections.AddressInUseException)
             {

@@ -60,7 +60,8 @@ public static class Program
         Engine.App.IsEditor = options.Editor;
         Prefs.FilePath = Path.Combine(Engine.App.UserDataPath, Prefs.FileName);
         // The game's servers, when the manifest points at this computer; stopped when Main returns.
-        using Server.LocalServer? localServer = LocalServerStarter.StartIfLocal();
+        LocalServerStarter.StartIfLocal();
+        using var servers = new LocalServerStarter.Lifetime();
 
         if (options.Headless)
         {

@@ -39,6 +39,14 @@ public static class AppRunner
     /// <summary>The folder of the built App, with its resources beside it.</summary>
     public static string AppFolder() => Path.GetDirectoryName(LocateApp())!;
 
+    /// <summary>The checkout the tests run from: the folder holding Game.slnx.</summary>
+    public static string RepositoryRoot()
+    {
+        for (DirectoryInfo? d = new(AppContext.BaseDirectory); d is not null; d = d.Parent)
+            if (File.Exists(Path.Combine(d.FullName, "Game.slnx"))) return d.FullName;
+        throw new DirectoryNotFoundException("no checkout above " + AppContext.BaseDirectory);
+    }
+
     /// <summary>src/App's build output for the same configuration as these tests.</summary>
     private static string LocateApp()
     {

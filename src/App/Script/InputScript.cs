@@ -19,6 +19,7 @@ public sealed class ScriptFormatException(string message) : Exception(message);
 /// { "do": "waitLog", "text": "[MainPage] in game", "frames": 3000 }
 /// { "do": "waitGone", "target": "LoaderControl", "frames": 1200 }
 /// { "do": "screenshot", "file": "hall.png" }
+/// { "do": "server", "state": "stop" }
 /// </code>
 /// A target is a widget path ("Page/child/.../name", the page's object first; "Row[2]" the second of copied rows;
 /// "A/x|B/x" whichever is shown) or a screen point [x, y] in pixels from the bottom left; "by" moves it. A page
@@ -121,6 +122,10 @@ public static class InputScript
                 break;
             case StepKind.WaitEvent:
                 arg = Need(e, "event", where, kindText);
+                break;
+            case StepKind.Server:
+                arg = Need(e, "state", where, kindText);
+                if (arg is not ("stop" or "start")) throw new ScriptFormatException($"{where}: the server's \"state\" is \"stop\" or \"start\", not \"{arg}\"");
                 break;
             case StepKind.Screenshot:
                 arg = Need(e, "file", where, kindText);

@@ -108,6 +108,7 @@ public sealed class ScriptRunner : Behaviour
         }
         Finished = true;
         Log.Info($"[Script] done: {_steps.Count} steps in {_totalFrames} frames");
+        LogPlayer();
         Engine.App.Quit();
     }
 
@@ -199,6 +200,11 @@ public sealed class ScriptRunner : Behaviour
                     () => $"no event \"{step.Arg}\" within {step.Frames} frames");
             case StepKind.Screenshot:
                 return Screenshot(step);
+            case StepKind.Server:
+                bool changed = step.Arg == "stop" ? LocalServerStarter.Stop() : LocalServerStarter.Restart();
+                if (!changed) throw new ScriptStepException(step.Arg == "stop" ? "this App runs no local server to stop" : "no stopped local server to start");
+                Log.Info($"[Script] the local server {(step.Arg == "stop" ? "stopped" : "started again")}");
+                return true;
             default:
                 throw new ScriptStepException($"cannot play a {step.Kind} step");
         }
@@ -301,11 +307,27 @@ public sealed class ScriptRunner : Behaviour
         Input.InjectTouch(finger, at, down);
     }
 
+    /// <summary>
+    /// What the run left in the client's own record of the signed-in player: the check a test makes against the
+    /// server's database, since the client's memory ends with the process.
+    /// </summary>
+    private static void LogPlayer()
+    {
+        if (GameCore.GameInfo.UserInfo is not { } user || user.UID.Length == 0) return;
+        var stars = new SortedDictionary<int, int>();
+        foreach (var chapter in Game.Items.RiskState.StroyInfos.Values)
+            foreach (var stage in chapter?.stage ?? [])
+                if (stage is not null) stars[stage.k] = stage.v;
+        string starText = stars.Count == 0 ? "none" : string.Join(" ", stars.Select(kv => $"{kv.Key}:{kv.Value}"));
+        Log.Info($"[Script] player: level {user.Level}, experience {user.Exp}, gold {user.Gold}, stage stars {starText}");
+    }
+
     private void Fail(ScriptStep step, string why)
     {
         Failure = $"{step.Label} failed: {why}";
         Finished = true;
         Log.Error("[Script] " + Failure);
+        LogPlayer();
         Host.Current?.Backend.RequestScreenshot(Path.Combine(_outputFolder, FailureShot));
         // The picture is taken when this frame is drawn; the quit comes after it.
         Engine.App.Quit();

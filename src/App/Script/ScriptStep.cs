@@ -28,6 +28,8 @@ public enum StepKind
     WaitLog,
     WaitEvent,
     Screenshot,
+    /// <summary>The App's own local server stopped ("stop") or brought back ("start"): a server that goes away mid-road.</summary>
+    Server,
 }
 
 /// <summary>
