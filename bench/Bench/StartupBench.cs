@@ -47,7 +47,7 @@ public class StartupBench
     public void TitleUnderTheSplash() => RunUntil("", "[GameRooter] splash shown over the title page");
 
     [Benchmark]
-    public void ServerPage() => RunUntil("--auto-touch", "[ServerPage] confirming server");
+    public void ServerPage() => RunUntil("--auto-touch", "[ServerPage] entering server");
 
     private Process? _running;
     private TaskCompletionSource? _hall;
@@ -59,7 +59,7 @@ public class StartupBench
         _hall = new TaskCompletionSource();
         _running = Start("--auto-touch --auto-login", line =>
         {
-            if (line.Contains("[ServerPage] confirming server", StringComparison.Ordinal)) confirmed.TrySetResult();
+            if (line.Contains("[ServerPage] entering server", StringComparison.Ordinal)) confirmed.TrySetResult();
             if (line.Contains("[MainPage] in game", StringComparison.Ordinal)) _hall.TrySetResult();
         });
         if (!confirmed.Task.Wait(TimeSpan.FromMinutes(2))) throw new InvalidOperationException("the App never confirmed the login");
