@@ -72,6 +72,14 @@ public abstract class Behaviour : Component
     {
     }
 
+    /// <summary>
+    /// The immediate-mode GUI pass (<see cref="Gui"/>), every frame while enabled and active, after the cameras have
+    /// drawn; in the order of Update. Draw and read the frame's GUI controls here.
+    /// </summary>
+    protected internal virtual void OnDrawGui()
+    {
+    }
+
     protected internal virtual void OnDisable()
     {
     }
@@ -129,6 +137,7 @@ internal sealed class BehaviourTypeInfo
     public bool HasLateUpdate;
     public bool HasFixedStep;
     public bool HasContact;
+    public bool HasDrawGui;
     public int Order;
 
     public static BehaviourTypeInfo Of(Type type)
@@ -142,6 +151,7 @@ internal sealed class BehaviourTypeInfo
                 HasLateUpdate = Overrides(type, nameof(Behaviour.LateUpdate)),
                 HasFixedStep = Overrides(type, nameof(Behaviour.FixedStep)),
                 HasContact = Overrides(type, nameof(Behaviour.OnContact), typeof(GameObject), typeof(bool)),
+                HasDrawGui = Overrides(type, nameof(Behaviour.OnDrawGui)),
                 Order = type.GetCustomAttribute<OrderAttribute>(true)?.Order ?? 0,
             };
             Cache[type] = info;

@@ -11,6 +11,7 @@ internal static class World
     private static readonly List<Behaviour?> UpdateList = new();
     private static readonly List<Behaviour?> LateList = new();
     private static readonly List<Behaviour?> FixedList = new();
+    private static readonly List<Behaviour?> GuiList = new();
     private static readonly List<Behaviour> PendingLists = new();
     private static readonly List<Behaviour> StartQueue = new();
     private static readonly List<Routine> RoutineList = new();
@@ -29,6 +30,7 @@ internal static class World
         UpdateList.Clear();
         LateList.Clear();
         FixedList.Clear();
+        GuiList.Clear();
         PendingLists.Clear();
         StartQueue.Clear();
         RoutineList.Clear();
@@ -160,6 +162,8 @@ internal static class World
 
     public static void RunLateUpdates() => RunList(LateList, static b => b.LateUpdate(), "LateUpdate");
 
+    public static void RunDrawGui() => RunList(GuiList, static b => b.OnDrawGui(), "OnDrawGui");
+
     private static void RunList(List<Behaviour?> list, Action<Behaviour> hook, string name)
     {
         int count = list.Count;
@@ -194,6 +198,7 @@ internal static class World
         Null(UpdateList, b);
         Null(LateList, b);
         Null(FixedList, b);
+        Null(GuiList, b);
         _listsHaveHoles = true;
     }
 
@@ -208,6 +213,7 @@ internal static class World
         UpdateList.RemoveAll(static b => b is null);
         LateList.RemoveAll(static b => b is null);
         FixedList.RemoveAll(static b => b is null);
+        GuiList.RemoveAll(static b => b is null);
         _listsHaveHoles = false;
     }
 
@@ -222,6 +228,7 @@ internal static class World
             if (b.TypeInfo.HasUpdate) Insert(UpdateList, b);
             if (b.TypeInfo.HasLateUpdate) Insert(LateList, b);
             if (b.TypeInfo.HasFixedStep) Insert(FixedList, b);
+            if (b.TypeInfo.HasDrawGui) Insert(GuiList, b);
         }
         PendingLists.Clear();
     }

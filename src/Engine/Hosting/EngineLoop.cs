@@ -33,7 +33,7 @@ public static class EngineLoop
             On(FrameSystemOwner.Scene3D, "scene cameras", SceneRenderer.RenderAll),
             Hook(FrameStage.Render),
             On(FrameSystemOwner.Ui, "ui cameras", UiSystem.Render)),
-        new("immediate gui", Core("begin pass", Gui.BeginPass), Hook(FrameStage.Gui)),
+        new("immediate gui", Core("begin pass", Gui.BeginPass), Core("OnDrawGui", World.RunDrawGui), Hook(FrameStage.Gui)),
         // The backend draws the frame's list and takes a requested capture here, so a routine waiting for the end of
         // the frame (a screenshot) runs after it and reads the finished picture.
         new("present", Core("backend", Present)),

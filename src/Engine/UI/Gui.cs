@@ -28,6 +28,11 @@ public static class Gui
     /// <summary>Starts a pass: the frame's controls replace the last frame's, and nothing is left open.</summary>
     internal static void BeginPass()
     {
+        _modal = false;
+        foreach (GuiControl c in _controls)
+            if (c.Kind == GuiControlKind.Window) _modal = true;
+        _inWindow = false;
+        if (Input.MouseDown(0)) _pressStart = Pointer;
         _controls.Clear();
         _groups.Clear();
         _origin = Vector2.Zero;
@@ -43,6 +48,8 @@ public static class Gui
     /// </summary>
     public static bool Covers(Vector2 screenPoint)
     {
+        // A window is modal: while one shows, nothing below the GUI takes a press.
+        if (_modal) return true;
         var p = new Vector2(screenPoint.X, Display.Height - screenPoint.Y);
         foreach (GuiControl c in _controls)
             if (c.Kind is GuiControlKind.Button or GuiControlKind.Toggle or GuiControlKind.TextField or GuiControlKind.TextArea
@@ -85,8 +92,8 @@ public static class Gui
     public static bool Toggle(Rect rect, bool value, string text)
     {
         Rect screen = OnScreen(rect);
-        bool over = Contains(screen, Pointer) && Visible(Pointer);
-        if (over && Input.MouseUp(0)) value = !value;
+        bool over = Live(screen);
+        if (over && Clicked(screen)) value = !value;
         Record(GuiControlKind.Toggle, screen, text);
         Box(screen, Face(value ? Skin.ToggleOn : over ? Skin.ButtonHover : Skin.Button));
         Label(screen.X + 6, screen.Y + (screen.Height - LabelSize) / 2, text);
@@ -118,6 +125,7 @@ public static class Gui
     public static Rect Window(Rect rect, string title)
     {
         CurrentWindow = rect;
+        _inWindow = true;
         _origin = new Vector2(rect.X, rect.Y);
         Record(GuiControlKind.Window, rect, title);
         Box(rect, Face(Skin.Window));
@@ -129,18 +137,19 @@ public static class Gui
     public static void EndWindow()
     {
         CurrentWindow = default;
+        _inWindow = false;
         _origin = Vector2.Zero;
     }
 
-    /// <summary>True on the frame the left button is released over its visible part.</summary>
+    /// <summary>True on the click: the frame the left button is released over its visible part, pressed there too.</summary>
     public static bool Button(Rect rect, string text)
     {
         Rect screen = OnScreen(rect);
-        bool over = Contains(screen, Pointer) && Visible(Pointer);
+        bool over = Live(screen);
         Record(GuiControlKind.Button, screen, text);
         Box(screen, Face(over ? Skin.ButtonHover : Skin.Button));
         Label(screen.X + 6, screen.Y + (screen.Height - LabelSize) / 2, text);
-        return over && Input.MouseUp(0);
+        return over && Clicked(screen);
     }
 
     /// <summary>A text, one line per line of the text, placed like the other controls.</summary>
@@ -161,8 +170,8 @@ public static class Gui
     private static string Edit(Rect rect, string text, bool multiline)
     {
         Rect screen = OnScreen(rect);
-        if (Input.MouseDown(0)) _focus = Contains(screen, Pointer) && Visible(Pointer) ? screen : null;
-        bool focused = _focus == screen;
+        if (Input.MouseDown(0) && !Blocked) _focus = Live(screen) ? screen : null;
+        bool focused = _focus == screen && !Blocked;
         if (focused)
         {
             foreach (char c in Input.Text)
@@ -192,7 +201,7 @@ public static class Gui
     {
         Vector2 o = Offset;
         var screen = new Rect(position.X + o.X, position.Y + o.Y, position.Width, position.Height);
-        if (Contains(screen, Pointer) && Input.Wheel != 0) scroll.Y -= Input.Wheel * FontSize;
+        if (!Blocked && Contains(screen, Pointer) && Input.Wheel != 0) scroll.Y -= Input.Wheel * FontSize;
         scroll.X = Math.Clamp(scroll.X, 0, Math.Max(0, content.Width - position.Width));
         scroll.Y = Math.Clamp(scroll.Y, 0, Math.Max(0, content.Height - position.Height));
         Record(GuiControlKind.ScrollView, screen, null);
@@ -237,6 +246,20 @@ public static class Gui
     private static Vector2 _layout;
 
     private static Vector2 Offset => _origin + _scroll;
+
+    // Whether the last pass showed a window, and whether the controls now drawn belong to one: while a window shows,
+    // the controls outside it take no click, no focus and no wheel.
+    private static bool _modal;
+    private static bool _inWindow;
+    private static bool Blocked => _modal && !_inWindow;
+
+    // Where the left button last went down: a button clicks only when the release ends a press that began on it, so
+    // a drag that ends over a button (a joystick let go over an overlay) presses nothing.
+    private static Vector2? _pressStart;
+
+    private static bool Live(Rect screen) => !Blocked && Contains(screen, Pointer) && Visible(Pointer);
+
+    private static bool Clicked(Rect screen) => Input.MouseUp(0) && _pressStart is { } start && Contains(screen, start) && Visible(start);
 
     public static bool Contains(Rect r, Vector2 p) => p.X >= r.X && p.X < r.X + r.Width && p.Y >= r.Y && p.Y < r.Y + r.Height;
 

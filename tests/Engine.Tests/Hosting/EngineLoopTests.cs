@@ -116,6 +116,9 @@ public sealed class EngineLoopTests : IDisposable
         { "cameras/skinning", "cameras/scene cameras" },
         { "cameras/scene cameras", "cameras/ui cameras" },
         { "cameras/ui cameras", "immediate gui/hooks:Gui" },
+        // Behaviours draw their GUI over every camera's picture, in the pass the begin step opened.
+        { "cameras/ui cameras", "immediate gui/OnDrawGui" },
+        { "immediate gui/begin pass", "immediate gui/OnDrawGui" },
         { "pointer dispatch/widget pointer events", "update/Update" },
         { "ui geometry/layout of changed widgets", "cameras/ui cameras" },
     };

@@ -108,7 +108,7 @@ public class GuiTests
     public void The_pass_records_each_control_on_the_screen_with_windows_groups_and_scrolling_applied()
     {
         using var host = new HeadlessHost();
-        bool on = false;
+        bool on = false, window = true;
         string field = "";
         using IDisposable pass = EngineLoop.AddSystem(FrameStage.Gui, () =>
         {
@@ -119,6 +119,7 @@ public class GuiTests
             Gui.EndGroup();
             field = Gui.TextField(new Rect(0, 40, 200, 20), field);
             Gui.EndGroup();
+            if (!window) return;
             Gui.Window(new Rect(500, 0, 200, 100), "win");
             Gui.Button(new Rect(10, 30, 60, 20), "ok");
             Gui.EndWindow();
@@ -130,6 +131,9 @@ public class GuiTests
              new GuiControl(GuiControlKind.Button, new Rect(510, 30, 60, 20), "ok")],
             Gui.Controls);
 
+        // The window is modal: without it the controls take clicks.
+        window = false;
+        host.Step(1f / 60);
         // A click flips the toggle once; a field takes one line: Return adds nothing.
         Engine.Input.InjectMouse(TopLeft(110, 20), 0, true);
         host.Step(1f / 60);
@@ -176,5 +180,114 @@ public class GuiTests
         Click(480, 290);
         Assert.Equal(1, clicks);
         Assert.Equal(["press", "release", "click"], events);
+    }
+
+    /// <summary>A behaviour drawing one button in its GUI message, counting the passes and the clicks.</summary>
+    private sealed class GuiProbe : Behaviour
+    {
+        public int Passes;
+        public int Clicks;
+        public Rect Area = new(10, 10, 100, 40);
+
+        protected internal override void OnDrawGui()
+        {
+            Passes++;
+            if (Gui.Button(Area, "probe")) Clicks++;
+        }
+    }
+
+    [Fact]
+    public void A_behaviour_draws_in_the_gui_pass_while_enabled_and_active_and_its_button_clicks()
+    {
+        using var host = new HeadlessHost();
+        var go = new GameObject("tool");
+        GuiProbe probe = go.Add<GuiProbe>();
+        host.Step(1f / 60);
+        Assert.Equal(1, probe.Passes);
+        Assert.Equal("probe", Assert.Single(Gui.Controls).Text);
+
+        Engine.Input.InjectMouse(TopLeft(20, 20), 0, true);
+        host.Step(1f / 60);
+        Engine.Input.InjectMouse(TopLeft(20, 20), 0, false);
+        host.Step(1f / 60);
+        Assert.Equal(1, probe.Clicks);
+
+        probe.Enabled = false;
+        host.Step(1f / 60);
+        Assert.Empty(Gui.Controls);
+        probe.Enabled = true;
+        go.SetActive(false);
+        host.Step(1f / 60);
+        Assert.Empty(Gui.Controls);
+        go.SetActive(true);
+        host.Step(1f / 60);
+        Assert.Equal(4, probe.Passes);
+    }
+
+    [Fact]
+    public void A_button_clicks_only_when_the_press_began_on_it()
+    {
+        using var host = new HeadlessHost();
+        GuiProbe probe = new GameObject("tool").Add<GuiProbe>();
+        host.Step(1f / 60);
+        // Pressed beside the button, dragged onto it and let go there: a drag, not a click.
+        Engine.Input.InjectMouse(TopLeft(300, 300), 0, true);
+        host.Step(1f / 60);
+        Engine.Input.InjectMouse(TopLeft(20, 20), 0, true);
+        host.Step(1f / 60);
+        Engine.Input.InjectMouse(TopLeft(20, 20), 0, false);
+        host.Step(1f / 60);
+        Assert.Equal(0, probe.Clicks);
+        // Pressed on it, dragged off and let go outside: nothing either.
+        Engine.Input.InjectMouse(TopLeft(20, 20), 0, true);
+        host.Step(1f / 60);
+        Engine.Input.InjectMouse(TopLeft(300, 300), 0, false);
+        host.Step(1f / 60);
+        Assert.Equal(0, probe.Clicks);
+    }
+
+    [Fact]
+    public void While_a_window_shows_nothing_outside_it_takes_a_press_neither_gui_controls_nor_widgets()
+    {
+        using var ui = new UiFixture();
+        GameObject widget = UiFixture.Box(ui.Panel.GameObject, "B", 0, 0, 960, 640).GameObject;
+        int widgetClicks = 0;
+        PointerEvents.Of(widget).Click += _ => widgetClicks++;
+        GuiProbe outside = new GameObject("tool").Add<GuiProbe>();
+        bool window = true;
+        int inside = 0;
+        string field = "";
+        using IDisposable pass = EngineLoop.AddSystem(FrameStage.Gui, () =>
+        {
+            if (!window) return;
+            Gui.Window(new Rect(400, 300, 200, 100), "dialog");
+            if (Gui.Button(new Rect(10, 30, 80, 20), "ok")) inside++;
+            Gui.EndWindow();
+        });
+        using IDisposable typing = EngineLoop.AddSystem(FrameStage.Gui, () => field = Gui.TextField(new Rect(10, 100, 200, 20), field));
+        ui.Host.Step();
+        void Click(float x, float y)
+        {
+            Engine.Input.InjectMouse(TopLeft(x, y), 0, true);
+            ui.Host.Step();
+            Engine.Input.InjectMouse(TopLeft(x, y), 0, false);
+            ui.Host.Step();
+        }
+
+        Click(20, 20);
+        Click(20, 105);
+        Engine.Input.InjectText("x");
+        ui.Host.Step();
+        Click(700, 600);
+        Assert.Equal((0, 0, ""), (outside.Clicks, widgetClicks, field));
+        Click(420, 335);
+        Assert.Equal(1, inside);
+
+        // The window gone, the rest answers again.
+        window = false;
+        ui.Host.Step();
+        Click(20, 20);
+        Click(700, 600);
+        Assert.Equal((1, 1), (outside.Clicks, widgetClicks));
     }
 }

@@ -33,7 +33,6 @@ public class CameraConfig : View
     public bool editMode;
 
     private static CameraConfig? mInstance;
-    private IDisposable? guiPass;
 
     /// <summary>The control; the page manager opens it on first use.</summary>
     public static CameraConfig? Instance
@@ -65,21 +64,8 @@ public class CameraConfig : View
         if (editMode) Play(current, true);
     }
 
-    protected override void OnEnable()
-    {
-        if (editMode) guiPass ??= EngineLoop.AddSystem(FrameStage.Gui, OnDrawGui);
-    }
-
-    protected override void OnDisable()
-    {
-        guiPass?.Dispose();
-        guiPass = null;
-    }
-
     protected override void OnDestroy()
     {
-        guiPass?.Dispose();
-        guiPass = null;
         if (mInstance == this) mInstance = null;
     }
 
@@ -155,9 +141,9 @@ public class CameraConfig : View
         new(index % ButtonsPerRow * ButtonWidth, index / ButtonsPerRow * ButtonHeight, ButtonWidth, ButtonHeight);
 
     /// <summary>The edit-mode overlay: one button per preset.</summary>
-    private void OnDrawGui()
+    protected override void OnDrawGui()
     {
-        if (!editMode || !this || !GameObject.ActiveInHierarchy) return;
+        if (!editMode) return;
         for (int i = 0; i < camera_nodes.Count; i++)
         {
             if (!camera_nodes[i].IsAlive()) continue;
