@@ -80,6 +80,12 @@ public class CameraFightLogic
     {
         if (m_self_go is null || !m_self_go.IsAlive()) m_self_go = new GameObject(TargetName);
         m_self_speed = BaseValues.Float(SpeedKey, DefaultSpeed);
+        // "NaN", "Infinity", 0 or below parse, but would leave the camera behind the hero or glued to it.
+        if (!float.IsFinite(m_self_speed) || m_self_speed <= 0f)
+        {
+            Log.Warn("[CameraFightLogic] " + SpeedKey + " " + m_self_speed.ToString(System.Globalization.CultureInfo.InvariantCulture) + " is no follow speed, using " + DefaultSpeed.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            m_self_speed = DefaultSpeed;
+        }
         m_target = target;
         m_holder = holder;
         m_current_pos = m_default_pos;

@@ -148,6 +148,10 @@ public sealed class CameraFightLogicTests : IDisposable
     [Theory]
     [InlineData("12", 12f, 0)]
     [InlineData("fast", 8f, 1)]
+    [InlineData("NaN", 8f, 1)]
+    [InlineData("Infinity", 8f, 1)]
+    [InlineData("0", 8f, 1)]
+    [InlineData("-3", 8f, 1)]
     public void The_follow_speed_comes_from_the_design_and_a_value_that_is_no_number_gives_8_with_one_line(string value, float speed, int lines)
     {
         StaticDatar.G.Init(StaticDataBundle.Join([new("base", "CameraSpeed^{\"id\":\"CameraSpeed\",\"val\":\"" + value + "\"}")]));
