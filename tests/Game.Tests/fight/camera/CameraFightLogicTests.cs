@@ -291,4 +291,17 @@ public sealed class CameraFightLogicTests : IDisposable
             Near(Quat.FromEuler(rot), cam.Rotation);
         }
     }
+
+    [Fact]
+    public void The_eased_flight_is_ahead_of_an_even_pace_half_way_and_lands_on_the_pose()
+    {
+        root.Rotation = Quat.FromEuler(0, 90, 0);
+        logic.UpdateDetailInfo(new Vector3(0, 0, 8), new Vector3(0, 40, 0), 1f, true);
+        ui.Host.Run(15, Dt);
+        // Ease-out-cubic half way: 1 - 0.5³ = 0.875 of the way, where an even pace would be at 0.5.
+        Assert.Equal(7f, cam.LocalPosition.Z, 0.5f);
+        ui.Host.Run(16, Dt);
+        Near(new Vector3(0, 0, 8), cam.LocalPosition);
+        Near(Quat.FromEuler(0, 40, 0), cam.LocalRotation);
+    }
 }
