@@ -48,8 +48,9 @@ public static class Gui
     /// </summary>
     public static bool Covers(Vector2 screenPoint)
     {
-        // A window is modal: while one shows, nothing below the GUI takes a press.
-        if (_modal) return true;
+        // A window is modal: while the last pass showed one, nothing below the GUI takes a press.
+        foreach (GuiControl c in _controls)
+            if (c.Kind == GuiControlKind.Window) return true;
         var p = new Vector2(screenPoint.X, Display.Height - screenPoint.Y);
         foreach (GuiControl c in _controls)
             if (c.Kind is GuiControlKind.Button or GuiControlKind.Toggle or GuiControlKind.TextField or GuiControlKind.TextArea

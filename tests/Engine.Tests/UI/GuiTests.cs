@@ -254,7 +254,7 @@ public class GuiTests
         int widgetClicks = 0;
         PointerEvents.Of(widget).Click += _ => widgetClicks++;
         GuiProbe outside = new GameObject("tool").Add<GuiProbe>();
-        bool window = true;
+        bool window = false;
         int inside = 0;
         string field = "";
         using IDisposable pass = EngineLoop.AddSystem(FrameStage.Gui, () =>
@@ -266,6 +266,8 @@ public class GuiTests
         });
         using IDisposable typing = EngineLoop.AddSystem(FrameStage.Gui, () => field = Gui.TextField(new Rect(10, 100, 200, 20), field));
         ui.Host.Step();
+        window = true;
+        ui.Host.Step();
         void Click(float x, float y)
         {
             Engine.Input.InjectMouse(TopLeft(x, y), 0, true);
@@ -274,11 +276,12 @@ public class GuiTests
             ui.Host.Step();
         }
 
+        // From the first frame after the window shows.
+        Click(700, 600);
         Click(20, 20);
         Click(20, 105);
         Engine.Input.InjectText("x");
         ui.Host.Step();
-        Click(700, 600);
         Assert.Equal((0, 0, ""), (outside.Clicks, widgetClicks, field));
         Click(420, 335);
         Assert.Equal(1, inside);
@@ -286,8 +289,8 @@ public class GuiTests
         // The window gone, the rest answers again.
         window = false;
         ui.Host.Step();
-        Click(20, 20);
         Click(700, 600);
+        Click(20, 20);
         Assert.Equal((1, 1), (outside.Clicks, widgetClicks));
     }
 }
