@@ -226,6 +226,40 @@ public sealed class MainCameraTests : IDisposable
         Assert.Equal((1, true, true), (camera.m_render_life, camera.mCamera.Enabled, camera.bgcamera.Enabled));
     }
 
+    [Fact]
+    public void A_mode_change_zeroes_the_render_requests_without_switching_the_cameras()
+    {
+        camera.mCamera = new GameObject("scene").Add<Engine.Camera>();
+        camera.bgcamera = new GameObject("bg").Add<Engine.Camera>();
+        camera.SwitchRender(true);
+        camera.SwitchRender(true);
+        camera.SetInfo(null, CameraMode.LOBBY, null, true, 1f);
+        Assert.Equal((0, true, true), (camera.m_render_life, camera.mCamera.Enabled, camera.bgcamera.Enabled));
+        // The requests made before the change no longer hold the cameras on: one request off turns them off.
+        camera.SwitchRender(false);
+        Assert.Equal((0, false, false), (camera.m_render_life, camera.mCamera.Enabled, camera.bgcamera.Enabled));
+    }
+
+    [Fact]
+    public void Clearing_the_camera_moves_lands_at_once_where_the_mode_places_it_and_without_moves_changes_nothing()
+    {
+        camera.SetInfo(null, CameraMode.LOBBY, null, true, 1f);
+        camera.SetInfo(null, CameraMode.MALL, null, false, 1f);
+        ui.Host.Run(10, 1f / 60f);
+        Assert.True(Motion.IsRunning(camera.Go));
+        camera.ClearCameraAnim();
+        Assert.False(Motion.IsRunning(camera.Go));
+        Near(Preset("shop"), camera.MainTransform.Position);
+        Assert.True(MathF.Abs(Quaternion.Dot(CameraConfig.GetCameraInfo("shop")!.LocalRotation, camera.MainTransform.Rotation)) > 0.9999f);
+        ui.Host.Run(60, 1f / 60f);
+        Near(Preset("shop"), camera.MainTransform.Position);
+
+        // A hand-placed root stays where it was put when no move runs.
+        camera.MainTransform.Position = new Vector3(7, 8, 9);
+        camera.ClearCameraAnim();
+        Assert.Equal(new Vector3(7, 8, 9), camera.MainTransform.Position);
+    }
+
     private static void SceneWithClear(string name, string? clear)
     {
         Scenes.Load(name);
