@@ -3,6 +3,7 @@ using Game.Core;
 using Game.Fight;
 using Game.Hall;
 using Game.Hall.Login;
+using Game.Hall.Scene;
 using Game.Platform;
 using Game.StaticData;
 using Game.Tests.StaticData.Records;
@@ -162,6 +163,28 @@ public sealed class SelectRolePageTests : IDisposable
         Assert.True(TimerMgr.Instance.Has("SKILLSOUND") && TimerMgr.Instance.Has("SKILLSOUND2"));
         UIHandler.HidePage("SelectRolePage");
         foreach (string timer in SelectRolePage.ShowTimers) Assert.False(TimerMgr.Instance.Has(timer), timer);
+    }
+
+    [Fact]
+    public void In_the_game_the_class_model_stands_over_the_login_scene_at_the_creation_point_in_the_creation_view()
+    {
+        // What the road leaves behind: the hall configuration from the start-up and the login scene from the login
+        // page; no backdrop owner made by hand.
+        Scenes.Load(LoginPage.LoginScene);
+        UIHandler.GetUnitInstance("LobbyConfig");
+        f.Frame(0.02f);
+        SelectRolePage page = Open();
+        GameObject model = page.m_avatar_go ?? throw new Xunit.Sdk.XunitException("no class model on the role page");
+        f.Frame(SelectRolePage.ShowDelay + 0.01f);
+        f.Frame(0.01f);
+        Assert.True(model.ActiveInHierarchy);
+        Transform create = LobbyConfig.GetSingle()!.BuildDic[SelectRolePage.CreatePos];
+        Assert.Equal(create.LocalPosition, model.Transform.LocalPosition);
+        // The creation view the page asks for before the role list comes.
+        camera.SetInfo(null, CameraMode.CREATE, null, true, 1f);
+        Engine.Camera view = camera.mCamera!;
+        System.Numerics.Vector3 chest = view.WorldToViewport(model.Transform.Position + new System.Numerics.Vector3(0f, 1f, 0f));
+        Assert.True(chest.Z > 0 && chest.X is > 0.3f and < 0.7f && chest.Y is > 0.2f and < 0.8f, "model at " + chest);
     }
 
     [Fact]
