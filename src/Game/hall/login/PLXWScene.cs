@@ -16,6 +16,12 @@ public class PLXWScene : MonoSingle<PLXWScene>
     public const float TurnSpeed = 45f;
     public const float PillarRadius = 2f;
 
+    /// <summary>
+    /// The pillars turn round a point behind the creation point (the origin, where the role page stands the chosen
+    /// class), so that none passes between the camera views and the hero.
+    /// </summary>
+    public static readonly Vector3 RingCentre = new(0f, 0f, 3.5f);
+
     private static readonly Color[] PillarColours = [Color.FromBytes(200, 60, 60), Color.FromBytes(220, 180, 40), Color.FromBytes(60, 140, 220)];
 
     private Transform? m_pillars;
@@ -37,9 +43,10 @@ public class PLXWScene : MonoSingle<PLXWScene>
             Transform? built = artist.FindPath(PillarsName);
             if (built is null)
             {
-                Shape(artist, "Floor", ProceduralMesh.Box(8f, 0.1f, 8f), Color.FromBytes(50, 70, 60), new Vector3(0, -0.05f, 0));
+                Shape(artist, "Floor", ProceduralMesh.Box(12f, 0.1f, 11f), Color.FromBytes(50, 70, 60), new Vector3(0, -0.05f, 1f));
                 var holder = new GameObject(PillarsName);
                 holder.Transform.SetParent(artist, false);
+                holder.Transform.LocalPosition = RingCentre;
                 built = holder.Transform;
                 for (int i = 0; i < PillarColours.Length; i++)
                 {

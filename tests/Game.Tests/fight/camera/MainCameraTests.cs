@@ -348,6 +348,18 @@ public sealed class MainCameraTests : IDisposable
         Vector3 before = pillars.Child(0).Position;
         ui.Host.Run(10, 1f / 60f);
         Assert.True(Vector3.Distance(before, pillars.Child(0).Position) > 0.1f);
+
+        // Over a whole turn no pillar passes between the creation view and the creation point, where the role page
+        // stands the chosen class.
+        if (mode != CameraMode.CREATE) return;
+        Vector3 eye = scene.Transform.Position;
+        float hero = Vector3.Distance(eye, Vector3.Zero);
+        for (int step = 0; step < 24; step++)
+        {
+            ui.Host.Run(1, 360f / Game.Hall.Login.PLXWScene.TurnSpeed / 24f);
+            for (int i = 0; i < pillars.ChildCount; i++)
+                Assert.True(Vector3.Distance(eye, pillars.Child(i).Position) > hero + 1f, "pillar " + i + " in front at step " + step);
+        }
     }
 
     [Fact]
