@@ -12,7 +12,14 @@ public sealed class MainCameraTests : IDisposable
     private readonly UiFixture ui = new();
     private readonly MainCamera camera = new();
 
-    public MainCameraTests() => MainCamera.StandinSet(camera);
+    public MainCameraTests()
+    {
+        // The shipped effect and animation assets come through the real resource road, whatever stub an earlier
+        // test class left on the handlers.
+        Game.Core.Single<ResourceLoad.ResourceHandler>.Release();
+        Game.Core.Single<ResourceLoad.PrefabHandler>.Release();
+        MainCamera.StandinSet(camera);
+    }
 
     public void Dispose()
     {
