@@ -295,12 +295,15 @@ public class FightExternPage : View
         }
         else if (m_roll_num == roll + 1 && m_index > 0)
         {
+            // The last reveal sent the roll button off the screen; the roll offered again needs it back.
+            bool buttonLeft = m_roll_num >= CardCount;
             m_roll_num--;
             m_index--;
             if (AwardGoList is not null && m_index < AwardGoList.Count) AwardGoList[m_index].SetUnfinish();
-            m_cost_root?.SetActive(true);
             RollGo?.SetActive(true);
             ShowCost();
+            if (buttonLeft && !GuideCenter.IsInForceGuide && m_roll_button_in1_ani is not null) m_roll_button_in1_ani.Play(RollInAgainDel);
+            else m_cost_root?.SetActive(true);
         }
         NetworkHandler.Instance.error_del(id, error);
     }

@@ -226,6 +226,29 @@ public sealed class FightExternPageTests : IDisposable
     }
 
     [Fact]
+    public void A_refused_last_roll_brings_the_roll_button_back_so_it_can_be_bought_again()
+    {
+        Hold(20);
+        var release = new TaskCompletionSource();
+        peer.Script = _ => new TestPeer.Reply(Body: System.Text.Encoding.UTF8.GetBytes("{\"code\":400,\"msg\":\"102\"}"), Hold: release.Task);
+        FightExternPage page = Open(awards: 2);
+        Run(1.5f);
+        float shownY = page.RollGo!.Transform.LocalPosition.Y;
+        page.RollB();
+        // Every award revealed: the roll button leaves the screen.
+        Assert.True(SpinUntil(() => page.m_roll_num == 2));
+        Run(0.5f);
+        Assert.True(page.RollGo.Transform.LocalPosition.Y < shownY - 100f);
+        release.SetResult();
+        Assert.True(SpinUntil(() => page.m_roll_num == 1));
+        Run(0.5f);
+        Assert.Equal(shownY, page.RollGo.Transform.LocalPosition.Y, 1);
+        Assert.True(page.m_cost_root!.ActiveSelf);
+        page.RollB();
+        Assert.True(SpinUntil(() => Sent == 2));
+    }
+
+    [Fact]
     public void More_awards_than_die_faces_lay_six_cards_and_say_so_once()
     {
         Hold(0);
