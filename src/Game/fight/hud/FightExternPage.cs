@@ -185,6 +185,8 @@ public class FightExternPage : View
     public void RollB()
     {
         if (m_roll_num >= MaxRolls || m_rotate_tick != -1f || AwardGoList is null || m_index >= CardCount) return;
+        // A purchase still unanswered may yet be refused and taken back; a roll on top of it would reveal the wrong card.
+        if (m_unanswered.Count > 0) return;
         if (StaticDatar.G.GetTable<JDstageLots>("stageLots")?.TryGet(m_roll_num) is not { } row)
         {
             Log.Warn("[FightExternPage] stageLots " + m_roll_num + ": no such row, the roll is not offered");

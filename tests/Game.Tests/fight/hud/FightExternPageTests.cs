@@ -249,6 +249,27 @@ public sealed class FightExternPageTests : IDisposable
     }
 
     [Fact]
+    public void The_next_roll_waits_for_the_answer_to_the_last_purchase_so_a_late_refusal_takes_back_the_right_card()
+    {
+        Hold(100, vip: 2);
+        var release = new TaskCompletionSource();
+        peer.Script = _ => new TestPeer.Reply(Body: System.Text.Encoding.UTF8.GetBytes("{\"code\":400,\"msg\":\"102\"}"), Hold: release.Task);
+        FightExternPage page = Open();
+        Run(1.5f);
+        page.RollB();
+        Assert.True(SpinUntil(() => page.m_roll_num == 2));
+        // Revealed, but the purchase is not answered yet: no second purchase starts on top of it.
+        page.RollB();
+        Run(0.1f);
+        Assert.Equal((-1f, 1), (page.m_rotate_tick, Sent));
+        release.SetResult();
+        Assert.True(SpinUntil(() => page.m_roll_num == 1));
+        Assert.Equal((1, false, true), (page.m_index, Card(page, 1).m_finish_root!.ActiveSelf, Card(page, 0).m_finish_root!.ActiveSelf));
+        page.RollB();
+        Assert.True(SpinUntil(() => Sent == 2));
+    }
+
+    [Fact]
     public void More_awards_than_die_faces_lay_six_cards_and_say_so_once()
     {
         Hold(0);
