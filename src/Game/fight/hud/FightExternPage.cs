@@ -171,6 +171,8 @@ public class FightExternPage : View
         if (!GuideCenter.IsInForceGuide)
         {
             RollB();
+            // The quit button comes in only after the first roll: one that cannot start must not keep the player here.
+            if (m_rotate_tick == -1f) m_quit_button_in_ani?.Play();
             return;
         }
         m_cost_root?.SetActive(false);

@@ -270,6 +270,20 @@ public sealed class FightExternPageTests : IDisposable
     }
 
     [Fact]
+    public void When_the_free_first_roll_cannot_start_the_quit_button_still_comes_in()
+    {
+        // The first roll's row is missing from the table: nothing rolls, and the player must not be kept on the page.
+        Data("1^{\"id\":1,\"sub\":20,\"vip\":0}");
+        Hold(0);
+        FightExternPage page = Open();
+        float hiddenY = page.QuitGo!.Transform.LocalPosition.Y;
+        Run(0.5f);
+        Assert.Equal(-1f, page.m_rotate_tick);
+        Assert.True(page.QuitGo.Transform.LocalPosition.Y > hiddenY + 100f);
+        Assert.Single(log.Lines, l => l.StartsWith("[FightExternPage] stageLots 0", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void More_awards_than_die_faces_lay_six_cards_and_say_so_once()
     {
         Hold(0);
