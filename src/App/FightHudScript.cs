@@ -61,8 +61,9 @@ public sealed class FightHudScript : Behaviour
         else if (m_script == "header" && page.m_pve_ui.m_header_ui is { } header)
         {
             if (m_frames == 10) header.UpdateHp(-(int)(header.m_max_hp / 2));
-            // The picture is taken at a frame of the app's choosing: the header is held still halfway through its slide.
-            else if (m_frames == 30) header.Enabled = false;
+            // The picture is taken at a frame of the app's choosing: the header is held still halfway through its red
+            // slide, judged by the slide's own clock so that slow frames on a busy machine do not carry it to its end.
+            else if (header.Enabled && header.m_hp_change_tick > 0f && header.m_hp_change_tick <= header.mc_change_time / 2f) header.Enabled = false;
         }
         if (m_frames % 30 == 0 && m_script == "header" && page.m_pve_ui.m_header_ui is { } shown)
             Log.Info("[FightHudScript] header: red " + Fill(shown.m_hp_sprite) + " yellow " + Fill(shown.m_yellow_sprite));

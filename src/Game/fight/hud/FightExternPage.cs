@@ -171,6 +171,8 @@ public class FightExternPage : View
         if (!GuideCenter.IsInForceGuide)
         {
             RollB();
+            // The quit button comes in only after the first roll: one that cannot start must not keep the player here.
+            if (m_rotate_tick == -1f) m_quit_button_in_ani?.Play();
             return;
         }
         m_cost_root?.SetActive(false);
@@ -185,6 +187,8 @@ public class FightExternPage : View
     public void RollB()
     {
         if (m_roll_num >= MaxRolls || m_rotate_tick != -1f || AwardGoList is null || m_index >= CardCount) return;
+        // A purchase still unanswered may yet be refused and taken back; a roll on top of it would reveal the wrong card.
+        if (m_unanswered.Count > 0) return;
         if (StaticDatar.G.GetTable<JDstageLots>("stageLots")?.TryGet(m_roll_num) is not { } row)
         {
             Log.Warn("[FightExternPage] stageLots " + m_roll_num + ": no such row, the roll is not offered");
@@ -295,12 +299,15 @@ public class FightExternPage : View
         }
         else if (m_roll_num == roll + 1 && m_index > 0)
         {
+            // The last reveal sent the roll button off the screen; the roll offered again needs it back.
+            bool buttonLeft = m_roll_num >= CardCount;
             m_roll_num--;
             m_index--;
             if (AwardGoList is not null && m_index < AwardGoList.Count) AwardGoList[m_index].SetUnfinish();
-            m_cost_root?.SetActive(true);
             RollGo?.SetActive(true);
             ShowCost();
+            if (buttonLeft && !GuideCenter.IsInForceGuide && m_roll_button_in1_ani is not null) m_roll_button_in1_ani.Play(RollInAgainDel);
+            else m_cost_root?.SetActive(true);
         }
         NetworkHandler.Instance.error_del(id, error);
     }

@@ -226,6 +226,7 @@ public partial class FightPage : View
         m_zc_ui.m_right_num_label ??= Path("offset/m_base_root/ZcUI/right")?.Get<Label>();
         m_zc_ui.chatBtn ??= Path("offset/m_base_root/ChatRoot/Chat");
         m_boss_ui.m_header_ui ??= Path("offset/m_base_root/BossUI/Header")?.Get<WarHeader>();
+        m_boss_ui.m_buffer_line ??= Path("offset/m_base_root/BossUI/Buffers")?.Get<BufferLine>();
         m_red_screen.Root ??= Path("RedScreen/root");
         m_red_screen.SubRoot ??= Path("RedScreen/root/sub");
         m_red_screen.SubLabel ??= Path("RedScreen/root/sub/label")?.Get<Label>();

@@ -226,6 +226,64 @@ public sealed class FightExternPageTests : IDisposable
     }
 
     [Fact]
+    public void A_refused_last_roll_brings_the_roll_button_back_so_it_can_be_bought_again()
+    {
+        Hold(20);
+        var release = new TaskCompletionSource();
+        peer.Script = _ => new TestPeer.Reply(Body: System.Text.Encoding.UTF8.GetBytes("{\"code\":400,\"msg\":\"102\"}"), Hold: release.Task);
+        FightExternPage page = Open(awards: 2);
+        Run(1.5f);
+        float shownY = page.RollGo!.Transform.LocalPosition.Y;
+        page.RollB();
+        // Every award revealed: the roll button leaves the screen.
+        Assert.True(SpinUntil(() => page.m_roll_num == 2));
+        Run(0.5f);
+        Assert.True(page.RollGo.Transform.LocalPosition.Y < shownY - 100f);
+        release.SetResult();
+        Assert.True(SpinUntil(() => page.m_roll_num == 1));
+        Run(0.5f);
+        Assert.Equal(shownY, page.RollGo.Transform.LocalPosition.Y, 1);
+        Assert.True(page.m_cost_root!.ActiveSelf);
+        page.RollB();
+        Assert.True(SpinUntil(() => Sent == 2));
+    }
+
+    [Fact]
+    public void The_next_roll_waits_for_the_answer_to_the_last_purchase_so_a_late_refusal_takes_back_the_right_card()
+    {
+        Hold(100, vip: 2);
+        var release = new TaskCompletionSource();
+        peer.Script = _ => new TestPeer.Reply(Body: System.Text.Encoding.UTF8.GetBytes("{\"code\":400,\"msg\":\"102\"}"), Hold: release.Task);
+        FightExternPage page = Open();
+        Run(1.5f);
+        page.RollB();
+        Assert.True(SpinUntil(() => page.m_roll_num == 2));
+        // Revealed, but the purchase is not answered yet: no second purchase starts on top of it.
+        page.RollB();
+        Run(0.1f);
+        Assert.Equal((-1f, 1), (page.m_rotate_tick, Sent));
+        release.SetResult();
+        Assert.True(SpinUntil(() => page.m_roll_num == 1));
+        Assert.Equal((1, false, true), (page.m_index, Card(page, 1).m_finish_root!.ActiveSelf, Card(page, 0).m_finish_root!.ActiveSelf));
+        page.RollB();
+        Assert.True(SpinUntil(() => Sent == 2));
+    }
+
+    [Fact]
+    public void When_the_free_first_roll_cannot_start_the_quit_button_still_comes_in()
+    {
+        // The first roll's row is missing from the table: nothing rolls, and the player must not be kept on the page.
+        Data("1^{\"id\":1,\"sub\":20,\"vip\":0}");
+        Hold(0);
+        FightExternPage page = Open();
+        float hiddenY = page.QuitGo!.Transform.LocalPosition.Y;
+        Run(0.5f);
+        Assert.Equal(-1f, page.m_rotate_tick);
+        Assert.True(page.QuitGo.Transform.LocalPosition.Y > hiddenY + 100f);
+        Assert.Single(log.Lines, l => l.StartsWith("[FightExternPage] stageLots 0", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void More_awards_than_die_faces_lay_six_cards_and_say_so_once()
     {
         Hold(0);

@@ -17,7 +17,10 @@ public sealed class GodSkillUnitTests : IDisposable
     // Aim types 4 and 5 cast without a target and look for the other team only, reach 3 m and search 8 m as the fixture's rows.
     private readonly HudFixture _f = new(CoreSpriteFixture.Rows(
         (31, HudFixture.SkillRow(31, ",\"a_t\":4,\"t_a\":[0,2]")),
-        (32, HudFixture.SkillRow(32, ",\"a_t\":5,\"t_a\":[0,2]"))));
+        (32, HudFixture.SkillRow(32, ",\"a_t\":5,\"t_a\":[0,2]")),
+        (33, HudFixture.SkillRow(33, ",\"a_t\":2,\"t_a\":[0,2]")),
+        (34, HudFixture.SkillRow(34, ",\"a_t\":3,\"t_a\":[0,2]")),
+        (35, HudFixture.SkillRow(35, ",\"a_t\":6,\"t_a\":[0,2]"))));
     private readonly InputDriver _driver = new(new List<ClientSprite>());
 
     public void Dispose() => _f.Dispose();
@@ -110,6 +113,21 @@ public sealed class GodSkillUnitTests : IDisposable
         (GodSkillUnit unit, _) = Button(skill, new Vector3(0f, 0f, 20f));
         unit.Click();
         Assert.Equal(sent, _driver.m_drive_msg_list.OfType<DmUseGod>().Count());
+    }
+
+    [Theory]
+    [InlineData(31, 1)]
+    [InlineData(32, 1)]
+    [InlineData(33, 0)]
+    [InlineData(34, 0)]
+    [InlineData(35, 0)]
+    public void A_foe_only_in_search_range_is_focused_and_only_aim_types_4_and_5_cast_the_others_send_no_walk(int skill, int sent)
+    {
+        (GodSkillUnit unit, _) = Button(skill, new Vector3(0f, 0f, 5f));
+        unit.Click();
+        Assert.Equal(500, unit.m_self!.GetTarget()?.GetID());
+        Assert.Equal(sent, _driver.m_drive_msg_list.OfType<DmUseGod>().Count());
+        Assert.Empty(_driver.m_drive_msg_list.OfType<DmCloseTo>());
     }
 
     [Fact]

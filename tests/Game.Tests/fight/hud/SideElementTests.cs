@@ -69,4 +69,15 @@ public sealed class SideElementTests : IDisposable
         }));
         Assert.Equal(id, TongJiUtility.FindSortRowByKey(key)?.id);
     }
+    [Theory]
+    [InlineData(FightType.STORY, true)]
+    [InlineData(FightType.WORLDBOSS, false)]
+    [InlineData(FightType.CLUB_FUBEN, true)]
+    public void The_statistics_button_of_the_layout_hides_only_in_a_world_boss_fight(FightType type, bool shown)
+    {
+        FightState.currentFightType = type;
+        var go = new GameObject("TongJi");
+        go.Add<TongJiBtn>();
+        Assert.Equal(shown, go.ActiveSelf);
+    }
 }
