@@ -191,4 +191,46 @@ public sealed class FightMapEffectTests : IDisposable
         Assert.Equal(new Vector4(f.X, f.Y, f.Z, 1f), dir);
         Assert.True(f.X > 0.5f && f.Y < -0.5f, $"forward {f}");
     }
+
+    /// <summary>A map piece as the scene files author it: a tower effect wired to its parts by reference, and an
+    /// appearing mesh whose delay the scene set to 0.</summary>
+    private const string AuthoredJson = """
+    {
+      "name": "map piece", "components": [], "children": [
+        { "name": "tower", "components": [ { "type": "MapTowerFx",
+            "m_mid_range_fx": { "ref": "tower/mid", "type": "GameObject" },
+            "m_home_range_fx": { "ref": "tower/home range", "type": "GameObject" },
+            "m_away_range_fx": { "ref": "tower/away range", "type": "GameObject" },
+            "m_away_finish_fx": { "ref": "tower/away finish", "type": "GameObject" },
+            "m_home_fire_list": [ { "ref": "tower/home fire", "type": "GameObject" } ] } ],
+          "children": [
+            { "name": "mid", "active": false, "components": [] },
+            { "name": "home range", "components": [] },
+            { "name": "away range", "components": [] },
+            { "name": "away finish", "components": [] },
+            { "name": "home fire", "components": [] }
+          ] },
+        { "name": "mesh fx", "components": [ { "type": "MeshAniFx", "DelayTime": 0, "FadeInTime": 0.5, "BeginScale": 0.5, "FinishScale": 2 } ],
+          "children": [ { "name": "mesh", "components": [] } ] }
+      ]
+    }
+    """;
+
+    [Fact]
+    public void Effects_authored_in_a_scene_file_take_their_parts_and_values_from_it()
+    {
+        Template t = Template.FromJson(AuthoredJson, "map piece")!;
+        GameObject root = EngineObject.Instantiate(t);
+        bool On(string path) => root.Transform.FindPath(path)!.GameObject.ActiveSelf;
+        _host.Step(0.25f);
+        // The tower starts on its neutral range alone, the fires put out.
+        Assert.Equal((true, false, false, false, false),
+            (On("tower/mid"), On("tower/home range"), On("tower/away range"), On("tower/away finish"), On("tower/home fire")));
+        // The scene's delay of 0 overrides the default: the mesh grows from its start but its child never shows.
+        Transform mesh = root.Transform.FindPath("mesh fx")!;
+        Assert.Equal(1.25f, mesh.LocalScale.X, 4);
+        _host.Run(3, 0.25f);
+        Assert.Equal(new Vector3(2f), mesh.LocalScale);
+        Assert.False(On("mesh fx/mesh"));
+    }
 }
