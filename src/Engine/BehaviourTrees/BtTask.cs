@@ -29,6 +29,16 @@ public abstract class BtTask
     internal int SubtreeEnd;
     internal bool ExceptionLogged;
 
+    // What the task is, found once: every finish asks, and a type test walks the task's class chain each time.
+    internal readonly BtConditional? AsConditional;
+    internal readonly BtComposite? AsComposite;
+
+    protected BtTask()
+    {
+        AsConditional = this as BtConditional;
+        AsComposite = this as BtComposite;
+    }
+
     /// <summary>The last result; Running while the task runs.</summary>
     public BtStatus Status { get; internal set; }
 
@@ -59,7 +69,7 @@ public abstract class BtTask
     }
 
     /// <summary>One step of a running task; composites run their children here.</summary>
-    internal virtual BtStatus Step(BtTree tree) => tree.Guard(this, static t => t.OnTick());
+    internal virtual BtStatus Step(BtTree tree) => tree.GuardTick(this);
 
     internal virtual void ResetRunState()
     {

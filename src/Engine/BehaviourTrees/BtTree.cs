@@ -317,7 +317,7 @@ public sealed class BtTree : Behaviour
         {
             task.ResetRunState();
             task.Status = BtStatus.Running;
-            if (Guard(task, static t => { t.OnBegin(); return BtStatus.Running; }) == BtStatus.Failure)
+            if (!GuardBegin(task))
             {
                 Finish(task, BtStatus.Failure);
                 return BtStatus.Failure;
@@ -340,9 +340,9 @@ public sealed class BtTree : Behaviour
     private void Finish(BtTask task, BtStatus result)
     {
         task.Status = result;
-        if (task is BtConditional c) AddWatch(c, result);
-        if (task is BtComposite composite) ScopeEnded(composite);
-        Guard(task, static t => { t.OnFinish(); return BtStatus.Success; });
+        if (task.AsConditional is { } c) AddWatch(c, result);
+        if (task.AsComposite is { } composite) ScopeEnded(composite);
+        GuardFinish(task);
     }
 
     /// <summary>Stops a running task and its running children, deepest first; they end Inactive.</summary>
@@ -356,8 +356,8 @@ public sealed class BtTree : Behaviour
             }
         }
         task.Status = BtStatus.Inactive;
-        if (task is BtComposite composite) ScopeEnded(composite);
-        Guard(task, static t => { t.OnFinish(); return BtStatus.Success; });
+        if (task.AsComposite is { } composite) ScopeEnded(composite);
+        GuardFinish(task);
     }
 
     private void End()
@@ -378,13 +378,62 @@ public sealed class BtTree : Behaviour
         }
         catch (Exception e)
         {
-            if (!task.ExceptionLogged)
-            {
-                task.ExceptionLogged = true;
-                Log.Exception(e, $"[BtTree] \"{Name}\": {task.Describe()} failed; counted as Failure:");
-            }
-            return BtStatus.Failure;
+            return Failed(task, e);
         }
+    }
+
+    // The hooks every step calls, guarded as Guard does but called directly: a delegate call per hook and task was a
+    // good part of a busy tree's tick.
+
+    /// <summary>A guarded <see cref="BtTask.OnTick"/>.</summary>
+    internal BtStatus GuardTick(BtTask task)
+    {
+        try
+        {
+            return task.OnTick();
+        }
+        catch (Exception e)
+        {
+            return Failed(task, e);
+        }
+    }
+
+    /// <summary>A guarded <see cref="BtTask.OnBegin"/>: false when it threw.</summary>
+    private bool GuardBegin(BtTask task)
+    {
+        try
+        {
+            task.OnBegin();
+            return true;
+        }
+        catch (Exception e)
+        {
+            Failed(task, e);
+            return false;
+        }
+    }
+
+    /// <summary>A guarded <see cref="BtTask.OnFinish"/>.</summary>
+    private void GuardFinish(BtTask task)
+    {
+        try
+        {
+            task.OnFinish();
+        }
+        catch (Exception e)
+        {
+            Failed(task, e);
+        }
+    }
+
+    private BtStatus Failed(BtTask task, Exception e)
+    {
+        if (!task.ExceptionLogged)
+        {
+            task.ExceptionLogged = true;
+            Log.Exception(e, $"[BtTree] \"{Name}\": {task.Describe()} failed; counted as Failure:");
+        }
+        return BtStatus.Failure;
     }
 
     private void AddWatch(BtConditional c, BtStatus result)
@@ -441,7 +490,7 @@ public sealed class BtTree : Behaviour
             if (w.Scope.Status != BtStatus.Running || w.Scope.Current <= w.Branch) continue;
             BtAbortType kind = ReferenceEquals(w.Scope, w.Owner) ? BtAbortType.Self : BtAbortType.LowerPriority;
             if (!w.Owner.Watches(kind)) continue;
-            BtStatus now = Guard(w.Conditional, static t => t.OnTick());
+            BtStatus now = GuardTick(w.Conditional);
             if (now == BtStatus.Running || now == BtStatus.Inactive || now == w.Last) continue;
 
             BtComposite scope = w.Scope;

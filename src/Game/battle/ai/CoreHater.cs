@@ -104,11 +104,24 @@ public class CoreHater : ICoreHate
         m_remove_list.Clear();
         if (m_current is not null && !Hostile(m_current.target)) m_current = null;
 
+        // As HateCompare, with the leader's total summed once instead of at every comparison.
         CoreHate? best = null;
+        float bestHate = 0f;
         foreach (CoreHate entry in m_hate_dic.Values)
         {
             if (!Hostile(entry.target)) continue;
-            if (best is null || HateCompare(entry, best)) best = entry;
+            if (best is null)
+            {
+                best = entry;
+                bestHate = entry.hates.GetHate();
+                continue;
+            }
+            float hate = entry.hates.GetHate();
+            if (hate > bestHate && entry.target is not null && entry.target.CanBeAiSelect())
+            {
+                best = entry;
+                bestHate = hate;
+            }
         }
         if (best is null) return null;
         if (best == m_current) return best.target;
@@ -116,7 +129,7 @@ public class CoreHater : ICoreHate
         {
             // The threshold is truncated to a whole number, so a small current total lets any positive rival through.
             int threshold = (int)(m_current.hates.GetHate() * AiKeys.HateGuideOffset());
-            if (best.hates.GetHate() > threshold) m_current = best;
+            if (bestHate > threshold) m_current = best;
             return m_current.target;
         }
         m_current = best;

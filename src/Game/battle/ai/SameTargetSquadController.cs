@@ -61,6 +61,7 @@ public sealed class SameTargetSquadController
     {
         mSameTargetSquadMap.Clear();
         m_cache.Clear();
+        m_radius.Clear();
         m_version++;
     }
 
@@ -199,6 +200,20 @@ public sealed class SameTargetSquadController
     /// <summary>Turns about the world up axis; a positive angle turns +z toward +x.</summary>
     private static Vector3 Turn(Vector3 _v, float _degrees) => Vector3.Transform(_v, Quaternion.CreateFromAxisAngle(Vector3.UnitY, _degrees * (MathF.PI / 180f)));
 
-    private float Radius(CoreSprite _unit) =>
-        Game.StaticData.StaticDatar.G.m_model_dic?.TryGet(_unit.GetRawInfo().model_id) is { } model ? model.radius : mDefaultRadius;
+    /// <summary>
+    /// Model radii by model id, as the model table gave them (units without a row are not kept): a squad is placed
+    /// several times a tick, and a table lookup by number formats the key each time. Cleared with the squads, so a
+    /// fight reads the table as it stands.
+    /// </summary>
+    private readonly Dictionary<int, float> m_radius = new();
+
+    private float Radius(CoreSprite _unit)
+    {
+        int id = _unit.GetRawInfo().model_id;
+        if (m_radius.TryGetValue(id, out float r)) return r;
+        // A unit without a model row takes the default as it stands when asked.
+        if (Game.StaticData.StaticDatar.G.m_model_dic?.TryGet(id) is not { } model) return mDefaultRadius;
+        m_radius[id] = model.radius;
+        return model.radius;
+    }
 }
