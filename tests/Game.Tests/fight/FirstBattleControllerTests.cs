@@ -3,6 +3,7 @@ using Engine;
 using Game.Battle.Ai;
 using Game.Battle.Client;
 using Game.Battle.Core;
+using Game.Battle.Runner;
 using Game.Battle.Standins;
 using Game.Fight;
 using Game.StaticData;
@@ -209,6 +210,33 @@ public sealed class FirstBattleControllerTests : IDisposable
         run.Run(StoryControl.StayTime + 0.1f);
         Assert.Contains(FirstBattleHelper.RolePage, UiKit.OpenedPages);
         Assert.Null(FirstBattleController.Current);
+    }
+
+    [Fact]
+    public void The_third_cast_of_the_finishing_skill_plays_the_closing_cut_scene_whose_end_tells_the_closing_story()
+    {
+        Begin();
+        using var log = new LogCapture();
+        R3Engine fight = God.GetEngine()!;
+        CoreSprite hero = fight.Core!.GetSprite(0)!;
+        // The tutorial hands the finisher to the own hero; here it is added as the tutorial would add it.
+        hero.GetSkillList().Add(new CoreSkill(FirstBattleController.FinishSkill, null, hero));
+        CoreSprite foe = fight.Core.GetSpriteList().First(u => !u.GetRawInfo().team);
+        foreach (int cast in new[] { 1, 2, 3 })
+        {
+            hero.GetSkill(FirstBattleController.FinishSkill)!.m_cd = 0f;
+            fight.GetInputDriver().SendMsg(new DmUseSkill(0, FirstBattleController.FinishSkill, 0, 0, foe.GetID(), hero.GetPos(), System.Numerics.Vector3.UnitZ));
+            run.Run(0.5f);
+            Assert.True(C.mFinishedSkill);
+            Assert.Equal(cast < 3, God.GetEngine() is not null);
+        }
+        Assert.Equal(ClientEngine.FirstFightCg, GuideHelper.StandinSceneCgs.Last());
+        Assert.True(UIHandler.LoadedControlAndActive(StoryControl.ControlName));
+        string text = UIHandler.GetControl(StoryControl.ControlName)!.Get<StoryControl>()!.text!.Text;
+        Assert.Contains("Choose the hero who will lead the defence.", text, StringComparison.Ordinal);
+        run.Run(StoryControl.StayTime + 0.1f);
+        Assert.Contains(FirstBattleHelper.RolePage, UiKit.OpenedPages);
+        Assert.DoesNotContain(log.Lines, l => l.Contains("No specific skill id", StringComparison.Ordinal));
     }
 
     private sealed class Near(float eps) : IEqualityComparer<float>
