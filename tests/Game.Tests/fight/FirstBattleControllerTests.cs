@@ -239,6 +239,25 @@ public sealed class FirstBattleControllerTests : IDisposable
         Assert.DoesNotContain(log.Lines, l => l.Contains("No specific skill id", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void Moving_the_players_sets_their_trees_to_casting_where_they_stand_and_places_the_first_three()
+    {
+        Begin();
+        CoreEngine core = God.GetEngine()!.Core!;
+        CoreAiBaseMember member = core.GetAiBrain()!.GetAiMember(1)!;
+        member.Mode = CoreAiNormal.Mode.MOVE;
+        member.DestinationPos = new System.Numerics.Vector3(9f, 0f, 9f);
+        System.Numerics.Vector3 stood = core.GetSprite(1)!.GetPos();
+        C.MovePlayers();
+        Assert.Equal(CoreAiNormal.Mode.SKILL, member.Mode);
+        Assert.Equal(stood, member.DestinationPos);
+        Assert.False(core.GetSprite(1)!.IsMoving());
+        // The core keeps its units on the ground: only the flat part of each place is kept.
+        Assert.Equal(new System.Numerics.Vector3(-0.1f, 0f, -19.3f), core.GetSprite(0)!.GetPos());
+        Assert.Equal(new System.Numerics.Vector3(-3.1f, 0f, -20.6f), core.GetSprite(1)!.GetPos());
+        Assert.Equal(new System.Numerics.Vector3(1.88f, 0f, -20.6f), core.GetSprite(2)!.GetPos());
+    }
+
     private sealed class Near(float eps) : IEqualityComparer<float>
     {
         public bool Equals(float a, float b) => MathF.Abs(a - b) <= eps;
