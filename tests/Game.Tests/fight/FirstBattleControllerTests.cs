@@ -228,9 +228,12 @@ public sealed class FirstBattleControllerTests : IDisposable
             fight.GetInputDriver().SendMsg(new DmUseSkill(0, FirstBattleController.FinishSkill, 0, 0, foe.GetID(), hero.GetPos(), System.Numerics.Vector3.UnitZ));
             run.Run(0.5f);
             Assert.True(C.mFinishedSkill);
-            Assert.Equal(cast < 3, God.GetEngine() is not null);
+            Assert.NotNull(God.GetEngine());
         }
+        Assert.True(SecondsUntil(() => God.GetEngine() is null) > 0f);
         Assert.Equal(ClientEngine.FirstFightCg, GuideHelper.StandinSceneCgs.Last());
+        // The scene carries the closing cut-scene: it plays out rather than ending at once.
+        Assert.DoesNotContain(log.Lines, l => l.Contains("no cut-scene", StringComparison.Ordinal));
         Assert.True(UIHandler.LoadedControlAndActive(StoryControl.ControlName));
         string text = UIHandler.GetControl(StoryControl.ControlName)!.Get<StoryControl>()!.text!.Text;
         Assert.Contains("Choose the hero who will lead the defence.", text, StringComparison.Ordinal);
