@@ -4,7 +4,8 @@ namespace App.Tests;
 
 /// <summary>
 /// A new account's first battle in the window, played as a player plays it: the opening story, the equipment change,
-/// the valkyrie's call, then leaving the battle by the back key for role selection; each moment photographed.
+/// the valkyrie's call, then walking the hero on the enemies until the squad has beaten them, the closing story and
+/// role selection; each moment photographed.
 /// </summary>
 public sealed class FirstBattleScreenshotTests : IClassFixture<DisplayFixture>, IClassFixture<PrivateServerAssets>
 {
@@ -28,7 +29,8 @@ public sealed class FirstBattleScreenshotTests : IClassFixture<DisplayFixture>, 
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {string.Join("\n", run.Errors.Split('\n').TakeLast(30))}");
         string all = run.Output + run.Errors;
         Assert.Contains("[FirstBattleHelper] tracked CLAUSES_START", all);
-        Assert.Contains("[FirstBattleHelper] tracked CLAUSES_SKIP", all);
+        Assert.Contains("[FirstBattleHelper] tracked CLAUSES_END", all);
+        Assert.DoesNotContain("[FirstBattleHelper] tracked CLAUSES_SKIP", all);
         foreach (string name in new[] { "story.png", "change-equip.png", "valkyrie.png", "role.png" })
         {
             Image image = ImageCodec.Decode(File.ReadAllBytes(Path.Combine(output, name)));

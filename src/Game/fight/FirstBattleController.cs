@@ -428,10 +428,11 @@ public sealed class FirstBattleController
         int count = core.GetSpriteList().Count;
         for (int i = 0; i < count; i++)
         {
-            if (core.GetAiBrain() is not { } brain || !brain.m_ai_dic.TryGetValue(i, out CoreAiBase? ai) || ai is not CoreAiNormal member) continue;
-            member.mode = CoreAiNormal.Mode.SKILL;
-            member.m_ai_variables.DestinationPos = member.m_owner.GetPos();
-            member.m_owner.StopMove();
+            // The tree reads the mode from the AI member it is handed, not from the AI that owns the member.
+            if (core.GetAiBrain()?.GetAiMember(i) is not { Owner: { } owner } member) continue;
+            member.Mode = CoreAiNormal.Mode.SKILL;
+            member.DestinationPos = owner.GetPos();
+            owner.StopMove();
         }
         core.GetSprite(0)?.SetPos(new Vector3(-0.1f, 0.25f, -19.3f));
         core.GetSprite(1)?.SetPos(new Vector3(-3.1f, 0.26f, -20.6f));

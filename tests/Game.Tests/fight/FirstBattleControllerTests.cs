@@ -3,6 +3,7 @@ using Engine;
 using Game.Battle.Ai;
 using Game.Battle.Client;
 using Game.Battle.Core;
+using Game.Battle.Runner;
 using Game.Battle.Standins;
 using Game.Fight;
 using Game.StaticData;
@@ -209,6 +210,55 @@ public sealed class FirstBattleControllerTests : IDisposable
         run.Run(StoryControl.StayTime + 0.1f);
         Assert.Contains(FirstBattleHelper.RolePage, UiKit.OpenedPages);
         Assert.Null(FirstBattleController.Current);
+    }
+
+    [Fact]
+    public void The_third_cast_of_the_finishing_skill_plays_the_closing_cut_scene_whose_end_tells_the_closing_story()
+    {
+        Begin();
+        using var log = new LogCapture();
+        R3Engine fight = God.GetEngine()!;
+        CoreSprite hero = fight.Core!.GetSprite(0)!;
+        // The tutorial hands the finisher to the own hero; here it is added as the tutorial would add it.
+        hero.GetSkillList().Add(new CoreSkill(FirstBattleController.FinishSkill, null, hero));
+        CoreSprite foe = fight.Core.GetSpriteList().First(u => !u.GetRawInfo().team);
+        foreach (int cast in new[] { 1, 2, 3 })
+        {
+            hero.GetSkill(FirstBattleController.FinishSkill)!.m_cd = 0f;
+            fight.GetInputDriver().SendMsg(new DmUseSkill(0, FirstBattleController.FinishSkill, 0, 0, foe.GetID(), hero.GetPos(), System.Numerics.Vector3.UnitZ));
+            run.Run(0.5f);
+            Assert.True(C.mFinishedSkill);
+            Assert.NotNull(God.GetEngine());
+        }
+        Assert.True(SecondsUntil(() => God.GetEngine() is null) > 0f);
+        Assert.Equal(ClientEngine.FirstFightCg, GuideHelper.StandinSceneCgs.Last());
+        // The scene carries the closing cut-scene: it plays out rather than ending at once.
+        Assert.DoesNotContain(log.Lines, l => l.Contains("no cut-scene", StringComparison.Ordinal));
+        Assert.True(UIHandler.LoadedControlAndActive(StoryControl.ControlName));
+        string text = UIHandler.GetControl(StoryControl.ControlName)!.Get<StoryControl>()!.text!.Text;
+        Assert.Contains("Choose the hero who will lead the defence.", text, StringComparison.Ordinal);
+        run.Run(StoryControl.StayTime + 0.1f);
+        Assert.Contains(FirstBattleHelper.RolePage, UiKit.OpenedPages);
+        Assert.DoesNotContain(log.Lines, l => l.Contains("No specific skill id", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Moving_the_players_sets_their_trees_to_casting_where_they_stand_and_places_the_first_three()
+    {
+        Begin();
+        CoreEngine core = God.GetEngine()!.Core!;
+        CoreAiBaseMember member = core.GetAiBrain()!.GetAiMember(1)!;
+        member.Mode = CoreAiNormal.Mode.MOVE;
+        member.DestinationPos = new System.Numerics.Vector3(9f, 0f, 9f);
+        System.Numerics.Vector3 stood = core.GetSprite(1)!.GetPos();
+        C.MovePlayers();
+        Assert.Equal(CoreAiNormal.Mode.SKILL, member.Mode);
+        Assert.Equal(stood, member.DestinationPos);
+        Assert.False(core.GetSprite(1)!.IsMoving());
+        // The core keeps its units on the ground: only the flat part of each place is kept.
+        Assert.Equal(new System.Numerics.Vector3(-0.1f, 0f, -19.3f), core.GetSprite(0)!.GetPos());
+        Assert.Equal(new System.Numerics.Vector3(-3.1f, 0f, -20.6f), core.GetSprite(1)!.GetPos());
+        Assert.Equal(new System.Numerics.Vector3(1.88f, 0f, -20.6f), core.GetSprite(2)!.GetPos());
     }
 
     private sealed class Near(float eps) : IEqualityComparer<float>

@@ -69,7 +69,9 @@ public sealed class FirstBattleRun : IDisposable
 
     public void Frame(float dt = Dt)
     {
+        NoteFoes();
         Ui.Host.Step(dt);
+        NoteFoes();
         TimerMgr.Instance.Update(dt);
         ProcessManager.Instance.Update();
     }
@@ -87,6 +89,18 @@ public sealed class FirstBattleRun : IDisposable
             Frame(dt);
         }
         return done();
+    }
+
+    /// <summary>Every enemy of the last fight seen is dead; noted around each frame from the last fight's core, as the
+    /// fight may be released within the frame that ends it.</summary>
+    public bool FoesDead { get; private set; }
+
+    private Game.Battle.Core.CoreEngine? lastCore;
+
+    private void NoteFoes()
+    {
+        lastCore = Fight?.Core ?? lastCore;
+        if (lastCore is { } core) FoesDead = core.GetSpriteList().Where(u => !u.GetRawInfo().team).All(u => u.GetHp() <= 0);
     }
 
     public bool Paused(string owner) => Fight?.Clienter?.PauseList.Any(p => p.m_owner == owner) ?? false;

@@ -8,7 +8,8 @@ using GameCore;
 
 namespace Game.Tests.Fight;
 
-/// <summary>The whole scripted battle, headless, from its start to role selection, with the hero fighting by itself.</summary>
+/// <summary>The whole scripted battle, headless, from its start to role selection: the player walks and strikes, the
+/// teammates fight on their own trees, and no hit point is set by the test.</summary>
 public sealed class FirstBattleScriptTests : IDisposable
 {
     private readonly FirstBattleRun run = new();
@@ -25,12 +26,20 @@ public sealed class FirstBattleScriptTests : IDisposable
         Assert.True(run.Until(() => story.CanSkip, 900));
         story.FadeOut();
         Assert.True(run.Until(() => plots.Contains(FirstBattleController.PlotMonsterDead), 30 * 60));
-        // The squad beats the enemies (the preset heroes' own fighting is the battle core's, not this script's).
-        foreach (Game.Battle.Core.CoreSprite foe in God.GetEngine()!.Core!.GetSpriteList().Where(u => !u.GetRawInfo().team).ToList()) foe.UpdateHp(0);
-        bool reached = run.Until(() => UiKit.OpenedPages.Contains(FirstBattleHelper.RolePage), 30 * 240, 1f / 30f);
-        Assert.True(reached,
-            "never reached role selection; plots " + string.Join(",", plots));
-        Assert.Equal(new[] { 377, 394, 392, 385 }, plots);
+        // From here the player walks the own hero up to the enemies and strikes; the teammates' trees fight beside it.
+        DriveMsgReceivers.Install();
+        int frame = 0;
+        bool reached = run.Until(() =>
+        {
+            if (God.GetEngine() is { Core: { } core } fight)
+                foreach (string line in SampleFight.Decide(core, frame++, 0, aiMonsters: true))
+                    if (DriveMsgParser.Parse(line) is { } msg) fight.GetInputDriver().SendMsg(msg);
+            return UiKit.OpenedPages.Contains(FirstBattleHelper.RolePage);
+        }, 30 * 240, 1f / 30f);
+        Assert.True(reached, "never reached role selection; plots " + string.Join(",", plots));
+        Assert.True(run.FoesDead, "the fight ended with enemies alive");
+        Assert.Equal(new[] { 377, 394, 392, 395, 385 }, plots);
+        Assert.DoesNotContain(log.Lines, l => l.Contains("before her call", StringComparison.Ordinal));
         Assert.Equal(new[] { FirstBattleStoryControl.OpeningCg, FirstBattleController.ChangeEquipCg }, GuideHelper.StandinSceneCgs);
         Assert.Equal(new[] { "[FirstBattleHelper] tracked CLAUSES_START", "[FirstBattleHelper] tracked CLAUSES_END" },
             log.Lines.Where(l => l.StartsWith("[FirstBattleHelper] tracked", StringComparison.Ordinal)));

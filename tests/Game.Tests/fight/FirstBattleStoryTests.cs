@@ -80,15 +80,16 @@ public sealed class FirstBattleStoryTests : IDisposable
     }
 
     [Theory]
-    [InlineData("", 0)]
-    [InlineData("&1", 1)]
-    public void The_control_argument_picks_the_story_group(string arg, int group)
+    [InlineData("", 3, "The gate holds; the dark lord's vanguard is broken.&FB_story_5")]
+    [InlineData("&1", 4, "The dark lord's army has broken through the last gate.&FB_story_1")]
+    public void The_control_argument_picks_the_story_group(string arg, int lines, string first)
     {
         run.Start();
         UIHandler.HideControl(FirstBattleHelper.StoryControlName);
         UIHandler.ShowControl(FirstBattleHelper.StoryControlName + arg);
-        // Only group 1 has lines in the sample data.
-        Assert.Equal(group == 1 ? 4 : 0, run.Story!.Data.Count);
+        // The sample data's group 0 is the closing story, group 1 the opening one.
+        Assert.Equal(lines, run.Story!.Data.Count);
+        Assert.Equal(first, run.Story.Data[0]);
     }
 
     [Fact]

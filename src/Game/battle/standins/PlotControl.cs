@@ -15,7 +15,8 @@ public static class PlotControl
     public static readonly IReadOnlyDictionary<int, (float wait, int plot)[]> FirstBattlePlots = new Dictionary<int, (float, int)[]>
     {
         [1] = [(0f, 377)],
-        [2] = [(0f, 394), (6f, 392), (10f, 385)],
+        // The heal shot comes again alone once the call's own heal is over, then the camera goes back to the fight.
+        [2] = [(0f, 394), (6f, 392), (8f, 395), (6f, 385)],
     };
 
     [ThreadStatic] private static List<int>? t_played;
