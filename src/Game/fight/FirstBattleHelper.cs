@@ -13,7 +13,7 @@ namespace Game.Fight;
 
 /// <summary>
 /// The scripted first battle of a new account, fought before it has a role: starts it with the preset heroes of
-/// table FirstBattleHero, builds their combat specifications, and leaves it for role selection when the player skips.
+/// table FirstBattleHero, builds their combat records, and leaves it for role selection when the player skips.
 /// </summary>
 public static class FirstBattleHelper
 {
@@ -69,7 +69,7 @@ public static class FirstBattleHelper
     private static string? Value(string key) => StaticDatar.G.m_FirstBattle_dic?.TryGet(key)?.val;
 
     /// <summary>
-    /// The combat specification of a preset hero; null, with one log line, when its class has no row (the squad goes
+    /// The combat record of a preset hero; null, with one log line, when its class has no row (the squad goes
     /// on without it).
     /// </summary>
     public static R3HeroInfo? GetHeroInfo(JDFirstBattleHero row, bool useEquip1)

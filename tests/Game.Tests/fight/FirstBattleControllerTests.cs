@@ -78,7 +78,7 @@ public sealed class FirstBattleControllerTests : IDisposable
         float attr = SecondsUntil(() => core.GetSprite(2)!.GetAtt(5) != att[2]) + hidden;
         Assert.InRange(attr, 1.69f, 1.74f);
         Assert.All(Enumerable.Range(0, 3), i => Assert.NotEqual(att[i], core.GetSprite(i)!.GetAtt(5)));
-        // The models are rebuilt from the full outfit's specification (its enhance level shows it).
+        // The models are rebuilt from the full outfit's description (its enhance level shows it).
         Assert.All(Enumerable.Range(0, 3), i => Assert.Equal(FirstBattleHelper.FirstOutfitJx, client.GetSprite(i)!.GetRawInfo().jx));
         float model = SecondsUntil(() => client.GetSprite(2)!.GetRawInfo().jx == FirstBattleHelper.FullOutfitJx) + attr;
         Assert.InRange(model, 1.89f, 1.94f);

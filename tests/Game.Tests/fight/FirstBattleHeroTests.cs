@@ -8,7 +8,7 @@ using Game.Tests.StaticData;
 
 namespace Game.Tests.Fight;
 
-/// <summary>The preset heroes' combat specifications, on the sample tables with a priest class row made for the cases.</summary>
+/// <summary>The preset heroes' combat records, on the sample tables with a priest class row made for the cases.</summary>
 public sealed class FirstBattleHeroTests : IDisposable
 {
     private const string PriestAttrs = @"""initAttr"":[{""id"":5,""initValue"":10.9,""grow"":2.5},{""id"":7,""initValue"":1,""grow"":0},{""id"":60,""initValue"":999,""grow"":9}]";
