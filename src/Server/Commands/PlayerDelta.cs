@@ -61,7 +61,7 @@ public static class PlayerDelta
     private static JsonNode Narrow(long n) => n is >= int.MinValue and <= int.MaxValue ? JsonValue.Create((int)n) : JsonValue.Create(n);
 
     /// <summary>The whole number a node holds, whatever kind it was made or parsed as; 0 for anything else.</summary>
-    private static long Num(JsonNode? node)
+    internal static long Num(JsonNode? node)
     {
         if (node is not JsonValue v) return 0;
         if (v.TryGetValue(out long l)) return l;

@@ -73,7 +73,7 @@ public sealed class StageLotsCommands
         };
         JsonObject group = Child(cache, field is null ? "item_add" : "info_add");
         string key = field ?? award.id.ToString(CultureInfo.InvariantCulture);
-        group[key] = Num(group[key]) + award.count;
+        group[key] = PlayerDelta.Num(group[key]) + award.count;
     }
 
     /// <summary>Keeps the awards after the first for the rolls to come; a stage without lots clears what an earlier one left.</summary>
@@ -97,18 +97,18 @@ public sealed class StageLotsCommands
             if (stored[Stored] is not JsonObject lots || lots["left"] is not JsonArray left || left.Count == 0
                 || left[0] is not JsonArray { Count: 2 } next)
                 return Answer.Error(Answer.Refused, ErrorKeys.NotFound, request.Now);
-            int done = (int)Num(lots["done"]);
+            int done = (int)PlayerDelta.Num(lots["done"]);
             if (!m_rows.TryGetValue(done, out JDstageLots? row))
             {
                 ServerLog.Warn($"[StageLotsCommands] stageLots {done}: no such row, roll refused");
                 return Answer.Error(Answer.Refused, ErrorKeys.NotFound, request.Now);
             }
-            if (Num(data["vip"]) < row.vip) return Answer.Error(Answer.Refused, VipTooLow, request.Now);
+            if (PlayerDelta.Num(data["vip"]) < row.vip) return Answer.Error(Answer.Refused, VipTooLow, request.Now);
             // Holding exactly the cost is enough.
-            if (Num(data["zb"]) < row.sub) return Answer.Error(Answer.Refused, NotEnoughDiamonds, request.Now);
+            if (PlayerDelta.Num(data["zb"]) < row.sub) return Answer.Error(Answer.Refused, NotEnoughDiamonds, request.Now);
             cache = new JsonObject();
             if (row.sub > 0) Child(cache, "info_add")["zb"] = -(long)row.sub;
-            AddAward(cache, ((int)Num(next[0]), Num(next[1])));
+            AddAward(cache, ((int)PlayerDelta.Num(next[0]), PlayerDelta.Num(next[1])));
             PlayerDelta.Apply(data, cache);
             left.RemoveAt(0);
             lots["done"] = done + 1;
@@ -127,14 +127,5 @@ public sealed class StageLotsCommands
         var made = new JsonObject();
         parent[name] = made;
         return made;
-    }
-
-    private static long Num(JsonNode? node)
-    {
-        if (node is not JsonValue v) return 0;
-        if (v.TryGetValue(out long l)) return l;
-        if (v.TryGetValue(out int i)) return i;
-        if (v.TryGetValue(out double d)) return (long)d;
-        return 0;
     }
 }
