@@ -44,6 +44,7 @@ public partial class ClientEngine : IClientMgr
     private readonly List<MmArea> m_area_list = new();
     private readonly FightPage m_fight_page;
     private readonly SpritePage? m_sprite_page;
+    private readonly WaypointsHolder? m_holder;
     private readonly FxMgr m_fx_mgr = FxMgr.GetSingle();
     private readonly ClientSpriteEffecter m_cse = ClientSpriteEffecter.GetSingle();
 
@@ -109,8 +110,12 @@ public partial class ClientEngine : IClientMgr
         m_sprite_page?.BoundSelf(m_self);
         foreach (ClientSprite cs in m_sprite_list) m_sprite_page?.Reg(cs, false);
         foreach (ClientProp cp in m_prop_list) m_sprite_page?.Reg(cp);
+        m_holder = Engine.Scene.FindFirst<WaypointsHolder>();
         m_sprite_page?.GameObject.SetActive(false);
     }
+
+    /// <summary>The map's camera waypoints, found when the fight's presentation was made; none on a map without them.</summary>
+    public WaypointsHolder? GetHolder() => m_holder;
 
     private void AddHeroes(List<R3HeroInfo>? list, List<ClientSprite> side, Dictionary<int, CoreSprite> sprites)
     {
@@ -164,7 +169,7 @@ public partial class ClientEngine : IClientMgr
             m_self_dizuo?.Focus(hero, hero.GetModelInfo()?.radius ?? 0.5f);
             // Only a hero on screen has a camera to follow it (a fight on a worker thread has no models).
             if (hero.GetGo() is { } model)
-                Game.Fight.MainCamera.GetSingle()?.SetInfo(model, CameraMode.FIGHT, Engine.Scene.FindFirst<WaypointsHolder>(), false, 1f);
+                Game.Fight.MainCamera.GetSingle()?.SetInfo(model, CameraMode.FIGHT, m_holder, false, 1f);
         }
         FightState.mBeginTime = DateTime.Now;
         m_begin = true;
