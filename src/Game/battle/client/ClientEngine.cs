@@ -54,6 +54,7 @@ public partial class ClientEngine : IClientMgr
     private bool m_begin;
     private bool m_win;
     private float m_over_ani_tick = -1f;
+    private float deltaTime;
     private int m_first_fight_skill_num;
 
     /// <summary>Last list handed to <see cref="Update"/> (null in the over state); the online tests read the game-over action from it.</summary>
@@ -264,7 +265,9 @@ public partial class ClientEngine : IClientMgr
     /// <summary>Sprites, props, projectiles and effects: everything of the frame that is only seen.</summary>
     private void UpdateScene(float _dtime)
     {
-        foreach (ClientSprite cs in m_sprite_list) cs.Update(_dtime);
+        // The developer's update-rate limiter may thin the sprite pass out and hand it a step of its own.
+        if (PerformanceTest.CheckUpdate("Client Sprite", 0.01f, out deltaTime))
+            foreach (ClientSprite cs in m_sprite_list) cs.Update(deltaTime >= 0f ? deltaTime : _dtime);
         foreach (ClientProp cp in m_prop_list) cp.Update(_dtime);
         foreach (ClientFlyObj fo in m_fly_list)
         {
