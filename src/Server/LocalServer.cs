@@ -63,7 +63,7 @@ public sealed class LocalServer : IAsyncDisposable, IDisposable
         int gameVersion = int.TryParse(manifest.Version, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int v) ? v : 0;
         new LoginCommands(db, options, servers, ReadClasses(options.StaticDataPath), content.DataVersion, gameVersion).Register(commands);
         new PlatformSdkCommands(db, options).Register(commands);
-        new PlayerCommands(db).Register(commands);
+        new PlayerCommands(db, new StartingSkills(options.StaticDataPath)).Register(commands);
         new AccountCommands(db).Register(commands);
         new PreloadCommands(db).Register(commands);
         new OnlineCommands(db).Register(commands);

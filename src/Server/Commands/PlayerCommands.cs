@@ -20,10 +20,15 @@ public sealed class PlayerCommands
     public const int StartEnergy = 100;
 
     private readonly ServerDatabase m_db;
+    private readonly StartingSkills m_skills;
     // One read-change-write of a stored record at a time, shared with every command that changes the record.
     private object m_gate => m_db.PlayerGate;
 
-    public PlayerCommands(ServerDatabase db) => m_db = db;
+    public PlayerCommands(ServerDatabase db, StartingSkills skills)
+    {
+        m_db = db;
+        m_skills = skills;
+    }
 
     public void Register(CommandTable table)
     {
@@ -47,7 +52,12 @@ public sealed class PlayerCommands
     /// <summary>A stored record is {"data": the player record, "rolled": the day index of the last close}.</summary>
     private JsonObject Load(RoleRecord role, long now)
     {
-        if (m_db.LoadPlayer(role.Uid) is { } text && JsonNode.Parse(text) is JsonObject stored) return stored;
+        if (m_db.LoadPlayer(role.Uid) is { } text && JsonNode.Parse(text) is JsonObject stored)
+        {
+            // Roles checked in before new roles got their skill levels: without them they never see a skill button.
+            if (stored["data"] is JsonObject old && old["SPos"] is null) old["SPos"] = m_skills.For(role.Zhiye);
+            return stored;
+        }
         var data = new JsonObject
         {
             ["uid"] = role.Uid,
@@ -71,6 +81,7 @@ public sealed class PlayerCommands
             ["item"] = new JsonObject(),
             ["record"] = new JsonObject(),
             ["weekly"] = new JsonObject(),
+            ["SPos"] = m_skills.For(role.Zhiye),
         };
         return new JsonObject { ["data"] = data, ["rolled"] = 0 };
     }

@@ -44,6 +44,7 @@ public partial class ClientEngine : IClientMgr
     private readonly List<MmArea> m_area_list = new();
     private readonly FightPage m_fight_page;
     private readonly SpritePage? m_sprite_page;
+    private readonly WaypointsHolder? m_holder;
     private readonly FxMgr m_fx_mgr = FxMgr.GetSingle();
     private readonly ClientSpriteEffecter m_cse = ClientSpriteEffecter.GetSingle();
 
@@ -53,6 +54,7 @@ public partial class ClientEngine : IClientMgr
     private bool m_begin;
     private bool m_win;
     private float m_over_ani_tick = -1f;
+    private float deltaTime;
     private int m_first_fight_skill_num;
 
     /// <summary>Last list handed to <see cref="Update"/> (null in the over state); the online tests read the game-over action from it.</summary>
@@ -109,8 +111,12 @@ public partial class ClientEngine : IClientMgr
         m_sprite_page?.BoundSelf(m_self);
         foreach (ClientSprite cs in m_sprite_list) m_sprite_page?.Reg(cs, false);
         foreach (ClientProp cp in m_prop_list) m_sprite_page?.Reg(cp);
+        m_holder = Engine.Scene.FindFirst<WaypointsHolder>();
         m_sprite_page?.GameObject.SetActive(false);
     }
+
+    /// <summary>The map's camera waypoints, found when the fight's presentation was made; none on a map without them.</summary>
+    public WaypointsHolder? GetHolder() => m_holder;
 
     private void AddHeroes(List<R3HeroInfo>? list, List<ClientSprite> side, Dictionary<int, CoreSprite> sprites)
     {
@@ -164,7 +170,7 @@ public partial class ClientEngine : IClientMgr
             m_self_dizuo?.Focus(hero, hero.GetModelInfo()?.radius ?? 0.5f);
             // Only a hero on screen has a camera to follow it (a fight on a worker thread has no models).
             if (hero.GetGo() is { } model)
-                Game.Fight.MainCamera.GetSingle()?.SetInfo(model, CameraMode.FIGHT, Engine.Scene.FindFirst<WaypointsHolder>(), false, 1f);
+                Game.Fight.MainCamera.GetSingle()?.SetInfo(model, CameraMode.FIGHT, m_holder, false, 1f);
         }
         FightState.mBeginTime = DateTime.Now;
         m_begin = true;
@@ -259,7 +265,9 @@ public partial class ClientEngine : IClientMgr
     /// <summary>Sprites, props, projectiles and effects: everything of the frame that is only seen.</summary>
     private void UpdateScene(float _dtime)
     {
-        foreach (ClientSprite cs in m_sprite_list) cs.Update(_dtime);
+        // The developer's update-rate limiter may thin the sprite pass out and hand it a step of its own.
+        if (PerformanceTest.CheckUpdate("Client Sprite", 0.01f, out deltaTime))
+            foreach (ClientSprite cs in m_sprite_list) cs.Update(deltaTime >= 0f ? deltaTime : _dtime);
         foreach (ClientProp cp in m_prop_list) cp.Update(_dtime);
         foreach (ClientFlyObj fo in m_fly_list)
         {

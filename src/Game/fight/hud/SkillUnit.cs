@@ -196,6 +196,8 @@ public class SkillUnit : MonoBase
                 float max = m_core_skill.GetMaxCD();
                 SetFill(max > 0f ? 1f - cd / max : 0f);
                 ApplyGrey();
+                // The share sprite counts the cool-down in the picture's own tint.
+                if (m_s_front1 is not null && m_front_w is not null) m_s_front1.Color = m_front_w.Color;
                 grey = true;
             }
             else if (cd == 0f)

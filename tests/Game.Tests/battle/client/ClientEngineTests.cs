@@ -144,6 +144,22 @@ public sealed class ClientEngineTests : IDisposable
     }
 
     [Fact]
+    public void The_maps_camera_waypoints_are_found_with_the_presentation_and_a_map_without_them_has_none()
+    {
+        Assert.Null(Engine().engine.GetHolder());
+        var go = new global::Engine.GameObject("Waypoints");
+        try
+        {
+            WaypointsHolder holder = go.Add<WaypointsHolder>();
+            Assert.Same(holder, Engine().engine.GetHolder());
+        }
+        finally
+        {
+            global::Engine.EngineObject.DestroyNow(go);
+        }
+    }
+
+    [Fact]
     public void Two_hides_and_one_show_leave_the_hud_hidden()
     {
         (ClientEngine e, _) = Engine();

@@ -183,6 +183,7 @@ public sealed class SkillUnitTests : IDisposable
         Assert.Equal(new[] { "Num3" }, digits.m_sprite_list.Where(d => d.Enabled).Select(d => d.SpriteName));
         Assert.Equal(1f - 2.3f / full, unit.m_s_front1!.FillAmount, 4);
         Assert.Equal(ColorHelper.SGrayColor, unit.m_front_w!.Color);
+        Assert.Equal(ColorHelper.SGrayColor, unit.m_s_front1.Color);
         // Hidden and shown again (a cut-scene hides the bar), the button still counts the same seconds.
         unit.SetShow(false);
         Assert.False(digits.GameObject.ActiveInHierarchy);

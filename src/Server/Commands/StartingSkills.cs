@@ -1,0 +1,47 @@
+using System.Text.Json.Nodes;
+using Game.StaticData;
+using Game.StaticData.Records;
+using Server.Logging;
+
+namespace Server.Commands;
+
+/// <summary>
+/// The skill levels a new role starts with ("SPos" of its record): level 1 at every position its class has a skill
+/// row for, position 0 (the normal attack) included. The client lists a slot skill only for a position inside that
+/// list, so a record without it fights with the normal attack alone; the levels the role has not reached stay
+/// locked by the positions' unlock levels, not by the list.
+/// </summary>
+public sealed class StartingSkills
+{
+    private readonly Dictionary<int, int> m_last_position = new();
+
+    public StartingSkills(string staticDataPath)
+    {
+        string path = Path.Combine(staticDataPath, "NSkillPos.json");
+        if (!File.Exists(path))
+        {
+            ServerLog.Error("[StartingSkills] " + path + " is missing: new roles get no skill levels");
+            return;
+        }
+        var table = new JsonDic<JDNSkillPos>(File.ReadAllText(path), "NSkillPos");
+        foreach (string key in table.Keys)
+        {
+            if (table.TryGet(key) is not { } row) continue;
+            if (row.pos < 0)
+            {
+                ServerLog.Error("[StartingSkills] NSkillPos " + key + ": position " + row.pos + " is below 0, left out");
+                continue;
+            }
+            m_last_position[row.zhiye] = Math.Max(row.pos, m_last_position.GetValueOrDefault(row.zhiye));
+        }
+    }
+
+    /// <summary>The starting "SPos" of a class: empty for a class without skill rows.</summary>
+    public JsonArray For(int zhiye)
+    {
+        var levels = new JsonArray();
+        if (!m_last_position.TryGetValue(zhiye, out int last)) return levels;
+        for (int p = 0; p <= last; p++) levels.Add(1);
+        return levels;
+    }
+}

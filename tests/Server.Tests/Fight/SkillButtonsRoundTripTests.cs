@@ -1,0 +1,120 @@
+using System.Text.Json.Nodes;
+using Engine;
+using Game.Battle.Core;
+using Game.Battle.Runner;
+using Game.Core;
+using Game.Fight;
+using Game.Fight.Hud;
+using Game.Hall;
+using Game.Items;
+using Game.Player;
+using Game.StaticData;
+using GameCore;
+using NetworkFrame;
+
+namespace Server.Tests.Fight;
+
+/// <summary>
+/// A role made on the local server comes to its first stage with its skill buttons: the check-in hands the client
+/// the role's skill levels, the fight lists the unlocked slot skills from them and the skill bar shows their buttons.
+/// </summary>
+[Collection(nameof(EngineWorld))]
+public sealed class SkillButtonsRoundTripTests : IDisposable
+{
+    private const float Dt = 1f / 30f;
+
+    public SkillButtonsRoundTripTests()
+    {
+        Single<FightState>.Release();
+        FightContext.Reset();
+        GameInfo.Cookie = "";
+    }
+
+    public void Dispose()
+    {
+        FightCenter.FightRelease(false);
+        foreach (string name in UIHandler.PageSlots.Keys.ToList()) UIHandler.DestroyPage(name);
+        Single<UIHandler>.Release();
+        Single<FightState>.Release();
+        FightContext.Reset();
+        StaticDatar.Release();
+        RiskState.CurrentStageID = 0;
+        GameInfo.Cookie = "";
+        GameInfo.ResetInfo();
+    }
+
+    private static async Task<(string oid, string token, string uid)> RoleAsync(TestServer server, string name, int zhiye)
+    {
+        (string oid, string token) = await server.AccountAsync(name);
+        string uid = (await server.GameServer("user/register", new Dictionary<string, string>
+            { ["oid"] = oid, ["token"] = token, ["name"] = name + "_r", ["zhiye"] = zhiye.ToString(System.Globalization.CultureInfo.InvariantCulture) }))
+            .Json.GetProperty("data").GetProperty("_id").GetString()!;
+        return (oid, token, uid);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public async Task A_new_role_checks_in_with_level_1_at_its_class_positions_and_keeps_them_on_the_next_check_in(int zhiye)
+    {
+        await using TestServer server = await TestServer.StartAsync();
+        using var client = new ClientCommandLoop(server);
+        (string oid, string token, string uid) = await RoleAsync(server, "spos" + zhiye, zhiye);
+
+        var first = Assert.IsType<CheckinMsg>(client.Send(UserDataLoader.CheckinCommand, ("oid", oid), ("uid", uid), ("token", token)));
+        GameInfo.SetInfo(first);
+        // The sample classes hold skills at positions 1 to 4; position 0 is the normal attack.
+        Assert.Equal(new[] { 1, 1, 1, 1, 1 }, GameInfo.UserInfo!.SPos);
+
+        // A level the player has bought is the stored one from then on, not a fresh start.
+        JsonObject stored = (JsonObject)JsonNode.Parse(server.Server.Database.LoadPlayer(uid)!)!;
+        stored["data"]!["SPos"]![2] = 3;
+        server.Server.Database.SavePlayer(uid, stored.ToJsonString());
+        var second = Assert.IsType<CheckinMsg>(client.Send(UserDataLoader.CheckinCommand, ("oid", oid), ("uid", uid), ("token", token)));
+        GameInfo.SetInfo(second);
+        Assert.Equal(new[] { 1, 1, 3, 1, 1 }, GameInfo.UserInfo!.SPos);
+    }
+
+    [Fact]
+    public async Task A_role_stored_before_it_had_skill_levels_gets_them_at_its_next_check_in()
+    {
+        await using TestServer server = await TestServer.StartAsync();
+        using var client = new ClientCommandLoop(server);
+        (string oid, string token, string uid) = await RoleAsync(server, "sposold", 1);
+        Assert.IsType<CheckinMsg>(client.Send(UserDataLoader.CheckinCommand, ("oid", oid), ("uid", uid), ("token", token)));
+        JsonObject stored = (JsonObject)JsonNode.Parse(server.Server.Database.LoadPlayer(uid)!)!;
+        ((JsonObject)stored["data"]!).Remove("SPos");
+        server.Server.Database.SavePlayer(uid, stored.ToJsonString());
+
+        var again = Assert.IsType<CheckinMsg>(client.Send(UserDataLoader.CheckinCommand, ("oid", oid), ("uid", uid), ("token", token)));
+        GameInfo.SetInfo(again);
+        Assert.Equal(new[] { 1, 1, 1, 1, 1 }, GameInfo.UserInfo!.SPos);
+    }
+
+    [Fact]
+    public async Task A_new_warrior_sees_its_first_skill_button_in_stage_101_and_the_later_slots_locked()
+    {
+        await using TestServer server = await TestServer.StartAsync();
+        using var client = new ClientCommandLoop(server);
+        (string oid, string token, string uid) = await RoleAsync(server, "spos101", 1);
+        var checkin = Assert.IsType<CheckinMsg>(client.Send(UserDataLoader.CheckinCommand, ("oid", oid), ("uid", uid), ("token", token)));
+        string dir = Path.Combine(TestServer.RepoRoot, "data", "static");
+        StaticDatar.G.Init(StaticDataBundle.Join(Directory.GetFiles(dir, "*.json")
+            .Select(f => new KeyValuePair<string, string>(Path.GetFileNameWithoutExtension(f), File.ReadAllText(f).Trim()))));
+        GameInfo.SetInfo(checkin);
+        SyncDef.Init();
+
+        UIHandler.ShowPage("MainPage");
+        UIHandler.GetPage("MainPage")!.Transform.FindPath(MainPage.RiskEntryButton)!.GameObject.Get<Button>()!.onClick.Invoke();
+        UIHandler.GetPage(RiskPage.PageName)!.Transform.FindPath("Stage101")!.GameObject.Get<Button>()!.onClick.Invoke();
+        for (int frame = 0; frame < 3000 && God.GetEngine() is not { m_state: R3Engine.STATE.PLAYING }; frame++) client.Step(Dt);
+        Assert.Equal(R3Engine.STATE.PLAYING, God.GetEngine()?.m_state);
+        for (int frame = 0; frame < 10; frame++) client.Step(Dt);
+
+        SkillBar bar = Assert.IsType<FightPage>(UIHandler.GetPage(FightPage.PageName)?.Get<FightPage>()).GetSkillBar();
+        // Slot 0 is the attack area's; slot 1 holds the first skill, open at level 1; slot 2 opens at level 5.
+        SkillUnit first = bar.m_skill_list[1];
+        Assert.Equal((1002, SkillUnit.Mode.NORMAL, true), (first.GetID(), first.GetMode(), first.m_real_show));
+        Assert.Equal(SkillUnit.Mode.LIMIT, bar.m_skill_list[2].GetMode());
+    }
+}
