@@ -53,3 +53,41 @@ public sealed class FightBossUITests : IDisposable
         Assert.Empty(ui.m_buffer_line.m_buffer_list);
     }
 }
+
+/// <summary>The fight page's three buffer rows come from its template, each with an icon template that copies show.</summary>
+public sealed class FightPageBufferRowTests : IDisposable
+{
+    private readonly HudFixture _f = new();
+
+    public void Dispose() => _f.Dispose();
+
+    [Fact]
+    public void Each_header_root_binds_a_buffer_row_whose_icons_show_their_seconds_left()
+    {
+        GameObject page = EngineObject.Instantiate(Assets.Load<Template>("Prefabs/GamePage/FightPage")!);
+        FightPage fp = page.Get<FightPage>()!;
+        ClientSprite hero = _f.Unit(1, Vector3.Zero);
+        BufferLine?[] rows = [fp.m_pve_ui.m_buffer_line, fp.m_under_ui.m_buffer_line, fp.m_boss_ui.m_buffer_line];
+        Assert.All(rows, row =>
+        {
+            Assert.NotNull(row);
+            Assert.NotNull(row!.m_buffer_pref);
+            Assert.False(row.m_buffer_pref!.ActiveSelf);
+            var buff = new IBuffer(1, 1, hero.GetCore()!, hero.GetCore()!)
+            {
+                m_buffer_data = new JDNBuffer { color = "", icon = "", ani = "", mat = "", fly_icon = "" },
+                m_end_time = 5.5f,
+            };
+            row.Push(buff);
+            row.Push(buff);
+            Assert.Equal(2, row.m_buffer_list.Count);
+            BufferUiUnit icon = row.m_buffer_list[0];
+            Assert.True(icon.GameObject.ActiveSelf);
+            // The copy draws with its own widgets, not the hidden template's.
+            Assert.Same(icon.Transform, icon.m_sprite!.Transform.Parent);
+            Assert.True(icon.m_sprite.Enabled);
+            Assert.Equal("5", icon.m_time_label!.Text);
+            Assert.Equal(BufferLine.IconSpacing, row.m_buffer_list[1].Transform.LocalPosition.X);
+        });
+    }
+}
