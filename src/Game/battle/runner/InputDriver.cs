@@ -36,6 +36,12 @@ public class InputDriver : IDrive
     public ClientEngine? m_engine;
     public float m_net_fobird_tick = -1f;
 
+    /// <summary>The layers of unit models: others' and monsters' ("Sprite") and the own hero's ("Player").</summary>
+    private static readonly int UnitLayers = Layers.Mask("Sprite", "Player");
+
+    /// <summary>The tap ray's hits, nearest first; one list for the whole fight.</summary>
+    private readonly List<RayHit> m_hits = new();
+
     public InputDriver(List<ClientSprite> sprites, FightPage? fight_page = null)
     {
         m_sprite_list = sprites;
@@ -126,20 +132,45 @@ public class InputDriver : IDrive
         else if (InputProxy.TouchDown(0)) TargetSelect(InputProxy.TouchPosition(0));
     }
 
-    /// <summary>A touched living enemy becomes the current target; a miss or a friend leaves the target as it was.</summary>
+    /// <summary>
+    /// A touched living enemy becomes the current target; a miss or a friend leaves the target as it was. The ray comes
+    /// from the scene camera (the one tagged "MainCamera", which draws the fight) and meets only the layers unit
+    /// models are drawn on: air walls, blocks, the ground and the UI's own colliders stand in front of units on
+    /// screen and would otherwise swallow a tap on a monster behind them.
+    /// </summary>
     public void TargetSelect(Vector3 point)
     {
-        object? hit = FightCamera.Raycast(new Vector2(point.X, point.Y));
-        if (hit is null) return;
-        foreach (ClientSprite cs in m_sprite_list)
+        if (Camera.Main is not { } camera) return;
+        Physics.RayAll(camera.ScreenRay(point.X, point.Y), float.PositiveInfinity, UnitLayers, m_hits);
+        foreach (RayHit hit in m_hits)
         {
-            if (!ReferenceEquals(cs.GetSceneObject(), hit)) continue;
-            if (cs.GetSpriteType() is not (SpriteType.ENEMY or SpriteType.MONSTER or SpriteType.BOSS)) continue;
-            if (cs.GetCoreHp() < 1) continue;
-            FightState.CurrentTarget = cs;
-            m_engine?.Focus(cs);
+            // A unit switched out of picking (the own hero, a dead one) has its model's collider off, but a figure
+            // may bring colliders of its own: the tap goes through such a unit, as through anything that is no unit.
+            if (ModelUnder(hit.Transform) is not { } model || model.Get<BoxCollider>() is { Enabled: false }) continue;
+            foreach (ClientSprite cs in m_sprite_list)
+            {
+                if (!ReferenceEquals(cs.GetSceneObject(), model)) continue;
+                if (cs.GetSpriteType() is not (SpriteType.ENEMY or SpriteType.MONSTER or SpriteType.BOSS)) continue;
+                if (cs.GetCoreHp() < 1) continue;
+                FightState.CurrentTarget = cs;
+                m_engine?.Focus(cs);
+                return;
+            }
+            // The nearest pickable unit decides: a friend in front keeps the target as it was.
             return;
         }
+    }
+
+    /// <summary>
+    /// The unit model a hit collider belongs to: its own object or the nearest ancestor that is a unit's model, so a
+    /// collider on a part of a figure counts for the whole unit.
+    /// </summary>
+    private GameObject? ModelUnder(Transform? hit)
+    {
+        for (Transform? t = hit; t is not null; t = t.Parent)
+            foreach (ClientSprite cs in m_sprite_list)
+                if (ReferenceEquals(cs.GetSceneObject(), t.GameObject)) return t.GameObject;
+        return null;
     }
 
     /// <summary>Draws nothing.</summary>

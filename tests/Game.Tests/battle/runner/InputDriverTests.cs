@@ -1,7 +1,7 @@
 using System.Numerics;
+using Engine;
 using Game.Battle.Client;
 using Game.Battle.Runner;
-using Game.Battle.Standins;
 using Game.Battle.Core;
 using Game.Fight;
 using Game.Tests.Battle.Client;
@@ -15,6 +15,7 @@ namespace Game.Tests.Battle.Runner;
 /// <summary>The tick's lists, the gates on player input, and target picking.</summary>
 public sealed class InputDriverTests : IDisposable
 {
+    private readonly HeadlessHost _host = new();
     private readonly CoreSpriteFixture _fx = new();
     private readonly List<ClientSprite> _sprites = new();
     private readonly RecordingFightPage _page = RecordingFightPage.Make();
@@ -32,21 +33,24 @@ public sealed class InputDriverTests : IDisposable
 
     public void Dispose()
     {
-        FightCamera.StandinRaycast = null;
         FightState.CurrentTarget = null;
+        FightState.CurrentFocus = null;
         _fx.Dispose();
+        _host.Dispose();
     }
 
     private int _next_id = 500;
 
     /// <summary>A unit on the field wearing a bare model, its model being what a ray against its collider hits.</summary>
-    private ClientSprite Living(SpriteType type, int hp = 1000)
+    private ClientSprite Living(SpriteType type, int hp = 1000, GameObject? model = null)
     {
         R3HeroInfo info = type is SpriteType.MONSTER or SpriteType.BOSS ? CoreSpriteFixture.Monster(_next_id++, type: type) : CoreSpriteFixture.Hero(_next_id++);
         info.m_type = type;
         CoreSprite core = _fx.Unit(info);
         core.m_hp = hp;
-        return core.Wearing(new Engine.GameObject("unit"));
+        // The sprite puts its model where its core unit stands.
+        if (model is not null) core.SetPos(model.Transform.Position);
+        return core.Wearing(model ?? new GameObject("unit"));
     }
 
     private sealed class Msg : IDriveMsg
@@ -139,27 +143,76 @@ public sealed class InputDriverTests : IDisposable
         Assert.Equal(new System.Drawing.RectangleF(w - 100, 0, 100, 100), _driver.m_ui_filter_list[1]);
     }
 
-    [Fact]
-    public void A_touched_living_enemy_becomes_the_target_and_friends_or_dead_do_not()
+    public static TheoryData<string, bool> TapCases => new()
     {
-        ClientSprite friend = Living(SpriteType.TEAMMATE);
-        ClientSprite dead = Living(SpriteType.MONSTER, hp: 0);
-        ClientSprite foe = Living(SpriteType.BOSS);
-        object friendObj = friend.GetSceneObject()!, deadObj = dead.GetSceneObject()!, foeObj = foe.GetSceneObject()!;
-        _sprites.AddRange(new[] { friend, dead, foe });
-        object? hit = null;
-        FightCamera.StandinRaycast = _ => hit;
+        // what stands under the finger (the tap aims at the middle of a monster at (0, 0, 4)), whether it is picked
+        { "a monster", true },
+        { "an enemy hero", true },
+        { "a boss", true },
+        { "a teammate", false },
+        { "a monster at 0 HP", false },
+        { "a monster whose model has no box, only its figure's collider", true },
+        { "a monster behind an air wall", true },
+        { "a monster behind a UI widget's collider", true },
+        { "a monster behind a teammate", false },
+        { "a monster behind the own hero, whose collider is off", true },
+        { "a monster behind a dead one, whose collider is off", true },
+        { "the ground beside the monster", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(TapCases))]
+    public void A_tap_picks_the_living_foe_nearest_under_it_and_anything_else_keeps_the_target(string tapped, bool picked)
+    {
+        var scene = new TapScene();
+        var back = new Vector3(0, 0, 4);
+        var front = new Vector3(0, 0, 1);
+        ClientSprite earlier = Living(SpriteType.MONSTER, model: TapScene.Figure(new Vector3(-6, 0, 20)));
+        FightState.CurrentTarget = FightState.CurrentFocus = earlier;
+        SpriteType kind = tapped switch
+        {
+            "an enemy hero" => SpriteType.ENEMY,
+            "a boss" => SpriteType.BOSS,
+            "a teammate" => SpriteType.TEAMMATE,
+            _ => SpriteType.MONSTER,
+        };
+        GameObject model = TapScene.Figure(back);
+        if (tapped.Contains("no box", StringComparison.Ordinal)) EngineObject.DestroyNow(model.Get<BoxCollider>()!);
+        ClientSprite foe = Living(kind, hp: tapped.Contains("0 HP", StringComparison.Ordinal) ? 0 : 1000, model: model);
+        _sprites.AddRange(new[] { earlier, foe });
+        if (tapped.Contains("air wall", StringComparison.Ordinal)) TapScene.Block("wall", new Vector3(0, 2.5f, 0), new Vector3(8, 5, 0.5f), "AirWall");
+        if (tapped.Contains("UI widget", StringComparison.Ordinal)) TapScene.Block("catcher", new Vector3(0, 2, -2), new Vector3(20, 20, 0), "UI");
+        if (tapped.Contains("behind a teammate", StringComparison.Ordinal))
+            _sprites.Add(Living(SpriteType.TEAMMATE, model: TapScene.Figure(front)));
+        if (tapped.Contains("own hero", StringComparison.Ordinal))
+        {
+            ClientSprite hero = Living(SpriteType.SELF, model: TapScene.Figure(front, "Player"));
+            hero.SetControl(false);
+            _sprites.Add(hero);
+        }
+        if (tapped.Contains("dead one", StringComparison.Ordinal))
+        {
+            ClientSprite dead = Living(SpriteType.MONSTER, hp: 0, model: TapScene.Figure(front));
+            dead.Dead(Vector3.UnitZ);
+            _sprites.Add(dead);
+        }
         _driver.Begin(_client, null, DateTime.Now, _mover);
 
-        _driver.TargetSelect(Vector3.Zero);
+        Vector3 at = tapped.StartsWith("the ground", StringComparison.Ordinal) ? scene.ScreenOf(back + new Vector3(3, 0, 0)) : scene.ScreenOf(back);
+        _driver.TargetSelect(at);
+
+        ClientSprite expected = picked ? foe : earlier;
+        Assert.Same(expected, FightState.CurrentTarget);
+        Assert.Same(expected, FightState.CurrentFocus);
+    }
+
+    [Fact]
+    public void Without_a_scene_camera_a_tap_picks_nothing()
+    {
+        ClientSprite foe = Living(SpriteType.MONSTER, model: TapScene.Figure(Vector3.Zero));
+        _sprites.Add(foe);
+        _driver.Begin(_client, null, DateTime.Now, _mover);
+        _driver.TargetSelect(new Vector3(568, 320, 0));
         Assert.Null(FightState.CurrentTarget);
-        hit = foeObj;
-        _driver.TargetSelect(Vector3.Zero);
-        Assert.Same(foe, FightState.CurrentTarget);
-        hit = friendObj;
-        _driver.TargetSelect(Vector3.Zero);
-        hit = deadObj;
-        _driver.TargetSelect(Vector3.Zero);
-        Assert.Same(foe, FightState.CurrentTarget);
     }
 }

@@ -16,7 +16,7 @@ namespace Game.Tests.Battle.Runner;
 
 /// <summary>
 /// The input driver fed by real touches through the engine's input (pixels from the bottom-left, as the engine gives
-/// them): the two filter squares and picking a target under a finger.
+/// them): the two filter squares and picking a target under a finger, through the scene camera's ray.
 /// </summary>
 public sealed class InputDriverTouchTests : IDisposable
 {
@@ -30,10 +30,7 @@ public sealed class InputDriverTouchTests : IDisposable
     private readonly InputDriver _driver;
     private readonly ClientSprite _foe;
     private readonly ClientSprite _other_foe;
-    private readonly List<Vector2> _rays = new();
-
-    /// <summary>Screen points (bottom-left origin) over which the scene has a unit's collider.</summary>
-    private readonly Dictionary<Vector2, object> _colliders = new();
+    private readonly TapScene _scene;
 
     public InputDriverTouchTests()
     {
@@ -42,16 +39,12 @@ public sealed class InputDriverTouchTests : IDisposable
         InputProxy.BlockInput = false;
         UIdef.StandinAdjustOffset = 1f;
         OnlineMgr.ResetCurrent();
+        _scene = new TapScene();
         _foe = Foe(new Vector2(600, 300));
         _other_foe = Foe(new Vector2(700, 320));
-        FightCamera.StandinRaycast = p =>
-        {
-            _rays.Add(p);
-            return _colliders.TryGetValue(p, out object? o) ? o : null;
-        };
         _driver = new InputDriver(_sprites, _page);
         var client = new ClientEngine(new R3Map(), new R3PlayerInfo(), new(), new());
-        _driver.Begin(client, Living(SpriteType.SELF), DateTime.Now, _mover);
+        _driver.Begin(client, Living(SpriteType.SELF, new Vector3(-30, 0, 0)), DateTime.Now, _mover);
         _driver.RealBegin();
     }
 
@@ -61,7 +54,6 @@ public sealed class InputDriverTouchTests : IDisposable
         Input.InjectTouch(1, default, false);
         _host.Step();
         _host.Dispose();
-        FightCamera.StandinRaycast = null;
         FightState.CurrentTarget = null;
         UIdef.StandinAdjustOffset = 1f;
         _fx.Dispose();
@@ -69,22 +61,31 @@ public sealed class InputDriverTouchTests : IDisposable
 
     private int _next_id = 500;
 
-    /// <summary>A unit on the field wearing a bare model, its model being what a ray against its collider hits.</summary>
-    private ClientSprite Living(SpriteType type, int hp = 1000)
+    /// <summary>A unit standing at <paramref name="at"/> in a figure with the bank's collider.</summary>
+    private ClientSprite Living(SpriteType type, Vector3 at = default, int hp = 1000)
     {
         R3HeroInfo info = type is SpriteType.MONSTER or SpriteType.BOSS ? CoreSpriteFixture.Monster(_next_id++, type: type) : CoreSpriteFixture.Hero(_next_id++);
         info.m_type = type;
         CoreSprite core = _fx.Unit(info);
         core.m_hp = hp;
-        return core.Wearing(new Engine.GameObject("unit"));
+        core.SetPos(at);
+        return core.Wearing(TapScene.Figure(at, type == SpriteType.SELF ? "Player" : "Sprite"));
     }
 
+    /// <summary>A living monster that shows its middle under the screen point <paramref name="at"/>.</summary>
     private ClientSprite Foe(Vector2 at)
     {
-        ClientSprite sprite = Living(SpriteType.MONSTER);
-        _colliders[at] = sprite.GetSceneObject()!;
+        ClientSprite sprite = Living(SpriteType.MONSTER, _scene.FeetUnder(at));
         _sprites.Add(sprite);
         return sprite;
+    }
+
+    /// <summary>Moves a unit's core and model to show its middle under the screen point, that far from the camera.</summary>
+    private void Under(ClientSprite sprite, Vector2 at, float distance = 12f)
+    {
+        Vector3 feet = _scene.FeetUnder(at, distance);
+        sprite.GetCore()!.SetPos(feet);
+        ((Engine.GameObject)sprite.GetSceneObject()!).Transform.Position = feet;
     }
 
     /// <summary>One frame with the fingers as given, then one driver update.</summary>
@@ -116,22 +117,23 @@ public sealed class InputDriverTouchTests : IDisposable
     public void A_touch_beginning_on_a_filter_square_is_no_fight_input_that_frame(string name, float x, float y, bool filtered)
     {
         var at = new Vector2(x, y);
-        _colliders[at] = _foe.GetSceneObject()!;
+        Under(_foe, at);
         Frame((0, at, true));
         Assert.True(filtered == (_mover.InputUpdates == 0), name);
         Assert.True(filtered == (FightState.CurrentTarget is null), name);
-        Assert.Equal(filtered ? Array.Empty<Vector2>() : new[] { at }, _rays);
     }
 
     [Fact]
     public void A_held_touch_is_filtered_only_in_the_frame_it_began()
     {
         var on_skill = new Vector2(W - 150, 150);
+        Under(_foe, on_skill);
         Frame((0, on_skill, true));
         Assert.Equal(0, _mover.InputUpdates);
         Frame((0, on_skill, true));
         Assert.Equal(1, _mover.InputUpdates);
-        Assert.Empty(_rays);
+        // Held, the finger is no tap: the monster under it is not picked either.
+        Assert.Null(FightState.CurrentTarget);
     }
 
     [Fact]
@@ -139,7 +141,7 @@ public sealed class InputDriverTouchTests : IDisposable
     {
         UIdef.StandinAdjustOffset = 2f;
         var driver = new InputDriver(_sprites, _page);
-        driver.Begin(new ClientEngine(new R3Map(), new R3PlayerInfo(), new(), new()), Living(SpriteType.SELF), DateTime.Now, _mover);
+        driver.Begin(new ClientEngine(new R3Map(), new R3PlayerInfo(), new(), new()), Living(SpriteType.SELF, new Vector3(-30, 0, 0)), DateTime.Now, _mover);
         driver.RealBegin();
         Input.InjectTouch(0, new Vector2(W - 500, 500), true);
         _host.Step();
@@ -157,10 +159,10 @@ public sealed class InputDriverTouchTests : IDisposable
     {
         Frame((0, new Vector2(600, 300), true));
         Assert.Same(_foe, FightState.CurrentTarget);
-        _colliders[new Vector2(600, 300)] = _other_foe.GetSceneObject()!;
+        // Now another one stands in front, under the same finger.
+        Under(_other_foe, new Vector2(600, 300), 9f);
         Frame((0, new Vector2(600, 300), true));
         Assert.Same(_foe, FightState.CurrentTarget);
-        Assert.Single(_rays);
     }
 
     [Fact]
@@ -171,7 +173,6 @@ public sealed class InputDriverTouchTests : IDisposable
         Assert.Null(FightState.CurrentTarget);
         Frame((0, joystick, true), (1, new Vector2(700, 320), true));
         Assert.Same(_other_foe, FightState.CurrentTarget);
-        Assert.Equal(new[] { joystick, new Vector2(700, 320) }, _rays);
     }
 
     [Fact]
@@ -179,7 +180,7 @@ public sealed class InputDriverTouchTests : IDisposable
     {
         Frame((0, new Vector2(600, 300), true), (1, new Vector2(700, 320), true));
         Assert.Same(_other_foe, FightState.CurrentTarget);
-        Assert.Equal(new[] { new Vector2(700, 320) }, _rays);
+        Assert.Same(_other_foe, FightState.CurrentFocus);
     }
 
     [Fact]
@@ -187,13 +188,11 @@ public sealed class InputDriverTouchTests : IDisposable
     {
         Frame((0, new Vector2(600, 300), true));
         Frame((0, default, false));
-        _foe.GetCore()!.m_hp = 0;
-        _colliders[new Vector2(700, 320)] = _foe.GetSceneObject()!;
+        _other_foe.GetCore()!.m_hp = 0;
         Frame((0, new Vector2(700, 320), true));
         Frame((0, default, false));
         Frame((0, new Vector2(10, 10), true));
         Assert.Same(_foe, FightState.CurrentTarget);
-        Assert.Equal(3, _rays.Count);
     }
 
     [Fact]
@@ -209,6 +208,5 @@ public sealed class InputDriverTouchTests : IDisposable
             InputProxy.BlockInput = false;
         }
         Assert.Null(FightState.CurrentTarget);
-        Assert.Empty(_rays);
     }
 }
