@@ -64,11 +64,11 @@ public sealed class InputDriverFightTests : IDisposable
         return fight;
     }
 
-    /// <summary>A finger lands on the middle of the unit's figure as the scene camera shows it, then lifts.</summary>
-    private void Tap(ClientSprite unit)
+    /// <summary>A finger lands on the unit's figure, that high above its feet, as the scene camera shows it, then lifts.</summary>
+    private void Tap(ClientSprite unit, float height = 1f)
     {
         Camera camera = Camera.Main!;
-        Vector3 s = camera.WorldToScreen(unit.GetPos() + new Vector3(0, 1, 0));
+        Vector3 s = camera.WorldToScreen(unit.GetPos() + new Vector3(0, height, 0));
         Assert.True(s.Z > 0 && s.X > 0 && s.X < Display.Width && s.Y > 0 && s.Y < Display.Height, $"unit {unit.GetID()} is off screen at {s}");
         Input.InjectTouch(0, new Vector2(s.X, s.Y), true);
         Frame();
@@ -96,4 +96,19 @@ public sealed class InputDriverFightTests : IDisposable
         Tap(monsters[0]);
         Assert.Same(monsters[0], FightState.CurrentTarget);
     }
+
+    [Fact]
+    public void A_tap_on_the_head_of_a_large_monster_above_its_models_box_targets_it()
+    {
+        R3Engine fight = Stage101();
+        ClientSprite monster = fight.Clienter!.GetSpriteList().First(u => u.GetSpriteType() == SpriteType.MONSTER);
+        // The chieftain's figure stands 3 m tall in a model whose own box, as for every model, is 2 m tall: the top
+        // of the figure only has the figure's collider.
+        monster.ChangeModel(OgreChieftain);
+        Frame();
+        Tap(monster, 2.6f);
+        Assert.Same(monster, FightState.CurrentTarget);
+    }
+
+    private const int OgreChieftain = 199;
 }
