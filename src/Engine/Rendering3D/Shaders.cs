@@ -25,6 +25,9 @@ public static class Shaders
     public const string OutlineMix = "Tarvu/OutLine/Mix";
     public const string HeightFog = "Hidden/HeightFog";
 
+    /// <summary>The passes of <see cref="BlurEffect"/>: shrink, vertical and horizontal blur, and the draw back.</summary>
+    public const string FastBlur = "Hidden/FastBlur";
+
     public static Shader Find(string? name)
     {
         name ??= "";
@@ -55,6 +58,7 @@ public static class Shaders
             OutlineOcclusion or OutlineStretch or OutlineMix =>
                 new Shader(name, ShaderProgram.Outline, 1990, pre, true),
             HeightFog => new Shader(name, ShaderProgram.Image, 3000, pre, true),
+            FastBlur => new Shader(name, ShaderProgram.Image, 3000, pre, true),
             "Unlit/GlLine" => new Shader(name, ShaderProgram.Line, 3000, pre, true),
             "Particles/Additive" or "Effect/Additive" => new Shader(name, ShaderProgram.Additive, 3000, pre, true),
             "Transparent/Diffuse" or "Unlit/Transparent" => new Shader(name, ShaderProgram.Translucent, 3000, pre, true),

@@ -8,7 +8,8 @@ namespace Engine;
 /// The image passes of post-processing that have programs of their own: the player outline's occlusion mask, its
 /// widening and its mix over the picture, and height fog. They read depth, so every render target's GPU picture
 /// keeps a sampled depth texture, and the depth of the last camera that asked for it stands for the scene's depth.
-/// Any other material pass draws as a plain copy.
+/// The blur's passes sample their source smoothed, since they shrink and grow pictures. Any other material pass
+/// draws as a plain copy.
 /// </summary>
 public sealed partial class RaylibBackend
 {
@@ -27,6 +28,7 @@ public sealed partial class RaylibBackend
     private RenderTarget? _sceneDepth;
     private bool _colourMasked;
     private ImageProgram? _occlusion, _stretch, _mix, _fog;
+    private ImageProgram? _blurShrink, _blur;
 
     /// <summary>Targets a UI texture has asked for: only these get the upright copy the UI samples.</summary>
     private readonly HashSet<RenderTarget> _shownWanted = new(ReferenceEqualityComparer.Instance);
@@ -119,6 +121,8 @@ public sealed partial class RaylibBackend
             Shaders.OutlineStretch => _stretch ??= ImageProgram.Load("stretch", ImageShaders.Stretch),
             Shaders.OutlineMix => _mix ??= ImageProgram.Load("mix", ImageShaders.Mix),
             Shaders.HeightFog => _fog ??= ImageProgram.Load("fog", ImageShaders.Fog),
+            Shaders.FastBlur when b.Pass is BlurEffect.VerticalPass or BlurEffect.HorizontalPass => _blur ??= ImageProgram.Load("blur", ImageShaders.Blur),
+            Shaders.FastBlur => _blurShrink ??= ImageProgram.Load("blur shrink", ImageShaders.BlurShrink),
             _ => null,
         };
         if (p is null || p.Shader.Id == 0) return false;
@@ -155,9 +159,18 @@ public sealed partial class RaylibBackend
                 Raylib.SetShaderValue(s, p.Loc("_Height"), m.GetFloat("_Height"), ShaderUniformDataType.Float);
                 Raylib.SetShaderValue(s, p.Loc("_HeightScale"), m.GetFloat("_HeightScale"), ShaderUniformDataType.Float);
                 break;
+            case Shaders.FastBlur:
+                Raylib.SetShaderValue(s, p.Loc("texel"), new Vector2(1f / source.Width, 1f / source.Height), ShaderUniformDataType.Vec2);
+                Vector2 direction = b.Pass == BlurEffect.VerticalPass ? new Vector2(0, 1) : new Vector2(1, 0);
+                Raylib.SetShaderValue(s, p.Loc("direction"), direction, ShaderUniformDataType.Vec2);
+                Raylib.SetShaderValue(s, p.Loc("spread"), m.GetVector(BlurEffect.ParameterProperty).X, ShaderUniformDataType.Float);
+                Raylib.SetTextureFilter(source, TextureFilter.Bilinear);
+                break;
         }
         Raylib.DrawTexturePro(source, from, to, Vector2.Zero, 0, Raylib_cs.Color.White);
         Raylib.EndShaderMode();
+        // Ending the program drew the quad; the other passes read their pictures pixel for pixel.
+        if (m.ShaderName == Shaders.FastBlur) Raylib.SetTextureFilter(source, TextureFilter.Point);
         return true;
     }
 

@@ -58,11 +58,16 @@ public partial class MainCamera
     /// <summary>The fight camera logic while in <see cref="CameraMode.FIGHT"/>, else none.</summary>
     public CameraFightLogic? m_fight_logic;
 
-    /// <summary>The blur of the scene camera: its switch and the values it was opened with.</summary>
-    public bool BlurOpen;
-    public int BlurDownsample;
-    public float BlurSize;
-    public int BlurIterations;
+    /// <summary>The blur of the scene camera, made with the rig and off until a page opens it.</summary>
+    public BlurEffect mBlur { get { _ = Go; return mBlurEffect!; } }
+
+    private BlurEffect? mBlurEffect;
+
+    /// <summary>The blur's switch and the values it was last opened with.</summary>
+    public bool BlurOpen => mBlur.Enabled;
+    public int BlurDownsample => mBlur.Downsample;
+    public float BlurSize => mBlur.BlurSize;
+    public int BlurIterations => mBlur.Iterations;
 
     /// <summary>The background camera, switched with the scene camera.</summary>
     public Camera? bgcamera;
@@ -104,6 +109,9 @@ public partial class MainCamera
             mCamera.Fov = m_fov;
             mCamera.Clear = CameraClear.DepthOnly;
             mCamera.Enabled = !m_render_off;
+            // Before the outline: the blur softens the scene, an outline drawn after it stays crisp.
+            mBlurEffect = mCameraTransform.GameObject.Add<BlurEffect>();
+            mBlurEffect.Enabled = false;
             s_debug_pass ??= EngineLoop.AddSystem(FrameStage.Gui, DebugGui);
             gyroControl = mCameraTransform.GameObject.Add<GyroControl>();
             gyroControl.Enabled = false;
@@ -357,15 +365,17 @@ public partial class MainCamera
     /// <summary>Whether the scene cameras draw.</summary>
     public bool RenderOn => m_render_life > 0;
 
+    /// <summary>Blurs what the scene camera draws (the UI over it stays sharp).</summary>
     public void OpenBlur(int downsample, int blurSize, int iterations)
     {
-        BlurDownsample = downsample;
-        BlurSize = blurSize;
-        BlurIterations = iterations;
-        BlurOpen = true;
+        BlurEffect blur = mBlur;
+        blur.Downsample = downsample;
+        blur.BlurSize = blurSize;
+        blur.Iterations = iterations;
+        blur.Enabled = true;
     }
 
-    public void CloseBlur() => BlurOpen = false;
+    public void CloseBlur() => mBlur.Enabled = false;
 
-    public bool IsOpen() => BlurOpen;
+    public bool IsOpen() => mBlur.Enabled;
 }

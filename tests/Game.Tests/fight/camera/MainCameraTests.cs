@@ -386,6 +386,31 @@ public sealed class MainCameraTests : IDisposable
         Assert.Equal((MainCamera.WinFov, (object?)null, (string?)null), (camera.FieldOfView, (object?)camera.GetFightLogic(), camera.m_fx_name));
     }
 
+    [Fact]
+    public void Opening_the_blur_runs_it_on_the_scene_camera_once_however_often_opened_and_closing_leaves_no_pass()
+    {
+        Assert.False(camera.IsOpen());
+        ui.Host.Step();
+        Assert.DoesNotContain(ui.Host.Backend.LastPasses, p => p.Shader == Shaders.FastBlur);
+
+        camera.OpenBlur(1, 1, 2);
+        camera.OpenBlur(1, 3, 4);
+        Assert.Same(camera.mCamera!.GameObject, camera.mBlur.GameObject);
+        Assert.Single(camera.mCameraNode.GameObject.AllComponents.OfType<BlurEffect>());
+        Assert.Equal((true, 1, 3f, 4), (camera.mBlur.Enabled, camera.mBlur.Downsample, camera.mBlur.BlurSize, camera.mBlur.Iterations));
+        ui.Host.Step();
+        // The last opening's values: shrink, four rounds of two passes, draw back to the screen.
+        ImagePass[] blur = ui.Host.Backend.LastPasses.Where(p => p.Shader == Shaders.FastBlur).ToArray();
+        Assert.Equal(10, blur.Length);
+        Assert.Null(blur[^1].Destination);
+        Assert.Equal(1.5f, blur[1].Material!.GetVector(BlurEffect.ParameterProperty).X);
+
+        camera.CloseBlur();
+        ui.Host.Step();
+        Assert.False(camera.IsOpen());
+        Assert.Empty(ui.Host.Backend.LastPasses);
+    }
+
     [Theory]
     [InlineData(1)]
     [InlineData(2)]

@@ -11,6 +11,9 @@ namespace Engine;
 /// - fog: the picture toward "_FogColor" with distance past "_StartDistance", thicker below "_Height"; world points
 ///   come back from the scene's depth through "_InvViewProj" (its rows), whose clip depth runs 0..1 as GL's
 ///   window depth does. The background (nothing drawn) stays clear.
+/// - blur shrink: four smoothed taps half a source pixel round the point, so shrinking by two averages every source
+///   pixel and drawing the blurred picture back at full size leaves no blocks (the blur's first and last passes).
+/// - blur: seven taps along "direction", "spread" source pixels apart, with Gaussian weights that sum to one.
 /// </summary>
 internal static class ImageShaders
 {
@@ -87,6 +90,31 @@ internal static class ImageShaders
             float below = exp(-max(0.0, world.y - _Height) * max(0.0, _HeightScale));
             float f = 1.0 - exp(-max(0.0, dist) * _Density * below);
             finalColor = vec4(mix(c.rgb, _FogColor.rgb, clamp(f, 0.0, 1.0) * _FogColor.a), c.a);
+        }
+        """;
+
+    public const string BlurShrink = Head + """
+        uniform vec2 texel;
+        void main() {
+            vec2 h = texel * 0.5;
+            vec4 c = texture(texture0, fragTexCoord + vec2(h.x, h.y)) + texture(texture0, fragTexCoord + vec2(-h.x, h.y))
+                + texture(texture0, fragTexCoord + vec2(h.x, -h.y)) + texture(texture0, fragTexCoord + vec2(-h.x, -h.y));
+            finalColor = c * 0.25;
+        }
+        """;
+
+    public const string Blur = Head + """
+        uniform vec2 texel;
+        uniform vec2 direction;
+        uniform float spread;
+        const float weights[4] = float[4](0.324, 0.232, 0.0855, 0.0205);
+        void main() {
+            vec2 step = direction * texel * spread;
+            vec4 c = texture(texture0, fragTexCoord) * weights[0];
+            for (int i = 1; i < 4; i++) {
+                c += (texture(texture0, fragTexCoord + step * float(i)) + texture(texture0, fragTexCoord - step * float(i))) * weights[i];
+            }
+            finalColor = c;
         }
         """;
 }
