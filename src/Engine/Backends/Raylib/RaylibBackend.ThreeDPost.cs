@@ -165,12 +165,18 @@ public sealed partial class RaylibBackend
                 Raylib.SetShaderValue(s, p.Loc("direction"), direction, ShaderUniformDataType.Vec2);
                 Raylib.SetShaderValue(s, p.Loc("spread"), m.GetVector(BlurEffect.ParameterProperty).X, ShaderUniformDataType.Float);
                 Raylib.SetTextureFilter(source, TextureFilter.Bilinear);
+                // Taps past the border read the border, not the far side of the picture.
+                Raylib.SetTextureWrap(source, TextureWrap.Clamp);
                 break;
         }
         Raylib.DrawTexturePro(source, from, to, Vector2.Zero, 0, Raylib_cs.Color.White);
         Raylib.EndShaderMode();
         // Ending the program drew the quad; the other passes read their pictures pixel for pixel.
-        if (m.ShaderName == Shaders.FastBlur) Raylib.SetTextureFilter(source, TextureFilter.Point);
+        if (m.ShaderName == Shaders.FastBlur)
+        {
+            Raylib.SetTextureFilter(source, TextureFilter.Point);
+            Raylib.SetTextureWrap(source, TextureWrap.Repeat);
+        }
         return true;
     }
 
