@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using Game.Player;
 using NetworkFrame;
 
 namespace Game.Fight;
@@ -28,6 +29,8 @@ public static class OnlineFightEntry
     {
         FightType type = FightState.currentFightType;
         if (type is FightType.ARENA or FightType.ARENA3) ArenaState.data_ditry = true;
+        // The stronghold's cool-down runs from the fight's announcement, whatever its outcome.
+        else if (type == FightType.CLUB_POINT) UnionInfo.WriteNextTime();
         FightCenter.Play(type, OnlineLoadDelay);
         NetLoaderControl.Show();
     }

@@ -53,7 +53,7 @@ public partial class OnlineMgr
                 break;
             case FightType.CLUB_POINT:
                 rec.RoomType = (int)RoomType.CLUB_POINT;
-                rec.StageId = OnlineModeState.PointGKID;
+                rec.StageId = UnionInfo.PointGKID;
                 break;
         }
         if (_full)

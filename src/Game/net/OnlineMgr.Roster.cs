@@ -132,8 +132,8 @@ public partial class OnlineMgr
                 (FightState.Scene, FightState.Map, FightState.currentFightType) = (stage.scene, stage.map, FightType.CLUB_FUBEN);
                 break;
             case RoomType.CLUB_POINT:
-                JDUnionPoint point = StaticDatar.G.GetTable<JDUnionPoint>("UnionPoint")?.TryGet(OnlineModeState.PointGKID)
-                                     ?? throw new InvalidDataException("no stronghold row " + OnlineModeState.PointGKID);
+                JDUnionPoint point = StaticDatar.G.GetTable<JDUnionPoint>("UnionPoint")?.TryGet(UnionInfo.PointGKID)
+                                     ?? throw new InvalidDataException("no stronghold row " + UnionInfo.PointGKID);
                 (FightState.Scene, FightState.Map, FightState.currentFightType) = (point.scene, point.map, FightType.CLUB_POINT);
                 break;
         }

@@ -1,12 +1,16 @@
 extern alias LocalServer;
 using Game.Battle.Core;
 using Game.Battle.Runner;
+using Engine;
 using Game.Fight;
+using Game.Player;
 using Game.StaticData;
 using Game.Tests.Battle.Runner;
 using Game.Tests.Net.Online;
 using Game.Tests.StaticData.Records;
+using Game.Tests.UI;
 using GameCore;
+using Google.Protobuf;
 using NetworkFrame;
 
 namespace Game.Tests.Fight;
@@ -65,6 +69,106 @@ public sealed class OnlineFightEntryTests : IDisposable
                 God.GetSingle().m_engine = null;
                 FightCenter.FightRelease(false);
             });
+        }
+    }
+
+    private static void LoadShippedData()
+    {
+        StaticDatar.Release();
+        StaticDatar.G.Init(StaticDataBundle.Join(RepoFiles.LoadStaticData().Select(t => new KeyValuePair<string, string>(t.Key, t.Value.Trim()))));
+    }
+
+    private static EFight.Message_FIGHT_NOTIFIER_RESP SetUpNotice() =>
+        JsonParser.Default.Parse<EFight.Message_FIGHT_NOTIFIER_RESP>(File.ReadAllText(Path.Combine(RepoFiles.Root, "tests", "Game.Tests", "net", "fixtures", "online", "status3-arena.json")));
+
+    [Theory]
+    // stronghold, whether its fight is made ready
+    [InlineData(1, true)]
+    [InlineData(999, false)]
+    public void A_stronghold_fights_announcement_stores_the_next_challenge_time_before_the_fight_loads_from_the_strongholds_row(int stronghold, bool ready)
+    {
+        using var ui = new UiFixture();
+        LoadShippedData();
+        FightContext.Reset();
+        GameInfo.UID = "me";
+        Prefs.DeleteKey(UnionInfo.NextTimeKey);
+        UnionInfo.PointGKID = stronghold;
+        var online = new OnlineMgr { SelfUid = "me", m_room_type = RoomType.CLUB_POINT };
+        OnlineFightEntry.Listen(online);
+        try
+        {
+            long before = ServerTime.Instance.Tickets;
+            online.FightMotifierDel(3, SetUpNotice().ToByteArray());
+            long after = ServerTime.Instance.Tickets;
+
+            FightCenter center = FightCenter.GetSingle();
+            if (!ready)
+            {
+                // An unknown stronghold drops the notice: no fight and no cool-down spent on it.
+                Assert.False(Prefs.HasKey(UnionInfo.NextTimeKey));
+                Assert.NotEqual(FightType.CLUB_POINT, center.m_type);
+                return;
+            }
+            Assert.Equal(("Scene_Stronghold1", "map_stronghold1"), (FightState.Scene, FightState.Map));
+            // The fight is counting down to its loading, and the cool-down ("clubWarBattleCd" 60 s) is already stored.
+            Assert.Equal((FightType.CLUB_POINT, OnlineFightEntry.OnlineLoadDelay), (center.m_type, center.m_delay_tick));
+            long next = long.Parse(Prefs.GetString(UnionInfo.NextTimeKey), System.Globalization.CultureInfo.InvariantCulture);
+            Assert.InRange(next, before + 60_000, after + 60_000);
+            // The reconnect record names the same stronghold, so a rejoin after a restart loads this fight again.
+            using var rec = System.Text.Json.JsonDocument.Parse(Prefs.GetString(OnlineMgr.RecInfoKey));
+            Assert.Equal(((int)RoomType.CLUB_POINT, stronghold), (rec.RootElement.GetProperty("RoomType").GetInt32(), rec.RootElement.GetProperty("StageId").GetInt32()));
+        }
+        finally
+        {
+            FightCenter.FightRelease(false);
+            Prefs.DeleteKey(UnionInfo.NextTimeKey);
+            Prefs.DeleteKey(OnlineMgr.RecInfoKey);
+            UnionInfo.PointGKID = 0;
+            GameInfo.UID = "";
+            FightContext.Reset();
+        }
+    }
+
+    [Fact]
+    public void The_next_challenge_time_is_kept_per_player_and_without_the_cool_down_row_is_now_with_one_line()
+    {
+        using var ui = new UiFixture();
+        LoadShippedData();
+        try
+        {
+            GameInfo.UID = "a";
+            UnionInfo.WriteNextTime();
+            string first = Prefs.GetString(UnionInfo.NextPointChallengeTimeKey + "_a");
+            Assert.NotEqual("", first);
+            GameInfo.UID = "b";
+            Assert.False(Prefs.HasKey(UnionInfo.NextTimeKey));
+
+            // Design data without the guild's constants.
+            StaticDatar.Release();
+            StaticDatar.G.Init(StaticDataBundle.Join(RepoFiles.LoadStaticData().Where(t => t.Key != "club").Select(t => new KeyValuePair<string, string>(t.Key, t.Value.Trim()))));
+            var lines = new List<string>();
+            Action<string, string, LogKind> onLine = (m, _, k) => { if (k >= LogKind.Warning) lines.Add(m); };
+            Log.Received += onLine;
+            long before = ServerTime.Instance.Tickets;
+            try
+            {
+                UnionInfo.WriteNextTime();
+            }
+            finally
+            {
+                Log.Received -= onLine;
+            }
+            long after = ServerTime.Instance.Tickets;
+            Assert.Single(lines, l => l.StartsWith("[UnionInfo] no club row \"clubWarBattleCd\"", StringComparison.Ordinal));
+            Assert.InRange(long.Parse(Prefs.GetString(UnionInfo.NextTimeKey), System.Globalization.CultureInfo.InvariantCulture), before, after);
+            // The other player's time stands.
+            Assert.Equal(first, Prefs.GetString(UnionInfo.NextPointChallengeTimeKey + "_a"));
+        }
+        finally
+        {
+            Prefs.DeleteKey(UnionInfo.NextPointChallengeTimeKey + "_a");
+            Prefs.DeleteKey(UnionInfo.NextPointChallengeTimeKey + "_b");
+            GameInfo.UID = "";
         }
     }
 }
