@@ -6,10 +6,10 @@ namespace Engine;
 
 /// <summary>
 /// The image passes of post-processing that have programs of their own: the player outline's occlusion mask, its
-/// widening and its mix over the picture, and height fog. They read depth, so every render target's GPU picture
-/// keeps a sampled depth texture, and the depth of the last camera that asked for it stands for the scene's depth.
-/// The blur's passes sample their source smoothed, since they shrink and grow pictures. Any other material pass
-/// draws as a plain copy.
+/// widening and its mix over the picture, height fog, and the camera blur's shrink and rounds. The outline and fog
+/// read depth, so every render target's GPU picture keeps a sampled depth texture, and the depth of the last camera
+/// that asked for it stands for the scene's depth. The blur's passes sample their source smoothed, since they shrink
+/// and grow pictures. Any other material pass draws as a plain copy.
 /// </summary>
 public sealed partial class RaylibBackend
 {
