@@ -77,6 +77,23 @@ public sealed class TitlePagesScreenshotTests : IClassFixture<DisplayFixture>, I
         Assert.True(Bright(image, -170, 170, 200) > 10, "no logo text");
         // The press-to-play prompt once the start-up has armed the page.
         Assert.True(Bright(image, -200, 200, -180) > 10, "no press-to-play prompt");
+        // The scene camera's blur is open behind the title page: between the logo and the prompt, where the page
+        // draws nothing, the turning blocks stand out from the floor but no two neighbouring pixels jump apart as a
+        // hard edge would (the page itself is drawn after the scene and stays crisp).
+        var floorColour = image.GetPixel(20, 530);
+        int blocks = 0, jumps = 0;
+        for (int y = 240; y < 540; y++)
+        {
+            for (int x = 1; x < 1280; x++)
+            {
+                var p = image.GetPixel(x, y);
+                var q = image.GetPixel(x - 1, y);
+                if (Math.Abs(p.R - floorColour.R) + Math.Abs(p.G - floorColour.G) + Math.Abs(p.B - floorColour.B) > 120) blocks++;
+                if (Math.Abs(p.R - q.R) + Math.Abs(p.G - q.G) + Math.Abs(p.B - q.B) > 60) jumps++;
+            }
+        }
+        Assert.True(blocks > 2000, $"only {blocks} pixels of the backdrop's blocks");
+        Assert.True(jumps < 20, $"{jumps} hard steps between neighbouring pixels: the backdrop is not blurred");
     }
 
     [Fact]
