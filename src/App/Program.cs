@@ -56,6 +56,8 @@ public static class Program
         Log.EchoToConsole = true;
         // Before anything can log: no line, on the console or to a handler, carries a token, signature or password.
         Log.LineFilter = NetworkFrame.LogMask.Apply;
+        // As early as can be: a returning player's start compiles the game's code ahead on other cores.
+        Game.Core.StartupProfile.Start(Engine.App.UserDataPath);
         if (options.Fps) FrameMeter.Enable();
         Engine.App.IsEditor = options.Editor;
         Prefs.FilePath = Path.Combine(Engine.App.UserDataPath, Prefs.FileName);
