@@ -99,7 +99,7 @@ public partial class GameRooter
         }
         GameInfo.InGame = true;
         // The hall is built: the start-up's compile record is complete for the next start.
-        StartupProfile.Save();
+        _ = StartupProfile.Save();
     }
 
     /// <summary>A stored ban time; a missing or unreadable one reads as now, that is no ban.</summary>

@@ -33,12 +33,15 @@ public static class StartupProfile
         }
     }
 
-    /// <summary>Ends the record and writes it; later calls, and calls in a run that never started one, do nothing.</summary>
-    public static void Save()
+    /// <summary>
+    /// Ends the record and writes it on a worker, off the frame that builds the hall (the write takes tens of
+    /// milliseconds); later calls, and calls in a run that never started one, do nothing.
+    /// </summary>
+    public static Task Save()
     {
-        if (!s_recording) return;
+        if (!s_recording) return Task.CompletedTask;
         s_recording = false;
         // Starting no profile ends the current one, which the runtime writes out.
-        ProfileOptimization.StartProfile(null);
+        return Task.Run(() => ProfileOptimization.StartProfile(null));
     }
 }

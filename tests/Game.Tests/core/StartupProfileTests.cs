@@ -9,24 +9,24 @@ namespace Game.Tests.Core;
 public sealed class StartupProfileTests
 {
     [Fact]
-    public void The_record_is_written_when_saved_while_the_process_runs_on_and_only_once()
+    public async Task The_record_is_written_when_saved_while_the_process_runs_on_and_only_once()
     {
         string folder = Path.Combine(Path.GetTempPath(), "startup-profile-" + Guid.NewGuid().ToString("N"));
         string record = Path.Combine(folder, StartupProfile.FileName);
         try
         {
             // Before a start there is nothing to write.
-            StartupProfile.Save();
+            Assert.True(StartupProfile.Save().IsCompleted);
             Assert.False(Directory.Exists(folder));
 
             StartupProfile.Start(folder);
             // Something compiled after the start, as the game's code is.
             Assert.Equal(42, new Func<int>(() => Enumerable.Range(0, 7).Sum() * 2)());
-            StartupProfile.Save();
+            await StartupProfile.Save().WaitAsync(TimeSpan.FromSeconds(30));
             Assert.True(File.Exists(record), "no record after the save");
             DateTime written = File.GetLastWriteTimeUtc(record);
 
-            StartupProfile.Save();
+            Assert.True(StartupProfile.Save().IsCompleted);
             Assert.Equal(written, File.GetLastWriteTimeUtc(record));
         }
         finally
