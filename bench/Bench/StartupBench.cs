@@ -7,8 +7,8 @@ namespace Bench;
 /// The App's start-up as a player meets it, in a 1280×720 window on the display (Xvfb here): from the process start
 /// to the first frame that draws the title page under the maker splash (the splash's own 2 s hold is not counted),
 /// and, passing the title and the account page at once (--auto-touch --auto-login), to the server page. Warm: the
-/// same user folder every run, so the local server's database and the downloaded data are in place after the warm-up, and the system's file cache holds
-/// the App. Each run gets a copy of the resources whose manifest points at a free port. And from the login's
+/// same user folder every run, so the local server's database, the downloaded data and the start-up compile record
+/// (which a returning player's start replays) are in place after the warm-up, and the system's file cache holds the App. Each run gets a copy of the resources whose manifest points at a free port. And from the login's
 /// confirmation (the server page's start, --auto-login filling the pages) to the first frame of the hall: the App is
 /// started and brought to the confirmation outside the measured time. Goals: the title under 2 s, login to hall
 /// under 3 s. Report the medians and the machine's core count (nproc).

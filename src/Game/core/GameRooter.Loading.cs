@@ -311,6 +311,8 @@ public partial class GameRooter : IProcess
         if (!GuideCenter.IsInAwakeGuide || FirstBattleHelper.InFirstBattle)
         {
             MainCamera.GetSingle()?.SetInfo(null, MainCamera.CREATE, false, 1.0f);
+            // Said, so a reader of the log sees where the start-up rests before role selection.
+            Log.Info("[GameRooter] role page opens in " + RolePageDelay.ToString(CultureInfo.InvariantCulture) + " s");
             TimerMgr.Instance.Wait(RolePageDelay, () =>
             {
                 Blocker.Block = false;
