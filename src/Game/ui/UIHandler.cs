@@ -406,10 +406,15 @@ public partial class UIHandler
         ResourceHandler.Instance.Release(force);
     }
 
+    /// <summary>
+    /// Unloads the assets nothing uses; forced, or on a low-memory device, also collects garbage. The collection runs
+    /// in the background: called in the frame that opens the hall or a fight, a blocking one would hold that frame
+    /// for the whole walk over the heap.
+    /// </summary>
     public static void ClearMemory(bool force)
     {
         Assets.UnloadUnused();
-        if (force || Config.LowMem) GC.Collect();
+        if (force || Config.LowMem) GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: false);
     }
 
     public static void DestroyPage(string name)
