@@ -78,6 +78,15 @@ internal static class UiSystem
         public Font? BatchFont;
         /// <summary>The widget's corners live only in its room in the batch (written there in place), not in <see cref="Quads"/>.</summary>
         public bool Packed;
+        /// <summary>Only the matrix changed since the geometry was last made: the rest of every corner still stands.</summary>
+        public bool Moved;
+        /// <summary>
+        /// The local corner positions alone, packed, for <see cref="LocalVersion"/>; made on the first move, so a moved
+        /// widget reads an eighth of the bytes its full corners hold. <see cref="Affine"/>: every factor is 1.
+        /// </summary>
+        public Vector2[] Local = [];
+        public int LocalVersion = -1;
+        public bool Affine;
     }
 
     private static readonly List<UiRoot> RootOrder = new();
@@ -110,7 +119,11 @@ internal static class UiSystem
         foreach (PanelNode n in Walk)
         {
             n.BatchDirty = true;
-            foreach (WidgetCache c in n.Walked) c.Valid = false;
+            foreach (WidgetCache c in n.Walked)
+            {
+                c.Valid = false;
+                c.Moved = false;
+            }
         }
         _orderChanged = true;
     }
@@ -338,6 +351,7 @@ internal static class UiSystem
             c.Node = panel;
             if (c.ToScreen != m || c.Alpha != alpha)
             {
+                c.Moved = c.Valid && c.Alpha == alpha;
                 c.ToScreen = m;
                 c.Alpha = alpha;
                 c.Valid = false;
@@ -459,8 +473,12 @@ internal static class UiSystem
     {
         Widget w = c.Widget;
         UiGeometry g = w.Geometry;
-        if (c.Valid && c.GeometryVersion == w.GeometryVersion && c.Color == w.Color && c.PanelAlpha == node.Alpha
-            && c.Clip == node.ClipRect && c.Softness == node.Softness) return Remade.No;
+        bool same = c.GeometryVersion == w.GeometryVersion && c.Color == w.Color && c.PanelAlpha == node.Alpha
+            && c.Clip == node.ClipRect && c.Softness == node.Softness;
+        bool moved = c.Moved;
+        c.Moved = false;
+        if (c.Valid && same) return Remade.No;
+        if (moved && same && !node.BatchDirty && MoveInPlace(node, c, g)) return Remade.InPlace;
         c.Valid = true;
         c.GeometryVersion = w.GeometryVersion;
         c.Color = w.Color;
@@ -550,6 +568,38 @@ internal static class UiSystem
             }
         }
         return Remade.Yes;
+    }
+
+    /// <summary>
+    /// A widget that only moved keeps its texture coordinates and colours in its panel's batch: only the positions are
+    /// written again, from the packed local positions, with the same product the full path makes. False when its room
+    /// no longer holds one corner for each local corner (culled, faded out, clipped softly, drawn as a grid).
+    /// </summary>
+    private static bool MoveInPlace(PanelNode node, WidgetCache c, UiGeometry g)
+    {
+        if (g.Glyphs.Count != 0 || c.BatchGlyphCount != 0 || g.Quads.Count != c.BatchQuadCount || c.BatchQuadCount == 0) return false;
+        if (!ReferenceEquals(c.Texture, c.BatchTexture)) return false;
+        Matrix4x4 m = c.ToScreen;
+        if (node.ClipRect is { } clip)
+        {
+            // A soft edge fades by position; a hard one culls what leaves it.
+            if (node.Softness != Vector2.Zero || !ScreenRect(c.Widget.LocalRect, m).Overlaps(clip)) return false;
+        }
+        if (c.LocalVersion != c.GeometryVersion)
+        {
+            ReadOnlySpan<QuadVertex> q = CollectionsMarshal.AsSpan(g.Quads);
+            if (c.Local.Length != q.Length) c.Local = new Vector2[q.Length];
+            for (int k = 0; k < q.Length; k++) c.Local[k] = q[k].Position;
+            c.Affine = AllAffine(q);
+            c.LocalVersion = c.GeometryVersion;
+        }
+        if (!c.Affine) return false;
+        ReadOnlySpan<Vector2> local = c.Local;
+        Span<QuadVertex> slot = node.BatchQuads.AsSpan(c.BatchQuadStart, local.Length);
+        for (int k = 0; k < local.Length; k++) slot[k].Position = Vector2.Transform(local[k], m);
+        c.Valid = true;
+        c.Packed = true;
+        return true;
     }
 
     private enum Remade

@@ -17,6 +17,7 @@ public sealed class KeptDrawingTests : IDisposable
     private readonly Panel _clipped;
     private readonly Sprite _bar;
     private readonly Sprite _anchored;
+    private readonly Sprite _edge;
 
     public KeptDrawingTests()
     {
@@ -42,7 +43,7 @@ public sealed class KeptDrawingTests : IDisposable
         _clipped.Clip = PanelClip.Soft;
         _clipped.ClipRegion = new Vector4(0, 0, 100, 100);
         _clipped.ClipSoftness = new Vector2(10, 10);
-        Sprite edge = UiFixture.Box(clipObject, "edge", 40, 0, 40, 40, collider: false);
+        Sprite edge = _edge = UiFixture.Box(clipObject, "edge", 40, 0, 40, 40, collider: false);
         edge.Atlas = atlas;
         edge.SpriteName = "btn_a";
         _bar = UiFixture.Box(_ui.Panel.GameObject, "bar", -120, 80, 80, 12, depth: 4, collider: false);
@@ -80,6 +81,8 @@ public sealed class KeptDrawingTests : IDisposable
         "hide the object", "move it while hidden", "reparent within the panel", "move the anchor's target", "deepen the panel",
         "stop clipping", "reparent the panel", "resize the screen", "new characters in the font", "destroy a panel",
         "raise a depth while its panel is hidden", "raise a depth while its panel is off",
+        "move it within a hard clip", "move it out of a hard clip", "move it back into a hard clip", "move and tint it",
+        "move it twice", "rotate it",
     };
 
     private void Apply(string change)
@@ -142,6 +145,32 @@ public sealed class KeptDrawingTests : IDisposable
                 Frame();
                 _ui.Panel.Enabled = true;
                 break;
+            case "move it within a hard clip":
+                _clipped.ClipSoftness = Vector2.Zero;
+                Frame();
+                _edge.Transform.LocalPosition += new Vector3(-4, 3, 0);
+                break;
+            case "move it out of a hard clip":
+                _clipped.ClipSoftness = Vector2.Zero;
+                Frame();
+                _edge.Transform.LocalPosition += new Vector3(200, 0, 0);
+                break;
+            case "move it back into a hard clip":
+                _clipped.ClipSoftness = Vector2.Zero;
+                _edge.Transform.LocalPosition += new Vector3(200, 0, 0);
+                Frame();
+                _edge.Transform.LocalPosition -= new Vector3(200, 0, 0);
+                break;
+            case "move and tint it":
+                _far.Transform.LocalPosition += new Vector3(2, 2, 0);
+                _far.Color = new Color(0.5f, 1, 1, 1);
+                break;
+            case "move it twice":
+                _far.Transform.LocalPosition += new Vector3(2, 2, 0);
+                Frame();
+                _far.Transform.LocalPosition += new Vector3(0.25f, -9, 0);
+                break;
+            case "rotate it": _far.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.3f); break;
             default: throw new ArgumentException(change);
         }
     }
