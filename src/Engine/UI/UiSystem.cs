@@ -145,6 +145,7 @@ internal static class UiSystem
         IReadOnlyList<UiRoot> all = UiRoot.All;
         for (int i = 0; i < all.Count; i++) all[i].UpdateScale();
         AnchoredEveryFrame.Clear();
+        if (!MarkAnchoredPaths()) return;
         for (int i = 0; i < all.Count; i++)
         {
             if (all[i].IsActiveAndEnabled) FindAnchored(all[i].Transform);
@@ -152,8 +153,49 @@ internal static class UiSystem
         foreach (Widget w in AnchoredEveryFrame) w.UpdateAnchorsNow();
     }
 
+    /// <summary>Widgets enabled since they were last looked at: the ones that may follow their anchors every frame.</summary>
+    private static readonly List<Widget> EnabledWidgets = new();
+    /// <summary>The objects from each widget that follows its anchors every frame up to its top: the only ones walked.</summary>
+    private static readonly HashSet<Transform> AnchoredPaths = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>A widget became enabled and active: looked at by the anchor pass until it no longer is.</summary>
+    internal static void WidgetEnabled(Widget w)
+    {
+        if (w.InEnabledList) return;
+        w.InEnabledList = true;
+        EnabledWidgets.Add(w);
+    }
+
+    /// <summary>
+    /// Marks the paths to the widgets that follow their anchors every frame, dropping from the list those no longer
+    /// enabled and active (they come back when enabled again); false when there are none, so no tree is walked.
+    /// </summary>
+    private static bool MarkAnchoredPaths()
+    {
+        AnchoredPaths.Clear();
+        for (int i = EnabledWidgets.Count - 1; i >= 0; i--)
+        {
+            Widget w = EnabledWidgets[i];
+            if (!w.IsActiveAndEnabled)
+            {
+                w.InEnabledList = false;
+                EnabledWidgets[i] = EnabledWidgets[^1];
+                EnabledWidgets.RemoveAt(EnabledWidgets.Count - 1);
+                continue;
+            }
+            if (w.AnchorUpdate != AnchorUpdate.OnUpdate || !w.HasAnchors) continue;
+            for (Transform? t = w.Transform; t is not null && AnchoredPaths.Add(t); t = t.Parent)
+            {
+            }
+        }
+        return AnchoredPaths.Count > 0;
+    }
+
+    // The walk keeps the order anchors have always been followed in (roots, then objects depth first), so an anchor
+    // on a widget that itself follows anchors sees that widget already moved; it only goes down marked paths.
     private static void FindAnchored(Transform t)
     {
+        if (!AnchoredPaths.Contains(t)) return;
         GameObject go = t.GameObject;
         if (!go.ActiveSelf || go.IsDestroyed) return;
         IReadOnlyList<Component> components = go.AllComponents;

@@ -28,6 +28,9 @@ public class Widget : Behaviour
     /// <summary>The screen geometry the UI made from this widget last, kept while nothing it depends on changes.</summary>
     internal UiSystem.WidgetCache? RenderCache;
 
+    /// <summary>In the UI's list of enabled widgets the anchor pass looks through.</summary>
+    internal bool InEnabledList;
+
     /// <summary>Called after the widget filled its geometry, in local units (distorted quads, effects).</summary>
     public event Action<Widget, UiGeometry>? AfterFill;
 
@@ -261,6 +264,7 @@ public class Widget : Behaviour
 
     protected internal override void OnEnable()
     {
+        UiSystem.WidgetEnabled(this);
         MarkChanged();
         if (HasAnchors) UpdateAnchorsNow();
         UiSystem.Ensure();

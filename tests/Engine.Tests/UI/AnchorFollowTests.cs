@@ -1,0 +1,116 @@
+using System.Numerics;
+
+namespace Engine.Tests.UI;
+
+/// <summary>
+/// Widgets that follow their anchors every frame: only they are looked at each frame, yet every one of them follows
+/// in the same frame its target moved, in tree order (so a chain settles in one frame), whatever was switched on or
+/// off before; and none that is off, hidden or set to follow only when enabled moves.
+/// </summary>
+public sealed class AnchorFollowTests : IDisposable
+{
+    private readonly UiFixture _ui = new();
+    private readonly Sprite _target;
+    private readonly Sprite _first;
+    private readonly Sprite _second;
+
+    public AnchorFollowTests()
+    {
+        _target = UiFixture.Box(_ui.Panel.GameObject, "target", 100, 0, 40, 40, collider: false);
+        GameObject group = UiFixture.Child(_ui.Panel.GameObject, "group", -50, 30);
+        // The first's right edge sits on the target's left edge; the second's on the first's left edge.
+        _first = UiFixture.Box(group, "first", 0, 0, 20, 20, collider: false);
+        _first.AnchorUpdate = AnchorUpdate.OnUpdate;
+        _first.RightAnchor = new WidgetAnchor(_target.Transform, 0, 0);
+        _second = UiFixture.Box(group, "second", -40, 0, 20, 20, collider: false);
+        _second.AnchorUpdate = AnchorUpdate.OnUpdate;
+        _second.RightAnchor = new WidgetAnchor(_first.Transform, 0, 0);
+        _ui.Host.Step();
+    }
+
+    public void Dispose() => _ui.Dispose();
+
+    private static float Left(Widget w) => w.WorldCorners[0].X;
+
+    private static float Right(Widget w) => w.WorldCorners[2].X;
+
+    private void MoveTargetAndStep()
+    {
+        _target.Transform.LocalPosition += new Vector3(-30, 0, 0);
+        _ui.Host.Step();
+    }
+
+    public static TheoryData<string> Before() => new()
+    {
+        "nothing", "hidden and shown again", "disabled and enabled again", "made to follow after it was enabled",
+        "anchored after it was enabled", "a parent hidden and shown again", "the target hidden and shown again",
+    };
+
+    [Theory]
+    [MemberData(nameof(Before))]
+    public void A_chain_follows_its_moved_target_in_the_same_frame(string before)
+    {
+        switch (before)
+        {
+            case "nothing": break;
+            case "hidden and shown again":
+                _first.GameObject.SetActive(false);
+                _ui.Host.Step();
+                _first.GameObject.SetActive(true);
+                break;
+            case "disabled and enabled again":
+                _second.Enabled = false;
+                _ui.Host.Step();
+                _second.Enabled = true;
+                break;
+            case "made to follow after it was enabled":
+                _first.AnchorUpdate = AnchorUpdate.OnEnable;
+                _ui.Host.Step();
+                _first.AnchorUpdate = AnchorUpdate.OnUpdate;
+                break;
+            case "anchored after it was enabled":
+                _second.RightAnchor = null;
+                _ui.Host.Step();
+                _second.RightAnchor = new WidgetAnchor(_first.Transform, 0, 0);
+                break;
+            case "a parent hidden and shown again":
+                _first.Transform.Parent!.GameObject.SetActive(false);
+                _ui.Host.Step();
+                _first.Transform.Parent!.GameObject.SetActive(true);
+                break;
+            case "the target hidden and shown again":
+                _target.GameObject.SetActive(false);
+                _ui.Host.Step();
+                _target.GameObject.SetActive(true);
+                break;
+            default: throw new ArgumentException(before);
+        }
+        MoveTargetAndStep();
+        Assert.Equal(Left(_target), Right(_first), 3);
+        Assert.Equal(Left(_first), Right(_second), 3);
+    }
+
+    public static TheoryData<string> Stops() => new()
+    {
+        "disabled", "hidden", "parent hidden", "set to follow when enabled", "anchor cleared",
+    };
+
+    [Theory]
+    [MemberData(nameof(Stops))]
+    public void A_widget_no_longer_following_stays_where_it_is(string how)
+    {
+        switch (how)
+        {
+            case "disabled": _first.Enabled = false; break;
+            case "hidden": _first.GameObject.SetActive(false); break;
+            case "parent hidden": _first.Transform.Parent!.GameObject.SetActive(false); break;
+            case "set to follow when enabled": _first.AnchorUpdate = AnchorUpdate.OnEnable; break;
+            case "anchor cleared": _first.RightAnchor = null; break;
+            default: throw new ArgumentException(how);
+        }
+        float right = Right(_first);
+        MoveTargetAndStep();
+        Assert.Equal(right, Right(_first), 3);
+        Assert.NotEqual(Left(_target), Right(_first), 3);
+    }
+}
