@@ -82,7 +82,7 @@ internal static class UiSystem
         public bool Moved;
         /// <summary>
         /// The local corner positions alone, packed, for <see cref="LocalVersion"/>; made on the first move, so a moved
-        /// widget reads an eighth of the bytes its full corners hold. <see cref="Affine"/>: every factor is 1.
+        /// widget reads a fourth of the bytes its full corners hold. <see cref="Affine"/>: quads only, every factor 1.
         /// </summary>
         public Vector2[] Local = [];
         public int LocalVersion = -1;
@@ -153,12 +153,15 @@ internal static class UiSystem
         foreach (Widget w in AnchoredEveryFrame) w.UpdateAnchorsNow();
     }
 
-    /// <summary>Widgets enabled since they were last looked at: the ones that may follow their anchors every frame.</summary>
+    /// <summary>
+    /// Widgets ever enabled and not destroyed: the ones that may follow their anchors every frame. Disabled or hidden
+    /// ones stay listed (the walk passes them over), so a frame reads one field of most widgets and nothing above them.
+    /// </summary>
     private static readonly List<Widget> EnabledWidgets = new();
     /// <summary>The objects from each widget that follows its anchors every frame up to its top: the only ones walked.</summary>
     private static readonly HashSet<Transform> AnchoredPaths = new(ReferenceEqualityComparer.Instance);
 
-    /// <summary>A widget became enabled and active: looked at by the anchor pass until it no longer is.</summary>
+    /// <summary>A widget became enabled and active: looked at by the anchor pass until it is destroyed.</summary>
     internal static void WidgetEnabled(Widget w)
     {
         if (w.InEnabledList) return;
@@ -167,8 +170,8 @@ internal static class UiSystem
     }
 
     /// <summary>
-    /// Marks the paths to the widgets that follow their anchors every frame, dropping from the list those no longer
-    /// enabled and active (they come back when enabled again); false when there are none, so no tree is walked.
+    /// Marks the paths to the widgets that follow their anchors every frame, dropping destroyed ones from the list;
+    /// false when there are none, so no tree is walked.
     /// </summary>
     private static bool MarkAnchoredPaths()
     {
@@ -176,14 +179,14 @@ internal static class UiSystem
         for (int i = EnabledWidgets.Count - 1; i >= 0; i--)
         {
             Widget w = EnabledWidgets[i];
-            if (!w.IsActiveAndEnabled)
+            if (w.IsDestroyed)
             {
                 w.InEnabledList = false;
                 EnabledWidgets[i] = EnabledWidgets[^1];
                 EnabledWidgets.RemoveAt(EnabledWidgets.Count - 1);
                 continue;
             }
-            if (w.AnchorUpdate != AnchorUpdate.OnUpdate || !w.HasAnchors) continue;
+            if (w.AnchorUpdate != AnchorUpdate.OnUpdate || !w.Enabled || !w.HasAnchors) continue;
             for (Transform? t = w.Transform; t is not null && AnchoredPaths.Add(t); t = t.Parent)
             {
             }
@@ -619,7 +622,15 @@ internal static class UiSystem
     /// </summary>
     private static bool MoveInPlace(PanelNode node, WidgetCache c, UiGeometry g)
     {
-        if (g.Glyphs.Count != 0 || c.BatchGlyphCount != 0 || g.Quads.Count != c.BatchQuadCount || c.BatchQuadCount == 0) return false;
+        if (c.LocalVersion != c.GeometryVersion)
+        {
+            ReadOnlySpan<QuadVertex> q = CollectionsMarshal.AsSpan(g.Quads);
+            if (c.Local.Length != q.Length) c.Local = new Vector2[q.Length];
+            for (int k = 0; k < q.Length; k++) c.Local[k] = q[k].Position;
+            c.Affine = g.Glyphs.Count == 0 && AllAffine(q);
+            c.LocalVersion = c.GeometryVersion;
+        }
+        if (!c.Affine || c.Local.Length != c.BatchQuadCount || c.BatchQuadCount == 0 || c.BatchGlyphCount != 0) return false;
         if (!ReferenceEquals(c.Texture, c.BatchTexture)) return false;
         Matrix4x4 m = c.ToScreen;
         if (node.ClipRect is { } clip)
@@ -627,15 +638,6 @@ internal static class UiSystem
             // A soft edge fades by position; a hard one culls what leaves it.
             if (node.Softness != Vector2.Zero || !ScreenRect(c.Widget.LocalRect, m).Overlaps(clip)) return false;
         }
-        if (c.LocalVersion != c.GeometryVersion)
-        {
-            ReadOnlySpan<QuadVertex> q = CollectionsMarshal.AsSpan(g.Quads);
-            if (c.Local.Length != q.Length) c.Local = new Vector2[q.Length];
-            for (int k = 0; k < q.Length; k++) c.Local[k] = q[k].Position;
-            c.Affine = AllAffine(q);
-            c.LocalVersion = c.GeometryVersion;
-        }
-        if (!c.Affine) return false;
         ReadOnlySpan<Vector2> local = c.Local;
         Span<QuadVertex> slot = node.BatchQuads.AsSpan(c.BatchQuadStart, local.Length);
         for (int k = 0; k < local.Length; k++) slot[k].Position = Vector2.Transform(local[k], m);
