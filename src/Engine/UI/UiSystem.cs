@@ -552,16 +552,34 @@ internal static class UiSystem
         Span<QuadVertex> v = stackalloc QuadVertex[4];
         bool soft = clip.HasValue && node.Softness != Vector2.Zero;
         Vector4 tintVector = Unsafe.BitCast<Color, Vector4>(tint with { A = tint.A * node.Alpha });
-        if (!soft && !node.BatchDirty && g.Glyphs.Count == 0 && c.BatchGlyphCount == 0 && q.Length == c.BatchQuadCount
+        if (!node.BatchDirty && g.Glyphs.Count == 0 && c.BatchGlyphCount == 0 && q.Length == c.BatchQuadCount
             && ReferenceEquals(c.Texture, c.BatchTexture) && AllAffine(q))
         {
             // A moved sprite keeps its room: its corners go straight over the old ones in the panel's batch.
             Span<QuadVertex> slot = node.BatchQuads.AsSpan(c.BatchQuadStart, q.Length);
-            for (int k = 0; k < q.Length; k++)
+            if (!soft)
             {
-                ref readonly QuadVertex src = ref q[k];
-                Vector4 col = Unsafe.BitCast<Color, Vector4>(src.Color) * tintVector;
-                slot[k] = new QuadVertex(Vector2.Transform(src.Position, m), src.Uv, Unsafe.BitCast<Vector4, Color>(col));
+                for (int k = 0; k < q.Length; k++)
+                {
+                    ref readonly QuadVertex src = ref q[k];
+                    Vector4 col = Unsafe.BitCast<Color, Vector4>(src.Color) * tintVector;
+                    slot[k] = new QuadVertex(Vector2.Transform(src.Position, m), src.Uv, Unsafe.BitCast<Vector4, Color>(col));
+                }
+            }
+            else
+            {
+                // The same products, in the same order, as the corner-by-corner path below: tint, soft edge, panel.
+                Vector4 tintOnly = Unsafe.BitCast<Color, Vector4>(tint);
+                Rect cr = clip!.Value;
+                for (int k = 0; k < q.Length; k++)
+                {
+                    ref readonly QuadVertex src = ref q[k];
+                    Vector4 col = Unsafe.BitCast<Color, Vector4>(src.Color) * tintOnly;
+                    Vector2 p = Vector2.Transform(src.Position, m);
+                    col.W = col.W * SoftFactor(p, cr, node.Softness);
+                    col.W = col.W * node.Alpha;
+                    slot[k] = new QuadVertex(p, src.Uv, Unsafe.BitCast<Vector4, Color>(col));
+                }
             }
             c.Packed = true;
             return Remade.InPlace;
@@ -757,6 +775,7 @@ internal static class UiSystem
     private static QuadVertex Divided(in QuadVertex v) => new(v.Position, v.Uv / v.Q, v.Color);
 
     /// <summary>The alpha ramp of a soft clip edge at a screen point: 1 inside the softness band, 0 at the edge.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal static float SoftFactor(Vector2 p, Rect clip, Vector2 softness)
     {
         float f = 1f;

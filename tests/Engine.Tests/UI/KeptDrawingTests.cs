@@ -82,7 +82,7 @@ public sealed class KeptDrawingTests : IDisposable
         "stop clipping", "reparent the panel", "resize the screen", "new characters in the font", "destroy a panel",
         "raise a depth while its panel is hidden", "raise a depth while its panel is off",
         "move it within a hard clip", "move it out of a hard clip", "move it back into a hard clip", "move and tint it",
-        "move it twice", "rotate it",
+        "move it twice", "rotate it", "move it along a soft clip's edge",
     };
 
     private void Apply(string change)
@@ -170,6 +170,7 @@ public sealed class KeptDrawingTests : IDisposable
                 Frame();
                 _far.Transform.LocalPosition += new Vector3(0.25f, -9, 0);
                 break;
+            case "move it along a soft clip's edge": _edge.Transform.LocalPosition += new Vector3(3, -2, 0); break;
             case "rotate it": _far.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.3f); break;
             default: throw new ArgumentException(change);
         }
