@@ -345,14 +345,15 @@ internal static class UiSystem
     }
 
     // Only the local-to-screen matrix is carried down: one product a node.
-    private static void Visit(Transform t, Matrix4x4 parentToScreen, PanelNode? panel, float alpha,
+    private static void Visit(Transform t, in Matrix4x4 parentToScreen, PanelNode? panel, float alpha,
         UiRoot root, ref PanelNode? implicitPanel, ref int widgets)
     {
         GameObject go = t.GameObject;
         if (!go.ActiveSelf || go.IsDestroyed) return;
         Matrix4x4 m = LocalMatrix(t) * parentToScreen;
-        IReadOnlyList<Component> components = go.AllComponents;
-        for (int i = 0; i < components.Count; i++)
+        // The lists themselves, read as spans: nothing in the walk adds or removes a component or a child.
+        ReadOnlySpan<Component> components = CollectionsMarshal.AsSpan(go.Components);
+        for (int i = 0; i < components.Length; i++)
         {
             if (components[i] is Panel p && p.Enabled && !p.IsDestroyed)
             {
@@ -373,7 +374,7 @@ internal static class UiSystem
                 panel = node;
             }
         }
-        for (int i = 0; i < components.Count; i++)
+        for (int i = 0; i < components.Length; i++)
         {
             if (components[i] is not Widget w || !w.Enabled || w.IsDestroyed) continue;
             if (panel is null)
@@ -405,15 +406,20 @@ internal static class UiSystem
             alpha *= w.Color.A;
             widgets++;
         }
-        IReadOnlyList<Transform> children = t.Children;
-        for (int i = 0; i < children.Count; i++) Visit(children[i], m, panel, alpha, root, ref implicitPanel, ref widgets);
+        ReadOnlySpan<Transform> children = CollectionsMarshal.AsSpan(t.ChildList);
+        for (int i = 0; i < children.Length; i++) Visit(children[i], in m, panel, alpha, root, ref implicitPanel, ref widgets);
     }
 
     internal static Matrix4x4 LocalMatrix(Transform t)
     {
         Vector3 s = t.LocalScale, p = t.LocalPosition;
         Quaternion r = t.LocalRotation;
-        if (r.IsIdentity) return new Matrix4x4(s.X, 0, 0, 0, 0, s.Y, 0, 0, 0, 0, s.Z, 0, p.X, p.Y, p.Z, 1);
+        if (r.IsIdentity)
+        {
+            Matrix4x4 scaleThenMove = Matrix4x4.CreateScale(s);
+            scaleThenMove.Translation = p;
+            return scaleThenMove;
+        }
         return Matrix4x4.CreateScale(s) * Matrix4x4.CreateFromQuaternion(r) * Matrix4x4.CreateTranslation(p);
     }
 
