@@ -28,13 +28,31 @@ public class CoreLover
     public CoreSprite? GetTarget()
     {
         if (m_self is null) return null;
-        m_sprite_list.Sort(_compass);
+        if (!InOrder()) m_sprite_list.Sort(_compass);
         foreach (CoreSprite unit in m_sprite_list)
         {
             if (unit.GetTeam() != m_self.GetTeam() || !Wounded(unit)) continue;
             if (Vector3.Distance(unit.GetPos(), m_self.GetPos()) <= m_self.GetIOE()) return unit;
         }
         return Wounded(m_self) ? m_self : null;
+    }
+
+    /// <summary>
+    /// The runtime's sort sorts up to 16 items by insertion, which leaves a list already in order as it is; a longer
+    /// list is partitioned, which may reorder equal items, so it is left alone only when no two are equal. Either way
+    /// the list ends as the sort would leave it, without the comparisons of a sort on every AI tick.
+    /// </summary>
+    private const int InsertionSortLimit = 16;
+
+    private bool InOrder()
+    {
+        bool tiesKept = m_sprite_list.Count <= InsertionSortLimit;
+        for (int i = 1; i < m_sprite_list.Count; i++)
+        {
+            int before = m_sprite_list[i - 1].GetHp(), hp = m_sprite_list[i].GetHp();
+            if (before > hp || (before == hp && !tiesKept)) return false;
+        }
+        return true;
     }
 
     private static bool Wounded(CoreSprite _unit) => _unit.GetHp() > 0 && _unit.GetHp() < _unit.GetMaxHp();
