@@ -27,7 +27,7 @@ public sealed class SameTargetSquadController
     /// <summary>One per thread: a fight runs on one thread, and two fights on two threads keep their squads apart.</summary>
     public static SameTargetSquadController Instance => t_instance ??= new SameTargetSquadController();
 
-    private readonly Dictionary<CoreSprite, List<CoreAiBaseMember>> mSameTargetSquadMap = new();
+    private readonly Dictionary<CoreSprite, List<CoreAiBaseMember>> mSameTargetSquadMap = new(ReferenceEqualityComparer.Instance);
     public float mDefaultRadius = 1f;
     public float mForwardDistance = 0.1f;
 
@@ -43,10 +43,11 @@ public sealed class SameTargetSquadController
         public ulong Print;
         public bool Collision;
         public int Version = -1;
-        public readonly Dictionary<CoreAiBaseMember, Vector3> Slots = new();
+        public readonly Dictionary<CoreAiBaseMember, Vector3> Slots = new(ReferenceEqualityComparer.Instance);
     }
 
-    private readonly Dictionary<(CoreSprite, bool), Placed> m_cache = new();
+    /// <summary>A target's two placings, without and with the collision check, found by the target alone.</summary>
+    private readonly Dictionary<CoreSprite, Placed[]> m_cache = new(ReferenceEqualityComparer.Instance);
     private int m_version;
 
     public void Add(CoreAiBaseMember sprite, CoreSprite target)
@@ -74,12 +75,12 @@ public sealed class SameTargetSquadController
         if (target.GetHp() < 1)
         {
             mSameTargetSquadMap.Remove(target);
-            m_cache.Remove((target, false));
-            m_cache.Remove((target, true));
+            m_cache.Remove(target);
             return result;
         }
         ulong print = Fingerprint(target, list);
-        if (!m_cache.TryGetValue((target, checkCollision), out Placed? squad)) m_cache[(target, checkCollision)] = squad = new Placed();
+        if (!m_cache.TryGetValue(target, out Placed[]? both)) m_cache[target] = both = [new Placed(), new Placed()];
+        Placed squad = both[checkCollision ? 1 : 0];
         if (squad.Print == print && squad.Collision == checkCollision && squad.Version == m_version)
             return squad.Slots.TryGetValue(self, out Vector3 kept) ? kept : result;
         squad.Print = print;
