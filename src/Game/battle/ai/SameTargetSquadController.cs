@@ -40,9 +40,11 @@ public sealed class SameTargetSquadController
     /// </summary>
     private sealed class Placed
     {
-        public ulong Print;
         public bool Collision;
         public int Version = -1;
+        public Vector3 TargetPos;
+        /// <summary>What the placing read of each member, in list order, as it was when the squad was placed.</summary>
+        public readonly List<Seen> Members = new();
         public readonly Dictionary<CoreAiBaseMember, Vector3> Slots = new(ReferenceEqualityComparer.Instance);
     }
 
@@ -78,15 +80,16 @@ public sealed class SameTargetSquadController
             m_cache.Remove(target);
             return result;
         }
-        ulong print = Fingerprint(target, list);
         if (!m_cache.TryGetValue(target, out Placed[]? both)) m_cache[target] = both = [new Placed(), new Placed()];
         Placed squad = both[checkCollision ? 1 : 0];
-        if (squad.Print == print && squad.Collision == checkCollision && squad.Version == m_version)
+        if (squad.Collision == checkCollision && squad.Version == m_version && Unchanged(squad, target, list))
             return squad.Slots.TryGetValue(self, out Vector3 kept) ? kept : result;
-        squad.Print = print;
         squad.Collision = checkCollision;
         squad.Version = m_version;
         squad.Slots.Clear();
+        // Forgotten until this placing ends, so a placing that fails midway is never taken for a finished one.
+        squad.Members.Clear();
+        squad.Members.Add(default);
         // In place and in order, without a closure over the target: this runs for every member on every change.
         int stay = 0;
         for (int i = 0; i < list.Count; i++)
@@ -163,30 +166,61 @@ public sealed class SameTargetSquadController
             foreach (MemberInfo info in m_placed) AiPool<MemberInfo>.Release(info);
             m_placed.Clear();
         }
+        Remember(squad, target, list);
         return result;
     }
 
-    private static ulong Fingerprint(CoreSprite _target, List<CoreAiBaseMember> _list)
+    /// <summary>What the placing reads of one member: a change to any of it places the squad afresh.</summary>
+    private struct Seen
     {
-        ulong h = 14695981039346656037UL;
-        h = Mix(h, _target.GetPos());
-        h = Mix(h, (ulong)_list.Count);
-        foreach (CoreAiBaseMember m in _list)
-        {
-            if (m.Owner is not { } u) continue;
-            h = Mix(h, u.GetPos());
-            h = Mix(h, (ulong)(u.GetHp() >= 1 ? 1 : 0));
-            h = Mix(h, (ulong)(uint)(u.GetEnemy()?.GetID() ?? -1));
-            h = Mix(h, (ulong)(uint)(u.GetFollower()?.GetID() ?? -1));
-            h = Mix(h, (ulong)(uint)BitConverter.SingleToInt32Bits(m.AiStatus.MoveToTarget));
-        }
-        return h;
+        public CoreAiBaseMember Member;
+        public CoreSprite? Unit;
+        public Vector3 Pos;
+        public bool Alive;
+        public CoreSprite? Enemy;
+        public CoreSprite? Follower;
+        public float Keep;
     }
 
-    private static ulong Mix(ulong _h, Vector3 _v) =>
-        Mix(Mix(Mix(_h, (ulong)(uint)BitConverter.SingleToInt32Bits(_v.X)), (ulong)(uint)BitConverter.SingleToInt32Bits(_v.Y)), (ulong)(uint)BitConverter.SingleToInt32Bits(_v.Z));
+    private static Seen Look(CoreAiBaseMember _m)
+    {
+        CoreSprite? u = _m.Owner;
+        return u is null
+            ? new Seen { Member = _m }
+            : new Seen
+            {
+                Member = _m, Unit = u, Pos = u.GetPos(), Alive = u.GetHp() >= 1, Enemy = u.GetEnemy(), Follower = u.GetFollower(),
+                Keep = _m.AiStatus.MoveToTarget,
+            };
+    }
 
-    private static ulong Mix(ulong _h, ulong _v) => (_h ^ _v) * 1099511628211UL;
+    private static void Remember(Placed _squad, CoreSprite _target, List<CoreAiBaseMember> _list)
+    {
+        _squad.TargetPos = _target.GetPos();
+        _squad.Members.Clear();
+        for (int i = 0; i < _list.Count; i++) _squad.Members.Add(Look(_list[i]));
+    }
+
+    /// <summary>True when everything the last placing read is as it was, compared exactly (bit for bit on numbers).</summary>
+    private static bool Unchanged(Placed _squad, CoreSprite _target, List<CoreAiBaseMember> _list)
+    {
+        if (_squad.Members.Count != _list.Count || !Same(_squad.TargetPos, _target.GetPos())) return false;
+        for (int i = 0; i < _list.Count; i++)
+        {
+            Seen was = _squad.Members[i];
+            Seen now = Look(_list[i]);
+            if (!ReferenceEquals(was.Member, now.Member) || !ReferenceEquals(was.Unit, now.Unit) || !Same(was.Pos, now.Pos)
+                || was.Alive != now.Alive || !ReferenceEquals(was.Enemy, now.Enemy) || !ReferenceEquals(was.Follower, now.Follower)
+                || BitConverter.SingleToInt32Bits(was.Keep) != BitConverter.SingleToInt32Bits(now.Keep))
+                return false;
+        }
+        return true;
+    }
+
+    private static bool Same(Vector3 _a, Vector3 _b) =>
+        BitConverter.SingleToInt32Bits(_a.X) == BitConverter.SingleToInt32Bits(_b.X)
+        && BitConverter.SingleToInt32Bits(_a.Y) == BitConverter.SingleToInt32Bits(_b.Y)
+        && BitConverter.SingleToInt32Bits(_a.Z) == BitConverter.SingleToInt32Bits(_b.Z);
 
     /// <summary><paramref name="end"/> moved onto the last leg of the path from <paramref name="begin"/> to <paramref name="target"/>, at the same distance from the target.</summary>
     public Vector3 NearestPoint(Vector3 begin, Vector3 end, Vector3 target)
