@@ -33,6 +33,9 @@ public sealed class SameTargetSquadController
 
     private readonly List<MemberInfo> m_placed = new();
 
+    /// <summary>The slots of the placing under way, in list order.</summary>
+    private readonly List<Vector3> m_slots = new();
+
     /// <summary>
     /// The slots of one target's squad as last worked out: every member of a squad asks in the same AI tick, and nobody
     /// moves between their asks, so the squad is placed once per tick instead of once per member. Anything the placing
@@ -43,18 +46,43 @@ public sealed class SameTargetSquadController
         public bool Collision;
         public int Version = -1;
         public Vector3 TargetPos;
-        /// <summary>What the placing read of each member, in list order, as it was when the squad was placed.</summary>
+        /// <summary>What the placing read of each member, and the slot it gave, in list order, as when the squad was placed.</summary>
         public readonly List<Seen> Members = new();
-        public readonly Dictionary<CoreAiBaseMember, Vector3> Slots = new(ReferenceEqualityComparer.Instance);
     }
 
-    /// <summary>A target's two placings, without and with the collision check, found by the target alone.</summary>
-    private readonly Dictionary<CoreSprite, Placed[]> m_cache = new(ReferenceEqualityComparer.Instance);
+    /// <summary>One target's squad: its members, and its two placings without and with the collision check.</summary>
+    private sealed class Squad : List<CoreAiBaseMember>
+    {
+        public readonly Placed Free = new();
+        public readonly Placed Colliding = new();
+    }
+
     private int m_version;
+
+    /// <summary>The squad last found, by its target: a unit joins and then asks for its slot, and a table tree's rows
+    /// ask for the same target one after another.</summary>
+    private CoreSprite? m_last_target;
+    private Squad? m_last_squad;
+
+    private Squad? Find(CoreSprite _target)
+    {
+        if (ReferenceEquals(_target, m_last_target)) return m_last_squad;
+        if (!mSameTargetSquadMap.TryGetValue(_target, out List<CoreAiBaseMember>? list)) return null;
+        m_last_target = _target;
+        m_last_squad = (Squad)list;
+        return m_last_squad;
+    }
+
+    private void Forget()
+    {
+        m_last_target = null;
+        m_last_squad = null;
+    }
 
     public void Add(CoreAiBaseMember sprite, CoreSprite target)
     {
-        if (!mSameTargetSquadMap.TryGetValue(target, out List<CoreAiBaseMember>? list)) mSameTargetSquadMap[target] = list = new();
+        Squad? list = Find(target);
+        if (list is null) mSameTargetSquadMap[target] = list = new Squad();
         if (list.Contains(sprite)) return;
         list.Add(sprite);
         m_version++;
@@ -63,7 +91,7 @@ public sealed class SameTargetSquadController
     public void Clear()
     {
         mSameTargetSquadMap.Clear();
-        m_cache.Clear();
+        Forget();
         m_radius.Clear();
         m_version++;
     }
@@ -72,21 +100,27 @@ public sealed class SameTargetSquadController
 
     public Vector3 GetDestnation(CoreAiBaseMember self, CoreSprite target, bool checkCollision)
     {
-        if (!mSameTargetSquadMap.TryGetValue(target, out List<CoreAiBaseMember>? list)) return target.GetPos();
+        Squad? list = Find(target);
+        if (list is null) return target.GetPos();
         Vector3 result = self.Owner?.GetPos() ?? Vector3.Zero;
         if (target.GetHp() < 1)
         {
             mSameTargetSquadMap.Remove(target);
-            m_cache.Remove(target);
+            Forget();
             return result;
         }
-        if (!m_cache.TryGetValue(target, out Placed[]? both)) m_cache[target] = both = [new Placed(), new Placed()];
-        Placed squad = both[checkCollision ? 1 : 0];
+        Placed squad = checkCollision ? list.Colliding : list.Free;
         if (squad.Collision == checkCollision && squad.Version == m_version && Unchanged(squad, target, list))
-            return squad.Slots.TryGetValue(self, out Vector3 kept) ? kept : result;
+        {
+            foreach (Seen seen in squad.Members)
+            {
+                if (ReferenceEquals(seen.Member, self)) return seen.Slot;
+            }
+            return result;
+        }
         squad.Collision = checkCollision;
         squad.Version = m_version;
-        squad.Slots.Clear();
+        m_slots.Clear();
         // Forgotten until this placing ends, so a placing that fails midway is never taken for a finished one.
         squad.Members.Clear();
         squad.Members.Add(default);
@@ -157,7 +191,7 @@ public sealed class SameTargetSquadController
                 info.Radius = rm;
                 info.DistanceToCast = g;
                 m_placed.Add(info);
-                squad.Slots[member] = slot;
+                m_slots.Add(slot);
                 if (member == self) result = slot;
             }
         }
@@ -166,7 +200,7 @@ public sealed class SameTargetSquadController
             foreach (MemberInfo info in m_placed) AiPool<MemberInfo>.Release(info);
             m_placed.Clear();
         }
-        Remember(squad, target, list);
+        Remember(squad, target, list, m_slots);
         return result;
     }
 
@@ -180,6 +214,7 @@ public sealed class SameTargetSquadController
         public CoreSprite? Enemy;
         public CoreSprite? Follower;
         public float Keep;
+        public Vector3 Slot;
     }
 
     private static Seen Look(CoreAiBaseMember _m)
@@ -194,11 +229,11 @@ public sealed class SameTargetSquadController
             };
     }
 
-    private static void Remember(Placed _squad, CoreSprite _target, List<CoreAiBaseMember> _list)
+    private static void Remember(Placed _squad, CoreSprite _target, List<CoreAiBaseMember> _list, List<Vector3> _slots)
     {
         _squad.TargetPos = _target.GetPos();
         _squad.Members.Clear();
-        for (int i = 0; i < _list.Count; i++) _squad.Members.Add(Look(_list[i]));
+        for (int i = 0; i < _list.Count; i++) _squad.Members.Add(Look(_list[i]) with { Slot = _slots[i] });
     }
 
     /// <summary>True when everything the last placing read is as it was, compared exactly (bit for bit on numbers).</summary>
