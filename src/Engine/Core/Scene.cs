@@ -23,10 +23,15 @@ public sealed class Scene
 
     internal void AddRoot(GameObject go)
     {
-        if (!RootList.Contains(go)) RootList.Add(go);
+        // By reference: destroyed objects compare equal to each other, and equality calls every item's comparison.
+        for (int i = RootList.Count - 1; i >= 0; i--)
+        {
+            if (ReferenceEquals(RootList[i], go)) return;
+        }
+        RootList.Add(go);
     }
 
-    internal void RemoveRoot(GameObject go) => RootList.Remove(go);
+    internal void RemoveRoot(GameObject go) => Transform.RemoveSame(RootList, go);
 
     /// <summary>
     /// Finds an active object by name, or by a path that starts at a root ("MainPanel/Top/$name"), in every loaded

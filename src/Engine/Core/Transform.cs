@@ -9,6 +9,21 @@ namespace Engine;
 public sealed class Transform : Component
 {
     internal readonly List<Transform> ChildList = new();
+
+    /// <summary>
+    /// Takes the object itself out of a list of children or roots, searching from the end where new ones are: a
+    /// search by equality would call every earlier item's comparison, and would take out the first destroyed item
+    /// when the one leaving is destroyed too, as all destroyed objects compare equal.
+    /// </summary>
+    internal static void RemoveSame<T>(List<T> list, T item) where T : class
+    {
+        for (int i = list.Count - 1; i >= 0; i--)
+        {
+            if (!ReferenceEquals(list[i], item)) continue;
+            list.RemoveAt(i);
+            return;
+        }
+    }
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
@@ -174,7 +189,7 @@ public sealed class Transform : Component
         bool wasActive = GameObject.ActiveInHierarchy;
         Scene? oldScene = GameObject.Scene;
 
-        if (Parent is not null) Parent.ChildList.Remove(this);
+        if (Parent is not null) RemoveSame(Parent.ChildList, this);
         else GameObject.RootScene?.RemoveRoot(GameObject);
 
         Parent = parent;
@@ -259,7 +274,7 @@ public sealed class Transform : Component
 
     internal void DetachForDestroy()
     {
-        if (Parent is not null) Parent.ChildList.Remove(this);
+        if (Parent is not null) RemoveSame(Parent.ChildList, this);
         else GameObject.RootScene?.RemoveRoot(GameObject);
         Parent = null;
     }

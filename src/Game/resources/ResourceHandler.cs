@@ -213,17 +213,26 @@ public class ResourceHandler : Single<ResourceHandler>, IProcess
 
     private string Mapped(string name) => HashDic.TryGetValue(name, out string? hashed) ? hashed : name;
 
-    /// <summary>The engine's loader closed over each asset type asked for: effects and sounds ask every time they play.</summary>
-    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, System.Reflection.MethodInfo> s_loads = new();
+    /// <summary>
+    /// The engine's loader for each asset type asked for, as a delegate made once per type: effects and sounds ask
+    /// every time they play, and a reflected call per load was a good part of playing one.
+    /// </summary>
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, Func<string, Asset?>> s_loads = new();
+
+    private static Func<string, Asset?> LoaderOf<T>() where T : Asset => static path => Assets.Load<T>(path);
+
+    private static Func<string, Asset?> MakeLoader(Type type) =>
+        (Func<string, Asset?>)typeof(ResourceHandler)
+            .GetMethod(nameof(LoaderOf), System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static)!
+            .MakeGenericMethod(type).Invoke(null, null)!;
 
     private static Asset? LoadBuiltIn(string path, Type type)
     {
         try
         {
-            System.Reflection.MethodInfo load = s_loads.GetOrAdd(type, t => typeof(Assets).GetMethod(nameof(Assets.Load))!.MakeGenericMethod(t));
-            return (Asset?)load.Invoke(null, [path]);
+            return s_loads.GetOrAdd(type, MakeLoader)(path);
         }
-        catch (System.Reflection.TargetInvocationException e) when (e.InnerException is ArgumentException)
+        catch (ArgumentException)
         {
             // No loader for the type (a generic load): such resources only come from bundles.
             return null;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Game.Battle.Core;
 
 namespace Game.Battle.Ai;
@@ -28,7 +29,7 @@ public class CoreLover
     public CoreSprite? GetTarget()
     {
         if (m_self is null) return null;
-        m_sprite_list.Sort(_compass);
+        if (!InOrder()) SortByHp();
         foreach (CoreSprite unit in m_sprite_list)
         {
             if (unit.GetTeam() != m_self.GetTeam() || !Wounded(unit)) continue;
@@ -36,6 +37,123 @@ public class CoreLover
         }
         return Wounded(m_self) ? m_self : null;
     }
+
+    /// <summary>
+    /// The runtime's sort sorts up to 16 items by insertion, which leaves a list already in order as it is; a longer
+    /// list is partitioned, which may reorder equal items, so it is left alone only when no two are equal. Either way
+    /// the list ends as the sort would leave it, without the comparisons of a sort on every AI tick.
+    /// </summary>
+    private const int InsertionSortLimit = 16;
+
+    private bool InOrder()
+    {
+        bool tiesKept = m_sprite_list.Count <= InsertionSortLimit;
+        for (int i = 1; i < m_sprite_list.Count; i++)
+        {
+            int before = m_sprite_list[i - 1].GetHp(), hp = m_sprite_list[i].GetHp();
+            if (before > hp || (before == hp && !tiesKept)) return false;
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// Longest list <see cref="SortByHp"/> orders itself: up to 16 + 2 (log2 n + 1) items the runtime's sort never
+    /// falls back to its heap sort, whose steps are not repeated here.
+    /// </summary>
+    private const int OwnSortLimit = 26;
+
+    /// <summary>
+    /// The runtime's introspective sort by <see cref="_compass"/>, step for step, on the HP points themselves: equal
+    /// items end in the same order as <see cref="List{T}.Sort(Comparison{T})"/> leaves them (the next choice depends on
+    /// it), without a delegate call per comparison. Longer lists go to the runtime's sort.
+    /// </summary>
+    private void SortByHp()
+    {
+        if (m_sprite_list.Count > OwnSortLimit)
+        {
+            m_sprite_list.Sort(_compass);
+            return;
+        }
+        Span<CoreSprite> keys = CollectionsMarshal.AsSpan(m_sprite_list);
+        if (keys.Length > 1) IntroSort(keys);
+    }
+
+    private static void IntroSort(Span<CoreSprite> keys)
+    {
+        int size = keys.Length;
+        while (size > 1)
+        {
+            if (size <= InsertionSortLimit)
+            {
+                if (size == 2)
+                {
+                    SwapIfGreater(keys, 0, 1);
+                    return;
+                }
+                if (size == 3)
+                {
+                    SwapIfGreater(keys, 0, 1);
+                    SwapIfGreater(keys, 0, 2);
+                    SwapIfGreater(keys, 1, 2);
+                    return;
+                }
+                InsertionSort(keys[..size]);
+                return;
+            }
+            int p = Partition(keys[..size]);
+            IntroSort(keys[(p + 1)..size]);
+            size = p;
+        }
+    }
+
+    private static int Partition(Span<CoreSprite> keys)
+    {
+        int hi = keys.Length - 1;
+        int middle = hi >> 1;
+        SwapIfGreater(keys, 0, middle);
+        SwapIfGreater(keys, 0, hi);
+        SwapIfGreater(keys, middle, hi);
+        CoreSprite pivot = keys[middle];
+        int pivotHp = pivot.GetHp();
+        Swap(keys, middle, hi - 1);
+        int left = 0, right = hi - 1;
+        while (left < right)
+        {
+            while (keys[++left].GetHp() < pivotHp)
+            {
+            }
+            while (pivotHp < keys[--right].GetHp())
+            {
+            }
+            if (left >= right) break;
+            Swap(keys, left, right);
+        }
+        if (left != hi - 1) Swap(keys, left, hi - 1);
+        return left;
+    }
+
+    private static void InsertionSort(Span<CoreSprite> keys)
+    {
+        for (int i = 0; i < keys.Length - 1; i++)
+        {
+            CoreSprite t = keys[i + 1];
+            int hp = t.GetHp();
+            int j = i;
+            while (j >= 0 && hp < keys[j].GetHp())
+            {
+                keys[j + 1] = keys[j];
+                j--;
+            }
+            keys[j + 1] = t;
+        }
+    }
+
+    private static void SwapIfGreater(Span<CoreSprite> keys, int i, int j)
+    {
+        if (keys[i].GetHp() > keys[j].GetHp()) Swap(keys, i, j);
+    }
+
+    private static void Swap(Span<CoreSprite> keys, int i, int j) => (keys[i], keys[j]) = (keys[j], keys[i]);
 
     private static bool Wounded(CoreSprite _unit) => _unit.GetHp() > 0 && _unit.GetHp() < _unit.GetMaxHp();
 }

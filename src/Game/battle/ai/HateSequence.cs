@@ -9,6 +9,13 @@ public class HateSequence
     public readonly List<CoreHateInfo> m_hate_list = new();
     public readonly List<CoreHateInfo> m_remove_list = new();
 
+    /// <summary>
+    /// The total as last summed, valid until a hate is added, fades or goes: the hate choice asks every entry's total
+    /// on every AI tick, while a total changes only every fade step. Summed again in list order, as ever, when stale.
+    /// </summary>
+    private float m_total;
+    private bool m_total_valid;
+
     public void AddHate(float _hate)
     {
         CoreHateInfo info = AiPool<CoreHateInfo>.Get();
@@ -16,15 +23,19 @@ public class HateSequence
         info.Current = _hate;
         info.tick = FadeStep;
         m_hate_list.Add(info);
+        m_total_valid = false;
     }
 
     public float GetHate()
     {
+        if (m_total_valid) return m_total;
         float total = 0f;
         foreach (CoreHateInfo info in m_hate_list)
         {
             if (info.Current > 0f) total += info.Current;
         }
+        m_total = total;
+        m_total_valid = true;
         return total;
     }
 
@@ -35,6 +46,7 @@ public class HateSequence
             info.tick -= deltaTime;
             if (info.tick > 0f) continue;
             info.Current += info.Max * FadeRate;
+            m_total_valid = false;
             // The next step is set, not added: a long frame never makes two steps at once.
             if (info.Current > 0f) info.tick = FadeStep;
             else m_remove_list.Add(info);
@@ -52,5 +64,6 @@ public class HateSequence
     {
         foreach (CoreHateInfo info in m_hate_list) AiPool<CoreHateInfo>.Release(info);
         m_hate_list.Clear();
+        m_total_valid = false;
     }
 }

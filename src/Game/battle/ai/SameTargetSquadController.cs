@@ -27,11 +27,14 @@ public sealed class SameTargetSquadController
     /// <summary>One per thread: a fight runs on one thread, and two fights on two threads keep their squads apart.</summary>
     public static SameTargetSquadController Instance => t_instance ??= new SameTargetSquadController();
 
-    private readonly Dictionary<CoreSprite, List<CoreAiBaseMember>> mSameTargetSquadMap = new();
+    private readonly Dictionary<CoreSprite, List<CoreAiBaseMember>> mSameTargetSquadMap = new(ReferenceEqualityComparer.Instance);
     public float mDefaultRadius = 1f;
     public float mForwardDistance = 0.1f;
 
     private readonly List<MemberInfo> m_placed = new();
+
+    /// <summary>The slots of the placing under way, in list order.</summary>
+    private readonly List<Vector3> m_slots = new();
 
     /// <summary>
     /// The slots of one target's squad as last worked out: every member of a squad asks in the same AI tick, and nobody
@@ -40,18 +43,46 @@ public sealed class SameTargetSquadController
     /// </summary>
     private sealed class Placed
     {
-        public ulong Print;
         public bool Collision;
         public int Version = -1;
-        public readonly Dictionary<CoreAiBaseMember, Vector3> Slots = new();
+        public Vector3 TargetPos;
+        /// <summary>What the placing read of each member, and the slot it gave, in list order, as when the squad was placed.</summary>
+        public readonly List<Seen> Members = new();
     }
 
-    private readonly Dictionary<(CoreSprite, bool), Placed> m_cache = new();
+    /// <summary>One target's squad: its members, and its two placings without and with the collision check.</summary>
+    private sealed class Squad : List<CoreAiBaseMember>
+    {
+        public readonly Placed Free = new();
+        public readonly Placed Colliding = new();
+    }
+
     private int m_version;
+
+    /// <summary>The squad last found, by its target: a unit joins and then asks for its slot, and a table tree's rows
+    /// ask for the same target one after another.</summary>
+    private CoreSprite? m_last_target;
+    private Squad? m_last_squad;
+
+    private Squad? Find(CoreSprite _target)
+    {
+        if (ReferenceEquals(_target, m_last_target)) return m_last_squad;
+        if (!mSameTargetSquadMap.TryGetValue(_target, out List<CoreAiBaseMember>? list)) return null;
+        m_last_target = _target;
+        m_last_squad = (Squad)list;
+        return m_last_squad;
+    }
+
+    private void Forget()
+    {
+        m_last_target = null;
+        m_last_squad = null;
+    }
 
     public void Add(CoreAiBaseMember sprite, CoreSprite target)
     {
-        if (!mSameTargetSquadMap.TryGetValue(target, out List<CoreAiBaseMember>? list)) mSameTargetSquadMap[target] = list = new();
+        Squad? list = Find(target);
+        if (list is null) mSameTargetSquadMap[target] = list = new Squad();
         if (list.Contains(sprite)) return;
         list.Add(sprite);
         m_version++;
@@ -60,7 +91,7 @@ public sealed class SameTargetSquadController
     public void Clear()
     {
         mSameTargetSquadMap.Clear();
-        m_cache.Clear();
+        Forget();
         m_radius.Clear();
         m_version++;
     }
@@ -69,23 +100,30 @@ public sealed class SameTargetSquadController
 
     public Vector3 GetDestnation(CoreAiBaseMember self, CoreSprite target, bool checkCollision)
     {
-        if (!mSameTargetSquadMap.TryGetValue(target, out List<CoreAiBaseMember>? list)) return target.GetPos();
+        Squad? list = Find(target);
+        if (list is null) return target.GetPos();
         Vector3 result = self.Owner?.GetPos() ?? Vector3.Zero;
         if (target.GetHp() < 1)
         {
             mSameTargetSquadMap.Remove(target);
-            m_cache.Remove((target, false));
-            m_cache.Remove((target, true));
+            Forget();
             return result;
         }
-        ulong print = Fingerprint(target, list);
-        if (!m_cache.TryGetValue((target, checkCollision), out Placed? squad)) m_cache[(target, checkCollision)] = squad = new Placed();
-        if (squad.Print == print && squad.Collision == checkCollision && squad.Version == m_version)
-            return squad.Slots.TryGetValue(self, out Vector3 kept) ? kept : result;
-        squad.Print = print;
+        Placed squad = checkCollision ? list.Colliding : list.Free;
+        if (squad.Collision == checkCollision && squad.Version == m_version && Unchanged(squad, target, list))
+        {
+            foreach (Seen seen in squad.Members)
+            {
+                if (ReferenceEquals(seen.Member, self)) return seen.Slot;
+            }
+            return result;
+        }
         squad.Collision = checkCollision;
         squad.Version = m_version;
-        squad.Slots.Clear();
+        m_slots.Clear();
+        // Forgotten until this placing ends, so a placing that fails midway is never taken for a finished one.
+        squad.Members.Clear();
+        squad.Members.Add(default);
         // In place and in order, without a closure over the target: this runs for every member on every change.
         int stay = 0;
         for (int i = 0; i < list.Count; i++)
@@ -153,7 +191,7 @@ public sealed class SameTargetSquadController
                 info.Radius = rm;
                 info.DistanceToCast = g;
                 m_placed.Add(info);
-                squad.Slots[member] = slot;
+                m_slots.Add(slot);
                 if (member == self) result = slot;
             }
         }
@@ -162,30 +200,62 @@ public sealed class SameTargetSquadController
             foreach (MemberInfo info in m_placed) AiPool<MemberInfo>.Release(info);
             m_placed.Clear();
         }
+        Remember(squad, target, list, m_slots);
         return result;
     }
 
-    private static ulong Fingerprint(CoreSprite _target, List<CoreAiBaseMember> _list)
+    /// <summary>What the placing reads of one member: a change to any of it places the squad afresh.</summary>
+    private struct Seen
     {
-        ulong h = 14695981039346656037UL;
-        h = Mix(h, _target.GetPos());
-        h = Mix(h, (ulong)_list.Count);
-        foreach (CoreAiBaseMember m in _list)
-        {
-            if (m.Owner is not { } u) continue;
-            h = Mix(h, u.GetPos());
-            h = Mix(h, (ulong)(u.GetHp() >= 1 ? 1 : 0));
-            h = Mix(h, (ulong)(uint)(u.GetEnemy()?.GetID() ?? -1));
-            h = Mix(h, (ulong)(uint)(u.GetFollower()?.GetID() ?? -1));
-            h = Mix(h, (ulong)(uint)BitConverter.SingleToInt32Bits(m.AiStatus.MoveToTarget));
-        }
-        return h;
+        public CoreAiBaseMember Member;
+        public CoreSprite? Unit;
+        public Vector3 Pos;
+        public bool Alive;
+        public CoreSprite? Enemy;
+        public CoreSprite? Follower;
+        public float Keep;
+        public Vector3 Slot;
     }
 
-    private static ulong Mix(ulong _h, Vector3 _v) =>
-        Mix(Mix(Mix(_h, (ulong)(uint)BitConverter.SingleToInt32Bits(_v.X)), (ulong)(uint)BitConverter.SingleToInt32Bits(_v.Y)), (ulong)(uint)BitConverter.SingleToInt32Bits(_v.Z));
+    private static Seen Look(CoreAiBaseMember _m)
+    {
+        CoreSprite? u = _m.Owner;
+        return u is null
+            ? new Seen { Member = _m }
+            : new Seen
+            {
+                Member = _m, Unit = u, Pos = u.GetPos(), Alive = u.GetHp() >= 1, Enemy = u.GetEnemy(), Follower = u.GetFollower(),
+                Keep = _m.AiStatus.MoveToTarget,
+            };
+    }
 
-    private static ulong Mix(ulong _h, ulong _v) => (_h ^ _v) * 1099511628211UL;
+    private static void Remember(Placed _squad, CoreSprite _target, List<CoreAiBaseMember> _list, List<Vector3> _slots)
+    {
+        _squad.TargetPos = _target.GetPos();
+        _squad.Members.Clear();
+        for (int i = 0; i < _list.Count; i++) _squad.Members.Add(Look(_list[i]) with { Slot = _slots[i] });
+    }
+
+    /// <summary>True when everything the last placing read is as it was, compared exactly (bit for bit on numbers).</summary>
+    private static bool Unchanged(Placed _squad, CoreSprite _target, List<CoreAiBaseMember> _list)
+    {
+        if (_squad.Members.Count != _list.Count || !Same(_squad.TargetPos, _target.GetPos())) return false;
+        for (int i = 0; i < _list.Count; i++)
+        {
+            Seen was = _squad.Members[i];
+            Seen now = Look(_list[i]);
+            if (!ReferenceEquals(was.Member, now.Member) || !ReferenceEquals(was.Unit, now.Unit) || !Same(was.Pos, now.Pos)
+                || was.Alive != now.Alive || !ReferenceEquals(was.Enemy, now.Enemy) || !ReferenceEquals(was.Follower, now.Follower)
+                || BitConverter.SingleToInt32Bits(was.Keep) != BitConverter.SingleToInt32Bits(now.Keep))
+                return false;
+        }
+        return true;
+    }
+
+    private static bool Same(Vector3 _a, Vector3 _b) =>
+        BitConverter.SingleToInt32Bits(_a.X) == BitConverter.SingleToInt32Bits(_b.X)
+        && BitConverter.SingleToInt32Bits(_a.Y) == BitConverter.SingleToInt32Bits(_b.Y)
+        && BitConverter.SingleToInt32Bits(_a.Z) == BitConverter.SingleToInt32Bits(_b.Z);
 
     /// <summary><paramref name="end"/> moved onto the last leg of the path from <paramref name="begin"/> to <paramref name="target"/>, at the same distance from the target.</summary>
     public Vector3 NearestPoint(Vector3 begin, Vector3 end, Vector3 target)

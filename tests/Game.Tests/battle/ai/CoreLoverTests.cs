@@ -46,4 +46,36 @@ public sealed class CoreLoverTests : IDisposable
         Assert.Null(lover.GetTarget());
         Assert.DoesNotContain(healer, lover.m_sprite_list);
     }
+
+    /// <summary>
+    /// The next choice depends on the order the last one left equal HP in, so the teammates must end exactly as the
+    /// runtime's sort leaves them: short lists, lists past its insertion limit, and lists past the own sort's limit.
+    /// </summary>
+    [Theory]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(9)]
+    [InlineData(16)]
+    [InlineData(17)]
+    [InlineData(19)]
+    [InlineData(26)]
+    [InlineData(28)]
+    public void Teammates_end_in_the_order_the_runtime_sort_leaves_them_ties_included(int teammates)
+    {
+        CoreSprite healer = f.Hero(1, 0f, ioe: 0.5f);
+        var mates = new List<CoreSprite>();
+        for (int i = 0; i < teammates; i++) mates.Add(f.Hero(2 + i, 100f + i, hp: 1000));
+        var lover = new CoreLover(healer, f.Engine.m_left_hero_list);
+        var random = new Random(teammates);
+        for (int round = 0; round < 200; round++)
+        {
+            // Few distinct values, so most rounds are full of ties; some rounds keep the last order's values.
+            if (round % 4 != 3)
+                foreach (CoreSprite mate in mates) mate.UpdateHp(100 * random.Next(1, 4));
+            var expected = new List<CoreSprite>(lover.m_sprite_list);
+            expected.Sort(CoreLover._compass);
+            lover.GetTarget();
+            Assert.Equal(expected.Select(u => u.GetID()), lover.m_sprite_list.Select(u => u.GetID()));
+        }
+    }
 }
