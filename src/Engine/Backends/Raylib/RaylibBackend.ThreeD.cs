@@ -154,7 +154,14 @@ public sealed partial class RaylibBackend
             var dst = TargetFor(d);
             Raylib.BeginTextureMode(dst.Raw);
             var to = new Rectangle(0, 0, d.Width, d.Height);
-            if (!DrawImagePass(b, tex, from, to)) Raylib.DrawTexturePro(tex, from, to, Vector2.Zero, 0, RlColor.White);
+            List<Rect>? areas = MaskAreas(b);
+            if (areas is not null) Raylib.ClearBackground(RlColor.Black);
+            if (!DrawImagePass(b, tex, from, to, areas))
+            {
+                areas = null;
+                Raylib.DrawTexturePro(tex, from, to, Vector2.Zero, 0, RlColor.White);
+            }
+            NoteAreas(d, areas);
             Raylib.EndTextureMode();
             CopyToShown(d, false);
         }

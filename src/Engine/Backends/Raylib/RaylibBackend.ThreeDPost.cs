@@ -91,6 +91,7 @@ public sealed partial class RaylibBackend
         {
             _lens[t] = new Vector2(MathF.Max(1e-3f, v.Near), MathF.Max(v.Near + 1e-2f, v.Far));
             if (v.NeedsDepth && v.Replacement is null) _sceneDepth = t;
+            NoteAreas(t, v.Replacement is null ? null : v.DrawnAreas);
         }
         if (v.Replacement?.Program == ShaderProgram.Depth)
         {
@@ -108,11 +109,42 @@ public sealed partial class RaylibBackend
         Rlgl.ColorMask(true, true, true, true);
     }
 
+    /// <summary>Where each target's picture may differ from the cleared mask colour; a target missing here is whole.</summary>
+    private readonly Dictionary<RenderTarget, List<Rect>> _areas = new(ReferenceEqualityComparer.Instance);
+
+    private void NoteAreas(RenderTarget t, List<Rect>? areas)
+    {
+        if (areas is null) _areas.Remove(t);
+        else _areas[t] = areas;
+    }
+
+    /// <summary>
+    /// The outline's mask passes read a picture that is empty but for the characters' areas, and write one that is
+    /// empty but for those areas (the widening grown by its reach): only those rectangles are drawn, over a cleared
+    /// output, instead of the whole picture twice. Null when the pass covers everything.
+    /// </summary>
+    private List<Rect>? MaskAreas(BlitDraw b)
+    {
+        if (b.Material?.ShaderName is not (Shaders.OutlineOcclusion or Shaders.OutlineStretch)) return null;
+        if (b.Destination is not { } d || d.Width != b.Source.Width || d.Height != b.Source.Height) return null;
+        if (!_areas.TryGetValue(b.Source, out List<Rect>? areas)) return null;
+        if (b.Material.ShaderName == Shaders.OutlineOcclusion) return areas;
+        var grown = new List<Rect>(areas.Count);
+        foreach (Rect a in areas)
+        {
+            float l = MathF.Max(0, a.X - StretchPixels), bottom = MathF.Max(0, a.Y - StretchPixels);
+            float r = MathF.Min(d.Width, a.X + a.Width + StretchPixels), top = MathF.Min(d.Height, a.Y + a.Height + StretchPixels);
+            grown.Add(new Rect(l, bottom, r - l, top - bottom));
+        }
+        return grown;
+    }
+
     /// <summary>
     /// Draws <paramref name="source"/> over the current output through the pass's program; false when the material
-    /// has none (the caller copies). The output is already bound.
+    /// has none (the caller copies). The output is already bound. With <paramref name="areas"/> only those pixel
+    /// rectangles (from the bottom-left) of a picture of <paramref name="source"/>'s size are drawn.
     /// </summary>
-    private unsafe bool DrawImagePass(BlitDraw b, Texture2D source, Rectangle from, Rectangle to)
+    private unsafe bool DrawImagePass(BlitDraw b, Texture2D source, Rectangle from, Rectangle to, List<Rect>? areas = null)
     {
         if (b.Material is not { } m) return false;
         ImageProgram? p = m.ShaderName switch
@@ -169,7 +201,17 @@ public sealed partial class RaylibBackend
                 Raylib.SetTextureWrap(source, TextureWrap.Clamp);
                 break;
         }
-        Raylib.DrawTexturePro(source, from, to, Vector2.Zero, 0, Raylib_cs.Color.White);
+        if (areas is null) Raylib.DrawTexturePro(source, from, to, Vector2.Zero, 0, Raylib_cs.Color.White);
+        else
+        {
+            foreach (Rect a in areas)
+            {
+                // Texture rows run bottom-up like the rectangles; the output's drawing rows run top-down.
+                var part = new Rectangle(a.X, a.Y, a.Width, -a.Height);
+                var onto = new Rectangle(a.X, source.Height - a.Y - a.Height, a.Width, a.Height);
+                Raylib.DrawTexturePro(source, part, onto, Vector2.Zero, 0, Raylib_cs.Color.White);
+            }
+        }
         Raylib.EndShaderMode();
         // Ending the program drew the quad; the other passes read their pictures pixel for pixel.
         if (m.ShaderName == Shaders.FastBlur)
