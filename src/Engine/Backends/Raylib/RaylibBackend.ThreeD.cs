@@ -137,26 +137,30 @@ public sealed partial class RaylibBackend
 
     /// <summary>
     /// A post-processing copy: the source's GPU picture replaces the destination's (or the screen's), through the
-    /// material pass's program where it has one (the outline and fog passes), else as a plain copy.
+    /// material pass's program where it has one (the outline and fog passes), else as a plain copy. With
+    /// <paramref name="folded"/> (the next command, see <see cref="FoldableAfter"/>) both passes run as one, straight
+    /// into the later pass's destination; true when it was.
     /// </summary>
-    private void Blit(in DrawCommand c, int screenHeight)
+    private bool Blit(in DrawCommand c, int screenHeight, BlitDraw? folded = null)
     {
-        if (c.Resource is not BlitDraw b) return;
+        if (c.Resource is not BlitDraw b) return false;
         if (_inCamera) EndCamera();
-        if (!_targets.TryGetValue(b.Source, out var src)) return;
+        if (!_targets.TryGetValue(b.Source, out var src)) return false;
         Rlgl.DrawRenderBatchActive();
         Texture2D tex = src.Raw.Texture;
         // Render textures hold their rows bottom-up: a negative source height draws them upright.
         var from = new Rectangle(0, 0, tex.Width, -tex.Height);
+        bool both = false;
         Rlgl.DisableColorBlend();
-        if (b.Destination is { } d)
+        if ((folded is null ? b.Destination : folded.Destination) is { } d)
         {
             var dst = TargetFor(d);
             Raylib.BeginTextureMode(dst.Raw);
             var to = new Rectangle(0, 0, d.Width, d.Height);
-            List<Rect>? areas = MaskAreas(b);
+            List<Rect>? areas = folded is null ? MaskAreas(b) : null;
             if (areas is not null) Raylib.ClearBackground(RlColor.Black);
-            if (!DrawImagePass(b, tex, from, to, areas))
+            if (folded is not null && DrawImagePass(b, tex, from, to, null, folded)) both = true;
+            else if (!DrawImagePass(b, tex, from, to, areas))
             {
                 areas = null;
                 Raylib.DrawTexturePro(tex, from, to, Vector2.Zero, 0, RlColor.White);
@@ -168,10 +172,12 @@ public sealed partial class RaylibBackend
         else
         {
             var to = new Rectangle(0, 0, Raylib.GetScreenWidth(), screenHeight);
-            if (!DrawImagePass(b, tex, from, to)) Raylib.DrawTexturePro(tex, from, to, Vector2.Zero, 0, RlColor.White);
+            if (folded is not null && DrawImagePass(b, tex, from, to, null, folded)) both = true;
+            else if (!DrawImagePass(b, tex, from, to)) Raylib.DrawTexturePro(tex, from, to, Vector2.Zero, 0, RlColor.White);
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
+        return both;
     }
 
     private (RenderTexture2D Raw, RenderTexture2D Shown) TargetFor(RenderTarget t)

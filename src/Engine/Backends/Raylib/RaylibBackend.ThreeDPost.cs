@@ -27,7 +27,7 @@ public sealed partial class RaylibBackend
     private readonly Dictionary<RenderTarget, Vector2> _lens = new(ReferenceEqualityComparer.Instance);
     private RenderTarget? _sceneDepth;
     private bool _colourMasked;
-    private ImageProgram? _occlusion, _stretch, _mix, _fog;
+    private ImageProgram? _occlusion, _stretch, _mix, _fog, _mixThenFog, _fogThenMix;
     private ImageProgram? _blurShrink, _blur;
 
     /// <summary>Targets a UI texture has asked for: only these get the upright copy the UI samples.</summary>
@@ -144,25 +144,88 @@ public sealed partial class RaylibBackend
     /// has none (the caller copies). The output is already bound. With <paramref name="areas"/> only those pixel
     /// rectangles (from the bottom-left) of a picture of <paramref name="source"/>'s size are drawn.
     /// </summary>
-    private unsafe bool DrawImagePass(BlitDraw b, Texture2D source, Rectangle from, Rectangle to, List<Rect>? areas = null)
+    private unsafe bool DrawImagePass(BlitDraw b, Texture2D source, Rectangle from, Rectangle to, List<Rect>? areas = null, BlitDraw? folded = null)
     {
         if (b.Material is not { } m) return false;
-        ImageProgram? p = m.ShaderName switch
-        {
-            Shaders.OutlineOcclusion => _occlusion ??= ImageProgram.Load("occlusion", ImageShaders.Occlusion),
-            Shaders.OutlineStretch => _stretch ??= ImageProgram.Load("stretch", ImageShaders.Stretch),
-            Shaders.OutlineMix => _mix ??= ImageProgram.Load("mix", ImageShaders.Mix),
-            Shaders.HeightFog => _fog ??= ImageProgram.Load("fog", ImageShaders.Fog),
-            Shaders.FastBlur when b.Pass is BlurEffect.VerticalPass or BlurEffect.HorizontalPass => _blur ??= ImageProgram.Load("blur", ImageShaders.Blur),
-            Shaders.FastBlur => _blurShrink ??= ImageProgram.Load("blur shrink", ImageShaders.BlurShrink),
-            _ => null,
-        };
+        ImageProgram? p = folded?.Material is { } f ? FoldedProgram(m, f) : ProgramOf(b);
         if (p is null || p.Shader.Id == 0) return false;
         RlShader s = p.Shader;
         Raylib.BeginShaderMode(s);
         Vector2 lens = _sceneDepth is { } sd && _lens.TryGetValue(sd, out Vector2 l) ? l : new Vector2(0.3f, 1000f);
         Raylib.SetShaderValue(s, p.Loc("lens"), lens, ShaderUniformDataType.Vec2);
         Raylib.SetShaderValueTexture(s, p.Loc("sceneDepth"), DepthOf(_sceneDepth));
+        SetPassValues(p, b, source);
+        if (folded is not null) SetPassValues(p, folded, source);
+        if (areas is null) Raylib.DrawTexturePro(source, from, to, Vector2.Zero, 0, Raylib_cs.Color.White);
+        else
+        {
+            foreach (Rect a in areas)
+            {
+                // Texture rows run bottom-up like the rectangles; the output's drawing rows run top-down.
+                var part = new Rectangle(a.X, a.Y, a.Width, -a.Height);
+                var onto = new Rectangle(a.X, source.Height - a.Y - a.Height, a.Width, a.Height);
+                Raylib.DrawTexturePro(source, part, onto, Vector2.Zero, 0, Raylib_cs.Color.White);
+            }
+        }
+        Raylib.EndShaderMode();
+        // Ending the program drew the quad; the other passes read their pictures pixel for pixel.
+        if (m.ShaderName == Shaders.FastBlur)
+        {
+            Raylib.SetTextureFilter(source, TextureFilter.Point);
+            Raylib.SetTextureWrap(source, TextureWrap.Repeat);
+        }
+        return true;
+    }
+
+    private ImageProgram? ProgramOf(BlitDraw b) => b.Material?.ShaderName switch
+    {
+        Shaders.OutlineOcclusion => _occlusion ??= ImageProgram.Load("occlusion", ImageShaders.Occlusion),
+        Shaders.OutlineStretch => _stretch ??= ImageProgram.Load("stretch", ImageShaders.Stretch),
+        Shaders.OutlineMix => _mix ??= ImageProgram.Load("mix", ImageShaders.Mix),
+        Shaders.HeightFog => _fog ??= ImageProgram.Load("fog", ImageShaders.Fog),
+        Shaders.FastBlur when b.Pass is BlurEffect.VerticalPass or BlurEffect.HorizontalPass => _blur ??= ImageProgram.Load("blur", ImageShaders.Blur),
+        Shaders.FastBlur => _blurShrink ??= ImageProgram.Load("blur shrink", ImageShaders.BlurShrink),
+        _ => null,
+    };
+
+    /// <summary>The one program doing <paramref name="first"/>'s pass and then <paramref name="then"/>'s; null for pairs that have none.</summary>
+    private ImageProgram? FoldedProgram(Material first, Material then) => (first.ShaderName, then.ShaderName) switch
+    {
+        (Shaders.OutlineMix, Shaders.HeightFog) => _mixThenFog ??= ImageProgram.Load("mix and fog", ImageShaders.MixThenFog),
+        (Shaders.HeightFog, Shaders.OutlineMix) => _fogThenMix ??= ImageProgram.Load("fog and mix", ImageShaders.FogThenMix),
+        _ => null,
+    };
+
+    /// <summary>
+    /// The pass after command <paramref name="i"/> when the two can run as one: <paramref name="i"/> writes a picture
+    /// that only the next pass reads, and a program does both. The picture in between is then never drawn, so it must
+    /// not be shown by the UI nor read by any later pass of the frame before something draws it again.
+    /// </summary>
+    private BlitDraw? FoldableAfter(IReadOnlyList<DrawCommand> commands, int i)
+    {
+        if (i + 1 >= commands.Count || commands[i].Resource is not BlitDraw b || commands[i + 1].Resource is not BlitDraw next) return null;
+        if (commands[i + 1].Kind != DrawKind.Blit || b.Destination is not { } between || !ReferenceEquals(next.Source, between)) return null;
+        if (ReferenceEquals(next.Destination, between) || _shownWanted.Contains(between)) return null;
+        if (b.Material is not { } m || next.Material is not { } n || FoldedProgram(m, n) is not { } p || p.Shader.Id == 0) return null;
+        for (int j = i + 2; j < commands.Count; j++)
+        {
+            DrawCommand c = commands[j];
+            if (c.Kind == DrawKind.BeginCamera && c.Resource is CameraView { Target: { } t } && ReferenceEquals(t, between)) return next;
+            if (c.Kind != DrawKind.Blit || c.Resource is not BlitDraw later) continue;
+            if (ReferenceEquals(later.Source, between) || Reads(later.Material, between)) return null;
+            if (ReferenceEquals(later.Destination, between)) return next;
+        }
+        return next;
+    }
+
+    private static bool Reads(Material? m, RenderTarget t) => m is not null
+        && (ReferenceEquals(m.GetTexture("_OcclusionTex")?.Target, t) || ReferenceEquals(m.GetTexture("_StretchTex")?.Target, t));
+
+    /// <summary>The values a pass's program reads from its material (and the picture it draws).</summary>
+    private void SetPassValues(ImageProgram p, BlitDraw b, Texture2D source)
+    {
+        RlShader s = p.Shader;
+        Material m = b.Material!;
         switch (m.ShaderName)
         {
             case Shaders.OutlineOcclusion:
@@ -201,25 +264,6 @@ public sealed partial class RaylibBackend
                 Raylib.SetTextureWrap(source, TextureWrap.Clamp);
                 break;
         }
-        if (areas is null) Raylib.DrawTexturePro(source, from, to, Vector2.Zero, 0, Raylib_cs.Color.White);
-        else
-        {
-            foreach (Rect a in areas)
-            {
-                // Texture rows run bottom-up like the rectangles; the output's drawing rows run top-down.
-                var part = new Rectangle(a.X, a.Y, a.Width, -a.Height);
-                var onto = new Rectangle(a.X, source.Height - a.Y - a.Height, a.Width, a.Height);
-                Raylib.DrawTexturePro(source, part, onto, Vector2.Zero, 0, Raylib_cs.Color.White);
-            }
-        }
-        Raylib.EndShaderMode();
-        // Ending the program drew the quad; the other passes read their pictures pixel for pixel.
-        if (m.ShaderName == Shaders.FastBlur)
-        {
-            Raylib.SetTextureFilter(source, TextureFilter.Point);
-            Raylib.SetTextureWrap(source, TextureWrap.Repeat);
-        }
-        return true;
     }
 
     /// <summary>The depth texture of a target's GPU picture; the default white texture when it has none yet.</summary>
