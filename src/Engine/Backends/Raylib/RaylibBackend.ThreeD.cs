@@ -159,7 +159,7 @@ public sealed partial class RaylibBackend
             var to = new Rectangle(0, 0, d.Width, d.Height);
             List<Rect>? areas = folded is null ? MaskAreas(b) : null;
             if (areas is not null) Raylib.ClearBackground(RlColor.Black);
-            if (folded is not null && DrawImagePass(b, tex, from, to, null, folded)) both = true;
+            if (folded is not null || IsMix(b)) both = DrawWithRims(b, folded, tex, from, to, d.Width, d.Height);
             else if (!DrawImagePass(b, tex, from, to, areas))
             {
                 areas = null;
@@ -172,12 +172,35 @@ public sealed partial class RaylibBackend
         else
         {
             var to = new Rectangle(0, 0, Raylib.GetScreenWidth(), screenHeight);
-            if (folded is not null && DrawImagePass(b, tex, from, to, null, folded)) both = true;
+            if (folded is not null || IsMix(b)) both = DrawWithRims(b, folded, tex, from, to, (int)to.Width, screenHeight);
             else if (!DrawImagePass(b, tex, from, to)) Raylib.DrawTexturePro(tex, from, to, Vector2.Zero, 0, RlColor.White);
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
         return both;
+    }
+
+    /// <summary>
+    /// A pass with the outline's mix (alone or with <paramref name="folded"/>): where the mix's masks are known to be
+    /// empty but for some areas, the picture outside them is only the other pass's work (or a plain copy), so that is
+    /// drawn over everything and the mix over the areas alone. True when <paramref name="folded"/> ran too.
+    /// </summary>
+    private bool DrawWithRims(BlitDraw b, BlitDraw? folded, Texture2D tex, Rectangle from, Rectangle to, int width, int height)
+    {
+        BlitDraw? mix = IsMix(b) ? b : folded is not null && IsMix(folded) ? folded : null;
+        List<Rect>? rims = mix is null ? null : RimAreas(mix, width, height);
+        if (rims is null)
+        {
+            // The folded program was found before the pair was taken on.
+            if (folded is not null) return DrawImagePass(b, tex, from, to, null, folded);
+            if (!DrawImagePass(b, tex, from, to)) Raylib.DrawTexturePro(tex, from, to, Vector2.Zero, 0, RlColor.White);
+            return false;
+        }
+        // Blending is off: the areas' draw replaces what the first one wrote there.
+        BlitDraw? rest = ReferenceEquals(mix, b) ? folded : b;
+        if (rest is null || !DrawImagePass(rest, tex, from, to)) Raylib.DrawTexturePro(tex, from, to, Vector2.Zero, 0, RlColor.White);
+        DrawImagePass(b, tex, from, to, rims, folded);
+        return folded is not null;
     }
 
     private (RenderTexture2D Raw, RenderTexture2D Shown) TargetFor(RenderTarget t)

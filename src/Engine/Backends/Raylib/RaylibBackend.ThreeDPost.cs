@@ -139,6 +139,20 @@ public sealed partial class RaylibBackend
         return grown;
     }
 
+    private static bool IsMix(BlitDraw b) => b.Material?.ShaderName == Shaders.OutlineMix;
+
+    /// <summary>
+    /// Where the rim of an outline mix pass can show: the areas its widened mask was drawn in, when that mask, the
+    /// picture and the output (<paramref name="width"/> x <paramref name="height"/>) have one size; else null.
+    /// </summary>
+    private List<Rect>? RimAreas(BlitDraw b, int width, int height)
+    {
+        if (!IsMix(b) || b.Material!.GetTexture("_StretchTex")?.Target is not { } stretch) return null;
+        if (!_areas.TryGetValue(stretch, out List<Rect>? areas)) return null;
+        if (stretch.Width != b.Source.Width || stretch.Height != b.Source.Height || width != b.Source.Width || height != b.Source.Height) return null;
+        return areas;
+    }
+
     /// <summary>
     /// Draws <paramref name="source"/> over the current output through the pass's program; false when the material
     /// has none (the caller copies). The output is already bound. With <paramref name="areas"/> only those pixel
