@@ -9,7 +9,7 @@ namespace App.Tests;
 /// <summary>
 /// The main camera's image passes in the window: a hero behind a box gets a rim of the outline colour along the part
 /// the box hides, and none once the outline is closed; height fog turns far ground to the fog colour and leaves the
-/// near ground as it is.
+/// near ground as it is; with both on (the window draws them as one pass) the picture has the rim and the fog alike.
 /// </summary>
 public sealed class OutlineFogScreenshotTests : IClassFixture<DisplayFixture>
 {
@@ -36,13 +36,13 @@ public sealed class OutlineFogScreenshotTests : IClassFixture<DisplayFixture>
     private static bool IsRim((byte R, byte G, byte B, byte A) p) => p.R > 200 && p.G < 70 && p.B > 200;
 
     [Fact]
-    public void A_hidden_heros_edge_shows_the_outline_colour_until_closed_and_fog_takes_the_far_ground()
+    public void A_hidden_heros_edge_shows_the_outline_colour_until_closed_and_fog_takes_the_far_ground_also_with_both_on()
     {
         SetNativeEnvironment("DISPLAY", _display.Display.Name, 1);
         SetNativeEnvironment("LIBGL_ALWAYS_SOFTWARE", "1", 1);
         string dir = Path.Combine(Path.GetTempPath(), $"outline-{Guid.NewGuid():N}");
         Directory.CreateDirectory(dir);
-        string open = Path.Combine(dir, "open.png"), closed = Path.Combine(dir, "closed.png"), fogged = Path.Combine(dir, "fog.png");
+        string open = Path.Combine(dir, "open.png"), closed = Path.Combine(dir, "closed.png"), fogged = Path.Combine(dir, "fog.png"), both = Path.Combine(dir, "both.png");
         int fps = Engine.App.TargetFps;
         Vector3 far, near, heroTop, boxMiddle;
         try
@@ -89,6 +89,12 @@ public sealed class OutlineFogScreenshotTests : IClassFixture<DisplayFixture>
             window.Frames(1, 1f / 60f);
             window.Backend.RequestScreenshot(fogged);
             window.Frames(2, 1f / 60f);
+
+            // The outline's mix, then the fog.
+            outline.Set(true);
+            window.Frames(1, 1f / 60f);
+            window.Backend.RequestScreenshot(both);
+            window.Frames(2, 1f / 60f);
         }
         finally
         {
@@ -123,6 +129,12 @@ public sealed class OutlineFogScreenshotTests : IClassFixture<DisplayFixture>
         Assert.True(IsFog(farPixel), $"far ground {farPixel} is not the fog colour ({fogged})");
         Assert.False(IsFog(nearPixel), $"near ground {nearPixel} took the fog ({fogged})");
         Assert.True(Math.Abs(nearPixel.R - nearBefore.R) < 40 && Math.Abs(nearPixel.G - nearBefore.G) < 40, $"near ground {nearBefore} became {nearPixel}");
+
+        Image bothImage = ImageCodec.Decode(File.ReadAllBytes(both));
+        int rimWithFog = Count(bothImage, bx - 60, bx + 60, by - 40, by + 40);
+        Assert.True(Math.Abs(rimWithFog - rimOnBox) <= rimOnBox / 10, $"{rimWithFog} outline pixels with the fog on, {rimOnBox} without ({both})");
+        Assert.True(IsFog(bothImage.GetPixel((int)far.X, Height - (int)far.Y + 2)), $"far ground is not the fog colour with the outline on ({both})");
+        Assert.Equal(fogImage.GetPixel((int)near.X, Height - (int)near.Y), bothImage.GetPixel((int)near.X, Height - (int)near.Y));
         Directory.Delete(dir, true);
     }
 }

@@ -24,6 +24,12 @@ public sealed record CameraView(
     bool NeedsDepth = false,
     Shader? Replacement = null)
 {
+    /// <summary>
+    /// For a replacement render into a target: the pixel rectangles (from the bottom-left) that hold everything it
+    /// drew, one a character, so image passes over its picture can leave the rest alone; null when unknown (all of it).
+    /// </summary>
+    public List<Rect>? DrawnAreas { get; set; }
+
     public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
 
     public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);

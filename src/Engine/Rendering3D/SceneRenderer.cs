@@ -206,20 +206,30 @@ public static class SceneRenderer
     /// <summary>Every mesh and model the camera sees, in listing order, by one program: nothing is see-through or sorted.</summary>
     private static void DrawReplaced(Camera camera, DrawList list, CameraView view, ShaderProgram program)
     {
-        if (view.Target is { } target) target.FramesDrawn++;
+        List<Rect>? areas = null;
+        Rect px = default;
+        if (view.Target is { } target)
+        {
+            target.FramesDrawn++;
+            areas = new List<Rect>();
+            px = new Rect(view.Viewport.X * target.Width, view.Viewport.Y * target.Height, view.Viewport.Width * target.Width, view.Viewport.Height * target.Height);
+        }
+        AreaRoots.Clear();
         int mask = camera.Mask;
         var volume = new ViewVolume(view);
         foreach (Renderer r in Renderer.Live)
         {
             if (r.Mesh is not { } mesh || !r.IsActiveAndEnabled || !Layers.InMask(r.GameObject.Layer, mask)) continue;
             Matrix4x4 world = r.Transform.LocalToWorld;
-            if (!volume.MayShow(mesh.Bounds.Transformed(world)))
+            Box3 box = mesh.Bounds.Transformed(world);
+            if (!volume.MayShow(box))
             {
                 _culledCount++;
                 continue;
             }
             list.Mesh(new MeshDraw(mesh, world, Color.White, Color.Clear, null, program));
             _meshCount++;
+            if (areas is not null && !AddArea(areas, r.Transform.Root, box, view, px)) areas = null;
         }
         foreach (Model m in Model.Live)
         {
@@ -227,8 +237,59 @@ public static class SceneRenderer
             {
                 list.Model(new ModelDraw(file, m.Transform.LocalToWorld, Color.White));
                 _meshCount++;
+                // A model file's extent is not known here.
+                areas = null;
             }
         }
+        view.DrawnAreas = areas;
         list.EndCamera();
+    }
+
+    /// <summary>The character (root) each drawn area belongs to, by index into the areas.</summary>
+    private static readonly List<Transform> AreaRoots = new();
+
+    /// <summary>
+    /// Grows the area of <paramref name="root"/>'s character by the pixels <paramref name="box"/> covers in the view;
+    /// false when the box reaches behind the near plane, where its extent on the picture is not bounded.
+    /// </summary>
+    private static bool AddArea(List<Rect> areas, Transform root, in Box3 box, CameraView view, Rect px)
+    {
+        Quaternion toView = Quaternion.Inverse(view.Rotation);
+        float aspect = view.Aspect > 0 ? view.Aspect : px.Width / MathF.Max(1f, px.Height);
+        float t = view.Orthographic ? view.OrthoSize : MathF.Tan(view.Fov * 0.5f * MathEx.Deg2Rad);
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        for (int i = 0; i < 8; i++)
+        {
+            var corner = new Vector3((i & 1) == 0 ? box.Min.X : box.Max.X, (i & 2) == 0 ? box.Min.Y : box.Max.Y, (i & 4) == 0 ? box.Min.Z : box.Max.Z);
+            Vector3 v = Vector3.Transform(corner - view.Position, toView);
+            float scale;
+            if (view.Orthographic) scale = 1f;
+            else if (v.Z < view.Near * 0.5f) return false;
+            else scale = 1f / v.Z;
+            float nx = v.X * scale / (t * aspect), ny = v.Y * scale / t;
+            x0 = MathF.Min(x0, nx);
+            x1 = MathF.Max(x1, nx);
+            y0 = MathF.Min(y0, ny);
+            y1 = MathF.Max(y1, ny);
+        }
+        // One pixel more each side, against the rasteriser's rounding.
+        float left = MathF.Floor(px.X + (0.5f + 0.5f * x0) * px.Width) - 1, right = MathF.Ceiling(px.X + (0.5f + 0.5f * x1) * px.Width) + 1;
+        float bottom = MathF.Floor(px.Y + (0.5f + 0.5f * y0) * px.Height) - 1, top = MathF.Ceiling(px.Y + (0.5f + 0.5f * y1) * px.Height) + 1;
+        left = MathF.Max(left, px.X);
+        bottom = MathF.Max(bottom, px.Y);
+        right = MathF.Min(right, px.X + px.Width);
+        top = MathF.Min(top, px.Y + px.Height);
+        if (right <= left || top <= bottom) return true;
+        int at = AreaRoots.IndexOf(root);
+        if (at < 0)
+        {
+            AreaRoots.Add(root);
+            areas.Add(new Rect(left, bottom, right - left, top - bottom));
+            return true;
+        }
+        Rect a = areas[at];
+        float l = MathF.Min(a.X, left), b = MathF.Min(a.Y, bottom);
+        areas[at] = new Rect(l, b, MathF.Max(a.X + a.Width, right) - l, MathF.Max(a.Y + a.Height, top) - b);
+        return true;
     }
 }

@@ -137,34 +137,70 @@ public sealed partial class RaylibBackend
 
     /// <summary>
     /// A post-processing copy: the source's GPU picture replaces the destination's (or the screen's), through the
-    /// material pass's program where it has one (the outline and fog passes), else as a plain copy.
+    /// material pass's program where it has one (the outline and fog passes), else as a plain copy. With
+    /// <paramref name="folded"/> (the next command, see <see cref="FoldableAfter"/>) both passes run as one, straight
+    /// into the later pass's destination; true when it was.
     /// </summary>
-    private void Blit(in DrawCommand c, int screenHeight)
+    private bool Blit(in DrawCommand c, int screenHeight, BlitDraw? folded = null)
     {
-        if (c.Resource is not BlitDraw b) return;
+        if (c.Resource is not BlitDraw b) return false;
         if (_inCamera) EndCamera();
-        if (!_targets.TryGetValue(b.Source, out var src)) return;
+        if (!_targets.TryGetValue(b.Source, out var src)) return false;
         Rlgl.DrawRenderBatchActive();
         Texture2D tex = src.Raw.Texture;
         // Render textures hold their rows bottom-up: a negative source height draws them upright.
         var from = new Rectangle(0, 0, tex.Width, -tex.Height);
+        bool both = false;
         Rlgl.DisableColorBlend();
-        if (b.Destination is { } d)
+        if ((folded is null ? b.Destination : folded.Destination) is { } d)
         {
             var dst = TargetFor(d);
             Raylib.BeginTextureMode(dst.Raw);
             var to = new Rectangle(0, 0, d.Width, d.Height);
-            if (!DrawImagePass(b, tex, from, to)) Raylib.DrawTexturePro(tex, from, to, Vector2.Zero, 0, RlColor.White);
+            List<Rect>? areas = folded is null ? MaskAreas(b) : null;
+            if (areas is not null) Raylib.ClearBackground(RlColor.Black);
+            if (folded is not null || IsMix(b)) both = DrawWithRims(b, folded, tex, from, to, d.Width, d.Height);
+            else if (!DrawImagePass(b, tex, from, to, areas))
+            {
+                areas = null;
+                Raylib.DrawTexturePro(tex, from, to, Vector2.Zero, 0, RlColor.White);
+            }
+            NoteAreas(d, areas);
             Raylib.EndTextureMode();
             CopyToShown(d, false);
         }
         else
         {
             var to = new Rectangle(0, 0, Raylib.GetScreenWidth(), screenHeight);
-            if (!DrawImagePass(b, tex, from, to)) Raylib.DrawTexturePro(tex, from, to, Vector2.Zero, 0, RlColor.White);
+            if (folded is not null || IsMix(b)) both = DrawWithRims(b, folded, tex, from, to, (int)to.Width, screenHeight);
+            else if (!DrawImagePass(b, tex, from, to)) Raylib.DrawTexturePro(tex, from, to, Vector2.Zero, 0, RlColor.White);
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
+        return both;
+    }
+
+    /// <summary>
+    /// A pass with the outline's mix (alone or with <paramref name="folded"/>): where the mix's masks are known to be
+    /// empty but for some areas, the picture outside them is only the other pass's work (or a plain copy), so that is
+    /// drawn over everything and the mix over the areas alone. True when <paramref name="folded"/> ran too.
+    /// </summary>
+    private bool DrawWithRims(BlitDraw b, BlitDraw? folded, Texture2D tex, Rectangle from, Rectangle to, int width, int height)
+    {
+        BlitDraw? mix = IsMix(b) ? b : folded is not null && IsMix(folded) ? folded : null;
+        List<Rect>? rims = mix is null ? null : RimAreas(mix, width, height);
+        if (rims is null)
+        {
+            // The folded program was found before the pair was taken on.
+            if (folded is not null) return DrawImagePass(b, tex, from, to, null, folded);
+            if (!DrawImagePass(b, tex, from, to)) Raylib.DrawTexturePro(tex, from, to, Vector2.Zero, 0, RlColor.White);
+            return false;
+        }
+        // Blending is off: the areas' draw replaces what the first one wrote there.
+        BlitDraw? rest = ReferenceEquals(mix, b) ? folded : b;
+        if (rest is null || !DrawImagePass(rest, tex, from, to)) Raylib.DrawTexturePro(tex, from, to, Vector2.Zero, 0, RlColor.White);
+        DrawImagePass(b, tex, from, to, rims, folded);
+        return folded is not null;
     }
 
     private (RenderTexture2D Raw, RenderTexture2D Shown) TargetFor(RenderTarget t)

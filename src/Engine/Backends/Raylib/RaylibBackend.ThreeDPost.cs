@@ -27,7 +27,7 @@ public sealed partial class RaylibBackend
     private readonly Dictionary<RenderTarget, Vector2> _lens = new(ReferenceEqualityComparer.Instance);
     private RenderTarget? _sceneDepth;
     private bool _colourMasked;
-    private ImageProgram? _occlusion, _stretch, _mix, _fog;
+    private ImageProgram? _occlusion, _stretch, _mix, _fog, _mixThenFog, _fogThenMix;
     private ImageProgram? _blurShrink, _blur;
 
     /// <summary>Targets a UI texture has asked for: only these get the upright copy the UI samples.</summary>
@@ -91,6 +91,7 @@ public sealed partial class RaylibBackend
         {
             _lens[t] = new Vector2(MathF.Max(1e-3f, v.Near), MathF.Max(v.Near + 1e-2f, v.Far));
             if (v.NeedsDepth && v.Replacement is null) _sceneDepth = t;
+            NoteAreas(t, v.Replacement is null ? null : v.DrawnAreas);
         }
         if (v.Replacement?.Program == ShaderProgram.Depth)
         {
@@ -108,29 +109,137 @@ public sealed partial class RaylibBackend
         Rlgl.ColorMask(true, true, true, true);
     }
 
+    /// <summary>Where each target's picture may differ from the cleared mask colour; a target missing here is whole.</summary>
+    private readonly Dictionary<RenderTarget, List<Rect>> _areas = new(ReferenceEqualityComparer.Instance);
+
+    private void NoteAreas(RenderTarget t, List<Rect>? areas)
+    {
+        if (areas is null) _areas.Remove(t);
+        else _areas[t] = areas;
+    }
+
+    /// <summary>
+    /// The outline's mask passes read a picture that is empty but for the characters' areas, and write one that is
+    /// empty but for those areas (the widening grown by its reach): only those rectangles are drawn, over a cleared
+    /// output, instead of the whole picture twice. Null when the pass covers everything.
+    /// </summary>
+    private List<Rect>? MaskAreas(BlitDraw b)
+    {
+        if (b.Material?.ShaderName is not (Shaders.OutlineOcclusion or Shaders.OutlineStretch)) return null;
+        if (b.Destination is not { } d || d.Width != b.Source.Width || d.Height != b.Source.Height) return null;
+        if (!_areas.TryGetValue(b.Source, out List<Rect>? areas)) return null;
+        if (b.Material.ShaderName == Shaders.OutlineOcclusion) return areas;
+        var grown = new List<Rect>(areas.Count);
+        foreach (Rect a in areas)
+        {
+            float l = MathF.Max(0, a.X - StretchPixels), bottom = MathF.Max(0, a.Y - StretchPixels);
+            float r = MathF.Min(d.Width, a.X + a.Width + StretchPixels), top = MathF.Min(d.Height, a.Y + a.Height + StretchPixels);
+            grown.Add(new Rect(l, bottom, r - l, top - bottom));
+        }
+        return grown;
+    }
+
+    private static bool IsMix(BlitDraw b) => b.Material?.ShaderName == Shaders.OutlineMix;
+
+    /// <summary>
+    /// Where the rim of an outline mix pass can show: the areas its widened mask was drawn in, when that mask, the
+    /// picture and the output (<paramref name="width"/> x <paramref name="height"/>) have one size; else null.
+    /// </summary>
+    private List<Rect>? RimAreas(BlitDraw b, int width, int height)
+    {
+        if (!IsMix(b) || b.Material!.GetTexture("_StretchTex")?.Target is not { } stretch) return null;
+        if (!_areas.TryGetValue(stretch, out List<Rect>? areas)) return null;
+        if (stretch.Width != b.Source.Width || stretch.Height != b.Source.Height || width != b.Source.Width || height != b.Source.Height) return null;
+        return areas;
+    }
+
     /// <summary>
     /// Draws <paramref name="source"/> over the current output through the pass's program; false when the material
-    /// has none (the caller copies). The output is already bound.
+    /// has none (the caller copies). The output is already bound. With <paramref name="areas"/> only those pixel
+    /// rectangles (from the bottom-left) of a picture of <paramref name="source"/>'s size are drawn.
     /// </summary>
-    private unsafe bool DrawImagePass(BlitDraw b, Texture2D source, Rectangle from, Rectangle to)
+    private unsafe bool DrawImagePass(BlitDraw b, Texture2D source, Rectangle from, Rectangle to, List<Rect>? areas = null, BlitDraw? folded = null)
     {
         if (b.Material is not { } m) return false;
-        ImageProgram? p = m.ShaderName switch
-        {
-            Shaders.OutlineOcclusion => _occlusion ??= ImageProgram.Load("occlusion", ImageShaders.Occlusion),
-            Shaders.OutlineStretch => _stretch ??= ImageProgram.Load("stretch", ImageShaders.Stretch),
-            Shaders.OutlineMix => _mix ??= ImageProgram.Load("mix", ImageShaders.Mix),
-            Shaders.HeightFog => _fog ??= ImageProgram.Load("fog", ImageShaders.Fog),
-            Shaders.FastBlur when b.Pass is BlurEffect.VerticalPass or BlurEffect.HorizontalPass => _blur ??= ImageProgram.Load("blur", ImageShaders.Blur),
-            Shaders.FastBlur => _blurShrink ??= ImageProgram.Load("blur shrink", ImageShaders.BlurShrink),
-            _ => null,
-        };
+        ImageProgram? p = folded?.Material is { } f ? FoldedProgram(m, f) : ProgramOf(b);
         if (p is null || p.Shader.Id == 0) return false;
         RlShader s = p.Shader;
         Raylib.BeginShaderMode(s);
         Vector2 lens = _sceneDepth is { } sd && _lens.TryGetValue(sd, out Vector2 l) ? l : new Vector2(0.3f, 1000f);
         Raylib.SetShaderValue(s, p.Loc("lens"), lens, ShaderUniformDataType.Vec2);
         Raylib.SetShaderValueTexture(s, p.Loc("sceneDepth"), DepthOf(_sceneDepth));
+        SetPassValues(p, b, source);
+        if (folded is not null) SetPassValues(p, folded, source);
+        if (areas is null) Raylib.DrawTexturePro(source, from, to, Vector2.Zero, 0, Raylib_cs.Color.White);
+        else
+        {
+            foreach (Rect a in areas)
+            {
+                // Texture rows run bottom-up like the rectangles; the output's drawing rows run top-down.
+                var part = new Rectangle(a.X, a.Y, a.Width, -a.Height);
+                var onto = new Rectangle(a.X, source.Height - a.Y - a.Height, a.Width, a.Height);
+                Raylib.DrawTexturePro(source, part, onto, Vector2.Zero, 0, Raylib_cs.Color.White);
+            }
+        }
+        Raylib.EndShaderMode();
+        // Ending the program drew the quad; the other passes read their pictures pixel for pixel.
+        if (m.ShaderName == Shaders.FastBlur)
+        {
+            Raylib.SetTextureFilter(source, TextureFilter.Point);
+            Raylib.SetTextureWrap(source, TextureWrap.Repeat);
+        }
+        return true;
+    }
+
+    private ImageProgram? ProgramOf(BlitDraw b) => b.Material?.ShaderName switch
+    {
+        Shaders.OutlineOcclusion => _occlusion ??= ImageProgram.Load("occlusion", ImageShaders.Occlusion),
+        Shaders.OutlineStretch => _stretch ??= ImageProgram.Load("stretch", ImageShaders.Stretch),
+        Shaders.OutlineMix => _mix ??= ImageProgram.Load("mix", ImageShaders.Mix),
+        Shaders.HeightFog => _fog ??= ImageProgram.Load("fog", ImageShaders.Fog),
+        Shaders.FastBlur when b.Pass is BlurEffect.VerticalPass or BlurEffect.HorizontalPass => _blur ??= ImageProgram.Load("blur", ImageShaders.Blur),
+        Shaders.FastBlur => _blurShrink ??= ImageProgram.Load("blur shrink", ImageShaders.BlurShrink),
+        _ => null,
+    };
+
+    /// <summary>The one program doing <paramref name="first"/>'s pass and then <paramref name="then"/>'s; null for pairs that have none.</summary>
+    private ImageProgram? FoldedProgram(Material first, Material then) => (first.ShaderName, then.ShaderName) switch
+    {
+        (Shaders.OutlineMix, Shaders.HeightFog) => _mixThenFog ??= ImageProgram.Load("mix and fog", ImageShaders.MixThenFog),
+        (Shaders.HeightFog, Shaders.OutlineMix) => _fogThenMix ??= ImageProgram.Load("fog and mix", ImageShaders.FogThenMix),
+        _ => null,
+    };
+
+    /// <summary>
+    /// The pass after command <paramref name="i"/> when the two can run as one: <paramref name="i"/> writes a picture
+    /// that only the next pass reads, and a program does both. The picture in between is then never drawn, so it must
+    /// not be shown by the UI nor read by any later pass of the frame before something draws it again.
+    /// </summary>
+    private BlitDraw? FoldableAfter(IReadOnlyList<DrawCommand> commands, int i)
+    {
+        if (i + 1 >= commands.Count || commands[i].Resource is not BlitDraw b || commands[i + 1].Resource is not BlitDraw next) return null;
+        if (commands[i + 1].Kind != DrawKind.Blit || b.Destination is not { } between || !ReferenceEquals(next.Source, between)) return null;
+        if (ReferenceEquals(next.Destination, between) || _shownWanted.Contains(between)) return null;
+        if (b.Material is not { } m || next.Material is not { } n || FoldedProgram(m, n) is not { } p || p.Shader.Id == 0) return null;
+        for (int j = i + 2; j < commands.Count; j++)
+        {
+            DrawCommand c = commands[j];
+            if (c.Kind == DrawKind.BeginCamera && c.Resource is CameraView { Target: { } t } && ReferenceEquals(t, between)) return next;
+            if (c.Kind != DrawKind.Blit || c.Resource is not BlitDraw later) continue;
+            if (ReferenceEquals(later.Source, between) || Reads(later.Material, between)) return null;
+            if (ReferenceEquals(later.Destination, between)) return next;
+        }
+        return next;
+    }
+
+    private static bool Reads(Material? m, RenderTarget t) => m is not null
+        && (ReferenceEquals(m.GetTexture("_OcclusionTex")?.Target, t) || ReferenceEquals(m.GetTexture("_StretchTex")?.Target, t));
+
+    /// <summary>The values a pass's program reads from its material (and the picture it draws).</summary>
+    private void SetPassValues(ImageProgram p, BlitDraw b, Texture2D source)
+    {
+        RlShader s = p.Shader;
+        Material m = b.Material!;
         switch (m.ShaderName)
         {
             case Shaders.OutlineOcclusion:
@@ -169,15 +278,6 @@ public sealed partial class RaylibBackend
                 Raylib.SetTextureWrap(source, TextureWrap.Clamp);
                 break;
         }
-        Raylib.DrawTexturePro(source, from, to, Vector2.Zero, 0, Raylib_cs.Color.White);
-        Raylib.EndShaderMode();
-        // Ending the program drew the quad; the other passes read their pictures pixel for pixel.
-        if (m.ShaderName == Shaders.FastBlur)
-        {
-            Raylib.SetTextureFilter(source, TextureFilter.Point);
-            Raylib.SetTextureWrap(source, TextureWrap.Repeat);
-        }
-        return true;
     }
 
     /// <summary>The depth texture of a target's GPU picture; the default white texture when it has none yet.</summary>

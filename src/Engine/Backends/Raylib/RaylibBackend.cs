@@ -164,7 +164,8 @@ public sealed partial class RaylibBackend : IBackend
                 case DrawKind.Blit:
                     if (in3D) Raylib.EndMode3D();
                     in3D = false;
-                    Blit(c, height);
+                    // A pass whose picture only the next one reads runs with it as one.
+                    if (Blit(c, height, FoldableAfter(commands, i))) i++;
                     break;
             }
         }

@@ -55,18 +55,26 @@ internal static class ImageShaders
         }
         """;
 
-    public const string Mix = Head + """
+    /// <summary>The mix's work as a function, shared with the programs that fold the fog into it.</summary>
+    private const string RimOver = """
         uniform sampler2D _OcclusionTex;
         uniform sampler2D _StretchTex;
         uniform vec4 _OutLineColor;
-        void main() {
-            vec4 c = texture(texture0, fragTexCoord);
+        vec3 rimOver(vec3 c) {
             float rim = clamp(texture(_StretchTex, fragTexCoord).r - texture(_OcclusionTex, fragTexCoord).r, 0.0, 1.0);
-            finalColor = vec4(mix(c.rgb, _OutLineColor.rgb, rim * _OutLineColor.a), c.a);
+            return mix(c, _OutLineColor.rgb, rim * _OutLineColor.a);
         }
         """;
 
-    public const string Fog = Head + """
+    public const string Mix = Head + RimOver + """
+        void main() {
+            vec4 c = texture(texture0, fragTexCoord);
+            finalColor = vec4(rimOver(c.rgb), c.a);
+        }
+        """;
+
+    /// <summary>The fog's work as a function of the colour and the scene's depth at this pixel.</summary>
+    private const string FogOver = """
         uniform vec4 _InvViewProj0;
         uniform vec4 _InvViewProj1;
         uniform vec4 _InvViewProj2;
@@ -80,16 +88,39 @@ internal static class ImageShaders
             vec4 w = ndc.x * _InvViewProj0 + ndc.y * _InvViewProj1 + z * _InvViewProj2 + _InvViewProj3;
             return w.xyz / w.w;
         }
-        void main() {
-            vec4 c = texture(texture0, fragTexCoord);
-            float d = texture(sceneDepth, fragTexCoord).r;
-            if (d >= 1.0) { finalColor = c; return; }
+        vec3 fogOver(vec3 c, float d) {
+            if (d >= 1.0) return c;
             vec2 ndc = fragTexCoord * 2.0 - 1.0;
             vec3 world = unproject(ndc, d);
             float dist = length(world - unproject(ndc, 0.0)) - _StartDistance;
             float below = exp(-max(0.0, world.y - _Height) * max(0.0, _HeightScale));
             float f = 1.0 - exp(-max(0.0, dist) * _Density * below);
-            finalColor = vec4(mix(c.rgb, _FogColor.rgb, clamp(f, 0.0, 1.0) * _FogColor.a), c.a);
+            return mix(c, _FogColor.rgb, clamp(f, 0.0, 1.0) * _FogColor.a);
+        }
+        """;
+
+    public const string Fog = Head + FogOver + """
+        void main() {
+            vec4 c = texture(texture0, fragTexCoord);
+            finalColor = vec4(fogOver(c.rgb, texture(sceneDepth, fragTexCoord).r), c.a);
+        }
+        """;
+
+    /// <summary>
+    /// The mix and then the fog (or the other way round) in one pass, for a chain where one writes a picture only the
+    /// other reads: the picture is read and written once instead of twice.
+    /// </summary>
+    public const string MixThenFog = Head + RimOver + FogOver + """
+        void main() {
+            vec4 c = texture(texture0, fragTexCoord);
+            finalColor = vec4(fogOver(rimOver(c.rgb), texture(sceneDepth, fragTexCoord).r), c.a);
+        }
+        """;
+
+    public const string FogThenMix = Head + RimOver + FogOver + """
+        void main() {
+            vec4 c = texture(texture0, fragTexCoord);
+            finalColor = vec4(rimOver(fogOver(c.rgb, texture(sceneDepth, fragTexCoord).r)), c.a);
         }
         """;
 
