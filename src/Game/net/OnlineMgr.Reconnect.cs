@@ -49,7 +49,7 @@ public partial class OnlineMgr
                 break;
             case FightType.CLUB_FUBEN:
                 rec.RoomType = (int)RoomType.CLUBFUBEN;
-                rec.StageId = OnlineModeState.club_raid_stage_id;
+                rec.StageId = UnionInfo.fubenState.gkid;
                 break;
             case FightType.CLUB_POINT:
                 rec.RoomType = (int)RoomType.CLUB_POINT;

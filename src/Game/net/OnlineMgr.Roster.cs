@@ -127,8 +127,8 @@ public partial class OnlineMgr
                 (FightState.Scene, FightState.Map, FightState.currentFightType) = (zc.scene, zc.map, FightType.ZHANCHANG);
                 break;
             case RoomType.CLUBFUBEN:
-                JDclubRaidStage stage = StaticDatar.G.GetTable<JDclubRaidStage>("clubRaidStage")?.TryGet(OnlineModeState.club_raid_stage_id)
-                                        ?? throw new InvalidDataException("no guild-raid stage row " + OnlineModeState.club_raid_stage_id);
+                JDclubRaidStage stage = StaticDatar.G.GetTable<JDclubRaidStage>("clubRaidStage")?.TryGet(UnionInfo.fubenState.gkid)
+                                        ?? throw new InvalidDataException("no guild-raid stage row " + UnionInfo.fubenState.gkid);
                 (FightState.Scene, FightState.Map, FightState.currentFightType) = (stage.scene, stage.map, FightType.CLUB_FUBEN);
                 break;
             case RoomType.CLUB_POINT:

@@ -4,7 +4,7 @@ namespace NetworkFrame;
 
 /// <summary>
 /// Stand-in for the mode states the reconnect record and the roster read (PvE modes: the raid being played and its
-/// gains; PvP: the battlefield map; guild: the guild-raid stage). Each owner replaces its members with its own state.
+/// gains; PvP: the battlefield map). Each owner replaces its members with its own state.
 /// </summary>
 public static class OnlineModeState
 {
@@ -18,7 +18,4 @@ public static class OnlineModeState
 
     /// <summary>The battlefield map row (`ZhanChangState::current_map`).</summary>
     public static int zc_map_id;
-
-    /// <summary>The guild-raid stage row (`UnionInfo::fubenState`).</summary>
-    public static int club_raid_stage_id;
 }

@@ -215,6 +215,31 @@ public sealed class RosterAndRecordTests : IDisposable
         Assert.Equal((roomType, stage, title, sub, (int)type), (rec.RoomType, rec.StageId, rec.LoadTitle, rec.LoadSub, rec.FightType));
     }
 
+    [Theory]
+    // room type, fight type, the stage's scene and map
+    [InlineData(RoomType.CLUBFUBEN, FightType.CLUB_FUBEN, "Scene_ClubRaid1", "map_clubraid1")]
+    [InlineData(RoomType.CLUB_POINT, FightType.CLUB_POINT, "Scene_Stronghold1", "map_stronghold1")]
+    public void A_guild_fights_notice_loads_the_guild_models_stage_and_its_record_names_the_same_stage_for_a_rejoin(
+        RoomType room, FightType type, string scene, string map)
+    {
+        // What a rejoin after a restart restores from the record: the guild model's stage, nothing else.
+        UnionInfo.fubenState.gkid = room == RoomType.CLUBFUBEN ? 1 : 0;
+        UnionInfo.PointGKID = room == RoomType.CLUB_POINT ? 1 : 0;
+        m_online.m_room_type = room;
+        try
+        {
+            m_online.FightMotifierDel(3, Fixture().ToByteArray());
+            Assert.Equal((scene, map, type), (FightState.Scene, FightState.Map, FightState.currentFightType));
+            RecInfo rec = m_online.BuildRecInfo(true);
+            Assert.Equal(((int)room, 1), (rec.RoomType, rec.StageId));
+        }
+        finally
+        {
+            UnionInfo.fubenState.gkid = 0;
+            UnionInfo.PointGKID = 0;
+        }
+    }
+
     [Fact]
     public void A_failed_rejoin_after_a_restart_clears_the_record_once_and_without_the_flag_changes_nothing()
     {
