@@ -1,6 +1,7 @@
 using System.Globalization;
 using Engine;
 using Game.Battle.Runner;
+using Game.Battle.Standins;
 using Game.Fight;
 using Game.Items;
 using Game.Platform;
@@ -35,17 +36,19 @@ public partial class OnlineMgr
             FightType = (int)FightState.currentFightType,
             BossInitHp = FightState.BossInitHp,
         };
+        // Each mode's own model holds its stage, the one the match answer and a rejoin fill in.
+        UnderState under = Game.Core.Single<UnderState>.Instance;
         switch (FightState.currentFightType)
         {
             case FightType.UNDER:
                 rec.RoomType = (int)RoomType.UNDER;
-                rec.StageId = OnlineModeState.current_under_id;
+                rec.StageId = under.current_under_id;
                 rec.LoadSub = StaticDatar.G.GetTable<JDraid>("raid")?.TryGet(rec.StageId)?.name;
                 break;
             case FightType.ZHANCHANG:
                 rec.RoomType = (int)RoomType.ZHANCHANG;
-                rec.StageId = OnlineModeState.zc_map_id;
-                rec.LoadTitle = StaticDatar.G.GetTable<JDbattleMap>("battleMap")?.TryGet(rec.StageId)?.name;
+                rec.StageId = ZhanChangState.current_map?.id ?? 0;
+                rec.LoadTitle = ZhanChangState.current_map?.name;
                 break;
             case FightType.CLUB_FUBEN:
                 rec.RoomType = (int)RoomType.CLUBFUBEN;
@@ -69,9 +72,9 @@ public partial class OnlineMgr
                 uid = SelfUid, name = me?.Name ?? GameInfo.Name, level = me?.Level ?? 0, sid = me?.Occupation ?? 0,
             });
         }
-        rec.Exp = OnlineModeState.exp;
-        rec.Gold = OnlineModeState.gb;
-        foreach (ItemModel item in OnlineModeState.items) rec.ItemList.Add(new RecItemInfo { id = item.ID, num = (int)item.Count });
+        rec.Exp = under.exp;
+        rec.Gold = under.gb;
+        foreach (ItemModel item in under.items) rec.ItemList.Add(new RecItemInfo { id = item.ID, num = (int)item.Count });
         return rec;
     }
 

@@ -115,15 +115,17 @@ public partial class OnlineMgr
                 FightState.currentFightType = three ? FightType.ARENA3 : FightType.ARENA;
                 break;
             case RoomType.UNDER:
-                JDraid raid = StaticDatar.G.GetTable<JDraid>("raid")?.TryGet(OnlineModeState.current_under_id)
-                              ?? throw new InvalidDataException("no raid row " + OnlineModeState.current_under_id);
+                int raidId = Game.Core.Single<UnderState>.Instance.current_under_id;
+                JDraid raid = StaticDatar.G.GetTable<JDraid>("raid")?.TryGet(raidId)
+                              ?? throw new InvalidDataException("no raid row " + raidId);
                 FightState.Scene = raid.scene;
                 FightState.Map = raid.map;
                 FightState.currentFightType = FightType.UNDER;
                 break;
             case RoomType.ZHANCHANG:
-                JDbattleMap zc = StaticDatar.G.GetTable<JDbattleMap>("battleMap")?.TryGet(OnlineModeState.zc_map_id)
-                                 ?? throw new InvalidDataException("no battlefield map row " + OnlineModeState.zc_map_id);
+                int mapId = ZhanChangState.current_map?.id ?? 0;
+                JDbattleMap zc = StaticDatar.G.GetTable<JDbattleMap>("battleMap")?.TryGet(mapId)
+                                 ?? throw new InvalidDataException("no battlefield map row " + mapId);
                 (FightState.Scene, FightState.Map, FightState.currentFightType) = (zc.scene, zc.map, FightType.ZHANCHANG);
                 break;
             case RoomType.CLUBFUBEN:
@@ -171,8 +173,9 @@ public partial class OnlineMgr
         }
         foreach (List<R3Def.OccLogicType> roles in wanted)
         {
-            if (R3Def.BuildUnderRobot(roles, OnlineModeState.current_under_id) is { } r) left.Add(r);
-            else Log.Warn("[OnlineMgr] no robot row of raid " + OnlineModeState.current_under_id + " for " + string.Join(",", roles));
+            int raidId = Game.Core.Single<UnderState>.Instance.current_under_id;
+            if (R3Def.BuildUnderRobot(roles, raidId) is { } r) left.Add(r);
+            else Log.Warn("[OnlineMgr] no robot row of raid " + raidId + " for " + string.Join(",", roles));
         }
     }
 }

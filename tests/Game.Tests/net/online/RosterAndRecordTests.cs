@@ -8,6 +8,7 @@ using Game.Battle.Standins;
 using Game.Fight;
 using Game.Player;
 using Game.StaticData;
+using Game.StaticData.Records;
 using Game.Tests.Net.Socket;
 using Game.Tests.StaticData.Records;
 using GameCore;
@@ -33,8 +34,8 @@ public sealed class RosterAndRecordTests : IDisposable
     public void Dispose()
     {
         Prefs.DeleteKey(OnlineMgr.RecInfoKey);
-        OnlineModeState.current_under_id = 0;
-        OnlineModeState.zc_map_id = 0;
+        Game.Core.Single<UnderState>.Instance = new UnderState();
+        ZhanChangState.current_map = null;
         GameInfo.UID = "";
         StaticDatar.Release();
         FightContext.Reset();
@@ -156,7 +157,7 @@ public sealed class RosterAndRecordTests : IDisposable
         for (int i = 0; i < classes.Length; i++)
             notice.Room.Players.Add(new EFight.Player { Playerid = i == 0 ? "me" : "p" + i, Team = (uint)i, BaseInfo = new EFight.Playerinfo { Name = "n", Zhiye = classes[i], Lv = 10, Spos = { 1 } } });
         m_online.m_room_type = RoomType.UNDER;
-        OnlineModeState.current_under_id = 1;
+        Game.Core.Single<UnderState>.Instance.current_under_id = 1;
         m_online.FightMotifierDel(3, notice.ToByteArray());
         Assert.Equal(sides, FightState.LeftHeroList!.Select(h => h.sid));
         Assert.Empty(FightState.RightHeroList!);
@@ -208,8 +209,8 @@ public sealed class RosterAndRecordTests : IDisposable
     [InlineData(FightType.CLUB_POINT, 4, 0, null, null)]
     public void The_record_names_the_room_type_stage_and_loading_texts_by_fight_type(FightType type, int roomType, int stage, string? title, string? sub)
     {
-        OnlineModeState.current_under_id = 1;
-        OnlineModeState.zc_map_id = 1;
+        Game.Core.Single<UnderState>.Instance.current_under_id = 1;
+        ZhanChangState.current_map = StaticDatar.G.GetTable<JDbattleMap>("battleMap")!.TryGet(1);
         FightState.currentFightType = type;
         RecInfo rec = m_online.BuildRecInfo(true);
         Assert.Equal((roomType, stage, title, sub, (int)type), (rec.RoomType, rec.StageId, rec.LoadTitle, rec.LoadSub, rec.FightType));
@@ -217,12 +218,17 @@ public sealed class RosterAndRecordTests : IDisposable
 
     [Theory]
     // room type, fight type, the stage's scene and map
+    [InlineData(RoomType.UNDER, FightType.UNDER, "Scene_Raid1", "map_raid1")]
+    [InlineData(RoomType.ZHANCHANG, FightType.ZHANCHANG, "Scene_Battlefield", "map_battlefield")]
     [InlineData(RoomType.CLUBFUBEN, FightType.CLUB_FUBEN, "Scene_ClubRaid1", "map_clubraid1")]
     [InlineData(RoomType.CLUB_POINT, FightType.CLUB_POINT, "Scene_Stronghold1", "map_stronghold1")]
-    public void A_guild_fights_notice_loads_the_guild_models_stage_and_its_record_names_the_same_stage_for_a_rejoin(
+    public void A_modes_notice_loads_the_stage_its_own_model_holds_and_its_record_names_the_same_stage_for_a_rejoin(
         RoomType room, FightType type, string scene, string map)
     {
-        // What a rejoin after a restart restores from the record: the guild model's stage, nothing else.
+        // Where the match answer and a rejoin after a restart put the stage: each mode's own model.
+        UnderState under = Game.Core.Single<UnderState>.Instance;
+        (under.current_under_id, under.exp, under.gb) = (room == RoomType.UNDER ? 1 : 0, 30, 40);
+        ZhanChangState.current_map = room == RoomType.ZHANCHANG ? StaticDatar.G.GetTable<JDbattleMap>("battleMap")!.TryGet(1) : null;
         UnionInfo.fubenState.gkid = room == RoomType.CLUBFUBEN ? 1 : 0;
         UnionInfo.PointGKID = room == RoomType.CLUB_POINT ? 1 : 0;
         m_online.m_room_type = room;
@@ -232,9 +238,13 @@ public sealed class RosterAndRecordTests : IDisposable
             Assert.Equal((scene, map, type), (FightState.Scene, FightState.Map, FightState.currentFightType));
             RecInfo rec = m_online.BuildRecInfo(true);
             Assert.Equal(((int)room, 1), (rec.RoomType, rec.StageId));
+            // A dungeon's gains so far go with the record, so a rejoin keeps them.
+            Assert.Equal((30, 40), (rec.Exp, rec.Gold));
         }
         finally
         {
+            (under.current_under_id, under.exp, under.gb) = (0, 0, 0);
+            ZhanChangState.current_map = null;
             UnionInfo.fubenState.gkid = 0;
             UnionInfo.PointGKID = 0;
         }
