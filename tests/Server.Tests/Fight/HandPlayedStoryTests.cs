@@ -19,6 +19,8 @@ namespace Server.Tests.Fight;
 /// Stage 101 played as a player plays it, headless against the local server: nothing but the pointer and the keys
 /// reaches the fight. A finger drags the joystick towards the nearest monster, Space holds the attack once it is in
 /// reach, and Escape opens the pause page, whose continue button a tap presses, until the stage is won.
+/// The hands act on what the player sees, never on a frame count: how many frames the loading takes depends on when
+/// the local server answers, and the joystick only follows a finger put down while it is shown.
 /// </summary>
 [Collection(nameof(EngineWorld))]
 public sealed class HandPlayedStoryTests : IDisposable
@@ -77,9 +79,21 @@ public sealed class HandPlayedStoryTests : IDisposable
         return new Vector2((dir.X * f.Z - f.X * dir.Z) / det, (r.X * dir.Z - dir.X * r.Z) / det);
     }
 
+    /// <summary>
+    /// The joystick is on screen: the fight has taken the player's input after its opening and is not paused. A finger
+    /// that came down before then is not one the joystick follows, as for a player, who lifts it and presses again.
+    /// </summary>
+    private static bool JoystickShown(R3Engine engine) =>
+        engine.GetInputDriver() is { m_begin: true, m_pause: false, m_mover: { } mover } && mover.GameObject?.ActiveInHierarchy != false;
+
     /// <summary>One frame of the player's hands: drag towards the nearest living monster, or hold Space once in reach.</summary>
     private void Hands(R3Engine engine)
     {
+        if (!JoystickShown(engine))
+        {
+            Release();
+            return;
+        }
         CoreEngine core = engine.Core!;
         CoreSprite? hero = core.LeftHeroList.FirstOrDefault(u => u.GetHp() > 0);
         if (hero is null) return;
@@ -117,8 +131,13 @@ public sealed class HandPlayedStoryTests : IDisposable
         over?.Update(Dt);
     }
 
-    [Fact]
-    public async Task Stage_101_is_won_by_drags_keys_and_taps_alone()
+    /// <summary>When the one pause comes: as the fight starts, over its opening (the joystick not shown yet), or midway, once the drags walk the hero.</summary>
+    public enum PauseAt { Opening, Midway }
+
+    [Theory]
+    [InlineData(PauseAt.Opening)]
+    [InlineData(PauseAt.Midway)]
+    public async Task Stage_101_is_won_by_drags_keys_and_taps_alone(PauseAt pauseAt)
     {
         await using TestServer server = await TestServer.StartAsync();
         using var client = new ClientCommandLoop(server);
@@ -159,9 +178,11 @@ public sealed class HandPlayedStoryTests : IDisposable
                 start ??= own.GetPos();
                 walked = MathF.Max(walked, Vector3.Distance(start.Value, own.GetPos()));
             }
-            // Once, midway: the back key pauses the fight and a tap on the pause page's continue gives it back.
-            if (paused == 0 && frame > 300)
+            // Once: the back key pauses the fight and a tap on the pause page's continue gives it back.
+            bool pauseNow = pauseAt == PauseAt.Opening || (walked > 1f && JoystickShown(engine));
+            if (paused == 0 && pauseNow)
             {
+                if (pauseAt == PauseAt.Opening) Assert.False(JoystickShown(engine), "the fight's opening was over before the first playing frame");
                 Release();
                 Input.InjectKey(KeyCode.Escape, true);
                 Step(client, over);
