@@ -83,6 +83,12 @@ public sealed class KeptDrawingTests : IDisposable
         "raise a depth while its panel is hidden", "raise a depth while its panel is off",
         "move it within a hard clip", "move it out of a hard clip", "move it back into a hard clip", "move and tint it",
         "move it twice", "rotate it", "move it along a soft clip's edge",
+        "move it, then hide and show it", "move it, then turn it off and on", "move it in a hard clip, then hide and show it",
+        "move it and raise its depth", "move it and fade the panel", "move it and change the sprite", "move it and resize it",
+        "move it into another panel", "move it and hide it", "move it and destroy it", "move it and scroll the clip",
+        "move it in a hard clip and scroll the clip", "rotate an ancestor", "move the panel", "move the clipping panel",
+        "move it and resize the screen", "move it and grey it", "destroy the anchor's target", "move it and fade a parent",
+        "move it, then move another and hide the first",
     };
 
     private void Apply(string change)
@@ -172,6 +178,91 @@ public sealed class KeptDrawingTests : IDisposable
                 break;
             case "move it along a soft clip's edge": _edge.Transform.LocalPosition += new Vector3(3, -2, 0); break;
             case "rotate it": _far.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.3f); break;
+            case "move it, then hide and show it":
+                _far.Transform.LocalPosition += new Vector3(4, 1, 0);
+                Frame();
+                _far.GameObject.SetActive(false);
+                Frame();
+                _far.GameObject.SetActive(true);
+                break;
+            case "move it, then turn it off and on":
+                _inner.Transform.LocalPosition += new Vector3(-3, 2, 0);
+                Frame();
+                _inner.Enabled = false;
+                Frame();
+                _inner.Enabled = true;
+                break;
+            case "move it in a hard clip, then hide and show it":
+                _clipped.ClipSoftness = Vector2.Zero;
+                Frame();
+                _edge.Transform.LocalPosition += new Vector3(-4, 3, 0);
+                Frame();
+                _edge.GameObject.SetActive(false);
+                Frame();
+                _edge.GameObject.SetActive(true);
+                break;
+            case "move it and raise its depth":
+                _far.Transform.LocalPosition += new Vector3(3, 0, 0);
+                _far.Depth = -5;
+                break;
+            case "move it and fade the panel":
+                _far.Transform.LocalPosition += new Vector3(3, 0, 0);
+                _ui.Panel.Alpha = 0.6f;
+                break;
+            case "move it and change the sprite":
+                _inner.Transform.LocalPosition += new Vector3(3, 0, 0);
+                _inner.SpriteName = "btn_a";
+                break;
+            case "move it and resize it":
+                _inner.Transform.LocalPosition += new Vector3(3, 0, 0);
+                _inner.Height = 14;
+                break;
+            case "move it into another panel":
+                _far.Transform.SetParent(_clipped.Transform, true);
+                _far.Transform.LocalPosition = new Vector3(10, 10, 0);
+                break;
+            case "move it and hide it":
+                _far.Transform.LocalPosition += new Vector3(3, 0, 0);
+                _far.GameObject.SetActive(false);
+                break;
+            case "move it and destroy it":
+                _far.Transform.LocalPosition += new Vector3(3, 0, 0);
+                EngineObject.DestroyNow(_far.GameObject);
+                break;
+            case "move it and scroll the clip":
+                _edge.Transform.LocalPosition += new Vector3(-6, 0, 0);
+                _clipped.ClipOffset = new Vector2(12, 0);
+                break;
+            case "move it in a hard clip and scroll the clip":
+                _clipped.ClipSoftness = Vector2.Zero;
+                Frame();
+                _edge.Transform.LocalPosition += new Vector3(-6, 0, 0);
+                _clipped.ClipOffset = new Vector2(-30, 0);
+                break;
+            case "rotate an ancestor": _near.Transform.Parent!.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -0.4f); break;
+            case "move the panel": _ui.Panel.Transform.LocalPosition += new Vector3(5, -7, 0); break;
+            case "move the clipping panel": _clipped.Transform.LocalPosition += new Vector3(-9, 4, 0); break;
+            case "move it and resize the screen":
+                _far.Transform.LocalPosition += new Vector3(3, 0, 0);
+                Display.SetResolution(1024, 768, false);
+                break;
+            case "move it and grey it":
+                _far.Transform.LocalPosition += new Vector3(3, 0, 0);
+                _far.Color = new Color(0, 1, 1, 1);
+                break;
+            case "destroy the anchor's target": EngineObject.DestroyNow(_bar.GameObject); break;
+            case "move it and fade a parent":
+                _inner.Transform.LocalPosition += new Vector3(3, 0, 0);
+                _near.Alpha = 0.7f;
+                break;
+            case "move it, then move another and hide the first":
+                _far.Transform.LocalPosition += new Vector3(4, 1, 0);
+                Frame();
+                _inner.Transform.LocalPosition += new Vector3(1, 1, 0);
+                _far.GameObject.SetActive(false);
+                Frame();
+                _far.GameObject.SetActive(true);
+                break;
             default: throw new ArgumentException(change);
         }
     }
