@@ -393,7 +393,13 @@ internal static class UiSystem
                 panel = implicitPanel;
             }
             WidgetCache c = w.RenderCache ??= new WidgetCache(w);
-            if (!ReferenceEquals(c.Node, panel)) c.Valid = false;
+            if (!ReferenceEquals(c.Node, panel))
+            {
+                // Its room in the batch is one of the panel it came from. A panel that was not walked while the
+                // widget was away still lists it where it was, so the walk alone would not tell the batch to change.
+                c.Valid = false;
+                panel.Membership = true;
+            }
             c.Node = panel;
             if (c.ToScreen != m || c.Alpha != alpha)
             {

@@ -88,7 +88,7 @@ public sealed class KeptDrawingTests : IDisposable
         "move it into another panel", "move it and hide it", "move it and destroy it", "move it and scroll the clip",
         "move it in a hard clip and scroll the clip", "rotate an ancestor", "move the panel", "move the clipping panel",
         "move it and resize the screen", "move it and grey it", "destroy the anchor's target", "move it and fade a parent",
-        "move it, then move another and hide the first",
+        "move it, then move another and hide the first", "turn a nested panel off and on",
     };
 
     private void Apply(string change)
@@ -262,6 +262,15 @@ public sealed class KeptDrawingTests : IDisposable
                 _far.GameObject.SetActive(false);
                 Frame();
                 _far.GameObject.SetActive(true);
+                break;
+            case "turn a nested panel off and on":
+                // While the panel is off its widget is drawn in the outer panel, in another room of another batch.
+                _edge.Depth = 5;
+                _clipped.Transform.SetParent(_ui.Panel.Transform, false);
+                Frame();
+                _clipped.Enabled = false;
+                Frame();
+                _clipped.Enabled = true;
                 break;
             default: throw new ArgumentException(change);
         }
