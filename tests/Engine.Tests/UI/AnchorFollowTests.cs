@@ -113,4 +113,43 @@ public sealed class AnchorFollowTests : IDisposable
         Assert.Equal(right, Right(_first), 3);
         Assert.NotEqual(Left(_target), Right(_first), 3);
     }
+    public static TheoryData<string> Joined() => new()
+    {
+        "made under a hidden parent and shown", "copied with its parent", "moved under another root",
+    };
+
+    [Theory]
+    [MemberData(nameof(Joined))]
+    public void A_widget_that_joins_later_follows_too(string how)
+    {
+        Widget follower;
+        switch (how)
+        {
+            case "made under a hidden parent and shown":
+                GameObject hidden = UiFixture.Child(_ui.Panel.GameObject, "hidden", 0, -60);
+                hidden.SetActive(false);
+                Sprite made = UiFixture.Box(hidden, "made", 0, 0, 20, 20, collider: false);
+                made.AnchorUpdate = AnchorUpdate.OnUpdate;
+                made.RightAnchor = new WidgetAnchor(_target.Transform, 0, 0);
+                _ui.Host.Step();
+                hidden.SetActive(true);
+                follower = made;
+                break;
+            case "copied with its parent":
+                GameObject copy = EngineObject.Instantiate(_first.Transform.Parent!.GameObject, _ui.Panel.Transform);
+                follower = copy.Transform.FindPath("first")!.GameObject.Get<Sprite>()!;
+                break;
+            case "moved under another root":
+                UiRoot other = UiRoot.Create();
+                GameObject panel = UiFixture.Child(other.GameObject, "OtherPanel");
+                panel.Add<Panel>();
+                _first.Transform.SetParent(panel.Transform, true);
+                follower = _first;
+                break;
+            default: throw new ArgumentException(how);
+        }
+        _ui.Host.Step();
+        MoveTargetAndStep();
+        Assert.Equal(Left(_target), Right(follower), 3);
+    }
 }
