@@ -89,6 +89,7 @@ public sealed class KeptDrawingTests : IDisposable
         "move it in a hard clip and scroll the clip", "rotate an ancestor", "move the panel", "move the clipping panel",
         "move it and resize the screen", "move it and grey it", "destroy the anchor's target", "move it and fade a parent",
         "move it, then move another and hide the first", "turn a nested panel off and on",
+        "change the UI camera's size", "move the UI camera", "move the label and change its text", "move a distorted widget",
     };
 
     private void Apply(string change)
@@ -271,6 +272,25 @@ public sealed class KeptDrawingTests : IDisposable
                 _clipped.Enabled = false;
                 Frame();
                 _clipped.Enabled = true;
+                break;
+            case "change the UI camera's size": UiCamera.Main!.OrthoSize = 1.25f; break;
+            case "move the UI camera": UiCamera.Main!.Transform.LocalPosition += new Vector3(0.05f, -0.02f, 0); break;
+            case "move the label and change its text":
+                _label.Transform.LocalPosition += new Vector3(6, 0, 0);
+                _label.Text = "kepT";
+                break;
+            case "move a distorted widget":
+                // Its top corners carry a larger projective factor: drawn as a grid, never moved in place.
+                _far.AfterFill += (_, g) =>
+                {
+                    for (int k = 0; k < g.Quads.Count; k++)
+                    {
+                        if (k % 4 is 1 or 2) g.Quads[k] = g.Quads[k] with { Q = 2f, Uv = g.Quads[k].Uv * 2f };
+                    }
+                };
+                _far.MarkChanged();
+                Frame();
+                _far.Transform.LocalPosition += new Vector3(5, 5, 0);
                 break;
             default: throw new ArgumentException(change);
         }
