@@ -109,6 +109,13 @@ public sealed partial class RaylibBackend
         Rlgl.ColorMask(true, true, true, true);
     }
 
+    /// <summary>
+    /// The outline's passes drawn only over the characters' areas, and a mix and fog run as one pass where one only
+    /// feeds the other. Off, every image pass draws its whole picture on its own: the plain path the shortcuts must
+    /// match, picture for picture.
+    /// </summary>
+    public bool PassShortcuts { get; set; } = true;
+
     /// <summary>Where each target's picture may differ from the cleared mask colour; a target missing here is whole.</summary>
     private readonly Dictionary<RenderTarget, List<Rect>> _areas = new(ReferenceEqualityComparer.Instance);
 
@@ -125,7 +132,7 @@ public sealed partial class RaylibBackend
     /// </summary>
     private List<Rect>? MaskAreas(BlitDraw b)
     {
-        if (b.Material?.ShaderName is not (Shaders.OutlineOcclusion or Shaders.OutlineStretch)) return null;
+        if (!PassShortcuts || b.Material?.ShaderName is not (Shaders.OutlineOcclusion or Shaders.OutlineStretch)) return null;
         if (b.Destination is not { } d || d.Width != b.Source.Width || d.Height != b.Source.Height) return null;
         if (!_areas.TryGetValue(b.Source, out List<Rect>? areas)) return null;
         if (b.Material.ShaderName == Shaders.OutlineOcclusion) return areas;
@@ -147,7 +154,7 @@ public sealed partial class RaylibBackend
     /// </summary>
     private List<Rect>? RimAreas(BlitDraw b, int width, int height)
     {
-        if (!IsMix(b) || b.Material!.GetTexture("_StretchTex")?.Target is not { } stretch) return null;
+        if (!PassShortcuts || !IsMix(b) || b.Material!.GetTexture("_StretchTex")?.Target is not { } stretch) return null;
         if (!_areas.TryGetValue(stretch, out List<Rect>? areas)) return null;
         if (stretch.Width != b.Source.Width || stretch.Height != b.Source.Height || width != b.Source.Width || height != b.Source.Height) return null;
         return areas;
@@ -217,7 +224,7 @@ public sealed partial class RaylibBackend
     /// </summary>
     private BlitDraw? FoldableAfter(IReadOnlyList<DrawCommand> commands, int i)
     {
-        if (i + 1 >= commands.Count || commands[i].Resource is not BlitDraw b || commands[i + 1].Resource is not BlitDraw next) return null;
+        if (!PassShortcuts || i + 1 >= commands.Count || commands[i].Resource is not BlitDraw b || commands[i + 1].Resource is not BlitDraw next) return null;
         if (commands[i + 1].Kind != DrawKind.Blit || b.Destination is not { } between || !ReferenceEquals(next.Source, between)) return null;
         if (ReferenceEquals(next.Destination, between) || _shownWanted.Contains(between)) return null;
         if (b.Material is not { } m || next.Material is not { } n || FoldedProgram(m, n) is not { } p || p.Shader.Id == 0) return null;

@@ -1,0 +1,151 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Engine;
+using Game.Battle.Client;
+using Game.Resources;
+
+namespace App.Tests;
+
+/// <summary>
+/// The window's shortcuts for the main camera's image passes (the outline's passes drawn only over the characters'
+/// areas, the outline's mix and the fog run as one) must leave the picture as the plain path draws it: each chain is
+/// drawn both ways on one scene and the two pictures compared pixel for pixel. The scene holds what the areas can get
+/// wrong: a hero partly off the picture's edge, two heroes overlapping behind one box, a hero with a part reaching
+/// out sideways, each hidden in part so it has a rim.
+/// </summary>
+public sealed class PassShortcutScreenshotTests : IClassFixture<DisplayFixture>
+{
+    private const int Width = 480, Height = 270;
+    private static readonly Color Rim = new(1f, 0f, 1f, 1f);
+    private readonly DisplayFixture _display;
+
+    public PassShortcutScreenshotTests(DisplayFixture display) => _display = display;
+
+    [DllImport("libc", EntryPoint = "setenv")]
+    private static extern int SetNativeEnvironment(string name, string value, int overwrite);
+
+    private static GameObject Solid(string name, Mesh mesh, Vector3 at, Color colour, string layer = "Default")
+    {
+        var go = new GameObject(name) { Layer = Layers.Of(layer) };
+        MeshRenderer r = go.Add<MeshRenderer>();
+        r.Mesh = mesh;
+        r.SharedMaterial = new Material { Color = colour };
+        go.Transform.Position = at;
+        return go;
+    }
+
+    private static bool IsRim((byte R, byte G, byte B, byte A) p) => p.R > 200 && p.G < 70 && p.B > 200;
+
+    [Theory]
+    [InlineData("outline", false)]
+    [InlineData("outline fog", false)]
+    [InlineData("fog outline", false)]
+    [InlineData("blur outline fog", false)]
+    [InlineData("outline blur fog", false)]
+    [InlineData("outline fog", true)]
+    public void The_shortcuts_draw_the_picture_the_plain_passes_draw(string chain, bool smallViewport)
+    {
+        SetNativeEnvironment("DISPLAY", _display.Display.Name, 1);
+        SetNativeEnvironment("LIBGL_ALWAYS_SOFTWARE", "1", 1);
+        string dir = Path.Combine(Path.GetTempPath(), $"shortcuts-{Guid.NewGuid():N}");
+        Directory.CreateDirectory(dir);
+        string fast = Path.Combine(dir, "shortcuts.png"), plain = Path.Combine(dir, "plain.png");
+        int fps = Engine.App.TargetFps;
+        try
+        {
+            Engine.App.TargetFps = 0;
+            using var window = new WindowHost(Width, Height, "Shortcuts");
+            var backend = (RaylibBackend)window.Backend;
+            Prefs.FilePath = null;
+            var cam = new GameObject("Main Camera") { Tag = "MainCamera" };
+            Camera camera = cam.Add<Camera>();
+            camera.Clear = CameraClear.Color;
+            camera.Background = new Color(0.1f, 0.1f, 0.2f, 1f);
+            camera.Far = 300f;
+            if (smallViewport) camera.Viewport = new Rect(0.1f, 0.15f, 0.7f, 0.75f);
+            cam.Transform.Position = new Vector3(0, 2f, -8f);
+            cam.Transform.Euler = new Vector3(8f, 0, 0);
+            new GameObject("Sun").Add<Light>().Transform.Euler = new Vector3(50, 30, 0);
+            Solid("ground", ProceduralMesh.Plane(400, 400), Vector3.Zero, new Color(0.3f, 0.45f, 0.3f, 1f));
+            var hero = new Color(0.8f, 0.7f, 0.6f, 1f);
+            var cover = new Color(0.5f, 0.35f, 0.25f, 1f);
+            // Where the picture's left edge meets the heroes' line (z = 0).
+            Ray left = camera.ScreenRay(camera.PixelRect.X, camera.PixelRect.Y + camera.PixelRect.Height / 2);
+            float edge = left.Origin.X + left.Direction.X * (-left.Origin.Z / left.Direction.Z);
+            // Half across the picture's left edge, behind a box that reaches off the picture too.
+            Solid("edge hero", ProceduralMesh.Capsule(0.5f, 2f), new Vector3(edge, 1f, 0), hero, "Player");
+            Solid("edge box", ProceduralMesh.Box(3f, 1.2f, 0.6f), new Vector3(edge + 0.5f, 0.9f, -3f), cover);
+            // Two heroes, one behind the other, hidden by one box.
+            Solid("front hero", ProceduralMesh.Capsule(0.4f, 2f), new Vector3(0.4f, 1f, 0), hero, "Player");
+            Solid("back hero", ProceduralMesh.Capsule(0.4f, 2f), new Vector3(0.9f, 1f, 1.5f), hero, "Player");
+            Solid("middle box", ProceduralMesh.Box(2.4f, 1.2f, 0.6f), new Vector3(0.6f, 0.9f, -3f), cover);
+            // A hero whose arm reaches out of its body's box, the arm hidden and the body not.
+            GameObject armed = Solid("armed hero", ProceduralMesh.Capsule(0.4f, 2f), new Vector3(3.6f, 1f, 0), hero, "Player");
+            GameObject arm = Solid("arm", ProceduralMesh.Box(1.6f, 0.3f, 0.3f), Vector3.Zero, hero, "Player");
+            arm.Transform.SetParent(armed.Transform, false);
+            arm.Transform.LocalPosition = new Vector3(-1.2f, -0.3f, 0);
+            Solid("arm box", ProceduralMesh.Box(0.9f, 0.9f, 0.4f), new Vector3(2.4f, 0.7f, -2f), cover);
+
+            PlayerOutLine? outline = null;
+            foreach (string pass in chain.Split(' '))
+            {
+                switch (pass)
+                {
+                    case "outline":
+                        outline = cam.Add<PlayerOutLine>();
+                        outline.OutLineColor = Rim;
+                        break;
+                    case "fog":
+                        Fog fog = cam.Add<Fog>();
+                        fog.FogShader = Shaders.HeightFog;
+                        fog.FogColor = new Color(1f, 0.55f, 0f, 1f);
+                        fog.StartDistance = 1000;
+                        fog.Height = 1f;
+                        fog.HeightScale = 0.5f;
+                        break;
+                    case "blur":
+                        BlurEffect blur = cam.Add<BlurEffect>();
+                        blur.Downsample = 1;
+                        blur.BlurSize = 1.5f;
+                        blur.Iterations = 1;
+                        break;
+                }
+            }
+            outline!.Set(true);
+            Assert.True(outline.Enabled, "the outline stayed off");
+
+            window.Frames(2, 1f / 60f);
+            backend.RequestScreenshot(fast);
+            window.Frames(2, 1f / 60f);
+            backend.PassShortcuts = false;
+            window.Frames(1, 1f / 60f);
+            backend.RequestScreenshot(plain);
+            window.Frames(2, 1f / 60f);
+        }
+        finally
+        {
+            Engine.App.TargetFps = fps;
+        }
+
+        Image a = ImageCodec.Decode(File.ReadAllBytes(fast)), b = ImageCodec.Decode(File.ReadAllBytes(plain));
+        int rims = 0, differ = 0;
+        string first = "";
+        for (int y = 0; y < Height; y++)
+        {
+            for (int x = 0; x < Width; x++)
+            {
+                var p = a.GetPixel(x, y);
+                var q = b.GetPixel(x, y);
+                if (IsRim(q)) rims++;
+                // The one pass keeps the mix's colour unrounded for the fog: a step of rounding either way.
+                if (Math.Abs(p.R - q.R) > 2 || Math.Abs(p.G - q.G) > 2 || Math.Abs(p.B - q.B) > 2)
+                {
+                    if (differ++ == 0) first = $"({x}, {y}): {p} with the shortcuts, {q} without";
+                }
+            }
+        }
+        if (!chain.Contains("blur")) Assert.True(rims > 40, $"only {rims} outline pixels in the plain picture ({plain})");
+        Assert.True(differ == 0, $"{differ} pixels differ, the first at {first} ({fast}, {plain})");
+        Directory.Delete(dir, true);
+    }
+}
