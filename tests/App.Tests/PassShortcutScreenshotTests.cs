@@ -37,13 +37,14 @@ public sealed class PassShortcutScreenshotTests : IClassFixture<DisplayFixture>
     private static bool IsRim((byte R, byte G, byte B, byte A) p) => p.R > 200 && p.G < 70 && p.B > 200;
 
     [Theory]
-    [InlineData("outline", false)]
-    [InlineData("outline fog", false)]
-    [InlineData("fog outline", false)]
-    [InlineData("blur outline fog", false)]
-    [InlineData("outline blur fog", false)]
-    [InlineData("outline fog", true)]
-    public void The_shortcuts_draw_the_picture_the_plain_passes_draw(string chain, bool smallViewport)
+    [InlineData("outline", false, false)]
+    [InlineData("outline fog", false, false)]
+    [InlineData("fog outline", false, false)]
+    [InlineData("blur outline fog", false, false)]
+    [InlineData("outline blur fog", false, false)]
+    [InlineData("outline fog", true, false)]
+    [InlineData("outline", false, true)]
+    public void The_shortcuts_draw_the_picture_the_plain_passes_draw(string chain, bool smallViewport, bool resized)
     {
         SetNativeEnvironment("DISPLAY", _display.Display.Name, 1);
         SetNativeEnvironment("LIBGL_ALWAYS_SOFTWARE", "1", 1);
@@ -115,12 +116,22 @@ public sealed class PassShortcutScreenshotTests : IClassFixture<DisplayFixture>
             Assert.True(outline.Enabled, "the outline stayed off");
 
             window.Frames(2, 1f / 60f);
+            if (resized)
+            {
+                // The outline keeps the pixel size it measured first: its widening now reaches further.
+                Display.SetResolution(Width * 5 / 2, Height * 5 / 2, false);
+                window.Frames(8, 1f / 60f);
+                Assert.Equal(Width * 5 / 2, Display.Width);
+            }
             backend.RequestScreenshot(fast);
             window.Frames(2, 1f / 60f);
             backend.PassShortcuts = false;
             window.Frames(1, 1f / 60f);
             backend.RequestScreenshot(plain);
             window.Frames(2, 1f / 60f);
+            // The size is the process's: later window tests measure the screen before their first frame.
+            Display.SetResolution(Width, Height, false);
+            window.Frames(1, 1f / 60f);
         }
         finally
         {
@@ -128,11 +139,12 @@ public sealed class PassShortcutScreenshotTests : IClassFixture<DisplayFixture>
         }
 
         Image a = ImageCodec.Decode(File.ReadAllBytes(fast)), b = ImageCodec.Decode(File.ReadAllBytes(plain));
+        Assert.Equal((a.Width, a.Height), (b.Width, b.Height));
         int rims = 0, differ = 0;
-        string first = "";
-        for (int y = 0; y < Height; y++)
+        string where = "";
+        for (int y = 0; y < a.Height; y++)
         {
-            for (int x = 0; x < Width; x++)
+            for (int x = 0; x < a.Width; x++)
             {
                 var p = a.GetPixel(x, y);
                 var q = b.GetPixel(x, y);
@@ -140,12 +152,12 @@ public sealed class PassShortcutScreenshotTests : IClassFixture<DisplayFixture>
                 // The one pass keeps the mix's colour unrounded for the fog: a step of rounding either way.
                 if (Math.Abs(p.R - q.R) > 2 || Math.Abs(p.G - q.G) > 2 || Math.Abs(p.B - q.B) > 2)
                 {
-                    if (differ++ == 0) first = $"({x}, {y}): {p} with the shortcuts, {q} without";
+                    if (differ++ < 5) where += $"({x}, {y}): {p} with the shortcuts, {q} without; ";
                 }
             }
         }
         if (!chain.Contains("blur")) Assert.True(rims > 40, $"only {rims} outline pixels in the plain picture ({plain})");
-        Assert.True(differ == 0, $"{differ} pixels differ, the first at {first} ({fast}, {plain})");
+        Assert.True(differ == 0, $"{differ} pixels differ: {where}({fast}, {plain})");
         Directory.Delete(dir, true);
     }
 }

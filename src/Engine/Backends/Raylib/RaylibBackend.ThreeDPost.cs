@@ -136,14 +136,25 @@ public sealed partial class RaylibBackend
         if (b.Destination is not { } d || d.Width != b.Source.Width || d.Height != b.Source.Height) return null;
         if (!_areas.TryGetValue(b.Source, out List<Rect>? areas)) return null;
         if (b.Material.ShaderName == Shaders.OutlineOcclusion) return areas;
+        // The widening's taps are a pixel of the size its material gives apart, which after a resize is not this
+        // picture's pixel: the reach is counted in this picture's pixels, one more for the sampling's rounding.
+        Vector4 size = StretchStep(b.Material, b.Source);
+        float reachX = MathF.Ceiling(StretchPixels * size.X * d.Width) + 1, reachY = MathF.Ceiling(StretchPixels * size.Y * d.Height) + 1;
         var grown = new List<Rect>(areas.Count);
         foreach (Rect a in areas)
         {
-            float l = MathF.Max(0, a.X - StretchPixels), bottom = MathF.Max(0, a.Y - StretchPixels);
-            float r = MathF.Min(d.Width, a.X + a.Width + StretchPixels), top = MathF.Min(d.Height, a.Y + a.Height + StretchPixels);
+            float l = MathF.Max(0, a.X - reachX), bottom = MathF.Max(0, a.Y - reachY);
+            float r = MathF.Min(d.Width, a.X + a.Width + reachX), top = MathF.Min(d.Height, a.Y + a.Height + reachY);
             grown.Add(new Rect(l, bottom, r - l, top - bottom));
         }
         return grown;
+    }
+
+    /// <summary>The widening's tap spacing in texture units: its material's "_ScreenSize", else one pixel of the source.</summary>
+    private static Vector4 StretchStep(Material m, RenderTarget source)
+    {
+        Vector4 size = m.GetVector("_ScreenSize");
+        return size.X <= 0 || size.Y <= 0 ? new Vector4(1f / source.Width, 1f / source.Height, 0, 0) : size;
     }
 
     private static bool IsMix(BlitDraw b) => b.Material?.ShaderName == Shaders.OutlineMix;
@@ -172,20 +183,22 @@ public sealed partial class RaylibBackend
         if (p is null || p.Shader.Id == 0) return false;
         RlShader s = p.Shader;
         Raylib.BeginShaderMode(s);
-        Vector2 lens = _sceneDepth is { } sd && _lens.TryGetValue(sd, out Vector2 l) ? l : new Vector2(0.3f, 1000f);
-        Raylib.SetShaderValue(s, p.Loc("lens"), lens, ShaderUniformDataType.Vec2);
-        Raylib.SetShaderValueTexture(s, p.Loc("sceneDepth"), DepthOf(_sceneDepth));
-        SetPassValues(p, b, source);
-        if (folded is not null) SetPassValues(p, folded, source);
-        if (areas is null) Raylib.DrawTexturePro(source, from, to, Vector2.Zero, 0, Raylib_cs.Color.White);
+        if (areas is null)
+        {
+            SetProgramValues(p, b, folded, source);
+            Raylib.DrawTexturePro(source, from, to, Vector2.Zero, 0, Raylib_cs.Color.White);
+        }
         else
         {
             foreach (Rect a in areas)
             {
-                // Texture rows run bottom-up like the rectangles; the output's drawing rows run top-down.
-                var part = new Rectangle(a.X, a.Y, a.Width, -a.Height);
-                var onto = new Rectangle(a.X, source.Height - a.Y - a.Height, a.Width, a.Height);
-                Raylib.DrawTexturePro(source, part, onto, Vector2.Zero, 0, Raylib_cs.Color.White);
+                // The whole quad, cut to the area: its pixels read exactly the coordinates the whole pass gives them,
+                // so a tap landing between two pixels takes the same one. Scissor rows count from the top.
+                Raylib.BeginScissorMode((int)a.X, (int)(source.Height - a.Y - a.Height), (int)a.Width, (int)a.Height);
+                // Each draw of the batch forgets the extra pictures bound for it: bound again for every area.
+                SetProgramValues(p, b, folded, source);
+                Raylib.DrawTexturePro(source, from, to, Vector2.Zero, 0, Raylib_cs.Color.White);
+                Raylib.EndScissorMode();
             }
         }
         Raylib.EndShaderMode();
@@ -196,6 +209,16 @@ public sealed partial class RaylibBackend
             Raylib.SetTextureWrap(source, TextureWrap.Repeat);
         }
         return true;
+    }
+
+    private void SetProgramValues(ImageProgram p, BlitDraw b, BlitDraw? folded, Texture2D source)
+    {
+        RlShader s = p.Shader;
+        Vector2 lens = _sceneDepth is { } sd && _lens.TryGetValue(sd, out Vector2 l) ? l : new Vector2(0.3f, 1000f);
+        Raylib.SetShaderValue(s, p.Loc("lens"), lens, ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValueTexture(s, p.Loc("sceneDepth"), DepthOf(_sceneDepth));
+        SetPassValues(p, b, source);
+        if (folded is not null) SetPassValues(p, folded, source);
     }
 
     private ImageProgram? ProgramOf(BlitDraw b) => b.Material?.ShaderName switch
@@ -254,9 +277,7 @@ public sealed partial class RaylibBackend
                 Raylib.SetShaderValue(s, p.Loc("bias"), OcclusionBias, ShaderUniformDataType.Float);
                 break;
             case Shaders.OutlineStretch:
-                Vector4 size = m.GetVector("_ScreenSize");
-                if (size.X <= 0 || size.Y <= 0) size = new Vector4(1f / source.Width, 1f / source.Height, 0, 0);
-                Raylib.SetShaderValue(s, p.Loc("_ScreenSize"), size, ShaderUniformDataType.Vec4);
+                Raylib.SetShaderValue(s, p.Loc("_ScreenSize"), StretchStep(m, b.Source), ShaderUniformDataType.Vec4);
                 Raylib.SetShaderValue(s, p.Loc("radius"), (float)StretchPixels, ShaderUniformDataType.Float);
                 break;
             case Shaders.OutlineMix:
