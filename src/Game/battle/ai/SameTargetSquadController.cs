@@ -39,13 +39,17 @@ public sealed class SameTargetSquadController
     /// <summary>
     /// The slots of one target's squad as last worked out: every member of a squad asks in the same AI tick, and nobody
     /// moves between their asks, so the squad is placed once per tick instead of once per member. Anything the placing
-    /// reads (a member joining, the mode, a position, a life, an enemy or a follower, a preferred range) places it afresh.
+    /// reads (a member joining, the mode, a position, a body radius, a life, an enemy or a follower, a preferred range,
+    /// the ring pull, the walkable mesh the paths are asked on) places it afresh.
     /// </summary>
     private sealed class Placed
     {
         public bool Collision;
         public int Version = -1;
         public Vector3 TargetPos;
+        public float TargetRadius;
+        public float Forward;
+        public object? Mesh;
         /// <summary>What the placing read of each member, and the slot it gave, in list order, as when the squad was placed.</summary>
         public readonly List<Seen> Members = new();
     }
@@ -214,10 +218,11 @@ public sealed class SameTargetSquadController
         public CoreSprite? Enemy;
         public CoreSprite? Follower;
         public float Keep;
+        public float Radius;
         public Vector3 Slot;
     }
 
-    private static Seen Look(CoreAiBaseMember _m)
+    private Seen Look(CoreAiBaseMember _m)
     {
         CoreSprite? u = _m.Owner;
         return u is null
@@ -225,32 +230,41 @@ public sealed class SameTargetSquadController
             : new Seen
             {
                 Member = _m, Unit = u, Pos = u.GetPos(), Alive = u.GetHp() >= 1, Enemy = u.GetEnemy(), Follower = u.GetFollower(),
-                Keep = _m.AiStatus.MoveToTarget,
+                Keep = _m.AiStatus.MoveToTarget, Radius = Radius(u),
             };
     }
 
-    private static void Remember(Placed _squad, CoreSprite _target, List<CoreAiBaseMember> _list, List<Vector3> _slots)
+    private void Remember(Placed _squad, CoreSprite _target, List<CoreAiBaseMember> _list, List<Vector3> _slots)
     {
         _squad.TargetPos = _target.GetPos();
+        // A unit that takes another model changes its body, and the default and the pull are open to change.
+        _squad.TargetRadius = Radius(_target);
+        _squad.Forward = mForwardDistance;
+        _squad.Mesh = NavHelper.GetSingle().WalkMesh;
         _squad.Members.Clear();
         for (int i = 0; i < _list.Count; i++) _squad.Members.Add(Look(_list[i]) with { Slot = _slots[i] });
     }
 
     /// <summary>True when everything the last placing read is as it was, compared exactly (bit for bit on numbers).</summary>
-    private static bool Unchanged(Placed _squad, CoreSprite _target, List<CoreAiBaseMember> _list)
+    private bool Unchanged(Placed _squad, CoreSprite _target, List<CoreAiBaseMember> _list)
     {
-        if (_squad.Members.Count != _list.Count || !Same(_squad.TargetPos, _target.GetPos())) return false;
+        if (_squad.Members.Count != _list.Count || !Same(_squad.TargetPos, _target.GetPos())
+            || !Same(_squad.TargetRadius, Radius(_target)) || !Same(_squad.Forward, mForwardDistance)
+            || !ReferenceEquals(_squad.Mesh, NavHelper.GetSingle().WalkMesh))
+            return false;
         for (int i = 0; i < _list.Count; i++)
         {
             Seen was = _squad.Members[i];
             Seen now = Look(_list[i]);
             if (!ReferenceEquals(was.Member, now.Member) || !ReferenceEquals(was.Unit, now.Unit) || !Same(was.Pos, now.Pos)
                 || was.Alive != now.Alive || !ReferenceEquals(was.Enemy, now.Enemy) || !ReferenceEquals(was.Follower, now.Follower)
-                || BitConverter.SingleToInt32Bits(was.Keep) != BitConverter.SingleToInt32Bits(now.Keep))
+                || !Same(was.Keep, now.Keep) || !Same(was.Radius, now.Radius))
                 return false;
         }
         return true;
     }
+
+    private static bool Same(float _a, float _b) => BitConverter.SingleToInt32Bits(_a) == BitConverter.SingleToInt32Bits(_b);
 
     private static bool Same(Vector3 _a, Vector3 _b) =>
         BitConverter.SingleToInt32Bits(_a.X) == BitConverter.SingleToInt32Bits(_b.X)

@@ -99,6 +99,45 @@ public sealed class SquadAndMoveTests : IDisposable
         Assert.Equal(0, Squad.Count(hero));
     }
 
+    /// <summary>
+    /// A squad asked twice with nobody moving may answer from its last placing, but only while everything that
+    /// placing read is as it was: a body that changes size (a unit taking another model, one without a model row
+    /// when the default radius is changed) or a changed ring pull must give the slot a fresh placing gives.
+    /// </summary>
+    [Theory]
+    [InlineData("member model")]
+    [InlineData("target model")]
+    [InlineData("default radius")]
+    [InlineData("forward distance")]
+    public void A_second_ask_after_a_body_or_ring_change_answers_as_a_fresh_placing(string change)
+    {
+        CoreAiBaseMember a = Chaser(500, 3f), b = Chaser(501, 4f);
+        Squad.Add(a, hero);
+        Squad.Add(b, hero);
+        Squad.GetDestnation(b, hero, false);
+        float defaultRadius = Squad.mDefaultRadius, forward = Squad.mForwardDistance;
+        try
+        {
+            switch (change)
+            {
+                case "member model": b.Owner!.GetRawInfo().model_id = 77; break;
+                case "target model": hero.GetRawInfo().model_id = 77; break;
+                case "default radius": b.Owner!.GetRawInfo().model_id = 77; Squad.GetDestnation(b, hero, false); Squad.mDefaultRadius = 2f; break;
+                case "forward distance": Squad.mForwardDistance = 0.3f; break;
+            }
+            Vector3 kept = Squad.GetDestnation(b, hero, false);
+            Squad.Clear();
+            Squad.Add(a, hero);
+            Squad.Add(b, hero);
+            Near(Squad.GetDestnation(b, hero, false), kept);
+        }
+        finally
+        {
+            Squad.mDefaultRadius = defaultRadius;
+            Squad.mForwardDistance = forward;
+        }
+    }
+
     [Fact]
     public void A_chaser_standing_on_its_target_keeps_its_place()
     {
