@@ -1,4 +1,5 @@
 using Game.StaticData;
+using Game.Tests.StaticData.Records;
 using Game.UI;
 
 namespace Game.Tests.StaticData;
@@ -84,6 +85,29 @@ public class StaticDataMgrTests : IDisposable
         finally
         {
             Game.UI.Localization.Replacement.Remove("bad");
+        }
+    }
+    /// <summary>
+    /// The effect pools load the row's path with the effect's name appended, so a shipped row must name the folder
+    /// only: a row holding the full path looks for the name twice and never finds the effect.
+    /// </summary>
+    [Fact]
+    public void Shipped_effect_rows_name_the_folder_the_effect_name_is_appended_to()
+    {
+        Dictionary<string, string> shipped = RepoFiles.LoadStaticData();
+        StaticDatar.Release();
+        StaticDatar.G.Init(StaticDataBundle.Join(shipped.Select(t => new KeyValuePair<string, string>(t.Key, t.Value.Trim()))));
+        var names = new List<string>();
+        foreach (string table in new[] { "fx", "fx1", "fx2", "fx3", "fx4", "fx5", "fx6", "fx7", "fx8", "fx9", "fx10" })
+        {
+            if (!shipped.TryGetValue(table, out string? text) || text.Trim().Length == 0) continue;
+            names.AddRange(text.Trim().Split('$').Select(row => row[..row.IndexOf('^')]));
+        }
+        Assert.NotEmpty(names);
+        foreach (string name in names)
+        {
+            string folder = StaticDataMgr.FxPath(name);
+            Assert.True(folder.EndsWith('/') && !folder.Contains(name, StringComparison.Ordinal), name + " -> " + folder);
         }
     }
 }
