@@ -17,12 +17,18 @@ public sealed class Transform : Component
     /// </summary>
     internal static void RemoveSame<T>(List<T> list, T item) where T : class
     {
+        int i = IndexOfSame(list, item);
+        if (i >= 0) list.RemoveAt(i);
+    }
+
+    /// <summary>Where the object itself stands in a list of children or roots, or -1; by reference, as for removal.</summary>
+    internal static int IndexOfSame<T>(List<T> list, T item) where T : class
+    {
         for (int i = list.Count - 1; i >= 0; i--)
         {
-            if (!ReferenceEquals(list[i], item)) continue;
-            list.RemoveAt(i);
-            return;
+            if (ReferenceEquals(list[i], item)) return i;
         }
+        return -1;
     }
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
@@ -48,17 +54,17 @@ public sealed class Transform : Component
 
     public int SiblingIndex
     {
-        get => Parent is not null ? Parent.ChildList.IndexOf(this) : RootList()?.IndexOf(GameObject) ?? 0;
+        get => Parent is not null ? IndexOfSame(Parent.ChildList, this) : RootList() is { } list ? IndexOfSame(list, GameObject) : 0;
         set
         {
             if (Parent is not null)
             {
-                Parent.ChildList.Remove(this);
+                RemoveSame(Parent.ChildList, this);
                 Parent.ChildList.Insert(Math.Clamp(value, 0, Parent.ChildList.Count), this);
             }
             else if (RootList() is { } roots)
             {
-                roots.Remove(GameObject);
+                RemoveSame(roots, GameObject);
                 roots.Insert(Math.Clamp(value, 0, roots.Count), GameObject);
             }
         }
