@@ -125,6 +125,36 @@ public sealed class CoreHaterTests : IDisposable
         Assert.Single(hater.m_hate_dic[a].hates.m_hate_list);
     }
 
+    /// <summary>
+    /// Entries come back from a pool with their gains, and a sequence keeps its total between asks: an entry reused
+    /// after its unit left the list must start with no hate however it left, never with the total last read of it.
+    /// </summary>
+    [Theory]
+    [InlineData("removed")]
+    [InlineData("died")]
+    [InlineData("reset")]
+    public void An_entry_reused_after_its_unit_left_starts_with_no_hate(string how)
+    {
+        (CoreHater hater, CoreSprite a, CoreSprite b) = TwoRivals();
+        hater.ForceChange(a, 50f, false);
+        hater.ForceChange(b, 30f, false);
+        HateSequence[] used = [hater.m_hate_dic[a].hates, hater.m_hate_dic[b].hates];
+        Assert.Equal([50f, 30f], used.Select(h => h.GetHate()));
+        switch (how)
+        {
+            case "removed": hater.Remove(a); break;
+            case "died": a.UpdateHp(0); hater.GetTarget(); break;
+            case "reset": hater.Reset(); break;
+        }
+        CoreSprite c = f.Hero(3, 3f);
+        hater.FindOne(c);
+        HateSequence reused = hater.m_hate_dic[c].hates;
+        Assert.Contains(reused, used);
+        Assert.Equal(0f, reused.GetHate());
+        hater.ForceChange(c, 7f, false);
+        Assert.Equal(7f, reused.GetHate());
+    }
+
     private sealed class Near : IEqualityComparer<float>
     {
         public bool Equals(float x, float y) => MathF.Abs(x - y) < 0.001f;
