@@ -34,8 +34,14 @@ public partial class ClientSprite
             {
                 Transform t = m_go!.Transform;
                 Vector3 core = GetPos();
-                // The model keeps its own height: the core's is the ground's, the model's may be an arc's.
-                if (!m_pos_lock) t.Position = new Vector3(core.X, t.Position.Y, core.Z);
+                // The model keeps its own height: the core's is the ground's, the model's may be an arc's. A model
+                // already where its unit stands is left alone: a world position is written through its parent's
+                // inverse, which most units, standing and casting, would pay for nothing every frame.
+                if (!m_pos_lock)
+                {
+                    Vector3 at = t.Position;
+                    if (at.X != core.X || at.Z != core.Z) t.Position = new Vector3(core.X, at.Y, core.Z);
+                }
                 if (isMove)
                 {
                     if (!m_move_ani_lock && m_last_ani != m_move_ani) PlayAni(m_move_ani, true, false, false, false, null, -1f);

@@ -248,6 +248,36 @@ public sealed class ClientSpriteTests : IDisposable
         Assert.Equal(new Vector3(3, 2, 4), t.Position);
     }
 
+    /// <summary>
+    /// Frame after frame the model follows a core that moves along one ground axis only, or stands: under a parent
+    /// moved and turned away from the origin, so the model's own position is not the world one.
+    /// </summary>
+    [Theory]
+    [InlineData(1f, 0f)]
+    [InlineData(0f, 1f)]
+    [InlineData(0.5f, -0.25f)]
+    [InlineData(0f, 0f)]
+    public void The_model_follows_a_core_moving_along_one_axis_or_standing_under_a_moved_parent(float dx, float dz)
+    {
+        ClientSprite cs = Sprite(SpriteType.MONSTER);
+        Transform t = cs.GetGo()!.Transform;
+        var parent = new GameObject("fight root");
+        parent.Transform.Position = new Vector3(10, 1, -4);
+        parent.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.7f);
+        t.SetParent(parent.Transform);
+        t.Position = new Vector3(2, 3, 2);
+        var at = new Vector3(2, 0, 2);
+        for (int frame = 0; frame < 4; frame++)
+        {
+            at += new Vector3(dx, 0, dz);
+            cs.GetCore()!.SetPos(at);
+            Frame(cs, 0.05f);
+            Assert.Equal(at.X, t.Position.X, 4);
+            Assert.Equal(3f, t.Position.Y, 4);
+            Assert.Equal(at.Z, t.Position.Z, 4);
+        }
+    }
+
     [Fact]
     public void A_move_to_where_the_core_stands_does_nothing_and_a_real_one_falls_back_to_idle_about_on_arrival()
     {
