@@ -90,26 +90,17 @@ public class CoreHater : ICoreHate
         if (m_self.GetRawInfo().m_type == SpriteType.SELF && AiClock.LivingPlayerTarget(m_self) is { } chosen) return chosen;
         if (m_hate_dic.Count == 0) return null;
 
-        foreach (CoreHate entry in m_hate_dic.Values)
-        {
-            if (!Hostile(entry.target)) m_remove_list.Add(entry.target!);
-        }
-        foreach (CoreSprite gone in m_remove_list)
-        {
-            CoreHate entry = m_hate_dic[gone];
-            if (entry == m_current) m_current = null;
-            m_hate_dic.Remove(gone);
-            Drop(entry);
-        }
-        m_remove_list.Clear();
-        if (m_current is not null && !Hostile(m_current.target)) m_current = null;
-
-        // As HateCompare, with the leader's total summed once instead of at every comparison.
+        // One walk both finds the entries to drop and, as HateCompare, the leader among the others, with the leader's
+        // total summed once instead of at every comparison: dropping entries leaves the others in their order.
         CoreHate? best = null;
         float bestHate = 0f;
         foreach (CoreHate entry in m_hate_dic.Values)
         {
-            if (!Hostile(entry.target)) continue;
+            if (!Hostile(entry.target))
+            {
+                m_remove_list.Add(entry.target!);
+                continue;
+            }
             if (best is null)
             {
                 best = entry;
@@ -123,6 +114,15 @@ public class CoreHater : ICoreHate
                 bestHate = hate;
             }
         }
+        foreach (CoreSprite gone in m_remove_list)
+        {
+            CoreHate entry = m_hate_dic[gone];
+            if (entry == m_current) m_current = null;
+            m_hate_dic.Remove(gone);
+            Drop(entry);
+        }
+        m_remove_list.Clear();
+        if (m_current is not null && !Hostile(m_current.target)) m_current = null;
         if (best is null) return null;
         if (best == m_current) return best.target;
         if (m_current is not null)

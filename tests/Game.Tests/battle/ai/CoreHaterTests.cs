@@ -83,6 +83,27 @@ public sealed class CoreHaterTests : IDisposable
         Assert.Equal(2, hater.HaterCount());
     }
 
+    /// <summary>
+    /// Two enemies, the current one among them, die before one choice: among the rest an equal hate goes to the first
+    /// in list order, and the next unit noticed takes the slot the later of the two dead left.
+    /// </summary>
+    [Fact]
+    public void Enemies_dead_at_one_choice_go_in_list_order_and_the_rest_keep_theirs()
+    {
+        (CoreHater hater, CoreSprite a, CoreSprite b) = TwoRivals();
+        CoreSprite c = f.Hero(3, 3f), d = f.Hero(4, 4f), e = f.Hero(5, 5f);
+        hater.FindOne(c);
+        hater.FindOne(d);
+        foreach (CoreSprite unit in new[] { a, b, c, d }) hater.ForceChange(unit, 5f, false);
+        Assert.Same(a, hater.GetTarget());
+        a.UpdateHp(0);
+        c.UpdateHp(0);
+        Assert.Same(b, hater.GetTarget());
+        hater.FindOne(e);
+        Assert.Equal(new[] { b, e, d }, hater.m_hate_dic.Keys.ToArray());
+        Assert.Same(b, hater.GetTarget());
+    }
+
     [Fact]
     public void A_freed_slot_is_reused_so_a_new_entry_can_come_first()
     {
