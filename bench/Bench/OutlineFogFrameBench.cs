@@ -12,6 +12,11 @@ namespace Bench;
 /// passes off, and with the player outline (depth render of the heroes, occlusion, stretch, mix) and the height fog
 /// on (and each alone, and a chain of one plain copy, to tell their shares apart); a bare Raylib window that only clears is the reference, in the same run (ratio column). Goal: 5 ms a frame or
 /// less with the passes on and off. Twenty frames an operation, so times are per frame.
+/// The floors the software renderer sets, in bare Raylib windows with no engine code in the timed part
+/// (<see cref="RawSceneReplay"/>, recorded from the engine's own frame during setup): the scene's instanced calls
+/// straight onto the screen (the floor of the passes off); through one off-screen picture and one full-screen copy
+/// (the floor of the plain copy); with the outline's depth-only calls too and through four full-screen copies, as
+/// many as the outline and fog chain has passes (occlusion, widening, mix, fog).
 /// </summary>
 [MedianColumn]
 [SimpleJob(warmupCount: 3, iterationCount: 12)]
@@ -20,6 +25,7 @@ public class OutlineFogFrameBench
     private const int FramesPerOp = 20;
     private WindowHost? _scene;
     private bool _bare;
+    private RawSceneReplay? _raw;
 
     [GlobalSetup(Target = nameof(BareRaylibWindow))]
     public void SetupBare()
@@ -45,6 +51,31 @@ public class OutlineFogFrameBench
 
     [GlobalSetup(Target = nameof(OutlineAndFogOn))]
     public void SetupOn() => Scene(true, true);
+
+    [GlobalSetup(Target = nameof(RawMeshes))]
+    public void SetupRawMeshes() => Raw(false, 0);
+
+    [GlobalSetup(Target = nameof(RawMeshesThroughOneCopy))]
+    public void SetupRawOneCopy() => Raw(false, 1);
+
+    [GlobalSetup(Target = nameof(RawMeshesThroughFourPasses))]
+    public void SetupRawFourPasses() => Raw(true, 4);
+
+    /// <summary>Records one frame of the engine's scene (with the outline's depth render when <paramref name="outlined"/>), closes it and opens the bare replay.</summary>
+    private void Raw(bool outlined, int passes)
+    {
+        Scene(outlined, outlined);
+        var log = new List<MeshCall>();
+        var backend = (RaylibBackend)_scene!.Backend;
+        backend.MeshCallLog = log;
+        _scene.Frames(1);
+        backend.MeshCallLog = null;
+        _scene.Dispose();
+        _scene = null;
+        _raw = new RawSceneReplay(log, passes);
+        for (int i = 0; i < FramesPerOp; i++) _raw.Frame();
+        Console.WriteLine($"// replay: {_raw.Describe()}");
+    }
 
     private void Scene(bool outlined, bool fogged, bool copy = false)
     {
@@ -103,9 +134,24 @@ public class OutlineFogFrameBench
     [Benchmark(OperationsPerInvoke = FramesPerOp)]
     public void OutlineAndFogOn() => _scene!.Frames(FramesPerOp);
 
+    [Benchmark(OperationsPerInvoke = FramesPerOp)]
+    public void RawMeshes() => RawFrames();
+
+    [Benchmark(OperationsPerInvoke = FramesPerOp)]
+    public void RawMeshesThroughOneCopy() => RawFrames();
+
+    [Benchmark(OperationsPerInvoke = FramesPerOp)]
+    public void RawMeshesThroughFourPasses() => RawFrames();
+
+    private void RawFrames()
+    {
+        for (int i = 0; i < FramesPerOp; i++) _raw!.Frame();
+    }
+
     [GlobalCleanup]
     public void Cleanup()
     {
+        _raw?.Dispose();
         _scene?.Dispose();
         if (_bare) Raylib.CloseWindow();
     }

@@ -117,6 +117,7 @@ public sealed partial class RaylibBackend
         _fogParams = new Vector4(_fogMode, l.FogStart, l.FogEnd, l.FogDensity);
         NoteCamera(v);
         _cameraStamp++;
+        _frameCameras++;
         _inCamera = true;
     }
 
@@ -288,6 +289,7 @@ public sealed partial class RaylibBackend
             BindInstances((first + g) * sizeof(Instance));
             Rlgl.DrawVertexArrayElementsInstanced(0, s.IndexCount, null, end - g);
             Rlgl.DisableVertexArray();
+            if (MeshCallLog is { } log) LogCall(log, s, viewProj, g, end);
             g = end;
         }
         Rlgl.DisableTexture();
@@ -295,6 +297,25 @@ public sealed partial class RaylibBackend
         Cull(FaceCull.None);
         if (blendNow >= 0) Raylib.EndBlendMode();
         if (depthOff) Rlgl.EnableDepthMask();
+    }
+
+    /// <summary>When set, every instanced call of the scene's meshes is added to it (the benchmarks' record of a frame).</summary>
+    public List<MeshCall>? MeshCallLog { get; set; }
+
+    /// <summary>Cameras begun since the frame started.</summary>
+    private int _frameCameras;
+
+    private void LogCall(List<MeshCall> log, in MeshState s, in Matrix4x4 viewProj, int from, int end)
+    {
+        Mesh? mesh = null;
+        foreach (var (m, gpu) in _meshes)
+        {
+            if (gpu.Gpu.VaoId == s.Vao) mesh = m;
+        }
+        if (mesh is null) return;
+        var models = new Matrix4x4[end - from];
+        for (int i = from; i < end; i++) models[i - from] = _instances[i].Model;
+        log.Add(new MeshCall(_frameCameras - 1, mesh, (int)s.Cull, s.Blend >= 0, !s.DepthOff, !_colourMasked, viewProj, models));
     }
 
     /// <summary>What one instanced call shares: a change of any of it starts the next call.</summary>

@@ -92,6 +92,7 @@ public sealed partial class RaylibBackend : IBackend
     {
         Raylib.BeginDrawing();
         _instanceUsed = 0;
+        _frameCameras = 0;
         int height = Raylib.GetScreenHeight();
         bool cleared = false;
         bool in3D = false;
