@@ -16,6 +16,7 @@ public sealed partial class RaylibBackend : IBackend
 
     public RaylibBackend(int width, int height, string title)
     {
+        KeepFreedMemory();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(width, height, title);
@@ -29,6 +30,32 @@ public sealed partial class RaylibBackend : IBackend
     }
 
     public bool CloseRequested => Raylib.WindowShouldClose();
+
+    /// <summary>Free memory at the top of the C heap kept before it goes back to the system.</summary>
+    private const int TrimThresholdBytes = 256 << 20;
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "mallopt")]
+    private static extern int Mallopt(int option, int value);
+
+    /// <summary>
+    /// A software GL driver allocates its bins and scratch pictures afresh for every off-screen picture it draws and
+    /// frees them when the picture is read: with the C library's default, that memory went back to the system and was
+    /// faulted in again page by page every frame (about half the cost of a frame drawn through a post-processing
+    /// copy). The C heap keeps freed memory up to <see cref="TrimThresholdBytes"/> instead. Linux's C library only.
+    /// </summary>
+    private static void KeepFreedMemory()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        try
+        {
+            // M_TRIM_THRESHOLD
+            Mallopt(-1, TrimThresholdBytes);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // Another C library: its own policy stands.
+        }
+    }
 
     /// <summary>Draws as fast as it can, whatever frame rate the game asks for (for measuring).</summary>
     public bool Uncapped
