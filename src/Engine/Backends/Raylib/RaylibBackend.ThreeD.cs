@@ -461,7 +461,11 @@ public sealed partial class RaylibBackend
         Rlgl.SetVertexAttributeDivisor(location, 1);
     }
 
-    private static bool Plain(in MeshDraw d) => d.Program is ShaderProgram.Lit or ShaderProgram.Unlit && d.Color.A >= 0.999f;
+    /// <summary>
+    /// Opaque draws whose order among themselves the depth test makes irrelevant; a depth-only replacement render
+    /// (the outline's) is all of them, and ungrouped it costs a call a body part.
+    /// </summary>
+    private static bool Plain(in MeshDraw d) => d.Program is ShaderProgram.Lit or ShaderProgram.Unlit or ShaderProgram.Depth && d.Color.A >= 0.999f;
 
     /// <summary>
     /// The draw order for one command: each run of plain opaque draws (depth decides what shows among them) sorted by
