@@ -122,7 +122,37 @@ public sealed partial class RaylibBackend
     private void NoteAreas(RenderTarget t, List<Rect>? areas)
     {
         if (areas is null) _areas.Remove(t);
-        else _areas[t] = areas;
+        else _areas[t] = Merged(areas);
+    }
+
+    /// <summary>
+    /// The areas with every two that overlap enough joined into the rectangle round both: wherever the joined one
+    /// covers no more pixels than the two did apart. A pass drawn over an area computes the whole pass's pixels there,
+    /// so a larger area gives the same picture; overlapping ones drew their common pixels twice, each with a call of
+    /// its own (characters standing in ranks overlap on the picture).
+    /// </summary>
+    private static List<Rect> Merged(List<Rect> areas)
+    {
+        var merged = new List<Rect>(areas);
+        for (bool joined = true; joined;)
+        {
+            joined = false;
+            for (int i = 0; i < merged.Count && !joined; i++)
+            {
+                for (int j = i + 1; j < merged.Count; j++)
+                {
+                    Rect a = merged[i], b = merged[j];
+                    float l = MathF.Min(a.X, b.X), bottom = MathF.Min(a.Y, b.Y);
+                    float r = MathF.Max(a.X + a.Width, b.X + b.Width), top = MathF.Max(a.Y + a.Height, b.Y + b.Height);
+                    if ((r - l) * (top - bottom) > a.Width * a.Height + b.Width * b.Height) continue;
+                    merged[i] = new Rect(l, bottom, r - l, top - bottom);
+                    merged.RemoveAt(j);
+                    joined = true;
+                    break;
+                }
+            }
+        }
+        return merged;
     }
 
     /// <summary>
@@ -147,7 +177,7 @@ public sealed partial class RaylibBackend
             float r = MathF.Min(d.Width, a.X + a.Width + reachX), top = MathF.Min(d.Height, a.Y + a.Height + reachY);
             grown.Add(new Rect(l, bottom, r - l, top - bottom));
         }
-        return grown;
+        return Merged(grown);
     }
 
     /// <summary>The widening's tap spacing in texture units: its material's "_ScreenSize", else one pixel of the source.</summary>
