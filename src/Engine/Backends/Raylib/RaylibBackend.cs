@@ -38,10 +38,10 @@ public sealed partial class RaylibBackend : IBackend
     private static extern int Mallopt(int option, int value);
 
     /// <summary>
-    /// A software GL driver allocates its bins and scratch pictures afresh for every off-screen picture it draws and
-    /// frees them when the picture is read: with the C library's default, that memory went back to the system and was
-    /// faulted in again page by page every frame (about half the cost of a frame drawn through a post-processing
-    /// copy). The C heap keeps freed memory up to <see cref="TrimThresholdBytes"/> instead. Linux's C library only.
+    /// Under a software GL driver, a frame drawn through an off-screen picture frees and takes again several megabytes
+    /// of C heap: with the C library's default, the freed top of the heap went back to the system and was faulted in
+    /// again page by page every frame (about half the cost of a frame drawn through a post-processing copy). The C
+    /// heap keeps freed memory up to <see cref="TrimThresholdBytes"/> instead. Linux's C library only.
     /// </summary>
     private static void KeepFreedMemory()
     {
