@@ -21,6 +21,7 @@ public class AiHubBench
     public const int Monsters = 50;
     private const float Dt = 1f / 60f;
     private static readonly int[] MonsterRows = { 10101, 10102 };
+    private const float ReactMs = 1f;
 
     private CoreEngine core = null!;
     private CoreAiBrain hub = null!;
@@ -41,6 +42,9 @@ public class AiHubBench
             float angle = m * (MathF.Tau / Monsters);
             R3HeroInfo monster = SampleFightSetup.Monster(m, MonsterRows[m % MonsterRows.Length], new Vector3(MathF.Cos(angle) * 2.5f, 0f, MathF.Sin(angle) * 2.5f));
             monster.atts![(int)AttType.MAX_HEALTH][0] = int.MaxValue / 2;
+            // The rows' own reaction times (150-300 ms) would let only one tree in a dozen tick per hub tick; a
+            // millisecond, below one hub tick, keeps every tree ticking in every one, which is what is measured.
+            monster.ai_react_time = ReactMs;
             players.right_hero_list.Add(monster);
         }
         DateTime now = new(2026, 1, 1, 12, 0, 0);
@@ -56,6 +60,10 @@ public class AiHubBench
         }
         int awake = hub.GetAiList().Count(a => a.AiAwake() && a.GetOwner().GetRawInfo().IsMonster());
         if (awake < Monsters) throw new InvalidOperationException("only " + awake + " of " + Monsters + " monsters woke, " + hub.GetAiList().Count + " AIs");
+        OneHubTick();
+        float tickedAt = context.Clock.GameTime;
+        int ticked = hub.GetAiList().Count(a => a.GetOwner().GetRawInfo().IsMonster() && a.mLastUpdateTime == tickedAt);
+        if (ticked < Monsters) throw new InvalidOperationException("only " + ticked + " of " + Monsters + " monster trees ticked in one hub tick");
     }
 
     [Benchmark]
