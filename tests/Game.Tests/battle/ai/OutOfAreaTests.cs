@@ -39,9 +39,9 @@ public sealed class OutOfAreaTests : IDisposable
     private int m_delivered;
 
     /// <summary>One hub tick, then the lines it sent applied as the fight channel would hand them back.</summary>
-    private void Tick()
+    private void Tick(float dt = 0.1f)
     {
-        f.Tick();
+        f.Tick(dt);
         List<(string text, IDriveMsg msg)> sent = NetworkFrame.OnlineMgr.GetSingle().SentSync;
         for (; m_delivered < sent.Count; m_delivered++)
         {
@@ -125,6 +125,49 @@ public sealed class OutOfAreaTests : IDisposable
         Assert.Equal(1, ai.GetAiMember().AiStatus.StateId);
         Assert.Equal(boss.GetMaxHp(), boss.GetHp());
         Assert.True(Vector3.Distance(Vector3.Zero, boss.GetPos()) < 0.1f);
+    }
+
+    /// <summary>
+    /// The same pull with the boss thinking at a sample boss's pace, 150 ms between two ticks of its tree, while the
+    /// hub and the unit step at the fight's 30 ticks a second: the tree sees the pull at its next tick, not at once.
+    /// </summary>
+    [Fact]
+    public void A_boss_thinking_every_150_ms_is_walked_home_healed_and_started_over_all_the_same()
+    {
+        const float Dt = 1f / 30f;
+        God.TreeSource = null;
+        FightState.currentFightType = FightType.UNDER;
+        FightState.isMaster = true;
+        f.Hero(1, 2f, ioe: 0.5f);
+        CoreSprite boss = f.Monster(500, 0f);
+        R3HeroInfoAccess.Boss(boss, home: Vector3.Zero, radius: 5f);
+        boss.GetRawInfo().ai_react_time = 150f;
+        boss.SetStaticSpeedValue(1.5f);
+        CoreAiNormal ai = f.Ai(boss);
+        Assert.Equal(0.15f, ai.mInterval, 6);
+        for (int i = 0; i < 6; i++) Tick(Dt);
+        ai.GetAiMember().AiStatus.ChageState(2);
+
+        boss.SetPos(new Vector3(8f, 0f, 0f));
+        boss.UpdateHp(boss.GetMaxHp() / 2);
+        int seen = 0;
+        for (; seen < 6 && ai.GetAiMember().AiStatus.StateId != DataDrivenTreeFactory.OverAreaState; seen++) Tick(Dt);
+        Assert.Equal(DataDrivenTreeFactory.OverAreaState, ai.GetAiMember().AiStatus.StateId);
+        Assert.InRange(seen, 1, 5);
+        Assert.Equal(new[] { "Back to your lair" }, pops.Shown);
+
+        bool walked = false;
+        for (int i = 0; i < 300 && ai.GetAiMember().AiStatus.StateId == DataDrivenTreeFactory.OverAreaState; i++)
+        {
+            boss.Update(Dt, f.Actions);
+            Tick(Dt);
+            if (boss.IsMoving()) walked |= boss.GetStaticSpeedValue() == 3f;
+        }
+        Assert.True(walked, "the boss never walked home at twice its speed");
+        Assert.Equal(1, ai.GetAiMember().AiStatus.StateId);
+        Assert.Equal(boss.GetMaxHp(), boss.GetHp());
+        Assert.True(Vector3.Distance(Vector3.Zero, boss.GetPos()) < 0.1f);
+        Assert.Equal(new[] { "Back to your lair" }, pops.Shown);
     }
 }
 
