@@ -46,6 +46,12 @@ internal static class UiSystem
         public QuadVertex[] BatchQuads = [];
         public GlyphQuad[] BatchGlyphs = [];
         public readonly List<Segment> Segments = new();
+        /// <summary>
+        /// In a frame that walked only the changed paths: the widgets met on them (the only ones that may draw
+        /// differently), and whether the panel's own alpha or clip changed, so that every widget of it is looked at.
+        /// </summary>
+        public readonly List<WidgetCache> Touched = new();
+        public bool AllStale;
     }
 
     /// <summary>A run of one panel's batch: quads of one texture or glyphs of one font.</summary>
@@ -95,6 +101,11 @@ internal static class UiSystem
     private static readonly List<PanelNode> Nodes = new();
     private static readonly List<Widget> AnchoredEveryFrame = new();
     private static int _stamp;
+    /// <summary>The structure count and screen matrix the last full walk saw; a difference walks every tree again.</summary>
+    private static int _structureSeen = -1;
+    private static Matrix4x4 _toScreenSeen;
+    private static bool _walkAll = true;
+    private static readonly List<UiRoot> RootOrderBefore = new();
     private static bool _orderChanged = true;
     /// <summary>Counts depth changes, so a panel not walked when one happened still knows to sort again.</summary>
     private static int _depthChanges;
@@ -126,6 +137,7 @@ internal static class UiSystem
             }
         }
         _orderChanged = true;
+        _walkAll = true;
     }
 
     /// <summary>A widget's or panel's depth changed: the draw order is sorted again before the next draw.</summary>
@@ -220,9 +232,9 @@ internal static class UiSystem
 
     internal static void Collect()
     {
-        _stamp++;
-        int widgets = 0;
         IReadOnlyList<UiRoot> all = UiRoot.All;
+        RootOrderBefore.Clear();
+        RootOrderBefore.AddRange(RootOrder);
         RootOrder.Clear();
         for (int i = 0; i < all.Count; i++)
         {
@@ -232,10 +244,64 @@ internal static class UiSystem
             while (at > 0 && RootOrder[at - 1].InstanceId > r.InstanceId) at--;
             RootOrder.Insert(at, r);
         }
+        Matrix4x4 toScreen = UiCamera.WorldToScreenFor(UiCamera.Main);
+        bool full = _walkAll || _orderChanged || Transform.StructureVersion != _structureSeen || toScreen != _toScreenSeen
+            || RootOrder.Count != RootOrderBefore.Count;
+        for (int i = 0; !full && i < RootOrder.Count; i++)
+        {
+            // A root below another object moves with it, and may sit in another root's tree: walked in full.
+            full = !ReferenceEquals(RootOrder[i], RootOrderBefore[i]) || RootOrder[i].Transform.Parent is not null;
+        }
+        if (!full && WalkChanged(toScreen))
+        {
+            RefreshPanels(changedOnly: true, sorted: false);
+            return;
+        }
+        foreach (PanelNode n in Walk)
+        {
+            n.Touched.Clear();
+            n.AllStale = false;
+        }
+        bool sorted = WalkAll(toScreen);
+        _walkAll = false;
+        _structureSeen = Transform.StructureVersion;
+        _toScreenSeen = toScreen;
+        RefreshPanels(changedOnly: false, sorted);
+    }
+
+    /// <summary>
+    /// Walks only the paths to what changed since the last frame (no object, component, parent or order changed):
+    /// the widgets met are the only ones that may draw differently. False when it met what only a full walk sets up
+    /// (a panel or widget not met in the last full walk).
+    /// </summary>
+    private static bool WalkChanged(in Matrix4x4 toScreen)
+    {
+        foreach (UiRoot root in RootOrder)
+        {
+            if (!root.IsActiveAndEnabled) continue;
+            Transform rt = root.Transform;
+            if (!rt.SelfChanged && !rt.BelowChanged) continue;
+            if (!VisitChanged(rt, toScreen, null, 1f, root, false))
+            {
+                foreach (PanelNode n in Walk)
+                {
+                    n.Touched.Clear();
+                    n.AllStale = false;
+                }
+                return false;
+            }
+        }
+        return true;
+    }
+
+    /// <summary>Walks every tree, meeting each panel and widget; true when the panels were sorted again.</summary>
+    private static bool WalkAll(in Matrix4x4 toScreen)
+    {
+        _stamp++;
+        int widgets = 0;
         WalkBefore.Clear();
         WalkBefore.AddRange(Walk);
         Walk.Clear();
-        Matrix4x4 toScreen = UiCamera.WorldToScreenFor(UiCamera.Main);
         foreach (UiRoot root in RootOrder)
         {
             if (!root.IsActiveAndEnabled) continue;
@@ -256,7 +322,6 @@ internal static class UiSystem
         {
             if (n.Panel is not null && n.Depth != n.Panel.Depth) panelsChanged = true;
         }
-        bool sorted = false;
         if (panelsChanged)
         {
             Nodes.Clear();
@@ -267,8 +332,16 @@ internal static class UiSystem
                 while (at > 0 && Compare(Nodes[at - 1], n) > 0) at--;
                 Nodes.Insert(at, n);
             }
-            sorted = true;
         }
+        return panelsChanged;
+    }
+
+    /// <summary>
+    /// Sorts the panels' widgets where their set or a depth changed, makes again the geometry of those whose inputs
+    /// changed (after a walk of the changed paths only, just the widgets met on them) and rebuilds or patches batches.
+    /// </summary>
+    private static void RefreshPanels(bool changedOnly, bool sorted)
+    {
         int rebuiltWidgets = 0, rebuiltPanels = 0;
         foreach (PanelNode n in Nodes)
         {
@@ -287,7 +360,8 @@ internal static class UiSystem
                 sorted = true;
             }
             bool patched = false;
-            foreach (WidgetCache c in n.Widgets)
+            List<WidgetCache> looked = changedOnly && !n.AllStale && !n.BatchDirty ? n.Touched : n.Widgets;
+            foreach (WidgetCache c in looked)
             {
                 Remade remade = Refresh(n, c);
                 if (remade == Remade.No) continue;
@@ -314,6 +388,9 @@ internal static class UiSystem
             if (n.BatchDirty) RebuildBatch(n);
             if (n.BatchDirty || patched) rebuiltPanels++;
             n.BatchDirty = false;
+            n.Membership = false;
+            n.Touched.Clear();
+            n.AllStale = false;
         }
         if (sorted) Sorts++;
         _orderChanged = false;
@@ -350,6 +427,9 @@ internal static class UiSystem
     {
         GameObject go = t.GameObject;
         if (!go.ActiveSelf || go.IsDestroyed) return;
+        // Hidden objects keep their flags: showing one is a change of structure, which walks everything again.
+        t.SelfChanged = false;
+        t.BelowChanged = false;
         Matrix4x4 m = LocalMatrix(t) * parentToScreen;
         // The lists themselves, read as spans: nothing in the walk adds or removes a component or a child.
         ReadOnlySpan<Component> components = CollectionsMarshal.AsSpan(go.Components);
@@ -360,17 +440,7 @@ internal static class UiSystem
                 PanelNode node = p.Node ??= new PanelNode { Panel = p };
                 Meet(node);
                 node.Order = p.InstanceId;
-                node.Alpha = (panel?.Alpha ?? 1f) * p.Alpha;
-                node.ClipRect = panel?.ClipRect;
-                node.Softness = Vector2.Zero;
-                if (p.Clips)
-                {
-                    Rect local = p.LocalClipRect;
-                    Rect screen = ScreenRect(local, m);
-                    node.ClipRect = panel?.ClipRect is { } outer ? Intersect(outer, screen) : screen;
-                    float k = m.M22;
-                    node.Softness = p.ClipSoftness * MathF.Abs(k) * p.ClipEffect;
-                }
+                SetPanelValues(node, p, panel, m);
                 panel = node;
             }
         }
@@ -401,19 +471,93 @@ internal static class UiSystem
                 panel.Membership = true;
             }
             c.Node = panel;
-            if (c.ToScreen != m || c.Alpha != alpha)
-            {
-                c.Moved = c.Valid && c.Alpha == alpha;
-                c.ToScreen = m;
-                c.Alpha = alpha;
-                c.Valid = false;
-            }
+            Place(c, m, alpha);
             AddWidget(panel, c);
             alpha *= w.Color.A;
             widgets++;
         }
         ReadOnlySpan<Transform> children = CollectionsMarshal.AsSpan(t.ChildList);
         for (int i = 0; i < children.Length; i++) Visit(children[i], in m, panel, alpha, root, ref implicitPanel, ref widgets);
+    }
+
+    /// <summary>
+    /// The walk of the changed paths: below a transform whose own pose or drawing changed, everything is met (its
+    /// matrix and alpha passed down may differ); elsewhere only children flagged as changed or holding a change. No
+    /// widget joins or leaves a panel here. False when it meets a panel or widget the last full walk did not.
+    /// </summary>
+    private static bool VisitChanged(Transform t, in Matrix4x4 parentToScreen, PanelNode? panel, float alpha, UiRoot root, bool changed)
+    {
+        GameObject go = t.GameObject;
+        if (!go.ActiveSelf || go.IsDestroyed) return true;
+        changed |= t.SelfChanged;
+        t.SelfChanged = false;
+        t.BelowChanged = false;
+        Matrix4x4 m = LocalMatrix(t) * parentToScreen;
+        ReadOnlySpan<Component> components = CollectionsMarshal.AsSpan(go.Components);
+        for (int i = 0; i < components.Length; i++)
+        {
+            if (components[i] is Panel p && p.Enabled && !p.IsDestroyed)
+            {
+                PanelNode? node = p.Node;
+                if (node is null || node.Stamp != _stamp) return false;
+                if (changed && SetPanelValues(node, p, panel, m)) node.AllStale = true;
+                panel = node;
+            }
+        }
+        for (int i = 0; i < components.Length; i++)
+        {
+            if (components[i] is not Widget w || !w.Enabled || w.IsDestroyed) continue;
+            if (panel is null)
+            {
+                panel = root.ImplicitPanel;
+                if (panel is null || panel.Stamp != _stamp) return false;
+            }
+            if (changed)
+            {
+                WidgetCache? c = w.RenderCache;
+                if (c is null || !ReferenceEquals(c.Node, panel)) return false;
+                Place(c, m, alpha);
+                panel.Touched.Add(c);
+            }
+            alpha *= w.Color.A;
+        }
+        ReadOnlySpan<Transform> children = CollectionsMarshal.AsSpan(t.ChildList);
+        for (int i = 0; i < children.Length; i++)
+        {
+            Transform child = children[i];
+            if (!changed && !child.SelfChanged && !child.BelowChanged) continue;
+            if (!VisitChanged(child, in m, panel, alpha, root, changed)) return false;
+        }
+        return true;
+    }
+
+    /// <summary>A panel's alpha, clip rectangle and soft edge from the panel around it and its matrix; true when any changed.</summary>
+    private static bool SetPanelValues(PanelNode node, Panel p, PanelNode? outer, in Matrix4x4 m)
+    {
+        float alpha = (outer?.Alpha ?? 1f) * p.Alpha;
+        Rect? clip = outer?.ClipRect;
+        Vector2 softness = Vector2.Zero;
+        if (p.Clips)
+        {
+            Rect screen = ScreenRect(p.LocalClipRect, m);
+            clip = outer?.ClipRect is { } around ? Intersect(around, screen) : screen;
+            softness = p.ClipSoftness * MathF.Abs(m.M22) * p.ClipEffect;
+        }
+        bool changed = node.Alpha != alpha || node.ClipRect != clip || node.Softness != softness;
+        node.Alpha = alpha;
+        node.ClipRect = clip;
+        node.Softness = softness;
+        return changed;
+    }
+
+    /// <summary>Takes a widget's matrix and inherited alpha; a change of the matrix alone is a move, drawn in place.</summary>
+    private static void Place(WidgetCache c, in Matrix4x4 m, float alpha)
+    {
+        if (c.ToScreen == m && c.Alpha == alpha) return;
+        c.Moved = c.Valid && c.Alpha == alpha;
+        c.ToScreen = m;
+        c.Alpha = alpha;
+        c.Valid = false;
     }
 
     internal static Matrix4x4 LocalMatrix(Transform t)
