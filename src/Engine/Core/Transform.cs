@@ -44,6 +44,14 @@ public sealed class Transform : Component
     internal bool BelowChanged = true;
 
     /// <summary>
+    /// The UI walk's note from its last full walk: the walk it was met in, and its one widget's kept state when the
+    /// object holds a lone widget and no panel or child (null otherwise), so a walk of changed paths reaches a moved
+    /// leaf without reading its object, components or children.
+    /// </summary>
+    internal int WalkStamp;
+    internal object? WalkLeaf;
+
+    /// <summary>
     /// Counts changes to which objects exist, are active, carry enabled components, and to their parents and sibling
     /// order anywhere: the UI walks every tree again in a frame after one, as the walk that skips cannot see them.
     /// </summary>

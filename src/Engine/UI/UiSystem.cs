@@ -86,6 +86,8 @@ internal static class UiSystem
         public bool Packed;
         /// <summary>Only the matrix changed since the geometry was last made: the rest of every corner still stands.</summary>
         public bool Moved;
+        /// <summary>The widget asked to be drawn again (geometry, colour) since its inputs were last compared.</summary>
+        public bool ContentChanged = true;
         /// <summary>
         /// The local corner positions alone, packed, for <see cref="LocalVersion"/>; made on the first move, so a moved
         /// widget reads a fourth of the bytes its full corners hold. <see cref="Affine"/>: quads only, every factor 1.
@@ -363,7 +365,7 @@ internal static class UiSystem
             List<WidgetCache> looked = changedOnly && !n.AllStale && !n.BatchDirty ? n.Touched : n.Widgets;
             foreach (WidgetCache c in looked)
             {
-                Remade remade = Refresh(n, c);
+                Remade remade = Refresh(n, c, changedOnly && !n.AllStale);
                 if (remade == Remade.No) continue;
                 rebuiltWidgets++;
                 if (remade == Remade.InPlace)
@@ -430,6 +432,10 @@ internal static class UiSystem
         // Hidden objects keep their flags: showing one is a change of structure, which walks everything again.
         t.SelfChanged = false;
         t.BelowChanged = false;
+        t.WalkStamp = _stamp;
+        t.WalkLeaf = null;
+        WidgetCache? lone = null;
+        int found = 0;
         Matrix4x4 m = LocalMatrix(t) * parentToScreen;
         // The lists themselves, read as spans: nothing in the walk adds or removes a component or a child.
         ReadOnlySpan<Component> components = CollectionsMarshal.AsSpan(go.Components);
@@ -442,6 +448,7 @@ internal static class UiSystem
                 node.Order = p.InstanceId;
                 SetPanelValues(node, p, panel, m);
                 panel = node;
+                found = 2;
             }
         }
         for (int i = 0; i < components.Length; i++)
@@ -473,10 +480,13 @@ internal static class UiSystem
             c.Node = panel;
             Place(c, m, alpha);
             AddWidget(panel, c);
+            lone = c;
+            found++;
             alpha *= w.Color.A;
             widgets++;
         }
         ReadOnlySpan<Transform> children = CollectionsMarshal.AsSpan(t.ChildList);
+        if (found == 1 && children.Length == 0) t.WalkLeaf = lone;
         for (int i = 0; i < children.Length; i++) Visit(children[i], in m, panel, alpha, root, ref implicitPanel, ref widgets);
     }
 
@@ -526,6 +536,20 @@ internal static class UiSystem
         {
             Transform child = children[i];
             if (!changed && !child.SelfChanged && !child.BelowChanged) continue;
+            // Not met in the last full walk: hidden or off then, and so now, as nothing was shown since.
+            if (child.WalkStamp != _stamp) continue;
+            if (child.WalkLeaf is WidgetCache leaf)
+            {
+                bool moved = changed || child.SelfChanged;
+                child.SelfChanged = false;
+                child.BelowChanged = false;
+                if (!moved) continue;
+                PanelNode? at = panel ?? root.ImplicitPanel;
+                if (at is null || !ReferenceEquals(leaf.Node, at)) return false;
+                Place(leaf, LocalMatrix(child) * m, alpha);
+                at.Touched.Add(leaf);
+                continue;
+            }
             if (!VisitChanged(child, in m, panel, alpha, root, changed)) return false;
         }
         return true;
@@ -670,10 +694,18 @@ internal static class UiSystem
     /// Makes a widget's screen geometry again when anything it was made from changed (its geometry, colour, matrix,
     /// inherited alpha, panel alpha or clip); true when it did.
     /// </summary>
-    private static Remade Refresh(PanelNode node, WidgetCache c)
+    private static Remade Refresh(PanelNode node, WidgetCache c, bool panelAsBefore)
     {
+        if (panelAsBefore && c.Moved && !c.ContentChanged && c.LocalVersion == c.GeometryVersion && !node.BatchDirty)
+        {
+            // Only its matrix changed, and its panel's alpha and clip stand: its own state need not be read again.
+            c.Moved = false;
+            if (MoveInPlace(node, c, null)) return Remade.InPlace;
+            c.Moved = true;
+        }
         Widget w = c.Widget;
         UiGeometry g = w.Geometry;
+        c.ContentChanged = false;
         bool same = c.GeometryVersion == w.GeometryVersion && c.Color == w.Color && c.PanelAlpha == node.Alpha
             && c.Clip == node.ClipRect && c.Softness == node.Softness;
         bool moved = c.Moved;
@@ -794,11 +826,11 @@ internal static class UiSystem
     /// written again, from the packed local positions, with the same product the full path makes. False when its room
     /// no longer holds one corner for each local corner (culled, faded out, clipped softly, drawn as a grid).
     /// </summary>
-    private static bool MoveInPlace(PanelNode node, WidgetCache c, UiGeometry g)
+    private static bool MoveInPlace(PanelNode node, WidgetCache c, UiGeometry? g)
     {
         if (c.LocalVersion != c.GeometryVersion)
         {
-            ReadOnlySpan<QuadVertex> q = CollectionsMarshal.AsSpan(g.Quads);
+            ReadOnlySpan<QuadVertex> q = CollectionsMarshal.AsSpan(g!.Quads);
             if (c.Local.Length != q.Length) c.Local = new Vector2[q.Length];
             for (int k = 0; k < q.Length; k++) c.Local[k] = q[k].Position;
             c.Affine = g.Glyphs.Count == 0 && AllAffine(q);

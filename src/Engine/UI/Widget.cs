@@ -165,6 +165,7 @@ public class Widget : Behaviour
     public void MarkChanged()
     {
         _geometryDirty = true;
+        if (RenderCache is { } kept) kept.ContentChanged = true;
         // The UI's walk of changed paths meets the widget (and what its alpha passes down) in the next frame.
         OwnerOrNull?.Transform.MarkChanged();
     }
