@@ -704,8 +704,9 @@ internal static class UiSystem
             c.Moved = true;
         }
         Widget w = c.Widget;
-        UiGeometry g = w.Geometry;
+        // Cleared before the geometry is made, so a widget that asks again while it fills is looked at next frame too.
         c.ContentChanged = false;
+        UiGeometry g = w.Geometry;
         bool same = c.GeometryVersion == w.GeometryVersion && c.Color == w.Color && c.PanelAlpha == node.Alpha
             && c.Clip == node.ClipRect && c.Softness == node.Softness;
         bool moved = c.Moved;

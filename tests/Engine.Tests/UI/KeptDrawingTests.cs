@@ -94,6 +94,7 @@ public sealed class KeptDrawingTests : IDisposable
         "reparent it from a skipped subtree into a walked one", "destroy a widget, then a still frame",
         "move it, then tint it", "move it, then move it and change the sprite", "hide it, then move it and its sibling",
         "move it, then fade the panel", "move it, then scroll the clip", "move it, then fade its parent",
+        "move it after it asked again while filling",
     };
 
     private void Apply(string change)
@@ -346,6 +347,22 @@ public sealed class KeptDrawingTests : IDisposable
                 _inner.Transform.LocalPosition += new Vector3(3, 0, 0);
                 Frame();
                 _near.Alpha = 0.6f;
+                break;
+            case "move it after it asked again while filling":
+                // The first fill asks for another; the second draws the corners shifted.
+                int fills = 0;
+                _far.AfterFill += (w, g) =>
+                {
+                    if (++fills == 1)
+                    {
+                        w.MarkChanged();
+                        return;
+                    }
+                    for (int k = 0; k < g.Quads.Count; k++) g.Quads[k] = g.Quads[k] with { Position = g.Quads[k].Position + new Vector2(3, 0) };
+                };
+                _far.MarkChanged();
+                Frame();
+                _far.Transform.LocalPosition += new Vector3(2, 0, 0);
                 break;
             default: throw new ArgumentException(change);
         }
