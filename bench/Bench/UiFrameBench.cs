@@ -10,7 +10,10 @@ namespace Bench;
 /// labels change text, as a live page would. "still": nothing changes, as on a page left open. Goals: 2,000 widgets in
 /// at most 2 ms a frame moving and 0.5 ms still, 4,000 at most twice 2,000, and nothing allocated in a still frame
 /// (the moving frame's label texts are made at set-up, so what it allocates is the UI's). The draw batches of a frame
-/// are printed once at set-up.
+/// are printed once at set-up. "memory reference" is no UI at all, only a yardstick: a plain loop that, for the same
+/// half of the sprites a moving frame moves, reads their local corners and writes the moved corner positions into
+/// arrays laid out as the panels' batches are, sized for the same widget count; its ratio of 4,000 to 2,000 is what
+/// the caches alone make of twice the bytes.
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
@@ -22,7 +25,7 @@ public class UiFrameBench
     [Params(2_000, 4_000)]
     public int Widgets { get; set; } = 2_000;
 
-    [Params("moving", "still")]
+    [Params("moving", "still", "memory reference")]
     public string Case { get; set; } = "moving";
 
     private HeadlessHost? _host;
@@ -30,6 +33,9 @@ public class UiFrameBench
     private readonly List<Sprite> _sprites = new();
     private readonly List<Label> _labels = new();
     private int _frame;
+    private Vector2[] _referenceLocal = [];
+    private QuadVertex[] _referenceBatch = [];
+    private int _referenceCorners;
 
     [GlobalSetup]
     public void Setup()
@@ -82,6 +88,11 @@ public class UiFrameBench
         _texts = new string[_labels.Count + 64];
         for (int i = 0; i < _texts.Length; i++) _texts[i] = "[ffcc00]Item[-] " + i.ToString("D7");
         _host.Step();
+        // The reference's arrays: one room of a sliced sprite's corners a sprite, as in the panels' batches.
+        _referenceCorners = _sprites[0].Geometry.Quads.Count;
+        _referenceLocal = new Vector2[_sprites.Count * _referenceCorners];
+        _referenceBatch = new QuadVertex[_sprites.Count * _referenceCorners];
+        for (int i = 0; i < _referenceLocal.Length; i++) _referenceLocal[i] = new Vector2(i % 48, i % 36);
         Frame();
         Console.WriteLine($"// UiFrameBench {Case}: {_sprites.Count + _labels.Count} widgets, {Draw.LastFrameCount} draw batches a frame " +
             $"({_host.Backend.LastDrawCount} presented); goal {(Case == "still" ? GoalStillMs : GoalMovingMs)} ms a frame at 2,000 widgets");
@@ -94,6 +105,7 @@ public class UiFrameBench
     public int Frame()
     {
         _frame++;
+        if (Case == "memory reference") return ReferenceFrame();
         if (Case == "still")
         {
             _host!.Step(1f / 60f);
@@ -108,5 +120,18 @@ public class UiFrameBench
         for (int i = _frame % 10; i < _labels.Count; i += 10) _labels[i].Text = _texts[(_frame + i) % _texts.Length];
         _host!.Step(1f / 60f);
         return Draw.LastFrameCount;
+    }
+
+    private int ReferenceFrame()
+    {
+        var m = Matrix4x4.CreateTranslation(0, (_frame & 2) == 0 ? 1 : -1, 0);
+        int n = _referenceCorners;
+        for (int i = _frame & 1; i < _sprites.Count; i += 2)
+        {
+            ReadOnlySpan<Vector2> local = _referenceLocal.AsSpan(i * n, n);
+            Span<QuadVertex> room = _referenceBatch.AsSpan(i * n, n);
+            for (int k = 0; k < n; k++) room[k].Position = Vector2.Transform(local[k], m);
+        }
+        return n;
     }
 }

@@ -33,6 +33,7 @@ public abstract class Behaviour : Component
         {
             if (_enabled == value) return;
             _enabled = value;
+            Transform.StructureChanged();
             World.EnabledChanged(this);
         }
     }

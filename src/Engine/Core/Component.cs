@@ -24,6 +24,9 @@ public abstract class Component : EngineObject
 
     internal void Attach(GameObject owner) => _gameObject = owner;
 
+    /// <summary>The object, or null before the component is attached (setters run while a template is read).</summary>
+    internal GameObject? OwnerOrNull => _gameObject;
+
     /// <summary>Called right after the component is attached, before any hook; engine components set up here.</summary>
     internal protected virtual void OnAttached()
     {

@@ -62,10 +62,15 @@ public sealed class GameObject : EngineObject
         if (_activeSelf == active) return;
         bool was = ActiveInHierarchy;
         _activeSelf = active;
+        Transform.StructureChanged();
         World.ActivityChanged(this, was);
     }
 
-    internal void SetActiveSilently(bool active) => _activeSelf = active;
+    internal void SetActiveSilently(bool active)
+    {
+        _activeSelf = active;
+        Transform.StructureChanged();
+    }
 
     public T Add<T>() where T : Component, new() => (T)Add(typeof(T));
 
@@ -97,6 +102,7 @@ public sealed class GameObject : EngineObject
     {
         component.Attach(this);
         Components.Add(component);
+        Transform.StructureChanged();
         component.OnAttached();
         if (runHooks && component is Behaviour b && ActiveInHierarchy) World.Activate(b);
     }

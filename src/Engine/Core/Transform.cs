@@ -34,6 +34,38 @@ public sealed class Transform : Component
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
 
+    /// <summary>
+    /// Change flags the UI's frame walk reads and clears: <see cref="SelfChanged"/> when this transform's pose or
+    /// something drawn on its object changed, <see cref="BelowChanged"/> when a descendant's did. The walk skips every
+    /// subtree whose top has neither, so a frame where nothing moved visits almost nothing. Objects outside the UI keep
+    /// theirs set, so marking them stops at once.
+    /// </summary>
+    internal bool SelfChanged = true;
+    internal bool BelowChanged = true;
+
+    /// <summary>
+    /// The UI walk's note from its last full walk: the walk it was met in, and its one widget's kept state when the
+    /// object holds a lone widget and no panel or child (null otherwise), so a walk of changed paths reaches a moved
+    /// leaf without reading its object, components or children.
+    /// </summary>
+    internal int WalkStamp;
+    internal object? WalkLeaf;
+
+    /// <summary>
+    /// Counts changes to which objects exist, are active, carry enabled components, and to their parents and sibling
+    /// order anywhere: the UI walks every tree again in a frame after one, as the walk that skips cannot see them.
+    /// </summary>
+    internal static int StructureVersion { get; private set; }
+
+    internal static void StructureChanged() => StructureVersion++;
+
+    /// <summary>Flags this transform as changed and each ancestor as having a changed descendant, up to the first already flagged.</summary>
+    internal void MarkChanged()
+    {
+        SelfChanged = true;
+        for (Transform? t = Parent; t is not null && !t.BelowChanged; t = t.Parent) t.BelowChanged = true;
+    }
+
     public Transform? Parent { get; private set; }
 
     public Transform Root
@@ -57,6 +89,7 @@ public sealed class Transform : Component
         get => Parent is not null ? IndexOfSame(Parent.ChildList, this) : RootList() is { } list ? IndexOfSame(list, GameObject) : 0;
         set
         {
+            StructureChanged();
             if (Parent is not null)
             {
                 RemoveSame(Parent.ChildList, this);
@@ -79,37 +112,57 @@ public sealed class Transform : Component
     public Vector3 LocalPosition
     {
         get => _localPosition;
-        set => _localPosition = value;
+        set => SetLocalPosition(value);
     }
 
     public Quaternion LocalRotation
     {
         get => _localRotation;
-        set => _localRotation = Quaternion.Normalize(value);
+        set => SetLocalRotation(Quaternion.Normalize(value));
     }
 
     public Vector3 LocalScale
     {
         get => _localScale;
-        set => _localScale = value;
+        set
+        {
+            if (_localScale.Equals(value)) return;
+            _localScale = value;
+            MarkChanged();
+        }
     }
 
     public Vector3 LocalEuler
     {
         get => Quat.ToEuler(_localRotation);
-        set => _localRotation = Quat.FromEuler(value);
+        set => SetLocalRotation(Quat.FromEuler(value));
     }
 
     public Vector3 Position
     {
         get => Parent is null ? _localPosition : Vector3.Transform(_localPosition, Parent.LocalToWorld);
-        set => _localPosition = Parent is null ? value : Vector3.Transform(value, Parent.WorldToLocal);
+        set => SetLocalPosition(Parent is null ? value : Vector3.Transform(value, Parent.WorldToLocal));
     }
 
     public Quaternion Rotation
     {
         get => Parent is null ? _localRotation : Quaternion.Normalize(Parent.Rotation * _localRotation);
-        set => _localRotation = Parent is null ? Quaternion.Normalize(value) : Quaternion.Normalize(Quaternion.Inverse(Parent.Rotation) * value);
+        set => SetLocalRotation(Parent is null ? Quaternion.Normalize(value) : Quaternion.Normalize(Quaternion.Inverse(Parent.Rotation) * value));
+    }
+
+    // Equals, not ==: a NaN written over a NaN is no change, and a value written over itself marks nothing.
+    private void SetLocalPosition(Vector3 value)
+    {
+        if (_localPosition.Equals(value)) return;
+        _localPosition = value;
+        MarkChanged();
+    }
+
+    private void SetLocalRotation(Quaternion value)
+    {
+        if (_localRotation.Equals(value)) return;
+        _localRotation = value;
+        MarkChanged();
     }
 
     public Vector3 Euler
@@ -189,6 +242,8 @@ public sealed class Transform : Component
             if (parent.GameObject.InWorld != GameObject.InWorld)
                 throw new InvalidOperationException($"cannot parent \"{Name}\" across a template boundary");
         }
+        StructureChanged();
+        MarkChanged();
         Vector3 worldPos = Position;
         Quaternion worldRot = Rotation;
         Vector3 worldScale = WorldScale;
@@ -220,6 +275,7 @@ public sealed class Transform : Component
                 parentScale.Y != 0 ? worldScale.Y / parentScale.Y : 0,
                 parentScale.Z != 0 ? worldScale.Z / parentScale.Z : 0);
         }
+        MarkChanged();
         if (GameObject.InWorld) World.ActivityChanged(GameObject, wasActive);
     }
 
@@ -280,6 +336,7 @@ public sealed class Transform : Component
 
     internal void DetachForDestroy()
     {
+        StructureChanged();
         if (Parent is not null) RemoveSame(Parent.ChildList, this);
         else GameObject.RootScene?.RemoveRoot(GameObject);
         Parent = null;
@@ -287,6 +344,7 @@ public sealed class Transform : Component
 
     internal void SetParentRaw(Transform parent)
     {
+        StructureChanged();
         Parent = parent;
         parent.ChildList.Add(this);
     }

@@ -37,13 +37,24 @@ public sealed class Panel : Behaviour
     public float Alpha
     {
         get => _alpha;
-        set => _alpha = MathEx.Clamp01(value);
+        set
+        {
+            value = MathEx.Clamp01(value);
+            if (_alpha.Equals(value)) return;
+            _alpha = value;
+            Changed();
+        }
     }
 
     public PanelClip Clip
     {
         get => _clip;
-        set => _clip = value;
+        set
+        {
+            if (_clip == value) return;
+            _clip = value;
+            Changed();
+        }
     }
 
     /// <summary>Centre x, centre y, width, height in the panel's local units.</summary>
@@ -54,6 +65,7 @@ public sealed class Panel : Behaviour
         {
             if (_clipRegion == value) return;
             _clipRegion = value;
+            Changed();
             ClipMoved?.Invoke(this);
         }
     }
@@ -65,6 +77,7 @@ public sealed class Panel : Behaviour
         {
             if (_clipOffset == value) return;
             _clipOffset = value;
+            Changed();
             ClipMoved?.Invoke(this);
         }
     }
@@ -72,17 +85,32 @@ public sealed class Panel : Behaviour
     public Vector2 ClipSoftness
     {
         get => _clipSoftness;
-        set => _clipSoftness = Vector2.Max(Vector2.Zero, value);
+        set
+        {
+            value = Vector2.Max(Vector2.Zero, value);
+            if (_clipSoftness.Equals(value)) return;
+            _clipSoftness = value;
+            Changed();
+        }
     }
 
     /// <summary>0..1: scales the soft edge (cut-scene events tween it).</summary>
     public float ClipEffect
     {
         get => _clipEffect;
-        set => _clipEffect = MathEx.Clamp01(value);
+        set
+        {
+            value = MathEx.Clamp01(value);
+            if (_clipEffect.Equals(value)) return;
+            _clipEffect = value;
+            Changed();
+        }
     }
 
     public bool Clips => _clip == PanelClip.Soft;
+
+    // The UI's walk of changed paths meets the panel and everything below it in the next frame.
+    private void Changed() => OwnerOrNull?.Transform.MarkChanged();
 
     /// <summary>The render queue of the panel's first draw call in the last frame drawn (3000 upward in panel order).</summary>
     public int RenderQueue { get; internal set; } = 3000;

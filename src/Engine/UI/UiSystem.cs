@@ -46,6 +46,12 @@ internal static class UiSystem
         public QuadVertex[] BatchQuads = [];
         public GlyphQuad[] BatchGlyphs = [];
         public readonly List<Segment> Segments = new();
+        /// <summary>
+        /// In a frame that walked only the changed paths: the widgets met on them (the only ones that may draw
+        /// differently), and whether the panel's own alpha or clip changed, so that every widget of it is looked at.
+        /// </summary>
+        public readonly List<WidgetCache> Touched = new();
+        public bool AllStale;
     }
 
     /// <summary>A run of one panel's batch: quads of one texture or glyphs of one font.</summary>
@@ -80,6 +86,8 @@ internal static class UiSystem
         public bool Packed;
         /// <summary>Only the matrix changed since the geometry was last made: the rest of every corner still stands.</summary>
         public bool Moved;
+        /// <summary>The widget asked to be drawn again (geometry, colour) since its inputs were last compared.</summary>
+        public bool ContentChanged = true;
         /// <summary>
         /// The local corner positions alone, packed, for <see cref="LocalVersion"/>; made on the first move, so a moved
         /// widget reads a fourth of the bytes its full corners hold. <see cref="Affine"/>: quads only, every factor 1.
@@ -95,6 +103,11 @@ internal static class UiSystem
     private static readonly List<PanelNode> Nodes = new();
     private static readonly List<Widget> AnchoredEveryFrame = new();
     private static int _stamp;
+    /// <summary>The structure count and screen matrix the last full walk saw; a difference walks every tree again.</summary>
+    private static int _structureSeen = -1;
+    private static Matrix4x4 _toScreenSeen;
+    private static bool _walkAll = true;
+    private static readonly List<UiRoot> RootOrderBefore = new();
     private static bool _orderChanged = true;
     /// <summary>Counts depth changes, so a panel not walked when one happened still knows to sort again.</summary>
     private static int _depthChanges;
@@ -126,6 +139,7 @@ internal static class UiSystem
             }
         }
         _orderChanged = true;
+        _walkAll = true;
     }
 
     /// <summary>A widget's or panel's depth changed: the draw order is sorted again before the next draw.</summary>
@@ -220,9 +234,9 @@ internal static class UiSystem
 
     internal static void Collect()
     {
-        _stamp++;
-        int widgets = 0;
         IReadOnlyList<UiRoot> all = UiRoot.All;
+        RootOrderBefore.Clear();
+        RootOrderBefore.AddRange(RootOrder);
         RootOrder.Clear();
         for (int i = 0; i < all.Count; i++)
         {
@@ -232,10 +246,64 @@ internal static class UiSystem
             while (at > 0 && RootOrder[at - 1].InstanceId > r.InstanceId) at--;
             RootOrder.Insert(at, r);
         }
+        Matrix4x4 toScreen = UiCamera.WorldToScreenFor(UiCamera.Main);
+        bool full = _walkAll || _orderChanged || Transform.StructureVersion != _structureSeen || toScreen != _toScreenSeen
+            || RootOrder.Count != RootOrderBefore.Count;
+        for (int i = 0; !full && i < RootOrder.Count; i++)
+        {
+            // A root below another object moves with it, and may sit in another root's tree: walked in full.
+            full = !ReferenceEquals(RootOrder[i], RootOrderBefore[i]) || RootOrder[i].Transform.Parent is not null;
+        }
+        if (!full && WalkChanged(toScreen))
+        {
+            RefreshPanels(changedOnly: true, sorted: false);
+            return;
+        }
+        foreach (PanelNode n in Walk)
+        {
+            n.Touched.Clear();
+            n.AllStale = false;
+        }
+        bool sorted = WalkAll(toScreen);
+        _walkAll = false;
+        _structureSeen = Transform.StructureVersion;
+        _toScreenSeen = toScreen;
+        RefreshPanels(changedOnly: false, sorted);
+    }
+
+    /// <summary>
+    /// Walks only the paths to what changed since the last frame (no object, component, parent or order changed):
+    /// the widgets met are the only ones that may draw differently. False when it met what only a full walk sets up
+    /// (a panel or widget not met in the last full walk).
+    /// </summary>
+    private static bool WalkChanged(in Matrix4x4 toScreen)
+    {
+        foreach (UiRoot root in RootOrder)
+        {
+            if (!root.IsActiveAndEnabled) continue;
+            Transform rt = root.Transform;
+            if (!rt.SelfChanged && !rt.BelowChanged) continue;
+            if (!VisitChanged(rt, toScreen, null, 1f, root, false))
+            {
+                foreach (PanelNode n in Walk)
+                {
+                    n.Touched.Clear();
+                    n.AllStale = false;
+                }
+                return false;
+            }
+        }
+        return true;
+    }
+
+    /// <summary>Walks every tree, meeting each panel and widget; true when the panels were sorted again.</summary>
+    private static bool WalkAll(in Matrix4x4 toScreen)
+    {
+        _stamp++;
+        int widgets = 0;
         WalkBefore.Clear();
         WalkBefore.AddRange(Walk);
         Walk.Clear();
-        Matrix4x4 toScreen = UiCamera.WorldToScreenFor(UiCamera.Main);
         foreach (UiRoot root in RootOrder)
         {
             if (!root.IsActiveAndEnabled) continue;
@@ -256,7 +324,6 @@ internal static class UiSystem
         {
             if (n.Panel is not null && n.Depth != n.Panel.Depth) panelsChanged = true;
         }
-        bool sorted = false;
         if (panelsChanged)
         {
             Nodes.Clear();
@@ -267,8 +334,16 @@ internal static class UiSystem
                 while (at > 0 && Compare(Nodes[at - 1], n) > 0) at--;
                 Nodes.Insert(at, n);
             }
-            sorted = true;
         }
+        return panelsChanged;
+    }
+
+    /// <summary>
+    /// Sorts the panels' widgets where their set or a depth changed, makes again the geometry of those whose inputs
+    /// changed (after a walk of the changed paths only, just the widgets met on them) and rebuilds or patches batches.
+    /// </summary>
+    private static void RefreshPanels(bool changedOnly, bool sorted)
+    {
         int rebuiltWidgets = 0, rebuiltPanels = 0;
         foreach (PanelNode n in Nodes)
         {
@@ -287,9 +362,10 @@ internal static class UiSystem
                 sorted = true;
             }
             bool patched = false;
-            foreach (WidgetCache c in n.Widgets)
+            List<WidgetCache> looked = changedOnly && !n.AllStale && !n.BatchDirty ? n.Touched : n.Widgets;
+            foreach (WidgetCache c in looked)
             {
-                Remade remade = Refresh(n, c);
+                Remade remade = Refresh(n, c, changedOnly && !n.AllStale);
                 if (remade == Remade.No) continue;
                 rebuiltWidgets++;
                 if (remade == Remade.InPlace)
@@ -314,6 +390,9 @@ internal static class UiSystem
             if (n.BatchDirty) RebuildBatch(n);
             if (n.BatchDirty || patched) rebuiltPanels++;
             n.BatchDirty = false;
+            n.Membership = false;
+            n.Touched.Clear();
+            n.AllStale = false;
         }
         if (sorted) Sorts++;
         _orderChanged = false;
@@ -350,6 +429,13 @@ internal static class UiSystem
     {
         GameObject go = t.GameObject;
         if (!go.ActiveSelf || go.IsDestroyed) return;
+        // Hidden objects keep their flags: showing one is a change of structure, which walks everything again.
+        t.SelfChanged = false;
+        t.BelowChanged = false;
+        t.WalkStamp = _stamp;
+        t.WalkLeaf = null;
+        WidgetCache? lone = null;
+        int found = 0;
         Matrix4x4 m = LocalMatrix(t) * parentToScreen;
         // The lists themselves, read as spans: nothing in the walk adds or removes a component or a child.
         ReadOnlySpan<Component> components = CollectionsMarshal.AsSpan(go.Components);
@@ -360,18 +446,9 @@ internal static class UiSystem
                 PanelNode node = p.Node ??= new PanelNode { Panel = p };
                 Meet(node);
                 node.Order = p.InstanceId;
-                node.Alpha = (panel?.Alpha ?? 1f) * p.Alpha;
-                node.ClipRect = panel?.ClipRect;
-                node.Softness = Vector2.Zero;
-                if (p.Clips)
-                {
-                    Rect local = p.LocalClipRect;
-                    Rect screen = ScreenRect(local, m);
-                    node.ClipRect = panel?.ClipRect is { } outer ? Intersect(outer, screen) : screen;
-                    float k = m.M22;
-                    node.Softness = p.ClipSoftness * MathF.Abs(k) * p.ClipEffect;
-                }
+                SetPanelValues(node, p, panel, m);
                 panel = node;
+                found = 2;
             }
         }
         for (int i = 0; i < components.Length; i++)
@@ -401,19 +478,110 @@ internal static class UiSystem
                 panel.Membership = true;
             }
             c.Node = panel;
-            if (c.ToScreen != m || c.Alpha != alpha)
-            {
-                c.Moved = c.Valid && c.Alpha == alpha;
-                c.ToScreen = m;
-                c.Alpha = alpha;
-                c.Valid = false;
-            }
+            Place(c, m, alpha);
             AddWidget(panel, c);
+            lone = c;
+            found++;
             alpha *= w.Color.A;
             widgets++;
         }
         ReadOnlySpan<Transform> children = CollectionsMarshal.AsSpan(t.ChildList);
+        if (found == 1 && children.Length == 0) t.WalkLeaf = lone;
         for (int i = 0; i < children.Length; i++) Visit(children[i], in m, panel, alpha, root, ref implicitPanel, ref widgets);
+    }
+
+    /// <summary>
+    /// The walk of the changed paths: below a transform whose own pose or drawing changed, everything is met (its
+    /// matrix and alpha passed down may differ); elsewhere only children flagged as changed or holding a change. No
+    /// widget joins or leaves a panel here. False when it meets a panel or widget the last full walk did not.
+    /// </summary>
+    private static bool VisitChanged(Transform t, in Matrix4x4 parentToScreen, PanelNode? panel, float alpha, UiRoot root, bool changed)
+    {
+        GameObject go = t.GameObject;
+        if (!go.ActiveSelf || go.IsDestroyed) return true;
+        changed |= t.SelfChanged;
+        t.SelfChanged = false;
+        t.BelowChanged = false;
+        Matrix4x4 m = LocalMatrix(t) * parentToScreen;
+        ReadOnlySpan<Component> components = CollectionsMarshal.AsSpan(go.Components);
+        for (int i = 0; i < components.Length; i++)
+        {
+            if (components[i] is Panel p && p.Enabled && !p.IsDestroyed)
+            {
+                PanelNode? node = p.Node;
+                if (node is null || node.Stamp != _stamp) return false;
+                if (changed && SetPanelValues(node, p, panel, m)) node.AllStale = true;
+                panel = node;
+            }
+        }
+        for (int i = 0; i < components.Length; i++)
+        {
+            if (components[i] is not Widget w || !w.Enabled || w.IsDestroyed) continue;
+            if (panel is null)
+            {
+                panel = root.ImplicitPanel;
+                if (panel is null || panel.Stamp != _stamp) return false;
+            }
+            if (changed)
+            {
+                WidgetCache? c = w.RenderCache;
+                if (c is null || !ReferenceEquals(c.Node, panel)) return false;
+                Place(c, m, alpha);
+                panel.Touched.Add(c);
+            }
+            alpha *= w.Color.A;
+        }
+        ReadOnlySpan<Transform> children = CollectionsMarshal.AsSpan(t.ChildList);
+        for (int i = 0; i < children.Length; i++)
+        {
+            Transform child = children[i];
+            if (!changed && !child.SelfChanged && !child.BelowChanged) continue;
+            // Not met in the last full walk: hidden or off then, and so now, as nothing was shown since.
+            if (child.WalkStamp != _stamp) continue;
+            if (child.WalkLeaf is WidgetCache leaf)
+            {
+                bool moved = changed || child.SelfChanged;
+                child.SelfChanged = false;
+                child.BelowChanged = false;
+                if (!moved) continue;
+                PanelNode? at = panel ?? root.ImplicitPanel;
+                if (at is null || !ReferenceEquals(leaf.Node, at)) return false;
+                Place(leaf, LocalMatrix(child) * m, alpha);
+                at.Touched.Add(leaf);
+                continue;
+            }
+            if (!VisitChanged(child, in m, panel, alpha, root, changed)) return false;
+        }
+        return true;
+    }
+
+    /// <summary>A panel's alpha, clip rectangle and soft edge from the panel around it and its matrix; true when any changed.</summary>
+    private static bool SetPanelValues(PanelNode node, Panel p, PanelNode? outer, in Matrix4x4 m)
+    {
+        float alpha = (outer?.Alpha ?? 1f) * p.Alpha;
+        Rect? clip = outer?.ClipRect;
+        Vector2 softness = Vector2.Zero;
+        if (p.Clips)
+        {
+            Rect screen = ScreenRect(p.LocalClipRect, m);
+            clip = outer?.ClipRect is { } around ? Intersect(around, screen) : screen;
+            softness = p.ClipSoftness * MathF.Abs(m.M22) * p.ClipEffect;
+        }
+        bool changed = node.Alpha != alpha || node.ClipRect != clip || node.Softness != softness;
+        node.Alpha = alpha;
+        node.ClipRect = clip;
+        node.Softness = softness;
+        return changed;
+    }
+
+    /// <summary>Takes a widget's matrix and inherited alpha; a change of the matrix alone is a move, drawn in place.</summary>
+    private static void Place(WidgetCache c, in Matrix4x4 m, float alpha)
+    {
+        if (c.ToScreen == m && c.Alpha == alpha) return;
+        c.Moved = c.Valid && c.Alpha == alpha;
+        c.ToScreen = m;
+        c.Alpha = alpha;
+        c.Valid = false;
     }
 
     internal static Matrix4x4 LocalMatrix(Transform t)
@@ -526,9 +694,18 @@ internal static class UiSystem
     /// Makes a widget's screen geometry again when anything it was made from changed (its geometry, colour, matrix,
     /// inherited alpha, panel alpha or clip); true when it did.
     /// </summary>
-    private static Remade Refresh(PanelNode node, WidgetCache c)
+    private static Remade Refresh(PanelNode node, WidgetCache c, bool panelAsBefore)
     {
+        if (panelAsBefore && c.Moved && !c.ContentChanged && c.LocalVersion == c.GeometryVersion && !node.BatchDirty)
+        {
+            // Only its matrix changed, and its panel's alpha and clip stand: its own state need not be read again.
+            c.Moved = false;
+            if (MoveInPlace(node, c, null)) return Remade.InPlace;
+            c.Moved = true;
+        }
         Widget w = c.Widget;
+        // Cleared before the geometry is made, so a widget that asks again while it fills is looked at next frame too.
+        c.ContentChanged = false;
         UiGeometry g = w.Geometry;
         bool same = c.GeometryVersion == w.GeometryVersion && c.Color == w.Color && c.PanelAlpha == node.Alpha
             && c.Clip == node.ClipRect && c.Softness == node.Softness;
@@ -650,11 +827,11 @@ internal static class UiSystem
     /// written again, from the packed local positions, with the same product the full path makes. False when its room
     /// no longer holds one corner for each local corner (culled, faded out, clipped softly, drawn as a grid).
     /// </summary>
-    private static bool MoveInPlace(PanelNode node, WidgetCache c, UiGeometry g)
+    private static bool MoveInPlace(PanelNode node, WidgetCache c, UiGeometry? g)
     {
         if (c.LocalVersion != c.GeometryVersion)
         {
-            ReadOnlySpan<QuadVertex> q = CollectionsMarshal.AsSpan(g.Quads);
+            ReadOnlySpan<QuadVertex> q = CollectionsMarshal.AsSpan(g!.Quads);
             if (c.Local.Length != q.Length) c.Local = new Vector2[q.Length];
             for (int k = 0; k < q.Length; k++) c.Local[k] = q[k].Position;
             c.Affine = g.Glyphs.Count == 0 && AllAffine(q);

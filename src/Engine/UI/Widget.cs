@@ -162,7 +162,13 @@ public class Widget : Behaviour
         || (BottomAnchor?.IsSet ?? false) || (TopAnchor?.IsSet ?? false);
 
     /// <summary>Asks for the geometry to be built again before the next draw.</summary>
-    public void MarkChanged() => _geometryDirty = true;
+    public void MarkChanged()
+    {
+        _geometryDirty = true;
+        if (RenderCache is { } kept) kept.ContentChanged = true;
+        // The UI's walk of changed paths meets the widget (and what its alpha passes down) in the next frame.
+        OwnerOrNull?.Transform.MarkChanged();
+    }
 
     /// <summary>Rounds the position to whole units (subclasses also take their content's own size).</summary>
     public virtual void MakePixelPerfect()

@@ -90,6 +90,11 @@ public sealed class KeptDrawingTests : IDisposable
         "move it and resize the screen", "move it and grey it", "destroy the anchor's target", "move it and fade a parent",
         "move it, then move another and hide the first", "turn a nested panel off and on",
         "change the UI camera's size", "move the UI camera", "move the label and change its text", "move a distorted widget",
+        "move it deep in a still subtree", "move it in a subtree skipped the frame before",
+        "reparent it from a skipped subtree into a walked one", "destroy a widget, then a still frame",
+        "move it, then tint it", "move it, then move it and change the sprite", "hide it, then move it and its sibling",
+        "move it, then fade the panel", "move it, then scroll the clip", "move it, then fade its parent",
+        "move it after it asked again while filling",
     };
 
     private void Apply(string change)
@@ -292,6 +297,73 @@ public sealed class KeptDrawingTests : IDisposable
                 Frame();
                 _far.Transform.LocalPosition += new Vector3(5, 5, 0);
                 break;
+            case "move it deep in a still subtree":
+                Frame();
+                _inner.Transform.LocalPosition += new Vector3(2, -1, 0);
+                break;
+            case "move it in a subtree skipped the frame before":
+                _far.Transform.LocalPosition += new Vector3(3, 0, 0);
+                Frame();
+                _inner.Transform.LocalPosition += new Vector3(-2, 4, 0);
+                break;
+            case "reparent it from a skipped subtree into a walked one":
+                _far.Transform.LocalPosition += new Vector3(3, 0, 0);
+                Frame();
+                _far.Transform.LocalPosition += new Vector3(0, 3, 0);
+                _inner.Transform.SetParent(_far.Transform, false);
+                break;
+            case "destroy a widget, then a still frame":
+                EngineObject.DestroyNow(_far.GameObject);
+                Frame();
+                break;
+            case "move it, then tint it":
+                _far.Transform.LocalPosition += new Vector3(3, 0, 0);
+                Frame();
+                _far.Color = new Color(1, 0.25f, 0.5f, 1);
+                break;
+            case "move it, then move it and change the sprite":
+                _inner.Transform.LocalPosition += new Vector3(3, 0, 0);
+                Frame();
+                _inner.Transform.LocalPosition += new Vector3(0, 2, 0);
+                _inner.SpriteName = "btn_a";
+                break;
+            case "hide it, then move it and its sibling":
+                _far.GameObject.SetActive(false);
+                Frame();
+                _far.Transform.LocalPosition += new Vector3(5, 0, 0);
+                _bar.Transform.LocalPosition += new Vector3(0, -5, 0);
+                break;
+            case "move it, then fade the panel":
+                _far.Transform.LocalPosition += new Vector3(3, 0, 0);
+                Frame();
+                _ui.Panel.Alpha = 0.5f;
+                break;
+            case "move it, then scroll the clip":
+                _edge.Transform.LocalPosition += new Vector3(-3, 0, 0);
+                Frame();
+                _clipped.ClipOffset = new Vector2(0, 15);
+                break;
+            case "move it, then fade its parent":
+                _inner.Transform.LocalPosition += new Vector3(3, 0, 0);
+                Frame();
+                _near.Alpha = 0.6f;
+                break;
+            case "move it after it asked again while filling":
+                // The first fill asks for another; the second draws the corners shifted.
+                int fills = 0;
+                _far.AfterFill += (w, g) =>
+                {
+                    if (++fills == 1)
+                    {
+                        w.MarkChanged();
+                        return;
+                    }
+                    for (int k = 0; k < g.Quads.Count; k++) g.Quads[k] = g.Quads[k] with { Position = g.Quads[k].Position + new Vector2(3, 0) };
+                };
+                _far.MarkChanged();
+                Frame();
+                _far.Transform.LocalPosition += new Vector3(2, 0, 0);
+                break;
             default: throw new ArgumentException(change);
         }
     }
@@ -355,6 +427,51 @@ public sealed class KeptDrawingTests : IDisposable
         Assert.Equal(fresh.Commands, kept.Commands);
         Assert.Equal(fresh.Quads, kept.Quads);
         Assert.Equal(fresh.Glyphs, kept.Glyphs);
+    }
+
+    [Fact]
+    public void Frames_of_mixed_changes_draw_what_frames_from_nothing_draw()
+    {
+        // Runs of frames that walk only what changed, between frames made from nothing: whatever a frame skipped
+        // must still be drawn as it stands.
+        var random = new Random(31);
+        Sprite[] sprites = [_near, _far, _inner, _edge, _bar];
+        Widget[] widgets = [_near, _far, _inner, _edge, _bar, _label];
+        Transform[] parents = [_near.Transform, _ui.Panel.Transform, _clipped.Transform, _far.Transform];
+        string[] texts = ["kept", "other", "longer text"];
+        var done = new List<string>();
+        Frame();
+        for (int step = 0; step < 300; step++)
+        {
+            int ops = random.Next(4);
+            for (int k = 0; k < ops; k++)
+            {
+                Widget w = widgets[random.Next(widgets.Length)];
+                int op = random.Next(9);
+                done.Add($"{step}:{op}:{w.Name}");
+                switch (op)
+                {
+                    case 0:
+                    case 1:
+                        w.Transform.LocalPosition += new Vector3(random.Next(-6, 7), random.Next(-6, 7), 0);
+                        break;
+                    case 2: w.Alpha = 0.25f + random.Next(4) * 0.25f; break;
+                    case 3: w.GameObject.SetActive(!w.GameObject.ActiveSelf); break;
+                    case 4: _label.Text = texts[random.Next(texts.Length)]; break;
+                    case 5: _ui.Panel.Alpha = random.Next(2) == 0 ? 1f : 0.5f; break;
+                    case 6: _clipped.ClipOffset = new Vector2(random.Next(-20, 21), 0); break;
+                    case 7: sprites[random.Next(sprites.Length)].SpriteName = random.Next(2) == 0 ? "btn_a" : "btn_b"; break;
+                    default: _inner.Transform.SetParent(parents[random.Next(parents.Length)], false); break;
+                }
+            }
+            var kept = Frame();
+            if (step % 4 != 3) continue;
+            var fresh = Frame(fromNothing: true);
+            string trail = string.Join(" ", done.TakeLast(12));
+            Assert.True(fresh.Commands.SequenceEqual(kept.Commands), $"commands differ after {trail}");
+            Assert.True(fresh.Quads.SequenceEqual(kept.Quads), $"quads differ after {trail}");
+            Assert.True(fresh.Glyphs.SequenceEqual(kept.Glyphs), $"glyphs differ after {trail}");
+        }
     }
 
     [Fact]
