@@ -95,6 +95,11 @@ public sealed class KeptDrawingTests : IDisposable
         "move it, then tint it", "move it, then move it and change the sprite", "hide it, then move it and its sibling",
         "move it, then fade the panel", "move it, then scroll the clip", "move it, then fade its parent",
         "move it after it asked again while filling",
+        "dim the clip effect", "change the clip region", "swap the atlas", "change the font size", "mirror the root",
+        "turn it on while its parent moves", "show it while its parent moves", "add a panel to a walked object",
+        "add a sprite to a walked object", "destroy a widget component", "move a widget under a second root",
+        "move a clone made the frame before", "move it after its siblings were reordered", "load a scene past a kept root",
+        "show a texture", "move a texture widget",
     };
 
     private void Apply(string change)
@@ -364,6 +369,100 @@ public sealed class KeptDrawingTests : IDisposable
                 Frame();
                 _far.Transform.LocalPosition += new Vector3(2, 0, 0);
                 break;
+            case "dim the clip effect":
+                _clipped.ClipSoftness = new Vector2(60, 2);
+                Frame();
+                _clipped.ClipEffect = 0.8f;
+                break;
+            case "change the clip region": _clipped.ClipRegion = new Vector4(10, 0, 80, 100); break;
+            case "swap the atlas": _far.Atlas = PlaceholderArt.BuildAtlas([new("btn_b", 16, 48, 4)]); break;
+            case "change the font size": _label.FontSize = 31; break;
+            case "mirror the root": _ui.Root.Mirrored = true; break;
+            case "turn it on while its parent moves":
+                _inner.Enabled = false;
+                Frame();
+                _near.Transform.LocalPosition += new Vector3(4, 4, 0);
+                _inner.Enabled = true;
+                break;
+            case "show it while its parent moves":
+                _inner.GameObject.SetActive(false);
+                Frame();
+                _near.Transform.Parent!.LocalPosition += new Vector3(-4, 2, 0);
+                _inner.GameObject.SetActive(true);
+                break;
+            case "add a panel to a walked object":
+                // The group's widgets leave the outer panel for one drawn after it.
+                _near.Transform.Parent!.GameObject.Add<Panel>().Depth = 9;
+                break;
+            case "add a sprite to a walked object":
+                Sprite added = _near.Transform.Parent!.GameObject.Add<Sprite>();
+                added.Atlas = _far.Atlas;
+                added.SpriteName = "btn_a";
+                added.Width = 12;
+                added.Height = 12;
+                break;
+            case "destroy a widget component": EngineObject.DestroyNow(_far); break;
+            case "move a widget under a second root":
+            {
+                UiRoot second = UiRoot.Create("Second Root");
+                Panel panel = UiFixture.Child(second.GameObject, "Panel").Add<Panel>();
+                panel.Depth = 3;
+                Sprite s = UiFixture.Box(panel.GameObject, "second", 30, 30, 20, 20, collider: false);
+                s.Atlas = _far.Atlas;
+                s.SpriteName = "btn_a";
+                Frame();
+                Frame();
+                s.Transform.LocalPosition += new Vector3(5, -5, 0);
+                break;
+            }
+            case "move a clone made the frame before":
+            {
+                GameObject clone = EngineObject.Instantiate(_far.GameObject, _ui.Panel.Transform);
+                clone.Transform.LocalPosition = new Vector3(-60, -60, 0);
+                Frame();
+                clone.Transform.LocalPosition += new Vector3(3, 3, 0);
+                break;
+            }
+            case "move it after its siblings were reordered":
+                _far.Transform.SetAsFirstSibling();
+                _bar.Transform.SiblingIndex = 1;
+                Frame();
+                _far.Transform.LocalPosition += new Vector3(0, 6, 0);
+                break;
+            case "load a scene past a kept root":
+            {
+                // The fixture's root survives; a root of the scene and its widget go with the load.
+                Scenes.KeepAlive(_ui.Root.GameObject);
+                UiRoot gone = UiRoot.Create("Scene Root");
+                Sprite s = UiFixture.Box(UiFixture.Child(gone.GameObject, "Panel").Add<Panel>().GameObject, "gone", 0, 0, 30, 30, collider: false);
+                s.Atlas = _far.Atlas;
+                s.SpriteName = "btn_b";
+                Frame();
+                Scenes.Load("no such scene");
+                _far.Transform.LocalPosition += new Vector3(2, 0, 0);
+                break;
+            }
+            case "show a texture":
+            {
+                TextureWidget tw = UiFixture.Child(_ui.Panel.GameObject, "texture", 50, -50).Add<TextureWidget>();
+                tw.Width = 30;
+                tw.Height = 20;
+                Frame();
+                tw.Texture = Texture.White;
+                break;
+            }
+            case "move a texture widget":
+            {
+                TextureWidget tw = UiFixture.Child(_ui.Panel.GameObject, "texture", 50, -50).Add<TextureWidget>();
+                tw.Texture = Texture.White;
+                tw.Width = 30;
+                tw.Height = 20;
+                Frame();
+                tw.UvRect = new Rect(0, 0, 0.5f, 0.5f);
+                Frame();
+                tw.Transform.LocalPosition += new Vector3(-3, 7, 0);
+                break;
+            }
             default: throw new ArgumentException(change);
         }
     }
@@ -381,6 +480,49 @@ public sealed class KeptDrawingTests : IDisposable
         Assert.Equal(fresh.Glyphs, kept.Glyphs);
         bool differs = !before.Commands.SequenceEqual(kept.Commands) || !before.Quads.SequenceEqual(kept.Quads) || !before.Glyphs.SequenceEqual(kept.Glyphs);
         Assert.True(differs, $"\"{change}\" left the picture as it was");
+    }
+
+    [Theory]
+    [InlineData("change the layer")]
+    [InlineData("reorder siblings")]
+    [InlineData("keep the root alive")]
+    [InlineData("write the same pose")]
+    [InlineData("set the same text")]
+    [InlineData("turn a widget off and on")]
+    [InlineData("move it and back")]
+    public void A_change_that_alters_no_drawing_draws_as_before(string change)
+    {
+        var before = Frame();
+        switch (change)
+        {
+            case "change the layer": _far.GameObject.Layer = Layers.Of("Default"); break;
+            case "reorder siblings":
+                _far.Transform.SetAsFirstSibling();
+                _label.Transform.SiblingIndex = 1;
+                break;
+            case "keep the root alive": Scenes.KeepAlive(_ui.Root.GameObject); break;
+            case "write the same pose":
+                _far.Transform.LocalPosition = _far.Transform.LocalPosition;
+                _far.Transform.Position = _far.Transform.Position;
+                _near.Transform.LocalRotation = _near.Transform.LocalRotation;
+                break;
+            case "set the same text": _label.Text = "kept"; break;
+            case "turn a widget off and on":
+                _far.Enabled = false;
+                _far.Enabled = true;
+                break;
+            case "move it and back":
+                _inner.Transform.LocalPosition += new Vector3(5, 0, 0);
+                _inner.Transform.LocalPosition -= new Vector3(5, 0, 0);
+                break;
+            default: throw new ArgumentException(change);
+        }
+        var kept = Frame();
+        var fresh = Frame(fromNothing: true);
+        Assert.Equal(before.Commands, kept.Commands);
+        Assert.Equal(before.Quads, kept.Quads);
+        Assert.Equal(before.Glyphs, kept.Glyphs);
+        Assert.Equal(fresh.Quads, kept.Quads);
     }
 
     [Fact]
