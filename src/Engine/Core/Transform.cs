@@ -126,7 +126,7 @@ public sealed class Transform : Component
         get => _localScale;
         set
         {
-            if (_localScale.Equals(value)) return;
+            if (SameBits(_localScale, value)) return;
             _localScale = value;
             MarkChanged();
         }
@@ -150,17 +150,29 @@ public sealed class Transform : Component
         set => SetLocalRotation(Parent is null ? Quaternion.Normalize(value) : Quaternion.Normalize(Quaternion.Inverse(Parent.Rotation) * value));
     }
 
-    // Equals, not ==: a NaN written over a NaN is no change, and a value written over itself marks nothing.
+    // By bits, not == or Equals: a value written over itself (a NaN over the same NaN too) marks nothing, and a zero
+    // of the other sign is stored, as an angle taken from it differs by a half turn.
+    private static bool SameBits(Vector3 a, Vector3 b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
+
+    private static bool SameBits(Quaternion a, Quaternion b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z)
+        && BitConverter.SingleToInt32Bits(a.W) == BitConverter.SingleToInt32Bits(b.W);
+
     private void SetLocalPosition(Vector3 value)
     {
-        if (_localPosition.Equals(value)) return;
+        if (SameBits(_localPosition, value)) return;
         _localPosition = value;
         MarkChanged();
     }
 
     private void SetLocalRotation(Quaternion value)
     {
-        if (_localRotation.Equals(value)) return;
+        if (SameBits(_localRotation, value)) return;
         _localRotation = value;
         MarkChanged();
     }
