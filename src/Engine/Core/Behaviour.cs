@@ -33,7 +33,7 @@ public abstract class Behaviour : Component
         {
             if (_enabled == value) return;
             _enabled = value;
-            Transform.StructureChanged();
+            OwnerOrNull?.Transform.StructureChanged();
             World.EnabledChanged(this);
         }
     }

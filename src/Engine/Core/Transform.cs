@@ -57,7 +57,16 @@ public sealed class Transform : Component
     /// </summary>
     internal static int StructureVersion { get; private set; }
 
-    internal static void StructureChanged() => StructureVersion++;
+    /// <summary>
+    /// This object's activity, components, children or place among its siblings changed: counted only when the UI's
+    /// full walk has met it or its parent. Elsewhere (3D objects, effects, anything hidden under a hidden object) the
+    /// change cannot alter what the UI draws, and whatever comes into sight later does so by a change on an object
+    /// whose parent the walk has met, so a fight's effects switching on and off keep the UI's frames short.
+    /// </summary>
+    internal void StructureChanged()
+    {
+        if (WalkStamp != 0 || (Parent is { } p && p.WalkStamp != 0)) StructureVersion++;
+    }
 
     /// <summary>Flags this transform as changed and each ancestor as having a changed descendant, up to the first already flagged.</summary>
     internal void MarkChanged()
@@ -255,6 +264,7 @@ public sealed class Transform : Component
                 throw new InvalidOperationException($"cannot parent \"{Name}\" across a template boundary");
         }
         StructureChanged();
+        if (parent is not null && parent.WalkStamp != 0) StructureVersion++;
         MarkChanged();
         Vector3 worldPos = Position;
         Quaternion worldRot = Rotation;
@@ -356,8 +366,8 @@ public sealed class Transform : Component
 
     internal void SetParentRaw(Transform parent)
     {
-        StructureChanged();
         Parent = parent;
+        StructureChanged();
         parent.ChildList.Add(this);
     }
 }

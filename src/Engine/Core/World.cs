@@ -398,7 +398,7 @@ internal static class World
             if (b.Awoken) Call(b, static x => x.OnDestroy(), "OnDestroy");
         }
         c.GameObject.Components.Remove(c);
-        Transform.StructureChanged();
+        c.GameObject.Transform.StructureChanged();
         c.IsDestroyed = true;
         c.OnDetached();
     }

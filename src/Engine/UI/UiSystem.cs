@@ -126,6 +126,9 @@ internal static class UiSystem
     /// <summary>Times the draw order was sorted since start-up.</summary>
     public static int Sorts { get; private set; }
 
+    /// <summary>Frames since start-up that walked every tree rather than only the paths to what changed.</summary>
+    public static int FullWalks { get; private set; }
+
     /// <summary>Drops every kept geometry and order, so the next frame is made from nothing (tests compare the two).</summary>
     internal static void ForgetKept()
     {
@@ -265,6 +268,7 @@ internal static class UiSystem
             n.AllStale = false;
         }
         bool sorted = WalkAll(toScreen);
+        FullWalks++;
         _walkAll = false;
         _structureSeen = Transform.StructureVersion;
         _toScreenSeen = toScreen;

@@ -100,6 +100,9 @@ public sealed class KeptDrawingTests : IDisposable
         "add a sprite to a walked object", "destroy a widget component", "move a widget under a second root",
         "move a clone made the frame before", "move it after its siblings were reordered", "load a scene past a kept root",
         "show a texture", "move a texture widget",
+        "show a hidden object whose hidden child was shown", "move a sprite from a 3D object into the panel",
+        "add a sprite to a 3D object moved under the panel", "turn on a sprite of an object moved under the panel",
+        "show a clone of a hidden tree", "switch 3D objects, then move it",
     };
 
     private void Apply(string change)
@@ -463,6 +466,81 @@ public sealed class KeptDrawingTests : IDisposable
                 tw.Transform.LocalPosition += new Vector3(-3, 7, 0);
                 break;
             }
+            case "show a hidden object whose hidden child was shown":
+            {
+                // Neither was ever drawn: the child comes into sight through its parent, shown under a walked panel.
+                GameObject hidden = UiFixture.Child(_ui.Panel.GameObject, "hidden", -30, 30);
+                hidden.SetActive(false);
+                Sprite child = UiFixture.Box(hidden, "child", 0, 0, 16, 16, collider: false);
+                child.Atlas = _far.Atlas;
+                child.SpriteName = "btn_a";
+                child.GameObject.SetActive(false);
+                Frame();
+                child.GameObject.SetActive(true);
+                Frame();
+                hidden.SetActive(true);
+                break;
+            }
+            case "move a sprite from a 3D object into the panel":
+            {
+                var model = new GameObject("model");
+                Sprite s = UiFixture.Box(model, "carried", 0, 0, 16, 16, collider: false);
+                s.Atlas = _far.Atlas;
+                s.SpriteName = "btn_b";
+                Frame();
+                model.SetActive(false);
+                model.SetActive(true);
+                Frame();
+                s.Transform.SetParent(_ui.Panel.Transform, false);
+                break;
+            }
+            case "add a sprite to a 3D object moved under the panel":
+            {
+                var model = new GameObject("model");
+                model.Transform.SetParent(_ui.Panel.Transform, false);
+                Frame();
+                Sprite s = model.Add<Sprite>();
+                s.Atlas = _far.Atlas;
+                s.SpriteName = "btn_a";
+                break;
+            }
+            case "turn on a sprite of an object moved under the panel":
+            {
+                var model = new GameObject("model");
+                Sprite s = model.Add<Sprite>();
+                s.Atlas = _far.Atlas;
+                s.SpriteName = "btn_a";
+                s.Enabled = false;
+                Frame();
+                model.Transform.SetParent(_ui.Panel.Transform, false);
+                Frame();
+                s.Enabled = true;
+                break;
+            }
+            case "show a clone of a hidden tree":
+            {
+                _near.GameObject.SetActive(false);
+                Frame();
+                GameObject copy = EngineObject.Instantiate(_near.GameObject, _ui.Panel.Transform);
+                Frame();
+                copy.Transform.FindPath("inner")!.LocalPosition += new Vector3(2, 2, 0);
+                Frame();
+                copy.SetActive(true);
+                break;
+            }
+            case "switch 3D objects, then move it":
+            {
+                var model = new GameObject("model");
+                var part = new GameObject("part");
+                part.Transform.SetParent(model.Transform, false);
+                Frame();
+                model.SetActive(false);
+                part.Add<BoxCollider>();
+                EngineObject.DestroyNow(part);
+                Frame();
+                _inner.Transform.LocalPosition += new Vector3(1, -2, 0);
+                break;
+            }
             default: throw new ArgumentException(change);
         }
     }
@@ -523,6 +601,46 @@ public sealed class KeptDrawingTests : IDisposable
         Assert.Equal(before.Quads, kept.Quads);
         Assert.Equal(before.Glyphs, kept.Glyphs);
         Assert.Equal(fresh.Quads, kept.Quads);
+    }
+
+    [Theory]
+    [InlineData("switch a 3D object", false)]
+    [InlineData("add to a 3D object and destroy its child", false)]
+    [InlineData("reparent among 3D objects", false)]
+    [InlineData("switch a hidden UI object's child", false)]
+    [InlineData("switch a UI object", true)]
+    [InlineData("move a 3D object under the UI", true)]
+    [InlineData("turn off a widget", true)]
+    public void Only_changes_that_can_reach_the_UI_walk_every_tree_again(string change, bool walksAll)
+    {
+        var model = new GameObject("model");
+        var part = new GameObject("part");
+        part.Transform.SetParent(model.Transform, false);
+        GameObject hidden = UiFixture.Child(_ui.Panel.GameObject, "hidden");
+        GameObject hiddenChild = UiFixture.Child(hidden, "hidden child");
+        hidden.SetActive(false);
+        Frame();
+        Frame();
+        int walks = UiSystem.FullWalks;
+        switch (change)
+        {
+            case "switch a 3D object":
+                model.SetActive(false);
+                model.SetActive(true);
+                break;
+            case "add to a 3D object and destroy its child":
+                model.Add<BoxCollider>();
+                EngineObject.DestroyNow(part);
+                break;
+            case "reparent among 3D objects": part.Transform.SetParent(null, false); break;
+            case "switch a hidden UI object's child": hiddenChild.SetActive(false); break;
+            case "switch a UI object": hidden.SetActive(true); break;
+            case "move a 3D object under the UI": part.Transform.SetParent(_ui.Panel.Transform, false); break;
+            case "turn off a widget": _far.Enabled = false; break;
+            default: throw new ArgumentException(change);
+        }
+        Frame();
+        Assert.Equal(walksAll ? walks + 1 : walks, UiSystem.FullWalks);
     }
 
     [Fact]
