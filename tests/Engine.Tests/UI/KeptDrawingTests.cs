@@ -62,10 +62,10 @@ public sealed class KeptDrawingTests : IDisposable
 
     public void Dispose() => _ui.Dispose();
 
-    private static (DrawCommand[] Commands, QuadVertex[] Quads, GlyphQuad[] Glyphs) Frame(bool fromNothing = false)
+    private static (DrawCommand[] Commands, QuadVertex[] Quads, GlyphQuad[] Glyphs) Frame(bool fromNothing = false, bool layout = true)
     {
         if (fromNothing) UiSystem.ForgetKept();
-        UiSystem.Layout();
+        if (layout) UiSystem.Layout();
         UiSystem.Collect();
         var list = new DrawList();
         UiSystem.Emit(list);
@@ -727,6 +727,68 @@ public sealed class KeptDrawingTests : IDisposable
             var kept = Frame();
             if (step % 4 != 3) continue;
             var fresh = Frame(fromNothing: true);
+            string trail = string.Join(" ", done.TakeLast(12));
+            Assert.True(fresh.Commands.SequenceEqual(kept.Commands), $"commands differ after {trail}");
+            Assert.True(fresh.Quads.SequenceEqual(kept.Quads), $"quads differ after {trail}");
+            Assert.True(fresh.Glyphs.SequenceEqual(kept.Glyphs), $"glyphs differ after {trail}");
+        }
+    }
+
+    [Fact]
+    public void Frames_of_objects_coming_and_going_draw_what_frames_from_nothing_draw()
+    {
+        // Objects shown, hidden, turned off, copied, destroyed and carried between the UI and a 3D object, among
+        // moves, depths and panel changes: the walk that skips must meet everything that came into sight.
+        var random = new Random(3131);
+        var model = new GameObject("model");
+        Sprite[] sprites = [_near, _far, _inner, _edge, _bar];
+        Transform[] parents = [_near.Transform, _ui.Panel.Transform, _clipped.Transform, model.Transform, _far.Transform];
+        var clones = new List<GameObject>();
+        var done = new List<string>();
+        Frame();
+        for (int step = 0; step < 300; step++)
+        {
+            int ops = random.Next(4);
+            for (int k = 0; k < ops; k++)
+            {
+                Sprite w = sprites[random.Next(sprites.Length)];
+                int op = random.Next(12);
+                done.Add($"{step}:{op}:{w.Name}");
+                switch (op)
+                {
+                    case 0: w.Transform.LocalPosition += new Vector3(random.Next(-6, 7), random.Next(-6, 7), 0); break;
+                    case 1: w.Enabled = !w.Enabled; break;
+                    case 2: w.GameObject.SetActive(!w.GameObject.ActiveSelf); break;
+                    case 3: w.Depth = random.Next(-2, 6); break;
+                    case 4:
+                        Transform to = parents[random.Next(parents.Length)];
+                        if (!to.IsChildOf(w.Transform)) w.Transform.SetParent(to, random.Next(2) == 0);
+                        break;
+                    case 5: model.SetActive(!model.ActiveSelf); break;
+                    case 6:
+                        GameObject copy = EngineObject.Instantiate(w.GameObject, parents[random.Next(parents.Length)]);
+                        if (random.Next(2) == 0) copy.SetActive(!copy.ActiveSelf);
+                        clones.Add(copy);
+                        break;
+                    case 7:
+                        if (clones.Count > 0)
+                        {
+                            int at = random.Next(clones.Count);
+                            EngineObject.DestroyNow(clones[at]);
+                            clones.RemoveAt(at);
+                        }
+                        break;
+                    case 8: _clipped.Transform.LocalPosition += new Vector3(random.Next(-4, 5), 0, 0); break;
+                    case 9: _clipped.ClipEffect = random.Next(3) * 0.5f; break;
+                    case 10: w.Transform.SiblingIndex = random.Next(3); break;
+                    default: _clipped.Depth = random.Next(-1, 7); break;
+                }
+            }
+            var kept = Frame();
+            if (step % 3 != 2) continue;
+            // Made from nothing without laying out again: an anchored widget whose target went far off settles over
+            // several layouts, and this compares drawings of one state.
+            var fresh = Frame(fromNothing: true, layout: false);
             string trail = string.Join(" ", done.TakeLast(12));
             Assert.True(fresh.Commands.SequenceEqual(kept.Commands), $"commands differ after {trail}");
             Assert.True(fresh.Quads.SequenceEqual(kept.Quads), $"quads differ after {trail}");
