@@ -206,7 +206,22 @@ public class Widget : Behaviour
         Vector2 p = PivotOffset;
         Width = (int)MathF.Round((right - left) / sx);
         Height = (int)MathF.Round((top - bottom) / sy);
-        Transform.LocalPosition = new Vector3(left + p.X * (right - left), bottom + p.Y * (top - bottom), pos.Z);
+        bool l = LeftAnchor?.IsSet ?? false, r = RightAnchor?.IsSet ?? false;
+        bool b = BottomAnchor?.IsSet ?? false, t = TopAnchor?.IsSet ?? false;
+        Transform.LocalPosition = new Vector3(
+            Place(left, right, l, r, Width * sx, p.X), Place(bottom, top, b, t, Height * sy, p.Y), pos.Z);
+    }
+
+    /// <summary>
+    /// The pivot's place between two edges. With one edge anchored, the free one stays where it is and the size (whole
+    /// units) is measured from it; placed between the two, the free edge would move by half the rounding, or by half
+    /// the overshoot once the target passes it, in every frame, and the widget would creep or run away.
+    /// </summary>
+    private static float Place(float low, float high, bool lowAnchored, bool highAnchored, float size, float pivot)
+    {
+        if (highAnchored && !lowAnchored) return low + pivot * size;
+        if (lowAnchored && !highAnchored) return high - (1 - pivot) * size;
+        return low + pivot * (high - low);
     }
 
     private static float Edge(WidgetAnchor anchor, Matrix4x4 toLocal, bool horizontal)

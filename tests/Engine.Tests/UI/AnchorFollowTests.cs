@@ -152,4 +152,27 @@ public sealed class AnchorFollowTests : IDisposable
         MoveTargetAndStep();
         Assert.Equal(Left(_target), Right(follower), 3);
     }
+
+    [Theory]
+    [InlineData("a fractional edge", 100.3f, 0f)]
+    [InlineData("a fractional edge above a scaled parent", 97.7f, 0f)]
+    [InlineData("an edge past its free edge", -300f, 0f)]
+    [InlineData("a fractional edge, pivot left", 100.3f, -1f)]
+    public void A_widget_with_a_free_edge_settles_in_one_frame_and_keeps_that_edge(string target, float x, float pivot)
+    {
+        // Its size is whole units, so its right edge lands near the target's; its left edge, anchored to nothing,
+        // stays, and the frames after draw it where it stands.
+        if (target.Contains("scaled")) _first.Transform.Parent!.LocalScale = new Vector3(1.5f, 1, 1);
+        if (pivot < 0) _first.Pivot = Pivot.Left;
+        _ui.Host.Step();
+        float left = Left(_first);
+        _target.Transform.LocalPosition = new Vector3(x, 0, 0);
+        _ui.Host.Step();
+        Vector3 settled = _first.Transform.LocalPosition;
+        int width = _first.Width;
+        _ui.Host.Run(4);
+        Assert.Equal(settled, _first.Transform.LocalPosition);
+        Assert.Equal(width, _first.Width);
+        Assert.Equal(left, Left(_first), 4);
+    }
 }
