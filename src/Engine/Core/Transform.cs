@@ -53,7 +53,8 @@ public sealed class Transform : Component
 
     /// <summary>
     /// Counts changes to which objects exist, are active, carry enabled components, and to their parents and sibling
-    /// order anywhere: the UI walks every tree again in a frame after one, as the walk that skips cannot see them.
+    /// order, where the UI's walk has been (see <see cref="StructureChanged"/>): the UI walks every tree again in a
+    /// frame after one, as the walk that skips cannot see them. Objects it has met keep their stamp (0: never met).
     /// </summary>
     internal static int StructureVersion { get; private set; }
 
