@@ -29,13 +29,38 @@ public class CoreLover
     public CoreSprite? GetTarget()
     {
         if (m_self is null) return null;
-        if (!InOrder()) SortByHp();
-        foreach (CoreSprite unit in m_sprite_list)
+        int count = m_sprite_list.Count;
+        if (count > OwnSortLimit)
         {
-            if (unit.GetTeam() != m_self.GetTeam() || !Wounded(unit)) continue;
-            if (Vector3.Distance(unit.GetPos(), m_self.GetPos()) <= m_self.GetIOE()) return unit;
+            if (!InOrder()) m_sprite_list.Sort(_compass);
+            return Choose();
+        }
+        // The HP points are read once into a row of their own: the order test, the sort's comparisons and the choice
+        // then read them side by side instead of reaching into every unit again.
+        Span<int> hp = stackalloc int[OwnSortLimit];
+        hp = hp[..count];
+        Span<CoreSprite> units = CollectionsMarshal.AsSpan(m_sprite_list);
+        for (int i = 0; i < count; i++) hp[i] = units[i].GetHp();
+        if (!InOrder(hp) && count > 1) Sort(hp, units);
+        bool team = m_self.GetTeam();
+        Vector3 pos = m_self.GetPos();
+        for (int i = 0; i < count; i++)
+        {
+            CoreSprite unit = units[i];
+            if (hp[i] <= 0 || hp[i] >= unit.GetMaxHp() || unit.GetTeam() != team) continue;
+            if (Vector3.Distance(unit.GetPos(), pos) <= m_self.GetIOE()) return unit;
         }
         return Wounded(m_self) ? m_self : null;
+    }
+
+    private CoreSprite? Choose()
+    {
+        foreach (CoreSprite unit in m_sprite_list)
+        {
+            if (unit.GetTeam() != m_self!.GetTeam() || !Wounded(unit)) continue;
+            if (Vector3.Distance(unit.GetPos(), m_self.GetPos()) <= m_self.GetIOE()) return unit;
+        }
+        return Wounded(m_self!) ? m_self : null;
     }
 
     /// <summary>
@@ -56,104 +81,148 @@ public class CoreLover
         return true;
     }
 
+    private static bool InOrder(ReadOnlySpan<int> _hp)
+    {
+        bool tiesKept = _hp.Length <= InsertionSortLimit;
+        for (int i = 1; i < _hp.Length; i++)
+        {
+            if (_hp[i - 1] > _hp[i] || (_hp[i - 1] == _hp[i] && !tiesKept)) return false;
+        }
+        return true;
+    }
+
     /// <summary>
-    /// Longest list <see cref="SortByHp"/> orders itself: up to 16 + 2 (log2 n + 1) items the runtime's sort never
+    /// Longest list <see cref="GetTarget"/> orders itself: up to 16 + 2 (log2 n + 1) items the runtime's sort never
     /// falls back to its heap sort, whose steps are not repeated here.
     /// </summary>
     private const int OwnSortLimit = 26;
 
     /// <summary>
-    /// The runtime's introspective sort by <see cref="_compass"/>, step for step, on the HP points themselves: equal
-    /// items end in the same order as <see cref="List{T}.Sort(Comparison{T})"/> leaves them (the next choice depends on
-    /// it), without a delegate call per comparison. Longer lists go to the runtime's sort.
+    /// The HP points the last sort started from, and where each unit went: the HP change only when blows land, while the
+    /// teammates are sorted on every AI tick, and the runtime's sort moves items by their keys alone, so the same points
+    /// in the same order are moved the same way again.
     /// </summary>
-    private void SortByHp()
+    private readonly int[] m_sorted_from = new int[OwnSortLimit];
+    private readonly int[] m_moves = new int[OwnSortLimit];
+    private int m_sorted_count = -1;
+    private readonly CoreSprite[] m_scratch = new CoreSprite[OwnSortLimit];
+
+    private void Sort(Span<int> hp, Span<CoreSprite> units)
     {
-        if (m_sprite_list.Count > OwnSortLimit)
+        int count = hp.Length;
+        Span<int> moves = m_moves.AsSpan(0, count);
+        if (count != m_sorted_count || !hp.SequenceEqual(m_sorted_from.AsSpan(0, count)))
         {
-            m_sprite_list.Sort(_compass);
-            return;
+            hp.CopyTo(m_sorted_from);
+            m_sorted_count = count;
+            Span<int> keys = stackalloc int[OwnSortLimit];
+            keys = keys[..count];
+            hp.CopyTo(keys);
+            for (int i = 0; i < count; i++) moves[i] = i;
+            IntroSort(keys, moves);
         }
-        Span<CoreSprite> keys = CollectionsMarshal.AsSpan(m_sprite_list);
-        if (keys.Length > 1) IntroSort(keys);
+        Span<int> hpBefore = stackalloc int[OwnSortLimit];
+        hpBefore = hpBefore[..count];
+        hp.CopyTo(hpBefore);
+        CoreSprite[] scratch = m_scratch;
+        units.CopyTo(scratch);
+        for (int i = 0; i < count; i++)
+        {
+            int from = moves[i];
+            if (from == i) continue;
+            units[i] = scratch[from];
+            hp[i] = hpBefore[from];
+        }
+        Array.Clear(scratch, 0, count);
     }
 
-    private static void IntroSort(Span<CoreSprite> keys)
+    /// <summary>
+    /// The runtime's introspective sort by <see cref="_compass"/>, step for step, on the HP points read beforehand,
+    /// moving each unit's place with its points: equal items end in the same order as
+    /// <see cref="List{T}.Sort(Comparison{T})"/> leaves them (the next choice depends on it), without a delegate call
+    /// per comparison. Longer lists go to the runtime's sort.
+    /// </summary>
+    private static void IntroSort(Span<int> hp, Span<int> places)
     {
-        int size = keys.Length;
+        int size = hp.Length;
         while (size > 1)
         {
             if (size <= InsertionSortLimit)
             {
                 if (size == 2)
                 {
-                    SwapIfGreater(keys, 0, 1);
+                    SwapIfGreater(hp, places, 0, 1);
                     return;
                 }
                 if (size == 3)
                 {
-                    SwapIfGreater(keys, 0, 1);
-                    SwapIfGreater(keys, 0, 2);
-                    SwapIfGreater(keys, 1, 2);
+                    SwapIfGreater(hp, places, 0, 1);
+                    SwapIfGreater(hp, places, 0, 2);
+                    SwapIfGreater(hp, places, 1, 2);
                     return;
                 }
-                InsertionSort(keys[..size]);
+                InsertionSort(hp[..size], places[..size]);
                 return;
             }
-            int p = Partition(keys[..size]);
-            IntroSort(keys[(p + 1)..size]);
+            int p = Partition(hp[..size], places[..size]);
+            IntroSort(hp[(p + 1)..size], places[(p + 1)..size]);
             size = p;
         }
     }
 
-    private static int Partition(Span<CoreSprite> keys)
+    private static int Partition(Span<int> hp, Span<int> places)
     {
-        int hi = keys.Length - 1;
+        int hi = hp.Length - 1;
         int middle = hi >> 1;
-        SwapIfGreater(keys, 0, middle);
-        SwapIfGreater(keys, 0, hi);
-        SwapIfGreater(keys, middle, hi);
-        CoreSprite pivot = keys[middle];
-        int pivotHp = pivot.GetHp();
-        Swap(keys, middle, hi - 1);
+        SwapIfGreater(hp, places, 0, middle);
+        SwapIfGreater(hp, places, 0, hi);
+        SwapIfGreater(hp, places, middle, hi);
+        int pivotHp = hp[middle];
+        Swap(hp, places, middle, hi - 1);
         int left = 0, right = hi - 1;
         while (left < right)
         {
-            while (keys[++left].GetHp() < pivotHp)
+            while (hp[++left] < pivotHp)
             {
             }
-            while (pivotHp < keys[--right].GetHp())
+            while (pivotHp < hp[--right])
             {
             }
             if (left >= right) break;
-            Swap(keys, left, right);
+            Swap(hp, places, left, right);
         }
-        if (left != hi - 1) Swap(keys, left, hi - 1);
+        if (left != hi - 1) Swap(hp, places, left, hi - 1);
         return left;
     }
 
-    private static void InsertionSort(Span<CoreSprite> keys)
+    private static void InsertionSort(Span<int> hp, Span<int> places)
     {
-        for (int i = 0; i < keys.Length - 1; i++)
+        for (int i = 0; i < hp.Length - 1; i++)
         {
-            CoreSprite t = keys[i + 1];
-            int hp = t.GetHp();
+            int t = places[i + 1];
+            int key = hp[i + 1];
             int j = i;
-            while (j >= 0 && hp < keys[j].GetHp())
+            while (j >= 0 && key < hp[j])
             {
-                keys[j + 1] = keys[j];
+                places[j + 1] = places[j];
+                hp[j + 1] = hp[j];
                 j--;
             }
-            keys[j + 1] = t;
+            places[j + 1] = t;
+            hp[j + 1] = key;
         }
     }
 
-    private static void SwapIfGreater(Span<CoreSprite> keys, int i, int j)
+    private static void SwapIfGreater(Span<int> hp, Span<int> places, int i, int j)
     {
-        if (keys[i].GetHp() > keys[j].GetHp()) Swap(keys, i, j);
+        if (hp[i] > hp[j]) Swap(hp, places, i, j);
     }
 
-    private static void Swap(Span<CoreSprite> keys, int i, int j) => (keys[i], keys[j]) = (keys[j], keys[i]);
+    private static void Swap(Span<int> hp, Span<int> places, int i, int j)
+    {
+        (hp[i], hp[j]) = (hp[j], hp[i]);
+        (places[i], places[j]) = (places[j], places[i]);
+    }
 
     private static bool Wounded(CoreSprite _unit) => _unit.GetHp() > 0 && _unit.GetHp() < _unit.GetMaxHp();
 }

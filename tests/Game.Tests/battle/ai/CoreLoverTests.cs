@@ -72,10 +72,16 @@ public sealed class CoreLoverTests : IDisposable
             // Few distinct values, so most rounds are full of ties; some rounds keep the last order's values.
             if (round % 4 != 3)
                 foreach (CoreSprite mate in mates) mate.UpdateHp(100 * random.Next(1, 4));
-            var expected = new List<CoreSprite>(lover.m_sprite_list);
-            expected.Sort(CoreLover._compass);
-            lover.GetTarget();
-            Assert.Equal(expected.Select(u => u.GetID()), lover.m_sprite_list.Select(u => u.GetID()));
+            // Unchanged points are sorted again on the next ticks too: the same points in the same order must move
+            // the same way, also when the list was reordered from outside in between.
+            for (int again = 0; again < (round % 4 == 3 ? 3 : 1); again++)
+            {
+                if (again == 2) lover.m_sprite_list.Reverse();
+                var expected = new List<CoreSprite>(lover.m_sprite_list);
+                expected.Sort(CoreLover._compass);
+                lover.GetTarget();
+                Assert.Equal(expected.Select(u => u.GetID()), lover.m_sprite_list.Select(u => u.GetID()));
+            }
         }
     }
 }
