@@ -23,6 +23,12 @@ public class CoreHater : ICoreHate
     public readonly Dictionary<CoreSprite, CoreHate> m_hate_dic = new(ReferenceEqualityComparer.Instance);
     public readonly List<CoreSprite> m_remove_list = new();
 
+    /// <summary>
+    /// The entries' sequences that still have gains to fade. Each sequence fades on its own, so fading only these, in
+    /// any order, leaves every total as fading all entries does.
+    /// </summary>
+    private readonly List<HateSequence> m_fading = new();
+
     public CoreHater()
     {
     }
@@ -140,7 +146,12 @@ public class CoreHater : ICoreHate
 
     public void Update(float _time)
     {
-        foreach (CoreHate entry in m_hate_dic.Values) entry.hates.Update(_time);
+        for (int i = m_fading.Count - 1; i >= 0; i--)
+        {
+            HateSequence hates = m_fading[i];
+            hates.Update(_time);
+            if (hates.FadedOut()) m_fading.RemoveAt(i);
+        }
     }
 
     public void ChangeTarget(CoreEngine coreEngine)
@@ -196,11 +207,13 @@ public class CoreHater : ICoreHate
         CoreHate entry = AiPool<CoreHate>.Get();
         entry.target = _target;
         m_hate_dic.Add(_target, entry);
+        entry.hates.Join(m_fading);
         return entry;
     }
 
     private static void Drop(CoreHate _entry)
     {
+        _entry.hates.Leave();
         _entry.Reset();
         AiPool<CoreHate>.Release(_entry);
     }

@@ -16,6 +16,44 @@ public class HateSequence
     private float m_total;
     private bool m_total_valid;
 
+    /// <summary>
+    /// The list of its hate list's sequences with gains left, which this sequence is on while it has gains: most
+    /// entries of a hate list never gain hate (noticed enemies that never hit), and a hate list fades only these.
+    /// </summary>
+    private List<HateSequence>? m_fading;
+    private bool m_on_fading;
+
+    /// <summary>Puts the sequence under a hate list, on its fading list while it has gains.</summary>
+    internal void Join(List<HateSequence> _fading)
+    {
+        Leave();
+        m_fading = _fading;
+        if (m_hate_list.Count > 0) OnFading();
+    }
+
+    /// <summary>Takes the sequence from its hate list's fading list, as its entry leaves the list.</summary>
+    internal void Leave()
+    {
+        if (m_on_fading) m_fading!.Remove(this);
+        m_on_fading = false;
+        m_fading = null;
+    }
+
+    /// <summary>True when the fading step left no gain, and the sequence went from its hate list's fading list.</summary>
+    internal bool FadedOut()
+    {
+        if (m_hate_list.Count > 0) return false;
+        m_on_fading = false;
+        return true;
+    }
+
+    private void OnFading()
+    {
+        if (m_on_fading || m_fading is null) return;
+        m_fading.Add(this);
+        m_on_fading = true;
+    }
+
     public void AddHate(float _hate)
     {
         CoreHateInfo info = AiPool<CoreHateInfo>.Get();
@@ -24,6 +62,7 @@ public class HateSequence
         info.tick = FadeStep;
         m_hate_list.Add(info);
         m_total_valid = false;
+        OnFading();
     }
 
     public float GetHate()

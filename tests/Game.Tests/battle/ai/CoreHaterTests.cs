@@ -147,6 +147,40 @@ public sealed class CoreHaterTests : IDisposable
     }
 
     /// <summary>
+    /// A hate list fades only the entries with gains left: an entry whose gains all faded must fade again after a new
+    /// gain, and an entry that left for the pool and now serves another list must be faded by that list alone.
+    /// </summary>
+    [Fact]
+    public void Gains_fade_again_after_an_entry_faded_out_and_a_reused_entry_fades_only_in_its_new_list()
+    {
+        (CoreHater hater, CoreSprite a, CoreSprite b) = TwoRivals();
+        hater.ForceChange(a, 10f, false);
+        for (int step = 0; step < 101; step++) hater.Update(0.1f);
+        Assert.Equal(0f, hater.m_hate_dic[a].hates.GetHate());
+        Assert.Empty(hater.m_hate_dic[a].hates.m_hate_list);
+
+        hater.ForceChange(a, 20f, false);
+        hater.ForceChange(b, 30f, false);
+        for (int step = 0; step < 21; step++) hater.Update(0.1f);
+        Assert.Equal(16f, hater.m_hate_dic[a].hates.GetHate(), 3);
+        Assert.Equal(24f, hater.m_hate_dic[b].hates.GetHate(), 3);
+
+        HateSequence left = hater.m_hate_dic[b].hates;
+        hater.Remove(b);
+        var other = new CoreHater(f.Monster(501, 5f, sid: AiFixture.NoRow));
+        CoreSprite c = f.Hero(3, 4f);
+        other.FindOne(c);
+        Assert.Same(left, other.m_hate_dic[c].hates);
+        other.ForceChange(c, 40f, false);
+        for (int step = 0; step < 21; step++) hater.Update(0.1f);
+        Assert.Equal(40f, other.m_hate_dic[c].hates.GetHate());
+        Assert.Equal(12f, hater.m_hate_dic[a].hates.GetHate(), 3);
+        for (int step = 0; step < 21; step++) other.Update(0.1f);
+        Assert.Equal(32f, other.m_hate_dic[c].hates.GetHate(), 3);
+        Assert.Equal(12f, hater.m_hate_dic[a].hates.GetHate(), 3);
+    }
+
+    /// <summary>
     /// Entries come back from a pool with their gains, and a sequence keeps its total between asks: an entry reused
     /// after its unit left the list must start with no hate however it left, never with the total last read of it.
     /// </summary>
