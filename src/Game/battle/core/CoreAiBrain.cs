@@ -27,6 +27,13 @@ public class CoreAiBrain
     public readonly List<CoreAiNormal> m_ai_list = new();
     public readonly Dictionary<int, CoreAiBase> m_ai_dic = new();
 
+    /// <summary>The fight's units by side, as the AIs of one hub tick notice them.</summary>
+    private readonly UnitSides m_sides = new();
+
+    /// <summary>Where the units of each side stand in <paramref name="_units"/> during this hub tick's walk, or null
+    /// outside it.</summary>
+    internal UnitSides? Sides(List<CoreSprite> _units) => m_sides.For(_units);
+
     /// <summary>Adds an AI; a second AI for the same unit id is refused and changes nothing.</summary>
     public void AddAi(CoreAiNormal _ai)
     {
@@ -49,7 +56,15 @@ public class CoreAiBrain
         }
         float step = deltaTime < 0f ? _dtime : deltaTime;
         // Waking and passing on write into other AIs while this walks the list; nothing leaves the list meanwhile.
-        for (int i = 0; i < m_ai_list.Count; i++) m_ai_list[i].Update(step, _list);
+        m_sides.Open();
+        try
+        {
+            for (int i = 0; i < m_ai_list.Count; i++) m_ai_list[i].Update(step, _list);
+        }
+        finally
+        {
+            m_sides.Close();
+        }
         m_statistics.Update(_dtime);
     }
 

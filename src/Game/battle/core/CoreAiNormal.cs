@@ -128,20 +128,34 @@ public class CoreAiNormal : CoreAiBase
     {
         if (m_core_engine is null || _record.Hater is null) return;
         List<CoreSprite> units = m_core_engine.GetSpriteList();
+        // Inside the hub's walk only the other side's places are visited; a notice may make the list longer, which the
+        // next AI's check sees. Walked in list order either way.
+        if (m_core_engine.GetAiBrain()?.Sides(units) is { } sides)
+        {
+            ReadOnlySpan<int> enemies = sides.Of(!m_owner.GetTeam());
+            for (int k = 0; k < enemies.Length; k++) Consider(_record, units[enemies[k]]);
+            return;
+        }
         for (int i = 0; i < units.Count; i++)
         {
             CoreSprite s = units[i];
-            if (s.GetTeam() == m_owner.GetTeam() || s.GetHp() <= 0) continue;
-            if (!(Vector3.Distance(s.GetPos(), m_owner.GetPos()) < _record.IOE)) continue;
-            // A unit already on the list is never noticed again: no need to cast the wall ray for it.
-            if (_record.Hater.Holds(s)) continue;
-            if (AIHelper.AirWallBlock(s, m_owner) || !_record.Hater.FindOne(s)) continue;
-            _record.ActionList!.Add(new RaAwake(m_owner.GetID(), s.GetID()));
-            CoreAiBrain? hub = m_core_engine.GetAiBrain();
-            _record.AiStatus.AwakeUpTime = Now();
-            if (m_ai is not null) hub?.AwakeBT.Add(m_ai);
-            if (hub is not null) CallForHelp(hub);
+            if (s.GetTeam() == m_owner.GetTeam()) continue;
+            Consider(_record, s);
         }
+    }
+
+    private void Consider(CoreAiBaseMember _record, CoreSprite s)
+    {
+        if (s.GetHp() <= 0) return;
+        if (!(Vector3.Distance(s.GetPos(), m_owner.GetPos()) < _record.IOE)) return;
+        // A unit already on the list is never noticed again: no need to cast the wall ray for it.
+        if (_record.Hater!.Holds(s)) return;
+        if (AIHelper.AirWallBlock(s, m_owner) || !_record.Hater.FindOne(s)) return;
+        _record.ActionList!.Add(new RaAwake(m_owner.GetID(), s.GetID()));
+        CoreAiBrain? hub = m_core_engine!.GetAiBrain();
+        _record.AiStatus.AwakeUpTime = Now();
+        if (m_ai is not null) hub?.AwakeBT.Add(m_ai);
+        if (hub is not null) CallForHelp(hub);
     }
 
     /// <summary>Every never-woken AI within this unit's help range wakes, whichever its side or life.</summary>

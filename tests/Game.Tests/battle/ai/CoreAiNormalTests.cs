@@ -329,4 +329,64 @@ public sealed class CoreAiNormalTests : IDisposable
         Assert.Equal(1, f.TicksOf(monster));
         Assert.False(ai.AiAwake());
     }
+
+    /// <summary>A tree task that runs its step once, on its first tick.</summary>
+    private sealed class OnceThen(Action step) : Engine.BtAction
+    {
+        private bool done;
+
+        public override Engine.BtStatus OnTick()
+        {
+            if (!done) step();
+            done = true;
+            return Engine.BtStatus.Success;
+        }
+    }
+
+    /// <summary>
+    /// An earlier AI's tree may change the fight's unit list while the hub walks its AIs (a birth, or a caller that edits
+    /// or replaces the list): a later AI of the same tick notices the units as the list then stands, in its order,
+    /// also when an enemy took a teammate's place and the list kept its length.
+    /// </summary>
+    [Theory]
+    [InlineData("replaced", new[] { 502, 501 })]
+    [InlineData("appended", new[] { 501, 502 })]
+    [InlineData("removed", new int[0])]
+    [InlineData("cleared", new int[0])]
+    [InlineData("new list", new[] { 502 })]
+    public void Units_changed_while_the_hub_walks_are_noticed_as_the_list_then_stands(string edit, int[] noticed)
+    {
+        CoreSprite first = f.Hero(1, 0f);
+        CoreSprite second = f.Hero(2, 0.5f);
+        CoreSprite mate = f.Hero(3, 1f);
+        CoreSprite m1 = f.Monster(501, 3f, sid: AiFixture.NoRow);
+        CoreSprite m2 = f.Monster(502, 2f, sid: AiFixture.NoRow);
+        List<CoreSprite> units = f.Engine.GetSpriteList();
+        units.Remove(m2);
+        void Edit()
+        {
+            switch (edit)
+            {
+                case "replaced": units[units.IndexOf(mate)] = m2; break;
+                case "appended": units.Add(m2); break;
+                case "removed": units.Remove(m1); break;
+                case "cleared": units.Clear(); break;
+                case "new list": f.Engine.m_sprite_list = new List<CoreSprite> { second, m2 }; break;
+            }
+        }
+        Engine.BtTree Tree(Engine.BtTask root)
+        {
+            var tree = new Engine.GameObject("ai").Add<Engine.BtTree>();
+            tree.Restart = true;
+            tree.Source = new Engine.BtSource { Root = root };
+            return tree;
+        }
+        Game.Fight.God.TreeSource = (id, _) => Tree(new OnceThen(id == first.GetID() ? Edit : () => { }));
+        CoreAiNormal a = f.Ai(first);
+        CoreAiNormal b = f.Ai(second);
+        f.Tick();
+
+        Assert.Equal([501], ((CoreHater)a.Hater).m_hate_dic.Keys.Select(u => u.GetID()));
+        Assert.Equal(noticed, ((CoreHater)b.Hater).m_hate_dic.Keys.Select(u => u.GetID()));
+    }
 }

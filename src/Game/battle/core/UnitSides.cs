@@ -1,0 +1,74 @@
+using System.Runtime.InteropServices;
+
+namespace Game.Battle.Core;
+
+/// <summary>
+/// Where each side's units stand in the fight's unit list, taken once per hub tick: every AI notices the units of the
+/// other side only, and without this each AI would read the side of every unit on every tick. Units change sides only
+/// when they are made, never while the hub walks its AIs; the list itself may change meanwhile (a birth, or a caller
+/// that clears or edits it), so every use first checks that the list holds the same units in the same places.
+/// </summary>
+internal sealed class UnitSides
+{
+    private bool m_open;
+    private List<CoreSprite>? m_list;
+    private CoreSprite[] m_units = [];
+    private int m_count;
+    private int[] m_left = [], m_right = [];
+    private int m_left_count, m_right_count;
+
+    public void Open() => m_open = true;
+
+    public void Close()
+    {
+        m_open = false;
+        m_list = null;
+        Array.Clear(m_units, 0, m_count);
+        m_count = 0;
+    }
+
+    /// <summary>This tick's sides of <paramref name="_units"/>, taken again when the list is not the one taken.</summary>
+    public UnitSides? For(List<CoreSprite> _units)
+    {
+        if (!m_open) return null;
+        if (!Same(_units)) Take(_units);
+        return this;
+    }
+
+    /// <summary>The places of the units on side <paramref name="_team"/>, in list order.</summary>
+    public ReadOnlySpan<int> Of(bool _team) => _team ? m_left.AsSpan(0, m_left_count) : m_right.AsSpan(0, m_right_count);
+
+    private bool Same(List<CoreSprite> _units)
+    {
+        if (!ReferenceEquals(_units, m_list) || _units.Count != m_count) return false;
+        ReadOnlySpan<CoreSprite> now = CollectionsMarshal.AsSpan(_units);
+        CoreSprite[] taken = m_units;
+        for (int i = 0; i < now.Length; i++)
+        {
+            if (!ReferenceEquals(now[i], taken[i])) return false;
+        }
+        return true;
+    }
+
+    private void Take(List<CoreSprite> _units)
+    {
+        int count = _units.Count;
+        Array.Clear(m_units, 0, m_count);
+        if (m_units.Length < count)
+        {
+            m_units = new CoreSprite[count];
+            m_left = new int[count];
+            m_right = new int[count];
+        }
+        m_left_count = m_right_count = 0;
+        for (int i = 0; i < count; i++)
+        {
+            CoreSprite unit = _units[i];
+            m_units[i] = unit;
+            if (unit.GetTeam()) m_left[m_left_count++] = i;
+            else m_right[m_right_count++] = i;
+        }
+        m_list = _units;
+        m_count = count;
+    }
+}
