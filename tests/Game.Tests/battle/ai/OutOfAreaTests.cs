@@ -91,18 +91,27 @@ public sealed class OutOfAreaTests : IDisposable
         public bool InForceGuide => false;
     }
 
-    [Fact]
-    public void A_boss_pulled_out_walks_home_at_twice_its_fixed_speed_and_starts_over_healed_in_its_first_state()
+    /// <summary>
+    /// A boss at home in an underground fight with a hero near it: the fight runs online, so the boss's AI ticks on the
+    /// room master and its lines do its changes.
+    /// </summary>
+    private (CoreSprite Boss, CoreAiNormal Ai) BossAtHome(float? reactMs = null)
     {
         God.TreeSource = null;
-        // An underground fight runs online: the boss's AI ticks on the room master, and its lines do its changes.
         FightState.currentFightType = FightType.UNDER;
         FightState.isMaster = true;
         f.Hero(1, 2f, ioe: 0.5f);
         CoreSprite boss = f.Monster(500, 0f);
         R3HeroInfoAccess.Boss(boss, home: Vector3.Zero, radius: 5f);
+        if (reactMs is { } ms) boss.GetRawInfo().ai_react_time = ms;
         boss.SetStaticSpeedValue(1.5f);
-        CoreAiNormal ai = f.Ai(boss);
+        return (boss, f.Ai(boss));
+    }
+
+    [Fact]
+    public void A_boss_pulled_out_walks_home_at_twice_its_fixed_speed_and_starts_over_healed_in_its_first_state()
+    {
+        (CoreSprite boss, CoreAiNormal ai) = BossAtHome();
         AiStatus first = ai.GetAiMember().AiStatus;
         Assert.Equal(1, first.StateId);
         Tick();
@@ -135,15 +144,7 @@ public sealed class OutOfAreaTests : IDisposable
     public void A_boss_thinking_every_150_ms_is_walked_home_healed_and_started_over_all_the_same()
     {
         const float Dt = 1f / 30f;
-        God.TreeSource = null;
-        FightState.currentFightType = FightType.UNDER;
-        FightState.isMaster = true;
-        f.Hero(1, 2f, ioe: 0.5f);
-        CoreSprite boss = f.Monster(500, 0f);
-        R3HeroInfoAccess.Boss(boss, home: Vector3.Zero, radius: 5f);
-        boss.GetRawInfo().ai_react_time = 150f;
-        boss.SetStaticSpeedValue(1.5f);
-        CoreAiNormal ai = f.Ai(boss);
+        (CoreSprite boss, CoreAiNormal ai) = BossAtHome(reactMs: 150f);
         Assert.Equal(0.15f, ai.mInterval, 6);
         for (int i = 0; i < 6; i++) Tick(Dt);
         ai.GetAiMember().AiStatus.ChageState(2);
