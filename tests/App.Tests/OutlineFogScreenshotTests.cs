@@ -3,6 +3,7 @@ using System.Runtime.InteropServices;
 using Engine;
 using Game.Battle.Client;
 using Game.Resources;
+using static App.Tests.OutlineScene;
 
 namespace App.Tests;
 
@@ -14,7 +15,6 @@ namespace App.Tests;
 public sealed class OutlineFogScreenshotTests : IClassFixture<DisplayFixture>
 {
     private const int Width = 640, Height = 360;
-    private static readonly Color Rim = new(1f, 0f, 1f, 1f);
     private static readonly Color FogColour = new(1f, 0.55f, 0f, 1f);
     private readonly DisplayFixture _display;
 
@@ -22,18 +22,6 @@ public sealed class OutlineFogScreenshotTests : IClassFixture<DisplayFixture>
 
     [DllImport("libc", EntryPoint = "setenv")]
     private static extern int SetNativeEnvironment(string name, string value, int overwrite);
-
-    private static GameObject Solid(string name, Mesh mesh, Vector3 at, Color colour, string layer = "Default")
-    {
-        var go = new GameObject(name) { Layer = Layers.Of(layer) };
-        MeshRenderer r = go.Add<MeshRenderer>();
-        r.Mesh = mesh;
-        r.SharedMaterial = new Material { Color = colour };
-        go.Transform.Position = at;
-        return go;
-    }
-
-    private static bool IsRim((byte R, byte G, byte B, byte A) p) => p.R > 200 && p.G < 70 && p.B > 200;
 
     [Fact]
     public void A_hidden_heros_edge_shows_the_outline_colour_until_closed_and_fog_takes_the_far_ground_also_with_both_on()

@@ -3,6 +3,7 @@ using System.Runtime.InteropServices;
 using Engine;
 using Game.Battle.Client;
 using Game.Resources;
+using static App.Tests.OutlineScene;
 
 namespace App.Tests;
 
@@ -16,25 +17,12 @@ namespace App.Tests;
 public sealed class PassShortcutScreenshotTests : IClassFixture<DisplayFixture>
 {
     private const int Width = 480, Height = 270;
-    private static readonly Color Rim = new(1f, 0f, 1f, 1f);
     private readonly DisplayFixture _display;
 
     public PassShortcutScreenshotTests(DisplayFixture display) => _display = display;
 
     [DllImport("libc", EntryPoint = "setenv")]
     private static extern int SetNativeEnvironment(string name, string value, int overwrite);
-
-    private static GameObject Solid(string name, Mesh mesh, Vector3 at, Color colour, string layer = "Default")
-    {
-        var go = new GameObject(name) { Layer = Layers.Of(layer) };
-        MeshRenderer r = go.Add<MeshRenderer>();
-        r.Mesh = mesh;
-        r.SharedMaterial = new Material { Color = colour };
-        go.Transform.Position = at;
-        return go;
-    }
-
-    private static bool IsRim((byte R, byte G, byte B, byte A) p) => p.R > 200 && p.G < 70 && p.B > 200;
 
     [Theory]
     [InlineData("outline", false, false)]
