@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Engine;
 using Game.Fight;
 
@@ -16,9 +15,6 @@ public sealed class CameraBlurScreenshotTests : IClassFixture<DisplayFixture>
 
     public CameraBlurScreenshotTests(DisplayFixture display) => _display = display;
 
-    [DllImport("libc", EntryPoint = "setenv")]
-    private static extern int SetNativeEnvironment(string name, string value, int overwrite);
-
     /// <summary>Pixels along the row that are neither the dark background nor the bright wall.</summary>
     private static int Between(Image image, int row)
     {
@@ -34,8 +30,7 @@ public sealed class CameraBlurScreenshotTests : IClassFixture<DisplayFixture>
     [Fact]
     public void A_hard_edge_is_soft_while_the_blur_is_open_and_hard_again_once_closed()
     {
-        SetNativeEnvironment("DISPLAY", _display.Display.Name, 1);
-        SetNativeEnvironment("LIBGL_ALWAYS_SOFTWARE", "1", 1);
+        DisplayFixture.OpenWindowsOn(_display.Display.Name);
         string dir = Path.Combine(Path.GetTempPath(), $"blur-{Guid.NewGuid():N}");
         Directory.CreateDirectory(dir);
         string open = Path.Combine(dir, "open.png"), closed = Path.Combine(dir, "closed.png");

@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Engine;
 
 namespace App.Tests;
@@ -15,15 +14,10 @@ public sealed class FightSceneScreenshotTests : IClassFixture<DisplayFixture>
 
     public FightSceneScreenshotTests(DisplayFixture display) => _display = display;
 
-    [DllImport("libc", EntryPoint = "setenv")]
-    private static extern int SetNativeEnvironment(string name, string value, int overwrite);
-
     /// <summary>Draws the scene after <paramref name="frames"/> frames of 1/60 s and returns the PNG's path.</summary>
     internal static string Shoot(string display, int frames = 30)
     {
-        // The window library reads the display from the process's native environment, which .NET's own copy does not reach.
-        SetNativeEnvironment("DISPLAY", display, 1);
-        SetNativeEnvironment("LIBGL_ALWAYS_SOFTWARE", "1", 1);
+        DisplayFixture.OpenWindowsOn(display);
         string png = Path.Combine(Path.GetTempPath(), $"fight-scene-{Guid.NewGuid():N}.png");
         int fps = Engine.App.TargetFps;
         try

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Engine;
 using Game.Battle.Client;
 using Game.Resources;
@@ -20,14 +19,10 @@ public sealed class OutlineFogScreenshotTests : IClassFixture<DisplayFixture>
 
     public OutlineFogScreenshotTests(DisplayFixture display) => _display = display;
 
-    [DllImport("libc", EntryPoint = "setenv")]
-    private static extern int SetNativeEnvironment(string name, string value, int overwrite);
-
     [Fact]
     public void A_hidden_heros_edge_shows_the_outline_colour_until_closed_and_fog_takes_the_far_ground_also_with_both_on()
     {
-        SetNativeEnvironment("DISPLAY", _display.Display.Name, 1);
-        SetNativeEnvironment("LIBGL_ALWAYS_SOFTWARE", "1", 1);
+        DisplayFixture.OpenWindowsOn(_display.Display.Name);
         string dir = Path.Combine(Path.GetTempPath(), $"outline-{Guid.NewGuid():N}");
         Directory.CreateDirectory(dir);
         string open = Path.Combine(dir, "open.png"), closed = Path.Combine(dir, "closed.png"), fogged = Path.Combine(dir, "fog.png"), both = Path.Combine(dir, "both.png");
@@ -38,14 +33,8 @@ public sealed class OutlineFogScreenshotTests : IClassFixture<DisplayFixture>
             Engine.App.TargetFps = 0;
             using var window = new WindowHost(Width, Height, "Outline");
             Prefs.FilePath = null;
-            var cam = new GameObject("Main Camera") { Tag = "MainCamera" };
-            Camera camera = cam.Add<Camera>();
-            camera.Clear = CameraClear.Color;
-            camera.Background = new Color(0.1f, 0.1f, 0.2f, 1f);
-            camera.Far = 300f;
-            cam.Transform.Position = new Vector3(0, 2f, -8f);
-            cam.Transform.Euler = new Vector3(8f, 0, 0);
-            new GameObject("Sun").Add<Light>().Transform.Euler = new Vector3(50, 30, 0);
+            Camera camera = MainCamera();
+            GameObject cam = camera.GameObject;
             Solid("ground", ProceduralMesh.Plane(400, 400), Vector3.Zero, new Color(0.3f, 0.45f, 0.3f, 1f));
             Solid("hero", ProceduralMesh.Capsule(0.4f, 2f), new Vector3(0, 1f, 0), new Color(0.8f, 0.7f, 0.6f, 1f), "Player");
             Solid("box", ProceduralMesh.Box(2f, 1.2f, 0.6f), new Vector3(0, 0.9f, -3f), new Color(0.5f, 0.35f, 0.25f, 1f));

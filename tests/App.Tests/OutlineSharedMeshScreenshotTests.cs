@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Engine;
 using Game.Battle.Client;
 using Game.Resources;
@@ -20,14 +19,10 @@ public sealed class OutlineSharedMeshScreenshotTests : IClassFixture<DisplayFixt
 
     public OutlineSharedMeshScreenshotTests(DisplayFixture display) => _display = display;
 
-    [DllImport("libc", EntryPoint = "setenv")]
-    private static extern int SetNativeEnvironment(string name, string value, int overwrite);
-
     [Fact]
     public void Only_the_player_layer_of_a_shared_mesh_gets_a_rim_and_heroes_that_parted_keep_their_own()
     {
-        SetNativeEnvironment("DISPLAY", _display.Display.Name, 1);
-        SetNativeEnvironment("LIBGL_ALWAYS_SOFTWARE", "1", 1);
+        DisplayFixture.OpenWindowsOn(_display.Display.Name);
         string dir = Path.Combine(Path.GetTempPath(), $"outline-shared-{Guid.NewGuid():N}");
         Directory.CreateDirectory(dir);
         string fast = Path.Combine(dir, "shortcuts.png"), plain = Path.Combine(dir, "plain.png");
@@ -39,14 +34,8 @@ public sealed class OutlineSharedMeshScreenshotTests : IClassFixture<DisplayFixt
             using var window = new WindowHost(Width, Height, "Shared mesh outline");
             var backend = (RaylibBackend)window.Backend;
             Prefs.FilePath = null;
-            var cam = new GameObject("Main Camera") { Tag = "MainCamera" };
-            Camera camera = cam.Add<Camera>();
-            camera.Clear = CameraClear.Color;
-            camera.Background = new Color(0.1f, 0.1f, 0.2f, 1f);
-            camera.Far = 300f;
-            cam.Transform.Position = new Vector3(0, 2f, -8f);
-            cam.Transform.Euler = new Vector3(8f, 0, 0);
-            new GameObject("Sun").Add<Light>().Transform.Euler = new Vector3(50, 30, 0);
+            Camera camera = MainCamera();
+            GameObject cam = camera.GameObject;
             Solid("ground", ProceduralMesh.Plane(400, 400), new Material { Color = new Color(0.3f, 0.45f, 0.3f, 1f) }, Vector3.Zero);
             var cover = new Material { Color = new Color(0.5f, 0.35f, 0.25f, 1f) };
             Solid("left box", ProceduralMesh.Box(3f, 1.2f, 0.6f), cover, new Vector3(-1.8f, 0.9f, -3f));

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Engine;
 using Game.Battle.Client;
 using Game.Resources;
@@ -21,9 +20,6 @@ public sealed class PassShortcutScreenshotTests : IClassFixture<DisplayFixture>
 
     public PassShortcutScreenshotTests(DisplayFixture display) => _display = display;
 
-    [DllImport("libc", EntryPoint = "setenv")]
-    private static extern int SetNativeEnvironment(string name, string value, int overwrite);
-
     [Theory]
     [InlineData("outline", false, false)]
     [InlineData("outline fog", false, false)]
@@ -34,8 +30,7 @@ public sealed class PassShortcutScreenshotTests : IClassFixture<DisplayFixture>
     [InlineData("outline", false, true)]
     public void The_shortcuts_draw_the_picture_the_plain_passes_draw(string chain, bool smallViewport, bool resized)
     {
-        SetNativeEnvironment("DISPLAY", _display.Display.Name, 1);
-        SetNativeEnvironment("LIBGL_ALWAYS_SOFTWARE", "1", 1);
+        DisplayFixture.OpenWindowsOn(_display.Display.Name);
         string dir = Path.Combine(Path.GetTempPath(), $"shortcuts-{Guid.NewGuid():N}");
         Directory.CreateDirectory(dir);
         string fast = Path.Combine(dir, "shortcuts.png"), plain = Path.Combine(dir, "plain.png");
@@ -46,15 +41,9 @@ public sealed class PassShortcutScreenshotTests : IClassFixture<DisplayFixture>
             using var window = new WindowHost(Width, Height, "Shortcuts");
             var backend = (RaylibBackend)window.Backend;
             Prefs.FilePath = null;
-            var cam = new GameObject("Main Camera") { Tag = "MainCamera" };
-            Camera camera = cam.Add<Camera>();
-            camera.Clear = CameraClear.Color;
-            camera.Background = new Color(0.1f, 0.1f, 0.2f, 1f);
-            camera.Far = 300f;
+            Camera camera = MainCamera();
+            GameObject cam = camera.GameObject;
             if (smallViewport) camera.Viewport = new Rect(0.1f, 0.15f, 0.7f, 0.75f);
-            cam.Transform.Position = new Vector3(0, 2f, -8f);
-            cam.Transform.Euler = new Vector3(8f, 0, 0);
-            new GameObject("Sun").Add<Light>().Transform.Euler = new Vector3(50, 30, 0);
             Solid("ground", ProceduralMesh.Plane(400, 400), Vector3.Zero, new Color(0.3f, 0.45f, 0.3f, 1f));
             var hero = new Color(0.8f, 0.7f, 0.6f, 1f);
             var cover = new Color(0.5f, 0.35f, 0.25f, 1f);

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Engine;
 
 namespace App.Tests;
@@ -16,9 +15,6 @@ public sealed class PrimitiveLightingScreenshotTests : IClassFixture<DisplayFixt
     private readonly DisplayFixture _display;
 
     public PrimitiveLightingScreenshotTests(DisplayFixture display) => _display = display;
-
-    [DllImport("libc", EntryPoint = "setenv")]
-    private static extern int SetNativeEnvironment(string name, string value, int overwrite);
 
     private static readonly (string Name, Mesh Mesh, Vector3 Euler, Vector3 Scale)[] Shapes =
     [
@@ -44,8 +40,7 @@ public sealed class PrimitiveLightingScreenshotTests : IClassFixture<DisplayFixt
     [Fact]
     public void Every_primitive_is_lit_on_the_side_its_normals_face()
     {
-        SetNativeEnvironment("DISPLAY", _display.Display.Name, 1);
-        SetNativeEnvironment("LIBGL_ALWAYS_SOFTWARE", "1", 1);
+        DisplayFixture.OpenWindowsOn(_display.Display.Name);
         string png = Path.Combine(Path.GetTempPath(), $"primitives-{Guid.NewGuid():N}.png");
         int fps = Engine.App.TargetFps;
         var at = new (int X, int Y)[Shapes.Length];

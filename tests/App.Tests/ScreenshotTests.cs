@@ -58,5 +58,18 @@ public sealed class DisplayFixture : IDisposable
 {
     public VirtualDisplay Display { get; } = new();
 
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "setenv")]
+    private static extern int SetNativeEnvironment(string name, string value, int overwrite);
+
+    /// <summary>
+    /// Windows opened after this go to the display named, drawn by the software renderer: the window library reads
+    /// both from the process's native environment, which .NET's own copy does not reach.
+    /// </summary>
+    public static void OpenWindowsOn(string display)
+    {
+        SetNativeEnvironment("DISPLAY", display, 1);
+        SetNativeEnvironment("LIBGL_ALWAYS_SOFTWARE", "1", 1);
+    }
+
     public void Dispose() => Display.Dispose();
 }
