@@ -19,6 +19,7 @@ public class AutoAiHater : ICoreHate, IDisposable
     public CoreSprite? m_self;
     public CoreSprite? m_current;
     public readonly List<SimpleHate> m_hate_list = new();
+    /// <remarks>Every removal from it counts in <see cref="Departures"/>.</remarks>
     public readonly Dictionary<CoreSprite, SimpleHate> m_hate_dic = new(ReferenceEqualityComparer.Instance);
     public bool mLastPlayerControlFlag;
     private bool m_listening;
@@ -57,6 +58,8 @@ public class AutoAiHater : ICoreHate, IDisposable
 
     public bool Holds(CoreSprite _target) => m_hate_dic.ContainsKey(_target);
 
+    public int Departures { get; private set; }
+
     public void ForceChange(CoreSprite _target, float _change, bool delive)
     {
         // Hits, heals and forced hate never move the own hero's choice.
@@ -65,6 +68,7 @@ public class AutoAiHater : ICoreHate, IDisposable
     public void Remove(CoreSprite _target)
     {
         if (!m_hate_dic.Remove(_target, out SimpleHate? entry)) return;
+        Departures++;
         m_hate_list.Remove(entry);
         entry.Reset();
         AiPool<SimpleHate>.Release(entry);
@@ -140,6 +144,7 @@ public class AutoAiHater : ICoreHate, IDisposable
         }
         m_hate_list.Clear();
         m_hate_dic.Clear();
+        Departures++;
     }
 
     /// <summary>The own hero reached a new area: it chooses again among the units it has noticed.</summary>

@@ -20,6 +20,7 @@ public class CoreHater : ICoreHate
 
     public CoreSprite? m_self;
     public CoreHate? m_current;
+    /// <remarks>Every removal from it counts in <see cref="Departures"/>.</remarks>
     public readonly Dictionary<CoreSprite, CoreHate> m_hate_dic = new(ReferenceEqualityComparer.Instance);
     public readonly List<CoreSprite> m_remove_list = new();
 
@@ -48,6 +49,8 @@ public class CoreHater : ICoreHate
     }
 
     public bool Holds(CoreSprite _target) => m_hate_dic.ContainsKey(_target);
+
+    public int Departures { get; private set; }
 
     public void ForceChange(CoreSprite _target, float _change, bool delive)
     {
@@ -83,6 +86,7 @@ public class CoreHater : ICoreHate
     public void Remove(CoreSprite _target)
     {
         if (!m_hate_dic.Remove(_target, out CoreHate? entry)) return;
+        Departures++;
         if (entry == m_current) m_current = null;
         Drop(entry);
     }
@@ -125,6 +129,7 @@ public class CoreHater : ICoreHate
             CoreHate entry = m_hate_dic[gone];
             if (entry == m_current) m_current = null;
             m_hate_dic.Remove(gone);
+            Departures++;
             Drop(entry);
         }
         m_remove_list.Clear();
@@ -186,6 +191,7 @@ public class CoreHater : ICoreHate
         m_current = null;
         foreach (CoreHate entry in m_hate_dic.Values) Drop(entry);
         m_hate_dic.Clear();
+        Departures++;
     }
 
     public void OnGUI()

@@ -11,6 +11,12 @@ public interface ICoreHate
     /// <summary>Whether the unit is already on the list: noticing it again changes nothing.</summary>
     bool Holds(CoreSprite _target);
 
+    /// <summary>
+    /// How many times entries have left the list (removed, dropped as no longer hostile, cleared). A caller that saw a
+    /// unit on the list may take it as still there while this count stays the same: only a departure takes it off.
+    /// </summary>
+    int Departures { get; }
+
     /// <summary>Adds hate; <paramref name="delive"/> asks for passing it on to idle allies.</summary>
     void ForceChange(CoreSprite _target, float _change, bool delive);
 

@@ -10,6 +10,7 @@ public class NewBornHater : ICoreHate
 {
     public CoreSprite? m_self;
     public SimpleHate? m_current;
+    /// <remarks>Every removal from it counts in <see cref="Departures"/>.</remarks>
     public readonly Dictionary<CoreSprite, SimpleHate> m_hate_dic = new(ReferenceEqualityComparer.Instance);
 
     public NewBornHater()
@@ -29,11 +30,16 @@ public class NewBornHater : ICoreHate
 
     public bool Holds(CoreSprite _target) => m_hate_dic.ContainsKey(_target);
 
+    public int Departures { get; private set; }
+
     public void ForceChange(CoreSprite _target, float _change, bool delive)
     {
     }
 
-    public void Remove(CoreSprite _target) => m_hate_dic.Remove(_target);
+    public void Remove(CoreSprite _target)
+    {
+        if (m_hate_dic.Remove(_target)) Departures++;
+    }
 
     public CoreSprite? GetTarget()
     {
@@ -71,6 +77,7 @@ public class NewBornHater : ICoreHate
     {
         m_current = null;
         m_hate_dic.Clear();
+        Departures++;
     }
 
     public void OnGUI()

@@ -133,7 +133,13 @@ public class CoreAiNormal : CoreAiBase
         if (m_core_engine.GetAiBrain()?.Sides(units) is { } sides)
         {
             ReadOnlySpan<int> enemies = sides.Of(!m_owner.GetTeam());
-            for (int k = 0; k < enemies.Length; k++) Consider(_record, units[enemies[k]]);
+            CoreSprite?[] held = HeldAt(_record.Hater, enemies.Length);
+            for (int k = 0; k < enemies.Length; k++)
+            {
+                CoreSprite s = units[enemies[k]];
+                if (ReferenceEquals(held[k], s)) continue;
+                if (Consider(_record, s)) held[k] = s;
+            }
             return;
         }
         for (int i = 0; i < units.Count; i++)
@@ -144,18 +150,43 @@ public class CoreAiNormal : CoreAiBase
         }
     }
 
-    private void Consider(CoreAiBaseMember _record, CoreSprite s)
+    /// <summary>
+    /// The enemies this AI's hate list was seen to hold, by their place among the enemies of a hub tick: once an enemy
+    /// is on the list, noticing it does nothing until it leaves, and most enemies of a long fight are on it, so each
+    /// tick skips them without reading their HP and position. A place counts only while it holds the same unit; the
+    /// whole row is forgotten when the list is another or has lost entries since.
+    /// </summary>
+    private CoreSprite?[] m_held = [];
+    private ICoreHate? m_held_of;
+    private int m_held_departures;
+
+    private CoreSprite?[] HeldAt(ICoreHate _hater, int _enemies)
     {
-        if (s.GetHp() <= 0) return;
-        if (!(Vector3.Distance(s.GetPos(), m_owner.GetPos()) < _record.IOE)) return;
+        if (!ReferenceEquals(_hater, m_held_of) || _hater.Departures != m_held_departures)
+        {
+            Array.Clear(m_held);
+            m_held_of = _hater;
+            m_held_departures = _hater.Departures;
+        }
+        if (m_held.Length < _enemies) Array.Resize(ref m_held, _enemies);
+        return m_held;
+    }
+
+    /// <summary>Notices <paramref name="s"/> when it is alive, in range and not on the list yet; true when it was
+    /// found on the list already.</summary>
+    private bool Consider(CoreAiBaseMember _record, CoreSprite s)
+    {
+        if (s.GetHp() <= 0) return false;
+        if (!(Vector3.Distance(s.GetPos(), m_owner.GetPos()) < _record.IOE)) return false;
         // A unit already on the list is never noticed again: no need to cast the wall ray for it.
-        if (_record.Hater!.Holds(s)) return;
-        if (AIHelper.AirWallBlock(s, m_owner) || !_record.Hater.FindOne(s)) return;
+        if (_record.Hater!.Holds(s)) return true;
+        if (AIHelper.AirWallBlock(s, m_owner) || !_record.Hater.FindOne(s)) return false;
         _record.ActionList!.Add(new RaAwake(m_owner.GetID(), s.GetID()));
         CoreAiBrain? hub = m_core_engine!.GetAiBrain();
         _record.AiStatus.AwakeUpTime = Now();
         if (m_ai is not null) hub?.AwakeBT.Add(m_ai);
         if (hub is not null) CallForHelp(hub);
+        return false;
     }
 
     /// <summary>Every never-woken AI within this unit's help range wakes, whichever its side or life.</summary>

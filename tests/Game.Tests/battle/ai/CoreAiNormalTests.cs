@@ -200,6 +200,54 @@ public sealed class CoreAiNormalTests : IDisposable
         Assert.Equal(2, f.TicksOf(monster));
     }
 
+    /// <summary>Ways a living enemy in range leaves a monster's hate list; the next tick notices it again.</summary>
+    public static TheoryData<string> Departures => new() { "removed", "reset", "died and rose", "target changed", "list replaced" };
+
+    [Theory]
+    [MemberData(nameof(Departures))]
+    public void An_enemy_that_left_the_hate_list_is_noticed_again_on_the_next_tick(string how)
+    {
+        CoreSprite hero = f.Hero(1, 3f, ioe: 0.5f);
+        CoreSprite other = f.Hero(2, -3f, ioe: 0.5f);
+        CoreSprite monster = f.Monster(500, 0f, sid: AiFixture.NoRow);
+        CoreAiNormal ai = f.Ai(monster);
+        CoreAiBaseMember record = ai.GetAiMember();
+        for (int i = 0; i < 3; i++) f.Tick();
+        Assert.True(ai.Hater.Holds(hero) && ai.Hater.Holds(other));
+
+        switch (how)
+        {
+            case "removed":
+                f.Brain.RemoveMsg(hero);
+                break;
+            case "reset":
+                ai.Hater.Reset();
+                break;
+            case "died and rose":
+                hero.UpdateHp(0);
+                f.Tick();
+                Assert.False(ai.Hater.Holds(hero));
+                hero.UpdateHp(1000);
+                break;
+            case "target changed":
+                // The pick is the one enemy that is not the current one: the other drops off the list.
+                ai.Hater.ChangeTarget(f.Engine);
+                Assert.Equal(1, ai.Hater.HaterCount());
+                break;
+            case "list replaced":
+                record.Hater = new NewBornHater(monster);
+                break;
+        }
+        f.Actions.Clear();
+        f.Tick();
+
+        Assert.True(record.Hater!.Holds(hero) && record.Hater.Holds(other));
+        Assert.Equal(2, record.Hater.HaterCount());
+        // An emptied list wakes on the first unit noticed again, in the unit list's order.
+        if (how is "reset" or "list replaced")
+            Assert.Contains(f.Actions.OfType<RaAwake>(), a => a.m_id == 500 && a.m_target_id == hero.GetID());
+    }
+
     [Fact]
     public void A_unit_without_a_tree_does_nothing_and_its_hits_add_no_hate()
     {
