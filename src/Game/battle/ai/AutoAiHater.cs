@@ -159,15 +159,41 @@ public class AutoAiHater : ICoreHate, IDisposable
     public void SortByDistance()
     {
         if (m_self is null || m_hate_list.Count < 2) return;
-        var keyed = new List<(float key, int order, SimpleHate entry)>(m_hate_list.Count);
-        for (int i = 0; i < m_hate_list.Count; i++) keyed.Add((Key(m_hate_list[i].target), i, m_hate_list[i]));
-        keyed.Sort((l, r) => l.key != r.key ? l.key.CompareTo(r.key) : l.order.CompareTo(r.order));
-        for (int i = 0; i < keyed.Count; i++) m_hate_list[i] = keyed[i].entry;
+        int count = m_hate_list.Count;
+        if (m_keys.Length < count)
+        {
+            m_keys = new float[count];
+            m_sorted = new SimpleHate[count];
+        }
+        float[] keys = m_keys;
+        SimpleHate[] sorted = m_sorted;
+        // Distance, then the old place, orders every pair, so any sort gives this one order; the list is short and often
+        // nearly in order, so it is sorted here by insertion, in place of a keyed copy and a comparison delegate.
+        for (int i = 0; i < count; i++)
+        {
+            SimpleHate entry = m_hate_list[i];
+            float key = Key(entry.target);
+            int j = i;
+            while (j > 0 && keys[j - 1] > key)
+            {
+                keys[j] = keys[j - 1];
+                sorted[j] = sorted[j - 1];
+                j--;
+            }
+            keys[j] = key;
+            sorted[j] = entry;
+        }
+        for (int i = 0; i < count; i++) m_hate_list[i] = sorted[i];
+        Array.Clear(sorted, 0, count);
     }
 
+    private float[] m_keys = [];
+    private SimpleHate[] m_sorted = [];
+
+    /// <summary>The unit's distance, or the largest float when it cannot be chosen; the wall ray, the dearest test, last.</summary>
     private float Key(CoreSprite? _unit)
     {
-        if (_unit is null || AIHelper.AirWallBlock(_unit, m_self!) || !_unit.CanBeAiSelect() || _unit.GetHp() < 1) return float.MaxValue;
+        if (_unit is null || _unit.GetHp() < 1 || !_unit.CanBeAiSelect() || AIHelper.AirWallBlock(_unit, m_self!)) return float.MaxValue;
         return Vector3.Distance(_unit.GetPos(), m_self!.GetPos());
     }
 

@@ -99,6 +99,30 @@ public sealed class AutoAiHaterTests : IDisposable
     }
 
     [Fact]
+    public void Sorting_keeps_the_old_order_among_equal_distances_and_among_the_unreachable()
+    {
+        // Noticed in this order, at (x, z) from the own hero at 0; the dead and the walled-off cannot be chosen.
+        (int id, float x, float z, bool dead)[] noticed =
+        {
+            (500, 5f, 0f, false), (501, -3f, 0f, true), (502, 3f, 0f, false), (503, -5f, 0f, false), (504, 4f, 3f, false),
+            (505, 1f, 0f, false), (506, 3f, 0f, false), (507, 9f, 0f, true), (508, -3f, 0f, false),
+        };
+        // Only the way from (4, 3) crosses it.
+        Game.Tests.Battle.Skills.AirWalls.Add(new Vector3(2f, 0f, 1.2f), new Vector3(2f, 0f, 2f));
+        foreach ((int id, float x, float z, bool dead) in noticed)
+        {
+            CoreSprite unit = f.Monster(id, x, z);
+            if (dead) unit.UpdateHp(0);
+            hater.FindOne(unit);
+        }
+
+        hater.SortByDistance();
+        hater.SortByDistance();
+
+        Assert.Equal(new[] { 505, 502, 506, 508, 500, 503, 501, 504, 507 }, hater.m_hate_list.Select(e => e.target!.GetID()));
+    }
+
+    [Fact]
     public void An_area_reset_event_for_the_own_hero_makes_it_choose_again()
     {
         CoreSprite a = f.Monster(500, 3f);
