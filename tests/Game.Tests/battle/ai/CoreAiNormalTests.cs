@@ -81,6 +81,26 @@ public sealed class CoreAiNormalTests : IDisposable
     }
 
     [Theory]
+    [InlineData(4f, 0f, false)]
+    [InlineData(3.9999998f, 0f, true)]
+    [InlineData(-4f, 0f, false)]
+    [InlineData(-3.9999998f, 0f, true)]
+    [InlineData(3.9f, 1f, false)]
+    [InlineData(2.8f, 2.8f, true)]
+    [InlineData(0f, 3.9999998f, true)]
+    [InlineData(0f, -4f, false)]
+    public void A_monster_notices_only_enemies_strictly_within_its_range(float x, float z, bool noticed)
+    {
+        CoreSprite monster = f.Monster(500, 0f);
+        CoreSprite hero = f.Hero(1, 30f, ioe: 0.5f);
+        CoreAiNormal ai = f.Ai(monster);
+        f.Tick();
+        hero.SetPos(new System.Numerics.Vector3(x, 0f, z));
+        f.Tick();
+        Assert.Equal(noticed, ai.Hater.Holds(hero));
+    }
+
+    [Theory]
     [InlineData(0.2f, false)]
     [InlineData(0.21f, true)]
     public void The_tree_ticks_only_after_more_than_its_interval(float at, bool ticks)
