@@ -133,7 +133,7 @@ public static class AIHelper
     /// </summary>
     private static AiSkillParameters QueuedCopy(AiSkillParameters _from)
     {
-        AiSkillParameters copy = AiPool<AiSkillParameters>.Get();
+        AiSkillParameters copy = AiPool<AiSkillParameters>.Take() ?? new AiSkillParameters();
         copy.SkillId = _from.SkillId;
         copy.SkillLevel = _from.SkillLevel;
         copy.ShouldAimTarget = _from.ShouldAimTarget;

@@ -49,7 +49,7 @@ public class AutoAiHater : ICoreHate, IDisposable
         if (m_self is not null && AiClock.OnShortRoute(m_self) && Vector3.Distance(m_self.GetPos(), _target.GetPos()) > ShortRouteRange)
             return false;
         if (m_hate_dic.ContainsKey(_target)) return false;
-        SimpleHate entry = AiPool<SimpleHate>.Get();
+        SimpleHate entry = AiPool<SimpleHate>.Take() ?? new SimpleHate();
         entry.target = _target;
         m_hate_dic.Add(_target, entry);
         m_hate_list.Add(entry);
@@ -110,7 +110,7 @@ public class AutoAiHater : ICoreHate, IDisposable
         if (candidates.Count == 0) return;
         CoreSprite picked = candidates[coreEngine.m_context.AiRandom.Next(candidates.Count)];
         Clear();
-        SimpleHate entry = AiPool<SimpleHate>.Get();
+        SimpleHate entry = AiPool<SimpleHate>.Take() ?? new SimpleHate();
         entry.target = picked;
         m_hate_list.Add(entry);
         m_hate_dic.Add(picked, entry);

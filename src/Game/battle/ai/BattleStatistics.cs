@@ -31,7 +31,7 @@ public class BattleStatistics
     public void CastSkill(CoreSprite? caster, int skillId)
     {
         if (caster is null) return;
-        DamageRecord record = AiPool<DamageRecord>.Get();
+        DamageRecord record = AiPool<DamageRecord>.Take() ?? new DamageRecord();
         record.Caster = caster;
         record.Damage = 0f;
         record.Type = 0;
@@ -45,7 +45,7 @@ public class BattleStatistics
     public void TakeDamage(CoreSprite? caster, float damage, HurtValueType damageType, AttackState attackState, int skillId)
     {
         if (caster is null) return;
-        DamageRecord record = AiPool<DamageRecord>.Get();
+        DamageRecord record = AiPool<DamageRecord>.Take() ?? new DamageRecord();
         record.Caster = caster;
         record.Damage = damage;
         record.Type = damageType;

@@ -210,7 +210,7 @@ public class CoreHater : ICoreHate
 
     private CoreHate Add(CoreSprite _target)
     {
-        CoreHate entry = AiPool<CoreHate>.Get();
+        CoreHate entry = AiPool<CoreHate>.Take() ?? new CoreHate();
         entry.target = _target;
         m_hate_dic.Add(_target, entry);
         entry.hates.Join(m_fading);

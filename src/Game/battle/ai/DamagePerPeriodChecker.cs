@@ -38,7 +38,7 @@ public class DamagePerPeriodChecker
     {
         if (mAiMember?.AiStatus is not { } status || status.StateId != StateId) return;
         if (!Counts(_type)) return;
-        DamageRecord record = AiPool<DamageRecord>.Get();
+        DamageRecord record = AiPool<DamageRecord>.Take() ?? new DamageRecord();
         record.Caster = _attacker;
         record.Damage = _damage;
         record.Type = _type;

@@ -56,7 +56,7 @@ public class HateSequence
 
     public void AddHate(float _hate)
     {
-        CoreHateInfo info = AiPool<CoreHateInfo>.Get();
+        CoreHateInfo info = AiPool<CoreHateInfo>.Take() ?? new CoreHateInfo();
         info.Max = _hate;
         info.Current = _hate;
         info.tick = FadeStep;

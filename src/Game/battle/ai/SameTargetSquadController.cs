@@ -190,7 +190,7 @@ public sealed class SameTargetSquadController
                     }
                     slot = Vector3.Distance(m, p1) < Vector3.Distance(m, p2) ? p1 : p2;
                 }
-                MemberInfo info = AiPool<MemberInfo>.Get();
+                MemberInfo info = AiPool<MemberInfo>.Take() ?? new MemberInfo();
                 info.Destination = slot;
                 info.Radius = rm;
                 info.DistanceToCast = g;

@@ -28,7 +28,7 @@ public class StateElapsedCondition : ParameterizedConditional
 
     private void Note(bool _pause)
     {
-        GamePauseEvent e = AiPool<GamePauseEvent>.Get();
+        GamePauseEvent e = AiPool<GamePauseEvent>.Take() ?? new GamePauseEvent();
         e.IsPause = _pause;
         e.Time = AiClock.Now();
         mPauseEvents.Add(e);
