@@ -173,6 +173,9 @@ public class AutoAiHater : ICoreHate, IDisposable
         {
             SimpleHate entry = m_hate_list[i];
             float key = Key(entry.target);
+            // A float comparison puts NaN (a unit at a NaN position) before every number; distances are never negative,
+            // so minus infinity takes that place here, where a plain greater-than would leave NaN where it stood.
+            if (float.IsNaN(key)) key = float.NegativeInfinity;
             int j = i;
             while (j > 0 && keys[j - 1] > key)
             {

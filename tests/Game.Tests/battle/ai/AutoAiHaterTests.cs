@@ -123,6 +123,18 @@ public sealed class AutoAiHaterTests : IDisposable
     }
 
     [Fact]
+    public void A_unit_at_no_number_distance_sorts_first_as_floats_order_it_and_does_not_hold_back_the_rest()
+    {
+        // A position with a NaN coordinate gives a NaN distance; float order puts it before every number.
+        (int id, float x)[] noticed = { (500, 5f), (501, float.NaN), (502, 1f), (503, float.NaN), (504, 3f) };
+        foreach ((int id, float x) in noticed) hater.FindOne(f.Monster(id, x));
+
+        hater.SortByDistance();
+
+        Assert.Equal(new[] { 501, 503, 502, 504, 500 }, hater.m_hate_list.Select(e => e.target!.GetID()));
+    }
+
+    [Fact]
     public void An_area_reset_event_for_the_own_hero_makes_it_choose_again()
     {
         CoreSprite a = f.Monster(500, 3f);
