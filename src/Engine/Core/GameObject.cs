@@ -168,14 +168,19 @@ public sealed class GameObject : EngineObject
 
     private void CollectInChildren<T>(List<T> list, bool includeInactive) where T : class
     {
-        foreach (Component c in Components)
+        // Indexed loops: this walks whole models (every bone) for effects that read them each frame.
+        List<Component> components = Components;
+        for (int i = 0; i < components.Count; i++)
         {
+            Component c = components[i];
             if (c is T t && !c.IsDestroyed) list.Add(t);
         }
-        foreach (Transform child in Transform.ChildList)
+        List<Transform> children = Transform.ChildList;
+        for (int i = 0; i < children.Count; i++)
         {
-            if (!includeInactive && !child.GameObject._activeSelf) continue;
-            child.GameObject.CollectInChildren(list, includeInactive);
+            GameObject child = children[i].GameObject;
+            if (!includeInactive && !child._activeSelf) continue;
+            child.CollectInChildren(list, includeInactive);
         }
     }
 
