@@ -14,7 +14,15 @@ public static class Assets
     private static readonly Dictionary<Type, Loader> Loaders = new();
     [ThreadStatic] private static List<string>? _loading;
 
-    private sealed record Loader(string[] Extensions, Func<string, string, Asset?> Load);
+    private sealed record Loader(string[] Extensions, Func<string, string, Asset?> Load)
+    {
+        /// <summary>
+        /// The file the index gives each path asked for (null: none), as the index answers the same until it is
+        /// read again: effects and sounds without art ask for the same missing paths every time they play, and the
+        /// index lookup (a lower-cased copy of the path, then the files' extensions) was most of such a load.
+        /// </summary>
+        public readonly Dictionary<string, string?> Files = new(StringComparer.Ordinal);
+    }
 
     static Assets()
     {
@@ -50,13 +58,16 @@ public static class Assets
     public static T? Load<T>(string path) where T : Asset
     {
         ArgumentNullException.ThrowIfNull(path);
-        string key = typeof(T).Name + ":" + path;
         lock (Gate)
         {
-            if (Loaded.TryGetValue(key, out Asset? cached) && !cached.IsDestroyed) return (T)cached;
             if (!Loaders.TryGetValue(typeof(T), out Loader? loader))
                 throw new ArgumentException($"no loader for asset type {typeof(T).Name}");
-            string? file = Resolve(path, loader.Extensions);
+            // Nothing is loaded for a path the index has no file for, and its one warning has been given.
+            if (loader.Files.TryGetValue(path, out string? known) && known is null) return null;
+            string key = typeof(T).Name + ":" + path;
+            if (Loaded.TryGetValue(key, out Asset? cached) && !cached.IsDestroyed) return (T)cached;
+            string? file = known;
+            if (file is null) loader.Files[path] = file = Resolve(path, loader.Extensions);
             if (file is null)
             {
                 if (ReportedMissing.Add(key)) Log.Warn($"[Assets] missing {typeof(T).Name} \"{path}\"");
@@ -155,6 +166,7 @@ public static class Assets
         lock (Gate)
         {
             _index = null;
+            foreach (Loader loader in Loaders.Values) loader.Files.Clear();
             Loaded.Clear();
             ReportedMissing.Clear();
         }

@@ -158,16 +158,29 @@ public sealed class GameObject : EngineObject
         return list;
     }
 
+    /// <summary>As <see cref="GetAllInChildren{T}(bool)"/>, into a list of the caller's (cleared first), for callers
+    /// that look every frame.</summary>
+    public void GetAllInChildren<T>(List<T> into, bool includeInactive = false) where T : class
+    {
+        into.Clear();
+        if (includeInactive || ActiveInHierarchy || !InWorld) CollectInChildren(into, includeInactive);
+    }
+
     private void CollectInChildren<T>(List<T> list, bool includeInactive) where T : class
     {
-        foreach (Component c in Components)
+        // Indexed loops: this walks whole models (every bone) for effects that read them each frame.
+        List<Component> components = Components;
+        for (int i = 0; i < components.Count; i++)
         {
+            Component c = components[i];
             if (c is T t && !c.IsDestroyed) list.Add(t);
         }
-        foreach (Transform child in Transform.ChildList)
+        List<Transform> children = Transform.ChildList;
+        for (int i = 0; i < children.Count; i++)
         {
-            if (!includeInactive && !child.GameObject._activeSelf) continue;
-            child.GameObject.CollectInChildren(list, includeInactive);
+            GameObject child = children[i].GameObject;
+            if (!includeInactive && !child._activeSelf) continue;
+            child.CollectInChildren(list, includeInactive);
         }
     }
 

@@ -98,11 +98,15 @@ internal static class World
     public static void ActivateTree(GameObject go)
     {
         if (!go.ActiveSelf || go.IsDestroyed) return;
-        foreach (Component c in go.Components.ToArray())
+        using (var components = new PooledCopy<Component>(go.Components))
         {
-            if (c is Behaviour b && !b.IsDestroyed && go.ActiveInHierarchy) Activate(b);
+            foreach (Component c in components.Items)
+            {
+                if (c is Behaviour b && !b.IsDestroyed && go.ActiveInHierarchy) Activate(b);
+            }
         }
-        foreach (Transform child in go.Transform.ChildList.ToArray())
+        using var children = new PooledCopy<Transform>(go.Transform.ChildList);
+        foreach (Transform child in children.Items)
         {
             if (go.ActiveInHierarchy) ActivateTree(child.GameObject);
         }
@@ -110,14 +114,18 @@ internal static class World
 
     private static void DeactivateTree(GameObject go)
     {
-        foreach (Component c in go.Components.ToArray())
+        using (var components = new PooledCopy<Component>(go.Components))
         {
-            if (c is not Behaviour b || b.IsDestroyed) continue;
-            b.StopAllRoutines();
-            if (b.Awoken && b.Enabled) Disable(b);
+            foreach (Component c in components.Items)
+            {
+                if (c is not Behaviour b || b.IsDestroyed) continue;
+                b.StopAllRoutines();
+                if (b.Awoken && b.Enabled) Disable(b);
+            }
         }
         // A child whose own flag is off was not active before, so it gets no OnDisable.
-        foreach (Transform child in go.Transform.ChildList.ToArray())
+        using var children = new PooledCopy<Transform>(go.Transform.ChildList);
+        foreach (Transform child in children.Items)
         {
             if (child.GameObject.ActiveSelf) DeactivateTree(child.GameObject);
         }
@@ -362,15 +370,19 @@ internal static class World
 
     private static void RunDestroyHooks(GameObject go, bool active)
     {
-        foreach (Component c in go.Components.ToArray())
+        using (var components = new PooledCopy<Component>(go.Components))
         {
-            if (c is not Behaviour b || b.IsDestroyed) continue;
-            b.StopAllRoutines();
-            if (active && b.Awoken && b.Enabled) Disable(b);
-            else RemoveFromLists(b);
-            if (b.Awoken) Call(b, static x => x.OnDestroy(), "OnDestroy");
+            foreach (Component c in components.Items)
+            {
+                if (c is not Behaviour b || b.IsDestroyed) continue;
+                b.StopAllRoutines();
+                if (active && b.Awoken && b.Enabled) Disable(b);
+                else RemoveFromLists(b);
+                if (b.Awoken) Call(b, static x => x.OnDestroy(), "OnDestroy");
+            }
         }
-        foreach (Transform child in go.Transform.ChildList.ToArray())
+        using var children = new PooledCopy<Transform>(go.Transform.ChildList);
+        foreach (Transform child in children.Items)
         {
             RunDestroyHooks(child.GameObject, active && child.GameObject.ActiveSelf);
         }

@@ -9,12 +9,14 @@ namespace Engine;
 /// </summary>
 public sealed class Material : Asset
 {
-    private readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
+    // Made on the first value of their kind: most materials (an effect's, a copy for one model's tint) only ever hold
+    // a colour and a float or two, and a fight makes hundreds of them.
+    private Dictionary<string, float>? _floats;
     private readonly Dictionary<string, Color> _colors = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, Vector4> _vectors = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, Texture?> _textures = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, (Vector2 Offset, Vector2 Scale)> _placement = new(StringComparer.Ordinal);
-    private readonly HashSet<string> _keywords = new(StringComparer.Ordinal);
+    private Dictionary<string, Vector4>? _vectors;
+    private Dictionary<string, Texture?>? _textures;
+    private Dictionary<string, (Vector2 Offset, Vector2 Scale)>? _placement;
+    private HashSet<string>? _keywords;
     private Shader _shader;
     private int? _queue;
 
@@ -63,23 +65,24 @@ public sealed class Material : Asset
     public static Material Copy(Material source)
     {
         var m = new Material(source.ShaderName, source.Name) { _queue = source._queue };
-        foreach (var p in source._floats) m._floats[p.Key] = p.Value;
+        if (source._floats is not null) m._floats = new Dictionary<string, float>(source._floats, StringComparer.Ordinal);
         foreach (var p in source._colors) m._colors[p.Key] = p.Value;
-        foreach (var p in source._vectors) m._vectors[p.Key] = p.Value;
-        foreach (var p in source._textures) m._textures[p.Key] = p.Value;
-        foreach (var p in source._placement) m._placement[p.Key] = p.Value;
-        m._keywords.UnionWith(source._keywords);
+        if (source._vectors is not null) m._vectors = new Dictionary<string, Vector4>(source._vectors, StringComparer.Ordinal);
+        if (source._textures is not null) m._textures = new Dictionary<string, Texture?>(source._textures, StringComparer.Ordinal);
+        if (source._placement is not null) m._placement = new Dictionary<string, (Vector2, Vector2)>(source._placement, StringComparer.Ordinal);
+        if (source._keywords is not null) m._keywords = new HashSet<string>(source._keywords, StringComparer.Ordinal);
         return m;
     }
 
     public bool Has(string property) =>
-        _floats.ContainsKey(property) || _colors.ContainsKey(property) || _vectors.ContainsKey(property) || _textures.ContainsKey(property);
+        (_floats?.ContainsKey(property) ?? false) || _colors.ContainsKey(property) || (_vectors?.ContainsKey(property) ?? false)
+        || (_textures?.ContainsKey(property) ?? false);
 
-    public float GetFloat(string name) => _floats.TryGetValue(name, out float v) ? v : 0f;
+    public float GetFloat(string name) => _floats is not null && _floats.TryGetValue(name, out float v) ? v : 0f;
 
     public void SetFloat(string name, float value)
     {
-        _floats[name] = value;
+        (_floats ??= new Dictionary<string, float>(StringComparer.Ordinal))[name] = value;
         Version++;
     }
 
@@ -91,46 +94,48 @@ public sealed class Material : Asset
         Version++;
     }
 
-    public Vector4 GetVector(string name) => _vectors.TryGetValue(name, out Vector4 v) ? v : Vector4.Zero;
+    public Vector4 GetVector(string name) => _vectors is not null && _vectors.TryGetValue(name, out Vector4 v) ? v : Vector4.Zero;
 
     public void SetVector(string name, Vector4 value)
     {
-        _vectors[name] = value;
+        (_vectors ??= new Dictionary<string, Vector4>(StringComparer.Ordinal))[name] = value;
         Version++;
     }
 
-    public Texture? GetTexture(string name) => _textures.TryGetValue(name, out Texture? t) ? t : null;
+    public Texture? GetTexture(string name) => _textures is not null && _textures.TryGetValue(name, out Texture? t) ? t : null;
 
     public void SetTexture(string name, Texture? value)
     {
-        _textures[name] = value;
+        (_textures ??= new Dictionary<string, Texture?>(StringComparer.Ordinal))[name] = value;
         Version++;
     }
 
-    public Vector2 GetTextureOffset(string name) => _placement.TryGetValue(name, out var p) ? p.Offset : Vector2.Zero;
+    public Vector2 GetTextureOffset(string name) => _placement is not null && _placement.TryGetValue(name, out var p) ? p.Offset : Vector2.Zero;
 
-    public Vector2 GetTextureScale(string name) => _placement.TryGetValue(name, out var p) ? p.Scale : Vector2.One;
+    public Vector2 GetTextureScale(string name) => _placement is not null && _placement.TryGetValue(name, out var p) ? p.Scale : Vector2.One;
 
     public void SetTextureOffset(string name, Vector2 offset)
     {
-        _placement[name] = (offset, GetTextureScale(name));
+        Vector2 scale = GetTextureScale(name);
+        (_placement ??= new Dictionary<string, (Vector2, Vector2)>(StringComparer.Ordinal))[name] = (offset, scale);
         Version++;
     }
 
     public void SetTextureScale(string name, Vector2 scale)
     {
-        _placement[name] = (GetTextureOffset(name), scale);
+        Vector2 offset = GetTextureOffset(name);
+        (_placement ??= new Dictionary<string, (Vector2, Vector2)>(StringComparer.Ordinal))[name] = (offset, scale);
         Version++;
     }
 
     public void SetKeyword(string keyword, bool on)
     {
-        if (on ? _keywords.Add(keyword) : _keywords.Remove(keyword)) Version++;
+        if (on ? (_keywords ??= new HashSet<string>(StringComparer.Ordinal)).Add(keyword) : _keywords?.Remove(keyword) == true) Version++;
     }
 
-    public bool HasKeyword(string keyword) => _keywords.Contains(keyword);
+    public bool HasKeyword(string keyword) => _keywords?.Contains(keyword) ?? false;
 
-    public IEnumerable<string> Keywords => _keywords;
+    public IEnumerable<string> Keywords => _keywords ?? Enumerable.Empty<string>();
 
     /// <summary>
     /// The colour the character program draws with: "_Color" (or "_MainColor") × "_LightScale", alpha times
@@ -139,6 +144,7 @@ public sealed class Material : Asset
     internal Color DrawColor()
     {
         Color c = _colors.TryGetValue("_Color", out Color cc) ? cc : _colors.TryGetValue("_MainColor", out Color mc) ? mc : Color.White;
+        if (_floats is null) return c;
         if (_floats.TryGetValue("_LightScale", out float ls)) c = new Color(c.R * ls, c.G * ls, c.B * ls, c.A);
         if (_floats.TryGetValue("_Opacity", out float op)) c = c with { A = c.A * op };
         if (_floats.TryGetValue("_AlphaVal", out float av)) c = c with { A = c.A * av };
@@ -146,7 +152,7 @@ public sealed class Material : Asset
     }
 
     /// <summary>The hurt colour added while "_HURT_EFFECT_ON" is set (unclamped).</summary>
-    internal Color AddColor() => _keywords.Contains("_HURT_EFFECT_ON") && _colors.TryGetValue("_HurtColor", out Color h) ? h : Color.Clear;
+    internal Color AddColor() => _keywords is not null && _keywords.Contains("_HURT_EFFECT_ON") && _colors.TryGetValue("_HurtColor", out Color h) ? h : Color.Clear;
 
     /// <summary>
     /// Reads {"shader": name, "queue": n, "color": [r,g,b,a], "texture": "Texture/…", "floats": {…}, "colors": {…},

@@ -69,14 +69,36 @@ public abstract class Renderer : Behaviour
     /// <summary>The world-space box of the mesh.</summary>
     public Box3 Bounds => Mesh is { } m ? m.Bounds.Transformed(Transform.LocalToWorld) : new Box3(Transform.Position, Transform.Position);
 
+    /// <summary>Whether this renderer is in <see cref="Live"/>: a fight enables effects among hundreds of live
+    /// renderers, and searching the list on every enable cost more than the effect itself.</summary>
+    private bool _inLive;
+
     protected internal override void OnEnable()
     {
         if (_mesh is null && Primitive.Length > 0) _mesh = ProceduralMesh.ByName(Primitive);
-        if (!Live.Contains(this)) Live.Add(this);
+        if (!_inLive)
+        {
+            Live.Add(this);
+            _inLive = true;
+        }
         SceneRenderer.Ensure();
     }
 
-    protected internal override void OnDisable() => Live.Remove(this);
+    protected internal override void OnDisable() => LeaveLive();
 
-    protected internal override void OnDestroy() => Live.Remove(this);
+    protected internal override void OnDestroy() => LeaveLive();
+
+    /// <summary>Leaves the list keeping the others' order (the draw order); searched from the end by reference, as the
+    /// renderers that go first are mostly the short-lived ones enabled last.</summary>
+    private void LeaveLive()
+    {
+        if (!_inLive) return;
+        _inLive = false;
+        for (int i = Live.Count - 1; i >= 0; i--)
+        {
+            if (!ReferenceEquals(Live[i], this)) continue;
+            Live.RemoveAt(i);
+            return;
+        }
+    }
 }

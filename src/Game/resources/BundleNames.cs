@@ -18,7 +18,18 @@ public static class BundleNames
     public static string Manifest => ManifestBundle + Extension;
 
     /// <summary>The bundle file name of resource <paramref name="path"/> loaded as <paramref name="type"/> (before hash mapping).</summary>
-    public static string Of(string path, Type type) => Build(ShortName(path), FolderOf(type));
+    public static string Of(string path, Type type)
+    {
+        // Asked by every load the built-in resources cannot serve (an effect or sound without art: every time it
+        // plays), from few distinct paths; the name only changes with the extension.
+        if (s_of.TryGetValue((path, type), out (string Extension, string Name) known) && string.Equals(known.Extension, Extension, StringComparison.Ordinal))
+            return known.Name;
+        string name = Build(ShortName(path), FolderOf(type));
+        s_of[(path, type)] = (Extension, name);
+        return name;
+    }
+
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<(string Path, Type Type), (string Extension, string Name)> s_of = new();
 
     /// <summary>The bundle of a full file name, its folder picked by the file's extension.</summary>
     public static string OfFile(string fullName) => Build(ShortName(fullName), FolderOfExtension(Path.GetExtension(fullName)));

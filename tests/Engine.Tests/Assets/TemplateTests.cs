@@ -160,6 +160,38 @@ public sealed class TemplateTests : IDisposable
         }
     }
 
+    /// <summary>The files of the assets folder are read once: a file added later is found only once they are read
+    /// again, however often the path was asked for meanwhile; each kind of asset finds its own files under a path.</summary>
+    [Fact]
+    public void A_missing_path_is_found_once_the_folder_is_read_again_and_each_kind_keeps_its_own_files()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "assets-" + Guid.NewGuid().ToString("N"));
+        string saved = App.AssetsPath;
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(dir, "Effects"));
+            File.WriteAllText(Path.Combine(dir, "Effects", "hit.txt"), "text");
+            App.AssetsPath = dir;
+            Engine.Assets.Refresh();
+            for (int i = 0; i < 3; i++) Assert.Null(Engine.Assets.Load<Template>("Effects/hit"));
+            Assert.Equal("text", Engine.Assets.LoadText("Effects/hit"));
+            Assert.Null(Engine.Assets.Load<Template>("Effects/late"));
+            File.WriteAllText(Path.Combine(dir, "Effects", "late.json"), PageJson);
+            File.WriteAllText(Path.Combine(dir, "Effects", "hit.json"), PageJson);
+            Assert.Null(Engine.Assets.Load<Template>("Effects/late"));
+            Assert.Single(_log, l => l.Message.Contains("Effects/late"));
+            Engine.Assets.Refresh();
+            Assert.NotNull(Engine.Assets.Load<Template>("Effects/late"));
+            Assert.NotNull(Engine.Assets.Load<Template>("Effects/hit"));
+        }
+        finally
+        {
+            App.AssetsPath = saved;
+            Engine.Assets.Refresh();
+            Directory.Delete(dir, true);
+        }
+    }
+
     [Fact]
     public void Scene_load_builds_roots_keeps_alive_roots_and_keeps_sections()
     {

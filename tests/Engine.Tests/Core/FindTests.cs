@@ -80,6 +80,15 @@ public sealed class FindTests : IDisposable
         root.Transform.FindPath("a")!.GameObject.SetActive(false);
         Assert.Equal(["root", "$creator<Top>"], root.GetAllInChildren<Marker>().Select(m => m.GameObject.Name));
         Assert.Equal(4, root.GetAllInChildren<Marker>(includeInactive: true).Count);
+        // The form that fills the caller's list empties it first and finds the same, in the same order.
+        var into = new List<Marker> { root.Get<Marker>()! };
+        root.GetAllInChildren(into, includeInactive: true);
+        Assert.Equal(root.GetAllInChildren<Marker>(true), into);
+        root.GetAllInChildren(into);
+        Assert.Equal(["root", "$creator<Top>"], into.Select(m => m.GameObject.Name));
+        root.SetActive(false);
+        root.GetAllInChildren(into);
+        Assert.Empty(into);
     }
 
     [Fact]

@@ -28,6 +28,28 @@ public sealed class ResourceHandlerTests : IDisposable
     [InlineData("Top", typeof(Template), "prefab/-top.unity3d")]
     public void PathsMapToBundleNames(string path, Type type, string expected) => Assert.Equal(expected, BundleNames.Of(path, type));
 
+    /// <summary>A name asked for again is the same, the same path as another kind lives in that kind's folder, and a
+    /// changed extension names the bundles with it.</summary>
+    [Fact]
+    public void BundleNamesFollowTheKindAndTheExtensionWhenAskedAgain()
+    {
+        string saved = BundleNames.Extension;
+        try
+        {
+            Assert.Equal("prefab/skill-hit.unity3d", BundleNames.Of("Effects/Skill/hit", typeof(Template)));
+            Assert.Equal("prefab/skill-hit.unity3d", BundleNames.Of("Effects/Skill/hit", typeof(Template)));
+            Assert.Equal("sound/skill-hit.unity3d", BundleNames.Of("Effects/Skill/hit", typeof(Asset)));
+            BundleNames.Extension = ".ab";
+            Assert.Equal("prefab/skill-hit.ab", BundleNames.Of("Effects/Skill/hit", typeof(Template)));
+            Assert.Equal("sound/skill-hit.ab", BundleNames.Of("Effects/Skill/hit", typeof(Asset)));
+        }
+        finally
+        {
+            BundleNames.Extension = saved;
+        }
+        Assert.Equal("prefab/skill-hit.unity3d", BundleNames.Of("Effects/Skill/hit", typeof(Template)));
+    }
+
     [Theory]
     [InlineData("scenes/PLXW", "scene/scenes-plxw.unity3d")]
     [InlineData("scenes/CS_02", "scene/scenes-cs_02.unity3d")]

@@ -28,9 +28,20 @@ public abstract class IcsValueEffect : IcsEffect
 
     protected abstract void Drive(float v);
 
-    /// <summary>The model's materials (none when the sprite has no model).</summary>
-    protected IEnumerable<Material> Materials() =>
-        m_cs.GetGo() is { } go ? go.GetAllInChildren<Renderer>(true).SelectMany(r => r.Materials) : Enumerable.Empty<Material>();
+    private readonly List<Renderer> m_renderers = new();
+    private readonly List<Material> m_materials = new();
+
+    /// <summary>The model's materials (none when the sprite has no model), read again on every call as the model's
+    /// parts and materials may change while the effect runs; the lists are the effect's own, refilled each frame.</summary>
+    protected List<Material> Materials()
+    {
+        m_materials.Clear();
+        if (m_cs.GetGo() is not { } go) return m_materials;
+        go.GetAllInChildren(m_renderers, true);
+        foreach (Renderer r in m_renderers) m_materials.AddRange(r.Materials);
+        m_renderers.Clear();
+        return m_materials;
+    }
 
     public override bool Update(float dtime)
     {

@@ -1,0 +1,87 @@
+using System.Numerics;
+
+namespace Engine.Tests.Rendering3D;
+
+/// <summary>
+/// A material reads the defaults for what was never set, a copy carries every kind of property, and the copy and
+/// its source change apart afterwards (a tinted model must not tint the others).
+/// </summary>
+public sealed class MaterialTests
+{
+    /// <summary>The kinds of property a material holds.</summary>
+    public static TheoryData<string> Kinds => new() { "float", "color", "vector", "texture", "offset", "scale", "keyword", "queue" };
+
+    private static readonly Texture Tex = new(new Image(2, 2));
+
+    /// <summary>Sets the kind to a value of the step: steps 1, 2 and 3 give three values, none of them the default.</summary>
+    private static void Set(Material m, string kind, int step)
+    {
+        float v = step * 10 + 5;
+        switch (kind)
+        {
+            case "float": m.SetFloat("_F", v); break;
+            case "color": m.SetColor("_C", new Color(v, 0, 0, 1)); break;
+            case "vector": m.SetVector("_V", new Vector4(v)); break;
+            case "texture": m.SetTexture("_T", step % 2 == 1 ? Tex : null); break;
+            case "offset": m.SetTextureOffset("_T", new Vector2(v)); break;
+            case "scale": m.SetTextureScale("_T", new Vector2(v)); break;
+            case "keyword": m.SetKeyword("_K" + step, true); break;
+            case "queue": m.RenderQueue = 3000 + step; break;
+        }
+    }
+
+    private static string Read(Material m, string kind) => kind switch
+    {
+        "float" => m.GetFloat("_F").ToString(),
+        "color" => m.GetColor("_C").R.ToString(),
+        "vector" => m.GetVector("_V").X.ToString(),
+        "texture" => m.GetTexture("_T") is null ? "none" : "tex",
+        "offset" => m.GetTextureOffset("_T").X.ToString(),
+        "scale" => m.GetTextureScale("_T").X.ToString(),
+        "keyword" => string.Join(",", m.Keywords.Order()),
+        "queue" => m.RenderQueue.ToString(),
+        _ => throw new ArgumentException(kind),
+    };
+
+    [Theory]
+    [MemberData(nameof(Kinds))]
+    public void A_copy_carries_each_kind_and_then_changes_apart_from_its_source(string kind)
+    {
+        var fresh = new Material(name: "m");
+        string unset = Read(fresh, kind);
+        Assert.Equal(unset, Read(Material.Copy(fresh), kind));
+        Assert.False(fresh.HasKeyword("_K1"));
+        Assert.False(fresh.Has("_F") || fresh.Has("_V") || fresh.Has("_T"));
+
+        var source = new Material(name: "m");
+        Set(source, kind, 1);
+        string one = Read(source, kind);
+        Assert.NotEqual(unset, one);
+        Material copy = Material.Copy(source);
+        Assert.Equal(one, Read(copy, kind));
+        Set(copy, kind, 2);
+        Assert.Equal(one, Read(source, kind));
+        Set(source, kind, 3);
+        Assert.Equal(Read(Material.Copy(copy), kind), Read(copy, kind));
+        Assert.NotEqual(Read(source, kind), Read(copy, kind));
+    }
+
+    [Fact]
+    public void Defaults_read_before_anything_is_set()
+    {
+        var m = new Material();
+        Assert.Equal(Color.White, m.Color);
+        Assert.Equal(Color.Clear, m.GetColor("_Other"));
+        Assert.Equal(0f, m.GetFloat("_F"));
+        Assert.Equal(Vector4.Zero, m.GetVector("_V"));
+        Assert.Null(m.MainTexture);
+        Assert.Equal(Vector2.Zero, m.GetTextureOffset("_T"));
+        Assert.Equal(Vector2.One, m.GetTextureScale("_T"));
+        Assert.Empty(m.Keywords);
+        int version = m.Version;
+        m.SetKeyword("_K", false);
+        Assert.Equal(version, m.Version);
+        Assert.Equal(Color.White, m.DrawColor());
+        Assert.Equal(Color.Clear, m.AddColor());
+    }
+}
