@@ -6,6 +6,7 @@ using Game.Battle.Core;
 using Game.Battle.Runner;
 using Game.Battle.Standins;
 using Game.Fight;
+using GameCore;
 using God = Game.Fight.God;
 using R3Map = Game.Battle.Runner.R3Map;
 using NetworkFrame;
@@ -89,10 +90,15 @@ public class FightBench
     /// walk the units of all the fights before it.</summary>
     /// <remarks>The fight's effects and rings are destroyed at a frame's end, which the measured ticks do not run: one
     /// frame here ends them, or every later fight would enable and search among all of them.</remarks>
+    /// <remarks>Leaving a fight opens another page, which cancels the ordinary timers, and the next pass takes them
+    /// out: left waiting, the units' timers (a model shown late, an agent joining the mesh) would keep every fight
+    /// before this one alive, and the collector would time moving hundreds of megabytes of them.</remarks>
     [IterationCleanup]
     public void Release()
     {
         room.Clients[0].Context.Run(() => runner.ForceRelease());
+        TimerMgr.Instance.Clear();
+        TimerMgr.Instance.Update(Dt);
         host.Step(Dt);
     }
 
