@@ -12,7 +12,7 @@ namespace Bench;
 /// (the moving frame's label texts are made at set-up, so what it allocates is the UI's). The draw batches of a frame
 /// are printed once at set-up. "memory reference" is no UI at all, only a yardstick: a plain loop that, for the same
 /// half of the sprites a moving frame moves, reads their local corners and writes the moved corner positions into
-/// arrays laid out as the panels' batches are, sized for the same widget count; its ratio of 4,000 to 2,000 is what
+/// an array of positions as the panels' batches keep them, sized for the same widget count; its ratio of 4,000 to 2,000 is what
 /// the caches alone make of twice the bytes.
 /// </summary>
 [MemoryDiagnoser]
@@ -34,7 +34,7 @@ public class UiFrameBench
     private readonly List<Label> _labels = new();
     private int _frame;
     private Vector2[] _referenceLocal = [];
-    private QuadVertex[] _referenceBatch = [];
+    private Vector2[] _referenceBatch = [];
     private int _referenceCorners;
 
     [GlobalSetup]
@@ -91,7 +91,7 @@ public class UiFrameBench
         // The reference's arrays: one room of a sliced sprite's corners a sprite, as in the panels' batches.
         _referenceCorners = _sprites[0].Geometry.Quads.Count;
         _referenceLocal = new Vector2[_sprites.Count * _referenceCorners];
-        _referenceBatch = new QuadVertex[_sprites.Count * _referenceCorners];
+        _referenceBatch = new Vector2[_sprites.Count * _referenceCorners];
         for (int i = 0; i < _referenceLocal.Length; i++) _referenceLocal[i] = new Vector2(i % 48, i % 36);
         Frame();
         Console.WriteLine($"// UiFrameBench {Case}: {_sprites.Count + _labels.Count} widgets, {Draw.LastFrameCount} draw batches a frame " +
@@ -129,8 +129,8 @@ public class UiFrameBench
         for (int i = _frame & 1; i < _sprites.Count; i += 2)
         {
             ReadOnlySpan<Vector2> local = _referenceLocal.AsSpan(i * n, n);
-            Span<QuadVertex> room = _referenceBatch.AsSpan(i * n, n);
-            for (int k = 0; k < n; k++) room[k].Position = Vector2.Transform(local[k], m);
+            Span<Vector2> room = _referenceBatch.AsSpan(i * n, n);
+            for (int k = 0; k < n; k++) room[k] = Vector2.Transform(local[k], m);
         }
         return n;
     }

@@ -39,8 +39,8 @@ public enum DrawKind
 /// <summary>
 /// One drawing step of a frame. 2D positions are screen pixels from the bottom-left; 3D positions are world metres
 /// in the engine's left-handed space (the window backend mirrors z when it draws). <see cref="Source"/> is the kept array
-/// a <see cref="DrawKind.Quads"/> or <see cref="DrawKind.Glyphs"/> command draws from, when its maker keeps its vertices
-/// from frame to frame (null: the draw list's own).
+/// (or <see cref="QuadBatch"/>) a <see cref="DrawKind.Quads"/> or <see cref="DrawKind.Glyphs"/> command draws from, when
+/// its maker keeps its vertices from frame to frame (null: the draw list's own).
 /// </summary>
 public readonly record struct DrawCommand(
     DrawKind Kind,
@@ -55,4 +55,4 @@ public readonly record struct DrawCommand(
     object? Resource = null,
     int First = 0,
     int Count = 0,
-    Array? Source = null);
+    object? Source = null);

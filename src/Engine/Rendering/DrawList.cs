@@ -28,7 +28,7 @@ public sealed class DrawList
     /// tools: where some commands draw from kept arrays this is a copy made on asking. Backends read
     /// <see cref="QuadsOf"/>.
     /// </summary>
-    public IReadOnlyList<QuadVertex> QuadVertices => _keptRuns == 0 ? _quadVertices : Flatten(DrawKind.Quads, _quadVertices);
+    public IReadOnlyList<QuadVertex> QuadVertices => _keptRuns == 0 ? _quadVertices : FlattenQuads();
 
     /// <summary>Glyphs of every <see cref="DrawKind.Glyphs"/> command in draw order, made like <see cref="QuadVertices"/>.</summary>
     public IReadOnlyList<GlyphQuad> Glyphs => _keptRuns == 0 ? _glyphs : Flatten(DrawKind.Glyphs, _glyphs);
@@ -38,6 +38,16 @@ public sealed class DrawList
     public IReadOnlyList<Billboard> Billboards => _billboards;
 
     public IReadOnlyList<LinePoint> LinePoints => _linePoints;
+
+    private List<QuadVertex> FlattenQuads()
+    {
+        var all = new List<QuadVertex>();
+        foreach (DrawCommand c in _commands)
+        {
+            if (c.Kind == DrawKind.Quads) QuadsOf(c).CopyTo(all);
+        }
+        return all;
+    }
 
     private List<T> Flatten<T>(DrawKind kind, List<T> own)
     {
@@ -106,7 +116,12 @@ public sealed class DrawList
     /// array must stay as it is until the frame is drawn. Quads of the same texture that follow each other still join
     /// one command (copied together only where they come from different arrays).
     /// </summary>
-    public void Quads(Texture? texture, QuadVertex[] kept, int first, int count)
+    public void Quads(Texture? texture, QuadVertex[] kept, int first, int count) => KeptQuads(texture, kept, first, count);
+
+    /// <summary>The same, from a batch whose corners' parts are kept in arrays of their own.</summary>
+    public void Quads(Texture? texture, QuadBatch kept, int first, int count) => KeptQuads(texture, kept, first, count);
+
+    private void KeptQuads(Texture? texture, object kept, int first, int count)
     {
         count &= ~3;
         if (count <= 0) return;
@@ -120,12 +135,16 @@ public sealed class DrawList
                 return;
             }
             OwnQuadsFor(texture, count);
-            _quadVertices.AddRange(kept.AsSpan(first, count));
+            KeptSpan(kept, first, count).CopyTo(_quadVertices);
             return;
         }
         _commands.Add(new DrawCommand(DrawKind.Quads, Color.White, Resource: texture, First: first, Count: count, Source: kept));
         _keptRuns++;
     }
+
+    private static QuadSpan KeptSpan(object kept, int first, int count) => kept is QuadBatch batch
+        ? new QuadSpan(batch, first, count)
+        : new QuadSpan(((QuadVertex[])kept).AsSpan(first, count));
 
     /// <summary>Makes room for quads in the list's own vertices: the last command grows when it draws the same texture.</summary>
     private void OwnQuadsFor(Texture? texture, int count)
@@ -134,11 +153,11 @@ public sealed class DrawList
         if (last >= 0 && _commands[last].Kind == DrawKind.Quads && ReferenceEquals(_commands[last].Resource, texture))
         {
             DrawCommand prev = _commands[last];
-            if (prev.Source is QuadVertex[] kept)
+            if (prev.Source is { } kept)
             {
                 // The kept run is copied once so the two can be one draw.
                 int at = _quadVertices.Count;
-                _quadVertices.AddRange(kept.AsSpan(prev.First, prev.Count));
+                KeptSpan(kept, prev.First, prev.Count).CopyTo(_quadVertices);
                 prev = prev with { Source = null, First = at };
                 _keptRuns--;
             }
@@ -207,9 +226,9 @@ public sealed class DrawList
     }
 
     /// <summary>The vertices a <see cref="DrawKind.Quads"/> command draws.</summary>
-    public ReadOnlySpan<QuadVertex> QuadsOf(in DrawCommand c) => c.Source is QuadVertex[] kept
-        ? kept.AsSpan(c.First, c.Count)
-        : CollectionsMarshal.AsSpan(_quadVertices).Slice(c.First, c.Count);
+    public QuadSpan QuadsOf(in DrawCommand c) => c.Source is { } kept
+        ? KeptSpan(kept, c.First, c.Count)
+        : new QuadSpan(CollectionsMarshal.AsSpan(_quadVertices).Slice(c.First, c.Count));
 
     /// <summary>The glyphs a <see cref="DrawKind.Glyphs"/> command draws.</summary>
     public ReadOnlySpan<GlyphQuad> GlyphsOf(in DrawCommand c) => c.Source is GlyphQuad[] kept

@@ -41,9 +41,11 @@ internal static class UiSystem
         public bool BatchDirty = true;
         /// <summary>
         /// The panel's corners and glyphs in draw order, in arrays the frame's draw list holds by reference (so a
-        /// frame copies none of them): made again in the same arrays, grown only when they no longer fit.
+        /// frame copies none of them): made again in the same arrays, grown only when they no longer fit. The corners'
+        /// positions sit apart from their texture coordinates and colours, so a widget that only moved writes the
+        /// bytes that changed and no others.
         /// </summary>
-        public QuadVertex[] BatchQuads = [];
+        public QuadBatch BatchQuads = QuadBatch.Empty;
         public GlyphQuad[] BatchGlyphs = [];
         public readonly List<Segment> Segments = new();
         /// <summary>
@@ -382,7 +384,7 @@ internal static class UiSystem
                     && ReferenceEquals(c.Texture, c.BatchTexture) && ReferenceEquals(c.Font, c.BatchFont))
                 {
                     // Same room in the same runs: the new corners go over the old ones in place.
-                    CollectionsMarshal.AsSpan(c.Quads).CopyTo(n.BatchQuads.AsSpan(c.BatchQuadStart, c.BatchQuadCount));
+                    n.BatchQuads.Write(c.BatchQuadStart, CollectionsMarshal.AsSpan(c.Quads));
                     CollectionsMarshal.AsSpan(c.Glyphs).CopyTo(n.BatchGlyphs.AsSpan(c.BatchGlyphStart, c.BatchGlyphCount));
                     patched = true;
                 }
@@ -650,13 +652,13 @@ internal static class UiSystem
                 // Written in place, its corners live only in the batch: taken back first, as the batch is made again
                 // in the same array.
                 c.Quads.Clear();
-                c.Quads.AddRange(node.BatchQuads.AsSpan(c.BatchQuadStart, c.BatchQuadCount));
+                node.BatchQuads.CopyTo(c.BatchQuadStart, c.BatchQuadCount, c.Quads);
                 c.Packed = false;
             }
             quadTotal += c.Quads.Count;
             glyphTotal += c.Glyphs.Count;
         }
-        if (node.BatchQuads.Length < quadTotal) node.BatchQuads = new QuadVertex[Math.Max(quadTotal, node.BatchQuads.Length * 2)];
+        if (node.BatchQuads.Capacity < quadTotal) node.BatchQuads = new QuadBatch(Math.Max(quadTotal, node.BatchQuads.Capacity * 2));
         if (node.BatchGlyphs.Length < glyphTotal) node.BatchGlyphs = new GlyphQuad[Math.Max(glyphTotal, node.BatchGlyphs.Length * 2)];
         node.Segments.Clear();
         int quads = 0, glyphs = 0;
@@ -671,7 +673,7 @@ internal static class UiSystem
             if (c.Quads.Count > 0)
             {
                 Append(node, false, c.Texture, quads, c.Quads.Count);
-                CollectionsMarshal.AsSpan(c.Quads).CopyTo(node.BatchQuads.AsSpan(quads));
+                node.BatchQuads.Write(quads, CollectionsMarshal.AsSpan(c.Quads));
                 quads += c.Quads.Count;
             }
             if (c.Glyphs.Count > 0)
@@ -749,14 +751,18 @@ internal static class UiSystem
             && ReferenceEquals(c.Texture, c.BatchTexture) && AllAffine(q))
         {
             // A moved sprite keeps its room: its corners go straight over the old ones in the panel's batch.
-            Span<QuadVertex> slot = node.BatchQuads.AsSpan(c.BatchQuadStart, q.Length);
+            Span<Vector2> positions = node.BatchQuads.Positions.AsSpan(c.BatchQuadStart, q.Length);
+            Span<Vector2> uvs = node.BatchQuads.Uvs.AsSpan(c.BatchQuadStart, q.Length);
+            Span<Color> colors = node.BatchQuads.Colors.AsSpan(c.BatchQuadStart, q.Length);
             if (!soft)
             {
                 for (int k = 0; k < q.Length; k++)
                 {
                     ref readonly QuadVertex src = ref q[k];
                     Vector4 col = Unsafe.BitCast<Color, Vector4>(src.Color) * tintVector;
-                    slot[k] = new QuadVertex(Vector2.Transform(src.Position, m), src.Uv, Unsafe.BitCast<Vector4, Color>(col));
+                    positions[k] = Vector2.Transform(src.Position, m);
+                    uvs[k] = src.Uv;
+                    colors[k] = Unsafe.BitCast<Vector4, Color>(col);
                 }
             }
             else
@@ -771,7 +777,9 @@ internal static class UiSystem
                     Vector2 p = Vector2.Transform(src.Position, m);
                     col.W = col.W * SoftFactor(p, cr, node.Softness);
                     col.W = col.W * node.Alpha;
-                    slot[k] = new QuadVertex(p, src.Uv, Unsafe.BitCast<Vector4, Color>(col));
+                    positions[k] = p;
+                    uvs[k] = src.Uv;
+                    colors[k] = Unsafe.BitCast<Vector4, Color>(col);
                 }
             }
             c.Packed = true;
@@ -850,8 +858,8 @@ internal static class UiSystem
             if (node.Softness != Vector2.Zero || !ScreenRect(c.Widget.LocalRect, m).Overlaps(clip)) return false;
         }
         ReadOnlySpan<Vector2> local = c.Local;
-        Span<QuadVertex> slot = node.BatchQuads.AsSpan(c.BatchQuadStart, local.Length);
-        for (int k = 0; k < local.Length; k++) slot[k].Position = Vector2.Transform(local[k], m);
+        Span<Vector2> slot = node.BatchQuads.Positions.AsSpan(c.BatchQuadStart, local.Length);
+        for (int k = 0; k < local.Length; k++) slot[k] = Vector2.Transform(local[k], m);
         c.Valid = true;
         c.Packed = true;
         return true;

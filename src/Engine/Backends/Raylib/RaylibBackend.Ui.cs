@@ -31,26 +31,27 @@ public sealed partial class RaylibBackend
         uint id = c.Resource is Texture t ? Upload(t).Id : Rlgl.GetTextureIdDefault();
         Rlgl.SetTexture(id);
         Rlgl.Begin(DrawMode.Quads);
-        ReadOnlySpan<QuadVertex> v = frame.QuadsOf(c);
+        QuadSpan v = frame.QuadsOf(c);
         for (int i = 0; i + 3 < v.Length; i += 4)
         {
             // Raylib's quads want top-left, bottom-left, bottom-right, top-right on screen; ours come bottom-left
             // first going clockwise, so start from the second corner and keep the order round.
-            Emit(v[i + 1], height);
-            Emit(v[i], height);
-            Emit(v[i + 3], height);
-            Emit(v[i + 2], height);
+            Emit(v, i + 1, height);
+            Emit(v, i, height);
+            Emit(v, i + 3, height);
+            Emit(v, i + 2, height);
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
     }
 
-    private static void Emit(in QuadVertex q, int height)
+    private static void Emit(in QuadSpan v, int i, int height)
     {
-        var (r, g, b, a) = q.Color.ToBytes();
+        var (r, g, b, a) = v.Color(i).ToBytes();
         Rlgl.Color4ub(r, g, b, a);
-        Rlgl.TexCoord2f(q.Uv.X, 1f - q.Uv.Y);
-        Rlgl.Vertex2f(q.Position.X, height - q.Position.Y);
+        Vector2 uv = v.Uv(i), p = v.Position(i);
+        Rlgl.TexCoord2f(uv.X, 1f - uv.Y);
+        Rlgl.Vertex2f(p.X, height - p.Y);
     }
 
     private Texture2D Upload(Texture t)
