@@ -97,6 +97,16 @@ internal static class UiSystem
         public Vector2[] Local = [];
         public int LocalVersion = -1;
         public bool Affine;
+        /// <summary>For <see cref="LocalVersion"/>: the widget's rectangle (what a clip culls by) and the corners' bounds.</summary>
+        public Rect LocalRect;
+        public Vector2 LocalMin, LocalMax;
+        /// <summary>
+        /// The colours in its room carry no fade of a soft clip edge: every corner was at least the softness inside the
+        /// clip, where the fade is exactly 1.
+        /// </summary>
+        public bool Unfaded;
+        /// <summary>Drawn as nothing because its rectangle lay outside its panel's clip.</summary>
+        public bool Culled;
     }
 
     private static readonly List<UiRoot> RootOrder = new();
@@ -726,6 +736,8 @@ internal static class UiSystem
         c.Clip = node.ClipRect;
         c.Softness = node.Softness;
         c.Packed = false;
+        c.Unfaded = false;
+        c.Culled = false;
         c.Quads.Clear();
         c.Glyphs.Clear();
         c.Texture = null;
@@ -737,7 +749,11 @@ internal static class UiSystem
         if (clip is { } cl)
         {
             Rect bounds = ScreenRect(w.LocalRect, m);
-            if (w is not Label && !bounds.Overlaps(cl)) return Remade.Yes;
+            if (w is not Label && !bounds.Overlaps(cl))
+            {
+                c.Culled = true;
+                return Remade.Yes;
+            }
         }
         bool grey = w.Color.R == 0 && w.Color.G == 1 && w.Color.B == 1;
         c.Texture = g.Texture is null ? null : grey ? g.Texture.Grey : g.Texture;
@@ -747,6 +763,7 @@ internal static class UiSystem
         Span<QuadVertex> v = stackalloc QuadVertex[4];
         bool soft = clip.HasValue && node.Softness != Vector2.Zero;
         Vector4 tintVector = Unsafe.BitCast<Color, Vector4>(tint with { A = tint.A * node.Alpha });
+        c.Unfaded = true;
         if (!node.BatchDirty && g.Glyphs.Count == 0 && c.BatchGlyphCount == 0 && q.Length == c.BatchQuadCount
             && ReferenceEquals(c.Texture, c.BatchTexture) && AllAffine(q))
         {
@@ -770,17 +787,21 @@ internal static class UiSystem
                 // The same products, in the same order, as the corner-by-corner path below: tint, soft edge, panel.
                 Vector4 tintOnly = Unsafe.BitCast<Color, Vector4>(tint);
                 Rect cr = clip!.Value;
+                bool faded = false;
                 for (int k = 0; k < q.Length; k++)
                 {
                     ref readonly QuadVertex src = ref q[k];
                     Vector4 col = Unsafe.BitCast<Color, Vector4>(src.Color) * tintOnly;
                     Vector2 p = Vector2.Transform(src.Position, m);
-                    col.W = col.W * SoftFactor(p, cr, node.Softness);
+                    float fade = SoftFactor(p, cr, node.Softness);
+                    faded |= fade != 1f;
+                    col.W = col.W * fade;
                     col.W = col.W * node.Alpha;
                     positions[k] = p;
                     uvs[k] = src.Uv;
                     colors[k] = Unsafe.BitCast<Vector4, Color>(col);
                 }
+                c.Unfaded = !faded;
             }
             c.Packed = true;
             return Remade.InPlace;
@@ -807,7 +828,12 @@ internal static class UiSystem
                 QuadVertex src = q[i + k];
                 Color col = src.Color * tint;
                 Vector2 p = Vector2.Transform(src.Position, m);
-                if (clip is { } cr && node.Softness != Vector2.Zero) col = col with { A = col.A * SoftFactor(p, cr, node.Softness) };
+                if (clip is { } cr && node.Softness != Vector2.Zero)
+                {
+                    float fade = SoftFactor(p, cr, node.Softness);
+                    if (fade != 1f) c.Unfaded = false;
+                    col = col with { A = col.A * fade };
+                }
                 col = col with { A = col.A * node.Alpha };
                 v[k] = new QuadVertex(p, src.Uv, col, src.Q);
             }
@@ -837,7 +863,8 @@ internal static class UiSystem
     /// <summary>
     /// A widget that only moved keeps its texture coordinates and colours in its panel's batch: only the positions are
     /// written again, from the packed local positions, with the same product the full path makes. False when its room
-    /// no longer holds one corner for each local corner (culled, faded out, clipped softly, drawn as a grid).
+    /// no longer holds one corner for each local corner (culled, faded out, drawn as a grid) or its colours must change
+    /// (a corner in or coming into a soft clip edge's fading band).
     /// </summary>
     private static bool MoveInPlace(PanelNode node, WidgetCache c, UiGeometry? g)
     {
@@ -845,23 +872,59 @@ internal static class UiSystem
         {
             ReadOnlySpan<QuadVertex> q = CollectionsMarshal.AsSpan(g!.Quads);
             if (c.Local.Length != q.Length) c.Local = new Vector2[q.Length];
-            for (int k = 0; k < q.Length; k++) c.Local[k] = q[k].Position;
+            Vector2 min = new(float.PositiveInfinity), max = new(float.NegativeInfinity);
+            for (int k = 0; k < q.Length; k++)
+            {
+                Vector2 p = q[k].Position;
+                c.Local[k] = p;
+                min = Vector2.Min(min, p);
+                max = Vector2.Max(max, p);
+            }
+            c.LocalMin = min;
+            c.LocalMax = max;
+            c.LocalRect = c.Widget.LocalRect;
             c.Affine = g.Glyphs.Count == 0 && AllAffine(q);
             c.LocalVersion = c.GeometryVersion;
         }
+        Matrix4x4 m = c.ToScreen;
+        Rect? clipRect = node.ClipRect;
+        if (c.Culled)
+        {
+            // Culled before and still outside: it draws nothing, as it did.
+            if (clipRect is not { } outside || ScreenRect(c.LocalRect, m).Overlaps(outside)) return false;
+            c.Valid = true;
+            return true;
+        }
         if (!c.Affine || c.Local.Length != c.BatchQuadCount || c.BatchQuadCount == 0 || c.BatchGlyphCount != 0) return false;
         if (!ReferenceEquals(c.Texture, c.BatchTexture)) return false;
-        Matrix4x4 m = c.ToScreen;
-        if (node.ClipRect is { } clip)
+        if (clipRect is { } clip)
         {
-            // A soft edge fades by position; a hard one culls what leaves it.
-            if (node.Softness != Vector2.Zero || !ScreenRect(c.Widget.LocalRect, m).Overlaps(clip)) return false;
+            // A hard edge culls what leaves it; a soft one also fades the corners by their distance from it.
+            if (!ScreenRect(c.LocalRect, m).Overlaps(clip)) return false;
+            if (node.Softness != Vector2.Zero && !(c.Unfaded && ClearOfSoftEdge(c, m, clip, node.Softness))) return false;
         }
         ReadOnlySpan<Vector2> local = c.Local;
         Span<Vector2> slot = node.BatchQuads.Positions.AsSpan(c.BatchQuadStart, local.Length);
         for (int k = 0; k < local.Length; k++) slot[k] = Vector2.Transform(local[k], m);
         c.Valid = true;
         c.Packed = true;
+        return true;
+    }
+
+    /// <summary>
+    /// Whether every corner lands at least the softness inside the clip, where <see cref="SoftFactor"/> is exactly 1, so
+    /// the colours made before still stand. Decided from the corners' bounds, which an axis-aligned matrix carries to
+    /// the bounds of the transformed corners exactly (each screen coordinate then depends on one local coordinate,
+    /// through roundings that keep order); anything else, or a value that is not a number, is not clear.
+    /// </summary>
+    private static bool ClearOfSoftEdge(WidgetCache c, in Matrix4x4 m, Rect clip, Vector2 softness)
+    {
+        if (m.M12 != 0 || m.M21 != 0) return false;
+        Vector2 a = Vector2.Transform(c.LocalMin, m), b = Vector2.Transform(c.LocalMax, m);
+        if (!(float.IsFinite(a.X) && float.IsFinite(a.Y) && float.IsFinite(b.X) && float.IsFinite(b.Y))) return false;
+        Vector2 min = Vector2.Min(a, b), max = Vector2.Max(a, b);
+        if (softness.X > 0 && !(min.X - clip.X >= softness.X && clip.XMax - max.X >= softness.X)) return false;
+        if (softness.Y > 0 && !(min.Y - clip.Y >= softness.Y && clip.YMax - max.Y >= softness.Y)) return false;
         return true;
     }
 

@@ -103,7 +103,21 @@ public sealed class KeptDrawingTests : IDisposable
         "show a hidden object whose hidden child was shown", "move a sprite from a 3D object into the panel",
         "add a sprite to a 3D object moved under the panel", "turn on a sprite of an object moved under the panel",
         "show a clone of a hidden tree", "switch 3D objects, then move it",
+        "move it within a soft clip's clear middle", "mirror it in a soft clip's clear middle",
+        "rotate it in a soft clip's clear middle", "move it from a soft clip's middle into its fading band",
+        "move it from a soft clip's fading band into its middle", "move it while a soft clip culls it",
+        "move it from outside a soft clip into its middle", "move it twice outside a hard clip",
+        "move it in a soft clip's middle and fade the panel",
     };
+
+    /// <summary>Puts the soft-clipped sprite in the clip's middle, clear of the fading band, and moves it there once.</summary>
+    private void InSoftMiddle()
+    {
+        _edge.Transform.LocalPosition = new Vector3(-5, 0, 0);
+        Frame();
+        _edge.Transform.LocalPosition += new Vector3(3, -2, 0);
+        Frame();
+    }
 
     private void Apply(string change)
     {
@@ -191,6 +205,56 @@ public sealed class KeptDrawingTests : IDisposable
                 _far.Transform.LocalPosition += new Vector3(0.25f, -9, 0);
                 break;
             case "move it along a soft clip's edge": _edge.Transform.LocalPosition += new Vector3(3, -2, 0); break;
+            // The clip spans -50..50 with a fading band 10 wide: at x -5 the sprite (40 wide) is clear of the band.
+            case "move it within a soft clip's clear middle":
+                InSoftMiddle();
+                _edge.Transform.LocalPosition += new Vector3(2, 4, 0);
+                break;
+            case "mirror it in a soft clip's clear middle":
+                InSoftMiddle();
+                _edge.Transform.LocalScale = new Vector3(-1, 1, 1);
+                _edge.Transform.LocalPosition += new Vector3(1, 0, 0);
+                break;
+            case "rotate it in a soft clip's clear middle":
+                InSoftMiddle();
+                _edge.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.1f);
+                break;
+            case "move it from a soft clip's middle into its fading band":
+                InSoftMiddle();
+                _edge.Transform.LocalPosition += new Vector3(30, 0, 0);
+                break;
+            case "move it from a soft clip's fading band into its middle":
+                _edge.Transform.LocalPosition += new Vector3(3, 0, 0);
+                Frame();
+                _edge.Transform.LocalPosition = new Vector3(-5, 0, 0);
+                break;
+            case "move it while a soft clip culls it":
+                _edge.Transform.LocalPosition = new Vector3(200, 0, 0);
+                Frame();
+                _edge.Transform.LocalPosition += new Vector3(5, 0, 0);
+                Frame();
+                _edge.Transform.LocalPosition += new Vector3(5, 5, 0);
+                break;
+            case "move it from outside a soft clip into its middle":
+                _edge.Transform.LocalPosition = new Vector3(200, 0, 0);
+                Frame();
+                _edge.Transform.LocalPosition += new Vector3(5, 0, 0);
+                Frame();
+                _edge.Transform.LocalPosition = new Vector3(-5, 0, 0);
+                break;
+            case "move it twice outside a hard clip":
+                _clipped.ClipSoftness = Vector2.Zero;
+                _edge.Transform.LocalPosition += new Vector3(200, 0, 0);
+                Frame();
+                _edge.Transform.LocalPosition += new Vector3(10, 0, 0);
+                Frame();
+                _edge.Transform.LocalPosition += new Vector3(0, 10, 0);
+                break;
+            case "move it in a soft clip's middle and fade the panel":
+                InSoftMiddle();
+                _edge.Transform.LocalPosition += new Vector3(2, 4, 0);
+                _clipped.Alpha = 0.5f;
+                break;
             case "rotate it": _far.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.3f); break;
             case "move it, then hide and show it":
                 _far.Transform.LocalPosition += new Vector3(4, 1, 0);
