@@ -44,6 +44,13 @@ public sealed class Transform : Component
     internal bool BelowChanged = true;
 
     /// <summary>
+    /// The children that raised a flag since the UI walk last cleared this transform's (each once, when it went from
+    /// unflagged to flagged): the walk of changed paths reads these rather than every child's flags. An entry may be
+    /// stale (the child left or was hidden since); the walk checks.
+    /// </summary>
+    internal List<Transform>? ChangedChildren;
+
+    /// <summary>
     /// The UI walk's note from its last full walk: the walk it was met in, and its one widget's kept state when the
     /// object holds a lone widget and no panel or child (null otherwise), so a walk of changed paths reaches a moved
     /// leaf without reading its object, components or children.
@@ -72,9 +79,16 @@ public sealed class Transform : Component
     /// <summary>Flags this transform as changed and each ancestor as having a changed descendant, up to the first already flagged.</summary>
     internal void MarkChanged()
     {
+        if (!SelfChanged && !BelowChanged) Parent?.NoteChangedChild(this);
         SelfChanged = true;
-        for (Transform? t = Parent; t is not null && !t.BelowChanged; t = t.Parent) t.BelowChanged = true;
+        for (Transform? t = Parent; t is not null && !t.BelowChanged; t = t.Parent)
+        {
+            if (!t.SelfChanged) t.Parent?.NoteChangedChild(t);
+            t.BelowChanged = true;
+        }
     }
+
+    private void NoteChangedChild(Transform child) => (ChangedChildren ??= new List<Transform>()).Add(child);
 
     public Transform? Parent { get; private set; }
 

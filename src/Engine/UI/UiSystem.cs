@@ -448,6 +448,7 @@ internal static class UiSystem
         // Hidden objects keep their flags: showing one is a change of structure, which walks everything again.
         t.SelfChanged = false;
         t.BelowChanged = false;
+        t.ChangedChildren?.Clear();
         t.WalkStamp = _stamp;
         t.WalkLeaf = null;
         WidgetCache? lone = null;
@@ -547,10 +548,20 @@ internal static class UiSystem
             }
             alpha *= w.Color.A;
         }
-        ReadOnlySpan<Transform> children = CollectionsMarshal.AsSpan(t.ChildList);
+        // Below a change every child is met; elsewhere only those that raised a flag since the last walk.
+        ReadOnlySpan<Transform> children = changed ? CollectionsMarshal.AsSpan(t.ChildList)
+            : t.ChangedChildren is { } flagged ? CollectionsMarshal.AsSpan(flagged) : default;
+        bool ok = VisitChildren(t, children, m, panel, alpha, root, changed);
+        t.ChangedChildren?.Clear();
+        return ok;
+    }
+
+    private static bool VisitChildren(Transform t, ReadOnlySpan<Transform> children, in Matrix4x4 m, PanelNode? panel, float alpha, UiRoot root, bool changed)
+    {
         for (int i = 0; i < children.Length; i++)
         {
             Transform child = children[i];
+            if (!ReferenceEquals(child.Parent, t)) continue;
             if (!changed && !child.SelfChanged && !child.BelowChanged) continue;
             // Not met in the last full walk: hidden or off then, and so now, as nothing was shown since.
             if (child.WalkStamp != _stamp) continue;

@@ -108,6 +108,8 @@ public sealed class KeptDrawingTests : IDisposable
         "move it from a soft clip's fading band into its middle", "move it while a soft clip culls it",
         "move it from outside a soft clip into its middle", "move it twice outside a hard clip",
         "move it in a soft clip's middle and fade the panel",
+        "move a later sibling, then an earlier one", "move a grandchild, then its parent",
+        "move a parent, then its grandchild", "move it in frames running, then a sibling",
     };
 
     /// <summary>Puts the soft-clipped sprite in the clip's middle, clear of the fading band, and moves it there once.</summary>
@@ -249,6 +251,26 @@ public sealed class KeptDrawingTests : IDisposable
                 _edge.Transform.LocalPosition += new Vector3(10, 0, 0);
                 Frame();
                 _edge.Transform.LocalPosition += new Vector3(0, 10, 0);
+                break;
+            // The walk of changed paths meets children in the order they changed, not the order they stand in.
+            case "move a later sibling, then an earlier one":
+                _bar.Transform.LocalPosition += new Vector3(0, 3, 0);
+                _far.Transform.LocalPosition += new Vector3(2, 0, 0);
+                break;
+            case "move a grandchild, then its parent":
+                _inner.Transform.LocalPosition += new Vector3(1, 1, 0);
+                _near.Transform.LocalPosition += new Vector3(0, 2, 0);
+                break;
+            case "move a parent, then its grandchild":
+                _near.Transform.LocalPosition += new Vector3(0, 2, 0);
+                _inner.Transform.LocalPosition += new Vector3(1, 1, 0);
+                break;
+            case "move it in frames running, then a sibling":
+                _far.Transform.LocalPosition += new Vector3(1, 0, 0);
+                Frame();
+                _far.Transform.LocalPosition += new Vector3(1, 0, 0);
+                Frame();
+                _bar.Transform.LocalPosition += new Vector3(0, -2, 0);
                 break;
             case "move it in a soft clip's middle and fade the panel":
                 InSoftMiddle();
