@@ -93,8 +93,15 @@ internal static class UiSystem
         /// <summary>
         /// The local corner positions alone, packed, for <see cref="LocalVersion"/>; made on the first move, so a moved
         /// widget reads a fourth of the bytes its full corners hold. <see cref="Affine"/>: quads only, every factor 1.
+        /// Quads that share corners (a sliced sprite's nine share a grid of sixteen points) keep each point once, with
+        /// <see cref="LocalIndex"/> giving each of the <see cref="LocalCorners"/> corners its point: a move transforms
+        /// the points and copies the results, the same values as transforming every corner.
         /// </summary>
         public Vector2[] Local = [];
+        public byte[]? LocalIndex;
+        public int LocalCorners;
+        /// <summary>The array <see cref="LocalIndex"/> last was, kept for the next time it is needed.</summary>
+        public byte[]? SharedIndex;
         public int LocalVersion = -1;
         public bool Affine;
         /// <summary>For <see cref="LocalVersion"/>: the widget's rectangle (what a clip culls by) and the corners' bounds.</summary>
@@ -882,15 +889,13 @@ internal static class UiSystem
         if (c.LocalVersion != c.GeometryVersion)
         {
             ReadOnlySpan<QuadVertex> q = CollectionsMarshal.AsSpan(g!.Quads);
-            if (c.Local.Length != q.Length) c.Local = new Vector2[q.Length];
             Vector2 min = new(float.PositiveInfinity), max = new(float.NegativeInfinity);
             for (int k = 0; k < q.Length; k++)
             {
-                Vector2 p = q[k].Position;
-                c.Local[k] = p;
-                min = Vector2.Min(min, p);
-                max = Vector2.Max(max, p);
+                min = Vector2.Min(min, q[k].Position);
+                max = Vector2.Max(max, q[k].Position);
             }
+            PackLocal(c, q);
             c.LocalMin = min;
             c.LocalMax = max;
             c.LocalRect = c.Widget.LocalRect;
@@ -906,7 +911,7 @@ internal static class UiSystem
             c.Valid = true;
             return true;
         }
-        if (!c.Affine || c.Local.Length != c.BatchQuadCount || c.BatchQuadCount == 0 || c.BatchGlyphCount != 0) return false;
+        if (!c.Affine || c.LocalCorners != c.BatchQuadCount || c.BatchQuadCount == 0 || c.BatchGlyphCount != 0) return false;
         if (!ReferenceEquals(c.Texture, c.BatchTexture)) return false;
         if (clipRect is { } clip)
         {
@@ -915,11 +920,59 @@ internal static class UiSystem
             if (node.Softness != Vector2.Zero && !(c.Unfaded && ClearOfSoftEdge(c, m, clip, node.Softness))) return false;
         }
         ReadOnlySpan<Vector2> local = c.Local;
-        Span<Vector2> slot = node.BatchQuads.Positions.AsSpan(c.BatchQuadStart, local.Length);
-        for (int k = 0; k < local.Length; k++) slot[k] = Vector2.Transform(local[k], m);
+        Span<Vector2> slot = node.BatchQuads.Positions.AsSpan(c.BatchQuadStart, c.LocalCorners);
+        if (c.LocalIndex is { } index)
+        {
+            Span<Vector2> moved = stackalloc Vector2[MaxSharedPoints];
+            for (int k = 0; k < local.Length; k++) moved[k] = Vector2.Transform(local[k], m);
+            for (int k = 0; k < index.Length; k++) slot[k] = moved[index[k]];
+        }
+        else
+        {
+            for (int k = 0; k < local.Length; k++) slot[k] = Vector2.Transform(local[k], m);
+        }
         c.Valid = true;
         c.Packed = true;
         return true;
+    }
+
+    /// <summary>Widgets with at most this many corners keep shared corners once (found by comparing every pair).</summary>
+    private const int MaxSharedPoints = 64;
+
+    /// <summary>
+    /// Keeps the local corner positions, each distinct point once (the same bits: -0 and +0 stay apart) when that
+    /// saves any and the widget is small enough to look.
+    /// </summary>
+    private static void PackLocal(WidgetCache c, ReadOnlySpan<QuadVertex> q)
+    {
+        c.LocalCorners = q.Length;
+        c.LocalIndex = null;
+        if (q.Length <= MaxSharedPoints)
+        {
+            Span<Vector2> points = stackalloc Vector2[MaxSharedPoints];
+            Span<byte> index = stackalloc byte[MaxSharedPoints];
+            int distinct = 0;
+            for (int k = 0; k < q.Length; k++)
+            {
+                ulong bits = Unsafe.BitCast<Vector2, ulong>(q[k].Position);
+                int at = 0;
+                while (at < distinct && Unsafe.BitCast<Vector2, ulong>(points[at]) != bits) at++;
+                if (at == distinct) points[distinct++] = q[k].Position;
+                index[k] = (byte)at;
+            }
+            if (distinct < q.Length)
+            {
+                // Kept arrays of the right lengths are filled again: a widget that changes while it moves allocates once.
+                if (c.Local.Length != distinct) c.Local = new Vector2[distinct];
+                if (c.SharedIndex?.Length != q.Length) c.SharedIndex = new byte[q.Length];
+                points[..distinct].CopyTo(c.Local);
+                index[..q.Length].CopyTo(c.SharedIndex);
+                c.LocalIndex = c.SharedIndex;
+                return;
+            }
+        }
+        if (c.Local.Length != q.Length) c.Local = new Vector2[q.Length];
+        for (int k = 0; k < q.Length; k++) c.Local[k] = q[k].Position;
     }
 
     /// <summary>
