@@ -54,6 +54,8 @@ internal static class UiSystem
         /// </summary>
         public readonly List<WidgetCache> Touched = new();
         public bool AllStale;
+        /// <summary>Lone widgets the walk of changed paths already drew in place (counted with the panel's rebuilt widgets).</summary>
+        public int MovedInWalk;
     }
 
     /// <summary>A run of one panel's batch: quads of one texture or glyphs of one font.</summary>
@@ -384,7 +386,9 @@ internal static class UiSystem
                 n.BatchDirty = true;
                 sorted = true;
             }
-            bool patched = false;
+            bool patched = n.MovedInWalk > 0;
+            rebuiltWidgets += n.MovedInWalk;
+            n.MovedInWalk = 0;
             List<WidgetCache> looked = changedOnly && !n.AllStale && !n.BatchDirty ? n.Touched : n.Widgets;
             foreach (WidgetCache c in looked)
             {
@@ -581,6 +585,18 @@ internal static class UiSystem
                 PanelNode? at = panel ?? root.ImplicitPanel;
                 if (at is null || !ReferenceEquals(leaf.Node, at)) return false;
                 Place(leaf, LocalMatrix(child) * m, alpha);
+                if (leaf.Moved && !at.AllStale && !at.BatchDirty && !leaf.ContentChanged && leaf.LocalVersion == leaf.GeometryVersion)
+                {
+                    // Only moved, in a panel that stands as it was: drawn in place now, while its kept state is at hand,
+                    // as the panels' pass would draw it.
+                    leaf.Moved = false;
+                    if (MoveInPlace(at, leaf, null))
+                    {
+                        at.MovedInWalk++;
+                        continue;
+                    }
+                    leaf.Moved = true;
+                }
                 at.Touched.Add(leaf);
                 continue;
             }

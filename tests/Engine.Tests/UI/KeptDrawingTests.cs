@@ -110,6 +110,8 @@ public sealed class KeptDrawingTests : IDisposable
         "move it in a soft clip's middle and fade the panel",
         "move a later sibling, then an earlier one", "move a grandchild, then its parent",
         "move a parent, then its grandchild", "move it in frames running, then a sibling",
+        "move it, then move and tint it", "move it, then move it and fade the panel",
+        "move it, then move it and resize it",
     };
 
     /// <summary>Puts the soft-clipped sprite in the clip's middle, clear of the fading band, and moves it there once.</summary>
@@ -271,6 +273,25 @@ public sealed class KeptDrawingTests : IDisposable
                 _far.Transform.LocalPosition += new Vector3(1, 0, 0);
                 Frame();
                 _bar.Transform.LocalPosition += new Vector3(0, -2, 0);
+                break;
+            // A lone widget moved before keeps its corner points: the next move alone is drawn during the walk.
+            case "move it, then move and tint it":
+                _far.Transform.LocalPosition += new Vector3(1, 0, 0);
+                Frame();
+                _far.Transform.LocalPosition += new Vector3(1, 1, 0);
+                _far.Color = new Color(1, 0.5f, 0.5f, 1);
+                break;
+            case "move it, then move it and fade the panel":
+                _far.Transform.LocalPosition += new Vector3(1, 0, 0);
+                Frame();
+                _far.Transform.LocalPosition += new Vector3(1, 1, 0);
+                _ui.Panel.Alpha = 0.6f;
+                break;
+            case "move it, then move it and resize it":
+                _far.Transform.LocalPosition += new Vector3(1, 0, 0);
+                Frame();
+                _far.Transform.LocalPosition += new Vector3(1, 1, 0);
+                _far.Width += 6;
                 break;
             case "move it in a soft clip's middle and fade the panel":
                 InSoftMiddle();
