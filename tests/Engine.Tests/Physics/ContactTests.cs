@@ -9,7 +9,7 @@ public sealed class ContactTests : IDisposable
 
     public void Dispose() => _host.Dispose();
 
-    private sealed class Listener : Behaviour
+    private sealed class ContactListener : Behaviour
     {
         public readonly List<(string other, bool trigger)> Seen = new();
 
@@ -30,7 +30,7 @@ public sealed class ContactTests : IDisposable
     public void An_overlap_is_told_once_to_the_listener_and_again_after_the_two_parted()
     {
         BoxCollider pad = Box("pad", Vector3.Zero, trigger: true);
-        Listener l = pad.GameObject.Add<Listener>();
+        ContactListener l = pad.GameObject.Add<ContactListener>();
         BoxCollider walker = Box("walker", new Vector3(5f, 0f, 0f));
         _host.Step(0.02f);
         walker.Transform.Position = new Vector3(0.8f, 0f, 0f);
@@ -47,7 +47,7 @@ public sealed class ContactTests : IDisposable
     public void Two_solid_boxes_report_no_trigger_and_a_widget_collider_never_touches_a_map_volume()
     {
         BoxCollider pad = Box("pad", Vector3.Zero);
-        Listener l = pad.GameObject.Add<Listener>();
+        ContactListener l = pad.GameObject.Add<ContactListener>();
         Box("button", Vector3.Zero, layer: Layers.UI);
         Box("rock", new Vector3(0.5f, 0f, 0f));
         _host.Step(0.02f);
