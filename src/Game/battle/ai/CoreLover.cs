@@ -8,7 +8,18 @@ namespace Game.Battle.Ai;
 public class CoreLover
 {
     public CoreSprite? m_self;
-    public readonly List<CoreSprite> m_sprite_list = new();
+    private readonly List<CoreSprite> m_list = new();
+
+    /// <summary>The teammates in the order the last choice left them.</summary>
+    /// <remarks>Read it here each time: reorders owed since the last read are made when it is read.</remarks>
+    public List<CoreSprite> m_sprite_list
+    {
+        get
+        {
+            Settle();
+            return m_list;
+        }
+    }
 
     public CoreLover()
     {
@@ -20,7 +31,7 @@ public class CoreLover
         m_self = _self;
         foreach (CoreSprite unit in _list)
         {
-            if (unit != _self) m_sprite_list.Add(unit);
+            if (unit != _self) m_list.Add(unit);
         }
     }
 
@@ -29,19 +40,31 @@ public class CoreLover
     public CoreSprite? GetTarget()
     {
         if (m_self is null) return null;
-        int count = m_sprite_list.Count;
+        int count = m_list.Count;
         if (count > OwnSortLimit)
         {
-            if (!InOrder()) m_sprite_list.Sort(_compass);
+            if (!InOrder()) m_list.Sort(_compass);
             return Choose();
         }
         // The HP points are read once into a row of their own: the order test, the sort's comparisons and the choice
         // then read them side by side instead of reaching into every unit again.
         Span<int> hp = stackalloc int[OwnSortLimit];
         hp = hp[..count];
-        Span<CoreSprite> units = CollectionsMarshal.AsSpan(m_sprite_list);
+        Span<CoreSprite> units = CollectionsMarshal.AsSpan(m_list);
         for (int i = 0; i < count; i++) hp[i] = units[i].GetHp();
-        if (!InOrder(hp) && count > 1) Sort(hp, units);
+        if (m_owing)
+        {
+            // The points read in the list's order are the last sort's exactly when no unit's points changed, as the
+            // owed moves only swap units of equal points; then the sort would move them the same way once more.
+            if (hp.SequenceEqual(m_sorted_from.AsSpan(0, count)))
+            {
+                Owe();
+                return ChooseOwed(hp, units);
+            }
+            Settle();
+            for (int i = 0; i < count; i++) hp[i] = units[i].GetHp();
+        }
+        if (!InOrder(hp) && count > 1 && Sort(hp, units)) return ChooseOwed(hp, units);
         bool team = m_self.GetTeam();
         Vector3 pos = m_self.GetPos();
         for (int i = 0; i < count; i++)
@@ -53,9 +76,25 @@ public class CoreLover
         return Wounded(m_self) ? m_self : null;
     }
 
+    /// <summary>The choice among the teammates in the order the owed moves give them, the list itself untouched.</summary>
+    /// <remarks>A unit's points are those of the place it is owed to, as it moves only among equal points.</remarks>
+    private CoreSprite? ChooseOwed(ReadOnlySpan<int> hp, ReadOnlySpan<CoreSprite> units)
+    {
+        bool team = m_self!.GetTeam();
+        Vector3 pos = m_self.GetPos();
+        for (int i = 0; i < hp.Length; i++)
+        {
+            if (hp[i] <= 0) continue;
+            CoreSprite unit = units[Source(i)];
+            if (hp[i] >= unit.GetMaxHp() || unit.GetTeam() != team) continue;
+            if (Vector3.Distance(unit.GetPos(), pos) <= m_self.GetIOE()) return unit;
+        }
+        return Wounded(m_self) ? m_self : null;
+    }
+
     private CoreSprite? Choose()
     {
-        foreach (CoreSprite unit in m_sprite_list)
+        foreach (CoreSprite unit in m_list)
         {
             if (unit.GetTeam() != m_self!.GetTeam() || !Wounded(unit)) continue;
             if (Vector3.Distance(unit.GetPos(), m_self.GetPos()) <= m_self.GetIOE()) return unit;
@@ -72,10 +111,10 @@ public class CoreLover
 
     private bool InOrder()
     {
-        bool tiesKept = m_sprite_list.Count <= InsertionSortLimit;
-        for (int i = 1; i < m_sprite_list.Count; i++)
+        bool tiesKept = m_list.Count <= InsertionSortLimit;
+        for (int i = 1; i < m_list.Count; i++)
         {
-            int before = m_sprite_list[i - 1].GetHp(), hp = m_sprite_list[i].GetHp();
+            int before = m_list[i - 1].GetHp(), hp = m_list[i].GetHp();
             if (before > hp || (before == hp && !tiesKept)) return false;
         }
         return true;
@@ -107,7 +146,11 @@ public class CoreLover
     private int m_sorted_count = -1;
     private readonly CoreSprite[] m_scratch = new CoreSprite[OwnSortLimit];
 
-    private void Sort(Span<int> hp, Span<CoreSprite> units)
+    /// <summary>
+    /// Sorts the teammates, or, when the sort would move units of equal points only, as it does on every tick the
+    /// points stay as the last sort left them, owes the moves: true then, and the list is as it was.
+    /// </summary>
+    private bool Sort(Span<int> hp, Span<CoreSprite> units)
     {
         int count = hp.Length;
         Span<int> moves = m_moves.AsSpan(0, count);
@@ -120,6 +163,13 @@ public class CoreLover
             hp.CopyTo(keys);
             for (int i = 0; i < count; i++) moves[i] = i;
             IntroSort(keys, moves);
+            m_moves_keep_points = keys.SequenceEqual(hp);
+            FindCycles(moves);
+        }
+        else if (m_moves_keep_points)
+        {
+            Owe();
+            return true;
         }
         Span<int> hpBefore = stackalloc int[OwnSortLimit];
         hpBefore = hpBefore[..count];
@@ -134,6 +184,96 @@ public class CoreLover
             hp[i] = hpBefore[from];
         }
         Array.Clear(scratch, 0, count);
+        return false;
+    }
+
+    /// <summary>
+    /// Whether the last sort's moves leave its points as they were, so that they only swap units of equal points:
+    /// such moves are owed instead of made, as <see cref="m_owing"/> says, and made when the points change or the list is
+    /// read.
+    /// </summary>
+    private bool m_moves_keep_points;
+    private bool m_owing;
+
+    /// <summary>
+    /// The last sort's moves as cycles of places (a place takes the unit of the next place of its cycle), and how far each
+    /// cycle has turned since the list was last made: a place's unit after the owed moves is then found without making
+    /// each one.
+    /// </summary>
+    private readonly int[] m_cycles = new int[OwnSortLimit];
+    private readonly int[] m_cycle_of = new int[OwnSortLimit];
+    private readonly int[] m_in_cycle = new int[OwnSortLimit];
+    private readonly int[] m_cycle_start = new int[OwnSortLimit];
+    private readonly int[] m_cycle_length = new int[OwnSortLimit];
+    private readonly int[] m_cycle_turn = new int[OwnSortLimit];
+    private int m_cycle_count;
+
+    /// <summary>The cycles of more than one place, the only ones that turn: most places keep their unit.</summary>
+    private readonly int[] m_turning = new int[OwnSortLimit];
+    private int m_turning_count;
+
+    private void FindCycles(ReadOnlySpan<int> moves)
+    {
+        int count = moves.Length;
+        Array.Fill(m_cycle_of, -1, 0, count);
+        int placed = 0, cycles = 0;
+        m_turning_count = 0;
+        for (int i = 0; i < count; i++)
+        {
+            if (m_cycle_of[i] >= 0) continue;
+            int start = placed;
+            int place = i;
+            do
+            {
+                m_cycle_of[place] = cycles;
+                m_in_cycle[place] = placed - start;
+                m_cycles[placed++] = place;
+                place = moves[place];
+            }
+            while (place != i);
+            m_cycle_start[cycles] = start;
+            m_cycle_length[cycles] = placed - start;
+            m_cycle_turn[cycles] = 0;
+            if (placed - start > 1) m_turning[m_turning_count++] = cycles;
+            cycles++;
+        }
+        m_cycle_count = cycles;
+    }
+
+    /// <summary>One more sort's moves owed: every cycle turns one place.</summary>
+    private void Owe()
+    {
+        m_owing = true;
+        for (int k = 0; k < m_turning_count; k++)
+        {
+            int c = m_turning[k];
+            if (++m_cycle_turn[c] == m_cycle_length[c]) m_cycle_turn[c] = 0;
+        }
+    }
+
+    /// <summary>The place in the list whose unit the owed moves bring to <paramref name="_place"/>.</summary>
+    private int Source(int _place)
+    {
+        int c = m_cycle_of[_place];
+        int length = m_cycle_length[c];
+        if (length == 1) return _place;
+        int at = m_in_cycle[_place] + m_cycle_turn[c];
+        if (at >= length) at -= length;
+        return m_cycles[m_cycle_start[c] + at];
+    }
+
+    /// <summary>Makes the owed moves in the list.</summary>
+    private void Settle()
+    {
+        if (!m_owing) return;
+        m_owing = false;
+        Span<CoreSprite> units = CollectionsMarshal.AsSpan(m_list);
+        int count = units.Length;
+        CoreSprite[] scratch = m_scratch;
+        units.CopyTo(scratch);
+        for (int i = 0; i < count; i++) units[i] = scratch[Source(i)];
+        Array.Clear(scratch, 0, count);
+        Array.Clear(m_cycle_turn, 0, m_cycle_count);
     }
 
     /// <summary>

@@ -84,4 +84,37 @@ public sealed class CoreLoverTests : IDisposable
             }
         }
     }
+
+    /// <summary>
+    /// Points that stay as they are get sorted again on every tick, which moves tied teammates around: tick after tick
+    /// without the list being read, each choice must be the one the runtime's sort order gives, among wounded ties in
+    /// range too, and the list read in between or at the end must be in that order.
+    /// </summary>
+    [Theory]
+    [InlineData(9)]
+    [InlineData(17)]
+    [InlineData(19)]
+    [InlineData(26)]
+    public void Choices_over_ticks_of_unchanged_points_follow_the_runtime_sort_order(int teammates)
+    {
+        CoreSprite healer = f.Hero(1, 0f, ioe: 5f);
+        var mates = new List<CoreSprite>();
+        // Every other teammate out of reach, so both near and far units share each tie.
+        for (int i = 0; i < teammates; i++) mates.Add(f.Hero(2 + i, i % 2 == 0 ? 1f + i * 0.1f : 20f + i));
+        var random = new Random(teammates);
+        int[] points = { 0, 400, 700, 1000 };
+        foreach (CoreSprite mate in mates) mate.UpdateHp(points[random.Next(points.Length)]);
+        var lover = new CoreLover(healer, f.Engine.m_left_hero_list);
+        var model = new List<CoreSprite>(lover.m_sprite_list);
+        for (int tick = 0; tick < 400; tick++)
+        {
+            if (tick % 9 == 8) mates[random.Next(teammates)].UpdateHp(points[random.Next(points.Length)]);
+            model.Sort(CoreLover._compass);
+            CoreSprite? expected = model.FirstOrDefault(u =>
+                u.GetHp() > 0 && u.GetHp() < u.GetMaxHp() && Math.Abs(u.GetPos().X) <= 5f);
+            Assert.Same(expected, lover.GetTarget());
+            if (tick % 50 == 49) Assert.Equal(model.Select(u => u.GetID()), lover.m_sprite_list.Select(u => u.GetID()));
+        }
+        Assert.Equal(model.Select(u => u.GetID()), lover.m_sprite_list.Select(u => u.GetID()));
+    }
 }
