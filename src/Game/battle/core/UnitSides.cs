@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
 namespace Game.Battle.Core;
@@ -12,6 +13,16 @@ internal sealed class UnitSides
 {
     private bool m_open;
     private List<CoreSprite>? m_list;
+
+    /// <summary>
+    /// The list's change count when its units were last found in the places taken: the list counts every change made
+    /// through it, and nothing writes into its storage behind it, so while the count stands the units stand too and the
+    /// AIs after the first skip comparing every place. A changed count compares the places as before.
+    /// </summary>
+    private int m_seen_version;
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "_version")]
+    private static extern ref int ChangeCount(List<CoreSprite> _list);
     private CoreSprite[] m_units = [];
     private int m_count;
     private int[] m_left = [], m_right = [];
@@ -41,12 +52,15 @@ internal sealed class UnitSides
     private bool Same(List<CoreSprite> _units)
     {
         if (!ReferenceEquals(_units, m_list) || _units.Count != m_count) return false;
+        int version = ChangeCount(_units);
+        if (version == m_seen_version) return true;
         ReadOnlySpan<CoreSprite> now = CollectionsMarshal.AsSpan(_units);
         CoreSprite[] taken = m_units;
         for (int i = 0; i < now.Length; i++)
         {
             if (!ReferenceEquals(now[i], taken[i])) return false;
         }
+        m_seen_version = version;
         return true;
     }
 
@@ -70,5 +84,6 @@ internal sealed class UnitSides
         }
         m_list = _units;
         m_count = count;
+        m_seen_version = ChangeCount(_units);
     }
 }

@@ -422,6 +422,7 @@ public sealed class CoreAiNormalTests : IDisposable
     [InlineData("removed", new int[0])]
     [InlineData("cleared", new int[0])]
     [InlineData("new list", new[] { 502 })]
+    [InlineData("replaced and put back", new[] { 501 })]
     public void Units_changed_while_the_hub_walks_are_noticed_as_the_list_then_stands(string edit, int[] noticed)
     {
         CoreSprite first = f.Hero(1, 0f);
@@ -440,6 +441,11 @@ public sealed class CoreAiNormalTests : IDisposable
                 case "removed": units.Remove(m1); break;
                 case "cleared": units.Clear(); break;
                 case "new list": f.Engine.m_sprite_list = new List<CoreSprite> { second, m2 }; break;
+                case "replaced and put back":
+                    int at = units.IndexOf(mate);
+                    units[at] = m2;
+                    units[at] = mate;
+                    break;
             }
         }
         Engine.BtTree Tree(Engine.BtTask root)
