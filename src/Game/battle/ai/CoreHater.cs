@@ -104,9 +104,12 @@ public class CoreHater : ICoreHate
         // total summed once instead of at every comparison: dropping entries leaves the others in their order.
         CoreHate? best = null;
         float bestHate = 0f;
+        // Sides are fixed when a unit is made: the owner's is read once for the whole walk.
+        bool team = m_self.GetTeam();
         foreach (CoreHate entry in m_hate_dic.Values)
         {
-            if (!Hostile(entry.target))
+            CoreSprite? unit = entry.target;
+            if (unit is null || unit.GetHp() < 1 || unit.GetTeam() == team)
             {
                 m_remove_list.Add(entry.target!);
                 continue;
@@ -118,7 +121,7 @@ public class CoreHater : ICoreHate
                 continue;
             }
             float hate = entry.hates.GetHate();
-            if (hate > bestHate && entry.target is not null && entry.target.CanBeAiSelect())
+            if (hate > bestHate && unit.CanBeAiSelect())
             {
                 best = entry;
                 bestHate = hate;
