@@ -23,6 +23,24 @@ internal sealed class UnitSides
 
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "_version")]
     private static extern ref int ChangeCount(List<CoreSprite> _list);
+
+    /// <summary>Whether this runtime's list has the change count under that name; without it every use compares the
+    /// places.</summary>
+    private static readonly bool s_counted = HasChangeCount();
+
+    private static bool HasChangeCount()
+    {
+        try
+        {
+            ChangeCount(new List<CoreSprite>());
+            return true;
+        }
+        catch (MissingFieldException)
+        {
+            return false;
+        }
+    }
+
     private CoreSprite[] m_units = [];
     private int m_count;
     private int[] m_left = [], m_right = [];
@@ -52,8 +70,8 @@ internal sealed class UnitSides
     private bool Same(List<CoreSprite> _units)
     {
         if (!ReferenceEquals(_units, m_list) || _units.Count != m_count) return false;
-        int version = ChangeCount(_units);
-        if (version == m_seen_version) return true;
+        int version = s_counted ? ChangeCount(_units) : 0;
+        if (s_counted && version == m_seen_version) return true;
         ReadOnlySpan<CoreSprite> now = CollectionsMarshal.AsSpan(_units);
         CoreSprite[] taken = m_units;
         for (int i = 0; i < now.Length; i++)
@@ -84,6 +102,6 @@ internal sealed class UnitSides
         }
         m_list = _units;
         m_count = count;
-        m_seen_version = ChangeCount(_units);
+        if (s_counted) m_seen_version = ChangeCount(_units);
     }
 }
