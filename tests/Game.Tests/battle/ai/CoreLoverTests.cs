@@ -1,3 +1,4 @@
+using System.Numerics;
 using Game.Battle.Ai;
 using Game.Battle.Core;
 
@@ -116,5 +117,79 @@ public sealed class CoreLoverTests : IDisposable
             if (tick % 50 == 49) Assert.Equal(model.Select(u => u.GetID()), lover.m_sprite_list.Select(u => u.GetID()));
         }
         Assert.Equal(model.Select(u => u.GetID()), lover.m_sprite_list.Select(u => u.GetID()));
+    }
+
+    /// <summary>
+    /// A seeded script of deaths, revivals, HP written without clamping, full heals, new maxima, moves in and out of
+    /// reach, the owner's own wounds, several choices within one tick, reads and reorders of the list between choices,
+    /// played both through the chooser and through the plain rule (the runtime's sort of the list on every choice, then
+    /// the first wounded teammate in reach): every choice and every read of the list must agree, on both sides of the
+    /// runtime sort's insertion limit and of the chooser's own sort limit, with a unit of the other side in the list.
+    /// </summary>
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(2, 2)]
+    [InlineData(16, 3)]
+    [InlineData(17, 4)]
+    [InlineData(18, 5)]
+    [InlineData(25, 6)]
+    [InlineData(26, 7)]
+    [InlineData(27, 8)]
+    [InlineData(33, 9)]
+    public void A_seeded_script_chooses_and_orders_as_the_plain_rule(int teammates, int seed)
+    {
+        CoreSprite healer = f.Hero(1, 0f, ioe: 5f);
+        var random = new Random(seed);
+        var units = new List<CoreSprite> { healer };
+        for (int i = 0; i < teammates; i++) units.Add(f.Hero(2 + i, random.Next(2) == 0 ? 1f + i * 0.1f : 20f + i));
+        // A foe among the teammates is skipped by side, wounded and in reach as it is.
+        CoreSprite foe = f.Monster(900, 0.5f);
+        units.Insert(random.Next(units.Count), foe);
+        foe.UpdateHp(foe.GetMaxHp() / 2);
+        int[] points = { 0, 1, 300, 300, 700, 999, 1000 };
+        foreach (CoreSprite unit in units)
+            if (unit != healer && unit != foe) unit.UpdateHp(points[random.Next(points.Length)]);
+        var lover = new CoreLover(healer, units);
+        var plain = new List<CoreSprite>(lover.m_sprite_list);
+        List<CoreSprite> mates = plain.Where(u => u != foe).ToList();
+
+        for (int step = 0; step < 1500; step++)
+        {
+            CoreSprite mate = mates[random.Next(mates.Count)];
+            switch (random.Next(12))
+            {
+                case 0: mate.UpdateHp(0); break;
+                case 1: mate.UpdateHp(points[1 + random.Next(points.Length - 1)]); break;
+                case 2: mate.SetHpByRatio(-1.5f, 0); break;
+                case 3: mate.UpdateMaxHp(random.Next(2) == 0 ? 1000 : 1200); break;
+                case 4: mate.SetPos(new Vector3(random.Next(2) == 0 ? 4.9f : 5.1f, 0f, 0f)); break;
+                case 5: healer.UpdateHp(random.Next(2) == 0 ? 1000 : 600); break;
+                case 6:
+                    Assert.Equal(Ids(plain), Ids(lover.m_sprite_list));
+                    break;
+                case 7:
+                    lover.m_sprite_list.Reverse();
+                    plain.Reverse();
+                    break;
+                default:
+                    // Most steps are choices on unchanged points, several within one tick.
+                    for (int again = random.Next(1, 4); again > 0; again--) Assert.Same(Plain(), lover.GetTarget());
+                    break;
+            }
+        }
+        Assert.Equal(Ids(plain), Ids(lover.m_sprite_list));
+
+        CoreSprite? Plain()
+        {
+            plain.Sort(CoreLover._compass);
+            foreach (CoreSprite unit in plain)
+            {
+                if (unit.GetTeam() != healer.GetTeam() || unit.GetHp() <= 0 || unit.GetHp() >= unit.GetMaxHp()) continue;
+                if (Vector3.Distance(unit.GetPos(), healer.GetPos()) <= healer.GetIOE()) return unit;
+            }
+            return healer.GetHp() > 0 && healer.GetHp() < healer.GetMaxHp() ? healer : null;
+        }
+
+        static IEnumerable<int> Ids(List<CoreSprite> _list) => _list.Select(u => u.GetID()).ToList();
     }
 }
