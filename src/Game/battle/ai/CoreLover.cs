@@ -11,15 +11,21 @@ public class CoreLover
     private readonly List<CoreSprite> m_list = new();
 
     /// <summary>The teammates in the order the last choice left them.</summary>
-    /// <remarks>Read it here each time: reorders owed since the last read are made when it is read.</remarks>
+    /// <remarks>
+    /// Once handed out the list may be kept and read at any time, so from then on every reorder is made at once instead
+    /// of owed; the fight itself never reads it.
+    /// </remarks>
     public List<CoreSprite> m_sprite_list
     {
         get
         {
             Settle();
+            m_handed_out = true;
             return m_list;
         }
     }
+
+    private bool m_handed_out;
 
     public CoreLover()
     {
@@ -148,7 +154,8 @@ public class CoreLover
 
     /// <summary>
     /// Sorts the teammates, or, when the sort would move units of equal points only, as it does on every tick the
-    /// points stay as the last sort left them, owes the moves: true then, and the list is as it was.
+    /// points stay as the last sort left them, owes the moves while the list has not been handed out: true then, and
+    /// the list is as it was.
     /// </summary>
     private bool Sort(Span<int> hp, Span<CoreSprite> units)
     {
@@ -166,7 +173,7 @@ public class CoreLover
             m_moves_keep_points = keys.SequenceEqual(hp);
             FindCycles(moves);
         }
-        else if (m_moves_keep_points)
+        else if (m_moves_keep_points && !m_handed_out)
         {
             Owe();
             return true;

@@ -106,7 +106,8 @@ public sealed class CoreLoverTests : IDisposable
         int[] points = { 0, 400, 700, 1000 };
         foreach (CoreSprite mate in mates) mate.UpdateHp(points[random.Next(points.Length)]);
         var lover = new CoreLover(healer, f.Engine.m_left_hero_list);
-        var model = new List<CoreSprite>(lover.m_sprite_list);
+        // Built without reading the chooser's list, whose first read makes every later reorder at once.
+        var model = new List<CoreSprite>(mates);
         for (int tick = 0; tick < 400; tick++)
         {
             if (tick % 9 == 8) mates[random.Next(teammates)].UpdateHp(points[random.Next(points.Length)]);
@@ -150,13 +151,15 @@ public sealed class CoreLoverTests : IDisposable
         foreach (CoreSprite unit in units)
             if (unit != healer && unit != foe) unit.UpdateHp(points[random.Next(points.Length)]);
         var lover = new CoreLover(healer, units);
-        var plain = new List<CoreSprite>(lover.m_sprite_list);
+        // Built without reading the chooser's list: its first read makes every later reorder at once, so the first half
+        // of the script only chooses and the second half reads and reorders the list too.
+        var plain = units.Where(u => u != healer).ToList();
         List<CoreSprite> mates = plain.Where(u => u != foe).ToList();
 
         for (int step = 0; step < 1500; step++)
         {
             CoreSprite mate = mates[random.Next(mates.Count)];
-            switch (random.Next(12))
+            switch (random.Next(step < 750 ? 6 : 0, 12))
             {
                 case 0: mate.UpdateHp(0); break;
                 case 1: mate.UpdateHp(points[1 + random.Next(points.Length - 1)]); break;
@@ -191,5 +194,28 @@ public sealed class CoreLoverTests : IDisposable
         }
 
         static IEnumerable<int> Ids(List<CoreSprite> _list) => _list.Select(u => u.GetID()).ToList();
+    }
+
+    /// <summary>
+    /// The list is a plain list anyone may keep: a caller that took it once and reads it again later, after choices on
+    /// unchanged tied points that reordered it, must find the order the runtime's sort leaves, as when reading it anew.
+    /// </summary>
+    [Theory]
+    [InlineData(17)]
+    [InlineData(26)]
+    public void A_list_kept_by_a_caller_shows_every_reorder_of_the_choices_since(int teammates)
+    {
+        CoreSprite healer = f.Hero(1, 0f, ioe: 5f);
+        var random = new Random(teammates);
+        for (int i = 0; i < teammates; i++) f.Hero(2 + i, 1f).UpdateHp(100 * random.Next(4, 7));
+        var lover = new CoreLover(healer, f.Engine.m_left_hero_list);
+        List<CoreSprite> kept = lover.m_sprite_list;
+        var model = new List<CoreSprite>(kept);
+        for (int tick = 0; tick < 12; tick++)
+        {
+            lover.GetTarget();
+            model.Sort(CoreLover._compass);
+            Assert.Equal(model.Select(u => u.GetID()), kept.Select(u => u.GetID()));
+        }
     }
 }
