@@ -344,7 +344,7 @@ internal static class World
         {
             case null:
                 return;
-            case { IsDestroyed: true }:
+            case { IsDestroyed: true } or { Destroying: true }:
                 return;
             case GameObject go:
                 DestroyObject(go);
@@ -370,11 +370,13 @@ internal static class World
 
     private static void RunDestroyHooks(GameObject go, bool active)
     {
+        go.Destroying = true;
         using (var components = new PooledCopy<Component>(go.Components))
         {
             foreach (Component c in components.Items)
             {
-                if (c is not Behaviour b || b.IsDestroyed) continue;
+                if (c is not Behaviour b || b.IsDestroyed || b.Destroying) continue;
+                b.Destroying = true;
                 b.StopAllRoutines();
                 if (active && b.Awoken && b.Enabled) Disable(b);
                 else RemoveFromLists(b);
@@ -384,6 +386,8 @@ internal static class World
         using var children = new PooledCopy<Transform>(go.Transform.ChildList);
         foreach (Transform child in children.Items)
         {
+            // A child whose own destruction is under way (its hook destroyed this object) runs its hooks there.
+            if (child.GameObject.Destroying) continue;
             RunDestroyHooks(child.GameObject, active && child.GameObject.ActiveSelf);
         }
     }
@@ -404,6 +408,7 @@ internal static class World
     {
         if (c is Behaviour b)
         {
+            b.Destroying = true;
             b.StopAllRoutines();
             if (b.Awoken && b.Enabled && b.GameObject.ActiveInHierarchy) Disable(b);
             else RemoveFromLists(b);

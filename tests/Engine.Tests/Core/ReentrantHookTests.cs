@@ -69,12 +69,24 @@ public sealed class ReentrantHookTests : IDisposable
             ["p1.Awake", "p1.OnEnable", "p1.OnDisable", "p1.OnDestroy"] },
         { "destroy", "p1.OnDestroy", "destroy p later",
             ["p1.OnDisable", "p1.OnDestroy", "p2.OnDisable", "p2.OnDestroy", "a1.OnDisable", "a1.OnDestroy", "b1.OnDisable", "b1.OnDestroy"] },
+        // destroying again what is being destroyed, from its own hooks or those of a child, does nothing more
+        { "destroy", "p1.OnDestroy", "destroy p", Once },
+        { "destroy", "a1.OnDisable", "destroy p", Once },
+        { "destroy", "b1.OnDestroy", "destroy b", Once },
+        { "destroy", "p1.OnDisable", "destroy p1", Once },
+        { "destroy", "p2.OnDestroy", "destroy p1", Once },
+        { "destroy", "p1.OnDestroy", "destroy p every time", Once },
+        { "destroy", "p1.OnDisable", "destroy p1 every time", Once },
         // a hook that throws is logged and the others still run
         { "activate", "p1.OnEnable", "throw",
             ["p1.Awake", "p1.OnEnable", "p2.Awake", "p2.OnEnable", "a1.Awake", "a1.OnEnable", "b1.Awake", "b1.OnEnable"] },
         { "destroy", "a1.OnDisable", "throw",
             ["p1.OnDisable", "p1.OnDestroy", "p2.OnDisable", "p2.OnDestroy", "a1.OnDisable", "a1.OnDestroy", "b1.OnDisable", "b1.OnDestroy"] },
     };
+
+    /// <summary>Every behaviour of the tree disabled and destroyed once, in the walk's order.</summary>
+    private static readonly string[] Once =
+        ["p1.OnDisable", "p1.OnDestroy", "p2.OnDisable", "p2.OnDestroy", "a1.OnDisable", "a1.OnDestroy", "b1.OnDisable", "b1.OnDestroy"];
 
     [Theory]
     [MemberData(nameof(Cases))]
@@ -96,8 +108,10 @@ public sealed class ReentrantHookTests : IDisposable
         _host.Step();
 
         string[] at = meddler.Split('.');
-        Action action = meddle switch
+        bool everyTime = meddle.EndsWith(" every time", StringComparison.Ordinal);
+        Action action = meddle.Replace(" every time", "") switch
         {
+            "destroy p1" => () => EngineObject.DestroyNow(behaviours["p1"]),
             "add to p" => () => Meddler.On(p, "new"),
             "destroy p2" => () => EngineObject.DestroyNow(behaviours["p2"]),
             "destroy a" => () => EngineObject.DestroyNow(a),
@@ -114,9 +128,10 @@ public sealed class ReentrantHookTests : IDisposable
         };
         Meddler target = behaviours[at[0]];
         target.Hook = at[1];
-        target.Action = () =>
+        // Once, unless told otherwise: the hook may be heard again through what it does.
+        target.Action = everyTime ? action : () =>
         {
-            target.Action = null; // once: the hook may be heard again through what it does
+            target.Action = null;
             action();
         };
         Meddler.Journal.Clear();
