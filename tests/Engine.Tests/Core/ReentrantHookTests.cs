@@ -44,6 +44,23 @@ public sealed class ReentrantHookTests : IDisposable
             ["p1.Awake", "p1.OnEnable", "p2.Awake", "p2.OnEnable", "b1.Awake", "b1.OnEnable"] },
         { "destroy", "p1.OnDestroy", "destroy b",
             ["p1.OnDisable", "p1.OnDestroy", "b1.OnDisable", "b1.OnDestroy", "p2.OnDisable", "p2.OnDestroy", "a1.OnDisable", "a1.OnDestroy"] },
+        // a child made or copied under the object by a hook is activated where it is added, and not again by the walk
+        { "activate", "p2.OnEnable", "make a child c of p",
+            ["p1.Awake", "p1.OnEnable", "p2.Awake", "p2.OnEnable", "c1.Awake", "c1.OnEnable", "a1.Awake", "a1.OnEnable", "b1.Awake", "b1.OnEnable"] },
+        { "activate", "p1.OnEnable", "copy a under p",
+            ["p1.Awake", "p1.OnEnable", "a1.Awake", "a1.OnEnable", "p2.Awake", "p2.OnEnable", "a1.Awake", "a1.OnEnable", "b1.Awake", "b1.OnEnable"] },
+        { "deactivate", "p1.OnDisable", "make a child c of p",
+            ["p1.OnDisable", "p2.OnDisable", "a1.OnDisable", "b1.OnDisable"] },
+        // a child moved out to an active place by a hook is on there, whether the walk had reached it or not
+        { "activate", "p1.OnEnable", "move a to the root",
+            ["p1.Awake", "p1.OnEnable", "p2.Awake", "p2.OnEnable", "a1.Awake", "a1.OnEnable", "b1.Awake", "b1.OnEnable"] },
+        { "deactivate", "p1.OnDisable", "move a to the root",
+            ["p1.OnDisable", "p2.OnDisable", "b1.OnDisable"] },
+        // a behaviour that was on hears OnDisable before OnDestroy, also when a hook of the deactivation destroys it
+        { "deactivate", "p1.OnDisable", "destroy p2",
+            ["p1.OnDisable", "p2.OnDisable", "p2.OnDestroy", "a1.OnDisable", "b1.OnDisable"] },
+        { "deactivate", "p1.OnDisable", "destroy a",
+            ["p1.OnDisable", "a1.OnDisable", "a1.OnDestroy", "p2.OnDisable", "b1.OnDisable"] },
         // switching the object off from a hook of its own activation stops the activation there
         { "activate", "p1.OnEnable", "switch p off",
             ["p1.Awake", "p1.OnEnable", "p1.OnDisable"] },
@@ -59,12 +76,9 @@ public sealed class ReentrantHookTests : IDisposable
         // the same tree switched on again from inside its own deactivation
         { "deactivate", "b1.OnDisable", "switch p on",
             ["p1.OnDisable", "p2.OnDisable", "a1.OnDisable", "b1.OnDisable", "p1.OnEnable", "p2.OnEnable", "a1.OnEnable", "b1.OnEnable"] },
-        // a child moved out to an active place by a hook of the deactivation stays on
-        { "deactivate", "p1.OnDisable", "move a to the root",
-            ["p1.OnDisable", "a1.OnEnable", "p2.OnDisable", "b1.OnDisable"] },
         // an object destroyed from a hook of its own activation or deactivation ends there
         { "deactivate", "p1.OnDisable", "destroy p",
-            ["p1.OnDisable", "p1.OnDestroy", "p2.OnDestroy", "a1.OnDestroy", "b1.OnDestroy"] },
+            ["p1.OnDisable", "p1.OnDestroy", "p2.OnDisable", "p2.OnDestroy", "a1.OnDisable", "a1.OnDestroy", "b1.OnDisable", "b1.OnDestroy"] },
         { "activate", "p1.OnEnable", "destroy p",
             ["p1.Awake", "p1.OnEnable", "p1.OnDisable", "p1.OnDestroy"] },
         { "destroy", "p1.OnDestroy", "destroy p later",
@@ -119,6 +133,7 @@ public sealed class ReentrantHookTests : IDisposable
             "destroy p" => () => EngineObject.DestroyNow(p),
             "destroy p later" => () => EngineObject.Destroy(p),
             "move a to the root" => () => a.Transform.SetParent(null),
+            "copy a under p" => () => EngineObject.Instantiate(a, p.Transform),
             "make a child c of p" => () => Child(p, "c", behaviours),
             "switch p off" => () => p.SetActive(false),
             "switch p on" => () => p.SetActive(true),
