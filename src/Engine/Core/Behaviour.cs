@@ -14,6 +14,10 @@ public abstract class Behaviour : Component
     [Serialize] private bool _enabled = true;
 
     internal bool Awoken;
+    /// <summary>OnEnable was heard and OnDisable not since. The object's flags already tell the new state while a
+    /// walk is under way, so hooks that move, add or destroy objects of the walked tree are answered by this instead:
+    /// every OnEnable is followed by one OnDisable, never two of either in a row.</summary>
+    internal bool EnabledHeard;
     internal bool Started;
     internal bool InStartQueue;
     internal bool InUpdateLists;

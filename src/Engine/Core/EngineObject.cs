@@ -28,6 +28,10 @@ public abstract class EngineObject
     /// <summary>True once destroyed (or, for a pending destroy, once the end of the frame has passed).</summary>
     public bool IsDestroyed { get; internal set; }
 
+    /// <summary>Set when its destroy hooks start: a hook that destroys the object (or behaviour) again, its own or a
+    /// child's, must not run them a second time, nor for ever when it does so on every hook.</summary>
+    internal bool Destroying;
+
     public bool IsAlive() => !IsDestroyed;
 
     public static bool IsAlive(EngineObject? o) => o is not null && !o.IsDestroyed;

@@ -52,11 +52,12 @@ internal static class World
             Call(b, static x => x.Awake(), "Awake");
             if (b.IsDestroyed || !b.GameObject.ActiveInHierarchy) return;
         }
-        if (b.Enabled) Enable(b);
+        if (b.Enabled && !b.EnabledHeard) Enable(b);
     }
 
     private static void Enable(Behaviour b)
     {
+        b.EnabledHeard = true;
         Call(b, static x => x.OnEnable(), "OnEnable");
         if (b.IsDestroyed || !b.Enabled || !b.GameObject.ActiveInHierarchy) return;
         if (!b.Started)
@@ -73,17 +74,20 @@ internal static class World
         }
     }
 
+    /// <summary>Leaves the update lists; OnDisable when OnEnable was heard last.</summary>
     private static void Disable(Behaviour b)
     {
         RemoveFromLists(b);
+        if (!b.EnabledHeard) return;
+        b.EnabledHeard = false;
         Call(b, static x => x.OnDisable(), "OnDisable");
     }
 
     public static void EnabledChanged(Behaviour b)
     {
         if (b.IsDestroyed || !b.Awoken || !b.GameObject.ActiveInHierarchy) return;
-        if (b.Enabled) Enable(b);
-        else Disable(b);
+        if (!b.Enabled) Disable(b);
+        else if (!b.EnabledHeard) Enable(b);
     }
 
     /// <summary>An object's own flag or parent changed; run the hooks for the part of the subtree whose state flipped.</summary>
@@ -98,6 +102,9 @@ internal static class World
     public static void ActivateTree(GameObject go)
     {
         if (!go.ActiveSelf || go.IsDestroyed) return;
+        // The children are those the object had when it came on: one that a hook moves elsewhere still comes on
+        // where it now is (if that is active), one that a hook adds came on as it was added.
+        using var children = new PooledCopy<Transform>(go.Transform.ChildList);
         using (var components = new PooledCopy<Component>(go.Components))
         {
             foreach (Component c in components.Items)
@@ -105,7 +112,6 @@ internal static class World
                 if (c is Behaviour b && !b.IsDestroyed && go.ActiveInHierarchy) Activate(b);
             }
         }
-        using var children = new PooledCopy<Transform>(go.Transform.ChildList);
         foreach (Transform child in children.Items)
         {
             if (go.ActiveInHierarchy) ActivateTree(child.GameObject);
@@ -120,7 +126,7 @@ internal static class World
             {
                 if (c is not Behaviour b || b.IsDestroyed) continue;
                 b.StopAllRoutines();
-                if (b.Awoken && b.Enabled) Disable(b);
+                if (b.EnabledHeard) Disable(b);
             }
         }
         // A child whose own flag is off was not active before, so it gets no OnDisable.
@@ -344,7 +350,7 @@ internal static class World
         {
             case null:
                 return;
-            case { IsDestroyed: true }:
+            case { IsDestroyed: true } or { Destroying: true }:
                 return;
             case GameObject go:
                 DestroyObject(go);
@@ -362,29 +368,31 @@ internal static class World
 
     private static void DestroyObject(GameObject go)
     {
-        bool active = go.ActiveInHierarchy;
-        RunDestroyHooks(go, active);
+        RunDestroyHooks(go);
         go.Transform.DetachForDestroy();
         MarkDestroyed(go);
     }
 
-    private static void RunDestroyHooks(GameObject go, bool active)
+    private static void RunDestroyHooks(GameObject go)
     {
+        go.Destroying = true;
         using (var components = new PooledCopy<Component>(go.Components))
         {
             foreach (Component c in components.Items)
             {
-                if (c is not Behaviour b || b.IsDestroyed) continue;
+                if (c is not Behaviour b || b.IsDestroyed || b.Destroying) continue;
+                b.Destroying = true;
                 b.StopAllRoutines();
-                if (active && b.Awoken && b.Enabled) Disable(b);
-                else RemoveFromLists(b);
+                Disable(b);
                 if (b.Awoken) Call(b, static x => x.OnDestroy(), "OnDestroy");
             }
         }
         using var children = new PooledCopy<Transform>(go.Transform.ChildList);
         foreach (Transform child in children.Items)
         {
-            RunDestroyHooks(child.GameObject, active && child.GameObject.ActiveSelf);
+            // A child whose own destruction is under way (its hook destroyed this object) runs its hooks there.
+            if (child.GameObject.Destroying) continue;
+            RunDestroyHooks(child.GameObject);
         }
     }
 
@@ -404,9 +412,9 @@ internal static class World
     {
         if (c is Behaviour b)
         {
+            b.Destroying = true;
             b.StopAllRoutines();
-            if (b.Awoken && b.Enabled && b.GameObject.ActiveInHierarchy) Disable(b);
-            else RemoveFromLists(b);
+            Disable(b);
             if (b.Awoken) Call(b, static x => x.OnDestroy(), "OnDestroy");
         }
         c.GameObject.Components.Remove(c);

@@ -148,6 +148,23 @@ public sealed class ResMgrTests : IDisposable
         Assert.Equal(2, f.Log.Count(l => l.StartsWith("特效为空", StringComparison.Ordinal)));
     }
 
+    /// <summary>The built-in files are read once, but a miss among them is no miss for the pool: each play asks the
+    /// loader again, and an effect whose bundle arrives after it was missed is found at the next play.</summary>
+    [Fact]
+    public void AnEffectMissedBeforeItsBundleArrivedIsFoundAtTheNextPlay()
+    {
+        Game.Core.Single<ResourceHandler>.Release(); // the loader's own built-in lookup, through the assets folder
+        const string path = "Prefab_Skill_Effects/Scene_Effects/";
+        Assert.Null(R.GetFx("late_boom", path));
+        Assert.Null(R.GetFx("late_boom", path));
+        Assert.Equal(2, f.Log.Count(l => l == "特效为空：" + path + "late_boom"));
+        f.Bundle(BundleNames.Of(path + "late_boom", typeof(Template)), ResourceFixture.TemplateFile("late_boom"));
+        GameObject? fx = R.GetFx("late_boom", path);
+        Assert.NotNull(fx);
+        Assert.Equal("Body", fx!.Transform.Child(0).Name);
+        Assert.Equal(2, f.Log.Count(l => l == "特效为空：" + path + "late_boom"));
+    }
+
     [Fact]
     public void EffectsSwitchedOffLoadNothing()
     {

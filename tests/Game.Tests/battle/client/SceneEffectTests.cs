@@ -69,6 +69,36 @@ public sealed class SceneEffectTests : IDisposable
         Assert.True(cs.GetAni()!.IsPlaying("Idle"));
     }
 
+    /// <summary>The flash reads the model's parts afresh each frame: a part switched off flashes too, one attached
+    /// while the flash runs takes the colour from the next frame on, and the end reaches every part.</summary>
+    [Fact]
+    public void A_flash_reaches_every_part_of_the_model_also_those_switched_off_or_attached_while_it_runs()
+    {
+        ClientSprite cs = Model(out Material body);
+        GameObject go = cs.GetGo()!;
+        Material Part(string name, bool active)
+        {
+            var part = new GameObject(name);
+            part.Transform.SetParent(go.Transform, false);
+            var r = part.Add<MeshRenderer>();
+            r.SharedMaterial = new Material(name: name);
+            part.SetActive(active);
+            return r.Materials[0];
+        }
+        Material hidden = Part("hidden", false);
+        var flash = new IcsWhite(cs, 100f, 0f, 0.1f, 0f);
+        flash.Update(0.05f);
+        Assert.True(hidden.HasKeyword(IcsWhite.Keyword));
+        Assert.Equal(new Color(100, 100, 100, 100), hidden.GetColor(IcsWhite.Param));
+        Material late = Part("late", true);
+        flash.Update(0.02f);
+        Assert.Equal(80f, late.GetColor(IcsWhite.Param).R, 3);
+        Assert.Equal(body.GetColor(IcsWhite.Param), late.GetColor(IcsWhite.Param));
+        Assert.Equal(body.GetColor(IcsWhite.Param), hidden.GetColor(IcsWhite.Param));
+        flash.Finish();
+        Assert.All(new[] { body, hidden, late }, m => Assert.False(m.HasKeyword(IcsWhite.Keyword)));
+    }
+
     public static TheoryData<float, bool> Flings => new()
     {
         // sideways power: a short fling lands on the walkable square, a long one beyond its edge
