@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Engine.Tests.UI;
 
@@ -112,7 +113,24 @@ public sealed class KeptDrawingTests : IDisposable
         "move a parent, then its grandchild", "move it in frames running, then a sibling",
         "move it, then move and tint it", "move it, then move it and fade the panel",
         "move it, then move it and resize it",
+        "make a sliced sprite simple", "move it, then make it simple", "move it and make it simple",
+        "slice a simple sprite while the next one moves", "shorten the text", "lengthen the text, then move a sprite",
+        "grow the panel's batch past its room", "shrink the panel's batch", "destroy one in the middle after the next moved",
+        "split the batch with another texture, then move it", "join a split batch again while one moves",
+        "move a sliced sprite within a soft clip's middle", "move a sliced sprite across a soft clip's edge",
+        "move it from a soft clip's middle out of the clip", "move it in a soft clip's middle, then fade it",
+        "move it in a soft clip's middle, then soften the clip", "move it in a soft clip's middle, then scroll the edge onto it",
+        "move it in the middle of a scaled soft clip", "move it in a soft clip's middle, softened on one axis",
+        "move it in a soft clip's middle, then grey it", "move it to a soft clip's band from inside a nested clip",
     };
+
+    /// <summary>Puts the soft-clipped sprite in the clip's middle as a sliced sprite, and moves it there once.</summary>
+    private void SlicedInSoftMiddle()
+    {
+        _edge.SpriteName = "btn_b";
+        _edge.Kind = SpriteKind.Sliced;
+        InSoftMiddle();
+    }
 
     /// <summary>Puts the soft-clipped sprite in the clip's middle, clear of the fading band, and moves it there once.</summary>
     private void InSoftMiddle()
@@ -293,6 +311,145 @@ public sealed class KeptDrawingTests : IDisposable
                 _far.Transform.LocalPosition += new Vector3(1, 1, 0);
                 _far.Width += 6;
                 break;
+            // Corner counts, room sizes and batch splits that change while other widgets are moved in place.
+            case "make a sliced sprite simple": _far.Kind = SpriteKind.Simple; break;
+            case "move it, then make it simple":
+                _far.Transform.LocalPosition += new Vector3(3, 1, 0);
+                _bar.Transform.LocalPosition += new Vector3(-1, 0, 0);
+                Frame();
+                _far.Kind = SpriteKind.Simple;
+                break;
+            case "move it and make it simple":
+                _far.Transform.LocalPosition += new Vector3(3, 1, 0);
+                Frame();
+                _far.Transform.LocalPosition += new Vector3(3, 1, 0);
+                _far.Kind = SpriteKind.Simple;
+                _bar.Transform.LocalPosition += new Vector3(-1, 0, 0);
+                break;
+            case "slice a simple sprite while the next one moves":
+                _far.Transform.LocalPosition += new Vector3(1, 0, 0);
+                Frame();
+                _near.SpriteName = "btn_b";
+                _near.Kind = SpriteKind.Sliced;
+                _far.Transform.LocalPosition += new Vector3(1, 2, 0);
+                break;
+            case "shorten the text": _label.Text = "k"; break;
+            case "lengthen the text, then move a sprite":
+                _label.Text = "a kept text much longer than it was";
+                Frame();
+                _far.Transform.LocalPosition += new Vector3(-2, 2, 0);
+                break;
+            case "grow the panel's batch past its room":
+                _far.Transform.LocalPosition += new Vector3(1, 1, 0);
+                Frame();
+                for (int i = 0; i < 40; i++)
+                {
+                    Sprite s = UiFixture.Box(_ui.Panel.GameObject, "many" + i, -300 + i * 12, -200, 20, 20, depth: i % 5, collider: false);
+                    s.Atlas = _far.Atlas;
+                    s.SpriteName = "btn_b";
+                    s.Kind = SpriteKind.Sliced;
+                }
+                Frame();
+                _far.Transform.LocalPosition += new Vector3(1, 1, 0);
+                break;
+            case "shrink the panel's batch":
+                _far.Transform.LocalPosition += new Vector3(1, 1, 0);
+                _bar.Transform.LocalPosition += new Vector3(1, 1, 0);
+                Frame();
+                EngineObject.DestroyNow(_near.Transform.Parent!.GameObject);
+                EngineObject.DestroyNow(_far.GameObject);
+                break;
+            case "destroy one in the middle after the next moved":
+                _inner.Transform.SetParent(_ui.Panel.Transform, true);
+                Frame();
+                _inner.Transform.LocalPosition += new Vector3(2, 0, 0);
+                _bar.Transform.LocalPosition += new Vector3(0, 2, 0);
+                Frame();
+                EngineObject.DestroyNow(_far.GameObject);
+                _bar.Transform.LocalPosition += new Vector3(0, 2, 0);
+                break;
+            case "split the batch with another texture, then move it":
+                _far.Atlas = PlaceholderArt.BuildAtlas([new("btn_b", 16, 48, 4)]);
+                Frame();
+                _far.Transform.LocalPosition += new Vector3(2, 3, 0);
+                _inner.Transform.LocalPosition += new Vector3(-1, 1, 0);
+                break;
+            case "join a split batch again while one moves":
+            {
+                Atlas first = _far.Atlas!;
+                _far.Atlas = PlaceholderArt.BuildAtlas([new("btn_b", 16, 48, 4)]);
+                Frame();
+                _inner.Transform.LocalPosition += new Vector3(-1, 1, 0);
+                Frame();
+                _far.Atlas = first;
+                _inner.Transform.LocalPosition += new Vector3(-1, 1, 0);
+                break;
+            }
+            // The soft-clipped panel's sprite sliced (corners shared between quads), and clips that change around it.
+            case "move a sliced sprite within a soft clip's middle":
+                SlicedInSoftMiddle();
+                _edge.Transform.LocalPosition += new Vector3(-2, 3, 0);
+                break;
+            case "move a sliced sprite across a soft clip's edge":
+                SlicedInSoftMiddle();
+                _edge.Transform.LocalPosition += new Vector3(24, 0, 0);
+                Frame();
+                _edge.Transform.LocalPosition += new Vector3(1, 0, 0);
+                break;
+            case "move it from a soft clip's middle out of the clip":
+                InSoftMiddle();
+                _edge.Transform.LocalPosition += new Vector3(0, 120, 0);
+                break;
+            case "move it in a soft clip's middle, then fade it":
+                InSoftMiddle();
+                _edge.Alpha = 0.5f;
+                break;
+            case "move it in a soft clip's middle, then soften the clip":
+                InSoftMiddle();
+                _clipped.ClipSoftness = new Vector2(20, 20);
+                _edge.Transform.LocalPosition += new Vector3(1, 1, 0);
+                break;
+            case "move it in a soft clip's middle, then scroll the edge onto it":
+                InSoftMiddle();
+                _clipped.ClipOffset = new Vector2(16, 0);
+                _edge.Transform.LocalPosition += new Vector3(1, 0, 0);
+                break;
+            case "move it in the middle of a scaled soft clip":
+                // The softness is screen pixels: twice as wide once the panel is scaled up.
+                _clipped.Transform.LocalScale = new Vector3(2, 2, 1);
+                _edge.Transform.LocalPosition = new Vector3(-5, 0, 0);
+                Frame();
+                _edge.Transform.LocalPosition += new Vector3(1, 0, 0);
+                Frame();
+                _edge.Transform.LocalPosition += new Vector3(-6, 0, 0);
+                break;
+            case "move it in a soft clip's middle, softened on one axis":
+                _clipped.ClipSoftness = new Vector2(0, 10);
+                InSoftMiddle();
+                _edge.Transform.LocalPosition += new Vector3(20, 0, 0);
+                break;
+            case "move it in a soft clip's middle, then grey it":
+                InSoftMiddle();
+                _edge.Color = new Color(0, 1, 1, 1);
+                break;
+            case "move it to a soft clip's band from inside a nested clip":
+            {
+                // The inner panel clips hard inside the soft one: its widget fades by the outer band only.
+                Panel inner = UiFixture.Child(_clipped.GameObject, "InnerClip", 0, 0).Add<Panel>();
+                inner.Depth = 6;
+                inner.Clip = PanelClip.Soft;
+                inner.ClipRegion = new Vector4(0, 0, 60, 60);
+                inner.ClipSoftness = new Vector2(4, 4);
+                _edge.Transform.SetParent(inner.Transform, false);
+                _edge.Width = 10;
+                _edge.Height = 10;
+                _edge.Transform.LocalPosition = Vector3.Zero;
+                Frame();
+                _edge.Transform.LocalPosition += new Vector3(1, 0, 0);
+                Frame();
+                _edge.Transform.LocalPosition += new Vector3(18, 0, 0);
+                break;
+            }
             case "move it in a soft clip's middle and fade the panel":
                 InSoftMiddle();
                 _edge.Transform.LocalPosition += new Vector3(2, 4, 0);
@@ -652,6 +809,9 @@ public sealed class KeptDrawingTests : IDisposable
         }
     }
 
+    private static bool SameBits<T>(T[] a, T[] b) where T : unmanaged =>
+        MemoryMarshal.AsBytes(a.AsSpan()).SequenceEqual(MemoryMarshal.AsBytes(b.AsSpan()));
+
     [Theory]
     [MemberData(nameof(Changes))]
     public void A_change_draws_what_a_frame_from_nothing_draws(string change)
@@ -663,6 +823,9 @@ public sealed class KeptDrawingTests : IDisposable
         Assert.Equal(fresh.Commands, kept.Commands);
         Assert.Equal(fresh.Quads, kept.Quads);
         Assert.Equal(fresh.Glyphs, kept.Glyphs);
+        // Equal as floats is not yet the same picture bits: -0 and +0, or two NaNs, compare equal.
+        Assert.True(SameBits(fresh.Quads, kept.Quads), $"\"{change}\" drew corners whose bits differ from a frame made from nothing");
+        Assert.True(SameBits(fresh.Glyphs, kept.Glyphs), $"\"{change}\" drew glyphs whose bits differ from a frame made from nothing");
         bool differs = !before.Commands.SequenceEqual(kept.Commands) || !before.Quads.SequenceEqual(kept.Quads) || !before.Glyphs.SequenceEqual(kept.Glyphs);
         Assert.True(differs, $"\"{change}\" left the picture as it was");
     }
