@@ -333,7 +333,14 @@ internal static class UiSystem
         {
             if (!root.IsActiveAndEnabled) continue;
             Transform rt = root.Transform;
-            Matrix4x4 parentToScreen = rt.Parent is { } above ? above.LocalToWorld * toScreen : toScreen;
+            Matrix4x4 parentToScreen = toScreen;
+            if (rt.Parent is { } above)
+            {
+                parentToScreen = above.LocalToWorld * toScreen;
+                // No walk visits the object above a root to let go of what it noted of the root's changes (a parented
+                // root walks everything, so nothing reads them either): dropped here, or they pile up frame by frame.
+                above.ChangedChildren?.Clear();
+            }
             PanelNode? implicitPanel = null;
             Visit(rt, parentToScreen, null, 1f, root, ref implicitPanel, ref widgets);
         }

@@ -1067,6 +1067,27 @@ public sealed class KeptDrawingTests : IDisposable
     }
 
     [Fact]
+    public void A_root_below_a_3D_object_leaves_nothing_growing_in_that_object()
+    {
+        // The walk never reaches the object above the root, so nothing it is told about the root's changes is ever
+        // read or let go; a world-space root moved every frame must not pile it up.
+        var carrier = new GameObject("carrier");
+        UiRoot world = UiRoot.Create("World Root");
+        world.Transform.SetParent(carrier.Transform, false);
+        Panel panel = UiFixture.Child(world.GameObject, "Panel").Add<Panel>();
+        Sprite s = UiFixture.Box(panel.GameObject, "world", 0, 0, 20, 20, collider: false);
+        s.Atlas = _far.Atlas;
+        s.SpriteName = "btn_a";
+        for (int i = 0; i < 300; i++)
+        {
+            world.Transform.LocalPosition += new Vector3(0.01f, 0, 0);
+            s.Transform.LocalPosition += new Vector3(0, 1, 0);
+            Frame();
+        }
+        Assert.True((carrier.Transform.ChangedChildren?.Count ?? 0) <= 1, $"{carrier.Transform.ChangedChildren?.Count} notes kept");
+    }
+
+    [Fact]
     public void A_still_frame_allocates_nothing()
     {
         for (int i = 0; i < 3; i++) _ui.Host.Step();
