@@ -1067,6 +1067,58 @@ public sealed class KeptDrawingTests : IDisposable
     }
 
     [Fact]
+    public void Frames_of_widgets_moving_about_a_soft_clip_draw_what_frames_from_nothing_draw()
+    {
+        // Simple and sliced sprites moved into, within, across and out of a soft clip's fading band in steps large and
+        // small, mirrored or turned now and then, while the clip's softness, offset and effect and the alphas change.
+        var random = new Random(3117);
+        var sprites = new List<Sprite> { _edge };
+        _edge.Width = 16;
+        _edge.Height = 12;
+        for (int i = 0; i < 5; i++)
+        {
+            Sprite s = UiFixture.Box(_clipped.GameObject, "soft" + i, random.Next(-30, 31), random.Next(-30, 31), 6 + 3 * i, 18 - 2 * i, depth: i % 3, collider: false);
+            s.Atlas = _edge.Atlas;
+            s.SpriteName = "btn_b";
+            s.Kind = i % 2 == 0 ? SpriteKind.Sliced : SpriteKind.Simple;
+            sprites.Add(s);
+        }
+        Vector2[] softness = [new(10, 10), new(10, 10), new(0, 10), new(20, 3), Vector2.Zero];
+        float[] effects = [1f, 1f, 0.5f, 0f];
+        var done = new List<string>();
+        Frame();
+        for (int step = 0; step < 600; step++)
+        {
+            int ops = 1 + random.Next(3);
+            for (int k = 0; k < ops; k++)
+            {
+                Sprite w = sprites[random.Next(sprites.Count)];
+                int op = random.Next(20);
+                done.Add($"{step}:{op}:{w.Name}");
+                switch (op)
+                {
+                    case < 10: w.Transform.LocalPosition += new Vector3(random.Next(-3, 4), random.Next(-3, 4), 0); break;
+                    case < 12: w.Transform.LocalPosition += new Vector3(random.Next(-30, 31), random.Next(-30, 31), 0); break;
+                    case 12: w.Transform.LocalPosition = new Vector3(random.Next(-70, 71), random.Next(-70, 71), 0); break;
+                    case 13: w.Transform.LocalScale = new Vector3(random.Next(2) == 0 ? -1 : 1, 1, 1); break;
+                    case 14: w.Transform.LocalRotation = random.Next(3) == 0 ? Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.2f) : Quaternion.Identity; break;
+                    case 15: w.Alpha = random.Next(2) == 0 ? 1f : 0.5f; break;
+                    case 16: _clipped.ClipSoftness = softness[random.Next(softness.Length)]; break;
+                    case 17: _clipped.ClipOffset = new Vector2(random.Next(-8, 9), random.Next(-8, 9)); break;
+                    case 18: _clipped.ClipEffect = effects[random.Next(effects.Length)]; break;
+                    default: w.Kind = w.Kind == SpriteKind.Sliced ? SpriteKind.Simple : SpriteKind.Sliced; break;
+                }
+            }
+            var kept = Frame();
+            if (step % 2 != 1) continue;
+            var fresh = Frame(fromNothing: true);
+            string trail = string.Join(" ", done.TakeLast(12));
+            Assert.True(fresh.Commands.SequenceEqual(kept.Commands), $"commands differ after {trail}");
+            Assert.True(SameBits(fresh.Quads, kept.Quads), $"quads differ after {trail}");
+        }
+    }
+
+    [Fact]
     public void A_root_below_a_3D_object_leaves_nothing_growing_in_that_object()
     {
         // The walk never reaches the object above the root, so nothing it is told about the root's changes is ever
