@@ -113,6 +113,8 @@ public sealed class KeptDrawingTests : IDisposable
         "move a parent, then its grandchild", "move it in frames running, then a sibling",
         "move it, then move and tint it", "move it, then move it and fade the panel",
         "move it, then move it and resize it",
+        "move it again while a widget before it is made simple", "move it again while the widget before it is destroyed",
+        "move it again while its panel gains a widget",
         "make a sliced sprite simple", "move it, then make it simple", "move it and make it simple",
         "slice a simple sprite while the next one moves", "shorten the text", "lengthen the text, then move a sprite",
         "grow the panel's batch past its room", "shrink the panel's batch", "destroy one in the middle after the next moved",
@@ -312,6 +314,25 @@ public sealed class KeptDrawingTests : IDisposable
                 _far.Width += 6;
                 break;
             // Corner counts, room sizes and batch splits that change while other widgets are moved in place.
+            // A lone widget moved again is drawn during the walk; its panel's batch is then made again around it.
+            case "move it again while a widget before it is made simple":
+                _bar.Transform.LocalPosition += new Vector3(1, 0, 0);
+                Frame();
+                _bar.Transform.LocalPosition += new Vector3(1, 1, 0);
+                _far.Kind = SpriteKind.Simple;
+                break;
+            case "move it again while the widget before it is destroyed":
+                _bar.Transform.LocalPosition += new Vector3(1, 0, 0);
+                Frame();
+                _bar.Transform.LocalPosition += new Vector3(1, 1, 0);
+                EngineObject.DestroyNow(_far.GameObject);
+                break;
+            case "move it again while its panel gains a widget":
+                _bar.Transform.LocalPosition += new Vector3(1, 0, 0);
+                Frame();
+                _bar.Transform.LocalPosition += new Vector3(1, 1, 0);
+                UiFixture.Box(_ui.Panel.GameObject, "added", -50, 50, 20, 20, depth: 0, collider: false).Atlas = _far.Atlas;
+                break;
             case "make a sliced sprite simple": _far.Kind = SpriteKind.Simple; break;
             case "move it, then make it simple":
                 _far.Transform.LocalPosition += new Vector3(3, 1, 0);
