@@ -61,6 +61,69 @@ public sealed class DrawListTests
         Assert.Equal(corners, seen);
     }
 
+    /// <summary>Corners whose texture coordinates and colours differ from corner to corner, as their positions do.</summary>
+    private static QuadVertex[] Distinct(int from, int count) => Enumerable.Range(from, count)
+        .Select(i => new QuadVertex(new Vector2(i, -i), new Vector2(i * 0.5f, 1f / (i + 2)), new Color(i / 256f, 1f - i / 512f, 0.25f, i % 3 / 2f)))
+        .ToArray();
+
+    private static QuadBatch BatchOf(QuadVertex[] corners)
+    {
+        var batch = new QuadBatch(corners.Length + 8);
+        batch.Write(0, corners);
+        return batch;
+    }
+
+    [Theory]
+    [MemberData(nameof(Runs))]
+    public void Kept_batches_draw_the_commands_and_corners_the_same_corners_kept_interleaved_draw(string steps, int commands, int[] corners)
+    {
+        // "a" and "b" kept as batches (positions, coordinates and colours apart), then "a" alone, against both interleaved.
+        QuadVertex[] a = Distinct(0, 12), b = Distinct(100, 12), own = Distinct(200, 4);
+        QuadBatch batchA = BatchOf(a), batchB = BatchOf(b);
+        DrawList Draw(bool aAsBatch, bool bAsBatch)
+        {
+            var list = new DrawList();
+            Texture texture = First;
+            foreach (string step in steps.Split(' '))
+            {
+                if (step == "second")
+                {
+                    texture = Second;
+                    continue;
+                }
+                if (step == "own")
+                {
+                    list.Quads(texture, own);
+                    continue;
+                }
+                int[] range = step[1..].Split('-').Select(int.Parse).ToArray();
+                bool isA = step[0] == 'a';
+                if (isA ? aAsBatch : bAsBatch) list.Quads(texture, isA ? batchA : batchB, range[0], range[1] - range[0]);
+                else list.Quads(texture, isA ? a : b, range[0], range[1] - range[0]);
+            }
+            return list;
+        }
+        DrawList interleaved = Draw(false, false);
+        Assert.Equal(commands, interleaved.CountOf(DrawKind.Quads));
+        Assert.Equal(corners.Length, interleaved.QuadVertices.Count);
+        foreach ((bool aAsBatch, bool bAsBatch) in new[] { (true, true), (true, false) })
+        {
+            DrawList split = Draw(aAsBatch, bAsBatch);
+            Assert.Equal(interleaved.Commands.Select(c => (c.Kind, c.Resource, c.Count)), split.Commands.Select(c => (c.Kind, c.Resource, c.Count)));
+            for (int i = 0; i < split.Commands.Count; i++)
+            {
+                QuadVertex[] want = interleaved.QuadsOf(interleaved.Commands[i]).ToArray(), got = split.QuadsOf(split.Commands[i]).ToArray();
+                Assert.Equal(want, got);
+                var parts = new List<QuadVertex>();
+                QuadSpan span = split.QuadsOf(split.Commands[i]);
+                // What the window reads, corner by corner and part by part.
+                for (int k = 0; k < span.Length; k++) parts.Add(new QuadVertex(span.Position(k), span.Uv(k), span.Color(k)));
+                Assert.Equal(want, parts);
+            }
+            Assert.Equal(interleaved.QuadVertices, split.QuadVertices);
+        }
+    }
+
     [Fact]
     public void Kept_glyphs_join_the_glyphs_of_their_font_until_other_drawing_comes_between()
     {
