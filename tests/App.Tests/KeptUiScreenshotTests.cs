@@ -75,6 +75,7 @@ public sealed class KeptUiScreenshotTests : IClassFixture<DisplayFixture>
             Engine.App.TargetFps = 0;
             using var window = new WindowHost(Width, Height, "Kept UI");
             var backend = (RaylibBackend)window.Backend;
+            Prefs.FilePath = null;
             Atlas atlas = PlaceholderArt.BuildAtlas([new("btn_a"), new("btn_b", 32, 32, 8)]);
             var sprites = new List<Transform>();
             Build(atlas, atEnd: false, sprites);
