@@ -18,6 +18,25 @@ public sealed class DrawListTests
     private static QuadVertex[] Corners(int from, int count) =>
         Enumerable.Range(from, count).Select(i => new QuadVertex(new Vector2(i, 0), Vector2.Zero, Color.White)).ToArray();
 
+    /// <summary>Plays one run of <see cref="Runs"/>: "own" and the kept ranges of "a" and "b" are drawn by the callers'
+    /// own forms, on the texture "second" switched to last.</summary>
+    private static DrawList Play(string steps, Action<DrawList, Texture> own, Action<DrawList, Texture, bool, int, int> kept)
+    {
+        var list = new DrawList();
+        Texture texture = First;
+        foreach (string step in steps.Split(' '))
+        {
+            if (step == "second") texture = Second;
+            else if (step == "own") own(list, texture);
+            else
+            {
+                int[] range = step[1..].Split('-').Select(int.Parse).ToArray();
+                kept(list, texture, step[0] == 'a', range[0], range[1] - range[0]);
+            }
+        }
+        return list;
+    }
+
     public static TheoryData<string, int, int[]> Runs => new()
     {
         // Steps: array and range, or "own"; "second" switches to the other texture from there on.
@@ -34,23 +53,8 @@ public sealed class DrawListTests
     [MemberData(nameof(Runs))]
     public void Kept_and_copied_quads_of_one_texture_join_one_command_in_the_order_added(string steps, int commands, int[] corners)
     {
-        var list = new DrawList();
-        Texture texture = First;
-        foreach (string step in steps.Split(' '))
-        {
-            if (step == "second")
-            {
-                texture = Second;
-                continue;
-            }
-            if (step == "own")
-            {
-                list.Quads(texture, Corners(200, 4));
-                continue;
-            }
-            int[] range = step[1..].Split('-').Select(int.Parse).ToArray();
-            list.Quads(texture, step[0] == 'a' ? A : B, range[0], range[1] - range[0]);
-        }
+        DrawList list = Play(steps, (l, texture) => l.Quads(texture, Corners(200, 4)),
+            (l, texture, isA, start, count) => l.Quads(texture, isA ? A : B, start, count));
         Assert.Equal(commands, list.CountOf(DrawKind.Quads));
         Assert.Equal(corners, list.QuadVertices.Select(v => (int)v.Position.X));
         var seen = new List<int>();
@@ -80,29 +84,11 @@ public sealed class DrawListTests
         // "a" and "b" kept as batches (positions, coordinates and colours apart), then "a" alone, against both interleaved.
         QuadVertex[] a = Distinct(0, 12), b = Distinct(100, 12), own = Distinct(200, 4);
         QuadBatch batchA = BatchOf(a), batchB = BatchOf(b);
-        DrawList Draw(bool aAsBatch, bool bAsBatch)
+        DrawList Draw(bool aAsBatch, bool bAsBatch) => Play(steps, (l, texture) => l.Quads(texture, own), (l, texture, isA, start, count) =>
         {
-            var list = new DrawList();
-            Texture texture = First;
-            foreach (string step in steps.Split(' '))
-            {
-                if (step == "second")
-                {
-                    texture = Second;
-                    continue;
-                }
-                if (step == "own")
-                {
-                    list.Quads(texture, own);
-                    continue;
-                }
-                int[] range = step[1..].Split('-').Select(int.Parse).ToArray();
-                bool isA = step[0] == 'a';
-                if (isA ? aAsBatch : bAsBatch) list.Quads(texture, isA ? batchA : batchB, range[0], range[1] - range[0]);
-                else list.Quads(texture, isA ? a : b, range[0], range[1] - range[0]);
-            }
-            return list;
-        }
+            if (isA ? aAsBatch : bAsBatch) l.Quads(texture, isA ? batchA : batchB, start, count);
+            else l.Quads(texture, isA ? a : b, start, count);
+        });
         DrawList interleaved = Draw(false, false);
         Assert.Equal(commands, interleaved.CountOf(DrawKind.Quads));
         Assert.Equal(corners.Length, interleaved.QuadVertices.Count);
