@@ -107,17 +107,7 @@ public sealed class KeptUiScreenshotTests : IClassFixture<DisplayFixture>
         Image a = ImageCodec.Decode(File.ReadAllBytes(kept)), b = ImageCodec.Decode(File.ReadAllBytes(fresh));
         Assert.Equal((a.Width, a.Height), (b.Width, b.Height));
         Assert.True(a.CountColours(8) >= 4, $"the kept picture is nearly one flat colour ({kept})");
-        int differ = 0;
-        string where = "";
-        for (int y = 0; y < a.Height; y++)
-        {
-            for (int x = 0; x < a.Width; x++)
-            {
-                var p = a.GetPixel(x, y);
-                var q = b.GetPixel(x, y);
-                if (p != q && differ++ < 5) where += $"({x}, {y}): {p} kept, {q} afresh; ";
-            }
-        }
+        (int differ, string where) = PictureDiff.Differing(a, b, 0, "kept", "afresh");
         Assert.True(differ == 0, $"{differ} pixels differ: {where}({kept}, {fresh})");
         Directory.Delete(dir, true);
     }

@@ -75,15 +75,8 @@ public sealed class OutlineSharedMeshScreenshotTests : IClassFixture<DisplayFixt
         }
 
         Image a = ImageCodec.Decode(File.ReadAllBytes(fast)), b = ImageCodec.Decode(File.ReadAllBytes(plain));
-        int differ = 0;
-        for (int y = 0; y < Height; y++)
-            for (int x = 0; x < Width; x++)
-            {
-                var p = a.GetPixel(x, y);
-                var q = b.GetPixel(x, y);
-                if (Math.Abs(p.R - q.R) > 2 || Math.Abs(p.G - q.G) > 2 || Math.Abs(p.B - q.B) > 2) differ++;
-            }
-        Assert.True(differ == 0, $"{differ} pixels differ with and without the shortcuts ({fast}, {plain})");
+        (int differ, string where) = PictureDiff.Differing(a, b, 2, "with the shortcuts", "without");
+        Assert.True(differ == 0, $"{differ} pixels differ with and without the shortcuts: {where}({fast}, {plain})");
 
         // Pixel rows run from the top; the camera's screen points from the bottom. The rows the boxes hide.
         int y0 = Height - (int)rowHigh.Y, y1 = Height - (int)rowLow.Y;

@@ -117,22 +117,12 @@ public sealed class PassShortcutScreenshotTests : IClassFixture<DisplayFixture>
 
         Image a = ImageCodec.Decode(File.ReadAllBytes(fast)), b = ImageCodec.Decode(File.ReadAllBytes(plain));
         Assert.Equal((a.Width, a.Height), (b.Width, b.Height));
-        int rims = 0, differ = 0;
-        string where = "";
-        for (int y = 0; y < a.Height; y++)
-        {
-            for (int x = 0; x < a.Width; x++)
-            {
-                var p = a.GetPixel(x, y);
-                var q = b.GetPixel(x, y);
-                if (IsRim(q)) rims++;
-                // The one pass keeps the mix's colour unrounded for the fog: a step of rounding either way.
-                if (Math.Abs(p.R - q.R) > 2 || Math.Abs(p.G - q.G) > 2 || Math.Abs(p.B - q.B) > 2)
-                {
-                    if (differ++ < 5) where += $"({x}, {y}): {p} with the shortcuts, {q} without; ";
-                }
-            }
-        }
+        int rims = 0;
+        for (int y = 0; y < b.Height; y++)
+            for (int x = 0; x < b.Width; x++)
+                if (IsRim(b.GetPixel(x, y))) rims++;
+        // The one pass keeps the mix's colour unrounded for the fog: a step of rounding either way.
+        (int differ, string where) = PictureDiff.Differing(a, b, 2, "with the shortcuts", "without");
         if (!chain.Contains("blur")) Assert.True(rims > 40, $"only {rims} outline pixels in the plain picture ({plain})");
         Assert.True(differ == 0, $"{differ} pixels differ: {where}({fast}, {plain})");
         Directory.Delete(dir, true);
