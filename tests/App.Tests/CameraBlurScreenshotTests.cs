@@ -30,18 +30,13 @@ public sealed class CameraBlurScreenshotTests : IClassFixture<DisplayFixture>
     [Fact]
     public void A_hard_edge_is_soft_while_the_blur_is_open_and_hard_again_once_closed()
     {
-        DisplayFixture.OpenWindowsOn(_display.Display.Name);
-        string dir = Path.Combine(Path.GetTempPath(), $"blur-{Guid.NewGuid():N}");
-        Directory.CreateDirectory(dir);
+        string dir = TestWindow.NewFolder("blur");
         string open = Path.Combine(dir, "open.png"), closed = Path.Combine(dir, "closed.png");
-        int fps = Engine.App.TargetFps;
         var controller = new MainCamera();
         MainCamera.StandinSet(controller);
         try
         {
-            Engine.App.TargetFps = 0;
-            using var window = new WindowHost(Width, Height, "Blur");
-            Prefs.FilePath = null;
+            using var window = TestWindow.Open(_display.Display.Name, Width, Height, "Blur");
             _ = controller.Go;
             Camera camera = controller.mCamera!;
             camera.Clear = CameraClear.Color;
@@ -55,18 +50,15 @@ public sealed class CameraBlurScreenshotTests : IClassFixture<DisplayFixture>
             wall.Transform.Position = new Vector3(10f, 0, 0);
 
             controller.OpenBlur(1, 3, 4);
-            window.Frames(2, 1f / 60f);
-            window.Backend.RequestScreenshot(open);
-            window.Frames(2, 1f / 60f);
+            window.Frames(2);
+            window.Shoot(open);
 
             controller.CloseBlur();
-            window.Frames(1, 1f / 60f);
-            window.Backend.RequestScreenshot(closed);
-            window.Frames(2, 1f / 60f);
+            window.Frames(1);
+            window.Shoot(closed);
         }
         finally
         {
-            Engine.App.TargetFps = fps;
             MainCamera.StandinSet(null);
         }
 

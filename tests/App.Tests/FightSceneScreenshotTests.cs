@@ -17,20 +17,10 @@ public sealed class FightSceneScreenshotTests : IClassFixture<DisplayFixture>
     /// <summary>Draws the scene after <paramref name="frames"/> frames of 1/60 s and returns the PNG's path.</summary>
     internal static string Shoot(string display, int frames = 30)
     {
-        DisplayFixture.OpenWindowsOn(display);
         string png = Path.Combine(Path.GetTempPath(), $"fight-scene-{Guid.NewGuid():N}.png");
-        int fps = Engine.App.TargetFps;
-        try
-        {
-            Engine.App.TargetFps = 0;
-            using var window = new WindowHost(Width, Height, "FightScene");
-            FightSceneSample.Build();
-            window.Run(frames, png, 1f / 60f);
-        }
-        finally
-        {
-            Engine.App.TargetFps = fps;
-        }
+        using var window = TestWindow.Open(display, Width, Height, "FightScene");
+        FightSceneSample.Build();
+        window.Host.Run(frames, png, TestWindow.Step);
         return png;
     }
 

@@ -65,21 +65,14 @@ public sealed class KeptUiScreenshotTests : IClassFixture<DisplayFixture>
     [Fact]
     public void Sprites_moved_over_frames_show_the_picture_of_the_same_page_built_where_they_ended()
     {
-        DisplayFixture.OpenWindowsOn(_display.Display.Name);
-        string dir = Path.Combine(Path.GetTempPath(), $"kept-ui-{Guid.NewGuid():N}");
-        Directory.CreateDirectory(dir);
+        string dir = TestWindow.NewFolder("kept-ui");
         string kept = Path.Combine(dir, "kept.png"), fresh = Path.Combine(dir, "fresh.png");
-        int fps = Engine.App.TargetFps;
-        try
+        using (var window = TestWindow.Open(_display.Display.Name, Width, Height, "Kept UI"))
         {
-            Engine.App.TargetFps = 0;
-            using var window = new WindowHost(Width, Height, "Kept UI");
-            var backend = (RaylibBackend)window.Backend;
-            Prefs.FilePath = null;
             Atlas atlas = PlaceholderArt.BuildAtlas([new("btn_a"), new("btn_b", 32, 32, 8)]);
             var sprites = new List<Transform>();
             Build(atlas, atEnd: false, sprites);
-            window.Frames(2, 1f / 60f);
+            window.Frames(2);
             const int steps = 4;
             for (int step = 1; step <= steps; step++)
             {
@@ -88,20 +81,14 @@ public sealed class KeptUiScreenshotTests : IClassFixture<DisplayFixture>
                     var (_, _, _, start, end) = Sprites[i];
                     sprites[i].LocalPosition = new Vector3(start + (end - start) * step / steps, 0);
                 }
-                window.Frames(1, 1f / 60f);
+                window.Frames(1);
             }
-            backend.RequestScreenshot(kept);
-            window.Frames(2, 1f / 60f);
+            window.Shoot(kept);
             foreach (UiRoot root in UiRoot.All.ToArray()) EngineObject.DestroyNow(root.GameObject);
             sprites.Clear();
             Build(atlas, atEnd: true, sprites);
-            window.Frames(2, 1f / 60f);
-            backend.RequestScreenshot(fresh);
-            window.Frames(2, 1f / 60f);
-        }
-        finally
-        {
-            Engine.App.TargetFps = fps;
+            window.Frames(2);
+            window.Shoot(fresh);
         }
 
         Image a = ImageCodec.Decode(File.ReadAllBytes(kept)), b = ImageCodec.Decode(File.ReadAllBytes(fresh));

@@ -22,17 +22,11 @@ public sealed class OutlineFogScreenshotTests : IClassFixture<DisplayFixture>
     [Fact]
     public void A_hidden_heros_edge_shows_the_outline_colour_until_closed_and_fog_takes_the_far_ground_also_with_both_on()
     {
-        DisplayFixture.OpenWindowsOn(_display.Display.Name);
-        string dir = Path.Combine(Path.GetTempPath(), $"outline-{Guid.NewGuid():N}");
-        Directory.CreateDirectory(dir);
+        string dir = TestWindow.NewFolder("outline");
         string open = Path.Combine(dir, "open.png"), closed = Path.Combine(dir, "closed.png"), fogged = Path.Combine(dir, "fog.png"), both = Path.Combine(dir, "both.png");
-        int fps = Engine.App.TargetFps;
         Vector3 far, near, heroTop, boxMiddle;
-        try
+        using (var window = TestWindow.Open(_display.Display.Name, Width, Height, "Outline"))
         {
-            Engine.App.TargetFps = 0;
-            using var window = new WindowHost(Width, Height, "Outline");
-            Prefs.FilePath = null;
             Camera camera = MainCamera();
             GameObject cam = camera.GameObject;
             Solid("ground", ProceduralMesh.Plane(400, 400), Vector3.Zero, new Color(0.3f, 0.45f, 0.3f, 1f));
@@ -48,14 +42,12 @@ public sealed class OutlineFogScreenshotTests : IClassFixture<DisplayFixture>
 
             outline.Set(true);
             Assert.True(outline.Enabled, "the outline stayed off at the default quality");
-            window.Frames(2, 1f / 60f);
-            window.Backend.RequestScreenshot(open);
-            window.Frames(2, 1f / 60f);
+            window.Frames(2);
+            window.Shoot(open);
 
             outline.Set(false);
-            window.Frames(1, 1f / 60f);
-            window.Backend.RequestScreenshot(closed);
-            window.Frames(2, 1f / 60f);
+            window.Frames(1);
+            window.Shoot(closed);
 
             Fog fog = cam.Add<Fog>();
             fog.FogShader = Shaders.HeightFog;
@@ -63,19 +55,13 @@ public sealed class OutlineFogScreenshotTests : IClassFixture<DisplayFixture>
             fog.StartDistance = 1000;
             fog.Height = 1f;
             fog.HeightScale = 0.5f;
-            window.Frames(1, 1f / 60f);
-            window.Backend.RequestScreenshot(fogged);
-            window.Frames(2, 1f / 60f);
+            window.Frames(1);
+            window.Shoot(fogged);
 
             // The outline's mix, then the fog.
             outline.Set(true);
-            window.Frames(1, 1f / 60f);
-            window.Backend.RequestScreenshot(both);
-            window.Frames(2, 1f / 60f);
-        }
-        finally
-        {
-            Engine.App.TargetFps = fps;
+            window.Frames(1);
+            window.Shoot(both);
         }
 
         Image withOutline = ImageCodec.Decode(File.ReadAllBytes(open));

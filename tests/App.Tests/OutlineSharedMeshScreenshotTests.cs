@@ -22,18 +22,11 @@ public sealed class OutlineSharedMeshScreenshotTests : IClassFixture<DisplayFixt
     [Fact]
     public void Only_the_player_layer_of_a_shared_mesh_gets_a_rim_and_heroes_that_parted_keep_their_own()
     {
-        DisplayFixture.OpenWindowsOn(_display.Display.Name);
-        string dir = Path.Combine(Path.GetTempPath(), $"outline-shared-{Guid.NewGuid():N}");
-        Directory.CreateDirectory(dir);
+        string dir = TestWindow.NewFolder("outline-shared");
         string fast = Path.Combine(dir, "shortcuts.png"), plain = Path.Combine(dir, "plain.png");
-        int fps = Engine.App.TargetFps;
         Vector3 hero, walker, bystander, rowHigh, rowLow;
-        try
+        using (var window = TestWindow.Open(_display.Display.Name, Width, Height, "Shared mesh outline"))
         {
-            Engine.App.TargetFps = 0;
-            using var window = new WindowHost(Width, Height, "Shared mesh outline");
-            var backend = (RaylibBackend)window.Backend;
-            Prefs.FilePath = null;
             Camera camera = MainCamera();
             GameObject cam = camera.GameObject;
             Solid("ground", ProceduralMesh.Plane(400, 400), new Material { Color = new Color(0.3f, 0.45f, 0.3f, 1f) }, Vector3.Zero);
@@ -52,7 +45,7 @@ public sealed class OutlineSharedMeshScreenshotTests : IClassFixture<DisplayFixt
             outline.OutLineColor = Rim;
             outline.Set(true);
             Assert.True(outline.Enabled, "the outline stayed off");
-            window.Frames(2, 1f / 60f);
+            window.Frames(2);
 
             // Parted: still behind the left box, well away from the hero on the picture.
             walking.Transform.Position = new Vector3(-4.5f, 1f, 1.5f);
@@ -61,17 +54,11 @@ public sealed class OutlineSharedMeshScreenshotTests : IClassFixture<DisplayFixt
             bystander = camera.WorldToScreen(new Vector3(1.8f, 0.7f, 0));
             rowHigh = camera.WorldToScreen(new Vector3(0, 1.5f, -3f));
             rowLow = camera.WorldToScreen(new Vector3(0, 0.3f, -3f));
-            window.Frames(2, 1f / 60f);
-            backend.RequestScreenshot(fast);
-            window.Frames(2, 1f / 60f);
-            backend.PassShortcuts = false;
-            window.Frames(1, 1f / 60f);
-            backend.RequestScreenshot(plain);
-            window.Frames(2, 1f / 60f);
-        }
-        finally
-        {
-            Engine.App.TargetFps = fps;
+            window.Frames(2);
+            window.Shoot(fast);
+            window.Backend.PassShortcuts = false;
+            window.Frames(1);
+            window.Shoot(plain);
         }
 
         Image a = ImageCodec.Decode(File.ReadAllBytes(fast)), b = ImageCodec.Decode(File.ReadAllBytes(plain));

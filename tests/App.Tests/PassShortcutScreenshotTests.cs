@@ -30,17 +30,10 @@ public sealed class PassShortcutScreenshotTests : IClassFixture<DisplayFixture>
     [InlineData("outline", false, true)]
     public void The_shortcuts_draw_the_picture_the_plain_passes_draw(string chain, bool smallViewport, bool resized)
     {
-        DisplayFixture.OpenWindowsOn(_display.Display.Name);
-        string dir = Path.Combine(Path.GetTempPath(), $"shortcuts-{Guid.NewGuid():N}");
-        Directory.CreateDirectory(dir);
+        string dir = TestWindow.NewFolder("shortcuts");
         string fast = Path.Combine(dir, "shortcuts.png"), plain = Path.Combine(dir, "plain.png");
-        int fps = Engine.App.TargetFps;
-        try
+        using (var window = TestWindow.Open(_display.Display.Name, Width, Height, "Shortcuts"))
         {
-            Engine.App.TargetFps = 0;
-            using var window = new WindowHost(Width, Height, "Shortcuts");
-            var backend = (RaylibBackend)window.Backend;
-            Prefs.FilePath = null;
             Camera camera = MainCamera();
             GameObject cam = camera.GameObject;
             if (smallViewport) camera.Viewport = new Rect(0.1f, 0.15f, 0.7f, 0.75f);
@@ -92,27 +85,21 @@ public sealed class PassShortcutScreenshotTests : IClassFixture<DisplayFixture>
             outline!.Set(true);
             Assert.True(outline.Enabled, "the outline stayed off");
 
-            window.Frames(2, 1f / 60f);
+            window.Frames(2);
             if (resized)
             {
                 // The outline keeps the pixel size it measured first: its widening now reaches further.
                 Display.SetResolution(Width * 5 / 2, Height * 5 / 2, false);
-                window.Frames(8, 1f / 60f);
+                window.Frames(8);
                 Assert.Equal(Width * 5 / 2, Display.Width);
             }
-            backend.RequestScreenshot(fast);
-            window.Frames(2, 1f / 60f);
-            backend.PassShortcuts = false;
-            window.Frames(1, 1f / 60f);
-            backend.RequestScreenshot(plain);
-            window.Frames(2, 1f / 60f);
+            window.Shoot(fast);
+            window.Backend.PassShortcuts = false;
+            window.Frames(1);
+            window.Shoot(plain);
             // The size is the process's: later window tests measure the screen before their first frame.
             Display.SetResolution(Width, Height, false);
-            window.Frames(1, 1f / 60f);
-        }
-        finally
-        {
-            Engine.App.TargetFps = fps;
+            window.Frames(1);
         }
 
         Image a = ImageCodec.Decode(File.ReadAllBytes(fast)), b = ImageCodec.Decode(File.ReadAllBytes(plain));

@@ -40,14 +40,10 @@ public sealed class PrimitiveLightingScreenshotTests : IClassFixture<DisplayFixt
     [Fact]
     public void Every_primitive_is_lit_on_the_side_its_normals_face()
     {
-        DisplayFixture.OpenWindowsOn(_display.Display.Name);
         string png = Path.Combine(Path.GetTempPath(), $"primitives-{Guid.NewGuid():N}.png");
-        int fps = Engine.App.TargetFps;
         var at = new (int X, int Y)[Shapes.Length];
-        try
+        using (var window = TestWindow.Open(_display.Display.Name, Width, Height, "Primitives"))
         {
-            Engine.App.TargetFps = 0;
-            using var window = new WindowHost(Width, Height, "Primitives");
             var cam = new GameObject("Main Camera") { Tag = "MainCamera" };
             Camera camera = cam.Add<Camera>();
             camera.Clear = CameraClear.Color;
@@ -68,11 +64,7 @@ public sealed class PrimitiveLightingScreenshotTests : IClassFixture<DisplayFixt
                 Vector3 s = camera.WorldToScreen(go.Transform.Position + new Vector3(Shapes[i].Name == "ring" ? 0.35f : 0.05f, 0.25f, 0.05f));
                 at[i] = ((int)s.X, Height - (int)s.Y);
             }
-            window.Run(3, png, 1f / 60f);
-        }
-        finally
-        {
-            Engine.App.TargetFps = fps;
+            window.Host.Run(3, png, TestWindow.Step);
         }
         Image image = ImageCodec.Decode(File.ReadAllBytes(png));
         var dark = new List<string>();
