@@ -35,6 +35,11 @@ public partial class ClientEngine : IClientMgr
     private readonly List<ClientSprite> m_right_hero_list = new();
     private readonly Dictionary<int, ClientSprite> m_sprite_dic = new();
     private readonly List<ClientSprite> m_sprite_ready_list = new();
+
+    /// <summary>Speech bubbles this fight has out of the unit pool: their stays end on ordinary timers, which leaving
+    /// the fight cancels, so the release hands back those still out (else every fight would leave its last lines'
+    /// bubbles taken for good and the pool would grow by them).</summary>
+    private readonly List<GameObject> m_bubble_list = new();
     private readonly List<ClientProp> m_prop_list = new();
     private readonly Dictionary<int, ClientProp> m_prop_dic = new();
     private readonly List<ClientFlyObj> m_fly_list = new();
@@ -498,7 +503,25 @@ public partial class ClientEngine : IClientMgr
         // The next fight builds its trees and their initial states anew, not from this fight's.
         God.ReleaseAiTrees();
         m_fx_mgr.Clear();
+        foreach (GameObject bubble in m_bubble_list) UnitPoolMgr.Instance.Return(bubble);
+        m_bubble_list.Clear();
         if (FightState.ClientEngine == this) FightState.ClientEngine = null;
+    }
+
+    /// <summary>Notes a speech bubble shown in this fight, out of the pool until its stay ends or the fight goes.</summary>
+    internal void KeepBubble(GameObject bubble) => m_bubble_list.Add(bubble);
+
+    /// <summary>The end of a bubble's stay: back to the pool, unless the fight's release already gave it back (then it
+    /// may be another fight's bubble by now).</summary>
+    internal void EndBubble(GameObject bubble)
+    {
+        for (int i = m_bubble_list.Count - 1; i >= 0; i--)
+        {
+            if (!ReferenceEquals(m_bubble_list[i], bubble)) continue;
+            m_bubble_list.RemoveAt(i);
+            UnitPoolMgr.Instance.Return(bubble);
+            return;
+        }
     }
 
     // ---- client-manager operations ----

@@ -6,7 +6,7 @@ using GameCore;
 namespace Game.Battle.Client;
 
 /// <summary>What a unit says in a fight: the hall's speech bubble taken from the unit pool, hung under the main panel
-/// over the unit's model, and handed back to the pool when its stay is over.</summary>
+/// over the unit's model, and handed back to the pool when its stay is over or its fight goes.</summary>
 public static class SpeechBubble
 {
     public static void Show(string text, Transform? anchor, float height, float duration)
@@ -22,6 +22,15 @@ public static class SpeechBubble
         bubble.Transform.SetParent(UIHandler.MainPanel, false);
         bubble.Show(text, null, anchor, height, duration);
         GameObject go = bubble.GameObject;
-        TimerMgr.Instance.Wait(duration, () => UnitPoolMgr.Instance.Return(go));
+        // The fight notes its bubbles, to hand back those still out when it goes.
+        if (Game.Fight.FightState.ClientEngine is { } fight)
+        {
+            fight.KeepBubble(go);
+            TimerMgr.Instance.Wait(duration, () => fight.EndBubble(go));
+        }
+        else
+        {
+            TimerMgr.Instance.Wait(duration, () => UnitPoolMgr.Instance.Return(go));
+        }
     }
 }

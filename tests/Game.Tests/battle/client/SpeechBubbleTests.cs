@@ -1,0 +1,67 @@
+using Engine;
+using Game.Battle.Client;
+using Game.Battle.Runner;
+using Game.Core;
+using Game.Fight;
+using Game.Hall.Scene;
+using Game.Resources;
+using Game.Tests.UI;
+using GameCore;
+
+namespace Game.Tests.Battle.Client;
+
+/// <summary>Speech bubbles across fights: leaving a fight cancels the ordinary timers their stays end on.</summary>
+public sealed class SpeechBubbleTests : IDisposable
+{
+    private readonly HeadlessHost host = new();
+
+    public SpeechBubbleTests()
+    {
+        Single<UnitPoolMgr>.Release();
+        Single<TimerMgr>.Release();
+        UiKit.Reset();
+    }
+
+    public void Dispose()
+    {
+        FightState.ClientEngine = null;
+        UiKit.Reset();
+        Single<UnitPoolMgr>.Release();
+        Single<TimerMgr>.Release();
+        host.Dispose();
+    }
+
+    private static ClientEngine Fight() => FightState.ClientEngine = new ClientEngine(new R3Map(), new R3PlayerInfo(), new(), new());
+
+    private static List<NPCDialog> Showing() =>
+        UIHandler.MainPanel.GameObject.GetAllInChildren<NPCDialog>().Where(b => b.GameObject.ActiveSelf).ToList();
+
+    [Fact]
+    public void Bubbles_out_when_their_fight_goes_return_to_the_pool_and_their_old_stays_leave_the_next_fight_alone()
+    {
+        Transform model = new GameObject("Model").Transform;
+        ClientEngine first = Fight();
+        SpeechBubble.Show("one", model, 1f, 3f);
+        SpeechBubble.Show("two", model, 1f, 3f);
+        List<NPCDialog> firstBubbles = Showing();
+        Assert.Equal(2, firstBubbles.Count);
+
+        first.Release();
+        Assert.Empty(Showing());
+
+        Fight();
+        SpeechBubble.Show("three", model, 1f, 10f);
+        NPCDialog third = Assert.Single(Showing());
+        Assert.Contains(third, firstBubbles);
+        Assert.Equal(2, UnitPoolMgr.Instance.Count<NPCDialog>());
+
+        // Nothing cancelled the first fight's stays here: when they run out, the bubble now saying "three" stays taken.
+        for (float t = 0f; t < 3.2f; t += 0.05f)
+        {
+            host.Step(0.05f);
+            TimerMgr.Instance.Update(0.05f);
+        }
+        SpeechBubble.Show("four", model, 1f, 10f);
+        Assert.Equal(new[] { "three", "four" }.Order(), Showing().Select(b => b.tip!.Text).Order());
+    }
+}
