@@ -192,39 +192,41 @@ internal static class UiSystem
     }
 
     /// <summary>
-    /// Widgets ever enabled and not destroyed: the ones that may follow their anchors every frame. Disabled or hidden
-    /// ones stay listed (the walk passes them over), so a frame reads one field of most widgets and nothing above them.
+    /// Widgets enabled at least once that are set to follow their anchors every frame and hold one: told by the
+    /// widgets when their anchors or update mode change and when they are enabled, and dropped here once destroyed or
+    /// no longer set to follow. Disabled or hidden ones stay listed (the walk passes them over). Only these are read
+    /// each frame, not every widget.
     /// </summary>
-    private static readonly List<Widget> EnabledWidgets = new();
+    private static readonly List<Widget> Following = new();
     /// <summary>The objects from each widget that follows its anchors every frame up to its top: the only ones walked.</summary>
     private static readonly HashSet<Transform> AnchoredPaths = new(ReferenceEqualityComparer.Instance);
 
-    /// <summary>A widget became enabled and active: looked at by the anchor pass until it is destroyed.</summary>
-    internal static void WidgetEnabled(Widget w)
+    /// <summary>A widget's anchors or update mode changed, or it was enabled: listed when it may follow every frame.</summary>
+    internal static void FollowingChanged(Widget w)
     {
-        if (w.InEnabledList) return;
-        w.InEnabledList = true;
-        EnabledWidgets.Add(w);
+        if (w.InFollowList || !w.MayFollow) return;
+        w.InFollowList = true;
+        Following.Add(w);
     }
 
     /// <summary>
-    /// Marks the paths to the widgets that follow their anchors every frame, dropping destroyed ones from the list;
-    /// false when there are none, so no tree is walked.
+    /// Marks the paths to the widgets that follow their anchors every frame, dropping from the list those destroyed or
+    /// no longer set to follow; false when there are none, so no tree is walked.
     /// </summary>
     private static bool MarkAnchoredPaths()
     {
         AnchoredPaths.Clear();
-        for (int i = EnabledWidgets.Count - 1; i >= 0; i--)
+        for (int i = Following.Count - 1; i >= 0; i--)
         {
-            Widget w = EnabledWidgets[i];
-            if (w.IsDestroyed)
+            Widget w = Following[i];
+            if (!w.MayFollow)
             {
-                w.InEnabledList = false;
-                EnabledWidgets[i] = EnabledWidgets[^1];
-                EnabledWidgets.RemoveAt(EnabledWidgets.Count - 1);
+                w.InFollowList = false;
+                Following[i] = Following[^1];
+                Following.RemoveAt(Following.Count - 1);
                 continue;
             }
-            if (w.AnchorUpdate != AnchorUpdate.OnUpdate || !w.Enabled || !w.HasAnchors) continue;
+            if (!w.Enabled || !w.HasAnchors) continue;
             for (Transform? t = w.Transform; t is not null && AnchoredPaths.Add(t); t = t.Parent)
             {
             }

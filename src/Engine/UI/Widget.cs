@@ -16,11 +16,11 @@ public class Widget : Behaviour
     [Serialize] private Color _color = Color.White;
     [Serialize] private bool _colliderFollowsSize;
 
-    public WidgetAnchor? LeftAnchor;
-    public WidgetAnchor? RightAnchor;
-    public WidgetAnchor? BottomAnchor;
-    public WidgetAnchor? TopAnchor;
-    public AnchorUpdate AnchorUpdate;
+    [Serialize] private WidgetAnchor? _leftAnchor;
+    [Serialize] private WidgetAnchor? _rightAnchor;
+    [Serialize] private WidgetAnchor? _bottomAnchor;
+    [Serialize] private WidgetAnchor? _topAnchor;
+    [Serialize] private AnchorUpdate _anchorUpdate;
 
     private readonly UiGeometry _geometry = new();
     private bool _geometryDirty = true;
@@ -28,11 +28,79 @@ public class Widget : Behaviour
     /// <summary>The screen geometry the UI made from this widget last, kept while nothing it depends on changes.</summary>
     internal UiSystem.WidgetCache? RenderCache;
 
-    /// <summary>In the UI's list of enabled widgets the anchor pass looks through.</summary>
-    internal bool InEnabledList;
+    /// <summary>OnEnable was heard once: from then on a change of anchors or of when they are followed is told to the UI.</summary>
+    private bool _everEnabled;
+
+    /// <summary>In the UI's list of widgets that may follow their anchors every frame.</summary>
+    internal bool InFollowList;
 
     /// <summary>Called after the widget filled its geometry, in local units (distorted quads, effects).</summary>
     public event Action<Widget, UiGeometry>? AfterFill;
+
+    // The anchors and their update mode are watched, so the UI lists the few widgets that follow anchors every frame
+    // instead of reading every widget each frame to find them. An anchor's own target and values are read when it is
+    // followed, so changing those needs no telling.
+    public WidgetAnchor? LeftAnchor
+    {
+        get => _leftAnchor;
+        set
+        {
+            _leftAnchor = value;
+            FollowingChanged();
+        }
+    }
+
+    public WidgetAnchor? RightAnchor
+    {
+        get => _rightAnchor;
+        set
+        {
+            _rightAnchor = value;
+            FollowingChanged();
+        }
+    }
+
+    public WidgetAnchor? BottomAnchor
+    {
+        get => _bottomAnchor;
+        set
+        {
+            _bottomAnchor = value;
+            FollowingChanged();
+        }
+    }
+
+    public WidgetAnchor? TopAnchor
+    {
+        get => _topAnchor;
+        set
+        {
+            _topAnchor = value;
+            FollowingChanged();
+        }
+    }
+
+    public AnchorUpdate AnchorUpdate
+    {
+        get => _anchorUpdate;
+        set
+        {
+            _anchorUpdate = value;
+            FollowingChanged();
+        }
+    }
+
+    /// <summary>
+    /// Whether the widget may follow its anchors every frame: set to and holding an anchor (its target may be unset
+    /// or gone; that is looked at each frame, among these few).
+    /// </summary>
+    internal bool MayFollow => _anchorUpdate == AnchorUpdate.OnUpdate && !IsDestroyed
+        && (_leftAnchor is not null || _rightAnchor is not null || _bottomAnchor is not null || _topAnchor is not null);
+
+    private void FollowingChanged()
+    {
+        if (_everEnabled) UiSystem.FollowingChanged(this);
+    }
 
     public int Width
     {
@@ -285,7 +353,8 @@ public class Widget : Behaviour
 
     protected internal override void OnEnable()
     {
-        UiSystem.WidgetEnabled(this);
+        _everEnabled = true;
+        UiSystem.FollowingChanged(this);
         MarkChanged();
         if (HasAnchors) UpdateAnchorsNow();
         UiSystem.Ensure();

@@ -44,6 +44,8 @@ public sealed class AnchorFollowTests : IDisposable
     {
         "nothing", "hidden and shown again", "disabled and enabled again", "made to follow after it was enabled",
         "anchored after it was enabled", "a parent hidden and shown again", "the target hidden and shown again",
+        "its anchor's target cleared and set again", "given an empty anchor, then its target",
+        "made to follow while disabled, then enabled", "its anchor replaced by another",
     };
 
     [Theory]
@@ -83,6 +85,31 @@ public sealed class AnchorFollowTests : IDisposable
                 _ui.Host.Step();
                 _target.GameObject.SetActive(true);
                 break;
+            case "its anchor's target cleared and set again":
+                _second.RightAnchor!.Target = null;
+                _ui.Host.Step();
+                _second.RightAnchor.Target = _first.Transform;
+                break;
+            case "given an empty anchor, then its target":
+                _second.RightAnchor = null;
+                _ui.Host.Step();
+                _second.RightAnchor = new WidgetAnchor();
+                _ui.Host.Step();
+                _second.RightAnchor.Target = _first.Transform;
+                break;
+            case "made to follow while disabled, then enabled":
+                _second.AnchorUpdate = AnchorUpdate.OnEnable;
+                _second.Enabled = false;
+                _ui.Host.Step();
+                _second.AnchorUpdate = AnchorUpdate.OnUpdate;
+                _ui.Host.Step();
+                _second.Enabled = true;
+                break;
+            case "its anchor replaced by another":
+                _first.RightAnchor = new WidgetAnchor(_second.Transform, 0, 0);
+                _ui.Host.Step();
+                _first.RightAnchor = new WidgetAnchor(_target.Transform, 0, 0);
+                break;
             default: throw new ArgumentException(before);
         }
         MoveTargetAndStep();
@@ -92,7 +119,7 @@ public sealed class AnchorFollowTests : IDisposable
 
     public static TheoryData<string> Stops() => new()
     {
-        "disabled", "hidden", "parent hidden", "set to follow when enabled", "anchor cleared",
+        "disabled", "hidden", "parent hidden", "set to follow when enabled", "anchor cleared", "anchor's target cleared",
     };
 
     [Theory]
@@ -106,6 +133,7 @@ public sealed class AnchorFollowTests : IDisposable
             case "parent hidden": _first.Transform.Parent!.GameObject.SetActive(false); break;
             case "set to follow when enabled": _first.AnchorUpdate = AnchorUpdate.OnEnable; break;
             case "anchor cleared": _first.RightAnchor = null; break;
+            case "anchor's target cleared": _first.RightAnchor!.Target = null; break;
             default: throw new ArgumentException(how);
         }
         float right = Right(_first);
@@ -115,7 +143,8 @@ public sealed class AnchorFollowTests : IDisposable
     }
     public static TheoryData<string> Joined() => new()
     {
-        "made under a hidden parent and shown", "copied with its parent", "moved under another root",
+        "made under a hidden parent and shown", "copied with its parent", "moved under another root", "copied alone",
+        "copied under a hidden parent and shown",
     };
 
     [Theory]
@@ -139,6 +168,16 @@ public sealed class AnchorFollowTests : IDisposable
                 GameObject copy = EngineObject.Instantiate(_first.Transform.Parent!.GameObject, _ui.Panel.Transform);
                 follower = copy.Transform.FindPath("first")!.GameObject.Get<Sprite>()!;
                 break;
+            case "copied alone":
+                follower = EngineObject.Instantiate(_first.GameObject, _first.Transform.Parent).Get<Sprite>()!;
+                break;
+            case "copied under a hidden parent and shown":
+                GameObject shelf = UiFixture.Child(_ui.Panel.GameObject, "shelf", 0, -60);
+                shelf.SetActive(false);
+                follower = EngineObject.Instantiate(_first.GameObject, shelf.Transform).Get<Sprite>()!;
+                _ui.Host.Step();
+                shelf.SetActive(true);
+                break;
             case "moved under another root":
                 UiRoot other = UiRoot.Create();
                 GameObject panel = UiFixture.Child(other.GameObject, "OtherPanel");
@@ -151,6 +190,52 @@ public sealed class AnchorFollowTests : IDisposable
         _ui.Host.Step();
         MoveTargetAndStep();
         Assert.Equal(Left(_target), Right(follower), 3);
+    }
+
+    private const string RowJson = """
+    {
+      "name": "Row", "layer": "UI", "children": [
+        { "name": "mark", "layer": "UI", "pos": [100, 0, 0], "components": [ { "type": "Sprite", "width": 40, "height": 40 } ] },
+        { "name": "bar", "layer": "UI", "pos": [0, 0, 0], "components": [ { "type": "Sprite", "width": 20, "height": 20,
+          "AnchorUpdate": 1, "RightAnchor": { "Target": { "ref": "mark", "type": "Transform" }, "Relative": 1, "Absolute": 0 } } ] }
+      ]
+    }
+    """;
+
+    [Theory]
+    [InlineData("read from a template")]
+    [InlineData("written to a template and read back")]
+    public void A_widget_from_a_template_follows_its_target(string how)
+    {
+        Template template = Template.FromJson(RowJson, "Row")!;
+        if (how.StartsWith("written")) template = Template.FromJson(Template.ToJson(template.Root), "Row again")!;
+        GameObject row = EngineObject.Instantiate(template.Root, _ui.Panel.Transform);
+        Sprite mark = row.Transform.FindPath("mark")!.GameObject.Get<Sprite>()!;
+        Sprite bar = row.Transform.FindPath("bar")!.GameObject.Get<Sprite>()!;
+        _ui.Host.Step();
+        Assert.Equal(Right(mark), Right(bar), 3);
+        mark.Transform.LocalPosition += new Vector3(-30, 0, 0);
+        _ui.Host.Step();
+        Assert.Equal(Right(mark), Right(bar), 3);
+        Assert.DoesNotContain(_ui.Logs, l => l.Kind >= LogKind.Warning);
+    }
+
+    [Fact]
+    public void Destroyed_followers_drop_out_and_the_rest_keep_following()
+    {
+        GameObject other = UiFixture.Child(_ui.Panel.GameObject, "other", -50, -60);
+        Sprite third = UiFixture.Box(other, "third", 0, 0, 20, 20, collider: false);
+        third.AnchorUpdate = AnchorUpdate.OnUpdate;
+        third.RightAnchor = new WidgetAnchor(_target.Transform, 0, 0);
+        _ui.Host.Step();
+        // The second's own component goes, then the whole object of the first (the second's target).
+        EngineObject.Destroy(_second);
+        _ui.Host.Step();
+        EngineObject.Destroy(_first.GameObject);
+        _ui.Host.Step();
+        MoveTargetAndStep();
+        Assert.Equal(Left(_target), Right(third), 3);
+        Assert.DoesNotContain(_ui.Logs, l => l.Kind >= LogKind.Warning);
     }
 
     [Theory]
