@@ -578,8 +578,10 @@ internal static class UiSystem
 
     private static bool VisitChildren(Transform t, ReadOnlySpan<Transform> children, in Matrix4x4 m, PanelNode? panel, float alpha, UiRoot root, bool changed)
     {
+        bool prefetch = CachePrefetch.Supported && children.Length > PrefetchNear;
         for (int i = 0; i < children.Length; i++)
         {
+            if (prefetch) PrefetchAhead(children, i, panel ?? root.ImplicitPanel);
             Transform child = children[i];
             if (!ReferenceEquals(child.Parent, t)) continue;
             if (!changed && !child.SelfChanged && !child.BelowChanged) continue;
@@ -613,6 +615,32 @@ internal static class UiSystem
         }
         return true;
     }
+
+    // How many children ahead the walk asks for a transform, its lone widget's kept state, and that state's corners
+    // and room in the batch: each stage reads only what the one before it asked for.
+    private const int PrefetchFar = 12;
+    private const int PrefetchMid = 7;
+    private const int PrefetchNear = 3;
+
+    /// <summary>
+    /// The moved leaves of a panel sit all over the heap (each its transform, kept state, local corners and room in
+    /// the batch); loaded one after another, a walk over thousands of them waits on memory at every step. Asking a few
+    /// steps ahead overlaps those loads.
+    /// </summary>
+    private static void PrefetchAhead(ReadOnlySpan<Transform> children, int i, PanelNode? at)
+    {
+        if (i + PrefetchFar < children.Length) CachePrefetch.Object(children[i + PrefetchFar], TransformBytes);
+        if (i + PrefetchMid < children.Length && children[i + PrefetchMid].WalkLeaf is WidgetCache mid) CachePrefetch.Object(mid, WidgetCacheBytes);
+        if (i + PrefetchNear < children.Length && children[i + PrefetchNear].WalkLeaf is WidgetCache near)
+        {
+            CachePrefetch.Items(near.Local, 0, near.Local.Length);
+            CachePrefetch.Items(near.LocalIndex, 0, near.LocalCorners);
+            if (at is not null && ReferenceEquals(near.Node, at)) CachePrefetch.Items(at.BatchQuads.Positions, near.BatchQuadStart, near.BatchQuadCount);
+        }
+    }
+
+    private const int TransformBytes = 120;
+    private const int WidgetCacheBytes = 296;
 
     /// <summary>A panel's alpha, clip rectangle and soft edge from the panel around it and its matrix; true when any changed.</summary>
     private static bool SetPanelValues(PanelNode node, Panel p, PanelNode? outer, in Matrix4x4 m)
