@@ -4,10 +4,12 @@ namespace Engine;
 public abstract class Component : EngineObject
 {
     private GameObject? _gameObject;
+    // Kept beside the object: code that moves many widgets reaches each transform without loading its object too.
+    private Transform? _transform;
 
     public GameObject GameObject => _gameObject ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an object");
 
-    public Transform Transform => GameObject.Transform;
+    public Transform Transform => _transform ?? GameObject.Transform;
 
     /// <summary>A component shares its object's name.</summary>
     public override string Name
@@ -22,7 +24,11 @@ public abstract class Component : EngineObject
 
     public T? GetInParent<T>() where T : class => GameObject.GetInParent<T>();
 
-    internal void Attach(GameObject owner) => _gameObject = owner;
+    internal void Attach(GameObject owner)
+    {
+        _gameObject = owner;
+        _transform = owner.Transform;
+    }
 
     /// <summary>The object, or null before the component is attached (setters run while a template is read).</summary>
     internal GameObject? OwnerOrNull => _gameObject;
