@@ -102,8 +102,6 @@ internal static class UiSystem
         public Vector2[] Local = [];
         public byte[]? LocalIndex;
         public int LocalCorners;
-        /// <summary>The array <see cref="LocalIndex"/> last was, kept for the next time it is needed.</summary>
-        public byte[]? SharedIndex;
         public int LocalVersion = -1;
         public bool Affine;
         /// <summary>For <see cref="LocalVersion"/>: the widget's rectangle (what a clip culls by) and the corners' bounds.</summary>
@@ -634,7 +632,6 @@ internal static class UiSystem
         if (i + PrefetchNear < children.Length && children[i + PrefetchNear].WalkLeaf is WidgetCache near)
         {
             CachePrefetch.Items(near.Local, 0, near.Local.Length);
-            CachePrefetch.Items(near.LocalIndex, 0, near.LocalCorners);
             if (at is not null && ReferenceEquals(near.Node, at)) CachePrefetch.Items(at.BatchQuads.Positions, near.BatchQuadStart, near.BatchQuadCount);
         }
     }
@@ -1015,17 +1012,35 @@ internal static class UiSystem
             }
             if (distinct < q.Length)
             {
-                // Kept arrays of the right lengths are filled again: a widget that changes while it moves allocates once.
+                // A kept array of the right length is filled again: a widget that changes while it moves allocates once.
                 if (c.Local.Length != distinct) c.Local = new Vector2[distinct];
-                if (c.SharedIndex?.Length != q.Length) c.SharedIndex = new byte[q.Length];
                 points[..distinct].CopyTo(c.Local);
-                index[..q.Length].CopyTo(c.SharedIndex);
-                c.LocalIndex = c.SharedIndex;
+                c.LocalIndex = SharedIndex(index[..q.Length]);
                 return;
             }
         }
         if (c.Local.Length != q.Length) c.Local = new Vector2[q.Length];
         for (int k = 0; k < q.Length; k++) c.Local[k] = q[k].Position;
+    }
+
+    /// <summary>
+    /// Index arrays seen so far, each kept once and never written again: widgets of one shape (every sliced sprite)
+    /// share one, which stays in the cache while thousands of them move, instead of each loading its own.
+    /// </summary>
+    private static readonly List<byte[]> SharedIndices = new();
+
+    /// <summary>Patterns kept at most; past that a widget gets an array of its own.</summary>
+    private const int MaxSharedIndices = 64;
+
+    private static byte[] SharedIndex(ReadOnlySpan<byte> index)
+    {
+        foreach (byte[] known in SharedIndices)
+        {
+            if (index.SequenceEqual(known)) return known;
+        }
+        byte[] made = index.ToArray();
+        if (SharedIndices.Count < MaxSharedIndices) SharedIndices.Add(made);
+        return made;
     }
 
     /// <summary>

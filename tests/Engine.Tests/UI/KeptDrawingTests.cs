@@ -124,6 +124,7 @@ public sealed class KeptDrawingTests : IDisposable
         "move it in a soft clip's middle, then soften the clip", "move it in a soft clip's middle, then scroll the edge onto it",
         "move it in the middle of a scaled soft clip", "move it in a soft clip's middle, softened on one axis",
         "move it in a soft clip's middle, then grey it", "move it to a soft clip's band from inside a nested clip",
+        "move sliced sprites of two shapes",
     };
 
     /// <summary>Puts the soft-clipped sprite in the clip's middle as a sliced sprite, and moves it there once.</summary>
@@ -407,6 +408,22 @@ public sealed class KeptDrawingTests : IDisposable
                 break;
             }
             // The soft-clipped panel's sprite sliced (corners shared between quads), and clips that change around it.
+            case "move sliced sprites of two shapes":
+                // Each is twice its border across one way, so it has no middle column (the inner one) or no middle row
+                // (the far one): six quads and 24 corners each, on twelve points shared in two different patterns.
+                _inner.Kind = SpriteKind.Sliced;
+                _inner.Width = 16;
+                _inner.Height = 30;
+                _far.Height = 16;
+                Frame();
+                for (int i = 0; i < 2; i++)
+                {
+                    _far.Transform.LocalPosition += new Vector3(2, 1, 0);
+                    _inner.Transform.LocalPosition += new Vector3(1, -2, 0);
+                    Frame();
+                }
+                _inner.Transform.LocalPosition += new Vector3(-3, 1, 0);
+                break;
             case "move a sliced sprite within a soft clip's middle":
                 SlicedInSoftMiddle();
                 _edge.Transform.LocalPosition += new Vector3(-2, 3, 0);
