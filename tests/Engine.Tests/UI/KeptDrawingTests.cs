@@ -125,7 +125,44 @@ public sealed class KeptDrawingTests : IDisposable
         "move it in the middle of a scaled soft clip", "move it in a soft clip's middle, softened on one axis",
         "move it in a soft clip's middle, then grey it", "move it to a soft clip's band from inside a nested clip",
         "move sliced sprites of two shapes",
+        "move two sliced sprites of one shape, then resize one to another shape as many corners",
+        "move two sliced sprites of one shape, then fill one the other way",
+        "move two sliced sprites of one shape, then flip one", "move two sliced sprites of one shape, then make one simple",
+        "move two radial fills of one amount, then change one's amount",
     };
+
+    /// <summary>
+    /// Gives the inner sprite the far one's kind and size, so both keep their corners in one pattern, and moves both
+    /// twice; then changes the inner one and moves both again. The far one must still draw by its own pattern.
+    /// </summary>
+    private void MoveTwoOfOneShapeThen(SpriteKind kind, int width, int height, Action change,
+        FillDirection direction = FillDirection.Horizontal, float amount = 1f)
+    {
+        foreach (Sprite s in (Sprite[])[_far, _inner])
+        {
+            s.Kind = kind;
+            s.FillDirection = direction;
+            s.FillAmount = amount;
+            s.Width = width;
+            s.Height = height;
+        }
+        _far.SpriteName = _inner.SpriteName = "btn_b";
+        Frame();
+        for (int i = 0; i < 2; i++)
+        {
+            _far.Transform.LocalPosition += new Vector3(2, 1, 0);
+            _inner.Transform.LocalPosition += new Vector3(1, -2, 0);
+            Frame();
+        }
+        // Changed and moved it is made again; moved once more, it keeps its corners anew; then the far one moves alone.
+        change();
+        _inner.Transform.LocalPosition += new Vector3(-1, 1, 0);
+        Frame();
+        _far.Transform.LocalPosition += new Vector3(-3, 1, 0);
+        _inner.Transform.LocalPosition += new Vector3(2, 2, 0);
+        Frame();
+        _far.Transform.LocalPosition += new Vector3(1, -2, 0);
+    }
 
     /// <summary>Puts the soft-clipped sprite in the clip's middle as a sliced sprite, and moves it there once.</summary>
     private void SlicedInSoftMiddle()
@@ -423,6 +460,24 @@ public sealed class KeptDrawingTests : IDisposable
                     Frame();
                 }
                 _inner.Transform.LocalPosition += new Vector3(-3, 1, 0);
+                break;
+            // Sixteen across is twice the border: no middle column; sixteen high, no middle row. Both are six quads.
+            case "move two sliced sprites of one shape, then resize one to another shape as many corners":
+                MoveTwoOfOneShapeThen(SpriteKind.Sliced, 16, 30, () => (_inner.Width, _inner.Height) = (30, 16));
+                break;
+            case "move two sliced sprites of one shape, then fill one the other way":
+                // A quarter of 64 is the border twice: two columns of three rows, then three columns of two rows.
+                MoveTwoOfOneShapeThen(SpriteKind.SlicedFilled, 64, 64, () => _inner.FillDirection = FillDirection.Vertical, amount: 0.25f);
+                break;
+            case "move two sliced sprites of one shape, then flip one":
+                MoveTwoOfOneShapeThen(SpriteKind.Sliced, 60, 30, () => _inner.Flip = SpriteFlip.Both);
+                break;
+            case "move two sliced sprites of one shape, then make one simple":
+                MoveTwoOfOneShapeThen(SpriteKind.Sliced, 60, 30, () => _inner.Kind = SpriteKind.Simple);
+                break;
+            case "move two radial fills of one amount, then change one's amount":
+                // A fill past another corner of the rectangle makes one more wedge: another pattern of shared points.
+                MoveTwoOfOneShapeThen(SpriteKind.Filled, 40, 40, () => _inner.FillAmount = 0.7f, FillDirection.Radial360, 0.4f);
                 break;
             case "move a sliced sprite within a soft clip's middle":
                 SlicedInSoftMiddle();
