@@ -46,6 +46,7 @@ public sealed class AnchorFollowTests : IDisposable
         "anchored after it was enabled", "a parent hidden and shown again", "the target hidden and shown again",
         "its anchor's target cleared and set again", "given an empty anchor, then its target",
         "made to follow while disabled, then enabled", "its anchor replaced by another",
+        "set to follow when enabled and back before a frame", "its anchor given to another widget too, then taken back",
     };
 
     [Theory]
@@ -110,6 +111,19 @@ public sealed class AnchorFollowTests : IDisposable
                 _ui.Host.Step();
                 _first.RightAnchor = new WidgetAnchor(_target.Transform, 0, 0);
                 break;
+            case "set to follow when enabled and back before a frame":
+                _second.AnchorUpdate = AnchorUpdate.OnEnable;
+                _second.AnchorUpdate = AnchorUpdate.OnUpdate;
+                break;
+            case "its anchor given to another widget too, then taken back":
+                Sprite other = UiFixture.Box(_ui.Panel.GameObject, "other", 0, -60, 20, 20, collider: false);
+                other.AnchorUpdate = AnchorUpdate.OnUpdate;
+                other.RightAnchor = _second.RightAnchor;
+                _ui.Host.Step();
+                other.RightAnchor = null;
+                _ui.Host.Step();
+                EngineObject.Destroy(other.GameObject);
+                break;
             default: throw new ArgumentException(before);
         }
         MoveTargetAndStep();
@@ -144,8 +158,22 @@ public sealed class AnchorFollowTests : IDisposable
     public static TheoryData<string> Joined() => new()
     {
         "made under a hidden parent and shown", "copied with its parent", "moved under another root", "copied alone",
-        "copied under a hidden parent and shown",
+        "copied under a hidden parent and shown", "made while another follows its anchors",
     };
+
+    /// <summary>A widget that makes another, following the target, the first time its size changes once armed.</summary>
+    private sealed class MakesOneOnResize : Widget
+    {
+        public Func<Widget>? Make;
+        public Widget? Made;
+
+        protected override void OnSizeChanged()
+        {
+            base.OnSizeChanged();
+            if (Make is null || Made is not null) return;
+            Made = Make();
+        }
+    }
 
     [Theory]
     [MemberData(nameof(Joined))]
@@ -178,6 +206,26 @@ public sealed class AnchorFollowTests : IDisposable
                 _ui.Host.Step();
                 shelf.SetActive(true);
                 break;
+            case "made while another follows its anchors":
+            {
+                // Its right edge follows the target, its left edge stays: every move of the target resizes it, in
+                // the anchor pass, and that first resize makes the new follower there.
+                GameObject maker = UiFixture.Child(_ui.Panel.GameObject, "maker", 0, -90);
+                var resizing = maker.Add<MakesOneOnResize>();
+                resizing.AnchorUpdate = AnchorUpdate.OnUpdate;
+                resizing.RightAnchor = new WidgetAnchor(_target.Transform, 0, 0);
+                _ui.Host.Step();
+                resizing.Make = () =>
+                {
+                    Sprite made = UiFixture.Box(_ui.Panel.GameObject, "made", 0, -60, 20, 20, collider: false);
+                    made.AnchorUpdate = AnchorUpdate.OnUpdate;
+                    made.RightAnchor = new WidgetAnchor(_target.Transform, 0, 0);
+                    return made;
+                };
+                MoveTargetAndStep();
+                follower = Assert.IsAssignableFrom<Widget>(resizing.Made);
+                break;
+            }
             case "moved under another root":
                 UiRoot other = UiRoot.Create();
                 GameObject panel = UiFixture.Child(other.GameObject, "OtherPanel");
@@ -205,14 +253,22 @@ public sealed class AnchorFollowTests : IDisposable
     [Theory]
     [InlineData("read from a template")]
     [InlineData("written to a template and read back")]
+    [InlineData("read from a template that has it off, then turned on")]
     public void A_widget_from_a_template_follows_its_target(string how)
     {
-        Template template = Template.FromJson(RowJson, "Row")!;
+        string json = how.Contains("has it off") ? RowJson.Replace("\"AnchorUpdate\"", "\"enabled\": false, \"AnchorUpdate\"") : RowJson;
+        Template template = Template.FromJson(json, "Row")!;
         if (how.StartsWith("written")) template = Template.FromJson(Template.ToJson(template.Root), "Row again")!;
         GameObject row = EngineObject.Instantiate(template.Root, _ui.Panel.Transform);
         Sprite mark = row.Transform.FindPath("mark")!.GameObject.Get<Sprite>()!;
         Sprite bar = row.Transform.FindPath("bar")!.GameObject.Get<Sprite>()!;
         _ui.Host.Step();
+        if (how.Contains("has it off"))
+        {
+            Assert.False(bar.Enabled);
+            bar.Enabled = true;
+            _ui.Host.Step();
+        }
         Assert.Equal(Right(mark), Right(bar), 3);
         mark.Transform.LocalPosition += new Vector3(-30, 0, 0);
         _ui.Host.Step();
