@@ -101,6 +101,11 @@ internal static class UiSystem
         /// </summary>
         public Vector2[] Local = [];
         public byte[]? LocalIndex;
+        /// <summary>
+        /// An index array of this widget's own, for a pattern found once the kept ones are full: filled again the next
+        /// time, so a widget that changes while it moves allocates once.
+        /// </summary>
+        public byte[]? OwnIndex;
         public int LocalCorners;
         public int LocalVersion = -1;
         public bool Affine;
@@ -1015,7 +1020,7 @@ internal static class UiSystem
                 // A kept array of the right length is filled again: a widget that changes while it moves allocates once.
                 if (c.Local.Length != distinct) c.Local = new Vector2[distinct];
                 points[..distinct].CopyTo(c.Local);
-                c.LocalIndex = SharedIndex(index[..q.Length]);
+                c.LocalIndex = SharedIndex(c, index[..q.Length]);
                 return;
             }
         }
@@ -1032,15 +1037,42 @@ internal static class UiSystem
     /// <summary>Patterns kept at most; past that a widget gets an array of its own.</summary>
     private const int MaxSharedIndices = 64;
 
-    private static byte[] SharedIndex(ReadOnlySpan<byte> index)
+    /// <summary>
+    /// Takes every room for kept patterns until disposed (with arrays no widget's pattern can equal), so tests can
+    /// draw widgets whose patterns come after the kept ones are full.
+    /// </summary>
+    internal static IDisposable KeptIndexPatternsFull()
+    {
+        byte[][] before = SharedIndices.ToArray();
+        SharedIndices.Clear();
+        for (int i = 0; i < MaxSharedIndices; i++) SharedIndices.Add(new byte[MaxSharedPoints + 1 + i]);
+        return new Restore(before);
+    }
+
+    private sealed class Restore(byte[][] before) : IDisposable
+    {
+        public void Dispose()
+        {
+            SharedIndices.Clear();
+            SharedIndices.AddRange(before);
+        }
+    }
+
+    private static byte[] SharedIndex(WidgetCache c, ReadOnlySpan<byte> index)
     {
         foreach (byte[] known in SharedIndices)
         {
             if (index.SequenceEqual(known)) return known;
         }
-        byte[] made = index.ToArray();
-        if (SharedIndices.Count < MaxSharedIndices) SharedIndices.Add(made);
-        return made;
+        if (SharedIndices.Count < MaxSharedIndices)
+        {
+            byte[] kept = index.ToArray();
+            SharedIndices.Add(kept);
+            return kept;
+        }
+        if (c.OwnIndex?.Length != index.Length) c.OwnIndex = new byte[index.Length];
+        index.CopyTo(c.OwnIndex);
+        return c.OwnIndex;
     }
 
     /// <summary>

@@ -923,6 +923,21 @@ public sealed class KeptDrawingTests : IDisposable
         Assert.True(differs, $"\"{change}\" left the picture as it was");
     }
 
+    /// <summary>
+    /// Once the kept corner patterns are all taken, a widget of a new pattern keeps one of its own and fills it again
+    /// when it changes: it must still draw by its own pattern, and the other by its.
+    /// </summary>
+    [Theory]
+    [InlineData("move sliced sprites of two shapes")]
+    [InlineData("move two sliced sprites of one shape, then resize one to another shape as many corners")]
+    [InlineData("move two sliced sprites of one shape, then fill one the other way")]
+    [InlineData("move two radial fills of one amount, then change one's amount")]
+    public void With_the_kept_corner_patterns_full_a_change_draws_what_a_frame_from_nothing_draws(string change)
+    {
+        using IDisposable full = UiSystem.KeptIndexPatternsFull();
+        A_change_draws_what_a_frame_from_nothing_draws(change);
+    }
+
     [Theory]
     [InlineData("change the layer")]
     [InlineData("reorder siblings")]
