@@ -335,7 +335,13 @@ public partial class MainCamera
     /// <summary>Ends the fight camera; with <paramref name="release"/> the scene effect goes too.</summary>
     public void LeaveFight(bool release)
     {
-        m_fight_logic?.Leave();
+        if (m_fight_logic is { } logic)
+        {
+            logic.Leave();
+            // The follow point lives as long as its logic: the next fight builds a new logic with a point of its
+            // own, so a dropped logic's point would stay in the scene, one more every fight.
+            if (logic.m_self_go is { } point && point.IsAlive()) EngineObject.Destroy(point);
+        }
         m_fight_logic = null;
         if (release) ReleaseSceneFx();
     }

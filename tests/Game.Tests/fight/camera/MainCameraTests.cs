@@ -83,6 +83,23 @@ public sealed class MainCameraTests : IDisposable
     }
 
     [Fact]
+    public void Each_fight_entry_leaves_one_follow_point_in_the_scene_and_leaving_the_fight_takes_it_away()
+    {
+        var hero = new GameObject("hero");
+        for (int i = 0; i < 3; i++)
+        {
+            camera.SetInfo(hero, CameraMode.FIGHT, null, false, 1f);
+            ui.Host.Run(1, 1f / 60f);
+            Assert.Equal(1, FollowPoints());
+        }
+        camera.SetInfo(null, CameraMode.LOBBY, null, true, 1f);
+        ui.Host.Run(1, 1f / 60f);
+        Assert.Equal(0, FollowPoints());
+
+        static int FollowPoints() => Scene.FindAll<Transform>().Count(t => t.GameObject.Name == CameraFightLogic.TargetName);
+    }
+
+    [Fact]
     public void Asking_for_a_mode_whose_preset_is_missing_logs_it_once_and_leaves_the_camera_where_the_reset_left_it()
     {
         camera.SetInfo(null, CameraMode.LOBBY, null, true, 1f);
