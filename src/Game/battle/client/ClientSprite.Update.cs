@@ -40,7 +40,7 @@ public partial class ClientSprite
                 if (!m_pos_lock)
                 {
                     Vector3 at = t.Position;
-                    if (at.X != core.X || at.Z != core.Z) t.Position = new Vector3(core.X, at.Y, core.Z);
+                    if (at.X != core.X || at.Z != core.Z) PlaceModel(t, new Vector3(core.X, at.Y, core.Z));
                 }
                 if (isMove)
                 {
@@ -103,6 +103,36 @@ public partial class ClientSprite
         // The area display follows the model while the skill editor's drawable is registered.
         if (IsAreaShown) DrawDebug();
     }
+
+    /// <summary>The parent's world matrix last seen by <see cref="PlaceModel"/>, and its inverse.</summary>
+    private Matrix4x4 m_parent_world, m_parent_inverse;
+    private bool m_parent_seen;
+
+    /// <summary>
+    /// Writes the model's world position as the transform's own setter would, through the inverse of its parent's
+    /// world matrix; the inverse is kept while that matrix stays the same to the bit, as units stand under a parent
+    /// that never moves and every walking unit would invert the same matrix every frame.
+    /// </summary>
+    private void PlaceModel(Transform t, Vector3 world)
+    {
+        if (t.Parent is not { } parent)
+        {
+            t.Position = world;
+            return;
+        }
+        Matrix4x4 m = parent.LocalToWorld;
+        if (!m_parent_seen || !SameBits(m, m_parent_world))
+        {
+            m_parent_inverse = Matrix4x4.Invert(m, out Matrix4x4 inverse) ? inverse : Matrix4x4.Identity;
+            m_parent_world = m;
+            m_parent_seen = true;
+        }
+        t.LocalPosition = Vector3.Transform(world, m_parent_inverse);
+    }
+
+    private static bool SameBits(in Matrix4x4 a, in Matrix4x4 b) =>
+        System.Runtime.InteropServices.MemoryMarshal.AsBytes(new ReadOnlySpan<Matrix4x4>(in a))
+            .SequenceEqual(System.Runtime.InteropServices.MemoryMarshal.AsBytes(new ReadOnlySpan<Matrix4x4>(in b)));
 
     public void BeginMove(Vector3 _dir) => MoveTarget(GetPos() + _dir * 10000f);
 

@@ -278,6 +278,36 @@ public sealed class ClientSpriteTests : IDisposable
         }
     }
 
+    /// <summary>
+    /// The model's own position is, to the bit, what the plain world setter gives, also on the frames right after its
+    /// parent moved or turned (an inverse kept from an earlier frame would place it by the old parent).
+    /// </summary>
+    [Fact]
+    public void Under_a_parent_that_moves_between_frames_the_model_lands_where_the_world_setter_puts_it()
+    {
+        ClientSprite cs = Sprite(SpriteType.MONSTER);
+        Transform t = cs.GetGo()!.Transform;
+        var parent = new GameObject("fight root");
+        t.SetParent(parent.Transform);
+        var twinParent = new GameObject("twin root");
+        var twin = new GameObject("twin");
+        twin.Transform.SetParent(twinParent.Transform);
+        float[] turns = { 0.7f, 0.7f, 1.9f, 1.9f, 1.9f, -0.3f };
+        for (int frame = 0; frame < turns.Length; frame++)
+        {
+            foreach (Transform p in new[] { parent.Transform, twinParent.Transform })
+            {
+                p.Position = new Vector3(10 - frame % 3, 1, -4);
+                p.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, turns[frame]);
+            }
+            var at = new Vector3(2 + 0.37f * frame, 0, 2 - 0.11f * frame);
+            cs.GetCore()!.SetPos(at);
+            Frame(cs, 0.05f);
+            twin.Transform.Position = new Vector3(at.X, twin.Transform.Position.Y, at.Z);
+            Assert.Equal(twin.Transform.LocalPosition, t.LocalPosition);
+        }
+    }
+
     [Fact]
     public void A_move_to_where_the_core_stands_does_nothing_and_a_real_one_falls_back_to_idle_about_on_arrival()
     {
