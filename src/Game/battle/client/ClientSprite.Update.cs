@@ -37,11 +37,7 @@ public partial class ClientSprite
                 // The model keeps its own height: the core's is the ground's, the model's may be an arc's. A model
                 // already where its unit stands is left alone: a world position is written through its parent's
                 // inverse, which most units, standing and casting, would pay for nothing every frame.
-                if (!m_pos_lock)
-                {
-                    Vector3 at = t.Position;
-                    if (at.X != core.X || at.Z != core.Z) PlaceModel(t, new Vector3(core.X, at.Y, core.Z));
-                }
+                if (!m_pos_lock) FollowCore(t, core);
                 if (isMove)
                 {
                     if (!m_move_ani_lock && m_last_ani != m_move_ani) PlayAni(m_move_ani, true, false, false, false, null, -1f);
@@ -104,35 +100,61 @@ public partial class ClientSprite
         if (IsAreaShown) DrawDebug();
     }
 
-    /// <summary>The parent's world matrix last seen by <see cref="PlaceModel"/>, and its inverse.</summary>
+    /// <summary>The parent's world matrix last seen by <see cref="FollowCore"/>, and its inverse.</summary>
     private Matrix4x4 m_parent_world, m_parent_inverse;
-    private bool m_parent_seen;
+    private bool m_inverse_seen;
+
+    /// <summary>The top-level parent last met, its own pose then, and the world matrix made of that pose.</summary>
+    private Transform? m_root;
+    private Vector3 m_root_pos, m_root_scale;
+    private Quaternion m_root_rot;
+    private Matrix4x4 m_root_world;
 
     /// <summary>
-    /// Writes the model's world position as the transform's own setter would, through the inverse of its parent's
-    /// world matrix; the inverse is kept while that matrix stays the same to the bit, as units stand under a parent
-    /// that never moves and every walking unit would invert the same matrix every frame.
+    /// Puts the model over the core on the ground, reading and writing its world position as the transform's own
+    /// getter and setter would: through its parent's world matrix and that matrix's inverse. Both are kept while the
+    /// parent stays the same to the bit, as units stand under a top-level parent that never moves, and every unit
+    /// would rebuild the same matrix, and every walking one invert it, every frame.
     /// </summary>
-    private void PlaceModel(Transform t, Vector3 world)
+    private void FollowCore(Transform t, Vector3 core)
     {
         if (t.Parent is not { } parent)
         {
-            t.Position = world;
+            Vector3 here = t.Position;
+            if (here.X != core.X || here.Z != core.Z) t.Position = new Vector3(core.X, here.Y, core.Z);
             return;
         }
-        Matrix4x4 m = parent.LocalToWorld;
-        if (!m_parent_seen || !SameBits(m, m_parent_world))
+        Matrix4x4 m = ParentWorld(parent);
+        Vector3 at = Vector3.Transform(t.LocalPosition, m);
+        if (at.X == core.X && at.Z == core.Z) return;
+        if (!m_inverse_seen || !SameBits(m, m_parent_world))
         {
             m_parent_inverse = Matrix4x4.Invert(m, out Matrix4x4 inverse) ? inverse : Matrix4x4.Identity;
             m_parent_world = m;
-            m_parent_seen = true;
+            m_inverse_seen = true;
         }
-        t.LocalPosition = Vector3.Transform(world, m_parent_inverse);
+        t.LocalPosition = Vector3.Transform(new Vector3(core.X, at.Y, core.Z), m_parent_inverse);
     }
 
-    private static bool SameBits(in Matrix4x4 a, in Matrix4x4 b) =>
-        System.Runtime.InteropServices.MemoryMarshal.AsBytes(new ReadOnlySpan<Matrix4x4>(in a))
-            .SequenceEqual(System.Runtime.InteropServices.MemoryMarshal.AsBytes(new ReadOnlySpan<Matrix4x4>(in b)));
+    private Matrix4x4 ParentWorld(Transform parent)
+    {
+        if (parent.Parent is not null) return parent.LocalToWorld;
+        Vector3 pos = parent.LocalPosition, scale = parent.LocalScale;
+        Quaternion rot = parent.LocalRotation;
+        if (!ReferenceEquals(parent, m_root) || !SameBits(pos, m_root_pos) || !SameBits(scale, m_root_scale) || !SameBits(rot, m_root_rot))
+        {
+            m_root_world = parent.LocalToWorld;
+            m_root = parent;
+            m_root_pos = pos;
+            m_root_scale = scale;
+            m_root_rot = rot;
+        }
+        return m_root_world;
+    }
+
+    private static bool SameBits<T>(in T a, in T b) where T : unmanaged =>
+        System.Runtime.InteropServices.MemoryMarshal.AsBytes(new ReadOnlySpan<T>(in a))
+            .SequenceEqual(System.Runtime.InteropServices.MemoryMarshal.AsBytes(new ReadOnlySpan<T>(in b)));
 
     public void BeginMove(Vector3 _dir) => MoveTarget(GetPos() + _dir * 10000f);
 

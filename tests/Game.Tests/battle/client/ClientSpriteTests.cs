@@ -279,26 +279,42 @@ public sealed class ClientSpriteTests : IDisposable
     }
 
     /// <summary>
-    /// The model's own position is, to the bit, what the plain world setter gives, also on the frames right after its
-    /// parent moved or turned (an inverse kept from an earlier frame would place it by the old parent).
+    /// The model's own position is, to the bit, what the plain world getter and setter give, also on the frames right
+    /// after its parent moved or turned alone (a matrix kept from an earlier frame would place it by the old parent),
+    /// under a top-level parent or one a level down whose own parent moves.
     /// </summary>
-    [Fact]
-    public void Under_a_parent_that_moves_between_frames_the_model_lands_where_the_world_setter_puts_it()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Under_a_parent_that_moves_between_frames_the_model_lands_where_the_world_setter_puts_it(bool nested)
     {
         ClientSprite cs = Sprite(SpriteType.MONSTER);
         Transform t = cs.GetGo()!.Transform;
         var parent = new GameObject("fight root");
         t.SetParent(parent.Transform);
+        t.LocalPosition = new Vector3(0, 0.5f, 0);
         var twinParent = new GameObject("twin root");
         var twin = new GameObject("twin");
         twin.Transform.SetParent(twinParent.Transform);
-        float[] turns = { 0.7f, 0.7f, 1.9f, 1.9f, 1.9f, -0.3f };
+        twin.Transform.LocalPosition = new Vector3(0, 0.5f, 0);
+        var grand = new[] { new GameObject("grand"), new GameObject("twin grand") };
+        if (nested)
+        {
+            parent.Transform.SetParent(grand[0].Transform, false);
+            twinParent.Transform.SetParent(grand[1].Transform, false);
+        }
+        float[] turns = { 0.7f, 0.7f, 1.9f, 1.9f, 1.9f, -0.3f, -0.3f };
         for (int frame = 0; frame < turns.Length; frame++)
         {
+            // Frames 1 and 3 change nothing, 2 and 4 move the parent only, 5 turns it only, 6 moves the one above.
             foreach (Transform p in new[] { parent.Transform, twinParent.Transform })
             {
-                p.Position = new Vector3(10 - frame % 3, 1, -4);
-                p.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, turns[frame]);
+                p.LocalPosition = new Vector3(10 - frame / 2, 1, -4);
+                p.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, turns[frame]);
+            }
+            if (frame == 6)
+            {
+                foreach (GameObject g in grand) g.Transform.LocalPosition = new Vector3(-3, 0.25f, 7);
             }
             var at = new Vector3(2 + 0.37f * frame, 0, 2 - 0.11f * frame);
             cs.GetCore()!.SetPos(at);
