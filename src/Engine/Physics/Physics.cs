@@ -81,5 +81,7 @@ public static class Physics
         return true;
     }
 
-    private static bool Candidate(Collider c, int mask) => c.IsActiveAndEnabled && Layers.InMask(c.GameObject.Layer, mask);
+    // The layer first: it is one read, while being active climbs the whole parent chain, and a ray over one layer
+    // meets mostly colliders of others.
+    private static bool Candidate(Collider c, int mask) => Layers.InMask(c.GameObject.Layer, mask) && c.IsActiveAndEnabled;
 }

@@ -32,6 +32,10 @@ public sealed class NavHelper
     public const string AirWallLayer = "AirWall";
     public const string SpriteLayer = "Sprite";
 
+    // Layer names are fixed for the process, so the masks are worked out once rather than on every ray.
+    private static readonly int AirWallMask = Layers.Mask(AirWallLayer);
+    private static readonly int SpriteMask = Layers.Mask(SpriteLayer);
+
     private static NavHelper? m_single;
 
     private readonly NavPath m_path = new();
@@ -86,8 +90,8 @@ public sealed class NavHelper
         if (Vector3.Distance(new Vector3(last.X, 0f, last.Z), new Vector3(_dest.X, 0f, _dest.Z)) > PathEndSlack) return false;
         if (!_check_units) return true;
         if (!Common(_start, _dest, out Ray ray, out float length, out Vector3 dir)) return true;
-        if (Physics.Ray(ray, length, Layers.Mask(AirWallLayer), out RayHit wall) && Blocks(wall, dir)) return false;
-        return !Physics.Ray(ray, length, Layers.Mask(SpriteLayer), out _);
+        if (Physics.Ray(ray, length, AirWallMask, out RayHit wall) && Blocks(wall, dir)) return false;
+        return !Physics.Ray(ray, length, SpriteMask, out _);
     }
 
     /// <summary>
@@ -101,9 +105,9 @@ public sealed class NavHelper
         if (_unit is not null && !_unit.CanMove(_dest)) return _start;
         bool ray = Common(_start, _dest, out mTempRay, out float length, out Vector3 dir);
         bool boss = _unit is not null && _unit.GetRawInfo().m_type == SpriteType.BOSS;
-        if (ray && _air_wall && !boss && Physics.Ray(mTempRay, length, Layers.Mask(AirWallLayer), out mTempHitinfo) && Blocks(mTempHitinfo, dir))
+        if (ray && _air_wall && !boss && Physics.Ray(mTempRay, length, AirWallMask, out mTempHitinfo) && Blocks(mTempHitinfo, dir))
             return new Vector3(mTempHitinfo.Point.X, 0f, mTempHitinfo.Point.Z) - AirWallBack * dir;
-        if (ray && !_ignore_units && Physics.Ray(mTempRay, length, Layers.Mask(SpriteLayer), out mTempHitinfo))
+        if (ray && !_ignore_units && Physics.Ray(mTempRay, length, SpriteMask, out mTempHitinfo))
             return new Vector3(mTempHitinfo.Point.X, 0f, mTempHitinfo.Point.Z);
         NavMeshData mesh = Mesh;
         if (mesh.IsEmpty || !mesh.Trace(new Vector3(_start.X, 0f, _start.Z), _dest, out NavHit edge)) return _dest;
@@ -119,13 +123,13 @@ public sealed class NavHelper
         Vector3 dir = Flat(_p2 - _p1);
         if (dir == Vector3.Zero) return false;
         mTempRay = new Ray(_p1 + new Vector3(0f, RayHeight, 0f), dir);
-        if (!Physics.Ray(mTempRay, Vector3.Distance(_p1, _p2), Layers.Mask(AirWallLayer), out mTempHitinfo)) return false;
+        if (!Physics.Ray(mTempRay, Vector3.Distance(_p1, _p2), AirWallMask, out mTempHitinfo)) return false;
         return Vector3.Dot(WallForward(mTempHitinfo), dir) < AreaWallPass;
     }
 
     /// <summary>Whether a flight from <paramref name="_start"/> toward <paramref name="_dest"/> meets any air wall.</summary>
     public bool FlyColide(Vector3 _start, Vector3 _dest) =>
-        Common(_start, _dest, out Ray ray, out float length, out _) && Physics.Ray(ray, length, Layers.Mask(AirWallLayer), out _);
+        Common(_start, _dest, out Ray ray, out float length, out _) && Physics.Ray(ray, length, AirWallMask, out _);
 
     /// <summary>The ray the move tests share: level at the ray height over the start, flat toward the end, as long as the ground distance.</summary>
     private static bool Common(Vector3 _start, Vector3 _dest, out Ray _ray, out float _length, out Vector3 _dir)
