@@ -56,12 +56,41 @@ public sealed class SpeechBubbleTests : IDisposable
         Assert.Equal(2, UnitPoolMgr.Instance.Count<NPCDialog>());
 
         // Nothing cancelled the first fight's stays here: when they run out, the bubble now saying "three" stays taken.
-        for (float t = 0f; t < 3.2f; t += 0.05f)
+        Wait(3.2f);
+        SpeechBubble.Show("four", model, 1f, 10f);
+        Assert.Equal(new[] { "three", "four" }.Order(), Showing().Select(b => b.tip!.Text).Order());
+    }
+
+    private void Wait(float seconds)
+    {
+        for (float t = 0f; t < seconds; t += 0.05f)
         {
             host.Step(0.05f);
             TimerMgr.Instance.Update(0.05f);
         }
+    }
+
+    [Fact]
+    public void A_stay_ending_inside_its_fight_frees_the_bubble_for_the_next_line_and_a_second_release_leaves_the_next_fight_alone()
+    {
+        Transform model = new GameObject("Model").Transform;
+        ClientEngine first = Fight();
+        SpeechBubble.Show("one", model, 1f, 1f);
+        Wait(1.2f);
+        Assert.Empty(Showing());
+        SpeechBubble.Show("two", model, 1f, 10f);
+        Assert.Equal("two", Assert.Single(Showing()).tip!.Text);
+        Assert.Equal(1, UnitPoolMgr.Instance.Count<NPCDialog>());
+
+        first.Release();
+        Fight();
+        SpeechBubble.Show("three", model, 1f, 10f);
+        Assert.Equal(1, UnitPoolMgr.Instance.Count<NPCDialog>());
+
+        // The first fight released again (a runner torn down twice) owns no bubble any more.
+        first.Release();
+        Assert.Equal("three", Assert.Single(Showing()).tip!.Text);
         SpeechBubble.Show("four", model, 1f, 10f);
-        Assert.Equal(new[] { "three", "four" }.Order(), Showing().Select(b => b.tip!.Text).Order());
+        Assert.Equal(2, UnitPoolMgr.Instance.Count<NPCDialog>());
     }
 }
