@@ -40,55 +40,15 @@ public class Widget : Behaviour
     // The anchors and their update mode are watched, so the UI lists the few widgets that follow anchors every frame
     // instead of reading every widget each frame to find them. An anchor's own target and values are read when it is
     // followed, so changing those needs no telling.
-    public WidgetAnchor? LeftAnchor
-    {
-        get => _leftAnchor;
-        set
-        {
-            _leftAnchor = value;
-            FollowingChanged();
-        }
-    }
+    public WidgetAnchor? LeftAnchor { get => _leftAnchor; set => Watched(ref _leftAnchor, value); }
 
-    public WidgetAnchor? RightAnchor
-    {
-        get => _rightAnchor;
-        set
-        {
-            _rightAnchor = value;
-            FollowingChanged();
-        }
-    }
+    public WidgetAnchor? RightAnchor { get => _rightAnchor; set => Watched(ref _rightAnchor, value); }
 
-    public WidgetAnchor? BottomAnchor
-    {
-        get => _bottomAnchor;
-        set
-        {
-            _bottomAnchor = value;
-            FollowingChanged();
-        }
-    }
+    public WidgetAnchor? BottomAnchor { get => _bottomAnchor; set => Watched(ref _bottomAnchor, value); }
 
-    public WidgetAnchor? TopAnchor
-    {
-        get => _topAnchor;
-        set
-        {
-            _topAnchor = value;
-            FollowingChanged();
-        }
-    }
+    public WidgetAnchor? TopAnchor { get => _topAnchor; set => Watched(ref _topAnchor, value); }
 
-    public AnchorUpdate AnchorUpdate
-    {
-        get => _anchorUpdate;
-        set
-        {
-            _anchorUpdate = value;
-            FollowingChanged();
-        }
-    }
+    public AnchorUpdate AnchorUpdate { get => _anchorUpdate; set => Watched(ref _anchorUpdate, value); }
 
     /// <summary>
     /// Whether the widget may follow its anchors every frame: set to and holding an anchor (its target may be unset
@@ -97,8 +57,10 @@ public class Widget : Behaviour
     internal bool MayFollow => _anchorUpdate == AnchorUpdate.OnUpdate && !IsDestroyed
         && (_leftAnchor is not null || _rightAnchor is not null || _bottomAnchor is not null || _topAnchor is not null);
 
-    private void FollowingChanged()
+    /// <summary>Writes an anchor or the update mode; once enabled, the UI is told so it lists the widget again.</summary>
+    private void Watched<T>(ref T field, T value)
     {
+        field = value;
         if (_everEnabled) UiSystem.FollowingChanged(this);
     }
 
