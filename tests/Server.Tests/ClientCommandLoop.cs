@@ -69,12 +69,46 @@ public sealed class ClientCommandLoop : IDisposable
         return done();
     }
 
-    /// <summary>One frame of a fixed length in the game's order: the engine's updates, then timers and processes.</summary>
+    /// <summary>Wall time since the command handler took work, while it has work; stopped when it is idle.</summary>
+    private readonly System.Diagnostics.Stopwatch m_exchangeWall = new();
+
+    /// <summary>Frame time stepped over the same span.</summary>
+    private double m_exchangeStepped;
+
+    /// <summary>
+    /// One frame of a fixed length in the game's order: the engine's updates, then timers and processes. While the
+    /// command handler has an exchange queued or open, the frame waits until the wall clock has caught up with the
+    /// stepped one: fixed frames run far faster than real time, and would otherwise run out the client's request
+    /// time-out (seconds of frame time) before a server slowed by a loaded machine has answered. The game's own frames
+    /// never run ahead of real time, so this is the time-out a player has.
+    /// </summary>
     public void Step(float dt)
     {
+        if (NetworkHandler.Instance.IsFinished())
+        {
+            m_exchangeWall.Reset();
+            m_exchangeStepped = 0;
+        }
+        else
+        {
+            m_exchangeWall.Start();
+            m_exchangeStepped += dt;
+            double ahead = m_exchangeStepped - m_exchangeWall.Elapsed.TotalSeconds;
+            if (ahead > 0) Thread.Sleep(TimeSpan.FromSeconds(ahead));
+        }
         host.Step(dt);
         TimerMgr.Instance.Update(dt);
         ProcessManager.Instance.Update();
+    }
+
+    /// <summary>
+    /// Steps frames of <paramref name="dt"/> (as <see cref="Step"/>) until <paramref name="done"/> holds, at most
+    /// <paramref name="maxFrames"/>; whether it held.
+    /// </summary>
+    public bool StepUntil(Func<bool> done, float dt, int maxFrames)
+    {
+        for (int frame = 0; frame < maxFrames && !done(); frame++) Step(dt);
+        return done();
     }
 
     public void Dispose()

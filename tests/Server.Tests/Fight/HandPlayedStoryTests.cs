@@ -126,8 +126,9 @@ public sealed class HandPlayedStoryTests : IDisposable
 
     private static void Step(ClientCommandLoop client, RaGameOver? over)
     {
+        // Frames keep to the wall clock only while a request to the local server is open (the hall's walkers during
+        // the loading, the settlement after the game over); the fight itself steps at once.
         client.Step(Dt);
-        if (God.GetEngine()?.Core?.GetGameState() == CoreEngine.GameState.GAME_OVER) Thread.Sleep(2);
         over?.Update(Dt);
     }
 

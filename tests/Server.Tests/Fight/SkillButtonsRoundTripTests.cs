@@ -107,7 +107,9 @@ public sealed class SkillButtonsRoundTripTests : IDisposable
         UIHandler.ShowPage("MainPage");
         UIHandler.GetPage("MainPage")!.Transform.FindPath(MainPage.RiskEntryButton)!.GameObject.Get<Button>()!.onClick.Invoke();
         UIHandler.GetPage(RiskPage.PageName)!.Transform.FindPath("Stage101")!.GameObject.Get<Button>()!.onClick.Invoke();
-        for (int frame = 0; frame < 3000 && God.GetEngine() is not { m_state: R3Engine.STATE.PLAYING }; frame++) client.Step(Dt);
+        // The loading waits for the hall's own request (the players walking in it); the frames of that wait keep to
+        // the wall clock, so the client's time-out is not run out by frames faster than the server answers.
+        client.StepUntil(() => God.GetEngine() is { m_state: R3Engine.STATE.PLAYING }, Dt, maxFrames: 3000);
         Assert.Equal(R3Engine.STATE.PLAYING, God.GetEngine()?.m_state);
         for (int frame = 0; frame < 10; frame++) client.Step(Dt);
 

@@ -105,10 +105,10 @@ public sealed class StoryRoadTests : IDisposable
         var watch = System.Diagnostics.Stopwatch.StartNew();
         while (watch.Elapsed.TotalSeconds < 60 && frame < 20000)
         {
+            // The loading and the settlement wait on real requests to the local server: the step keeps to the wall
+            // clock while they are open.
             client.Step(Dt);
             frame++;
-            // The settlement waits on a real request to the local server: from the game over on, frames wait for it.
-            if (God.GetEngine()?.Core?.GetGameState() == CoreEngine.GameState.GAME_OVER) Thread.Sleep(2);
             if (God.GetEngine() is { m_state: R3Engine.STATE.PLAYING } engine && frame % DecideEvery == 0) Drive(engine);
             // The presentation engine does not play its actions yet: the game-over action is played here as it would.
             over ??= God.GetEngine()?.Clienter?.LastActions?.OfType<RaGameOver>().FirstOrDefault();
