@@ -51,11 +51,15 @@ public sealed class VersionCheckScreenshotTests : IClassFixture<DisplayFixture>,
         ["GAME_SERVER_VERSION_FILE"] = versionFile,
     };
 
+    private static string Script(string name) => Path.Combine(AppContext.BaseDirectory, "Fixtures", "Scripts", name);
+
     [Fact]
     public void The_headless_App_passes_the_check_on_the_local_servers_version_file()
     {
-        AppRunner.Result run = AppRunner.Run("--headless --paced --auto-touch --frames 600", display: null, TimeSpan.FromSeconds(120), Environment("none"));
-        Assert.True(run.ExitCode == 0, run.Errors);
+        // The App runs until the check has passed, not for a count of frames: how many frames the in-process server's
+        // first answer takes depends on how busy the machine is.
+        AppRunner.Result run = AppRunner.Run($"--headless --paced --auto-touch --script \"{Script("version-check-passes.json")}\"", display: null, TimeSpan.FromSeconds(120), Environment("none"));
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Errors}");
         string lines = run.Output + run.Errors;
         Assert.Contains("[VersionCheckControl] affcode:quarvel, branch: ", lines);
         Assert.Contains("[VersionCheckControl] version 100 may go on", lines);
@@ -64,13 +68,16 @@ public sealed class VersionCheckScreenshotTests : IClassFixture<DisplayFixture>,
     [Fact]
     public void While_the_version_file_is_late_the_check_shows_over_the_title()
     {
-        // The title is passed at once after the 2 s splash; the check then hides its content for its first 2 s.
-        string png = Path.Combine(Path.GetTempPath(), $"version-check-{Guid.NewGuid():N}.png");
-        AppRunner.Result run = AppRunner.Run($"--auto-touch --frames 420 --screenshot \"{png}\"", _display.Display.Name, TimeSpan.FromSeconds(120), Environment("late:60000"));
+        // The title is passed at once after the 2 s splash; the check then hides its content for its first 2 s. The
+        // picture is taken once the content is shown, whatever number of frames that took on this machine; the answer
+        // is held back far longer than that.
+        string output = Path.Combine(Path.GetTempPath(), $"version-check-{Guid.NewGuid():N}");
+        Directory.CreateDirectory(output);
+        AppRunner.Result run = AppRunner.Run($"--auto-touch --script \"{Script("version-check-late.json")}\" --script-out \"{output}\"", _display.Display.Name, TimeSpan.FromSeconds(120), Environment("late:60000"));
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Errors}");
         Assert.DoesNotContain("may go on", run.Output + run.Errors);
-        Image image = ImageCodec.Decode(File.ReadAllBytes(png));
-        File.Delete(png);
+        Image image = ImageCodec.Decode(File.ReadAllBytes(Path.Combine(output, "version-check.png")));
+        Directory.Delete(output, recursive: true);
 
         // The control's dark backdrop covers the title page's (18, 26, 38).
         var backdrop = image.GetPixel(5, 100);
