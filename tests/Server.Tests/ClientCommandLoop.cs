@@ -72,33 +72,41 @@ public sealed class ClientCommandLoop : IDisposable
     /// <summary>Wall time since the command handler took work, while it has work; stopped when it is idle.</summary>
     private readonly System.Diagnostics.Stopwatch m_exchangeWall = new();
 
-    /// <summary>Frame time stepped over the same span.</summary>
+    /// <summary>Frame time the process manager handed the command handler over the same span.</summary>
     private double m_exchangeStepped;
 
-    /// <summary>
-    /// One frame of a fixed length in the game's order: the engine's updates, then timers and processes. While the
-    /// command handler has an exchange queued or open, the frame waits until the wall clock has caught up with the
-    /// stepped one: fixed frames run far faster than real time, and would otherwise run out the client's request
-    /// time-out (seconds of frame time) before a server slowed by a loaded machine has answered. The game's own frames
-    /// never run ahead of real time, so this is the time-out a player has.
-    /// </summary>
+    /// <summary>One frame of a fixed length in the game's order: the engine's updates, then timers and processes.</summary>
     public void Step(float dt)
+    {
+        // An await in the test may have resumed it on another pool thread than the one that made the host; the frames
+        // are the game's main thread wherever they run, so the game takes its main-thread paths (the units' models,
+        // the sprite page) whatever thread the scheduler picked.
+        if (!MainThread.IsCurrent) MainThread.Claim();
+        host.Step(dt);
+        KeepExchangesToTheWallClock();
+        TimerMgr.Instance.Update(dt);
+        ProcessManager.Instance.Update();
+    }
+
+    /// <summary>
+    /// While the command handler has an exchange queued or open, the frame waits until the wall clock has caught up
+    /// with the frame time the handler is about to count: fixed frames run far faster than real time, and would
+    /// otherwise run out the client's request time-out before a server slowed by a busy machine has answered. The
+    /// game's own frames never run ahead of real time, so this is the time-out a player has. The handler counts scaled
+    /// time (a slowed game-over ticks it slowly), and so does this.
+    /// </summary>
+    private void KeepExchangesToTheWallClock()
     {
         if (NetworkHandler.Instance.IsFinished())
         {
             m_exchangeWall.Reset();
             m_exchangeStepped = 0;
+            return;
         }
-        else
-        {
-            m_exchangeWall.Start();
-            m_exchangeStepped += dt;
-            double ahead = m_exchangeStepped - m_exchangeWall.Elapsed.TotalSeconds;
-            if (ahead > 0) Thread.Sleep(TimeSpan.FromSeconds(ahead));
-        }
-        host.Step(dt);
-        TimerMgr.Instance.Update(dt);
-        ProcessManager.Instance.Update();
+        m_exchangeWall.Start();
+        m_exchangeStepped += Time.Delta * ProcessManager.Instance.Speed;
+        double ahead = m_exchangeStepped - m_exchangeWall.Elapsed.TotalSeconds;
+        if (ahead > 0) Thread.Sleep(TimeSpan.FromSeconds(ahead));
     }
 
     /// <summary>
