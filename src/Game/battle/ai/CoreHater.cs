@@ -28,7 +28,27 @@ public class CoreHater : ICoreHate
     /// The entries' sequences that still have gains to fade. Each sequence fades on its own, so fading only these, in
     /// any order, leaves every total as fading all entries does.
     /// </summary>
-    private readonly List<HateSequence> m_fading = new();
+    private readonly HateFading m_fading = new();
+
+    /// <summary>Grows with every entry added or removed.</summary>
+    private int m_entry_changes;
+
+    /// <summary>
+    /// The last enemy choice and what it read: the entries, their totals, whether their units live and their sides (all
+    /// counted where written), the current entry, the owner, the guide offset when the threshold was used, and the
+    /// selectability of each unit it asked about. A choice made again from the same of all these makes the same walk
+    /// and leaves the same state, so while they stand the choice is given again without the walk.
+    /// </summary>
+    private bool m_choice_kept;
+    private CoreSprite? m_choice;
+    private int m_choice_entries;
+    private int m_choice_hates;
+    private int m_choice_lives;
+    private CoreHate? m_choice_current;
+    private CoreSprite? m_choice_self;
+    private bool m_choice_offset_read;
+    private float m_choice_offset;
+    private readonly List<(CoreSprite unit, bool selectable)> m_choice_asked = new();
 
     public CoreHater()
     {
@@ -87,6 +107,7 @@ public class CoreHater : ICoreHate
     {
         if (!m_hate_dic.Remove(_target, out CoreHate? entry)) return;
         Departures++;
+        m_entry_changes++;
         if (entry == m_current) m_current = null;
         Drop(entry);
     }
@@ -99,13 +120,44 @@ public class CoreHater : ICoreHate
         if (m_self is null) return null;
         if (m_self.GetRawInfo().m_type == SpriteType.SELF && AiClock.LivingPlayerTarget(m_self) is { } chosen) return chosen;
         if (m_hate_dic.Count == 0) return null;
+        if (ChoiceStands()) return m_choice;
+        m_choice_asked.Clear();
+        m_choice_offset_read = false;
+        CoreSprite? choice = Choose();
+        m_choice = choice;
+        m_choice_entries = m_entry_changes;
+        m_choice_hates = m_fading.Changes;
+        m_choice_current = m_current;
+        m_choice_self = m_self;
+        m_choice_kept = true;
+        return choice;
+    }
+
+    private bool ChoiceStands()
+    {
+        if (!m_choice_kept || m_choice_entries != m_entry_changes || m_choice_hates != m_fading.Changes
+            || m_choice_lives != LifeAndSideChanges.Count || !ReferenceEquals(m_choice_current, m_current)
+            || !ReferenceEquals(m_choice_self, m_self))
+            return false;
+        if (m_choice_offset_read && !(AiKeys.HateGuideOffset() == m_choice_offset)) return false;
+        foreach ((CoreSprite unit, bool selectable) in m_choice_asked)
+        {
+            if (unit.CanBeAiSelect() != selectable) return false;
+        }
+        return true;
+    }
+
+    private CoreSprite? Choose()
+    {
+        // Read before the walk: a change made while it runs (none is made today) makes the next choice walk again.
+        m_choice_lives = LifeAndSideChanges.Count;
 
         // One walk both finds the entries to drop and, as HateCompare, the leader among the others, with the leader's
         // total summed once instead of at every comparison: dropping entries leaves the others in their order.
         CoreHate? best = null;
         float bestHate = 0f;
         // Sides are fixed when a unit is made: the owner's is read once for the whole walk.
-        bool team = m_self.GetTeam();
+        bool team = m_self!.GetTeam();
         foreach (CoreHate entry in m_hate_dic.Values)
         {
             CoreSprite? unit = entry.target;
@@ -121,8 +173,11 @@ public class CoreHater : ICoreHate
                 continue;
             }
             float hate = entry.hates.GetHate();
-            if (hate > bestHate && unit.CanBeAiSelect())
+            if (hate > bestHate)
             {
+                bool selectable = unit.CanBeAiSelect();
+                m_choice_asked.Add((unit, selectable));
+                if (!selectable) continue;
                 best = entry;
                 bestHate = hate;
             }
@@ -133,6 +188,7 @@ public class CoreHater : ICoreHate
             if (entry == m_current) m_current = null;
             m_hate_dic.Remove(gone);
             Departures++;
+            m_entry_changes++;
             Drop(entry);
         }
         m_remove_list.Clear();
@@ -142,7 +198,10 @@ public class CoreHater : ICoreHate
         if (m_current is not null)
         {
             // The threshold is truncated to a whole number, so a small current total lets any positive rival through.
-            int threshold = (int)(m_current.hates.GetHate() * AiKeys.HateGuideOffset());
+            float offset = AiKeys.HateGuideOffset();
+            m_choice_offset_read = true;
+            m_choice_offset = offset;
+            int threshold = (int)(m_current.hates.GetHate() * offset);
             if (bestHate > threshold) m_current = best;
             return m_current.target;
         }
@@ -154,11 +213,12 @@ public class CoreHater : ICoreHate
 
     public void Update(float _time)
     {
-        for (int i = m_fading.Count - 1; i >= 0; i--)
+        List<HateSequence> fading = m_fading.Sequences;
+        for (int i = fading.Count - 1; i >= 0; i--)
         {
-            HateSequence hates = m_fading[i];
+            HateSequence hates = fading[i];
             hates.Update(_time);
-            if (hates.FadedOut()) m_fading.RemoveAt(i);
+            if (hates.FadedOut()) fading.RemoveAt(i);
         }
     }
 
@@ -195,6 +255,7 @@ public class CoreHater : ICoreHate
         foreach (CoreHate entry in m_hate_dic.Values) Drop(entry);
         m_hate_dic.Clear();
         Departures++;
+        m_entry_changes++;
     }
 
     public void OnGUI()
@@ -216,6 +277,7 @@ public class CoreHater : ICoreHate
         CoreHate entry = AiPool<CoreHate>.Take() ?? new CoreHate();
         entry.target = _target;
         m_hate_dic.Add(_target, entry);
+        m_entry_changes++;
         entry.hates.Join(m_fading);
         return entry;
     }

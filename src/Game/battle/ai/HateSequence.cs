@@ -20,11 +20,11 @@ public class HateSequence
     /// The list of its hate list's sequences with gains left, which this sequence is on while it has gains: most
     /// entries of a hate list never gain hate (noticed enemies that never hit), and a hate list fades only these.
     /// </summary>
-    private List<HateSequence>? m_fading;
+    private HateFading? m_fading;
     private bool m_on_fading;
 
     /// <summary>Puts the sequence under a hate list, on its fading list while it has gains.</summary>
-    internal void Join(List<HateSequence> _fading)
+    internal void Join(HateFading _fading)
     {
         Leave();
         m_fading = _fading;
@@ -34,7 +34,7 @@ public class HateSequence
     /// <summary>Takes the sequence from its hate list's fading list, as its entry leaves the list.</summary>
     internal void Leave()
     {
-        if (m_on_fading) m_fading!.Remove(this);
+        if (m_on_fading) m_fading!.Sequences.Remove(this);
         m_on_fading = false;
         m_fading = null;
     }
@@ -50,7 +50,7 @@ public class HateSequence
     private void OnFading()
     {
         if (m_on_fading || m_fading is null) return;
-        m_fading.Add(this);
+        m_fading.Sequences.Add(this);
         m_on_fading = true;
     }
 
@@ -61,7 +61,7 @@ public class HateSequence
         info.Current = _hate;
         info.tick = FadeStep;
         m_hate_list.Add(info);
-        m_total_valid = false;
+        Changed();
         OnFading();
     }
 
@@ -85,7 +85,7 @@ public class HateSequence
             info.tick -= deltaTime;
             if (info.tick > 0f) continue;
             info.Current += info.Max * FadeRate;
-            m_total_valid = false;
+            Changed();
             // The next step is set, not added: a long frame never makes two steps at once.
             if (info.Current > 0f) info.tick = FadeStep;
             else m_remove_list.Add(info);
@@ -103,6 +103,12 @@ public class HateSequence
     {
         foreach (CoreHateInfo info in m_hate_list) AiPool<CoreHateInfo>.Release(info);
         m_hate_list.Clear();
+        Changed();
+    }
+
+    private void Changed()
+    {
         m_total_valid = false;
+        if (m_fading is not null) m_fading.Changes++;
     }
 }

@@ -67,7 +67,18 @@ public partial class CoreSprite
     public int m_try_use_skill_id;
 
     // HP and resource.
-    public int m_hp = 2000;
+    /// <summary>The HP points; a change between 1 or more and less counts in <see cref="LifeAndSideChanges"/>.</summary>
+    public int m_hp
+    {
+        get => m_hp_points;
+        set
+        {
+            if ((value < 1) != (m_hp_points < 1)) LifeAndSideChanges.Note();
+            m_hp_points = value;
+        }
+    }
+
+    private int m_hp_points = 2000;
     public int m_max_hp;
     public int m_init_max_hp;
     public int m_mp;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Game.Battle.Client;
+using Game.Battle.Core;
 using Game.Battle.Standins;
 using Game.Fight;
 using Game.StaticData;
@@ -27,7 +28,18 @@ public class R3HeroInfo
     public int area_id;
     public int sid;
     public FightPower cost_res;
-    public bool team;
+    /// <summary>The unit's side; a change counts in <see cref="LifeAndSideChanges"/>.</summary>
+    public bool team
+    {
+        get => m_team;
+        set
+        {
+            if (value != m_team) LifeAndSideChanges.Note();
+            m_team = value;
+        }
+    }
+
+    private bool m_team;
     public string name = "";
     public List<R3FightSkillInfo>? skill_list;
     public List<int> equip_list = new();

@@ -272,4 +272,137 @@ public sealed class CoreHaterTests : IDisposable
         Assert.Same(c, hater.GetTarget());
         Assert.False(hater.HaveHate());
     }
+    [Theory]
+    [InlineData(AttType.CAN_NO_BE_ATTACK, false)]
+    [InlineData(AttType.WULI_MIANYI, true)]
+    public void A_rival_that_can_be_chosen_again_takes_over_at_the_next_choice_with_nothing_else_changed(AttType guard, bool bothImmunities)
+    {
+        (CoreHater hater, CoreSprite a, CoreSprite b) = TwoRivals();
+        hater.ForceChange(b, 40f, false);
+        b.SetState(guard, 1, b);
+        if (bothImmunities) b.SetState(AttType.MAGIC_MIANYI, 1, b);
+        Assert.Same(a, hater.GetTarget());
+        Assert.Same(a, hater.GetTarget());
+        b.SetState(guard, -1, b);
+        Assert.Same(b, hater.GetTarget());
+        b.SetState(guard, 1, b);
+        Assert.Same(b, hater.GetTarget());
+    }
+
+    /// <summary>
+    /// The enemy choice as the plain rule makes it, walking every entry on every call, on a twin list fed the same edits.
+    /// </summary>
+    private static CoreSprite? PlainChoice(CoreHater h)
+    {
+        if (h.m_hate_dic.Count == 0) return null;
+        CoreHate? best = null;
+        float bestHate = 0f;
+        var gone = new List<CoreSprite>();
+        foreach (CoreHate e in h.m_hate_dic.Values)
+        {
+            CoreSprite u = e.target!;
+            if (u.GetHp() < 1 || u.GetTeam() == h.m_self!.GetTeam())
+            {
+                gone.Add(u);
+                continue;
+            }
+            if (best is null)
+            {
+                (best, bestHate) = (e, e.hates.GetHate());
+                continue;
+            }
+            if (e.hates.GetHate() > bestHate && u.CanBeAiSelect()) (best, bestHate) = (e, e.hates.GetHate());
+        }
+        foreach (CoreSprite u in gone) h.Remove(u);
+        if (h.m_current?.target is { } cur && (cur.GetHp() < 1 || cur.GetTeam() == h.m_self!.GetTeam())) h.m_current = null;
+        if (best is null) return null;
+        if (best == h.m_current) return best.target;
+        if (h.m_current is not null)
+        {
+            if (bestHate > (int)(h.m_current.hates.GetHate() * AiKeys.HateGuideOffset())) h.m_current = best;
+            return h.m_current.target;
+        }
+        h.m_current = best;
+        return best.target;
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void A_choice_given_again_without_the_walk_is_the_plain_rules_choice_under_any_edit(int seed)
+    {
+        CoreSprite monster = f.Monster(500, 0f, sid: AiFixture.NoRow);
+        CoreSprite[] heroes = Enumerable.Range(1, 6).Select(i => f.Hero(i, i)).ToArray();
+        var kept = new CoreHater(monster);
+        var plain = new CoreHater(monster);
+        var rnd = new Random(seed);
+        AttType[] guards = [AttType.CAN_NO_BE_ATTACK, AttType.WULI_MIANYI, AttType.MAGIC_MIANYI];
+        var stacks = new int[heroes.Length, guards.Length];
+        foreach (CoreSprite h in heroes)
+        {
+            kept.FindOne(h);
+            plain.FindOne(h);
+        }
+        int asked = 0;
+        for (int step = 0; step < 3000; step++)
+        {
+            int k = rnd.Next(heroes.Length);
+            CoreSprite hero = heroes[k];
+            switch (rnd.Next(12))
+            {
+                case 0 or 1 or 2:
+                    float amount = rnd.Next(1, 60) * 0.5f;
+                    kept.ForceChange(hero, amount, false);
+                    plain.ForceChange(hero, amount, false);
+                    break;
+                case 3:
+                    hero.m_hp = hero.GetHp() > 0 ? 0 : 1000;
+                    break;
+                case 4:
+                    // HP that moves without a death or a revival.
+                    if (hero.GetHp() > 0) hero.m_hp = rnd.Next(1, 1000);
+                    break;
+                case 5:
+                    if (rnd.Next(4) == 0) monster.GetRawInfo().team = !monster.GetRawInfo().team;
+                    else hero.GetRawInfo().team = !hero.GetRawInfo().team;
+                    break;
+                case 6 or 7:
+                    int g = rnd.Next(guards.Length);
+                    int push = stacks[k, g] > 0 && rnd.Next(2) == 0 ? -1 : 1;
+                    stacks[k, g] += push;
+                    hero.SetState(guards[g], push, hero);
+                    break;
+                case 8:
+                    float dt = rnd.Next(2) == 0 ? 0.5f : 2.1f;
+                    kept.Update(dt);
+                    plain.Update(dt);
+                    break;
+                case 9:
+                    kept.FindOne(hero);
+                    plain.FindOne(hero);
+                    break;
+                case 10:
+                    kept.Remove(hero);
+                    plain.Remove(hero);
+                    break;
+                default:
+                    if (rnd.Next(8) == 0)
+                    {
+                        kept.Reset();
+                        plain.Reset();
+                    }
+                    break;
+            }
+            for (int ask = rnd.Next(3); ask > 0; ask--)
+            {
+                asked++;
+                Assert.Same(PlainChoice(plain), kept.GetTarget());
+                Assert.Equal(plain.m_hate_dic.Keys, kept.m_hate_dic.Keys);
+                Assert.Same(plain.m_current?.target, kept.m_current?.target);
+            }
+        }
+        Assert.True(asked > 2000);
+    }
 }
