@@ -136,7 +136,7 @@ public class CoreHater : ICoreHate
     private bool ChoiceStands()
     {
         if (!m_choice_kept || m_choice_entries != m_entry_changes || m_choice_hates != m_fading.Changes
-            || m_choice_lives != LifeAndSideChanges.Count || !ReferenceEquals(m_choice_current, m_current)
+            || m_choice_lives != UnitChanges.LivesAndSides || !ReferenceEquals(m_choice_current, m_current)
             || !ReferenceEquals(m_choice_self, m_self))
             return false;
         if (m_choice_offset_read && !(AiKeys.HateGuideOffset() == m_choice_offset)) return false;
@@ -150,7 +150,7 @@ public class CoreHater : ICoreHate
     private CoreSprite? Choose()
     {
         // Read before the walk: a change made while it runs (none is made today) makes the next choice walk again.
-        m_choice_lives = LifeAndSideChanges.Count;
+        m_choice_lives = UnitChanges.LivesAndSides;
 
         // One walk both finds the entries to drop and, as HateCompare, the leader among the others, with the leader's
         // total summed once instead of at every comparison: dropping entries leaves the others in their order.

@@ -52,12 +52,31 @@ public class CoreLover
             if (!InOrder()) m_list.Sort(_compass);
             return Choose();
         }
+        Span<CoreSprite> units = CollectionsMarshal.AsSpan(m_list);
+        // While every teammate was on the owner's side when last read, a teammate whose points change is on that side
+        // or changed sides since: both are counted.
+        bool team = m_self.GetTeam();
+        int hpChanges = UnitChanges.Hp(team), sides = UnitChanges.LivesAndSides;
+        if (m_owing && m_all_on_side && hpChanges == m_hp_seen && sides == m_sides_seen)
+        {
+            // No unit's points changed since they were last read, when they were the last sort's (as owing says): the
+            // sort would move them the same way once more.
+            Owe();
+            return ChooseOwed(m_sorted_from.AsSpan(0, count), units);
+        }
+        m_hp_seen = hpChanges;
+        m_sides_seen = sides;
         // The HP points are read once into a row of their own: the order test, the sort's comparisons and the choice
         // then read them side by side instead of reaching into every unit again.
         Span<int> hp = stackalloc int[OwnSortLimit];
         hp = hp[..count];
-        Span<CoreSprite> units = CollectionsMarshal.AsSpan(m_list);
-        for (int i = 0; i < count; i++) hp[i] = units[i].GetHp();
+        bool allOnSide = true;
+        for (int i = 0; i < count; i++)
+        {
+            hp[i] = units[i].GetHp();
+            allOnSide &= units[i].GetTeam() == team;
+        }
+        m_all_on_side = allOnSide;
         if (m_owing)
         {
             // The points read in the list's order are the last sort's exactly when no unit's points changed, as the
@@ -71,7 +90,6 @@ public class CoreLover
             for (int i = 0; i < count; i++) hp[i] = units[i].GetHp();
         }
         if (!InOrder(hp) && count > 1 && Sort(hp, units)) return ChooseOwed(hp, units);
-        bool team = m_self.GetTeam();
         Vector3 pos = m_self.GetPos();
         for (int i = 0; i < count; i++)
         {
@@ -201,6 +219,12 @@ public class CoreLover
     /// </summary>
     private bool m_moves_keep_points;
     private bool m_owing;
+
+    /// <summary>The counts of HP changes on the owner's side and of side changes when the points were last read, and
+    /// whether every teammate was on the owner's side then.</summary>
+    private int m_hp_seen;
+    private int m_sides_seen;
+    private bool m_all_on_side;
 
     /// <summary>
     /// The last sort's moves as cycles of places (a place takes the unit of the next place of its cycle), and how far each

@@ -67,13 +67,15 @@ public partial class CoreSprite
     public int m_try_use_skill_id;
 
     // HP and resource.
-    /// <summary>The HP points; a change between 1 or more and less counts in <see cref="LifeAndSideChanges"/>.</summary>
+    /// <summary>The HP points; every change, and each between 1 or more and less, counts in <see cref="UnitChanges"/>.</summary>
     public int m_hp
     {
         get => m_hp_points;
         set
         {
-            if ((value < 1) != (m_hp_points < 1)) LifeAndSideChanges.Note();
+            if (value == m_hp_points) return;
+            if ((value < 1) != (m_hp_points < 1)) UnitChanges.NoteLifeOrSide();
+            UnitChanges.NoteHp(m_info.team);
             m_hp_points = value;
         }
     }

@@ -28,13 +28,13 @@ public class R3HeroInfo
     public int area_id;
     public int sid;
     public FightPower cost_res;
-    /// <summary>The unit's side; a change counts in <see cref="LifeAndSideChanges"/>.</summary>
+    /// <summary>The unit's side; a change counts in <see cref="UnitChanges"/>.</summary>
     public bool team
     {
         get => m_team;
         set
         {
-            if (value != m_team) LifeAndSideChanges.Note();
+            if (value != m_team) UnitChanges.NoteLifeOrSide();
             m_team = value;
         }
     }

@@ -197,6 +197,53 @@ public sealed class CoreLoverTests : IDisposable
     }
 
     /// <summary>
+    /// Teammates that go over to the other side have their points changed there and come back: the chooser must not take
+    /// its row of points for unchanged because no point of its own side changed.
+    /// </summary>
+    [Theory]
+    [InlineData(17, 11)]
+    [InlineData(20, 12)]
+    [InlineData(26, 13)]
+    public void Points_changed_while_a_teammate_was_on_the_other_side_are_read_again(int teammates, int seed)
+    {
+        CoreSprite healer = f.Hero(1, 0f, ioe: 5f);
+        var random = new Random(seed);
+        var units = new List<CoreSprite> { healer };
+        for (int i = 0; i < teammates; i++) units.Add(f.Hero(2 + i, 1f + i * 0.1f));
+        int[] points = { 0, 300, 300, 700, 1000 };
+        foreach (CoreSprite unit in units.Skip(1)) unit.UpdateHp(points[random.Next(points.Length)]);
+        var lover = new CoreLover(healer, units);
+        var plain = units.Skip(1).ToList();
+        for (int step = 0; step < 600; step++)
+        {
+            CoreSprite mate = plain[random.Next(plain.Count)];
+            switch (random.Next(4))
+            {
+                case 0:
+                    mate.GetRawInfo().team = !mate.GetRawInfo().team;
+                    break;
+                case 1:
+                    if (mate.GetTeam() != healer.GetTeam()) mate.UpdateHp(points[1 + random.Next(points.Length - 1)]);
+                    break;
+                default:
+                    for (int again = random.Next(1, 3); again > 0; again--) Assert.Same(Plain(), lover.GetTarget());
+                    break;
+            }
+        }
+
+        CoreSprite? Plain()
+        {
+            plain.Sort(CoreLover._compass);
+            foreach (CoreSprite unit in plain)
+            {
+                if (unit.GetTeam() != healer.GetTeam() || unit.GetHp() <= 0 || unit.GetHp() >= unit.GetMaxHp()) continue;
+                if (Vector3.Distance(unit.GetPos(), healer.GetPos()) <= healer.GetIOE()) return unit;
+            }
+            return null;
+        }
+    }
+
+    /// <summary>
     /// The list is a plain list anyone may keep: a caller that took it once and reads it again later, after choices on
     /// unchanged tied points that reordered it, must find the order the runtime's sort leaves, as when reading it anew.
     /// </summary>

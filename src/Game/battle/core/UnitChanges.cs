@@ -1,0 +1,26 @@
+using System.Threading;
+
+namespace Game.Battle.Core;
+
+/// <summary>
+/// Counts of changes to what the AIs' per-tick choices read of every unit, in any fight of the process: a choice that
+/// reads only these stands while its count is the same. Counted atomically, as fights of other threads count here too;
+/// they only make such a choice be made again.
+/// </summary>
+public static class UnitChanges
+{
+    private static int s_lives_and_sides;
+    private static int s_hp_left;
+    private static int s_hp_right;
+
+    /// <summary>Grows whenever a unit goes between alive (1 HP or more) and down, or changes sides.</summary>
+    public static int LivesAndSides => Volatile.Read(ref s_lives_and_sides);
+
+    /// <summary>Grows whenever the HP points of a unit on the side change (true: the left side); a unit that changes
+    /// sides counts in <see cref="LivesAndSides"/>.</summary>
+    public static int Hp(bool _team) => _team ? Volatile.Read(ref s_hp_left) : Volatile.Read(ref s_hp_right);
+
+    internal static void NoteLifeOrSide() => Interlocked.Increment(ref s_lives_and_sides);
+
+    internal static void NoteHp(bool _team) => Interlocked.Increment(ref _team ? ref s_hp_left : ref s_hp_right);
+}
