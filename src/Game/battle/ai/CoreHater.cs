@@ -213,13 +213,22 @@ public class CoreHater : ICoreHate
 
     public void Update(float _time)
     {
-        List<HateSequence> fading = m_fading.Sequences;
+        HateFading clock = m_fading;
+        int step = ++clock.Steps;
+        // Before the first gain is due, steps of the same length only count.
+        bool same = _time == clock.Length;
+        if (same && step < clock.NextDue) return;
+        float before = clock.Length;
+        if (!same) clock.SetLength(_time);
+        int due = int.MaxValue;
+        List<HateSequence> fading = clock.Sequences;
         for (int i = fading.Count - 1; i >= 0; i--)
         {
             HateSequence hates = fading[i];
-            hates.Update(_time);
+            due = Math.Min(due, hates.Step(_time, step, before, same, clock));
             if (hates.FadedOut()) fading.RemoveAt(i);
         }
+        clock.NextDue = due;
     }
 
     public void ChangeTarget(CoreEngine coreEngine)

@@ -3,7 +3,7 @@ namespace Game.Battle.Ai;
 /// <summary>The hate gains toward one unit, oldest first; each fades by a fifth of its amount every 2 s.</summary>
 public class HateSequence
 {
-    private const float FadeStep = 2f;
+    internal const float FadeStep = 2f;
     private const float FadeRate = -0.2f;
 
     public readonly List<CoreHateInfo> m_hate_list = new();
@@ -28,12 +28,23 @@ public class HateSequence
     {
         Leave();
         m_fading = _fading;
+        // Gains brought along are current: counted from the list's present step, checked at its next.
+        foreach (CoreHateInfo info in m_hate_list)
+        {
+            info.AsOf = _fading.Steps;
+            info.Due = _fading.Steps + 1;
+        }
+        if (m_hate_list.Count > 0) _fading.NextDue = Math.Min(_fading.NextDue, _fading.Steps + 1);
         if (m_hate_list.Count > 0) OnFading();
     }
 
     /// <summary>Takes the sequence from its hate list's fading list, as its entry leaves the list.</summary>
     internal void Leave()
     {
+        if (m_fading is { } clock)
+        {
+            foreach (CoreHateInfo info in m_hate_list) Catch(info, clock, clock.Steps);
+        }
         if (m_on_fading) m_fading!.Sequences.Remove(this);
         m_on_fading = false;
         m_fading = null;
@@ -60,6 +71,12 @@ public class HateSequence
         info.Max = _hate;
         info.Current = _hate;
         info.tick = FadeStep;
+        if (m_fading is { } clock)
+        {
+            info.AsOf = clock.Steps;
+            info.Due = clock.Steps + clock.FullSteps;
+            clock.NextDue = Math.Min(clock.NextDue, info.Due);
+        }
         m_hate_list.Add(info);
         Changed();
         OnFading();
@@ -78,16 +95,67 @@ public class HateSequence
         return total;
     }
 
+    /// <summary>One fading step of this sequence alone: every gain's time shortens by <paramref name="deltaTime"/> and
+    /// a gain whose time ran out fades by a fifth of its amount.</summary>
     public void Update(float deltaTime)
+    {
+        if (m_fading is { } clock)
+        {
+            // Outside the list's own steps: the gains' times are made current first, and stay current after.
+            foreach (CoreHateInfo info in m_hate_list) Catch(info, clock, clock.Steps);
+            Fade(deltaTime, clock.Steps, clock.Length, false, clock);
+            clock.NextDue = Math.Min(clock.NextDue, NextDue());
+            return;
+        }
+        Fade(deltaTime, 0, deltaTime, false, null);
+    }
+
+    /// <summary>
+    /// The list's step <paramref name="_step"/> of <paramref name="deltaTime"/>, the clock's length already set to it.
+    /// When the step is as long as the steps before (<paramref name="_same"/>), a gain not due yet is left as it is;
+    /// otherwise every gain's time is made current at the former length <paramref name="_before"/> first. Returns the
+    /// first step a gain left may fade at.
+    /// </summary>
+    internal int Step(float deltaTime, int _step, float _before, bool _same, HateFading _clock)
+    {
+        Fade(deltaTime, _step, _before, _same, _clock);
+        return NextDue();
+    }
+
+    private void Fade(float deltaTime, int _step, float _before, bool _same, HateFading? _clock)
     {
         foreach (CoreHateInfo info in m_hate_list)
         {
-            info.tick -= deltaTime;
-            if (info.tick > 0f) continue;
+            if (_clock is not null)
+            {
+                if (_same && info.Due > _step) continue;
+                // At a gain's full time the due step is exact: it runs out at this step, as worked out when it was set.
+                if (!(_same && _clock.FullExact && info.tick == FadeStep && _step - info.AsOf == _clock.FullSteps))
+                {
+                    float left = HateFading.Advance(info.tick, _step - 1 - info.AsOf, _before) - deltaTime;
+                    info.AsOf = _step;
+                    info.tick = left;
+                    if (left > 0f)
+                    {
+                        info.Due = _step + HateFading.StepsToRunOut(left, _clock.Length);
+                        continue;
+                    }
+                }
+            }
+            else
+            {
+                info.tick -= deltaTime;
+                if (info.tick > 0f) continue;
+            }
             info.Current += info.Max * FadeRate;
             Changed();
             // The next step is set, not added: a long frame never makes two steps at once.
-            if (info.Current > 0f) info.tick = FadeStep;
+            if (info.Current > 0f)
+            {
+                info.tick = FadeStep;
+                info.AsOf = _step;
+                info.Due = _clock is null ? 0 : _step + _clock.FullSteps;
+            }
             else m_remove_list.Add(info);
         }
         if (m_remove_list.Count == 0) return;
@@ -97,6 +165,21 @@ public class HateSequence
             AiPool<CoreHateInfo>.Release(gone);
         }
         m_remove_list.Clear();
+    }
+
+    /// <summary>Makes a gain's time current as of the list's step <paramref name="_step"/>.</summary>
+    private static void Catch(CoreHateInfo _info, HateFading _clock, int _step)
+    {
+        _info.tick = HateFading.Advance(_info.tick, _step - _info.AsOf, _clock.Length);
+        _info.AsOf = _step;
+        _info.Due = _step + HateFading.StepsToRunOut(_info.tick, _clock.Length);
+    }
+
+    private int NextDue()
+    {
+        int due = int.MaxValue;
+        foreach (CoreHateInfo info in m_hate_list) due = Math.Min(due, info.Due);
+        return due;
     }
 
     public void Reset()

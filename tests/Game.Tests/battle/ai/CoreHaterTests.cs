@@ -405,4 +405,78 @@ public sealed class CoreHaterTests : IDisposable
         }
         Assert.True(asked > 2000);
     }
+    /// <summary>
+    /// Gains fade as a plain countdown per gain would fade them, whatever the lengths of the steps (runs of one length,
+    /// changes, zero), with gains added between steps, entries leaving and coming back, and a sequence stepped alone.
+    /// </summary>
+    [Theory]
+    [InlineData(5)]
+    [InlineData(6)]
+    [InlineData(7)]
+    public void Gains_fade_as_a_plain_countdown_of_every_gain_at_every_step(int seed)
+    {
+        CoreSprite monster = f.Monster(500, 0f, sid: AiFixture.NoRow);
+        CoreSprite[] heroes = Enumerable.Range(1, 3).Select(i => f.Hero(i, i)).ToArray();
+        var hater = new CoreHater(monster);
+        var plain = new Dictionary<CoreSprite, List<float[]>>();
+        var rnd = new Random(seed);
+        float[] lengths = [1f / 60f, 1f / 60f, 1f / 60f, 1f / 30f, 0.5f, 0f];
+        float length = lengths[0];
+        int fades = 0;
+        for (int step = 0; step < 20000; step++)
+        {
+            CoreSprite hero = heroes[rnd.Next(heroes.Length)];
+            int op = rnd.Next(200);
+            if (op < 4)
+            {
+                float amount = rnd.Next(1, 40) * 0.75f;
+                hater.ForceChange(hero, amount, false);
+                if (!plain.TryGetValue(hero, out List<float[]>? gains)) plain[hero] = gains = new List<float[]>();
+                gains.Add([amount, amount, 2f]);
+            }
+            else if (op == 4)
+            {
+                hater.Remove(hero);
+                plain.Remove(hero);
+            }
+            else if (op == 5 && plain.TryGetValue(hero, out List<float[]>? alone))
+            {
+                float dt = lengths[rnd.Next(lengths.Length)];
+                hater.m_hate_dic[hero].hates.Update(dt);
+                fades += Countdown(alone, dt);
+            }
+            else
+            {
+                if (op == 6) length = lengths[rnd.Next(lengths.Length)];
+                hater.Update(length);
+                foreach (List<float[]> gains in plain.Values) fades += Countdown(gains, length);
+            }
+            Assert.Equal(plain.Keys.ToHashSet(), hater.m_hate_dic.Keys.ToHashSet());
+            foreach ((CoreSprite unit, List<float[]> gains) in plain)
+            {
+                HateSequence hates = hater.m_hate_dic[unit].hates;
+                Assert.Equal(gains.Select(g => BitConverter.SingleToInt32Bits(g[1])), hates.m_hate_list.Select(g => BitConverter.SingleToInt32Bits(g.Current)));
+                float total = 0f;
+                foreach (float[] g in gains) total += g[1];
+                Assert.Equal(BitConverter.SingleToInt32Bits(total), BitConverter.SingleToInt32Bits(hates.GetHate()));
+            }
+        }
+        Assert.True(fades > 100);
+
+        static int Countdown(List<float[]> gains, float dt)
+        {
+            int faded = 0;
+            for (int i = 0; i < gains.Count; i++)
+            {
+                float[] g = gains[i];
+                g[2] -= dt;
+                if (g[2] > 0f) continue;
+                faded++;
+                g[1] += g[0] * -0.2f;
+                if (g[1] > 0f) g[2] = 2f;
+                else gains.RemoveAt(i--);
+            }
+            return faded;
+        }
+    }
 }
