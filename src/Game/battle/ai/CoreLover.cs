@@ -64,6 +64,12 @@ public class CoreLover
             Owe();
             return ChooseOwed(m_sorted_from.AsSpan(0, count), units);
         }
+        if (m_in_order && !m_handed_out && m_all_on_side && hpChanges == m_hp_seen && sides == m_sides_seen)
+        {
+            // Nobody's points changed since the list was found in order and left as it was: it still is.
+            return ChooseInOrder(m_row.AsSpan(0, count), units, team);
+        }
+        m_in_order = false;
         m_hp_seen = hpChanges;
         m_sides_seen = sides;
         // The HP points are read once into a row of their own: the order test, the sort's comparisons and the choice
@@ -89,9 +95,23 @@ public class CoreLover
             Settle();
             for (int i = 0; i < count; i++) hp[i] = units[i].GetHp();
         }
-        if (!InOrder(hp) && count > 1 && Sort(hp, units)) return ChooseOwed(hp, units);
-        Vector3 pos = m_self.GetPos();
-        for (int i = 0; i < count; i++)
+        if (!InOrder(hp) && count > 1)
+        {
+            if (Sort(hp, units)) return ChooseOwed(hp, units);
+        }
+        else
+        {
+            hp.CopyTo(m_row);
+            m_in_order = true;
+        }
+        return ChooseInOrder(hp, units, team);
+    }
+
+    /// <summary>The choice among the teammates in the list's order, with their points <paramref name="hp"/>.</summary>
+    private CoreSprite? ChooseInOrder(ReadOnlySpan<int> hp, ReadOnlySpan<CoreSprite> units, bool team)
+    {
+        Vector3 pos = m_self!.GetPos();
+        for (int i = 0; i < hp.Length; i++)
         {
             CoreSprite unit = units[i];
             if (hp[i] <= 0 || hp[i] >= unit.GetMaxHp() || unit.GetTeam() != team) continue;
@@ -225,6 +245,10 @@ public class CoreLover
     private int m_hp_seen;
     private int m_sides_seen;
     private bool m_all_on_side;
+
+    /// <summary>Whether the last read found the list in order and left it so, with the points it read.</summary>
+    private bool m_in_order;
+    private readonly int[] m_row = new int[OwnSortLimit];
 
     /// <summary>
     /// The last sort's moves as cycles of places (a place takes the unit of the next place of its cycle), and how far each
