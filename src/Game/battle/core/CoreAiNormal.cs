@@ -132,11 +132,11 @@ public class CoreAiNormal : CoreAiBase
         // next AI's check sees. Walked in list order either way.
         if (m_core_engine.GetAiBrain()?.Sides(units) is { } sides)
         {
-            ReadOnlySpan<int> enemies = sides.Of(!m_owner.GetTeam());
+            ReadOnlySpan<CoreSprite> enemies = sides.UnitsOf(!m_owner.GetTeam());
             CoreSprite?[] held = HeldAt(_record.Hater, enemies.Length);
             for (int k = 0; k < enemies.Length; k++)
             {
-                CoreSprite s = units[enemies[k]];
+                CoreSprite s = enemies[k];
                 if (ReferenceEquals(held[k], s)) continue;
                 if (Consider(_record, s)) held[k] = s;
             }

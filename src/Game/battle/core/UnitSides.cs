@@ -4,7 +4,7 @@ using System.Runtime.InteropServices;
 namespace Game.Battle.Core;
 
 /// <summary>
-/// Where each side's units stand in the fight's unit list, taken once per hub tick: every AI notices the units of the
+/// Each side's units of the fight's unit list, in list order, taken once per hub tick: every AI notices the units of the
 /// other side only, and without this each AI would read the side of every unit on every tick. Units change sides only
 /// when they are made, never while the hub walks its AIs; the list itself may change meanwhile (a birth, or a caller
 /// that clears or edits it), so every use first checks that the list holds the same units in the same places.
@@ -43,7 +43,9 @@ internal sealed class UnitSides
 
     private CoreSprite[] m_units = [];
     private int m_count;
-    private int[] m_left = [], m_right = [];
+    /// <summary>Each side's units in list order, side by side: the noticing walk reads them without going through the
+    /// list.</summary>
+    private CoreSprite[] m_left_units = [], m_right_units = [];
     private int m_left_count, m_right_count;
 
     public void Open() => m_open = true;
@@ -53,7 +55,10 @@ internal sealed class UnitSides
         m_open = false;
         m_list = null;
         Array.Clear(m_units, 0, m_count);
+        Array.Clear(m_left_units, 0, m_left_count);
+        Array.Clear(m_right_units, 0, m_right_count);
         m_count = 0;
+        m_left_count = m_right_count = 0;
     }
 
     /// <summary>This tick's sides of <paramref name="_units"/>, taken again when the list is not the one taken.</summary>
@@ -64,8 +69,10 @@ internal sealed class UnitSides
         return this;
     }
 
-    /// <summary>The places of the units on side <paramref name="_team"/>, in list order.</summary>
-    public ReadOnlySpan<int> Of(bool _team) => _team ? m_left.AsSpan(0, m_left_count) : m_right.AsSpan(0, m_right_count);
+    /// <summary>The units on side <paramref name="_team"/>, in list order; their places hold them while this tick's list
+    /// only grows.</summary>
+    public ReadOnlySpan<CoreSprite> UnitsOf(bool _team) =>
+        _team ? m_left_units.AsSpan(0, m_left_count) : m_right_units.AsSpan(0, m_right_count);
 
     private bool Same(List<CoreSprite> _units)
     {
@@ -86,19 +93,21 @@ internal sealed class UnitSides
     {
         int count = _units.Count;
         Array.Clear(m_units, 0, m_count);
+        Array.Clear(m_left_units, 0, m_left_count);
+        Array.Clear(m_right_units, 0, m_right_count);
         if (m_units.Length < count)
         {
             m_units = new CoreSprite[count];
-            m_left = new int[count];
-            m_right = new int[count];
+            m_left_units = new CoreSprite[count];
+            m_right_units = new CoreSprite[count];
         }
         m_left_count = m_right_count = 0;
         for (int i = 0; i < count; i++)
         {
             CoreSprite unit = _units[i];
             m_units[i] = unit;
-            if (unit.GetTeam()) m_left[m_left_count++] = i;
-            else m_right[m_right_count++] = i;
+            if (unit.GetTeam()) m_left_units[m_left_count++] = unit;
+            else m_right_units[m_right_count++] = unit;
         }
         m_list = _units;
         m_count = count;
