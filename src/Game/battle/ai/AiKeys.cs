@@ -34,5 +34,21 @@ public static class AiKeys
     }
 
     /// <summary>The factor a rival's hate must exceed the current enemy's by before the enemy changes.</summary>
-    public static float HateGuideOffset() => StaticDatar.G.m_config_dic?.TryGet(1)?.hate_guide_offset ?? 0f;
+    public static float HateGuideOffset()
+    {
+        JsonDic<JDconfig>? table = StaticDatar.G.m_config_dic;
+        if (table is null) return 0f;
+        // A table answers a key with the same record for as long as it lives: its row 1 is found once per table.
+        ConfigRow? kept = s_config;
+        if (kept is null || !ReferenceEquals(kept.Table, table))
+        {
+            kept = new ConfigRow(table, table.TryGet(1));
+            s_config = kept;
+        }
+        return kept.Row?.hate_guide_offset ?? 0f;
+    }
+
+    private sealed record ConfigRow(JsonDic<JDconfig> Table, JDconfig? Row);
+
+    private static volatile ConfigRow? s_config;
 }
