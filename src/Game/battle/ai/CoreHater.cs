@@ -94,10 +94,11 @@ public class CoreHater : ICoreHate
         {
             CoreAiNormal o = list[i];
             if (o.GetOwner() == m_self) continue;
-            if (o.Hater.HaveHate() || !o.CheckAiAlive()) continue;
+            // The tests only read: the cheap ones first, the walk of the ally's hate list last.
             CoreSprite other = o.GetOwner();
             if (other.GetTeam() != m_self.GetTeam()) continue;
             if (Vector3.Distance(other.GetPos(), m_self.GetPos()) > range.Value) continue;
+            if (o.Hater.HaveHate() || !o.CheckAiAlive()) continue;
             o.Wake(hub);
             o.Hater.ForceChange(_target, _change, false);
         }
