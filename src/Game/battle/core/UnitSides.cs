@@ -4,10 +4,11 @@ using System.Runtime.InteropServices;
 namespace Game.Battle.Core;
 
 /// <summary>
-/// Each side's units of the fight's unit list, in list order, taken once per hub tick: every AI notices the units of the
+/// Each side's units of the fight's unit list, in list order, for the hub ticks' walks: every AI notices the units of the
 /// other side only, and without this each AI would read the side of every unit on every tick. Units change sides only
-/// when they are made, never while the hub walks its AIs; the list itself may change meanwhile (a birth, or a caller
-/// that clears or edits it), so every use first checks that the list holds the same units in the same places.
+/// when they are made, never while the hub walks its AIs, and every change of a side is counted; the list itself may
+/// change at any time (a birth, or a caller that clears or edits it), so every use first checks that the list holds the
+/// same units in the same places and that no side changed since they were taken.
 /// </summary>
 internal sealed class UnitSides
 {
@@ -50,16 +51,12 @@ internal sealed class UnitSides
 
     public void Open() => m_open = true;
 
-    public void Close()
-    {
-        m_open = false;
-        m_list = null;
-        Array.Clear(m_units, 0, m_count);
-        Array.Clear(m_left_units, 0, m_left_count);
-        Array.Clear(m_right_units, 0, m_right_count);
-        m_count = 0;
-        m_left_count = m_right_count = 0;
-    }
+    /// <summary>Ends the hub tick's walk. The sides taken are kept for the next tick's, which takes them again only when
+    /// the list or a side changed since (sides are counted where they are written).</summary>
+    public void Close() => m_open = false;
+
+    /// <summary>The count of life and side changes when the sides were taken.</summary>
+    private int m_sides_seen;
 
     /// <summary>This tick's sides of <paramref name="_units"/>, taken again when the list is not the one taken.</summary>
     public UnitSides? For(List<CoreSprite> _units)
@@ -76,7 +73,7 @@ internal sealed class UnitSides
 
     private bool Same(List<CoreSprite> _units)
     {
-        if (!ReferenceEquals(_units, m_list) || _units.Count != m_count) return false;
+        if (!ReferenceEquals(_units, m_list) || _units.Count != m_count || m_sides_seen != UnitChanges.LivesAndSides) return false;
         int version = s_counted ? ChangeCount(_units) : 0;
         if (s_counted && version == m_seen_version) return true;
         ReadOnlySpan<CoreSprite> now = CollectionsMarshal.AsSpan(_units);
@@ -91,6 +88,7 @@ internal sealed class UnitSides
 
     private void Take(List<CoreSprite> _units)
     {
+        m_sides_seen = UnitChanges.LivesAndSides;
         int count = _units.Count;
         Array.Clear(m_units, 0, m_count);
         Array.Clear(m_left_units, 0, m_left_count);
