@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Game.Battle.Ai.Standins;
 using Game.Battle.Core;
 using Game.Battle.Client;
@@ -48,7 +49,17 @@ public class CoreHater : ICoreHate
     private CoreSprite? m_choice_self;
     private bool m_choice_offset_read;
     private float m_choice_offset;
-    private readonly List<(CoreSprite unit, bool selectable)> m_choice_asked = new();
+    private readonly List<Asked> m_choice_asked = new();
+
+    /// <summary>A unit the choice asked whether it can be chosen, its answer, and its states as they were then.</summary>
+    private struct Asked
+    {
+        public CoreSprite Unit;
+        public List<SpecStateInfo> States;
+        public int StateChanges;
+        public int StateCount;
+        public bool Selectable;
+    }
 
     public CoreHater()
     {
@@ -141,9 +152,14 @@ public class CoreHater : ICoreHate
             || !ReferenceEquals(m_choice_self, m_self))
             return false;
         if (m_choice_offset_read && !(AiKeys.HateGuideOffset() == m_choice_offset)) return false;
-        foreach ((CoreSprite unit, bool selectable) in m_choice_asked)
+        foreach (ref Asked asked in CollectionsMarshal.AsSpan(m_choice_asked))
         {
-            if (unit.CanBeAiSelect() != selectable) return false;
+            CoreSprite unit = asked.Unit;
+            List<SpecStateInfo> states = unit.m_state_list;
+            // Asked again only when its states may have changed.
+            if (unit.m_state_changes == asked.StateChanges && ReferenceEquals(states, asked.States) && states.Count == asked.StateCount) continue;
+            if (unit.CanBeAiSelect() != asked.Selectable) return false;
+            asked = Ask(unit);
         }
         return true;
     }
@@ -176,9 +192,9 @@ public class CoreHater : ICoreHate
             float hate = entry.hates.GetHate();
             if (hate > bestHate)
             {
-                bool selectable = unit.CanBeAiSelect();
-                m_choice_asked.Add((unit, selectable));
-                if (!selectable) continue;
+                Asked asked = Ask(unit);
+                m_choice_asked.Add(asked);
+                if (!asked.Selectable) continue;
                 best = entry;
                 bestHate = hate;
             }
@@ -209,6 +225,12 @@ public class CoreHater : ICoreHate
         m_current = best;
         return best.target;
     }
+
+    private static Asked Ask(CoreSprite _unit) => new()
+    {
+        Unit = _unit, States = _unit.m_state_list, StateChanges = _unit.m_state_changes, StateCount = _unit.m_state_list.Count,
+        Selectable = _unit.CanBeAiSelect(),
+    };
 
     private bool Hostile(CoreSprite? _unit) => _unit is not null && _unit.GetHp() >= 1 && _unit.GetTeam() != m_self!.GetTeam();
 

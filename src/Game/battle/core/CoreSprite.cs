@@ -120,6 +120,10 @@ public partial class CoreSprite
 
     // Control states and immunities.
     public List<SpecStateInfo> m_state_list = new();
+
+    /// <summary>Grows with every change to the states' counts: each <see cref="SetState"/> and each state whose life ran
+    /// out. What reads the states may take them for unchanged while this and the list's length stand.</summary>
+    internal int m_state_changes;
     public List<ControlInfo> m_control_list = new();
     public List<SkillEffectJinGu> m_jg_list = new();
     public List<int> m_mianyi_list = new();

@@ -289,6 +289,26 @@ public sealed class CoreHaterTests : IDisposable
         Assert.Same(b, hater.GetTarget());
     }
 
+    [Fact]
+    public void A_rival_whose_guard_runs_out_takes_over_at_the_next_choice()
+    {
+        CoreSprite hero = f.Hero(1, 0f);
+        CoreSprite a = f.Monster(500, 1f, sid: AiFixture.NoRow);
+        CoreSprite b = f.Monster(501, 2f, sid: AiFixture.NoRow);
+        var hater = new CoreHater(hero);
+        hater.FindOne(a);
+        hater.FindOne(b);
+        hater.ForceChange(b, 40f, false);
+        // A monster's state lasts its safety life at most.
+        b.SetState(AttType.CAN_NO_BE_ATTACK, 1, b);
+        Assert.Same(a, hater.GetTarget());
+        b.Update(CoreSprite.MonsterStateLife / 2f, new List<IAction>());
+        Assert.Same(a, hater.GetTarget());
+        b.Update(CoreSprite.MonsterStateLife / 2f + 1f, new List<IAction>());
+        Assert.False(b.StateCheck(AttType.CAN_NO_BE_ATTACK));
+        Assert.Same(b, hater.GetTarget());
+    }
+
     /// <summary>
     /// The enemy choice as the plain rule makes it, walking every entry on every call, on a twin list fed the same edits.
     /// </summary>
