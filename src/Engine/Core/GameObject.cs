@@ -32,6 +32,10 @@ public sealed class GameObject : EngineObject
 
     public Transform Transform { get; }
 
+    /// <summary>Changes to parents, components, destroyed objects and renderers' materials anywhere in the
+    /// world: while it reads the same, a list of a tree's renderers or materials read earlier still holds.</summary>
+    public static int TreeVersion => World.TreeVersion;
+
     public bool ActiveSelf => _activeSelf;
 
     /// <summary>Active itself and every ancestor active, and in a scene.</summary>
@@ -63,7 +67,7 @@ public sealed class GameObject : EngineObject
         bool was = ActiveInHierarchy;
         _activeSelf = active;
         Transform.StructureChanged();
-        World.ActivityChanged(this, was);
+        World.ActiveSelfChanged(this, was);
     }
 
     internal void SetActiveSilently(bool active)
@@ -102,6 +106,7 @@ public sealed class GameObject : EngineObject
     {
         component.Attach(this);
         Components.Add(component);
+        World.TreeVersion++;
         Transform.StructureChanged();
         component.OnAttached();
         if (runHooks && component is Behaviour b && ActiveInHierarchy) World.Activate(b);

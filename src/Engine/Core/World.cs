@@ -24,6 +24,15 @@ internal static class World
 
     public static int UpdateCount => UpdateList.Count;
 
+    /// <summary>
+    /// Counts changes that may alter which objects and components make up a tree of the world or which materials its
+    /// renderers hold: a parent changed, an object copied in under a parent, a component added or
+    /// destroyed, an object destroyed, a renderer's materials replaced or copied. Effects that read a model's
+    /// materials every frame keep them while it stands. Counted broadly (any tree, any such change): an unchanged
+    /// count proves nothing moved, a changed one only asks for a fresh look.
+    /// </summary>
+    internal static int TreeVersion;
+
     public static void Reset()
     {
         foreach (GameObject root in Scenes.AllRoots().ToArray()) DestroyNow(root);
@@ -90,8 +99,17 @@ internal static class World
         else if (!b.EnabledHeard) Enable(b);
     }
 
-    /// <summary>An object's own flag or parent changed; run the hooks for the part of the subtree whose state flipped.</summary>
+    /// <summary>An object's parent changed (the transform tells only objects of the world): its tree changed, and the
+    /// part of the subtree whose state flipped runs its hooks.</summary>
     public static void ActivityChanged(GameObject go, bool wasActive)
+    {
+        TreeVersion++;
+        ActiveSelfChanged(go, wasActive);
+    }
+
+    /// <summary>An object's own flag changed; run the hooks for the part of the subtree whose state flipped. Which
+    /// objects and components make up the tree stays the same.</summary>
+    public static void ActiveSelfChanged(GameObject go, bool wasActive)
     {
         bool isActive = go.ActiveInHierarchy;
         if (wasActive == isActive) return;
@@ -369,6 +387,7 @@ internal static class World
     private static void DestroyObject(GameObject go)
     {
         RunDestroyHooks(go);
+        TreeVersion++;
         go.Transform.DetachForDestroy();
         MarkDestroyed(go);
     }
@@ -418,6 +437,7 @@ internal static class World
             if (b.Awoken) Call(b, static x => x.OnDestroy(), "OnDestroy");
         }
         c.GameObject.Components.Remove(c);
+        TreeVersion++;
         c.GameObject.Transform.StructureChanged();
         c.IsDestroyed = true;
         c.OnDetached();

@@ -25,6 +25,7 @@ public abstract class Renderer : Behaviour
         {
             _shared = value ?? [];
             _ownCopies = false;
+            World.TreeVersion++;
         }
     }
 
@@ -37,6 +38,7 @@ public abstract class Renderer : Behaviour
             {
                 _shared = _shared.Select(Material.Copy).ToArray();
                 _ownCopies = true;
+                World.TreeVersion++;
             }
             return _shared;
         }
@@ -44,6 +46,7 @@ public abstract class Renderer : Behaviour
         {
             _shared = value ?? [];
             _ownCopies = true;
+            World.TreeVersion++;
         }
     }
 

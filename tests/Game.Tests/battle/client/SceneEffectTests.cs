@@ -99,6 +99,38 @@ public sealed class SceneEffectTests : IDisposable
         Assert.All(new[] { body, hidden, late }, m => Assert.False(m.HasKeyword(IcsWhite.Keyword)));
     }
 
+    public static TheoryData<string> PartChanges => ["moved out", "renderer destroyed", "object destroyed", "materials replaced"];
+
+    /// <summary>The flash keeps the model's materials between frames while nothing in the world's trees changed: a part
+    /// that leaves the model, loses its renderer or wears other materials while the flash runs must not keep taking
+    /// the colour, and the materials it wears now must.</summary>
+    [Theory]
+    [MemberData(nameof(PartChanges))]
+    public void A_flash_leaves_alone_what_left_the_model_while_it_runs_and_reaches_what_the_part_wears_now(string change)
+    {
+        ClientSprite cs = Model(out Material body);
+        var part = new GameObject("part");
+        part.Transform.SetParent(cs.GetGo()!.Transform, false);
+        var r = part.Add<MeshRenderer>();
+        r.SharedMaterial = new Material(name: "part");
+        Material worn = r.Materials[0];
+        var flash = new IcsWhite(cs, 100f, 0f, 0.1f, 0f);
+        flash.Update(0.05f);
+        flash.Update(0.02f);
+        Assert.Equal(80f, worn.GetColor(IcsWhite.Param).R, 3);
+        switch (change)
+        {
+            case "moved out": part.Transform.SetParent(null, true); break;
+            case "renderer destroyed": EngineObject.DestroyNow(r); break;
+            case "object destroyed": EngineObject.DestroyNow(part); break;
+            case "materials replaced": r.SharedMaterial = new Material(name: "other"); break;
+        }
+        flash.Update(0.02f);
+        Assert.Equal(60f, body.GetColor(IcsWhite.Param).R, 3);
+        Assert.Equal(80f, worn.GetColor(IcsWhite.Param).R, 3);
+        if (change == "materials replaced") Assert.Equal(60f, r.Materials[0].GetColor(IcsWhite.Param).R, 3);
+    }
+
     public static TheoryData<float, bool> Flings => new()
     {
         // sideways power: a short fling lands on the walkable square, a long one beyond its edge
