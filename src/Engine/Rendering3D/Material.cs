@@ -12,11 +12,18 @@ public sealed class Material : Asset
     // Made on the first value of their kind: most materials (an effect's, a copy for one model's tint) only ever hold
     // a colour and a float or two, and a fight makes hundreds of them.
     private Dictionary<string, float>? _floats;
-    private readonly Dictionary<string, Color> _colors = new(StringComparer.Ordinal);
+    // Colours by name in the order first set: a material holds a handful ("_Color", a hit flash's "_HurtColor"), and
+    // hit flashes write theirs on every frame, where hashing the name cost more than finding it among a few.
+    private string[] _colorNames = new string[2];
+    private Color[] _colorValues = new Color[2];
+    private int _colorCount;
     private Dictionary<string, Vector4>? _vectors;
     private Dictionary<string, Texture?>? _textures;
     private Dictionary<string, (Vector2 Offset, Vector2 Scale)>? _placement;
     private HashSet<string>? _keywords;
+    /// <summary>A keyword known to be on (the last one switched or found on), dropped when any keyword goes off: a
+    /// hit flash switches its keyword on every frame, which is then already on.</summary>
+    private string? _keywordOn;
     private Shader _shader;
     private int? _queue;
 
@@ -24,7 +31,7 @@ public sealed class Material : Asset
     {
         _shader = Shaders.Find(shaderName);
         Name = name;
-        _colors["_Color"] = Color.White;
+        SetColorRaw("_Color", Color.White);
     }
 
     public Shader Shader
@@ -66,7 +73,9 @@ public sealed class Material : Asset
     {
         var m = new Material(source.ShaderName, source.Name) { _queue = source._queue };
         if (source._floats is not null) m._floats = new Dictionary<string, float>(source._floats, StringComparer.Ordinal);
-        foreach (var p in source._colors) m._colors[p.Key] = p.Value;
+        m._colorNames = (string[])source._colorNames.Clone();
+        m._colorValues = (Color[])source._colorValues.Clone();
+        m._colorCount = source._colorCount;
         if (source._vectors is not null) m._vectors = new Dictionary<string, Vector4>(source._vectors, StringComparer.Ordinal);
         if (source._textures is not null) m._textures = new Dictionary<string, Texture?>(source._textures, StringComparer.Ordinal);
         if (source._placement is not null) m._placement = new Dictionary<string, (Vector2, Vector2)>(source._placement, StringComparer.Ordinal);
@@ -75,7 +84,7 @@ public sealed class Material : Asset
     }
 
     public bool Has(string property) =>
-        (_floats?.ContainsKey(property) ?? false) || _colors.ContainsKey(property) || (_vectors?.ContainsKey(property) ?? false)
+        (_floats?.ContainsKey(property) ?? false) || ColorIndex(property) >= 0 || (_vectors?.ContainsKey(property) ?? false)
         || (_textures?.ContainsKey(property) ?? false);
 
     public float GetFloat(string name) => _floats is not null && _floats.TryGetValue(name, out float v) ? v : 0f;
@@ -86,12 +95,45 @@ public sealed class Material : Asset
         Version++;
     }
 
-    public Color GetColor(string name) => _colors.TryGetValue(name, out Color v) ? v : (name == "_Color" ? Color.White : Color.Clear);
+    public Color GetColor(string name) => TryGetColor(name, out Color v) ? v : (name == "_Color" ? Color.White : Color.Clear);
 
     public void SetColor(string name, Color value)
     {
-        _colors[name] = value;
+        SetColorRaw(name, value);
         Version++;
+    }
+
+    private int ColorIndex(string name)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        for (int i = 0; i < _colorCount; i++)
+        {
+            if (string.Equals(_colorNames[i], name)) return i;
+        }
+        return -1;
+    }
+
+    private bool TryGetColor(string name, out Color value)
+    {
+        int i = ColorIndex(name);
+        value = i >= 0 ? _colorValues[i] : default;
+        return i >= 0;
+    }
+
+    private void SetColorRaw(string name, Color value)
+    {
+        int i = ColorIndex(name);
+        if (i < 0)
+        {
+            if (_colorCount == _colorNames.Length)
+            {
+                Array.Resize(ref _colorNames, _colorCount * 2);
+                Array.Resize(ref _colorValues, _colorCount * 2);
+            }
+            i = _colorCount++;
+            _colorNames[i] = name;
+        }
+        _colorValues[i] = value;
     }
 
     public Vector4 GetVector(string name) => _vectors is not null && _vectors.TryGetValue(name, out Vector4 v) ? v : Vector4.Zero;
@@ -130,10 +172,20 @@ public sealed class Material : Asset
 
     public void SetKeyword(string keyword, bool on)
     {
-        if (on ? (_keywords ??= new HashSet<string>(StringComparer.Ordinal)).Add(keyword) : _keywords?.Remove(keyword) == true) Version++;
+        if (on)
+        {
+            if (_keywordOn is not null && ReferenceEquals(keyword, _keywordOn)) return;
+            if ((_keywords ??= new HashSet<string>(StringComparer.Ordinal)).Add(keyword)) Version++;
+            _keywordOn = keyword;
+        }
+        else if (_keywords?.Remove(keyword) == true)
+        {
+            _keywordOn = null;
+            Version++;
+        }
     }
 
-    public bool HasKeyword(string keyword) => _keywords?.Contains(keyword) ?? false;
+    public bool HasKeyword(string keyword) => (_keywordOn is not null && ReferenceEquals(keyword, _keywordOn)) || (_keywords?.Contains(keyword) ?? false);
 
     public IEnumerable<string> Keywords => _keywords ?? Enumerable.Empty<string>();
 
@@ -143,7 +195,7 @@ public sealed class Material : Asset
     /// </summary>
     internal Color DrawColor()
     {
-        Color c = _colors.TryGetValue("_Color", out Color cc) ? cc : _colors.TryGetValue("_MainColor", out Color mc) ? mc : Color.White;
+        Color c = TryGetColor("_Color", out Color cc) ? cc : TryGetColor("_MainColor", out Color mc) ? mc : Color.White;
         if (_floats is null) return c;
         if (_floats.TryGetValue("_LightScale", out float ls)) c = new Color(c.R * ls, c.G * ls, c.B * ls, c.A);
         if (_floats.TryGetValue("_Opacity", out float op)) c = c with { A = c.A * op };
@@ -152,7 +204,7 @@ public sealed class Material : Asset
     }
 
     /// <summary>The hurt colour added while "_HURT_EFFECT_ON" is set (unclamped).</summary>
-    internal Color AddColor() => _keywords is not null && _keywords.Contains("_HURT_EFFECT_ON") && _colors.TryGetValue("_HurtColor", out Color h) ? h : Color.Clear;
+    internal Color AddColor() => _keywords is not null && _keywords.Contains("_HURT_EFFECT_ON") && TryGetColor("_HurtColor", out Color h) ? h : Color.Clear;
 
     /// <summary>
     /// Reads {"shader": name, "queue": n, "color": [r,g,b,a], "texture": "Texture/…", "floats": {…}, "colors": {…},

@@ -84,4 +84,43 @@ public sealed class MaterialTests
         Assert.Equal(Color.White, m.DrawColor());
         Assert.Equal(Color.Clear, m.AddColor());
     }
+    /// <summary>Colours and keywords written over and over, as hit flashes do every frame: each write of a colour
+    /// counts a change and keeps the others, a keyword already on counts nothing, and one switched off reads off
+    /// even when the same text comes again (a name equal in text but another string finds the same entry).</summary>
+    [Fact]
+    public void Repeated_colour_and_keyword_writes_keep_every_entry_and_count_only_real_changes()
+    {
+        var m = new Material(name: "m");
+        string[] names = ["_A", "_B", "_C", "_D", "_E"];
+        for (int round = 0; round < 3; round++)
+        {
+            for (int i = 0; i < names.Length; i++) m.SetColor(names[i], new Color(round, i, 0, 1));
+        }
+        Assert.Equal(15, m.Version);
+        Assert.Equal(Color.White, m.Color);
+        Assert.Equal(new Color(2, 3, 0, 1), m.GetColor(new string("_D".ToCharArray())));
+        Assert.True(m.Has("_E"));
+        Assert.False(m.Has("_F"));
+        Material copy = Material.Copy(m);
+        copy.SetColor("_F", Color.Black);
+        copy.SetColor("_A", Color.Black);
+        Assert.False(m.Has("_F"));
+        Assert.Equal(new Color(2, 0, 0, 1), m.GetColor("_A"));
+        Assert.Equal(new Color(2, 4, 0, 1), copy.GetColor("_E"));
+
+        int v = m.Version;
+        m.SetKeyword("_K", true);
+        m.SetKeyword("_K", true);
+        m.SetKeyword(new string("_K".ToCharArray()), true);
+        Assert.Equal(v + 1, m.Version);
+        m.SetKeyword("_Other", false);
+        Assert.True(m.HasKeyword("_K"));
+        m.SetKeyword(new string("_K".ToCharArray()), false);
+        Assert.False(m.HasKeyword("_K"));
+        Assert.Empty(m.Keywords);
+        m.SetKeyword("_K", true);
+        Assert.True(m.HasKeyword("_K"));
+        Assert.Equal(v + 3, m.Version);
+        Assert.Throws<ArgumentNullException>(() => m.SetColor(null!, Color.Black));
+    }
 }
