@@ -69,8 +69,12 @@ public sealed class ClipPlayer : Behaviour
         Clips.RemoveAll(c => c.Name == name);
         Clips.Add(new NamedClip { Name = name, Clip = clip });
         Build();
-        if (_states.TryGetValue(name, out ClipState? old)) _order.Remove(old);
-        var s = new ClipState(name, clip);
+        if (_states.TryGetValue(name, out ClipState? old))
+        {
+            _order.Remove(old);
+            old.Owner = null;
+        }
+        var s = new ClipState(name, clip) { Owner = this };
         _states[name] = s;
         _order.Add(s);
         _builtFrom = Clips.Count;
@@ -83,6 +87,23 @@ public sealed class ClipPlayer : Behaviour
     {
         ClipState? s = Require(name);
         if (s is null) return false;
+        PlayState(s);
+        return true;
+    }
+
+    /// <summary>As <see cref="Play(string)"/> for a state this player gave (<see cref="State"/>), without looking
+    /// it up again by name: units ask for the state before they play it. A state of another player is refused.</summary>
+    public bool Play(ClipState state)
+    {
+        if (!Owns(state)) return false;
+        PlayState(state);
+        return true;
+    }
+
+    private bool Owns(ClipState state) => ReferenceEquals(state.Owner, this);
+
+    private void PlayState(ClipState s)
+    {
         _queue.Clear();
         foreach (ClipState o in _order)
         {
@@ -99,7 +120,6 @@ public sealed class ClipPlayer : Behaviour
         s.PingBack = false;
         _current = s;
         EnsureSystem();
-        return true;
     }
 
     /// <summary>Fades this clip in and every other out over <paramref name="fade"/> seconds.</summary>
@@ -108,6 +128,22 @@ public sealed class ClipPlayer : Behaviour
         if (fade <= 0) return Play(name);
         ClipState? s = Require(name);
         if (s is null) return false;
+        CrossFadeState(s, fade);
+        return true;
+    }
+
+    /// <summary>As <see cref="CrossFade(string, float)"/> for a state this player gave; a state of another player is
+    /// refused.</summary>
+    public bool CrossFade(ClipState state, float fade = 0.3f)
+    {
+        if (!Owns(state)) return false;
+        if (fade <= 0) PlayState(state);
+        else CrossFadeState(state, fade);
+        return true;
+    }
+
+    private void CrossFadeState(ClipState s, float fade)
+    {
         _queue.Clear();
         bool any = false;
         foreach (ClipState o in _order)
@@ -127,7 +163,6 @@ public sealed class ClipPlayer : Behaviour
         s.FadeRate = 1f / fade;
         _current = s;
         EnsureSystem();
-        return true;
     }
 
     /// <summary>Plays the clip when the current one ends (or now when nothing plays).</summary>
@@ -195,7 +230,7 @@ public sealed class ClipPlayer : Behaviour
         foreach (NamedClip c in Clips)
         {
             if (c.Clip is null || _states.ContainsKey(c.Name)) continue;
-            var s = new ClipState(c.Name, c.Clip);
+            var s = new ClipState(c.Name, c.Clip) { Owner = this };
             _states[c.Name] = s;
             _order.Add(s);
         }

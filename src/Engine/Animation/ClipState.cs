@@ -9,6 +9,8 @@ public sealed class ClipState
     internal float FadeTarget = -1;
     internal float FadeRate;
     internal bool PingBack;
+    /// <summary>The player that holds this state; none once a clip of the same name replaced it.</summary>
+    internal ClipPlayer? Owner;
 
     internal ClipState(string name, Clip clip)
     {

@@ -56,6 +56,31 @@ public sealed class ClipPlayerTests : IDisposable
         Assert.Equal(10f, arm.LocalPosition.X, 3);
     }
 
+    /// <summary>A state the player handed out plays as its name does; one from another player, or one replaced by a
+    /// clip added under the same name, is refused and changes nothing.</summary>
+    [Fact]
+    public void Playing_by_state_matches_playing_by_name_and_refuses_states_the_player_does_not_hold()
+    {
+        var (byName, armA, _) = Rig(Move("A", 1, ClipWrap.Loop, 0, 0), Move("B", 1, ClipWrap.Loop, 10, 10));
+        var (byState, armB, _) = Rig(Move("A", 1, ClipWrap.Loop, 0, 0), Move("B", 1, ClipWrap.Loop, 10, 10));
+        byName.Play("A");
+        Assert.True(byState.Play(byState.State("A")!));
+        _host.Step(0.1f);
+        byName.CrossFade("B", 0.4f);
+        Assert.True(byState.CrossFade(byState.State("B")!, 0.4f));
+        _host.Step(0.1f);
+        Assert.Equal(byName.State("B")!.Weight, byState.State("B")!.Weight);
+        Assert.Equal(armA.LocalPosition, armB.LocalPosition);
+
+        Assert.False(byState.Play(byName.State("A")!));
+        Assert.False(byState.CrossFade(byName.State("A")!, 0f));
+        ClipState old = byState.State("A")!;
+        byState.AddClip(Move("A", 1, ClipWrap.Loop, 5, 5), "A");
+        Assert.False(byState.CrossFade(old));
+        Assert.False(byState.IsPlaying("A"));
+        Assert.True(byState.IsPlaying("B"));
+    }
+
     [Fact]
     public void Events_fire_once_per_loop_against_a_stepped_clock_even_across_big_steps()
     {

@@ -52,19 +52,20 @@ public partial class ClientSprite
         m_last_ani = _ani;
         state.Speed = 1f;
         m_last_ani_speed = 1f;
+        // The state found above is played as it is: looking the clip up again by name cost as much as the play.
         if (_cross)
         {
-            m_ani.CrossFade(_ani);
+            m_ani.CrossFade(state);
         }
         else if (same && !_loop)
         {
             // The same once-played clip again restarts it from its first frame.
             m_ani.Rewind();
-            m_ani.Play(_ani);
+            m_ani.Play(state);
         }
         else
         {
-            m_ani.Play(_ani);
+            m_ani.Play(state);
         }
         m_ani_lock_tick = _lock_time;
     }
