@@ -112,9 +112,11 @@ public class ResourceHandler : Single<ResourceHandler>, IProcess
     }
 
     public Bundle? LoadAssetBundle(string bundleName, bool loadAllDependencies) =>
-        LoadAssetBundle(bundleName, loadAllDependencies, new HashSet<string>(StringComparer.Ordinal));
+        LoadAssetBundle(bundleName, loadAllDependencies, null);
 
-    private Bundle? LoadAssetBundle(string bundleName, bool loadAllDependencies, HashSet<string> opening)
+    /// <summary>The bundles being opened along one dependency chain are made only when a file is there to open: every
+    /// resource missing from the built-in ones (effects without art play several a second) asks here first.</summary>
+    private Bundle? LoadAssetBundle(string bundleName, bool loadAllDependencies, HashSet<string>? opening)
     {
         if (bundles.TryGetValue(bundleName, out Bundle? open)) return open;
         string? folder = BundleFolder;
@@ -124,6 +126,7 @@ public class ResourceHandler : Single<ResourceHandler>, IProcess
             if (loadAllDependencies)
             {
                 // The manifest should be acyclic; a cycle is cut where it closes rather than recursing for ever.
+                opening ??= new HashSet<string>(StringComparer.Ordinal);
                 if (!opening.Add(bundleName))
                 {
                     Log.Warn("[ResourceHandler] dependency cycle at " + bundleName);
