@@ -12,9 +12,13 @@ public static class PlaceholderEffects
     private const string Glow = "Particles/Additive";
     private const string See = "Transparent/Diffuse";
 
+    /// <summary>The burst's sphere: the mesh cache keeps one per shape for good, and effects without art make a burst
+    /// several times a second, each asking the cache by a key written out anew.</summary>
+    private static Mesh? s_burstSphere;
+
     public static GameObject Burst(string name, float life = 1f, float radius = 1f)
     {
-        GameObject go = Shape(name, ProceduralMesh.Sphere(0.5f), See, PlaceholderModels.ColorOf(name) with { A = 0.45f });
+        GameObject go = Shape(name, s_burstSphere ??= ProceduralMesh.Sphere(0.5f), See, PlaceholderModels.ColorOf(name) with { A = 0.45f });
         EffectGrow g = go.Add<EffectGrow>();
         g.Life = Math.Max(1e-3f, life);
         g.To = radius * 2;
