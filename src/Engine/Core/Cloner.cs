@@ -38,7 +38,7 @@ internal static class Cloner
         if (parent is not null && parent.GameObject.InWorld)
         {
             t.SetParentRaw(parent);
-            World.TreeVersion++;
+            World.TreeChanged(copy);
             if (position.HasValue) t.Position = position.Value;
             if (rotation.HasValue) t.Rotation = rotation.Value;
         }

@@ -32,9 +32,9 @@ public sealed class GameObject : EngineObject
 
     public Transform Transform { get; }
 
-    /// <summary>Changes to parents, components, destroyed objects and renderers' materials anywhere in the
-    /// world: while it reads the same, a list of a tree's renderers or materials read earlier still holds.</summary>
-    public static int TreeVersion => World.TreeVersion;
+    /// <summary>The engine's change count at the last change in this object's tree that could add to its parts or
+    /// change their materials (see World.TreeChanged): an object moved out leaves the count as it was.</summary>
+    internal int TreeStamp;
 
     public bool ActiveSelf => _activeSelf;
 
@@ -106,7 +106,7 @@ public sealed class GameObject : EngineObject
     {
         component.Attach(this);
         Components.Add(component);
-        World.TreeVersion++;
+        World.TreeChanged(this);
         Transform.StructureChanged();
         component.OnAttached();
         if (runHooks && component is Behaviour b && ActiveInHierarchy) World.Activate(b);

@@ -25,13 +25,20 @@ internal static class World
     public static int UpdateCount => UpdateList.Count;
 
     /// <summary>
-    /// Counts changes that may alter which objects and components make up a tree of the world or which materials its
-    /// renderers hold: a parent changed, an object copied in under a parent, a component added or
-    /// destroyed, an object destroyed, a renderer's materials replaced or copied. Effects that read a model's
-    /// materials every frame keep them while it stands. Counted broadly (any tree, any such change): an unchanged
-    /// count proves nothing moved, a changed one only asks for a fresh look.
+    /// Counts changes that may add to what makes up a tree or change its renderers' materials: a parent set, an
+    /// object copied in under a parent, a component added or destroyed, an object destroyed, a renderer's materials
+    /// replaced or first copied. Each such change stamps the object it happened on and every ancestor it now has
+    /// with the new count (<see cref="GameObject.TreeStamp"/>). The ancestors an object left are not stamped (the
+    /// transform tells of a new parent only after the move), so a keeper of a tree's parts checks that its parts are
+    /// still under the tree (<see cref="TreeMaterials"/>).
     /// </summary>
-    internal static int TreeVersion;
+    private static int _treeVersion;
+
+    public static void TreeChanged(GameObject? go)
+    {
+        int v = ++_treeVersion;
+        for (Transform? t = go?.Transform; t is not null; t = t.Parent) t.GameObject.TreeStamp = v;
+    }
 
     public static void Reset()
     {
@@ -103,7 +110,7 @@ internal static class World
     /// part of the subtree whose state flipped runs its hooks.</summary>
     public static void ActivityChanged(GameObject go, bool wasActive)
     {
-        TreeVersion++;
+        TreeChanged(go);
         ActiveSelfChanged(go, wasActive);
     }
 
@@ -387,7 +394,7 @@ internal static class World
     private static void DestroyObject(GameObject go)
     {
         RunDestroyHooks(go);
-        TreeVersion++;
+        TreeChanged(go);
         go.Transform.DetachForDestroy();
         MarkDestroyed(go);
     }
@@ -437,7 +444,7 @@ internal static class World
             if (b.Awoken) Call(b, static x => x.OnDestroy(), "OnDestroy");
         }
         c.GameObject.Components.Remove(c);
-        TreeVersion++;
+        TreeChanged(c.GameObject);
         c.GameObject.Transform.StructureChanged();
         c.IsDestroyed = true;
         c.OnDetached();

@@ -25,7 +25,7 @@ public abstract class Renderer : Behaviour
         {
             _shared = value ?? [];
             _ownCopies = false;
-            World.TreeVersion++;
+            World.TreeChanged(OwnerOrNull);
         }
     }
 
@@ -38,7 +38,7 @@ public abstract class Renderer : Behaviour
             {
                 _shared = _shared.Select(Material.Copy).ToArray();
                 _ownCopies = true;
-                World.TreeVersion++;
+                World.TreeChanged(OwnerOrNull);
             }
             return _shared;
         }
@@ -46,7 +46,7 @@ public abstract class Renderer : Behaviour
         {
             _shared = value ?? [];
             _ownCopies = true;
-            World.TreeVersion++;
+            World.TreeChanged(OwnerOrNull);
         }
     }
 

@@ -28,28 +28,19 @@ public abstract class IcsValueEffect : IcsEffect
 
     protected abstract void Drive(float v);
 
-    private readonly List<Renderer> m_renderers = new();
-    private readonly List<Material> m_materials = new();
-    private GameObject? m_read_go;
-    private int m_read_version;
+    private readonly TreeMaterials m_materials = new();
+    private static readonly List<Material> None = new();
 
     /// <summary>The model's materials (none when the sprite has no model). The model's parts and materials may change
-    /// while the effect runs, so the list is read again whenever the world's trees may have changed since the last
-    /// reading (or the sprite wears another model); a fade would otherwise walk every bone of the model every frame.
-    /// The list is the effect's own.</summary>
+    /// while the effect runs; the engine's keeper reads them again whenever they may have.</summary>
     protected List<Material> Materials()
     {
-        GameObject? go = m_cs.GetGo();
-        if (go is not null && ReferenceEquals(go, m_read_go) && m_read_version == GameObject.TreeVersion) return m_materials;
-        m_materials.Clear();
-        m_read_go = null;
-        if (go is null) return m_materials;
-        go.GetAllInChildren(m_renderers, true);
-        foreach (Renderer r in m_renderers) m_materials.AddRange(r.Materials);
-        m_renderers.Clear();
-        m_read_go = go;
-        m_read_version = GameObject.TreeVersion;
-        return m_materials;
+        if (m_cs.GetGo() is not { } go)
+        {
+            m_materials.Clear();
+            return None;
+        }
+        return m_materials.Read(go);
     }
 
     public override bool Update(float dtime)
