@@ -20,6 +20,12 @@ public sealed class ClipPlayer : Behaviour
 
     private readonly Dictionary<string, ClipState> _states = new(StringComparer.Ordinal);
     private readonly List<ClipState> _order = new();
+    /// <summary>
+    /// The states that may differ from a stopped one (playing, fading, or with a time or weight of their own), in no
+    /// particular order: a model carries dozens of clips and plays one or two at a time, and every play or cross-fade
+    /// stops or fades out the others, which for the stopped ones wrote the values they already held.
+    /// </summary>
+    private readonly List<ClipState> _live = new();
     private readonly List<(string Name, float Fade)> _queue = new();
     private readonly Dictionary<string, int> _slotOf = new(StringComparer.Ordinal);
     private readonly List<Slot> _slots = new();
@@ -72,6 +78,8 @@ public sealed class ClipPlayer : Behaviour
         if (_states.TryGetValue(name, out ClipState? old))
         {
             _order.Remove(old);
+            if (old.Listed) _live.Remove(old);
+            old.Listed = false;
             old.Owner = null;
         }
         var s = new ClipState(name, clip) { Owner = this };
@@ -102,17 +110,28 @@ public sealed class ClipPlayer : Behaviour
 
     private bool Owns(ClipState state) => ReferenceEquals(state.Owner, this);
 
+    internal void List(ClipState s)
+    {
+        if (s.Listed) return;
+        s.Listed = true;
+        _live.Add(s);
+    }
+
     private void PlayState(ClipState s)
     {
         _queue.Clear();
-        foreach (ClipState o in _order)
+        for (int i = 0; i < _live.Count; i++)
         {
+            ClipState o = _live[i];
+            o.Listed = false;
             if (o == s) continue;
             o.Enabled = false;
             o.Weight = 0;
             o.FadeTarget = -1;
             o.Time = 0;
         }
+        // Every other state is stopped now; this one lists itself again as it starts.
+        _live.Clear();
         if (!s.Enabled) s.Time = 0;
         s.Enabled = true;
         s.Weight = 1;
@@ -146,8 +165,9 @@ public sealed class ClipPlayer : Behaviour
     {
         _queue.Clear();
         bool any = false;
-        foreach (ClipState o in _order)
+        for (int i = 0; i < _live.Count; i++)
         {
+            ClipState o = _live[i];
             if (o == s || !o.Enabled) continue;
             any = true;
             o.FadeTarget = 0;

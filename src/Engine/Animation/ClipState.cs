@@ -6,7 +6,25 @@ namespace Engine;
 /// </summary>
 public sealed class ClipState
 {
-    internal float FadeTarget = -1;
+    private float _fadeTarget = -1, _time, _weight;
+    private bool _enabled;
+
+    /// <summary>The fade's goal, -1 for none.</summary>
+    internal float FadeTarget
+    {
+        get => _fadeTarget;
+        set
+        {
+            _fadeTarget = value;
+            if (BitConverter.SingleToInt32Bits(value) != StoppedFadeBits) Owner?.List(this);
+        }
+    }
+
+    private static readonly int StoppedFadeBits = BitConverter.SingleToInt32Bits(-1f);
+
+    /// <summary>In its player's list of states that may differ from a stopped one: a state leaves it only when a
+    /// play sets it back to exactly the stopped values, and any other value put in it lists it again.</summary>
+    internal bool Listed;
     internal float FadeRate;
     internal bool PingBack;
     /// <summary>The player that holds this state; none once a clip of the same name replaced it.</summary>
@@ -24,12 +42,36 @@ public sealed class ClipState
 
     public float Speed { get; set; } = 1f;
 
-    public float Time { get; set; }
+    public float Time
+    {
+        get => _time;
+        set
+        {
+            _time = value;
+            if (BitConverter.SingleToInt32Bits(value) != 0) Owner?.List(this);
+        }
+    }
 
-    public float Weight { get; set; }
+    public float Weight
+    {
+        get => _weight;
+        set
+        {
+            _weight = value;
+            if (BitConverter.SingleToInt32Bits(value) != 0) Owner?.List(this);
+        }
+    }
 
     /// <summary>Playing (sampled and advanced).</summary>
-    public bool Enabled { get; set; }
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            _enabled = value;
+            if (value) Owner?.List(this);
+        }
+    }
 
     public ClipWrap Wrap { get; set; } = ClipWrap.Default;
 

@@ -81,6 +81,54 @@ public sealed class ClipPlayerTests : IDisposable
         Assert.True(byState.IsPlaying("B"));
     }
 
+    public static TheoryData<string> StateWrites => ["time", "weight", "negative zero weight", "enabled", "rewound then timed", "faded out", "stopped then timed"];
+
+    /// <summary>A play stops every other clip, a cross-fade fades out every other playing one: also a stopped clip
+    /// given a time, weight or switch by hand (or by its own fade), down to the sign of a zero weight.</summary>
+    [Theory]
+    [MemberData(nameof(StateWrites))]
+    public void A_play_stops_and_a_cross_fade_fades_every_other_clip_whatever_was_written_to_it(string write)
+    {
+        foreach (bool cross in new[] { false, true })
+        {
+            var (p, _, _) = Rig(Move("A", 1, ClipWrap.Loop, 0, 0), Move("B", 1, ClipWrap.Loop, 1, 1), Move("C", 1, ClipWrap.Loop, 2, 2));
+            p.Play("A");
+            _host.Step(0.1f);
+            ClipState b = p.State("B")!;
+            switch (write)
+            {
+                case "time": b.Time = 0.5f; break;
+                case "weight": b.Weight = 0.25f; break;
+                case "negative zero weight": b.Weight = -0f; break;
+                case "enabled": b.Enabled = true; break;
+                case "rewound then timed": p.Rewind(); b.NormalizedTime = 0.5f; break;
+                case "faded out":
+                    p.CrossFade("B", 0.2f);
+                    _host.Step(0.1f);
+                    p.CrossFade("A", 0.1f);
+                    _host.Step(0.05f);
+                    break;
+                case "stopped then timed": p.Stop(); b.Time = 0.75f; break;
+            }
+            bool wasPlaying = b.Enabled;
+            if (cross)
+            {
+                p.CrossFade("C", 0.4f);
+                Assert.Equal(wasPlaying ? 0f : -1f, b.FadeTarget);
+            }
+            else
+            {
+                p.Play("C");
+                Assert.False(b.Enabled);
+                Assert.Equal(0, BitConverter.SingleToInt32Bits(b.Weight));
+                Assert.Equal(0, BitConverter.SingleToInt32Bits(b.Time));
+                Assert.Equal(-1f, b.FadeTarget);
+                Assert.False(p.State("A")!.Enabled);
+            }
+            Assert.True(p.IsPlaying("C"));
+        }
+    }
+
     [Fact]
     public void Events_fire_once_per_loop_against_a_stepped_clock_even_across_big_steps()
     {
