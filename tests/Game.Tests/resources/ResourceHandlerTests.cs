@@ -229,6 +229,37 @@ public sealed class ResourceHandlerTests : IDisposable
         Assert.True(Loader.IsOpen("prefab/a-b.unity3d"));
     }
 
+    /// <summary>A miss is never remembered: a resource found nowhere (automatic release and the notice on) is found
+    /// once its bundle file arrives, with its whole dependency chain; and a bundle closed and opened again walks its
+    /// chain afresh, each walk with its own record of the bundles being opened, so no walk sees a cycle.</summary>
+    [Fact]
+    public void A_missing_resource_is_found_once_its_bundles_arrive_and_reopening_walks_the_chain_afresh()
+    {
+        string icon = BundleNames.Of("Texture/Item/42", typeof(Texture));
+        const string shared = "texture/common-shared.unity3d", deep = "texture/common-deep.unity3d";
+        f.Manifest(new() { [icon] = [shared, deep], [shared] = [deep], [deep] = [] });
+        var got = new List<Asset?>();
+        Loader.LoadRes<Texture>("Texture/Item/42", got.Add, true, true);
+        Assert.Null(Assert.Single(got));
+        Assert.False(Loader.IsCached("Texture/Item/42"));
+
+        f.Bundle(deep, ResourceFixture.TextureFile("deep"));
+        f.Bundle(shared, ResourceFixture.TextureFile("shared"));
+        f.Bundle(icon, ResourceFixture.TextureFile("42", 42));
+        Loader.LoadRes<Texture>("Texture/Item/42", got.Add, true, true);
+        Assert.Equal(42, Assert.IsType<Texture>(got[1]).Image.GetPixel(0, 0).R);
+        Assert.True(Loader.IsOpen(shared) && Loader.IsOpen(deep));
+
+        for (int round = 0; round < 2; round++)
+        {
+            Loader.UnLoadBundle(icon, true);
+            Assert.False(Loader.IsOpen(deep));
+            Assert.NotNull(Loader.LoadAssetBundle(icon, true));
+            Assert.True(Loader.IsOpen(shared) && Loader.IsOpen(deep));
+        }
+        Assert.DoesNotContain(f.Log, l => l.Contains("dependency cycle", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void NoRegionMeansNoBundles()
     {
