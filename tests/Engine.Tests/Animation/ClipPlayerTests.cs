@@ -129,6 +129,88 @@ public sealed class ClipPlayerTests : IDisposable
         }
     }
 
+    /// <summary>
+    /// Long seeded runs of everything a model's owner does to its clips (plays and cross-fades by name and by state,
+    /// stops, rewinds, hand-set times, weights and switches down to a negative zero, clips replaced or added after a
+    /// play, queued plays, frames of every length including none): whatever came before, a play leaves every other
+    /// clip exactly stopped, and a cross-fade fades out exactly the clips playing and leaves the rest as they were.
+    /// </summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void Plays_and_cross_fades_reach_every_clip_whatever_happened_to_it_before(int seed)
+    {
+        var rnd = new Random(seed);
+        string[] names = ["A", "B", "C", "D", "E"];
+        var (p, _, _) = Rig(names.Select((n, i) => Move(n, 0.5f + i * 0.2f, i % 2 == 0 ? ClipWrap.Loop : ClipWrap.Once, i, i + 1)).ToArray());
+        float[] times = [0f, -0f, 0.2f, 0.7f, 3f];
+        float[] fades = [0f, 0.05f, 0.3f];
+        int added = 0;
+        string Any() => rnd.Next(8) == 0 && added > 0 ? "X" + rnd.Next(added) : names[rnd.Next(names.Length)];
+        for (int step = 0; step < 400; step++)
+        {
+            string name = Any();
+            ClipState s = p.State(name)!;
+            switch (rnd.Next(14))
+            {
+                case 0:
+                case 1:
+                    if (rnd.Next(2) == 0) Assert.True(p.Play(name));
+                    else Assert.True(p.Play(s));
+                    Assert.All(p.States.Where(o => o != s), o =>
+                    {
+                        Assert.False(o.Enabled, o.Name);
+                        Assert.Equal(0, BitConverter.SingleToInt32Bits(o.Weight));
+                        Assert.Equal(0, BitConverter.SingleToInt32Bits(o.Time));
+                        Assert.Equal(-1f, o.FadeTarget);
+                    });
+                    Assert.True(s.Enabled && s.Weight == 1 && s.FadeTarget == -1);
+                    break;
+                case 2:
+                case 3:
+                {
+                    float fade = fades[rnd.Next(fades.Length)];
+                    var before = p.States.Where(o => o != s).Select(o => (o, o.Enabled, o.Weight, o.Time, o.FadeTarget, o.FadeRate)).ToList();
+                    if (rnd.Next(2) == 0) Assert.True(p.CrossFade(name, fade));
+                    else Assert.True(p.CrossFade(s, fade));
+                    if (fade <= 0) break;
+                    foreach (var (o, enabled, weight, time, target, rate) in before)
+                    {
+                        Assert.Equal(enabled, o.Enabled);
+                        Assert.Equal(weight, o.Weight);
+                        Assert.Equal(time, o.Time);
+                        Assert.Equal(enabled ? 0f : target, o.FadeTarget);
+                        Assert.Equal(enabled ? 1f / fade : rate, o.FadeRate);
+                    }
+                    break;
+                }
+                case 4: s.Time = times[rnd.Next(times.Length)]; break;
+                case 5: s.Weight = times[rnd.Next(times.Length)]; break;
+                case 6: s.Enabled = rnd.Next(2) == 0; break;
+                case 7: s.NormalizedTime = times[rnd.Next(times.Length)]; break;
+                case 8:
+                    if (rnd.Next(2) == 0) p.Stop();
+                    else p.Stop(name);
+                    break;
+                case 9:
+                    if (rnd.Next(2) == 0) p.Rewind();
+                    else p.Rewind(name);
+                    break;
+                case 10:
+                    // A clip replaced under its name, or a new one put in the list by hand after the plays.
+                    if (rnd.Next(2) == 0) p.AddClip(Move(name, 0.4f, ClipWrap.Loop, 5, 6), name);
+                    else p.Clips.Add(new NamedClip { Name = "X" + added++, Clip = Move("X", 0.6f, ClipWrap.Once, 7, 8) });
+                    break;
+                case 11:
+                    if (rnd.Next(2) == 0) p.QueuePlay(name);
+                    else p.QueueCrossFade(name, fades[rnd.Next(fades.Length)]);
+                    break;
+                default: _host.Step(times[rnd.Next(times.Length)] / 2); break;
+            }
+        }
+    }
+
     [Fact]
     public void Events_fire_once_per_loop_against_a_stepped_clock_even_across_big_steps()
     {
