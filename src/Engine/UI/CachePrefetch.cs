@@ -25,6 +25,14 @@ internal static class CachePrefetch
         Range(p, bytes);
     }
 
+    /// <summary>The <paramref name="bytes"/> bytes of an object's fields from <paramref name="first"/> on.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static unsafe void From<T>(ref T first, int bytes)
+    {
+        if (!Sse.IsSupported) return;
+        Range((byte*)Unsafe.AsPointer(ref first), bytes);
+    }
+
     /// <summary>Items <paramref name="start"/> to <paramref name="start"/> + <paramref name="count"/> of an array.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static unsafe void Items<T>(T[]? array, int start, int count) where T : unmanaged

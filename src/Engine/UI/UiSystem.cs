@@ -67,31 +67,22 @@ internal static class UiSystem
     /// </summary>
     internal sealed class WidgetCache(Widget widget)
     {
+        // The runtime lays a class out as references (in the order declared), then numbers by size, then structs.
+        // A moved widget reads only the fields from Node to LocalMax, declared so that they sit together: its move
+        // loads two or three cache lines of this object, not all five.
         public readonly Widget Widget = widget;
-        public Matrix4x4 ToScreen;
-        public float Alpha;
-        public int SortedDepth;
-        public bool Valid;
-        public int GeometryVersion;
-        public Color Color;
-        public float PanelAlpha;
-        public Rect? Clip;
-        public Vector2 Softness;
-        public PanelNode? Node;
-        public Texture? Texture;
         public Font? Font;
         public readonly List<QuadVertex> Quads = new();
         public readonly List<GlyphQuad> Glyphs = new();
-        /// <summary>Where this widget's corners and glyphs sit in its panel's batch, and what they were drawn with.</summary>
-        public int BatchQuadStart, BatchQuadCount, BatchGlyphStart, BatchGlyphCount;
-        public Texture? BatchTexture;
         public Font? BatchFont;
-        /// <summary>The widget's corners live only in its room in the batch (written there in place), not in <see cref="Quads"/>.</summary>
-        public bool Packed;
-        /// <summary>Only the matrix changed since the geometry was last made: the rest of every corner still stands.</summary>
-        public bool Moved;
-        /// <summary>The widget asked to be drawn again (geometry, colour) since its inputs were last compared.</summary>
-        public bool ContentChanged = true;
+        /// <summary>
+        /// An index array of this widget's own, for a pattern found once the kept ones are full: filled again the next
+        /// time, so a widget that changes while it moves allocates once.
+        /// </summary>
+        public byte[]? OwnIndex;
+        public PanelNode? Node;
+        public Texture? Texture;
+        public Texture? BatchTexture;
         /// <summary>
         /// The local corner positions alone, packed, for <see cref="LocalVersion"/>; made on the first move, so a moved
         /// widget reads a fourth of the bytes its full corners hold. <see cref="Affine"/>: quads only, every factor 1.
@@ -101,17 +92,23 @@ internal static class UiSystem
         /// </summary>
         public Vector2[] Local = [];
         public byte[]? LocalIndex;
-        /// <summary>
-        /// An index array of this widget's own, for a pattern found once the kept ones are full: filled again the next
-        /// time, so a widget that changes while it moves allocates once.
-        /// </summary>
-        public byte[]? OwnIndex;
+        public int SortedDepth;
+        public float PanelAlpha;
+        public int BatchGlyphStart;
+        public float Alpha;
+        public int GeometryVersion;
+        /// <summary>Where this widget's corners and glyphs sit in its panel's batch, and what they were drawn with.</summary>
+        public int BatchQuadStart, BatchQuadCount, BatchGlyphCount;
         public int LocalCorners;
         public int LocalVersion = -1;
+        public bool Valid;
+        /// <summary>The widget's corners live only in its room in the batch (written there in place), not in <see cref="Quads"/>.</summary>
+        public bool Packed;
+        /// <summary>Only the matrix changed since the geometry was last made: the rest of every corner still stands.</summary>
+        public bool Moved;
+        /// <summary>The widget asked to be drawn again (geometry, colour) since its inputs were last compared.</summary>
+        public bool ContentChanged = true;
         public bool Affine;
-        /// <summary>For <see cref="LocalVersion"/>: the widget's rectangle (what a clip culls by) and the corners' bounds.</summary>
-        public Rect LocalRect;
-        public Vector2 LocalMin, LocalMax;
         /// <summary>
         /// The colours in its room carry no fade of a soft clip edge: every corner was at least the softness inside the
         /// clip, where the fade is exactly 1.
@@ -119,6 +116,43 @@ internal static class UiSystem
         public bool Unfaded;
         /// <summary>Drawn as nothing because its rectangle lay outside its panel's clip.</summary>
         public bool Culled;
+        /// <summary>The parts of its local-to-screen matrix that place a point of the screen's plane.</summary>
+        public ScreenMatrix ToScreen;
+        /// <summary>For <see cref="LocalVersion"/>: the widget's rectangle (what a clip culls by) and the corners' bounds.</summary>
+        public Rect LocalRect;
+        public Vector2 LocalMin, LocalMax;
+        public Color Color;
+        public Rect? Clip;
+        public Vector2 Softness;
+    }
+
+    /// <summary>
+    /// The six entries of a local-to-screen matrix that a point of the plane (z = 0) is carried to the screen's plane
+    /// by: UI corners are such points and only their x and y are drawn, so the other ten entries change nothing drawn.
+    /// Kept instead of the whole matrix, it takes 24 bytes of a widget's kept state instead of 64.
+    /// </summary>
+    internal struct ScreenMatrix
+    {
+        public float M11, M12, M21, M22, M41, M42;
+
+        public ScreenMatrix(in Matrix4x4 m)
+        {
+            M11 = m.M11;
+            M12 = m.M12;
+            M21 = m.M21;
+            M22 = m.M22;
+            M41 = m.M41;
+            M42 = m.M42;
+        }
+
+        /// <summary>Whether <paramref name="m"/> places every point of the plane where this does (by ==, as the whole matrix was compared).</summary>
+        public readonly bool Places(in Matrix4x4 m) => M11 == m.M11 && M12 == m.M12 && M21 == m.M21 && M22 == m.M22 && M41 == m.M41 && M42 == m.M42;
+
+        /// <summary>
+        /// A matrix with these entries and the identity's elsewhere: the same products as the whole matrix gives for
+        /// the x and y of a point of the plane, as the same transform runs on the same entries.
+        /// </summary>
+        public readonly Matrix4x4 ToMatrix() => new(M11, M12, 0, 0, M21, M22, 0, 0, 0, 0, 1, 0, M41, M42, 0, 1);
     }
 
     private static readonly List<UiRoot> RootOrder = new();
@@ -633,7 +667,7 @@ internal static class UiSystem
     private static void PrefetchAhead(ReadOnlySpan<Transform> children, int i, PanelNode? at)
     {
         if (i + PrefetchFar < children.Length) CachePrefetch.Object(children[i + PrefetchFar], TransformBytes);
-        if (i + PrefetchMid < children.Length && children[i + PrefetchMid].WalkLeaf is WidgetCache mid) CachePrefetch.Object(mid, WidgetCacheBytes);
+        if (i + PrefetchMid < children.Length && children[i + PrefetchMid].WalkLeaf is WidgetCache mid) CachePrefetch.From(ref mid.Node, WidgetCacheMoveBytes);
         if (i + PrefetchNear < children.Length && children[i + PrefetchNear].WalkLeaf is WidgetCache near)
         {
             CachePrefetch.Items(near.Local, 0, near.Local.Length);
@@ -642,7 +676,8 @@ internal static class UiSystem
     }
 
     private const int TransformBytes = 120;
-    private const int WidgetCacheBytes = 296;
+    /// <summary>The bytes of a widget's kept state a move reads, from <see cref="WidgetCache.Node"/> to the end of <see cref="WidgetCache.LocalMax"/>.</summary>
+    private const int WidgetCacheMoveBytes = 144;
 
     /// <summary>A panel's alpha, clip rectangle and soft edge from the panel around it and its matrix; true when any changed.</summary>
     private static bool SetPanelValues(PanelNode node, Panel p, PanelNode? outer, in Matrix4x4 m)
@@ -666,9 +701,9 @@ internal static class UiSystem
     /// <summary>Takes a widget's matrix and inherited alpha; a change of the matrix alone is a move, drawn in place.</summary>
     private static void Place(WidgetCache c, in Matrix4x4 m, float alpha)
     {
-        if (c.ToScreen == m && c.Alpha == alpha) return;
+        if (c.ToScreen.Places(m) && c.Alpha == alpha) return;
         c.Moved = c.Valid && c.Alpha == alpha;
-        c.ToScreen = m;
+        c.ToScreen = new ScreenMatrix(m);
         c.Alpha = alpha;
         c.Valid = false;
     }
@@ -817,7 +852,7 @@ internal static class UiSystem
         c.Font = null;
         if (c.Alpha * w.Color.A * node.Alpha <= 0.001f) return Remade.Yes;
         if (g.Quads.Count == 0 && g.Glyphs.Count == 0) return Remade.Yes;
-        Matrix4x4 m = c.ToScreen;
+        Matrix4x4 m = c.ToScreen.ToMatrix();
         Rect? clip = node.ClipRect;
         if (clip is { } cl)
         {
@@ -957,7 +992,7 @@ internal static class UiSystem
             c.Affine = g.Glyphs.Count == 0 && AllAffine(q);
             c.LocalVersion = c.GeometryVersion;
         }
-        Matrix4x4 m = c.ToScreen;
+        Matrix4x4 m = c.ToScreen.ToMatrix();
         Rect? clipRect = node.ClipRect;
         if (c.Culled)
         {
@@ -974,8 +1009,8 @@ internal static class UiSystem
             if (!ScreenRect(c.LocalRect, m).Overlaps(clip)) return false;
             if (node.Softness != Vector2.Zero && !(c.Unfaded && ClearOfSoftEdge(c, m, clip, node.Softness))) return false;
         }
-        ReadOnlySpan<Vector2> local = c.Local;
         Span<Vector2> slot = node.BatchQuads.Positions.AsSpan(c.BatchQuadStart, c.LocalCorners);
+        ReadOnlySpan<Vector2> local = c.Local;
         if (c.LocalIndex is { } index)
         {
             Span<Vector2> moved = stackalloc Vector2[MaxSharedPoints];

@@ -946,6 +946,7 @@ public sealed class KeptDrawingTests : IDisposable
     [InlineData("set the same text")]
     [InlineData("turn a widget off and on")]
     [InlineData("move it and back")]
+    [InlineData("move it and its parent along z only")]
     public void A_change_that_alters_no_drawing_draws_as_before(string change)
     {
         var before = Frame();
@@ -970,6 +971,11 @@ public sealed class KeptDrawingTests : IDisposable
             case "move it and back":
                 _inner.Transform.LocalPosition += new Vector3(5, 0, 0);
                 _inner.Transform.LocalPosition -= new Vector3(5, 0, 0);
+                break;
+            case "move it and its parent along z only":
+                // Only a corner's x and y are drawn: a depth along z changes the matrix, not the picture.
+                _inner.Transform.LocalPosition += new Vector3(0, 0, 4);
+                _near.Transform.LocalPosition += new Vector3(0, 0, -9);
                 break;
             default: throw new ArgumentException(change);
         }
