@@ -116,14 +116,28 @@ internal static class UiSystem
         public bool Unfaded;
         /// <summary>Drawn as nothing because its rectangle lay outside its panel's clip.</summary>
         public bool Culled;
+        /// <summary>
+        /// When the local corners form a grid (<see cref="GridColumns"/> above 0): the columns' x, then from
+        /// <see cref="GridSide"/> on the rows' y, with <see cref="LocalIndex"/> giving each corner its cell
+        /// (row × <see cref="GridSide"/> + column), in place of <see cref="Local"/>.
+        /// </summary>
+        public byte GridColumns, GridRows;
         /// <summary>The parts of its local-to-screen matrix that place a point of the screen's plane.</summary>
         public ScreenMatrix ToScreen;
+        public GridValues Grid;
         /// <summary>For <see cref="LocalVersion"/>: the widget's rectangle (what a clip culls by) and the corners' bounds.</summary>
         public Rect LocalRect;
         public Vector2 LocalMin, LocalMax;
         public Color Color;
         public Rect? Clip;
         public Vector2 Softness;
+    }
+
+    /// <summary>A grid's columns and rows, inside the kept state that holds them.</summary>
+    [InlineArray(2 * GridSide)]
+    internal struct GridValues
+    {
+        private float _first;
     }
 
     /// <summary>
@@ -677,7 +691,7 @@ internal static class UiSystem
 
     private const int TransformBytes = 120;
     /// <summary>The bytes of a widget's kept state a move reads, from <see cref="WidgetCache.Node"/> to the end of <see cref="WidgetCache.LocalMax"/>.</summary>
-    private const int WidgetCacheMoveBytes = 144;
+    private const int WidgetCacheMoveBytes = 180;
 
     /// <summary>A panel's alpha, clip rectangle and soft edge from the panel around it and its matrix; true when any changed.</summary>
     private static bool SetPanelValues(PanelNode node, Panel p, PanelNode? outer, in Matrix4x4 m)
@@ -1010,6 +1024,21 @@ internal static class UiSystem
             if (node.Softness != Vector2.Zero && !(c.Unfaded && ClearOfSoftEdge(c, m, clip, node.Softness))) return false;
         }
         Span<Vector2> slot = node.BatchQuads.Positions.AsSpan(c.BatchQuadStart, c.LocalCorners);
+        if (c.GridColumns > 0)
+        {
+            // Each point made again from its column's x and its row's y, the same bits it was found with.
+            Span<Vector2> moved = stackalloc Vector2[GridSide * GridSide];
+            ReadOnlySpan<float> grid = c.Grid;
+            for (int row = 0; row < c.GridRows; row++)
+            {
+                for (int col = 0; col < c.GridColumns; col++) moved[row * GridSide + col] = Vector2.Transform(new Vector2(grid[col], grid[GridSide + row]), m);
+            }
+            byte[] cells = c.LocalIndex!;
+            for (int k = 0; k < cells.Length; k++) slot[k] = moved[cells[k]];
+            c.Valid = true;
+            c.Packed = true;
+            return true;
+        }
         ReadOnlySpan<Vector2> local = c.Local;
         if (c.LocalIndex is { } index)
         {
@@ -1037,6 +1066,9 @@ internal static class UiSystem
     {
         c.LocalCorners = q.Length;
         c.LocalIndex = null;
+        c.GridColumns = 0;
+        c.GridRows = 0;
+        if (PackGrid(c, q)) return;
         if (q.Length <= MaxSharedPoints)
         {
             Span<Vector2> points = stackalloc Vector2[MaxSharedPoints];
@@ -1061,6 +1093,52 @@ internal static class UiSystem
         }
         if (c.Local.Length != q.Length) c.Local = new Vector2[q.Length];
         for (int k = 0; k < q.Length; k++) c.Local[k] = q[k].Position;
+    }
+
+    /// <summary>Columns and rows at most of the grid form of a widget's local corners.</summary>
+    private const int GridSide = 4;
+
+    /// <summary>
+    /// Keeps the local corners as a grid when they take at most <see cref="GridSide"/> distinct x and as many distinct y
+    /// (by bits), as a simple sprite's (two by two) and a sliced one's (four by four) do: the columns' x and the rows'
+    /// y sit inside the kept state, so a move reads no array of points, and each corner's cell is a shared pattern.
+    /// False (nothing kept) for any other shape.
+    /// </summary>
+    private static bool PackGrid(WidgetCache c, ReadOnlySpan<QuadVertex> q)
+    {
+        if (q.Length > MaxSharedPoints) return false;
+        Span<float> grid = c.Grid;
+        Span<byte> cells = stackalloc byte[MaxSharedPoints];
+        int columns = 0, rows = 0;
+        for (int k = 0; k < q.Length; k++)
+        {
+            Vector2 p = q[k].Position;
+            int col = Find(grid[..columns], p.X);
+            if (col == columns)
+            {
+                if (columns == GridSide) return false;
+                grid[columns++] = p.X;
+            }
+            int row = Find(grid.Slice(GridSide, rows), p.Y);
+            if (row == rows)
+            {
+                if (rows == GridSide) return false;
+                grid[GridSide + rows++] = p.Y;
+            }
+            cells[k] = (byte)(row * GridSide + col);
+        }
+        if (columns == 0) return false;
+        c.GridColumns = (byte)columns;
+        c.GridRows = (byte)rows;
+        c.LocalIndex = SharedIndex(c, cells[..q.Length]);
+        return true;
+
+        static int Find(ReadOnlySpan<float> values, float v)
+        {
+            int bits = BitConverter.SingleToInt32Bits(v), at = 0;
+            while (at < values.Length && BitConverter.SingleToInt32Bits(values[at]) != bits) at++;
+            return at;
+        }
     }
 
     /// <summary>

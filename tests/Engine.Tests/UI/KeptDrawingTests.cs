@@ -129,6 +129,7 @@ public sealed class KeptDrawingTests : IDisposable
         "move two sliced sprites of one shape, then fill one the other way",
         "move two sliced sprites of one shape, then flip one", "move two sliced sprites of one shape, then make one simple",
         "move two radial fills of one amount, then change one's amount",
+        "move a sliced sprite, then tile it and move it", "move a tiled sprite, then slice it and move it",
     };
 
     /// <summary>
@@ -479,6 +480,25 @@ public sealed class KeptDrawingTests : IDisposable
                 // A fill past another corner of the rectangle makes one more wedge: another pattern of shared points.
                 MoveTwoOfOneShapeThen(SpriteKind.Filled, 40, 40, () => _inner.FillAmount = 0.7f, FillDirection.Radial360, 0.4f);
                 break;
+            // A sliced sprite's corners lie on four columns and four rows; tiled four times across, they take five columns.
+            case "move a sliced sprite, then tile it and move it":
+            case "move a tiled sprite, then slice it and move it":
+            {
+                bool slicedFirst = change.StartsWith("move a sliced", StringComparison.Ordinal);
+                (_far.Width, _far.Height) = (100, 40);
+                _far.Kind = slicedFirst ? SpriteKind.Sliced : SpriteKind.Tiled;
+                Frame();
+                _far.Transform.LocalPosition += new Vector3(2, 1, 0);
+                Frame();
+                _far.Transform.LocalPosition += new Vector3(2, 1, 0);
+                Frame();
+                _far.Kind = slicedFirst ? SpriteKind.Tiled : SpriteKind.Sliced;
+                Frame();
+                _far.Transform.LocalPosition += new Vector3(-1, 3, 0);
+                Frame();
+                _far.Transform.LocalPosition += new Vector3(-1, 3, 0);
+                break;
+            }
             case "move a sliced sprite within a soft clip's middle":
                 SlicedInSoftMiddle();
                 _edge.Transform.LocalPosition += new Vector3(-2, 3, 0);
