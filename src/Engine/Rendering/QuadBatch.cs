@@ -5,35 +5,80 @@ namespace Engine;
 /// <summary>
 /// Quads their maker keeps from frame to frame, with the corners' positions, texture coordinates and colours in arrays
 /// of their own (four corners a quad, as in <see cref="QuadVertex"/>, each with factor 1): a maker that only moves
-/// quads rewrites their positions and leaves the rest unread. The window backend hands Raylib's vertex stream each
-/// part apart anyway.
+/// quads rewrites their positions and leaves the rest unread. A corner's position is the point
+/// <see cref="PointOf"/> names in <see cref="Positions"/>, its own slot unless its maker shared the points of a room
+/// (<see cref="ShareRoom"/>): quads that meet at corners (a sliced sprite's nine on sixteen points) then keep each
+/// point once, and a move writes each once. The window backend hands Raylib's vertex stream each part apart anyway.
 /// </summary>
-public sealed class QuadBatch(int capacity)
+public sealed class QuadBatch
 {
     public static readonly QuadBatch Empty = new(0);
 
-    public readonly Vector2[] Positions = new Vector2[capacity];
-    public readonly Vector2[] Uvs = new Vector2[capacity];
-    public readonly Color[] Colors = new Color[capacity];
+    public QuadBatch(int capacity)
+    {
+        Positions = new Vector2[capacity];
+        PointOf = new int[capacity];
+        Uvs = new Vector2[capacity];
+        Colors = new Color[capacity];
+        for (int i = 0; i < capacity; i++) PointOf[i] = i;
+    }
+
+    /// <summary>The points corners take their positions from: a corner's own slot, or a point of its room.</summary>
+    public readonly Vector2[] Positions;
+
+    /// <summary>For each corner, the slot of <see cref="Positions"/> holding its position.</summary>
+    public readonly int[] PointOf;
+
+    public readonly Vector2[] Uvs;
+
+    public readonly Color[] Colors;
 
     /// <summary>Corners it has room for; a maker that needs more makes a bigger batch, as it would a bigger array.</summary>
     public int Capacity => Positions.Length;
 
-    public QuadVertex this[int index] => new(Positions[index], Uvs[index], Colors[index]);
+    public Vector2 Position(int index) => Positions[PointOf[index]];
 
-    /// <summary>Writes corners from <paramref name="start"/> on.</summary>
+    public QuadVertex this[int index] => new(Position(index), Uvs[index], Colors[index]);
+
+    /// <summary>Writes corners from <paramref name="start"/> on, each position in its own slot.</summary>
     public void Write(int start, ReadOnlySpan<QuadVertex> corners)
     {
         Span<Vector2> p = Positions.AsSpan(start, corners.Length);
+        Span<int> of = PointOf.AsSpan(start, corners.Length);
         Span<Vector2> uv = Uvs.AsSpan(start, corners.Length);
         Span<Color> c = Colors.AsSpan(start, corners.Length);
         for (int i = 0; i < corners.Length; i++)
         {
             ref readonly QuadVertex v = ref corners[i];
             p[i] = v.Position;
+            of[i] = start + i;
             uv[i] = v.Uv;
             c[i] = v.Color;
         }
+    }
+
+    /// <summary>
+    /// Makes the room of <paramref name="points"/>.Length corners from <paramref name="start"/> take corner k's position
+    /// from slot <paramref name="start"/> + points[k]: the maker then writes the room's points, not its corners, into
+    /// <see cref="Positions"/>. Every point must lie in the room (below its corner count).
+    /// </summary>
+    public void ShareRoom(int start, ReadOnlySpan<byte> points)
+    {
+        Span<int> of = PointOf.AsSpan(start, points.Length);
+        for (int i = 0; i < points.Length; i++)
+        {
+            if (points[i] >= points.Length) throw new ArgumentOutOfRangeException(nameof(points), "a shared point lies outside its room");
+            of[i] = start + points[i];
+        }
+    }
+
+    /// <summary>Gives the corners of a room their own slots again, each holding the position it had.</summary>
+    public void OwnRoom(int start, int count)
+    {
+        Span<Vector2> moved = count <= 64 ? stackalloc Vector2[count] : new Vector2[count];
+        for (int i = 0; i < count; i++) moved[i] = Position(start + i);
+        moved.CopyTo(Positions.AsSpan(start, count));
+        for (int i = 0; i < count; i++) PointOf[start + i] = start + i;
     }
 
     /// <summary>Adds the corners from <paramref name="start"/> on to <paramref name="sink"/>.</summary>

@@ -11,6 +11,7 @@ public readonly ref struct QuadSpan
 {
     private readonly ReadOnlySpan<QuadVertex> _vertices;
     private readonly ReadOnlySpan<Vector2> _positions;
+    private readonly ReadOnlySpan<int> _pointOf;
     private readonly ReadOnlySpan<Vector2> _uvs;
     private readonly ReadOnlySpan<Color> _colors;
     private readonly bool _split;
@@ -22,21 +23,23 @@ public readonly ref struct QuadSpan
 
     public QuadSpan(QuadBatch batch, int first, int count)
     {
-        _positions = batch.Positions.AsSpan(first, count);
+        // The whole store of points: a corner's point may sit anywhere in its room, and is named by its index.
+        _positions = batch.Positions;
+        _pointOf = batch.PointOf.AsSpan(first, count);
         _uvs = batch.Uvs.AsSpan(first, count);
         _colors = batch.Colors.AsSpan(first, count);
         _split = true;
     }
 
-    public int Length => _split ? _positions.Length : _vertices.Length;
+    public int Length => _split ? _pointOf.Length : _vertices.Length;
 
-    public Vector2 Position(int i) => _split ? _positions[i] : _vertices[i].Position;
+    public Vector2 Position(int i) => _split ? _positions[_pointOf[i]] : _vertices[i].Position;
 
     public Vector2 Uv(int i) => _split ? _uvs[i] : _vertices[i].Uv;
 
     public Color Color(int i) => _split ? _colors[i] : _vertices[i].Color;
 
-    public QuadVertex this[int i] => _split ? new QuadVertex(_positions[i], _uvs[i], _colors[i]) : _vertices[i];
+    public QuadVertex this[int i] => _split ? new QuadVertex(_positions[_pointOf[i]], _uvs[i], _colors[i]) : _vertices[i];
 
     public void CopyTo(List<QuadVertex> sink)
     {
@@ -45,7 +48,7 @@ public readonly ref struct QuadSpan
             sink.AddRange(_vertices);
             return;
         }
-        for (int i = 0; i < _positions.Length; i++) sink.Add(this[i]);
+        for (int i = 0; i < _pointOf.Length; i++) sink.Add(this[i]);
     }
 
     public QuadVertex[] ToArray()

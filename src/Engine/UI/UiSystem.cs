@@ -119,9 +119,14 @@ internal static class UiSystem
         /// <summary>
         /// When the local corners form a grid (<see cref="GridColumns"/> above 0): the columns' x, then from
         /// <see cref="GridSide"/> on the rows' y, with <see cref="LocalIndex"/> giving each corner its cell
-        /// (row × <see cref="GridSide"/> + column), in place of <see cref="Local"/>.
+        /// (row × <see cref="GridColumns"/> + column), in place of <see cref="Local"/>.
         /// </summary>
         public byte GridColumns, GridRows;
+        /// <summary>
+        /// Its room in the batch takes each corner's position from one of the grid's points there (row × columns +
+        /// column): a move writes the points alone. Until the room is written again by corners.
+        /// </summary>
+        public bool RoomShared;
         /// <summary>The parts of its local-to-screen matrix that place a point of the screen's plane.</summary>
         public ScreenMatrix ToScreen;
         public GridValues Grid;
@@ -466,6 +471,7 @@ internal static class UiSystem
                 {
                     // Same room in the same runs: the new corners go over the old ones in place.
                     n.BatchQuads.Write(c.BatchQuadStart, CollectionsMarshal.AsSpan(c.Quads));
+                    c.RoomShared = false;
                     CollectionsMarshal.AsSpan(c.Glyphs).CopyTo(n.BatchGlyphs.AsSpan(c.BatchGlyphStart, c.BatchGlyphCount));
                     patched = true;
                 }
@@ -685,7 +691,7 @@ internal static class UiSystem
         if (i + PrefetchNear < children.Length && children[i + PrefetchNear].WalkLeaf is WidgetCache near)
         {
             CachePrefetch.Items(near.Local, 0, near.Local.Length);
-            if (at is not null && ReferenceEquals(near.Node, at)) CachePrefetch.Items(at.BatchQuads.Positions, near.BatchQuadStart, near.BatchQuadCount);
+            if (at is not null && ReferenceEquals(near.Node, at)) CachePrefetch.Items(at.BatchQuads.Positions, near.BatchQuadStart, near.RoomShared ? near.GridColumns * near.GridRows : near.BatchQuadCount);
         }
     }
 
@@ -798,6 +804,7 @@ internal static class UiSystem
         {
             c.BatchQuadStart = quads;
             c.BatchQuadCount = c.Quads.Count;
+            c.RoomShared = false;
             c.BatchGlyphStart = glyphs;
             c.BatchGlyphCount = c.Glyphs.Count;
             c.BatchTexture = c.Texture;
@@ -890,6 +897,7 @@ internal static class UiSystem
             && ReferenceEquals(c.Texture, c.BatchTexture) && AllAffine(q))
         {
             // A moved sprite keeps its room: its corners go straight over the old ones in the panel's batch.
+            OwnRoom(node, c);
             Span<Vector2> positions = node.BatchQuads.Positions.AsSpan(c.BatchQuadStart, q.Length);
             Span<Vector2> uvs = node.BatchQuads.Uvs.AsSpan(c.BatchQuadStart, q.Length);
             Span<Color> colors = node.BatchQuads.Colors.AsSpan(c.BatchQuadStart, q.Length);
@@ -992,6 +1000,8 @@ internal static class UiSystem
     {
         if (c.LocalVersion != c.GeometryVersion)
         {
+            // The room's corners are kept by the new shape's points from here on, not by the old ones.
+            OwnRoom(node, c);
             ReadOnlySpan<QuadVertex> q = CollectionsMarshal.AsSpan(g!.Quads);
             Vector2 min = new(float.PositiveInfinity), max = new(float.NegativeInfinity);
             for (int k = 0; k < q.Length; k++)
@@ -1027,18 +1037,38 @@ internal static class UiSystem
         if (c.GridColumns > 0)
         {
             // Each point made again from its column's x and its row's y, the same bits it was found with.
-            Span<Vector2> moved = stackalloc Vector2[GridSide * GridSide];
+            int columns = c.GridColumns, rows = c.GridRows;
             ReadOnlySpan<float> grid = c.Grid;
-            for (int row = 0; row < c.GridRows; row++)
-            {
-                for (int col = 0; col < c.GridColumns; col++) moved[row * GridSide + col] = Vector2.Transform(new Vector2(grid[col], grid[GridSide + row]), m);
-            }
             byte[] cells = c.LocalIndex!;
-            for (int k = 0; k < cells.Length; k++) slot[k] = moved[cells[k]];
+            if (columns * rows <= cells.Length)
+            {
+                QuadBatch batch = node.BatchQuads;
+                if (!c.RoomShared)
+                {
+                    batch.ShareRoom(c.BatchQuadStart, cells);
+                    c.RoomShared = true;
+                }
+                Span<Vector2> points = batch.Positions.AsSpan(c.BatchQuadStart, columns * rows);
+                for (int row = 0; row < rows; row++)
+                {
+                    for (int col = 0; col < columns; col++) points[row * columns + col] = Vector2.Transform(new Vector2(grid[col], grid[GridSide + row]), m);
+                }
+            }
+            else
+            {
+                OwnRoom(node, c);
+                Span<Vector2> moved = stackalloc Vector2[GridSide * GridSide];
+                for (int row = 0; row < rows; row++)
+                {
+                    for (int col = 0; col < columns; col++) moved[row * columns + col] = Vector2.Transform(new Vector2(grid[col], grid[GridSide + row]), m);
+                }
+                for (int k = 0; k < cells.Length; k++) slot[k] = moved[cells[k]];
+            }
             c.Valid = true;
             c.Packed = true;
             return true;
         }
+        OwnRoom(node, c);
         ReadOnlySpan<Vector2> local = c.Local;
         if (c.LocalIndex is { } index)
         {
@@ -1053,6 +1083,14 @@ internal static class UiSystem
         c.Valid = true;
         c.Packed = true;
         return true;
+    }
+
+    /// <summary>Gives a widget's room in its panel's batch back its own slot for each corner, before corners are written there.</summary>
+    private static void OwnRoom(PanelNode node, WidgetCache c)
+    {
+        if (!c.RoomShared) return;
+        node.BatchQuads.OwnRoom(c.BatchQuadStart, c.BatchQuadCount);
+        c.RoomShared = false;
     }
 
     /// <summary>Widgets with at most this many corners keep shared corners once (found by comparing every pair).</summary>
@@ -1128,6 +1166,8 @@ internal static class UiSystem
             cells[k] = (byte)(row * GridSide + col);
         }
         if (columns == 0) return false;
+        // Numbered row by row across the columns found, so the points fill the first of the room's slots.
+        for (int k = 0; k < q.Length; k++) cells[k] = (byte)(cells[k] / GridSide * columns + cells[k] % GridSide);
         c.GridColumns = (byte)columns;
         c.GridRows = (byte)rows;
         c.LocalIndex = SharedIndex(c, cells[..q.Length]);

@@ -125,4 +125,34 @@ public sealed class DrawListTests
         Assert.Equal("abzc", string.Concat(list.GlyphsOf(list.Commands[0]).ToArray().Select(g => (char)g.Codepoint)));
         Assert.Equal("d", string.Concat(list.GlyphsOf(list.Commands[2]).ToArray().Select(g => (char)g.Codepoint)));
     }
+
+    [Fact]
+    public void A_room_that_shares_points_draws_each_corner_from_its_point_until_it_owns_its_slots_again()
+    {
+        QuadVertex[] corners = Distinct(0, 12);
+        QuadBatch batch = BatchOf(corners);
+        // Corners 4-11, two quads meeting along an edge: six points, written in the room's first six slots.
+        batch.ShareRoom(4, [0, 1, 2, 3, 3, 2, 4, 5]);
+        Vector2[] points = [new(-1, -1), new(-1, 1), new(0, 1), new(0, -1), new(1, 1), new(1, -1)];
+        points.CopyTo(batch.Positions, 4);
+        Vector2[] want = [.. corners[..4].Select(c => c.Position), points[0], points[1], points[2], points[3], points[3], points[2], points[4], points[5]];
+        var list = new DrawList();
+        list.Quads(First, batch, 0, 12);
+        QuadSpan span = list.QuadsOf(list.Commands[0]);
+        var read = new Vector2[span.Length];
+        for (int k = 0; k < read.Length; k++) read[k] = span.Position(k);
+        Assert.Equal(want, read);
+        Assert.Equal(want, list.QuadVertices.Select(v => v.Position));
+        // Texture coordinates and colours stay each corner's own.
+        Assert.Equal(corners.Select(c => (c.Uv, c.Color)), list.QuadVertices.Select(v => (v.Uv, v.Color)));
+
+        batch.OwnRoom(4, 8);
+        Assert.Equal(Enumerable.Range(0, 12), batch.PointOf[..12]);
+        Assert.Equal(want, batch.Positions[..12]);
+        batch.ShareRoom(4, [0, 1, 2, 3, 3, 2, 4, 5]);
+        batch.Write(4, corners[4..]);
+        Assert.Equal(corners, Enumerable.Range(0, 12).Select(k => batch[k]));
+
+        Assert.Throws<ArgumentOutOfRangeException>(() => batch.ShareRoom(0, [0, 1, 2, 4]));
+    }
 }

@@ -130,6 +130,7 @@ public sealed class KeptDrawingTests : IDisposable
         "move two sliced sprites of one shape, then flip one", "move two sliced sprites of one shape, then make one simple",
         "move two radial fills of one amount, then change one's amount",
         "move a sliced sprite, then tile it and move it", "move a tiled sprite, then slice it and move it",
+        "move a sliced sprite, then shear it and move it",
     };
 
     /// <summary>
@@ -499,6 +500,29 @@ public sealed class KeptDrawingTests : IDisposable
                 _far.Transform.LocalPosition += new Vector3(-1, 3, 0);
                 break;
             }
+            case "move a sliced sprite, then shear it and move it":
+                // Its top corners pushed right: four columns on two rows, eight points for four corners, more than its
+                // room holds, so its corners are written one by one.
+                _inner.Kind = SpriteKind.Sliced;
+                Frame();
+                for (int i = 0; i < 2; i++)
+                {
+                    _inner.Transform.LocalPosition += new Vector3(1, 2, 0);
+                    Frame();
+                }
+                _inner.Kind = SpriteKind.Simple;
+                _inner.AfterFill += (_, g) =>
+                {
+                    for (int k = 0; k < g.Quads.Count; k++)
+                    {
+                        if (k % 4 is 1 or 2) g.Quads[k] = g.Quads[k] with { Position = g.Quads[k].Position + new Vector2(3, 0) };
+                    }
+                };
+                Frame();
+                _inner.Transform.LocalPosition += new Vector3(2, -1, 0);
+                Frame();
+                _inner.Transform.LocalPosition += new Vector3(2, -1, 0);
+                break;
             case "move a sliced sprite within a soft clip's middle":
                 SlicedInSoftMiddle();
                 _edge.Transform.LocalPosition += new Vector3(-2, 3, 0);
