@@ -686,8 +686,8 @@ internal static class UiSystem
     /// </summary>
     private static void PrefetchAhead(ReadOnlySpan<Transform> children, int i, PanelNode? at)
     {
-        if (i + PrefetchFar < children.Length) CachePrefetch.Object(children[i + PrefetchFar], TransformBytes);
-        if (i + PrefetchMid < children.Length && children[i + PrefetchMid].WalkLeaf is WidgetCache mid) CachePrefetch.From(ref mid.Node, WidgetCacheMoveBytes);
+        if (i + PrefetchFar < children.Length) CachePrefetch.From(ref children[i + PrefetchFar].WalkLeaf, TransformMoveBytes);
+        if (i + PrefetchMid < children.Length && children[i + PrefetchMid].WalkLeaf is WidgetCache mid) CachePrefetch.From(ref mid.Node, at?.ClipRect is null ? WidgetCacheMoveBytes : WidgetCacheClippedMoveBytes);
         if (i + PrefetchNear < children.Length && children[i + PrefetchNear].WalkLeaf is WidgetCache near)
         {
             CachePrefetch.Items(near.Local, 0, near.Local.Length);
@@ -695,9 +695,14 @@ internal static class UiSystem
         }
     }
 
-    private const int TransformBytes = 120;
-    /// <summary>The bytes of a widget's kept state a move reads, from <see cref="WidgetCache.Node"/> to the end of <see cref="WidgetCache.LocalMax"/>.</summary>
-    private const int WidgetCacheMoveBytes = 180;
+    /// <summary>The bytes of a transform the walk reads at a moved leaf, from <see cref="Transform.WalkLeaf"/> to the end of its pose.</summary>
+    private const int TransformMoveBytes = 64;
+    /// <summary>
+    /// The bytes of a widget's kept state a move reads, from <see cref="WidgetCache.Node"/> to the end of
+    /// <see cref="WidgetCache.Grid"/>, and in a clipping panel to the end of <see cref="WidgetCache.LocalMax"/>.
+    /// </summary>
+    private const int WidgetCacheMoveBytes = 148;
+    private const int WidgetCacheClippedMoveBytes = 180;
 
     /// <summary>A panel's alpha, clip rectangle and soft edge from the panel around it and its matrix; true when any changed.</summary>
     private static bool SetPanelValues(PanelNode node, Panel p, PanelNode? outer, in Matrix4x4 m)
