@@ -80,9 +80,6 @@ internal static class UiSystem
         /// time, so a widget that changes while it moves allocates once.
         /// </summary>
         public byte[]? OwnIndex;
-        public PanelNode? Node;
-        public Texture? Texture;
-        public Texture? BatchTexture;
         /// <summary>
         /// The local corner positions alone, packed, for <see cref="LocalVersion"/>; made on the first move, so a moved
         /// widget reads a fourth of the bytes its full corners hold. <see cref="Affine"/>: quads only, every factor 1.
@@ -91,10 +88,14 @@ internal static class UiSystem
         /// the points and copies the results, the same values as transforming every corner.
         /// </summary>
         public Vector2[] Local = [];
+        public PanelNode? Node;
+        public Texture? Texture;
+        public Texture? BatchTexture;
         public byte[]? LocalIndex;
-        public int SortedDepth;
-        public float PanelAlpha;
-        public int BatchGlyphStart;
+        /// <summary>Values no move reads, kept past the ones it does (see <see cref="Rare"/>).</summary>
+        public int SortedDepth { get => _rare.SortedDepth; set => _rare.SortedDepth = value; }
+        public float PanelAlpha { get => _rare.PanelAlpha; set => _rare.PanelAlpha = value; }
+        public int BatchGlyphStart { get => _rare.BatchGlyphStart; set => _rare.BatchGlyphStart = value; }
         public float Alpha;
         public int GeometryVersion;
         /// <summary>Where this widget's corners and glyphs sit in its panel's batch, and what they were drawn with.</summary>
@@ -136,6 +137,15 @@ internal static class UiSystem
         public Color Color;
         public Rect? Clip;
         public Vector2 Softness;
+        private Rare _rare;
+
+        /// <summary>Numbers a move never reads: in a struct, laid out after every number it does read.</summary>
+        private struct Rare
+        {
+            public int SortedDepth;
+            public float PanelAlpha;
+            public int BatchGlyphStart;
+        }
     }
 
     /// <summary>A grid's columns and rows, inside the kept state that holds them.</summary>
@@ -701,8 +711,8 @@ internal static class UiSystem
     /// The bytes of a widget's kept state a move reads, from <see cref="WidgetCache.Node"/> to the end of
     /// <see cref="WidgetCache.Grid"/>, and in a clipping panel to the end of <see cref="WidgetCache.LocalMax"/>.
     /// </summary>
-    private const int WidgetCacheMoveBytes = 148;
-    private const int WidgetCacheClippedMoveBytes = 180;
+    private const int WidgetCacheMoveBytes = 128;
+    private const int WidgetCacheClippedMoveBytes = 160;
 
     /// <summary>A panel's alpha, clip rectangle and soft edge from the panel around it and its matrix; true when any changed.</summary>
     private static bool SetPanelValues(PanelNode node, Panel p, PanelNode? outer, in Matrix4x4 m)
