@@ -56,7 +56,8 @@ public sealed class Transform : Component
     /// leaf without reading its object, components or children.
     /// </summary>
     internal int WalkStamp;
-    internal object? WalkLeaf;
+    // Typed, so the walk reaches the kept state without checking its type, which would load a line of it no move reads.
+    internal UiSystem.WidgetCache? WalkLeaf;
 
     /// <summary>
     /// Counts changes to which objects exist, are active, carry enabled components, and to their parents and sibling

@@ -25,6 +25,27 @@ internal static class CachePrefetch
         Range(p, bytes);
     }
 
+    /// <summary>
+    /// The <paramref name="bytes"/> bytes from <paramref name="offset"/> past an object's reference (see
+    /// <see cref="OffsetOf"/>): the object itself is not read, so asking costs no wait even when it is far away.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static unsafe void At(object? o, int offset, int bytes)
+    {
+        if (!Sse.IsSupported || o is null) return;
+        Range(*(byte**)Unsafe.AsPointer(ref o) + offset, bytes);
+    }
+
+    /// <summary>How far past an object's reference (its type word) one of its fields lies, the same for every object of its type.</summary>
+    public static int OffsetOf<T>(object o, ref T field) =>
+        (int)Unsafe.ByteOffset(ref Unsafe.As<RawData>(o).First, ref Unsafe.As<T, byte>(ref field)) + IntPtr.Size;
+
+    // The shape every object's fields start with, right after its type word.
+    private sealed class RawData
+    {
+        public byte First = 0;
+    }
+
     /// <summary>The <paramref name="bytes"/> bytes of an object's fields from <paramref name="first"/> on.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static unsafe void From<T>(ref T first, int bytes)

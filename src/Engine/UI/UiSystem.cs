@@ -654,7 +654,7 @@ internal static class UiSystem
             if (!changed && !child.SelfChanged && !child.BelowChanged) continue;
             // Not met in the last full walk: hidden or off then, and so now, as nothing was shown since.
             if (child.WalkStamp != _stamp) continue;
-            if (child.WalkLeaf is WidgetCache leaf)
+            if (child.WalkLeaf is { } leaf)
             {
                 bool moved = changed || child.SelfChanged;
                 child.SelfChanged = false;
@@ -696,9 +696,10 @@ internal static class UiSystem
     /// </summary>
     private static void PrefetchAhead(ReadOnlySpan<Transform> children, int i, PanelNode? at)
     {
-        if (i + PrefetchFar < children.Length) CachePrefetch.From(ref children[i + PrefetchFar].WalkLeaf, TransformMoveBytes);
-        if (i + PrefetchMid < children.Length && children[i + PrefetchMid].WalkLeaf is WidgetCache mid) CachePrefetch.From(ref mid.Node, at?.ClipRect is null ? WidgetCacheMoveBytes : WidgetCacheClippedMoveBytes);
-        if (i + PrefetchNear < children.Length && children[i + PrefetchNear].WalkLeaf is WidgetCache near)
+        // The transform is asked for by its address alone: taking a reference to its field would load it now.
+        if (i + PrefetchFar < children.Length) CachePrefetch.At(children[i + PrefetchFar], TransformMoveOffset, TransformMoveBytes);
+        if (i + PrefetchMid < children.Length && children[i + PrefetchMid].WalkLeaf is { } mid) CachePrefetch.From(ref mid.Node, at?.ClipRect is null ? WidgetCacheMoveBytes : WidgetCacheClippedMoveBytes);
+        if (i + PrefetchNear < children.Length && children[i + PrefetchNear].WalkLeaf is { } near)
         {
             CachePrefetch.Items(near.Local, 0, near.Local.Length);
             if (at is not null && ReferenceEquals(near.Node, at)) CachePrefetch.Items(at.BatchQuads.Positions, near.BatchQuadStart, near.RoomShared ? near.GridColumns * near.GridRows : near.BatchQuadCount);
@@ -707,6 +708,16 @@ internal static class UiSystem
 
     /// <summary>The bytes of a transform the walk reads at a moved leaf, from <see cref="Transform.WalkLeaf"/> to the end of its pose.</summary>
     private const int TransformMoveBytes = 64;
+
+    /// <summary>Where in a transform, from its reference, <see cref="Transform.WalkLeaf"/> lies (measured on one).</summary>
+    private static readonly int TransformMoveOffset = MeasureTransformMoveOffset();
+
+    private static int MeasureTransformMoveOffset()
+    {
+        // An object with no constructor run: no engine object is made or counted for it.
+        var t = (Transform)RuntimeHelpers.GetUninitializedObject(typeof(Transform));
+        return CachePrefetch.OffsetOf(t, ref t.WalkLeaf);
+    }
     /// <summary>
     /// The bytes of a widget's kept state a move reads, from <see cref="WidgetCache.Node"/> to the end of
     /// <see cref="WidgetCache.Grid"/>, and in a clipping panel to the end of <see cref="WidgetCache.LocalMax"/>.
