@@ -265,4 +265,41 @@ public sealed class CoreLoverTests : IDisposable
             Assert.Equal(model.Select(u => u.GetID()), kept.Select(u => u.GetID()));
         }
     }
+
+    /// <summary>
+    /// Many tied teammates are chosen among on unchanged points, so the chooser keeps its last reading of them; then
+    /// one teammate's most points change while its points stay: raised above them, it is wounded and must be found;
+    /// lowered to them, it is no longer and must be passed over.
+    /// </summary>
+    [Theory]
+    [InlineData(17, 0, 1200, 1000)]
+    [InlineData(20, 7, 1200, 1000)]
+    [InlineData(26, 25, 1001, 1000)]
+    [InlineData(20, 3, 800, 800)]
+    [InlineData(20, 12, 1000, 700)]
+    public void A_change_of_most_points_alone_is_seen_by_the_next_choice(int teammates, int changed, int newMax, int points)
+    {
+        CoreSprite healer = f.Hero(1, 0f, ioe: 5f);
+        var mates = new List<CoreSprite>();
+        for (int i = 0; i < teammates; i++) mates.Add(f.Hero(2 + i, 1f + (i % 3)));
+        // The changed teammate alone holds the points asked (wounded when below its most points); the others are tied.
+        mates[changed].UpdateHp(points);
+        var lover = new CoreLover(healer, f.Engine.m_left_hero_list);
+        var plain = new List<CoreSprite>(mates);
+        for (int tick = 0; tick < 4; tick++) Assert.Same(Plain(), lover.GetTarget());
+        mates[changed].UpdateMaxHp(newMax);
+        for (int tick = 0; tick < 4; tick++) Assert.Same(Plain(), lover.GetTarget());
+        Assert.Equal(plain.Select(u => u.GetID()), lover.m_sprite_list.Select(u => u.GetID()));
+
+        CoreSprite? Plain()
+        {
+            plain.Sort(CoreLover._compass);
+            foreach (CoreSprite unit in plain)
+            {
+                if (unit.GetHp() <= 0 || unit.GetHp() >= unit.GetMaxHp()) continue;
+                if (Vector3.Distance(unit.GetPos(), healer.GetPos()) <= healer.GetIOE()) return unit;
+            }
+            return null;
+        }
+    }
 }
