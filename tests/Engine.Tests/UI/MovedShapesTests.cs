@@ -325,4 +325,79 @@ public sealed class MovedShapesTests : IDisposable
             if (step % 3 == 0) AssertAsFromNothing(kept, $"step {step}");
         }
     }
+    /// <summary>Runs the frame's own steps at Update, LateUpdate and the immediate GUI pass (after the UI has drawn).</summary>
+    private sealed class Stagehand : Behaviour
+    {
+        public Action<int>? OnUpdate, OnLateUpdate, OnGui;
+        public int Frame;
+
+        protected internal override void Update() => OnUpdate?.Invoke(++Frame);
+
+        protected internal override void LateUpdate() => OnLateUpdate?.Invoke(Frame);
+
+        protected internal override void OnDrawGui() => OnGui?.Invoke(Frame);
+    }
+
+    /// <summary>
+    /// Behaviours move sprites drawn in place every frame and, among those moves, destroy, turn off, hide and carry
+    /// them away in the middle of frames: before the UI draws (Update, LateUpdate, end-of-frame destroys) and after
+    /// it drew (the immediate GUI pass, seen in the next frame). Each frame's picture, taken just before it is
+    /// presented, is the one a frame made from nothing draws from the state it was drawn from.
+    /// </summary>
+    [Fact]
+    public void Widgets_changed_by_behaviours_in_the_middle_of_frames_draw_what_a_frame_from_nothing_draws()
+    {
+        var sprites = new List<Sprite>();
+        Panel carried = UiFixture.Child(_ui.Panel.GameObject, "Carried").Add<Panel>();
+        carried.Depth = 2;
+        for (int i = 0; i < 8; i++)
+        {
+            GameObject parent = i < 5 ? _ui.Panel.GameObject : carried.GameObject;
+            sprites.Add(Make(parent, "moved" + i, -200 + 50 * i, 20 * (i % 3), 40 + 3 * i, 30, i % 2 == 0 ? SpriteKind.Sliced : SpriteKind.Simple, depth: i % 3));
+        }
+        var stage = new GameObject("Stage").Add<Stagehand>();
+        bool changedAfterDrawing = false;
+        stage.OnUpdate = frame =>
+        {
+            foreach (Sprite s in sprites)
+            {
+                if (s.IsAlive()) s.Transform.LocalPosition += new Vector3(frame % 2 == 0 ? 1.5f : -1, 0.5f, 0);
+            }
+            switch (frame)
+            {
+                case 3: EngineObject.Destroy(sprites[1].GameObject); break;
+                case 5: sprites[2].Enabled = false; break;
+                case 7: sprites[2].Enabled = true; break;
+                case 9: carried.Transform.SetParent(_before.Transform, false); break;
+                case 13: sprites[4].GameObject.SetActive(true); break;
+                case 15: EngineObject.Destroy(sprites[6]); break;
+            }
+        };
+        stage.OnLateUpdate = frame =>
+        {
+            if (frame == 6) sprites[3].Transform.LocalPosition += new Vector3(300, 0, 0);
+            if (frame == 8) EngineObject.Destroy(sprites[5].GameObject);
+            if (frame == 10) sprites[0].Kind = SpriteKind.Tiled;
+        };
+        stage.OnGui = frame =>
+        {
+            changedAfterDrawing = frame is 11 or 12 or 14;
+            if (frame == 11) sprites[4].GameObject.SetActive(false);
+            if (frame == 12) sprites[7].Transform.LocalPosition += new Vector3(-9, 4, 0);
+            if (frame == 14) EngineObject.DestroyNow(sprites[3].GameObject);
+        };
+        QuadVertex[]? drawn = null;
+        using IDisposable take = EngineLoop.AddSystem(FrameStage.Gui, () => drawn = Draw.Frame.QuadVertices.ToArray());
+        for (int frame = 1; frame <= 16; frame++)
+        {
+            _ui.Host.Step();
+            Assert.NotNull(drawn);
+            if (changedAfterDrawing) continue;
+            UiSystem.ForgetKept();
+            UiSystem.Collect();
+            var fresh = new DrawList();
+            UiSystem.Emit(fresh);
+            Assert.True(SameBits(fresh.QuadVertices.ToArray(), drawn!), $"frame {frame} drew corners a frame from nothing does not");
+        }
+    }
 }
