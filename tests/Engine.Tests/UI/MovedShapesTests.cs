@@ -237,6 +237,46 @@ public sealed class MovedShapesTests : IDisposable
         return data;
     }
 
+    public static TheoryData<string, bool> ShapesAndClips()
+    {
+        var data = new TheoryData<string, bool>();
+        foreach (string shape in Shapes.Keys)
+        {
+            data.Add(shape, false);
+            data.Add(shape, true);
+        }
+        return data;
+    }
+
+    /// <summary>
+    /// A sprite of each shape in a clipping panel, hard-edged or soft, moved within the clip's middle, into a soft clip's fading band, out
+    /// of the clip (drawn as nothing), about outside it, and back: each frame draws the bits a frame from nothing draws.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(ShapesAndClips))]
+    public void A_sprite_of_any_shape_moved_out_of_its_clip_and_back_draws_what_a_frame_from_nothing_draws(string shape, bool softEdge)
+    {
+        Panel clipping = UiFixture.Child(_ui.Root.GameObject, "Clipping", 100, 0).Add<Panel>();
+        clipping.Depth = 3;
+        clipping.Clip = PanelClip.Soft;
+        clipping.ClipRegion = new Vector4(0, 0, 200, 160);
+        clipping.ClipSoftness = softEdge ? new Vector2(12, 12) : Vector2.Zero;
+        Sprite s = Make(clipping.GameObject, "clipped", -10, 5, 60, 44, SpriteKind.Simple, depth: 0);
+        Shapes[shape](s);
+        Frame();
+        Vector3[] moves =
+        [
+            new(3, -2, 0), new(-1.5f, 1, 0), new(52, 0, 0), new(-50, 40, 0), new(0, 200, 0), new(7, 5, 0), new(-2, -205, 0),
+            new(1, 2, 0), new(-90, 0, 0), new(-60, 0, 0), new(150, -46, 0), new(2, 1, 0),
+        ];
+        for (int step = 0; step < moves.Length; step++)
+        {
+            s.Transform.LocalPosition += moves[step];
+            _shaped.Transform.LocalPosition += new Vector3(1, 0, 0);
+            AssertAsFromNothing(Frame(), $"move {step + 1}");
+        }
+    }
+
     /// <summary>
     /// Past the kept corner patterns a sprite keeps a pattern of its own and fills it again when it changes: moved,
     /// changed to the other shapes and moved again, it still draws by its own pattern.
