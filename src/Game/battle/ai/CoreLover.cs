@@ -57,14 +57,15 @@ public class CoreLover
         // or changed sides since: both are counted.
         bool team = m_self.GetTeam();
         int hpChanges = UnitChanges.Hp(team), sides = UnitChanges.LivesAndSides;
-        if (m_owing && m_all_on_side && hpChanges == m_hp_seen && sides == m_sides_seen)
+        bool pointsAsRead = m_all_on_side && hpChanges == m_hp_seen && sides == m_sides_seen;
+        if (m_owing && pointsAsRead)
         {
             // No unit's points changed since they were last read, when they were the last sort's (as owing says): the
             // sort would move them the same way once more.
             Owe();
             return ChooseOwed(m_sorted_from.AsSpan(0, count), units);
         }
-        if (m_in_order && !m_handed_out && m_all_on_side && hpChanges == m_hp_seen && sides == m_sides_seen)
+        if (m_in_order && !m_handed_out && pointsAsRead)
         {
             // Nobody's points changed since the list was found in order and left as it was: it still is.
             return ChooseInOrder(m_row.AsSpan(0, count), units, team);

@@ -34,8 +34,9 @@ public class HateSequence
             info.AsOf = _fading.Steps;
             info.Due = _fading.Steps + 1;
         }
-        if (m_hate_list.Count > 0) _fading.NextDue = Math.Min(_fading.NextDue, _fading.Steps + 1);
-        if (m_hate_list.Count > 0) OnFading();
+        if (m_hate_list.Count == 0) return;
+        _fading.NextDue = Math.Min(_fading.NextDue, _fading.Steps + 1);
+        OnFading();
     }
 
     /// <summary>Takes the sequence from its hate list's fading list, as its entry leaves the list.</summary>
