@@ -1074,20 +1074,13 @@ internal static class UiSystem
                     batch.ShareRoom(c.BatchQuadStart, cells);
                     c.RoomShared = true;
                 }
-                Span<Vector2> points = batch.Positions.AsSpan(c.BatchQuadStart, columns * rows);
-                for (int row = 0; row < rows; row++)
-                {
-                    for (int col = 0; col < columns; col++) points[row * columns + col] = Vector2.Transform(new Vector2(grid[col], grid[GridSide + row]), m);
-                }
+                GridPoints(grid, columns, rows, m, batch.Positions.AsSpan(c.BatchQuadStart, columns * rows));
             }
             else
             {
                 OwnRoom(node, c);
                 Span<Vector2> moved = stackalloc Vector2[GridSide * GridSide];
-                for (int row = 0; row < rows; row++)
-                {
-                    for (int col = 0; col < columns; col++) moved[row * columns + col] = Vector2.Transform(new Vector2(grid[col], grid[GridSide + row]), m);
-                }
+                GridPoints(grid, columns, rows, m, moved);
                 for (int k = 0; k < cells.Length; k++) slot[k] = moved[cells[k]];
             }
             c.Valid = true;
@@ -1109,6 +1102,15 @@ internal static class UiSystem
         c.Valid = true;
         c.Packed = true;
         return true;
+    }
+
+    /// <summary>A grid's points carried by <paramref name="m"/>, row by row across the columns, into <paramref name="points"/>.</summary>
+    private static void GridPoints(ReadOnlySpan<float> grid, int columns, int rows, in Matrix4x4 m, Span<Vector2> points)
+    {
+        for (int row = 0; row < rows; row++)
+        {
+            for (int col = 0; col < columns; col++) points[row * columns + col] = Vector2.Transform(new Vector2(grid[col], grid[GridSide + row]), m);
+        }
     }
 
     /// <summary>Gives a widget's room in its panel's batch back its own slot for each corner, before corners are written there.</summary>
