@@ -91,13 +91,7 @@ public sealed class ClipPlayer : Behaviour
     public bool IsPlaying(string name) => State(name) is { Enabled: true };
 
     /// <summary>Plays the clip at full weight and stops every other; a clip already playing goes on where it is.</summary>
-    public bool Play(string name)
-    {
-        ClipState? s = Require(name);
-        if (s is null) return false;
-        PlayState(s);
-        return true;
-    }
+    public bool Play(string name) => Require(name) is { } s && Play(s);
 
     /// <summary>As <see cref="Play(string)"/> for a state this player gave (<see cref="State"/>), without looking
     /// it up again by name: units ask for the state before they play it. A state of another player is refused.</summary>
@@ -142,14 +136,7 @@ public sealed class ClipPlayer : Behaviour
     }
 
     /// <summary>Fades this clip in and every other out over <paramref name="fade"/> seconds.</summary>
-    public bool CrossFade(string name, float fade = 0.3f)
-    {
-        if (fade <= 0) return Play(name);
-        ClipState? s = Require(name);
-        if (s is null) return false;
-        CrossFadeState(s, fade);
-        return true;
-    }
+    public bool CrossFade(string name, float fade = 0.3f) => Require(name) is { } s && CrossFade(s, fade);
 
     /// <summary>As <see cref="CrossFade(string, float)"/> for a state this player gave; a state of another player is
     /// refused.</summary>
