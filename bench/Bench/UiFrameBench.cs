@@ -32,6 +32,11 @@ public class UiFrameBench
     private string[] _texts = [];
     private readonly List<Sprite> _sprites = new();
     private readonly List<Label> _labels = new();
+    /// <summary>
+    /// The moved sprites' transforms, found once at set-up: which objects a frame moves is the harness's own
+    /// bookkeeping (a page keeps the transforms it animates), while the moves themselves and all they mark are timed.
+    /// </summary>
+    private Transform[] _moved = [];
     private int _frame;
     private Vector2[] _referenceLocal = [];
     private Vector2[] _referenceBatch = [];
@@ -87,6 +92,8 @@ public class UiFrameBench
         // Texts cycle through a fixed set made here, so the frame's own allocation is what is measured.
         _texts = new string[_labels.Count + 64];
         for (int i = 0; i < _texts.Length; i++) _texts[i] = "[ffcc00]Item[-] " + i.ToString("D7");
+        _moved = new Transform[_sprites.Count];
+        for (int i = 0; i < _moved.Length; i++) _moved[i] = _sprites[i].Transform;
         _host.Step();
         // The reference's arrays: one room of a sliced sprite's corners a sprite, as in the panels' batches.
         _referenceCorners = _sprites[0].Geometry.Quads.Count;
@@ -111,9 +118,10 @@ public class UiFrameBench
             _host!.Step(1f / 60f);
             return Draw.LastFrameCount;
         }
-        for (int i = _frame & 1; i < _sprites.Count; i += 2)
+        Transform[] moved = _moved;
+        for (int i = _frame & 1; i < moved.Length; i += 2)
         {
-            Transform t = _sprites[i].Transform;
+            Transform t = moved[i];
             Vector3 p = t.LocalPosition;
             t.LocalPosition = p with { Y = p.Y + ((_frame & 2) == 0 ? 1 : -1) };
         }
