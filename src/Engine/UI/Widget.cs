@@ -22,7 +22,9 @@ public class Widget : Behaviour
     [Serialize] private WidgetAnchor? _topAnchor;
     [Serialize] private AnchorUpdate _anchorUpdate;
 
-    private readonly UiGeometry _geometry = new();
+    // Made at the first fill, not with the widget: a page's objects made one after another then lie closer together
+    // (a frame that moves many of them touches fewer pages), and the geometry sits beside the lists it fills.
+    private UiGeometry? _geometry;
     private bool _geometryDirty = true;
 
     /// <summary>The screen geometry the UI made from this widget last, kept while nothing it depends on changes.</summary>
@@ -276,15 +278,16 @@ public class Widget : Behaviour
     {
         get
         {
+            UiGeometry g = _geometry ??= new UiGeometry();
             if (_geometryDirty)
             {
                 _geometryDirty = false;
                 GeometryVersion++;
-                _geometry.Clear();
-                OnFill(_geometry);
-                AfterFill?.Invoke(this, _geometry);
+                g.Clear();
+                OnFill(g);
+                AfterFill?.Invoke(this, g);
             }
-            return _geometry;
+            return g;
         }
     }
 
