@@ -1307,4 +1307,35 @@ public sealed class KeptDrawingTests : IDisposable
         long used = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.Equal(0, used);
     }
+
+    /// <summary>
+    /// The UI's work for a frame that moves sprites (in the open and along a soft clip), gives a label a text made
+    /// beforehand and a bar a new amount: each fills its geometry again in what it already holds, so once the lists
+    /// have grown, nothing is made.
+    /// </summary>
+    [Fact]
+    public void A_moving_frame_allocates_nothing()
+    {
+        // A widget that follows its anchor every frame reads its target's corners into a new array, out of this case.
+        _anchored.RightAnchor = null;
+        string[] texts = ["kept 01", "kept 02", "kept 03"];
+        float[] amounts = [0.25f, 0.5f, 0.75f];
+        long used = 0;
+        for (int f = 0; f < 8; f++)
+        {
+            _ui.Host.Step();
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            var step = new Vector3(0, (f & 1) == 0 ? 1 : -1, 0);
+            _near.Transform.LocalPosition += step;
+            _far.Transform.LocalPosition += step;
+            _edge.Transform.LocalPosition += step;
+            _label.Text = texts[f % texts.Length];
+            _bar.FillAmount = amounts[f % amounts.Length];
+            UiSystem.Layout();
+            UiSystem.Collect();
+            UiSystem.Emit(Draw.Frame);
+            used = GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        Assert.Equal(0, used);
+    }
 }
