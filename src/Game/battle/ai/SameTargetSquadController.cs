@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Game.Battle.Core;
 using Game.Battle.Skills;
 
@@ -7,8 +8,8 @@ namespace Game.Battle.Ai;
 /// <summary>
 /// Spreads the units closing in on one target around it: each, in the order it came, gets a slot on a ring round the
 /// target on its own bearing, turned left or right just far enough to clear the units placed before it, and moved
-/// onto the side its path arrives from. Slots are worked out afresh on every call; the fight scene clears the lists
-/// when a fight starts.
+/// onto the side its path arrives from. Slots are kept only while nothing they were worked out from has changed; the
+/// fight scene clears the lists when a fight starts.
 /// </summary>
 public sealed class SameTargetSquadController
 {
@@ -31,26 +32,23 @@ public sealed class SameTargetSquadController
     public float mDefaultRadius = 1f;
     public float mForwardDistance = 0.1f;
 
-    private readonly List<MemberInfo> m_placed = new();
-
-    /// <summary>The slots of the placing under way, in list order.</summary>
-    private readonly List<Vector3> m_slots = new();
-
     /// <summary>
-    /// The slots of one target's squad as last worked out: every member of a squad asks in the same AI tick, and nobody
-    /// moves between their asks, so the squad is placed once per tick instead of once per member. Anything the placing
-    /// reads (a member joining, the mode, a position, a body radius, a life, an enemy or a follower, a preferred range,
-    /// the ring pull, the walkable mesh the paths are asked on) places it afresh.
+    /// The slots of one target's squad as last worked out: nobody moves between the asks of one AI tick, and a table
+    /// tree's rows ask again and again, so the squad is placed at most once per tick instead of once per ask. Anything
+    /// the placing reads (a member joining, a position, a body radius, a life, an enemy or a follower, a preferred
+    /// range, the ring pull, the walkable mesh the paths are asked on) places it afresh.
     /// </summary>
     private sealed class Placed
     {
-        public bool Collision;
-        public int Version = -1;
+        /// <summary>False until the squad is first placed, and while a placing is being taken.</summary>
+        public bool Valid;
+        /// <summary>How many members, from the first, have their slots worked out.</summary>
+        public int Done;
         public Vector3 TargetPos;
         public float TargetRadius;
         public float Forward;
         public object? Mesh;
-        /// <summary>What the placing read of each member, and the slot it gave, in list order, as when the squad was placed.</summary>
+        /// <summary>What the placing read of each member, and the slot it gave once placed, in list order.</summary>
         public readonly List<Seen> Members = new();
     }
 
@@ -60,8 +58,6 @@ public sealed class SameTargetSquadController
         public readonly Placed Free = new();
         public readonly Placed Colliding = new();
     }
-
-    private int m_version;
 
     /// <summary>The squad last found, by its target: a unit joins and then asks for its slot, and a table tree's rows
     /// ask for the same target one after another.</summary>
@@ -89,7 +85,6 @@ public sealed class SameTargetSquadController
         if (list is null) mSameTargetSquadMap[target] = list = new Squad();
         if (list.Contains(sprite)) return;
         list.Add(sprite);
-        m_version++;
     }
 
     public void Clear()
@@ -97,7 +92,6 @@ public sealed class SameTargetSquadController
         mSameTargetSquadMap.Clear();
         Forget();
         m_radius.Clear();
-        m_version++;
     }
 
     public int Count(CoreSprite target) => mSameTargetSquadMap.TryGetValue(target, out List<CoreAiBaseMember>? list) ? list.Count : 0;
@@ -114,98 +108,94 @@ public sealed class SameTargetSquadController
             return result;
         }
         Placed squad = checkCollision ? list.Colliding : list.Free;
-        if (squad.Collision == checkCollision && squad.Version == m_version && Unchanged(squad, target, list))
+        if (!squad.Valid || !Unchanged(squad, target, list))
         {
-            foreach (Seen seen in squad.Members)
+            squad.Valid = false;
+            // In place and in order, without a closure over the target: this runs for every member on every change.
+            int stay = 0;
+            for (int i = 0; i < list.Count; i++)
             {
-                if (ReferenceEquals(seen.Member, self)) return seen.Slot;
+                CoreAiBaseMember m = list[i];
+                if (m.Owner is not { } u || u.GetHp() < 1 || (u.GetEnemy() != target && u.GetFollower() is { } f && f != target)) continue;
+                list[stay++] = m;
             }
-            return result;
+            list.RemoveRange(stay, list.Count - stay);
+            Remember(squad, target, list);
+            squad.Valid = true;
         }
-        squad.Collision = checkCollision;
-        squad.Version = m_version;
-        m_slots.Clear();
-        // Forgotten until this placing ends, so a placing that fails midway is never taken for a finished one.
-        squad.Members.Clear();
-        squad.Members.Add(default);
-        // In place and in order, without a closure over the target: this runs for every member on every change.
-        int stay = 0;
-        for (int i = 0; i < list.Count; i++)
+        List<Seen> members = squad.Members;
+        for (int i = 0; i < members.Count; i++)
         {
-            CoreAiBaseMember m = list[i];
-            if (m.Owner is not { } u || u.GetHp() < 1 || (u.GetEnemy() != target && u.GetFollower() is { } f && f != target)) continue;
-            list[stay++] = m;
+            if (!ReferenceEquals(members[i].Member, self)) continue;
+            if (i >= squad.Done) Place(squad, checkCollision, i);
+            return members[i].Slot;
         }
-        list.RemoveRange(stay, list.Count - stay);
-
-        float rt = Radius(target);
-        Vector3 t = target.GetPos();
-        m_placed.Clear();
-        try
-        {
-            foreach (CoreAiBaseMember member in list)
-            {
-                CoreSprite unit = member.Owner!;
-                Vector3 m = unit.GetPos();
-                float rm = Radius(unit);
-                float g = rt + rm - mForwardDistance;
-                float d = Vector3.Distance(t, m);
-                float keep = member.AiStatus.MoveToTarget;
-                if (keep > 0f && d > g && d < keep - mForwardDistance) g = d;
-                if (checkCollision) g = d;
-
-                Vector3 slot;
-                if (!(g > 0f) || d == 0f)
-                {
-                    // On the target, or with no ring to stand on: there is no bearing to keep or turn, so it stays.
-                    slot = m;
-                }
-                else
-                {
-                    Vector3 b = t + Vector3.Normalize(m - t) * g;
-                    Vector3 p1 = b, p2 = b;
-                    foreach (MemberInfo placed in m_placed)
-                    {
-                        if (!(placed.DistanceToCast > 0f) || placed.Destination == t) continue;
-                        float reach = rm + placed.Radius;
-                        float c = Math.Clamp((g * g + placed.DistanceToCast * placed.DistanceToCast - reach * reach) / (2f * g * placed.DistanceToCast), -1f, 1f);
-                        float theta = MathF.Acos(c);
-                        Vector3 from = Vector3.Normalize(placed.Destination - t) * g;
-                        Vector3 q1 = p1, q2 = p2;
-                        if (Vector3.Distance(placed.Destination, q1) < reach)
-                        {
-                            p1 = t + Turn(from, theta * ToDegrees);
-                            if (!checkCollision) p1 = NearestPoint(m, p1, t);
-                        }
-                        if (Vector3.Distance(placed.Destination, q2) < reach)
-                        {
-                            p2 = t + Turn(from, (FullTurn - theta) * ToDegrees);
-                            if (!checkCollision) p2 = NearestPoint(m, p2, t);
-                        }
-                    }
-                    if (m_placed.Count == 0 && !checkCollision)
-                    {
-                        p1 = NearestPoint(m, p1, t);
-                        p2 = NearestPoint(m, p2, t);
-                    }
-                    slot = Vector3.Distance(m, p1) < Vector3.Distance(m, p2) ? p1 : p2;
-                }
-                MemberInfo info = AiPool<MemberInfo>.Take() ?? new MemberInfo();
-                info.Destination = slot;
-                info.Radius = rm;
-                info.DistanceToCast = g;
-                m_placed.Add(info);
-                m_slots.Add(slot);
-                if (member == self) result = slot;
-            }
-        }
-        finally
-        {
-            foreach (MemberInfo info in m_placed) AiPool<MemberInfo>.Release(info);
-            m_placed.Clear();
-        }
-        Remember(squad, target, list, m_slots);
         return result;
+    }
+
+    /// <summary>
+    /// Places the squad's members from the first not yet placed up to <paramref name="_last"/>, from what the placing
+    /// read of them. A member's slot depends only on the members before it, so the members behind the one asking are
+    /// left until one of them asks: most members tick on their own periods and are seldom asked in the same tick.
+    /// </summary>
+    private void Place(Placed _squad, bool _check_collision, int _last)
+    {
+        Vector3 t = _squad.TargetPos;
+        float rt = _squad.TargetRadius;
+        float forward = _squad.Forward;
+        Span<Seen> members = CollectionsMarshal.AsSpan(_squad.Members);
+        for (int i = _squad.Done; i <= _last; i++)
+        {
+            ref Seen me = ref members[i];
+            Vector3 m = me.Pos;
+            float rm = me.Radius;
+            float g = rt + rm - forward;
+            float d = Vector3.Distance(t, m);
+            float keep = me.Keep;
+            if (keep > 0f && d > g && d < keep - forward) g = d;
+            if (_check_collision) g = d;
+
+            Vector3 slot;
+            if (!(g > 0f) || d == 0f)
+            {
+                // On the target, or with no ring to stand on: there is no bearing to keep or turn, so it stays.
+                slot = m;
+            }
+            else
+            {
+                Vector3 b = t + Vector3.Normalize(m - t) * g;
+                Vector3 p1 = b, p2 = b;
+                for (int j = 0; j < i; j++)
+                {
+                    ref Seen placed = ref members[j];
+                    if (!(placed.DistanceToCast > 0f) || placed.Slot == t) continue;
+                    float reach = rm + placed.Radius;
+                    float c = Math.Clamp((g * g + placed.DistanceToCast * placed.DistanceToCast - reach * reach) / (2f * g * placed.DistanceToCast), -1f, 1f);
+                    float theta = MathF.Acos(c);
+                    Vector3 from = Vector3.Normalize(placed.Slot - t) * g;
+                    Vector3 q1 = p1, q2 = p2;
+                    if (Vector3.Distance(placed.Slot, q1) < reach)
+                    {
+                        p1 = t + Turn(from, theta * ToDegrees);
+                        if (!_check_collision) p1 = NearestPoint(m, p1, t);
+                    }
+                    if (Vector3.Distance(placed.Slot, q2) < reach)
+                    {
+                        p2 = t + Turn(from, (FullTurn - theta) * ToDegrees);
+                        if (!_check_collision) p2 = NearestPoint(m, p2, t);
+                    }
+                }
+                if (i == 0 && !_check_collision)
+                {
+                    p1 = NearestPoint(m, p1, t);
+                    p2 = NearestPoint(m, p2, t);
+                }
+                slot = Vector3.Distance(m, p1) < Vector3.Distance(m, p2) ? p1 : p2;
+            }
+            me.Slot = slot;
+            me.DistanceToCast = g;
+            _squad.Done = i + 1;
+        }
     }
 
     /// <summary>What the placing reads of one member: a change to any of it places the squad afresh.</summary>
@@ -220,6 +210,8 @@ public sealed class SameTargetSquadController
         public float Keep;
         public float Radius;
         public Vector3 Slot;
+        /// <summary>The ring the member was placed on, which turns the members after it.</summary>
+        public float DistanceToCast;
     }
 
     private Seen Look(CoreAiBaseMember _m)
@@ -234,7 +226,7 @@ public sealed class SameTargetSquadController
             };
     }
 
-    private void Remember(Placed _squad, CoreSprite _target, List<CoreAiBaseMember> _list, List<Vector3> _slots)
+    private void Remember(Placed _squad, CoreSprite _target, List<CoreAiBaseMember> _list)
     {
         _squad.TargetPos = _target.GetPos();
         // A unit that takes another model changes its body, and the default and the pull are open to change.
@@ -242,7 +234,8 @@ public sealed class SameTargetSquadController
         _squad.Forward = mForwardDistance;
         _squad.Mesh = NavHelper.GetSingle().WalkMesh;
         _squad.Members.Clear();
-        for (int i = 0; i < _list.Count; i++) _squad.Members.Add(Look(_list[i]) with { Slot = _slots[i] });
+        for (int i = 0; i < _list.Count; i++) _squad.Members.Add(Look(_list[i]));
+        _squad.Done = 0;
     }
 
     /// <summary>True when everything the last placing read is as it was, compared exactly (bit for bit on numbers).</summary>

@@ -1,0 +1,120 @@
+using System.Numerics;
+using Game.Battle.Ai;
+using Game.Battle.Client;
+using Game.Battle.Core;
+
+namespace Game.Tests.Battle.Ai;
+
+/// <summary>
+/// A squad's slots are worked out only as far as the member asking, and kept between asks: whatever order its members
+/// ask in, and whatever changed between two asks, each must get the slot a placing from nothing gives it. Four chasers
+/// on almost one bearing round a hero at the origin, so every one after the first is turned clear of those before it.
+/// </summary>
+public sealed class SquadPlacingTests : IDisposable
+{
+    private readonly AiFixture f = new();
+    private readonly CoreSprite hero;
+    private readonly CoreAiBaseMember[] chasers;
+    private static readonly Vector3[] Starts = [new(3f, 0f, 0f), new(3.3f, 0f, 0.2f), new(2.8f, 0f, -0.2f), new(3.1f, 0f, 0.1f)];
+
+    private SameTargetSquadController Squad => SameTargetSquadController.Instance;
+
+    public SquadPlacingTests()
+    {
+        f.WithTrees = false;
+        Squad.Clear();
+        hero = f.Hero(0, 0f, type: SpriteType.TEAMMATE);
+        chasers = new CoreAiBaseMember[Starts.Length];
+        for (int i = 0; i < Starts.Length; i++)
+        {
+            CoreSprite m = f.Monster(500 + i, Starts[i].X, Starts[i].Z);
+            m.SetEnemy(hero);
+            chasers[i] = f.Member(f.Ai(m)).Value!;
+        }
+    }
+
+    public void Dispose()
+    {
+        Squad.Clear();
+        f.Dispose();
+    }
+
+    private void Join(IEnumerable<CoreAiBaseMember> members)
+    {
+        foreach (CoreAiBaseMember m in members) Squad.Add(m, hero);
+    }
+
+    /// <summary>The slot of one member from a squad placed from nothing, with the members as they now stand.</summary>
+    private Vector3 Fresh(CoreAiBaseMember member, IEnumerable<CoreAiBaseMember> members, bool collision)
+    {
+        Squad.Clear();
+        Join(members);
+        return Squad.GetDestnation(member, hero, collision);
+    }
+
+    private static void Same(Vector3 want, Vector3 got, string what) =>
+        Assert.True(want == got, what + ": want " + want + ", got " + got);
+
+    [Theory]
+    [InlineData("0123", false)]
+    [InlineData("3210", false)]
+    [InlineData("2031", false)]
+    [InlineData("1302", true)]
+    [InlineData("3120", true)]
+    public void Members_asking_in_any_order_get_the_slots_a_placing_from_nothing_gives(string order, bool collision)
+    {
+        Join(chasers);
+        var got = new Vector3[chasers.Length];
+        foreach (char c in order)
+        {
+            int i = c - '0';
+            got[i] = Squad.GetDestnation(chasers[i], hero, collision);
+            // Asked again with nothing changed: the kept slot.
+            Same(got[i], Squad.GetDestnation(chasers[i], hero, collision), "again " + i);
+        }
+        for (int i = 0; i < chasers.Length; i++) Same(Fresh(chasers[i], chasers, collision), got[i], "member " + i);
+        // The chasers really crowd: every one after the first was turned off its own bearing.
+        for (int i = 1; i < chasers.Length; i++)
+        {
+            Vector3 bearing = Vector3.Normalize(Starts[i]);
+            Assert.True(Vector3.Dot(Vector3.Normalize(got[i]), bearing) < 0.999f, "member " + i + " kept its bearing");
+        }
+    }
+
+    /// <summary>The first two members are placed; a change then comes before the last member asks.</summary>
+    [Theory]
+    [InlineData("the asker moved")]
+    [InlineData("a placed member moved")]
+    [InlineData("the first member moved")]
+    [InlineData("the target moved")]
+    [InlineData("a member joined")]
+    [InlineData("the first member took another enemy")]
+    [InlineData("the first member's preferred range")]
+    public void A_change_between_two_asks_gives_the_later_asker_a_fresh_slot(string change)
+    {
+        CoreAiBaseMember[] first = chasers[..3];
+        Join(first);
+        Squad.GetDestnation(chasers[1], hero, false);
+        CoreAiBaseMember[] now = first;
+        switch (change)
+        {
+            case "the asker moved": chasers[2].Owner!.SetPos(new Vector3(0f, 0f, 3f)); break;
+            case "a placed member moved": chasers[1].Owner!.SetPos(new Vector3(2.8f, 0f, -0.6f)); break;
+            case "the first member moved": chasers[0].Owner!.SetPos(new Vector3(0f, 0f, -3f)); break;
+            case "the target moved": hero.SetPos(new Vector3(1f, 0f, 1f)); break;
+            case "a member joined":
+                Squad.Add(chasers[3], hero);
+                now = [.. first, chasers[3]];
+                break;
+            case "the first member took another enemy":
+                chasers[0].Owner!.SetEnemy(chasers[3].Owner);
+                chasers[0].Owner!.SetFollower(chasers[3].Owner);
+                now = [chasers[1], chasers[2]];
+                break;
+            case "the first member's preferred range": chasers[0].AiStatus.MoveToTarget = 6f; break;
+        }
+        CoreAiBaseMember last = now[^1];
+        Vector3 got = Squad.GetDestnation(last, hero, false);
+        Same(Fresh(last, now, false), got, change);
+    }
+}
