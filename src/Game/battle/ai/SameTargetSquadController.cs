@@ -170,16 +170,19 @@ public sealed class SameTargetSquadController
                     ref Seen placed = ref members[j];
                     if (!(placed.DistanceToCast > 0f) || placed.Slot == t) continue;
                     float reach = rm + placed.Radius;
+                    bool turn1 = Vector3.Distance(placed.Slot, p1) < reach;
+                    bool turn2 = Vector3.Distance(placed.Slot, p2) < reach;
+                    // The turn is worked out only for a candidate that touches this member's slot.
+                    if (!turn1 && !turn2) continue;
                     float c = Math.Clamp((g * g + placed.DistanceToCast * placed.DistanceToCast - reach * reach) / (2f * g * placed.DistanceToCast), -1f, 1f);
                     float theta = MathF.Acos(c);
                     Vector3 from = Vector3.Normalize(placed.Slot - t) * g;
-                    Vector3 q1 = p1, q2 = p2;
-                    if (Vector3.Distance(placed.Slot, q1) < reach)
+                    if (turn1)
                     {
                         p1 = t + Turn(from, theta * ToDegrees);
                         if (!_check_collision) p1 = NearestPoint(m, p1, t);
                     }
-                    if (Vector3.Distance(placed.Slot, q2) < reach)
+                    if (turn2)
                     {
                         p2 = t + Turn(from, (FullTurn - theta) * ToDegrees);
                         if (!_check_collision) p2 = NearestPoint(m, p2, t);
@@ -245,13 +248,18 @@ public sealed class SameTargetSquadController
             || !Same(_squad.TargetRadius, Radius(_target)) || !Same(_squad.Forward, mForwardDistance)
             || !ReferenceEquals(_squad.Mesh, NavHelper.GetSingle().WalkMesh))
             return false;
-        for (int i = 0; i < _list.Count; i++)
+        // Field by field, what moves most first: most asks that find a change find a unit that walked.
+        ReadOnlySpan<Seen> members = CollectionsMarshal.AsSpan(_squad.Members);
+        for (int i = 0; i < members.Length; i++)
         {
-            Seen was = _squad.Members[i];
-            Seen now = Look(_list[i]);
-            if (!ReferenceEquals(was.Member, now.Member) || !ReferenceEquals(was.Unit, now.Unit) || !Same(was.Pos, now.Pos)
-                || was.Alive != now.Alive || !ReferenceEquals(was.Enemy, now.Enemy) || !ReferenceEquals(was.Follower, now.Follower)
-                || !Same(was.Keep, now.Keep) || !Same(was.Radius, now.Radius))
+            ref readonly Seen was = ref members[i];
+            CoreAiBaseMember m = _list[i];
+            CoreSprite? u = m.Owner;
+            if (!ReferenceEquals(was.Member, m) || !ReferenceEquals(was.Unit, u)) return false;
+            // A member seen without a unit was seen as nothing but itself.
+            if (u is null) continue;
+            if (!Same(was.Pos, u.GetPos()) || was.Alive != u.GetHp() >= 1 || !ReferenceEquals(was.Enemy, u.GetEnemy())
+                || !ReferenceEquals(was.Follower, u.GetFollower()) || !Same(was.Keep, m.AiStatus.MoveToTarget) || !Same(was.Radius, Radius(u)))
                 return false;
         }
         return true;

@@ -90,6 +90,7 @@ public sealed class SquadPlacingTests : IDisposable
     [InlineData("a member joined")]
     [InlineData("the first member took another enemy")]
     [InlineData("the first member's preferred range")]
+    [InlineData("a placed member died")]
     public void A_change_between_two_asks_gives_the_later_asker_a_fresh_slot(string change)
     {
         CoreAiBaseMember[] first = chasers[..3];
@@ -112,6 +113,10 @@ public sealed class SquadPlacingTests : IDisposable
                 now = [chasers[1], chasers[2]];
                 break;
             case "the first member's preferred range": chasers[0].AiStatus.MoveToTarget = 6f; break;
+            case "a placed member died":
+                chasers[1].Owner!.UpdateHp(0);
+                now = [chasers[0], chasers[2]];
+                break;
         }
         CoreAiBaseMember last = now[^1];
         Vector3 got = Squad.GetDestnation(last, hero, false);
