@@ -315,15 +315,15 @@ public sealed class BtTree : Behaviour
     {
         if (task.Status != BtStatus.Running)
         {
-            task.ResetRunState();
+            if (task.HasRunState) task.ResetRunState();
             task.Status = BtStatus.Running;
-            if (!GuardBegin(task))
+            if (task.HasBegin && !GuardBegin(task))
             {
                 Finish(task, BtStatus.Failure);
                 return BtStatus.Failure;
             }
         }
-        BtStatus s = task.Step(this);
+        BtStatus s = task.StepsByTick ? GuardTick(task) : task.Step(this);
         if (s == BtStatus.Inactive)
         {
             if (!task.ExceptionLogged)
@@ -342,7 +342,7 @@ public sealed class BtTree : Behaviour
         task.Status = result;
         if (task.AsConditional is { } c) AddWatch(c, result);
         if (task.AsComposite is { } composite) ScopeEnded(composite);
-        GuardFinish(task);
+        if (task.HasFinish) GuardFinish(task);
     }
 
     /// <summary>Stops a running task and its running children, deepest first; they end Inactive.</summary>
@@ -357,7 +357,7 @@ public sealed class BtTree : Behaviour
         }
         task.Status = BtStatus.Inactive;
         if (task.AsComposite is { } composite) ScopeEnded(composite);
-        GuardFinish(task);
+        if (task.HasFinish) GuardFinish(task);
     }
 
     private void End()
