@@ -83,7 +83,11 @@ public sealed class SameTargetSquadController
     {
         Squad? list = Find(target);
         if (list is null) mSameTargetSquadMap[target] = list = new Squad();
-        if (list.Contains(sprite)) return;
+        // By reference, as the squad compares its members everywhere else: a record has no equality of its own.
+        foreach (CoreAiBaseMember m in list)
+        {
+            if (ReferenceEquals(m, sprite)) return;
+        }
         list.Add(sprite);
     }
 

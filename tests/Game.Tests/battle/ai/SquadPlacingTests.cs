@@ -122,4 +122,13 @@ public sealed class SquadPlacingTests : IDisposable
         Vector3 got = Squad.GetDestnation(last, hero, false);
         Same(Fresh(last, now, false), got, change);
     }
+
+    [Fact]
+    public void A_member_joining_again_keeps_its_one_place_in_the_order()
+    {
+        Join([chasers[0], chasers[1], chasers[0], chasers[1]]);
+        Assert.Equal(2, Squad.Count(hero));
+        Vector3 got = Squad.GetDestnation(chasers[1], hero, false);
+        Same(Fresh(chasers[1], chasers[..2], false), got, "second member");
+    }
 }
