@@ -169,6 +169,7 @@ public sealed class SameTargetSquadController
             {
                 Vector3 b = t + Vector3.Normalize(m - t) * g;
                 Vector3 p1 = b, p2 = b;
+                var leg = new LastLeg(m);
                 for (int j = 0; j < i; j++)
                 {
                     ref Seen placed = ref members[j];
@@ -184,18 +185,18 @@ public sealed class SameTargetSquadController
                     if (turn1)
                     {
                         p1 = t + Turn(from, theta * ToDegrees);
-                        if (!_check_collision) p1 = NearestPoint(m, p1, t);
+                        if (!_check_collision) p1 = leg.Onto(p1, t);
                     }
                     if (turn2)
                     {
                         p2 = t + Turn(from, (FullTurn - theta) * ToDegrees);
-                        if (!_check_collision) p2 = NearestPoint(m, p2, t);
+                        if (!_check_collision) p2 = leg.Onto(p2, t);
                     }
                 }
                 if (i == 0 && !_check_collision)
                 {
-                    p1 = NearestPoint(m, p1, t);
-                    p2 = NearestPoint(m, p2, t);
+                    p1 = leg.Onto(p1, t);
+                    p2 = leg.Onto(p2, t);
                 }
                 slot = Vector3.Distance(m, p1) < Vector3.Distance(m, p2) ? p1 : p2;
             }
@@ -275,6 +276,38 @@ public sealed class SameTargetSquadController
         BitConverter.SingleToInt32Bits(_a.X) == BitConverter.SingleToInt32Bits(_b.X)
         && BitConverter.SingleToInt32Bits(_a.Y) == BitConverter.SingleToInt32Bits(_b.Y)
         && BitConverter.SingleToInt32Bits(_a.Z) == BitConverter.SingleToInt32Bits(_b.Z);
+
+    /// <summary>
+    /// <see cref="NearestPoint"/> for one member's candidates: the leg depends only on the member's place and the
+    /// target, so its path is asked once, when a candidate first needs it, instead of once for every candidate.
+    /// </summary>
+    private struct LastLeg
+    {
+        private readonly Vector3 m_begin;
+        private bool m_asked;
+        private bool m_has;
+        private Vector3 m_leg;
+
+        public LastLeg(Vector3 _begin)
+        {
+            m_begin = _begin;
+        }
+
+        public Vector3 Onto(Vector3 _end, Vector3 _target)
+        {
+            if (!m_asked)
+            {
+                m_asked = true;
+                Vector3[]? corners = NavHelper.GetSingle().GetPath(m_begin, _target);
+                if (corners is { Length: >= 3 })
+                {
+                    m_leg = corners[^2] - corners[^1];
+                    m_has = m_leg != Vector3.Zero;
+                }
+            }
+            return m_has ? _target + Vector3.Normalize(m_leg) * Vector3.Distance(_target, _end) : _end;
+        }
+    }
 
     /// <summary><paramref name="end"/> moved onto the last leg of the path from <paramref name="begin"/> to <paramref name="target"/>, at the same distance from the target.</summary>
     public Vector3 NearestPoint(Vector3 begin, Vector3 end, Vector3 target)

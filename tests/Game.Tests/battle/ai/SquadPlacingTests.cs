@@ -1,7 +1,9 @@
 using System.Numerics;
 using Game.Battle.Ai;
 using Game.Battle.Client;
+using Engine;
 using Game.Battle.Core;
+using Game.Battle.Skills;
 
 namespace Game.Tests.Battle.Ai;
 
@@ -130,5 +132,43 @@ public sealed class SquadPlacingTests : IDisposable
         Assert.Equal(2, Squad.Count(hero));
         Vector3 got = Squad.GetDestnation(chasers[1], hero, false);
         Same(Fresh(chasers[1], chasers[..2], false), got, "second member");
+    }
+
+    /// <summary>
+    /// An L of floor: a corridor along x from the hero, then one along z. Chasers up the z corridor come round the
+    /// inner corner at (4, 1), so their slots are moved onto that last leg of their paths.
+    /// </summary>
+    private static void CornerFloor()
+    {
+        static Vector3 P(float x, float z) => new(x, 0f, z);
+        NavHelper.GetSingle().m_mesh = new NavMeshData(
+            [P(-1, -1), P(4, -1), P(4, 1), P(-1, 1), P(6, -1), P(6, 1), P(6, 6), P(4, 6)],
+            [[0, 1, 2, 3], [1, 4, 5, 2], [2, 5, 6, 7]]);
+    }
+
+    [Theory]
+    [InlineData("0123")]
+    [InlineData("3021")]
+    public void Chasers_round_a_corner_stand_on_the_leg_their_paths_arrive_by_in_any_order_of_asking(string order)
+    {
+        Vector3[] starts = [new(5f, 0f, 5f), new(5.3f, 0f, 4.6f), new(4.7f, 0f, 5.3f), new(5f, 0f, 4f)];
+        try
+        {
+            CornerFloor();
+            for (int i = 0; i < chasers.Length; i++) chasers[i].Owner!.SetPos(starts[i]);
+            Join(chasers);
+            var got = new Vector3[chasers.Length];
+            foreach (char c in order) got[c - '0'] = Squad.GetDestnation(chasers[c - '0'], hero, false);
+            for (int i = 0; i < chasers.Length; i++) Same(Fresh(chasers[i], chasers, false), got[i], "member " + i);
+
+            // The first stands on the ring where the last leg of its path meets it, not on its own bearing.
+            Vector3 ring = Vector3.Normalize(starts[0]) * 0.9f;
+            Same(Squad.NearestPoint(starts[0], ring, Vector3.Zero), got[0], "first member");
+            Assert.True(Vector3.Distance(ring, got[0]) > 0.1f, "first member kept its bearing: " + got[0]);
+        }
+        finally
+        {
+            NavHelper.Reset();
+        }
     }
 }
