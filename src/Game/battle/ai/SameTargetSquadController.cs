@@ -46,6 +46,8 @@ public sealed class SameTargetSquadController
         public int Done;
         public Vector3 TargetPos;
         public float TargetRadius;
+        public int TargetModel;
+        public bool TargetRadiusKept;
         public float Forward;
         public object? Mesh;
         /// <summary>What the placing read of each member, and the slot it gave once placed, in list order.</summary>
@@ -217,6 +219,9 @@ public sealed class SameTargetSquadController
         public CoreSprite? Follower;
         public float Keep;
         public float Radius;
+        /// <summary>The model the radius was read for, and whether it came from the kept radii (so stands for that model).</summary>
+        public int Model;
+        public bool RadiusKept;
         public Vector3 Slot;
         /// <summary>The ring the member was placed on, which turns the members after it.</summary>
         public float DistanceToCast;
@@ -230,7 +235,7 @@ public sealed class SameTargetSquadController
             : new Seen
             {
                 Member = _m, Unit = u, Pos = u.GetPos(), Alive = u.GetHp() >= 1, Enemy = u.GetEnemy(), Follower = u.GetFollower(),
-                Keep = _m.AiStatus.MoveToTarget, Radius = Radius(u),
+                Keep = _m.AiStatus.MoveToTarget, Radius = Radius(u, out bool kept), Model = u.GetRawInfo().model_id, RadiusKept = kept,
             };
     }
 
@@ -238,7 +243,8 @@ public sealed class SameTargetSquadController
     {
         _squad.TargetPos = _target.GetPos();
         // A unit that takes another model changes its body, and the default and the pull are open to change.
-        _squad.TargetRadius = Radius(_target);
+        _squad.TargetRadius = Radius(_target, out _squad.TargetRadiusKept);
+        _squad.TargetModel = _target.GetRawInfo().model_id;
         _squad.Forward = mForwardDistance;
         _squad.Mesh = NavHelper.GetSingle().WalkMesh;
         _squad.Members.Clear();
@@ -250,7 +256,7 @@ public sealed class SameTargetSquadController
     private bool Unchanged(Placed _squad, CoreSprite _target, List<CoreAiBaseMember> _list)
     {
         if (_squad.Members.Count != _list.Count || !Same(_squad.TargetPos, _target.GetPos())
-            || !Same(_squad.TargetRadius, Radius(_target)) || !Same(_squad.Forward, mForwardDistance)
+            || !SameRadius(_squad.TargetRadius, _squad.TargetModel, _squad.TargetRadiusKept, _target) || !Same(_squad.Forward, mForwardDistance)
             || !ReferenceEquals(_squad.Mesh, NavHelper.GetSingle().WalkMesh))
             return false;
         // Field by field, what moves most first: most asks that find a change find a unit that walked.
@@ -264,7 +270,8 @@ public sealed class SameTargetSquadController
             // A member seen without a unit was seen as nothing but itself.
             if (u is null) continue;
             if (!Same(was.Pos, u.GetPos()) || was.Alive != u.GetHp() >= 1 || !ReferenceEquals(was.Enemy, u.GetEnemy())
-                || !ReferenceEquals(was.Follower, u.GetFollower()) || !Same(was.Keep, m.AiStatus.MoveToTarget) || !Same(was.Radius, Radius(u)))
+                || !ReferenceEquals(was.Follower, u.GetFollower()) || !Same(was.Keep, m.AiStatus.MoveToTarget)
+                || !SameRadius(was.Radius, was.Model, was.RadiusKept, u))
                 return false;
         }
         return true;
@@ -329,13 +336,25 @@ public sealed class SameTargetSquadController
     /// </summary>
     private readonly Dictionary<int, float> m_radius = new();
 
-    private float Radius(CoreSprite _unit)
+    private float Radius(CoreSprite _unit) => Radius(_unit, out _);
+
+    /// <summary>The unit's radius; <paramref name="_kept"/> when it is one of the kept radii, which stand until the squads are cleared.</summary>
+    private float Radius(CoreSprite _unit, out bool _kept)
     {
         int id = _unit.GetRawInfo().model_id;
+        _kept = true;
         if (m_radius.TryGetValue(id, out float r)) return r;
         // A unit without a model row takes the default as it stands when asked.
-        if (Game.StaticData.StaticDatar.G.m_model_dic?.TryGet(id) is not { } model) return mDefaultRadius;
+        if (Game.StaticData.StaticDatar.G.m_model_dic?.TryGet(id) is not { } model)
+        {
+            _kept = false;
+            return mDefaultRadius;
+        }
         m_radius[id] = model.radius;
         return model.radius;
     }
+
+    /// <summary>Whether the unit's radius is the one read before: a kept radius of the same model is, without a lookup.</summary>
+    private bool SameRadius(float _was, int _was_model, bool _was_kept, CoreSprite _unit) =>
+        (_was_kept && _unit.GetRawInfo().model_id == _was_model) || Same(_was, Radius(_unit));
 }
