@@ -52,6 +52,15 @@ public sealed class SameTargetSquadController
         public object? Mesh;
         /// <summary>What the placing read of each member, and the slot it gave once placed, in list order.</summary>
         public readonly List<Seen> Members = new();
+
+        /// <summary>As made: never placed.</summary>
+        public void Reset()
+        {
+            Valid = false;
+            Done = 0;
+            Mesh = null;
+            Members.Clear();
+        }
     }
 
     /// <summary>One target's squad: its members, and its two placings without and with the collision check.</summary>
@@ -59,6 +68,25 @@ public sealed class SameTargetSquadController
     {
         public readonly Placed Free = new();
         public readonly Placed Colliding = new();
+
+        /// <summary>As made: no members, never placed.</summary>
+        public void Reset()
+        {
+            Clear();
+            Free.Reset();
+            Colliding.Reset();
+        }
+    }
+
+    /// <summary>Squads of targets that died or of an earlier fight, reset, kept with the room their lists grew to.</summary>
+    private readonly Stack<Squad> m_spare = new();
+
+    private Squad NewSquad() => m_spare.TryPop(out Squad? spare) ? spare : new Squad();
+
+    private void Retire(Squad _squad)
+    {
+        _squad.Reset();
+        m_spare.Push(_squad);
     }
 
     /// <summary>The squad last found, by its target: a unit joins and then asks for its slot, and a table tree's rows
@@ -84,7 +112,7 @@ public sealed class SameTargetSquadController
     public void Add(CoreAiBaseMember sprite, CoreSprite target)
     {
         Squad? list = Find(target);
-        if (list is null) mSameTargetSquadMap[target] = list = new Squad();
+        if (list is null) mSameTargetSquadMap[target] = list = NewSquad();
         // By reference, as the squad compares its members everywhere else: a record has no equality of its own.
         foreach (CoreAiBaseMember m in list)
         {
@@ -95,6 +123,7 @@ public sealed class SameTargetSquadController
 
     public void Clear()
     {
+        foreach (List<CoreAiBaseMember> squad in mSameTargetSquadMap.Values) Retire((Squad)squad);
         mSameTargetSquadMap.Clear();
         Forget();
         m_radius.Clear();
@@ -111,6 +140,7 @@ public sealed class SameTargetSquadController
         {
             mSameTargetSquadMap.Remove(target);
             Forget();
+            Retire(list);
             return result;
         }
         Placed squad = checkCollision ? list.Colliding : list.Free;

@@ -4,6 +4,7 @@ using Game.Battle.Client;
 using Engine;
 using Game.Battle.Core;
 using Game.Battle.Skills;
+using Game.StaticData.Records;
 
 namespace Game.Tests.Battle.Ai;
 
@@ -132,6 +133,64 @@ public sealed class SquadPlacingTests : IDisposable
         Assert.Equal(2, Squad.Count(hero));
         Vector3 got = Squad.GetDestnation(chasers[1], hero, false);
         Same(Fresh(chasers[1], chasers[..2], false), got, "second member");
+    }
+
+    /// <summary>A squad left behind by a target that died, or by the last fight, holds nothing for the next target.</summary>
+    [Theory]
+    [InlineData("target died")]
+    [InlineData("squads cleared")]
+    public void The_next_target_after_a_squad_ends_starts_with_only_its_own_members(string end)
+    {
+        Join(chasers);
+        Squad.GetDestnation(chasers[3], hero, false);
+        Squad.GetDestnation(chasers[3], hero, true);
+        if (end == "target died")
+        {
+            hero.UpdateHp(0);
+            Squad.GetDestnation(chasers[0], hero, false);
+        }
+        else
+        {
+            Squad.Clear();
+        }
+        CoreSprite other = f.Hero(1, 0f, 6f, type: SpriteType.TEAMMATE);
+        chasers[2].Owner!.SetEnemy(other);
+        Squad.Add(chasers[2], other);
+        Assert.Equal(1, Squad.Count(other));
+        // Alone, it stands on the ring straight between the two.
+        Vector3 want = other.GetPos() + Vector3.Normalize(chasers[2].Owner!.GetPos() - other.GetPos()) * 0.9f;
+        foreach (bool collision in new[] { false, true })
+        {
+            Vector3 got = Squad.GetDestnation(chasers[2], other, collision);
+            Vector3 at = collision ? chasers[2].Owner!.GetPos() : want;
+            Assert.True(Vector3.Distance(at, got) < 1e-4f, end + ", collision " + collision + ": want " + at + ", got " + got);
+        }
+    }
+
+    /// <summary>
+    /// Body radii are kept from the model table until the squads are cleared; a squad made again after that places
+    /// afresh and reads the table as it then stands, even with the same members standing where they stood.
+    /// </summary>
+    [Fact]
+    public void A_squad_made_again_after_a_clear_reads_the_body_radii_afresh()
+    {
+        CoreAiBaseMember a = chasers[0];
+        Squad.Add(a, hero);
+        Same(new Vector3(0.9f, 0f, 0f), Squad.GetDestnation(a, hero, false), "before");
+        JDmodel row = Game.StaticData.StaticDatar.G.m_model_dic!.TryGet(a.Owner!.GetRawInfo().model_id)!;
+        float radius = row.radius;
+        try
+        {
+            row.radius = 1f;
+            Squad.Clear();
+            Squad.Add(a, hero);
+            Vector3 got = Squad.GetDestnation(a, hero, false);
+            Assert.True(Vector3.Distance(new Vector3(1.4f, 0f, 0f), got) < 1e-4f, "after: " + got);
+        }
+        finally
+        {
+            row.radius = radius;
+        }
     }
 
     /// <summary>
