@@ -59,6 +59,7 @@ public sealed class SameTargetSquadController
             Valid = false;
             Done = 0;
             Mesh = null;
+            TargetRadiusKept = false;
             Members.Clear();
         }
     }
@@ -257,28 +258,39 @@ public sealed class SameTargetSquadController
         public float DistanceToCast;
     }
 
-    private Seen Look(CoreAiBaseMember _m)
+    /// <summary>What the placing reads of a member, written over <paramref name="_row"/>, the row of the last look in its place.</summary>
+    private void Look(CoreAiBaseMember _m, ref Seen _row)
     {
         CoreSprite? u = _m.Owner;
-        return u is null
-            ? new Seen { Member = _m }
-            : new Seen
-            {
-                Member = _m, Unit = u, Pos = u.GetPos(), Alive = u.GetHp() >= 1, Enemy = u.GetEnemy(), Follower = u.GetFollower(),
-                Keep = _m.AiStatus.MoveToTarget, Radius = Radius(u, out bool kept), Model = u.GetRawInfo().model_id, RadiusKept = kept,
-            };
+        if (u is null)
+        {
+            _row = new Seen { Member = _m };
+            return;
+        }
+        int model = u.GetRawInfo().model_id;
+        // A kept radius stands for its model until the squads are cleared, which empties every row.
+        bool kept = _row.RadiusKept && _row.Model == model;
+        float radius = kept ? _row.Radius : Radius(u, out kept);
+        _row = new Seen
+        {
+            Member = _m, Unit = u, Pos = u.GetPos(), Alive = u.GetHp() >= 1, Enemy = u.GetEnemy(), Follower = u.GetFollower(),
+            Keep = _m.AiStatus.MoveToTarget, Radius = radius, Model = model, RadiusKept = kept,
+        };
     }
 
     private void Remember(Placed _squad, CoreSprite _target, List<CoreAiBaseMember> _list)
     {
         _squad.TargetPos = _target.GetPos();
         // A unit that takes another model changes its body, and the default and the pull are open to change.
-        _squad.TargetRadius = Radius(_target, out _squad.TargetRadiusKept);
-        _squad.TargetModel = _target.GetRawInfo().model_id;
+        int model = _target.GetRawInfo().model_id;
+        if (!(_squad.TargetRadiusKept && _squad.TargetModel == model)) _squad.TargetRadius = Radius(_target, out _squad.TargetRadiusKept);
+        _squad.TargetModel = model;
         _squad.Forward = mForwardDistance;
         _squad.Mesh = NavHelper.GetSingle().WalkMesh;
-        _squad.Members.Clear();
-        for (int i = 0; i < _list.Count; i++) _squad.Members.Add(Look(_list[i]));
+        // Rows are written over in place: a member's last row still holds its kept radius.
+        CollectionsMarshal.SetCount(_squad.Members, _list.Count);
+        Span<Seen> rows = CollectionsMarshal.AsSpan(_squad.Members);
+        for (int i = 0; i < rows.Length; i++) Look(_list[i], ref rows[i]);
         _squad.Done = 0;
     }
 

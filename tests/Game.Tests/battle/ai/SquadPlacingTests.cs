@@ -171,13 +171,16 @@ public sealed class SquadPlacingTests : IDisposable
     /// Body radii are kept from the model table until the squads are cleared; a squad made again after that places
     /// afresh and reads the table as it then stands, even with the same members standing where they stood.
     /// </summary>
-    [Fact]
-    public void A_squad_made_again_after_a_clear_reads_the_body_radii_afresh()
+    [Theory]
+    [InlineData("member")]
+    [InlineData("target")]
+    public void A_squad_made_again_after_a_clear_reads_the_body_radii_afresh(string whose)
     {
         CoreAiBaseMember a = chasers[0];
         Squad.Add(a, hero);
         Same(new Vector3(0.9f, 0f, 0f), Squad.GetDestnation(a, hero, false), "before");
-        JDmodel row = Game.StaticData.StaticDatar.G.m_model_dic!.TryGet(a.Owner!.GetRawInfo().model_id)!;
+        CoreSprite body = whose == "member" ? a.Owner! : hero;
+        JDmodel row = Game.StaticData.StaticDatar.G.m_model_dic!.TryGet(body.GetRawInfo().model_id)!;
         float radius = row.radius;
         try
         {
@@ -185,7 +188,7 @@ public sealed class SquadPlacingTests : IDisposable
             Squad.Clear();
             Squad.Add(a, hero);
             Vector3 got = Squad.GetDestnation(a, hero, false);
-            Assert.True(Vector3.Distance(new Vector3(1.4f, 0f, 0f), got) < 1e-4f, "after: " + got);
+            Assert.True(Vector3.Distance(new Vector3(1.4f, 0f, 0f), got) < 1e-4f, whose + " after: " + got);
         }
         finally
         {
