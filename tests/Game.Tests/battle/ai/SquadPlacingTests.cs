@@ -20,6 +20,12 @@ public sealed class SquadPlacingTests : IDisposable
     private readonly CoreAiBaseMember[] chasers;
     private static readonly Vector3[] Starts = [new(3f, 0f, 0f), new(3.3f, 0f, 0.2f), new(2.8f, 0f, -0.2f), new(3.1f, 0f, 0.1f)];
 
+    /// <summary>Two chasers' bodies side by side: the fixture's model table gives model 2 a radius of 0.5 m.</summary>
+    private const float TwoBodies = 0.5f + 0.5f;
+
+    /// <summary>Up the z corridor of <see cref="CornerFloor"/>, round the corner from the hero.</summary>
+    private static readonly Vector3[] CornerStarts = [new(5f, 0f, 5f), new(5.3f, 0f, 4.6f), new(4.7f, 0f, 5.3f), new(5f, 0f, 4f)];
+
     private SameTargetSquadController Squad => SameTargetSquadController.Instance;
 
     public SquadPlacingTests()
@@ -82,6 +88,12 @@ public sealed class SquadPlacingTests : IDisposable
             Vector3 bearing = Vector3.Normalize(Starts[i]);
             Assert.True(Vector3.Dot(Vector3.Normalize(got[i]), bearing) < 0.999f, "member " + i + " kept its bearing");
         }
+        // And every one stands clear of the bodies placed before it, whichever of its two turns met them.
+        for (int i = 1; i < chasers.Length; i++)
+        {
+            for (int j = 0; j < i; j++)
+                Assert.True(Vector3.Distance(got[i], got[j]) > TwoBodies - 1e-4f, "member " + i + " stands on member " + j + ": " + got[i] + ", " + got[j]);
+        }
     }
 
     /// <summary>The first two members are placed; a change then comes before the last member asks.</summary>
@@ -124,6 +136,63 @@ public sealed class SquadPlacingTests : IDisposable
         CoreAiBaseMember last = now[^1];
         Vector3 got = Squad.GetDestnation(last, hero, false);
         Same(Fresh(last, now, false), got, change);
+    }
+
+    /// <summary>
+    /// The first member, which turns the later ones, leaves the squad between two asks, each way by itself: the
+    /// later asker must no longer be turned by it.
+    /// </summary>
+    [Theory]
+    [InlineData("it died")]
+    [InlineData("it took another enemy while following another unit")]
+    [InlineData("it follows another unit while its enemy is another")]
+    public void A_member_leaving_between_two_asks_no_longer_turns_the_later_asker(string how)
+    {
+        CoreSprite first = chasers[0].Owner!, other = chasers[3].Owner!;
+        // Still in the squad: an enemy or a follower that is the target keeps a member in.
+        switch (how)
+        {
+            case "it took another enemy while following another unit": first.SetFollower(other); break;
+            case "it follows another unit while its enemy is another": first.SetEnemy(other); first.SetFollower(hero); break;
+        }
+        CoreAiBaseMember[] squad = chasers[..3];
+        CoreAiBaseMember last = chasers[2];
+        Vector3 turned = Fresh(last, squad, false);
+        Squad.Clear();
+        Join(squad);
+        Squad.GetDestnation(chasers[1], hero, false);
+        switch (how)
+        {
+            case "it died": first.UpdateHp(0); break;
+            case "it took another enemy while following another unit": first.SetEnemy(other); break;
+            case "it follows another unit while its enemy is another": first.SetFollower(other); break;
+        }
+        Vector3 got = Squad.GetDestnation(last, hero, false);
+        Same(Fresh(last, chasers[1..3], false), got, how);
+        Assert.True(turned != got, how + ": the first member did not turn the asker, so the case shows nothing");
+    }
+
+    /// <summary>Chasers round the corner are placed on an open floor, then the fight's floor changes before the last asks.</summary>
+    [Fact]
+    public void A_new_walk_mesh_between_two_asks_gives_the_later_asker_a_fresh_slot()
+    {
+        try
+        {
+            for (int i = 0; i < chasers.Length; i++) chasers[i].Owner!.SetPos(CornerStarts[i]);
+            CoreAiBaseMember last = chasers[^1];
+            Vector3 open = Fresh(last, chasers, false);
+            Squad.Clear();
+            Join(chasers);
+            Squad.GetDestnation(chasers[1], hero, false);
+            CornerFloor();
+            Vector3 got = Squad.GetDestnation(last, hero, false);
+            Same(Fresh(last, chasers, false), got, "on the new floor");
+            Assert.True(open != got, "the floor did not move the slot, so the case shows nothing");
+        }
+        finally
+        {
+            NavHelper.Reset();
+        }
     }
 
     [Fact]
@@ -213,7 +282,7 @@ public sealed class SquadPlacingTests : IDisposable
     [InlineData("3021")]
     public void Chasers_round_a_corner_stand_on_the_leg_their_paths_arrive_by_in_any_order_of_asking(string order)
     {
-        Vector3[] starts = [new(5f, 0f, 5f), new(5.3f, 0f, 4.6f), new(4.7f, 0f, 5.3f), new(5f, 0f, 4f)];
+        Vector3[] starts = CornerStarts;
         try
         {
             CornerFloor();
