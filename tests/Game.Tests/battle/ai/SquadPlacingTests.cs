@@ -146,6 +146,7 @@ public sealed class SquadPlacingTests : IDisposable
     [InlineData("it died")]
     [InlineData("it took another enemy while following another unit")]
     [InlineData("it follows another unit while its enemy is another")]
+    [InlineData("its record lost its unit")]
     public void A_member_leaving_between_two_asks_no_longer_turns_the_later_asker(string how)
     {
         CoreSprite first = chasers[0].Owner!, other = chasers[3].Owner!;
@@ -166,6 +167,7 @@ public sealed class SquadPlacingTests : IDisposable
             case "it died": first.UpdateHp(0); break;
             case "it took another enemy while following another unit": first.SetEnemy(other); break;
             case "it follows another unit while its enemy is another": first.SetFollower(other); break;
+            case "its record lost its unit": chasers[0].Owner = null; break;
         }
         Vector3 got = Squad.GetDestnation(last, hero, false);
         Same(Fresh(last, chasers[1..3], false), got, how);
