@@ -114,7 +114,7 @@ public sealed class SameTargetSquadController
     {
         Squad? list = Find(target);
         if (list is null) mSameTargetSquadMap[target] = list = NewSquad();
-        // By reference, as the squad compares its members everywhere else: a record has no equality of its own.
+        // By reference, as the squad compares its members everywhere else; CoreAiBaseMember has no Equals of its own.
         foreach (CoreAiBaseMember m in list)
         {
             if (ReferenceEquals(m, sprite)) return;
