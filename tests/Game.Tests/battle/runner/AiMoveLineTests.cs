@@ -26,6 +26,10 @@ public sealed class AiMoveLineTests : IDisposable
     private static readonly Vector3 Dir = new(MathF.BitDecrement(FirstAbove(0.6f, 0.7f, DriveMsgText.Round1)), 0f, -0.8f);
     private static readonly float Speed = MathF.BitDecrement(FirstAbove(2.56f, 2.57f, DriveMsgText.Round2));
 
+    // The same for the destination's z and the direction's z.
+    private static readonly Vector3 AtZ = new(10f, 0f, MathF.BitDecrement(FirstAbove(3.0f, 3.1f, DriveMsgText.Round1)));
+    private static readonly Vector3 DirZ = new(0.6f, 0f, MathF.BitDecrement(FirstAbove(0.7f, 0.8f, DriveMsgText.Round1)));
+
     /// <summary>The least float between the two that is written as more than <paramref name="low"/>.</summary>
     private static float FirstAbove(float low, float high, Func<float, float> written)
     {
@@ -69,6 +73,12 @@ public sealed class AiMoveLineTests : IDisposable
         (false, 3, Vector3.Zero, -Vector3.UnitX, -0f),
         (false, 3, new Vector3(-0f, 0f, 0f), -Vector3.UnitX, 0f),
         (false, 4, At, Dir, Speed),
+        // A unit's first move with every field zero, as a unit with no move yet is held.
+        (false, 5, Vector3.Zero, Vector3.Zero, 0f),
+        (false, 3, AtZ, Dir, Speed),
+        (false, 3, Step(AtZ, 2), Dir, Speed),
+        (false, 3, At, DirZ, Speed),
+        (false, 3, At, Step(DirZ, 2), Speed),
     ];
 
     [Fact]
@@ -96,6 +106,7 @@ public sealed class AiMoveLineTests : IDisposable
         }
         // Each least step must show in the line, or the table does not test a near miss.
         foreach (int near in new[] { 4, 8, 11 }) Assert.NotEqual(online.SentSync[0].text, online.SentSync[near].text);
+        foreach ((int before, int near) in new[] { (19, 20), (21, 22) }) Assert.NotEqual(online.SentSync[before].text, online.SentSync[near].text);
     }
 
     [Fact]
