@@ -157,6 +157,10 @@ public sealed class BtTree : Behaviour
         ArgumentNullException.ThrowIfNull(name);
         BtSource source = Source;
         BtVariable? existing = source.GetVariable(name);
+        // A name read with the source is another string than the caller's, and a unit's tree is handed its member
+        // every frame: taking the caller's string, equal to its own, lets the next walk match it by reference instead
+        // of comparing it character by character.
+        if (existing is not null && !ReferenceEquals(existing.Name, name)) existing.Name = name;
         if (value is BtVariable variable)
         {
             if (ReferenceEquals(existing, variable)) return;
