@@ -134,12 +134,18 @@ public class CoreAiNormal : CoreAiBase
         {
             ReadOnlySpan<CoreSprite> enemies = sides.UnitsOf(!m_owner.GetTeam());
             CoreSprite?[] held = HeldAt(_record.Hater, enemies.Length);
-            for (int k = 0; k < enemies.Length; k++)
+            if (!ReferenceEquals(sides, m_watch_of) || sides.Takes != m_watch_takes || m_watch_count < 0)
+                Watch(sides, enemies, held);
+            bool found = false;
+            for (int w = 0; w < m_watch_count; w++)
             {
+                int k = m_watch[w];
                 CoreSprite s = enemies[k];
-                if (ReferenceEquals(held[k], s)) continue;
-                if (Consider(_record, s)) held[k] = s;
+                if (!Consider(_record, s)) continue;
+                held[k] = s;
+                found = true;
             }
+            if (found) m_watch_count = -1;
             return;
         }
         for (int i = 0; i < units.Count; i++)
@@ -165,11 +171,39 @@ public class CoreAiNormal : CoreAiBase
         if (!ReferenceEquals(_hater, m_held_of) || _hater.Departures != m_held_departures)
         {
             Array.Clear(m_held);
+            m_watch_count = -1;
             m_held_of = _hater;
             m_held_departures = _hater.Departures;
         }
         if (m_held.Length < _enemies) Array.Resize(ref m_held, _enemies);
         return m_held;
+    }
+
+    /// <summary>
+    /// The places among the enemies that noticing looks at, in order: those not seen on the hate list and alive when
+    /// taken. Noticing a place seen on the list does nothing, nor does noticing a unit that is down; a unit goes between
+    /// alive and down only through its HP, which noticing never writes, and every such change takes the sides again, so
+    /// the places stand while the sides are the same taking and no place was seen on the list since (a row of places
+    /// forgotten is taken again). Late in a fight most enemies are held or down, and each tick skips them all.
+    /// </summary>
+    private int[] m_watch = [];
+    private int m_watch_count = -1;
+    private UnitSides? m_watch_of;
+    private int m_watch_takes;
+
+    private void Watch(UnitSides _sides, ReadOnlySpan<CoreSprite> _enemies, CoreSprite?[] _held)
+    {
+        if (m_watch.Length < _enemies.Length) m_watch = new int[_enemies.Length];
+        int count = 0;
+        for (int k = 0; k < _enemies.Length; k++)
+        {
+            CoreSprite s = _enemies[k];
+            if (ReferenceEquals(_held[k], s) || s.GetHp() <= 0) continue;
+            m_watch[count++] = k;
+        }
+        m_watch_count = count;
+        m_watch_of = _sides;
+        m_watch_takes = _sides.Takes;
     }
 
     /// <summary>Notices <paramref name="s"/> when it is alive, in range and not on the list yet; true when it was
