@@ -54,10 +54,11 @@ public class CoreLover
         }
         Span<CoreSprite> units = CollectionsMarshal.AsSpan(m_list);
         // While every teammate was on the owner's side when last read, a teammate whose points change is on that side
-        // or changed sides since: both are counted.
+        // or changed sides since: both are counted. An owner that is another unit of the other side is not.
         bool team = m_self.GetTeam();
         int hpChanges = UnitChanges.Hp(team), sides = UnitChanges.LivesAndSides;
-        bool pointsAsRead = m_all_on_side && hpChanges == m_hp_seen && sides == m_sides_seen;
+        bool onSide = m_all_on_side && team == m_team_seen;
+        bool pointsAsRead = onSide && hpChanges == m_hp_seen && sides == m_sides_seen;
         if (m_owing && pointsAsRead)
         {
             // No unit's points changed since they were last read, when they were the last sort's (as owing says): the
@@ -73,9 +74,10 @@ public class CoreLover
         m_in_order = false;
         m_marked = false;
         // No side changed since every teammate was found on the owner's, and the list kept its units: they still are.
-        bool sidesAsRead = m_all_on_side && sides == m_sides_seen && !m_handed_out;
+        bool sidesAsRead = onSide && sides == m_sides_seen && !m_handed_out;
         m_hp_seen = hpChanges;
         m_sides_seen = sides;
+        m_team_seen = team;
         // The HP points are read once into a row of their own: the order test, the sort's comparisons and the choice
         // then read them side by side instead of reaching into every unit again.
         Span<int> hp = stackalloc int[OwnSortLimit];
@@ -301,10 +303,11 @@ public class CoreLover
     private bool m_moves_keep_points;
     private bool m_owing;
 
-    /// <summary>The counts of HP changes on the owner's side and of side changes when the points were last read, and
-    /// whether every teammate was on the owner's side then.</summary>
+    /// <summary>The counts of HP changes on the owner's side and of side changes when the points were last read, the
+    /// owner's side then, and whether every teammate was on it.</summary>
     private int m_hp_seen;
     private int m_sides_seen;
+    private bool m_team_seen;
     private bool m_all_on_side;
 
     /// <summary>Whether the last read found the list in order and left it so, with the points it read.</summary>
