@@ -463,4 +463,28 @@ public sealed class CoreAiNormalTests : IDisposable
         Assert.Equal([501], ((CoreHater)a.Hater).m_hate_dic.Keys.Select(u => u.GetID()));
         Assert.Equal(noticed, ((CoreHater)b.Hater).m_hate_dic.Keys.Select(u => u.GetID()));
     }
+
+    /// <summary>
+    /// The fight's hub is a plain field: an AI walked by one hub, then by another that took the sides as many times,
+    /// notices the units as the new hub took them, not the places it kept from the old one.
+    /// </summary>
+    [Fact]
+    public void An_ai_walked_by_another_hub_notices_the_units_as_that_hub_took_them()
+    {
+        CoreSprite fallen = f.Hero(1, 1f);
+        CoreSprite monster = f.Monster(500, 0f, sid: AiFixture.NoRow);
+        fallen.UpdateHp(0);
+        CoreAiNormal ai = f.Ai(monster);
+        f.Tick();
+        Assert.Equal(0, ai.Hater.HaterCount());
+
+        CoreSprite newcomer = f.Hero(2, 1f);
+        var other = new CoreAiBrain();
+        other.AddAi(ai);
+        f.Engine.m_ai_brain = other;
+        f.Now += 0.1f;
+        other.Update(0.1f, f.Actions);
+
+        Assert.True(ai.Hater.Holds(newcomer));
+    }
 }
