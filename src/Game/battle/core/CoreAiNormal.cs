@@ -90,15 +90,22 @@ public class CoreAiNormal : CoreAiBase
 
     public override void Update(float _dtime, List<IAction>? _list) => Update(_dtime, _list, false);
 
-    public void Update(float _dtime, List<IAction>? _list, bool _bt_update)
+    public void Update(float _dtime, List<IAction>? _list, bool _bt_update) => Update(_dtime, _list, _bt_update, FightState.NeedSocket());
+
+    /// <summary>One tick with the fight's need of a socket as read by the caller: the hub reads it once for its whole walk,
+    /// as nothing a tick does changes the fight's type.</summary>
+    internal void Update(float _dtime, List<IAction>? _list, bool _bt_update, bool _socket)
     {
-        if (FightState.NeedSocket() && !AIHelper.SendMasterMsg(m_owner)) return;
+        if (_socket && !AIHelper.SendMasterMsg(m_owner)) return;
         if (m_ai is null) return;
 
+        // The record's inputs are the same from tick to tick: each is stored only when it changed, which leaves the record
+        // as storing it would and spares the collector's bookkeeping of a stored reference.
         CoreAiBaseMember record = m_ai_variables;
-        record.CoreEngine = m_core_engine;
-        record.ActionList = _list ?? new List<IAction>();
-        record.DamageCheckers = mDamageCheckers;
+        if (!ReferenceEquals(record.CoreEngine, m_core_engine)) record.CoreEngine = m_core_engine;
+        List<IAction> actions = _list ?? new List<IAction>();
+        if (!ReferenceEquals(record.ActionList, actions)) record.ActionList = actions;
+        if (!ReferenceEquals(record.DamageCheckers, mDamageCheckers)) record.DamageCheckers = mDamageCheckers;
         if (TreeAlive()) m_ai.SetVariable(AiMemberName, record);
 
         m_hater.Update(_dtime);
@@ -107,10 +114,12 @@ public class CoreAiNormal : CoreAiBase
 
         Notice(record);
 
-        record.Target = record.Hater?.GetTarget();
-        record.LoveTarget = record.Lover?.GetTarget();
-        m_owner.m_enemy = record.Target;
-        m_owner.m_lover = record.LoveTarget;
+        CoreSprite? target = record.Hater?.GetTarget();
+        CoreSprite? loveTarget = record.Lover?.GetTarget();
+        if (!ReferenceEquals(record.Target, target)) record.Target = target;
+        if (!ReferenceEquals(record.LoveTarget, loveTarget)) record.LoveTarget = loveTarget;
+        if (!ReferenceEquals(m_owner.m_enemy, target)) m_owner.m_enemy = target;
+        if (!ReferenceEquals(m_owner.m_lover, loveTarget)) m_owner.m_lover = loveTarget;
 
         float now = Now();
         if (!_bt_update)
