@@ -301,6 +301,52 @@ public sealed class CoreAiNormalTests : IDisposable
         Assert.Null(f.Brain.GetAiMember(1));
     }
 
+    /// <summary>
+    /// Each tick's choices and action list reach the record the tree reads and the unit itself, also when they move
+    /// from one unit to another or to nobody, and when the hub hands another action list.
+    /// </summary>
+    [Fact]
+    public void Each_tick_hands_the_record_and_the_unit_that_ticks_choices_and_action_list()
+    {
+        CoreSprite near = f.Monster(500, 3f, sid: AiFixture.NoRow);
+        CoreSprite later = f.Monster(501, 30f, sid: AiFixture.NoRow);
+        CoreSprite first = f.Hero(2, 1f);
+        CoreSprite second = f.Hero(3, 2f);
+        CoreSprite healer = f.Hero(1, 0f, ioe: 5f);
+        CoreAiNormal ai = f.Ai(healer);
+        CoreAiBaseMember record = ai.GetAiMember();
+        var steps = new (Action change, CoreSprite? enemy, CoreSprite? ally)[]
+        {
+            (() => first.UpdateHp(500), near, first),
+            (() =>
+            {
+                near.UpdateHp(0);
+                f.Brain.RemoveMsg(near);
+                later.SetPos(new System.Numerics.Vector3(3f, 0f, 0f));
+                first.UpdateHp(1000);
+                second.UpdateHp(500);
+            }, later, second),
+            (() =>
+            {
+                later.UpdateHp(0);
+                f.Brain.RemoveMsg(later);
+                second.UpdateHp(1000);
+            }, null, null),
+        };
+        for (int i = 0; i < steps.Length; i++)
+        {
+            steps[i].change();
+            var actions = new List<IAction>();
+            f.Now += 0.1f;
+            f.Brain.Update(0.1f, actions);
+            Assert.True(ReferenceEquals(steps[i].enemy, record.Target) && ReferenceEquals(steps[i].enemy, healer.m_enemy),
+                $"step {i}: enemy");
+            Assert.True(ReferenceEquals(steps[i].ally, record.LoveTarget) && ReferenceEquals(steps[i].ally, healer.m_lover),
+                $"step {i}: ally");
+            Assert.Same(actions, record.ActionList);
+        }
+    }
+
     [Fact]
     public void A_second_ai_for_a_unit_is_refused_and_changes_nothing()
     {
