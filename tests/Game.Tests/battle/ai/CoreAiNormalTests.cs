@@ -348,6 +348,19 @@ public sealed class CoreAiNormalTests : IDisposable
     }
 
     [Fact]
+    public void An_ai_bound_to_another_engine_hands_its_record_that_engine_on_the_next_tick()
+    {
+        f.Hero(1, 3f, ioe: 0.5f);
+        CoreAiNormal ai = f.Ai(f.Monster(500, 0f, sid: AiFixture.NoRow));
+        f.Tick();
+        Assert.Same(f.Engine, ai.GetAiMember().CoreEngine);
+        var other = new CoreEngine();
+        ai.BoundCoreEngine(other);
+        f.Tick();
+        Assert.Same(other, ai.GetAiMember().CoreEngine);
+    }
+
+    [Fact]
     public void A_second_ai_for_a_unit_is_refused_and_changes_nothing()
     {
         CoreSprite monster = f.Monster(500, 0f);
