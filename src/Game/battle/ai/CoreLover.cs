@@ -161,15 +161,18 @@ public class CoreLover
     private readonly bool[] m_may_take = new bool[OwnSortLimit];
     private bool m_marked;
 
+    /// <summary>The places that may hold a takeable teammate, in order: the owed choice walks only these.</summary>
+    private readonly int[] m_may_take_places = new int[OwnSortLimit];
+    private int m_may_take_count;
+
     /// <summary><see cref="ChooseOwed"/> on the points as last read, through the marks.</summary>
     private CoreSprite? ChooseOwedMarked(ReadOnlySpan<CoreSprite> units)
     {
         if (!m_marked) Mark(units);
         Vector3 pos = m_self!.GetPos();
         float reach = m_self.GetIOE();
-        for (int i = 0; i < units.Length; i++)
+        foreach (int i in m_may_take_places.AsSpan(0, m_may_take_count))
         {
-            if (!m_may_take[i]) continue;
             int from = Source(i);
             if (!m_takeable[from]) continue;
             CoreSprite unit = units[from];
@@ -196,6 +199,12 @@ public class CoreLover
             foreach (int place in places) any |= m_takeable[place];
             foreach (int place in places) m_may_take[place] = any;
         }
+        int count = 0;
+        for (int i = 0; i < units.Length; i++)
+        {
+            if (m_may_take[i]) m_may_take_places[count++] = i;
+        }
+        m_may_take_count = count;
         m_marked = true;
     }
 
