@@ -1,4 +1,6 @@
+using System.Collections.Concurrent;
 using System.Numerics;
+using System.Reflection;
 
 namespace Engine;
 
@@ -33,11 +35,48 @@ public abstract class BtTask
     internal readonly BtConditional? AsConditional;
     internal readonly BtComposite? AsComposite;
 
+    // Which of the per-step hooks the task's class gives a body of its own, found once per class: a busy tree begins
+    // and finishes tasks many times a tick, and most tasks leave these hooks empty.
+    internal readonly bool HasBegin;
+    internal readonly bool HasFinish;
+    internal readonly bool HasRunState;
+    /// <summary>True when a step is just the guarded <see cref="OnTick"/>.</summary>
+    internal readonly bool StepsByTick;
+
     protected BtTask()
     {
         AsConditional = this as BtConditional;
         AsComposite = this as BtComposite;
+        Hooks hooks = HooksOf(GetType());
+        HasBegin = (hooks & Hooks.Begin) != 0;
+        HasFinish = (hooks & Hooks.Finish) != 0;
+        HasRunState = (hooks & Hooks.RunState) != 0;
+        StepsByTick = (hooks & Hooks.Step) == 0;
     }
+
+    [Flags]
+    private enum Hooks
+    {
+        None = 0,
+        Begin = 1,
+        Finish = 2,
+        RunState = 4,
+        Step = 8,
+    }
+
+    private static readonly ConcurrentDictionary<Type, Hooks> s_hooks = new();
+
+    private static Hooks HooksOf(Type _type) => s_hooks.GetOrAdd(_type, static t =>
+    {
+        const BindingFlags Any = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
+        static bool Own(Type _t, string _name) => _t.GetMethod(_name, Any, Type.EmptyTypes)?.DeclaringType != typeof(BtTask);
+        Hooks h = Hooks.None;
+        if (Own(t, nameof(OnBegin))) h |= Hooks.Begin;
+        if (Own(t, nameof(OnFinish))) h |= Hooks.Finish;
+        if (Own(t, nameof(ResetRunState))) h |= Hooks.RunState;
+        if (t.GetMethod(nameof(Step), Any, [typeof(BtTree)])?.DeclaringType != typeof(BtTask)) h |= Hooks.Step;
+        return h;
+    });
 
     /// <summary>The last result; Running while the task runs.</summary>
     public BtStatus Status { get; internal set; }

@@ -157,6 +157,10 @@ public sealed class BtTree : Behaviour
         ArgumentNullException.ThrowIfNull(name);
         BtSource source = Source;
         BtVariable? existing = source.GetVariable(name);
+        // A name read with the source is another string than the caller's, and a unit's tree is handed its member
+        // every frame: taking the caller's string, equal to its own, lets the next walk match it by reference instead
+        // of comparing it character by character.
+        if (existing is not null && !ReferenceEquals(existing.Name, name)) existing.Name = name;
         if (value is BtVariable variable)
         {
             if (ReferenceEquals(existing, variable)) return;
@@ -315,15 +319,15 @@ public sealed class BtTree : Behaviour
     {
         if (task.Status != BtStatus.Running)
         {
-            task.ResetRunState();
+            if (task.HasRunState) task.ResetRunState();
             task.Status = BtStatus.Running;
-            if (!GuardBegin(task))
+            if (task.HasBegin && !GuardBegin(task))
             {
                 Finish(task, BtStatus.Failure);
                 return BtStatus.Failure;
             }
         }
-        BtStatus s = task.Step(this);
+        BtStatus s = task.StepsByTick ? GuardTick(task) : task.Step(this);
         if (s == BtStatus.Inactive)
         {
             if (!task.ExceptionLogged)
@@ -342,7 +346,7 @@ public sealed class BtTree : Behaviour
         task.Status = result;
         if (task.AsConditional is { } c) AddWatch(c, result);
         if (task.AsComposite is { } composite) ScopeEnded(composite);
-        GuardFinish(task);
+        if (task.HasFinish) GuardFinish(task);
     }
 
     /// <summary>Stops a running task and its running children, deepest first; they end Inactive.</summary>
@@ -357,7 +361,7 @@ public sealed class BtTree : Behaviour
         }
         task.Status = BtStatus.Inactive;
         if (task.AsComposite is { } composite) ScopeEnded(composite);
-        GuardFinish(task);
+        if (task.HasFinish) GuardFinish(task);
     }
 
     private void End()

@@ -42,6 +42,29 @@ public sealed class BtVariableTests : IDisposable
     }
 
     [Fact]
+    public void A_name_asked_by_another_string_of_the_same_text_reaches_the_one_variable()
+    {
+        static string Copy(string s) => new(s.AsSpan());
+        var a = new Counter { Hits = new BtInt { Name = Copy("Hits") } };
+        var source = new BtSource { Root = a };
+        source.Variables.Add(new BtInt { Name = Copy("Hats"), Value = 5 });
+        source.Variables.Add(new BtInt { Name = Copy("Hits"), Value = 10 });
+        var tree = new GameObject("ai").Add<BtTree>();
+        tree.Source = source;
+        tree.Tick();
+
+        foreach (int value in new[] { 40, 41 })
+        {
+            tree.SetVariable(Copy("Hits"), value);
+            Assert.Equal(value, a.Hits.Value);
+            Assert.Same(a.Hits, tree.GetVariable(Copy("Hits")));
+            Assert.Equal("Hits", a.Hits.Name);
+        }
+        Assert.Equal(5, tree.GetVariable("Hats")!.RawValue);
+        Assert.Equal(2, source.Variables.Count);
+    }
+
+    [Fact]
     public void An_unnamed_variable_stays_the_tasks_own()
     {
         var a = new Counter();

@@ -23,9 +23,10 @@ public class CircleEnermyNumCondition : ParameterizedConditional
         CoreSprite? owner = Owner;
         if (owner is null) return BtStatus.Failure;
         int count = 0;
+        Vector3 at = owner.GetPos();
         foreach (CoreSprite s in Enemies(owner))
         {
-            if (Vector3.Distance(s.GetPos(), owner.GetPos()) < Distance) count++;
+            if (Vector3.Distance(s.GetPos(), at) < Distance) count++;
         }
         return AiCompare.Holds(count, operation, Number) ? BtStatus.Success : BtStatus.Failure;
     }

@@ -54,16 +54,17 @@ public class CoreLover
         }
         Span<CoreSprite> units = CollectionsMarshal.AsSpan(m_list);
         // While every teammate was on the owner's side when last read, a teammate whose points change is on that side
-        // or changed sides since: both are counted.
+        // or changed sides since: both are counted. An owner that is another unit of the other side is not.
         bool team = m_self.GetTeam();
         int hpChanges = UnitChanges.Hp(team), sides = UnitChanges.LivesAndSides;
-        bool pointsAsRead = m_all_on_side && hpChanges == m_hp_seen && sides == m_sides_seen;
+        bool onSide = m_all_on_side && team == m_team_seen;
+        bool pointsAsRead = onSide && hpChanges == m_hp_seen && sides == m_sides_seen;
         if (m_owing && pointsAsRead)
         {
             // No unit's points changed since they were last read, when they were the last sort's (as owing says): the
             // sort would move them the same way once more.
             Owe();
-            return ChooseOwed(m_sorted_from.AsSpan(0, count), units);
+            return ChooseOwedMarked(units);
         }
         if (m_in_order && !m_handed_out && pointsAsRead)
         {
@@ -71,19 +72,30 @@ public class CoreLover
             return ChooseInOrder(m_row.AsSpan(0, count), units, team);
         }
         m_in_order = false;
+        m_marked = false;
+        // No side changed since every teammate was found on the owner's, and the list kept its units: they still are.
+        bool sidesAsRead = onSide && sides == m_sides_seen && !m_handed_out;
         m_hp_seen = hpChanges;
         m_sides_seen = sides;
+        m_team_seen = team;
         // The HP points are read once into a row of their own: the order test, the sort's comparisons and the choice
         // then read them side by side instead of reaching into every unit again.
         Span<int> hp = stackalloc int[OwnSortLimit];
         hp = hp[..count];
-        bool allOnSide = true;
-        for (int i = 0; i < count; i++)
+        if (sidesAsRead)
         {
-            hp[i] = units[i].GetHp();
-            allOnSide &= units[i].GetTeam() == team;
+            for (int i = 0; i < count; i++) hp[i] = units[i].GetHp();
         }
-        m_all_on_side = allOnSide;
+        else
+        {
+            bool allOnSide = true;
+            for (int i = 0; i < count; i++)
+            {
+                hp[i] = units[i].GetHp();
+                allOnSide &= units[i].GetTeam() == team;
+            }
+            m_all_on_side = allOnSide;
+        }
         if (m_owing)
         {
             // The points read in the list's order are the last sort's exactly when no unit's points changed, as the
@@ -135,6 +147,65 @@ public class CoreLover
             if (Vector3.Distance(unit.GetPos(), pos) <= m_self.GetIOE()) return unit;
         }
         return Wounded(m_self) ? m_self : null;
+    }
+
+    /// <summary>
+    /// Which teammates the owed choice can take, by their place in the list (not the owed order), as their points, most
+    /// points and sides stood when marked; and which places of the owed order may hold one of them, as some unit of
+    /// their cycle can be taken. Marked on the first owed choice after the points were read, and kept while the list is
+    /// owed and nothing is read again: every change of points, most points or side is counted, and a count that moved
+    /// is a read; the owed moves are made only by a read or by handing the list out, after which nothing is owed again.
+    /// Each tick then passes over the places of whole and fallen teammates without reaching into the units.
+    /// </summary>
+    private readonly bool[] m_takeable = new bool[OwnSortLimit];
+    private readonly bool[] m_may_take = new bool[OwnSortLimit];
+    private bool m_marked;
+
+    /// <summary>The places that may hold a takeable teammate, in order: the owed choice walks only these.</summary>
+    private readonly int[] m_may_take_places = new int[OwnSortLimit];
+    private int m_may_take_count;
+
+    /// <summary><see cref="ChooseOwed"/> on the points as last read, through the marks.</summary>
+    private CoreSprite? ChooseOwedMarked(ReadOnlySpan<CoreSprite> units)
+    {
+        if (!m_marked) Mark(units);
+        Vector3 pos = m_self!.GetPos();
+        float reach = m_self.GetIOE();
+        foreach (int i in m_may_take_places.AsSpan(0, m_may_take_count))
+        {
+            int from = Source(i);
+            if (!m_takeable[from]) continue;
+            CoreSprite unit = units[from];
+            if (Vector3.Distance(unit.GetPos(), pos) <= reach) return unit;
+        }
+        return Wounded(m_self) ? m_self : null;
+    }
+
+    /// <summary>Marks the teammates by their points as last read: as owed moves only swap units of equal points, a unit's
+    /// points are those of every place it is owed to.</summary>
+    private void Mark(ReadOnlySpan<CoreSprite> units)
+    {
+        bool team = m_self!.GetTeam();
+        for (int j = 0; j < units.Length; j++)
+        {
+            int hp = m_sorted_from[j];
+            CoreSprite unit = units[j];
+            m_takeable[j] = hp > 0 && hp < unit.GetMaxHp() && unit.GetTeam() == team;
+        }
+        for (int c = 0; c < m_cycle_count; c++)
+        {
+            ReadOnlySpan<int> places = m_cycles.AsSpan(m_cycle_start[c], m_cycle_length[c]);
+            bool any = false;
+            foreach (int place in places) any |= m_takeable[place];
+            foreach (int place in places) m_may_take[place] = any;
+        }
+        int count = 0;
+        for (int i = 0; i < units.Length; i++)
+        {
+            if (m_may_take[i]) m_may_take_places[count++] = i;
+        }
+        m_may_take_count = count;
+        m_marked = true;
     }
 
     private CoreSprite? Choose()
@@ -241,10 +312,11 @@ public class CoreLover
     private bool m_moves_keep_points;
     private bool m_owing;
 
-    /// <summary>The counts of HP changes on the owner's side and of side changes when the points were last read, and
-    /// whether every teammate was on the owner's side then.</summary>
+    /// <summary>The counts of HP changes on the owner's side and of side changes when the points were last read, the
+    /// owner's side then, and whether every teammate was on it.</summary>
     private int m_hp_seen;
     private int m_sides_seen;
+    private bool m_team_seen;
     private bool m_all_on_side;
 
     /// <summary>Whether the last read found the list in order and left it so, with the points it read.</summary>

@@ -52,13 +52,14 @@ public abstract class ParameterizedConditional : BtConditional
         public struct Enumerator
         {
             private readonly List<CoreSprite>? units;
-            private readonly CoreSprite owner;
+            // The owner's side, read once: the walk only reads, so it cannot change sides under it.
+            private readonly bool team;
             private int index;
 
             public Enumerator(List<CoreSprite>? _units, CoreSprite _owner)
             {
                 units = _units;
-                owner = _owner;
+                team = _owner.GetTeam();
                 index = -1;
                 Current = null!;
             }
@@ -71,7 +72,7 @@ public abstract class ParameterizedConditional : BtConditional
                 while (++index < units.Count)
                 {
                     CoreSprite s = units[index];
-                    if (s.GetTeam() == owner.GetTeam() || s.GetHp() < 1) continue;
+                    if (s.GetTeam() == team || s.GetHp() < 1) continue;
                     Current = s;
                     return true;
                 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Game.Battle.Core;
 using Game.Battle.Skills;
 
@@ -7,8 +8,8 @@ namespace Game.Battle.Ai;
 /// <summary>
 /// Spreads the units closing in on one target around it: each, in the order it came, gets a slot on a ring round the
 /// target on its own bearing, turned left or right just far enough to clear the units placed before it, and moved
-/// onto the side its path arrives from. Slots are worked out afresh on every call; the fight scene clears the lists
-/// when a fight starts.
+/// onto the side its path arrives from. Slots are kept only while nothing they were worked out from has changed; the
+/// fight scene clears the lists when a fight starts.
 /// </summary>
 public sealed class SameTargetSquadController
 {
@@ -31,27 +32,36 @@ public sealed class SameTargetSquadController
     public float mDefaultRadius = 1f;
     public float mForwardDistance = 0.1f;
 
-    private readonly List<MemberInfo> m_placed = new();
-
-    /// <summary>The slots of the placing under way, in list order.</summary>
-    private readonly List<Vector3> m_slots = new();
-
     /// <summary>
-    /// The slots of one target's squad as last worked out: every member of a squad asks in the same AI tick, and nobody
-    /// moves between their asks, so the squad is placed once per tick instead of once per member. Anything the placing
-    /// reads (a member joining, the mode, a position, a body radius, a life, an enemy or a follower, a preferred range,
-    /// the ring pull, the walkable mesh the paths are asked on) places it afresh.
+    /// The slots of one target's squad as last worked out: nobody moves between the asks of one AI tick, and a table
+    /// tree's rows ask again and again, so the squad is placed at most once per tick instead of once per ask. Anything
+    /// the placing reads (a member joining, a position, a body radius, a life, an enemy or a follower, a preferred
+    /// range, the ring pull, the walkable mesh the paths are asked on) places it afresh.
     /// </summary>
     private sealed class Placed
     {
-        public bool Collision;
-        public int Version = -1;
+        /// <summary>False until the squad is first placed, and while a placing is being taken.</summary>
+        public bool Valid;
+        /// <summary>How many members, from the first, have their slots worked out.</summary>
+        public int Done;
         public Vector3 TargetPos;
         public float TargetRadius;
+        public int TargetModel;
+        public bool TargetRadiusKept;
         public float Forward;
         public object? Mesh;
-        /// <summary>What the placing read of each member, and the slot it gave, in list order, as when the squad was placed.</summary>
+        /// <summary>What the placing read of each member, and the slot it gave once placed, in list order.</summary>
         public readonly List<Seen> Members = new();
+
+        /// <summary>As made: never placed.</summary>
+        public void Reset()
+        {
+            Valid = false;
+            Done = 0;
+            Mesh = null;
+            TargetRadiusKept = false;
+            Members.Clear();
+        }
     }
 
     /// <summary>One target's squad: its members, and its two placings without and with the collision check.</summary>
@@ -59,9 +69,26 @@ public sealed class SameTargetSquadController
     {
         public readonly Placed Free = new();
         public readonly Placed Colliding = new();
+
+        /// <summary>As made: no members, never placed.</summary>
+        public void Reset()
+        {
+            Clear();
+            Free.Reset();
+            Colliding.Reset();
+        }
     }
 
-    private int m_version;
+    /// <summary>Squads of targets that died or of an earlier fight, reset, kept with the room their lists grew to.</summary>
+    private readonly Stack<Squad> m_spare = new();
+
+    private Squad NewSquad() => m_spare.TryPop(out Squad? spare) ? spare : new Squad();
+
+    private void Retire(Squad _squad)
+    {
+        _squad.Reset();
+        m_spare.Push(_squad);
+    }
 
     /// <summary>The squad last found, by its target: a unit joins and then asks for its slot, and a table tree's rows
     /// ask for the same target one after another.</summary>
@@ -86,18 +113,21 @@ public sealed class SameTargetSquadController
     public void Add(CoreAiBaseMember sprite, CoreSprite target)
     {
         Squad? list = Find(target);
-        if (list is null) mSameTargetSquadMap[target] = list = new Squad();
-        if (list.Contains(sprite)) return;
+        if (list is null) mSameTargetSquadMap[target] = list = NewSquad();
+        // By reference, as the squad compares its members everywhere else; CoreAiBaseMember has no Equals of its own.
+        foreach (CoreAiBaseMember m in list)
+        {
+            if (ReferenceEquals(m, sprite)) return;
+        }
         list.Add(sprite);
-        m_version++;
     }
 
     public void Clear()
     {
+        foreach (List<CoreAiBaseMember> squad in mSameTargetSquadMap.Values) Retire((Squad)squad);
         mSameTargetSquadMap.Clear();
         Forget();
         m_radius.Clear();
-        m_version++;
     }
 
     public int Count(CoreSprite target) => mSameTargetSquadMap.TryGetValue(target, out List<CoreAiBaseMember>? list) ? list.Count : 0;
@@ -111,101 +141,102 @@ public sealed class SameTargetSquadController
         {
             mSameTargetSquadMap.Remove(target);
             Forget();
+            Retire(list);
             return result;
         }
         Placed squad = checkCollision ? list.Colliding : list.Free;
-        if (squad.Collision == checkCollision && squad.Version == m_version && Unchanged(squad, target, list))
+        if (!squad.Valid || !Unchanged(squad, target, list))
         {
-            foreach (Seen seen in squad.Members)
+            squad.Valid = false;
+            // In place and in order, without a closure over the target: this runs for every member on every change.
+            int stay = 0;
+            for (int i = 0; i < list.Count; i++)
             {
-                if (ReferenceEquals(seen.Member, self)) return seen.Slot;
+                CoreAiBaseMember m = list[i];
+                if (m.Owner is not { } u || u.GetHp() < 1 || (u.GetEnemy() != target && u.GetFollower() is { } f && f != target)) continue;
+                list[stay++] = m;
             }
-            return result;
+            list.RemoveRange(stay, list.Count - stay);
+            Remember(squad, target, list);
+            squad.Valid = true;
         }
-        squad.Collision = checkCollision;
-        squad.Version = m_version;
-        m_slots.Clear();
-        // Forgotten until this placing ends, so a placing that fails midway is never taken for a finished one.
-        squad.Members.Clear();
-        squad.Members.Add(default);
-        // In place and in order, without a closure over the target: this runs for every member on every change.
-        int stay = 0;
-        for (int i = 0; i < list.Count; i++)
+        List<Seen> members = squad.Members;
+        for (int i = 0; i < members.Count; i++)
         {
-            CoreAiBaseMember m = list[i];
-            if (m.Owner is not { } u || u.GetHp() < 1 || (u.GetEnemy() != target && u.GetFollower() is { } f && f != target)) continue;
-            list[stay++] = m;
+            if (!ReferenceEquals(members[i].Member, self)) continue;
+            if (i >= squad.Done) Place(squad, checkCollision, i);
+            return members[i].Slot;
         }
-        list.RemoveRange(stay, list.Count - stay);
-
-        float rt = Radius(target);
-        Vector3 t = target.GetPos();
-        m_placed.Clear();
-        try
-        {
-            foreach (CoreAiBaseMember member in list)
-            {
-                CoreSprite unit = member.Owner!;
-                Vector3 m = unit.GetPos();
-                float rm = Radius(unit);
-                float g = rt + rm - mForwardDistance;
-                float d = Vector3.Distance(t, m);
-                float keep = member.AiStatus.MoveToTarget;
-                if (keep > 0f && d > g && d < keep - mForwardDistance) g = d;
-                if (checkCollision) g = d;
-
-                Vector3 slot;
-                if (!(g > 0f) || d == 0f)
-                {
-                    // On the target, or with no ring to stand on: there is no bearing to keep or turn, so it stays.
-                    slot = m;
-                }
-                else
-                {
-                    Vector3 b = t + Vector3.Normalize(m - t) * g;
-                    Vector3 p1 = b, p2 = b;
-                    foreach (MemberInfo placed in m_placed)
-                    {
-                        if (!(placed.DistanceToCast > 0f) || placed.Destination == t) continue;
-                        float reach = rm + placed.Radius;
-                        float c = Math.Clamp((g * g + placed.DistanceToCast * placed.DistanceToCast - reach * reach) / (2f * g * placed.DistanceToCast), -1f, 1f);
-                        float theta = MathF.Acos(c);
-                        Vector3 from = Vector3.Normalize(placed.Destination - t) * g;
-                        Vector3 q1 = p1, q2 = p2;
-                        if (Vector3.Distance(placed.Destination, q1) < reach)
-                        {
-                            p1 = t + Turn(from, theta * ToDegrees);
-                            if (!checkCollision) p1 = NearestPoint(m, p1, t);
-                        }
-                        if (Vector3.Distance(placed.Destination, q2) < reach)
-                        {
-                            p2 = t + Turn(from, (FullTurn - theta) * ToDegrees);
-                            if (!checkCollision) p2 = NearestPoint(m, p2, t);
-                        }
-                    }
-                    if (m_placed.Count == 0 && !checkCollision)
-                    {
-                        p1 = NearestPoint(m, p1, t);
-                        p2 = NearestPoint(m, p2, t);
-                    }
-                    slot = Vector3.Distance(m, p1) < Vector3.Distance(m, p2) ? p1 : p2;
-                }
-                MemberInfo info = AiPool<MemberInfo>.Take() ?? new MemberInfo();
-                info.Destination = slot;
-                info.Radius = rm;
-                info.DistanceToCast = g;
-                m_placed.Add(info);
-                m_slots.Add(slot);
-                if (member == self) result = slot;
-            }
-        }
-        finally
-        {
-            foreach (MemberInfo info in m_placed) AiPool<MemberInfo>.Release(info);
-            m_placed.Clear();
-        }
-        Remember(squad, target, list, m_slots);
         return result;
+    }
+
+    /// <summary>
+    /// Places the squad's members from the first not yet placed up to <paramref name="_last"/>, from what the placing
+    /// read of them. A member's slot depends only on the members before it, so the members behind the one asking are
+    /// left until one of them asks: most members tick on their own periods and are seldom asked in the same tick.
+    /// </summary>
+    private void Place(Placed _squad, bool _check_collision, int _last)
+    {
+        Vector3 t = _squad.TargetPos;
+        float rt = _squad.TargetRadius;
+        float forward = _squad.Forward;
+        Span<Seen> members = CollectionsMarshal.AsSpan(_squad.Members);
+        for (int i = _squad.Done; i <= _last; i++)
+        {
+            ref Seen me = ref members[i];
+            Vector3 m = me.Pos;
+            float rm = me.Radius;
+            float g = rt + rm - forward;
+            float d = Vector3.Distance(t, m);
+            float keep = me.Keep;
+            if (keep > 0f && d > g && d < keep - forward) g = d;
+            if (_check_collision) g = d;
+
+            Vector3 slot;
+            if (!(g > 0f) || d == 0f)
+            {
+                // On the target, or with no ring to stand on: there is no bearing to keep or turn, so it stays.
+                slot = m;
+            }
+            else
+            {
+                Vector3 b = t + Vector3.Normalize(m - t) * g;
+                Vector3 p1 = b, p2 = b;
+                var leg = new LastLeg(m);
+                for (int j = 0; j < i; j++)
+                {
+                    ref Seen placed = ref members[j];
+                    if (!(placed.DistanceToCast > 0f) || placed.Slot == t) continue;
+                    float reach = rm + placed.Radius;
+                    bool turn1 = Vector3.Distance(placed.Slot, p1) < reach;
+                    bool turn2 = Vector3.Distance(placed.Slot, p2) < reach;
+                    // The turn is worked out only for a candidate that touches this member's slot.
+                    if (!turn1 && !turn2) continue;
+                    float c = Math.Clamp((g * g + placed.DistanceToCast * placed.DistanceToCast - reach * reach) / (2f * g * placed.DistanceToCast), -1f, 1f);
+                    float theta = MathF.Acos(c);
+                    Vector3 from = Vector3.Normalize(placed.Slot - t) * g;
+                    if (turn1)
+                    {
+                        p1 = t + Turn(from, theta * ToDegrees);
+                        if (!_check_collision) p1 = leg.Onto(p1, t);
+                    }
+                    if (turn2)
+                    {
+                        p2 = t + Turn(from, (FullTurn - theta) * ToDegrees);
+                        if (!_check_collision) p2 = leg.Onto(p2, t);
+                    }
+                }
+                if (i == 0 && !_check_collision)
+                {
+                    p1 = leg.Onto(p1, t);
+                    p2 = leg.Onto(p2, t);
+                }
+                slot = Vector3.Distance(m, p1) < Vector3.Distance(m, p2) ? p1 : p2;
+            }
+            me.Slot = slot;
+            me.DistanceToCast = g;
+            _squad.Done = i + 1;
+        }
     }
 
     /// <summary>What the placing reads of one member: a change to any of it places the squad afresh.</summary>
@@ -219,46 +250,70 @@ public sealed class SameTargetSquadController
         public CoreSprite? Follower;
         public float Keep;
         public float Radius;
+        /// <summary>The model the radius was read for, and whether it came from the kept radii (so stands for that model).</summary>
+        public int Model;
+        public bool RadiusKept;
         public Vector3 Slot;
+        /// <summary>The ring the member was placed on, which turns the members after it.</summary>
+        public float DistanceToCast;
     }
 
-    private Seen Look(CoreAiBaseMember _m)
+    /// <summary>What the placing reads of a member, written over <paramref name="_row"/>, the row of the last look in its place.</summary>
+    private void Look(CoreAiBaseMember _m, ref Seen _row)
     {
         CoreSprite? u = _m.Owner;
-        return u is null
-            ? new Seen { Member = _m }
-            : new Seen
-            {
-                Member = _m, Unit = u, Pos = u.GetPos(), Alive = u.GetHp() >= 1, Enemy = u.GetEnemy(), Follower = u.GetFollower(),
-                Keep = _m.AiStatus.MoveToTarget, Radius = Radius(u),
-            };
+        if (u is null)
+        {
+            _row = new Seen { Member = _m };
+            return;
+        }
+        int model = u.GetRawInfo().model_id;
+        // A kept radius stands for its model until the squads are cleared, which empties every row.
+        bool kept = _row.RadiusKept && _row.Model == model;
+        float radius = kept ? _row.Radius : Radius(u, out kept);
+        _row = new Seen
+        {
+            Member = _m, Unit = u, Pos = u.GetPos(), Alive = u.GetHp() >= 1, Enemy = u.GetEnemy(), Follower = u.GetFollower(),
+            Keep = _m.AiStatus.MoveToTarget, Radius = radius, Model = model, RadiusKept = kept,
+        };
     }
 
-    private void Remember(Placed _squad, CoreSprite _target, List<CoreAiBaseMember> _list, List<Vector3> _slots)
+    private void Remember(Placed _squad, CoreSprite _target, List<CoreAiBaseMember> _list)
     {
         _squad.TargetPos = _target.GetPos();
         // A unit that takes another model changes its body, and the default and the pull are open to change.
-        _squad.TargetRadius = Radius(_target);
+        int model = _target.GetRawInfo().model_id;
+        if (!(_squad.TargetRadiusKept && _squad.TargetModel == model)) _squad.TargetRadius = Radius(_target, out _squad.TargetRadiusKept);
+        _squad.TargetModel = model;
         _squad.Forward = mForwardDistance;
         _squad.Mesh = NavHelper.GetSingle().WalkMesh;
-        _squad.Members.Clear();
-        for (int i = 0; i < _list.Count; i++) _squad.Members.Add(Look(_list[i]) with { Slot = _slots[i] });
+        // Rows are written over in place: a member's last row still holds its kept radius.
+        CollectionsMarshal.SetCount(_squad.Members, _list.Count);
+        Span<Seen> rows = CollectionsMarshal.AsSpan(_squad.Members);
+        for (int i = 0; i < rows.Length; i++) Look(_list[i], ref rows[i]);
+        _squad.Done = 0;
     }
 
     /// <summary>True when everything the last placing read is as it was, compared exactly (bit for bit on numbers).</summary>
     private bool Unchanged(Placed _squad, CoreSprite _target, List<CoreAiBaseMember> _list)
     {
         if (_squad.Members.Count != _list.Count || !Same(_squad.TargetPos, _target.GetPos())
-            || !Same(_squad.TargetRadius, Radius(_target)) || !Same(_squad.Forward, mForwardDistance)
+            || !SameRadius(_squad.TargetRadius, _squad.TargetModel, _squad.TargetRadiusKept, _target) || !Same(_squad.Forward, mForwardDistance)
             || !ReferenceEquals(_squad.Mesh, NavHelper.GetSingle().WalkMesh))
             return false;
-        for (int i = 0; i < _list.Count; i++)
+        // Field by field, what moves most first: most asks that find a change find a unit that walked.
+        ReadOnlySpan<Seen> members = CollectionsMarshal.AsSpan(_squad.Members);
+        for (int i = 0; i < members.Length; i++)
         {
-            Seen was = _squad.Members[i];
-            Seen now = Look(_list[i]);
-            if (!ReferenceEquals(was.Member, now.Member) || !ReferenceEquals(was.Unit, now.Unit) || !Same(was.Pos, now.Pos)
-                || was.Alive != now.Alive || !ReferenceEquals(was.Enemy, now.Enemy) || !ReferenceEquals(was.Follower, now.Follower)
-                || !Same(was.Keep, now.Keep) || !Same(was.Radius, now.Radius))
+            ref readonly Seen was = ref members[i];
+            CoreAiBaseMember m = _list[i];
+            CoreSprite? u = m.Owner;
+            if (!ReferenceEquals(was.Member, m) || !ReferenceEquals(was.Unit, u)) return false;
+            // A member seen without a unit was seen as nothing but itself.
+            if (u is null) continue;
+            if (!Same(was.Pos, u.GetPos()) || was.Alive != u.GetHp() >= 1 || !ReferenceEquals(was.Enemy, u.GetEnemy())
+                || !ReferenceEquals(was.Follower, u.GetFollower()) || !Same(was.Keep, m.AiStatus.MoveToTarget)
+                || !SameRadius(was.Radius, was.Model, was.RadiusKept, u))
                 return false;
         }
         return true;
@@ -270,6 +325,38 @@ public sealed class SameTargetSquadController
         BitConverter.SingleToInt32Bits(_a.X) == BitConverter.SingleToInt32Bits(_b.X)
         && BitConverter.SingleToInt32Bits(_a.Y) == BitConverter.SingleToInt32Bits(_b.Y)
         && BitConverter.SingleToInt32Bits(_a.Z) == BitConverter.SingleToInt32Bits(_b.Z);
+
+    /// <summary>
+    /// <see cref="NearestPoint"/> for one member's candidates: the leg depends only on the member's place and the
+    /// target, so its path is asked once, when a candidate first needs it, instead of once for every candidate.
+    /// </summary>
+    private struct LastLeg
+    {
+        private readonly Vector3 m_begin;
+        private bool m_asked;
+        private bool m_has;
+        private Vector3 m_leg;
+
+        public LastLeg(Vector3 _begin)
+        {
+            m_begin = _begin;
+        }
+
+        public Vector3 Onto(Vector3 _end, Vector3 _target)
+        {
+            if (!m_asked)
+            {
+                m_asked = true;
+                Vector3[]? corners = NavHelper.GetSingle().GetPath(m_begin, _target);
+                if (corners is { Length: >= 3 })
+                {
+                    m_leg = corners[^2] - corners[^1];
+                    m_has = m_leg != Vector3.Zero;
+                }
+            }
+            return m_has ? _target + Vector3.Normalize(m_leg) * Vector3.Distance(_target, _end) : _end;
+        }
+    }
 
     /// <summary><paramref name="end"/> moved onto the last leg of the path from <paramref name="begin"/> to <paramref name="target"/>, at the same distance from the target.</summary>
     public Vector3 NearestPoint(Vector3 begin, Vector3 end, Vector3 target)
@@ -291,13 +378,25 @@ public sealed class SameTargetSquadController
     /// </summary>
     private readonly Dictionary<int, float> m_radius = new();
 
-    private float Radius(CoreSprite _unit)
+    private float Radius(CoreSprite _unit) => Radius(_unit, out _);
+
+    /// <summary>The unit's radius; <paramref name="_kept"/> when it is one of the kept radii, which stand until the squads are cleared.</summary>
+    private float Radius(CoreSprite _unit, out bool _kept)
     {
         int id = _unit.GetRawInfo().model_id;
+        _kept = true;
         if (m_radius.TryGetValue(id, out float r)) return r;
         // A unit without a model row takes the default as it stands when asked.
-        if (Game.StaticData.StaticDatar.G.m_model_dic?.TryGet(id) is not { } model) return mDefaultRadius;
+        if (Game.StaticData.StaticDatar.G.m_model_dic?.TryGet(id) is not { } model)
+        {
+            _kept = false;
+            return mDefaultRadius;
+        }
         m_radius[id] = model.radius;
         return model.radius;
     }
+
+    /// <summary>Whether the unit's radius is the one read before: a kept radius of the same model is, without a lookup.</summary>
+    private bool SameRadius(float _was, int _was_model, bool _was_kept, CoreSprite _unit) =>
+        (_was_kept && _unit.GetRawInfo().model_id == _was_model) || Same(_was, Radius(_unit));
 }

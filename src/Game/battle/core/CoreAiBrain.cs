@@ -3,6 +3,7 @@ using Game.Battle.Ai;
 using Game.Battle.Client;
 using Game.Battle.Skills;
 using Game.Battle.Standins;
+using Game.Fight;
 
 namespace Game.Battle.Core;
 
@@ -57,9 +58,10 @@ public class CoreAiBrain
         float step = deltaTime < 0f ? _dtime : deltaTime;
         // Waking and passing on write into other AIs while this walks the list; nothing leaves the list meanwhile.
         m_sides.Open();
+        bool socket = FightState.NeedSocket();
         try
         {
-            for (int i = 0; i < m_ai_list.Count; i++) m_ai_list[i].Update(step, _list);
+            for (int i = 0; i < m_ai_list.Count; i++) m_ai_list[i].Update(step, _list, false, socket);
         }
         finally
         {

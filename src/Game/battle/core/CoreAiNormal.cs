@@ -90,15 +90,22 @@ public class CoreAiNormal : CoreAiBase
 
     public override void Update(float _dtime, List<IAction>? _list) => Update(_dtime, _list, false);
 
-    public void Update(float _dtime, List<IAction>? _list, bool _bt_update)
+    public void Update(float _dtime, List<IAction>? _list, bool _bt_update) => Update(_dtime, _list, _bt_update, FightState.NeedSocket());
+
+    /// <summary>One tick with the fight's need of a socket as read by the caller: the hub reads it once for its whole walk,
+    /// as nothing a tick does changes the fight's type.</summary>
+    internal void Update(float _dtime, List<IAction>? _list, bool _bt_update, bool _socket)
     {
-        if (FightState.NeedSocket() && !AIHelper.SendMasterMsg(m_owner)) return;
+        if (_socket && !AIHelper.SendMasterMsg(m_owner)) return;
         if (m_ai is null) return;
 
+        // The record's inputs are the same from tick to tick: each is stored only when it changed, which leaves the record
+        // as storing it would and spares the collector's bookkeeping of a stored reference.
         CoreAiBaseMember record = m_ai_variables;
-        record.CoreEngine = m_core_engine;
-        record.ActionList = _list ?? new List<IAction>();
-        record.DamageCheckers = mDamageCheckers;
+        if (!ReferenceEquals(record.CoreEngine, m_core_engine)) record.CoreEngine = m_core_engine;
+        List<IAction> actions = _list ?? new List<IAction>();
+        if (!ReferenceEquals(record.ActionList, actions)) record.ActionList = actions;
+        if (!ReferenceEquals(record.DamageCheckers, mDamageCheckers)) record.DamageCheckers = mDamageCheckers;
         if (TreeAlive()) m_ai.SetVariable(AiMemberName, record);
 
         m_hater.Update(_dtime);
@@ -107,10 +114,12 @@ public class CoreAiNormal : CoreAiBase
 
         Notice(record);
 
-        record.Target = record.Hater?.GetTarget();
-        record.LoveTarget = record.Lover?.GetTarget();
-        m_owner.m_enemy = record.Target;
-        m_owner.m_lover = record.LoveTarget;
+        CoreSprite? target = record.Hater?.GetTarget();
+        CoreSprite? loveTarget = record.Lover?.GetTarget();
+        if (!ReferenceEquals(record.Target, target)) record.Target = target;
+        if (!ReferenceEquals(record.LoveTarget, loveTarget)) record.LoveTarget = loveTarget;
+        if (!ReferenceEquals(m_owner.m_enemy, target)) m_owner.m_enemy = target;
+        if (!ReferenceEquals(m_owner.m_lover, loveTarget)) m_owner.m_lover = loveTarget;
 
         float now = Now();
         if (!_bt_update)
@@ -134,12 +143,18 @@ public class CoreAiNormal : CoreAiBase
         {
             ReadOnlySpan<CoreSprite> enemies = sides.UnitsOf(!m_owner.GetTeam());
             CoreSprite?[] held = HeldAt(_record.Hater, enemies.Length);
-            for (int k = 0; k < enemies.Length; k++)
+            if (!ReferenceEquals(sides, m_watch_of) || sides.Takes != m_watch_takes || m_watch_count < 0)
+                Watch(sides, enemies, held);
+            bool found = false;
+            for (int w = 0; w < m_watch_count; w++)
             {
+                int k = m_watch[w];
                 CoreSprite s = enemies[k];
-                if (ReferenceEquals(held[k], s)) continue;
-                if (Consider(_record, s)) held[k] = s;
+                if (!Consider(_record, s)) continue;
+                held[k] = s;
+                found = true;
             }
+            if (found) m_watch_count = -1;
             return;
         }
         for (int i = 0; i < units.Count; i++)
@@ -165,11 +180,39 @@ public class CoreAiNormal : CoreAiBase
         if (!ReferenceEquals(_hater, m_held_of) || _hater.Departures != m_held_departures)
         {
             Array.Clear(m_held);
+            m_watch_count = -1;
             m_held_of = _hater;
             m_held_departures = _hater.Departures;
         }
         if (m_held.Length < _enemies) Array.Resize(ref m_held, _enemies);
         return m_held;
+    }
+
+    /// <summary>
+    /// The places among the enemies that noticing looks at, in order: those not seen on the hate list and alive when
+    /// taken. Noticing a place seen on the list does nothing, nor does noticing a unit that is down; a unit goes between
+    /// alive and down only through its HP, which noticing never writes, and every such change takes the sides again, so
+    /// the places stand while the sides are the same taking and no place was seen on the list since (a row of places
+    /// forgotten is taken again). Late in a fight most enemies are held or down, and each tick skips them all.
+    /// </summary>
+    private int[] m_watch = [];
+    private int m_watch_count = -1;
+    private UnitSides? m_watch_of;
+    private int m_watch_takes;
+
+    private void Watch(UnitSides _sides, ReadOnlySpan<CoreSprite> _enemies, CoreSprite?[] _held)
+    {
+        if (m_watch.Length < _enemies.Length) m_watch = new int[_enemies.Length];
+        int count = 0;
+        for (int k = 0; k < _enemies.Length; k++)
+        {
+            CoreSprite s = _enemies[k];
+            if (ReferenceEquals(_held[k], s) || s.GetHp() <= 0) continue;
+            m_watch[count++] = k;
+        }
+        m_watch_count = count;
+        m_watch_of = _sides;
+        m_watch_takes = _sides.Takes;
     }
 
     /// <summary>Notices <paramref name="s"/> when it is alive, in range and not on the list yet; true when it was

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Engine;
 using Game.Battle.Client;
 using Game.Battle.Runner;
@@ -133,6 +134,22 @@ public partial class CoreEngine
         }
         if (!_team) life += 10000 * (m_sprite_ready_list.Count + m_bmi_list.Count);
         return life;
+    }
+
+    /// <summary><see cref="GetTeamLife"/> of both sides in one walk of the units, as the game-over test asks for both on
+    /// every tick.</summary>
+    private void TeamLives(out int _left, out int _right)
+    {
+        int left = 0, right = 0;
+        bool pve = FightState.IsPve();
+        foreach (CoreSprite unit in CollectionsMarshal.AsSpan(m_sprite_list))
+        {
+            if (pve && !unit.IsOnLine()) continue;
+            if (unit.GetTeam()) left += unit.GetHp();
+            else right += unit.GetHp();
+        }
+        _left = left;
+        _right = right + 10000 * (m_sprite_ready_list.Count + m_bmi_list.Count);
     }
 
     public void CheckLeftLose()

@@ -121,8 +121,7 @@ public partial class CoreEngine
             TimeLimitLogic(m_action_list);
             return;
         }
-        int left = GetTeamLife(true);
-        int right = GetTeamLife(false);
+        TeamLives(out int left, out int right);
         if (FightState.currentFightType == FightType.CLUB_TASK && m_self is not null && m_self.GetHp() <= 0) left = 0;
         switch (FightState.currentGamePlay)
         {

@@ -81,7 +81,21 @@ public partial class CoreSprite
     }
 
     private int m_hp_points = 2000;
-    public int m_max_hp;
+
+    /// <summary>The most HP points; every change counts as a change of points in <see cref="UnitChanges"/>, as what reads
+    /// the points to tell wounded from whole reads these too.</summary>
+    public int m_max_hp
+    {
+        get => m_max_hp_points;
+        set
+        {
+            if (value == m_max_hp_points) return;
+            UnitChanges.NoteHp(m_info.team);
+            m_max_hp_points = value;
+        }
+    }
+
+    private int m_max_hp_points;
     public int m_init_max_hp;
     public int m_mp;
     public int m_max_mp;

@@ -16,8 +16,8 @@ public static class UnitChanges
     /// <summary>Grows whenever a unit goes between alive (1 HP or more) and down, or changes sides.</summary>
     public static int LivesAndSides => Volatile.Read(ref s_lives_and_sides);
 
-    /// <summary>Grows whenever the HP points of a unit on the side change (true: the left side); a unit that changes
-    /// sides counts in <see cref="LivesAndSides"/>.</summary>
+    /// <summary>Grows whenever the HP points or the most HP points of a unit on the side change (true: the left side); a
+    /// unit that changes sides counts in <see cref="LivesAndSides"/>.</summary>
     public static int Hp(bool _team) => _team ? Volatile.Read(ref s_hp_left) : Volatile.Read(ref s_hp_right);
 
     internal static void NoteLifeOrSide() => Interlocked.Increment(ref s_lives_and_sides);

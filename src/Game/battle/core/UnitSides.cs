@@ -58,6 +58,10 @@ internal sealed class UnitSides
     /// <summary>The count of life and side changes when the sides were taken.</summary>
     private int m_sides_seen;
 
+    /// <summary>How many times the sides were taken: a place among a side's units holds the same unit while this stands,
+    /// and no unit went between alive and down nor changed sides since (either takes them again).</summary>
+    public int Takes { get; private set; }
+
     /// <summary>This tick's sides of <paramref name="_units"/>, taken again when the list is not the one taken.</summary>
     public UnitSides? For(List<CoreSprite> _units)
     {
@@ -88,6 +92,7 @@ internal sealed class UnitSides
 
     private void Take(List<CoreSprite> _units)
     {
+        Takes++;
         m_sides_seen = UnitChanges.LivesAndSides;
         int count = _units.Count;
         Array.Clear(m_units, 0, m_count);

@@ -28,6 +28,11 @@ public class DmAiMove : IDriveMsg
         m_speed = DriveMsgText.Round2(_speed);
     }
 
+    /// <summary>A move whose fields are already held as its line reads back (taken from a move made earlier).</summary>
+    internal static DmAiMove AsRead(int _id, Vector3 _pos, Vector3 _dir, float _speed) => new() { m_id = _id, m_pos = _pos, m_dir = _dir, m_speed = _speed };
+
+    private DmAiMove() => m_type = DriveMsgType.AI_MOVE;
+
     /// <exception cref="DriveMsgFormatException">A field is missing or does not read.</exception>
     public DmAiMove(string _line)
     {

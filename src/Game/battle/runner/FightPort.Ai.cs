@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Game.Battle.Client;
 using Game.Battle.Core;
 
@@ -24,9 +25,60 @@ public sealed partial class FightPort
 
     public void AiWarning(int _dialog_id) => Sync(new DmWarningMsg(_dialog_id));
 
-    public void AiMapMove(int _id, Vector3 _pos, Vector3 _dir, float _speed) => Sync(new DmAiMove(_id, _pos, _dir, _speed));
+    public void AiMapMove(int _id, Vector3 _pos, Vector3 _dir, float _speed) => SendAiMove(_id, _pos, _dir, _speed);
 
-    public void AiMove(int _id, Vector3 _pos, Vector3 _dir, float _speed) => Sync(new DmAiMove(_id, _pos, _dir, _speed));
+    public void AiMove(int _id, Vector3 _pos, Vector3 _dir, float _speed) => SendAiMove(_id, _pos, _dir, _speed);
+
+    /// <summary>
+    /// The last AI move made for each unit, with the fields it was asked with. A unit's tree often asks for the very
+    /// move it asked for a moment ago (every row a guard tries runs its squad move), and the line is a function of
+    /// the unit and the asked fields alone, so asked again to the bit it is sent again as it was made, without
+    /// rounding and writing it afresh. Each send still gets a message of its own: a message is bound and applied once.
+    /// </summary>
+    private readonly Dictionary<int, LastAiMove> m_last_ai_move = new();
+
+    private struct LastAiMove
+    {
+        public float PosX, PosZ, DirX, DirZ, Speed;
+
+        /// <summary>The fields as the line reads back.</summary>
+        public Vector3 ReadPos, ReadDir;
+        public float ReadSpeed;
+
+        /// <summary>Null until a move is made for the unit.</summary>
+        public string? Line;
+    }
+
+    private void SendAiMove(int _id, Vector3 _pos, Vector3 _dir, float _speed)
+    {
+        ref LastAiMove last = ref CollectionsMarshal.GetValueRefOrAddDefault(m_last_ai_move, _id, out _);
+        DmAiMove msg;
+        string line;
+        // Bits, not values: 0 and -0 or two NaNs may write different lines. The height is not part of the line.
+        if (last.Line is not null && SameBits(last.PosX, _pos.X) && SameBits(last.PosZ, _pos.Z)
+            && SameBits(last.DirX, _dir.X) && SameBits(last.DirZ, _dir.Z) && SameBits(last.Speed, _speed))
+        {
+            msg = DmAiMove.AsRead(_id, last.ReadPos, last.ReadDir, last.ReadSpeed);
+            line = last.Line;
+        }
+        else
+        {
+            msg = new DmAiMove(_id, _pos, _dir, _speed);
+            line = msg.GetMsg();
+            last.PosX = _pos.X;
+            last.PosZ = _pos.Z;
+            last.DirX = _dir.X;
+            last.DirZ = _dir.Z;
+            last.Speed = _speed;
+            last.ReadPos = msg.m_pos;
+            last.ReadDir = msg.m_dir;
+            last.ReadSpeed = msg.m_speed;
+            last.Line = line;
+        }
+        Online.SendSyncInfo(line, msg);
+    }
+
+    private static bool SameBits(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
 
     public void AiResetStatus(int _id, int _state_id) => Sync(new DmAiResetStatus(_id, _state_id));
 

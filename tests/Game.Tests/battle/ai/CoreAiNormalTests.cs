@@ -301,6 +301,65 @@ public sealed class CoreAiNormalTests : IDisposable
         Assert.Null(f.Brain.GetAiMember(1));
     }
 
+    /// <summary>
+    /// Each tick's choices and action list reach the record the tree reads and the unit itself, also when they move
+    /// from one unit to another or to nobody, and when the hub hands another action list.
+    /// </summary>
+    [Fact]
+    public void Each_tick_hands_the_record_and_the_unit_that_ticks_choices_and_action_list()
+    {
+        CoreSprite near = f.Monster(500, 3f, sid: AiFixture.NoRow);
+        CoreSprite later = f.Monster(501, 30f, sid: AiFixture.NoRow);
+        CoreSprite first = f.Hero(2, 1f);
+        CoreSprite second = f.Hero(3, 2f);
+        CoreSprite healer = f.Hero(1, 0f, ioe: 5f);
+        CoreAiNormal ai = f.Ai(healer);
+        CoreAiBaseMember record = ai.GetAiMember();
+        var steps = new (Action change, CoreSprite? enemy, CoreSprite? ally)[]
+        {
+            (() => first.UpdateHp(500), near, first),
+            (() =>
+            {
+                near.UpdateHp(0);
+                f.Brain.RemoveMsg(near);
+                later.SetPos(new System.Numerics.Vector3(3f, 0f, 0f));
+                first.UpdateHp(1000);
+                second.UpdateHp(500);
+            }, later, second),
+            (() =>
+            {
+                later.UpdateHp(0);
+                f.Brain.RemoveMsg(later);
+                second.UpdateHp(1000);
+            }, null, null),
+        };
+        for (int i = 0; i < steps.Length; i++)
+        {
+            steps[i].change();
+            var actions = new List<IAction>();
+            f.Now += 0.1f;
+            f.Brain.Update(0.1f, actions);
+            Assert.True(ReferenceEquals(steps[i].enemy, record.Target) && ReferenceEquals(steps[i].enemy, healer.m_enemy),
+                $"step {i}: enemy");
+            Assert.True(ReferenceEquals(steps[i].ally, record.LoveTarget) && ReferenceEquals(steps[i].ally, healer.m_lover),
+                $"step {i}: ally");
+            Assert.Same(actions, record.ActionList);
+        }
+    }
+
+    [Fact]
+    public void An_ai_bound_to_another_engine_hands_its_record_that_engine_on_the_next_tick()
+    {
+        f.Hero(1, 3f, ioe: 0.5f);
+        CoreAiNormal ai = f.Ai(f.Monster(500, 0f, sid: AiFixture.NoRow));
+        f.Tick();
+        Assert.Same(f.Engine, ai.GetAiMember().CoreEngine);
+        var other = new CoreEngine();
+        ai.BoundCoreEngine(other);
+        f.Tick();
+        Assert.Same(other, ai.GetAiMember().CoreEngine);
+    }
+
     [Fact]
     public void A_second_ai_for_a_unit_is_refused_and_changes_nothing()
     {
@@ -462,5 +521,29 @@ public sealed class CoreAiNormalTests : IDisposable
 
         Assert.Equal([501], ((CoreHater)a.Hater).m_hate_dic.Keys.Select(u => u.GetID()));
         Assert.Equal(noticed, ((CoreHater)b.Hater).m_hate_dic.Keys.Select(u => u.GetID()));
+    }
+
+    /// <summary>
+    /// The fight's hub is a plain field: an AI walked by one hub, then by another that took the sides as many times,
+    /// notices the units as the new hub took them, not the places it kept from the old one.
+    /// </summary>
+    [Fact]
+    public void An_ai_walked_by_another_hub_notices_the_units_as_that_hub_took_them()
+    {
+        CoreSprite fallen = f.Hero(1, 1f);
+        CoreSprite monster = f.Monster(500, 0f, sid: AiFixture.NoRow);
+        fallen.UpdateHp(0);
+        CoreAiNormal ai = f.Ai(monster);
+        f.Tick();
+        Assert.Equal(0, ai.Hater.HaterCount());
+
+        CoreSprite newcomer = f.Hero(2, 1f);
+        var other = new CoreAiBrain();
+        other.AddAi(ai);
+        f.Engine.m_ai_brain = other;
+        f.Now += 0.1f;
+        other.Update(0.1f, f.Actions);
+
+        Assert.True(ai.Hater.Holds(newcomer));
     }
 }

@@ -121,6 +121,47 @@ public sealed class CoreLoverTests : IDisposable
     }
 
     /// <summary>
+    /// Ties of equal points where only some of the tied teammates are wounded (their most points are higher) and only
+    /// some are in reach: as the unchanged points are sorted again tick after tick, the tied units change places, and
+    /// each choice must be the first wounded one in reach in the runtime sort's order, wherever in its tie it went.
+    /// </summary>
+    [Theory]
+    [InlineData(9, 3)]
+    [InlineData(19, 3)]
+    [InlineData(19, 7)]
+    [InlineData(26, 5)]
+    public void Choices_among_ties_of_wounded_and_whole_follow_the_runtime_sort_order(int teammates, int everyWounded)
+    {
+        CoreSprite healer = f.Hero(1, 0f, ioe: 5f);
+        var mates = new List<CoreSprite>();
+        var random = new Random(teammates * 31 + everyWounded);
+        for (int i = 0; i < teammates; i++)
+        {
+            CoreSprite mate = f.Hero(2 + i, random.Next(3) == 0 ? 9f : 1f + i * 0.1f);
+            // One tie of 1000 points, whole at 1000 most and wounded at 1200, among fallen teammates.
+            if (i % everyWounded == 0) mate.UpdateMaxHp(1200);
+            mate.UpdateHp(random.Next(5) == 0 ? 0 : 1000);
+            mates.Add(mate);
+        }
+        var lover = new CoreLover(healer, f.Engine.m_left_hero_list);
+        var model = new List<CoreSprite>(mates);
+        for (int tick = 0; tick < 300; tick++)
+        {
+            if (tick % 40 == 39)
+            {
+                // The nearest wounded one in a tie leaves reach or comes back: the choice must move on in the tie.
+                CoreSprite moved = mates[random.Next(teammates)];
+                moved.SetPos(new Vector3(moved.GetPos().X > 5f ? 2f : 9f, 0f, 0f));
+            }
+            model.Sort(CoreLover._compass);
+            CoreSprite? expected = model.FirstOrDefault(u =>
+                u.GetHp() > 0 && u.GetHp() < u.GetMaxHp() && Vector3.Distance(u.GetPos(), healer.GetPos()) <= 5f);
+            Assert.Same(expected, lover.GetTarget());
+        }
+        Assert.Equal(model.Select(u => u.GetID()), lover.m_sprite_list.Select(u => u.GetID()));
+    }
+
+    /// <summary>
     /// A seeded script of deaths, revivals, HP written without clamping, full heals, new maxima, moves in and out of
     /// reach, the owner's own wounds, several choices within one tick, reads and reorders of the list between choices,
     /// played both through the chooser and through the plain rule (the runtime's sort of the list on every choice, then

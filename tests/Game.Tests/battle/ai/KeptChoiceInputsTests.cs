@@ -84,6 +84,35 @@ public sealed class KeptChoiceInputsTests : IDisposable
     }
 
     /// <summary>
+    /// The chooser's owner is a plain field anyone may set: handed to a unit of the other side, its teammates' points
+    /// count on a side no longer the owner's, so their changes must still be read and the kept list sorted as the
+    /// plain rule sorts it on every choice.
+    /// </summary>
+    [Fact]
+    public void Points_changed_after_the_owner_went_to_a_unit_of_the_other_side_are_sorted_in()
+    {
+        CoreSprite healer = f.Hero(1, 0f, ioe: 5f);
+        CoreSprite low = f.Hero(2, 1f);
+        CoreSprite mid = f.Hero(3, 1f);
+        CoreSprite high = f.Hero(4, 1f);
+        CoreSprite foe = f.Monster(900, 0.5f);
+        low.UpdateHp(300);
+        mid.UpdateHp(500);
+        high.UpdateHp(700);
+        var lover = new CoreLover(healer, [healer, low, mid, high]);
+        Assert.Same(low, lover.GetTarget());
+
+        lover.m_self = foe;
+        foe.UpdateHp(foe.GetMaxHp() / 2);
+        Assert.Same(foe, lover.GetTarget());
+        mid.UpdateHp(100);
+        Assert.Same(foe, lover.GetTarget());
+        Assert.Same(foe, lover.GetTarget());
+
+        Assert.Equal([mid, low, high], lover.m_sprite_list);
+    }
+
+    /// <summary>
     /// Step lengths as the hub may hand them: frames of 2 s and longer (a gain runs out at every step), lengths whose
     /// repeated subtraction from 2 s lands a hair above or below zero, a long frame inside a run of short ones,
     /// zero-length frames alone and in runs (a gain never runs out at one), and a length that changes at every step.

@@ -447,6 +447,28 @@ public sealed class CoreEngineTests : IDisposable
         Assert.Equal(winner.Value, Assert.Single(Of<RaGameOver>(got)).m_team);
     }
 
+    [Theory]
+    [InlineData(FightType.STORY, -1, null)]
+    [InlineData(FightType.STORY, 1, false)] // the hero offline: its side counts no life left
+    [InlineData(FightType.STORY, 500, true)] // the only monster offline: the monsters' side counts none
+    [InlineData(FightType.OFFLINE_PVP, 1, null)] // outside the fights against monsters offline units count
+    [InlineData(FightType.OFFLINE_PVP, 500, null)]
+    public void Each_sides_life_leaves_out_offline_units_only_in_fights_against_monsters(FightType type, int offline, bool? winner)
+    {
+        CoreEngine e = Fight(Spec(500, 1, MonsterBornType.STATIC));
+        FightState.currentFightType = type;
+        e.Update(0.016f, null);
+        e.GetSprite(offline)?.SetOnLine(false);
+        List<IAction> got = e.Update(0.016f, null);
+        if (winner is null)
+        {
+            Assert.Equal(CoreEngine.GameState.NORMAL, e.m_gs);
+            return;
+        }
+        Assert.Equal(CoreEngine.GameState.GAME_OVER, e.m_gs);
+        Assert.Equal(winner.Value, Assert.Single(Of<RaGameOver>(got)).m_team);
+    }
+
     [Fact]
     public void A_won_story_fight_kills_the_remaining_monsters_but_not_the_boss()
     {
