@@ -248,6 +248,13 @@ public sealed class PhysicsRayTests : IDisposable
                 b.GameObject.Layer = Layers.Of("Default");
                 b.Enabled = true;
             }, false, true },
+        // A disabled collider leaves nothing behind on its old layer for a move to carry away from a newcomer there.
+        { "disabled and moved, then a new collider on the old layer", b =>
+            {
+                b.Enabled = false;
+                b.GameObject.Layer = Layers.Of("Default");
+                Box("Wall", new Vector3(0, 0, 6), layer: "AirWall");
+            }, true, false },
         { "disabled, moved and back while disabled", b =>
             {
                 b.Enabled = false;
