@@ -148,11 +148,33 @@ public sealed class MaterialTests
         Material copy = Material.Copy(m);
         copy.SetFloat("_D", 7f);
         copy.SetFloat("_AlphaVal", 1f);
+        // A name the source takes after the copy lands in the source's own room, not over the copy's newest.
+        m.SetFloat("_E", 9f);
+        Assert.False(copy.Has("_E"));
         Assert.False(m.Has("_D"));
         Assert.Equal(0.5f, m.GetFloat("_AlphaVal"));
         Assert.Equal(7f, copy.GetFloat("_D"));
         Assert.Equal(0.3f, copy.GetFloat("_A"));
         Assert.Equal(new Color(2, 1, 0.5f, 0.5f), copy.DrawColor());
         Assert.Throws<ArgumentNullException>(() => m.SetFloat(null!, 1f));
+    }
+
+    /// <summary>A material that holds one float only, as a fading unit's or a lit model's does.</summary>
+    public static TheoryData<string, float, Color> SingleFactors => new()
+    {
+        { "_LightScale", 2f, new Color(2, 1, 0.5f, 1) },
+        { "_Opacity", 0.5f, new Color(1, 0.5f, 0.25f, 0.5f) },
+        { "_AlphaVal", 0.25f, new Color(1, 0.5f, 0.25f, 0.25f) },
+        { "_Other", 3f, new Color(1, 0.5f, 0.25f, 1) },
+    };
+
+    [Theory]
+    [MemberData(nameof(SingleFactors))]
+    public void A_single_float_feeds_the_drawn_colour_alone(string name, float value, Color drawn)
+    {
+        var m = new Material(name: "m") { Color = new Color(1, 0.5f, 0.25f, 1) };
+        m.SetFloat(name, value);
+        Assert.Equal(drawn, m.DrawColor());
+        Assert.Equal(drawn, Material.Copy(m).DrawColor());
     }
 }
