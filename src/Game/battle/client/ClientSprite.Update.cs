@@ -138,6 +138,10 @@ public partial class ClientSprite
         t.LocalPosition = Vector3.Transform(new Vector3(core.X, at.Y, core.Z), m_parent_inverse);
     }
 
+    /// <summary>The model's world position as the transform's getter gives it, through the parent's kept matrix.</summary>
+    private Vector3 ModelPosition(Transform t) =>
+        t.Parent is { } parent ? Vector3.Transform(t.LocalPosition, ParentWorld(parent)) : t.LocalPosition;
+
     private Matrix4x4 ParentWorld(Transform parent)
     {
         if (parent.Parent is not null) return parent.LocalToWorld;
@@ -180,7 +184,7 @@ public partial class ClientSprite
         m_move_to_pos = _target;
         // A pet in its move state is led by the update's first step.
         if (mPet is not null) mPet.mState = HallAIState.Move;
-        Vector3 from = m_go ? m_go!.Transform.Position : GetPos();
+        Vector3 from = m_go ? ModelPosition(m_go!.Transform) : GetPos();
         Vector3 d = _target - from;
         d.Y = 0f;
         m_move_vec = d.LengthSquared() > 1e-12f ? Vector3.Normalize(d) : Vector3.Zero;
@@ -197,7 +201,7 @@ public partial class ClientSprite
         if (m_raw_info.m_type == SpriteType.BOSS && GuideCenter.IsInAwakeGuide) return;
         MoveTarget(_target);
         float speed = m_core.GetSpeed();
-        Vector3 from = m_go ? m_go!.Transform.Position : GetPos();
+        Vector3 from = m_go ? ModelPosition(m_go!.Transform) : GetPos();
         m_idle_tick = speed > 0f ? Vector3.Distance(from, _target) / speed : -1f;
     }
 

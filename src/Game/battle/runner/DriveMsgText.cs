@@ -90,10 +90,29 @@ public static class DriveMsgText
         if (k > 9)
             return true;
         ulong f = Pow10[k];
-        ulong r = q % f;
-        scaled = (uint)(q / f + (r * 2 >= f ? 1UL : 0UL));
+        ulong d = DivPow10(q, k);
+        ulong r = q - d * f;
+        scaled = (uint)(d + (r * 2 >= f ? 1UL : 0UL));
         return true;
     }
+
+    /// <summary>
+    /// <paramref name="q"/> / 10^<paramref name="k"/> for k of 1 to 9, each by a constant the compiler turns into a
+    /// multiplication: a fight writes and rounds some ten thousand of these numbers, and a division by a power read from
+    /// the table is the slowest step of each.
+    /// </summary>
+    private static ulong DivPow10(ulong q, int k) => k switch
+    {
+        1 => q / 10,
+        2 => q / 100,
+        3 => q / 1000,
+        4 => q / 10000,
+        5 => q / 100000,
+        6 => q / 1000000,
+        7 => q / 10000000,
+        8 => q / 100000000,
+        _ => q / 1000000000,
+    };
 
     /// <summary>
     /// Writes the text of <see cref="F1"/> (decimals 1) or <see cref="F2"/> (decimals 2) into <paramref name="dest"/>
@@ -103,13 +122,20 @@ public static class DriveMsgText
     public static bool TryWriteFixed(float v, int decimals, Span<char> dest, out int written)
     {
         written = 0;
+        if (decimals is not (1 or 2)) throw new ArgumentOutOfRangeException(nameof(decimals), decimals, "one or two decimals");
         if (!TryFixedScaled(v, decimals, out uint scaled, out bool negative)) return false;
-        uint unit = (uint)Pow10[decimals];
-        uint whole = scaled / unit, frac = scaled % unit;
+        uint whole = decimals == 1 ? scaled / 10 : scaled / 100;
+        uint frac = scaled - whole * (decimals == 1 ? 10u : 100u);
         int n = 0;
         if (negative && scaled != 0) dest[n++] = '-';
-        whole.TryFormat(dest[n..], out int w, default, Inv);
-        n += w;
+        // The whole part is below 100001: at most six digits, written from the last.
+        int digits = whole < 10 ? 1 : whole < 100 ? 2 : whole < 1000 ? 3 : whole < 10000 ? 4 : whole < 100000 ? 5 : 6;
+        for (int i = n + digits - 1; i >= n; i--)
+        {
+            dest[i] = (char)('0' + whole % 10);
+            whole /= 10;
+        }
+        n += digits;
         dest[n++] = '.';
         for (int i = decimals - 1; i >= 0; i--)
         {

@@ -281,7 +281,7 @@ public sealed class ClientSpriteTests : IDisposable
     /// <summary>
     /// The model's own position is, to the bit, what the plain world getter and setter give, also on the frames right
     /// after its parent moved or turned alone (a matrix kept from an earlier frame would place it by the old parent),
-    /// under a top-level parent or one a level down whose own parent moves.
+    /// under a top-level parent or one a level down whose own parent moves; a walk ordered then starts from there.
     /// </summary>
     [Theory]
     [InlineData(false)]
@@ -321,6 +321,12 @@ public sealed class ClientSpriteTests : IDisposable
             Frame(cs, 0.05f);
             twin.Transform.Position = new Vector3(at.X, twin.Transform.Position.Y, at.Z);
             Assert.Equal(twin.Transform.LocalPosition, t.LocalPosition);
+            // A walk starts from the model's world position, its time to arrive measured from the getter's answer,
+            // also when the parent moved after the frame.
+            if (frame % 2 == 1) parent.Transform.LocalPosition += new Vector3(0.5f, 0, 0.25f);
+            var to = new Vector3(-5, 0, 9 + frame);
+            cs.Move(to);
+            Assert.Equal(Vector3.Distance(t.Position, to) / cs.GetCore()!.GetSpeed(), cs.IdleTick);
         }
     }
 
