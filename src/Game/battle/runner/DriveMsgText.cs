@@ -42,15 +42,16 @@ public static class DriveMsgText
         1, 10, 100, 1000, 10000, 100000, 1000000, 10000000, 100000000, 1000000000, 10000000000, 100000000000, 1000000000000,
     };
 
-    /// <summary>
-    /// The fixed forms without building and re-reading text, for the values a fight writes (below 100000 in size).
-    /// The runtime's custom formats first take the value to seven significant digits (nearest, ties to even) and then
-    /// round that digit string half up at the last kept decimal; both steps are done here in exact integer arithmetic
-    /// so the result matches the runtime's text to the byte. False for values left to the runtime's formatter.
-    /// </summary>
     /// <summary>How close to a half of the last kept decimal a value below 1000 must come to take the exact steps.</summary>
     private const double NearHalf = 0.01;
 
+    /// <summary>
+    /// The fixed forms without building and re-reading text, for the values a fight writes (below 100000 in size).
+    /// The runtime's custom formats first take the value to seven significant digits (nearest, ties to even) and then
+    /// round that digit string half up at the last kept decimal; both steps are done here in exact arithmetic (in
+    /// integers, or for a value below 1000 away from a half in one exact product) so the result matches the runtime's
+    /// text to the byte. False for values left to the runtime's formatter.
+    /// </summary>
     private static bool TryFixedScaled(float v, int decimals, out uint scaled, out bool negative)
     {
         scaled = 0;
