@@ -38,10 +38,10 @@ public sealed class KeptMissTests : IDisposable
 
     private static string BundleOfPath => BundleNames.Of(Path, typeof(Template));
 
-    private static Template? Load(bool noticeError = false)
+    private static Template? Load(bool noticeError = false, string path = Path)
     {
         Template? found = null;
-        Loader.LoadRes<Template>(Path, res => found = res as Template, false, noticeError);
+        Loader.LoadRes<Template>(path, res => found = res as Template, false, noticeError);
         return found;
     }
 
@@ -113,5 +113,21 @@ public sealed class KeptMissTests : IDisposable
         Assert.Null(Load());
         WriteBuiltIn();
         Assert.Equal("Built", Load()!.Root.Transform.Child(0).Name);
+    }
+
+    /// <summary>A template under "Prefabs" that is not there falls back to the local UI templates by its name: the miss
+    /// is kept only when that fallback found no file either, so a fallback file that failed to read is read again.</summary>
+    [Fact]
+    public void APrefabWhoseLocalUiFallbackFailedToReadIsNoKeptMiss()
+    {
+        const string prefab = "Prefabs/Kept/late";
+        Directory.CreateDirectory(System.IO.Path.Combine(assets, "LocalUIPrefabs"));
+        string file = System.IO.Path.Combine(assets, "LocalUIPrefabs", "late.json");
+        File.WriteAllText(file, "{ not a template");
+        Assets.Refresh();
+        Assert.Null(Load(path: prefab));
+        Assert.Null(Load(path: prefab));
+        File.WriteAllText(file, """{ "name": "late", "active": true, "children": [ { "name": "Local" } ] }""");
+        Assert.Equal("Local", Load(path: prefab)!.Root.Transform.Child(0).Name);
     }
 }
