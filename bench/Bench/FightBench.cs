@@ -70,7 +70,8 @@ public class FightBench
         God.ReleaseAiTrees();
         FightState.currentFightType = FightType.UNDER;
         DriveMsgReceivers.Install();
-        room = new FightLoopback();
+        // The room's record of every relayed line is for tests' digests, as the fight object's record below.
+        room = new FightLoopback { KeepLines = false };
         FightLoopback.Client client = room.Join();
         client.Context.CanOver = false;
         client.Context.IsAutoFight = true;

@@ -13,6 +13,7 @@ public static class Assets
     private static readonly HashSet<string> ReportedMissing = new(StringComparer.Ordinal);
     private static readonly Dictionary<Type, Loader> Loaders = new();
     [ThreadStatic] private static List<string>? _loading;
+    private static int _generation;
 
     private sealed record Loader(string[] Extensions, Func<string, string, Asset?> Load)
     {
@@ -33,7 +34,24 @@ public static class Assets
     /// <summary>Teaches the loader a new asset kind: the file extensions it reads and how.</summary>
     public static void RegisterLoader<T>(string[] extensions, Func<string, string, T?> load) where T : Asset
     {
-        lock (Gate) Loaders[typeof(T)] = new Loader(extensions, (f, p) => load(f, p));
+        lock (Gate)
+        {
+            Loaders[typeof(T)] = new Loader(extensions, (f, p) => load(f, p));
+            _generation++;
+        }
+    }
+
+    /// <summary>
+    /// Moves whenever a load that gave null could give something: the files are read again or a kind of asset is
+    /// taught. Between two moves a path <see cref="IsKnownMissing"/> answers true for keeps loading as null.
+    /// </summary>
+    public static int Generation => Volatile.Read(ref _generation);
+
+    /// <summary>Whether a load of <paramref name="path"/> as <paramref name="type"/> was answered from the index with no
+    /// file, so that every later load gives null until <see cref="Generation"/> moves.</summary>
+    public static bool IsKnownMissing(Type type, string path)
+    {
+        lock (Gate) return Loaders.TryGetValue(type, out Loader? loader) && loader.Files.TryGetValue(path, out string? file) && file is null;
     }
 
     public static string Root => App.AssetsPath;
@@ -169,6 +187,7 @@ public static class Assets
             foreach (Loader loader in Loaders.Values) loader.Files.Clear();
             Loaded.Clear();
             ReportedMissing.Clear();
+            _generation++;
         }
     }
 

@@ -53,7 +53,21 @@ public sealed class GameObject : EngineObject
     }
 
     /// <summary>Layer index; see <see cref="Layers"/> for names.</summary>
-    public int Layer { get; set; }
+    public int Layer
+    {
+        get => _layer;
+        set
+        {
+            if (_layer == value) return;
+            if (LiveColliders != 0) Collider.Relayer(_layer, value, LiveColliders);
+            _layer = value;
+        }
+    }
+
+    private int _layer;
+
+    /// <summary>How many of the object's colliders are listed for scene rays, whose layer tally follows the object's layer.</summary>
+    internal int LiveColliders;
 
     public string Tag { get; set; } = "Untagged";
 

@@ -21,11 +21,17 @@ public static class NavMesh
     public static NavMeshData For(Scene? scene)
     {
         if (scene is null) return NavMeshData.Empty;
-        if (ByScene.TryGetValue(scene, out NavMeshData? mesh)) return mesh;
-        mesh = scene.Sections.TryGetValue(SectionName, out JsonElement section)
-            ? NavMeshData.FromJson(section, scene.Name)
-            : NavMeshData.Empty;
-        ByScene.AddOrUpdate(scene, mesh);
+        // Read before the table: a mesh set while this call looks it up makes the pair it leaves behind stale.
+        int sets = Volatile.Read(ref _sets);
+        if (_last is { } last && ReferenceEquals(last.Scene, scene) && last.Sets == sets) return last.Mesh;
+        if (!ByScene.TryGetValue(scene, out NavMeshData? mesh))
+        {
+            mesh = scene.Sections.TryGetValue(SectionName, out JsonElement section)
+                ? NavMeshData.FromJson(section, scene.Name)
+                : NavMeshData.Empty;
+            ByScene.AddOrUpdate(scene, mesh);
+        }
+        _last = new Last(scene, mesh, sets);
         return mesh;
     }
 
@@ -35,7 +41,20 @@ public static class NavMesh
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(mesh);
         ByScene.AddOrUpdate(scene, mesh);
+        Interlocked.Increment(ref _sets);
     }
+
+    /// <summary>
+    /// The scene asked for last and its mesh, as one object so that threads asking at once read a whole pair. A
+    /// fight asks for the active scene's mesh on every path and move test, where the weak table's lookup cost more
+    /// than the path. It keeps that one scene alive until another is asked for.
+    /// </summary>
+    private sealed record Last(Scene Scene, NavMeshData Mesh, int Sets);
+
+    private static Last? _last;
+
+    /// <summary>Meshes set in code so far: a pair kept from before a set is not used.</summary>
+    private static int _sets;
 
     public static bool FindPath(Vector3 start, Vector3 end, NavPath path) => Current.FindPath(start, end, path);
 

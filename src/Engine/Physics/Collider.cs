@@ -16,11 +16,22 @@ public abstract class Collider : Behaviour
     /// <summary>The colliders that took OnEnable and not yet OnDisable, in the order they were enabled.</summary>
     internal static List<Collider> AllLive => Listed;
 
+    /// <summary>How many listed colliders stand on each layer, by their object's layer now.</summary>
+    private static readonly int[] ListedOnLayer = new int[32];
+
+    /// <summary>
+    /// The layers at least one listed collider stands on. A ray over layers none of them stands on (the air walls of
+    /// a map that has none, asked for every unit pair a fight looks at) is answered without walking the colliders.
+    /// </summary>
+    internal static int LiveLayers { get; private set; }
+
     protected internal override void OnEnable()
     {
         if (_listed) return;
         _listed = true;
         Listed.Add(this);
+        GameObject.LiveColliders++;
+        Tally(GameObject.Layer, 1);
     }
 
     protected internal override void OnDisable()
@@ -28,6 +39,24 @@ public abstract class Collider : Behaviour
         if (!_listed) return;
         _listed = false;
         Listed.Remove(this);
+        GameObject.LiveColliders--;
+        Tally(GameObject.Layer, -1);
+    }
+
+    /// <summary>An object with listed colliders changed its layer: they are counted on the new one.</summary>
+    internal static void Relayer(int from, int to, int colliders)
+    {
+        Tally(from, -colliders);
+        Tally(to, colliders);
+    }
+
+    // A layer outside the 32 is on no mask, so a collider there is never a candidate and is not counted.
+    private static void Tally(int layer, int change)
+    {
+        if (layer is < 0 or >= 32) return;
+        int n = ListedOnLayer[layer] += change;
+        if (n > 0) LiveLayers |= 1 << layer;
+        else LiveLayers &= ~(1 << layer);
     }
 
     /// <summary>The shape as a box in local units: centre and full extents (a flat shape has a zero extent).</summary>

@@ -19,7 +19,7 @@ public static class Physics
     public static bool Ray(Ray ray, float maxDistance, int mask, out RayHit hit)
     {
         hit = default;
-        if (!Prepare(ray, maxDistance, out Vector3 direction)) return false;
+        if ((Collider.LiveLayers & mask) == 0 || !Prepare(ray, maxDistance, out Vector3 direction)) return false;
         Collider? best = null;
         float bestDistance = 0;
         foreach (Collider c in Collider.AllLive)
@@ -55,7 +55,7 @@ public static class Physics
     {
         ArgumentNullException.ThrowIfNull(results);
         results.Clear();
-        if (!Prepare(ray, maxDistance, out Vector3 direction)) return 0;
+        if ((Collider.LiveLayers & mask) == 0 || !Prepare(ray, maxDistance, out Vector3 direction)) return 0;
         foreach (Collider c in Collider.AllLive)
         {
             if (!Candidate(c, mask) || !c.Enter(ray.Origin, direction, out float d) || d > maxDistance) continue;

@@ -10,8 +10,11 @@ namespace Engine;
 public sealed class Material : Asset
 {
     // Made on the first value of their kind: most materials (an effect's, a copy for one model's tint) only ever hold
-    // a colour and a float or two, and a fight makes hundreds of them.
-    private Dictionary<string, float>? _floats;
+    // a colour and a float or two, and a fight makes hundreds of them. Floats by name in the order first set, as the
+    // colours below: a fading unit writes its alpha into each of its materials on every frame.
+    private string[]? _floatNames;
+    private float[]? _floatValues;
+    private int _floatCount;
     // Colours by name in the order first set: a material holds a handful ("_Color", a hit flash's "_HurtColor"), and
     // hit flashes write theirs on every frame, where hashing the name cost more than finding it among a few.
     private string[] _colorNames = new string[2];
@@ -72,7 +75,12 @@ public sealed class Material : Asset
     public static Material Copy(Material source)
     {
         var m = new Material(source.ShaderName, source.Name) { _queue = source._queue };
-        if (source._floats is not null) m._floats = new Dictionary<string, float>(source._floats, StringComparer.Ordinal);
+        if (source._floatNames is not null)
+        {
+            m._floatNames = (string[])source._floatNames.Clone();
+            m._floatValues = (float[])source._floatValues!.Clone();
+            m._floatCount = source._floatCount;
+        }
         m._colorNames = (string[])source._colorNames.Clone();
         m._colorValues = (Color[])source._colorValues.Clone();
         m._colorCount = source._colorCount;
@@ -84,15 +92,48 @@ public sealed class Material : Asset
     }
 
     public bool Has(string property) =>
-        (_floats?.ContainsKey(property) ?? false) || ColorIndex(property) >= 0 || (_vectors?.ContainsKey(property) ?? false)
+        FloatIndex(property) >= 0 || ColorIndex(property) >= 0 || (_vectors?.ContainsKey(property) ?? false)
         || (_textures?.ContainsKey(property) ?? false);
 
-    public float GetFloat(string name) => _floats is not null && _floats.TryGetValue(name, out float v) ? v : 0f;
+    public float GetFloat(string name) => TryGetFloat(name, out float v) ? v : 0f;
 
     public void SetFloat(string name, float value)
     {
-        (_floats ??= new Dictionary<string, float>(StringComparer.Ordinal))[name] = value;
+        int i = FloatIndex(name);
+        if (i < 0)
+        {
+            if (_floatNames is null)
+            {
+                _floatNames = new string[2];
+                _floatValues = new float[2];
+            }
+            else if (_floatCount == _floatNames.Length)
+            {
+                Array.Resize(ref _floatNames, _floatCount * 2);
+                Array.Resize(ref _floatValues, _floatCount * 2);
+            }
+            i = _floatCount++;
+            _floatNames[i] = name;
+        }
+        _floatValues![i] = value;
         Version++;
+    }
+
+    private int FloatIndex(string name)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        for (int i = 0; i < _floatCount; i++)
+        {
+            if (string.Equals(_floatNames![i], name)) return i;
+        }
+        return -1;
+    }
+
+    private bool TryGetFloat(string name, out float value)
+    {
+        int i = FloatIndex(name);
+        value = i >= 0 ? _floatValues![i] : 0f;
+        return i >= 0;
     }
 
     public Color GetColor(string name) => TryGetColor(name, out Color v) ? v : (name == "_Color" ? Color.White : Color.Clear);
@@ -196,10 +237,10 @@ public sealed class Material : Asset
     internal Color DrawColor()
     {
         Color c = TryGetColor("_Color", out Color cc) ? cc : TryGetColor("_MainColor", out Color mc) ? mc : Color.White;
-        if (_floats is null) return c;
-        if (_floats.TryGetValue("_LightScale", out float ls)) c = new Color(c.R * ls, c.G * ls, c.B * ls, c.A);
-        if (_floats.TryGetValue("_Opacity", out float op)) c = c with { A = c.A * op };
-        if (_floats.TryGetValue("_AlphaVal", out float av)) c = c with { A = c.A * av };
+        if (_floatCount == 0) return c;
+        if (TryGetFloat("_LightScale", out float ls)) c = new Color(c.R * ls, c.G * ls, c.B * ls, c.A);
+        if (TryGetFloat("_Opacity", out float op)) c = c with { A = c.A * op };
+        if (TryGetFloat("_AlphaVal", out float av)) c = c with { A = c.A * av };
         return c;
     }
 

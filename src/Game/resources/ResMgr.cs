@@ -175,7 +175,8 @@ public class ResMgr
     public GameObject? GetFx(Config.QUALITY qat, string fx, string path, bool force)
     {
         if (Config.closeEffect) return null;
-        string baseName = path + fx;
+        FxNames names = NamesOf(fx, path);
+        string baseName = names.baseName;
         GameObject copy;
         if (force)
         {
@@ -191,8 +192,8 @@ public class ResMgr
         {
             string key = qat switch
             {
-                Config.QUALITY.MIDDLE or Config.QUALITY.HIGH => baseName + HighSuffix,
-                Config.QUALITY.LOW => baseName + LowSuffix,
+                Config.QUALITY.MIDDLE or Config.QUALITY.HIGH => names.high ??= baseName + HighSuffix,
+                Config.QUALITY.LOW => names.low ??= baseName + LowSuffix,
                 _ => baseName,
             };
             if (!m_fx_pref_dic.TryGetValue(key, out FxPrefInfo? info))
@@ -247,10 +248,41 @@ public class ResMgr
         copy.Get<CgClip>()?.BeginAction(pos, rot, finish, true, true);
     }
 
+    /// <summary>
+    /// The names one effect is asked for by under its folder, made once: an effect without art is asked for under two
+    /// of them at every play, and building them again was most of what such a play allocated.
+    /// </summary>
+    private sealed class FxNames(string path, string baseName)
+    {
+        public readonly string path = path;
+        public readonly string baseName = baseName;
+        public string? high, low;
+    }
+
+    private readonly Dictionary<string, FxNames> m_fx_names = new(StringComparer.Ordinal);
+
+    private FxNames NamesOf(string fx, string path)
+    {
+        // Kept by the effect's name with its folder: the same name under another folder is another effect.
+        if (!m_fx_names.TryGetValue(fx, out FxNames? names) || !string.Equals(names.path, path, StringComparison.Ordinal))
+            m_fx_names[fx] = names = new FxNames(path, path + fx);
+        return names;
+    }
+
+    /// <summary>The template the loader's callback gave, read back by <see cref="LoadTemplate"/>: one callback for
+    /// every load instead of a closure made for each (main thread only, as this class is).</summary>
+    private static Template? s_loaded;
+
+    private static readonly ResLoadedCallBack s_keepLoaded = res => s_loaded = res as Template;
+
     private static Template? LoadTemplate(string path)
     {
-        Template? result = null;
-        ResourceHandler.Instance.LoadRes<Template>(path, res => result = res as Template, false, false);
+        // The loader calls back before it returns or not at all, and nothing it runs loads through here after
+        // calling back: the value read is this load's.
+        s_loaded = null;
+        ResourceHandler.Instance.LoadRes<Template>(path, s_keepLoaded, false, false);
+        Template? result = s_loaded;
+        s_loaded = null;
         return result;
     }
 

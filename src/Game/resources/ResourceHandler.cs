@@ -27,8 +27,19 @@ public class ResourceHandler : Single<ResourceHandler>, IProcess
     private BundleManifest? bundleManifest;
     private int closeTimers;
 
+    private static readonly Func<string, Type, Asset?> s_builtIn = LoadBuiltIn;
+
     /// <summary>Built-in lookup; replaceable so tests can stand in for assets/.</summary>
-    internal Func<string, Type, Asset?> BuiltIn = LoadBuiltIn;
+    internal Func<string, Type, Asset?> BuiltIn = s_builtIn;
+
+    /// <summary>
+    /// Loads that found nothing while only the built-in resources could serve them (no region's bundle folder, no
+    /// bundle open, no package list) and the assets index holds no file for them: an effect or sound without art asks
+    /// again every time it plays. Each such load gives null until one of those changes, which <see cref="MissHolds"/>
+    /// reads before a kept miss is used; the set is emptied when the assets index moves.
+    /// </summary>
+    private readonly HashSet<(string Path, Type Type)> misses = new();
+    private int missGeneration;
 
     public void LoadRes(string path, ResLoadedCallBack? resLoaded, bool autoRelease, bool noticeError) =>
         LoadRes<Template>(path, resLoaded, autoRelease, noticeError);
@@ -45,9 +56,15 @@ public class ResourceHandler : Single<ResourceHandler>, IProcess
                 return;
             }
         }
+        if (misses.Count > 0 && MissHolds(path, typeof(T)))
+        {
+            if (noticeError) resLoaded?.Invoke(null);
+            return;
+        }
         Asset? res = BuiltIn(path, typeof(T));
+        string? localUi = null;
         if (res is null && path.StartsWith(PrefabsPrefix, StringComparison.Ordinal))
-            res = BuiltIn(LocalUiPrefabs + path[(path.LastIndexOf('/') + 1)..], typeof(T));
+            res = BuiltIn(localUi = LocalUiPrefabs + path[(path.LastIndexOf('/') + 1)..], typeof(T));
         if (res is not null)
         {
             if (autoRelease) mResourceTable[path] = res;
@@ -72,6 +89,33 @@ public class ResourceHandler : Single<ResourceHandler>, IProcess
             UnPackMgr.SetDirty();
             UIHandler.ShowDialog((int)DialogStyle.DS_ConfirmOnly, "", "AssetNotFind", _ => GameLogical.Instance?.Relogin(false), false, "");
         }
+        else if (OnlyBuiltInServes() && Assets.IsKnownMissing(typeof(T), path) && (localUi is null || Assets.IsKnownMissing(typeof(T), localUi)))
+        {
+            if (missGeneration != Assets.Generation)
+            {
+                misses.Clear();
+                missGeneration = Assets.Generation;
+            }
+            misses.Add((path, typeof(T)));
+        }
+    }
+
+    /// <summary>
+    /// Nothing but the engine's own built-in lookup could answer a load: no stand-in lookup, no bundle open, no
+    /// bundle folder to open one from, and no package list whose missing bundle a load must report.
+    /// </summary>
+    private bool OnlyBuiltInServes() =>
+        ReferenceEquals(BuiltIn, s_builtIn) && bundles.Count == 0 && UnPackMgr.packgeList is null && BundleFolder is null;
+
+    /// <summary>A kept miss still stands: what could serve the load is as it was when it missed, and so is the index.</summary>
+    private bool MissHolds(string path, Type type)
+    {
+        if (missGeneration != Assets.Generation)
+        {
+            misses.Clear();
+            return false;
+        }
+        return OnlyBuiltInServes() && misses.Contains((path, type));
     }
 
     public void AddResource(string path, Asset? res)

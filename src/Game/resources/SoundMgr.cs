@@ -122,7 +122,7 @@ public class SoundMgr : Behaviour
         SoundClip? clip = SeClip(_se);
         if (clip is null)
         {
-            Log.Warn("音效:" + _se + " 为空");
+            Log.Warn(SeNames(_se).Missing);
             return 0f;
         }
         SoundInfo info;
@@ -149,16 +149,44 @@ public class SoundMgr : Behaviour
     {
         if (!m_se_dic.TryGetValue(name, out SoundClip? clip))
         {
-            clip = Load(SeRoot + name);
+            clip = Load(SeNames(name).Path);
             if (clip is not null) m_se_dic[name] = clip;
         }
         return clip;
     }
 
+    /// <summary>
+    /// A sound effect's path and the warning of its absence, made once per name: a sound without a clip is asked
+    /// for, and warned of, at every play.
+    /// </summary>
+    private sealed class SeName(string name)
+    {
+        public readonly string Path = SeRoot + name;
+        public string Missing => field ??= "音效:" + name + " 为空";
+    }
+
+    private readonly Dictionary<string, SeName> m_se_names = new(StringComparer.Ordinal);
+
+    private SeName SeNames(string name)
+    {
+        if (!m_se_names.TryGetValue(name, out SeName? known)) m_se_names[name] = known = new SeName(name);
+        return known;
+    }
+
+    /// <summary>The clip the loader's callback gave, read back by <see cref="Load"/>: one callback for every load
+    /// instead of a closure made for each (main thread only).</summary>
+    private static SoundClip? s_loaded;
+
+    private static readonly ResLoadedCallBack s_keepLoaded = res => s_loaded = res as SoundClip;
+
     private static SoundClip? Load(string path)
     {
-        SoundClip? clip = null;
-        ResourceHandler.Instance.LoadRes<SoundClip>(path, res => clip = res as SoundClip, false, false);
+        // The loader calls back before it returns or not at all, and nothing it runs loads a sound after calling
+        // back: the value read is this load's.
+        s_loaded = null;
+        ResourceHandler.Instance.LoadRes<SoundClip>(path, s_keepLoaded, false, false);
+        SoundClip? clip = s_loaded;
+        s_loaded = null;
         return clip;
     }
 

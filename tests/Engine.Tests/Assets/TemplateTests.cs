@@ -192,6 +192,51 @@ public sealed class TemplateTests : IDisposable
         }
     }
 
+    private sealed class ProbeAsset : Asset;
+
+    /// <summary>Loaders above the engine keep a miss only while the engine would answer it the same: a path counts as
+    /// known missing only once a load of that kind found no file for it, and the generation moves whenever such an
+    /// answer could change (the files read again, a kind of asset taught).</summary>
+    [Fact]
+    public void A_path_is_known_missing_only_after_a_load_found_no_file_until_the_files_or_kinds_change()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "assets-" + Guid.NewGuid().ToString("N"));
+        string saved = App.AssetsPath;
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(dir, "Effects"));
+            File.WriteAllText(Path.Combine(dir, "Effects", "hit.txt"), "text");
+            File.WriteAllText(Path.Combine(dir, "Effects", "torn.json"), "{ not a template");
+            App.AssetsPath = dir;
+            Engine.Assets.Refresh();
+            Assert.False(Engine.Assets.IsKnownMissing(typeof(Template), "Effects/late")); // never asked
+            Assert.Null(Engine.Assets.Load<Template>("Effects/late"));
+            Assert.Null(Engine.Assets.Load<Template>("Effects/hit"));
+            Assert.Null(Engine.Assets.Load<Template>("Effects/torn"));
+            Assert.Equal("text", Engine.Assets.LoadText("Effects/hit"));
+            Assert.True(Engine.Assets.IsKnownMissing(typeof(Template), "Effects/late"));
+            Assert.True(Engine.Assets.IsKnownMissing(typeof(Template), "Effects/hit"));
+            Assert.False(Engine.Assets.IsKnownMissing(typeof(TextAsset), "Effects/late")); // each kind asks for itself
+            Assert.False(Engine.Assets.IsKnownMissing(typeof(TextAsset), "Effects/hit"));
+            Assert.False(Engine.Assets.IsKnownMissing(typeof(Template), "Effects/torn")); // a file that failed to read is read again
+            Assert.False(Engine.Assets.IsKnownMissing(typeof(ProbeAsset), "Effects/late")); // no loader for the kind
+
+            int before = Engine.Assets.Generation;
+            Engine.Assets.RegisterLoader<ProbeAsset>([".probe"], (_, _) => new ProbeAsset());
+            Assert.NotEqual(before, Engine.Assets.Generation);
+            before = Engine.Assets.Generation;
+            Engine.Assets.Refresh();
+            Assert.NotEqual(before, Engine.Assets.Generation);
+            Assert.False(Engine.Assets.IsKnownMissing(typeof(Template), "Effects/late"));
+        }
+        finally
+        {
+            App.AssetsPath = saved;
+            Engine.Assets.Refresh();
+            Directory.Delete(dir, true);
+        }
+    }
+
     [Fact]
     public void Scene_load_builds_roots_keeps_alive_roots_and_keeps_sections()
     {

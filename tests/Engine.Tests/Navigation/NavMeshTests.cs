@@ -146,6 +146,27 @@ public sealed class NavMeshTests : IDisposable
     }
 
     [Fact]
+    public void Each_scene_answers_with_its_own_mesh_and_a_mesh_set_later_replaces_it()
+    {
+        var a = new Scene("A");
+        var b = new Scene("B");
+        NavMeshData l = NavMeshes.L(), u = NavMeshes.U();
+        NavMesh.Set(a, l);
+        Assert.Same(l, NavMesh.For(a));
+        Assert.True(NavMesh.For(b).IsEmpty);
+        Assert.Same(l, NavMesh.For(a));
+        NavMesh.Set(b, u);
+        Assert.Same(u, NavMesh.For(b));
+        // Set again for the scene asked for last: the next question is answered with the new mesh.
+        NavMesh.Set(b, l);
+        Assert.Same(l, NavMesh.For(b));
+        NavMesh.Set(a, u);
+        Assert.Same(u, NavMesh.For(a));
+        Assert.Same(l, NavMesh.For(b));
+        Assert.Same(NavMeshData.Empty, NavMesh.For(null));
+    }
+
+    [Fact]
     public void A_scene_without_a_section_has_an_empty_mesh()
     {
         Assert.True(NavMesh.Current.IsEmpty);

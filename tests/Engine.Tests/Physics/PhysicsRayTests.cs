@@ -224,6 +224,76 @@ public sealed class PhysicsRayTests : IDisposable
         Assert.Single(Phys.RayAll(Along(Vector3.Zero, Vector3.UnitZ)));
     }
 
+    /// <summary>
+    /// A collider on a wall layer's object, and what becomes of it before a ray over "AirWall" (Ray and RayAll) and one
+    /// over "Default": rays skip layers no listed collider stands on, so every way an object's layer or listing
+    /// changes must move it between layers.
+    /// </summary>
+    public static TheoryData<string, Action<BoxCollider>, bool, bool> LayerMoves => new()
+    {
+        { "left alone", _ => { }, true, false },
+        { "moved to Default", b => b.GameObject.Layer = Layers.Of("Default"), false, true },
+        { "moved away and back", b => { b.GameObject.Layer = Layers.Of("Default"); b.GameObject.Layer = Layers.Of("AirWall"); }, true, false },
+        { "moved to a layer outside the 32 and back", b => { b.GameObject.Layer = 40; b.GameObject.Layer = Layers.Of("AirWall"); }, true, false },
+        { "moved to a layer outside the 32", b => b.GameObject.Layer = -1, false, false },
+        { "moved while inactive, then active", b =>
+            {
+                b.GameObject.SetActive(false);
+                b.GameObject.Layer = Layers.Of("Default");
+                b.GameObject.SetActive(true);
+            }, false, true },
+        { "moved while disabled, then enabled", b =>
+            {
+                b.Enabled = false;
+                b.GameObject.Layer = Layers.Of("Default");
+                b.Enabled = true;
+            }, false, true },
+        // A disabled collider leaves nothing behind on its old layer for a move to carry away from a newcomer there.
+        { "disabled and moved, then a new collider on the old layer", b =>
+            {
+                b.Enabled = false;
+                b.GameObject.Layer = Layers.Of("Default");
+                Box("Wall", new Vector3(0, 0, 6), layer: "AirWall");
+            }, true, false },
+        { "disabled, moved and back while disabled", b =>
+            {
+                b.Enabled = false;
+                b.GameObject.Layer = Layers.Of("Default");
+                b.GameObject.Layer = Layers.Of("AirWall");
+            }, false, false },
+        { "a second collider on the object, both moved", b =>
+            {
+                BoxCollider second = b.GameObject.Add<BoxCollider>();
+                b.Enabled = false;
+                b.GameObject.Layer = Layers.Of("Default");
+                b.Enabled = true;
+                second.Enabled = false;
+            }, false, true },
+        { "a second collider, one disabled, the other still on the wall layer", b =>
+            {
+                b.GameObject.Add<BoxCollider>();
+                b.Enabled = false;
+            }, true, false },
+        { "destroyed after a move", b => { b.GameObject.Layer = Layers.Of("Default"); EngineObject.DestroyNow(b.GameObject); }, false, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(LayerMoves))]
+    public void A_collider_is_hit_on_the_layer_its_object_is_on_now(string why, Action<BoxCollider> change, bool onWall, bool onDefault)
+    {
+        // Another layer's collider stays listed throughout, so a wrong tally cannot hide behind an empty list.
+        Box("Unit", new Vector3(0, 0, 8), layer: "Sprite");
+        BoxCollider wall = Box("Wall", new Vector3(0, 0, 4), layer: "AirWall");
+        change(wall);
+        Ray ray = Along(Vector3.Zero, Vector3.UnitZ);
+        Assert.True(onWall == Phys.Ray(ray, 100, Layers.Mask("AirWall"), out RayHit hit), why);
+        if (onWall) Assert.Equal("Wall", hit.GameObject!.Name);
+        Assert.True(onWall == (Phys.RayAll(ray, 100, Layers.Mask("AirWall")).Length > 0), why);
+        Assert.True(onDefault == Phys.Ray(ray, 100, Layers.Mask("Default"), out _), why);
+        Assert.True(Phys.Ray(ray, 100, Layers.Mask("Sprite"), out hit), why);
+        Assert.Equal("Unit", hit.GameObject!.Name);
+    }
+
     [Fact]
     public void RayAll_lists_every_hit_nearest_first_within_the_limit()
     {

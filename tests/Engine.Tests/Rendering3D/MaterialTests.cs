@@ -123,4 +123,58 @@ public sealed class MaterialTests
         Assert.Equal(v + 3, m.Version);
         Assert.Throws<ArgumentNullException>(() => m.SetColor(null!, Color.Black));
     }
+    /// <summary>Floats written over and over, as a fading unit writes its alpha every frame, among more names than
+    /// the first room holds: each write counts, the others stay, equal text finds the same entry, a copy grows apart
+    /// from its source, and the drawn colour reads its three factors wherever they sit among the others.</summary>
+    [Fact]
+    public void Repeated_float_writes_keep_every_entry_and_feed_the_drawn_colour()
+    {
+        var m = new Material(name: "m") { Color = new Color(1, 0.5f, 0.25f, 1) };
+        string[] names = ["_A", "_LightScale", "_B", "_Opacity", "_C", "_AlphaVal"];
+        for (int round = 1; round <= 3; round++)
+        {
+            for (int i = 0; i < names.Length; i++) m.SetFloat(names[i], round * 0.1f + i);
+        }
+        int v = m.Version;
+        m.SetFloat("_LightScale", 2f);
+        m.SetFloat(new string("_Opacity".ToCharArray()), 0.5f);
+        m.SetFloat("_AlphaVal", 0.5f);
+        Assert.Equal(v + 3, m.Version);
+        Assert.Equal(0.3f + 2, m.GetFloat(new string("_B".ToCharArray())));
+        Assert.True(m.Has("_C"));
+        Assert.False(m.Has("_D"));
+        Assert.Equal(new Color(2, 1, 0.5f, 0.25f), m.DrawColor());
+
+        Material copy = Material.Copy(m);
+        copy.SetFloat("_D", 7f);
+        copy.SetFloat("_AlphaVal", 1f);
+        // A name the source takes after the copy lands in the source's own room, not over the copy's newest.
+        m.SetFloat("_E", 9f);
+        Assert.False(copy.Has("_E"));
+        Assert.False(m.Has("_D"));
+        Assert.Equal(0.5f, m.GetFloat("_AlphaVal"));
+        Assert.Equal(7f, copy.GetFloat("_D"));
+        Assert.Equal(0.3f, copy.GetFloat("_A"));
+        Assert.Equal(new Color(2, 1, 0.5f, 0.5f), copy.DrawColor());
+        Assert.Throws<ArgumentNullException>(() => m.SetFloat(null!, 1f));
+    }
+
+    /// <summary>A material that holds one float only, as a fading unit's or a lit model's does.</summary>
+    public static TheoryData<string, float, Color> SingleFactors => new()
+    {
+        { "_LightScale", 2f, new Color(2, 1, 0.5f, 1) },
+        { "_Opacity", 0.5f, new Color(1, 0.5f, 0.25f, 0.5f) },
+        { "_AlphaVal", 0.25f, new Color(1, 0.5f, 0.25f, 0.25f) },
+        { "_Other", 3f, new Color(1, 0.5f, 0.25f, 1) },
+    };
+
+    [Theory]
+    [MemberData(nameof(SingleFactors))]
+    public void A_single_float_feeds_the_drawn_colour_alone(string name, float value, Color drawn)
+    {
+        var m = new Material(name: "m") { Color = new Color(1, 0.5f, 0.25f, 1) };
+        m.SetFloat(name, value);
+        Assert.Equal(drawn, m.DrawColor());
+        Assert.Equal(drawn, Material.Copy(m).DrawColor());
+    }
 }

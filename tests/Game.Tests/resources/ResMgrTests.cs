@@ -127,6 +127,36 @@ public sealed class ResMgrTests : IDisposable
         Assert.Equal(3, info.life);
     }
 
+    /// <summary>An effect is its folder, its name and the quality's variant: asked for in any order, each play takes
+    /// the template of its own, and a second play of one takes its record.</summary>
+    [Fact]
+    public void TheSameEffectNameUnderAnotherFolderOrQualityIsAnotherEffect()
+    {
+        // Each template named for where it lies, so a copy tells which one it was made from.
+        foreach (string p in new[] { "Effects/boom_High", "Other/boom_High", "Effects/boom_Low", "Other/boom" })
+            builtIn[p] = Template.FromJson($$"""{ "name": "{{p.Replace('/', '.')}}", "active": false }""", p)!;
+        (Config.QUALITY q, string folder, string key, string source)[] plays =
+        [
+            (Config.QUALITY.HIGH, "Effects/", "Effects/boom_High", "Effects/boom_High"),
+            (Config.QUALITY.HIGH, "Other/", "Other/boom_High", "Other/boom_High"),
+            (Config.QUALITY.LOW, "Effects/", "Effects/boom_Low", "Effects/boom_Low"),
+            (Config.QUALITY.MIDDLE, "Effects/", "Effects/boom_High", "Effects/boom_High"),
+            (Config.QUALITY.LOW, "Other/", "Other/boom_Low", "Other/boom"),
+            ((Config.QUALITY)7, "Other/", "Other/boom", "Other/boom"),
+            (Config.QUALITY.HIGH, "Other/", "Other/boom_High", "Other/boom_High"),
+            (Config.QUALITY.LOW, "Other/", "Other/boom_Low", "Other/boom"),
+        ];
+        foreach (var (q, folder, key, source) in plays)
+        {
+            GameObject fx = R.GetFx(q, "boom", folder, false)!;
+            Assert.StartsWith(source.Replace('/', '.'), fx.Name, StringComparison.Ordinal);
+            FxPrefInfo info = Assert.Single(R.FxRecords, i => i.name == key);
+            Assert.Same(builtIn[source], info.pref);
+        }
+        Assert.Equal(5, R.FxRecords.Count);
+        Assert.Equal(["Effects/boom_High", "Other/boom_High", "Effects/boom_Low", "Other/boom_Low", "Other/boom", "Other/boom"], loads);
+    }
+
     [Fact]
     public void ForcedEffectsLoadEveryTimeAndAreNeverRecorded()
     {

@@ -100,6 +100,20 @@ public sealed class SoundMgrTests : IDisposable
         Assert.Equal(0, _mgr.WaitingCount);
     }
 
+    /// <summary>A missing clip is asked for again at every play, each name warned of in its own words each time; one
+    /// that arrives later sounds at its next play, under its own name.</summary>
+    [Fact]
+    public void A_missing_clip_is_warned_of_by_name_at_every_play_and_sounds_once_it_arrives()
+    {
+        foreach (string n in new[] { "late", "gone", "late" }) Assert.Equal(0f, SoundMgr.play_se(n));
+        Assert.Equal(["音效:late 为空", "音效:gone 为空", "音效:late 为空"], _fx.Log.Where(l => l.StartsWith("音效:", StringComparison.Ordinal)));
+        _assets.Sound(SoundMgr.SeRoot + "late", 2f);
+        Assert.Equal(2f, SoundMgr.play_se("late"));
+        Assert.Equal(1f, SoundMgr.play_se("hit"));
+        Assert.Equal(0f, SoundMgr.play_se("gone"));
+        Assert.Equal(4, _fx.Log.Count(l => l.StartsWith("音效:", StringComparison.Ordinal)));
+    }
+
     [Fact]
     public void Music_of_the_same_name_goes_on_and_another_replaces_it_and_leaves_the_cache()
     {

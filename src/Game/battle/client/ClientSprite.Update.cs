@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
 using Engine;
 using Game.Battle.Core;
 using Game.Fight.Hud;
@@ -136,6 +138,10 @@ public partial class ClientSprite
         t.LocalPosition = Vector3.Transform(new Vector3(core.X, at.Y, core.Z), m_parent_inverse);
     }
 
+    /// <summary>The model's world position as the transform's getter gives it, through the parent's kept matrix.</summary>
+    private Vector3 ModelPosition(Transform t) =>
+        t.Parent is { } parent ? Vector3.Transform(t.LocalPosition, ParentWorld(parent)) : t.LocalPosition;
+
     private Matrix4x4 ParentWorld(Transform parent)
     {
         if (parent.Parent is not null) return parent.LocalToWorld;
@@ -152,9 +158,23 @@ public partial class ClientSprite
         return m_root_world;
     }
 
-    private static bool SameBits<T>(in T a, in T b) where T : unmanaged =>
-        System.Runtime.InteropServices.MemoryMarshal.AsBytes(new ReadOnlySpan<T>(in a))
-            .SequenceEqual(System.Runtime.InteropServices.MemoryMarshal.AsBytes(new ReadOnlySpan<T>(in b)));
+    // Bit for bit, as the kept matrices must equal what the transform would build now: -0 differs from 0 and a NaN
+    // equals its own pattern. Read as whole integers, where a span comparison of the bytes is a call for each.
+    private static bool SameBits(in Vector3 a, in Vector3 b) =>
+        Bits(a.X) == Bits(b.X) && Bits(a.Y) == Bits(b.Y) && Bits(a.Z) == Bits(b.Z);
+
+    private static bool SameBits(in Quaternion a, in Quaternion b) =>
+        Unsafe.As<Quaternion, Vector128<uint>>(ref Unsafe.AsRef(in a)) == Unsafe.As<Quaternion, Vector128<uint>>(ref Unsafe.AsRef(in b));
+
+    private static bool SameBits(in Matrix4x4 a, in Matrix4x4 b)
+    {
+        ref Vector128<uint> x = ref Unsafe.As<Matrix4x4, Vector128<uint>>(ref Unsafe.AsRef(in a));
+        ref Vector128<uint> y = ref Unsafe.As<Matrix4x4, Vector128<uint>>(ref Unsafe.AsRef(in b));
+        return x == y && Unsafe.Add(ref x, 1) == Unsafe.Add(ref y, 1) && Unsafe.Add(ref x, 2) == Unsafe.Add(ref y, 2)
+            && Unsafe.Add(ref x, 3) == Unsafe.Add(ref y, 3);
+    }
+
+    private static uint Bits(float v) => BitConverter.SingleToUInt32Bits(v);
 
     public void BeginMove(Vector3 _dir) => MoveTarget(GetPos() + _dir * 10000f);
 
@@ -164,7 +184,7 @@ public partial class ClientSprite
         m_move_to_pos = _target;
         // A pet in its move state is led by the update's first step.
         if (mPet is not null) mPet.mState = HallAIState.Move;
-        Vector3 from = m_go ? m_go!.Transform.Position : GetPos();
+        Vector3 from = m_go ? ModelPosition(m_go!.Transform) : GetPos();
         Vector3 d = _target - from;
         d.Y = 0f;
         m_move_vec = d.LengthSquared() > 1e-12f ? Vector3.Normalize(d) : Vector3.Zero;
@@ -181,7 +201,7 @@ public partial class ClientSprite
         if (m_raw_info.m_type == SpriteType.BOSS && GuideCenter.IsInAwakeGuide) return;
         MoveTarget(_target);
         float speed = m_core.GetSpeed();
-        Vector3 from = m_go ? m_go!.Transform.Position : GetPos();
+        Vector3 from = m_go ? ModelPosition(m_go!.Transform) : GetPos();
         m_idle_tick = speed > 0f ? Vector3.Distance(from, _target) / speed : -1f;
     }
 

@@ -42,11 +42,15 @@ public static class DriveMsgText
         1, 10, 100, 1000, 10000, 100000, 1000000, 10000000, 100000000, 1000000000, 10000000000, 100000000000, 1000000000000,
     };
 
+    /// <summary>How close to a half of the last kept decimal a value below 1000 must come to take the exact steps.</summary>
+    private const double NearHalf = 0.01;
+
     /// <summary>
     /// The fixed forms without building and re-reading text, for the values a fight writes (below 100000 in size).
     /// The runtime's custom formats first take the value to seven significant digits (nearest, ties to even) and then
-    /// round that digit string half up at the last kept decimal; both steps are done here in exact integer arithmetic
-    /// so the result matches the runtime's text to the byte. False for values left to the runtime's formatter.
+    /// round that digit string half up at the last kept decimal; both steps are done here in exact arithmetic (in
+    /// integers, or for a value below 1000 away from a half in one exact product) so the result matches the runtime's
+    /// text to the byte. False for values left to the runtime's formatter.
     /// </summary>
     private static bool TryFixedScaled(float v, int decimals, out uint scaled, out bool negative)
     {
@@ -59,6 +63,20 @@ public static class DriveMsgText
         if (!(a < 100000f)) return false;
         // Far below the last decimal's half both steps give 0 (seven-digit rounding moves a value by under 1e-6 of it).
         if (a < (decimals == 1 ? 0.001f : 0.0001f)) return true;
+        // Below 1000 the seven-digit step moves a value by at most 0.005 of the last kept decimal, so for a value not
+        // that close to a half of it both steps give what rounding the exact product half up gives. The product is
+        // exact in a double (a float's 24 bits times 10 or 100), and so is its fraction.
+        if (a < 1000f)
+        {
+            double x = a * (decimals == 1 ? 10.0 : 100.0);
+            double whole = Math.Floor(x);
+            double fraction = x - whole;
+            if (Math.Abs(fraction - 0.5) > NearHalf)
+            {
+                scaled = (uint)(fraction > 0.5 ? whole + 1 : whole);
+                return true;
+            }
+        }
         ulong mant = (bits & 0x7FFFFFu) | 0x800000u;
         int shift = 150 - biased; // value = mant / 2^shift; at least 7 in this range
         int e2 = biased - 127;
@@ -90,10 +108,29 @@ public static class DriveMsgText
         if (k > 9)
             return true;
         ulong f = Pow10[k];
-        ulong r = q % f;
-        scaled = (uint)(q / f + (r * 2 >= f ? 1UL : 0UL));
+        ulong d = DivPow10(q, k);
+        ulong r = q - d * f;
+        scaled = (uint)(d + (r * 2 >= f ? 1UL : 0UL));
         return true;
     }
+
+    /// <summary>
+    /// <paramref name="q"/> / 10^<paramref name="k"/> for k of 1 to 9, each by a constant the compiler turns into a
+    /// multiplication: a fight writes and rounds some ten thousand of these numbers, and a division by a power read from
+    /// the table is the slowest step of each.
+    /// </summary>
+    private static ulong DivPow10(ulong q, int k) => k switch
+    {
+        1 => q / 10,
+        2 => q / 100,
+        3 => q / 1000,
+        4 => q / 10000,
+        5 => q / 100000,
+        6 => q / 1000000,
+        7 => q / 10000000,
+        8 => q / 100000000,
+        _ => q / 1000000000,
+    };
 
     /// <summary>
     /// Writes the text of <see cref="F1"/> (decimals 1) or <see cref="F2"/> (decimals 2) into <paramref name="dest"/>
@@ -103,13 +140,20 @@ public static class DriveMsgText
     public static bool TryWriteFixed(float v, int decimals, Span<char> dest, out int written)
     {
         written = 0;
+        if (decimals is not (1 or 2)) throw new ArgumentOutOfRangeException(nameof(decimals), decimals, "one or two decimals");
         if (!TryFixedScaled(v, decimals, out uint scaled, out bool negative)) return false;
-        uint unit = (uint)Pow10[decimals];
-        uint whole = scaled / unit, frac = scaled % unit;
+        uint whole = decimals == 1 ? scaled / 10 : scaled / 100;
+        uint frac = scaled - whole * (decimals == 1 ? 10u : 100u);
         int n = 0;
         if (negative && scaled != 0) dest[n++] = '-';
-        whole.TryFormat(dest[n..], out int w, default, Inv);
-        n += w;
+        // The whole part is below 100001: at most six digits, written from the last.
+        int digits = whole < 10 ? 1 : whole < 100 ? 2 : whole < 1000 ? 3 : whole < 10000 ? 4 : whole < 100000 ? 5 : 6;
+        for (int i = n + digits - 1; i >= n; i--)
+        {
+            dest[i] = (char)('0' + whole % 10);
+            whole /= 10;
+        }
+        n += digits;
         dest[n++] = '.';
         for (int i = decimals - 1; i >= 0; i--)
         {

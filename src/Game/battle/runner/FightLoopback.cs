@@ -46,8 +46,11 @@ public sealed class FightLoopback
     private List<Pending> m_pending = new();
     private List<Pending>? m_spare;
 
-    /// <summary>Every line the room relayed, in the common order, with its sender's index.</summary>
+    /// <summary>Every line the room relayed, in the common order, with its sender's index (while <see cref="KeepLines"/>).</summary>
     public readonly List<(int from, string line)> Lines = new();
+
+    /// <summary>Whether the room records its lines in <see cref="Lines"/>; delivery is the same either way.</summary>
+    public bool KeepLines { get; set; } = true;
 
     /// <summary>The client the room names as master; the senders' flag comes from here, not from the clients' own belief.</summary>
     public int MasterIndex { get; private set; } = -1;
@@ -116,7 +119,7 @@ public sealed class FightLoopback
         {
             foreach (Pending p in batch)
             {
-                Lines.Add((p.From, p.Line));
+                if (KeepLines) Lines.Add((p.From, p.Line));
                 bool fromMaster = p.From == MasterIndex;
                 string? sender = m_clients[p.From].Uid;
                 foreach (Client c in m_clients)

@@ -137,7 +137,7 @@ public class R3HeroInfo
         atts = new List<List<int>>(Math.Max(attributes.Count, HeroAttCount));
         foreach (List<int> pair in attributes) atts.Add(new List<int>(pair));
         if (atts.Count < MonsterAttCount)
-            while (atts.Count < HeroAttCount) atts.Add(new List<int> { 0, 0 });
+            while (atts.Count < HeroAttCount) atts.Add(new List<int>(2) { 0, 0 });
         res_recove_time = jd.res_recove_time * R3Def.M_S_OFFSET;
         res_recove_unit = jd.res_recove_unit;
         model_id = jd.model;
@@ -159,7 +159,8 @@ public class R3HeroInfo
         move_speed = row.move_speed;
         max_mp = init_mp = 100;
         atts = new List<List<int>>(MonsterAttCount);
-        for (int i = 0; i < MonsterAttCount; i++) atts.Add(new List<int> { 0, 0 });
+        // Sized to the pair: an empty list grows to four at its first value, and a summon makes all of these.
+        for (int i = 0; i < MonsterAttCount; i++) atts.Add(new List<int>(2) { 0, 0 });
         atts[CRIT_RATING][0] = 500;
         atts[CRIT_DAMAGE][0] = 10000;
         atts[HIT_RATING][0] = 9500;

@@ -281,7 +281,7 @@ public sealed class ClientSpriteTests : IDisposable
     /// <summary>
     /// The model's own position is, to the bit, what the plain world getter and setter give, also on the frames right
     /// after its parent moved or turned alone (a matrix kept from an earlier frame would place it by the old parent),
-    /// under a top-level parent or one a level down whose own parent moves.
+    /// under a top-level parent or one a level down whose own parent moves; a walk ordered then starts from there.
     /// </summary>
     [Theory]
     [InlineData(false)]
@@ -321,6 +321,65 @@ public sealed class ClientSpriteTests : IDisposable
             Frame(cs, 0.05f);
             twin.Transform.Position = new Vector3(at.X, twin.Transform.Position.Y, at.Z);
             Assert.Equal(twin.Transform.LocalPosition, t.LocalPosition);
+            // A walk starts from the model's world position, its time to arrive measured from the getter's answer,
+            // also when the parent moved after the frame.
+            if (frame % 2 == 1) parent.Transform.LocalPosition += new Vector3(0.5f, 0, 0.25f);
+            var to = new Vector3(-5, 0, 9 + frame);
+            cs.Move(to);
+            Assert.Equal(Vector3.Distance(t.Position, to) / cs.GetCore()!.GetSpeed(), cs.IdleTick);
+        }
+    }
+
+    /// <summary>
+    /// One part of a top-level parent's pose changed alone between two frames, the parent first tipped, turned and
+    /// stretched unevenly so that every part reaches the model. The last case keeps the turn's axis part and flips
+    /// only its fourth part, a turn of its own.
+    /// </summary>
+    public static TheoryData<string, Action<Transform>> ParentPoseParts => new()
+    {
+        { "moved along x", p => p.LocalPosition += new Vector3(0.5f, 0, 0) },
+        { "raised", p => p.LocalPosition += new Vector3(0, 0.5f, 0) },
+        { "moved along z", p => p.LocalPosition += new Vector3(0, 0, 0.5f) },
+        { "stretched along x", p => p.LocalScale *= new Vector3(2, 1, 1) },
+        { "stretched upward", p => p.LocalScale *= new Vector3(1, 2, 1) },
+        { "stretched along z", p => p.LocalScale *= new Vector3(1, 1, 2) },
+        { "tipped about x", p => p.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.3f) * p.LocalRotation },
+        { "turned about y", p => p.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.3f) * p.LocalRotation },
+        { "rolled about z", p => p.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.3f) * p.LocalRotation },
+        { "the fourth part of its turn flipped", p => p.LocalRotation = p.LocalRotation with { W = -p.LocalRotation.W } },
+    };
+
+    /// <summary>The model is placed by the parent's pose of this frame, to the bit as the world setter places a twin.</summary>
+    [Theory]
+    [MemberData(nameof(ParentPoseParts))]
+    public void A_top_level_parent_changed_in_one_part_of_its_pose_places_the_model_by_its_new_pose(string why, Action<Transform> change)
+    {
+        ClientSprite cs = Sprite(SpriteType.MONSTER);
+        Transform t = cs.GetGo()!.Transform;
+        var parent = new GameObject("fight root");
+        var twinParent = new GameObject("twin root");
+        var twin = new GameObject("twin");
+        t.SetParent(parent.Transform);
+        twin.Transform.SetParent(twinParent.Transform);
+        foreach (Transform p in new[] { parent.Transform, twinParent.Transform })
+        {
+            p.LocalPosition = new Vector3(10, 1, -4);
+            p.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.Normalize(new Vector3(1, 2, 3)), 0.7f);
+            p.LocalScale = new Vector3(1.5f, 0.8f, 1.25f);
+        }
+        t.LocalPosition = twin.Transform.LocalPosition = new Vector3(0, 0.5f, 0);
+        for (int frame = 0; frame < 2; frame++)
+        {
+            if (frame == 1)
+            {
+                change(parent.Transform);
+                change(twinParent.Transform);
+            }
+            var at = new Vector3(2 + 0.37f * frame, 0, 2 - 0.11f * frame);
+            cs.GetCore()!.SetPos(at);
+            Frame(cs, 0.05f);
+            twin.Transform.Position = new Vector3(at.X, twin.Transform.Position.Y, at.Z);
+            Assert.True(twin.Transform.LocalPosition == t.LocalPosition, $"{why}, frame {frame}: {t.LocalPosition} where {twin.Transform.LocalPosition}");
         }
     }
 

@@ -110,6 +110,16 @@ public sealed class DriveMsgFieldFormTests : IDisposable
         Assert.Equal("9|" + DriveMsgText.F1(v) + "|" + DriveMsgText.F2(v) + "|" + DriveMsgText.F1(v) + ",1.0", line);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(3)]
+    public void The_fixed_writer_takes_one_or_two_decimals_only(int decimals)
+    {
+        char[] buf = new char[DriveMsgText.MaxFixedChars];
+        var e = Assert.Throws<ArgumentOutOfRangeException>(() => DriveMsgText.TryWriteFixed(1.25f, decimals, buf, out _));
+        Assert.Equal("decimals", e.ParamName);
+    }
+
     [Fact]
     public void Writers_sharing_a_builder_keep_their_own_lines()
     {

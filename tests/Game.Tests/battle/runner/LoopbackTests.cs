@@ -25,9 +25,13 @@ public sealed class LoopbackTests : IDisposable
 
     private static ProbeMsg Probe(int n) => new(n, false, 0f, 0f, 0f, Vector3.Zero, Vector3.Zero, new List<int>(), "p" + n);
 
-    [Fact]
-    public void Lines_sent_by_both_clients_in_one_frame_reach_both_in_one_order_and_the_sender_keeps_its_object()
+    /// <summary>The room's record of relayed lines is for tests and digests; a room told to keep none delivers alike.</summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Lines_sent_by_both_clients_in_one_frame_reach_both_in_one_order_and_the_sender_keeps_its_object(bool keepLines)
     {
+        _room.Room.KeepLines = keepLines;
         _room.Tick();
         ProbeMsg a1 = Probe(1), b1 = Probe(2), a2 = Probe(3);
         _room.SendSync(0, a1);
@@ -43,7 +47,7 @@ public sealed class LoopbackTests : IDisposable
         Assert.Same(a1, _room.Runners[0].GetInputDriver().m_ready_msg_list[0]);
         Assert.Same(b1, _room.Runners[1].GetInputDriver().m_ready_msg_list[1]);
         Assert.NotSame(a1, _room.Runners[1].GetInputDriver().m_ready_msg_list[0]);
-        Assert.Equal(new[] { 0, 1, 0 }, _room.Room.Lines.Select(l => l.from));
+        Assert.Equal(keepLines ? new[] { 0, 1, 0 } : [], _room.Room.Lines.Select(l => l.from));
     }
 
     [Fact]
