@@ -134,15 +134,21 @@ public sealed class Panel : Behaviour
                 UiRoot? root = GetInParent<UiRoot>();
                 if (root is not null) return root.ScreenWorldCorners;
             }
-            Rect r = LocalClipRect;
-            Matrix4x4 m = Transform.LocalToWorld;
-            return
-            [
-                Vector3.Transform(new Vector3(r.X, r.Y, 0), m),
-                Vector3.Transform(new Vector3(r.X, r.YMax, 0), m),
-                Vector3.Transform(new Vector3(r.XMax, r.YMax, 0), m),
-                Vector3.Transform(new Vector3(r.XMax, r.Y, 0), m),
-            ];
+            return Widget.CornersOf(LocalClipRect, Transform.LocalToWorld);
+        }
+    }
+
+    /// <summary>The bottom-left and top-right of <see cref="WorldCorners"/>, made without an array.</summary>
+    internal (Vector3 BottomLeft, Vector3 TopRight) WorldSpan
+    {
+        get
+        {
+            if (_clip == PanelClip.None)
+            {
+                UiRoot? root = GetInParent<UiRoot>();
+                if (root is not null) return root.ScreenWorldSpan;
+            }
+            return Widget.SpanOf(LocalClipRect, Transform.LocalToWorld);
         }
     }
 

@@ -39,15 +39,21 @@ public sealed class UiRoot : Behaviour
     {
         get
         {
+            (Vector3 bl, Vector3 tr) = ScreenWorldSpan;
+            return [bl, new Vector3(bl.X, tr.Y, 0), tr, new Vector3(tr.X, bl.Y, 0)];
+        }
+    }
+
+    /// <summary>The bottom-left and top-right of <see cref="ScreenWorldCorners"/>, made without an array.</summary>
+    internal (Vector3 BottomLeft, Vector3 TopRight) ScreenWorldSpan
+    {
+        get
+        {
             UiCamera? cam = UiCamera.Main;
             float half = cam?.OrthoSize ?? 1f;
             Vector3 c = cam is not null ? cam.Transform.Position : Vector3.Zero;
             float aspect = Display.Width / (float)Math.Max(1, Display.Height);
-            return
-            [
-                new Vector3(c.X - half * aspect, c.Y - half, 0), new Vector3(c.X - half * aspect, c.Y + half, 0),
-                new Vector3(c.X + half * aspect, c.Y + half, 0), new Vector3(c.X + half * aspect, c.Y - half, 0),
-            ];
+            return (new Vector3(c.X - half * aspect, c.Y - half, 0), new Vector3(c.X + half * aspect, c.Y + half, 0));
         }
     }
 

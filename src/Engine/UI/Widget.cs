@@ -171,21 +171,23 @@ public class Widget : Behaviour
     }
 
     /// <summary>Bottom-left, top-left, top-right, bottom-right in world space.</summary>
-    public Vector3[] WorldCorners
-    {
-        get
-        {
-            Rect r = LocalRect;
-            Matrix4x4 m = Transform.LocalToWorld;
-            return
-            [
-                Vector3.Transform(new Vector3(r.X, r.Y, 0), m),
-                Vector3.Transform(new Vector3(r.X, r.YMax, 0), m),
-                Vector3.Transform(new Vector3(r.XMax, r.YMax, 0), m),
-                Vector3.Transform(new Vector3(r.XMax, r.Y, 0), m),
-            ];
-        }
-    }
+    public Vector3[] WorldCorners => CornersOf(LocalRect, Transform.LocalToWorld);
+
+    /// <summary>The bottom-left and top-right of <see cref="WorldCorners"/>, made without an array.</summary>
+    internal (Vector3 BottomLeft, Vector3 TopRight) WorldSpan => SpanOf(LocalRect, Transform.LocalToWorld);
+
+    /// <summary>A local rectangle's corners in world space: bottom-left, top-left, top-right, bottom-right.</summary>
+    internal static Vector3[] CornersOf(Rect r, Matrix4x4 m) =>
+    [
+        Vector3.Transform(new Vector3(r.X, r.Y, 0), m),
+        Vector3.Transform(new Vector3(r.X, r.YMax, 0), m),
+        Vector3.Transform(new Vector3(r.XMax, r.YMax, 0), m),
+        Vector3.Transform(new Vector3(r.XMax, r.Y, 0), m),
+    ];
+
+    /// <summary>The first and third of <see cref="CornersOf"/>, to the same bits.</summary>
+    internal static (Vector3 BottomLeft, Vector3 TopRight) SpanOf(Rect r, Matrix4x4 m) =>
+        (Vector3.Transform(new Vector3(r.X, r.Y, 0), m), Vector3.Transform(new Vector3(r.XMax, r.YMax, 0), m));
 
     /// <summary>The nearest panel on this object or above it.</summary>
     public Panel? Panel => GetInParent<Panel>();
@@ -258,19 +260,24 @@ public class Widget : Behaviour
 
     private static float Edge(WidgetAnchor anchor, Matrix4x4 toLocal, bool horizontal)
     {
-        Vector3[] corners = TargetCorners(anchor.Target!);
-        Vector3 bl = Vector3.Transform(corners[0], toLocal), tr = Vector3.Transform(corners[2], toLocal);
+        (Vector3 low, Vector3 high) = TargetSpan(anchor.Target!);
+        Vector3 bl = Vector3.Transform(low, toLocal), tr = Vector3.Transform(high, toLocal);
         float a = horizontal ? bl.X : bl.Y, b = horizontal ? tr.X : tr.Y;
         return a + (b - a) * anchor.Relative + anchor.Absolute;
     }
 
-    private static Vector3[] TargetCorners(Transform target)
+    /// <summary>
+    /// The bottom-left and top-right corners of an anchor's target in world space: a widget's rectangle, a panel's
+    /// clip area or screen, the screen of a root, or the point of anything else. A widget following its anchors every
+    /// frame reads them in every frame, so nothing here allocates.
+    /// </summary>
+    private static (Vector3 BottomLeft, Vector3 TopRight) TargetSpan(Transform target)
     {
-        if (target.GameObject.Get<Widget>() is { } w) return w.WorldCorners;
-        if (target.GameObject.Get<Panel>() is { } p) return p.WorldCorners;
-        if (target.GameObject.Get<UiRoot>() is { } root) return root.ScreenWorldCorners;
+        if (target.GameObject.Get<Widget>() is { } w) return w.WorldSpan;
+        if (target.GameObject.Get<Panel>() is { } p) return p.WorldSpan;
+        if (target.GameObject.Get<UiRoot>() is { } root) return root.ScreenWorldSpan;
         Vector3 c = target.Position;
-        return [c, c, c, c];
+        return (c, c);
     }
 
     /// <summary>The geometry in local units, rebuilt when changed.</summary>

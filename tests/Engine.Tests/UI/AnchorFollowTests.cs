@@ -316,4 +316,64 @@ public sealed class AnchorFollowTests : IDisposable
         Assert.Equal(width, _first.Width);
         Assert.Equal(left, Left(_first), 4);
     }
+
+    public static TheoryData<string> Targets() => new()
+    {
+        "a widget", "a clipping panel", "a panel that does not clip", "the root", "a plain object",
+    };
+
+    /// <summary>
+    /// A widget anchored on all four edges to its target takes the target's area every frame: a widget's rectangle, a
+    /// clipping panel's clip area, the screen for a panel that does not clip and for the root, a plain object's point.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Targets))]
+    public void A_widget_anchored_on_every_edge_covers_its_targets_area(string target)
+    {
+        Transform to;
+        Func<Vector3[]> area;
+        switch (target)
+        {
+            case "a widget":
+                to = _target.Transform;
+                area = () => _target.WorldCorners;
+                break;
+            case "a clipping panel":
+            case "a panel that does not clip":
+                Panel panel = UiFixture.Child(_ui.Root.GameObject, "clipped", 20, -10).Add<Panel>();
+                if (target == "a clipping panel")
+                {
+                    panel.Clip = PanelClip.Soft;
+                    panel.ClipRegion = new Vector4(10, 6, 120, 80);
+                }
+                to = panel.Transform;
+                area = () => panel.WorldCorners;
+                break;
+            case "the root":
+                to = _ui.Root.Transform;
+                area = () => _ui.Root.ScreenWorldCorners;
+                break;
+            default:
+                GameObject plain = UiFixture.Child(_ui.Panel.GameObject, "plain", 70, 40);
+                to = plain.Transform;
+                area = () => [plain.Transform.Position, plain.Transform.Position, plain.Transform.Position, plain.Transform.Position];
+                break;
+        }
+        Sprite cover = UiFixture.Box(_ui.Panel.GameObject, "cover", 0, 0, 10, 10, collider: false);
+        cover.AnchorUpdate = AnchorUpdate.OnUpdate;
+        cover.LeftAnchor = new WidgetAnchor(to, 0, 0);
+        cover.RightAnchor = new WidgetAnchor(to, 1, 0);
+        cover.BottomAnchor = new WidgetAnchor(to, 0, 0);
+        cover.TopAnchor = new WidgetAnchor(to, 1, 0);
+        _ui.Host.Step();
+        to.LocalPosition += new Vector3(-30, 12, 0);
+        _ui.Host.Step();
+
+        Vector3[] want = area();
+        Vector3[] got = cover.WorldCorners;
+        Assert.Equal(want[0].X, got[0].X, 3);
+        Assert.Equal(want[0].Y, got[0].Y, 3);
+        Assert.Equal(want[2].X, got[2].X, 3);
+        Assert.Equal(want[2].Y, got[2].Y, 3);
+    }
 }

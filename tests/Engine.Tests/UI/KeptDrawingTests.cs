@@ -1316,8 +1316,6 @@ public sealed class KeptDrawingTests : IDisposable
     [Fact]
     public void A_moving_frame_allocates_nothing()
     {
-        // A widget that follows its anchor every frame reads its target's corners into a new array, out of this case.
-        _anchored.RightAnchor = null;
         string[] texts = ["kept 01", "kept 02", "kept 03"];
         float[] amounts = [0.25f, 0.5f, 0.75f];
         long used = 0;

@@ -54,7 +54,8 @@ public sealed partial class FightPort
         ref LastAiMove last = ref CollectionsMarshal.GetValueRefOrAddDefault(m_last_ai_move, _id, out _);
         DmAiMove msg;
         string line;
-        // Bits, not values: 0 and -0 or two NaNs may write different lines. The height is not part of the line.
+        // Compared by bits, the plainest sure test: the line depends only on these fields, rounded (any zero rounds to
+        // +0, and a NaN matches nothing by value). The height is not part of the line.
         if (last.Line is not null && SameBits(last.PosX, _pos.X) && SameBits(last.PosZ, _pos.Z)
             && SameBits(last.DirX, _dir.X) && SameBits(last.DirZ, _dir.Z) && SameBits(last.Speed, _speed))
         {
