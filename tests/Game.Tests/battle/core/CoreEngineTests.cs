@@ -406,14 +406,7 @@ public sealed class CoreEngineTests : IDisposable
         FightState.LimitTime = 60;
         FightState.UsedTime = 60;
         List<IAction> got = e.Update(0.016f, null);
-        if (winner is null)
-        {
-            Assert.Equal(CoreEngine.GameState.NORMAL, e.m_gs);
-            return;
-        }
-        Assert.Equal(CoreEngine.GameState.GAME_OVER, e.m_gs);
-        Assert.Equal(winner.Value, Assert.Single(Of<RaGameOver>(got)).m_team);
-        Assert.Empty(Of<RaLastHit>(got));
+        if (EndsAs(e, got, winner)) Assert.Empty(Of<RaLastHit>(got));
     }
 
     [Fact]
@@ -459,14 +452,20 @@ public sealed class CoreEngineTests : IDisposable
         FightState.currentFightType = type;
         e.Update(0.016f, null);
         e.GetSprite(offline)?.SetOnLine(false);
-        List<IAction> got = e.Update(0.016f, null);
+        EndsAs(e, e.Update(0.016f, null), winner);
+    }
+
+    /// <summary>Whether the tick ended the fight: with no winner it goes on; with one, its side is the game over's.</summary>
+    private static bool EndsAs(CoreEngine e, List<IAction> got, bool? winner)
+    {
         if (winner is null)
         {
             Assert.Equal(CoreEngine.GameState.NORMAL, e.m_gs);
-            return;
+            return false;
         }
         Assert.Equal(CoreEngine.GameState.GAME_OVER, e.m_gs);
         Assert.Equal(winner.Value, Assert.Single(Of<RaGameOver>(got)).m_team);
+        return true;
     }
 
     [Fact]
