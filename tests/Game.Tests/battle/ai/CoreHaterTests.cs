@@ -463,13 +463,13 @@ public sealed class CoreHaterTests : IDisposable
             {
                 float dt = lengths[rnd.Next(lengths.Length)];
                 hater.m_hate_dic[hero].hates.Update(dt);
-                fades += Countdown(alone, dt);
+                fades += PlainHateCountdown.Step(alone, dt);
             }
             else
             {
                 if (op == 6) length = lengths[rnd.Next(lengths.Length)];
                 hater.Update(length);
-                foreach (List<float[]> gains in plain.Values) fades += Countdown(gains, length);
+                foreach (List<float[]> gains in plain.Values) fades += PlainHateCountdown.Step(gains, length);
             }
             Assert.Equal(plain.Keys.ToHashSet(), hater.m_hate_dic.Keys.ToHashSet());
             foreach ((CoreSprite unit, List<float[]> gains) in plain)
@@ -482,21 +482,5 @@ public sealed class CoreHaterTests : IDisposable
             }
         }
         Assert.True(fades > 100);
-
-        static int Countdown(List<float[]> gains, float dt)
-        {
-            int faded = 0;
-            for (int i = 0; i < gains.Count; i++)
-            {
-                float[] g = gains[i];
-                g[2] -= dt;
-                if (g[2] > 0f) continue;
-                faded++;
-                g[1] += g[0] * -0.2f;
-                if (g[1] > 0f) g[2] = 2f;
-                else gains.RemoveAt(i--);
-            }
-            return faded;
-        }
     }
 }

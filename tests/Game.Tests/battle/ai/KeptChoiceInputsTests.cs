@@ -148,7 +148,7 @@ public sealed class KeptChoiceInputsTests : IDisposable
             }
             float dt = lengths[step % lengths.Length];
             hater.Update(dt);
-            foreach (List<float[]> gains in plain.Values) fades += Countdown(gains, dt);
+            foreach (List<float[]> gains in plain.Values) fades += PlainHateCountdown.Step(gains, dt);
 
             foreach (CoreSprite hero in heroes)
             {
@@ -174,23 +174,5 @@ public sealed class KeptChoiceInputsTests : IDisposable
             for (int i = 0; i < times; i++) lengths.Add(length);
         }
         return lengths.ToArray();
-    }
-
-    /// <summary>Every gain's time shortens by the step; one that ran out fades by a fifth of its amount and starts
-    /// again at 2 s, or goes when nothing is left.</summary>
-    private static int Countdown(List<float[]> _gains, float _dt)
-    {
-        int faded = 0;
-        for (int i = 0; i < _gains.Count; i++)
-        {
-            float[] g = _gains[i];
-            g[2] -= _dt;
-            if (g[2] > 0f) continue;
-            faded++;
-            g[1] += g[0] * -0.2f;
-            if (g[1] > 0f) g[2] = 2f;
-            else _gains.RemoveAt(i--);
-        }
-        return faded;
     }
 }
