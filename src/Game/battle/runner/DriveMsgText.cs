@@ -42,15 +42,11 @@ public static class DriveMsgText
         1, 10, 100, 1000, 10000, 100000, 1000000, 10000000, 100000000, 1000000000, 10000000000, 100000000000, 1000000000000,
     };
 
-    /// <summary>How close to a half of the last kept decimal a value below 1000 must come to take the exact steps.</summary>
-    private const double NearHalf = 0.01;
-
     /// <summary>
     /// The fixed forms without building and re-reading text, for the values a fight writes (below 100000 in size).
     /// The runtime's custom formats first take the value to seven significant digits (nearest, ties to even) and then
-    /// round that digit string half up at the last kept decimal; both steps are done here in exact arithmetic (in
-    /// integers, or for a value below 1000 away from a half in one exact product) so the result matches the runtime's
-    /// text to the byte. False for values left to the runtime's formatter.
+    /// round that digit string half up at the last kept decimal; both steps are done here in exact integer arithmetic
+    /// so the result matches the runtime's text to the byte. False for values left to the runtime's formatter.
     /// </summary>
     private static bool TryFixedScaled(float v, int decimals, out uint scaled, out bool negative)
     {
@@ -63,20 +59,6 @@ public static class DriveMsgText
         if (!(a < 100000f)) return false;
         // Far below the last decimal's half both steps give 0 (seven-digit rounding moves a value by under 1e-6 of it).
         if (a < (decimals == 1 ? 0.001f : 0.0001f)) return true;
-        // Below 1000 the seven-digit step moves a value by at most 0.005 of the last kept decimal, so for a value not
-        // that close to a half of it both steps give what rounding the exact product half up gives. The product is
-        // exact in a double (a float's 24 bits times 10 or 100), and so is its fraction.
-        if (a < 1000f)
-        {
-            double x = a * (decimals == 1 ? 10.0 : 100.0);
-            double whole = Math.Floor(x);
-            double fraction = x - whole;
-            if (Math.Abs(fraction - 0.5) > NearHalf)
-            {
-                scaled = (uint)(fraction > 0.5 ? whole + 1 : whole);
-                return true;
-            }
-        }
         ulong mant = (bits & 0x7FFFFFu) | 0x800000u;
         int shift = 150 - biased; // value = mant / 2^shift; at least 7 in this range
         int e2 = biased - 127;
