@@ -269,22 +269,7 @@ public class ResMgr
         return names;
     }
 
-    /// <summary>The template the loader's callback gave, read back by <see cref="LoadTemplate"/>: one callback for
-    /// every load instead of a closure made for each (main thread only, as this class is).</summary>
-    private static Template? s_loaded;
-
-    private static readonly ResLoadedCallBack s_keepLoaded = res => s_loaded = res as Template;
-
-    private static Template? LoadTemplate(string path)
-    {
-        // The loader calls back before it returns or not at all, and nothing it runs loads through here after
-        // calling back: the value read is this load's.
-        s_loaded = null;
-        ResourceHandler.Instance.LoadRes<Template>(path, s_keepLoaded, false, false);
-        Template? result = s_loaded;
-        s_loaded = null;
-        return result;
-    }
+    private static Template? LoadTemplate(string path) => ResourceHandler.Instance.LoadNow<Template>(path);
 
     private FxPrefInfo Record(string key, Template pref)
     {

@@ -44,6 +44,24 @@ public class ResourceHandler : Single<ResourceHandler>, IProcess
     public void LoadRes(string path, ResLoadedCallBack? resLoaded, bool autoRelease, bool noticeError) =>
         LoadRes<Template>(path, resLoaded, autoRelease, noticeError);
 
+    /// <summary>
+    /// What a load answered at once, or null: for the callers that play a resource in the same frame they ask for it
+    /// (an effect, a sound), through one callback instead of a closure made for each load. The loader calls back
+    /// before it returns or not at all, and nothing it runs loads through here after calling back, so the value read
+    /// is this load's (main thread only).
+    /// </summary>
+    public T? LoadNow<T>(string path) where T : Asset
+    {
+        s_loaded = null;
+        LoadRes<T>(path, s_keepLoaded, false, false);
+        Asset? got = s_loaded;
+        s_loaded = null;
+        return got as T;
+    }
+
+    private static Asset? s_loaded;
+    private static readonly ResLoadedCallBack s_keepLoaded = res => s_loaded = res;
+
     public void LoadRes<T>(string path, ResLoadedCallBack? resLoaded, bool autoRelease, bool noticeError) where T : Asset
     {
         if (string.IsNullOrEmpty(path)) return;

@@ -173,22 +173,7 @@ public class SoundMgr : Behaviour
         return known;
     }
 
-    /// <summary>The clip the loader's callback gave, read back by <see cref="Load"/>: one callback for every load
-    /// instead of a closure made for each (main thread only).</summary>
-    private static SoundClip? s_loaded;
-
-    private static readonly ResLoadedCallBack s_keepLoaded = res => s_loaded = res as SoundClip;
-
-    private static SoundClip? Load(string path)
-    {
-        // The loader calls back before it returns or not at all, and nothing it runs loads a sound after calling
-        // back: the value read is this load's.
-        s_loaded = null;
-        ResourceHandler.Instance.LoadRes<SoundClip>(path, s_keepLoaded, false, false);
-        SoundClip? clip = s_loaded;
-        s_loaded = null;
-        return clip;
-    }
+    private static SoundClip? Load(string path) => ResourceHandler.Instance.LoadNow<SoundClip>(path);
 
     public static void stop_se() => GetSingle().StopSe();
 
