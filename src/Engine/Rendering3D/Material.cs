@@ -12,14 +12,10 @@ public sealed class Material : Asset
     // Made on the first value of their kind: most materials (an effect's, a copy for one model's tint) only ever hold
     // a colour and a float or two, and a fight makes hundreds of them. Floats by name in the order first set, as the
     // colours below: a fading unit writes its alpha into each of its materials on every frame.
-    private string[]? _floatNames;
-    private float[]? _floatValues;
-    private int _floatCount;
+    private NamedValues<float> _floats;
     // Colours by name in the order first set: a material holds a handful ("_Color", a hit flash's "_HurtColor"), and
     // hit flashes write theirs on every frame, where hashing the name cost more than finding it among a few.
-    private string[] _colorNames = new string[2];
-    private Color[] _colorValues = new Color[2];
-    private int _colorCount;
+    private NamedValues<Color> _colors;
     private Dictionary<string, Vector4>? _vectors;
     private Dictionary<string, Texture?>? _textures;
     private Dictionary<string, (Vector2 Offset, Vector2 Scale)>? _placement;
@@ -34,7 +30,7 @@ public sealed class Material : Asset
     {
         _shader = Shaders.Find(shaderName);
         Name = name;
-        SetColorRaw("_Color", Color.White);
+        _colors.Set("_Color", Color.White);
     }
 
     public Shader Shader
@@ -75,15 +71,8 @@ public sealed class Material : Asset
     public static Material Copy(Material source)
     {
         var m = new Material(source.ShaderName, source.Name) { _queue = source._queue };
-        if (source._floatNames is not null)
-        {
-            m._floatNames = (string[])source._floatNames.Clone();
-            m._floatValues = (float[])source._floatValues!.Clone();
-            m._floatCount = source._floatCount;
-        }
-        m._colorNames = (string[])source._colorNames.Clone();
-        m._colorValues = (Color[])source._colorValues.Clone();
-        m._colorCount = source._colorCount;
+        m._floats = source._floats.Clone();
+        m._colors = source._colors.Clone();
         if (source._vectors is not null) m._vectors = new Dictionary<string, Vector4>(source._vectors, StringComparer.Ordinal);
         if (source._textures is not null) m._textures = new Dictionary<string, Texture?>(source._textures, StringComparer.Ordinal);
         if (source._placement is not null) m._placement = new Dictionary<string, (Vector2, Vector2)>(source._placement, StringComparer.Ordinal);
@@ -92,89 +81,23 @@ public sealed class Material : Asset
     }
 
     public bool Has(string property) =>
-        FloatIndex(property) >= 0 || ColorIndex(property) >= 0 || (_vectors?.ContainsKey(property) ?? false)
+        _floats.IndexOf(property) >= 0 || _colors.IndexOf(property) >= 0 || (_vectors?.ContainsKey(property) ?? false)
         || (_textures?.ContainsKey(property) ?? false);
 
-    public float GetFloat(string name) => TryGetFloat(name, out float v) ? v : 0f;
+    public float GetFloat(string name) => _floats.TryGet(name, out float v) ? v : 0f;
 
     public void SetFloat(string name, float value)
     {
-        int i = FloatIndex(name);
-        if (i < 0)
-        {
-            if (_floatNames is null)
-            {
-                _floatNames = new string[2];
-                _floatValues = new float[2];
-            }
-            else if (_floatCount == _floatNames.Length)
-            {
-                Array.Resize(ref _floatNames, _floatCount * 2);
-                Array.Resize(ref _floatValues, _floatCount * 2);
-            }
-            i = _floatCount++;
-            _floatNames[i] = name;
-        }
-        _floatValues![i] = value;
+        _floats.Set(name, value);
         Version++;
     }
 
-    private int FloatIndex(string name)
-    {
-        ArgumentNullException.ThrowIfNull(name);
-        for (int i = 0; i < _floatCount; i++)
-        {
-            if (string.Equals(_floatNames![i], name)) return i;
-        }
-        return -1;
-    }
-
-    private bool TryGetFloat(string name, out float value)
-    {
-        int i = FloatIndex(name);
-        value = i >= 0 ? _floatValues![i] : 0f;
-        return i >= 0;
-    }
-
-    public Color GetColor(string name) => TryGetColor(name, out Color v) ? v : (name == "_Color" ? Color.White : Color.Clear);
+    public Color GetColor(string name) => _colors.TryGet(name, out Color v) ? v : (name == "_Color" ? Color.White : Color.Clear);
 
     public void SetColor(string name, Color value)
     {
-        SetColorRaw(name, value);
+        _colors.Set(name, value);
         Version++;
-    }
-
-    private int ColorIndex(string name)
-    {
-        ArgumentNullException.ThrowIfNull(name);
-        for (int i = 0; i < _colorCount; i++)
-        {
-            if (string.Equals(_colorNames[i], name)) return i;
-        }
-        return -1;
-    }
-
-    private bool TryGetColor(string name, out Color value)
-    {
-        int i = ColorIndex(name);
-        value = i >= 0 ? _colorValues[i] : default;
-        return i >= 0;
-    }
-
-    private void SetColorRaw(string name, Color value)
-    {
-        int i = ColorIndex(name);
-        if (i < 0)
-        {
-            if (_colorCount == _colorNames.Length)
-            {
-                Array.Resize(ref _colorNames, _colorCount * 2);
-                Array.Resize(ref _colorValues, _colorCount * 2);
-            }
-            i = _colorCount++;
-            _colorNames[i] = name;
-        }
-        _colorValues[i] = value;
     }
 
     public Vector4 GetVector(string name) => _vectors is not null && _vectors.TryGetValue(name, out Vector4 v) ? v : Vector4.Zero;
@@ -236,16 +159,16 @@ public sealed class Material : Asset
     /// </summary>
     internal Color DrawColor()
     {
-        Color c = TryGetColor("_Color", out Color cc) ? cc : TryGetColor("_MainColor", out Color mc) ? mc : Color.White;
-        if (_floatCount == 0) return c;
-        if (TryGetFloat("_LightScale", out float ls)) c = new Color(c.R * ls, c.G * ls, c.B * ls, c.A);
-        if (TryGetFloat("_Opacity", out float op)) c = c with { A = c.A * op };
-        if (TryGetFloat("_AlphaVal", out float av)) c = c with { A = c.A * av };
+        Color c = _colors.TryGet("_Color", out Color cc) ? cc : _colors.TryGet("_MainColor", out Color mc) ? mc : Color.White;
+        if (_floats.Count == 0) return c;
+        if (_floats.TryGet("_LightScale", out float ls)) c = new Color(c.R * ls, c.G * ls, c.B * ls, c.A);
+        if (_floats.TryGet("_Opacity", out float op)) c = c with { A = c.A * op };
+        if (_floats.TryGet("_AlphaVal", out float av)) c = c with { A = c.A * av };
         return c;
     }
 
     /// <summary>The hurt colour added while "_HURT_EFFECT_ON" is set (unclamped).</summary>
-    internal Color AddColor() => _keywords is not null && _keywords.Contains("_HURT_EFFECT_ON") && TryGetColor("_HurtColor", out Color h) ? h : Color.Clear;
+    internal Color AddColor() => _keywords is not null && _keywords.Contains("_HURT_EFFECT_ON") && _colors.TryGet("_HurtColor", out Color h) ? h : Color.Clear;
 
     /// <summary>
     /// Reads {"shader": name, "queue": n, "color": [r,g,b,a], "texture": "Texture/…", "floats": {…}, "colors": {…},
@@ -294,5 +217,62 @@ public sealed class Material : Asset
         if (e.ValueKind != JsonValueKind.Array) return Color.White;
         float[] v = e.EnumerateArray().Select(x => x.GetSingle()).ToArray();
         return new Color(v.Length > 0 ? v[0] : 1, v.Length > 1 ? v[1] : 1, v.Length > 2 ? v[2] : 1, v.Length > 3 ? v[3] : 1);
+    }
+
+    /// <summary>
+    /// Values by name in the order first set, found by walking a few names: a material holds a handful of each kind.
+    /// Its arrays are made at the first value.
+    /// </summary>
+    private struct NamedValues<T>
+    {
+        private string[]? _names;
+        private T[]? _values;
+        public int Count;
+
+        public readonly int IndexOf(string name)
+        {
+            ArgumentNullException.ThrowIfNull(name);
+            for (int i = 0; i < Count; i++)
+            {
+                if (string.Equals(_names![i], name)) return i;
+            }
+            return -1;
+        }
+
+        public readonly bool TryGet(string name, out T value)
+        {
+            int i = IndexOf(name);
+            value = i >= 0 ? _values![i] : default!;
+            return i >= 0;
+        }
+
+        public void Set(string name, T value)
+        {
+            int i = IndexOf(name);
+            if (i < 0)
+            {
+                if (_names is null)
+                {
+                    _names = new string[2];
+                    _values = new T[2];
+                }
+                else if (Count == _names.Length)
+                {
+                    Array.Resize(ref _names, Count * 2);
+                    Array.Resize(ref _values, Count * 2);
+                }
+                i = Count++;
+                _names[i] = name;
+            }
+            _values![i] = value;
+        }
+
+        /// <summary>A copy with arrays of its own: names set later on either side stay apart.</summary>
+        public readonly NamedValues<T> Clone() => new()
+        {
+            _names = (string[]?)_names?.Clone(),
+            _values = (T[]?)_values?.Clone(),
+            Count = Count,
+        };
     }
 }
