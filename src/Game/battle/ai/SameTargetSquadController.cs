@@ -359,14 +359,7 @@ public sealed class SameTargetSquadController
     }
 
     /// <summary><paramref name="end"/> moved onto the last leg of the path from <paramref name="begin"/> to <paramref name="target"/>, at the same distance from the target.</summary>
-    public Vector3 NearestPoint(Vector3 begin, Vector3 end, Vector3 target)
-    {
-        Vector3[]? corners = NavHelper.GetSingle().GetPath(begin, target);
-        if (corners is not { Length: >= 3 }) return end;
-        Vector3 leg = corners[^2] - corners[^1];
-        if (leg == Vector3.Zero) return end;
-        return target + Vector3.Normalize(leg) * Vector3.Distance(target, end);
-    }
+    public Vector3 NearestPoint(Vector3 begin, Vector3 end, Vector3 target) => new LastLeg(begin).Onto(end, target);
 
     /// <summary>Turns about the world up axis; a positive angle turns +z toward +x.</summary>
     private static Vector3 Turn(Vector3 _v, float _degrees) => Vector3.Transform(_v, Quaternion.CreateFromAxisAngle(Vector3.UnitY, _degrees * (MathF.PI / 180f)));

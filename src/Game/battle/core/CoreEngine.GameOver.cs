@@ -124,16 +124,8 @@ public partial class CoreEngine
     /// </summary>
     public int GetTeamLife(bool _team)
     {
-        int life = 0;
-        bool pve = FightState.IsPve();
-        foreach (CoreSprite unit in m_sprite_list)
-        {
-            if (unit.GetTeam() != _team) continue;
-            if (pve && !unit.IsOnLine()) continue;
-            life += unit.GetHp();
-        }
-        if (!_team) life += 10000 * (m_sprite_ready_list.Count + m_bmi_list.Count);
-        return life;
+        TeamLives(out int left, out int right);
+        return _team ? left : right;
     }
 
     /// <summary><see cref="GetTeamLife"/> of both sides in one walk of the units, as the game-over test asks for both on
