@@ -68,13 +68,12 @@ public abstract class BtTask
 
     private static Hooks HooksOf(Type _type) => s_hooks.GetOrAdd(_type, static t =>
     {
-        const BindingFlags Any = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
-        static bool Own(Type _t, string _name) => _t.GetMethod(_name, Any, Type.EmptyTypes)?.DeclaringType != typeof(BtTask);
+        static bool Own(Type _t, string _name, params Type[] _parameters) => VirtualOverrides.Has(_t, typeof(BtTask), _name, _parameters);
         Hooks h = Hooks.None;
         if (Own(t, nameof(OnBegin))) h |= Hooks.Begin;
         if (Own(t, nameof(OnFinish))) h |= Hooks.Finish;
         if (Own(t, nameof(ResetRunState))) h |= Hooks.RunState;
-        if (t.GetMethod(nameof(Step), Any, [typeof(BtTree)])?.DeclaringType != typeof(BtTask)) h |= Hooks.Step;
+        if (Own(t, nameof(Step), typeof(BtTree))) h |= Hooks.Step;
         return h;
     });
 

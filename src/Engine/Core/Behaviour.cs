@@ -164,9 +164,6 @@ internal sealed class BehaviourTypeInfo
         }
     }
 
-    private static bool Overrides(Type type, string name, params Type[] parameters)
-    {
-        MethodInfo? m = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, parameters);
-        return m is not null && m.GetBaseDefinition().DeclaringType == typeof(Behaviour) && m.DeclaringType != typeof(Behaviour);
-    }
+    private static bool Overrides(Type type, string name, params Type[] parameters) =>
+        VirtualOverrides.Has(type, typeof(Behaviour), name, parameters);
 }

@@ -41,10 +41,7 @@ public sealed class TreeMaterials
     {
         foreach (Renderer r in _renderers)
         {
-            if (r.IsDestroyed) return false;
-            Transform? t = r.Transform;
-            while (t is not null && !ReferenceEquals(t, root)) t = t.Parent;
-            if (t is null) return false;
+            if (r.IsDestroyed || !r.Transform.IsChildOf(root)) return false;
         }
         return true;
     }
