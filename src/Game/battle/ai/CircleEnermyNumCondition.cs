@@ -22,11 +22,17 @@ public class CircleEnermyNumCondition : ParameterizedConditional
         if (Has(2)) Distance = WholeMetres(Parameters[2]);
         CoreSprite? owner = Owner;
         if (owner is null) return BtStatus.Failure;
+        // The count stops where the comparison can no longer change: the walk only reads, so the rest of it is not
+        // needed.
+        int settled = AiCompare.Settled(operation, Number);
         int count = 0;
         Vector3 at = owner.GetPos();
-        foreach (CoreSprite s in Enemies(owner))
+        if (settled > 0)
         {
-            if (Vector3.Distance(s.GetPos(), at) < Distance) count++;
+            foreach (CoreSprite s in Enemies(owner))
+            {
+                if (Vector3.Distance(s.GetPos(), at) < Distance && ++count >= settled) break;
+            }
         }
         return AiCompare.Holds(count, operation, Number) ? BtStatus.Success : BtStatus.Failure;
     }

@@ -32,34 +32,60 @@ public abstract class ParameterizedConditional : BtConditional
     protected static int WholeMetres(int _cm) => (int)MathF.Floor(_cm * 0.01f);
 
     /// <summary>Units of the fight on the other side of the owner that are alive; walked without an allocation, as the
-    /// conditions ask for it on every tick.</summary>
-    protected EnemyWalk Enemies(CoreSprite _owner) => new(Record?.CoreEngine?.GetSpriteList() ?? _owner.m_core_engine?.GetSpriteList(), _owner);
+    /// conditions ask for it on every tick. Inside the hub's walk only the other side's places are visited, in list
+    /// order, so the walk gives the same units in the same order either way.</summary>
+    protected EnemyWalk Enemies(CoreSprite _owner)
+    {
+        CoreEngine? engine = Record?.CoreEngine;
+        List<CoreSprite>? units = engine?.GetSpriteList();
+        if (units is null)
+        {
+            engine = _owner.m_core_engine;
+            units = engine?.GetSpriteList();
+        }
+        if (units is not null && engine!.GetAiBrain()?.Sides(units) is { } sides) return new EnemyWalk(sides.UnitsOf(!_owner.GetTeam()));
+        return new EnemyWalk(units, _owner);
+    }
 
-    /// <summary>The living units of the other side of one unit, in the fight's unit order.</summary>
-    protected readonly struct EnemyWalk
+    /// <summary>The living units of the other side of one unit, in the fight's unit order: from the hub tick's side rows
+    /// when there are any, else from the unit list.</summary>
+    protected readonly ref struct EnemyWalk
     {
         private readonly List<CoreSprite>? units;
-        private readonly CoreSprite owner;
+        private readonly bool team;
+        private readonly ReadOnlySpan<CoreSprite> side;
+        private readonly bool sided;
 
         public EnemyWalk(List<CoreSprite>? _units, CoreSprite _owner)
         {
             units = _units;
-            owner = _owner;
+            // The owner's side, read once: the walk only reads, so it cannot change sides under it.
+            team = _owner.GetTeam();
         }
 
-        public Enumerator GetEnumerator() => new(units, owner);
+        /// <summary>A walk of one side's units as the hub tick took them, which hold only units of that side.</summary>
+        public EnemyWalk(ReadOnlySpan<CoreSprite> _side)
+        {
+            side = _side;
+            sided = true;
+        }
 
-        public struct Enumerator
+        public Enumerator GetEnumerator() => new(units, team, side, sided);
+
+        public ref struct Enumerator
         {
             private readonly List<CoreSprite>? units;
-            // The owner's side, read once: the walk only reads, so it cannot change sides under it.
             private readonly bool team;
+            private readonly ReadOnlySpan<CoreSprite> side;
+            private readonly bool sided;
             private int index;
 
-            public Enumerator(List<CoreSprite>? _units, CoreSprite _owner)
+            public Enumerator(List<CoreSprite>? _units, bool _team, ReadOnlySpan<CoreSprite> _side, bool _sided)
             {
                 units = _units;
-                team = _owner.GetTeam();
+                team = _team;
+                side = _side;
+                sided = _sided;
                 index = -1;
                 Current = null!;
             }
@@ -68,6 +94,17 @@ public abstract class ParameterizedConditional : BtConditional
 
             public bool MoveNext()
             {
+                if (sided)
+                {
+                    while (++index < side.Length)
+                    {
+                        CoreSprite s = side[index];
+                        if (s.GetHp() < 1) continue;
+                        Current = s;
+                        return true;
+                    }
+                    return false;
+                }
                 if (units is null) return false;
                 while (++index < units.Count)
                 {
