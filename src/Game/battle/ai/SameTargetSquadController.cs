@@ -147,6 +147,7 @@ public sealed class SameTargetSquadController
         Placed squad = checkCollision ? list.Colliding : list.Free;
         if (!squad.Valid || !Unchanged(squad, target, list))
         {
+            bool placed = squad.Valid;
             squad.Valid = false;
             // In place and in order, without a closure over the target: this runs for every member on every change.
             int stay = 0;
@@ -157,7 +158,7 @@ public sealed class SameTargetSquadController
                 list[stay++] = m;
             }
             list.RemoveRange(stay, list.Count - stay);
-            Remember(squad, target, list);
+            Remember(squad, target, list, placed);
             squad.Valid = true;
         }
         List<Seen> members = squad.Members;
@@ -278,20 +279,49 @@ public sealed class SameTargetSquadController
         };
     }
 
-    private void Remember(Placed _squad, CoreSprite _target, List<CoreAiBaseMember> _list)
+    /// <summary>
+    /// Looks at the target and the members afresh. A slot depends only on the target's place and radius, the ring pull,
+    /// the walk mesh and the places, radii and preferred ranges of its member and the members before it; so while those
+    /// of the target and of the first members are as the last placing read them, the slots it worked out for those
+    /// members stand (most members stand at their slots while the ones behind them walk up).
+    /// </summary>
+    private void Remember(Placed _squad, CoreSprite _target, List<CoreAiBaseMember> _list, bool _placed)
     {
-        _squad.TargetPos = _target.GetPos();
+        Vector3 pos = _target.GetPos();
+        object? mesh = NavHelper.GetSingle().WalkMesh;
+        int standing = _placed && Same(_squad.TargetPos, pos)
+            && SameRadius(_squad.TargetRadius, _squad.TargetModel, _squad.TargetRadiusKept, _target)
+            && Same(_squad.Forward, mForwardDistance) && ReferenceEquals(_squad.Mesh, mesh)
+            ? _squad.Done : 0;
+        _squad.TargetPos = pos;
         // A unit that takes another model changes its body, and the default and the pull are open to change.
         int model = _target.GetRawInfo().model_id;
         if (!(_squad.TargetRadiusKept && _squad.TargetModel == model)) _squad.TargetRadius = Radius(_target, out _squad.TargetRadiusKept);
         _squad.TargetModel = model;
         _squad.Forward = mForwardDistance;
-        _squad.Mesh = NavHelper.GetSingle().WalkMesh;
+        _squad.Mesh = mesh;
         // Rows are written over in place: a member's last row still holds its kept radius.
         CollectionsMarshal.SetCount(_squad.Members, _list.Count);
         Span<Seen> rows = CollectionsMarshal.AsSpan(_squad.Members);
-        for (int i = 0; i < rows.Length; i++) Look(_list[i], ref rows[i]);
-        _squad.Done = 0;
+        for (int i = 0; i < rows.Length; i++)
+        {
+            if (i >= standing)
+            {
+                Look(_list[i], ref rows[i]);
+                continue;
+            }
+            Seen was = rows[i];
+            Look(_list[i], ref rows[i]);
+            ref Seen now = ref rows[i];
+            if (ReferenceEquals(was.Member, now.Member) && ReferenceEquals(was.Unit, now.Unit) && Same(was.Pos, now.Pos)
+                && Same(was.Radius, now.Radius) && Same(was.Keep, now.Keep))
+            {
+                now.Slot = was.Slot;
+                now.DistanceToCast = was.DistanceToCast;
+            }
+            else standing = i;
+        }
+        _squad.Done = Math.Min(standing, rows.Length);
     }
 
     /// <summary>True when everything the last placing read is as it was, compared exactly (bit for bit on numbers).</summary>

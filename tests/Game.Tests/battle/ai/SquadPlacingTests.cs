@@ -139,6 +139,81 @@ public sealed class SquadPlacingTests : IDisposable
     }
 
     /// <summary>
+    /// Every member is placed, then one thing changes and the members ask again: the slots of the members before the
+    /// change stand, and every member, before it or behind it, must get the slot a placing from nothing gives it.
+    /// </summary>
+    [Theory]
+    [InlineData("the last member moved", "3210")]
+    [InlineData("the last member moved", "0123")]
+    [InlineData("the second member moved", "0123")]
+    [InlineData("the second member moved", "3021")]
+    [InlineData("the second member's body", "3210")]
+    [InlineData("the second member's preferred range", "2301")]
+    [InlineData("the target's body", "1302")]
+    [InlineData("the ring pull", "0312")]
+    [InlineData("the first member died", "3120")]
+    [InlineData("the floor", "3210")]
+    public void After_a_change_every_member_asking_again_gets_the_slot_a_placing_from_nothing_gives(string change, string order)
+    {
+        float pull = Squad.mForwardDistance;
+        try
+        {
+            foreach (bool collision in new[] { false, true })
+            {
+                for (int i = 0; i < chasers.Length; i++) chasers[i].Owner!.SetPos(change == "the floor" ? CornerStarts[i] : Starts[i]);
+                Squad.Clear();
+                Join(chasers);
+                var before = new Vector3[chasers.Length];
+                for (int i = 0; i < chasers.Length; i++) before[i] = Squad.GetDestnation(chasers[i], hero, collision);
+                CoreAiBaseMember[] now = chasers;
+                switch (change)
+                {
+                    case "the last member moved": chasers[3].Owner!.SetPos(new Vector3(0f, 0f, -3f)); break;
+                    case "the second member moved": chasers[1].Owner!.SetPos(new Vector3(0f, 0f, 3f)); break;
+                    // A model without a row: the default radius, twice the table's.
+                    case "the second member's body": chasers[1].Owner!.GetRawInfo().model_id = 77; break;
+                    case "the second member's preferred range": chasers[1].AiStatus.MoveToTarget = 4f; break;
+                    case "the target's body": hero.GetRawInfo().model_id = 77; break;
+                    case "the ring pull": Squad.mForwardDistance = 0.4f; break;
+                    case "the first member died":
+                        chasers[0].Owner!.UpdateHp(0);
+                        now = chasers[1..];
+                        break;
+                    case "the floor": CornerFloor(); break;
+                }
+                var got = new Vector3[chasers.Length];
+                foreach (char c in order)
+                {
+                    int i = c - '0';
+                    if (now.Contains(chasers[i])) got[i] = Squad.GetDestnation(chasers[i], hero, collision);
+                }
+                bool moved = false;
+                for (int i = 0; i < chasers.Length; i++)
+                {
+                    if (!now.Contains(chasers[i])) continue;
+                    Vector3 want = Fresh(chasers[i], now, collision);
+                    Same(want, got[i], change + ", collision " + collision + ", member " + i);
+                    moved |= want != before[i];
+                }
+                // The change must move some slot, or the case shows nothing.
+                Assert.True(moved || (collision && change is "the ring pull" or "the floor" or "the target's body" or "the second member's preferred range"),
+                    change + ", collision " + collision + ": no slot moved");
+                hero.GetRawInfo().model_id = chasers[0].Owner!.GetRawInfo().model_id;
+                chasers[1].Owner!.GetRawInfo().model_id = chasers[0].Owner!.GetRawInfo().model_id;
+                chasers[1].AiStatus.MoveToTarget = 0f;
+                chasers[0].Owner!.UpdateHp(1000);
+                Squad.mForwardDistance = pull;
+                NavHelper.Reset();
+            }
+        }
+        finally
+        {
+            Squad.mForwardDistance = pull;
+            NavHelper.Reset();
+        }
+    }
+
+    /// <summary>
     /// The first member, which turns the later ones, leaves the squad between two asks, each way by itself: the
     /// later asker must no longer be turned by it.
     /// </summary>
