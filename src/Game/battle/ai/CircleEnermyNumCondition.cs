@@ -29,9 +29,10 @@ public class CircleEnermyNumCondition : ParameterizedConditional
         Vector3 at = owner.GetPos();
         if (settled > 0)
         {
+            var within = new Closer(Distance);
             foreach (CoreSprite s in Enemies(owner))
             {
-                if (Vector3.Distance(s.GetPos(), at) < Distance && ++count >= settled) break;
+                if (within.Holds(s.GetPos(), at) && ++count >= settled) break;
             }
         }
         return AiCompare.Holds(count, operation, Number) ? BtStatus.Success : BtStatus.Failure;

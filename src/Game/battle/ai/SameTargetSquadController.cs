@@ -209,8 +209,9 @@ public sealed class SameTargetSquadController
                     ref Seen placed = ref members[j];
                     if (!(placed.DistanceToCast > 0f) || placed.Slot == t) continue;
                     float reach = rm + placed.Radius;
-                    bool turn1 = Vector3.Distance(placed.Slot, p1) < reach;
-                    bool turn2 = Vector3.Distance(placed.Slot, p2) < reach;
+                    var touches = new Closer(reach);
+                    bool turn1 = touches.Holds(placed.Slot, p1);
+                    bool turn2 = touches.Holds(placed.Slot, p2);
                     // The turn is worked out only for a candidate that touches this member's slot.
                     if (!turn1 && !turn2) continue;
                     float c = Math.Clamp((g * g + placed.DistanceToCast * placed.DistanceToCast - reach * reach) / (2f * g * placed.DistanceToCast), -1f, 1f);
