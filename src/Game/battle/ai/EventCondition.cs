@@ -14,6 +14,7 @@ public class EventCondition : ParameterizedConditional
 
     public override void OnLoad()
     {
+        base.OnLoad();
         m_listener = OnEvent;
         m_listened = EventName;
         EventManager.Instance.AddListener(m_listened, m_listener);

@@ -12,6 +12,7 @@ public abstract class EventFlagConditional : ParameterizedConditional
 {
     public override void OnLoad()
     {
+        base.OnLoad();
         ReadParameters();
         Listen(true);
     }

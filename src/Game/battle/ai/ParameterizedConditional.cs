@@ -15,7 +15,10 @@ public abstract class ParameterizedConditional : BtConditional
     public SharedCoreAiBaseMember? AiMember;
     public List<int> Parameters = new();
 
-    public override void OnBegin() => TaskIndex = Id;
+    /// <summary>The task's place in its tree, taken when the tree loads: the tree numbers its tasks just before, and
+    /// nothing renumbers them after. Taken there rather than at every begin, so a row's conditions begin without a
+    /// hook: they begin on every tick they are tried.</summary>
+    public override void OnLoad() => TaskIndex = Id;
 
     protected CoreAiBaseMember? Record => AiMember?.Value;
 

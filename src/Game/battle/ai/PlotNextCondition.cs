@@ -15,6 +15,7 @@ public class PlotNextCondition : ParameterizedConditional
 
     public override void OnLoad()
     {
+        base.OnLoad();
         m_listener = OnPlotNext;
         EventManager.Instance.AddListener("PlotNext", m_listener);
     }

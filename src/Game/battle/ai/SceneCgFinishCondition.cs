@@ -17,6 +17,7 @@ public class SceneCgFinishCondition : ParameterizedConditional
 
     public override void OnLoad()
     {
+        base.OnLoad();
         m_on_play = _name => mRecevieCgName = _name;
         m_on_finish = OnFinishCg;
         EventManager.Instance.AddListener("PlaySceneCg", m_on_play);

@@ -21,6 +21,7 @@ public class SelfCastSkillCondition : ParameterizedConditional
 
     public override void OnLoad()
     {
+        base.OnLoad();
         if (Has(0)) SkillId = Parameters[0];
         if (Has(1)) HitState = Parameters[1];
         if (Has(2)) Delay = Parameters[2] * 0.001f;

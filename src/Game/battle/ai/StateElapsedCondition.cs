@@ -18,6 +18,7 @@ public class StateElapsedCondition : ParameterizedConditional
 
     public override void OnLoad()
     {
+        base.OnLoad();
         EventManager.Instance.AddListener(PauseEvent, HandlePause);
         EventManager.Instance.AddListener(ResumeEvent, HandleResume);
     }
