@@ -1,4 +1,6 @@
 using System.Reflection;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Engine;
 
@@ -463,10 +465,31 @@ public sealed class BtTree : Behaviour
     /// A composite ended: conditionals it kept watching either move up to the composite around it (lower-priority
     /// aborts reach as far as the chain of lower-priority composites goes) or stop being watched.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void ScopeEnded(BtComposite ended)
     {
+        // Most composites end with nothing watched in their scope: they are found so by a look over the watches in
+        // place, before any watch is taken out and moved or dropped.
         if (_watches.Count == 0) return;
-        for (int i = _watches.Count - 1; i >= 0; i--)
+        int last = LastWatchIn(ended);
+        if (last >= 0) CarryOrDrop(ended, last);
+    }
+
+    /// <summary>The last watch whose scope is <paramref name="scope"/>, or -1.</summary>
+    private int LastWatchIn(BtComposite scope)
+    {
+        ReadOnlySpan<Watch> watches = CollectionsMarshal.AsSpan(_watches);
+        for (int i = watches.Length - 1; i >= 0; i--)
+        {
+            if (ReferenceEquals(watches[i].Scope, scope)) return i;
+        }
+        return -1;
+    }
+
+    /// <summary>The watches of the ended scope, from <paramref name="last"/> down (none lies above it).</summary>
+    private void CarryOrDrop(BtComposite ended, int last)
+    {
+        for (int i = last; i >= 0; i--)
         {
             Watch w = _watches[i];
             if (!ReferenceEquals(w.Scope, ended)) continue;

@@ -152,6 +152,38 @@ public sealed class BtAbortTests : IDisposable
         Assert.Equal(BtStatus.Running, row1.Status);
     }
 
+    /// <summary>
+    /// A row fails at its second conditional: both of its conditionals are watched in the row's scope when the row
+    /// ends, and both must be carried up, so a change of either one, the last watched included, takes the row back.
+    /// </summary>
+    [Theory]
+    [InlineData("c1")]
+    [InlineData("c2")]
+    public void Every_conditional_watched_in_an_ended_row_is_carried_up(string flipped)
+    {
+        var c1 = new Probe { Name = "c1", Value = true };
+        var c2 = new Probe { Name = "c2", Value = false };
+        var chosen = new Work { Name = "chosen" };
+        var busy = new Work { Name = "busy" };
+        BtTree tree = BtTreeTests.Tree(new BtSelector
+        {
+            AbortType = BtAbortType.LowerPriority,
+            Children =
+            {
+                new BtSequence { AbortType = BtAbortType.LowerPriority, Children = { c1, c2, chosen } },
+                busy,
+            },
+        });
+        Assert.Equal(BtStatus.Running, tree.Tick());
+        Assert.Equal(BtStatus.Running, busy.Status);
+        // c1 turning false changes its answer too; the row still fails, but busy is taken back to try it again.
+        if (flipped == "c1") c1.Value = false;
+        else c2.Value = true;
+        tree.Tick();
+        Assert.Equal(1, busy.Finished);
+        Assert.Equal(flipped == "c2" ? BtStatus.Running : BtStatus.Inactive, chosen.Status);
+    }
+
     [Fact]
     public void A_conditional_in_a_parallel_with_self_abort_stops_it_when_it_changes()
     {
