@@ -16,10 +16,10 @@ public sealed class Transform : Component
     /// object's transform is constructed in place when the object is made (its instance id and defaults come at the
     /// same moment as before), so the transforms of objects made one after another lie side by side, apart from the
     /// components and lists made with each. A frame that moves or walks many of them then reads a few pages in order
-    /// instead of one page a transform. Per thread, as templates may be read off the main thread.
+    /// instead of one page a transform. Each waiting transform holds the next in its parent's place, so a block takes
+    /// no memory beyond its transforms. Per thread, as templates may be read off the main thread.
     /// </summary>
-    [ThreadStatic] private static Transform[]? t_ahead;
-    [ThreadStatic] private static int t_taken;
+    [ThreadStatic] private static Transform? t_ahead;
 
     /// <summary>How many transforms a block holds: 64 of them fill two 4 KB pages.</summary>
     private const int AheadBlock = 64;
@@ -27,16 +27,21 @@ public sealed class Transform : Component
     /// <summary>A new transform, from the block made ahead.</summary>
     internal static Transform Make()
     {
-        Transform[]? ahead = t_ahead;
-        if (ahead is null || t_taken == ahead.Length)
+        Transform? t = t_ahead;
+        if (t is null)
         {
-            ahead = new Transform[AheadBlock];
-            for (int i = 0; i < ahead.Length; i++) ahead[i] = (Transform)RuntimeHelpers.GetUninitializedObject(typeof(Transform));
-            t_ahead = ahead;
-            t_taken = 0;
+            // Linked in the order made, so they are handed out in the order they lie in memory.
+            t = (Transform)RuntimeHelpers.GetUninitializedObject(typeof(Transform));
+            Transform last = t;
+            for (int i = 1; i < AheadBlock; i++)
+            {
+                var next = (Transform)RuntimeHelpers.GetUninitializedObject(typeof(Transform));
+                last.Parent = next;
+                last = next;
+            }
         }
-        Transform t = ahead[t_taken];
-        ahead[t_taken++] = null!;
+        t_ahead = t.Parent;
+        t.Parent = null;
         Construct(t);
         return t;
     }
