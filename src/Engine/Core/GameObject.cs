@@ -19,7 +19,7 @@ public sealed class GameObject : EngineObject
     {
         Name = name;
         InWorld = inWorld;
-        Transform = new Transform();
+        Transform = Transform.Make();
         Transform.Attach(this);
         Components.Add(Transform);
         if (inWorld)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Engine;
 
@@ -9,6 +10,45 @@ namespace Engine;
 public sealed class Transform : Component
 {
     internal readonly List<Transform> ChildList = new();
+
+    /// <summary>
+    /// Transforms waiting for their objects: memory taken ahead, a block at a time, with no constructor run. Each
+    /// object's transform is constructed in place when the object is made (its instance id and defaults come at the
+    /// same moment as before), so the transforms of objects made one after another lie side by side, apart from the
+    /// components and lists made with each. A frame that moves or walks many of them then reads a few pages in order
+    /// instead of one page a transform. Each waiting transform holds the next in its parent's place, so a block takes
+    /// no memory beyond its transforms. Per thread, as templates may be read off the main thread.
+    /// </summary>
+    [ThreadStatic] private static Transform? t_ahead;
+
+    /// <summary>How many transforms a block holds: 64 of them fill two 4 KB pages.</summary>
+    private const int AheadBlock = 64;
+
+    /// <summary>A new transform, from the block made ahead.</summary>
+    internal static Transform Make()
+    {
+        Transform? t = t_ahead;
+        if (t is null)
+        {
+            // Linked in the order made, so they are handed out in the order they lie in memory.
+            t = (Transform)RuntimeHelpers.GetUninitializedObject(typeof(Transform));
+            Transform last = t;
+            for (int i = 1; i < AheadBlock; i++)
+            {
+                var next = (Transform)RuntimeHelpers.GetUninitializedObject(typeof(Transform));
+                last.Parent = next;
+                last = next;
+            }
+        }
+        t_ahead = t.Parent;
+        t.Parent = null;
+        Construct(t);
+        return t;
+    }
+
+    /// <summary>Runs the constructor on memory already taken, as <c>new</c> does on memory it takes itself.</summary>
+    [UnsafeAccessor(UnsafeAccessorKind.Method, Name = ".ctor")]
+    private static extern void Construct(Transform t);
 
     /// <summary>
     /// Takes the object itself out of a list of children or roots, searching from the end where new ones are: a
