@@ -50,6 +50,73 @@ public sealed class LoopbackTests : IDisposable
         Assert.Equal(keepLines ? new[] { 0, 1, 0 } : [], _room.Room.Lines.Select(l => l.from));
     }
 
+    /// <summary>A probe that counts how often its line is written.</summary>
+    private sealed class CountedMsg : IDriveMsg
+    {
+        public int N;
+        public int Written;
+
+        public CountedMsg(int n)
+        {
+            N = n;
+            m_type = ProbeMsg.Code;
+        }
+
+        public override string GetMsg()
+        {
+            Written++;
+            return Probe(N).GetMsg();
+        }
+
+        public override List<Game.Battle.Client.IAction>? DoLogic() => null;
+    }
+
+    /// <summary>
+    /// A message handed to the room without its line: a room of one client keeping no record writes none, and a line
+    /// wanted before the delivery (the record turned on, a client joined) is written then, once, and reaches them. A
+    /// room that reads lines writes them at the send, as sent (a message changed afterwards does not change its line).
+    /// </summary>
+    [Theory]
+    [InlineData(1, false, false, "", 0)]
+    [InlineData(1, false, false, "keep", 1)]
+    [InlineData(1, false, false, "join", 1)]
+    [InlineData(1, false, true, "", 0)]
+    [InlineData(1, false, true, "keep", 1)]
+    [InlineData(1, false, true, "join", 1)]
+    [InlineData(1, true, false, "", 1)]
+    [InlineData(2, false, false, "", 1)]
+    [InlineData(2, false, true, "", 1)]
+    [InlineData(2, true, true, "", 1)]
+    [InlineData(2, false, false, "change", 1)]
+    [InlineData(2, false, true, "change", 1)]
+    [InlineData(1, true, false, "change", 1)]
+    public void A_line_is_written_only_when_the_room_reads_it(int clients, bool keepLines, bool key, string before, int written)
+    {
+        using var room = LoopbackRoom.Empty(clients);
+        room.Room.KeepLines = keepLines;
+        room.Tick();
+        var msg = new CountedMsg(5);
+        string line = Probe(5).GetMsg();
+        room.Ctx(0).Run(() =>
+        {
+            OnlineMgr online = OnlineMgr.GetSingle();
+            online.KeepSent = false;
+            if (key) online.SendKeyMsg(msg, false);
+            else online.SendSyncInfo(msg);
+        });
+        if (before == "keep") room.Room.KeepLines = true;
+        if (before == "change") msg.N = 6;
+        FightLoopback.Client? joined = before == "join" ? room.Room.Join() : null;
+        room.Room.Deliver();
+
+        Assert.Equal(written, msg.Written);
+        Assert.Equal(room.Room.KeepLines ? new[] { (0, line) } : [], room.Room.Lines);
+        // The sender keeps its synced object; every other client reads the line.
+        Assert.Equal(key ? [] : new IDriveMsg[] { msg }, room.Runners[0].GetInputDriver().m_ready_msg_list);
+        if (clients > 1) Assert.Equal(new[] { line }, room.Ready(1));
+        if (joined is not null) Assert.Equal(new[] { line }, joined.Context.Online.Inbox.Record.Select(r => r.line));
+    }
+
     [Fact]
     public void A_key_line_reaches_only_the_other_clients()
     {
