@@ -115,7 +115,7 @@ public class JsonDic<T> where T : class
             // A key with no row, or with a row that cannot be read, keeps its answer from the text lookup each time.
             if ((record = Lookup(text)) is null) return GetElement(text);
         }
-        recordsByInt.Add(key, record);
+        recordsByInt[key] = record;
         return record;
     }
 
