@@ -28,28 +28,6 @@ public partial class OnlineMgr
         m_channel?.SendKey(_msg, _drive_msg, _final);
     }
 
-    /// <summary>
-    /// <see cref="SendSyncInfo(string, IDriveMsg)"/> for a message whose line is never empty (a writer's line), the
-    /// line written only when it is read: by the sent record, or by the channel.
-    /// </summary>
-    public void SendSyncInfo(IDriveMsg _drive_msg)
-    {
-        if (KeepSent)
-        {
-            SendSyncInfo(_drive_msg.GetMsg(), _drive_msg);
-            return;
-        }
-        if (m_channel is null || !m_channel.EchoesOwnSync) Inbox.Driver?.SendMsgReady(_drive_msg);
-        m_channel?.SendSync(_drive_msg);
-    }
-
-    /// <summary><see cref="SendKeyMsg(string, IDriveMsg, bool)"/> with the line written only when it is read, as above.</summary>
-    public void SendKeyMsg(IDriveMsg _drive_msg, bool _final)
-    {
-        if (KeepSent) SendKeyMsg(_drive_msg.GetMsg(), _drive_msg, _final);
-        else m_channel?.SendKey(_drive_msg, _final);
-    }
-
     /// <summary>A room remote-call packet for every peer, as "binary|" and its Base64 form; neither queued nor applied here.</summary>
     public void BrodcastBinary(byte[] data)
     {

@@ -38,14 +38,9 @@ public sealed class FightLoopback
         public void SendSync(string line, IDriveMsg msg) => m_room.Relay(this, line, msg, key: false);
 
         public void SendKey(string line, IDriveMsg msg, bool final) => m_room.Relay(this, line, msg, key: true);
-
-        public void SendSync(IDriveMsg msg) => m_room.Relay(this, msg, key: false);
-
-        public void SendKey(IDriveMsg msg, bool final) => m_room.Relay(this, msg, key: true);
     }
 
-    /// <summary>A relayed message and its line; the line is null while no one has read it (see <see cref="Relay(Client, IDriveMsg, bool)"/>).</summary>
-    private readonly record struct Pending(int From, string? Line, IDriveMsg Msg, bool Key);
+    private readonly record struct Pending(int From, string Line, IDriveMsg Msg, bool Key);
 
     private readonly List<Client> m_clients = new();
     private List<Pending> m_pending = new();
@@ -102,22 +97,6 @@ public sealed class FightLoopback
         m_pending.Add(new Pending(from.Index, line, msg, key));
     }
 
-    /// <summary>
-    /// A message whose line is written only when the room reads it: a room of one client that keeps no record hands
-    /// its sender the message alone, and every fight tick's many moves and hits would write text nobody reads. A line
-    /// wanted later (a record turned on, a client joined before the delivery) is written then, from the same message,
-    /// whose line fields nothing changes between its send and its delivery.
-    /// </summary>
-    private void Relay(Client from, IDriveMsg msg, bool key)
-    {
-        if (!KeepLines && m_clients.Count < 2)
-        {
-            m_pending.Add(new Pending(from.Index, null, msg, key));
-            return;
-        }
-        Relay(from, msg.GetMsg(), msg, key);
-    }
-
     /// <summary>One tick of the room: the pending lines are delivered, then every client ticks in its own context, in join order.</summary>
     public void Tick(Action<Client> tick)
     {
@@ -140,8 +119,7 @@ public sealed class FightLoopback
         {
             foreach (Pending p in batch)
             {
-                string? line = p.Line;
-                if (KeepLines) Lines.Add((p.From, line ??= p.Msg.GetMsg()));
+                if (KeepLines) Lines.Add((p.From, p.Line));
                 bool fromMaster = p.From == MasterIndex;
                 string? sender = m_clients[p.From].Uid;
                 foreach (Client c in m_clients)
@@ -151,9 +129,8 @@ public sealed class FightLoopback
                         if (!p.Key) c.Context.Online.ReceiveOwn(p.Msg);
                         continue;
                     }
-                    line ??= p.Msg.GetMsg();
-                    c.Context.Run((c.Context.Online, line, fromMaster, sender),
-                        static s => s.Online.ParsSyncMsg(s.line, s.fromMaster, s.sender));
+                    c.Context.Run((c.Context.Online, p.Line, fromMaster, sender),
+                        static s => s.Online.ParsSyncMsg(s.Line, s.fromMaster, s.sender));
                 }
             }
         }

@@ -31,9 +31,9 @@ public sealed partial class FightPort
 
     /// <summary>
     /// The last AI move made for each unit, with the fields it was asked with. A unit's tree often asks for the very
-    /// move it asked for a moment ago (every row a guard tries runs its squad move), and the message's fields are a
-    /// function of the asked fields alone, so asked again to the bit it is made from the fields read back before,
-    /// without rounding afresh. Each send still gets a message of its own: a message is bound and applied once.
+    /// move it asked for a moment ago (every row a guard tries runs its squad move), and the line is a function of
+    /// the unit and the asked fields alone, so asked again to the bit it is sent again as it was made, without
+    /// rounding and writing it afresh. Each send still gets a message of its own: a message is bound and applied once.
     /// </summary>
     private readonly Dictionary<int, LastAiMove> m_last_ai_move = new();
 
@@ -45,24 +45,27 @@ public sealed partial class FightPort
         public Vector3 ReadPos, ReadDir;
         public float ReadSpeed;
 
-        /// <summary>False until a move is made for the unit.</summary>
-        public bool Made;
+        /// <summary>Null until a move is made for the unit.</summary>
+        public string? Line;
     }
 
     private void SendAiMove(int _id, Vector3 _pos, Vector3 _dir, float _speed)
     {
         ref LastAiMove last = ref CollectionsMarshal.GetValueRefOrAddDefault(m_last_ai_move, _id, out _);
         DmAiMove msg;
-        // Compared by bits, the plainest sure test: the fields depend only on these, rounded (any zero rounds to +0,
-        // and a NaN matches nothing by value). The height is not part of the message.
-        if (last.Made && SameBits(last.PosX, _pos.X) && SameBits(last.PosZ, _pos.Z)
+        string line;
+        // Compared by bits, the plainest sure test: the line depends only on these fields, rounded (any zero rounds to
+        // +0, and a NaN matches nothing by value). The height is not part of the line.
+        if (last.Line is not null && SameBits(last.PosX, _pos.X) && SameBits(last.PosZ, _pos.Z)
             && SameBits(last.DirX, _dir.X) && SameBits(last.DirZ, _dir.Z) && SameBits(last.Speed, _speed))
         {
             msg = DmAiMove.AsRead(_id, last.ReadPos, last.ReadDir, last.ReadSpeed);
+            line = last.Line;
         }
         else
         {
             msg = new DmAiMove(_id, _pos, _dir, _speed);
+            line = msg.GetMsg();
             last.PosX = _pos.X;
             last.PosZ = _pos.Z;
             last.DirX = _dir.X;
@@ -71,10 +74,9 @@ public sealed partial class FightPort
             last.ReadPos = msg.m_pos;
             last.ReadDir = msg.m_dir;
             last.ReadSpeed = msg.m_speed;
-            last.Made = true;
+            last.Line = line;
         }
-        // Its line, written by a writer, is never empty; it is written only when something reads it.
-        Online.SendSyncInfo(msg);
+        Online.SendSyncInfo(line, msg);
     }
 
     private static bool SameBits(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);

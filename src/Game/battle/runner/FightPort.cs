@@ -20,19 +20,19 @@ public sealed partial class FightPort : IFightPort
     {
         var msg = new DmHpChange(_id, _change, _final_hp, _as, _attacker, _force.X, _force.Y, _force.Z, _skill);
         msg.BoundCoreEngine(_core);
-        Online.SendKeyMsg(msg, false);
+        Online.SendKeyMsg(msg.GetMsg(), msg, false);
     }
 
     public void StateSync(CoreEngine _core)
     {
         var sync = new DmSync(_core);
-        Online.SendKeyMsg(sync, false);
+        Online.SendKeyMsg(sync.GetMsg(), sync, false);
     }
 
     public void GameOver(bool _team, int _attack_id, int _left_score, int _right_score, List<FightTongjiInfo> _tongji)
     {
         var msg = new DmGameOver(_team, _attack_id, _left_score, _right_score, _tongji);
-        Online.SendKeyMsg(msg, true);
+        Online.SendKeyMsg(msg.GetMsg(), msg, true);
     }
 
     public void Reborn(int _id, int _reborn_num) => Sync(new DmReborn(_id, _reborn_num));
@@ -65,7 +65,5 @@ public sealed partial class FightPort : IFightPort
     public void DoSpec(CoreSprite? _maker, CoreSprite? _target, JDNSkillEffectSpe? _row, int _dir, int _maker_id, int _sid, int _cid) =>
         Sync(new DmDoSpec(_maker, _target, _row, _dir == 1, _maker_id, _sid, _cid));
 
-    // Every message sent here writes its line with a writer, so its line is never empty; the network layer writes it
-    // only when something reads it.
-    private static void Sync(IDriveMsg _msg) => Online.SendSyncInfo(_msg);
+    private static void Sync(IDriveMsg _msg) => Online.SendSyncInfo(_msg.GetMsg(), _msg);
 }

@@ -18,13 +18,4 @@ public interface IFightChannel
 
     /// <summary>A key decision of the room master, already applied by it: only the other clients receive it.</summary>
     void SendKey(string line, IDriveMsg msg, bool final);
-
-    /// <summary>
-    /// A synced message whose line the channel writes only if something reads it. Only for a message whose line is
-    /// never empty (a <see cref="DriveMsgWriter"/> line, which starts with its type).
-    /// </summary>
-    void SendSync(IDriveMsg msg) => SendSync(msg.GetMsg(), msg);
-
-    /// <summary>A key message whose line the channel writes only if something reads it; the same lines as <see cref="SendSync(IDriveMsg)"/>.</summary>
-    void SendKey(IDriveMsg msg, bool final) => SendKey(msg.GetMsg(), msg, final);
 }
