@@ -48,7 +48,20 @@ public class DmAiMove : IDriveMsg
 
     public override void AddPositions(List<Vector3> into) => into.Add(m_pos);
 
-    public override string GetMsg() => new DriveMsgWriter(m_type).Int(m_id).Vec(m_pos).Vec(m_dir).F2(m_speed).ToString();
+    /// <remarks>The line of every AI move: written into a stack buffer, the writer's text to the character; a field
+    /// only the runtime's formatter writes sends the whole line through the writer.</remarks>
+    public override string GetMsg()
+    {
+        Span<char> line = stackalloc char[DriveMsgText.ShortLineChars];
+        int n = 0;
+        const char F = DriveMsgText.FieldSeparator, V = DriveMsgText.VectorSeparator;
+        if (DriveMsgText.TryPut(line, ref n, m_type) && DriveMsgText.TryPut(line, ref n, F, m_id)
+            && DriveMsgText.TryPut(line, ref n, F, m_pos.X, 1) && DriveMsgText.TryPut(line, ref n, V, m_pos.Z, 1)
+            && DriveMsgText.TryPut(line, ref n, F, m_dir.X, 1) && DriveMsgText.TryPut(line, ref n, V, m_dir.Z, 1)
+            && DriveMsgText.TryPut(line, ref n, F, m_speed, 2))
+            return new string(line[..n]);
+        return new DriveMsgWriter(m_type).Int(m_id).Vec(m_pos).Vec(m_dir).F2(m_speed).ToString();
+    }
 
     public override List<IAction>? DoLogic()
     {
