@@ -23,6 +23,17 @@ public static class Prefs
     private static readonly Dictionary<string, JsonElement?> _changes = new(StringComparer.Ordinal);
     private static bool _cleared;
 
+    private static int _version;
+
+    /// <summary>
+    /// Counts every change of the held values: a set, a delete, a clear, a new file, a file read, a save (which takes
+    /// in what another client saved). While it stands, every key answers as it did, so a reader read on every frame
+    /// may keep its answer.
+    /// </summary>
+    public static int Version => Volatile.Read(ref _version);
+
+    private static void Changed() => Interlocked.Increment(ref _version);
+
     /// <summary>The file behind the store; null keeps everything in memory (headless default).</summary>
     public static string? FilePath
     {
@@ -33,6 +44,7 @@ public static class Prefs
             {
                 _path = value;
                 _values = null;
+                Changed();
                 _dirty = false;
                 _changes.Clear();
                 _cleared = false;
@@ -92,6 +104,7 @@ public static class Prefs
             {
                 _changes[key] = null;
                 _dirty = true;
+                Changed();
             }
         }
     }
@@ -104,6 +117,7 @@ public static class Prefs
             _changes.Clear();
             _cleared = true;
             _dirty = true;
+            Changed();
         }
     }
 
@@ -163,6 +177,7 @@ public static class Prefs
                 File.Move(temp, _path, overwrite: true);
                 temp = null;
                 _values = merged;
+                Changed();
                 _changes.Clear();
                 _cleared = false;
                 _dirty = false;
@@ -258,12 +273,14 @@ public static class Prefs
             Values()[key] = value;
             _changes[key] = value;
             _dirty = true;
+            Changed();
         }
     }
 
     private static Dictionary<string, JsonElement> Values()
     {
         if (_values is not null) return _values;
+        Changed();
         if (_path is not null && RefusedPath(_path) is { } why)
         {
             Log.Error($"[Prefs] settings file {_path} is refused ({why}); starting empty");

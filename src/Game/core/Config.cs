@@ -193,13 +193,27 @@ public static class Config
         return lowMem < Device.MemoryMb ? QUALITY.MIDDLE : QUALITY.LOW;
     }
 
+    /// <summary>The quality last read and the settings' version it was read at.</summary>
+    private sealed record KeptQuality(int Version, QUALITY Value);
+
+    private static volatile KeptQuality? s_quality;
+
+    /// <remarks>Every effect play reads it. The stored setting is read again only when the settings changed since the
+    /// last read; the version is taken before the read, so a change during it is read again next time.</remarks>
     public static QUALITY Quality
     {
         get
         {
-            if (Prefs.HasKey(GameQualityKey)) return (QUALITY)Prefs.GetInt(GameQualityKey);
-            QUALITY q = GetQualityByDevice();
-            Prefs.SetInt(GameQualityKey, (int)q);
+            int version = Prefs.Version;
+            if (s_quality is { } kept && kept.Version == version) return kept.Value;
+            QUALITY q;
+            if (Prefs.HasKey(GameQualityKey)) q = (QUALITY)Prefs.GetInt(GameQualityKey);
+            else
+            {
+                q = GetQualityByDevice();
+                Prefs.SetInt(GameQualityKey, (int)q);
+            }
+            s_quality = new KeptQuality(version, q);
             return q;
         }
         set

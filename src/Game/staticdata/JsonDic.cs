@@ -25,6 +25,11 @@ public class JsonDic<T> where T : class
     private readonly Dictionary<string, string?>.AlternateLookup<ReadOnlySpan<char>> textBySpan;
     private HashSet<string>? reportedRows;
 
+    // Records read by an int key, by that int. The fight reads its skill, effect and buff rows by id many times a
+    // tick, and each read would write the id as text and hash it. A record once read stays the key's record for the
+    // table's life (the record map only grows), so a kept one is what the text lookup would answer.
+    private readonly Dictionary<int, T> recordsByInt = new();
+
     public JsonDic(string text) : this(text, DefaultName())
     {
     }
@@ -101,9 +106,17 @@ public class JsonDic<T> where T : class
 
     public T? GetElement(int key)
     {
+        if (recordsByInt.TryGetValue(key, out T? kept)) return kept;
         Span<char> digits = stackalloc char[11];
         key.TryFormat(digits, out int length, default, CultureInfo.InvariantCulture);
-        return dataBySpan.TryGetValue(digits[..length], out T? record) ? record : GetElement(new string(digits[..length]));
+        if (!dataBySpan.TryGetValue(digits[..length], out T? record))
+        {
+            string text = new(digits[..length]);
+            // A key with no row, or with a row that cannot be read, keeps its answer from the text lookup each time.
+            if ((record = Lookup(text)) is null) return GetElement(text);
+        }
+        recordsByInt[key] = record;
+        return record;
     }
 
     /// <summary>Null for a key the table lacks: no first-row fallback.</summary>
@@ -116,6 +129,7 @@ public class JsonDic<T> where T : class
 
     public bool ContainsKey(int key)
     {
+        if (recordsByInt.ContainsKey(key)) return true;
         Span<char> digits = stackalloc char[11];
         key.TryFormat(digits, out int length, default, CultureInfo.InvariantCulture);
         return textBySpan.ContainsKey(digits[..length]);

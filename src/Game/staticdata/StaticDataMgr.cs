@@ -29,31 +29,64 @@ public class StaticDataMgr
     public static string GetStr(string _id, string _arg1, int _arg2) => Format(_id, _arg1, Decimal(_arg2));
 
     /// <summary>Whether any effect table holds the name as a row key; stops at the first that does.</summary>
-    public static bool FxConfigExit(string _file)
-    {
-        StaticDatar store = StaticDatar.G;
-        for (int i = 0; i < FxTables.Length; i++)
-        {
-            if (FxTables[i].contains(store, _file)) return true;
-        }
-        return false;
-    }
+    public static bool FxConfigExit(string _file) => _file is not null && Find(_file).Table >= 0;
 
     /// <summary>The path of the name's row in the first effect table that holds it; "" when none does. Tables after
     /// the hit stay unbuilt.</summary>
     public static string FxPath(string _file)
     {
+        if (_file is null) return "";
+        FxFound found = Find(_file);
+        if (found.Table < 0) return "";
+        // The row is taken on the first path asked, as the search alone builds no record; the path is read from it
+        // every time.
+        if (!found.HasRow)
+        {
+            found.Row = FxTables[found.Table].row(found.Store!, _file);
+            found.HasRow = true;
+        }
+        return found.Row is { } row ? FxTables[found.Table].path(row) ?? "" : "";
+    }
+
+    /// <summary>Which effect table holds a name (-1 for none) and its row once taken, for the store and fill it was
+    /// found in. Every effect play asks both questions, each of which would search the tables again.</summary>
+    private sealed class FxFound
+    {
+        public StaticDatar? Store;
+        public int Fills;
+        public int Table = -1;
+        public bool HasRow;
+        public object? Row;
+    }
+
+    [ThreadStatic] private static Dictionary<string, FxFound>? t_fx_found;
+
+    /// <summary>
+    /// The name's table, searched again when the store or its fill is not the one found in. The answer rests on what
+    /// each table holds: a table's keys and its records never change once cut, and which tables exist changes only
+    /// at a fill, outside the editor; the editor reads its table files afresh at every question, so it searches every time.
+    /// </summary>
+    private static FxFound Find(string _file)
+    {
         StaticDatar store = StaticDatar.G;
+        int fills = store.Fills;
+        bool keep = !App.IsEditor;
+        Dictionary<string, FxFound> kept = t_fx_found ??= new Dictionary<string, FxFound>(StringComparer.Ordinal);
+        if (keep && kept.TryGetValue(_file, out FxFound? found) && ReferenceEquals(found.Store, store) && found.Fills == fills) return found;
+        found = new FxFound { Store = store, Fills = fills };
         for (int i = 0; i < FxTables.Length; i++)
         {
-            if (FxTables[i].contains(store, _file)) return FxTables[i].path(store, _file) ?? "";
+            if (!FxTables[i].contains(store, _file)) continue;
+            found.Table = i;
+            break;
         }
-        return "";
+        if (keep) kept[_file] = found;
+        return found;
     }
 
     // One catalogue over eleven tables of one row shape but eleven record types, searched in this order; a table
     // the bundle lacks holds nothing.
-    private static readonly (Func<StaticDatar, string, bool> contains, Func<StaticDatar, string, string?> path)[] FxTables =
+    private static readonly (Func<StaticDatar, string, bool> contains, Func<StaticDatar, string, object?> row, Func<object, string?> path)[] FxTables =
     [
         Fx<JDfx>("fx", r => r.path),
         Fx<JDfx1>("fx1", r => r.path),
@@ -68,9 +101,10 @@ public class StaticDataMgr
         Fx<JDfx10>("fx10", r => r.path),
     ];
 
-    private static (Func<StaticDatar, string, bool>, Func<StaticDatar, string, string?>) Fx<T>(string table, Func<T, string?> path) where T : class =>
-        ((store, name) => name is not null && store.GetTable<T>(table)?.ContainsKey(name) == true,
-         (store, name) => store.GetTable<T>(table)?.GetElement(name) is T row ? path(row) : null);
+    private static (Func<StaticDatar, string, bool>, Func<StaticDatar, string, object?>, Func<object, string?>) Fx<T>(string table, Func<T, string?> path) where T : class =>
+        ((store, name) => store.GetTable<T>(table)?.ContainsKey(name) == true,
+         (store, name) => store.GetTable<T>(table)?.GetElement(name),
+         row => path((T)row));
 
     /// <summary>Composite formatting of the localised text. The texts are downloaded data: a text whose items do
     /// not fit the arguments is logged and shown as it stands rather than failing the caller.</summary>

@@ -159,11 +159,20 @@ public partial class StaticDatar
         }
     }
 
+    private int m_fills;
+
+    /// <summary>
+    /// How many times the raw texts were filled. Outside the editor a table name's answer changes only at a fill: a
+    /// table once cut stays, and a name the texts lacked stays missing until the texts are filled again.
+    /// </summary>
+    public int Fills => Volatile.Read(ref m_fills);
+
     private void Fill(string? info)
     {
         List<KeyValuePair<string, string>> entries = info is null ? [] : StaticDataBundle.Split(info);
         lock (m_lock)
         {
+            Interlocked.Increment(ref m_fills);
             m_raw_dic.Clear();
             m_missing.Clear();
             foreach (KeyValuePair<string, string> entry in entries)

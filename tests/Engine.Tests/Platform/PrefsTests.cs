@@ -96,6 +96,31 @@ public sealed class PrefsTests : IDisposable
         _ = what;
     }
 
+    public static TheoryData<string, Action> Changes => new()
+    {
+        { "set an int", () => Prefs.SetInt("a", 2) },
+        { "set a float", () => Prefs.SetFloat("a", 2.5f) },
+        { "set a string", () => Prefs.SetString("a", "x") },
+        { "delete a key", () => Prefs.DeleteKey("a") },
+        { "delete everything", Prefs.DeleteAll },
+        { "another file", () => Prefs.FilePath = Path.Combine(Path.GetDirectoryName(Prefs.FilePath)!, "other.json") },
+        { "save over another client's save", () => { File.WriteAllText(Prefs.FilePath!, """{ "a": 7 }"""); Prefs.SetInt("b", 1); Prefs.Save(); } },
+    };
+
+    /// <summary>Readers keep what they read while the version stands: every change of the held values must move it.</summary>
+    [Theory]
+    [MemberData(nameof(Changes))]
+    public void Every_change_of_the_held_values_moves_the_version(string what, Action change)
+    {
+        Prefs.FilePath = FilePath;
+        Prefs.SetInt("a", 1);
+        Prefs.Save();
+        Assert.Equal(1, Prefs.GetInt("a"));
+        int before = Prefs.Version;
+        change();
+        Assert.True(Prefs.Version > before, what);
+    }
+
     [Fact]
     public void Unsaved_values_are_not_written()
     {

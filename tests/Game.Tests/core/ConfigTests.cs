@@ -104,6 +104,33 @@ public class ConfigTests : IDisposable
         Assert.Equal(Config.QUALITY.MIDDLE, Config.Quality);
     }
 
+    public static TheoryData<string, Action, Config.QUALITY> QualityChanges => new()
+    {
+        { "stored anew", () => Prefs.SetInt(Config.GameQualityKey, (int)Config.QUALITY.MIDDLE), Config.QUALITY.MIDDLE },
+        { "set through the property", () => Config.Quality = Config.QUALITY.LOW, Config.QUALITY.LOW },
+        { "deleted: the device's again", () => Prefs.DeleteKey(Config.GameQualityKey), Config.QUALITY.MIDDLE },
+        { "everything deleted", Prefs.DeleteAll, Config.QUALITY.MIDDLE },
+        { "stored as text: read as no number", () => Prefs.SetString(Config.GameQualityKey, "high"), (Config.QUALITY)0 },
+    };
+
+    /// <summary>Each read twice before and after the change: the second read of each pair comes from what the first kept.</summary>
+    [Theory]
+    [MemberData(nameof(QualityChanges))]
+    public void TheQualityIsReadAgainAfterAnyChangeOfTheSettings(string what, Action change, Config.QUALITY after)
+    {
+        Device.MemoryMb = 4096;
+        GameInfo.versionInfo = new StaticDataVesoinInfo { AndroidLowMem = 3000 };
+        Prefs.SetInt(Config.GameQualityKey, (int)Config.QUALITY.LOW);
+        Assert.Equal(Config.QUALITY.LOW, Config.Quality);
+        Prefs.SetInt(Config.GameQualityKey, (int)Config.QUALITY.HIGH);
+        Assert.Equal(Config.QUALITY.HIGH, Config.Quality);
+        Assert.Equal(Config.QUALITY.HIGH, Config.Quality);
+        change();
+        Assert.Equal(after, Config.Quality);
+        Assert.Equal(after, Config.Quality);
+        _ = what;
+    }
+
     [Theory]
     [InlineData(Config.SETSTATE.LOW, Config.QUALITY.LOW, 30, false)]
     [InlineData(Config.SETSTATE.MIDDLE, Config.QUALITY.MIDDLE, 30, false)]

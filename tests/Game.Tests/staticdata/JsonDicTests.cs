@@ -82,6 +82,52 @@ public class JsonDicTests
         Assert.Null(table.ElementAt(-1));
     }
 
+    // Int keys are the decimal text of the int: "07" and "+7" are other keys, and the extremes keep their sign.
+    private const string IntKeyed = """-3^{"id":-3}$0^{"id":0}$07^{"id":70}$+8^{"id":80}$2147483647^{"id":1}$-2147483648^{"id":2}$9^{"id":9""";
+
+    /// <summary>Each read twice by int, the second from what the first kept, between reads by text and the fallback.</summary>
+    [Theory]
+    [InlineData(-3, -3)]
+    [InlineData(0, 0)]
+    [InlineData(int.MaxValue, 1)]
+    [InlineData(int.MinValue, 2)]
+    [InlineData(7, -3)]
+    [InlineData(8, -3)]
+    public void An_int_key_answers_as_its_decimal_text_read_after_read(int key, int id)
+    {
+        var table = new JsonDic<Row>(IntKeyed);
+        string text = key.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        bool known = table.ContainsKey(text);
+        for (int round = 0; round < 2; round++)
+        {
+            Assert.Equal(known, table.ContainsKey(key));
+            Assert.Equal(id, table.GetElement(key).id);
+            Assert.Same(table.GetElement(text), table.GetElement(key));
+            Assert.Same(table.GetElement(text), table[key]);
+            Assert.Equal(known, table.ContainsKey(key));
+            Assert.Equal(known ? table.GetElement(text) : null, table.TryGet(key));
+        }
+        // Reading the missing keys' fallback never makes them known.
+        Assert.False(table.ContainsKey(7));
+        Assert.False(table.ContainsKey(8));
+        Assert.Equal(70, table.GetElement("07").id);
+    }
+
+    [Fact]
+    public void A_row_that_cannot_be_read_stays_null_by_int_after_its_neighbour_is_read()
+    {
+        var table = new JsonDic<Row>(IntKeyed, "T");
+        using var log = new LogCapture();
+        for (int round = 0; round < 2; round++)
+        {
+            Assert.Null(table.GetElement(9));
+            Assert.True(table.ContainsKey(9));
+            Assert.Null(table.TryGet(9));
+            Assert.Equal(0, table.GetElement(0).id);
+        }
+        Assert.Single(log.Problems);
+    }
+
     [Fact]
     public void DataDic_maps_every_row_and_DataList_is_built_once()
     {

@@ -48,6 +48,49 @@ public class StaticDataMgrTests : IDisposable
         Assert.False(StaticDataMgr.FxConfigExit("b"));
     }
 
+    private static string Bundle(params (string table, string rows)[] tables) =>
+        StaticDataBundle.Join(tables.Select(t => new KeyValuePair<string, string>(t.table, t.rows)));
+
+    /// <summary>
+    /// Each name asked twice before and after a change, so a second answer must come from the search kept for the
+    /// first only while that search still holds: a new store, texts filled again with a table that was missing, a
+    /// record whose path changed.
+    /// </summary>
+    [Theory]
+    [InlineData("new store", "Fx/old", "Fx/new")]
+    [InlineData("refill", "", "Fx/fx1/late")]
+    [InlineData("row changed", "Fx/fx2/a", "Fx/changed")]
+    public void A_found_effect_answers_again_only_while_its_tables_stand(string change, string before, string after)
+    {
+        StaticDatar.Release();
+        StaticDatar.G.Init(Bundle(("fx", "old^{\"id\":\"old\",\"path\":\"Fx/old\"}"), ("fx2", "a^{\"id\":\"a\",\"path\":\"Fx/fx2/a\"}")));
+        string name = change switch { "new store" => "old", "refill" => "late", _ => "a" };
+        for (int i = 0; i < 2; i++)
+        {
+            Assert.Equal(before, StaticDataMgr.FxPath(name));
+            Assert.Equal(before != "", StaticDataMgr.FxConfigExit(name));
+        }
+        switch (change)
+        {
+            case "new store":
+                StaticDatar.Release();
+                StaticDatar.G.Init(Bundle(("fx3", "old^{\"id\":\"old\",\"path\":\"Fx/new\"}")));
+                break;
+            case "refill":
+                // The table "fx" already cut stays as it was; "fx1" was missing and is there now.
+                StaticDatar.G.Init(Bundle(("fx1", "late^{\"id\":\"late\",\"path\":\"Fx/fx1/late\"}")));
+                break;
+            default:
+                StaticDatar.G.GetTable<Game.StaticData.Records.JDfx2>("fx2")!.GetElement("a")!.path = "Fx/changed";
+                break;
+        }
+        for (int i = 0; i < 2; i++)
+        {
+            Assert.True(StaticDataMgr.FxConfigExit(name));
+            Assert.Equal(after, StaticDataMgr.FxPath(name));
+        }
+    }
+
     [Fact]
     public void Texts_are_looked_up_by_key_and_integer_keys_by_their_digits()
     {

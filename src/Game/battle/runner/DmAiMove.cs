@@ -48,7 +48,18 @@ public class DmAiMove : IDriveMsg
 
     public override void AddPositions(List<Vector3> into) => into.Add(m_pos);
 
-    public override string GetMsg() => new DriveMsgWriter(m_type).Int(m_id).Vec(m_pos).Vec(m_dir).F2(m_speed).ToString();
+    /// <remarks>The line of every AI move: written into a stack buffer, the writer's text to the character; a field
+    /// only the runtime's formatter writes sends the whole line through the writer.</remarks>
+    public override string GetMsg()
+    {
+        Span<char> line = stackalloc char[DriveMsgText.ShortLineChars];
+        int n = 0;
+        if (DriveMsgText.TryPut(line, ref n, m_type) && DriveMsgText.TryPut(line, ref n, DriveMsgText.FieldSeparator, m_id)
+            && DriveMsgText.TryPutVec(line, ref n, m_pos) && DriveMsgText.TryPutVec(line, ref n, m_dir)
+            && DriveMsgText.TryPut(line, ref n, DriveMsgText.FieldSeparator, m_speed, 2))
+            return new string(line[..n]);
+        return new DriveMsgWriter(m_type).Int(m_id).Vec(m_pos).Vec(m_dir).F2(m_speed).ToString();
+    }
 
     public override List<IAction>? DoLogic()
     {

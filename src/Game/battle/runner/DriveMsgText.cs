@@ -146,6 +146,47 @@ public static class DriveMsgText
         return true;
     }
 
+    /// <summary>
+    /// Room for a short line of ints and fixed forms written with <see cref="TryPut(Span{char}, ref int, char, int)"/>:
+    /// the moves and hits every tick sends, whose lines are written straight into a stack buffer and made a string once.
+    /// </summary>
+    public const int ShortLineChars = 128;
+
+    /// <summary>The line's first field, the type code, at the buffer's start.</summary>
+    public static bool TryPut(Span<char> line, ref int n, DriveMsgType type)
+    {
+        if (!((int)type).TryFormat(line[n..], out int w, default, Inv)) return false;
+        n += w;
+        return true;
+    }
+
+    /// <summary>
+    /// The separator and an int as <see cref="DriveMsgWriter.Int"/> writes it; false when it does not fit, and the
+    /// caller writes the whole line with the writer instead.
+    /// </summary>
+    public static bool TryPut(Span<char> line, ref int n, char separator, int v)
+    {
+        if (n >= line.Length || !v.TryFormat(line[(n + 1)..], out int w, default, Inv)) return false;
+        line[n] = separator;
+        n += 1 + w;
+        return true;
+    }
+
+    /// <summary>The separator and a one or two decimal form as the writer's <see cref="DriveMsgWriter.F1"/> and
+    /// <see cref="DriveMsgWriter.F2"/> write it; false for a value whose text only the runtime's formatter makes, or
+    /// when it does not fit.</summary>
+    public static bool TryPut(Span<char> line, ref int n, char separator, float v, int decimals)
+    {
+        if (line.Length - n < MaxFixedChars + 1 || !TryWriteFixed(v, decimals, line[(n + 1)..], out int w)) return false;
+        line[n] = separator;
+        n += 1 + w;
+        return true;
+    }
+
+    /// <summary>A field separator and the planar form "x,z" as <see cref="DriveMsgWriter.Vec"/> writes it, or false.</summary>
+    public static bool TryPutVec(Span<char> line, ref int n, System.Numerics.Vector3 v) =>
+        TryPut(line, ref n, FieldSeparator, v.X, 1) && TryPut(line, ref n, VectorSeparator, v.Z, 1);
+
     /// <summary>Seven significant digits, no trailing zeros; exponent form below 0.0001 and from 10000000 up.</summary>
     public static string FG(float v) => DropNegativeZero(v.ToString("G7", Inv));
 

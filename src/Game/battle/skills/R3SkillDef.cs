@@ -43,7 +43,11 @@ public static class R3SkillDef
         }
     }
 
-    public static bool AreaFit(CoreSprite _attacker, CoreSprite _target, CoreSprite? _base_target, CoreSprite? _current_target, SkillTargetInfo _info, SkillShareData _share)
+    public static bool AreaFit(CoreSprite _attacker, CoreSprite _target, CoreSprite? _base_target, CoreSprite? _current_target, SkillTargetInfo _info, SkillShareData _share) =>
+        AreaFit(_attacker, AreaCenter(_attacker, _base_target, _current_target, _info, _share), _target, _info, _share);
+
+    /// <summary>The area's centre with the row's offset from the attacker's frame.</summary>
+    private static Vector3 AreaCenter(CoreSprite _attacker, CoreSprite? _base_target, CoreSprite? _current_target, SkillTargetInfo _info, SkillShareData _share)
     {
         Vector3 center = GetCenter(_attacker, _base_target, _current_target, _info, _share);
         if (_info.origin_offset is { Count: >= 2 })
@@ -51,7 +55,7 @@ public static class R3SkillDef
             center += _attacker.GetFowrad() * (_info.origin_offset[1] * 0.01f);
             center += _attacker.GetRight() * (_info.origin_offset[0] * 0.01f);
         }
-        return AreaFit(_attacker, center, _target, _info, _share);
+        return center;
     }
 
     public static bool AreaFit(CoreSprite _attacker, Vector3 _center, CoreSprite _target, SkillTargetInfo _info, SkillShareData _share)
@@ -127,6 +131,10 @@ public static class R3SkillDef
             case 9:
             {
                 bool enemies = _info.target is 3 or 5 or 9;
+                // The centre reads only the attacker, the two targets, the shared hit points and the row, none of
+                // which the walk changes: it is found once, at the first unit that gets as far as the area.
+                Vector3 center = default;
+                bool centered = false;
                 foreach (CoreSprite unit in _core.GetSpriteList())
                 {
                     if (unit.GetHp() <= 0) continue;
@@ -134,7 +142,12 @@ public static class R3SkillDef
                     if (_info.target is 5 or 6 && unit == _base_target) continue;
                     if (_info.target == 7 && unit == _self) continue;
                     if (_info.target == 9 && unit == _current_target) continue;
-                    if (AreaFit(_self, unit, _base_target, _current_target, _info, _share)) list.Add(unit);
+                    if (!centered)
+                    {
+                        center = AreaCenter(_self, _base_target, _current_target, _info, _share);
+                        centered = true;
+                    }
+                    if (AreaFit(_self, center, unit, _info, _share)) list.Add(unit);
                 }
                 break;
             }

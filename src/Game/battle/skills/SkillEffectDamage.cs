@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Engine;
 using Game.Battle.Client;
 using Game.Battle.Core;
@@ -113,7 +114,7 @@ public class SkillEffectDamage : SkillEffect
         if (brain is not null)
         {
             foreach (CoreSprite unit in _core.GetSpriteList())
-                if (!targets.Contains(unit)) brain.UnhitMsg(m_self, m_skill_id);
+                if (!Holds(targets, unit)) brain.UnhitMsg(m_self, m_skill_id);
         }
         int share = m_effect_data.total_damage >= 1 && targets.Count > 0 ? m_effect_data.total_damage / targets.Count : 0;
         foreach (CoreSprite? target in targets)
@@ -132,6 +133,17 @@ public class SkillEffectDamage : SkillEffect
         }
         m_hurt_nums--;
         if (m_hurt_nums >= 2) m_hurt_tick = m_effect_data.frequency * 0.001f;
+    }
+
+    /// <summary>
+    /// Whether the list holds the unit, as <see cref="List{T}.Contains"/> answers: a unit is equal to itself alone (it
+    /// has no equality of its own), so references are compared, without a virtual call for every place of every unit.
+    /// </summary>
+    private static bool Holds(List<CoreSprite> _list, CoreSprite _unit)
+    {
+        foreach (CoreSprite u in CollectionsMarshal.AsSpan(_list))
+            if (ReferenceEquals(u, _unit)) return true;
+        return false;
     }
 
     private bool IsBufferImmune(CoreSprite _target)

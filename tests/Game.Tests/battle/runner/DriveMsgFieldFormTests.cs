@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Game.Battle.Client;
 using Game.Battle.Runner;
 
 namespace Game.Tests.Battle.Runner;
@@ -108,6 +109,40 @@ public sealed class DriveMsgFieldFormTests : IDisposable
     {
         string line = new DriveMsgWriter(DriveMsgType.BEGIN_MOVE).F1(v).F2(v).Vec(new Vector3(v, 0, 1)).ToString();
         Assert.Equal("9|" + DriveMsgText.F1(v) + "|" + DriveMsgText.F2(v) + "|" + DriveMsgText.F1(v) + ",1.0", line);
+    }
+
+    // Zeros of both signs, halves, the edge of the fixed forms, values only the runtime writes, and the int extremes.
+    private static readonly float[] LineFloats =
+        [0f, -0f, 0.05f, -0.05f, 0.04999f, 1.25f, -2.675f, 99999.94f, 99999.96f, 100000f, -123456.7f, 1e-8f, -3.4e38f, float.NaN, float.NegativeInfinity];
+
+    private static readonly int[] LineInts = [0, 7, -7, int.MaxValue, int.MinValue];
+
+    /// <summary>The moves, hits and casts write their lines into a stack buffer: each must be the writer's line to the character.</summary>
+    [Fact]
+    public void Move_hit_and_cast_lines_are_the_writers_lines()
+    {
+        foreach (int i in LineInts)
+        {
+            for (int k = 0; k < LineFloats.Length; k++)
+            {
+                float a = LineFloats[k], b = LineFloats[(k + 3) % LineFloats.Length], c = LineFloats[(k + 7) % LineFloats.Length];
+                var move = new DmAiMove(i, Vector3.Zero, Vector3.Zero, 0f) { m_pos = new Vector3(a, 5f, b), m_dir = new Vector3(c, 0f, a), m_speed = b };
+                string moveLine = new DriveMsgWriter(DriveMsgType.AI_MOVE).Int(i).Vec(move.m_pos).Vec(move.m_dir).F2(move.m_speed).ToString();
+                Assert.Equal(moveLine, move.GetMsg());
+                foreach (bool skill in new[] { false, true })
+                {
+                    var hit = new DmHpChange(i, -i, i, AttackState.CRIT, i, 0f, 0f, 0f, skill) { m_force_y = a, m_force_z = c };
+                    var w = new DriveMsgWriter(DriveMsgType.HP_CHANGE).Int(i).Int(-i).Int(i).Int((int)AttackState.CRIT).Int(i).Bool(skill);
+                    if (a != 0f || c != 0f) w.F1(a).F1(c);
+                    Assert.Equal(w.ToString(), hit.GetMsg());
+                }
+                var cast = new DmAiUseSkill(i, 3, -i, Vector3.Zero, Vector3.Zero) { m_rindex = i, m_pos = move.m_pos, m_forward = move.m_dir };
+                Assert.Equal(new DriveMsgWriter(cast.MsgType).Int(i).Int(i).Int(3).Int(-i).Vec(move.m_pos).Vec(move.m_dir).ToString(), cast.GetMsg());
+                var use = new DmUseSkill(i, 3, -i, i, i, Vector3.Zero, Vector3.Zero) { m_rindex = i, m_pos = move.m_pos, m_forward = move.m_dir };
+                Assert.Equal(new DriveMsgWriter(DriveMsgType.USE_SKILL).Int(i).Int(i).Int(3).Int(-i).Int(i).Int(i).Vec(move.m_pos).Vec(move.m_dir).ToString(),
+                    use.GetMsg());
+            }
+        }
     }
 
     [Theory]

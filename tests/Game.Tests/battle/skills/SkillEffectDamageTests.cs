@@ -160,6 +160,37 @@ public class SkillEffectDamageTests
         Assert.Equal(5, DRandomer.Single().GetIndex());
     }
 
+    /// <summary>Every unit of the fight a wave does not hit, the caster and its side included, tells the AI of one miss.</summary>
+    [Theory]
+    [InlineData(3, 2, 1)]
+    [InlineData(0, 2, 0)]
+    [InlineData(1, 0, 3)]
+    public void AWaveTellsOneMissForEveryUnitItLeaves(int near, int far, int friends)
+    {
+        using var f = new SkillFixture(Tables());
+        f.Engine.m_ai_brain = new CoreAiBrain();
+        CoreSprite a = f.Unit(0);
+        for (int i = 0; i < near; i++) f.Unit(500 + i, i * 0.5f, 1f, left: false);
+        for (int i = 0; i < far; i++) f.Unit(600 + i, 0f, 50f + i, left: false);
+        for (int i = 0; i < friends; i++) f.Unit(700 + i, i * 0.5f, -1f);
+        int misses = 0;
+        void Count(Game.Battle.Ai.DamageRecord r)
+        {
+            if (r.Caster == a && r.SkillId == 1001 && r.HitState == AttackState.MISS && r.Damage == 0f) misses++;
+        }
+        GameCore.EventManager.Instance.AddListener<Game.Battle.Ai.DamageRecord>(Game.Battle.Ai.BattleStatistics.SkillDamageEvent, Count);
+        try
+        {
+            f.Player.PlayEffect(f.Engine, 1001, 10002, 1, a, null, f.Actions);
+            f.Tick(0.05f);
+        }
+        finally
+        {
+            GameCore.EventManager.Instance.RemoveListener<Game.Battle.Ai.DamageRecord>(Game.Battle.Ai.BattleStatistics.SkillDamageEvent, Count);
+        }
+        Assert.Equal(1 + far + friends, misses);
+    }
+
     [Fact]
     public void RepeatedWavesStrikeAtZeroOneTwoAndThreeSeconds()
     {
