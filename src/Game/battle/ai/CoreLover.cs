@@ -139,6 +139,7 @@ public class CoreLover
     {
         bool team = m_self!.GetTeam();
         Vector3 pos = m_self.GetPos();
+        Turn();
         for (int i = 0; i < hp.Length; i++)
         {
             if (hp[i] <= 0) continue;
@@ -176,6 +177,7 @@ public class CoreLover
             && jumps == m_far_jumps && MoveOdometer.Within(unchecked(far.Envelope + self.Moved), m_far_moved, m_far_lead))
             return Wounded(self) ? self : null;
         Vector3 pos = self.GetPos();
+        Turn();
         MoveRow? row = null;
         bool first = true;
         long lead = long.MaxValue;
@@ -417,18 +419,34 @@ public class CoreLover
         m_cycle_count = cycles;
     }
 
-    /// <summary>One more sort's moves owed: every cycle turns one place.</summary>
+    /// <summary>One more sort's moves owed: every cycle turns one place, when next a place's unit is asked for
+    /// (<see cref="Turn"/>); a choice kept without asking turns nothing.</summary>
     private void Owe()
     {
         m_owing = true;
+        m_unturned++;
+    }
+
+    /// <summary>Sorts' moves owed whose turns the cycles have not taken yet.</summary>
+    private long m_unturned;
+
+    /// <summary>Turns every cycle by the moves owed since it last turned: before any <see cref="Source"/>.</summary>
+    private void Turn()
+    {
+        long turns = m_unturned;
+        if (turns == 0) return;
+        m_unturned = 0;
         for (int k = 0; k < m_turning_count; k++)
         {
             int c = m_turning[k];
-            if (++m_cycle_turn[c] == m_cycle_length[c]) m_cycle_turn[c] = 0;
+            int length = m_cycle_length[c];
+            int at = m_cycle_turn[c] + (turns < length ? (int)turns : (int)(turns % length));
+            m_cycle_turn[c] = at >= length ? at - length : at;
         }
     }
 
-    /// <summary>The place in the list whose unit the owed moves bring to <paramref name="_place"/>.</summary>
+    /// <summary>The place in the list whose unit the owed moves bring to <paramref name="_place"/>, once the cycles
+    /// turned (<see cref="Turn"/>).</summary>
     private int Source(int _place)
     {
         int c = m_cycle_of[_place];
@@ -448,6 +466,7 @@ public class CoreLover
         int count = units.Length;
         CoreSprite[] scratch = m_scratch;
         units.CopyTo(scratch);
+        Turn();
         for (int i = 0; i < count; i++) units[i] = scratch[Source(i)];
         Array.Clear(scratch, 0, count);
         Array.Clear(m_cycle_turn, 0, m_cycle_count);
