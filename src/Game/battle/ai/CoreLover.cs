@@ -139,7 +139,6 @@ public class CoreLover
     {
         bool team = m_self!.GetTeam();
         Vector3 pos = m_self.GetPos();
-        Turn();
         for (int i = 0; i < hp.Length; i++)
         {
             if (hp[i] <= 0) continue;
@@ -177,7 +176,6 @@ public class CoreLover
             && jumps == m_far_jumps && MoveOdometer.Within(unchecked(far.Envelope + self.Moved), m_far_moved, m_far_lead))
             return Wounded(self) ? self : null;
         Vector3 pos = self.GetPos();
-        Turn();
         MoveRow? row = null;
         bool first = true;
         long lead = long.MaxValue;
@@ -413,45 +411,39 @@ public class CoreLover
             m_cycle_start[cycles] = start;
             m_cycle_length[cycles] = placed - start;
             m_cycle_turn[cycles] = 0;
+            m_cycle_owed[cycles] = m_owed;
             if (placed - start > 1) m_turning[m_turning_count++] = cycles;
             cycles++;
         }
         m_cycle_count = cycles;
     }
 
-    /// <summary>One more sort's moves owed: every cycle turns one place, when next a place's unit is asked for
-    /// (<see cref="Turn"/>); a choice kept without asking turns nothing.</summary>
+    /// <summary>One more sort's moves owed: every cycle turns one place, each when next one of its places' units is
+    /// asked for (<see cref="Source"/>); a choice kept without asking turns nothing, and a walk that stops early turns
+    /// only the cycles it passed.</summary>
     private void Owe()
     {
         m_owing = true;
-        m_unturned++;
+        m_owed++;
     }
 
-    /// <summary>Sorts' moves owed whose turns the cycles have not taken yet.</summary>
-    private long m_unturned;
+    /// <summary>Sorts' moves owed since the list was last made, and how many of them each cycle's turn holds.</summary>
+    private long m_owed;
+    private readonly long[] m_cycle_owed = new long[OwnSortLimit];
 
-    /// <summary>Turns every cycle by the moves owed since it last turned: before any <see cref="Source"/>.</summary>
-    private void Turn()
-    {
-        long turns = m_unturned;
-        if (turns == 0) return;
-        m_unturned = 0;
-        for (int k = 0; k < m_turning_count; k++)
-        {
-            int c = m_turning[k];
-            int length = m_cycle_length[c];
-            int at = m_cycle_turn[c] + (turns < length ? (int)turns : (int)(turns % length));
-            m_cycle_turn[c] = at >= length ? at - length : at;
-        }
-    }
-
-    /// <summary>The place in the list whose unit the owed moves bring to <paramref name="_place"/>, once the cycles
-    /// turned (<see cref="Turn"/>).</summary>
+    /// <summary>The place in the list whose unit the owed moves bring to <paramref name="_place"/>.</summary>
     private int Source(int _place)
     {
         int c = m_cycle_of[_place];
         int length = m_cycle_length[c];
         if (length == 1) return _place;
+        long behind = m_owed - m_cycle_owed[c];
+        if (behind != 0)
+        {
+            int turn = m_cycle_turn[c] + (behind < length ? (int)behind : (int)(behind % length));
+            m_cycle_turn[c] = turn >= length ? turn - length : turn;
+            m_cycle_owed[c] = m_owed;
+        }
         int at = m_in_cycle[_place] + m_cycle_turn[c];
         if (at >= length) at -= length;
         return m_cycles[m_cycle_start[c] + at];
@@ -466,10 +458,11 @@ public class CoreLover
         int count = units.Length;
         CoreSprite[] scratch = m_scratch;
         units.CopyTo(scratch);
-        Turn();
         for (int i = 0; i < count; i++) units[i] = scratch[Source(i)];
         Array.Clear(scratch, 0, count);
         Array.Clear(m_cycle_turn, 0, m_cycle_count);
+        Array.Clear(m_cycle_owed, 0, m_cycle_count);
+        m_owed = 0;
     }
 
     /// <summary>
