@@ -169,17 +169,65 @@ public class CoreLover
     private CoreSprite? ChooseOwedMarked(ReadOnlySpan<CoreSprite> units)
     {
         if (!m_marked) Mark(units);
-        Vector3 pos = m_self!.GetPos();
-        float reach = m_self.GetIOE();
+        CoreSprite self = m_self!;
+        float reach = self.GetIOE();
+        int jumps = MoveOdometer.Jumps;
+        if (m_far_marks == m_marks_made && reach == m_far_reach && m_far_row is { Open: true } far && far.Lost == m_far_lost
+            && jumps == m_far_jumps && MoveOdometer.Within(unchecked(far.Envelope + self.Moved), m_far_moved, m_far_lead))
+            return Wounded(self) ? self : null;
+        Vector3 pos = self.GetPos();
+        MoveRow? row = null;
+        bool first = true;
+        long lead = long.MaxValue;
         foreach (int i in m_may_take_places.AsSpan(0, m_may_take_count))
         {
             int from = Source(i);
             if (!m_takeable[from]) continue;
             CoreSprite unit = units[from];
-            if (Vector3.Distance(unit.GetPos(), pos) <= reach) return unit;
+            float distance = Vector3.Distance(unit.GetPos(), pos);
+            if (distance <= reach)
+            {
+                m_far_row = null;
+                return unit;
+            }
+            lead = Math.Min(lead, MoveOdometer.Lead(distance, reach));
+            // Every one of them must write into the same row, or no bound is kept.
+            if (first) row = unit.MoveRowOf;
+            else if (!ReferenceEquals(row, unit.MoveRowOf)) lead = 0;
+            first = false;
         }
-        return Wounded(m_self) ? m_self : null;
+        // Nothing above writes a position: the readings now are those of the tests.
+        m_far_row = row;
+        if (row is not null)
+        {
+            m_far_marks = m_marks_made;
+            m_far_reach = reach;
+            m_far_lost = row.Lost;
+            m_far_moved = unchecked(row.Envelope + self.Moved);
+            m_far_jumps = jumps;
+            m_far_lead = lead;
+        }
+        return Wounded(self) ? self : null;
     }
+
+    /// <summary>
+    /// When the owed choice last found every takeable teammate out of reach: the least lead of their distances over the
+    /// reach (<see cref="MoveOdometer.Lead"/>), the row all of them write their odometers into, and the owner's odometer
+    /// with the row's envelope summed then. While the marks, the reach and the row's units are the same, no write jumped
+    /// (<see cref="MoveOdometer.Jumps"/>) and the owner and any one teammate together moved less than the lead, every
+    /// reach test would fail again whatever the owed order, so the choice is the owner or nobody as then. The envelope is read only inside the hub's walk, where it bounds every
+    /// move made up to the reading (<see cref="MoveRow"/>).
+    /// </summary>
+    private MoveRow? m_far_row;
+    private int m_far_marks = -1;
+    private float m_far_reach;
+    private int m_far_lost;
+    private long m_far_moved;
+    private long m_far_lead;
+    private int m_far_jumps;
+
+    /// <summary>How many times the teammates were marked: marks of one making stand until the next.</summary>
+    private int m_marks_made;
 
     /// <summary>Marks the teammates by their points as last read: as owed moves only swap units of equal points, a unit's
     /// points are those of every place it is owed to.</summary>
@@ -206,6 +254,7 @@ public class CoreLover
         }
         m_may_take_count = count;
         m_marked = true;
+        m_marks_made++;
     }
 
     private CoreSprite? Choose()
@@ -362,22 +411,25 @@ public class CoreLover
             m_cycle_start[cycles] = start;
             m_cycle_length[cycles] = placed - start;
             m_cycle_turn[cycles] = 0;
+            m_cycle_owed[cycles] = m_owed;
             if (placed - start > 1) m_turning[m_turning_count++] = cycles;
             cycles++;
         }
         m_cycle_count = cycles;
     }
 
-    /// <summary>One more sort's moves owed: every cycle turns one place.</summary>
+    /// <summary>One more sort's moves owed: every cycle turns one place, each when next one of its places' units is
+    /// asked for (<see cref="Source"/>); a choice kept without asking turns nothing, and a walk that stops early turns
+    /// only the cycles it passed.</summary>
     private void Owe()
     {
         m_owing = true;
-        for (int k = 0; k < m_turning_count; k++)
-        {
-            int c = m_turning[k];
-            if (++m_cycle_turn[c] == m_cycle_length[c]) m_cycle_turn[c] = 0;
-        }
+        m_owed++;
     }
+
+    /// <summary>Sorts' moves owed since the list was last made, and how many of them each cycle's turn holds.</summary>
+    private long m_owed;
+    private readonly long[] m_cycle_owed = new long[OwnSortLimit];
 
     /// <summary>The place in the list whose unit the owed moves bring to <paramref name="_place"/>.</summary>
     private int Source(int _place)
@@ -385,6 +437,13 @@ public class CoreLover
         int c = m_cycle_of[_place];
         int length = m_cycle_length[c];
         if (length == 1) return _place;
+        long behind = m_owed - m_cycle_owed[c];
+        if (behind != 0)
+        {
+            int turn = m_cycle_turn[c] + (behind < length ? (int)behind : (int)(behind % length));
+            m_cycle_turn[c] = turn >= length ? turn - length : turn;
+            m_cycle_owed[c] = m_owed;
+        }
         int at = m_in_cycle[_place] + m_cycle_turn[c];
         if (at >= length) at -= length;
         return m_cycles[m_cycle_start[c] + at];
@@ -402,6 +461,8 @@ public class CoreLover
         for (int i = 0; i < count; i++) units[i] = scratch[Source(i)];
         Array.Clear(scratch, 0, count);
         Array.Clear(m_cycle_turn, 0, m_cycle_count);
+        Array.Clear(m_cycle_owed, 0, m_cycle_count);
+        m_owed = 0;
     }
 
     /// <summary>

@@ -145,16 +145,8 @@ public class CoreAiNormal : CoreAiBase
             CoreSprite?[] held = HeldAt(_record.Hater, enemies.Length);
             if (!ReferenceEquals(sides, m_watch_of) || sides.Takes != m_watch_takes || m_watch_count < 0)
                 Watch(sides, enemies, held);
-            bool found = false;
-            for (int w = 0; w < m_watch_count; w++)
-            {
-                int k = m_watch[w];
-                CoreSprite s = enemies[k];
-                if (!Consider(_record, s)) continue;
-                held[k] = s;
-                found = true;
-            }
-            if (found) m_watch_count = -1;
+            bool kept = sides.EnvelopeOf(!m_owner.GetTeam(), out long envelope);
+            if (NoticeWatched(_record, enemies, kept, unchecked(envelope + m_owner.Moved), held)) m_watch_count = -1;
             return;
         }
         for (int i = 0; i < units.Count; i++)
@@ -199,6 +191,7 @@ public class CoreAiNormal : CoreAiBase
     private int m_watch_count = -1;
     private UnitSides? m_watch_of;
     private int m_watch_takes;
+    private int m_watch_made;
 
     private void Watch(UnitSides _sides, ReadOnlySpan<CoreSprite> _enemies, CoreSprite?[] _held)
     {
@@ -211,9 +204,59 @@ public class CoreAiNormal : CoreAiBase
             m_watch[count++] = k;
         }
         m_watch_count = count;
+        m_watch_made++;
         m_watch_of = _sides;
         m_watch_takes = _sides.Takes;
     }
+
+    /// <summary>Noticing the watched places, in order, unless all were out of range when last looked at and still
+    /// are (<see cref="m_quiet_lead"/>); true when one was found on the list.</summary>
+    private bool NoticeWatched(CoreAiBaseMember _record, ReadOnlySpan<CoreSprite> _enemies, bool _kept, long _moved, CoreSprite?[] _held)
+    {
+        float range = _record.IOE;
+        int jumps = MoveOdometer.Jumps;
+        if (_kept && m_quiet_watch == m_watch_made && range == m_quiet_range && jumps == m_quiet_jumps
+            && MoveOdometer.Within(_moved, m_quiet_moved, m_quiet_lead))
+            return false;
+        long lead = long.MaxValue;
+        bool found = false;
+        for (int w = 0; w < m_watch_count; w++)
+        {
+            int k = m_watch[w];
+            CoreSprite s = _enemies[k];
+            if (s.GetHp() <= 0) continue;
+            float distance = Vector3.Distance(s.GetPos(), m_owner.GetPos());
+            if (!(distance < range))
+            {
+                lead = Math.Min(lead, MoveOdometer.Lead(distance, range));
+                continue;
+            }
+            lead = 0;
+            if (!Notice(_record, s)) continue;
+            _held[k] = s;
+            found = true;
+        }
+        m_quiet_watch = m_watch_made;
+        m_quiet_range = range;
+        m_quiet_moved = _moved;
+        m_quiet_jumps = jumps;
+        m_quiet_lead = lead;
+        return found;
+    }
+
+    /// <summary>
+    /// The least lead (<see cref="MoveOdometer.Lead"/>) of the watched places' distances over the range when all were
+    /// last looked at, with the owner's odometer and the enemies' envelope summed then: while the watch and the range
+    /// are the same, no write jumped (<see cref="MoveOdometer.Jumps"/>) and the owner and any one enemy together moved
+    /// less, every range test would fail again, and noticing
+    /// a unit out of range does nothing, so the walk is skipped. A place down then stays down while the watch stands (a
+    /// revival takes the sides again) and bounds nothing; one in range leaves no lead.
+    /// </summary>
+    private long m_quiet_lead;
+    private long m_quiet_moved;
+    private float m_quiet_range = float.NaN;
+    private int m_quiet_watch = -1;
+    private int m_quiet_jumps;
 
     /// <summary>Notices <paramref name="s"/> when it is alive, in range and not on the list yet; true when it was
     /// found on the list already.</summary>
@@ -221,6 +264,13 @@ public class CoreAiNormal : CoreAiBase
     {
         if (s.GetHp() <= 0) return false;
         if (!(Vector3.Distance(s.GetPos(), m_owner.GetPos()) < _record.IOE)) return false;
+        return Notice(_record, s);
+    }
+
+    /// <summary>Notices <paramref name="s"/>, alive and in range, when it is not on the list yet; true when it was found
+    /// on the list already.</summary>
+    private bool Notice(CoreAiBaseMember _record, CoreSprite s)
+    {
         // A unit already on the list is never noticed again: no need to cast the wall ray for it.
         if (_record.Hater!.Holds(s)) return true;
         if (AIHelper.AirWallBlock(s, m_owner) || !_record.Hater.FindOne(s)) return false;

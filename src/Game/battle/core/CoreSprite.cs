@@ -49,7 +49,54 @@ public partial class CoreSprite
     public float m_net_ditry_time = m_net_high_ditry_time;
 
     // Position and movement.
-    public Vector3 m_pos;
+    /// <summary>Where the unit stands; every write is counted on <see cref="Moved"/>.</summary>
+    public Vector3 m_pos
+    {
+        get => m_at;
+        set
+        {
+            long step = MoveOdometer.Step(m_at, value);
+            unchecked { m_moved += step; }
+            m_at = value;
+            if (m_move_row is not { } row) return;
+            row.Moved[m_move_slot] = m_moved;
+            if (row.Open) unchecked { row.Envelope += step; }
+        }
+    }
+
+    private Vector3 m_at;
+    private long m_moved;
+    private MoveRow? m_move_row;
+    private int m_move_slot;
+
+    /// <summary>The row the unit writes its odometer into, if any.</summary>
+    internal MoveRow? MoveRowOf => m_move_row;
+
+    /// <summary>Makes the unit write its odometer at <paramref name="_slot"/> of <paramref name="_row"/> from now on,
+    /// or nowhere; the row it leaves counts the loss. False when the unit already writes into
+    /// <paramref name="_row"/>.</summary>
+    internal bool ClaimMoves(MoveRow? _row, int _slot)
+    {
+        if (m_move_row is { } old)
+        {
+            if (ReferenceEquals(old, _row)) return false;
+            old.Lost++;
+        }
+        m_move_row = _row;
+        m_move_slot = _slot;
+        if (_row is not null) _row.Moved[_slot] = _row.AtOpen[_slot] = m_moved;
+        return true;
+    }
+
+    /// <summary>Lets the unit go from <paramref name="_row"/> when it writes there.</summary>
+    internal void LetGoMoves(MoveRow _row)
+    {
+        if (ReferenceEquals(m_move_row, _row)) ClaimMoves(null, 0);
+    }
+
+    /// <summary>The odometer of <see cref="MoveOdometer"/>: only differences of two readings mean anything.</summary>
+    public long Moved => m_moved;
+
     public Vector3 m_target_pos;
     public Vector3 m_move_vec;
     public float m_move_time = -1f;

@@ -44,16 +44,32 @@ internal sealed class UnitSides
 
     private CoreSprite[] m_units = [];
     private int m_count;
+
+    /// <summary>Each side's odometers in the places of <see cref="UnitsOf"/>, claimed at every taking; used while no
+    /// unit of either was claimed elsewhere since (else taken again) and no unit is in the list twice (else not
+    /// kept).</summary>
+    private readonly MoveRow m_left_moves = new(), m_right_moves = new();
+    private int m_left_lost, m_right_lost;
+    private bool m_moves_kept;
     /// <summary>Each side's units in list order, side by side: the noticing walk reads them without going through the
     /// list.</summary>
     private CoreSprite[] m_left_units = [], m_right_units = [];
     private int m_left_count, m_right_count;
 
-    public void Open() => m_open = true;
+    public void Open()
+    {
+        m_open = true;
+        m_left_moves.Advance(m_left_count);
+        m_right_moves.Advance(m_right_count);
+    }
 
     /// <summary>Ends the hub tick's walk. The sides taken are kept for the next tick's, which takes them again only when
     /// the list or a side changed since (sides are counted where they are written).</summary>
-    public void Close() => m_open = false;
+    public void Close()
+    {
+        m_open = false;
+        m_left_moves.Open = m_right_moves.Open = false;
+    }
 
     /// <summary>The count of life and side changes when the sides were taken.</summary>
     private int m_sides_seen;
@@ -75,9 +91,19 @@ internal sealed class UnitSides
     public ReadOnlySpan<CoreSprite> UnitsOf(bool _team) =>
         _team ? m_left_units.AsSpan(0, m_left_count) : m_right_units.AsSpan(0, m_right_count);
 
+    /// <summary>The envelope (<see cref="MoveRow.Envelope"/>) of the units of side <paramref name="_team"/> in
+    /// <paramref name="_envelope"/>: while these sides stand, it grows by at least each unit's odometer between two
+    /// readings. False when it is not kept.</summary>
+    public bool EnvelopeOf(bool _team, out long _envelope)
+    {
+        _envelope = _team ? m_left_moves.Envelope : m_right_moves.Envelope;
+        return m_moves_kept;
+    }
+
     private bool Same(List<CoreSprite> _units)
     {
         if (!ReferenceEquals(_units, m_list) || _units.Count != m_count || m_sides_seen != UnitChanges.LivesAndSides) return false;
+        if (m_left_moves.Lost != m_left_lost || m_right_moves.Lost != m_right_lost) return false;
         int version = s_counted ? ChangeCount(_units) : 0;
         if (s_counted && version == m_seen_version) return true;
         ReadOnlySpan<CoreSprite> now = CollectionsMarshal.AsSpan(_units);
@@ -95,6 +121,11 @@ internal sealed class UnitSides
         Takes++;
         m_sides_seen = UnitChanges.LivesAndSides;
         int count = _units.Count;
+        for (int i = 0; i < m_count; i++)
+        {
+            m_units[i].LetGoMoves(m_left_moves);
+            m_units[i].LetGoMoves(m_right_moves);
+        }
         Array.Clear(m_units, 0, m_count);
         Array.Clear(m_left_units, 0, m_left_count);
         Array.Clear(m_right_units, 0, m_right_count);
@@ -103,6 +134,10 @@ internal sealed class UnitSides
             m_units = new CoreSprite[count];
             m_left_units = new CoreSprite[count];
             m_right_units = new CoreSprite[count];
+            m_left_moves.Moved = new long[count];
+            m_right_moves.Moved = new long[count];
+            m_left_moves.AtOpen = new long[count];
+            m_right_moves.AtOpen = new long[count];
         }
         m_left_count = m_right_count = 0;
         for (int i = 0; i < count; i++)
@@ -112,6 +147,13 @@ internal sealed class UnitSides
             if (unit.GetTeam()) m_left_units[m_left_count++] = unit;
             else m_right_units[m_right_count++] = unit;
         }
+        // A unit in the list twice writes its odometer at one place only: then the rows are not kept.
+        bool kept = true;
+        for (int k = 0; k < m_left_count; k++) kept &= m_left_units[k].ClaimMoves(m_left_moves, k);
+        for (int k = 0; k < m_right_count; k++) kept &= m_right_units[k].ClaimMoves(m_right_moves, k);
+        m_moves_kept = kept;
+        m_left_lost = m_left_moves.Lost;
+        m_right_lost = m_right_moves.Lost;
         m_list = _units;
         m_count = count;
         if (s_counted) m_seen_version = ChangeCount(_units);

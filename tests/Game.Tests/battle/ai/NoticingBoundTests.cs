@@ -1,0 +1,91 @@
+using System.Numerics;
+using Game.Battle.Ai;
+using Engine;
+using Game.Battle.Core;
+using God = Game.Fight.God;
+
+namespace Game.Tests.Battle.Ai;
+
+/// <summary>
+/// Inside the hub's walk a monster skips looking at its watched enemies while none can have come within its range
+/// since all were found out of it. One hero half a unit beyond the range and one far off; after ticks with nobody in
+/// range, the hero walks in, the monster and the hero close the gap together, the monster's range grows with nobody
+/// moving, or the hero is carried in by writes made in the middle of the walk. The hero must be noticed at the tick it
+/// is first strictly within range, also after another hub's walk took the hero's sides: a bound that leaves out the
+/// monster's own moves, a range other than the one the leads were taken for, moves made during the walk, or a row the
+/// hero no longer writes into, would notice it late.
+/// </summary>
+public sealed class NoticingBoundTests : IDisposable
+{
+    private readonly AiFixture f = new();
+
+    public void Dispose() => f.Dispose();
+
+    [Theory]
+    [InlineData("hero walks in", 2)]
+    [InlineData("both close in", 2)]
+    [InlineData("range grows", 4)]
+    [InlineData("moved inside the walk", 2)]
+    [InlineData("claimed by another walk", 2)]
+    public void An_enemy_is_noticed_at_the_first_tick_it_is_within_range(string change, int expected)
+    {
+        CoreSprite monster = f.Monster(500, 0f, ioe: 4f);
+        CoreSprite hero = f.Hero(1, 4.5f);
+        f.Hero(2, -40f);
+        // An AI ticked before the monster's, whose tree moves the hero in the middle of the walk.
+        CoreSprite mover = f.Hero(3, -60f);
+        mover.GetRawInfo().ai_react_time = 0;
+        bool carry = false;
+        var meddle = new Meddle { Owner = 3, Act = _ => { if (carry) hero.SetPos(hero.GetPos() - new Vector3(0.3f, 0f, 0f)); } };
+        Func<int, int, BtTree?>? trees = God.TreeSource;
+        God.TreeSource = (id, _) =>
+        {
+            var tree = new GameObject("ai" + id).Add<BtTree>();
+            tree.Restart = true;
+            tree.Source = new BtSource { Root = meddle };
+            return tree;
+        };
+        f.Ai(mover);
+        God.TreeSource = trees;
+        CoreAiNormal ai = f.Ai(monster);
+        for (int tick = 0; tick < 5; tick++)
+        {
+            f.Tick();
+            Assert.False(ai.Hater.Holds(hero));
+        }
+
+        if (change == "claimed by another walk")
+        {
+            // Another hub's sides take the hero: its moves are then written where this hub does not read them.
+            var other = new UnitSides();
+            other.Open();
+            other.For([hero]);
+            other.Close();
+        }
+        int ticks = 0;
+        while (!ai.Hater.Holds(hero) && ticks < 10)
+        {
+            switch (change)
+            {
+                case "hero walks in":
+                case "claimed by another walk":
+                    hero.SetPos(hero.GetPos() - new Vector3(0.3f, 0f, 0f));
+                    break;
+                case "both close in":
+                    hero.SetPos(hero.GetPos() - new Vector3(0.15f, 0f, 0f));
+                    monster.SetPos(monster.GetPos() + new Vector3(0.15f, 0f, 0f));
+                    break;
+                case "range grows":
+                    if (ticks == 3) ai.GetAiMember().IOE = 4.6f;
+                    break;
+                default:
+                    carry = true;
+                    break;
+            }
+            f.Tick();
+            ticks++;
+        }
+
+        Assert.Equal(expected, ticks);
+    }
+}
