@@ -62,8 +62,9 @@ public class AiTaskLimitCondition : ParameterizedConditional
         if (target is null || !owner.CanMove()) return false;
         record.CloseTarget = target;
         record.CloseTargetPos = target.GetPos();
-        SameTargetSquadController.Instance.Add(record, target);
-        Vector3 slot = SameTargetSquadController.Instance.GetDestnation(record, target, true);
+        SameTargetSquadController squad = SameTargetSquadController.Instance;
+        squad.Add(record, target);
+        Vector3 slot = squad.GetDestnation(record, target, true);
         Vector3 pos = owner.GetPos();
         var d = new Vector2(slot.X - pos.X, slot.Z - pos.Z);
         if (!(d.Length() > SlotReach)) return false;
