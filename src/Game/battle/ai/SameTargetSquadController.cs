@@ -36,7 +36,8 @@ public sealed class SameTargetSquadController
     /// The slots of one target's squad as last worked out: nobody moves between the asks of one AI tick, and a table
     /// tree's rows ask again and again, so the squad is placed at most once per tick instead of once per ask. Anything
     /// the placing reads (a member joining, a position, a body radius, a life, an enemy or a follower, a preferred
-    /// range, the ring pull, the walkable mesh the paths are asked on) places it afresh.
+    /// range, the ring pull, the walkable mesh the paths are asked on) places it afresh, from the first member whose
+    /// slot it can touch: the slots of the members before that one stand.
     /// </summary>
     private sealed class Placed
     {

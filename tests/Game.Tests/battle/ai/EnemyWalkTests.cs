@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.ExceptionServices;
 using Engine;
 using Game.Battle.Ai;
 using Game.Battle.Core;
@@ -100,7 +101,8 @@ public sealed class EnemyWalkTests
                     u.UpdateHp(0);
                     break;
                 case 2:
-                    u.UpdateHp(1000);
+                    // Revived with a single point now and then: the least HP that still counts as alive.
+                    u.UpdateHp(r.Next(3) == 0 ? 1 : 1000);
                     break;
                 case 3:
                     list.Remove(u);
@@ -115,13 +117,23 @@ public sealed class EnemyWalkTests
             }
         }
 
+        // The checks run inside the trees' ticks, and a tree counts a task that throws as failed and goes on: a failed
+        // check is kept here and thrown after the fight, or it would be lost.
+        ExceptionDispatchInfo? failed = null;
         foreach (Meddle task in trees.Values)
             task.Act = id =>
             {
-                CoreAiNormal ai = ais.First(a => a.GetOwner().GetID() == id);
-                Check(ai);
-                if (rng.Next(3) == 0) Meddle(rng);
-                Check(ai);
+                try
+                {
+                    CoreAiNormal ai = ais.First(a => a.GetOwner().GetID() == id);
+                    Check(ai);
+                    if (rng.Next(3) == 0) Meddle(rng);
+                    Check(ai);
+                }
+                catch (Exception e)
+                {
+                    failed ??= ExceptionDispatchInfo.Capture(e);
+                }
             };
 
         for (int step = 0; step < 60; step++)
@@ -136,6 +148,7 @@ public sealed class EnemyWalkTests
             f.Tick();
         }
 
+        failed?.Throw();
         // The script must have walked often inside the hub, with dead enemies to skip and counts that stopped early.
         Assert.True(walks >= 200 && deadSkipped >= 50 && stopped >= 500, $"{walks} walks, {deadSkipped} with the dead, {stopped} stopped early");
     }
