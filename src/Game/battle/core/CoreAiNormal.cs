@@ -216,7 +216,7 @@ public class CoreAiNormal : CoreAiBase
         float range = _record.IOE;
         int jumps = MoveOdometer.Jumps;
         if (_kept && m_quiet_watch == m_watch_made && range == m_quiet_range && jumps == m_quiet_jumps
-            && MoveOdometer.Within(_moved, m_quiet_moved, m_quiet_lead))
+            && ReferenceEquals(m_owner, m_quiet_owner) && MoveOdometer.Within(_moved, m_quiet_moved, m_quiet_lead))
             return false;
         long lead = long.MaxValue;
         bool found = false;
@@ -237,6 +237,7 @@ public class CoreAiNormal : CoreAiBase
             found = true;
         }
         m_quiet_watch = m_watch_made;
+        m_quiet_owner = m_owner;
         m_quiet_range = range;
         m_quiet_moved = _moved;
         m_quiet_jumps = jumps;
@@ -246,17 +247,18 @@ public class CoreAiNormal : CoreAiBase
 
     /// <summary>
     /// The least lead (<see cref="MoveOdometer.Lead"/>) of the watched places' distances over the range when all were
-    /// last looked at, with the owner's odometer and the enemies' envelope summed then: while the watch and the range
-    /// are the same, no write jumped (<see cref="MoveOdometer.Jumps"/>) and the owner and any one enemy together moved
-    /// less, every range test would fail again, and noticing
-    /// a unit out of range does nothing, so the walk is skipped. A place down then stays down while the watch stands (a
-    /// revival takes the sides again) and bounds nothing; one in range leaves no lead.
+    /// last looked at, with the owner's odometer and the enemies' envelope summed then: while the watch, the owner and
+    /// the range are the same, no write jumped (<see cref="MoveOdometer.Jumps"/>) and the owner and any one enemy
+    /// together moved less, every range test would fail again, and noticing a unit out of range does nothing, so the
+    /// walk is skipped. A place down then stays down while the watch stands (a revival takes the sides again) and
+    /// bounds nothing; one in range leaves no lead.
     /// </summary>
     private long m_quiet_lead;
     private long m_quiet_moved;
     private float m_quiet_range = float.NaN;
     private int m_quiet_watch = -1;
     private int m_quiet_jumps;
+    private CoreSprite? m_quiet_owner;
 
     /// <summary>Notices <paramref name="s"/> when it is alive, in range and not on the list yet; true when it was
     /// found on the list already.</summary>

@@ -105,6 +105,30 @@ public sealed class NoticingBoundTests : IDisposable
     }
 
     /// <summary>
+    /// An AI whose owner is another unit of its side notices by the new owner's place: the bound taken for the old
+    /// owner says nothing of the new one's moves. Both owners stand as far from where units start, so their odometers
+    /// read the same; the hero is far out of the old owner's range and well within the new one's.
+    /// </summary>
+    [Fact]
+    public void An_ai_handed_another_owner_notices_from_where_that_owner_stands()
+    {
+        CoreSprite first = f.Monster(500, -3f, ioe: 4f);
+        CoreSprite second = f.Monster(501, 3f, ioe: 4f);
+        CoreSprite hero = f.Hero(1, 3f, 3f);
+        CoreAiNormal ai = f.Ai(first);
+        for (int tick = 0; tick < 3; tick++)
+        {
+            f.Tick();
+            Assert.False(ai.Hater.Holds(hero));
+        }
+
+        ai.m_owner = second;
+        f.Tick();
+
+        Assert.True(ai.Hater.Holds(hero));
+    }
+
+    /// <summary>
     /// Moves <paramref name="_unit"/> to <paramref name="_to"/> by way of far-off places, in exactly as many writes
     /// as it takes their jump counts to wrap round to zero: the unit's odometer reads as it did before.
     /// </summary>
