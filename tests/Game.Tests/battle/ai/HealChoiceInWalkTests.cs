@@ -105,6 +105,32 @@ public sealed class HealChoiceInWalkTests : IDisposable
         Assert.Same(taken, healer.m_lover);
     }
 
+    /// <summary>
+    /// A chooser whose owner is another unit of its side chooses from where that unit stands: the kept "nobody" was
+    /// taken for the old owner's place and odometer. Both owners stand as far from where units start, so their odometers
+    /// read the same; the wounded teammate is far out of the old owner's reach and within the new one's.
+    /// </summary>
+    [Fact]
+    public void A_chooser_handed_another_owner_of_its_side_chooses_from_where_that_owner_stands()
+    {
+        CoreSprite healer = f.Hero(1, 0f, -8f, ioe: 5f);
+        CoreSprite other = f.Hero(2, 8f, ioe: 5f);
+        CoreSprite wounded = f.Hero(3, 5.5f);
+        for (int i = 0; i < 16; i++) f.Hero(4 + i, 30f + i);
+        wounded.UpdateHp(500);
+        CoreAiNormal ai = f.Ai(healer);
+        for (int tick = 0; tick < 5; tick++)
+        {
+            f.Tick();
+            Assert.Null(healer.m_lover);
+        }
+
+        ai.m_lover.m_self = other;
+        f.Tick();
+
+        Assert.Same(wounded, healer.m_lover);
+    }
+
     [Theory]
     [InlineData(19, 1)]
     [InlineData(19, 2)]
