@@ -129,6 +129,29 @@ public sealed class NoticingBoundTests : IDisposable
     }
 
     /// <summary>
+    /// An enemy that takes the place of one that left the fight's list is bounded from its own odometer at the taking:
+    /// the one that left had counted a little more than it, so a bound from the old reading at that place would see
+    /// less than the newcomer's step in.
+    /// </summary>
+    [Fact]
+    public void An_enemy_moved_up_into_the_place_of_one_that_left_is_noticed_when_it_steps_in()
+    {
+        CoreSprite monster = f.Monster(500, 0f, ioe: 4f);
+        CoreSprite gone = f.Hero(1, 0f, 4.8f);
+        CoreSprite hero = f.Hero(2, 4.5f);
+        CoreAiNormal ai = f.Ai(monster);
+        for (int tick = 0; tick < 3; tick++) f.Tick();
+        f.Engine.GetSpriteList().Remove(gone);
+        f.Tick();
+        Assert.False(ai.Hater.Holds(hero));
+
+        hero.SetPos(new Vector3(3.9f, 0f, 0f));
+        f.Tick();
+
+        Assert.True(ai.Hater.Holds(hero));
+    }
+
+    /// <summary>
     /// Moves <paramref name="_unit"/> to <paramref name="_to"/> by way of far-off places, in exactly as many writes
     /// as it takes their jump counts to wrap round to zero: the unit's odometer reads as it did before.
     /// </summary>
