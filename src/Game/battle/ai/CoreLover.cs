@@ -389,16 +389,11 @@ public class CoreLover
     private readonly int[] m_cycle_turn = new int[OwnSortLimit];
     private int m_cycle_count;
 
-    /// <summary>The cycles of more than one place, the only ones that turn: most places keep their unit.</summary>
-    private readonly int[] m_turning = new int[OwnSortLimit];
-    private int m_turning_count;
-
     private void FindCycles(ReadOnlySpan<int> moves)
     {
         int count = moves.Length;
         Array.Fill(m_cycle_of, -1, 0, count);
         int placed = 0, cycles = 0;
-        m_turning_count = 0;
         for (int i = 0; i < count; i++)
         {
             if (m_cycle_of[i] >= 0) continue;
@@ -416,7 +411,6 @@ public class CoreLover
             m_cycle_length[cycles] = placed - start;
             m_cycle_turn[cycles] = 0;
             m_cycle_owed[cycles] = m_owed;
-            if (placed - start > 1) m_turning[m_turning_count++] = cycles;
             cycles++;
         }
         m_cycle_count = cycles;
