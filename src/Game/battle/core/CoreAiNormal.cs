@@ -106,7 +106,7 @@ public class CoreAiNormal : CoreAiBase
         List<IAction> actions = _list ?? new List<IAction>();
         if (!ReferenceEquals(record.ActionList, actions)) record.ActionList = actions;
         if (!ReferenceEquals(record.DamageCheckers, mDamageCheckers)) record.DamageCheckers = mDamageCheckers;
-        if (TreeAlive()) m_ai.SetVariable(AiMemberName, record);
+        if (TreeAlive()) PutMember(m_ai, record);
 
         m_hater.Update(_dtime);
         record.AiStatus.MoveToTarget = record.AiStatus.TempMoveToTarget;
@@ -359,6 +359,24 @@ public class CoreAiNormal : CoreAiBase
     private bool Woken() => m_ai_variables.AiStatus.AwakeUpTime > 0f;
 
     private bool TreeAlive() => m_ai is not null && m_ai.IsAlive();
+
+    /// <summary>
+    /// Puts the record in as the tree's "AiMember", as <see cref="BtTree.SetVariable{T}"/> would. A tree the factory built
+    /// holds its shared member first under this very name string, so that variable is the one a lookup by name finds,
+    /// and storing the record into it is all the general call does: the record is no variable, and the shared member's
+    /// value is a plain field. Any other layout takes the general call.
+    /// </summary>
+    internal static void PutMember(BtTree _tree, CoreAiBaseMember _record)
+    {
+        List<BtVariable> variables = _tree.Source.Variables;
+        if (variables.Count > 0 && variables[0] is SharedCoreAiBaseMember first && first.GetType() == typeof(SharedCoreAiBaseMember)
+            && ReferenceEquals(first.Name, AiMemberName))
+        {
+            if (!ReferenceEquals(first.Value, _record)) first.Value = _record;
+            return;
+        }
+        _tree.SetVariable(AiMemberName, _record);
+    }
 
     public override void OnGUI()
     {
