@@ -173,7 +173,8 @@ public class CoreLover
         float reach = self.GetIOE();
         int jumps = MoveOdometer.Jumps;
         if (m_far_marks == m_marks_made && reach == m_far_reach && m_far_row is { Open: true } far && far.Lost == m_far_lost
-            && jumps == m_far_jumps && MoveOdometer.Within(unchecked(far.Envelope + self.Moved), m_far_moved, m_far_lead))
+            && jumps == m_far_jumps && ReferenceEquals(self, m_far_self)
+            && MoveOdometer.Within(unchecked(far.Envelope + self.Moved), m_far_moved, m_far_lead))
             return Wounded(self) ? self : null;
         Vector3 pos = self.GetPos();
         MoveRow? row = null;
@@ -201,6 +202,7 @@ public class CoreLover
         if (row is not null)
         {
             m_far_marks = m_marks_made;
+            m_far_self = self;
             m_far_reach = reach;
             m_far_lost = row.Lost;
             m_far_moved = unchecked(row.Envelope + self.Moved);
@@ -213,12 +215,14 @@ public class CoreLover
     /// <summary>
     /// When the owed choice last found every takeable teammate out of reach: the least lead of their distances over the
     /// reach (<see cref="MoveOdometer.Lead"/>), the row all of them write their odometers into, and the owner's odometer
-    /// with the row's envelope summed then. While the marks, the reach and the row's units are the same, no write jumped
-    /// (<see cref="MoveOdometer.Jumps"/>) and the owner and any one teammate together moved less than the lead, every
-    /// reach test would fail again whatever the owed order, so the choice is the owner or nobody as then. The envelope is read only inside the hub's walk, where it bounds every
-    /// move made up to the reading (<see cref="MoveRow"/>).
+    /// with the row's envelope summed then. While the owner, the marks, the reach and the row's units are the same, no
+    /// write jumped (<see cref="MoveOdometer.Jumps"/>) and the owner and any one teammate together moved less than the
+    /// lead, every reach test would fail again whatever the owed order, so the choice is the owner or nobody as then.
+    /// The envelope is read only inside the hub's walk, where it bounds every move made up to the reading
+    /// (<see cref="MoveRow"/>).
     /// </summary>
     private MoveRow? m_far_row;
+    private CoreSprite? m_far_self;
     private int m_far_marks = -1;
     private float m_far_reach;
     private int m_far_lost;
@@ -385,16 +389,11 @@ public class CoreLover
     private readonly int[] m_cycle_turn = new int[OwnSortLimit];
     private int m_cycle_count;
 
-    /// <summary>The cycles of more than one place, the only ones that turn: most places keep their unit.</summary>
-    private readonly int[] m_turning = new int[OwnSortLimit];
-    private int m_turning_count;
-
     private void FindCycles(ReadOnlySpan<int> moves)
     {
         int count = moves.Length;
         Array.Fill(m_cycle_of, -1, 0, count);
         int placed = 0, cycles = 0;
-        m_turning_count = 0;
         for (int i = 0; i < count; i++)
         {
             if (m_cycle_of[i] >= 0) continue;
@@ -412,7 +411,6 @@ public class CoreLover
             m_cycle_length[cycles] = placed - start;
             m_cycle_turn[cycles] = 0;
             m_cycle_owed[cycles] = m_owed;
-            if (placed - start > 1) m_turning[m_turning_count++] = cycles;
             cycles++;
         }
         m_cycle_count = cycles;

@@ -106,7 +106,7 @@ public class CoreAiNormal : CoreAiBase
         List<IAction> actions = _list ?? new List<IAction>();
         if (!ReferenceEquals(record.ActionList, actions)) record.ActionList = actions;
         if (!ReferenceEquals(record.DamageCheckers, mDamageCheckers)) record.DamageCheckers = mDamageCheckers;
-        if (TreeAlive()) m_ai.SetVariable(AiMemberName, record);
+        if (TreeAlive()) PutMember(m_ai, record);
 
         m_hater.Update(_dtime);
         record.AiStatus.MoveToTarget = record.AiStatus.TempMoveToTarget;
@@ -216,7 +216,7 @@ public class CoreAiNormal : CoreAiBase
         float range = _record.IOE;
         int jumps = MoveOdometer.Jumps;
         if (_kept && m_quiet_watch == m_watch_made && range == m_quiet_range && jumps == m_quiet_jumps
-            && MoveOdometer.Within(_moved, m_quiet_moved, m_quiet_lead))
+            && ReferenceEquals(m_owner, m_quiet_owner) && MoveOdometer.Within(_moved, m_quiet_moved, m_quiet_lead))
             return false;
         long lead = long.MaxValue;
         bool found = false;
@@ -237,6 +237,7 @@ public class CoreAiNormal : CoreAiBase
             found = true;
         }
         m_quiet_watch = m_watch_made;
+        m_quiet_owner = m_owner;
         m_quiet_range = range;
         m_quiet_moved = _moved;
         m_quiet_jumps = jumps;
@@ -246,17 +247,18 @@ public class CoreAiNormal : CoreAiBase
 
     /// <summary>
     /// The least lead (<see cref="MoveOdometer.Lead"/>) of the watched places' distances over the range when all were
-    /// last looked at, with the owner's odometer and the enemies' envelope summed then: while the watch and the range
-    /// are the same, no write jumped (<see cref="MoveOdometer.Jumps"/>) and the owner and any one enemy together moved
-    /// less, every range test would fail again, and noticing
-    /// a unit out of range does nothing, so the walk is skipped. A place down then stays down while the watch stands (a
-    /// revival takes the sides again) and bounds nothing; one in range leaves no lead.
+    /// last looked at, with the owner's odometer and the enemies' envelope summed then: while the watch, the owner and
+    /// the range are the same, no write jumped (<see cref="MoveOdometer.Jumps"/>) and the owner and any one enemy
+    /// together moved less, every range test would fail again, and noticing a unit out of range does nothing, so the
+    /// walk is skipped. A place down then stays down while the watch stands (a revival takes the sides again) and
+    /// bounds nothing; one in range leaves no lead.
     /// </summary>
     private long m_quiet_lead;
     private long m_quiet_moved;
     private float m_quiet_range = float.NaN;
     private int m_quiet_watch = -1;
     private int m_quiet_jumps;
+    private CoreSprite? m_quiet_owner;
 
     /// <summary>Notices <paramref name="s"/> when it is alive, in range and not on the list yet; true when it was
     /// found on the list already.</summary>
@@ -357,6 +359,24 @@ public class CoreAiNormal : CoreAiBase
     private bool Woken() => m_ai_variables.AiStatus.AwakeUpTime > 0f;
 
     private bool TreeAlive() => m_ai is not null && m_ai.IsAlive();
+
+    /// <summary>
+    /// Puts the record in as the tree's "AiMember", as <see cref="BtTree.SetVariable{T}"/> would. A tree the factory built
+    /// holds its shared member first under this very name string, so that variable is the one a lookup by name finds,
+    /// and storing the record into it is all the general call does: the record is no variable, and the shared member's
+    /// value is a plain field. Any other layout takes the general call.
+    /// </summary>
+    internal static void PutMember(BtTree _tree, CoreAiBaseMember _record)
+    {
+        List<BtVariable> variables = _tree.Source.Variables;
+        if (variables.Count > 0 && variables[0] is SharedCoreAiBaseMember first && first.GetType() == typeof(SharedCoreAiBaseMember)
+            && ReferenceEquals(first.Name, AiMemberName))
+        {
+            if (!ReferenceEquals(first.Value, _record)) first.Value = _record;
+            return;
+        }
+        _tree.SetVariable(AiMemberName, _record);
+    }
 
     public override void OnGUI()
     {

@@ -343,4 +343,45 @@ public sealed class CoreLoverTests : IDisposable
             return null;
         }
     }
+
+    /// <summary>
+    /// Tied points are chosen among for a run of ticks, so sorts are owed; then every teammate is given points of its
+    /// own in the order the list stands in (the owed moves are made and the list is in order, no sort), and then its old
+    /// points back: the points are the last sort's again, whose moves are owed once more from the list as it now stands.
+    /// Each choice among the wounded ties in reach, and the list at the end, must be the runtime sort's, after runs of
+    /// either length.
+    /// </summary>
+    [Theory]
+    [InlineData(19, 7)]
+    [InlineData(19, 40)]
+    [InlineData(26, 23)]
+    public void Points_back_to_the_last_sorts_after_a_run_in_order_are_chosen_among_in_the_runtime_sorts_order(int teammates, int ticks)
+    {
+        CoreSprite healer = f.Hero(1, 0f, ioe: 5f);
+        var mates = new List<CoreSprite>();
+        for (int i = 0; i < teammates; i++)
+        {
+            CoreSprite mate = f.Hero(2 + i, 1f + i * 0.1f);
+            // Two ties, every teammate wounded and in reach: the first of the lower tie is the choice.
+            mate.UpdateMaxHp(1200);
+            mate.UpdateHp(i % 4 == 0 ? 1100 : 1000);
+            mates.Add(mate);
+        }
+        var lover = new CoreLover(healer, f.Engine.m_left_hero_list);
+        var plain = new List<CoreSprite>(mates);
+        for (int tick = 0; tick < ticks; tick++) Assert.Same(Plain(), lover.GetTarget());
+
+        Dictionary<CoreSprite, int> before = mates.ToDictionary(u => u, u => u.GetHp());
+        for (int i = 0; i < plain.Count; i++) plain[i].UpdateHp(100 + i);
+        for (int tick = 0; tick < 3; tick++) Assert.Same(Plain(), lover.GetTarget());
+        foreach (CoreSprite mate in mates) mate.UpdateHp(before[mate]);
+        for (int tick = 0; tick < ticks; tick++) Assert.Same(Plain(), lover.GetTarget());
+        Assert.Equal(plain.Select(u => u.GetID()), lover.m_sprite_list.Select(u => u.GetID()));
+
+        CoreSprite? Plain()
+        {
+            plain.Sort(CoreLover._compass);
+            return plain.FirstOrDefault(u => u.GetHp() > 0 && u.GetHp() < u.GetMaxHp());
+        }
+    }
 }

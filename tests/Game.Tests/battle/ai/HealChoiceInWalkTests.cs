@@ -22,15 +22,20 @@ public sealed class HealChoiceInWalkTests : IDisposable
     /// One wounded teammate half a unit beyond the reach, another far off, seventeen whole ones (whole teammates tie, so
     /// the chooser's moves are owed), nobody in reach: then the wounded one and the healer close the gap together, a whole
     /// teammate standing in reach is wounded with nobody moving, the wounded one walks in after leaving the fight's
-    /// list, or steps in between two walks and the choice is asked at once. The kept "nobody" must end when the plain
-    /// rule takes someone: a bound on the teammates' moves alone, marks of the points before the wound, a bound read
-    /// from a row the unit left, or one read outside the walk, would keep it too long.
+    /// list (also when it is not the first the choice looks at, so that the bound is read with it already gone), steps
+    /// in between two walks and the choice is asked at once, or jumps so often on its way in that its odometer wraps
+    /// round to where it was. The kept "nobody" must end when the plain rule takes someone: a bound on the teammates'
+    /// moves alone, marks of the points before the wound, a bound read from a row the unit left, one read while a
+    /// teammate writes elsewhere, one read outside the walk, or one across jumps, would keep it too long.
     /// </summary>
     [Theory]
     [InlineData("both close in")]
     [InlineData("wounded in reach")]
     [InlineData("out of the fight's list")]
+    [InlineData("out of the fight's list, looked at second")]
+    [InlineData("another leaves the fight's list")]
     [InlineData("asked between walks")]
+    [InlineData("jumps around the wrap")]
     public void A_kept_nobody_in_reach_ends_when_a_teammate_may_be_in_reach(string change)
     {
         CoreSprite healer = f.Hero(1, 0f, ioe: 5f);
@@ -39,9 +44,17 @@ public sealed class HealChoiceInWalkTests : IDisposable
         // A second wounded teammate far off, after the first in the chooser's order.
         CoreSprite far = f.Hero(4, -20f);
         for (int i = 0; i < 16; i++) f.Hero(5 + i, 30f + i);
-        wounded.UpdateHp(500);
+        // Fewer points than the far one's put it first in the chooser's order.
+        wounded.UpdateHp(change == "out of the fight's list, looked at second" ? 700 : 500);
         far.UpdateHp(600);
         CoreAiNormal ai = f.Ai(healer);
+        List<CoreSprite> fight = f.Engine.GetSpriteList();
+        if (change == "another leaves the fight's list")
+        {
+            // Last of its side in the fight's list, so that a shorter list leaves its old place out of the row.
+            fight.Remove(wounded);
+            fight.Add(wounded);
+        }
         for (int tick = 0; tick < 5; tick++)
         {
             f.Tick();
@@ -55,7 +68,8 @@ public sealed class HealChoiceInWalkTests : IDisposable
             return;
         }
         // A unit taken out of the fight's list no longer counts its moves where the healer's bound reads them.
-        if (change == "out of the fight's list") f.Engine.GetSpriteList().Remove(wounded);
+        if (change.StartsWith("out of the fight's list", StringComparison.Ordinal)) fight.Remove(wounded);
+        if (change == "another leaves the fight's list") fight.Remove(near);
 
         int ticks = 0;
         while (healer.m_lover is null && ticks < 10)
@@ -69,6 +83,9 @@ public sealed class HealChoiceInWalkTests : IDisposable
                 case "wounded in reach":
                     if (ticks == 3) near.UpdateHp(900);
                     break;
+                case "jumps around the wrap":
+                    NoticingBoundTests.JumpInto(wounded, new Vector3(4.9f, 0f, 0f));
+                    break;
                 default:
                     wounded.SetPos(wounded.GetPos() - new Vector3(0.3f, 0f, 0f));
                     break;
@@ -77,8 +94,8 @@ public sealed class HealChoiceInWalkTests : IDisposable
             ticks++;
         }
 
-        // 0.5 beyond the reach closes at 0.3 a tick; the wound is the fourth tick's.
-        Assert.Equal(change == "wounded in reach" ? 4 : 2, ticks);
+        // 0.5 beyond the reach closes at 0.3 a tick; the wound is the fourth tick's; the jumps land in reach at once.
+        Assert.Equal(change switch { "wounded in reach" => 4, "jumps around the wrap" => 1, _ => 2 }, ticks);
         CoreSprite taken = change == "wounded in reach" ? near : wounded;
         for (int tick = 0; tick < 4; tick++)
         {
@@ -86,6 +103,32 @@ public sealed class HealChoiceInWalkTests : IDisposable
             f.Tick();
         }
         Assert.Same(taken, healer.m_lover);
+    }
+
+    /// <summary>
+    /// A chooser whose owner is another unit of its side chooses from where that unit stands: the kept "nobody" was
+    /// taken for the old owner's place and odometer. Both owners stand as far from where units start, so their odometers
+    /// read the same; the wounded teammate is far out of the old owner's reach and within the new one's.
+    /// </summary>
+    [Fact]
+    public void A_chooser_handed_another_owner_of_its_side_chooses_from_where_that_owner_stands()
+    {
+        CoreSprite healer = f.Hero(1, 0f, -8f, ioe: 5f);
+        CoreSprite other = f.Hero(2, 8f, ioe: 5f);
+        CoreSprite wounded = f.Hero(3, 5.5f);
+        for (int i = 0; i < 16; i++) f.Hero(4 + i, 30f + i);
+        wounded.UpdateHp(500);
+        CoreAiNormal ai = f.Ai(healer);
+        for (int tick = 0; tick < 5; tick++)
+        {
+            f.Tick();
+            Assert.Null(healer.m_lover);
+        }
+
+        ai.m_lover.m_self = other;
+        f.Tick();
+
+        Assert.Same(wounded, healer.m_lover);
     }
 
     [Theory]
