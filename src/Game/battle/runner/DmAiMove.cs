@@ -54,11 +54,9 @@ public class DmAiMove : IDriveMsg
     {
         Span<char> line = stackalloc char[DriveMsgText.ShortLineChars];
         int n = 0;
-        const char F = DriveMsgText.FieldSeparator, V = DriveMsgText.VectorSeparator;
-        if (DriveMsgText.TryPut(line, ref n, m_type) && DriveMsgText.TryPut(line, ref n, F, m_id)
-            && DriveMsgText.TryPut(line, ref n, F, m_pos.X, 1) && DriveMsgText.TryPut(line, ref n, V, m_pos.Z, 1)
-            && DriveMsgText.TryPut(line, ref n, F, m_dir.X, 1) && DriveMsgText.TryPut(line, ref n, V, m_dir.Z, 1)
-            && DriveMsgText.TryPut(line, ref n, F, m_speed, 2))
+        if (DriveMsgText.TryPut(line, ref n, m_type) && DriveMsgText.TryPut(line, ref n, DriveMsgText.FieldSeparator, m_id)
+            && DriveMsgText.TryPutVec(line, ref n, m_pos) && DriveMsgText.TryPutVec(line, ref n, m_dir)
+            && DriveMsgText.TryPut(line, ref n, DriveMsgText.FieldSeparator, m_speed, 2))
             return new string(line[..n]);
         return new DriveMsgWriter(m_type).Int(m_id).Vec(m_pos).Vec(m_dir).F2(m_speed).ToString();
     }

@@ -117,9 +117,9 @@ public sealed class DriveMsgFieldFormTests : IDisposable
 
     private static readonly int[] LineInts = [0, 7, -7, int.MaxValue, int.MinValue];
 
-    /// <summary>The moves and hits write their lines into a stack buffer: each must be the writer's line to the character.</summary>
+    /// <summary>The moves, hits and casts write their lines into a stack buffer: each must be the writer's line to the character.</summary>
     [Fact]
-    public void Move_and_hit_lines_are_the_writers_lines()
+    public void Move_hit_and_cast_lines_are_the_writers_lines()
     {
         foreach (int i in LineInts)
         {
@@ -136,6 +136,11 @@ public sealed class DriveMsgFieldFormTests : IDisposable
                     if (a != 0f || c != 0f) w.F1(a).F1(c);
                     Assert.Equal(w.ToString(), hit.GetMsg());
                 }
+                var cast = new DmAiUseSkill(i, 3, -i, Vector3.Zero, Vector3.Zero) { m_rindex = i, m_pos = move.m_pos, m_forward = move.m_dir };
+                Assert.Equal(new DriveMsgWriter(cast.MsgType).Int(i).Int(i).Int(3).Int(-i).Vec(move.m_pos).Vec(move.m_dir).ToString(), cast.GetMsg());
+                var use = new DmUseSkill(i, 3, -i, i, i, Vector3.Zero, Vector3.Zero) { m_rindex = i, m_pos = move.m_pos, m_forward = move.m_dir };
+                Assert.Equal(new DriveMsgWriter(DriveMsgType.USE_SKILL).Int(i).Int(i).Int(3).Int(-i).Int(i).Int(i).Vec(move.m_pos).Vec(move.m_dir).ToString(),
+                    use.GetMsg());
             }
         }
     }
