@@ -190,6 +190,34 @@ public sealed class DriveMsgFieldFormTests : IDisposable
         }
     }
 
+    public static TheoryData<string, Action<DmAiMove>> MoveFieldChanges => new()
+    {
+        { "destination x", m => m.m_pos.X += 1f },
+        { "destination z", m => m.m_pos.Z = -m.m_pos.Z },
+        { "direction x", m => m.m_dir.X = 0.5f },
+        { "direction z", m => m.m_dir.Z -= 2f },
+        { "speed", m => m.m_speed = 7.25f },
+        { "the whole destination", m => m.m_pos = new Vector3(-40.5f, 0f, 12.3f) },
+        { "a height the line does not carry", m => m.m_pos.Y = 3f },
+        { "a zero of the other sign", m => m.m_dir.Z = -m.m_dir.Z },
+    };
+
+    /// <summary>
+    /// A move made from values keeps the digits it rounded them to: once any field it writes is changed after that,
+    /// the line must be the writer's line of the fields as they are now.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(MoveFieldChanges))]
+    public void A_move_changed_after_it_was_made_writes_its_fields_as_they_are_now(string what, Action<DmAiMove> change)
+    {
+        var move = new DmAiMove(12, new Vector3(3.14f, 0f, -8.06f), new Vector3(0.71f, 0f, 0f), 4.567f);
+        static string Writer(DmAiMove m) => new DriveMsgWriter(DriveMsgType.AI_MOVE).Int(m.m_id).Vec(m.m_pos).Vec(m.m_dir).F2(m.m_speed).ToString();
+        Assert.Equal($"{(int)DriveMsgType.AI_MOVE}|12|3.1,-8.1|0.7,0.0|4.57", move.GetMsg());
+        change(move);
+        Assert.Equal(Writer(move), move.GetMsg());
+        _ = what;
+    }
+
     [Theory]
     [InlineData(0)]
     [InlineData(3)]
