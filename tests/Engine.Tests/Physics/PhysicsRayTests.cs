@@ -275,6 +275,24 @@ public sealed class PhysicsRayTests : IDisposable
                 b.Enabled = false;
             }, true, false },
         { "destroyed after a move", b => { b.GameObject.Layer = Layers.Of("Default"); EngineObject.DestroyNow(b.GameObject); }, false, false },
+        // A ray makes the layer cut afresh, so the collider is then enabled or disabled on a layer no cut holds.
+        { "disabled, moved outside the 32, enabled there after a ray, then moved back", b =>
+            {
+                b.Enabled = false;
+                b.GameObject.Layer = 40;
+                Phys.Ray(Along(Vector3.Zero, Vector3.UnitZ), 100, Layers.Mask("Sprite"), out RayHit _);
+                b.Enabled = true;
+                b.GameObject.Layer = Layers.Of("AirWall");
+            }, true, false },
+        { "moved outside the 32, disabled there after a ray, moved back and enabled", b =>
+            {
+                b.GameObject.Layer = 40;
+                Phys.Ray(Along(Vector3.Zero, Vector3.UnitZ), 100, Layers.Mask("Sprite"), out RayHit _);
+                b.Enabled = false;
+                b.GameObject.Layer = Layers.Of("AirWall");
+                b.Enabled = true;
+                b.Enabled = false;
+            }, false, false },
     };
 
     [Theory]
@@ -284,7 +302,22 @@ public sealed class PhysicsRayTests : IDisposable
         // Another layer's collider stays listed throughout, so a wrong tally cannot hide behind an empty list.
         Box("Unit", new Vector3(0, 0, 8), layer: "Sprite");
         BoxCollider wall = Box("Wall", new Vector3(0, 0, 4), layer: "AirWall");
-        change(wall);
+        // A collider's hooks run under the world's guard, which logs what they throw and goes on with the listing half done.
+        var thrown = new List<string>();
+        void Heard(string message, string stack, LogKind kind)
+        {
+            if (kind == LogKind.Exception) thrown.Add(message);
+        }
+        Log.Received += Heard;
+        try
+        {
+            change(wall);
+        }
+        finally
+        {
+            Log.Received -= Heard;
+        }
+        Assert.Empty(thrown);
         Ray ray = Along(Vector3.Zero, Vector3.UnitZ);
         Assert.True(onWall == Phys.Ray(ray, 100, Layers.Mask("AirWall"), out RayHit hit), why);
         if (onWall) Assert.Equal("Wall", hit.GameObject!.Name);
