@@ -190,6 +190,26 @@ public sealed class DriveMsgFieldFormTests : IDisposable
         }
     }
 
+    // The speed -21474836.48 reads back as int.MinValue / 100f, the float the mark of a move without digits makes.
+    public static TheoryData<string, Func<DmAiMove>> MovesKeepingNoDigits => new()
+    {
+        { "made with a speed only the runtime writes", () => new DmAiMove(12, Vector3.Zero, Vector3.Zero, 150000.25f) },
+        { "made with a destination only the runtime writes", () => new DmAiMove(12, new Vector3(123456.7f, 0f, 0f), Vector3.Zero, 0f) },
+        { "taken from a move made earlier, at the mark's speed", () => DmAiMove.AsRead(12, Vector3.Zero, Vector3.Zero, int.MinValue / 100f) },
+        { "read from a line, at the mark's speed", () => new DmAiMove($"{(int)DriveMsgType.AI_MOVE}|12|0.0,0.0|0.0,0.0|-21474836.48") },
+    };
+
+    /// <summary>A move that kept no digits (a field left to the runtime's formatter, or not made from values) writes
+    /// its fields through the writer, whatever they hold.</summary>
+    [Theory]
+    [MemberData(nameof(MovesKeepingNoDigits))]
+    public void A_move_keeping_no_digits_writes_the_writers_line(string what, Func<DmAiMove> make)
+    {
+        DmAiMove move = make();
+        Assert.Equal(new DriveMsgWriter(DriveMsgType.AI_MOVE).Int(move.m_id).Vec(move.m_pos).Vec(move.m_dir).F2(move.m_speed).ToString(), move.GetMsg());
+        _ = what;
+    }
+
     public static TheoryData<string, Action<DmAiMove>> MoveFieldChanges => new()
     {
         { "destination x", m => m.m_pos.X += 1f },
