@@ -16,6 +16,38 @@ public abstract class Collider : Behaviour
     /// <summary>The colliders that took OnEnable and not yet OnDisable, in the order they were enabled.</summary>
     internal static List<Collider> AllLive => Listed;
 
+    /// <summary>
+    /// The listed colliders of each layer, in the order they were enabled (<see cref="AllLive"/> cut by layer), so a
+    /// ray over one layer walks only that layer's colliders. A move of an object's layer does not say which
+    /// colliders went with it: it marks the cut stale, and the next ray that wants it cuts the whole list again.
+    /// </summary>
+    private static readonly List<Collider>[] ByLayer = NewCut();
+
+    private static bool _cutStale;
+
+    private static List<Collider>[] NewCut()
+    {
+        var cut = new List<Collider>[32];
+        for (int i = 0; i < cut.Length; i++) cut[i] = new List<Collider>();
+        return cut;
+    }
+
+    /// <summary>The listed colliders on <paramref name="layer"/> (0 to 31), in the order they were enabled.</summary>
+    internal static List<Collider> LiveOn(int layer)
+    {
+        if (_cutStale)
+        {
+            foreach (List<Collider> l in ByLayer) l.Clear();
+            foreach (Collider c in Listed)
+            {
+                int at = c.GameObject.Layer;
+                if (at is >= 0 and < 32) ByLayer[at].Add(c);
+            }
+            _cutStale = false;
+        }
+        return ByLayer[layer];
+    }
+
     /// <summary>How many listed colliders stand on each layer, by their object's layer now.</summary>
     private static readonly int[] ListedOnLayer = new int[32];
 
@@ -30,6 +62,8 @@ public abstract class Collider : Behaviour
         if (_listed) return;
         _listed = true;
         Listed.Add(this);
+        int layer = GameObject.Layer;
+        if (!_cutStale && layer is >= 0 and < 32) ByLayer[layer].Add(this);
         GameObject.LiveColliders++;
         Tally(GameObject.Layer, 1);
     }
@@ -39,6 +73,8 @@ public abstract class Collider : Behaviour
         if (!_listed) return;
         _listed = false;
         Listed.Remove(this);
+        int layer = GameObject.Layer;
+        if (!_cutStale && layer is >= 0 and < 32) ByLayer[layer].Remove(this);
         GameObject.LiveColliders--;
         Tally(GameObject.Layer, -1);
     }
@@ -48,6 +84,7 @@ public abstract class Collider : Behaviour
     {
         Tally(from, -colliders);
         Tally(to, colliders);
+        _cutStale = true;
     }
 
     // A layer outside the 32 is on no mask, so a collider there is never a candidate and is not counted.

@@ -19,10 +19,14 @@ public static class Physics
     public static bool Ray(Ray ray, float maxDistance, int mask, out RayHit hit)
     {
         hit = default;
-        if ((Collider.LiveLayers & mask) == 0 || !Prepare(ray, maxDistance, out Vector3 direction)) return false;
+        int live = Collider.LiveLayers & mask;
+        if (live == 0 || !Prepare(ray, maxDistance, out Vector3 direction)) return false;
+        // Over one layer that holds colliders (an air wall ray, a unit ray) only that layer's are walked, in the same
+        // order, so the same collider wins a tie; over several, the whole list.
+        List<Collider> walk = (live & (live - 1)) == 0 ? Collider.LiveOn(BitOperations.TrailingZeroCount(live)) : Collider.AllLive;
         Collider? best = null;
         float bestDistance = 0;
-        foreach (Collider c in Collider.AllLive)
+        foreach (Collider c in walk)
         {
             if (!Candidate(c, mask) || !c.Enter(ray.Origin, direction, out float d) || d > maxDistance) continue;
             // Strictly nearer only: on a tie the collider enabled first keeps the hit, the same on every run.

@@ -29,58 +29,76 @@ public class StaticDataMgr
     public static string GetStr(string _id, string _arg1, int _arg2) => Format(_id, _arg1, Decimal(_arg2));
 
     /// <summary>Whether any effect table holds the name as a row key; stops at the first that does.</summary>
-    public static bool FxConfigExit(string _file) => _file is not null && Find(_file).Table >= 0;
+    public static bool FxConfigExit(string _file) => _file is not null && Find(StaticDatar.G, _file).Table >= 0;
 
     /// <summary>The path of the name's row in the first effect table that holds it; "" when none does. Tables after
     /// the hit stay unbuilt.</summary>
     public static string FxPath(string _file)
     {
         if (_file is null) return "";
-        FxFound found = Find(_file);
+        StaticDatar store = StaticDatar.G;
+        FxFound found = Find(store, _file);
         if (found.Table < 0) return "";
         // The row is taken on the first path asked, as the search alone builds no record; the path is read from it
         // every time.
         if (!found.HasRow)
         {
-            found.Row = FxTables[found.Table].row(found.Store!, _file);
+            found.Row = FxTables[found.Table].row(store, _file);
             found.HasRow = true;
         }
         return found.Row is { } row ? FxTables[found.Table].path(row) ?? "" : "";
     }
 
-    /// <summary>Which effect table holds a name (-1 for none) and its row once taken, for the store and fill it was
-    /// found in. Every effect play asks both questions, each of which would search the tables again.</summary>
+    /// <summary>Which effect table holds a name (-1 for none) and its row once taken. Every effect play asks both
+    /// questions, each of which would search the tables again.</summary>
     private sealed class FxFound
     {
-        public StaticDatar? Store;
-        public int Fills;
         public int Table = -1;
         public bool HasRow;
         public object? Row;
     }
 
-    [ThreadStatic] private static Dictionary<string, FxFound>? t_fx_found;
+    /// <summary>
+    /// The names searched in one store and fill of its texts. The store is held weakly: a login releases it and loads
+    /// another, and the searches kept here must not keep the old one and all its tables alive.
+    /// </summary>
+    private sealed class FxSearches(StaticDatar _store, int _fills)
+    {
+        public readonly WeakReference<StaticDatar> Store = new(_store);
+        public readonly int Fills = _fills;
+        public readonly Dictionary<string, FxFound> Names = new(StringComparer.Ordinal);
+
+        public bool Of(StaticDatar _asked, int _asked_fills) => Fills == _asked_fills && Store.TryGetTarget(out StaticDatar? held) && ReferenceEquals(held, _asked);
+    }
+
+    [ThreadStatic] private static FxSearches? t_fx_searches;
 
     /// <summary>
     /// The name's table, searched again when the store or its fill is not the one found in. The answer rests on what
     /// each table holds: a table's keys and its records never change once cut, and which tables exist changes only
     /// at a fill, outside the editor; the editor reads its table files afresh at every question, so it searches every time.
     /// </summary>
-    private static FxFound Find(string _file)
+    private static FxFound Find(StaticDatar _store, string _file)
     {
-        StaticDatar store = StaticDatar.G;
-        int fills = store.Fills;
-        bool keep = !App.IsEditor;
-        Dictionary<string, FxFound> kept = t_fx_found ??= new Dictionary<string, FxFound>(StringComparer.Ordinal);
-        if (keep && kept.TryGetValue(_file, out FxFound? found) && ReferenceEquals(found.Store, store) && found.Fills == fills) return found;
-        found = new FxFound { Store = store, Fills = fills };
+        if (App.IsEditor) return Search(_store, _file);
+        int fills = _store.Fills;
+        FxSearches? searches = t_fx_searches;
+        if (searches is null || !searches.Of(_store, fills)) t_fx_searches = searches = new FxSearches(_store, fills);
+        if (searches.Names.TryGetValue(_file, out FxFound? found)) return found;
+        found = Search(_store, _file);
+        searches.Names[_file] = found;
+        return found;
+    }
+
+    private static FxFound Search(StaticDatar _store, string _file)
+    {
+        var found = new FxFound();
         for (int i = 0; i < FxTables.Length; i++)
         {
-            if (!FxTables[i].contains(store, _file)) continue;
+            if (!FxTables[i].contains(_store, _file)) continue;
             found.Table = i;
             break;
         }
-        if (keep) kept[_file] = found;
         return found;
     }
 

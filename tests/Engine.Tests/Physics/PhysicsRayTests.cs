@@ -275,6 +275,24 @@ public sealed class PhysicsRayTests : IDisposable
                 b.Enabled = false;
             }, true, false },
         { "destroyed after a move", b => { b.GameObject.Layer = Layers.Of("Default"); EngineObject.DestroyNow(b.GameObject); }, false, false },
+        // A ray makes the layer cut afresh, so the collider is then enabled or disabled on a layer no cut holds.
+        { "disabled, moved outside the 32, enabled there after a ray, then moved back", b =>
+            {
+                b.Enabled = false;
+                b.GameObject.Layer = 40;
+                Phys.Ray(Along(Vector3.Zero, Vector3.UnitZ), 100, Layers.Mask("Sprite"), out RayHit _);
+                b.Enabled = true;
+                b.GameObject.Layer = Layers.Of("AirWall");
+            }, true, false },
+        { "moved outside the 32, disabled there after a ray, moved back and enabled", b =>
+            {
+                b.GameObject.Layer = 40;
+                Phys.Ray(Along(Vector3.Zero, Vector3.UnitZ), 100, Layers.Mask("Sprite"), out RayHit _);
+                b.Enabled = false;
+                b.GameObject.Layer = Layers.Of("AirWall");
+                b.Enabled = true;
+                b.Enabled = false;
+            }, false, false },
     };
 
     [Theory]
@@ -284,7 +302,22 @@ public sealed class PhysicsRayTests : IDisposable
         // Another layer's collider stays listed throughout, so a wrong tally cannot hide behind an empty list.
         Box("Unit", new Vector3(0, 0, 8), layer: "Sprite");
         BoxCollider wall = Box("Wall", new Vector3(0, 0, 4), layer: "AirWall");
-        change(wall);
+        // A collider's hooks run under the world's guard, which logs what they throw and goes on with the listing half done.
+        var thrown = new List<string>();
+        void Heard(string message, string stack, LogKind kind)
+        {
+            if (kind == LogKind.Exception) thrown.Add(message);
+        }
+        Log.Received += Heard;
+        try
+        {
+            change(wall);
+        }
+        finally
+        {
+            Log.Received -= Heard;
+        }
+        Assert.Empty(thrown);
         Ray ray = Along(Vector3.Zero, Vector3.UnitZ);
         Assert.True(onWall == Phys.Ray(ray, 100, Layers.Mask("AirWall"), out RayHit hit), why);
         if (onWall) Assert.Equal("Wall", hit.GameObject!.Name);
@@ -327,6 +360,67 @@ public sealed class PhysicsRayTests : IDisposable
         Assert.Equal(["B", "C", "A"], Phys.RayAll(Along(Vector3.Zero, Vector3.UnitZ)).Select(h => h.GameObject!.Name));
         Assert.True(Phys.Ray(Along(Vector3.Zero, Vector3.UnitZ), out hit));
         Assert.Same(b, hit.Collider);
+    }
+
+    /// <summary>
+    /// Three wall colliders A, B, C at one distance, and what becomes of them before a ray over the wall layer alone:
+    /// the collider enabled first among those on the layer now wins the tie, the same one a walk over every collider
+    /// finds. Moves between layers, and listings while a move is not yet seen by a ray, must keep that order.
+    /// </summary>
+    public static TheoryData<string, Action<BoxCollider, BoxCollider, BoxCollider>, string?> WallTies => new()
+    {
+        { "left alone", (_, _, _) => { }, "A" },
+        { "the first moved away and back", (a, _, _) => { a.GameObject.Layer = Layers.Of("Default"); a.GameObject.Layer = Layers.Of("AirWall"); }, "A" },
+        { "the first moved away", (a, _, _) => a.GameObject.Layer = Layers.Of("Default"), "B" },
+        { "the first moved away, the second off and on", (a, b, _) =>
+            {
+                a.GameObject.Layer = Layers.Of("Default");
+                b.Enabled = false;
+                b.Enabled = true;
+            }, "C" },
+        { "the first moved away, a ray, then back", (a, _, _) =>
+            {
+                a.GameObject.Layer = Layers.Of("Default");
+                Phys.Ray(Along(Vector3.Zero, Vector3.UnitZ), 100, Layers.Mask("AirWall"), out RayHit _);
+                a.GameObject.Layer = Layers.Of("AirWall");
+            }, "A" },
+        { "the first and second off, a ray, the second on", (a, b, _) =>
+            {
+                a.Enabled = false;
+                b.Enabled = false;
+                Phys.Ray(Along(Vector3.Zero, Vector3.UnitZ), 100, Layers.Mask("AirWall"), out RayHit _);
+                b.Enabled = true;
+            }, "C" },
+        { "a Default collider moved onto the wall layer", (a, _, _) =>
+            {
+                BoxCollider early = Box("Early", new Vector3(0, 0, 5), layer: "Sprite");
+                early.GameObject.Layer = Layers.Of("AirWall");
+                a.Enabled = false;
+            }, "B" },
+        { "all moved away while another layer changed", (a, b, c) =>
+            {
+                foreach (BoxCollider x in new[] { a, b, c }) x.GameObject.Layer = Layers.Of("Default");
+            }, null },
+    };
+
+    [Theory]
+    [MemberData(nameof(WallTies))]
+    public void A_tie_on_one_layer_goes_to_the_collider_enabled_first_there(string why, Action<BoxCollider, BoxCollider, BoxCollider> change, string? expected)
+    {
+        Box("Unit", new Vector3(0, 0, 8), layer: "Sprite");
+        BoxCollider a = Box("A", new Vector3(0, 0, 5), layer: "AirWall");
+        BoxCollider b = Box("B", new Vector3(0, 0, 5), layer: "AirWall");
+        BoxCollider c = Box("C", new Vector3(0, 0, 5), layer: "AirWall");
+        change(a, b, c);
+        Ray ray = Along(Vector3.Zero, Vector3.UnitZ);
+        Assert.True((expected is not null) == Phys.Ray(ray, 100, Layers.Mask("AirWall"), out RayHit hit), why);
+        if (expected is not null) Assert.Equal(expected, hit.GameObject!.Name);
+        // Over the wall layer and an empty one the same; over two layers that hold colliders, a walk over every one,
+        // where the farther unit is hit only when no wall is.
+        Assert.True((expected is not null) == Phys.Ray(ray, 100, Layers.Mask("AirWall", "Water"), out hit), why);
+        if (expected is not null) Assert.Equal(expected, hit.GameObject!.Name);
+        Assert.True(Phys.Ray(ray, 100, Layers.Mask("AirWall", "Sprite"), out hit), why);
+        Assert.Equal(expected ?? "Unit", hit.GameObject!.Name);
     }
 
     public static TheoryData<string, Vector3, Vector3, Vector2, Vector2, float?> Flat => new()

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Game.StaticData;
 using Game.Tests.StaticData.Records;
 using Game.UI;
@@ -89,6 +90,36 @@ public class StaticDataMgrTests : IDisposable
             Assert.True(StaticDataMgr.FxConfigExit(name));
             Assert.Equal(after, StaticDataMgr.FxPath(name));
         }
+    }
+
+    /// <summary>
+    /// A login releases the store and loads another: the effect searches kept on this thread must not hold the old
+    /// store and its tables alive, whether the new store has been asked anything yet or not.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_released_store_is_not_held_by_the_effect_searches_made_in_it(bool askedInTheNewStore)
+    {
+        WeakReference released = SearchInAStoreAndRelease();
+        StaticDatar.G.Init(Bundle(("fx1", "other^{\"id\":\"other\",\"path\":\"Fx/other\"}")));
+        if (askedInTheNewStore) Assert.Equal("Fx/other", StaticDataMgr.FxPath("other"));
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.False(released.IsAlive);
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static WeakReference SearchInAStoreAndRelease()
+    {
+        StaticDatar.Release();
+        StaticDatar.G.Init(Bundle(("fx", "old^{\"id\":\"old\",\"path\":\"Fx/old\"}")));
+        Assert.Equal("Fx/old", StaticDataMgr.FxPath("old"));
+        Assert.False(StaticDataMgr.FxConfigExit("nowhere"));
+        var store = new WeakReference(StaticDatar.G);
+        StaticDatar.Release();
+        return store;
     }
 
     [Fact]

@@ -46,6 +46,23 @@ public class StaticDatarEditorTests : IDisposable
         Assert.Same(table, StaticDatar.G.GetTable<JDse>("se"));
     }
 
+    /// <summary>
+    /// The data tool writes table files while the editor runs: a name searched for before its effect table's file
+    /// existed is found at the next question, so the editor's effect searches are never kept.
+    /// </summary>
+    [Fact]
+    public void In_the_editor_an_effect_table_written_after_a_search_answers_the_next_one()
+    {
+        StaticDatar.G.Init(null);
+        using var log = new LogCapture();
+        Assert.False(StaticDataMgr.FxConfigExit("spark"));
+        Assert.Equal("", StaticDataMgr.FxPath("spark"));
+        File.WriteAllText(Path.Combine(folder, "OXQ", "Out", "Client_TW", "fx4.json"), "spark^{\"id\":\"spark\",\"path\":\"Fx/fx4/spark\"}");
+        Assert.True(StaticDataMgr.FxConfigExit("spark"));
+        Assert.Equal("Fx/fx4/spark", StaticDataMgr.FxPath("spark"));
+        Assert.Equal("Fx/fx4/spark", StaticDataMgr.FxPath("spark"));
+    }
+
     [Fact]
     public void Outside_the_data_tool_the_files_come_from_the_selected_regions_folder()
     {

@@ -23,10 +23,25 @@ public class DmAiMove : IDriveMsg
     {
         m_type = DriveMsgType.AI_MOVE;
         m_id = _id;
-        m_pos = new Vector3(DriveMsgText.Round1(_pos.X), 0f, DriveMsgText.Round1(_pos.Z));
-        m_dir = new Vector3(DriveMsgText.Round1(_dir.X), 0f, DriveMsgText.Round1(_dir.Z));
-        m_speed = DriveMsgText.Round2(_speed);
+        bool kept = DriveMsgText.TryRoundKept(_pos.X, 1, out float px, out _px);
+        kept &= DriveMsgText.TryRoundKept(_pos.Z, 1, out float pz, out _pz);
+        kept &= DriveMsgText.TryRoundKept(_dir.X, 1, out float dx, out _dx);
+        kept &= DriveMsgText.TryRoundKept(_dir.Z, 1, out float dz, out _dz);
+        kept &= DriveMsgText.TryRoundKept(_speed, 2, out m_speed, out _sp);
+        m_pos = new Vector3(px, 0f, pz);
+        m_dir = new Vector3(dx, 0f, dz);
+        if (!kept) _sp = NotKept;
     }
+
+    // The digits of the rounded fields' texts, kept when the move was made: the line is written from them while each
+    // field still holds the value its digits make (the digits over 10 or 100, as the rounding made it). A move made
+    // otherwise, or with a field left to the runtime's formatter, keeps none.
+    private int _px, _pz, _dx, _dz, _sp = NotKept;
+    private const int NotKept = int.MinValue;
+
+    private bool StillKept() =>
+        _sp != NotKept && m_pos.X == _px / 10f && m_pos.Y == 0f && m_pos.Z == _pz / 10f && m_dir.X == _dx / 10f && m_dir.Y == 0f
+        && m_dir.Z == _dz / 10f && m_speed == _sp / 100f;
 
     /// <summary>A move whose fields are already held as its line reads back (taken from a move made earlier).</summary>
     internal static DmAiMove AsRead(int _id, Vector3 _pos, Vector3 _dir, float _speed) => new() { m_id = _id, m_pos = _pos, m_dir = _dir, m_speed = _speed };
@@ -54,6 +69,14 @@ public class DmAiMove : IDriveMsg
     {
         Span<char> line = stackalloc char[DriveMsgText.ShortLineChars];
         int n = 0;
+        if (StillKept() && DriveMsgText.TryPut(line, ref n, m_type) && DriveMsgText.TryPut(line, ref n, DriveMsgText.FieldSeparator, m_id)
+            && DriveMsgText.TryPutKept(line, ref n, DriveMsgText.FieldSeparator, _px, 1)
+            && DriveMsgText.TryPutKept(line, ref n, DriveMsgText.VectorSeparator, _pz, 1)
+            && DriveMsgText.TryPutKept(line, ref n, DriveMsgText.FieldSeparator, _dx, 1)
+            && DriveMsgText.TryPutKept(line, ref n, DriveMsgText.VectorSeparator, _dz, 1)
+            && DriveMsgText.TryPutKept(line, ref n, DriveMsgText.FieldSeparator, _sp, 2))
+            return new string(line[..n]);
+        n = 0;
         if (DriveMsgText.TryPut(line, ref n, m_type) && DriveMsgText.TryPut(line, ref n, DriveMsgText.FieldSeparator, m_id)
             && DriveMsgText.TryPutVec(line, ref n, m_pos) && DriveMsgText.TryPutVec(line, ref n, m_dir)
             && DriveMsgText.TryPut(line, ref n, DriveMsgText.FieldSeparator, m_speed, 2))

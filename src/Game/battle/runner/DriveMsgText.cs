@@ -124,6 +124,13 @@ public static class DriveMsgText
         written = 0;
         if (decimals is not (1 or 2)) throw new ArgumentOutOfRangeException(nameof(decimals), decimals, "one or two decimals");
         if (!TryFixedScaled(v, decimals, out uint scaled, out bool negative)) return false;
+        written = WriteScaled(scaled, negative, decimals, dest);
+        return true;
+    }
+
+    /// <summary>The text of a value whose digits times 10^<paramref name="decimals"/> are <paramref name="scaled"/>.</summary>
+    private static int WriteScaled(uint scaled, bool negative, int decimals, Span<char> dest)
+    {
         uint whole = decimals == 1 ? scaled / 10 : scaled / 100;
         uint frac = scaled - whole * (decimals == 1 ? 10u : 100u);
         int n = 0;
@@ -142,8 +149,7 @@ public static class DriveMsgText
             dest[n + i] = (char)('0' + frac % 10);
             frac /= 10;
         }
-        written = n + decimals;
-        return true;
+        return n + decimals;
     }
 
     /// <summary>
@@ -180,6 +186,41 @@ public static class DriveMsgText
         if (line.Length - n < MaxFixedChars + 1 || !TryWriteFixed(v, decimals, line[(n + 1)..], out int w)) return false;
         line[n] = separator;
         n += 1 + w;
+        return true;
+    }
+
+    /// <summary>
+    /// Rounds as <see cref="Round1"/> (decimals 1) or <see cref="Round2"/> (decimals 2) and gives the rounded value's
+    /// digits, signed, times 10^decimals: the text of the rounded value is those digits, so a message that keeps them
+    /// writes its line without rounding again. False (the value still rounded) when the rounded value's text is left to
+    /// the runtime's formatter (100000 and above, the special values).
+    /// </summary>
+    /// <remarks>
+    /// Why the digits are the rounded value's: below 100000 a float lies within half its spacing of the decimal it was
+    /// divided from, and that half spacing is under half the seventh significant digit at every size, so the
+    /// seven-digit step gives the decimal back and the second step drops only zeros.
+    /// </remarks>
+    public static bool TryRoundKept(float v, int decimals, out float rounded, out int digits)
+    {
+        uint limit = decimals == 1 ? 1_000_000u : 10_000_000u;
+        if (decimals is (1 or 2) && TryFixedScaled(v, decimals, out uint scaled, out bool negative) && scaled < limit)
+        {
+            float over = decimals == 1 ? 10f : 100f;
+            rounded = scaled == 0 ? 0f : negative ? -(scaled / over) : scaled / over;
+            digits = negative ? -(int)scaled : (int)scaled;
+            return true;
+        }
+        rounded = decimals == 1 ? Round1(v) : Round2(v);
+        digits = 0;
+        return false;
+    }
+
+    /// <summary>The separator and the text of digits kept by <see cref="TryRoundKept"/>.</summary>
+    public static bool TryPutKept(Span<char> line, ref int n, char separator, int digits, int decimals)
+    {
+        if (line.Length - n < MaxFixedChars + 1) return false;
+        line[n] = separator;
+        n += 1 + WriteScaled(digits < 0 ? (uint)-digits : (uint)digits, digits < 0, decimals, line[(n + 1)..]);
         return true;
     }
 

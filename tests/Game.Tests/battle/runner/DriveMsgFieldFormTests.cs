@@ -83,6 +83,46 @@ public sealed class DriveMsgFieldFormTests : IDisposable
         Assert.Empty(wrong);
     }
 
+    /// <summary>
+    /// A move keeps the digits it rounded to and writes its line from them, never rounding the rounded value again:
+    /// that is the same text only if every rounded value below the fixed forms' edge gives back its own digits. Every
+    /// such value of one and two decimals, both signs.
+    /// </summary>
+    [Theory]
+    [InlineData(1, 1_000_000)]
+    [InlineData(2, 10_000_000)]
+    public void Every_rounded_value_writes_the_digits_it_was_rounded_to(int decimals, int below)
+    {
+        float over = decimals == 1 ? 10f : 100f;
+        var wrong = new List<string>();
+        for (int s = 0; s < below && wrong.Count < 5; s++)
+        {
+            foreach (int digits in new[] { s, -s })
+            {
+                float rounded = digits / over;
+                if (!DriveMsgText.TryRoundKept(rounded, decimals, out float again, out int back) || back != digits
+                    || BitConverter.SingleToInt32Bits(again) != BitConverter.SingleToInt32Bits(digits == 0 ? 0f : rounded))
+                    wrong.Add($"{digits}: {back} {again.ToString("R", Inv)}");
+            }
+        }
+        Assert.Empty(wrong);
+        // Random values: the kept digits write the rounded value's text, and the rounding is Round1's or Round2's.
+        var rnd = new Random(7);
+        Span<char> line = stackalloc char[DriveMsgText.ShortLineChars];
+        for (int i = 0; i < 20_000; i++)
+        {
+            float v = (float)(rnd.NextDouble() * 200_010 - 100_005);
+            float want = decimals == 1 ? DriveMsgText.Round1(v) : DriveMsgText.Round2(v);
+            bool kept = DriveMsgText.TryRoundKept(v, decimals, out float rounded, out int digits);
+            Assert.Equal(BitConverter.SingleToInt32Bits(want), BitConverter.SingleToInt32Bits(rounded));
+            Assert.Equal(MathF.Abs(want) < 100000f, kept);
+            if (!kept) continue;
+            int n = 0;
+            Assert.True(DriveMsgText.TryPutKept(line, ref n, '|', digits, decimals));
+            Assert.Equal("|" + (decimals == 1 ? DriveMsgText.F1(rounded) : DriveMsgText.F2(rounded)), new string(line[..n]));
+        }
+    }
+
     [Theory]
     [InlineData(-0.04f)]
     [InlineData(-0.004f)]
@@ -129,6 +169,11 @@ public sealed class DriveMsgFieldFormTests : IDisposable
                 var move = new DmAiMove(i, Vector3.Zero, Vector3.Zero, 0f) { m_pos = new Vector3(a, 5f, b), m_dir = new Vector3(c, 0f, a), m_speed = b };
                 string moveLine = new DriveMsgWriter(DriveMsgType.AI_MOVE).Int(i).Vec(move.m_pos).Vec(move.m_dir).F2(move.m_speed).ToString();
                 Assert.Equal(moveLine, move.GetMsg());
+                // Made from the values: the line is written from the digits kept while rounding them.
+                var made = new DmAiMove(i, new Vector3(a, 5f, b), new Vector3(c, 0f, a), b);
+                Assert.Equal(new DriveMsgWriter(DriveMsgType.AI_MOVE).Int(i).Vec(made.m_pos).Vec(made.m_dir).F2(made.m_speed).ToString(), made.GetMsg());
+                made.m_dir = new Vector3(c + 1f, 0f, a);
+                Assert.Equal(new DriveMsgWriter(DriveMsgType.AI_MOVE).Int(i).Vec(made.m_pos).Vec(made.m_dir).F2(made.m_speed).ToString(), made.GetMsg());
                 foreach (bool skill in new[] { false, true })
                 {
                     var hit = new DmHpChange(i, -i, i, AttackState.CRIT, i, 0f, 0f, 0f, skill) { m_force_y = a, m_force_z = c };
@@ -143,6 +188,54 @@ public sealed class DriveMsgFieldFormTests : IDisposable
                     use.GetMsg());
             }
         }
+    }
+
+    // The speed -21474836.48 reads back as int.MinValue / 100f, the float the mark of a move without digits makes.
+    public static TheoryData<string, Func<DmAiMove>> MovesKeepingNoDigits => new()
+    {
+        { "made with a speed only the runtime writes", () => new DmAiMove(12, Vector3.Zero, Vector3.Zero, 150000.25f) },
+        { "made with a destination only the runtime writes", () => new DmAiMove(12, new Vector3(123456.7f, 0f, 0f), Vector3.Zero, 0f) },
+        { "taken from a move made earlier, at the mark's speed", () => DmAiMove.AsRead(12, Vector3.Zero, Vector3.Zero, int.MinValue / 100f) },
+        { "read from a line, at the mark's speed", () => new DmAiMove($"{(int)DriveMsgType.AI_MOVE}|12|0.0,0.0|0.0,0.0|-21474836.48") },
+    };
+
+    /// <summary>A move that kept no digits (a field left to the runtime's formatter, or not made from values) writes
+    /// its fields through the writer, whatever they hold.</summary>
+    [Theory]
+    [MemberData(nameof(MovesKeepingNoDigits))]
+    public void A_move_keeping_no_digits_writes_the_writers_line(string what, Func<DmAiMove> make)
+    {
+        DmAiMove move = make();
+        Assert.Equal(new DriveMsgWriter(DriveMsgType.AI_MOVE).Int(move.m_id).Vec(move.m_pos).Vec(move.m_dir).F2(move.m_speed).ToString(), move.GetMsg());
+        _ = what;
+    }
+
+    public static TheoryData<string, Action<DmAiMove>> MoveFieldChanges => new()
+    {
+        { "destination x", m => m.m_pos.X += 1f },
+        { "destination z", m => m.m_pos.Z = -m.m_pos.Z },
+        { "direction x", m => m.m_dir.X = 0.5f },
+        { "direction z", m => m.m_dir.Z -= 2f },
+        { "speed", m => m.m_speed = 7.25f },
+        { "the whole destination", m => m.m_pos = new Vector3(-40.5f, 0f, 12.3f) },
+        { "a height the line does not carry", m => m.m_pos.Y = 3f },
+        { "a zero of the other sign", m => m.m_dir.Z = -m.m_dir.Z },
+    };
+
+    /// <summary>
+    /// A move made from values keeps the digits it rounded them to: once any field it writes is changed after that,
+    /// the line must be the writer's line of the fields as they are now.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(MoveFieldChanges))]
+    public void A_move_changed_after_it_was_made_writes_its_fields_as_they_are_now(string what, Action<DmAiMove> change)
+    {
+        var move = new DmAiMove(12, new Vector3(3.14f, 0f, -8.06f), new Vector3(0.71f, 0f, 0f), 4.567f);
+        static string Writer(DmAiMove m) => new DriveMsgWriter(DriveMsgType.AI_MOVE).Int(m.m_id).Vec(m.m_pos).Vec(m.m_dir).F2(m.m_speed).ToString();
+        Assert.Equal($"{(int)DriveMsgType.AI_MOVE}|12|3.1,-8.1|0.7,0.0|4.57", move.GetMsg());
+        change(move);
+        Assert.Equal(Writer(move), move.GetMsg());
+        _ = what;
     }
 
     [Theory]
