@@ -29,7 +29,11 @@ public sealed class TransformMadeAheadTests : IDisposable
             Transform t = go.Transform;
             Assert.True(seen.Add(t), $"object {i} shares a transform");
             Assert.Same(go, t.GameObject);
-            Assert.True(go.InstanceId > lastId && t.InstanceId > go.InstanceId, $"object {i}: ids {go.InstanceId}, {t.InstanceId} after {lastId}");
+            // As with a transform made by new in the object's constructor: the object's id, its transform's next, and
+            // nothing numbered in between or ahead: the draw order of widgets and panels and a particle system's
+            // random seed follow these ids.
+            Assert.True(go.InstanceId > lastId && t.InstanceId == go.InstanceId + 1, $"object {i}: ids {go.InstanceId}, {t.InstanceId} after {lastId}");
+            if (i > 0) Assert.True(go.InstanceId == lastId + 1, $"object {i}: id {go.InstanceId} after {lastId}");
             lastId = t.InstanceId;
             Assert.Equal(Vector3.Zero, t.LocalPosition);
             Assert.Equal(Quaternion.Identity, t.LocalRotation);
@@ -50,5 +54,56 @@ public sealed class TransformMadeAheadTests : IDisposable
             Assert.Equal(1, objects[0].Transform.ChildCount);
             Assert.Equal(new Vector3(1, 0, 0), objects[1].Transform.Position);
         }
+    }
+
+    /// <summary>
+    /// Templates read on several threads at once: each thread takes transforms from blocks of its own, so no two
+    /// objects share one and every tree is whole, its transforms attached to its objects.
+    /// </summary>
+    [Fact]
+    public void Templates_read_on_several_threads_at_once_get_transforms_of_their_own()
+    {
+        const int Threads = 4, Reads = 40, Children = 50;
+        string json = "{\"name\":\"row\",\"children\":[" + string.Join(",", Enumerable.Range(0, Children).Select(c => $"{{\"name\":\"c{c}\"}}")) + "]}";
+        var templates = new List<Template>[Threads];
+        var errors = new Exception?[Threads];
+        using var start = new Barrier(Threads);
+        var threads = new Thread[Threads];
+        for (int k = 0; k < Threads; k++)
+        {
+            int me = k;
+            templates[me] = new List<Template>();
+            threads[me] = new Thread(() =>
+            {
+                try
+                {
+                    start.SignalAndWait();
+                    for (int r = 0; r < Reads; r++) templates[me].Add(Template.FromJson(json, "row")!);
+                }
+                catch (Exception e)
+                {
+                    errors[me] = e;
+                }
+            });
+            threads[me].Start();
+        }
+        foreach (Thread th in threads) Assert.True(th.Join(TimeSpan.FromSeconds(30)), "a reader did not finish");
+        foreach (Exception? e in errors) Assert.Null(e);
+
+        var seen = new HashSet<Transform>(ReferenceEqualityComparer.Instance);
+        var ids = new HashSet<int>();
+        foreach (Template template in templates.SelectMany(list => list))
+        {
+            Transform root = template.Root.Transform;
+            Assert.Equal(Children, root.ChildCount);
+            foreach (Transform t in root.Children.Prepend(root))
+            {
+                Assert.True(seen.Add(t), $"a transform of {t.GameObject.Name} is shared");
+                Assert.True(ids.Add(t.InstanceId) && ids.Add(t.GameObject.InstanceId), $"an id of {t.GameObject.Name} is shared");
+                Assert.Same(t, t.GameObject.Transform);
+                Assert.Same(ReferenceEquals(t, root) ? null : root, t.Parent);
+            }
+        }
+        Assert.Equal(Threads * Reads * (Children + 1), seen.Count);
     }
 }
