@@ -707,7 +707,10 @@ internal static class UiSystem
         if (i + PrefetchNear < children.Length && children[i + PrefetchNear].WalkLeaf is { } near)
         {
             CachePrefetch.Items(near.Local, 0, near.Local.Length);
-            if (at is not null && ReferenceEquals(near.Node, at)) CachePrefetch.Items(at.BatchQuads.Positions, near.RoomShared ? SharedPointsAt(near) : near.BatchQuadStart, near.RoomShared ? near.GridColumns * near.GridRows : near.BatchQuadCount);
+            // Points in the batch's points area lie in the order the walk first moved them: the hardware sees those coming.
+            bool inArea = near.RoomShared && near.PointsAt >= 0;
+            if (at is not null && ReferenceEquals(near.Node, at) && !inArea)
+                CachePrefetch.Items(at.BatchQuads.Positions, near.BatchQuadStart, near.RoomShared ? near.GridColumns * near.GridRows : near.BatchQuadCount);
         }
     }
 
