@@ -8,7 +8,10 @@ namespace Engine;
 /// quads rewrites their positions and leaves the rest unread. A corner's position is the point
 /// <see cref="PointOf"/> names in <see cref="Positions"/>, its own slot unless its maker shared the points of a room
 /// (<see cref="ShareRoom"/>): quads that meet at corners (a sliced sprite's nine on sixteen points) then keep each
-/// point once, and a move writes each once. The window backend hands Raylib's vertex stream each part apart anyway.
+/// point once, and a move writes each once. Shared points may lie in the points area past the corners' slots
+/// (<see cref="TakePoints"/>), where the rooms shared one after another keep their points side by side: a walk that
+/// moves them writes whole lines in order, not a few points a room spread over the corners of every room between.
+/// The window backend hands Raylib's vertex stream each part apart anyway.
 /// </summary>
 public sealed class QuadBatch
 {
@@ -16,7 +19,8 @@ public sealed class QuadBatch
 
     public QuadBatch(int capacity)
     {
-        Positions = new Vector2[capacity];
+        // The corners' own slots, then as many again for shared points: a room shares fewer points than it has corners.
+        Positions = new Vector2[2 * capacity];
         PointOf = new int[capacity];
         Uvs = new Vector2[capacity];
         Colors = new Color[capacity];
@@ -34,7 +38,27 @@ public sealed class QuadBatch
     public readonly Color[] Colors;
 
     /// <summary>Corners it has room for; a maker that needs more makes a bigger batch, as it would a bigger array.</summary>
-    public int Capacity => Positions.Length;
+    public int Capacity => PointOf.Length;
+
+    private int _pointsTaken;
+
+    /// <summary>
+    /// Takes <paramref name="count"/> slots of the points area, next to the ones taken before, for a room to share
+    /// (<see cref="ShareRoom(int, ReadOnlySpan{byte}, int, int)"/>); the first slot, or -1 when the area is full.
+    /// </summary>
+    public int TakePoints(int count)
+    {
+        if (count < 0 || _pointsTaken + count > Capacity) return -1;
+        int first = Capacity + _pointsTaken;
+        _pointsTaken += count;
+        return first;
+    }
+
+    /// <summary>
+    /// Frees the whole points area, for a maker that writes every room again by corners (each then owns its slots): a
+    /// room that shares from here on takes its points anew.
+    /// </summary>
+    public void ForgetPoints() => _pointsTaken = 0;
 
     public Vector2 Position(int index) => Positions[PointOf[index]];
 
@@ -62,13 +86,20 @@ public sealed class QuadBatch
     /// from slot <paramref name="start"/> + points[k]: the maker then writes the room's points, not its corners, into
     /// <see cref="Positions"/>. Every point must lie in the room (below its corner count).
     /// </summary>
-    public void ShareRoom(int start, ReadOnlySpan<byte> points)
+    public void ShareRoom(int start, ReadOnlySpan<byte> points) => ShareRoom(start, points, start, points.Length);
+
+    /// <summary>
+    /// As <see cref="ShareRoom(int, ReadOnlySpan{byte})"/>, with the room's <paramref name="pointCount"/> points from slot
+    /// <paramref name="pointStart"/> on: its own first slots, or slots taken from the points area
+    /// (<see cref="TakePoints"/>). Every point must lie below <paramref name="pointCount"/>.
+    /// </summary>
+    public void ShareRoom(int start, ReadOnlySpan<byte> points, int pointStart, int pointCount)
     {
         Span<int> of = PointOf.AsSpan(start, points.Length);
         for (int i = 0; i < points.Length; i++)
         {
-            if (points[i] >= points.Length) throw new ArgumentOutOfRangeException(nameof(points), "a shared point lies outside its room");
-            of[i] = start + points[i];
+            if (points[i] >= pointCount) throw new ArgumentOutOfRangeException(nameof(points), "a shared point lies outside its room");
+            of[i] = pointStart + points[i];
         }
     }
 

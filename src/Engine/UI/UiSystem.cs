@@ -100,6 +100,11 @@ internal static class UiSystem
         public int GeometryVersion;
         /// <summary>Where this widget's corners and glyphs sit in its panel's batch, and what they were drawn with.</summary>
         public int BatchQuadStart, BatchQuadCount, BatchGlyphCount;
+        /// <summary>
+        /// The slots its grid's points were given in the batch's points area when its room was first shared since the
+        /// batch was last made (-1: none yet, or the area was full and the room keeps them in its own first slots).
+        /// </summary>
+        public int PointsAt = -1;
         public int LocalCorners;
         public int LocalVersion = -1;
         public bool Valid;
@@ -702,7 +707,10 @@ internal static class UiSystem
         if (i + PrefetchNear < children.Length && children[i + PrefetchNear].WalkLeaf is { } near)
         {
             CachePrefetch.Items(near.Local, 0, near.Local.Length);
-            if (at is not null && ReferenceEquals(near.Node, at)) CachePrefetch.Items(at.BatchQuads.Positions, near.BatchQuadStart, near.RoomShared ? near.GridColumns * near.GridRows : near.BatchQuadCount);
+            // Points in the batch's points area lie in the order the walk first moved them: the hardware sees those coming.
+            bool inArea = near.RoomShared && near.PointsAt >= 0;
+            if (at is not null && ReferenceEquals(near.Node, at) && !inArea)
+                CachePrefetch.Items(at.BatchQuads.Positions, near.BatchQuadStart, near.RoomShared ? near.GridColumns * near.GridRows : near.BatchQuadCount);
         }
     }
 
@@ -824,6 +832,8 @@ internal static class UiSystem
         }
         if (node.BatchQuads.Capacity < quadTotal) node.BatchQuads = new QuadBatch(Math.Max(quadTotal, node.BatchQuads.Capacity * 2));
         if (node.BatchGlyphs.Length < glyphTotal) node.BatchGlyphs = new GlyphQuad[Math.Max(glyphTotal, node.BatchGlyphs.Length * 2)];
+        // Every room is written by corners below: its points, if it shares them again, are taken anew in that order.
+        node.BatchQuads.ForgetPoints();
         node.Segments.Clear();
         int quads = 0, glyphs = 0;
         foreach (WidgetCache c in node.Widgets)
@@ -831,6 +841,7 @@ internal static class UiSystem
             c.BatchQuadStart = quads;
             c.BatchQuadCount = c.Quads.Count;
             c.RoomShared = false;
+            c.PointsAt = -1;
             c.BatchGlyphStart = glyphs;
             c.BatchGlyphCount = c.Glyphs.Count;
             c.BatchTexture = c.Texture;
@@ -1028,6 +1039,7 @@ internal static class UiSystem
         {
             // The room's corners are kept by the new shape's points from here on, not by the old ones.
             OwnRoom(node, c);
+            int pointsBefore = c.GridColumns * c.GridRows;
             ReadOnlySpan<QuadVertex> q = CollectionsMarshal.AsSpan(g!.Quads);
             Vector2 min = new(float.PositiveInfinity), max = new(float.NegativeInfinity);
             for (int k = 0; k < q.Length; k++)
@@ -1036,6 +1048,8 @@ internal static class UiSystem
                 max = Vector2.Max(max, q[k].Position);
             }
             PackLocal(c, q);
+            // Slots taken for fewer points than the new grid has are left behind; the room takes more when it shares.
+            if (c.GridColumns * c.GridRows > pointsBefore) c.PointsAt = -1;
             c.LocalMin = min;
             c.LocalMax = max;
             c.LocalRect = c.Widget.LocalRect;
@@ -1071,10 +1085,12 @@ internal static class UiSystem
                 QuadBatch batch = node.BatchQuads;
                 if (!c.RoomShared)
                 {
-                    batch.ShareRoom(c.BatchQuadStart, cells);
+                    // Rooms shared one after another (a walk's moved leaves, in its order) take points side by side.
+                    if (c.PointsAt < 0) c.PointsAt = batch.TakePoints(columns * rows);
+                    batch.ShareRoom(c.BatchQuadStart, cells, SharedPointsAt(c), columns * rows);
                     c.RoomShared = true;
                 }
-                GridPoints(grid, columns, rows, m, batch.Positions.AsSpan(c.BatchQuadStart, columns * rows));
+                GridPoints(grid, columns, rows, m, batch.Positions.AsSpan(SharedPointsAt(c), columns * rows));
             }
             else
             {
@@ -1103,6 +1119,9 @@ internal static class UiSystem
         c.Packed = true;
         return true;
     }
+
+    /// <summary>Where a shared room's points lie in its panel's batch: in the points area when it was given slots there, else its own first slots.</summary>
+    private static int SharedPointsAt(WidgetCache c) => c.PointsAt >= 0 ? c.PointsAt : c.BatchQuadStart;
 
     /// <summary>A grid's points carried by <paramref name="m"/>, row by row across the columns, into <paramref name="points"/>.</summary>
     private static void GridPoints(ReadOnlySpan<float> grid, int columns, int rows, in Matrix4x4 m, Span<Vector2> points)

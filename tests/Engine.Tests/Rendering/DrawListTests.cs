@@ -155,4 +155,58 @@ public sealed class DrawListTests
 
         Assert.Throws<ArgumentOutOfRangeException>(() => batch.ShareRoom(0, [0, 1, 2, 4]));
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Rooms_sharing_points_draw_the_same_corners_whether_the_points_lie_in_the_room_or_in_the_points_area(bool inArea)
+    {
+        // Two rooms of eight corners (4-11 and 12-19), each two quads on six points.
+        QuadVertex[] corners = Distinct(0, 20);
+        var batch = new QuadBatch(20);
+        batch.Write(0, corners);
+        byte[] shape = [0, 1, 2, 3, 3, 2, 4, 5];
+        Vector2[] first = [new(-1, -1), new(-1, 1), new(0, 1), new(0, -1), new(1, 1), new(1, -1)];
+        Vector2[] second = [.. first.Select(p => p * 10)];
+        var want = new List<Vector2>(corners[..4].Select(c => c.Position));
+        foreach ((int start, Vector2[] points) in new[] { (4, first), (12, second) })
+        {
+            int at = inArea ? batch.TakePoints(points.Length) : start;
+            batch.ShareRoom(start, shape, at, points.Length);
+            points.CopyTo(batch.Positions, at);
+            want.AddRange(shape.Select(k => points[k]));
+        }
+        if (inArea)
+        {
+            // Taken side by side past the corners, leaving the corners' own slots as they were.
+            Assert.Equal(Enumerable.Range(20, 12), batch.PointOf[4..20].Distinct().Order());
+            Assert.Equal(corners.Select(c => c.Position), batch.Positions[..20]);
+        }
+        var list = new DrawList();
+        list.Quads(First, batch, 0, 20);
+        Assert.Equal(want, list.QuadVertices.Select(v => v.Position));
+        Assert.Equal(corners.Select(c => (c.Uv, c.Color)), list.QuadVertices.Select(v => (v.Uv, v.Color)));
+
+        // Owning its slots again, a room keeps the positions it drew, and the other room still draws from its points.
+        batch.OwnRoom(4, 8);
+        Assert.Equal(want, Enumerable.Range(0, 20).Select(batch.Position));
+        Assert.Equal(Enumerable.Range(4, 8), batch.PointOf[4..12]);
+    }
+
+    [Fact]
+    public void The_points_area_hands_out_slots_until_full_and_again_once_forgotten()
+    {
+        var batch = new QuadBatch(36);
+        Assert.Equal(36, batch.Capacity);
+        Assert.Equal(36, batch.TakePoints(16));
+        Assert.Equal(52, batch.TakePoints(16));
+        // Four left: a room of sixteen keeps its points in its own slots instead.
+        Assert.Equal(-1, batch.TakePoints(16));
+        Assert.Equal(68, batch.TakePoints(4));
+        Assert.Equal(-1, batch.TakePoints(1));
+        batch.ForgetPoints();
+        Assert.Equal(36, batch.TakePoints(16));
+        // A point past the ones the room was given would read another room's.
+        Assert.Throws<ArgumentOutOfRangeException>(() => batch.ShareRoom(0, [0, 1, 2, 3], 36, 3));
+    }
 }
