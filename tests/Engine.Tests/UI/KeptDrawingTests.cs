@@ -129,6 +129,7 @@ public sealed class KeptDrawingTests : IDisposable
         "move two sliced sprites of one shape, then fill one the other way",
         "move two sliced sprites of one shape, then flip one", "move two sliced sprites of one shape, then make one simple",
         "move two radial fills of one amount, then change one's amount",
+        "move two radial fills of one amount, then widen one's grid as many corners and move it alone",
         "move a sliced sprite, then tile it and move it", "move a tiled sprite, then slice it and move it",
         "move a sliced sprite, then shear it and move it",
     };
@@ -481,6 +482,28 @@ public sealed class KeptDrawingTests : IDisposable
                 // A fill past another corner of the rectangle makes one more wedge: another pattern of shared points.
                 MoveTwoOfOneShapeThen(SpriteKind.Filled, 40, 40, () => _inner.FillAmount = 0.7f, FillDirection.Radial360, 0.4f);
                 break;
+            case "move two radial fills of one amount, then widen one's grid as many corners and move it alone":
+            {
+                // A quarter turn ends on the right edge's middle: two wedges on the centre's row and the top one. A bit
+                // more ends below it, on a third row: the same eight corners on more points than the inner one's room
+                // took first, before the far one's, in the moved points' shared slots.
+                foreach (Sprite s in (Sprite[])[_far, _inner])
+                {
+                    (s.Kind, s.FillDirection, s.FillAmount, s.Width, s.Height) = (SpriteKind.Filled, FillDirection.Radial360, 0.5f, 40, 40);
+                }
+                _far.SpriteName = _inner.SpriteName = "btn_b";
+                Frame();
+                for (int i = 0; i < 2; i++)
+                {
+                    _inner.Transform.LocalPosition += new Vector3(1, -2, 0);
+                    _far.Transform.LocalPosition += new Vector3(2, 1, 0);
+                    Frame();
+                }
+                _inner.FillAmount = 0.55f;
+                Frame();
+                _inner.Transform.LocalPosition += new Vector3(-1, 1, 0);
+                break;
+            }
             // A sliced sprite's corners lie on four columns and four rows; tiled four times across, they take five columns.
             case "move a sliced sprite, then tile it and move it":
             case "move a tiled sprite, then slice it and move it":
