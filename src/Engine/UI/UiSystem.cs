@@ -102,8 +102,8 @@ internal static class UiSystem
         public int BatchQuadStart, BatchQuadCount, BatchGlyphCount;
         /// <summary>
         /// The slots its grid's points were given in the batch's points area when its room was first shared since the
-        /// batch was last made (-1: none yet, its grid outgrew them, or the area was full and the room keeps them in its
-        /// own first slots).
+        /// batch was last made (-1: none yet, its grid outgrew them, or the area was full and the room keeps them in
+        /// its own first slots).
         /// </summary>
         public int PointsAt = -1;
         public int LocalCorners;

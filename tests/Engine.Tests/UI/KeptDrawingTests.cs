@@ -489,7 +489,8 @@ public sealed class KeptDrawingTests : IDisposable
                 // took first, before the far one's, in the moved points' shared slots.
                 foreach (Sprite s in (Sprite[])[_far, _inner])
                 {
-                    (s.Kind, s.FillDirection, s.FillAmount, s.Width, s.Height) = (SpriteKind.Filled, FillDirection.Radial360, 0.5f, 40, 40);
+                    (s.Kind, s.FillDirection, s.FillAmount) = (SpriteKind.Filled, FillDirection.Radial360, 0.5f);
+                    (s.Width, s.Height) = (40, 40);
                 }
                 _far.SpriteName = _inner.SpriteName = "btn_b";
                 Frame();
