@@ -4,8 +4,8 @@ using System.Runtime.CompilerServices;
 namespace Engine.Tests.UI;
 
 /// <summary>
-/// The walk asks a few steps ahead for the part of a moved widget's kept state a move reads, by a byte count fixed in
-/// the code: a field added inside that part moves its end, and the ask then stops short of what the move reads.
+/// The walk asks a few steps ahead for the fields of a moved widget's kept state a move reads, by a byte count fixed
+/// in the code: a field added among them moves their end, and the ask then stops short of what the move reads.
 /// </summary>
 public sealed class CachePrefetchTests
 {
