@@ -91,16 +91,21 @@ public sealed class QuadBatch
     /// <summary>
     /// As <see cref="ShareRoom(int, ReadOnlySpan{byte})"/>, with the room's <paramref name="pointCount"/> points from slot
     /// <paramref name="pointStart"/> on: its own first slots, or slots taken from the points area
-    /// (<see cref="TakePoints"/>). Every point must lie below <paramref name="pointCount"/>.
+    /// (<see cref="TakePoints"/>). Every point must lie below <paramref name="pointCount"/>, and all of them in the
+    /// store of points.
     /// </summary>
     public void ShareRoom(int start, ReadOnlySpan<byte> points, int pointStart, int pointCount)
     {
+        // All checked before any corner is pointed elsewhere: a refused share leaves the room drawing as it did, and a
+        // point past the store would otherwise fail at a draw, far from the share that caused it.
+        if (pointStart < 0 || pointCount < 0 || pointStart > Positions.Length - pointCount)
+            throw new ArgumentOutOfRangeException(nameof(pointStart), "the shared points lie past the store of points");
         Span<int> of = PointOf.AsSpan(start, points.Length);
         for (int i = 0; i < points.Length; i++)
         {
             if (points[i] >= pointCount) throw new ArgumentOutOfRangeException(nameof(points), "a shared point lies outside its room");
-            of[i] = pointStart + points[i];
         }
+        for (int i = 0; i < points.Length; i++) of[i] = pointStart + points[i];
     }
 
     /// <summary>Gives the corners of a room their own slots again, each holding the position it had.</summary>

@@ -23,7 +23,8 @@ public readonly ref struct QuadSpan
 
     public QuadSpan(QuadBatch batch, int first, int count)
     {
-        // The whole store of points: a corner's point may sit anywhere in its room, and is named by its index.
+        // The whole store of points: a corner's point may sit anywhere in its room or in the batch's points area, and
+        // is named by its index.
         _positions = batch.Positions;
         _pointOf = batch.PointOf.AsSpan(first, count);
         _uvs = batch.Uvs.AsSpan(first, count);

@@ -102,7 +102,8 @@ internal static class UiSystem
         public int BatchQuadStart, BatchQuadCount, BatchGlyphCount;
         /// <summary>
         /// The slots its grid's points were given in the batch's points area when its room was first shared since the
-        /// batch was last made (-1: none yet, or the area was full and the room keeps them in its own first slots).
+        /// batch was last made (-1: none yet, its grid outgrew them, or the area was full and the room keeps them in
+        /// its own first slots).
         /// </summary>
         public int PointsAt = -1;
         public int LocalCorners;
@@ -730,8 +731,8 @@ internal static class UiSystem
     /// The bytes of a widget's kept state a move reads, from <see cref="WidgetCache.Node"/> to the end of
     /// <see cref="WidgetCache.Grid"/>, and in a clipping panel to the end of <see cref="WidgetCache.LocalMax"/>.
     /// </summary>
-    private const int WidgetCacheMoveBytes = 128;
-    private const int WidgetCacheClippedMoveBytes = 160;
+    internal const int WidgetCacheMoveBytes = 132;
+    internal const int WidgetCacheClippedMoveBytes = 164;
 
     /// <summary>A panel's alpha, clip rectangle and soft edge from the panel around it and its matrix; true when any changed.</summary>
     private static bool SetPanelValues(PanelNode node, Panel p, PanelNode? outer, in Matrix4x4 m)

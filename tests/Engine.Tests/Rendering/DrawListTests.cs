@@ -206,7 +206,12 @@ public sealed class DrawListTests
         Assert.Equal(-1, batch.TakePoints(1));
         batch.ForgetPoints();
         Assert.Equal(36, batch.TakePoints(16));
-        // A point past the ones the room was given would read another room's.
-        Assert.Throws<ArgumentOutOfRangeException>(() => batch.ShareRoom(0, [0, 1, 2, 3], 36, 3));
+        // A point past the ones the room was given would read another room's; points past the end of the store would
+        // fail only at a draw. Both are refused at the share, which leaves every corner of the room on its own slot.
+        foreach ((int pointStart, int pointCount) in new[] { (36, 3), (70, 4) })
+        {
+            Assert.Throws<ArgumentOutOfRangeException>(() => batch.ShareRoom(0, [0, 1, 2, 3], pointStart, pointCount));
+            Assert.Equal(Enumerable.Range(0, 4), batch.PointOf[..4]);
+        }
     }
 }

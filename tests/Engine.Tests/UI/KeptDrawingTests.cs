@@ -129,6 +129,8 @@ public sealed class KeptDrawingTests : IDisposable
         "move two sliced sprites of one shape, then fill one the other way",
         "move two sliced sprites of one shape, then flip one", "move two sliced sprites of one shape, then make one simple",
         "move two radial fills of one amount, then change one's amount",
+        "move two radial fills of one amount, then widen one's grid as many corners and move it alone",
+        "widen and narrow a moving radial fill's grid until the shared points fill their area",
         "move a sliced sprite, then tile it and move it", "move a tiled sprite, then slice it and move it",
         "move a sliced sprite, then shear it and move it",
     };
@@ -481,6 +483,54 @@ public sealed class KeptDrawingTests : IDisposable
                 // A fill past another corner of the rectangle makes one more wedge: another pattern of shared points.
                 MoveTwoOfOneShapeThen(SpriteKind.Filled, 40, 40, () => _inner.FillAmount = 0.7f, FillDirection.Radial360, 0.4f);
                 break;
+            case "move two radial fills of one amount, then widen one's grid as many corners and move it alone":
+            {
+                // A quarter turn ends on the right edge's middle: two wedges on the centre's row and the top one. A bit
+                // more ends below it, on a third row: the same eight corners on more points than the inner one's room
+                // took first, before the far one's, in the moved points' shared slots.
+                foreach (Sprite s in (Sprite[])[_far, _inner])
+                {
+                    (s.Kind, s.FillDirection, s.FillAmount) = (SpriteKind.Filled, FillDirection.Radial360, 0.5f);
+                    (s.Width, s.Height) = (40, 40);
+                }
+                _far.SpriteName = _inner.SpriteName = "btn_b";
+                Frame();
+                for (int i = 0; i < 2; i++)
+                {
+                    _inner.Transform.LocalPosition += new Vector3(1, -2, 0);
+                    _far.Transform.LocalPosition += new Vector3(2, 1, 0);
+                    Frame();
+                }
+                _inner.FillAmount = 0.55f;
+                Frame();
+                _inner.Transform.LocalPosition += new Vector3(-1, 1, 0);
+                break;
+            }
+            case "widen and narrow a moving radial fill's grid until the shared points fill their area":
+            {
+                // Each widening leaves the slots the grid took behind and takes more, until none are left: from then
+                // on the inner sprite keeps its points in its own room, while the far one, moved first and so first
+                // in the area, keeps drawing from there.
+                foreach (Sprite s in (Sprite[])[_far, _inner])
+                {
+                    (s.Kind, s.FillDirection, s.FillAmount) = (SpriteKind.Filled, FillDirection.Radial360, 0.5f);
+                    (s.Width, s.Height) = (40, 40);
+                }
+                _far.SpriteName = _inner.SpriteName = "btn_b";
+                Frame();
+                _far.Transform.LocalPosition += new Vector3(-1, 1, 0);
+                Frame();
+                for (int i = 0; i < 40; i++)
+                {
+                    _inner.FillAmount = i % 2 == 0 ? 0.55f : 0.5f;
+                    Frame();
+                    _inner.Transform.LocalPosition += new Vector3(1, -2, 0);
+                    _far.Transform.LocalPosition += new Vector3(-1, 1, 0);
+                    Frame();
+                }
+                _inner.Transform.LocalPosition += new Vector3(-1, 1, 0);
+                break;
+            }
             // A sliced sprite's corners lie on four columns and four rows; tiled four times across, they take five columns.
             case "move a sliced sprite, then tile it and move it":
             case "move a tiled sprite, then slice it and move it":
