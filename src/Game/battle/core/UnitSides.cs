@@ -5,7 +5,8 @@ namespace Game.Battle.Core;
 
 /// <summary>
 /// Each side's units of the fight's unit list, in list order, for the hub ticks' walks: every AI notices the units of the
-/// other side only, and without this each AI would read the side of every unit on every tick. Units change sides only
+/// other side only, and the trees' conditions that count or look over a side's units walk its row, so without this
+/// each AI would read the side of every unit on every tick. Units change sides only
 /// when they are made, never while the hub walks its AIs, and every change of a side is counted; the list itself may
 /// change at any time (a birth, or a caller that clears or edits it), so every use first checks that the list holds the
 /// same units in the same places and that no side changed since they were taken.

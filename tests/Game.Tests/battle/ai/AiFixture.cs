@@ -88,12 +88,26 @@ internal sealed class AiFixture : IDisposable
     private BtTree Tree(int _id)
     {
         var task = new CountTicks();
+        Trees[_id] = task;
+        return RestartingTree(_id, task);
+    }
+
+    /// <summary>A unit's tree of one task, begun afresh at every tick.</summary>
+    public static BtTree RestartingTree(int _id, BtTask _root)
+    {
         var tree = new GameObject("ai" + _id).Add<BtTree>();
         tree.Restart = true;
-        tree.Source = new BtSource { Root = task };
-        Trees[_id] = task;
+        tree.Source = new BtSource { Root = _root };
         return tree;
     }
+
+    /// <summary>A tree source giving each unit a tree of its own meddling task, kept in <paramref name="_into"/> by unit id.</summary>
+    public static Func<int, int, BtTree?> MeddleTrees(Dictionary<int, Meddle> _into) => (id, _) =>
+    {
+        var task = new Meddle { Owner = id };
+        _into[id] = task;
+        return RestartingTree(id, task);
+    };
 
     /// <summary>A unit at (x, 0, z); left side heroes are of the given type, right side units are monsters.</summary>
     public CoreSprite Hero(int id, float x, float z = 0f, SpriteType type = SpriteType.TEAMMATE, float ioe = 10f, int hp = 1000)

@@ -42,15 +42,7 @@ public sealed class EnemyWalkTests
         var trees = new Dictionary<int, Meddle>();
         var units = new List<CoreSprite>();
         var ais = new List<CoreAiNormal>();
-        God.TreeSource = (id, _) =>
-        {
-            var task = new Meddle { Owner = id };
-            trees[id] = task;
-            var tree = new GameObject("ai" + id).Add<BtTree>();
-            tree.Restart = true;
-            tree.Source = new BtSource { Root = task };
-            return tree;
-        };
+        God.TreeSource = AiFixture.MeddleTrees(trees);
         Vector3 Spot() => new(rng.Next(-10, 11) * 0.5f, 0f, rng.Next(-10, 11) * 0.5f);
         for (int i = 0; i < 6; i++) units.Add(f.Hero(1 + i, 0f, ioe: 20f));
         for (int i = 0; i < 7; i++) units.Add(f.Monster(500 + i, 0f, ioe: 20f));

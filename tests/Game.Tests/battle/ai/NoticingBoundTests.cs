@@ -41,13 +41,7 @@ public sealed class NoticingBoundTests : IDisposable
         bool carry = false;
         var meddle = new Meddle { Owner = 3, Act = _ => { if (carry) hero.SetPos(hero.GetPos() - new Vector3(0.3f, 0f, 0f)); } };
         Func<int, int, BtTree?>? trees = God.TreeSource;
-        God.TreeSource = (id, _) =>
-        {
-            var tree = new GameObject("ai" + id).Add<BtTree>();
-            tree.Restart = true;
-            tree.Source = new BtSource { Root = meddle };
-            return tree;
-        };
+        God.TreeSource = (id, _) => AiFixture.RestartingTree(id, meddle);
         f.Ai(mover);
         God.TreeSource = trees;
         CoreAiNormal ai = f.Ai(monster);

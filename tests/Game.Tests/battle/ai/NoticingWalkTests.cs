@@ -63,15 +63,7 @@ public sealed class NoticingWalkTests
         List<CoreSprite> units = new();
         var ais = new List<CoreAiNormal>();
 
-        God.TreeSource = (id, _) =>
-        {
-            var task = new Meddle { Owner = id };
-            trees[id] = task;
-            var tree = new GameObject("ai" + id).Add<BtTree>();
-            tree.Restart = true;
-            tree.Source = new BtSource { Root = task };
-            return tree;
-        };
+        God.TreeSource = AiFixture.MeddleTrees(trees);
         f.Engine.m_context.AiRandom = new Random(seed);
 
         Vector3 Spot(Random r) => new(r.Next(-12, 13) * 0.5f, 0f, r.Next(-12, 13) * 0.5f);
