@@ -135,6 +135,18 @@ public sealed class KeptDrawingTests : IDisposable
         "move a sliced sprite, then shear it and move it",
     };
 
+    /// <summary>Makes the far and the inner sprite the same half radial fill of one sprite, and draws a frame.</summary>
+    private void TwoHalfRadialFills()
+    {
+        foreach (Sprite s in (Sprite[])[_far, _inner])
+        {
+            (s.Kind, s.FillDirection, s.FillAmount) = (SpriteKind.Filled, FillDirection.Radial360, 0.5f);
+            (s.Width, s.Height) = (40, 40);
+        }
+        _far.SpriteName = _inner.SpriteName = "btn_b";
+        Frame();
+    }
+
     /// <summary>
     /// Gives the inner sprite the far one's kind and size, so both keep their corners in one pattern, and moves both
     /// twice; then changes the inner one and moves both again. The far one must still draw by its own pattern.
@@ -488,13 +500,7 @@ public sealed class KeptDrawingTests : IDisposable
                 // A quarter turn ends on the right edge's middle: two wedges on the centre's row and the top one. A bit
                 // more ends below it, on a third row: the same eight corners on more points than the inner one's room
                 // took first, before the far one's, in the moved points' shared slots.
-                foreach (Sprite s in (Sprite[])[_far, _inner])
-                {
-                    (s.Kind, s.FillDirection, s.FillAmount) = (SpriteKind.Filled, FillDirection.Radial360, 0.5f);
-                    (s.Width, s.Height) = (40, 40);
-                }
-                _far.SpriteName = _inner.SpriteName = "btn_b";
-                Frame();
+                TwoHalfRadialFills();
                 for (int i = 0; i < 2; i++)
                 {
                     _inner.Transform.LocalPosition += new Vector3(1, -2, 0);
@@ -511,13 +517,7 @@ public sealed class KeptDrawingTests : IDisposable
                 // Each widening leaves the slots the grid took behind and takes more, until none are left: from then
                 // on the inner sprite keeps its points in its own room, while the far one, moved first and so first
                 // in the area, keeps drawing from there.
-                foreach (Sprite s in (Sprite[])[_far, _inner])
-                {
-                    (s.Kind, s.FillDirection, s.FillAmount) = (SpriteKind.Filled, FillDirection.Radial360, 0.5f);
-                    (s.Width, s.Height) = (40, 40);
-                }
-                _far.SpriteName = _inner.SpriteName = "btn_b";
-                Frame();
+                TwoHalfRadialFills();
                 _far.Transform.LocalPosition += new Vector3(-1, 1, 0);
                 Frame();
                 for (int i = 0; i < 40; i++)
