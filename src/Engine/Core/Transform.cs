@@ -217,16 +217,9 @@ public sealed class Transform : Component
 
     // By bits, not == or Equals: a value written over itself (a NaN over the same NaN too) marks nothing, and a zero
     // of the other sign is stored, as an angle taken from it differs by a half turn.
-    private static bool SameBits(Vector3 a, Vector3 b) =>
-        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
-        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
-        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
+    private static bool SameBits(in Vector3 a, in Vector3 b) => Bitwise.Same(a, b);
 
-    private static bool SameBits(Quaternion a, Quaternion b) =>
-        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
-        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
-        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z)
-        && BitConverter.SingleToInt32Bits(a.W) == BitConverter.SingleToInt32Bits(b.W);
+    private static bool SameBits(in Quaternion a, in Quaternion b) => Bitwise.Same(a, b);
 
     private void SetLocalPosition(Vector3 value)
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
+using Engine;
 using Game.Battle.Core;
 using Game.Battle.Skills;
 
@@ -351,12 +352,9 @@ public sealed class SameTargetSquadController
         return true;
     }
 
-    private static bool Same(float _a, float _b) => BitConverter.SingleToInt32Bits(_a) == BitConverter.SingleToInt32Bits(_b);
+    private static bool Same(float _a, float _b) => Bitwise.Same(_a, _b);
 
-    private static bool Same(Vector3 _a, Vector3 _b) =>
-        BitConverter.SingleToInt32Bits(_a.X) == BitConverter.SingleToInt32Bits(_b.X)
-        && BitConverter.SingleToInt32Bits(_a.Y) == BitConverter.SingleToInt32Bits(_b.Y)
-        && BitConverter.SingleToInt32Bits(_a.Z) == BitConverter.SingleToInt32Bits(_b.Z);
+    private static bool Same(Vector3 _a, Vector3 _b) => Bitwise.Same(_a, _b);
 
     /// <summary>
     /// <see cref="NearestPoint"/> for one member's candidates: the leg depends only on the member's place and the

@@ -1,6 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
-using System.Runtime.Intrinsics;
 using Engine;
 using Game.Battle.Core;
 using Game.Fight.Hud;
@@ -158,23 +156,12 @@ public partial class ClientSprite
         return m_root_world;
     }
 
-    // Bit for bit, as the kept matrices must equal what the transform would build now: -0 differs from 0 and a NaN
-    // equals its own pattern. Read as whole integers, where a span comparison of the bytes is a call for each.
-    private static bool SameBits(in Vector3 a, in Vector3 b) =>
-        Bits(a.X) == Bits(b.X) && Bits(a.Y) == Bits(b.Y) && Bits(a.Z) == Bits(b.Z);
+    // Bit for bit, as the kept matrices must equal what the transform would build now.
+    private static bool SameBits(in Vector3 a, in Vector3 b) => Bitwise.Same(a, b);
 
-    private static bool SameBits(in Quaternion a, in Quaternion b) =>
-        Unsafe.As<Quaternion, Vector128<uint>>(ref Unsafe.AsRef(in a)) == Unsafe.As<Quaternion, Vector128<uint>>(ref Unsafe.AsRef(in b));
+    private static bool SameBits(in Quaternion a, in Quaternion b) => Bitwise.Same(a, b);
 
-    private static bool SameBits(in Matrix4x4 a, in Matrix4x4 b)
-    {
-        ref Vector128<uint> x = ref Unsafe.As<Matrix4x4, Vector128<uint>>(ref Unsafe.AsRef(in a));
-        ref Vector128<uint> y = ref Unsafe.As<Matrix4x4, Vector128<uint>>(ref Unsafe.AsRef(in b));
-        return x == y && Unsafe.Add(ref x, 1) == Unsafe.Add(ref y, 1) && Unsafe.Add(ref x, 2) == Unsafe.Add(ref y, 2)
-            && Unsafe.Add(ref x, 3) == Unsafe.Add(ref y, 3);
-    }
-
-    private static uint Bits(float v) => BitConverter.SingleToUInt32Bits(v);
+    private static bool SameBits(in Matrix4x4 a, in Matrix4x4 b) => Bitwise.Same(a, b);
 
     public void BeginMove(Vector3 _dir) => MoveTarget(GetPos() + _dir * 10000f);
 

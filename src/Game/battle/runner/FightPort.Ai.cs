@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
+using Engine;
 using Game.Battle.Client;
 using Game.Battle.Core;
 
@@ -79,7 +80,7 @@ public sealed partial class FightPort
         Online.SendSyncInfo(line, msg);
     }
 
-    private static bool SameBits(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
+    private static bool SameBits(float a, float b) => Bitwise.Same(a, b);
 
     public void AiResetStatus(int _id, int _state_id) => Sync(new DmAiResetStatus(_id, _state_id));
 
