@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
+using Engine;
 using Game.Battle.Core;
 
 namespace Game.Battle.Ai;
@@ -19,6 +20,7 @@ public class CoreLover
     {
         get
         {
+            if (m_resting) Wake("the list handed out");
             Settle();
             m_handed_out = true;
             return m_list;
@@ -43,8 +45,64 @@ public class CoreLover
 
     public static int _compass(CoreSprite _l, CoreSprite _r) => _l.GetHp().CompareTo(_r.GetHp()) switch { < 0 => -1, > 0 => 1, _ => 0 };
 
+    /// <summary>
+    /// Set when the owner's AI can never read the choice (<see cref="HealChoiceReaders"/>): the hub then stops asking
+    /// for it on every tick, and the list keeps the order the last choice left. Asking anyway (a tool, a test) wakes
+    /// the chooser with a log line, as its choices from then on start from that older order: ties among teammates of
+    /// equal points may fall otherwise than had it chosen on every tick.
+    /// </summary>
+    public bool Resting => m_resting;
+
+    private bool m_resting;
+
+    /// <summary>
+    /// Rests the chooser when nothing the AI of <paramref name="_owner"/> on <paramref name="_tree"/> can read the choice
+    /// (<see cref="HealChoiceReaders"/>), and wakes it when something may. Judged when the AI is made, and again while
+    /// it rests only when its tree is replaced or given a new source (<see cref="JudgedOn"/>), which the game itself
+    /// never does.
+    /// </summary>
+    public void JudgeReading(CoreSprite _owner, BtTree? _tree)
+    {
+        if (HealChoiceReaders.MayRead(_owner, _tree))
+        {
+            Wake("a tree that reads it");
+            if (ReferenceEquals(_owner.m_lover_resting, this)) _owner.m_lover_resting = null;
+            return;
+        }
+        // Only a loaded, running tree is found never to read: its source is its own, and asking for it changes nothing.
+        m_judged_tree = _tree;
+        m_judged_source = _tree!.Source;
+        m_resting = true;
+        _owner.m_lover_resting = this;
+    }
+
+    /// <summary>Whether the hub is to make the choice on this tick of the AI of <paramref name="_owner"/> on
+    /// <paramref name="_tree"/>: always, unless the chooser rests and the tree runs the tasks it was judged on.</summary>
+    public bool Chooses(CoreSprite _owner, BtTree? _tree)
+    {
+        if (!m_resting) return true;
+        if (!JudgedOn(_tree)) JudgeReading(_owner, _tree);
+        return !m_resting;
+    }
+
+    /// <summary>Whether <paramref name="_tree"/> runs the tasks the resting chooser was judged on.</summary>
+    public bool JudgedOn(BtTree? _tree) => _tree is not null && ReferenceEquals(_tree, m_judged_tree) && ReferenceEquals(_tree.Source, m_judged_source);
+
+    private BtTree? m_judged_tree;
+    private BtSource? m_judged_source;
+
+    /// <summary>The hub asks for the choice on every tick again, said in a log line: <paramref name="_asked"/> names what
+    /// asked for it.</summary>
+    public void Wake(string _asked)
+    {
+        if (!m_resting) return;
+        m_resting = false;
+        Log.Warn($"[CoreLover] unit {m_self?.GetID()}: heal choice asked ({_asked}) of an AI that did not read it; chosen from now on, from the order last left");
+    }
+
     public CoreSprite? GetTarget()
     {
+        if (m_resting) Wake("the choice");
         if (m_self is null) return null;
         int count = m_list.Count;
         if (count > OwnSortLimit)

@@ -66,6 +66,7 @@ public class CoreAiNormal : CoreAiBase
         {
             if (skill.m_skill_data?.b_d_u == 1) canCastDeadSkill = true;
         }
+        m_lover.JudgeReading(_sprite, m_ai);
     }
 
     /// <summary>The unit driven, under the name the fight's builders use.</summary>
@@ -115,11 +116,13 @@ public class CoreAiNormal : CoreAiBase
         Notice(record);
 
         CoreSprite? target = record.Hater?.GetTarget();
-        CoreSprite? loveTarget = record.Lover?.GetTarget();
+        // A resting chooser's choice is never read: it is neither made nor stored.
+        bool chooses = record.Lover is not { } lover || lover.Chooses(m_owner, m_ai);
+        CoreSprite? loveTarget = chooses ? record.Lover?.GetTarget() : null;
         if (!ReferenceEquals(record.Target, target)) record.Target = target;
-        if (!ReferenceEquals(record.LoveTarget, loveTarget)) record.LoveTarget = loveTarget;
+        if (chooses && !ReferenceEquals(record.LoveTarget, loveTarget)) record.LoveTarget = loveTarget;
         if (!ReferenceEquals(m_owner.m_enemy, target)) m_owner.m_enemy = target;
-        if (!ReferenceEquals(m_owner.m_lover, loveTarget)) m_owner.m_lover = loveTarget;
+        if (chooses && !ReferenceEquals(m_owner.m_lover, loveTarget)) m_owner.m_lover = loveTarget;
 
         float now = Now();
         if (!_bt_update)

@@ -166,7 +166,26 @@ public partial class CoreSprite
     public CoreSprite? m_last_hiter;
     public CoreSprite? m_target;
     public CoreSprite? m_enemy;
-    public CoreSprite? m_lover;
+    /// <summary>The ally the unit's heals go to, as its AI last chose. An AI that never reads it leaves it unchosen and
+    /// its chooser resting (<see cref="Game.Battle.Ai.CoreLover.Resting"/>): asking for it then chooses now.</summary>
+    public CoreSprite? m_lover
+    {
+        get
+        {
+            if (m_lover_resting is { } chooser)
+            {
+                m_lover_resting = null;
+                if (chooser.Resting) m_chosen_lover = chooser.GetTarget();
+            }
+            return m_chosen_lover;
+        }
+        set => m_chosen_lover = value;
+    }
+
+    private CoreSprite? m_chosen_lover;
+
+    /// <summary>The chooser of an AI that never reads the choice, while it rests.</summary>
+    internal Game.Battle.Ai.CoreLover? m_lover_resting;
     public CoreSprite? m_follower;
 
     /// <summary>Attacker id to the server-clock time (ms) of that attacker's last hit; read for assists.</summary>
