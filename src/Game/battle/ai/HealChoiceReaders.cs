@@ -56,6 +56,9 @@ public static class HealChoiceReaders
         typeof(AiTaskLimitCondition),
     ];
 
+    /// <summary>The task types that reach no cast and no heal choice, for the check that they still do not.</summary>
+    internal static IReadOnlyCollection<Type> BlindKinds => Blind;
+
     /// <summary>
     /// True unless the unit's AI on <paramref name="_tree"/> provably never reads the heal choice. A tree not loaded and
     /// running yet counts as a reader: its tasks are not known without loading it, which would run their loading early.
