@@ -392,7 +392,8 @@ public class CoreLover
             for (int i = 0; i < count; i++) moves[i] = i;
             IntroSort(keys, moves);
             m_moves_keep_points = keys.SequenceEqual(hp);
-            FindCycles(moves);
+            // Only moves that keep the points are ever owed, and only owed moves are read as cycles.
+            if (m_moves_keep_points) FindCycles(moves);
         }
         else if (m_moves_keep_points && !m_handed_out)
         {
