@@ -113,7 +113,9 @@ public static class HealChoiceReaders
         return TalentsMayAimAtHealChoice();
     }
 
-    /// <summary>Whether skill <paramref name="_id"/>, in any form or any follow-up it steps to, aims at the heal choice.</summary>
+    /// <summary>Whether skill <paramref name="_id"/>, in any form or any follow-up it steps to, aims at the heal choice.
+    /// A follow-up is looked up as the skill steps to it (<see cref="CoreSkill.SetSkillData"/>): one the table lacks
+    /// takes the table's first record.</summary>
     public static bool AimsAtHealChoice(int _id)
     {
         JsonDic<JDNSkill>? skills = StaticDatar.G.m_NSkill_dic;
@@ -124,7 +126,9 @@ public static class HealChoiceReaders
         while (next.Count > 0)
         {
             int id = next.Pop();
-            if (!seen.Add(id) || skills.TryGet(id)?.Coll is not { } forms) continue;
+            if (!seen.Add(id)) continue;
+            JDNSkill? record = id == _id ? skills.TryGet(id) : skills.GetElement(id);
+            if (record?.Coll is not { } forms) continue;
             foreach (JDNSkillSub? form in forms)
             {
                 if (form is null) continue;

@@ -85,6 +85,29 @@ public sealed class HealChoiceReadersTests
         Assert.True(reads == HealChoiceReaders.MayRead(healer, tree), what);
     }
 
+    /// <summary>A table whose first record is a heal (row 0 aims at the heal choice), and a plain skill whose follow-up
+    /// the table lacks: the skill steps to the table's first record, as every lookup of an id the table lacks does.</summary>
+    private static readonly string HealFirst = CoreSpriteFixture.Rows(
+        (1008, "{\"id\":1008,\"Coll\":[{\"t_t\":1,\"t_a\":[1,0]}]}"),
+        (Plain, "{\"id\":1001,\"Coll\":[{\"t_t\":1,\"t_a\":[0,0]}]}"),
+        (1009, "{\"id\":1009,\"Coll\":[{\"t_t\":1,\"t_a\":[0,0],\"p\":1999}]}"));
+
+    [Theory]
+    [InlineData("own skill", true)]
+    [InlineData("cast", false)]
+    public void A_follow_up_the_table_lacks_is_judged_as_the_record_the_skill_steps_to(string by, bool own)
+    {
+        using var f = new AiFixture(skills: HealFirst);
+        CoreSprite healer = f.Hero(1, 0f, ioe: 5f);
+        var skill = new CoreSkill(new R3FightSkillInfo { id = 1009 }, StaticDatar.G.m_NSkill_dic![1009]!.Coll![0], healer);
+        if (own) healer.m_skill_list.Add(skill);
+        BtTree tree = AiFixture.RestartingTree(1, own ? Tree(new SkillAction()) : Tree(Cast(0, 1009)));
+        Assert.True(HealChoiceReaders.MayRead(healer, tree), by);
+        // What the judging stands for: once cast, the skill aims at the heal choice.
+        skill.Use();
+        Assert.Equal(1, skill.GetRawdata()!.t_a[0]);
+    }
+
     [Fact]
     public void A_tree_not_running_or_none_may_read()
     {
