@@ -34,8 +34,11 @@ public sealed class HealChoiceReadersTests
         (Loop, "{\"id\":1006,\"Coll\":[{\"t_t\":1,\"t_a\":[0,0],\"p\":1006}]}"));
 
     /// <summary>"Other" effects that grant a skill: their first argument is the skill, read as the effect reads it.</summary>
-    private static string Talents(params string[] grants) => CoreSpriteFixture.Table("NSkillEffectOther", CoreSpriteFixture.Rows(
-        grants.Select((skill, i) => (700 + i, "{\"id\":" + (700 + i) + ",\"otype\":12,\"arg\":[\"" + skill + "\"]}")).ToArray()));
+    private static string Talents(params string[] grants) => Effects(HealChoiceReaders.GrantsSkill, grants);
+
+    /// <summary>"Other" effects of kind <paramref name="otype"/>, each with one first argument.</summary>
+    private static string Effects(int otype, params string[] firsts) => CoreSpriteFixture.Table("NSkillEffectOther", CoreSpriteFixture.Rows(
+        firsts.Select((first, i) => (700 + i, "{\"id\":" + (700 + i) + ",\"otype\":" + otype + ",\"arg\":[\"" + first + "\"]}")).ToArray()));
 
     private static CastSkillAction Cast(params int[] parameters) => new() { Parameters = parameters.ToList() };
 
@@ -59,12 +62,14 @@ public sealed class HealChoiceReadersTests
         { "a cast by the task's own skill", () => Tree(new CastSkillAction { SkillId = Heal }), [], "", true },
         { "a cast whose row names no skill but the delay", () => Tree(Cast(Heal)), [], "", false },
         { "a random cast among it", () => Tree(RandomCast(0, 0, Plain, Heal)), [], "", true },
+        { "a random cast with it first", () => Tree(RandomCast(0, 0, Heal, Plain)), [], "", true },
         { "a random cast whose delay and facing only match it", () => Tree(RandomCast(Heal, Heal, Plain)), [], "", false },
         { "own plain skills", () => Tree(new SkillAction()), [Plain, Loop], "", false },
         { "an own skill aiming at it", () => Tree(new SkillAction()), [Plain, Heal], "", true },
         { "an own skill stepping on to it, attacked with", () => Tree(new AttackAction()), [IntoHeal], "", true },
         { "a talent that may grant it", () => Tree(new SkillAction()), [Plain], Talents("1001", "1004.0"), true },
         { "talents granting plain skills", () => Tree(new SkillAction()), [Plain], Talents("1001", "x"), false },
+        { "effects of other kinds naming it", () => Tree(new SkillAction()), [Plain], Effects(11, "1004"), false },
         { "a talent that may grant it, no own cast", () => Tree(Cast(0, Plain)), [Plain], Talents("1004"), false },
         { "the choice asked for itself", () => Tree(new HaveHateCondition(), new SetTargetLover()), [], "", true },
         { "a task of a kind not known", () => Tree(new CountTicks()), [], "", true },
