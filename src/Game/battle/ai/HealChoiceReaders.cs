@@ -11,7 +11,7 @@ namespace Game.Battle.Ai;
 /// first target argument is 1 (<see cref="CoreSkill.AiGetTarget"/>: the tree's casts, by the unit's own skills or by
 /// an id from the table, and the aiming a monster's cast starts), through <see cref="SetTargetLover"/>, which asks for
 /// it itself, and through the chooser's list handed out. An AI that can do none of these never needs the choice made,
-/// and the hub spares it on every tick (<see cref="CoreLover.Rest"/>).
+/// and the hub spares it on every tick (<see cref="CoreLover.Resting"/>).
 /// </summary>
 /// <remarks>
 /// Decided from what stays as it is for the AI's life: the tasks of the loaded tree (a tree takes new tasks only when it
