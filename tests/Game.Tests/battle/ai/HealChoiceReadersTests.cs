@@ -290,6 +290,74 @@ public sealed class HealChoiceBlindKindsTests
         return found;
     }
 
+    /// <summary>Every method of the game's code that names the heal choice itself: the skill's AI target, the unit's
+    /// choice, the chooser's choice and list, and the record's chooser and choice.</summary>
+    private static List<string> ChoiceNamedInGame()
+    {
+        var found = new List<string>();
+        const BindingFlags all = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
+        foreach (Type type in typeof(CoreSprite).Assembly.GetTypes())
+        {
+            foreach (MethodBase method in type.GetMethods(all).Cast<MethodBase>().Concat(type.GetConstructors(all)))
+            {
+                byte[]? il = method.GetMethodBody()?.GetILAsByteArray();
+                if (il is null) continue;
+                for (int i = 0; i + 4 < il.Length; i++)
+                {
+                    if (il[i] is not (0x28 or 0x6F or 0x73 or 0x7B or 0x7C or 0x7D)) continue;
+                    MemberInfo? member;
+                    try
+                    {
+                        member = method.Module.ResolveMember(BitConverter.ToInt32(il, i + 1),
+                            type.IsGenericType ? type.GetGenericArguments() : null, method.IsGenericMethod ? method.GetGenericArguments() : null);
+                    }
+                    catch (ArgumentException)
+                    {
+                        continue;
+                    }
+                    bool choice = member switch
+                    {
+                        { DeclaringType: var t, Name: nameof(CoreSkill.AiGetTarget) } when t == typeof(CoreSkill) => true,
+                        { DeclaringType: var t, Name: nameof(CoreSprite.GetLover) or "get_m_lover" } when t == typeof(CoreSprite) => true,
+                        { DeclaringType: var t, Name: nameof(CoreLover.GetTarget) or "get_m_sprite_list" } when t == typeof(CoreLover) => true,
+                        { DeclaringType: var t, Name: nameof(CoreAiBaseMember.Lover) or nameof(CoreAiBaseMember.LoveTarget) } when t == typeof(CoreAiBaseMember) => true,
+                        _ => false,
+                    };
+                    if (choice) found.Add($"{type.Name}.{method.Name} -> {member!.Name}");
+                }
+            }
+        }
+        return found.Distinct().Order(StringComparer.Ordinal).ToList();
+    }
+
+    /// <summary>
+    /// The readers the rule knows are all there are: a new one (a page showing a unit's heal target, a task asking for
+    /// it) must be judged by the rule before it may rely on a choice that is made on every tick.
+    /// </summary>
+    [Fact]
+    public void The_game_names_the_heal_choice_only_where_the_rule_knows_it()
+    {
+        Assert.Equal(
+        [
+            "AIHelper.CastSkill -> AiGetTarget",
+            "AimTargetProcess..ctor -> AiGetTarget",
+            "AttackAction.OnTick -> AiGetTarget",
+            "CoreAiNormal..ctor -> Lover",
+            "CoreAiNormal.Update -> GetTarget",
+            "CoreAiNormal.Update -> LoveTarget",
+            "CoreAiNormal.Update -> Lover",
+            "CoreAiNormal.Update -> get_m_lover",
+            "CoreSkill.AiGetTarget -> GetLover",
+            "CoreSprite.GetLover -> get_m_lover",
+            "CoreSprite.get_m_lover -> GetTarget",
+            "SetTargetLover.OnTick -> GetTarget",
+            "SetTargetLover.OnTick -> LoveTarget",
+            "SetTargetLover.OnTick -> Lover",
+            "SkillAction.OnTick -> AiGetTarget",
+            "SkillAction.TargetOf -> AiGetTarget",
+        ], ChoiceNamedInGame());
+    }
+
     private static IEnumerable<Type> WithGameBases(Type _type)
     {
         for (Type? t = _type; t is not null && t.Assembly == typeof(CoreSprite).Assembly; t = t.BaseType) yield return t;
