@@ -204,6 +204,30 @@ public sealed class HealChoiceReadersTests
         Assert.Single(w.Woken);
     }
 
+    /// <summary>A table tree or a scene tree serves several units: whether the choice is read is each unit's own, as
+    /// the tree's skill choice reads the skills of the unit it runs for.</summary>
+    [Fact]
+    public void One_tree_serving_two_units_rests_the_chooser_of_the_one_whose_skills_never_read()
+    {
+        using var f = new AiFixture(skills: Skills);
+        f.WithTrees = false;
+        BtTree shared = AiFixture.RestartingTree(1, Tree(new HaveHateCondition(), new SkillAction()));
+        God.TreeSource = (_, _) => shared;
+        CoreSprite healer = f.Hero(1, 0f, ioe: 5f);
+        CoreSprite fighter = f.Hero(2, 0.5f, ioe: 5f);
+        CoreSprite low = f.Hero(3, 1f);
+        low.UpdateHp(600);
+        healer.m_skill_list.Add(new CoreSkill(new R3FightSkillInfo { id = Heal, fw = 1 }, StaticDatar.G.m_NSkill_dic![Heal]!.Coll![1], healer));
+        fighter.m_skill_list.Add(new CoreSkill(new R3FightSkillInfo { id = Plain }, StaticDatar.G.m_NSkill_dic![Plain]!.Coll![0], fighter));
+        CoreAiNormal healing = f.Ai(healer), fighting = f.Ai(fighter);
+        Assert.Same(healing.m_ai, fighting.m_ai);
+        Assert.False(healing.m_lover.Resting);
+        Assert.True(fighting.m_lover.Resting);
+        f.Tick();
+        Assert.Same(low, healing.GetAiMember().LoveTarget);
+        Assert.Null(fighting.GetAiMember().LoveTarget);
+    }
+
     [Theory]
     [InlineData("a reading tree", true)]
     [InlineData("a reading source", true)]
