@@ -446,19 +446,21 @@ public sealed class BtTree : Behaviour
     {
         BtComposite? owner = c.ParentComposite;
         if (owner is null || owner.AbortType == BtAbortType.None) return;
-        for (int i = 0; i < _watches.Count; i++)
+        // Read in place: a watch is three references, and copying each out to look at one was most of the cost.
+        ReadOnlySpan<Watch> watches = CollectionsMarshal.AsSpan(_watches);
+        for (int i = 0; i < watches.Length; i++)
         {
-            if (ReferenceEquals(_watches[i].Conditional, c))
+            if (ReferenceEquals(watches[i].Conditional, c))
             {
                 _watches.RemoveAt(i);
+                watches = CollectionsMarshal.AsSpan(_watches);
                 break;
             }
         }
-        var w = new Watch { Conditional = c, Owner = owner, Scope = owner, Branch = c.BranchInComposite, Last = result };
         // Kept in tree order, so the highest-priority change wins when several change in one tick.
-        int at = _watches.Count;
-        while (at > 0 && _watches[at - 1].Conditional.Order > c.Order) at--;
-        _watches.Insert(at, w);
+        int at = watches.Length;
+        while (at > 0 && watches[at - 1].Conditional.Order > c.Order) at--;
+        _watches.Insert(at, new Watch { Conditional = c, Owner = owner, Scope = owner, Branch = c.BranchInComposite, Last = result });
     }
 
     /// <summary>
@@ -486,27 +488,36 @@ public sealed class BtTree : Behaviour
         return -1;
     }
 
-    /// <summary>The watches of the ended scope, from <paramref name="last"/> down (none lies above it).</summary>
+    /// <summary>
+    /// The watches of the ended scope, up to <paramref name="last"/> (none lies above it), carried up in place or
+    /// dropped, the others closing ranks in their order: one pass, and the watches' references are written only for
+    /// the scope that moves.
+    /// </summary>
     private void CarryOrDrop(BtComposite ended, int last)
     {
-        for (int i = last; i >= 0; i--)
+        BtComposite? up = ended.ParentComposite;
+        bool upTakes = up is not null && up is not BtParallel;
+        bool endedCarries = ended.Watches(BtAbortType.LowerPriority);
+        int branch = ended.BranchInComposite;
+        Span<Watch> watches = CollectionsMarshal.AsSpan(_watches);
+        int dropped = 0;
+        for (int i = 0; i < watches.Length; i++)
         {
-            Watch w = _watches[i];
-            if (!ReferenceEquals(w.Scope, ended)) continue;
-            bool carries = w.Owner.Watches(BtAbortType.LowerPriority)
-                && (ReferenceEquals(ended, w.Owner) || ended.Watches(BtAbortType.LowerPriority));
-            BtComposite? up = ended.ParentComposite;
-            if (carries && up is not null && up is not BtParallel)
+            ref Watch w = ref watches[i];
+            if (i <= last && ReferenceEquals(w.Scope, ended))
             {
-                w.Scope = up;
-                w.Branch = ended.BranchInComposite;
-                _watches[i] = w;
+                bool carries = w.Owner.Watches(BtAbortType.LowerPriority) && (ReferenceEquals(ended, w.Owner) || endedCarries);
+                if (!(carries && upTakes))
+                {
+                    dropped++;
+                    continue;
+                }
+                w.Scope = up!;
+                w.Branch = branch;
             }
-            else
-            {
-                _watches.RemoveAt(i);
-            }
+            if (dropped > 0) watches[i - dropped] = w;
         }
+        if (dropped > 0) _watches.RemoveRange(watches.Length - dropped, dropped);
     }
 
     private void Reevaluate()

@@ -184,6 +184,36 @@ public sealed class BtAbortTests : IDisposable
         Assert.Equal(flipped == "c2" ? BtStatus.Running : BtStatus.Inactive, chosen.Status);
     }
 
+    /// <summary>
+    /// Three rows run side by side and the first ends: its watch is dropped, and the watches of the rows still running,
+    /// listed after it, must stay watched, each of them, so that a change of either takes its row back.
+    /// </summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void The_watches_after_a_dropped_one_stay_watched(int flipped)
+    {
+        var conditions = new Probe[3];
+        var works = new Work[3];
+        var parallel = new BtParallel();
+        for (int i = 0; i < 3; i++)
+        {
+            conditions[i] = new Probe { Name = $"c{i}", Value = true };
+            // The first row's work ends on the second tick; the others run on.
+            works[i] = new Work { Name = $"w{i}", Ticks = i == 0 ? 1 : -1 };
+            parallel.Children.Add(new BtSequence { AbortType = BtAbortType.Self, Children = { conditions[i], works[i] } });
+        }
+        BtTree tree = BtTreeTests.Tree(parallel);
+        Assert.Equal(BtStatus.Running, tree.Tick());
+        Assert.Equal(BtStatus.Running, tree.Tick());
+        Assert.Equal(BtStatus.Success, works[0].Status);
+
+        conditions[flipped].Value = false;
+        Assert.Equal(BtStatus.Failure, tree.Tick());
+        Assert.Equal(1, works[flipped].Finished);
+        Assert.Equal(BtStatus.Inactive, works[flipped].Status);
+    }
+
     [Fact]
     public void A_conditional_in_a_parallel_with_self_abort_stops_it_when_it_changes()
     {
