@@ -23,6 +23,9 @@ public sealed class BtTree : Behaviour
     private BtEntry? _entry;
     private BtTask[] _tasks = [];
     private readonly List<Watch> _watches = new();
+    private readonly List<WatchChange> _changes = new();
+    private int _pendingAdds;
+    private bool _deferring;
     private readonly List<Binding> _bindings = new();
     private bool _loaded;
     private bool _assignedHere;
@@ -37,6 +40,26 @@ public sealed class BtTree : Behaviour
         public BtComposite Scope;
         public int Branch;
         public BtStatus Last;
+    }
+
+    /// <summary>
+    /// A change to the watches made while the root runs, kept to be applied in order when the tick ends Running: a tick
+    /// whose root ends clears every watch, so most ticks drop these changes instead of applying them.
+    /// </summary>
+    private readonly struct WatchChange
+    {
+        /// <summary>The conditional that finished with <see cref="Result"/>; null for a composite that ended.</summary>
+        public readonly BtConditional? Conditional;
+        /// <summary>The conditional's watching owner, or the composite that ended.</summary>
+        public readonly BtComposite Composite;
+        public readonly BtStatus Result;
+
+        public WatchChange(BtConditional? _conditional, BtComposite _composite, BtStatus _result)
+        {
+            Conditional = _conditional;
+            Composite = _composite;
+            Result = _result;
+        }
     }
 
     private readonly record struct Binding(BtTask Task, FieldInfo Field, string Name);
@@ -90,7 +113,7 @@ public sealed class BtTree : Behaviour
             t.Status = BtStatus.Inactive;
             t.ResetRunState();
         }
-        _watches.Clear();
+        ForgetWatches();
         _running = true;
         _started = true;
     }
@@ -108,13 +131,27 @@ public sealed class BtTree : Behaviour
     {
         if (!_running || _entry is null) return Status;
         MainThread.Assert();
+        // A tick begun from inside another one reads the watches as the outer tick has changed them so far.
+        ApplyChanges();
         if (_watches.Count > 0) Reevaluate();
-        BtStatus s = Run(_entry);
+        // Nothing reads the watches while the root runs, and a tick that does not end Running clears them: the changes
+        // the run makes to them are kept aside and made only when it ends Running.
+        BtStatus s;
+        _deferring = true;
+        try
+        {
+            s = Run(_entry);
+        }
+        finally
+        {
+            _deferring = false;
+        }
         if (s != BtStatus.Running)
         {
-            _watches.Clear();
+            ForgetWatches();
             if (!Restart) End();
         }
+        else ApplyChanges();
         return s;
     }
 
@@ -228,6 +265,8 @@ public sealed class BtTree : Behaviour
             if (!quiet) Log.Warn($"[BtTree] \"{Name}\" has no root task");
             return false;
         }
+        // Kept changes read the tasks' places in the tree as they are now.
+        ApplyChanges();
         _loaded = true;
         _entry = null;
         _tasks = [];
@@ -369,7 +408,7 @@ public sealed class BtTree : Behaviour
     private void End()
     {
         _running = false;
-        _watches.Clear();
+        ForgetWatches();
         if (!_started) return;
         _started = false;
         foreach (BtTask t in _tasks) Guard(t, static x => { x.OnTreeEnd(); return BtStatus.Success; });
@@ -446,6 +485,18 @@ public sealed class BtTree : Behaviour
     {
         BtComposite? owner = c.ParentComposite;
         if (owner is null || owner.AbortType == BtAbortType.None) return;
+        if (_deferring)
+        {
+            _changes.Add(new WatchChange(c, owner, result));
+            _pendingAdds++;
+            return;
+        }
+        ApplyChanges();
+        WatchNow(c, owner, result);
+    }
+
+    private void WatchNow(BtConditional c, BtComposite owner, BtStatus result)
+    {
         // Read in place: a watch is three references, and copying each out to look at one was most of the cost.
         ReadOnlySpan<Watch> watches = CollectionsMarshal.AsSpan(_watches);
         for (int i = 0; i < watches.Length; i++)
@@ -470,11 +521,45 @@ public sealed class BtTree : Behaviour
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void ScopeEnded(BtComposite ended)
     {
+        // With nothing watched and no watch kept to be added, an ended scope has nothing to carry or drop.
+        if (_watches.Count == 0 && _pendingAdds == 0) return;
+        if (_deferring)
+        {
+            _changes.Add(new WatchChange(null, ended, BtStatus.Inactive));
+            return;
+        }
+        ApplyChanges();
+        ScopeEndedNow(ended);
+    }
+
+    private void ScopeEndedNow(BtComposite ended)
+    {
         // Most composites end with nothing watched in their scope: they are found so by a look over the watches in
         // place, before any watch is taken out and moved or dropped.
         if (_watches.Count == 0) return;
         int last = LastWatchIn(ended);
         if (last >= 0) CarryOrDrop(ended, last);
+    }
+
+    /// <summary>The kept watch changes, made now in the order they came.</summary>
+    private void ApplyChanges()
+    {
+        if (_changes.Count == 0) return;
+        foreach (WatchChange change in _changes)
+        {
+            if (change.Conditional is { } c) WatchNow(c, change.Composite, change.Result);
+            else ScopeEndedNow(change.Composite);
+        }
+        _changes.Clear();
+        _pendingAdds = 0;
+    }
+
+    /// <summary>No watches, and no kept changes to them.</summary>
+    private void ForgetWatches()
+    {
+        _watches.Clear();
+        _changes.Clear();
+        _pendingAdds = 0;
     }
 
     /// <summary>The last watch whose scope is <paramref name="scope"/>, or -1.</summary>

@@ -214,6 +214,48 @@ public sealed class BtAbortTests : IDisposable
         Assert.Equal(BtStatus.Inactive, works[flipped].Status);
     }
 
+    /// <summary>
+    /// A task that ticks its own tree: the inner tick must see what the outer one watched before it, here the row
+    /// that failed; its conditional came true, so the inner tick takes the row back and begins its work.
+    /// </summary>
+    [Fact]
+    public void A_tick_begun_inside_a_tick_sees_what_that_tick_watched_so_far()
+    {
+        var c = new Probe { Name = "c", Value = false };
+        var chosen = new Work { Name = "chosen" };
+        var reenter = new Reenter { Condition = c };
+        BtTree tree = BtTreeTests.Tree(new BtSelector
+        {
+            AbortType = BtAbortType.LowerPriority,
+            Children =
+            {
+                new BtSequence { AbortType = BtAbortType.LowerPriority, Children = { c, chosen } },
+                reenter,
+            },
+        });
+        tree.Tick();
+        Assert.Equal(BtStatus.Running, reenter.Inner);
+        Assert.Equal(1, chosen.Begun);
+        Assert.Equal(BtStatus.Running, chosen.Status);
+    }
+
+    /// <summary>On its first tick turns <see cref="Condition"/> true and ticks its own tree once.</summary>
+    private sealed class Reenter : BtAction
+    {
+        public Probe? Condition;
+        public BtStatus Inner = BtStatus.Inactive;
+        private bool _entered;
+
+        public override BtStatus OnTick()
+        {
+            if (_entered) return BtStatus.Running;
+            _entered = true;
+            Condition!.Value = true;
+            Inner = Tree!.Tick();
+            return BtStatus.Success;
+        }
+    }
+
     [Fact]
     public void A_conditional_in_a_parallel_with_self_abort_stops_it_when_it_changes()
     {
