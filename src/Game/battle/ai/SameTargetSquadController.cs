@@ -245,7 +245,8 @@ public sealed class SameTargetSquadController
         }
     }
 
-    /// <summary>What the placing reads of one member: a change to any of it places the squad afresh.</summary>
+    /// <summary>What the placing reads of one member: a change to any of it places the squad afresh. <see cref="Look"/>
+    /// writes every field one by one: a field added here is written there.</summary>
     private struct Seen
     {
         public CoreAiBaseMember Member;
