@@ -253,6 +253,34 @@ public sealed class SquadPlacingTests : IDisposable
         Assert.True(turned != got, how + ": the first member did not turn the asker, so the case shows nothing");
     }
 
+    /// <summary>
+    /// A lone member asks after each step, standing still: it stays in the squad until the last step takes it out, and
+    /// that ask must drop it (the squad empty, its own place for a slot). Each step sets its enemy, its follower ("-"
+    /// none, "hero" the target, "other" another unit) and its life; its place, body and range stand as the first ask
+    /// saw them, so only the squad's note of its life or its enemy shows the last step as a change.
+    /// </summary>
+    [Theory]
+    [InlineData("it died", "hero - alive", "hero - dead")]
+    [InlineData("it lost its enemy while following another unit", "hero other alive", "- other alive")]
+    public void A_lone_member_standing_still_leaves_the_squad_when_the_last_step_takes_it_out(string how, params string[] steps)
+    {
+        CoreAiBaseMember a = chasers[0];
+        CoreSprite unit = a.Owner!, other = chasers[3].Owner!;
+        CoreSprite? Who(string name) => name switch { "-" => null, "hero" => hero, _ => other };
+        Squad.Add(a, hero);
+        for (int i = 0; i < steps.Length; i++)
+        {
+            string[] step = steps[i].Split(' ');
+            unit.SetEnemy(Who(step[0]));
+            unit.SetFollower(Who(step[1]));
+            unit.UpdateHp(step[2] == "alive" ? 1000 : 0);
+            Vector3 got = Squad.GetDestnation(a, hero, false);
+            bool last = i == steps.Length - 1;
+            Assert.True(Squad.Count(hero) == (last ? 0 : 1), how + ", step " + i + ": " + Squad.Count(hero) + " in the squad");
+            Assert.True(last == (got == unit.GetPos()), how + ", step " + i + ": slot " + got + ", at " + unit.GetPos());
+        }
+    }
+
     /// <summary>Chasers round the corner are placed on an open floor, then the fight's floor changes before the last asks.</summary>
     [Fact]
     public void A_new_walk_mesh_between_two_asks_gives_the_later_asker_a_fresh_slot()
