@@ -54,11 +54,11 @@ public sealed class BtTree : Behaviour
         public readonly BtComposite Composite;
         public readonly BtStatus Result;
 
-        public WatchChange(BtConditional? _conditional, BtComposite _composite, BtStatus _result)
+        public WatchChange(BtConditional? conditional, BtComposite composite, BtStatus result)
         {
-            Conditional = _conditional;
-            Composite = _composite;
-            Result = _result;
+            Conditional = conditional;
+            Composite = composite;
+            Result = result;
         }
     }
 
