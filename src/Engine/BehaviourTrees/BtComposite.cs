@@ -3,6 +3,10 @@ namespace Engine;
 /// <summary>A parent that chooses among several children; its conditionals may interrupt running branches.</summary>
 public abstract class BtComposite : BtParent
 {
+    /// <summary>
+    /// Which changes of this composite's conditionals take a running branch back. Set it while the tree is between
+    /// ticks: which conditionals a tick leaves watched, and from where, is settled as the tick ends Running.
+    /// </summary>
     public BtAbortType AbortType;
 
     /// <summary>The child being run; past the end once all ran.</summary>

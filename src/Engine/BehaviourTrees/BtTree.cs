@@ -23,6 +23,9 @@ public sealed class BtTree : Behaviour
     private BtEntry? _entry;
     private BtTask[] _tasks = [];
     private readonly List<Watch> _watches = new();
+    private readonly List<WatchChange> _changes = new();
+    private int _pendingAdds;
+    private bool _deferring;
     private readonly List<Binding> _bindings = new();
     private bool _loaded;
     private bool _assignedHere;
@@ -37,6 +40,26 @@ public sealed class BtTree : Behaviour
         public BtComposite Scope;
         public int Branch;
         public BtStatus Last;
+    }
+
+    /// <summary>
+    /// A change to the watches made while the root runs, kept to be applied in order when the tick ends Running: a tick
+    /// whose root ends clears every watch, so most ticks drop these changes instead of applying them.
+    /// </summary>
+    private readonly struct WatchChange
+    {
+        /// <summary>The conditional that finished with <see cref="Result"/>; null for a composite that ended.</summary>
+        public readonly BtConditional? Conditional;
+        /// <summary>The conditional's watching owner, or the composite that ended.</summary>
+        public readonly BtComposite Composite;
+        public readonly BtStatus Result;
+
+        public WatchChange(BtConditional? conditional, BtComposite composite, BtStatus result)
+        {
+            Conditional = conditional;
+            Composite = composite;
+            Result = result;
+        }
     }
 
     private readonly record struct Binding(BtTask Task, FieldInfo Field, string Name);
@@ -90,7 +113,7 @@ public sealed class BtTree : Behaviour
             t.Status = BtStatus.Inactive;
             t.ResetRunState();
         }
-        _watches.Clear();
+        ForgetWatches();
         _running = true;
         _started = true;
     }
@@ -108,13 +131,27 @@ public sealed class BtTree : Behaviour
     {
         if (!_running || _entry is null) return Status;
         MainThread.Assert();
+        // A tick begun from inside another one reads the watches as the outer tick has changed them so far.
+        ApplyChanges();
         if (_watches.Count > 0) Reevaluate();
-        BtStatus s = Run(_entry);
+        // Nothing reads the watches while the root runs, and a tick that does not end Running clears them: the changes
+        // the run makes to them are kept aside and made only when it ends Running.
+        BtStatus s;
+        _deferring = true;
+        try
+        {
+            s = Run(_entry);
+        }
+        finally
+        {
+            _deferring = false;
+        }
         if (s != BtStatus.Running)
         {
-            _watches.Clear();
+            ForgetWatches();
             if (!Restart) End();
         }
+        else ApplyChanges();
         return s;
     }
 
@@ -228,6 +265,8 @@ public sealed class BtTree : Behaviour
             if (!quiet) Log.Warn($"[BtTree] \"{Name}\" has no root task");
             return false;
         }
+        // Kept changes read the tasks' places in the tree as they are now.
+        ApplyChanges();
         _loaded = true;
         _entry = null;
         _tasks = [];
@@ -369,7 +408,7 @@ public sealed class BtTree : Behaviour
     private void End()
     {
         _running = false;
-        _watches.Clear();
+        ForgetWatches();
         if (!_started) return;
         _started = false;
         foreach (BtTask t in _tasks) Guard(t, static x => { x.OnTreeEnd(); return BtStatus.Success; });
@@ -446,19 +485,33 @@ public sealed class BtTree : Behaviour
     {
         BtComposite? owner = c.ParentComposite;
         if (owner is null || owner.AbortType == BtAbortType.None) return;
-        for (int i = 0; i < _watches.Count; i++)
+        if (_deferring)
         {
-            if (ReferenceEquals(_watches[i].Conditional, c))
+            _changes.Add(new WatchChange(c, owner, result));
+            _pendingAdds++;
+            return;
+        }
+        ApplyChanges();
+        WatchNow(c, owner, result);
+    }
+
+    private void WatchNow(BtConditional c, BtComposite owner, BtStatus result)
+    {
+        // Read in place: a watch is three references, and copying each out to look at one was most of the cost.
+        ReadOnlySpan<Watch> watches = CollectionsMarshal.AsSpan(_watches);
+        for (int i = 0; i < watches.Length; i++)
+        {
+            if (ReferenceEquals(watches[i].Conditional, c))
             {
                 _watches.RemoveAt(i);
+                watches = CollectionsMarshal.AsSpan(_watches);
                 break;
             }
         }
-        var w = new Watch { Conditional = c, Owner = owner, Scope = owner, Branch = c.BranchInComposite, Last = result };
         // Kept in tree order, so the highest-priority change wins when several change in one tick.
-        int at = _watches.Count;
-        while (at > 0 && _watches[at - 1].Conditional.Order > c.Order) at--;
-        _watches.Insert(at, w);
+        int at = watches.Length;
+        while (at > 0 && watches[at - 1].Conditional.Order > c.Order) at--;
+        _watches.Insert(at, new Watch { Conditional = c, Owner = owner, Scope = owner, Branch = c.BranchInComposite, Last = result });
     }
 
     /// <summary>
@@ -468,11 +521,45 @@ public sealed class BtTree : Behaviour
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void ScopeEnded(BtComposite ended)
     {
+        // With nothing watched and no watch kept to be added, an ended scope has nothing to carry or drop.
+        if (_watches.Count == 0 && _pendingAdds == 0) return;
+        if (_deferring)
+        {
+            _changes.Add(new WatchChange(null, ended, BtStatus.Inactive));
+            return;
+        }
+        ApplyChanges();
+        ScopeEndedNow(ended);
+    }
+
+    private void ScopeEndedNow(BtComposite ended)
+    {
         // Most composites end with nothing watched in their scope: they are found so by a look over the watches in
         // place, before any watch is taken out and moved or dropped.
         if (_watches.Count == 0) return;
         int last = LastWatchIn(ended);
         if (last >= 0) CarryOrDrop(ended, last);
+    }
+
+    /// <summary>The kept watch changes, made now in the order they came.</summary>
+    private void ApplyChanges()
+    {
+        if (_changes.Count == 0) return;
+        foreach (WatchChange change in _changes)
+        {
+            if (change.Conditional is { } c) WatchNow(c, change.Composite, change.Result);
+            else ScopeEndedNow(change.Composite);
+        }
+        _changes.Clear();
+        _pendingAdds = 0;
+    }
+
+    /// <summary>No watches, and no kept changes to them.</summary>
+    private void ForgetWatches()
+    {
+        _watches.Clear();
+        _changes.Clear();
+        _pendingAdds = 0;
     }
 
     /// <summary>The last watch whose scope is <paramref name="scope"/>, or -1.</summary>
@@ -486,27 +573,36 @@ public sealed class BtTree : Behaviour
         return -1;
     }
 
-    /// <summary>The watches of the ended scope, from <paramref name="last"/> down (none lies above it).</summary>
+    /// <summary>
+    /// The watches of the ended scope, up to <paramref name="last"/> (none lies above it), carried up in place or
+    /// dropped, the others closing ranks in their order: one pass, and the watches' references are written only for
+    /// the scope that moves.
+    /// </summary>
     private void CarryOrDrop(BtComposite ended, int last)
     {
-        for (int i = last; i >= 0; i--)
+        BtComposite? up = ended.ParentComposite;
+        bool upTakes = up is not null && up is not BtParallel;
+        bool endedCarries = ended.Watches(BtAbortType.LowerPriority);
+        int branch = ended.BranchInComposite;
+        Span<Watch> watches = CollectionsMarshal.AsSpan(_watches);
+        int dropped = 0;
+        for (int i = 0; i < watches.Length; i++)
         {
-            Watch w = _watches[i];
-            if (!ReferenceEquals(w.Scope, ended)) continue;
-            bool carries = w.Owner.Watches(BtAbortType.LowerPriority)
-                && (ReferenceEquals(ended, w.Owner) || ended.Watches(BtAbortType.LowerPriority));
-            BtComposite? up = ended.ParentComposite;
-            if (carries && up is not null && up is not BtParallel)
+            ref Watch w = ref watches[i];
+            if (i <= last && ReferenceEquals(w.Scope, ended))
             {
-                w.Scope = up;
-                w.Branch = ended.BranchInComposite;
-                _watches[i] = w;
+                bool carries = w.Owner.Watches(BtAbortType.LowerPriority) && (ReferenceEquals(ended, w.Owner) || endedCarries);
+                if (!(carries && upTakes))
+                {
+                    dropped++;
+                    continue;
+                }
+                w.Scope = up!;
+                w.Branch = branch;
             }
-            else
-            {
-                _watches.RemoveAt(i);
-            }
+            if (dropped > 0) watches[i - dropped] = w;
         }
+        if (dropped > 0) _watches.RemoveRange(watches.Length - dropped, dropped);
     }
 
     private void Reevaluate()

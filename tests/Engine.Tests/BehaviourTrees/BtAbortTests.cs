@@ -184,6 +184,78 @@ public sealed class BtAbortTests : IDisposable
         Assert.Equal(flipped == "c2" ? BtStatus.Running : BtStatus.Inactive, chosen.Status);
     }
 
+    /// <summary>
+    /// Three rows run side by side and the first ends: its watch is dropped, and the watches of the rows still running,
+    /// listed after it, must stay watched, each of them, so that a change of either takes its row back.
+    /// </summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void The_watches_after_a_dropped_one_stay_watched(int flipped)
+    {
+        var conditions = new Probe[3];
+        var works = new Work[3];
+        var parallel = new BtParallel();
+        for (int i = 0; i < 3; i++)
+        {
+            conditions[i] = new Probe { Name = $"c{i}", Value = true };
+            // The first row's work ends on the second tick; the others run on.
+            works[i] = new Work { Name = $"w{i}", Ticks = i == 0 ? 1 : -1 };
+            parallel.Children.Add(new BtSequence { AbortType = BtAbortType.Self, Children = { conditions[i], works[i] } });
+        }
+        BtTree tree = BtTreeTests.Tree(parallel);
+        Assert.Equal(BtStatus.Running, tree.Tick());
+        Assert.Equal(BtStatus.Running, tree.Tick());
+        Assert.Equal(BtStatus.Success, works[0].Status);
+
+        conditions[flipped].Value = false;
+        Assert.Equal(BtStatus.Failure, tree.Tick());
+        Assert.Equal(1, works[flipped].Finished);
+        Assert.Equal(BtStatus.Inactive, works[flipped].Status);
+    }
+
+    /// <summary>
+    /// A task that ticks its own tree: the inner tick must see what the outer one watched before it, here the row
+    /// that failed; its conditional came true, so the inner tick takes the row back and begins its work.
+    /// </summary>
+    [Fact]
+    public void A_tick_begun_inside_a_tick_sees_what_that_tick_watched_so_far()
+    {
+        var c = new Probe { Name = "c", Value = false };
+        var chosen = new Work { Name = "chosen" };
+        var reenter = new Reenter { Condition = c };
+        BtTree tree = BtTreeTests.Tree(new BtSelector
+        {
+            AbortType = BtAbortType.LowerPriority,
+            Children =
+            {
+                new BtSequence { AbortType = BtAbortType.LowerPriority, Children = { c, chosen } },
+                reenter,
+            },
+        });
+        tree.Tick();
+        Assert.Equal(BtStatus.Running, reenter.Inner);
+        Assert.Equal(1, chosen.Begun);
+        Assert.Equal(BtStatus.Running, chosen.Status);
+    }
+
+    /// <summary>On its first tick turns <see cref="Condition"/> true and ticks its own tree once.</summary>
+    private sealed class Reenter : BtAction
+    {
+        public Probe? Condition;
+        public BtStatus Inner = BtStatus.Inactive;
+        private bool _entered;
+
+        public override BtStatus OnTick()
+        {
+            if (_entered) return BtStatus.Running;
+            _entered = true;
+            Condition!.Value = true;
+            Inner = Tree!.Tick();
+            return BtStatus.Success;
+        }
+    }
+
     [Fact]
     public void A_conditional_in_a_parallel_with_self_abort_stops_it_when_it_changes()
     {

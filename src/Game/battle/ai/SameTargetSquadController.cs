@@ -157,7 +157,9 @@ public sealed class SameTargetSquadController
             {
                 CoreAiBaseMember m = list[i];
                 if (m.Owner is not { } u || u.GetHp() < 1 || (u.GetEnemy() != target && u.GetFollower() is { } f && f != target)) continue;
-                list[stay++] = m;
+                // Written only where it moves: storing a member over itself still costs a type check and a write barrier.
+                if (stay != i) list[stay] = m;
+                stay++;
             }
             list.RemoveRange(stay, list.Count - stay);
             Remember(squad, target, list, placed);
@@ -243,7 +245,8 @@ public sealed class SameTargetSquadController
         }
     }
 
-    /// <summary>What the placing reads of one member: a change to any of it places the squad afresh.</summary>
+    /// <summary>What the placing reads of one member: a change to any of it places the squad afresh. <see cref="Look"/>
+    /// writes every field one by one: a field added here is written there.</summary>
     private struct Seen
     {
         public CoreAiBaseMember Member;
@@ -275,11 +278,23 @@ public sealed class SameTargetSquadController
         // A kept radius stands for its model until the squads are cleared, which empties every row.
         bool kept = _row.RadiusKept && _row.Model == model;
         float radius = kept ? _row.Radius : Radius(u, out kept);
-        _row = new Seen
-        {
-            Member = _m, Unit = u, Pos = u.GetPos(), Alive = u.GetHp() >= 1, Enemy = u.GetEnemy(), Follower = u.GetFollower(),
-            Keep = _m.AiStatus.MoveToTarget, Radius = radius, Model = model, RadiusKept = kept,
-        };
+        // Every field, as a new row would have them, but one by one and a reference only when it is another: the row
+        // lies in the squad's list on the heap, where each reference stored costs a write barrier, and most looks see
+        // the same member, unit, enemy and follower as the last one.
+        if (!ReferenceEquals(_row.Member, _m)) _row.Member = _m;
+        if (!ReferenceEquals(_row.Unit, u)) _row.Unit = u;
+        _row.Pos = u.GetPos();
+        _row.Alive = u.GetHp() >= 1;
+        CoreSprite? enemy = u.GetEnemy();
+        if (!ReferenceEquals(_row.Enemy, enemy)) _row.Enemy = enemy;
+        CoreSprite? follower = u.GetFollower();
+        if (!ReferenceEquals(_row.Follower, follower)) _row.Follower = follower;
+        _row.Keep = _m.AiStatus.MoveToTarget;
+        _row.Radius = radius;
+        _row.Model = model;
+        _row.RadiusKept = kept;
+        _row.Slot = default;
+        _row.DistanceToCast = 0f;
     }
 
     /// <summary>

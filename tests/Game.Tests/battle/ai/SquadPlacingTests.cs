@@ -147,6 +147,8 @@ public sealed class SquadPlacingTests : IDisposable
     [InlineData("the last member moved", "0123")]
     [InlineData("the second member moved", "0123")]
     [InlineData("the second member moved", "3021")]
+    [InlineData("the second member stepped", "0123")]
+    [InlineData("the second member stepped", "3210")]
     [InlineData("the second member's body", "3210")]
     [InlineData("the second member's preferred range", "2301")]
     [InlineData("the target's body", "1302")]
@@ -170,6 +172,8 @@ public sealed class SquadPlacingTests : IDisposable
                 {
                     case "the last member moved": chasers[3].Owner!.SetPos(new Vector3(0f, 0f, -3f)); break;
                     case "the second member moved": chasers[1].Owner!.SetPos(new Vector3(0f, 0f, 3f)); break;
+                    // Still among the others: the members behind it turn round its new slot.
+                    case "the second member stepped": chasers[1].Owner!.SetPos(new Vector3(3.3f, 0f, -0.15f)); break;
                     // A model without a row: the default radius, twice the table's.
                     case "the second member's body": chasers[1].Owner!.GetRawInfo().model_id = 77; break;
                     case "the second member's preferred range": chasers[1].AiStatus.MoveToTarget = 4f; break;
@@ -247,6 +251,34 @@ public sealed class SquadPlacingTests : IDisposable
         Vector3 got = Squad.GetDestnation(last, hero, false);
         Same(Fresh(last, chasers[1..3], false), got, how);
         Assert.True(turned != got, how + ": the first member did not turn the asker, so the case shows nothing");
+    }
+
+    /// <summary>
+    /// A lone member asks after each step, standing still: it stays in the squad until the last step takes it out, and
+    /// that ask must drop it (the squad empty, its own place for a slot). Each step sets its enemy, its follower ("-"
+    /// none, "hero" the target, "other" another unit) and its life; its place, body and range stand as the first ask
+    /// saw them, so only the squad's note of its life or its enemy shows the last step as a change.
+    /// </summary>
+    [Theory]
+    [InlineData("it died", "hero - alive", "hero - dead")]
+    [InlineData("it lost its enemy while following another unit", "hero other alive", "- other alive")]
+    public void A_lone_member_standing_still_leaves_the_squad_when_the_last_step_takes_it_out(string how, params string[] steps)
+    {
+        CoreAiBaseMember a = chasers[0];
+        CoreSprite unit = a.Owner!, other = chasers[3].Owner!;
+        CoreSprite? Who(string name) => name switch { "-" => null, "hero" => hero, _ => other };
+        Squad.Add(a, hero);
+        for (int i = 0; i < steps.Length; i++)
+        {
+            string[] step = steps[i].Split(' ');
+            unit.SetEnemy(Who(step[0]));
+            unit.SetFollower(Who(step[1]));
+            unit.UpdateHp(step[2] == "alive" ? 1000 : 0);
+            Vector3 got = Squad.GetDestnation(a, hero, false);
+            bool last = i == steps.Length - 1;
+            Assert.True(Squad.Count(hero) == (last ? 0 : 1), how + ", step " + i + ": " + Squad.Count(hero) + " in the squad");
+            Assert.True(last == (got == unit.GetPos()), how + ", step " + i + ": slot " + got + ", at " + unit.GetPos());
+        }
     }
 
     /// <summary>Chasers round the corner are placed on an open floor, then the fight's floor changes before the last asks.</summary>
@@ -378,5 +410,46 @@ public sealed class SquadPlacingTests : IDisposable
         {
             NavHelper.Reset();
         }
+    }
+
+    /// <summary>
+    /// Two later members turn round the first one, each on its own ring and with its own body, the one right after the
+    /// other: how the second turned must not stand for the third. Each slot lies on its member's ring, clear of the
+    /// bodies placed before it, and is the slot a placing from nothing gives.
+    /// </summary>
+    [Theory]
+    [InlineData("a bigger body on the same ring", false)]
+    [InlineData("a bigger body on the same ring", true)]
+    [InlineData("the same body on a wider ring", false)]
+    [InlineData("the same body on a wider ring", true)]
+    public void Members_turning_round_one_member_each_turn_on_their_own_ring_and_body(string third, bool collision)
+    {
+        CoreAiBaseMember[] three = chasers[..3];
+        chasers[0].Owner!.SetPos(new Vector3(3f, 0f, 0f));
+        chasers[1].Owner!.SetPos(new Vector3(2.9f, 0f, 0.5f));
+        if (third == "a bigger body on the same ring")
+        {
+            // Mirrored: the same distance to the hero, bit for bit. A model without a row: the default radius, 1 m.
+            chasers[2].Owner!.SetPos(new Vector3(2.9f, 0f, -0.5f));
+            chasers[2].Owner!.GetRawInfo().model_id = 77;
+        }
+        else chasers[2].Owner!.SetPos(new Vector3(3.3f, 0f, -0.45f));
+        // Each member's preferred range puts it on the ring it stands on, so the rings differ as the places do.
+        foreach (CoreAiBaseMember m in three) m.AiStatus.MoveToTarget = 10f;
+        Join(three);
+        var got = new Vector3[3];
+        for (int i = 0; i < 3; i++) got[i] = Squad.GetDestnation(three[i], hero, collision);
+
+        float[] radius = [0.5f, 0.5f, third == "a bigger body on the same ring" ? 1f : 0.5f];
+        Assert.NotEqual(three[1].Owner!.GetPos(), got[1]);
+        Assert.NotEqual(three[2].Owner!.GetPos(), got[2]);
+        for (int i = 0; i < 3; i++)
+        {
+            float ring = Vector3.Distance(hero.GetPos(), three[i].Owner!.GetPos());
+            Assert.True(MathF.Abs(Vector3.Distance(hero.GetPos(), got[i]) - ring) < 1e-3f, $"member {i} off its ring {ring}: {got[i]}");
+            for (int j = 0; j < i; j++)
+                Assert.True(Vector3.Distance(got[i], got[j]) > radius[i] + radius[j] - 1e-3f, $"member {i} stands on member {j}: {got[i]}, {got[j]}");
+        }
+        for (int i = 0; i < 3; i++) Same(Fresh(three[i], three, collision), got[i], "member " + i);
     }
 }
