@@ -88,6 +88,7 @@ public sealed class LocalMatrixTests : IDisposable
         foreach ((string field, int at, int size) in new[]
         {
             ("its lone widget", CachePrefetch.OffsetOf(t, ref t.WalkLeaf), IntPtr.Size),
+            ("its parent, checked first", CachePrefetch.OffsetOf(t, ref ParentOf(t)), IntPtr.Size),
             ("the walk it was met in", CachePrefetch.OffsetOf(t, ref t.WalkStamp), sizeof(int)),
             ("its own change flag", CachePrefetch.OffsetOf(t, ref t.SelfChanged), sizeof(bool)),
             ("its children's change flag", CachePrefetch.OffsetOf(t, ref t.BelowChanged), sizeof(bool)),
@@ -96,7 +97,17 @@ public sealed class LocalMatrixTests : IDisposable
         {
             Assert.True(at >= from && at + size <= from + bytes, $"{field} at {at}, outside {from} + {bytes}");
         }
-        // The position ends the range, and a plain moved pose reads nothing of the rotation or scale past it.
-        Assert.True(bytes <= 40, $"the range takes {bytes} bytes");
+        // A pose that only moves reads nothing of the rotation or scale: the range stops short of both.
+        int rotation = CachePrefetch.OffsetOf(t, ref RotationOf(t)), scale = CachePrefetch.OffsetOf(t, ref ScaleOf(t));
+        Assert.True(from + bytes <= Math.Min(rotation, scale), $"the range {from} + {bytes} reaches the rotation at {rotation} or the scale at {scale}");
     }
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "<Parent>k__BackingField")]
+    private static extern ref Transform? ParentOf(Transform t);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "_localRotation")]
+    private static extern ref Quaternion RotationOf(Transform t);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "_localScale")]
+    private static extern ref Vector3 ScaleOf(Transform t);
 }
