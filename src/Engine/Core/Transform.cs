@@ -84,6 +84,13 @@ public sealed class Transform : Component
     internal bool BelowChanged = true;
 
     /// <summary>
+    /// The rotation is the identity and the scale one (by ==): the pose only moves, so the UI's walk makes the local
+    /// matrix from the position alone and reads nothing of the pose past it. Declared after the flags it is read with,
+    /// and the position before the rotation and scale, so what a moved widget's walk reads lies in 36 bytes.
+    /// </summary>
+    internal bool MovesOnly = true;
+
+    /// <summary>
     /// The children that raised a flag since the UI walk last cleared this transform's (each once, when it went from
     /// unflagged to flagged): the walk of changed paths reads these rather than every child's flags. An entry may be
     /// stale (the child left or was hidden since); the walk checks.
@@ -127,6 +134,17 @@ public sealed class Transform : Component
             if (!t.SelfChanged) t.Parent?.NoteChangedChild(t);
             t.BelowChanged = true;
         }
+    }
+
+    /// <summary>
+    /// Where past a transform's reference the fields a moved widget's walk reads begin (<see cref="WalkLeaf"/>), and
+    /// how many bytes they take (to the end of the position), measured on a transform with no constructor run.
+    /// </summary>
+    internal static (int Offset, int Bytes) MovedWalkRange()
+    {
+        var t = (Transform)RuntimeHelpers.GetUninitializedObject(typeof(Transform));
+        int from = CachePrefetch.OffsetOf(t, ref t.WalkLeaf);
+        return (from, CachePrefetch.OffsetOf(t, ref t._localPosition) + Unsafe.SizeOf<Vector3>() - from);
     }
 
     private void NoteChangedChild(Transform child) => (ChangedChildren ??= new List<Transform>()).Add(child);
@@ -193,6 +211,7 @@ public sealed class Transform : Component
         {
             if (SameBits(_localScale, value)) return;
             _localScale = value;
+            MovesOnly = _localRotation.IsIdentity && value == Vector3.One;
             MarkChanged();
         }
     }
@@ -232,6 +251,7 @@ public sealed class Transform : Component
     {
         if (SameBits(_localRotation, value)) return;
         _localRotation = value;
+        MovesOnly = value.IsIdentity && _localScale == Vector3.One;
         MarkChanged();
     }
 
@@ -345,6 +365,7 @@ public sealed class Transform : Component
                 parentScale.X != 0 ? worldScale.X / parentScale.X : 0,
                 parentScale.Y != 0 ? worldScale.Y / parentScale.Y : 0,
                 parentScale.Z != 0 ? worldScale.Z / parentScale.Z : 0);
+            MovesOnly = _localRotation.IsIdentity && _localScale == Vector3.One;
         }
         MarkChanged();
         if (GameObject.InWorld) World.ActivityChanged(GameObject, wasActive);

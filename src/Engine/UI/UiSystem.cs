@@ -703,7 +703,7 @@ internal static class UiSystem
     private static void PrefetchAhead(ReadOnlySpan<Transform> children, int i, PanelNode? at)
     {
         // The transform is asked for by its address alone: taking a reference to its field would load it now.
-        if (i + PrefetchFar < children.Length) CachePrefetch.At(children[i + PrefetchFar], TransformMoveOffset, TransformMoveBytes);
+        if (i + PrefetchFar < children.Length) CachePrefetch.At(children[i + PrefetchFar], TransformMoved.Offset, TransformMoved.Bytes);
         if (i + PrefetchMid < children.Length && children[i + PrefetchMid].WalkLeaf is { } mid) CachePrefetch.From(ref mid.Node, at?.ClipRect is null ? WidgetCacheMoveBytes : WidgetCacheClippedMoveBytes);
         if (i + PrefetchNear < children.Length && children[i + PrefetchNear].WalkLeaf is { } near)
         {
@@ -715,18 +715,12 @@ internal static class UiSystem
         }
     }
 
-    /// <summary>The bytes of a transform the walk reads at a moved leaf, from <see cref="Transform.WalkLeaf"/> to the end of its pose.</summary>
-    private const int TransformMoveBytes = 64;
+    /// <summary>
+    /// Where in a transform, from its reference, the fields the walk reads at a moved leaf begin, and how many bytes
+    /// they take: from <see cref="Transform.WalkLeaf"/> to the end of the position (measured on one).
+    /// </summary>
+    private static readonly (int Offset, int Bytes) TransformMoved = Transform.MovedWalkRange();
 
-    /// <summary>Where in a transform, from its reference, <see cref="Transform.WalkLeaf"/> lies (measured on one).</summary>
-    private static readonly int TransformMoveOffset = MeasureTransformMoveOffset();
-
-    private static int MeasureTransformMoveOffset()
-    {
-        // An object with no constructor run: no engine object is made or counted for it.
-        var t = (Transform)RuntimeHelpers.GetUninitializedObject(typeof(Transform));
-        return CachePrefetch.OffsetOf(t, ref t.WalkLeaf);
-    }
     /// <summary>
     /// The bytes of a widget's kept state a move reads, from <see cref="WidgetCache.Node"/> to the end of
     /// <see cref="WidgetCache.Grid"/>, and in a clipping panel to the end of <see cref="WidgetCache.LocalMax"/>.
@@ -765,6 +759,14 @@ internal static class UiSystem
 
     internal static Matrix4x4 LocalMatrix(Transform t)
     {
+        if (t.MovesOnly)
+        {
+            // The matrix the identity rotation and a scale of one make below, from the position alone: the walk reads
+            // no more of a moved widget's transform than its position.
+            Matrix4x4 move = Matrix4x4.Identity;
+            move.Translation = t.LocalPosition;
+            return move;
+        }
         Vector3 s = t.LocalScale, p = t.LocalPosition;
         Quaternion r = t.LocalRotation;
         if (r.IsIdentity)
