@@ -30,9 +30,8 @@ public partial class ClientSprite
                     if (m_born_ani is not null) PlayAni(m_born_ani, false, true, false, true, null, 5f);
                 }
             }
-            if (GetCoreHp() > 0 && m_go)
+            if (GetCoreHp() > 0 && LiveModel() is { } t)
             {
-                Transform t = m_go!.Transform;
                 Vector3 core = GetPos();
                 // The model keeps its own height: the core's is the ground's, the model's may be an arc's. A model
                 // already where its unit stands is left alone: a world position is written through its parent's
@@ -60,9 +59,8 @@ public partial class ClientSprite
                 }
             }
         }
-        else if (m_go)
+        else if (LiveModel() is { } t)
         {
-            Transform t = m_go!.Transform;
             t.Position += m_move_vec * m_taopao_speed * Time.Delta;
             if (m_move_vec.LengthSquared() > 1e-8f) t.Rotation = Quat.LookRotation(m_move_vec);
         }
@@ -73,12 +71,12 @@ public partial class ClientSprite
             if (m_rotate_tick <= 0f)
             {
                 m_rotate_tick = -1f;
-                if (m_go) m_go!.Transform.Rotation = m_target_rot;
+                if (LiveModel() is { } t) t.Rotation = m_target_rot;
             }
-            else if (m_go)
+            else if (LiveModel() is { } t)
             {
                 float k = m_rotate_time > 0f ? Math.Clamp(1f - m_rotate_tick / m_rotate_time, 0f, 1f) : 1f;
-                m_go!.Transform.Rotation = Quat.Nlerp(m_begin_rot, m_target_rot, k);
+                t.Rotation = Quat.Nlerp(m_begin_rot, m_target_rot, k);
             }
         }
 
@@ -99,6 +97,9 @@ public partial class ClientSprite
         // The area display follows the model while the skill editor's drawable is registered.
         if (IsAreaShown) DrawDebug();
     }
+
+    /// <summary>The model's transform while the model lives: what <c>m_go ? m_go.Transform : null</c> answers.</summary>
+    private Transform? LiveModel() => m_go_t is { IsDestroyed: false } t ? t : null;
 
     /// <summary>The parent's world matrix last seen by <see cref="FollowCore"/>, and its inverse.</summary>
     private Matrix4x4 m_parent_world, m_parent_inverse;

@@ -233,6 +233,36 @@ public sealed class ClientSpriteTests : IDisposable
         Assert.Equal(Quaternion.Identity, t.Rotation);
     }
 
+    /// <summary>
+    /// A model destroyed under the sprite (its own scene torn down) is left alone by the frame step, neither followed
+    /// nor turned; a model adopted after it, and one adopted over a live one, is the one that follows and turns.
+    /// </summary>
+    [Theory]
+    [InlineData("destroyed", false)]
+    [InlineData("destroyed, then another adopted", true)]
+    [InlineData("another adopted over it", true)]
+    public void Only_the_live_model_the_sprite_wears_follows_the_core_and_turns(string why, bool follows)
+    {
+        ClientSprite cs = Sprite(SpriteType.MONSTER);
+        GameObject first = cs.GetGo()!;
+        GameObject worn = first;
+        if (why.StartsWith("destroyed", StringComparison.Ordinal)) EngineObject.DestroyNow(first);
+        if (why.Contains("another", StringComparison.Ordinal))
+        {
+            worn = SpriteModels.Figure();
+            cs.AdoptModel(worn);
+        }
+        Transform t = worn.Transform;
+        t.Position = Vector3.Zero;
+        t.Rotation = Quaternion.Identity;
+        cs.GetCore()!.SetPos(new Vector3(3, 0, 4));
+        cs.SetRotate(Quat.LookRotation(Vector3.UnitX), 360f);
+        Run(cs, 0.5f);
+        Assert.Equal(follows ? new Vector3(3, 0, 4) : Vector3.Zero, t.Position);
+        Assert.Equal(follows, Quat.NearlyEqual(t.Rotation, Quat.LookRotation(Vector3.UnitX), 0.01f));
+        if (!ReferenceEquals(worn, first)) Assert.Equal(Vector3.Zero, first.Transform.Position);
+    }
+
     [Fact]
     public void The_model_follows_the_core_on_the_ground_keeps_its_height_and_stays_put_when_locked()
     {
