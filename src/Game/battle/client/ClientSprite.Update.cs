@@ -172,7 +172,7 @@ public partial class ClientSprite
         m_move_to_pos = _target;
         // A pet in its move state is led by the update's first step.
         if (mPet is not null) mPet.mState = HallAIState.Move;
-        Vector3 from = m_go ? ModelPosition(m_go!.Transform) : GetPos();
+        Vector3 from = LiveModel() is { } model ? ModelPosition(model) : GetPos();
         Vector3 d = _target - from;
         d.Y = 0f;
         m_move_vec = d.LengthSquared() > 1e-12f ? Vector3.Normalize(d) : Vector3.Zero;
@@ -189,7 +189,7 @@ public partial class ClientSprite
         if (m_raw_info.m_type == SpriteType.BOSS && GuideCenter.IsInAwakeGuide) return;
         MoveTarget(_target);
         float speed = m_core.GetSpeed();
-        Vector3 from = m_go ? ModelPosition(m_go!.Transform) : GetPos();
+        Vector3 from = LiveModel() is { } model ? ModelPosition(model) : GetPos();
         m_idle_tick = speed > 0f ? Vector3.Distance(from, _target) / speed : -1f;
     }
 
@@ -217,12 +217,12 @@ public partial class ClientSprite
     public void SetRotate(Quaternion _rot, float _rot_speed)
     {
         m_target_rot = _rot;
-        if (!m_go)
+        if (LiveModel() is not { } model)
         {
             m_rotate_tick = -1f;
             return;
         }
-        Quaternion cur = m_go!.Transform.Rotation;
+        Quaternion cur = model.Rotation;
         if (cur == _rot)
         {
             m_rotate_tick = -1f;
@@ -230,7 +230,7 @@ public partial class ClientSprite
         }
         if (_rot_speed <= 0f)
         {
-            m_go.Transform.Rotation = _rot;
+            model.Rotation = _rot;
             m_rotate_tick = -1f;
             return;
         }
@@ -239,7 +239,7 @@ public partial class ClientSprite
         if (m_rotate_tick <= 0f)
         {
             // Too small a turn to time: take it now.
-            m_go.Transform.Rotation = _rot;
+            model.Rotation = _rot;
             m_rotate_tick = -1f;
         }
     }
