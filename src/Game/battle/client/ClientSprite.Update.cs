@@ -30,7 +30,9 @@ public partial class ClientSprite
                     if (m_born_ani is not null) PlayAni(m_born_ani, false, true, false, true, null, 5f);
                 }
             }
-            if (GetCoreHp() > 0 && LiveModel() is { } t)
+            // The model first: a fallen unit whose model went back to the bank has nothing to follow, and its core
+            // need not be reached at all (both are plain reads).
+            if (LiveModel() is { } t && GetCoreHp() > 0)
             {
                 Vector3 core = GetPos();
                 // The model keeps its own height: the core's is the ground's, the model's may be an arc's. A model
