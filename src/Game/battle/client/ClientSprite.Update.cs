@@ -179,7 +179,8 @@ public partial class ClientSprite
         d.Y = 0f;
         m_move_vec = d.LengthSquared() > 1e-12f ? Vector3.Normalize(d) : Vector3.Zero;
         if (m_move_vec != Vector3.Zero) SetRotate(Quat.LookRotation(m_move_vec), MoveTurnSpeed);
-        if (!m_move_ani_lock && m_ani is not null && m_ani.State(m_move_ani) is not null && !m_ani.IsPlaying(m_move_ani))
+        // One look-up: a clip the model has that is not playing (IsPlaying asks the same state whether it is enabled).
+        if (!m_move_ani_lock && m_ani?.State(m_move_ani) is { Enabled: false })
             PlayAni(m_move_ani, true, false, true, false, null, -1f);
         PlayMoveSe();
     }

@@ -214,6 +214,28 @@ public sealed class ClientSpriteTests : IDisposable
         Assert.Equal("Idle", cs.LastAni);
     }
 
+    /// <summary>
+    /// A move order starts the run clip only when it is not already playing: an order while running (a new
+    /// destination mid-walk) leaves the clip as it is, a paused one paused, and an order after the clip stopped
+    /// starts it again at full speed.
+    /// </summary>
+    [Fact]
+    public void A_move_order_starts_the_run_clip_only_when_it_is_not_playing()
+    {
+        ClientSprite cs = Sprite(SpriteType.MONSTER);
+        ClipState run = cs.GetAni()!.State("Run")!;
+        cs.MoveTarget(new Vector3(10, 0, 0));
+        Assert.Equal("Run", cs.LastAni);
+        Assert.True(run.Enabled);
+        cs.PauseAni();
+        cs.MoveTarget(new Vector3(0, 0, 10));
+        Assert.Equal(0f, run.Speed);
+        cs.GetAni()!.Stop("Run");
+        cs.MoveTarget(new Vector3(-10, 0, 0));
+        Assert.True(run.Enabled);
+        Assert.Equal(1f, run.Speed);
+    }
+
     [Fact]
     public void A_quarter_turn_of_a_move_takes_an_eighth_of_a_second_and_a_request_at_speed_0_turns_at_once()
     {
