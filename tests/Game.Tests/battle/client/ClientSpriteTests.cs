@@ -285,6 +285,50 @@ public sealed class ClientSpriteTests : IDisposable
         if (!ReferenceEquals(worn, first)) Assert.Equal(Vector3.Zero, first.Transform.Position);
     }
 
+    /// <summary>
+    /// A model the sprite let go of while it still lives (back to the bank, which hands it to the next unit, or
+    /// dropped by a rebuild that found nothing to build) is no longer moved or turned by the sprite: a fled monster's
+    /// released model stops running, a released or rebuilt sprite's old model neither follows the core nor turns.
+    /// </summary>
+    [Theory]
+    [InlineData("released after its flee")]
+    [InlineData("released with the sprite")]
+    [InlineData("rebuilt with no model to build")]
+    public void A_model_let_go_of_alive_is_no_longer_moved_or_turned(string how)
+    {
+        ClientSprite cs = Sprite(SpriteType.MONSTER, how.Contains("flee", StringComparison.Ordinal) ? FleeMonster : CoreSpriteFixture.PlainMonster);
+        GameObject model = cs.GetGo()!;
+        switch (how)
+        {
+            case "released after its flee":
+                cs.GetCore()!.m_hp = 0;
+                cs.Dead(Vector3.Zero);
+                Assert.True(cs.IsFleeing);
+                Run(cs, cs.ReleaseTick + 0.05f);
+                break;
+            case "released with the sprite":
+                cs.Release();
+                break;
+            case "rebuilt with no model to build":
+                using (var logs = new LogCapture())
+                {
+                    cs.InitBase();
+                    Assert.Single(logs.Lines, l => l.Contains("[AvatarBank]", StringComparison.Ordinal));
+                }
+                break;
+        }
+        Assert.Null(cs.GetGo());
+        Assert.True(model);
+        Transform t = model.Transform;
+        t.Position = Vector3.Zero;
+        t.Rotation = Quaternion.Identity;
+        cs.GetCore()!.SetPos(new Vector3(3, 0, 4));
+        cs.SetRotate(Quat.LookRotation(Vector3.UnitX), 360f);
+        Run(cs, 0.5f);
+        Assert.Equal(Vector3.Zero, t.Position);
+        Assert.Equal(Quaternion.Identity, t.Rotation);
+    }
+
     [Fact]
     public void The_model_follows_the_core_on_the_ground_keeps_its_height_and_stays_put_when_locked()
     {
