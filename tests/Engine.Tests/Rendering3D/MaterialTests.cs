@@ -202,6 +202,9 @@ public sealed class MaterialTests
         int v = copy.Version;
         copy.SetFloat("_New", 9f);
         copy.SetColor("_New", Color.Black);
+        // The source adds a name after the copy added its own: both take the same place in their rows.
+        m.SetFloat("_Own", 7f);
+        m.SetColor("_Own", Color.Blue);
         for (int i = 0; i < count; i++)
         {
             m.SetFloat(names[i], -(i + 1));
@@ -221,6 +224,9 @@ public sealed class MaterialTests
         Assert.False(m.Has("_New"));
         Assert.Equal(9f, copy.GetFloat("_New"));
         Assert.Equal(Color.Black, copy.GetColor("_New"));
+        Assert.False(copy.Has("_Own"));
+        Assert.Equal(7f, m.GetFloat("_Own"));
+        Assert.Equal(Color.Blue, m.GetColor("_Own"));
         Assert.False(m.Has(names[^1]) && count < names.Length);
         Assert.Equal(0f, m.GetFloat("_Missing"));
         Assert.Equal(Color.Clear, copy.GetColor("_Missing"));
