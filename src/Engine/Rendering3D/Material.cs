@@ -9,9 +9,10 @@ namespace Engine;
 /// </summary>
 public sealed class Material : Asset
 {
-    // Made on the first value of their kind: most materials (an effect's, a copy for one model's tint) only ever hold
-    // a colour and a float or two, and a fight makes hundreds of them. Floats by name in the order first set, as the
-    // colours below: a fading unit writes its alpha into each of its materials on every frame.
+    // Held in the material up to two values of their kind, arrays only past that: most materials (an effect's, a copy
+    // for one model's tint) only ever hold a colour and a float or two, and a fight makes hundreds of them. Floats by
+    // name in the order first set, as the colours below: a fading unit writes its alpha into each of its materials on
+    // every frame.
     private NamedValues<float> _floats;
     // Colours by name in the order first set: a material holds a handful ("_Color", a hit flash's "_HurtColor"), and
     // hit flashes write theirs on every frame, where hashing the name cost more than finding it among a few.
