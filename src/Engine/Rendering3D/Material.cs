@@ -9,9 +9,10 @@ namespace Engine;
 /// </summary>
 public sealed class Material : Asset
 {
-    // Made on the first value of their kind: most materials (an effect's, a copy for one model's tint) only ever hold
-    // a colour and a float or two, and a fight makes hundreds of them. Floats by name in the order first set, as the
-    // colours below: a fading unit writes its alpha into each of its materials on every frame.
+    // Held in the material up to two values of their kind, arrays only past that: most materials (an effect's, a copy
+    // for one model's tint) only ever hold a colour and a float or two, and a fight makes hundreds of them. Floats by
+    // name in the order first set, as the colours below: a fading unit writes its alpha into each of its materials on
+    // every frame.
     private NamedValues<float> _floats;
     // Colours by name in the order first set: a material holds a handful ("_Color", a hit flash's "_HurtColor"), and
     // hit flashes write theirs on every frame, where hashing the name cost more than finding it among a few.
@@ -221,10 +222,16 @@ public sealed class Material : Asset
 
     /// <summary>
     /// Values by name in the order first set, found by walking a few names: a material holds a handful of each kind.
-    /// Its arrays are made at the first value.
+    /// The first two sit in the material itself, as most materials hold no more ("_Color" and a hit flash's
+    /// "_HurtColor"; a fade's "_AlphaVal"): a flash or fade writes every material of a model every frame, and arrays
+    /// of their own would be two more objects to reach for each. Arrays for the rest are made at the third value.
     /// </summary>
     private struct NamedValues<T>
     {
+        private const int Inline = 2;
+
+        private string? _name0, _name1;
+        private T _value0, _value1;
         private string[]? _names;
         private T[]? _values;
         public int Count;
@@ -232,9 +239,13 @@ public sealed class Material : Asset
         public readonly int IndexOf(string name)
         {
             ArgumentNullException.ThrowIfNull(name);
-            for (int i = 0; i < Count; i++)
+            if (Count == 0) return -1;
+            if (string.Equals(_name0, name)) return 0;
+            if (Count == 1) return -1;
+            if (string.Equals(_name1, name)) return 1;
+            for (int i = Inline; i < Count; i++)
             {
-                if (string.Equals(_names![i], name)) return i;
+                if (string.Equals(_names![i - Inline], name)) return i;
             }
             return -1;
         }
@@ -242,7 +253,13 @@ public sealed class Material : Asset
         public readonly bool TryGet(string name, out T value)
         {
             int i = IndexOf(name);
-            value = i >= 0 ? _values![i] : default!;
+            value = i switch
+            {
+                < 0 => default!,
+                0 => _value0,
+                1 => _value1,
+                _ => _values![i - Inline],
+            };
             return i >= 0;
         }
 
@@ -251,28 +268,41 @@ public sealed class Material : Asset
             int i = IndexOf(name);
             if (i < 0)
             {
-                if (_names is null)
+                i = Count;
+                if (i == 0) _name0 = name;
+                else if (i == 1) _name1 = name;
+                else
                 {
-                    _names = new string[2];
-                    _values = new T[2];
+                    int at = i - Inline;
+                    if (_names is null)
+                    {
+                        _names = new string[2];
+                        _values = new T[2];
+                    }
+                    else if (at == _names.Length)
+                    {
+                        Array.Resize(ref _names, at * 2);
+                        Array.Resize(ref _values, at * 2);
+                    }
+                    _names[at] = name;
                 }
-                else if (Count == _names.Length)
-                {
-                    Array.Resize(ref _names, Count * 2);
-                    Array.Resize(ref _values, Count * 2);
-                }
-                i = Count++;
-                _names[i] = name;
+                Count++;
             }
-            _values![i] = value;
+            switch (i)
+            {
+                case 0: _value0 = value; break;
+                case 1: _value1 = value; break;
+                default: _values![i - Inline] = value; break;
+            }
         }
 
         /// <summary>A copy with arrays of its own: names set later on either side stay apart.</summary>
-        public readonly NamedValues<T> Clone() => new()
+        public readonly NamedValues<T> Clone()
         {
-            _names = (string[]?)_names?.Clone(),
-            _values = (T[]?)_values?.Clone(),
-            Count = Count,
-        };
+            NamedValues<T> copy = this;
+            copy._names = (string[]?)_names?.Clone();
+            copy._values = (T[]?)_values?.Clone();
+            return copy;
+        }
     }
 }

@@ -138,6 +138,54 @@ public sealed class LifecycleTests : IDisposable
         Assert.DoesNotContain(go, Scenes.Active.Roots);
     }
 
+    /// <summary>Ways an object, its parent or a part of it goes, on the spot or at the frame's end.</summary>
+    public static TheoryData<string> Departures => new()
+    {
+        "object now", "parent now", "grandparent at the frame's end", "a component now", "its transform asked",
+        "moved out from under a parent destroyed after",
+    };
+
+    /// <summary>
+    /// A transform reads destroyed exactly while its object does, whatever took the object away: callers keep a
+    /// model's transform and ask it alone whether the model still lives.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Departures))]
+    public void A_transform_reads_destroyed_exactly_when_its_object_does(string way)
+    {
+        var top = new GameObject("top");
+        var mid = new GameObject("mid");
+        mid.Transform.SetParent(top.Transform);
+        var go = new GameObject("go");
+        go.Transform.SetParent(mid.Transform);
+        Recorder part = go.Add<Recorder>();
+        bool gone = true;
+        switch (way)
+        {
+            case "object now": EngineObject.DestroyNow(go); break;
+            case "parent now": EngineObject.DestroyNow(mid); break;
+            case "grandparent at the frame's end":
+                EngineObject.Destroy(top);
+                Assert.False(go.IsDestroyed || go.Transform.IsDestroyed);
+                _host.Step();
+                break;
+            case "a component now": EngineObject.DestroyNow(part); gone = false; break;
+            case "its transform asked":
+                Assert.Throws<InvalidOperationException>(() => EngineObject.DestroyNow(go.Transform));
+                gone = false;
+                break;
+            case "moved out from under a parent destroyed after":
+                go.Transform.SetParent(null);
+                EngineObject.DestroyNow(mid);
+                gone = false;
+                break;
+        }
+        Assert.Equal(gone, go.IsDestroyed);
+        Assert.Equal(go.IsDestroyed, go.Transform.IsDestroyed);
+        Assert.Equal(go.IsDestroyed, !go.Transform);
+        Assert.Equal(mid.IsDestroyed, mid.Transform.IsDestroyed);
+    }
+
     [Fact]
     public void Destroy_after_seconds_waits_for_game_time()
     {

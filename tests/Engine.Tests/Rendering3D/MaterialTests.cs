@@ -177,4 +177,58 @@ public sealed class MaterialTests
         Assert.Equal(drawn, m.DrawColor());
         Assert.Equal(drawn, Material.Copy(m).DrawColor());
     }
+
+    /// <summary>
+    /// Floats and colours held in every count around the material's own room for two (one to five names, the colour
+    /// count with "_Color" among them): every name reads its last value wherever it sits, a name added or changed on a
+    /// copy never reaches its source nor the other way round, and each write counts one change.
+    /// </summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    public void Values_in_and_past_the_first_room_read_back_and_copies_stay_apart(int count)
+    {
+        string[] names = ["_A", "_B", "_C", "_D", "_E"];
+        var m = new Material(name: "m");
+        for (int i = 0; i < count; i++)
+        {
+            m.SetFloat(names[i], i + 1);
+            if (i > 0) m.SetColor(names[i], new Color(i, 0, 0, 1));
+        }
+        Material copy = Material.Copy(m);
+        int v = copy.Version;
+        copy.SetFloat("_New", 9f);
+        copy.SetColor("_New", Color.Black);
+        // The source adds a name after the copy added its own: both take the same place in their rows.
+        m.SetFloat("_Own", 7f);
+        m.SetColor("_Own", Color.Blue);
+        for (int i = 0; i < count; i++)
+        {
+            m.SetFloat(names[i], -(i + 1));
+            copy.SetFloat(names[i], 10 * (i + 1));
+            if (i > 0) copy.SetColor(new string(names[i].ToCharArray()), new Color(0, i, 0, 1));
+        }
+        Assert.Equal(v + 2 + count + (count - 1), copy.Version);
+        for (int i = 0; i < count; i++)
+        {
+            Assert.Equal(-(i + 1), m.GetFloat(names[i]));
+            Assert.Equal(10 * (i + 1), copy.GetFloat(new string(names[i].ToCharArray())));
+            Assert.Equal(i > 0 ? new Color(i, 0, 0, 1) : Color.Clear, m.GetColor(names[i]));
+            Assert.Equal(i > 0 ? new Color(0, i, 0, 1) : Color.Clear, copy.GetColor(names[i]));
+        }
+        Assert.Equal(Color.White, m.Color);
+        Assert.Equal(Color.White, copy.Color);
+        Assert.False(m.Has("_New"));
+        Assert.Equal(9f, copy.GetFloat("_New"));
+        Assert.Equal(Color.Black, copy.GetColor("_New"));
+        Assert.False(copy.Has("_Own"));
+        Assert.Equal(7f, m.GetFloat("_Own"));
+        Assert.Equal(Color.Blue, m.GetColor("_Own"));
+        Assert.False(m.Has(names[^1]) && count < names.Length);
+        Assert.Equal(0f, m.GetFloat("_Missing"));
+        Assert.Equal(Color.Clear, copy.GetColor("_Missing"));
+    }
 }

@@ -30,9 +30,10 @@ public partial class ClientSprite
                     if (m_born_ani is not null) PlayAni(m_born_ani, false, true, false, true, null, 5f);
                 }
             }
-            if (GetCoreHp() > 0 && m_go)
+            // The model first: a fallen unit whose model went back to the bank has nothing to follow, and its core
+            // need not be reached at all (both are plain reads).
+            if (LiveModel() is { } t && GetCoreHp() > 0)
             {
-                Transform t = m_go!.Transform;
                 Vector3 core = GetPos();
                 // The model keeps its own height: the core's is the ground's, the model's may be an arc's. A model
                 // already where its unit stands is left alone: a world position is written through its parent's
@@ -60,9 +61,8 @@ public partial class ClientSprite
                 }
             }
         }
-        else if (m_go)
+        else if (LiveModel() is { } t)
         {
-            Transform t = m_go!.Transform;
             t.Position += m_move_vec * m_taopao_speed * Time.Delta;
             if (m_move_vec.LengthSquared() > 1e-8f) t.Rotation = Quat.LookRotation(m_move_vec);
         }
@@ -73,12 +73,12 @@ public partial class ClientSprite
             if (m_rotate_tick <= 0f)
             {
                 m_rotate_tick = -1f;
-                if (m_go) m_go!.Transform.Rotation = m_target_rot;
+                if (LiveModel() is { } t) t.Rotation = m_target_rot;
             }
-            else if (m_go)
+            else if (LiveModel() is { } t)
             {
                 float k = m_rotate_time > 0f ? Math.Clamp(1f - m_rotate_tick / m_rotate_time, 0f, 1f) : 1f;
-                m_go!.Transform.Rotation = Quat.Nlerp(m_begin_rot, m_target_rot, k);
+                t.Rotation = Quat.Nlerp(m_begin_rot, m_target_rot, k);
             }
         }
 
@@ -99,6 +99,9 @@ public partial class ClientSprite
         // The area display follows the model while the skill editor's drawable is registered.
         if (IsAreaShown) DrawDebug();
     }
+
+    /// <summary>The model's transform while the model lives: what <c>m_go ? m_go.Transform : null</c> answers.</summary>
+    private Transform? LiveModel() => m_go_t is { IsDestroyed: false } t ? t : null;
 
     /// <summary>The parent's world matrix last seen by <see cref="FollowCore"/>, and its inverse.</summary>
     private Matrix4x4 m_parent_world, m_parent_inverse;
@@ -171,12 +174,13 @@ public partial class ClientSprite
         m_move_to_pos = _target;
         // A pet in its move state is led by the update's first step.
         if (mPet is not null) mPet.mState = HallAIState.Move;
-        Vector3 from = m_go ? ModelPosition(m_go!.Transform) : GetPos();
+        Vector3 from = LiveModel() is { } model ? ModelPosition(model) : GetPos();
         Vector3 d = _target - from;
         d.Y = 0f;
         m_move_vec = d.LengthSquared() > 1e-12f ? Vector3.Normalize(d) : Vector3.Zero;
         if (m_move_vec != Vector3.Zero) SetRotate(Quat.LookRotation(m_move_vec), MoveTurnSpeed);
-        if (!m_move_ani_lock && m_ani is not null && m_ani.State(m_move_ani) is not null && !m_ani.IsPlaying(m_move_ani))
+        // One look-up: a clip the model has that is not playing (IsPlaying asks the same state whether it is enabled).
+        if (!m_move_ani_lock && m_ani?.State(m_move_ani) is { Enabled: false })
             PlayAni(m_move_ani, true, false, true, false, null, -1f);
         PlayMoveSe();
     }
@@ -188,7 +192,7 @@ public partial class ClientSprite
         if (m_raw_info.m_type == SpriteType.BOSS && GuideCenter.IsInAwakeGuide) return;
         MoveTarget(_target);
         float speed = m_core.GetSpeed();
-        Vector3 from = m_go ? ModelPosition(m_go!.Transform) : GetPos();
+        Vector3 from = LiveModel() is { } model ? ModelPosition(model) : GetPos();
         m_idle_tick = speed > 0f ? Vector3.Distance(from, _target) / speed : -1f;
     }
 
@@ -216,12 +220,12 @@ public partial class ClientSprite
     public void SetRotate(Quaternion _rot, float _rot_speed)
     {
         m_target_rot = _rot;
-        if (!m_go)
+        if (LiveModel() is not { } model)
         {
             m_rotate_tick = -1f;
             return;
         }
-        Quaternion cur = m_go!.Transform.Rotation;
+        Quaternion cur = model.Rotation;
         if (cur == _rot)
         {
             m_rotate_tick = -1f;
@@ -229,7 +233,7 @@ public partial class ClientSprite
         }
         if (_rot_speed <= 0f)
         {
-            m_go.Transform.Rotation = _rot;
+            model.Rotation = _rot;
             m_rotate_tick = -1f;
             return;
         }
@@ -238,7 +242,7 @@ public partial class ClientSprite
         if (m_rotate_tick <= 0f)
         {
             // Too small a turn to time: take it now.
-            m_go.Transform.Rotation = _rot;
+            model.Rotation = _rot;
             m_rotate_tick = -1f;
         }
     }

@@ -36,6 +36,10 @@ public partial class ClientSprite
     private R3HeroInfo m_raw_info;
     private int m_id;
     private GameObject? m_go;
+    /// <summary>The model's transform, taken with the model: its destroyed flag is the model's (an object and its
+    /// transform are marked together, and a transform cannot be destroyed alone), so the per-frame step reads a live
+    /// model's pose without first reaching the model object itself.</summary>
+    private Transform? m_go_t;
     private AvatarUnit? m_avatar_unit;
     private ClipPlayer? m_ani;
     private ClientSprite? m_target;
@@ -157,6 +161,7 @@ public partial class ClientSprite
         {
             // The model bank has said why (a missing row or template); the sprite goes on without a model.
             m_go = null;
+            m_go_t = null;
             m_ani = null;
             m_avatar_unit = null;
             m_box_collider = null;
@@ -218,6 +223,7 @@ public partial class ClientSprite
     private void SetUpModel(GameObject go)
     {
         m_go = go;
+        m_go_t = go.Transform;
         go.SetActive(true);
         foreach (Renderer r in go.GetAllInChildren<Renderer>(true)) r.Enabled = true;
         go.Name = m_id.ToString(CultureInfo.InvariantCulture);
@@ -312,6 +318,7 @@ public partial class ClientSprite
     {
         if (m_go) AvatarBank.GetSingle().ReleaseGo(m_go);
         m_go = null;
+        m_go_t = null;
         m_ani = null;
         m_avatar_unit = null;
     }

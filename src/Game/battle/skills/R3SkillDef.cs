@@ -58,38 +58,66 @@ public static class R3SkillDef
         return center;
     }
 
-    public static bool AreaFit(CoreSprite _attacker, Vector3 _center, CoreSprite _target, SkillTargetInfo _info, SkillShareData _share)
+    public static bool AreaFit(CoreSprite _attacker, Vector3 _center, CoreSprite _target, SkillTargetInfo _info, SkillShareData _share) =>
+        new AreaTest(_center, _info, _share).Fits(_target);
+
+    /// <summary>
+    /// An area ready to test units: the row's shape and arguments and the cast direction's axes, read and worked out
+    /// once. A walk that tests many units against one area sets it up once, as long as nothing it read changes
+    /// between the tests.
+    /// </summary>
+    private readonly struct AreaTest
     {
-        float r = _target.GetRadius();
-        Vector3 p = _target.GetPos();
-        float a1 = Arg(_info, 1);
-        float a2 = Arg(_info, 2);
-        switch (_info.area)
+        private readonly Vector3 m_center;
+        private readonly int m_shape;
+        private readonly float m_a1;
+        private readonly float m_a2;
+        private readonly Vector3 m_right;
+        private readonly Vector3 m_forward;
+
+        public AreaTest(Vector3 _center, SkillTargetInfo _info, SkillShareData _share)
         {
-            case 0:
-                return false;
-            case 1:
+            m_center = _center;
+            m_shape = _info.area;
+            m_a1 = Arg(_info, 1);
+            m_a2 = Arg(_info, 2);
+            // Only the rectangle and the sector face the cast direction.
+            if (m_shape is 1 or 3) (m_right, m_forward) = Frame(_share.OrnDir);
+        }
+
+        public bool Fits(CoreSprite _target)
+        {
+            float r = _target.GetRadius();
+            Vector3 p = _target.GetPos();
+            float a1 = m_a1;
+            float a2 = m_a2;
+            Vector3 center = m_center;
+            switch (m_shape)
             {
-                (Vector3 right, Vector3 forward) = Frame(_share.OrnDir);
-                float dx = MathF.Max(MathF.Abs(Vector3.Dot(p, right) - Vector3.Dot(_center, right)) - a1 * 0.005f, 0f);
-                float dz = MathF.Max(MathF.Abs(Vector3.Dot(p, forward) - Vector3.Dot(_center, forward)) - a2 * 0.005f, 0f);
-                return dx * dx + dz * dz <= r * r;
+                case 0:
+                    return false;
+                case 1:
+                {
+                    float dx = MathF.Max(MathF.Abs(Vector3.Dot(p, m_right) - Vector3.Dot(center, m_right)) - a1 * 0.005f, 0f);
+                    float dz = MathF.Max(MathF.Abs(Vector3.Dot(p, m_forward) - Vector3.Dot(center, m_forward)) - a2 * 0.005f, 0f);
+                    return dx * dx + dz * dz <= r * r;
+                }
+                case 2:
+                {
+                    float d = Vector3.Distance(center, new Vector3(p.X, center.Y, p.Z));
+                    return d <= a1 * 0.01f + r;
+                }
+                case 3:
+                    return SectorFit(center, p, r, a1, a2, m_forward);
+                case 4:
+                {
+                    float d = Vector3.Distance(center, new Vector3(p.X, center.Y, p.Z));
+                    if (d < a1 * 0.01f) return false;
+                    return d <= (a1 + a2) * 0.01f + r;
+                }
+                default:
+                    return true;
             }
-            case 2:
-            {
-                float d = Vector3.Distance(_center, new Vector3(p.X, _center.Y, p.Z));
-                return d <= a1 * 0.01f + r;
-            }
-            case 3:
-                return SectorFit(_center, p, r, a1, a2, _share.OrnDir);
-            case 4:
-            {
-                float d = Vector3.Distance(_center, new Vector3(p.X, _center.Y, p.Z));
-                if (d < a1 * 0.01f) return false;
-                return d <= (a1 + a2) * 0.01f + r;
-            }
-            default:
-                return true;
         }
     }
 
@@ -131,10 +159,10 @@ public static class R3SkillDef
             case 9:
             {
                 bool enemies = _info.target is 3 or 5 or 9;
-                // The centre reads only the attacker, the two targets, the shared hit points and the row, none of
-                // which the walk changes: it is found once, at the first unit that gets as far as the area.
-                Vector3 center = default;
-                bool centered = false;
+                // The area reads only the attacker, the two targets, the shared hit points and cast direction and the
+                // row, none of which the walk changes: it is set up once, at the first unit that gets as far as it.
+                AreaTest area = default;
+                bool ready = false;
                 foreach (CoreSprite unit in _core.GetSpriteList())
                 {
                     if (unit.GetHp() <= 0) continue;
@@ -142,12 +170,12 @@ public static class R3SkillDef
                     if (_info.target is 5 or 6 && unit == _base_target) continue;
                     if (_info.target == 7 && unit == _self) continue;
                     if (_info.target == 9 && unit == _current_target) continue;
-                    if (!centered)
+                    if (!ready)
                     {
-                        center = AreaCenter(_self, _base_target, _current_target, _info, _share);
-                        centered = true;
+                        area = new AreaTest(AreaCenter(_self, _base_target, _current_target, _info, _share), _info, _share);
+                        ready = true;
                     }
-                    if (AreaFit(_self, center, unit, _info, _share)) list.Add(unit);
+                    if (area.Fits(unit)) list.Add(unit);
                 }
                 break;
             }
@@ -526,14 +554,15 @@ public static class R3SkillDef
         return (right, f);
     }
 
-    private static bool SectorFit(Vector3 _center, Vector3 _p, float _r, float _a1, float _a2, Vector3 _dir)
+    /// <summary>The sector test; <paramref name="_f"/> is the cast direction's forward axis (<see cref="Frame"/>).</summary>
+    private static bool SectorFit(Vector3 _center, Vector3 _p, float _r, float _a1, float _a2, Vector3 _f)
     {
         var c = new Vector3(_center.X, 0f, _center.Z);
         var p = new Vector3(_p.X, 0f, _p.Z);
         float radius = _a1 * 0.01f + _r;
         float d = Vector3.Distance(c, p);
         if (d > radius) return false;
-        (Vector3 _, Vector3 f) = Frame(_dir);
+        Vector3 f = _f;
         Vector3 e = c + f * radius;
         float ce = Vector3.Distance(c, e);
         if (MathF.Abs(d + Vector3.Distance(p, e) - ce) < SegmentTolerance) return true;

@@ -214,6 +214,28 @@ public sealed class ClientSpriteTests : IDisposable
         Assert.Equal("Idle", cs.LastAni);
     }
 
+    /// <summary>
+    /// A move order starts the run clip only when it is not already playing: an order while running (a new
+    /// destination mid-walk) leaves the clip as it is, a paused one paused, and an order after the clip stopped
+    /// starts it again at full speed.
+    /// </summary>
+    [Fact]
+    public void A_move_order_starts_the_run_clip_only_when_it_is_not_playing()
+    {
+        ClientSprite cs = Sprite(SpriteType.MONSTER);
+        ClipState run = cs.GetAni()!.State("Run")!;
+        cs.MoveTarget(new Vector3(10, 0, 0));
+        Assert.Equal("Run", cs.LastAni);
+        Assert.True(run.Enabled);
+        cs.PauseAni();
+        cs.MoveTarget(new Vector3(0, 0, 10));
+        Assert.Equal(0f, run.Speed);
+        cs.GetAni()!.Stop("Run");
+        cs.MoveTarget(new Vector3(-10, 0, 0));
+        Assert.True(run.Enabled);
+        Assert.Equal(1f, run.Speed);
+    }
+
     [Fact]
     public void A_quarter_turn_of_a_move_takes_an_eighth_of_a_second_and_a_request_at_speed_0_turns_at_once()
     {
@@ -230,6 +252,80 @@ public sealed class ClientSpriteTests : IDisposable
         cs.SetRotate(Quat.LookRotation(Vector3.UnitX), 90f);
         cs.SetRotate(Quaternion.Identity, 90f);
         Run(cs, 1f);
+        Assert.Equal(Quaternion.Identity, t.Rotation);
+    }
+
+    /// <summary>
+    /// A model destroyed under the sprite (its own scene torn down) is left alone by the frame step, neither followed
+    /// nor turned; a model adopted after it, and one adopted over a live one, is the one that follows and turns.
+    /// </summary>
+    [Theory]
+    [InlineData("destroyed", false)]
+    [InlineData("destroyed, then another adopted", true)]
+    [InlineData("another adopted over it", true)]
+    public void Only_the_live_model_the_sprite_wears_follows_the_core_and_turns(string why, bool follows)
+    {
+        ClientSprite cs = Sprite(SpriteType.MONSTER);
+        GameObject first = cs.GetGo()!;
+        GameObject worn = first;
+        if (why.StartsWith("destroyed", StringComparison.Ordinal)) EngineObject.DestroyNow(first);
+        if (why.Contains("another", StringComparison.Ordinal))
+        {
+            worn = SpriteModels.Figure();
+            cs.AdoptModel(worn);
+        }
+        Transform t = worn.Transform;
+        t.Position = Vector3.Zero;
+        t.Rotation = Quaternion.Identity;
+        cs.GetCore()!.SetPos(new Vector3(3, 0, 4));
+        cs.SetRotate(Quat.LookRotation(Vector3.UnitX), 360f);
+        Run(cs, 0.5f);
+        Assert.Equal(follows ? new Vector3(3, 0, 4) : Vector3.Zero, t.Position);
+        Assert.Equal(follows, Quat.NearlyEqual(t.Rotation, Quat.LookRotation(Vector3.UnitX), 0.01f));
+        if (!ReferenceEquals(worn, first)) Assert.Equal(Vector3.Zero, first.Transform.Position);
+    }
+
+    /// <summary>
+    /// A model the sprite let go of while it still lives (back to the bank, which hands it to the next unit, or
+    /// dropped by a rebuild that found nothing to build) is no longer moved or turned by the sprite: a fled monster's
+    /// released model stops running, a released or rebuilt sprite's old model neither follows the core nor turns.
+    /// </summary>
+    [Theory]
+    [InlineData("released after its flee")]
+    [InlineData("released with the sprite")]
+    [InlineData("rebuilt with no model to build")]
+    public void A_model_let_go_of_alive_is_no_longer_moved_or_turned(string how)
+    {
+        ClientSprite cs = Sprite(SpriteType.MONSTER, how.Contains("flee", StringComparison.Ordinal) ? FleeMonster : CoreSpriteFixture.PlainMonster);
+        GameObject model = cs.GetGo()!;
+        switch (how)
+        {
+            case "released after its flee":
+                cs.GetCore()!.m_hp = 0;
+                cs.Dead(Vector3.Zero);
+                Assert.True(cs.IsFleeing);
+                Run(cs, cs.ReleaseTick + 0.05f);
+                break;
+            case "released with the sprite":
+                cs.Release();
+                break;
+            case "rebuilt with no model to build":
+                using (var logs = new LogCapture())
+                {
+                    cs.InitBase();
+                    Assert.Single(logs.Lines, l => l.Contains("[AvatarBank]", StringComparison.Ordinal));
+                }
+                break;
+        }
+        Assert.Null(cs.GetGo());
+        Assert.True(model);
+        Transform t = model.Transform;
+        t.Position = Vector3.Zero;
+        t.Rotation = Quaternion.Identity;
+        cs.GetCore()!.SetPos(new Vector3(3, 0, 4));
+        cs.SetRotate(Quat.LookRotation(Vector3.UnitX), 360f);
+        Run(cs, 0.5f);
+        Assert.Equal(Vector3.Zero, t.Position);
         Assert.Equal(Quaternion.Identity, t.Rotation);
     }
 

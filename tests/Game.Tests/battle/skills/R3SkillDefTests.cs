@@ -74,6 +74,39 @@ public class R3SkillDefTests
         }
     }
 
+    // Units placed in the cast's frame (metres to the right, metres forward; radius 0.5) around a caster turned off
+    // the world axes: a walk over all of them takes exactly those inside, the rectangle 2 m wide and 6 m long about
+    // the caster, the sector 5 m deep and 90 degrees wide.
+    [Theory]
+    [InlineData(1, new[] { 1, 200, 600 }, new[] { 0f, 2.4f, 1.4f, 0f, 0f, -3.4f }, new[] { 1.6f, 0f, 0f, 3.6f, 1.4f, 3.4f, -1.6f, -2f })]
+    [InlineData(3, new[] { 1, 500, 90 }, new[] { 0f, 3f, 2.0839f, 2.1580f, -2.0839f, 2.1580f, 0f, 5.4f }, new[] { 2.1580f, 2.0839f, 0f, -1f, 0f, 5.6f, -3f, 0.1f })]
+    public void WalkOverATurnedAreaTakesTheUnitsInsideAndNoOthers(int shape, int[] args, float[] inside, float[] outside)
+    {
+        using var f = new SkillFixture();
+        CoreSprite caster = f.Unit(0);
+        float yaw = 37f * MathF.PI / 180f;
+        var forward = new Vector3(MathF.Sin(yaw), 0f, MathF.Cos(yaw));
+        caster.SetFoward(forward);
+        Vector3 right = caster.GetRight();
+        var expected = new List<CoreSprite>();
+        int id = 500;
+        // Inside and outside units alternate, so the walk meets both before and after each kind.
+        for (int i = 0; i < Math.Max(inside.Length, outside.Length); i += 2)
+        {
+            if (i < inside.Length) expected.Add(Place(inside[i], inside[i + 1]));
+            if (i < outside.Length) Place(outside[i], outside[i + 1]);
+        }
+        List<CoreSprite> got = R3SkillDef.SelectTargetList(f.Engine, caster, null, null, SkillFixture.Target(3, shape, 0, args), SkillFixture.Share(caster));
+        Assert.Equal(expected, got);
+
+        CoreSprite Place(float _right, float _forward)
+        {
+            CoreSprite unit = f.Unit(id++, 0f, 0f, left: false);
+            unit.SetPos(right * _right + forward * _forward);
+            return unit;
+        }
+    }
+
     [Fact]
     public void TargetMaxPicksByDrawsOfTheSharedSourceAndNoLimitKeepsListOrder()
     {
