@@ -275,11 +275,7 @@ public sealed class ClientSpriteTests : IDisposable
             cs.AdoptModel(worn);
         }
         Transform t = worn.Transform;
-        t.Position = Vector3.Zero;
-        t.Rotation = Quaternion.Identity;
-        cs.GetCore()!.SetPos(new Vector3(3, 0, 4));
-        cs.SetRotate(Quat.LookRotation(Vector3.UnitX), 360f);
-        Run(cs, 0.5f);
+        WalkAndTurn(cs, t);
         Assert.Equal(follows ? new Vector3(3, 0, 4) : Vector3.Zero, t.Position);
         Assert.Equal(follows, Quat.NearlyEqual(t.Rotation, Quat.LookRotation(Vector3.UnitX), 0.01f));
         if (!ReferenceEquals(worn, first)) Assert.Equal(Vector3.Zero, first.Transform.Position);
@@ -320,13 +316,20 @@ public sealed class ClientSpriteTests : IDisposable
         Assert.Null(cs.GetGo());
         Assert.True(model);
         Transform t = model.Transform;
-        t.Position = Vector3.Zero;
-        t.Rotation = Quaternion.Identity;
+        WalkAndTurn(cs, t);
+        Assert.Equal(Vector3.Zero, t.Position);
+        Assert.Equal(Quaternion.Identity, t.Rotation);
+    }
+
+    /// <summary>Puts <paramref name="model"/> at the origin unturned, then moves the sprite's core to (3, 0, 4), turns
+    /// the sprite to face +X and runs it half a second: a model the sprite drives ends there, facing so.</summary>
+    private void WalkAndTurn(ClientSprite cs, Transform model)
+    {
+        model.Position = Vector3.Zero;
+        model.Rotation = Quaternion.Identity;
         cs.GetCore()!.SetPos(new Vector3(3, 0, 4));
         cs.SetRotate(Quat.LookRotation(Vector3.UnitX), 360f);
         Run(cs, 0.5f);
-        Assert.Equal(Vector3.Zero, t.Position);
-        Assert.Equal(Quaternion.Identity, t.Rotation);
     }
 
     [Fact]
