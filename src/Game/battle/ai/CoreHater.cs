@@ -51,6 +51,13 @@ public class CoreHater : ICoreHate
     private float m_choice_offset;
     private readonly List<Asked> m_choice_asked = new();
 
+    /// <summary>
+    /// <see cref="UnitChanges.States"/> when the asked units' states were last seen as they were asked: read before the
+    /// choice's walk or a look at them that found each as asked. While it stands no unit's states changed, so none of
+    /// the asked needs looking at (each was as asked, and its states change only with the count).
+    /// </summary>
+    private int m_choice_states;
+
     /// <summary>A unit the choice asked whether it can be chosen, its answer, and its states as they were then.</summary>
     private struct Asked
     {
@@ -152,6 +159,8 @@ public class CoreHater : ICoreHate
             || !ReferenceEquals(m_choice_self, m_self))
             return false;
         if (m_choice_offset_read && !(AiKeys.HateGuideOffset() == m_choice_offset)) return false;
+        int statesNow = UnitChanges.States;
+        if (statesNow == m_choice_states) return true;
         foreach (ref Asked asked in CollectionsMarshal.AsSpan(m_choice_asked))
         {
             CoreSprite unit = asked.Unit;
@@ -161,6 +170,7 @@ public class CoreHater : ICoreHate
             if (unit.CanBeAiSelect() != asked.Selectable) return false;
             asked = Ask(unit);
         }
+        m_choice_states = statesNow;
         return true;
     }
 
@@ -168,6 +178,7 @@ public class CoreHater : ICoreHate
     {
         // Read before the walk: a change made while it runs (none is made today) makes the next choice walk again.
         m_choice_lives = UnitChanges.LivesAndSides;
+        m_choice_states = UnitChanges.States;
 
         // One walk both finds the entries to drop and, as HateCompare, the leader among the others, with the leader's
         // total summed once instead of at every comparison: dropping entries leaves the others in their order.

@@ -17,7 +17,7 @@ public partial class CoreSprite
     public void SetState(AttType _type, int _s, CoreSprite? _attacker)
     {
         if (_attacker != this && !EffectCanBe((int)_type)) return;
-        m_state_changes++;
+        NoteStates();
         SpecStateInfo? state = null;
         foreach (SpecStateInfo entry in m_state_list)
         {

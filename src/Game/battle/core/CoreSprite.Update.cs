@@ -123,7 +123,7 @@ public partial class CoreSprite
             state.life -= _dtime;
             if (state.life <= 0f && state.num != 0)
             {
-                m_state_changes++;
+                NoteStates();
                 state.num = 0;
                 state.life = -1f;
             }

@@ -180,11 +180,19 @@ public partial class CoreSprite
     public Dictionary<int, List<BufferAttInfo>> m_att_offset_dic = new();
 
     // Control states and immunities.
-    public List<SpecStateInfo> m_state_list = new();
+    public readonly List<SpecStateInfo> m_state_list = new();
 
     /// <summary>Grows with every change to the states' counts: each <see cref="SetState"/> and each state whose life ran
-    /// out. What reads the states may take them for unchanged while this and the list's length stand.</summary>
+    /// out, both through <see cref="NoteStates"/>; SetState is the only place that adds to the list. What reads the
+    /// states may take them for unchanged while this and the list's length stand, or while
+    /// <see cref="UnitChanges.States"/> stands for every unit at once.</summary>
     internal int m_state_changes;
+
+    private void NoteStates()
+    {
+        m_state_changes++;
+        UnitChanges.NoteStates();
+    }
     public List<ControlInfo> m_control_list = new();
     public List<SkillEffectJinGu> m_jg_list = new();
     public List<int> m_mianyi_list = new();
