@@ -58,10 +58,10 @@ public class CoreAiBrain
         float step = deltaTime < 0f ? _dtime : deltaTime;
         // Waking and passing on write into other AIs while this walks the list; nothing leaves the list meanwhile.
         m_sides.Open();
-        bool socket = FightState.NeedSocket();
+        AiRunsHere runs = AiRunsHere.Read();
         try
         {
-            for (int i = 0; i < m_ai_list.Count; i++) m_ai_list[i].Update(step, _list, false, socket);
+            for (int i = 0; i < m_ai_list.Count; i++) m_ai_list[i].Update(step, _list, false, runs);
         }
         finally
         {

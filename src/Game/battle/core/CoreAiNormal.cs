@@ -90,13 +90,12 @@ public class CoreAiNormal : CoreAiBase
 
     public override void Update(float _dtime, List<IAction>? _list) => Update(_dtime, _list, false);
 
-    public void Update(float _dtime, List<IAction>? _list, bool _bt_update) => Update(_dtime, _list, _bt_update, FightState.NeedSocket());
+    public void Update(float _dtime, List<IAction>? _list, bool _bt_update) => Update(_dtime, _list, _bt_update, AiRunsHere.Read());
 
-    /// <summary>One tick with the fight's need of a socket as read by the caller: the hub reads it once for its whole walk,
-    /// as nothing a tick does changes the fight's type.</summary>
-    internal void Update(float _dtime, List<IAction>? _list, bool _bt_update, bool _socket)
+    /// <summary>One tick with whose AIs this client runs as read by the caller: the hub reads it once for its whole walk.</summary>
+    internal void Update(float _dtime, List<IAction>? _list, bool _bt_update, AiRunsHere _runs)
     {
-        if (_socket && !AIHelper.SendMasterMsg(m_owner)) return;
+        if (!_runs.For(m_owner)) return;
         if (m_ai is null) return;
 
         // The record's inputs are the same from tick to tick: each is stored only when it changed, which leaves the record
