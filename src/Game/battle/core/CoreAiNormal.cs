@@ -165,6 +165,9 @@ public class CoreAiNormal : CoreAiBase
     private CoreSprite?[] m_held = [];
     private ICoreHate? m_held_of;
     private int m_held_departures;
+    /// <summary>The row's length, kept beside the other fields each tick reads: the row itself is read only when an
+    /// enemy is seen on the list or the places are taken again.</summary>
+    private int m_held_length;
 
     private CoreSprite?[] HeldAt(ICoreHate _hater, int _enemies)
     {
@@ -175,7 +178,11 @@ public class CoreAiNormal : CoreAiBase
             m_held_of = _hater;
             m_held_departures = _hater.Departures;
         }
-        if (m_held.Length < _enemies) Array.Resize(ref m_held, _enemies);
+        if (m_held_length < _enemies)
+        {
+            Array.Resize(ref m_held, _enemies);
+            m_held_length = _enemies;
+        }
         return m_held;
     }
 
