@@ -142,8 +142,8 @@ public class CoreAiNormal : CoreAiBase
         {
             ReadOnlySpan<CoreSprite> enemies = sides.UnitsOf(!m_owner.GetTeam());
             CoreSprite?[] held = HeldAt(_record.Hater, enemies.Length);
-            if (!ReferenceEquals(sides, m_watch_of) || sides.Takes != m_watch_takes || m_watch_count < 0)
-                Watch(sides, enemies, held);
+            bool retaken = !ReferenceEquals(sides, m_watch_of) || sides.Takes != m_watch_takes;
+            if (retaken || m_watch_count < 0) Watch(sides, enemies, held, !retaken);
             bool kept = sides.EnvelopeOf(!m_owner.GetTeam(), out long envelope);
             if (NoticeWatched(_record, enemies, kept, unchecked(envelope + m_owner.Moved), held)) m_watch_count = -1;
             return;
@@ -175,6 +175,8 @@ public class CoreAiNormal : CoreAiBase
         {
             Array.Clear(m_held);
             m_watch_count = -1;
+            // Places seen on the list may be watched again: no bound taken without them stands.
+            m_quiet_watch = -1;
             m_held_of = _hater;
             m_held_departures = _hater.Departures;
         }
@@ -192,6 +194,8 @@ public class CoreAiNormal : CoreAiBase
     /// alive and down only through its HP, which noticing never writes, and every such change takes the sides again, so
     /// the places stand while the sides are the same taking and no place was seen on the list since (a row of places
     /// forgotten is taken again). Late in a fight most enemies are held or down, and each tick skips them all.
+    /// Taken again for the same sides with the row of held places only grown, the places are some of the last ones: a
+    /// bound on those (<see cref="m_quiet_lead"/>) bounds these too and goes on standing.
     /// </summary>
     private int[] m_watch = [];
     private int m_watch_count = -1;
@@ -199,8 +203,9 @@ public class CoreAiNormal : CoreAiBase
     private int m_watch_takes;
     private int m_watch_made;
 
-    private void Watch(UnitSides _sides, ReadOnlySpan<CoreSprite> _enemies, CoreSprite?[] _held)
+    private void Watch(UnitSides _sides, ReadOnlySpan<CoreSprite> _enemies, CoreSprite?[] _held, bool _fewer)
     {
+        bool bounded = _fewer && m_quiet_watch == m_watch_made;
         if (m_watch.Length < _enemies.Length) m_watch = new int[_enemies.Length];
         int count = 0;
         for (int k = 0; k < _enemies.Length; k++)
@@ -211,6 +216,7 @@ public class CoreAiNormal : CoreAiBase
         }
         m_watch_count = count;
         m_watch_made++;
+        if (bounded) m_quiet_watch = m_watch_made;
         m_watch_of = _sides;
         m_watch_takes = _sides.Takes;
     }
@@ -237,8 +243,13 @@ public class CoreAiNormal : CoreAiBase
                 lead = Math.Min(lead, MoveOdometer.Lead(distance, range));
                 continue;
             }
-            lead = 0;
-            if (!Notice(_record, s)) continue;
+            // A place on the list, found so or just put there, does nothing while it stays (a departure forgets the
+            // held row and the bound): it needs no lead. One left off the list (a wall, a short route) has none.
+            if (!Notice(_record, s) && !_record.Hater!.Holds(s))
+            {
+                lead = 0;
+                continue;
+            }
             _held[k] = s;
             found = true;
         }

@@ -146,6 +146,35 @@ public sealed class NoticingBoundTests : IDisposable
     }
 
     /// <summary>
+    /// A bound taken while an enemy in range was put on the list leaves that enemy out, and goes on standing when the
+    /// places are taken again without it. It must end when the enemy may be watched again: when it leaves the list
+    /// standing in range (the held row is forgotten), or when a unit down in range comes back (the sides are taken
+    /// again, and the new places are not some of the old ones). Either enemy must be noticed at the next tick.
+    /// </summary>
+    [Theory]
+    [InlineData("leaves the list in range")]
+    [InlineData("comes back in range")]
+    public void An_enemy_that_may_be_watched_again_is_noticed_at_the_next_tick(string change)
+    {
+        CoreSprite monster = f.Monster(500, 0f, ioe: 4f);
+        CoreSprite near = f.Hero(1, 3f);
+        CoreSprite down = f.Hero(2, 0f, 2f);
+        f.Hero(3, -40f);
+        down.UpdateHp(0);
+        CoreAiNormal ai = f.Ai(monster);
+        for (int tick = 0; tick < 4; tick++) f.Tick();
+        Assert.True(ai.Hater.Holds(near));
+        Assert.False(ai.Hater.Holds(down));
+
+        CoreSprite again = change == "leaves the list in range" ? near : down;
+        if (again == near) ai.RemoveSprite(near);
+        else down.UpdateHp(1000);
+        f.Tick();
+
+        Assert.True(ai.Hater.Holds(again));
+    }
+
+    /// <summary>
     /// Moves <paramref name="_unit"/> to <paramref name="_to"/> by way of far-off places, in exactly as many writes
     /// as it takes their jump counts to wrap round to zero: the unit's odometer reads as it did before.
     /// </summary>
