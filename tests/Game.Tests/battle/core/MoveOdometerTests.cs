@@ -35,6 +35,22 @@ public sealed class MoveOdometerTests
         Assert.True(count / MoveOdometer.Scale <= exact * (1 + 1e-5) + 1 / MoveOdometer.Scale, $"{count} steps for {exact}");
     }
 
+    /// <summary>Steps far below one count, whose float squares fall below the smallest float, still count one; only a
+    /// write to the very same place counts none.</summary>
+    [Theory]
+    [InlineData(float.Epsilon, 0f, -float.Epsilon, 0f, 1)]
+    [InlineData(0f, 0f, 0f, float.Epsilon, 1)]
+    [InlineData(1e-20f, 3f, 0f, 3f, 1)]
+    [InlineData(1e-12f, -2e-12f, 0f, 0f, 1)]
+    [InlineData(5f, -7f, 5f, -7f, 0)]
+    [InlineData(0f, 0f, -0f, -0f, 0)]
+    public void A_write_to_another_place_however_close_counts_at_least_one_step(float ax, float az, float bx, float bz, long least)
+    {
+        long count = MoveOdometer.Step(new Vector3(ax, 0f, az), new Vector3(bx, 0f, bz));
+        if (least == 0) Assert.Equal(0, count);
+        else Assert.InRange(count, least, 2);
+    }
+
     [Theory]
     [InlineData(float.NaN, 0f)]
     [InlineData(float.PositiveInfinity, 0f)]
