@@ -283,11 +283,14 @@ public class CoreHater : ICoreHate
 
     public int HaterCount() => m_hate_dic.Count;
 
+    /// <summary>Whether any entry's total is above 0. Only a sequence with gains has a total above 0, and every entry's
+    /// sequence with gains is on the fading list (it joins at its first gain and leaves with its entry or its last
+    /// gain), so the list's few sequences stand for all entries: most entries are enemies noticed that never hit.</summary>
     public bool HaveHate()
     {
-        foreach (CoreHate entry in m_hate_dic.Values)
+        foreach (HateSequence hates in m_fading.Sequences)
         {
-            if (entry.hates.GetHate() > 0f) return true;
+            if (hates.GetHate() > 0f) return true;
         }
         return false;
     }
