@@ -231,6 +231,10 @@ public class CoreAiNormal : CoreAiBase
             && ReferenceEquals(m_owner, m_quiet_owner) && MoveOdometer.Within(_moved, m_quiet_moved, m_quiet_lead))
             return false;
         long lead = long.MaxValue;
+        // A lead grows with the distance, so the least lead of the places out of range is the nearest one's, unless one
+        // is too far or not finite to have any.
+        float nearest = float.PositiveInfinity;
+        bool unbounded = false;
         bool found = false;
         for (int w = 0; w < m_watch_count; w++)
         {
@@ -240,7 +244,8 @@ public class CoreAiNormal : CoreAiBase
             float distance = Vector3.Distance(s.GetPos(), m_owner.GetPos());
             if (!(distance < range))
             {
-                lead = Math.Min(lead, MoveOdometer.Lead(distance, range));
+                if (!(distance <= MoveOdometer.LongestDistance)) unbounded = true;
+                else if (distance < nearest) nearest = distance;
                 continue;
             }
             // A place on the list, found so or just put there, does nothing while it stays (a departure forgets the
@@ -253,6 +258,8 @@ public class CoreAiNormal : CoreAiBase
             _held[k] = s;
             found = true;
         }
+        if (unbounded) lead = 0;
+        else if (nearest != float.PositiveInfinity) lead = Math.Min(lead, MoveOdometer.Lead(nearest, range));
         m_quiet_watch = m_watch_made;
         m_quiet_owner = m_owner;
         m_quiet_range = range;

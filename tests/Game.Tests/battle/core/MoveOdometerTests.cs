@@ -51,6 +51,26 @@ public sealed class MoveOdometerTests
         else Assert.InRange(count, least, 2);
     }
 
+    /// <summary>A lead never shrinks as the distance grows, so the least lead of several places is the nearest one's:
+    /// random distances from just past the range to the farthest kept, and the floats next to each other.</summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void A_lead_never_shrinks_as_the_distance_grows(int seed)
+    {
+        var random = new Random(seed);
+        float[] ranges = { MoveOdometer.ShortestRange, 0.5f, 4f, 300f, MoveOdometer.LongestDistance / 2f };
+        for (int round = 0; round < 20000; round++)
+        {
+            float range = ranges[random.Next(ranges.Length)];
+            float near = range + (float)(random.NextDouble() * Math.Pow(10, random.Next(-6, 7)));
+            float far = random.Next(4) == 0 ? MathF.BitIncrement(near) : near + (float)(random.NextDouble() * 10.0);
+            if (!(far <= MoveOdometer.LongestDistance)) far = MoveOdometer.LongestDistance;
+            if (!(near <= far)) continue;
+            Assert.True(MoveOdometer.Lead(near, range) <= MoveOdometer.Lead(far, range), $"range {range}: {near} then {far}");
+        }
+    }
+
     [Theory]
     [InlineData(float.NaN, 0f)]
     [InlineData(float.PositiveInfinity, 0f)]
