@@ -275,7 +275,8 @@ public class CoreAiNormal : CoreAiBase
     /// the range are the same, no write jumped (<see cref="MoveOdometer.Jumps"/>) and the owner and any one enemy
     /// together moved less, every range test would fail again, and noticing a unit out of range does nothing, so the
     /// walk is skipped. A place down then stays down while the watch stands (a revival takes the sides again) and
-    /// bounds nothing; one in range leaves no lead.
+    /// bounds nothing; one in range and off the list leaves no lead, one on the list needs none (it does nothing while
+    /// it stays, and leaving forgets the bound).
     /// </summary>
     private long m_quiet_lead;
     private long m_quiet_moved;
