@@ -62,7 +62,7 @@ public class CoreHater : ICoreHate
     private struct Asked
     {
         public CoreSprite Unit;
-        public List<SpecStateInfo> States;
+        public IReadOnlyList<SpecStateInfo> States;
         public int StateChanges;
         public int StateCount;
         public bool Selectable;
@@ -164,7 +164,7 @@ public class CoreHater : ICoreHate
         foreach (ref Asked asked in CollectionsMarshal.AsSpan(m_choice_asked))
         {
             CoreSprite unit = asked.Unit;
-            List<SpecStateInfo> states = unit.m_state_list;
+            IReadOnlyList<SpecStateInfo> states = unit.m_state_list;
             // Asked again only when its states may have changed.
             if (unit.m_state_changes == asked.StateChanges && ReferenceEquals(states, asked.States) && states.Count == asked.StateCount) continue;
             if (unit.CanBeAiSelect() != asked.Selectable) return false;
