@@ -123,6 +123,29 @@ public sealed class NoticingBoundTests : IDisposable
     }
 
     /// <summary>
+    /// A place farther off than any lead is kept for bounds nothing. With the only enemy that far, a bound from the
+    /// places nearer than that would have none to take and stand for ever; the enemy steps into range in one write,
+    /// far shorter than a jump, and must be noticed at that tick.
+    /// </summary>
+    [Fact]
+    public void An_enemy_farther_off_than_any_lead_is_kept_for_is_noticed_when_it_steps_into_range()
+    {
+        CoreSprite monster = f.Monster(500, 0f, ioe: 4f);
+        CoreSprite hero = f.Hero(1, 2f * MoveOdometer.LongestDistance);
+        CoreAiNormal ai = f.Ai(monster);
+        for (int tick = 0; tick < 3; tick++)
+        {
+            f.Tick();
+            Assert.False(ai.Hater.Holds(hero));
+        }
+
+        hero.SetPos(new Vector3(3.5f, 0f, 0f));
+        f.Tick();
+
+        Assert.True(ai.Hater.Holds(hero));
+    }
+
+    /// <summary>
     /// An enemy that takes the place of one that left the fight's list is bounded from its own odometer at the taking:
     /// the one that left had counted a little more than it, so a bound from the old reading at that place would see
     /// less than the newcomer's step in.
