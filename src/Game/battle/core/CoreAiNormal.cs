@@ -221,8 +221,9 @@ public class CoreAiNormal : CoreAiBase
         m_watch_takes = _sides.Takes;
     }
 
-    /// <summary>Noticing the watched places, in order, unless all were out of range when last looked at and still
-    /// are (<see cref="m_quiet_lead"/>); true when one was found on the list.</summary>
+    /// <summary>Noticing the watched places, in order, unless each was out of range or on the list when last looked at
+    /// and those out of range still are (<see cref="m_quiet_lead"/>); true when one in range was on the list after
+    /// noticing it, found there or just put there.</summary>
     private bool NoticeWatched(CoreAiBaseMember _record, ReadOnlySpan<CoreSprite> _enemies, bool _kept, long _moved, CoreSprite?[] _held)
     {
         float range = _record.IOE;
