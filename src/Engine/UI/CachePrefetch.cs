@@ -9,7 +9,7 @@ namespace Engine;
 /// spread over the heap overlap instead of each waiting on the last. Only a hint: it never faults, and an object the
 /// collector moved in between makes it useless, never wrong. Does nothing where the instruction is missing.
 /// </summary>
-internal static class CachePrefetch
+public static class CachePrefetch
 {
     private const int Line = 64;
 

@@ -51,11 +51,18 @@ public class CoreHater : ICoreHate
     private float m_choice_offset;
     private readonly List<Asked> m_choice_asked = new();
 
+    /// <summary>
+    /// <see cref="UnitChanges.States"/> when the asked units' states were last seen as they were asked: read before the
+    /// choice's walk or a look at them that found each as asked. While it stands no unit's states changed, so none of
+    /// the asked needs looking at (each was as asked, and its states change only with the count).
+    /// </summary>
+    private int m_choice_states;
+
     /// <summary>A unit the choice asked whether it can be chosen, its answer, and its states as they were then.</summary>
     private struct Asked
     {
         public CoreSprite Unit;
-        public List<SpecStateInfo> States;
+        public IReadOnlyList<SpecStateInfo> States;
         public int StateChanges;
         public int StateCount;
         public bool Selectable;
@@ -152,15 +159,18 @@ public class CoreHater : ICoreHate
             || !ReferenceEquals(m_choice_self, m_self))
             return false;
         if (m_choice_offset_read && !(AiKeys.HateGuideOffset() == m_choice_offset)) return false;
+        int statesNow = UnitChanges.States;
+        if (statesNow == m_choice_states) return true;
         foreach (ref Asked asked in CollectionsMarshal.AsSpan(m_choice_asked))
         {
             CoreSprite unit = asked.Unit;
-            List<SpecStateInfo> states = unit.m_state_list;
+            IReadOnlyList<SpecStateInfo> states = unit.m_state_list;
             // Asked again only when its states may have changed.
             if (unit.m_state_changes == asked.StateChanges && ReferenceEquals(states, asked.States) && states.Count == asked.StateCount) continue;
             if (unit.CanBeAiSelect() != asked.Selectable) return false;
             asked = Ask(unit);
         }
+        m_choice_states = statesNow;
         return true;
     }
 
@@ -168,6 +178,7 @@ public class CoreHater : ICoreHate
     {
         // Read before the walk: a change made while it runs (none is made today) makes the next choice walk again.
         m_choice_lives = UnitChanges.LivesAndSides;
+        m_choice_states = UnitChanges.States;
 
         // One walk both finds the entries to drop and, as HateCompare, the leader among the others, with the leader's
         // total summed once instead of at every comparison: dropping entries leaves the others in their order.
@@ -272,11 +283,14 @@ public class CoreHater : ICoreHate
 
     public int HaterCount() => m_hate_dic.Count;
 
+    /// <summary>Whether any entry's total is above 0. Only a sequence with gains has a total above 0, and every entry's
+    /// sequence with gains is on the fading list (it joins at its first gain and leaves with its entry or its last
+    /// gain), so the list's few sequences stand for all entries: most entries are enemies noticed that never hit.</summary>
     public bool HaveHate()
     {
-        foreach (CoreHate entry in m_hate_dic.Values)
+        foreach (HateSequence hates in m_fading.Sequences)
         {
-            if (entry.hates.GetHate() > 0f) return true;
+            if (hates.GetHate() > 0f) return true;
         }
         return false;
     }

@@ -45,6 +45,13 @@ public class CoreAiBrain
 
     public bool HasAi(CoreSprite _unit) => m_ai_dic.ContainsKey(_unit.GetID());
 
+    /// <summary>
+    /// How much of the next AI's tree the walk asks the processor to load while the AI before it ticks: every tick of
+    /// an AI begins by checking its tree and putting its record in, and most ticks touch nothing else of the tree, so
+    /// between two of its ticks the tree has left the cache. Its first lines hold what that check reads.
+    /// </summary>
+    private const int TreeBytes = 80;
+
     public void Update(float _dtime, List<IAction> _list)
     {
         if (!PerformanceTest.EnableAI) return;
@@ -58,10 +65,14 @@ public class CoreAiBrain
         float step = deltaTime < 0f ? _dtime : deltaTime;
         // Waking and passing on write into other AIs while this walks the list; nothing leaves the list meanwhile.
         m_sides.Open();
-        bool socket = FightState.NeedSocket();
+        AiRunsHere runs = AiRunsHere.Read();
         try
         {
-            for (int i = 0; i < m_ai_list.Count; i++) m_ai_list[i].Update(step, _list, false, socket);
+            for (int i = 0; i < m_ai_list.Count; i++)
+            {
+                if (i + 1 < m_ai_list.Count) CachePrefetch.Object(m_ai_list[i + 1].m_ai, TreeBytes);
+                m_ai_list[i].Update(step, _list, false, runs);
+            }
         }
         finally
         {

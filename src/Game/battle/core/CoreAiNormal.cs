@@ -91,13 +91,12 @@ public class CoreAiNormal : CoreAiBase
 
     public override void Update(float _dtime, List<IAction>? _list) => Update(_dtime, _list, false);
 
-    public void Update(float _dtime, List<IAction>? _list, bool _bt_update) => Update(_dtime, _list, _bt_update, FightState.NeedSocket());
+    public void Update(float _dtime, List<IAction>? _list, bool _bt_update) => Update(_dtime, _list, _bt_update, AiRunsHere.Read());
 
-    /// <summary>One tick with the fight's need of a socket as read by the caller: the hub reads it once for its whole walk,
-    /// as nothing a tick does changes the fight's type.</summary>
-    internal void Update(float _dtime, List<IAction>? _list, bool _bt_update, bool _socket)
+    /// <summary>One tick with whose AIs this client runs as read by the caller: the hub reads it once for its whole walk.</summary>
+    internal void Update(float _dtime, List<IAction>? _list, bool _bt_update, AiRunsHere _runs)
     {
-        if (_socket && !AIHelper.SendMasterMsg(m_owner)) return;
+        if (!_runs.For(m_owner)) return;
         if (m_ai is null) return;
 
         // The record's inputs are the same from tick to tick: each is stored only when it changed, which leaves the record
@@ -146,8 +145,8 @@ public class CoreAiNormal : CoreAiBase
         {
             ReadOnlySpan<CoreSprite> enemies = sides.UnitsOf(!m_owner.GetTeam());
             CoreSprite?[] held = HeldAt(_record.Hater, enemies.Length);
-            if (!ReferenceEquals(sides, m_watch_of) || sides.Takes != m_watch_takes || m_watch_count < 0)
-                Watch(sides, enemies, held);
+            bool retaken = !ReferenceEquals(sides, m_watch_of) || sides.Takes != m_watch_takes;
+            if (retaken || m_watch_count < 0) Watch(sides, enemies, held, !retaken);
             bool kept = sides.EnvelopeOf(!m_owner.GetTeam(), out long envelope);
             if (NoticeWatched(_record, enemies, kept, unchecked(envelope + m_owner.Moved), held)) m_watch_count = -1;
             return;
@@ -169,6 +168,9 @@ public class CoreAiNormal : CoreAiBase
     private CoreSprite?[] m_held = [];
     private ICoreHate? m_held_of;
     private int m_held_departures;
+    /// <summary>The row's length, kept beside the other fields each tick reads: the row itself is read only when an
+    /// enemy is seen on the list or the places are taken again.</summary>
+    private int m_held_length;
 
     private CoreSprite?[] HeldAt(ICoreHate _hater, int _enemies)
     {
@@ -176,10 +178,16 @@ public class CoreAiNormal : CoreAiBase
         {
             Array.Clear(m_held);
             m_watch_count = -1;
+            // Places seen on the list may be watched again: no bound taken without them stands.
+            m_quiet_watch = -1;
             m_held_of = _hater;
             m_held_departures = _hater.Departures;
         }
-        if (m_held.Length < _enemies) Array.Resize(ref m_held, _enemies);
+        if (m_held_length < _enemies)
+        {
+            Array.Resize(ref m_held, _enemies);
+            m_held_length = _enemies;
+        }
         return m_held;
     }
 
@@ -189,6 +197,8 @@ public class CoreAiNormal : CoreAiBase
     /// alive and down only through its HP, which noticing never writes, and every such change takes the sides again, so
     /// the places stand while the sides are the same taking and no place was seen on the list since (a row of places
     /// forgotten is taken again). Late in a fight most enemies are held or down, and each tick skips them all.
+    /// Taken again for the same sides with the row of held places only grown, the places are some of the last ones: a
+    /// bound on those (<see cref="m_quiet_lead"/>) bounds these too and goes on standing.
     /// </summary>
     private int[] m_watch = [];
     private int m_watch_count = -1;
@@ -196,8 +206,9 @@ public class CoreAiNormal : CoreAiBase
     private int m_watch_takes;
     private int m_watch_made;
 
-    private void Watch(UnitSides _sides, ReadOnlySpan<CoreSprite> _enemies, CoreSprite?[] _held)
+    private void Watch(UnitSides _sides, ReadOnlySpan<CoreSprite> _enemies, CoreSprite?[] _held, bool _fewer)
     {
+        bool bounded = _fewer && m_quiet_watch == m_watch_made;
         if (m_watch.Length < _enemies.Length) m_watch = new int[_enemies.Length];
         int count = 0;
         for (int k = 0; k < _enemies.Length; k++)
@@ -208,12 +219,14 @@ public class CoreAiNormal : CoreAiBase
         }
         m_watch_count = count;
         m_watch_made++;
+        if (bounded) m_quiet_watch = m_watch_made;
         m_watch_of = _sides;
         m_watch_takes = _sides.Takes;
     }
 
-    /// <summary>Noticing the watched places, in order, unless all were out of range when last looked at and still
-    /// are (<see cref="m_quiet_lead"/>); true when one was found on the list.</summary>
+    /// <summary>Noticing the watched places, in order, unless each was out of range or on the list when last looked at
+    /// and those out of range still are (<see cref="m_quiet_lead"/>); true when one in range was on the list after
+    /// noticing it, found there or just put there.</summary>
     private bool NoticeWatched(CoreAiBaseMember _record, ReadOnlySpan<CoreSprite> _enemies, bool _kept, long _moved, CoreSprite?[] _held)
     {
         float range = _record.IOE;
@@ -222,6 +235,10 @@ public class CoreAiNormal : CoreAiBase
             && ReferenceEquals(m_owner, m_quiet_owner) && MoveOdometer.Within(_moved, m_quiet_moved, m_quiet_lead))
             return false;
         long lead = long.MaxValue;
+        // A lead grows with the distance, so the least lead of the places out of range is the nearest one's, unless one
+        // is too far or not finite to have any.
+        float nearest = float.PositiveInfinity;
+        bool unbounded = false;
         bool found = false;
         for (int w = 0; w < m_watch_count; w++)
         {
@@ -231,14 +248,22 @@ public class CoreAiNormal : CoreAiBase
             float distance = Vector3.Distance(s.GetPos(), m_owner.GetPos());
             if (!(distance < range))
             {
-                lead = Math.Min(lead, MoveOdometer.Lead(distance, range));
+                if (!(distance <= MoveOdometer.LongestDistance)) unbounded = true;
+                else if (distance < nearest) nearest = distance;
                 continue;
             }
-            lead = 0;
-            if (!Notice(_record, s)) continue;
+            // A place on the list, found so or just put there, does nothing while it stays (a departure forgets the
+            // held row and the bound): it needs no lead. One left off the list (a wall, a short route) has none.
+            if (!Notice(_record, s) && !_record.Hater!.Holds(s))
+            {
+                lead = 0;
+                continue;
+            }
             _held[k] = s;
             found = true;
         }
+        if (unbounded) lead = 0;
+        else if (nearest != float.PositiveInfinity) lead = Math.Min(lead, MoveOdometer.Lead(nearest, range));
         m_quiet_watch = m_watch_made;
         m_quiet_owner = m_owner;
         m_quiet_range = range;
@@ -254,7 +279,8 @@ public class CoreAiNormal : CoreAiBase
     /// the range are the same, no write jumped (<see cref="MoveOdometer.Jumps"/>) and the owner and any one enemy
     /// together moved less, every range test would fail again, and noticing a unit out of range does nothing, so the
     /// walk is skipped. A place down then stays down while the watch stands (a revival takes the sides again) and
-    /// bounds nothing; one in range leaves no lead.
+    /// bounds nothing; one in range and off the list leaves no lead, one on the list needs none (it does nothing while
+    /// it stays, and leaving forgets the bound).
     /// </summary>
     private long m_quiet_lead;
     private long m_quiet_moved;

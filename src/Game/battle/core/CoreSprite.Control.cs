@@ -17,9 +17,9 @@ public partial class CoreSprite
     public void SetState(AttType _type, int _s, CoreSprite? _attacker)
     {
         if (_attacker != this && !EffectCanBe((int)_type)) return;
-        m_state_changes++;
+        NoteStates();
         SpecStateInfo? state = null;
-        foreach (SpecStateInfo entry in m_state_list)
+        foreach (SpecStateInfo entry in m_states)
         {
             if (entry.att == _type)
             {
@@ -39,7 +39,7 @@ public partial class CoreSprite
         else
         {
             state = new SpecStateInfo { att = _type, num = _s };
-            m_state_list.Add(state);
+            m_states.Add(state);
         }
         if (state.num < 1)
         {
@@ -67,7 +67,7 @@ public partial class CoreSprite
 
     public bool StateCheck(AttType _type)
     {
-        foreach (SpecStateInfo entry in m_state_list)
+        foreach (SpecStateInfo entry in m_states)
             if (entry.att == _type) return entry.num > 0;
         return false;
     }

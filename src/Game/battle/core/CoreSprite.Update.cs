@@ -116,14 +116,14 @@ public partial class CoreSprite
                 break;
             }
         }
-        for (int i = 0; i < m_state_list.Count; i++)
+        for (int i = 0; i < m_states.Count; i++)
         {
-            SpecStateInfo state = m_state_list[i];
+            SpecStateInfo state = m_states[i];
             if (state.life <= 0f) continue;
             state.life -= _dtime;
             if (state.life <= 0f && state.num != 0)
             {
-                m_state_changes++;
+                NoteStates();
                 state.num = 0;
                 state.life = -1f;
             }

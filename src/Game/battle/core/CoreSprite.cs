@@ -198,12 +198,23 @@ public partial class CoreSprite
     public Dictionary<int, List<BufferAttInfo>> m_att_value_dic = new();
     public Dictionary<int, List<BufferAttInfo>> m_att_offset_dic = new();
 
-    // Control states and immunities.
-    public List<SpecStateInfo> m_state_list = new();
+    /// <summary>Control states and immunities. Only <see cref="SetState"/> adds to the list, and only it and the states'
+    /// countdown change a state, each counting the change (<see cref="NoteStates"/>): what reads the states keeps its
+    /// answers by those counts, so the list is read-only to everything else.</summary>
+    public IReadOnlyList<SpecStateInfo> m_state_list => m_states;
+
+    private readonly List<SpecStateInfo> m_states = new();
 
     /// <summary>Grows with every change to the states' counts: each <see cref="SetState"/> and each state whose life ran
-    /// out. What reads the states may take them for unchanged while this and the list's length stand.</summary>
+    /// out, both through <see cref="NoteStates"/>. What reads the states may take them for unchanged while this and the
+    /// list's length stand, or while <see cref="UnitChanges.States"/> stands for every unit at once.</summary>
     internal int m_state_changes;
+
+    private void NoteStates()
+    {
+        m_state_changes++;
+        UnitChanges.NoteStates();
+    }
     public List<ControlInfo> m_control_list = new();
     public List<SkillEffectJinGu> m_jg_list = new();
     public List<int> m_mianyi_list = new();

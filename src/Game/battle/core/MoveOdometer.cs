@@ -9,8 +9,8 @@ namespace Game.Battle.Core;
 /// </summary>
 /// <remarks>
 /// A unit's odometer counts every position write in steps of 2^-20 of a distance unit, each step rounded up from its
-/// length worked out in double (far finer than the float positions' rounding), so a difference of two readings is at
-/// least the straight-line distance between the two positions. A write whose step is not finite or longer than
+/// float length widened by far more than the float rounding, so a difference of two readings is at least the
+/// straight-line distance between the two positions. A write whose step is not finite or longer than
 /// <see cref="LongestStep"/> counts <see cref="Jump"/>, more than any lead kept, and counts in <see cref="Jumps"/>: a
 /// bound is used only while no jump happened since it was taken. Readings wrap around in 64 bits and are only ever
 /// subtracted, so without jumps a difference is right while fewer than 2^19 steps of the longest length were made
@@ -44,19 +44,32 @@ public static class MoveOdometer
     /// the sum) is within 8 float roundings, about 5e-7, of the true distance; this is twice that.</summary>
     private const double Room = 1.0 / (1 << 20);
 
+    /// <summary>Steps per unit of a float length, with the room: (1 + 2^-20) 2^20, exact in double.</summary>
+    private const double RoomyScale = (1.0 + Room) * Scale;
+
+    /// <summary>The longest step's square: a longer or not finite step jumps.</summary>
+    private const float LongestSquare = (float)(LongestStep * LongestStep);
+
+    /// <summary>Squares below this are steps of far less than one count, whose float square may have lost its
+    /// digits below the smallest float: such a step counts one, or none when the positions are the same.</summary>
+    private const float TinySquare = 1f / (1L << 60);
+
     /// <summary>The count of a write from <paramref name="_from"/> to <paramref name="_to"/>: at least the straight-line
     /// distance between them, in steps.</summary>
     public static long Step(Vector3 _from, Vector3 _to)
     {
-        double dx = (double)_to.X - _from.X, dy = (double)_to.Y - _from.Y, dz = (double)_to.Z - _from.Z;
-        double length = Math.Sqrt(dx * dx + dy * dy + dz * dz);
-        if (!(length <= LongestStep))
+        // Worked out in float: the difference, squares, sum and root are each one rounding of 2^-24 at most, about
+        // 3.5 roundings on the length in all (of 16 the room allows), while the square stays above the tiny.
+        Vector3 d = _to - _from;
+        float square = Vector3.Dot(d, d);
+        if (!(square <= LongestSquare))
         {
             Interlocked.Increment(ref s_jumps);
             return Jump;
         }
-        // The double length is within a few roundings of 2^-53 of the true one; the factor covers them.
-        return (long)Math.Ceiling(length * (1.0 + Room) * Scale);
+        // A float difference is 0 only for equal coordinates.
+        if (square < TinySquare) return d == Vector3.Zero ? 0 : 1;
+        return (long)Math.Ceiling(MathF.Sqrt(square) * RoomyScale);
     }
 
     /// <summary>

@@ -12,6 +12,7 @@ public static class UnitChanges
     private static int s_lives_and_sides;
     private static int s_hp_left;
     private static int s_hp_right;
+    private static int s_states;
 
     /// <summary>Grows whenever a unit goes between alive (1 HP or more) and down, or changes sides.</summary>
     public static int LivesAndSides => Volatile.Read(ref s_lives_and_sides);
@@ -20,7 +21,12 @@ public static class UnitChanges
     /// unit that changes sides counts in <see cref="LivesAndSides"/>.</summary>
     public static int Hp(bool _team) => _team ? Volatile.Read(ref s_hp_left) : Volatile.Read(ref s_hp_right);
 
+    /// <summary>Grows whenever a unit's states change (<see cref="CoreSprite.m_state_changes"/> grows with it).</summary>
+    public static int States => Volatile.Read(ref s_states);
+
     internal static void NoteLifeOrSide() => Interlocked.Increment(ref s_lives_and_sides);
+
+    internal static void NoteStates() => Interlocked.Increment(ref s_states);
 
     internal static void NoteHp(bool _team) => Interlocked.Increment(ref _team ? ref s_hp_left : ref s_hp_right);
 }

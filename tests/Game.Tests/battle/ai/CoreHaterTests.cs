@@ -289,6 +289,31 @@ public sealed class CoreHaterTests : IDisposable
         Assert.Same(b, hater.GetTarget());
     }
 
+    /// <summary>A list has hate while some entry's total is above 0: not for enemies only noticed, nor once every gain
+    /// faded out, its entry left or the list was reset, nor for a gain below 0.</summary>
+    [Theory]
+    [InlineData("noticed only", false)]
+    [InlineData("hit", true)]
+    [InlineData("hit, then faded out", false)]
+    [InlineData("hit, then left", false)]
+    [InlineData("hit, then reset", false)]
+    [InlineData("forced below 0", false)]
+    [InlineData("hit, another forced below 0", true)]
+    public void A_list_has_hate_while_some_entrys_total_is_above_0(string story, bool hates)
+    {
+        (CoreHater hater, CoreSprite a, CoreSprite b) = TwoRivals();
+        if (story.StartsWith("hit", StringComparison.Ordinal)) hater.ForceChange(b, 10f, false);
+        if (story.Contains("forced below 0", StringComparison.Ordinal)) hater.ForceChange(a, -5f, false);
+        if (story.EndsWith("faded out", StringComparison.Ordinal))
+        {
+            for (int step = 0; step < 200; step++) hater.Update(0.1f);
+        }
+        if (story.EndsWith("left", StringComparison.Ordinal)) hater.Remove(b);
+        if (story.EndsWith("reset", StringComparison.Ordinal)) hater.Reset();
+        Assert.Equal(hates, hater.HaveHate());
+        Assert.Equal(hater.m_hate_dic.Values.Any(e => e.hates.GetHate() > 0f), hater.HaveHate());
+    }
+
     [Fact]
     public void A_rival_whose_guard_runs_out_takes_over_at_the_next_choice()
     {
@@ -418,6 +443,7 @@ public sealed class CoreHaterTests : IDisposable
             for (int ask = rnd.Next(3); ask > 0; ask--)
             {
                 asked++;
+                Assert.Equal(plain.m_hate_dic.Values.Any(e => e.hates.GetHate() > 0f), kept.HaveHate());
                 Assert.Same(PlainChoice(plain), kept.GetTarget());
                 Assert.Equal(plain.m_hate_dic.Keys, kept.m_hate_dic.Keys);
                 Assert.Same(plain.m_current?.target, kept.m_current?.target);

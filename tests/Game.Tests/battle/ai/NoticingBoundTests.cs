@@ -123,6 +123,29 @@ public sealed class NoticingBoundTests : IDisposable
     }
 
     /// <summary>
+    /// A place farther off than any lead is kept for bounds nothing. With the only enemy that far, a bound from the
+    /// places nearer than that would have none to take and stand for ever; the enemy steps into range in one write,
+    /// far shorter than a jump, and must be noticed at that tick.
+    /// </summary>
+    [Fact]
+    public void An_enemy_farther_off_than_any_lead_is_kept_for_is_noticed_when_it_steps_into_range()
+    {
+        CoreSprite monster = f.Monster(500, 0f, ioe: 4f);
+        CoreSprite hero = f.Hero(1, 2f * MoveOdometer.LongestDistance);
+        CoreAiNormal ai = f.Ai(monster);
+        for (int tick = 0; tick < 3; tick++)
+        {
+            f.Tick();
+            Assert.False(ai.Hater.Holds(hero));
+        }
+
+        hero.SetPos(new Vector3(3.5f, 0f, 0f));
+        f.Tick();
+
+        Assert.True(ai.Hater.Holds(hero));
+    }
+
+    /// <summary>
     /// An enemy that takes the place of one that left the fight's list is bounded from its own odometer at the taking:
     /// the one that left had counted a little more than it, so a bound from the old reading at that place would see
     /// less than the newcomer's step in.
@@ -143,6 +166,35 @@ public sealed class NoticingBoundTests : IDisposable
         f.Tick();
 
         Assert.True(ai.Hater.Holds(hero));
+    }
+
+    /// <summary>
+    /// A bound taken while an enemy in range was put on the list leaves that enemy out, and goes on standing when the
+    /// places are taken again without it. It must end when the enemy may be watched again: when it leaves the list
+    /// standing in range (the held row is forgotten), or when a unit down in range comes back (the sides are taken
+    /// again, and the new places are not some of the old ones). Either enemy must be noticed at the next tick.
+    /// </summary>
+    [Theory]
+    [InlineData("leaves the list in range")]
+    [InlineData("comes back in range")]
+    public void An_enemy_that_may_be_watched_again_is_noticed_at_the_next_tick(string change)
+    {
+        CoreSprite monster = f.Monster(500, 0f, ioe: 4f);
+        CoreSprite near = f.Hero(1, 3f);
+        CoreSprite down = f.Hero(2, 0f, 2f);
+        f.Hero(3, -40f);
+        down.UpdateHp(0);
+        CoreAiNormal ai = f.Ai(monster);
+        for (int tick = 0; tick < 4; tick++) f.Tick();
+        Assert.True(ai.Hater.Holds(near));
+        Assert.False(ai.Hater.Holds(down));
+
+        CoreSprite again = change == "leaves the list in range" ? near : down;
+        if (again == near) ai.RemoveSprite(near);
+        else down.UpdateHp(1000);
+        f.Tick();
+
+        Assert.True(ai.Hater.Holds(again));
     }
 
     /// <summary>

@@ -150,7 +150,7 @@ public sealed class ClientSpriteTests : IDisposable
         var npi = new NeaPauseInfo { pause_time1 = 300, pause_btime1 = 3, pause_etime1 = 6 };
         cs.PlayAni("Hurt", false, true, false, false, npi, -1f);
         Assert.Equal(0.4f + 0.3f - 3 * ClientSprite.FrameTime, cs.IdleTick, 3);
-        if (stunned) core.m_state_list.Add(new SpecStateInfo { att = AttType.STUN, num = 1 });
+        if (stunned) core.SetState(AttType.STUN, 1, core);
         Run(cs, 0.55f);
         Assert.Equal("Hurt", cs.LastAni);
         Run(cs, 0.1f);

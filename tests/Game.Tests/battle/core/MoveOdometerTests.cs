@@ -35,6 +35,42 @@ public sealed class MoveOdometerTests
         Assert.True(count / MoveOdometer.Scale <= exact * (1 + 1e-5) + 1 / MoveOdometer.Scale, $"{count} steps for {exact}");
     }
 
+    /// <summary>Steps far below one count, whose float squares fall below the smallest float, still count one; only a
+    /// write to the very same place counts none.</summary>
+    [Theory]
+    [InlineData(float.Epsilon, 0f, -float.Epsilon, 0f, 1)]
+    [InlineData(0f, 0f, 0f, float.Epsilon, 1)]
+    [InlineData(1e-20f, 3f, 0f, 3f, 1)]
+    [InlineData(1e-12f, -2e-12f, 0f, 0f, 1)]
+    [InlineData(5f, -7f, 5f, -7f, 0)]
+    [InlineData(0f, 0f, -0f, -0f, 0)]
+    public void A_write_to_another_place_however_close_counts_at_least_one_step(float ax, float az, float bx, float bz, long least)
+    {
+        long count = MoveOdometer.Step(new Vector3(ax, 0f, az), new Vector3(bx, 0f, bz));
+        if (least == 0) Assert.Equal(0, count);
+        else Assert.InRange(count, least, 2);
+    }
+
+    /// <summary>A lead never shrinks as the distance grows, so the least lead of several places is the nearest one's:
+    /// random distances from just past the range to the farthest kept, and the floats next to each other.</summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void A_lead_never_shrinks_as_the_distance_grows(int seed)
+    {
+        var random = new Random(seed);
+        float[] ranges = { MoveOdometer.ShortestRange, 0.5f, 4f, 300f, MoveOdometer.LongestDistance / 2f };
+        for (int round = 0; round < 20000; round++)
+        {
+            float range = ranges[random.Next(ranges.Length)];
+            float near = range + (float)(random.NextDouble() * Math.Pow(10, random.Next(-6, 7)));
+            float far = random.Next(4) == 0 ? MathF.BitIncrement(near) : near + (float)(random.NextDouble() * 10.0);
+            if (!(far <= MoveOdometer.LongestDistance)) far = MoveOdometer.LongestDistance;
+            if (!(near <= far)) continue;
+            Assert.True(MoveOdometer.Lead(near, range) <= MoveOdometer.Lead(far, range), $"range {range}: {near} then {far}");
+        }
+    }
+
     [Theory]
     [InlineData(float.NaN, 0f)]
     [InlineData(float.PositiveInfinity, 0f)]
