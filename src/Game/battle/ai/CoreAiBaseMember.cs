@@ -15,7 +15,25 @@ public class CoreAiBaseMember
     public ICoreHate? Hater;
     public CoreLover? Lover;
     public CoreSprite? Target;
-    public CoreSprite? LoveTarget;
+    /// <summary>The ally chosen at the last update. An AI that never reads the choice leaves its chooser resting and
+    /// nothing stored (<see cref="CoreLover.Resting"/>): asking for it then makes the choice now, as the unit's own
+    /// <see cref="CoreSprite.m_lover"/> does, and the chooser wakes.</summary>
+    public CoreSprite? LoveTarget
+    {
+        get
+        {
+            if (Lover is { Resting: true } lover)
+            {
+                // The unit's own choice wakes its resting chooser when that is this one; any other is woken here.
+                CoreSprite? chosen = Owner?.m_lover;
+                m_love_target = lover.Resting ? lover.GetTarget() : chosen;
+            }
+            return m_love_target;
+        }
+        set => m_love_target = value;
+    }
+
+    private CoreSprite? m_love_target;
     public CoreAiNormal.Mode mode = CoreAiNormal.Mode.MOVE;
     public List<CoreSkill> SkillList = new();
     public List<DamagePerPeriodChecker> DamageCheckers = new();

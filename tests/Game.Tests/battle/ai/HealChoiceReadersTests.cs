@@ -168,19 +168,20 @@ public sealed class HealChoiceReadersTests
         Assert.False(w.ReadingAi.m_lover.Resting);
         w.F.Tick();
         Assert.Same(w.Low, w.ReadingAi.GetAiMember().LoveTarget);
-        Assert.Null(w.RestingAi.GetAiMember().LoveTarget);
+        Assert.True(w.RestingAi.m_lover.Resting);
         w.Lower.UpdateHp(300);
         w.F.Tick();
         Assert.Same(w.Lower, w.ReadingAi.GetAiMember().LoveTarget);
         Assert.Same(w.Lower, w.Reading.GetLover());
-        Assert.Null(w.RestingAi.GetAiMember().LoveTarget);
         Assert.True(w.RestingAi.m_lover.Resting);
         Assert.Empty(w.Woken);
     }
 
-    /// <summary>Each way of asking a resting chooser: the unit's choice, the chooser's own, and its list.</summary>
+    /// <summary>Each way of asking a resting chooser: the unit's choice, the AI record's, the chooser's own, and its
+    /// list.</summary>
     [Theory]
     [InlineData("unit")]
+    [InlineData("record")]
     [InlineData("chooser")]
     [InlineData("list")]
     public void A_resting_choice_asked_for_anyway_is_made_then_and_on_every_tick_after_with_a_log_line(string asked)
@@ -191,6 +192,7 @@ public sealed class HealChoiceReadersTests
         CoreSprite? first = asked switch
         {
             "unit" => w.Resting.GetLover(),
+            "record" => w.RestingAi.GetAiMember().LoveTarget,
             "chooser" => w.RestingAi.m_lover.GetTarget(),
             _ => w.RestingAi.m_lover.m_sprite_list.Contains(w.Low) ? w.Low : null,
         };
@@ -225,7 +227,7 @@ public sealed class HealChoiceReadersTests
         Assert.True(fighting.m_lover.Resting);
         f.Tick();
         Assert.Same(low, healing.GetAiMember().LoveTarget);
-        Assert.Null(fighting.GetAiMember().LoveTarget);
+        Assert.True(fighting.m_lover.Resting);
     }
 
     [Theory]
@@ -251,8 +253,8 @@ public sealed class HealChoiceReadersTests
         }
         w.F.Tick();
         Assert.Equal(!reads, w.RestingAi.m_lover.Resting);
-        Assert.Same(reads ? w.Low : null, w.RestingAi.GetAiMember().LoveTarget);
         Assert.Equal(reads ? 1 : 0, w.Woken.Count);
+        if (reads) Assert.Same(w.Low, w.RestingAi.GetAiMember().LoveTarget);
     }
 }
 
@@ -270,7 +272,8 @@ public sealed class HealChoiceBlindKindsTests
         (typeof(CoreSprite), nameof(CoreSprite.GetLover)),
         (typeof(CoreSprite), "get_" + nameof(CoreSprite.m_lover)),
         (typeof(CoreAiBaseMember), nameof(CoreAiBaseMember.Lover)),
-        (typeof(CoreAiBaseMember), nameof(CoreAiBaseMember.LoveTarget)),
+        (typeof(CoreAiBaseMember), "get_" + nameof(CoreAiBaseMember.LoveTarget)),
+        (typeof(CoreAiBaseMember), "set_" + nameof(CoreAiBaseMember.LoveTarget)),
         (typeof(AimTargetProcess), ".ctor"),
     ];
 
@@ -344,7 +347,7 @@ public sealed class HealChoiceBlindKindsTests
                         { DeclaringType: var t, Name: nameof(CoreSkill.AiGetTarget) } when t == typeof(CoreSkill) => true,
                         { DeclaringType: var t, Name: nameof(CoreSprite.GetLover) or "get_m_lover" } when t == typeof(CoreSprite) => true,
                         { DeclaringType: var t, Name: nameof(CoreLover.GetTarget) or "get_m_sprite_list" } when t == typeof(CoreLover) => true,
-                        { DeclaringType: var t, Name: nameof(CoreAiBaseMember.Lover) or nameof(CoreAiBaseMember.LoveTarget) } when t == typeof(CoreAiBaseMember) => true,
+                        { DeclaringType: var t, Name: nameof(CoreAiBaseMember.Lover) or "get_LoveTarget" or "set_LoveTarget" } when t == typeof(CoreAiBaseMember) => true,
                         _ => false,
                     };
                     if (choice) found.Add($"{type.Name}.{method.Name} -> {member!.Name}");
@@ -366,17 +369,22 @@ public sealed class HealChoiceBlindKindsTests
             "AIHelper.CastSkill -> AiGetTarget",
             "AimTargetProcess..ctor -> AiGetTarget",
             "AttackAction.OnTick -> AiGetTarget",
+            "CoreAiBaseMember.get_LoveTarget -> GetTarget",
+            "CoreAiBaseMember.get_LoveTarget -> Lover",
+            "CoreAiBaseMember.get_LoveTarget -> get_m_lover",
             "CoreAiNormal..ctor -> Lover",
             "CoreAiNormal.Update -> GetTarget",
-            "CoreAiNormal.Update -> LoveTarget",
             "CoreAiNormal.Update -> Lover",
+            "CoreAiNormal.Update -> get_LoveTarget",
             "CoreAiNormal.Update -> get_m_lover",
+            "CoreAiNormal.Update -> set_LoveTarget",
             "CoreSkill.AiGetTarget -> GetLover",
             "CoreSprite.GetLover -> get_m_lover",
             "CoreSprite.get_m_lover -> GetTarget",
             "SetTargetLover.OnTick -> GetTarget",
-            "SetTargetLover.OnTick -> LoveTarget",
             "SetTargetLover.OnTick -> Lover",
+            "SetTargetLover.OnTick -> get_LoveTarget",
+            "SetTargetLover.OnTick -> set_LoveTarget",
             "SkillAction.OnTick -> AiGetTarget",
             "SkillAction.TargetOf -> AiGetTarget",
         ], ChoiceNamedInGame());
