@@ -16,23 +16,33 @@ public class CoreAiBaseMember
     public CoreLover? Lover;
     public CoreSprite? Target;
     /// <summary>The ally chosen at the last update. An AI that never reads the choice leaves its chooser resting and
-    /// nothing stored (<see cref="CoreLover.Resting"/>): asking for it then makes the choice now, as the unit's own
-    /// <see cref="CoreSprite.m_lover"/> does, and the chooser wakes.</summary>
+    /// nothing stored (<see cref="CoreLover.Resting"/>): asking for it then makes the choice now, the same one the unit's
+    /// own <see cref="CoreSprite.m_lover"/> answers, and the chooser wakes. A choice written stands until the next
+    /// update.</summary>
     public CoreSprite? LoveTarget
     {
         get
         {
-            if (Lover is { Resting: true } lover)
+            if (Lover is { } lover && lover.Rests != m_love_rests)
             {
-                // The unit's own choice wakes its resting chooser when that is this one; any other is woken here.
-                CoreSprite? chosen = Owner?.m_lover;
-                m_love_target = lover.Resting ? lover.GetTarget() : chosen;
+                m_love_rests = lover.Rests;
+                m_love_target = lover.RestedChoice();
             }
             return m_love_target;
         }
-        set => m_love_target = value;
+        set
+        {
+            if (Lover is { } lover)
+            {
+                lover.Wake("the record's ally written");
+                m_love_rests = lover.Rests;
+            }
+            m_love_target = value;
+        }
     }
 
+    /// <summary>The chooser's <see cref="CoreLover.Rests"/> when the choice was last stored or made here.</summary>
+    private int m_love_rests;
     private CoreSprite? m_love_target;
     public CoreAiNormal.Mode mode = CoreAiNormal.Mode.MOVE;
     public List<CoreSkill> SkillList = new();

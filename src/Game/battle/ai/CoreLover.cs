@@ -73,6 +73,8 @@ public class CoreLover
         m_judged_tree = _tree;
         m_judged_source = _tree!.Source;
         m_resting = true;
+        m_rests++;
+        m_rested_choice_made = false;
         _owner.m_lover_resting = this;
     }
 
@@ -102,7 +104,34 @@ public class CoreLover
 
     public CoreSprite? GetTarget()
     {
-        if (m_resting) Wake("the choice");
+        if (!m_resting) return ChooseAlly();
+        Wake("the choice");
+        m_rested_choice = ChooseAlly();
+        m_rested_choice_made = true;
+        return m_rested_choice;
+    }
+
+    /// <summary>Grows each time the chooser is put to rest: a choice stored before that is not the one a tick makes.</summary>
+    internal int Rests => m_rests;
+
+    private int m_rests;
+    private CoreSprite? m_rested_choice;
+    private bool m_rested_choice_made;
+
+    /// <summary>The choice the ticks since the chooser last rested did not make: made once, when first asked for, so the
+    /// unit and its AI record, each asking in its turn, answer the same.</summary>
+    internal CoreSprite? RestedChoice()
+    {
+        if (!m_rested_choice_made)
+        {
+            m_rested_choice = GetTarget();
+            m_rested_choice_made = true;
+        }
+        return m_rested_choice;
+    }
+
+    private CoreSprite? ChooseAlly()
+    {
         if (m_self is null) return null;
         int count = m_list.Count;
         if (count > OwnSortLimit)

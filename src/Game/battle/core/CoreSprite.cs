@@ -175,16 +175,26 @@ public partial class CoreSprite
             if (m_lover_resting is { } chooser)
             {
                 m_lover_resting = null;
-                if (chooser.Resting) m_chosen_lover = chooser.GetTarget();
+                m_chosen_lover = chooser.RestedChoice();
             }
             return m_chosen_lover;
         }
-        set => m_chosen_lover = value;
+        set
+        {
+            // A choice written stands until the next tick, which chooses again.
+            if (m_lover_resting is { } chooser)
+            {
+                m_lover_resting = null;
+                chooser.Wake("the unit's ally written");
+            }
+            m_chosen_lover = value;
+        }
     }
 
     private CoreSprite? m_chosen_lover;
 
-    /// <summary>The chooser of an AI that never reads the choice, while it rests.</summary>
+    /// <summary>The chooser of an AI that never reads the choice, from when it rests until the choice is read or written
+    /// here.</summary>
     internal Game.Battle.Ai.CoreLover? m_lover_resting;
     public CoreSprite? m_follower;
 

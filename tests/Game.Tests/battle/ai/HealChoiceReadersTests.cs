@@ -206,6 +206,39 @@ public sealed class HealChoiceReadersTests
         Assert.Single(w.Woken);
     }
 
+    /// <summary>The unit's choice and the record's are one choice: whichever is asked first, the other answers the same
+    /// before the next tick, and a choice written into either stands until the next tick makes it again.</summary>
+    [Theory]
+    [InlineData("unit", "record")]
+    [InlineData("record", "unit")]
+    [InlineData("chooser", "unit")]
+    [InlineData("chooser", "record")]
+    [InlineData("set unit", "unit")]
+    [InlineData("set record", "record")]
+    public void A_resting_choice_read_one_way_answers_the_same_every_other_way_until_the_next_tick(string first, string then)
+    {
+        using var w = new Ward();
+        w.F.Tick();
+        CoreAiBaseMember record = w.RestingAi.GetAiMember();
+        CoreSprite? expected = w.Low;
+        switch (first)
+        {
+            case "unit": Assert.Same(w.Low, w.Resting.GetLover()); break;
+            case "record": Assert.Same(w.Low, record.LoveTarget); break;
+            case "chooser": Assert.Same(w.Low, w.RestingAi.m_lover.GetTarget()); break;
+            case "set unit": w.Resting.SetLover(w.Lower); expected = w.Lower; break;
+            default: record.LoveTarget = w.Lower; expected = w.Lower; break;
+        }
+        CoreSprite? answer = then == "unit" ? w.Resting.GetLover() : record.LoveTarget;
+        // A chooser asked itself makes no choice for the unit or the record: they answer as of the last tick.
+        if (first == "chooser") expected = w.Low;
+        Assert.Same(expected, answer);
+        w.F.Tick();
+        Assert.Same(w.Low, w.Resting.GetLover());
+        Assert.Same(w.Low, record.LoveTarget);
+        Assert.False(w.RestingAi.m_lover.Resting);
+    }
+
     /// <summary>A table tree or a scene tree serves several units: whether the choice is read is each unit's own, as
     /// the tree's skill choice reads the skills of the unit it runs for.</summary>
     [Fact]
@@ -346,7 +379,7 @@ public sealed class HealChoiceBlindKindsTests
                     {
                         { DeclaringType: var t, Name: nameof(CoreSkill.AiGetTarget) } when t == typeof(CoreSkill) => true,
                         { DeclaringType: var t, Name: nameof(CoreSprite.GetLover) or "get_m_lover" } when t == typeof(CoreSprite) => true,
-                        { DeclaringType: var t, Name: nameof(CoreLover.GetTarget) or "get_m_sprite_list" } when t == typeof(CoreLover) => true,
+                        { DeclaringType: var t, Name: nameof(CoreLover.GetTarget) or nameof(CoreLover.RestedChoice) or "get_m_sprite_list" } when t == typeof(CoreLover) => true,
                         { DeclaringType: var t, Name: nameof(CoreAiBaseMember.Lover) or "get_LoveTarget" or "set_LoveTarget" } when t == typeof(CoreAiBaseMember) => true,
                         _ => false,
                     };
@@ -369,18 +402,19 @@ public sealed class HealChoiceBlindKindsTests
             "AIHelper.CastSkill -> AiGetTarget",
             "AimTargetProcess..ctor -> AiGetTarget",
             "AttackAction.OnTick -> AiGetTarget",
-            "CoreAiBaseMember.get_LoveTarget -> GetTarget",
             "CoreAiBaseMember.get_LoveTarget -> Lover",
-            "CoreAiBaseMember.get_LoveTarget -> get_m_lover",
+            "CoreAiBaseMember.get_LoveTarget -> RestedChoice",
+            "CoreAiBaseMember.set_LoveTarget -> Lover",
             "CoreAiNormal..ctor -> Lover",
             "CoreAiNormal.Update -> GetTarget",
             "CoreAiNormal.Update -> Lover",
             "CoreAiNormal.Update -> get_LoveTarget",
             "CoreAiNormal.Update -> get_m_lover",
             "CoreAiNormal.Update -> set_LoveTarget",
+            "CoreLover.RestedChoice -> GetTarget",
             "CoreSkill.AiGetTarget -> GetLover",
             "CoreSprite.GetLover -> get_m_lover",
-            "CoreSprite.get_m_lover -> GetTarget",
+            "CoreSprite.get_m_lover -> RestedChoice",
             "SetTargetLover.OnTick -> GetTarget",
             "SetTargetLover.OnTick -> Lover",
             "SetTargetLover.OnTick -> get_LoveTarget",
