@@ -23,12 +23,16 @@ public static class AIHelper
     private static readonly int[] AimedActionTypes = { 1, 2, 4 };
 
     /// <summary>True when this client runs the unit's AI and sends what it decides: the own hero in automatic play, monsters and robots on the room master.</summary>
-    public static bool SendMasterMsg(CoreSprite sprite)
+    public static bool SendMasterMsg(CoreSprite sprite) => ActsFor(sprite, FightState.IsAutoFight, FightState.isMaster);
+
+    /// <summary>The rule of <see cref="SendMasterMsg"/> on the fight's flags as given: the own hero in automatic play,
+    /// and on the room master the monsters, bosses and robots.</summary>
+    public static bool ActsFor(CoreSprite sprite, bool autoFight, bool master)
     {
         R3HeroInfo info = sprite.GetRawInfo();
-        if (info.m_type == SpriteType.SELF && FightState.IsAutoFight) return true;
-        if (info.m_type is SpriteType.MONSTER or SpriteType.BOSS && FightState.isMaster) return true;
-        if (info.is_robot) return FightState.isMaster;
+        if (info.m_type == SpriteType.SELF && autoFight) return true;
+        if (info.m_type is SpriteType.MONSTER or SpriteType.BOSS && master) return true;
+        if (info.is_robot) return master;
         return false;
     }
 

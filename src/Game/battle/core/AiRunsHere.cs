@@ -1,6 +1,4 @@
 using Game.Battle.Ai;
-using Game.Battle.Client;
-using Game.Battle.Runner;
 using Game.Fight;
 
 namespace Game.Battle.Core;
@@ -28,13 +26,5 @@ internal readonly struct AiRunsHere
     public static AiRunsHere Read() =>
         FightState.NeedSocket() ? new AiRunsHere(true, FightState.IsAutoFight, FightState.isMaster) : default;
 
-    public bool For(CoreSprite _unit)
-    {
-        if (!m_online) return true;
-        R3HeroInfo info = _unit.GetRawInfo();
-        if (info.m_type == SpriteType.SELF && m_auto) return true;
-        if (info.m_type is SpriteType.MONSTER or SpriteType.BOSS && m_master) return true;
-        if (info.is_robot) return m_master;
-        return false;
-    }
+    public bool For(CoreSprite _unit) => !m_online || AIHelper.ActsFor(_unit, m_auto, m_master);
 }
