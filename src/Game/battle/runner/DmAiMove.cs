@@ -63,25 +63,27 @@ public class DmAiMove : IDriveMsg
 
     public override void AddPositions(List<Vector3> into) => into.Add(m_pos);
 
-    /// <remarks>The line of every AI move: written into a stack buffer, the writer's text to the character; a field
-    /// only the runtime's formatter writes sends the whole line through the writer.</remarks>
+    /// <remarks>The line of every AI move, written into a stack buffer (<see cref="DriveMsgLine"/>): from the digits kept
+    /// when the move was made while every field still holds them, else from the fields.</remarks>
     public override string GetMsg()
     {
-        Span<char> line = stackalloc char[DriveMsgText.ShortLineChars];
-        int n = 0;
-        if (StillKept() && DriveMsgText.TryPut(line, ref n, m_type) && DriveMsgText.TryPut(line, ref n, DriveMsgText.FieldSeparator, m_id)
-            && DriveMsgText.TryPutKept(line, ref n, DriveMsgText.FieldSeparator, _px, 1)
-            && DriveMsgText.TryPutKept(line, ref n, DriveMsgText.VectorSeparator, _pz, 1)
-            && DriveMsgText.TryPutKept(line, ref n, DriveMsgText.FieldSeparator, _dx, 1)
-            && DriveMsgText.TryPutKept(line, ref n, DriveMsgText.VectorSeparator, _dz, 1)
-            && DriveMsgText.TryPutKept(line, ref n, DriveMsgText.FieldSeparator, _sp, 2))
-            return new string(line[..n]);
-        n = 0;
-        if (DriveMsgText.TryPut(line, ref n, m_type) && DriveMsgText.TryPut(line, ref n, DriveMsgText.FieldSeparator, m_id)
-            && DriveMsgText.TryPutVec(line, ref n, m_pos) && DriveMsgText.TryPutVec(line, ref n, m_dir)
-            && DriveMsgText.TryPut(line, ref n, DriveMsgText.FieldSeparator, m_speed, 2))
-            return new string(line[..n]);
-        return new DriveMsgWriter(m_type).Int(m_id).Vec(m_pos).Vec(m_dir).F2(m_speed).ToString();
+        var line = new DriveMsgLine(stackalloc char[DriveMsgText.ShortLineChars], m_type);
+        line.Int(m_id);
+        if (StillKept())
+        {
+            line.Kept(DriveMsgText.FieldSeparator, _px, 1);
+            line.Kept(DriveMsgText.VectorSeparator, _pz, 1);
+            line.Kept(DriveMsgText.FieldSeparator, _dx, 1);
+            line.Kept(DriveMsgText.VectorSeparator, _dz, 1);
+            line.Kept(DriveMsgText.FieldSeparator, _sp, 2);
+        }
+        else
+        {
+            line.Vec(m_pos);
+            line.Vec(m_dir);
+            line.F2(m_speed);
+        }
+        return line.ToString();
     }
 
     public override List<IAction>? DoLogic()

@@ -52,22 +52,22 @@ public class DmHpChange : IDriveMsg
         }
     }
 
-    /// <remarks>The line of every hit: written into a stack buffer, the writer's text to the character; a force only the
-    /// runtime's formatter writes sends the whole line through the writer.</remarks>
+    /// <remarks>The line of every hit, written into a stack buffer (<see cref="DriveMsgLine"/>).</remarks>
     public override string GetMsg()
     {
-        Span<char> line = stackalloc char[DriveMsgText.ShortLineChars];
-        int n = 0;
-        const char F = DriveMsgText.FieldSeparator;
-        bool force = m_force_y != 0f || m_force_z != 0f;
-        if (DriveMsgText.TryPut(line, ref n, m_type) && DriveMsgText.TryPut(line, ref n, F, m_id) && DriveMsgText.TryPut(line, ref n, F, m_change)
-            && DriveMsgText.TryPut(line, ref n, F, m_final) && DriveMsgText.TryPut(line, ref n, F, (int)m_attack_state)
-            && DriveMsgText.TryPut(line, ref n, F, m_attacker) && DriveMsgText.TryPut(line, ref n, F, m_skill ? 1 : 0)
-            && (!force || (DriveMsgText.TryPut(line, ref n, F, m_force_y, 1) && DriveMsgText.TryPut(line, ref n, F, m_force_z, 1))))
-            return new string(line[..n]);
-        var w = new DriveMsgWriter(m_type).Int(m_id).Int(m_change).Int(m_final).Int((int)m_attack_state).Int(m_attacker).Bool(m_skill);
-        if (m_force_y != 0f || m_force_z != 0f) w.F1(m_force_y).F1(m_force_z);
-        return w.ToString();
+        var line = new DriveMsgLine(stackalloc char[DriveMsgText.ShortLineChars], m_type);
+        line.Int(m_id);
+        line.Int(m_change);
+        line.Int(m_final);
+        line.Int((int)m_attack_state);
+        line.Int(m_attacker);
+        line.Bool(m_skill);
+        if (m_force_y != 0f || m_force_z != 0f)
+        {
+            line.F1(m_force_y);
+            line.F1(m_force_z);
+        }
+        return line.ToString();
     }
 
     public override List<IAction>? DoLogic()

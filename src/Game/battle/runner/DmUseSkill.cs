@@ -57,20 +57,19 @@ public class DmUseSkill : IDriveMsg
 
     public override void AddFacings(List<Vector3> into) => into.Add(m_forward);
 
-    /// <remarks>Written into a stack buffer, the writer's text to the character; a field only the runtime's formatter
-    /// writes, or a line too long for the buffer, sends the whole line through the writer.</remarks>
+    /// <remarks>Written into a stack buffer (<see cref="DriveMsgLine"/>).</remarks>
     public override string GetMsg()
     {
-        Span<char> line = stackalloc char[DriveMsgText.ShortLineChars];
-        int n = 0;
-        const char F = DriveMsgText.FieldSeparator;
-        if (DriveMsgText.TryPut(line, ref n, m_type) && DriveMsgText.TryPut(line, ref n, F, m_rindex) && DriveMsgText.TryPut(line, ref n, F, m_id)
-            && DriveMsgText.TryPut(line, ref n, F, m_skill_id) && DriveMsgText.TryPut(line, ref n, F, m_slot)
-            && DriveMsgText.TryPut(line, ref n, F, m_mp_change) && DriveMsgText.TryPut(line, ref n, F, m_target_id)
-            && DriveMsgText.TryPutVec(line, ref n, m_pos) && DriveMsgText.TryPutVec(line, ref n, m_forward))
-            return new string(line[..n]);
-        return new DriveMsgWriter(m_type).Int(m_rindex).Int(m_id).Int(m_skill_id).Int(m_slot).Int(m_mp_change).Int(m_target_id)
-            .Vec(m_pos).Vec(m_forward).ToString();
+        var line = new DriveMsgLine(stackalloc char[DriveMsgText.ShortLineChars], m_type);
+        line.Int(m_rindex);
+        line.Int(m_id);
+        line.Int(m_skill_id);
+        line.Int(m_slot);
+        line.Int(m_mp_change);
+        line.Int(m_target_id);
+        line.Vec(m_pos);
+        line.Vec(m_forward);
+        return line.ToString();
     }
 
     public override List<IAction>? DoLogic()

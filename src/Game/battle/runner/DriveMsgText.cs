@@ -224,10 +224,6 @@ public static class DriveMsgText
         return true;
     }
 
-    /// <summary>A field separator and the planar form "x,z" as <see cref="DriveMsgWriter.Vec"/> writes it, or false.</summary>
-    public static bool TryPutVec(Span<char> line, ref int n, System.Numerics.Vector3 v) =>
-        TryPut(line, ref n, FieldSeparator, v.X, 1) && TryPut(line, ref n, VectorSeparator, v.Z, 1);
-
     /// <summary>Seven significant digits, no trailing zeros; exponent form below 0.0001 and from 10000000 up.</summary>
     public static string FG(float v) => DropNegativeZero(v.ToString("G7", Inv));
 

@@ -151,6 +151,27 @@ public sealed class DriveMsgFieldFormTests : IDisposable
         Assert.Equal("9|" + DriveMsgText.F1(v) + "|" + DriveMsgText.F2(v) + "|" + DriveMsgText.F1(v) + ",1.0", line);
     }
 
+    /// <summary>A line written into a buffer too short for it, down to none, moves on to the heap and is still the
+    /// writer's line, values only the runtime writes among its fields.</summary>
+    [Theory]
+    [InlineData(0)]
+    [InlineData(3)]
+    [InlineData(17)]
+    [InlineData(128)]
+    public void A_line_longer_than_its_buffer_is_the_writers_line(int room)
+    {
+        var v = new Vector3(-3.4e38f, 0f, 2.675f);
+        var line = new DriveMsgLine(new char[room], DriveMsgType.USE_SKILL);
+        line.Int(int.MinValue);
+        line.Bool(true);
+        line.Vec(v);
+        line.F1(float.NaN);
+        line.F2(1e20f);
+        line.Kept(DriveMsgText.VectorSeparator, -12345, 2);
+        string writer = new DriveMsgWriter(DriveMsgType.USE_SKILL).Int(int.MinValue).Bool(true).Vec(v).F1(float.NaN).F2(1e20f).ToString();
+        Assert.Equal(writer + ",-123.45", line.ToString());
+    }
+
     // Zeros of both signs, halves, the edge of the fixed forms, values only the runtime writes, and the int extremes.
     private static readonly float[] LineFloats =
         [0f, -0f, 0.05f, -0.05f, 0.04999f, 1.25f, -2.675f, 99999.94f, 99999.96f, 100000f, -123456.7f, 1e-8f, -3.4e38f, float.NaN, float.NegativeInfinity];
