@@ -13,6 +13,8 @@ namespace App;
 internal static class LocalServerStarter
 {
     private static readonly TimeSpan ListenerWait = TimeSpan.FromSeconds(3);
+    private static readonly TimeSpan BindRetryWait = TimeSpan.FromMilliseconds(500);
+    private const int BindAttempts = 5;
 
     // What the last start used, so an input script can stop the server and bring it back on the same addresses
     // and database, as a player meets a server that goes away and returns.
@@ -63,19 +65,33 @@ internal static class LocalServerStarter
                 return taken;
             });
             if (urls.Count == 0) return null;
-            Server.ServerOptions options = Server.ServerOptions.CreateDefault();
-            options.Urls = urls;
-            try
+            for (int attempt = 1; ; attempt++)
             {
-                Current = Server.LocalServer.Start(options);
-                s_options = options;
-                return Current;
-            }
-            catch (IOException e) when (e.InnerException is Microsoft.AspNetCore.Connections.AddressInUseException)
-            {
-                // Another copy of the game started its server on the address between the check above and the bind.
-                Log.Info("[LocalServerStarter] the address was taken meanwhile (" + e.Message + "); using the server there");
-                return null;
+                // Fresh settings each time: a start writes the addresses its servers on port 0 were given into them.
+                Server.ServerOptions options = Server.ServerOptions.CreateDefault();
+                options.Urls = urls;
+                try
+                {
+                    Current = Server.LocalServer.Start(options);
+                    s_options = options;
+                    return Current;
+                }
+                catch (IOException e) when (e.InnerException is Microsoft.AspNetCore.Connections.AddressInUseException)
+                {
+                    // Another copy of the game started its server on the address between the check above and the bind,
+                    // or a passing connection holds the port for a moment: only a listener there is a server to use.
+                    if (urls.All(url => Listening(new Uri(url))))
+                    {
+                        Log.Info("[LocalServerStarter] the address was taken meanwhile (" + e.Message + "); using the server there");
+                        return null;
+                    }
+                    if (attempt == BindAttempts)
+                    {
+                        Log.Warn("[LocalServerStarter] the address is held by something that does not serve (" + e.Message + "); no local server");
+                        return null;
+                    }
+                    Thread.Sleep(BindRetryWait);
+                }
             }
         }
         // A database file that is broken or cannot be opened is user data gone bad: the game runs on without the server.

@@ -59,6 +59,8 @@ public sealed class LocalServer : IAsyncDisposable, IDisposable
         ServerDatabase db = ServerDatabase.Open(options.DataPath);
         ContentStore content = ContentStore.Prepare(options, manifest);
 
+        // Released just before the web host binds them; see AddressHold.
+        using var hold = new AddressHold(options.Urls);
         var commands = new CommandTable();
         int gameVersion = int.TryParse(manifest.Version, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int v) ? v : 0;
         new LoginCommands(db, options, servers, ReadClasses(options.StaticDataPath), content.DataVersion, gameVersion).Register(commands);
@@ -98,6 +100,7 @@ public sealed class LocalServer : IAsyncDisposable, IDisposable
         app.Run(context => webPay.Handles(context) ? webPay.HandleAsync(context) : pipeline.HandleAsync(context));
         try
         {
+            hold.Dispose();
             await app.StartAsync(cancellation);
         }
         catch

@@ -1,7 +1,6 @@
 using System.Diagnostics;
-using System.Net;
-using System.Net.Sockets;
 using Engine;
+using Tests.Shared;
 
 namespace App.Tests;
 
@@ -14,15 +13,6 @@ public sealed class HallWorldScreenshotTests : IClassFixture<DisplayFixture>
     private readonly DisplayFixture _display;
 
     public HallWorldScreenshotTests(DisplayFixture display) => _display = display;
-
-    private static int FreePort()
-    {
-        using var probe = new TcpListener(IPAddress.Loopback, 0);
-        probe.Start();
-        int port = ((IPEndPoint)probe.LocalEndpoint).Port;
-        probe.Stop();
-        return port;
-    }
 
     private static string BuiltApp()
     {
@@ -57,7 +47,7 @@ public sealed class HallWorldScreenshotTests : IClassFixture<DisplayFixture>
         string app = Path.Combine(root, "app");
         CopyFolder(BuiltApp(), app);
         string manifest = Path.Combine(app, "assets", "LocalConfig", "game-manifest.json");
-        File.WriteAllText(manifest, File.ReadAllText(manifest).Replace("127.0.0.1:18080", "127.0.0.1:" + FreePort(), StringComparison.Ordinal));
+        File.WriteAllText(manifest, File.ReadAllText(manifest).Replace("127.0.0.1:18080", "127.0.0.1:" + FreePort.Pick(), StringComparison.Ordinal));
         string png = Path.Combine(root, "town.png");
         var start = new ProcessStartInfo("dotnet", $"\"{Path.Combine(app, "App.dll")}\" --paced --auto-touch --auto-login --frames 3000 --screenshot \"{png}\"")
         {

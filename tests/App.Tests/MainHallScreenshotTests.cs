@@ -1,7 +1,6 @@
 using System.Diagnostics;
-using System.Net;
-using System.Net.Sockets;
 using Engine;
+using Tests.Shared;
 
 namespace App.Tests;
 
@@ -18,15 +17,6 @@ public sealed class MainHallScreenshotTests : IClassFixture<DisplayFixture>
     // 1280×720 shows the 960×640 design at 1.125 pixels a unit, centred. The road to the hall takes some 20 s
     // paced; 50 s of frames leave room for a loaded machine.
     private static (int X, int Y) Pixel(float x, float y) => ((int)(640 + 1.125f * x), (int)(360 - 1.125f * y));
-
-    private static int FreePort()
-    {
-        using var probe = new TcpListener(IPAddress.Loopback, 0);
-        probe.Start();
-        int port = ((IPEndPoint)probe.LocalEndpoint).Port;
-        probe.Stop();
-        return port;
-    }
 
     private static string BuiltApp()
     {
@@ -55,7 +45,7 @@ public sealed class MainHallScreenshotTests : IClassFixture<DisplayFixture>
         string app = Path.Combine(root, "app");
         CopyFolder(BuiltApp(), app);
         string manifest = Path.Combine(app, "assets", "LocalConfig", "game-manifest.json");
-        File.WriteAllText(manifest, File.ReadAllText(manifest).Replace("127.0.0.1:18080", "127.0.0.1:" + FreePort(), StringComparison.Ordinal));
+        File.WriteAllText(manifest, File.ReadAllText(manifest).Replace("127.0.0.1:18080", "127.0.0.1:" + FreePort.Pick(), StringComparison.Ordinal));
         var start = new ProcessStartInfo("dotnet", $"\"{Path.Combine(app, "App.dll")}\" --paced --auto-touch --auto-login {options}")
         {
             RedirectStandardOutput = true,

@@ -1,7 +1,5 @@
-using System.Net;
-using System.Net.Sockets;
-using System.Text.Json.Nodes;
 using Engine;
+using Tests.Shared;
 
 namespace App.Tests;
 
@@ -19,31 +17,10 @@ public sealed class VersionCheckScreenshotTests : IClassFixture<DisplayFixture>,
     {
         _display = display;
         string source = Path.Combine(Engine.App.RepositoryRoot ?? throw new InvalidOperationException("the tests run from a checkout"), "assets");
-        foreach (string file in Directory.GetFiles(source, "*", SearchOption.AllDirectories))
-        {
-            string target = Path.Combine(_assets, Path.GetRelativePath(source, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            File.Copy(file, target);
-        }
-        string manifestFile = Path.Combine(_assets, "LocalConfig", "game-manifest.json");
-        JsonNode manifest = JsonNode.Parse(File.ReadAllText(manifestFile))!;
-        string server = manifest["default-server"]!.GetValue<string>();
-        string address = "127.0.0.1:" + FreePort();
-        manifest["platform-" + server] = address;
-        manifest["cdn-" + server] = address;
-        File.WriteAllText(manifestFile, manifest.ToJsonString());
+        OwnPortAssets.Copy(source, _assets);
     }
 
     public void Dispose() => Directory.Delete(_assets, recursive: true);
-
-    private static int FreePort()
-    {
-        var probe = new TcpListener(IPAddress.Loopback, 0);
-        probe.Start();
-        int port = ((IPEndPoint)probe.LocalEndpoint).Port;
-        probe.Stop();
-        return port;
-    }
 
     private Dictionary<string, string> Environment(string versionFile) => new()
     {

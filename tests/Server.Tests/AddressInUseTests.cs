@@ -1,4 +1,7 @@
+using System.Net;
+using System.Net.Sockets;
 using Engine;
+using Tests.Shared;
 
 namespace Server.Tests;
 
@@ -30,5 +33,44 @@ public sealed class AddressInUseTests
             Log.Received -= OnLog;
         }
         Assert.DoesNotContain(errors, l => l.StartsWith("[Host]", StringComparison.Ordinal));
+    }
+
+    private static bool CanListen(int port)
+    {
+        var listener = new TcpListener(IPAddress.Loopback, port);
+        try
+        {
+            listener.Start();
+            return true;
+        }
+        catch (SocketException)
+        {
+            return false;
+        }
+        finally
+        {
+            listener.Stop();
+        }
+    }
+
+    [Fact]
+    public void The_web_ports_are_held_while_the_other_servers_bind_and_let_go_before_the_web_host_binds()
+    {
+        // The realtime and push servers bind port 0 before the web host binds its fixed port; a web port the system
+        // had just seen free could otherwise be handed to one of them.
+        int ip = FreePort.Pick(), named = FreePort.Pick();
+        using var taken = new TcpListener(IPAddress.Loopback, 0);
+        taken.Start();
+        int busy = ((IPEndPoint)taken.LocalEndpoint).Port;
+        string[] urls = ["http://127.0.0.1:" + ip, "http://localhost:" + named, "http://127.0.0.1:" + busy, "http://*:" + FreePort.Pick(), "not a url"];
+        var hold = new AddressHold(urls);
+        Assert.Equal(new[] { ip, named }, hold.Ports.ToArray());
+        Assert.False(CanListen(ip));
+        Assert.False(CanListen(named));
+        hold.Dispose();
+        Assert.True(CanListen(ip));
+        Assert.True(CanListen(named));
+        Assert.Empty(hold.Ports);
+        hold.Dispose();
     }
 }

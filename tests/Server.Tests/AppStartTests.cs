@@ -4,6 +4,7 @@ using System.Net.Sockets;
 using System.Text;
 using System.Text.Json;
 using System.Text.RegularExpressions;
+using Tests.Shared;
 
 namespace Server.Tests;
 
@@ -45,16 +46,7 @@ public sealed partial class AppStartTests(AppStartTests.AppCopy copy) : IClassFi
     private readonly string m_root = copy.Root;
     private readonly string m_app = copy.App;
     private readonly string m_user = Path.Combine(copy.Root, "user-" + Guid.NewGuid().ToString("N"));
-    private readonly int m_port = FreePort();
-
-    private static int FreePort()
-    {
-        using var probe = new TcpListener(IPAddress.Loopback, 0);
-        probe.Start();
-        int port = ((IPEndPoint)probe.LocalEndpoint).Port;
-        probe.Stop();
-        return port;
-    }
+    private readonly int m_port = FreePort.Pick();
 
     private static string BuiltApp()
     {

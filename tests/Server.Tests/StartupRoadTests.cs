@@ -1,7 +1,6 @@
 using System.Diagnostics;
-using System.Net;
-using System.Net.Sockets;
 using System.Text;
+using Tests.Shared;
 
 namespace Server.Tests;
 
@@ -32,15 +31,6 @@ public sealed class StartupRoadTests(AppStartTests.AppCopy copy) : IClassFixture
         catch (IOException)
         {
         }
-    }
-
-    private static int FreePort()
-    {
-        using var probe = new TcpListener(IPAddress.Loopback, 0);
-        probe.Start();
-        int port = ((IPEndPoint)probe.LocalEndpoint).Port;
-        probe.Stop();
-        return port;
     }
 
     /// <summary>Runs the App until the hall reports the game entered (or the time runs out) and answers its lines.</summary>
@@ -99,7 +89,7 @@ public sealed class StartupRoadTests(AppStartTests.AppCopy copy) : IClassFixture
     [Fact]
     public async Task A_new_player_reaches_the_hall_and_a_second_start_downloads_nothing()
     {
-        File.WriteAllText(copy.ManifestPath, copy.Manifest.Replace("127.0.0.1:18080", "127.0.0.1:" + FreePort(), StringComparison.Ordinal));
+        File.WriteAllText(copy.ManifestPath, copy.Manifest.Replace("127.0.0.1:18080", "127.0.0.1:" + FreePort.Pick(), StringComparison.Ordinal));
         List<string> first = await RunToTheHall();
         InOrder(first,
             "[GameRooter] Init",

@@ -1,5 +1,3 @@
-using System.Net;
-using System.Net.Sockets;
 using System.Text.Json.Nodes;
 
 namespace Tests.Shared;
@@ -22,10 +20,7 @@ internal static class OwnPortAssets
         string manifestFile = Path.Combine(target, "LocalConfig", "game-manifest.json");
         JsonNode manifest = JsonNode.Parse(File.ReadAllText(manifestFile))!;
         string server = manifest["default-server"]!.GetValue<string>();
-        using var probe = new TcpListener(IPAddress.Loopback, 0);
-        probe.Start();
-        string address = "127.0.0.1:" + ((IPEndPoint)probe.LocalEndpoint).Port;
-        probe.Stop();
+        string address = "127.0.0.1:" + FreePort.Pick();
         manifest["platform-" + server] = address;
         manifest["cdn-" + server] = address;
         File.WriteAllText(manifestFile, manifest.ToJsonString());
