@@ -35,24 +35,6 @@ public sealed class AddressInUseTests
         Assert.DoesNotContain(errors, l => l.StartsWith("[Host]", StringComparison.Ordinal));
     }
 
-    private static bool CanListen(int port)
-    {
-        var listener = new TcpListener(IPAddress.Loopback, port);
-        try
-        {
-            listener.Start();
-            return true;
-        }
-        catch (SocketException)
-        {
-            return false;
-        }
-        finally
-        {
-            listener.Stop();
-        }
-    }
-
     [Fact]
     public void The_web_ports_are_held_while_the_other_servers_bind_and_let_go_before_the_web_host_binds()
     {
@@ -65,11 +47,11 @@ public sealed class AddressInUseTests
         string[] urls = ["http://127.0.0.1:" + ip, "http://localhost:" + named, "http://127.0.0.1:" + busy, "http://*:" + FreePort.Pick(), "not a url"];
         var hold = new AddressHold(urls);
         Assert.Equal(new[] { ip, named }, hold.Ports.ToArray());
-        Assert.False(CanListen(ip));
-        Assert.False(CanListen(named));
+        Assert.False(FreePort.IsFree(ip));
+        Assert.False(FreePort.IsFree(named));
         hold.Dispose();
-        Assert.True(CanListen(ip));
-        Assert.True(CanListen(named));
+        Assert.True(FreePort.IsFree(ip));
+        Assert.True(FreePort.IsFree(named));
         Assert.Empty(hold.Ports);
         hold.Dispose();
     }

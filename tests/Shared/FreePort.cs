@@ -18,14 +18,15 @@ internal static class FreePort
         for (int tries = 0; tries < 200 && highest > Lowest; tries++)
         {
             int port = Random.Shared.Next(Lowest, highest + 1);
-            if (Free(port)) return port;
+            if (IsFree(port)) return port;
         }
         using var probe = new TcpListener(IPAddress.Loopback, 0);
         probe.Start();
         return ((IPEndPoint)probe.LocalEndpoint).Port;
     }
 
-    private static bool Free(int port)
+    /// <summary>Whether a listener could take the loopback port now.</summary>
+    public static bool IsFree(int port)
     {
         var probe = new TcpListener(IPAddress.Loopback, port);
         try
