@@ -18,24 +18,29 @@ internal sealed class AddressHold : IDisposable
         {
             if (!Uri.TryCreate(url, UriKind.Absolute, out Uri? uri) || uri.Port <= 0) continue;
             string host = uri.Host.Trim('[', ']');
-            IPAddress? address = host.Equals("localhost", StringComparison.OrdinalIgnoreCase) ? IPAddress.Loopback
-                : IPAddress.TryParse(host, out IPAddress? ip) ? ip : null;
-            if (address is null) continue;
-            var listener = new TcpListener(address, uri.Port);
-            try
-            {
-                listener.Start();
-                m_held.Add(listener);
-            }
-            catch (SocketException)
-            {
-                listener.Stop();
-            }
+            // Kestrel listens on both loopbacks for "localhost", so both are held; one the system lacks fails alone.
+            IPAddress[] addresses = host.Equals("localhost", StringComparison.OrdinalIgnoreCase) ? [IPAddress.Loopback, IPAddress.IPv6Loopback]
+                : IPAddress.TryParse(host, out IPAddress? ip) ? [ip] : [];
+            foreach (IPAddress address in addresses) Hold(address, uri.Port);
         }
     }
 
-    /// <summary>The ports held now.</summary>
-    public IEnumerable<int> Ports => m_held.Select(l => ((IPEndPoint)l.LocalEndpoint).Port);
+    private void Hold(IPAddress address, int port)
+    {
+        var listener = new TcpListener(address, port);
+        try
+        {
+            listener.Start();
+            m_held.Add(listener);
+        }
+        catch (SocketException)
+        {
+            listener.Stop();
+        }
+    }
+
+    /// <summary>The addresses held now.</summary>
+    public IEnumerable<IPEndPoint> Held => m_held.Select(l => (IPEndPoint)l.LocalEndpoint);
 
     public void Dispose()
     {

@@ -41,18 +41,27 @@ public sealed class AddressInUseTests
         // The realtime and push servers bind port 0 before the web host binds its fixed port; a web port the system
         // had just seen free could otherwise be handed to one of them.
         int ip = FreePort.Pick(), named = FreePort.Pick();
+        while (named == ip) named = FreePort.Pick();
         using var taken = new TcpListener(IPAddress.Loopback, 0);
         taken.Start();
         int busy = ((IPEndPoint)taken.LocalEndpoint).Port;
         string[] urls = ["http://127.0.0.1:" + ip, "http://localhost:" + named, "http://127.0.0.1:" + busy, "http://*:" + FreePort.Pick(), "not a url"];
         var hold = new AddressHold(urls);
-        Assert.Equal(new[] { ip, named }, hold.Ports.ToArray());
+        // Kestrel takes "localhost" on the IPv6 loopback too: a port-0 bind there must not be handed that port either.
+        var expected = new List<IPEndPoint> { new(IPAddress.Loopback, ip), new(IPAddress.Loopback, named) };
+        if (Socket.OSSupportsIPv6) expected.Add(new(IPAddress.IPv6Loopback, named));
+        Assert.Equal(expected, hold.Held.ToArray());
         Assert.False(FreePort.IsFree(ip));
         Assert.False(FreePort.IsFree(named));
         hold.Dispose();
         Assert.True(FreePort.IsFree(ip));
         Assert.True(FreePort.IsFree(named));
-        Assert.Empty(hold.Ports);
+        if (Socket.OSSupportsIPv6)
+        {
+            using var v6 = new TcpListener(IPAddress.IPv6Loopback, named);
+            v6.Start();
+        }
+        Assert.Empty(hold.Held);
         hold.Dispose();
     }
 }

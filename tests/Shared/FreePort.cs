@@ -4,21 +4,44 @@ using System.Net.Sockets;
 namespace Tests.Shared;
 
 /// <summary>
-/// A loopback port free now, picked below the range the system hands out for port 0 and for outgoing connections:
+/// A loopback port free now, picked outside the range the system hands out for port 0 and for outgoing connections:
 /// a port taken from that range and let go can be handed straight to another server of this or another test before
 /// the process meant to listen on it binds.
 /// </summary>
 internal static class FreePort
 {
+    // Below this sit the ports other programs on a developer's machine are configured to listen on.
     private const int Lowest = 10000;
+    private const int Highest = 65535;
+    private const int Tries = 200;
 
-    public static int Pick()
+    // The IANA dynamic range, which Windows and macOS hand out unless configured otherwise.
+    private static readonly (int Low, int High) DefaultEphemeral = (49152, 65535);
+
+    public static int Pick() => Pick(EphemeralRange());
+
+    /// <summary>
+    /// A free port below the ephemeral range, or above it when the range starts too low to leave room; only when
+    /// the range covers both is the port one the system picks, as nothing better is left.
+    /// </summary>
+    internal static int Pick((int Low, int High) ephemeral)
     {
-        int highest = EphemeralLow() - 1;
-        for (int tries = 0; tries < 200 && highest > Lowest; tries++)
+        var spans = new List<(int From, int To)>();
+        if (ephemeral.Low - 1 >= Lowest) spans.Add((Lowest, ephemeral.Low - 1));
+        if (ephemeral.High + 1 <= Highest) spans.Add((Math.Max(Lowest, ephemeral.High + 1), Highest));
+        int room = spans.Sum(s => s.To - s.From + 1);
+        for (int tries = 0; tries < Tries && room > 0; tries++)
         {
-            int port = Random.Shared.Next(Lowest, highest + 1);
-            if (IsFree(port)) return port;
+            int at = Random.Shared.Next(room);
+            foreach ((int from, int to) in spans)
+            {
+                if (at <= to - from)
+                {
+                    if (IsFree(from + at)) return from + at;
+                    break;
+                }
+                at -= to - from + 1;
+            }
         }
         using var probe = new TcpListener(IPAddress.Loopback, 0);
         probe.Start();
@@ -44,13 +67,21 @@ internal static class FreePort
         }
     }
 
-    // Linux names the range in /proc; elsewhere the usual IANA range is assumed.
-    private static int EphemeralLow()
+    /// <summary>The range in the "low high" form of Linux's /proc file; the default one for text that is not.</summary>
+    internal static (int Low, int High) ParseRange(string text)
+    {
+        string[] range = text.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
+        return range.Length == 2 && int.TryParse(range[0], out int low) && int.TryParse(range[1], out int high) && 0 < low && low <= high
+            ? (low, high)
+            : DefaultEphemeral;
+    }
+
+    // Linux names the range in /proc; elsewhere the IANA range is assumed.
+    private static (int Low, int High) EphemeralRange()
     {
         try
         {
-            string[] range = File.ReadAllText("/proc/sys/net/ipv4/ip_local_port_range").Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
-            if (range.Length >= 1 && int.TryParse(range[0], out int low)) return low;
+            return ParseRange(File.ReadAllText("/proc/sys/net/ipv4/ip_local_port_range"));
         }
         catch (IOException)
         {
@@ -58,6 +89,6 @@ internal static class FreePort
         catch (UnauthorizedAccessException)
         {
         }
-        return 49152;
+        return DefaultEphemeral;
     }
 }
