@@ -72,41 +72,44 @@ public sealed class LocalServer : IAsyncDisposable, IDisposable
         new SettlementCommands(db, options.StaticDataPath).Register(commands);
         new HeadFrameCommands(db, options.StaticDataPath).Register(commands);
         new StageLotsCommands(db, options.StaticDataPath).Register(commands);
-        global::Server.Realtime.RealtimeServers? realtime = global::Server.Realtime.RealtimeServers.Start(options);
-        new OnlineSettlementCommands(db, id => realtime?.Fight.Room(id)).Register(commands);
+        global::Server.Realtime.RealtimeServers? realtime = null;
         global::Server.Push.PushServer? push = null;
-        var store = new PaymentStore(options.StaticDataPath, () => push);
-        new PaymentCommands(db, options, store).Register(commands);
-        var webPay = new global::Server.WebPay.WebPayEndpoint(db, options, store);
-        if (options.Socket is not null)
-        {
-            push = await global::Server.Push.PushServer.StartAsync(options.Socket, db);
-            options.Socket = push.Address;
-        }
-        var pipeline = new RequestPipeline(content, commands, signature, db, options.MaxBodyBytes, options.VersionFile);
-
-        WebApplicationBuilder builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions { ContentRootPath = options.DataPath });
-        builder.WebHost.UseKestrelCore();
-        builder.WebHost.ConfigureKestrel(kestrel =>
-        {
-            kestrel.AddServerHeader = false;
-            kestrel.Limits.MaxRequestBodySize = RequestPipeline.DrainLimit(options.MaxBodyBytes);
-        });
-        builder.WebHost.UseUrls(options.Urls.ToArray());
-        if (!options.OwnsProcessSignals) builder.Services.AddSingleton<IHostLifetime, InProcessLifetime>();
-        builder.Logging.ClearProviders();
-        builder.Logging.AddProvider(new EngineLoggerProvider());
-        WebApplication app = builder.Build();
-        app.Run(context => webPay.Handles(context) ? webPay.HandleAsync(context) : pipeline.HandleAsync(context));
+        WebApplication? app = null;
         try
         {
+            realtime = global::Server.Realtime.RealtimeServers.Start(options);
+            new OnlineSettlementCommands(db, id => realtime?.Fight.Room(id)).Register(commands);
+            var store = new PaymentStore(options.StaticDataPath, () => push);
+            new PaymentCommands(db, options, store).Register(commands);
+            var webPay = new global::Server.WebPay.WebPayEndpoint(db, options, store);
+            if (options.Socket is not null)
+            {
+                push = await global::Server.Push.PushServer.StartAsync(options.Socket, db);
+                options.Socket = push.Address;
+            }
+            var pipeline = new RequestPipeline(content, commands, signature, db, options.MaxBodyBytes, options.VersionFile);
+
+            WebApplicationBuilder builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions { ContentRootPath = options.DataPath });
+            builder.WebHost.UseKestrelCore();
+            builder.WebHost.ConfigureKestrel(kestrel =>
+            {
+                kestrel.AddServerHeader = false;
+                kestrel.Limits.MaxRequestBodySize = RequestPipeline.DrainLimit(options.MaxBodyBytes);
+            });
+            builder.WebHost.UseUrls(options.Urls.ToArray());
+            if (!options.OwnsProcessSignals) builder.Services.AddSingleton<IHostLifetime, InProcessLifetime>();
+            builder.Logging.ClearProviders();
+            builder.Logging.AddProvider(new EngineLoggerProvider());
+            app = builder.Build();
+            app.Run(context => webPay.Handles(context) ? webPay.HandleAsync(context) : pipeline.HandleAsync(context));
             hold.Dispose();
             await app.StartAsync(cancellation);
         }
         catch
         {
-            // An address in use, most often: let go of what was bound before rethrowing.
-            await app.DisposeAsync();
+            // An address in use, most often (the web host's, or the push server's when a restart names its port):
+            // let go of what was bound before rethrowing, so a start that is tried again finds the ports free.
+            if (app is not null) await app.DisposeAsync();
             if (realtime is not null) await realtime.DisposeAsync();
             if (push is not null) await push.DisposeAsync();
             throw;

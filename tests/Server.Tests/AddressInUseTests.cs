@@ -64,4 +64,20 @@ public sealed class AddressInUseTests
         Assert.Empty(hold.Held);
         hold.Dispose();
     }
+
+    [Fact]
+    public async Task A_start_that_fails_on_the_push_address_lets_go_of_the_match_server_it_started()
+    {
+        // A restart names the push port the first start was given; when something took it meanwhile, the match
+        // servers already listening must close, or the next start finds their ports taken too.
+        using var taken = new TcpListener(IPAddress.Loopback, 0);
+        taken.Start();
+        int match = FreePort.Pick();
+        ServerOptions options = TestServer.NewOptions();
+        options.PvpQueue = "127.0.0.1:" + match;
+        options.Socket = "127.0.0.1:" + ((IPEndPoint)taken.LocalEndpoint).Port;
+        var e = await Assert.ThrowsAsync<IOException>(() => LocalServer.StartAsync(options));
+        Assert.IsType<Microsoft.AspNetCore.Connections.AddressInUseException>(e.InnerException);
+        Assert.True(FreePort.IsFree(match), "the match server still listens on " + match);
+    }
 }
