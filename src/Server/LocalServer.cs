@@ -105,13 +105,19 @@ public sealed class LocalServer : IAsyncDisposable, IDisposable
             hold.Dispose();
             await app.StartAsync(cancellation);
         }
-        catch
+        catch (Exception e)
         {
             // An address in use, most often (the web host's, or the push server's when a restart names its port):
             // let go of what was bound before rethrowing, so a start that is tried again finds the ports free.
             if (app is not null) await app.DisposeAsync();
             if (realtime is not null) await realtime.DisposeAsync();
             if (push is not null) await push.DisposeAsync();
+            // Kestrel reports a port taken at its bind as an address in use, but one taken at the listen that follows
+            // (.NET binds with SO_REUSEADDR on Linux, so a socket that is bound and not listening yet lets the bind
+            // pass) as the bare socket error; callers get the one form for both.
+            if (e is System.Net.Sockets.SocketException { SocketErrorCode: System.Net.Sockets.SocketError.AddressAlreadyInUse } taken)
+                throw new IOException("Failed to listen on " + string.Join(", ", options.Urls) + ": address already in use.",
+                                      new Microsoft.AspNetCore.Connections.AddressInUseException(taken.Message, taken));
             throw;
         }
         var server = new LocalServer(app, db, content, manifest, commands) { Realtime = realtime, Push = push };

@@ -36,6 +36,20 @@ public sealed class AddressInUseTests
     }
 
     [Fact]
+    public async Task A_port_bound_by_a_socket_that_does_not_listen_throws_address_in_use_too()
+    {
+        // The web host's bind passes beside it on Linux and its listen fails; that must read as the same address
+        // in use, or the App takes it for a fault of its own and stops.
+        using Socket held = FreePort.BindWithoutListening(0);
+        int port = ((IPEndPoint)held.LocalEndPoint!).Port;
+        ServerOptions options = TestServer.NewOptions();
+        options.Urls = ["http://127.0.0.1:" + port];
+        var e = await Assert.ThrowsAsync<IOException>(() => LocalServer.StartAsync(options));
+        Assert.IsType<Microsoft.AspNetCore.Connections.AddressInUseException>(e.InnerException);
+        Assert.Contains("127.0.0.1:" + port, e.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void The_web_ports_are_held_while_the_other_servers_bind_and_let_go_before_the_web_host_binds()
     {
         // The realtime and push servers bind port 0 before the web host binds its fixed port; a web port the system

@@ -180,6 +180,24 @@ public sealed partial class AppStartTests(AppStartTests.AppCopy copy) : IClassFi
     }
 
     [Fact]
+    public async Task APortHeldByWhatDoesNotServeIsNoServerToUse()
+    {
+        // Bound and never listening, as a server of another program is between its bind and its listen: the web
+        // host cannot listen there, and nothing answers the game either.
+        PointManifestAt("127.0.0.1:" + m_port);
+        using Socket held = FreePort.BindWithoutListening(m_port);
+        var output = new StringBuilder();
+        using Process app = Start(10, output);
+        using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(120));
+        await app.WaitForExitAsync(timeout.Token);
+        string text = output.ToString();
+        Assert.True(app.ExitCode == 0, text);
+        Assert.Contains("[LocalServerStarter] the address is held by something that does not serve", text, StringComparison.Ordinal);
+        Assert.DoesNotContain("using the server there", text, StringComparison.Ordinal);
+        Assert.DoesNotContain("[LocalServer] listening", text, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public async Task AServerThatCannotStartIsALogLineAndTheAppRunsOn()
     {
         PointManifestAt("127.0.0.1:" + m_port);

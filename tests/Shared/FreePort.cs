@@ -67,6 +67,22 @@ internal static class FreePort
         }
     }
 
+    /// <summary>
+    /// A socket bound to the loopback port and never listening, as a program in C binds it: .NET binds with
+    /// SO_REUSEADDR on Linux, which lets another bind pass beside it, so that is cleared once bound.
+    /// </summary>
+    public static Socket BindWithoutListening(int port)
+    {
+        var socket = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+        socket.Bind(new IPEndPoint(IPAddress.Loopback, port));
+        if (OperatingSystem.IsLinux()) socket.SetRawSocketOption(LinuxSolSocket, LinuxSoReuseAddr, BitConverter.GetBytes(0));
+        return socket;
+    }
+
+    // <sys/socket.h> on Linux.
+    private const int LinuxSolSocket = 1;
+    private const int LinuxSoReuseAddr = 2;
+
     /// <summary>The range in the "low high" form of Linux's /proc file; the default one for text that is not.</summary>
     internal static (int Low, int High) ParseRange(string text)
     {
