@@ -88,6 +88,18 @@ public sealed partial class AppStartTests(AppStartTests.AppCopy copy) : IClassFi
         return process;
     }
 
+    /// <summary>Runs the App for a count of frames to its end; what it printed, once it ended well.</summary>
+    private async Task<string> RunToEnd(int frames)
+    {
+        var output = new StringBuilder();
+        using Process app = Start(frames, output);
+        using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(120));
+        await app.WaitForExitAsync(timeout.Token);
+        string text = output.ToString();
+        Assert.True(app.ExitCode == 0, text);
+        return text;
+    }
+
     [Fact]
     public async Task TheCopiedAppServesTheVersionFileAtTheCdnAddressWithAFreshDataFolder()
     {
@@ -131,12 +143,7 @@ public sealed partial class AppStartTests(AppStartTests.AppCopy copy) : IClassFi
     public async Task TheCopiedAppRunsFromAnotherFolderAndMissesOnlyWhatAssetsLacks()
     {
         PointManifestAt("127.0.0.1:" + m_port);
-        var output = new StringBuilder();
-        using Process app = Start(30, output);
-        using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(120));
-        await app.WaitForExitAsync(timeout.Token);
-        string text = output.ToString();
-        Assert.True(app.ExitCode == 0, text);
+        string text = await RunToEnd(30);
         Assert.Contains("[LocalServer] listening on http://127.0.0.1:" + m_port, text, StringComparison.Ordinal);
         Assert.Contains("[LocalServer] stopped", text, StringComparison.Ordinal);
         Assert.DoesNotContain("did not start", text, StringComparison.Ordinal);
@@ -156,12 +163,8 @@ public sealed partial class AppStartTests(AppStartTests.AppCopy copy) : IClassFi
     public async Task AManifestPointingElsewhereStartsNoServer()
     {
         PointManifestAt("192.0.2.10:18080");
-        var output = new StringBuilder();
-        using Process app = Start(10, output);
-        using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(120));
-        await app.WaitForExitAsync(timeout.Token);
-        Assert.Equal(0, app.ExitCode);
-        Assert.DoesNotContain("[LocalServer]", output.ToString(), StringComparison.Ordinal);
+        string text = await RunToEnd(10);
+        Assert.DoesNotContain("[LocalServer]", text, StringComparison.Ordinal);
     }
 
     [Fact]
@@ -170,13 +173,9 @@ public sealed partial class AppStartTests(AppStartTests.AppCopy copy) : IClassFi
         PointManifestAt("127.0.0.1:" + m_port);
         using var other = new TcpListener(IPAddress.Loopback, m_port);
         other.Start();
-        var output = new StringBuilder();
-        using Process app = Start(10, output);
-        using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(120));
-        await app.WaitForExitAsync(timeout.Token);
-        Assert.Equal(0, app.ExitCode);
-        Assert.Contains("listens at http://127.0.0.1:" + m_port + " already", output.ToString(), StringComparison.Ordinal);
-        Assert.DoesNotContain("[LocalServer] listening", output.ToString(), StringComparison.Ordinal);
+        string text = await RunToEnd(10);
+        Assert.Contains("listens at http://127.0.0.1:" + m_port + " already", text, StringComparison.Ordinal);
+        Assert.DoesNotContain("[LocalServer] listening", text, StringComparison.Ordinal);
     }
 
     [Fact]
@@ -186,12 +185,7 @@ public sealed partial class AppStartTests(AppStartTests.AppCopy copy) : IClassFi
         // host cannot listen there, and nothing answers the game either.
         PointManifestAt("127.0.0.1:" + m_port);
         using Socket held = FreePort.BindWithoutListening(m_port);
-        var output = new StringBuilder();
-        using Process app = Start(10, output);
-        using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(120));
-        await app.WaitForExitAsync(timeout.Token);
-        string text = output.ToString();
-        Assert.True(app.ExitCode == 0, text);
+        string text = await RunToEnd(10);
         Assert.Contains("[LocalServerStarter] the address is held by something that does not serve", text, StringComparison.Ordinal);
         Assert.DoesNotContain("using the server there", text, StringComparison.Ordinal);
         Assert.DoesNotContain("[LocalServer] listening", text, StringComparison.Ordinal);
@@ -203,12 +197,7 @@ public sealed partial class AppStartTests(AppStartTests.AppCopy copy) : IClassFi
         PointManifestAt("127.0.0.1:" + m_port);
         Directory.CreateDirectory(Path.Combine(m_user, "server"));
         File.WriteAllText(Path.Combine(m_user, "server", "server.db"), new string('x', 4096));
-        var output = new StringBuilder();
-        using Process app = Start(10, output);
-        using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(120));
-        await app.WaitForExitAsync(timeout.Token);
-        string text = output.ToString();
-        Assert.True(app.ExitCode == 0, text);
+        string text = await RunToEnd(10);
         Assert.Contains("[LocalServerStarter] the local server did not start", text, StringComparison.Ordinal);
         Assert.DoesNotContain("Unhandled exception", text, StringComparison.Ordinal);
     }
