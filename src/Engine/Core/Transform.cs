@@ -147,6 +147,8 @@ public sealed class Transform : Component
         return (from, CachePrefetch.OffsetOf(t, ref t._localPosition) + Unsafe.SizeOf<Vector3>() - from);
     }
 
+    private void NoteMovesOnly() => MovesOnly = _localRotation.IsIdentity && _localScale == Vector3.One;
+
     private void NoteChangedChild(Transform child) => (ChangedChildren ??= new List<Transform>()).Add(child);
 
     public Transform? Parent { get; private set; }
@@ -211,7 +213,7 @@ public sealed class Transform : Component
         {
             if (SameBits(_localScale, value)) return;
             _localScale = value;
-            MovesOnly = _localRotation.IsIdentity && value == Vector3.One;
+            NoteMovesOnly();
             MarkChanged();
         }
     }
@@ -251,7 +253,7 @@ public sealed class Transform : Component
     {
         if (SameBits(_localRotation, value)) return;
         _localRotation = value;
-        MovesOnly = value.IsIdentity && _localScale == Vector3.One;
+        NoteMovesOnly();
         MarkChanged();
     }
 
@@ -365,7 +367,7 @@ public sealed class Transform : Component
                 parentScale.X != 0 ? worldScale.X / parentScale.X : 0,
                 parentScale.Y != 0 ? worldScale.Y / parentScale.Y : 0,
                 parentScale.Z != 0 ? worldScale.Z / parentScale.Z : 0);
-            MovesOnly = _localRotation.IsIdentity && _localScale == Vector3.One;
+            NoteMovesOnly();
         }
         MarkChanged();
         if (GameObject.InWorld) World.ActivityChanged(GameObject, wasActive);

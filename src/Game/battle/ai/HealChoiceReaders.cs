@@ -1,6 +1,6 @@
-using System.Globalization;
 using Engine;
 using Game.Battle.Core;
+using Game.Battle.Skills;
 using Game.StaticData;
 using Game.StaticData.Records;
 
@@ -25,7 +25,7 @@ public static class HealChoiceReaders
     public const int AimsAtAlly = 1;
 
     /// <summary>The effect kind of the table's "other" effects that grants its unit one more skill.</summary>
-    public const int GrantsSkill = 12;
+    public const int GrantsSkill = SkillEffectOther.GrantsSkill;
 
     /// <summary>Task types that reach no cast, no heal choice and no chooser: the runtime's composites and decorators,
     /// and the table's and the scenes' conditions and moves.</summary>
@@ -151,11 +151,9 @@ public static class HealChoiceReaders
         bool aim = false;
         foreach (JDNSkillEffectOther? effect in effects.DataList)
         {
-            if (effect is not { otype: GrantsSkill, arg: [var first, ..] }) continue;
-            // Read as the effect reads it: an integer, or else the whole part of a number.
-            int id = int.TryParse(first, NumberStyles.Integer, CultureInfo.InvariantCulture, out int whole) ? whole
-                : float.TryParse(first, NumberStyles.Float, CultureInfo.InvariantCulture, out float number) ? (int)number : 0;
-            aim |= AimsAtHealChoice(id);
+            if (effect is not { otype: GrantsSkill, arg: [_, ..] }) continue;
+            // Read as the effect reads it.
+            aim |= AimsAtHealChoice(SkillEffectOther.Integer(effect.arg, 0));
         }
         s_talents = Tuple.Create<object, bool>(effects, aim);
         return aim;

@@ -14,6 +14,9 @@ public class SkillEffectOther : SkillEffect
     /// <summary>After-image material used when the row names none.</summary>
     public const string DefaultCaiYingMaterial = "Hero_Status_Haste";
 
+    /// <summary>The effect kind that grants its unit one more skill, the id in its first argument.</summary>
+    public const int GrantsSkill = 12;
+
     public JDNSkillEffectOther m_effect_data;
     public float m_life = -1f;
 
@@ -80,18 +83,28 @@ public class SkillEffectOther : SkillEffect
             case 11:
                 _list.Add(new RaHighCamera(F(0)));
                 break;
-            case 12:
+            case GrantsSkill:
                 m_self.AddTalentSkill(I(0));
                 break;
         }
         m_finish = true;
     }
 
-    private string S(int _i) => m_effect_data.arg is not null && _i < m_effect_data.arg.Count ? m_effect_data.arg[_i] ?? "" : "";
+    private string S(int _i) => Text(m_effect_data.arg, _i);
 
-    private int I(int _i) => int.TryParse(S(_i), NumberStyles.Integer, CultureInfo.InvariantCulture, out int v) ? v : (int)F(_i);
+    private int I(int _i) => Integer(m_effect_data.arg, _i);
 
-    private float F(int _i) => float.TryParse(S(_i), NumberStyles.Float, CultureInfo.InvariantCulture, out float v) ? v : 0f;
+    private float F(int _i) => Number(m_effect_data.arg, _i);
+
+    private static string Text(List<string>? _args, int _i) => _args is not null && _i < _args.Count ? _args[_i] ?? "" : "";
+
+    /// <summary>Argument <paramref name="_i"/> of an effect row as an integer, or else the whole part of a number; 0 when
+    /// missing or neither.</summary>
+    public static int Integer(List<string>? _args, int _i) =>
+        int.TryParse(Text(_args, _i), NumberStyles.Integer, CultureInfo.InvariantCulture, out int v) ? v : (int)Number(_args, _i);
+
+    private static float Number(List<string>? _args, int _i) =>
+        float.TryParse(Text(_args, _i), NumberStyles.Float, CultureInfo.InvariantCulture, out float v) ? v : 0f;
 
     public override void LogicUpdate(float _dtime, List<IAction> _list)
     {
