@@ -24,9 +24,6 @@ public static class HealChoiceReaders
     /// <summary>The first target argument of a skill that aims at the heal choice instead of the enemy.</summary>
     public const int AimsAtAlly = 1;
 
-    /// <summary>The effect kind of the table's "other" effects that grants its unit one more skill.</summary>
-    public const int GrantsSkill = SkillEffectOther.GrantsSkill;
-
     /// <summary>Task types that reach no cast, no heal choice and no chooser: the runtime's composites and decorators,
     /// and the table's and the scenes' conditions and moves.</summary>
     private static readonly HashSet<Type> Blind =
@@ -151,7 +148,7 @@ public static class HealChoiceReaders
         bool aim = false;
         foreach (JDNSkillEffectOther? effect in effects.DataList)
         {
-            if (effect is not { otype: GrantsSkill, arg: [_, ..] }) continue;
+            if (effect is not { otype: SkillEffectOther.GrantsSkill, arg: [_, ..] }) continue;
             // Read as the effect reads it.
             aim |= AimsAtHealChoice(SkillEffectOther.Integer(effect.arg, 0));
         }

@@ -3,6 +3,7 @@ using Engine;
 using Game.Battle.Ai;
 using Game.Battle.Core;
 using Game.Battle.Runner;
+using Game.Battle.Skills;
 using Game.Fight;
 using Game.StaticData;
 using Game.Tests.Battle.Core;
@@ -34,7 +35,7 @@ public sealed class HealChoiceReadersTests
         (Loop, "{\"id\":1006,\"Coll\":[{\"t_t\":1,\"t_a\":[0,0],\"p\":1006}]}"));
 
     /// <summary>"Other" effects that grant a skill: their first argument is the skill, read as the effect reads it.</summary>
-    private static string Talents(params string[] grants) => Effects(HealChoiceReaders.GrantsSkill, grants);
+    private static string Talents(params string[] grants) => Effects(SkillEffectOther.GrantsSkill, grants);
 
     /// <summary>"Other" effects of kind <paramref name="otype"/>, each with one first argument.</summary>
     private static string Effects(int otype, params string[] firsts) => CoreSpriteFixture.Table("NSkillEffectOther", CoreSpriteFixture.Rows(
