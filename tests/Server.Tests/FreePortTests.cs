@@ -25,10 +25,14 @@ public sealed class FreePortTests
     [MemberData(nameof(Ranges))]
     public void A_pick_lies_outside_the_ephemeral_range_and_is_free(int low, int high, int from, int to)
     {
-        int port = FreePort.Pick((low, high));
-        Assert.InRange(port, from, to);
-        using var listener = new TcpListener(IPAddress.Loopback, port);
-        listener.Start();
+        // Picks are random: several of them, so that a pick that may land in the wrong stretch is caught.
+        for (int i = 0; i < 20; i++)
+        {
+            int port = FreePort.Pick((low, high));
+            Assert.InRange(port, from, to);
+            using var listener = new TcpListener(IPAddress.Loopback, port);
+            listener.Start();
+        }
     }
 
     [Fact]

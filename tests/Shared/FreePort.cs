@@ -21,27 +21,20 @@ internal static class FreePort
     public static int Pick() => Pick(EphemeralRange());
 
     /// <summary>
-    /// A free port below the ephemeral range, or above it when the range starts too low to leave room; only when
-    /// the range covers both is the port one the system picks, as nothing better is left.
+    /// A free port below the ephemeral range, or above it when the range starts too low to leave more room below
+    /// than above (the larger of the two stretches it leaves is used, so a pick is the same kind every time); only
+    /// when the range covers both is the port one the system picks, as nothing better is left.
     /// </summary>
     internal static int Pick((int Low, int High) ephemeral)
     {
-        var spans = new List<(int From, int To)>();
-        if (ephemeral.Low - 1 >= Lowest) spans.Add((Lowest, ephemeral.Low - 1));
-        if (ephemeral.High + 1 <= Highest) spans.Add((Math.Max(Lowest, ephemeral.High + 1), Highest));
-        int room = spans.Sum(s => s.To - s.From + 1);
+        (int From, int To) below = (Lowest, ephemeral.Low - 1);
+        (int From, int To) above = (Math.Max(Lowest, ephemeral.High + 1), Highest);
+        (int from, int to) = below.To - below.From >= above.To - above.From ? below : above;
+        int room = to - from + 1;
         for (int tries = 0; tries < Tries && room > 0; tries++)
         {
-            int at = Random.Shared.Next(room);
-            foreach ((int from, int to) in spans)
-            {
-                if (at <= to - from)
-                {
-                    if (IsFree(from + at)) return from + at;
-                    break;
-                }
-                at -= to - from + 1;
-            }
+            int port = from + Random.Shared.Next(room);
+            if (IsFree(port)) return port;
         }
         using var probe = new TcpListener(IPAddress.Loopback, 0);
         probe.Start();
