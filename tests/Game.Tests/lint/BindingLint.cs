@@ -73,6 +73,11 @@ internal static class BindingLint
             foreach (TemplateCarrier carrier in carriers)
             {
                 UIComponentDict? dict = carrier.Object.Get<UIComponentDict>();
+                if (dict is null)
+                {
+                    NoDictionary(carrier, cls, bindings, listed, everMissed, faults);
+                    continue;
+                }
                 foreach ((FieldInfo f, List<UIComponentAttribute> marks) in bindings)
                 {
                     if (marks.Count != 1) continue;
@@ -94,6 +99,24 @@ internal static class BindingLint
         return faults;
     }
 
+    /// <summary>The binder finds children through the carrier's dictionary: without one, no binding binds.</summary>
+    private static void NoDictionary(TemplateCarrier carrier, Type cls, List<(FieldInfo Field, List<UIComponentAttribute> Marks)> bindings,
+        IReadOnlyDictionary<string, string> listed, HashSet<FieldInfo> everMissed, List<string> faults)
+    {
+        var lost = new List<string>();
+        foreach ((FieldInfo f, List<UIComponentAttribute> marks) in bindings)
+        {
+            if (marks.Count != 1) continue;
+            everMissed.Add(f);
+            if (marks[0].Optional is null && !listed.ContainsKey(cls.Name + "." + f.Name)) lost.Add($"{f.Name} (\"{marks[0].Key}\")");
+        }
+        if (lost.Count > 0)
+            faults.Add($"{carrier.Template}: {cls.Name} binds {string.Join(", ", lost)}, but {On(carrier)} carries no UIComponentDict, so none of them binds");
+    }
+
+    private static string On(TemplateCarrier carrier) =>
+        carrier.ByName ? $"\"{carrier.ObjectPath}\" (the class is added to it by name)" : $"\"{carrier.ObjectPath}\"";
+
     /// <summary>What of a mark the binder cannot use whatever the template holds.</summary>
     private static void CheckMarks(Type cls, FieldInfo f, List<UIComponentAttribute> marks, List<string> faults)
     {
@@ -114,19 +137,27 @@ internal static class BindingLint
     }
 
     /// <summary>Null when the binding resolves on the carrier as the binder resolves it, else the fault.</summary>
-    private static string? Resolve(TemplateCarrier carrier, UIComponentDict? dict, Type cls, FieldInfo f, UIComponentAttribute a)
+    private static string? Resolve(TemplateCarrier carrier, UIComponentDict dict, Type cls, FieldInfo f, UIComponentAttribute a)
     {
         string where = $"{carrier.Template}: {cls.Name}.{f.Name} binds child \"{a.Key}\"";
-        string on = carrier.ByName ? $"\"{carrier.ObjectPath}\" (the class is added to it by name)" : $"\"{carrier.ObjectPath}\"";
-        if (dict is null) return $"{where}, but {on} carries no UIComponentDict, so nothing of {cls.Name} binds";
+        string on = On(carrier);
         bool byPath = a.KeyType == UIComponentAttribute.E_KeyType.Hierarchy;
         Transform? child = byPath ? dict.GetTransByHierarchy(a.Key) : dict.GetTransByName(a.Key);
         if (child is null)
-            return $"{where} {(byPath ? "by path" : "by name")}, which {on} does not hold" + Nearest(dict, a.Key, byPath);
+            return $"{where} {(byPath ? "by path" : "by name")}, which {on} does not hold" + Hidden(carrier, dict, a.Key, byPath) + Nearest(dict, a.Key, byPath);
         Type t = f.FieldType;
         if (t == typeof(Transform) || t == typeof(GameObject) || !typeof(Component).IsAssignableFrom(t)) return null;
         if (child.GameObject.Get(t) is not null) return null;
         return $"{where} at \"{UIComponentDict.GetHierarchy(child, dict.CachedTrans)}\" under {on}, which carries no {t.Name}";
+    }
+
+    // A child below a nested dictionary belongs to that one: the binding has to move to the nested class, or the child out.
+    private static string Hidden(TemplateCarrier carrier, UIComponentDict dict, string key, bool byPath)
+    {
+        Transform? deep = byPath ? carrier.Object.Transform.FindPath(key) : carrier.Object.Transform.FindDeep(key);
+        if (deep is null) return "";
+        UIComponentDict? owner = UIComponentDict.FindInParents<UIComponentDict>(deep.Parent);
+        return owner is null || owner == dict ? "" : $" (it is below \"{UIComponentDict.GetHierarchy(owner.Transform, dict.CachedTrans)}\", which has a UIComponentDict of its own)";
     }
 
     // A misspelling is most often a case or a letter away: naming the near child saves the reader a search.

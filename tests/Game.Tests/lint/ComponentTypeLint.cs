@@ -73,7 +73,7 @@ internal static class ComponentTypeLint
         if (IsReference(value, out string? refType))
         {
             if (refType is not ("GameObject" or "Transform") && !IsComponent(refType!, owners))
-                faults.Add($"{template}: \"{path}\" {member} points at a \"{refType}\", which is no component class of {OwnerNames(owners)}");
+                faults.Add($"{template}: \"{path}\" {member} refers to a \"{refType}\", which is no component class of {OwnerNames(owners)}");
             return;
         }
         foreach (JsonProperty p in value.EnumerateObject()) CheckReferences(template, path, member, p.Value, owners, faults);
