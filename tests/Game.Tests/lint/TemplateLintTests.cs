@@ -4,7 +4,7 @@ using Game.UI;
 
 namespace Game.Tests.Lint;
 
-/// <summary>The template lints over the shipped assets/ and the game's bound classes.</summary>
+/// <summary>The template lints over the shipped assets/ (templates and scene roots) and the game's bound classes.</summary>
 public sealed class TemplateLintTests : IDisposable
 {
     private static readonly List<TemplateFile> Shipped = TemplateFile.ReadAll(LintFiles.Assets);
