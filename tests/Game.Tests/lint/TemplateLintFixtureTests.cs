@@ -121,4 +121,16 @@ public sealed class TemplateLintFixtureTests : IDisposable
         Assert.False(ComponentTypeLint.IsComponent("Transform", ComponentTypeLint.GameAssemblies));
         Assert.True(ComponentTypeLint.IsComponent("UIComponentDict", ComponentTypeLint.GameAssemblies));
     }
+
+    [Fact]
+    public void A_field_no_member_answers_to_and_a_reference_to_no_child_are_the_reader_s_words()
+    {
+        Assert.Empty(TemplateReadLint.Check([LintFiles.Fixture("Prefabs/Unit/LintPriceRow")]));
+        Assert.Equal(
+            [
+                "[Template] \"Prefabs/Unit/LintPriceRowMisspeltField\": Label on \"PriceLabel\" has no field \"fontSzie\"",
+                "[Template] \"Prefabs/Unit/LintPriceRowMisspeltField\": reference to missing path \"Bdy\"",
+            ],
+            TemplateReadLint.Check([LintFiles.Fixture("Prefabs/Unit/LintPriceRowMisspeltField")]));
+    }
 }

@@ -23,6 +23,13 @@ public sealed class TemplateLintTests : IDisposable
     }
 
     [Fact]
+    public void Every_template_reads_without_a_word_from_the_reader()
+    {
+        List<string> faults = TemplateReadLint.Check(Shipped);
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
+    [Fact]
     public void Every_binding_resolves_in_each_template_that_carries_its_class()
     {
         List<string> faults = BindingLint.Check(Shipped, BindingLint.BoundClasses(GameAssembly), OptionalBindings.Listed);
