@@ -65,11 +65,17 @@ internal static class BindingLint
     {
         listed ??= new Dictionary<string, string>();
         var faults = new List<string>();
+        // A mark on a base class's field serves every class that inherits it: it goes stale only when no template of any of them misses it.
+        var everMissed = new HashSet<FieldInfo>();
+        var carriedBy = new Dictionary<FieldInfo, List<string>>();
         foreach ((Type cls, List<TemplateCarrier> carriers) in Carriers(templates, classes))
         {
             var bindings = Bindings(cls).ToList();
-            foreach ((FieldInfo f, List<UIComponentAttribute> marks) in bindings) CheckMarks(cls, f, marks, faults);
-            var everMissed = new HashSet<FieldInfo>();
+            foreach ((FieldInfo f, List<UIComponentAttribute> marks) in bindings)
+            {
+                CheckMarks(cls, f, marks, faults);
+                if (carriers.Count > 0) (carriedBy.TryGetValue(f, out List<string>? list) ? list : carriedBy[f] = new()).AddRange(carriers.Select(c => c.Template));
+            }
             foreach (TemplateCarrier carrier in carriers)
             {
                 UIComponentDict? dict = carrier.Object.Get<UIComponentDict>();
@@ -89,12 +95,11 @@ internal static class BindingLint
                     if (reason is null) faults.Add(fault);
                 }
             }
-            if (carriers.Count == 0) continue;
-            foreach ((FieldInfo f, List<UIComponentAttribute> marks) in bindings)
-            {
-                if (marks.Count == 1 && marks[0].Optional is { } why && !everMissed.Contains(f))
-                    faults.Add($"{cls.Name}.{f.Name} is marked optional (\"{why}\") but binds \"{marks[0].Key}\" in every template that carries it ({string.Join(", ", carriers.Select(c => c.Template).Distinct())})");
-            }
+        }
+        foreach ((FieldInfo f, List<string> carriers) in carriedBy)
+        {
+            if (f.GetCustomAttributes<UIComponentAttribute>(false).ToList() is [{ Optional: { } why } mark] && !everMissed.Contains(f))
+                faults.Add($"{f.DeclaringType!.Name}.{f.Name} is marked optional (\"{why}\") but binds \"{mark.Key}\" in every template that carries it ({string.Join(", ", carriers.Distinct())})");
         }
         return faults;
     }

@@ -39,4 +39,15 @@ internal static class LintFixtureClasses
         [UIComponent("Missing", true, Optional = "a variant without it")] public Label? mRequiredAndOptional;
         [UIComponent("Missing", false, Optional = " ")] public Label? mNoReason;
     }
+
+    /// <summary>Two rows sharing one optional mark: the news row holds the badge, the plain one does not.</summary>
+    public class LintBadgeRow : Behaviour
+    {
+        [UIComponent("Title", false)] public Label? mTitle;
+        [UIComponent("Badge", false, Optional = "only the news row shows it")] public Sprite? mBadge;
+    }
+
+    public sealed class LintNewsRow : LintBadgeRow;
+
+    public sealed class LintPlainRow : LintBadgeRow;
 }

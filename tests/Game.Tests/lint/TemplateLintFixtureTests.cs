@@ -133,4 +133,14 @@ public sealed class TemplateLintFixtureTests : IDisposable
             ],
             TemplateReadLint.Check([LintFiles.Fixture("Prefabs/Unit/LintPriceRowMisspeltField")]));
     }
+
+    [Fact]
+    public void An_optional_mark_inherited_by_two_rows_is_stale_only_when_neither_misses_it()
+    {
+        Type[] rows = [typeof(LintFixtureClasses.LintNewsRow), typeof(LintFixtureClasses.LintPlainRow)];
+        Assert.Empty(BindingLint.Check([LintFiles.Fixture("Prefabs/Unit/LintNewsRow"), LintFiles.Fixture("Prefabs/Unit/LintPlainRow")], rows));
+        Assert.Equal(
+            ["LintBadgeRow.mBadge is marked optional (\"only the news row shows it\") but binds \"Badge\" in every template that carries it (Prefabs/Unit/LintNewsRow)"],
+            BindingLint.Check([LintFiles.Fixture("Prefabs/Unit/LintNewsRow")], rows));
+    }
 }
