@@ -17,6 +17,13 @@ internal static class BindingLint
     public static readonly (string Root, bool ViewOnly)[] ByNameRoots =
         [(UIHandler.PageRoot, true), (UIHandler.ControlRoot, true), (UIHandler.UnitRoot, false)];
 
+    /// <summary>
+    /// Templates the page manager loads by a fixed path and gives a class when their root lacks it (the dialogs and
+    /// the floating message), so they carry that class whatever they list.
+    /// </summary>
+    public static readonly (string Path, Type Class)[] MadeAtPath =
+        [(UIHandler.DialogTemplate, typeof(Dialog)), (UIHandler.SimpleDialogTemplate, typeof(Dialog)), (UIHandler.PopViewTemplate, typeof(PopView))];
+
     /// <summary>Classes a template can carry with at least one bound field, own or inherited.</summary>
     public static List<Type> BoundClasses(Assembly assembly) =>
         assembly.GetTypes()
@@ -51,6 +58,10 @@ internal static class BindingLint
                     // Pages and controls take whatever view the root has; a unit takes the class or a kind of it.
                     bool taken = viewOnly ? root.Get<View>() is not null : root.Get(c) is not null;
                     if (!taken) carriers[c].Add(new TemplateCarrier(file.AssetPath, root, root.Name, true));
+                }
+                foreach ((string path, Type made) in MadeAtPath)
+                {
+                    if (made == c && file.AssetPath == path && root.Get(c) is null) carriers[c].Add(new TemplateCarrier(file.AssetPath, root, root.Name, true));
                 }
             }
         }
@@ -120,7 +131,7 @@ internal static class BindingLint
     }
 
     private static string On(TemplateCarrier carrier) =>
-        carrier.ByName ? $"\"{carrier.ObjectPath}\" (the class is added to it by name)" : $"\"{carrier.ObjectPath}\"";
+        carrier.ByName ? $"\"{carrier.ObjectPath}\" (the page manager gives it the class)" : $"\"{carrier.ObjectPath}\"";
 
     /// <summary>What of a mark the binder cannot use whatever the template holds.</summary>
     private static void CheckMarks(Type cls, FieldInfo f, List<UIComponentAttribute> marks, List<string> faults)

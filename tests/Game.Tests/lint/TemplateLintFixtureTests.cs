@@ -44,11 +44,11 @@ public sealed class TemplateLintFixtureTests : IDisposable
         },
         {
             "Prefabs/GamePage/LintShopPage", "LintShopPage",
-            ["Prefabs/GamePage/LintShopPage: LintShopPage.mCloseButton binds child \"CloseBtn\" by name, which \"LintShopPage\" (the class is added to it by name) does not hold"]
+            ["Prefabs/GamePage/LintShopPage: LintShopPage.mCloseButton binds child \"CloseBtn\" by name, which \"LintShopPage\" (the page manager gives it the class) does not hold"]
         },
         {
             "Prefabs/GameControl/LintShopPage", "LintShopPage",
-            ["Prefabs/GameControl/LintShopPage: LintShopPage binds mTitle (\"Title\"), mCloseButton (\"CloseBtn\"), but \"LintShopPage\" (the class is added to it by name) carries no UIComponentDict, so none of them binds"]
+            ["Prefabs/GameControl/LintShopPage: LintShopPage binds mTitle (\"Title\"), mCloseButton (\"CloseBtn\"), but \"LintShopPage\" (the page manager gives it the class) carries no UIComponentDict, so none of them binds"]
         },
         {
             "Prefabs/Unit/LintStaleOptionalRow", "LintStaleOptionalRow",
