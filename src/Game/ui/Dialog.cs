@@ -32,7 +32,7 @@ public class Dialog : View
     [UIComponent("autoLayout", false)] public Transform? autoLayout;
     [UIComponent("offset", false)] public Transform? offset;
     /// <summary>The template's opening animation; a paused game grows the dialog by a tween instead.</summary>
-    [UIComponent("anim", false)] public Behaviour? anim;
+    [UIComponent("anim", false, Optional = "no dialog template has an opening animation yet; the grow tween of a paused game opens without one")] public Behaviour? anim;
 
     public StringCallBack? mCallback;
     public bool m_isInitialized;

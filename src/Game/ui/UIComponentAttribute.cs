@@ -32,6 +32,13 @@ public sealed class UIComponentAttribute : Attribute
     public bool IsRequired { get; }
 
     /// <summary>
+    /// Why the child may be absent from a template that carries the class (a variant without it, a child made at
+    /// run time). The binder ignores it; the template lints take a binding with a reason as one that may miss, and
+    /// every other binding as one that must resolve, whatever <see cref="IsRequired"/> says.
+    /// </summary>
+    public string? Optional { get; set; }
+
+    /// <summary>
     /// Binds every marked field of <paramref name="target"/>; false when a required child is missing or unusable.
     /// Every field is tried, and a field whose child is not bound keeps its value.
     /// </summary>
@@ -82,7 +89,7 @@ public sealed class UIComponentAttribute : Attribute
     }
 
     /// <summary>The class's own fields of any access, then the non-private fields of its bases.</summary>
-    private static IEnumerable<FieldInfo> MarkedFieldsOf(Type type)
+    internal static IEnumerable<FieldInfo> MarkedFieldsOf(Type type)
     {
         const BindingFlags own = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
         foreach (FieldInfo f in type.GetFields(own)) yield return f;

@@ -20,7 +20,7 @@ public class CareerNode : Node
     [UIComponent("name", false)] public Label? name;
     [UIComponent("name_bg", false)] public Sprite? name_bg;
     [UIComponent("eff", false)] public GameObject? eff;
-    [UIComponent("btn", false)] public Button? btn;
+    [UIComponent("btn", false, Optional = "a class button that is itself the button has no btn child: the node's own Button takes the tap")] public Button? btn;
     public int mCareer;
 
     private bool m_bound;

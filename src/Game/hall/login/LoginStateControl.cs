@@ -28,7 +28,7 @@ public class LoginStateControl : View
     [UIComponent("icon", false)] public Sprite? icon;
     [UIComponent("tip", false)] public Label? tip;
     [UIComponent("subTip", false)] public Label? subTip;
-    [UIComponent("tween", false)] public AlphaTween? tween;
+    [UIComponent("tween", false, Optional = "the control fades as a whole: without a tween child its root's own AlphaTween is taken")] public AlphaTween? tween;
     [UIComponent("offset", false)] public Transform? offset;
 
     /// <summary>Icon sprite, text id and sub-text id of each state; null leaves that part as it is.</summary>

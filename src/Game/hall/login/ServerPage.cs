@@ -37,8 +37,8 @@ public class ServerPage : View
     [UIComponent("eff2", false)] public GameObject? eff2;
     [UIComponent("tip", false)] public Label? tip;
     [UIComponent("BlackBg", false)] public Sprite? BlackBg;
-    [UIComponent("panel", false)] public Panel? panel;
-    [UIComponent("tween", false)] public AlphaTween? tween;
+    [UIComponent("panel", false, Optional = "the page fades as a whole: without a panel child its root's own Panel is taken")] public Panel? panel;
+    [UIComponent("tween", false, Optional = "the page fades as a whole: without a tween child its root's own AlphaTween is taken")] public AlphaTween? tween;
     public GameObject? logoGlow;
 
     public string tip_msg = "";

@@ -11,23 +11,26 @@ namespace Game.Hall;
 /// <summary>The button of one menu entry: icon, name, lock, limits, the two-part info line, badge, tips and the unlock animation.</summary>
 public class ModeAccessNode : UIPoolListNode
 {
+    // The hall's cultivate board draws its entries as slim buttons (80 wide); the play-mode pages' nodes hold the rest.
+    private const string CultivateNodeLacks = "the hall's cultivate board node holds only the icon, the name and the level lock";
+
     [UIComponent("IconSprite", false)] public Sprite? mIconSprite;
     [UIComponent("NameLabel", false)] public Label? mNameLabel;
     [UIComponent("LvLimitLabel", false)] public Label? mLvLimitLabel;
     [UIComponent("LockHint", false)] public GameObject? mLockObj;
-    [UIComponent("StageLimitLabel", false)] public Label? mStageLimitLabel;
-    [UIComponent("ModeInfo", false)] public GameObject? mModeInfoObj;
-    [UIComponent("InfoLabel", false)] public Label? mNormalInfoLabel;
-    [UIComponent("NumberLabel", false)] public Label? mNumberInfoLabel;
-    [UIComponent("TextLine", false)] public Transform? mTextLine;
-    [UIComponent("BgSprite", false)] public Sprite? mBgSprite;
-    [UIComponent("Notification", false)] public TipNumer? mNotificationObj;
-    [UIComponent("FadeInAnim", false)] public UIAnimController? mFadeInAnim;
-    [UIComponent("ResetAlphaAnim", false)] public UIAnimController? mResetAlphaAnim;
-    [UIComponent("UI_Newicon_get", false)] public GameObject? mNewEffectObj;
-    [UIComponent("UI_TabMenu_jiesuo", false)] public GameObject? UnLockEff;
-    [UIComponent("TipsGrid", false)] public GridHelper? tipsGridHelper;
-    [UIComponent("UI_PVEPlayModePage_EFF", false)] public GameObject? eff;
+    [UIComponent("StageLimitLabel", false, Optional = CultivateNodeLacks)] public Label? mStageLimitLabel;
+    [UIComponent("ModeInfo", false, Optional = CultivateNodeLacks)] public GameObject? mModeInfoObj;
+    [UIComponent("InfoLabel", false, Optional = CultivateNodeLacks)] public Label? mNormalInfoLabel;
+    [UIComponent("NumberLabel", false, Optional = CultivateNodeLacks)] public Label? mNumberInfoLabel;
+    [UIComponent("TextLine", false, Optional = CultivateNodeLacks)] public Transform? mTextLine;
+    [UIComponent("BgSprite", false, Optional = CultivateNodeLacks)] public Sprite? mBgSprite;
+    [UIComponent("Notification", false, Optional = CultivateNodeLacks)] public TipNumer? mNotificationObj;
+    [UIComponent("FadeInAnim", false, Optional = CultivateNodeLacks)] public UIAnimController? mFadeInAnim;
+    [UIComponent("ResetAlphaAnim", false, Optional = CultivateNodeLacks)] public UIAnimController? mResetAlphaAnim;
+    [UIComponent("UI_Newicon_get", false, Optional = CultivateNodeLacks)] public GameObject? mNewEffectObj;
+    [UIComponent("UI_TabMenu_jiesuo", false, Optional = CultivateNodeLacks)] public GameObject? UnLockEff;
+    [UIComponent("TipsGrid", false, Optional = CultivateNodeLacks)] public GridHelper? tipsGridHelper;
+    [UIComponent("UI_PVEPlayModePage_EFF", false, Optional = CultivateNodeLacks)] public GameObject? eff;
 
     public static readonly Color mGrayColor = new(0, 0.7f, 1, 1);
     public static readonly Color mNameColorTop = new(1, 1, 1, 1);

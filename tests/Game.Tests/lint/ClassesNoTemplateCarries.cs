@@ -1,0 +1,22 @@
+namespace Game.Tests.Lint;
+
+/// <summary>
+/// Bound classes no shipped template carries yet, each with the reason: their bindings are checked the day a template
+/// carries them, and the lint says so when one does and the entry is left behind.
+/// </summary>
+internal static class ClassesNoTemplateCarries
+{
+    private const string TabFramework = "the tab framework: no shipped page holds tabs yet; its tests build the rows' trees";
+
+    public static readonly IReadOnlyDictionary<string, string> Listed = new Dictionary<string, string>(StringComparer.Ordinal)
+    {
+        ["SelectRoleNode"] = "the role page shows the class buttons and one role panel; no template holds the pooled role list",
+        ["PopMsg"] = "no page uses the sliding message row yet; its tests build its tree",
+        ["ResourceCostUnit"] = "no page lists costs yet; its tests build the row's tree",
+        ["TabMenu"] = TabFramework,
+        ["TabMenuNode"] = TabFramework,
+        ["TabView"] = TabFramework,
+        ["TrainMenuNode"] = TabFramework,
+        ["TypeTabView"] = TabFramework,
+    };
+}
