@@ -99,8 +99,8 @@ public sealed class PaymentRoundTripTests : IDisposable
         GameInfo.Token = token;
         SelectServerState.CurUID = uid;
         UserDataLoader.Instance.Init();
-        Assert.True(client.Pump(() => pages.Contains("MainPage")));
-        Assert.True(client.Pump(() => server.Server.Push!.LoggedIn.Contains(uid)));
+        client.PumpUntil(() => pages.Contains("MainPage"));
+        client.PumpUntil(() => server.Server.Push!.LoggedIn.Contains(uid));
         string dir = Path.Combine(TestServer.RepoRoot, "data", "static");
         StaticDatar.G.Init(StaticDataBundle.Join(new[] { "payment", "paybuy", "payweal", "LimitGift", "payment_en" }
             .Select(t => new KeyValuePair<string, string>(t, File.ReadAllText(Path.Combine(dir, t + ".json"))))));

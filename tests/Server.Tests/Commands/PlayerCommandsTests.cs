@@ -43,11 +43,11 @@ public sealed class PlayerCommandsTests
 
         int answered = 0;
         GameInfo.AddFriend(friend, () => answered++);
-        Assert.True(client.Pump(() => answered == 1));
+        client.PumpUntil(() => answered == 1);
         GameInfo.ClearRecord();
-        Assert.True(client.Pump(() => GameInfo.Instance.historyRecords.Count == 1));
+        client.PumpUntil(() => GameInfo.Instance.historyRecords.Count == 1);
         GameInfo.AddFriend(friend, () => answered++);
-        Assert.True(client.Pump(() => answered == 2));
+        client.PumpUntil(() => answered == 2);
 
         UserData mine = GameInfo.UserInfo!;
         JsonObject stored = Stored(server, uid);

@@ -93,7 +93,7 @@ public sealed class OnlineSettlementRoundTripTests : IDisposable
             RoomType.CLUBFUBEN => () => online.m_club_result is not null,
             _ => () => online.m_clubPointResultInfo.left_hero_list.Count > 0,
         };
-        Assert.True(client.Pump(answered));
+        client.PumpUntil(answered);
 
         var (_, fields) = Assert.Single(seen);
         Assert.Equal(GameInfo.Cookie, fields["$id"]);
@@ -116,7 +116,7 @@ public sealed class OnlineSettlementRoundTripTests : IDisposable
         arg.AddParam("logs", fields["logs"]);
         arg.AddParam("media", "pc");
         NetworkHandler.Instance.Request(Id(room), arg, (_, _) => ok = true, (_, _) => ok = false);
-        Assert.True(client.Pump(() => ok is not null));
+        client.PumpUntil(() => ok is not null);
         Assert.False(ok);
     }
 

@@ -76,12 +76,12 @@ public sealed class SettlementRoundTripTests : IDisposable
     private static float RunToEnd(ClientCommandLoop client, RaGameOver over)
     {
         float played = 0;
-        Assert.True(client.Pump(() =>
+        client.PumpUntil(() =>
         {
             over.Update(0.05f);
             played += 0.05f;
             return over.IsFinish();
-        }));
+        }, "the game over never finished");
         return played;
     }
 

@@ -72,11 +72,11 @@ public sealed class StageLotsRoundTripTests : IDisposable
         RiskState.CurrentStageID = Stage;
         FightState.CurrentStar = 3;
         var over = new RaGameOver(true);
-        Assert.True(client.Pump(() =>
+        client.PumpUntil(() =>
         {
             over.Update(0.05f);
             return over.IsFinish();
-        }));
+        }, "the game over never finished");
     }
 
     [Fact]
@@ -96,11 +96,11 @@ public sealed class StageLotsRoundTripTests : IDisposable
         win.Back();
         var page = Assert.IsType<FightExternPage>(UIHandler.GetCurrentPageInfo()!.view);
         // The free first roll runs by itself.
-        Assert.True(client.Pump(() => page.m_roll_num == 1));
+        client.PumpUntil(() => page.m_roll_num == 1);
         Assert.Equal(20L, GameInfo.UserInfo!.Diamond);
 
         page.RollB();
-        Assert.True(client.Pump(() => GameInfo.UserInfo!.Diamond == 0 && page.m_roll_num == 2));
+        client.PumpUntil(() => GameInfo.UserInfo!.Diamond == 0 && page.m_roll_num == 2);
         JsonObject stored = Stored(server, uid);
         Assert.Equal((0L, potions + 1), (stored["data"]!["zb"]!.GetValue<long>(), Count(stored, 20001)));
         lots = (JsonObject)stored[StageLotsCommands.Stored]!;

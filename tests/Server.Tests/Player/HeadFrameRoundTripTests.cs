@@ -100,14 +100,14 @@ public sealed class HeadFrameRoundTripTests : IDisposable
         UIHandler.ShowPage("MainPage");
 
         Row(3).OnClick();
-        Assert.True(client.Pump(() => UIHandler.CurrentPageName == "MainPage" || dialogs.Count > 0), "no answer, page " + UIHandler.CurrentPageName);
+        client.PumpUntil(() => UIHandler.CurrentPageName == "MainPage" || dialogs.Count > 0, "no answer", () => "page " + UIHandler.CurrentPageName);
         Assert.Empty(dialogs.Select(d => d.mContent));
         Assert.Equal("MainPage", UIHandler.CurrentPageName);
         Assert.Equal([3], GameInfo.UserInfo.skin);
         Assert.Equal("[3]", StoredSkin(server, uid));
 
         Row(2).OnClick();
-        Assert.True(client.Pump(() => dialogs.Count > 0));
+        client.PumpUntil(() => dialogs.Count > 0);
         Assert.Equal("This head frame is not earned yet.", dialogs[0].mContent);
         Assert.Equal([3], GameInfo.UserInfo.skin);
         Assert.Equal("[3]", StoredSkin(server, uid));
@@ -115,7 +115,7 @@ public sealed class HeadFrameRoundTripTests : IDisposable
 
         // Wearing the default frame again puts it first and keeps the rest.
         Row(0).OnClick();
-        Assert.True(client.Pump(() => UIHandler.CurrentPageName == "MainPage"));
+        client.PumpUntil(() => UIHandler.CurrentPageName == "MainPage");
         Assert.Equal([0, 3], GameInfo.UserInfo.skin);
     }
 

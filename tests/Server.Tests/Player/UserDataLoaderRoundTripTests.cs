@@ -117,7 +117,7 @@ public sealed class UserDataLoaderRoundTripTests : IDisposable
         UserDataLoader loader = UserDataLoader.Instance;
         loader.Init();
         Assert.Equal((18, false), (loader.maxNetIndex, loader.checkined));
-        Assert.True(client.Pump(() => seen.Any(s => s.Template == "{0}/room/delete")));
+        client.PumpUntil(() => seen.Any(s => s.Template == "{0}/room/delete"));
 
         var checkin = seen.First();
         Assert.Equal("{0}/user/login", checkin.Template);
@@ -159,7 +159,7 @@ public sealed class UserDataLoaderRoundTripTests : IDisposable
         Watch(server);
 
         UserDataLoader.Instance.Init();
-        Assert.True(client.Pump(() => seen.Any(s => s.Template == "{0}/room/delete")));
+        client.PumpUntil(() => seen.Any(s => s.Template == "{0}/room/delete"));
 
         var preloads = Preloads();
         Assert.Equal(requests, preloads.Count);
@@ -184,7 +184,7 @@ public sealed class UserDataLoaderRoundTripTests : IDisposable
         Watch(server);
 
         UserDataLoader.Instance.Init();
-        Assert.True(client.Pump(() => pages.Contains("MainPage")));
+        client.PumpUntil(() => pages.Contains("MainPage"));
         Assert.Equal(18, UserDataLoader.Instance.curNetIndex);
         Assert.Single(dialogs.Select(d => d.mContent + "|" + d.mDetail));
     }
@@ -205,7 +205,7 @@ public sealed class UserDataLoaderRoundTripTests : IDisposable
         Watch(server);
 
         UserDataLoader.Instance.Init();
-        Assert.True(client.Pump(() => pages.Contains("MainPage")));
+        client.PumpUntil(() => pages.Contains("MainPage"));
         Assert.Contains(seen, s => s.Template == template);
         Assert.Equal(18, UserDataLoader.Instance.curNetIndex);
         Assert.Empty(dialogs);
@@ -221,7 +221,7 @@ public sealed class UserDataLoaderRoundTripTests : IDisposable
         UserDataLoader loader = UserDataLoader.Instance;
 
         loader.Init();
-        Assert.True(client.Pump(() => dialogs.Count > 0));
+        client.PumpUntil(() => dialogs.Count > 0);
         DialogInfo dialog = Assert.Single(dialogs);
         Assert.Equal((DialogStyle.DS_ConfirmOnly, Game.UI.Localization.Get("DialogDefaultTitle")), (dialog.mStyle, dialog.mTitle));
         Assert.False(string.IsNullOrEmpty(dialog.mContent));
