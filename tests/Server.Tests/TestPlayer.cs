@@ -1,4 +1,7 @@
 using System.Text.Json.Nodes;
+using Game.Player;
+using GameCore;
+using NetworkFrame;
 
 namespace Server.Tests;
 
@@ -11,10 +14,11 @@ public sealed class TestPlayer
 {
     private static int s_made;
 
-    private TestPlayer(TestServer server, string name, string oid, string token, string uid)
+    private TestPlayer(TestServer server, string name, string role, string oid, string token, string uid)
     {
         Server = server;
         Name = name;
+        Role = role;
         Oid = oid;
         Token = token;
         Uid = uid;
@@ -22,8 +26,11 @@ public sealed class TestPlayer
 
     public TestServer Server { get; }
 
-    /// <summary>The account's name; the role is named after it with "_r".</summary>
+    /// <summary>The account's name.</summary>
     public string Name { get; }
+
+    /// <summary>The role's name.</summary>
+    public string Role { get; }
 
     public string Oid { get; }
     public string Token { get; }
@@ -32,27 +39,46 @@ public sealed class TestPlayer
     /// <summary>The cookie of the last check-in; empty before the first.</summary>
     public string Cookie { get; private set; } = "";
 
-    public string RoleName => Name + "_r";
-
     /// <summary>
-    /// Registers an account (a fresh name unless one is given) and one role of the class, and checks it in unless told
-    /// not to: a role that never checked in has no stored record yet.
+    /// Registers an account (a fresh name unless one is given) and one role of the class (named after the account with
+    /// "_r" unless named), and checks it in unless told not to: through the client's own command layer when a client
+    /// is given, its answer applied as the loader applies it, else over plain HTTP. A role that never checked in has
+    /// no stored record yet.
     /// </summary>
-    public static async Task<TestPlayer> CreateAsync(TestServer server, string? name = null, int zhiye = 1, bool checkIn = true)
+    public static async Task<TestPlayer> CreateAsync(TestServer server, string? name = null, int zhiye = 1, bool checkIn = true,
+        ClientCommandLoop? through = null, string? role = null)
     {
         name ??= "player_" + Interlocked.Increment(ref s_made);
         (string oid, string token) = await server.AccountAsync(name);
-        var player = new TestPlayer(server, name, oid, token, await server.NewRoleAsync(oid, token, name + "_r", zhiye));
-        if (checkIn) await player.CheckInAsync();
+        role ??= name + "_r";
+        var player = new TestPlayer(server, name, role, oid, token, await server.NewRoleAsync(oid, token, role, zhiye));
+        if (!checkIn) return player;
+        if (through is null) await player.CheckInAsync();
+        else player.CheckIn(through);
         return player;
     }
 
-    /// <summary>Another role of the same account, on the same server.</summary>
-    public async Task<TestPlayer> NewRoleAsync(string role, int zhiye = 1, bool checkIn = true)
+    /// <summary>Another role of the same account, on the same server, not checked in.</summary>
+    public async Task<TestPlayer> NewRoleAsync(string role, int zhiye = 1) =>
+        new(Server, Name, role, Oid, Token, await Server.NewRoleAsync(Oid, Token, role, zhiye));
+
+    /// <summary>Checks the role in through the client's command layer; the answer, not applied yet.</summary>
+    public CheckinMsg SendCheckIn(ClientCommandLoop client)
     {
-        var other = new TestPlayer(Server, role, Oid, Token, await Server.NewRoleAsync(Oid, Token, role, zhiye));
-        if (checkIn) await other.CheckInAsync();
-        return other;
+        var checkin = Assert.IsType<CheckinMsg>(client.Send(UserDataLoader.CheckinCommand, ("oid", Oid), ("uid", Uid), ("token", Token)));
+        if (checkin.data?.TryGetValue("cookie", out object? cookie) == true && cookie is string text) Cookie = text;
+        return checkin;
+    }
+
+    /// <summary>
+    /// Checks the role in through the client's command layer and applies the answer to the client's record, as the
+    /// loader does; the answer.
+    /// </summary>
+    public CheckinMsg CheckIn(ClientCommandLoop client)
+    {
+        CheckinMsg checkin = SendCheckIn(client);
+        GameInfo.SetInfo(checkin);
+        return checkin;
     }
 
     /// <summary>Checks the role in (which stores its record the first time) and keeps the new cookie.</summary>

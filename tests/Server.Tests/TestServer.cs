@@ -109,7 +109,8 @@ public sealed class TestServer : IAsyncDisposable
     }
 
     /// <summary>A new account with one role, checked in unless told not to (see <see cref="TestPlayer.CreateAsync"/>).</summary>
-    public Task<TestPlayer> NewPlayerAsync(string? name = null, int zhiye = 1, bool checkIn = true) => TestPlayer.CreateAsync(this, name, zhiye, checkIn);
+    public Task<TestPlayer> NewPlayerAsync(string? name = null, int zhiye = 1, bool checkIn = true, ClientCommandLoop? through = null, string? role = null) =>
+        TestPlayer.CreateAsync(this, name, zhiye, checkIn, through, role);
 
     public async ValueTask DisposeAsync()
     {

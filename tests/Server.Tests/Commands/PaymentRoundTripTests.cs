@@ -92,11 +92,10 @@ public sealed class PaymentRoundTripTests : IDisposable
         SelectServerState.ServerList = [new ServerInfo { sid = SelectServerState.CurSID, stat = (int)ServerState.NORMAL, socket = server.Options.Socket }];
         typeof(ZavStatus).GetField("_server", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static)!.SetValue(null, Game.Platform.Server.sandbox);
         var client = new ClientCommandLoop(server);
-        (string oid, string token) = await server.AccountAsync(name);
-        string uid = (await server.GameServer("user/register", new Dictionary<string, string> { ["oid"] = oid, ["token"] = token, ["name"] = name + "_r", ["zhiye"] = "2" }))
-            .Json.GetProperty("data").GetProperty("_id").GetString()!;
+        TestPlayer player = await server.NewPlayerAsync(name, 2, checkIn: false);
+        (string oid, string uid) = (player.Oid, player.Uid);
         GameInfo.OID = oid;
-        GameInfo.Token = token;
+        GameInfo.Token = player.Token;
         SelectServerState.CurUID = uid;
         UserDataLoader.Instance.Init();
         client.PumpUntil(() => pages.Contains("MainPage"));
