@@ -111,7 +111,7 @@ public sealed class SettlementRoundTripTests : IDisposable
         // Stage 101 pays 100 gold and 50 experience when won, nothing when lost.
         (long addGold, int addExp) = win ? (100L, 50) : (0L, 0);
         Assert.Equal((gold + addGold, exp + addExp), (GameInfo.UserInfo!.Gold, GameInfo.UserInfo.Exp));
-        JsonObject data = (JsonObject)player.Stored["data"]!;
+        JsonObject data = player.StoredData;
         Assert.Equal((gold + addGold, (long)(exp + addExp)), ((long)data["gb"]!, (long)data["exp"]!));
 
         Assert.True(played >= (win ? RaGameOver.WinDelay : RaGameOver.LoseDelay));
@@ -222,7 +222,7 @@ public sealed class SettlementRoundTripTests : IDisposable
         Assert.Equal("10002,350,20006,4", log.RootElement.GetProperty("res_award").GetString());
         Assert.Equal("SinPveWinPage", over.OpenedPage);
         Assert.Equal(gold + 350, GameInfo.UserInfo!.Gold);
-        Assert.Equal(4, (int)player.Stored["data"]!["item"]!["20006"]!);
+        Assert.Equal(4, (int)player.StoredData["item"]!["20006"]!);
     }
 
     // Cave 1 of the sample table gives at most 500 gold and 5 of the weapon resource.
@@ -239,7 +239,7 @@ public sealed class SettlementRoundTripTests : IDisposable
         using var client = new ClientCommandLoop(server);
         TestPlayer player = await SignedInAsync(server, client, "cave_claim");
         string before = player.StoredText!;
-        long goldBefore = (long)player.Stored["data"]!["gb"]!;
+        long goldBefore = (long)player.StoredData["gb"]!;
         string log = "{\"time\":30,\"goblin\":0,\"star\":1,\"res_award\":\"" + pickups + "\",\"report\":null}";
         (bool ok, object? answer) = client.Exchange(315002, ("$id", GameInfo.Cookie), ("id", cave), ("logs", log));
         if (code != 200)
@@ -250,7 +250,7 @@ public sealed class SettlementRoundTripTests : IDisposable
             return;
         }
         Assert.True(ok);
-        JsonObject data = (JsonObject)player.Stored["data"]!;
+        JsonObject data = player.StoredData;
         Assert.Equal(goldBefore + gold, (long)data["gb"]!);
         Assert.Equal(weapons, (int)data["item"]!["20006"]!);
         Assert.Null(data["item"]!["10001"]);
@@ -309,7 +309,7 @@ public sealed class SettlementRoundTripTests : IDisposable
         await using TestServer server = await TestServer.StartAsync();
         using var client = new ClientCommandLoop(server);
         TestPlayer player = await SignedInAsync(server, client, "at_once");
-        long gold = (long)player.Stored["data"]!["gb"]!;
+        long gold = (long)player.StoredData["gb"]!;
         const string log = "{\"time\":30,\"goblin\":0,\"star\":3,\"res_award\":null,\"report\":null}";
         var fields = new Dictionary<string, string> { ["$id"] = GameInfo.Cookie, ["id"] = "101", ["logs"] = log };
         TestServer.Reply[] replies = await Task.WhenAll(Enumerable.Range(0, 12)
@@ -317,6 +317,6 @@ public sealed class SettlementRoundTripTests : IDisposable
                 : server.GameServer("stage/result", fields)));
         Assert.All(replies, r => Assert.Equal(200, r.Code));
         // Nine stage results of 100 gold each and the day's first close.
-        Assert.Equal(gold + 9 * 100 + PlayerCommands.DailyGold, (long)player.Stored["data"]!["gb"]!);
+        Assert.Equal(gold + 9 * 100 + PlayerCommands.DailyGold, (long)player.StoredData["gb"]!);
     }
 }
