@@ -109,6 +109,7 @@ public sealed class PlayerDeltaTableTests : IClassFixture<PlayerDeltaTableTests.
         { "equipment set whole", "{\"equip\":{\"e1\":" + Sword + "}}", "{\"info_set\":{\"equip\":{\"e2\":" + Armour + "}}}", 0, 0 },
         { "fields subtracted by kind", "{\"zb\":10,\"power\":100,\"rmb\":2.5}", "{\"info_sub\":{\"zb\":3,\"power\":10,\"rmb\":0.5,\"absent\":2}}", 0, 0 },
         { "a subtraction onto another kind is skipped", "{\"rmb\":1.5,\"exp\":3,\"power\":5}", "{\"info_sub\":{\"rmb\":1,\"exp\":0.5,\"power\":1}}", 2, 2 },
+        { "a whole sum of fractions is still a fraction to the subtraction after it", "{\"rmb\":1.5}", "{\"info_add\":{\"rmb\":0.5},\"info_sub\":{\"rmb\":1}}", 1, 1 },
         { "equipment added, replaced and removed", "{\"equip\":{\"e1\":" + Sword + ",\"e2\":" + Armour + "}}",
             "{\"equip_add\":[{\"key\":\"e3\",\"id\":100001,\"lv\":4},null],\"equip_set\":{\"e1\":{\"key\":\"e1\",\"id\":100001,\"lv\":9}},\"equip_del\":[\"e2\",null]}", 0, 0 },
         { "equipment the player does not hold is not replaced", "{\"equip\":{\"e1\":" + Sword + "}}", "{\"equip_set\":{\"e9\":" + Armour + "},\"equip_del\":[\"e1\"]}", 1, 0 },
