@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Engine;
 using Game.Core;
 using GameCore;
@@ -68,6 +69,20 @@ public sealed class ClientCommandLoop : IDisposable
         }
         return done();
     }
+
+    /// <summary>
+    /// Steps frames until <paramref name="done"/> holds, as <see cref="Pump"/>; when the budget runs out the test fails
+    /// with what it waited for, the condition's own text, and (when <paramref name="seen"/> is given) what stood
+    /// instead at that moment.
+    /// </summary>
+    public void PumpUntil(Func<bool> done, string? waitingFor = null, Func<string>? seen = null, int timeoutMs = 20000,
+        [CallerArgumentExpression(nameof(done))] string condition = "")
+    {
+        if (!Pump(done, timeoutMs)) Assert.Fail(RanOut($"{timeoutMs} ms of frames", waitingFor, condition, seen));
+    }
+
+    private static string RanOut(string budget, string? waitingFor, string condition, Func<string>? seen) =>
+        $"{budget} ran out{(waitingFor is null ? "" : " (" + waitingFor + ")")}: {condition} never held" + (seen is null ? "" : "; instead " + seen());
 
     /// <summary>Wall time since the command handler took work, while it has work; stopped when it is idle.</summary>
     private readonly System.Diagnostics.Stopwatch m_exchangeWall = new();

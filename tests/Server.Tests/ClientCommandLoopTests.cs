@@ -44,4 +44,18 @@ public sealed class ClientCommandLoopTests
             UIHandler.DialogRequested -= OnDialog;
         }
     }
+
+    [Fact]
+    public async Task A_wait_that_runs_out_fails_with_what_it_waited_for_its_condition_and_what_stood_instead()
+    {
+        await using TestServer server = await TestServer.StartAsync();
+        using var client = new ClientCommandLoop(server);
+        int frames = 0;
+
+        var failed = Assert.ThrowsAny<Exception>(() => client.PumpUntil(() => ++frames < 0, "the count to turn", () => frames + " frames", timeoutMs: 50));
+
+        Assert.Contains("50 ms of frames ran out (the count to turn): () => ++frames < 0 never held; instead " + frames + " frames", failed.Message);
+        // A condition that holds at once steps no frame and passes.
+        client.PumpUntil(() => true);
+    }
 }

@@ -4,16 +4,14 @@ namespace Server.Tests;
 public sealed class ServerFixture : IAsyncLifetime
 {
     public TestServer Server { get; private set; } = null!;
-    public string Oid { get; private set; } = "";
-    public string Token { get; private set; } = "";
+    public TestPlayer Owner { get; private set; } = null!;
+    public string Oid => Owner.Oid;
+    public string Token => Owner.Token;
 
     public async Task InitializeAsync()
     {
         Server = await TestServer.StartAsync();
-        (Oid, Token) = await Server.AccountAsync("owner_1");
-        TestServer.Reply role = await Server.GameServer("user/register",
-            new Dictionary<string, string> { ["oid"] = Oid, ["token"] = Token, ["name"] = "Owner", ["zhiye"] = "2" });
-        Assert.Equal(200, role.Code);
+        Owner = await Server.NewPlayerAsync("owner_1", 2, checkIn: false, role: "Owner");
     }
 
     public async Task DisposeAsync() => await Server.DisposeAsync();

@@ -100,6 +100,18 @@ public sealed class TestServer : IAsyncDisposable
         return (data.GetProperty("oid").GetString()!, data.GetProperty("token").GetString()!);
     }
 
+    /// <summary>Makes a role of the account: its uid.</summary>
+    public async Task<string> NewRoleAsync(string oid, string token, string name, int zhiye = 1)
+    {
+        Reply role = await GameServer("user/register", new Dictionary<string, string> { ["oid"] = oid, ["token"] = token, ["name"] = name, ["zhiye"] = zhiye.ToString() });
+        Assert.Equal(200, role.Code);
+        return role.Json.GetProperty("data").GetProperty("_id").GetString()!;
+    }
+
+    /// <summary>A new account with one role, checked in unless told not to (see <see cref="TestPlayer.CreateAsync"/>).</summary>
+    public Task<TestPlayer> NewPlayerAsync(string? name = null, int zhiye = 1, bool checkIn = true, ClientCommandLoop? through = null, string? role = null) =>
+        TestPlayer.CreateAsync(this, name, zhiye, checkIn, through, role);
+
     public async ValueTask DisposeAsync()
     {
         Http.Dispose();

@@ -98,9 +98,7 @@ public sealed class LoginRoadTests : IAsyncLifetime
         JsonElement news = (await s.LoginServer("news", Form(("$id", "")))).Json.GetProperty("data").EnumerateArray().First();
         Assert.False(string.IsNullOrEmpty(news.GetProperty("msg").GetString()));
 
-        (string oid, string token) = await s.AccountAsync("pinger");
-        string uid = (await s.GameServer("user/register", Form(("oid", oid), ("token", token), ("name", "Pinger"), ("zhiye", "1")))).Json.GetProperty("data").GetProperty("_id").GetString()!;
-        string cookie = s.Server.Database.IssueCookie(uid, 1);
+        string cookie = (await s.NewPlayerAsync("pinger", role: "Pinger")).Cookie;
         Assert.Equal(200, (await s.GameServer("game/ping", Form(("branch", cookie)))).Code);
         TestServer.Reply unknown = await s.GameServer("game/ping", Form(("branch", "0123456789abcdef0123456789abcdef")));
         Assert.Equal((203, "101"), (unknown.Code, unknown.Msg));

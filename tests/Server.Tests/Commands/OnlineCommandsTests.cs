@@ -9,21 +9,12 @@ public sealed class OnlineCommandsTests
 {
     private const uint Online = 101004; // "{0}/game/online"
 
-    private static async Task<string> CookieAsync(TestServer server, string name)
-    {
-        (string oid, string token) = await server.AccountAsync(name);
-        string uid = (await server.GameServer("user/register", new Dictionary<string, string> { ["oid"] = oid, ["token"] = token, ["name"] = name + "_r", ["zhiye"] = "1" }))
-            .Json.GetProperty("data").GetProperty("_id").GetString()!;
-        TestServer.Reply login = await server.GameServer("user/login", new Dictionary<string, string> { ["oid"] = oid, ["uid"] = uid, ["token"] = token });
-        return login.Json.GetProperty("data").GetProperty("cookie").GetString()!;
-    }
-
     [Fact]
     public async Task The_asked_number_of_players_comes_back_some_offline_some_with_pets()
     {
         await using TestServer server = await TestServer.StartAsync();
         using var client = new ClientCommandLoop(server);
-        string cookie = await CookieAsync(server, "online_a");
+        string cookie = (await server.NewPlayerAsync("online_a")).Cookie;
 
         var list = Assert.IsType<SimpleUserList>(client.Send(Online, ("$id", cookie), ("size", "8")));
         Assert.Equal(8, list.data!.Count);
@@ -43,7 +34,7 @@ public sealed class OnlineCommandsTests
     public async Task A_stranger_or_a_bad_size_is_refused(string? cookie, string size)
     {
         await using TestServer server = await TestServer.StartAsync();
-        cookie ??= await CookieAsync(server, "online_b");
+        cookie ??= (await server.NewPlayerAsync("online_b")).Cookie;
         TestServer.Reply reply = await server.GameServer("game/online", new Dictionary<string, string> { ["$id"] = cookie, ["size"] = size });
         Assert.NotEqual(200, reply.Json.GetProperty("code").GetInt32());
         Assert.False(reply.Json.TryGetProperty("data", out _));

@@ -20,10 +20,9 @@ public sealed class PaymentCommandsTests
     public async Task A_store_command_answers_only_a_whole_request_for_the_askers_own_role(string command, string fault, int code, string? key)
     {
         await using TestServer server = await TestServer.StartAsync();
-        (string oid, string token) = await server.AccountAsync("store_" + command + fault.Length);
+        TestPlayer player = await server.NewPlayerAsync("store_" + command + fault.Length, 2, checkIn: false, role: "r" + command + fault.Length);
         (string otherOid, _) = await server.AccountAsync("other_" + command + fault.Length);
-        string uid = (await server.GameServer("user/register", new Dictionary<string, string> { ["oid"] = oid, ["token"] = token, ["name"] = "r" + command + fault.Length, ["zhiye"] = "2" }))
-            .Json.GetProperty("data").GetProperty("_id").GetString()!;
+        (string oid, string uid) = (player.Oid, player.Uid);
         var fields = command switch
         {
             "payment" => new Dictionary<string, string> { ["item"] = "1", ["oid"] = oid, ["sid"] = "1", ["uid"] = uid, ["orderid"] = "n1" },

@@ -92,15 +92,14 @@ public sealed class PaymentRoundTripTests : IDisposable
         SelectServerState.ServerList = [new ServerInfo { sid = SelectServerState.CurSID, stat = (int)ServerState.NORMAL, socket = server.Options.Socket }];
         typeof(ZavStatus).GetField("_server", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static)!.SetValue(null, Game.Platform.Server.sandbox);
         var client = new ClientCommandLoop(server);
-        (string oid, string token) = await server.AccountAsync(name);
-        string uid = (await server.GameServer("user/register", new Dictionary<string, string> { ["oid"] = oid, ["token"] = token, ["name"] = name + "_r", ["zhiye"] = "2" }))
-            .Json.GetProperty("data").GetProperty("_id").GetString()!;
+        TestPlayer player = await server.NewPlayerAsync(name, 2, checkIn: false);
+        (string oid, string uid) = (player.Oid, player.Uid);
         GameInfo.OID = oid;
-        GameInfo.Token = token;
+        GameInfo.Token = player.Token;
         SelectServerState.CurUID = uid;
         UserDataLoader.Instance.Init();
-        Assert.True(client.Pump(() => pages.Contains("MainPage")));
-        Assert.True(client.Pump(() => server.Server.Push!.LoggedIn.Contains(uid)));
+        client.PumpUntil(() => pages.Contains("MainPage"));
+        client.PumpUntil(() => server.Server.Push!.LoggedIn.Contains(uid));
         string dir = Path.Combine(TestServer.RepoRoot, "data", "static");
         StaticDatar.G.Init(StaticDataBundle.Join(new[] { "payment", "paybuy", "payweal", "LimitGift", "payment_en" }
             .Select(t => new KeyValuePair<string, string>(t, File.ReadAllText(Path.Combine(dir, t + ".json"))))));

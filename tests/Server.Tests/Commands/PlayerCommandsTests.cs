@@ -13,19 +13,12 @@ namespace Server.Tests.Commands;
 [Collection(nameof(EngineWorld))]
 public sealed class PlayerCommandsTests
 {
-    private const uint Checkin = 100002;
-
-    private static async Task<(string oid, string token, string uid, string friend)> RoleAsync(TestServer server, string name)
+    /// <summary>A role not checked in yet, and a second role of its account to apply to as a friend.</summary>
+    private static async Task<(TestPlayer player, string friend)> TwoRolesAsync(TestServer server, string name)
     {
-        (string oid, string token) = await server.AccountAsync(name);
-        string Create(string role) =>
-            server.GameServer("user/register", new Dictionary<string, string> { ["oid"] = oid, ["token"] = token, ["name"] = role, ["zhiye"] = "2" })
-                .GetAwaiter().GetResult().Json.GetProperty("data").GetProperty("_id").GetString()!;
-        return (oid, token, Create(name + "_a"), Create(name + "_b"));
+        TestPlayer player = await server.NewPlayerAsync(name, 2, checkIn: false, role: name + "_a");
+        return (player, (await player.NewRoleAsync(name + "_b", 2)).Uid);
     }
-
-    private static JsonObject Stored(TestServer server, string uid) =>
-        (JsonObject)JsonNode.Parse(server.Server.Database.LoadPlayer(uid)!)!["data"]!;
 
     private static long Num(JsonNode? n) => n is null ? 0 : n.GetValue<JsonElement>().GetInt64();
 
@@ -34,23 +27,23 @@ public sealed class PlayerCommandsTests
     {
         await using TestServer server = await TestServer.StartAsync();
         using var client = new ClientCommandLoop(server);
-        (string oid, string token, string uid, string friend) = await RoleAsync(server, "player_e2e");
+        (TestPlayer player, string friend) = await TwoRolesAsync(server, "player_e2e");
+        string uid = player.Uid;
 
-        var checkin = Assert.IsType<CheckinMsg>(client.Send(Checkin, ("oid", oid), ("uid", uid), ("token", token)));
-        GameInfo.SetInfo(checkin);
+        player.CheckIn(client);
         Assert.Equal((uid, false), (GameInfo.UID, string.IsNullOrEmpty(GameInfo.Cookie)));
-        Assert.False(Stored(server, uid).ContainsKey("cookie"));
+        Assert.False(player.StoredData.ContainsKey("cookie"));
 
         int answered = 0;
         GameInfo.AddFriend(friend, () => answered++);
-        Assert.True(client.Pump(() => answered == 1));
+        client.PumpUntil(() => answered == 1);
         GameInfo.ClearRecord();
-        Assert.True(client.Pump(() => GameInfo.Instance.historyRecords.Count == 1));
+        client.PumpUntil(() => GameInfo.Instance.historyRecords.Count == 1);
         GameInfo.AddFriend(friend, () => answered++);
-        Assert.True(client.Pump(() => answered == 2));
+        client.PumpUntil(() => answered == 2);
 
         UserData mine = GameInfo.UserInfo!;
-        JsonObject stored = Stored(server, uid);
+        JsonObject stored = player.StoredData;
         Assert.Equal(Num(stored["gb"]), mine.Gold);
         Assert.Equal(PlayerCommandsDailyGold, mine.Gold);
         Assert.Equal(Num(stored["item"]!["20001"]), mine.item["20001"]);
@@ -65,15 +58,15 @@ public sealed class PlayerCommandsTests
     public async Task The_day_close_grants_once_a_day_and_every_command_wants_a_live_cookie()
     {
         await using TestServer server = await TestServer.StartAsync();
-        (string oid, string token, string uid, string friend) = await RoleAsync(server, "player_day");
-        TestServer.Reply login = await server.GameServer("user/login", new Dictionary<string, string> { ["oid"] = oid, ["uid"] = uid, ["token"] = token });
-        string cookie = login.Json.GetProperty("data").GetProperty("cookie").GetString()!;
+        (TestPlayer player, string friend) = await TwoRolesAsync(server, "player_day");
+        await player.CheckInAsync();
+        (string uid, string cookie) = (player.Uid, player.Cookie);
 
         TestServer.Reply first = await server.GameServer("user/expire", new Dictionary<string, string> { ["$id"] = cookie });
         TestServer.Reply second = await server.GameServer("user/expire", new Dictionary<string, string> { ["$id"] = cookie });
         Assert.Equal(100, first.Json.GetProperty("cache").GetProperty("info_add").GetProperty("gb").GetInt32());
         Assert.False(second.Json.GetProperty("cache").TryGetProperty("info_add", out _));
-        Assert.Equal(100, Num(Stored(server, uid)["gb"]));
+        Assert.Equal(100, Num(player.StoredData["gb"]));
 
         foreach ((string command, string extra) in new[] { ("user/expire", ""), ("friend/applyByUid", friend), ("friend/del", friend), ("data/attr", uid) })
         {
@@ -95,10 +88,10 @@ public sealed class PlayerCommandsTests
     public async Task Requests_naming_no_other_role_are_refused_and_change_nothing(string command, string field, int code)
     {
         await using TestServer server = await TestServer.StartAsync();
-        (string oid, string token, string uid, _) = await RoleAsync(server, "player_ref");
-        TestServer.Reply login = await server.GameServer("user/login", new Dictionary<string, string> { ["oid"] = oid, ["uid"] = uid, ["token"] = token });
-        string cookie = login.Json.GetProperty("data").GetProperty("cookie").GetString()!;
-        string before = server.Server.Database.LoadPlayer(uid)!;
+        (TestPlayer player, _) = await TwoRolesAsync(server, "player_ref");
+        await player.CheckInAsync();
+        (string uid, string cookie) = (player.Uid, player.Cookie);
+        string before = player.StoredText!;
         var fields = new Dictionary<string, string> { ["$id"] = cookie };
         if (field.Length > 0)
         {
@@ -106,17 +99,17 @@ public sealed class PlayerCommandsTests
             fields[kv[0]] = kv[1] == "self" ? uid : kv[1];
         }
         Assert.Equal(code, (await server.GameServer(command, fields)).Code);
-        Assert.Equal(before, server.Server.Database.LoadPlayer(uid));
+        Assert.Equal(before, player.StoredText);
     }
 
     [Fact]
     public async Task A_token_checks_in_only_its_own_roles()
     {
         await using TestServer server = await TestServer.StartAsync();
-        (string oid, string token, _, _) = await RoleAsync(server, "player_own");
-        (_, _, string otherUid, _) = await RoleAsync(server, "player_oth");
-        TestServer.Reply reply = await server.GameServer("user/login", new Dictionary<string, string> { ["oid"] = oid, ["uid"] = otherUid, ["token"] = token });
+        (TestPlayer player, _) = await TwoRolesAsync(server, "player_own");
+        (TestPlayer other, _) = await TwoRolesAsync(server, "player_oth");
+        TestServer.Reply reply = await server.GameServer("user/login", new Dictionary<string, string> { ["oid"] = player.Oid, ["uid"] = other.Uid, ["token"] = player.Token });
         Assert.Equal(400, reply.Code);
-        Assert.Null(server.Server.Database.LoadPlayer(otherUid));
+        Assert.Null(other.StoredText);
     }
 }

@@ -5,14 +5,6 @@ namespace Server.Tests.Commands;
 /// <summary>The web-pay page: which order forms get a page, what it shows, and when it is closed to all.</summary>
 public sealed class WebPayEndpointTests
 {
-    private static async Task<(string oid, string uid)> RoleAsync(TestServer server, string name)
-    {
-        (string oid, string token) = await server.AccountAsync(name);
-        string uid = (await server.GameServer("user/register", new Dictionary<string, string> { ["oid"] = oid, ["token"] = token, ["name"] = name + "_r", ["zhiye"] = "2" }))
-            .Json.GetProperty("data").GetProperty("_id").GetString()!;
-        return (oid, uid);
-    }
-
     private static FormUrlEncodedContent Form(string oid, string uid, string attach, string roleName = "Hero") => new(
     [
         new("gameid", "23"), new("username", oid), new("serverid", "1"), new("roleid", uid), new("rolelevel", "5"),
@@ -23,7 +15,8 @@ public sealed class WebPayEndpointTests
     public async Task An_order_of_a_role_of_its_account_gets_the_store_page_with_its_texts_encoded()
     {
         await using TestServer server = await TestServer.StartAsync();
-        (string oid, string uid) = await RoleAsync(server, "web_page");
+        TestPlayer player = await server.NewPlayerAsync("web_page", 2, checkIn: false);
+        (string oid, string uid) = (player.Oid, player.Uid);
         using HttpResponseMessage page = await server.Http.PostAsync("/webpay", Form(oid, uid, "1|" + uid + "|1|p1", "<script>alert(1)</script>"));
         string html = await page.Content.ReadAsStringAsync();
         Assert.Equal(HttpStatusCode.OK, page.StatusCode);
@@ -43,8 +36,9 @@ public sealed class WebPayEndpointTests
     public async Task An_order_form_that_names_no_role_of_its_account_or_no_row_sold_is_refused(string fault)
     {
         await using TestServer server = await TestServer.StartAsync();
-        (string oid, string uid) = await RoleAsync(server, "web_bad" + fault.Length);
-        (string otherOid, _) = await RoleAsync(server, "web_oth" + fault.Length);
+        TestPlayer player = await server.NewPlayerAsync("web_bad" + fault.Length, 2, checkIn: false);
+        (string oid, string uid) = (player.Oid, player.Uid);
+        string otherOid = (await server.NewPlayerAsync("web_oth" + fault.Length, 2, checkIn: false)).Oid;
         FormUrlEncodedContent form = fault switch
         {
             "account" => Form(otherOid, uid, "1|" + uid + "|1|p1"),
@@ -64,7 +58,8 @@ public sealed class WebPayEndpointTests
         ServerOptions options = TestServer.NewOptions();
         options.TestPayment = false;
         await using TestServer server = await TestServer.StartAsync(options);
-        (string oid, string uid) = await RoleAsync(server, "web_off");
+        TestPlayer player = await server.NewPlayerAsync("web_off", 2, checkIn: false);
+        (string oid, string uid) = (player.Oid, player.Uid);
         using HttpResponseMessage page = await server.Http.PostAsync("/webpay", Form(oid, uid, "1|" + uid + "|1|p1"));
         Assert.Equal(HttpStatusCode.BadRequest, page.StatusCode);
     }

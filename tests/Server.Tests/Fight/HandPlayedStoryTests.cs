@@ -142,10 +142,8 @@ public sealed class HandPlayedStoryTests : IDisposable
     {
         await using TestServer server = await TestServer.StartAsync();
         using var client = new ClientCommandLoop(server);
-        (string oid, string token) = await server.AccountAsync("hand101");
-        string uid = (await server.GameServer("user/register", new Dictionary<string, string> { ["oid"] = oid, ["token"] = token, ["name"] = "hand101_r", ["zhiye"] = "1" }))
-            .Json.GetProperty("data").GetProperty("_id").GetString()!;
-        var checkin = Assert.IsType<CheckinMsg>(client.Send(UserDataLoader.CheckinCommand, ("oid", oid), ("uid", uid), ("token", token)));
+        TestPlayer player = await server.NewPlayerAsync("hand101", checkIn: false);
+        CheckinMsg checkin = player.SendCheckIn(client);
         string dir = Path.Combine(TestServer.RepoRoot, "data", "static");
         StaticDatar.G.Init(StaticDataBundle.Join(Directory.GetFiles(dir, "*.json")
             .Select(f => new KeyValuePair<string, string>(Path.GetFileNameWithoutExtension(f), File.ReadAllText(f).Trim()))));

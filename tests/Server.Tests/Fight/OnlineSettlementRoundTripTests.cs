@@ -33,16 +33,6 @@ public sealed class OnlineSettlementRoundTripTests : IDisposable
         GameInfo.ResetInfo();
     }
 
-    private static async Task<string> SignedInAsync(TestServer server, ClientCommandLoop client, string name)
-    {
-        (string oid, string token) = await server.AccountAsync(name);
-        string uid = (await server.GameServer("user/register", new Dictionary<string, string> { ["oid"] = oid, ["token"] = token, ["name"] = name + "_r", ["zhiye"] = "2" }))
-            .Json.GetProperty("data").GetProperty("_id").GetString()!;
-        var checkin = Assert.IsType<CheckinMsg>(client.Send(UserDataLoader.CheckinCommand, ("oid", oid), ("uid", uid), ("token", token)));
-        GameInfo.SetInfo(checkin);
-        return uid;
-    }
-
     private static EFight.Player Player(string uid, uint team, string name) => new()
     {
         Playerid = uid,
@@ -66,7 +56,7 @@ public sealed class OnlineSettlementRoundTripTests : IDisposable
         options.PvpQueue = "127.0.0.1:0";
         await using TestServer server = await TestServer.StartAsync(options);
         using var client = new ClientCommandLoop(server);
-        string uid = await SignedInAsync(server, client, "online" + (int)room);
+        string uid = (await server.NewPlayerAsync("online" + (int)room, 2, through: client)).Uid;
         server.Server.Commands.Wrap(template, next => request =>
         {
             seen.Enqueue((template, request.Fields));
@@ -93,7 +83,7 @@ public sealed class OnlineSettlementRoundTripTests : IDisposable
             RoomType.CLUBFUBEN => () => online.m_club_result is not null,
             _ => () => online.m_clubPointResultInfo.left_hero_list.Count > 0,
         };
-        Assert.True(client.Pump(answered));
+        client.PumpUntil(answered);
 
         var (_, fields) = Assert.Single(seen);
         Assert.Equal(GameInfo.Cookie, fields["$id"]);
@@ -116,7 +106,7 @@ public sealed class OnlineSettlementRoundTripTests : IDisposable
         arg.AddParam("logs", fields["logs"]);
         arg.AddParam("media", "pc");
         NetworkHandler.Instance.Request(Id(room), arg, (_, _) => ok = true, (_, _) => ok = false);
-        Assert.True(client.Pump(() => ok is not null));
+        client.PumpUntil(() => ok is not null);
         Assert.False(ok);
     }
 
@@ -135,7 +125,8 @@ public sealed class OnlineSettlementRoundTripTests : IDisposable
         options.PvpQueue = "127.0.0.1:0";
         await using TestServer server = await TestServer.StartAsync(options);
         using var client = new ClientCommandLoop(server);
-        string uid = await SignedInAsync(server, client, "onlinerefused");
+        TestPlayer player = await server.NewPlayerAsync("onlinerefused", 2, through: client);
+        string uid = player.Uid;
         string running = server.Server.Realtime!.Fight.CreateRoom([Player(uid, 0, "me"), Player("rival", 1, "Rival")], "");
         string others = server.Server.Realtime.Fight.CreateRoom([Player("a", 0, "A"), Player("b", 1, "B")], "");
         server.Server.Realtime.Fight.Room(others)!.Over = true;
@@ -144,7 +135,7 @@ public sealed class OnlineSettlementRoundTripTests : IDisposable
             var (ok, _) = client.Exchange(OnlineMgr.ArenaReportCommand, ("$id", GameInfo.Cookie), ("key", key), ("logs", "{\"star\":1,\"time\":5}"));
             Assert.False(ok);
         }
-        JsonObject stored = (JsonObject)JsonNode.Parse(server.Server.Database.LoadPlayer(uid)!)!;
+        JsonObject stored = player.Stored;
         Assert.Null(stored["arenaScore"]);
     }
 }

@@ -60,32 +60,26 @@ public sealed class SettlementRoundTripTests : IDisposable
     }
 
     /// <summary>A signed-in role whose check-in the client applied, and the sample stage table loaded.</summary>
-    private static async Task<string> SignedInAsync(TestServer server, ClientCommandLoop client, string name)
+    private static async Task<TestPlayer> SignedInAsync(TestServer server, ClientCommandLoop client, string name)
     {
-        (string oid, string token) = await server.AccountAsync(name);
-        string uid = (await server.GameServer("user/register", new Dictionary<string, string> { ["oid"] = oid, ["token"] = token, ["name"] = name + "_r", ["zhiye"] = "2" }))
-            .Json.GetProperty("data").GetProperty("_id").GetString()!;
-        var checkin = Assert.IsType<CheckinMsg>(client.Send(UserDataLoader.CheckinCommand, ("oid", oid), ("uid", uid), ("token", token)));
-        GameInfo.SetInfo(checkin);
+        TestPlayer player = await server.NewPlayerAsync(name, 2, through: client);
         string stages = File.ReadAllText(Path.Combine(TestServer.RepoRoot, "data", "static", "stage.json"));
         StaticDatar.G.Init(StaticDataBundle.Join([new("stage", stages)]));
-        return uid;
+        return player;
     }
 
     /// <summary>Runs the action frame by frame (0.05 s each) until it finishes; the game time it took.</summary>
     private static float RunToEnd(ClientCommandLoop client, RaGameOver over)
     {
         float played = 0;
-        Assert.True(client.Pump(() =>
+        client.PumpUntil(() =>
         {
             over.Update(0.05f);
             played += 0.05f;
             return over.IsFinish();
-        }));
+        }, "the game over never finished");
         return played;
     }
-
-    private static JsonObject Stored(TestServer server, string uid) => (JsonObject)JsonNode.Parse(server.Server.Database.LoadPlayer(uid)!)!;
 
     [Theory]
     [InlineData(true, "SinPveWinPage")]
@@ -94,7 +88,7 @@ public sealed class SettlementRoundTripTests : IDisposable
     {
         await using TestServer server = await TestServer.StartAsync();
         using var client = new ClientCommandLoop(server);
-        string uid = await SignedInAsync(server, client, win ? "story_win" : "story_lose");
+        TestPlayer player = await SignedInAsync(server, client, win ? "story_win" : "story_lose");
         Watch(server);
         FightState.currentFightType = FightType.STORY;
         RiskState.CurrentStageID = 101;
@@ -117,7 +111,7 @@ public sealed class SettlementRoundTripTests : IDisposable
         // Stage 101 pays 100 gold and 50 experience when won, nothing when lost.
         (long addGold, int addExp) = win ? (100L, 50) : (0L, 0);
         Assert.Equal((gold + addGold, exp + addExp), (GameInfo.UserInfo!.Gold, GameInfo.UserInfo.Exp));
-        JsonObject data = (JsonObject)Stored(server, uid)["data"]!;
+        JsonObject data = player.StoredData;
         Assert.Equal((gold + addGold, (long)(exp + addExp)), ((long)data["gb"]!, (long)data["exp"]!));
 
         Assert.True(played >= (win ? RaGameOver.WinDelay : RaGameOver.LoseDelay));
@@ -137,7 +131,7 @@ public sealed class SettlementRoundTripTests : IDisposable
     {
         await using TestServer server = await TestServer.StartAsync();
         using var client = new ClientCommandLoop(server);
-        string uid = await SignedInAsync(server, client, "story_best");
+        TestPlayer player = await SignedInAsync(server, client, "story_best");
         FightState.currentFightType = FightType.STORY;
         RiskState.CurrentStageID = 101;
         RiskState.StroyInfos[1] = new RiskMsgInfo { story = new Story { star = 5 }, stage = [new Stage { k = 101, v = 3 }, new Stage { k = 102, v = 2 }] };
@@ -147,7 +141,7 @@ public sealed class SettlementRoundTripTests : IDisposable
         RunToEnd(client, new RaGameOver(true));
 
         Assert.Equal((5, 3), (RiskState.StroyInfos[1].story!.star, RiskState.StroyInfos[1].stage!.Single(s => s.k == 101).v));
-        Assert.Equal(3, (int)Stored(server, uid)["stages"]!["101"]!);
+        Assert.Equal(3, (int)player.Stored["stages"]!["101"]!);
     }
 
     [Fact]
@@ -214,7 +208,7 @@ public sealed class SettlementRoundTripTests : IDisposable
     {
         await using TestServer server = await TestServer.StartAsync();
         using var client = new ClientCommandLoop(server);
-        string uid = await SignedInAsync(server, client, "cave");
+        TestPlayer player = await SignedInAsync(server, client, "cave");
         Watch(server);
         FightState.currentFightType = FightType.TREASURE_CAVE;
         TreasureCaveState.stage_id = 1;
@@ -228,7 +222,7 @@ public sealed class SettlementRoundTripTests : IDisposable
         Assert.Equal("10002,350,20006,4", log.RootElement.GetProperty("res_award").GetString());
         Assert.Equal("SinPveWinPage", over.OpenedPage);
         Assert.Equal(gold + 350, GameInfo.UserInfo!.Gold);
-        Assert.Equal(4, (int)Stored(server, uid)["data"]!["item"]!["20006"]!);
+        Assert.Equal(4, (int)player.StoredData["item"]!["20006"]!);
     }
 
     // Cave 1 of the sample table gives at most 500 gold and 5 of the weapon resource.
@@ -243,20 +237,20 @@ public sealed class SettlementRoundTripTests : IDisposable
     {
         await using TestServer server = await TestServer.StartAsync();
         using var client = new ClientCommandLoop(server);
-        string uid = await SignedInAsync(server, client, "cave_claim");
-        string before = server.Server.Database.LoadPlayer(uid)!;
-        long goldBefore = (long)Stored(server, uid)["data"]!["gb"]!;
+        TestPlayer player = await SignedInAsync(server, client, "cave_claim");
+        string before = player.StoredText!;
+        long goldBefore = (long)player.StoredData["gb"]!;
         string log = "{\"time\":30,\"goblin\":0,\"star\":1,\"res_award\":\"" + pickups + "\",\"report\":null}";
         (bool ok, object? answer) = client.Exchange(315002, ("$id", GameInfo.Cookie), ("id", cave), ("logs", log));
         if (code != 200)
         {
             Assert.False(ok);
             Assert.Equal(code, Assert.IsType<CommonMsg>(answer).code);
-            Assert.Equal(before, server.Server.Database.LoadPlayer(uid));
+            Assert.Equal(before, player.StoredText);
             return;
         }
         Assert.True(ok);
-        JsonObject data = (JsonObject)Stored(server, uid)["data"]!;
+        JsonObject data = player.StoredData;
         Assert.Equal(goldBefore + gold, (long)data["gb"]!);
         Assert.Equal(weapons, (int)data["item"]!["20006"]!);
         Assert.Null(data["item"]!["10001"]);
@@ -301,12 +295,12 @@ public sealed class SettlementRoundTripTests : IDisposable
     {
         await using TestServer server = await TestServer.StartAsync();
         using var client = new ClientCommandLoop(server);
-        string uid = await SignedInAsync(server, client, "bad_log");
-        string before = server.Server.Database.LoadPlayer(uid)!;
+        TestPlayer player = await SignedInAsync(server, client, "bad_log");
+        string before = player.StoredText!;
         (bool ok, object? answer) = client.Exchange(command, ("$id", GameInfo.Cookie), ("id", "101"), ("logs", logs));
         Assert.False(ok);
         Assert.Equal(400, Assert.IsType<CommonMsg>(answer).code);
-        Assert.Equal(before, server.Server.Database.LoadPlayer(uid));
+        Assert.Equal(before, player.StoredText);
     }
 
     [Fact]
@@ -314,8 +308,8 @@ public sealed class SettlementRoundTripTests : IDisposable
     {
         await using TestServer server = await TestServer.StartAsync();
         using var client = new ClientCommandLoop(server);
-        string uid = await SignedInAsync(server, client, "at_once");
-        long gold = (long)Stored(server, uid)["data"]!["gb"]!;
+        TestPlayer player = await SignedInAsync(server, client, "at_once");
+        long gold = (long)player.StoredData["gb"]!;
         const string log = "{\"time\":30,\"goblin\":0,\"star\":3,\"res_award\":null,\"report\":null}";
         var fields = new Dictionary<string, string> { ["$id"] = GameInfo.Cookie, ["id"] = "101", ["logs"] = log };
         TestServer.Reply[] replies = await Task.WhenAll(Enumerable.Range(0, 12)
@@ -323,6 +317,6 @@ public sealed class SettlementRoundTripTests : IDisposable
                 : server.GameServer("stage/result", fields)));
         Assert.All(replies, r => Assert.Equal(200, r.Code));
         // Nine stage results of 100 gold each and the day's first close.
-        Assert.Equal(gold + 9 * 100 + PlayerCommands.DailyGold, (long)Stored(server, uid)["data"]!["gb"]!);
+        Assert.Equal(gold + 9 * 100 + PlayerCommands.DailyGold, (long)player.StoredData["gb"]!);
     }
 }

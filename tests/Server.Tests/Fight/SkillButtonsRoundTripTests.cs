@@ -1,4 +1,3 @@
-using System.Text.Json.Nodes;
 using Engine;
 using Game.Battle.Core;
 using Game.Battle.Runner;
@@ -43,15 +42,6 @@ public sealed class SkillButtonsRoundTripTests : IDisposable
         GameInfo.ResetInfo();
     }
 
-    private static async Task<(string oid, string token, string uid)> RoleAsync(TestServer server, string name, int zhiye)
-    {
-        (string oid, string token) = await server.AccountAsync(name);
-        string uid = (await server.GameServer("user/register", new Dictionary<string, string>
-            { ["oid"] = oid, ["token"] = token, ["name"] = name + "_r", ["zhiye"] = zhiye.ToString(System.Globalization.CultureInfo.InvariantCulture) }))
-            .Json.GetProperty("data").GetProperty("_id").GetString()!;
-        return (oid, token, uid);
-    }
-
     [Theory]
     [InlineData(1)]
     [InlineData(2)]
@@ -59,19 +49,13 @@ public sealed class SkillButtonsRoundTripTests : IDisposable
     {
         await using TestServer server = await TestServer.StartAsync();
         using var client = new ClientCommandLoop(server);
-        (string oid, string token, string uid) = await RoleAsync(server, "spos" + zhiye, zhiye);
-
-        var first = Assert.IsType<CheckinMsg>(client.Send(UserDataLoader.CheckinCommand, ("oid", oid), ("uid", uid), ("token", token)));
-        GameInfo.SetInfo(first);
+        TestPlayer player = await server.NewPlayerAsync("spos" + zhiye, zhiye, through: client);
         // The sample classes hold skills at positions 1 to 4; position 0 is the normal attack.
         Assert.Equal(new[] { 1, 1, 1, 1, 1 }, GameInfo.UserInfo!.SPos);
 
         // A level the player has bought is the stored one from then on, not a fresh start.
-        JsonObject stored = (JsonObject)JsonNode.Parse(server.Server.Database.LoadPlayer(uid)!)!;
-        stored["data"]!["SPos"]![2] = 3;
-        server.Server.Database.SavePlayer(uid, stored.ToJsonString());
-        var second = Assert.IsType<CheckinMsg>(client.Send(UserDataLoader.CheckinCommand, ("oid", oid), ("uid", uid), ("token", token)));
-        GameInfo.SetInfo(second);
+        player.EditData(data => data["SPos"]![2] = 3);
+        player.CheckIn(client);
         Assert.Equal(new[] { 1, 1, 3, 1, 1 }, GameInfo.UserInfo!.SPos);
     }
 
@@ -80,14 +64,10 @@ public sealed class SkillButtonsRoundTripTests : IDisposable
     {
         await using TestServer server = await TestServer.StartAsync();
         using var client = new ClientCommandLoop(server);
-        (string oid, string token, string uid) = await RoleAsync(server, "sposold", 1);
-        Assert.IsType<CheckinMsg>(client.Send(UserDataLoader.CheckinCommand, ("oid", oid), ("uid", uid), ("token", token)));
-        JsonObject stored = (JsonObject)JsonNode.Parse(server.Server.Database.LoadPlayer(uid)!)!;
-        ((JsonObject)stored["data"]!).Remove("SPos");
-        server.Server.Database.SavePlayer(uid, stored.ToJsonString());
+        TestPlayer player = await server.NewPlayerAsync("sposold", 1);
+        player.EditData(data => data.Remove("SPos"));
 
-        var again = Assert.IsType<CheckinMsg>(client.Send(UserDataLoader.CheckinCommand, ("oid", oid), ("uid", uid), ("token", token)));
-        GameInfo.SetInfo(again);
+        player.CheckIn(client);
         Assert.Equal(new[] { 1, 1, 1, 1, 1 }, GameInfo.UserInfo!.SPos);
     }
 
@@ -96,8 +76,8 @@ public sealed class SkillButtonsRoundTripTests : IDisposable
     {
         await using TestServer server = await TestServer.StartAsync();
         using var client = new ClientCommandLoop(server);
-        (string oid, string token, string uid) = await RoleAsync(server, "spos101", 1);
-        var checkin = Assert.IsType<CheckinMsg>(client.Send(UserDataLoader.CheckinCommand, ("oid", oid), ("uid", uid), ("token", token)));
+        TestPlayer player = await server.NewPlayerAsync("spos101", 1, checkIn: false);
+        CheckinMsg checkin = player.SendCheckIn(client);
         string dir = Path.Combine(TestServer.RepoRoot, "data", "static");
         StaticDatar.G.Init(StaticDataBundle.Join(Directory.GetFiles(dir, "*.json")
             .Select(f => new KeyValuePair<string, string>(Path.GetFileNameWithoutExtension(f), File.ReadAllText(f).Trim()))));

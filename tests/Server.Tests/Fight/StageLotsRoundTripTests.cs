@@ -47,22 +47,14 @@ public sealed class StageLotsRoundTripTests : IDisposable
 
     private static string Table(string name) => File.ReadAllText(Path.Combine(TestServer.RepoRoot, "data", "static", name + ".json"));
 
-    private static async Task<string> SignedInAsync(TestServer server, ClientCommandLoop client, string name, long diamonds)
+    private static async Task<TestPlayer> SignedInAsync(TestServer server, ClientCommandLoop client, string name, long diamonds)
     {
-        (string oid, string token) = await server.AccountAsync(name);
-        string uid = (await server.GameServer("user/register", new Dictionary<string, string> { ["oid"] = oid, ["token"] = token, ["name"] = name + "_r", ["zhiye"] = "2" }))
-            .Json.GetProperty("data").GetProperty("_id").GetString()!;
-        var checkin = Assert.IsType<CheckinMsg>(client.Send(UserDataLoader.CheckinCommand, ("oid", oid), ("uid", uid), ("token", token)));
-        GameInfo.SetInfo(checkin);
-        JsonObject stored = Stored(server, uid);
-        stored["data"]!["zb"] = diamonds;
-        server.Server.Database.SavePlayer(uid, stored.ToJsonString());
+        TestPlayer player = await server.NewPlayerAsync(name, 2, through: client);
+        player.EditData(data => data["zb"] = diamonds);
         GameInfo.UserInfo!["zb"] = diamonds;
         StaticDatar.G.Init(StaticDataBundle.Join([new("stage", Table("stage")), new("stageLots", Table("stageLots")), new("item", Table("item"))]));
-        return uid;
+        return player;
     }
-
-    private static JsonObject Stored(TestServer server, string uid) => (JsonObject)JsonNode.Parse(server.Server.Database.LoadPlayer(uid)!)!;
 
     private static long Count(JsonObject stored, int item) => stored["data"]!["item"]?[item.ToString(System.Globalization.CultureInfo.InvariantCulture)]?.GetValue<long>() ?? 0;
 
@@ -72,11 +64,11 @@ public sealed class StageLotsRoundTripTests : IDisposable
         RiskState.CurrentStageID = Stage;
         FightState.CurrentStar = 3;
         var over = new RaGameOver(true);
-        Assert.True(client.Pump(() =>
+        client.PumpUntil(() =>
         {
             over.Update(0.05f);
             return over.IsFinish();
-        }));
+        }, "the game over never finished");
     }
 
     [Fact]
@@ -84,24 +76,24 @@ public sealed class StageLotsRoundTripTests : IDisposable
     {
         await using TestServer server = await TestServer.StartAsync();
         using var client = new ClientCommandLoop(server);
-        string uid = await SignedInAsync(server, client, "lots_buy", 20);
+        TestPlayer player = await SignedInAsync(server, client, "lots_buy", 20);
         WinStage(client);
-        long potions = Count(Stored(server, uid), 20001);
+        long potions = Count(player.Stored, 20001);
         // Stage 104's items in order, three lots: the first is paid with the stage and left off its item list.
         Assert.Equal([[20002, 2], [20001, 1], [10002, 150]], FightState.roll_award_list!.Select(l => l.ToArray()));
-        JsonObject lots = (JsonObject)Stored(server, uid)[StageLotsCommands.Stored]!;
+        JsonObject lots = (JsonObject)player.Stored[StageLotsCommands.Stored]!;
         Assert.Equal(("[[20001,1],[10002,150]]", 1), (lots["left"]!.ToJsonString(), lots["done"]!.GetValue<int>()));
         var win = Assert.IsType<SinPveWinPage>(UIHandler.GetCurrentPageInfo()!.view);
 
         win.Back();
         var page = Assert.IsType<FightExternPage>(UIHandler.GetCurrentPageInfo()!.view);
         // The free first roll runs by itself.
-        Assert.True(client.Pump(() => page.m_roll_num == 1));
+        client.PumpUntil(() => page.m_roll_num == 1);
         Assert.Equal(20L, GameInfo.UserInfo!.Diamond);
 
         page.RollB();
-        Assert.True(client.Pump(() => GameInfo.UserInfo!.Diamond == 0 && page.m_roll_num == 2));
-        JsonObject stored = Stored(server, uid);
+        client.PumpUntil(() => GameInfo.UserInfo!.Diamond == 0 && page.m_roll_num == 2);
+        JsonObject stored = player.Stored;
         Assert.Equal((0L, potions + 1), (stored["data"]!["zb"]!.GetValue<long>(), Count(stored, 20001)));
         lots = (JsonObject)stored[StageLotsCommands.Stored]!;
         Assert.Equal(("[[10002,150]]", 2), (lots["left"]!.ToJsonString(), lots["done"]!.GetValue<int>()));
@@ -117,18 +109,17 @@ public sealed class StageLotsRoundTripTests : IDisposable
         const long diamonds = 39;
         await using TestServer server = await TestServer.StartAsync();
         using var client = new ClientCommandLoop(server);
-        string uid = await SignedInAsync(server, client, "lots_poor", 20);
+        TestPlayer player = await SignedInAsync(server, client, "lots_poor", 20);
         WinStage(client);
         (bool ok, _) = client.Exchange(FightExternPage.LotsCommand, ("$id", GameInfo.Cookie));
         Assert.True(ok);
-        JsonObject before = Stored(server, uid);
-        before["data"]!["zb"] = diamonds;
-        server.Server.Database.SavePlayer(uid, before.ToJsonString());
+        player.EditData(data => data["zb"] = diamonds);
+        JsonObject before = player.Stored;
 
         (ok, object? answer) = client.Exchange(FightExternPage.LotsCommand, ("$id", GameInfo.Cookie));
         Assert.False(ok);
         Assert.Equal(StageLotsCommands.NotEnoughDiamonds, Assert.IsType<CommonMsg>(answer).msg);
-        Assert.Equal(before.ToJsonString(), Stored(server, uid).ToJsonString());
+        Assert.Equal(before.ToJsonString(), player.Stored.ToJsonString());
     }
 
     [Fact]
@@ -136,15 +127,15 @@ public sealed class StageLotsRoundTripTests : IDisposable
     {
         await using TestServer server = await TestServer.StartAsync();
         using var client = new ClientCommandLoop(server);
-        string uid = await SignedInAsync(server, client, "lots_all", 1000);
+        TestPlayer player = await SignedInAsync(server, client, "lots_all", 1000);
         WinStage(client);
         Assert.True(client.Exchange(FightExternPage.LotsCommand, ("$id", GameInfo.Cookie)).Ok);
         Assert.True(client.Exchange(FightExternPage.LotsCommand, ("$id", GameInfo.Cookie)).Ok);
         // 20 and 40 diamonds for the second and third rolls; the gold of the last lot is paid as gold.
-        JsonObject stored = Stored(server, uid);
+        JsonObject stored = player.Stored;
         Assert.Equal(940L, stored["data"]!["zb"]!.GetValue<long>());
         Assert.False(client.Exchange(FightExternPage.LotsCommand, ("$id", GameInfo.Cookie)).Ok);
-        Assert.Equal(stored.ToJsonString(), Stored(server, uid).ToJsonString());
+        Assert.Equal(stored.ToJsonString(), player.Stored.ToJsonString());
     }
 
     [Theory]
@@ -155,15 +146,17 @@ public sealed class StageLotsRoundTripTests : IDisposable
     {
         await using TestServer server = await TestServer.StartAsync();
         using var client = new ClientCommandLoop(server);
-        string uid = await SignedInAsync(server, client, "lots_row" + done + "_" + vip, diamonds);
-        JsonObject stored = Stored(server, uid);
-        stored["data"]!["vip"] = vip;
-        stored[StageLotsCommands.Stored] = new JsonObject { ["left"] = new JsonArray(new JsonArray(20001, 1)), ["done"] = done };
-        server.Server.Database.SavePlayer(uid, stored.ToJsonString());
+        TestPlayer player = await SignedInAsync(server, client, "lots_row" + done + "_" + vip, diamonds);
+        player.EditStored(record =>
+        {
+            record["data"]!["vip"] = vip;
+            record[StageLotsCommands.Stored] = new JsonObject { ["left"] = new JsonArray(new JsonArray(20001, 1)), ["done"] = done };
+        });
+        JsonObject stored = player.Stored;
 
         (bool ok, object? answer) = client.Exchange(FightExternPage.LotsCommand, ("$id", GameInfo.Cookie));
         Assert.False(ok);
         Assert.Equal(key, Assert.IsType<CommonMsg>(answer).msg);
-        Assert.Equal(stored.ToJsonString(), Stored(server, uid).ToJsonString());
+        Assert.Equal(stored.ToJsonString(), player.Stored.ToJsonString());
     }
 }

@@ -60,7 +60,7 @@ public sealed class LoginPageRoundTripTests : IDisposable
         EventManager.Instance.AddListener(LoginPage.LoginSuccessEvent, OnSuccess);
 
         UIHandler.ShowPage(LoginPage.PageName);
-        Assert.True(client.Pump(() => UIHandler.GetPage(LoginPage.PageName)?.ActiveInHierarchy == true), "the login page never opened");
+        client.PumpUntil(() => UIHandler.GetPage(LoginPage.PageName)?.ActiveInHierarchy == true, "the login page never opened");
         LoginPage page = UIHandler.GetPage(LoginPage.PageName)!.Get<LoginPage>()!;
         Game.Platform.ZavStatus.branch = Branch;
         m_dialogs.Clear();
@@ -68,7 +68,7 @@ public sealed class LoginPageRoundTripTests : IDisposable
         page.SwitchRegisterView();
         (page.register_name_input!.Value, page.register_password_input!.Value, page.register_confirm_input!.Value) = ("taken_one", "other2", "other2");
         page.OnRegister();
-        Assert.True(client.Pump(() => page.tip!.ActiveSelf), "the refused registration showed no hint");
+        client.PumpUntil(() => page.tip!.ActiveSelf, "the refused registration showed no hint");
         Assert.Empty(m_dialogs);
         Assert.Equal(("taken_one", "other2", "other2"), (page.register_name_input.Value, page.register_password_input.Value, page.register_confirm_input.Value));
         Assert.False(Prefs.HasKey(SelectServerState.LastAccountKey));
@@ -76,7 +76,7 @@ public sealed class LoginPageRoundTripTests : IDisposable
         page.SwitchLoginView();
         (page.AccountField!.Value, page.PasswordField!.Value) = ("taken_one", "wrong9");
         page.OnLogin();
-        Assert.True(client.Pump(() => m_dialogs.Count > 0), "the refused login showed no message");
+        client.PumpUntil(() => m_dialogs.Count > 0, "the refused login showed no message");
         // Before the static data is loaded, as on every start, the refusal reads in words, not as its key.
         Assert.False(Game.StaticData.StaticDatar.IsLoaded);
         Assert.Equal("Wrong user name or password.", Assert.Single(m_dialogs));
@@ -88,7 +88,7 @@ public sealed class LoginPageRoundTripTests : IDisposable
 
         page.PasswordField.Value = "first1";
         page.OnLogin();
-        Assert.True(client.Pump(() => m_successes > 0), "the login never passed");
+        client.PumpUntil(() => m_successes > 0, "the login never passed");
         Assert.Equal(1, m_successes);
         Assert.False(string.IsNullOrEmpty(page.serverToken?.data?.oid));
         Assert.Equal("taken_one", Prefs.GetString(SelectServerState.LastAccountKey, ""));
@@ -97,13 +97,13 @@ public sealed class LoginPageRoundTripTests : IDisposable
 
         // Shown again, the page offers the remembered account; a password change remembers the new password.
         UIHandler.ShowPage(LoginPage.PageName);
-        Assert.True(client.Pump(() => UIHandler.GetPage(LoginPage.PageName)?.ActiveInHierarchy == true), "the login page never opened again");
+        client.PumpUntil(() => UIHandler.GetPage(LoginPage.PageName)?.ActiveInHierarchy == true, "the login page never opened again");
         Game.Platform.ZavStatus.branch = Branch;
         Assert.Equal(("taken_one", "first1"), (page.AccountField.Value, page.PasswordField.Value));
         page.SwitchChangePassView();
         (page.C_OldPass!.Value, page.C_NewPass!.Value, page.C_ConfirmPass!.Value) = ("first1", "second2", "second2");
         page.OnConfirmChange();
-        Assert.True(client.Pump(() => CredentialStore.Read() == "second2"), "the changed password was never remembered");
+        client.PumpUntil(() => CredentialStore.Read() == "second2", "the changed password was never remembered");
         Assert.Equal(("taken_one", "second2"), (page.AccountField.Value, page.PasswordField.Value));
         Assert.True(client.Exchange(LoginPage.TokenCommand, ("username", "taken_one"), ("password", "second2")).Ok);
     }

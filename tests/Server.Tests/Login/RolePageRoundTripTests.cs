@@ -52,7 +52,7 @@ public sealed class RolePageRoundTripTests : IDisposable
 
         SelectRolePage page = new GameObject("SelectRolePage").Add<SelectRolePage>();
         page.RoleRegister("Seventh", 3);
-        Assert.True(client.Pump(() => SelectServerState.CurUID.Length > 0), "the creation was never answered");
+        client.PumpUntil(() => SelectServerState.CurUID.Length > 0, "the creation was never answered");
 
         IReadOnlyDictionary<string, string> sent = Assert.Single(m_creations);
         Assert.Equal(("7", "Seventh", "3"), (sent["sid"], sent["name"], sent["zhiye"]));

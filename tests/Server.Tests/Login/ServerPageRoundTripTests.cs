@@ -61,7 +61,7 @@ public sealed class ServerPageRoundTripTests : IDisposable
         title.StartPlay();
         Assert.True(started);
 
-        Assert.True(client.Pump(() => UIHandler.GetPage(ServerPage.PageName)?.ActiveInHierarchy == true), "the server page never opened");
+        client.PumpUntil(() => UIHandler.GetPage(ServerPage.PageName)?.ActiveInHierarchy == true, "the server page never opened");
         Assert.NotEmpty(SelectServerState.ServerList);
         Assert.Equal(SelectServerState.ServerList.Max(s => s.sid), SelectServerState.ServerList[0].sid);
         ServerPage page = UIHandler.GetPage(ServerPage.PageName)!.Get<ServerPage>()!;
@@ -71,7 +71,7 @@ public sealed class ServerPageRoundTripTests : IDisposable
         Assert.Equal([12, 10, 8, 7, 6, 5, 4, 3, 2, 1], SelectServerState.ServerList.Select(s => s.sid));
         Assert.Equal(["11-20", "1-10"], SelectServerState.ServerList.Select(s => ServerInfo.GroupRange(s.sid)).Distinct());
 
-        Assert.True(client.Pump(() => GameInfo.announce is not null), "the announcements were never answered");
+        client.PumpUntil(() => GameInfo.announce is not null, "the announcements were never answered");
         AnnouncePage news = UIHandler.GetPage(AnnouncePage.PageName)!.Get<AnnouncePage>()!;
         Assert.Equal(["Welcome", "Choosing a server", "Credits"], GameInfo.announce!.data!.Select(n => n.name));
         Assert.Equal("Welcome", news.curAnnounceInfo?.name);

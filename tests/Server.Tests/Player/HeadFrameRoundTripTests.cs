@@ -45,27 +45,14 @@ public sealed class HeadFrameRoundTripTests : IDisposable
 
     private void OnDialog(DialogInfo info, bool single) => dialogs.Add(info);
 
-    private static async Task<(string uid, string cookie)> CheckedInAsync(TestServer server, string name)
+    private static void Counters(TestPlayer player, params (int type, int count)[] counters)
     {
-        (string oid, string token) = await server.AccountAsync(name);
-        string uid = (await server.GameServer("user/register", new Dictionary<string, string> { ["oid"] = oid, ["token"] = token, ["name"] = name + "_r", ["zhiye"] = "1" }))
-            .Json.GetProperty("data").GetProperty("_id").GetString()!;
-        string cookie = (await server.GameServer("user/login", new Dictionary<string, string> { ["oid"] = oid, ["token"] = token, ["uid"] = uid }))
-            .Json.GetProperty("data").GetProperty("cookie").GetString()!;
-        return (uid, cookie);
-    }
-
-    private static void Counters(TestServer server, string uid, params (int type, int count)[] counters)
-    {
-        var stored = (JsonObject)JsonNode.Parse(server.Server.Database.LoadPlayer(uid)!)!;
         var achieve = new JsonObject();
         foreach ((int type, int count) in counters) achieve[type.ToString()] = count;
-        stored["data"]!["achieve"] = achieve;
-        server.Server.Database.SavePlayer(uid, stored.ToJsonString());
+        player.EditData(data => data["achieve"] = achieve);
     }
 
-    private static string StoredSkin(TestServer server, string uid) =>
-        JsonNode.Parse(server.Server.Database.LoadPlayer(uid)!)!["data"]!["skin"]?.ToJsonString() ?? "none";
+    private static string StoredSkin(TestPlayer player) => player.StoredData["skin"]?.ToJsonString() ?? "none";
 
     private static void ClientTables()
     {
@@ -89,8 +76,9 @@ public sealed class HeadFrameRoundTripTests : IDisposable
     {
         await using TestServer server = await TestServer.StartAsync();
         using var client = new ClientCommandLoop(server);
-        (string uid, string cookie) = await CheckedInAsync(server, "frames");
-        Counters(server, uid, (1110, 1));
+        TestPlayer player = await server.NewPlayerAsync("frames");
+        string cookie = player.Cookie;
+        Counters(player, (1110, 1));
         ClientTables();
         GameInfo.Cookie = cookie;
         GameInfo.UserInfo = new UserData { Level = 1, Name = "frames_r" };
@@ -100,22 +88,22 @@ public sealed class HeadFrameRoundTripTests : IDisposable
         UIHandler.ShowPage("MainPage");
 
         Row(3).OnClick();
-        Assert.True(client.Pump(() => UIHandler.CurrentPageName == "MainPage" || dialogs.Count > 0), "no answer, page " + UIHandler.CurrentPageName);
+        client.PumpUntil(() => UIHandler.CurrentPageName == "MainPage" || dialogs.Count > 0, "no answer", () => "page " + UIHandler.CurrentPageName);
         Assert.Empty(dialogs.Select(d => d.mContent));
         Assert.Equal("MainPage", UIHandler.CurrentPageName);
         Assert.Equal([3], GameInfo.UserInfo.skin);
-        Assert.Equal("[3]", StoredSkin(server, uid));
+        Assert.Equal("[3]", StoredSkin(player));
 
         Row(2).OnClick();
-        Assert.True(client.Pump(() => dialogs.Count > 0));
+        client.PumpUntil(() => dialogs.Count > 0);
         Assert.Equal("This head frame is not earned yet.", dialogs[0].mContent);
         Assert.Equal([3], GameInfo.UserInfo.skin);
-        Assert.Equal("[3]", StoredSkin(server, uid));
+        Assert.Equal("[3]", StoredSkin(player));
         Assert.Equal(HeadFramePage.PageName, UIHandler.CurrentPageName);
 
         // Wearing the default frame again puts it first and keeps the rest.
         Row(0).OnClick();
-        Assert.True(client.Pump(() => UIHandler.CurrentPageName == "MainPage"));
+        client.PumpUntil(() => UIHandler.CurrentPageName == "MainPage");
         Assert.Equal([0, 3], GameInfo.UserInfo.skin);
     }
 
@@ -128,19 +116,21 @@ public sealed class HeadFrameRoundTripTests : IDisposable
     public async Task A_bad_or_unearned_frame_or_an_unknown_cookie_is_refused_and_nothing_is_stored(bool signedIn, string id, int code, string msg)
     {
         await using TestServer server = await TestServer.StartAsync();
-        (string uid, string cookie) = await CheckedInAsync(server, "frames_bad");
-        Counters(server, uid, (5205, 999));
+        TestPlayer player = await server.NewPlayerAsync("frames_bad");
+        string cookie = player.Cookie;
+        Counters(player, (5205, 999));
         TestServer.Reply reply = await server.GameServer("skin/frame", new Dictionary<string, string> { ["$id"] = signedIn ? cookie : "nobody", ["id"] = id });
         Assert.Equal((code, msg), (reply.Code, reply.Msg));
-        Assert.Equal("none", StoredSkin(server, uid));
+        Assert.Equal("none", StoredSkin(player));
     }
 
     [Fact]
     public async Task The_answer_holds_the_list_worn_first_and_a_delta()
     {
         await using TestServer server = await TestServer.StartAsync();
-        (string uid, string cookie) = await CheckedInAsync(server, "frames_raw");
-        Counters(server, uid, (1110, 1));
+        TestPlayer player = await server.NewPlayerAsync("frames_raw");
+        string cookie = player.Cookie;
+        Counters(player, (1110, 1));
         TestServer.Reply first = await server.GameServer("skin/frame", new Dictionary<string, string> { ["$id"] = cookie, ["id"] = "3" });
         TestServer.Reply second = await server.GameServer("skin/frame", new Dictionary<string, string> { ["$id"] = cookie, ["id"] = "0" });
         Assert.Equal((Answer.Ok, "[3]"), (first.Code, first.Json.GetProperty("data").GetRawText()));

@@ -69,22 +69,14 @@ public sealed class UserDataLoaderRoundTripTests : IDisposable
             new("base", string.Join("$", rows.Select(r => $"{r.key}^{{\"id\":\"{r.key}\",\"val\":\"{r.val}\"}}"))),
         ]));
 
-    private static async Task<(string oid, string token, string uid)> RoleAsync(TestServer server, string name)
+    /// <summary>A role not checked in yet, chosen on the role page: what the loader starts from.</summary>
+    private static async Task<TestPlayer> RoleAsync(TestServer server, string name)
     {
-        (string oid, string token) = await server.AccountAsync(name);
-        string uid = (await server.GameServer("user/register", new Dictionary<string, string> { ["oid"] = oid, ["token"] = token, ["name"] = name + "_r", ["zhiye"] = "2" }))
-            .Json.GetProperty("data").GetProperty("_id").GetString()!;
-        GameInfo.OID = oid;
-        GameInfo.Token = token;
-        SelectServerState.CurUID = uid;
-        return (oid, token, uid);
-    }
-
-    private static void JoinGuild(TestServer server, string uid, int guild)
-    {
-        var stored = (JsonObject)JsonNode.Parse(server.Server.Database.LoadPlayer(uid)!)!;
-        stored["data"]!["club"] = new JsonObject { ["id"] = guild, ["level"] = 1, ["name"] = "G" };
-        server.Server.Database.SavePlayer(uid, stored.ToJsonString());
+        TestPlayer player = await server.NewPlayerAsync(name, 2, checkIn: false);
+        GameInfo.OID = player.Oid;
+        GameInfo.Token = player.Token;
+        SelectServerState.CurUID = player.Uid;
+        return player;
     }
 
     private static readonly string[] NoGuildOrder =
@@ -110,14 +102,15 @@ public sealed class UserDataLoaderRoundTripTests : IDisposable
         // The deployment alone, without the platform addresses its setter would look up.
         typeof(ZavStatus).GetField("_server", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static)!.SetValue(null, where);
         using var client = new ClientCommandLoop(server);
-        (string oid, string token, string uid) = await RoleAsync(server, "load_plain");
+        TestPlayer player = await RoleAsync(server, "load_plain");
+        (string oid, string token, string uid) = (player.Oid, player.Token, player.Uid);
         Watch(server);
         Config.affcode = "store7";
 
         UserDataLoader loader = UserDataLoader.Instance;
         loader.Init();
         Assert.Equal((18, false), (loader.maxNetIndex, loader.checkined));
-        Assert.True(client.Pump(() => seen.Any(s => s.Template == "{0}/room/delete")));
+        client.PumpUntil(() => seen.Any(s => s.Template == "{0}/room/delete"));
 
         var checkin = seen.First();
         Assert.Equal("{0}/user/login", checkin.Template);
@@ -152,14 +145,14 @@ public sealed class UserDataLoaderRoundTripTests : IDisposable
     {
         await using TestServer server = await TestServer.StartAsync();
         using var client = new ClientCommandLoop(server);
-        (string oid, string token, string uid) = await RoleAsync(server, "load_guild" + showMember);
-        client.Send(UserDataLoader.CheckinCommand, ("oid", oid), ("uid", uid), ("token", token));
-        JoinGuild(server, uid, 7);
+        TestPlayer player = await RoleAsync(server, "load_guild" + showMember);
+        player.SendCheckIn(client);
+        player.EditData(data => data["club"] = new JsonObject { ["id"] = 7, ["level"] = 1, ["name"] = "G" });
         BaseTexts(("ShowClubMember", showMember));
         Watch(server);
 
         UserDataLoader.Instance.Init();
-        Assert.True(client.Pump(() => seen.Any(s => s.Template == "{0}/room/delete")));
+        client.PumpUntil(() => seen.Any(s => s.Template == "{0}/room/delete"));
 
         var preloads = Preloads();
         Assert.Equal(requests, preloads.Count);
@@ -184,7 +177,7 @@ public sealed class UserDataLoaderRoundTripTests : IDisposable
         Watch(server);
 
         UserDataLoader.Instance.Init();
-        Assert.True(client.Pump(() => pages.Contains("MainPage")));
+        client.PumpUntil(() => pages.Contains("MainPage"));
         Assert.Equal(18, UserDataLoader.Instance.curNetIndex);
         Assert.Single(dialogs.Select(d => d.mContent + "|" + d.mDetail));
     }
@@ -205,7 +198,7 @@ public sealed class UserDataLoaderRoundTripTests : IDisposable
         Watch(server);
 
         UserDataLoader.Instance.Init();
-        Assert.True(client.Pump(() => pages.Contains("MainPage")));
+        client.PumpUntil(() => pages.Contains("MainPage"));
         Assert.Contains(seen, s => s.Template == template);
         Assert.Equal(18, UserDataLoader.Instance.curNetIndex);
         Assert.Empty(dialogs);
@@ -221,7 +214,7 @@ public sealed class UserDataLoaderRoundTripTests : IDisposable
         UserDataLoader loader = UserDataLoader.Instance;
 
         loader.Init();
-        Assert.True(client.Pump(() => dialogs.Count > 0));
+        client.PumpUntil(() => dialogs.Count > 0);
         DialogInfo dialog = Assert.Single(dialogs);
         Assert.Equal((DialogStyle.DS_ConfirmOnly, Game.UI.Localization.Get("DialogDefaultTitle")), (dialog.mStyle, dialog.mTitle));
         Assert.False(string.IsNullOrEmpty(dialog.mContent));
