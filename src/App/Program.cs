@@ -18,7 +18,8 @@ namespace App;
 /// --fight-sample run plays the headless sample fight in the window from its seed and driver and logs its last tick
 /// line, with --fight-shots DIR writing a screenshot of its first walk, first cast, first death and victory show into DIR;
 /// --script FILE plays an input script (see <see cref="Script.InputScript"/>) and quits when it ends, with exit code 3
-/// when a step is not met; --script-out DIR is where its pictures go (the current folder by default).
+/// when a step is not met; --script-out DIR is where its pictures go (the current folder by default); --page NAME[&amp;ARG]
+/// opens that page by name once the hall is ready (see <see cref="HallPageOpener"/>).
 /// </summary>
 public static class Program
 {
@@ -71,6 +72,7 @@ public static class Program
             using var host = new HeadlessHost();
             Prefs.FilePath = Path.Combine(Engine.App.UserDataPath, Prefs.FileName);
             Boot(options);
+            OpenPage(options);
             StartScript(script, options);
             // A script runs until it ends, or for the frames asked.
             int frames = options.Frames > 0 ? options.Frames : script is not null ? int.MaxValue : 60;
@@ -91,6 +93,7 @@ public static class Program
             window.Uncapped = options.Uncapped;
             Prefs.FilePath = Path.Combine(Engine.App.UserDataPath, Prefs.FileName);
             Boot(options);
+            OpenPage(options);
             StartScript(script, options);
             window.Run(options.Frames, options.Screenshot);
         }
@@ -101,6 +104,11 @@ public static class Program
             return 1;
         }
         return ScriptResult(script);
+    }
+
+    private static void OpenPage(Options options)
+    {
+        if (options.Page is not null) HallPageOpener.Attach(options.Page);
     }
 
     private static void StartScript(IReadOnlyList<Script.ScriptStep>? script, Options options)
@@ -181,15 +189,15 @@ public static class Program
         new GameObject("GameLogical").Add<GameCore.GameLogical>();
     }
 
-    internal sealed record Options(bool Headless, int Frames, string? Screenshot, bool Editor, bool ShowHelp, string? Template = null, bool SceneSample = false, bool UiDemo = false, bool AvatarSample = false, bool Paced = false, bool Fps = false, bool Uncapped = false, bool DevScene = false, bool RoleSample = false, bool FightSample = false, string? Script = null, string? ScriptOut = null, bool FightRun = false, string? FightShots = null)
+    internal sealed record Options(bool Headless, int Frames, string? Screenshot, bool Editor, bool ShowHelp, string? Template = null, bool SceneSample = false, bool UiDemo = false, bool AvatarSample = false, bool Paced = false, bool Fps = false, bool Uncapped = false, bool DevScene = false, bool RoleSample = false, bool FightSample = false, string? Script = null, string? ScriptOut = null, bool FightRun = false, string? FightShots = null, string? Page = null)
     {
-        public const string Usage = "usage: App [--headless] [--frames N] [--screenshot FILE.png] [--editor] [--template PATH] [--scene-sample] [--ui-demo] [--avatar-sample] [--paced] [--fps] [--uncapped] [--dev-scene] [--auto-touch] [--auto-title] [--auto-login] [--role-sample] [--fight-sample [run]] [--fight-shots DIR] [--script FILE] [--script-out DIR]";
+        public const string Usage = "usage: App [--headless] [--frames N] [--screenshot FILE.png] [--editor] [--template PATH] [--scene-sample] [--ui-demo] [--avatar-sample] [--paced] [--fps] [--uncapped] [--dev-scene] [--auto-touch] [--auto-title] [--auto-login] [--role-sample] [--fight-sample [run]] [--fight-shots DIR] [--script FILE] [--script-out DIR] [--page NAME[&ARG]]";
 
         public static Options Parse(string[] args)
         {
             bool headless = false, editor = false, help = false, sceneSample = false, uiDemo = false, avatarSample = false, paced = false, fps = false, uncapped = false, devScene = false, roleSample = false, fightSample = false, fightRun = false;
             int frames = 0;
-            string? screenshot = null, template = null, script = null, scriptOut = null, fightShots = null;
+            string? screenshot = null, template = null, script = null, scriptOut = null, fightShots = null, page = null;
             for (int i = 0; i < args.Length; i++)
             {
                 switch (args[i])
@@ -264,6 +272,10 @@ public static class Program
                         if (i + 1 >= args.Length) throw new ArgumentException("--script-out needs a folder");
                         scriptOut = Path.GetFullPath(args[++i]);
                         break;
+                    case "--page":
+                        if (i + 1 >= args.Length || args[i + 1].Length == 0 || args[i + 1].StartsWith("--", StringComparison.Ordinal)) throw new ArgumentException("--page needs a page name such as SysSettingPage or RiskPage&hero");
+                        page = args[++i];
+                        break;
                     case "--role-sample":
                         roleSample = true;
                         break;
@@ -277,7 +289,7 @@ public static class Program
             if (screenshot is not null && frames == 0) frames = 10;
             // Its tools reach the client's types through reflection, which only a developer build may.
             if (devScene && !editor) throw new ArgumentException("--dev-scene needs --editor");
-            return new Options(headless, frames, screenshot, editor, help, template, sceneSample, uiDemo, avatarSample, paced, fps, uncapped, devScene, roleSample, fightSample, script, scriptOut, fightRun, fightShots);
+            return new Options(headless, frames, screenshot, editor, help, template, sceneSample, uiDemo, avatarSample, paced, fps, uncapped, devScene, roleSample, fightSample, script, scriptOut, fightRun, fightShots, page);
         }
     }
 }

@@ -36,6 +36,57 @@ public static class AppRunner
         return new Result(p.ExitCode, output.Result, errors.Result);
     }
 
+    /// <summary>
+    /// The road a test takes to the hall: the title passed once, the account, server and role pages filled by
+    /// themselves (a new account on a new user folder).
+    /// </summary>
+    public const string HallRoad = "--paced --auto-touch --auto-login";
+
+    /// <summary>A script of Fixtures/Scripts by its file name.</summary>
+    public static string Script(string name) => Path.Combine(AppContext.BaseDirectory, "Fixtures", "Scripts", name);
+
+    /// <summary>What a script run printed (the game's lines go to the error stream) and the folder of its pictures.</summary>
+    public sealed record ScriptRun(Result Result, string Folder)
+    {
+        public string Said => Result.Output + Result.Errors;
+
+        public Engine.Image Picture(string file) => Engine.ImageCodec.Decode(File.ReadAllBytes(Path.Combine(Folder, file)));
+    }
+
+    /// <summary>
+    /// Plays a script of Fixtures/Scripts with <paramref name="options"/> in the App, against its own server (the
+    /// resources of <paramref name="assets"/>) on a new user folder, its pictures into a new folder; the run ended with
+    /// every step met. The caller deletes <see cref="ScriptRun.Folder"/> when done with the pictures.
+    /// </summary>
+    public static ScriptRun PlayScript(string script, string options, string? display, PrivateServerAssets assets, TimeSpan timeout)
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "app-script-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        var environment = new Dictionary<string, string>
+        {
+            ["GAME_ASSETS"] = assets.Folder,
+            ["GAME_USER_DATA"] = Path.Combine(folder, "user"),
+        };
+        Result run = Run($"{options} --script \"{Script(script)}\" --script-out \"{folder}\"", display, timeout, environment);
+        Assert.True(run.ExitCode == 0, $"{script}: exit {run.ExitCode}: {Tail(run.Errors)}");
+        return new ScriptRun(run, folder);
+    }
+
+    /// <summary>The end of a long log, where a failed run says why.</summary>
+    public static string Tail(string text) => text.Length <= 4000 ? text : text[^4000..];
+
+    /// <summary>Deletes a run's folder; one still held open by a closing process is left to the system's cleaning.</summary>
+    public static void Drop(string folder)
+    {
+        try
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
     /// <summary>The folder of the built App, with its resources beside it.</summary>
     public static string AppFolder() => Path.GetDirectoryName(LocateApp())!;
 

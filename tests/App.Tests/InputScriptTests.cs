@@ -51,7 +51,7 @@ public sealed class InputScriptTests : IClassFixture<DisplayFixture>, IClassFixt
         // Both runs on one user folder: the second finds the remembered account and the database of the first.
         var environment = new Dictionary<string, string>(_environment) { ["GAME_USER_DATA"] = user };
         AppRunner.Result run = AppRunner.Run($"--headless --paced --script \"{Fixture("road.json")}\" --script-out \"{output}\"", null, Timeout, environment);
-        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {Tail(run.Errors)}");
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {AppRunner.Tail(run.Errors)}");
         // The game's log lines go to the error stream.
         Assert.Contains("[Script] done: 70 steps", run.Errors);
         Assert.Contains("param: CREATE_ROLE", run.Errors);
@@ -78,7 +78,7 @@ public sealed class InputScriptTests : IClassFixture<DisplayFixture>, IClassFixt
         AssertNoSecrets(db, run);
 
         AppRunner.Result again = AppRunner.Run($"--headless --paced --script \"{Fixture("log-in-again.json")}\" --script-out \"{output}\"", null, Timeout, environment);
-        Assert.True(again.ExitCode == 0, $"exit {again.ExitCode}: {Tail(again.Errors)}");
+        Assert.True(again.ExitCode == 0, $"exit {again.ExitCode}: {AppRunner.Tail(again.Errors)}");
         Assert.Contains("param: LOGIN_OLD_ROLE", again.Errors);
         Assert.DoesNotContain("param: CREATE_ROLE", again.Errors);
         // Nothing new made, nothing paid twice, the stars kept.
@@ -96,7 +96,7 @@ public sealed class InputScriptTests : IClassFixture<DisplayFixture>, IClassFixt
         string user = Path.Combine(output, "user");
         var environment = new Dictionary<string, string>(_environment) { ["GAME_USER_DATA"] = user };
         AppRunner.Result run = AppRunner.Run($"--auto-touch --auto-login --script \"{Fixture("server-away-at-the-settlement.json")}\" --script-out \"{output}\"", _display.Display.Name, Timeout, environment);
-        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {Tail(run.Errors)}");
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {AppRunner.Tail(run.Errors)}");
         // The settlement was refused by the network, not answered: the dialog came from the failed request.
         Assert.Contains("network fatal: Connection refused", run.Errors);
         AssertDrawn(Path.Combine(output, "retry.png"));
@@ -117,7 +117,7 @@ public sealed class InputScriptTests : IClassFixture<DisplayFixture>, IClassFixt
         string user = Path.Combine(output, "user");
         var environment = new Dictionary<string, string>(_environment) { ["GAME_USER_DATA"] = user };
         AppRunner.Result run = AppRunner.Run($"--headless --paced --auto-touch --auto-login --script \"{Fixture("server-away-retry-given-up.json")}\" --script-out \"{output}\"", null, Timeout, environment);
-        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {Tail(run.Errors)}");
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {AppRunner.Tail(run.Errors)}");
         Assert.Contains("network fatal: Connection refused", run.Errors);
         // A network failure given up starts the game over from the title: the fight and its unsettled award are gone.
         RoadDatabase.Role role = Assert.Single(new RoadDatabase(user).Roles);
@@ -144,7 +144,7 @@ public sealed class InputScriptTests : IClassFixture<DisplayFixture>, IClassFixt
             string mode = display is null ? "--headless --paced " : "";
             // The log-in pages are the road's; here the App fills them, and the fight takes only the pointer.
             AppRunner.Result run = AppRunner.Run($"{mode}--auto-touch --auto-login --script \"{Fixture("stage-101-by-pointer.json")}\" --script-out \"{output}\"", display, Timeout, environment);
-            Assert.True(run.ExitCode == 0, $"{display ?? "headless"}: exit {run.ExitCode}: {Tail(run.Errors)}");
+            Assert.True(run.ExitCode == 0, $"{display ?? "headless"}: exit {run.ExitCode}: {AppRunner.Tail(run.Errors)}");
             Assert.Contains("[Script] done: 29 steps", run.Errors);
             (long gold, long exp) = Stage101Award();
             RoadDatabase.Role role = Assert.Single(new RoadDatabase(user).Roles);
@@ -161,7 +161,7 @@ public sealed class InputScriptTests : IClassFixture<DisplayFixture>, IClassFixt
     {
         string output = Folder();
         AppRunner.Result run = AppRunner.Run($"--script \"{Fixture("road.json")}\" --script-out \"{output}\"", _display.Display.Name, Timeout, _environment);
-        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {Tail(run.Errors)}");
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {AppRunner.Tail(run.Errors)}");
         foreach (string name in new[] { "title.png", "login.png", "server.png", "role.png", "hall.png", "fight.png", "settlement.png" })
             AssertDrawn(Path.Combine(output, name));
     }
@@ -218,6 +218,4 @@ public sealed class InputScriptTests : IClassFixture<DisplayFixture>, IClassFixt
         Assert.Contains(message, run.Errors);
         Assert.DoesNotContain("[GameLogic]", run.Errors + run.Output);
     }
-
-    private static string Tail(string text) => text.Length <= 4000 ? text : text[^4000..];
 }

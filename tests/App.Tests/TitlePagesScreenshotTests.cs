@@ -1,6 +1,3 @@
-using System.Net;
-using System.Net.Sockets;
-using System.Text.Json.Nodes;
 using Engine;
 
 namespace App.Tests;
@@ -9,34 +6,16 @@ namespace App.Tests;
 /// The title page and the server page as a player sees them, over the login scene, against the App's own
 /// in-process server on a free port (a copy of the built-in resources points the manifest there).
 /// </summary>
-public sealed class TitlePagesScreenshotTests : IClassFixture<DisplayFixture>, IDisposable
+public sealed class TitlePagesScreenshotTests : IClassFixture<DisplayFixture>, IClassFixture<PrivateServerAssets>
 {
     private readonly DisplayFixture _display;
-    private readonly string _assets = Path.Combine(Path.GetTempPath(), "app-assets-" + Guid.NewGuid().ToString("N"));
+    private readonly PrivateServerAssets _assets;
 
-    public TitlePagesScreenshotTests(DisplayFixture display)
+    public TitlePagesScreenshotTests(DisplayFixture display, PrivateServerAssets assets)
     {
         _display = display;
-        string source = Path.Combine(Engine.App.RepositoryRoot ?? throw new InvalidOperationException("the tests run from a checkout"), "assets");
-        foreach (string file in Directory.GetFiles(source, "*", SearchOption.AllDirectories))
-        {
-            string target = Path.Combine(_assets, Path.GetRelativePath(source, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            File.Copy(file, target);
-        }
-        string manifestFile = Path.Combine(_assets, "LocalConfig", "game-manifest.json");
-        JsonNode manifest = JsonNode.Parse(File.ReadAllText(manifestFile))!;
-        string server = manifest["default-server"]!.GetValue<string>();
-        var probe = new TcpListener(IPAddress.Loopback, 0);
-        probe.Start();
-        string address = "127.0.0.1:" + ((IPEndPoint)probe.LocalEndpoint).Port;
-        probe.Stop();
-        manifest["platform-" + server] = address;
-        manifest["cdn-" + server] = address;
-        File.WriteAllText(manifestFile, manifest.ToJsonString());
+        _assets = assets;
     }
-
-    public void Dispose() => Directory.Delete(_assets, recursive: true);
 
     // 1280×720 shows the 960×640 design at 1.125 pixels a unit, centred.
     private static (int X, int Y) Pixel(float x, float y) => ((int)(640 + 1.125f * x), (int)(360 - 1.125f * y));
@@ -45,7 +24,7 @@ public sealed class TitlePagesScreenshotTests : IClassFixture<DisplayFixture>, I
     {
         string png = Path.Combine(Path.GetTempPath(), $"login-pages-{Guid.NewGuid():N}.png");
         AppRunner.Result run = AppRunner.Run($"{args} --frames {frames} --screenshot \"{png}\"", _display.Display.Name, TimeSpan.FromSeconds(150),
-            new Dictionary<string, string> { ["GAME_ASSETS"] = _assets });
+            new Dictionary<string, string> { ["GAME_ASSETS"] = _assets.Folder });
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Errors}");
         Image image = ImageCodec.Decode(File.ReadAllBytes(png));
         File.Delete(png);

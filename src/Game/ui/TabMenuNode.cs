@@ -1,4 +1,3 @@
-using System.Reflection;
 using Engine;
 using GameCore;
 
@@ -61,22 +60,17 @@ public class TabMenuNode : TrainMenuNode
         });
     }
 
-    private static readonly Dictionary<string, MethodInfo?> NotificationMethods = new(StringComparer.Ordinal);
-    private static Func<string, Type?> findPageClass = DefaultFindPageClass;
+    private static Func<string, Type?>? findPageClass;
 
-    /// <summary>How a page name is turned into its class: the game's own class of that name by default.</summary>
+    /// <summary>
+    /// How a page name is turned into its class: by default the shared badge lookup's class of that name; a test
+    /// may narrow it to classes of its own (null puts the default back).
+    /// </summary>
     public static Func<string, Type?> FindPageClass
     {
-        get => findPageClass;
-        set
-        {
-            findPageClass = value ?? DefaultFindPageClass;
-            NotificationMethods.Clear();
-        }
+        get => findPageClass ?? (name => BadgeLookup.Find(name)?.DeclaringType);
+        set => findPageClass = value;
     }
-
-    private static Type? DefaultFindPageClass(string pageName) =>
-        typeof(TabMenuNode).Assembly.GetTypes().FirstOrDefault(t => t.Name == pageName);
 
     /// <summary>
     /// The red dot of a page: the boolean answer of its class's public static "ShowNotification"; a missing class or
@@ -85,21 +79,6 @@ public class TabMenuNode : TrainMenuNode
     public static bool PageShowsNotification(string pageName)
     {
         if (string.IsNullOrEmpty(pageName)) return false;
-        if (!NotificationMethods.TryGetValue(pageName, out MethodInfo? method))
-        {
-            Type? type = findPageClass(pageName);
-            method = type?.GetMethod("ShowNotification", BindingFlags.Public | BindingFlags.Static, Type.EmptyTypes);
-            NotificationMethods[pageName] = method;
-        }
-        if (method is null) return false;
-        try
-        {
-            return method.Invoke(null, null) is true;
-        }
-        catch (TargetInvocationException ex)
-        {
-            Log.Exception(ex.InnerException ?? ex, "[TabMenuNode] " + pageName + ".ShowNotification");
-            return false;
-        }
+        return findPageClass is null ? BadgeLookup.ShowNotification(pageName) : BadgeLookup.ShowNotification(findPageClass(pageName), pageName);
     }
 }

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Reflection;
 using Engine;
 using GameCore;
 
@@ -44,17 +43,7 @@ public class TipNumer : Node
     public void Refresh()
     {
         if (string.IsNullOrEmpty(TargetPage)) return;
-        Type? page = UIHandler.TryGetType(TargetPage);
-        MethodInfo? m = page?.GetMethod("ShowNotification", BindingFlags.Public | BindingFlags.Static, Type.EmptyTypes);
-        if (m is null) return;
-        try
-        {
-            m.Invoke(null, null);
-        }
-        catch (TargetInvocationException e)
-        {
-            Log.Exception(e.InnerException ?? e, "[TipNumer] " + TargetPage + ".ShowNotification");
-        }
+        BadgeLookup.ShowNotification(TargetPage);
     }
 
     public void AddListener(string targetPage)

@@ -90,7 +90,7 @@ public partial class MainPage
     public void OnTopLv() => UIHandler.ShowPageDelay("TopLvPage");
     public void OnSoulBookPage() => UIHandler.ShowPageDelay("SoulChapterBookPage");
     public void OnWorldBoss() => UIHandler.ShowPageDelay("AdventureEvilPage");
-    public void RefrshTargetTag() => NotificationRegistry.ShowNotification("AchievementPage");
+    public void RefrshTargetTag() => BadgeLookup.ShowNotification("AchievementPage");
 
     public void ZuduiB()
     {
@@ -198,14 +198,14 @@ public partial class MainPage
         if (ScoreboardBtn) ScoreboardBtn!.GameObject.SetActive(UIHandler.PageCheckIn("ScoreboardPage").StartsWith("true", StringComparison.Ordinal));
     }
 
-    /// <summary>The feature badges in their order; classes not built yet have no query and are left out.</summary>
+    /// <summary>The feature badges in their order, asked by class name; a class not built yet answers no badge.</summary>
     public static readonly string[] FeatureBadges =
         ["DynamicPage", "SignPage", "ActivityPage", "WishGiftPage", "MailPage", "FriendPage", "InviteUnionHelper"];
 
     public void RefreshTag()
     {
-        foreach (string cls in FeatureBadges) NotificationRegistry.ShowNotification(cls);
-        if (CarnivalData.isOpen) NotificationRegistry.ShowNotification("CarnivalPage");
+        foreach (string cls in FeatureBadges) BadgeLookup.ShowNotification(cls);
+        if (CarnivalData.isOpen) BadgeLookup.ShowNotification("CarnivalPage");
     }
 
     public void RefrshCultivateTag()

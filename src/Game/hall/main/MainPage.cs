@@ -261,7 +261,7 @@ public partial class MainPage : View
         }
         if (GuideCenter.CheckSystemOpen()) return;
         SyncFoldMenu();
-        NotificationRegistry.ShowNotification("AchievementPage");
+        BadgeLookup.ShowNotification("AchievementPage");
         RefrshCultivateTag();
         RefreshTag();
     }

@@ -83,7 +83,7 @@ public class ModeAccessNode : UIPoolListNode
         {
             mNotificationObj.RemoveListener();
             if (source.Length == 0) return;
-            mNotificationObj.Show(NotificationRegistry.ShowNotification(source) ? "!" : "");
+            mNotificationObj.Show(BadgeLookup.ShowNotification(source) ? "!" : "");
         }
         JDSystemOpen? row = StaticDatar.IsLoaded ? StaticDatar.G.GetTable<JDSystemOpen>("SystemOpen")?.TryGet(m.id.ToString(System.Globalization.CultureInfo.InvariantCulture)) : null;
         if (tipsGridHelper && row is not null)

@@ -81,8 +81,11 @@ public sealed class MainPageTests : IDisposable
 
         UIHandler.ShowLastPage(); // visible again: the mark is cleared and the notices are heard once each
         Assert.False(page.maskNotification.GameObject.ActiveSelf);
+        // Coming back refreshes the hall's badges, the friend page's among them (asked by its class name): the
+        // notice is counted from there.
+        badges = FriendPage.StandinNotifications;
         ChatManager.StandinRaiseNotReadOfUserChanged();
-        Assert.Equal(badges + 2, FriendPage.StandinNotifications);
+        Assert.Equal(badges + 1, FriendPage.StandinNotifications);
     }
 
     [Fact]

@@ -6,21 +6,22 @@ namespace Engine.Tests.UI;
 /// <summary>
 /// The UI keeps each widget's screen geometry, the draw order and the panel batches between frames. Whatever changed,
 /// the frame drawn from what was kept must equal the frame made from nothing; and a frame where nothing changed
-/// makes nothing again.
+/// makes nothing again. This is the scene the kept-drawing tests share: widgets of each kind in the open, nested,
+/// anchored and under a soft clip, a frame drawn from what was kept or from nothing, and the changes by name.
 /// </summary>
-public sealed class KeptDrawingTests : IDisposable
+public abstract class KeptDrawingScene : IDisposable
 {
-    private readonly UiFixture _ui = new();
-    private readonly Sprite _near;
-    private readonly Sprite _far;
-    private readonly Sprite _inner;
-    private readonly Label _label;
-    private readonly Panel _clipped;
-    private readonly Sprite _bar;
-    private readonly Sprite _anchored;
-    private readonly Sprite _edge;
+    protected readonly UiFixture _ui = new();
+    protected readonly Sprite _near;
+    protected readonly Sprite _far;
+    protected readonly Sprite _inner;
+    protected readonly Label _label;
+    protected readonly Panel _clipped;
+    protected readonly Sprite _bar;
+    protected readonly Sprite _anchored;
+    protected readonly Sprite _edge;
 
-    public KeptDrawingTests()
+    protected KeptDrawingScene()
     {
         Atlas atlas = PlaceholderArt.BuildAtlas([new("btn_a"), new("btn_b", 32, 32, 8)]);
         GameObject group = UiFixture.Child(_ui.Panel.GameObject, "Group", 10, 0);
@@ -63,7 +64,7 @@ public sealed class KeptDrawingTests : IDisposable
 
     public void Dispose() => _ui.Dispose();
 
-    private static (DrawCommand[] Commands, QuadVertex[] Quads, GlyphQuad[] Glyphs) Frame(bool fromNothing = false, bool layout = true)
+    protected static (DrawCommand[] Commands, QuadVertex[] Quads, GlyphQuad[] Glyphs) Frame(bool fromNothing = false, bool layout = true)
     {
         if (fromNothing) UiSystem.ForgetKept();
         if (layout) UiSystem.Layout();
@@ -136,7 +137,7 @@ public sealed class KeptDrawingTests : IDisposable
     };
 
     /// <summary>Makes the far and the inner sprite the same half radial fill of one sprite, and draws a frame.</summary>
-    private void TwoHalfRadialFills()
+    protected void TwoHalfRadialFills()
     {
         foreach (Sprite s in (Sprite[])[_far, _inner])
         {
@@ -151,7 +152,7 @@ public sealed class KeptDrawingTests : IDisposable
     /// Gives the inner sprite the far one's kind and size, so both keep their corners in one pattern, and moves both
     /// twice; then changes the inner one and moves both again. The far one must still draw by its own pattern.
     /// </summary>
-    private void MoveTwoOfOneShapeThen(SpriteKind kind, int width, int height, Action change,
+    protected void MoveTwoOfOneShapeThen(SpriteKind kind, int width, int height, Action change,
         FillDirection direction = FillDirection.Horizontal, float amount = 1f)
     {
         foreach (Sprite s in (Sprite[])[_far, _inner])
@@ -181,7 +182,7 @@ public sealed class KeptDrawingTests : IDisposable
     }
 
     /// <summary>Puts the soft-clipped sprite in the clip's middle as a sliced sprite, and moves it there once.</summary>
-    private void SlicedInSoftMiddle()
+    protected void SlicedInSoftMiddle()
     {
         _edge.SpriteName = "btn_b";
         _edge.Kind = SpriteKind.Sliced;
@@ -189,7 +190,7 @@ public sealed class KeptDrawingTests : IDisposable
     }
 
     /// <summary>Puts the soft-clipped sprite in the clip's middle, clear of the fading band, and moves it there once.</summary>
-    private void InSoftMiddle()
+    protected void InSoftMiddle()
     {
         _edge.Transform.LocalPosition = new Vector3(-5, 0, 0);
         Frame();
@@ -197,7 +198,7 @@ public sealed class KeptDrawingTests : IDisposable
         Frame();
     }
 
-    private void Apply(string change)
+    protected void Apply(string change)
     {
         switch (change)
         {
@@ -996,394 +997,6 @@ public sealed class KeptDrawingTests : IDisposable
         }
     }
 
-    private static bool SameBits<T>(T[] a, T[] b) where T : unmanaged =>
+    protected static bool SameBits<T>(T[] a, T[] b) where T : unmanaged =>
         MemoryMarshal.AsBytes(a.AsSpan()).SequenceEqual(MemoryMarshal.AsBytes(b.AsSpan()));
-
-    [Theory]
-    [MemberData(nameof(Changes))]
-    public void A_change_draws_what_a_frame_from_nothing_draws(string change)
-    {
-        var before = Frame();
-        Apply(change);
-        var kept = Frame();
-        var fresh = Frame(fromNothing: true);
-        Assert.Equal(fresh.Commands, kept.Commands);
-        Assert.Equal(fresh.Quads, kept.Quads);
-        Assert.Equal(fresh.Glyphs, kept.Glyphs);
-        // Equal as floats is not yet the same picture bits: -0 and +0, or two NaNs, compare equal.
-        Assert.True(SameBits(fresh.Quads, kept.Quads), $"\"{change}\" drew corners whose bits differ from a frame made from nothing");
-        Assert.True(SameBits(fresh.Glyphs, kept.Glyphs), $"\"{change}\" drew glyphs whose bits differ from a frame made from nothing");
-        bool differs = !before.Commands.SequenceEqual(kept.Commands) || !before.Quads.SequenceEqual(kept.Quads) || !before.Glyphs.SequenceEqual(kept.Glyphs);
-        Assert.True(differs, $"\"{change}\" left the picture as it was");
-    }
-
-    /// <summary>
-    /// Once the kept corner patterns are all taken, a widget of a new pattern keeps one of its own and fills it again
-    /// when it changes: it must still draw by its own pattern, and the other by its.
-    /// </summary>
-    [Theory]
-    [InlineData("move sliced sprites of two shapes")]
-    [InlineData("move two sliced sprites of one shape, then resize one to another shape as many corners")]
-    [InlineData("move two sliced sprites of one shape, then fill one the other way")]
-    [InlineData("move two radial fills of one amount, then change one's amount")]
-    public void With_the_kept_corner_patterns_full_a_change_draws_what_a_frame_from_nothing_draws(string change)
-    {
-        using IDisposable full = UiSystem.KeptIndexPatternsFull();
-        A_change_draws_what_a_frame_from_nothing_draws(change);
-    }
-
-    [Theory]
-    [InlineData("change the layer")]
-    [InlineData("reorder siblings")]
-    [InlineData("keep the root alive")]
-    [InlineData("write the same pose")]
-    [InlineData("set the same text")]
-    [InlineData("turn a widget off and on")]
-    [InlineData("move it and back")]
-    [InlineData("move it and its parent along z only")]
-    public void A_change_that_alters_no_drawing_draws_as_before(string change)
-    {
-        var before = Frame();
-        switch (change)
-        {
-            case "change the layer": _far.GameObject.Layer = Layers.Of("Default"); break;
-            case "reorder siblings":
-                _far.Transform.SetAsFirstSibling();
-                _label.Transform.SiblingIndex = 1;
-                break;
-            case "keep the root alive": Scenes.KeepAlive(_ui.Root.GameObject); break;
-            case "write the same pose":
-                _far.Transform.LocalPosition = _far.Transform.LocalPosition;
-                _far.Transform.Position = _far.Transform.Position;
-                _near.Transform.LocalRotation = _near.Transform.LocalRotation;
-                break;
-            case "set the same text": _label.Text = "kept"; break;
-            case "turn a widget off and on":
-                _far.Enabled = false;
-                _far.Enabled = true;
-                break;
-            case "move it and back":
-                _inner.Transform.LocalPosition += new Vector3(5, 0, 0);
-                _inner.Transform.LocalPosition -= new Vector3(5, 0, 0);
-                break;
-            case "move it and its parent along z only":
-                // Only a corner's x and y are drawn: a depth along z changes the matrix, not the picture.
-                _inner.Transform.LocalPosition += new Vector3(0, 0, 4);
-                _near.Transform.LocalPosition += new Vector3(0, 0, -9);
-                break;
-            default: throw new ArgumentException(change);
-        }
-        var kept = Frame();
-        var fresh = Frame(fromNothing: true);
-        Assert.Equal(before.Commands, kept.Commands);
-        Assert.Equal(before.Quads, kept.Quads);
-        Assert.Equal(before.Glyphs, kept.Glyphs);
-        Assert.Equal(fresh.Quads, kept.Quads);
-    }
-
-    [Theory]
-    [InlineData("switch a 3D object", false)]
-    [InlineData("add to a 3D object and destroy its child", false)]
-    [InlineData("reparent among 3D objects", false)]
-    [InlineData("switch a hidden UI object's child", false)]
-    [InlineData("switch a UI object", true)]
-    [InlineData("move a 3D object under the UI", true)]
-    [InlineData("turn off a widget", true)]
-    public void Only_changes_that_can_reach_the_UI_walk_every_tree_again(string change, bool walksAll)
-    {
-        var model = new GameObject("model");
-        var part = new GameObject("part");
-        part.Transform.SetParent(model.Transform, false);
-        GameObject hidden = UiFixture.Child(_ui.Panel.GameObject, "hidden");
-        GameObject hiddenChild = UiFixture.Child(hidden, "hidden child");
-        hidden.SetActive(false);
-        Frame();
-        Frame();
-        int walks = UiSystem.FullWalks;
-        switch (change)
-        {
-            case "switch a 3D object":
-                model.SetActive(false);
-                model.SetActive(true);
-                break;
-            case "add to a 3D object and destroy its child":
-                model.Add<BoxCollider>();
-                EngineObject.DestroyNow(part);
-                break;
-            case "reparent among 3D objects": part.Transform.SetParent(null, false); break;
-            case "switch a hidden UI object's child": hiddenChild.SetActive(false); break;
-            case "switch a UI object": hidden.SetActive(true); break;
-            case "move a 3D object under the UI": part.Transform.SetParent(_ui.Panel.Transform, false); break;
-            case "turn off a widget": _far.Enabled = false; break;
-            default: throw new ArgumentException(change);
-        }
-        Frame();
-        Assert.Equal(walksAll ? walks + 1 : walks, UiSystem.FullWalks);
-    }
-
-    [Fact]
-    public void A_frame_where_nothing_changed_makes_nothing_again_and_draws_the_same()
-    {
-        var first = Frame();
-        int sorts = UiSystem.Sorts;
-        var second = Frame();
-        Assert.Equal(0, UiSystem.LastRebuiltWidgets);
-        Assert.Equal(0, UiSystem.LastRebuiltPanels);
-        Assert.Equal(sorts, UiSystem.Sorts);
-        Assert.Equal(first.Commands, second.Commands);
-        Assert.Equal(first.Quads, second.Quads);
-    }
-
-    [Fact]
-    public void Moving_one_widget_remakes_it_and_its_panel_only()
-    {
-        Frame();
-        int sorts = UiSystem.Sorts;
-        _far.Transform.LocalPosition += new Vector3(1, 0, 0);
-        Frame();
-        Assert.Equal(1, UiSystem.LastRebuiltWidgets);
-        Assert.Equal(1, UiSystem.LastRebuiltPanels);
-        Assert.Equal(sorts, UiSystem.Sorts);
-        _far.Depth = 0;
-        Frame();
-        Assert.Equal(sorts + 1, UiSystem.Sorts);
-    }
-
-    [Theory]
-    [InlineData("change the text")]
-    [InlineData("add a widget")]
-    [InlineData("raise a depth")]
-    public void A_widget_moved_in_place_survives_its_panel_being_joined_again(string then)
-    {
-        Frame();
-        _far.Transform.LocalPosition += new Vector3(3, 3, 0);
-        _inner.Transform.LocalPosition += new Vector3(-2, 0, 0);
-        Frame();
-        Apply(then);
-        var kept = Frame();
-        var fresh = Frame(fromNothing: true);
-        Assert.Equal(fresh.Commands, kept.Commands);
-        Assert.Equal(fresh.Quads, kept.Quads);
-        Assert.Equal(fresh.Glyphs, kept.Glyphs);
-    }
-
-    [Fact]
-    public void Frames_of_mixed_changes_draw_what_frames_from_nothing_draw()
-    {
-        // Runs of frames that walk only what changed, between frames made from nothing: whatever a frame skipped
-        // must still be drawn as it stands.
-        var random = new Random(31);
-        Sprite[] sprites = [_near, _far, _inner, _edge, _bar];
-        Widget[] widgets = [_near, _far, _inner, _edge, _bar, _label];
-        Transform[] parents = [_near.Transform, _ui.Panel.Transform, _clipped.Transform, _far.Transform];
-        string[] texts = ["kept", "other", "longer text"];
-        var done = new List<string>();
-        Frame();
-        for (int step = 0; step < 300; step++)
-        {
-            int ops = random.Next(4);
-            for (int k = 0; k < ops; k++)
-            {
-                Widget w = widgets[random.Next(widgets.Length)];
-                int op = random.Next(9);
-                done.Add($"{step}:{op}:{w.Name}");
-                switch (op)
-                {
-                    case 0:
-                    case 1:
-                        w.Transform.LocalPosition += new Vector3(random.Next(-6, 7), random.Next(-6, 7), 0);
-                        break;
-                    case 2: w.Alpha = 0.25f + random.Next(4) * 0.25f; break;
-                    case 3: w.GameObject.SetActive(!w.GameObject.ActiveSelf); break;
-                    case 4: _label.Text = texts[random.Next(texts.Length)]; break;
-                    case 5: _ui.Panel.Alpha = random.Next(2) == 0 ? 1f : 0.5f; break;
-                    case 6: _clipped.ClipOffset = new Vector2(random.Next(-20, 21), 0); break;
-                    case 7: sprites[random.Next(sprites.Length)].SpriteName = random.Next(2) == 0 ? "btn_a" : "btn_b"; break;
-                    default: _inner.Transform.SetParent(parents[random.Next(parents.Length)], false); break;
-                }
-            }
-            var kept = Frame();
-            if (step % 4 != 3) continue;
-            var fresh = Frame(fromNothing: true);
-            string trail = string.Join(" ", done.TakeLast(12));
-            Assert.True(fresh.Commands.SequenceEqual(kept.Commands), $"commands differ after {trail}");
-            Assert.True(fresh.Quads.SequenceEqual(kept.Quads), $"quads differ after {trail}");
-            Assert.True(fresh.Glyphs.SequenceEqual(kept.Glyphs), $"glyphs differ after {trail}");
-        }
-    }
-
-    [Fact]
-    public void Frames_of_objects_coming_and_going_draw_what_frames_from_nothing_draw()
-    {
-        // Objects shown, hidden, turned off, copied, destroyed and carried between the UI and a 3D object, among
-        // moves, depths and panel changes: the walk that skips must meet everything that came into sight.
-        var random = new Random(3131);
-        var model = new GameObject("model");
-        Sprite[] sprites = [_near, _far, _inner, _edge, _bar];
-        Transform[] parents = [_near.Transform, _ui.Panel.Transform, _clipped.Transform, model.Transform, _far.Transform];
-        var clones = new List<GameObject>();
-        var done = new List<string>();
-        Frame();
-        for (int step = 0; step < 300; step++)
-        {
-            int ops = random.Next(4);
-            for (int k = 0; k < ops; k++)
-            {
-                Sprite w = sprites[random.Next(sprites.Length)];
-                int op = random.Next(12);
-                done.Add($"{step}:{op}:{w.Name}");
-                switch (op)
-                {
-                    case 0: w.Transform.LocalPosition += new Vector3(random.Next(-6, 7), random.Next(-6, 7), 0); break;
-                    case 1: w.Enabled = !w.Enabled; break;
-                    case 2: w.GameObject.SetActive(!w.GameObject.ActiveSelf); break;
-                    case 3: w.Depth = random.Next(-2, 6); break;
-                    case 4:
-                        Transform to = parents[random.Next(parents.Length)];
-                        if (!to.IsChildOf(w.Transform)) w.Transform.SetParent(to, random.Next(2) == 0);
-                        break;
-                    case 5: model.SetActive(!model.ActiveSelf); break;
-                    case 6:
-                        GameObject copy = EngineObject.Instantiate(w.GameObject, parents[random.Next(parents.Length)]);
-                        if (random.Next(2) == 0) copy.SetActive(!copy.ActiveSelf);
-                        clones.Add(copy);
-                        break;
-                    case 7:
-                        if (clones.Count > 0)
-                        {
-                            int at = random.Next(clones.Count);
-                            EngineObject.DestroyNow(clones[at]);
-                            clones.RemoveAt(at);
-                        }
-                        break;
-                    case 8: _clipped.Transform.LocalPosition += new Vector3(random.Next(-4, 5), 0, 0); break;
-                    case 9: _clipped.ClipEffect = random.Next(3) * 0.5f; break;
-                    case 10: w.Transform.SiblingIndex = random.Next(3); break;
-                    default: _clipped.Depth = random.Next(-1, 7); break;
-                }
-            }
-            var kept = Frame();
-            if (step % 3 != 2) continue;
-            // Made from nothing without laying out again: an anchored widget whose target went far off settles over
-            // several layouts, and this compares drawings of one state.
-            var fresh = Frame(fromNothing: true, layout: false);
-            string trail = string.Join(" ", done.TakeLast(12));
-            Assert.True(fresh.Commands.SequenceEqual(kept.Commands), $"commands differ after {trail}");
-            Assert.True(fresh.Quads.SequenceEqual(kept.Quads), $"quads differ after {trail}");
-            Assert.True(fresh.Glyphs.SequenceEqual(kept.Glyphs), $"glyphs differ after {trail}");
-        }
-    }
-
-    [Fact]
-    public void Frames_of_widgets_moving_about_a_soft_clip_draw_what_frames_from_nothing_draw()
-    {
-        // Simple and sliced sprites moved into, within, across and out of a soft clip's fading band in steps large and
-        // small, mirrored or turned now and then, while the clip's softness, offset and effect and the alphas change.
-        var random = new Random(3117);
-        var sprites = new List<Sprite> { _edge };
-        _edge.Width = 16;
-        _edge.Height = 12;
-        for (int i = 0; i < 5; i++)
-        {
-            Sprite s = UiFixture.Box(_clipped.GameObject, "soft" + i, random.Next(-30, 31), random.Next(-30, 31), 6 + 3 * i, 18 - 2 * i, depth: i % 3, collider: false);
-            s.Atlas = _edge.Atlas;
-            s.SpriteName = "btn_b";
-            s.Kind = i % 2 == 0 ? SpriteKind.Sliced : SpriteKind.Simple;
-            sprites.Add(s);
-        }
-        Vector2[] softness = [new(10, 10), new(10, 10), new(0, 10), new(20, 3), Vector2.Zero];
-        float[] effects = [1f, 1f, 0.5f, 0f];
-        var done = new List<string>();
-        Frame();
-        for (int step = 0; step < 600; step++)
-        {
-            int ops = 1 + random.Next(3);
-            for (int k = 0; k < ops; k++)
-            {
-                Sprite w = sprites[random.Next(sprites.Count)];
-                int op = random.Next(20);
-                done.Add($"{step}:{op}:{w.Name}");
-                switch (op)
-                {
-                    case < 10: w.Transform.LocalPosition += new Vector3(random.Next(-3, 4), random.Next(-3, 4), 0); break;
-                    case < 12: w.Transform.LocalPosition += new Vector3(random.Next(-30, 31), random.Next(-30, 31), 0); break;
-                    case 12: w.Transform.LocalPosition = new Vector3(random.Next(-70, 71), random.Next(-70, 71), 0); break;
-                    case 13: w.Transform.LocalScale = new Vector3(random.Next(2) == 0 ? -1 : 1, 1, 1); break;
-                    case 14: w.Transform.LocalRotation = random.Next(3) == 0 ? Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.2f) : Quaternion.Identity; break;
-                    case 15: w.Alpha = random.Next(2) == 0 ? 1f : 0.5f; break;
-                    case 16: _clipped.ClipSoftness = softness[random.Next(softness.Length)]; break;
-                    case 17: _clipped.ClipOffset = new Vector2(random.Next(-8, 9), random.Next(-8, 9)); break;
-                    case 18: _clipped.ClipEffect = effects[random.Next(effects.Length)]; break;
-                    default: w.Kind = w.Kind == SpriteKind.Sliced ? SpriteKind.Simple : SpriteKind.Sliced; break;
-                }
-            }
-            var kept = Frame();
-            if (step % 2 != 1) continue;
-            var fresh = Frame(fromNothing: true);
-            string trail = string.Join(" ", done.TakeLast(12));
-            Assert.True(fresh.Commands.SequenceEqual(kept.Commands), $"commands differ after {trail}");
-            Assert.True(SameBits(fresh.Quads, kept.Quads), $"quads differ after {trail}");
-        }
-    }
-
-    [Fact]
-    public void A_root_below_a_3D_object_leaves_nothing_growing_in_that_object()
-    {
-        // The walk never reaches the object above the root, so nothing it is told about the root's changes is ever
-        // read or let go; a world-space root moved every frame must not pile it up.
-        var carrier = new GameObject("carrier");
-        UiRoot world = UiRoot.Create("World Root");
-        world.Transform.SetParent(carrier.Transform, false);
-        Panel panel = UiFixture.Child(world.GameObject, "Panel").Add<Panel>();
-        Sprite s = UiFixture.Box(panel.GameObject, "world", 0, 0, 20, 20, collider: false);
-        s.Atlas = _far.Atlas;
-        s.SpriteName = "btn_a";
-        for (int i = 0; i < 300; i++)
-        {
-            world.Transform.LocalPosition += new Vector3(0.01f, 0, 0);
-            s.Transform.LocalPosition += new Vector3(0, 1, 0);
-            Frame();
-        }
-        Assert.True((carrier.Transform.ChangedChildren?.Count ?? 0) <= 1, $"{carrier.Transform.ChangedChildren?.Count} notes kept");
-    }
-
-    [Fact]
-    public void A_still_frame_allocates_nothing()
-    {
-        for (int i = 0; i < 3; i++) _ui.Host.Step();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        UiSystem.Collect();
-        UiSystem.Emit(Draw.Frame);
-        long used = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.Equal(0, used);
-    }
-
-    /// <summary>
-    /// The UI's work for a frame that moves sprites (in the open and along a soft clip), gives a label a text made
-    /// beforehand and a bar a new amount: each fills its geometry again in what it already holds, so once the lists
-    /// have grown, nothing is made.
-    /// </summary>
-    [Fact]
-    public void A_moving_frame_allocates_nothing()
-    {
-        string[] texts = ["kept 01", "kept 02", "kept 03"];
-        float[] amounts = [0.25f, 0.5f, 0.75f];
-        long used = 0;
-        for (int f = 0; f < 8; f++)
-        {
-            _ui.Host.Step();
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            var step = new Vector3(0, (f & 1) == 0 ? 1 : -1, 0);
-            _near.Transform.LocalPosition += step;
-            _far.Transform.LocalPosition += step;
-            _edge.Transform.LocalPosition += step;
-            _label.Text = texts[f % texts.Length];
-            _bar.FillAmount = amounts[f % amounts.Length];
-            UiSystem.Layout();
-            UiSystem.Collect();
-            UiSystem.Emit(Draw.Frame);
-            used = GC.GetAllocatedBytesForCurrentThread() - before;
-        }
-        Assert.Equal(0, used);
-    }
 }
