@@ -147,8 +147,7 @@ public sealed class HandPlayedStoryTests : IDisposable
             .Json.GetProperty("data").GetProperty("_id").GetString()!;
         var checkin = Assert.IsType<CheckinMsg>(client.Send(UserDataLoader.CheckinCommand, ("oid", oid), ("uid", uid), ("token", token)));
         string dir = Path.Combine(TestServer.RepoRoot, "data", "static");
-        StaticDatar.G.Init(StaticDataBundle.Join(Directory.GetFiles(dir, "*.json")
-            .Select(f => new KeyValuePair<string, string>(Path.GetFileNameWithoutExtension(f), File.ReadAllText(f).Trim()))));
+        StaticDatar.G.Init(StaticDataBundle.Join(StaticTableSource.ReadFolder(dir)));
         GameInfo.SetInfo(checkin);
         SyncDef.Init();
 

@@ -67,7 +67,7 @@ public sealed class SettlementRoundTripTests : IDisposable
             .Json.GetProperty("data").GetProperty("_id").GetString()!;
         var checkin = Assert.IsType<CheckinMsg>(client.Send(UserDataLoader.CheckinCommand, ("oid", oid), ("uid", uid), ("token", token)));
         GameInfo.SetInfo(checkin);
-        string stages = File.ReadAllText(Path.Combine(TestServer.RepoRoot, "data", "static", "stage.json"));
+        string stages = Game.StaticData.StaticTableSource.Read(Path.Combine(TestServer.RepoRoot, "data", "static", "stage.json"));
         StaticDatar.G.Init(StaticDataBundle.Join([new("stage", stages)]));
         return uid;
     }

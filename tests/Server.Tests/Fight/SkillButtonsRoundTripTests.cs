@@ -99,8 +99,7 @@ public sealed class SkillButtonsRoundTripTests : IDisposable
         (string oid, string token, string uid) = await RoleAsync(server, "spos101", 1);
         var checkin = Assert.IsType<CheckinMsg>(client.Send(UserDataLoader.CheckinCommand, ("oid", oid), ("uid", uid), ("token", token)));
         string dir = Path.Combine(TestServer.RepoRoot, "data", "static");
-        StaticDatar.G.Init(StaticDataBundle.Join(Directory.GetFiles(dir, "*.json")
-            .Select(f => new KeyValuePair<string, string>(Path.GetFileNameWithoutExtension(f), File.ReadAllText(f).Trim()))));
+        StaticDatar.G.Init(StaticDataBundle.Join(StaticTableSource.ReadFolder(dir)));
         GameInfo.SetInfo(checkin);
         SyncDef.Init();
 
