@@ -57,7 +57,7 @@ internal static partial class TextKeyScan
         {
             (string file, string text) = sources[i];
             string fileName = Path.GetFileName(file);
-            var source = new Source(file, text, masked[i], types[i], constants);
+            var source = new Source(file, text, types[i], constants);
             foreach (Lookup lookup in Lookups)
             {
                 if (lookup.OnlyIn is not null && fileName != lookup.OnlyIn) continue;
@@ -74,7 +74,7 @@ internal static partial class TextKeyScan
                 string[] elements = m.Groups["elements"].Value.Split(',').Select(e => e.Trim()).ToArray();
                 int keyAt = Array.FindIndex(elements, e => Regex.IsMatch(e, @"^string\s+[Kk]ey$"));
                 if (keyAt < 0) continue;
-                foreach ((int start, int end) in Groups(masked[i], m.Index + m.Length - 1))
+                foreach ((int start, _) in Groups(masked[i], m.Index + m.Length - 1))
                 {
                     List<(int Start, int End)> parts = Arguments(masked[i], start + 1);
                     if (keyAt < parts.Count && source.Key(parts[keyAt], false) is { } use) uses.Add(use);
@@ -84,7 +84,7 @@ internal static partial class TextKeyScan
         return uses;
     }
 
-    private sealed record Source(string File, string Text, string Masked, string? Type, Dictionary<string, Dictionary<string, string?>> Constants)
+    private sealed record Source(string File, string Text, string? Type, Dictionary<string, Dictionary<string, string?>> Constants)
     {
         public TextKeyUse? Key((int Start, int End) span, bool numbersOnly)
         {
