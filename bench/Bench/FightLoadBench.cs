@@ -24,8 +24,7 @@ public class FightLoadBench
         SampleFightSetup.LoadSampleData();
         var root = new DirectoryInfo(AppContext.BaseDirectory);
         while (!File.Exists(Path.Combine(root.FullName, "Game.slnx"))) root = root.Parent ?? throw new InvalidOperationException("no Game.slnx above " + AppContext.BaseDirectory);
-        _bundle = StaticDataBundle.Join(Directory.GetFiles(Path.Combine(root.FullName, "data", "static"), "*.json")
-            .Select(f => new KeyValuePair<string, string>(Path.GetFileNameWithoutExtension(f), File.ReadAllText(f).Trim())));
+        _bundle = StaticDataBundle.Join(StaticTableSource.ReadFolder(Path.Combine(root.FullName, "data", "static")));
         _center = new GameObject("FightCenter").Add<FightCenter>();
         FightState.LeftHeroList = new List<R3HeroInfo>
         {

@@ -35,7 +35,7 @@ public class HallWindowBench
         {
             string path = Path.Combine(dir.FullName, "data", "static", "base.json");
             if (!File.Exists(path)) continue;
-            Match m = Regex.Match(File.ReadAllText(path), "\"id\":\"MAX_AI\",\"val\":\"(\\d+)\"");
+            Match m = Regex.Match(Game.StaticData.StaticTableSource.Read(path), "\"id\":\"MAX_AI\",\"val\":\"(\\d+)\"");
             if (m.Success) return int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture);
         }
         return 10;

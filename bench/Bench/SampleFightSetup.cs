@@ -20,8 +20,7 @@ public static class SampleFightSetup
         Log.MinimumKind = LogKind.Error;
         StaticDatar.Release();
         string dir = Path.Combine(Root(), "data", "static");
-        StaticDatar.G.Init(StaticDataBundle.Join(Directory.GetFiles(dir, "*.json")
-            .Select(f => new KeyValuePair<string, string>(Path.GetFileNameWithoutExtension(f), File.ReadAllText(f).Trim()))));
+        StaticDatar.G.Init(StaticDataBundle.Join(StaticTableSource.ReadFolder(dir)));
         SyncDef.Init();
     }
 

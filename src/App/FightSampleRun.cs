@@ -32,15 +32,8 @@ public static class FightSampleRun
     public static void Build(string? shotDir)
     {
         var tables = new Dictionary<string, string>(StringComparer.Ordinal);
-        if (Directory.Exists(AvatarSample.DataFolder))
-        {
-            foreach (string f in Directory.GetFiles(AvatarSample.DataFolder, "*.json"))
-                tables[Path.GetFileNameWithoutExtension(f)] = File.ReadAllText(f).Trim();
-        }
-        else
-        {
-            Log.Warn("[FightSample] no design tables at " + AvatarSample.DataFolder);
-        }
+        if (Directory.Exists(AvatarSample.DataFolder)) tables = StaticTableSource.ReadFolder(AvatarSample.DataFolder);
+        else Log.Warn("[FightSample] no design tables at " + AvatarSample.DataFolder);
         StaticDatar.Release();
         StaticDatar.G.Init(StaticDataBundle.Join(tables));
         SyncDef.Init();

@@ -37,7 +37,7 @@ public sealed class InputScriptTests : IClassFixture<DisplayFixture>, IClassFixt
     /// <summary>What stage 101 pays on a win, from the design table the local server pays it from.</summary>
     private static (long Gold, long Experience) Stage101Award()
     {
-        string table = File.ReadAllText(Path.Combine(AppRunner.RepositoryRoot(), "data", "static", "stage.json"));
+        string table = Game.StaticData.StaticTableSource.Read(Path.Combine(AppRunner.RepositoryRoot(), "data", "static", "stage.json"));
         string row = table.Split('$').Single(r => r.StartsWith("101^", StringComparison.Ordinal))[4..];
         using var json = System.Text.Json.JsonDocument.Parse(row);
         return (json.RootElement.GetProperty("gb").GetInt64(), json.RootElement.GetProperty("exp").GetInt64());

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Engine;
+using Game.StaticData;
 
 namespace DataTool.Build;
 
@@ -70,7 +71,9 @@ public sealed partial class DataMaker
         return converted;
     }
 
-    // A table text is one line: a line feed, tab or "=" in it would cut the bundle entry short for every reader.
+    // A table text is one line: a line feed, tab or "=" in it would cut the bundle entry short for every reader. The
+    // source is read as every reader reads it, so the line breaks that keep it a row per line are gone by then, and
+    // one left inside a row is refused here rather than carried into the bundle.
     private static bool TryParse(string path, string name, out string text)
     {
         text = string.Empty;
@@ -82,23 +85,29 @@ public sealed partial class DataMaker
         string read;
         try
         {
-            read = File.ReadAllText(path);
+            read = StaticTableSource.Read(path);
         }
         catch (IOException e)
         {
             Log.Error($"[DataMaker] {path}: {e.Message}");
             return false;
         }
-        if (read.Length > 0 && read[0] == '\uFEFF') read = read[1..];
-        // An editor's final line end is not part of the table.
-        read = read.TrimEnd('\r', '\n');
         int bad = read.AsSpan().IndexOfAny("\n\t=\r");
         if (bad >= 0)
         {
-            Log.Error(string.Format(CultureInfo.InvariantCulture, "[DataMaker] {0}: character U+{1:X4} at {2} is not allowed in a table text", path, (int)read[bad], bad));
+            Log.Error(string.Format(CultureInfo.InvariantCulture, "[DataMaker] {0}: character U+{1:X4} at {2} (row \"{3}\") is not allowed in a table text",
+                path, (int)read[bad], bad, RowKeyAt(read, bad)));
             return false;
         }
         text = read;
         return true;
+    }
+
+    // The key of the row holding a position, so the log line names the row to mend in a source kept a row per line.
+    private static string RowKeyAt(string table, int position)
+    {
+        int start = position == 0 ? 0 : table.LastIndexOf('$', position - 1) + 1;
+        int caret = table.IndexOf('^', start);
+        return caret >= start && caret < position ? table[start..caret] : table[start..position];
     }
 }

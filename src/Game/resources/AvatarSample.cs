@@ -22,14 +22,8 @@ public static class AvatarSample
     public static void LoadData()
     {
         var tables = new Dictionary<string, string>(StringComparer.Ordinal);
-        if (Directory.Exists(DataFolder))
-        {
-            foreach (string f in Directory.GetFiles(DataFolder, "*.json")) tables[Path.GetFileNameWithoutExtension(f)] = File.ReadAllText(f);
-        }
-        else
-        {
-            Log.Warn("[AvatarSample] no design tables at " + DataFolder);
-        }
+        if (Directory.Exists(DataFolder)) tables = StaticTableSource.ReadFolder(DataFolder);
+        else Log.Warn("[AvatarSample] no design tables at " + DataFolder);
         StaticDatar.GetSingle().Init(StaticDataBundle.Join(tables));
     }
 

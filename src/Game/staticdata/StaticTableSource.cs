@@ -37,10 +37,12 @@ public static class StaticTableSource
         return line.ToString();
     }
 
-    /// <summary>The source text of a one-line table text: a row a line, with a final line end.</summary>
+    /// <summary>The source text of a one-line table text: a row a line, with a final line end. A table without rows
+    /// stays an empty file, as most of the shipped ones are, rather than one holding a bare line end.</summary>
     public static string Format(string table)
     {
         ArgumentNullException.ThrowIfNull(table);
-        return Normalize(table).Replace("$", "$\n", StringComparison.Ordinal) + "\n";
+        string text = Normalize(table);
+        return text.Length == 0 ? text : text.Replace("$", "$\n", StringComparison.Ordinal) + "\n";
     }
 }

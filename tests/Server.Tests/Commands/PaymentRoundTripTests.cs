@@ -102,7 +102,7 @@ public sealed class PaymentRoundTripTests : IDisposable
         client.PumpUntil(() => server.Server.Push!.LoggedIn.Contains(uid));
         string dir = Path.Combine(TestServer.RepoRoot, "data", "static");
         StaticDatar.G.Init(StaticDataBundle.Join(new[] { "payment", "paybuy", "payweal", "LimitGift", "payment_en" }
-            .Select(t => new KeyValuePair<string, string>(t, File.ReadAllText(Path.Combine(dir, t + ".json"))))));
+            .Select(t => new KeyValuePair<string, string>(t, Game.StaticData.StaticTableSource.Read(Path.Combine(dir, t + ".json"))))));
         return new Player(server, client, oid, uid);
     }
 

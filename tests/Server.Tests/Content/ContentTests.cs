@@ -55,7 +55,8 @@ public sealed class ContentTests
         Assert.True(s.Server.Content.Rebuilt);
         int first = s.Server.Content.DataVersion;
 
-        File.AppendAllText(Path.Combine(sources, "errorCode.json"), "$999^{\"id\":\"999\",\"chinese\":\"Test row.\"}");
+        string errors = Path.Combine(sources, "errorCode.json");
+        File.WriteAllText(errors, Game.StaticData.StaticTableSource.Format(Game.StaticData.StaticTableSource.Read(errors) + "$999^{\"id\":\"999\",\"chinese\":\"Test row.\"}"));
         await s.RestartAsync();
 
         Assert.True(s.Server.Content.Rebuilt);

@@ -63,7 +63,7 @@ public sealed class SettlementRoundTripTests : IDisposable
     private static async Task<TestPlayer> SignedInAsync(TestServer server, ClientCommandLoop client, string name)
     {
         TestPlayer player = await server.NewPlayerAsync(name, 2, through: client);
-        string stages = File.ReadAllText(Path.Combine(TestServer.RepoRoot, "data", "static", "stage.json"));
+        string stages = Game.StaticData.StaticTableSource.Read(Path.Combine(TestServer.RepoRoot, "data", "static", "stage.json"));
         StaticDatar.G.Init(StaticDataBundle.Join([new("stage", stages)]));
         return player;
     }

@@ -79,8 +79,7 @@ public sealed class SkillButtonsRoundTripTests : IDisposable
         TestPlayer player = await server.NewPlayerAsync("spos101", 1, checkIn: false);
         CheckinMsg checkin = player.SendCheckIn(client);
         string dir = Path.Combine(TestServer.RepoRoot, "data", "static");
-        StaticDatar.G.Init(StaticDataBundle.Join(Directory.GetFiles(dir, "*.json")
-            .Select(f => new KeyValuePair<string, string>(Path.GetFileNameWithoutExtension(f), File.ReadAllText(f).Trim()))));
+        StaticDatar.G.Init(StaticDataBundle.Join(StaticTableSource.ReadFolder(dir)));
         GameInfo.SetInfo(checkin);
         SyncDef.Init();
 

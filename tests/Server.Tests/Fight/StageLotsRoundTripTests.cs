@@ -45,7 +45,7 @@ public sealed class StageLotsRoundTripTests : IDisposable
         GameInfo.ResetInfo();
     }
 
-    private static string Table(string name) => File.ReadAllText(Path.Combine(TestServer.RepoRoot, "data", "static", name + ".json"));
+    private static string Table(string name) => Game.StaticData.StaticTableSource.Read(Path.Combine(TestServer.RepoRoot, "data", "static", name + ".json"));
 
     private static async Task<TestPlayer> SignedInAsync(TestServer server, ClientCommandLoop client, string name, long diamonds)
     {

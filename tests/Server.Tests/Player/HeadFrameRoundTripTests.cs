@@ -59,8 +59,8 @@ public sealed class HeadFrameRoundTripTests : IDisposable
         string data = Path.Combine(TestServer.RepoRoot, "data", "static");
         StaticDatar.Release();
         StaticDatar.G.Init(StaticDataBundle.Join([
-            new("HeadFrame", File.ReadAllText(Path.Combine(data, "HeadFrame.json"))),
-            new("errorCode", File.ReadAllText(Path.Combine(data, "errorCode.json"))),
+            new("HeadFrame", Game.StaticData.StaticTableSource.Read(Path.Combine(data, "HeadFrame.json"))),
+            new("errorCode", Game.StaticData.StaticTableSource.Read(Path.Combine(data, "errorCode.json"))),
         ]));
     }
 

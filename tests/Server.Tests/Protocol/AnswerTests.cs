@@ -19,7 +19,7 @@ public sealed class AnswerTests
     [Fact]
     public void EveryRefusalKeyIsARowOfTheErrorTable()
     {
-        string text = File.ReadAllText(Path.Combine(TestServer.RepoRoot, "data", "static", "errorCode.json"));
+        string text = Game.StaticData.StaticTableSource.Read(Path.Combine(TestServer.RepoRoot, "data", "static", "errorCode.json"));
         var table = new Game.StaticData.JsonDic<Game.StaticData.Records.JDerrorCode>(text, "errorCode");
         Assert.All(ErrorKeys.All, key => Assert.True(table.Keys.Contains(key), "errorCode has no row " + key));
     }

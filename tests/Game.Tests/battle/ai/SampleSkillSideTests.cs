@@ -10,7 +10,7 @@ public class SampleSkillSideTests
 
     private static Dictionary<int, JsonElement> Rows(string table)
     {
-        string text = File.ReadAllText(Path.Combine(RepoFiles.StaticData, table + ".json"));
+        string text = RepoFiles.LoadTable(table);
         var rows = new Dictionary<int, JsonElement>();
         foreach (string part in text.Split('$'))
         {

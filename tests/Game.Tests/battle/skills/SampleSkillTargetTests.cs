@@ -14,7 +14,7 @@ namespace Game.Tests.Battle.Skills;
 public sealed class SampleSkillTargetTests
 {
     private static string SampleTable(string name) =>
-        CoreSpriteFixture.Table(name, File.ReadAllText(Path.Combine(RepoFiles.StaticData, name + ".json")).Trim());
+        CoreSpriteFixture.Table(name, RepoFiles.LoadTable(name));
 
     public static TheoryData<string> Tables() => new() { "NSkillEffectDamage", "NSkillEffectSpe" };
 

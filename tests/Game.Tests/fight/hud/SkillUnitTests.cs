@@ -205,7 +205,7 @@ public sealed class SkillUnitTests : IDisposable
     [Fact]
     public void Every_skill_icon_of_the_sample_data_has_its_picture()
     {
-        string table = File.ReadAllText(Path.Combine(Game.Tests.StaticData.Records.RepoFiles.StaticData, "NSkill.json"));
+        string table = Game.Tests.StaticData.Records.RepoFiles.LoadTable("NSkill");
         var icons = new SortedSet<int>();
         foreach (string piece in table.Split('$', StringSplitOptions.RemoveEmptyEntries))
         {

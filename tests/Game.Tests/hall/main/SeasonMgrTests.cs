@@ -81,7 +81,7 @@ public sealed class SeasonMgrTests : IDisposable
     [Fact]
     public void The_sample_row_is_a_christmas_season_of_every_year()
     {
-        string text = File.ReadAllText(Path.Combine(Game.Tests.StaticData.Records.RepoFiles.StaticData, "SeasonTime.json"));
+        string text = Game.Tests.StaticData.Records.RepoFiles.LoadTable("SeasonTime");
         CoreClockFixture.LoadTables(("SeasonTime", text));
         Assert.Equal("christmas", SeasonMgr.Find(new DateTime(2027, 12, 24, 20, 0, 0))?.name);
         Assert.Null(SeasonMgr.Find(new DateTime(2027, 6, 1)));

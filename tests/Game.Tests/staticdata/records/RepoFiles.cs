@@ -9,9 +9,11 @@ internal static class RepoFiles
 
     public static string Fixture(string name) => Path.Combine(Root, "tests", "Game.Tests", "staticdata", "records", "fixtures", name);
 
-    /// <summary>Every table text of data/static, by table name.</summary>
-    public static Dictionary<string, string> LoadStaticData() =>
-        Directory.GetFiles(StaticData, "*.json").ToDictionary(f => Path.GetFileNameWithoutExtension(f), File.ReadAllText, StringComparer.Ordinal);
+    /// <summary>Every table text of data/static, by table name, as the data tool reads it.</summary>
+    public static Dictionary<string, string> LoadStaticData() => Game.StaticData.StaticTableSource.ReadFolder(StaticData);
+
+    /// <summary>One table text of data/static, as the data tool reads it.</summary>
+    public static string LoadTable(string name) => Game.StaticData.StaticTableSource.Read(Path.Combine(StaticData, name + ".json"));
 
     private static string FindRoot()
     {
