@@ -54,7 +54,7 @@ public sealed class PlayerDeltaTableTests : IClassFixture<PlayerDeltaTableTests.
         // The check-in drops equipment the equipment table does not know: the table's pieces are in it.
         StaticDatar.Release();
         StaticDatar.G.Init(StaticDataBundle.Join([
-            new("equipList", File.ReadAllText(Path.Combine(TestServer.RepoRoot, "data", "static", "equipList.json"))),
+            new("equipList", Game.StaticData.StaticTableSource.Read(Path.Combine(TestServer.RepoRoot, "data", "static", "equipList.json"))),
         ]));
     }
 
