@@ -17,7 +17,6 @@ namespace Server;
 public sealed class RequestPipeline
 {
     private const string JsonType = "application/json; charset=utf-8";
-    private const string CookieField = "$id";
 
     // Game-server commands sent before the check-in hands out a cookie: they identify themselves otherwise.
     private static readonly HashSet<string> BeforeCheckIn = new(StringComparer.Ordinal)
@@ -32,10 +31,15 @@ public sealed class RequestPipeline
     private readonly long m_max_body;
 
     private readonly VersionFileSwitch m_version_file;
+    private readonly TimeProvider m_clock;
+    private readonly int m_chance_seed;
 
-    public RequestPipeline(ContentStore content, CommandTable commands, RequestSignature signature, ServerDatabase db, long maxBody, VersionFileSwitch? versionFile = null)
+    public RequestPipeline(ContentStore content, CommandTable commands, RequestSignature signature, ServerDatabase db, long maxBody,
+                           VersionFileSwitch? versionFile = null, TimeProvider? clock = null, int chanceSeed = 0)
     {
         m_version_file = versionFile ?? VersionFileSwitch.Normal;
+        m_clock = clock ?? TimeProvider.System;
+        m_chance_seed = chanceSeed;
         m_content = content;
         m_commands = commands;
         m_signature = signature;
@@ -43,7 +47,9 @@ public sealed class RequestPipeline
         m_max_body = maxBody;
     }
 
-    private static long Now() => DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
+    private long Now() => m_clock.GetUtcNow().ToUnixTimeMilliseconds();
+
+    private RoleRecord? RoleOfCookie(string cookie) => m_db.FindCookie(cookie) is { } uid ? m_db.FindRole(uid) : null;
 
     public async Task HandleAsync(HttpContext context)
     {
@@ -113,13 +119,14 @@ public sealed class RequestPipeline
             await SendAnswer(context, Answer.Error(Answer.Unsigned, ErrorKeys.BadSignature, now));
             return;
         }
-        var command = new CommandRequest(fields, "http://" + request.Host.Value, now);
+        var command = new CommandRequest(fields, "http://" + request.Host.Value, now, RoleOfCookie) { Template = template, ChanceSeed = m_chance_seed };
         byte[] answer;
         try
         {
+            // A game-server command that carries a cookie naming nobody is sent back to sign in, answered or not.
             if (!template.StartsWith("Platform/", StringComparison.Ordinal) && !BeforeCheckIn.Contains(template) &&
-                fields.TryGetValue(CookieField, out string? cookie) && m_db.FindCookie(cookie) is null)
-                answer = Answer.Error(Answer.LoginExpired, ErrorKeys.LoginAgain, now);
+                command.HasCookie && command.SignedIn() is null)
+                answer = command.LoginAgain();
             else if (m_commands.TryGet(template, out Func<CommandRequest, byte[]> handler))
                 answer = handler(command);
             else

@@ -10,6 +10,8 @@ using Game.StaticData;
 using GameCore;
 using NetworkFrame;
 using Server.Commands;
+using Server.Commands.Fight;
+using Server.Protocol;
 
 namespace Server.Tests.Fight;
 
@@ -89,7 +91,7 @@ public sealed class StageLotsRoundTripTests : IDisposable
         long potions = Count(Stored(server, uid), 20001);
         // Stage 104's items in order, three lots: the first is paid with the stage and left off its item list.
         Assert.Equal([[20002, 2], [20001, 1], [10002, 150]], FightState.roll_award_list!.Select(l => l.ToArray()));
-        JsonObject lots = (JsonObject)Stored(server, uid)[StageLotsCommands.Stored]!;
+        JsonObject lots = (JsonObject)Stored(server, uid)["server"]![StageLotsCommands.Stored]!;
         Assert.Equal(("[[20001,1],[10002,150]]", 1), (lots["left"]!.ToJsonString(), lots["done"]!.GetValue<int>()));
         var win = Assert.IsType<SinPveWinPage>(UIHandler.GetCurrentPageInfo()!.view);
 
@@ -103,7 +105,7 @@ public sealed class StageLotsRoundTripTests : IDisposable
         Assert.True(client.Pump(() => GameInfo.UserInfo!.Diamond == 0 && page.m_roll_num == 2));
         JsonObject stored = Stored(server, uid);
         Assert.Equal((0L, potions + 1), (stored["data"]!["zb"]!.GetValue<long>(), Count(stored, 20001)));
-        lots = (JsonObject)stored[StageLotsCommands.Stored]!;
+        lots = (JsonObject)stored["server"]![StageLotsCommands.Stored]!;
         Assert.Equal(("[[10002,150]]", 2), (lots["left"]!.ToJsonString(), lots["done"]!.GetValue<int>()));
 
         // The next roll costs 40 and the player has none left: the page refuses it without asking the server.
@@ -127,7 +129,7 @@ public sealed class StageLotsRoundTripTests : IDisposable
 
         (ok, object? answer) = client.Exchange(FightExternPage.LotsCommand, ("$id", GameInfo.Cookie));
         Assert.False(ok);
-        Assert.Equal(StageLotsCommands.NotEnoughDiamonds, Assert.IsType<CommonMsg>(answer).msg);
+        Assert.Equal(ErrorKeys.NotEnoughDiamonds, Assert.IsType<CommonMsg>(answer).msg);
         Assert.Equal(before.ToJsonString(), Stored(server, uid).ToJsonString());
     }
 
@@ -148,9 +150,9 @@ public sealed class StageLotsRoundTripTests : IDisposable
     }
 
     [Theory]
-    [InlineData(1, 19, 0, StageLotsCommands.NotEnoughDiamonds)]
-    [InlineData(3, 1000, 0, StageLotsCommands.VipTooLow)]
-    [InlineData(3, 79, 1, StageLotsCommands.NotEnoughDiamonds)]
+    [InlineData(1, 19, 0, ErrorKeys.NotEnoughDiamonds)]
+    [InlineData(3, 1000, 0, ErrorKeys.VipTooLow)]
+    [InlineData(3, 79, 1, ErrorKeys.NotEnoughDiamonds)]
     public async Task A_roll_below_its_rows_vip_level_or_cost_is_refused_with_its_reason(int done, long diamonds, int vip, string key)
     {
         await using TestServer server = await TestServer.StartAsync();
@@ -158,7 +160,7 @@ public sealed class StageLotsRoundTripTests : IDisposable
         string uid = await SignedInAsync(server, client, "lots_row" + done + "_" + vip, diamonds);
         JsonObject stored = Stored(server, uid);
         stored["data"]!["vip"] = vip;
-        stored[StageLotsCommands.Stored] = new JsonObject { ["left"] = new JsonArray(new JsonArray(20001, 1)), ["done"] = done };
+        stored["server"]![StageLotsCommands.Stored] = new JsonObject { ["left"] = new JsonArray(new JsonArray(20001, 1)), ["done"] = done };
         server.Server.Database.SavePlayer(uid, stored.ToJsonString());
 
         (bool ok, object? answer) = client.Exchange(FightExternPage.LotsCommand, ("$id", GameInfo.Cookie));

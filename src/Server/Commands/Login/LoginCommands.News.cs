@@ -1,7 +1,7 @@
 using System.Text.Json;
 using Server.Protocol;
 
-namespace Server.Commands;
+namespace Server.Commands.Login;
 
 /// <summary>
 /// The announcements of the local server: a welcome text, one with a banner, text and a jump into the server

@@ -3,33 +3,27 @@ using System.Text.Json;
 using Server.Protocol;
 using Server.Storage;
 
-namespace Server.Commands;
+namespace Server.Commands.Player;
 
 /// <summary>
 /// The hall's other players ("{0}/game/online"): this server has no other live players, so it answers the asked
 /// number of sample walkers, every fourth one offline for a day and every other one walking a pet, so the hall shows
 /// players, their pets and the client's online filter at work.
 /// </summary>
-public sealed class OnlineCommands
+public sealed class OnlineCommands : ICommands
 {
+    public const uint OnlineCommand = 101004;
     public const int MaxSize = 50;
     public const long DayMs = 86_400_000L;
     private static readonly string[] Names = ["Aldric", "Brenna", "Cato", "Dalia", "Emrys", "Fenna", "Garrick", "Hale", "Isolde", "Joren"];
     private static readonly (int Id, string Name)[] Pets = [(1, "Wolf Cub"), (2, "Bone Squire")];
 
-    private readonly ServerDatabase m_db;
+    public void Register(CommandTable table) => table.SignedIn(OnlineCommand, Online);
 
-    public OnlineCommands(ServerDatabase db) => m_db = db;
-
-    public void Register(CommandTable table) => table.Add("{0}/game/online", Online);
-
-    private byte[] Online(CommandRequest request)
+    private static byte[] Online(CommandRequest request, RoleRecord role)
     {
-        string? cookie = request.Get("$id");
-        string? uid = string.IsNullOrEmpty(cookie) ? null : m_db.FindCookie(cookie);
-        if (uid is null) return Answer.Error(Answer.LoginExpired, ErrorKeys.LoginAgain, request.Now);
         if (!int.TryParse(request.Get("size"), NumberStyles.None, CultureInfo.InvariantCulture, out int size) || size < 0)
-            return Answer.Error(Answer.Refused, ErrorKeys.NotFound, request.Now);
+            return request.Refuse(ErrorKeys.NotFound);
         size = Math.Min(size, MaxSize);
         return Answer.Write(Answer.Ok, null, request.Now, w =>
         {

@@ -1,34 +1,30 @@
 using Server.Protocol;
 using Server.Storage;
 
-namespace Server.Commands;
+namespace Server.Commands.Login;
 
 /// <summary>
 /// The game server's own account login, which shares its path with the role check-in: a request that names an
 /// account ("username" and "password") or a device ("uuid") and carries no account id is an account login; every
 /// other request goes on to the check-in. The local server keeps no device accounts, so "uuid" alone is refused.
+/// The path's one handler is <see cref="Player.PlayerCommands"/>', which hands account logins over.
 /// </summary>
 public sealed class AccountCommands
 {
-    public const string LoginPath = "{0}/user/login";
-
     private readonly ServerDatabase m_db;
 
     public AccountCommands(ServerDatabase db) => m_db = db;
 
-    /// <summary>Wraps the check-in already registered under the shared path.</summary>
-    public void Register(CommandTable table) => table.Wrap(LoginPath, checkin => request => IsAccountLogin(request) ? Login(request) : checkin(request));
-
-    private static bool IsAccountLogin(CommandRequest request) =>
+    public static bool IsAccountLogin(CommandRequest request) =>
         request.Get("oid") is null && (request.Get("username") is not null || request.Get("uuid") is not null);
 
-    private byte[] Login(CommandRequest request)
+    public byte[] Login(CommandRequest request)
     {
         string? name = request.Get("username"), password = request.Get("password");
-        if (string.IsNullOrEmpty(name) || string.IsNullOrEmpty(password)) return Answer.Error(Answer.Refused, ErrorKeys.BadRequest, request.Now);
+        if (string.IsNullOrEmpty(name) || string.IsNullOrEmpty(password)) return request.Refuse(ErrorKeys.BadRequest);
         AccountRecord? account = m_db.FindAccountByName(name);
         // One answer for an unknown name and a wrong password, as the token login gives.
-        if (account is null || !account.Password.Matches(password)) return Answer.Error(Answer.Refused, ErrorKeys.WrongPassword, request.Now);
+        if (account is null || !account.Password.Matches(password)) return request.Refuse(ErrorKeys.WrongPassword);
         return Answer.Write(Answer.Ok, null, request.Now, w =>
         {
             w.WriteStartObject("data");

@@ -1,9 +1,11 @@
 using System.Text.Json;
 using System.Text.RegularExpressions;
+using Game.StaticData.Records;
 using Server.Protocol;
 using Server.Storage;
+using Server.Tables;
 
-namespace Server.Commands;
+namespace Server.Commands.Login;
 
 /// <summary>
 /// The login road: account register, password change, token login, server list, announcements, role list, role
@@ -11,24 +13,36 @@ namespace Server.Commands;
 /// cookie) is {"code":203,"msg":"101"}, which sends the client back to the title. The servers listed are those of
 /// the server list settings, all answering here; roles are made and listed per server.
 /// </summary>
-public sealed partial class LoginCommands
+public sealed partial class LoginCommands : ICommands
 {
+    public const uint CreateRoleCommand = 100003;
+    public const uint TokenCommand = 100008;
+    public const uint RegisterAccountCommand = 100009;
+    public const uint ResetPasswordCommand = 100010;
+    public const uint PingCommand = 100012;
+    public const uint ServerListCommand = 101000;
+    public const uint RoleListCommand = 101002;
+    public const uint NewsCommand = 101006;
+
     public const int MaxRoles = 6;
     public const int MaxRoleNameLength = 32;
 
     private readonly ServerDatabase m_db;
     private readonly ServerOptions m_options;
     private readonly ServerListSettings m_servers;
+    private readonly PlatformSdkCommands m_sdk;
     private readonly IReadOnlySet<int> m_classes;
     private readonly int m_data_version;
     private readonly int m_game_version;
 
-    public LoginCommands(ServerDatabase db, ServerOptions options, ServerListSettings servers, IReadOnlySet<int> classes, int dataVersion, int gameVersion)
+    public LoginCommands(ServerDatabase db, ServerOptions options, ServerListSettings servers, ServerTables tables, int dataVersion, int gameVersion)
     {
         m_db = db;
         m_options = options;
         m_servers = servers;
-        m_classes = classes;
+        m_sdk = new PlatformSdkCommands(db, options);
+        // Role creation accepts the class ids of the NClass table.
+        m_classes = tables.Rows<JDNClass>("NClass", nameof(LoginCommands), "no class can be created").Values.Select(row => row.id).ToHashSet();
         m_data_version = dataVersion;
         m_game_version = gameVersion;
     }
@@ -39,21 +53,25 @@ public sealed partial class LoginCommands
 
     public void Register(CommandTable table)
     {
-        table.Add("Platform/{0}/token", Token);
-        table.Add("Platform/{0}/register", RegisterAccount);
-        table.Add("Platform/{0}/resetPass", ResetPassword);
-        table.Add("Platform/{0}/server", ServerList);
-        table.Add("Platform/{0}/news", LocalNews);
-        table.Add("{0}/user/role", RoleList);
-        table.Add("{0}/user/register", CreateRole);
-        table.Add("{0}/game/ping", Ping);
+        table.Open(TokenCommand, Token);
+        table.Open(RegisterAccountCommand, RegisterAccount);
+        table.Open(ResetPasswordCommand, ResetPassword);
+        table.Open(ServerListCommand, ServerList);
+        table.Open(NewsCommand, LocalNews);
+        table.Open(RoleListCommand, RoleList);
+        table.Open(CreateRoleCommand, CreateRole);
+        table.Open(PingCommand, Ping);
     }
 
-    private static byte[] Refuse(CommandRequest request, string key) => Answer.Error(Answer.Refused, key, request.Now);
+    private static byte[] Refuse(CommandRequest request, string key) => request.Refuse(key);
 
-    private static byte[] LoginAgain(CommandRequest request) => Answer.Error(Answer.LoginExpired, ErrorKeys.LoginAgain, request.Now);
+    private static byte[] LoginAgain(CommandRequest request) => request.LoginAgain();
 
-    private byte[] Token(CommandRequest request)
+    /// <summary>The token command carries the game's own login (username and password) and the SDK's ("uid").</summary>
+    private byte[] Token(CommandRequest request) =>
+        request.Get("username") is null && request.Get("uid") is not null ? m_sdk.Token(request) : PasswordToken(request);
+
+    private byte[] PasswordToken(CommandRequest request)
     {
         string? name = request.Get("username"), password = request.Get("password");
         if (string.IsNullOrEmpty(name) || string.IsNullOrEmpty(password)) return Refuse(request, ErrorKeys.BadRequest);
@@ -203,8 +221,8 @@ public sealed partial class LoginCommands
     // The client sends its login cookie as "branch".
     private byte[] Ping(CommandRequest request)
     {
-        string? cookie = request.Get("branch") ?? request.Get("$id");
-        if (string.IsNullOrEmpty(cookie) || m_db.FindCookie(cookie) is null) return LoginAgain(request);
+        string field = request.Get("branch") is not null ? "branch" : CommandRequest.CookieField;
+        if (request.SignedInBy(field) is null) return LoginAgain(request);
         return Answer.Write(Answer.Ok, null, request.Now);
     }
 }
