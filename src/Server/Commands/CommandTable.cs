@@ -15,7 +15,7 @@ namespace Server.Commands;
 /// </summary>
 public sealed class CommandTable
 {
-    private sealed record Entry(string Name, uint[] Numbers, Func<CommandRequest, byte[]> Handler);
+    private sealed record Entry(string Name, uint[] Numbers, Func<CommandRequest, byte[]> Handler, bool NeedsRole);
 
     private readonly Dictionary<uint, NetworkInitializer.CommandRow> m_client = new();
     private readonly Dictionary<string, Entry> m_by_path = new(StringComparer.Ordinal);
@@ -47,23 +47,23 @@ public sealed class CommandTable
 
     /// <summary>A handler open to anyone who signs the request (the login road, the store's publisher calls).</summary>
     public void Open(uint number, Func<CommandRequest, byte[]> handler, [CallerArgumentExpression(nameof(handler))] string name = "") =>
-        Add([number], handler, name);
+        Add([number], handler, name, false);
 
     /// <summary>One handler for the numbers that share one path.</summary>
     public void Open(uint[] numbers, Func<CommandRequest, byte[]> handler, [CallerArgumentExpression(nameof(handler))] string name = "") =>
-        Add(numbers, handler, name);
+        Add(numbers, handler, name, false);
 
     /// <summary>A handler for a signed-in role; any other request gets the login-again answer.</summary>
     public void SignedIn(uint number, Func<CommandRequest, RoleRecord, byte[]> handler, [CallerArgumentExpression(nameof(handler))] string name = "") =>
-        Add([number], Checked(handler), name);
+        Add([number], Checked(handler), name, true);
 
     public void SignedIn(uint[] numbers, Func<CommandRequest, RoleRecord, byte[]> handler, [CallerArgumentExpression(nameof(handler))] string name = "") =>
-        Add(numbers, Checked(handler), name);
+        Add(numbers, Checked(handler), name, true);
 
     private static Func<CommandRequest, byte[]> Checked(Func<CommandRequest, RoleRecord, byte[]> handler) =>
         request => request.SignedIn() is { } role ? handler(request, role) : request.LoginAgain();
 
-    private void Add(uint[] numbers, Func<CommandRequest, byte[]> handler, string expression)
+    private void Add(uint[] numbers, Func<CommandRequest, byte[]> handler, string expression, bool needsRole)
     {
         string name = (m_owner.Length > 0 ? m_owner + "." : "") + Shorten(expression);
         if (numbers.Length == 0) throw new InvalidOperationException(name + " names no command number");
@@ -85,7 +85,7 @@ public sealed class CommandTable
             if (row.Url == path && Array.IndexOf(numbers, row.Id) < 0)
                 throw new InvalidOperationException(name + " answers " + path + " but does not name " + row.Id + ", which shares that path");
         foreach (uint number in numbers) m_by_number[number] = name;
-        m_by_path[path!] = new Entry(name, numbers, handler);
+        m_by_path[path!] = new Entry(name, numbers, handler, needsRole);
     }
 
     // A lambda's whole text would make a long name; its start says enough to find it.
@@ -113,6 +113,9 @@ public sealed class CommandTable
 
     /// <summary>The command numbers registered so far.</summary>
     public IEnumerable<uint> Numbers => m_by_number.Keys;
+
+    /// <summary>Whether the handler of a path answers only a signed-in role.</summary>
+    public bool NeedsRole(string template) => m_by_path.TryGetValue(template, out Entry? entry) && entry.NeedsRole;
 
     /// <summary>The handler's name ("StageLotsCommands.Roll") of a command number, or null.</summary>
     public string? NameOf(uint number) => m_by_number.GetValueOrDefault(number);
