@@ -97,6 +97,7 @@ public sealed class LocalServer : IAsyncDisposable, IDisposable
                 .. options.ExtraCommands,
             ];
             foreach (ICommands c in classes) commands.Register(c);
+            commands.Check();
             var webPay = new global::Server.WebPay.WebPayEndpoint(db, options, store);
             if (options.Socket is not null)
             {

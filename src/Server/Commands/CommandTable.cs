@@ -81,11 +81,21 @@ public sealed class CommandTable
         if (m_by_path.TryGetValue(path!, out Entry? other))
             throw new InvalidOperationException("two handlers on " + path + ": " + other.Name + " (" + string.Join(", ", other.Numbers) + ") and " + name +
                                                 " (" + string.Join(", ", numbers) + "); one handler names every number of a path");
-        foreach (NetworkInitializer.CommandRow row in m_client.Values)
-            if (row.Url == path && Array.IndexOf(numbers, row.Id) < 0)
-                throw new InvalidOperationException(name + " answers " + path + " but does not name " + row.Id + ", which shares that path");
         foreach (uint number in numbers) m_by_number[number] = name;
         m_by_path[path!] = new Entry(name, numbers, handler, needsRole);
+    }
+
+    /// <summary>
+    /// Called once every class has registered: a handler on a path that other numbers share must name them all (it
+    /// answers them all). Checked at the end, so that two classes each taking a number of one path are told apart as
+    /// two handlers on one path.
+    /// </summary>
+    public void Check()
+    {
+        foreach ((string path, Entry entry) in m_by_path)
+            foreach (NetworkInitializer.CommandRow row in m_client.Values)
+                if (row.Url == path && Array.IndexOf(entry.Numbers, row.Id) < 0)
+                    throw new InvalidOperationException(entry.Name + " answers " + path + " but does not name " + row.Id + ", which shares that path");
     }
 
     // A lambda's whole text would make a long name; its start says enough to find it.
