@@ -73,8 +73,8 @@ public sealed class RequestPipeline
         if (!HttpMethods.IsPost(request.Method) || template is null)
         {
             bool known = template is not null || m_content.Find(path) is not null;
-            await Send(context, known ? StatusCodes.Status405MethodNotAllowed : StatusCodes.Status404NotFound,
-                Answer.Error(known ? 405 : 404, known ? ErrorKeys.WrongMethod : ErrorKeys.NotFound, Now()));
+            if (known) await Send(context, StatusCodes.Status405MethodNotAllowed, Answer.Error(405, ErrorKeys.WrongMethod, Now()));
+            else await Send(context, StatusCodes.Status404NotFound, Answer.Error(404, ErrorKeys.NotFound, Now()));
             return;
         }
         await Command(context, path, template);
