@@ -1,3 +1,4 @@
+using NetworkFrame;
 using Server.Protocol;
 using Server.Storage;
 
@@ -25,11 +26,6 @@ public sealed class AccountCommands
         AccountRecord? account = m_db.FindAccountByName(name);
         // One answer for an unknown name and a wrong password, as the token login gives.
         if (account is null || !account.Password.Matches(password)) return request.Refuse(ErrorKeys.WrongPassword);
-        return Answer.Write(Answer.Ok, null, request.Now, w =>
-        {
-            w.WriteStartObject("data");
-            w.WriteString("name", account.Name);
-            w.WriteEndObject();
-        });
+        return AnswerRecord.Ok(request.Now, new AccountInfo { name = account.Name });
     }
 }

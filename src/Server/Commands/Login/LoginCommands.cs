@@ -1,6 +1,6 @@
-using System.Text.Json;
 using System.Text.RegularExpressions;
 using Game.StaticData.Records;
+using NetworkFrame;
 using Server.Protocol;
 using Server.Storage;
 using Server.Tables;
@@ -89,20 +89,9 @@ public sealed partial class LoginCommands : ICommands
     {
         string token = RandomId.New();
         db.SetToken(account.Oid, token);
-        return Answer.Write(Answer.Ok, null, now, w =>
-        {
-            w.WriteStartObject("data");
-            w.WriteString("oid", account.Oid);
-            w.WriteString("token", token);
-            if (account.LastUid is not null)
-            {
-                w.WriteStartObject("login");
-                w.WriteNumber("sid", account.LastSid);
-                w.WriteString("uid", account.LastUid);
-                w.WriteEndObject();
-            }
-            w.WriteEndObject();
-        });
+        var data = new ServerTokenData { oid = account.Oid, token = token };
+        if (account.LastUid is not null) data.login = new LastLoginInfo { sid = account.LastSid, uid = account.LastUid };
+        return AnswerRecord.Ok(now, data);
     }
 
     private byte[] RegisterAccount(CommandRequest request)
@@ -124,33 +113,30 @@ public sealed partial class LoginCommands : ICommands
         return Answer.Write(Answer.Ok, null, request.Now);
     }
 
-    private byte[] ServerList(CommandRequest request) => Answer.Write(Answer.Ok, null, request.Now, w =>
+    private byte[] ServerList(CommandRequest request)
     {
-        w.WriteStartObject("data");
-        w.WriteNumber("page", 1);
-        w.WriteNumber("size", m_servers.Servers.Count);
-        w.WriteNumber("total", m_servers.Servers.Count);
-        w.WriteStartArray("rows");
-        foreach (ServerListSettings.Entry server in m_servers.Servers) WriteServer(w, server, request);
-        w.WriteEndArray();
-        w.WriteNumber("version_data", m_data_version);
-        w.WriteNumber("version_game", m_game_version);
-        w.WriteEndObject();
-    });
-
-    private void WriteServer(Utf8JsonWriter w, ServerListSettings.Entry server, CommandRequest request)
-    {
-        w.WriteStartObject();
-        w.WriteNumber("sid", server.Sid);
-        w.WriteString("name", server.Name);
-        w.WriteNumber("stat", server.Stat);
-        w.WriteNumber("busy", server.Busy);
-        w.WriteString("host", request.HostAddress);
-        w.WriteNumber("time", request.Now);
-        if (m_options.Socket is not null) w.WriteString("socket", m_options.Socket);
-        if (m_options.PveQueue is not null) w.WriteString("pve_queue", m_options.PveQueue);
-        if (m_options.PvpQueue is not null) w.WriteString("pvp_queue", m_options.PvpQueue);
-        w.WriteEndObject();
+        var list = new ServerListInfo
+        {
+            page = 1,
+            size = m_servers.Servers.Count,
+            total = m_servers.Servers.Count,
+            version_data = m_data_version,
+            version_game = m_game_version,
+        };
+        foreach (ServerListSettings.Entry server in m_servers.Servers)
+            list.rows.Add(new ServerInfo
+            {
+                sid = server.Sid,
+                name = server.Name,
+                stat = server.Stat,
+                busy = server.Busy,
+                host = request.HostAddress,
+                time = request.Now,
+                socket = m_options.Socket,
+                pve_queue = m_options.PveQueue,
+                pvp_queue = m_options.PvpQueue,
+            });
+        return AnswerRecord.Ok(request.Now, list);
     }
 
     // The role list takes the account id as its only credential: random, never a name or a counter.
@@ -160,13 +146,7 @@ public sealed partial class LoginCommands : ICommands
         if (!int.TryParse(request.Get("sid"), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int sid))
             return Refuse(request, ErrorKeys.BadRequest);
         if (string.IsNullOrEmpty(oid) || m_db.FindAccountByOid(oid) is null) return LoginAgain(request);
-        List<RoleRecord> roles = m_db.ListRoles(oid, sid);
-        return Answer.Write(Answer.Ok, null, request.Now, w =>
-        {
-            w.WriteStartArray("data");
-            foreach (RoleRecord role in roles) WriteRole(w, role);
-            w.WriteEndArray();
-        });
+        return AnswerRecord.Ok(request.Now, m_db.ListRoles(oid, sid).Select(RoleInfo).ToList());
     }
 
     private byte[] CreateRole(CommandRequest request)
@@ -182,11 +162,7 @@ public sealed partial class LoginCommands : ICommands
         (StorageOutcome outcome, RoleRecord? role) = m_db.CreateRole(oid, server.Sid, name, zhiye, MaxRoles, request.Now);
         return outcome switch
         {
-            StorageOutcome.Done => Answer.Write(Answer.Ok, null, request.Now, w =>
-            {
-                w.WritePropertyName("data");
-                WriteRole(w, role!);
-            }),
+            StorageOutcome.Done => AnswerRecord.Ok(request.Now, RoleInfo(role!)),
             StorageOutcome.NameTaken => Refuse(request, ErrorKeys.RoleNameTaken),
             StorageOutcome.RoleLimit => Refuse(request, ErrorKeys.RoleLimit),
             _ => LoginAgain(request),
@@ -204,19 +180,15 @@ public sealed partial class LoginCommands : ICommands
         return int.TryParse(text, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int sid) ? m_servers.Find(sid) : null;
     }
 
-    private static void WriteRole(Utf8JsonWriter w, RoleRecord role)
+    private static ServerRoleInfo RoleInfo(RoleRecord role) => new()
     {
-        w.WriteStartObject();
-        w.WriteString("_id", role.Uid);
-        w.WriteString("name", role.Name);
-        w.WriteNumber("lv", role.Level);
-        w.WriteNumber("time", role.Created);
-        w.WriteNumber("zhiye", role.Zhiye);
-        w.WriteNumber("destroy", role.Destroy);
-        w.WriteStartArray("EPos");
-        w.WriteEndArray();
-        w.WriteEndObject();
-    }
+        _id = role.Uid,
+        name = role.Name,
+        lv = role.Level,
+        time = role.Created,
+        zhiye = role.Zhiye,
+        destroy = role.Destroy,
+    };
 
     // The client sends its login cookie as "branch".
     private byte[] Ping(CommandRequest request)
