@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using NetworkFrame;
 using Server.Logging;
 using Server.Protocol;
 using Server.Realtime;
@@ -91,27 +92,19 @@ public sealed class OnlineSettlementCommands : ICommands
     {
         List<EFight.Player> players;
         lock (ctx.Room.Gate) players = ctx.Room.Players.ToList();
-        w.WriteStartObject("data");
-        w.WriteNumber("stat", ctx.Winner);
-        w.WriteStartArray("team");
+        var report = new ArenaMsgReport { stat = ctx.Winner, team = [] };
         for (int side = 0; side < 2; side++)
         {
-            w.WriteStartArray();
+            var team = new List<ArenaMsgReportPlayer>();
             foreach (EFight.Player p in players.Where(p => ((int)p.Team == 1 ? 1 : 0) == side))
             {
                 int step = side == ctx.Winner ? SettlementCommands.ArenaStep : -SettlementCommands.ArenaStep;
                 (int rate, int result) = p.Playerid == ctx.Uid ? Move(ctx.Uid, step) : Peek(p.Playerid, step);
-                w.WriteStartObject();
-                w.WriteString("uid", p.Playerid);
-                w.WriteNumber("rate", rate);
-                w.WriteNumber("streak", 0);
-                w.WriteNumber("result", result);
-                w.WriteEndObject();
+                team.Add(new ArenaMsgReportPlayer { uid = p.Playerid, rate = rate, streak = 0, result = result });
             }
-            w.WriteEndArray();
+            report.team.Add(team);
         }
-        w.WriteEndArray();
-        w.WriteEndObject();
+        AnswerRecord.Write(w, "data", report);
     }
 
     private static int Held(PlayerRecord? record) =>

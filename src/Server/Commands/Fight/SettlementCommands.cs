@@ -3,6 +3,7 @@ using System.Text.Json;
 using System.Text.Json.Nodes;
 using Game.StaticData;
 using Game.StaticData.Records;
+using NetworkFrame;
 using Server.Logging;
 using Server.Protocol;
 using Server.Storage;
@@ -145,12 +146,12 @@ public sealed class SettlementCommands : ICommands
             return request.Refuse(ErrorKeys.NotFound);
         // A lost stage earns nothing: the answer carries no award data.
         if (log.star <= 0) return Answer.Write(Answer.Ok, null, request.Now);
-        var items = new JsonArray();
+        var items = new List<List<int>>();
         var bag = new JsonObject();
         foreach (ItemGroupInfo drop in row.item ?? [])
         {
             if (drop.val < CertainChance || drop.num <= 0) continue;
-            items.Add(new JsonArray(drop.key, drop.num));
+            items.Add([drop.key, drop.num]);
             // Gold and experience are paid as the row's own figures.
             if (drop.key is not (GoldId or ExpId)) bag[drop.key.ToString(CultureInfo.InvariantCulture)] = drop.num;
         }
@@ -169,28 +170,8 @@ public sealed class SettlementCommands : ICommands
                 stages[key] = Math.Max(best, star);
             }))
             return request.Refuse(ErrorKeys.NotFound);
-        return Answer.Write(Answer.Ok, null, request.Now, w =>
-        {
-            w.WriteStartObject("data");
-            w.WriteNumber("gb", row.gb);
-            w.WriteNumber("exp", row.exp);
-            w.WritePropertyName("item");
-            items.WriteTo(w);
-            w.WriteStartArray("boss");
-            w.WriteEndArray();
-            w.WriteStartArray("lots");
-            foreach ((int id, int count) in lots)
-            {
-                w.WriteStartArray();
-                w.WriteNumberValue(id);
-                w.WriteNumberValue(count);
-                w.WriteEndArray();
-            }
-            w.WriteEndArray();
-            w.WriteEndObject();
-            w.WritePropertyName("cache");
-            cache.WriteTo(w);
-        });
+        var award = new RiskMsgStageFastAward { gb = row.gb, exp = row.exp, item = items, boss = [], lots = lots.Select(l => new List<int> { l.id, l.count }).ToList() };
+        return AnswerRecord.Ok(request.Now, award, cache);
     }
 
     /// <summary>The pick-up list "id,amount,id,amount"; null when it does not read as pairs of numbers.</summary>
@@ -240,23 +221,14 @@ public sealed class SettlementCommands : ICommands
             gold = Math.Min(gold, Math.Max(0, cave.max_gold));
             weapons = Math.Min(weapons, weaponCap);
         }
-        var items = new JsonArray();
-        if (gold > 0) items.Add(new JsonArray(GoldId, gold));
-        if (weapons > 0) items.Add(new JsonArray(CaveWeaponId, (int)weapons));
+        var items = new List<List<int>>();
+        if (gold > 0) items.Add([GoldId, (int)gold]);
+        if (weapons > 0) items.Add([CaveWeaponId, (int)weapons]);
         var cache = new JsonObject { ["info_add"] = new JsonObject { ["gb"] = gold } };
         if (weapons > 0) cache["item_add"] = new JsonObject { [CaveWeaponId.ToString(CultureInfo.InvariantCulture)] = (int)weapons };
         if (!Apply(uid, cache)) return request.Refuse(ErrorKeys.NotFound);
-        return Answer.Write(Answer.Ok, null, request.Now, w =>
-        {
-            w.WriteStartObject("data");
-            w.WriteNumber("gb", gold);
-            w.WriteNumber("exp", 0);
-            w.WritePropertyName("item");
-            items.WriteTo(w);
-            w.WriteEndObject();
-            w.WritePropertyName("cache");
-            cache.WriteTo(w);
-        });
+        // The cave's gold is cut to its row's "max_gold", a 32-bit figure.
+        return AnswerRecord.Ok(request.Now, new RiskMsgStageFastAward { gb = (int)gold, exp = 0, item = items }, cache);
     }
 
     /// <summary>A robot fight moves the player's arena score; the report's first team holds the player's entry.</summary>
@@ -274,21 +246,7 @@ public sealed class SettlementCommands : ICommands
                 record.Server[ArenaScore] = result;
             }))
             return request.Refuse(ErrorKeys.NotFound);
-        return Answer.Write(Answer.Ok, null, request.Now, w =>
-        {
-            w.WriteStartObject("data");
-            w.WriteNumber("stat", 0);
-            w.WriteStartArray("team");
-            w.WriteStartArray();
-            w.WriteStartObject();
-            w.WriteString("uid", uid);
-            w.WriteNumber("rate", rate);
-            w.WriteNumber("streak", 0);
-            w.WriteNumber("result", result);
-            w.WriteEndObject();
-            w.WriteEndArray();
-            w.WriteEndArray();
-            w.WriteEndObject();
-        });
+        var report = new ArenaMsgReport { stat = 0, team = [[new ArenaMsgReportPlayer { uid = uid, rate = rate, streak = 0, result = result }]] };
+        return AnswerRecord.Ok(request.Now, report);
     }
 }

@@ -4,6 +4,7 @@ using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Game.StaticData.Records;
+using NetworkFrame;
 using Server.Protocol;
 using Server.Storage;
 
@@ -96,14 +97,7 @@ public sealed class PaymentCommands : ICommands
             return PlayerOutcome.Done(cache);
         });
         if (cards is not null) cache["info_set"] = new JsonObject { ["payweal"] = cards };
-        return Answer.Write(Answer.Ok, null, request.Now, w =>
-        {
-            w.WriteStartObject("data");
-            w.WriteNumber("itemId", order.Item);
-            w.WriteEndObject();
-            w.WritePropertyName("cache");
-            cache.WriteTo(w);
-        });
+        return AnswerRecord.Ok(request.Now, new FetchOrderData { itemId = order.Item }, cache);
     }
 
     /// <summary>The signature of a product, price in fen, SDK user and order number, under the server's test key.</summary>

@@ -1,5 +1,5 @@
 using System.Globalization;
-using System.Text.Json;
+using NetworkFrame;
 using Server.Protocol;
 using Server.Storage;
 
@@ -25,33 +25,24 @@ public sealed class OnlineCommands : ICommands
         if (!int.TryParse(request.Get("size"), NumberStyles.None, CultureInfo.InvariantCulture, out int size) || size < 0)
             return request.Refuse(ErrorKeys.NotFound);
         size = Math.Min(size, MaxSize);
-        return Answer.Write(Answer.Ok, null, request.Now, w =>
-        {
-            w.WriteStartArray("data");
-            for (int i = 0; i < size; i++) Walker(w, i, request.Now);
-            w.WriteEndArray();
-        });
+        return AnswerRecord.Ok(request.Now, Enumerable.Range(0, size).Select(i => Walker(i, request.Now)).ToList());
     }
 
-    private static void Walker(Utf8JsonWriter w, int i, long now)
+    private static SimpleUserDataMsg Walker(int i, long now)
     {
-        w.WriteStartObject();
-        w.WriteString("_id", "hall_walker_" + i.ToString(CultureInfo.InvariantCulture));
-        w.WriteString("name", Names[i % Names.Length] + (i >= Names.Length ? " " + (i / Names.Length + 1).ToString(CultureInfo.InvariantCulture) : ""));
-        w.WriteNumber("lv", 10 + i % 30);
-        w.WriteNumber("zhiye", 1 + i % 3);
-        w.WriteNumber("online", i % 4 == 3 ? now - DayMs : now);
-        w.WriteStartArray("EPos");
-        w.WriteEndArray();
+        var walker = new SimpleUserDataMsg
+        {
+            _id = "hall_walker_" + i.ToString(CultureInfo.InvariantCulture),
+            name = Names[i % Names.Length] + (i >= Names.Length ? " " + (i / Names.Length + 1).ToString(CultureInfo.InvariantCulture) : ""),
+            lv = 10 + i % 30,
+            zhiye = 1 + i % 3,
+            online = i % 4 == 3 ? now - DayMs : now,
+        };
         if (i % 2 == 0)
         {
             (int id, string name) = Pets[i / 2 % Pets.Length];
-            w.WriteStartObject("MonsterUse");
-            w.WriteString("name", name);
-            w.WriteNumber("monsterId", id);
-            w.WriteNumber("state", 0);
-            w.WriteEndObject();
+            walker.MonsterUse = new MonsterData { name = name, monsterId = id, state = 0 };
         }
-        w.WriteEndObject();
+        return walker;
     }
 }
