@@ -10,8 +10,8 @@ namespace Server.Commands;
 /// path template ("Platform/{0}/token", "{0}/user/role"); a path no handler took is answered
 /// {"code":501,"msg":"109"} by the pipeline. A registration that cannot be right stops the start with the names of
 /// both handlers at fault: a number not in the client's table, a number registered twice, two handlers on one path,
-/// or a handler on a path that other numbers share without naming them all (one handler answers them all, since the
-/// request carries only the path).
+/// or (found by <see cref="Check"/>, once all have registered) a handler on a path that other numbers share without
+/// naming them all: the request carries only the path, so one handler answers them all.
 /// </summary>
 public sealed class CommandTable
 {

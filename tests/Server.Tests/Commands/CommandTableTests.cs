@@ -71,8 +71,7 @@ public sealed class CommandTableTests
             if (second.Length > 0) table.Register(new SecondCommands(second));
             table.Check();
         });
-        Assert.All(named, name => Assert.Contains(name, e.Message, StringComparison.Ordinal));
-        Assert.False(string.IsNullOrEmpty(what));
+        Assert.All(named, name => Assert.True(e.Message.Contains(name, StringComparison.Ordinal), what + ": \"" + name + "\" not in: " + e.Message));
     }
 
     [Fact]
