@@ -62,9 +62,9 @@ public sealed class SettlementCommands : ICommands
     public void Register(CommandTable table)
     {
         table.SignedIn(StageResultCommand, StageResult);
-        table.SignedIn(LadderResultCommand, (r, _) => Logged(r, (log, w) => Data(w, d => { d.WriteNumber("win", log.star > 0 ? 1 : 0); d.WriteNumber("newzb", 0); })));
+        table.SignedIn(LadderResultCommand, (r, _) => Logged(r, (log, w) => AnswerRecord.Write(w, "data", new OfflinePvpResult { win = log.star > 0 ? 1 : 0, newzb = 0 })));
         table.SignedIn(ArenaRobotCommand, ArenaRobot);
-        table.SignedIn(JuedouResultCommand, (r, _) => Logged(r, (_, w) => Data(w, d => { d.WriteNumber("jdNum", 0); d.WriteNumber("jdBox", 0); })));
+        table.SignedIn(JuedouResultCommand, (r, _) => Logged(r, (_, w) => AnswerRecord.Write(w, "data", new JDData { jdNum = 0, jdBox = 0 })));
         table.SignedIn(EventResultCommand, TreasureCave);
         table.SignedIn(WorldBossResultCommand, (r, _) => Logged(r, (_, w) => w.WriteNumber("data", r.Now)));
         table.SignedIn(GuildTaskResultCommand, (r, _) => Logged(r, null));

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using NetworkFrame;
 using Server.Protocol;
 using Server.Storage;
 
@@ -21,8 +22,8 @@ public sealed class PreloadCommands : ICommands
     {
         table.SignedIn(306000, Achievements);
         table.SignedIn(100005, (r, _) => Empty(r, EmptyArray));
-        table.SignedIn(110000, (r, _) => Empty(r, d => { d.WriteStartObject("data"); d.WriteStartArray("rows"); d.WriteEndArray(); d.WriteEndObject(); }));
-        table.SignedIn(310000, (r, _) => Empty(r, d => { d.WriteStartObject("data"); d.WriteNumber("CLogin", 0); d.WriteNumber("FPay", 0); d.WriteEndObject(); }));
+        table.SignedIn(110000, (r, _) => AnswerRecord.Ok(r.Now, new MailListData()));
+        table.SignedIn(310000, (r, _) => AnswerRecord.Ok(r.Now, new RewardInfo { CLogin = 0, FPay = 0 }));
         // With "type" = "shop" the shop rows, without it the offer rows; neither is kept yet.
         table.SignedIn([310008, 313000], (r, _) => Empty(r, EmptyArray));
         table.SignedIn(334000, (r, _) => Empty(r, EmptyArray));
@@ -30,7 +31,7 @@ public sealed class PreloadCommands : ICommands
         table.Open(101007, Switches);
         table.SignedIn([313001, 336002], (r, _) => Empty(r, EmptyArray));
         table.SignedIn(317053, (r, role) => Guild(r, role, d => { d.WriteStartObject("data"); d.WriteEndObject(); }));
-        table.SignedIn(317050, (r, role) => Guild(r, role, d => { d.WriteStartObject("data"); d.WriteNumber("clubTask", 0); d.WriteStartArray("taskList"); d.WriteEndArray(); d.WriteEndObject(); }));
+        table.SignedIn(317050, (r, role) => Guild(r, role, d => AnswerRecord.Write(d, "data", new ClubTaskData { clubTask = 0, taskList = [] })));
         table.SignedIn(317002, Members);
         table.SignedIn(301002, RaidCounts);
         table.SignedIn(338000, (r, _) => Empty(r, d => { d.WriteStartObject("data"); d.WriteEndObject(); }));
@@ -52,20 +53,11 @@ public sealed class PreloadCommands : ICommands
 
     private byte[] Achievements(CommandRequest request, RoleRecord role)
     {
-        string uid = role.Uid;
-        JsonObject? achieve = Player(uid)["achieve"] as JsonObject;
-        return Answer.Write(Answer.Ok, null, request.Now, w =>
-        {
-            w.WriteStartArray("data");
-            foreach ((string id, JsonNode? val) in achieve ?? new JsonObject())
-            {
-                w.WriteStartObject();
-                w.WriteString("_id", id);
-                w.WriteNumber("val", val?.GetValue<JsonElement>().GetInt64() ?? 0);
-                w.WriteEndObject();
-            }
-            w.WriteEndArray();
-        });
+        JsonObject? achieve = Player(role.Uid)["achieve"] as JsonObject;
+        var list = new List<AchievementInfo>();
+        foreach ((string id, JsonNode? val) in achieve ?? new JsonObject())
+            list.Add(new AchievementInfo { _id = id, val = val?.GetValue<JsonElement>().GetInt64() ?? 0 });
+        return AnswerRecord.Ok(request.Now, list);
     }
 
     /// <summary>Every feature is on: no switch item is sent.</summary>
@@ -88,31 +80,16 @@ public sealed class PreloadCommands : ICommands
             return request.Refuse(ErrorKeys.NotFound);
         int.TryParse(request.Get("page"), out int page);
         int.TryParse(request.Get("size"), out int size);
-        return Answer.Write(Answer.Ok, null, request.Now, w =>
-        {
-            w.WriteStartObject("data");
-            w.WriteNumber("page", page);
-            w.WriteNumber("size", size);
-            w.WriteNumber("total", 0);
-            w.WriteStartArray("rows");
-            w.WriteEndArray();
-            w.WriteEndObject();
-        });
+        return AnswerRecord.Ok(request.Now, new UnionMemberData { page = page, size = size, total = 0, rows = [] });
     }
 
     /// <summary>Today's plays per raid, from the stored daily record's "raid" map.</summary>
     private byte[] RaidCounts(CommandRequest request, RoleRecord role)
     {
         string uid = role.Uid;
-        JsonObject daily = Player(uid)["record"] is JsonObject record && record["raid"] is JsonObject raid ? raid : new JsonObject();
-        return Answer.Write(Answer.Ok, null, request.Now, w =>
-        {
-            w.WriteStartObject("data");
-            w.WritePropertyName("daily");
-            daily.WriteTo(w);
-            w.WriteStartObject("record");
-            w.WriteEndObject();
-            w.WriteEndObject();
-        });
+        var daily = new Dictionary<string, int>();
+        if (Player(uid)["record"] is JsonObject record && record["raid"] is JsonObject raid)
+            foreach ((string id, JsonNode? count) in raid) daily[id] = (int)PlayerDelta.Num(count);
+        return AnswerRecord.Ok(request.Now, new MsgUnderInfo { daily = daily, record = [] });
     }
 }
