@@ -18,11 +18,12 @@ public sealed class RequestPipeline
 {
     private const string JsonType = "application/json; charset=utf-8";
 
-    // Game-server commands sent before the check-in hands out a cookie: they identify themselves otherwise.
-    private static readonly HashSet<string> BeforeCheckIn = new(StringComparer.Ordinal)
-    {
-        "{0}/user/login", "{0}/user/test", "{0}/user/register", "{0}/user/role", "{0}/test/register",
-    };
+    // Game-server commands sent before the check-in hands out a cookie: they identify themselves otherwise. Named
+    // by number (account login, test register, check-in, role creation, test check-in, role list), paths from the
+    // client's table.
+    private static readonly HashSet<string> BeforeCheckIn = NetworkFrame.NetworkInitializer.CommandTable
+        .Where(row => row.Id is 100000 or 100001 or 100002 or 100003 or 100007 or 101002)
+        .Select(row => row.Url).ToHashSet(StringComparer.Ordinal);
 
     private readonly ContentStore m_content;
     private readonly CommandTable m_commands;

@@ -157,4 +157,21 @@ public sealed class CommandTableTests
                 Assert.True((Answer.LoginExpired, ErrorKeys.LoginAgain) == (reply.Code, reply.Msg), template + " answered " + reply.Body);
             }
     }
+
+    [Theory]
+    // Sent before the check-in hands out a cookie: a stale one goes to the handler, which reads other fields.
+    [InlineData("{0}/user/role", Answer.Refused, ErrorKeys.BadRequest)]
+    [InlineData("{0}/user/register", Answer.LoginExpired, ErrorKeys.LoginAgain)]
+    [InlineData("{0}/test/register", Answer.NotImplemented, ErrorKeys.NotYet)]
+    // After it: a cookie that names nobody is sent back to sign in, whether the command is answered yet or not.
+    [InlineData("{0}/skin/frame", Answer.LoginExpired, ErrorKeys.LoginAgain)]
+    [InlineData("{0}/shop/buy", Answer.LoginExpired, ErrorKeys.LoginAgain)]
+    // The login server's commands take no cookie.
+    [InlineData("Platform/{0}/ulogs", Answer.NotImplemented, ErrorKeys.NotYet)]
+    public async Task A_stale_cookie_is_sent_back_to_sign_in_only_after_the_check_in(string template, int code, string msg)
+    {
+        await using TestServer server = await TestServer.StartAsync();
+        TestServer.Reply reply = await Post(server, template, new Dictionary<string, string> { ["$id"] = "stale-cookie" });
+        Assert.Equal((code, msg), (reply.Code, reply.Msg));
+    }
 }
