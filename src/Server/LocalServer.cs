@@ -4,10 +4,16 @@ using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
 using Server.Commands;
+using Server.Commands.Fight;
+using Server.Commands.Login;
+using Server.Commands.Payment;
+using Server.Commands.Player;
+using Server.Commands.Preload;
 using Server.Content;
 using Server.Logging;
 using Server.Protocol;
 using Server.Storage;
+using Server.Tables;
 
 namespace Server;
 
@@ -21,16 +27,20 @@ public sealed class LocalServer : IAsyncDisposable, IDisposable
     private readonly WebApplication m_app;
     private bool m_stopped;
 
-    private LocalServer(WebApplication app, ServerDatabase db, ContentStore content, ClientManifest manifest, CommandTable commands)
+    private LocalServer(WebApplication app, ServerDatabase db, PlayerStore players, ContentStore content, ClientManifest manifest, CommandTable commands)
     {
         m_app = app;
         Commands = commands;
         Database = db;
+        Players = players;
         Content = content;
         Manifest = manifest;
     }
 
     public ServerDatabase Database { get; }
+
+    /// <summary>The stored players, through which every command reads and changes them.</summary>
+    public PlayerStore Players { get; }
 
     /// <summary>The realtime match and fight servers, when the options name their addresses.</summary>
     public global::Server.Realtime.RealtimeServers? Realtime { get; private init; }
@@ -40,7 +50,7 @@ public sealed class LocalServer : IAsyncDisposable, IDisposable
     public ContentStore Content { get; }
     public ClientManifest Manifest { get; }
 
-    /// <summary>The command handlers by URL template; a handler may be wrapped to make one command fail.</summary>
+    /// <summary>The command handlers by number and URL template; a handler may be wrapped to make one command fail.</summary>
     public CommandTable Commands { get; }
 
     /// <summary>The addresses actually listened on (a port 0 in the settings shows as the port chosen).</summary>
@@ -61,33 +71,40 @@ public sealed class LocalServer : IAsyncDisposable, IDisposable
 
         // Released just before the web host binds them; see AddressHold.
         using var hold = new AddressHold(options.Urls);
+        var players = new PlayerStore(db);
+        var tables = new ServerTables(options.StaticDataPath);
         var commands = new CommandTable();
         int gameVersion = int.TryParse(manifest.Version, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int v) ? v : 0;
-        new LoginCommands(db, options, servers, ReadClasses(options.StaticDataPath), content.DataVersion, gameVersion).Register(commands);
-        new PlatformSdkCommands(db, options).Register(commands);
-        new PlayerCommands(db, new StartingSkills(options.StaticDataPath)).Register(commands);
-        new AccountCommands(db).Register(commands);
-        new PreloadCommands(db).Register(commands);
-        new OnlineCommands(db).Register(commands);
-        new SettlementCommands(db, options.StaticDataPath).Register(commands);
-        new HeadFrameCommands(db, options.StaticDataPath).Register(commands);
-        new StageLotsCommands(db, options.StaticDataPath).Register(commands);
         global::Server.Realtime.RealtimeServers? realtime = null;
         global::Server.Push.PushServer? push = null;
         WebApplication? app = null;
         try
         {
             realtime = global::Server.Realtime.RealtimeServers.Start(options);
-            new OnlineSettlementCommands(db, id => realtime?.Fight.Room(id)).Register(commands);
-            var store = new PaymentStore(options.StaticDataPath, () => push);
-            new PaymentCommands(db, options, store).Register(commands);
+            var store = new PaymentStore(tables, () => push);
+            // Every class of commands, once; a clash among their numbers and paths stops the start here.
+            ICommands[] classes =
+            [
+                new LoginCommands(db, options, servers, tables, content.DataVersion, gameVersion),
+                new PlayerCommands(db, players, new StartingSkills(tables), new AccountCommands(db)),
+                new OnlineCommands(),
+                new HeadFrameCommands(players, tables),
+                new PreloadCommands(players),
+                new SettlementCommands(players, tables),
+                new StageLotsCommands(players, tables),
+                new OnlineSettlementCommands(players, id => realtime?.Fight.Room(id)),
+                new PaymentCommands(db, players, options, store),
+                .. options.ExtraCommands,
+            ];
+            foreach (ICommands c in classes) commands.Register(c);
+            commands.Check();
             var webPay = new global::Server.WebPay.WebPayEndpoint(db, options, store);
             if (options.Socket is not null)
             {
                 push = await global::Server.Push.PushServer.StartAsync(options.Socket, db);
                 options.Socket = push.Address;
             }
-            var pipeline = new RequestPipeline(content, commands, signature, db, options.MaxBodyBytes, options.VersionFile);
+            var pipeline = new RequestPipeline(content, commands, signature, db, options.MaxBodyBytes, options.VersionFile, options.Clock, options.ChanceSeed);
 
             WebApplicationBuilder builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions { ContentRootPath = options.DataPath });
             builder.WebHost.UseKestrelCore();
@@ -120,26 +137,10 @@ public sealed class LocalServer : IAsyncDisposable, IDisposable
                                       new Microsoft.AspNetCore.Connections.AddressInUseException(taken.Message, taken));
             throw;
         }
-        var server = new LocalServer(app, db, content, manifest, commands) { Realtime = realtime, Push = push };
+        var server = new LocalServer(app, db, players, content, manifest, commands) { Realtime = realtime, Push = push };
         ServerLog.Info("[LocalServer] listening on " + string.Join(", ", server.Urls) + ", data in " + options.DataPath +
                        (db.MigrationsApplied > 0 ? " (database schema " + ServerDatabase.LatestVersion + " made)" : ""));
         return server;
-    }
-
-    // Role creation accepts the class ids of the NClass table.
-    private static HashSet<int> ReadClasses(string staticDataPath)
-    {
-        string path = Path.Combine(staticDataPath, "NClass.json");
-        var classes = new HashSet<int>();
-        if (!File.Exists(path))
-        {
-            ServerLog.Error("[LocalServer] " + path + " is missing: no class can be created");
-            return classes;
-        }
-        var table = new Game.StaticData.JsonDic<Game.StaticData.Records.JDNClass>(File.ReadAllText(path), "NClass");
-        foreach (string key in table.Keys)
-            if (table[key] is { } row) classes.Add(row.id);
-        return classes;
     }
 
     /// <summary>Blocks until the host is asked to stop (Ctrl+C, SIGTERM, or <see cref="StopAsync"/>).</summary>

@@ -17,13 +17,13 @@ namespace Server;
 public sealed class RequestPipeline
 {
     private const string JsonType = "application/json; charset=utf-8";
-    private const string CookieField = "$id";
 
-    // Game-server commands sent before the check-in hands out a cookie: they identify themselves otherwise.
-    private static readonly HashSet<string> BeforeCheckIn = new(StringComparer.Ordinal)
-    {
-        "{0}/user/login", "{0}/user/test", "{0}/user/register", "{0}/user/role", "{0}/test/register",
-    };
+    // Game-server commands sent before the check-in hands out a cookie: they identify themselves otherwise. Named
+    // by number (account login, test register, check-in, role creation, test check-in, role list), paths from the
+    // client's table.
+    private static readonly HashSet<string> BeforeCheckIn = NetworkFrame.NetworkInitializer.CommandTable
+        .Where(row => row.Id is 100000 or 100001 or 100002 or 100003 or 100007 or 101002)
+        .Select(row => row.Url).ToHashSet(StringComparer.Ordinal);
 
     private readonly ContentStore m_content;
     private readonly CommandTable m_commands;
@@ -32,10 +32,15 @@ public sealed class RequestPipeline
     private readonly long m_max_body;
 
     private readonly VersionFileSwitch m_version_file;
+    private readonly TimeProvider m_clock;
+    private readonly int m_chance_seed;
 
-    public RequestPipeline(ContentStore content, CommandTable commands, RequestSignature signature, ServerDatabase db, long maxBody, VersionFileSwitch? versionFile = null)
+    public RequestPipeline(ContentStore content, CommandTable commands, RequestSignature signature, ServerDatabase db, long maxBody,
+                           VersionFileSwitch? versionFile = null, TimeProvider? clock = null, int chanceSeed = 0)
     {
         m_version_file = versionFile ?? VersionFileSwitch.Normal;
+        m_clock = clock ?? TimeProvider.System;
+        m_chance_seed = chanceSeed;
         m_content = content;
         m_commands = commands;
         m_signature = signature;
@@ -43,7 +48,9 @@ public sealed class RequestPipeline
         m_max_body = maxBody;
     }
 
-    private static long Now() => DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
+    private long Now() => m_clock.GetUtcNow().ToUnixTimeMilliseconds();
+
+    private RoleRecord? RoleOfCookie(string cookie) => m_db.FindCookie(cookie) is { } uid ? m_db.FindRole(uid) : null;
 
     public async Task HandleAsync(HttpContext context)
     {
@@ -67,8 +74,8 @@ public sealed class RequestPipeline
         if (!HttpMethods.IsPost(request.Method) || template is null)
         {
             bool known = template is not null || m_content.Find(path) is not null;
-            await Send(context, known ? StatusCodes.Status405MethodNotAllowed : StatusCodes.Status404NotFound,
-                Answer.Error(known ? 405 : 404, known ? ErrorKeys.WrongMethod : ErrorKeys.NotFound, Now()));
+            if (known) await Send(context, StatusCodes.Status405MethodNotAllowed, Answer.Error(405, ErrorKeys.WrongMethod, Now()));
+            else await Send(context, StatusCodes.Status404NotFound, Answer.Error(404, ErrorKeys.NotFound, Now()));
             return;
         }
         await Command(context, path, template);
@@ -113,13 +120,14 @@ public sealed class RequestPipeline
             await SendAnswer(context, Answer.Error(Answer.Unsigned, ErrorKeys.BadSignature, now));
             return;
         }
-        var command = new CommandRequest(fields, "http://" + request.Host.Value, now);
+        var command = new CommandRequest(fields, "http://" + request.Host.Value, now, RoleOfCookie) { Template = template, ChanceSeed = m_chance_seed };
         byte[] answer;
         try
         {
+            // A game-server command that carries a cookie naming nobody is sent back to sign in, answered or not.
             if (!template.StartsWith("Platform/", StringComparison.Ordinal) && !BeforeCheckIn.Contains(template) &&
-                fields.TryGetValue(CookieField, out string? cookie) && m_db.FindCookie(cookie) is null)
-                answer = Answer.Error(Answer.LoginExpired, ErrorKeys.LoginAgain, now);
+                command.HasCookie && command.SignedIn() is null)
+                answer = command.LoginAgain();
             else if (m_commands.TryGet(template, out Func<CommandRequest, byte[]> handler))
                 answer = handler(command);
             else

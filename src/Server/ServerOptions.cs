@@ -52,6 +52,18 @@ public sealed class ServerOptions
 
     public const string PaymentSignKeyVariable = "LOCAL_SERVER_PAYMENT_SIGN_KEY";
 
+    /// <summary>
+    /// The clock every command reads (the request's time, day closes, draws); tests set a fixed one. The realtime
+    /// servers keep the system clock, shifted by their own test controls.
+    /// </summary>
+    public TimeProvider Clock { get; set; } = TimeProvider.System;
+
+    /// <summary>The seed of the server's chance, which each draw mixes with its player and command; drawn per run unless set.</summary>
+    public int ChanceSeed { get; set; } = Random.Shared.Next();
+
+    /// <summary>Classes of commands a host adds to the built-in ones (a test's own); they register as those do.</summary>
+    public List<Commands.ICommands> ExtraCommands { get; } = new();
+
     /// <summary>Largest request body taken; bigger ones are refused before they are read.</summary>
     public long MaxBodyBytes { get; set; } = 1024 * 1024;
 

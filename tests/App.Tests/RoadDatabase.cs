@@ -48,7 +48,7 @@ public sealed partial class RoadDatabase
                     JsonElement data = record.RootElement.GetProperty("data");
                     exp = data.GetProperty("exp").GetInt64();
                     gold = data.GetProperty("gb").GetInt64();
-                    if (record.RootElement.TryGetProperty("stages", out JsonElement stages))
+                    if (record.RootElement.TryGetProperty("server", out JsonElement kept) && kept.TryGetProperty("stages", out JsonElement stages))
                         foreach (JsonProperty stage in stages.EnumerateObject()) stars[int.Parse(stage.Name)] = stage.Value.GetInt32();
                 }
                 roles.Add(new Role(row.GetString(0), row.GetString(1), row.GetInt32(2), row.GetString(3), row.GetInt32(4), row.GetInt32(5), exp, gold, stars));

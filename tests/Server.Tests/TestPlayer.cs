@@ -2,13 +2,14 @@ using System.Text.Json.Nodes;
 using Game.Player;
 using GameCore;
 using NetworkFrame;
+using Server.Storage;
 
 namespace Server.Tests;
 
 /// <summary>
 /// A registered account with one role on a test server, made in one call, and the one place through which the tests
-/// read and set up the role's stored record: when the record moves into the server's player store, only this class
-/// changes. The stored record is {"data": the check-in record, ...what only the server keeps}.
+/// read and set up the role's stored record, through the server's player store. The stored record is {"version",
+/// "data": the check-in record, "server": what only the server keeps}.
 /// </summary>
 public sealed class TestPlayer
 {
@@ -93,22 +94,21 @@ public sealed class TestPlayer
     /// <summary>The stored record's text as the server keeps it, or null before the first check-in.</summary>
     public string? StoredText => Server.Server.Database.LoadPlayer(Uid);
 
-    /// <summary>The whole stored record, read fresh from the server.</summary>
-    public JsonObject Stored => (JsonObject)JsonNode.Parse(StoredText ?? throw new InvalidOperationException($"role {Uid} has no stored record: check it in first"))!;
+    /// <summary>The whole stored record, read fresh through the server's player store (so brought up to date).</summary>
+    public JsonObject Stored => (Server.Server.Players.Read(Uid) ?? throw new InvalidOperationException($"role {Uid} has no stored record: check it in first")).Root;
 
     /// <summary>The check-in record inside the stored one, read fresh.</summary>
     public JsonObject StoredData => (JsonObject)Stored["data"]!;
 
-    /// <summary>Changes the stored record in place, as a command of the server would.</summary>
+    /// <summary>Changes the stored record through the server's player store, as a command of the server would.</summary>
     public void EditStored(Action<JsonObject> edit)
     {
-        // Held as the server's commands hold it, so an edit never lands inside a command's read-change-write.
-        lock (Server.Server.Database.PlayerGate)
+        PlayerOutcome outcome = Server.Server.Players.Change(Uid, record =>
         {
-            JsonObject stored = Stored;
-            edit(stored);
-            Server.Server.Database.SavePlayer(Uid, stored.ToJsonString());
-        }
+            edit(record.Root);
+            return PlayerOutcome.Done();
+        });
+        Assert.False(outcome.Refused, $"role {Uid} has no stored record to edit: check it in first");
     }
 
     /// <summary>Changes the check-in record inside the stored one.</summary>

@@ -2,259 +2,284 @@ namespace NetworkFrame;
 
 public static partial class NetworkInitializer
 {
-    /// <summary>Every numbered command: its path, its answer record and how the client behaves while it runs.</summary>
+    /// <summary>One numbered command of the table: its path, its answer record and how the client behaves while it runs.</summary>
+    public sealed class CommandRow(uint id, string url, string runtimeClass, bool block = true, bool loginServer = false, bool backGround = false)
+    {
+        public uint Id { get; } = id;
+
+        /// <summary>Path under a base address; "{0}" is the branch code (login server) or "app" (game server).</summary>
+        public string Url { get; } = url;
+
+        /// <summary>"NetworkFrame." and the answer record's type name.</summary>
+        public string RuntimeClass { get; } = runtimeClass;
+
+        public bool Block { get; } = block;
+        public bool LoginServer { get; } = loginServer;
+        public bool BackGround { get; } = backGround;
+    }
+
+    /// <summary>
+    /// Every numbered command, as data: the client registers these rows, and the local server answers by their
+    /// numbers and paths, so a path is written down once for both sides.
+    /// </summary>
+    public static readonly IReadOnlyList<CommandRow> CommandTable =
+    [
+        new(100000, "{0}/user/login", "NetworkFrame.AccountMsg"),
+        new(100001, "{0}/test/register", "NetworkFrame.RegisterMsg"),
+        new(100002, "{0}/user/login", "NetworkFrame.CheckinMsg"),
+        new(100003, "{0}/user/register", "NetworkFrame.CreateMsg"),
+        new(100005, "{0}/user/order", "NetworkFrame.UserOrderMsg"),
+        new(100006, "{0}/user/setting", "NetworkFrame.NetMsg"),
+        new(100007, "{0}/user/test", "NetworkFrame.CheckinMsg"),
+        new(100008, "Platform/{0}/token", "NetworkFrame.ServerToken", loginServer: true),
+        new(100009, "Platform/{0}/register", "NetworkFrame.NetMsg", block: false, loginServer: true),
+        new(100010, "Platform/{0}/resetPass", "NetworkFrame.NetMsg", block: false, loginServer: true),
+        new(100011, "{0}/logs/client", "NetworkFrame.NetMsg", block: false, backGround: true),
+        new(100012, "{0}/game/ping", "NetworkFrame.NetMsg", block: false, backGround: true),
+        new(101000, "Platform/{0}/server", "NetworkFrame.ServerMsg", loginServer: true),
+        new(101001, "Platform/{0}/ulogs", "NetworkFrame.LastServerMsg", loginServer: true),
+        new(101002, "{0}/user/role", "NetworkFrame.ServerListMsg", block: false),
+        new(101003, "{0}/user/destroy", "NetworkFrame.StringMsg"),
+        new(101004, "{0}/game/online", "NetworkFrame.SimpleUserList"),
+        new(101005, "{0}/user/guide", "NetworkFrame.NetMsg"),
+        new(101006, "Platform/{0}/news", "NetworkFrame.AnnounceData", loginServer: true),
+        new(101007, "Platform/{0}/MCtrl", "NetworkFrame.SwitchMsgData", loginServer: true),
+        new(102000, "{0}/shop/buy", "NetworkFrame.NetMsg"),
+        new(102001, "{0}/market/list", "NetworkFrame.TwoDimIntMsg"),
+        new(102002, "{0}/market/buy", "NetworkFrame.IntMsg"),
+        new(102003, "{0}/market/ref", "NetworkFrame.TwoDimIntMsg"),
+        new(102004, "{0}/market/exchange", "NetworkFrame.StringMsg"),
+        new(102005, "{0}/market/arena", "NetworkFrame.StringMsg"),
+        new(103000, "{0}/item/sell", "NetworkFrame.NetMsg"),
+        new(103001, "{0}/item/use", "NetworkFrame.NetMsg"),
+        new(104000, "{0}/talent/select", "NetworkFrame.TalentMsg"),
+        new(104001, "{0}/talent/reset", "NetworkFrame.NetMsg"),
+        new(104002, "{0}/talent/start", "NetworkFrame.NetMsg"),
+        new(104003, "{0}/talent/result", "NetworkFrame.IntListMsg"),
+        new(105000, "{0}/ambit/zhufu", "NetworkFrame.AmbitMsg"),
+        new(105001, "{0}/ambit/start", "NetworkFrame.NetMsg"),
+        new(105002, "{0}/ambit/result", "NetworkFrame.AmbitMsg"),
+        new(106000, "{0}/title/select", "NetworkFrame.IntListMsg"),
+        new(107000, "{0}/element/level", "NetworkFrame.IntMsg"),
+        new(108000, "{0}/skill/select", "NetworkFrame.IntListMsg"),
+        new(108001, "{0}/skill/level", "NetworkFrame.LongMsg"),
+        new(108002, "{0}/skill/fuwen", "NetworkFrame.StringMsg"),
+        new(108003, "{0}/skill/data", "NetworkFrame.CheckinMsg"),
+        new(108004, "{0}/skill/reset", "NetworkFrame.NetMsg"),
+        new(109000, "{0}/data/attr", "NetworkFrame.TwoDimIntMsg"),
+        new(109001, "{0}/data/base", "NetworkFrame.BasePlayerInfo"),
+        new(109002, "{0}/user/record", "NetworkFrame.UserRecordMsg"),
+        new(109003, "{0}/user/expire", "NetworkFrame.IntMsg"),
+        new(110000, "{0}/mail/rows", "NetworkFrame.MailMsg"),
+        new(110001, "{0}/mail/info", "NetworkFrame.MailInfoMsg"),
+        new(110002, "{0}/mail/attr", "NetworkFrame.AttachmentClaimMsg"),
+        new(110003, "{0}/mail/fast", "NetworkFrame.StringListMsg"),
+        new(110004, "{0}/mail/clear", "NetworkFrame.NetMsg"),
+        new(111000, "{0}/equip/equip", "NetworkFrame.NetMsg"),
+        new(111001, "{0}/equip/levelup", "NetworkFrame.IntMsg"),
+        new(111002, "{0}/equip/powerup", "NetworkFrame.NetMsg"),
+        new(111003, "{0}/equip/evolve", "NetworkFrame.EquipMsg"),
+        new(111004, "{0}/equip/randAttr", "NetworkFrame.EquipRandAttrMsg"),
+        new(111005, "{0}/equip/inhert", "NetworkFrame.NetMsg"),
+        new(111006, "{0}/equip/sell", "NetworkFrame.NetMsg"),
+        new(112000, "{0}/stage/info", "NetworkFrame.RiskMsgGetInfo"),
+        new(112001, "{0}/stage/award", "NetworkFrame.NetMsg"),
+        new(112002, "{0}/stage/fast", "NetworkFrame.RiskMsgStageFast"),
+        new(112003, "{0}/stage/start", "NetworkFrame.RiskMsgChanllenge"),
+        new(112004, "{0}/stage/result", "NetworkFrame.RiskMsgFinish"),
+        new(112005, "{0}/stage/reset", "NetworkFrame.NetMsg"),
+        new(112006, "{0}/stage/lots", "NetworkFrame.NetMsg"),
+        new(112007, "{0}/story/wish", "NetworkFrame.NetMsg"),
+        new(200000, "{0}/data/attr", "NetworkFrame.AttrQueryMsg"),
+        new(200001, "{0}/data/sort", "NetworkFrame.ChallengersMsg"),
+        new(200002, "{0}/data/clubapSort", "NetworkFrame.ChallengersMsg"),
+        new(300000, "{0}/friend/rows", "NetworkFrame.FriendListMsg"),
+        new(300002, "{0}/friend/applyByUid", "NetworkFrame.FriendSumbitApplyRep"),
+        new(300007, "{0}/friend/recommend", "NetworkFrame.RecommendListMsg"),
+        new(300008, "{0}/user/search", "NetworkFrame.SearchFriendMsg"),
+        new(300009, "{0}/friend/applyHandle", "NetworkFrame.FriendSumbitApplyRep"),
+        new(300010, "{0}/friend/del", "NetworkFrame.NetMsg"),
+        new(300011, "{0}/game/userData", "NetworkFrame.FriendListData"),
+        new(301001, "{0}/raid/invite", "NetworkFrame.NetMsg"),
+        new(301002, "{0}/raid/data", "NetworkFrame.MsgUnderRootInfo"),
+        new(301003, "{0}/raid/upset", "NetworkFrame.UnderCommitResultRep"),
+        new(301004, "{0}/raid/speed", "NetworkFrame.MsgUnderSpeedAward"),
+        new(302001, "Platform/{0}/payment", "NetworkFrame.MarketMsg", loginServer: true),
+        new(302002, "{0}/shop/buy", "NetworkFrame.NetMsg"),
+        new(302003, "{0}/shop/yueka", "NetworkFrame.NetMsg"),
+        new(302004, "{0}/shop/data", "NetworkFrame.MarketRecord"),
+        new(302005, "{0}/shop/list", "NetworkFrame.GiftData"),
+        new(302006, "{0}/reward/code", "NetworkFrame.NetMsg"),
+        new(302007, "{0}/payment/brivetCN/buy", "NetworkFrame.StringMsg"),
+        new(302008, "{0}/payment/order/data", "NetworkFrame.FetchOrderMsg"),
+        new(302009, "Platform/{0}/sign", "NetworkFrame.StringMsg", loginServer: true),
+        new(302010, "Platform/{0}/buy", "NetworkFrame.StringMsg", loginServer: true),
+        new(303000, "{0}/ladder/data", "NetworkFrame.OfflinePvpStateMsg"),
+        new(303001, "{0}/ladder/player", "NetworkFrame.ChallengersMsg"),
+        new(303002, "{0}/ladder/start", "NetworkFrame.NetMsg"),
+        new(303003, "{0}/ladder/result", "NetworkFrame.OfflinePvpResultMsg"),
+        new(303004, "{0}/ladder/clearcd", "NetworkFrame.NetMsg"),
+        new(304000, "{0}/gem/embed", "NetworkFrame.NetMsg"),
+        new(304001, "{0}/gem/make", "NetworkFrame.NetMsg"),
+        new(304002, "{0}/gem/remove", "NetworkFrame.NetMsg"),
+        new(305000, "{0}/medal/lvup", "NetworkFrame.TaskData"),
+        new(305001, "{0}/medal/award", "NetworkFrame.TaskData"),
+        new(306000, "{0}/user/achieve", "NetworkFrame.AchieveData"),
+        new(306001, "{0}/achieve/submit", "NetworkFrame.NetMsg"),
+        new(307000, "{0}/toplv/point", "NetworkFrame.IntMsg"),
+        new(307001, "{0}/toplv/reset", "NetworkFrame.StringMsg"),
+        new(308000, "{0}/task/list", "NetworkFrame.TaskData"),
+        new(308001, "{0}/task/submit", "NetworkFrame.TaskData"),
+        new(309000, "{0}/chat/list", "NetworkFrame.ChatMsg", block: false, backGround: true),
+        new(309001, "{0}/chat/say", "NetworkFrame.ChatSendMsg"),
+        new(309002, "{0}/chat/media", "NetworkFrame.MediaMsg"),
+        new(310000, "{0}/reward/data", "NetworkFrame.RewardData"),
+        new(310001, "{0}/reward/FPay", "NetworkFrame.NetMsg"),
+        new(310002, "{0}/reward/TPay", "NetworkFrame.NetMsg"),
+        new(310003, "{0}/reward/DPay", "NetworkFrame.NetMsg"),
+        new(310004, "{0}/reward/TLogin", "NetworkFrame.NetMsg"),
+        new(310005, "{0}/reward/CLogin", "NetworkFrame.SignMsg"),
+        new(310006, "{0}/reward/level", "NetworkFrame.NetMsg"),
+        new(310007, "{0}/reward/online", "NetworkFrame.NetMsg"),
+        new(310008, "{0}/active/rows", "NetworkFrame.DynamicDataMsg"),
+        new(310009, "{0}/active/fetch", "NetworkFrame.NetMsg"),
+        new(310010, "{0}/fund/buy", "NetworkFrame.NetMsg"),
+        new(310011, "{0}/fund/repay", "NetworkFrame.NetMsg"),
+        new(310012, "{0}/reward/vipExp", "NetworkFrame.NetMsg"),
+        new(311000, "{0}/arena/data", "NetworkFrame.ArenaMsgInfoRoot"),
+        new(311001, "{0}/arena/report", "NetworkFrame.ArenaMsgReportRoot"),
+        new(311002, "{0}/arena/reward", "NetworkFrame.NetMsg"),
+        new(311003, "{0}/battleField/data", "NetworkFrame.ArenaMsgInfoRoot"),
+        new(311004, "{0}/battleField/battleResult", "NetworkFrame.ZhanChangReportRoot"),
+        new(311005, "{0}/arena/robot", "NetworkFrame.ArenaMsgReportRoot"),
+        new(311006, "{0}/arena/data", "NetworkFrame.ArenaMsgInfoRoot", block: false),
+        new(312000, "{0}/daytask/day", "NetworkFrame.DayTaskData"),
+        new(312001, "{0}/daytask/submit", "NetworkFrame.NetMsg"),
+        new(312002, "{0}/daytask/week", "NetworkFrame.DayTaskData"),
+        new(313000, "{0}/active/rows", "NetworkFrame.NetMsg"),
+        new(313001, "{0}/active/data", "NetworkFrame.NetMsg"),
+        new(313002, "{0}/active/fetch", "NetworkFrame.NetMsg"),
+        new(313003, "{0}/active/vipDayAward/submit", "NetworkFrame.NetMsg"),
+        new(313004, "{0}/active/payDayAward/submit", "NetworkFrame.NetMsg"),
+        new(313005, "{0}/active/payDayAward/roll", "NetworkFrame.PayDayAwardMsg"),
+        new(313006, "{0}/active/goldmine", "NetworkFrame.IntMsg"),
+        new(314000, "{0}/juedou/reset", "NetworkFrame.NetMsg"),
+        new(314001, "{0}/juedou/player", "NetworkFrame.JDPlayerMsg"),
+        new(314002, "{0}/juedou/select", "NetworkFrame.JDSelectMsg"),
+        new(314003, "{0}/juedou/buff", "NetworkFrame.NetMsg"),
+        new(314004, "{0}/juedou/start", "NetworkFrame.JDMsg"),
+        new(314005, "{0}/juedou/result", "NetworkFrame.JDResult"),
+        new(314006, "{0}/juedou/award", "NetworkFrame.NetMsg"),
+        new(314007, "{0}/juedou/fast", "NetworkFrame.NetMsg"),
+        new(314008, "{0}/juedou/rbox", "NetworkFrame.NetMsg"),
+        new(315000, "{0}/event/data", "NetworkFrame.AdvEventRecordMsg"),
+        new(315001, "{0}/event/start", "NetworkFrame.NetMsg"),
+        new(315002, "{0}/event/result", "NetworkFrame.RiskMsgFinish"),
+        new(316000, "{0}/worldBoss/start", "NetworkFrame.WorldBossBegin"),
+        new(316001, "{0}/worldBoss/result", "NetworkFrame.WorldBossResult"),
+        new(316002, "{0}/worldBoss/data", "NetworkFrame.WorldBossData"),
+        new(316003, "{0}/worldBoss/buff", "NetworkFrame.NetMsg"),
+        new(316004, "{0}/worldBoss/reborn", "NetworkFrame.NetMsg"),
+        new(317000, "{0}/club/Main/list", "NetworkFrame.UnionInfoMsg"),
+        new(317001, "{0}/club/Main/search", "NetworkFrame.UnionListMsg"),
+        new(317002, "{0}/club/Main/member", "NetworkFrame.UnionMemberMsg"),
+        new(317003, "{0}/club/Main/create", "NetworkFrame.UnionCreateMsg"),
+        new(317004, "{0}/club/Main/data", "NetworkFrame.UnionMainMsg"),
+        new(317010, "{0}/club/Manage/quit", "NetworkFrame.UnionQuitMsg"),
+        new(317011, "{0}/club/Manage/news", "NetworkFrame.NetMsg"),
+        new(317012, "{0}/club/Manage/expel", "NetworkFrame.NetMsg"),
+        new(317013, "{0}/club/Manage/resign", "NetworkFrame.NetMsg"),
+        new(317014, "{0}/club/Manage/duty", "NetworkFrame.NetMsg"),
+        new(317030, "{0}/club/Manage/edit", "NetworkFrame.ClubEditMsg"),
+        new(317031, "{0}/club/Apply/applyList", "NetworkFrame.UnionMemApplyMsg"),
+        new(317032, "{0}/club/Apply/applyClear", "NetworkFrame.NetMsg"),
+        new(317033, "{0}/club/Apply/applyRemove", "NetworkFrame.NetMsg"),
+        new(317034, "{0}/club/Apply/applyCreate", "NetworkFrame.ApplyCreateMsg"),
+        new(317035, "{0}/club/Manage/mail", "NetworkFrame.NetMsg"),
+        new(317036, "{0}/club/Award/pray", "NetworkFrame.NetMsg"),
+        new(317037, "{0}/club/Award/praylogs", "NetworkFrame.PrayListMsg"),
+        new(317038, "{0}/club/Task/start", "NetworkFrame.AttrQueryMsg"),
+        new(317039, "{0}/club/Task/result", "NetworkFrame.NetMsg"),
+        new(317040, "{0}/club/Raid/data", "NetworkFrame.ClubRaidDataMsg"),
+        new(317041, "{0}/club/Raid/open", "NetworkFrame.RaidOpenMsg"),
+        new(317042, "{0}/club/Raid/start", "NetworkFrame.NetMsg"),
+        new(317043, "{0}/club/Raid/result", "NetworkFrame.RaidResultMsg"),
+        new(317044, "{0}/club/Raid/record", "NetworkFrame.RaidRecordMsg"),
+        new(317045, "{0}/club/Raid/lootData", "NetworkFrame.LootMsg"),
+        new(317046, "{0}/club/Raid/lootRaise", "NetworkFrame.LootRaiseMsg"),
+        new(317047, "{0}/club/Raid/lootLog", "NetworkFrame.LootLogMsg"),
+        new(317048, "{0}/club/Raid/upset", "NetworkFrame.RaidResultMsg"),
+        new(317049, "{0}/club/Raid/dkpInfo", "NetworkFrame.IntMsg"),
+        new(317050, "{0}/club/Task/data", "NetworkFrame.ClubTaskMsg"),
+        new(317051, "{0}/club/Task/reward", "NetworkFrame.NetMsg"),
+        new(317052, "{0}/club/Arena/report", "NetworkFrame.ClubPointMsgReportRoot"),
+        new(317053, "{0}/club/Arena/data", "NetworkFrame.ClubArenaDataMsg"),
+        new(317054, "{0}/club/Arena/sort", "NetworkFrame.ClubArenaSortMsg"),
+        new(317055, "{0}/club/Arena/daily", "NetworkFrame.NetMsg"),
+        new(317056, "{0}/club/Arena/reward", "NetworkFrame.NetMsg"),
+        new(320000, "{0}/market/money", "NetworkFrame.BuyResult"),
+        new(321000, "{0}/soul/collect", "NetworkFrame.IntMsg"),
+        new(322000, "{0}/wtree/start", "NetworkFrame.NetMsg"),
+        new(322001, "{0}/wtree/result", "NetworkFrame.NetMsg"),
+        new(322002, "{0}/wtree/uattr", "NetworkFrame.CheckinMsg"),
+        new(322003, "{0}/wtree/daybox", "NetworkFrame.NetMsg"),
+        new(323000, "{0}/pet/unlock", "NetworkFrame.StringMsg"),
+        new(323001, "{0}/pet/levelup", "NetworkFrame.IntMsg"),
+        new(323002, "{0}/pet/rankup", "NetworkFrame.IntMsg"),
+        new(323003, "{0}/pet/set", "NetworkFrame.IntListMsg"),
+        new(324000, "{0}/shop/draw", "NetworkFrame.DrawCardMsg"),
+        new(325000, "{0}/_debug/addItem", "NetworkFrame.AddItemMsg"),
+        new(326000, "{0}/enchant/enchant", "NetworkFrame.EnchantMsg"),
+        new(327000, "{0}/rune/equip", "NetworkFrame.NetMsg"),
+        new(327001, "{0}/rune/rankUp", "NetworkFrame.RuneMsg"),
+        new(327002, "{0}/rune/sell", "NetworkFrame.NetMsg"),
+        new(328000, "{0}/room/page", "NetworkFrame.RoomMsg"),
+        new(328001, "{0}/room/add", "NetworkFrame.NetMsg"),
+        new(328002, "{0}/room/change", "NetworkFrame.NetMsg"),
+        new(328003, "{0}/room/delete", "NetworkFrame.NetMsg"),
+        new(328004, "{0}/room/check", "NetworkFrame.CommonMsg"),
+        new(330000, "{0}/skin/frame", "NetworkFrame.IntListMsg"),
+        new(331000, "{0}/wing/select", "NetworkFrame.NetMsg"),
+        new(331001, "{0}/wing/levelup", "NetworkFrame.IntMsg"),
+        new(332000, "{0}/honor/attr", "NetworkFrame.IntMsg"),
+        new(332001, "{0}/honor/reset", "NetworkFrame.StringMsg"),
+        new(333000, "{0}/market/make", "NetworkFrame.StringMsg"),
+        new(334000, "{0}/active/cbtAward/show", "NetworkFrame.RewardReturnData"),
+        new(334001, "{0}/active/cbtAward/submit", "NetworkFrame.NetMsg"),
+        new(334002, "{0}/active/arenaKing/submit", "NetworkFrame.NetMsg"),
+        new(335000, "{0}/active/invite/sign", "NetworkFrame.IntMsg"),
+        new(335001, "{0}/active/invite/speed", "NetworkFrame.IntMsg"),
+        new(335002, "{0}/active/invite/submit", "NetworkFrame.IntMsg"),
+        new(335003, "{0}/plimtok/invitenum", "NetworkFrame.FBInviteData"),
+        new(335004, "{0}/plimtok/inviteReward", "NetworkFrame.NetMsg"),
+        new(336000, "{0}/active/carnival/task", "NetworkFrame.NetMsg"),
+        new(336001, "{0}/active/carnival/step", "NetworkFrame.NetMsg"),
+        new(336002, "{0}/active/data", "NetworkFrame.ActivityDataMsg"),
+        new(337000, "{0}/active/spin/submit", "NetworkFrame.TuranTableMsg"),
+        new(338000, "{0}/active/limitGif/data", "NetworkFrame.TimeGiftMsg"),
+        new(339000, "Platform/{0}/payment", "NetworkFrame.NetMsg", loginServer: true),
+        new(340000, "{0}/reward/MSign", "NetworkFrame.MonthSigninMsg"),
+        new(340001, "{0}/reward/lucky", "NetworkFrame.MonthSignFateMsg", block: false),
+        new(350000, "{0}/chat/chat", "NetworkFrame.NetMsg", backGround: true),
+        new(350001, "{0}/chat/getchat", "NetworkFrame.ChatHistroyResponse", backGround: true),
+        new(350002, "{0}/chat/setChatTime", "NetworkFrame.NetMsg", block: false, backGround: true),
+        new(350003, "{0}/chat/setChatState", "NetworkFrame.IntMsg", backGround: true),
+        new(351000, "{0}/data/sort", "NetworkFrame.ChallengersMsg", block: false, backGround: true),
+        new(351001, "{0}/battleField/battleLike", "NetworkFrame.NetMsg", block: false, backGround: true),
+        new(351002, "{0}/battleField/threeBattleRank", "NetworkFrame.IntListMsg", block: false, backGround: true),
+        new(351003, "{0}/data/getLikeByUid", "NetworkFrame.IntMsg", block: false, backGround: true),
+        new(352000, "{0}/monster/unlock", "NetworkFrame.PetUnlockMsg", backGround: true),
+        new(352001, "{0}/monster/set", "NetworkFrame.NetMsg", backGround: true),
+        new(352002, "{0}/monster/rename", "NetworkFrame.NetMsg", backGround: true),
+        new(353000, "{0}/monsterCard/setPlay", "NetworkFrame.NetMsg"),
+        new(353001, "{0}/monsterCard/pieceRankUp", "NetworkFrame.NetMsg"),
+        new(353002, "{0}/monsterCard/cardRankUp", "NetworkFrame.NetMsg"),
+        new(353003, "{0}/monsterCard/monsterSkill", "NetworkFrame.NetMsg"),
+    ];
+
     private static void RegisterTable()
     {
-        RegisterCommand(100000, "{0}/user/login", "NetworkFrame.AccountMsg");
-        RegisterCommand(100001, "{0}/test/register", "NetworkFrame.RegisterMsg");
-        RegisterCommand(100002, "{0}/user/login", "NetworkFrame.CheckinMsg");
-        RegisterCommand(100003, "{0}/user/register", "NetworkFrame.CreateMsg");
-        RegisterCommand(100005, "{0}/user/order", "NetworkFrame.UserOrderMsg");
-        RegisterCommand(100006, "{0}/user/setting", "NetworkFrame.NetMsg");
-        RegisterCommand(100007, "{0}/user/test", "NetworkFrame.CheckinMsg");
-        RegisterCommand(100008, "Platform/{0}/token", "NetworkFrame.ServerToken", loginServer: true);
-        RegisterCommand(100009, "Platform/{0}/register", "NetworkFrame.NetMsg", block: false, loginServer: true);
-        RegisterCommand(100010, "Platform/{0}/resetPass", "NetworkFrame.NetMsg", block: false, loginServer: true);
-        RegisterCommand(100011, "{0}/logs/client", "NetworkFrame.NetMsg", block: false, backGround: true);
-        RegisterCommand(100012, "{0}/game/ping", "NetworkFrame.NetMsg", block: false, backGround: true);
-        RegisterCommand(101000, "Platform/{0}/server", "NetworkFrame.ServerMsg", loginServer: true);
-        RegisterCommand(101001, "Platform/{0}/ulogs", "NetworkFrame.LastServerMsg", loginServer: true);
-        RegisterCommand(101002, "{0}/user/role", "NetworkFrame.ServerListMsg", block: false);
-        RegisterCommand(101003, "{0}/user/destroy", "NetworkFrame.StringMsg");
-        RegisterCommand(101004, "{0}/game/online", "NetworkFrame.SimpleUserList");
-        RegisterCommand(101005, "{0}/user/guide", "NetworkFrame.NetMsg");
-        RegisterCommand(101006, "Platform/{0}/news", "NetworkFrame.AnnounceData", loginServer: true);
-        RegisterCommand(101007, "Platform/{0}/MCtrl", "NetworkFrame.SwitchMsgData", loginServer: true);
-        RegisterCommand(102000, "{0}/shop/buy", "NetworkFrame.NetMsg");
-        RegisterCommand(102001, "{0}/market/list", "NetworkFrame.TwoDimIntMsg");
-        RegisterCommand(102002, "{0}/market/buy", "NetworkFrame.IntMsg");
-        RegisterCommand(102003, "{0}/market/ref", "NetworkFrame.TwoDimIntMsg");
-        RegisterCommand(102004, "{0}/market/exchange", "NetworkFrame.StringMsg");
-        RegisterCommand(102005, "{0}/market/arena", "NetworkFrame.StringMsg");
-        RegisterCommand(103000, "{0}/item/sell", "NetworkFrame.NetMsg");
-        RegisterCommand(103001, "{0}/item/use", "NetworkFrame.NetMsg");
-        RegisterCommand(104000, "{0}/talent/select", "NetworkFrame.TalentMsg");
-        RegisterCommand(104001, "{0}/talent/reset", "NetworkFrame.NetMsg");
-        RegisterCommand(104002, "{0}/talent/start", "NetworkFrame.NetMsg");
-        RegisterCommand(104003, "{0}/talent/result", "NetworkFrame.IntListMsg");
-        RegisterCommand(105000, "{0}/ambit/zhufu", "NetworkFrame.AmbitMsg");
-        RegisterCommand(105001, "{0}/ambit/start", "NetworkFrame.NetMsg");
-        RegisterCommand(105002, "{0}/ambit/result", "NetworkFrame.AmbitMsg");
-        RegisterCommand(106000, "{0}/title/select", "NetworkFrame.IntListMsg");
-        RegisterCommand(107000, "{0}/element/level", "NetworkFrame.IntMsg");
-        RegisterCommand(108000, "{0}/skill/select", "NetworkFrame.IntListMsg");
-        RegisterCommand(108001, "{0}/skill/level", "NetworkFrame.LongMsg");
-        RegisterCommand(108002, "{0}/skill/fuwen", "NetworkFrame.StringMsg");
-        RegisterCommand(108003, "{0}/skill/data", "NetworkFrame.CheckinMsg");
-        RegisterCommand(108004, "{0}/skill/reset", "NetworkFrame.NetMsg");
-        RegisterCommand(109000, "{0}/data/attr", "NetworkFrame.TwoDimIntMsg");
-        RegisterCommand(109001, "{0}/data/base", "NetworkFrame.BasePlayerInfo");
-        RegisterCommand(109002, "{0}/user/record", "NetworkFrame.UserRecordMsg");
-        RegisterCommand(109003, "{0}/user/expire", "NetworkFrame.IntMsg");
-        RegisterCommand(110000, "{0}/mail/rows", "NetworkFrame.MailMsg");
-        RegisterCommand(110001, "{0}/mail/info", "NetworkFrame.MailInfoMsg");
-        RegisterCommand(110002, "{0}/mail/attr", "NetworkFrame.AttachmentClaimMsg");
-        RegisterCommand(110003, "{0}/mail/fast", "NetworkFrame.StringListMsg");
-        RegisterCommand(110004, "{0}/mail/clear", "NetworkFrame.NetMsg");
-        RegisterCommand(111000, "{0}/equip/equip", "NetworkFrame.NetMsg");
-        RegisterCommand(111001, "{0}/equip/levelup", "NetworkFrame.IntMsg");
-        RegisterCommand(111002, "{0}/equip/powerup", "NetworkFrame.NetMsg");
-        RegisterCommand(111003, "{0}/equip/evolve", "NetworkFrame.EquipMsg");
-        RegisterCommand(111004, "{0}/equip/randAttr", "NetworkFrame.EquipRandAttrMsg");
-        RegisterCommand(111005, "{0}/equip/inhert", "NetworkFrame.NetMsg");
-        RegisterCommand(111006, "{0}/equip/sell", "NetworkFrame.NetMsg");
-        RegisterCommand(112000, "{0}/stage/info", "NetworkFrame.RiskMsgGetInfo");
-        RegisterCommand(112001, "{0}/stage/award", "NetworkFrame.NetMsg");
-        RegisterCommand(112002, "{0}/stage/fast", "NetworkFrame.RiskMsgStageFast");
-        RegisterCommand(112003, "{0}/stage/start", "NetworkFrame.RiskMsgChanllenge");
-        RegisterCommand(112004, "{0}/stage/result", "NetworkFrame.RiskMsgFinish");
-        RegisterCommand(112005, "{0}/stage/reset", "NetworkFrame.NetMsg");
-        RegisterCommand(112006, "{0}/stage/lots", "NetworkFrame.NetMsg");
-        RegisterCommand(112007, "{0}/story/wish", "NetworkFrame.NetMsg");
-        RegisterCommand(200000, "{0}/data/attr", "NetworkFrame.AttrQueryMsg");
-        RegisterCommand(200001, "{0}/data/sort", "NetworkFrame.ChallengersMsg");
-        RegisterCommand(200002, "{0}/data/clubapSort", "NetworkFrame.ChallengersMsg");
-        RegisterCommand(300000, "{0}/friend/rows", "NetworkFrame.FriendListMsg");
-        RegisterCommand(300002, "{0}/friend/applyByUid", "NetworkFrame.FriendSumbitApplyRep");
-        RegisterCommand(300007, "{0}/friend/recommend", "NetworkFrame.RecommendListMsg");
-        RegisterCommand(300008, "{0}/user/search", "NetworkFrame.SearchFriendMsg");
-        RegisterCommand(300009, "{0}/friend/applyHandle", "NetworkFrame.FriendSumbitApplyRep");
-        RegisterCommand(300010, "{0}/friend/del", "NetworkFrame.NetMsg");
-        RegisterCommand(300011, "{0}/game/userData", "NetworkFrame.FriendListData");
-        RegisterCommand(301001, "{0}/raid/invite", "NetworkFrame.NetMsg");
-        RegisterCommand(301002, "{0}/raid/data", "NetworkFrame.MsgUnderRootInfo");
-        RegisterCommand(301003, "{0}/raid/upset", "NetworkFrame.UnderCommitResultRep");
-        RegisterCommand(301004, "{0}/raid/speed", "NetworkFrame.MsgUnderSpeedAward");
-        RegisterCommand(302001, "Platform/{0}/payment", "NetworkFrame.MarketMsg", loginServer: true);
-        RegisterCommand(302002, "{0}/shop/buy", "NetworkFrame.NetMsg");
-        RegisterCommand(302003, "{0}/shop/yueka", "NetworkFrame.NetMsg");
-        RegisterCommand(302004, "{0}/shop/data", "NetworkFrame.MarketRecord");
-        RegisterCommand(302005, "{0}/shop/list", "NetworkFrame.GiftData");
-        RegisterCommand(302006, "{0}/reward/code", "NetworkFrame.NetMsg");
-        RegisterCommand(302007, "{0}/payment/brivetCN/buy", "NetworkFrame.StringMsg");
-        RegisterCommand(302008, "{0}/payment/order/data", "NetworkFrame.FetchOrderMsg");
-        RegisterCommand(302009, "Platform/{0}/sign", "NetworkFrame.StringMsg", loginServer: true);
-        RegisterCommand(302010, "Platform/{0}/buy", "NetworkFrame.StringMsg", loginServer: true);
-        RegisterCommand(303000, "{0}/ladder/data", "NetworkFrame.OfflinePvpStateMsg");
-        RegisterCommand(303001, "{0}/ladder/player", "NetworkFrame.ChallengersMsg");
-        RegisterCommand(303002, "{0}/ladder/start", "NetworkFrame.NetMsg");
-        RegisterCommand(303003, "{0}/ladder/result", "NetworkFrame.OfflinePvpResultMsg");
-        RegisterCommand(303004, "{0}/ladder/clearcd", "NetworkFrame.NetMsg");
-        RegisterCommand(304000, "{0}/gem/embed", "NetworkFrame.NetMsg");
-        RegisterCommand(304001, "{0}/gem/make", "NetworkFrame.NetMsg");
-        RegisterCommand(304002, "{0}/gem/remove", "NetworkFrame.NetMsg");
-        RegisterCommand(305000, "{0}/medal/lvup", "NetworkFrame.TaskData");
-        RegisterCommand(305001, "{0}/medal/award", "NetworkFrame.TaskData");
-        RegisterCommand(306000, "{0}/user/achieve", "NetworkFrame.AchieveData");
-        RegisterCommand(306001, "{0}/achieve/submit", "NetworkFrame.NetMsg");
-        RegisterCommand(307000, "{0}/toplv/point", "NetworkFrame.IntMsg");
-        RegisterCommand(307001, "{0}/toplv/reset", "NetworkFrame.StringMsg");
-        RegisterCommand(308000, "{0}/task/list", "NetworkFrame.TaskData");
-        RegisterCommand(308001, "{0}/task/submit", "NetworkFrame.TaskData");
-        RegisterCommand(309000, "{0}/chat/list", "NetworkFrame.ChatMsg", block: false, backGround: true);
-        RegisterCommand(309001, "{0}/chat/say", "NetworkFrame.ChatSendMsg");
-        RegisterCommand(309002, "{0}/chat/media", "NetworkFrame.MediaMsg");
-        RegisterCommand(310000, "{0}/reward/data", "NetworkFrame.RewardData");
-        RegisterCommand(310001, "{0}/reward/FPay", "NetworkFrame.NetMsg");
-        RegisterCommand(310002, "{0}/reward/TPay", "NetworkFrame.NetMsg");
-        RegisterCommand(310003, "{0}/reward/DPay", "NetworkFrame.NetMsg");
-        RegisterCommand(310004, "{0}/reward/TLogin", "NetworkFrame.NetMsg");
-        RegisterCommand(310005, "{0}/reward/CLogin", "NetworkFrame.SignMsg");
-        RegisterCommand(310006, "{0}/reward/level", "NetworkFrame.NetMsg");
-        RegisterCommand(310007, "{0}/reward/online", "NetworkFrame.NetMsg");
-        RegisterCommand(310008, "{0}/active/rows", "NetworkFrame.DynamicDataMsg");
-        RegisterCommand(310009, "{0}/active/fetch", "NetworkFrame.NetMsg");
-        RegisterCommand(310010, "{0}/fund/buy", "NetworkFrame.NetMsg");
-        RegisterCommand(310011, "{0}/fund/repay", "NetworkFrame.NetMsg");
-        RegisterCommand(310012, "{0}/reward/vipExp", "NetworkFrame.NetMsg");
-        RegisterCommand(311000, "{0}/arena/data", "NetworkFrame.ArenaMsgInfoRoot");
-        RegisterCommand(311001, "{0}/arena/report", "NetworkFrame.ArenaMsgReportRoot");
-        RegisterCommand(311002, "{0}/arena/reward", "NetworkFrame.NetMsg");
-        RegisterCommand(311003, "{0}/battleField/data", "NetworkFrame.ArenaMsgInfoRoot");
-        RegisterCommand(311004, "{0}/battleField/battleResult", "NetworkFrame.ZhanChangReportRoot");
-        RegisterCommand(311005, "{0}/arena/robot", "NetworkFrame.ArenaMsgReportRoot");
-        RegisterCommand(311006, "{0}/arena/data", "NetworkFrame.ArenaMsgInfoRoot", block: false);
-        RegisterCommand(312000, "{0}/daytask/day", "NetworkFrame.DayTaskData");
-        RegisterCommand(312001, "{0}/daytask/submit", "NetworkFrame.NetMsg");
-        RegisterCommand(312002, "{0}/daytask/week", "NetworkFrame.DayTaskData");
-        RegisterCommand(313000, "{0}/active/rows", "NetworkFrame.NetMsg");
-        RegisterCommand(313001, "{0}/active/data", "NetworkFrame.NetMsg");
-        RegisterCommand(313002, "{0}/active/fetch", "NetworkFrame.NetMsg");
-        RegisterCommand(313003, "{0}/active/vipDayAward/submit", "NetworkFrame.NetMsg");
-        RegisterCommand(313004, "{0}/active/payDayAward/submit", "NetworkFrame.NetMsg");
-        RegisterCommand(313005, "{0}/active/payDayAward/roll", "NetworkFrame.PayDayAwardMsg");
-        RegisterCommand(313006, "{0}/active/goldmine", "NetworkFrame.IntMsg");
-        RegisterCommand(314000, "{0}/juedou/reset", "NetworkFrame.NetMsg");
-        RegisterCommand(314001, "{0}/juedou/player", "NetworkFrame.JDPlayerMsg");
-        RegisterCommand(314002, "{0}/juedou/select", "NetworkFrame.JDSelectMsg");
-        RegisterCommand(314003, "{0}/juedou/buff", "NetworkFrame.NetMsg");
-        RegisterCommand(314004, "{0}/juedou/start", "NetworkFrame.JDMsg");
-        RegisterCommand(314005, "{0}/juedou/result", "NetworkFrame.JDResult");
-        RegisterCommand(314006, "{0}/juedou/award", "NetworkFrame.NetMsg");
-        RegisterCommand(314007, "{0}/juedou/fast", "NetworkFrame.NetMsg");
-        RegisterCommand(314008, "{0}/juedou/rbox", "NetworkFrame.NetMsg");
-        RegisterCommand(315000, "{0}/event/data", "NetworkFrame.AdvEventRecordMsg");
-        RegisterCommand(315001, "{0}/event/start", "NetworkFrame.NetMsg");
-        RegisterCommand(315002, "{0}/event/result", "NetworkFrame.RiskMsgFinish");
-        RegisterCommand(316000, "{0}/worldBoss/start", "NetworkFrame.WorldBossBegin");
-        RegisterCommand(316001, "{0}/worldBoss/result", "NetworkFrame.WorldBossResult");
-        RegisterCommand(316002, "{0}/worldBoss/data", "NetworkFrame.WorldBossData");
-        RegisterCommand(316003, "{0}/worldBoss/buff", "NetworkFrame.NetMsg");
-        RegisterCommand(316004, "{0}/worldBoss/reborn", "NetworkFrame.NetMsg");
-        RegisterCommand(317000, "{0}/club/Main/list", "NetworkFrame.UnionInfoMsg");
-        RegisterCommand(317001, "{0}/club/Main/search", "NetworkFrame.UnionListMsg");
-        RegisterCommand(317002, "{0}/club/Main/member", "NetworkFrame.UnionMemberMsg");
-        RegisterCommand(317003, "{0}/club/Main/create", "NetworkFrame.UnionCreateMsg");
-        RegisterCommand(317004, "{0}/club/Main/data", "NetworkFrame.UnionMainMsg");
-        RegisterCommand(317010, "{0}/club/Manage/quit", "NetworkFrame.UnionQuitMsg");
-        RegisterCommand(317011, "{0}/club/Manage/news", "NetworkFrame.NetMsg");
-        RegisterCommand(317012, "{0}/club/Manage/expel", "NetworkFrame.NetMsg");
-        RegisterCommand(317013, "{0}/club/Manage/resign", "NetworkFrame.NetMsg");
-        RegisterCommand(317014, "{0}/club/Manage/duty", "NetworkFrame.NetMsg");
-        RegisterCommand(317030, "{0}/club/Manage/edit", "NetworkFrame.ClubEditMsg");
-        RegisterCommand(317031, "{0}/club/Apply/applyList", "NetworkFrame.UnionMemApplyMsg");
-        RegisterCommand(317032, "{0}/club/Apply/applyClear", "NetworkFrame.NetMsg");
-        RegisterCommand(317033, "{0}/club/Apply/applyRemove", "NetworkFrame.NetMsg");
-        RegisterCommand(317034, "{0}/club/Apply/applyCreate", "NetworkFrame.ApplyCreateMsg");
-        RegisterCommand(317035, "{0}/club/Manage/mail", "NetworkFrame.NetMsg");
-        RegisterCommand(317036, "{0}/club/Award/pray", "NetworkFrame.NetMsg");
-        RegisterCommand(317037, "{0}/club/Award/praylogs", "NetworkFrame.PrayListMsg");
-        RegisterCommand(317038, "{0}/club/Task/start", "NetworkFrame.AttrQueryMsg");
-        RegisterCommand(317039, "{0}/club/Task/result", "NetworkFrame.NetMsg");
-        RegisterCommand(317040, "{0}/club/Raid/data", "NetworkFrame.ClubRaidDataMsg");
-        RegisterCommand(317041, "{0}/club/Raid/open", "NetworkFrame.RaidOpenMsg");
-        RegisterCommand(317042, "{0}/club/Raid/start", "NetworkFrame.NetMsg");
-        RegisterCommand(317043, "{0}/club/Raid/result", "NetworkFrame.RaidResultMsg");
-        RegisterCommand(317044, "{0}/club/Raid/record", "NetworkFrame.RaidRecordMsg");
-        RegisterCommand(317045, "{0}/club/Raid/lootData", "NetworkFrame.LootMsg");
-        RegisterCommand(317046, "{0}/club/Raid/lootRaise", "NetworkFrame.LootRaiseMsg");
-        RegisterCommand(317047, "{0}/club/Raid/lootLog", "NetworkFrame.LootLogMsg");
-        RegisterCommand(317048, "{0}/club/Raid/upset", "NetworkFrame.RaidResultMsg");
-        RegisterCommand(317049, "{0}/club/Raid/dkpInfo", "NetworkFrame.IntMsg");
-        RegisterCommand(317050, "{0}/club/Task/data", "NetworkFrame.ClubTaskMsg");
-        RegisterCommand(317051, "{0}/club/Task/reward", "NetworkFrame.NetMsg");
-        RegisterCommand(317052, "{0}/club/Arena/report", "NetworkFrame.ClubPointMsgReportRoot");
-        RegisterCommand(317053, "{0}/club/Arena/data", "NetworkFrame.ClubArenaDataMsg");
-        RegisterCommand(317054, "{0}/club/Arena/sort", "NetworkFrame.ClubArenaSortMsg");
-        RegisterCommand(317055, "{0}/club/Arena/daily", "NetworkFrame.NetMsg");
-        RegisterCommand(317056, "{0}/club/Arena/reward", "NetworkFrame.NetMsg");
-        RegisterCommand(320000, "{0}/market/money", "NetworkFrame.BuyResult");
-        RegisterCommand(321000, "{0}/soul/collect", "NetworkFrame.IntMsg");
-        RegisterCommand(322000, "{0}/wtree/start", "NetworkFrame.NetMsg");
-        RegisterCommand(322001, "{0}/wtree/result", "NetworkFrame.NetMsg");
-        RegisterCommand(322002, "{0}/wtree/uattr", "NetworkFrame.CheckinMsg");
-        RegisterCommand(322003, "{0}/wtree/daybox", "NetworkFrame.NetMsg");
-        RegisterCommand(323000, "{0}/pet/unlock", "NetworkFrame.StringMsg");
-        RegisterCommand(323001, "{0}/pet/levelup", "NetworkFrame.IntMsg");
-        RegisterCommand(323002, "{0}/pet/rankup", "NetworkFrame.IntMsg");
-        RegisterCommand(323003, "{0}/pet/set", "NetworkFrame.IntListMsg");
-        RegisterCommand(324000, "{0}/shop/draw", "NetworkFrame.DrawCardMsg");
-        RegisterCommand(325000, "{0}/_debug/addItem", "NetworkFrame.AddItemMsg");
-        RegisterCommand(326000, "{0}/enchant/enchant", "NetworkFrame.EnchantMsg");
-        RegisterCommand(327000, "{0}/rune/equip", "NetworkFrame.NetMsg");
-        RegisterCommand(327001, "{0}/rune/rankUp", "NetworkFrame.RuneMsg");
-        RegisterCommand(327002, "{0}/rune/sell", "NetworkFrame.NetMsg");
-        RegisterCommand(328000, "{0}/room/page", "NetworkFrame.RoomMsg");
-        RegisterCommand(328001, "{0}/room/add", "NetworkFrame.NetMsg");
-        RegisterCommand(328002, "{0}/room/change", "NetworkFrame.NetMsg");
-        RegisterCommand(328003, "{0}/room/delete", "NetworkFrame.NetMsg");
-        RegisterCommand(328004, "{0}/room/check", "NetworkFrame.CommonMsg");
-        RegisterCommand(330000, "{0}/skin/frame", "NetworkFrame.IntListMsg");
-        RegisterCommand(331000, "{0}/wing/select", "NetworkFrame.NetMsg");
-        RegisterCommand(331001, "{0}/wing/levelup", "NetworkFrame.IntMsg");
-        RegisterCommand(332000, "{0}/honor/attr", "NetworkFrame.IntMsg");
-        RegisterCommand(332001, "{0}/honor/reset", "NetworkFrame.StringMsg");
-        RegisterCommand(333000, "{0}/market/make", "NetworkFrame.StringMsg");
-        RegisterCommand(334000, "{0}/active/cbtAward/show", "NetworkFrame.RewardReturnData");
-        RegisterCommand(334001, "{0}/active/cbtAward/submit", "NetworkFrame.NetMsg");
-        RegisterCommand(334002, "{0}/active/arenaKing/submit", "NetworkFrame.NetMsg");
-        RegisterCommand(335000, "{0}/active/invite/sign", "NetworkFrame.IntMsg");
-        RegisterCommand(335001, "{0}/active/invite/speed", "NetworkFrame.IntMsg");
-        RegisterCommand(335002, "{0}/active/invite/submit", "NetworkFrame.IntMsg");
-        RegisterCommand(335003, "{0}/plimtok/invitenum", "NetworkFrame.FBInviteData");
-        RegisterCommand(335004, "{0}/plimtok/inviteReward", "NetworkFrame.NetMsg");
-        RegisterCommand(336000, "{0}/active/carnival/task", "NetworkFrame.NetMsg");
-        RegisterCommand(336001, "{0}/active/carnival/step", "NetworkFrame.NetMsg");
-        RegisterCommand(336002, "{0}/active/data", "NetworkFrame.ActivityDataMsg");
-        RegisterCommand(337000, "{0}/active/spin/submit", "NetworkFrame.TuranTableMsg");
-        RegisterCommand(338000, "{0}/active/limitGif/data", "NetworkFrame.TimeGiftMsg");
-        RegisterCommand(339000, "Platform/{0}/payment", "NetworkFrame.NetMsg", loginServer: true);
-        RegisterCommand(340000, "{0}/reward/MSign", "NetworkFrame.MonthSigninMsg");
-        RegisterCommand(340001, "{0}/reward/lucky", "NetworkFrame.MonthSignFateMsg", block: false);
-        RegisterCommand(350000, "{0}/chat/chat", "NetworkFrame.NetMsg", backGround: true);
-        RegisterCommand(350001, "{0}/chat/getchat", "NetworkFrame.ChatHistroyResponse", backGround: true);
-        RegisterCommand(350002, "{0}/chat/setChatTime", "NetworkFrame.NetMsg", block: false, backGround: true);
-        RegisterCommand(350003, "{0}/chat/setChatState", "NetworkFrame.IntMsg", backGround: true);
-        RegisterCommand(351000, "{0}/data/sort", "NetworkFrame.ChallengersMsg", block: false, backGround: true);
-        RegisterCommand(351001, "{0}/battleField/battleLike", "NetworkFrame.NetMsg", block: false, backGround: true);
-        RegisterCommand(351002, "{0}/battleField/threeBattleRank", "NetworkFrame.IntListMsg", block: false, backGround: true);
-        RegisterCommand(351003, "{0}/data/getLikeByUid", "NetworkFrame.IntMsg", block: false, backGround: true);
-        RegisterCommand(352000, "{0}/monster/unlock", "NetworkFrame.PetUnlockMsg", backGround: true);
-        RegisterCommand(352001, "{0}/monster/set", "NetworkFrame.NetMsg", backGround: true);
-        RegisterCommand(352002, "{0}/monster/rename", "NetworkFrame.NetMsg", backGround: true);
-        RegisterCommand(353000, "{0}/monsterCard/setPlay", "NetworkFrame.NetMsg");
-        RegisterCommand(353001, "{0}/monsterCard/pieceRankUp", "NetworkFrame.NetMsg");
-        RegisterCommand(353002, "{0}/monsterCard/cardRankUp", "NetworkFrame.NetMsg");
-        RegisterCommand(353003, "{0}/monsterCard/monsterSkill", "NetworkFrame.NetMsg");
+        foreach (CommandRow row in CommandTable)
+            RegisterCommand(row.Id, row.Url, row.RuntimeClass, row.Block, row.LoginServer, row.BackGround);
     }
 }

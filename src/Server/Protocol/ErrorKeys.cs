@@ -19,9 +19,18 @@ public static class ErrorKeys
     public const string WrongMethod = "116";
     public const string NoNewRoles = "117";
 
+    /// <summary>A head frame whose achievement the player has not reached.</summary>
+    public const string NotEarned = "118";
+
+    /// <summary>Too few diamonds for what is bought.</summary>
+    public const string NotEnoughDiamonds = "102";
+
+    /// <summary>A VIP level below what is bought asks for.</summary>
+    public const string VipTooLow = "1200";
+
     public static readonly IReadOnlyList<string> All =
     [
         Fault, LoginAgain, BadSignature, WrongPassword, AccountTaken, BadRequest, NotYet, RoleNameTaken, RoleLimit,
-        UnknownClass, TooLarge, NotFound, UserNameRule, WrongMethod, NoNewRoles,
+        UnknownClass, TooLarge, NotFound, UserNameRule, WrongMethod, NoNewRoles, NotEarned, NotEnoughDiamonds, VipTooLow,
     ];
 }

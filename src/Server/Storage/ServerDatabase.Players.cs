@@ -5,12 +5,6 @@ namespace Server.Storage;
 /// <summary>The stored player records of the roles, one JSON object per role.</summary>
 public sealed partial class ServerDatabase
 {
-    /// <summary>
-    /// Held by every read-change-write of a stored player record, so that two commands of one player answered at
-    /// once (a settlement and the day's close) never write over each other's change.
-    /// </summary>
-    public object PlayerGate { get; } = new();
-
     /// <summary>The role behind a uid, or null.</summary>
     public RoleRecord? FindRole(string uid)
     {
@@ -22,7 +16,10 @@ public sealed partial class ServerDatabase
         return new RoleRecord(row.GetString(0), row.GetString(1), row.GetInt32(2), row.GetString(3), row.GetInt32(4), row.GetInt32(5), row.GetInt64(6), row.GetInt64(7));
     }
 
-    /// <summary>The stored player record of a role as JSON text, or null before its first check-in.</summary>
+    /// <summary>
+    /// The stored player record of a role as JSON text, or null before its first check-in. Commands go through
+    /// <see cref="PlayerStore"/>, which locks, upgrades and saves; this is the raw text beneath it.
+    /// </summary>
     public string? LoadPlayer(string uid)
     {
         using SqliteConnection connection = Connect();

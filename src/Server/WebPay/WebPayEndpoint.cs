@@ -3,7 +3,7 @@ using System.Globalization;
 using System.Net;
 using System.Text;
 using Microsoft.AspNetCore.Http;
-using Server.Commands;
+using Server.Commands.Payment;
 using Server.Logging;
 using Server.Protocol;
 using Server.Storage;

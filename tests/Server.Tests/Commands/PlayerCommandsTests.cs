@@ -52,7 +52,7 @@ public sealed class PlayerCommandsTests
         Assert.Equal(1, GameInfo.Instance.historyRecords[0].GetVal("friendApply"));
     }
 
-    private const long PlayerCommandsDailyGold = Server.Commands.PlayerCommands.DailyGold;
+    private const long PlayerCommandsDailyGold = Server.Commands.Player.PlayerCommands.DailyGold;
 
     [Fact]
     public async Task The_day_close_grants_once_a_day_and_every_command_wants_a_live_cookie()

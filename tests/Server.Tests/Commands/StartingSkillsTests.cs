@@ -1,4 +1,4 @@
-using Server.Commands;
+using Server.Commands.Player;
 
 namespace Server.Tests.Commands;
 
@@ -21,7 +21,7 @@ public sealed class StartingSkillsTests : IDisposable
         File.WriteAllText(Path.Combine(_dir, "NSkillPos.json"),
             """11^{"id":11,"zhiye":1,"pos":1,"ulv":1}$13^{"id":13,"zhiye":1,"pos":3,"ulv":9}$21^{"id":21,"zhiye":2,"pos":-1,"ulv":1}""");
         using var capture = new LogCapture();
-        var skills = new StartingSkills(_dir);
+        var skills = new StartingSkills(new Server.Tables.ServerTables(_dir));
         Assert.Equal(new[] { 1, 1, 1, 1 }, Levels(skills, 1));
         Assert.Empty(Levels(skills, 2));
         Assert.Empty(Levels(skills, 7));
@@ -34,7 +34,7 @@ public sealed class StartingSkillsTests : IDisposable
     public void Without_the_table_new_roles_get_no_skill_levels_and_the_start_says_so()
     {
         using var capture = new LogCapture();
-        var skills = new StartingSkills(_dir);
+        var skills = new StartingSkills(new Server.Tables.ServerTables(_dir));
         Assert.Empty(Levels(skills, 1));
         Assert.Single(capture.Lines, l => l.Text.StartsWith("[StartingSkills] ", StringComparison.Ordinal) && l.Text.Contains("is missing", StringComparison.Ordinal));
     }

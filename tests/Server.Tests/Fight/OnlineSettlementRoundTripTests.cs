@@ -96,7 +96,7 @@ public sealed class OnlineSettlementRoundTripTests : IDisposable
             Assert.Equal((1000, 15, true), (online.m_jjc_result_info.score, online.m_jjc_result_info.change, online.m_jjc_result_info.self_team));
             Assert.Equal("Dovrel", online.m_jjc_result_info.right_hero_list[0].name);   // the rival is not in the bank
         }
-        if (room == RoomType.ZHANCHANG) Assert.Equal(honour + Server.Commands.OnlineSettlementCommands.WinHonour, ZhanChangState.day_honor);
+        if (room == RoomType.ZHANCHANG) Assert.Equal(honour + Server.Commands.Fight.OnlineSettlementCommands.WinHonour, ZhanChangState.day_honor);
 
         // A second commit of the same fight is refused: the rating moves once.
         bool? ok = null;
@@ -136,6 +136,6 @@ public sealed class OnlineSettlementRoundTripTests : IDisposable
             Assert.False(ok);
         }
         JsonObject stored = player.Stored;
-        Assert.Null(stored["arenaScore"]);
+        Assert.Null(stored["server"]!["arenaScore"]);
     }
 }

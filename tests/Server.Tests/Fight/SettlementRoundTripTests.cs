@@ -12,6 +12,7 @@ using Game.StaticData;
 using GameCore;
 using NetworkFrame;
 using Server.Commands;
+using Server.Commands.Player;
 
 namespace Server.Tests.Fight;
 
@@ -141,7 +142,7 @@ public sealed class SettlementRoundTripTests : IDisposable
         RunToEnd(client, new RaGameOver(true));
 
         Assert.Equal((5, 3), (RiskState.StroyInfos[1].story!.star, RiskState.StroyInfos[1].stage!.Single(s => s.k == 101).v));
-        Assert.Equal(3, (int)player.Stored["stages"]!["101"]!);
+        Assert.Equal(3, (int)player.Stored["server"]!["stages"]!["101"]!);
     }
 
     [Fact]

@@ -10,6 +10,8 @@ using Game.StaticData;
 using GameCore;
 using NetworkFrame;
 using Server.Commands;
+using Server.Commands.Fight;
+using Server.Protocol;
 
 namespace Server.Tests.Fight;
 
@@ -81,7 +83,7 @@ public sealed class StageLotsRoundTripTests : IDisposable
         long potions = Count(player.Stored, 20001);
         // Stage 104's items in order, three lots: the first is paid with the stage and left off its item list.
         Assert.Equal([[20002, 2], [20001, 1], [10002, 150]], FightState.roll_award_list!.Select(l => l.ToArray()));
-        JsonObject lots = (JsonObject)player.Stored[StageLotsCommands.Stored]!;
+        JsonObject lots = (JsonObject)player.Stored["server"]![StageLotsCommands.Stored]!;
         Assert.Equal(("[[20001,1],[10002,150]]", 1), (lots["left"]!.ToJsonString(), lots["done"]!.GetValue<int>()));
         var win = Assert.IsType<SinPveWinPage>(UIHandler.GetCurrentPageInfo()!.view);
 
@@ -95,7 +97,7 @@ public sealed class StageLotsRoundTripTests : IDisposable
         client.PumpUntil(() => GameInfo.UserInfo!.Diamond == 0 && page.m_roll_num == 2);
         JsonObject stored = player.Stored;
         Assert.Equal((0L, potions + 1), (stored["data"]!["zb"]!.GetValue<long>(), Count(stored, 20001)));
-        lots = (JsonObject)stored[StageLotsCommands.Stored]!;
+        lots = (JsonObject)stored["server"]![StageLotsCommands.Stored]!;
         Assert.Equal(("[[10002,150]]", 2), (lots["left"]!.ToJsonString(), lots["done"]!.GetValue<int>()));
 
         // The next roll costs 40 and the player has none left: the page refuses it without asking the server.
@@ -118,7 +120,7 @@ public sealed class StageLotsRoundTripTests : IDisposable
 
         (ok, object? answer) = client.Exchange(FightExternPage.LotsCommand, ("$id", GameInfo.Cookie));
         Assert.False(ok);
-        Assert.Equal(StageLotsCommands.NotEnoughDiamonds, Assert.IsType<CommonMsg>(answer).msg);
+        Assert.Equal(ErrorKeys.NotEnoughDiamonds, Assert.IsType<CommonMsg>(answer).msg);
         Assert.Equal(before.ToJsonString(), player.Stored.ToJsonString());
     }
 
@@ -139,9 +141,9 @@ public sealed class StageLotsRoundTripTests : IDisposable
     }
 
     [Theory]
-    [InlineData(1, 19, 0, StageLotsCommands.NotEnoughDiamonds)]
-    [InlineData(3, 1000, 0, StageLotsCommands.VipTooLow)]
-    [InlineData(3, 79, 1, StageLotsCommands.NotEnoughDiamonds)]
+    [InlineData(1, 19, 0, ErrorKeys.NotEnoughDiamonds)]
+    [InlineData(3, 1000, 0, ErrorKeys.VipTooLow)]
+    [InlineData(3, 79, 1, ErrorKeys.NotEnoughDiamonds)]
     public async Task A_roll_below_its_rows_vip_level_or_cost_is_refused_with_its_reason(int done, long diamonds, int vip, string key)
     {
         await using TestServer server = await TestServer.StartAsync();
@@ -150,7 +152,7 @@ public sealed class StageLotsRoundTripTests : IDisposable
         player.EditStored(record =>
         {
             record["data"]!["vip"] = vip;
-            record[StageLotsCommands.Stored] = new JsonObject { ["left"] = new JsonArray(new JsonArray(20001, 1)), ["done"] = done };
+            record["server"]![StageLotsCommands.Stored] = new JsonObject { ["left"] = new JsonArray(new JsonArray(20001, 1)), ["done"] = done };
         });
         JsonObject stored = player.Stored;
 

@@ -111,7 +111,7 @@ public sealed class HeadFrameRoundTripTests : IDisposable
     [InlineData(true, "x", Answer.Refused, ErrorKeys.BadRequest)]
     [InlineData(true, "99", Answer.Refused, ErrorKeys.BadRequest)]
     [InlineData(true, "-1", Answer.Refused, ErrorKeys.BadRequest)]
-    [InlineData(true, "4", Answer.Refused, HeadFrameCommands.NotEarned)]
+    [InlineData(true, "4", Answer.Refused, ErrorKeys.NotEarned)]
     [InlineData(false, "0", Answer.LoginExpired, ErrorKeys.LoginAgain)]
     public async Task A_bad_or_unearned_frame_or_an_unknown_cookie_is_refused_and_nothing_is_stored(bool signedIn, string id, int code, string msg)
     {

@@ -1,9 +1,9 @@
 using System.Text.Json.Nodes;
-using Game.StaticData;
 using Game.StaticData.Records;
 using Server.Logging;
+using Server.Tables;
 
-namespace Server.Commands;
+namespace Server.Commands.Player;
 
 /// <summary>
 /// The skill levels a new role starts with ("SPos" of its record): level 1 at every position its class has a skill
@@ -15,18 +15,10 @@ public sealed class StartingSkills
 {
     private readonly Dictionary<int, int> m_last_position = new();
 
-    public StartingSkills(string staticDataPath)
+    public StartingSkills(ServerTables tables)
     {
-        string path = Path.Combine(staticDataPath, "NSkillPos.json");
-        if (!File.Exists(path))
+        foreach ((string key, JDNSkillPos row) in tables.Rows<JDNSkillPos>("NSkillPos", nameof(StartingSkills), "new roles get no skill levels"))
         {
-            ServerLog.Error("[StartingSkills] " + path + " is missing: new roles get no skill levels");
-            return;
-        }
-        var table = new JsonDic<JDNSkillPos>(File.ReadAllText(path), "NSkillPos");
-        foreach (string key in table.Keys)
-        {
-            if (table.TryGet(key) is not { } row) continue;
             if (row.pos < 0)
             {
                 ServerLog.Error("[StartingSkills] NSkillPos " + key + ": position " + row.pos + " is below 0, left out");

@@ -1,7 +1,7 @@
 using Server.Protocol;
 using Server.Storage;
 
-namespace Server.Commands;
+namespace Server.Commands.Login;
 
 /// <summary>
 /// The publisher side of the login road: the token command in its SDK form ("uid", "oid", "token"); the test
@@ -22,17 +22,12 @@ public sealed class PlatformSdkCommands
         m_options = options;
     }
 
-    public void Register(CommandTable table)
-    {
-        // The same command carries the game's own login (username and password); those requests pass on unchanged.
-        table.Wrap("Platform/{0}/token", login => request => request.Get("username") is null && request.Get("uid") is not null ? Token(request) : login(request));
-    }
-
-    private byte[] Token(CommandRequest request)
+    /// <summary>The SDK form of the token command, which <see cref="LoginCommands"/> hands over.</summary>
+    public byte[] Token(CommandRequest request)
     {
         string? uid = request.Get("uid"), token = request.Get("token");
-        if (string.IsNullOrEmpty(uid) || string.IsNullOrEmpty(token)) return Answer.Error(Answer.Refused, ErrorKeys.BadRequest, request.Now);
-        if (!FixedTimeEquals(uid, m_options.SimulatedSdkUid) || !FixedTimeEquals(token, m_options.SimulatedSdkToken)) return Answer.Error(Answer.Refused, ErrorKeys.WrongPassword, request.Now);
+        if (string.IsNullOrEmpty(uid) || string.IsNullOrEmpty(token)) return request.Refuse(ErrorKeys.BadRequest);
+        if (!FixedTimeEquals(uid, m_options.SimulatedSdkUid) || !FixedTimeEquals(token, m_options.SimulatedSdkToken)) return request.Refuse(ErrorKeys.WrongPassword);
         string name = AccountPrefix + uid;
         AccountRecord? account = m_db.FindAccountByName(name);
         if (account is null)

@@ -1,7 +1,7 @@
-using System.Text.Json;
+using NetworkFrame;
 using Server.Protocol;
 
-namespace Server.Commands;
+namespace Server.Commands.Login;
 
 /// <summary>
 /// The announcements of the local server: a welcome text, one with a banner, text and a jump into the server
@@ -18,20 +18,13 @@ public sealed partial class LoginCommands
         new("Credits", "", "", "CopyrightPage&Credits&Made by the client team on the local server."),
     ];
 
-    private static byte[] LocalNews(CommandRequest request) => Answer.Write(Answer.Ok, null, request.Now, w =>
-    {
-        w.WriteStartArray("data");
-        for (int i = 0; i < NewsItems.Count; i++)
+    private static byte[] LocalNews(CommandRequest request) =>
+        AnswerRecord.Ok(request.Now, NewsItems.Select((item, i) => new AnnounceInfo
         {
-            NewsItem item = NewsItems[i];
-            w.WriteStartObject();
-            w.WriteString("name", item.Name);
-            w.WriteString("banner", item.Banner);
-            w.WriteString("msg", item.Msg);
-            w.WriteString("jumpTarget", item.JumpTarget);
-            w.WriteBoolean("selected", i == 0);
-            w.WriteEndObject();
-        }
-        w.WriteEndArray();
-    });
+            name = item.Name,
+            banner = item.Banner,
+            msg = item.Msg,
+            jumpTarget = item.JumpTarget,
+            selected = i == 0,
+        }).ToList());
 }

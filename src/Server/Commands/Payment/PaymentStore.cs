@@ -1,12 +1,12 @@
 using System.Collections.Concurrent;
 using System.Globalization;
 using System.Text.Json.Nodes;
-using Game.StaticData;
 using Game.StaticData.Records;
 using Server.Logging;
 using Server.Storage;
+using Server.Tables;
 
-namespace Server.Commands;
+namespace Server.Commands.Payment;
 
 /// <summary>
 /// The simulated store: no money moves. A test payment (the game's own command, or the web-pay page) makes an
@@ -26,28 +26,22 @@ public sealed class PaymentStore
     private readonly ConcurrentDictionary<string, StoreOrder> m_orders = new(StringComparer.Ordinal);
     private readonly Func<global::Server.Push.PushServer?> m_push;
 
-    public PaymentStore(string staticDataPath, Func<global::Server.Push.PushServer?> push)
+    public PaymentStore(ServerTables tables, Func<global::Server.Push.PushServer?> push)
     {
         m_push = push;
-        Rows = Read<JDpayment>(staticDataPath, "payment");
-        MonthCards = Read<JDpayweal>(staticDataPath, "payweal");
+        Rows = ById<JDpayment>(tables, "payment");
+        MonthCards = ById<JDpayweal>(tables, "payweal");
     }
 
     public IReadOnlyDictionary<int, JDpayment> Rows { get; }
     public IReadOnlyDictionary<int, JDpayweal> MonthCards { get; }
 
-    private static Dictionary<int, T> Read<T>(string staticDataPath, string table) where T : class
+    // The store's rows are keyed by their table keys, which are the ids the client buys by.
+    private static Dictionary<int, T> ById<T>(ServerTables tables, string table) where T : class
     {
         var rows = new Dictionary<int, T>();
-        string path = Path.Combine(staticDataPath, table + ".json");
-        if (!File.Exists(path))
-        {
-            ServerLog.Warn("[PaymentStore] " + path + " is missing: nothing of it can be bought");
-            return rows;
-        }
-        var dic = new JsonDic<T>(File.ReadAllText(path), table);
-        foreach (string key in dic.Keys)
-            if (int.TryParse(key, NumberStyles.None, CultureInfo.InvariantCulture, out int id) && dic[key] is { } row) rows[id] = row;
+        foreach ((string key, T row) in tables.Rows<T>(table, nameof(PaymentStore), "nothing of it can be bought"))
+            if (int.TryParse(key, NumberStyles.None, CultureInfo.InvariantCulture, out int id)) rows[id] = row;
         return rows;
     }
 

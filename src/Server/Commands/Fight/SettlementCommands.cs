@@ -3,11 +3,13 @@ using System.Text.Json;
 using System.Text.Json.Nodes;
 using Game.StaticData;
 using Game.StaticData.Records;
+using NetworkFrame;
 using Server.Logging;
 using Server.Protocol;
 using Server.Storage;
+using Server.Tables;
 
-namespace Server.Commands;
+namespace Server.Commands.Fight;
 
 /// <summary>
 /// The fight settlements: each reads the fight log "logs" (time, goblin, star, the treasure cave's pick-ups, the
@@ -15,7 +17,7 @@ namespace Server.Commands;
 /// gold, experience and certain items, applied to the stored record, and its best stars are kept; a loss gets none.
 /// The treasure cave is paid what was picked up. A log that does not read as one is refused with 400.
 /// </summary>
-public sealed class SettlementCommands
+public sealed class SettlementCommands : ICommands
 {
     /// <summary>An item drop of this chance (in ten-thousandths) or more always falls; the others are left to luck, which this server has none of.</summary>
     public const int CertainChance = 10000;
@@ -30,48 +32,46 @@ public sealed class SettlementCommands
     public const int StartArenaScore = 1000;
     public const int ArenaStep = 15;
 
-    private readonly ServerDatabase m_db;
-    // Read once: the table reader is for one thread at a time, and commands are answered on many.
-    private readonly Dictionary<int, JDstage> m_stages = new();
-    private readonly Dictionary<int, JDeventOgre> m_caves = new();
-    // One read-change-write of a stored record at a time, shared with the player commands.
-    private object m_gate => m_db.PlayerGate;
+    /// <summary>The server section's members: the best stars by story stage, and the arena score.</summary>
+    public const string Stages = "stages";
+    public const string ArenaScore = "arenaScore";
 
-    public SettlementCommands(ServerDatabase db, string staticDataPath)
+    public const uint TalentResultCommand = 104003;
+    public const uint AmbitResultCommand = 105002;
+    public const uint StageResultCommand = 112004;
+    public const uint LadderResultCommand = 303003;
+    public const uint ArenaRobotCommand = 311005;
+    public const uint JuedouResultCommand = 314005;
+    public const uint EventResultCommand = 315002;
+    public const uint WorldBossResultCommand = 316001;
+    public const uint GuildTaskResultCommand = 317039;
+    public const uint GuildRaidResultCommand = 317043;
+    public const uint WtreeResultCommand = 322001;
+
+    private readonly PlayerStore m_players;
+    private readonly IReadOnlyDictionary<int, JDstage> m_stages;
+    private readonly IReadOnlyDictionary<int, JDeventOgre> m_caves;
+
+    public SettlementCommands(PlayerStore players, ServerTables tables)
     {
-        m_db = db;
-        string path = Path.Combine(staticDataPath, "stage.json");
-        if (File.Exists(path))
-        {
-            var table = new JsonDic<JDstage>(File.ReadAllText(path), "stage");
-            foreach (string key in table.Keys)
-                if (table.TryGet(key) is { } row) m_stages[row.id] = row;
-        }
-        else ServerLog.Error("[SettlementCommands] " + path + " is missing: story stages pay nothing");
-        string caves = Path.Combine(staticDataPath, "eventOgre.json");
-        string caveText = File.Exists(caves) ? File.ReadAllText(caves) : "";
-        if (caveText.Length > 0)
-        {
-            var table = new JsonDic<JDeventOgre>(caveText, "eventOgre");
-            foreach (string key in table.Keys)
-                if (table.TryGet(key) is { } row) m_caves[row.id] = row;
-        }
-        else ServerLog.Error("[SettlementCommands] " + caves + " holds no cave: treasure caves pay nothing");
+        m_players = players;
+        m_stages = tables.ById<JDstage>("stage", nameof(SettlementCommands), "story stages pay nothing", row => row.id);
+        m_caves = tables.ById<JDeventOgre>("eventOgre", nameof(SettlementCommands), "treasure caves pay nothing", row => row.id);
     }
 
     public void Register(CommandTable table)
     {
-        table.Add("{0}/stage/result", StageResult);
-        table.Add("{0}/ladder/result", r => Logged(r, (log, w) => Data(w, d => { d.WriteNumber("win", log.star > 0 ? 1 : 0); d.WriteNumber("newzb", 0); })));
-        table.Add("{0}/arena/robot", ArenaRobot);
-        table.Add("{0}/juedou/result", r => Logged(r, (_, w) => Data(w, d => { d.WriteNumber("jdNum", 0); d.WriteNumber("jdBox", 0); })));
-        table.Add("{0}/event/result", TreasureCave);
-        table.Add("{0}/worldBoss/result", r => Logged(r, (_, w) => w.WriteNumber("data", r.Now)));
-        table.Add("{0}/club/Task/result", r => Logged(r, null));
-        table.Add("{0}/club/Raid/result", r => Logged(r, (_, w) => Data(w, null)));
-        table.Add("{0}/wtree/result", r => Logged(r, null));
-        table.Add("{0}/ambit/result", r => Logged(r, (_, w) => { w.WriteStartArray("data"); w.WriteEndArray(); }));
-        table.Add("{0}/talent/result", r => Logged(r, (_, w) => { w.WriteStartArray("data"); w.WriteEndArray(); }));
+        table.SignedIn(StageResultCommand, StageResult);
+        table.SignedIn(LadderResultCommand, (r, _) => Logged(r, (log, w) => AnswerRecord.Write(w, "data", new OfflinePvpResult { win = log.star > 0 ? 1 : 0, newzb = 0 })));
+        table.SignedIn(ArenaRobotCommand, ArenaRobot);
+        table.SignedIn(JuedouResultCommand, (r, _) => Logged(r, (_, w) => AnswerRecord.Write(w, "data", new JDData { jdNum = 0, jdBox = 0 })));
+        table.SignedIn(EventResultCommand, TreasureCave);
+        table.SignedIn(WorldBossResultCommand, (r, _) => Logged(r, (_, w) => w.WriteNumber("data", r.Now)));
+        table.SignedIn(GuildTaskResultCommand, (r, _) => Logged(r, null));
+        table.SignedIn(GuildRaidResultCommand, (r, _) => Logged(r, (_, w) => Data(w, null)));
+        table.SignedIn(WtreeResultCommand, (r, _) => Logged(r, null));
+        table.SignedIn(AmbitResultCommand, (r, _) => Logged(r, (_, w) => { w.WriteStartArray("data"); w.WriteEndArray(); }));
+        table.SignedIn(TalentResultCommand, (r, _) => Logged(r, (_, w) => { w.WriteStartArray("data"); w.WriteEndArray(); }));
     }
 
     /// <summary>The fight log's fields this server reads.</summary>
@@ -110,18 +110,10 @@ public sealed class SettlementCommands
         return node is JsonValue v && v.TryGetValue(out value);
     }
 
-    private static byte[] LoginAgain(CommandRequest request) => Answer.Error(Answer.LoginExpired, ErrorKeys.LoginAgain, request.Now);
-
     private static byte[] BadLog(CommandRequest request)
     {
         ServerLog.Warn("[SettlementCommands] refused a settlement whose logs do not read as a fight log");
-        return Answer.Error(Answer.Refused, ErrorKeys.BadRequest, request.Now);
-    }
-
-    private string? SignedIn(CommandRequest request)
-    {
-        string? cookie = request.Get("$id");
-        return string.IsNullOrEmpty(cookie) ? null : m_db.FindCookie(cookie);
+        return request.Refuse(ErrorKeys.BadRequest);
     }
 
     private static void Data(Utf8JsonWriter w, Action<Utf8JsonWriter>? members)
@@ -132,40 +124,34 @@ public sealed class SettlementCommands
     }
 
     /// <summary>A settlement that pays nothing here: its log is checked and its record answered.</summary>
-    private byte[] Logged(CommandRequest request, Action<FightLog, Utf8JsonWriter>? members)
+    private static byte[] Logged(CommandRequest request, Action<FightLog, Utf8JsonWriter>? members)
     {
-        if (SignedIn(request) is null) return LoginAgain(request);
         if (ReadLog(request.Get("logs")) is not { } log) return BadLog(request);
         return Answer.Write(Answer.Ok, null, request.Now, members is null ? null : w => members(log, w));
     }
 
-    /// <summary>Applies <paramref name="cache"/> to the stored record of <paramref name="uid"/> and lets <paramref name="more"/> change the rest.</summary>
-    private bool Apply(string uid, JsonObject cache, Action<JsonObject>? more = null)
-    {
-        lock (m_gate)
+    /// <summary>Pays <paramref name="cache"/> into the stored record of <paramref name="uid"/> and lets <paramref name="more"/> change its server section.</summary>
+    private bool Apply(string uid, JsonObject cache, Action<PlayerRecord>? more = null) =>
+        !m_players.Change(uid, record =>
         {
-            if (m_db.LoadPlayer(uid) is not { } text || JsonNode.Parse(text) is not JsonObject stored || stored["data"] is not JsonObject data) return false;
-            PlayerDelta.Apply(data, cache);
-            more?.Invoke(stored);
-            m_db.SavePlayer(uid, stored.ToJsonString());
-            return true;
-        }
-    }
+            more?.Invoke(record);
+            return PlayerOutcome.Done(cache);
+        }).Refused;
 
-    private byte[] StageResult(CommandRequest request)
+    private byte[] StageResult(CommandRequest request, RoleRecord role)
     {
-        if (SignedIn(request) is not { } uid) return LoginAgain(request);
+        string uid = role.Uid;
         if (ReadLog(request.Get("logs")) is not { } log) return BadLog(request);
         if (!int.TryParse(request.Get("id"), NumberStyles.None, CultureInfo.InvariantCulture, out int stageId) || !m_stages.TryGetValue(stageId, out JDstage? row))
-            return Answer.Error(Answer.Refused, ErrorKeys.NotFound, request.Now);
+            return request.Refuse(ErrorKeys.NotFound);
         // A lost stage earns nothing: the answer carries no award data.
         if (log.star <= 0) return Answer.Write(Answer.Ok, null, request.Now);
-        var items = new JsonArray();
+        var items = new List<List<int>>();
         var bag = new JsonObject();
         foreach (ItemGroupInfo drop in row.item ?? [])
         {
             if (drop.val < CertainChance || drop.num <= 0) continue;
-            items.Add(new JsonArray(drop.key, drop.num));
+            items.Add([drop.key, drop.num]);
             // Gold and experience are paid as the row's own figures.
             if (drop.key is not (GoldId or ExpId)) bag[drop.key.ToString(CultureInfo.InvariantCulture)] = drop.num;
         }
@@ -175,38 +161,17 @@ public sealed class SettlementCommands
         List<(int id, int count)> lots = StageLotsCommands.Draw(row);
         if (lots.Count > 0) StageLotsCommands.AddAward(cache, lots[0]);
         int star = Math.Min(log.star, 3);
-        if (!Apply(uid, cache, stored =>
+        if (!Apply(uid, cache, record =>
             {
-                StageLotsCommands.Keep(stored, lots);
-                JsonObject stages = stored["stages"] as JsonObject ?? new JsonObject();
-                stored["stages"] = stages;
+                StageLotsCommands.Keep(record, lots);
+                JsonObject stages = record.Section(Stages);
                 string key = stageId.ToString(CultureInfo.InvariantCulture);
                 int best = stages[key] is JsonValue v && v.TryGetValue(out int held) ? held : 0;
                 stages[key] = Math.Max(best, star);
             }))
-            return Answer.Error(Answer.Refused, ErrorKeys.NotFound, request.Now);
-        return Answer.Write(Answer.Ok, null, request.Now, w =>
-        {
-            w.WriteStartObject("data");
-            w.WriteNumber("gb", row.gb);
-            w.WriteNumber("exp", row.exp);
-            w.WritePropertyName("item");
-            items.WriteTo(w);
-            w.WriteStartArray("boss");
-            w.WriteEndArray();
-            w.WriteStartArray("lots");
-            foreach ((int id, int count) in lots)
-            {
-                w.WriteStartArray();
-                w.WriteNumberValue(id);
-                w.WriteNumberValue(count);
-                w.WriteEndArray();
-            }
-            w.WriteEndArray();
-            w.WriteEndObject();
-            w.WritePropertyName("cache");
-            cache.WriteTo(w);
-        });
+            return request.Refuse(ErrorKeys.NotFound);
+        var award = new RiskMsgStageFastAward { gb = row.gb, exp = row.exp, item = items, boss = [], lots = lots.Select(l => new List<int> { l.id, l.count }).ToList() };
+        return AnswerRecord.Ok(request.Now, award, cache);
     }
 
     /// <summary>The pick-up list "id,amount,id,amount"; null when it does not read as pairs of numbers.</summary>
@@ -230,12 +195,12 @@ public sealed class SettlementCommands
     /// weapon up to the cave's own reward of it. The client reports the pick-ups, so a claim of any other resource is
     /// refused and a claim above the cave's figures is cut to them.
     /// </summary>
-    private byte[] TreasureCave(CommandRequest request)
+    private byte[] TreasureCave(CommandRequest request, RoleRecord role)
     {
-        if (SignedIn(request) is not { } uid) return LoginAgain(request);
+        string uid = role.Uid;
         if (ReadLog(request.Get("logs")) is not { } log || PickUps(log.res_award) is not { } picked) return BadLog(request);
         if (!int.TryParse(request.Get("id"), NumberStyles.None, CultureInfo.InvariantCulture, out int caveId) || !m_caves.TryGetValue(caveId, out JDeventOgre? cave))
-            return Answer.Error(Answer.Refused, ErrorKeys.NotFound, request.Now);
+            return request.Refuse(ErrorKeys.NotFound);
         long gold = 0, weapons = 0;
         foreach ((int id, int amount) in picked)
         {
@@ -256,55 +221,32 @@ public sealed class SettlementCommands
             gold = Math.Min(gold, Math.Max(0, cave.max_gold));
             weapons = Math.Min(weapons, weaponCap);
         }
-        var items = new JsonArray();
-        if (gold > 0) items.Add(new JsonArray(GoldId, gold));
-        if (weapons > 0) items.Add(new JsonArray(CaveWeaponId, (int)weapons));
+        var items = new List<List<int>>();
+        if (gold > 0) items.Add([GoldId, (int)gold]);
+        if (weapons > 0) items.Add([CaveWeaponId, (int)weapons]);
         var cache = new JsonObject { ["info_add"] = new JsonObject { ["gb"] = gold } };
         if (weapons > 0) cache["item_add"] = new JsonObject { [CaveWeaponId.ToString(CultureInfo.InvariantCulture)] = (int)weapons };
-        if (!Apply(uid, cache)) return Answer.Error(Answer.Refused, ErrorKeys.NotFound, request.Now);
-        return Answer.Write(Answer.Ok, null, request.Now, w =>
-        {
-            w.WriteStartObject("data");
-            w.WriteNumber("gb", gold);
-            w.WriteNumber("exp", 0);
-            w.WritePropertyName("item");
-            items.WriteTo(w);
-            w.WriteEndObject();
-            w.WritePropertyName("cache");
-            cache.WriteTo(w);
-        });
+        if (!Apply(uid, cache)) return request.Refuse(ErrorKeys.NotFound);
+        // The cave's gold is cut to its row's "max_gold", a 32-bit figure.
+        return AnswerRecord.Ok(request.Now, new RiskMsgStageFastAward { gb = (int)gold, exp = 0, item = items }, cache);
     }
 
     /// <summary>A robot fight moves the player's arena score; the report's first team holds the player's entry.</summary>
-    private byte[] ArenaRobot(CommandRequest request)
+    private byte[] ArenaRobot(CommandRequest request, RoleRecord role)
     {
-        if (SignedIn(request) is not { } uid) return LoginAgain(request);
+        string uid = role.Uid;
         string? win = request.Get("win");
         if (win is not ("0" or "1") || !int.TryParse(request.Get("rival"), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out _))
             return BadLog(request);
         int rate = StartArenaScore, result = StartArenaScore;
-        if (!Apply(uid, new JsonObject(), stored =>
+        if (!Apply(uid, new JsonObject(), record =>
             {
-                rate = stored["arenaScore"] is JsonValue v && v.TryGetValue(out int held) ? held : StartArenaScore;
+                rate = record.Server[ArenaScore] is JsonValue v && v.TryGetValue(out int held) ? held : StartArenaScore;
                 result = Math.Max(0, rate + (win == "1" ? ArenaStep : -ArenaStep));
-                stored["arenaScore"] = result;
+                record.Server[ArenaScore] = result;
             }))
-            return Answer.Error(Answer.Refused, ErrorKeys.NotFound, request.Now);
-        return Answer.Write(Answer.Ok, null, request.Now, w =>
-        {
-            w.WriteStartObject("data");
-            w.WriteNumber("stat", 0);
-            w.WriteStartArray("team");
-            w.WriteStartArray();
-            w.WriteStartObject();
-            w.WriteString("uid", uid);
-            w.WriteNumber("rate", rate);
-            w.WriteNumber("streak", 0);
-            w.WriteNumber("result", result);
-            w.WriteEndObject();
-            w.WriteEndArray();
-            w.WriteEndArray();
-            w.WriteEndObject();
-        });
+            return request.Refuse(ErrorKeys.NotFound);
+        var report = new ArenaMsgReport { stat = 0, team = [[new ArenaMsgReportPlayer { uid = uid, rate = rate, streak = 0, result = result }]] };
+        return AnswerRecord.Ok(request.Now, report);
     }
 }

@@ -1,9 +1,11 @@
-using System.Text.Json;
 using System.Text.RegularExpressions;
+using Game.StaticData.Records;
+using NetworkFrame;
 using Server.Protocol;
 using Server.Storage;
+using Server.Tables;
 
-namespace Server.Commands;
+namespace Server.Commands.Login;
 
 /// <summary>
 /// The login road: account register, password change, token login, server list, announcements, role list, role
@@ -11,24 +13,36 @@ namespace Server.Commands;
 /// cookie) is {"code":203,"msg":"101"}, which sends the client back to the title. The servers listed are those of
 /// the server list settings, all answering here; roles are made and listed per server.
 /// </summary>
-public sealed partial class LoginCommands
+public sealed partial class LoginCommands : ICommands
 {
+    public const uint CreateRoleCommand = 100003;
+    public const uint TokenCommand = 100008;
+    public const uint RegisterAccountCommand = 100009;
+    public const uint ResetPasswordCommand = 100010;
+    public const uint PingCommand = 100012;
+    public const uint ServerListCommand = 101000;
+    public const uint RoleListCommand = 101002;
+    public const uint NewsCommand = 101006;
+
     public const int MaxRoles = 6;
     public const int MaxRoleNameLength = 32;
 
     private readonly ServerDatabase m_db;
     private readonly ServerOptions m_options;
     private readonly ServerListSettings m_servers;
+    private readonly PlatformSdkCommands m_sdk;
     private readonly IReadOnlySet<int> m_classes;
     private readonly int m_data_version;
     private readonly int m_game_version;
 
-    public LoginCommands(ServerDatabase db, ServerOptions options, ServerListSettings servers, IReadOnlySet<int> classes, int dataVersion, int gameVersion)
+    public LoginCommands(ServerDatabase db, ServerOptions options, ServerListSettings servers, ServerTables tables, int dataVersion, int gameVersion)
     {
         m_db = db;
         m_options = options;
         m_servers = servers;
-        m_classes = classes;
+        m_sdk = new PlatformSdkCommands(db, options);
+        // Role creation accepts the class ids of the NClass table.
+        m_classes = tables.Rows<JDNClass>("NClass", nameof(LoginCommands), "no class can be created").Values.Select(row => row.id).ToHashSet();
         m_data_version = dataVersion;
         m_game_version = gameVersion;
     }
@@ -39,21 +53,25 @@ public sealed partial class LoginCommands
 
     public void Register(CommandTable table)
     {
-        table.Add("Platform/{0}/token", Token);
-        table.Add("Platform/{0}/register", RegisterAccount);
-        table.Add("Platform/{0}/resetPass", ResetPassword);
-        table.Add("Platform/{0}/server", ServerList);
-        table.Add("Platform/{0}/news", LocalNews);
-        table.Add("{0}/user/role", RoleList);
-        table.Add("{0}/user/register", CreateRole);
-        table.Add("{0}/game/ping", Ping);
+        table.Open(TokenCommand, Token);
+        table.Open(RegisterAccountCommand, RegisterAccount);
+        table.Open(ResetPasswordCommand, ResetPassword);
+        table.Open(ServerListCommand, ServerList);
+        table.Open(NewsCommand, LocalNews);
+        table.Open(RoleListCommand, RoleList);
+        table.Open(CreateRoleCommand, CreateRole);
+        table.Open(PingCommand, Ping);
     }
 
-    private static byte[] Refuse(CommandRequest request, string key) => Answer.Error(Answer.Refused, key, request.Now);
+    private static byte[] Refuse(CommandRequest request, string key) => request.Refuse(key);
 
-    private static byte[] LoginAgain(CommandRequest request) => Answer.Error(Answer.LoginExpired, ErrorKeys.LoginAgain, request.Now);
+    private static byte[] LoginAgain(CommandRequest request) => request.LoginAgain();
 
-    private byte[] Token(CommandRequest request)
+    /// <summary>The token command carries the game's own login (username and password) and the SDK's ("uid").</summary>
+    private byte[] Token(CommandRequest request) =>
+        request.Get("username") is null && request.Get("uid") is not null ? m_sdk.Token(request) : PasswordToken(request);
+
+    private byte[] PasswordToken(CommandRequest request)
     {
         string? name = request.Get("username"), password = request.Get("password");
         if (string.IsNullOrEmpty(name) || string.IsNullOrEmpty(password)) return Refuse(request, ErrorKeys.BadRequest);
@@ -71,20 +89,9 @@ public sealed partial class LoginCommands
     {
         string token = RandomId.New();
         db.SetToken(account.Oid, token);
-        return Answer.Write(Answer.Ok, null, now, w =>
-        {
-            w.WriteStartObject("data");
-            w.WriteString("oid", account.Oid);
-            w.WriteString("token", token);
-            if (account.LastUid is not null)
-            {
-                w.WriteStartObject("login");
-                w.WriteNumber("sid", account.LastSid);
-                w.WriteString("uid", account.LastUid);
-                w.WriteEndObject();
-            }
-            w.WriteEndObject();
-        });
+        var data = new ServerTokenData { oid = account.Oid, token = token };
+        if (account.LastUid is not null) data.login = new LastLoginInfo { sid = account.LastSid, uid = account.LastUid };
+        return AnswerRecord.Ok(now, data);
     }
 
     private byte[] RegisterAccount(CommandRequest request)
@@ -106,33 +113,30 @@ public sealed partial class LoginCommands
         return Answer.Write(Answer.Ok, null, request.Now);
     }
 
-    private byte[] ServerList(CommandRequest request) => Answer.Write(Answer.Ok, null, request.Now, w =>
+    private byte[] ServerList(CommandRequest request)
     {
-        w.WriteStartObject("data");
-        w.WriteNumber("page", 1);
-        w.WriteNumber("size", m_servers.Servers.Count);
-        w.WriteNumber("total", m_servers.Servers.Count);
-        w.WriteStartArray("rows");
-        foreach (ServerListSettings.Entry server in m_servers.Servers) WriteServer(w, server, request);
-        w.WriteEndArray();
-        w.WriteNumber("version_data", m_data_version);
-        w.WriteNumber("version_game", m_game_version);
-        w.WriteEndObject();
-    });
-
-    private void WriteServer(Utf8JsonWriter w, ServerListSettings.Entry server, CommandRequest request)
-    {
-        w.WriteStartObject();
-        w.WriteNumber("sid", server.Sid);
-        w.WriteString("name", server.Name);
-        w.WriteNumber("stat", server.Stat);
-        w.WriteNumber("busy", server.Busy);
-        w.WriteString("host", request.HostAddress);
-        w.WriteNumber("time", request.Now);
-        if (m_options.Socket is not null) w.WriteString("socket", m_options.Socket);
-        if (m_options.PveQueue is not null) w.WriteString("pve_queue", m_options.PveQueue);
-        if (m_options.PvpQueue is not null) w.WriteString("pvp_queue", m_options.PvpQueue);
-        w.WriteEndObject();
+        var list = new ServerListInfo
+        {
+            page = 1,
+            size = m_servers.Servers.Count,
+            total = m_servers.Servers.Count,
+            version_data = m_data_version,
+            version_game = m_game_version,
+        };
+        foreach (ServerListSettings.Entry server in m_servers.Servers)
+            list.rows.Add(new ServerInfo
+            {
+                sid = server.Sid,
+                name = server.Name,
+                stat = server.Stat,
+                busy = server.Busy,
+                host = request.HostAddress,
+                time = request.Now,
+                socket = m_options.Socket,
+                pve_queue = m_options.PveQueue,
+                pvp_queue = m_options.PvpQueue,
+            });
+        return AnswerRecord.Ok(request.Now, list);
     }
 
     // The role list takes the account id as its only credential: random, never a name or a counter.
@@ -142,13 +146,7 @@ public sealed partial class LoginCommands
         if (!int.TryParse(request.Get("sid"), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int sid))
             return Refuse(request, ErrorKeys.BadRequest);
         if (string.IsNullOrEmpty(oid) || m_db.FindAccountByOid(oid) is null) return LoginAgain(request);
-        List<RoleRecord> roles = m_db.ListRoles(oid, sid);
-        return Answer.Write(Answer.Ok, null, request.Now, w =>
-        {
-            w.WriteStartArray("data");
-            foreach (RoleRecord role in roles) WriteRole(w, role);
-            w.WriteEndArray();
-        });
+        return AnswerRecord.Ok(request.Now, m_db.ListRoles(oid, sid).Select(RoleInfo).ToList());
     }
 
     private byte[] CreateRole(CommandRequest request)
@@ -164,11 +162,7 @@ public sealed partial class LoginCommands
         (StorageOutcome outcome, RoleRecord? role) = m_db.CreateRole(oid, server.Sid, name, zhiye, MaxRoles, request.Now);
         return outcome switch
         {
-            StorageOutcome.Done => Answer.Write(Answer.Ok, null, request.Now, w =>
-            {
-                w.WritePropertyName("data");
-                WriteRole(w, role!);
-            }),
+            StorageOutcome.Done => AnswerRecord.Ok(request.Now, RoleInfo(role!)),
             StorageOutcome.NameTaken => Refuse(request, ErrorKeys.RoleNameTaken),
             StorageOutcome.RoleLimit => Refuse(request, ErrorKeys.RoleLimit),
             _ => LoginAgain(request),
@@ -186,25 +180,21 @@ public sealed partial class LoginCommands
         return int.TryParse(text, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int sid) ? m_servers.Find(sid) : null;
     }
 
-    private static void WriteRole(Utf8JsonWriter w, RoleRecord role)
+    private static ServerRoleInfo RoleInfo(RoleRecord role) => new()
     {
-        w.WriteStartObject();
-        w.WriteString("_id", role.Uid);
-        w.WriteString("name", role.Name);
-        w.WriteNumber("lv", role.Level);
-        w.WriteNumber("time", role.Created);
-        w.WriteNumber("zhiye", role.Zhiye);
-        w.WriteNumber("destroy", role.Destroy);
-        w.WriteStartArray("EPos");
-        w.WriteEndArray();
-        w.WriteEndObject();
-    }
+        _id = role.Uid,
+        name = role.Name,
+        lv = role.Level,
+        time = role.Created,
+        zhiye = role.Zhiye,
+        destroy = role.Destroy,
+    };
 
     // The client sends its login cookie as "branch".
     private byte[] Ping(CommandRequest request)
     {
-        string? cookie = request.Get("branch") ?? request.Get("$id");
-        if (string.IsNullOrEmpty(cookie) || m_db.FindCookie(cookie) is null) return LoginAgain(request);
+        string field = request.Get("branch") is not null ? "branch" : CommandRequest.CookieField;
+        if (request.SignedInBy(field) is null) return LoginAgain(request);
         return Answer.Write(Answer.Ok, null, request.Now);
     }
 }

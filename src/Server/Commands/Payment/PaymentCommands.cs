@@ -4,26 +4,35 @@ using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Game.StaticData.Records;
+using NetworkFrame;
 using Server.Protocol;
 using Server.Storage;
 
-namespace Server.Commands;
+namespace Server.Commands.Payment;
 
 /// <summary>
 /// The store's commands: the test payment (339000, while the test-payment setting is on), the order fetch (302008)
 /// that grants the row's diamonds and answers its id, and the publisher's two round trips the SDK flows may make
 /// first, a signature under the server's test key (302009) and an order id (302010).
 /// </summary>
-public sealed class PaymentCommands
+public sealed class PaymentCommands : ICommands
 {
+    public const uint MarketPaymentCommand = 302001;
+    public const uint FetchOrderCommand = 302008;
+    public const uint SignCommand = 302009;
+    public const uint BuyCommand = 302010;
+    public const uint TestPaymentCommand = 339000;
+
     private readonly ServerDatabase m_db;
+    private readonly PlayerStore m_players;
     private readonly ServerOptions m_options;
     private readonly PaymentStore m_store;
     private readonly byte[] m_signKey;
 
-    public PaymentCommands(ServerDatabase db, ServerOptions options, PaymentStore store)
+    public PaymentCommands(ServerDatabase db, PlayerStore players, ServerOptions options, PaymentStore store)
     {
         m_db = db;
+        m_players = players;
         m_options = options;
         m_store = store;
         // Without a configured key the run signs with one of its own: nothing outside this process checks it.
@@ -32,13 +41,14 @@ public sealed class PaymentCommands
 
     public void Register(CommandTable table)
     {
-        table.Add("Platform/{0}/payment", TestPayment);
-        table.Add("{0}/payment/order/data", FetchOrder);
-        table.Add("Platform/{0}/sign", Sign);
-        table.Add("Platform/{0}/buy", Buy);
+        // The market's payment shares the test payment's path; the one handler answers both.
+        table.Open([MarketPaymentCommand, TestPaymentCommand], TestPayment);
+        table.SignedIn(FetchOrderCommand, FetchOrder);
+        table.Open(SignCommand, Sign);
+        table.Open(BuyCommand, Buy);
     }
 
-    private static byte[] Refuse(CommandRequest request, string key) => Answer.Error(Answer.Refused, key, request.Now);
+    private static byte[] Refuse(CommandRequest request, string key) => request.Refuse(key);
 
     /// <summary>Whether the role is one of the account's: false for an unknown account, an unknown role or another account's.</summary>
     private bool AccountOwns(string oid, string uid) =>
@@ -61,10 +71,9 @@ public sealed class PaymentCommands
     /// The fetch of a pushed order by its role: diamonds (bought and bonus) and VIP experience as a delta, a month
     /// card's purchase time set on the record, and the bought row's id. An order is granted once.
     /// </summary>
-    private byte[] FetchOrder(CommandRequest request)
+    private byte[] FetchOrder(CommandRequest request, RoleRecord role)
     {
-        string? cookie = request.Get("$id");
-        if (string.IsNullOrEmpty(cookie) || m_db.FindCookie(cookie) is not { } uid) return Answer.Error(Answer.LoginExpired, ErrorKeys.LoginAgain, request.Now);
+        string uid = role.Uid;
         string? id = request.Get("id");
         if (string.IsNullOrEmpty(id) || !m_store.TryTake(id, uid, out PaymentStore.StoreOrder? order)) return Refuse(request, ErrorKeys.NotFound);
         JDpayment row = m_store.Rows[order!.Item];
@@ -74,29 +83,21 @@ public sealed class PaymentCommands
         };
         string key = order.Item.ToString(CultureInfo.InvariantCulture);
         JsonObject? cards = null;
-        lock (m_db.PlayerGate)
+        // A role without a stored record still has its order taken: the grant is in the answer's delta.
+        m_players.Change(uid, record =>
         {
-            if (m_db.LoadPlayer(uid) is { } text && JsonNode.Parse(text) is JsonObject stored && stored["data"] is JsonObject data)
+            if (m_store.MonthCards.ContainsKey(order.Item))
             {
-                PlayerDelta.Apply(data, cache);
-                if (m_store.MonthCards.ContainsKey(order.Item))
-                {
-                    if (data["payweal"] is not JsonObject held) data["payweal"] = held = new JsonObject();
-                    held[key] = request.Now;
-                    cards = (JsonObject)held.DeepClone();
-                }
-                m_db.SavePlayer(uid, stored.ToJsonString());
+                // There is no delta kind that sets a member yet: the purchase time is set here and sent as "info_set".
+                JsonObject data = record.Data;
+                if (data["payweal"] is not JsonObject held) data["payweal"] = held = new JsonObject();
+                held[key] = request.Now;
+                cards = (JsonObject)held.DeepClone();
             }
-        }
-        if (cards is not null) cache["info_set"] = new JsonObject { ["payweal"] = cards };
-        return Answer.Write(Answer.Ok, null, request.Now, w =>
-        {
-            w.WriteStartObject("data");
-            w.WriteNumber("itemId", order.Item);
-            w.WriteEndObject();
-            w.WritePropertyName("cache");
-            cache.WriteTo(w);
+            return PlayerOutcome.Done(cache);
         });
+        if (cards is not null) cache["info_set"] = new JsonObject { ["payweal"] = cards };
+        return AnswerRecord.Ok(request.Now, new FetchOrderData { itemId = order.Item }, cache);
     }
 
     /// <summary>The signature of a product, price in fen, SDK user and order number, under the server's test key.</summary>

@@ -1,11 +1,12 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using NetworkFrame;
 using Server.Logging;
 using Server.Protocol;
 using Server.Realtime;
 using Server.Storage;
 
-namespace Server.Commands;
+namespace Server.Commands.Fight;
 
 /// <summary>
 /// The settlements of online fights: the arena report, the battlefield result, the guild raid result and the guild
@@ -14,27 +15,32 @@ namespace Server.Commands;
 /// won ("star" 1), else the other one; the arena ratings move by <see cref="SettlementCommands.ArenaStep"/>, and only
 /// the committing player's stored rating changes (every player commits their own).
 /// </summary>
-public sealed class OnlineSettlementCommands
+public sealed class OnlineSettlementCommands : ICommands
 {
     /// <summary>Battlefield honour for a won and a lost fight.</summary>
     public const int WinHonour = 20, LoseHonour = 10;
 
-    private readonly ServerDatabase m_db;
+    public const uint ArenaReportCommand = 311001;
+    public const uint BattlefieldResultCommand = 311004;
+    public const uint GuildArenaReportCommand = 317052;
+    public const uint GuildRaidUpsetCommand = 317048;
+
+    private readonly PlayerStore m_players;
     private readonly Func<string, FightRoom?> m_rooms;
     private readonly HashSet<(string room, string uid)> m_committed = new();
 
-    public OnlineSettlementCommands(ServerDatabase db, Func<string, FightRoom?> rooms)
+    public OnlineSettlementCommands(PlayerStore players, Func<string, FightRoom?> rooms)
     {
-        m_db = db;
+        m_players = players;
         m_rooms = rooms;
     }
 
     public void Register(CommandTable table)
     {
-        table.Add("{0}/arena/report", r => Commit(r, (ctx, w) => Report(ctx, w)));
-        table.Add("{0}/club/Arena/report", r => Commit(r, (ctx, w) => Report(ctx, w)));
-        table.Add("{0}/battleField/battleResult", r => Commit(r, (ctx, w) => w.WriteNumber("data", ctx.Won ? WinHonour : LoseHonour)));
-        table.Add("{0}/club/Raid/upset", r => Commit(r, (_, w) =>
+        table.SignedIn(ArenaReportCommand, (r, role) => Commit(r, role, (ctx, w) => Report(ctx, w)));
+        table.SignedIn(GuildArenaReportCommand, (r, role) => Commit(r, role, (ctx, w) => Report(ctx, w)));
+        table.SignedIn(BattlefieldResultCommand, (r, role) => Commit(r, role, (ctx, w) => w.WriteNumber("data", ctx.Won ? WinHonour : LoseHonour)));
+        table.SignedIn(GuildRaidUpsetCommand, (r, role) => Commit(r, role, (_, w) =>
         {
             w.WriteStartObject("data");
             w.WriteStartObject("raid");
@@ -50,18 +56,17 @@ public sealed class OnlineSettlementCommands
         public int Winner => Won ? OwnTeam : 1 - OwnTeam;
     }
 
-    private byte[] Commit(CommandRequest request, Action<Context, Utf8JsonWriter> data)
+    private byte[] Commit(CommandRequest request, RoleRecord role, Action<Context, Utf8JsonWriter> data)
     {
-        string? cookie = request.Get("$id");
-        if (string.IsNullOrEmpty(cookie) || m_db.FindCookie(cookie) is not { } uid) return Answer.Error(Answer.LoginExpired, ErrorKeys.LoginAgain, request.Now);
+        string uid = role.Uid;
         if (SettlementCommands.ReadLog(request.Get("logs")) is not { } log)
         {
             ServerLog.Warn("[OnlineSettlementCommands] refused a commit whose logs do not read as a fight log");
-            return Answer.Error(Answer.Refused, ErrorKeys.BadRequest, request.Now);
+            return request.Refuse(ErrorKeys.BadRequest);
         }
         string key = request.Get("key") ?? "";
         FightRoom? room = key.Length == 0 ? null : m_rooms(key);
-        if (room is null) return Answer.Error(Answer.Refused, ErrorKeys.NotFound, request.Now);
+        if (room is null) return request.Refuse(ErrorKeys.NotFound);
         EFight.Player? own;
         bool over;
         lock (room.Gate)
@@ -72,11 +77,11 @@ public sealed class OnlineSettlementCommands
         if (own is null || !over)
         {
             ServerLog.Warn("[OnlineSettlementCommands] refused " + uid + "'s commit of fight " + key + ": " + (own is null ? "not a member" : "not over"));
-            return Answer.Error(Answer.Refused, ErrorKeys.NotYet, request.Now);
+            return request.Refuse(ErrorKeys.NotYet);
         }
         lock (m_committed)
         {
-            if (!m_committed.Add((key, uid))) return Answer.Error(Answer.Refused, ErrorKeys.BadRequest, request.Now);
+            if (!m_committed.Add((key, uid))) return request.Refuse(ErrorKeys.BadRequest);
         }
         var ctx = new Context(uid, room, (int)own.Team == 1 ? 1 : 0, log.star > 0);
         return Answer.Write(Answer.Ok, null, request.Now, w => data(ctx, w));
@@ -87,53 +92,42 @@ public sealed class OnlineSettlementCommands
     {
         List<EFight.Player> players;
         lock (ctx.Room.Gate) players = ctx.Room.Players.ToList();
-        w.WriteStartObject("data");
-        w.WriteNumber("stat", ctx.Winner);
-        w.WriteStartArray("team");
+        var report = new ArenaMsgReport { stat = ctx.Winner, team = [] };
         for (int side = 0; side < 2; side++)
         {
-            w.WriteStartArray();
+            var team = new List<ArenaMsgReportPlayer>();
             foreach (EFight.Player p in players.Where(p => ((int)p.Team == 1 ? 1 : 0) == side))
             {
                 int step = side == ctx.Winner ? SettlementCommands.ArenaStep : -SettlementCommands.ArenaStep;
                 (int rate, int result) = p.Playerid == ctx.Uid ? Move(ctx.Uid, step) : Peek(p.Playerid, step);
-                w.WriteStartObject();
-                w.WriteString("uid", p.Playerid);
-                w.WriteNumber("rate", rate);
-                w.WriteNumber("streak", 0);
-                w.WriteNumber("result", result);
-                w.WriteEndObject();
+                team.Add(new ArenaMsgReportPlayer { uid = p.Playerid, rate = rate, streak = 0, result = result });
             }
-            w.WriteEndArray();
+            report.team.Add(team);
         }
-        w.WriteEndArray();
-        w.WriteEndObject();
+        AnswerRecord.Write(w, "data", report);
     }
 
-    private static int Held(JsonObject? stored) =>
-        stored?["arenaScore"] is JsonValue v && v.TryGetValue(out int held) ? held : SettlementCommands.StartArenaScore;
-
-    private JsonObject? Load(string uid) => m_db.LoadPlayer(uid) is { } text ? JsonNode.Parse(text) as JsonObject : null;
+    private static int Held(PlayerRecord? record) =>
+        record?.Server[SettlementCommands.ArenaScore] is JsonValue v && v.TryGetValue(out int held) ? held : SettlementCommands.StartArenaScore;
 
     private (int rate, int result) Peek(string uid, int step)
     {
-        int rate = Held(Load(uid));
+        int rate = Held(m_players.Read(uid));
         return (rate, Math.Max(0, rate + step));
     }
 
+    // A player without a stored record is shown at the starting score, and nothing is stored for it.
     private (int rate, int result) Move(string uid, int step)
     {
-        lock (m_db.PlayerGate)
+        int rate = Held(null);
+        int result = Math.Max(0, rate + step);
+        m_players.Change(uid, record =>
         {
-            JsonObject? stored = Load(uid);
-            int rate = Held(stored);
-            int result = Math.Max(0, rate + step);
-            if (stored is not null)
-            {
-                stored["arenaScore"] = result;
-                m_db.SavePlayer(uid, stored.ToJsonString());
-            }
-            return (rate, result);
-        }
+            rate = Held(record);
+            result = Math.Max(0, rate + step);
+            record.Server[SettlementCommands.ArenaScore] = result;
+            return PlayerOutcome.Done();
+        });
+        return (rate, result);
     }
 }

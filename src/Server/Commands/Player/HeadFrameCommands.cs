@@ -1,0 +1,64 @@
+using System.Globalization;
+using System.Text.Json.Nodes;
+using Game.StaticData.Records;
+using Server.Protocol;
+using Server.Storage;
+using Server.Tables;
+
+namespace Server.Commands.Player;
+
+/// <summary>
+/// Wearing a head frame: frame 0 is always earned, any other when the player's achievement counter of the frame's
+/// type ("achieve" of the stored record, by type) is not 0 and reaches the frame's target. The answer is the new
+/// frame list, the worn one first, and an empty player delta.
+/// </summary>
+public sealed class HeadFrameCommands : ICommands
+{
+    public const uint WearCommand = 330000;
+
+    private readonly PlayerStore m_players;
+    private readonly IReadOnlyDictionary<int, JDHeadFrame> m_frames;
+
+    public HeadFrameCommands(PlayerStore players, ServerTables tables)
+    {
+        m_players = players;
+        m_frames = tables.ById<JDHeadFrame>("HeadFrame", nameof(HeadFrameCommands), "only frame 0 can be worn", row => row.id);
+    }
+
+    public void Register(CommandTable table) => table.SignedIn(WearCommand, Wear);
+
+    private byte[] Wear(CommandRequest request, RoleRecord role)
+    {
+        if (!int.TryParse(request.Get("id"), NumberStyles.None, CultureInfo.InvariantCulture, out int id) || (id != 0 && !m_frames.ContainsKey(id)))
+            return request.Refuse(ErrorKeys.BadRequest);
+        var list = new JsonArray();
+        PlayerOutcome outcome = m_players.Change(role.Uid, record =>
+        {
+            JsonObject data = record.Data;
+            if (id != 0 && !Earned(data, m_frames[id])) return PlayerOutcome.Refuse(ErrorKeys.NotEarned);
+            list.Add(id);
+            if (data["skin"] is JsonArray held)
+                foreach (JsonNode? n in held)
+                    if (n is JsonValue v && v.TryGetValue(out int other) && other != id) list.Add(other);
+            // The client takes the new list from the answer's data, not from a delta: there is no delta kind for it.
+            data["skin"] = list.DeepClone();
+            return PlayerOutcome.Done();
+        });
+        if (outcome.Refusal is { } refusal) return request.Refuse(refusal);
+        return Answer.Write(Answer.Ok, null, request.Now, w =>
+        {
+            w.WritePropertyName("data");
+            list.WriteTo(w);
+            w.WritePropertyName("cache");
+            outcome.Cache.WriteTo(w);
+        });
+    }
+
+    private static bool Earned(JsonObject data, JDHeadFrame frame)
+    {
+        long count = 0;
+        if (data["achieve"] is JsonObject counters && counters[frame.achieve.ToString(CultureInfo.InvariantCulture)] is JsonValue v)
+            v.TryGetValue(out count);
+        return count != 0 && count >= frame.tar;
+    }
+}

@@ -1,0 +1,193 @@
+using System.Text.Json.Nodes;
+using Server.Commands.Login;
+using Server.Protocol;
+using Server.Storage;
+
+namespace Server.Commands.Player;
+
+/// <summary>
+/// The player record: the check-in (the role's whole record and a new login cookie), friend application and removal,
+/// the attribute query and the day's close. Every change is sent as the answer's "cache" delta and applied to the
+/// stored record by the same rules the client applies it, so the two copies stay equal.
+/// </summary>
+public sealed class PlayerCommands : ICommands
+{
+    public const uint AccountLoginCommand = 100000;
+    public const uint CheckinCommand = 100002;
+    public const uint AttrCommand = 109000;
+    public const uint AttrQueryCommand = 200000;
+    public const uint ExpireCommand = 109003;
+    public const uint ApplyFriendCommand = 300002;
+    public const uint DeleteFriendCommand = 300010;
+
+    /// <summary>What the day's close grants: gold and one item, once a day.</summary>
+    public const int DailyGold = 100;
+    public const string DailyItem = "20001";
+    public const int StartPower = 100;
+    public const int StartEnergy = 100;
+
+    /// <summary>The server section's member with the day index of the last close.</summary>
+    public const string Rolled = "rolled";
+
+    private readonly ServerDatabase m_db;
+    private readonly PlayerStore m_players;
+    private readonly StartingSkills m_skills;
+    private readonly AccountCommands m_accounts;
+
+    public PlayerCommands(ServerDatabase db, PlayerStore players, StartingSkills skills, AccountCommands accounts)
+    {
+        m_db = db;
+        m_players = players;
+        m_skills = skills;
+        m_accounts = accounts;
+    }
+
+    public void Register(CommandTable table)
+    {
+        table.Open([AccountLoginCommand, CheckinCommand], Login);
+        table.SignedIn(ApplyFriendCommand, ApplyFriend);
+        table.SignedIn(DeleteFriendCommand, DeleteFriend);
+        table.SignedIn([AttrCommand, AttrQueryCommand], AttrQuery);
+        table.SignedIn(ExpireCommand, Expire);
+    }
+
+    /// <summary>The game server's account login and the role check-in share one path; the fields tell them apart.</summary>
+    private byte[] Login(CommandRequest request) => AccountCommands.IsAccountLogin(request) ? m_accounts.Login(request) : Checkin(request);
+
+    private static int DayIndex(long ms)
+    {
+        DateTime d = DateTime.UnixEpoch.AddMilliseconds(ms);
+        return d.Year % 100 * 10000 + d.Month * 100 + d.Day;
+    }
+
+    /// <summary>The record of a role's first check-in.</summary>
+    private PlayerRecord Start(RoleRecord role, long now)
+    {
+        var data = new JsonObject
+        {
+            ["uid"] = role.Uid,
+            ["oid"] = role.Oid,
+            ["sid"] = role.Sid,
+            ["name"] = role.Name,
+            ["zhiye"] = role.Zhiye,
+            ["lv"] = role.Level,
+            ["time"] = role.Created,
+            ["exp"] = 0,
+            ["maxRaid"] = 0,
+            ["ap"] = 0,
+            ["vipExp"] = 0,
+            ["vip"] = 0,
+            ["power"] = StartPower,
+            ["powerTime"] = now,
+            ["energy"] = StartEnergy,
+            ["energyTime"] = now,
+            ["gb"] = 0,
+            ["zb"] = 0,
+            ["item"] = new JsonObject(),
+            ["record"] = new JsonObject(),
+            ["weekly"] = new JsonObject(),
+            ["SPos"] = m_skills.For(role.Zhiye),
+        };
+        PlayerRecord record = PlayerRecord.New(data);
+        record.Server[Rolled] = 0;
+        return record;
+    }
+
+    // Roles checked in before new roles got their skill levels: without them they never see a skill button.
+    private PlayerRecord WithSkills(PlayerRecord record, RoleRecord role)
+    {
+        if (record.Data["SPos"] is null) record.Data["SPos"] = m_skills.For(role.Zhiye);
+        return record;
+    }
+
+    private PlayerOutcome Change(RoleRecord role, long now, Func<PlayerRecord, PlayerOutcome> change) =>
+        m_players.Change(role.Uid, record => change(WithSkills(record, role)), () => Start(role, now));
+
+    private byte[] Checkin(CommandRequest request)
+    {
+        string? oid = request.Get("oid"), token = request.Get("token"), uid = request.Get("uid");
+        if (string.IsNullOrEmpty(oid) || string.IsNullOrEmpty(token) || !m_db.TokenMatches(oid, token)) return request.LoginAgain();
+        // A token opens only its own account's roles.
+        if (string.IsNullOrEmpty(uid) || m_db.FindRole(uid) is not { } role || role.Oid != oid) return request.Refuse(ErrorKeys.NotFound);
+        JsonObject data = new();
+        Change(role, request.Now, record =>
+        {
+            data = (JsonObject)record.Data.DeepClone();
+            return PlayerOutcome.Done();
+        });
+        // The next sign-in names the server and role played last, not the role made last.
+        m_db.SetLastLogin(oid, role.Sid, role.Uid);
+        // The cookie goes to the client only: the stored record never holds it.
+        data["cookie"] = m_db.IssueCookie(role.Uid, request.Now);
+        return Answer.Write(Answer.Ok, null, request.Now, w =>
+        {
+            w.WritePropertyName("data");
+            data.WriteTo(w);
+        });
+    }
+
+    private byte[] ApplyFriend(CommandRequest request, RoleRecord role)
+    {
+        string? fid = request.Get("fid");
+        if (string.IsNullOrEmpty(fid) || fid == role.Uid || m_db.FindRole(fid) is null) return request.Refuse(ErrorKeys.NotFound);
+        var cache = new JsonObject { ["record"] = new JsonObject { ["friendApply"] = 1 } };
+        Change(role, request.Now, _ => PlayerOutcome.Done(cache));
+        return Answer.Write(Answer.Ok, null, request.Now, w =>
+        {
+            w.WriteNumber("data", 1);
+            w.WritePropertyName("cache");
+            cache.WriteTo(w);
+        });
+    }
+
+    private static byte[] DeleteFriend(CommandRequest request, RoleRecord role)
+    {
+        if (string.IsNullOrEmpty(request.Get("fid"))) return request.Refuse(ErrorKeys.BadRequest);
+        return Answer.Write(Answer.Ok, null, request.Now);
+    }
+
+    /// <summary>The stored record of a role (the asker's own or another's), without anything secret.</summary>
+    private byte[] AttrQuery(CommandRequest request, RoleRecord asker)
+    {
+        string? uid = request.Get("uid");
+        if (string.IsNullOrEmpty(uid) || m_db.FindRole(uid) is not { } role) return request.Refuse(ErrorKeys.NotFound);
+        // A look: a role not checked in yet shows its starting record, which is not stored for it.
+        PlayerRecord record = WithSkills(m_players.Read(role.Uid) ?? Start(role, request.Now), role);
+        JsonNode data = record.Data.DeepClone();
+        return Answer.Write(Answer.Ok, null, request.Now, w =>
+        {
+            w.WriteStartArray("data");
+            data.WriteTo(w);
+            w.WriteEndArray();
+        });
+    }
+
+    /// <summary>
+    /// The day's close: the first close of a day grants the daily gold and item; every close starts a new daily record,
+    /// as the client does after applying the answer.
+    /// </summary>
+    private byte[] Expire(CommandRequest request, RoleRecord role)
+    {
+        int today = DayIndex(request.Now);
+        PlayerOutcome outcome = Change(role, request.Now, record =>
+        {
+            bool first = !(record.Server[Rolled] is JsonValue rolled && rolled.TryGetValue(out int day) && day == today);
+            var cache = new JsonObject();
+            if (first)
+            {
+                cache["info_add"] = new JsonObject { ["gb"] = DailyGold };
+                cache["item_add"] = new JsonObject { [DailyItem] = 1 };
+            }
+            // The delta holds no daily counters, so the new daily record may be started before it is applied.
+            record.Data["record"] = new JsonObject();
+            record.Server[Rolled] = today;
+            return PlayerOutcome.Done(cache);
+        });
+        return Answer.Write(Answer.Ok, null, request.Now, w =>
+        {
+            w.WriteNumber("data", 0);
+            w.WritePropertyName("cache");
+            outcome.Cache.WriteTo(w);
+        });
+    }
+}

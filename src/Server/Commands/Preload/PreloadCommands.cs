@@ -1,0 +1,95 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using NetworkFrame;
+using Server.Protocol;
+using Server.Storage;
+
+namespace Server.Commands.Preload;
+
+/// <summary>
+/// What the client fetches right after the check-in, before it opens the hall: achievements, orders, mail, rewards,
+/// offers, history, switches, activities, the guild's arena, tasks and members, raid counts, the gift, friends and
+/// chat; and the removal of the player's room from the public board when the hall opens. Each answer is read from the
+/// stored player; what this server does not keep yet is answered empty, in the record's own shape.
+/// </summary>
+public sealed class PreloadCommands : ICommands
+{
+    private readonly PlayerStore m_players;
+
+    public PreloadCommands(PlayerStore players) => m_players = players;
+
+    public void Register(CommandTable table)
+    {
+        table.SignedIn(306000, Achievements);
+        table.SignedIn(100005, (r, _) => Empty(r, EmptyArray));
+        table.SignedIn(110000, (r, _) => AnswerRecord.Ok(r.Now, new MailListData()));
+        table.SignedIn(310000, (r, _) => AnswerRecord.Ok(r.Now, new RewardInfo { CLogin = 0, FPay = 0 }));
+        // With "type" = "shop" the shop rows, without it the offer rows; neither is kept yet.
+        table.SignedIn([310008, 313000], (r, _) => Empty(r, EmptyArray));
+        table.SignedIn(334000, (r, _) => Empty(r, EmptyArray));
+        table.SignedIn(109002, (r, _) => Empty(r, EmptyArray));
+        table.Open(101007, Switches);
+        table.SignedIn([313001, 336002], (r, _) => Empty(r, EmptyArray));
+        table.SignedIn(317053, (r, role) => Guild(r, role, d => { d.WriteStartObject("data"); d.WriteEndObject(); }));
+        table.SignedIn(317050, (r, role) => Guild(r, role, d => AnswerRecord.Write(d, "data", new ClubTaskData { clubTask = 0, taskList = [] })));
+        table.SignedIn(317002, Members);
+        table.SignedIn(301002, RaidCounts);
+        table.SignedIn(338000, (r, _) => Empty(r, d => { d.WriteStartObject("data"); d.WriteEndObject(); }));
+        table.SignedIn(300000, (r, _) => Empty(r, EmptyArray));
+        table.SignedIn(350001, (r, _) => Empty(r, EmptyArray));
+        table.SignedIn(328003, (r, _) => Empty(r, null));
+    }
+
+    private static void EmptyArray(Utf8JsonWriter w)
+    {
+        w.WriteStartArray("data");
+        w.WriteEndArray();
+    }
+
+    /// <summary>The stored check-in data of the signed-in role; an empty one before its first check-in was saved.</summary>
+    private JsonObject Player(string uid) => m_players.Read(uid)?.Data ?? new JsonObject();
+
+    private static byte[] Empty(CommandRequest request, Action<Utf8JsonWriter>? members) => Answer.Write(Answer.Ok, null, request.Now, members);
+
+    private byte[] Achievements(CommandRequest request, RoleRecord role)
+    {
+        JsonObject? achieve = Player(role.Uid)["achieve"] as JsonObject;
+        var list = new List<AchievementInfo>();
+        foreach ((string id, JsonNode? val) in achieve ?? new JsonObject())
+            list.Add(new AchievementInfo { _id = id, val = val?.GetValue<JsonElement>().GetInt64() ?? 0 });
+        return AnswerRecord.Ok(request.Now, list);
+    }
+
+    /// <summary>Every feature is on: no switch item is sent.</summary>
+    private static byte[] Switches(CommandRequest request) => Answer.Write(Answer.Ok, null, request.Now, EmptyArray);
+
+    private int GuildOf(string uid) =>
+        Player(uid)["club"] is JsonObject club && club["id"] is JsonValue id && id.TryGetValue(out int v) ? v : 0;
+
+    /// <summary>A guild command of a player outside any guild is refused.</summary>
+    private byte[] Guild(CommandRequest request, RoleRecord role, Action<Utf8JsonWriter> members)
+    {
+        if (GuildOf(role.Uid) == 0) return request.Refuse(ErrorKeys.NotFound);
+        return Answer.Write(Answer.Ok, null, request.Now, members);
+    }
+
+    private byte[] Members(CommandRequest request, RoleRecord role)
+    {
+        int guild = GuildOf(role.Uid);
+        if (guild == 0 || request.Get("id") != guild.ToString(System.Globalization.CultureInfo.InvariantCulture))
+            return request.Refuse(ErrorKeys.NotFound);
+        int.TryParse(request.Get("page"), out int page);
+        int.TryParse(request.Get("size"), out int size);
+        return AnswerRecord.Ok(request.Now, new UnionMemberData { page = page, size = size, total = 0, rows = [] });
+    }
+
+    /// <summary>Today's plays per raid, from the stored daily record's "raid" map.</summary>
+    private byte[] RaidCounts(CommandRequest request, RoleRecord role)
+    {
+        string uid = role.Uid;
+        var daily = new Dictionary<string, int>();
+        if (Player(uid)["record"] is JsonObject record && record["raid"] is JsonObject raid)
+            foreach ((string id, JsonNode? count) in raid) daily[id] = (int)PlayerDelta.Num(count);
+        return AnswerRecord.Ok(request.Now, new MsgUnderInfo { daily = daily, record = [] });
+    }
+}

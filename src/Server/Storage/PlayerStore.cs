@@ -1,0 +1,52 @@
+using System.Collections.Concurrent;
+using Server.Logging;
+
+namespace Server.Storage;
+
+/// <summary>
+/// The one way to the stored player records. <see cref="Change"/> holds that role's lock while it loads the record,
+/// runs the change, applies the delta the change returns to the check-in data and saves, so two commands of one
+/// player answered at once (a settlement and the day's close) never write over each other's change, while two
+/// players never wait for each other. A refused change saves nothing.
+/// </summary>
+public sealed class PlayerStore
+{
+    private readonly ServerDatabase m_db;
+    private readonly ConcurrentDictionary<string, object> m_gates = new(StringComparer.Ordinal);
+
+    public PlayerStore(ServerDatabase db) => m_db = db;
+
+    /// <summary>
+    /// Runs <paramref name="change"/> on the stored record of <paramref name="uid"/> under its lock; a role without a
+    /// record gets the one <paramref name="start"/> makes, or, without it, <see cref="PlayerOutcome.NoRecord"/>.
+    /// </summary>
+    public PlayerOutcome Change(string uid, Func<PlayerRecord, PlayerOutcome> change, Func<PlayerRecord>? start = null)
+    {
+        lock (Gate(uid))
+        {
+            PlayerRecord? record = Load(uid) ?? start?.Invoke();
+            if (record is null) return PlayerOutcome.NoRecord;
+            PlayerOutcome outcome = change(record);
+            if (outcome.Refused) return outcome;
+            Commands.PlayerDelta.Apply(record.Data, outcome.Cache);
+            m_db.SavePlayer(uid, record.ToJsonString());
+            return outcome;
+        }
+    }
+
+    /// <summary>The stored record of a role for a look (its changes are not saved); null before its first check-in.</summary>
+    public PlayerRecord? Read(string uid)
+    {
+        lock (Gate(uid)) return Load(uid);
+    }
+
+    private object Gate(string uid) => m_gates.GetOrAdd(uid, _ => new object());
+
+    private PlayerRecord? Load(string uid)
+    {
+        if (m_db.LoadPlayer(uid) is not { } text) return null;
+        PlayerRecord? record = PlayerRecord.Read(text, out string? error);
+        if (record is null) ServerLog.Error("[PlayerStore] " + uid + ": the stored record is left alone, " + error);
+        return record;
+    }
+}

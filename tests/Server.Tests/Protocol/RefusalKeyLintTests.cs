@@ -1,0 +1,41 @@
+using Server.Protocol;
+
+namespace Server.Tests.Protocol;
+
+/// <summary>Every refusal key the server sends is a constant of ErrorKeys, listed in All, and a row of the errorCode table.</summary>
+public sealed class RefusalKeyLintTests
+{
+    [Fact]
+    public void Every_refusal_of_the_server_sends_a_listed_key()
+    {
+        Assert.Empty(RefusalKeyLint.FindingsUnder(Path.Combine(TestServer.RepoRoot, "src", "Server")));
+    }
+
+    [Fact]
+    public void Every_constant_of_the_error_keys_is_listed_once()
+    {
+        Assert.Equal(RefusalKeyLint.Constants.Values.Order(StringComparer.Ordinal), ErrorKeys.All.Order(StringComparer.Ordinal));
+    }
+
+    public static TheoryData<string, string?> Fixtures => new()
+    {
+        { "return Answer.Error(Answer.Refused, ErrorKeys.NotEarned, request.Now);", null },
+        { "return request.Refuse(ErrorKeys.VipTooLow);", null },
+        { "return PlayerOutcome.Refuse(key);", null },
+        { "return Answer.Error(Answer.Refused, \"999\", request.Now);", "\"999\"" },
+        { "return Answer.Error(Answer.LoginExpired, HeadFrameCommands.NotEarned, request.Now);", "HeadFrameCommands.NotEarned" },
+        { "if (poor) return PlayerOutcome.Refuse(StageLotsCommands.NotEnoughDiamonds);", "StageLotsCommands.NotEnoughDiamonds" },
+        { "return Refuse(request, \"118\");", "\"118\"" },
+        { "return request.Refuse(ErrorKeys.Nothing);", "ErrorKeys.Nothing" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Fixtures))]
+    public void A_key_outside_the_list_is_found_with_its_line(string line, string? found)
+    {
+        string source = "namespace Fixture;\n" + line + "\n";
+        List<string> findings = RefusalKeyLint.Findings("Fixture.cs", source).ToList();
+        if (found is null) Assert.Empty(findings);
+        else Assert.Equal("Fixture.cs:2: " + found, Assert.Single(findings));
+    }
+}
