@@ -46,7 +46,7 @@ public sealed class AiActionTests : IDisposable
         Single<ProcessManager>.Release();
         Single<UnitPoolMgr>.Release();
         Single<TimerMgr>.Release();
-        UiKit.Reset();
+        UiKit.ResetPages();
     }
 
     public void Dispose()
