@@ -53,7 +53,6 @@ public sealed class AiActionTests : IDisposable
     {
         FightState.ClientEngine = null;
         UiKit.Reset();
-        Single<ProcessManager>.Release();
         f.Dispose();
     }
 

@@ -7,6 +7,7 @@ using Game.Battle.Core;
 using Game.Battle.Runner;
 using Game.Battle.Skills;
 using Game.Battle.Standins;
+using Game.Core;
 using Game.Fight;
 using God = Game.Fight.God;
 using Game.StaticData;
@@ -162,7 +163,7 @@ internal sealed class AiFixture : IDisposable
     public void Dispose()
     {
         Brain.Release();
-        AiClock.Reset();
+        GameWorld.Reset();
         God.TreeSource = null;
         FightContext.Current.Engine = null;
         God.ReleaseAiTrees();
@@ -170,7 +171,6 @@ internal sealed class AiFixture : IDisposable
         FightState.IsPlayerControl = true;
         FightState.CurrentTarget = null;
         Game.Tests.Battle.Skills.AirWalls.Clear();
-        NavHelper.Reset();
         OnlineMgr.ResetCurrent();
         Units.Dispose();
         Host.Dispose();

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Game.Battle.Ai;
 using Game.Battle.Core;
+using Game.Core;
 
 namespace Game.Tests.Battle.Ai;
 
@@ -17,7 +18,7 @@ public sealed class AiTaskLimitTests : IDisposable
         shared.Value = record;
     }
 
-    public void Dispose() => FightContext.Reset();
+    public void Dispose() => GameWorld.Reset();
 
     private static float Now { set => FightContext.Current.Clock.GameTime = value; }
 

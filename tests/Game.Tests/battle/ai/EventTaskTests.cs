@@ -31,7 +31,7 @@ public sealed class EventTaskTests : IDisposable
     public void Dispose()
     {
         GuideCenter.IsInAwakeGuide = guide;
-        Single<EventManager>.Release();
+        GameWorld.Reset();
         f.Dispose();
     }
 

@@ -52,8 +52,7 @@ public sealed class ClientSpriteTests : IDisposable
     public void Dispose()
     {
         _runner.Release();
-        Single<TimerMgr>.Release();
-        FxMgr.Forget();
+        GameWorld.Reset();
         FightState.currentFightType = FightType.STORY;
         _fx.Dispose();
         _host.Dispose();

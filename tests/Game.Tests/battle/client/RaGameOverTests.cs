@@ -34,8 +34,7 @@ public sealed class RaGameOverTests : IDisposable
 
     public void Dispose()
     {
-        Single<FightState>.Release();
-        FightContext.Reset();
+        GameWorld.Reset();
         RiskState.CurrentStageID = 0;
         GameInfo.UID = "";
         OfflinePvpController.LastState = default;
@@ -185,8 +184,7 @@ public sealed class RaGameOverStageReportTests : IDisposable
     public void Dispose()
     {
         Log.Received -= OnLine;
-        Single<FightState>.Release();
-        FightContext.Reset();
+        GameWorld.Reset();
         RiskState.CurrentStageID = 0;
         RiskState.StroyInfos.Clear();
         RiskState.StageStates.Clear();
@@ -240,8 +238,7 @@ public sealed class RaGameOverSocketTests : IDisposable
     public void Dispose()
     {
         mgr.Close();
-        Single<FightState>.Release();
-        FightContext.Reset();
+        GameWorld.Reset();
         UnionInfo.fubenState.single = false;
         server.Dispose();
         ui.Dispose();

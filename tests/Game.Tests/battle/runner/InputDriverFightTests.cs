@@ -36,9 +36,7 @@ public sealed class InputDriverFightTests : IDisposable
         Input.InjectTouch(0, default, false);
         _ui.Host.Step(Dt);
         FightCenter.FightRelease(false);
-        Single<FightState>.Release();
-        FightContext.Reset();
-        StaticDatar.Release();
+        GameWorld.Reset();
         _ui.Dispose();
     }
 
