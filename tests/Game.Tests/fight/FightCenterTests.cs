@@ -33,9 +33,7 @@ public sealed class FightCenterTests : IDisposable
     public void Dispose()
     {
         FightCenter.FightRelease(false);
-        Single<FightState>.Release();
-        FightContext.Reset();
-        StaticDatar.Release();
+        GameWorld.Reset();
         ui.Dispose();
     }
 

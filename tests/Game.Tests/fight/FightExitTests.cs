@@ -31,9 +31,7 @@ public sealed class FightExitTests : IDisposable
 
     public void Dispose()
     {
-        Single<FightState>.Release();
-        FightContext.Reset();
-        StaticDatar.Release();
+        GameWorld.Reset();
         ui.Dispose();
     }
 

@@ -20,9 +20,7 @@ public sealed class FightTimeBoardTests : IDisposable
 
     public void Dispose()
     {
-        Clock.UseSystem();
-        Single<FightState>.Release();
-        FightContext.Reset();
+        GameWorld.Reset();
     }
 
     private void At(double seconds, DateTime start)

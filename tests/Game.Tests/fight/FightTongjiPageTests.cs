@@ -19,8 +19,7 @@ public sealed class FightTongjiPageTests : IDisposable
 
     public void Dispose()
     {
-        Single<FightState>.Release();
-        FightContext.Reset();
+        GameWorld.Reset();
         ui.Dispose();
     }
 

@@ -46,10 +46,7 @@ public sealed class FirstBattleRun : IDisposable
         FirstBattleHelper.InFirstBattle = false;
         FirstBattleHelper.UseEquip1 = true;
         GuideHelper.StandinSceneCgs.Clear();
-        Single<FightState>.Release();
-        FightContext.Reset();
-        StaticDatar.Release();
-        Game.Battle.Skills.SkillHelper.Release();
+        GameWorld.Reset();
         Ui.Dispose();
     }
 

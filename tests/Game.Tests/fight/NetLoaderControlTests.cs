@@ -26,8 +26,7 @@ public sealed class NetLoaderControlTests : IDisposable
     public void Dispose()
     {
         NetLoaderControl.Hide();
-        Single<FightState>.Release();
-        FightContext.Reset();
+        GameWorld.Reset();
         ui.Dispose();
     }
 
