@@ -28,7 +28,7 @@ public sealed class HallMusicTests : IDisposable
     public void Dispose()
     {
         HallMusic.IsChristmas = () => Game.Hall.SeasonMgr.isChristmas;
-        Single<HallMusic>.Release();
+        GameWorld.Reset();
         world.Dispose();
         host.Dispose();
     }
