@@ -31,7 +31,7 @@ public sealed class DeviceServicesTests : IDisposable
         QuarvelDialog.WindowSwitch = false;
         App.UserDataPath = savedUserData;
         Config.catchFilePath = "";
-        NativePlatform.Reset();
+        GameWorld.Reset();
         host.Dispose();
         if (Directory.Exists(temp)) Directory.Delete(temp, recursive: true);
     }

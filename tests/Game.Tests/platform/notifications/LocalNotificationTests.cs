@@ -35,12 +35,10 @@ public sealed class LocalNotificationTests : IDisposable
     {
         Log.Received -= OnLog;
         Prefs.DeleteAll();
-        NotificationManager.Release();
+        GameWorld.Reset();
         AdvEventHelper.StandinNextOpen.Clear();
         GameInfo.InGame = false;
         GameInfo.versionInfo = null;
-        StaticDatar.Release();
-        Single<ServerTime>.Release();
         f.Dispose();
     }
 

@@ -40,13 +40,11 @@ public sealed class SdkFixture : IDisposable
     public void Dispose()
     {
         Log.Dispose();
-        SDKManager.Reset();
+        GameWorld.Reset();
         CommonBase.messageQueue = null;
         GameManifestManager.CoreText = () => Assets.LoadText(GameManifestManager.CoreManifestPath);
-        GameManifestManager.Reset();
         GameInfo.UserInfo = null;
         NativeBridge.isInited = false;
-        Gate.Reset();
         Host.Dispose();
     }
 }
