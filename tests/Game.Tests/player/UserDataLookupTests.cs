@@ -17,7 +17,7 @@ public sealed class UserDataLookupTests : IDisposable
 
     public void Dispose()
     {
-        Game.Battle.Skills.SkillHelper.Release();
+        Game.Core.GameWorld.Reset();
         f.Dispose();
     }
 
