@@ -50,7 +50,7 @@ public sealed class ElementKit : IDisposable
     public void Dispose()
     {
         ElementManager.ClearCache();
-        Single<ResourceHandler>.Release();
+        GameWorld.Reset();
     }
 }
 
