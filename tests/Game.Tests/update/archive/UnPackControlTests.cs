@@ -24,7 +24,7 @@ public sealed class UnPackControlTests : IDisposable
     {
         UnPackControl.RandomRange = (min, maxExclusive) => Random.Shared.Next(min, maxExclusive);
         Localization.Replacement.Clear();
-        Single<UnPackMgr>.Release();
+        GameWorld.Reset();
         f.Dispose();
     }
 

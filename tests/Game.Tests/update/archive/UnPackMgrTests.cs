@@ -44,7 +44,6 @@ public sealed class UnPackMgrTests : IDisposable
         UnPackMgr.packgeList = null;
         UnPackMgr.hasChecked = true;
         Prefs.DeleteKey(UnPackMgr.LoadedUPKListKey);
-        Single<UnPackMgr>.Release();
         manifest.Dispose();
         f.Dispose();
     }
