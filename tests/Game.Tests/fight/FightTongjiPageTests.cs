@@ -11,12 +11,6 @@ public sealed class FightTongjiPageTests : IDisposable
 {
     private readonly UiFixture ui = new();
 
-    public FightTongjiPageTests()
-    {
-        Single<FightState>.Release();
-        FightContext.Reset();
-    }
-
     public void Dispose()
     {
         GameWorld.Reset();

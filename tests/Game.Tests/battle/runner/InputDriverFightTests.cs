@@ -23,9 +23,6 @@ public sealed class InputDriverFightTests : IDisposable
 
     public InputDriverFightTests()
     {
-        Single<FightState>.Release();
-        FightContext.Reset();
-        StaticDatar.Release();
         StaticDatar.G.Init(StaticDataBundle.Join(RepoFiles.LoadStaticData().Select(t => new KeyValuePair<string, string>(t.Key, t.Value.Trim()))));
         SyncDef.Init();
         InputProxy.BlockInput = false;

@@ -15,7 +15,6 @@ public sealed class HallMusicTests : IDisposable
 
     public HallMusicTests()
     {
-        Single<HallMusic>.Release();
         HallMusic.IsChristmas = () => christmas;
         // The forge's sound is quieter than written, the fountain's louder; the tree's has no row.
         RecordWorld.Tables(("se",

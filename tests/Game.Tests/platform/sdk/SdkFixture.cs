@@ -16,12 +16,9 @@ public sealed class SdkFixture : IDisposable
 
     public SdkFixture(string manifest = "{}")
     {
-        Single<EventManager>.Release();
-        Single<ProcessManager>.Release();
         Game.Tests.UI.UiKit.Reset();
         FakeNativeManifest.Clear();
         UseManifest(manifest);
-        SDKManager.Reset();
         CommonBase.messageQueue = null;
         new OneOffService().OnLaunch();
         GameInfo.UserInfo = null;
