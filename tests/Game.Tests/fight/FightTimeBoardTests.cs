@@ -13,8 +13,7 @@ public sealed class FightTimeBoardTests : IDisposable
 
     public FightTimeBoardTests()
     {
-        Single<FightState>.Release();
-        FightContext.Reset();
+        GameWorld.Reset();
         Clock.Use(() => now);
     }
 

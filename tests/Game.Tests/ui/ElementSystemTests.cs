@@ -33,7 +33,7 @@ public sealed class ElementKit : IDisposable
 
     public ElementKit()
     {
-        Single<ResourceHandler>.Release();
+        GameWorld.Reset();
         ElementManager.ClearCache();
         ResourceHandler.Instance.BuiltIn = (path, _) =>
         {

@@ -14,7 +14,7 @@ public sealed class AiTaskLimitTests : IDisposable
 
     public AiTaskLimitTests()
     {
-        FightContext.Reset();
+        GameWorld.Reset();
         shared.Value = record;
     }
 

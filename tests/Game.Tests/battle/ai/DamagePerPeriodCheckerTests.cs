@@ -13,7 +13,7 @@ public sealed class DamagePerPeriodCheckerTests : IDisposable
 
     public DamagePerPeriodCheckerTests()
     {
-        FightContext.Reset();
+        GameWorld.Reset();
         record.AiStatus.TaskLimits[1] = new AiTaskLimit { TaskId = 1, StateId = 1, IsActive = true };
     }
 

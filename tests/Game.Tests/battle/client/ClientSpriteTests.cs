@@ -29,7 +29,7 @@ public sealed class ClientSpriteTests : IDisposable
 
     public ClientSpriteTests()
     {
-        Single<TimerMgr>.Release();
+        GameWorld.Reset();
         _runner.Release();
         FxMgr.Forget();
         StaticDatar.G.Init(StaticDataBundle.Join(new Dictionary<string, string>

@@ -23,8 +23,7 @@ public sealed class RaGameOverTests : IDisposable
 
     public RaGameOverTests()
     {
-        Single<FightState>.Release();
-        FightContext.Reset();
+        GameWorld.Reset();
         // A type that sends nothing, so each answer is handed in by the test.
         FightState.currentFightType = FightType.IDLE;
         ui.Pages("SinPveWinPage", "SinPveLosePage");
@@ -176,8 +175,7 @@ public sealed class RaGameOverStageReportTests : IDisposable
 
     public RaGameOverStageReportTests()
     {
-        Single<FightState>.Release();
-        FightContext.Reset();
+        GameWorld.Reset();
         Log.Received += OnLine;
     }
 

@@ -296,7 +296,7 @@ public sealed class RejoinResultTests : IDisposable
 
     public RejoinResultTests()
     {
-        FightContext.Reset();
+        GameWorld.Reset();
         DriveMsgReceivers.Install();
         Prefs.SetString(OnlineMgr.RecInfoKey, "{}");
     }

@@ -25,8 +25,7 @@ public sealed class RosterAndRecordTests : IDisposable
 
     public RosterAndRecordTests()
     {
-        FightContext.Reset();
-        StaticDatar.Release();
+        GameWorld.Reset();
         StaticDatar.G.Init(StaticDataBundle.Join(RepoFiles.LoadStaticData().Select(t => new KeyValuePair<string, string>(t.Key, t.Value.Trim()))));
         GameInfo.UID = "me";
         Prefs.DeleteKey(OnlineMgr.RecInfoKey);

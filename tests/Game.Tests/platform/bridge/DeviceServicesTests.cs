@@ -19,8 +19,7 @@ public sealed class DeviceServicesTests : IDisposable
 
     public DeviceServicesTests()
     {
-        Single<PlatformProxy>.Release();
-        Single<EventManager>.Release();
+        GameWorld.Reset();
         App.UserDataPath = temp;
         Config.catchFilePath = "";
     }

@@ -13,7 +13,7 @@ public sealed class NativeBridgeTests : IDisposable
 
     public NativeBridgeTests()
     {
-        Gate.Reset();
+        GameWorld.Reset();
         NativeBridge.Init();
         Gate.RegisterBridgeClass(typeof(TestNative));
         TestNative.Seen.Clear();

@@ -21,8 +21,7 @@ public sealed class LocalNotificationTests : IDisposable
 
     public LocalNotificationTests()
     {
-        Single<ServerTime>.Release();
-        Single<TimerMgr>.Release();
+        GameWorld.Reset();
         Prefs.DeleteAll();
         NotificationManager.Instance = new NotificationManager { _notificationServices = services };
         AdvEventHelper.StandinOpen.Clear();

@@ -23,8 +23,7 @@ public sealed class UnPackMgrTests : IDisposable
 
     public UnPackMgrTests()
     {
-        Single<EventManager>.Release();
-        Single<UnPackMgr>.Release();
+        GameWorld.Reset();
         UiKit.Reset();
         UnPackMgr.hasChecked = false;
         UnPackMgr.packgeList = null;
