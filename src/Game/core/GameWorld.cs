@@ -64,8 +64,8 @@ public static class GameWorld
     /// <item>the registered class resets, in the order the classes were first touched, while the singles they may
     /// still reach (a run that stops its walkers on the process queue) are there;</item>
     /// <item>the singles, which only forget their objects;</item>
-    /// <item>the static data store, then the fight context: a fresh context reads the sync tables' loaded values,
-    /// which are the store's and stay loaded;</item>
+    /// <item>the static data store, then the fight context, so that nothing released before makes a context that
+    /// outlives the reset;</item>
     /// <item>the engine's scene lighting, then its clock and shared random source for the calling thread.</item>
     /// </list>
     /// A reset that throws is logged, with the class at fault, and the rest go on.
@@ -74,15 +74,10 @@ public static class GameWorld
     {
         Run("page manager", ClosePages);
 
-        Action[] seams, singles;
-        lock (Gate)
-        {
-            seams = Seams.ToArray();
-            singles = Singles.ToArray();
-        }
-        // A reset that touches a class not yet touched registers it on the way; it is fresh, so this pass skips it.
-        foreach (Action seam in seams) Run(OwnerName(seam), seam);
-        foreach (Action release in singles) Run(OwnerName(release), release);
+        // A reset that touches a class not yet touched registers it on the way; that class is fresh, so this pass
+        // skips it. The singles are read after the class resets: a manager one of them made on the way goes too.
+        foreach (Action seam in Snapshot(Seams)) Run(OwnerName(seam), seam);
+        foreach (Action release in Snapshot(Singles)) Run(OwnerName(release), release);
 
         Run(nameof(StaticDatar), StaticDatar.Release);
         Run(nameof(FightContext), static () => FightContext.Reset());
@@ -90,6 +85,11 @@ public static class GameWorld
         Run(nameof(Clock), Clock.UseSystem);
         // Unseeded again: a sequence a test fixed must not carry into the next.
         Run(nameof(Rng), static () => Rng.Shared.Seed(Random.Shared.Next()));
+    }
+
+    private static Action[] Snapshot(List<Action> list)
+    {
+        lock (Gate) return list.ToArray();
     }
 
     private static void ClosePages()

@@ -184,6 +184,29 @@ public sealed class GameWorldTests : IDisposable
         public static int Resets;
     }
 
+    /// <summary>A manager that only a class reset makes, the first time that reset runs.</summary>
+    public sealed class MadeOnTheWay : Single<MadeOnTheWay>
+    {
+    }
+
+    private static class TouchesAManager
+    {
+        static TouchesAManager() => GameWorld.Register(static () => _ = MadeOnTheWay.Instance);
+
+        public static void Touch() { }
+    }
+
+    [Fact]
+    public void A_manager_a_class_reset_makes_on_the_way_is_released_by_the_same_reset()
+    {
+        TouchesAManager.Touch();
+        Assert.False(MadeOnTheWay.IsMade);
+
+        GameWorld.Reset();
+
+        Assert.False(MadeOnTheWay.IsMade);
+    }
+
     [Fact]
     public void A_reset_needs_no_host_and_forgets_pages_a_disposed_host_destroyed()
     {
