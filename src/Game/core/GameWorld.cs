@@ -13,8 +13,8 @@ namespace Game.Core;
 /// time it makes, finds or is given an object, so a manager never used has nothing to release;</item>
 /// <item>a class with static state of its own registers its reset once, from its static constructor
 /// (<c>static Foo() =&gt; GameWorld.Register(Reset);</c>), so a class never touched is never reset;</item>
-/// <item>the page manager, the static data store, the calling thread's fight context, and the engine's clock and
-/// shared random source are put back by name, as nothing records them.</item>
+/// <item>the page manager, the static data store, the calling thread's fight context, and the engine's scene
+/// lighting, clock and shared random source are put back by name, as nothing records them.</item>
 /// </list>
 /// Records and registrations survive a reset: a type is recorded once per process, and its next object is released
 /// by the next reset as well.
