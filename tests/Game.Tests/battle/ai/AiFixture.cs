@@ -55,7 +55,9 @@ internal sealed class AiFixture : IDisposable
     /// <param name="skills">Rows of the skill table in place of the two plain ones.</param>
     public AiFixture(string hateGuideOffset = "1.5", string extraTables = "", string? skills = null)
     {
+        GameWorld.Reset();
         Units = new CoreSpriteFixture();
+        // The unit fixture's own tables give way to the AI's.
         StaticDatar.Release();
         StaticDatar.G.Init(CoreSpriteFixture.Table("model", CoreSpriteFixture.Rows((1, "{\"id\":1,\"radius\":0.5,\"head_y\":2}"), (2, "{\"id\":2,\"radius\":0.5,\"head_y\":2}")))
             + CoreSpriteFixture.Table("NClass", CoreSpriteFixture.Rows((1, "{\"id\":1,\"main_att_id\":2,\"res_unit\":100}")))
