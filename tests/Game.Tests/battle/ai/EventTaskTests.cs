@@ -23,7 +23,6 @@ public sealed class EventTaskTests : IDisposable
 
     public EventTaskTests()
     {
-        Single<EventManager>.Release();
         member = f.Member(f.Ai(f.Monster(500, 2f)));
         GuideCenter.IsInAwakeGuide = true;
     }
