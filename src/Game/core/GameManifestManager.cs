@@ -10,6 +10,8 @@ namespace Game.Core;
 /// </summary>
 public static class GameManifestManager
 {
+    static GameManifestManager() => GameWorld.Register(Reset);
+
     public const string CoreManifestPath = "LocalConfig/game-manifest";
 
     private static Dictionary<string, string>? mManifest;

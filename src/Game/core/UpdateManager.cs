@@ -7,6 +7,8 @@ namespace Game.Core;
 /// </summary>
 public static class UpdateManager
 {
+    static UpdateManager() => GameWorld.Register(Clear);
+
     private static readonly List<IUpdatable> list = new();
     private static readonly List<IUpdatable> newAdd = new();
     private static readonly List<IUpdatable> newRemove = new();

@@ -16,6 +16,8 @@ namespace Game.Resources;
 /// </summary>
 public class FxMgr
 {
+    static FxMgr() => Game.Core.GameWorld.Register(Forget);
+
     public const string RootName = "FxRoot";
 
     private static FxMgr? m_single;

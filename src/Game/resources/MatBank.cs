@@ -9,6 +9,8 @@ namespace Game.Resources;
 /// </summary>
 public class MatBank
 {
+    static MatBank() => Game.Core.GameWorld.Register(Forget);
+
     public const string MatRoot = "Mats/";
 
     private static MatBank? _single;

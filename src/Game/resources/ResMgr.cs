@@ -12,6 +12,8 @@ namespace Game.Resources;
 /// </summary>
 public class ResMgr
 {
+    static ResMgr() => Game.Core.GameWorld.Register(Forget);
+
     public const string UnitRoot = "Prefabs/Unit/";
     public const string UiRoot = "Prefabs/CustomUI/";
     public const string ClipRoot = "Clip/";

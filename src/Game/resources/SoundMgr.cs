@@ -13,6 +13,8 @@ namespace Game.Resources;
 /// </summary>
 public class SoundMgr : Behaviour
 {
+    static SoundMgr() => Game.Core.GameWorld.Register(Forget);
+
     public const float bg1Val = 0.5f;
     public const float bg2Val = 0.8f;
     public const float seVal = 0.8f;

@@ -32,7 +32,11 @@ public static class Localization
     private static string mLanguage = "";
     private static bool mMerging;
 
-    static Localization() => CoroutineHelper.Localize = Get;
+    static Localization()
+    {
+        CoroutineHelper.Localize = Get;
+        Game.Core.GameWorld.Register(static () => Reset());
+    }
 
     public static Dictionary<string, string> Replacement => mReplacement;
 

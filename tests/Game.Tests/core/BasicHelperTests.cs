@@ -16,10 +16,10 @@ public class BasicHelperTests : IDisposable
         Game.Tests.Player.PlayerCounts.Reset();
         GameInfo.UserInfo = null;
         RiskState.TopPassStageID = 0;
-        StaticDatar.Release();
+        GameWorld.Reset();
     }
 
-    public void Dispose() => StaticDatar.Release();
+    public void Dispose() => GameWorld.Reset();
 
     [Fact]
     public void ProcessFormulaWithThousandsOfUnclosedTagsAnswersPromptly()

@@ -28,7 +28,7 @@ public class ConfigTests : IDisposable
         Config.m_mem_lv = 0;
         Config.initQuality = false;
         FakeNativeManifest.Clear();
-        GameManifestManager.Reset();
+        GameWorld.Reset();
         ZavSave.LowFPS = false;
     }
 
@@ -40,10 +40,9 @@ public class ConfigTests : IDisposable
         Config.m_mem_lv = 0;
         Device.MemoryMb = 4096;
         FakeNativeManifest.Clear();
-        GameManifestManager.Reset();
+        Game.Tests.UI.UiKit.Reset();
         MainCamera.StandinSet(null);
         FightState.InFight = false;
-        Game.Tests.UI.UiKit.Reset();
         ZavSave.LowFPS = false;
         Directory.Delete(temp, recursive: true);
         f.Dispose();

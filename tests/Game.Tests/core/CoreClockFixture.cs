@@ -17,17 +17,11 @@ public sealed class CoreClockFixture : IDisposable
     public CoreClockFixture(int switchHour = 5, int? fightZone = null, int width = 1136, int height = 640)
     {
         Host = new HeadlessHost(width, height);
-        Single<ProcessManager>.Release();
-        Single<TimerMgr>.Release();
-        Single<EventManager>.Release();
-        Single<ServerTime>.Release();
-        Single<FightServerTimer>.Release();
-        Single<Utility>.Release();
+        Game.Tests.UI.UiKit.Reset();
         GameInfo.versionInfo = null;
         GameInfo.UID = "";
         GameInfo.UserInfo = null;
         Game.Tests.Player.PlayerCounts.Reset();
-                Game.Tests.UI.UiKit.Reset();
         LoadBase(("timeReset", switchHour.ToString()), fightZone is int z ? ("timeZone", z.ToString()) : default);
     }
 

@@ -15,17 +15,13 @@ public sealed class CoreUtilitiesTests : IDisposable
     public CoreUtilitiesTests()
     {
         Game.Tests.UI.UiKit.Reset();
-        UpdateManager.Clear();
         KeyWordFilter.StandinWords.Clear();
-        Single<ProcessManager>.Release();
-        Single<SceneMgr>.Release();
     }
 
     public void Dispose()
     {
         Game.Tests.UI.UiKit.Reset();
         KeyWordFilter.StandinWords.Clear();
-        SeasonMgr.Reset();
         InputProxy.BlockInput = false;
         host.Dispose();
     }

@@ -45,14 +45,7 @@ public sealed class GameLogicalTests : IDisposable
 
     private static void ResetStandins()
     {
-        Single<ProcessManager>.Release();
-        Single<TimerMgr>.Release();
-        Single<EventManager>.Release();
-        Single<GameRooter>.Release();
-        Single<ServerTime>.Release();
-        UpdateManager.Clear();
         Game.Tests.UI.UiKit.Reset();
-        SDKManager.Reset();
         SDKManager.Flow = SDKManager.FlowType.Normal;
         SDKManager.callSDKToExit = false;
         SDKManager.extiSDKShowDialog = false;
@@ -64,7 +57,6 @@ public sealed class GameLogicalTests : IDisposable
         ZavSave.ModeDebug = false;
         ZavSave.Developer = false;
         Prefs.DeleteKey(GameLogical.ExceptionLogKey);
-        Game.StaticData.StaticDatar.Release();
     }
 
     private sealed class Probe(List<string> log, string name) : IProcess, IUpdatable

@@ -17,7 +17,7 @@ public class GameManifestManagerTests : IDisposable
     {
         App.UserDataPath = userData;
         Log.Received += OnLog;
-        GameManifestManager.Reset();
+        GameWorld.Reset();
     }
 
     public void Dispose()
@@ -27,8 +27,7 @@ public class GameManifestManagerTests : IDisposable
         Log.Received -= OnLog;
         FakeNativeManifest.Clear();
         GameManifestManager.CoreText = () => Assets.LoadText(GameManifestManager.CoreManifestPath);
-        GameManifestManager.Reset();
-        ZavInfo.Reset();
+        GameWorld.Reset();
         Prefs.DeleteAll();
     }
 

@@ -21,8 +21,7 @@ public sealed class GameRooterLoadingTests : IDisposable
 
     public GameRooterLoadingTests()
     {
-        Single<ThreadMgr>.Release();
-        Single<HotfixManager>.Release();
+        GameWorld.Reset();
         HotfixConfig.Instance.HotfixDic.Clear();
         EventManager.Instance.AddListener<float>(GameRooter.LoginProgressEvent, progress.Add);
         Config.curHotFixVersion = 0;
@@ -40,9 +39,8 @@ public sealed class GameRooterLoadingTests : IDisposable
         Engine.App.IsEditor = false;
         GameInfo.versionInfo = null;
         HotfixConfig.Instance.HotfixDic.Clear();
-        Single<HotfixManager>.Release();
+        GameWorld.Reset();
         NetworkHandler.Destroy();
-        StaticDatar.Release();
         ui.Dispose();
     }
 

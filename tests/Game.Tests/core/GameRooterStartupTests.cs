@@ -21,7 +21,7 @@ public sealed class GameRooterStartupTests : IDisposable
 
     public GameRooterStartupTests()
     {
-        SDKManager.Reset();
+        GameWorld.Reset();
         GameRooter.autoTouchFacadePage = false;
         GameInfo.OID = "";
         GameInfo.Token = "";
@@ -33,7 +33,7 @@ public sealed class GameRooterStartupTests : IDisposable
     {
         GameRooter.autoTouchFacadePage = false;
         SDKManager.Flow = SDKManager.FlowType.Normal;
-        SDKManager.Reset();
+        GameWorld.Reset();
         sdk.Dispose();
         ui.Dispose();
     }

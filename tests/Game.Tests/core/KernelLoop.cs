@@ -13,10 +13,7 @@ public sealed class KernelLoop : IDisposable
     public KernelLoop()
     {
         Host = new HeadlessHost();
-        Single<ProcessManager>.Release();
-        Single<TimerMgr>.Release();
-        Single<EventManager>.Release();
-        Single<ThreadMgr>.Release();
+        GameWorld.Reset();
     }
 
     public HeadlessHost Host { get; }

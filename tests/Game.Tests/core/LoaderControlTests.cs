@@ -1,4 +1,5 @@
 using Engine;
+using Game.Core;
 using Game.StaticData;
 using Game.Tests.UI;
 using GameCore;
@@ -14,7 +15,7 @@ public sealed class LoaderControlTests : IDisposable
     public void Dispose()
     {
         LoaderControl.RandomRange = (min, max) => Random.Shared.Next(min, max + 1);
-        StaticDatar.Release();
+        GameWorld.Reset();
         ui.Dispose();
     }
 

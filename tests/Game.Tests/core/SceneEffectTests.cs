@@ -17,7 +17,7 @@ public sealed class SceneEffectTests : IDisposable
 
     public SceneEffectTests()
     {
-        Single<SceneMgr>.Release();
+        GameWorld.Reset();
         ResourceHandler.Instance.BuiltIn = (path, type) => builtIn.TryGetValue(path, out Asset? a) && type.IsInstanceOfType(a) ? a : null;
         builtIn["Prefab_Skill_Effects/Scene_Effects/pray_fx"] =
             Template.FromJson("""{"name":"pray_fx","pos":[3,3,3],"children":[{"name":"spark"}]}""", "pray_fx")!;

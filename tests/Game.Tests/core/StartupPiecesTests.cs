@@ -10,7 +10,7 @@ public sealed class StartupPiecesTests : IDisposable
 
     public void Dispose()
     {
-        Single<GameVersionInfo>.Release();
+        GameWorld.Reset();
         host.Dispose();
     }
 

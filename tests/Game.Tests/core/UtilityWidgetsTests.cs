@@ -14,7 +14,6 @@ public sealed class UtilityWidgetsTests : IDisposable
     public UtilityWidgetsTests()
     {
         Game.Tests.UI.UiKit.Reset();
-        Single<Utility>.Release();
         Utility.ResetPopViewRepeat();
         Utility.ui_camera_root = null;
     }

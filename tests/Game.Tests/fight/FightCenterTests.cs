@@ -23,9 +23,6 @@ public sealed class FightCenterTests : IDisposable
 
     public FightCenterTests()
     {
-        Single<FightState>.Release();
-        FightContext.Reset();
-        StaticDatar.Release();
         StaticDatar.G.Init(StaticDataBundle.Join(RepoFiles.LoadStaticData().Select(t => new KeyValuePair<string, string>(t.Key, t.Value.Trim()))));
         SyncDef.Init();
     }
@@ -33,9 +30,7 @@ public sealed class FightCenterTests : IDisposable
     public void Dispose()
     {
         FightCenter.FightRelease(false);
-        Single<FightState>.Release();
-        FightContext.Reset();
-        StaticDatar.Release();
+        GameWorld.Reset();
         ui.Dispose();
     }
 

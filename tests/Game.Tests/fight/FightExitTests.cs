@@ -20,9 +20,6 @@ public sealed class FightExitTests : IDisposable
 
     public FightExitTests()
     {
-        Single<FightState>.Release();
-        FightContext.Reset();
-        StaticDatar.Release();
         StaticDatar.G.Init(StaticDataBundle.Join(RepoFiles.LoadStaticData().Select(t => new KeyValuePair<string, string>(t.Key, t.Value.Trim()))));
         // Pages named by a mode's current id read it from the mode's state, which other tests leave behind.
         UnionInfo.PointGKID = 0;
@@ -31,9 +28,7 @@ public sealed class FightExitTests : IDisposable
 
     public void Dispose()
     {
-        Single<FightState>.Release();
-        FightContext.Reset();
-        StaticDatar.Release();
+        GameWorld.Reset();
         ui.Dispose();
     }
 

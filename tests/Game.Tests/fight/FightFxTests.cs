@@ -16,8 +16,7 @@ public sealed class FightFxTests : IDisposable
 
     public FightFxTests()
     {
-        Single<FightState>.Release();
-        FightContext.Reset();
+        GameWorld.Reset();
         Game.Tests.Core.CoreClockFixture.LoadTables(
             // Skill 1 leads to 2 and 2 back to 1: a chain that would never end. Skill 3 has two forms; skill 6 leads to 3.
             ("NSkill", string.Join("$", Skill(1, ([11, 20], 2)), Skill(2, ([12], 1)), Skill(3, ([13], 0), ([14], 0)), Skill(4, ([15], 0)), Skill(6, ([], 3)))),
@@ -31,9 +30,7 @@ public sealed class FightFxTests : IDisposable
     public void Dispose()
     {
         God.GetSingle().m_mei = null;
-        Single<FightState>.Release();
-        FightContext.Reset();
-        StaticDatar.Release();
+        GameWorld.Reset();
     }
 
     private static R3HeroInfo Hero(params (int id, int fw)[] skills) =>

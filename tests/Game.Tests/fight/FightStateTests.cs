@@ -16,10 +16,9 @@ public sealed class FightStateTests : IDisposable
 
     public FightStateTests()
     {
-        Single<FightState>.Release();
-        // The sync table of an earlier test leaves its auto-fight time behind for every later context.
+        // The sync table of an earlier test leaves its auto-fight time behind for every later context: forgotten
+        // before the reset makes this test's.
         SyncDef.LoadedAutoTime = 0f;
-        FightContext.Reset();
         UiKit.Reset();
         StaticDatar.G.Init(StaticDataBundle.Join([]));
         Clock.Use(() => Now);
@@ -28,12 +27,8 @@ public sealed class FightStateTests : IDisposable
 
     public void Dispose()
     {
-        Clock.UseSystem();
-        Single<FightState>.Release();
-        FightContext.Reset();
-        UnionInfo.fubenState.single = false;
         UiKit.Reset();
-        StaticDatar.Release();
+        UnionInfo.fubenState.single = false;
     }
 
     // socket, auto, PvE, multi, count-down, high camera, guide arrow

@@ -13,16 +13,13 @@ public sealed class FightTimeBoardTests : IDisposable
 
     public FightTimeBoardTests()
     {
-        Single<FightState>.Release();
-        FightContext.Reset();
+        GameWorld.Reset();
         Clock.Use(() => now);
     }
 
     public void Dispose()
     {
-        Clock.UseSystem();
-        Single<FightState>.Release();
-        FightContext.Reset();
+        GameWorld.Reset();
     }
 
     private void At(double seconds, DateTime start)

@@ -11,16 +11,9 @@ public sealed class FightTongjiPageTests : IDisposable
 {
     private readonly UiFixture ui = new();
 
-    public FightTongjiPageTests()
-    {
-        Single<FightState>.Release();
-        FightContext.Reset();
-    }
-
     public void Dispose()
     {
-        Single<FightState>.Release();
-        FightContext.Reset();
+        GameWorld.Reset();
         ui.Dispose();
     }
 

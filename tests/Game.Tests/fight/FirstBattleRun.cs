@@ -22,9 +22,7 @@ public sealed class FirstBattleRun : IDisposable
 
     public FirstBattleRun(Func<Dictionary<string, string>, Dictionary<string, string>>? tables = null)
     {
-        Single<FightState>.Release();
-        FightContext.Reset();
-        StaticDatar.Release();
+        // The page fixture has reset the world: the fight state, its context and the tables are fresh.
         Dictionary<string, string> data = RepoFiles.LoadStaticData();
         if (tables is not null) data = tables(data);
         StaticDatar.G.Init(StaticDataBundle.Join(data.Select(t => new KeyValuePair<string, string>(t.Key, t.Value.Trim()))));
@@ -46,10 +44,7 @@ public sealed class FirstBattleRun : IDisposable
         FirstBattleHelper.InFirstBattle = false;
         FirstBattleHelper.UseEquip1 = true;
         GuideHelper.StandinSceneCgs.Clear();
-        Single<FightState>.Release();
-        FightContext.Reset();
-        StaticDatar.Release();
-        Game.Battle.Skills.SkillHelper.Release();
+        GameWorld.Reset();
         Ui.Dispose();
     }
 

@@ -32,10 +32,7 @@ public sealed class MapComponentTests : IDisposable
         MainCamera.StandinSet(null);
         RiskState.CurrentStageID = 0;
         FightState.currentFightType = FightType.IDLE;
-        Single<FightState>.Release();
-        FightContext.Reset();
-        StaticDatar.Release();
-        SceneLighting.Reset();
+        GameWorld.Reset();
         ui.Dispose();
     }
 

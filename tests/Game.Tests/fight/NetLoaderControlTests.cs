@@ -16,8 +16,7 @@ public sealed class NetLoaderControlTests : IDisposable
 
     public NetLoaderControlTests()
     {
-        Single<FightState>.Release();
-        FightContext.Reset();
+        GameWorld.Reset();
         FightState.currentFightType = FightType.ARENA;
         FightState.LeftHeroList = [new R3HeroInfo { uid = "a", name = "a" }];
         FightState.RightHeroList = [new R3HeroInfo { uid = "b", name = "b" }];
@@ -26,8 +25,7 @@ public sealed class NetLoaderControlTests : IDisposable
     public void Dispose()
     {
         NetLoaderControl.Hide();
-        Single<FightState>.Release();
-        FightContext.Reset();
+        GameWorld.Reset();
         ui.Dispose();
     }
 

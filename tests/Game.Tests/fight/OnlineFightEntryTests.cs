@@ -2,6 +2,7 @@ extern alias LocalServer;
 using Game.Battle.Core;
 using Game.Battle.Runner;
 using Engine;
+using Game.Core;
 using Game.Fight;
 using Game.Player;
 using Game.StaticData;
@@ -23,8 +24,7 @@ public sealed class OnlineFightEntryTests : IDisposable
 {
     public void Dispose()
     {
-        StaticDatar.Release();
-        FightServerTimer.Release();
+        GameWorld.Reset();
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Game.Battle.Skills;
+using Game.Core;
 using Game.Fight;
 using Xunit;
 
@@ -16,11 +17,11 @@ public sealed class PathArrowTests : IDisposable
 
     public PathArrowTests()
     {
+        GameWorld.Reset();
         MainThread.Claim();
-        NavHelper.Reset();
     }
 
-    public void Dispose() => NavHelper.Reset();
+    public void Dispose() => GameWorld.Reset();
 
     private static void Floor() => NavHelper.GetSingle().m_mesh = new NavMeshData(
         new[] { new Vector3(-30, 0, -30), new Vector3(30, 0, -30), new Vector3(30, 0, 30), new Vector3(-30, 0, 30) }, new[] { new[] { 0, 1, 2, 3 } });

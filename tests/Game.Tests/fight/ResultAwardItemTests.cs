@@ -1,5 +1,6 @@
 using Engine;
 using Game.Battle.Core;
+using Game.Core;
 using Game.Fight;
 using Game.Items;
 using Game.Tests.UI;
@@ -11,11 +12,11 @@ public sealed class ResultAwardItemTests : IDisposable
 {
     private readonly UiFixture ui = new();
 
-    public ResultAwardItemTests() => FightContext.Reset();
+    public ResultAwardItemTests() => GameWorld.Reset();
 
     public void Dispose()
     {
-        FightContext.Reset();
+        GameWorld.Reset();
         ui.Dispose();
     }
 

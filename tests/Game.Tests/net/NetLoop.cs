@@ -107,14 +107,7 @@ public sealed class NetLoop : IDisposable
         NetworkHandler.Destroy();
         NetworkInitializer.sq = 1;
         NetworkInitializer.DynamicID = NetworkInitializer.FirstDynamicID;
-        Single<ProcessManager>.Release();
-        Single<TimerMgr>.Release();
-        Single<EventManager>.Release();
-        Single<GameRooter>.Release();
-        Single<ServerTime>.Release();
-        UpdateManager.Clear();
         UiKit.Reset();
-        global::Game.StaticData.StaticDatar.Release();
         Config.curDataVersion = 0;
         ZavSave.ModeDebug = false;
         ZavSave.Developer = false;
@@ -122,7 +115,6 @@ public sealed class NetLoop : IDisposable
         GameInfo.SID = 0;
         GuideCenter.StandinSyncStep = 0;
         GuideCenter.StandinCurrentStep = 0;
-        Single<global::Game.Player.UserDataLoader>.Release();
     }
 
     public void Dispose()

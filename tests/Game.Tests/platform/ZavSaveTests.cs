@@ -1,4 +1,5 @@
 using Engine;
+using Game.Core;
 using Game.Platform;
 using Game.Tests.Core;
 
@@ -19,7 +20,7 @@ public sealed class ZavSaveTests : IDisposable
 
     public void Dispose()
     {
-        Clock.UseSystem();
+        GameWorld.Reset();
         ZavSave.ForgetDeveloper();
         ZavDiskSaver.SetSingle(null);
         Prefs.FilePath = null;

@@ -1,3 +1,4 @@
+using Game.Core;
 using Game.Player;
 using Game.Tests.Net;
 using GameCore;
@@ -12,7 +13,7 @@ public sealed class ClearRecordTests : IDisposable
     public void Dispose()
     {
         loop.Dispose();
-        Game.Tests.Core.ServerClock.Reset();
+        GameWorld.Reset();
         GameInfo.UserInfo = null;
         GameInfo.Instance.historyRecords.Clear();
     }

@@ -20,8 +20,7 @@ public sealed class PlayerFixture : IDisposable
 
     public PlayerFixture(params (string table, string rows)[] extra)
     {
-        Single<EventManager>.Release();
-        Game.Tests.Core.ServerClock.Reset();
+        GameWorld.Reset();
         var tables = new List<KeyValuePair<string, string>>
         {
             new("cmaps", string.Join("$", Fields.Select(f => $"{f.id}^{{\"id\":\"{f.id}\",\"val\":\"{f.field}\"}}"))),
@@ -59,11 +58,9 @@ public sealed class PlayerFixture : IDisposable
     {
         Game.UI.UiSfx.Recording = false;
         Game.UI.UiSfx.Log.Clear();
-        StaticDatar.Release();
+        GameWorld.Reset();
         UserData.ResetUserInfoMap();
         GameInfo.ResetRestoreSpeeds();
         GameInfo.UserInfo = null;
-        Game.Tests.Core.ServerClock.Reset();
-        Single<EventManager>.Release();
     }
 }

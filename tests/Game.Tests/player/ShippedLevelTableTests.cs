@@ -1,3 +1,4 @@
+using Game.Core;
 using Game.Player;
 using Game.StaticData;
 using Game.Tests.Core;
@@ -15,7 +16,7 @@ public sealed class ShippedLevelTableTests : IDisposable
         CoreClockFixture.LoadTables(("NLevel", data["NLevel"]), ("base", data["base"]));
     }
 
-    public void Dispose() => StaticDatar.Release();
+    public void Dispose() => GameWorld.Reset();
 
     [Fact]
     public void Each_row_is_the_total_at_which_its_level_starts_so_every_level_fills_from_0_to_1()

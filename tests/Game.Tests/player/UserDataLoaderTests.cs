@@ -21,8 +21,8 @@ public sealed class UserDataLoaderTests : IDisposable
 
     public UserDataLoaderTests()
     {
+        GameWorld.Reset();
         f = Fixture("false");
-        Single<UserDataLoader>.Release();
         loader = UserDataLoader.Instance;
     }
 
@@ -31,7 +31,7 @@ public sealed class UserDataLoaderTests : IDisposable
 
     public void Dispose()
     {
-        Single<UserDataLoader>.Release();
+        GameWorld.Reset();
         GameInfo.Cookie = "";
         f.Dispose();
     }

@@ -13,11 +13,9 @@ public sealed class UserDataLookupTests : IDisposable
         ("NSkillFw", "71^{\"id\":71,\"pos\":1,\"skill\":{\"id\":31}}$70^{\"id\":70,\"pos\":0,\"skill\":{\"id\":31}}$"
             + "75^{\"id\":75,\"pos\":0,\"skill\":{\"id\":31}}$91^{\"id\":91,\"pos\":2,\"skill\":{\"id\":35}}"));
 
-    public UserDataLookupTests() => Game.Battle.Skills.SkillHelper.Release();
-
     public void Dispose()
     {
-        Game.Battle.Skills.SkillHelper.Release();
+        Game.Core.GameWorld.Reset();
         f.Dispose();
     }
 

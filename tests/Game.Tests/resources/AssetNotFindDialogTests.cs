@@ -17,7 +17,6 @@ public sealed class AssetNotFindDialogTests : IDisposable
 
     public AssetNotFindDialogTests()
     {
-        Single<EventManager>.Release();
         UiKit.Reset();
         ResourceHandler.Instance.BuiltIn = (_, _) => null;
         UIHandler.DialogRequested += OnDialog;

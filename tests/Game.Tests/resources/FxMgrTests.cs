@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Game.Battle.Client;
+using Game.Core;
 using Game.Fight;
 using Game.Resources;
 using Game.StaticData;
@@ -35,7 +36,7 @@ public sealed class FxMgrTests : IDisposable
 
     public void Dispose()
     {
-        FxMgr.Forget();
+        GameWorld.Reset();
         FightState.currentFightType = (FightType)0;
         _assets.Dispose();
         _fx.Dispose();

@@ -24,27 +24,12 @@ public sealed class ResourceFixture : IDisposable
 
     public ResourceFixture()
     {
+        GameWorld.Reset();
         Host = new HeadlessHost();
         Root = Path.Combine(Path.GetTempPath(), "res-tests-" + Guid.NewGuid().ToString("N"));
         App.UserDataPath = Root;
         Config.catchFilePath = "";
         ZavStatus.Restore(null, Region.CN);
-        Single<ProcessManager>.Release();
-        Single<TimerMgr>.Release();
-        Single<ThreadMgr>.Release();
-        Single<ResLifeManager>.Release();
-        Single<ResourceHandler>.Release();
-        Single<AssetHandler>.Release();
-        Single<TextureHandler>.Release();
-        Single<AssetBundleHandler>.Release();
-        Single<PrefabHandler>.Release();
-        Single<DownLoader>.Release();
-        Single<DownLoadResultFetcher>.Release();
-        Single<UpkHandler>.Release();
-        Single<UnitPoolMgr>.Release();
-        Single<ParticleMgr>.Release();
-        ResMgr.Forget();
-        MatBank.Forget();
         Config.closeEffect = false;
         UnPackMgr.packgeList = null;
         UnPackMgr.hasChecked = true;

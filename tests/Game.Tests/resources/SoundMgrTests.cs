@@ -1,4 +1,5 @@
 using Engine;
+using Game.Core;
 using Game.Platform;
 using Game.Resources;
 using Game.StaticData;
@@ -30,7 +31,7 @@ public sealed class SoundMgrTests : IDisposable
 
     public void Dispose()
     {
-        SoundMgr.Forget();
+        GameWorld.Reset();
         _assets.Dispose();
         _fx.Dispose();
     }

@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using Game.Core;
 using Game.StaticData;
 using Game.Tests.StaticData.Records;
 using Game.UI;
@@ -9,7 +10,7 @@ public class StaticDataMgrTests : IDisposable
 {
     public StaticDataMgrTests()
     {
-        StaticDatar.Release();
+        GameWorld.Reset();
         string[] tables = ["fx", "fx1", "fx2", "fx3", "fx4", "fx5", "fx6", "fx7", "fx8", "fx9", "fx10"];
         StaticDatar.G.Init(StaticDataBundle.Join(tables.Select(t => new KeyValuePair<string, string>(t, t switch
         {
@@ -19,7 +20,7 @@ public class StaticDataMgrTests : IDisposable
         }))));
     }
 
-    public void Dispose() => StaticDatar.Release();
+    public void Dispose() => GameWorld.Reset();
 
     [Fact]
     public void The_first_effect_table_holding_a_name_wins_and_later_tables_stay_unbuilt()

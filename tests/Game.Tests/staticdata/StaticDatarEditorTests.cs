@@ -1,6 +1,7 @@
 #nullable disable
 
 using Engine;
+using Game.Core;
 using Game.Platform;
 using Game.StaticData;
 using Game.StaticData.Records;
@@ -17,7 +18,7 @@ public class StaticDatarEditorTests : IDisposable
 
     public StaticDatarEditorTests()
     {
-        StaticDatar.Release();
+        GameWorld.Reset();
         App.AssetsPath = folder;
         App.IsEditor = true;
         StaticDatar.EditorLocale = _ => "TW";
@@ -26,7 +27,7 @@ public class StaticDatarEditorTests : IDisposable
 
     public void Dispose()
     {
-        StaticDatar.Release();
+        GameWorld.Reset();
         App.AssetsPath = assets;
         App.IsEditor = editor;
         StaticDatar.EditorLocale = locale;

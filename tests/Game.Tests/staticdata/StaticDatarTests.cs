@@ -16,9 +16,9 @@ public class StaticDatarTests : IDisposable
         public string name;
     }
 
-    public StaticDatarTests() => StaticDatar.Release();
+    public StaticDatarTests() => GameWorld.Reset();
 
-    public void Dispose() => StaticDatar.Release();
+    public void Dispose() => GameWorld.Reset();
 
     [Fact]
     public void A_table_is_built_once_from_its_entry_which_then_leaves_the_raw_texts()

@@ -17,7 +17,7 @@ public sealed class BadgeAndButtonTests : IDisposable
 {
     private readonly HeadlessHost host = new();
 
-    public BadgeAndButtonTests() => Single<EventManager>.Release();
+    public BadgeAndButtonTests() => GameWorld.Reset();
 
     public void Dispose() => host.Dispose();
 

@@ -33,7 +33,7 @@ public sealed class ElementKit : IDisposable
 
     public ElementKit()
     {
-        Single<ResourceHandler>.Release();
+        GameWorld.Reset();
         ElementManager.ClearCache();
         ResourceHandler.Instance.BuiltIn = (path, _) =>
         {
@@ -50,7 +50,7 @@ public sealed class ElementKit : IDisposable
     public void Dispose()
     {
         ElementManager.ClearCache();
-        Single<ResourceHandler>.Release();
+        GameWorld.Reset();
     }
 }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Game.Core;
 using Game.UI;
 using GameCore;
 
@@ -117,7 +118,7 @@ public sealed class WorldFrameAndTapTests : IDisposable
     private readonly HeadlessHost host = new(960, 640);
     private readonly List<string> played = new();
 
-    public WorldFrameAndTapTests() => Game.Core.Single<EventManager>.Release();
+    public WorldFrameAndTapTests() => GameWorld.Reset();
 
     public void Dispose()
     {

@@ -13,7 +13,7 @@ public sealed class SmallWidgetTests : IDisposable
 
     public SmallWidgetTests()
     {
-        Single<EventManager>.Release();
+        GameWorld.Reset();
         UiSfx.Log.Clear();
         UiSfx.Requests.Clear();
         UiSfx.Recording = true;

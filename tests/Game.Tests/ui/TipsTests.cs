@@ -31,8 +31,7 @@ public sealed class TipsTests : IDisposable
     public void Dispose()
     {
         foreach (string k in keys) Prefs.DeleteKey(k);
-        ServerClock.Reset();
-        Single<TipCenter>.Release();
+        GameWorld.Reset();
         GameInfo.UID = "";
         f.Dispose();
     }

@@ -13,7 +13,7 @@ public sealed class UIAnimControllerTests : IDisposable
 
     public UIAnimControllerTests()
     {
-        Single<EventManager>.Release();
+        GameWorld.Reset();
         UiSfx.Log.Clear();
         UiSfx.Requests.Clear();
         UiSfx.Recording = true;

@@ -21,8 +21,7 @@ public sealed class UISceneKit : IDisposable
 
     public UISceneKit()
     {
-        Single<ResourceHandler>.Release();
-        Single<PrefabHandler>.Release();
+        GameWorld.Reset();
         ResourceHandler.Instance.BuiltIn = (path, _) =>
         {
             Loads[path] = Loads.GetValueOrDefault(path) + 1;
@@ -37,8 +36,7 @@ public sealed class UISceneKit : IDisposable
     public void Dispose()
     {
         Log.Received -= Capture;
-        Single<ResourceHandler>.Release();
-        Single<PrefabHandler>.Release();
+        GameWorld.Reset();
     }
 
     public Transform Anchor(string name, Vector3 localPos, float yaw = 0, float scale = 1)

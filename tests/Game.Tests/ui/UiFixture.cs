@@ -10,14 +10,10 @@ public sealed class UiFixture : IDisposable
 {
     public UiFixture()
     {
+        UiKit.Reset();
         Host = new HeadlessHost();
-        Single<EventManager>.Release();
-        Single<TimerMgr>.Release();
-        Single<ProcessManager>.Release();
-        StaticDatar.Release();
         // The page-right table is built once per sign-in; each test signs in afresh.
         GameCore.GameInfo.ResetInfo();
-        UiKit.Reset();
         RecPage.Log.Clear();
         RecPage.NotFullScreen.Clear();
         RecPage.NoHistory.Clear();

@@ -6,7 +6,7 @@ using GameCore;
 namespace Game.Tests.UI;
 
 /// <summary>
-/// A fresh page manager for tests: texts emptied (keys answer themselves), dialog and page requests recorded, and
+/// A fresh game world (<see cref="GameWorld.Reset"/>) with a page manager set up for tests: texts emptied (keys answer themselves), dialog and page requests recorded, and
 /// bare templates for pages and controls that have none of their own under assets/.
 /// </summary>
 public static class UiKit
@@ -24,12 +24,24 @@ public static class UiKit
 
     private static bool hooked;
 
+    /// <summary>A fresh game world (<see cref="GameWorld.Reset"/>), then a fresh page manager set up for tests.</summary>
     public static void Reset()
+    {
+        GameWorld.Reset();
+        ResetPages();
+    }
+
+    /// <summary>
+    /// A fresh page manager with the test texts and templates, the rest of the world left as it is: for a fixture
+    /// that built its fight or loaded its tables before it turns to the pages.
+    /// </summary>
+    public static void ResetPages()
     {
         foreach (string name in UIHandler.PageSlots.Keys.ToList()) UIHandler.DestroyPage(name);
         foreach (ControlInfo c in UIHandler.ControlSlots.Values.ToList())
             if (c.go) EngineObject.DestroyNow(c.go);
         Single<UIHandler>.Release();
+        // Keys answer themselves: the built-in language resources are not read.
         Localization.Reset(false);
         UIHandler.ResetPopViewRepeat();
         Dialogs.Clear();

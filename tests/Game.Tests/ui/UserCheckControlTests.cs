@@ -1,4 +1,5 @@
 using Engine;
+using Game.Core;
 using Game.UI;
 using Game.Tests.Core;
 using GameCore;
@@ -17,7 +18,7 @@ public sealed class UserCheckControlTests : IDisposable
     {
         Prefs.DeleteKey(key);
         Prefs.DeleteKey(key + "_other");
-        ServerClock.Reset();
+        GameWorld.Reset();
         f.Dispose();
     }
 

@@ -1,4 +1,5 @@
 using Engine;
+using Game.Core;
 using Game.Platform;
 using Game.Tests.Platform;
 using Game.Update;
@@ -28,7 +29,7 @@ public sealed class DownLoadUrlTests : IDisposable
         DownLoadUrl._resBaseUrl = savedBase;
         DownLoadUrl.TempResUrl = savedTemp;
         DownLoadUnitReq.GZNAME = ".gz";
-        Clock.UseSystem();
+        GameWorld.Reset();
         App.UserDataPath = savedUserData;
         Config.catchFilePath = "";
         Prefs.DeleteAll();

@@ -33,7 +33,7 @@ public sealed class DownLoaderTests : IDisposable
     {
         Log.Received -= OnLog;
         peer.Dispose();
-        Single<DownLoader>.Release();
+        GameWorld.Reset();
         ZavStatus.Restore(null, null);
         DownLoadUrl._resBaseUrl = savedBase;
         Device.MemoryMb = 4096;

@@ -49,7 +49,6 @@ public sealed class VersionCheckControlTests : IDisposable
         ZavStatus.branch = "";
         Config.affcode = null;
         Config.curDataVersion = Config.size = Config.curHotFixVersion = Config.curPackListVersion = 0;
-        Single<ThreadMgr>.Release();
         DownLoadUrl._resBaseUrl = savedBase;
         App.UserDataPath = savedUserData;
         Config.catchFilePath = "";

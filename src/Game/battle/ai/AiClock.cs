@@ -11,6 +11,8 @@ namespace Game.Battle.Ai;
 /// </summary>
 public static class AiClock
 {
+    static AiClock() => Game.Core.GameWorld.Register(Reset);
+
     /// <summary>The running fight's time, seconds.</summary>
     public static float Now() => FightContext.Current.Clock.GameTime;
 

@@ -14,6 +14,8 @@ namespace Game.Battle.Skills;
 /// <remarks>One path, ray and hit are reused by every call, so the helper belongs to one thread at a time.</remarks>
 public sealed class NavHelper
 {
+    static NavHelper() => Game.Core.GameWorld.Register(Reset);
+
     /// <summary>How far short of an air wall a clipped move stops, in metres.</summary>
     public const float AirWallBack = 0.2f;
 

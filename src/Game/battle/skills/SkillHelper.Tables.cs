@@ -9,6 +9,8 @@ namespace Game.Battle.Skills;
 
 public static partial class SkillHelper
 {
+    static SkillHelper() => Game.Core.GameWorld.Register(Release);
+
     /// <summary>Skill points a player may own when the design data names no maximum.</summary>
     public const int DefaultMaxSkillPoints = 50;
 

@@ -12,6 +12,8 @@ namespace Game.Battle.Standins;
 /// <remarks>Owner: developer tools; it deletes this stand-in.</remarks>
 public static class DebugConfiger
 {
+    static DebugConfiger() => Game.Core.GameWorld.Register(Reset);
+
     public const string TeamAIKey = "TeamAI";
     public const string MonsterAIKey = "MonsterAI";
     public const string PerformanceKey = "PerformanceTest";

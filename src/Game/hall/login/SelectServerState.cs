@@ -11,6 +11,8 @@ namespace Game.Hall.Login;
 /// </summary>
 public static class SelectServerState
 {
+    static SelectServerState() => Game.Core.GameWorld.Register(Reset);
+
     public const string LastAccountKey = "LastAccount";
     public const string LastSIDKey = "LastSID";
     public const string LastUIDKey = "LastUID";

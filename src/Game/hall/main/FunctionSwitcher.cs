@@ -14,6 +14,8 @@ namespace Game.Hall;
 /// </summary>
 public static class FunctionSwitcher
 {
+    static FunctionSwitcher() => GameWorld.Register(Release);
+
     public const string TableName = "ButtonCloseList";
     public const int StyleNone = 0;
     public const int StyleHide = 1;

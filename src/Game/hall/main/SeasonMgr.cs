@@ -14,6 +14,8 @@ namespace Game.Hall;
 /// </summary>
 public static class SeasonMgr
 {
+    static SeasonMgr() => Game.Core.GameWorld.Register(Reset);
+
     public const string Christmas = "christmas";
     public const string ChristmasBgm = "christmas_day";
     public const string MorningBgm = "Day1";

@@ -20,6 +20,8 @@ namespace Game.Hall.Scene;
 /// </summary>
 public static class LobbyState
 {
+    static LobbyState() => GameWorld.Register(Reset);
+
     public const uint OnlineCommand = 101004;
     public const string MainPageName = "MainPage";
 

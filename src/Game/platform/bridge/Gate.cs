@@ -12,6 +12,8 @@ namespace Game.Platform.Bridge;
 /// </summary>
 public static class Gate
 {
+    static Gate() => Game.Core.GameWorld.Register(Reset);
+
     public static Dictionary<string, Type> bridgeClassDic = NewTable();
     public static int upstreamCallCount;
     public static Dictionary<string, Action<string>> upstreamCallDic = new(StringComparer.Ordinal);

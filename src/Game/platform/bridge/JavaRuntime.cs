@@ -6,6 +6,8 @@ namespace Game.Platform.Bridge;
 /// </summary>
 public static class JavaRuntime
 {
+    static JavaRuntime() => Game.Core.GameWorld.Register(Reset);
+
     public static IJavaRuntime Current { get; set; } = new Missing();
 
     public static void Reset() => Current = new Missing();

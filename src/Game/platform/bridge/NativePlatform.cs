@@ -8,6 +8,8 @@ namespace Game.Platform.Bridge;
 /// </summary>
 public static class NativePlatform
 {
+    static NativePlatform() => Game.Core.GameWorld.Register(Reset);
+
     private static NativePlatformKind? overridden;
 
     public static NativePlatformKind Current

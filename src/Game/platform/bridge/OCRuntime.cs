@@ -6,6 +6,8 @@ namespace Game.Platform.Bridge;
 /// </summary>
 public static class OCRuntime
 {
+    static OCRuntime() => Game.Core.GameWorld.Register(Reset);
+
     public static IOCRuntime Current { get; set; } = new Missing();
 
     public static void Reset() => Current = new Missing();

@@ -13,6 +13,8 @@ namespace Game.Platform.Sdk;
 /// </summary>
 public static partial class SDKManager
 {
+    static SDKManager() => GameWorld.Register(Reset);
+
     /// <summary>The distribution flows, by the manifest "flow" text that selects each (spellings are the builds').</summary>
     public enum FlowType
     {

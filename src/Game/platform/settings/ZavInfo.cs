@@ -10,6 +10,8 @@ namespace Game.Platform;
 /// </summary>
 public static class ZavInfo
 {
+    static ZavInfo() => GameWorld.Register(Reset);
+
     public const string OXQObjectName = "OXQ";
 
     private static List<ServerRegion>? _allowedServer;

@@ -46,14 +46,13 @@ public sealed class AiActionTests : IDisposable
         Single<ProcessManager>.Release();
         Single<UnitPoolMgr>.Release();
         Single<TimerMgr>.Release();
-        UiKit.Reset();
+        UiKit.ResetPages();
     }
 
     public void Dispose()
     {
         FightState.ClientEngine = null;
         UiKit.Reset();
-        Single<ProcessManager>.Release();
         f.Dispose();
     }
 

@@ -7,6 +7,7 @@ using Game.Battle.Core;
 using Game.Battle.Runner;
 using Game.Battle.Skills;
 using Game.Battle.Standins;
+using Game.Core;
 using Game.Fight;
 using God = Game.Fight.God;
 using Game.StaticData;
@@ -54,7 +55,9 @@ internal sealed class AiFixture : IDisposable
     /// <param name="skills">Rows of the skill table in place of the two plain ones.</param>
     public AiFixture(string hateGuideOffset = "1.5", string extraTables = "", string? skills = null)
     {
+        GameWorld.Reset();
         Units = new CoreSpriteFixture();
+        // The unit fixture's own tables give way to the AI's.
         StaticDatar.Release();
         StaticDatar.G.Init(CoreSpriteFixture.Table("model", CoreSpriteFixture.Rows((1, "{\"id\":1,\"radius\":0.5,\"head_y\":2}"), (2, "{\"id\":2,\"radius\":0.5,\"head_y\":2}")))
             + CoreSpriteFixture.Table("NClass", CoreSpriteFixture.Rows((1, "{\"id\":1,\"main_att_id\":2,\"res_unit\":100}")))
@@ -162,7 +165,7 @@ internal sealed class AiFixture : IDisposable
     public void Dispose()
     {
         Brain.Release();
-        AiClock.Reset();
+        GameWorld.Reset();
         God.TreeSource = null;
         FightContext.Current.Engine = null;
         God.ReleaseAiTrees();
@@ -170,7 +173,6 @@ internal sealed class AiFixture : IDisposable
         FightState.IsPlayerControl = true;
         FightState.CurrentTarget = null;
         Game.Tests.Battle.Skills.AirWalls.Clear();
-        NavHelper.Reset();
         OnlineMgr.ResetCurrent();
         Units.Dispose();
         Host.Dispose();

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Game.Battle.Ai;
 using Game.Battle.Core;
+using Game.Core;
 
 namespace Game.Tests.Battle.Ai;
 
@@ -13,11 +14,11 @@ public sealed class AiTaskLimitTests : IDisposable
 
     public AiTaskLimitTests()
     {
-        FightContext.Reset();
+        GameWorld.Reset();
         shared.Value = record;
     }
 
-    public void Dispose() => FightContext.Reset();
+    public void Dispose() => GameWorld.Reset();
 
     private static float Now { set => FightContext.Current.Clock.GameTime = value; }
 

@@ -2,6 +2,7 @@ using Game.Battle.Ai;
 using Game.Battle.Client;
 using Game.Battle.Core;
 using Game.Battle.Skills;
+using Game.Core;
 
 namespace Game.Tests.Battle.Ai;
 
@@ -12,11 +13,11 @@ public sealed class DamagePerPeriodCheckerTests : IDisposable
 
     public DamagePerPeriodCheckerTests()
     {
-        FightContext.Reset();
+        GameWorld.Reset();
         record.AiStatus.TaskLimits[1] = new AiTaskLimit { TaskId = 1, StateId = 1, IsActive = true };
     }
 
-    public void Dispose() => FightContext.Reset();
+    public void Dispose() => GameWorld.Reset();
 
     private static float Now { set => FightContext.Current.Clock.GameTime = value; }
 

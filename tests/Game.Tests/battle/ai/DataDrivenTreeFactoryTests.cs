@@ -1,3 +1,4 @@
+using Game.Core;
 using Game.Fight;
 using Engine;
 using Game.Battle.Ai;
@@ -16,7 +17,7 @@ public sealed class DataDrivenTreeFactoryTests : IDisposable
     public void Dispose()
     {
         God.ReleaseAiTrees();
-        StaticDatar.Release();
+        GameWorld.Reset();
         host.Dispose();
     }
 

@@ -23,7 +23,6 @@ public sealed class EventTaskTests : IDisposable
 
     public EventTaskTests()
     {
-        Single<EventManager>.Release();
         member = f.Member(f.Ai(f.Monster(500, 2f)));
         GuideCenter.IsInAwakeGuide = true;
     }
@@ -31,7 +30,7 @@ public sealed class EventTaskTests : IDisposable
     public void Dispose()
     {
         GuideCenter.IsInAwakeGuide = guide;
-        Single<EventManager>.Release();
+        GameWorld.Reset();
         f.Dispose();
     }
 

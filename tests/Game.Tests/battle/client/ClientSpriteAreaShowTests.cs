@@ -44,7 +44,7 @@ public sealed class ClientSpriteAreaShowTests : IDisposable
         ZavSave.Developer = false;
         ZavSave.ForgetDeveloper();
         GlMgr.StandinDrawables.Clear();
-        Single<TimerMgr>.Release();
+        GameWorld.Reset();
         _fx.Dispose();
         _host.Dispose();
     }

@@ -47,8 +47,7 @@ public sealed class ClientSpritePetTests : IDisposable
     public void Dispose()
     {
         Prefs.SetInt(Config.GameQualityKey, _quality);
-        Single<FightPetMgr>.Release();
-        Single<TimerMgr>.Release();
+        GameWorld.Reset();
         GameInfo.UserInfo = null;
         _fx.Dispose();
         _host.Dispose();

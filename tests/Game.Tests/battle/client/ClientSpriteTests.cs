@@ -29,7 +29,7 @@ public sealed class ClientSpriteTests : IDisposable
 
     public ClientSpriteTests()
     {
-        Single<TimerMgr>.Release();
+        GameWorld.Reset();
         _runner.Release();
         FxMgr.Forget();
         StaticDatar.G.Init(StaticDataBundle.Join(new Dictionary<string, string>
@@ -52,8 +52,7 @@ public sealed class ClientSpriteTests : IDisposable
     public void Dispose()
     {
         _runner.Release();
-        Single<TimerMgr>.Release();
-        FxMgr.Forget();
+        GameWorld.Reset();
         FightState.currentFightType = FightType.STORY;
         _fx.Dispose();
         _host.Dispose();

@@ -4,6 +4,7 @@ using Game.Battle.Core;
 using Game.Battle.Runner;
 using Game.Battle.Skills;
 using Game.Battle.Standins;
+using Game.Core;
 using Game.Fight;
 using Game.Tests.Battle.Core;
 using Xunit;
@@ -53,7 +54,7 @@ public sealed class CombatCameraTests : IDisposable
     public void Dispose()
     {
         MainCamera.StandinSet(null);
-        NavHelper.Reset();
+        GameWorld.Reset();
         FightState.ClientEngine = null;
         _fx.Dispose();
     }

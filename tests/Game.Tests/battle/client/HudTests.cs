@@ -5,6 +5,7 @@ using Game.Battle.Client.Hud;
 using Game.Battle.Core;
 using Game.Battle.Runner;
 using Game.Battle.Standins;
+using Game.Core;
 using Game.Fight;
 using Game.Resources;
 using Game.StaticData.Records;
@@ -218,11 +219,11 @@ public sealed class BossAlertTests : IDisposable
 {
     private readonly Engine.HeadlessHost _host = new();
 
-    public BossAlertTests() => Game.Core.Single<Game.Core.ProcessManager>.Release();
+    public BossAlertTests() => GameWorld.Reset();
 
     public void Dispose()
     {
-        Game.Core.Single<Game.Core.ProcessManager>.Release();
+        GameWorld.Reset();
         _host.Dispose();
     }
 

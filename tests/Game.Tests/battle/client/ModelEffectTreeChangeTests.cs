@@ -1,6 +1,7 @@
 using Engine;
 using Game.Battle.Client;
 using Game.Battle.Skills;
+using Game.Core;
 using Xunit;
 
 namespace Game.Tests.Battle.Client;
@@ -13,11 +14,11 @@ namespace Game.Tests.Battle.Client;
 /// </summary>
 public sealed class ModelEffectTreeChangeTests : IDisposable
 {
-    public ModelEffectTreeChangeTests() => NavHelper.Reset();
+    public ModelEffectTreeChangeTests() => GameWorld.Reset();
 
     public void Dispose()
     {
-        NavHelper.Reset();
+        GameWorld.Reset();
         ClientSpriteEffecter.GetSingle().Release();
     }
 

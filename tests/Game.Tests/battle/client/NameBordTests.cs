@@ -1,5 +1,6 @@
 using Engine;
 using Game.Battle.Client;
+using Game.Core;
 using Game.Player;
 using Game.StaticData;
 using Game.Tests.StaticData;
@@ -15,7 +16,7 @@ public sealed class NameBordTests : IDisposable
 
     public NameBordTests()
     {
-        StaticDatar.Release();
+        GameWorld.Reset();
         StaticDatar.G.Init(StaticDataBundle.Join(new List<KeyValuePair<string, string>>
         {
             new("petList", "1^{\"id\":1,\"name\":\"Wolf Cub\",\"model_id\":101}"),
@@ -26,7 +27,7 @@ public sealed class NameBordTests : IDisposable
 
     public void Dispose()
     {
-        StaticDatar.Release();
+        GameWorld.Reset();
         _host.Dispose();
     }
 

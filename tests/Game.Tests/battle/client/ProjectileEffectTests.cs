@@ -4,6 +4,7 @@ using Game.Battle.Client;
 using Game.Battle.Runner;
 using Game.Battle.Standins;
 using Game.Battle.Skills;
+using Game.Core;
 using Game.Fight;
 using Game.Resources;
 using Game.StaticData;
@@ -38,10 +39,9 @@ public sealed class ProjectileEffectTests : IDisposable
     public void Dispose()
     {
         FightState.EditModel = false;
-        FxMgr.Forget();
+        GameWorld.Reset();
         _assets.Dispose();
         _fx.Dispose();
-        StaticDatar.Release();
     }
 
     [Fact]

@@ -23,8 +23,7 @@ public sealed class RaGameOverTests : IDisposable
 
     public RaGameOverTests()
     {
-        Single<FightState>.Release();
-        FightContext.Reset();
+        GameWorld.Reset();
         // A type that sends nothing, so each answer is handed in by the test.
         FightState.currentFightType = FightType.IDLE;
         ui.Pages("SinPveWinPage", "SinPveLosePage");
@@ -34,8 +33,7 @@ public sealed class RaGameOverTests : IDisposable
 
     public void Dispose()
     {
-        Single<FightState>.Release();
-        FightContext.Reset();
+        GameWorld.Reset();
         RiskState.CurrentStageID = 0;
         GameInfo.UID = "";
         OfflinePvpController.LastState = default;
@@ -177,16 +175,14 @@ public sealed class RaGameOverStageReportTests : IDisposable
 
     public RaGameOverStageReportTests()
     {
-        Single<FightState>.Release();
-        FightContext.Reset();
+        GameWorld.Reset();
         Log.Received += OnLine;
     }
 
     public void Dispose()
     {
         Log.Received -= OnLine;
-        Single<FightState>.Release();
-        FightContext.Reset();
+        GameWorld.Reset();
         RiskState.CurrentStageID = 0;
         RiskState.StroyInfos.Clear();
         RiskState.StageStates.Clear();
@@ -240,8 +236,7 @@ public sealed class RaGameOverSocketTests : IDisposable
     public void Dispose()
     {
         mgr.Close();
-        Single<FightState>.Release();
-        FightContext.Reset();
+        GameWorld.Reset();
         UnionInfo.fubenState.single = false;
         server.Dispose();
         ui.Dispose();

@@ -3,6 +3,7 @@ using Engine;
 using Game.Battle.Client;
 using Game.Battle.Skills;
 using Game.Battle.Standins;
+using Game.Core;
 using Game.Fight;
 using Xunit;
 
@@ -10,11 +11,11 @@ namespace Game.Tests.Battle.Client;
 
 public sealed class SceneEffectTests : IDisposable
 {
-    public SceneEffectTests() => NavHelper.Reset();
+    public SceneEffectTests() => GameWorld.Reset();
 
     public void Dispose()
     {
-        NavHelper.Reset();
+        GameWorld.Reset();
         ClientSpriteEffecter.GetSingle().Release();
     }
 
@@ -291,9 +292,9 @@ public sealed class PauseRefreshTests
 
 public sealed class TrapModelTests : IDisposable
 {
-    public TrapModelTests() => Game.Resources.ResMgr.Forget();
+    public TrapModelTests() => GameWorld.Reset();
 
-    public void Dispose() => Game.Resources.ResMgr.Forget();
+    public void Dispose() => GameWorld.Reset();
 
     [Fact]
     public void A_trap_model_with_the_destroy_value_goes_once_its_clip_has_played()

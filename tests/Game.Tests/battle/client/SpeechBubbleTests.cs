@@ -17,8 +17,6 @@ public sealed class SpeechBubbleTests : IDisposable
 
     public SpeechBubbleTests()
     {
-        Single<UnitPoolMgr>.Release();
-        Single<TimerMgr>.Release();
         UiKit.Reset();
     }
 
@@ -26,8 +24,6 @@ public sealed class SpeechBubbleTests : IDisposable
     {
         FightState.ClientEngine = null;
         UiKit.Reset();
-        Single<UnitPoolMgr>.Release();
-        Single<TimerMgr>.Release();
         host.Dispose();
     }
 

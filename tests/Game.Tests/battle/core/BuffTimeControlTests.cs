@@ -1,5 +1,6 @@
 using Engine;
 using Game.Battle.Core;
+using Game.Core;
 using Game.Tests.UI;
 using GameCore;
 
@@ -10,11 +11,11 @@ public sealed class BuffTimeControlTests : IDisposable
 {
     private readonly UiFixture f = new();
 
-    public BuffTimeControlTests() => FightContext.Reset();
+    public BuffTimeControlTests() => GameWorld.Reset();
 
     public void Dispose()
     {
-        FightContext.Reset();
+        GameWorld.Reset();
         f.Dispose();
     }
 

@@ -67,7 +67,7 @@ internal sealed class CoreSpriteFixture : IDisposable
 
     public void Dispose()
     {
-        StaticDatar.Release();
+        GameWorld.Reset();
         FightState.currentFightType = FightType.STORY;
         FightState.MosnterGroupIdList.Clear();
     }

@@ -23,9 +23,6 @@ public sealed class InputDriverFightTests : IDisposable
 
     public InputDriverFightTests()
     {
-        Single<FightState>.Release();
-        FightContext.Reset();
-        StaticDatar.Release();
         StaticDatar.G.Init(StaticDataBundle.Join(RepoFiles.LoadStaticData().Select(t => new KeyValuePair<string, string>(t.Key, t.Value.Trim()))));
         SyncDef.Init();
         InputProxy.BlockInput = false;
@@ -36,9 +33,7 @@ public sealed class InputDriverFightTests : IDisposable
         Input.InjectTouch(0, default, false);
         _ui.Host.Step(Dt);
         FightCenter.FightRelease(false);
-        Single<FightState>.Release();
-        FightContext.Reset();
-        StaticDatar.Release();
+        GameWorld.Reset();
         _ui.Dispose();
     }
 

@@ -1,5 +1,6 @@
 using Game.Battle.Runner;
 using Game.Battle.Standins;
+using Game.Core;
 using Game.Fight;
 using GameCore;
 using MonsterData = NetworkFrame.MonsterData;
@@ -17,7 +18,7 @@ public sealed class R3HeroInfoPetTests : IDisposable
 
     public void Dispose()
     {
-        Game.StaticData.StaticDatar.Release();
+        GameWorld.Reset();
         GameInfo.TestPet = false;
         FightState.QueType = 0;
     }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Game.Core;
 using Game.StaticData;
 
 namespace Game.Tests.Battle.Runner;
@@ -8,11 +9,11 @@ internal sealed class RunnerTables : IDisposable
 {
     public RunnerTables(params (string table, string rows)[] tables)
     {
-        StaticDatar.Release();
+        GameWorld.Reset();
         StaticDatar.G.Init(StaticDataBundle.Join(tables.Select(t => new KeyValuePair<string, string>(t.table, t.rows))));
     }
 
-    public void Dispose() => StaticDatar.Release();
+    public void Dispose() => GameWorld.Reset();
 
     public static string Rows(params (int key, string json)[] rows) =>
         string.Join("$", rows.Select(r => r.key.ToString(CultureInfo.InvariantCulture) + "^" + r.json));

@@ -1,3 +1,4 @@
+using Game.Core;
 using Game.Fight;
 using Game.Tests.Fight;
 using System.Globalization;
@@ -36,13 +37,13 @@ public sealed class SampleFightTests : IDisposable
 
     public SampleFightTests()
     {
-        StaticDatar.Release();
+        GameWorld.Reset();
         StaticDatar.G.Init(StaticDataBundle.Join(RepoFiles.LoadStaticData().Select(t => new KeyValuePair<string, string>(t.Key, t.Value.Trim()))));
         // The game's startup reads the sync constants; without them a directed move lasts no time and ends where it began.
         SyncDef.Init();
     }
 
-    public void Dispose() => StaticDatar.Release();
+    public void Dispose() => GameWorld.Reset();
 
     internal static (R3Map, R3PlayerInfo) Build(int client) => SampleFight.Build(client);
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Game.Battle.Skills;
+using Game.Core;
 
 namespace Game.Tests.Battle.Skills;
 
@@ -11,7 +12,7 @@ internal sealed class NavFixture : IDisposable
 
     public NavFixture()
     {
-        NavHelper.Reset();
+        GameWorld.Reset();
         NavHelper.GetSingle().m_mesh = new NavMeshData(
             new[] { new Vector3(-Half, 0f, -Half), new Vector3(Half, 0f, -Half), new Vector3(Half, 0f, Half), new Vector3(-Half, 0f, Half) },
             new[] { new[] { 0, 1, 2, 3 } });
@@ -25,6 +26,6 @@ internal sealed class NavFixture : IDisposable
     public void Dispose()
     {
         AirWalls.Clear();
-        NavHelper.Reset();
+        GameWorld.Reset();
     }
 }

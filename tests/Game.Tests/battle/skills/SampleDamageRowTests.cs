@@ -4,6 +4,7 @@ using Game.Battle.Core;
 using Game.Battle.Runner;
 using Game.Battle.Skills;
 using Game.Battle.Standins;
+using Game.Core;
 using Game.StaticData;
 using Game.StaticData.Records;
 using Game.Tests.StaticData.Records;
@@ -24,11 +25,11 @@ public sealed class SampleDamageRowTests : IDisposable
 
     public SampleDamageRowTests()
     {
-        StaticDatar.Release();
+        GameWorld.Reset();
         StaticDatar.G.Init(StaticDataBundle.Join(RepoFiles.LoadStaticData().Select(t => new KeyValuePair<string, string>(t.Key, t.Value.Trim()))));
     }
 
-    public void Dispose() => StaticDatar.Release();
+    public void Dispose() => GameWorld.Reset();
 
     public static TheoryData<string> Casters() => new() { "NClass", "Monster" };
 

@@ -2,6 +2,7 @@ using Engine;
 using Game.Battle.Core;
 using Game.Battle.Skills;
 using Game.Battle.Standins;
+using Game.Core;
 using Game.StaticData.Records;
 using Game.UI;
 using SkillEffectPlayer = Game.Battle.Skills.SkillEffectPlayer;
@@ -26,7 +27,7 @@ public sealed class SkillEffectPlayerEditorTests : IDisposable
 
     public void Dispose()
     {
-        Localization.Reset();
+        GameWorld.Reset();
         _f.Dispose();
         _host.Dispose();
     }

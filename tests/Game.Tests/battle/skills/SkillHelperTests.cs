@@ -2,6 +2,7 @@ using System.Globalization;
 using Game.Battle.Runner;
 using Game.Battle.Skills;
 using Game.Battle.Standins;
+using Game.Core;
 using Game.Player;
 using Game.StaticData;
 
@@ -50,8 +51,7 @@ public sealed class SkillHelperTests : IDisposable
 
     public void Dispose()
     {
-        StaticDatar.Release();
-        SkillHelper.Release();
+        GameWorld.Reset();
     }
 
     [Fact]

@@ -49,8 +49,7 @@ public sealed class FightExternPageTests : IDisposable
         foreach (string name in UIHandler.PageSlots.Keys.ToList()) UIHandler.DestroyPage(name);
         NetworkHandler.Destroy();
         GuideCenter.IsInForceGuide = false;
-        Single<FightState>.Release();
-        FightContext.Reset();
+        GameWorld.Reset();
         GameInfo.ResetInfo();
         log.Dispose();
         peer.Dispose();

@@ -1,3 +1,4 @@
+using Game.Core;
 using Game.Tests.Battle.Client;
 using System.Numerics;
 using Engine;
@@ -71,9 +72,7 @@ public sealed class HudFixture : IDisposable
         Time.Scale = 1f;
         Host.Dispose();
         Nav.Dispose();
-        Game.Core.Single<FightState>.Release();
-        FightContext.Reset();
-        StaticDatar.Release();
+        GameWorld.Reset();
     }
 
     /// <summary>A unit with a core: the own hero (team true, skills as listed) or a monster at <paramref name="at"/>.</summary>

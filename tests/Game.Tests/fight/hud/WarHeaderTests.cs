@@ -1,4 +1,5 @@
 using Engine;
+using Game.Core;
 using Game.Fight.Hud;
 using Game.Battle.Client.Hud;
 using Game.Fight.Hud.Standins;
@@ -45,7 +46,7 @@ public sealed class WarHeaderTests : IDisposable
         GuideCenter.IsInForceGuide = GuideCenter.IsInAwakeGuide = GuideCenter.showSkipBtn = false;
         UIHandler.Clear();
         _host.Dispose();
-        StaticDatar.Release();
+        GameWorld.Reset();
     }
 
     private static WarHeader Header(int max = 1000)

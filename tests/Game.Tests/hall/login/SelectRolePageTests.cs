@@ -42,7 +42,7 @@ public sealed class SelectRolePageTests : IDisposable
         MainCamera.StandinSet(null);
         SelectServerState.RoleList = null;
         SelectServerState.curCareer = 1;
-        StaticDatar.Release();
+        GameWorld.Reset();
         f.Dispose();
     }
 

@@ -1,4 +1,5 @@
 using Engine;
+using Game.Core;
 using Game.Hall.Login;
 using Game.Platform;
 using Game.Tests.Net.Records;
@@ -34,7 +35,7 @@ public sealed class SelectServerPageTests : IDisposable
     public void Dispose()
     {
         Blocker.Block = false;
-        SelectServerState.Reset();
+        GameWorld.Reset();
         Prefs.DeleteAll();
         ui.Dispose();
     }

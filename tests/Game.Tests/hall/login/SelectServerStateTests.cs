@@ -1,4 +1,5 @@
 using Engine;
+using Game.Core;
 using Game.Hall.Login;
 using Game.Platform;
 using Game.UI;
@@ -16,20 +17,19 @@ public sealed class SelectServerStateTests : IDisposable
 
     public SelectServerStateTests()
     {
+        GameWorld.Reset();
         Prefs.FilePath = null;
         Prefs.DeleteAll();
-        SelectServerState.Reset();
         CredentialStore.Folder = () => m_folder;
         RecordWorld.Texts(new() { ["group"] = "{0}" });
     }
 
     public void Dispose()
     {
-        SelectServerState.Reset();
+        GameWorld.Reset();
         ZavSave.ModeDebug = false;
         Prefs.DeleteAll();
         CredentialStore.Folder = m_oldFolder;
-        Localization.Reset();
         if (Directory.Exists(m_folder)) Directory.Delete(m_folder, true);
     }
 

@@ -52,10 +52,9 @@ public sealed class ServerPageTests : IDisposable
         ServerPage.TakeFirstShowAnnounce = m_oldFirst;
         ServerPage.Quit = m_oldQuit;
         ZavStatus.Restore(null, null);
-        SelectServerState.Reset();
+        GameWorld.Reset();
         GameInfo.versionInfo = null;
         Config.catchFilePath = "";
-        Single<GameRooter>.Release();
         Blocker.Block = false;
         ui.Dispose();
         Directory.Delete(m_data, true);

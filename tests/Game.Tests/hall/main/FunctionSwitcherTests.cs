@@ -1,4 +1,5 @@
 using Engine;
+using Game.Core;
 using Game.Hall;
 using Game.Tests.Core;
 using Game.Tests.UI;
@@ -28,7 +29,7 @@ public sealed class FunctionSwitcherTests : IDisposable
     public void Dispose()
     {
         UIHandler.DialogRequested -= OnDialog;
-        FunctionSwitcher.Release();
+        GameWorld.Reset();
         f.Dispose();
     }
 

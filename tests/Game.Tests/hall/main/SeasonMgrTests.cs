@@ -1,4 +1,5 @@
 using Engine;
+using Game.Core;
 using Game.Hall;
 using Game.Tests.Core;
 using Game.Tests.Net.Records;
@@ -9,11 +10,11 @@ public sealed class SeasonMgrTests : IDisposable
 {
     private readonly RecordWorld world = new();
 
-    public SeasonMgrTests() => SeasonMgr.Reset();
+    public SeasonMgrTests() => GameWorld.Reset();
 
     public void Dispose()
     {
-        SeasonMgr.Reset();
+        GameWorld.Reset();
         SeasonMgr.ServerNow = () => GameCore.ServerTime.Now;
         world.Dispose();
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Game.Core;
 using Game.Hall.Scene;
 using Game.Platform;
 using Game.Resources;
@@ -27,7 +28,7 @@ public sealed class HallHeroSoundTests : IDisposable
 
     public void Dispose()
     {
-        SoundMgr.Forget();
+        GameWorld.Reset();
         assets.Dispose();
         fx.Dispose();
     }

@@ -15,7 +15,6 @@ public sealed class HallMusicTests : IDisposable
 
     public HallMusicTests()
     {
-        Single<HallMusic>.Release();
         HallMusic.IsChristmas = () => christmas;
         // The forge's sound is quieter than written, the fountain's louder; the tree's has no row.
         RecordWorld.Tables(("se",
@@ -28,7 +27,7 @@ public sealed class HallMusicTests : IDisposable
     public void Dispose()
     {
         HallMusic.IsChristmas = () => Game.Hall.SeasonMgr.isChristmas;
-        Single<HallMusic>.Release();
+        GameWorld.Reset();
         world.Dispose();
         host.Dispose();
     }

@@ -1,5 +1,6 @@
 using Engine;
 using Game.Battle.Client;
+using Game.Core;
 using Game.Hall.Scene;
 using Game.Tests.UI;
 using GameCore;
@@ -99,11 +100,11 @@ public sealed class BoardMgrTests : IDisposable
 {
     private readonly UiFixture f = new();
 
-    public BoardMgrTests() => Game.Core.Single<BoardMgr>.Release();
+    public BoardMgrTests() => GameWorld.Reset();
 
     public void Dispose()
     {
-        Game.Core.Single<BoardMgr>.Release();
+        GameWorld.Reset();
         f.Dispose();
     }
 

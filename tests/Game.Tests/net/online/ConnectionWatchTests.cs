@@ -1,6 +1,7 @@
 using System.Buffers.Binary;
 using Engine;
 using Game.Battle.Core;
+using Game.Core;
 using Game.Fight;
 using Game.Tests.Net.Socket;
 using Game.Tests.UI;
@@ -54,7 +55,7 @@ public sealed class ConnectionWatchTests : IDisposable
         SyncDef.ReLinkTryNum = m_try_num;
         m_socket.Close();
         EngineObject.DestroyNow(m_socket.GameObject);
-        FightContext.Reset();
+        GameWorld.Reset();
         m_server.Dispose();
         m_ui.Dispose();
     }

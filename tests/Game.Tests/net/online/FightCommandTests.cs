@@ -3,6 +3,7 @@ using Engine;
 using Game.Battle.Client;
 using Game.Battle.Core;
 using Game.Battle.Runner;
+using Game.Core;
 using Game.Fight;
 using Game.Tests.Net.Socket;
 using Game.Tests.UI;
@@ -46,8 +47,7 @@ public sealed class FightCommandTests : IDisposable
         m_socket.Close();
         EngineObject.DestroyNow(m_socket.GameObject);
         SyncDef.MsgMasterMaxPing = m_master_ping;
-        FightContext.Reset();
-        FightServerTimer.Release();
+        GameWorld.Reset();
         m_server.Dispose();
         m_ui.Dispose();
     }
@@ -296,7 +296,7 @@ public sealed class RejoinResultTests : IDisposable
 
     public RejoinResultTests()
     {
-        FightContext.Reset();
+        GameWorld.Reset();
         DriveMsgReceivers.Install();
         Prefs.SetString(OnlineMgr.RecInfoKey, "{}");
     }
@@ -304,7 +304,7 @@ public sealed class RejoinResultTests : IDisposable
     public void Dispose()
     {
         Prefs.DeleteKey(OnlineMgr.RecInfoKey);
-        FightContext.Reset();
+        GameWorld.Reset();
         m_ui.Dispose();
     }
 

@@ -5,6 +5,7 @@ using Game.Battle.Ai.Standins;
 using Game.Battle.Client;
 using Game.Battle.Core;
 using Game.Battle.Runner;
+using Game.Core;
 using Game.Fight;
 using God = Game.Fight.God;
 using Game.StaticData;
@@ -32,8 +33,7 @@ public sealed class OnlineFightTests : IDisposable
     {
         God.TreeSource = null;
         God.NoSceneTrees = false;
-        StaticDatar.Release();
-        FightServerTimer.Release();
+        GameWorld.Reset();
     }
 
     [Fact]

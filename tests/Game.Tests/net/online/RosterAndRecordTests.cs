@@ -5,6 +5,7 @@ using Game.Battle.Core;
 using Game.Battle.Runner;
 using Game.Battle.Skills;
 using Game.Battle.Standins;
+using Game.Core;
 using Game.Fight;
 using Game.Player;
 using Game.StaticData;
@@ -24,8 +25,7 @@ public sealed class RosterAndRecordTests : IDisposable
 
     public RosterAndRecordTests()
     {
-        FightContext.Reset();
-        StaticDatar.Release();
+        GameWorld.Reset();
         StaticDatar.G.Init(StaticDataBundle.Join(RepoFiles.LoadStaticData().Select(t => new KeyValuePair<string, string>(t.Key, t.Value.Trim()))));
         GameInfo.UID = "me";
         Prefs.DeleteKey(OnlineMgr.RecInfoKey);
@@ -37,8 +37,7 @@ public sealed class RosterAndRecordTests : IDisposable
         Game.Core.Single<UnderState>.Instance = new UnderState();
         ZhanChangState.current_map = null;
         GameInfo.UID = "";
-        StaticDatar.Release();
-        FightContext.Reset();
+        GameWorld.Reset();
     }
 
     private static EFight.Message_FIGHT_NOTIFIER_RESP Fixture() =>

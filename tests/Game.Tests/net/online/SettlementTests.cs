@@ -34,7 +34,7 @@ public sealed class SettlementTests : IDisposable
     public void Dispose()
     {
         GameInfo.UserInfo = new UserData();
-        FightContext.Reset();
+        GameWorld.Reset();
         ui.Dispose();
     }
 

@@ -1,3 +1,4 @@
+using Game.Core;
 using Game.StaticData;
 using Game.StaticData.Records;
 using Game.Tests.Core;
@@ -12,8 +13,8 @@ public sealed class RecordWorld : IDisposable
 {
     public RecordWorld()
     {
+        GameWorld.Reset();
         Clear();
-        StaticDatar.Release();
     }
 
     /// <summary>Loads design tables, each as rows of (key, row JSON).</summary>
@@ -30,8 +31,7 @@ public sealed class RecordWorld : IDisposable
     public void Dispose()
     {
         Clear();
-        StaticDatar.Release();
-        Localization.Reset();
+        GameWorld.Reset();
     }
 
     private static void Clear()

@@ -12,7 +12,7 @@ public sealed class IPV6ProxyTests : IDisposable
         public override string GetIPv6(string mHost, string mPort) => answer(mHost, mPort);
     }
 
-    public void Dispose() => Single<IPV6Proxy>.Release();
+    public void Dispose() => GameWorld.Reset();
 
     [Theory]
     [InlineData("desktop", "1.2.3.4", "http://1.2.3.4:8080", "1.2.3.4", AddressFamily.InterNetwork)]

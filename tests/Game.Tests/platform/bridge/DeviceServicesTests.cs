@@ -19,8 +19,7 @@ public sealed class DeviceServicesTests : IDisposable
 
     public DeviceServicesTests()
     {
-        Single<PlatformProxy>.Release();
-        Single<EventManager>.Release();
+        GameWorld.Reset();
         App.UserDataPath = temp;
         Config.catchFilePath = "";
     }
@@ -31,7 +30,7 @@ public sealed class DeviceServicesTests : IDisposable
         QuarvelDialog.WindowSwitch = false;
         App.UserDataPath = savedUserData;
         Config.catchFilePath = "";
-        NativePlatform.Reset();
+        GameWorld.Reset();
         host.Dispose();
         if (Directory.Exists(temp)) Directory.Delete(temp, recursive: true);
     }

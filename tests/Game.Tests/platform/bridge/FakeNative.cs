@@ -1,3 +1,4 @@
+using Game.Core;
 using Game.Platform.Bridge;
 
 namespace Game.Tests.Platform.Bridge;
@@ -19,9 +20,7 @@ public sealed class FakeNative : IJavaRuntime, IOCRuntime, IDisposable
 
     public void Dispose()
     {
-        NativePlatform.Reset();
-        JavaRuntime.Reset();
-        OCRuntime.Reset();
+        GameWorld.Reset();
     }
 
     public object? CallStatic(string classFullName, string method, object?[] args)

@@ -1,4 +1,5 @@
 using Engine;
+using Game.Core;
 using Game.Platform.Bridge;
 using Game.Tests.Platform.Sdk;
 
@@ -12,7 +13,7 @@ public sealed class NativeBridgeTests : IDisposable
 
     public NativeBridgeTests()
     {
-        Gate.Reset();
+        GameWorld.Reset();
         NativeBridge.Init();
         Gate.RegisterBridgeClass(typeof(TestNative));
         TestNative.Seen.Clear();
@@ -22,7 +23,7 @@ public sealed class NativeBridgeTests : IDisposable
     public void Dispose()
     {
         log.Dispose();
-        Gate.Reset();
+        GameWorld.Reset();
         NativeBridge.isInited = false;
         host.Dispose();
     }

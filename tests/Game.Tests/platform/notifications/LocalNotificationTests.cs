@@ -21,8 +21,7 @@ public sealed class LocalNotificationTests : IDisposable
 
     public LocalNotificationTests()
     {
-        Single<ServerTime>.Release();
-        Single<TimerMgr>.Release();
+        GameWorld.Reset();
         Prefs.DeleteAll();
         NotificationManager.Instance = new NotificationManager { _notificationServices = services };
         AdvEventHelper.StandinOpen.Clear();
@@ -35,12 +34,10 @@ public sealed class LocalNotificationTests : IDisposable
     {
         Log.Received -= OnLog;
         Prefs.DeleteAll();
-        NotificationManager.Release();
+        GameWorld.Reset();
         AdvEventHelper.StandinNextOpen.Clear();
         GameInfo.InGame = false;
         GameInfo.versionInfo = null;
-        StaticDatar.Release();
-        Single<ServerTime>.Release();
         f.Dispose();
     }
 

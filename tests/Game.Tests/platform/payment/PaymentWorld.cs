@@ -74,12 +74,10 @@ public sealed class PaymentWorld : IDisposable
     public void Dispose()
     {
         Sdk.Dispose();
-        StaticDatar.Release();
+        GameWorld.Reset();
         GameInfo.UID = "";
         GameInfo.OID = "";
         GameInfo.Name = "";
         GameInfo.versionInfo = null;
-        Single<ServerTime>.Release();
-        Single<OrderData>.Release();
     }
 }

@@ -16,12 +16,9 @@ public sealed class SdkFixture : IDisposable
 
     public SdkFixture(string manifest = "{}")
     {
-        Single<EventManager>.Release();
-        Single<ProcessManager>.Release();
         Game.Tests.UI.UiKit.Reset();
         FakeNativeManifest.Clear();
         UseManifest(manifest);
-        SDKManager.Reset();
         CommonBase.messageQueue = null;
         new OneOffService().OnLaunch();
         GameInfo.UserInfo = null;
@@ -40,13 +37,11 @@ public sealed class SdkFixture : IDisposable
     public void Dispose()
     {
         Log.Dispose();
-        SDKManager.Reset();
+        GameWorld.Reset();
         CommonBase.messageQueue = null;
         GameManifestManager.CoreText = () => Assets.LoadText(GameManifestManager.CoreManifestPath);
-        GameManifestManager.Reset();
         GameInfo.UserInfo = null;
         NativeBridge.isInited = false;
-        Gate.Reset();
         Host.Dispose();
     }
 }

@@ -13,7 +13,6 @@ public sealed class UnPackControlTests : IDisposable
 
     public UnPackControlTests()
     {
-        Single<UnPackMgr>.Release();
         var texts = new Dictionary<string, string> { ["unpackdatatip"] = "Unpacking", ["CHECK_LOADING_FILE"] = "Checking" };
         for (int i = 0; i < 12; i++) texts["tips" + i] = "Title " + i + "&Body " + i;
         foreach ((string k, string v) in texts) Localization.Replacement[k] = v;
@@ -24,7 +23,7 @@ public sealed class UnPackControlTests : IDisposable
     {
         UnPackControl.RandomRange = (min, maxExclusive) => Random.Shared.Next(min, maxExclusive);
         Localization.Replacement.Clear();
-        Single<UnPackMgr>.Release();
+        GameWorld.Reset();
         f.Dispose();
     }
 

@@ -23,8 +23,7 @@ public sealed class UnPackMgrTests : IDisposable
 
     public UnPackMgrTests()
     {
-        Single<EventManager>.Release();
-        Single<UnPackMgr>.Release();
+        GameWorld.Reset();
         UiKit.Reset();
         UnPackMgr.hasChecked = false;
         UnPackMgr.packgeList = null;
@@ -44,7 +43,6 @@ public sealed class UnPackMgrTests : IDisposable
         UnPackMgr.packgeList = null;
         UnPackMgr.hasChecked = true;
         Prefs.DeleteKey(UnPackMgr.LoadedUPKListKey);
-        Single<UnPackMgr>.Release();
         manifest.Dispose();
         f.Dispose();
     }

@@ -15,8 +15,7 @@ public sealed class HotfixFixture : IDisposable
 
     public HotfixFixture()
     {
-        HotfixConfig.Release();
-        HotfixManager.Release();
+        GameWorld.Reset();
         LuaEngine.ResetForTests();
         Log.Received += OnLog;
     }
@@ -36,8 +35,7 @@ public sealed class HotfixFixture : IDisposable
     public void Dispose()
     {
         Log.Received -= OnLog;
-        HotfixConfig.Release();
-        HotfixManager.Release();
+        GameWorld.Reset();
         LuaEngine.ResetForTests();
     }
 

@@ -1,0 +1,224 @@
+using Engine;
+using Game.Battle.Core;
+using Game.Core;
+using Game.Fight;
+using Game.StaticData;
+using Game.Tests.UI;
+using GameCore;
+
+namespace Game.Tests.Core;
+
+public sealed class GameWorldTests : IDisposable
+{
+    private readonly HeadlessHost host = new();
+
+    public GameWorldTests() => GameWorld.Reset();
+
+    public void Dispose()
+    {
+        GameWorld.Reset();
+        host.Dispose();
+    }
+
+    /// <summary>A manager first made by a test: a type no other code uses, so only this table makes it.</summary>
+    public sealed class Ledger : Single<Ledger>
+    {
+        public int Entries;
+    }
+
+    /// <summary>A manager that is only ever handed an object, never asked to make one.</summary>
+    public sealed class Handed : Single<Handed>
+    {
+    }
+
+    /// <summary>A class with static state of its own that registers its reset the first time it is touched.</summary>
+    public static class Tally
+    {
+        static Tally() => GameWorld.Register(Reset);
+
+        public static int Count;
+        public static int Resets;
+
+        /// <summary>While set, the reset fails before it forgets anything (one bad reset must not stop the others).</summary>
+        public static bool Fails;
+
+        public static void Reset()
+        {
+            Resets++;
+            if (Fails) throw new InvalidOperationException("tally reset refused");
+            Count = 0;
+        }
+    }
+
+    private static readonly int[] SeededDraws = DrawsAfterSeed(7);
+
+    private static int[] DrawsAfterSeed(int seed)
+    {
+        var r = new Rng(seed);
+        return Enumerable.Range(0, 8).Select(_ => r.Range(0, 1_000_000)).ToArray();
+    }
+
+    /// <summary>Each kind of state a test can leave behind: how a test sets it, and how a fresh process reads.</summary>
+    public static TheoryData<string> Kinds => new()
+    {
+        "a single made", "a single handed an object", "a registered seam", "the fight context", "the fight state",
+        "the clock", "the shared rng", "the static data", "an open page",
+    };
+
+    private static (Action set, Func<bool> fresh) Case(string kind)
+    {
+        switch (kind)
+        {
+            case "a single made":
+                Ledger made = Ledger.Instance;
+                return (() => made.Entries = 3, () => Ledger.Instance != made && Ledger.Instance.Entries == 0);
+            case "a single handed an object":
+                var handed = new Handed();
+                return (() => Handed.Instance = handed, () => Handed.Instance != handed);
+            case "a registered seam":
+                return (() => Tally.Count = 4, () => Tally.Count == 0);
+            case "the fight context":
+                FightContext before = FightContext.Current;
+                return (() => before.BossDmg = 9, () => FightContext.Current != before && FightContext.Current.BossDmg == 0);
+            case "the fight state":
+                return (() => { FightState.isMaster = true; FightState.InFight = true; }, () => !FightState.isMaster && !FightState.InFight);
+            case "the clock":
+                return (() => Clock.Set(new DateTime(2001, 2, 3, 4, 5, 6)), () => Math.Abs((Clock.Now - DateTime.Now).TotalMinutes) < 1);
+            case "the shared rng":
+                return (() => Rng.Shared.Seed(7), () => !Enumerable.Range(0, 8).Select(_ => Rng.Shared.Range(0, 1_000_000)).SequenceEqual(SeededDraws));
+            case "the static data":
+                StaticDatar data = StaticDatar.G;
+                return (() => data.Init(null), () => StaticDatar.G != data && !StaticDatar.IsLoaded);
+            case "an open page":
+                GameObject? page = null;
+                return (() =>
+                {
+                    UiKit.Reset();
+                    UiKit.Bare["LedgerPage"] = "View";
+                    UIHandler.ShowPage("LedgerPage");
+                    page = UIHandler.GetPage("LedgerPage");
+                }, () => page is not null && page.IsDestroyed && UIHandler.GetPage("LedgerPage") is null);
+            default:
+                throw new ArgumentOutOfRangeException(nameof(kind), kind, null);
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Kinds))]
+    public void One_reset_puts_each_kind_of_state_back_as_a_fresh_process_has_it(string kind)
+    {
+        (Action set, Func<bool> fresh) = Case(kind);
+        set();
+        Assert.False(fresh(), "the case did not change the state it names");
+
+        GameWorld.Reset();
+
+        Assert.True(fresh(), kind + " is not fresh after one reset");
+    }
+
+    [Theory]
+    [MemberData(nameof(Kinds))]
+    public void A_second_reset_finds_nothing_more_to_do_and_a_registration_outlives_both(string kind)
+    {
+        (Action set, Func<bool> fresh) = Case(kind);
+        set();
+        GameWorld.Reset();
+        int registered = GameWorld.RegisteredCount;
+
+        GameWorld.Reset();
+
+        Assert.True(fresh(), kind + " is not fresh after a second reset");
+        Assert.Equal(registered, GameWorld.RegisteredCount);
+        // The state set again after two resets is put back by the next: a record or a registration is kept.
+        (set, fresh) = Case(kind);
+        set();
+        GameWorld.Reset();
+        Assert.True(fresh(), kind + " is not fresh after it was set again");
+    }
+
+    [Fact]
+    public void A_reset_that_fails_is_logged_by_its_class_and_the_others_still_run()
+    {
+        var lines = new List<string>();
+        void Capture(string message, string stack, LogKind kind) => lines.Add(message);
+        Tally.Count = 4;
+        Ledger.Instance.Entries = 2;
+        FightState.isMaster = true;
+        Tally.Fails = true;
+        Log.Received += Capture;
+        try
+        {
+            GameWorld.Reset();
+        }
+        finally
+        {
+            Log.Received -= Capture;
+            Tally.Fails = false;
+        }
+
+        Assert.Equal("[GameWorld] Tally: reset failed: tally reset refused", Assert.Single(lines));
+        Assert.Equal(4, Tally.Count);
+        Assert.Equal(0, Ledger.Instance.Entries);
+        Assert.False(FightState.isMaster);
+    }
+
+    [Fact]
+    public void A_class_never_touched_registers_nothing_and_its_first_touch_registers_it_once()
+    {
+        int before = GameWorld.RegisteredCount;
+        Untouched.Value = 1;
+        Assert.Equal(before + 1, GameWorld.RegisteredCount);
+        Untouched.Value = 2;
+        GameWorld.Reset();
+
+        Assert.Equal(before + 1, GameWorld.RegisteredCount);
+        Assert.Equal(0, Untouched.Value);
+        Assert.Equal(1, Untouched.Resets);
+    }
+
+    private static class Untouched
+    {
+        static Untouched() => GameWorld.Register(static () => { Value = 0; Resets++; });
+
+        public static int Value;
+        public static int Resets;
+    }
+
+    /// <summary>A manager that only a class reset makes, the first time that reset runs.</summary>
+    public sealed class MadeOnTheWay : Single<MadeOnTheWay>
+    {
+    }
+
+    private static class TouchesAManager
+    {
+        static TouchesAManager() => GameWorld.Register(static () => _ = MadeOnTheWay.Instance);
+
+        public static void Touch() { }
+    }
+
+    [Fact]
+    public void A_manager_a_class_reset_makes_on_the_way_is_released_by_the_same_reset()
+    {
+        TouchesAManager.Touch();
+        Assert.False(MadeOnTheWay.IsMade);
+
+        GameWorld.Reset();
+
+        Assert.False(MadeOnTheWay.IsMade);
+    }
+
+    [Fact]
+    public void A_reset_needs_no_host_and_forgets_pages_a_disposed_host_destroyed()
+    {
+        UiKit.Reset();
+        UiKit.Bare["LedgerPage"] = "View";
+        UIHandler.ShowPage("LedgerPage");
+        Ledger.Instance.Entries = 1;
+        host.Dispose();
+
+        GameWorld.Reset();
+
+        Assert.Null(UIHandler.GetPage("LedgerPage"));
+        Assert.Equal(0, Ledger.Instance.Entries);
+    }
+}
