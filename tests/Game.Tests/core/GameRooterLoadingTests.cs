@@ -21,7 +21,8 @@ public sealed class GameRooterLoadingTests : IDisposable
 
     public GameRooterLoadingTests()
     {
-        GameWorld.Reset();
+        // The page fixture above has just reset the world and made texts answer with their keys; a second reset
+        // here would read the built-in texts again.
         HotfixConfig.Instance.HotfixDic.Clear();
         EventManager.Instance.AddListener<float>(GameRooter.LoginProgressEvent, progress.Add);
         Config.curHotFixVersion = 0;

@@ -20,7 +20,10 @@ public sealed class PlayerFixture : IDisposable
 
     public PlayerFixture(params (string table, string rows)[] extra)
     {
-        GameWorld.Reset();
+        // Not the whole world's reset: this fixture is built beside others (the page fixture most often, whose texts
+        // answer with their keys), and a full reset here would undo what they set up before it.
+        Single<EventManager>.Release();
+        Game.Tests.Core.ServerClock.Reset();
         var tables = new List<KeyValuePair<string, string>>
         {
             new("cmaps", string.Join("$", Fields.Select(f => $"{f.id}^{{\"id\":\"{f.id}\",\"val\":\"{f.field}\"}}"))),
@@ -58,9 +61,11 @@ public sealed class PlayerFixture : IDisposable
     {
         Game.UI.UiSfx.Recording = false;
         Game.UI.UiSfx.Log.Clear();
-        GameWorld.Reset();
+        StaticDatar.Release();
         UserData.ResetUserInfoMap();
         GameInfo.ResetRestoreSpeeds();
         GameInfo.UserInfo = null;
+        Game.Tests.Core.ServerClock.Reset();
+        Single<EventManager>.Release();
     }
 }
