@@ -26,7 +26,7 @@ public sealed class FightExternPageTests : IDisposable
     private readonly UiFixture ui = new();
     private readonly TestPeer peer = new();
     private readonly List<string> dialogs = new();
-    private readonly Game.Tests.StaticData.LogCapture log = new();
+    private readonly LogCapture log = new();
 
     public FightExternPageTests()
     {
