@@ -30,10 +30,7 @@ public sealed class FightExternPageTests : IDisposable
 
     public FightExternPageTests()
     {
-        Single<FightState>.Release();
-        FightContext.Reset();
         UIHandler.DialogRequested += OnDialog;
-        NetworkHandler.Destroy();
         NetworkInitializer.GameURL = peer.BaseUrl;
         GameInfo.Cookie = "cookie-1";
         Data("0^{\"id\":0,\"sub\":0,\"vip\":0}$1^{\"id\":1,\"sub\":20,\"vip\":0}$2^{\"id\":2,\"sub\":40,\"vip\":2}");
