@@ -1,3 +1,4 @@
+using Game.Core;
 using NetworkFrame;
 
 namespace Server.Tests;
@@ -6,6 +7,8 @@ namespace Server.Tests;
 [Collection(nameof(EngineWorld))]
 public sealed class AccountClientRoundTripTests
 {
+    public AccountClientRoundTripTests() => GameWorld.Reset();
+
     [Fact]
     public async Task The_client_changes_its_password_and_logs_in_on_the_game_server()
     {

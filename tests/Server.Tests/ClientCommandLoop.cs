@@ -7,8 +7,9 @@ using NetworkFrame;
 namespace Server.Tests;
 
 /// <summary>
-/// The client's command layer pointed at a test server: a headless host, fresh managers, and one exchange at a time
-/// whose answer (or error record) is handed back.
+/// The client's command layer pointed at a test server: a headless host and one exchange at a time whose answer (or
+/// error record) is handed back. The test class that makes it starts from <see cref="GameWorld.Reset"/>, so its
+/// managers are fresh; the loop itself resets nothing, as a test sets up what it needs before it makes one.
 /// </summary>
 public sealed class ClientCommandLoop : IDisposable
 {
@@ -16,10 +17,6 @@ public sealed class ClientCommandLoop : IDisposable
 
     public ClientCommandLoop(TestServer server)
     {
-        Single<ProcessManager>.Release();
-        Single<EventManager>.Release();
-        Single<TimerMgr>.Release();
-        NetworkHandler.Destroy();
         string baseUrl = server.Server.BaseAddress.ToString().TrimEnd('/');
         NetworkInitializer.LoginURL = baseUrl;
         NetworkInitializer.GameURL = baseUrl;

@@ -1,3 +1,4 @@
+using Game.Core;
 using GameCore;
 using NetworkFrame;
 
@@ -15,6 +16,8 @@ public sealed class ClientCommandLoopTests
 
     /// <summary>Longer than the client's request time-out in frames takes to step when nothing holds the frames back.</summary>
     private const int SlowAnswerMs = 1000;
+
+    public ClientCommandLoopTests() => GameWorld.Reset();
 
     [Fact]
     public async Task Fixed_frames_wait_for_a_slow_answer_instead_of_running_out_the_clients_time_out()

@@ -16,6 +16,8 @@ public sealed class ClientRoundTripTests
     private const uint Token = 100008;      // "Platform/{0}/token"
     private const uint ServerList = 101000; // "Platform/{0}/server"
 
+    public ClientRoundTripTests() => GameWorld.Reset();
+
     [Fact]
     public async Task The_client_registers_signs_in_and_lists_servers_through_its_command_layer()
     {

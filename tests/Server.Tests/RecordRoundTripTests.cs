@@ -12,6 +12,8 @@ namespace Server.Tests;
 [Collection(nameof(EngineWorld))]
 public sealed class RecordRoundTripTests
 {
+    public RecordRoundTripTests() => GameWorld.Reset();
+
     [Fact]
     public async Task The_login_answers_arrive_as_their_typed_records()
     {

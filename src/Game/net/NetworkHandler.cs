@@ -18,6 +18,8 @@ public class NetworkHandler : IProcess
     /// <summary>Seconds between two ticks.</summary>
     public const float TickInterval = 0.1f;
 
+    static NetworkHandler() => GameWorld.Register(Destroy);
+
     private static NetworkHandler? instance;
 
     private readonly Dictionary<uint, NetworkCommand> mCommandTable = new();

@@ -89,7 +89,7 @@ public sealed class GameLogicalTests : IDisposable
         manifest.msgLists.Add(new TextAsset(System.Text.Encoding.UTF8.GetBytes("glt_both=b"), "msgB"));
         GameLogical.Manifest = () => manifest;
         GameObject? again = null;
-        using var log = new Game.Tests.StaticData.LogCapture();
+        using var log = new LogCapture();
         try
         {
             again = new GameObject("GameLogical").Add<GameLogical>().GameObject;

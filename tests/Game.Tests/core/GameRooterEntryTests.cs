@@ -99,7 +99,7 @@ public sealed class GameRooterEntryTests : IDisposable
     public void A_record_that_cannot_be_read_offers_no_rejoin_and_logs_one_line(string stored)
     {
         Prefs.SetString(GameRooter.RecInfoKey, stored);
-        using var log = new Game.Tests.StaticData.LogCapture();
+        using var log = new LogCapture();
         rooter.StartGame();
         Assert.Empty(UiKit.Dialogs);
         Assert.Contains("MainPage", UiKit.OpenedPages);

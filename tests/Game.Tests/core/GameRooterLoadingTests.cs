@@ -92,7 +92,7 @@ public sealed class GameRooterLoadingTests : IDisposable
     {
         rooter.Start();
         rooter.sdata = StaticDataBundle.Join([new("TipsLoading", "1^{\"id\":1,\"name\":\"a\",\"des\":\"b\"}")]);
-        using var log = new Game.Tests.StaticData.LogCapture();
+        using var log = new LogCapture();
         rooter.mState = GameRooter.State.SDATA_PARSE;
         rooter.Update(0.1f);
         var watch = System.Diagnostics.Stopwatch.StartNew();

@@ -62,7 +62,7 @@ public class ServerTimeTests : IDisposable
     public void HostileSynchronisationTimesNeverThrowFromAClockRead(double serverMs)
     {
         f.CheckIn(D("2017-05-02 03:00:00.000"), zone: 8);
-        using var log = new Game.Tests.StaticData.LogCapture();
+        using var log = new LogCapture();
         f.Clock.ProtocolInit(serverMs);
         DateTime now = ServerTime.Now;
         if (double.IsNaN(serverMs))

@@ -23,7 +23,6 @@ public sealed class FightExitTests : IDisposable
         StaticDatar.G.Init(StaticDataBundle.Join(RepoFiles.LoadStaticData().Select(t => new KeyValuePair<string, string>(t.Key, t.Value.Trim()))));
         // Pages named by a mode's current id read it from the mode's state, which other tests leave behind.
         UnionInfo.PointGKID = 0;
-        Single<Game.Battle.Standins.UnderState>.Release();
     }
 
     public void Dispose()

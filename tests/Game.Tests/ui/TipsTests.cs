@@ -23,7 +23,6 @@ public sealed class TipsTests : IDisposable
     {
         GameInfo.UID = "77";
         Day = 240501;
-        Single<TipCenter>.Release();
         f.Pages("TipPage");
         UiKit.Bare["TipControl"] = nameof(TipControl);
     }

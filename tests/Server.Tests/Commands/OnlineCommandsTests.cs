@@ -1,3 +1,4 @@
+using Game.Core;
 using GameCore;
 using NetworkFrame;
 
@@ -8,6 +9,8 @@ namespace Server.Tests.Commands;
 public sealed class OnlineCommandsTests
 {
     private const uint Online = 101004; // "{0}/game/online"
+
+    public OnlineCommandsTests() => GameWorld.Reset();
 
     [Fact]
     public async Task The_asked_number_of_players_comes_back_some_offline_some_with_pets()

@@ -30,16 +30,15 @@ public sealed class PaymentRoundTripTests : IDisposable
     private readonly List<string> pages = new();
     private readonly List<string> lines = new();
     private readonly Func<string, Template?> savedLoader = UIHandler.TemplateLoader;
-    private readonly List<ServerInfo> savedServers = SelectServerState.ServerList;
 
     public PaymentRoundTripTests()
     {
+        GameWorld.Reset();
         UIHandler.TemplateLoader = path => path == UIHandler.PageRoot + "MainPage"
             ? Template.FromJson("{\"name\":\"MainPage\",\"layer\":\"UI\",\"components\":[{\"type\":\"Panel\",\"depth\":0},{\"type\":\"View\"}]}", "MainPage")
             : savedLoader(path);
         UIHandler.PageRequested += OnPage;
         Log.Received += OnLog;
-        Single<UserDataLoader>.Release();
         GameInfo.Cookie = "";
         OrderManager.dic.Clear();
         OrderManager.unwatedOrder = 0;
@@ -50,23 +49,17 @@ public sealed class PaymentRoundTripTests : IDisposable
 
     public void Dispose()
     {
-        // The bare main page made here must not stand in for the real one in a later test.
-        foreach (string name in UIHandler.PageSlots.Keys.ToList()) UIHandler.DestroyPage(name);
-        Single<UIHandler>.Release();
         WebView.HeadlessDeliversClose = true;
         MessageCenter.Close();
-        SelectServerState.ServerList = savedServers;
         UIHandler.TemplateLoader = savedLoader;
         UIHandler.PageRequested -= OnPage;
         Log.Received -= OnLog;
-        Single<UserDataLoader>.Release();
-        StaticDatar.Release();
+        GameManifestManager.CoreText = () => Assets.LoadText(GameManifestManager.CoreManifestPath);
+        typeof(ZavStatus).GetField("_server", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static)!.SetValue(null, null);
+        // The bare main page made here goes with the reset: it must not stand in for the real one in a later test.
+        GameWorld.Reset();
         GameInfo.Cookie = "";
         GameInfo.ResetInfo();
-        SDKManager.Reset();
-        GameManifestManager.CoreText = () => Assets.LoadText(GameManifestManager.CoreManifestPath);
-        GameManifestManager.Reset();
-        typeof(ZavStatus).GetField("_server", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static)!.SetValue(null, null);
     }
 
     private void OnPage(string name) => pages.Add(name);

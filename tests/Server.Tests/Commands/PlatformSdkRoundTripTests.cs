@@ -12,6 +12,7 @@ namespace Server.Tests.Commands;
 /// The publisher road through the client's own layers: the native side's login exchange (an upstream call of the
 /// bridge, command 100008 in its SDK form) and the simulated SDK's payment (command 339000), against the local server.
 /// </summary>
+[Collection(nameof(EngineWorld))]
 public sealed class PlatformSdkRoundTripTests
 {
     [Fact]
@@ -19,11 +20,7 @@ public sealed class PlatformSdkRoundTripTests
     {
         await using TestServer server = await TestServer.StartAsync();
         using var host = new HeadlessHost();
-        Single<ProcessManager>.Release();
-        Single<EventManager>.Release();
-        Single<TimerMgr>.Release();
-        NetworkHandler.Destroy();
-        Gate.Reset();
+        GameWorld.Reset();
         NativeBridge.brigeClassDic.Clear();
         NativeBridge.RegisterBrigeClass(typeof(NetworkBridge), [GateType.InProcess]);
         try
@@ -94,8 +91,7 @@ public sealed class PlatformSdkRoundTripTests
         }
         finally
         {
-            NetworkHandler.Destroy();
-            Gate.Reset();
+            GameWorld.Reset();
         }
     }
 

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Game.Core;
 using Game.Player;
 using GameCore;
 using NetworkFrame;
@@ -13,6 +14,8 @@ namespace Server.Tests.Commands;
 [Collection(nameof(EngineWorld))]
 public sealed class PlayerCommandsTests
 {
+    public PlayerCommandsTests() => GameWorld.Reset();
+
     /// <summary>A role not checked in yet, and a second role of its account to apply to as a friend.</summary>
     private static async Task<(TestPlayer player, string friend)> TwoRolesAsync(TestServer server, string name)
     {

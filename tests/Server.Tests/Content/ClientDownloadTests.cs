@@ -29,8 +29,7 @@ public sealed class ClientDownloadTests
         {
             App.UserDataPath = temp;
             GameCore.Config.catchFilePath = "";
-            Single<ProcessManager>.Release();
-            Single<DownLoader>.Release();
+            GameWorld.Reset();
             ZavStatus.Region = Region.CN;
             DownLoadUrl.Set(server.Server.BaseAddress.ToString().TrimEnd('/'), Region.CN);
             DownLoader.Instance.Request("Lua/boot", ResourceType.RT_TEXT, 1, ThreadPriority.Normal, true, false);
@@ -52,7 +51,7 @@ public sealed class ClientDownloadTests
         }
         finally
         {
-            Single<DownLoader>.Release();
+            GameWorld.Reset();
             App.UserDataPath = savedUserData;
             GameCore.Config.catchFilePath = "";
             Directory.Delete(temp, recursive: true);

@@ -2,6 +2,7 @@ using System.IO.Compression;
 using System.Security.Cryptography;
 using System.Text.Json;
 using Engine;
+using Game.Core;
 using Game.Update.Hotfix;
 using Server.Content;
 
@@ -27,8 +28,7 @@ public sealed class HotfixContentTests
 
         var lines = new List<string>();
         void OnLog(string message, string stack, LogKind kind) => lines.Add(message);
-        HotfixConfig.Release();
-        HotfixManager.Release();
+        GameWorld.Reset();
         Log.Received += OnLog;
         try
         {
@@ -45,8 +45,7 @@ public sealed class HotfixContentTests
         finally
         {
             Log.Received -= OnLog;
-            HotfixConfig.Release();
-            HotfixManager.Release();
+            GameWorld.Reset();
         }
     }
 

@@ -24,7 +24,11 @@ public sealed class HotfixStageRoundTripTests : IDisposable
     private readonly string m_savedBase = DownLoadUrl._resBaseUrl;
     private readonly List<string> m_lines = new();
 
-    public HotfixStageRoundTripTests() => Log.Received += OnLog;
+    public HotfixStageRoundTripTests()
+    {
+        GameWorld.Reset();
+        Log.Received += OnLog;
+    }
 
     public void Dispose()
     {
@@ -34,11 +38,7 @@ public sealed class HotfixStageRoundTripTests : IDisposable
         Config.catchFilePath = "";
         Config.curHotFixVersion = 0;
         GameInfo.versionInfo = null;
-        GameManifestManager.Reset();
-        HotfixConfig.Release();
-        HotfixManager.Release();
-        Single<AssetHandler>.Release();
-        Single<DownLoader>.Release();
+        GameWorld.Reset();
         Directory.Delete(m_root, recursive: true);
     }
 
@@ -60,14 +60,10 @@ public sealed class HotfixStageRoundTripTests : IDisposable
         string versionText = await server.Http.GetStringAsync(prefix + server.Server.Content.VersionFileName);
 
         using var host = new HeadlessHost();
-        Single<ProcessManager>.Release();
-        Single<AssetHandler>.Release();
-        Single<DownLoader>.Release();
-        HotfixConfig.Release();
-        HotfixManager.Release();
+        // The client's manifest lives in the user folder set next: the reset drops the copy read from the last one.
+        GameWorld.Reset();
         App.UserDataPath = user;
         Config.catchFilePath = "";
-        GameManifestManager.Reset();
         DownLoadUrl._resBaseUrl = new Uri(server.Server.BaseAddress, prefix).ToString().TrimEnd('/');
         // What the version check publishes from the served file.
         Assert.True(JsonMapper.TryMap(versionText, out StaticDataVesoinInfo? info, "DataVer"));

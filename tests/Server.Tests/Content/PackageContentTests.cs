@@ -50,10 +50,7 @@ public sealed class PackageContentTests
         {
             App.UserDataPath = temp;
             GameCore.Config.catchFilePath = "";
-            Single<ProcessManager>.Release();
-            Single<DownLoader>.Release();
-            Single<DownLoadResultFetcher>.Release();
-            Single<UpkHandler>.Release();
+            GameWorld.Reset();
             ZavStatus.Region = Region.CN;
             DownLoadUrl.Set(server.Server.BaseAddress.ToString().TrimEnd('/'), Region.CN);
             var results = new List<UPK_LOADED_STATE>();
@@ -81,9 +78,7 @@ public sealed class PackageContentTests
         }
         finally
         {
-            Single<DownLoader>.Release();
-            Single<DownLoadResultFetcher>.Release();
-            Single<UpkHandler>.Release();
+            GameWorld.Reset();
             App.UserDataPath = savedUserData;
             GameCore.Config.catchFilePath = "";
             Directory.Delete(temp, recursive: true);

@@ -32,8 +32,7 @@ public sealed class HandPlayedStoryTests : IDisposable
 
     public HandPlayedStoryTests()
     {
-        Single<FightState>.Release();
-        FightContext.Reset();
+        GameWorld.Reset();
         GameInfo.Cookie = "";
     }
 
@@ -41,11 +40,7 @@ public sealed class HandPlayedStoryTests : IDisposable
     {
         Release();
         FightCenter.FightRelease(false);
-        foreach (string name in UIHandler.PageSlots.Keys.ToList()) UIHandler.DestroyPage(name);
-        Single<UIHandler>.Release();
-        Single<FightState>.Release();
-        FightContext.Reset();
-        StaticDatar.Release();
+        GameWorld.Reset();
         RiskState.CurrentStageID = 0;
         GameInfo.Cookie = "";
         GameInfo.ResetInfo();

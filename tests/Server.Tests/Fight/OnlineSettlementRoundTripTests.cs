@@ -18,17 +18,13 @@ public sealed class OnlineSettlementRoundTripTests : IDisposable
 
     public OnlineSettlementRoundTripTests()
     {
-        Single<FightState>.Release();
-        FightContext.Reset();
+        GameWorld.Reset();
         GameInfo.Cookie = "";
     }
 
     public void Dispose()
     {
-        foreach (string name in UIHandler.PageSlots.Keys.ToList()) UIHandler.DestroyPage(name);
-        Single<UIHandler>.Release();
-        Single<FightState>.Release();
-        FightContext.Reset();
+        GameWorld.Reset();
         GameInfo.Cookie = "";
         GameInfo.ResetInfo();
     }

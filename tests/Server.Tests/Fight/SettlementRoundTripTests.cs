@@ -28,20 +28,15 @@ public sealed class SettlementRoundTripTests : IDisposable
 
     public SettlementRoundTripTests()
     {
+        GameWorld.Reset();
         UIHandler.PageRequested += pages.Add;
-        Single<FightState>.Release();
-        FightContext.Reset();
         GameInfo.Cookie = "";
     }
 
     public void Dispose()
     {
         UIHandler.PageRequested -= pages.Add;
-        foreach (string name in UIHandler.PageSlots.Keys.ToList()) UIHandler.DestroyPage(name);
-        Single<UIHandler>.Release();
-        Single<FightState>.Release();
-        FightContext.Reset();
-        StaticDatar.Release();
+        GameWorld.Reset();
         RiskState.StroyInfos.Clear();
         RiskState.StageStates.Clear();
         RiskState.CurrentStageID = 0;

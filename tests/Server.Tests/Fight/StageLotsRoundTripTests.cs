@@ -27,19 +27,14 @@ public sealed class StageLotsRoundTripTests : IDisposable
 
     public StageLotsRoundTripTests()
     {
-        Single<FightState>.Release();
-        FightContext.Reset();
+        GameWorld.Reset();
         GameInfo.Cookie = "";
         Engine.Rng.Shared.Seed(3);
     }
 
     public void Dispose()
     {
-        foreach (string name in UIHandler.PageSlots.Keys.ToList()) UIHandler.DestroyPage(name);
-        Single<UIHandler>.Release();
-        Single<FightState>.Release();
-        FightContext.Reset();
-        StaticDatar.Release();
+        GameWorld.Reset();
         RiskState.StroyInfos.Clear();
         RiskState.StageStates.Clear();
         RiskState.CurrentStageID = 0;

@@ -29,19 +29,14 @@ public sealed class StoryRoadTests : IDisposable
 
     public StoryRoadTests()
     {
-        Single<FightState>.Release();
-        FightContext.Reset();
+        GameWorld.Reset();
         GameInfo.Cookie = "";
     }
 
     public void Dispose()
     {
         FightCenter.FightRelease(false);
-        foreach (string name in UIHandler.PageSlots.Keys.ToList()) UIHandler.DestroyPage(name);
-        Single<UIHandler>.Release();
-        Single<FightState>.Release();
-        FightContext.Reset();
-        StaticDatar.Release();
+        GameWorld.Reset();
         RiskState.CurrentStageID = 0;
         GameInfo.Cookie = "";
         GameInfo.ResetInfo();

@@ -23,7 +23,7 @@ public sealed class LoginPageRoundTripTests : IDisposable
 
     public LoginPageRoundTripTests()
     {
-        SelectServerState.Reset();
+        GameWorld.Reset();
         Prefs.FilePath = null;
         Prefs.DeleteAll();
         SelectServerState.PassWord = "";
@@ -39,11 +39,9 @@ public sealed class LoginPageRoundTripTests : IDisposable
     {
         UIHandler.DialogRequested -= OnDialog;
         EventManager.Instance.RemoveListener(LoginPage.LoginSuccessEvent, OnSuccess);
-        foreach (string name in UIHandler.PageSlots.Keys.ToList()) UIHandler.DestroyPage(name);
-        Single<UIHandler>.Release();
         UIHandler.TemplateLoader = m_loader;
         SelectServerState.PassWord = "";
-        SelectServerState.Reset();
+        GameWorld.Reset();
         Prefs.DeleteAll();
     }
 

@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using Engine;
+using Game.Core;
 using Game.Hall.Login;
 using Game.Player;
 using GameCore;
@@ -18,16 +19,14 @@ public sealed class RolePageRoundTripTests : IDisposable
 
     public RolePageRoundTripTests()
     {
-        SelectServerState.Reset();
+        GameWorld.Reset();
         Prefs.FilePath = null;
         Prefs.DeleteAll();
-        Game.Core.Single<UserDataLoader>.Release();
     }
 
     public void Dispose()
     {
-        Game.Core.Single<UserDataLoader>.Release();
-        SelectServerState.Reset();
+        GameWorld.Reset();
         Prefs.DeleteAll();
         GameInfo.ResetInfo();
     }

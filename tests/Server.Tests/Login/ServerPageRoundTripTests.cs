@@ -21,7 +21,7 @@ public sealed class ServerPageRoundTripTests : IDisposable
 
     public ServerPageRoundTripTests()
     {
-        SelectServerState.Reset();
+        GameWorld.Reset();
         Prefs.FilePath = null;
         Prefs.DeleteAll();
         GameInfo.Cookie = "";
@@ -32,9 +32,7 @@ public sealed class ServerPageRoundTripTests : IDisposable
     {
         ServerPage.TakeFirstShowAnnounce = m_firstShow;
         Game.Platform.ZavStatus.Restore(m_deployment, m_region);
-        foreach (string name in UIHandler.PageSlots.Keys.ToList()) UIHandler.DestroyPage(name);
-        Single<UIHandler>.Release();
-        SelectServerState.Reset();
+        GameWorld.Reset();
         Prefs.DeleteAll();
         GameInfo.announce = null;
         GameInfo.ResetInfo();

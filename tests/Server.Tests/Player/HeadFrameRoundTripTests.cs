@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Game.Core;
 using Game.Hall;
 using Game.Player;
 using Game.StaticData;
@@ -22,23 +23,21 @@ public sealed class HeadFrameRoundTripTests : IDisposable
 
     public HeadFrameRoundTripTests()
     {
+        // Pages left by tests before this one would stand between the choice page and the hall.
+        GameWorld.Reset();
         UIHandler.TemplateLoader = path => path == UIHandler.PageRoot + "MainPage"
             ? Engine.Template.FromJson("{\"name\":\"MainPage\",\"layer\":\"UI\",\"components\":[{\"type\":\"Panel\",\"depth\":0},{\"type\":\"View\"}]}", "MainPage")
             : savedLoader(path);
         UIHandler.DialogRequested += OnDialog;
         AchievementData.StandinNums.Clear();
-        // Pages left by tests before this one would stand between the choice page and the hall.
-        UIHandler.Release();
-        StaticDatar.Release();
     }
 
     public void Dispose()
     {
         UIHandler.DialogRequested -= OnDialog;
         UIHandler.TemplateLoader = savedLoader;
-        UIHandler.Release();
+        GameWorld.Reset();
         AchievementData.StandinNums.Clear();
-        StaticDatar.Release();
         GameInfo.Cookie = "";
         GameInfo.ResetInfo();
     }

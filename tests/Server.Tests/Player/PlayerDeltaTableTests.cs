@@ -3,6 +3,7 @@ using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Engine;
+using Game.Core;
 using Game.Items;
 using Game.Player;
 using Game.StaticData;
@@ -45,6 +46,7 @@ public sealed class PlayerDeltaTableTests : IClassFixture<PlayerDeltaTableTests.
 
     public PlayerDeltaTableTests(Table server)
     {
+        GameWorld.Reset();
         this.server = server;
         sink = (m, _, _) =>
         {
@@ -52,7 +54,6 @@ public sealed class PlayerDeltaTableTests : IClassFixture<PlayerDeltaTableTests.
         };
         Log.Received += sink;
         // The check-in drops equipment the equipment table does not know: the table's pieces are in it.
-        StaticDatar.Release();
         StaticDatar.G.Init(StaticDataBundle.Join([
             new("equipList", Game.StaticData.StaticTableSource.Read(Path.Combine(TestServer.RepoRoot, "data", "static", "equipList.json"))),
         ]));
@@ -61,7 +62,7 @@ public sealed class PlayerDeltaTableTests : IClassFixture<PlayerDeltaTableTests.
     public void Dispose()
     {
         Log.Received -= sink;
-        StaticDatar.Release();
+        GameWorld.Reset();
         GameInfo.ResetInfo();
         GameInfo.UserInfo = null;
     }

@@ -27,13 +27,13 @@ public sealed class UserDataLoaderRoundTripTests : IDisposable
 
     public UserDataLoaderRoundTripTests()
     {
+        GameWorld.Reset();
         // The hall's page is not drawn yet: a bare one stands for it.
         UIHandler.TemplateLoader = path => path == UIHandler.PageRoot + "MainPage"
             ? Engine.Template.FromJson("{\"name\":\"MainPage\",\"layer\":\"UI\",\"components\":[{\"type\":\"Panel\",\"depth\":0},{\"type\":\"View\"}]}", "MainPage")
             : savedLoader(path);
         UIHandler.PageRequested += OnPage;
         UIHandler.DialogRequested += OnDialog;
-        Single<UserDataLoader>.Release();
         GameInfo.Cookie = "";
     }
 
@@ -42,11 +42,10 @@ public sealed class UserDataLoaderRoundTripTests : IDisposable
         UIHandler.TemplateLoader = savedLoader;
         UIHandler.PageRequested -= OnPage;
         UIHandler.DialogRequested -= OnDialog;
-        Single<UserDataLoader>.Release();
-        StaticDatar.Release();
+        typeof(ZavStatus).GetField("_server", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static)!.SetValue(null, null);
+        GameWorld.Reset();
         GameInfo.Cookie = "";
         GameInfo.ResetInfo();
-        typeof(ZavStatus).GetField("_server", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static)!.SetValue(null, null);
     }
 
     private void OnPage(string name) => pages.Add(name);

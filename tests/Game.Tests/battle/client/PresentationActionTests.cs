@@ -255,7 +255,7 @@ public sealed class PresentationActionTests : IDisposable
     [Fact]
     public void The_last_hit_slows_time_for_about_two_and_a_half_real_seconds_then_restores_it()
     {
-        using var log = new Game.Tests.StaticData.LogCapture();
+        using var log = new LogCapture();
         var hit = new RaLastHit();
         const float real = 1f / 60f;
         float dt = real;

@@ -218,8 +218,6 @@ public sealed class RaGameOverSocketTests : IDisposable
     public RaGameOverSocketTests()
     {
         MainThread.Claim();
-        Single<FightState>.Release();
-        FightContext.Reset();
         mgr = SockertMgr.GetSingle();
         bool? connected = null;
         mgr.TryConnect(server.Address, r => connected = r, false);

@@ -107,7 +107,7 @@ public sealed class SkillEffectPlayerEditorTests : IDisposable
     {
         CoreSprite caster = _f.Unit(0);
         List<SkillEffectUnit> rows = Rows(1);
-        using var log = new Game.Tests.Battle.Runner.LogCapture();
+        using var log = new LogCapture();
         _f.Player.Play(_f.Engine, 1001, Row((10001, 0, 0), (10003, 1, 100)), 0, rows, caster, null, _f.Actions, _back);
         Assert.Equal("[伤害]hit", rows[0].StandinInfo);
         Assert.Equal(2, Assert.Single(_f.Player.m_clip_list).m_effect_list.Count);

@@ -127,7 +127,7 @@ public sealed class SkillHelperTests : IDisposable
     [Fact]
     public void A_card_of_level_zero_is_logged_and_skipped()
     {
-        using var log = new Game.Tests.Battle.Runner.LogCapture();
+        using var log = new LogCapture();
         var list = SkillHelper.BuildMonsterSkill(4, new List<R3FightSkillInfo>(), new List<int> { 7 }, new List<int> { 0 });
         Assert.Empty(list);
         Assert.Contains(log.Lines, l => l.Contains("_hero.monster_skill:7lv is 0!"));

@@ -26,14 +26,11 @@ public sealed class FightExternPageTests : IDisposable
     private readonly UiFixture ui = new();
     private readonly TestPeer peer = new();
     private readonly List<string> dialogs = new();
-    private readonly Game.Tests.StaticData.LogCapture log = new();
+    private readonly LogCapture log = new();
 
     public FightExternPageTests()
     {
-        Single<FightState>.Release();
-        FightContext.Reset();
         UIHandler.DialogRequested += OnDialog;
-        NetworkHandler.Destroy();
         NetworkInitializer.GameURL = peer.BaseUrl;
         GameInfo.Cookie = "cookie-1";
         Data("0^{\"id\":0,\"sub\":0,\"vip\":0}$1^{\"id\":1,\"sub\":20,\"vip\":0}$2^{\"id\":2,\"sub\":40,\"vip\":2}");

@@ -214,7 +214,7 @@ public sealed class FightPageTests : IDisposable
         FightState.currentFightType = FightType.ARENA;
         (_client, _hero) = _f.Fight(new[] { 11, 12 }, new Vector3(0f, 0f, 4f));
         _page = (FightPage)_client.GetFightPage();
-        using var log = new Game.Tests.StaticData.LogCapture();
+        using var log = new LogCapture();
         _page.SetInfo(_client, _hero, _client.GetSpriteList(), _driver, () => _begun++, new DateTime(2026, 6, 1, 12, 0, 3));
         Run(FightPage.EndAniTime + 0.1f);
         Assert.Empty(_page.Shown);

@@ -68,7 +68,7 @@ public sealed class GodSkillUnitTests : IDisposable
     {
         (GodSkillUnit unit, CoreGirlGod god) = Button(31);
         unit.m_front!.SpriteName = "before";
-        using var log = new Game.Tests.StaticData.LogCapture();
+        using var log = new LogCapture();
         god.m_god_list[0] = 3001;
         unit.Tick();
         unit.Tick();
@@ -148,7 +148,7 @@ public sealed class GodSkillUnitTests : IDisposable
     public void A_second_cast_within_0_1_s_is_refused_with_a_warning()
     {
         (GodSkillUnit unit, _) = Button(31);
-        using var log = new Game.Tests.StaticData.LogCapture();
+        using var log = new LogCapture();
         unit.Click();
         unit.Click();
         Assert.Single(_driver.m_drive_msg_list);

@@ -184,7 +184,7 @@ public sealed class MoverTests : IDisposable
             var mover = new GameObject("Stuck").Add<Mover>();
             mover.Begin(hero);
             hero.GetCore()!.SetPos(new Vector3(x, 0f, 0f));
-            using var log = new Game.Tests.StaticData.LogCapture();
+            using var log = new LogCapture();
             _f.Frame();
             mover.InputUpdate(false, _f.Tick);
             Vector3 at = hero.GetCore()!.GetPos();

@@ -56,7 +56,7 @@ public sealed class SkillBarTests : IDisposable
     [Fact]
     public void A_skill_without_a_row_keeps_its_slot_locked_and_says_so_once()
     {
-        using var log = new Game.Tests.StaticData.LogCapture();
+        using var log = new LogCapture();
         Build(11, 99, 12);
         Assert.Equal(SkillUnit.Mode.LIMIT, _bar.m_skill_list[1].GetMode());
         Assert.Single(log.Lines, l => l.Contains("[SkillBar] skill 99", StringComparison.Ordinal));

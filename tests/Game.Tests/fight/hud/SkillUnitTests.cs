@@ -107,7 +107,7 @@ public sealed class SkillUnitTests : IDisposable
     public void A_second_cast_within_0_1_s_is_refused_with_a_warning()
     {
         SkillUnit unit = Button(25, new Vector3(0f, 0f, 2f));
-        using var log = new Game.Tests.StaticData.LogCapture();
+        using var log = new LogCapture();
         unit.Click();
         Assert.Single(_driver.m_drive_msg_list);
         unit.Click();
@@ -151,7 +151,7 @@ public sealed class SkillUnitTests : IDisposable
     [InlineData(25, "Texture/Skill/10000", 1)]
     public void A_skill_shows_its_own_icon_picture_and_one_without_a_picture_the_default_with_one_line(int skill, string picture, int lines)
     {
-        using var log = new Game.Tests.StaticData.LogCapture();
+        using var log = new LogCapture();
         SkillUnit unit = TemplateButton(skill);
         var icon = Assert.IsType<TextureWidget>(unit.m_front_w);
         Assert.NotNull(icon.Texture);

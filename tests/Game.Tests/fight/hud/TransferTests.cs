@@ -31,7 +31,7 @@ public sealed class TransferTests : IDisposable
         if (paired) pad.target = new GameObject("exit").Add<Transfer>();
         pad.target?.Transform.Position = new Vector3(10f, 0f, 0f);
         GameObject walker = Body("walker", new Vector3(0.5f, 0f, 0f), tag);
-        using var log = new Game.Tests.StaticData.LogCapture();
+        using var log = new LogCapture();
         _host.Step(0.02f);
         Assert.Equal(endX, walker.Transform.Position.X);
         Assert.Single(log.Lines, l => l.Contains("[Transfer] OnTriggerEnter walker", StringComparison.Ordinal));

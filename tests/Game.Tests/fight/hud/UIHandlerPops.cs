@@ -11,7 +11,7 @@ namespace Game.Tests.Fight.Hud;
 internal sealed class UIHandlerPops : IDisposable
 {
     private const string Dropping = "; dropping \"";
-    private readonly Game.Tests.StaticData.LogCapture _log = new();
+    private readonly LogCapture _log = new();
 
     public UIHandlerPops()
     {

@@ -138,7 +138,7 @@ public sealed class WarHeaderTests : IDisposable
         h.SetInfo(info);
         Assert.Equal(("zhiye03", "frame_gold", "17"), (h.m_head_sprite.SpriteName, h.m_head_frame.SpriteName, h.m_lv_label.Text));
         Assert.Equal((1200f, "1200"), (h.m_max_hp, h.m_hp_label!.Text));
-        using var log = new Game.Tests.StaticData.LogCapture();
+        using var log = new LogCapture();
         info.head_frame = 99;
         h.SetInfo(info);
         Assert.Equal("frame_gold", h.m_head_frame.SpriteName);

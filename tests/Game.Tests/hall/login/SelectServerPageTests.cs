@@ -19,7 +19,6 @@ public sealed class SelectServerPageTests : IDisposable
     {
         Prefs.FilePath = null;
         Prefs.DeleteAll();
-        SelectServerState.Reset();
         ServerPage.autoLogin = false;
         RecordWorld.Texts(new() { ["group"] = "{0}" });
         UIHandler.ShowControl("Blocker", 0);

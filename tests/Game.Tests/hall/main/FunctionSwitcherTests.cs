@@ -22,7 +22,6 @@ public sealed class FunctionSwitcherTests : IDisposable
                 $"{{\"name\":\"{page}\",\"layer\":\"UI\",\"components\":[{{\"type\":\"Panel\",\"depth\":0}},{{\"type\":\"View\"}}],\"children\":[" +
                 "{\"name\":\"Btn1\",\"layer\":\"UI\",\"components\":[{\"type\":\"BoxCollider\",\"size\":[10,10,0]},{\"type\":\"Button\"}]}," +
                 "{\"name\":\"Btn2\",\"layer\":\"UI\",\"components\":[{\"type\":\"BoxCollider\",\"size\":[10,10,0]},{\"type\":\"Button\"}]}]}", page);
-        FunctionSwitcher.Release();
         UIHandler.DialogRequested += OnDialog;
     }
 

@@ -132,7 +132,7 @@ public sealed class UnPackControlTests : IDisposable
     public void ATipWithoutAnAmpersandShowsItsTitleAloneAndSaysSo()
     {
         Localization.Replacement["tips2"] = "Title only";
-        using var log = new Game.Tests.StaticData.LogCapture();
+        using var log = new LogCapture();
         UnPackControl c = Open();
         Assert.Equal(("Title only", ""), (c.title!.Text, c.info!.Text));
         Assert.Contains(log.Problems, l => l.Contains("[UnPackControl]", StringComparison.Ordinal) && l.Contains("tips2", StringComparison.Ordinal));

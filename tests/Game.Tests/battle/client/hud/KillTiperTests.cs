@@ -115,7 +115,7 @@ public sealed class KillTiperTests : IDisposable
         t.SetInfo("Ann", 1, 1);
         At(t, 4f);
         t.SetInfo("Bob", 1, kill);
-        using var log = new Game.Tests.StaticData.LogCapture();
+        using var log = new LogCapture();
         Assert.Equal("Bob " + headline, At(t, 7.5f));
         // The sample assets carry no sounds: the sound asked for shows in the sound manager's line.
         Assert.Single(log.Lines, l => l.Contains(":" + sound + " "));
