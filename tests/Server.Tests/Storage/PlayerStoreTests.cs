@@ -167,10 +167,22 @@ public sealed class PlayerStoreTests : IDisposable
             release.Wait();
             return PlayerOutcome.Done(new JsonObject { ["info_add"] = new JsonObject { ["gb"] = 1 } });
         }));
-        Assert.True(inside.Wait(TimeSpan.FromSeconds(30)));
+        bool otherDone = false;
+        try
+        {
+            Assert.True(inside.Wait(TimeSpan.FromSeconds(30)));
 
-        // The other role's change runs to its end while the first one is held.
-        m_store.Change(b, _ => PlayerOutcome.Done(new JsonObject { ["info_add"] = new JsonObject { ["gb"] = 1 } }));
+            // The other role's change runs to its end while the first one is held. It runs on a task of its own with
+            // a time limit: were the locks shared, it would wait for the held change for ever, and the test with it.
+            await Task.Run(() => m_store.Change(b, _ => PlayerOutcome.Done(new JsonObject { ["info_add"] = new JsonObject { ["gb"] = 1 } })))
+                .WaitAsync(TimeSpan.FromSeconds(30));
+            otherDone = true;
+        }
+        finally
+        {
+            // A failed wait lets the held change go, so no thread stays blocked after the test.
+            if (!otherDone) release.Set();
+        }
         Assert.Equal(6, (int)m_store.Read(b)!.Data["gb"]!);
 
         // The same role's second change waits, and then sees the first one's delta.
