@@ -44,7 +44,7 @@ public sealed class HeadFrameCommands : ICommands
             data["skin"] = list.DeepClone();
             return PlayerOutcome.Done();
         });
-        if (outcome.Refusal is { } refusal) return request.Refuse(refusal);
+        if (outcome.Refused) return request.Refuse(outcome.Refusal!);
         return Answer.Write(Answer.Ok, null, request.Now, w =>
         {
             w.WritePropertyName("data");
