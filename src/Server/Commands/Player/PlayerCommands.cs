@@ -172,26 +172,28 @@ public sealed class PlayerCommands : ICommands
     private byte[] Expire(CommandRequest request, RoleRecord role)
     {
         int today = DayIndex(request.Now);
+        var sent = new JsonObject();
         PlayerOutcome outcome = Change(role, request.Now, record =>
         {
             bool first = !(record.Server[Rolled] is JsonValue rolled && rolled.TryGetValue(out int day) && day == today);
-            var cache = new JsonObject();
             if (first)
             {
-                cache["info_add"] = new JsonObject { ["gb"] = DailyGold };
-                cache["item_add"] = new JsonObject { [DailyItem] = 1 };
+                sent["info_add"] = new JsonObject { ["gb"] = DailyGold };
+                sent["item_add"] = new JsonObject { [DailyItem] = 1 };
             }
-            // The delta holds no daily counters, so the new daily record may be started before it is applied.
-            record.Data["record"] = new JsonObject();
             record.Server[Rolled] = today;
-            return PlayerOutcome.Done(cache);
+            // The client starts its new daily record itself once it has applied the answer, so the set that starts the
+            // stored one is the store's delta alone; it comes after the grant's parts, which hold no daily counters.
+            var delta = (JsonObject)sent.DeepClone();
+            delta["info_set"] = new JsonObject { ["record"] = new JsonObject() };
+            return PlayerOutcome.Done(delta);
         });
         if (outcome.Refused) return request.Refuse(ErrorKeys.Fault);
         return Answer.Write(Answer.Ok, null, request.Now, w =>
         {
             w.WriteNumber("data", 0);
             w.WritePropertyName("cache");
-            outcome.Cache.WriteTo(w);
+            sent.WriteTo(w);
         });
     }
 }
