@@ -47,6 +47,9 @@ public sealed class LocalServer : IAsyncDisposable, IDisposable
 
     /// <summary>The push channel at the server list's "socket" address; none when no address is configured.</summary>
     public global::Server.Push.PushServer? Push { get; private init; }
+
+    /// <summary>The simulated store's orders, made by the test payment and the web-pay page and taken by their fetch.</summary>
+    public PaymentStore Payments { get; private init; } = null!;
     public ContentStore Content { get; }
     public ClientManifest Manifest { get; }
 
@@ -77,11 +80,12 @@ public sealed class LocalServer : IAsyncDisposable, IDisposable
         int gameVersion = int.TryParse(manifest.Version, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int v) ? v : 0;
         global::Server.Realtime.RealtimeServers? realtime = null;
         global::Server.Push.PushServer? push = null;
+        PaymentStore? store = null;
         WebApplication? app = null;
         try
         {
             realtime = global::Server.Realtime.RealtimeServers.Start(options);
-            var store = new PaymentStore(tables, () => push);
+            store = new PaymentStore(tables, () => push);
             // Every class of commands, once; a clash among their numbers and paths stops the start here.
             ICommands[] classes =
             [
@@ -137,7 +141,7 @@ public sealed class LocalServer : IAsyncDisposable, IDisposable
                                       new Microsoft.AspNetCore.Connections.AddressInUseException(taken.Message, taken));
             throw;
         }
-        var server = new LocalServer(app, db, players, content, manifest, commands) { Realtime = realtime, Push = push };
+        var server = new LocalServer(app, db, players, content, manifest, commands) { Realtime = realtime, Push = push, Payments = store! };
         ServerLog.Info("[LocalServer] listening on " + string.Join(", ", server.Urls) + ", data in " + options.DataPath +
                        (db.MigrationsApplied > 0 ? " (database schema " + ServerDatabase.LatestVersion + " made)" : ""));
         return server;

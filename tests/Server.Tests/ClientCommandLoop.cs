@@ -36,46 +36,55 @@ public sealed class ClientCommandLoop : IDisposable
         object? answer = null;
         bool ok = false;
         NetworkHandler.Instance.Request(id, arg, (_, msg) => (ok, answer) = (true, msg), (_, err) => answer = err);
-        // Frames advance by the wall time that passed, so the client's request time-out means what it means in the
-        // game: a slow password hash on a loaded machine is waited for, not timed out.
+        // Frames advance by the wall time that passed, so a slow password hash on a loaded machine is waited for, not
+        // timed out.
         var watch = System.Diagnostics.Stopwatch.StartNew();
         double last = 0;
-        while (answer == null && watch.ElapsedMilliseconds < 20000)
-        {
-            Thread.Sleep(2);
-            double now = watch.Elapsed.TotalSeconds;
-            host.Step((float)Math.Min(0.1, now - last));
-            last = now;
-            ProcessManager.Instance.Update();
-        }
+        while (answer == null && watch.ElapsedMilliseconds < 20000) PumpFrame(watch, ref last);
         return (ok, answer);
     }
+
+    /// <summary>
+    /// Frames a wait of <see cref="PumpUntil"/> may take by default: at least the client's own request time-out of
+    /// wall time (each frame waits a little for the network), so an answer the client would still take is waited for.
+    /// </summary>
+    public const int PumpFrames = 10000;
 
     /// <summary>Steps frames until <paramref name="done"/> holds (a request the game code sent itself has been answered).</summary>
     public bool Pump(Func<bool> done, int timeoutMs = 20000)
     {
         var watch = System.Diagnostics.Stopwatch.StartNew();
         double last = 0;
-        while (!done() && watch.ElapsedMilliseconds < timeoutMs)
-        {
-            Thread.Sleep(2);
-            double now = watch.Elapsed.TotalSeconds;
-            host.Step((float)Math.Min(0.1, now - last));
-            last = now;
-            ProcessManager.Instance.Update();
-        }
+        while (!done() && watch.ElapsedMilliseconds < timeoutMs) PumpFrame(watch, ref last);
         return done();
     }
 
     /// <summary>
-    /// Steps frames until <paramref name="done"/> holds, as <see cref="Pump"/>; when the budget runs out the test fails
-    /// with what it waited for, the condition's own text, and (when <paramref name="seen"/> is given) what stood
-    /// instead at that moment.
+    /// One frame of a pump: a short wait that lets the network answer arrive, then the client stepped by the wall time
+    /// that passed, so the client's request time-out means what it means in the game.
     /// </summary>
-    public void PumpUntil(Func<bool> done, string? waitingFor = null, Func<string>? seen = null, int timeoutMs = 20000,
+    private void PumpFrame(System.Diagnostics.Stopwatch watch, ref double last)
+    {
+        Thread.Sleep(2);
+        double now = watch.Elapsed.TotalSeconds;
+        host.Step((float)Math.Min(0.1, now - last));
+        last = now;
+        ProcessManager.Instance.Update();
+    }
+
+    /// <summary>
+    /// Steps frames as <see cref="Pump"/> does until <paramref name="done"/> holds, at most <paramref name="frames"/>;
+    /// when they run out the test fails with the frames spent, what it waited for, the condition's own text, and (when
+    /// <paramref name="seen"/> is given) what stood instead at that moment. The budget is frames, not milliseconds, so
+    /// a wait means the same on a busy machine, where each frame only takes longer.
+    /// </summary>
+    public void PumpUntil(Func<bool> done, string? waitingFor = null, Func<string>? seen = null, int frames = PumpFrames,
         [CallerArgumentExpression(nameof(done))] string condition = "")
     {
-        if (!Pump(done, timeoutMs)) Assert.Fail(RanOut($"{timeoutMs} ms of frames", waitingFor, condition, seen));
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        double last = 0;
+        for (int frame = 0; frame < frames && !done(); frame++) PumpFrame(watch, ref last);
+        if (!done()) Assert.Fail(RanOut($"{frames} frames", waitingFor, condition, seen));
     }
 
     private static string RanOut(string budget, string? waitingFor, string condition, Func<string>? seen) =>

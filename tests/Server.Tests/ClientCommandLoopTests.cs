@@ -55,9 +55,9 @@ public sealed class ClientCommandLoopTests
         using var client = new ClientCommandLoop(server);
         int frames = 0;
 
-        var failed = Assert.ThrowsAny<Exception>(() => client.PumpUntil(() => ++frames < 0, "the count to turn", () => frames + " frames", timeoutMs: 50));
+        var failed = Assert.ThrowsAny<Exception>(() => client.PumpUntil(() => ++frames < 0, "the count to turn", () => frames + " frames", frames: 25));
 
-        Assert.Contains("50 ms of frames ran out (the count to turn): () => ++frames < 0 never held; instead " + frames + " frames", failed.Message);
+        Assert.Contains("25 frames ran out (the count to turn): () => ++frames < 0 never held; instead " + frames + " frames", failed.Message);
         // A condition that holds at once steps no frame and passes.
         client.PumpUntil(() => true);
     }

@@ -111,6 +111,13 @@ public sealed class TestPlayer
         Assert.False(outcome.Refused, $"role {Uid} has no stored record to edit: check it in first");
     }
 
+    /// <summary>
+    /// Writes <paramref name="text"/> as the role's stored record the way another server left it: an older one (a
+    /// shape from before an upgrade step), a newer one, or a damaged row. The one place that bypasses the player
+    /// store, since the store only ever writes the shape of this server.
+    /// </summary>
+    public void StoreText(string text) => Server.Server.Database.SavePlayer(Uid, text);
+
     /// <summary>Changes the check-in record inside the stored one.</summary>
     public void EditData(Action<JsonObject> edit) => EditStored(stored => edit((JsonObject)stored["data"]!));
 }

@@ -18,13 +18,16 @@ public sealed class PlayerStore
 
     /// <summary>
     /// Runs <paramref name="change"/> on the stored record of <paramref name="uid"/> under its lock; a role without a
-    /// record gets the one <paramref name="start"/> makes, or, without it, <see cref="PlayerOutcome.NoRecord"/>.
+    /// record gets the one <paramref name="start"/> makes, or, without it, <see cref="PlayerOutcome.NoRecord"/>. A
+    /// stored text that reads as no record is <see cref="PlayerOutcome.NoRecord"/> whatever the start: a fresh start
+    /// saved over it would lose the player for good, while left alone a newer server (or a mended row) still reads it.
     /// </summary>
     public PlayerOutcome Change(string uid, Func<PlayerRecord, PlayerOutcome> change, Func<PlayerRecord>? start = null)
     {
         lock (Gate(uid))
         {
-            PlayerRecord? record = Load(uid) ?? start?.Invoke();
+            if (!TryLoad(uid, out PlayerRecord? record)) return PlayerOutcome.NoRecord;
+            record ??= start?.Invoke();
             if (record is null) return PlayerOutcome.NoRecord;
             PlayerOutcome outcome = change(record);
             if (outcome.Refused) return outcome;
@@ -34,19 +37,28 @@ public sealed class PlayerStore
         }
     }
 
-    /// <summary>The stored record of a role for a look (its changes are not saved); null before its first check-in.</summary>
+    /// <summary>
+    /// The stored record of a role for a look (its changes are not saved); null before its first check-in, and for a
+    /// stored text that reads as no record.
+    /// </summary>
     public PlayerRecord? Read(string uid)
     {
-        lock (Gate(uid)) return Load(uid);
+        lock (Gate(uid)) return TryLoad(uid, out PlayerRecord? record) ? record : null;
     }
 
     private object Gate(string uid) => m_gates.GetOrAdd(uid, _ => new object());
 
-    private PlayerRecord? Load(string uid)
+    /// <summary>
+    /// The stored record of <paramref name="uid"/>: true with null when none is stored, false (and one log line) when
+    /// the stored text reads as no record of this server.
+    /// </summary>
+    private bool TryLoad(string uid, out PlayerRecord? record)
     {
-        if (m_db.LoadPlayer(uid) is not { } text) return null;
-        PlayerRecord? record = PlayerRecord.Read(text, out string? error);
-        if (record is null) ServerLog.Error("[PlayerStore] " + uid + ": the stored record is left alone, " + error);
-        return record;
+        record = null;
+        if (m_db.LoadPlayer(uid) is not { } text) return true;
+        record = PlayerRecord.Read(text, out string? error);
+        if (record is not null) return true;
+        ServerLog.Error("[PlayerStore] " + uid + ": the stored record is left alone, " + error);
+        return false;
     }
 }

@@ -90,7 +90,7 @@ public sealed class CommandTableTests
         ServerOptions options = TestServer.NewOptions();
         options.ExtraCommands.Add(new GuideCommands());
         await using TestServer server = await TestServer.StartAsync(options);
-        (_, string cookie) = await CheckedInRole.MakeAsync(server, "guide_reader");
+        string cookie = (await server.NewPlayerAsync("guide_reader", 2)).Cookie;
 
         TestServer.Reply answered = await server.GameServer("user/guide", new Dictionary<string, string> { ["$id"] = cookie });
         Assert.Equal((200, "guide_reader_r"), (answered.Code, answered.Json.GetProperty("data").GetString()));

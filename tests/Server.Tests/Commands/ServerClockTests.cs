@@ -14,7 +14,7 @@ public sealed class ServerClockTests
         ServerOptions options = TestServer.NewOptions();
         options.Clock = clock;
         await using TestServer server = await TestServer.StartAsync(options);
-        (_, string cookie) = await CheckedInRole.MakeAsync(server, "clock_close");
+        string cookie = (await server.NewPlayerAsync("clock_close", 2)).Cookie;
         var fields = new Dictionary<string, string> { ["$id"] = cookie };
 
         static bool Granted(TestServer.Reply reply) =>

@@ -10,6 +10,7 @@ using Game.StaticData;
 using GameCore;
 using NetworkFrame;
 using Server.Commands;
+using Server.Storage;
 
 namespace Server.Tests.Player;
 
@@ -141,12 +142,32 @@ public sealed class PlayerDeltaTableTests : IClassFixture<PlayerDeltaTableTests.
         // The server: the same delta on the stored record, then the next check-in.
         player.EditData(data => Replace(data, startRecord));
         ClearLogs();
-        player.EditData(data => PlayerDelta.Apply(data, (JsonObject)JsonNode.Parse(delta)!));
+        // As a command does: the delta is the change's outcome, which the store applies and saves.
+        PlayerOutcome outcome = server.Test.Server.Players.Change(player.Uid, _ => PlayerOutcome.Done((JsonObject)JsonNode.Parse(delta)!));
+        Assert.False(outcome.Refused);
         Assert.Equal(serverLines, Lines("[PlayerDelta] "));
         string checkedIn = View(await CheckedInAsync(player));
 
         Assert.Equal(client, checkedIn);
         Assert.True(held != checkedIn, name + ": the delta changed nothing, so the table proves nothing");
+    }
+
+    /// <summary>Members of the client's delta that no answer sends, so no case of the table carries them.</summary>
+    private static readonly HashSet<string> NotSent = new(StringComparer.Ordinal)
+    {
+        // The list the client fills with what the delta brought, for its own pop-ups.
+        nameof(Transactions.modelList),
+    };
+
+    /// <summary>Every kind of delta the client applies is a part of some case, so a kind the client learns fails here first.</summary>
+    [Fact]
+    public void The_cases_carry_every_kind_of_delta_the_client_applies()
+    {
+        var carried = new HashSet<string>(StringComparer.Ordinal);
+        foreach (object?[] row in Cases)
+            foreach ((string key, _) in (JsonObject)JsonNode.Parse((string)row[2]!)!)
+                carried.Add(key);
+        Assert.Empty(Members(typeof(Transactions), declaredOnly: false).Except(NotSent).Except(carried).Order(StringComparer.Ordinal));
     }
 
     /// <summary>The members the server treats as no field are the members of the client's record.</summary>
@@ -159,10 +180,12 @@ public sealed class PlayerDeltaTableTests : IClassFixture<PlayerDeltaTableTests.
     }
 
     /// <summary>Public fields and settable properties, as the answer mapper fills them.</summary>
-    private static IEnumerable<string> Members(Type type) =>
-        type.GetFields(BindingFlags.Public | BindingFlags.Instance | BindingFlags.DeclaredOnly).Where(f => !f.IsInitOnly).Select(f => f.Name)
-            .Concat(type.GetProperties(BindingFlags.Public | BindingFlags.Instance | BindingFlags.DeclaredOnly)
-                .Where(p => p.GetSetMethod() != null && p.GetIndexParameters().Length == 0).Select(p => p.Name));
+    private static IEnumerable<string> Members(Type type, bool declaredOnly = true)
+    {
+        BindingFlags flags = BindingFlags.Public | BindingFlags.Instance | (declaredOnly ? BindingFlags.DeclaredOnly : 0);
+        return type.GetFields(flags).Where(f => !f.IsInitOnly).Select(f => f.Name)
+            .Concat(type.GetProperties(flags).Where(p => p.GetSetMethod() != null && p.GetIndexParameters().Length == 0).Select(p => p.Name));
+    }
 
     /// <summary>The members of a counter map whose key the check-in does not put among its counters under the same name.</summary>
     private static IEnumerable<string> CarriedApart(Type type) => Members(type).Where(member =>

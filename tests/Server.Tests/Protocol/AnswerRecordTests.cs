@@ -15,6 +15,8 @@ public sealed class AnswerRecordTests
         // "group" is worked out by the client from "sid": it is never sent.
         { "a server, its time a whole number", new ServerInfo { sid = 11, name = "S", host = "http://h", time = 1798360352179 }, """{"sid":11,"name":"S","stat":0,"busy":0,"host":"http://h","time":1798360352179}""" },
         { "a role, its empty list kept", new ServerRoleInfo { _id = "r", name = "N", lv = 1, time = 5, zhiye = 2 }, """{"_id":"r","name":"N","lv":1,"time":5,"zhiye":2,"destroy":0,"EPos":[]}""" },
+        // The guild raid's result while no raid is kept: the client maps the same record from {"raid":{},"loot":[]}.
+        { "an empty raid that dropped nothing", new RaidResultData { raid = new RaidInfo(), loot = [] }, """{"raid":{"gkid":0,"time":0,"hp":0},"loot":[]}""" },
         { "nested lists", new RiskMsgStageFastAward { gb = 1, item = [[10002, 5]], lots = [] }, """{"gb":1,"exp":0,"item":[[10002,5]],"lots":[]}""" },
     };
 

@@ -77,34 +77,51 @@ public sealed class PlayerStoreTests : IDisposable
         Assert.Equal(m_db.LoadPlayer(uid), m_store.Read(uid)!.ToJsonString());
     }
 
-    public static TheoryData<string, string> Unreadable => new()
+    public static TheoryData<string, string, bool> Unreadable
     {
-        { "not JSON", "{\"data\":" },
-        { "not an object", "[1,2]" },
-        { "no data", "{\"server\":{}}" },
-        { "newer", "{\"version\":99,\"data\":{},\"server\":{}}" },
-    };
+        get
+        {
+            var rows = new TheoryData<string, string, bool>();
+            foreach ((string what, string text) in (ReadOnlySpan<(string, string)>)[
+                         ("not JSON", "{\"data\":"),
+                         ("not an object", "[1,2]"),
+                         ("no data", "{\"server\":{}}"),
+                         ("newer", "{\"version\":99,\"data\":{},\"server\":{}}"),
+                     ])
+            {
+                // A change that names a start record (the check-in, the day's close) must not take it for absent either.
+                rows.Add(what, text, false);
+                rows.Add(what, text, true);
+            }
+            return rows;
+        }
+    }
 
     [Theory]
     [MemberData(nameof(Unreadable))]
-    public void A_stored_text_that_is_no_record_of_this_server_is_logged_and_never_changed(string what, string text)
+    public void A_stored_text_that_is_no_record_of_this_server_is_logged_and_never_changed(string what, string text, bool withStart)
     {
-        string uid = Role("bad_" + what.Replace(' ', '_'));
+        string uid = Role("bad_" + what.Replace(' ', '_') + (withStart ? "_start" : ""));
         m_db.SavePlayer(uid, text);
         using var capture = new LogCapture();
 
-        bool ran = false;
+        bool ran = false, started = false;
         PlayerOutcome outcome = m_store.Change(uid, _ =>
         {
             ran = true;
             return PlayerOutcome.Done();
-        });
+        }, withStart ? () =>
+        {
+            started = true;
+            return PlayerRecord.New(new JsonObject { ["gb"] = 1 });
+        } : null);
 
-        Assert.False(ran);
+        Assert.Equal((false, false), (ran, started));
         Assert.Equal(ErrorKeys.NotFound, outcome.Refusal);
+        Assert.Equal(text, m_db.LoadPlayer(uid));
+        Assert.Single(capture.Lines, l => l.Text.StartsWith("[PlayerStore] " + uid + ":", StringComparison.Ordinal));
         Assert.Null(m_store.Read(uid));
         Assert.Equal(text, m_db.LoadPlayer(uid));
-        Assert.Contains(capture.Lines, l => l.Text.StartsWith("[PlayerStore] " + uid + ":", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -150,10 +167,22 @@ public sealed class PlayerStoreTests : IDisposable
             release.Wait();
             return PlayerOutcome.Done(new JsonObject { ["info_add"] = new JsonObject { ["gb"] = 1 } });
         }));
-        Assert.True(inside.Wait(TimeSpan.FromSeconds(30)));
+        bool otherDone = false;
+        try
+        {
+            Assert.True(inside.Wait(TimeSpan.FromSeconds(30)));
 
-        // The other role's change runs to its end while the first one is held.
-        m_store.Change(b, _ => PlayerOutcome.Done(new JsonObject { ["info_add"] = new JsonObject { ["gb"] = 1 } }));
+            // The other role's change runs to its end while the first one is held. It runs on a task of its own with
+            // a time limit: were the locks shared, it would wait for the held change for ever, and the test with it.
+            await Task.Run(() => m_store.Change(b, _ => PlayerOutcome.Done(new JsonObject { ["info_add"] = new JsonObject { ["gb"] = 1 } })))
+                .WaitAsync(TimeSpan.FromSeconds(30));
+            otherDone = true;
+        }
+        finally
+        {
+            // A failed wait lets the held change go, so no thread stays blocked after the test.
+            if (!otherDone) release.Set();
+        }
         Assert.Equal(6, (int)m_store.Read(b)!.Data["gb"]!);
 
         // The same role's second change waits, and then sees the first one's delta.

@@ -15,17 +15,16 @@ public sealed class RecordUpgradeRoundTripTests
         ServerOptions options = TestServer.NewOptions();
         options.Clock = clock;
         await using TestServer server = await TestServer.StartAsync(options);
-        (string uid, string cookie) = await CheckedInRole.MakeAsync(server, "old_day");
-        var stored = (JsonObject)JsonNode.Parse(server.Server.Database.LoadPlayer(uid)!)!;
+        TestPlayer player = await server.NewPlayerAsync("old_day", 2);
         // The record as the server stored it before: no version, the day index of the last close beside "data".
-        var old = new JsonObject { ["data"] = stored["data"]!.DeepClone(), ["rolled"] = 261229, ["arenaScore"] = 1030 };
-        server.Server.Database.SavePlayer(uid, old.ToJsonString());
+        var old = new JsonObject { ["data"] = player.StoredData.DeepClone(), ["rolled"] = 261229, ["arenaScore"] = 1030 };
+        player.StoreText(old.ToJsonString());
         await server.RestartAsync();
 
-        TestServer.Reply today = await server.GameServer("user/expire", new Dictionary<string, string> { ["$id"] = cookie });
+        TestServer.Reply today = await server.GameServer("user/expire", new Dictionary<string, string> { ["$id"] = player.Cookie });
         Assert.False(today.Json.GetProperty("cache").TryGetProperty("info_add", out _));
 
-        var saved = (JsonObject)JsonNode.Parse(server.Server.Database.LoadPlayer(uid)!)!;
+        var saved = (JsonObject)JsonNode.Parse(player.StoredText!)!;
         Assert.Equal(["version", "data", "server"], saved.Select(m => m.Key));
         Assert.Equal((261229, 1030), ((int)saved["server"]![PlayerCommands.Rolled]!, (int)saved["server"]!["arenaScore"]!));
         Assert.Equal(JsonSerializer.Serialize(PlayerUpgrades.LatestVersion), saved["version"]!.ToJsonString());

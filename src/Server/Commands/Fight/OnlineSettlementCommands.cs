@@ -40,15 +40,9 @@ public sealed class OnlineSettlementCommands : ICommands
         table.SignedIn(ArenaReportCommand, (r, role) => Commit(r, role, (ctx, w) => Report(ctx, w)));
         table.SignedIn(GuildArenaReportCommand, (r, role) => Commit(r, role, (ctx, w) => Report(ctx, w)));
         table.SignedIn(BattlefieldResultCommand, (r, role) => Commit(r, role, (ctx, w) => w.WriteNumber("data", ctx.Won ? WinHonour : LoseHonour)));
-        table.SignedIn(GuildRaidUpsetCommand, (r, role) => Commit(r, role, (_, w) =>
-        {
-            w.WriteStartObject("data");
-            w.WriteStartObject("raid");
-            w.WriteEndObject();
-            w.WriteStartArray("loot");
-            w.WriteEndArray();
-            w.WriteEndObject();
-        }));
+        // No guild raid is kept yet: the raid after the fight is the empty one, and it dropped nothing.
+        table.SignedIn(GuildRaidUpsetCommand, (r, role) => Commit(r, role,
+            (_, w) => AnswerRecord.Write(w, "data", new RaidResultData { raid = new RaidInfo(), loot = [] })));
     }
 
     private sealed record Context(string Uid, FightRoom Room, int OwnTeam, bool Won)

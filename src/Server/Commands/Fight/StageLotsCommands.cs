@@ -95,7 +95,7 @@ public sealed class StageLotsCommands : ICommands
             lots["done"] = done + 1;
             return PlayerOutcome.Done(cache);
         });
-        if (outcome.Refusal is { } refusal) return request.Refuse(refusal);
+        if (outcome.Refused) return request.Refuse(outcome.Refusal!);
         return Answer.Write(Answer.Ok, null, request.Now, w =>
         {
             w.WritePropertyName("cache");

@@ -69,35 +69,39 @@ public sealed class PaymentCommands : ICommands
 
     /// <summary>
     /// The fetch of a pushed order by its role: diamonds (bought and bonus) and VIP experience as a delta, a month
-    /// card's purchase time set on the record, and the bought row's id. An order is granted once.
+    /// card's purchase time set on the record, and the bought row's id. An order is granted once, and only into a
+    /// stored record: it is taken inside the change, so an order whose record does not read stays to be fetched.
     /// </summary>
     private byte[] FetchOrder(CommandRequest request, RoleRecord role)
     {
         string uid = role.Uid;
         string? id = request.Get("id");
-        if (string.IsNullOrEmpty(id) || !m_store.TryTake(id, uid, out PaymentStore.StoreOrder? order)) return Refuse(request, ErrorKeys.NotFound);
-        JDpayment row = m_store.Rows[order!.Item];
-        var cache = new JsonObject
+        if (string.IsNullOrEmpty(id)) return Refuse(request, ErrorKeys.NotFound);
+        int item = 0;
+        bool ran = false;
+        PlayerOutcome outcome = m_players.Change(uid, record =>
         {
-            ["info_add"] = new JsonObject { ["zb"] = row.val + row.gift, ["vipExp"] = row.vipexp },
-        };
-        string key = order.Item.ToString(CultureInfo.InvariantCulture);
-        JsonObject? cards = null;
-        // A role without a stored record still has its order taken: the grant is in the answer's delta.
-        m_players.Change(uid, record =>
-        {
-            if (m_store.MonthCards.ContainsKey(order.Item))
+            ran = true;
+            if (!m_store.TryTake(id, uid, out PaymentStore.StoreOrder? order)) return PlayerOutcome.Refuse(ErrorKeys.NotFound);
+            item = order!.Item;
+            JDpayment row = m_store.Rows[item];
+            var cache = new JsonObject
             {
-                // There is no delta kind that sets a member yet: the purchase time is set here and sent as "info_set".
-                JsonObject data = record.Data;
-                if (data["payweal"] is not JsonObject held) data["payweal"] = held = new JsonObject();
-                held[key] = request.Now;
-                cards = (JsonObject)held.DeepClone();
+                ["info_add"] = new JsonObject { ["zb"] = row.val + row.gift, ["vipExp"] = row.vipexp },
+            };
+            if (m_store.MonthCards.ContainsKey(item))
+            {
+                // A set replaces the whole map, so it brings the cards bought before with this one's purchase time.
+                var cards = record.Data["payweal"] is JsonObject held ? (JsonObject)held.DeepClone() : new JsonObject();
+                cards[item.ToString(CultureInfo.InvariantCulture)] = request.Now;
+                cache["info_set"] = new JsonObject { ["payweal"] = cards };
             }
             return PlayerOutcome.Done(cache);
         });
-        if (cards is not null) cache["info_set"] = new JsonObject { ["payweal"] = cards };
-        return AnswerRecord.Ok(request.Now, new FetchOrderData { itemId = order.Item }, cache);
+        // The role is signed in, so it has checked in: a change that never ran met a stored record it cannot read.
+        if (!ran) return Refuse(request, ErrorKeys.Fault);
+        if (outcome.Refused) return Refuse(request, ErrorKeys.NotFound);
+        return AnswerRecord.Ok(request.Now, new FetchOrderData { itemId = item }, outcome.Cache);
     }
 
     /// <summary>The signature of a product, price in fen, SDK user and order number, under the server's test key.</summary>

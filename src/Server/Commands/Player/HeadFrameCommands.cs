@@ -40,17 +40,19 @@ public sealed class HeadFrameCommands : ICommands
             if (data["skin"] is JsonArray held)
                 foreach (JsonNode? n in held)
                     if (n is JsonValue v && v.TryGetValue(out int other) && other != id) list.Add(other);
-            // The client takes the new list from the answer's data, not from a delta: there is no delta kind for it.
-            data["skin"] = list.DeepClone();
-            return PlayerOutcome.Done();
+            // The list always holds the worn frame, so the set replaces the stored one.
+            return PlayerOutcome.Done(new JsonObject { ["info_set"] = new JsonObject { ["skin"] = list.DeepClone() } });
         });
-        if (outcome.Refusal is { } refusal) return request.Refuse(refusal);
+        if (outcome.Refused) return request.Refuse(outcome.Refusal!);
+        // The client takes the new list from the answer's data, so the set stays the store's and the answer's delta
+        // is empty.
         return Answer.Write(Answer.Ok, null, request.Now, w =>
         {
             w.WritePropertyName("data");
             list.WriteTo(w);
             w.WritePropertyName("cache");
-            outcome.Cache.WriteTo(w);
+            w.WriteStartObject();
+            w.WriteEndObject();
         });
     }
 

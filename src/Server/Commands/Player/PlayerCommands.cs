@@ -110,11 +110,14 @@ public sealed class PlayerCommands : ICommands
         // A token opens only its own account's roles.
         if (string.IsNullOrEmpty(uid) || m_db.FindRole(uid) is not { } role || role.Oid != oid) return request.Refuse(ErrorKeys.NotFound);
         JsonObject data = new();
-        Change(role, request.Now, record =>
+        PlayerOutcome outcome = Change(role, request.Now, record =>
         {
             data = (JsonObject)record.Data.DeepClone();
             return PlayerOutcome.Done();
         });
+        // The role exists, so a refusal here is a stored record the server cannot read: no cookie, and nothing of the
+        // record is replaced, so it is still there to read once the server can.
+        if (outcome.Refused) return request.Refuse(ErrorKeys.Fault);
         // The next sign-in names the server and role played last, not the role made last.
         m_db.SetLastLogin(oid, role.Sid, role.Uid);
         // The cookie goes to the client only: the stored record never holds it.
@@ -131,7 +134,7 @@ public sealed class PlayerCommands : ICommands
         string? fid = request.Get("fid");
         if (string.IsNullOrEmpty(fid) || fid == role.Uid || m_db.FindRole(fid) is null) return request.Refuse(ErrorKeys.NotFound);
         var cache = new JsonObject { ["record"] = new JsonObject { ["friendApply"] = 1 } };
-        Change(role, request.Now, _ => PlayerOutcome.Done(cache));
+        if (Change(role, request.Now, _ => PlayerOutcome.Done(cache)).Refused) return request.Refuse(ErrorKeys.Fault);
         return Answer.Write(Answer.Ok, null, request.Now, w =>
         {
             w.WriteNumber("data", 1);
@@ -169,25 +172,28 @@ public sealed class PlayerCommands : ICommands
     private byte[] Expire(CommandRequest request, RoleRecord role)
     {
         int today = DayIndex(request.Now);
+        var sent = new JsonObject();
         PlayerOutcome outcome = Change(role, request.Now, record =>
         {
             bool first = !(record.Server[Rolled] is JsonValue rolled && rolled.TryGetValue(out int day) && day == today);
-            var cache = new JsonObject();
             if (first)
             {
-                cache["info_add"] = new JsonObject { ["gb"] = DailyGold };
-                cache["item_add"] = new JsonObject { [DailyItem] = 1 };
+                sent["info_add"] = new JsonObject { ["gb"] = DailyGold };
+                sent["item_add"] = new JsonObject { [DailyItem] = 1 };
             }
-            // The delta holds no daily counters, so the new daily record may be started before it is applied.
-            record.Data["record"] = new JsonObject();
             record.Server[Rolled] = today;
-            return PlayerOutcome.Done(cache);
+            // The client starts its new daily record itself once it has applied the answer, so the set that starts the
+            // stored one is the store's delta alone; it comes after the grant's parts, which hold no daily counters.
+            var delta = (JsonObject)sent.DeepClone();
+            delta["info_set"] = new JsonObject { ["record"] = new JsonObject() };
+            return PlayerOutcome.Done(delta);
         });
+        if (outcome.Refused) return request.Refuse(ErrorKeys.Fault);
         return Answer.Write(Answer.Ok, null, request.Now, w =>
         {
             w.WriteNumber("data", 0);
             w.WritePropertyName("cache");
-            outcome.Cache.WriteTo(w);
+            sent.WriteTo(w);
         });
     }
 }
