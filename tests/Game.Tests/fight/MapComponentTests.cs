@@ -23,8 +23,6 @@ public sealed class MapComponentTests : IDisposable
     public MapComponentTests()
     {
         MainCamera.StandinSet(camera);
-        Single<FightState>.Release();
-        FightContext.Reset();
     }
 
     public void Dispose()

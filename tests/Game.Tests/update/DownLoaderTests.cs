@@ -19,11 +19,10 @@ public sealed class DownLoaderTests : IDisposable
 
     public DownLoaderTests()
     {
+        GameWorld.Reset();
         App.UserDataPath = temp;
         Config.catchFilePath = "";
         Device.MemoryMb = 4096;
-        Single<ProcessManager>.Release();
-        Single<DownLoader>.Release();
         ZavStatus.Restore(Server.cn_android, Region.CN);
         DownLoadUrl._resBaseUrl = peer.BaseUrl;
         Log.Received += OnLog;

@@ -28,8 +28,6 @@ public sealed class VersionCheckControlTests : IDisposable
         App.UserDataPath = temp;
         Config.catchFilePath = "";
         Config.affcode = "quarvel";
-        Single<ThreadMgr>.Release();
-        Single<Utility>.Release();
         GameInfo.versionInfo = null;
         ZavStatus.Restore(Server.cn_android, Region.CN);
         ZavStatus.branch = "";

@@ -20,13 +20,15 @@ namespace Game.Tests.Battle.Client;
 /// </summary>
 public sealed class ClientSpriteAreaShowTests : IDisposable
 {
-    private readonly HeadlessHost _host = new();
-    private readonly CoreSpriteFixture _fx = new();
+    private readonly HeadlessHost _host;
+    private readonly CoreSpriteFixture _fx;
 
     public ClientSpriteAreaShowTests()
     {
+        GameWorld.Reset();
+        _host = new HeadlessHost();
+        _fx = new CoreSpriteFixture();
         MainThread.Claim();
-        Single<TimerMgr>.Release();
         GlMgr.StandinDrawables.Clear();
         ZavSave.Developer = false;
         StaticDatar.G.Init(StaticDataBundle.Join(new Dictionary<string, string>

@@ -25,15 +25,16 @@ public sealed class ClientSpritePetTests : IDisposable
 {
     private const int PetId = 7, PetModel = 77;
 
-    private readonly HeadlessHost _host = new();
-    private readonly CoreSpriteFixture _fx = new();
+    private readonly HeadlessHost _host;
+    private readonly CoreSpriteFixture _fx;
     private readonly int _quality = (int)Config.Quality;
 
     public ClientSpritePetTests()
     {
+        GameWorld.Reset();
+        _host = new HeadlessHost();
+        _fx = new CoreSpriteFixture();
         MainThread.Claim();
-        Single<TimerMgr>.Release();
-        Single<FightPetMgr>.Release();
         StaticDatar.G.Init(StaticDataBundle.Join(new Dictionary<string, string>
         {
             ["model"] = CoreSpriteFixture.Rows((1, "{\"id\":1,\"radius\":0.5}"),

@@ -15,11 +15,7 @@ namespace Game.Tests.Battle.Client;
 public sealed class CombatCameraTests : IDisposable
 {
     private const float Dt = 0.1f;
-    private readonly CoreSpriteFixture _fx = new(extraTables: CoreSpriteFixture.Table("base", CoreSpriteFixture.StringRows(
-        ("FightCheckDis", "{\"id\":\"FightCheckDis\",\"val\":\"500\"}"),
-        ("FightCameraLerpTime", "{\"id\":\"FightCameraLerpTime\",\"val\":\"800\"}"),
-        ("FightCameraGuideTime", "{\"id\":\"FightCameraGuideTime\",\"val\":\"300\"}"),
-        ("FightCameraHighOffset", "{\"id\":\"FightCameraHighOffset\",\"val\":\"-1.5\"}"))));
+    private readonly CoreSpriteFixture _fx;
     private readonly MainCamera _camera = new() { m_fight_logic = new RecordingFightLogic() };
     private readonly ClientEngine _e;
     private readonly CoreSprite _hero;
@@ -27,8 +23,13 @@ public sealed class CombatCameraTests : IDisposable
 
     public CombatCameraTests()
     {
+        GameWorld.Reset();
+        _fx = new CoreSpriteFixture(extraTables: CoreSpriteFixture.Table("base", CoreSpriteFixture.StringRows(
+            ("FightCheckDis", "{\"id\":\"FightCheckDis\",\"val\":\"500\"}"),
+            ("FightCameraLerpTime", "{\"id\":\"FightCameraLerpTime\",\"val\":\"800\"}"),
+            ("FightCameraGuideTime", "{\"id\":\"FightCameraGuideTime\",\"val\":\"300\"}"),
+            ("FightCameraHighOffset", "{\"id\":\"FightCameraHighOffset\",\"val\":\"-1.5\"}"))));
         global::Engine.MainThread.Claim();
-        NavHelper.Reset();
         NavHelper.GetSingle().m_mesh = new global::Engine.NavMeshData(
             new[] { new Vector3(-30, 0, -30), new Vector3(30, 0, -30), new Vector3(30, 0, 30), new Vector3(-30, 0, 30) }, new[] { new[] { 0, 1, 2, 3 } });
         MainCamera.StandinSet(_camera);

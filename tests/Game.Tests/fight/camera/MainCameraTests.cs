@@ -14,10 +14,6 @@ public sealed class MainCameraTests : IDisposable
 
     public MainCameraTests()
     {
-        // The shipped effect and animation assets come through the real resource road, whatever stub an earlier
-        // test class left on the handlers.
-        Game.Core.Single<ResourceLoad.ResourceHandler>.Release();
-        Game.Core.Single<ResourceLoad.PrefabHandler>.Release();
         MainCamera.StandinSet(camera);
     }
 

@@ -23,16 +23,19 @@ public sealed class HudFixture : IDisposable
     public const int W = 1136, H = 640;
 
     public readonly HeadlessHost Host = new(W, H);
-    public readonly CoreEngine Engine = new();
+    public readonly CoreEngine Engine;
     public readonly List<IDriveMsg> Tick = new();
-    internal readonly Game.Tests.Battle.Skills.NavFixture Nav = new();
+    internal readonly Game.Tests.Battle.Skills.NavFixture Nav;
 
     public static string SkillRow(int id, string fields) =>
         "{\"id\":" + id + ",\"Coll\":[{\"n\":\"s" + id + "\",\"i\":" + id + ",\"t_t\":1,\"t_a\":[2,0],\"r_f\":1,\"a_t\":1,\"a_a\":300,\"s_a\":800,\"hy\":300,\"cd\":800" + fields + "}]}";
 
     public HudFixture(string? skills = null, string? positions = null)
     {
-        StaticDatar.Release();
+        // The walkable square starts from the world's reset; the engine comes after it, as it keeps the fight context
+        // current when it is made.
+        Nav = new Game.Tests.Battle.Skills.NavFixture();
+        Engine = new CoreEngine();
         var tables = new List<KeyValuePair<string, string>>
         {
             new("model", CoreSpriteFixture.Rows((1, "{\"id\":1,\"radius\":0.5}"))),
@@ -52,9 +55,6 @@ public sealed class HudFixture : IDisposable
                 ("GuideBossGKID", "{\"id\":\"GuideBossGKID\",\"val\":\"103\"}"))),
         };
         StaticDatar.G.Init(StaticDataBundle.Join(tables));
-        Game.Core.Single<FightState>.Release();
-        FightContext.Reset();
-        OnlineMgr.ResetCurrent();
         FightState.currentFightType = FightType.STORY;
         InputProxy.BlockInput = false;
         Time.Scale = 1f;

@@ -26,7 +26,6 @@ public sealed class ServerPageTests : IDisposable
     {
         Prefs.FilePath = null;
         Prefs.DeleteAll();
-        SelectServerState.Reset();
         SelectServerState.ServerList = [new ServerInfo { sid = 4, name = "Four", stat = 1 }];
         ServerPage.autoLogin = false;
         ServerPage.TakeFirstShowAnnounce = TakeFirst;
@@ -37,7 +36,6 @@ public sealed class ServerPageTests : IDisposable
         Config.curDataVersion = 7;
         Config.size = 1234;
         GameInfo.versionInfo = new StaticDataVesoinInfo();
-        Single<GameRooter>.Release();
     }
 
     private bool TakeFirst()

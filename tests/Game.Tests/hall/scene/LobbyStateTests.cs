@@ -24,7 +24,6 @@ public sealed class LobbyStateTests : IDisposable
 
     public LobbyStateTests()
     {
-        LobbyState.Reset();
         LobbyState.SendOnline = (arg, ok, fail) =>
         {
             requests.Add(arg["size"] ?? "");
@@ -55,7 +54,6 @@ public sealed class LobbyStateTests : IDisposable
     public void Dispose()
     {
         LobbyState.Release();
-        LobbyState.Reset();
         LobbyState.SendOnline = (_, _, fail) => fail();
         UIScene.EquipModelBuilder = heroes;
         Config.Quality = quality;

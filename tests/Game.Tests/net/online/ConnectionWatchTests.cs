@@ -26,7 +26,6 @@ public sealed class ConnectionWatchTests : IDisposable
     public ConnectionWatchTests()
     {
         MainThread.Claim();
-        FightContext.Reset();
         FightContext.Current.Online = m_online;
         m_socket = new GameObject("SockertMgr").Add<SockertMgr>();
         m_socket.Online = m_online;

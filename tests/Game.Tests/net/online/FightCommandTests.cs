@@ -26,7 +26,6 @@ public sealed class FightCommandTests : IDisposable
     public FightCommandTests()
     {
         MainThread.Claim();
-        FightContext.Reset();
         DriveMsgReceivers.Install();
         m_socket = new GameObject("SockertMgr").Add<SockertMgr>();
         m_online.Socket = m_socket;

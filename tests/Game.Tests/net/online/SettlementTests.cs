@@ -19,8 +19,6 @@ public sealed class SettlementTests : IDisposable
     public SettlementTests()
     {
         MainThread.Claim();
-        FightContext.Reset();
-        Single<FightState>.Release();
         ui.Pages("JjcWinPage", "JjcLosePage", "ClubPointWinPage", "ClubPointLosePage", "ZcWinPage", "ZcLosePage", "MainPage");
         GameInfo.UID = "me";
         GameInfo.UserInfo = new UserData { Name = "Mira" };
