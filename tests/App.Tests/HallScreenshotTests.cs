@@ -80,6 +80,8 @@ public sealed class HallScreenshotTests(HallScreenshotTests.HallRun run) : IClas
     {
         Assert.Contains("[MainPage] in game", run.Said);
         Assert.Contains("OnlineDel", run.Said);
+        // The picture is taken only once the last walker stands.
+        Assert.Matches(@"\[LobbyState\] [1-9]\d* walkers placed", run.Said);
         Image image = run.Hall;
         // The sky shows left of the page's buttons, the tree stands green behind the fountain.
         int sky = Count(image, 0, 120, 90, 200, c => c.B > c.R + 30);
@@ -95,7 +97,7 @@ public sealed class HallScreenshotTests(HallScreenshotTests.HallRun run) : IClas
     [Fact]
     public void A_player_taps_to_the_settings_page_over_the_hall_and_then_to_the_adventure_page()
     {
-        Assert.Contains("[Script] done: 17 steps", run.Said);
+        Assert.Contains("[Script] done: 18 steps", run.Said);
         Assert.DoesNotContain("[SysSettingPage] the layout has no Unit", run.Said);
         AssertSettingsShown(run.Settings);
 

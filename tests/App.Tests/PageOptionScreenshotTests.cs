@@ -2,7 +2,8 @@ namespace App.Tests;
 
 /// <summary>
 /// The App's --page: once the road reaches the hall the page named is opened through the page manager, so a
-/// feature's picture is a script of one wait; a name that is no page is one line and the hall stays.
+/// feature's picture is a script of one wait; an argument after "&amp;" reaches the page; a name that is no page is one
+/// line and the hall stays.
 /// </summary>
 public sealed class PageOptionScreenshotTests(DisplayFixture display, PrivateServerAssets assets) : IClassFixture<DisplayFixture>, IClassFixture<PrivateServerAssets>
 {
@@ -18,6 +19,24 @@ public sealed class PageOptionScreenshotTests(DisplayFixture display, PrivateSer
             Assert.Contains("[HallPageOpener] opens SysSettingPage", run.Said);
             Assert.Contains("[Script] done: 3 steps", run.Said);
             HallScreenshotTests.AssertSettingsShown(run.Picture("settings.png"));
+        }
+        finally
+        {
+            AppRunner.Drop(run.Folder);
+        }
+    }
+
+    [Fact]
+    public void An_argument_after_the_name_goes_to_the_page_it_opens()
+    {
+        // The system-open page reads its argument as a system id and announces the system: no argument, no word.
+        AppRunner.ScriptRun run = AppRunner.PlayScript("page-with-argument.json", "--headless " + AppRunner.HallRoad + " --page OpenSystemPage&78", null, assets, Timeout);
+        try
+        {
+            Assert.Contains("[HallPageOpener] opens OpenSystemPage&78", run.Said);
+            Assert.Contains("[Script] done: 3 steps", run.Said);
+            Assert.DoesNotContain("there is no page", run.Said);
+            Assert.DoesNotContain("[OpenSystemPage] no SystemOpen row", run.Said);
         }
         finally
         {

@@ -73,7 +73,15 @@ public sealed class TextKeyLintTests
                     "FixtureNextLine", count);
                 UIHandler.ShowDialog(DialogStyle.DS_ConfirmOnly, 90002, OtherPage.BodyKey);
                 Log.Info($"{Localization.Get("FixtureInHole")} {count:0.##}");
+                Localization.Get(count > 0 ? "FixtureWon" : "FixtureLost");
+                Localization.Get(name?.Length > 1 ? SecondId : count == 1 ? OtherPage.RightKey : 90008);
+                Localization.Get(name ?? "FixtureFallback");
+                Localization.Format(count > 0 ? "FixtureChosen_" + name : "FixtureUnjoined", count);
+                Localization.Get(FirstId);
+                LeaveWithTip("FixtureNotItsWrapper");
             }
+
+            private const int FirstId = 90004, SecondId = 90005;
         }
         """;
 
@@ -85,6 +93,7 @@ public sealed class TextKeyLintTests
         public static class OtherPage
         {
             public const int BodyKey = 90003;
+            public const int LeftKey = 90006, RightKey = 90007;
         }
         """;
 
@@ -108,6 +117,17 @@ public sealed class TextKeyLintTests
         { "FixtureCaption", 7 },
         { "Back", 7 },
         { "Title/Label", 0 },
+        { "FixtureWon", 24 },
+        { "FixtureLost", 24 },
+        { "90005", 25 },
+        { "90007", 25 },
+        { "90008", 25 },
+        { "90006", 0 },
+        { "FixtureFallback", 0 },
+        { "FixtureChosen_", 0 },
+        { "FixtureUnjoined", 27 },
+        { "90004", 28 },
+        { "FixtureNotItsWrapper", 0 },
     };
 
     [Theory]
@@ -135,8 +155,45 @@ public sealed class TextKeyLintTests
             FixtureFile + ":22 \"90002\"",
             FixtureFile + ":22 \"90003\"",
             FixtureFile + ":23 \"FixtureInHole\"",
+            FixtureFile + ":24 \"FixtureLost\"",
+            FixtureFile + ":24 \"FixtureWon\"",
+            FixtureFile + ":25 \"90005\"",
+            FixtureFile + ":25 \"90007\"",
+            FixtureFile + ":25 \"90008\"",
+            FixtureFile + ":27 \"FixtureUnjoined\"",
+            FixtureFile + ":28 \"90004\"",
         ], missing);
         Assert.Contains(FixtureFile + ":12 \"FixtureMissing\"", Report(missing), StringComparison.Ordinal);
+    }
+
+    private const string MatchFile = "src/Game/net/OnlineMgr.Match.cs";
+
+    // The room client's own wrappers: the tip of LeaveWithTip goes on to Pop, which shows the key's text.
+    private const string Match = """
+        namespace Game.Net;
+
+        public partial class OnlineMgr
+        {
+            private static void Pop(string key) => UIHandler.ShowPopView(StaticDataMgr.GetStr(key), -1);
+
+            public void Kicked(bool bySystem) => LeaveWithTip(bySystem ? "FixtureSystemTip" : "FixtureOwnerTip");
+
+            public void Full() => Pop("FixtureFullTip");
+
+            private void LeaveWithTip(string tip) => Pop(tip);
+        }
+        """;
+
+    [Fact]
+    public void A_files_own_wrappers_hand_on_their_literal_keys_there()
+    {
+        List<TextKeyUse> uses = TextKeyScan.Sources([(MatchFile, Match)]);
+        Assert.Equal(
+        [
+            new TextKeyUse("FixtureSystemTip", MatchFile, 7),
+            new TextKeyUse("FixtureOwnerTip", MatchFile, 7),
+            new TextKeyUse("FixtureFullTip", MatchFile, 9),
+        ], uses.OrderBy(u => u.Line));
     }
 
     public static TheoryData<string, string> Masks => new()

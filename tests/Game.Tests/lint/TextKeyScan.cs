@@ -5,8 +5,8 @@ namespace Game.Tests.Lint;
 
 /// <summary>
 /// Finds the literal text keys in C# source: the key arguments of the text lookups, written as a string or number
-/// literal or as a constant of the calling type (or of a named type), and the key element of a literal table of
-/// keys. Comments and the insides of strings are masked first, so a lookup quoted in a log line or commented out
+/// literal or as a constant of the calling type (or of a named type), each branch of a choice between such keys,
+/// and the key element of a literal table of keys. Comments and the insides of strings are masked first, so a lookup quoted in a log line or commented out
 /// is not taken for one. A key that is worked out at run time is not a literal key and is left alone.
 /// </summary>
 internal static partial class TextKeyScan
@@ -28,6 +28,8 @@ internal static partial class TextKeyScan
         new("ShowDialog", [1, 2], NumbersOnly: true),
         new("Say", [0], OnlyIn: "LoginPage.cs"),
         new("Pop", [0], OnlyIn: "OnlineMgr.Match.cs"),
+        // Leaves the room and hands its tip on to Pop.
+        new("LeaveWithTip", [0], OnlyIn: "OnlineMgr.Match.cs"),
         new("AddButton", [0], OnlyIn: "FacadePage.cs"),
     ];
 
@@ -57,7 +59,7 @@ internal static partial class TextKeyScan
         {
             (string file, string text) = sources[i];
             string fileName = Path.GetFileName(file);
-            var source = new Source(file, text, types[i], constants);
+            var source = new Source(file, text, masked[i], types[i], constants);
             foreach (Lookup lookup in Lookups)
             {
                 if (lookup.OnlyIn is not null && fileName != lookup.OnlyIn) continue;
@@ -66,7 +68,7 @@ internal static partial class TextKeyScan
                 {
                     List<(int Start, int End)> args = Arguments(masked[i], m.Index + m.Length);
                     foreach (int at in lookup.KeyArguments)
-                        if (at < args.Count && source.Key(args[at], lookup.NumbersOnly) is { } use) uses.Add(use);
+                        if (at < args.Count) uses.AddRange(source.Keys(args[at], lookup.NumbersOnly));
                 }
             }
             foreach (Match m in KeyTable().Matches(masked[i]))
@@ -77,16 +79,24 @@ internal static partial class TextKeyScan
                 foreach ((int start, _) in Groups(masked[i], m.Index + m.Length - 1))
                 {
                     List<(int Start, int End)> parts = Arguments(masked[i], start + 1);
-                    if (keyAt < parts.Count && source.Key(parts[keyAt], false) is { } use) uses.Add(use);
+                    if (keyAt < parts.Count) uses.AddRange(source.Keys(parts[keyAt], false));
                 }
             }
         }
         return uses;
     }
 
-    private sealed record Source(string File, string Text, string? Type, Dictionary<string, Dictionary<string, string?>> Constants)
+    private sealed record Source(string File, string Text, string Masked, string? Type, Dictionary<string, Dictionary<string, string?>> Constants)
     {
-        public TextKeyUse? Key((int Start, int End) span, bool numbersOnly)
+        /// <summary>The key of an argument, or the keys of both branches when it chooses between two.</summary>
+        public IEnumerable<TextKeyUse> Keys((int Start, int End) span, bool numbersOnly)
+        {
+            if (Choice(Masked, span) is { } branches)
+                return Keys(branches.Then, numbersOnly).Concat(Keys(branches.Else, numbersOnly));
+            return Key(span, numbersOnly) is { } use ? [use] : [];
+        }
+
+        private TextKeyUse? Key((int Start, int End) span, bool numbersOnly)
         {
             string raw = Text[span.Start..span.End].Trim();
             int at = span.Start;
@@ -114,17 +124,52 @@ internal static partial class TextKeyScan
         return null;
     }
 
+    /// <summary>
+    /// The two branches of a choice "c ? a : b" that is the whole argument; null when the argument is none. A "?"
+    /// of "?.", "?[" or "??" is no choice, and a choice inside a branch takes its own ":".
+    /// </summary>
+    private static ((int Start, int End) Then, (int Start, int End) Else)? Choice(string masked, (int Start, int End) span)
+    {
+        int depth = 0, question = -1, open = 0;
+        for (int i = span.Start; i < span.End; i++)
+        {
+            char c = masked[i];
+            if (c is '(' or '[' or '{') depth++;
+            else if (c is ')' or ']' or '}') depth--;
+            else if (depth != 0) continue;
+            else if (c == '?')
+            {
+                if (masked[i - 1] == '?' || (i + 1 < span.End && masked[i + 1] is '?' or '.' or '[')) continue;
+                if (question < 0) question = i;
+                else open++;
+            }
+            else if (c == ':' && question >= 0)
+            {
+                // "global::" is no branch.
+                if (masked[i - 1] == ':' || (i + 1 < span.End && masked[i + 1] == ':')) continue;
+                if (open-- == 0) return ((question + 1, i), (i + 1, span.End));
+            }
+        }
+        return null;
+    }
+
     private static void CollectConstants(string text, string masked, string? type, Dictionary<string, Dictionary<string, string?>> constants)
     {
         if (type is null) return;
         if (!constants.TryGetValue(type, out var table)) constants[type] = table = new Dictionary<string, string?>(StringComparer.Ordinal);
         foreach (Match m in ConstantPattern().Matches(masked))
         {
-            Group value = m.Groups["value"];
-            string literal = text.Substring(value.Index, value.Length).Trim();
-            string name = m.Groups["name"].Value;
-            // Two types of one name with one constant name each: neither is known for sure.
-            table[name] = table.TryGetValue(name, out string? had) && had != literal ? null : literal;
+            // One declaration may declare several constants, "A = 1, B = 2": each is one of the type's.
+            Group list = m.Groups["declarators"];
+            foreach ((int start, int end) in Declarators(masked, list.Index, list.Index + list.Length))
+            {
+                if (DeclaratorPattern().Match(masked, start, end - start) is not { Success: true } d) continue;
+                Group value = d.Groups["value"];
+                string literal = text.Substring(value.Index, value.Length).Trim();
+                string name = d.Groups["name"].Value;
+                // Two types of one name with one constant name each: neither is known for sure.
+                table[name] = table.TryGetValue(name, out string? had) && had != literal ? null : literal;
+            }
         }
     }
 
@@ -155,6 +200,26 @@ internal static partial class TextKeyScan
             }
         }
         return args;
+    }
+
+    /// <summary>The spans between the commas outside brackets of a declaration's list of declarators.</summary>
+    private static List<(int Start, int End)> Declarators(string masked, int from, int to)
+    {
+        var spans = new List<(int, int)>();
+        int depth = 0, start = from;
+        for (int i = from; i < to; i++)
+        {
+            char c = masked[i];
+            if (c is '(' or '[' or '{') depth++;
+            else if (c is ')' or ']' or '}') depth--;
+            else if (c == ',' && depth == 0)
+            {
+                spans.Add((start, i));
+                start = i + 1;
+            }
+        }
+        spans.Add((start, to));
+        return spans;
     }
 
     /// <summary>The parenthesised groups directly inside the bracket at <paramref name="open"/>: a table's rows.</summary>
@@ -305,8 +370,12 @@ internal static partial class TextKeyScan
     [GeneratedRegex(@"^(?:(?:[A-Za-z_]\w*\.)*(?<owner>[A-Za-z_]\w*)\.)?(?<name>[A-Za-z_]\w*)$")]
     private static partial Regex IdentifierPattern();
 
-    [GeneratedRegex(@"\bconst\s+(?:string|int)\s+(?<name>[A-Za-z_]\w*)\s*=\s*(?<value>[^;,]+);")]
+    // A declaration of constants: its declarators run to the ";" (none is inside a masked string).
+    [GeneratedRegex(@"\bconst\s+(?:string|int)\s+(?<declarators>[^;]+);")]
     private static partial Regex ConstantPattern();
+
+    [GeneratedRegex(@"^\s*(?<name>[A-Za-z_]\w*)\s*=\s*(?<value>[^\s].*?)\s*$", RegexOptions.Singleline)]
+    private static partial Regex DeclaratorPattern();
 
     [GeneratedRegex(@"\b(?:class|struct|record|interface)\s+(?<name>(?!(?:class|struct)\b)[A-Za-z_]\w*)")]
     private static partial Regex TypePattern();

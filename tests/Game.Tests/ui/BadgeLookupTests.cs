@@ -122,7 +122,6 @@ public sealed class BadgeLookupTests : IDisposable
         Single<EventManager>.Release();
         var heard = new List<string>();
         EventManager.Instance.AddListener<string>(CultivateHelper.Tag, heard.Add);
-        CultivateHelper.Checks.Clear();
         Assert.False(BadgeLookup.ShowNotification(nameof(CultivateHelper)));
         Assert.Equal([""], heard);
         // The friend page's stand-in is asked by the hall's badge refresh by its name alone.

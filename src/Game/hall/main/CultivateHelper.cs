@@ -1,3 +1,4 @@
+using Game.UI;
 using GameCore;
 
 namespace Game.Hall;
@@ -7,12 +8,16 @@ public sealed class CultivateHelper
 {
     public const string Tag = "TAG_CultivateHelper";
 
-    /// <summary>The badge checks of the enchant, gem, valkyrie and rune pages, in that order; none is built yet.</summary>
-    public static readonly List<Func<bool>> Checks = new();
+    /// <summary>
+    /// The badge classes the entry sums up, asked in this order: the enchant page, the gem menu, the valkyrie page
+    /// and the rune plug page. They are found by name, so a page that is not built yet simply shows no badge.
+    /// </summary>
+    public static readonly IReadOnlyList<string> BadgeClasses = ["EnchantPage", "GemHelper", "ValkyrjaPage", "RunePlugPage"];
 
+    /// <summary>Sends "!" when one of the classes shows a badge, asking no further once one does; else the empty text.</summary>
     public static bool ShowNotification()
     {
-        bool any = Checks.Any(c => c());
+        bool any = BadgeClasses.Any(BadgeLookup.ShowNotification);
         EventManager.Instance.SendEvent(Tag, any ? "!" : "");
         return any;
     }

@@ -134,6 +134,8 @@ public static class LobbyState
             yield return null;
         }
         if (UIHandler.CurrentPageName == MainPageName && m_ai_list.Count > 0) Show();
+        // The walkers come one a frame after the answer: this says the last one stands in the plaza.
+        Log.Info($"[LobbyState] {m_ai_list.Count} walkers placed");
     }
 
     public static void GenOnLinePlayer(SimpleUserDataMsg user)

@@ -1,0 +1,97 @@
+using Engine;
+using Game.Core;
+using Game.Hall;
+using GameCore;
+
+namespace Game.Tests.Hall.Main;
+
+// Stand-ins of the four badge classes the cultivate entry names, found by name from this assembly while the game
+// has none of its own. Each reports to one record, so a test sees which were asked and in what order.
+internal static class CultivateBadges
+{
+    public static readonly HashSet<string> Lit = new(StringComparer.Ordinal);
+    public static readonly List<string> Asked = new();
+
+    public static bool Ask(string className)
+    {
+        Asked.Add(className);
+        return Lit.Contains(className);
+    }
+
+    public static void Clear()
+    {
+        Lit.Clear();
+        Asked.Clear();
+    }
+}
+
+internal static class EnchantPage
+{
+    public static bool ShowNotification() => CultivateBadges.Ask(nameof(EnchantPage));
+}
+
+internal static class GemHelper
+{
+    public static bool ShowNotification() => CultivateBadges.Ask(nameof(GemHelper));
+}
+
+internal static class ValkyrjaPage
+{
+    public static bool ShowNotification() => CultivateBadges.Ask(nameof(ValkyrjaPage));
+}
+
+internal static class RunePlugPage
+{
+    public static bool ShowNotification() => CultivateBadges.Ask(nameof(RunePlugPage));
+}
+
+public sealed class CultivateHelperTests : IDisposable
+{
+    private readonly HeadlessHost _host = new();
+    private readonly List<string> _heard = new();
+
+    public CultivateHelperTests()
+    {
+        CultivateBadges.Clear();
+        Single<EventManager>.Release();
+        EventManager.Instance.AddListener<string>(CultivateHelper.Tag, _heard.Add);
+    }
+
+    public void Dispose()
+    {
+        CultivateBadges.Clear();
+        Single<EventManager>.Release();
+        _host.Dispose();
+    }
+
+    public static TheoryData<string[], bool, string[]> Badges => new()
+    {
+        // the classes showing a badge, the answer, the classes asked in order
+        { [], false, ["EnchantPage", "GemHelper", "ValkyrjaPage", "RunePlugPage"] },
+        { ["RunePlugPage"], true, ["EnchantPage", "GemHelper", "ValkyrjaPage", "RunePlugPage"] },
+        { ["ValkyrjaPage"], true, ["EnchantPage", "GemHelper", "ValkyrjaPage"] },
+        { ["GemHelper", "RunePlugPage"], true, ["EnchantPage", "GemHelper"] },
+        { ["EnchantPage", "GemHelper", "ValkyrjaPage", "RunePlugPage"], true, ["EnchantPage"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Badges))]
+    public void The_entry_asks_its_classes_by_name_in_order_until_one_shows_a_badge(string[] lit, bool answer, string[] asked)
+    {
+        CultivateBadges.Lit.UnionWith(lit);
+
+        Assert.Equal(answer, CultivateHelper.ShowNotification());
+
+        Assert.Equal(asked, CultivateBadges.Asked);
+        Assert.Equal([answer ? "!" : ""], _heard);
+    }
+
+    [Fact]
+    public void Hiding_clears_the_badge_and_asks_no_class()
+    {
+        CultivateBadges.Lit.Add("EnchantPage");
+        CultivateHelper.HideNotification();
+        Assert.Empty(CultivateBadges.Asked);
+        Assert.Equal([""], _heard);
+    }
+}
