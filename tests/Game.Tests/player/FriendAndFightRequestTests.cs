@@ -1,3 +1,4 @@
+using Game.Core;
 using Game.Player;
 using Game.Tests.Net;
 using Game.UI;
@@ -8,13 +9,15 @@ namespace Game.Tests.Player;
 /// <summary>Friend add and remove and the attribute refresh before a fight, against a scripted peer.</summary>
 public sealed class FriendAndFightRequestTests : IDisposable
 {
-    private readonly NetLoop loop = new();
+    private readonly NetLoop loop;
     private readonly List<DialogInfo> dialogs = new();
 
     public FriendAndFightRequestTests()
     {
+        // The world first, the loop after it: a reset after the loop would undo the texts and handler it set up.
+        GameWorld.Reset();
+        loop = new NetLoop();
         UIHandler.DialogRequested += OnDialog;
-        FriendDataHandler.Release();
         FriendManager.StandinDeleted.Clear();
         GameInfo.UserInfo = new UserData { UID = "me" };
         GameInfo.Cookie = "c1";
@@ -26,11 +29,11 @@ public sealed class FriendAndFightRequestTests : IDisposable
     {
         UIHandler.DialogRequested -= OnDialog;
         RoomManager.InRoomAndHanged = RoomModel.OwnerIsMe = false;
-        FriendDataHandler.Release();
         FriendManager.StandinDeleted.Clear();
         GameInfo.UID = GameInfo.Cookie = "";
         GameInfo.UserInfo = null;
         loop.Dispose();
+        GameWorld.Reset();
     }
 
     [Fact]

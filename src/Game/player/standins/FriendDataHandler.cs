@@ -1,8 +1,12 @@
+using Game.Core;
+
 namespace Game.Player;
 
 /// <summary>The friend data, until the friend service lands: the friend uids and the uids with a sent application.</summary>
 public static partial class FriendDataHandler
 {
+    static FriendDataHandler() => GameWorld.Register(Release);
+
     public static readonly List<string> FriendList = new();
     public static readonly List<string> HasApplyList = new();
     public static int StandinReleases;

@@ -56,7 +56,7 @@ internal sealed class AiFixture : IDisposable
     public AiFixture(string hateGuideOffset = "1.5", string extraTables = "", string? skills = null)
     {
         GameWorld.Reset();
-        Units = new CoreSpriteFixture();
+        Units = new CoreSpriteFixture(worldIsFresh: true);
         // The unit fixture's own tables give way to the AI's.
         StaticDatar.Release();
         StaticDatar.G.Init(CoreSpriteFixture.Table("model", CoreSpriteFixture.Rows((1, "{\"id\":1,\"radius\":0.5,\"head_y\":2}"), (2, "{\"id\":2,\"radius\":0.5,\"head_y\":2}")))

@@ -27,7 +27,7 @@ public sealed class ClientSpriteAreaShowTests : IDisposable
     {
         GameWorld.Reset();
         _host = new HeadlessHost();
-        _fx = new CoreSpriteFixture();
+        _fx = new CoreSpriteFixture(worldIsFresh: true);
         MainThread.Claim();
         GlMgr.StandinDrawables.Clear();
         ZavSave.Developer = false;

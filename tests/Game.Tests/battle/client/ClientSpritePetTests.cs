@@ -33,7 +33,7 @@ public sealed class ClientSpritePetTests : IDisposable
     {
         GameWorld.Reset();
         _host = new HeadlessHost();
-        _fx = new CoreSpriteFixture();
+        _fx = new CoreSpriteFixture(worldIsFresh: true);
         MainThread.Claim();
         StaticDatar.G.Init(StaticDataBundle.Join(new Dictionary<string, string>
         {

@@ -24,12 +24,13 @@ public sealed class ClientSpriteTests : IDisposable
     private const int FadeMonster = 9101, ShatterMonster = 9102, FleeMonster = 9103, NoHurtMonster = 9104, VanishMonster = 9105;
 
     private readonly HeadlessHost _host = new();
-    private readonly CoreSpriteFixture _fx = new();
+    private readonly CoreSpriteFixture _fx;
     private readonly ClientSpriteEffecter _runner = ClientSpriteEffecter.GetSingle();
 
     public ClientSpriteTests()
     {
-        GameWorld.Reset();
+        // The unit fixture resets the world; the monster and model rows below then take the place of its tables.
+        _fx = new CoreSpriteFixture();
         _runner.Release();
         FxMgr.Forget();
         StaticDatar.G.Init(StaticDataBundle.Join(new Dictionary<string, string>

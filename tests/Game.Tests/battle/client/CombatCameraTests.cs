@@ -23,7 +23,6 @@ public sealed class CombatCameraTests : IDisposable
 
     public CombatCameraTests()
     {
-        GameWorld.Reset();
         _fx = new CoreSpriteFixture(extraTables: CoreSpriteFixture.Table("base", CoreSpriteFixture.StringRows(
             ("FightCheckDis", "{\"id\":\"FightCheckDis\",\"val\":\"500\"}"),
             ("FightCameraLerpTime", "{\"id\":\"FightCameraLerpTime\",\"val\":\"800\"}"),

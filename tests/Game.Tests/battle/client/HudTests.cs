@@ -23,8 +23,9 @@ public sealed class HudTests : IDisposable
         "2^{\"id\":2,\"type\":1,\"rate\":2000,\"shake_time\":0.4,\"shake_size\":4,\"shake_frequency\":20,\"red_dec_span\":0.3,\"yellow_dec_span\":0.6}$" +
         "3^{\"id\":3,\"type\":1,\"rate\":10000,\"shake_time\":0.6,\"shake_size\":6,\"shake_frequency\":20,\"red_dec_span\":0.3,\"yellow_dec_span\":0.6}";
 
+    // The resource fixture resets the world and then selects its region: the unit fixture must not reset after it.
     private readonly ResourceFixture _res = new();
-    private readonly CoreSpriteFixture _fx = new(CoreSpriteFixture.Table("BattleEfect", SampleRows));
+    private readonly CoreSpriteFixture _fx = new(CoreSpriteFixture.Table("BattleEfect", SampleRows), worldIsFresh: true);
 
     public void Dispose()
     {

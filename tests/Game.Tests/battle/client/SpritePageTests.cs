@@ -14,8 +14,9 @@ namespace Game.Tests.Battle.Client;
 /// <summary>The overhead page with the game's own unit templates: bars and arrows per unit, numbers for the own hero only.</summary>
 public sealed class SpritePageTests : IDisposable
 {
+    // The resource fixture resets the world and then selects its region: the unit fixture must not reset after it.
     private readonly ResourceFixture _res = new();
-    private readonly CoreSpriteFixture _fx = new();
+    private readonly CoreSpriteFixture _fx = new(worldIsFresh: true);
     private readonly SpritePage _page;
 
     public SpritePageTests()

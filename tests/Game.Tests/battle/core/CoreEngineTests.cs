@@ -552,7 +552,7 @@ public sealed class CoreEngineTests : IDisposable
     public void Treasure_cave_loot_hits_up_to_its_chance_with_the_same_draws_either_way(int above_draw, int picks)
     {
         _f.Dispose();
-        using var f = new CoreSpriteFixture(LootTables(0));
+        using var f = new CoreSpriteFixture(LootTables(0), worldIsFresh: true);
         FightStateReset.EngineValues();
         FightState.currentFightType = FightType.TREASURE_CAVE;
         TreasureCaveState.event_id = 1;

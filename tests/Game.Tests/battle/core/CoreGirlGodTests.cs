@@ -238,7 +238,7 @@ public sealed class CoreGirlGodTests : IDisposable
     [Fact]
     public void Missing_wait_settings_are_logged_and_wait_0_s_rather_than_another_settings_value()
     {
-        using var other = new SkillUnitFixture(
+        using var other = new SkillUnitFixture(worldIsFresh: true,
             ("NSkill", Rows(Skill(701, "\"n\":\"g1\",\"t_t\":1"))),
             ("petRank", Rows((1002, "{\"id\":1002,\"skill\":[701]}"))),
             ("petConfig", CoreSpriteFixture.StringRows(("init_cd", "{\"id\":\"init_cd\",\"val\":10}"))));

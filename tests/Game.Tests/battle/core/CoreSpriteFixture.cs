@@ -14,22 +14,29 @@ using Game.Tutorial;
 namespace Game.Tests.Battle.Core;
 
 /// <summary>
-/// A small design bundle and the process-wide fight state a battle unit reads, reset for every test. Warriors (class 1)
-/// have strength as main attribute and 100 resource per slot; mages are class 5. Model 1 has radius 0.5, model 2
-/// radius 0.6. Monster 9001 refuses stun and permanent slows; monster 9002 refuses nothing and shows 50 % extra HP.
+/// A small design bundle and the process-wide fight state a battle unit reads, on a world reset for every test. Warriors
+/// (class 1) have strength as main attribute and 100 resource per slot; mages are class 5. Model 1 has radius 0.5,
+/// model 2 radius 0.6. Monster 9001 refuses stun and permanent slows; monster 9002 refuses nothing and shows 50 % extra
+/// HP.
 /// </summary>
+/// <remarks>
+/// The fixture resets the world itself unless it is told the world is fresh: a test class whose first fixture already
+/// reset it (a walkable square, a resource fixture), or a test that builds a second unit fixture beside its first,
+/// passes <c>worldIsFresh: true</c>, since a reset after them would undo what they set up. The engine is made after
+/// the reset: it keeps the fight context it was made in.
+/// </remarks>
 internal sealed class CoreSpriteFixture : IDisposable
 {
     public const int MageClass = 5;
     public const int StubbornMonster = 9001;
     public const int PlainMonster = 9002;
 
-    public readonly CoreEngine Engine = new();
+    public readonly CoreEngine Engine;
     public readonly List<IAction> Actions = new();
 
-    public CoreSpriteFixture(string? extraTables = null, int rebornMaxMs = 20000, string? battleBaseRows = null)
+    public CoreSpriteFixture(string? extraTables = null, int rebornMaxMs = 20000, string? battleBaseRows = null, bool worldIsFresh = false)
     {
-        StaticDatar.Release();
+        if (!worldIsFresh) GameWorld.Reset();
         var tables = new List<KeyValuePair<string, string>>
         {
             new("model", Rows((1, "{\"id\":1,\"radius\":0.5}"), (2, "{\"id\":2,\"radius\":0.6}"))),
@@ -50,11 +57,12 @@ internal sealed class CoreSpriteFixture : IDisposable
             new("NSkill", Rows((1001, "{\"id\":1001,\"Coll\":[{\"n\":\"a\"},{\"n\":\"b\"}]}"))),
         };
         string bundle = StaticDataBundle.Join(tables) + (extraTables ?? "");
+        // The tables are swapped in whole: a store a fixture beside this one has filled keeps the tables it cut.
+        StaticDatar.Release();
         StaticDatar.G.Init(bundle);
         FightState.currentFightType = FightType.STORY;
-        FightState.MosnterGroupIdList.Clear();
         FightState.isMaster = false;
-        Single<UnderState>.Release();
+        // Stand-ins the world's reset does not know.
         GuideCenter.StandinCheckPoints.Clear();
         Game.Tests.Fight.Hud.Warnings.Seen.Clear();
         SyncDef.SyncMoveTime = 0.3f;
@@ -63,6 +71,7 @@ internal sealed class CoreSpriteFixture : IDisposable
         SyncDef.SyncWarningDis = 5f;
         SyncDef.FightControlMaxTime = 10f;
         SyncDef.FightStateMaxTime = 15f;
+        Engine = new CoreEngine();
     }
 
     public void Dispose()

@@ -43,7 +43,7 @@ public sealed class CoreSpriteTests : IDisposable
     public void Health_is_the_final_value_with_what_stamina_gives_and_mp_the_records_initial_value()
     {
         f.Dispose();
-        using var growth = new CoreSpriteFixture(Table("gontshi_config", StringRows(("Sta2Hea", "{\"id\":\"Sta2Hea\",\"val\":10}"))));
+        using var growth = new CoreSpriteFixture(Table("gontshi_config", StringRows(("Sta2Hea", "{\"id\":\"Sta2Hea\",\"val\":10}"))), worldIsFresh: true);
         R3HeroInfo info = Hero();
         info.atts![(int)AttType.STAMINA] = [50, 0];
         info.atts![(int)AttType.MAX_HEALTH] = [1000, 1000];
@@ -251,7 +251,7 @@ public sealed class CoreSpriteTests : IDisposable
     public void Raid_scene_buffers_go_to_their_side_once_per_life(SpriteType type, int target, bool applied)
     {
         f.Dispose();
-        using var raid = new CoreSpriteFixture(Table("raid", Rows((3, "{\"id\":3,\"scene_buff\":[{\"buff\":77,\"target\":" + target + "}]}"))));
+        using var raid = new CoreSpriteFixture(Table("raid", Rows((3, "{\"id\":3,\"scene_buff\":[{\"buff\":77,\"target\":" + target + "}]}"))), worldIsFresh: true);
         Game.Core.Single<UnderState>.Instance.current_under_id = 3;
         FightState.currentFightType = FightType.UNDER;
         R3HeroInfo info = type is SpriteType.MONSTER or SpriteType.BOSS ? Monster(type: type) : Hero();
@@ -372,7 +372,7 @@ public sealed class CoreSpriteTests : IDisposable
     public void The_reborn_countdown_is_capped_by_the_design_maximum(float asked, int maxMs, float tick, int ms)
     {
         f.Dispose();
-        using var capped = new CoreSpriteFixture(rebornMaxMs: maxMs);
+        using var capped = new CoreSpriteFixture(rebornMaxMs: maxMs, worldIsFresh: true);
         CoreSprite unit = capped.Unit(Hero());
         Assert.Equal(-1000, unit.GetRebornTick());
         unit.SetReborn(asked);
@@ -433,7 +433,7 @@ public sealed class CoreSpriteTests : IDisposable
     {
         f.Dispose();
         using var zc = new CoreSpriteFixture(Table("NSkillEffectSpe", Rows((42, "{\"id\":42,\"effect_id\":151}"))),
-            battleBaseRows: StringRows(("invincibleBuff", "{\"id\":\"invincibleBuff\",\"val\":42}")));
+            battleBaseRows: StringRows(("invincibleBuff", "{\"id\":\"invincibleBuff\",\"val\":42}")), worldIsFresh: true);
         FightState.currentFightType = FightType.ZHANCHANG;
         CoreSprite unit = zc.Unit(Hero());
 

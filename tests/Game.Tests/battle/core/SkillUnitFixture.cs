@@ -11,16 +11,23 @@ namespace Game.Tests.Battle.Core;
 /// <summary>
 /// Units over a design bundle of skills, buffers, effects, damage rows and goddesses built for the skill and buffer
 /// tests, on top of the unit fixture's fight state. NAttrDesc lists attribute 6 (physical attack) as an attribute
-/// effect; states such as 103 (stun) are not in it.
+/// effect; states such as 103 (stun) are not in it. The unit fixture resets the world unless told it is fresh.
 /// </summary>
 internal sealed class SkillUnitFixture : IDisposable
 {
-    public readonly CoreSpriteFixture Units = new();
+    public readonly CoreSpriteFixture Units;
     public CoreEngine Engine => Units.Engine;
     public List<IAction> Actions => Units.Actions;
 
-    public SkillUnitFixture(params (string name, string rows)[] tables)
+    public SkillUnitFixture(params (string name, string rows)[] tables) : this(false, tables)
     {
+    }
+
+    /// <param name="worldIsFresh">True when a fixture built before this one in the same test already reset the world.</param>
+    /// <param name="tables">The tables added to the skill tests' own.</param>
+    public SkillUnitFixture(bool worldIsFresh, params (string name, string rows)[] tables)
+    {
+        Units = new CoreSpriteFixture(worldIsFresh: worldIsFresh);
         var all = new List<KeyValuePair<string, string>>
         {
             new("model", CoreSpriteFixture.Rows((1, "{\"id\":1,\"radius\":0.5}"), (2, "{\"id\":2,\"radius\":0.6}"))),

@@ -25,7 +25,7 @@ public sealed class NavHelperTests : IDisposable
     public void WallsStopNobodyWhenTheAirWallFlagIsOffOrTheUnitIsABoss()
     {
         nav.WallAtZ(2f);
-        using var f = new SkillFixture();
+        using var f = new SkillFixture(worldIsFresh: true);
         CoreSprite boss = f.Unit(500, left: false);
         boss.GetRawInfo().m_type = SpriteType.BOSS;
         var to = new Vector3(0f, 0f, 3f);
@@ -48,7 +48,7 @@ public sealed class NavHelperTests : IDisposable
     public void A_blocking_wall_ahead_stops_a_move_02_short_of_it_and_a_boss_walks_through(bool boss, float endZ)
     {
         AirWalls.Add(new Vector3(-5f, 0f, 5f), new Vector3(5f, 0f, 5f));
-        using var f = new SkillFixture();
+        using var f = new SkillFixture(worldIsFresh: true);
         CoreSprite unit = f.Unit(500, left: false);
         if (boss) unit.GetRawInfo().m_type = SpriteType.BOSS;
         Vector3 end = nav.Nav.Check(unit, Vector3.Zero, new Vector3(0f, 0f, 6f), true, true, true);

@@ -41,7 +41,7 @@ public sealed class SkillEffectFlyTests : IDisposable
     [Fact]
     public void AFanOfThreeFliesAtMinusTwentyZeroAndTwentyDegrees()
     {
-        using var f = new SkillFixture(Tables(Fly(num: 3, baseRot: -20, addRot: 20)));
+        using var f = new SkillFixture(Tables(Fly(num: 3, baseRot: -20, addRot: 20)), worldIsFresh: true);
         CoreSprite caster = f.Unit(0);
         SkillEffectFly fly = Play(f, caster);
         f.Tick(0.01f);
@@ -57,7 +57,7 @@ public sealed class SkillEffectFlyTests : IDisposable
     [Fact]
     public void AUnitStayingInContactIsHitOnceAndTheProjectileEndsAtItsDistance()
     {
-        using var f = new SkillFixture(Tables(Fly(hit: "60001", finish: Finish(1, 60002))));
+        using var f = new SkillFixture(Tables(Fly(hit: "60001", finish: Finish(1, 60002))), worldIsFresh: true);
         CoreSprite caster = f.Unit(0);
         f.Unit(500, 0f, 4f, left: false);
         SkillEffectFly fly = Play(f, caster);
@@ -75,7 +75,7 @@ public sealed class SkillEffectFlyTests : IDisposable
     [InlineData(1, 1)]
     public void AReturningProjectileForgetsItsHitsUnlessToldToKeepThemAndAddsTheReturnList(int keep, int hits)
     {
-        using var f = new SkillFixture(Tables(Fly(length: 400, type: 1, arg: 200, arg1: keep, hit: "60001", back: "60003", finish: Finish(1, 60002))));
+        using var f = new SkillFixture(Tables(Fly(length: 400, type: 1, arg: 200, arg1: keep, hit: "60001", back: "60003", finish: Finish(1, 60002))), worldIsFresh: true);
         CoreSprite caster = f.Unit(0);
         f.Unit(500, 0f, 3f, left: false);
         SkillEffectFly fly = Play(f, caster);
@@ -93,7 +93,7 @@ public sealed class SkillEffectFlyTests : IDisposable
     [Fact]
     public void TwoUnitsTouchedTogetherBothGetHitListsButOnlyTheFirstTheFinishList()
     {
-        using var f = new SkillFixture(Tables(Fly(hit: "60001", finish: Finish(2, 60003))));
+        using var f = new SkillFixture(Tables(Fly(hit: "60001", finish: Finish(2, 60003))), worldIsFresh: true);
         CoreSprite caster = f.Unit(0);
         f.Unit(500, 0.2f, 3f, left: false);
         f.Unit(501, -0.2f, 3f, left: false);
@@ -107,7 +107,7 @@ public sealed class SkillEffectFlyTests : IDisposable
     [Fact]
     public void AReturningProjectileTurnedByAnyContactEndsOnTheEnemyListWithoutReturning()
     {
-        using var f = new SkillFixture(Tables(Fly(type: 1, finish: Finish(5, 60001) + "," + Finish(2, 60003))));
+        using var f = new SkillFixture(Tables(Fly(type: 1, finish: Finish(5, 60001) + "," + Finish(2, 60003))), worldIsFresh: true);
         CoreSprite caster = f.Unit(0);
         f.Unit(500, 0f, 3f, left: false);
         SkillEffectFly fly = Play(f, caster);
@@ -126,7 +126,7 @@ public sealed class SkillEffectFlyTests : IDisposable
     {
         nav.WallAtZ(5f);
         string finish = Finish(1, 60002) + (contactMode ? "," + Finish(2, 60003) : "");
-        using var f = new SkillFixture(Tables(Fly(finish: finish)));
+        using var f = new SkillFixture(Tables(Fly(finish: finish)), worldIsFresh: true);
         CoreSprite caster = f.Unit(0);
         SkillEffectFly fly = Play(f, caster);
         R3SkillDef.OutPos = new Vector3(-9f, 0f, -9f);
@@ -141,7 +141,7 @@ public sealed class SkillEffectFlyTests : IDisposable
     [Fact]
     public void ArcsLandAtGroundHeightAndTheMiddleArcIsTheFlattest()
     {
-        using var f = new SkillFixture(Tables(Fly(type: 2)));
+        using var f = new SkillFixture(Tables(Fly(type: 2)), worldIsFresh: true);
         CoreSprite caster = f.Unit(0);
         SkillEffectFly low = Play(f, caster);
         f.Tick(0.01f);
@@ -158,7 +158,7 @@ public sealed class SkillEffectFlyTests : IDisposable
     [Fact]
     public void AForcedCancelClearsOnlyTheLiveProjectiles()
     {
-        using var f = new SkillFixture(Tables(Fly(num: 2, finish: Finish(2, 60003))));
+        using var f = new SkillFixture(Tables(Fly(num: 2, finish: Finish(2, 60003))), worldIsFresh: true);
         CoreSprite caster = f.Unit(0);
         SkillEffectFly fly = Play(f, caster);
         f.Tick(0.01f);
@@ -174,7 +174,7 @@ public sealed class SkillEffectFlyTests : IDisposable
     [InlineData(3, 3)]
     public void VolleysFireAtLeastOnceAndAZeroIntervalFiresTheRestOnePerTick(int volleys, int fired)
     {
-        using var f = new SkillFixture(Tables(Fly(volleys: volleys)));
+        using var f = new SkillFixture(Tables(Fly(volleys: volleys)), worldIsFresh: true);
         CoreSprite caster = f.Unit(0);
         SkillEffectFly fly = Play(f, caster);
         f.Tick(0.01f, 5);

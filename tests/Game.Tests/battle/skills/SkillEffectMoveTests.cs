@@ -53,7 +53,7 @@ public sealed class SkillEffectMoveTests : IDisposable
     public void ADashRunsAlongTheFacingClippedByWallsAndTheMapEdgeAndLastsItsClippedDistance(int length, float wall, float endZ, float seconds)
     {
         if (!float.IsNaN(wall)) nav.WallAtZ(wall);
-        using var f = new SkillFixture(Tables(Move(0, length)));
+        using var f = new SkillFixture(Tables(Move(0, length)), worldIsFresh: true);
         CoreSprite caster = f.Unit(0);
         SkillEffectMove move = Play(f, caster, null);
         f.Tick(0.01f);
@@ -70,7 +70,7 @@ public sealed class SkillEffectMoveTests : IDisposable
     [Fact]
     public void AChargeFollowsItsTargetAndEndsOneAndAHalfMetresShortOnItsOwnSide()
     {
-        using var f = new SkillFixture(Tables(Move(1, 0, speed: 500)));
+        using var f = new SkillFixture(Tables(Move(1, 0, speed: 500)), worldIsFresh: true);
         CoreSprite caster = f.Unit(0);
         CoreSprite target = f.Unit(500, 0f, 6.5f, left: false);
         SkillEffectMove move = Play(f, caster, target);
@@ -86,7 +86,7 @@ public sealed class SkillEffectMoveTests : IDisposable
     [Fact]
     public void AChargeAlreadyWithinReachIsPlacedAtReachOnItsFirstTick()
     {
-        using var f = new SkillFixture(Tables(Move(1, 0, speed: 500)));
+        using var f = new SkillFixture(Tables(Move(1, 0, speed: 500)), worldIsFresh: true);
         CoreSprite caster = f.Unit(0, 0f, 1f);
         CoreSprite target = f.Unit(500, 0f, 2f, left: false);
         SkillEffectMove move = Play(f, caster, target);
@@ -103,7 +103,7 @@ public sealed class SkillEffectMoveTests : IDisposable
     [InlineData(false, true, false)]
     public void APullIsRefusedWhenTheTargetIsInvincibleOrTheCasterRooted(bool invincible, bool rooted, bool pulled)
     {
-        using var f = new SkillFixture(Tables(Move(2, 0, speed: 1000)));
+        using var f = new SkillFixture(Tables(Move(2, 0, speed: 1000)), worldIsFresh: true);
         CoreSprite caster = f.Unit(0);
         CoreSprite target = f.Unit(500, 0f, 5.5f, left: false);
         if (invincible) target.SetState(AttType.WU_DI, 1, null);
@@ -119,7 +119,7 @@ public sealed class SkillEffectMoveTests : IDisposable
     [Fact]
     public void ACarryingDashDragsTheUnitsItHitButLeavesUnslowableOnesBehind()
     {
-        using var f = new SkillFixture(Tables(Move(5, 500, hitEnemy: 60001)));
+        using var f = new SkillFixture(Tables(Move(5, 500, hitEnemy: 60001)), worldIsFresh: true);
         CoreSprite caster = f.Unit(0);
         CoreSprite carried = f.Units.Unit(CoreSpriteFixture.Monster(500, CoreSpriteFixture.PlainMonster));
         carried.SetPos(new Vector3(0f, 0f, 1f));
@@ -137,7 +137,7 @@ public sealed class SkillEffectMoveTests : IDisposable
     [Fact]
     public void TouchingTheTargetFiresItsModeBeforeTheEnemyModeAndStopsMidPathWithoutTheDistanceList()
     {
-        using var f = new SkillFixture(Tables(Move(1, 0, speed: 500, hitEnemy: 60003, ends: End(2, 60001) + "," + End(4, 60003) + "," + End(1, 60002))));
+        using var f = new SkillFixture(Tables(Move(1, 0, speed: 500, hitEnemy: 60003, ends: End(2, 60001) + "," + End(4, 60003) + "," + End(1, 60002))), worldIsFresh: true);
         CoreSprite caster = f.Unit(0);
         // A wide target is touched 2 m away, before the charge reaches the 1.5 m it aims at.
         CoreSprite target = f.Unit(500, 0f, 5f, left: false);
@@ -160,7 +160,7 @@ public sealed class SkillEffectMoveTests : IDisposable
     public void ATeleportThatCannotMoveRetriesAroundTheMoverAndStillTeleports(int range)
     {
         nav.WallAtZ(0.2f);
-        using var f = new SkillFixture(Tables(Move(3, 100, time: 200, range: range)));
+        using var f = new SkillFixture(Tables(Move(3, 100, time: 200, range: range)), worldIsFresh: true);
         CoreSprite caster = f.Unit(0);
         SkillEffectMove move = Play(f, caster, null);
         f.Tick(0.01f);
@@ -187,7 +187,7 @@ public sealed class SkillEffectMoveTests : IDisposable
     [InlineData(true, SpriteType.TEAMMATE, 0)]
     public void OnlyTheCastersOwnClientSendsOnePositionSyncPerMovedUnit(bool online, SpriteType type, int sent)
     {
-        using var f = new SkillFixture(Tables(Move(5, 500, hitEnemy: 60001)));
+        using var f = new SkillFixture(Tables(Move(5, 500, hitEnemy: 60001)), worldIsFresh: true);
         FightState.currentFightType = online ? FightType.CLUB_FUBEN : FightType.STORY;
         CoreSprite caster = f.Unit(0);
         caster.GetRawInfo().m_type = type;
@@ -208,7 +208,7 @@ public sealed class SkillEffectMoveTests : IDisposable
     [Fact]
     public void AContactFinishSendsNoSync()
     {
-        using var f = new SkillFixture(Tables(Move(0, 500, ends: End(4, 60001))));
+        using var f = new SkillFixture(Tables(Move(0, 500, ends: End(4, 60001))), worldIsFresh: true);
         FightState.currentFightType = FightType.CLUB_FUBEN;
         CoreSprite caster = f.Unit(0);
         f.Unit(500, 0f, 2f, left: false);

@@ -23,7 +23,9 @@ internal sealed class SkillFixture : IDisposable
     public CoreEngine Engine => Units.Engine;
     public SkillEffectPlayer Player => Units.Engine.GetSkillEffectPlayer();
 
-    public SkillFixture(string tables = "", float flowMin = 0f, float flowMax = 0f)
+    /// <param name="worldIsFresh">True when the test class's walkable square (or another fixture built before this one)
+    /// already reset the world: a second reset would drop its nav mesh.</param>
+    public SkillFixture(string tables = "", float flowMin = 0f, float flowMax = 0f, bool worldIsFresh = false)
     {
         string config = CoreSpriteFixture.Table("gontshi_config", CoreSpriteFixture.StringRows(
             ("phy_defence_M", "{\"id\":\"phy_defence_M\",\"val\":0}"),
@@ -32,7 +34,7 @@ internal sealed class SkillFixture : IDisposable
         string bases = CoreSpriteFixture.Table("base", CoreSpriteFixture.StringRows(
             ("DamageFlowMin", "{\"id\":\"DamageFlowMin\",\"val\":\"" + flowMin + "\"}"),
             ("DamageFlowMax", "{\"id\":\"DamageFlowMax\",\"val\":\"" + flowMax + "\"}")));
-        Units = new CoreSpriteFixture(config + bases + tables);
+        Units = new CoreSpriteFixture(config + bases + tables, worldIsFresh: worldIsFresh);
         FightState.isMaster = false;
         FightState.currentFightType = FightType.STORY;
     }

@@ -11,7 +11,7 @@ namespace Game.Tests.Hall.Main;
 public sealed class BroadCastControlTests : IDisposable
 {
     private readonly UiFixture ui = new();
-    private readonly RecordWorld world = new();
+    private readonly RecordWorld world = new(worldIsFresh: true);
     private bool mayShow = true;
 
     public BroadCastControlTests()

@@ -13,7 +13,7 @@ namespace Game.Tests.Hall.Scene;
 public sealed class HallWalkerTests : IDisposable
 {
     private readonly UiFixture ui = new();
-    private readonly RecordWorld world = new();
+    private readonly RecordWorld world = new(worldIsFresh: true);
     private readonly Camera camera;
     private readonly LobbyConfig hall;
 

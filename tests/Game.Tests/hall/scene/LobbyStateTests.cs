@@ -15,7 +15,7 @@ namespace Game.Tests.Hall.Scene;
 public sealed class LobbyStateTests : IDisposable
 {
     private readonly UiFixture ui = new();
-    private readonly RecordWorld world = new();
+    private readonly RecordWorld world = new(worldIsFresh: true);
     private readonly List<string> requests = new();
     private readonly Config.QUALITY quality = Config.Quality;
     private readonly Func<int, List<int>?, int, WingInfo?, int, string, GameObject?> heroes = UIScene.EquipModelBuilder;

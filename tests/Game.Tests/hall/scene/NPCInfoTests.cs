@@ -12,7 +12,7 @@ namespace Game.Tests.Hall.Scene;
 public sealed class NPCInfoTests : IDisposable
 {
     private readonly UiFixture ui = new();
-    private readonly RecordWorld world = new();
+    private readonly RecordWorld world = new(worldIsFresh: true);
     private readonly LobbyConfig hall;
     private readonly Transform npcs;
     private readonly List<string> lines = new();

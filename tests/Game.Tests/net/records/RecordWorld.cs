@@ -11,9 +11,15 @@ namespace Game.Tests.Net.Records;
 /// the server clock and texts. Each test sets what it needs; disposing puts every one back to empty.</summary>
 public sealed class RecordWorld : IDisposable
 {
-    public RecordWorld()
+    public RecordWorld() : this(worldIsFresh: false)
     {
-        GameWorld.Reset();
+    }
+
+    /// <param name="worldIsFresh">True beside a fixture built before this one that already reset the world (the page
+    /// fixture): a second reset would drop its listeners and read the built-in texts again.</param>
+    public RecordWorld(bool worldIsFresh)
+    {
+        if (!worldIsFresh) GameWorld.Reset();
         Clear();
     }
 

@@ -15,8 +15,9 @@ namespace Game.Tests.Battle.Client.Hud;
 /// <summary>The hurt-number pool and the two rings, with the game's own units.</summary>
 public sealed class FlyNumMgrTests : IDisposable
 {
+    // The resource fixture resets the world and then selects its region: the unit fixture must not reset after it.
     private readonly ResourceFixture _res = new();
-    private readonly CoreSpriteFixture _fx = new();
+    private readonly CoreSpriteFixture _fx = new(worldIsFresh: true);
     private readonly FlyNumMgr _mgr = new(new GameObject("SpritePage").Transform);
 
     public void Dispose()

@@ -161,7 +161,8 @@ public sealed class KillTiperTests : IDisposable
     [Fact]
     public void Without_a_wait_in_the_tables_a_tip_shows_on_the_next_frame()
     {
-        using var fx = new CoreSpriteFixture();
+        // The class's unit fixture reset the world; this one only brings tables without the wait.
+        using var fx = new CoreSpriteFixture(worldIsFresh: true);
         KillTiper t = Banner();
         t.SetInfo("Ann", 1, 1);
         Assert.Equal("Ann FIRST BLOOD", At(t, 0.1f));
