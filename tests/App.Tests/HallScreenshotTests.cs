@@ -1,3 +1,4 @@
+using System.Text.RegularExpressions;
 using Engine;
 
 namespace App.Tests;
@@ -80,8 +81,12 @@ public sealed class HallScreenshotTests(HallScreenshotTests.HallRun run) : IClas
     {
         Assert.Contains("[MainPage] in game", run.Said);
         Assert.Contains("OnlineDel", run.Said);
-        // The picture is taken only once the last walker stands.
-        Assert.Matches(@"\[LobbyState\] [1-9]\d* walkers placed", run.Said);
+        // The picture is taken only once the last walker stands: the script waits for any count, so a hall that
+        // placed none (or placed them only after the picture) is caught here, by the order of the two lines.
+        Match placed = Regex.Match(run.Said, @"\[LobbyState\] [1-9]\d* walkers placed");
+        Match picture = Regex.Match(run.Said, @"\[Script\] screenshot [^\n]*hall\.png");
+        Assert.True(placed.Success && picture.Success, "no walkers placed, or no hall picture");
+        Assert.True(placed.Index < picture.Index, "the hall was photographed before its walkers were placed");
         Image image = run.Hall;
         // The sky shows left of the page's buttons, the tree stands green behind the fountain.
         int sky = Count(image, 0, 120, 90, 200, c => c.B > c.R + 30);

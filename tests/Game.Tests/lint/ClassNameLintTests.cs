@@ -29,6 +29,17 @@ public sealed class ClassNameLintTests
         Assert.True(shadows.Count == 0, string.Join("\n", shadows));
     }
 
+    [Fact]
+    public void No_two_component_or_badge_classes_of_the_tests_share_a_short_name()
+    {
+        // The registry scans the test assembly too: of two test rows of one name, a lookup by name meets one, and
+        // which depends on the order of the scan (the fixture classes below share theirs on purpose, as separate lint input).
+        List<Type> tests = ClassNameLint.NamedClasses([typeof(ClassNameLintTests).Assembly])
+            .Where(t => t.DeclaringType?.DeclaringType != typeof(ClassNameLintTests)).ToList();
+        List<string> clashes = ClassNameLint.Clashes(tests);
+        Assert.True(clashes.Count == 0, clashes.Count + " short names held by more than one test class:\n" + string.Join("\n", clashes));
+    }
+
     // Classes of one short name in two places: a page and a badge class of a feature not yet merged into it.
     private static class FirstPlace
     {

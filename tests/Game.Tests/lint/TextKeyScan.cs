@@ -31,6 +31,8 @@ internal static partial class TextKeyScan
         // Leaves the room and hands its tip on to Pop.
         new("LeaveWithTip", [0], OnlyIn: "OnlineMgr.Match.cs"),
         new("AddButton", [0], OnlyIn: "FacadePage.cs"),
+        // TimeExtension.Form(span, type, digital, key, zero, parts): the localised form's key.
+        new("Form", [3], OnlyIn: "TimeExtension.cs"),
     ];
 
     /// <summary>Every literal key of the .cs files under a folder, paths relative to <paramref name="root"/>.</summary>

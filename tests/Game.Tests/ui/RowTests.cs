@@ -17,7 +17,7 @@ public sealed class RowTests : IDisposable
         f.Dispose();
     }
 
-    private sealed class Row : UIPoolListNode
+    private sealed class BoundRow : UIPoolListNode
     {
         [UIComponent("Title", true)] public Label? title = null;
         public readonly List<object?> Shown = new();
@@ -25,20 +25,20 @@ public sealed class RowTests : IDisposable
         public override void Refresh() => Shown.Add(m_data);
     }
 
-    private static Row MakeRow(string name)
+    private static BoundRow MakeRow(string name)
     {
         var go = new GameObject(name);
         go.Add<UIComponentDict>();
         var child = new GameObject("Title");
         child.Transform.SetParent(go.Transform, false);
         child.Add<Label>();
-        return go.Add<Row>();
+        return go.Add<BoundRow>();
     }
 
     [Fact]
     public void A_row_binds_once_and_redraws_every_item_it_is_given()
     {
-        Row row = MakeRow("r");
+        BoundRow row = MakeRow("r");
         row.Initialize("a");
         Assert.NotNull(row.title);
         row.title = null;
@@ -51,10 +51,10 @@ public sealed class RowTests : IDisposable
     [Fact]
     public void A_copy_of_a_drawn_row_binds_to_its_own_children_and_leaves_the_original_bound_to_its_own()
     {
-        Row row = MakeRow("r");
+        BoundRow row = MakeRow("r");
         row.Initialize("shown");
         GameObject copy = UIHandler.Instantiate(row.GameObject, null)!;
-        Row copied = copy.Get<Row>()!;
+        BoundRow copied = copy.Get<BoundRow>()!;
         Transform own = copy.Transform.FindPath("Title")!;
         Assert.Same(own, copy.Get<UIComponentDict>()!.GetTransByName("Title"));
         copied.Initialize("again");
@@ -69,9 +69,9 @@ public sealed class RowTests : IDisposable
         UIPoolList list = listGo.Add<UIPoolList>();
         var root = new GameObject("root");
         root.Transform.SetParent(listGo.Transform, false);
-        Row inside = MakeRow("inside");
+        BoundRow inside = MakeRow("inside");
         inside.Transform.SetParent(root.Transform, false);
-        Row outside = MakeRow("outside");
+        BoundRow outside = MakeRow("outside");
         Assert.Same(list, inside.PoolList);
         Assert.Null(outside.PoolList);
     }
@@ -79,9 +79,9 @@ public sealed class RowTests : IDisposable
     [Fact]
     public void Clicks_run_handlers_with_the_clicked_row_current_and_ignore_clicks_made_inside_them()
     {
-        Row first = MakeRow("first");
-        Row second = MakeRow("second");
-        Row never = MakeRow("never");
+        BoundRow first = MakeRow("first");
+        BoundRow second = MakeRow("second");
+        BoundRow never = MakeRow("never");
         never.m_onClick.Add(() => log.Add("never"));
         never.OnClick();
         Assert.Empty(log); // never initialized
@@ -107,7 +107,7 @@ public sealed class RowTests : IDisposable
     [Fact]
     public void A_failing_handler_still_ends_the_click()
     {
-        Row row = MakeRow("r");
+        BoundRow row = MakeRow("r");
         row.Initialize(0);
         row.m_onClick.Add(() => throw new InvalidOperationException("boom"));
         try
@@ -124,12 +124,12 @@ public sealed class RowTests : IDisposable
     [Fact]
     public void Depth_is_absolute_on_a_row_with_a_panel_and_a_shift_of_every_widget_otherwise()
     {
-        Row panelled = MakeRow("p");
+        BoundRow panelled = MakeRow("p");
         Panel panel = panelled.GameObject.Add<Panel>();
         panel.Depth = 40;
         panelled.SetDepth(5);
         Assert.Equal(5, panel.Depth);
-        Row plain = MakeRow("w");
+        BoundRow plain = MakeRow("w");
         Label shown = plain.GameObject.GetInChildren<Label>()!;
         shown.Depth = 3;
         var hidden = new GameObject("hidden");
@@ -153,7 +153,7 @@ public sealed class RowTests : IDisposable
         cam.EventKind = mode;
         try
         {
-            Row row = MakeRow("r");
+            BoundRow row = MakeRow("r");
             BoxCollider box = row.GameObject.Add<BoxCollider>();
             box.Size = new Vector3(200, 80, 0);
             box.Center = new Vector3(4, -2, 0);

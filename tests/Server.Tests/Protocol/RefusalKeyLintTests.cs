@@ -33,6 +33,16 @@ public sealed class RefusalKeyLintTests
         { "if (poor) return PlayerOutcome.Refuse(StageLotsCommands.NotEnoughDiamonds);", "StageLotsCommands.NotEnoughDiamonds" },
         { "return Refuse(request, \"118\");", "\"118\"" },
         { "return request.Refuse(ErrorKeys.Nothing);", "ErrorKeys.Nothing" },
+        // A passed-on key is read at each call of its method in the file, by position or by name.
+        { "static PlayerOutcome Refused(string key) => PlayerOutcome.Refuse(key); PlayerOutcome Wear() { return Refused(\"999\"); }", "\"999\"" },
+        { "static PlayerOutcome Refused(string key) => PlayerOutcome.Refuse(key); PlayerOutcome Wear() { return Refused(ErrorKeys.Fault); }", null },
+        { "byte[] Deny(CommandRequest request, string why) => request.Refuse(why); byte[] Wear(CommandRequest request) => Deny(why: \"999\", request: request);", "\"999\"" },
+        { "byte[] Deny(CommandRequest request, string why) => ok ? Deny(request, why) : request.Refuse(why); byte[] Wear(CommandRequest request) => Deny(request, ErrorKeys.Fault);", null },
+        { "private static byte[] Refuse(CommandRequest request, string key) => request.Refuse(key); byte[] Wear(CommandRequest request) => Refuse(request, \"118\");", "\"118\"" },
+        // A key the lint cannot read is a finding, not a pass.
+        { "return request.Refuse(Pick(\"999\"));", "Pick(\"999\")" },
+        { "return Answer.Error(Code(request), Pick(request, \"999\"), request.Now);", "Pick(request, \"999\")" },
+        { "return request.Refuse(ErrorKeys.Fault;", "an argument list that does not close" },
     };
 
     [Theory]

@@ -37,12 +37,12 @@ public sealed class OnlineSettlementCommands : ICommands
 
     public void Register(CommandTable table)
     {
-        table.SignedIn(ArenaReportCommand, (r, role) => Commit(r, role, (ctx, w) => Report(ctx, w)));
-        table.SignedIn(GuildArenaReportCommand, (r, role) => Commit(r, role, (ctx, w) => Report(ctx, w)));
-        table.SignedIn(BattlefieldResultCommand, (r, role) => Commit(r, role, (ctx, w) => w.WriteNumber("data", ctx.Won ? WinHonour : LoseHonour)));
+        table.SignedIn(ArenaReportCommand, (r, role) => Commit(r, role, Report));
+        table.SignedIn(GuildArenaReportCommand, (r, role) => Commit(r, role, Report));
+        table.SignedIn(BattlefieldResultCommand, (r, role) => Commit(r, role, ctx => w => w.WriteNumber("data", ctx.Won ? WinHonour : LoseHonour)));
         // No guild raid is kept yet: the raid after the fight is the empty one, and it dropped nothing.
         table.SignedIn(GuildRaidUpsetCommand, (r, role) => Commit(r, role,
-            (_, w) => AnswerRecord.Write(w, "data", new RaidResultData { raid = new RaidInfo(), loot = [] })));
+            _ => w => AnswerRecord.Write(w, "data", new RaidResultData { raid = new RaidInfo(), loot = [] })));
     }
 
     private sealed record Context(string Uid, FightRoom Room, int OwnTeam, bool Won)
@@ -50,7 +50,12 @@ public sealed class OnlineSettlementCommands : ICommands
         public int Winner => Won ? OwnTeam : 1 - OwnTeam;
     }
 
-    private byte[] Commit(CommandRequest request, RoleRecord role, Action<Context, Utf8JsonWriter> data)
+    /// <summary>
+    /// Settles the fight once: <paramref name="settle"/> stores what the settlement changes and gives the writer of
+    /// its answer, or null when the store refused the change, in which case the commit is not spent, so the same
+    /// fight settles once the record reads again.
+    /// </summary>
+    private byte[] Commit(CommandRequest request, RoleRecord role, Func<Context, Action<Utf8JsonWriter>?> settle)
     {
         string uid = role.Uid;
         if (SettlementCommands.ReadLog(request.Get("logs")) is not { } log)
@@ -78,11 +83,20 @@ public sealed class OnlineSettlementCommands : ICommands
             if (!m_committed.Add((key, uid))) return request.Refuse(ErrorKeys.BadRequest);
         }
         var ctx = new Context(uid, room, (int)own.Team == 1 ? 1 : 0, log.star > 0);
-        return Answer.Write(Answer.Ok, null, request.Now, w => data(ctx, w));
+        if (settle(ctx) is not { } data)
+        {
+            lock (m_committed) m_committed.Remove((key, uid));
+            ServerLog.Warn("[OnlineSettlementCommands] refused " + uid + "'s commit of fight " + key + ": the stored record does not read");
+            return request.Refuse(ErrorKeys.Fault);
+        }
+        return Answer.Write(Answer.Ok, null, request.Now, data);
     }
 
-    /// <summary>The arena report: the winning side's index and both sides' ratings before and after.</summary>
-    private void Report(Context ctx, Utf8JsonWriter w)
+    /// <summary>
+    /// The arena report: the winning side's index and both sides' ratings before and after; null when the
+    /// committing player's rating could not be stored.
+    /// </summary>
+    private Action<Utf8JsonWriter>? Report(Context ctx)
     {
         List<EFight.Player> players;
         lock (ctx.Room.Gate) players = ctx.Room.Players.ToList();
@@ -93,12 +107,13 @@ public sealed class OnlineSettlementCommands : ICommands
             foreach (EFight.Player p in players.Where(p => ((int)p.Team == 1 ? 1 : 0) == side))
             {
                 int step = side == ctx.Winner ? SettlementCommands.ArenaStep : -SettlementCommands.ArenaStep;
-                (int rate, int result) = p.Playerid == ctx.Uid ? Move(ctx.Uid, step) : Peek(p.Playerid, step);
+                (int rate, int result)? moved = p.Playerid == ctx.Uid ? Move(ctx.Uid, step) : Peek(p.Playerid, step);
+                if (moved is not var (rate, result)) return null;
                 team.Add(new ArenaMsgReportPlayer { uid = p.Playerid, rate = rate, streak = 0, result = result });
             }
             report.team.Add(team);
         }
-        AnswerRecord.Write(w, "data", report);
+        return w => AnswerRecord.Write(w, "data", report);
     }
 
     private static int Held(PlayerRecord? record) =>
@@ -110,18 +125,24 @@ public sealed class OnlineSettlementCommands : ICommands
         return (rate, Math.Max(0, rate + step));
     }
 
-    // A player without a stored record is shown at the starting score, and nothing is stored for it.
-    private (int rate, int result) Move(string uid, int step)
+    // A player without a stored record is shown at the starting score, and nothing is stored for it: the start the
+    // store asks for is refused again by the change, so it is never saved. A stored record that does not read never
+    // reaches the start nor the change, and gives null, since a score answered then was never stored.
+    private (int rate, int result)? Move(string uid, int step)
     {
         int rate = Held(null);
         int result = Math.Max(0, rate + step);
-        m_players.Change(uid, record =>
+        PlayerRecord? fresh = null;
+        bool reached = false;
+        PlayerOutcome outcome = m_players.Change(uid, record =>
         {
+            reached = true;
             rate = Held(record);
             result = Math.Max(0, rate + step);
+            if (ReferenceEquals(record, fresh)) return PlayerOutcome.NoRecord;
             record.Server[SettlementCommands.ArenaScore] = result;
             return PlayerOutcome.Done();
-        });
-        return (rate, result);
+        }, () => fresh = PlayerRecord.New(new JsonObject()));
+        return outcome.Refused && !reached ? null : (rate, result);
     }
 }
