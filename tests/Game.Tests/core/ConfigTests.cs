@@ -28,7 +28,6 @@ public class ConfigTests : IDisposable
         Config.m_mem_lv = 0;
         Config.initQuality = false;
         FakeNativeManifest.Clear();
-        GameWorld.Reset();
         ZavSave.LowFPS = false;
     }
 

@@ -21,7 +21,6 @@ public sealed class GameRooterStartupTests : IDisposable
 
     public GameRooterStartupTests()
     {
-        GameWorld.Reset();
         GameRooter.autoTouchFacadePage = false;
         GameInfo.OID = "";
         GameInfo.Token = "";

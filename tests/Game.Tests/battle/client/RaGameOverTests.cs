@@ -23,7 +23,6 @@ public sealed class RaGameOverTests : IDisposable
 
     public RaGameOverTests()
     {
-        GameWorld.Reset();
         // A type that sends nothing, so each answer is handed in by the test.
         FightState.currentFightType = FightType.IDLE;
         ui.Pages("SinPveWinPage", "SinPveLosePage");
@@ -173,11 +172,7 @@ public sealed class RaGameOverStageReportTests : IDisposable
     private readonly UiFixture ui = new();
     private readonly List<string> lines = new();
 
-    public RaGameOverStageReportTests()
-    {
-        GameWorld.Reset();
-        Log.Received += OnLine;
-    }
+    public RaGameOverStageReportTests() => Log.Received += OnLine;
 
     public void Dispose()
     {

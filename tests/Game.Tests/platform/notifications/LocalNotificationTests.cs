@@ -21,7 +21,6 @@ public sealed class LocalNotificationTests : IDisposable
 
     public LocalNotificationTests()
     {
-        GameWorld.Reset();
         Prefs.DeleteAll();
         NotificationManager.Instance = new NotificationManager { _notificationServices = services };
         AdvEventHelper.StandinOpen.Clear();
