@@ -215,10 +215,21 @@ public sealed class GameWorldTests : IDisposable
         UIHandler.ShowPage("LedgerPage");
         Ledger.Instance.Entries = 1;
         host.Dispose();
-
-        GameWorld.Reset();
+        // A reset that throws only logs it, so the log is the witness that nothing needed the host.
+        var lines = new List<string>();
+        void Capture(string message, string stack, LogKind kind) => lines.Add(message);
+        Log.Received += Capture;
+        try
+        {
+            GameWorld.Reset();
+        }
+        finally
+        {
+            Log.Received -= Capture;
+        }
 
         Assert.Null(UIHandler.GetPage("LedgerPage"));
         Assert.Equal(0, Ledger.Instance.Entries);
+        Assert.DoesNotContain(lines, l => l.StartsWith("[GameWorld]", StringComparison.Ordinal));
     }
 }
