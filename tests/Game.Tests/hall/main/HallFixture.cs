@@ -56,7 +56,6 @@ public sealed class HallFixture : IDisposable
         AdvEventHelper.StandinOpen.Clear();
         AdvEventHelper.StandinNextOpen.Clear();
         AdvEventHelper.StandinTimes.Clear();
-        LobbyState.Reset();
         Game.Platform.ZavSave.HideNotice = false;
         FoldMenu.mClickCount = 0;
         foreach (string key in new[] { "TAG_CultivateHelper", "FoldMenuClose", "CULTIVATE_EVENT", "SystemNewOpen" })
