@@ -2,6 +2,7 @@ using Engine;
 using Game.Battle.Core;
 using Game.Core;
 using Game.Fight;
+using Game.Player;
 using Game.StaticData;
 using Game.Tests.UI;
 using GameCore;
@@ -62,7 +63,7 @@ public sealed class GameWorldTests : IDisposable
     public static TheoryData<string> Kinds => new()
     {
         "a single made", "a single handed an object", "a registered seam", "the fight context", "the fight state",
-        "the clock", "the shared rng", "the static data", "an open page",
+        "the clock", "the shared rng", "the static data", "an open page", "the signed-in player",
     };
 
     private static (Action set, Func<bool> fresh) Case(string kind)
@@ -98,6 +99,20 @@ public sealed class GameWorldTests : IDisposable
                     UIHandler.ShowPage("LedgerPage");
                     page = UIHandler.GetPage("LedgerPage");
                 }, () => page is not null && page.IsDestroyed && UIHandler.GetPage("LedgerPage") is null);
+            case "the signed-in player":
+                var user = new UserData { UID = "p1" };
+                return (() =>
+                {
+                    GameInfo.UID = "p1";
+                    GameInfo.SID = 7;
+                    GameInfo.Cookie = "c";
+                    GameInfo.UserInfo = user;
+                    GameInfo.UserInfoMap["p2"] = new UserData { UID = "p2" };
+                    GameInfo.InGame = true;
+                    GameInfo.versionInfo = new StaticDataVesoinInfo { timezone = 8 };
+                    GameInfo.historyRecord = new UserDataRecord();
+                }, () => GameInfo.UID == "" && GameInfo.SID == 0 && GameInfo.Cookie == "" && GameInfo.UserInfo is { } u && u != user
+                    && GameInfo.UserInfoMap.Count == 0 && !GameInfo.InGame && GameInfo.versionInfo is null && GameInfo.historyRecord is null);
             default:
                 throw new ArgumentOutOfRangeException(nameof(kind), kind, null);
         }
