@@ -22,8 +22,6 @@ public sealed class GameRooterStartupTests : IDisposable
     public GameRooterStartupTests()
     {
         GameRooter.autoTouchFacadePage = false;
-        GameInfo.OID = "";
-        GameInfo.Token = "";
         GameInfo.SID = 7;
         GameInfo.UID = "before";
     }

@@ -26,7 +26,6 @@ public sealed class RaGameOverTests : IDisposable
         // A type that sends nothing, so each answer is handed in by the test.
         FightState.currentFightType = FightType.IDLE;
         ui.Pages("SinPveWinPage", "SinPveLosePage");
-        GameInfo.UID = "";
         AchievementData.StandinNums.Clear();
     }
 
@@ -34,7 +33,6 @@ public sealed class RaGameOverTests : IDisposable
     {
         GameWorld.Reset();
         RiskState.CurrentStageID = 0;
-        GameInfo.UID = "";
         OfflinePvpController.LastState = default;
         ui.Dispose();
     }

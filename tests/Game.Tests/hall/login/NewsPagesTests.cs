@@ -32,7 +32,6 @@ public sealed class NewsPagesTests : IDisposable
     public void Dispose()
     {
         AnnouncePage.ReapplyQuality = m_oldQuality;
-        GameInfo.announce = null;
         Prefs.DeleteAll();
         ui.Dispose();
     }

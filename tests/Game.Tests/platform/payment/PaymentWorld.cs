@@ -75,9 +75,5 @@ public sealed class PaymentWorld : IDisposable
     {
         Sdk.Dispose();
         GameWorld.Reset();
-        GameInfo.UID = "";
-        GameInfo.OID = "";
-        GameInfo.Name = "";
-        GameInfo.versionInfo = null;
     }
 }

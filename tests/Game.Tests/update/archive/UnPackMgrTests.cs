@@ -23,12 +23,10 @@ public sealed class UnPackMgrTests : IDisposable
 
     public UnPackMgrTests()
     {
-        GameWorld.Reset();
         UiKit.Reset();
         UnPackMgr.hasChecked = false;
         UnPackMgr.packgeList = null;
         Config.curPackListVersion = 1;
-        GameInfo.versionInfo = null;
         Device.CacheFreeBytesOverride = 100L << 30;
     }
 
@@ -39,7 +37,6 @@ public sealed class UnPackMgrTests : IDisposable
         Device.CacheFreeBytesOverride = savedFree;
         Device.ReachabilityOverride = null;
         Config.curPackListVersion = 0;
-        GameInfo.versionInfo = null;
         UnPackMgr.packgeList = null;
         UnPackMgr.hasChecked = true;
         Prefs.DeleteKey(UnPackMgr.LoadedUPKListKey);
