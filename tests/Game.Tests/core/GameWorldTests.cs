@@ -64,6 +64,7 @@ public sealed class GameWorldTests : IDisposable
     {
         "a single made", "a single handed an object", "a registered seam", "the fight context", "the fight state",
         "the clock", "the shared rng", "the static data", "an open page", "the signed-in player",
+        "the packaged manifest's source", "the lobby's online sender", "the page template loader",
     };
 
     private static (Action set, Func<bool> fresh) Case(string kind)
@@ -113,6 +114,16 @@ public sealed class GameWorldTests : IDisposable
                     GameInfo.historyRecord = new UserDataRecord();
                 }, () => GameInfo.UID == "" && GameInfo.SID == 0 && GameInfo.Cookie == "" && GameInfo.UserInfo is { } u && u != user
                     && GameInfo.UserInfoMap.Count == 0 && !GameInfo.InGame && GameInfo.versionInfo is null && GameInfo.historyRecord is null);
+            case "the packaged manifest's source":
+                // Read through the seam, so a reset that forgets the copies but keeps the source reads the fixture again.
+                return (() => GameManifestManager.CoreText = () => """{ "ledger": "1" }""",
+                    () => !GameManifestManager.CoreManifest.ContainsKey("ledger"));
+            case "the lobby's online sender":
+                Action<NetworkFrame.NetworkArgument, Action<NetworkFrame.SimpleUserList>, Action> answerer = (_, _, fail) => fail();
+                return (() => Game.Hall.Scene.LobbyState.SendOnline = answerer, () => Game.Hall.Scene.LobbyState.SendOnline != answerer);
+            case "the page template loader":
+                Func<string, Template?> loader = _ => null;
+                return (() => UIHandler.TemplateLoader = loader, () => UIHandler.TemplateLoader != loader);
             default:
                 throw new ArgumentOutOfRangeException(nameof(kind), kind, null);
         }

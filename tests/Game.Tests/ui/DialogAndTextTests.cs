@@ -61,8 +61,6 @@ public sealed class DialogAndTextTests : IDisposable
         finally
         {
             Game.Update.UnPackMgr.hasChecked = false;
-            GameManifestManager.CoreText = () => Assets.LoadText(GameManifestManager.CoreManifestPath);
-            GameManifestManager.Reset();
         }
     }
 

@@ -36,7 +36,6 @@ public sealed class SdkFixture : IDisposable
         Log.Dispose();
         GameWorld.Reset();
         CommonBase.messageQueue = null;
-        GameManifestManager.CoreText = () => Assets.LoadText(GameManifestManager.CoreManifestPath);
         GameInfo.UserInfo = null;
         NativeBridge.isInited = false;
         Host.Dispose();

@@ -23,7 +23,8 @@ public sealed class UnPackMgrTests : IDisposable
 
     public UnPackMgrTests()
     {
-        UiKit.Reset();
+        // The resource fixture reset the world and the manifest scope came after it: only the pages start over here.
+        UiKit.ResetPages();
         UnPackMgr.hasChecked = false;
         UnPackMgr.packgeList = null;
         Config.curPackListVersion = 1;
