@@ -65,6 +65,7 @@ public sealed class GameWorldTests : IDisposable
         "a single made", "a single handed an object", "a registered seam", "the fight context", "the fight state",
         "the clock", "the shared rng", "the static data", "an open page", "the signed-in player",
         "the packaged manifest's source", "the lobby's online sender", "the page template loader",
+        "the story stages", "the payment orders",
     };
 
     private static (Action set, Func<bool> fresh) Case(string kind)
@@ -124,6 +125,21 @@ public sealed class GameWorldTests : IDisposable
             case "the page template loader":
                 Func<string, Template?> loader = _ => null;
                 return (() => UIHandler.TemplateLoader = loader, () => UIHandler.TemplateLoader != loader);
+            case "the story stages":
+                return (() =>
+                {
+                    Game.Items.RiskState.CurrentStageID = 101;
+                    Game.Items.RiskState.TopPassStageID = 101;
+                    Game.Items.RiskState.StandinPlays[101] = 2;
+                    Game.Items.RiskState.StroyInfos[1] = new NetworkFrame.RiskMsgInfo();
+                }, () => Game.Items.RiskState.CurrentStageID == 0 && Game.Items.RiskState.TopPassStageID == 0
+                    && Game.Items.RiskState.StandinPlays.Count == 0 && Game.Items.RiskState.StroyInfos.Count == 0);
+            case "the payment orders":
+                return (() =>
+                {
+                    Game.Platform.Payment.OrderManager.CreateOrder("o1");
+                    Game.Platform.Payment.OrderManager.unwatedOrder = 1;
+                }, () => !Game.Platform.Payment.OrderManager.IsOrderExsists("o1") && Game.Platform.Payment.OrderManager.unwatedOrder == 0);
             default:
                 throw new ArgumentOutOfRangeException(nameof(kind), kind, null);
         }

@@ -15,8 +15,6 @@ public sealed class DialogAndTextTests : IDisposable
 
     public void Dispose()
     {
-        RiskState.TopPassStageID = 0;
-        GameInfo.UserInfo = null;
         f.Dispose();
     }
 

@@ -35,10 +35,8 @@ public sealed class HeadFrameRoundTripTests : IDisposable
     public void Dispose()
     {
         UIHandler.DialogRequested -= OnDialog;
-        UIHandler.TemplateLoader = savedLoader;
         GameWorld.Reset();
         AchievementData.StandinNums.Clear();
-        GameInfo.Cookie = "";
         GameInfo.ResetInfo();
     }
 

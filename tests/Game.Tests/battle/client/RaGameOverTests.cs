@@ -32,7 +32,6 @@ public sealed class RaGameOverTests : IDisposable
     public void Dispose()
     {
         GameWorld.Reset();
-        RiskState.CurrentStageID = 0;
         OfflinePvpController.LastState = default;
         ui.Dispose();
     }
@@ -176,10 +175,6 @@ public sealed class RaGameOverStageReportTests : IDisposable
     {
         Log.Received -= OnLine;
         GameWorld.Reset();
-        RiskState.CurrentStageID = 0;
-        RiskState.StroyInfos.Clear();
-        RiskState.StageStates.Clear();
-        RiskState.StandinPlays.Clear();
         ui.Dispose();
     }
 

@@ -48,7 +48,6 @@ public sealed class HallFixture : IDisposable
         GuideCenter.StandinNextSysOpen = 0;
         GuideCenter.StandinCheckPoints.Clear();
         FirstOpenGuide.openAnimid.Clear();
-        RiskState.TopPassStageID = 0;
         RoomModel.instance.isHanged = false;
         InviteModel.SenderCount = 0;
         CarnivalData.isOpen = false;
