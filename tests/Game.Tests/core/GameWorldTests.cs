@@ -65,7 +65,7 @@ public sealed class GameWorldTests : IDisposable
         "a single made", "a single handed an object", "a registered seam", "the fight context", "the fight state",
         "the clock", "the shared rng", "the static data", "an open page", "the signed-in player",
         "the packaged manifest's source", "the lobby's online sender", "the page template loader",
-        "the story stages", "the payment orders",
+        "the story stages", "the payment orders", "the achievement counters", "the first-open animations",
     };
 
     private static (Action set, Func<bool> fresh) Case(string kind)
@@ -140,6 +140,16 @@ public sealed class GameWorldTests : IDisposable
                     Game.Platform.Payment.OrderManager.CreateOrder("o1");
                     Game.Platform.Payment.OrderManager.unwatedOrder = 1;
                 }, () => !Game.Platform.Payment.OrderManager.IsOrderExsists("o1") && Game.Platform.Payment.OrderManager.unwatedOrder == 0);
+            case "the achievement counters":
+                return (() =>
+                {
+                    AchievementData.WriteAchieveByType(3, 40);
+                    AchievementData.StandinTargetNums[(3, 9)] = 2;
+                    AchievementData.CheckGetNewAchieve(false);
+                }, () => AchievementData.GetNumByAchieveType(3) == 0 && AchievementData.GetNumByAchieveType(3, 9) == 0
+                    && AchievementData.StandinNewAchieveChecks == 0);
+            case "the first-open animations":
+                return (() => Game.UI.FirstOpenGuide.openAnimid.Add(7), () => !Game.UI.FirstOpenGuide.IsFirstOpen(7));
             default:
                 throw new ArgumentOutOfRangeException(nameof(kind), kind, null);
         }

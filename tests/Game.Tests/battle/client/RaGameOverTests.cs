@@ -26,7 +26,6 @@ public sealed class RaGameOverTests : IDisposable
         // A type that sends nothing, so each answer is handed in by the test.
         FightState.currentFightType = FightType.IDLE;
         ui.Pages("SinPveWinPage", "SinPveLosePage");
-        AchievementData.StandinNums.Clear();
     }
 
     public void Dispose()

@@ -47,7 +47,6 @@ public sealed class HallFixture : IDisposable
         GuideCenter.StandinOpenQueue.Clear();
         GuideCenter.StandinNextSysOpen = 0;
         GuideCenter.StandinCheckPoints.Clear();
-        FirstOpenGuide.openAnimid.Clear();
         RoomModel.instance.isHanged = false;
         InviteModel.SenderCount = 0;
         CarnivalData.isOpen = false;
