@@ -10,7 +10,8 @@ namespace Game.Core;
 /// </summary>
 public static class GameManifestManager
 {
-    static GameManifestManager() => GameWorld.Register(Reset);
+    // A world reset puts the packaged copy's source back too; Reset alone keeps a fixture's text for its next read.
+    static GameManifestManager() => GameWorld.Register(static () => { CoreText = ReadPackaged; Reset(); });
 
     public const string CoreManifestPath = "LocalConfig/game-manifest";
 
@@ -18,7 +19,9 @@ public static class GameManifestManager
     private static Dictionary<string, string>? mCoreManifest;
 
     /// <summary>Where the packaged copy's text comes from; tests point it at a fixture.</summary>
-    internal static Func<string?> CoreText = () => Assets.LoadText(CoreManifestPath);
+    internal static Func<string?> CoreText = ReadPackaged;
+
+    private static string? ReadPackaged() => Assets.LoadText(CoreManifestPath);
 
     /// <summary>The native copy, fixed by its first read.</summary>
     public static IReadOnlyDictionary<string, string> Manifest => mManifest ??= ReadNative();

@@ -17,6 +17,9 @@ namespace GameCore;
 /// </summary>
 public partial class GameInfo : Game.Core.Single<GameInfo>
 {
+    // The object is a single and goes with the others; its statics outlive it, so they are put back here.
+    static GameInfo() => GameWorld.Register(ResetStatics);
+
     public static string UID = "";
     public static string OID = "";
     public static int SID;
@@ -176,6 +179,26 @@ public partial class GameInfo : Game.Core.Single<GameInfo>
         DynamicData.Reset();
         MarketData.Release();
         CarnivalData.Release();
+    }
+
+    /// <summary>Every static of the player's as a fresh process has it: no one signed in, no records, no caches.</summary>
+    private static void ResetStatics()
+    {
+        UID = OID = Token = Name = "";
+        SID = 0;
+        Cookie = "";
+        UserInfo = new UserData();
+        UserInfoBackuped = new UserData();
+        UserInfoMap.Clear();
+        InGame = false;
+        versionInfo = null;
+        historyRecord = weekRecord = clipRecord = null;
+        s_page_rights.Clear();
+        s_right_groups.Clear();
+        s_power_speed = s_energy_speed = -1;
+        TestPet = false;
+        announce = null;
+        BattleBaseLv = 1;
     }
 
     // ---- answers and costs ----

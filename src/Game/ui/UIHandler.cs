@@ -29,7 +29,12 @@ public partial class UIHandler
     /// The synchronous template loader; null means the template is missing. The resource layer replaces it
     /// (bundles, lifetimes); until then templates come from the built-in assets.
     /// </summary>
-    public static Func<string, Template?> TemplateLoader = path => Assets.Load<Template>(path);
+    public static Func<string, Template?> TemplateLoader = LoadBuiltIn;
+
+    // The manager is a single and goes with the others; the loader is static and outlives it, so it is put back here.
+    static UIHandler() => GameWorld.Register(static () => TemplateLoader = LoadBuiltIn);
+
+    private static Template? LoadBuiltIn(string path) => Assets.Load<Template>(path);
 
     /// <summary>The page-open sound of a view that asks for it, when the sound manager is up.</summary>
     internal static void PlaySheetOpen(View? view)

@@ -14,8 +14,6 @@ public class BasicHelperTests : IDisposable
     public BasicHelperTests()
     {
         Game.Tests.Player.PlayerCounts.Reset();
-        GameInfo.UserInfo = null;
-        RiskState.TopPassStageID = 0;
         GameWorld.Reset();
     }
 

@@ -28,7 +28,6 @@ public class ConfigTests : IDisposable
         Config.m_mem_lv = 0;
         Config.initQuality = false;
         FakeNativeManifest.Clear();
-        GameWorld.Reset();
         ZavSave.LowFPS = false;
     }
 
@@ -203,17 +202,10 @@ public class ConfigTests : IDisposable
     {
         NetworkInitializer.LoginURL = "http://kept";
         GameManifestManager.CoreText = () => "{}";
-        try
-        {
-            UseNativeManifest(manifest);
-            var e = Assert.Throws<InvalidOperationException>(() => Config.InitPlatformURL(Server.cn_android));
-            Assert.Equal(message, e.Message);
-            Assert.Equal("http://kept", NetworkInitializer.LoginURL);
-        }
-        finally
-        {
-            GameManifestManager.CoreText = () => Assets.LoadText(GameManifestManager.CoreManifestPath);
-        }
+        UseNativeManifest(manifest);
+        var e = Assert.Throws<InvalidOperationException>(() => Config.InitPlatformURL(Server.cn_android));
+        Assert.Equal(message, e.Message);
+        Assert.Equal("http://kept", NetworkInitializer.LoginURL);
     }
 
     [Theory]

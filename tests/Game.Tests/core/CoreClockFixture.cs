@@ -18,8 +18,6 @@ public sealed class CoreClockFixture : IDisposable
     {
         Host = new HeadlessHost(width, height);
         Game.Tests.UI.UiKit.Reset();
-        GameInfo.versionInfo = null;
-        GameInfo.UID = "";
         GameInfo.UserInfo = null;
         Game.Tests.Player.PlayerCounts.Reset();
         LoadBase(("timeReset", switchHour.ToString()), fightZone is int z ? ("timeZone", z.ToString()) : default);

@@ -283,8 +283,6 @@ public sealed class CoreUtilitiesTests : IDisposable
         }
         finally
         {
-            GameManifestManager.CoreText = () => Assets.LoadText(GameManifestManager.CoreManifestPath);
-            GameManifestManager.Reset();
             SceneMgr.OnLoadFailed = null;
         }
     }

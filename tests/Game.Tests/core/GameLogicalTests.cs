@@ -53,7 +53,6 @@ public sealed class GameLogicalTests : IDisposable
         GuideCenter.IsInForceGuide = false;
         RoomHandler.instance = new RoomHandler();
         NetworkHandler.Destroy();
-        GameInfo.Cookie = "";
         ZavSave.ModeDebug = false;
         ZavSave.Developer = false;
         Prefs.DeleteKey(GameLogical.ExceptionLogKey);

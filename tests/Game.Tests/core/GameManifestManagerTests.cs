@@ -26,7 +26,6 @@ public class GameManifestManagerTests : IDisposable
         Directory.Delete(userData, recursive: true);
         Log.Received -= OnLog;
         FakeNativeManifest.Clear();
-        GameManifestManager.CoreText = () => Assets.LoadText(GameManifestManager.CoreManifestPath);
         GameWorld.Reset();
         Prefs.DeleteAll();
     }

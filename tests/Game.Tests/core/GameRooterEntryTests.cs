@@ -22,9 +22,7 @@ public sealed class GameRooterEntryTests : IDisposable
     public GameRooterEntryTests()
     {
         Clock.Set(Now);
-        GameInfo.InGame = false;
         GameInfo.UID = "p1";
-        FightState.NeedReconnect = false;
         foreach (string key in GameRooter.BanKeys) Prefs.DeleteKey(key);
         Prefs.DeleteKey(GameRooter.RecInfoKey);
         Localization.Replacement["NeedRecTiper1"] = "ban {0}";
@@ -35,7 +33,6 @@ public sealed class GameRooterEntryTests : IDisposable
         foreach (string key in GameRooter.BanKeys) Prefs.DeleteKey(key);
         Prefs.DeleteKey(GameRooter.RecInfoKey);
         Clock.Use(null);
-        GameInfo.InGame = false;
         player.Dispose();
         ui.Dispose();
     }

@@ -26,7 +26,6 @@ public sealed class GameRooterLoadingTests : IDisposable
         HotfixConfig.Instance.HotfixDic.Clear();
         EventManager.Instance.AddListener<float>(GameRooter.LoginProgressEvent, progress.Add);
         Config.curHotFixVersion = 0;
-        GameInfo.versionInfo = null;
         ZavSave.useLocalData = false;
         SelectServerState.ServerList = new List<ServerInfo>();
         SelectServerState.CurSID = 0;
@@ -38,7 +37,6 @@ public sealed class GameRooterLoadingTests : IDisposable
         ThreadMgr.Instance.EndAll();
         ZavSave.useLocalData = false;
         Engine.App.IsEditor = false;
-        GameInfo.versionInfo = null;
         HotfixConfig.Instance.HotfixDic.Clear();
         GameWorld.Reset();
         NetworkHandler.Destroy();

@@ -21,10 +21,7 @@ public sealed class GameRooterStartupTests : IDisposable
 
     public GameRooterStartupTests()
     {
-        GameWorld.Reset();
         GameRooter.autoTouchFacadePage = false;
-        GameInfo.OID = "";
-        GameInfo.Token = "";
         GameInfo.SID = 7;
         GameInfo.UID = "before";
     }

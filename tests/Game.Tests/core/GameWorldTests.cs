@@ -2,6 +2,7 @@ using Engine;
 using Game.Battle.Core;
 using Game.Core;
 using Game.Fight;
+using Game.Player;
 using Game.StaticData;
 using Game.Tests.UI;
 using GameCore;
@@ -62,7 +63,9 @@ public sealed class GameWorldTests : IDisposable
     public static TheoryData<string> Kinds => new()
     {
         "a single made", "a single handed an object", "a registered seam", "the fight context", "the fight state",
-        "the clock", "the shared rng", "the static data", "an open page",
+        "the clock", "the shared rng", "the static data", "an open page", "the signed-in player",
+        "the packaged manifest's source", "the lobby's online sender", "the page template loader",
+        "the story stages", "the payment orders", "the achievement counters", "the first-open animations",
     };
 
     private static (Action set, Func<bool> fresh) Case(string kind)
@@ -98,6 +101,55 @@ public sealed class GameWorldTests : IDisposable
                     UIHandler.ShowPage("LedgerPage");
                     page = UIHandler.GetPage("LedgerPage");
                 }, () => page is not null && page.IsDestroyed && UIHandler.GetPage("LedgerPage") is null);
+            case "the signed-in player":
+                var user = new UserData { UID = "p1" };
+                return (() =>
+                {
+                    GameInfo.UID = "p1";
+                    GameInfo.SID = 7;
+                    GameInfo.Cookie = "c";
+                    GameInfo.UserInfo = user;
+                    GameInfo.UserInfoMap["p2"] = new UserData { UID = "p2" };
+                    GameInfo.InGame = true;
+                    GameInfo.versionInfo = new StaticDataVesoinInfo { timezone = 8 };
+                    GameInfo.historyRecord = new UserDataRecord();
+                }, () => GameInfo.UID == "" && GameInfo.SID == 0 && GameInfo.Cookie == "" && GameInfo.UserInfo is { } u && u != user
+                    && GameInfo.UserInfoMap.Count == 0 && !GameInfo.InGame && GameInfo.versionInfo is null && GameInfo.historyRecord is null);
+            case "the packaged manifest's source":
+                // Read through the seam, so a reset that forgets the copies but keeps the source reads the fixture again.
+                return (() => GameManifestManager.CoreText = () => """{ "ledger": "1" }""",
+                    () => !GameManifestManager.CoreManifest.ContainsKey("ledger"));
+            case "the lobby's online sender":
+                Action<NetworkFrame.NetworkArgument, Action<NetworkFrame.SimpleUserList>, Action> answerer = (_, _, fail) => fail();
+                return (() => Game.Hall.Scene.LobbyState.SendOnline = answerer, () => Game.Hall.Scene.LobbyState.SendOnline != answerer);
+            case "the page template loader":
+                Func<string, Template?> loader = _ => null;
+                return (() => UIHandler.TemplateLoader = loader, () => UIHandler.TemplateLoader != loader);
+            case "the story stages":
+                return (() =>
+                {
+                    Game.Items.RiskState.CurrentStageID = 101;
+                    Game.Items.RiskState.TopPassStageID = 101;
+                    Game.Items.RiskState.StandinPlays[101] = 2;
+                    Game.Items.RiskState.StroyInfos[1] = new NetworkFrame.RiskMsgInfo();
+                }, () => Game.Items.RiskState.CurrentStageID == 0 && Game.Items.RiskState.TopPassStageID == 0
+                    && Game.Items.RiskState.StandinPlays.Count == 0 && Game.Items.RiskState.StroyInfos.Count == 0);
+            case "the payment orders":
+                return (() =>
+                {
+                    Game.Platform.Payment.OrderManager.CreateOrder("o1");
+                    Game.Platform.Payment.OrderManager.unwatedOrder = 1;
+                }, () => !Game.Platform.Payment.OrderManager.IsOrderExsists("o1") && Game.Platform.Payment.OrderManager.unwatedOrder == 0);
+            case "the achievement counters":
+                return (() =>
+                {
+                    AchievementData.WriteAchieveByType(3, 40);
+                    AchievementData.StandinTargetNums[(3, 9)] = 2;
+                    AchievementData.CheckGetNewAchieve(false);
+                }, () => AchievementData.GetNumByAchieveType(3) == 0 && AchievementData.GetNumByAchieveType(3, 9) == 0
+                    && AchievementData.StandinNewAchieveChecks == 0);
+            case "the first-open animations":
+                return (() => Game.UI.FirstOpenGuide.openAnimid.Add(7), () => !Game.UI.FirstOpenGuide.IsFirstOpen(7));
             default:
                 throw new ArgumentOutOfRangeException(nameof(kind), kind, null);
         }
@@ -215,10 +267,21 @@ public sealed class GameWorldTests : IDisposable
         UIHandler.ShowPage("LedgerPage");
         Ledger.Instance.Entries = 1;
         host.Dispose();
-
-        GameWorld.Reset();
+        // A reset that throws only logs it, so the log is the witness that nothing needed the host.
+        var lines = new List<string>();
+        void Capture(string message, string stack, LogKind kind) => lines.Add(message);
+        Log.Received += Capture;
+        try
+        {
+            GameWorld.Reset();
+        }
+        finally
+        {
+            Log.Received -= Capture;
+        }
 
         Assert.Null(UIHandler.GetPage("LedgerPage"));
         Assert.Equal(0, Ledger.Instance.Entries);
+        Assert.DoesNotContain(lines, l => l.StartsWith("[GameWorld]", StringComparison.Ordinal));
     }
 }

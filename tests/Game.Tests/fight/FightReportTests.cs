@@ -1,4 +1,5 @@
 using Game.Battle.Core;
+using Game.Core;
 using Game.Fight;
 
 namespace Game.Tests.Fight;
@@ -53,7 +54,7 @@ public sealed class FightReportTests
     [Fact]
     public void The_fight_log_carries_the_report_as_an_object_and_null_without_one()
     {
-        FightContext.Reset();
+        GameWorld.Reset();
         FightState.UsedTime = 61;
         using (var doc = System.Text.Json.JsonDocument.Parse(Game.Battle.Client.RaGameOver.FightLog(2, true, null)))
         {
@@ -69,6 +70,6 @@ public sealed class FightReportTests
             Assert.Equal(3, report.GetProperty("tongji")[0].GetProperty("data")[0].GetProperty("val").GetInt32());
             Assert.Equal("", doc.RootElement.GetProperty("res_award").GetString());
         }
-        FightContext.Reset();
+        GameWorld.Reset();
     }
 }

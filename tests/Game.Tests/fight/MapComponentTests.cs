@@ -28,8 +28,6 @@ public sealed class MapComponentTests : IDisposable
     public void Dispose()
     {
         MainCamera.StandinSet(null);
-        RiskState.CurrentStageID = 0;
-        FightState.currentFightType = FightType.IDLE;
         GameWorld.Reset();
         ui.Dispose();
     }

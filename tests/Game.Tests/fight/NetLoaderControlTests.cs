@@ -16,7 +16,6 @@ public sealed class NetLoaderControlTests : IDisposable
 
     public NetLoaderControlTests()
     {
-        GameWorld.Reset();
         FightState.currentFightType = FightType.ARENA;
         FightState.LeftHeroList = [new R3HeroInfo { uid = "a", name = "a" }];
         FightState.RightHeroList = [new R3HeroInfo { uid = "b", name = "b" }];

@@ -124,7 +124,6 @@ public sealed class OnlineFightEntryTests : IDisposable
             Prefs.DeleteKey(UnionInfo.NextTimeKey);
             Prefs.DeleteKey(OnlineMgr.RecInfoKey);
             UnionInfo.PointGKID = 0;
-            GameInfo.UID = "";
             FightContext.Reset();
         }
     }
@@ -168,7 +167,6 @@ public sealed class OnlineFightEntryTests : IDisposable
         {
             Prefs.DeleteKey(UnionInfo.NextPointChallengeTimeKey + "_a");
             Prefs.DeleteKey(UnionInfo.NextPointChallengeTimeKey + "_b");
-            GameInfo.UID = "";
         }
     }
 }

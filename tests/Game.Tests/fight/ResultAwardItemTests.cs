@@ -12,8 +12,6 @@ public sealed class ResultAwardItemTests : IDisposable
 {
     private readonly UiFixture ui = new();
 
-    public ResultAwardItemTests() => GameWorld.Reset();
-
     public void Dispose()
     {
         GameWorld.Reset();

@@ -111,8 +111,6 @@ public sealed class NetLoop : IDisposable
         Config.curDataVersion = 0;
         ZavSave.ModeDebug = false;
         ZavSave.Developer = false;
-        GameInfo.Cookie = "";
-        GameInfo.SID = 0;
         GuideCenter.StandinSyncStep = 0;
         GuideCenter.StandinCurrentStep = 0;
     }

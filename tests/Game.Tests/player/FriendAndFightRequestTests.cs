@@ -30,8 +30,6 @@ public sealed class FriendAndFightRequestTests : IDisposable
         UIHandler.DialogRequested -= OnDialog;
         RoomManager.InRoomAndHanged = RoomModel.OwnerIsMe = false;
         FriendManager.StandinDeleted.Clear();
-        GameInfo.UID = GameInfo.Cookie = "";
-        GameInfo.UserInfo = null;
         loop.Dispose();
         GameWorld.Reset();
     }

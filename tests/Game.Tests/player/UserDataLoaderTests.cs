@@ -32,7 +32,6 @@ public sealed class UserDataLoaderTests : IDisposable
     public void Dispose()
     {
         GameWorld.Reset();
-        GameInfo.Cookie = "";
         f.Dispose();
     }
 

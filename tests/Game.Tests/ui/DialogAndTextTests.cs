@@ -15,8 +15,6 @@ public sealed class DialogAndTextTests : IDisposable
 
     public void Dispose()
     {
-        RiskState.TopPassStageID = 0;
-        GameInfo.UserInfo = null;
         f.Dispose();
     }
 
@@ -61,8 +59,6 @@ public sealed class DialogAndTextTests : IDisposable
         finally
         {
             Game.Update.UnPackMgr.hasChecked = false;
-            GameManifestManager.CoreText = () => Assets.LoadText(GameManifestManager.CoreManifestPath);
-            GameManifestManager.Reset();
         }
     }
 

@@ -31,9 +31,10 @@ public sealed class ElementKit : IDisposable
     public readonly Dictionary<string, int> Loads = new(StringComparer.Ordinal);
     public readonly Dictionary<string, Template> Templates = new(StringComparer.Ordinal);
 
+    // Built beside the page fixture, which has just reset the world: a second reset here would put the page
+    // fixture's template loader back to the built-in one.
     public ElementKit()
     {
-        GameWorld.Reset();
         ElementManager.ClearCache();
         ResourceHandler.Instance.BuiltIn = (path, _) =>
         {

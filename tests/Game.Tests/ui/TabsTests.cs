@@ -27,7 +27,6 @@ public sealed class TabsTests : IDisposable
 
     public TabsTests()
     {
-        FirstOpenGuide.openAnimid.Clear();
         GuideCenter.StandinCheckPoints.Clear();
         TabMenuNode.FindPageClass = name => name == nameof(RedDotPage) ? typeof(RedDotPage) : null;
         RedDotPage.Answer = true;
@@ -35,7 +34,6 @@ public sealed class TabsTests : IDisposable
 
     public void Dispose()
     {
-        FirstOpenGuide.openAnimid.Clear();
         GuideCenter.StandinCheckPoints.Clear();
         TabMenuNode.FindPageClass = null!;
         UIPoolListNode.s_current = null;

@@ -31,7 +31,6 @@ public sealed class TipsTests : IDisposable
     {
         foreach (string k in keys) Prefs.DeleteKey(k);
         GameWorld.Reset();
-        GameInfo.UID = "";
         f.Dispose();
     }
 

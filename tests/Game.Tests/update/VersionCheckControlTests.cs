@@ -42,7 +42,6 @@ public sealed class VersionCheckControlTests : IDisposable
         UiKit.Reset();
         peer.Dispose();
         manifest.Dispose();
-        GameInfo.versionInfo = null;
         ZavStatus.Restore(null, null);
         ZavStatus.branch = "";
         Config.affcode = null;

@@ -39,9 +39,6 @@ public sealed class PaymentRoundTripTests : IDisposable
             : savedLoader(path);
         UIHandler.PageRequested += OnPage;
         Log.Received += OnLog;
-        GameInfo.Cookie = "";
-        OrderManager.dic.Clear();
-        OrderManager.unwatedOrder = 0;
         PaymentHelper.onWillInitGame();
         CommonBase.messageQueue = null;
         WebView.HeadlessDeliversClose = false;
@@ -51,14 +48,11 @@ public sealed class PaymentRoundTripTests : IDisposable
     {
         WebView.HeadlessDeliversClose = true;
         MessageCenter.Close();
-        UIHandler.TemplateLoader = savedLoader;
         UIHandler.PageRequested -= OnPage;
         Log.Received -= OnLog;
-        GameManifestManager.CoreText = () => Assets.LoadText(GameManifestManager.CoreManifestPath);
         typeof(ZavStatus).GetField("_server", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static)!.SetValue(null, null);
         // The bare main page made here goes with the reset: it must not stand in for the real one in a later test.
         GameWorld.Reset();
-        GameInfo.Cookie = "";
         GameInfo.ResetInfo();
     }
 

@@ -37,7 +37,6 @@ public sealed class HotfixStageRoundTripTests : IDisposable
         DownLoadUrl._resBaseUrl = m_savedBase;
         Config.catchFilePath = "";
         Config.curHotFixVersion = 0;
-        GameInfo.versionInfo = null;
         GameWorld.Reset();
         Directory.Delete(m_root, recursive: true);
     }

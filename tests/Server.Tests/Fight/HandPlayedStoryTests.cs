@@ -33,7 +33,6 @@ public sealed class HandPlayedStoryTests : IDisposable
     public HandPlayedStoryTests()
     {
         GameWorld.Reset();
-        GameInfo.Cookie = "";
     }
 
     public void Dispose()
@@ -41,8 +40,6 @@ public sealed class HandPlayedStoryTests : IDisposable
         Release();
         FightCenter.FightRelease(false);
         GameWorld.Reset();
-        RiskState.CurrentStageID = 0;
-        GameInfo.Cookie = "";
         GameInfo.ResetInfo();
     }
 

@@ -19,13 +19,11 @@ public sealed class OnlineSettlementRoundTripTests : IDisposable
     public OnlineSettlementRoundTripTests()
     {
         GameWorld.Reset();
-        GameInfo.Cookie = "";
     }
 
     public void Dispose()
     {
         GameWorld.Reset();
-        GameInfo.Cookie = "";
         GameInfo.ResetInfo();
     }
 

@@ -30,18 +30,13 @@ public sealed class SettlementRoundTripTests : IDisposable
     {
         GameWorld.Reset();
         UIHandler.PageRequested += pages.Add;
-        GameInfo.Cookie = "";
     }
 
     public void Dispose()
     {
         UIHandler.PageRequested -= pages.Add;
         GameWorld.Reset();
-        RiskState.StroyInfos.Clear();
-        RiskState.StageStates.Clear();
-        RiskState.CurrentStageID = 0;
         TreasureCaveState.stage_id = 0;
-        GameInfo.Cookie = "";
         GameInfo.ResetInfo();
     }
 

@@ -25,15 +25,12 @@ public sealed class SkillButtonsRoundTripTests : IDisposable
     public SkillButtonsRoundTripTests()
     {
         GameWorld.Reset();
-        GameInfo.Cookie = "";
     }
 
     public void Dispose()
     {
         FightCenter.FightRelease(false);
         GameWorld.Reset();
-        RiskState.CurrentStageID = 0;
-        GameInfo.Cookie = "";
         GameInfo.ResetInfo();
     }
 

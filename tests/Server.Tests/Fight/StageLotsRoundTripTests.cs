@@ -28,17 +28,12 @@ public sealed class StageLotsRoundTripTests : IDisposable
     public StageLotsRoundTripTests()
     {
         GameWorld.Reset();
-        GameInfo.Cookie = "";
         Engine.Rng.Shared.Seed(3);
     }
 
     public void Dispose()
     {
         GameWorld.Reset();
-        RiskState.StroyInfos.Clear();
-        RiskState.StageStates.Clear();
-        RiskState.CurrentStageID = 0;
-        GameInfo.Cookie = "";
         GameInfo.ResetInfo();
     }
 

@@ -30,15 +30,12 @@ public sealed class StoryRoadTests : IDisposable
     public StoryRoadTests()
     {
         GameWorld.Reset();
-        GameInfo.Cookie = "";
     }
 
     public void Dispose()
     {
         FightCenter.FightRelease(false);
         GameWorld.Reset();
-        RiskState.CurrentStageID = 0;
-        GameInfo.Cookie = "";
         GameInfo.ResetInfo();
     }
 

@@ -39,7 +39,6 @@ public sealed class LoginPageRoundTripTests : IDisposable
     {
         UIHandler.DialogRequested -= OnDialog;
         EventManager.Instance.RemoveListener(LoginPage.LoginSuccessEvent, OnSuccess);
-        UIHandler.TemplateLoader = m_loader;
         SelectServerState.PassWord = "";
         GameWorld.Reset();
         Prefs.DeleteAll();

@@ -24,8 +24,6 @@ public sealed class ServerPageRoundTripTests : IDisposable
         GameWorld.Reset();
         Prefs.FilePath = null;
         Prefs.DeleteAll();
-        GameInfo.Cookie = "";
-        GameInfo.announce = null;
     }
 
     public void Dispose()
@@ -34,7 +32,6 @@ public sealed class ServerPageRoundTripTests : IDisposable
         Game.Platform.ZavStatus.Restore(m_deployment, m_region);
         GameWorld.Reset();
         Prefs.DeleteAll();
-        GameInfo.announce = null;
         GameInfo.ResetInfo();
     }
 

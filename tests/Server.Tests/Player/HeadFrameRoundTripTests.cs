@@ -29,16 +29,12 @@ public sealed class HeadFrameRoundTripTests : IDisposable
             ? Engine.Template.FromJson("{\"name\":\"MainPage\",\"layer\":\"UI\",\"components\":[{\"type\":\"Panel\",\"depth\":0},{\"type\":\"View\"}]}", "MainPage")
             : savedLoader(path);
         UIHandler.DialogRequested += OnDialog;
-        AchievementData.StandinNums.Clear();
     }
 
     public void Dispose()
     {
         UIHandler.DialogRequested -= OnDialog;
-        UIHandler.TemplateLoader = savedLoader;
         GameWorld.Reset();
-        AchievementData.StandinNums.Clear();
-        GameInfo.Cookie = "";
         GameInfo.ResetInfo();
     }
 

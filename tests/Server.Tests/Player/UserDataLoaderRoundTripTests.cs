@@ -34,17 +34,14 @@ public sealed class UserDataLoaderRoundTripTests : IDisposable
             : savedLoader(path);
         UIHandler.PageRequested += OnPage;
         UIHandler.DialogRequested += OnDialog;
-        GameInfo.Cookie = "";
     }
 
     public void Dispose()
     {
-        UIHandler.TemplateLoader = savedLoader;
         UIHandler.PageRequested -= OnPage;
         UIHandler.DialogRequested -= OnDialog;
         typeof(ZavStatus).GetField("_server", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static)!.SetValue(null, null);
         GameWorld.Reset();
-        GameInfo.Cookie = "";
         GameInfo.ResetInfo();
     }
 

@@ -10,6 +10,20 @@ namespace Game.Items;
 /// </summary>
 public class RiskState
 {
+    static RiskState() => Game.Core.GameWorld.Register(Reset);
+
+    /// <summary>No stage played or passed, as a fresh process has it.</summary>
+    private static void Reset()
+    {
+        TopPassStageID = CurrentStageID = 0;
+        isFirstChallenge = false;
+        StroyInfos.Clear();
+        StageStates.Clear();
+        StandinPlays.Clear();
+        StandinUpdatedStar = null;
+        StandinCheckin = null;
+    }
+
     /// <summary>Story stage ids above this are the hero mode's.</summary>
     public const int HeroModeFirstStage = 1500;
 

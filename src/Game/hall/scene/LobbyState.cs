@@ -20,7 +20,8 @@ namespace Game.Hall.Scene;
 /// </summary>
 public static class LobbyState
 {
-    static LobbyState() => GameWorld.Register(Reset);
+    // A world reset sends through the network again; Reset alone keeps a test's answerer for the next run.
+    static LobbyState() => GameWorld.Register(static () => { SendOnline = SendThroughNetwork; Reset(); });
 
     public const uint OnlineCommand = 101004;
     public const string MainPageName = "MainPage";
@@ -40,7 +41,9 @@ public static class LobbyState
     public static bool HasActors => m_ai_list.Count > 0;
 
     /// <summary>Sends the online request (tests answer it themselves).</summary>
-    public static Action<NetworkArgument, Action<SimpleUserList>, Action> SendOnline = (arg, ok, fail) =>
+    public static Action<NetworkArgument, Action<SimpleUserList>, Action> SendOnline = SendThroughNetwork;
+
+    private static void SendThroughNetwork(NetworkArgument arg, Action<SimpleUserList> ok, Action fail) =>
         NetworkHandler.Instance.Request(OnlineCommand, arg,
             (_, msg) =>
             {

@@ -16,6 +16,15 @@ namespace Game.Platform.Payment;
 /// </summary>
 public static class OrderManager
 {
+    // A relogin keeps the orders seen; a world reset is a new run and forgets them.
+    static OrderManager() => GameWorld.Register(static () =>
+    {
+        dic.Clear();
+        unwatedOrder = 0;
+        waiteTime = 0;
+        fetching.Clear();
+    });
+
     public const uint FetchCommand = 302008;
     public const string ChargeEvent = "RMB_CHARGE_EVENT";
     public const float WaitStep = 0.25f;

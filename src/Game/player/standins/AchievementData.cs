@@ -3,6 +3,14 @@ namespace Game.Player;
 /// <summary>The achievement model, until it lands: counters by achievement type, which tests may fill.</summary>
 public static partial class AchievementData
 {
+    static AchievementData() => Game.Core.GameWorld.Register(static () =>
+    {
+        StandinNums.Clear();
+        StandinTargetNums.Clear();
+        StandinChecks.Clear();
+        StandinReleases = StandinNewAchieveChecks = StandinLoads = 0;
+    });
+
     public static readonly Dictionary<int, long> StandinNums = new();
 
     /// <summary>Counts toward one target, keyed by (type, target); tests fill it.</summary>

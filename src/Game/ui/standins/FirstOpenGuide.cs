@@ -5,6 +5,8 @@ namespace Game.UI;
 /// </summary>
 public static class FirstOpenGuide
 {
+    static FirstOpenGuide() => Game.Core.GameWorld.Register(openAnimid.Clear);
+
     public static readonly List<int> openAnimid = new();
 
     public static bool IsFirstOpen(int id) => openAnimid.Contains(id);

@@ -23,19 +23,14 @@ public sealed class RaGameOverTests : IDisposable
 
     public RaGameOverTests()
     {
-        GameWorld.Reset();
         // A type that sends nothing, so each answer is handed in by the test.
         FightState.currentFightType = FightType.IDLE;
         ui.Pages("SinPveWinPage", "SinPveLosePage");
-        GameInfo.UID = "";
-        AchievementData.StandinNums.Clear();
     }
 
     public void Dispose()
     {
         GameWorld.Reset();
-        RiskState.CurrentStageID = 0;
-        GameInfo.UID = "";
         OfflinePvpController.LastState = default;
         ui.Dispose();
     }
@@ -173,20 +168,12 @@ public sealed class RaGameOverStageReportTests : IDisposable
     private readonly UiFixture ui = new();
     private readonly List<string> lines = new();
 
-    public RaGameOverStageReportTests()
-    {
-        GameWorld.Reset();
-        Log.Received += OnLine;
-    }
+    public RaGameOverStageReportTests() => Log.Received += OnLine;
 
     public void Dispose()
     {
         Log.Received -= OnLine;
         GameWorld.Reset();
-        RiskState.CurrentStageID = 0;
-        RiskState.StroyInfos.Clear();
-        RiskState.StageStates.Clear();
-        RiskState.StandinPlays.Clear();
         ui.Dispose();
     }
 

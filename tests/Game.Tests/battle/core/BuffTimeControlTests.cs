@@ -11,8 +11,6 @@ public sealed class BuffTimeControlTests : IDisposable
 {
     private readonly UiFixture f = new();
 
-    public BuffTimeControlTests() => GameWorld.Reset();
-
     public void Dispose()
     {
         GameWorld.Reset();

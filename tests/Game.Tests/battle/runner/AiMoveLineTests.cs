@@ -1,5 +1,6 @@
 using System.Numerics;
 using Game.Battle.Runner;
+using Game.Core;
 using NetworkFrame;
 
 namespace Game.Tests.Battle.Runner;
@@ -14,12 +15,12 @@ public sealed class AiMoveLineTests : IDisposable
 
     public AiMoveLineTests()
     {
-        OnlineMgr.ResetCurrent();
+        GameWorld.Reset();
         online = OnlineMgr.GetSingle();
         online.KeepSent = true;
     }
 
-    public void Dispose() => OnlineMgr.ResetCurrent();
+    public void Dispose() => GameWorld.Reset();
 
     // The destination's x, the direction's x and the speed each sit one least step below a value written one digit up.
     private static readonly Vector3 At = new(MathF.BitDecrement(FirstAbove(10.2f, 10.3f, DriveMsgText.Round1)), 0f, -3.04f);

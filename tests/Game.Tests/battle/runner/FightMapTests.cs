@@ -29,22 +29,14 @@ public sealed class FightMapTests : IDisposable
     private readonly List<IAction> _actions = new();
     private readonly List<string> _events = new();
 
+    // The tables reset the world before these fields; the fight is a story one.
     public FightMapTests()
     {
         FightState.currentFightType = FightType.STORY;
-        FightState.isMaster = false;
-        FightState.currentFightType = FightType.STORY;
         GuideCenter.StandinCheckPoints.Clear();
-        OnlineMgr.ResetCurrent();
     }
 
-    public void Dispose()
-    {
-        _tables.Dispose();
-        FightState.currentFightType = FightType.STORY;
-        FightState.isMaster = false;
-        FightState.currentFightType = FightType.STORY;
-    }
+    public void Dispose() => _tables.Dispose();
 
     private CoreSprite Unit(Vector3 pos, bool team = true, int hp = 100, SpriteType type = SpriteType.SELF)
     {

@@ -2,6 +2,7 @@ using Game.Battle.Core;
 using Game.Battle.Client;
 using Game.Battle.Runner;
 using Game.Battle.Standins;
+using Game.Core;
 using Game.Fight;
 using GameCore;
 using R3Map = Game.Battle.Runner.R3Map;
@@ -18,12 +19,8 @@ public sealed class R3EngineTests : IDisposable
 
     public R3EngineTests()
     {
-        FightState.InFight = false;
+        GameWorld.Reset();
         FightState.currentFightType = FightType.STORY;
-        FightState.NeedReconnect = false;
-        FightState.FightDitry = false;
-        FightState.isMaster = false;
-        OnlineMgr.ResetCurrent();
         EventManager.Instance.AddListener("GamePause", OnPause);
         EventManager.Instance.AddListener("GameResume", OnResume);
     }
@@ -32,7 +29,7 @@ public sealed class R3EngineTests : IDisposable
     {
         EventManager.Instance.RemoveListener("GamePause", OnPause);
         EventManager.Instance.RemoveListener("GameResume", OnResume);
-        FightState.InFight = false;
+        GameWorld.Reset();
     }
 
     private void OnPause() => _events.Add("GamePause");

@@ -19,7 +19,6 @@ public sealed class R3HeroInfoPetTests : IDisposable
     public void Dispose()
     {
         GameWorld.Reset();
-        GameInfo.TestPet = false;
         FightState.QueType = 0;
     }
 

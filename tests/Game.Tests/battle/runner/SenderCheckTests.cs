@@ -1,5 +1,6 @@
 using Game.Battle.Runner;
 using Game.Battle.Standins;
+using Game.Core;
 using Game.Battle.Client;
 using NetworkFrame;
 
@@ -8,16 +9,19 @@ namespace Game.Tests.Battle.Runner;
 /// <summary>Master-only lines from a known sender that is not the room master are dropped; every other line passes.</summary>
 public sealed class SenderCheckTests : IDisposable
 {
-    private readonly OnlineMgr _online = new();
-    private readonly InputDriver _driver = new(new List<ClientSprite>());
+    private readonly OnlineMgr _online;
+    private readonly InputDriver _driver;
 
     public SenderCheckTests()
     {
+        GameWorld.Reset();
+        _online = new OnlineMgr();
+        _driver = new InputDriver(new List<ClientSprite>());
         DriveMsgReceivers.Install();
         _online.BoundInputDriver(_driver);
     }
 
-    public void Dispose() => OnlineMgr.ResetCurrent();
+    public void Dispose() => GameWorld.Reset();
 
     [Theory]
     [InlineData("17|3|-120|880|0|501|1", false, false)]

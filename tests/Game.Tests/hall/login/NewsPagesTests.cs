@@ -13,13 +13,14 @@ namespace Game.Tests.Hall.Login;
 /// <summary>The announcements page on answers of each shape, the notice banners and their links, and the credits.</summary>
 public sealed class NewsPagesTests : IDisposable
 {
-    private readonly CoreClockFixture clock = new(switchHour: 0);
     private readonly UiFixture ui = new();
     private readonly Action m_oldQuality = AnnouncePage.ReapplyQuality;
     private int m_quality;
 
     public NewsPagesTests()
     {
+        // The game day turns at midnight; the page fixture already reset the world, so the table goes in after it.
+        CoreClockFixture.LoadBase(("timeReset", "0"));
         Prefs.FilePath = null;
         Prefs.DeleteAll();
         AnnouncePage.ReapplyQuality = () => m_quality++;
@@ -31,10 +32,8 @@ public sealed class NewsPagesTests : IDisposable
     public void Dispose()
     {
         AnnouncePage.ReapplyQuality = m_oldQuality;
-        GameInfo.announce = null;
         Prefs.DeleteAll();
         ui.Dispose();
-        clock.Dispose();
     }
 
     private AnnouncePage OpenAnnouncements()

@@ -51,7 +51,6 @@ public sealed class ServerPageTests : IDisposable
         ServerPage.Quit = m_oldQuit;
         ZavStatus.Restore(null, null);
         GameWorld.Reset();
-        GameInfo.versionInfo = null;
         Config.catchFilePath = "";
         Blocker.Block = false;
         ui.Dispose();

@@ -53,14 +53,14 @@ public sealed class CultivateHelperTests : IDisposable
     public CultivateHelperTests()
     {
         CultivateBadges.Clear();
-        Single<EventManager>.Release();
+        GameWorld.Reset();
         EventManager.Instance.AddListener<string>(CultivateHelper.Tag, _heard.Add);
     }
 
     public void Dispose()
     {
         CultivateBadges.Clear();
-        Single<EventManager>.Release();
+        GameWorld.Reset();
         _host.Dispose();
     }
 

@@ -47,8 +47,6 @@ public sealed class HallFixture : IDisposable
         GuideCenter.StandinOpenQueue.Clear();
         GuideCenter.StandinNextSysOpen = 0;
         GuideCenter.StandinCheckPoints.Clear();
-        FirstOpenGuide.openAnimid.Clear();
-        RiskState.TopPassStageID = 0;
         RoomModel.instance.isHanged = false;
         InviteModel.SenderCount = 0;
         CarnivalData.isOpen = false;
@@ -56,7 +54,6 @@ public sealed class HallFixture : IDisposable
         AdvEventHelper.StandinOpen.Clear();
         AdvEventHelper.StandinNextOpen.Clear();
         AdvEventHelper.StandinTimes.Clear();
-        LobbyState.Reset();
         Game.Platform.ZavSave.HideNotice = false;
         FoldMenu.mClickCount = 0;
         foreach (string key in new[] { "TAG_CultivateHelper", "FoldMenuClose", "CULTIVATE_EVENT", "SystemNewOpen" })

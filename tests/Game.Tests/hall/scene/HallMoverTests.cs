@@ -19,7 +19,7 @@ public sealed class HallMoverTests : IDisposable
     {
         host.Dispose();
         host = new HeadlessHost(width, height);
-        Single();
+        Game.Core.GameWorld.Reset();
         NavMesh.Set(Scenes.Active, new NavMeshData(
             [new(-50, 0, -50), new(50, 0, -50), new(50, 0, 50), new(-50, 0, 50)], [[0, 1, 2, 3]]));
         var cam = new GameObject("SceneCamera") { Tag = "MainCamera" };
@@ -37,19 +37,13 @@ public sealed class HallMoverTests : IDisposable
         EventManager.Instance.AddListener("HERO_CLICK", heroClick);
     }
 
-    private static void Single()
-    {
-        Game.Core.Single<EventManager>.Release();
-        Game.Core.Single<HallMusic>.Release();
-    }
-
     public void Dispose()
     {
         Input.InjectTouch(0, Vector2.Zero, false);
         foreach (KeyCode k in new[] { KeyCode.W, KeyCode.D, KeyCode.UpArrow })
             Input.InjectKey(k, false);
         NavMesh.Set(Scenes.Active, NavMeshData.Empty);
-        Single();
+        Game.Core.GameWorld.Reset();
         host.Dispose();
     }
 

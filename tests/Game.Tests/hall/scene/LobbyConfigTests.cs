@@ -100,8 +100,6 @@ public sealed class BoardMgrTests : IDisposable
 {
     private readonly UiFixture f = new();
 
-    public BoardMgrTests() => GameWorld.Reset();
-
     public void Dispose()
     {
         GameWorld.Reset();

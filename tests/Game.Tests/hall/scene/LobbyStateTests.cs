@@ -54,7 +54,6 @@ public sealed class LobbyStateTests : IDisposable
     public void Dispose()
     {
         LobbyState.Release();
-        LobbyState.SendOnline = (_, _, fail) => fail();
         UIScene.EquipModelBuilder = heroes;
         Config.Quality = quality;
         FriendDataHandler.FriendList.Clear();

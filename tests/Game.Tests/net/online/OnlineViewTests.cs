@@ -11,11 +11,7 @@ public sealed class OnlineViewTests : IDisposable
 {
     private readonly UiFixture f = new();
 
-    public void Dispose()
-    {
-        OnlineMgr.ResetCurrent();
-        f.Dispose();
-    }
+    public void Dispose() => f.Dispose();
 
     [Fact]
     public void The_notice_gains_a_dot_every_fifth_of_a_second_and_showing_it_again_starts_no_second_chain()

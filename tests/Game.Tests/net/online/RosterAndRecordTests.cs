@@ -36,7 +36,6 @@ public sealed class RosterAndRecordTests : IDisposable
         Prefs.DeleteKey(OnlineMgr.RecInfoKey);
         Game.Core.Single<UnderState>.Instance = new UnderState();
         ZhanChangState.current_map = null;
-        GameInfo.UID = "";
         GameWorld.Reset();
     }
 

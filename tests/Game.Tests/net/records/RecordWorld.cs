@@ -42,10 +42,8 @@ public sealed class RecordWorld : IDisposable
 
     private static void Clear()
     {
-        GameInfo.UID = "";
         GameInfo.UserInfo = null;
         Game.Tests.Player.PlayerCounts.Reset();
-        GameCore.GameInfo.UserInfo = null;
         ServerClock.Reset();
     }
 }

@@ -21,12 +21,10 @@ public sealed class LocalNotificationTests : IDisposable
 
     public LocalNotificationTests()
     {
-        GameWorld.Reset();
         Prefs.DeleteAll();
         NotificationManager.Instance = new NotificationManager { _notificationServices = services };
         AdvEventHelper.StandinOpen.Clear();
         AdvEventHelper.StandinNextOpen.Clear();
-        GameInfo.InGame = false;
         Log.Received += OnLog;
     }
 
@@ -36,8 +34,6 @@ public sealed class LocalNotificationTests : IDisposable
         Prefs.DeleteAll();
         GameWorld.Reset();
         AdvEventHelper.StandinNextOpen.Clear();
-        GameInfo.InGame = false;
-        GameInfo.versionInfo = null;
         f.Dispose();
     }
 

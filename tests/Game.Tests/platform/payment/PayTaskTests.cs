@@ -19,11 +19,13 @@ public sealed class PayTaskTests : IDisposable
     private readonly PaymentWorld w = new();
     private readonly List<object?> finishes = new();
     private readonly Blocker blocker;
+    private readonly Action<PaymentReport> heardReport;
 
     public PayTaskTests()
     {
         // One type of listener per event: the report is heard here, the cancelled choice's false in its own test.
-        EventManager.Instance.AddListener<PaymentReport>(PaymentFinish, r => finishes.Add(r));
+        heardReport = r => finishes.Add(r);
+        EventManager.Instance.AddListener(PaymentFinish, heardReport);
         blocker = new GameObject("Blocker").Add<Blocker>();
     }
 
@@ -102,7 +104,8 @@ public sealed class PayTaskTests : IDisposable
     [Fact]
     public void A_cancelled_choice_is_told_as_false_first()
     {
-        Single<EventManager>.Release();
+        // The report listener goes, so this one can be of its own type; the payment world's listeners stay.
+        EventManager.Instance.RemoveListener(PaymentFinish, heardReport);
         var told = new List<bool>();
         EventManager.Instance.AddListener<bool>(PaymentFinish, told.Add);
         PaymentWorld.Tables(constants: [("open-third-payment", "true")]);

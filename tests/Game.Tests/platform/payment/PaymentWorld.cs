@@ -24,8 +24,6 @@ public sealed class PaymentWorld : IDisposable
         Sdk = new SdkFixture(manifest);
         Single<ServerTime>.Release();
         Single<TimerMgr>.Release();
-        OrderManager.dic.Clear();
-        OrderManager.unwatedOrder = 0;
         Single<OrderData>.Release();
         PaymentHelper.onWillInitGame();
         MarketData.StandinShopUpdates.Clear();
@@ -75,9 +73,5 @@ public sealed class PaymentWorld : IDisposable
     {
         Sdk.Dispose();
         GameWorld.Reset();
-        GameInfo.UID = "";
-        GameInfo.OID = "";
-        GameInfo.Name = "";
-        GameInfo.versionInfo = null;
     }
 }

@@ -22,10 +22,7 @@ public sealed class SdkFixture : IDisposable
         CommonBase.messageQueue = null;
         new OneOffService().OnLaunch();
         GameInfo.UserInfo = null;
-        GameInfo.UID = "";
-        GameInfo.OID = "";
         GameInfo.ServerName = "";
-        GameInfo.SID = 0;
     }
 
     public static void UseManifest(string json)
@@ -39,7 +36,6 @@ public sealed class SdkFixture : IDisposable
         Log.Dispose();
         GameWorld.Reset();
         CommonBase.messageQueue = null;
-        GameManifestManager.CoreText = () => Assets.LoadText(GameManifestManager.CoreManifestPath);
         GameInfo.UserInfo = null;
         NativeBridge.isInited = false;
         Host.Dispose();

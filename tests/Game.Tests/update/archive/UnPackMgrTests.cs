@@ -23,12 +23,11 @@ public sealed class UnPackMgrTests : IDisposable
 
     public UnPackMgrTests()
     {
-        GameWorld.Reset();
-        UiKit.Reset();
+        // The resource fixture reset the world and the manifest scope came after it: only the pages start over here.
+        UiKit.ResetPages();
         UnPackMgr.hasChecked = false;
         UnPackMgr.packgeList = null;
         Config.curPackListVersion = 1;
-        GameInfo.versionInfo = null;
         Device.CacheFreeBytesOverride = 100L << 30;
     }
 
@@ -39,7 +38,6 @@ public sealed class UnPackMgrTests : IDisposable
         Device.CacheFreeBytesOverride = savedFree;
         Device.ReachabilityOverride = null;
         Config.curPackListVersion = 0;
-        GameInfo.versionInfo = null;
         UnPackMgr.packgeList = null;
         UnPackMgr.hasChecked = true;
         Prefs.DeleteKey(UnPackMgr.LoadedUPKListKey);

@@ -21,8 +21,6 @@ public class HotfixStageTests
         string savedAssets = App.AssetsPath;
         string savedUserData = App.UserDataPath;
         int savedVersion = Config.curHotFixVersion;
-        StaticDataVesoinInfo? savedInfo = GameInfo.versionInfo;
-        Func<string?> savedManifest = GameManifestManager.CoreText;
         string dir = Path.Combine(Path.GetTempPath(), "hotfix-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
         File.WriteAllText(Path.Combine(dir, "Hotfix_1.txt"), text);
@@ -54,9 +52,6 @@ public class HotfixStageTests
             Assets.UnloadUnused();
             Assets.Refresh();
             Config.curHotFixVersion = savedVersion;
-            GameInfo.versionInfo = savedInfo;
-            GameManifestManager.CoreText = savedManifest;
-            GameManifestManager.Reset();
             Directory.Delete(dir, true);
         }
     }
