@@ -13,6 +13,8 @@ public sealed class LuaEngine
 
     private static LuaEngine? mInstance;
 
+    static LuaEngine() => Game.Core.GameWorld.Register(static () => mInstance = null);
+
     public readonly Dictionary<string, LuaState> LuaStates = new(StringComparer.Ordinal);
     // Insertion order is the order the scripts run in.
     public readonly List<KeyValuePair<string, string>> DefaultScripts = new();
