@@ -73,9 +73,6 @@ public sealed class LuaEngine
 
     public static string GetScriptPath(string scriptName) => scriptName;
 
-    /// <summary>Drops the engine so the next use makes a fresh one (tests only: the game keeps one for the run).</summary>
-    internal static void ResetForTests() => mInstance = null;
-
     private static string LoadResource(string path)
     {
         string? text = Assets.LoadText(path[..^".lua".Length]);
