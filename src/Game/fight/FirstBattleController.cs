@@ -84,6 +84,9 @@ public sealed class FirstBattleController
 
     private static FirstBattleController? mInstance;
 
+    // Forgotten, not released: the event manager its listeners sit on is released by the same reset.
+    static FirstBattleController() => Game.Core.GameWorld.Register(static () => mInstance = null);
+
     public bool mIsCollaped;
     public bool mFinishedSkill;
     public bool mChangeEquip;

@@ -10,6 +10,8 @@ public class StaticDataMgr
 {
     private static StaticDataMgr? m_single;
 
+    static StaticDataMgr() => Game.Core.GameWorld.Register(static () => m_single = null);
+
     public static StaticDataMgr GetSingle() => m_single ??= new StaticDataMgr();
 
     public static string GetStr(string _id) => Localization.Get(_id);

@@ -5,5 +5,7 @@ public class MenuNotificationManager
 {
     private static MenuNotificationManager? mInstance;
 
+    static MenuNotificationManager() => Game.Core.GameWorld.Register(static () => mInstance = null);
+
     public static MenuNotificationManager Instance => mInstance ??= new MenuNotificationManager();
 }

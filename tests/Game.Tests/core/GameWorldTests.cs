@@ -4,6 +4,7 @@ using Game.Core;
 using Game.Fight;
 using Game.Player;
 using Game.StaticData;
+using Game.Tutorial;
 using Game.Tests.UI;
 using GameCore;
 
@@ -66,6 +67,9 @@ public sealed class GameWorldTests : IDisposable
         "the clock", "the shared rng", "the static data", "an open page", "the signed-in player",
         "the packaged manifest's source", "the lobby's online sender", "the page template loader",
         "the story stages", "the payment orders", "the achievement counters", "the first-open animations",
+        "the tutorial's flags and records", "the hall's stand-in flags", "the shop, friend and item records",
+        "the widget sounds' record", "the console, word filter, drawables and event refreshes", "the sdk and payment queues",
+        "the home-made singletons",
     };
 
     private static (Action set, Func<bool> fresh) Case(string kind)
@@ -150,6 +154,114 @@ public sealed class GameWorldTests : IDisposable
                     && AchievementData.StandinNewAchieveChecks == 0);
             case "the first-open animations":
                 return (() => Game.UI.FirstOpenGuide.openAnimid.Add(7), () => !Game.UI.FirstOpenGuide.IsFirstOpen(7));
+            case "the tutorial's flags and records":
+                return (() =>
+                {
+                    GuideCenter.IsInForceGuide = true;
+                    GuideCenter.IsInAwakeGuide = true;
+                    GuideCenter.cacheLevelUp = 2;
+                    GuideCenter.CheckPoint("Ledger");
+                    GuideCenter.StandinOpenQueue.Enqueue(56);
+                    GuideCenter.StandinNextSysOpen = 56;
+                    GuideCenter.StandinSyncStep = 3;
+                    GuideCenter.JumpPointByFid(101, "k");
+                    GuideCenter.JumpAllGuide();
+                    GuideCenter.IsNeedShowJianTou = true;
+                    GuideCenter.StandinPlotGroups.Add(1);
+                    GuideCenter.FirstBattleStep = 1;
+                }, () => !GuideCenter.IsInForceGuide && !GuideCenter.IsInAwakeGuide && GuideCenter.cacheLevelUp == 0
+                    && GuideCenter.StandinCheckPoints.Count == 0 && GuideCenter.StandinOpenQueue.Count == 0 && GuideCenter.GetNextSysOpen() == 0
+                    && !GuideCenter.NeedSyncStep() && GuideCenter.StandinJumps.Count == 0 && GuideCenter.StandinSkipAll == 0
+                    && !GuideCenter.IsNeedShowJianTou && !GuideCenter.HasPlots(1) && GuideCenter.FirstBattleStep == 0);
+            case "the hall's stand-in flags":
+                return (() =>
+                {
+                    Game.Hall.AdvEventHelper.StandinOpen.Add(4);
+                    Game.Hall.AdvEventHelper.StandinNextOpen[4] = new DateTime(2026, 1, 1);
+                    Game.Hall.AdvEventHelper.StandinTimes[4] = (1, 3);
+                    Game.Hall.InviteModel.SenderCount = 2;
+                    CarnivalData.isOpen = true;
+                    CarnivalData.Release();
+                    Game.Hall.WishState.isWishFinished = true;
+                    Game.Hall.FoldMenu.mClickCount = 9;
+                    Game.Hall.FoldMenu.mShowLicenseCount = 2;
+                    Game.Hall.FoldMenu.Clock = static () => 5f;
+                }, () => Game.Hall.AdvEventHelper.StandinOpen.Count == 0 && Game.Hall.AdvEventHelper.StandinNextOpen.Count == 0
+                    && Game.Hall.AdvEventHelper.StandinTimes.Count == 0 && Game.Hall.InviteModel.SenderCount == 0 && !CarnivalData.isOpen
+                    && CarnivalData.StandinReleases == 0 && !Game.Hall.WishState.isWishFinished && Game.Hall.FoldMenu.mClickCount == 0
+                    && Game.Hall.FoldMenu.mShowLicenseCount == 50 && Game.Hall.FoldMenu.Clock() != 5f);
+            case "the shop, friend and item records":
+                return (() =>
+                {
+                    MarketData.UpdateShopInfo("s1", 2);
+                    MarketData.UpdateMonthCardInfo("101");
+                    MarketData.Release();
+                    FriendManager.OnFriendDeleted("f1");
+                    FriendManager.friends.Add(new NetworkFrame.FriendData());
+                    FriendManager.StandinCheckIns = 1;
+                    FriendManager.StandinOffline.Add("f2");
+                    FriendManager.StandinAdded.Add(new NetworkFrame.FriendData());
+                    Game.Items.InventoryController.StandinGroups[1] = new();
+                    Game.Items.InventoryController.UpdateItemModel(new());
+                    Game.Items.InventoryController.Releasse();
+                }, () => MarketData.StandinShopUpdates.Count == 0 && MarketData.StandinMonthCards.Count == 0 && MarketData.StandinReleases == 0
+                    && FriendManager.StandinDeleted.Count == 0 && FriendManager.friends.Count == 0 && FriendManager.StandinCheckIns == 0
+                    && FriendManager.StandinOffline.Count == 0 && FriendManager.StandinAdded.Count == 0
+                    && Game.Items.InventoryController.StandinGroups.Count == 0 && Game.Items.InventoryController.StandinRebuilds == 0
+                    && Game.Items.InventoryController.StandinReleases == 0);
+            case "the widget sounds' record":
+                Action<Game.UI.UiSfx.Request> played = _ => { };
+                return (() =>
+                {
+                    Game.UI.UiSfx.Recording = true;
+                    Game.UI.UiSfx.Played = played;
+                    Game.UI.UiSfx.Stopped = static () => { };
+                    Game.UI.UiSfx.play_se("ledger", false, 0f, false);
+                }, () => Game.UI.UiSfx.Log.Count == 0 && Game.UI.UiSfx.Requests.Count == 0 && !Game.UI.UiSfx.Recording
+                    && Game.UI.UiSfx.Played is null && Game.UI.UiSfx.Stopped is null);
+            case "the console, word filter, drawables and event refreshes":
+                return (() =>
+                {
+                    Game.Tools.CommandLineControl.WriteLine(Game.Tools.CommandLineControl.Error, "ledger");
+                    Game.Tools.CommandLineControl.Show();
+                    Game.Chat.KeyWordFilter.StandinWords.Add("ledger");
+                    Game.Battle.Standins.GlMgr.StandinDrawables.Add(new Game.Battle.Standins.GlSprite(null!));
+                    AdvEventHelper.RefreshAdvEventRecord();
+                }, () => Game.Tools.CommandLineControl.StandinLines.Count == 0 && Game.Tools.CommandLineControl.StandinShowCount == 0
+                    && !Game.Chat.KeyWordFilter.Find("a ledger") && Game.Battle.Standins.GlMgr.StandinDrawables.Count == 0
+                    && AdvEventHelper.StandinRefreshes == 0);
+            case "the sdk and payment queues":
+                return (() =>
+                {
+                    Game.Platform.Sdk.CommonBase.onWillInitGame();
+                    Game.Platform.Sdk.CommonBase.messageQueue!.Enqueue("{}");
+                    Game.Platform.Payment.PaymentHelper.messageQueue = null;
+                }, () => Game.Platform.Sdk.CommonBase.messageQueue is null
+                    && Game.Platform.Payment.PaymentHelper.messageQueue is { Count: 0 });
+            case "the home-made singletons":
+                MainCamera camera = MainCamera.GetSingle();
+                RoomModel room = RoomModel.instance;
+                Game.Pvp.RoomHandler handler = Game.Pvp.RoomHandler.instance;
+                Game.Pvp.InviteArbiter invites = Game.Pvp.InviteArbiter.instance;
+                Game.Pvp.AdhocArbiter adhoc = Game.Pvp.AdhocArbiter.instance;
+                Game.Hall.Login.Account account = Game.Hall.Login.Account.Instance;
+                StaticDataMgr staticData = StaticDataMgr.GetSingle();
+                Game.Platform.ZavDiskSaver saver = Game.Platform.ZavDiskSaver.GetSingle();
+                Game.UI.MenuNotificationManager badges = Game.UI.MenuNotificationManager.Instance;
+                return (() =>
+                {
+                    room.isHanged = true;
+                    RoomModel.OwnerIsMe = true;
+                    handler.StandinResetCount = 1;
+                    invites.OnGameReset();
+                    NetworkFrame.Credentials.Instance.token = "t";
+                    _ = FirstBattleController.Instance;
+                }, () => MainCamera.GetSingle() != camera && RoomModel.instance != room && !RoomModel.instance.isHanged && !RoomModel.OwnerIsMe
+                    && Game.Pvp.RoomHandler.instance != handler && Game.Pvp.InviteArbiter.instance != invites
+                    && Game.Pvp.AdhocArbiter.instance != adhoc && Game.Hall.Login.Account.Instance != account
+                    && NetworkFrame.Credentials.Instance.token == "" && FirstBattleController.Current is null
+                    && StaticDataMgr.GetSingle() != staticData && Game.Platform.ZavDiskSaver.GetSingle() != saver
+                    && Game.UI.MenuNotificationManager.Instance != badges);
             default:
                 throw new ArgumentOutOfRangeException(nameof(kind), kind, null);
         }

@@ -39,8 +39,6 @@ public sealed class FirstBattleRun : IDisposable
     {
         FirstBattleController.Current?.Release();
         FightCenter.FightRelease(false);
-        GuideCenter.IsInAwakeGuide = false;
-        GuideCenter.FirstBattleStep = 0;
         FirstBattleHelper.InFirstBattle = false;
         FirstBattleHelper.UseEquip1 = true;
         GuideHelper.StandinSceneCgs.Clear();

@@ -27,7 +27,6 @@ public sealed class MapComponentTests : IDisposable
 
     public void Dispose()
     {
-        MainCamera.StandinSet(null);
         GameWorld.Reset();
         ui.Dispose();
     }

@@ -22,7 +22,6 @@ public sealed class ZavSaveTests : IDisposable
     {
         GameWorld.Reset();
         ZavSave.ForgetDeveloper();
-        ZavDiskSaver.SetSingle(null);
         Prefs.FilePath = null;
         Prefs.DeleteAll();
         File.Delete(file);

@@ -18,7 +18,6 @@ public sealed class FriendAndFightRequestTests : IDisposable
         GameWorld.Reset();
         loop = new NetLoop();
         UIHandler.DialogRequested += OnDialog;
-        FriendManager.StandinDeleted.Clear();
         GameInfo.UserInfo = new UserData { UID = "me" };
         GameInfo.Cookie = "c1";
     }
@@ -29,7 +28,6 @@ public sealed class FriendAndFightRequestTests : IDisposable
     {
         UIHandler.DialogRequested -= OnDialog;
         RoomManager.InRoomAndHanged = RoomModel.OwnerIsMe = false;
-        FriendManager.StandinDeleted.Clear();
         loop.Dispose();
         GameWorld.Reset();
     }

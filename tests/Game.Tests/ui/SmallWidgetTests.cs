@@ -14,8 +14,6 @@ public sealed class SmallWidgetTests : IDisposable
     public SmallWidgetTests()
     {
         GameWorld.Reset();
-        UiSfx.Log.Clear();
-        UiSfx.Requests.Clear();
         UiSfx.Recording = true;
     }
 

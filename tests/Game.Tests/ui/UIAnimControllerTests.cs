@@ -14,8 +14,6 @@ public sealed class UIAnimControllerTests : IDisposable
     public UIAnimControllerTests()
     {
         GameWorld.Reset();
-        UiSfx.Log.Clear();
-        UiSfx.Requests.Clear();
         UiSfx.Recording = true;
     }
 

@@ -40,7 +40,6 @@ public sealed class PaymentRoundTripTests : IDisposable
         UIHandler.PageRequested += OnPage;
         Log.Received += OnLog;
         PaymentHelper.onWillInitGame();
-        CommonBase.messageQueue = null;
         WebView.HeadlessDeliversClose = false;
     }
 

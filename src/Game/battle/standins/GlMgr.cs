@@ -7,6 +7,8 @@ namespace Game.Battle.Standins;
 /// <remarks>Owner: developer tools; it deletes this stand-in.</remarks>
 public static class GlMgr
 {
+    static GlMgr() => Game.Core.GameWorld.Register(static () => StandinDrawables.Clear());
+
     public static readonly List<GlSprite> StandinDrawables = new();
 
     public static void Push(GlSprite _base)

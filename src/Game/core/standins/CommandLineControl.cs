@@ -6,6 +6,12 @@ namespace Game.Tools;
 
 public static class CommandLineControl
 {
+    static CommandLineControl() => Game.Core.GameWorld.Register(static () =>
+    {
+        StandinLines.Clear();
+        StandinShowCount = 0;
+    });
+
     public const int Debug = 0;
     public const int Error = 2;
 

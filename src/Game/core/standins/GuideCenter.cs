@@ -6,6 +6,35 @@ namespace Game.Tutorial;
 
 public static partial class GuideCenter
 {
+    static GuideCenter() => Game.Core.GameWorld.Register(ResetStatics);
+
+    /// <summary>The tutorial's flags, counters and records as a fresh process has them (every partial's part).</summary>
+    private static void ResetStatics()
+    {
+        IsInForceGuide = false;
+        IsInAwakeGuide = false;
+        isInitStep = false;
+        StandinStartStep = 0;
+        StandinReleases = 0;
+        cacheLevelUp = 0;
+        StandinCheckPoints.Clear();
+        StandinSyncStep = 0;
+        StandinCurrentStep = 0;
+        StandinGuideText = null;
+        StandinResets = 0;
+        StandinStops = 0;
+        StandinStepResets = 0;
+        StandinJumps.Clear();
+        FirstBattleStep = 0;
+        IsNeedShowJianTou = false;
+        StandinNextSysOpen = 0;
+        StandinOpenQueue.Clear();
+        StandinLevelUpChecks = 0;
+        showSkipBtn = false;
+        StandinSkipAll = 0;
+        StandinPlotGroups.Clear();
+    }
+
     public static bool IsInForceGuide;
 
     /// <summary>

@@ -7,6 +7,13 @@ namespace Game.Items;
 
 public class InventoryController
 {
+    static InventoryController() => Game.Core.GameWorld.Register(static () =>
+    {
+        StandinGroups.Clear();
+        StandinRebuilds = 0;
+        StandinReleases = 0;
+    });
+
     /// <summary>Stand-in expansion of item groups by group id.</summary>
     public static readonly Dictionary<int, List<ItemModel>> StandinGroups = new();
 

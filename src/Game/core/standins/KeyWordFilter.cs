@@ -7,6 +7,8 @@ namespace Game.Chat;
 /// <summary>The mask words come from a static table in the chat subsystem; tests fill the list here.</summary>
 public static class KeyWordFilter
 {
+    static KeyWordFilter() => Game.Core.GameWorld.Register(static () => StandinWords.Clear());
+
     public static readonly List<string> StandinWords = new();
 
     public static bool Find(string text) => First(text).index >= 0;

@@ -21,6 +21,8 @@ public partial class MainCamera
 
     private static MainCamera? mSingle;
 
+    static MainCamera() => Game.Core.GameWorld.Register(static () => mSingle = null);
+
     /// <summary>The bloom image effect's switch; null when the camera has none.</summary>
     public bool? BloomEnabled = false;
 

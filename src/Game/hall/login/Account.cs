@@ -16,6 +16,8 @@ public sealed class Account
 
     private static Account? s_instance;
 
+    static Account() => GameWorld.Register(static () => s_instance = null);
+
     public static Account Instance => s_instance ??= new Account();
 
     public void WeakAccountLogin(Action? callback)

@@ -42,6 +42,13 @@ public class FoldMenu : Behaviour
     /// <summary>Seconds since start-up; tests set it.</summary>
     public static Func<float> Clock = () => (float)Engine.Time.RealSinceStartup;
 
+    static FoldMenu() => Game.Core.GameWorld.Register(static () =>
+    {
+        mClickCount = 0;
+        mShowLicenseCount = 50;
+        Clock = static () => (float)Engine.Time.RealSinceStartup;
+    });
+
     /// <summary>How many times the grids were repositioned at once (tests read it).</summary>
     public int Repositions;
 

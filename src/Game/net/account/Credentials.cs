@@ -5,6 +5,9 @@ public class Credentials
 {
     public static Credentials Instance { get; set; } = new();
 
+    // Empty secrets again: a signed-in run's keys must not sign the next one's requests.
+    static Credentials() => Game.Core.GameWorld.Register(static () => Instance = new());
+
     public string consumerKey = "";
     public string consumerSecret = "";
     public string token = "";

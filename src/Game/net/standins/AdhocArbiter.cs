@@ -7,6 +7,9 @@ public class AdhocArbiter
 {
     public static AdhocArbiter instance = new();
 
+    // A fresh one rather than none: callers read the instance without asking whether there is one.
+    static AdhocArbiter() => Game.Core.GameWorld.Register(static () => instance = new());
+
     public readonly List<RaidReq> StandinInvites = new();
     public readonly List<ChatInfo> StandinChats = new();
 

@@ -30,6 +30,13 @@ public static class PaymentHelper
     private static readonly Dictionary<WebView, bool> views = new();
     private static Action<WebView, WebViewMessage>? messageHandler;
 
+    // The handler is kept: it is the same method for every run, and a view of the last run is forgotten with its entry.
+    static PaymentHelper() => GameWorld.Register(static () =>
+    {
+        messageQueue = new();
+        views.Clear();
+    });
+
     /// <summary>The publisher's endpoint: the manifest's "web-pay-url", else the login server's own page.</summary>
     public static string WebPayUrl
     {

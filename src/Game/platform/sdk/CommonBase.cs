@@ -31,6 +31,9 @@ public static class CommonBase
 
     public static Queue<string>? messageQueue;
 
+    // No queue until the game is told it starts, as in a fresh process.
+    static CommonBase() => Game.Core.GameWorld.Register(static () => messageQueue = null);
+
     public static void onWillInitGame() => messageQueue = new Queue<string>();
 
     public static void loginSDK()

@@ -14,6 +14,8 @@ public class ZavDiskSaver
 
     private static ZavDiskSaver? _single;
 
+    static ZavDiskSaver() => Game.Core.GameWorld.Register(static () => _single = null);
+
     private readonly Func<DateTime> mClock;
     private bool m_ditry;
     private DateTime m_ltime;

@@ -16,6 +16,16 @@ public static partial class FriendManager
     public static List<FriendData> friends = new();
     public static int StandinCheckIns;
 
+    // Every partial's lists: the pushes' records sit beside the friend list.
+    static FriendManager() => Game.Core.GameWorld.Register(static () =>
+    {
+        StandinDeleted.Clear();
+        friends = new();
+        StandinCheckIns = 0;
+        StandinOffline.Clear();
+        StandinAdded.Clear();
+    });
+
     public static void OnFriendDeleted(string id) => StandinDeleted.Add(id);
 
     public static void OnPreload(UserDataLoader loader) => loader.StartMission(() =>

@@ -6,6 +6,13 @@ namespace Game.Player;
 /// </summary>
 public static class MarketData
 {
+    static MarketData() => Game.Core.GameWorld.Register(static () =>
+    {
+        StandinReleases = 0;
+        StandinShopUpdates.Clear();
+        StandinMonthCards.Clear();
+    });
+
     public static int StandinReleases;
     public static readonly List<(string id, int count)> StandinShopUpdates = new();
     public static readonly List<string> StandinMonthCards = new();

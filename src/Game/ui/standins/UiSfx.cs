@@ -4,6 +4,15 @@ namespace Game.UI;
 // asked while a test has switched recording on (never in the running game, where the record would only grow).
 public static class UiSfx
 {
+    static UiSfx() => Game.Core.GameWorld.Register(static () =>
+    {
+        Log.Clear();
+        Requests.Clear();
+        Recording = false;
+        Played = null;
+        Stopped = null;
+    });
+
     public sealed record Request(string Name, bool Loop, float Delay, bool Queue);
 
     /// <summary>Every sound effect asked for, and "stop" entries, in order.</summary>

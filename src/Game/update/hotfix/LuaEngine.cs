@@ -13,6 +13,8 @@ public sealed class LuaEngine
 
     private static LuaEngine? mInstance;
 
+    static LuaEngine() => Game.Core.GameWorld.Register(static () => mInstance = null);
+
     public readonly Dictionary<string, LuaState> LuaStates = new(StringComparer.Ordinal);
     // Insertion order is the order the scripts run in.
     public readonly List<KeyValuePair<string, string>> DefaultScripts = new();
@@ -70,9 +72,6 @@ public sealed class LuaEngine
     }
 
     public static string GetScriptPath(string scriptName) => scriptName;
-
-    /// <summary>Drops the engine so the next use makes a fresh one (tests only: the game keeps one for the run).</summary>
-    internal static void ResetForTests() => mInstance = null;
 
     private static string LoadResource(string path)
     {

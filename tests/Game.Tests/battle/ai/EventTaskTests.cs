@@ -19,7 +19,6 @@ public sealed class EventTaskTests : IDisposable
         skills: CoreSpriteFixture.Rows((3001, "{\"id\":3001,\"Coll\":[{\"r_p\":0,\"b_m\":0},{\"r_p\":1,\"b_m\":1}]}")));
 
     private readonly SharedCoreAiBaseMember member;
-    private readonly bool guide = GuideCenter.IsInAwakeGuide;
 
     public EventTaskTests()
     {
@@ -29,7 +28,6 @@ public sealed class EventTaskTests : IDisposable
 
     public void Dispose()
     {
-        GuideCenter.IsInAwakeGuide = guide;
         GameWorld.Reset();
         f.Dispose();
     }

@@ -45,7 +45,6 @@ public sealed class ClientSpriteAreaShowTests : IDisposable
         FightState.ShowPArea = false;
         ZavSave.Developer = false;
         ZavSave.ForgetDeveloper();
-        GlMgr.StandinDrawables.Clear();
         GameWorld.Reset();
         _fx.Dispose();
         _host.Dispose();

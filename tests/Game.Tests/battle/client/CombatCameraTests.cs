@@ -53,7 +53,6 @@ public sealed class CombatCameraTests : IDisposable
 
     public void Dispose()
     {
-        MainCamera.StandinSet(null);
         GameWorld.Reset();
         FightState.ClientEngine = null;
         _fx.Dispose();

@@ -33,7 +33,6 @@ public sealed class FightMapTests : IDisposable
     public FightMapTests()
     {
         FightState.currentFightType = FightType.STORY;
-        GuideCenter.StandinCheckPoints.Clear();
     }
 
     public void Dispose() => _tables.Dispose();

@@ -45,7 +45,6 @@ public sealed class FightExternPageTests : IDisposable
         UIHandler.DialogRequested -= OnDialog;
         foreach (string name in UIHandler.PageSlots.Keys.ToList()) UIHandler.DestroyPage(name);
         NetworkHandler.Destroy();
-        GuideCenter.IsInForceGuide = false;
         GameWorld.Reset();
         GameInfo.ResetInfo();
         log.Dispose();

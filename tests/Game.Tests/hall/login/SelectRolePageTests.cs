@@ -39,7 +39,6 @@ public sealed class SelectRolePageTests : IDisposable
     public void Dispose()
     {
         Log.Received -= Capture;
-        MainCamera.StandinSet(null);
         SelectServerState.RoleList = null;
         SelectServerState.curCareer = 1;
         GameWorld.Reset();

@@ -33,7 +33,6 @@ public sealed class LocalNotificationTests : IDisposable
         Log.Received -= OnLog;
         Prefs.DeleteAll();
         GameWorld.Reset();
-        AdvEventHelper.StandinNextOpen.Clear();
         f.Dispose();
     }
 

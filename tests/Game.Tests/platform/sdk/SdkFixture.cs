@@ -35,7 +35,6 @@ public sealed class SdkFixture : IDisposable
     {
         Log.Dispose();
         GameWorld.Reset();
-        CommonBase.messageQueue = null;
         GameInfo.UserInfo = null;
         NativeBridge.isInited = false;
         Host.Dispose();

@@ -16,7 +16,6 @@ public sealed class HotfixFixture : IDisposable
     public HotfixFixture()
     {
         GameWorld.Reset();
-        LuaEngine.ResetForTests();
         Log.Received += OnLog;
     }
 
@@ -36,7 +35,6 @@ public sealed class HotfixFixture : IDisposable
     {
         Log.Received -= OnLog;
         GameWorld.Reset();
-        LuaEngine.ResetForTests();
     }
 
     private void OnLog(string message, string stack, LogKind kind)

@@ -8,6 +8,13 @@ namespace Game.Hall;
 /// </summary>
 public static class AdvEventHelper
 {
+    static AdvEventHelper() => Game.Core.GameWorld.Register(static () =>
+    {
+        StandinOpen.Clear();
+        StandinNextOpen.Clear();
+        StandinTimes.Clear();
+    });
+
     public const int Period = 2;
 
     public static readonly HashSet<int> StandinOpen = new();
