@@ -92,7 +92,8 @@ public static class GameWorld
         lock (Gate) return list.ToArray();
     }
 
-    private static void ClosePages()
+    /// <summary>Destroys the page manager's pages and global controls while it still knows them (the test page kit too).</summary>
+    internal static void ClosePages()
     {
         if (!Single<UIHandler>.IsMade) return;
         foreach (string name in UIHandler.PageSlots.Keys.ToList()) UIHandler.DestroyPage(name);

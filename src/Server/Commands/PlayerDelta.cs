@@ -219,7 +219,8 @@ public static partial class PlayerDelta
         }
     }
 
-    private static JsonObject Child(JsonObject parent, string name)
+    /// <summary>The object member of that name, made empty when the parent has none.</summary>
+    internal static JsonObject Child(JsonObject parent, string name)
     {
         if (parent[name] is JsonObject held) return held;
         var made = new JsonObject();

@@ -59,13 +59,7 @@ public sealed class PlayerRecord
     public int Version => (int)Commands.PlayerDelta.Num(m_root[VersionMember]);
 
     /// <summary>The server-only member of a feature, made empty when the record has none yet.</summary>
-    public JsonObject Section(string member)
-    {
-        if (Server[member] is JsonObject held) return held;
-        var made = new JsonObject();
-        Server[member] = made;
-        return made;
-    }
+    public JsonObject Section(string member) => Commands.PlayerDelta.Child(Server, member);
 
     public string ToJsonString() => m_root.ToJsonString();
 

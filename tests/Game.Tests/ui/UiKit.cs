@@ -37,13 +37,10 @@ public static class UiKit
     /// </summary>
     public static void ResetPages()
     {
-        foreach (string name in UIHandler.PageSlots.Keys.ToList()) UIHandler.DestroyPage(name);
-        foreach (ControlInfo c in UIHandler.ControlSlots.Values.ToList())
-            if (c.go) EngineObject.DestroyNow(c.go);
+        GameWorld.ClosePages();
         Single<UIHandler>.Release();
         // Keys answer themselves: the built-in language resources are not read.
         Localization.Reset(false);
-        UIHandler.ResetPopViewRepeat();
         Dialogs.Clear();
         OpenedPages.Clear();
         Bare.Clear();

@@ -58,7 +58,7 @@ public sealed class StageLotsCommands : ICommands
             SettlementCommands.ExpId => "exp",
             _ => null,
         };
-        JsonObject group = Child(cache, field is null ? "item_add" : "info_add");
+        JsonObject group = PlayerDelta.Child(cache, field is null ? "item_add" : "info_add");
         string key = field ?? award.id.ToString(CultureInfo.InvariantCulture);
         group[key] = PlayerDelta.Num(group[key]) + award.count;
     }
@@ -89,7 +89,7 @@ public sealed class StageLotsCommands : ICommands
             // Holding exactly the cost is enough.
             if (PlayerDelta.Num(data["zb"]) < row.sub) return PlayerOutcome.Refuse(ErrorKeys.NotEnoughDiamonds);
             var cache = new JsonObject();
-            if (row.sub > 0) Child(cache, "info_add")["zb"] = -(long)row.sub;
+            if (row.sub > 0) PlayerDelta.Child(cache, "info_add")["zb"] = -(long)row.sub;
             AddAward(cache, ((int)PlayerDelta.Num(next[0]), PlayerDelta.Num(next[1])));
             left.RemoveAt(0);
             lots["done"] = done + 1;
@@ -101,13 +101,5 @@ public sealed class StageLotsCommands : ICommands
             w.WritePropertyName("cache");
             outcome.Cache.WriteTo(w);
         });
-    }
-
-    private static JsonObject Child(JsonObject parent, string name)
-    {
-        if (parent[name] is JsonObject held) return held;
-        var made = new JsonObject();
-        parent[name] = made;
-        return made;
     }
 }
