@@ -9,10 +9,11 @@ namespace Server.Storage;
 /// </summary>
 public sealed class PlayerOutcome
 {
-    private PlayerOutcome(JsonObject cache, string? refusal)
+    private PlayerOutcome(JsonObject cache, string? refusal, bool unreadable = false)
     {
         Cache = cache;
         Refusal = refusal;
+        Unreadable = unreadable;
     }
 
     public JsonObject Cache { get; }
@@ -22,10 +23,16 @@ public sealed class PlayerOutcome
 
     public bool Refused => Refusal is not null;
 
+    /// <summary>Refused because the stored text reads as no record of this server: the change never ran.</summary>
+    public bool Unreadable { get; }
+
     public static PlayerOutcome Done(JsonObject? cache = null) => new(cache ?? new JsonObject(), null);
 
     public static PlayerOutcome Refuse(string key) => new(new JsonObject(), key);
 
-    /// <summary>The outcome for a role with no stored record (or one that does not read): nothing to change.</summary>
+    /// <summary>The outcome for a role with no stored record: nothing to change.</summary>
     public static PlayerOutcome NoRecord => Refuse(ErrorKeys.NotFound);
+
+    /// <summary>The outcome for a stored record that does not read: refused as <see cref="NoRecord"/> is, and said so.</summary>
+    public static PlayerOutcome NotReadable => new(new JsonObject(), ErrorKeys.NotFound, unreadable: true);
 }

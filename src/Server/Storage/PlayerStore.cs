@@ -19,14 +19,14 @@ public sealed class PlayerStore
     /// <summary>
     /// Runs <paramref name="change"/> on the stored record of <paramref name="uid"/> under its lock; a role without a
     /// record gets the one <paramref name="start"/> makes, or, without it, <see cref="PlayerOutcome.NoRecord"/>. A
-    /// stored text that reads as no record is <see cref="PlayerOutcome.NoRecord"/> whatever the start: a fresh start
+    /// stored text that reads as no record is <see cref="PlayerOutcome.NotReadable"/> whatever the start: a fresh start
     /// saved over it would lose the player for good, while left alone a newer server (or a mended row) still reads it.
     /// </summary>
     public PlayerOutcome Change(string uid, Func<PlayerRecord, PlayerOutcome> change, Func<PlayerRecord>? start = null)
     {
         lock (Gate(uid))
         {
-            if (!TryLoad(uid, out PlayerRecord? record)) return PlayerOutcome.NoRecord;
+            if (!TryLoad(uid, out PlayerRecord? record)) return PlayerOutcome.NotReadable;
             record ??= start?.Invoke();
             if (record is null) return PlayerOutcome.NoRecord;
             PlayerOutcome outcome = change(record);

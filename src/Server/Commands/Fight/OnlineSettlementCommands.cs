@@ -125,24 +125,19 @@ public sealed class OnlineSettlementCommands : ICommands
         return (rate, Math.Max(0, rate + step));
     }
 
-    // A player without a stored record is shown at the starting score, and nothing is stored for it: the start the
-    // store asks for is refused again by the change, so it is never saved. A stored record that does not read never
-    // reaches the start nor the change, and gives null, since a score answered then was never stored.
+    // A player without a stored record is shown at the starting score, and nothing is stored for it. A stored record
+    // that does not read gives null, since a score answered then was never stored.
     private (int rate, int result)? Move(string uid, int step)
     {
         int rate = Held(null);
         int result = Math.Max(0, rate + step);
-        PlayerRecord? fresh = null;
-        bool reached = false;
         PlayerOutcome outcome = m_players.Change(uid, record =>
         {
-            reached = true;
             rate = Held(record);
             result = Math.Max(0, rate + step);
-            if (ReferenceEquals(record, fresh)) return PlayerOutcome.NoRecord;
             record.Server[SettlementCommands.ArenaScore] = result;
             return PlayerOutcome.Done();
-        }, () => fresh = PlayerRecord.New(new JsonObject()));
-        return outcome.Refused && !reached ? null : (rate, result);
+        });
+        return outcome.Unreadable ? null : (rate, result);
     }
 }
