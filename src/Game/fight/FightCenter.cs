@@ -319,7 +319,8 @@ public partial class FightCenter : Behaviour
         FightType.ZHANCHANG => BaseLimit("zhan_chang_time"),
         FightType.CLUB_TASK => BaseLimit("gong_hui_task_time"),
         FightType.CLUB_FUBEN => (int)((StaticDatar.G.GetTable<JDclubRaidStage>("clubRaidStage")?.TryGet(UnionInfo.fubenState.gkid)?.limit_time ?? 0) * 0.001),
-        FightType.WORLD_TREE => WorldTreeRow()?.limit_time ?? -1,
+        // A floor's fight lasts the row's time; the row's limit_time is another column, which the fight does not read.
+        FightType.WORLD_TREE => WorldTreeRow()?.time ?? -1,
         FightType.CLUB_POINT => StaticDatar.G.GetTable<JDclub>("club")?.TryGet("clubWarBattleTime")?.val ?? -1,
         _ => -1,
     };

@@ -27,6 +27,7 @@ public sealed class FightExitTests : IDisposable
 
     public void Dispose()
     {
+        (WorldTreeHelper.CurDifficulty, WorldTreeHelper.CurFightStageId) = (0, 0);
         GameWorld.Reset();
         ui.Dispose();
     }
@@ -134,16 +135,23 @@ public sealed class FightExitTests : IDisposable
         Assert.Equal(limit, FightCenter.LimitTimeOf(type));
 
     [Fact]
-    public void A_guild_raid_stage_of_90500_milliseconds_gives_90_seconds_and_base_limits_are_read_as_seconds()
+    public void A_guild_raid_stage_of_90500_milliseconds_gives_90_seconds_a_world_tree_floor_its_time_and_base_limits_are_read_as_seconds()
     {
         StaticDatar.Release();
         Game.Tests.Core.CoreClockFixture.LoadTables(
             ("clubRaidStage", "7^{\"id\":7,\"limit_time\":90500,\"story\":2}"),
+            // Floor 3 of difficulty 2: its time and its limit_time differ, and only the time is the fight's.
+            ("wtree", "20003^{\"id\":20003,\"limit_time\":999,\"time\":150}"),
             ("base", "under_time^{\"id\":\"under_time\",\"val\":\"180\"}$jjc_time^{\"id\":\"jjc_time\",\"val\":\"x\"}"));
         UnionInfo.fubenState.gkid = 7;
+        (WorldTreeHelper.CurDifficulty, WorldTreeHelper.CurFightStageId) = (2, 3);
         using var log = new LogCapture();
-        Assert.Equal((90, 180, -1), (FightCenter.LimitTimeOf(FightType.CLUB_FUBEN), FightCenter.LimitTimeOf(FightType.UNDER), FightCenter.LimitTimeOf(FightType.ARENA)));
+        Assert.Equal((90, 150, 180, -1), (FightCenter.LimitTimeOf(FightType.CLUB_FUBEN), FightCenter.LimitTimeOf(FightType.WORLD_TREE),
+            FightCenter.LimitTimeOf(FightType.UNDER), FightCenter.LimitTimeOf(FightType.ARENA)));
         Assert.Single(log.Lines, l => l.Contains("jjc_time", StringComparison.Ordinal));
+        // A floor the table lacks gives no limit.
+        WorldTreeHelper.CurFightStageId = 4;
+        Assert.Equal(-1, FightCenter.LimitTimeOf(FightType.WORLD_TREE));
     }
 
     [Theory]

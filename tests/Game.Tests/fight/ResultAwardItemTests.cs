@@ -7,7 +7,7 @@ using Game.Tests.UI;
 
 namespace Game.Tests.Fight;
 
-/// <summary>The result pages' award reveal: its chest colour and its smallest delay.</summary>
+/// <summary>The result pages' award reveal: its chest colour and its smallest delay, and the items a page lists.</summary>
 public sealed class ResultAwardItemTests : IDisposable
 {
     private readonly UiFixture ui = new();
@@ -29,6 +29,27 @@ public sealed class ResultAwardItemTests : IDisposable
     {
         FightState.currentFightType = type;
         Assert.Equal(colour, ResultAwardItem.ColourOf(new ItemModel(5, "", quality, 1)));
+    }
+
+    /// <summary>
+    /// Which list a single-player result page shows: with boxes (a story stage) the fight's chest items, and the
+    /// answer's list when no chest dropped (no last boss); without boxes (treasure cave, world tree) the answer's list.
+    /// </summary>
+    public static TheoryData<bool, int[], int[], int[]> PageItems => new()
+    {
+        { true, [5, 6], [7], [5, 6] },
+        { true, [], [7], [7] },
+        { false, [5], [7], [7] },
+        { false, [], [], [] },
+    };
+
+    [Theory]
+    [MemberData(nameof(PageItems))]
+    public void A_result_page_with_boxes_lists_the_chest_items_and_the_answers_list_when_no_chest_dropped(bool hasBox, int[] chests, int[] answer, int[] shown)
+    {
+        foreach (int id in chests) FightState.GetBaoXiangList.Add(new ItemModel(id, "", 0, 1));
+        var info = new SinPveResultInfo { has_box = hasBox, item_list = answer.Select(id => new ItemModel(id, "", 0, 1)).ToList() };
+        Assert.Equal(shown, SinPveResultPage.Items(info)!.Select(m => m.ID));
     }
 
     [Fact]

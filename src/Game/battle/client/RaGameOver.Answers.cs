@@ -5,6 +5,7 @@ using Game.Fight;
 using Game.Items;
 using Game.Platform.Sdk;
 using Game.Player;
+using Game.Resources;
 using Game.StaticData;
 using Game.StaticData.Records;
 using Game.UI;
@@ -379,26 +380,28 @@ public partial class RaGameOver
         Ready();
     }
 
-    /// <summary>Seconds a chest takes from the last boss to the hero.</summary>
-    public const float ChestFlightTime = 0.6f;
+    /// <summary>The pooled reward chest unit each drop flies.</summary>
+    public const string ChestUnit = "AwardBaoXiang";
 
-    /// <summary>The scene's chests in flight or landed, one per drop.</summary>
+    /// <summary>The scene's chests of this drop, one per item, as the unit pool handed them out.</summary>
     public readonly List<GameObject> m_chest_objects = new();
 
-    /// <summary>A chest leaves the last boss after its delay and lands on the player's hero, carrying its item.</summary>
+    /// <summary>
+    /// A reward chest leaves the last boss after its delay and flies to the player's hero; starting it records its item
+    /// in the fight's chest list, which the result page shows. Without the chest unit the item is still recorded.
+    /// </summary>
     private void FlyChest(ItemModel item, float delay)
     {
-        GameObject boss = FightState.LastBoss!;
-        var chest = new GameObject("AwardBaoXiang");
-        chest.Transform.Position = boss.Transform.Position;
-        m_chest_objects.Add(chest);
-        System.Numerics.Vector3 target = m_client_engine?.GetSelf()?.GetPos() ?? boss.Transform.Position;
-        // A landed chest has delivered its item: it leaves the scene rather than pile up fight after fight.
-        Motion.MoveTo(chest, target, ChestFlightTime, delay, onDone: () =>
+        System.Numerics.Vector3 from = FightState.LastBoss!.Transform.Position;
+        Transform? hero = m_client_engine?.GetSelf()?.GetGo()?.Transform;
+        if (ResMgr.GetSingle().GetUnit(ChestUnit) is not { } go || go.Get<AwardBaoXiang>() is not { } chest)
         {
-            if (chest) EngineObject.Destroy(chest);
-        });
-        Log.Info($"[RaGameOver] chest of item {item.ID} x{item.Count} leaves after {delay:0.0} s");
+            Log.Warn($"[RaGameOver] no chest unit \"{ChestUnit}\" for item {item.ID}");
+            FightState.GetBaoXiangList.Add(item);
+            return;
+        }
+        m_chest_objects.Add(go);
+        chest.Fly(item, from.X, from.Y, from.Z, hero, delay, item.ID);
     }
 
     /// <summary>The stage's chests: boss chests then item chests, each taking the page's matching entry when it lists one.</summary>

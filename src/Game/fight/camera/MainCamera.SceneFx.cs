@@ -1,6 +1,7 @@
 using Engine;
 using Game.Battle.Standins;
 using Game.Resources;
+using ResourceLoad;
 
 namespace Game.Fight;
 
@@ -20,12 +21,15 @@ public partial class MainCamera
 
     public CameraFightLogic? GetFightLogic() => m_fight_logic;
 
-    /// <summary>Replaces the scene effect with a new copy of the named one under the model bank.</summary>
+    /// <summary>
+    /// Replaces the scene effect with a new copy of the named one under the model bank. The effect is loaded through
+    /// the resource handler, so one that came with a downloaded bundle plays as a built-in one does.
+    /// </summary>
     public void PlaySceneFx(string _name)
     {
         DestroyFx();
         m_fx_name = _name;
-        if (Assets.Load<Template>(SceneFxRoot + _name) is { } template)
+        if (ResourceHandler.Instance.LoadNow<Template>(SceneFxRoot + _name) is { } template)
         {
             m_fx_go = EngineObject.Instantiate(template, AvatarBank.GetSingle().Transform);
             m_fx_go.Transform.LocalScale = System.Numerics.Vector3.One;

@@ -138,7 +138,8 @@ public class SelectServerPage : View
     /// <summary>
     /// Locks input, shows the new current server, and after a short pause goes back and unlocks. The pause runs on
     /// the global timer, which a page switch does not cancel, so input is always unlocked; it goes back only while
-    /// this page still exists.
+    /// this page is still the current one. A page opened meanwhile is the player's to close: one that leaves this
+    /// page shown under it (not full-screen) would otherwise be the one the way back closes.
     /// </summary>
     public void SwitchServer()
     {
@@ -148,7 +149,7 @@ public class SelectServerPage : View
         TimerMgr.Instance.GlobalWait(ReturnTimer, ReturnDelay, () =>
         {
             Blocker.Block = false;
-            if (IsAlive(this) && GameObject.ActiveInHierarchy) UIHandler.ShowLastPage();
+            if (IsAlive(this) && UIHandler.CurrentPageName == PageName) UIHandler.ShowLastPage();
         });
     }
 

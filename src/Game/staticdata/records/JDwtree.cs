@@ -21,7 +21,7 @@ public class JDwtree
     public string map; // map
     public string desc; // description
     public int AP; // energy cost
-    public int time;
+    public int time; // the fight's time limit (seconds)
     public int lv_limit; // player level needed
     [TableRef(TableRefAttribute.Reward, Member = "key")]
     public List<ItemGroupInfo> item; // rewards

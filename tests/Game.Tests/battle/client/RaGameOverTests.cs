@@ -88,7 +88,10 @@ public sealed class RaGameOverTests : IDisposable
         // The item of another count is not the chest's: it stays on the page's list.
         Assert.Equal([7], over.m_sync_item_list.Select(m => m.ID));
         Assert.Equal(4, over.m_chest_objects.Count);
-        Assert.All(over.m_chest_objects, c => Assert.Equal("AwardBaoXiang", c.Name));
+        // Each is a copy of the pooled reward chest unit, and each item it carries stands on the fight's chest list.
+        Assert.All(over.m_chest_objects, c => Assert.StartsWith(RaGameOver.ChestUnit, c.Name, StringComparison.Ordinal));
+        Assert.All(over.m_chest_objects, c => Assert.NotNull(c.Get<AwardBaoXiang>()));
+        Assert.Equal(over.m_chests.Select(c => c.item), FightState.GetBaoXiangList);
         foreach (GameObject chest in over.m_chest_objects) EngineObject.DestroyNow(chest);
         EngineObject.DestroyNow(FightState.LastBoss);
     }

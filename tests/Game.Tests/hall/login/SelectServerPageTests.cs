@@ -137,18 +137,28 @@ public sealed class SelectServerPageTests : IDisposable
         Assert.Equal("n11", UIHandler.GetPage("ServerPage")!.Get<ServerPage>()!.m_server_label!.Text);
     }
 
-    [Fact]
-    public void A_page_switch_during_the_pause_still_unlocks_input_and_does_not_go_back()
+    /// <summary>A page opened during the pause, full-screen or one that leaves the selection page shown under it.</summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_page_opened_during_the_pause_stays_open_and_input_is_still_unlocked(bool fullScreen)
     {
-        ui.Pages("OtherPage");
+        ui.Pages("ServerPage", "OtherPage");
+        if (!fullScreen) RecPage.NotFullScreen.Add("OtherPage");
+        UIHandler.ShowPage("ServerPage");
+        ui.Frame(0.02f);
         UIHandler.ShowPage("SelectServerPage");
         ui.Frame(0.02f);
         var page = UIHandler.GetPage("SelectServerPage")!.Get<SelectServerPage>()!;
         page.nodes[0].OnSelectServer();
         UIHandler.ShowPage("OtherPage");
+        ui.Frame(0.02f);
+        // The selection page is still up under a page that is not full-screen: only the current page tells them apart.
+        Assert.Equal(!fullScreen, page.GameObject.ActiveInHierarchy);
         ui.Frame(0.3f);
         ui.Frame(0.01f);
         Assert.False(Blocker.Block);
         Assert.Equal("OtherPage", UIHandler.CurrentPageName);
+        Assert.True(UIHandler.PageStackContains("SelectServerPage"));
     }
 }
