@@ -12,7 +12,8 @@ namespace App;
 /// shows the developer scene with the Lua tools (console, inspector, benchmark, binding demonstration); --paced runs the
 /// headless frames at the window's pace, so network answers arrive between them; --fps shows the frame rate on screen
 /// and prints the frame times' median, 95th percentile and worst when it quits; --uncapped lifts the frame cap (for
-/// measuring); --auto-touch passes the title page as touched once (tests and measurements); --auto-login fills and
+/// measuring); --auto-touch passes the title page as touched once and confirms the server page (tests and
+/// measurements); --auto-title passes the title page only, leaving the server page to the player; --auto-login fills and
 /// confirms the account and role pages with a test account, picking a second-group server on its first start (tests);
 /// --role-sample shows the role page with the first class's model at the creation point; --fight-sample loads stage 101 through the fight centre with a sample hero;
 /// --fight-sample run plays the headless sample fight in the window from its seed and driver and logs its last tick

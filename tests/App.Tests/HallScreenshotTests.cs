@@ -7,6 +7,7 @@ namespace App.Tests;
 /// A new player reaches the main hall in the window, as with <c>dotnet run</c>, and one App run photographs the hall
 /// and its pages: the App's in-process local server on a port of its own, the title passed and the road's pages
 /// filled by themselves, then the script waits for the hall, photographs it with the town and its walkers behind,
+/// stops the server and photographs the reconnecting notice the lost push channel shows until the server is back,
 /// and taps to the settings page and the adventure page, photographing each.
 /// </summary>
 public sealed class HallScreenshotTests(HallScreenshotTests.HallRun run) : IClassFixture<HallScreenshotTests.HallRun>
@@ -24,6 +25,7 @@ public sealed class HallScreenshotTests(HallScreenshotTests.HallRun run) : IClas
             {
                 Said = played.Said;
                 Hall = played.Picture("hall.png");
+                Reconnecting = played.Picture("reconnecting.png");
                 Settings = played.Picture("settings.png");
                 Adventure = played.Picture("adventure.png");
             }
@@ -35,6 +37,7 @@ public sealed class HallScreenshotTests(HallScreenshotTests.HallRun run) : IClas
 
         public string Said { get; }
         public Image Hall { get; }
+        public Image Reconnecting { get; }
         public Image Settings { get; }
         public Image Adventure { get; }
 
@@ -102,7 +105,7 @@ public sealed class HallScreenshotTests(HallScreenshotTests.HallRun run) : IClas
     [Fact]
     public void A_player_taps_to_the_settings_page_over_the_hall_and_then_to_the_adventure_page()
     {
-        Assert.Contains("[Script] done: 18 steps", run.Said);
+        Assert.Contains("[Script] done: 25 steps", run.Said);
         Assert.DoesNotContain("[SysSettingPage] the layout has no Unit", run.Said);
         AssertSettingsShown(run.Settings);
 
@@ -112,6 +115,22 @@ public sealed class HallScreenshotTests(HallScreenshotTests.HallRun run) : IClas
         Assert.True(story.G > story.B + 40 && story.G > 140, $"the story entry is light green, got {story}");
         var back = adventure.GetPixel(Pixel(0, 100).X, Pixel(0, 100).Y);
         Assert.True(back.R + back.G + back.B < 120, $"the adventure panel is dark, got {back}");
+    }
+
+    /// <summary>Pixels of the reconnecting notice's warm yellow in the band of its label, above the middle of the hall.</summary>
+    private static int NoticeInk(Image image) =>
+        Count(image, Pixel(-180, 0).X, Pixel(0, 318).Y, Pixel(180, 0).X, Pixel(0, 282).Y, px => px.R > 200 && px.G > 160 && px.B < 130);
+
+    [Fact]
+    public void With_the_server_gone_the_reconnecting_notice_shows_its_text_over_the_hall_until_the_server_is_back()
+    {
+        // The push channel's loss opened the notice; the script photographed it once a reconnection had been tried
+        // (its label reads from the first fifth of a second on) and saw it go once the server was back.
+        Assert.Contains("message center socket disconnect", run.Said);
+        Assert.Contains("[Script] the local server started again", run.Said);
+        int before = NoticeInk(run.Hall), shown = NoticeInk(run.Reconnecting);
+        Assert.True(shown > 150, $"no notice text drawn over the hall: {shown} pixels of its colour");
+        Assert.True(before * 4 < shown, $"the hall alone has {before} pixels of the notice's colour where it stands, the notice {shown}");
     }
 
     /// <summary>The settings page over the hall: its dark blue panel with each unit row's choice outlined in gold.</summary>

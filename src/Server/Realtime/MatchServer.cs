@@ -8,6 +8,10 @@ namespace Server.Realtime;
 /// answered, and a matched room handed to the fight server with the room notice of status 2, which names the fight
 /// room and its server. Versus: two queued rooms (or single players) meet, one per side. Co-op: a queued room fights at
 /// once, its missing members played by robots ("seed-..." tells the clients the shared seed and how many).
+/// A queue that starts answers 2, the status on which the client opens its matching page. The room record's status is
+/// the room's state (0 waiting, 1 queueing, 2 matched), which the client reads from every room notice of kind 1: a
+/// member joining or leaving a waiting room says 0 and moves nobody, the room's queue says 1 and shows every member
+/// the wait, a match says 2 before the fight-ready notice. A single player's queue hears only the fight-ready notice.
 /// </summary>
 public sealed class MatchServer : RealtimeListener
 {
@@ -16,10 +20,19 @@ public sealed class MatchServer : RealtimeListener
         QUIT_QUEUE_RESP = 20013, KICK_ROOM_REQ = 20014, KICK_ROOM_RESP = 20015, SINGLE_QUIT_REQ = 20016,
         SINGLE_QUIT_RESP = 20017, UPDATE_PING_REQ = 20018, UPDATE_PING_RESP = 20019;
 
+    /// <summary>The room record's status words.</summary>
+    public const uint Waiting = 0, Queueing = 1, Matched = 2;
+
+    /// <summary>Members a room holds at most.</summary>
+    public const int RoomSize = 3;
+
     private sealed class Room
     {
         public uint Id;
         public uint Gkid;
+        public uint State = Waiting;
+        /// <summary>A single player's queue: it has no room page, so it hears no room notice but the fight-ready one.</summary>
+        public bool Single;
         public readonly List<(EMatch.Player player, RealtimeLink link)> Members = new();
     }
 
@@ -54,10 +67,13 @@ public sealed class MatchServer : RealtimeListener
                 case JOIN_ROOM_REQ: JoinRoom(link, Decode(EMatch.Message_JOIN_ROOM_REQ.Parser, body)); break;
                 case START_QUEUE_REQ:
                 {
-                    // The answer goes before the match it may lead to.
+                    // The answer goes before the notices and the match it may lead to.
                     Room? r = RoomOf(link);
-                    link.Send(START_QUEUE_RESP, r is null ? 0 : 1);
-                    if (r is not null) Enqueue(r);
+                    link.Send(START_QUEUE_RESP, r is null ? 0 : 2);
+                    if (r is null || r.State != Waiting) break;
+                    r.State = Queueing;
+                    Notify(r, 1);
+                    Enqueue(r);
                     break;
                 }
                 case SINGLE_QUEUE_REQ:
@@ -65,24 +81,47 @@ public sealed class MatchServer : RealtimeListener
                     var req = Decode(EMatch.Message_SINGLE_QUEUE_REQ.Parser, body);
                     Leave(link);
                     Room room = NewRoom(req.Gkid);
+                    room.Single = true;
+                    room.State = Queueing;
                     link.PlayerId = req.Player.Playerid;
                     room.Members.Add((req.Player, link));
-                    link.Send(SINGLE_QUEUE_RESP, 1);
+                    link.Send(SINGLE_QUEUE_RESP, 2);
                     Enqueue(room);
                     break;
                 }
                 case QUIT_QUEUE_REQ:
-                case SINGLE_QUIT_REQ:
-                    if (RoomOf(link) is { } q) m_queue.Remove(q);
-                    link.Send(type == QUIT_QUEUE_REQ ? QUIT_QUEUE_RESP : SINGLE_QUIT_RESP, 1);
+                {
+                    // Only a room still in the queue can leave it; a matched one is on its way to the fight.
+                    Room? q = RoomOf(link);
+                    bool queued = q is { Single: false } && m_queue.Remove(q);
+                    link.Send(QUIT_QUEUE_RESP, queued ? 1 : 0);
+                    if (!queued) break;
+                    q!.State = Waiting;
+                    Notify(q, 1);
                     break;
+                }
+                case SINGLE_QUIT_REQ:
+                {
+                    Room? q = RoomOf(link);
+                    bool queued = q is { Single: true } && m_queue.Remove(q);
+                    if (queued) m_rooms.Remove(q!.Id);
+                    link.Send(SINGLE_QUIT_RESP, queued ? 1 : 0);
+                    break;
+                }
                 case KICK_ROOM_REQ:
                 {
                     var req = Decode(EMatch.Message_KICK_ROOM_REQ.Parser, body);
-                    if (RoomOf(link) is { } k && k.Members.Count > 0 && k.Members[0].link == link)
+                    // The master removes another member of a waiting room; the one removed hears it (kind 4), the rest
+                    // see the room without him.
+                    Room? k = RoomOf(link);
+                    int at = k is not null && k.State == Waiting && k.Members[0].link == link
+                        ? k.Members.FindIndex(1, m => m.player.Playerid == req.Playerid) : -1;
+                    if (at > 0)
                     {
-                        k.Members.RemoveAll(m => m.player.Playerid == req.Playerid);
+                        RealtimeLink gone = k!.Members[at].link;
+                        k.Members.RemoveAt(at);
                         link.Send(KICK_ROOM_RESP, 1);
+                        gone.Send(ROOM_NOTIFIER_RESP, 4, new EMatch.Message_ROOM_NOTIFIER_RESP { Room = Record(k) });
                         Notify(k, 1);
                     }
                     else
@@ -116,31 +155,37 @@ public sealed class MatchServer : RealtimeListener
         // A link is in one room at most: joining or making another leaves the one it was in, so that one client can
         // neither pile up rooms nor be matched against itself.
         if (RoomOf(link) is { } was && was.Id != req.Roomid) Leave(link);
-        Room? room = req.Roomid == 0 ? NewRoom(req.Gkid) : m_rooms.GetValueOrDefault(req.Roomid);
-        if (room is null || room.Members.Count >= 3)
+        bool create = req.Roomid == 0;
+        Room? room = create ? NewRoom(req.Gkid) : m_rooms.GetValueOrDefault(req.Roomid);
+        // The refusals the client tells apart: a room in the queue or the fight, a full one, one that is gone.
+        int refused = room is null || room.Single ? 5 : room.State != Waiting ? 3 : room.Members.Count >= RoomSize && !Holds(room, req.Player.Playerid) ? 4 : 0;
+        if (refused != 0)
         {
-            link.Send(JOIN_ROOM_RESP, 0);
+            link.Send(JOIN_ROOM_RESP, refused);
             return;
         }
         link.PlayerId = req.Player.Playerid;
-        room.Members.RemoveAll(m => m.player.Playerid == req.Player.Playerid);
+        room!.Members.RemoveAll(m => m.player.Playerid == req.Player.Playerid);
         room.Members.Add((req.Player, link));
-        link.Send(JOIN_ROOM_RESP, 1, new EMatch.Message_JOIN_ROOM_RESP { Room = Record(room, 0) });
+        link.Send(JOIN_ROOM_RESP, create ? 1 : 2, new EMatch.Message_JOIN_ROOM_RESP { Room = Record(room) });
         Notify(room, 1);
     }
 
-    private static EMatch.Room Record(Room room, uint status)
+    private static bool Holds(Room room, string playerId) => room.Members.Exists(m => m.player.Playerid == playerId);
+
+    private static EMatch.Room Record(Room room)
     {
-        var r = new EMatch.Room { Roomid = room.Id, InitTime = (ulong)DateTimeOffset.UtcNow.ToUnixTimeMilliseconds(), Status = status, Gkid = room.Gkid };
+        var r = new EMatch.Room { Roomid = room.Id, InitTime = (ulong)DateTimeOffset.UtcNow.ToUnixTimeMilliseconds(), Status = room.State, Gkid = room.Gkid };
         foreach ((EMatch.Player p, _) in room.Members) r.Players.Add(p);
         return r;
     }
 
-    private void Notify(Room room, int status, EMatch.Message_ROOM_NOTIFIER_RESP? notice = null)
+    /// <summary>A room notice of <paramref name="kind"/> to every member, carrying the room as it stands.</summary>
+    private void Notify(Room room, int kind, EMatch.Message_ROOM_NOTIFIER_RESP? notice = null)
     {
         notice ??= new EMatch.Message_ROOM_NOTIFIER_RESP();
-        notice.Room = Record(room, (uint)status);
-        foreach ((_, RealtimeLink l) in room.Members) l.Send(ROOM_NOTIFIER_RESP, status, notice);
+        notice.Room = Record(room);
+        foreach ((_, RealtimeLink l) in room.Members) l.Send(ROOM_NOTIFIER_RESP, kind, notice);
     }
 
     private void Enqueue(Room room)
@@ -171,6 +216,9 @@ public sealed class MatchServer : RealtimeListener
         string id = m_fight.CreateRoom(players, robot);
         foreach (Room r in rooms)
         {
+            r.State = Matched;
+            // A room's members hear that the match is found before they hear where to fight.
+            if (!r.Single) Notify(r, 1);
             Notify(r, 2, new EMatch.Message_ROOM_NOTIFIER_RESP
             {
                 Fightid = id, Fhost = m_fight.Host, Fport = m_fight.Port.ToString(CultureInfo.InvariantCulture), Robot = robot,
@@ -191,9 +239,18 @@ public sealed class MatchServer : RealtimeListener
         }
     }
 
+    private int m_ended_links;
+
+    /// <summary>Links whose end the rooms have taken in, for tests that wait for a member's leaving to be told.</summary>
+    internal int EndedLinks => Volatile.Read(ref m_ended_links);
+
     protected override void OnLinkEnded(RealtimeLink link)
     {
-        lock (m_gate) Leave(link);
+        lock (m_gate)
+        {
+            Leave(link);
+            Interlocked.Increment(ref m_ended_links);
+        }
     }
 
     /// <summary>Takes the link out of its rooms; an emptied room goes, the others hear who is left. Call under the gate.</summary>
@@ -209,6 +266,8 @@ public sealed class MatchServer : RealtimeListener
             }
             else
             {
+                // A member gone from a queued room ends its queue: the others go back to the room and hear who left.
+                if (m_queue.Remove(r)) r.State = Waiting;
                 Notify(r, 1);
             }
         }

@@ -35,7 +35,7 @@ public sealed class RealtimeServerTests : IAsyncLifetime
             for (int i = 0; i < uids.Length; i++)
             {
                 peers[i].Send(MatchServer.SINGLE_QUEUE_REQ, new EMatch.Message_SINGLE_QUEUE_REQ { Player = Player(uids[i]), Gkid = 1 });
-                Assert.Equal(1, peers[i].Next(MatchServer.SINGLE_QUEUE_RESP).status);
+                Assert.Equal(2, peers[i].Next(MatchServer.SINGLE_QUEUE_RESP).status);
             }
             foreach (RealtimePeer p in peers)
             {
@@ -102,7 +102,7 @@ public sealed class RealtimeServerTests : IAsyncLifetime
         var joined = EMatch.Message_JOIN_ROOM_RESP.Parser.ParseFrom(peer.Next(MatchServer.JOIN_ROOM_RESP).body);
         Assert.Single(joined.Room.Players);
         peer.Send(MatchServer.START_QUEUE_REQ);
-        Assert.Equal(1, peer.Next(MatchServer.START_QUEUE_RESP).status);
+        Assert.Equal(2, peer.Next(MatchServer.START_QUEUE_RESP).status);
         EMatch.Message_ROOM_NOTIFIER_RESP ready;
         while (true)
         {
@@ -114,6 +114,121 @@ public sealed class RealtimeServerTests : IAsyncLifetime
         Assert.Matches(@"^\d+-1$", ready.Robot);
         Assert.Equal(ready.Robot, Fight.Room(ready.Fightid)!.Robot);
     }
+
+    public static TheoryData<string, bool, string, string[]> Conversations => new()
+    {
+        // what, on the co-op server, the steps (peer:act), what each peer hears at each step ("|" between steps).
+        // "join1/0" is JOIN_ROOM_RESP status 1 with a room of status 0; "note1/2" a room notice of kind 1 whose room
+        // says 2; the other words are the replies with their status.
+        { "a co-op room's queue is told queueing, matched and fight ready", true, "a:create a:start",
+            ["join1/0 note1/0|start2 note1/1 note1/2 note2/2"] },
+        { "a member joining a waiting room is told as waiting; the queue shows every member the wait", false, "a:create b:join a:start",
+            ["join1/0 note1/0|note1/0|start2 note1/1", "|join2/0 note1/0|note1/1"] },
+        { "two queued rooms hear matched before fight ready", false, "a:create a:start b:create b:start",
+            ["join1/0 note1/0|start2 note1/1||note1/2 note2/2", "||join1/0 note1/0|start2 note1/1 note1/2 note2/2"] },
+        { "a room's quit takes it out of the queue and back to waiting", false, "a:create b:join a:start a:quit",
+            ["join1/0 note1/0|note1/0|start2 note1/1|quit1 note1/0", "|join2/0 note1/0|note1/1|note1/0"] },
+        { "a member gone from a queued room ends the queue for the rest", false, "a:create b:join a:start b:leave",
+            ["join1/0 note1/0|note1/0|start2 note1/1|note1/0", "|join2/0 note1/0|note1/1|"] },
+        { "single players hear the queue's start and then the fight ready only", false, "a:single b:single",
+            ["single2|note2/2", "|single2 note2/2"] },
+        { "a single quit leaves the queue: the next single player waits", false, "a:single a:squit b:single",
+            ["single2|squit1|", "||single2"] },
+        { "a queue without a room and quits without a queue are refused", false, "a:start a:quit a:squit a:create a:quit",
+            ["start0|quit0|squit0|join1/0 note1/0|quit0"] },
+        { "a room gone, full, or in the queue refuses the join", false, "a:join b:create c:join d:join e:join f:create f:start a:join",
+            ["join5|||||||join3", "|join1/0 note1/0|note1/0|note1/0||||", "||join2/0 note1/0|note1/0||||", "|||join2/0 note1/0||||",
+                "||||join4|||", "|||||join1/0 note1/0|start2 note1/1|"] },
+        { "the master kicks a member, who is told; a member cannot kick", false, "a:create b:join c:join b:kick:a a:kick:b",
+            ["join1/0 note1/0|note1/0|note1/0||kick1 note1/0", "|join2/0 note1/0|note1/0|kick0|note4/0", "||join2/0 note1/0||note1/0"] },
+    };
+
+    /// <summary>
+    /// Rooms and queues on the match server as the room and matching pages use them: each reply's status and the room
+    /// status every member's notices carry, which decide whether the client opens the matching page.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Conversations))]
+    public void Each_room_and_queue_request_is_answered_and_told_to_the_members_with_the_status_the_client_acts_on(string what, bool coop, string steps, string[] heard)
+    {
+        MatchServer server = coop ? m_servers.Pve! : m_servers.Pvp!;
+        var peers = heard.Select(_ => new RealtimePeer(server.Address)).ToList();
+        var left = new HashSet<int>();
+        var transcript = heard.Select(_ => new List<string>()).ToList();
+        uint room = 0;
+        try
+        {
+            foreach (string step in steps.Split(' '))
+            {
+                string[] part = step.Split(':');
+                int who = part[0][0] - 'a';
+                RealtimePeer p = peers[who];
+                string uid = part[0];
+                switch (part[1])
+                {
+                    case "create":
+                    case "join":
+                        p.Send(MatchServer.JOIN_ROOM_REQ, new EMatch.Message_JOIN_ROOM_REQ
+                        {
+                            Roomid = part[1] == "create" ? 0 : room == 0 ? 99 : room, Player = Player(uid), Gkid = 1, Type = part[1] == "create" ? 0u : 1u,
+                        });
+                        break;
+                    case "start": p.Send(MatchServer.START_QUEUE_REQ); break;
+                    case "quit": p.Send(MatchServer.QUIT_QUEUE_REQ); break;
+                    case "single": p.Send(MatchServer.SINGLE_QUEUE_REQ, new EMatch.Message_SINGLE_QUEUE_REQ { Player = Player(uid), Gkid = 1 }); break;
+                    case "squit": p.Send(MatchServer.SINGLE_QUIT_REQ); break;
+                    case "kick": p.Send(MatchServer.KICK_ROOM_REQ, new EMatch.Message_KICK_ROOM_REQ { Playerid = part[2] }); break;
+                    case "leave":
+                    {
+                        int ended = server.EndedLinks;
+                        p.Dispose();
+                        left.Add(who);
+                        var watch = System.Diagnostics.Stopwatch.StartNew();
+                        while (server.EndedLinks == ended && watch.ElapsedMilliseconds < RealtimePeer.WaitMs) Thread.Sleep(5);
+                        break;
+                    }
+                }
+                // The sender's ping answer comes after everything its request made the server send; the others' pings
+                // then come after the notices it sent them.
+                var order = Enumerable.Range(0, peers.Count).Where(i => !left.Contains(i)).OrderBy(i => i == who ? 0 : 1);
+                var said = heard.Select(_ => "").ToArray();
+                foreach (int i in order)
+                {
+                    var words = new List<string>();
+                    peers[i].Send(MatchServer.UPDATE_PING_REQ, new EMatch.Message_UPDATE_PING_REQ { Ping = 30 });
+                    while (true)
+                    {
+                        (int type, int status, byte[] body) = peers[i].Read();
+                        if (type == MatchServer.UPDATE_PING_RESP) break;
+                        words.Add(Word(type, status, body));
+                        if (type == MatchServer.JOIN_ROOM_RESP && status == 1) room = EMatch.Message_JOIN_ROOM_RESP.Parser.ParseFrom(body).Room.Roomid;
+                    }
+                    said[i] = string.Join(" ", words);
+                }
+                for (int i = 0; i < said.Length; i++) transcript[i].Add(said[i]);
+            }
+        }
+        finally
+        {
+            for (int i = 0; i < peers.Count; i++)
+                if (!left.Contains(i)) peers[i].Dispose();
+        }
+        // One text per case, so that a failure shows the case and every peer's transcript side by side.
+        Assert.Equal(what + ": " + string.Join(" ~ ", heard), what + ": " + string.Join(" ~ ", transcript.Select(t => string.Join("|", t))));
+    }
+
+    private static string Word(int type, int status, byte[] body) => type switch
+    {
+        MatchServer.JOIN_ROOM_RESP when status is 1 or 2 => "join" + status + "/" + EMatch.Message_JOIN_ROOM_RESP.Parser.ParseFrom(body).Room.Status,
+        MatchServer.JOIN_ROOM_RESP => "join" + status,
+        MatchServer.ROOM_NOTIFIER_RESP => "note" + status + "/" + EMatch.Message_ROOM_NOTIFIER_RESP.Parser.ParseFrom(body).Room.Status,
+        MatchServer.START_QUEUE_RESP => "start" + status,
+        MatchServer.SINGLE_QUEUE_RESP => "single" + status,
+        MatchServer.QUIT_QUEUE_RESP => "quit" + status,
+        MatchServer.SINGLE_QUIT_RESP => "squit" + status,
+        MatchServer.KICK_ROOM_RESP => "kick" + status,
+        _ => "type" + type + "/" + status,
+    };
 
     [Fact]
     public void Loading_reports_answer_the_clock_and_the_last_full_load_starts_the_fight_on_the_server_clock()
@@ -274,7 +389,7 @@ public sealed class RealtimeServerTests : IAsyncLifetime
         using var peer = new RealtimePeer(m_servers.Pvp!.Address);
         peer.Send(MatchServer.JOIN_ROOM_REQ);
         peer.Send(MatchServer.SINGLE_QUEUE_REQ, new EMatch.Message_SINGLE_QUEUE_REQ { Player = Player("a"), Gkid = 1 });
-        Assert.Equal(1, peer.Next(MatchServer.SINGLE_QUEUE_RESP).status);
+        Assert.Equal(2, peer.Next(MatchServer.SINGLE_QUEUE_RESP).status);
         Assert.Contains(log.Lines, l => l.Text.Contains("does not decode", StringComparison.Ordinal));
     }
 
@@ -302,7 +417,7 @@ public sealed class RealtimeServerTests : IAsyncLifetime
         for (int i = 0; i < 2; i++)
         {
             peer.Send(MatchServer.SINGLE_QUEUE_REQ, new EMatch.Message_SINGLE_QUEUE_REQ { Player = Player("a"), Gkid = 1 });
-            Assert.Equal(1, peer.Next(MatchServer.SINGLE_QUEUE_RESP).status);
+            Assert.Equal(2, peer.Next(MatchServer.SINGLE_QUEUE_RESP).status);
         }
         Assert.Equal(1, m_servers.Pvp.RoomCount);
         // Only a second player makes a match.

@@ -1,0 +1,163 @@
+using Engine;
+using Game.Battle.Standins;
+using Game.Core;
+using Game.Fight;
+using Game.Player;
+using Game.Pvp;
+using GameCore;
+using NetworkFrame;
+using Server.Realtime;
+
+namespace Server.Tests.Realtime;
+
+/// <summary>
+/// The game's own realtime connection and match handlers against the local match and fight servers: a queue the
+/// server takes opens the matching page "CuoHePage" and starts its wait, the match found and the fight server's join
+/// go on to it, and a teammate who joins a waiting room leaves the player on the room page.
+/// </summary>
+[Collection(nameof(EngineWorld))]
+public sealed class MatchingPageRoundTripTests : IAsyncLifetime
+{
+    private readonly Func<string, Template?> m_saved_loader = UIHandler.TemplateLoader;
+    private HeadlessHost m_host = null!;
+    private RealtimeServers m_servers = null!;
+
+    public Task InitializeAsync()
+    {
+        GameWorld.Reset();
+        m_host = new HeadlessHost();
+        // The room and matching pages are built by the rooms subsystem: bare pages carry their classes here.
+        UIHandler.TemplateLoader = path => path.StartsWith(UIHandler.PageRoot, StringComparison.Ordinal)
+            && Path.GetFileName(path) is OnlineMgr.CuoHePageName or OnlineMgr.RoomPageName or OnlineMgr.MainPageName
+            ? Template.FromJson("{\"name\":\"" + Path.GetFileName(path) + "\",\"layer\":\"UI\",\"components\":[{\"type\":\"Panel\",\"depth\":0}]}", Path.GetFileName(path))
+            : m_saved_loader(path);
+        ServerOptions options = TestServer.NewOptions();
+        options.PvpQueue = "127.0.0.1:0";
+        options.PveQueue = "127.0.0.1:0";
+        m_servers = RealtimeServers.Start(options)!;
+        return Task.CompletedTask;
+    }
+
+    public async Task DisposeAsync()
+    {
+        SockertMgr.GetSingle().Close();
+        await m_servers.DisposeAsync();
+        GameWorld.Reset();
+        GameInfo.ResetInfo();
+        m_host.Dispose();
+    }
+
+    /// <summary>Steps frames, a little apart so that the servers' frames arrive between them, until the condition holds.</summary>
+    private void Pump(Func<bool> done, Func<string> what)
+    {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (!done())
+        {
+            if (watch.ElapsedMilliseconds > RealtimePeer.WaitMs) throw new TimeoutException("waited in vain for " + what());
+            Thread.Sleep(2);
+            m_host.Step(1f / 60f);
+        }
+    }
+
+    private static EMatch.Player Me => new() { Playerid = "me", Name = "Me", Zhiye = 1, Lv = 10, Power = 100 };
+
+    private static CuoHePage? Matching => UIHandler.GetPage(OnlineMgr.CuoHePageName)?.Get<CuoHePage>();
+
+    private static RoomPage? Room => UIHandler.GetPage(OnlineMgr.RoomPageName)?.Get<RoomPage>();
+
+    /// <summary>Connects the game's socket to <paramref name="address"/> and sends the entry page's first request.</summary>
+    private void Enter(string address, Action send)
+    {
+        SockertMgr socket = SockertMgr.GetSingle();
+        OnlineMgr.GetSingle().SelfUid = "me";
+        bool sent = false;
+        socket.TryConnect(address, ok =>
+        {
+            Assert.True(ok);
+            send();
+            sent = true;
+        }, false);
+        Pump(() => sent, () => "the match server's connection");
+    }
+
+    public static TheoryData<string, string, string[]> Roads => new()
+    {
+        // what, the road, the matching page's calls by the time the fight server took the player
+        { "a single player's queue on the versus server, met by a second player", "single", ["SetInfo True", "SetInfo True"] },
+        // The queue's answer and the queueing notice both open the page; the match found calls Suc, and the
+        // fight-ready notice opens it again.
+        { "a room's queue on the co-op server, which fights at once", "room", ["SetInfo True", "SetInfo True", "Suc", "SetInfo True"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Roads))]
+    public void A_queue_the_match_server_takes_opens_the_matching_page_and_the_fight_goes_on_to_it(string what, string road, string[] calls)
+    {
+        SockertMgr socket = SockertMgr.GetSingle();
+        RealtimePeer? rival = null;
+        bool joined = false;
+        OnlineMgr.GetSingle().JoinedFight += () => joined = true;
+        try
+        {
+            if (road == "single")
+            {
+                FightState.currentFightType = FightType.ARENA;
+                FightState.QueType = QueueType.CUOHE;
+                UIHandler.ShowPage(OnlineMgr.MainPageName);
+                Enter(m_servers.Pvp!.Address, () => socket.Send(SocketMsgType.SINGLE_QUEUE_REQ, new EMatch.Message_SINGLE_QUEUE_REQ { Player = Me, Gkid = 0 }));
+                Pump(() => Matching is { StandinCalls.Count: > 0 }, () => what + ": the matching page");
+                Assert.Equal((OnlineMgr.CuoHePageName, "SetInfo True"), (UIHandler.CurrentPageName, Matching!.StandinCalls[0]));
+                rival = new RealtimePeer(m_servers.Pvp.Address);
+                rival.Send(MatchServer.SINGLE_QUEUE_REQ, new EMatch.Message_SINGLE_QUEUE_REQ { Player = new EMatch.Player { Playerid = "rival", Name = "Rival", Zhiye = 2, Lv = 10, Power = 90 }, Gkid = 0 });
+            }
+            else
+            {
+                FightState.currentFightType = FightType.UNDER;
+                FightState.QueType = QueueType.NORMAL;
+                UIHandler.ShowPage(OnlineMgr.RoomPageName);
+                Enter(m_servers.Pve!.Address, () => socket.Send(SocketMsgType.JOIN_ROOM_REQ, new EMatch.Message_JOIN_ROOM_REQ { Roomid = 0, Player = Me, Gkid = 31, Type = 0 }));
+                Pump(() => RoomModel.instance.roomInfo is not null, () => what + ": the room");
+                Assert.Equal(OnlineMgr.RoomPageName, UIHandler.CurrentPageName);
+                Assert.Null(Matching);
+                socket.Send(SocketMsgType.START_QUEUE_REQ);
+            }
+            Pump(() => joined, () => what + ": the fight server's join, after " + string.Join(", ", Matching?.StandinCalls ?? []));
+            Assert.Equal(calls, Matching!.StandinCalls);
+            Assert.Equal(OnlineMgr.CuoHePageName, UIHandler.CurrentPageName);
+            if (road == "room")
+            {
+                Assert.Contains("JoinFightSuc", Room!.StandinCalls);
+                Assert.Equal(31, Single<UnderState>.Instance.current_under_id);
+            }
+            // The client left the match server for the fight server the notice named.
+            Assert.Equal(m_servers.Fight.Host, socket.GetUrl());
+        }
+        finally
+        {
+            rival?.Dispose();
+        }
+    }
+
+    [Fact]
+    public void A_teammate_joining_the_waiting_room_is_shown_on_the_room_page_and_opens_no_matching_page()
+    {
+        SockertMgr socket = SockertMgr.GetSingle();
+        FightState.currentFightType = FightType.ARENA3;
+        FightState.QueType = QueueType.NORMAL;
+        UIHandler.ShowPage(OnlineMgr.RoomPageName);
+        Enter(m_servers.Pvp!.Address, () => socket.Send(SocketMsgType.JOIN_ROOM_REQ, new EMatch.Message_JOIN_ROOM_REQ { Roomid = 0, Player = Me, Gkid = 1, Type = 0 }));
+        Pump(() => RoomModel.instance.roomInfo is not null, () => "the room");
+        uint id = RoomModel.instance.roomInfo!.Roomid;
+
+        using var mate = new RealtimePeer(m_servers.Pvp.Address);
+        mate.Send(MatchServer.JOIN_ROOM_REQ, new EMatch.Message_JOIN_ROOM_REQ { Roomid = id, Player = new EMatch.Player { Playerid = "mate", Name = "Mate", Zhiye = 3, Lv = 9, Power = 80 }, Gkid = 0, Type = 1 });
+        Assert.Equal(2, mate.Next(MatchServer.JOIN_ROOM_RESP).status);
+        Pump(() => RoomModel.instance.roomInfo!.Players.Count == 2, () => "the teammate's notice");
+
+        Assert.Equal(OnlineMgr.RoomPageName, UIHandler.CurrentPageName);
+        Assert.Null(Matching);
+        Assert.Equal(0u, RoomModel.instance.roomInfo.Status);
+        Assert.Equal(["Me", "Mate"], RoomModel.instance.roomInfo.Players.Select(p => p.Name));
+        Assert.Contains("NotifyOnRoomChanged " + id, Room!.StandinCalls);
+    }
+}
