@@ -6,6 +6,7 @@ using Game.Fight;
 using Game.Hall;
 using Game.Hall.Login;
 using Game.Player;
+using Game.Pvp;
 using GameCore;
 
 namespace NetworkFrame;
@@ -198,7 +199,10 @@ public partial class OnlineMgr
 
     public void JoinFightDel(int status, byte[] _ms)
     {
-        if (status is 1 or 2) JoinedFight?.Invoke();
+        if (status is not (1 or 2)) return;
+        // The fight server took the player: the matching page, when it is up, starts its fight-wait countdown.
+        OpenPage<CuoHePage>(CuoHePageName)?.Suc();
+        JoinedFight?.Invoke();
     }
 
     /// <summary>The fight server took the join (the matching page's success); raised for that page and the tests.</summary>

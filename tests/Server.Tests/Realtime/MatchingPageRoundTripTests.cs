@@ -83,10 +83,11 @@ public sealed class MatchingPageRoundTripTests : IAsyncLifetime
     public static TheoryData<string, string, string[]> Roads => new()
     {
         // what, the road, the matching page's calls by the time the fight server took the player
-        { "a single player's queue on the versus server, met by a second player", "single", ["SetInfo True", "SetInfo True"] },
+        // The fight server's join reply calls Suc last on both roads.
+        { "a single player's queue on the versus server, met by a second player", "single", ["SetInfo True", "SetInfo True", "Suc"] },
         // The queue's answer and the queueing notice both open the page; the match found calls Suc, and the
         // fight-ready notice opens it again.
-        { "a room's queue on the co-op server, which fights at once", "room", ["SetInfo True", "SetInfo True", "Suc", "SetInfo True"] },
+        { "a room's queue on the co-op server, which fights at once", "room", ["SetInfo True", "SetInfo True", "Suc", "SetInfo True", "Suc"] },
     };
 
     [Theory]
