@@ -30,8 +30,10 @@ public sealed class FightStartCommands : ICommands
     private readonly IReadOnlyDictionary<int, JDstage> m_stages;
     private readonly IReadOnlyDictionary<int, JDeventOgre> m_caves;
     private readonly IReadOnlyDictionary<int, JDvip> m_vips;
-    private readonly IReadOnlyDictionary<int, JDNTalentPos> m_talents;
-    private readonly IReadOnlyDictionary<int, JDNAmbit> m_floors;
+    // Read at the first trial start: the shipped tables have no rows yet, which is worth a line when a trial is asked
+    // for, not at every start of the server.
+    private readonly Lazy<IReadOnlyDictionary<int, JDNTalentPos>> m_talents;
+    private readonly Lazy<IReadOnlyDictionary<int, JDNAmbit>> m_floors;
 
     public FightStartCommands(PlayerStore players, ServerTables tables)
     {
@@ -40,8 +42,8 @@ public sealed class FightStartCommands : ICommands
         m_stages = tables.ById<JDstage>("stage", nameof(FightStartCommands), "no story stage can be started", row => row.id);
         m_caves = tables.ById<JDeventOgre>("eventOgre", nameof(FightStartCommands), "no treasure cave can be started", row => row.id);
         m_vips = tables.ById<JDvip>("vip", nameof(FightStartCommands), "treasure caves have no daily limit", row => row.id);
-        m_talents = tables.ById<JDNTalentPos>("NTalentPos", nameof(FightStartCommands), "no talent trial can be started", row => row.id);
-        m_floors = tables.ById<JDNAmbit>("NAmbit", nameof(FightStartCommands), "no ambit trial can be started", row => row.id);
+        m_talents = new(() => tables.ById<JDNTalentPos>("NTalentPos", nameof(FightStartCommands), "no talent trial can be started", row => row.id));
+        m_floors = new(() => tables.ById<JDNAmbit>("NAmbit", nameof(FightStartCommands), "no ambit trial can be started", row => row.id));
     }
 
     public void Register(CommandTable table)
@@ -151,7 +153,7 @@ public sealed class FightStartCommands : ICommands
         return Trial(request, role, FightTicket.Talent, record =>
         {
             int zhiye = (int)PlayerDelta.Num(record.Data["zhiye"]);
-            JDNTalentPos? row = m_talents.Values.FirstOrDefault(r => r.zhiye == zhiye && r.pos == pos);
+            JDNTalentPos? row = m_talents.Value.Values.FirstOrDefault(r => r.zhiye == zhiye && r.pos == pos);
             return row is null ? null : (row.battle, row.ulv, "talent group " + pos + " of class " + zhiye);
         });
     }
@@ -162,10 +164,11 @@ public sealed class FightStartCommands : ICommands
     /// </summary>
     private byte[] AmbitStart(CommandRequest request, RoleRecord role) => Trial(request, role, FightTicket.Ambit, record =>
     {
-        if (m_floors.Count == 0) return null;
+        IReadOnlyDictionary<int, JDNAmbit> floors = m_floors.Value;
+        if (floors.Count == 0) return null;
         int floor = record.Data["ambit"] is JsonArray { Count: > 0 } ambit ? (int)PlayerDelta.Num(ambit[0]) : 0;
-        if (!m_floors.TryGetValue(floor, out JDNAmbit? row))
-            row = m_floors[floor > m_floors.Keys.Max() ? m_floors.Keys.Max() : m_floors.Keys.Min()];
+        if (!floors.TryGetValue(floor, out JDNAmbit? row))
+            row = floors[floor > floors.Keys.Max() ? floors.Keys.Max() : floors.Keys.Min()];
         return (row.battle, row.ulv, "ambit floor " + floor);
     });
 
