@@ -84,7 +84,7 @@ public sealed class StagePower
         int stored = (int)PlayerDelta.Num(data["power"]);
         long time = now;
         if (seconds > 0 && PerSecond > 0 && value < Max((int)PlayerDelta.Num(data["lv"])))
-            time = PlayerDelta.Num(data["powerTime"]) + (long)((value - stored) / PerSecond * 1000);
+            time = PlayerDelta.Num(data["powerTime"]) + (long)Math.Round((value - stored) / (double)PerSecond * 1000);
         return new JsonObject { ["info_set"] = new JsonObject { ["power"] = value - cost, ["powerTime"] = time } };
     }
 }
