@@ -193,16 +193,12 @@ public sealed class SettlementCommands : ICommands
             ServerLog.Warn($"[SettlementCommands] {role.Uid}'s stage {stageId} claims {log.star} stars in {log.time} s, which allow {allowed}: cut");
             star = allowed;
         }
+        // The award is the row's alone, whatever the log says was picked up.
         var items = new List<List<int>>();
-        List<(int id, int count)> lots = [];
-        JsonObject cache = new();
-        bool ran = false;
-        PlayerOutcome outcome = m_players.Change(role.Uid, record =>
+        var cache = new JsonObject();
+        List<(int id, int count)> lots = star > 0 ? StageLotsCommands.Draw(row) : [];
+        if (star > 0)
         {
-            ran = true;
-            if (Settles(record, role, FightTicket.Story, stageId) is { } refused) return refused;
-            // A lost stage earns nothing: the answer carries no award data.
-            if (star <= 0) return PlayerOutcome.Done();
             var bag = new JsonObject();
             foreach (ItemGroupInfo drop in row.item ?? [])
             {
@@ -214,8 +210,15 @@ public sealed class SettlementCommands : ICommands
             cache["info_add"] = new JsonObject { ["gb"] = row.gb, ["exp"] = row.exp };
             if (bag.Count > 0) cache["item_add"] = bag;
             // The first extra award comes with the stage; the rest wait for the rolls.
-            lots = StageLotsCommands.Draw(row);
             if (lots.Count > 0) StageLotsCommands.AddAward(cache, lots[0]);
+        }
+        bool ran = false;
+        PlayerOutcome outcome = m_players.Change(role.Uid, record =>
+        {
+            ran = true;
+            if (Settles(record, role, FightTicket.Story, stageId) is { } refused) return refused;
+            // A lost stage earns nothing: the answer carries no award data.
+            if (star <= 0) return PlayerOutcome.Done();
             StageLotsCommands.Keep(record, lots);
             JsonObject stages = record.Section(Stages);
             string key = stageId.ToString(CultureInfo.InvariantCulture);
