@@ -96,6 +96,7 @@ public sealed class LocalServer : IAsyncDisposable, IDisposable
                 new PreloadCommands(players),
                 new SettlementCommands(players, tables),
                 new StageLotsCommands(players, tables),
+                new FightStartCommands(players, tables),
                 new OnlineSettlementCommands(players, id => realtime?.Fight.Room(id)),
                 new PaymentCommands(db, players, options, store),
                 .. options.ExtraCommands,

@@ -28,9 +28,25 @@ public static class ErrorKeys
     /// <summary>A VIP level below what is bought asks for.</summary>
     public const string VipTooLow = "1200";
 
+    /// <summary>Too little power (resource 10004) for the stage's start.</summary>
+    public const string NotEnoughPower = "104";
+
+    /// <summary>A fight result without the open ticket of its start: never started here, or settled already.</summary>
+    public const string NoFightTicket = "1101";
+
+    /// <summary>A stage whose stages before it are not won yet.</summary>
+    public const string StageLocked = "1102";
+
+    /// <summary>A player level below what the fight asks.</summary>
+    public const string LevelTooLow = "1103";
+
+    /// <summary>The fight's plays of the day are used.</summary>
+    public const string NoPlaysLeft = "1104";
+
     public static readonly IReadOnlyList<string> All =
     [
         Fault, LoginAgain, BadSignature, WrongPassword, AccountTaken, BadRequest, NotYet, RoleNameTaken, RoleLimit,
         UnknownClass, TooLarge, NotFound, UserNameRule, WrongMethod, NoNewRoles, NotEarned, NotEnoughDiamonds, VipTooLow,
+        NotEnoughPower, NoFightTicket, StageLocked, LevelTooLow, NoPlaysLeft,
     ];
 }

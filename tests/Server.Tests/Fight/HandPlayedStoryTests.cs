@@ -144,6 +144,8 @@ public sealed class HandPlayedStoryTests : IDisposable
         UIHandler.ShowPage("MainPage");
         UIHandler.GetPage("MainPage")!.Transform.FindPath(MainPage.RiskEntryButton)!.GameObject.Get<Button>()!.onClick.Invoke();
         UIHandler.GetPage(RiskPage.PageName)!.Transform.FindPath("Stage101")!.GameObject.Get<Button>()!.onClick.Invoke();
+        // The stage page enters the fight on the answer of the stage's start.
+        client.StepUntil(() => FightState.currentFightType == FightType.STORY, Dt, maxFrames: 3000);
         Assert.Equal((FightType.STORY, 101), (FightState.currentFightType, RiskState.CurrentStageID));
 
         int frame = 0, paused = 0;

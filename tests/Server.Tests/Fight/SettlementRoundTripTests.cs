@@ -12,6 +12,7 @@ using Game.StaticData;
 using GameCore;
 using NetworkFrame;
 using Server.Commands;
+using Server.Commands.Fight;
 using Server.Commands.Player;
 
 namespace Server.Tests.Fight;
@@ -80,6 +81,7 @@ public sealed class SettlementRoundTripTests : IDisposable
         await using TestServer server = await TestServer.StartAsync();
         using var client = new ClientCommandLoop(server);
         TestPlayer player = await SignedInAsync(server, client, win ? "story_win" : "story_lose");
+        FightStarts.Stage(client, 101);
         Watch(server);
         FightState.currentFightType = FightType.STORY;
         RiskState.CurrentStageID = 101;
@@ -127,8 +129,10 @@ public sealed class SettlementRoundTripTests : IDisposable
         RiskState.CurrentStageID = 101;
         RiskState.StroyInfos[1] = new RiskMsgInfo { story = new Story { star = 5 }, stage = [new Stage { k = 101, v = 3 }, new Stage { k = 102, v = 2 }] };
         FightState.CurrentStar = 3;
+        FightStarts.Stage(client, 101);
         RunToEnd(client, new RaGameOver(true));
         FightState.CurrentStar = 2;
+        FightStarts.Stage(client, 101);
         RunToEnd(client, new RaGameOver(true));
 
         Assert.Equal((5, 3), (RiskState.StroyInfos[1].story!.star, RiskState.StroyInfos[1].stage!.Single(s => s.k == 101).v));
@@ -140,7 +144,9 @@ public sealed class SettlementRoundTripTests : IDisposable
     {
         await using TestServer server = await TestServer.StartAsync();
         using var client = new ClientCommandLoop(server);
-        await SignedInAsync(server, client, "story_nc");
+        TestPlayer player = await SignedInAsync(server, client, "story_nc");
+        FightStarts.Won(player, 101);
+        FightStarts.Stage(client, 102);
         FightState.currentFightType = FightType.STORY;
         RiskState.CurrentStageID = 102;
         FightState.CurrentStar = 2;
@@ -167,18 +173,44 @@ public sealed class SettlementRoundTripTests : IDisposable
         { FightType.TALENT, false, "{0}/talent/result", ["$id", "id", "logs"], 0 },
     };
 
+    /// <summary>
+    /// Opens the ticket the result of <paramref name="type"/> settles, as its page would, when it settles one; the
+    /// talent and ambit pages keep the trial's stage where the settlement reads it.
+    /// </summary>
+    private static void StartFor(ClientCommandLoop client, FightType type)
+    {
+        switch (type)
+        {
+            case FightType.STORY:
+                FightStarts.Stage(client, RiskState.CurrentStageID);
+                break;
+            case FightType.TREASURE_CAVE:
+                FightStarts.Cave(client, TreasureCaveState.stage_id);
+                break;
+            case FightType.TALENT:
+                FightStarts.Start(client, FightStartCommands.TalentStartCommand, ("pos", "1"));
+                TreasureCaveState.stage_id = FightStarts.TalentStage;
+                break;
+            case FightType.AMBIT:
+                FightStarts.Start(client, FightStartCommands.AmbitStartCommand);
+                TreasureCaveState.stage_id = FightStarts.AmbitStage;
+                break;
+        }
+    }
+
     [Theory]
     [MemberData(nameof(Commands))]
     public async Task Each_type_sends_its_command_with_its_fields_in_order_and_the_log_keys(FightType type, bool win, string template, string[] fields, int star)
     {
-        await using TestServer server = await TestServer.StartAsync();
+        await using TestServer server = await TestServer.StartAsync(FightStarts.WithTrials());
         using var client = new ClientCommandLoop(server);
         await SignedInAsync(server, client, "cmd_" + (int)type + (win ? "w" : "l"));
+        RiskState.CurrentStageID = 101;
+        TreasureCaveState.stage_id = 1;
+        StartFor(client, type);
         Watch(server);
         FightState.currentFightType = type;
         UnionInfo.fubenState.single = type == FightType.CLUB_FUBEN;
-        RiskState.CurrentStageID = 101;
-        TreasureCaveState.stage_id = 1;
         FightState.CurrentStar = 3;
         var over = new RaGameOver(win);
         RunToEnd(client, over);
@@ -200,6 +232,7 @@ public sealed class SettlementRoundTripTests : IDisposable
         await using TestServer server = await TestServer.StartAsync();
         using var client = new ClientCommandLoop(server);
         TestPlayer player = await SignedInAsync(server, client, "cave");
+        FightStarts.Cave(client, 1);
         Watch(server);
         FightState.currentFightType = FightType.TREASURE_CAVE;
         TreasureCaveState.stage_id = 1;
@@ -229,6 +262,7 @@ public sealed class SettlementRoundTripTests : IDisposable
         await using TestServer server = await TestServer.StartAsync();
         using var client = new ClientCommandLoop(server);
         TestPlayer player = await SignedInAsync(server, client, "cave_claim");
+        FightStarts.Cave(client, 1);
         string before = player.StoredText!;
         long goldBefore = (long)player.StoredData["gb"]!;
         string log = "{\"time\":30,\"goblin\":0,\"star\":1,\"res_award\":\"" + pickups + "\",\"report\":null}";
@@ -287,11 +321,15 @@ public sealed class SettlementRoundTripTests : IDisposable
         await using TestServer server = await TestServer.StartAsync();
         using var client = new ClientCommandLoop(server);
         TestPlayer player = await SignedInAsync(server, client, "bad_log");
+        // An open ticket, so that what is refused is the log and the ticket is seen to stay open.
+        FightStarts.Stage(client, 101);
         string before = player.StoredText!;
         (bool ok, object? answer) = client.Exchange(command, ("$id", GameInfo.Cookie), ("id", "101"), ("logs", logs));
         Assert.False(ok);
         Assert.Equal(400, Assert.IsType<CommonMsg>(answer).code);
         Assert.Equal(before, player.StoredText);
+        // The refused log left the fight's ticket open: the fight's own result still settles it.
+        Assert.True(client.Exchange(112004, ("$id", GameInfo.Cookie), ("id", "101"), ("logs", "{\"time\":30,\"goblin\":0,\"star\":3}")).Ok);
     }
 
     [Fact]
@@ -303,10 +341,22 @@ public sealed class SettlementRoundTripTests : IDisposable
         long gold = (long)player.StoredData["gb"]!;
         const string log = "{\"time\":30,\"goblin\":0,\"star\":3,\"res_award\":null,\"report\":null}";
         var fields = new Dictionary<string, string> { ["$id"] = GameInfo.Cookie, ["id"] = "101", ["logs"] = log };
-        TestServer.Reply[] replies = await Task.WhenAll(Enumerable.Range(0, 12)
-            .Select(i => i % 4 == 3 ? server.GameServer("user/expire", new Dictionary<string, string> { ["$id"] = GameInfo.Cookie })
-                : server.GameServer("stage/result", fields)));
-        Assert.All(replies, r => Assert.Equal(200, r.Code));
+        var start = new Dictionary<string, string> { ["$id"] = GameInfo.Cookie, ["id"] = "101" };
+        // A result settles the fight its start opened, so the nine fights go one after the other while the day closes
+        // run beside them.
+        async Task<TestServer.Reply[]> Fights()
+        {
+            var replies = new List<TestServer.Reply>();
+            for (int i = 0; i < 9; i++)
+            {
+                replies.Add(await server.GameServer("stage/start", start));
+                replies.Add(await server.GameServer("stage/result", fields));
+            }
+            return replies.ToArray();
+        }
+        TestServer.Reply[][] replies = await Task.WhenAll([Fights(), .. Enumerable.Range(0, 3)
+            .Select(async _ => new[] { await server.GameServer("user/expire", new Dictionary<string, string> { ["$id"] = GameInfo.Cookie }) })]);
+        Assert.All(replies.SelectMany(r => r), r => Assert.Equal(200, r.Code));
         // Nine stage results of 100 gold each and the day's first close.
         Assert.Equal(gold + 9 * 100 + PlayerCommands.DailyGold, (long)player.StoredData["gb"]!);
     }

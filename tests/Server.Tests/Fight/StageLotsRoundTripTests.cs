@@ -50,8 +50,11 @@ public sealed class StageLotsRoundTripTests : IDisposable
 
     private static long Count(JsonObject stored, int item) => stored["data"]!["item"]?[item.ToString(System.Globalization.CultureInfo.InvariantCulture)]?.GetValue<long>() ?? 0;
 
-    private static void WinStage(ClientCommandLoop client)
+    /// <summary>Starts stage 104 (stage 103 before it marked won) and wins it.</summary>
+    private static void WinStage(ClientCommandLoop client, TestPlayer player)
     {
+        FightStarts.Won(player, Stage - 1);
+        FightStarts.Stage(client, Stage);
         FightState.currentFightType = FightType.STORY;
         RiskState.CurrentStageID = Stage;
         FightState.CurrentStar = 3;
@@ -69,7 +72,7 @@ public sealed class StageLotsRoundTripTests : IDisposable
         await using TestServer server = await TestServer.StartAsync();
         using var client = new ClientCommandLoop(server);
         TestPlayer player = await SignedInAsync(server, client, "lots_buy", 20);
-        WinStage(client);
+        WinStage(client, player);
         long potions = Count(player.Stored, 20001);
         // Stage 104's items in order, three lots: the first is paid with the stage and left off its item list.
         Assert.Equal([[20002, 2], [20001, 1], [10002, 150]], FightState.roll_award_list!.Select(l => l.ToArray()));
@@ -102,7 +105,7 @@ public sealed class StageLotsRoundTripTests : IDisposable
         await using TestServer server = await TestServer.StartAsync();
         using var client = new ClientCommandLoop(server);
         TestPlayer player = await SignedInAsync(server, client, "lots_poor", 20);
-        WinStage(client);
+        WinStage(client, player);
         (bool ok, _) = client.Exchange(FightExternPage.LotsCommand, ("$id", GameInfo.Cookie));
         Assert.True(ok);
         player.EditData(data => data["zb"] = diamonds);
@@ -120,7 +123,7 @@ public sealed class StageLotsRoundTripTests : IDisposable
         await using TestServer server = await TestServer.StartAsync();
         using var client = new ClientCommandLoop(server);
         TestPlayer player = await SignedInAsync(server, client, "lots_all", 1000);
-        WinStage(client);
+        WinStage(client, player);
         Assert.True(client.Exchange(FightExternPage.LotsCommand, ("$id", GameInfo.Cookie)).Ok);
         Assert.True(client.Exchange(FightExternPage.LotsCommand, ("$id", GameInfo.Cookie)).Ok);
         // 20 and 40 diamonds for the second and third rolls; the gold of the last lot is paid as gold.

@@ -86,6 +86,8 @@ public sealed class StoryRoadTests : IDisposable
         Click("MainPage", MainPage.RiskEntryButton);
         Assert.Equal(RiskPage.PageName, UIHandler.CurrentPageName);
         Click(RiskPage.PageName, "Stage101");
+        // The stage page enters the fight on the answer of the stage's start.
+        client.StepUntil(() => FightState.currentFightType == FightType.STORY, Dt, maxFrames: 3000);
         Assert.Equal((FightType.STORY, 101, "map_1_1"), (FightState.currentFightType, RiskState.CurrentStageID, FightState.Map));
 
         int frame = 0;

@@ -1,16 +1,20 @@
+using System.Globalization;
 using Engine;
 using Game.Battle.Runner;
 using Game.Items;
 using Game.StaticData;
 using Game.StaticData.Records;
+using Game.Tutorial;
 using Game.UI;
 using GameCore;
+using NetworkFrame;
 
 namespace Game.Fight;
 
 /// <summary>
-/// The least form of the story stage page, until the story pages land: one button per listed stage, which fills the
-/// fight state from the stage row (scene, map, star times, the own hero) and enters a story fight.
+/// The least form of the story stage page, until the story pages land: one button per listed stage, which asks the
+/// server to start the stage and, on its answer, fills the fight state from the stage row (scene, map, star times,
+/// the own hero) and enters a story fight.
 /// </summary>
 public class RiskPage : View
 {
@@ -46,19 +50,49 @@ public class RiskPage : View
         if (R3HeroInfo.HIT_RATING < atts.Count) atts[R3HeroInfo.HIT_RATING][0] = BaseHitRating;
     }
 
-    /// <summary>Enters the stage's fight; a stage the table lacks or a player not signed in gets one line and nothing.</summary>
+    /// <summary>The stage start: the server charges the stage's power and opens the fight its result settles.</summary>
+    public const uint StartCommand = 112003;
+
+    /// <summary>
+    /// Asks the server to start the stage's fight, which is entered on its answer; a stage the table lacks or a player
+    /// not signed in gets one line and nothing is sent.
+    /// </summary>
     public static bool Enter(int stageId)
     {
         JsonDic<JDstage>? table = StaticDatar.G.GetTable<JDstage>("stage");
-        if (table is null || !table.ContainsKey(stageId) || table.TryGet(stageId) is not { } row)
+        if (table is null || !table.ContainsKey(stageId) || table.TryGet(stageId) is null)
         {
             Log.Error("[RiskPage] no stage " + stageId);
             return false;
         }
-        if (R3Def.BuildSelfHeroInfo() is not { } hero)
+        if (R3Def.BuildSelfHeroInfo() is null)
         {
             Log.Error("[RiskPage] no signed-in player to fight stage " + stageId);
             return false;
+        }
+        var arg = new NetworkArgument();
+        arg.AddParam("$id", GameInfo.Cookie);
+        arg.AddParam("id", stageId.ToString(CultureInfo.InvariantCulture));
+        NetworkHandler.Instance.Request(StartCommand, arg, (_, msg) => OnStart(stageId, msg));
+        return true;
+    }
+
+    /// <summary>
+    /// The start's answer enters the fight as the stage page does: the fight state from the stage row (scene, map,
+    /// star times, the own hero), the story fight, then the answer's delta (the power spent). A refused start never
+    /// gets here: the request layer shows the server's reason.
+    /// </summary>
+    public static void OnStart(int stageId, object msg)
+    {
+        if (msg is not RiskMsgChanllenge answer)
+        {
+            Log.Warn("[RiskPage] stage " + stageId + ": the start's answer is no stage start: " + (msg?.GetType().Name ?? "none"));
+            return;
+        }
+        if (StaticDatar.G.GetTable<JDstage>("stage")?.TryGet(stageId) is not { } row || R3Def.BuildSelfHeroInfo() is not { } hero)
+        {
+            Log.Error("[RiskPage] stage " + stageId + " can no longer be entered");
+            return;
         }
         FillMissingAttributes(hero);
         RiskState.CurrentStageID = stageId;
@@ -67,7 +101,17 @@ public class RiskPage : View
         FightState.Scene = row.scene;
         FightState.Map = row.map;
         FightState.starList = row.star is { Count: >= 3 } ? new List<int>(row.star) : null;
+        int goblin = answer.data?.goblin ?? 0;
+        if (goblin >= 1)
+        {
+            // 2 is the special goblin; the tutorial's forced guide keeps its own goblin out of the stage.
+            int boss = StaticDatar.G.GetTable<JDgoblin>("goblin")?.TryGet(goblin)?.boss ?? 0;
+            FightState.GoblinIsZs = goblin == 2;
+            FightState.GuideGblId = boss;
+            FightState.GoblinId = GuideCenter.IsInForceGuide ? 0 : boss;
+        }
+        else FightState.GoblinId = 0;
         FightCenter.Play(FightType.STORY, 0f);
-        return true;
+        GameInfo.SyncUserDataAndGetResult(answer.cache, false, false, true);
     }
 }

@@ -13,9 +13,12 @@ namespace Server.Commands.Fight;
 
 /// <summary>
 /// The fight settlements: each reads the fight log "logs" (time, goblin, star, the treasure cave's pick-ups, the
-/// report) and answers with its record. A won story stage gets the stage row's award data and a "cache" delta of its
-/// gold, experience and certain items, applied to the stored record, and its best stars are kept; a loss gets none.
-/// The treasure cave is paid what was picked up. A log that does not read as one is refused with 400.
+/// report) and answers with its record. The results that pay (a story stage, a treasure cave, and the talent and
+/// ambit trials, which pay nothing yet) settle only the fight their start opened (<see cref="FightTicket"/>), once,
+/// and pay from the tables: a won story stage gets the stage row's award data and a "cache" delta of its gold,
+/// experience and certain items, applied to the stored record, and its best stars are kept; a loss gets none. The
+/// treasure cave is paid what was picked up, within the cave's figures. A result without its start is refused with
+/// <see cref="ErrorKeys.NoFightTicket"/>, a log that does not read as one with 400, and neither changes anything.
 /// </summary>
 public sealed class SettlementCommands : ICommands
 {
@@ -70,8 +73,8 @@ public sealed class SettlementCommands : ICommands
         table.SignedIn(GuildTaskResultCommand, (r, _) => Logged(r, null));
         table.SignedIn(GuildRaidResultCommand, (r, _) => Logged(r, (_, w) => Data(w, null)));
         table.SignedIn(WtreeResultCommand, (r, _) => Logged(r, null));
-        table.SignedIn(AmbitResultCommand, (r, _) => Logged(r, (_, w) => { w.WriteStartArray("data"); w.WriteEndArray(); }));
-        table.SignedIn(TalentResultCommand, (r, _) => Logged(r, (_, w) => { w.WriteStartArray("data"); w.WriteEndArray(); }));
+        table.SignedIn(AmbitResultCommand, (r, role) => Trial(r, role, FightTicket.Ambit));
+        table.SignedIn(TalentResultCommand, (r, role) => Trial(r, role, FightTicket.Talent));
     }
 
     /// <summary>The fight log's fields this server reads.</summary>
@@ -130,46 +133,102 @@ public sealed class SettlementCommands : ICommands
         return Answer.Write(Answer.Ok, null, request.Now, members is null ? null : w => members(log, w));
     }
 
-    /// <summary>Pays <paramref name="cache"/> into the stored record of <paramref name="uid"/> and lets <paramref name="more"/> change its server section.</summary>
-    private bool Apply(string uid, JsonObject cache, Action<PlayerRecord>? more = null) =>
-        !m_players.Change(uid, record =>
-        {
-            more?.Invoke(record);
-            return PlayerOutcome.Done(cache);
-        }).Refused;
+    private static byte[] Refuse(CommandRequest request, string key, RoleRecord role, string why)
+    {
+        ServerLog.Warn("[SettlementCommands] refused " + role.Uid + "'s result: " + why);
+        return request.Refuse(key);
+    }
 
+    private static PlayerOutcome Refused(string key, RoleRecord role, string why)
+    {
+        ServerLog.Warn("[SettlementCommands] refused " + role.Uid + "'s result: " + why);
+        return PlayerOutcome.Refuse(key);
+    }
+
+    /// <summary>The answer of a result the store refused: its own refusal, or the store's, said once.</summary>
+    private static byte[] Unsettled(CommandRequest request, RoleRecord role, PlayerOutcome outcome, bool ran)
+    {
+        if (!ran && !outcome.Unreadable) ServerLog.Warn("[SettlementCommands] refused " + role.Uid + "'s result: the role has no stored record");
+        return request.Refuse(outcome.Refusal!);
+    }
+
+    private static bool StageOf(CommandRequest request, out int id) =>
+        int.TryParse(request.Get("id"), NumberStyles.None, CultureInfo.InvariantCulture, out id);
+
+    /// <summary>The ticket of the fight a result settles, taken, or a refusal that leaves the record as it was.</summary>
+    private static PlayerOutcome? Settles(PlayerRecord record, RoleRecord role, string kind, int stage)
+    {
+        if (FightTicket.Take(record, kind, stage) is not null) return null;
+        string held = FightTicket.Held(record)?.ToString() ?? "no fight";
+        return Refused(ErrorKeys.NoFightTicket, role, $"{kind} {stage} was not started (the open ticket is {held})");
+    }
+
+    /// <summary>
+    /// The stars the fight time board could have shown after <paramref name="time"/> seconds: the entries of the
+    /// stage's star list (time limits, shortest first) that the time is within; a stage without one allows the
+    /// three the board starts with.
+    /// </summary>
+    public static int StarsFor(List<int>? limits, int time) =>
+        limits is not { Count: > 0 } ? MaxStars : limits.Count(limit => limit >= time);
+
+    /// <summary>The stars the board starts with and the most a stage without a star list gives.</summary>
+    public const int MaxStars = 3;
+
+    /// <summary>
+    /// A story stage result, against the ticket of its start. The log's stars are held to what its time allows on
+    /// the stage; a won stage (one star or more) pays the row's gold, experience and certain items, draws its lots,
+    /// keeps its best stars and counts a play of the day; a lost one spends the ticket and pays nothing. Nothing of
+    /// what the log says was picked up is paid.
+    /// </summary>
     private byte[] StageResult(CommandRequest request, RoleRecord role)
     {
-        string uid = role.Uid;
         if (ReadLog(request.Get("logs")) is not { } log) return BadLog(request);
-        if (!int.TryParse(request.Get("id"), NumberStyles.None, CultureInfo.InvariantCulture, out int stageId) || !m_stages.TryGetValue(stageId, out JDstage? row))
-            return request.Refuse(ErrorKeys.NotFound);
-        // A lost stage earns nothing: the answer carries no award data.
-        if (log.star <= 0) return Answer.Write(Answer.Ok, null, request.Now);
-        var items = new List<List<int>>();
-        var bag = new JsonObject();
-        foreach (ItemGroupInfo drop in row.item ?? [])
+        if (!StageOf(request, out int stageId) || !m_stages.TryGetValue(stageId, out JDstage? row))
+            return Refuse(request, ErrorKeys.NotFound, role, "stage \"" + request.Get("id") + "\" is no story stage");
+        if (log.time < 0) return Refuse(request, ErrorKeys.BadRequest, role, $"stage {stageId} took {log.time} s by its log");
+        int allowed = StarsFor(row.star, log.time);
+        int star = Math.Max(0, log.star);
+        if (star > allowed)
         {
-            if (drop.val < CertainChance || drop.num <= 0) continue;
-            items.Add([drop.key, drop.num]);
-            // Gold and experience are paid as the row's own figures.
-            if (drop.key is not (GoldId or ExpId)) bag[drop.key.ToString(CultureInfo.InvariantCulture)] = drop.num;
+            ServerLog.Warn($"[SettlementCommands] {role.Uid}'s stage {stageId} claims {log.star} stars in {log.time} s, which allow {allowed}: cut");
+            star = allowed;
         }
-        var cache = new JsonObject { ["info_add"] = new JsonObject { ["gb"] = row.gb, ["exp"] = row.exp } };
-        if (bag.Count > 0) cache["item_add"] = bag;
-        // The first extra award comes with the stage; the rest wait for the rolls.
-        List<(int id, int count)> lots = StageLotsCommands.Draw(row);
-        if (lots.Count > 0) StageLotsCommands.AddAward(cache, lots[0]);
-        int star = Math.Min(log.star, 3);
-        if (!Apply(uid, cache, record =>
+        // The award is the row's alone, whatever the log says was picked up.
+        var items = new List<List<int>>();
+        var cache = new JsonObject();
+        List<(int id, int count)> lots = star > 0 ? StageLotsCommands.Draw(row) : [];
+        if (star > 0)
+        {
+            var bag = new JsonObject();
+            foreach (ItemGroupInfo drop in row.item ?? [])
             {
-                StageLotsCommands.Keep(record, lots);
-                JsonObject stages = record.Section(Stages);
-                string key = stageId.ToString(CultureInfo.InvariantCulture);
-                int best = stages[key] is JsonValue v && v.TryGetValue(out int held) ? held : 0;
-                stages[key] = Math.Max(best, star);
-            }))
-            return request.Refuse(ErrorKeys.NotFound);
+                if (drop.val < CertainChance || drop.num <= 0) continue;
+                items.Add([drop.key, drop.num]);
+                // Gold and experience are paid as the row's own figures.
+                if (drop.key is not (GoldId or ExpId)) bag[drop.key.ToString(CultureInfo.InvariantCulture)] = drop.num;
+            }
+            cache["info_add"] = new JsonObject { ["gb"] = row.gb, ["exp"] = row.exp };
+            if (bag.Count > 0) cache["item_add"] = bag;
+            // The first extra award comes with the stage; the rest wait for the rolls.
+            if (lots.Count > 0) StageLotsCommands.AddAward(cache, lots[0]);
+        }
+        bool ran = false;
+        PlayerOutcome outcome = m_players.Change(role.Uid, record =>
+        {
+            ran = true;
+            if (Settles(record, role, FightTicket.Story, stageId) is { } refused) return refused;
+            // A lost stage earns nothing: the answer carries no award data.
+            if (star <= 0) return PlayerOutcome.Done();
+            StageLotsCommands.Keep(record, lots);
+            JsonObject stages = record.Section(Stages);
+            string key = stageId.ToString(CultureInfo.InvariantCulture);
+            int best = stages[key] is JsonValue v && v.TryGetValue(out int held) ? held : 0;
+            stages[key] = Math.Max(best, star);
+            DailyPlays.Add(record, DailyPlays.OfStage(stageId), request.Now);
+            return PlayerOutcome.Done(cache);
+        });
+        if (outcome.Refused) return Unsettled(request, role, outcome, ran);
+        if (star <= 0) return Answer.Write(Answer.Ok, null, request.Now);
         var award = new RiskMsgStageFastAward { gb = row.gb, exp = row.exp, item = items, boss = [], lots = lots.Select(l => new List<int> { l.id, l.count }).ToList() };
         return AnswerRecord.Ok(request.Now, award, cache);
     }
@@ -191,26 +250,24 @@ public sealed class SettlementCommands : ICommands
     }
 
     /// <summary>
-    /// The treasure cave pays what was picked up, as far as the cave gives it: gold up to the cave's most gold, the
-    /// weapon up to the cave's own reward of it. The client reports the pick-ups, so a claim of any other resource is
-    /// refused and a claim above the cave's figures is cut to them.
+    /// The treasure cave pays what was picked up, as far as the cave gives it, once per run: the result takes the
+    /// ticket of the cave's start, so the cave's most gold ("max_gold") and its own reward of the weapon bound the
+    /// whole run, however the pick-ups are cut into requests. The client reports the pick-ups, so a claim of any other
+    /// resource is refused and a claim above the cave's figures is cut to them; the run counts as one of the day's
+    /// challenges of the cave's event.
     /// </summary>
     private byte[] TreasureCave(CommandRequest request, RoleRecord role)
     {
-        string uid = role.Uid;
         if (ReadLog(request.Get("logs")) is not { } log || PickUps(log.res_award) is not { } picked) return BadLog(request);
-        if (!int.TryParse(request.Get("id"), NumberStyles.None, CultureInfo.InvariantCulture, out int caveId) || !m_caves.TryGetValue(caveId, out JDeventOgre? cave))
-            return request.Refuse(ErrorKeys.NotFound);
+        if (!StageOf(request, out int caveId) || !m_caves.TryGetValue(caveId, out JDeventOgre? cave))
+            return Refuse(request, ErrorKeys.NotFound, role, "cave \"" + request.Get("id") + "\" is no treasure cave");
+        if (log.time < 0) return Refuse(request, ErrorKeys.BadRequest, role, $"cave {caveId} took {log.time} s by its log");
         long gold = 0, weapons = 0;
         foreach ((int id, int amount) in picked)
         {
             if (id == GoldId) gold += amount;
             else if (id == CaveWeaponId) weapons += amount;
-            else
-            {
-                ServerLog.Warn($"[SettlementCommands] treasure cave {caveId} refused: resource {id} is no pick-up of a cave");
-                return BadLog(request);
-            }
+            else return Refuse(request, ErrorKeys.BadRequest, role, $"treasure cave {caveId}: resource {id} is no pick-up of a cave");
         }
         long weaponCap = 0;
         foreach (ItemGroupInfo reward in cave.item ?? [])
@@ -226,27 +283,57 @@ public sealed class SettlementCommands : ICommands
         if (weapons > 0) items.Add([CaveWeaponId, (int)weapons]);
         var cache = new JsonObject { ["info_add"] = new JsonObject { ["gb"] = gold } };
         if (weapons > 0) cache["item_add"] = new JsonObject { [CaveWeaponId.ToString(CultureInfo.InvariantCulture)] = (int)weapons };
-        if (!Apply(uid, cache)) return request.Refuse(ErrorKeys.NotFound);
+        bool ran = false;
+        PlayerOutcome outcome = m_players.Change(role.Uid, record =>
+        {
+            ran = true;
+            if (Settles(record, role, FightTicket.Cave, caveId) is { } refused) return refused;
+            DailyPlays.Add(record, DailyPlays.OfCaveEvent(cave.type), request.Now);
+            return PlayerOutcome.Done(cache);
+        });
+        if (outcome.Refused) return Unsettled(request, role, outcome, ran);
         // The cave's gold is cut to its row's "max_gold", a 32-bit figure.
         return AnswerRecord.Ok(request.Now, new RiskMsgStageFastAward { gb = (int)gold, exp = 0, item = items }, cache);
     }
 
-    /// <summary>A robot fight moves the player's arena score; the report's first team holds the player's entry.</summary>
+    /// <summary>
+    /// A talent or ambit trial's result, against the ticket of its start; it pays nothing yet, and answers the empty
+    /// list, which leaves the player's talent groups and ambit pair as they are.
+    /// </summary>
+    private byte[] Trial(CommandRequest request, RoleRecord role, string kind)
+    {
+        if (ReadLog(request.Get("logs")) is not { } log) return BadLog(request);
+        if (!StageOf(request, out int stageId) || !m_stages.ContainsKey(stageId))
+            return Refuse(request, ErrorKeys.NotFound, role, kind + " stage \"" + request.Get("id") + "\" is no stage");
+        if (log.time < 0) return Refuse(request, ErrorKeys.BadRequest, role, $"{kind} {stageId} took {log.time} s by its log");
+        bool ran = false;
+        PlayerOutcome outcome = m_players.Change(role.Uid, record =>
+        {
+            ran = true;
+            return Settles(record, role, kind, stageId) ?? PlayerOutcome.Done();
+        });
+        if (outcome.Refused) return Unsettled(request, role, outcome, ran);
+        return Answer.Write(Answer.Ok, null, request.Now, w =>
+        {
+            w.WriteStartArray("data");
+            w.WriteEndArray();
+        });
+    }
+
+    /// <summary>
+    /// A robot fight of the arena. It runs on the client alone: no start of it reaches this server and its result
+    /// sends only who the client says won and the robot's score, so neither the fight nor its outcome is one this
+    /// server can prove. The report therefore moves nothing: it answers the player's stored score as both the score
+    /// before and after, the robot's score is the client's own to show, and a claimed win wins nothing.
+    /// </summary>
     private byte[] ArenaRobot(CommandRequest request, RoleRecord role)
     {
         string uid = role.Uid;
-        string? win = request.Get("win");
-        if (win is not ("0" or "1") || !int.TryParse(request.Get("rival"), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out _))
+        if (request.Get("win") is not ("0" or "1") || !int.TryParse(request.Get("rival"), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out _))
             return BadLog(request);
-        int rate = StartArenaScore, result = StartArenaScore;
-        if (!Apply(uid, new JsonObject(), record =>
-            {
-                rate = record.Server[ArenaScore] is JsonValue v && v.TryGetValue(out int held) ? held : StartArenaScore;
-                result = Math.Max(0, rate + (win == "1" ? ArenaStep : -ArenaStep));
-                record.Server[ArenaScore] = result;
-            }))
-            return request.Refuse(ErrorKeys.NotFound);
-        var report = new ArenaMsgReport { stat = 0, team = [[new ArenaMsgReportPlayer { uid = uid, rate = rate, streak = 0, result = result }]] };
+        PlayerRecord? record = m_players.Read(uid);
+        int rate = record?.Server[ArenaScore] is JsonValue v && v.TryGetValue(out int held) ? held : StartArenaScore;
+        var report = new ArenaMsgReport { stat = 0, team = [[new ArenaMsgReportPlayer { uid = uid, rate = rate, streak = 0, result = rate }]] };
         return AnswerRecord.Ok(request.Now, report);
     }
 }

@@ -1,0 +1,51 @@
+using System.Text.Json.Nodes;
+using Server.Storage;
+
+namespace Server.Commands.Fight;
+
+/// <summary>
+/// Today's paid plays of the fights that allow a number a day, in the record's server section: {"day": the day
+/// index they were counted on, "count": {play key: plays}}. The check-in's daily record cannot carry the plays of a
+/// stage back from a delta, so the server counts them itself; a count of another day is no play of today, and the
+/// first play of a new day starts the count again.
+/// </summary>
+public static class DailyPlays
+{
+    /// <summary>The server section's member with the day's counts.</summary>
+    public const string Member = "plays";
+
+    /// <summary>The play key of a story stage.</summary>
+    public static string OfStage(int stage) => "stage/" + stage;
+
+    /// <summary>The play key of a treasure cave event: its caves share the day's challenges.</summary>
+    public static string OfCaveEvent(int eventType) => "cave/" + eventType;
+
+    /// <summary>The day index (yymmdd) of <paramref name="ms"/>, milliseconds since 1970 on the server's clock (UTC).</summary>
+    public static int DayIndex(long ms)
+    {
+        DateTime d = DateTime.UnixEpoch.AddMilliseconds(ms);
+        return d.Year % 100 * 10000 + d.Month * 100 + d.Day;
+    }
+
+    /// <summary>The plays of <paramref name="key"/> counted today.</summary>
+    public static int Today(PlayerRecord record, string key, long now)
+    {
+        if (record.Server[Member] is not JsonObject plays || PlayerDelta.Num(plays["day"]) != DayIndex(now)) return 0;
+        return plays["count"] is JsonObject count ? (int)PlayerDelta.Num(count[key]) : 0;
+    }
+
+    /// <summary>Counts one play of <paramref name="key"/> today; the new count.</summary>
+    public static int Add(PlayerRecord record, string key, long now)
+    {
+        int day = DayIndex(now);
+        if (record.Server[Member] is not JsonObject plays || PlayerDelta.Num(plays["day"]) != day)
+        {
+            plays = new JsonObject { ["day"] = day, ["count"] = new JsonObject() };
+            record.Server[Member] = plays;
+        }
+        JsonObject count = PlayerDelta.Child(plays, "count");
+        int next = (int)PlayerDelta.Num(count[key]) + 1;
+        count[key] = next;
+        return next;
+    }
+}

@@ -1,0 +1,196 @@
+using System.Globalization;
+using System.Text.Json.Nodes;
+using Game.StaticData.Records;
+using NetworkFrame;
+using Server.Logging;
+using Server.Protocol;
+using Server.Storage;
+using Server.Tables;
+
+namespace Server.Commands.Fight;
+
+/// <summary>
+/// The starts of the single-player fights that pay: each checks what the fight asks of the player against the
+/// stored record and the tables, and opens the fight's ticket (<see cref="FightTicket"/>), which its result then
+/// needs. The story stage start charges the stage's power and wants the player's level, the stages before it won and
+/// a play of the day left; the treasure cave wants the cave's level and a challenge of the day left; the talent and
+/// ambit trials want the level of their row. A refused start changes nothing and opens nothing.
+/// </summary>
+public sealed class FightStartCommands : ICommands
+{
+    public const uint TalentStartCommand = 104002;
+    public const uint AmbitStartCommand = 105001;
+    public const uint StageStartCommand = 112003;
+    public const uint CaveStartCommand = 315001;
+
+    private const string Tag = "[FightStartCommands] ";
+
+    private readonly PlayerStore m_players;
+    private readonly StagePower m_power;
+    private readonly IReadOnlyDictionary<int, JDstage> m_stages;
+    private readonly IReadOnlyDictionary<int, JDeventOgre> m_caves;
+    private readonly IReadOnlyDictionary<int, JDvip> m_vips;
+    // Read at the first trial start: the shipped tables have no rows yet, which is worth a line when a trial is asked
+    // for, not at every start of the server.
+    private readonly Lazy<IReadOnlyDictionary<int, JDNTalentPos>> m_talents;
+    private readonly Lazy<IReadOnlyDictionary<int, JDNAmbit>> m_floors;
+
+    public FightStartCommands(PlayerStore players, ServerTables tables)
+    {
+        m_players = players;
+        m_power = new StagePower(tables);
+        m_stages = tables.ById<JDstage>("stage", nameof(FightStartCommands), "no story stage can be started", row => row.id);
+        m_caves = tables.ById<JDeventOgre>("eventOgre", nameof(FightStartCommands), "no treasure cave can be started", row => row.id);
+        m_vips = tables.ById<JDvip>("vip", nameof(FightStartCommands), "treasure caves have no daily limit", row => row.id);
+        m_talents = new(() => tables.ById<JDNTalentPos>("NTalentPos", nameof(FightStartCommands), "no talent trial can be started", row => row.id));
+        m_floors = new(() => tables.ById<JDNAmbit>("NAmbit", nameof(FightStartCommands), "no ambit trial can be started", row => row.id));
+    }
+
+    public void Register(CommandTable table)
+    {
+        table.SignedIn(StageStartCommand, StageStart);
+        table.SignedIn(CaveStartCommand, CaveStart);
+        table.SignedIn(TalentStartCommand, TalentStart);
+        table.SignedIn(AmbitStartCommand, AmbitStart);
+    }
+
+    private static byte[] Refuse(CommandRequest request, string key, RoleRecord role, string why)
+    {
+        ServerLog.Warn(Tag + "refused " + role.Uid + "'s start: " + why);
+        return request.Refuse(key);
+    }
+
+    private static PlayerOutcome Refused(string key, RoleRecord role, string why)
+    {
+        ServerLog.Warn(Tag + "refused " + role.Uid + "'s start: " + why);
+        return PlayerOutcome.Refuse(key);
+    }
+
+    /// <summary>The answer of a start the store refused: its own refusal, or the store's, said once.</summary>
+    private static byte[] Unstarted(CommandRequest request, RoleRecord role, PlayerOutcome outcome, bool ran)
+    {
+        // A refusal of the change itself was said where it was made; the store says an unreadable record itself.
+        if (!ran && !outcome.Unreadable) ServerLog.Warn(Tag + "refused " + role.Uid + "'s start: the role has no stored record");
+        return request.Refuse(outcome.Refusal!);
+    }
+
+    private static bool Number(CommandRequest request, string field, out int value) =>
+        int.TryParse(request.Get(field), NumberStyles.None, CultureInfo.InvariantCulture, out value);
+
+    private static int Level(PlayerRecord record) => (int)PlayerDelta.Num(record.Data["lv"]);
+
+    private static void Opened(PlayerRecord record, RoleRecord role, string kind, int stage, long now)
+    {
+        if (FightTicket.Open(record, kind, stage, now) is { } left)
+            ServerLog.Info(Tag + role.Uid + " starts " + kind + " " + stage + " with " + left + " unsettled: that one can no longer pay");
+    }
+
+    /// <summary>Whether the record's best stars name <paramref name="stage"/> as won.</summary>
+    public static bool Won(PlayerRecord record, int stage) =>
+        record.Server[SettlementCommands.Stages] is JsonObject stars && PlayerDelta.Num(stars[stage.ToString(CultureInfo.InvariantCulture)]) > 0;
+
+    /// <summary>
+    /// The story stage start: the answer's "power" is what the start cost and "goblin" 0 (this server places no
+    /// goblin), and its delta sets the power left and its time.
+    /// </summary>
+    private byte[] StageStart(CommandRequest request, RoleRecord role)
+    {
+        if (!Number(request, "id", out int stageId) || !m_stages.TryGetValue(stageId, out JDstage? row))
+            return Refuse(request, ErrorKeys.NotFound, role, "stage \"" + request.Get("id") + "\" is no story stage");
+        int cost = row.power is { Count: > 0 } power ? Math.Max(0, power[0]) : 0;
+        long now = request.Now;
+        bool ran = false;
+        PlayerOutcome outcome = m_players.Change(role.Uid, record =>
+        {
+            ran = true;
+            int level = Level(record);
+            if (level < row.ulv) return Refused(ErrorKeys.LevelTooLow, role, $"stage {stageId} wants level {row.ulv}, the role is {level}");
+            foreach (int before in (row.limit ?? []).Take(2))
+                if (before > 0 && !Won(record, before)) return Refused(ErrorKeys.StageLocked, role, $"stage {stageId} opens once stage {before} is won");
+            int played = DailyPlays.Today(record, DailyPlays.OfStage(stageId), now);
+            if (row.dnum > 0 && played >= row.dnum)
+                return Refused(ErrorKeys.NoPlaysLeft, role, $"stage {stageId} was played {played} of its {row.dnum} times today");
+            if (m_power.Spend(record.Data, cost, now) is not { } spent)
+                return Refused(ErrorKeys.NotEnoughPower, role, $"stage {stageId} costs {cost} power, the role holds {m_power.Current(record.Data, now)}");
+            Opened(record, role, FightTicket.Story, stageId, now);
+            return PlayerOutcome.Done(spent);
+        });
+        if (outcome.Refused) return Unstarted(request, role, outcome, ran);
+        return AnswerRecord.Ok(now, new RiskMsgChanllengeInfo { power = cost, goblin = 0 }, outcome.Cache);
+    }
+
+    /// <summary>
+    /// The treasure cave start: the caves of one event share the day's challenges, as many as the player's VIP row
+    /// allows ("BaoZang"); without that row the day has no limit.
+    /// </summary>
+    private byte[] CaveStart(CommandRequest request, RoleRecord role)
+    {
+        if (!Number(request, "id", out int caveId) || !m_caves.TryGetValue(caveId, out JDeventOgre? cave))
+            return Refuse(request, ErrorKeys.NotFound, role, "cave \"" + request.Get("id") + "\" is no treasure cave");
+        long now = request.Now;
+        bool ran = false;
+        PlayerOutcome outcome = m_players.Change(role.Uid, record =>
+        {
+            ran = true;
+            int level = Level(record);
+            if (level < cave.ulv) return Refused(ErrorKeys.LevelTooLow, role, $"cave {caveId} wants level {cave.ulv}, the role is {level}");
+            int vip = (int)PlayerDelta.Num(record.Data["vip"]);
+            int played = DailyPlays.Today(record, DailyPlays.OfCaveEvent(cave.type), now);
+            if (m_vips.TryGetValue(vip, out JDvip? row) && played >= row.BaoZang)
+                return Refused(ErrorKeys.NoPlaysLeft, role, $"cave {caveId}'s event {cave.type} was played {played} of the {row.BaoZang} times VIP {vip} has a day");
+            Opened(record, role, FightTicket.Cave, caveId, now);
+            return PlayerOutcome.Done();
+        });
+        if (outcome.Refused) return Unstarted(request, role, outcome, ran);
+        return Answer.Write(Answer.Ok, null, now);
+    }
+
+    /// <summary>The talent trial of the group at "pos": the stage its row of the player's class names.</summary>
+    private byte[] TalentStart(CommandRequest request, RoleRecord role)
+    {
+        if (!Number(request, "pos", out int pos))
+            return Refuse(request, ErrorKeys.BadRequest, role, "talent group \"" + request.Get("pos") + "\" is no number");
+        return Trial(request, role, FightTicket.Talent, record =>
+        {
+            int zhiye = (int)PlayerDelta.Num(record.Data["zhiye"]);
+            JDNTalentPos? row = m_talents.Value.Values.FirstOrDefault(r => r.zhiye == zhiye && r.pos == pos);
+            return row is null ? null : (row.battle, row.ulv, "talent group " + pos + " of class " + zhiye);
+        });
+    }
+
+    /// <summary>
+    /// The ambit trial of the player's floor (entry 0 of "ambit"): the floor's row, or past the top floor the top
+    /// floor's, else the lowest floor's, as the ambit page finds the stage it names.
+    /// </summary>
+    private byte[] AmbitStart(CommandRequest request, RoleRecord role) => Trial(request, role, FightTicket.Ambit, record =>
+    {
+        IReadOnlyDictionary<int, JDNAmbit> floors = m_floors.Value;
+        if (floors.Count == 0) return null;
+        int floor = record.Data["ambit"] is JsonArray { Count: > 0 } ambit ? (int)PlayerDelta.Num(ambit[0]) : 0;
+        if (!floors.TryGetValue(floor, out JDNAmbit? row))
+            row = floors[floor > floors.Keys.Max() ? floors.Keys.Max() : floors.Keys.Min()];
+        return (row.battle, row.ulv, "ambit floor " + floor);
+    });
+
+    /// <summary>
+    /// A trial whose stage the stored record picks through <paramref name="pick"/> (null: no row for the player):
+    /// the stage must be one of the stage table and the player's level the row's.
+    /// </summary>
+    private byte[] Trial(CommandRequest request, RoleRecord role, string kind, Func<PlayerRecord, (int stage, int ulv, string what)?> pick)
+    {
+        long now = request.Now;
+        bool ran = false;
+        PlayerOutcome outcome = m_players.Change(role.Uid, record =>
+        {
+            ran = true;
+            if (pick(record) is not var (stage, ulv, what)) return Refused(ErrorKeys.NotFound, role, "no " + kind + " trial is the role's");
+            if (!m_stages.ContainsKey(stage)) return Refused(ErrorKeys.NotFound, role, what + " names stage " + stage + ", which the stage table lacks");
+            int level = Level(record);
+            if (level < ulv) return Refused(ErrorKeys.LevelTooLow, role, $"{what} wants level {ulv}, the role is {level}");
+            Opened(record, role, kind, stage, now);
+            return PlayerOutcome.Done();
+        });
+        if (outcome.Refused) return Unstarted(request, role, outcome, ran);
+        return Answer.Write(Answer.Ok, null, now);
+    }
+}

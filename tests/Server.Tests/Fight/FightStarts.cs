@@ -1,0 +1,85 @@
+using System.Text.Json.Nodes;
+using GameCore;
+using NetworkFrame;
+using Server.Commands.Fight;
+
+namespace Server.Tests.Fight;
+
+/// <summary>
+/// What a settlement test does before its result: starts the fight through the client's own command layer, as the
+/// stage page and the trial pages do, so the result has the ticket it settles; marks stages won so a later one is
+/// open; and the table sources with the sample rows of the talent and ambit trials, which the shipped data lacks.
+/// </summary>
+internal static class FightStarts
+{
+    /// <summary>The talent trial of group 1 of classes 1 and 2 (level 1), and the level-locked one of group 2.</summary>
+    public const int TalentStage = 102, LockedTalentStage = 103;
+
+    /// <summary>The ambit trial of floor 1 (level 1), and of floor 2, which wants level 40.</summary>
+    public const int AmbitStage = 103, LockedAmbitStage = 104;
+
+    private static readonly Lazy<string> s_tables = new(MakeTables);
+
+    /// <summary>A copy of data/static with one talent row per group and one ambit row per floor.</summary>
+    public static string Tables => s_tables.Value;
+
+    private static string MakeTables()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "fight-tables-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        AppDomain.CurrentDomain.ProcessExit += (_, _) =>
+        {
+            try
+            {
+                Directory.Delete(folder, recursive: true);
+            }
+            catch (IOException)
+            {
+            }
+        };
+        foreach (string file in Directory.GetFiles(Path.Combine(TestServer.RepoRoot, "data", "static")))
+            File.Copy(file, Path.Combine(folder, Path.GetFileName(file)));
+        File.WriteAllText(Path.Combine(folder, "NTalentPos.json"),
+            string.Join("$\n", new[] { 1, 2 }.SelectMany(zhiye => new[]
+            {
+                Talent(zhiye * 10 + 1, zhiye, 1, 1, TalentStage),
+                Talent(zhiye * 10 + 2, zhiye, 2, 30, LockedTalentStage),
+            })) + "\n");
+        File.WriteAllText(Path.Combine(folder, "NAmbit.json"),
+            "1^{\"id\":1,\"exp\":100,\"ulv\":1,\"battle\":" + AmbitStage + "}$\n" +
+            "2^{\"id\":2,\"exp\":200,\"ulv\":40,\"battle\":" + LockedAmbitStage + "}\n");
+        return folder;
+    }
+
+    private static string Talent(int id, int zhiye, int pos, int ulv, int battle) =>
+        id + "^{\"id\":" + id + ",\"zhiye\":" + zhiye + ",\"pos\":" + pos + ",\"x\":" + pos + ",\"y\":0,\"ulv\":" + ulv + ",\"skill\":[],\"battle\":" + battle + "}";
+
+    /// <summary>Test server settings over <see cref="Tables"/>.</summary>
+    public static ServerOptions WithTrials()
+    {
+        ServerOptions options = TestServer.NewOptions();
+        options.StaticDataPath = Tables;
+        return options;
+    }
+
+    /// <summary>Sends a start through the client's command layer and holds that it was answered, not refused.</summary>
+    public static object? Start(ClientCommandLoop client, uint command, params (string Key, string Value)[] fields)
+    {
+        (bool ok, object? answer) = client.Exchange(command, [("$id", GameInfo.Cookie), .. fields]);
+        Assert.True(ok, "start " + command + " refused: " + (answer as CommonMsg)?.msg);
+        return answer;
+    }
+
+    public static RiskMsgChanllenge Stage(ClientCommandLoop client, int stage) =>
+        Assert.IsType<RiskMsgChanllenge>(Start(client, FightStartCommands.StageStartCommand, ("id", stage.ToString())));
+
+    public static void Cave(ClientCommandLoop client, int cave) => Start(client, FightStartCommands.CaveStartCommand, ("id", cave.ToString()));
+
+    /// <summary>Marks <paramref name="stages"/> won with three stars in the stored record, opening the stages after them.</summary>
+    public static void Won(TestPlayer player, params int[] stages) => player.EditStored(stored =>
+    {
+        var server = (JsonObject)stored["server"]!;
+        if (server[SettlementCommands.Stages] is not JsonObject stars) server[SettlementCommands.Stages] = stars = new JsonObject();
+        foreach (int stage in stages) stars[stage.ToString()] = 3;
+    });
+}

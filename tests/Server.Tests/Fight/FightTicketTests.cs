@@ -1,0 +1,363 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Server.Commands.Fight;
+using Server.Protocol;
+using Server.Tests.Commands;
+
+namespace Server.Tests.Fight;
+
+/// <summary>
+/// Fights that pay are fights the server started, tried as an attacker would over plain HTTP: results without a
+/// start, results posted twice or at once, starts the record cannot pay or is not ready for, and logs that claim more
+/// than the stage gives. Every refusal is an answer with its code, one log line, and no change of the stored record.
+/// </summary>
+// Engine.Log is process-wide: the refusals' lines are counted, so these tests run apart from the others.
+[Collection(nameof(LogCapture))]
+public sealed class FightTicketTests
+{
+    private static readonly DateTimeOffset Noon = new(2026, 1, 15, 12, 0, 0, TimeSpan.Zero);
+
+    /// <summary>What stage 101 pays when won: the row's gold and experience, and no certain item.</summary>
+    private const int Gold101 = 100, Exp101 = 50;
+
+    private sealed record Run(TestServer Server, FixedClock Clock) : IAsyncDisposable
+    {
+        public long Now => Clock.Now.ToUnixTimeMilliseconds();
+
+        public ValueTask DisposeAsync() => Server.DisposeAsync();
+    }
+
+    /// <summary>A server on a fixed clock over the table sources with the trial rows.</summary>
+    private static async Task<Run> StartAsync()
+    {
+        var clock = new FixedClock(Noon);
+        ServerOptions options = FightStarts.WithTrials();
+        options.Clock = clock;
+        return new Run(await TestServer.StartAsync(options), clock);
+    }
+
+    private static Dictionary<string, string> Form(TestPlayer player, params (string Key, string Value)[] fields)
+    {
+        var form = new Dictionary<string, string>(StringComparer.Ordinal) { ["$id"] = player.Cookie };
+        foreach ((string key, string value) in fields) form[key] = value;
+        return form;
+    }
+
+    private static string Log(int time, int star, string? award = null) =>
+        new JsonObject { ["time"] = time, ["goblin"] = 0, ["star"] = star, ["res_award"] = award, ["report"] = null }.ToJsonString();
+
+    private static Task<TestServer.Reply> Post(TestPlayer player, string path, params (string Key, string Value)[] fields) =>
+        player.Server.GameServer(path, Form(player, fields));
+
+    private static Task<TestServer.Reply> StartStage(TestPlayer player, int stage) => Post(player, "stage/start", ("id", stage.ToString()));
+
+    private static Task<TestServer.Reply> StageResult(TestPlayer player, int stage, string log) => Post(player, "stage/result", ("id", stage.ToString()), ("logs", log));
+
+    private static async Task Started(TestPlayer player, string path, params (string Key, string Value)[] fields)
+    {
+        TestServer.Reply reply = await Post(player, path, fields);
+        Assert.True(reply.Code == 200, path + " refused: " + reply.Body);
+    }
+
+    /// <summary>
+    /// Sends a request that must be refused with <paramref name="key"/>: the answer's code and key, one line naming
+    /// the player, and the stored record as it was.
+    /// </summary>
+    private static async Task Refused(TestPlayer player, string key, Func<Task<TestServer.Reply>> send)
+    {
+        string before = player.StoredText!;
+        TestServer.Reply reply;
+        using (var capture = new LogCapture())
+        {
+            reply = await send();
+            Assert.Single(capture.Lines, l => l.Text.Contains(player.Uid, StringComparison.Ordinal));
+        }
+        Assert.Equal((400, key), (reply.Code, reply.Msg));
+        Assert.Equal(before, player.StoredText);
+    }
+
+    private static (long Gold, long Exp, long Diamonds, string Items) Purse(TestPlayer player)
+    {
+        JsonObject data = player.StoredData;
+        return ((long)data["gb"]!, (long)data["exp"]!, (long)data["zb"]!, data["item"]!.ToJsonString());
+    }
+
+    private static JsonObject ServerSection(TestPlayer player) => (JsonObject)player.Stored["server"]!;
+
+    [Fact]
+    public async Task Twenty_results_of_stage_101_without_a_start_pay_nothing()
+    {
+        await using Run run = await StartAsync();
+        TestPlayer player = await run.Server.NewPlayerAsync("no_start");
+        for (int i = 0; i < 20; i++)
+            await Refused(player, ErrorKeys.NoFightTicket, () => StageResult(player, 101, Log(30, 3)));
+        Assert.Null(ServerSection(player)[SettlementCommands.Stages]);
+    }
+
+    [Fact]
+    public async Task One_start_pays_one_of_twenty_results_sent_at_once_the_tables_award_once()
+    {
+        await using Run run = await StartAsync();
+        TestPlayer player = await run.Server.NewPlayerAsync("one_start");
+        var purse = Purse(player);
+        Assert.Equal(200, (await StartStage(player, 101)).Code);
+
+        TestServer.Reply[] replies = await Task.WhenAll(Enumerable.Range(0, 20).Select(_ => StageResult(player, 101, Log(30, 3))));
+
+        TestServer.Reply paid = Assert.Single(replies, r => r.Code == 200);
+        Assert.All(replies.Where(r => r != paid), r => Assert.Equal((400, ErrorKeys.NoFightTicket), (r.Code, r.Msg)));
+        JsonElement data = paid.Json.GetProperty("data");
+        Assert.Equal((Gold101, Exp101), (data.GetProperty("gb").GetInt32(), data.GetProperty("exp").GetInt32()));
+        Assert.Equal((purse.Gold + Gold101, purse.Exp + Exp101, purse.Diamonds, purse.Items), Purse(player));
+        JsonObject server = ServerSection(player);
+        Assert.Equal(3, (int)server[SettlementCommands.Stages]!["101"]!);
+        Assert.Null(server[FightTicket.Member]);
+    }
+
+    public static TheoryData<string, string> RefusedStarts => new()
+    {
+        { "stage: one power short", ErrorKeys.NotEnoughPower },
+        { "stage: the stage before it not won", ErrorKeys.StageLocked },
+        { "stage: a level below the stage's", ErrorKeys.LevelTooLow },
+        { "stage: today's plays used", ErrorKeys.NoPlaysLeft },
+        { "stage: no such stage", ErrorKeys.NotFound },
+        { "stage: an id that is no number", ErrorKeys.NotFound },
+        { "cave: no such cave", ErrorKeys.NotFound },
+        { "cave: a level below the cave's", ErrorKeys.LevelTooLow },
+        { "cave: today's challenges used", ErrorKeys.NoPlaysLeft },
+        { "talent: a group whose level is not reached", ErrorKeys.LevelTooLow },
+        { "talent: a group the class lacks", ErrorKeys.NotFound },
+        { "talent: a group that is no number", ErrorKeys.BadRequest },
+        { "ambit: a floor whose level is not reached", ErrorKeys.LevelTooLow },
+        { "ambit: a floor past the top takes the top floor's level", ErrorKeys.LevelTooLow },
+    };
+
+    [Theory]
+    [MemberData(nameof(RefusedStarts))]
+    public async Task A_start_the_record_does_not_allow_is_refused_with_its_reason_opens_nothing_and_charges_nothing(string name, string key)
+    {
+        await using Run run = await StartAsync();
+        TestPlayer player = await run.Server.NewPlayerAsync();
+        int today = DailyPlays.DayIndex(run.Now);
+        void Plays(string play, int count) => player.EditStored(stored =>
+            stored["server"]![DailyPlays.Member] = new JsonObject { ["day"] = today, ["count"] = new JsonObject { [play] = count } });
+        (string path, (string, string)[] fields) = name switch
+        {
+            "stage: one power short" => Setup(() => player.EditData(d => (d["power"], d["powerTime"]) = (5, run.Now)), "stage/start", ("id", "101")),
+            "stage: the stage before it not won" => ("stage/start", [("id", "102")]),
+            "stage: a level below the stage's" => Setup(() => player.EditData(d => d["lv"] = 0), "stage/start", ("id", "101")),
+            "stage: today's plays used" => Setup(() =>
+            {
+                FightStarts.Won(player, 101, 102);
+                Plays(DailyPlays.OfStage(103), 10);
+            }, "stage/start", ("id", "103")),
+            "stage: no such stage" => ("stage/start", [("id", "999")]),
+            "stage: an id that is no number" => ("stage/start", [("id", "1e2")]),
+            "cave: no such cave" => ("event/start", [("id", "2")]),
+            "cave: a level below the cave's" => Setup(() => player.EditData(d => d["lv"] = 0), "event/start", ("id", "1")),
+            // Cave 1 is of event 2; VIP 0 has two challenges a day.
+            "cave: today's challenges used" => Setup(() => Plays(DailyPlays.OfCaveEvent(2), 2), "event/start", ("id", "1")),
+            "talent: a group whose level is not reached" => ("talent/start", [("pos", "2")]),
+            "talent: a group the class lacks" => ("talent/start", [("pos", "9")]),
+            "talent: a group that is no number" => ("talent/start", [("pos", "x")]),
+            "ambit: a floor whose level is not reached" => Setup(() => player.EditData(d => d["ambit"] = new JsonArray(2, 0)), "ambit/start"),
+            "ambit: a floor past the top takes the top floor's level" => Setup(() => player.EditData(d => d["ambit"] = new JsonArray(9, 0)), "ambit/start"),
+            _ => throw new ArgumentException(name),
+        };
+
+        await Refused(player, key, () => Post(player, path, fields));
+        Assert.Null(ServerSection(player)[FightTicket.Member]);
+    }
+
+    private static (string, (string, string)[]) Setup(Action setup, string path, params (string, string)[] fields)
+    {
+        setup();
+        return (path, fields);
+    }
+
+    [Fact]
+    public async Task With_the_shipped_tables_no_talent_or_ambit_trial_can_be_started()
+    {
+        await using TestServer server = await TestServer.StartAsync();
+        TestPlayer player = await server.NewPlayerAsync();
+        await Refused(player, ErrorKeys.NotFound, () => Post(player, "talent/start", ("pos", "1")));
+        await Refused(player, ErrorKeys.NotFound, () => Post(player, "ambit/start"));
+    }
+
+    // The base table's "powerDot" is 6&1: a point every six minutes; the level table caps level 1 at 101 and
+    // level 5 at 105. Stage 101 costs 6.
+    [Theory]
+    [InlineData(0, 36, 1, true, 0, 36)]
+    [InlineData(0, 35, 1, false, 0, 0)]
+    [InlineData(3, 20, 1, true, 0, 18)]
+    [InlineData(95, 1000, 1, true, 95, 1000)]
+    [InlineData(103, 1000, 5, true, 99, 1000)]
+    [InlineData(150, 0, 1, true, 144, 0)]
+    [InlineData(10, -10, 1, true, 95, -10)]
+    public async Task Power_grows_back_to_the_levels_cap_and_a_start_spends_it_keeping_the_point_under_way(
+        int stored, int minutesAgo, int level, bool starts, int left, int timeMovesMinutes)
+    {
+        await using Run run = await StartAsync();
+        TestPlayer player = await run.Server.NewPlayerAsync();
+        long then = run.Now - minutesAgo * 60_000L;
+        player.EditData(d => (d["power"], d["powerTime"], d["lv"]) = (stored, then, level));
+        if (!starts)
+        {
+            await Refused(player, ErrorKeys.NotEnoughPower, () => StartStage(player, 101));
+            return;
+        }
+
+        TestServer.Reply reply = await StartStage(player, 101);
+
+        Assert.Equal((200, 6, 0), (reply.Code, reply.Json.GetProperty("data").GetProperty("power").GetInt32(), reply.Json.GetProperty("data").GetProperty("goblin").GetInt32()));
+        // The part of a point under way is kept; a cap reached (or a time after now) starts the growth now.
+        long time = then + timeMovesMinutes * 60_000L;
+        JsonObject data = player.StoredData;
+        Assert.Equal((left, time), ((int)data["power"]!, (long)data["powerTime"]!));
+        JsonElement set = reply.Json.GetProperty("cache").GetProperty("info_set");
+        Assert.Equal((left, time), (set.GetProperty("power").GetInt32(), set.GetProperty("powerTime").GetInt64()));
+    }
+
+    // Stage 101's star times are 60, 120 and 180 seconds: three stars within 60, none past 180.
+    [Theory]
+    [InlineData(42, 3, null, 3)]
+    [InlineData(42, 9, null, 3)]
+    [InlineData(150, 3, null, 1)]
+    [InlineData(121, 2, null, 1)]
+    [InlineData(60, 3, "10002,99999,10001,500,20001,9", 3)]
+    [InlineData(200, 3, null, 0)]
+    public async Task The_logs_stars_are_held_to_what_its_time_allows_and_its_pickups_are_never_paid(int time, int star, string? award, int kept)
+    {
+        await using Run run = await StartAsync();
+        TestPlayer player = await run.Server.NewPlayerAsync();
+        var purse = Purse(player);
+        Assert.Equal(200, (await StartStage(player, 101)).Code);
+
+        TestServer.Reply reply = await StageResult(player, 101, Log(time, star, award));
+
+        Assert.Equal(200, reply.Code);
+        bool won = kept > 0;
+        Assert.Equal((purse.Gold + (won ? Gold101 : 0), purse.Exp + (won ? Exp101 : 0), purse.Diamonds, purse.Items), Purse(player));
+        JsonObject server = ServerSection(player);
+        Assert.Equal(won ? kept : null, (int?)server[SettlementCommands.Stages]?["101"]);
+        Assert.Null(server[FightTicket.Member]);
+        Assert.Equal(won, reply.Json.TryGetProperty("data", out _));
+    }
+
+    [Fact]
+    public async Task A_log_of_a_negative_time_is_refused_and_leaves_the_ticket_for_the_fights_own_result()
+    {
+        await using Run run = await StartAsync();
+        TestPlayer player = await run.Server.NewPlayerAsync();
+        Assert.Equal(200, (await StartStage(player, 101)).Code);
+        await Refused(player, ErrorKeys.BadRequest, () => StageResult(player, 101, Log(-1, 3)));
+        Assert.Equal(200, (await StageResult(player, 101, Log(30, 3))).Code);
+    }
+
+    [Fact]
+    public async Task The_open_ticket_is_the_last_starts_and_only_its_own_result_takes_it()
+    {
+        await using Run run = await StartAsync();
+        TestPlayer player = await run.Server.NewPlayerAsync();
+        FightStarts.Won(player, 101);
+        var purse = Purse(player);
+        int power = (int)player.StoredData["power"]!;
+        Assert.Equal(200, (await StartStage(player, 102)).Code);
+        // A second start puts its ticket in the place of the first, which was paid for and can no longer pay.
+        Assert.Equal(200, (await StartStage(player, 101)).Code);
+
+        await Refused(player, ErrorKeys.NoFightTicket, () => StageResult(player, 102, Log(30, 3)));
+        await Refused(player, ErrorKeys.NoFightTicket, () => Post(player, "event/result", ("id", "1"), ("logs", Log(30, 1, "10002,100"))));
+        Assert.Equal(200, (await StageResult(player, 101, Log(30, 3))).Code);
+        await Refused(player, ErrorKeys.NoFightTicket, () => StageResult(player, 101, Log(30, 3)));
+
+        Assert.Equal((purse.Gold + Gold101, power - 12), (Purse(player).Gold, (int)player.StoredData["power"]!));
+    }
+
+    [Fact]
+    public async Task A_ticket_outlives_a_restart_of_the_server()
+    {
+        await using Run run = await StartAsync();
+        TestPlayer player = await run.Server.NewPlayerAsync();
+        long gold = Purse(player).Gold;
+        Assert.Equal(200, (await StartStage(player, 101)).Code);
+        await run.Server.RestartAsync();
+        Assert.Equal(200, (await StageResult(player, 101, Log(30, 3))).Code);
+        Assert.Equal(gold + Gold101, Purse(player).Gold);
+    }
+
+    [Fact]
+    public async Task Only_won_plays_count_against_the_days_plays_and_the_next_day_starts_them_again()
+    {
+        await using Run run = await StartAsync();
+        TestPlayer player = await run.Server.NewPlayerAsync();
+        FightStarts.Won(player, 101, 102);
+        // Stage 103 allows ten plays a day; a lost fight spends its ticket without a play.
+        Assert.Equal(200, (await StartStage(player, 103)).Code);
+        Assert.Equal(200, (await StageResult(player, 103, Log(30, 0))).Code);
+        for (int i = 0; i < 10; i++)
+        {
+            Assert.Equal(200, (await StartStage(player, 103)).Code);
+            Assert.Equal(200, (await StageResult(player, 103, Log(30, 3))).Code);
+        }
+        await Refused(player, ErrorKeys.NoPlaysLeft, () => StartStage(player, 103));
+
+        run.Clock.Now = run.Clock.Now.AddDays(1);
+        Assert.Equal(200, (await StartStage(player, 103)).Code);
+    }
+
+    [Fact]
+    public async Task A_treasure_caves_gold_cap_holds_for_its_run_and_the_day_has_the_vip_rows_challenges()
+    {
+        await using Run run = await StartAsync();
+        TestPlayer player = await run.Server.NewPlayerAsync();
+        long gold = Purse(player).Gold;
+        // Cave 1 gives at most 500 gold a run; VIP 0 has two challenges a day.
+        await Started(player, "event/start", ("id", "1"));
+        Assert.Equal(200, (await Post(player, "event/result", ("id", "1"), ("logs", Log(30, 1, "10002,300")))).Code);
+        await Refused(player, ErrorKeys.NoFightTicket, () => Post(player, "event/result", ("id", "1"), ("logs", Log(30, 1, "10002,300"))));
+        await Started(player, "event/start", ("id", "1"));
+        TestServer.Reply cut = await Post(player, "event/result", ("id", "1"), ("logs", Log(30, 1, "10002,400,10002,400")));
+        Assert.Equal(500, cut.Json.GetProperty("data").GetProperty("gb").GetInt32());
+        Assert.Equal(gold + 300 + 500, Purse(player).Gold);
+        await Refused(player, ErrorKeys.NoPlaysLeft, () => Post(player, "event/start", ("id", "1")));
+    }
+
+    [Fact]
+    public async Task A_trials_result_settles_the_ticket_of_its_own_kind_and_stage_once()
+    {
+        await using Run run = await StartAsync();
+        TestPlayer player = await run.Server.NewPlayerAsync();
+        string talent = FightStarts.TalentStage.ToString(), ambit = FightStarts.AmbitStage.ToString();
+        await Refused(player, ErrorKeys.NoFightTicket, () => Post(player, "talent/result", ("id", talent), ("logs", Log(30, 3))));
+
+        await Started(player, "talent/start", ("pos", "1"));
+        await Refused(player, ErrorKeys.NoFightTicket, () => Post(player, "ambit/result", ("id", talent), ("logs", Log(30, 3))));
+        TestServer.Reply settled = await Post(player, "talent/result", ("id", talent), ("logs", Log(30, 3)));
+        Assert.Equal((200, 0), (settled.Code, settled.Json.GetProperty("data").GetArrayLength()));
+        await Refused(player, ErrorKeys.NoFightTicket, () => Post(player, "talent/result", ("id", talent), ("logs", Log(30, 3))));
+
+        // A record without an ambit pair is on the lowest floor.
+        await Started(player, "ambit/start");
+        await Refused(player, ErrorKeys.NoFightTicket, () => Post(player, "talent/result", ("id", ambit), ("logs", Log(30, 3))));
+        Assert.Equal(200, (await Post(player, "ambit/result", ("id", ambit), ("logs", Log(30, 3)))).Code);
+    }
+
+    [Theory]
+    [InlineData(null, SettlementCommands.StartArenaScore)]
+    [InlineData(1030, 1030)]
+    public async Task A_robot_fight_claimed_won_twenty_times_moves_no_arena_score(int? held, int shown)
+    {
+        await using Run run = await StartAsync();
+        TestPlayer player = await run.Server.NewPlayerAsync();
+        if (held is { } score) player.EditStored(stored => stored["server"]![SettlementCommands.ArenaScore] = score);
+        string before = player.StoredText!;
+        for (int i = 0; i < 20; i++)
+        {
+            TestServer.Reply reply = await Post(player, "arena/robot", ("rival", "900"), ("win", "1"));
+            JsonElement own = reply.Json.GetProperty("data").GetProperty("team")[0][0];
+            Assert.Equal((200, player.Uid, shown, shown), (reply.Code, own.GetProperty("uid").GetString(), own.GetProperty("rate").GetInt32(), own.GetProperty("result").GetInt32()));
+        }
+        Assert.Equal(before, player.StoredText);
+    }
+}
