@@ -7,9 +7,14 @@ namespace Game.Core;
 /// <summary>Class-wide helpers over the scene hierarchy, and the plain-data forms of vectors and colours.</summary>
 public static class MonoUtil
 {
+    /// <summary>
+    /// The first object named <paramref name="name"/>, depth first with the start first. A destroyed start is refused
+    /// like a missing one: it compares equal to null, but <c>is null</c> would let it through into a walk of a
+    /// hierarchy that is already torn down.
+    /// </summary>
     public static Transform? FindRecursively(Transform transform, string name)
     {
-        ArgumentNullException.ThrowIfNull(transform, nameof(transform));
+        if (!EngineObject.IsAlive(transform)) throw new ArgumentNullException(nameof(transform));
         return _FindRecursively(transform, name);
     }
 
@@ -94,6 +99,9 @@ public static class MonoUtil
             if (!activeOnly || child.GameObject.ActiveSelf) result.Add(child.GameObject);
         return result;
     }
+
+    public static T[] GetComponentsInImmediateChildren<T>(Transform tran, bool activeOnly, int index) where T : class =>
+        GetComponentsInImmediateChildren<T>(tran.GameObject, activeOnly, index);
 
     public static T[] GetComponentsInImmediateChildren<T>(GameObject go, bool activeOnly, int index) where T : class
     {

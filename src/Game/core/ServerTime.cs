@@ -158,12 +158,16 @@ public class ServerTime : Single<ServerTime>
         return now + (timeOfDay - now.TimeOfDay);
     }
 
-    /// <summary>A date written as text, read in the invariant culture so the device's locale cannot change it.</summary>
-    public DateTime Parse(string text)
+    /// <summary>
+    /// A date written as text, read in the invariant culture so the device's locale cannot change it. A text that is
+    /// no date is logged and gives none: year 1 would pass for a date long gone, and every "has it begun" test
+    /// against it would answer yes.
+    /// </summary>
+    public DateTime? Parse(string? text)
     {
         if (DateTime.TryParse(text, CultureInfo.InvariantCulture, DateTimeStyles.None, out DateTime date)) return date;
-        Log.Warn($"[ServerTime] \"{text}\" is not a date");
-        return DateTime.MinValue;
+        Log.Warn($"[ServerTime] Parse: \"{text}\" is not a date");
+        return null;
     }
 
     public int GetDayIndex(DateTime date, bool realy)

@@ -9,12 +9,6 @@ namespace GameCore;
 /// <summary>The cost check before a paid request: the shortage dialog or hint of each resource, and the tab groups.</summary>
 public partial class GameInfo
 {
-    public const int DiamondId = 10001;
-    public const int GoldId = 10002;
-    public const int PowerId = 10004;
-    public const int LevelId = 1000001;
-    public const int VipId = 1000002;
-
     private static readonly Dictionary<string, List<JDSystemOpen>> s_right_groups = new(StringComparer.Ordinal);
 
     /// <summary>
@@ -23,28 +17,28 @@ public partial class GameInfo
     /// </summary>
     public static bool CheckResource(int resource, long count)
     {
-        long have = resource == PowerId ? Power : GetCount(resource);
+        long have = resource == (int)CostResourceType.Power ? Power : GetCount(resource);
         if (have >= count) return true;
         string Named() => Utility.QualityColorFonts(ItemName(resource), InventoryController.GetQuality(resource, null));
         StringCallBack Open(string page) => word =>
         {
             if (word == "confirm") UIHandler.ShowPage(page);
         };
-        switch (resource)
+        switch ((CostResourceType)resource)
         {
-            case DiamondId:
+            case CostResourceType.Diamond:
                 UIHandler.ShowDialog(DialogStyle.DS_RechargeCancel, "", Localization.Get("BuyDiamondHint"), Open("ChargePage"), "");
                 break;
-            case GoldId:
+            case CostResourceType.Gold:
                 UIHandler.ShowDialog(DialogStyle.DS_BuyCancel, "", Localization.Get("BuyResourceHint", Named()), Open("BuyGoldPage"), "");
                 break;
-            case PowerId:
+            case CostResourceType.Power:
                 UIHandler.ShowDialog(DialogStyle.DS_BuyCancel, "", Localization.Get("BuyResourceHint", Named()), Open("BuyEnergyPage"), "");
                 break;
-            case LevelId:
+            case CostResourceType.Level:
                 UIHandler.ShowDialog(DialogStyle.DS_ConfirmOnly, "", Localization.Get(4321, Utility.RedColor(count)), null, "");
                 break;
-            case VipId:
+            case CostResourceType.VIP:
                 int rows = StaticDatar.G.m_vip_dic?.Count ?? 0;
                 int vip = UserInfo?.Vip ?? 0;
                 if (rows > 0 && vip >= rows - 1)

@@ -25,11 +25,11 @@ public partial class GameInfo
         return 0;
     }
 
-    public static string GetResourceName(int id) => id switch
+    public static string GetResourceName(int id) => (CostResourceType)id switch
     {
-        DiamondId => Localization.Get(4164),
-        GoldId => Localization.Get(4165),
-        PowerId => Localization.Get(4166),
+        CostResourceType.Diamond => Localization.Get(4164),
+        CostResourceType.Gold => Localization.Get(4165),
+        CostResourceType.Power => Localization.Get(4166),
         _ => "",
     };
 

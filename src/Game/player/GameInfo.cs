@@ -211,12 +211,12 @@ public partial class GameInfo : Game.Core.Single<GameInfo>
         if (transactions is null) return list;
         transactions.modelList = list;
         UserInfo.Update(transactions, list, true);
-        list.RemoveAll(m => m.ID is 1000001 or 1000002 or 10017);
-        if (filterGoldExp) list.RemoveAll(m => m.ID is 10002 or 10003);
+        list.RemoveAll(m => m.ID is (int)CostResourceType.Level or (int)CostResourceType.VIP or (int)CostResourceType.VIPExp);
+        if (filterGoldExp) list.RemoveAll(m => m.ID is (int)CostResourceType.Gold or (int)CostResourceType.Exp);
         if (showAchieve && transactions.achieve != null) AchievementData.CheckGetNewAchieve(true);
         foreach (ItemModel m in list)
         {
-            if (m.ID != 10004) continue;
+            if (m.ID != (int)CostResourceType.Power) continue;
             m.Count = m.Count / 10 * 10;
             m.CountMsg = m.Count.ToString(CultureInfo.InvariantCulture);
             break;
@@ -229,8 +229,8 @@ public partial class GameInfo : Game.Core.Single<GameInfo>
         UserData? user = UserInfo;
         if (user is null) return 0;
         // Level and VIP level are counted like resources, so costs and page rights can ask for them.
-        if (id == 1000001) return user.Level;
-        if (id == 1000002) return user.Vip;
+        if (id == (int)CostResourceType.Level) return user.Level;
+        if (id == (int)CostResourceType.VIP) return user.Vip;
         return GetItemModelType(id) switch
         {
             2 => user.item.TryGetValue(id.ToString(CultureInfo.InvariantCulture), out int n) ? n : 0,
@@ -246,7 +246,7 @@ public partial class GameInfo : Game.Core.Single<GameInfo>
     /// <summary>Diamond spending needs no second question here: the user check control asks for it.</summary>
     public static bool CheckCostDiamond(string key, string msg) => true;
 
-    public static bool isCostDiamond(int id) => id == 10001;
+    public static bool isCostDiamond(int id) => id == (int)CostResourceType.Diamond;
 
     public static int GetItemModelType(int id)
     {

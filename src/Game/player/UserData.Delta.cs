@@ -4,6 +4,7 @@ using Game.Battle.Standins;
 using Game.Core;
 using Game.Items;
 using Game.Platform.Sdk;
+using Game.Resources;
 using Game.Tutorial;
 using Game.UI;
 using GameCore;
@@ -204,7 +205,7 @@ public partial class UserData
             object? delta = isCoin ? ToLong(value) : value;
             this[key] = AddElement(TryGetValue(key, out object? cur) ? cur : null, delta);
         }
-        if (coin) UiSfx.play_se(CoinSound, false, 0, false);
+        if (coin) SoundMgr.play_se(CoinSound);
     }
 
     public void SubInfo(UserDataMsg userData)
@@ -224,7 +225,7 @@ public partial class UserData
             CachedUserInfoDic[key] = cur ?? 0;
             this[key] = SubElement(cur, delta);
         }
-        if (coin) UiSfx.play_se(CoinSound, false, 0, false);
+        if (coin) SoundMgr.play_se(CoinSound);
     }
 
     private static object? ToLong(object? v) => v switch { int i => (long)i, long l => l, double d => (long)d, _ => v };

@@ -24,7 +24,7 @@ public partial class UserData
     }
 
     public EquipData GetEquipData(int armorPos) =>
-        armorPos >= 0 && armorPos < EPos.Count && EPos[armorPos] is { } e ? e : new EquipData();
+        armorPos >= 0 && armorPos < EPos.Count && EPos[armorPos] is { IsEmpty: false } e ? e : new EquipData();
 
     public int GetEquipLvPoints(string? uid) => GetEquipData(uid).lv;
 
@@ -41,7 +41,7 @@ public partial class UserData
     }
 
     public RuneData GetRuneData(int runePos) =>
-        runePos >= 0 && runePos < RPos.Count && RPos[runePos] is { } r ? r : new RuneData();
+        runePos >= 0 && runePos < RPos.Count && RPos[runePos] is { IsEmpty: false } r ? r : new RuneData();
 
     public void SetRuneData(RuneData? runeData)
     {

@@ -2,6 +2,7 @@ using System.Globalization;
 using Engine;
 using Game.Battle.Standins;
 using Game.Core;
+using Game.Features.Activities;
 using Game.Hall;
 using Game.Hall.Login;
 using Game.Items;
@@ -255,7 +256,7 @@ public class UserDataLoader : Single<UserDataLoader>, IProcess
 
     public void OnRewardResponse(uint id, object msg)
     {
-        if (As<RewardData>(id, msg) is { } answer) SignInfo.RewardData = answer.data;
+        if (As<RewardData>(id, msg) is { } answer) SignInfo.Instance.RewardData = answer.data!;
         CompleteMission();
     }
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Engine;
+using Game.Resources;
 
 namespace Game.UI;
 
@@ -33,7 +34,7 @@ public class EffectNode : UIPoolListNode
                 if (mAttrEffectAnim)
                 {
                     mAttrEffectAnim!.Play();
-                    UiSfx.play_se(RiseSound, false, 0, false);
+                    SoundMgr.play_se(RiseSound);
                 }
             }
         }

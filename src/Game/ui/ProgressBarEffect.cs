@@ -1,5 +1,6 @@
 using Engine;
 using Game.Core;
+using Game.Resources;
 using GameCore;
 
 namespace Game.UI;
@@ -43,7 +44,7 @@ public class ProgressBarEffect : Behaviour
         e.Enabled = true;
         e.Callback = callback;
         e.PlaySound = playSound;
-        if (!IsFinished(progress) && playSound) UiSfx.play_se(MoveSound, true, 0, true);
+        if (!IsFinished(progress) && playSound) SoundMgr.play_se(MoveSound, true, 0f, true);
         return e;
     }
 
@@ -64,8 +65,8 @@ public class ProgressBarEffect : Behaviour
         Enabled = false;
         onFinished?.Invoke();
         Callback?.Invoke();
-        if (PlaySound) UiSfx.stop_se();
-        if (ProgressBar && ProgressBar!.Value >= 1) UiSfx.play_se(FullSound, false, 0, false);
+        if (PlaySound) SoundMgr.stop_se();
+        if (ProgressBar && ProgressBar!.Value >= 1) SoundMgr.play_se(FullSound);
     }
 
     protected override void Update()

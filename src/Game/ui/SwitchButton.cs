@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Game.Platform;
 
 namespace Game.UI;
 
@@ -16,14 +17,14 @@ public class SwitchButton : Behaviour
     {
         if (bar) bar!.LocalPosition = OpenPosition;
         open = true;
-        RoomPrefs.PublicRoom = true;
+        ZavSave.PublicRoom = true;
     }
 
     public void Close()
     {
         if (bar) bar!.LocalPosition = ClosePosition;
         open = false;
-        RoomPrefs.PublicRoom = false;
+        ZavSave.PublicRoom = false;
     }
 
     public void SwitchState()

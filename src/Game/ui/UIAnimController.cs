@@ -1,6 +1,7 @@
 using System.Collections;
 using Engine;
 using Game.Core;
+using Game.Resources;
 using GameCore;
 
 namespace Game.UI;
@@ -160,7 +161,7 @@ public class UIAnimController : BaseAnimPlayer
                 AddParticle(f);
                 return null;
             case E_UIAnimType.PlaySFX:
-                if (f.m_audioName is not null) UiSfx.play_se(f.m_audioName, false, 0, false);
+                if (f.m_audioName is not null) SoundMgr.play_se(f.m_audioName);
                 return null;
             case E_UIAnimType.PlayAnimation:
                 return PlayClip(data, f);

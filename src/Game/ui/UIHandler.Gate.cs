@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Reflection;
 using Game.Items;
+using Game.Player;
 using Game.StaticData;
 using Game.StaticData.Records;
 using Game.UI;
@@ -9,13 +10,10 @@ namespace GameCore;
 
 public partial class UIHandler
 {
-    public const int VipResourceId = 1000002;
-    public const int LevelResourceId = 1000001;
-
     /// <summary>The rights row of a page (or "page&amp;first argument"): the player data's page-right table.</summary>
     public static Func<string, JDSystemOpen?> PageRight = key => GameInfo.PageRightDic.GetValueOrDefault(key);
 
-    /// <summary>Whether the player holds at least that much of a resource (1000001 level, 1000002 VIP level), without a dialog.</summary>
+    /// <summary>Whether the player holds at least that much of a resource (the level and VIP level count as ones), without a dialog.</summary>
     public static Func<int, int, bool> CheckResourceWithoutDialog = (id, need) => GameInfo.CheckResourceWithoutDialog(id, need);
 
     /// <summary>Whether the player belongs to a guild: the signed-in player's guild record with an id above 0.</summary>
@@ -32,8 +30,8 @@ public partial class UIHandler
             if (PageRight(name + "&" + first) is { } perArg) row = perArg;
         }
         if (row is null) return "";
-        bool vip = CheckResourceWithoutDialog(VipResourceId, row.vip);
-        bool lv = CheckResourceWithoutDialog(LevelResourceId, row.lv);
+        bool vip = CheckResourceWithoutDialog((int)CostResourceType.VIP, row.vip);
+        bool lv = CheckResourceWithoutDialog((int)CostResourceType.Level, row.lv);
         bool stage = RiskState.TopPassStageID >= row.gkid;
         bool club = row.inclub == 0 || PlayerInGuild();
         bool pass = vip && lv && stage && club;
@@ -74,8 +72,12 @@ public partial class UIHandler
 
     public static string PageCheckIn(int id) => SystemOpenRow(id) is { } row ? PageCheckIn(row.uiName) : "";
 
+    /// <summary>
+    /// The rights row of a system-open id by the table's plain lookup, which answers its first row for an id it does
+    /// not hold: the gate of an unknown id is the first row's gate. Only id 0 and an empty table give no row.
+    /// </summary>
     private static JDSystemOpen? SystemOpenRow(int id) =>
-        id != 0 && StaticDatar.IsLoaded ? StaticDatar.G.GetTable<JDSystemOpen>("SystemOpen")?.TryGet(id.ToString(CultureInfo.InvariantCulture)) : null;
+        id != 0 && StaticDatar.IsLoaded ? StaticDatar.G.GetTable<JDSystemOpen>("SystemOpen")?.GetElement(id) : null;
 
     /// <summary>Reads a gate answer: the refusal message, or null when the page may open.</summary>
     private static string? Refusal(string name, string answer)

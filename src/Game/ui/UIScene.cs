@@ -5,6 +5,8 @@ using SelfHeroServices = Game.Battle.Standins.SelfHeroServices;
 using Game.Core;
 using Game.Hall;
 using Game.Hall.Scene;
+using Game.Items;
+using Game.Platform;
 using Game.Resources;
 using Game.StaticData;
 using Game.StaticData.Records;
@@ -15,7 +17,7 @@ namespace Game.UI;
 
 /// <summary>
 /// The scene object that owns the 3D models behind the pages: the player's hero, the hall NPCs and the camera presets.
-/// The own hero's build and the model bank's builds stay replaceable until the player data lands.
+/// The model bank's builds are replaceable so that tests can stand in for the bank's art.
 /// </summary>
 public class UIScene : MonoSingle<UIScene>
 {
@@ -33,19 +35,12 @@ public class UIScene : MonoSingle<UIScene>
     /// <summary>Kept hidden at low quality (10025 is not in the hall's list, so nine of twelve show).</summary>
     public static readonly int[] LowQualityHidden = [10012, 10013, 10017, 10025];
 
-    /// <summary>Builds the own hero from the player's equipment (the model bank's build); stand-in until it lands.
-    /// With a signed-in player it is the bank's figure of the player's class, so the hall shows the hero.</summary>
-    public static Func<GameObject?> HeroBuilder = () =>
-        GameInfo.UserInfo is { Occupation: > 0 } user && StaticDatar.IsLoaded
-            ? EquipModelBuilder?.Invoke(user.Occupation, null, 0, null, 0, "Sprite") ?? new GameObject("SelfAvatar")
-            : new GameObject("SelfAvatar");
-
     public static Func<Config.QUALITY> Quality = () => Config.Quality;
 
     public static Func<int, GameObject?> PetModelBuilder = id => AvatarBank.GetSingle().GetMonsetrModel(id, "Sprite", true, false, true);
 
-    /// <summary>Hands a model back to the model bank for reuse; an object the bank did not build (the stand-in hero
-    /// builder's) has nowhere to go back to and is destroyed.</summary>
+    /// <summary>Hands a model back to the model bank for reuse; an object the bank did not build (a test's stand-in
+    /// for the bank) has nowhere to go back to and is destroyed.</summary>
     public static Action<GameObject> ModelReleaser = go =>
     {
         AvatarBank bank = AvatarBank.GetSingle();
@@ -53,16 +48,27 @@ public class UIScene : MonoSingle<UIScene>
         else EngineObject.Destroy(go);
     };
 
-    /// <summary>The model bank's build from equipment: occupation, item ids, buff level, wing, card effect, layer (hat always shown).</summary>
-    public static Func<int, List<int>?, int, WingInfo?, int, string, GameObject?> EquipModelBuilder =
-        (career, elist, jx, wing, card, layer) => AvatarBank.GetSingle().GetAvatarModelByEquip(career, elist, jx, true, wing, card, layer);
+    /// <summary>The model bank's build from equipment: occupation, item ids, buff level, hat shown, wing, card effect, layer.</summary>
+    public static Func<int, List<int>?, int, bool, WingInfo?, int, string, GameObject?> EquipModelBuilder =
+        (career, elist, jx, hat, wing, card, layer) => AvatarBank.GetSingle().GetAvatarModelByEquip(career, elist, jx, hat, wing, card, layer);
+
+    /// <summary>
+    /// The own hero as the model bank builds it from the signed-in player: class, the ids of the worn equipment with
+    /// table rows in slot order, the worn set's buff level, the stored hat switch, the wing and the monster-card
+    /// effect. No hero without a signed-in player.
+    /// </summary>
+    private static GameObject? BuildSelfHero(string layer) =>
+        GameInfo.UserInfo is { } user
+            ? EquipModelBuilder(user.Occupation, GameInfo.elist(user.EPos), EquipHelper.EquipBuffLevel(user.EPos), ZavSave.ShowHat, user.wing,
+                user.MonsterCardEffID, layer)
+            : null;
 
     /// <summary>The model bank's build from explicit avatar part rows: occupation, part ids, layer.</summary>
     public static Func<int, List<int>?, string, GameObject?> DirectModelBuilder =
         (career, alist, layer) => AvatarBank.GetSingle().GetAvatarModelDirect(career, alist, 0, true, null, 0, layer);
 
     public GameObject? GetAvatar(int career, List<int>? elist, int jx, Vector3 positionOffset, WingInfo? wing, int monster_skill_id) =>
-        PlaceOnAnchor(EquipModelBuilder(career, elist, jx, wing, monster_skill_id, "Sprite"), positionOffset);
+        PlaceOnAnchor(EquipModelBuilder(career, elist, jx, true, wing, monster_skill_id, "Sprite"), positionOffset);
 
     public GameObject? GetAvatarDirect(int career, List<int>? alist, Vector3 positionOffset) =>
         PlaceOnAnchor(DirectModelBuilder(career, alist, "Sprite"), positionOffset);
@@ -194,7 +200,7 @@ public class UIScene : MonoSingle<UIScene>
             ModelReleaser(selfAvatar);
             selfAvatar = null;
         }
-        GameObject? hero = HeroBuilder();
+        GameObject? hero = BuildSelfHero("Player");
         if (hero is null) return;
         hero.Transform.Position = pos;
         hero.Transform.Rotation = rot;
@@ -218,7 +224,7 @@ public class UIScene : MonoSingle<UIScene>
         get
         {
             if (uiAvatar) return uiAvatar;
-            GameObject? go = HeroBuilder();
+            GameObject? go = BuildSelfHero("Sprite");
             if (go is null) return null;
             if (go.Get<NavAgent>() is { } nav) nav.Enabled = false;
             Utility.SetLayer(go.Transform, "UI");

@@ -71,7 +71,24 @@ public sealed class CoreUtilitiesTests : IDisposable
         Assert.Null(MonoUtil.FindByPath(root.Transform, "a/y"));
         Assert.Same(root.Transform.Child(0), MonoUtil.FindByPathIncludeRoot(root.Transform, "root/a"));
         Assert.Null(MonoUtil.FindByPathIncludeRoot(root.Transform, "a"));
-        Assert.Throws<ArgumentNullException>(() => MonoUtil.FindRecursively(null!, "x"));
+    }
+
+    public static TheoryData<string> MissingStarts => new() { "null", "destroyed", "destroyed parent" };
+
+    [Theory]
+    [MemberData(nameof(MissingStarts))]
+    public void FindRecursively_refuses_a_missing_start_naming_transform(string start)
+    {
+        GameObject root = Tree();
+        Transform? from = start switch
+        {
+            "null" => null,
+            "destroyed" => root.Transform,
+            _ => root.Transform.Child(0),
+        };
+        if (start != "null") EngineObject.DestroyNow(root);
+        ArgumentNullException refused = Assert.Throws<ArgumentNullException>(() => MonoUtil.FindRecursively(from!, "x"));
+        Assert.Equal("transform", refused.ParamName);
     }
 
     [Theory]
@@ -313,6 +330,9 @@ public sealed class CoreUtilitiesTests : IDisposable
         Assert.Equal([21], MonoUtil.GetComponentsInImmediateChildren<Counterpart>(row, false, 1).Select(c => c.Tag));
         row.Transform.Child(2).GameObject.SetActive(false);
         Assert.Equal([10], MonoUtil.GetComponentsInImmediateChildren<Counterpart>(row, true, 0).Select(c => c.Tag));
+        // The transform form lists the same children of the same object, not the transform's own components.
+        Assert.Equal([10], MonoUtil.GetComponentsInImmediateChildren<Counterpart>(row.Transform, true, 0).Select(c => c.Tag));
+        Assert.Equal([10, 20], MonoUtil.GetComponentsInImmediateChildren<Counterpart>(row.Transform, false, 0).Select(c => c.Tag));
     }
 
     private sealed class Counterpart : Behaviour

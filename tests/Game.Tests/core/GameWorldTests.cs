@@ -68,7 +68,7 @@ public sealed class GameWorldTests : IDisposable
         "the packaged manifest's source", "the lobby's online sender", "the page template loader",
         "the story stages", "the payment orders", "the achievement counters", "the first-open animations",
         "the tutorial's flags and records", "the hall's stand-in flags", "the shop, friend and item records",
-        "the widget sounds' record", "the console, word filter, drawables and event refreshes", "the sdk and payment queues",
+        "the sign-in reward record", "the console, word filter, drawables and event refreshes", "the sdk and payment queues",
         "the home-made singletons",
     };
 
@@ -209,16 +209,10 @@ public sealed class GameWorldTests : IDisposable
                     && FriendManager.StandinOffline.Count == 0 && FriendManager.StandinAdded.Count == 0
                     && Game.Items.InventoryController.StandinGroups.Count == 0 && Game.Items.InventoryController.StandinRebuilds == 0
                     && Game.Items.InventoryController.StandinReleases == 0);
-            case "the widget sounds' record":
-                Action<Game.UI.UiSfx.Request> played = _ => { };
-                return (() =>
-                {
-                    Game.UI.UiSfx.Recording = true;
-                    Game.UI.UiSfx.Played = played;
-                    Game.UI.UiSfx.Stopped = static () => { };
-                    Game.UI.UiSfx.play_se("ledger", false, 0f, false);
-                }, () => Game.UI.UiSfx.Log.Count == 0 && Game.UI.UiSfx.Requests.Count == 0 && !Game.UI.UiSfx.Recording
-                    && Game.UI.UiSfx.Played is null && Game.UI.UiSfx.Stopped is null);
+            case "the sign-in reward record":
+                // A relogin as another role must not find the first player's first pay claimed.
+                return (() => Game.Features.Activities.SignInfo.Instance.RewardData = new NetworkFrame.RewardInfo { CLogin = 170502, FPay = 1 },
+                    () => Game.Features.Activities.SignInfo.Instance.RewardData is { CLogin: 0, FPay: 0 });
             case "the console, word filter, drawables and event refreshes":
                 return (() =>
                 {

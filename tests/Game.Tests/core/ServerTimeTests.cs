@@ -307,6 +307,18 @@ public class ServerTimeTests : IDisposable
     {
         f.CheckIn(D("2017-05-02 10:30:00.000"));
         Assert.Equal(ServerTime.Now, f.Clock.StringToDateTime("half past ten"));
-        Assert.Equal(DateTime.MinValue, f.Clock.Parse("not a date"));
+    }
+
+    [Theory]
+    [InlineData("not a date")]
+    [InlineData("")]
+    [InlineData(null)]
+    [InlineData("2017-13-02 03:04:05")]
+    public void A_text_that_is_no_date_parses_to_none_with_one_line(string? text)
+    {
+        f.CheckIn(D("2017-05-02 10:30:00.000"));
+        using var log = new LogCapture();
+        Assert.Null(f.Clock.Parse(text));
+        Assert.Equal(["[ServerTime] Parse: \"" + text + "\" is not a date"], log.Problems);
     }
 }

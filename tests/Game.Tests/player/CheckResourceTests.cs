@@ -63,6 +63,23 @@ public sealed class CheckResourceTests : IDisposable
         Assert.Equal(page is null ? [] : new[] { page }, pages);
     }
 
+    public static TheoryData<int, string> ResourceNames => new()
+    {
+        { 10001, "Diamonds" }, { 10002, "Gold" }, { 10004, "Energy" },
+        { 10003, "" }, { 10006, "" }, { 10017, "" }, { 10020, "" }, { 1000001, "" }, { 1000002, "" }, { 20001, "" },
+    };
+
+    [Theory]
+    [MemberData(nameof(ResourceNames))]
+    public void Only_diamonds_gold_and_energy_have_a_resource_name(int id, string name)
+    {
+        Localization.Replacement["4164"] = "Diamonds";
+        Localization.Replacement["4165"] = "Gold";
+        Localization.Replacement["4166"] = "Energy";
+        Assert.Equal(name, GameInfo.GetResourceName(id));
+        Assert.Equal(id == 10001, GameInfo.isCostDiamond(id));
+    }
+
     [Fact]
     public void Enough_answers_true_and_shows_nothing_and_diamond_spending_asks_no_question()
     {

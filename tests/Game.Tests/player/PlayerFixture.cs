@@ -43,8 +43,6 @@ public sealed class PlayerFixture : IDisposable
         GameInfo.Instance.historyRecords.Clear();
         foreach (string e in new[] { UserData.UserInfoChanged, UserData.ItemInfoChanged, UserData.LoginEvent })
             EventManager.Instance.AddListener(e, () => Events.Add(e));
-        Game.UI.UiSfx.Recording = true;
-        Game.UI.UiSfx.Log.Clear();
         InventoryController.StandinRebuilds = 0;
         GuideCenter.cacheLevelUp = 0;
         AchievementData.StandinNums.Clear();
@@ -59,8 +57,6 @@ public sealed class PlayerFixture : IDisposable
 
     public void Dispose()
     {
-        Game.UI.UiSfx.Recording = false;
-        Game.UI.UiSfx.Log.Clear();
         StaticDatar.Release();
         UserData.ResetUserInfoMap();
         GameInfo.ResetRestoreSpeeds();

@@ -66,12 +66,13 @@ public sealed class UserDataDeltaTests : IDisposable
     [Fact]
     public void Gold_added_to_an_int_field_becomes_64_bit_plays_one_coin_sound_and_keeps_the_old_value()
     {
+        using var ear = new Game.Tests.UI.SoundEar();
         User["gb"] = 5;
         User.Update(new Transactions { info_add = Fields(("gb", 100), ("zb", 1)) }, null, true);
         Assert.Equal(105L, Assert.IsType<long>(User["gb"]));
         Assert.Equal(5, User.CachedUserInfoDic["gb"]);
         Assert.Equal(0, User.CachedUserInfoDic["zb"]);
-        Assert.Equal(["ui_coin"], Game.UI.UiSfx.Log);
+        Assert.Equal(["ui_coin"], ear.Asked);
     }
 
     [Fact]

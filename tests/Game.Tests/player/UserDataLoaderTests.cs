@@ -146,6 +146,16 @@ public sealed class UserDataLoaderTests : IDisposable
     }
 
     [Fact]
+    public void The_sign_in_answer_becomes_the_one_sign_in_record_and_an_answer_without_one_leaves_it_empty()
+    {
+        loader.OnRewardResponse(310000, new RewardData { data = new RewardInfo { CLogin = 170502, FPay = 1 } });
+        Assert.Equal((170502, 1), (Game.Features.Activities.SignInfo.Instance.RewardData.CLogin, Game.Features.Activities.SignInfo.Instance.RewardData.FPay));
+        loader.OnRewardResponse(310000, new RewardData());
+        Assert.Equal((0, 0), (Game.Features.Activities.SignInfo.Instance.RewardData.CLogin, Game.Features.Activities.SignInfo.Instance.RewardData.FPay));
+        Assert.Equal(2, loader.curNetIndex);
+    }
+
+    [Fact]
     public void Shop_rows_take_the_value_under_zero_and_rows_without_values_are_dropped()
     {
         GameInfo.Instance.shop["old"] = 4;

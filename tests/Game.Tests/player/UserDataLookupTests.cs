@@ -7,6 +7,7 @@ public sealed class UserDataLookupTests : IDisposable
 {
     private readonly PlayerFixture f = new(
         ("equipList", "5^{\"id\":5}"),
+        ("runeList", "7^{\"id\":7}"),
         ("wingList", "1^{\"id\":1,\"open\":0}$2^{\"id\":2,\"open\":1,\"param\":2}$3^{\"id\":3,\"open\":2,\"param\":20001}$4^{\"id\":4,\"open\":9}"),
         ("wingLv", "0^{\"id\":0,\"rank\":0}$4^{\"id\":4,\"rank\":2}"),
         ("NSkillPos", "31^{\"id\":31,\"zhiye\":2,\"pos\":1}$35^{\"id\":35,\"zhiye\":2,\"pos\":5}"),
@@ -50,6 +51,50 @@ public sealed class UserDataLookupTests : IDisposable
         u.TempEquipDataList["preview"] = new EquipData { key = "preview", id = 5 };
         Assert.Equal(("", "good", "preview", ""), (u.GetEquipData("bad").key, u.GetEquipData("good").key, u.GetEquipData("preview").key, u.GetEquipData("").key));
         Assert.Equal(("", "", "good"), (u.GetEquipData(5).key, u.GetEquipData(1).key, u.GetEquipData(2).key));
+    }
+
+    public static TheoryData<string, string, bool> Lookups => new()
+    {
+        // lookup → key of the answer, whether it reports empty
+        { "equip good", "good", false },
+        { "equip slot 2", "good", false },
+        { "equip missing", "", true },
+        { "equip no key", "", true },
+        { "equip slot 3 holding an empty record", "", true },
+        { "equip slot 9", "", true },
+        { "rune r1", "r1", false },
+        { "rune slot 1", "r1", false },
+        { "rune slot 2 holding an empty record", "", true },
+        { "rune missing", "", true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Lookups))]
+    public void A_lookup_that_finds_nothing_answers_a_new_record_that_reports_empty(string lookup, string key, bool empty)
+    {
+        var emptyEquip = new EquipData();
+        var emptyRune = new RuneData();
+        var u = new UserData();
+        u.EPos = [new EquipData { key = "bad", id = 404 }, null, new EquipData { key = "good", id = 5 }, emptyEquip];
+        u.RPos = [null, new RuneData { key = "r1", id = 7 }, emptyRune];
+        object answer = lookup switch
+        {
+            "equip good" => u.GetEquipData("good"),
+            "equip slot 2" => u.GetEquipData(2),
+            "equip missing" => u.GetEquipData("nowhere"),
+            "equip no key" => u.GetEquipData(""),
+            "equip slot 3 holding an empty record" => u.GetEquipData(3),
+            "equip slot 9" => u.GetEquipData(9),
+            "rune r1" => u.GetRuneData("r1"),
+            "rune slot 1" => u.GetRuneData(1),
+            "rune slot 2 holding an empty record" => u.GetRuneData(2),
+            _ => u.GetRuneData("nowhere"),
+        };
+        (string k, bool e) = answer is EquipData eq ? (eq.key, eq.IsEmpty) : (((RuneData)answer).key, ((RuneData)answer).IsEmpty);
+        Assert.Equal((key, empty), (k, e));
+        // An empty slot's own record is never handed out: a caller that fills the answer must not write into the slot.
+        Assert.NotSame(emptyEquip, answer);
+        Assert.NotSame(emptyRune, answer);
     }
 
     [Theory]

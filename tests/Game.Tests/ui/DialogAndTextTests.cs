@@ -304,6 +304,28 @@ public sealed class DialogAndTextTests : IDisposable
         Assert.Equal(refusal, UIHandler.CheckInPage("OwnGatePage", arg));
     }
 
+    public static TheoryData<int, string, string> GateIds => new()
+    {
+        // system-open id → full gate answer, refusal text; row 1 refuses (level 9), row 2 passes
+        { 1, "false&Locked&Later", "Later" },
+        { 2, "true&Open&Unlocked", "" },
+        { 99, "false&Locked&Later", "Later" }, // an id the table lacks is the first row's gate
+        { 0, "", "" },
+    };
+
+    [Theory]
+    [MemberData(nameof(GateIds))]
+    public void The_gate_of_a_system_open_id_reads_its_row_and_an_unknown_id_the_first_row(int id, string answer, string refusal)
+    {
+        Game.Tests.Core.CoreClockFixture.LoadTables(("SystemOpen",
+            "1^{\"id\":1,\"lv\":9,\"vip\":0,\"gkid\":0,\"inclub\":0,\"name\":\"Locked\",\"uiName\":\"Gate\",\"msg\":\"Later\"}$" +
+            "2^{\"id\":2,\"lv\":0,\"vip\":0,\"gkid\":0,\"inclub\":0,\"name\":\"Open\",\"uiName\":\"Free\",\"msg\":\"\"}"));
+        GameInfo.UserInfo = new UserData { Level = 5 };
+        Localization.Replacement["4907"] = "Unlocked";
+        Assert.Equal(answer, UIHandler.PageCheckIn(id));
+        Assert.Equal(refusal, UIHandler.CheckInPage(id, ""));
+    }
+
     [Fact]
     public void A_refused_page_opens_nothing_and_shows_its_reason_as_a_floating_message()
     {

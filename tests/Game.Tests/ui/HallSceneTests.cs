@@ -15,7 +15,6 @@ public sealed class HallSceneTests : IDisposable
     private readonly HeadlessHost host = new();
     private readonly UISceneKit kit = new();
     private readonly Func<int, GameObject?> petModelBuilder = UIScene.PetModelBuilder;
-    private readonly Func<int, List<int>?, int, Game.StaticData.WingInfo?, int, string, GameObject?> equip = UIScene.EquipModelBuilder;
     private readonly Func<int, List<int>?, string, GameObject?> direct = UIScene.DirectModelBuilder;
 
     public void Dispose()
@@ -23,7 +22,6 @@ public sealed class HallSceneTests : IDisposable
         GameCore.GameInfo.UserInfo = null;
         kit.Dispose();
         UIScene.PetModelBuilder = petModelBuilder;
-        UIScene.EquipModelBuilder = equip;
         UIScene.DirectModelBuilder = direct;
         host.Dispose();
     }
@@ -212,9 +210,9 @@ public sealed class HallSceneTests : IDisposable
     public void Preview_heroes_stand_on_the_anchor_plus_their_offset_in_the_sprite_layer()
     {
         var asked = new List<string>();
-        UIScene.EquipModelBuilder = (career, elist, jx, wing, card, layer) =>
+        UIScene.EquipModelBuilder = (career, elist, jx, hat, wing, card, layer) =>
         {
-            asked.Add($"equip {career} {string.Join(",", elist!)} {jx} {card} {layer}");
+            asked.Add($"equip {career} {string.Join(",", elist!)} {jx} {hat} {card} {layer}");
             var go = new GameObject("hero");
             go.Transform.LocalScale = new Vector3(3);
             return go;
@@ -230,11 +228,53 @@ public sealed class HallSceneTests : IDisposable
         GameObject a = scene.GetAvatar(2, [501, 502], 4, new Vector3(0.5f, 0, 0), null, 77)!;
         GameObject b = scene.GetAvatarDirect(3, [9001], new Vector3(-1, 0, 0))!;
 
-        Assert.Equal(["equip 2 501,502 4 77 Sprite", "direct 3 9001 Sprite"], asked);
+        Assert.Equal(["equip 2 501,502 4 True 77 Sprite", "direct 3 9001 Sprite"], asked);
         Assert.Equal(new Vector3(1.5f, 0, 2), a.Transform.Position);
         Assert.Equal(new Vector3(0, 0, 2), b.Transform.Position);
         Assert.Equal(Vector3.One, a.Transform.LocalScale);
         Assert.True(Quaternion.Dot(Quat.FromEuler(0, 180, 0), a.Transform.Rotation) > 0.999f);
+    }
+
+    public static TheoryData<bool, string> HatSwitches => new() { { true, "hat" }, { false, "no hat" } };
+
+    [Theory]
+    [MemberData(nameof(HatSwitches))]
+    public void The_own_hero_is_the_bank_build_of_the_signed_in_players_outfit_and_the_ui_copy_the_same_in_the_sprite_layer(bool showHat, string hat)
+    {
+        Game.Tests.Core.CoreClockFixture.LoadTables(("equipList", "501^{\"id\":501}$502^{\"id\":502}"));
+        Game.Platform.ZavSave.ShowHat = showHat;
+        try
+        {
+            GameCore.GameInfo.UserInfo = new Game.Player.UserData
+            {
+                Occupation = 4,
+                // A worn piece the table does not know is left out; slot order is kept.
+                EPos = [new EquipData { key = "c", id = 502 }, null, new EquipData { key = "x", id = 404 }, new EquipData { key = "a", id = 501 }],
+                wing = new Game.StaticData.WingInfo { id = 1, lv = 3 },
+                monsterSkill = [903, 0, 0, 0, 0],
+            };
+            UIScene scene = Scene();
+            GameObject hero = scene.SelfAavatar!;
+            GameObject copy = scene.UIAavatar!;
+            Assert.Equal([$"4 [502,501] 0 {hat} 3 903 Player", $"4 [502,501] 0 {hat} 3 903 Sprite"], kit.HeroBuilds);
+            Assert.Same(hero, scene.SelfAavatar);
+            Assert.Equal(Layers.Of("UI"), copy.Layer);
+        }
+        finally
+        {
+            Prefs.DeleteKey(Game.Platform.ZavSave.ShowHatKey);
+        }
+    }
+
+    [Fact]
+    public void Without_a_signed_in_player_there_is_no_hero_to_build()
+    {
+        GameCore.GameInfo.UserInfo = null;
+        UIScene scene = Scene();
+        Assert.Null(scene.SelfAavatar);
+        Assert.Null(scene.UIAavatar);
+        scene.ResetSelfAavatarPos();
+        Assert.Empty(kit.HeroBuilds);
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Game.Core;
+using Game.Platform;
 using Game.StaticData;
 using Game.UI;
 using GameCore;
@@ -10,17 +11,18 @@ namespace Game.Tests.UI;
 public sealed class SmallWidgetTests : IDisposable
 {
     private readonly HeadlessHost host = new();
+    private readonly SoundEar ear;
 
     public SmallWidgetTests()
     {
         GameWorld.Reset();
-        UiSfx.Recording = true;
+        ear = new SoundEar();
     }
 
     public void Dispose()
     {
-        UiSfx.Recording = false;
-        Prefs.DeleteKey(RoomPrefs.Key);
+        ear.Dispose();
+        Prefs.DeleteKey(ZavSave.PublicRoomKey);
         host.Dispose();
     }
 
@@ -218,11 +220,13 @@ public sealed class SmallWidgetTests : IDisposable
         s.bar = new GameObject("knob").Transform;
         s.SetState(true);
         Assert.Equal(new Vector3(52, 0, 0), s.bar.LocalPosition);
-        Assert.True(RoomPrefs.PublicRoom);
+        Assert.True(ZavSave.PublicRoom);
+        Assert.Equal(1, Prefs.GetInt(ZavSave.PublicRoomKey, -1));
         s.SwitchState();
         Assert.Equal(new Vector3(-6, 0, 0), s.bar.LocalPosition);
         Assert.False(s.open);
-        Assert.False(RoomPrefs.PublicRoom);
+        Assert.False(ZavSave.PublicRoom);
+        Assert.Equal(0, Prefs.GetInt(ZavSave.PublicRoomKey, -1));
     }
 
     [Theory]
@@ -349,7 +353,7 @@ public sealed class SmallWidgetTests : IDisposable
         n.Initialize(new EffectNodeModel { Effect = "Attack", Value = "150", IntValue = 150 });
         Assert.Equal("", n.mAddValueLabel.Text);
         Assert.Equal("150", n.mValueLabel.Text);
-        Assert.Empty(UiSfx.Requests); // no animation set, no sound
+        Assert.Empty(ear.Asked); // no animation set, no sound
     }
 
     [Fact]

@@ -10,16 +10,17 @@ public sealed class UIAnimControllerTests : IDisposable
 {
     private readonly HeadlessHost host = new();
     private readonly List<string> log = new();
+    private readonly SoundEar ear;
 
     public UIAnimControllerTests()
     {
         GameWorld.Reset();
-        UiSfx.Recording = true;
+        ear = new SoundEar();
     }
 
     public void Dispose()
     {
-        UiSfx.Recording = false;
+        ear.Dispose();
         host.Dispose();
     }
 
@@ -223,7 +224,7 @@ public sealed class UIAnimControllerTests : IDisposable
         });
         c.Play();
         Assert.False(child.ActiveSelf);
-        Assert.Equal(["ui_click"], UiSfx.Log);
+        Assert.Equal(["ui_click"], ear.Asked);
         Assert.Equal(["boom"], log);
     }
 

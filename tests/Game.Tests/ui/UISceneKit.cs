@@ -3,6 +3,7 @@ using Engine;
 using Game.Core;
 using Game.Hall;
 using Game.Hall.Scene;
+using Game.UI;
 using GameCore;
 using ResourceLoad;
 
@@ -10,7 +11,8 @@ namespace Game.Tests.UI;
 
 /// <summary>
 /// The hall around a scene backdrop: NPC templates served as built-in resources (with a count of loads per path), a
-/// hall configuration with named anchors, and the NPC and pet tables written as bundle rows.
+/// hall configuration with named anchors, the NPC and pet tables written as bundle rows, and the model bank's hero
+/// build stood in for by a plain object per build, each build written down with what it was asked.
 /// </summary>
 public sealed class UISceneKit : IDisposable
 {
@@ -18,6 +20,11 @@ public sealed class UISceneKit : IDisposable
     public readonly Dictionary<string, int> Loads = new(StringComparer.Ordinal);
     public readonly List<string> Lines = new();
     public readonly LobbyConfig Hall;
+
+    /// <summary>Each hero build asked of the model bank: class, item ids, buff level, hat, wing level, card effect, layer.</summary>
+    public readonly List<string> HeroBuilds = new();
+
+    private readonly Func<int, List<int>?, int, bool, Game.StaticData.WingInfo?, int, string, GameObject?> bankBuild = UIScene.EquipModelBuilder;
 
     public UISceneKit()
     {
@@ -28,6 +35,11 @@ public sealed class UISceneKit : IDisposable
             return Templates.GetValueOrDefault(path);
         };
         Hall = new GameObject("LobbyConfig").Add<LobbyConfig>();
+        UIScene.EquipModelBuilder = (career, elist, jx, hat, wing, card, layer) =>
+        {
+            HeroBuilds.Add($"{career} [{string.Join(",", elist ?? [])}] {jx} {(hat ? "hat" : "no hat")} {wing?.lv ?? -1} {card} {layer}");
+            return new GameObject("Hero" + HeroBuilds.Count);
+        };
         Log.Received += Capture;
     }
 
@@ -36,6 +48,7 @@ public sealed class UISceneKit : IDisposable
     public void Dispose()
     {
         Log.Received -= Capture;
+        UIScene.EquipModelBuilder = bankBuild;
         GameWorld.Reset();
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Game.Core;
+using Game.Resources;
 using Game.UI;
 using Game.Tests.Core;
 using GameCore;
@@ -11,17 +12,11 @@ public sealed class ValueEffectTests : IDisposable
 {
     private readonly HeadlessHost host = new();
     private readonly List<string> log = new();
-
-    public ValueEffectTests()
-    {
-        UiSfx.Log.Clear();
-        UiSfx.Requests.Clear();
-        UiSfx.Recording = true;
-    }
+    private readonly SoundEar ear = new(ProgressBarEffect.MoveSound);
 
     public void Dispose()
     {
-        UiSfx.Recording = false;
+        ear.Dispose();
         host.Dispose();
     }
 
@@ -81,12 +76,13 @@ public sealed class ValueEffectTests : IDisposable
     {
         ProgressBar bar = NewBar(0);
         ProgressBarEffect.Begin(bar, 0.2f, 0.2f, 5, PanelMoveType.Spring, true, () => log.Add("cb"));
-        Assert.Equal(["ui_progressbar"], UiSfx.Log);
-        UiSfx.Request r = UiSfx.Requests[0];
-        Assert.True(r.Loop && r.Queue);
+        Assert.Equal(["ui_progressbar"], ear.Asked); // served, so named by the manager's loop line: it loops
+        Assert.False(ear.Quiet);
         host.Step(0.02f);
         Assert.Equal(["cb"], log);
-        Assert.Equal(["ui_progressbar", "stop"], UiSfx.Log);
+        // The move sound lasts a minute: only the stop silences it within the frame.
+        Assert.True(ear.Quiet);
+        Assert.Equal(["ui_progressbar"], ear.Asked);
     }
 
     [Fact]
@@ -100,14 +96,18 @@ public sealed class ValueEffectTests : IDisposable
         for (int i = 0; i < 4; i++) host.Step(0.25f);
         Assert.Equal(["cb"], log);
         Assert.False(e.Enabled);
-        Assert.Equal(["ui_progressbar", "stop", "ui_barfull"], UiSfx.Log);
+        Assert.Equal(["ui_progressbar", "ui_barfull"], ear.Asked);
+        Assert.True(ear.Quiet); // the move sound was stopped before the full sound, which has no clip to sound
 
-        UiSfx.Log.Clear();
+        // An effect without sound neither asks for one nor stops one that sounds already.
+        SoundMgr.play_se(ProgressBarEffect.MoveSound);
+        host.Step(0.05f);
+        ear.Forget();
         ProgressBar half = NewBar(0);
         ProgressBarEffect.Begin(half, 0.6f, 10, PanelMoveType.Spring, false, null);
         for (int i = 0; i < 200; i++) host.Step(0.05f);
-        Assert.DoesNotContain("ui_barfull", UiSfx.Log);
-        Assert.DoesNotContain("stop", UiSfx.Log);
+        Assert.Empty(ear.Asked);
+        Assert.False(ear.Quiet);
     }
 
     [Fact]

@@ -329,7 +329,7 @@ public partial class RaGameOver
             name = User.Name,
             level = User.Level,
             zhiye = User.Occupation,
-            info = GameInfo.ServerName,
+            info = Game.Hall.Login.SelectServerState.CurServerName,
             change = entry.result - entry.rate,
             score = entry.rate,
         };
@@ -343,7 +343,7 @@ public partial class RaGameOver
             name = robot?.name ?? "",
             level = robot?.level ?? 0,
             zhiye = robot?.sid ?? 0,
-            info = GameInfo.ServerName,
+            info = Game.Hall.Login.SelectServerState.CurServerName,
             change = entry.rate == entry.result ? 1 : entry.rate - entry.result,
             score = ArenaState.robot_score,
             head_frame = robot?.head_frame ?? 0,

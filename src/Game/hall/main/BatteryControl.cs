@@ -4,6 +4,7 @@ using Engine;
 using Game.Core;
 using Game.Fight;
 using Game.Platform;
+using Game.Platform.Bridge;
 using Game.UI;
 using GameCore;
 using NetworkFrame;
@@ -40,8 +41,7 @@ public class BatteryControl : View
     public int mFrames;
     public string mFpsStr = "";
 
-    /// <summary>The readings, asked through these so that tests can set them.</summary>
-    public static Func<float> BatteryLevel = () => Device.Battery;
+    /// <summary>The connection readings, asked through these so that tests can set them; the battery is the native bridge's.</summary>
     public static Func<bool> OnlineFight = () => FightState.InFight && FightState.NeedSocket();
     public static Func<SocketReading> Socket = () =>
     {
@@ -71,7 +71,7 @@ public class BatteryControl : View
     {
         info.Clear();
         if (pingVal) pingVal!.Text = "";
-        float b = BatteryLevel();
+        float b = PlatformProxy.Instance.GetBatteryLevel();
         // The device reads whole percents: 0.53 times 100 falls just short of 53 in floats, so a thousandth of a
         // percent is added before the whole part is taken.
         if (batteryVal) batteryVal!.Text = ((int)(b * 100 + 0.001f)).ToString(CultureInfo.InvariantCulture) + "%";

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Engine;
+using Game.Features.Activities;
 using Game.Player;
 using Game.StaticData.Records;
 using Game.UI;
@@ -183,7 +184,7 @@ public partial class MainPage
     public void RuleFirstPay()
     {
         if (!FirstChargeBtn) return;
-        FirstChargeBtn!.GameObject.SetActive(SignInfo.RewardData.FPay == 0 && UIHandler.IsPageCheckIn("FirstPayPage"));
+        FirstChargeBtn!.GameObject.SetActive(SignInfo.Instance.RewardData.FPay == 0 && UIHandler.IsPageCheckIn("FirstPayPage"));
     }
 
     public void RefreshInviteUI()

@@ -31,7 +31,7 @@ public partial class MainPage : View
     public const string MaskPath = "BottomRight/Offset/offset/Grid/MenuNodecommon2.nzudui/Mask";
     public const int WishSystemId = 63;
     public const int WishTargetSystemId = 65;
-    public static readonly int[] TopBarIds = [10004, 10001, 10002];
+    public static readonly int[] TopBarIds = [(int)CostResourceType.Power, (int)CostResourceType.Diamond, (int)CostResourceType.Gold];
     public static readonly Vector3 InvitAloneAt = new(5, -308, 0);
     public static readonly Vector3 InvitBesideHintAt = new(100, -308, 0);
 

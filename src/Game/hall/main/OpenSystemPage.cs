@@ -60,7 +60,7 @@ public class OpenSystemPage : View
         if (eff) eff!.SetActive(true);
         if (FadeInAnim) FadeInAnim!.Play();
         Blocker.Block = true;
-        UiSfx.play_se("ui_openbox", false, 0f, false);
+        SoundMgr.play_se("ui_openbox");
         EventManager.Instance.SendEvent("PAGE_BLOCK", 0);
     }
 

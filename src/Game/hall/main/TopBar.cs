@@ -1,5 +1,6 @@
 using System.Globalization;
 using Engine;
+using Game.Player;
 using Game.UI;
 using GameCore;
 
@@ -8,7 +9,7 @@ namespace Game.Hall;
 /// <summary>The resource bar across the top of the pages: one cell per resource id.</summary>
 public class TopBar : View
 {
-    public static readonly int[] DefaultIds = [10001, 10002];
+    public static readonly int[] DefaultIds = [(int)CostResourceType.Diamond, (int)CostResourceType.Gold];
 
     [UIComponent("ResourceItem", false)] public TopBarResourceItem? mResourceItem;
     [UIComponent("Table", false)] public Table? mTable;
@@ -66,11 +67,11 @@ public class TopBar : View
 
     public void AddClick(int id)
     {
-        switch (id)
+        switch ((CostResourceType)id)
         {
-            case 10001: TimerMgr.Instance.Wait(0f, () => UIHandler.ShowPage("ChargePage")); break;
-            case 10002: UIHandler.ShowPage("BuyGoldPage"); break;
-            case 10004: UIHandler.ShowPage("BuyEnergyPage"); break;
+            case CostResourceType.Diamond: TimerMgr.Instance.Wait(0f, () => UIHandler.ShowPage("ChargePage")); break;
+            case CostResourceType.Gold: UIHandler.ShowPage("BuyGoldPage"); break;
+            case CostResourceType.Power: UIHandler.ShowPage("BuyEnergyPage"); break;
         }
     }
 }

@@ -16,7 +16,6 @@ public class TopBarResourceItem : UIPoolListNode
     public const int Margin = 92;
     public const int MaxCoutLength = 112;
     public const float PulsePeak = 1.4f;
-    public const int EnergyId = 10004;
 
     [UIComponent("CountLabel", false)] public Label? mCountLabel;
     [UIComponent("ResourceTexture", false)] public TextureWidget? mResourceTexture;
@@ -136,7 +135,7 @@ public class TopBarResourceItem : UIPoolListNode
             mCountLabel.Transform.LocalScale = Vector3.One;
         }
         string text;
-        if (Data is { ResourceId: EnergyId })
+        if (Data is { ResourceId: (int)CostResourceType.Power })
         {
             text = GameInfo.Power.ToString(CultureInfo.InvariantCulture) + "/" + GameInfo.PowerMax.ToString(CultureInfo.InvariantCulture);
             SyncData();

@@ -1,3 +1,5 @@
+using Game.Player;
+
 namespace Game.Hall;
 
 /// <summary>One cell of the top bar: a resource id and what its plus button may do.</summary>
@@ -7,9 +9,9 @@ public class TopBarResourceItemModel
 
     public TopBarResourceItemModel(int resourceId) => ResourceId = resourceId;
 
-    public bool CanBuy => ResourceId is 10001 or 10002 or 10004;
+    public bool CanBuy => ResourceId is (int)CostResourceType.Diamond or (int)CostResourceType.Gold or (int)CostResourceType.Power;
 
     public bool DropResource => ResourceId == 20004;
 
-    public bool IsRestorable => ResourceId == 10004;
+    public bool IsRestorable => ResourceId == (int)CostResourceType.Power;
 }

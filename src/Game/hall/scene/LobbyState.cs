@@ -144,7 +144,7 @@ public static class LobbyState
     public static void GenOnLinePlayer(SimpleUserDataMsg user)
     {
         List<int> equips = user.EPos.Where(e => e is { id: > 0 }).Select(e => e.id).ToList();
-        GameObject? model = UIScene.EquipModelBuilder(user.zhiye, equips, EquipHelper.EquipBuffLevel(user.EPos), user.wing, user.MonsterCardEffID, "Sprite");
+        GameObject? model = UIScene.EquipModelBuilder(user.zhiye, equips, EquipHelper.EquipBuffLevel(user.EPos), true, user.wing, user.MonsterCardEffID, "Sprite");
         if (model is null)
         {
             Log.Warn($"[LobbyState] no hero model for {user._id}");

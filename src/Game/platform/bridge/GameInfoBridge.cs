@@ -24,8 +24,8 @@ public static class GameInfoBridge
             ["name"] = user?.Name ?? "",
             ["level"] = N(user?.Level ?? 0),
             ["vip"] = N(user?.Vip ?? 0),
-            ["time"] = N(user?.Time ?? 0),
-            ["rmb"] = ((float)(user?.Rmb ?? 0)).ToString(CultureInfo.InvariantCulture),
+            ["time"] = N(user?.time ?? 0),
+            ["rmb"] = (user?.RMB_float ?? 0).ToString(CultureInfo.InvariantCulture),
             ["club"] = user?.ClubName ?? "",
         };
         NativeBridge.UpstreamCallReturn(id, facts.ToJsonString());

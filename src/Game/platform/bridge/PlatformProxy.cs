@@ -1,4 +1,3 @@
-using Engine;
 using Game.Core;
 
 namespace Game.Platform.Bridge;
@@ -9,15 +8,10 @@ public class PlatformProxy : Single<PlatformProxy>
     public float battery_val = 1f;
 
     /// <summary>
-    /// Android reports through "BatteryChanged"; the desktop's own native side is the machine, so it answers the OS
-    /// level (1 where there is none); any other player has no report and shows full.
+    /// Only Android's level is shown: it is the one native side whose "BatteryChanged" the level follows. Every other
+    /// player shows a full battery, the desktop included, whatever a notice on it reported.
     /// </summary>
-    public float GetBatteryLevel() => NativePlatform.Current switch
-    {
-        NativePlatformKind.Android => battery_val,
-        NativePlatformKind.Desktop => Device.Battery,
-        _ => 1f,
-    };
+    public float GetBatteryLevel() => NativePlatform.IsAndroid ? battery_val : 1f;
 
     public void SavePhoto(string path) { }
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Engine;
 using Game.Hall;
+using Game.Player;
 using Game.StaticData;
 using Game.StaticData.Records;
 using Game.UI;
@@ -27,7 +28,6 @@ public class ZAVLocalNotificationTaskManager : LocalNotificationTaskManager
     public const int LastBossEvent = 22;
     public const int BossLeadSeconds = 300;
     public const int MinimumBossSeconds = 10;
-    public const int EnergyItem = 10004;
     public const float DefaultSecondsPerPower = 300f;
     public const int CustomDayHour = 17;
     public const int CustomDaysLimit = 60;
@@ -143,7 +143,7 @@ public class ZAVLocalNotificationTaskManager : LocalNotificationTaskManager
         if (!CanGenerate || IsFiltered(FreePower)) return;
         var hours = new List<int>();
         foreach (JDrewardOnline row in StaticDatar.G.m_rewardOnline_dic?.DataList ?? [])
-            if (row.time is { Count: > 0 } && row.item?.Any(i => i?.key == EnergyItem) == true) hours.Add(row.time[0]);
+            if (row.time is { Count: > 0 } && row.item?.Any(i => i?.key == (int)CostResourceType.Power) == true) hours.Add(row.time[0]);
         if (hours.Count == 0)
         {
             Log.Info("[ZAVLocalNotificationTaskManager] no online reward gives energy; no free energy reminder");

@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Text.Json.Nodes;
 using Engine;
 using Game.Core;
+using Game.Hall.Login;
 using Game.Platform.Bridge;
 using Game.Platform.Sdk;
 using Game.Player;
@@ -195,7 +196,7 @@ public static class SDKHelper
         arg.AddParam("notify_url", GetNotifyUrl());
         arg.AddParam("price_yuan", Text(args, "price"));
         arg.AddParam("ext", Text(args, "ext"));
-        arg.AddParam("server_name", GameInfo.ServerName);
+        arg.AddParam("server_name", SelectServerState.CurServerName);
         arg.AddParam("user_name", GameInfo.Name);
         var request = new GameRequest(BuyCommand, arg, true);
         yield return request;

@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Text.Json.Nodes;
 using Engine;
 using Game.Core;
+using Game.Hall.Login;
 using Game.Platform.Bridge;
 using Game.Platform.Payment;
 using Game.Player;
@@ -223,7 +224,7 @@ public static partial class SDKManager
             ["productName"] = row.name ?? "",
             ["productDesc"] = row.name ?? "",
             ["serverId"] = sid,
-            ["serverName"] = GameInfo.ServerName,
+            ["serverName"] = SelectServerState.CurServerName,
             ["roleId"] = GameInfo.UID,
             ["roleName"] = GameInfo.Name,
             ["roleLevel"] = N(GameInfo.UserInfo?.Level ?? 0),

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text.Json.Nodes;
 using Engine;
 using Game.Core;
+using Game.Hall.Login;
 using Game.Platform.Bridge;
 using Game.Platform.Payment;
 using Game.Player;
@@ -222,14 +223,14 @@ public static partial class SDKManager
         {
             ["oid"] = GameInfo.OID,
             ["sdkuid"] = sdkUser["uid"]?.ToString() ?? "",
-            ["serverName"] = GameInfo.ServerName,
+            ["serverName"] = SelectServerState.CurServerName,
             ["sid"] = N(GameInfo.SID),
             ["uid"] = GameInfo.UID,
             ["name"] = user.Name,
             ["level"] = N(user.Level),
             ["vip"] = N(user.Vip),
-            ["create_time"] = N(user.Time),
-            ["rmb"] = (user.Rmb ?? 0).ToString(CultureInfo.InvariantCulture),
+            ["create_time"] = N(user.time),
+            ["rmb"] = user.RMB_float.ToString(CultureInfo.InvariantCulture),
             ["club_name"] = user.ClubName,
             ["club_id"] = user.ClubId,
             ["env"] = GameManifestFinal.Get("env", "production"),

@@ -12,7 +12,7 @@ namespace Game.StaticData.Records;
 public sealed class StaticDataCheck
 {
     /// <summary>Resource ids that rewards and costs may name besides item rows.</summary>
-    public static readonly IReadOnlySet<int> ResourceIds = new HashSet<int> { 10001, 10002, 10003, 10004, 10006, 10017, 10020, 1000001, 1000002 };
+    public static readonly IReadOnlySet<int> ResourceIds = Enum.GetValues<Game.Player.CostResourceType>().Select(id => (int)id).ToHashSet();
 
     /// <summary>Tables whose rows a reward id may name: items, equipment, runes, item groups and monster-card pieces.</summary>
     public static readonly IReadOnlyList<string> RewardTables = ["item", "equipList", "runeList", "itemGroupInfo", "itemGroup", "monsterPic"];

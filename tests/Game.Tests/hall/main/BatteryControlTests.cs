@@ -3,6 +3,7 @@ using Engine;
 using Game.Core;
 using Game.Hall;
 using Game.Platform;
+using Game.Platform.Bridge;
 using Game.Tests.UI;
 using Game.UI;
 using GameCore;
@@ -13,16 +14,15 @@ namespace Game.Tests.Hall.Main;
 public sealed class BatteryControlTests : IDisposable
 {
     private readonly UiFixture f = new();
-    private readonly (Func<float>, Func<bool>, Func<BatteryControl.SocketReading>, Func<float>) saved =
-        (BatteryControl.BatteryLevel, BatteryControl.OnlineFight, BatteryControl.Socket, BatteryControl.HttpSeconds);
+    private readonly (Func<bool>, Func<BatteryControl.SocketReading>, Func<float>) saved =
+        (BatteryControl.OnlineFight, BatteryControl.Socket, BatteryControl.HttpSeconds);
     private readonly bool savedDebug = ZavSave.ModeDebug;
-    private float battery = 1, http;
+    private float http;
     private bool online;
     private int ping = 30;
 
     public BatteryControlTests()
     {
-        BatteryControl.BatteryLevel = () => battery;
         BatteryControl.OnlineFight = () => online;
         BatteryControl.Socket = () => new BatteryControl.SocketReading(ping, 1234.4f, 2000.6f, 10.2f, 20.5f);
         BatteryControl.HttpSeconds = () => http;
@@ -32,7 +32,9 @@ public sealed class BatteryControlTests : IDisposable
 
     public void Dispose()
     {
-        (BatteryControl.BatteryLevel, BatteryControl.OnlineFight, BatteryControl.Socket, BatteryControl.HttpSeconds) = saved;
+        (BatteryControl.OnlineFight, BatteryControl.Socket, BatteryControl.HttpSeconds) = saved;
+        NativePlatform.Reset();
+        PlatformProxy.Release();
         Device.ReachabilityOverride = null;
         ZavSave.ModeDebug = savedDebug;
         f.Dispose();
@@ -47,17 +49,21 @@ public sealed class BatteryControlTests : IDisposable
     private static int Bars(NetStateUnit u) => u.states.Count(s => s.GameObject.ActiveSelf);
 
     [Theory]
-    [InlineData(0.095f, "9%", true)]
-    [InlineData(0.1f, "10%", false)]
-    [InlineData(1f, "100%", false)]
-    [InlineData(53 / 100f, "53%", false)] // whole percents the device reads, whose float times 100 falls just short
-    [InlineData(59 / 100f, "59%", false)]
-    public void The_battery_shows_its_whole_percent_and_turns_red_below_a_tenth(float level, string text, bool red)
+    [InlineData(NativePlatformKind.Android, 0.095f, "9%", true)]
+    [InlineData(NativePlatformKind.Android, 0.1f, "10%", false)]
+    [InlineData(NativePlatformKind.Android, 1f, "100%", false)]
+    [InlineData(NativePlatformKind.Android, 53 / 100f, "53%", false)] // whole percents the device reads, whose float times 100 falls just short
+    [InlineData(NativePlatformKind.Android, 59 / 100f, "59%", false)]
+    [InlineData(NativePlatformKind.Desktop, 0.3f, "100%", false)] // the desktop shows full whatever a notice reported
+    [InlineData(NativePlatformKind.IPhone, 0.05f, "100%", false)]
+    public void The_battery_shows_the_bridge_level_as_a_whole_percent_and_turns_red_below_a_tenth(
+        NativePlatformKind platform, float reported, string text, bool red)
     {
-        battery = level;
+        NativePlatform.Current = platform;
+        PlatformProxy.Instance.battery_val = reported;
         BatteryControl c = Show();
         Assert.Equal(text, c.batteryVal!.Text);
-        Assert.Equal(level, c.batteryProgress!.FillAmount, 3);
+        Assert.Equal(platform == NativePlatformKind.Android ? reported : 1f, c.batteryProgress!.FillAmount, 3);
         Assert.Equal(red ? Color.Red : Color.White, c.batteryProgress.Color);
     }
 

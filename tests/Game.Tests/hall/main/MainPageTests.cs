@@ -228,6 +228,23 @@ public sealed class MainPageTests : IDisposable
         if (UIHandler.GetPage(UIHandler.SplitOpenString(opens).name) is null) Assert.Equal("system_not_open", UiKit.Dialogs.Last().content);
     }
 
+    public static TheoryData<int?, bool> FirstPays => new()
+    {
+        // first-pay state of the sign-in answer (none: an answer without its record) → first-pay button shown
+        { 0, true }, { 1, false }, { 2, false }, { null, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(FirstPays))]
+    public void The_first_pay_button_follows_the_sign_in_record_the_check_in_loading_filled(int? fpay, bool shown)
+    {
+        MainPage page = f.OpenMain();
+        UserDataLoader.Instance.OnRewardResponse(310000,
+            new NetworkFrame.RewardData { data = fpay is { } claimed ? new NetworkFrame.RewardInfo { CLogin = 170502, FPay = claimed } : null });
+        page.RuleFirstPay();
+        Assert.Equal(shown, page.FirstChargeBtn!.GameObject.ActiveSelf);
+    }
+
     [Fact]
     public void A_page_switch_within_the_tenth_cancels_a_delayed_open()
     {

@@ -18,7 +18,7 @@ public sealed class LobbyStateTests : IDisposable
     private readonly RecordWorld world = new(worldIsFresh: true);
     private readonly List<string> requests = new();
     private readonly Config.QUALITY quality = Config.Quality;
-    private readonly Func<int, List<int>?, int, WingInfo?, int, string, GameObject?> heroes = UIScene.EquipModelBuilder;
+    private readonly Func<int, List<int>?, int, bool, WingInfo?, int, string, GameObject?> heroes = UIScene.EquipModelBuilder;
     private Func<SimpleUserList?> answer = () => null;
     private int done;
 
@@ -30,7 +30,7 @@ public sealed class LobbyStateTests : IDisposable
             if (answer() is { } list) ok(list);
             else fail();
         };
-        UIScene.EquipModelBuilder = (career, equips, jx, wing, card, layer) => new GameObject("Hero" + career);
+        UIScene.EquipModelBuilder = (career, equips, jx, hat, wing, card, layer) => new GameObject("Hero" + career);
         Config.Quality = Config.QUALITY.HIGH;
         GameInfo.UID = "me";
         RecordWorld.Tables(("base",

@@ -54,13 +54,13 @@ public sealed class DeviceServicesTests : IDisposable
     [Theory]
     [InlineData(NativePlatformKind.Android, 0.45f)]
     [InlineData(NativePlatformKind.IPhone, 1f)]
+    [InlineData(NativePlatformKind.Desktop, 1f)] // the desktop's notices (the developer key) never reach the level
+    [InlineData(NativePlatformKind.Other, 1f)]
     public void The_reported_level_is_shown_only_where_the_native_side_reports_it(NativePlatformKind platform, float shown)
     {
         PlatformProxy.Instance.battery_val = 0.45f;
         NativePlatform.Current = platform;
         Assert.Equal(shown, PlatformProxy.Instance.GetBatteryLevel(), 3);
-        NativePlatform.Current = NativePlatformKind.Desktop;
-        Assert.Equal(Device.Battery, PlatformProxy.Instance.GetBatteryLevel());
     }
 
     [Fact]

@@ -55,16 +55,29 @@ public sealed class UpstreamServicesTests : IDisposable
         Assert.Contains(f.Log.Lines, l => l.StartsWith("[NetworkBridge] PlatformLogin: bad argument: ", StringComparison.Ordinal));
     }
 
-    [Fact]
-    public void The_player_facts_are_texts_in_order_and_a_player_without_a_guild_has_an_empty_club()
+    public static TheoryData<object?, object?, string, string> RecordFacts => new()
+    {
+        // the record's "time" and "rmb" as the server wrote them → the texts the native side gets
+        { 1700L, 6.5, "1700", "6.5" },
+        { 1700, 30L, "1700", "30" },
+        { null, null, "0", "0" },
+        { "soon", "much", "0", "0" },
+    };
+
+    [Theory]
+    [MemberData(nameof(RecordFacts))]
+    public void The_player_facts_are_texts_in_order_and_a_player_without_a_guild_has_an_empty_club(object? time, object? rmb, string timeText, string rmbText)
     {
         GameInfo.OID = "o1";
         GameInfo.UID = "u1";
         GameInfo.SID = 2;
-        GameInfo.UserInfo = new UserData { Name = "Ann", Level = 9, Vip = 1, Time = 1700, Rmb = 6.5 };
+        var user = new UserData { Name = "Ann", Level = 9, Vip = 1 };
+        if (time is not null) user["time"] = time;
+        if (rmb is not null) user["rmb"] = rmb;
+        GameInfo.UserInfo = user;
         Call(nameof(GameInfoBridge), nameof(GameInfoBridge.Get));
-        Assert.Equal("{\"sdkid\":\"\",\"oid\":\"o1\",\"sid\":\"2\",\"uid\":\"u1\",\"name\":\"Ann\",\"level\":\"9\",\"vip\":\"1\",\"time\":\"1700\",\"rmb\":\"6.5\",\"club\":\"\"}",
-            Assert.Single(answers));
+        Assert.Equal("{\"sdkid\":\"\",\"oid\":\"o1\",\"sid\":\"2\",\"uid\":\"u1\",\"name\":\"Ann\",\"level\":\"9\",\"vip\":\"1\",\"time\":\"" + timeText +
+                     "\",\"rmb\":\"" + rmbText + "\",\"club\":\"\"}", Assert.Single(answers));
     }
 
     [Fact]

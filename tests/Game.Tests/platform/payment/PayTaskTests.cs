@@ -119,7 +119,7 @@ public sealed class PayTaskTests : IDisposable
     [Fact]
     public void The_sdk_gets_the_payment_arguments_and_a_success_waits_for_the_order_before_telling_it()
     {
-        GameInfo.ServerName = "Local";
+        Game.Hall.Login.SelectServerState.ServerList = [new NetworkFrame.ServerInfo { sid = 3, name = "Local" }];
         Flow = FlowType.VaxonGamesAndroid;
         using var native = new FakeNative(NativePlatformKind.Android);
         OnPayButton(1);

@@ -170,8 +170,8 @@ public sealed class SDKManagerTests : IDisposable
         GameInfo.OID = "o1";
         GameInfo.UID = "u1";
         GameInfo.SID = 3;
-        GameInfo.ServerName = "Local";
-        GameInfo.UserInfo = new UserData { Name = "Ann", Level = 12, Vip = 2, Time = 1700, Occupation = 1, ["zb"] = 50L, ["ap"] = 999 };
+        Game.Hall.Login.SelectServerState.ServerList = [new ServerInfo { sid = 3, name = "Local" }];
+        GameInfo.UserInfo = new UserData { Name = "Ann", Level = 12, Vip = 2, Occupation = 1, ["time"] = 1700L, ["zb"] = 50L, ["ap"] = 999 };
     }
 
     private IEnumerable<string> ParamsOf(string method)

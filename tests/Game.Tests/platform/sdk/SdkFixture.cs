@@ -22,7 +22,7 @@ public sealed class SdkFixture : IDisposable
         CommonBase.messageQueue = null;
         new OneOffService().OnLaunch();
         GameInfo.UserInfo = null;
-        GameInfo.ServerName = "";
+        Game.Hall.Login.SelectServerState.ServerList = [];
     }
 
     public static void UseManifest(string json)
