@@ -2,6 +2,7 @@ using System.Numerics;
 using Game.Battle.Ai;
 using Game.Battle.Ai.Standins;
 using Game.Battle.Client;
+using Game.Battle.Core.Physics;
 using Game.Fight;
 using Game.StaticData;
 using Game.StaticData.Records;
@@ -67,7 +68,7 @@ public class CpTower : CoreProp
                 unit.occupied_tower = false;
                 continue;
             }
-            bool on = Vector3.Distance(unit.GetPos(), m_pos) <= m_radius;
+            bool on = VectorMath.Distance(unit.GetPos(), m_pos) <= m_radius;
             unit.occupied_tower = on;
             if (!on) continue;
             if (unit.GetTeam()) left++;
