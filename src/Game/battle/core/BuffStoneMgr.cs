@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using Engine;
-using Game.Battle.Ai.Standins;
 using Game.Battle.Client;
 using Game.Battle.Core.Physics;
 using Game.Battle.Standins;

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Game.Battle.Ai;
-using Game.Battle.Ai.Standins;
+using Game.Battle.Standins;
 using Game.Battle.Client;
 using Game.Battle.Core.Physics;
 using Game.Fight;
@@ -39,9 +39,9 @@ public class CpTower : CoreProp
 
     public void ResetInfo()
     {
-        m_state = (State)ZhanChangValues.state;
-        m_go_state = (State)ZhanChangValues.go_state;
-        m_flags = ZhanChangValues.tower_pross * 0.01f * m_max;
+        m_state = (State)ZhanChangState.state;
+        m_go_state = (State)ZhanChangState.go_state;
+        m_flags = ZhanChangState.tower_pross * 0.01f * m_max;
     }
 
     public void SwitchState(State _state)

@@ -79,7 +79,7 @@ public static class FightBounds
         foreach (Vector3 f in positions)
         {
             if (VectorMath.Length(f) <= MaxFacingLength) continue;
-            Log.Warn($"[FightBounds] line dropped: {msg.MsgType} for unit {msg.ActorId} names a facing of length {f.Length()}");
+            Log.Warn($"[FightBounds] line dropped: {msg.MsgType} for unit {msg.ActorId} names a facing of length {VectorMath.Length(f)}");
             return false;
         }
         return true;
