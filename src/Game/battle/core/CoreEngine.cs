@@ -424,7 +424,7 @@ public partial class CoreEngine
                 unit.UpdateMaxHp(hp);
                 unit.UpdateHp(hp);
             }
-            _list.Add(new RaBossApear(_info, unit.GetHp(), unit.GetMaxHp(), GetAliveBossNum() == 1 ? 1 : 0));
+            _list.Add(new RaBossApear(_info, unit.GetHp(), unit.GetMaxHp(), GetAliveBossNum() == 1));
         }
         _list.Add(new RaBornSprite(unit));
         return unit;

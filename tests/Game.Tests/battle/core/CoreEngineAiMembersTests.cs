@@ -53,7 +53,7 @@ public sealed class CoreEngineAiMembersTests : IDisposable
         Assert.Single(OnlineMgr.GetSingle().SentSync);
         Assert.Equal(1, f.Engine.m_go_status);
         RaScoreUpdate shown = Assert.Single(f.Actions.OfType<RaScoreUpdate>());
-        Assert.Equal(1, shown.m_gstatus);
+        Assert.Equal(1, shown.m_go_status);
     }
 
     [Fact]

@@ -117,7 +117,7 @@ public sealed class BattlefieldMsgTests : IDisposable
     {
         List<IAction> first = Apply(new DmUpdateScore("19|12.50|7.00|1|0|40"));
         var shown = Assert.IsType<RaScoreUpdate>(Assert.Single(first));
-        Assert.Equal((12, 7, 1, 0, 40), (shown.m_left, shown.m_right, shown.m_status, shown.m_gstatus, shown.m_pross));
+        Assert.Equal((12, 7, 1, 0, 40), (shown.m_left, shown.m_right, shown.m_tower_status, shown.m_go_status, shown.m_pross));
         Assert.Equal((12.5f, 7f), (f.Engine.m_left_score, f.Engine.m_right_score));
         Assert.Equal((12, 7), (ZhanChangState.left_score, ZhanChangState.right_score));
 
