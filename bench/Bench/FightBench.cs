@@ -1,6 +1,5 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Game.Battle.Ai.Standins;
 using Game.Battle.Client;
 using Game.Battle.Core;
 using Game.Battle.Runner;

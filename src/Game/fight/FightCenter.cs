@@ -1,7 +1,6 @@
 using System.Globalization;
 using Engine;
 using Game.Battle.Ai;
-using Game.Battle.Ai.Standins;
 using Game.Battle.Runner;
 using Game.Battle.Standins;
 using Game.Player;
@@ -182,7 +181,7 @@ public partial class FightCenter : Behaviour
         FightState.CurrentFocus = null;
         FightState.GetBaoXiangList.Clear();
         FightState.roll_award_list = null;
-        List<int> res = ZhanChangValues.res_list;
+        List<int> res = ZhanChangState.res_list;
         if (res.Count < 3) res.AddRange(Enumerable.Repeat(0, 3));
         else for (int i = 0; i < res.Count; i++) res[i] = 0;
         FightState.starList ??= new List<int>(DefaultStarList);

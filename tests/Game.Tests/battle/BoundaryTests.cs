@@ -13,18 +13,17 @@ public partial class BoundaryTests
 {
     private static string Battle(string folder) => Path.Combine(RepoFiles.Root, "src", "Game", "battle", folder);
 
-    private static IEnumerable<(string file, int line, string text)> Find(IEnumerable<string> folders, Regex pattern)
+    private static IEnumerable<(string file, int line, string text)> Find(IEnumerable<string> folders, Regex pattern) =>
+        folders.SelectMany(folder => Directory.EnumerateFiles(folder, "*.cs", SearchOption.AllDirectories)).SelectMany(file => Find(file, pattern));
+
+    private static IEnumerable<(string file, int line, string text)> Find(string file, Regex pattern)
     {
-        foreach (string folder in folders)
-        foreach (string file in Directory.EnumerateFiles(folder, "*.cs", SearchOption.AllDirectories))
+        string[] lines = File.ReadAllLines(file);
+        for (int i = 0; i < lines.Length; i++)
         {
-            string[] lines = File.ReadAllLines(file);
-            for (int i = 0; i < lines.Length; i++)
-            {
-                string code = lines[i].TrimStart();
-                if (code.StartsWith("//", StringComparison.Ordinal) || code.StartsWith("///", StringComparison.Ordinal)) continue;
-                if (pattern.IsMatch(code)) yield return (Path.GetRelativePath(RepoFiles.Root, file), i + 1, code);
-            }
+            string code = lines[i].TrimStart();
+            if (code.StartsWith("//", StringComparison.Ordinal) || code.StartsWith("///", StringComparison.Ordinal)) continue;
+            if (pattern.IsMatch(code)) yield return (Path.GetRelativePath(RepoFiles.Root, file), i + 1, code);
         }
     }
 
@@ -77,6 +76,61 @@ public partial class BoundaryTests
         Assert.Empty(found.Select(f => $"{f.file}:{f.line}: {f.text}"));
     }
 
+    // The library's vector measures and the single-precision trigonometry, whose last bit may differ between peers.
+    [GeneratedRegex(@"\bVector[23]\.(Distance|DistanceSquared|Normalize|Dot|Transform)\b|\.Length(Squared)?\(\)|\bMathF\.(Sin|Cos|Tan|Asin|Acos|Atan2?)\b|\bQuaternion\.Create")]
+    private static partial Regex LibraryMeasure();
+
+    /// <summary>Files whose measures decide what every peer must agree on: who stands on a tower, takes a resource or
+    /// a buff stone, how far a dot reaches, where a cast line puts its caster, which side of a ring a unit began on and
+    /// may go to, how a turn message turns, where a goblin lands, a unit's map path index and which lines are let in.</summary>
+    private static readonly string[] SharedMeasureFiles =
+    [
+        "core/CpTower.cs", "core/CpZcres.cs", "core/CbDot.cs", "core/BuffStoneMgr.cs", "core/CoreEngine.cs",
+        "runner/CastLineMsg.cs", "runner/DmAiRotate.cs", "runner/R3Map.cs", "runner/FightBounds.cs",
+        "skills/SkillEffectOther.cs", "skills/SkillEffectJinGu.cs", "ai/RotationAction.cs",
+    ];
+
+    [Fact]
+    public void Decisions_the_peers_share_measure_with_the_cores_term_by_term_helper()
+    {
+        var found = SharedMeasureFiles.SelectMany(f => Find(Path.Combine(Battle(Path.GetDirectoryName(f)!), Path.GetFileName(f)), LibraryMeasure()));
+        Assert.Empty(found.Select(f => $"{f.file}:{f.line}: {f.text}"));
+    }
+
+    /// <summary>
+    /// The stand-in folders list what they hold, one line per file, with its owner: a file missing from the list, or a
+    /// line for a file that is gone, would leave its owner not knowing what to delete. And a stand-in whose type is
+    /// built outside the stand-in folders (as the UI's screen constants and the movement ring once were) is a second
+    /// copy of that type, which the callers must stop using.
+    /// </summary>
+    [Fact]
+    public void Every_stand_in_is_listed_with_its_owner_and_none_copies_a_built_type()
+    {
+        string game = Path.Combine(RepoFiles.Root, "src", "Game");
+        var problems = new List<string>();
+        foreach (string folder in Directory.EnumerateDirectories(Path.Combine(game, "battle"), "standins", SearchOption.AllDirectories))
+        {
+            string readme = Path.Combine(folder, "README.md");
+            string text = File.Exists(readme) ? File.ReadAllText(readme) : "";
+            HashSet<string> files = Directory.EnumerateFiles(folder, "*.cs").Select(f => Path.GetFileName(f)).ToHashSet();
+            foreach (string file in files)
+                if (!Regex.IsMatch(text, @"^- `" + Regex.Escape(file) + @"` \([^)]+\)", RegexOptions.Multiline)) problems.Add(folder + ": " + file + " has no line with its owner");
+            foreach (Match listed in Regex.Matches(text, @"^- `([^`]+\.cs)`", RegexOptions.Multiline))
+                if (!files.Contains(listed.Groups[1].Value)) problems.Add(folder + ": " + listed.Groups[1].Value + " is listed but gone");
+            foreach (string file in files)
+            {
+                string source = File.ReadAllText(Path.Combine(folder, file));
+                if (source.Contains(" partial ", StringComparison.Ordinal)) continue;
+                string ns = Regex.Match(source, @"^namespace ([\w.]+);", RegexOptions.Multiline).Groups[1].Value;
+                string type = Path.GetFileNameWithoutExtension(file);
+                foreach (string other in Directory.EnumerateFiles(game, type + ".cs", SearchOption.AllDirectories))
+                    if (!other.Contains(Path.DirectorySeparatorChar + "standins" + Path.DirectorySeparatorChar, StringComparison.Ordinal))
+                        problems.Add(folder + ": " + file + " copies " + Path.GetRelativePath(RepoFiles.Root, other) + " (stand-in namespace " + ns + ")");
+            }
+        }
+        Assert.Empty(problems);
+    }
+
     /// <summary>The checks above are only as good as their patterns: each flags the forms a fight could slip in and
     /// leaves the fight's own clock, its seeded sources and names that merely end in "Time".</summary>
     [Theory]
@@ -95,6 +149,15 @@ public partial class BoundaryTests
     [InlineData("message", "var msg = new DmHpChange(1, 2, 3);", true)]
     [InlineData("message", "DmSyncPos msg = new(_id, _pos);", true)]
     [InlineData("message", "m_context.Port.SyncPos(_id, _pos);", false)]
+    [InlineData("measure", "bool on = Vector3.Distance(unit.GetPos(), m_pos) <= m_radius;", true)]
+    [InlineData("measure", "float len = d.Length();", true)]
+    [InlineData("measure", "float c = MathF.Cos(t), s = MathF.Sin(t);", true)]
+    [InlineData("measure", "var q = Quaternion.CreateFromAxisAngle(Vector3.UnitY, a);", true)]
+    [InlineData("measure", "Vector3 v = Vector3.Transform(b, q);", true)]
+    [InlineData("measure", "bool on = VectorMath.Distance(unit.GetPos(), m_pos) <= m_radius;", false)]
+    [InlineData("measure", "float len = VectorMath.Length(f);", false)]
+    [InlineData("measure", "m_flags = MathF.Max(0f, m_flags - _step);", false)]
+    [InlineData("measure", "float r = MathF.Sqrt((1f - c) * (1f + c));", false)]
     public void The_source_patterns_flag_what_they_must_and_nothing_else(string check, string code, bool flagged) =>
-        Assert.Equal(flagged, (check == "clock" ? ProcessClockOrRandom() : RunnerMessage()).IsMatch(code));
+        Assert.Equal(flagged, (check switch { "clock" => ProcessClockOrRandom(), "measure" => LibraryMeasure(), _ => RunnerMessage() }).IsMatch(code));
 }

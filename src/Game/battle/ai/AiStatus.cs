@@ -1,4 +1,3 @@
-using Game.Battle.Ai.Standins;
 
 namespace Game.Battle.Ai;
 

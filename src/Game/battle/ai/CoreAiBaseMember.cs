@@ -1,5 +1,4 @@
 using System.Numerics;
-using Game.Battle.Ai.Standins;
 using Game.Battle.Client;
 using Game.Battle.Core;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
-using Game.Battle.Ai.Standins;
 using Game.Battle.Core;
 using Game.Battle.Client;
 using Game.Battle.Runner;

@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using Engine;
-using Game.Battle.Ai.Standins;
 using Game.Fight;
 using Game.StaticData;
 using Game.StaticData.Records;

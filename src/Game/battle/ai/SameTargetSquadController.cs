@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Runtime.InteropServices;
 using Engine;
 using Game.Battle.Core;
+using Game.Battle.Core.Physics;
 using Game.Battle.Skills;
 
 namespace Game.Battle.Ai;
@@ -21,8 +22,9 @@ public sealed class SameTargetSquadController
         public float DistanceToCast;
     }
 
-    private const float ToDegrees = 57.29578f;
-    private const float FullTurn = 6.2831855f;
+    /// <summary>The share of a distance within which two candidates count as equally far: 2^-20, some eight roundings
+    /// of a single-precision distance.</summary>
+    private const float TieSlack = 1f / (1 << 20);
 
     [ThreadStatic] private static SameTargetSquadController? t_instance;
 
@@ -219,16 +221,20 @@ public sealed class SameTargetSquadController
                     // The turn is worked out only for a candidate that touches this member's slot.
                     if (!turn1 && !turn2) continue;
                     float c = Math.Clamp((g * g + placed.DistanceToCast * placed.DistanceToCast - reach * reach) / (2f * g * placed.DistanceToCast), -1f, 1f);
-                    float theta = MathF.Acos(c);
-                    Vector3 from = Vector3.Normalize(placed.Slot - t) * g;
+                    // The turn by the angle whose cosine is c, and by 2 pi less it: the same cosine with the sine
+                    // negated, so the second candidate is the first's mirror image about the placed member's bearing
+                    // (a unit standing on that bearing is then exactly as far from both, and the tie goes to the second).
+                    // The sine is taken from (1 - c)(1 + c), which keeps its digits where c comes near 1.
+                    float sin = MathF.Sqrt((1f - c) * (1f + c));
+                    Vector3 from = VectorMath.Normalize(placed.Slot - t) * g;
                     if (turn1)
                     {
-                        p1 = t + Turn(from, theta * ToDegrees);
+                        p1 = t + VectorMath.TurnAboutUp(from, c, sin);
                         if (!_check_collision) p1 = leg.Onto(p1, t);
                     }
                     if (turn2)
                     {
-                        p2 = t + Turn(from, (FullTurn - theta) * ToDegrees);
+                        p2 = t + VectorMath.TurnAboutUp(from, c, -sin);
                         if (!_check_collision) p2 = leg.Onto(p2, t);
                     }
                 }
@@ -237,7 +243,12 @@ public sealed class SameTargetSquadController
                     p1 = leg.Onto(p1, t);
                     p2 = leg.Onto(p2, t);
                 }
-                slot = Vector3.Distance(m, p1) < Vector3.Distance(m, p2) ? p1 : p2;
+                // A tie takes the second candidate. Two mirror candidates of a unit standing on the bearing they were
+                // turned from are equally far only as far as single precision can tell: its bearing and the placed
+                // member's are rounded apart, and the distances can come out an ulp or two either way. So the first
+                // wins only when it is nearer by more than that rounding.
+                float d1 = VectorMath.Distance(m, p1), d2 = VectorMath.Distance(m, p2);
+                slot = d1 < d2 - d2 * TieSlack ? p1 : p2;
             }
             me.Slot = slot;
             me.DistanceToCast = g;
@@ -405,9 +416,6 @@ public sealed class SameTargetSquadController
 
     /// <summary><paramref name="end"/> moved onto the last leg of the path from <paramref name="begin"/> to <paramref name="target"/>, at the same distance from the target.</summary>
     public Vector3 NearestPoint(Vector3 begin, Vector3 end, Vector3 target) => new LastLeg(begin).Onto(end, target);
-
-    /// <summary>Turns about the world up axis; a positive angle turns +z toward +x.</summary>
-    private static Vector3 Turn(Vector3 _v, float _degrees) => Vector3.Transform(_v, Quaternion.CreateFromAxisAngle(Vector3.UnitY, _degrees * (MathF.PI / 180f)));
 
     /// <summary>
     /// Model radii by model id, as the model table gave them (units without a row are not kept): a squad is placed

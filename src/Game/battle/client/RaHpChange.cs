@@ -13,17 +13,27 @@ namespace Game.Battle.Client;
 public class RaHpChange : IAction
 {
     public readonly int m_id;
+
+    /// <summary>Signed: negative is damage.</summary>
     public readonly int m_change;
-    public readonly AttackState m_state;
-    public readonly int m_attacker_id;
+
+    public readonly AttackState m_attack_state;
+
+    /// <summary>The unit that caused the change; the unit itself when there is none.</summary>
+    public readonly int m_attacker;
+
+    /// <summary>The hit force: z along the line from the attacker, y upward; x is not used.</summary>
     public readonly Vector3 m_force;
 
-    public RaHpChange(int _id, int _change, AttackState _state, int _attacker_id, Vector3 _force)
+    /// <summary>Not used: no operation reads it.</summary>
+    public readonly bool m_play_ani;
+
+    public RaHpChange(int _id, int _change, AttackState _state, int _attacker, Vector3 _force)
     {
         m_id = _id;
         m_change = _change;
-        m_state = _state;
-        m_attacker_id = _attacker_id;
+        m_attack_state = _state;
+        m_attacker = _attacker;
         m_force = _force;
     }
 
@@ -31,7 +41,7 @@ public class RaHpChange : IAction
     {
         m_finish = true;
         if (m_client_engine?.GetSprite(m_id) is not { } cs) return;
-        ClientSprite attacker = m_client_engine.GetSprite(m_attacker_id) ?? cs;
+        ClientSprite attacker = m_client_engine.GetSprite(m_attacker) ?? cs;
         cs.ChangeHp(ActionHelper.HitVector(cs, attacker, m_force), m_change);
         SpriteType type = cs.GetSpriteType();
         FightPage? page = m_client_engine.GetFightPage();
@@ -48,8 +58,8 @@ public class RaHpChange : IAction
             m_client_engine.RemoveFlyObjByPlayer(m_id);
         }
         if (type is SpriteType.ENEMY or SpriteType.TEAMMATE && cs.GetCore() is { } assisted)
-            assisted.assist_attack_dic[m_attacker_id] = ServerTime.Instance.Tickets;
-        m_client_engine.UpdateHp(m_id, m_attacker_id, m_change, m_state);
+            assisted.assist_attack_dic[m_attacker] = ServerTime.Instance.Tickets;
+        m_client_engine.UpdateHp(m_id, m_attacker, m_change, m_attack_state);
         if (type != SpriteType.BOSS) return;
         FightState.LastBoss = cs.GetGo();
         if (page is not null)

@@ -8,18 +8,30 @@ namespace Game.Battle.Client;
 public class RaHpChangeFront : IAction
 {
     public readonly int m_id;
+
+    /// <summary>Signed: negative is damage.</summary>
     public readonly int m_change;
-    public readonly AttackState m_state;
-    public readonly int m_attacker_id;
+
+    public readonly AttackState m_attack_state;
+
+    /// <summary>The unit that caused the change; the unit itself when there is none.</summary>
+    public readonly int m_attacker;
+
+    /// <summary>The hit force: z along the line from the attacker, y upward; x is not used.</summary>
     public readonly Vector3 m_force;
+
+    /// <summary>Not used: no operation reads it.</summary>
+    public readonly bool m_play_ani;
+
+    /// <summary>The change comes from a skill.</summary>
     public readonly bool m_skill;
 
-    public RaHpChangeFront(int _id, int _change, AttackState _state, int _attacker_id, Vector3 _force, bool _skill)
+    public RaHpChangeFront(int _id, int _change, AttackState _state, int _attacker, Vector3 _force, bool _skill)
     {
         m_id = _id;
         m_change = _change;
-        m_state = _state;
-        m_attacker_id = _attacker_id;
+        m_attack_state = _state;
+        m_attacker = _attacker;
         m_force = _force;
         m_skill = _skill;
     }
@@ -27,8 +39,8 @@ public class RaHpChangeFront : IAction
     public override void DoLogic()
     {
         m_finish = true;
-        if (m_client_engine?.GetSprite(m_id) is not { } cs || m_client_engine.GetSprite(m_attacker_id) is not { } attacker) return;
+        if (m_client_engine?.GetSprite(m_id) is not { } cs || m_client_engine.GetSprite(m_attacker) is not { } attacker) return;
         cs.ChangeHpFront(ActionHelper.HitVector(cs, attacker, m_force), m_change);
-        m_client_engine.UpdateHpFront(m_id, m_attacker_id, m_change, m_state, m_skill);
+        m_client_engine.UpdateHpFront(m_id, m_attacker, m_change, m_attack_state, m_skill);
     }
 }

@@ -8,17 +8,18 @@ namespace Game.Battle.Client;
 public class RaKillTip : IAction
 {
     public readonly int m_id;
-    public readonly int m_num;
+    /// <summary>The killer's kill count.</summary>
+    public readonly int m_kill;
 
-    public RaKillTip(int _id, int _num)
+    public RaKillTip(int _id, int _kill)
     {
         m_id = _id;
-        m_num = _num;
+        m_kill = _kill;
     }
 
     public override void DoLogic()
     {
-        if (m_client_engine?.GetFightPage() is { } page) page.KillTiper(m_client_engine.GetSprite(m_id), m_num);
+        if (m_client_engine?.GetFightPage() is { } page) page.KillTiper(m_client_engine.GetSprite(m_id), m_kill);
         m_finish = true;
     }
 }

@@ -8,15 +8,22 @@ namespace Game.Battle.Client;
 /// <summary>A prop hit: its hurt reaction, and its death and removal when its HP is gone.</summary>
 public class RaPropHpChange : IAction
 {
+    /// <summary>The prop's id.</summary>
     public readonly int m_id;
-    public readonly int m_change;
-    public readonly int m_maker_id;
 
-    public RaPropHpChange(int _id, int _change, int _maker_id)
+    public readonly int m_change;
+
+    /// <summary>Not used: no operation reads it.</summary>
+    public readonly AttackState m_attack_state;
+
+    /// <summary>The unit whose hit it was.</summary>
+    public readonly int m_attacker;
+
+    public RaPropHpChange(int _id, int _change, int _attacker)
     {
         m_id = _id;
         m_change = _change;
-        m_maker_id = _maker_id;
+        m_attacker = _attacker;
     }
 
     public override void DoLogic()

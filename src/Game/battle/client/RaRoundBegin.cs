@@ -6,18 +6,22 @@ namespace Game.Battle.Client;
 /// <summary>A new wave of monsters: the action holds its place for its delay.</summary>
 public class RaRoundBegin : IAction
 {
-    public readonly int m_wave;
-    public readonly float m_delay;
+    /// <summary>The new wave's number; carried, not shown.</summary>
+    public readonly int m_round;
 
-    public RaRoundBegin(int _wave, float _delay)
+    /// <summary>Seconds the action still lasts; -1 once it has run out (a negative delay is not counted down).</summary>
+    public float m_delay_time;
+
+    public RaRoundBegin(int _round, float _delay_time)
     {
-        m_wave = _wave;
-        m_delay = _delay;
+        m_round = _round;
+        m_delay_time = _delay_time;
     }
 
-    private float m_delay_time;
-
-    public override void DoLogic() => m_delay_time = m_delay;
+    /// <summary>Nothing to show: the action only holds its place in the running list.</summary>
+    public override void DoLogic()
+    {
+    }
 
     public override void Update(float _dtime)
     {

@@ -6,16 +6,17 @@ namespace Game.Battle.Client;
 /// <summary>The treasure-cave counter shown on the fight page.</summary>
 public class RaUpdateBxdxRes : IAction
 {
-    public readonly int m_num;
+    /// <summary>The collected treasure count.</summary>
+    public readonly int m_res;
 
-    public RaUpdateBxdxRes(int _num)
+    public RaUpdateBxdxRes(int _res)
     {
-        m_num = _num;
+        m_res = _res;
     }
 
     public override void DoLogic()
     {
-        m_client_engine?.UpdateBzdxRes(m_num);
+        m_client_engine?.UpdateBzdxRes(m_res);
         m_finish = true;
     }
 }

@@ -1,8 +1,8 @@
 using System.Globalization;
 using System.Numerics;
 using Engine;
-using Game.Battle.Ai.Standins;
 using Game.Battle.Client;
+using Game.Battle.Core.Physics;
 using Game.Battle.Standins;
 using Game.Core;
 using Game.Fight;
@@ -112,7 +112,7 @@ public static class BuffStoneMgr
     {
         foreach (CoreSprite hero in _heroes)
         {
-            if (hero.GetHp() > 0 && Vector3.Distance(hero.GetPos(), buffUnit!.Pos) < TouchRange) return hero;
+            if (hero.GetHp() > 0 && VectorMath.Distance(hero.GetPos(), buffUnit!.Pos) < TouchRange) return hero;
         }
         return null;
     }

@@ -1,5 +1,4 @@
 using Engine;
-using Game.Battle.Ai.Standins;
 using Game.Core;
 using Game.Resources;
 using Game.StaticData;

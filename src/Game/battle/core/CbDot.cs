@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Game.Battle.Client;
+using Game.Battle.Core.Physics;
 using Game.Battle.Skills;
 using Game.Battle.Standins;
 using Game.Fight;
@@ -116,7 +117,7 @@ public class CbDot : IBuffer
                 if (row.ad_mode == 1)
                 {
                     Vector3 pos = m_owner.GetPos();
-                    amount = (int)(amount * Vector3.Distance(pos, m_lpos));
+                    amount = (int)(amount * VectorMath.Distance(pos, m_lpos));
                     m_lpos = pos;
                 }
                 AttackState state;
@@ -151,7 +152,7 @@ public class CbDot : IBuffer
             if (row.damage_follow_effect > 0) PlayOnOwner(row.damage_follow_effect, _list);
             if (row.ad_mode != 2) return;
             float limit = (row.ad_arg is { Count: > 0 } ? row.ad_arg[0] : 0) * 0.01f;
-            if (!(Vector3.Distance(m_maker.GetPos(), m_owner.GetPos()) > limit)) return;
+            if (!(VectorMath.Distance(m_maker.GetPos(), m_owner.GetPos()) > limit)) return;
         }
         m_finish = true;
         End(_list, false);

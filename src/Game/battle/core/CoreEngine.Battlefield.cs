@@ -1,5 +1,4 @@
 using Game.Battle.Ai;
-using Game.Battle.Ai.Standins;
 using Game.Battle.Client;
 using Game.Battle.Runner;
 using Game.Battle.Standins;
@@ -72,15 +71,15 @@ public partial class CoreEngine
         }
         m_left_score = MathF.Min(m_left_score, FightState.GamePlayResMax);
         m_right_score = MathF.Min(m_right_score, FightState.GamePlayResMax);
-        ZhanChangValues.left_score = (int)m_left_score;
-        ZhanChangValues.right_score = (int)m_right_score;
+        ZhanChangState.left_score = (int)m_left_score;
+        ZhanChangState.right_score = (int)m_right_score;
         if (changed) _list.Add(new RaScoreUpdate((int)m_left_score, (int)m_right_score, _status, _gstatus, _pross));
     }
 
     /// <summary>Copies each tower's owner into the battlefield state, one entry per tower in prop order.</summary>
     public void UpdateTower()
     {
-        List<int> res = ZhanChangValues.res_list;
+        List<int> res = ZhanChangState.res_list;
         int n = 0;
         foreach (CoreProp prop in m_prop_list)
         {
@@ -94,11 +93,11 @@ public partial class CoreEngine
     /// <summary>Restores scores and towers from the battlefield state after a fight reset.</summary>
     public void ReSetZcInfo()
     {
-        m_left_score = ZhanChangValues.left_score;
-        m_right_score = ZhanChangValues.right_score;
-        m_tower_pross = ZhanChangValues.tower_pross;
-        m_go_status = ZhanChangValues.go_state;
-        m_tower_status = ZhanChangValues.state;
+        m_left_score = ZhanChangState.left_score;
+        m_right_score = ZhanChangState.right_score;
+        m_tower_pross = ZhanChangState.tower_pross;
+        m_go_status = ZhanChangState.go_state;
+        m_tower_status = ZhanChangState.state;
         foreach (CoreProp prop in m_prop_list)
         {
             if (prop is CpTower tower) tower.ResetInfo();

@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Numerics;
 using Engine;
 using Game.Battle.Ai;
-using Game.Battle.Ai.Standins;
 using Game.Battle.Client;
 using Game.Battle.Runner;
 using Game.Battle.Skills;

@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using Engine;
 using Game.Battle.Client;
+using Game.Battle.Core.Physics;
 using Game.Battle.Runner;
 using Game.Battle.Skills;
 using Game.Battle.Standins;
@@ -305,7 +306,7 @@ public partial class CoreEngine
         info.team = false;
         Vector3 self = m_self?.GetPos() ?? Vector3.Zero;
         Vector3 toward = self - area.pos;
-        Vector3 dir = toward.LengthSquared() > 0f ? Vector3.Normalize(toward) : Vector3.Zero;
+        Vector3 dir = VectorMath.Normalize(toward);
         Vector3 spot = area.pos + dir * DRandomer.Single().Range(3, 10);
         info.position = NavHelper.GetSingle().Check(m_self, spot, self, true, false, true);
         info.rotate = Quaternion.Identity;
@@ -423,7 +424,7 @@ public partial class CoreEngine
                 unit.UpdateMaxHp(hp);
                 unit.UpdateHp(hp);
             }
-            _list.Add(new RaBossApear(_info, unit.GetHp(), unit.GetMaxHp(), GetAliveBossNum() == 1 ? 1 : 0));
+            _list.Add(new RaBossApear(_info, unit.GetHp(), unit.GetMaxHp(), GetAliveBossNum() == 1));
         }
         _list.Add(new RaBornSprite(unit));
         return unit;

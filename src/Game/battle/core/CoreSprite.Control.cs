@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Engine;
 using Game.Battle.Client;
+using Game.Battle.Skills;
 using Game.Battle.Standins;
 using Game.StaticData.Records;
 

@@ -1,5 +1,6 @@
 using Game.Battle.Client;
 using Game.Battle.Runner;
+using Game.Battle.Skills;
 using Game.Battle.Standins;
 using Game.Fight;
 

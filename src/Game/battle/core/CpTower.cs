@@ -1,7 +1,8 @@
 using System.Numerics;
 using Game.Battle.Ai;
-using Game.Battle.Ai.Standins;
+using Game.Battle.Standins;
 using Game.Battle.Client;
+using Game.Battle.Core.Physics;
 using Game.Fight;
 using Game.StaticData;
 using Game.StaticData.Records;
@@ -38,9 +39,9 @@ public class CpTower : CoreProp
 
     public void ResetInfo()
     {
-        m_state = (State)ZhanChangValues.state;
-        m_go_state = (State)ZhanChangValues.go_state;
-        m_flags = ZhanChangValues.tower_pross * 0.01f * m_max;
+        m_state = (State)ZhanChangState.state;
+        m_go_state = (State)ZhanChangState.go_state;
+        m_flags = ZhanChangState.tower_pross * 0.01f * m_max;
     }
 
     public void SwitchState(State _state)
@@ -67,7 +68,7 @@ public class CpTower : CoreProp
                 unit.occupied_tower = false;
                 continue;
             }
-            bool on = Vector3.Distance(unit.GetPos(), m_pos) <= m_radius;
+            bool on = VectorMath.Distance(unit.GetPos(), m_pos) <= m_radius;
             unit.occupied_tower = on;
             if (!on) continue;
             if (unit.GetTeam()) left++;

@@ -1,7 +1,8 @@
 using Game.Fight;
 using System.Numerics;
-using Game.Battle.Ai.Standins;
+using Game.Battle.Standins;
 using Game.Battle.Client;
+using Game.Battle.Core.Physics;
 using Game.Battle.Runner;
 using Game.StaticData;
 using Game.StaticData.Records;
@@ -74,7 +75,7 @@ public class CpZcres : CoreProp
             foreach (CoreSprite unit in m_core_engine.GetSpriteList())
             {
                 if (unit.GetHp() <= 0 || unit.GetRawInfo().m_type != SpriteType.SELF) continue;
-                if (Vector3.Distance(unit.GetPos(), m_pos) > m_radius) continue;
+                if (VectorMath.Distance(unit.GetPos(), m_pos) > m_radius) continue;
                 m_core_engine.m_context.Port.TakeRes(unit.GetID(), m_id);
             }
             return;
@@ -82,8 +83,8 @@ public class CpZcres : CoreProp
         if (m_ower is null) return;
         m_pos = m_ower.GetPos();
         // Without a home of the carrier's side the resource keeps following its carrier.
-        if (m_home is null || Vector3.Distance(m_pos, m_home.GetPos()) > m_home.GetRadius()) return;
-        List<int> res = ZhanChangValues.res_list;
+        if (m_home is null || VectorMath.Distance(m_pos, m_home.GetPos()) > m_home.GetRadius()) return;
+        List<int> res = ZhanChangState.res_list;
         int free = res.IndexOf(0);
         if (free >= 0) res[free] = m_ower.GetTeam() ? 1 : 2;
         m_pos = m_init_pos;

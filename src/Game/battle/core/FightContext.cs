@@ -83,7 +83,7 @@ public sealed class FightContext
     public int LeftPlayerId = 400;
     public int RightPlayerId = 900;
 
-    // ---- the battlefield's scores, tower and resources (ZhanChangValues.X) ----
+    // ---- the battlefield's scores, tower and resources (ZhanChangState.X) ----
     public int ZcLeftScore;
     public int ZcRightScore;
     public int ZcTowerPross;

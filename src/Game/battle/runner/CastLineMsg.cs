@@ -1,5 +1,6 @@
 using System.Numerics;
 using Game.Battle.Core;
+using Game.Battle.Core.Physics;
 
 namespace Game.Battle.Runner;
 
@@ -70,7 +71,7 @@ public abstract class CastLineMsg : IDriveMsg
         CoreSprite? caster = core?.GetSprite(m_id);
         if (caster is null) return null;
         m_pos_record = caster.GetPos();
-        if (Vector3.Distance(m_pos_record, m_pos) > mc_pos_set_dis) caster.SetPos(m_pos);
+        if (VectorMath.Distance(m_pos_record, m_pos) > mc_pos_set_dis) caster.SetPos(m_pos);
         caster.SetFoward(m_forward);
         return caster;
     }

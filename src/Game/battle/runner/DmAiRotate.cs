@@ -1,11 +1,10 @@
-using System.Numerics;
+using Game.Battle.Ai;
 using Game.Battle.Client;
 using Game.Battle.Core;
-using Game.Battle.Standins;
 
 namespace Game.Battle.Runner;
 
-/// <summary>An AI unit turns by an angle, from its facing or from the world x axis.</summary>
+/// <summary>An AI unit turns by an angle, from its facing or from the world x axis; every peer turns it by the AI's own rule.</summary>
 public class DmAiRotate : IDriveMsg
 {
     public int m_id;
@@ -40,13 +39,6 @@ public class DmAiRotate : IDriveMsg
     public override List<IAction>? DoLogic()
     {
         CoreSprite? unit = m_core_engine?.GetSprite(m_id);
-        if (unit is null) return null;
-        // Headless there is no model to fall back on, so a unit without a facing turns from the world x axis.
-        Vector3 b = m_face == 1 && unit.GetFowrad() != Vector3.Zero ? unit.GetFowrad() : Vector3.UnitX;
-        float t = m_degree * (MathF.PI / 180f);
-        float c = MathF.Cos(t), s = MathF.Sin(t);
-        var dir = new Vector3(b.X * c + b.Z * s, b.Y, -b.X * s + b.Z * c);
-        unit.SetFoward(dir);
-        return _MakeSingleAction(new RaChangeRot(m_id, dir, m_right_now == 1 ? 0f : 360f));
+        return unit is null ? null : RotationAction.Rotation(unit, m_right_now, m_degree, m_face);
     }
 }

@@ -1,6 +1,5 @@
 using Game.Fight.Hud;
 using Engine;
-using Game.Battle.Ai.Standins;
 using Game.Battle.Client;
 using Game.Battle.Core;
 using Game.Battle.Standins;
@@ -79,8 +78,8 @@ public class DmGameOver : IDriveMsg
         }
         FightState.tongji_list = own;
         // A peer's battlefield board and fight clock end on the master's figures, not on its own running ones.
-        ZhanChangValues.left_score = m_left_score;
-        ZhanChangValues.right_score = m_right_score;
+        ZhanChangState.left_score = m_left_score;
+        ZhanChangState.right_score = m_right_score;
         core.FightPage?.m_time_board.ResetTakedTime(m_taked_time);
         FightState.UsedTime = m_taked_time;
         FightState.BossFinishHp = m_boss_finish_hp;

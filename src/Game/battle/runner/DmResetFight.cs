@@ -1,7 +1,6 @@
 using Game.Fight.Hud;
 using Engine;
 using Game.Battle.Ai;
-using Game.Battle.Ai.Standins;
 using Game.Battle.Client;
 using Game.Battle.Core;
 using Game.Battle.Standins;
@@ -42,11 +41,11 @@ public class DmResetFight : IDriveMsg
         }
         m_killed_boss_num = Single<UnderState>.Instance.UnderKillBossNum;
         m_taked_time = (int)FightState.UsedTime;
-        m_left_score = ZhanChangValues.left_score;
-        m_right_score = ZhanChangValues.right_score;
-        m_tower_pross = ZhanChangValues.tower_pross;
-        m_state = ZhanChangValues.state;
-        m_go_state = ZhanChangValues.go_state;
+        m_left_score = ZhanChangState.left_score;
+        m_right_score = ZhanChangState.right_score;
+        m_tower_pross = ZhanChangState.tower_pross;
+        m_state = ZhanChangState.state;
+        m_go_state = ZhanChangState.go_state;
     }
 
     /// <exception cref="DriveMsgFormatException">A field or a record does not read.</exception>
@@ -124,11 +123,11 @@ public class DmResetFight : IDriveMsg
         Single<UnderState>.Instance.UnderKillBossNum = m_killed_boss_num;
         DRandomer.Single().SetIndex(m_index);
         FightState.UsedTime = m_taked_time;
-        ZhanChangValues.left_score = m_left_score;
-        ZhanChangValues.right_score = m_right_score;
-        ZhanChangValues.tower_pross = m_tower_pross;
-        ZhanChangValues.state = m_state;
-        ZhanChangValues.go_state = m_go_state;
+        ZhanChangState.left_score = m_left_score;
+        ZhanChangState.right_score = m_right_score;
+        ZhanChangState.tower_pross = m_tower_pross;
+        ZhanChangState.state = m_state;
+        ZhanChangState.go_state = m_go_state;
         core.ReSetZcInfo();
         Log.Warn($"[DmResetFight] Time:{FightState.UsedTime} {m_taked_time}");
         if (core.FightPage is { } fightPage)

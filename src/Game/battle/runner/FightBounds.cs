@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using Engine;
+using Game.Battle.Core.Physics;
 using Game.Battle.Skills;
 
 namespace Game.Battle.Runner;
@@ -77,8 +78,8 @@ public static class FightBounds
         msg.AddFacings(positions);
         foreach (Vector3 f in positions)
         {
-            if (f.Length() <= MaxFacingLength) continue;
-            Log.Warn($"[FightBounds] line dropped: {msg.MsgType} for unit {msg.ActorId} names a facing of length {f.Length()}");
+            if (VectorMath.Length(f) <= MaxFacingLength) continue;
+            Log.Warn($"[FightBounds] line dropped: {msg.MsgType} for unit {msg.ActorId} names a facing of length {VectorMath.Length(f)}");
             return false;
         }
         return true;

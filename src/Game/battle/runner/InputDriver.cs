@@ -3,8 +3,8 @@ using System.Drawing;
 using System.Numerics;
 using Engine;
 using Game.Battle.Client;
-using Game.Battle.Standins;
 using Game.Fight;
+using Game.UI;
 using GameCore;
 using NetworkFrame;
 

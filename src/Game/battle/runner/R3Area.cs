@@ -127,7 +127,7 @@ public class R3Area
             R3HeroInfo? boss = sprite_list.Find(s => s.m_type == SpriteType.BOSS && s.born_type == MonsterBornType.STATIC);
             CoreSprite? unit = boss is null ? null : m_co_sprite_list?.Find(u => ReferenceEquals(u.GetRawInfo(), boss));
             if (boss is not null && unit is not null && m_core is not null)
-                actions.Add(new RaBossApear(boss, unit.GetHp(), unit.GetMaxHp(), m_core.GetAliveBossNum() == 1 ? 1 : 0));
+                actions.Add(new RaBossApear(boss, unit.GetHp(), unit.GetMaxHp(), m_core.GetAliveBossNum() == 1));
         }
         if (m_core is null) return;
         float delay = m_raw_area.born_indev_time;

@@ -1,6 +1,7 @@
 using Game.Battle.Core;
 using System.Numerics;
 using Game.Battle.Client;
+using Game.Battle.Core.Physics;
 using Game.Fight;
 using CoreSprite = Game.Battle.Core.CoreSprite;
 
@@ -68,8 +69,8 @@ public class R3Map
         {
             Vector2 a = Flat(path_list[i]), b = Flat(path_list[i + 1]);
             Vector2 f = Foot(p, a, b, clamp: true);
-            float toNext = Vector2.Distance(f, b);
-            if (toNext < Vector2.Distance(f, a) && toNext <= mc_path_close_dis)
+            float toNext = VectorMath.Distance(f, b);
+            if (toNext < VectorMath.Distance(f, a) && toNext <= mc_path_close_dis)
             {
                 unit.SetPathId(i + 1);
                 return;
@@ -78,8 +79,8 @@ public class R3Map
         if (i < 1) return;
         Vector2 pa = Flat(path_list[i - 1]), pb = Flat(path_list[i]);
         Vector2 g = Foot(p, pa, pb, clamp: true);
-        float toPrev = Vector2.Distance(g, pa);
-        if (toPrev <= mc_path_close_dis && toPrev < Vector2.Distance(g, pb)) unit.SetPathId(i - 1);
+        float toPrev = VectorMath.Distance(g, pa);
+        if (toPrev <= mc_path_close_dis && toPrev < VectorMath.Distance(g, pb)) unit.SetPathId(i - 1);
     }
 
     public void SpriteDead(CoreSprite unit)
@@ -129,13 +130,13 @@ public class R3Map
     private static Vector2 Foot(Vector2 p, Vector2 a, Vector2 b, bool clamp)
     {
         Vector2 ab = b - a;
-        float len2 = ab.LengthSquared();
+        float len2 = VectorMath.LengthSquared(ab);
         if (len2 <= 0) return a;
-        float t = Vector2.Dot(p - a, ab) / len2;
+        float t = VectorMath.Dot(p - a, ab) / len2;
         if (clamp) t = Math.Clamp(t, 0f, 1f);
         return a + ab * t;
     }
 
     private static bool OnSegment(Vector2 f, Vector2 a, Vector2 b) =>
-        MathF.Abs(Vector2.Distance(f, a) + Vector2.Distance(f, b) - Vector2.Distance(a, b)) < OnSegmentTolerance;
+        MathF.Abs(VectorMath.Distance(f, a) + VectorMath.Distance(f, b) - VectorMath.Distance(a, b)) < OnSegmentTolerance;
 }

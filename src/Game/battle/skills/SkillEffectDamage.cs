@@ -453,7 +453,6 @@ public class SkillEffectDamage : SkillEffect
             _core.GetSkillEffectPlayer().Cancel(_target, _list, false);
         }
         _core.GetAiBrain()?.AttackMsg(_attacker, _target, _damage, _type, _state, _skill_id);
-        _row.power ??= new SePowerInfo();
         int dealt = _target.GetHp() < _damage ? _target.GetHp() : (int)_damage;
         _attacker.AddTjDamage(_skill_id, _target.GetID(), _target.GetGlobalId(), dealt, _state == AttackState.CRIT);
         int change = (int)_damage;

@@ -42,9 +42,10 @@ public class SkillEffectFly : SkillEffect
         m_lunci_tick = -1f;
         m_col_finish = false;
         m_effect_data = StaticDatar.G.m_NSkillEffectFly_dic?.GetElement(_info.e) ?? new JDNSkillEffectFly { id = _info.e };
-        m_effect_data.fly_info ??= new SefFlyInfo();
-        m_effect_data.init_info ??= new SefInitInfo();
-        SefInitInfo init = m_effect_data.init_info;
+        // A row without these parts reads as empty ones of the effect's own: the row is shared design data, never written.
+        m_fly = m_effect_data.fly_info ?? new SefFlyInfo();
+        m_init = m_effect_data.init_info ?? new SefInitInfo();
+        SefInitInfo init = m_init;
         m_size = new Vector3(init.box_x, init.box_y, init.box_z) * 0.01f;
         m_fly_mode = (SkillEffectFlyType)m_effect_data.fly_mode;
         if (m_effect_data.finish_list is not null)
@@ -76,9 +77,12 @@ public class SkillEffectFly : SkillEffect
             if (id > 0 && SkillEffectPlayer.BuildSkillEffect(id, m_lv) is not null) _into.Add(id);
     }
 
-    private SefFlyInfo Fly => m_effect_data.fly_info;
+    private readonly SefFlyInfo m_fly;
+    private readonly SefInitInfo m_init;
 
-    private SefInitInfo Init => m_effect_data.init_info;
+    private SefFlyInfo Fly => m_fly;
+
+    private SefInitInfo Init => m_init;
 
     private float Speed => Init.speed * 0.01f;
 

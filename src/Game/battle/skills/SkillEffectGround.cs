@@ -41,7 +41,11 @@ public class SkillEffectGround : SkillEffect
         m_effect_data = StaticDatar.G.m_NSkillEffectGround_dic?.GetElement(_info.e) ?? new JDNSkillEffectGround { id = _info.e };
     }
 
-    private NseTrapInfo Trap => m_effect_data.trap ??= new NseTrapInfo();
+    /// <summary>A row without a trap part reads as an empty trap of this effect's own: the row is the design data every
+    /// effect and every fight reads, and is never written.</summary>
+    private NseTrapInfo Trap => m_effect_data.trap ?? (m_no_trap ??= new NseTrapInfo());
+
+    private NseTrapInfo? m_no_trap;
 
     public override void Begin(List<IAction> _list)
     {

@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Game.Battle.Client;
 using Game.Battle.Core;
-using Game.Battle.Standins;
+using Game.Battle.Core.Physics;
 using Game.StaticData;
 using Game.StaticData.Records;
 
@@ -72,7 +72,7 @@ public class SkillEffectOther : SkillEffect
                         tick = tick,
                         raidus = radius,
                         center = center,
-                        is_in = Vector3.Distance(each.GetPos(), center) < radius,
+                        is_in = VectorMath.Distance(each.GetPos(), center) < radius,
                     });
                 }
                 break;

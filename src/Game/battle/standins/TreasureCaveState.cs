@@ -1,7 +1,7 @@
 namespace Game.Battle.Standins;
 
 /// <summary>Stand-in for the treasure-cave state: its event (1 = every looted item counts, 2 = only gold counts).</summary>
-/// <remarks>Owner: fight scene; it deletes this stand-in.</remarks>
+/// <remarks>Owner: PvE modes; it deletes this stand-in.</remarks>
 public static class TreasureCaveState
 {
     public static int event_id;

@@ -1,7 +1,7 @@
 namespace Game.Battle.Standins;
 
 /// <summary>Stand-in for the raid state: the raid being played, its boss progress and its end report (counted).</summary>
-/// <remarks>Owner: fight scene; it deletes this stand-in.</remarks>
+/// <remarks>Owner: PvE modes; it deletes this stand-in.</remarks>
 public class UnderState
 {
     public int current_under_id;

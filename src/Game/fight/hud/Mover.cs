@@ -1,7 +1,6 @@
 using Game.Battle.Client;
 using System.Numerics;
 using Engine;
-using Game.Battle.Ai.Standins;
 using Game.Battle.Core;
 using Game.Battle.Runner;
 using Game.Battle.Skills;

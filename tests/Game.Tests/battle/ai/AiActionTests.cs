@@ -1,7 +1,6 @@
 using System.Numerics;
 using Engine;
 using Game.Battle.Ai;
-using Game.Battle.Ai.Standins;
 using Game.Battle.Client;
 using Game.Battle.Client.Hud;
 using Game.Battle.Core;
@@ -215,16 +214,53 @@ public sealed class AiActionTests : IDisposable
         Assert.Equal(new Vector3(0f, 0f, -1f), Round(monster.GetFowrad()));
     }
 
-    [Theory]
-    [InlineData(1, 0, 0f, 0f, -1f, 360f)]
-    [InlineData(1, 1, 0f, 0f, -1f, 0f)]
-    [InlineData(0, 0, 1f, 0f, 0f, 360f)]
-    public void A_turn_goes_from_the_world_x_axis_or_from_the_facing_at_once_or_at_360_a_second(int absolute, int now, float x, float y, float z, float speed)
+    public static TheoryData<string, float, float, int, int, int, int, float, float, float> TurnCases => new()
     {
-        monster.SetFoward(new Vector3(0f, 0f, 1f));
-        Task<RotationAction>(0, 90, absolute, now).OnTick();
-        Assert.Equal(new Vector3(x, y, z), Round(monster.GetFowrad()));
-        Assert.Equal(speed, Assert.Single(f.Actions.OfType<RaChangeRot>()).m_rot_speed);
+        // name; the unit's facing (x, z; 0, 0 for none yet); the rotation it was placed with (degrees about the
+        // vertical axis, -1 for none); absolute (parameter 2), degree, at once (parameter 3); the new facing (x, z) and
+        // the turn speed
+        { "relative, from the facing", 0f, 1f, -1, 0, 90, 0, 1f, 0f, 360f },
+        { "absolute, from the world x axis whatever the facing", 0f, 1f, -1, 1, 90, 0, 0f, -1f, 360f },
+        { "absolute, at once", 0f, 1f, -1, 1, 90, 1, 0f, -1f, 0f },
+        { "no facing yet, placed facing -z: from -z", 0f, 0f, 180, 0, 90, 0, -1f, 0f, 360f },
+        { "no facing yet, placed facing +x: back to +z", 0f, 0f, 90, 0, -90, 0, 0f, 1f, 360f },
+        { "no facing yet, placed facing -x, a third of a turn", 0f, 0f, 270, 0, 120, 1, 0.5f, 0.8660254f, 0f },
+        { "no facing yet and placed without a rotation: from +z, as its model stands", 0f, 0f, -1, 0, 90, 0, 1f, 0f, 360f },
+        { "no facing yet, placed facing -z, absolute: still from x", 0f, 0f, 180, 1, 90, 0, 0f, -1f, 360f },
+        { "a facing beats the placement", 1f, 0f, 180, 0, 90, 0, 0f, -1f, 360f },
+    };
+
+    /// <summary>
+    /// The turn from the table on the acting client and the same turn from its line on a peer: both start from the
+    /// unit's facing, from its model's as placed while it has none, or from the world x axis, and land on the same
+    /// facing to the last bit.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(TurnCases))]
+    public void A_turn_goes_from_the_facing_the_placed_model_or_the_world_x_axis_alike_on_every_client(
+        string name, float fx, float fz, int placed, int absolute, int degree, int now, float x, float z, float speed)
+    {
+        Vector3 Turned(Action turn)
+        {
+            monster.SetFoward(new Vector3(fx, 0f, fz));
+            monster.GetRawInfo().rotate = placed < 0 ? default : Quaternion.CreateFromAxisAngle(Vector3.UnitY, placed * (MathF.PI / 180f));
+            f.Actions.Clear();
+            turn();
+            RaChangeRot shown = Assert.Single(f.Actions.OfType<RaChangeRot>());
+            Assert.Equal(speed, shown.m_rot_speed);
+            Assert.Equal(monster.GetFowrad(), shown.m_dir);
+            return monster.GetFowrad();
+        }
+
+        Vector3 acting = Turned(() => Task<RotationAction>(0, degree, absolute, now).OnTick());
+        Vector3 peer = Turned(() =>
+        {
+            IDriveMsg line = DriveMsgParser.Parse(new DmAiRotate(500, now, degree, absolute == 1 ? 0 : 1).GetMsg())!;
+            line.BoundCoreEngine(f.Engine);
+            f.Actions.AddRange(line.DoLogic()!);
+        });
+        Assert.True(Round(new Vector3(x, 0f, z)) == Round(acting), name + ": turned to " + acting);
+        Assert.True(acting == peer, name + ": the acting client turned to " + acting + ", a peer to " + peer);
     }
 
     [Fact]

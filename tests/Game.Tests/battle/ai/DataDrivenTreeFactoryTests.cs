@@ -2,7 +2,6 @@ using Game.Core;
 using Game.Fight;
 using Engine;
 using Game.Battle.Ai;
-using Game.Battle.Ai.Standins;
 using Game.StaticData;
 using Game.Tests.Battle.Core;
 using static Game.Tests.Battle.Ai.AiTables;

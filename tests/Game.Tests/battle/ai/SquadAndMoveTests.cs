@@ -54,6 +54,32 @@ public sealed class SquadAndMoveTests : IDisposable
         Near(new Vector3(0.9f * MathF.Cos(theta), 0f, 0.9f * MathF.Sin(theta)), Squad.GetDestnation(b, hero, false));
     }
 
+    /// <summary>Bearings in degrees from +z toward +x: the axes, the diagonals, and bearings whose rounding once
+    /// broke the tie the wrong way (a second candidate turned by 2 pi less the angle, at 205; mirror candidates
+    /// compared to the last bit, at 1, 16, 120 and 292).</summary>
+    public static TheoryData<int> SharedBearings => new() { 0, 90, 180, 270, 45, 135, 225, 315, 1, 16, 120, 205, 292 };
+
+    /// <summary>
+    /// A second chaser on the first one's bearing is as far from either turn: the two candidates are mirror images about
+    /// that bearing, and the tie goes to the second candidate, the negative turn, on every bearing.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(SharedBearings))]
+    public void A_second_chaser_on_the_first_ones_bearing_takes_the_negative_turn_on_every_bearing(int bearing)
+    {
+        float r = bearing * (MathF.PI / 180f);
+        var dir = new Vector3(MathF.Sin(r), 0f, MathF.Cos(r));
+        CoreAiBaseMember a = Chaser(500, 3f * dir.X, 3f * dir.Z), b = Chaser(501, 4f * dir.X, 4f * dir.Z);
+        Squad.Add(a, hero);
+        Squad.Add(b, hero);
+        Near(dir * 0.9f, Squad.GetDestnation(a, hero, false));
+        // Touching bodies 1 m apart on a 0.9 m ring, turned the negative way (+z toward -x).
+        float c = (0.81f + 0.81f - 1f) / (2f * 0.9f * 0.9f), s = MathF.Sqrt(1f - c * c);
+        var negative = new Vector3(dir.X * c - dir.Z * s, 0f, dir.X * s + dir.Z * c) * 0.9f;
+        Vector3 second = Squad.GetDestnation(b, hero, false);
+        Assert.True(Vector3.Distance(negative, second) < 1e-4f, bearing + ": want " + negative + ", got " + second);
+    }
+
     [Fact]
     public void Entering_a_fight_drops_the_squads_of_the_last_one_before_its_start_delay_has_run()
     {

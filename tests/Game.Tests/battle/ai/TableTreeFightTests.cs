@@ -1,6 +1,5 @@
 using Game.Fight;
 using Game.Battle.Ai;
-using Game.Battle.Ai.Standins;
 using Game.Battle.Core;
 using static Game.Tests.Battle.Ai.AiTables;
 

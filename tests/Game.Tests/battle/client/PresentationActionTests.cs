@@ -76,6 +76,65 @@ public sealed class PresentationActionTests : IDisposable
         }
     }
 
+    public static TheoryData<Type, string> DesignFields => new()
+    {
+        // the action, and its own fields in declaration order as "name type", unused ones included
+        { typeof(RaAreaStatusChange), "m_id int, m_status Status, m_need_ani bool" },
+        { typeof(RaBossApear), "m_info R3HeroInfo, m_chp int, m_max int, m_is_last bool" },
+        { typeof(RaBossDead), "m_id int" },
+        { typeof(RaGoblinDead), "m_id int" },
+        { typeof(RaHpChange), "m_id int, m_change int, m_attack_state AttackState, m_attacker int, m_force Vector3, m_play_ani bool" },
+        { typeof(RaHpChangeFront), "m_id int, m_change int, m_attack_state AttackState, m_attacker int, m_force Vector3, m_play_ani bool, m_skill bool" },
+        { typeof(RaHpCheck), "m_id int" },
+        { typeof(RaKillTip), "m_id int, m_kill int" },
+        { typeof(RaLastHit), "m_tick float, m_etime float" },
+        { typeof(RaMpChange), "m_id int, m_change int" },
+        { typeof(RaOffLine), "m_id int" },
+        { typeof(RaPropHpChange), "m_id int, m_change int, m_attack_state AttackState, m_attacker int" },
+        { typeof(RaPushBuffer), "m_id int, m_up bool, m_fx_id int, m_fx_gid int, m_core_buffer IBuffer, m_client_effect JDNBuffer" },
+        { typeof(RaRefreshSkill), "m_skill_id int" },
+        { typeof(RaRemoveBuffer), "m_id int, m_fxgid int, m_up bool, m_buffer_data JDNBuffer, m_core_buffer IBuffer" },
+        { typeof(RaResetHp), "m_id int, m_hp int" },
+        { typeof(RaRoundBegin), "m_round int, m_delay_time float" },
+        { typeof(RaScoreUpdate), "m_left int, m_right int, m_tower_status int, m_go_status int, m_pross int" },
+        { typeof(RaUpdateBxdxRes), "m_res int" },
+        { typeof(RaZcTakeRes), "m_pid int, m_rid int" },
+    };
+
+    /// <summary>
+    /// The HP, MP, score and fight-flow actions carry the fields their design gives, by name, type and order, the ones
+    /// no operation reads included: the scene, the tools and the tests that read an action read it by those names.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(DesignFields))]
+    public void An_hp_score_or_flow_action_carries_the_designs_fields(Type action, string fields)
+    {
+        static string Name(Type t) => t == typeof(int) ? "int" : t == typeof(bool) ? "bool" : t == typeof(float) ? "float" : t.Name;
+        var own = action.GetFields(System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public
+                | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.DeclaredOnly)
+            .Where(f => !f.Name.StartsWith('<'))
+            .OrderBy(f => f.MetadataToken)
+            .Select(f => f.Name + " " + Name(f.FieldType));
+        Assert.Equal(fields, string.Join(", ", own));
+    }
+
+    /// <summary>The buffer actions take the buffer's presentation row when they are made: a buffer whose row is
+    /// gone by the time they play (a buffer cleared in the same tick) still shows and takes off what it was pushed with.</summary>
+    [Fact]
+    public void The_buffer_actions_play_the_row_the_buffer_had_when_they_were_made()
+    {
+        ClientSprite hero = Unit(0, SpriteType.SELF, Vector3.Zero);
+        IBuffer red = Buffer(hero, "1,0,0");
+        var push = new RaPushBuffer(0, 5, red);
+        var remove = new RaRemoveBuffer(0, 5, red);
+        red.m_buffer_data = null;
+        _mgr.Frame(new List<IAction> { push }, 0.1f);
+        Assert.Equal(new[] { new Color(1, 0, 0, 1) }, hero.ColorList);
+        _mgr.Frame(new List<IAction> { remove }, 0.1f);
+        Assert.Empty(hero.ColorList);
+        Assert.Equal((false, 0, false), (push.m_up, push.m_fx_id, remove.m_up));
+    }
+
     [Fact]
     public void Every_start_of_a_frame_runs_before_any_update_and_an_action_done_at_start_still_gets_one_update()
     {
@@ -309,7 +368,7 @@ public sealed class PresentationActionTests : IDisposable
         GameInfo.UID = "u-" + Guid.NewGuid().ToString("N");
         Prefs.DeleteKey(GameInfo.UID + "BossShowSpeak" + info.sid);
         Prefs.DeleteKey(GameInfo.UID + "BossDeadSpeak" + info.sid);
-        _mgr.Frame(new List<IAction> { new RaBossApear(info, 1000, 1000, 1) }, 0.1f);
+        _mgr.Frame(new List<IAction> { new RaBossApear(info, 1000, 1000, true) }, 0.1f);
         Assert.Equal(1, Prefs.GetInt(GameInfo.UID + "BossShowSpeak" + info.sid));
         _mgr.Frame(new List<IAction> { new RaBossDead(500) }, 0.1f);
         Assert.Equal(1, Prefs.GetInt(GameInfo.UID + "BossDeadSpeak" + info.sid));

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Engine;
-using Game.Battle.Ai.Standins;
 using Game.Battle.Core;
 using Game.Battle.Standins;
 using Game.Fight;

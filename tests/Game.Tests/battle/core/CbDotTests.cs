@@ -66,7 +66,7 @@ public sealed class CbDotTests : IDisposable
         unit.PushDun(f.Engine, 1, 9, null, unit, 50, 0f, f.Actions);
         Dot(unit, maker, 40, 80f);
         RaHpChange hit = Assert.Single(f.Of<RaHpChange>());
-        Assert.Equal((-30, AttackState.XI_SHOU), (hit.m_change, hit.m_state));
+        Assert.Equal((-30, AttackState.XI_SHOU), (hit.m_change, hit.m_attack_state));
         Assert.Equal(0, unit.GetDun());
     }
 
@@ -81,7 +81,7 @@ public sealed class CbDotTests : IDisposable
         f.Actions.Clear();
         dot.Update(1f, f.Actions);
         RaHpChange hit = Assert.Single(f.Of<RaHpChange>());
-        Assert.Equal((0, AttackState.MIAN_YI), (hit.m_change, hit.m_state));
+        Assert.Equal((0, AttackState.MIAN_YI), (hit.m_change, hit.m_attack_state));
         Assert.False(dot.m_finish);
     }
 }

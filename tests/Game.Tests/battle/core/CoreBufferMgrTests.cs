@@ -161,7 +161,7 @@ public sealed class CoreBufferMgrTests : IDisposable
         f.Run(unit, 1, 0.1f);
 
         RaRemoveBuffer removed = Assert.Single(f.Of<RaRemoveBuffer>());
-        Assert.Same(debuff, removed.m_buffer);
+        Assert.Same(debuff, removed.m_core_buffer);
         Assert.Equal([buff, locked], unit.m_buffer_mgr.m_buffer_list);
         Assert.Equal(20, Attack(unit));
         unit.RemoveBufferByBufferType(5, false, f.Actions);
@@ -180,7 +180,7 @@ public sealed class CoreBufferMgrTests : IDisposable
         unit.ClearBuffer(f.Actions);
         f.Run(unit, 1, 0.1f);
         Assert.Equal(0, Attack(unit));
-        Assert.Same(once, Assert.Single(f.Of<RaRemoveBuffer>()).m_buffer);
+        Assert.Same(once, Assert.Single(f.Of<RaRemoveBuffer>()).m_core_buffer);
     }
 
     [Fact]

@@ -1,7 +1,6 @@
 using Game.Tests.Fight;
 using Game.Battle.Client;
 using Game.Battle.Ai;
-using Game.Battle.Ai.Standins;
 using Game.Battle.Core;
 using Game.Battle.Standins;
 using Game.Fight;
@@ -54,7 +53,7 @@ public sealed class CoreEngineAiMembersTests : IDisposable
         Assert.Single(OnlineMgr.GetSingle().SentSync);
         Assert.Equal(1, f.Engine.m_go_status);
         RaScoreUpdate shown = Assert.Single(f.Actions.OfType<RaScoreUpdate>());
-        Assert.Equal(1, shown.m_gstatus);
+        Assert.Equal(1, shown.m_go_status);
     }
 
     [Fact]
@@ -63,7 +62,7 @@ public sealed class CoreEngineAiMembersTests : IDisposable
         f.Engine.m_left_score = 7.6f;
         f.Engine.ResetNetScore(7.6f, 0f, 0, 0, 100, f.Actions);
         Assert.Empty(f.Actions.OfType<RaScoreUpdate>());
-        Assert.Equal(7, ZhanChangValues.left_score);
+        Assert.Equal(7, ZhanChangState.left_score);
     }
 
     [Fact]
@@ -73,7 +72,7 @@ public sealed class CoreEngineAiMembersTests : IDisposable
         Assert.Equal(100f, f.Engine.m_left_score);
         RaScoreUpdate shown = Assert.Single(f.Actions.OfType<RaScoreUpdate>());
         Assert.Equal((100, 3), (shown.m_left, shown.m_right));
-        Assert.Equal((100, 3), (ZhanChangValues.left_score, ZhanChangValues.right_score));
+        Assert.Equal((100, 3), (ZhanChangState.left_score, ZhanChangState.right_score));
     }
 
     [Fact]
@@ -97,11 +96,11 @@ public sealed class CoreEngineAiMembersTests : IDisposable
         var t2 = (CpTower)CoreProp.MakeCoreProp(MapPieces.Make<MmProp>(x => { x.PropType = CorePropType.TOWER; }), 2)!;
         f.Engine.m_prop_list.AddRange(new[] { t1, block, t2 });
         t2.SwitchState(CpTower.State.RIGHT);
-        ZhanChangValues.res_list = new List<int> { 9, 9 };
+        ZhanChangState.res_list = new List<int> { 9, 9 };
         f.Engine.UpdateTower();
-        Assert.Equal(new[] { 0, 2 }, ZhanChangValues.res_list);
+        Assert.Equal(new[] { 0, 2 }, ZhanChangState.res_list);
 
-        (ZhanChangValues.left_score, ZhanChangValues.right_score, ZhanChangValues.state, ZhanChangValues.go_state, ZhanChangValues.tower_pross) = (12, 34, 1, 1, 50);
+        (ZhanChangState.left_score, ZhanChangState.right_score, ZhanChangState.state, ZhanChangState.go_state, ZhanChangState.tower_pross) = (12, 34, 1, 1, 50);
         f.Engine.ReSetZcInfo();
         Assert.Equal((12f, 34f, 1, 1, 50), (f.Engine.m_left_score, f.Engine.m_right_score, f.Engine.m_tower_status, f.Engine.m_go_status, f.Engine.m_tower_pross));
         Assert.Equal((CpTower.State.LEFT, 50f), (t2.GetState(), t2.GetFlags()));

@@ -114,7 +114,7 @@ public sealed class CoreEngineDeathTests : IDisposable
         }
         RaHpChange change = Assert.Single(killerChanges);
         Assert.Equal(heal, change.m_change);
-        Assert.Equal(1, change.m_attacker_id);
+        Assert.Equal(1, change.m_attacker);
         Assert.Contains(list, a => a is RaHpChangeFront f && f.m_id == 1);
         Assert.Contains(list, a => a is RaPlayFx fx && fx.m_name == "Normal_ungroundcity_heal");
         RaPlaySound sound = Assert.Single(list.OfType<RaPlaySound>());

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Game.Battle.Ai;
-using Game.Battle.Ai.Standins;
 using Game.Battle.Client;
 using Game.Battle.Core;
 using Game.Battle.Standins;
@@ -31,7 +30,7 @@ public sealed class CoreEngineGuideMembersTests : IDisposable
 
         Assert.Equal((300, 300), (healthy.GetHp(), low.GetHp()));
         RaHpChange hit = Assert.Single(f.Actions.OfType<RaHpChange>());
-        Assert.Equal((1, -700, AttackState.CRIT, 502), (hit.m_id, hit.m_change, hit.m_state, hit.m_attacker_id));
+        Assert.Equal((1, -700, AttackState.CRIT, 502), (hit.m_id, hit.m_change, hit.m_attack_state, hit.m_attacker));
         Assert.Single(f.Actions.OfType<RaHpChangeFront>());
     }
 

@@ -343,8 +343,8 @@ public sealed class CoreEngineTests : IDisposable
         Assert.Equal(new[] { (w1a, 3f), (w1b, 1f) }, e.m_bmi_list.Select(b => (b.info, b.tick)));
         Assert.Equal(new[] { other }, e.m_sprite_ready_list);
         RaRoundBegin banner = Assert.Single(Of<RaRoundBegin>(got));
-        Assert.Equal(1, banner.m_wave);
-        Assert.Equal(1.5f, banner.m_delay);
+        Assert.Equal(1, banner.m_round);
+        Assert.Equal(1.5f, banner.m_delay_time);
         Assert.Contains("GE_1", Game.Tutorial.GuideCenter.StandinCheckPoints);
     }
 

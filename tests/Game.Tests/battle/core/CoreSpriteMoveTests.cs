@@ -2,6 +2,7 @@ using System.Numerics;
 using Game.Battle.Client;
 using Game.Battle.Core;
 using Game.Battle.Runner;
+using Game.Battle.Skills;
 using Game.Battle.Standins;
 using static Game.Tests.Battle.Core.CoreSpriteFixture;
 

@@ -1,5 +1,4 @@
 using Game.Tests.Fight;
-using Game.Battle.Ai.Standins;
 using Game.Battle.Core;
 using Game.Battle.Runner;
 using Game.Battle.Standins;
@@ -22,7 +21,7 @@ public sealed class CpTowerTests : IDisposable
         f.Engine.m_prop_list.Add(tower);
         FightState.isMaster = true;
         FightState.GamePlayResMax = 1000;
-        ZhanChangValues.res_list = new List<int> { 0 };
+        ZhanChangState.res_list = new List<int> { 0 };
     }
 
     public void Dispose()
@@ -75,7 +74,7 @@ public sealed class CpTowerTests : IDisposable
         for (int i = 0; i < 3; i++) tower.Update(1f, f.Actions);
         Assert.Equal(40f, tower.GetFlags());
         Assert.Equal(6f, f.Engine.m_left_score);
-        Assert.Equal(1, ZhanChangValues.res_list[0]);
+        Assert.Equal(1, ZhanChangState.res_list[0]);
     }
 
     [Fact]
@@ -127,9 +126,9 @@ public sealed class CpTowerTests : IDisposable
     [Fact]
     public void Reset_info_restores_the_tower_from_the_battlefield_state()
     {
-        ZhanChangValues.state = 2;
-        ZhanChangValues.go_state = 1;
-        ZhanChangValues.tower_pross = 40;
+        ZhanChangState.state = 2;
+        ZhanChangState.go_state = 1;
+        ZhanChangState.tower_pross = 40;
         tower.ResetInfo();
         Assert.Equal((CpTower.State.RIGHT, CpTower.State.LEFT), (tower.GetState(), tower.m_go_state));
         Assert.Equal(40f, tower.GetFlags(), 0.001f);

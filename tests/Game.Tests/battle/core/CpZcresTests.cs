@@ -1,7 +1,6 @@
 using Game.Fight;
 using Game.Tests.Fight;
 using System.Numerics;
-using Game.Battle.Ai.Standins;
 using Game.Battle.Client;
 using Game.Battle.Core;
 using Game.Battle.Runner;
@@ -30,7 +29,7 @@ public sealed class CpZcresTests : IDisposable
             f.Engine.m_prop_dic[p.GetId()] = p;
         }
         self = f.Hero(1, 5.5f, type: SpriteType.SELF);
-        ZhanChangValues.res_list = new List<int> { 1, 2, 0 };
+        ZhanChangState.res_list = new List<int> { 1, 2, 0 };
     }
 
     public void Dispose() => f.Dispose();
@@ -64,7 +63,7 @@ public sealed class CpZcresTests : IDisposable
         Assert.Equal(new Vector3(3f, 0f, 0f), res.GetPos());
         self.SetPos(new Vector3(2f, 0f, 0f));
         res.Update(0.1f, f.Actions);
-        Assert.Equal(new[] { 1, 2, 1 }, ZhanChangValues.res_list);
+        Assert.Equal(new[] { 1, 2, 1 }, ZhanChangState.res_list);
         Assert.Equal((CpZcres.State.ILDE, new Vector3(5f, 0f, 0f)), (res.GetState(), res.GetPos()));
         Assert.Null(res.GetOwner());
     }

@@ -2,7 +2,6 @@ using Game.Tests.Fight;
 using System.Numerics;
 using Engine;
 using Game.Battle.Ai;
-using Game.Battle.Ai.Standins;
 using Game.Battle.Client;
 using Game.Battle.Core;
 using Game.Battle.Runner;
@@ -40,8 +39,8 @@ public sealed class BattlefieldMsgTests : IDisposable
             f.Engine.m_prop_dic[p.GetId()] = p;
         }
         FightState.GamePlayResMax = 1000;
-        ZhanChangValues.left_score = 0;
-        ZhanChangValues.right_score = 0;
+        ZhanChangState.left_score = 0;
+        ZhanChangState.right_score = 0;
         BuffStoneMgr.ReleaseBuff();
         BuffStoneMgr.HideCountdown = () => { };
         BuffStoneMgr.PlaySound = _ => { };
@@ -118,12 +117,28 @@ public sealed class BattlefieldMsgTests : IDisposable
     {
         List<IAction> first = Apply(new DmUpdateScore("19|12.50|7.00|1|0|40"));
         var shown = Assert.IsType<RaScoreUpdate>(Assert.Single(first));
-        Assert.Equal((12, 7, 1, 0, 40), (shown.m_left, shown.m_right, shown.m_status, shown.m_gstatus, shown.m_pross));
+        Assert.Equal((12, 7, 1, 0, 40), (shown.m_left, shown.m_right, shown.m_tower_status, shown.m_go_status, shown.m_pross));
         Assert.Equal((12.5f, 7f), (f.Engine.m_left_score, f.Engine.m_right_score));
-        Assert.Equal((12, 7), (ZhanChangValues.left_score, ZhanChangValues.right_score));
+        Assert.Equal((12, 7), (ZhanChangState.left_score, ZhanChangState.right_score));
 
         Assert.Empty(Apply(new DmUpdateScore("19|12.50|7.00|1|0|40")));
         Assert.Equal((12.5f, 7f), (f.Engine.m_left_score, f.Engine.m_right_score));
+    }
+
+    /// <summary>
+    /// The battlefield state is one: the scores a score line leaves in it are the ones the battlefield's settlement puts
+    /// on the result record, not those of a second copy that no fight writes.
+    /// </summary>
+    [Theory]
+    [InlineData("19|12.50|7.00|1|0|40", 12, 7)]
+    [InlineData("19|3.90|30.00|2|2|0", 3, 30)]
+    public void The_scores_a_score_line_leaves_are_the_ones_the_settlement_reports(string line, int left, int right)
+    {
+        Apply(new DmUpdateScore(line));
+        var online = new OnlineMgr();
+        online.OnZhanChangResponse(OnlineMgr.ZhanChangResultCommand, new ZhanChangReportRoot { data = 0 });
+        Assert.Equal((left, right), (online.m_zc_result_info.left_team.score, online.m_zc_result_info.right_team.score));
+        Assert.Equal(left >= right, online.m_zc_result_info.left_team.win);
     }
 
     [Fact]
@@ -146,7 +161,7 @@ public sealed class BattlefieldMsgTests : IDisposable
         var shown = Assert.IsType<RaScoreUpdate>(Assert.Single(undone));
         Assert.Equal((10, 7), (shown.m_left, shown.m_right));
         Assert.Equal((10f, 7f), (f.Engine.m_left_score, f.Engine.m_right_score));
-        Assert.Equal(10, ZhanChangValues.left_score);
+        Assert.Equal(10, ZhanChangState.left_score);
     }
 
     [Fact]

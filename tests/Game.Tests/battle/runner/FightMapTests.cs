@@ -154,7 +154,7 @@ public sealed class FightMapTests : IDisposable
         area.ChangeState(MmArea.Status.ACTIVE, _actions, false);
         var boss = Assert.IsType<RaBossApear>(_actions[1]);
         Assert.Same(area.sprite_list[0], boss.m_info);
-        Assert.Equal(1, boss.m_single);
+        Assert.True(boss.m_is_last);
         Assert.False(area.sprite_list[0].team);
         Assert.True(area.sprite_list[0].ai_control);
     }

@@ -2,12 +2,12 @@ using System.Numerics;
 using Engine;
 using Game.Battle.Client;
 using Game.Battle.Runner;
-using Game.Battle.Standins;
 using Game.Battle.Core;
 using Game.Fight;
 using Game.Tests.Battle.Client;
 using Game.Tests.Battle.Core;
 using Game.Tests.Fight.Hud;
+using Game.UI;
 using GameCore;
 using R3Map = Game.Battle.Runner.R3Map;
 using NetworkFrame;
@@ -37,7 +37,6 @@ public sealed class InputDriverTouchTests : IDisposable
         FightState.currentFightType = FightType.STORY;
         FightState.CurrentTarget = null;
         InputProxy.BlockInput = false;
-        UIdef.StandinAdjustOffset = 1f;
         OnlineMgr.ResetCurrent();
         _scene = new TapScene();
         _foe = Foe(new Vector2(600, 300));
@@ -55,7 +54,7 @@ public sealed class InputDriverTouchTests : IDisposable
         _host.Step();
         _host.Dispose();
         FightState.CurrentTarget = null;
-        UIdef.StandinAdjustOffset = 1f;
+        Display.SetResolution(W, H, false);
         _fx.Dispose();
     }
 
@@ -136,22 +135,51 @@ public sealed class InputDriverTouchTests : IDisposable
         Assert.Null(FightState.CurrentTarget);
     }
 
-    [Fact]
-    public void The_filter_squares_scale_with_the_screen_offset()
+    public static TheoryData<string, int, int, float, float, bool> ScaledFilterCases => new()
     {
-        UIdef.StandinAdjustOffset = 2f;
+        // name, screen width and height, the touch's distance in from the right edge and up from the bottom edge
+        // (up from the top edge for the menu square: negative), filtered
+        { "1280x720: 320 px in from the corner is on the 337.5 px skill square", 1280, 720, 320, 320, true },
+        { "1280x720: 337 px in from the right, on the skill square's left column", 1280, 720, 337, 10, true },
+        { "1280x720: 338 px in from the right is past the skill square", 1280, 720, 338, 10, false },
+        { "1280x720: 330 px up from the bottom is on the skill square", 1280, 720, 10, 330, true },
+        { "1280x720: 340 px up from the bottom is above the skill square", 1280, 720, 10, 340, false },
+        { "1280x720: 110 px in from the top-right is on the 112.5 px menu square", 1280, 720, 110, -110, true },
+        { "1280x720: 114 px in from the right is past the menu square", 1280, 720, 114, -50, false },
+        { "1920x1280, laid out by height (2): 500 px in is on the 600 px skill square", 1920, 1280, 500, 500, true },
+        { "1920x1280: 601 px in from the right is past the skill square", 1920, 1280, 601, 500, false },
+        { "1024x768, laid out by width (1.0667): 315 px in is on the 320 px skill square", 1024, 768, 315, 10, true },
+        { "1024x768: 325 px in from the right is past the skill square", 1024, 768, 325, 10, false },
+    };
+
+    /// <summary>
+    /// The squares are the design's 300 and 100 units in screen pixels through the UI's real adjust offset: a wider
+    /// screen than the design's gets bigger buttons, and a square still 300 px wide would let a thumb on the edge of
+    /// a skill button turn or pick a target instead.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(ScaledFilterCases))]
+    public void The_filter_squares_scale_with_the_screen_offset(string name, int width, int height, float in_x, float in_y, bool filtered)
+    {
+        Display.SetResolution(width, height, false);
         var driver = new InputDriver(_sprites, _page);
         driver.Begin(new ClientEngine(new R3Map(), new R3PlayerInfo(), new(), new()), Living(SpriteType.SELF, new Vector3(-30, 0, 0)), DateTime.Now, _mover);
         driver.RealBegin();
-        Input.InjectTouch(0, new Vector2(W - 500, 500), true);
+        var at = new Vector2(width - in_x, in_y >= 0 ? in_y : height + in_y);
+        Input.InjectTouch(0, at, true);
         _host.Step();
-        Assert.True(driver.UiFilter());
-        Input.InjectTouch(0, default, false);
-        _host.Step();
-        _host.Step();
-        Input.InjectTouch(0, new Vector2(W - 601, 500), true);
-        _host.Step();
-        Assert.False(driver.UiFilter());
+        Assert.True(filtered == driver.UiFilter(), name);
+    }
+
+    [Fact]
+    public void The_skill_square_is_the_design_side_times_the_real_adjust_offset()
+    {
+        Display.SetResolution(1280, 720, false);
+        var driver = new InputDriver(_sprites, _page);
+        driver.Begin(new ClientEngine(new R3Map(), new R3PlayerInfo(), new(), new()), Living(SpriteType.SELF, new Vector3(-30, 0, 0)), DateTime.Now, _mover);
+        Assert.Equal(1.125f, UIdef.GetAdjustOffset());
+        Assert.Equal(new System.Drawing.RectangleF(1280 - 337.5f, 720 - 337.5f, 337.5f, 337.5f), driver.m_ui_filter_list[0]);
+        Assert.Equal(new System.Drawing.RectangleF(1280 - 112.5f, 0, 112.5f, 112.5f), driver.m_ui_filter_list[1]);
     }
 
     [Fact]

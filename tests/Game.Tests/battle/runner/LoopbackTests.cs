@@ -263,8 +263,8 @@ public sealed class LoopbackTests : IDisposable
             "sync state" => FightState.MoveSyncErrorNum + "/" + FightState.NetSyncErrorNum + "/" + FightState.FightDitry,
             "hit scratch" => Game.Battle.Skills.R3SkillDef.ColidePos + "/" + Game.Battle.Skills.R3SkillDef.OutPos,
             "tolerances" => SyncDef.SyncMoveTime + "/" + SyncDef.SyncResetDis + "/" + SyncDef.MsgMaxPing,
-            "battlefield" => Game.Battle.Ai.Standins.ZhanChangValues.left_score + "/" + Game.Battle.Ai.Standins.ZhanChangValues.tower_pross
-                + "/" + string.Join(",", Game.Battle.Ai.Standins.ZhanChangValues.res_list),
+            "battlefield" => ZhanChangState.left_score + "/" + ZhanChangState.tower_pross
+                + "/" + string.Join(",", ZhanChangState.res_list),
             _ => DRandomer.Single().GetIndex().ToString(System.Globalization.CultureInfo.InvariantCulture),
         };
         string before = _room.Ctx(1).Run(Read);
@@ -292,9 +292,9 @@ public sealed class LoopbackTests : IDisposable
                     SyncDef.MsgMaxPing = 1234;
                     break;
                 case "battlefield":
-                    Game.Battle.Ai.Standins.ZhanChangValues.left_score = 40;
-                    Game.Battle.Ai.Standins.ZhanChangValues.tower_pross = 60;
-                    Game.Battle.Ai.Standins.ZhanChangValues.res_list.Add(1);
+                    ZhanChangState.left_score = 40;
+                    ZhanChangState.tower_pross = 60;
+                    ZhanChangState.res_list.Add(1);
                     break;
                 default:
                     DRandomer.Single().Value();

@@ -1,7 +1,6 @@
 using Game.Fight;
 using System.Numerics;
 using Engine;
-using Game.Battle.Ai.Standins;
 
 namespace Game.Tests.Battle.Skills;
 

@@ -31,6 +31,46 @@ public class DesignDataCacheTests
         return 5000 - t.GetHp();
     }
 
+    public static TheoryData<string, string, int, string, int> RowsLackingAPart => new()
+    {
+        // name, table, effect id, row, the target's HP after two plays
+        {
+            "a trap row without its trap part", "NSkillEffectGround", 120001,
+            "{\"id\":120001,\"is_trap\":1,\"area\":2,\"area_arg\":[0,300],\"origin_offset\":[0,0],\"dtarget_info\":[],\"dep_coll\":[]}", 5000
+        },
+        { "a projectile row without its flight and start parts", "NSkillEffectFly", 80001, "{\"id\":80001,\"fly_mode\":0}", 5000 },
+        { "a damage row without its hit force", "NSkillEffectDamage", 10001, DamageRow("10000"), 3000 },
+    };
+
+    /// <summary>
+    /// A row is the design data every effect of every fight reads: an effect that finds a part of its row missing reads
+    /// it as empty without writing an empty part into the row, so two effects of the row (two traps, two hits), or two
+    /// fights on two threads, read the row as the table gave it.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(RowsLackingAPart))]
+    public void Effects_read_a_row_lacking_a_part_without_writing_into_it(string name, string table, int id, string row, int hpAfter)
+    {
+        using var f = new SkillFixture(SkillFixture.Table(table, (id, row)));
+        CoreSprite a = f.Unit(0, 0f, 0f, true, atts => atts[(int)AttType.PHY_ATTACK][0] = 1000, hp: 5000);
+        CoreSprite t = f.Unit(500, 0f, 2f, false, hp: 5000);
+        object stored = table switch
+        {
+            "NSkillEffectGround" => StaticDatar.G.m_NSkillEffectGround_dic!.TryGet(id)!,
+            "NSkillEffectFly" => StaticDatar.G.m_NSkillEffectFly_dic!.TryGet(id)!,
+            _ => StaticDatar.G.m_NSkillEffectDamage_dic!.TryGet(id)!,
+        };
+        var json = new System.Text.Json.JsonSerializerOptions { IncludeFields = true };
+        string before = System.Text.Json.JsonSerializer.Serialize(stored, stored.GetType(), json);
+        for (int play = 0; play < 2; play++)
+        {
+            f.Player.PlayEffect(f.Engine, 1001, id, 1, a, t, f.Actions);
+            f.Tick(0.05f, 2);
+        }
+        Assert.Equal(hpAfter, t.GetHp());
+        Assert.True(before == System.Text.Json.JsonSerializer.Serialize(stored, stored.GetType(), json), name + ": the row was written");
+    }
+
     [Fact]
     public void EveryReloadOfTheDesignDataGivesItsOwnRowsAndNumbers()
     {

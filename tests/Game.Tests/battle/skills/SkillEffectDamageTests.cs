@@ -65,7 +65,7 @@ public class SkillEffectDamageTests
         Assert.Equal(start + draws, DRandomer.Single().GetIndex());
         Assert.Equal(5000 - damage, t.GetHp());
         RaHpChange hit = f.Of<RaHpChange>().Single(h => h.m_id == t.GetID());
-        Assert.Equal(state, hit.m_state);
+        Assert.Equal(state, hit.m_attack_state);
         Assert.Equal(state == AttackState.DODGE, f.Of<RaShanBi>().Count == 1);
     }
 
@@ -80,7 +80,7 @@ public class SkillEffectDamageTests
         f.Player.PlayEffect(f.Engine, 1001, 10001, 1, a, t, f.Actions);
         f.Tick(0.05f);
         Assert.Equal(4000, t.GetHp());
-        Assert.Equal(AttackState.BLOCK, f.Of<RaHpChange>().Single().m_state);
+        Assert.Equal(AttackState.BLOCK, f.Of<RaHpChange>().Single().m_attack_state);
         // No suck or rebound draws for a hit that deals nothing.
         Assert.Equal(before + 2, DRandomer.Single().GetIndex());
     }
@@ -97,7 +97,7 @@ public class SkillEffectDamageTests
         f.Tick(0.05f);
         Assert.Equal(before + 2, DRandomer.Single().GetIndex());
         Assert.Equal(5000, t.GetHp());
-        Assert.Equal(AttackState.MIAN_YI, f.Of<RaHpChange>().Single().m_state);
+        Assert.Equal(AttackState.MIAN_YI, f.Of<RaHpChange>().Single().m_attack_state);
         Assert.Single(f.Of<RaPlayFxByHero>());
     }
 
@@ -113,7 +113,7 @@ public class SkillEffectDamageTests
         f.Player.PlayEffect(f.Engine, 1001, 10001, 1, a, t, f.Actions);
         f.Tick(0.05f);
         Assert.Equal(5000 - damage, t.GetHp());
-        Assert.Equal(AttackState.XI_SHOU, f.Of<RaHpChange>().Single().m_state);
+        Assert.Equal(AttackState.XI_SHOU, f.Of<RaHpChange>().Single().m_attack_state);
     }
 
     [Fact]
@@ -300,7 +300,7 @@ public class SkillEffectDamageTests
             };
             engine.GetSkillEffectPlayer().Play(engine, 1001, row, 0, 1, a, t, actions);
             for (int i = 0; i < 40; i++) engine.GetSkillEffectPlayer().Update(0.1f, actions);
-            string states = string.Join(",", actions.OfType<RaHpChange>().Select(h => h.m_id + ":" + h.m_state + ":" + h.m_change));
+            string states = string.Join(",", actions.OfType<RaHpChange>().Select(h => h.m_id + ":" + h.m_attack_state + ":" + h.m_change));
             results.Add((a.GetHp(), t.GetHp(), DRandomer.Single().GetIndex(), states));
         }
         Assert.Equal(results[0], results[1]);

@@ -88,7 +88,7 @@ public sealed class TwoEngineCastTests
         DRandomer.Single().SetIndex(strayIndex);
         IDriveMsg msg = DriveMsgParser.Parse(line) ?? throw new InvalidOperationException("the cast line did not parse");
         var hits = new List<string>();
-        void Collect(List<IAction> got) => hits.AddRange(got.OfType<RaHpChange>().Select(h => h.m_id + ":" + h.m_state + ":" + h.m_change));
+        void Collect(List<IAction> got) => hits.AddRange(got.OfType<RaHpChange>().Select(h => h.m_id + ":" + h.m_attack_state + ":" + h.m_change));
         Collect(engine.Update(0.05f, new List<IDriveMsg> { msg }));
         for (int i = 0; i < 60; i++) Collect(engine.Update(0.05f, new List<IDriveMsg>()));
         string units = string.Join(";", engine.GetSpriteList().Select(u =>

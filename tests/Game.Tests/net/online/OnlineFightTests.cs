@@ -1,7 +1,6 @@
 extern alias LocalServer;
 using System.Globalization;
 using System.Numerics;
-using Game.Battle.Ai.Standins;
 using Game.Battle.Client;
 using Game.Battle.Core;
 using Game.Battle.Runner;

@@ -41,4 +41,31 @@ internal static class VectorMath
 
     public static Vector3 Cross(Vector3 l, Vector3 r) =>
         new(l.Y * r.Z - l.Z * r.Y, l.Z * r.X - l.X * r.Z, l.X * r.Y - l.Y * r.X);
+
+    /// <summary>
+    /// <paramref name="v"/> turned about the vertical axis by the angle of the given cosine and sine, +z toward +x for a
+    /// positive sine: x' = x cos + z sin, z' = -x sin + z cos, y kept. The same cosine with the sine negated turns the
+    /// other way by exactly as much, so two turns either way of one bearing are mirror images to the last bit.
+    /// </summary>
+    public static Vector3 TurnAboutUp(Vector3 v, float cos, float sin) =>
+        new(v.X * cos + v.Z * sin, v.Y, -v.X * sin + v.Z * cos);
+
+    /// <summary>
+    /// <paramref name="v"/> turned by whole degrees about the vertical axis, +z toward +x. Quarter turns use their exact
+    /// cosine and sine; other angles take them in double precision, rounded once to float, rather than the single
+    /// precision functions, whose last bit is each platform's own.
+    /// </summary>
+    public static Vector3 TurnAboutUp(Vector3 v, int degrees)
+    {
+        int d = (degrees % 360 + 360) % 360;
+        (float cos, float sin) = d switch
+        {
+            0 => (1f, 0f),
+            90 => (0f, 1f),
+            180 => (-1f, 0f),
+            270 => (0f, -1f),
+            _ => ((float)Math.Cos(d * (Math.PI / 180d)), (float)Math.Sin(d * (Math.PI / 180d))),
+        };
+        return TurnAboutUp(v, cos, sin);
+    }
 }
