@@ -105,8 +105,8 @@ public static class AIHelper
         }
 
         Vector3 facing = aimed != Vector3.Zero ? aimed : owner.GetFowrad();
-        // Headless there is no model whose forward axis could stand in for a unit that never faced anywhere.
-        if (facing == Vector3.Zero) facing = Vector3.UnitZ;
+        // A unit that never faced anywhere casts the way it was placed, as its turns start from.
+        if (facing == Vector3.Zero) facing = RotationAction.ModelForward(owner);
         int aimId = aim?.GetID() ?? -1;
         CoreEngine? core = record.CoreEngine ?? owner.m_core_engine;
         if (core is null) return BtStatus.Failure;

@@ -176,6 +176,28 @@ public sealed class AIHelperTests : IDisposable
         Assert.Empty(f.Actions.OfType<RaUseSkill>());
     }
 
+    [Theory]
+    [InlineData(180, 0f, -1f)]
+    [InlineData(90, 1f, 0f)]
+    [InlineData(-1, 0f, 1f)]
+    public void An_unaimed_cast_from_a_unit_that_never_faced_goes_out_the_way_it_was_placed(int placed, float x, float z)
+    {
+        // Aim type 0 keeps no aim for a monster, so the line carries the caster's own facing, or its placement's.
+        using var g = new AiFixture(skills: CoreSpriteFixture.Rows((Plain, Skill(Plain, aimType: 0))));
+        g.WithTrees = false;
+        CoreSprite h = g.Hero(0, 0f, type: SpriteType.TEAMMATE);
+        CoreSprite m = g.Monster(500, 2f);
+        SharedCoreAiBaseMember asker = g.Member(g.Ai(m));
+        m.SetEnemy(h);
+        m.SetFoward(System.Numerics.Vector3.Zero);
+        m.GetRawInfo().rotate = placed < 0 ? default : System.Numerics.Quaternion.CreateFromAxisAngle(System.Numerics.Vector3.UnitY, placed * (MathF.PI / 180f));
+        FightState.currentFightType = FightType.UNDER;
+        FightState.isMaster = true;
+        Assert.Equal(BtStatus.Success, AIHelper.CastSkill(asker, Ask(Plain)));
+        var sent = Assert.IsType<DmAiUseSkill>(Assert.Single(OnlineMgr.GetSingle().SentSync).msg);
+        Assert.Equal((x, z), (MathF.Round(sent.m_forward.X, 5), MathF.Round(sent.m_forward.Z, 5)));
+    }
+
     [Fact]
     public void A_monsters_aimed_cast_keeps_turning_it_after_its_target_until_the_core_reports_the_skill_done()
     {
