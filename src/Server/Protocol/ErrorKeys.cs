@@ -28,9 +28,13 @@ public static class ErrorKeys
     /// <summary>A VIP level below what is bought asks for.</summary>
     public const string VipTooLow = "1200";
 
+    /// <summary>A login refused unchecked: its name or its address failed too often of late.</summary>
+    public const string TooManyAttempts = "140";
+
     public static readonly IReadOnlyList<string> All =
     [
         Fault, LoginAgain, BadSignature, WrongPassword, AccountTaken, BadRequest, NotYet, RoleNameTaken, RoleLimit,
         UnknownClass, TooLarge, NotFound, UserNameRule, WrongMethod, NoNewRoles, NotEarned, NotEnoughDiamonds, VipTooLow,
+        TooManyAttempts,
     ];
 }

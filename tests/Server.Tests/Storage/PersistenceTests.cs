@@ -36,7 +36,7 @@ public sealed class PersistenceTests
         (string oid, string token) = await s.AccountAsync("secretive", password);
         string uid = (await s.GameServer("user/register", Form(("oid", oid), ("token", token), ("name", "Quiet"), ("zhiye", "1"))))
             .Json.GetProperty("data").GetProperty("_id").GetString()!;
-        string cookie = s.Server.Database.IssueCookie(uid, 1);
+        string cookie = s.Server.Database.IssueCookie(uid);
         Assert.Equal(uid, s.Server.Database.FindCookie(cookie));
 
         await s.Server.StopAsync();
