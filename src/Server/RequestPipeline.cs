@@ -142,7 +142,11 @@ public sealed class RequestPipeline
             // A game-server command that carries a cookie naming nobody is sent back to sign in, answered or not.
             if (!template.StartsWith("Platform/", StringComparison.Ordinal) && !BeforeCheckIn.Contains(template) &&
                 command.HasCookie && command.SignedIn() is null)
+            {
+                // Unknown, or ended: by its limits, a password change or a newer check-in of its role.
+                ServerLog.Warn("[RequestPipeline] " + template + ": a login cookie that names no live session, sent to sign in again");
                 answer = command.LoginAgain();
+            }
             else if (m_commands.TryGet(template, out Func<CommandRequest, byte[]> handler))
                 answer = handler(command);
             else

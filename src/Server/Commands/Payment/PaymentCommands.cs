@@ -51,8 +51,6 @@ public sealed class PaymentCommands : ICommands
         table.Open(BuyCommand, Buy);
     }
 
-    private static byte[] Refuse(CommandRequest request, string key) => request.Refuse(key);
-
     private static byte[] Refuse(CommandRequest request, string key, string why)
     {
         ServerLog.Warn("[PaymentCommands] " + request.Template + " refused: " + why);
@@ -103,7 +101,7 @@ public sealed class PaymentCommands : ICommands
     {
         string uid = role.Uid;
         string? id = request.Get("id");
-        if (string.IsNullOrEmpty(id)) return Refuse(request, ErrorKeys.NotFound);
+        if (string.IsNullOrEmpty(id)) return Refuse(request, ErrorKeys.NotFound, "no order id");
         int item = 0;
         bool ran = false;
         PlayerOutcome outcome = m_players.Change(uid, record =>
@@ -126,8 +124,8 @@ public sealed class PaymentCommands : ICommands
             return PlayerOutcome.Done(cache);
         });
         // The role is signed in, so it has checked in: a change that never ran met a stored record it cannot read.
-        if (!ran) return Refuse(request, ErrorKeys.Fault);
-        if (outcome.Refused) return Refuse(request, ErrorKeys.NotFound);
+        if (!ran) return Refuse(request, ErrorKeys.Fault, "the stored record of " + uid + " does not read");
+        if (outcome.Refused) return Refuse(request, ErrorKeys.NotFound, "no order of " + uid + " to take under that id");
         return AnswerRecord.Ok(request.Now, new FetchOrderData { itemId = item }, outcome.Cache);
     }
 

@@ -51,6 +51,9 @@ public sealed class PaymentStore
 
     public StoreOrder? Find(string id) => m_orders.GetValueOrDefault(id);
 
+    /// <summary>The paid orders made this run, fetched or not.</summary>
+    public int OrderCount => m_orders.Count;
+
     /// <summary>
     /// Puts an order for the role's purchase of a row on the books; true when it is there now for that role and row
     /// (booked now or before), false when the id is booked for another role or another row.
