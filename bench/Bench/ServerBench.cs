@@ -12,6 +12,8 @@ namespace Bench;
 /// Signed server-list requests (101000, "Platform/cn_android/server") against the local server on loopback: the
 /// form as the client posts it, signature field and header, each answered and checked. Times are per request
 /// (1 / mean = requests a second); the goal is 2,000 a second. One client connection after another, and 32 at once.
+/// Each request is signed as it is sent with a "_time" of its own near the clock, as the client's are: the server
+/// refuses a signature it has seen, so a batch signed once ahead could not be sent twice.
 /// On 15 cores, median of three runs: 115 us one after another (about 8,700 a second), 15 us with 32 at once.
 /// </summary>
 [SimpleJob(launchCount: 1, warmupCount: 3, iterationCount: 15)]
@@ -22,8 +24,8 @@ public class ServerBench
 
     private LocalServer m_server;
     private HttpClient m_http;
-    private byte[][] m_bodies;
-    private string[] m_signs;
+    private string m_key;
+    private long m_time;
     private string m_data;
 
     [GlobalSetup]
@@ -39,14 +41,17 @@ public class ServerBench
             StaticDataPath = Path.Combine(root, "data", "static"),
         });
         m_http = new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = 64 }) { BaseAddress = m_server.BaseAddress };
-        string key = File.ReadAllText(Path.Combine(root, "assets", "LocalConfig", "sign_key.bytes"), Encoding.UTF8);
-        m_bodies = new byte[Batch][];
-        m_signs = new string[Batch];
-        for (int i = 0; i < Batch; i++)
+        m_key = File.ReadAllText(Path.Combine(root, "assets", "LocalConfig", "sign_key.bytes"), Encoding.UTF8);
+    }
+
+    /// <summary>The clock in milliseconds, one more than the last one given when the clock has not moved since.</summary>
+    private long NextTime()
+    {
+        while (true)
         {
-            string fields = "_time=" + (1798360352179L + i) + "&affcode=quarvel&platform=0&version=100";
-            m_signs[i] = Convert.ToHexStringLower(MD5.HashData(Encoding.UTF8.GetBytes((fields + "&" + key).Trim())));
-            m_bodies[i] = Encoding.UTF8.GetBytes(fields + "&_sign=" + m_signs[i]);
+            long last = Interlocked.Read(ref m_time);
+            long next = Math.Max(DateTimeOffset.UtcNow.ToUnixTimeMilliseconds(), last + 1);
+            if (Interlocked.CompareExchange(ref m_time, next, last) == last) return next;
         }
     }
 
@@ -59,12 +64,14 @@ public class ServerBench
         Directory.Delete(m_data, recursive: true);
     }
 
-    private async Task Send(int i)
+    private async Task Send()
     {
-        var content = new ByteArrayContent(m_bodies[i]);
+        string fields = "_time=" + NextTime() + "&affcode=quarvel&platform=0&version=100";
+        string sign = Convert.ToHexStringLower(MD5.HashData(Encoding.UTF8.GetBytes((fields + "&" + m_key).Trim())));
+        var content = new ByteArrayContent(Encoding.UTF8.GetBytes(fields + "&_sign=" + sign));
         content.Headers.TryAddWithoutValidation("Content-Type", "application/x-www-form-urlencoded");
         using var request = new HttpRequestMessage(HttpMethod.Post, "/Platform/cn_android/server") { Content = content };
-        request.Headers.TryAddWithoutValidation("authorization", m_signs[i]);
+        request.Headers.TryAddWithoutValidation("authorization", sign);
         request.Headers.TryAddWithoutValidation("netid", "1");
         using HttpResponseMessage response = await m_http.SendAsync(request);
         byte[] body = await response.Content.ReadAsByteArrayAsync();
@@ -75,7 +82,7 @@ public class ServerBench
     [Benchmark(OperationsPerInvoke = Batch)]
     public async Task OneAfterAnother()
     {
-        for (int i = 0; i < Batch; i++) await Send(i);
+        for (int i = 0; i < Batch; i++) await Send();
     }
 
     [Benchmark(OperationsPerInvoke = Batch)]
@@ -84,8 +91,7 @@ public class ServerBench
         int next = -1;
         async Task Worker()
         {
-            int i;
-            while ((i = Interlocked.Increment(ref next)) < Batch) await Send(i);
+            while (Interlocked.Increment(ref next) < Batch) await Send();
         }
         await Task.WhenAll(Enumerable.Range(0, 32).Select(_ => Worker()));
     }

@@ -70,6 +70,9 @@ public sealed class LocalServer : IAsyncDisposable, IDisposable
         RequestSignature signature = RequestSignature.FromFile(options.SignKeyFile);
         ServerListSettings servers = ServerListSettings.Read(options.ServerListFile);
         ServerDatabase db = ServerDatabase.Open(options.DataPath);
+        db.Clock = options.Clock;
+        db.CookieIdleLimit = options.CookieIdleLimit;
+        db.CookieLifetime = options.CookieLifetime;
         ContentStore content = ContentStore.Prepare(options, manifest);
 
         // Released just before the web host binds them; see AddressHold.
@@ -86,11 +89,12 @@ public sealed class LocalServer : IAsyncDisposable, IDisposable
         {
             realtime = global::Server.Realtime.RealtimeServers.Start(options);
             store = new PaymentStore(tables, () => push);
+            var passwords = new PasswordLogin(db, options, LoginThrottle.From(options));
             // Every class of commands, once; a clash among their numbers and paths stops the start here.
             ICommands[] classes =
             [
-                new LoginCommands(db, options, servers, tables, content.DataVersion, gameVersion),
-                new PlayerCommands(db, players, new StartingSkills(tables), new AccountCommands(db)),
+                new LoginCommands(db, options, servers, tables, content.DataVersion, gameVersion, passwords),
+                new PlayerCommands(db, players, new StartingSkills(tables), new AccountCommands(passwords)),
                 new OnlineCommands(),
                 new HeadFrameCommands(players, tables),
                 new PreloadCommands(players),
@@ -109,7 +113,8 @@ public sealed class LocalServer : IAsyncDisposable, IDisposable
                 push = await global::Server.Push.PushServer.StartAsync(options.Socket, db);
                 options.Socket = push.Address;
             }
-            var pipeline = new RequestPipeline(content, commands, signature, db, options.MaxBodyBytes, options.VersionFile, options.Clock, options.ChanceSeed);
+            var pipeline = new RequestPipeline(content, commands, signature, db, options.MaxBodyBytes, options.VersionFile, options.Clock, options.ChanceSeed,
+                                               new RequestFreshness(options.RequestTimeWindow));
 
             WebApplicationBuilder builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions { ContentRootPath = options.DataPath });
             builder.WebHost.UseKestrelCore();
@@ -145,6 +150,7 @@ public sealed class LocalServer : IAsyncDisposable, IDisposable
         var server = new LocalServer(app, db, players, content, manifest, commands) { Realtime = realtime, Push = push, Payments = store! };
         ServerLog.Info("[LocalServer] listening on " + string.Join(", ", server.Urls) + ", data in " + options.DataPath +
                        (db.MigrationsApplied > 0 ? " (database schema " + ServerDatabase.LatestVersion + " made)" : ""));
+        if (options.TestPayment) ServerLog.Warn("[LocalServer] test payments are on: the store grants diamonds without money");
         return server;
     }
 

@@ -9,7 +9,8 @@ namespace Server;
 
 /// <summary>
 /// Every request: GET and HEAD look for a content file; POST to "Platform/{branch}/..." or "app/..." is a command:
-/// size limit, strict form, signature (field and header), login cookie, then its handler, or 501 for a command not
+/// size limit, strict form, signature (field and header), its freshness ("_time" near the server clock, the signature
+/// not seen before), login cookie, then its handler, or 501 for a command not
 /// answered yet. Command answers go out with HTTP 200 and their status in "code" (the client reads it there); only
 /// requests that are no command at all (unknown path, wrong method, oversized body) get an HTTP error status.
 /// A handler's fault is one masked log line and {"code":500,"msg":"100"}, never a stack trace.
@@ -34,10 +35,12 @@ public sealed class RequestPipeline
     private readonly VersionFileSwitch m_version_file;
     private readonly TimeProvider m_clock;
     private readonly int m_chance_seed;
+    private readonly RequestFreshness? m_freshness;
 
     public RequestPipeline(ContentStore content, CommandTable commands, RequestSignature signature, ServerDatabase db, long maxBody,
-                           VersionFileSwitch? versionFile = null, TimeProvider? clock = null, int chanceSeed = 0)
+                           VersionFileSwitch? versionFile = null, TimeProvider? clock = null, int chanceSeed = 0, RequestFreshness? freshness = null)
     {
+        m_freshness = freshness;
         m_version_file = versionFile ?? VersionFileSwitch.Normal;
         m_clock = clock ?? TimeProvider.System;
         m_chance_seed = chanceSeed;
@@ -120,14 +123,30 @@ public sealed class RequestPipeline
             await SendAnswer(context, Answer.Error(Answer.Unsigned, ErrorKeys.BadSignature, now));
             return;
         }
-        var command = new CommandRequest(fields, "http://" + request.Host.Value, now, RoleOfCookie) { Template = template, ChanceSeed = m_chance_seed };
+        // Refused as a wrong signature is: to the client both are a request that does not prove itself.
+        if (m_freshness?.Check(fields, now) is { } stale)
+        {
+            ServerLog.Warn("[RequestPipeline] " + path + ": refused, " + stale);
+            await SendAnswer(context, Answer.Error(Answer.Unsigned, ErrorKeys.BadSignature, now));
+            return;
+        }
+        var command = new CommandRequest(fields, "http://" + request.Host.Value, now, RoleOfCookie)
+        {
+            Template = template,
+            ChanceSeed = m_chance_seed,
+            RemoteAddress = RemoteAddress(context),
+        };
         byte[] answer;
         try
         {
             // A game-server command that carries a cookie naming nobody is sent back to sign in, answered or not.
             if (!template.StartsWith("Platform/", StringComparison.Ordinal) && !BeforeCheckIn.Contains(template) &&
                 command.HasCookie && command.SignedIn() is null)
+            {
+                // Unknown, or ended: by its limits, a password change or a newer check-in of its role.
+                ServerLog.Warn("[RequestPipeline] " + template + ": a login cookie that names no live session, sent to sign in again");
                 answer = command.LoginAgain();
+            }
             else if (m_commands.TryGet(template, out Func<CommandRequest, byte[]> handler))
                 answer = handler(command);
             else
@@ -140,6 +159,9 @@ public sealed class RequestPipeline
         }
         await SendAnswer(context, answer);
     }
+
+    private static string RemoteAddress(HttpContext context) =>
+        context.Connection.RemoteIpAddress is { } ip ? (ip.IsIPv4MappedToIPv6 ? ip.MapToIPv4() : ip).ToString() : "";
 
     private static bool IsForm(string? contentType) =>
         contentType is not null && contentType.StartsWith("application/x-www-form-urlencoded", StringComparison.OrdinalIgnoreCase);

@@ -44,8 +44,35 @@ public sealed class ServerOptions
     public string SimulatedSdkUid { get; set; } = "fakeuid";
     public string SimulatedSdkToken { get; set; } = "quillmoss";
 
-    /// <summary>Whether the simulated store takes test payments (the game's own payment command and the web-pay page).</summary>
-    public bool TestPayment { get; set; } = true;
+    /// <summary>
+    /// Whether the simulated store takes test payments (the game's own payment command and the web-pay page). Off
+    /// unless a test sets it or the environment variable <see cref="TestPaymentVariable"/> is "1" (which turns it on
+    /// for `dotnet run --project src/Server` and for the App's in-process server alike): a payment that costs nothing
+    /// must never be open on a server somebody plays on by accident.
+    /// </summary>
+    public bool TestPayment { get; set; } = Environment.GetEnvironmentVariable(TestPaymentVariable) == "1";
+
+    public const string TestPaymentVariable = "LOCAL_SERVER_TEST_PAYMENT";
+
+    /// <summary>A login cookie unused this long is dead (the client's next command goes back to the title).</summary>
+    public TimeSpan CookieIdleLimit { get; set; } = TimeSpan.FromHours(2);
+
+    /// <summary>A login cookie this old is dead however often it is used: a copied cookie works for a day at most.</summary>
+    public TimeSpan CookieLifetime { get; set; } = TimeSpan.FromHours(24);
+
+    /// <summary>
+    /// How far a request's "_time" may lie from the server's clock; a signature is remembered that long, so the same
+    /// request sent again inside it is refused as a replay.
+    /// </summary>
+    public TimeSpan RequestTimeWindow { get; set; } = TimeSpan.FromMinutes(5);
+
+    /// <summary>Failed logins of one account name within <see cref="LoginFailureWindow"/> after which it is refused until the window passes.</summary>
+    public int LoginFailuresPerName { get; set; } = 5;
+
+    /// <summary>Failed logins from one address within <see cref="LoginFailureWindow"/> after which it is refused until the window passes.</summary>
+    public int LoginFailuresPerAddress { get; set; } = 30;
+
+    public TimeSpan LoginFailureWindow { get; set; } = TimeSpan.FromMinutes(15);
 
     /// <summary>The key the store's publisher signature is made with; none: a key drawn for the run.</summary>
     public string? PaymentSignKey { get; set; } = Environment.GetEnvironmentVariable(PaymentSignKeyVariable);

@@ -22,6 +22,10 @@ public sealed class ClientCommandLoop : IDisposable
         NetworkInitializer.GameURL = baseUrl;
         // The branch the version check takes from the server's version file fills the login paths.
         Game.Platform.ZavStatus.branch = "cn_android";
+        // The game's clock follows the server's from the first answer on, and it has had answers before it signs a
+        // "_time" (only once the static data is in); a test that loads tables itself starts the clock here instead, or
+        // the server would find the time of 1970 in its requests.
+        ServerTime.Instance.Sync(server.Options.Clock.GetUtcNow().ToUnixTimeMilliseconds());
     }
 
     /// <summary>Sends one command and steps frames until its callback or error callback runs; null when none did.</summary>

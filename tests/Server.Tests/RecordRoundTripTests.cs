@@ -38,11 +38,11 @@ public sealed class RecordRoundTripTests
         string sid = first.sid.ToString(System.Globalization.CultureInfo.InvariantCulture);
         ServerRoleInfo created = Send<CreateMsg>(100003, ("oid", token.oid!), ("token", token.token!), ("sid", sid), ("name", "Hero"), ("zhiye", "1")).data!;
         Assert.Equal(("Hero", 1, 0), (created.name, created.zhiye, created.MonsterCardEffID));
-        ServerRoleInfo listed = Assert.Single(Send<ServerListMsg>(101002, ("oid", token.oid!), ("sid", sid)).data!);
+        ServerRoleInfo listed = Assert.Single(Send<ServerListMsg>(101002, ("oid", token.oid!), ("token", token.token!), ("sid", sid)).data!);
         Assert.Equal((created._id, "Hero"), (listed._id, listed.name));
         Assert.Empty(listed.EPos);
         // The role is made on the server named, no other: the full one holds none.
-        Assert.Empty(Send<ServerListMsg>(101002, ("oid", token.oid!), ("sid", full.sid.ToString(System.Globalization.CultureInfo.InvariantCulture))).data!);
+        Assert.Empty(Send<ServerListMsg>(101002, ("oid", token.oid!), ("token", token.token!), ("sid", full.sid.ToString(System.Globalization.CultureInfo.InvariantCulture))).data!);
 
         Assert.Equal(["Welcome", "Choosing a server", "Credits"], Send<AnnounceData>(101006).data!.Select(n => n.name));
     }

@@ -260,6 +260,8 @@ public partial class GameRooter : IProcess
         var arg = new NetworkArgument();
         arg.AddParam("sid", SelectServerState.CurSID);
         arg.AddParam("oid", GameInfo.OID);
+        // The account id stays the same for ever; the token of this login is what proves the account is ours.
+        arg.AddParam("token", GameInfo.Token);
         NetworkHandler.Instance.Request(RoleListCommand, arg, OnGotRoleList);
     }
 

@@ -23,6 +23,9 @@ public sealed class CommandRequest(IReadOnlyDictionary<string, string> fields, s
     /// <summary>Milliseconds since 1970 (UTC), from the server's clock setting.</summary>
     public long Now { get; } = now;
 
+    /// <summary>The address the request came from, which logins are counted by; empty when unknown.</summary>
+    public string RemoteAddress { get; init; } = "";
+
     /// <summary>The path template the request came to ("{0}/stage/lots").</summary>
     public string Template { get; init; } = "";
 

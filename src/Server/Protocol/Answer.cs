@@ -14,6 +14,9 @@ public static class Answer
     public const int LoginExpired = 203;
     public const int Refused = 400;
     public const int Unsigned = 401;
+
+    /// <summary>A command this server does not open to the asker (the test payment while it is off, or without a login).</summary>
+    public const int Forbidden = 403;
     public const int Fault = 500;
     public const int NotImplemented = 501;
 

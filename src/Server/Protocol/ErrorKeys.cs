@@ -43,10 +43,13 @@ public static class ErrorKeys
     /// <summary>The fight's plays of the day are used.</summary>
     public const string NoPlaysLeft = "1104";
 
+    /// <summary>A login refused unchecked: its name or its address failed too often of late.</summary>
+    public const string TooManyAttempts = "140";
+
     public static readonly IReadOnlyList<string> All =
     [
         Fault, LoginAgain, BadSignature, WrongPassword, AccountTaken, BadRequest, NotYet, RoleNameTaken, RoleLimit,
         UnknownClass, TooLarge, NotFound, UserNameRule, WrongMethod, NoNewRoles, NotEarned, NotEnoughDiamonds, VipTooLow,
-        NotEnoughPower, NoFightTicket, StageLocked, LevelTooLow, NoPlaysLeft,
+        NotEnoughPower, NoFightTicket, StageLocked, LevelTooLow, NoPlaysLeft, TooManyAttempts,
     ];
 }

@@ -56,6 +56,14 @@ public sealed partial class ServerDatabase
                 record TEXT NOT NULL)
             """,
         ],
+        [
+            // Cookies end: "used" is the last use, for the idle limit, beside "created" for the absolute one. A role
+            // keeps one live cookie, so the rows of the check-ins before the last one go.
+            "ALTER TABLE cookies ADD COLUMN used INTEGER NOT NULL DEFAULT 0",
+            "UPDATE cookies SET used = created",
+            "DELETE FROM cookies WHERE rowid NOT IN (SELECT max(rowid) FROM cookies GROUP BY uid)",
+            "CREATE INDEX cookies_by_role ON cookies(uid)",
+        ],
     ];
 
     private readonly string m_connection_string;
@@ -75,6 +83,15 @@ public sealed partial class ServerDatabase
     }
 
     public string Path { get; }
+
+    /// <summary>The clock cookies are issued and aged by (the server's clock setting).</summary>
+    public TimeProvider Clock { get; set; } = TimeProvider.System;
+
+    /// <summary>A cookie unused this long no longer names its role (<see cref="ServerOptions.CookieIdleLimit"/>).</summary>
+    public TimeSpan CookieIdleLimit { get; set; } = TimeSpan.FromHours(2);
+
+    /// <summary>A cookie this old no longer names its role, used or not (<see cref="ServerOptions.CookieLifetime"/>).</summary>
+    public TimeSpan CookieLifetime { get; set; } = TimeSpan.FromHours(24);
 
     /// <summary>Migration steps that this opening applied (0 when the file was current).</summary>
     public int MigrationsApplied { get; private set; }
@@ -196,10 +213,23 @@ public sealed partial class ServerDatabase
             row.GetInt32(5), row.IsDBNull(6) ? null : row.GetString(6));
     }
 
-    /// <summary>Replaces the password; the token of the old one stops working.</summary>
-    public bool SetPassword(string oid, PasswordHash password) =>
-        Write("UPDATE accounts SET salt = $salt, hash = $hash, iterations = $iterations, token_hash = NULL WHERE oid = $oid",
-            ("$oid", oid), ("$salt", password.Salt), ("$hash", password.Hash), ("$iterations", password.Iterations)) == 1;
+    /// <summary>
+    /// Replaces the password; the token of the old one and the login cookies of every role of the account stop working,
+    /// so whoever held them must sign in with the new password.
+    /// </summary>
+    public bool SetPassword(string oid, PasswordHash password)
+    {
+        using SqliteConnection connection = Connect();
+        using SqliteTransaction tx = connection.BeginTransaction();
+        using SqliteCommand update = Command(connection, tx,
+            "UPDATE accounts SET salt = $salt, hash = $hash, iterations = $iterations, token_hash = NULL WHERE oid = $oid",
+            ("$oid", oid), ("$salt", password.Salt), ("$hash", password.Hash), ("$iterations", password.Iterations));
+        if (update.ExecuteNonQuery() != 1) return false;
+        using SqliteCommand cookies = Command(connection, tx, "DELETE FROM cookies WHERE uid IN (SELECT uid FROM roles WHERE oid = $oid)", ("$oid", oid));
+        cookies.ExecuteNonQuery();
+        tx.Commit();
+        return true;
+    }
 
     /// <summary>The server and role the account played last, which its next sign-in names ("login").</summary>
     public bool SetLastLogin(string oid, int sid, string uid) =>
@@ -277,20 +307,58 @@ public sealed partial class ServerDatabase
         return (StorageOutcome.Done, role);
     }
 
-    /// <summary>A new login cookie for a role; only its digest is kept.</summary>
-    public string IssueCookie(string uid, long now)
+    /// <summary>
+    /// A new login cookie for a role, which replaces the role's earlier one (one live cookie per role, so the table
+    /// holds a row per role at most); only its digest is kept.
+    /// </summary>
+    public string IssueCookie(string uid)
     {
         string cookie = RandomId.New();
-        Write("INSERT INTO cookies(cookie_hash, uid, created) VALUES($cookie, $uid, $created)",
-            ("$cookie", RandomId.Digest(cookie)), ("$uid", uid), ("$created", now));
+        long now = NowMs();
+        using SqliteConnection connection = Connect();
+        using SqliteTransaction tx = connection.BeginTransaction();
+        using (SqliteCommand old = Command(connection, tx, "DELETE FROM cookies WHERE uid = $uid", ("$uid", uid)))
+            old.ExecuteNonQuery();
+        using (SqliteCommand insert = Command(connection, tx, "INSERT INTO cookies(cookie_hash, uid, created, used) VALUES($cookie, $uid, $now, $now)",
+                   ("$cookie", RandomId.Digest(cookie)), ("$uid", uid), ("$now", now)))
+            insert.ExecuteNonQuery();
+        tx.Commit();
         return cookie;
     }
 
-    /// <summary>The role a cookie was issued to, or null for an unknown cookie.</summary>
+    // A use moves the idle limit on; written at most this often, so a busy role does not turn every read into a write.
+    private const long UseResolutionMs = 60_000;
+
+    private long NowMs() => Clock.GetUtcNow().ToUnixTimeMilliseconds();
+
+    /// <summary>
+    /// The role a live cookie was issued to, or null for an unknown cookie and for one past its idle or absolute limit
+    /// (whose row goes then). A live cookie's use is recorded.
+    /// </summary>
     public string? FindCookie(string cookie)
     {
+        byte[] digest = RandomId.Digest(cookie);
+        long now = NowMs();
         using SqliteConnection connection = Connect();
-        using SqliteCommand query = Command(connection, null, "SELECT uid FROM cookies WHERE cookie_hash = $cookie", ("$cookie", RandomId.Digest(cookie)));
-        return query.ExecuteScalar() as string;
+        string uid;
+        long created, used;
+        using (SqliteCommand query = Command(connection, null, "SELECT uid, created, used FROM cookies WHERE cookie_hash = $cookie", ("$cookie", digest)))
+        using (SqliteDataReader row = query.ExecuteReader())
+        {
+            if (!row.Read()) return null;
+            (uid, created, used) = (row.GetString(0), row.GetInt64(1), row.GetInt64(2));
+        }
+        if (now - created > (long)CookieLifetime.TotalMilliseconds || now - used > (long)CookieIdleLimit.TotalMilliseconds)
+        {
+            using SqliteCommand end = Command(connection, null, "DELETE FROM cookies WHERE cookie_hash = $cookie", ("$cookie", digest));
+            end.ExecuteNonQuery();
+            return null;
+        }
+        if (now - used >= UseResolutionMs)
+        {
+            using SqliteCommand touch = Command(connection, null, "UPDATE cookies SET used = $now WHERE cookie_hash = $cookie", ("$cookie", digest), ("$now", now));
+            touch.ExecuteNonQuery();
+        }
+        return uid;
     }
 }

@@ -15,7 +15,7 @@ namespace Server.WebPay;
 /// page naming the purchase; its Pay button posts the page's one-time ticket to <see cref="PayPath"/>, which pays
 /// the order in the store (pushed to the role like a test payment), and then, like Cancel, calls
 /// <c>TxWebView.closeWindow()</c>, the way out the client's web view defines. Only while the test-payment setting
-/// is on.
+/// is on; otherwise both answer 403.
 /// </summary>
 public sealed class WebPayEndpoint
 {
@@ -42,9 +42,16 @@ public sealed class WebPayEndpoint
     public async Task HandleAsync(HttpContext context)
     {
         Dictionary<string, string>? form = await ReadForm(context.Request);
-        if (!m_options.TestPayment || form is null)
+        if (!m_options.TestPayment)
         {
-            await Send(context, StatusCodes.Status400BadRequest, "text/plain; charset=utf-8", form is null ? "bad form" : "test payment is off");
+            ServerLog.Warn("[WebPayEndpoint] " + context.Request.Path.Value + " forbidden: the test payment is off (" + ServerOptions.TestPaymentVariable + ")");
+            await Send(context, StatusCodes.Status403Forbidden, "text/plain; charset=utf-8", "test payment is off");
+            return;
+        }
+        if (form is null)
+        {
+            ServerLog.Warn("[WebPayEndpoint] " + context.Request.Path.Value + ": a body that is no form of at most " + MaxForm + " bytes");
+            await Send(context, StatusCodes.Status400BadRequest, "text/plain; charset=utf-8", "bad form");
             return;
         }
         if (context.Request.Path.Value == PayPath) await Pay(context, form);
@@ -94,6 +101,7 @@ public sealed class WebPayEndpoint
     {
         if (!m_tickets.TryRemove(form.GetValueOrDefault(TicketField, ""), out (string uid, int item) sale))
         {
+            ServerLog.Warn("[WebPayEndpoint] " + PayPath + ": a ticket this page never gave or already paid");
             await Send(context, StatusCodes.Status400BadRequest, "text/plain; charset=utf-8", "unknown ticket");
             return;
         }

@@ -62,6 +62,6 @@ public sealed class AccountLoginTests : IAsyncLifetime
         JsonElement a = plain.Json.GetProperty("data"), b = debug.Json.GetProperty("data");
         Assert.Equal((1, 2), (a.GetProperty("lv").GetInt32(), a.GetProperty("zhiye").GetInt32()));
         Assert.Equal((1, 2), (b.GetProperty("lv").GetInt32(), b.GetProperty("zhiye").GetInt32()));
-        Assert.Equal(2, (await s.GameServer("user/role", Form(("sid", "1"), ("oid", oid)))).Json.GetProperty("data").GetArrayLength());
+        Assert.Equal(2, (await s.GameServer("user/role", Form(("sid", "1"), ("oid", oid), ("token", tok)))).Json.GetProperty("data").GetArrayLength());
     }
 }

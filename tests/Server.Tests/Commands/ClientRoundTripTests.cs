@@ -79,7 +79,7 @@ public sealed class ClientRoundTripTests : IAsyncLifetime
         Assert.Equal((1, 1, 0), (server.sid, server.stat, server.busy));
         Assert.Equal(m_server.Server.BaseAddress, new Uri(server.host!));
 
-        ServerListMsg none = await Send<ServerListMsg>("/app/user/role", ("sid", "1"), ("oid", token.data.oid));
+        ServerListMsg none = await Send<ServerListMsg>("/app/user/role", ("sid", "1"), ("oid", token.data.oid), ("token", token.data.token));
         Assert.Empty(none.data!);
 
         CreateMsg created = await Send<CreateMsg>("/app/user/register", ("oid", token.data.oid), ("token", token.data.token), ("name", "Client Hero"), ("zhiye", "5"), ("debug", "1"));
@@ -87,7 +87,7 @@ public sealed class ClientRoundTripTests : IAsyncLifetime
         Assert.Equal(("Client Hero", 5, 1), (created.data!.name, created.data.zhiye, created.data.lv));
         Assert.Null(created.data.monsterSkill);
 
-        ServerListMsg roles = await Send<ServerListMsg>("/app/user/role", ("sid", "1"), ("oid", token.data.oid));
+        ServerListMsg roles = await Send<ServerListMsg>("/app/user/role", ("sid", "1"), ("oid", token.data.oid), ("token", token.data.token));
         Assert.Equal(created.data._id, Assert.Single(roles.data!)._id);
     }
 

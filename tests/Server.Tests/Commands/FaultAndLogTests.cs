@@ -14,7 +14,7 @@ public sealed class FaultAndLogTests
     public async Task AFaultIsOneLogLineWithoutStackAnd500AndTheServerServesOn()
     {
         await using TestServer s = await TestServer.StartAsync();
-        (string oid, _) = await s.AccountAsync("faulty");
+        (string oid, string token) = await s.AccountAsync("faulty");
         using (var connection = new Microsoft.Data.Sqlite.SqliteConnection("Data Source=" + s.Server.Database.Path))
         {
             connection.Open();
@@ -23,7 +23,7 @@ public sealed class FaultAndLogTests
             drop.ExecuteNonQuery();
         }
         using var capture = new LogCapture();
-        TestServer.Reply reply = await s.GameServer("user/role", Form(("sid", "1"), ("oid", oid)));
+        TestServer.Reply reply = await s.GameServer("user/role", Form(("sid", "1"), ("oid", oid), ("token", token)));
         Assert.Equal((500, "100"), (reply.Code, reply.Msg));
         Assert.StartsWith("{\"code\":500,\"msg\":\"100\",", reply.Body, StringComparison.Ordinal);
         string line = Assert.Single(capture.Lines, l => l.Text.Contains("failed", StringComparison.Ordinal)).Text;

@@ -45,7 +45,7 @@ public sealed class LoginRoadTests : IAsyncLifetime
         Assert.Equal(100, list.GetProperty("version_game").GetInt32());
         Assert.Equal(s.Server.Content.DataVersion, list.GetProperty("version_data").GetInt32());
 
-        TestServer.Reply none = await s.GameServer("user/role", Form(("sid", "1"), ("oid", oid)));
+        TestServer.Reply none = await s.GameServer("user/role", Form(("sid", "1"), ("oid", oid), ("token", tokenText)));
         Assert.Equal(200, none.Code);
         Assert.Empty(none.Json.GetProperty("data").EnumerateArray());
 
@@ -57,10 +57,10 @@ public sealed class LoginRoadTests : IAsyncLifetime
         Assert.Equal(("Ærin", 1, 3), (role.GetProperty("name").GetString(), role.GetProperty("lv").GetInt32(), role.GetProperty("zhiye").GetInt32()));
         Assert.Empty(role.GetProperty("EPos").EnumerateArray());
 
-        TestServer.Reply roles = await s.GameServer("user/role", Form(("sid", "1"), ("oid", oid)));
+        TestServer.Reply roles = await s.GameServer("user/role", Form(("sid", "1"), ("oid", oid), ("token", tokenText)));
         JsonElement listed = Assert.Single(roles.Json.GetProperty("data").EnumerateArray());
         Assert.Equal(uid, listed.GetProperty("_id").GetString());
-        Assert.Empty((await s.GameServer("user/role", Form(("sid", "2"), ("oid", oid)))).Json.GetProperty("data").EnumerateArray());
+        Assert.Empty((await s.GameServer("user/role", Form(("sid", "2"), ("oid", oid), ("token", tokenText)))).Json.GetProperty("data").EnumerateArray());
 
         // The next token login names the server and role used last.
         JsonElement again = (await s.LoginServer("token", Form(("username", "hero_01"), ("password", "pa ss&=word")))).Json.GetProperty("data");
@@ -113,7 +113,7 @@ public sealed class LoginRoadTests : IAsyncLifetime
             s.GameServer("user/register", Form(("oid", oid), ("token", token), ("name", "Role" + i), ("zhiye", "1")))));
         Assert.Equal(6, replies.Count(r => r.Code == 200));
         Assert.All(replies.Where(r => r.Code != 200), r => Assert.Equal((400, "111"), (r.Code, r.Msg)));
-        Assert.Equal(6, (await s.GameServer("user/role", Form(("sid", "1"), ("oid", oid)))).Json.GetProperty("data").GetArrayLength());
+        Assert.Equal(6, (await s.GameServer("user/role", Form(("sid", "1"), ("oid", oid), ("token", token)))).Json.GetProperty("data").GetArrayLength());
     }
 
     [Fact]
@@ -125,7 +125,7 @@ public sealed class LoginRoadTests : IAsyncLifetime
             (await s.GameServer("user/register", Form(("oid", oid), ("token", token), ("sid", sid), ("name", name), ("zhiye", "2"))))
             .Json.GetProperty("data").GetProperty("_id").GetString()!;
         async Task<string[]> Names(string sid) =>
-            (await s.GameServer("user/role", Form(("sid", sid), ("oid", oid)))).Json.GetProperty("data").EnumerateArray()
+            (await s.GameServer("user/role", Form(("sid", sid), ("oid", oid), ("token", token)))).Json.GetProperty("data").EnumerateArray()
             .Select(r => r.GetProperty("name").GetString()!).ToArray();
 
         await Create("12", "Twelfth");
@@ -187,7 +187,7 @@ public sealed class LoginRoadTests : IAsyncLifetime
         TestServer.Reply reply = await s.GameServer("user/register", Form(("oid", oid), ("token", token), ("sid", sid), ("name", "Nobody"), ("zhiye", "1")));
         Assert.Equal((400, key), (reply.Code, reply.Msg));
         foreach (int listed in Enumerable.Range(1, 12))
-            Assert.Empty((await s.GameServer("user/role", Form(("sid", listed.ToString(System.Globalization.CultureInfo.InvariantCulture)), ("oid", oid)))).Json.GetProperty("data").EnumerateArray());
+            Assert.Empty((await s.GameServer("user/role", Form(("sid", listed.ToString(System.Globalization.CultureInfo.InvariantCulture)), ("oid", oid), ("token", token)))).Json.GetProperty("data").EnumerateArray());
     }
 
     [Fact]

@@ -96,6 +96,7 @@ public sealed class PaymentRoundTripTests : IDisposable
     {
         ServerOptions options = TestServer.NewOptions();
         options.Socket = "127.0.0.1:0";
+        options.TestPayment = true;
         change?.Invoke(options);
         return await TestServer.StartAsync(options);
     }

@@ -18,7 +18,9 @@ public sealed class PlatformSdkRoundTripTests
     [Fact]
     public async Task The_simulated_sdk_login_is_exchanged_for_a_game_token_and_its_payment_is_answered()
     {
-        await using TestServer server = await TestServer.StartAsync();
+        ServerOptions options = TestServer.NewOptions();
+        options.TestPayment = true;
+        await using TestServer server = await TestServer.StartAsync(options);
         using var host = new HeadlessHost();
         GameWorld.Reset();
         NativeBridge.brigeClassDic.Clear();
@@ -73,6 +75,9 @@ public sealed class PlatformSdkRoundTripTests
             // The store sells only to a role of the paying account.
             string uid = (await server.GameServer("user/register", new Dictionary<string, string> { ["oid"] = oid, ["token"] = gameToken, ["name"] = "sdk_payer", ["zhiye"] = "2" }))
                 .Json.GetProperty("data").GetProperty("_id").GetString()!;
+            // The payment carries the role's login, as the game's own does once checked in.
+            GameInfo.Cookie = (await server.GameServer("user/login", new Dictionary<string, string> { ["oid"] = oid, ["token"] = gameToken, ["uid"] = uid }))
+                .Json.GetProperty("data").GetProperty("cookie").GetString()!;
 
             string? Pay(string payOid)
             {

@@ -5,6 +5,13 @@ namespace Server.Tests.Commands;
 /// <summary>The web-pay page: which order forms get a page, what it shows, and when it is closed to all.</summary>
 public sealed class WebPayEndpointTests
 {
+    private static Task<TestServer> OpenStoreAsync()
+    {
+        ServerOptions options = TestServer.NewOptions();
+        options.TestPayment = true;
+        return TestServer.StartAsync(options);
+    }
+
     private static FormUrlEncodedContent Form(string oid, string uid, string attach, string roleName = "Hero") => new(
     [
         new("gameid", "23"), new("username", oid), new("serverid", "1"), new("roleid", uid), new("rolelevel", "5"),
@@ -14,7 +21,7 @@ public sealed class WebPayEndpointTests
     [Fact]
     public async Task An_order_of_a_role_of_its_account_gets_the_store_page_with_its_texts_encoded()
     {
-        await using TestServer server = await TestServer.StartAsync();
+        await using TestServer server = await OpenStoreAsync();
         TestPlayer player = await server.NewPlayerAsync("web_page", 2, checkIn: false);
         (string oid, string uid) = (player.Oid, player.Uid);
         using HttpResponseMessage page = await server.Http.PostAsync("/webpay", Form(oid, uid, "1|" + uid + "|1|p1", "<script>alert(1)</script>"));
@@ -35,7 +42,7 @@ public sealed class WebPayEndpointTests
     [InlineData("short")]
     public async Task An_order_form_that_names_no_role_of_its_account_or_no_row_sold_is_refused(string fault)
     {
-        await using TestServer server = await TestServer.StartAsync();
+        await using TestServer server = await OpenStoreAsync();
         TestPlayer player = await server.NewPlayerAsync("web_bad" + fault.Length, 2, checkIn: false);
         (string oid, string uid) = (player.Oid, player.Uid);
         string otherOid = (await server.NewPlayerAsync("web_oth" + fault.Length, 2, checkIn: false)).Oid;
@@ -53,14 +60,15 @@ public sealed class WebPayEndpointTests
     }
 
     [Fact]
-    public async Task With_the_test_payment_off_the_page_is_closed()
+    public async Task With_the_test_payment_off_as_it_is_by_default_the_page_is_closed()
     {
-        ServerOptions options = TestServer.NewOptions();
-        options.TestPayment = false;
-        await using TestServer server = await TestServer.StartAsync(options);
+        await using TestServer server = await TestServer.StartAsync();
         TestPlayer player = await server.NewPlayerAsync("web_off", 2, checkIn: false);
         (string oid, string uid) = (player.Oid, player.Uid);
         using HttpResponseMessage page = await server.Http.PostAsync("/webpay", Form(oid, uid, "1|" + uid + "|1|p1"));
-        Assert.Equal(HttpStatusCode.BadRequest, page.StatusCode);
+        Assert.Equal(HttpStatusCode.Forbidden, page.StatusCode);
+        using HttpResponseMessage pay = await server.Http.PostAsync("/webpay/pay", new FormUrlEncodedContent([new("ticket", "0123")]));
+        Assert.Equal(HttpStatusCode.Forbidden, pay.StatusCode);
+        Assert.Equal(0, server.Server.Payments.OrderCount);
     }
 }

@@ -302,7 +302,9 @@ public sealed class FightTicketTests
         }
         await Refused(player, ErrorKeys.NoPlaysLeft, () => StartStage(player, 103));
 
+        // A day later the login cookie has expired too: the player checks in again, as the client does.
         run.Clock.Now = run.Clock.Now.AddDays(1);
+        await player.CheckInAsync();
         Assert.Equal(200, (await StartStage(player, 103)).Code);
     }
 

@@ -56,7 +56,7 @@ public sealed class RolePageRoundTripTests : IDisposable
         IReadOnlyDictionary<string, string> sent = Assert.Single(m_creations);
         Assert.Equal(("7", "Seventh", "3"), (sent["sid"], sent["name"], sent["zhiye"]));
         Assert.Equal(SelectServerState.CurUID, Assert.Single(SelectServerState.RoleList!)._id);
-        string[] Listed(string sid) => Assert.IsType<ServerListMsg>(client.Send(101002, ("oid", token.oid!), ("sid", sid))).data!.Select(r => r.name!).ToArray();
+        string[] Listed(string sid) => Assert.IsType<ServerListMsg>(client.Send(101002, ("oid", token.oid!), ("token", token.token!), ("sid", sid))).data!.Select(r => r.name!).ToArray();
         Assert.Equal(["Seventh"], Listed("7"));
         Assert.Empty(Listed("12"));
     }

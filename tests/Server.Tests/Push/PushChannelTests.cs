@@ -48,7 +48,7 @@ public sealed class PushChannelTests
         var db = server.Server.Database;
         string oid = db.CreateAccount(name, Server.Storage.PasswordHash.Create("pw", 1000), 1).Oid!;
         string uid = db.CreateRole(oid, 1, name, 1, 5, 1).Role!.Uid;
-        return (uid, db.IssueCookie(uid, 1));
+        return (uid, db.IssueCookie(uid));
     }
 
     /// <summary>A client with every event it hears recorded, checked to arrive on the main thread.</summary>

@@ -23,7 +23,9 @@ public sealed class PersistenceTests
         Assert.False(s.Server.Content.Rebuilt, "unchanged sources are not built again");
         TestServer.Reply login = await s.LoginServer("token", Form(("username", "keeper"), ("password", "Tr0ub4dor&3")));
         Assert.Equal(oid, login.Json.GetProperty("data").GetProperty("oid").GetString());
-        var role = Assert.Single((await s.GameServer("user/role", Form(("sid", "1"), ("oid", oid)))).Json.GetProperty("data").EnumerateArray());
+        // The login after the restart issued the account's live token.
+        string live = login.Json.GetProperty("data").GetProperty("token").GetString()!;
+        var role = Assert.Single((await s.GameServer("user/role", Form(("sid", "1"), ("oid", oid), ("token", live)))).Json.GetProperty("data").EnumerateArray());
         Assert.Equal(("Keeper", 4), (role.GetProperty("name").GetString(), role.GetProperty("zhiye").GetInt32()));
         Assert.Equal(400, (await s.LoginServer("register", Form(("username", "keeper"), ("password", "other")))).Code);
     }
@@ -36,7 +38,7 @@ public sealed class PersistenceTests
         (string oid, string token) = await s.AccountAsync("secretive", password);
         string uid = (await s.GameServer("user/register", Form(("oid", oid), ("token", token), ("name", "Quiet"), ("zhiye", "1"))))
             .Json.GetProperty("data").GetProperty("_id").GetString()!;
-        string cookie = s.Server.Database.IssueCookie(uid, 1);
+        string cookie = s.Server.Database.IssueCookie(uid);
         Assert.Equal(uid, s.Server.Database.FindCookie(cookie));
 
         await s.Server.StopAsync();

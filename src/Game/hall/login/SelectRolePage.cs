@@ -180,6 +180,8 @@ public class SelectRolePage : View
         var request = new NetworkArgument();
         request.AddParam("sid", SelectServerState.CurSID);
         request.AddParam("oid", GameInfo.OID);
+        // The account id stays the same for ever; the token of this login is what proves the account is ours.
+        request.AddParam("token", GameInfo.Token);
         StartRoutine(RoleListGot(new GameRequest(RoleListCommand, request, true)));
     }
 

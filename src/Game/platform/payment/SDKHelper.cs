@@ -165,6 +165,8 @@ public static class SDKHelper
         arg.AddParam("uid", sdkuid);
         arg.AddParam("GameName", GameManifestFinal.Get("game-name", ""));
         arg.AddParam("orderID", Text(args, "payNo"));
+        // The server signs only the signed-in role's own purchases.
+        arg.AddParam("$id", GameInfo.Cookie);
         var request = new GameRequest(SignCommand, arg, true);
         yield return request;
         if (request.response is not StringMsg answer)

@@ -140,6 +140,8 @@ public static partial class SDKManager
         arg.AddParam("sid", GameInfo.SID.ToString(CultureInfo.InvariantCulture));
         arg.AddParam("uid", GameInfo.UID);
         arg.AddParam("orderid", NewOrderNumber());
+        // The server pays only the role whose login this is.
+        arg.AddParam("$id", GameInfo.Cookie);
         var request = new GameRequest(TestPaymentCommand, arg, true);
         yield return request;
         _paymentResult = request.response is not null ? PaymentResult.SUCCESS : PaymentResult.FAIL;

@@ -67,6 +67,8 @@ public static class CommonBase
         arg.AddParam("sid", Text("sid"));
         arg.AddParam("uid", Text("uid"));
         arg.AddParam("orderid", Text("payNo"));
+        // The server pays only the role whose login this is.
+        arg.AddParam("$id", GameInfo.Cookie);
         bool? answered = null;
         if (NetworkHandler.Instance.Request(PaymentCommand, arg, (_, _) => answered = true, (_, _) => answered = false) is null) answered = false;
         while (answered is null) yield return null;

@@ -12,9 +12,9 @@ namespace Server.Commands.Login;
 /// </summary>
 public sealed class AccountCommands
 {
-    private readonly ServerDatabase m_db;
+    private readonly PasswordLogin m_passwords;
 
-    public AccountCommands(ServerDatabase db) => m_db = db;
+    public AccountCommands(PasswordLogin passwords) => m_passwords = passwords;
 
     public static bool IsAccountLogin(CommandRequest request) =>
         request.Get("oid") is null && (request.Get("username") is not null || request.Get("uuid") is not null);
@@ -23,9 +23,8 @@ public sealed class AccountCommands
     {
         string? name = request.Get("username"), password = request.Get("password");
         if (string.IsNullOrEmpty(name) || string.IsNullOrEmpty(password)) return request.Refuse(ErrorKeys.BadRequest);
-        AccountRecord? account = m_db.FindAccountByName(name);
-        // One answer for an unknown name and a wrong password, as the token login gives.
-        if (account is null || !account.Password.Matches(password)) return request.Refuse(ErrorKeys.WrongPassword);
-        return AnswerRecord.Ok(request.Now, new AccountInfo { name = account.Name });
+        // One answer for an unknown name and a wrong password, as the token login gives, counted alike.
+        (AccountRecord? account, byte[]? refusal) = m_passwords.Check(request, name, password);
+        return account is null ? refusal! : AnswerRecord.Ok(request.Now, new AccountInfo { name = account.Name });
     }
 }

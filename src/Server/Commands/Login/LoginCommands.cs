@@ -1,6 +1,7 @@
 using System.Text.RegularExpressions;
 using Game.StaticData.Records;
 using NetworkFrame;
+using Server.Logging;
 using Server.Protocol;
 using Server.Storage;
 using Server.Tables;
@@ -34,13 +35,16 @@ public sealed partial class LoginCommands : ICommands
     private readonly IReadOnlySet<int> m_classes;
     private readonly int m_data_version;
     private readonly int m_game_version;
+    private readonly PasswordLogin m_passwords;
 
-    public LoginCommands(ServerDatabase db, ServerOptions options, ServerListSettings servers, ServerTables tables, int dataVersion, int gameVersion)
+    public LoginCommands(ServerDatabase db, ServerOptions options, ServerListSettings servers, ServerTables tables, int dataVersion, int gameVersion,
+                         PasswordLogin passwords)
     {
         m_db = db;
         m_options = options;
         m_servers = servers;
-        m_sdk = new PlatformSdkCommands(db, options);
+        m_passwords = passwords;
+        m_sdk = new PlatformSdkCommands(db, options, passwords);
         // Role creation accepts the class ids of the NClass table.
         m_classes = tables.Rows<JDNClass>("NClass", nameof(LoginCommands), "no class can be created").Values.Select(row => row.id).ToHashSet();
         m_data_version = dataVersion;
@@ -75,10 +79,8 @@ public sealed partial class LoginCommands : ICommands
     {
         string? name = request.Get("username"), password = request.Get("password");
         if (string.IsNullOrEmpty(name) || string.IsNullOrEmpty(password)) return Refuse(request, ErrorKeys.BadRequest);
-        AccountRecord? account = m_db.FindAccountByName(name);
-        // One answer for an unknown name and a wrong password: the answer must not tell which names exist.
-        if (account is null || !account.Password.Matches(password)) return Refuse(request, ErrorKeys.WrongPassword);
-        return IssueToken(m_db, account, request.Now);
+        (AccountRecord? account, byte[]? refusal) = m_passwords.Check(request, name, password);
+        return account is null ? refusal! : IssueToken(m_db, account, request.Now);
     }
 
     /// <summary>
@@ -107,8 +109,9 @@ public sealed partial class LoginCommands : ICommands
     {
         string? name = request.Get("username"), oldPass = request.Get("oldPass"), newPass = request.Get("newPass");
         if (string.IsNullOrEmpty(name) || string.IsNullOrEmpty(oldPass) || string.IsNullOrEmpty(newPass)) return Refuse(request, ErrorKeys.BadRequest);
-        AccountRecord? account = m_db.FindAccountByName(name);
-        if (account is null || !account.Password.Matches(oldPass)) return Refuse(request, ErrorKeys.WrongPassword);
+        (AccountRecord? account, byte[]? refusal) = m_passwords.Check(request, name, oldPass);
+        if (account is null) return refusal!;
+        // The token and every cookie of the account go with the old password.
         m_db.SetPassword(account.Oid, PasswordHash.Create(newPass, m_options.PasswordIterations));
         return Answer.Write(Answer.Ok, null, request.Now);
     }
@@ -139,13 +142,18 @@ public sealed partial class LoginCommands : ICommands
         return AnswerRecord.Ok(request.Now, list);
     }
 
-    // The role list takes the account id as its only credential: random, never a name or a counter.
+    // The role list asks for the account's live token with its id: an id alone is no login (it stays the same for
+    // ever, and other answers have carried it).
     private byte[] RoleList(CommandRequest request)
     {
-        string? oid = request.Get("oid");
+        string? oid = request.Get("oid"), token = request.Get("token");
         if (!int.TryParse(request.Get("sid"), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int sid))
             return Refuse(request, ErrorKeys.BadRequest);
-        if (string.IsNullOrEmpty(oid) || m_db.FindAccountByOid(oid) is null) return LoginAgain(request);
+        if (string.IsNullOrEmpty(oid) || string.IsNullOrEmpty(token) || !m_db.TokenMatches(oid, token))
+        {
+            ServerLog.Warn("[LoginCommands] role list refused: " + (string.IsNullOrEmpty(token) ? "no token" : "not the account's live token"));
+            return LoginAgain(request);
+        }
         return AnswerRecord.Ok(request.Now, m_db.ListRoles(oid, sid).Select(RoleInfo).ToList());
     }
 

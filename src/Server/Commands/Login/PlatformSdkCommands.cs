@@ -1,3 +1,4 @@
+using Server.Logging;
 using Server.Protocol;
 using Server.Storage;
 
@@ -15,11 +16,13 @@ public sealed class PlatformSdkCommands
 
     private readonly ServerDatabase m_db;
     private readonly ServerOptions m_options;
+    private readonly PasswordLogin m_passwords;
 
-    public PlatformSdkCommands(ServerDatabase db, ServerOptions options)
+    public PlatformSdkCommands(ServerDatabase db, ServerOptions options, PasswordLogin passwords)
     {
         m_db = db;
         m_options = options;
+        m_passwords = passwords;
     }
 
     /// <summary>The SDK form of the token command, which <see cref="LoginCommands"/> hands over.</summary>
@@ -27,7 +30,15 @@ public sealed class PlatformSdkCommands
     {
         string? uid = request.Get("uid"), token = request.Get("token");
         if (string.IsNullOrEmpty(uid) || string.IsNullOrEmpty(token)) return request.Refuse(ErrorKeys.BadRequest);
-        if (!FixedTimeEquals(uid, m_options.SimulatedSdkUid) || !FixedTimeEquals(token, m_options.SimulatedSdkToken)) return request.Refuse(ErrorKeys.WrongPassword);
+        // Guesses at the pair are counted as password guesses are.
+        if (m_passwords.Throttle.Blocked(uid, request.RemoteAddress, request.Now))
+        {
+            ServerLog.Warn("[PlatformSdkCommands] SDK token from " + request.RemoteAddress + ": refused unchecked, too many failed logins");
+            return request.Refuse(ErrorKeys.TooManyAttempts);
+        }
+        if (!FixedTimeEquals(uid, m_options.SimulatedSdkUid) || !FixedTimeEquals(token, m_options.SimulatedSdkToken))
+            return m_passwords.Failed(request, uid, "not the simulated SDK's account");
+        m_passwords.Throttle.Succeeded(uid);
         string name = AccountPrefix + uid;
         AccountRecord? account = m_db.FindAccountByName(name);
         if (account is null)

@@ -5,15 +5,18 @@ using System.Text.Json;
 using System.Text.Json.Nodes;
 using Game.StaticData.Records;
 using NetworkFrame;
+using Server.Logging;
 using Server.Protocol;
 using Server.Storage;
 
 namespace Server.Commands.Payment;
 
 /// <summary>
-/// The store's commands: the test payment (339000, while the test-payment setting is on), the order fetch (302008)
-/// that grants the row's diamonds and answers its id, and the publisher's two round trips the SDK flows may make
-/// first, a signature under the server's test key (302009) and an order id (302010).
+/// The store's commands: the test payment (339000, only while the test-payment setting is on and only for the role
+/// whose login cookie it carries), the order fetch (302008) that grants the row's diamonds and answers its id, and
+/// the publisher's two round trips the SDK flows may make first, an order id (302010) and a signature under the
+/// server's test key (302009), which the server makes only for the signed-in role's own orders, at the price of the
+/// row it sells.
 /// </summary>
 public sealed class PaymentCommands : ICommands
 {
@@ -48,7 +51,26 @@ public sealed class PaymentCommands : ICommands
         table.Open(BuyCommand, Buy);
     }
 
-    private static byte[] Refuse(CommandRequest request, string key) => request.Refuse(key);
+    private static byte[] Refuse(CommandRequest request, string key, string why)
+    {
+        ServerLog.Warn("[PaymentCommands] " + request.Template + " refused: " + why);
+        return request.Refuse(key);
+    }
+
+    // Not the login-again answer: the store's commands go to the login server, and a payment that is not open to the
+    // asker is no expired session.
+    private static byte[] Forbid(CommandRequest request, string key, string why)
+    {
+        ServerLog.Warn("[PaymentCommands] " + request.Template + " forbidden: " + why);
+        return Answer.Error(Answer.Forbidden, key, request.Now);
+    }
+
+    /// <summary>The role the request's login cookie names; none without one or for one that names nobody.</summary>
+    private static RoleRecord? Payer(CommandRequest request, out string why)
+    {
+        why = !request.HasCookie ? "no login cookie" : "a login cookie that names no live session";
+        return request.SignedIn();
+    }
 
     /// <summary>Whether the role is one of the account's: false for an unknown account, an unknown role or another account's.</summary>
     private bool AccountOwns(string oid, string uid) =>
@@ -59,11 +81,14 @@ public sealed class PaymentCommands : ICommands
 
     private byte[] TestPayment(CommandRequest request)
     {
-        if (!m_options.TestPayment) return Refuse(request, ErrorKeys.NotYet);
+        if (!m_options.TestPayment) return Forbid(request, ErrorKeys.NotYet, "the test payment is off (" + ServerOptions.TestPaymentVariable + ")");
+        if (Payer(request, out string why) is not { } payer) return Forbid(request, ErrorKeys.LoginAgain, why);
         foreach (string key in (string[])["item", "oid", "sid", "uid", "orderid"])
-            if (string.IsNullOrEmpty(request.Get(key))) return Refuse(request, ErrorKeys.BadRequest);
-        if (!AccountOwns(request.Get("oid")!, request.Get("uid")!)) return Refuse(request, ErrorKeys.BadRequest);
-        if (!Item(request, "item", out int item) || m_store.Pay(request.Get("uid")!, item) is null) return Refuse(request, ErrorKeys.NotFound);
+            if (string.IsNullOrEmpty(request.Get(key))) return Refuse(request, ErrorKeys.BadRequest, "no " + key);
+        // The payment is for the signed-in role only, named as the client names it.
+        if (payer.Uid != request.Get("uid") || payer.Oid != request.Get("oid")) return Refuse(request, ErrorKeys.BadRequest, "not the signed-in role");
+        if (!Item(request, "item", out int item) || !m_store.Rows.ContainsKey(item)) return Refuse(request, ErrorKeys.NotFound, "no row sold");
+        m_store.Pay(payer.Uid, item);
         return Answer.Write(Answer.Ok, null, request.Now);
     }
 
@@ -76,7 +101,7 @@ public sealed class PaymentCommands : ICommands
     {
         string uid = role.Uid;
         string? id = request.Get("id");
-        if (string.IsNullOrEmpty(id)) return Refuse(request, ErrorKeys.NotFound);
+        if (string.IsNullOrEmpty(id)) return Refuse(request, ErrorKeys.NotFound, "no order id");
         int item = 0;
         bool ran = false;
         PlayerOutcome outcome = m_players.Change(uid, record =>
@@ -99,8 +124,8 @@ public sealed class PaymentCommands : ICommands
             return PlayerOutcome.Done(cache);
         });
         // The role is signed in, so it has checked in: a change that never ran met a stored record it cannot read.
-        if (!ran) return Refuse(request, ErrorKeys.Fault);
-        if (outcome.Refused) return Refuse(request, ErrorKeys.NotFound);
+        if (!ran) return Refuse(request, ErrorKeys.Fault, "the stored record of " + uid + " does not read");
+        if (outcome.Refused) return Refuse(request, ErrorKeys.NotFound, "no order of " + uid + " to take under that id");
         return AnswerRecord.Ok(request.Now, new FetchOrderData { itemId = item }, outcome.Cache);
     }
 
@@ -108,22 +133,43 @@ public sealed class PaymentCommands : ICommands
     public static string Signature(byte[] key, string productId, string money, string uid, string orderId) =>
         Convert.ToHexStringLower(HMACSHA256.HashData(key, Encoding.UTF8.GetBytes(string.Join("|", productId, money, uid, orderId))));
 
+    /// <summary>The SDK's user id of an account: the account id after its first "-" (the whole id without one), as the client sends it.</summary>
+    public static string SdkUid(string oid)
+    {
+        int dash = oid.IndexOf('-', StringComparison.Ordinal);
+        return dash < 0 ? oid : oid[(dash + 1)..];
+    }
+
+    /// <summary>
+    /// The signature of one purchase by the signed-in role: the product a row sells, at the row's price, for the
+    /// role's account, under an order number of the server's books for that role and row. The client asks for it
+    /// before the publisher's order step, so the number it brings is usually its own: the server books it then, and
+    /// a number booked for another role or row is not signed. A forged price or product gets no signature.
+    /// </summary>
     private byte[] Sign(CommandRequest request)
     {
+        if (Payer(request, out string why) is not { } payer) return Forbid(request, ErrorKeys.LoginAgain, why);
         foreach (string key in (string[])["productId", "money", "uid", "orderID"])
-            if (string.IsNullOrEmpty(request.Get(key))) return Refuse(request, ErrorKeys.BadRequest);
-        if (!long.TryParse(request.Get("money"), NumberStyles.None, CultureInfo.InvariantCulture, out _)) return Refuse(request, ErrorKeys.BadRequest);
-        string sign = Signature(m_signKey, request.Get("productId")!, request.Get("money")!, request.Get("uid")!, request.Get("orderID")!);
+            if (string.IsNullOrEmpty(request.Get(key))) return Refuse(request, ErrorKeys.BadRequest, "no " + key);
+        string product = request.Get("productId")!, money = request.Get("money")!, sdkUid = request.Get("uid")!, order = request.Get("orderID")!;
+        if (!long.TryParse(money, NumberStyles.None, CultureInfo.InvariantCulture, out long fen)) return Refuse(request, ErrorKeys.BadRequest, "money is no number of fen");
+        if (sdkUid != SdkUid(payer.Oid)) return Refuse(request, ErrorKeys.BadRequest, "not the signed-in role's account");
+        if (m_store.RowOfProduct(product) is not { } item) return Refuse(request, ErrorKeys.NotFound, "no row sells that product");
+        if (fen != PaymentStore.PriceFen(m_store.Rows[item])) return Refuse(request, ErrorKeys.BadRequest, "not the row's price");
+        if (!m_store.Book(order, payer.Uid, item)) return Refuse(request, ErrorKeys.BadRequest, "an order of another role or row");
+        string sign = Signature(m_signKey, product, money, sdkUid, order);
         return Answer.Write(Answer.Ok, null, request.Now, w => w.WriteString("data", sign));
     }
 
-    /// <summary>An order id for the role's purchase of a row the store sells; the payment itself comes later.</summary>
+    /// <summary>An order id for the role's purchase of a row the store sells, on the server's books; the payment itself comes later.</summary>
     private byte[] Buy(CommandRequest request)
     {
         foreach (string key in (string[])["oid", "uid", "sid", "item"])
-            if (string.IsNullOrEmpty(request.Get(key))) return Refuse(request, ErrorKeys.BadRequest);
-        if (!AccountOwns(request.Get("oid")!, request.Get("uid")!)) return Refuse(request, ErrorKeys.BadRequest);
-        if (!Item(request, "item", out int item) || !m_store.Rows.ContainsKey(item)) return Refuse(request, ErrorKeys.NotFound);
-        return Answer.Write(Answer.Ok, null, request.Now, w => w.WriteString("data", RandomId.New()));
+            if (string.IsNullOrEmpty(request.Get(key))) return Refuse(request, ErrorKeys.BadRequest, "no " + key);
+        if (!AccountOwns(request.Get("oid")!, request.Get("uid")!)) return Refuse(request, ErrorKeys.BadRequest, "not a role of the account");
+        if (!Item(request, "item", out int item) || !m_store.Rows.ContainsKey(item)) return Refuse(request, ErrorKeys.NotFound, "no row sold");
+        string order = RandomId.New();
+        m_store.Book(order, request.Get("uid")!, item);
+        return Answer.Write(Answer.Ok, null, request.Now, w => w.WriteString("data", order));
     }
 }

@@ -24,6 +24,10 @@ public sealed class PaymentStore
     }
 
     private readonly ConcurrentDictionary<string, StoreOrder> m_orders = new(StringComparer.Ordinal);
+
+    // Orders on the server's books before any payment: the publisher's order ids (302010) and the order numbers the
+    // server signed (302009), each for one role and one row.
+    private readonly ConcurrentDictionary<string, (string Uid, int Item)> m_booked = new(StringComparer.Ordinal);
     private readonly Func<global::Server.Push.PushServer?> m_push;
 
     public PaymentStore(ServerTables tables, Func<global::Server.Push.PushServer?> push)
@@ -46,6 +50,40 @@ public sealed class PaymentStore
     }
 
     public StoreOrder? Find(string id) => m_orders.GetValueOrDefault(id);
+
+    /// <summary>The paid orders made this run, fetched or not.</summary>
+    public int OrderCount => m_orders.Count;
+
+    /// <summary>
+    /// Puts an order for the role's purchase of a row on the books; true when it is there now for that role and row
+    /// (booked now or before), false when the id is booked for another role or another row.
+    /// </summary>
+    public bool Book(string id, string uid, int item)
+    {
+        (string Uid, int Item) booked = m_booked.GetOrAdd(id, (uid, item));
+        return booked.Uid == uid && booked.Item == item;
+    }
+
+    /// <summary>Whether the id is on the books (for tests and logs: a refused booking leaves nothing).</summary>
+    public bool IsBooked(string id) => m_booked.ContainsKey(id);
+
+    /// <summary>The row a store product id names (any of the row's product-id columns); none for an unknown id.</summary>
+    public int? RowOfProduct(string productId)
+    {
+        foreach ((int id, JDpayment row) in Rows)
+            if (ProductIds(row).Contains(productId, StringComparer.Ordinal)) return id;
+        return null;
+    }
+
+    /// <summary>A row's price in fen, as the client's signature request writes it (rounded, not cut).</summary>
+    public static long PriceFen(JDpayment row) => (long)decimal.Round((decimal)row.rmb * 100m, 0, MidpointRounding.AwayFromZero);
+
+    private static IEnumerable<string> ProductIds(JDpayment row) =>
+        new[]
+        {
+            row.android_sku, row.ios_sku, row.ios_sku_qzv, row.ios_sku_jxq, row.ios_sku_jxq_kqbe, row.ios_sku_jxq_rvno, row.ios_sku_jxq_wtpa,
+            row.ios_sku_zqb_glomu, row.ios_sku_zqb_szic, row.ios_sku_zqb_yafe, row.ios_sku_vaxongames_kwb,
+        }.Where(id => !string.IsNullOrEmpty(id))!;
 
     /// <summary>A paid order for the role, pushed to it; none for a row the store does not sell.</summary>
     public StoreOrder? Pay(string uid, int item)

@@ -121,7 +121,7 @@ public sealed class PlayerCommands : ICommands
         // The next sign-in names the server and role played last, not the role made last.
         m_db.SetLastLogin(oid, role.Sid, role.Uid);
         // The cookie goes to the client only: the stored record never holds it.
-        data["cookie"] = m_db.IssueCookie(role.Uid, request.Now);
+        data["cookie"] = m_db.IssueCookie(role.Uid);
         return Answer.Write(Answer.Ok, null, request.Now, w =>
         {
             w.WritePropertyName("data");
@@ -149,20 +149,41 @@ public sealed class PlayerCommands : ICommands
         return Answer.Write(Answer.Ok, null, request.Now);
     }
 
-    /// <summary>The stored record of a role (the asker's own or another's), without anything secret.</summary>
+    /// <summary>
+    /// What another player's record shows: who it is (name, level, class, VIP level, guild), its power (fight value and
+    /// attribute totals), what it wears (equipment, runes, gems, enchants) and how it looks (appearance, wings, titles in
+    /// use, companion and cards in use). Never the account id, the counters or the currencies.
+    /// </summary>
+    public static readonly IReadOnlyList<string> PublicMembers =
+    [
+        "uid", "sid", "name", "lv", "zhiye", "vip", "club",
+        "ap", "attr",
+        "EPos", "RPos", "GPos", "enchant",
+        "skin", "wing", "TUse", "monsterUse", "monsterSkill",
+    ];
+
+    /// <summary>The stored record of a role: the asker's own whole, another's as its public view.</summary>
     private byte[] AttrQuery(CommandRequest request, RoleRecord asker)
     {
         string? uid = request.Get("uid");
         if (string.IsNullOrEmpty(uid) || m_db.FindRole(uid) is not { } role) return request.Refuse(ErrorKeys.NotFound);
         // A look: a role not checked in yet shows its starting record, which is not stored for it.
         PlayerRecord record = WithSkills(m_players.Read(role.Uid) ?? Start(role, request.Now), role);
-        JsonNode data = record.Data.DeepClone();
+        JsonNode data = role.Uid == asker.Uid ? record.Data.DeepClone() : PublicView(record.Data);
         return Answer.Write(Answer.Ok, null, request.Now, w =>
         {
             w.WriteStartArray("data");
             data.WriteTo(w);
             w.WriteEndArray();
         });
+    }
+
+    private static JsonObject PublicView(JsonObject data)
+    {
+        var view = new JsonObject();
+        foreach (string member in PublicMembers)
+            if (data.TryGetPropertyValue(member, out JsonNode? value)) view[member] = value?.DeepClone();
+        return view;
     }
 
     /// <summary>

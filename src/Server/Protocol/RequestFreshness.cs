@@ -1,0 +1,48 @@
+using System.Collections.Concurrent;
+using System.Globalization;
+
+namespace Server.Protocol;
+
+/// <summary>
+/// Whether a signed request is new: its "_time" (the client's copy of the server clock, in milliseconds) lies within
+/// the window of the server's clock, and its signature was not seen inside that window. The signature covers
+/// "_time", so a request caught on the way can neither be sent again as it is nor with a new time without the key.
+/// A request without "_time" is what the client sends before its static data is loaded (the login road): it is
+/// neither aged nor remembered.
+/// </summary>
+public sealed class RequestFreshness
+{
+    public const string TimeField = "_time";
+
+    // Signature -> the server time after which a request carrying it is too old anyway, so it can be forgotten.
+    private readonly ConcurrentDictionary<string, long> m_seen = new(StringComparer.Ordinal);
+    private readonly long m_window_ms;
+    private long m_next_sweep;
+
+    public RequestFreshness(TimeSpan window) => m_window_ms = (long)window.TotalMilliseconds;
+
+    /// <summary>Signatures remembered now.</summary>
+    public int Remembered => m_seen.Count;
+
+    /// <summary>Null for a request to answer; otherwise why it is refused, for the log line.</summary>
+    public string? Check(IReadOnlyDictionary<string, string> fields, long now)
+    {
+        if (!fields.TryGetValue(TimeField, out string? text)) return null;
+        if (!long.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out long time)) return TimeField + " is no number of milliseconds";
+        long off = time - now;
+        if (off > m_window_ms || off < -m_window_ms)
+            return TimeField + " lies " + (Math.Abs(off) / 1000).ToString(CultureInfo.InvariantCulture) + " s " + (off < 0 ? "behind" : "ahead of") + " the server clock";
+        Sweep(now);
+        // Verified before this is asked, so the field is there.
+        string sign = fields[RequestSignature.SignField];
+        return m_seen.TryAdd(sign, time + m_window_ms) ? null : "its signature was seen before (a replay)";
+    }
+
+    private void Sweep(long now)
+    {
+        long due = Interlocked.Read(ref m_next_sweep);
+        if (now < due || Interlocked.CompareExchange(ref m_next_sweep, now + m_window_ms, due) != due) return;
+        foreach (KeyValuePair<string, long> seen in m_seen)
+            if (seen.Value < now) m_seen.TryRemove(seen);
+    }
+}

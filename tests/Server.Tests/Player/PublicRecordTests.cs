@@ -1,0 +1,81 @@
+using System.Text.Json.Nodes;
+using Game.Core;
+using Game.Player;
+using NetworkFrame;
+using Server.Commands.Player;
+
+namespace Server.Tests.Player;
+
+/// <summary>
+/// The attribute query of another player answers what its player pages show, read by the client's own record
+/// type: name, level, class, power, what it wears and how it looks, and never the account id, the counters or the
+/// currencies. The asker's own record is still answered whole.
+/// </summary>
+[Collection(nameof(EngineWorld))]
+public sealed class PublicRecordTests
+{
+    public PublicRecordTests() => GameWorld.Reset();
+
+    private const string Sword = "{\"key\":\"e1\",\"id\":100001,\"lv\":3}";
+
+    // What only the player itself may see: its account, its money and items, its counters and its regeneration.
+    private static readonly string[] Private = ["oid", "zb", "gb", "vipExp", "exp", "item", "record", "weekly", "power", "energy", "powerTime", "energyTime", "maxRaid", "cookie"];
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public async Task Another_players_record_is_its_public_view(bool checkedIn)
+    {
+        await using TestServer server = await TestServer.StartAsync();
+        using var client = new ClientCommandLoop(server);
+        TestPlayer asker = await server.NewPlayerAsync("asker_" + checkedIn, 2);
+        TestPlayer shown = await server.NewPlayerAsync("shown_" + checkedIn, 3, checkIn: checkedIn);
+        if (checkedIn)
+            shown.EditData(data =>
+            {
+                data["zb"] = 777;
+                data["gb"] = 55;
+                data["item"] = new JsonObject { ["20001"] = 3 };
+                data["ap"] = 1234;
+                data["lv"] = 17;
+                data["EPos"] = JsonNode.Parse("[" + Sword + "]");
+                data["skin"] = new JsonArray(4, 0);
+            });
+        string? stored = shown.StoredText;
+
+        // On the wire: the public members only.
+        TestServer.Reply raw = await server.GameServer("data/attr", new Dictionary<string, string> { ["$id"] = asker.Cookie, ["uid"] = shown.Uid });
+        string[] members = Assert.Single(raw.Json.GetProperty("data").EnumerateArray()).EnumerateObject().Select(m => m.Name).ToArray();
+        Assert.All(Private, key => Assert.DoesNotContain(key, members));
+        Assert.All(members, key => Assert.Contains(key, PlayerCommands.PublicMembers));
+        Assert.DoesNotContain(shown.Oid, raw.Body, StringComparison.Ordinal);
+
+        // As the client reads it.
+        var answer = Assert.IsType<AttrQueryMsg>(client.Send(AttrQueryCommand, ("$id", asker.Cookie), ("uid", shown.Uid)));
+        UserDataMsg view = Assert.Single(answer.data);
+        Assert.Empty(view.item);
+        Assert.Equal((shown.Uid, shown.Role, 3), ((string?)view["uid"], (string?)view["name"], Convert.ToInt32(view["zhiye"])));
+        if (checkedIn)
+        {
+            Assert.Equal((17, 1234), (Convert.ToInt32(view["lv"]), Convert.ToInt32(view["ap"])));
+            Assert.Equal(("e1", 100001), (Assert.Single(view.EPos)!.key, Assert.Single(view.EPos)!.id));
+            Assert.Equal([4, 0], view.skin);
+        }
+        // A look changes nothing: a role never checked in gets no record stored by it.
+        Assert.Equal(stored, shown.StoredText);
+    }
+
+    [Fact]
+    public async Task The_askers_own_record_is_answered_whole()
+    {
+        await using TestServer server = await TestServer.StartAsync();
+        using var client = new ClientCommandLoop(server);
+        TestPlayer player = await server.NewPlayerAsync("self_asker", 2);
+        player.EditData(data => data["zb"] = 42);
+        var answer = Assert.IsType<AttrQueryMsg>(client.Send(AttrQueryCommand, ("$id", player.Cookie), ("uid", player.Uid)));
+        UserDataMsg own = Assert.Single(answer.data);
+        Assert.Equal((player.Oid, 42), ((string?)own["oid"], Convert.ToInt32(own["zb"])));
+    }
+
+    private const uint AttrQueryCommand = GameCore.GameInfo.AttrQueryCommand;
+}
