@@ -107,6 +107,10 @@ public partial class GameInfo : Game.Core.Single<GameInfo>
 
     public static string RoomValidTime => BaseText("roomValidTime") ?? "600";
 
+    /// <summary>The level every fighter shows in a balanced PvP fight: the base constant "battle_base_lv", 0 without it.</summary>
+    public static int BattleBaseLv =>
+        int.TryParse(BaseText("battle_base_lv"), NumberStyles.Integer, CultureInfo.InvariantCulture, out int v) ? v : 0;
+
     /// <summary>Milliseconds; the base constant "assist_valid_time", or 3000 without it.</summary>
     public static int Assist_Valid_Time =>
         int.TryParse(BaseText("assist_valid_time"), NumberStyles.Integer, CultureInfo.InvariantCulture, out int v) ? v : 3000;
@@ -198,7 +202,6 @@ public partial class GameInfo : Game.Core.Single<GameInfo>
         s_power_speed = s_energy_speed = -1;
         TestPet = false;
         announce = null;
-        BattleBaseLv = 1;
     }
 
     // ---- answers and costs ----

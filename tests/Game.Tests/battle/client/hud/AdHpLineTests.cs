@@ -14,7 +14,9 @@ namespace Game.Tests.Battle.Client.Hud;
 public sealed class AdHpLineTests : IDisposable
 {
     private readonly HeadlessHost _host = new();
-    private readonly CoreSpriteFixture _fx = new();
+    // The base table's balanced level, which the plates of a balanced PvP fight show.
+    private readonly CoreSpriteFixture _fx = new(extraTables: CoreSpriteFixture.Table("base",
+        CoreSpriteFixture.StringRows(("battle_base_lv", "{\"id\":\"battle_base_lv\",\"val\":\"60\"}"))));
 
     public void Dispose()
     {
@@ -116,17 +118,8 @@ public sealed class AdHpLineTests : IDisposable
     public void The_plate_names_the_hero_and_shows_the_balanced_level_in_balanced_pvp(FightType fight, string level)
     {
         FightState.currentFightType = fight;
-        int saved = GameInfo.BattleBaseLv;
-        GameInfo.BattleBaseLv = 60;
-        try
-        {
-            AdHpLine p = Plate();
-            Assert.Equal(("Ann", level), (p.m_name_label!.Text, p.m_level_label!.Text));
-        }
-        finally
-        {
-            GameInfo.BattleBaseLv = saved;
-        }
+        AdHpLine p = Plate();
+        Assert.Equal(("Ann", level), (p.m_name_label!.Text, p.m_level_label!.Text));
     }
 
     [Fact]
