@@ -3,6 +3,8 @@ using Game.Battle.Core;
 using Game.Battle.Standins;
 using Game.Core;
 using Game.Fight;
+using Game.Hall.Login;
+using NetworkFrame;
 using Game.StaticData;
 using Game.StaticData.Records;
 
@@ -39,8 +41,7 @@ public static partial class R3Def
             level = row.lv,
             m_type = SpriteType.TEAMMATE,
         };
-        if (RobotServices.ServerNames.Count > 0)
-            hero.server = RobotServices.ServerNames[DRandomer.Single().Range(0, RobotServices.ServerNames.Count)];
+        hero.server = ShownServerName() ?? hero.server;
         AddClassSkills(hero, row.occ, row.lv);
         if (row.equip_list is not null) hero.equip_list.AddRange(row.equip_list);
         hero.wing = row.wing;
@@ -93,8 +94,7 @@ public static partial class R3Def
             level = row.lv,
             m_type = SpriteType.ENEMY,
         };
-        if (RobotServices.ServerNames.Count > 0)
-            hero.server = RobotServices.ServerNames[DRandomer.Single().Range(0, RobotServices.ServerNames.Count)];
+        hero.server = ShownServerName() ?? hero.server;
         AddClassSkills(hero, row.occ, row.lv);
         hero.wing = row.wing;
         if (row.equip_list is not null) hero.equip_list.AddRange(row.equip_list);
@@ -135,5 +135,12 @@ public static partial class R3Def
         JsonDic<JDSystemOpen>? open = StaticDatar.G.m_SystemOpen_dic;
         JDSystemOpen? a = open?.TryGet(PetOpenRowA), b = open?.TryGet(PetOpenRowB);
         return a is not null && b is not null && level >= a.lv && level >= b.lv;
+    }
+
+    /// <summary>A server name from the list the login road read, drawn from the fight's randomiser; none while the list is empty.</summary>
+    private static string? ShownServerName()
+    {
+        List<ServerInfo> servers = SelectServerState.ServerList;
+        return servers.Count > 0 ? servers[DRandomer.Single().Range(0, servers.Count)].name : null;
     }
 }

@@ -4,12 +4,11 @@ using MonsterData = NetworkFrame.MonsterData;
 namespace Game.Battle.Standins;
 
 /// <summary>
-/// Stand-in for what the robot builders ask of the server list and the arena state (main hall, PvP): server
-/// names, the arena scores. Replace each with the real member when it lands.
+/// Stand-in for what the robot builders ask of the arena state (PvP): the arena scores, and the PvP balance of
+/// attributes (growth). Replace each with the real member when it lands.
 /// </summary>
 public static class RobotServices
 {
-    public static List<string> ServerNames = new();
     public static int ArenaRobotScore;
     public static int ArenaB11Score;
 

@@ -163,6 +163,33 @@ public sealed class CombatantTests : IDisposable
         Assert.Equal("robot1", r.uid);
     }
 
+    public static TheoryData<string, string[], string[]> RobotServerCases => new()
+    {
+        // which robot, the server list the login road read, the names the robot may show
+        { "arena", [], [""] },
+        { "arena", ["North", "South"], ["North", "South"] },
+        { "raid", [], [""] },
+        { "raid", ["Only"], ["Only"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(RobotServerCases))]
+    public void A_robot_shows_a_server_name_of_the_players_server_list_or_none_without_one(string robot, string[] servers, string[] shown)
+    {
+        Game.Hall.Login.SelectServerState.ServerList = servers.Select((n, i) => new NetworkFrame.ServerInfo { sid = i + 1, name = n }).ToList();
+        try
+        {
+            R3HeroInfo r = robot == "arena"
+                ? R3Def.BuildArenaRobot(1100)
+                : R3Def.BuildUnderRobot(new List<R3Def.OccLogicType> { R3Def.OccLogicType.DPS_FAR }, 3)!;
+            Assert.Contains(r.server ?? "", shown);
+        }
+        finally
+        {
+            Game.Hall.Login.SelectServerState.ServerList = [];
+        }
+    }
+
     [Theory]
     [InlineData(19)]
     [InlineData(20)]
