@@ -77,7 +77,7 @@ public partial class FightState
     private bool m_EditLowQua;
     private List<R3HeroInfo>? m_RightMonsterList;
     private bool m_WinTeam;
-    private List<ButtffInfoItem>? m_buffer;
+    private List<ButffInfoItem>? m_buffer;
     private List<int>? m_starList;
     private List<List<int>>? m_roll_award_list;
     private int m_CurrentStar = 3;
@@ -132,7 +132,7 @@ public partial class FightState
     public static int BossDmg { get => C.BossDmg; set => C.BossDmg = value; }
     public static int LeftPlayerId { get => C.LeftPlayerId; set => C.LeftPlayerId = value; }
     public static int RightPlayerId { get => C.RightPlayerId; set => C.RightPlayerId = value; }
-    public static List<ButtffInfoItem>? buffer { get => Instance.m_buffer; set => Instance.m_buffer = value; }
+    public static List<ButffInfoItem>? buffer { get => Instance.m_buffer; set => Instance.m_buffer = value; }
     public static List<int>? starList { get => Instance.m_starList; set => Instance.m_starList = value; }
     public static List<List<int>>? roll_award_list { get => Instance.m_roll_award_list; set => Instance.m_roll_award_list = value; }
     public static List<FightTongjiInfo> tongji_list { get => C.TongjiList; set => C.TongjiList = value; }

@@ -165,11 +165,11 @@ public class God : Behaviour
     private static void ApplyBossBuffers(List<R3HeroInfo> left)
     {
         if (FightState.buffer is not { } buffers || left.Count == 0 || left[0].GetAtts() is not { } atts) return;
-        foreach (ButtffInfoItem b in buffers)
+        foreach (ButffInfoItem b in buffers)
         {
             if (b.id < 0 || b.id >= atts.Count) continue;
             int at = b.type == 0 ? 0 : 1;
-            atts[b.id][at] += b.sub != 0 ? -b.value : b.value;
+            atts[b.id][at] += b.sub != 0 ? -b.val : b.val;
         }
     }
 

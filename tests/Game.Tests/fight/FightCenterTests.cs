@@ -272,7 +272,7 @@ public sealed class FightCenterTests : IDisposable
         StoryOf("map_1_1");
         FightState.currentFightType = FightType.WORLDBOSS;
         int before = FightState.LeftHeroList![0].GetAtts()![5][1];
-        FightState.buffer = new List<ButtffInfoItem> { new() { id = 5, value = 300, type = 1, sub = sub } };
+        FightState.buffer = new List<ButffInfoItem> { new() { id = 5, val = 300, type = 1, sub = sub } };
         Assert.True(God.GetSingle().Begin());
         Assert.Equal(before + change, FightState.LeftHeroList[0].GetAtts()![5][1]);
     }
