@@ -6,6 +6,7 @@ using Game.Battle.Runner;
 using Game.Battle.Standins;
 using Game.Core;
 using Game.Items;
+using Game.Player;
 using NetworkFrame;
 
 namespace Game.Fight;
@@ -21,7 +22,7 @@ namespace Game.Fight;
 public partial class FightState
 {
     /// <summary>The treasure cave's gold resource.</summary>
-    public const int BzdxGoldId = 10002;
+    public const int BzdxGoldId = (int)CostResourceType.Gold;
 
     /// <summary>The treasure cave's weapon resource.</summary>
     public const int BzdxWeaponId = 20006;

@@ -74,10 +74,10 @@ public partial class UIHandler
 
     /// <summary>
     /// The rights row of a system-open id by the table's plain lookup, which answers its first row for an id it does
-    /// not hold: the gate of an unknown id is the first row's gate. Only id 0 and an empty table give no row.
+    /// not hold (0 included): the gate of an unknown id is the first row's gate. Only an empty table gives no row.
     /// </summary>
     private static JDSystemOpen? SystemOpenRow(int id) =>
-        id != 0 && StaticDatar.IsLoaded ? StaticDatar.G.GetTable<JDSystemOpen>("SystemOpen")?.GetElement(id) : null;
+        StaticDatar.IsLoaded ? StaticDatar.G.GetTable<JDSystemOpen>("SystemOpen")?.GetElement(id) : null;
 
     /// <summary>Reads a gate answer: the refusal message, or null when the page may open.</summary>
     private static string? Refusal(string name, string answer)
@@ -114,5 +114,6 @@ public partial class UIHandler
 
     public static string CheckInPage(string name, string arg) => Refusal(name, PageCheckIn(name, arg)) ?? "";
 
-    public static string CheckInPage(int id, string arg) => SystemOpenRow(id) is { } row ? CheckInPage(row.uiName, arg) : "";
+    // Id 0 names no system here, unlike the full answer's lookup.
+    public static string CheckInPage(int id, string arg) => id != 0 && SystemOpenRow(id) is { } row ? CheckInPage(row.uiName, arg) : "";
 }

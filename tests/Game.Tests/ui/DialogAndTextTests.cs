@@ -310,7 +310,7 @@ public sealed class DialogAndTextTests : IDisposable
         { 1, "false&Locked&Later", "Later" },
         { 2, "true&Open&Unlocked", "" },
         { 99, "false&Locked&Later", "Later" }, // an id the table lacks is the first row's gate
-        { 0, "", "" },
+        { 0, "false&Locked&Later", "" }, // 0 too for the full answer; the refusal text of id 0 is always empty
     };
 
     [Theory]

@@ -24,7 +24,7 @@ public partial class RaGameOver
     /// <summary>The rank offset the ladder shows: the server counts ranks from 0.</summary>
     public const int RankShown = 1;
 
-    public const int DiamondId = 10001;
+    public const int DiamondId = (int)CostResourceType.Diamond;
 
     /// <summary>The achievement counters of the arena: its score, its wins.</summary>
     public const int ArenaScoreAchieve = 3201;

@@ -7,6 +7,7 @@ using Game.Battle.Skills;
 using Game.Battle.Standins;
 using Game.Core;
 using Game.Fight;
+using Game.Player;
 using Game.StaticData;
 using Game.StaticData.Records;
 using Game.Tutorial;
@@ -19,7 +20,7 @@ public partial class CoreEngine
 {
     public const string HealFx = "Normal_ungroundcity_heal";
     public const string RebornSound = "UI_fuhuo";
-    public const int GoldItem = 10002;
+    public const int GoldItem = (int)CostResourceType.Gold;
 
     /// <summary>
     /// Every HP change of the fight. Offline (or forced by the master's message) it applies at once; online only the
