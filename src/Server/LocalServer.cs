@@ -97,7 +97,7 @@ public sealed class LocalServer : IAsyncDisposable, IDisposable
                 new SettlementCommands(players, tables),
                 new StageLotsCommands(players, tables),
                 new FightStartCommands(players, tables),
-                new OnlineSettlementCommands(players, id => realtime?.Fight.Room(id)),
+                new OnlineSettlementCommands(players, id => realtime?.Fight.Room(id), id => realtime?.Fight.Result(id)),
                 new PaymentCommands(db, players, options, store),
                 .. options.ExtraCommands,
             ];
@@ -106,7 +106,7 @@ public sealed class LocalServer : IAsyncDisposable, IDisposable
             var webPay = new global::Server.WebPay.WebPayEndpoint(db, options, store);
             if (options.Socket is not null)
             {
-                push = await global::Server.Push.PushServer.StartAsync(options.Socket, db);
+                push = await global::Server.Push.PushServer.StartAsync(options.Socket, db, realtime, options.Links, players);
                 options.Socket = push.Address;
             }
             var pipeline = new RequestPipeline(content, commands, signature, db, options.MaxBodyBytes, options.VersionFile, options.Clock, options.ChanceSeed);

@@ -43,10 +43,13 @@ public static class ErrorKeys
     /// <summary>The fight's plays of the day are used.</summary>
     public const string NoPlaysLeft = "1104";
 
+    /// <summary>An online fight's commit that claims the win the fight server recorded for the other side.</summary>
+    public const string NotYourWin = "1110";
+
     public static readonly IReadOnlyList<string> All =
     [
         Fault, LoginAgain, BadSignature, WrongPassword, AccountTaken, BadRequest, NotYet, RoleNameTaken, RoleLimit,
         UnknownClass, TooLarge, NotFound, UserNameRule, WrongMethod, NoNewRoles, NotEarned, NotEnoughDiamonds, VipTooLow,
-        NotEnoughPower, NoFightTicket, StageLocked, LevelTooLow, NoPlaysLeft,
+        NotEnoughPower, NoFightTicket, StageLocked, LevelTooLow, NoPlaysLeft, NotYourWin,
     ];
 }

@@ -24,6 +24,15 @@ public sealed class FightRoom
     /// <summary>The link of each online member.</summary>
     public readonly Dictionary<string, RealtimeLink> Online = new();
 
+    /// <summary>
+    /// The online members as an array, made again whenever one comes or goes: a relay walks this copy, so nothing a
+    /// send leads to can change what it walks.
+    /// </summary>
+    public (string Uid, RealtimeLink Link)[] Links = [];
+
+    /// <summary>The address each member first joined from: its reconnects come from there, anyone else's are refused.</summary>
+    public readonly Dictionary<string, System.Net.IPAddress> Seats = new();
+
     public readonly HashSet<string> Joined = new();
 
     public readonly Dictionary<string, uint> Process = new();
@@ -37,6 +46,12 @@ public sealed class FightRoom
     public bool SetUp;
 
     public bool Over;
+
+    /// <summary>The winning team as the owner's game-over line told it (0 the left side, 1 the right); -1 before.</summary>
+    public int Winner = -1;
+
+    /// <summary>Makes <see cref="Links"/> again from <see cref="Online"/>. Call under <see cref="Gate"/>.</summary>
+    public void Relink() => Links = Online.Select(o => (o.Key, o.Value)).ToArray();
 
     public bool IsMember(string uid) => Players.Exists(p => p.Playerid == uid);
 

@@ -1,6 +1,8 @@
+using System.Collections.Concurrent;
 using System.Globalization;
 using Game.Battle.Runner;
 using Server.Logging;
+using Server.Storage;
 
 namespace Server.Realtime;
 
@@ -10,6 +12,10 @@ namespace Server.Realtime;
 /// is relayed under the room's lock, so each member receives the room's lines in one order; a synced line goes to every
 /// member, its sender too, which is the sender's own copy; a key line or remote call of the owner goes to the others.
 /// Lines past their deadline, and master-only lines or remote calls from a member that is not the owner, are refused.
+/// A room's id is 128 random bits, named only in its members' fight-ready notice, and a join names a player the room
+/// holds: a player online on another link stays there unless this is a reconnect from the address it joined from.
+/// Relaying only queues on each member's link (<see cref="RealtimeLink"/>), so a member that stops reading stalls
+/// nobody; a line finds its room on its link, without a search and without any lock but the room's.
 /// </summary>
 public sealed class FightServer : RealtimeListener
 {
@@ -21,10 +27,18 @@ public sealed class FightServer : RealtimeListener
     /// <summary>The loading progress that counts as loaded.</summary>
     public const uint Loaded = 100;
 
-    private readonly Dictionary<string, FightRoom> m_rooms = new();
-    private int m_next_room;
+    /// <summary>How long a finished fight's result is kept for the members' commits.</summary>
+    public static readonly TimeSpan ResultKept = TimeSpan.FromHours(1);
 
-    public FightServer(string address) : base(address)
+    // The answers that carry no body are the same bytes every time.
+    private static readonly byte[] LineTaken = RealtimeLink.Frame(SYS_FIGHT_RESP, 1, null), LineRefused = RealtimeLink.Frame(SYS_FIGHT_RESP, 0, null),
+        KeyTaken = RealtimeLink.Frame(SYS_MAIN_FIGHT_RESP, 1, null), KeyRefused = RealtimeLink.Frame(SYS_MAIN_FIGHT_RESP, 0, null),
+        FightEnded = RealtimeLink.Frame(PROCESS_FIGHT_RESP, 1, null);
+
+    private readonly ConcurrentDictionary<string, FightRoom> m_rooms = new();
+    private readonly ConcurrentDictionary<string, FightResult> m_results = new();
+
+    public FightServer(string address, LinkLimits? limits = null) : base(address, limits)
     {
     }
 
@@ -33,34 +47,38 @@ public sealed class FightServer : RealtimeListener
     /// <summary>The server clock: milliseconds since 1970.</summary>
     public ulong Now => (ulong)(DateTimeOffset.UtcNow.ToUnixTimeMilliseconds() + Controls.ClockOffsetMs);
 
-    public FightRoom? Room(string id)
-    {
-        lock (m_rooms) return m_rooms.GetValueOrDefault(id);
-    }
+    public FightRoom? Room(string id) => m_rooms.GetValueOrDefault(id);
+
+    /// <summary>The recorded end of a finished fight, kept for <see cref="ResultKept"/>; null while it runs or when unknown.</summary>
+    public FightResult? Result(string id) => m_results.GetValueOrDefault(id);
+
+    /// <summary>Rooms kept now.</summary>
+    internal int RoomCount => m_rooms.Count;
+
+    /// <summary>The first digits of a room id, enough for a log line to tell rooms apart without handing the id out.</summary>
+    public static string Short(string id) => id.Length <= 8 ? id : id[..8] + "…";
 
     /// <summary>Makes a room for <paramref name="players"/> (their combat data filled in) and gives its id.</summary>
     public string CreateRoom(IEnumerable<EFight.Player> players, string robot)
     {
-        string id = "f" + Interlocked.Increment(ref m_next_room).ToString(CultureInfo.InvariantCulture);
+        string id = RandomId.New();
         var room = new FightRoom(id, players, robot);
-        lock (m_rooms)
+        // Rooms that can see no more play go: a finished one nobody is in, and one nobody joined whose player has been
+        // matched again. The server then holds no room per fight it ever made. Each room is looked at under its own
+        // lock alone, never inside another's.
+        foreach (FightRoom old in m_rooms.Values)
         {
-            // Rooms that can see no more play go: a finished one nobody is in, and one nobody joined whose player
-            // has been matched again. The server then holds no room per fight it ever made.
-            foreach (FightRoom old in m_rooms.Values.ToList())
-            {
-                bool gone;
-                lock (old.Gate)
-                    gone = old.Online.Count == 0 && (old.Over || (old.Joined.Count == 0 && old.Players.Exists(p => room.IsMember(p.Playerid))));
-                if (gone) m_rooms.Remove(old.Id);
-            }
-            m_rooms[id] = room;
+            bool gone;
+            lock (old.Gate)
+                gone = old.Online.Count == 0 && (old.Over || (old.Joined.Count == 0 && old.Players.Exists(p => room.IsMember(p.Playerid))));
+            if (gone) m_rooms.TryRemove(old.Id, out _);
         }
-        ServerLog.Info("[FightServer] room " + id + " for " + string.Join(",", room.Players.Select(p => p.Playerid)));
+        m_rooms[id] = room;
+        ServerLog.Info("[FightServer] room " + Short(id) + " for " + string.Join(",", room.Players.Select(p => p.Playerid)));
         return id;
     }
 
-    protected override void OnFrame(RealtimeLink link, int type, byte[] body)
+    protected override void OnFrame(RealtimeLink link, int type, int serverType, ReadOnlySpan<byte> body)
     {
         if (Controls.Silent) return;
         switch (type)
@@ -76,49 +94,54 @@ public sealed class FightServer : RealtimeListener
         }
     }
 
-    private FightRoom? RoomOf(RealtimeLink link) => link.PlayerId is null ? null : RoomOfPlayer(link.PlayerId);
-
-    private FightRoom? RoomOfPlayer(string uid)
-    {
-        lock (m_rooms)
-        {
-            foreach (FightRoom r in m_rooms.Values)
-            {
-                if (r.Over || !r.IsMember(uid)) continue;
-                lock (r.Gate)
-                    if (r.Online.ContainsKey(uid)) return r;
-            }
-            return null;
-        }
-    }
-
     private void Join(RealtimeLink link, EFight.Message_JOIN_FIGHT_REQ req, bool rejoin)
     {
         string uid = req.Player?.Playerid ?? "";
         FightRoom? room = Room(req.Roomid);
         int answer = rejoin ? RECONNECT_FIGHT_RESP : JOIN_FIGHT_RESP;
+        string what = (rejoin ? "rejoin" : "join") + " of " + uid + " to room " + Short(req.Roomid);
         if (room is null || uid.Length == 0 || !room.IsMember(uid) || room.Over)
         {
-            ServerLog.Warn("[FightServer] " + (rejoin ? "rejoin" : "join") + " of " + uid + " to room " + req.Roomid + " refused");
+            ServerLog.Warn("[FightServer] " + what + " refused: " + (room is null ? "no such room" : room.Over ? "the fight is over" : "not a member"));
+            link.Send(answer, 0);
+            return;
+        }
+        if (link.PlayerId is { } named && named != uid || link.Room is { } other && other != room)
+        {
+            // A link speaks for one player in one room: joining again under another uid would let it send as both and
+            // leave the first one online for good once it ends.
+            ServerLog.Warn("[FightServer] " + what + " refused: link " + link.Id + " speaks for " + (link.PlayerId ?? "") + " already");
             link.Send(answer, 0);
             return;
         }
         lock (room.Gate)
         {
-            if (link.PlayerId is { } named && named != uid)
+            bool wasOnline = room.Online.TryGetValue(uid, out RealtimeLink? old);
+            bool joinedHere = wasOnline && old == link;
+            if (!joinedHere && room.Seats.TryGetValue(uid, out System.Net.IPAddress? seat) && link.RemoteAddress is { } from && !seat.Equals(from))
             {
-                // A link speaks for one player: joining again under another uid would let it send as both and leave
-                // the first one online for good once it ends.
-                ServerLog.Warn("[FightServer] link " + link.Id + " of " + named + " may not join as " + uid + "; refused");
+                ServerLog.Warn("[FightServer] " + what + " refused: the seat was joined from another address");
                 link.Send(answer, 0);
                 return;
             }
-            bool wasOnline = room.Online.TryGetValue(uid, out RealtimeLink? old);
-            bool joinedHere = wasOnline && old == link;
+            if (wasOnline && !joinedHere && !rejoin)
+            {
+                // Only a reconnect takes the place of a link still online: a second first join is somebody else's.
+                ServerLog.Warn("[FightServer] " + what + " refused: " + uid + " is online on link " + old!.Id);
+                link.Send(answer, 0);
+                return;
+            }
             link.PlayerId = uid;
+            link.Room = room;
             room.Online[uid] = link;
-            if (!joinedHere) link.Ended += l => Left(room, l);
-            if (wasOnline && old != link) old!.Dispose();
+            if (link.RemoteAddress is { } address) room.Seats.TryAdd(uid, address);
+            room.Relink();
+            if (wasOnline && !joinedHere)
+            {
+                // The old link is the same client's, lost without its knowing: it goes, and its end changes nothing here.
+                old!.Room = null;
+                old.Dispose();
+            }
             if (room.Owner.Length == 0) room.Owner = uid;
             if (rejoin)
             {
@@ -139,7 +162,7 @@ public sealed class FightServer : RealtimeListener
     private void Ready(RealtimeLink link, EFight.Message_READY_FIGHT_REQ req)
     {
         link.Send(READY_FIGHT_RESP, 1, new EFight.Message_READY_FIGHT_RESP { ClientTime = req.ClientTime, ServerTime = Now });
-        if (RoomOf(link) is not { } room) return;
+        if (link.Room is not FightRoom room || room.Over) return;
         lock (room.Gate)
         {
             room.Process[link.PlayerId!] = req.Process;
@@ -161,52 +184,86 @@ public sealed class FightServer : RealtimeListener
         return int.TryParse(code, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int type) && DriveMsgReceivers.IsMasterOnly((DriveMsgType)type);
     }
 
-    private static bool IsGameOver(string text) => text.StartsWith(((int)DriveMsgType.GAME_OVER).ToString(CultureInfo.InvariantCulture) + "|", StringComparison.Ordinal)
-                                                   || text == ((int)DriveMsgType.GAME_OVER).ToString(CultureInfo.InvariantCulture);
+    private static readonly string GameOverCode = ((int)DriveMsgType.GAME_OVER).ToString(CultureInfo.InvariantCulture);
+
+    private static bool IsGameOver(string text) => text.StartsWith(GameOverCode + "|", StringComparison.Ordinal) || text == GameOverCode;
+
+    /// <summary>The winning team a game-over line names: its first field "1" is the left side's win, as the clients read it.</summary>
+    public static int WinnerOf(string gameOver)
+    {
+        string[] fields = gameOver.Split('|');
+        return fields.Length > 1 && fields[1] == "1" ? 0 : 1;
+    }
 
     private void Line(RealtimeLink link, EFight.Message_SYS_FIGHT_REQ req, bool key)
     {
-        int answer = key ? SYS_MAIN_FIGHT_RESP : SYS_FIGHT_RESP;
-        if (RoomOf(link) is not { } room)
+        if (link.Room is not FightRoom room || room.Over)
         {
-            link.Send(answer, 0);
+            link.Send(key ? KeyRefused : LineRefused);
             return;
         }
         string uid = link.PlayerId!;
         lock (room.Gate)
         {
             string why = "";
-            if (Controls.TakeRefusal()) why = "refused by the test control";
+            if (room.Over) why = "the fight is over";
+            else if (Controls.TakeRefusal()) why = "refused by the test control";
             else if (req.ValidTime < Now) why = "past its deadline by " + (Now - req.ValidTime) + " ms";
             else if ((key || OwnerOnly(req.Msg)) && uid != room.Owner) why = "the owner's alone";
             if (why.Length > 0)
             {
                 ServerLog.Info("[FightServer] line of " + uid + " refused: " + why);
-                link.Send(answer, 0);
+                link.Send(key ? KeyRefused : LineRefused);
                 return;
             }
-            link.Send(answer, 1);
+            link.Send(key ? KeyTaken : LineTaken);
             room.Relayed++;
             var notice = new EFight.Message_FIGHT_NOTIFIER_RESP { Msg = req.Msg, Playerid = uid, ValidTime = req.ValidTime, Type = req.Type };
             // A key line was applied by the owner, a remote call ran on its caller: those go to the others only.
             Notify(room, 1, notice, except: key || DriveMsgParser.IsBinary(req.Msg) ? uid : null);
-            if (key && IsGameOver(req.Msg))
-            {
-                room.Over = true;
-                foreach (RealtimeLink l in room.Online.Values) l.Send(PROCESS_FIGHT_RESP, 1);
-            }
+            if (key && IsGameOver(req.Msg)) Finish(room, WinnerOf(req.Msg));
         }
     }
 
-    /// <summary>Sends a notice to the room's online members, stamped with the server time, the owner and the room. Call under the room's lock.</summary>
+    /// <summary>Ends the fight with <paramref name="winner"/>'s win, records it for the commits and tells every member. Call under the room's lock.</summary>
+    private void Finish(FightRoom room, int winner)
+    {
+        room.Over = true;
+        room.Winner = winner;
+        DateTimeOffset now = DateTimeOffset.UtcNow;
+        foreach (FightResult old in m_results.Values)
+            if (now - old.Ended > ResultKept) m_results.TryRemove(old.Id, out _);
+        m_results[room.Id] = new FightResult(room.Id, room.Players.ToList(), winner, now);
+        ServerLog.Info("[FightServer] room " + Short(room.Id) + " over: team " + winner + " won");
+        foreach ((_, RealtimeLink l) in room.Links) l.Send(FightEnded);
+    }
+
+    /// <summary>Ends a fight as its owner's game-over line would, with <paramref name="winner"/>'s win (a test control).</summary>
+    public void End(string id, int winner)
+    {
+        if (Room(id) is not { } room) return;
+        lock (room.Gate)
+            if (!room.Over) Finish(room, winner);
+    }
+
+    /// <summary>
+    /// Sends a notice to the room's online members, stamped with the server time, the owner and the room, written once
+    /// for them all. Call under the room's lock.
+    /// </summary>
     private void Notify(FightRoom room, int status, EFight.Message_FIGHT_NOTIFIER_RESP notice, string? except = null)
     {
         notice.ServerTime = Now;
         notice.Owner = room.Owner;
         // A command needs only its sender and the owner; the other notices carry the room.
         if (status != 1) notice.Room = room.Record();
-        foreach ((string uid, RealtimeLink l) in room.Online)
-            if (uid != except) l.Send(FIGHT_MOTIFIER_RESP, status, notice);
+        byte[] frame = RealtimeLink.Frame(FIGHT_MOTIFIER_RESP, status, notice);
+        foreach ((string uid, RealtimeLink l) in room.Links)
+            if (uid != except) l.Send(frame);
+    }
+
+    protected override void OnLinkEnded(RealtimeLink link)
+    {
+        if (link.Room is FightRoom room) Left(room, link);
     }
 
     private void Left(FightRoom room, RealtimeLink link)
@@ -215,8 +272,9 @@ public sealed class FightServer : RealtimeListener
         {
             if (link.PlayerId is not { } uid || !room.Online.TryGetValue(uid, out RealtimeLink? current) || current != link) return;
             room.Online.Remove(uid);
+            room.Relink();
             if (room.Owner == uid) room.Owner = room.Players.Select(p => p.Playerid).FirstOrDefault(room.Online.ContainsKey) ?? "";
-            ServerLog.Info("[FightServer] " + uid + " left room " + room.Id + "; owner " + room.Owner);
+            ServerLog.Info("[FightServer] " + uid + " left room " + Short(room.Id) + "; owner " + room.Owner);
             Notify(room, 6, new EFight.Message_FIGHT_NOTIFIER_RESP { Playerid = uid, Type = 0 });
         }
     }
@@ -225,12 +283,14 @@ public sealed class FightServer : RealtimeListener
     public void CloseLink(string uid)
     {
         RealtimeLink? link = null;
-        lock (m_rooms)
+        foreach (FightRoom r in m_rooms.Values)
         {
-            foreach (FightRoom r in m_rooms.Values)
-                lock (r.Gate)
-                    if (r.Online.TryGetValue(uid, out RealtimeLink? l)) link = l;
+            lock (r.Gate)
+                if (r.Online.TryGetValue(uid, out RealtimeLink? l)) link = l;
         }
         link?.Dispose();
     }
+
+    /// <summary>Whether <paramref name="uid"/> is a player of the running or kept room <paramref name="id"/>.</summary>
+    public bool Holds(string id, string uid) => Room(id) is { } room && room.IsMember(uid);
 }

@@ -14,8 +14,9 @@ public abstract class RealtimeListener : IAsyncDisposable
     private Task? m_accept;
     private int m_next_link;
 
-    protected RealtimeListener(string address)
+    protected RealtimeListener(string address, LinkLimits? limits = null)
     {
+        Limits = limits ?? new LinkLimits();
         (string host, int port) = Split(address);
         IPAddress ip = IPAddress.TryParse(host, out IPAddress? literal) ? literal : IPAddress.Loopback;
         m_listener = new TcpListener(ip, port);
@@ -57,6 +58,9 @@ public abstract class RealtimeListener : IAsyncDisposable
         }
     }
 
+    /// <summary>What each link may hold up before it is closed.</summary>
+    public LinkLimits Limits { get; }
+
     public string Host => ((IPEndPoint)m_listener.LocalEndpoint).Address.ToString();
 
     public int Port => ((IPEndPoint)m_listener.LocalEndpoint).Port;
@@ -81,7 +85,7 @@ public abstract class RealtimeListener : IAsyncDisposable
             {
                 return;
             }
-            var link = new RealtimeLink(socket, Interlocked.Increment(ref m_next_link));
+            var link = new RealtimeLink(socket, Interlocked.Increment(ref m_next_link), Limits);
             link.Ended += OnEnded;
             lock (m_links)
             {
@@ -98,18 +102,18 @@ public abstract class RealtimeListener : IAsyncDisposable
     /// A request body as its record. The parser leaves required fields unchecked, so a record lacking one counts as
     /// undecodable here rather than reaching a handler that relies on it.
     /// </summary>
-    protected static T Decode<T>(Google.Protobuf.MessageParser<T> parser, byte[] body) where T : Google.Protobuf.IMessage<T>
+    protected static T Decode<T>(Google.Protobuf.MessageParser<T> parser, ReadOnlySpan<byte> body) where T : Google.Protobuf.IMessage<T>
     {
         T message = parser.ParseFrom(body);
         if (!Google.Protobuf.MessageExtensions.IsInitialized(message)) throw new InvalidDataException("required fields missing");
         return message;
     }
 
-    private void OnFrameSafe(RealtimeLink link, int type, byte[] body)
+    private void OnFrameSafe(RealtimeLink link, int type, int serverType, ReadOnlySpan<byte> body)
     {
         try
         {
-            OnFrame(link, type, body);
+            OnFrame(link, type, serverType, body);
         }
         catch (Exception e) when (e is Google.Protobuf.InvalidProtocolBufferException or InvalidDataException)
         {
@@ -136,7 +140,8 @@ public abstract class RealtimeListener : IAsyncDisposable
         }
     }
 
-    protected abstract void OnFrame(RealtimeLink link, int type, byte[] body);
+    /// <summary>One frame of a link, on the link's reading task; <paramref name="body"/> is valid during the call only.</summary>
+    protected abstract void OnFrame(RealtimeLink link, int type, int serverType, ReadOnlySpan<byte> body);
 
     protected virtual void OnLinkEnded(RealtimeLink link)
     {
