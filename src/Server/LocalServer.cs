@@ -85,6 +85,9 @@ public sealed class LocalServer : IAsyncDisposable, IDisposable
         try
         {
             realtime = global::Server.Realtime.RealtimeServers.Start(options);
+            // An arena queue given up alone is the robot fight's start, the one this server sees of it.
+            var robots = new ArenaRobotTicket(players, tables, options.Clock);
+            if (realtime?.Pvp is { } versus) versus.ArenaQueueLeftAlone += robots.QueueLeftAlone;
             store = new PaymentStore(tables, () => push);
             // Every class of commands, once; a clash among their numbers and paths stops the start here.
             ICommands[] classes =
