@@ -333,18 +333,15 @@ public sealed class MatchServer : RealtimeListener
 
     private int m_ended_links;
 
-    /// <summary>Links whose end the rooms have taken in, for tests that wait for a member's leaving to be told.</summary>
+    /// <summary>Links whose end the rooms (and an abandoned arena queue's listeners) have taken in, for tests that wait for a member's leaving to be told.</summary>
     internal int EndedLinks => Volatile.Read(ref m_ended_links);
 
     protected override void OnLinkEnded(RealtimeLink link)
     {
         (string uid, TimeSpan waited)? alone = null;
-        lock (m_gate)
-        {
-            alone = Leave(link);
-            Interlocked.Increment(ref m_ended_links);
-        }
+        lock (m_gate) alone = Leave(link);
         if (alone is var (uid, waited)) ArenaQueueLeftAlone?.Invoke(uid, waited);
+        Interlocked.Increment(ref m_ended_links);
     }
 
     /// <summary>
