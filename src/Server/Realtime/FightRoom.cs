@@ -40,6 +40,16 @@ public sealed class FightRoom
     /// <summary>The fight's start on the server clock (ms since 1970); 0 until every member has loaded.</summary>
     public ulong InitTime;
 
+    /// <summary>A fight line waiting for the room to take it: its link and sender, the request, whether it is a key line,
+    /// when it came, and its notice as written with the owner of that moment.</summary>
+    public sealed record Line(RealtimeLink Link, string Uid, EFight.Message_SYS_FIGHT_REQ Request, bool Key, ulong Now, string Owner, byte[] Frame);
+
+    /// <summary>The lines come and not taken yet; whichever reader wins <see cref="Taking"/> takes them all, in order.</summary>
+    public readonly System.Collections.Concurrent.ConcurrentQueue<Line> Inbox = new();
+
+    /// <summary>1 while a reader is taking the room's lines.</summary>
+    public int Taking;
+
     /// <summary>Lines accepted and relayed so far, for tests that wait for the room's order.</summary>
     public int Relayed;
 

@@ -15,7 +15,7 @@ namespace Server.Realtime;
 /// A room's id is 128 random bits, named only in its members' fight-ready notice, and a join names a player the room
 /// holds: a player online on another link stays there unless this is a reconnect from the address it joined from.
 /// Relaying only queues on each member's link (<see cref="RealtimeLink"/>), so a member that stops reading stalls
-/// nobody; a line finds its room on its link, without a search and without any lock but the room's.
+/// nobody; a line finds its room on its link, without a search, and holds the room's lock only to check it and queue it.
 /// </summary>
 public sealed class FightServer : RealtimeListener
 {
@@ -202,28 +202,62 @@ public sealed class FightServer : RealtimeListener
             link.Send(key ? KeyRefused : LineRefused);
             return;
         }
+        // The notice is written here, on the sender's reader, with the owner as it stands; the room then takes its
+        // lines one at a time, in the order they came, from whichever reader is taking them (below).
+        ulong now = Now;
         string uid = link.PlayerId!;
-        lock (room.Gate)
+        string owner = room.Owner;
+        room.Inbox.Enqueue(new FightRoom.Line(link, uid, req, key, now, owner, LineFrame(req, uid, owner, now)));
+        TakeLines(room);
+    }
+
+    /// <summary>
+    /// Takes the room's queued lines, unless another reader is taking them already, which then takes this one too: a
+    /// burst of lines from every member is checked and queued on the members by one reader at a time, in one order,
+    /// and no reader waits on the room for another.
+    /// </summary>
+    private void TakeLines(FightRoom room)
+    {
+        while (!room.Inbox.IsEmpty && Interlocked.CompareExchange(ref room.Taking, 1, 0) == 0)
         {
-            string why = "";
-            if (room.Over) why = "the fight is over";
-            else if (Controls.TakeRefusal()) why = "refused by the test control";
-            else if (req.ValidTime < Now) why = "past its deadline by " + (Now - req.ValidTime) + " ms";
-            else if ((key || OwnerOnly(req.Msg)) && uid != room.Owner) why = "the owner's alone";
-            if (why.Length > 0)
+            lock (room.Gate)
             {
-                ServerLog.Info("[FightServer] line of " + uid + " refused: " + why);
-                link.Send(key ? KeyRefused : LineRefused);
-                return;
+                while (room.Inbox.TryDequeue(out FightRoom.Line? line)) Take(room, line);
             }
-            link.Send(key ? KeyTaken : LineTaken);
-            room.Relayed++;
-            var notice = new EFight.Message_FIGHT_NOTIFIER_RESP { Msg = req.Msg, Playerid = uid, ValidTime = req.ValidTime, Type = req.Type };
-            // A key line was applied by the owner, a remote call ran on its caller: those go to the others only.
-            Notify(room, 1, notice, except: key || DriveMsgParser.IsBinary(req.Msg) ? uid : null);
-            if (key && IsGameOver(req.Msg)) Finish(room, WinnerOf(req.Msg));
+            Volatile.Write(ref room.Taking, 0);
         }
     }
+
+    /// <summary>Checks one line against the room and relays it. Call under the room's lock.</summary>
+    private void Take(FightRoom room, FightRoom.Line line)
+    {
+        (RealtimeLink link, string uid, EFight.Message_SYS_FIGHT_REQ req, bool key) = (line.Link, line.Uid, line.Request, line.Key);
+        string why = "";
+        if (room.Over) why = "the fight is over";
+        else if (Controls.TakeRefusal()) why = "refused by the test control";
+        else if (req.ValidTime < line.Now) why = "past its deadline by " + (line.Now - req.ValidTime) + " ms";
+        else if ((key || OwnerOnly(req.Msg)) && uid != room.Owner) why = "the owner's alone";
+        else if (room.Online.GetValueOrDefault(uid) != link) why = "its link no longer speaks for it";
+        if (why.Length > 0)
+        {
+            ServerLog.Info("[FightServer] line of " + uid + " refused: " + why);
+            link.Send(key ? KeyRefused : LineRefused);
+            return;
+        }
+        link.Send(key ? KeyTaken : LineTaken);
+        room.Relayed++;
+        byte[] frame = line.Frame;
+        if (!string.Equals(line.Owner, room.Owner, StringComparison.Ordinal)) frame = LineFrame(req, uid, room.Owner, line.Now);
+        // A key line was applied by the owner, a remote call ran on its caller: those go to the others only.
+        bool toOthers = key || DriveMsgParser.IsBinary(req.Msg);
+        foreach ((string member, RealtimeLink l) in room.Links)
+            if (!toOthers || member != uid) l.Send(frame);
+        if (key && IsGameOver(req.Msg)) Finish(room, WinnerOf(req.Msg));
+    }
+
+    /// <summary>The command notice (status 1) of a line: its text, sender, deadline and kind, the server time and the owner.</summary>
+    private static byte[] LineFrame(EFight.Message_SYS_FIGHT_REQ req, string uid, string owner, ulong now) => RealtimeLink.Frame(FIGHT_MOTIFIER_RESP, 1,
+        new EFight.Message_FIGHT_NOTIFIER_RESP { Msg = req.Msg, Playerid = uid, ValidTime = req.ValidTime, Type = req.Type, ServerTime = now, Owner = owner });
 
     /// <summary>Ends the fight with <paramref name="winner"/>'s win, records it for the commits and tells every member. Call under the room's lock.</summary>
     private void Finish(FightRoom room, int winner)

@@ -12,6 +12,7 @@ public abstract class RealtimeListener : IAsyncDisposable
     private readonly List<Task> m_tasks = new();
     private readonly List<RealtimeLink> m_links = new();
     private Task? m_accept;
+    private Timer? m_watch;
     private int m_next_link;
 
     protected RealtimeListener(string address, LinkLimits? limits = null)
@@ -69,7 +70,18 @@ public abstract class RealtimeListener : IAsyncDisposable
     {
         m_listener.Start();
         m_accept = AcceptLoop();
+        // The watch over stalled writes looks a few times within the limit, so a stall is closed soon after it passes.
+        TimeSpan every = TimeSpan.FromMilliseconds(Math.Clamp(Limits.WriteStall.TotalMilliseconds / 4, 50, 1000));
+        m_watch = new Timer(_ => WatchWrites(), null, every, every);
         ServerLog.Info("[" + GetType().Name + "] listening on " + Address);
+    }
+
+    private void WatchWrites()
+    {
+        RealtimeLink[] links;
+        lock (m_links) links = m_links.ToArray();
+        long now = Environment.TickCount64;
+        foreach (RealtimeLink l in links) l.CheckStall(now);
     }
 
     private async Task AcceptLoop()
@@ -149,6 +161,7 @@ public abstract class RealtimeListener : IAsyncDisposable
 
     public async ValueTask DisposeAsync()
     {
+        if (m_watch is not null) await m_watch.DisposeAsync();
         m_stop.Cancel();
         m_listener.Stop();
         RealtimeLink[] links;
