@@ -47,6 +47,27 @@ public sealed class FightServer : RealtimeListener
     /// <summary>The server clock: milliseconds since 1970.</summary>
     public ulong Now => (ulong)(DateTimeOffset.UtcNow.ToUnixTimeMilliseconds() + Controls.ClockOffsetMs);
 
+    /// <summary>A wall-clock time and the system tick it was read at.</summary>
+    private sealed record Anchor(long Ms, long Ticks);
+
+    private volatile Anchor? m_anchor;
+
+    /// <summary>
+    /// The server clock as every line reads it (its deadline, its notice's time): the system tick since an anchor on
+    /// the wall clock, taken again each minute. Reading the wall clock for every line of a flood costs more than the
+    /// rest of the line; the tick is as fine as a deadline of hundreds of milliseconds needs.
+    /// </summary>
+    private ulong LineNow
+    {
+        get
+        {
+            long ticks = Environment.TickCount64;
+            Anchor? anchor = m_anchor;
+            if (anchor is null || ticks - anchor.Ticks > 60_000) m_anchor = anchor = new Anchor(DateTimeOffset.UtcNow.ToUnixTimeMilliseconds(), ticks);
+            return (ulong)(anchor.Ms + (ticks - anchor.Ticks) + Controls.ClockOffsetMs);
+        }
+    }
+
     public FightRoom? Room(string id) => m_rooms.GetValueOrDefault(id);
 
     /// <summary>The recorded end of a finished fight, kept for <see cref="ResultKept"/>; null while it runs or when unknown.</summary>
@@ -178,11 +199,22 @@ public sealed class FightServer : RealtimeListener
     /// <summary>Whether <paramref name="text"/> is the owner's alone: a master-only command or a remote call.</summary>
     public static bool OwnerOnly(string text)
     {
-        if (DriveMsgParser.IsBinary(text)) return true;
-        int end = text.IndexOf('|');
-        string code = end < 0 ? text : text[..end];
+        ReadOnlySpan<char> code = Code(text);
+        if (code.SequenceEqual(BinaryTag)) return true;
         return int.TryParse(code, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int type) && DriveMsgReceivers.IsMasterOnly((DriveMsgType)type);
     }
+
+    /// <summary>The first field of a command text, as the clients split it (the drive-message parser's rule, without copying).</summary>
+    private static ReadOnlySpan<char> Code(string text)
+    {
+        int end = text.IndexOf(DriveMsgText.FieldSeparator);
+        return end < 0 ? text : text.AsSpan(0, end);
+    }
+
+    private static readonly string BinaryTag = DriveMsgText.BinaryTag;
+
+    /// <summary>Whether a command text is a remote call ("binary|..."), which its caller ran already.</summary>
+    private static bool IsRemoteCall(string text) => Code(text).SequenceEqual(BinaryTag);
 
     private static readonly string GameOverCode = ((int)DriveMsgType.GAME_OVER).ToString(CultureInfo.InvariantCulture);
 
@@ -204,7 +236,7 @@ public sealed class FightServer : RealtimeListener
         }
         // The notice is written here, on the sender's reader, with the owner as it stands; the room then takes its
         // lines one at a time, in the order they came, from whichever reader is taking them (below).
-        ulong now = Now;
+        ulong now = LineNow;
         string uid = link.PlayerId!;
         string owner = room.Owner;
         room.Inbox.Enqueue(new FightRoom.Line(link, uid, req, key, now, owner, LineFrame(req, uid, owner, now)));
@@ -218,18 +250,69 @@ public sealed class FightServer : RealtimeListener
     /// </summary>
     private void TakeLines(FightRoom room)
     {
+        var batch = new Relay();
         while (!room.Inbox.IsEmpty && Interlocked.CompareExchange(ref room.Taking, 1, 0) == 0)
         {
             lock (room.Gate)
             {
-                while (room.Inbox.TryDequeue(out FightRoom.Line? line)) Take(room, line);
+                while (room.Inbox.TryDequeue(out FightRoom.Line? line)) Take(room, line, batch);
+                batch.Send(room);
             }
             Volatile.Write(ref room.Taking, 0);
         }
     }
 
-    /// <summary>Checks one line against the room and relays it. Call under the room's lock.</summary>
-    private void Take(FightRoom room, FightRoom.Line line)
+    /// <summary>
+    /// The notices of the lines one taking accepted, sent to each member as one frame run rather than one frame a
+    /// line: the same bytes for every member, unless some line skips its sender.
+    /// </summary>
+    private sealed class Relay
+    {
+        private readonly List<(byte[] Frame, string? Except)> m_lines = new();
+        private bool m_excepts;
+
+        public void Add(byte[] frame, string? except)
+        {
+            m_lines.Add((frame, except));
+            m_excepts |= except is not null;
+        }
+
+        /// <summary>Queues the run on every online member, in the order taken. Call under the room's lock.</summary>
+        public void Send(FightRoom room)
+        {
+            if (m_lines.Count == 1 && !m_excepts)
+            {
+                foreach ((_, RealtimeLink l) in room.Links) l.Send(m_lines[0].Frame);
+            }
+            else if (m_lines.Count > 0)
+            {
+                byte[]? shared = m_excepts ? null : Join(null);
+                foreach ((string uid, RealtimeLink l) in room.Links)
+                    if ((shared ?? Join(uid)) is { Length: > 0 } run) l.Send(run);
+            }
+            m_lines.Clear();
+            m_excepts = false;
+        }
+
+        private byte[] Join(string? member)
+        {
+            int size = 0;
+            foreach ((byte[] frame, string? except) in m_lines)
+                if (except is null || except != member) size += frame.Length;
+            byte[] run = new byte[size];
+            int at = 0;
+            foreach ((byte[] frame, string? except) in m_lines)
+            {
+                if (except is not null && except == member) continue;
+                Buffer.BlockCopy(frame, 0, run, at, frame.Length);
+                at += frame.Length;
+            }
+            return run;
+        }
+    }
+
+    /// <summary>Checks one line against the room and adds its notice to the run. Call under the room's lock.</summary>
+    private void Take(FightRoom room, FightRoom.Line line, Relay batch)
     {
         (RealtimeLink link, string uid, EFight.Message_SYS_FIGHT_REQ req, bool key) = (line.Link, line.Uid, line.Request, line.Key);
         string why = "";
@@ -249,10 +332,13 @@ public sealed class FightServer : RealtimeListener
         byte[] frame = line.Frame;
         if (!string.Equals(line.Owner, room.Owner, StringComparison.Ordinal)) frame = LineFrame(req, uid, room.Owner, line.Now);
         // A key line was applied by the owner, a remote call ran on its caller: those go to the others only.
-        bool toOthers = key || DriveMsgParser.IsBinary(req.Msg);
-        foreach ((string member, RealtimeLink l) in room.Links)
-            if (!toOthers || member != uid) l.Send(frame);
-        if (key && IsGameOver(req.Msg)) Finish(room, WinnerOf(req.Msg));
+        batch.Add(frame, key || IsRemoteCall(req.Msg) ? uid : null);
+        if (key && IsGameOver(req.Msg))
+        {
+            // The game over's notice goes out before the end it makes.
+            batch.Send(room);
+            Finish(room, WinnerOf(req.Msg));
+        }
     }
 
     /// <summary>The command notice (status 1) of a line: its text, sender, deadline and kind, the server time and the owner.</summary>

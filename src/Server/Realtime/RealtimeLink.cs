@@ -208,7 +208,7 @@ public sealed class RealtimeLink : IDisposable
         // first); elsewhere by the thread pool, since the caller may hold a lock.
         if (t_touched is { } touched)
         {
-            if (Interlocked.Exchange(ref m_gathered, 1) == 0) touched.Add(this);
+            if (Volatile.Read(ref m_gathered) == 0 && Interlocked.Exchange(ref m_gathered, 1) == 0) touched.Add(this);
         }
         else
         {

@@ -15,6 +15,7 @@ namespace Server.Tests.Push;
 public sealed class PushRulesTests : IAsyncLifetime
 {
     private TestServer m_server = null!;
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<string, int> m_settled = new();
     private string Address => m_server.Options.Socket!;
 
     public async Task InitializeAsync()
@@ -25,6 +26,10 @@ public sealed class PushRulesTests : IAsyncLifetime
         options.Links.PushPingInterval = TimeSpan.FromMilliseconds(200);
         options.Links.PushPingTimeout = TimeSpan.FromMilliseconds(400);
         m_server = await TestServer.StartAsync(options);
+        m_server.Server.Push!.Received += (uid, name, _) =>
+        {
+            if (name == "noop") m_settled.AddOrUpdate(uid, 1, (_, n) => n + 1);
+        };
     }
 
     public async Task DisposeAsync() => await m_server.DisposeAsync();
@@ -34,6 +39,9 @@ public sealed class PushRulesTests : IAsyncLifetime
         RawPushClient client = await RawPushClient.ConnectAsync(Address);
         await client.Emit("login", RawPushClient.Login(role));
         foreach (string g in groups) await client.Emit("room", RawPushClient.Group("join", g));
+        // A connection's packets are taken in order: once its last one is seen, its login and joins are taken.
+        await client.Emit("noop", "{}");
+        Assert.True(RawPushClient.Until(() => m_settled.ContainsKey(role.uid)), "the login of " + role.uid + " was not taken");
         return client;
     }
 
