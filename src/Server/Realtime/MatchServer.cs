@@ -225,8 +225,15 @@ public sealed class MatchServer : RealtimeListener
             link.Send(JOIN_ROOM_RESP, refused);
             return;
         }
+        if (room!.Members.Find(m => m.player.Playerid == uid).link is { } held && held != link && !Equals(held.RemoteAddress, link.RemoteAddress))
+        {
+            // A member's place is taken only by the same client coming back (from its address), never by another link naming it.
+            ServerLog.Warn("[MatchServer] join of " + uid + " to room " + id + " refused: the member is in it on link " + held.Id + " from another address");
+            link.Send(JOIN_ROOM_RESP, 0);
+            return;
+        }
         link.PlayerId = uid;
-        room!.Members.RemoveAll(m => m.player.Playerid == uid);
+        room.Members.RemoveAll(m => m.player.Playerid == uid);
         // The master of the fought room takes its place at the head again when it says so.
         if (rejoin && req.Owner == 1 && uid == room.Master) room.Members.Insert(0, (req.Player, link));
         else room.Members.Add((req.Player, link));

@@ -166,6 +166,26 @@ public sealed class RoomAdmissionTests : IAsyncLifetime
         Assert.Equal(2, JoinStatus(c, "c", room));
     }
 
+    /// <summary>
+    /// A room that anybody may join (its id is public) still keeps each member's place: a join naming a member, from
+    /// another address than the member's link, is refused and the member stays at the head of the room.
+    /// </summary>
+    [Fact]
+    public void A_join_naming_a_member_from_elsewhere_takes_no_members_place()
+    {
+        using RealtimePeer a = new(Versus.Address), impostor = new(Versus.Address, Elsewhere);
+        uint room = Created(a, "a");
+        Assert.True(Versus.Invite("a", room, null));
+        Assert.Equal(0, JoinStatus(impostor, "a", room));
+        Assert.True(a.Answers(MatchServer.UPDATE_PING_REQ, new EMatch.Message_UPDATE_PING_REQ { Ping = 30 }, MatchServer.UPDATE_PING_RESP));
+        Assert.True(Versus.Holds(room, "a"));
+        using var mate = new RealtimePeer(Versus.Address);
+        mate.Send(MatchServer.JOIN_ROOM_REQ, new EMatch.Message_JOIN_ROOM_REQ { Roomid = room, Player = Player("b"), Gkid = 0, Type = MatchServer.InvitedJoin });
+        (int status, byte[] body) = mate.Next(MatchServer.JOIN_ROOM_RESP);
+        Assert.Equal(2, status);
+        Assert.Equal(["a", "b"], EMatch.Message_JOIN_ROOM_RESP.Parser.ParseFrom(body).Room.Players.Select(p => p.Playerid));
+    }
+
     public static TheoryData<string> Servers => new() { "match", "fight" };
 
     /// <summary>

@@ -2,6 +2,7 @@ using System.Text.Json.Nodes;
 using Game.Battle.Runner;
 using Game.StaticData.Records;
 using Server.Logging;
+using Server.Protocol;
 using Server.Storage;
 using Server.Tables;
 
@@ -23,21 +24,23 @@ public sealed class ArenaRobotTicket
     public const string Member = "arenaRobot";
 
     private readonly PlayerStore m_players;
-    private readonly List<JDarenaRobot> m_robots;
+    private readonly Lazy<List<JDarenaRobot>> m_robots;
     private readonly TimeProvider m_clock;
 
     public ArenaRobotTicket(PlayerStore players, ServerTables tables, TimeProvider clock)
     {
         m_players = players;
         m_clock = clock;
-        m_robots = tables.Rows<JDarenaRobot>("arenaRobot", nameof(ArenaRobotTicket), "a robot is as strong as its player").Values.ToList();
+        // Read at the first robot fight: a server that never sees one never asks for the table (nor logs its lack).
+        m_robots = new Lazy<List<JDarenaRobot>>(() => tables.Rows<JDarenaRobot>("arenaRobot", nameof(ArenaRobotTicket), "a robot is as strong as its player").Values.ToList());
     }
 
     /// <summary>The score the robot fight of <paramref name="score"/> is fought against, as the client chooses its robot.</summary>
     public int Rival(int score)
     {
-        int point = R3Def.ChooseArenaPoint(m_robots, score);
-        return m_robots.Exists(r => r.arena_point == point) ? point : score;
+        List<JDarenaRobot> robots = m_robots.Value;
+        int point = R3Def.ChooseArenaPoint(robots, score);
+        return robots.Exists(r => r.arena_point == point) ? point : score;
     }
 
     /// <summary>The arena single queue of <paramref name="uid"/> ended with its link after <paramref name="waited"/>, with no rival.</summary>
@@ -50,7 +53,7 @@ public sealed class ArenaRobotTicket
             int time = Setting(record, "pvp_robot_time"), low = Setting(record, "pvp_robot_rank_low"), high = Setting(record, "pvp_robot_rank_high");
             int score = ScoreOf(record);
             // The client's two fallbacks: a low score leaves at once, a middling one after the record's wait.
-            if (time < 1 || !(score <= low || score <= high && waited.TotalSeconds > time)) return PlayerOutcome.Refuse(Protocol.ErrorKeys.NotYet);
+            if (time < 1 || !(score <= low || score <= high && waited.TotalSeconds > time)) return PlayerOutcome.Refuse(ErrorKeys.NotYet);
             rival = Rival(score);
             record.Server[Member] = new JsonObject { ["rival"] = rival, ["opened"] = m_clock.GetUtcNow().ToUnixTimeMilliseconds() };
             opened = true;
