@@ -88,6 +88,9 @@ public sealed class LocalServer : IAsyncDisposable, IDisposable
         try
         {
             realtime = global::Server.Realtime.RealtimeServers.Start(options);
+            // An arena queue given up alone is the robot fight's start, the one this server sees of it.
+            var robots = new ArenaRobotTicket(players, tables, options.Clock);
+            if (realtime?.Pvp is { } versus) versus.ArenaQueueLeftAlone += robots.QueueLeftAlone;
             store = new PaymentStore(tables, () => push);
             var passwords = new PasswordLogin(db, options, LoginThrottle.From(options));
             // Every class of commands, once; a clash among their numbers and paths stops the start here.
@@ -101,7 +104,7 @@ public sealed class LocalServer : IAsyncDisposable, IDisposable
                 new SettlementCommands(players, tables),
                 new StageLotsCommands(players, tables),
                 new FightStartCommands(players, tables),
-                new OnlineSettlementCommands(players, id => realtime?.Fight.Room(id)),
+                new OnlineSettlementCommands(players, id => realtime?.Fight.Room(id), id => realtime?.Fight.Result(id)),
                 new PaymentCommands(db, players, options, store),
                 .. options.ExtraCommands,
             ];
@@ -110,7 +113,7 @@ public sealed class LocalServer : IAsyncDisposable, IDisposable
             var webPay = new global::Server.WebPay.WebPayEndpoint(db, options, store);
             if (options.Socket is not null)
             {
-                push = await global::Server.Push.PushServer.StartAsync(options.Socket, db);
+                push = await global::Server.Push.PushServer.StartAsync(options.Socket, db, realtime, options.Links, players);
                 options.Socket = push.Address;
             }
             var pipeline = new RequestPipeline(content, commands, signature, db, options.MaxBodyBytes, options.VersionFile, options.Clock, options.ChanceSeed,

@@ -34,6 +34,9 @@ public sealed class ServerOptions
     /// <summary>Where the fight server listens; null: the match servers' host on a free port.</summary>
     public string? FightServer { get; set; }
 
+    /// <summary>What a realtime or push link may hold up (queued bytes, a stalled write, a late pong) before it is closed.</summary>
+    public Realtime.LinkLimits Links { get; set; } = new();
+
     /// <summary>PBKDF2 rounds for new password hashes (each hash keeps its own count).</summary>
     public int PasswordIterations { get; set; } = 600_000;
 

@@ -46,10 +46,13 @@ public static class ErrorKeys
     /// <summary>A login refused unchecked: its name or its address failed too often of late.</summary>
     public const string TooManyAttempts = "140";
 
+    /// <summary>An online fight's commit that claims the win the fight server recorded for the other side.</summary>
+    public const string NotYourWin = "1110";
+
     public static readonly IReadOnlyList<string> All =
     [
         Fault, LoginAgain, BadSignature, WrongPassword, AccountTaken, BadRequest, NotYet, RoleNameTaken, RoleLimit,
         UnknownClass, TooLarge, NotFound, UserNameRule, WrongMethod, NoNewRoles, NotEarned, NotEnoughDiamonds, VipTooLow,
-        NotEnoughPower, NoFightTicket, StageLocked, LevelTooLow, NoPlaysLeft, TooManyAttempts,
+        NotEnoughPower, NoFightTicket, StageLocked, LevelTooLow, NoPlaysLeft, TooManyAttempts, NotYourWin,
     ];
 }

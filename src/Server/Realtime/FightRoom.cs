@@ -24,6 +24,15 @@ public sealed class FightRoom
     /// <summary>The link of each online member.</summary>
     public readonly Dictionary<string, RealtimeLink> Online = new();
 
+    /// <summary>
+    /// The online members as an array, made again whenever one comes or goes: a relay walks this copy, so nothing a
+    /// send leads to can change what it walks.
+    /// </summary>
+    public (string Uid, RealtimeLink Link)[] Links = [];
+
+    /// <summary>The address each member first joined from: its reconnects come from there, anyone else's are refused.</summary>
+    public readonly Dictionary<string, System.Net.IPAddress> Seats = new();
+
     public readonly HashSet<string> Joined = new();
 
     public readonly Dictionary<string, uint> Process = new();
@@ -31,12 +40,28 @@ public sealed class FightRoom
     /// <summary>The fight's start on the server clock (ms since 1970); 0 until every member has loaded.</summary>
     public ulong InitTime;
 
+    /// <summary>A fight line waiting for the room to take it: its link and sender, the request, whether it is a key line,
+    /// when it came, and its notice as written with the owner of that moment.</summary>
+    public sealed record Line(RealtimeLink Link, string Uid, EFight.Message_SYS_FIGHT_REQ Request, bool Key, ulong Now, string Owner, byte[] Frame);
+
+    /// <summary>The lines come and not taken yet; whichever reader wins <see cref="Taking"/> takes them all, in order.</summary>
+    public readonly System.Collections.Concurrent.ConcurrentQueue<Line> Inbox = new();
+
+    /// <summary>1 while a reader is taking the room's lines.</summary>
+    public int Taking;
+
     /// <summary>Lines accepted and relayed so far, for tests that wait for the room's order.</summary>
     public int Relayed;
 
     public bool SetUp;
 
     public bool Over;
+
+    /// <summary>The winning team as the owner's game-over line told it (0 the left side, 1 the right); -1 before.</summary>
+    public int Winner = -1;
+
+    /// <summary>Makes <see cref="Links"/> again from <see cref="Online"/>. Call under <see cref="Gate"/>.</summary>
+    public void Relink() => Links = Online.Select(o => (o.Key, o.Value)).ToArray();
 
     public bool IsMember(string uid) => Players.Exists(p => p.Playerid == uid);
 

@@ -1,6 +1,8 @@
+using System.Collections.Concurrent;
 using System.Globalization;
 using Game.Battle.Runner;
 using Server.Logging;
+using Server.Storage;
 
 namespace Server.Realtime;
 
@@ -10,6 +12,10 @@ namespace Server.Realtime;
 /// is relayed under the room's lock, so each member receives the room's lines in one order; a synced line goes to every
 /// member, its sender too, which is the sender's own copy; a key line or remote call of the owner goes to the others.
 /// Lines past their deadline, and master-only lines or remote calls from a member that is not the owner, are refused.
+/// A room's id is 128 random bits, named only in its members' fight-ready notice, and a join names a player the room
+/// holds: a player online on another link stays there unless this is a reconnect from the address it joined from.
+/// Relaying only queues on each member's link (<see cref="RealtimeLink"/>), so a member that stops reading stalls
+/// nobody; a line finds its room on its link, without a search, and holds the room's lock only to check it and queue it.
 /// </summary>
 public sealed class FightServer : RealtimeListener
 {
@@ -21,10 +27,18 @@ public sealed class FightServer : RealtimeListener
     /// <summary>The loading progress that counts as loaded.</summary>
     public const uint Loaded = 100;
 
-    private readonly Dictionary<string, FightRoom> m_rooms = new();
-    private int m_next_room;
+    /// <summary>How long a finished fight's result is kept for the members' commits.</summary>
+    public static readonly TimeSpan ResultKept = TimeSpan.FromHours(1);
 
-    public FightServer(string address) : base(address)
+    // The answers that carry no body are the same bytes every time.
+    private static readonly byte[] LineTaken = RealtimeLink.Frame(SYS_FIGHT_RESP, 1, null), LineRefused = RealtimeLink.Frame(SYS_FIGHT_RESP, 0, null),
+        KeyTaken = RealtimeLink.Frame(SYS_MAIN_FIGHT_RESP, 1, null), KeyRefused = RealtimeLink.Frame(SYS_MAIN_FIGHT_RESP, 0, null),
+        FightEnded = RealtimeLink.Frame(PROCESS_FIGHT_RESP, 1, null);
+
+    private readonly ConcurrentDictionary<string, FightRoom> m_rooms = new();
+    private readonly ConcurrentDictionary<string, FightResult> m_results = new();
+
+    public FightServer(string address, LinkLimits? limits = null) : base(address, limits)
     {
     }
 
@@ -33,34 +47,59 @@ public sealed class FightServer : RealtimeListener
     /// <summary>The server clock: milliseconds since 1970.</summary>
     public ulong Now => (ulong)(DateTimeOffset.UtcNow.ToUnixTimeMilliseconds() + Controls.ClockOffsetMs);
 
-    public FightRoom? Room(string id)
+    /// <summary>A wall-clock time and the system tick it was read at.</summary>
+    private sealed record Anchor(long Ms, long Ticks);
+
+    private volatile Anchor? m_anchor;
+
+    /// <summary>
+    /// The server clock as every line reads it (its deadline, its notice's time): the system tick since an anchor on
+    /// the wall clock, taken again each minute. Reading the wall clock for every line of a flood costs more than the
+    /// rest of the line; the tick is as fine as a deadline of hundreds of milliseconds needs.
+    /// </summary>
+    private ulong LineNow
     {
-        lock (m_rooms) return m_rooms.GetValueOrDefault(id);
+        get
+        {
+            long ticks = Environment.TickCount64;
+            Anchor? anchor = m_anchor;
+            if (anchor is null || ticks - anchor.Ticks > 60_000) m_anchor = anchor = new Anchor(DateTimeOffset.UtcNow.ToUnixTimeMilliseconds(), ticks);
+            return (ulong)(anchor.Ms + (ticks - anchor.Ticks) + Controls.ClockOffsetMs);
+        }
     }
+
+    public FightRoom? Room(string id) => m_rooms.GetValueOrDefault(id);
+
+    /// <summary>The recorded end of a finished fight, kept for <see cref="ResultKept"/>; null while it runs or when unknown.</summary>
+    public FightResult? Result(string id) => m_results.GetValueOrDefault(id);
+
+    /// <summary>Rooms kept now.</summary>
+    internal int RoomCount => m_rooms.Count;
+
+    /// <summary>The first digits of a room id, enough for a log line to tell rooms apart without handing the id out.</summary>
+    public static string Short(string id) => id.Length <= 8 ? id : id[..8] + "…";
 
     /// <summary>Makes a room for <paramref name="players"/> (their combat data filled in) and gives its id.</summary>
     public string CreateRoom(IEnumerable<EFight.Player> players, string robot)
     {
-        string id = "f" + Interlocked.Increment(ref m_next_room).ToString(CultureInfo.InvariantCulture);
+        string id = RandomId.New();
         var room = new FightRoom(id, players, robot);
-        lock (m_rooms)
+        // Rooms that can see no more play go: a finished one nobody is in, and one nobody joined whose player has been
+        // matched again. The server then holds no room per fight it ever made. Each room is looked at under its own
+        // lock alone, never inside another's.
+        foreach (FightRoom old in m_rooms.Values)
         {
-            // Rooms that can see no more play go: a finished one nobody is in, and one nobody joined whose player
-            // has been matched again. The server then holds no room per fight it ever made.
-            foreach (FightRoom old in m_rooms.Values.ToList())
-            {
-                bool gone;
-                lock (old.Gate)
-                    gone = old.Online.Count == 0 && (old.Over || (old.Joined.Count == 0 && old.Players.Exists(p => room.IsMember(p.Playerid))));
-                if (gone) m_rooms.Remove(old.Id);
-            }
-            m_rooms[id] = room;
+            bool gone;
+            lock (old.Gate)
+                gone = old.Online.Count == 0 && (old.Over || (old.Joined.Count == 0 && old.Players.Exists(p => room.IsMember(p.Playerid))));
+            if (gone) m_rooms.TryRemove(old.Id, out _);
         }
-        ServerLog.Info("[FightServer] room " + id + " for " + string.Join(",", room.Players.Select(p => p.Playerid)));
+        m_rooms[id] = room;
+        ServerLog.Info("[FightServer] room " + Short(id) + " for " + string.Join(",", room.Players.Select(p => p.Playerid)));
         return id;
     }
 
-    protected override void OnFrame(RealtimeLink link, int type, byte[] body)
+    protected override void OnFrame(RealtimeLink link, int type, int serverType, ReadOnlySpan<byte> body)
     {
         if (Controls.Silent) return;
         switch (type)
@@ -76,49 +115,54 @@ public sealed class FightServer : RealtimeListener
         }
     }
 
-    private FightRoom? RoomOf(RealtimeLink link) => link.PlayerId is null ? null : RoomOfPlayer(link.PlayerId);
-
-    private FightRoom? RoomOfPlayer(string uid)
-    {
-        lock (m_rooms)
-        {
-            foreach (FightRoom r in m_rooms.Values)
-            {
-                if (r.Over || !r.IsMember(uid)) continue;
-                lock (r.Gate)
-                    if (r.Online.ContainsKey(uid)) return r;
-            }
-            return null;
-        }
-    }
-
     private void Join(RealtimeLink link, EFight.Message_JOIN_FIGHT_REQ req, bool rejoin)
     {
         string uid = req.Player?.Playerid ?? "";
         FightRoom? room = Room(req.Roomid);
         int answer = rejoin ? RECONNECT_FIGHT_RESP : JOIN_FIGHT_RESP;
+        string what = (rejoin ? "rejoin" : "join") + " of " + uid + " to room " + Short(req.Roomid);
         if (room is null || uid.Length == 0 || !room.IsMember(uid) || room.Over)
         {
-            ServerLog.Warn("[FightServer] " + (rejoin ? "rejoin" : "join") + " of " + uid + " to room " + req.Roomid + " refused");
+            ServerLog.Warn("[FightServer] " + what + " refused: " + (room is null ? "no such room" : room.Over ? "the fight is over" : "not a member"));
+            link.Send(answer, 0);
+            return;
+        }
+        if (link.PlayerId is { } named && named != uid || link.Room is { } other && other != room)
+        {
+            // A link speaks for one player in one room: joining again under another uid would let it send as both and
+            // leave the first one online for good once it ends.
+            ServerLog.Warn("[FightServer] " + what + " refused: link " + link.Id + " speaks for " + (link.PlayerId ?? "") + " already");
             link.Send(answer, 0);
             return;
         }
         lock (room.Gate)
         {
-            if (link.PlayerId is { } named && named != uid)
+            bool wasOnline = room.Online.TryGetValue(uid, out RealtimeLink? old);
+            bool joinedHere = wasOnline && old == link;
+            if (!joinedHere && room.Seats.TryGetValue(uid, out System.Net.IPAddress? seat) && link.RemoteAddress is { } from && !seat.Equals(from))
             {
-                // A link speaks for one player: joining again under another uid would let it send as both and leave
-                // the first one online for good once it ends.
-                ServerLog.Warn("[FightServer] link " + link.Id + " of " + named + " may not join as " + uid + "; refused");
+                ServerLog.Warn("[FightServer] " + what + " refused: the seat was joined from another address");
                 link.Send(answer, 0);
                 return;
             }
-            bool wasOnline = room.Online.TryGetValue(uid, out RealtimeLink? old);
-            bool joinedHere = wasOnline && old == link;
+            if (wasOnline && !joinedHere && !rejoin)
+            {
+                // Only a reconnect takes the place of a link still online: a second first join is somebody else's.
+                ServerLog.Warn("[FightServer] " + what + " refused: " + uid + " is online on link " + old!.Id);
+                link.Send(answer, 0);
+                return;
+            }
             link.PlayerId = uid;
+            link.Room = room;
             room.Online[uid] = link;
-            if (!joinedHere) link.Ended += l => Left(room, l);
-            if (wasOnline && old != link) old!.Dispose();
+            if (link.RemoteAddress is { } address) room.Seats.TryAdd(uid, address);
+            room.Relink();
+            if (wasOnline && !joinedHere)
+            {
+                // The old link is the same client's, lost without its knowing: it goes, and its end changes nothing here.
+                old!.Room = null;
+                old.Dispose();
+            }
             if (room.Owner.Length == 0) room.Owner = uid;
             if (rejoin)
             {
@@ -139,7 +183,7 @@ public sealed class FightServer : RealtimeListener
     private void Ready(RealtimeLink link, EFight.Message_READY_FIGHT_REQ req)
     {
         link.Send(READY_FIGHT_RESP, 1, new EFight.Message_READY_FIGHT_RESP { ClientTime = req.ClientTime, ServerTime = Now });
-        if (RoomOf(link) is not { } room) return;
+        if (link.Room is not FightRoom room || room.Over) return;
         lock (room.Gate)
         {
             room.Process[link.PlayerId!] = req.Process;
@@ -155,58 +199,191 @@ public sealed class FightServer : RealtimeListener
     /// <summary>Whether <paramref name="text"/> is the owner's alone: a master-only command or a remote call.</summary>
     public static bool OwnerOnly(string text)
     {
-        if (DriveMsgParser.IsBinary(text)) return true;
-        int end = text.IndexOf('|');
-        string code = end < 0 ? text : text[..end];
+        ReadOnlySpan<char> code = Code(text);
+        if (code.SequenceEqual(BinaryTag)) return true;
         return int.TryParse(code, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int type) && DriveMsgReceivers.IsMasterOnly((DriveMsgType)type);
     }
 
-    private static bool IsGameOver(string text) => text.StartsWith(((int)DriveMsgType.GAME_OVER).ToString(CultureInfo.InvariantCulture) + "|", StringComparison.Ordinal)
-                                                   || text == ((int)DriveMsgType.GAME_OVER).ToString(CultureInfo.InvariantCulture);
+    /// <summary>The first field of a command text, as the clients split it (the drive-message parser's rule, without copying).</summary>
+    private static ReadOnlySpan<char> Code(string text)
+    {
+        int end = text.IndexOf(DriveMsgText.FieldSeparator);
+        return end < 0 ? text : text.AsSpan(0, end);
+    }
+
+    private static readonly string BinaryTag = DriveMsgText.BinaryTag;
+
+    /// <summary>Whether a command text is a remote call ("binary|..."), which its caller ran already.</summary>
+    private static bool IsRemoteCall(string text) => Code(text).SequenceEqual(BinaryTag);
+
+    private static readonly string GameOverCode = ((int)DriveMsgType.GAME_OVER).ToString(CultureInfo.InvariantCulture);
+
+    private static bool IsGameOver(string text) => text.StartsWith(GameOverCode + "|", StringComparison.Ordinal) || text == GameOverCode;
+
+    /// <summary>The winning team a game-over line names: its first field "1" is the left side's win, as the clients read it.</summary>
+    public static int WinnerOf(string gameOver)
+    {
+        string[] fields = gameOver.Split('|');
+        return fields.Length > 1 && fields[1] == "1" ? 0 : 1;
+    }
 
     private void Line(RealtimeLink link, EFight.Message_SYS_FIGHT_REQ req, bool key)
     {
-        int answer = key ? SYS_MAIN_FIGHT_RESP : SYS_FIGHT_RESP;
-        if (RoomOf(link) is not { } room)
+        if (link.Room is not FightRoom room || room.Over)
         {
-            link.Send(answer, 0);
+            link.Send(key ? KeyRefused : LineRefused);
             return;
         }
+        // The notice is written here, on the sender's reader, with the owner as it stands; the room then takes its
+        // lines one at a time, in the order they came, from whichever reader is taking them (below).
+        ulong now = LineNow;
         string uid = link.PlayerId!;
-        lock (room.Gate)
+        string owner = room.Owner;
+        room.Inbox.Enqueue(new FightRoom.Line(link, uid, req, key, now, owner, LineFrame(req, uid, owner, now)));
+        TakeLines(room);
+    }
+
+    /// <summary>
+    /// Takes the room's queued lines, unless another reader is taking them already, which then takes this one too: a
+    /// burst of lines from every member is checked and queued on the members by one reader at a time, in one order,
+    /// and no reader waits on the room for another.
+    /// </summary>
+    private void TakeLines(FightRoom room)
+    {
+        var batch = new Relay();
+        while (!room.Inbox.IsEmpty && Interlocked.CompareExchange(ref room.Taking, 1, 0) == 0)
         {
-            string why = "";
-            if (Controls.TakeRefusal()) why = "refused by the test control";
-            else if (req.ValidTime < Now) why = "past its deadline by " + (Now - req.ValidTime) + " ms";
-            else if ((key || OwnerOnly(req.Msg)) && uid != room.Owner) why = "the owner's alone";
-            if (why.Length > 0)
+            lock (room.Gate)
             {
-                ServerLog.Info("[FightServer] line of " + uid + " refused: " + why);
-                link.Send(answer, 0);
-                return;
+                while (room.Inbox.TryDequeue(out FightRoom.Line? line)) Take(room, line, batch);
+                batch.Send(room);
             }
-            link.Send(answer, 1);
-            room.Relayed++;
-            var notice = new EFight.Message_FIGHT_NOTIFIER_RESP { Msg = req.Msg, Playerid = uid, ValidTime = req.ValidTime, Type = req.Type };
-            // A key line was applied by the owner, a remote call ran on its caller: those go to the others only.
-            Notify(room, 1, notice, except: key || DriveMsgParser.IsBinary(req.Msg) ? uid : null);
-            if (key && IsGameOver(req.Msg))
-            {
-                room.Over = true;
-                foreach (RealtimeLink l in room.Online.Values) l.Send(PROCESS_FIGHT_RESP, 1);
-            }
+            Volatile.Write(ref room.Taking, 0);
         }
     }
 
-    /// <summary>Sends a notice to the room's online members, stamped with the server time, the owner and the room. Call under the room's lock.</summary>
+    /// <summary>
+    /// The notices of the lines one taking accepted, sent to each member as one frame run rather than one frame a
+    /// line: the same bytes for every member, unless some line skips its sender.
+    /// </summary>
+    private sealed class Relay
+    {
+        private readonly List<(byte[] Frame, string? Except)> m_lines = new();
+        private bool m_excepts;
+
+        public void Add(byte[] frame, string? except)
+        {
+            m_lines.Add((frame, except));
+            m_excepts |= except is not null;
+        }
+
+        /// <summary>Queues the run on every online member, in the order taken. Call under the room's lock.</summary>
+        public void Send(FightRoom room)
+        {
+            if (m_lines.Count == 1 && !m_excepts)
+            {
+                foreach ((_, RealtimeLink l) in room.Links) l.Send(m_lines[0].Frame);
+            }
+            else if (m_lines.Count > 0)
+            {
+                byte[]? shared = m_excepts ? null : Join(null);
+                foreach ((string uid, RealtimeLink l) in room.Links)
+                    if ((shared ?? Join(uid)) is { Length: > 0 } run) l.Send(run);
+            }
+            m_lines.Clear();
+            m_excepts = false;
+        }
+
+        private byte[] Join(string? member)
+        {
+            int size = 0;
+            foreach ((byte[] frame, string? except) in m_lines)
+                if (except is null || except != member) size += frame.Length;
+            byte[] run = new byte[size];
+            int at = 0;
+            foreach ((byte[] frame, string? except) in m_lines)
+            {
+                if (except is not null && except == member) continue;
+                Buffer.BlockCopy(frame, 0, run, at, frame.Length);
+                at += frame.Length;
+            }
+            return run;
+        }
+    }
+
+    /// <summary>Checks one line against the room and adds its notice to the run. Call under the room's lock.</summary>
+    private void Take(FightRoom room, FightRoom.Line line, Relay batch)
+    {
+        (RealtimeLink link, string uid, EFight.Message_SYS_FIGHT_REQ req, bool key) = (line.Link, line.Uid, line.Request, line.Key);
+        string why = "";
+        if (room.Over) why = "the fight is over";
+        else if (Controls.TakeRefusal()) why = "refused by the test control";
+        else if (req.ValidTime < line.Now) why = "past its deadline by " + (line.Now - req.ValidTime) + " ms";
+        else if ((key || OwnerOnly(req.Msg)) && uid != room.Owner) why = "the owner's alone";
+        else if (room.Online.GetValueOrDefault(uid) != link) why = "its link no longer speaks for it";
+        if (why.Length > 0)
+        {
+            ServerLog.Info("[FightServer] line of " + uid + " refused: " + why);
+            link.Send(key ? KeyRefused : LineRefused);
+            return;
+        }
+        link.Send(key ? KeyTaken : LineTaken);
+        room.Relayed++;
+        byte[] frame = line.Frame;
+        if (!string.Equals(line.Owner, room.Owner, StringComparison.Ordinal)) frame = LineFrame(req, uid, room.Owner, line.Now);
+        // A key line was applied by the owner, a remote call ran on its caller: those go to the others only.
+        batch.Add(frame, key || IsRemoteCall(req.Msg) ? uid : null);
+        if (key && IsGameOver(req.Msg))
+        {
+            // The game over's notice goes out before the end it makes.
+            batch.Send(room);
+            Finish(room, WinnerOf(req.Msg));
+        }
+    }
+
+    /// <summary>The command notice (status 1) of a line: its text, sender, deadline and kind, the server time and the owner.</summary>
+    private static byte[] LineFrame(EFight.Message_SYS_FIGHT_REQ req, string uid, string owner, ulong now) => RealtimeLink.Frame(FIGHT_MOTIFIER_RESP, 1,
+        new EFight.Message_FIGHT_NOTIFIER_RESP { Msg = req.Msg, Playerid = uid, ValidTime = req.ValidTime, Type = req.Type, ServerTime = now, Owner = owner });
+
+    /// <summary>Ends the fight with <paramref name="winner"/>'s win, records it for the commits and tells every member. Call under the room's lock.</summary>
+    private void Finish(FightRoom room, int winner)
+    {
+        room.Over = true;
+        room.Winner = winner;
+        DateTimeOffset now = DateTimeOffset.UtcNow;
+        foreach (FightResult old in m_results.Values)
+            if (now - old.Ended > ResultKept) m_results.TryRemove(old.Id, out _);
+        m_results[room.Id] = new FightResult(room.Id, room.Players.ToList(), winner, now);
+        ServerLog.Info("[FightServer] room " + Short(room.Id) + " over: team " + winner + " won");
+        foreach ((_, RealtimeLink l) in room.Links) l.Send(FightEnded);
+    }
+
+    /// <summary>Ends a fight as its owner's game-over line would, with <paramref name="winner"/>'s win (a test control).</summary>
+    public void End(string id, int winner)
+    {
+        if (Room(id) is not { } room) return;
+        lock (room.Gate)
+            if (!room.Over) Finish(room, winner);
+    }
+
+    /// <summary>
+    /// Sends a notice to the room's online members, stamped with the server time, the owner and the room, written once
+    /// for them all. Call under the room's lock.
+    /// </summary>
     private void Notify(FightRoom room, int status, EFight.Message_FIGHT_NOTIFIER_RESP notice, string? except = null)
     {
         notice.ServerTime = Now;
         notice.Owner = room.Owner;
         // A command needs only its sender and the owner; the other notices carry the room.
         if (status != 1) notice.Room = room.Record();
-        foreach ((string uid, RealtimeLink l) in room.Online)
-            if (uid != except) l.Send(FIGHT_MOTIFIER_RESP, status, notice);
+        byte[] frame = RealtimeLink.Frame(FIGHT_MOTIFIER_RESP, status, notice);
+        foreach ((string uid, RealtimeLink l) in room.Links)
+            if (uid != except) l.Send(frame);
+    }
+
+    protected override void OnLinkEnded(RealtimeLink link)
+    {
+        if (link.Room is FightRoom room) Left(room, link);
     }
 
     private void Left(FightRoom room, RealtimeLink link)
@@ -215,8 +392,9 @@ public sealed class FightServer : RealtimeListener
         {
             if (link.PlayerId is not { } uid || !room.Online.TryGetValue(uid, out RealtimeLink? current) || current != link) return;
             room.Online.Remove(uid);
+            room.Relink();
             if (room.Owner == uid) room.Owner = room.Players.Select(p => p.Playerid).FirstOrDefault(room.Online.ContainsKey) ?? "";
-            ServerLog.Info("[FightServer] " + uid + " left room " + room.Id + "; owner " + room.Owner);
+            ServerLog.Info("[FightServer] " + uid + " left room " + Short(room.Id) + "; owner " + room.Owner);
             Notify(room, 6, new EFight.Message_FIGHT_NOTIFIER_RESP { Playerid = uid, Type = 0 });
         }
     }
@@ -225,12 +403,14 @@ public sealed class FightServer : RealtimeListener
     public void CloseLink(string uid)
     {
         RealtimeLink? link = null;
-        lock (m_rooms)
+        foreach (FightRoom r in m_rooms.Values)
         {
-            foreach (FightRoom r in m_rooms.Values)
-                lock (r.Gate)
-                    if (r.Online.TryGetValue(uid, out RealtimeLink? l)) link = l;
+            lock (r.Gate)
+                if (r.Online.TryGetValue(uid, out RealtimeLink? l)) link = l;
         }
         link?.Dispose();
     }
+
+    /// <summary>Whether <paramref name="uid"/> is a player of the running or kept room <paramref name="id"/>.</summary>
+    public bool Holds(string id, string uid) => Room(id) is { } room && room.IsMember(uid);
 }

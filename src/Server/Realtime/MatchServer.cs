@@ -12,6 +12,11 @@ namespace Server.Realtime;
 /// the room's state (0 waiting, 1 queueing, 2 matched), which the client reads from every room notice of kind 1: a
 /// member joining or leaving a waiting room says 0 and moves nobody, the room's queue says 1 and shows every member
 /// the wait, a match says 2 before the fight-ready notice. A single player's queue hears only the fight-ready notice.
+/// A room id is drawn at random above <see cref="RejoinOffset"/> (the client sends its arena rejoin as the id less that
+/// offset), and a room is joined only with a pass the server handed out: an invitation one of its members sent through
+/// the push channel (<see cref="Invite"/>), a public invitation (any player), or a member's rejoin after the room's
+/// fight; a join without one is answered as for a room that is gone, so a guessed id tells nothing. Sends only queue on
+/// the members' links, and a link's end is taken in after the request that noticed it has unwound.
 /// </summary>
 public sealed class MatchServer : RealtimeListener
 {
@@ -26,6 +31,18 @@ public sealed class MatchServer : RealtimeListener
     /// <summary>Members a room holds at most.</summary>
     public const int RoomSize = 3;
 
+    /// <summary>What the client takes off a room id for its arena rejoin (type 2); every id is above it.</summary>
+    public const uint RejoinOffset = 10_000_000;
+
+    /// <summary>The join request's kinds.</summary>
+    public const uint CreateJoin = 0, InvitedJoin = 1, Rejoin = 2;
+
+    /// <summary>The server type of the arena's single queue (the 1v1), whose player the client may send to a robot.</summary>
+    public const int ArenaServerType = 1;
+
+    /// <summary>How long the members of a room that went to its fight may come back to it.</summary>
+    public static readonly TimeSpan RejoinKept = TimeSpan.FromMinutes(30);
+
     private sealed class Room
     {
         public uint Id;
@@ -33,21 +50,41 @@ public sealed class MatchServer : RealtimeListener
         public uint State = Waiting;
         /// <summary>A single player's queue: it has no room page, so it hears no room notice but the fight-ready one.</summary>
         public bool Single;
+        /// <summary>The server type of a single queue's request, and when the queue started.</summary>
+        public int ServerType;
+        public DateTimeOffset Queued;
+        /// <summary>A member posted a public invitation: any player may join.</summary>
+        public bool Public;
+        /// <summary>The master of the fight this room came back from, who may take the head again on its rejoin.</summary>
+        public string Master = "";
+        /// <summary>The players a member invited.</summary>
+        public readonly HashSet<string> Invited = new();
         public readonly List<(EMatch.Player player, RealtimeLink link)> Members = new();
     }
 
+    /// <summary>A room gone to its fight, for its members' rejoin.</summary>
+    private sealed record Fought(uint Gkid, string Master, HashSet<string> Members, DateTimeOffset At);
+
     private readonly FightServer m_fight;
+    private readonly TimeProvider m_clock;
     private readonly object m_gate = new();
     private readonly Dictionary<uint, Room> m_rooms = new();
+    private readonly Dictionary<uint, Fought> m_fought = new();
     private readonly List<Room> m_queue = new();
-    private uint m_next_room;
     private int m_seed = 1000;
 
-    public MatchServer(string address, bool coop, FightServer fight) : base(address)
+    public MatchServer(string address, bool coop, FightServer fight, LinkLimits? limits = null, TimeProvider? clock = null) : base(address, limits)
     {
         Coop = coop;
         m_fight = fight;
+        m_clock = clock ?? TimeProvider.System;
     }
+
+    /// <summary>
+    /// Raised, outside the server's lock, with the player and the time it waited, when a player's arena single queue
+    /// ends with its link and no rival: the end the client's robot fallback makes when it gives the wait up.
+    /// </summary>
+    public event Action<string, TimeSpan>? ArenaQueueLeftAlone;
 
     /// <summary>Co-op (rooms fight with robots at once) rather than versus.</summary>
     public bool Coop { get; }
@@ -57,7 +94,7 @@ public sealed class MatchServer : RealtimeListener
     /// <summary>Queue requests taken so far, for tests that must know one client's request came before another's.</summary>
     public int QueueRequests => Volatile.Read(ref m_queue_requests);
 
-    protected override void OnFrame(RealtimeLink link, int type, byte[] body)
+    protected override void OnFrame(RealtimeLink link, int type, int serverType, ReadOnlySpan<byte> body)
     {
         lock (m_gate)
         {
@@ -83,6 +120,8 @@ public sealed class MatchServer : RealtimeListener
                     Room room = NewRoom(req.Gkid);
                     room.Single = true;
                     room.State = Queueing;
+                    room.ServerType = serverType;
+                    room.Queued = m_clock.GetUtcNow();
                     link.PlayerId = req.Player.Playerid;
                     room.Members.Add((req.Player, link));
                     link.Send(SINGLE_QUEUE_RESP, 2);
@@ -119,6 +158,8 @@ public sealed class MatchServer : RealtimeListener
                     if (at > 0)
                     {
                         RealtimeLink gone = k!.Members[at].link;
+                        // The pass it came in with goes with it: coming back wants a new invitation.
+                        k.Invited.Remove(k.Members[at].player.Playerid);
                         k.Members.RemoveAt(at);
                         link.Send(KICK_ROOM_RESP, 1);
                         gone.Send(ROOM_NOTIFIER_RESP, 4, new EMatch.Message_ROOM_NOTIFIER_RESP { Room = Record(k) });
@@ -141,9 +182,12 @@ public sealed class MatchServer : RealtimeListener
         }
     }
 
-    private Room NewRoom(uint gkid)
+    private Room NewRoom(uint gkid, uint id = 0)
     {
-        var room = new Room { Id = ++m_next_room, Gkid = gkid };
+        // Drawn over every id above the rejoin offset, so that the client's rejoin arithmetic never wraps.
+        while (id == 0 || m_rooms.ContainsKey(id) || m_fought.ContainsKey(id))
+            id = RejoinOffset + 1 + BitConverter.ToUInt32(System.Security.Cryptography.RandomNumberGenerator.GetBytes(4)) % (uint.MaxValue - RejoinOffset);
+        var room = new Room { Id = id, Gkid = gkid };
         m_rooms[room.Id] = room;
         return room;
     }
@@ -152,26 +196,76 @@ public sealed class MatchServer : RealtimeListener
 
     private void JoinRoom(RealtimeLink link, EMatch.Message_JOIN_ROOM_REQ req)
     {
+        string uid = req.Player.Playerid;
+        bool create = req.Roomid == 0;
+        bool rejoin = !create && req.Type == Rejoin;
+        uint id = rejoin ? req.Roomid + RejoinOffset : req.Roomid;
+        if (rejoin && id < RejoinOffset) id = 0;
         // A link is in one room at most: joining or making another leaves the one it was in, so that one client can
         // neither pile up rooms nor be matched against itself.
-        if (RoomOf(link) is { } was && was.Id != req.Roomid) Leave(link);
-        bool create = req.Roomid == 0;
-        Room? room = create ? NewRoom(req.Gkid) : m_rooms.GetValueOrDefault(req.Roomid);
+        if (RoomOf(link) is { } was && was.Id != id) Leave(link);
+        Room? room = create ? NewRoom(req.Gkid) : m_rooms.GetValueOrDefault(id);
+        if (rejoin && room is null && m_fought.GetValueOrDefault(id) is { } fought && fought.Members.Contains(uid))
+        {
+            // The room's fight is over and a member comes back: the room opens again under its id, waiting.
+            m_fought.Remove(id);
+            room = NewRoom(fought.Gkid, id);
+            room.Invited.UnionWith(fought.Members);
+            room.Master = fought.Master;
+        }
+        if (!create && room is not null && !MayJoin(room, uid))
+        {
+            ServerLog.Warn("[MatchServer] join of " + uid + " to room " + id + " refused: no invitation, public listing or earlier membership hands it out");
+            room = null;
+        }
         // The refusals the client tells apart: a room in the queue or the fight, a full one, one that is gone.
-        int refused = room is null || room.Single ? 5 : room.State != Waiting ? 3 : room.Members.Count >= RoomSize && !Holds(room, req.Player.Playerid) ? 4 : 0;
+        int refused = room is null || room.Single ? 5 : room.State != Waiting ? 3 : room.Members.Count >= RoomSize && !Holds(room, uid) ? 4 : 0;
         if (refused != 0)
         {
             link.Send(JOIN_ROOM_RESP, refused);
             return;
         }
-        link.PlayerId = req.Player.Playerid;
-        room!.Members.RemoveAll(m => m.player.Playerid == req.Player.Playerid);
-        room.Members.Add((req.Player, link));
+        if (room!.Members.Find(m => m.player.Playerid == uid).link is { } held && held != link && !Equals(held.RemoteAddress, link.RemoteAddress))
+        {
+            // A member's place is taken only by the same client coming back (from its address), never by another link naming it.
+            ServerLog.Warn("[MatchServer] join of " + uid + " to room " + id + " refused: the member is in it on link " + held.Id + " from another address");
+            link.Send(JOIN_ROOM_RESP, 0);
+            return;
+        }
+        link.PlayerId = uid;
+        room.Members.RemoveAll(m => m.player.Playerid == uid);
+        // The master of the fought room takes its place at the head again when it says so.
+        if (rejoin && req.Owner == 1 && uid == room.Master) room.Members.Insert(0, (req.Player, link));
+        else room.Members.Add((req.Player, link));
         link.Send(JOIN_ROOM_RESP, create ? 1 : 2, new EMatch.Message_JOIN_ROOM_RESP { Room = Record(room) });
         Notify(room, 1);
     }
 
+    /// <summary>Whether the server handed <paramref name="uid"/> a way into <paramref name="room"/>.</summary>
+    private static bool MayJoin(Room room, string uid) => Holds(room, uid) || room.Invited.Contains(uid) || room.Public;
+
     private static bool Holds(Room room, string playerId) => room.Members.Exists(m => m.player.Playerid == playerId);
+
+    /// <summary>
+    /// An invitation to room <paramref name="roomId"/> that <paramref name="sender"/> sent through the push channel: to
+    /// <paramref name="invitee"/>, or to anybody when null (a public invitation). Taken only from a member of the room.
+    /// </summary>
+    public bool Invite(string sender, uint roomId, string? invitee)
+    {
+        lock (m_gate)
+        {
+            if (m_rooms.GetValueOrDefault(roomId) is not { Single: false } room || !Holds(room, sender)) return false;
+            if (invitee is null) room.Public = true;
+            else room.Invited.Add(invitee);
+            return true;
+        }
+    }
+
+    /// <summary>Whether <paramref name="uid"/> is a member of room <paramref name="roomId"/> now.</summary>
+    public bool Holds(uint roomId, string uid)
+    {
+        lock (m_gate) return m_rooms.GetValueOrDefault(roomId) is { } room && Holds(room, uid);
+    }
 
     private static EMatch.Room Record(Room room)
     {
@@ -185,7 +279,8 @@ public sealed class MatchServer : RealtimeListener
     {
         notice ??= new EMatch.Message_ROOM_NOTIFIER_RESP();
         notice.Room = Record(room);
-        foreach ((_, RealtimeLink l) in room.Members) l.Send(ROOM_NOTIFIER_RESP, kind, notice);
+        byte[] frame = RealtimeLink.Frame(ROOM_NOTIFIER_RESP, kind, notice);
+        foreach ((_, RealtimeLink l) in room.Members.ToArray()) l.Send(frame);
     }
 
     private void Enqueue(Room room)
@@ -214,8 +309,12 @@ public sealed class MatchServer : RealtimeListener
             foreach ((EMatch.Player p, _) in rooms[side].Members)
                 players.Add(new EFight.Player { Playerid = p.Playerid, Team = (uint)side, Sname = "Local", BaseInfo = Info(p) });
         string id = m_fight.CreateRoom(players, robot);
+        DateTimeOffset now = m_clock.GetUtcNow();
+        foreach ((uint old, Fought f) in m_fought.ToList())
+            if (now - f.At > RejoinKept) m_fought.Remove(old);
         foreach (Room r in rooms)
         {
+            if (!r.Single) m_fought[r.Id] = new Fought(r.Gkid, r.Members[0].player.Playerid, r.Members.Select(m => m.player.Playerid).ToHashSet(), now);
             r.State = Matched;
             // A room's members hear that the match is found before they hear where to fight.
             if (!r.Single) Notify(r, 1);
@@ -241,28 +340,35 @@ public sealed class MatchServer : RealtimeListener
 
     private int m_ended_links;
 
-    /// <summary>Links whose end the rooms have taken in, for tests that wait for a member's leaving to be told.</summary>
+    /// <summary>Links whose end the rooms (and an abandoned arena queue's listeners) have taken in, for tests that wait for a member's leaving to be told.</summary>
     internal int EndedLinks => Volatile.Read(ref m_ended_links);
 
     protected override void OnLinkEnded(RealtimeLink link)
     {
-        lock (m_gate)
-        {
-            Leave(link);
-            Interlocked.Increment(ref m_ended_links);
-        }
+        (string uid, TimeSpan waited)? alone = null;
+        lock (m_gate) alone = Leave(link);
+        if (alone is var (uid, waited)) ArenaQueueLeftAlone?.Invoke(uid, waited);
+        Interlocked.Increment(ref m_ended_links);
     }
 
-    /// <summary>Takes the link out of its rooms; an emptied room goes, the others hear who is left. Call under the gate.</summary>
-    private void Leave(RealtimeLink link)
+    /// <summary>
+    /// Takes the link out of its rooms; an emptied room goes, the others hear who is left. Call under the gate. Gives
+    /// the player and its wait when the link left an arena single queue that found no rival.
+    /// </summary>
+    private (string uid, TimeSpan waited)? Leave(RealtimeLink link)
     {
+        (string, TimeSpan)? alone = null;
         foreach (Room r in m_rooms.Values.ToList())
         {
-            if (r.Members.RemoveAll(m => m.link == link) == 0) continue;
+            (EMatch.Player player, RealtimeLink link)[] gone = r.Members.Where(m => m.link == link).ToArray();
+            if (gone.Length == 0) continue;
+            r.Members.RemoveAll(m => m.link == link);
             if (r.Members.Count == 0)
             {
                 m_rooms.Remove(r.Id);
-                m_queue.Remove(r);
+                bool queued = m_queue.Remove(r);
+                if (queued && r.Single && !Coop && r.ServerType == ArenaServerType && r.Gkid == 0)
+                    alone = (gone[0].player.Playerid, m_clock.GetUtcNow() - r.Queued);
             }
             else
             {
@@ -271,5 +377,6 @@ public sealed class MatchServer : RealtimeListener
                 Notify(r, 1);
             }
         }
+        return alone;
     }
 }

@@ -12,10 +12,12 @@ public abstract class RealtimeListener : IAsyncDisposable
     private readonly List<Task> m_tasks = new();
     private readonly List<RealtimeLink> m_links = new();
     private Task? m_accept;
+    private Timer? m_watch;
     private int m_next_link;
 
-    protected RealtimeListener(string address)
+    protected RealtimeListener(string address, LinkLimits? limits = null)
     {
+        Limits = limits ?? new LinkLimits();
         (string host, int port) = Split(address);
         IPAddress ip = IPAddress.TryParse(host, out IPAddress? literal) ? literal : IPAddress.Loopback;
         m_listener = new TcpListener(ip, port);
@@ -57,6 +59,9 @@ public abstract class RealtimeListener : IAsyncDisposable
         }
     }
 
+    /// <summary>What each link may hold up before it is closed.</summary>
+    public LinkLimits Limits { get; }
+
     public string Host => ((IPEndPoint)m_listener.LocalEndpoint).Address.ToString();
 
     public int Port => ((IPEndPoint)m_listener.LocalEndpoint).Port;
@@ -65,7 +70,18 @@ public abstract class RealtimeListener : IAsyncDisposable
     {
         m_listener.Start();
         m_accept = AcceptLoop();
+        // The watch over stalled writes looks a few times within the limit, so a stall is closed soon after it passes.
+        TimeSpan every = TimeSpan.FromMilliseconds(Math.Clamp(Limits.WriteStall.TotalMilliseconds / 4, 50, 1000));
+        m_watch = new Timer(_ => WatchWrites(), null, every, every);
         ServerLog.Info("[" + GetType().Name + "] listening on " + Address);
+    }
+
+    private void WatchWrites()
+    {
+        RealtimeLink[] links;
+        lock (m_links) links = m_links.ToArray();
+        long now = Environment.TickCount64;
+        foreach (RealtimeLink l in links) l.CheckStall(now);
     }
 
     private async Task AcceptLoop()
@@ -81,7 +97,7 @@ public abstract class RealtimeListener : IAsyncDisposable
             {
                 return;
             }
-            var link = new RealtimeLink(socket, Interlocked.Increment(ref m_next_link));
+            var link = new RealtimeLink(socket, Interlocked.Increment(ref m_next_link), Limits);
             link.Ended += OnEnded;
             lock (m_links)
             {
@@ -98,18 +114,18 @@ public abstract class RealtimeListener : IAsyncDisposable
     /// A request body as its record. The parser leaves required fields unchecked, so a record lacking one counts as
     /// undecodable here rather than reaching a handler that relies on it.
     /// </summary>
-    protected static T Decode<T>(Google.Protobuf.MessageParser<T> parser, byte[] body) where T : Google.Protobuf.IMessage<T>
+    protected static T Decode<T>(Google.Protobuf.MessageParser<T> parser, ReadOnlySpan<byte> body) where T : Google.Protobuf.IMessage<T>
     {
         T message = parser.ParseFrom(body);
         if (!Google.Protobuf.MessageExtensions.IsInitialized(message)) throw new InvalidDataException("required fields missing");
         return message;
     }
 
-    private void OnFrameSafe(RealtimeLink link, int type, byte[] body)
+    private void OnFrameSafe(RealtimeLink link, int type, int serverType, ReadOnlySpan<byte> body)
     {
         try
         {
-            OnFrame(link, type, body);
+            OnFrame(link, type, serverType, body);
         }
         catch (Exception e) when (e is Google.Protobuf.InvalidProtocolBufferException or InvalidDataException)
         {
@@ -136,7 +152,8 @@ public abstract class RealtimeListener : IAsyncDisposable
         }
     }
 
-    protected abstract void OnFrame(RealtimeLink link, int type, byte[] body);
+    /// <summary>One frame of a link, on the link's reading task; <paramref name="body"/> is valid during the call only.</summary>
+    protected abstract void OnFrame(RealtimeLink link, int type, int serverType, ReadOnlySpan<byte> body);
 
     protected virtual void OnLinkEnded(RealtimeLink link)
     {
@@ -144,6 +161,7 @@ public abstract class RealtimeListener : IAsyncDisposable
 
     public async ValueTask DisposeAsync()
     {
+        if (m_watch is not null) await m_watch.DisposeAsync();
         m_stop.Cancel();
         m_listener.Stop();
         RealtimeLink[] links;

@@ -5,9 +5,10 @@ namespace Server.Realtime;
 /// <summary>
 /// The local realtime servers: the versus match server at the server list's "pvp_queue", the co-op one at its
 /// "pve_queue", and the fight server they hand matched rooms to. An address with port 0 listens on a free port and the
-/// server list then names the port chosen.
+/// server list then names the port chosen. The push channel asks them which rooms hold a player and hands them the
+/// invitations members send (<see cref="Push.IPushRooms"/>).
 /// </summary>
-public sealed class RealtimeServers : IAsyncDisposable
+public sealed class RealtimeServers : IAsyncDisposable, Push.IPushRooms
 {
     private RealtimeServers(FightServer fight, MatchServer? pvp, MatchServer? pve)
     {
@@ -27,20 +28,20 @@ public sealed class RealtimeServers : IAsyncDisposable
     {
         if (options.PvpQueue is null && options.PveQueue is null) return null;
         string host = RealtimeListener.Split(options.PvpQueue ?? options.PveQueue!).host;
-        var fight = new FightServer(options.FightServer ?? host + ":0");
+        var fight = new FightServer(options.FightServer ?? host + ":0", options.Links);
         fight.Start();
         MatchServer? pvp = null, pve = null;
         try
         {
             if (options.PvpQueue is not null)
             {
-                pvp = new MatchServer(options.PvpQueue, coop: false, fight);
+                pvp = new MatchServer(options.PvpQueue, coop: false, fight, options.Links, options.Clock);
                 pvp.Start();
                 options.PvpQueue = pvp.Address;
             }
             if (options.PveQueue is not null)
             {
-                pve = new MatchServer(options.PveQueue, coop: true, fight);
+                pve = new MatchServer(options.PveQueue, coop: true, fight, options.Links, options.Clock);
                 pve.Start();
                 options.PveQueue = pve.Address;
             }
@@ -53,6 +54,20 @@ public sealed class RealtimeServers : IAsyncDisposable
             throw;
         }
         return new RealtimeServers(fight, pvp, pve);
+    }
+
+    /// <summary>A match room's decimal id on either match server, or a fight room's id.</summary>
+    public bool Holds(string group, string uid)
+    {
+        if (uint.TryParse(group, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out uint room))
+            return Pvp?.Holds(room, uid) == true || Pve?.Holds(room, uid) == true;
+        return Fight.Holds(group, uid);
+    }
+
+    public void Invite(string sender, uint room, string? invitee)
+    {
+        bool taken = Pvp?.Invite(sender, room, invitee) == true || Pve?.Invite(sender, room, invitee) == true;
+        ServerLog.Info("[RealtimeServers] " + sender + "'s invitation of " + (invitee ?? "everybody") + " to room " + room + (taken ? " kept" : " ignored: no room of it holds the sender"));
     }
 
     public async ValueTask DisposeAsync()

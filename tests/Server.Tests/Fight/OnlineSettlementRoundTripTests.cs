@@ -57,7 +57,8 @@ public sealed class OnlineSettlementRoundTripTests : IDisposable
             return next(request);
         });
         string fightId = server.Server.Realtime!.Fight.CreateRoom([Player(uid, 0, GameInfo.UserInfo!.Name), Player("rival", 1, "Rival")], "");
-        server.Server.Realtime.Fight.Room(fightId)!.Over = true;
+        // The owner's game over gave the player's side the win.
+        server.Server.Realtime.Fight.End(fightId, winner: 0);
 
         var online = new OnlineMgr { SelfUid = uid };
         online.m_room_type = room;
@@ -123,7 +124,7 @@ public sealed class OnlineSettlementRoundTripTests : IDisposable
         string uid = player.Uid;
         string running = server.Server.Realtime!.Fight.CreateRoom([Player(uid, 0, "me"), Player("rival", 1, "Rival")], "");
         string others = server.Server.Realtime.Fight.CreateRoom([Player("a", 0, "A"), Player("b", 1, "B")], "");
-        server.Server.Realtime.Fight.Room(others)!.Over = true;
+        server.Server.Realtime.Fight.End(others, winner: 0);
         foreach (string key in new[] { running, others, "f-unknown" })
         {
             var (ok, _) = client.Exchange(OnlineMgr.ArenaReportCommand, ("$id", GameInfo.Cookie), ("key", key), ("logs", "{\"star\":1,\"time\":5}"));

@@ -19,6 +19,11 @@ public sealed class PushChannelTests
         public required Func<string, string, Task> Push;
         /// <summary>A player of that name: its uid and the token its login carries.</summary>
         public required Func<string, (string uid, string token)> Player;
+        /// <summary>
+        /// The id of a room group holding these uids: the local server lets a player into the group of a room that holds
+        /// it (here a fight room), the npm server into any group it is told.
+        /// </summary>
+        public required Func<string, string[], string> Group;
         public required Func<ValueTask> Stop;
 
         public ValueTask DisposeAsync() => Stop();
@@ -30,17 +35,19 @@ public sealed class PushChannelTests
         {
             ServerOptions options = TestServer.NewOptions();
             options.Socket = "127.0.0.1:0";
+            options.PvpQueue = "127.0.0.1:0";
             TestServer server = await TestServer.StartAsync(options);
             return new Peer
             {
                 Address = server.Options.Socket!,
                 Push = (name, json) => server.Server.Push!.Push(null, name, json),
                 Player = name => NewRole(server, name),
+                Group = (_, uids) => server.Server.Realtime!.Fight.CreateRoom(uids.Select(u => new EFight.Player { Playerid = u }), ""),
                 Stop = server.DisposeAsync,
             };
         }
         NodePushServer node = await NodePushServer.StartAsync();
-        return new Peer { Address = node.Address, Push = node.Push, Player = name => (name, "any"), Stop = node.DisposeAsync };
+        return new Peer { Address = node.Address, Push = node.Push, Player = name => (name, "any"), Group = (name, _) => name, Stop = node.DisposeAsync };
     }
 
     private static (string uid, string token) NewRole(TestServer server, string name)
@@ -100,15 +107,17 @@ public sealed class PushChannelTests
         try
         {
             var players = new Dictionary<Client, (string uid, string token)>();
-            foreach (var (client, name) in new[] { (a, "ua"), (b, "ub"), (c, "uc") })
+            foreach (var (client, name) in new[] { (a, "ua"), (b, "ub"), (c, "uc") }) players[client] = peer.Player(name);
+            string r1 = peer.Group("r1", [players[a].uid, players[b].uid]), r2 = peer.Group("r2", [players[c].uid]);
+            foreach (Client client in new[] { a, b, c })
             {
-                var (uid, token) = players[client] = peer.Player(name);
+                var (uid, token) = players[client];
                 client.Socket.Connect();
                 client.Until(() => client.Count("connect") == 1);
                 Assert.Equal(["open", "connect"], client.Heard.Select(h => h.name));
                 Assert.True(client.Socket.IsConnected);
                 client.Socket.Emit("login", "{\"token\":\"" + token + "\",\"name\":\"\",\"uid\":\"" + uid + "\",\"club\":0}");
-                client.Socket.Emit("room", "{\"type\":\"group\",\"act\":\"join\",\"id\":\"" + (client == c ? "r2" : "r1") + "\"}");
+                client.Socket.Emit("room", "{\"type\":\"group\",\"act\":\"join\",\"id\":\"" + (client == c ? r2 : r1) + "\"}");
             }
 
             // The sender's own uid goes with the line, whatever it claims.
@@ -151,11 +160,12 @@ public sealed class PushChannelTests
             good.Until(() => good.Count("connect") == 1);
             bad.Until(() => bad.Count("connect") == 1);
             var (uid1, token1) = peer.Player("one");
-            var (_, token2) = peer.Player("two");
+            var (uid2, token2) = peer.Player("two");
+            string r = peer.Group("r", [uid1, uid2]);
             good.Socket.Emit("login", "{\"token\":\"" + token1 + "\",\"uid\":\"" + uid1 + "\"}");
             bad.Socket.Emit("login", "{\"token\":\"" + token2 + "\",\"uid\":\"" + uid1 + "\"}"); // someone else's uid
-            good.Socket.Emit("room", "{\"type\":\"group\",\"act\":\"join\",\"id\":\"r\"}");
-            bad.Socket.Emit("room", "{\"type\":\"group\",\"act\":\"join\",\"id\":\"r\"}");
+            good.Socket.Emit("room", "{\"type\":\"group\",\"act\":\"join\",\"id\":\"" + r + "\"}");
+            bad.Socket.Emit("room", "{\"type\":\"group\",\"act\":\"join\",\"id\":\"" + r + "\"}");
             bad.Socket.Emit("chat", "{\"cid\":4,\"msg\":\"spoof\"}");
             good.Socket.Emit("chat", "{\"cid\":4,\"msg\":\"real\"}");
             good.Until(() => good.Count("chat") == 1);
@@ -183,8 +193,9 @@ public sealed class PushChannelTests
             a.Socket.Connect();
             a.Until(() => a.Count("connect") == 1);
             var (uid, token) = peer.Player("odd");
+            string r = peer.Group("r", [uid]);
             a.Socket.Emit("login", "{\"token\":\"" + token + "\",\"uid\":\"" + uid + "\"}");
-            a.Socket.Emit("room", "{\"type\":\"group\",\"act\":\"join\",\"id\":\"r\"}");
+            a.Socket.Emit("room", "{\"type\":\"group\",\"act\":\"join\",\"id\":\"" + r + "\"}");
             a.Socket.Emit("chat", "{\"cid\":" + cid + ",\"msg\":\"odd\"}");
             a.Socket.Emit("chat", "{\"cid\":4,\"msg\":\"after\"}");
             a.Until(() => a.Heard.Any(h => h.name == "chat" && h.data!.Contains("after")));

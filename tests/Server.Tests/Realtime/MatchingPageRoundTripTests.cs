@@ -150,6 +150,8 @@ public sealed class MatchingPageRoundTripTests : IAsyncLifetime
         Pump(() => RoomModel.instance.roomInfo is not null, () => "the room");
         uint id = RoomModel.instance.roomInfo!.Roomid;
 
+        // The mate comes in with the invitation "me" sent it through the push channel.
+        Assert.True(m_servers.Pvp.Invite("me", id, "mate"));
         using var mate = new RealtimePeer(m_servers.Pvp.Address);
         mate.Send(MatchServer.JOIN_ROOM_REQ, new EMatch.Message_JOIN_ROOM_REQ { Roomid = id, Player = new EMatch.Player { Playerid = "mate", Name = "Mate", Zhiye = 3, Lv = 9, Power = 80 }, Gkid = 0, Type = 1 });
         Assert.Equal(2, mate.Next(MatchServer.JOIN_ROOM_RESP).status);

@@ -13,9 +13,13 @@ internal sealed class RealtimePeer : IDisposable
     private readonly TcpClient m_client = new();
     private readonly NetworkStream m_stream;
 
-    public RealtimePeer(string address)
+    /// <param name="from">The local address to connect from (another loopback address stands for another machine).</param>
+    /// <param name="receiveBuffer">The socket's receive buffer, set before connecting, for a peer that reads little.</param>
+    public RealtimePeer(string address, System.Net.IPAddress? from = null, int? receiveBuffer = null)
     {
         (string host, int port) = RealtimeListener.Split(address);
+        if (receiveBuffer is { } size) m_client.ReceiveBufferSize = size;
+        if (from is not null) m_client.Client.Bind(new System.Net.IPEndPoint(from, 0));
         m_client.Connect(host, port);
         m_stream = m_client.GetStream();
         m_stream.ReadTimeout = WaitMs;
@@ -87,6 +91,50 @@ internal sealed class RealtimePeer : IDisposable
             got += n;
         }
         return buffer;
+    }
+
+    /// <summary>
+    /// Reads and drops whatever the server sent until it closes the connection: true then, false when it stays open
+    /// for the whole wait.
+    /// </summary>
+    public bool DrainsToEnd()
+    {
+        byte[] sink = new byte[64 * 1024];
+        try
+        {
+            while (m_stream.Read(sink, 0, sink.Length) > 0) { }
+            return true;
+        }
+        catch (IOException e) when (e.InnerException is SocketException { SocketErrorCode: SocketError.TimedOut })
+        {
+            return false;
+        }
+        catch (IOException)
+        {
+            return true;
+        }
+    }
+
+    /// <summary>Ends the connection with a reset, as a dropped network does, instead of an orderly close.</summary>
+    public void Reset()
+    {
+        m_client.LingerState = new LingerOption(true, 0);
+        m_client.Dispose();
+    }
+
+    /// <summary>Whether the server answers a ping on this connection, which it does only while the link is open.</summary>
+    public bool Answers(int pingType, IMessage? ping, int answerType)
+    {
+        try
+        {
+            Send(pingType, ping);
+            Next(answerType);
+            return true;
+        }
+        catch (IOException)
+        {
+            return false;
+        }
     }
 
     public void Dispose() => m_client.Dispose();

@@ -117,7 +117,8 @@ public sealed class RealtimeServerTests : IAsyncLifetime
 
     public static TheoryData<string, bool, string, string[]> Conversations => new()
     {
-        // what, on the co-op server, the steps (peer:act), what each peer hears at each step ("|" between steps).
+        // what, on the co-op server, the steps (peer:act), what each peer hears at each step ("|" between steps). A
+        // "join" comes with the invitation the room's maker sent the joiner through the push channel; a "guess" without.
         // "join1/0" is JOIN_ROOM_RESP status 1 with a room of status 0; "note1/2" a room notice of kind 1 whose room
         // says 2; the other words are the replies with their status.
         { "a co-op room's queue is told queueing, matched and fight ready", true, "a:create a:start",
@@ -141,6 +142,10 @@ public sealed class RealtimeServerTests : IAsyncLifetime
                 "||||join4|||", "|||||join1/0 note1/0|start2 note1/1|"] },
         { "the master kicks a member, who is told; a member cannot kick", false, "a:create b:join c:join b:kick:a a:kick:b",
             ["join1/0 note1/0|note1/0|note1/0||kick1 note1/0", "|join2/0 note1/0|note1/0|kick0|note4/0", "||join2/0 note1/0||note1/0"] },
+        { "a join the server handed no pass for is answered as a room that is gone, and the room hears nothing", false, "a:create b:guess",
+            ["join1/0 note1/0|", "|join5"] },
+        { "a kicked member's invitation went with it: coming back is refused", false, "a:create b:join a:kick:b b:guess",
+            ["join1/0 note1/0|note1/0|kick1 note1/0|", "|join2/0 note1/0|note4/0|join5"] },
     };
 
     /// <summary>
@@ -156,6 +161,7 @@ public sealed class RealtimeServerTests : IAsyncLifetime
         var left = new HashSet<int>();
         var transcript = heard.Select(_ => new List<string>()).ToList();
         uint room = 0;
+        string master = "";
         try
         {
             foreach (string step in steps.Split(' '))
@@ -168,6 +174,8 @@ public sealed class RealtimeServerTests : IAsyncLifetime
                 {
                     case "create":
                     case "join":
+                    case "guess":
+                        if (part[1] == "join") server.Invite(master, room, uid);
                         p.Send(MatchServer.JOIN_ROOM_REQ, new EMatch.Message_JOIN_ROOM_REQ
                         {
                             Roomid = part[1] == "create" ? 0 : room == 0 ? 99 : room, Player = Player(uid), Gkid = 1, Type = part[1] == "create" ? 0u : 1u,
@@ -201,7 +209,11 @@ public sealed class RealtimeServerTests : IAsyncLifetime
                         (int type, int status, byte[] body) = peers[i].Read();
                         if (type == MatchServer.UPDATE_PING_RESP) break;
                         words.Add(Word(type, status, body));
-                        if (type == MatchServer.JOIN_ROOM_RESP && status == 1) room = EMatch.Message_JOIN_ROOM_RESP.Parser.ParseFrom(body).Room.Roomid;
+                        if (type == MatchServer.JOIN_ROOM_RESP && status == 1)
+                        {
+                            room = EMatch.Message_JOIN_ROOM_RESP.Parser.ParseFrom(body).Room.Roomid;
+                            master = ((char)('a' + i)).ToString();
+                        }
                     }
                     said[i] = string.Join(" ", words);
                 }

@@ -25,7 +25,8 @@ public sealed class UnreadableArenaRecordTests
         TestPlayer player = await server.NewPlayerAsync("unreadarena" + report.Length);
         string readable = player.StoredText!;
         string fight = server.Server.Realtime!.Fight.CreateRoom([Member(player.Uid, 0), Member("rival", 1)], "");
-        server.Server.Realtime.Fight.Room(fight)!.Over = true;
+        // The owner's game over gave the player's side the win.
+        server.Server.Realtime.Fight.End(fight, winner: 0);
         var fields = new Dictionary<string, string> { ["$id"] = player.Cookie, ["key"] = fight, ["logs"] = """{"star":1,"time":5}""" };
         player.StoreText(Newer);
 

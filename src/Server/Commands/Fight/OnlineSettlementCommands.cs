@@ -10,10 +10,11 @@ namespace Server.Commands.Fight;
 
 /// <summary>
 /// The settlements of online fights: the arena report, the battlefield result, the guild raid result and the guild
-/// arena report. Each answers from the fight stored on the fight server under "key": only a member of that fight may
-/// commit it, only once it is over, and only once. The winning side is the committing player's when its log says it
-/// won ("star" 1), else the other one; the arena ratings move by <see cref="SettlementCommands.ArenaStep"/>, and only
-/// the committing player's stored rating changes (every player commits their own).
+/// arena report. Each answers from the fight the fight server recorded under "key": only a member of that fight may
+/// commit it, only once it is over, and only once. The winning side is the one the fight server took from the room
+/// owner's game-over line, the same for both sides' commits; a log that claims a win ("star" 1) for the losing side is
+/// refused with <see cref="ErrorKeys.NotYourWin"/>. The arena ratings move by <see cref="SettlementCommands.ArenaStep"/>,
+/// and only the committing player's stored rating changes (every player commits their own).
 /// </summary>
 public sealed class OnlineSettlementCommands : ICommands
 {
@@ -27,12 +28,15 @@ public sealed class OnlineSettlementCommands : ICommands
 
     private readonly PlayerStore m_players;
     private readonly Func<string, FightRoom?> m_rooms;
-    private readonly HashSet<(string room, string uid)> m_committed = new();
+    private readonly Func<string, FightResult?> m_results;
 
-    public OnlineSettlementCommands(PlayerStore players, Func<string, FightRoom?> rooms)
+    /// <param name="rooms">The running fight rooms by id.</param>
+    /// <param name="results">The finished fights by room id, as the fight server recorded them.</param>
+    public OnlineSettlementCommands(PlayerStore players, Func<string, FightRoom?> rooms, Func<string, FightResult?> results)
     {
         m_players = players;
         m_rooms = rooms;
+        m_results = results;
     }
 
     public void Register(CommandTable table)
@@ -45,9 +49,9 @@ public sealed class OnlineSettlementCommands : ICommands
             _ => w => AnswerRecord.Write(w, "data", new RaidResultData { raid = new RaidInfo(), loot = [] })));
     }
 
-    private sealed record Context(string Uid, FightRoom Room, int OwnTeam, bool Won)
+    private sealed record Context(string Uid, FightResult Fight, bool Won)
     {
-        public int Winner => Won ? OwnTeam : 1 - OwnTeam;
+        public int Winner => Fight.Winner;
     }
 
     /// <summary>
@@ -64,29 +68,38 @@ public sealed class OnlineSettlementCommands : ICommands
             return request.Refuse(ErrorKeys.BadRequest);
         }
         string key = request.Get("key") ?? "";
-        FightRoom? room = key.Length == 0 ? null : m_rooms(key);
-        if (room is null) return request.Refuse(ErrorKeys.NotFound);
-        EFight.Player? own;
-        bool over;
-        lock (room.Gate)
+        FightResult? fight = key.Length == 0 ? null : m_results(key);
+        if (fight is null)
         {
-            own = room.Players.Find(p => p.Playerid == uid);
-            over = room.Over;
-        }
-        if (own is null || !over)
-        {
-            ServerLog.Warn("[OnlineSettlementCommands] refused " + uid + "'s commit of fight " + key + ": " + (own is null ? "not a member" : "not over"));
+            if (key.Length == 0 || m_rooms(key) is null)
+            {
+                ServerLog.Warn("[OnlineSettlementCommands] refused " + uid + "'s commit of fight " + FightServer.Short(key) + ": no such fight");
+                return request.Refuse(ErrorKeys.NotFound);
+            }
+            ServerLog.Warn("[OnlineSettlementCommands] refused " + uid + "'s commit of fight " + FightServer.Short(key) + ": not over");
             return request.Refuse(ErrorKeys.NotYet);
         }
-        lock (m_committed)
+        if (fight.Players.FirstOrDefault(p => p.Playerid == uid) is not { } own)
         {
-            if (!m_committed.Add((key, uid))) return request.Refuse(ErrorKeys.BadRequest);
+            ServerLog.Warn("[OnlineSettlementCommands] refused " + uid + "'s commit of fight " + FightServer.Short(key) + ": not a member");
+            return request.Refuse(ErrorKeys.NotYet);
         }
-        var ctx = new Context(uid, room, (int)own.Team == 1 ? 1 : 0, log.star > 0);
+        bool won = FightResult.TeamOf(own) == fight.Winner;
+        if (log.star > 0 && !won)
+        {
+            ServerLog.Warn("[OnlineSettlementCommands] refused " + uid + "'s commit of fight " + FightServer.Short(key) + ": its log claims a win, and team " + fight.Winner + " won");
+            return request.Refuse(ErrorKeys.NotYourWin);
+        }
+        if (!fight.TakeCommit(uid))
+        {
+            ServerLog.Warn("[OnlineSettlementCommands] refused " + uid + "'s commit of fight " + FightServer.Short(key) + ": committed already");
+            return request.Refuse(ErrorKeys.BadRequest);
+        }
+        var ctx = new Context(uid, fight, won);
         if (settle(ctx) is not { } data)
         {
-            lock (m_committed) m_committed.Remove((key, uid));
-            ServerLog.Warn("[OnlineSettlementCommands] refused " + uid + "'s commit of fight " + key + ": the stored record does not read");
+            fight.ReturnCommit(uid);
+            ServerLog.Warn("[OnlineSettlementCommands] refused " + uid + "'s commit of fight " + FightServer.Short(key) + ": the stored record does not read");
             return request.Refuse(ErrorKeys.Fault);
         }
         return Answer.Write(Answer.Ok, null, request.Now, data);
@@ -98,13 +111,12 @@ public sealed class OnlineSettlementCommands : ICommands
     /// </summary>
     private Action<Utf8JsonWriter>? Report(Context ctx)
     {
-        List<EFight.Player> players;
-        lock (ctx.Room.Gate) players = ctx.Room.Players.ToList();
+        IReadOnlyList<EFight.Player> players = ctx.Fight.Players;
         var report = new ArenaMsgReport { stat = ctx.Winner, team = [] };
         for (int side = 0; side < 2; side++)
         {
             var team = new List<ArenaMsgReportPlayer>();
-            foreach (EFight.Player p in players.Where(p => ((int)p.Team == 1 ? 1 : 0) == side))
+            foreach (EFight.Player p in players.Where(p => FightResult.TeamOf(p) == side))
             {
                 int step = side == ctx.Winner ? SettlementCommands.ArenaStep : -SettlementCommands.ArenaStep;
                 (int rate, int result)? moved = p.Playerid == ctx.Uid ? Move(ctx.Uid, step) : Peek(p.Playerid, step);

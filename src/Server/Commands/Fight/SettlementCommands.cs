@@ -321,19 +321,39 @@ public sealed class SettlementCommands : ICommands
     }
 
     /// <summary>
-    /// A robot fight of the arena. It runs on the client alone: no start of it reaches this server and its result
-    /// sends only who the client says won and the robot's score, so neither the fight nor its outcome is one this
-    /// server can prove. The report therefore moves nothing: it answers the player's stored score as both the score
-    /// before and after, the robot's score is the client's own to show, and a claimed win wins nothing.
+    /// A robot fight of the arena, against the robot ticket its queue's end opened (<see cref="ArenaRobotTicket"/>),
+    /// once. The fight runs on the client alone, so who won is the client's word ("win"), bounded to one report per
+    /// ticket; the score moves by <see cref="ArenaStep"/> from the stored one, and the robot's score is the ticket's,
+    /// not the form's "rival". A report without a ticket moves nothing, as a report of a fight this server never saw
+    /// start: it answers the stored score as the score before and after, and stores nothing.
     /// </summary>
     private byte[] ArenaRobot(CommandRequest request, RoleRecord role)
     {
         string uid = role.Uid;
         if (request.Get("win") is not ("0" or "1") || !int.TryParse(request.Get("rival"), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out _))
             return BadLog(request);
-        PlayerRecord? record = m_players.Read(uid);
-        int rate = record?.Server[ArenaScore] is JsonValue v && v.TryGetValue(out int held) ? held : StartArenaScore;
-        var report = new ArenaMsgReport { stat = 0, team = [[new ArenaMsgReportPlayer { uid = uid, rate = rate, streak = 0, result = rate }]] };
+        bool win = request.Get("win") == "1";
+        int rate = 0, result = 0, rival = 0;
+        bool ran = false;
+        PlayerOutcome outcome = m_players.Change(uid, record =>
+        {
+            ran = true;
+            if (ArenaRobotTicket.Take(record) is not { } robot) return PlayerOutcome.Refuse(ErrorKeys.NoFightTicket);
+            rival = robot;
+            rate = ArenaRobotTicket.ScoreOf(record);
+            result = win ? rate + ArenaStep : Math.Max(0, rate - ArenaStep);
+            record.Server[ArenaScore] = result;
+            return PlayerOutcome.Done();
+        });
+        if (outcome.Refused && outcome.Refusal != ErrorKeys.NoFightTicket) return Unsettled(request, role, outcome, ran);
+        if (outcome.Refused)
+        {
+            ServerLog.Warn("[SettlementCommands] " + uid + "'s robot arena report moves nothing: no robot fight of its queue is open");
+            rate = result = ArenaRobotTicket.ScoreOf(m_players.Read(uid));
+            return AnswerRecord.Ok(request.Now, new ArenaMsgReport { stat = 0, team = [[new ArenaMsgReportPlayer { uid = uid, rate = rate, streak = 0, result = result }]] });
+        }
+        ServerLog.Info("[SettlementCommands] " + uid + "'s robot arena fight against score " + rival + (win ? " won" : " lost") + ": " + rate + " to " + result);
+        var report = new ArenaMsgReport { stat = win ? 0 : 1, team = [[new ArenaMsgReportPlayer { uid = uid, rate = rate, streak = 0, result = result }]] };
         return AnswerRecord.Ok(request.Now, report);
     }
 }

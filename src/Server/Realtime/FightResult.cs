@@ -1,0 +1,34 @@
+namespace Server.Realtime;
+
+/// <summary>
+/// A finished fight as the fight server recorded it from the owner's game-over line: its players and their teams, the
+/// winning team, and who has committed it. It outlives the room, which goes once nobody is in it, so a member whose
+/// commit comes after the others left still finds the fight's one winner.
+/// </summary>
+public sealed class FightResult(string id, IReadOnlyList<EFight.Player> players, int winner, DateTimeOffset ended)
+{
+    public string Id { get; } = id;
+
+    public IReadOnlyList<EFight.Player> Players { get; } = players;
+
+    /// <summary>The winning team: 0 the left side, 1 the right.</summary>
+    public int Winner { get; } = winner;
+
+    public DateTimeOffset Ended { get; } = ended;
+
+    private readonly HashSet<string> m_committed = new();
+
+    public static int TeamOf(EFight.Player player) => player.Team == 1 ? 1 : 0;
+
+    /// <summary>Takes <paramref name="uid"/>'s one commit; false when it was taken already.</summary>
+    public bool TakeCommit(string uid)
+    {
+        lock (m_committed) return m_committed.Add(uid);
+    }
+
+    /// <summary>Gives a commit back whose settlement could not be stored, so the same fight settles once the record reads again.</summary>
+    public void ReturnCommit(string uid)
+    {
+        lock (m_committed) m_committed.Remove(uid);
+    }
+}

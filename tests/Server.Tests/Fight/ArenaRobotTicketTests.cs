@@ -1,0 +1,85 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Server.Commands.Fight;
+using Server.Realtime;
+using Server.Tests.Realtime;
+
+namespace Server.Tests.Fight;
+
+/// <summary>
+/// The arena's robot fight starts, as far as this server can see, when the player's arena single queue ends alone after
+/// the wait the client's robot fallback uses; that end opens one robot ticket, and the robot report moves the stored
+/// score once against it, from the server's own score, never the form's.
+/// </summary>
+public sealed class ArenaRobotTicketTests
+{
+    private static readonly DateTimeOffset Start = new(2026, 3, 1, 12, 0, 0, TimeSpan.Zero);
+
+    public static TheoryData<string, int, int, int, uint, int, bool, bool> Queues => new()
+    {
+        // what, the record's pvp_robot_time (s), pvp_robot_rank_low, pvp_robot_rank_high, the queue's gkid, seconds
+        // waited, quit before the link ends, a robot ticket opened
+        { "a low score gives the queue up at once", 10, 1000, 1500, 0, 0, false, true },
+        { "a middling score after the record's wait", 10, 500, 1500, 0, 11, false, true },
+        { "a middling score before the wait is up", 10, 500, 1500, 0, 5, false, false },
+        { "a score above both thresholds", 10, 500, 900, 0, 60, false, false },
+        { "a record without the robot fallback", 0, 1500, 1500, 0, 60, false, false },
+        { "a quit of the queue, which goes back rather than to a robot", 10, 1500, 1500, 0, 0, true, false },
+        { "another mode's single queue", 10, 1500, 1500, 3, 60, false, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Queues))]
+    public async Task An_arena_queue_ended_alone_opens_one_robot_fight_whose_report_moves_the_score_once(string what, int time, int low, int high, uint gkid,
+        int waited, bool quits, bool opened)
+    {
+        var clock = new FixedClock(Start);
+        ServerOptions options = TestServer.NewOptions();
+        options.PvpQueue = "127.0.0.1:0";
+        options.Clock = clock;
+        await using TestServer server = await TestServer.StartAsync(options);
+        TestPlayer player = await server.NewPlayerAsync("robotarena");
+        player.EditData(data =>
+        {
+            data["pvp_robot_time"] = time;
+            data["pvp_robot_rank_low"] = low;
+            data["pvp_robot_rank_high"] = high;
+        });
+        const int score = 1000;
+        player.EditStored(stored => stored["server"]![SettlementCommands.ArenaScore] = score);
+
+        MatchServer versus = server.Server.Realtime!.Pvp!;
+        int ended = versus.EndedLinks;
+        using (var queue = new RealtimePeer(versus.Address))
+        {
+            queue.Send(MatchServer.SINGLE_QUEUE_REQ, new EMatch.Message_SINGLE_QUEUE_REQ { Player = new EMatch.Player { Playerid = player.Uid, Name = "me", Zhiye = 1, Lv = 10, Power = 0 }, Gkid = gkid });
+            Assert.Equal(2, queue.Next(MatchServer.SINGLE_QUEUE_RESP).status);
+            clock.Now = Start.AddSeconds(waited);
+            if (quits)
+            {
+                queue.Send(MatchServer.SINGLE_QUIT_REQ);
+                Assert.Equal(1, queue.Next(MatchServer.SINGLE_QUIT_RESP).status);
+            }
+        }
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (versus.EndedLinks == ended && watch.ElapsedMilliseconds < RealtimePeer.WaitMs) Thread.Sleep(5);
+        Assert.True(versus.EndedLinks > ended, "the queue's end was never taken in");
+        JsonNode? ticket = player.Stored["server"]![ArenaRobotTicket.Member];
+        Assert.Equal((what, opened), (what, ticket is not null));
+        // The robot is the one the client draws for the stored score: with no robot rows, as strong as the player.
+        if (opened) Assert.Equal(score, (int)ticket!["rival"]!);
+
+        var report = new Dictionary<string, string> { ["$id"] = player.Cookie, ["rival"] = "12345", ["win"] = "1" };
+        int after = opened ? score + SettlementCommands.ArenaStep : score;
+        // The first report settles the ticket, if one is open; a second finds none and moves nothing.
+        (int rate, int result)[] reports = opened ? [(score, after), (after, after)] : [(score, score)];
+        foreach ((int rate, int result) in reports)
+        {
+            TestServer.Reply reply = await server.GameServer("arena/robot", report);
+            JsonElement own = reply.Json.GetProperty("data").GetProperty("team")[0][0];
+            Assert.Equal((what, 200, rate, result), (what, reply.Code, own.GetProperty("rate").GetInt32(), own.GetProperty("result").GetInt32()));
+            Assert.Equal((what, after), (what, (int)player.Stored["server"]![SettlementCommands.ArenaScore]!));
+        }
+        Assert.Null(player.Stored["server"]![ArenaRobotTicket.Member]);
+    }
+}
