@@ -9,8 +9,7 @@ namespace Server.Protocol;
 /// "_time", so a request caught on the way can neither be sent again as it is nor with a new time without the key.
 /// It does not cover the path, so a signature is remembered with the path it came on: two commands of equal fields
 /// and time are two requests. A request without "_time" is what the client sends before its static data is loaded
-/// (the login road, before any check-in): it is neither aged nor remembered, so one that carries a login cookie
-/// ("$id"), which only a checked-in client has and which it sends only with its static data loaded, is refused.
+/// (the login road): it is neither aged nor remembered.
 /// </summary>
 public sealed class RequestFreshness
 {
@@ -29,10 +28,7 @@ public sealed class RequestFreshness
     /// <summary>Null for a request to answer; otherwise why it is refused, for the log line.</summary>
     public string? Check(string path, IReadOnlyDictionary<string, string> fields, long now)
     {
-        if (!fields.TryGetValue(TimeField, out string? text))
-            return fields.TryGetValue(Commands.CommandRequest.CookieField, out string? cookie) && cookie.Length > 0
-                ? "a login cookie without " + TimeField + " (it could be sent again for ever)"
-                : null;
+        if (!fields.TryGetValue(TimeField, out string? text)) return null;
         if (!long.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out long time)) return TimeField + " is no number of milliseconds";
         long off = time - now;
         if (off > m_window_ms || off < -m_window_ms)
