@@ -73,6 +73,7 @@ public sealed class LocalServer : IAsyncDisposable, IDisposable
         db.Clock = options.Clock;
         db.CookieIdleLimit = options.CookieIdleLimit;
         db.CookieLifetime = options.CookieLifetime;
+        db.TokenLifetime = options.TokenLifetime;
         ContentStore content = ContentStore.Prepare(options, manifest);
 
         // Released just before the web host binds them; see AddressHold.
@@ -101,7 +102,7 @@ public sealed class LocalServer : IAsyncDisposable, IDisposable
                 new OnlineCommands(),
                 new HeadFrameCommands(players, tables),
                 new PreloadCommands(players),
-                new SettlementCommands(players, tables),
+                new SettlementCommands(players, tables, options.FightTimeSlack),
                 new StageLotsCommands(players, tables),
                 new FightStartCommands(players, tables),
                 new OnlineSettlementCommands(players, id => realtime?.Fight.Room(id), id => realtime?.Fight.Result(id)),

@@ -124,7 +124,7 @@ public sealed class RequestPipeline
             return;
         }
         // Refused as a wrong signature is: to the client both are a request that does not prove itself.
-        if (m_freshness?.Check(fields, now) is { } stale)
+        if (m_freshness?.Check(path, fields, now) is { } stale)
         {
             ServerLog.Warn("[RequestPipeline] " + path + ": refused, " + stale);
             await SendAnswer(context, Answer.Error(Answer.Unsigned, ErrorKeys.BadSignature, now));

@@ -77,6 +77,24 @@ public sealed class ServerOptions
 
     public TimeSpan LoginFailureWindow { get; set; } = TimeSpan.FromMinutes(15);
 
+    /// <summary>
+    /// Account registrations from one address within <see cref="LoginFailureWindow"/>, passed or not, after which it
+    /// is refused until the window passes: each costs a slow hash, and its answer tells whether a name is taken.
+    /// </summary>
+    public int RegistrationsPerAddress { get; set; } = 20;
+
+    /// <summary>
+    /// A login token this old opens no role list, role creation or check-in: the player signs in again. As long as a
+    /// cookie's lifetime, since a token is only used on the way to the check-in that issues the cookie.
+    /// </summary>
+    public TimeSpan TokenLifetime { get; set; } = TimeSpan.FromHours(24);
+
+    /// <summary>
+    /// How much longer than its start was answered a story stage's log may say the fight took (clocks and rounding):
+    /// the fight's time board runs from the fight's start, so a longer time is no fight this server started.
+    /// </summary>
+    public TimeSpan FightTimeSlack { get; set; } = TimeSpan.FromSeconds(10);
+
     /// <summary>The key the store's publisher signature is made with; none: a key drawn for the run.</summary>
     public string? PaymentSignKey { get; set; } = Environment.GetEnvironmentVariable(PaymentSignKeyVariable);
 

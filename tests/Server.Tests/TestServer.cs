@@ -41,6 +41,8 @@ public sealed class TestServer : IAsyncDisposable
         StaticDataPath = Path.Combine(RepoRoot, "data", "static"),
         // Fewer rounds than a real account: the hash is the same algorithm, the tests only run sooner.
         PasswordIterations = 1000,
+        // Every test account is registered from the loopback address, many to a server.
+        RegistrationsPerAddress = 10_000,
     };
 
     public static async Task<TestServer> StartAsync(ServerOptions? options = null)

@@ -7,14 +7,15 @@ namespace Server.Protocol;
 /// Whether a signed request is new: its "_time" (the client's copy of the server clock, in milliseconds) lies within
 /// the window of the server's clock, and its signature was not seen inside that window. The signature covers
 /// "_time", so a request caught on the way can neither be sent again as it is nor with a new time without the key.
-/// A request without "_time" is what the client sends before its static data is loaded (the login road): it is
-/// neither aged nor remembered.
+/// It does not cover the path, so a signature is remembered with the path it came on: two commands of equal fields
+/// and time are two requests. A request without "_time" is what the client sends before its static data is loaded
+/// (the login road): it is neither aged nor remembered.
 /// </summary>
 public sealed class RequestFreshness
 {
     public const string TimeField = "_time";
 
-    // Signature -> the server time after which a request carrying it is too old anyway, so it can be forgotten.
+    // Signature and path -> the server time after which a request carrying it is too old anyway, so it can be forgotten.
     private readonly ConcurrentDictionary<string, long> m_seen = new(StringComparer.Ordinal);
     private readonly long m_window_ms;
     private long m_next_sweep;
@@ -25,7 +26,7 @@ public sealed class RequestFreshness
     public int Remembered => m_seen.Count;
 
     /// <summary>Null for a request to answer; otherwise why it is refused, for the log line.</summary>
-    public string? Check(IReadOnlyDictionary<string, string> fields, long now)
+    public string? Check(string path, IReadOnlyDictionary<string, string> fields, long now)
     {
         if (!fields.TryGetValue(TimeField, out string? text)) return null;
         if (!long.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out long time)) return TimeField + " is no number of milliseconds";
@@ -35,7 +36,7 @@ public sealed class RequestFreshness
         Sweep(now);
         // Verified before this is asked, so the field is there.
         string sign = fields[RequestSignature.SignField];
-        return m_seen.TryAdd(sign, time + m_window_ms) ? null : "its signature was seen before (a replay)";
+        return m_seen.TryAdd(sign + " " + path, time + m_window_ms) ? null : "its signature was seen before (a replay)";
     }
 
     private void Sweep(long now)

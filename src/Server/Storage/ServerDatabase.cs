@@ -64,6 +64,11 @@ public sealed partial class ServerDatabase
             "DELETE FROM cookies WHERE rowid NOT IN (SELECT max(rowid) FROM cookies GROUP BY uid)",
             "CREATE INDEX cookies_by_role ON cookies(uid)",
         ],
+        [
+            // Tokens end too: "token_issued" is when the live token was issued. A token of the file before has none
+            // (0), so it has ended: its player signs in again.
+            "ALTER TABLE accounts ADD COLUMN token_issued INTEGER NOT NULL DEFAULT 0",
+        ],
     ];
 
     private readonly string m_connection_string;
@@ -92,6 +97,9 @@ public sealed partial class ServerDatabase
 
     /// <summary>A cookie this old no longer names its role, used or not (<see cref="ServerOptions.CookieLifetime"/>).</summary>
     public TimeSpan CookieLifetime { get; set; } = TimeSpan.FromHours(24);
+
+    /// <summary>A login token this old no longer opens its account (<see cref="ServerOptions.TokenLifetime"/>).</summary>
+    public TimeSpan TokenLifetime { get; set; } = TimeSpan.FromHours(24);
 
     /// <summary>Migration steps that this opening applied (0 when the file was current).</summary>
     public int MigrationsApplied { get; private set; }
@@ -235,16 +243,20 @@ public sealed partial class ServerDatabase
     public bool SetLastLogin(string oid, int sid, string uid) =>
         Write("UPDATE accounts SET last_sid = $sid, last_uid = $uid WHERE oid = $oid", ("$oid", oid), ("$sid", sid), ("$uid", uid)) == 1;
 
-    /// <summary>Keeps the digest of the account's new login token (one live token per account).</summary>
+    /// <summary>Keeps the digest of the account's new login token and when it was issued (one live token per account).</summary>
     public bool SetToken(string oid, string token) =>
-        Write("UPDATE accounts SET token_hash = $token WHERE oid = $oid", ("$oid", oid), ("$token", RandomId.Digest(token))) == 1;
+        Write("UPDATE accounts SET token_hash = $token, token_issued = $now WHERE oid = $oid",
+              ("$oid", oid), ("$token", RandomId.Digest(token)), ("$now", NowMs())) == 1;
 
+    /// <summary>Whether the token is the account's live one and younger than <see cref="TokenLifetime"/>.</summary>
     public bool TokenMatches(string oid, string token)
     {
         using SqliteConnection connection = Connect();
-        using SqliteCommand query = Command(connection, null, "SELECT token_hash FROM accounts WHERE oid = $oid", ("$oid", oid));
-        return query.ExecuteScalar() is byte[] stored &&
-               System.Security.Cryptography.CryptographicOperations.FixedTimeEquals(stored, RandomId.Digest(token));
+        using SqliteCommand query = Command(connection, null, "SELECT token_hash, token_issued FROM accounts WHERE oid = $oid", ("$oid", oid));
+        using SqliteDataReader row = query.ExecuteReader();
+        if (!row.Read() || row.IsDBNull(0)) return false;
+        bool same = System.Security.Cryptography.CryptographicOperations.FixedTimeEquals((byte[])row.GetValue(0), RandomId.Digest(token));
+        return same && NowMs() - row.GetInt64(1) <= (long)TokenLifetime.TotalMilliseconds;
     }
 
     private int Write(string sql, params (string Name, object? Value)[] parameters)

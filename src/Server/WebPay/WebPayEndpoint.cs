@@ -15,7 +15,9 @@ namespace Server.WebPay;
 /// page naming the purchase; its Pay button posts the page's one-time ticket to <see cref="PayPath"/>, which pays
 /// the order in the store (pushed to the role like a test payment), and then, like Cancel, calls
 /// <c>TxWebView.closeWindow()</c>, the way out the client's web view defines. Only while the test-payment setting
-/// is on; otherwise both answer 403.
+/// is on; otherwise both answer 403. The page carries no login, so what proves the purchase is the order number of
+/// its "attach" ("sid|uid|item|number"): one the server booked for that role and row (the signature or the order
+/// step, both of which the logged-in game makes first), and paid once.
 /// </summary>
 public sealed class WebPayEndpoint
 {
@@ -27,7 +29,7 @@ public sealed class WebPayEndpoint
     private readonly ServerDatabase m_db;
     private readonly ServerOptions m_options;
     private readonly PaymentStore m_store;
-    private readonly ConcurrentDictionary<string, (string uid, int item)> m_tickets = new(StringComparer.Ordinal);
+    private readonly ConcurrentDictionary<string, (string uid, int item, string order)> m_tickets = new(StringComparer.Ordinal);
 
     public WebPayEndpoint(ServerDatabase db, ServerOptions options, PaymentStore store)
     {
@@ -81,8 +83,15 @@ public sealed class WebPayEndpoint
             return;
         }
         int row = int.Parse(attach[2], CultureInfo.InvariantCulture);
+        string order = attach[3];
+        if (!m_store.IsOpenFor(order, uid, row))
+        {
+            ServerLog.Warn("[WebPayEndpoint] an order form whose order number the server never booked for its role and row, or paid already");
+            await Send(context, StatusCodes.Status400BadRequest, "text/plain; charset=utf-8", "unknown order");
+            return;
+        }
         string ticket = RandomId.New();
-        m_tickets[ticket] = (uid, row);
+        m_tickets[ticket] = (uid, row, order);
         string H(string s) => WebUtility.HtmlEncode(s);
         string name = m_store.Rows[row].name ?? "";
         string html =
@@ -99,10 +108,17 @@ public sealed class WebPayEndpoint
 
     private async Task Pay(HttpContext context, Dictionary<string, string> form)
     {
-        if (!m_tickets.TryRemove(form.GetValueOrDefault(TicketField, ""), out (string uid, int item) sale))
+        if (!m_tickets.TryRemove(form.GetValueOrDefault(TicketField, ""), out (string uid, int item, string order) sale))
         {
             ServerLog.Warn("[WebPayEndpoint] " + PayPath + ": a ticket this page never gave or already paid");
             await Send(context, StatusCodes.Status400BadRequest, "text/plain; charset=utf-8", "unknown ticket");
+            return;
+        }
+        // Two pages of one order (a form posted twice) hold two tickets; the order pays through one of them.
+        if (!m_store.TakeOpen(sale.order, sale.uid, sale.item))
+        {
+            ServerLog.Warn("[WebPayEndpoint] " + PayPath + ": the ticket's order was paid through another page");
+            await Send(context, StatusCodes.Status400BadRequest, "text/plain; charset=utf-8", "order paid");
             return;
         }
         m_store.Pay(sale.uid, sale.item);

@@ -32,6 +32,54 @@ public sealed class FaultAndLogTests
         Assert.Equal(200, (await s.LoginServer("server", Form(("version", "100")))).Code);
     }
 
+    public static TheoryData<string, int, string, string> Refusals => new()
+    {
+        // what is refused, its code and key, the tag of its one line
+        { "register a taken name", 400, "107", "[LoginCommands]" },
+        { "role list of a server id that is no number", 400, "108", "[LoginCommands]" },
+        { "create a role of no class", 400, "112", "[LoginCommands]" },
+        { "create a role with a wrong token", 203, "101", "[LoginCommands]" },
+        { "check in with a wrong token", 203, "101", "[PlayerCommands]" },
+        { "check in another account's role", 400, "114", "[PlayerCommands]" },
+        { "ask for the record of nobody", 400, "114", "[PlayerCommands]" },
+        { "apply to befriend nobody", 400, "114", "[PlayerCommands]" },
+        { "roll with nothing to roll", 400, "114", "[StageLotsCommands]" },
+        { "account login without a password", 400, "108", "[AccountCommands]" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Refusals))]
+    public async Task A_refusal_is_its_code_and_one_tagged_line_that_holds_no_secret(string name, int code, string key, string tag)
+    {
+        await using TestServer s = await TestServer.StartAsync();
+        TestPlayer player = await s.NewPlayerAsync("said_" + name.Length);
+        TestPlayer other = await s.NewPlayerAsync("other_" + name.Length);
+        (string command, bool login, Dictionary<string, string> fields) = name switch
+        {
+            "register a taken name" => ("register", true, Form(("username", player.Name), ("password", "secret1"))),
+            "role list of a server id that is no number" => ("user/role", false, Form(("sid", "one"), ("oid", player.Oid), ("token", player.Token))),
+            "create a role of no class" => ("user/register", false, Form(("oid", player.Oid), ("token", player.Token), ("name", "Nope"), ("zhiye", "99"))),
+            "create a role with a wrong token" => ("user/register", false, Form(("oid", player.Oid), ("token", other.Token), ("name", "Nope"), ("zhiye", "1"))),
+            "check in with a wrong token" => ("user/login", false, Form(("oid", player.Oid), ("token", other.Token), ("uid", player.Uid))),
+            "check in another account's role" => ("user/login", false, Form(("oid", player.Oid), ("token", player.Token), ("uid", other.Uid))),
+            "ask for the record of nobody" => ("data/attr", false, Form(("$id", player.Cookie), ("uid", "nobody"))),
+            "apply to befriend nobody" => ("friend/applyByUid", false, Form(("$id", player.Cookie), ("fid", "nobody"))),
+            "roll with nothing to roll" => ("stage/lots", false, Form(("$id", player.Cookie))),
+            "account login without a password" => ("user/login", false, Form(("username", player.Name), ("password", ""))),
+            _ => throw new ArgumentException(name),
+        };
+        string? stored = player.StoredText;
+        using var capture = new LogCapture();
+        TestServer.Reply reply = login ? await s.LoginServer(command, fields) : await s.GameServer(command, fields);
+
+        Assert.Equal((code, key), (reply.Code, reply.Msg));
+        string line = Assert.Single(capture.Lines).Text;
+        Assert.StartsWith(tag, line, StringComparison.Ordinal);
+        foreach (string secret in new[] { "secret1", player.Token, other.Token, player.Cookie })
+            Assert.DoesNotContain(secret, line, StringComparison.Ordinal);
+        Assert.Equal(stored, player.StoredText);
+    }
+
     [Fact]
     public async Task NoLineShowsPasswordsTokensOrTheKey()
     {

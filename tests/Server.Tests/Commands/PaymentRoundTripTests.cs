@@ -164,7 +164,8 @@ public sealed class PaymentRoundTripTests : IDisposable
     public async Task The_web_pay_page_pays_through_its_pay_button_and_closing_it_answers_the_pay_task()
     {
         await using TestServer server = await StoreAsync();
-        Player p = await CheckedInAsync(server, "pay_web", "{\"flow\":\"qzv-editor\"}");
+        // The page pays an order number the server booked: the order step books the one the purchase hands the page.
+        Player p = await CheckedInAsync(server, "pay_web", "{\"flow\":\"qzv-editor\",\"create-order\":\"true\"}");
         CoroutineService.Start(SDKManager.Task_ListenPaymentHelperMessageQueue());
         long before = GameInfo.UserInfo!.Diamond;
         Outcome o = Listen();

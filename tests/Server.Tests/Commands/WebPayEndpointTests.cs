@@ -12,6 +12,14 @@ public sealed class WebPayEndpointTests
         return TestServer.StartAsync(options);
     }
 
+    /// <summary>Books the game's order number for the role's row through the order step, as a purchase does before its page.</summary>
+    private static async Task Book(TestServer server, TestPlayer player, int item, string number)
+    {
+        TestServer.Reply booked = await server.LoginServer("buy", new Dictionary<string, string>
+            { ["oid"] = player.Oid, ["uid"] = player.Uid, ["sid"] = "1", ["item"] = item.ToString(), ["ext"] = "1|" + player.Uid + "|" + item + "|" + number });
+        Assert.Equal(200, booked.Code);
+    }
+
     private static FormUrlEncodedContent Form(string oid, string uid, string attach, string roleName = "Hero") => new(
     [
         new("gameid", "23"), new("username", oid), new("serverid", "1"), new("roleid", uid), new("rolelevel", "5"),
@@ -24,6 +32,7 @@ public sealed class WebPayEndpointTests
         await using TestServer server = await OpenStoreAsync();
         TestPlayer player = await server.NewPlayerAsync("web_page", 2, checkIn: false);
         (string oid, string uid) = (player.Oid, player.Uid);
+        await Book(server, player, 1, "p1");
         using HttpResponseMessage page = await server.Http.PostAsync("/webpay", Form(oid, uid, "1|" + uid + "|1|p1", "<script>alert(1)</script>"));
         string html = await page.Content.ReadAsStringAsync();
         Assert.Equal(HttpStatusCode.OK, page.StatusCode);
@@ -58,6 +67,58 @@ public sealed class WebPayEndpointTests
         using HttpResponseMessage pay = await server.Http.PostAsync("/webpay/pay", new FormUrlEncodedContent([new("ticket", "0123")]));
         Assert.Equal(HttpStatusCode.BadRequest, pay.StatusCode);
     }
+
+    [Theory]
+    // the order number of the attach: booked for the role and row (by the order step or the signature), booked for
+    // another row or another role, never booked, or paid already
+    [InlineData("booked", true)]
+    [InlineData("signed", true)]
+    [InlineData("other row", false)]
+    [InlineData("other role", false)]
+    [InlineData("never booked", false)]
+    [InlineData("paid", false)]
+    public async Task The_page_pays_only_an_order_number_the_server_booked_for_its_role_and_row_and_once(string order, bool pays)
+    {
+        await using TestServer server = await OpenStoreAsync();
+        TestPlayer player = await server.NewPlayerAsync("web_ord" + order.Length, 2);
+        TestPlayer other = await server.NewPlayerAsync("web_oto" + order.Length, 2);
+        switch (order)
+        {
+            case "booked": await Book(server, player, 1, "n1"); break;
+            case "signed":
+                Assert.Equal(200, (await server.LoginServer("sign", new Dictionary<string, string>
+                    { ["productId"] = "android_sku_60", ["money"] = "600", ["uid"] = player.Oid, ["orderID"] = "n1", ["$id"] = player.Cookie })).Code);
+                break;
+            case "other row": await Book(server, player, 101, "n1"); break;
+            case "other role": await Book(server, other, 1, "n1"); break;
+            case "paid":
+                await Book(server, player, 1, "n1");
+                Assert.Equal(HttpStatusCode.OK, (await Pay(server, await PageTicket(server, player))).StatusCode);
+                break;
+        }
+        int orders = server.Server.Payments.OrderCount;
+        using HttpResponseMessage page = await server.Http.PostAsync("/webpay", Form(player.Oid, player.Uid, "1|" + player.Uid + "|1|n1"));
+        Assert.Equal(pays ? HttpStatusCode.OK : HttpStatusCode.BadRequest, page.StatusCode);
+        Assert.Equal(orders, server.Server.Payments.OrderCount);
+        if (!pays) return;
+        // Two pages of one order hold two tickets; the order pays through one of them.
+        string ticket = await PageTicket(server, player);
+        Assert.Equal(HttpStatusCode.OK, (await Pay(server, ticket)).StatusCode);
+        Assert.Equal(HttpStatusCode.BadRequest, (await Pay(server, Ticket(await page.Content.ReadAsStringAsync()))).StatusCode);
+        Assert.Equal(orders + 1, server.Server.Payments.OrderCount);
+    }
+
+    private static string Ticket(string html) => System.Text.RegularExpressions.Regex.Match(html, "data-ticket=\"([0-9a-f]+)\"").Groups[1].Value;
+
+    private static async Task<string> PageTicket(TestServer server, TestPlayer player)
+    {
+        using HttpResponseMessage page = await server.Http.PostAsync("/webpay", Form(player.Oid, player.Uid, "1|" + player.Uid + "|1|n1"));
+        Assert.Equal(HttpStatusCode.OK, page.StatusCode);
+        return Ticket(await page.Content.ReadAsStringAsync());
+    }
+
+    private static Task<HttpResponseMessage> Pay(TestServer server, string ticket) =>
+        server.Http.PostAsync("/webpay/pay", new FormUrlEncodedContent([new("ticket", ticket)]));
 
     [Fact]
     public async Task With_the_test_payment_off_as_it_is_by_default_the_page_is_closed()

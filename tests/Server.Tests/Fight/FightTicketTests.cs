@@ -51,7 +51,19 @@ public sealed class FightTicketTests
 
     private static Task<TestServer.Reply> StartStage(TestPlayer player, int stage) => Post(player, "stage/start", ("id", stage.ToString()));
 
-    private static Task<TestServer.Reply> StageResult(TestPlayer player, int stage, string log) => Post(player, "stage/result", ("id", stage.ToString()), ("logs", log));
+    /// <summary>A stage result sent once the fight's time by its log has passed on the server clock, as a played fight's is.</summary>
+    private static Task<TestServer.Reply> StageResult(TestPlayer player, int stage, string log)
+    {
+        Fought(player, log);
+        return Post(player, "stage/result", ("id", stage.ToString()), ("logs", log));
+    }
+
+    /// <summary>Lets the log's fight time pass on the test's fixed server clock.</summary>
+    private static void Fought(TestPlayer player, string log)
+    {
+        var clock = (FixedClock)player.Server.Options.Clock;
+        clock.Now += TimeSpan.FromSeconds(Math.Max(0, (int)JsonNode.Parse(log)!["time"]!));
+    }
 
     private static async Task Started(TestPlayer player, string path, params (string Key, string Value)[] fields)
     {
@@ -102,10 +114,13 @@ public sealed class FightTicketTests
         var purse = Purse(player);
         Assert.Equal(200, (await StartStage(player, 101)).Code);
 
-        TestServer.Reply[] replies = await Task.WhenAll(Enumerable.Range(0, 20).Select(_ => StageResult(player, 101, Log(30, 3))));
+        Fought(player, Log(30, 3));
+        TestServer.Reply[] replies = await Task.WhenAll(Enumerable.Range(0, 20).Select(_ => Post(player, "stage/result", ("id", "101"), ("logs", Log(30, 3)))));
 
-        TestServer.Reply paid = Assert.Single(replies, r => r.Code == 200);
-        Assert.All(replies.Where(r => r != paid), r => Assert.Equal((400, ErrorKeys.NoFightTicket), (r.Code, r.Msg)));
+        // One of them took the ticket; the others are that result sent again, answered as it was and paid nothing.
+        Assert.All(replies, r => Assert.Equal(200, r.Code));
+        Assert.Single(replies.Select(r => r.Json.GetProperty("data").GetRawText() + r.Json.GetProperty("cache").GetRawText()).Distinct());
+        TestServer.Reply paid = replies[0];
         JsonElement data = paid.Json.GetProperty("data");
         Assert.Equal((Gold101, Exp101), (data.GetProperty("gb").GetInt32(), data.GetProperty("exp").GetInt32()));
         Assert.Equal((purse.Gold + Gold101, purse.Exp + Exp101, purse.Diamonds, purse.Items), Purse(player));
@@ -244,6 +259,71 @@ public sealed class FightTicketTests
         Assert.Equal(won, reply.Json.TryGetProperty("data", out _));
     }
 
+    // The fight's time board starts after the start is answered, so its log cannot say it took longer than the
+    // ticket has been open; the server allows ten seconds for clocks and rounding.
+    [Theory]
+    // seconds the server clock moved after the start, the log's time, whether the result is paid
+    [InlineData(0, 0, true)]
+    [InlineData(0, 10, true)]
+    [InlineData(0, 11, false)]
+    [InlineData(0, 150, false)]
+    [InlineData(100, 110, true)]
+    [InlineData(100, 111, false)]
+    public async Task A_log_that_took_longer_than_its_ticket_has_been_open_is_refused_and_leaves_the_ticket(int moved, int time, bool paid)
+    {
+        await using Run run = await StartAsync();
+        TestPlayer player = await run.Server.NewPlayerAsync();
+        long gold = Purse(player).Gold;
+        Assert.Equal(200, (await StartStage(player, 101)).Code);
+        run.Clock.Now += TimeSpan.FromSeconds(moved);
+        if (paid)
+        {
+            Assert.Equal(200, (await Post(player, "stage/result", ("id", "101"), ("logs", Log(time, 1)))).Code);
+            Assert.Equal(gold + Gold101, Purse(player).Gold);
+            return;
+        }
+        await Refused(player, ErrorKeys.BadRequest, () => Post(player, "stage/result", ("id", "101"), ("logs", Log(time, 1))));
+        Assert.NotNull(ServerSection(player)[FightTicket.Member]);
+    }
+
+    public static TheoryData<string, string, string, (string, string)[]> Resent => new()
+    {
+        // the fight, its start's path and fields, its result's path and id
+        { "stage", "stage/start", "stage/result", [("id", "101")] },
+        { "cave", "event/start", "event/result", [("id", "1")] },
+        { "talent", "talent/start", "talent/result", [("pos", "1")] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Resent))]
+    public async Task A_result_sent_again_gets_its_first_answer_again_pays_nothing_twice_and_not_once_another_fight_starts(
+        string fight, string start, string result, (string, string)[] startFields)
+    {
+        await using Run run = await StartAsync();
+        TestPlayer player = await run.Server.NewPlayerAsync("resent_" + fight);
+        string id = fight switch { "stage" => "101", "cave" => "1", _ => FightStarts.TalentStage.ToString() };
+        string log = Log(0, 1, fight == "cave" ? "10002,300" : null);
+        await Started(player, start, startFields);
+        TestServer.Reply first = await Post(player, result, ("id", id), ("logs", log));
+        Assert.Equal(200, first.Code);
+        string settled = player.StoredText!;
+
+        // The first answer was lost: the client sends the same result again.
+        TestServer.Reply again = await Post(player, result, ("id", id), ("logs", log));
+
+        Assert.Equal(200, again.Code);
+        Assert.Equal(Members(first), Members(again));
+        Assert.Equal(settled, player.StoredText);
+
+        // A newer start (of stage 102 once 101 is won): the old result is no longer one to answer again.
+        await Started(player, "stage/start", ("id", fight == "stage" ? "102" : "101"));
+        await Refused(player, ErrorKeys.NoFightTicket, () => Post(player, result, ("id", id), ("logs", log)));
+    }
+
+    /// <summary>An answer's members after "code" and "time".</summary>
+    private static string Members(TestServer.Reply reply) =>
+        string.Join(",", reply.Json.EnumerateObject().Where(p => p.Name is not ("code" or "time")).Select(p => p.Name + "=" + p.Value.GetRawText()));
+
     [Fact]
     public async Task A_log_of_a_negative_time_is_refused_and_leaves_the_ticket_for_the_fights_own_result()
     {
@@ -269,7 +349,8 @@ public sealed class FightTicketTests
         await Refused(player, ErrorKeys.NoFightTicket, () => StageResult(player, 102, Log(30, 3)));
         await Refused(player, ErrorKeys.NoFightTicket, () => Post(player, "event/result", ("id", "1"), ("logs", Log(30, 1, "10002,100"))));
         Assert.Equal(200, (await StageResult(player, 101, Log(30, 3))).Code);
-        await Refused(player, ErrorKeys.NoFightTicket, () => StageResult(player, 101, Log(30, 3)));
+        // Another result of the settled fight is none the client sends again: refused.
+        await Refused(player, ErrorKeys.NoFightTicket, () => StageResult(player, 101, Log(30, 2)));
 
         Assert.Equal((purse.Gold + Gold101, power - 12), (Purse(player).Gold, (int)player.StoredData["power"]!));
     }
@@ -302,8 +383,9 @@ public sealed class FightTicketTests
         }
         await Refused(player, ErrorKeys.NoPlaysLeft, () => StartStage(player, 103));
 
-        // A day later the login cookie has expired too: the player checks in again, as the client does.
-        run.Clock.Now = run.Clock.Now.AddDays(1);
+        // The next day (past midnight, within the token's day) the login cookie has expired: the player checks in
+        // again, as the client does.
+        run.Clock.Now = run.Clock.Now.AddHours(13);
         await player.CheckInAsync();
         Assert.Equal(200, (await StartStage(player, 103)).Code);
     }
@@ -317,7 +399,7 @@ public sealed class FightTicketTests
         // Cave 1 gives at most 500 gold a run; VIP 0 has two challenges a day.
         await Started(player, "event/start", ("id", "1"));
         Assert.Equal(200, (await Post(player, "event/result", ("id", "1"), ("logs", Log(30, 1, "10002,300")))).Code);
-        await Refused(player, ErrorKeys.NoFightTicket, () => Post(player, "event/result", ("id", "1"), ("logs", Log(30, 1, "10002,300"))));
+        await Refused(player, ErrorKeys.NoFightTicket, () => Post(player, "event/result", ("id", "1"), ("logs", Log(30, 1, "10002,200"))));
         await Started(player, "event/start", ("id", "1"));
         TestServer.Reply cut = await Post(player, "event/result", ("id", "1"), ("logs", Log(30, 1, "10002,400,10002,400")));
         Assert.Equal(500, cut.Json.GetProperty("data").GetProperty("gb").GetInt32());
@@ -337,7 +419,7 @@ public sealed class FightTicketTests
         await Refused(player, ErrorKeys.NoFightTicket, () => Post(player, "ambit/result", ("id", talent), ("logs", Log(30, 3))));
         TestServer.Reply settled = await Post(player, "talent/result", ("id", talent), ("logs", Log(30, 3)));
         Assert.Equal((200, 0), (settled.Code, settled.Json.GetProperty("data").GetArrayLength()));
-        await Refused(player, ErrorKeys.NoFightTicket, () => Post(player, "talent/result", ("id", talent), ("logs", Log(30, 3))));
+        await Refused(player, ErrorKeys.NoFightTicket, () => Post(player, "talent/result", ("id", talent), ("logs", Log(31, 3))));
 
         // A record without an ambit pair is on the lowest floor.
         await Started(player, "ambit/start");

@@ -78,10 +78,15 @@ public sealed class SettlementRoundTripTests : IDisposable
     [InlineData(false, "SinPveLosePage")]
     public async Task A_story_stage_settles_once_pays_a_win_on_both_sides_and_opens_its_page(bool win, string page)
     {
-        await using TestServer server = await TestServer.StartAsync();
+        var clock = new FixedClock(DateTimeOffset.UtcNow);
+        ServerOptions options = TestServer.NewOptions();
+        options.Clock = clock;
+        await using TestServer server = await TestServer.StartAsync(options);
         using var client = new ClientCommandLoop(server);
         TestPlayer player = await SignedInAsync(server, client, win ? "story_win" : "story_lose");
         FightStarts.Stage(client, 101);
+        // The fight's 42 seconds pass on the server clock too.
+        clock.Now += TimeSpan.FromSeconds(42);
         Watch(server);
         FightState.currentFightType = FightType.STORY;
         RiskState.CurrentStageID = 101;
@@ -329,7 +334,7 @@ public sealed class SettlementRoundTripTests : IDisposable
         Assert.Equal(400, Assert.IsType<CommonMsg>(answer).code);
         Assert.Equal(before, player.StoredText);
         // The refused log left the fight's ticket open: the fight's own result still settles it.
-        Assert.True(client.Exchange(112004, ("$id", GameInfo.Cookie), ("id", "101"), ("logs", "{\"time\":30,\"goblin\":0,\"star\":3}")).Ok);
+        Assert.True(client.Exchange(112004, ("$id", GameInfo.Cookie), ("id", "101"), ("logs", "{\"time\":3,\"goblin\":0,\"star\":3}")).Ok);
     }
 
     [Fact]
@@ -339,7 +344,7 @@ public sealed class SettlementRoundTripTests : IDisposable
         using var client = new ClientCommandLoop(server);
         TestPlayer player = await SignedInAsync(server, client, "at_once");
         long gold = (long)player.StoredData["gb"]!;
-        const string log = "{\"time\":30,\"goblin\":0,\"star\":3,\"res_award\":null,\"report\":null}";
+        const string log = "{\"time\":3,\"goblin\":0,\"star\":3,\"res_award\":null,\"report\":null}";
         var fields = new Dictionary<string, string> { ["$id"] = GameInfo.Cookie, ["id"] = "101", ["logs"] = log };
         var start = new Dictionary<string, string> { ["$id"] = GameInfo.Cookie, ["id"] = "101" };
         // A result settles the fight its start opened, so the nine fights go one after the other while the day closes

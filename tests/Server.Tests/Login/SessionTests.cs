@@ -1,5 +1,6 @@
 using System.Globalization;
 using Microsoft.Data.Sqlite;
+using Server.Protocol;
 using Server.Storage;
 using Server.Tests.Commands;
 
@@ -106,7 +107,8 @@ public sealed class SessionTests
         {
             connection.Open();
             using SqliteCommand back = connection.CreateCommand();
-            back.CommandText = "DELETE FROM cookies; DROP INDEX cookies_by_role; ALTER TABLE cookies DROP COLUMN used; PRAGMA user_version = 2";
+            back.CommandText = "DELETE FROM cookies; DROP INDEX cookies_by_role; ALTER TABLE cookies DROP COLUMN used; " +
+                               "ALTER TABLE accounts DROP COLUMN token_issued; PRAGMA user_version = 2";
             back.ExecuteNonQuery();
             for (int i = 1; i <= 3; i++)
             {
@@ -122,7 +124,8 @@ public sealed class SessionTests
 
         await server.RestartAsync();
 
-        Assert.Equal(1, server.Server.Database.MigrationsApplied);
+        // The cookies' step, and the tokens' after it.
+        Assert.Equal(ServerDatabase.LatestVersion - 2, server.Server.Database.MigrationsApplied);
         Assert.Equal(1, CookieRows(server, player.Uid));
         Assert.Equal(new string?[] { null, null, player.Uid }, new[] { "cookie1", "cookie2", "cookie3" }.Select(server.Server.Database.FindCookie));
     }
@@ -177,6 +180,106 @@ public sealed class SessionTests
         // Only the same signature is refused: the same check-in at a new time is a new request.
         fields["_time"] = Ms(clock.Now);
         Assert.Equal(200, (await server.GameServer("user/login", fields)).Code);
+    }
+
+    [Theory]
+    // what the token opens, and whether the clock stands just within its lifetime or past it
+    [InlineData("user/role", false)]
+    [InlineData("user/login", false)]
+    [InlineData("user/register", false)]
+    [InlineData("user/role", true)]
+    [InlineData("user/login", true)]
+    [InlineData("user/register", true)]
+    public async Task A_token_opens_its_account_for_its_lifetime_only(string command, bool past)
+    {
+        var clock = new FixedClock(Start);
+        await using TestServer server = await StartAsync(clock, o => o.TokenLifetime = TimeSpan.FromDays(1));
+        TestPlayer player = await server.NewPlayerAsync("aged_" + command.Length + past, checkIn: false);
+        clock.Now += past ? TimeSpan.FromDays(60) : TimeSpan.FromDays(1);
+        var fields = new Dictionary<string, string> { ["oid"] = player.Oid, ["token"] = player.Token, ["sid"] = "1", ["uid"] = player.Uid, ["name"] = "Second", ["zhiye"] = "1" };
+        string? stored = player.StoredText;
+        using var capture = new LogCapture();
+        TestServer.Reply reply = await server.GameServer(command, fields);
+        if (!past)
+        {
+            Assert.Equal(200, reply.Code);
+            return;
+        }
+        Assert.Equal((203, "101"), (reply.Code, reply.Msg));
+        Assert.Single(capture.Lines, l => l.Text.Contains("not the account's live token", StringComparison.Ordinal));
+        Assert.Equal(stored, player.StoredText);
+        Assert.Equal(0, CookieRows(server, player.Uid));
+        // Signing in again gives a token of its own lifetime.
+        string token = (await server.LoginServer("token", new Dictionary<string, string> { ["username"] = player.Name, ["password"] = "secret1" }))
+            .Json.GetProperty("data").GetProperty("token").GetString()!;
+        TestServer.Reply roles = await server.GameServer("user/role", new Dictionary<string, string> { ["sid"] = "1", ["oid"] = player.Oid, ["token"] = token });
+        Assert.Single(roles.Json.GetProperty("data").EnumerateArray());
+    }
+
+    [Fact]
+    public async Task Two_commands_of_equal_fields_and_time_on_two_paths_are_two_requests()
+    {
+        var clock = new FixedClock(Start);
+        await using TestServer server = await StartAsync(clock);
+        var fields = new Dictionary<string, string> { ["version"] = "100", ["_time"] = Ms(Start) };
+        Assert.Equal(200, (await server.LoginServer("server", fields)).Code);
+        Assert.Equal(200, (await server.LoginServer("news", fields)).Code);
+        // On one path it is the same request again.
+        foreach (string command in (string[])["news", "server"])
+        {
+            TestServer.Reply again = await server.LoginServer(command, fields);
+            Assert.Equal((401, "105"), (again.Code, again.Msg));
+        }
+    }
+
+    [Theory]
+    // the limit that holds (the other is far): one account's name guessed, or a new name each time
+    [InlineData("per name")]
+    [InlineData("per address")]
+    public async Task Forty_guesses_at_once_reach_the_password_check_only_as_often_as_the_limit(string limit)
+    {
+        var clock = new FixedClock(Start);
+        await using TestServer server = await StartAsync(clock, o =>
+        {
+            o.LoginFailuresPerName = limit == "per name" ? 5 : 100;
+            o.LoginFailuresPerAddress = limit == "per name" ? 100 : 5;
+        });
+        TestPlayer player = await server.NewPlayerAsync("parallel_" + limit.Length, checkIn: false);
+        using var capture = new LogCapture();
+        TestServer.Reply[] replies = await Task.WhenAll(Enumerable.Range(0, 40).Select(i => server.LoginServer("token", new Dictionary<string, string>
+            { ["username"] = limit == "per name" ? player.Name : "nobody_" + i, ["password"] = "guess" })));
+
+        Assert.Equal(5, replies.Count(r => r.Msg == ErrorKeys.WrongPassword));
+        Assert.Equal(35, replies.Count(r => r.Msg == ErrorKeys.TooManyAttempts));
+        Assert.Equal(40, Lines(capture, "[PasswordLogin]").Length);
+    }
+
+    [Fact]
+    public async Task Registrations_are_counted_per_address_passed_or_not_and_a_success_gives_a_login_back()
+    {
+        var clock = new FixedClock(Start);
+        await using TestServer server = await StartAsync(clock, o =>
+        {
+            o.RegistrationsPerAddress = 3;
+            o.LoginFailuresPerAddress = 2;
+        });
+        async Task<TestServer.Reply> Register(string name) =>
+            await server.LoginServer("register", new Dictionary<string, string> { ["username"] = name, ["password"] = "secret1" });
+        Assert.Equal(200, (await Register("first_one")).Code);
+        // Each right login reserves an attempt of the address and gives it back: three in a row pass a limit of two.
+        for (int i = 0; i < 3; i++)
+            Assert.Equal(200, (await server.LoginServer("token", new Dictionary<string, string> { ["username"] = "first_one", ["password"] = "secret1" })).Code);
+        Assert.Equal(ErrorKeys.AccountTaken, (await Register("first_one")).Msg);
+        Assert.Equal(200, (await Register("third_one")).Code);
+        using (var capture = new LogCapture())
+        {
+            TestServer.Reply refused = await Register("fourth_one");
+            Assert.Equal((400, ErrorKeys.TooManyAttempts), (refused.Code, refused.Msg));
+            Assert.Single(Lines(capture, "[LoginCommands]"));
+        }
+        Assert.Null(server.Server.Database.FindAccountByName("fourth_one"));
+        clock.Now += server.Options.LoginFailureWindow;
+        Assert.Equal(200, (await Register("fourth_one")).Code);
     }
 
     [Theory]

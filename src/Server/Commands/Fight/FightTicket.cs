@@ -9,12 +9,17 @@ namespace Server.Commands.Fight;
 /// stage, and when it was opened. A start opens it and the result of that kind and stage takes it, once; the result
 /// pays only when it took one. A role fights one fight at a time, as the client's flow goes (a fight page, then its
 /// settlement), so one open ticket is enough: a new start puts its ticket in the place of one left unsettled (a
-/// fight quit or lost to a crash), whose start was paid for and which can then no longer pay.
+/// fight quit or lost to a crash), whose start was paid for and which can then no longer pay. The answer of the
+/// last settled ticket is kept beside it until the next start, so a result sent again because its first answer was
+/// lost gets that answer again, paying nothing twice.
 /// </summary>
 public sealed record FightTicket(string Kind, int Stage, long Opened)
 {
     /// <summary>The server section's member holding the open ticket.</summary>
     public const string Member = "ticket";
+
+    /// <summary>The server section's member holding the answer of the last settled ticket.</summary>
+    public const string Settled = "settled";
 
     public const string Story = "stage";
     public const string Cave = "cave";
@@ -34,8 +39,32 @@ public sealed record FightTicket(string Kind, int Stage, long Opened)
     {
         FightTicket? replaced = Held(record);
         record.Server[Member] = new JsonObject { ["kind"] = kind, ["stage"] = stage, ["opened"] = now };
+        // A newer fight: the last one's result is no longer the one the client may be sending again.
+        record.Server.Remove(Settled);
         return replaced;
     }
+
+    /// <summary>
+    /// Keeps the answer members (<paramref name="members"/>: "data", "cache") of the settled fight of
+    /// <paramref name="kind"/> on <paramref name="stage"/>, whose result was <paramref name="log"/>.
+    /// </summary>
+    public static void KeepAnswer(PlayerRecord record, string kind, int stage, string log, JsonObject members) =>
+        record.Server[Settled] = new JsonObject { ["kind"] = kind, ["stage"] = stage, ["log"] = Digest(log), ["answer"] = members.DeepClone() };
+
+    /// <summary>
+    /// The kept answer members when <paramref name="log"/> is the result of the last settled fight, of that kind and
+    /// stage, and no fight was started since; null otherwise.
+    /// </summary>
+    public static JsonObject? Answered(PlayerRecord record, string kind, int stage, string log)
+    {
+        if (Held(record) is not null || record.Server[Settled] is not JsonObject settled) return null;
+        if (settled["kind"] is not JsonValue k || !k.TryGetValue(out string? held) || held != kind || PlayerDelta.Num(settled["stage"]) != stage) return null;
+        if (settled["log"] is not JsonValue d || !d.TryGetValue(out string? digest) || digest != Digest(log)) return null;
+        return settled["answer"] is JsonObject answer ? (JsonObject)answer.DeepClone() : null;
+    }
+
+    private static string Digest(string text) =>
+        Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(System.Text.Encoding.UTF8.GetBytes(text)));
 
     /// <summary>
     /// Takes the open ticket when it is one of <paramref name="kind"/> on <paramref name="stage"/>; null (and the

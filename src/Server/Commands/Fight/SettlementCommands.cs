@@ -54,10 +54,13 @@ public sealed class SettlementCommands : ICommands
     private readonly PlayerStore m_players;
     private readonly IReadOnlyDictionary<int, JDstage> m_stages;
     private readonly IReadOnlyDictionary<int, JDeventOgre> m_caves;
+    private readonly long m_slack_s;
 
-    public SettlementCommands(PlayerStore players, ServerTables tables)
+    /// <param name="fightTimeSlack">How much longer than its ticket has been open a stage's log may say the fight took (<see cref="ServerOptions.FightTimeSlack"/>).</param>
+    public SettlementCommands(PlayerStore players, ServerTables tables, TimeSpan fightTimeSlack)
     {
         m_players = players;
+        m_slack_s = (long)fightTimeSlack.TotalSeconds;
         m_stages = tables.ById<JDstage>("stage", nameof(SettlementCommands), "story stages pay nothing", row => row.id);
         m_caves = tables.ById<JDeventOgre>("eventOgre", nameof(SettlementCommands), "treasure caves pay nothing", row => row.id);
     }
@@ -155,12 +158,40 @@ public sealed class SettlementCommands : ICommands
     private static bool StageOf(CommandRequest request, out int id) =>
         int.TryParse(request.Get("id"), NumberStyles.None, CultureInfo.InvariantCulture, out id);
 
-    /// <summary>The ticket of the fight a result settles, taken, or a refusal that leaves the record as it was.</summary>
-    private static PlayerOutcome? Settles(PlayerRecord record, RoleRecord role, string kind, int stage)
+    /// <summary>
+    /// Null when the result takes the ticket of its fight, whose answer <paramref name="members"/> is then kept;
+    /// otherwise how the change ends: done with nothing paid when it is the last settled fight's result sent again
+    /// (its kept answer in <paramref name="again"/>), or a refusal that leaves the record as it was.
+    /// </summary>
+    private static PlayerOutcome? Settles(PlayerRecord record, RoleRecord role, string kind, int stage, string log, JsonObject members, out JsonObject? again)
     {
-        if (FightTicket.Take(record, kind, stage) is not null) return null;
+        again = null;
+        if (FightTicket.Take(record, kind, stage) is not null)
+        {
+            FightTicket.KeepAnswer(record, kind, stage, log, members);
+            return null;
+        }
+        if ((again = FightTicket.Answered(record, kind, stage, log)) is not null) return PlayerOutcome.Done();
         string held = FightTicket.Held(record)?.ToString() ?? "no fight";
         return Refused(ErrorKeys.NoFightTicket, role, $"{kind} {stage} was not started (the open ticket is {held})");
+    }
+
+    /// <summary>An answer of code 200 with <paramref name="members"/> ("data", "cache") as they are.</summary>
+    private static byte[] Members(CommandRequest request, JsonObject members) => Answer.Write(Answer.Ok, null, request.Now, w =>
+    {
+        foreach ((string key, JsonNode? value) in members)
+        {
+            w.WritePropertyName(key);
+            if (value is null) w.WriteNullValue();
+            else value.WriteTo(w);
+        }
+    });
+
+    /// <summary>The kept answer of a result sent again, said once.</summary>
+    private static byte[] AnsweredAgain(CommandRequest request, RoleRecord role, string kind, int stage, JsonObject members)
+    {
+        ServerLog.Info($"[SettlementCommands] {role.Uid}'s result of {kind} {stage} came again: its answer again, nothing paid twice");
+        return Members(request, members);
     }
 
     /// <summary>
@@ -182,7 +213,8 @@ public sealed class SettlementCommands : ICommands
     /// </summary>
     private byte[] StageResult(CommandRequest request, RoleRecord role)
     {
-        if (ReadLog(request.Get("logs")) is not { } log) return BadLog(request);
+        string text = request.Get("logs") ?? "";
+        if (ReadLog(text) is not { } log) return BadLog(request);
         if (!StageOf(request, out int stageId) || !m_stages.TryGetValue(stageId, out JDstage? row))
             return Refuse(request, ErrorKeys.NotFound, role, "stage \"" + request.Get("id") + "\" is no story stage");
         if (log.time < 0) return Refuse(request, ErrorKeys.BadRequest, role, $"stage {stageId} took {log.time} s by its log");
@@ -197,6 +229,7 @@ public sealed class SettlementCommands : ICommands
         var items = new List<List<int>>();
         var cache = new JsonObject();
         List<(int id, int count)> lots = star > 0 ? StageLotsCommands.Draw(row) : [];
+        var members = new JsonObject();
         if (star > 0)
         {
             var bag = new JsonObject();
@@ -211,12 +244,27 @@ public sealed class SettlementCommands : ICommands
             if (bag.Count > 0) cache["item_add"] = bag;
             // The first extra award comes with the stage; the rest wait for the rolls.
             if (lots.Count > 0) StageLotsCommands.AddAward(cache, lots[0]);
+            var award = new RiskMsgStageFastAward { gb = row.gb, exp = row.exp, item = items, boss = [], lots = lots.Select(l => new List<int> { l.id, l.count }).ToList() };
+            members["data"] = AnswerRecord.Node(award);
+            members["cache"] = cache.DeepClone();
         }
         bool ran = false;
+        JsonObject? again = null;
         PlayerOutcome outcome = m_players.Change(role.Uid, record =>
         {
             ran = true;
-            if (Settles(record, role, FightTicket.Story, stageId) is { } refused) return refused;
+            // The fight's time runs from its start, so a log cannot have taken longer than the ticket has been open.
+            if (FightTicket.Held(record) is { Kind: FightTicket.Story } open && open.Stage == stageId)
+            {
+                long age = Math.Max(0, request.Now - open.Opened) / 1000;
+                if (log.time > age + m_slack_s)
+                    return Refused(ErrorKeys.BadRequest, role, $"stage {stageId} took {log.time} s by its log, but was started {age} s ago");
+            }
+            if (Settles(record, role, FightTicket.Story, stageId, text, members, out JsonObject? repeated) is { } ended)
+            {
+                again = repeated;
+                return ended;
+            }
             // A lost stage earns nothing: the answer carries no award data.
             if (star <= 0) return PlayerOutcome.Done();
             StageLotsCommands.Keep(record, lots);
@@ -228,9 +276,7 @@ public sealed class SettlementCommands : ICommands
             return PlayerOutcome.Done(cache);
         });
         if (outcome.Refused) return Unsettled(request, role, outcome, ran);
-        if (star <= 0) return Answer.Write(Answer.Ok, null, request.Now);
-        var award = new RiskMsgStageFastAward { gb = row.gb, exp = row.exp, item = items, boss = [], lots = lots.Select(l => new List<int> { l.id, l.count }).ToList() };
-        return AnswerRecord.Ok(request.Now, award, cache);
+        return again is not null ? AnsweredAgain(request, role, FightTicket.Story, stageId, again) : Members(request, members);
     }
 
     /// <summary>The pick-up list "id,amount,id,amount"; null when it does not read as pairs of numbers.</summary>
@@ -258,7 +304,8 @@ public sealed class SettlementCommands : ICommands
     /// </summary>
     private byte[] TreasureCave(CommandRequest request, RoleRecord role)
     {
-        if (ReadLog(request.Get("logs")) is not { } log || PickUps(log.res_award) is not { } picked) return BadLog(request);
+        string text = request.Get("logs") ?? "";
+        if (ReadLog(text) is not { } log || PickUps(log.res_award) is not { } picked) return BadLog(request);
         if (!StageOf(request, out int caveId) || !m_caves.TryGetValue(caveId, out JDeventOgre? cave))
             return Refuse(request, ErrorKeys.NotFound, role, "cave \"" + request.Get("id") + "\" is no treasure cave");
         if (log.time < 0) return Refuse(request, ErrorKeys.BadRequest, role, $"cave {caveId} took {log.time} s by its log");
@@ -283,17 +330,27 @@ public sealed class SettlementCommands : ICommands
         if (weapons > 0) items.Add([CaveWeaponId, (int)weapons]);
         var cache = new JsonObject { ["info_add"] = new JsonObject { ["gb"] = gold } };
         if (weapons > 0) cache["item_add"] = new JsonObject { [CaveWeaponId.ToString(CultureInfo.InvariantCulture)] = (int)weapons };
+        // The cave's gold is cut to its row's "max_gold", a 32-bit figure.
+        var members = new JsonObject
+        {
+            ["data"] = AnswerRecord.Node(new RiskMsgStageFastAward { gb = (int)gold, exp = 0, item = items }),
+            ["cache"] = cache.DeepClone(),
+        };
         bool ran = false;
+        JsonObject? again = null;
         PlayerOutcome outcome = m_players.Change(role.Uid, record =>
         {
             ran = true;
-            if (Settles(record, role, FightTicket.Cave, caveId) is { } refused) return refused;
+            if (Settles(record, role, FightTicket.Cave, caveId, text, members, out JsonObject? repeated) is { } ended)
+            {
+                again = repeated;
+                return ended;
+            }
             DailyPlays.Add(record, DailyPlays.OfCaveEvent(cave.type), request.Now);
             return PlayerOutcome.Done(cache);
         });
         if (outcome.Refused) return Unsettled(request, role, outcome, ran);
-        // The cave's gold is cut to its row's "max_gold", a 32-bit figure.
-        return AnswerRecord.Ok(request.Now, new RiskMsgStageFastAward { gb = (int)gold, exp = 0, item = items }, cache);
+        return again is not null ? AnsweredAgain(request, role, FightTicket.Cave, caveId, again) : Members(request, members);
     }
 
     /// <summary>
@@ -302,22 +359,23 @@ public sealed class SettlementCommands : ICommands
     /// </summary>
     private byte[] Trial(CommandRequest request, RoleRecord role, string kind)
     {
-        if (ReadLog(request.Get("logs")) is not { } log) return BadLog(request);
+        string text = request.Get("logs") ?? "";
+        if (ReadLog(text) is not { } log) return BadLog(request);
         if (!StageOf(request, out int stageId) || !m_stages.ContainsKey(stageId))
             return Refuse(request, ErrorKeys.NotFound, role, kind + " stage \"" + request.Get("id") + "\" is no stage");
         if (log.time < 0) return Refuse(request, ErrorKeys.BadRequest, role, $"{kind} {stageId} took {log.time} s by its log");
+        var members = new JsonObject { ["data"] = new JsonArray() };
         bool ran = false;
+        JsonObject? again = null;
         PlayerOutcome outcome = m_players.Change(role.Uid, record =>
         {
             ran = true;
-            return Settles(record, role, kind, stageId) ?? PlayerOutcome.Done();
+            PlayerOutcome? ended = Settles(record, role, kind, stageId, text, members, out JsonObject? repeated);
+            again = repeated;
+            return ended ?? PlayerOutcome.Done();
         });
         if (outcome.Refused) return Unsettled(request, role, outcome, ran);
-        return Answer.Write(Answer.Ok, null, request.Now, w =>
-        {
-            w.WriteStartArray("data");
-            w.WriteEndArray();
-        });
+        return again is not null ? AnsweredAgain(request, role, kind, stageId, again) : Members(request, members);
     }
 
     /// <summary>

@@ -71,23 +71,28 @@ public sealed class StageLotsCommands : ICommands
         record.Server[Stored] = new JsonObject { ["left"] = left, ["done"] = awards.Count > 0 ? 1 : 0 };
     }
 
+    private static PlayerOutcome Refused(RoleRecord role, string key, string why)
+    {
+        ServerLog.Warn("[StageLotsCommands] refused " + role.Uid + "'s roll: " + why);
+        return PlayerOutcome.Refuse(key);
+    }
+
     private byte[] Roll(CommandRequest request, RoleRecord role)
     {
+        bool ran = false;
         PlayerOutcome outcome = m_players.Change(role.Uid, record =>
         {
+            ran = true;
             JsonObject data = record.Data;
             if (record.Server[Stored] is not JsonObject lots || lots["left"] is not JsonArray left || left.Count == 0
                 || left[0] is not JsonArray { Count: 2 } next)
-                return PlayerOutcome.Refuse(ErrorKeys.NotFound);
+                return Refused(role, ErrorKeys.NotFound, "no award is left to roll");
             int done = (int)PlayerDelta.Num(lots["done"]);
             if (!m_rows.TryGetValue(done, out JDstageLots? row))
-            {
-                ServerLog.Warn($"[StageLotsCommands] stageLots {done}: no such row, roll refused");
-                return PlayerOutcome.Refuse(ErrorKeys.NotFound);
-            }
-            if (PlayerDelta.Num(data["vip"]) < row.vip) return PlayerOutcome.Refuse(ErrorKeys.VipTooLow);
+                return Refused(role, ErrorKeys.NotFound, $"roll {done} has no stageLots row");
+            if (PlayerDelta.Num(data["vip"]) < row.vip) return Refused(role, ErrorKeys.VipTooLow, $"roll {done} wants VIP {row.vip}");
             // Holding exactly the cost is enough.
-            if (PlayerDelta.Num(data["zb"]) < row.sub) return PlayerOutcome.Refuse(ErrorKeys.NotEnoughDiamonds);
+            if (PlayerDelta.Num(data["zb"]) < row.sub) return Refused(role, ErrorKeys.NotEnoughDiamonds, $"roll {done} costs {row.sub} diamonds");
             var cache = new JsonObject();
             if (row.sub > 0) PlayerDelta.Child(cache, "info_add")["zb"] = -(long)row.sub;
             AddAward(cache, ((int)PlayerDelta.Num(next[0]), PlayerDelta.Num(next[1])));
@@ -95,7 +100,12 @@ public sealed class StageLotsCommands : ICommands
             lots["done"] = done + 1;
             return PlayerOutcome.Done(cache);
         });
-        if (outcome.Refused) return request.Refuse(outcome.Refusal!);
+        if (outcome.Refused)
+        {
+            // A refusal of the change was said where it was made; the store says an unreadable record itself.
+            if (!ran && !outcome.Unreadable) ServerLog.Warn("[StageLotsCommands] refused " + role.Uid + "'s roll: the role has no stored record");
+            return request.Refuse(outcome.Refusal!);
+        }
         return Answer.Write(Answer.Ok, null, request.Now, w =>
         {
             w.WritePropertyName("cache");

@@ -1,4 +1,5 @@
 using NetworkFrame;
+using Server.Logging;
 using Server.Protocol;
 using Server.Storage;
 
@@ -22,7 +23,11 @@ public sealed class AccountCommands
     public byte[] Login(CommandRequest request)
     {
         string? name = request.Get("username"), password = request.Get("password");
-        if (string.IsNullOrEmpty(name) || string.IsNullOrEmpty(password)) return request.Refuse(ErrorKeys.BadRequest);
+        if (string.IsNullOrEmpty(name) || string.IsNullOrEmpty(password))
+        {
+            ServerLog.Warn("[AccountCommands] account login refused: " + (request.Get("uuid") is not null ? "a device login, which this server keeps none of" : "no name or password"));
+            return request.Refuse(ErrorKeys.BadRequest);
+        }
         // One answer for an unknown name and a wrong password, as the token login gives, counted alike.
         (AccountRecord? account, byte[]? refusal) = m_passwords.Check(request, name, password);
         return account is null ? refusal! : AnswerRecord.Ok(request.Now, new AccountInfo { name = account.Name });

@@ -67,9 +67,20 @@ public sealed partial class LoginCommands : ICommands
         table.Open(PingCommand, Ping);
     }
 
-    private static byte[] Refuse(CommandRequest request, string key) => request.Refuse(key);
+    private const string Tag = "[LoginCommands] ";
 
-    private static byte[] LoginAgain(CommandRequest request) => request.LoginAgain();
+    /// <summary>A refusal and its one log line, which names the command and why (never a password or a token).</summary>
+    private static byte[] Refuse(CommandRequest request, string key, string why)
+    {
+        ServerLog.Warn(Tag + request.Template + " refused: " + why);
+        return request.Refuse(key);
+    }
+
+    private static byte[] LoginAgain(CommandRequest request, string why)
+    {
+        ServerLog.Warn(Tag + request.Template + " sent to sign in again: " + why);
+        return request.LoginAgain();
+    }
 
     /// <summary>The token command carries the game's own login (username and password) and the SDK's ("uid").</summary>
     private byte[] Token(CommandRequest request) =>
@@ -78,7 +89,7 @@ public sealed partial class LoginCommands : ICommands
     private byte[] PasswordToken(CommandRequest request)
     {
         string? name = request.Get("username"), password = request.Get("password");
-        if (string.IsNullOrEmpty(name) || string.IsNullOrEmpty(password)) return Refuse(request, ErrorKeys.BadRequest);
+        if (string.IsNullOrEmpty(name) || string.IsNullOrEmpty(password)) return Refuse(request, ErrorKeys.BadRequest, "no name or password");
         (AccountRecord? account, byte[]? refusal) = m_passwords.Check(request, name, password);
         return account is null ? refusal! : IssueToken(m_db, account, request.Now);
     }
@@ -99,16 +110,21 @@ public sealed partial class LoginCommands : ICommands
     private byte[] RegisterAccount(CommandRequest request)
     {
         string? name = request.Get("username"), password = request.Get("password");
-        if (name is null || !UserNameRule().IsMatch(name)) return Refuse(request, ErrorKeys.UserNameRule);
-        if (string.IsNullOrEmpty(password)) return Refuse(request, ErrorKeys.BadRequest);
+        if (name is null || !UserNameRule().IsMatch(name)) return Refuse(request, ErrorKeys.UserNameRule, "a name outside the name rule");
+        if (string.IsNullOrEmpty(password)) return Refuse(request, ErrorKeys.BadRequest, "no password");
+        // Counted before the slow hash, passed or not: a spray of registrations lists taken names as it goes.
+        if (m_passwords.Throttle.Register(request.RemoteAddress, request.Now) is not { } made)
+            return Refuse(request, ErrorKeys.TooManyAttempts, "too many registrations from " + request.RemoteAddress);
         (StorageOutcome outcome, _) = m_db.CreateAccount(name, PasswordHash.Create(password, m_options.PasswordIterations), request.Now);
-        return outcome == StorageOutcome.Done ? Answer.Write(Answer.Ok, null, request.Now) : Refuse(request, ErrorKeys.AccountTaken);
+        return outcome == StorageOutcome.Done ? Answer.Write(Answer.Ok, null, request.Now)
+            : Refuse(request, ErrorKeys.AccountTaken, "the name is taken (registration " + made + " of " + request.RemoteAddress + ")");
     }
 
     private byte[] ResetPassword(CommandRequest request)
     {
         string? name = request.Get("username"), oldPass = request.Get("oldPass"), newPass = request.Get("newPass");
-        if (string.IsNullOrEmpty(name) || string.IsNullOrEmpty(oldPass) || string.IsNullOrEmpty(newPass)) return Refuse(request, ErrorKeys.BadRequest);
+        if (string.IsNullOrEmpty(name) || string.IsNullOrEmpty(oldPass) || string.IsNullOrEmpty(newPass))
+            return Refuse(request, ErrorKeys.BadRequest, "no name, old or new password");
         (AccountRecord? account, byte[]? refusal) = m_passwords.Check(request, name, oldPass);
         if (account is null) return refusal!;
         // The token and every cookie of the account go with the old password.
@@ -148,32 +164,31 @@ public sealed partial class LoginCommands : ICommands
     {
         string? oid = request.Get("oid"), token = request.Get("token");
         if (!int.TryParse(request.Get("sid"), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int sid))
-            return Refuse(request, ErrorKeys.BadRequest);
+            return Refuse(request, ErrorKeys.BadRequest, "sid \"" + request.Get("sid") + "\" is no server id");
         if (string.IsNullOrEmpty(oid) || string.IsNullOrEmpty(token) || !m_db.TokenMatches(oid, token))
-        {
-            ServerLog.Warn("[LoginCommands] role list refused: " + (string.IsNullOrEmpty(token) ? "no token" : "not the account's live token"));
-            return LoginAgain(request);
-        }
+            return LoginAgain(request, string.IsNullOrEmpty(token) ? "no token" : "not the account's live token");
         return AnswerRecord.Ok(request.Now, m_db.ListRoles(oid, sid).Select(RoleInfo).ToList());
     }
 
     private byte[] CreateRole(CommandRequest request)
     {
         string? oid = request.Get("oid"), token = request.Get("token"), name = request.Get("name");
-        if (string.IsNullOrEmpty(oid) || string.IsNullOrEmpty(token) || !m_db.TokenMatches(oid, token)) return LoginAgain(request);
+        if (string.IsNullOrEmpty(oid) || string.IsNullOrEmpty(token) || !m_db.TokenMatches(oid, token))
+            return LoginAgain(request, string.IsNullOrEmpty(token) ? "no token" : "not the account's live token");
         if (!int.TryParse(request.Get("zhiye"), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int zhiye) ||
             !m_classes.Contains(zhiye))
-            return Refuse(request, ErrorKeys.UnknownClass);
-        if (string.IsNullOrWhiteSpace(name) || name.Length > MaxRoleNameLength || name.Any(char.IsControl)) return Refuse(request, ErrorKeys.BadRequest);
-        if (CreationServer(request) is not { } server) return Refuse(request, ErrorKeys.BadRequest);
-        if (!server.TakesNewRoles) return Refuse(request, ErrorKeys.NoNewRoles);
+            return Refuse(request, ErrorKeys.UnknownClass, "class \"" + request.Get("zhiye") + "\" is none of the class table");
+        if (string.IsNullOrWhiteSpace(name) || name.Length > MaxRoleNameLength || name.Any(char.IsControl))
+            return Refuse(request, ErrorKeys.BadRequest, "a role name that is empty, longer than " + MaxRoleNameLength + " or holds control characters");
+        if (CreationServer(request) is not { } server) return Refuse(request, ErrorKeys.BadRequest, "sid \"" + request.Get("sid") + "\" is no listed server");
+        if (!server.TakesNewRoles) return Refuse(request, ErrorKeys.NoNewRoles, "server " + server.Sid + " takes no new roles");
         (StorageOutcome outcome, RoleRecord? role) = m_db.CreateRole(oid, server.Sid, name, zhiye, MaxRoles, request.Now);
         return outcome switch
         {
             StorageOutcome.Done => AnswerRecord.Ok(request.Now, RoleInfo(role!)),
-            StorageOutcome.NameTaken => Refuse(request, ErrorKeys.RoleNameTaken),
-            StorageOutcome.RoleLimit => Refuse(request, ErrorKeys.RoleLimit),
-            _ => LoginAgain(request),
+            StorageOutcome.NameTaken => Refuse(request, ErrorKeys.RoleNameTaken, "the role name is taken on server " + server.Sid),
+            StorageOutcome.RoleLimit => Refuse(request, ErrorKeys.RoleLimit, "the account holds " + MaxRoles + " roles on server " + server.Sid),
+            _ => LoginAgain(request, "the account is gone"),
         };
     }
 
@@ -202,7 +217,7 @@ public sealed partial class LoginCommands : ICommands
     private byte[] Ping(CommandRequest request)
     {
         string field = request.Get("branch") is not null ? "branch" : CommandRequest.CookieField;
-        if (request.SignedInBy(field) is null) return LoginAgain(request);
+        if (request.SignedInBy(field) is null) return LoginAgain(request, "a login cookie that names no live session");
         return Answer.Write(Answer.Ok, null, request.Now);
     }
 }

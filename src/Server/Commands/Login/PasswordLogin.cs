@@ -26,24 +26,32 @@ public sealed class PasswordLogin
     /// <summary>The account when the pair matches; otherwise the refusal to answer with, its reason logged once.</summary>
     public (AccountRecord? Account, byte[]? Refusal) Check(CommandRequest request, string name, string password)
     {
-        if (Throttle.Blocked(name, request.RemoteAddress, request.Now))
-        {
-            ServerLog.Warn("[PasswordLogin] " + request.Template + " from " + request.RemoteAddress + ": refused unchecked, too many failed logins");
-            return (null, request.Refuse(ErrorKeys.TooManyAttempts));
-        }
+        if (Reserve(request, name) is not { } attempt) return (null, TooMany(request));
         AccountRecord? account = m_db.FindAccountByName(name);
         if (!PasswordHash.Verify(account?.Password, password, m_options.PasswordIterations))
-            return (null, Failed(request, name, "wrong name or password"));
-        Throttle.Succeeded(name);
+            return (null, Failed(request, attempt, "wrong name or password"));
+        Throttle.Succeeded(name, request.RemoteAddress, request.Now);
         return (account, null);
     }
 
-    /// <summary>Counts a failed login of <paramref name="name"/> and answers the wrong-password refusal (the SDK's pair check ends here too).</summary>
-    public byte[] Failed(CommandRequest request, string name, string reason)
+    /// <summary>
+    /// Counts an attempt of <paramref name="name"/> before it is checked, so parallel guesses cannot all pass the
+    /// check ahead of their count; null when the name or the address is past its limit.
+    /// </summary>
+    public (int Name, int Address)? Reserve(CommandRequest request, string name) => Throttle.Reserve(name, request.RemoteAddress, request.Now);
+
+    /// <summary>The refusal of an attempt past the limits, said once.</summary>
+    public static byte[] TooMany(CommandRequest request)
     {
-        (int byName, int byAddress) = Throttle.Failed(name, request.RemoteAddress, request.Now);
+        ServerLog.Warn("[PasswordLogin] " + request.Template + " from " + request.RemoteAddress + ": refused unchecked, too many failed logins");
+        return request.Refuse(ErrorKeys.TooManyAttempts);
+    }
+
+    /// <summary>Answers the wrong-password refusal of a reserved attempt that failed (the SDK's pair check ends here too).</summary>
+    public static byte[] Failed(CommandRequest request, (int Name, int Address) attempt, string reason)
+    {
         ServerLog.Warn("[PasswordLogin] " + request.Template + " from " + request.RemoteAddress + ": " + reason +
-                       " (failure " + byName + " of the name, " + byAddress + " of the address)");
+                       " (attempt " + attempt.Name + " of the name, " + attempt.Address + " of the address)");
         return request.Refuse(ErrorKeys.WrongPassword);
     }
 }

@@ -29,16 +29,20 @@ public sealed class PlatformSdkCommands
     public byte[] Token(CommandRequest request)
     {
         string? uid = request.Get("uid"), token = request.Get("token");
-        if (string.IsNullOrEmpty(uid) || string.IsNullOrEmpty(token)) return request.Refuse(ErrorKeys.BadRequest);
+        if (string.IsNullOrEmpty(uid) || string.IsNullOrEmpty(token))
+        {
+            ServerLog.Warn("[PlatformSdkCommands] SDK token from " + request.RemoteAddress + " refused: no uid or token");
+            return request.Refuse(ErrorKeys.BadRequest);
+        }
         // Guesses at the pair are counted as password guesses are.
-        if (m_passwords.Throttle.Blocked(uid, request.RemoteAddress, request.Now))
+        if (m_passwords.Reserve(request, uid) is not { } attempt)
         {
             ServerLog.Warn("[PlatformSdkCommands] SDK token from " + request.RemoteAddress + ": refused unchecked, too many failed logins");
             return request.Refuse(ErrorKeys.TooManyAttempts);
         }
         if (!FixedTimeEquals(uid, m_options.SimulatedSdkUid) || !FixedTimeEquals(token, m_options.SimulatedSdkToken))
-            return m_passwords.Failed(request, uid, "not the simulated SDK's account");
-        m_passwords.Throttle.Succeeded(uid);
+            return PasswordLogin.Failed(request, attempt, "not the simulated SDK's account");
+        m_passwords.Throttle.Succeeded(uid, request.RemoteAddress, request.Now);
         string name = AccountPrefix + uid;
         AccountRecord? account = m_db.FindAccountByName(name);
         if (account is null)

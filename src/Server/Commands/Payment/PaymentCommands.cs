@@ -161,15 +161,23 @@ public sealed class PaymentCommands : ICommands
         return Answer.Write(Answer.Ok, null, request.Now, w => w.WriteString("data", sign));
     }
 
-    /// <summary>An order id for the role's purchase of a row the store sells, on the server's books; the payment itself comes later.</summary>
+    /// <summary>
+    /// An order id for the role's purchase of a row the store sells, on the server's books; the payment itself comes
+    /// later. The game's own order number, which the purchase's "ext" ("sid|uid|item|number") carries and the web-pay
+    /// page is handed, is booked with it when the ext names the same role and row.
+    /// </summary>
     private byte[] Buy(CommandRequest request)
     {
         foreach (string key in (string[])["oid", "uid", "sid", "item"])
             if (string.IsNullOrEmpty(request.Get(key))) return Refuse(request, ErrorKeys.BadRequest, "no " + key);
-        if (!AccountOwns(request.Get("oid")!, request.Get("uid")!)) return Refuse(request, ErrorKeys.BadRequest, "not a role of the account");
+        string uid = request.Get("uid")!;
+        if (!AccountOwns(request.Get("oid")!, uid)) return Refuse(request, ErrorKeys.BadRequest, "not a role of the account");
         if (!Item(request, "item", out int item) || !m_store.Rows.ContainsKey(item)) return Refuse(request, ErrorKeys.NotFound, "no row sold");
         string order = RandomId.New();
-        m_store.Book(order, request.Get("uid")!, item);
+        m_store.Book(order, uid, item);
+        string[] ext = (request.Get("ext") ?? "").Split('|');
+        if (ext.Length == 4 && ext[1] == uid && ext[2] == item.ToString(CultureInfo.InvariantCulture) && ext[3].Length > 0 && !m_store.Book(ext[3], uid, item))
+            ServerLog.Warn("[PaymentCommands] " + request.Template + ": the ext's order number is booked for another role or row; left as it was");
         return Answer.Write(Answer.Ok, null, request.Now, w => w.WriteString("data", order));
     }
 }

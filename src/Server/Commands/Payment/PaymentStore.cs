@@ -26,8 +26,10 @@ public sealed class PaymentStore
     private readonly ConcurrentDictionary<string, StoreOrder> m_orders = new(StringComparer.Ordinal);
 
     // Orders on the server's books before any payment: the publisher's order ids (302010) and the order numbers the
-    // server signed (302009), each for one role and one row.
+    // server signed (302009), each for one role and one row; and those of them a web payment has paid, which no
+    // second one pays.
     private readonly ConcurrentDictionary<string, (string Uid, int Item)> m_booked = new(StringComparer.Ordinal);
+    private readonly ConcurrentDictionary<string, bool> m_paid = new(StringComparer.Ordinal);
     private readonly Func<global::Server.Push.PushServer?> m_push;
 
     public PaymentStore(ServerTables tables, Func<global::Server.Push.PushServer?> push)
@@ -66,6 +68,13 @@ public sealed class PaymentStore
 
     /// <summary>Whether the id is on the books (for tests and logs: a refused booking leaves nothing).</summary>
     public bool IsBooked(string id) => m_booked.ContainsKey(id);
+
+    /// <summary>Whether the id is booked for that role and row and no web payment has paid it yet.</summary>
+    public bool IsOpenFor(string id, string uid, int item) =>
+        m_booked.TryGetValue(id, out (string Uid, int Item) booked) && booked.Uid == uid && booked.Item == item && !m_paid.ContainsKey(id);
+
+    /// <summary>Marks a booked order of that role and row paid, once: false when it is not booked so or paid already.</summary>
+    public bool TakeOpen(string id, string uid, int item) => IsOpenFor(id, uid, item) && m_paid.TryAdd(id, true);
 
     /// <summary>The row a store product id names (any of the row's product-id columns); none for an unknown id.</summary>
     public int? RowOfProduct(string productId)

@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using Server.Commands.Login;
+using Server.Logging;
 using Server.Protocol;
 using Server.Storage;
 
@@ -28,6 +29,8 @@ public sealed class PlayerCommands : ICommands
 
     /// <summary>The server section's member with the day index of the last close.</summary>
     public const string Rolled = "rolled";
+
+    private const string Tag = "[PlayerCommands] ";
 
     private readonly ServerDatabase m_db;
     private readonly PlayerStore m_players;
@@ -106,9 +109,17 @@ public sealed class PlayerCommands : ICommands
     private byte[] Checkin(CommandRequest request)
     {
         string? oid = request.Get("oid"), token = request.Get("token"), uid = request.Get("uid");
-        if (string.IsNullOrEmpty(oid) || string.IsNullOrEmpty(token) || !m_db.TokenMatches(oid, token)) return request.LoginAgain();
+        if (string.IsNullOrEmpty(oid) || string.IsNullOrEmpty(token) || !m_db.TokenMatches(oid, token))
+        {
+            ServerLog.Warn(Tag + "check-in sent to sign in again: " + (string.IsNullOrEmpty(token) ? "no token" : "not the account's live token"));
+            return request.LoginAgain();
+        }
         // A token opens only its own account's roles.
-        if (string.IsNullOrEmpty(uid) || m_db.FindRole(uid) is not { } role || role.Oid != oid) return request.Refuse(ErrorKeys.NotFound);
+        if (string.IsNullOrEmpty(uid) || m_db.FindRole(uid) is not { } role || role.Oid != oid)
+        {
+            ServerLog.Warn(Tag + "check-in refused: role \"" + uid + "\" is none of the account's");
+            return request.Refuse(ErrorKeys.NotFound);
+        }
         JsonObject data = new();
         PlayerOutcome outcome = Change(role, request.Now, record =>
         {
@@ -117,7 +128,11 @@ public sealed class PlayerCommands : ICommands
         });
         // The role exists, so a refusal here is a stored record the server cannot read: no cookie, and nothing of the
         // record is replaced, so it is still there to read once the server can.
-        if (outcome.Refused) return request.Refuse(ErrorKeys.Fault);
+        if (outcome.Refused)
+        {
+            if (!outcome.Unreadable) ServerLog.Warn(Tag + "check-in of " + role.Uid + " refused: its record was not read");
+            return request.Refuse(ErrorKeys.Fault);
+        }
         // The next sign-in names the server and role played last, not the role made last.
         m_db.SetLastLogin(oid, role.Sid, role.Uid);
         // The cookie goes to the client only: the stored record never holds it.
@@ -132,7 +147,11 @@ public sealed class PlayerCommands : ICommands
     private byte[] ApplyFriend(CommandRequest request, RoleRecord role)
     {
         string? fid = request.Get("fid");
-        if (string.IsNullOrEmpty(fid) || fid == role.Uid || m_db.FindRole(fid) is null) return request.Refuse(ErrorKeys.NotFound);
+        if (string.IsNullOrEmpty(fid) || fid == role.Uid || m_db.FindRole(fid) is null)
+        {
+            ServerLog.Warn(Tag + role.Uid + "'s friend application refused: \"" + fid + "\" is no other role");
+            return request.Refuse(ErrorKeys.NotFound);
+        }
         var cache = new JsonObject { ["record"] = new JsonObject { ["friendApply"] = 1 } };
         if (Change(role, request.Now, _ => PlayerOutcome.Done(cache)).Refused) return request.Refuse(ErrorKeys.Fault);
         return Answer.Write(Answer.Ok, null, request.Now, w =>
@@ -145,7 +164,11 @@ public sealed class PlayerCommands : ICommands
 
     private static byte[] DeleteFriend(CommandRequest request, RoleRecord role)
     {
-        if (string.IsNullOrEmpty(request.Get("fid"))) return request.Refuse(ErrorKeys.BadRequest);
+        if (string.IsNullOrEmpty(request.Get("fid")))
+        {
+            ServerLog.Warn(Tag + role.Uid + "'s friend removal refused: no fid");
+            return request.Refuse(ErrorKeys.BadRequest);
+        }
         return Answer.Write(Answer.Ok, null, request.Now);
     }
 
@@ -166,7 +189,11 @@ public sealed class PlayerCommands : ICommands
     private byte[] AttrQuery(CommandRequest request, RoleRecord asker)
     {
         string? uid = request.Get("uid");
-        if (string.IsNullOrEmpty(uid) || m_db.FindRole(uid) is not { } role) return request.Refuse(ErrorKeys.NotFound);
+        if (string.IsNullOrEmpty(uid) || m_db.FindRole(uid) is not { } role)
+        {
+            ServerLog.Warn(Tag + asker.Uid + "'s record query refused: \"" + uid + "\" is no role");
+            return request.Refuse(ErrorKeys.NotFound);
+        }
         // A look: a role not checked in yet shows its starting record, which is not stored for it.
         PlayerRecord record = WithSkills(m_players.Read(role.Uid) ?? Start(role, request.Now), role);
         JsonNode data = role.Uid == asker.Uid ? record.Data.DeepClone() : PublicView(record.Data);
