@@ -3,45 +3,105 @@
 using System.Net;
 using System.Security.Cryptography;
 using System.Text;
+using System.Text.Json;
 using BenchmarkDotNet.Attributes;
 using Server;
 
 namespace Bench;
 
 /// <summary>
-/// Signed server-list requests (101000, "Platform/cn_android/server") against the local server on loopback: the
-/// form as the client posts it, signature field and header, each answered and checked. Times are per request
-/// (1 / mean = requests a second); the goal is 2,000 a second. One client connection after another, and 32 at once.
+/// Signed commands that save a player, from 1, 8 and 32 clients at once, each client a checked-in role of its own on
+/// its own connection: the head frame wear (330000, "{0}/skin/frame", frame 0) as the client posts it, which runs the
+/// whole road of a command that pays (signature, freshness, the login cookie, the role's gate, its stored record
+/// loaded, changed and saved to SQLite) and is checked as it comes back. Against <see cref="LeastCommandEndpoint"/>,
+/// Kestrel with the same SQLite write and nothing else, sent the same bodies in the same run (the baseline row). Goal:
+/// the local server answers at least 0.8 of the reference's commands a second (a ratio of at most 1.25). Times are
+/// per command (1 / mean = commands a second). The accounts, roles and check-ins are made before anything is timed.
 /// Each request is signed as it is sent with a "_time" of its own near the clock, as the client's are: the server
-/// refuses a signature it has seen, so a batch signed once ahead could not be sent twice.
-/// On 15 cores, median of three runs: 115 us one after another (about 8,700 a second), 15 us with 32 at once.
+/// refuses a signature it has seen.
 /// </summary>
 [SimpleJob(launchCount: 1, warmupCount: 3, iterationCount: 15)]
 [MedianColumn]
 public class ServerBench
 {
-    private const int Batch = 512;
+    private const int Batch = 1024;
+    private const int MostClients = 32;
+    private const string Path = "/app/skin/frame";
 
+    [Params(1, 8, 32)]
+    public int Clients;
+
+    private sealed record Player(string Uid, string Cookie);
+
+    private string m_data;
     private LocalServer m_server;
-    private HttpClient m_http;
+    private LeastCommandEndpoint m_least;
+    private HttpClient m_to_server;
+    private HttpClient m_to_least;
+    private Player[] m_players;
     private string m_key;
     private long m_time;
-    private string m_data;
 
     [GlobalSetup]
     public void Setup()
     {
         string root = Engine.App.RepositoryRoot ?? throw new InvalidOperationException("run from the checkout");
-        m_data = Path.Combine(Path.GetTempPath(), "server-bench-" + Guid.NewGuid().ToString("N"));
+        m_data = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "server-bench-" + Guid.NewGuid().ToString("N"));
         m_server = LocalServer.Start(new ServerOptions
         {
             Urls = ["http://127.0.0.1:0"],
-            DataPath = m_data,
-            AssetsPath = Path.Combine(root, "assets"),
-            StaticDataPath = Path.Combine(root, "data", "static"),
+            DataPath = System.IO.Path.Combine(m_data, "server"),
+            AssetsPath = System.IO.Path.Combine(root, "assets"),
+            StaticDataPath = System.IO.Path.Combine(root, "data", "static"),
+            // The accounts are harness: a cheap hash makes them sooner and is never timed.
+            PasswordIterations = 1000,
         });
-        m_http = new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = 64 }) { BaseAddress = m_server.BaseAddress };
-        m_key = File.ReadAllText(Path.Combine(root, "assets", "LocalConfig", "sign_key.bytes"), Encoding.UTF8);
+        m_key = File.ReadAllText(System.IO.Path.Combine(root, "assets", "LocalConfig", "sign_key.bytes"), Encoding.UTF8);
+        m_to_server = NewClient(m_server.BaseAddress);
+        m_players = Enumerable.Range(0, MostClients).Select(i => NewPlayer("bench_" + i).GetAwaiter().GetResult()).ToArray();
+        // The reference saves each role's own stored text, so both write the same rows.
+        var least = m_players.ToDictionary(p => p.Cookie, p => (p.Uid, m_server.Database.LoadPlayer(p.Uid)));
+        m_least = LeastCommandEndpoint.StartAsync(System.IO.Path.Combine(m_data, "least"), least).GetAwaiter().GetResult();
+        m_to_least = NewClient(m_least.BaseAddress);
+    }
+
+    private static HttpClient NewClient(Uri address) =>
+        new(new SocketsHttpHandler { MaxConnectionsPerServer = 2 * MostClients }) { BaseAddress = address };
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        m_to_server.Dispose();
+        m_to_least.Dispose();
+        m_least.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        m_server.Dispose();
+        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+        Directory.Delete(m_data, recursive: true);
+    }
+
+    private async Task<Player> NewPlayer(string name)
+    {
+        JsonElement registered = await Post("/Platform/cn_android/register", [("username", name), ("password", "secret1")]);
+        Expect(registered, "register");
+        JsonElement login = (await Post("/Platform/cn_android/token", [("username", name), ("password", "secret1")])).GetProperty("data");
+        string oid = login.GetProperty("oid").GetString(), token = login.GetProperty("token").GetString();
+        JsonElement role = await Post("/app/user/register", [("oid", oid), ("token", token), ("name", name + "_r"), ("zhiye", "1")]);
+        string uid = role.GetProperty("data").GetProperty("_id").GetString();
+        JsonElement checkin = await Post("/app/user/login", [("oid", oid), ("token", token), ("uid", uid)]);
+        return new Player(uid, checkin.GetProperty("data").GetProperty("cookie").GetString());
+    }
+
+    private static void Expect(JsonElement answer, string what)
+    {
+        if (answer.GetProperty("code").GetInt32() != 200) throw new InvalidOperationException(what + " refused: " + answer);
+    }
+
+    private async Task<JsonElement> Post(string path, (string Key, string Value)[] fields)
+    {
+        using HttpResponseMessage response = await m_to_server.SendAsync(Signed(path, fields));
+        JsonElement answer = JsonDocument.Parse(await response.Content.ReadAsStringAsync()).RootElement;
+        Expect(answer, path);
+        return answer;
     }
 
     /// <summary>The clock in milliseconds, one more than the last one given when the clock has not moved since.</summary>
@@ -55,44 +115,42 @@ public class ServerBench
         }
     }
 
-    [GlobalCleanup]
-    public void Cleanup()
+    // Signed as the client signs: the fields in ordinal key order, "&" and the key, MD5; as a field and as the header.
+    private HttpRequestMessage Signed(string path, (string Key, string Value)[] fields)
     {
-        m_http.Dispose();
-        m_server.Dispose();
-        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
-        Directory.Delete(m_data, recursive: true);
-    }
-
-    private async Task Send()
-    {
-        string fields = "_time=" + NextTime() + "&affcode=quarvel&platform=0&version=100";
-        string sign = Convert.ToHexStringLower(MD5.HashData(Encoding.UTF8.GetBytes((fields + "&" + m_key).Trim())));
-        var content = new ByteArrayContent(Encoding.UTF8.GetBytes(fields + "&_sign=" + sign));
-        content.Headers.TryAddWithoutValidation("Content-Type", "application/x-www-form-urlencoded");
-        using var request = new HttpRequestMessage(HttpMethod.Post, "/Platform/cn_android/server") { Content = content };
+        var all = fields.Append(("_time", NextTime().ToString(System.Globalization.CultureInfo.InvariantCulture))).OrderBy(f => f.Item1, StringComparer.Ordinal).ToArray();
+        string text = string.Join("&", all.Select(f => f.Item1 + "=" + f.Item2));
+        string sign = Convert.ToHexStringLower(MD5.HashData(Encoding.UTF8.GetBytes((text + "&" + m_key).Trim())));
+        var content = new FormUrlEncodedContent(all.Select(f => new KeyValuePair<string, string>(f.Item1, f.Item2)).Append(new("_sign", sign)));
+        var request = new HttpRequestMessage(HttpMethod.Post, path) { Content = content };
         request.Headers.TryAddWithoutValidation("authorization", sign);
         request.Headers.TryAddWithoutValidation("netid", "1");
-        using HttpResponseMessage response = await m_http.SendAsync(request);
+        return request;
+    }
+
+    private async Task Wear(HttpClient http, Player player)
+    {
+        using HttpRequestMessage request = Signed(Path, [("$id", player.Cookie), ("id", "0")]);
+        using HttpResponseMessage response = await http.SendAsync(request);
         byte[] body = await response.Content.ReadAsByteArrayAsync();
-        if (response.StatusCode != HttpStatusCode.OK || body[8] != (byte)'2' || body[9] != (byte)'0' || body[10] != (byte)'0')
+        if (response.StatusCode != HttpStatusCode.OK || body.Length < 11 || body[8] != (byte)'2' || body[9] != (byte)'0' || body[10] != (byte)'0')
             throw new InvalidOperationException("refused: " + Encoding.UTF8.GetString(body));
     }
 
-    [Benchmark(OperationsPerInvoke = Batch)]
-    public async Task OneAfterAnother()
-    {
-        for (int i = 0; i < Batch; i++) await Send();
-    }
-
-    [Benchmark(OperationsPerInvoke = Batch)]
-    public async Task ThirtyTwoAtOnce()
+    // Batch commands in all, each client sending its next as soon as its last is answered.
+    private async Task Run(HttpClient http)
     {
         int next = -1;
-        async Task Worker()
+        async Task Client(Player player)
         {
-            while (Interlocked.Increment(ref next) < Batch) await Send();
+            while (Interlocked.Increment(ref next) < Batch) await Wear(http, player);
         }
-        await Task.WhenAll(Enumerable.Range(0, 32).Select(_ => Worker()));
+        await Task.WhenAll(m_players.Take(Clients).Select(Client));
     }
+
+    [Benchmark(Baseline = true, OperationsPerInvoke = Batch)]
+    public Task LeastEndpoint() => Run(m_to_least);
+
+    [Benchmark(OperationsPerInvoke = Batch)]
+    public Task Commands() => Run(m_to_server);
 }

@@ -53,8 +53,6 @@ public sealed class RequestPipeline
 
     private long Now() => m_clock.GetUtcNow().ToUnixTimeMilliseconds();
 
-    private RoleRecord? RoleOfCookie(string cookie) => m_db.FindCookie(cookie) is { } uid ? m_db.FindRole(uid) : null;
-
     public async Task HandleAsync(HttpContext context)
     {
         HttpRequest request = context.Request;
@@ -130,7 +128,7 @@ public sealed class RequestPipeline
             await SendAnswer(context, Answer.Error(Answer.Unsigned, ErrorKeys.BadSignature, now));
             return;
         }
-        var command = new CommandRequest(fields, "http://" + request.Host.Value, now, RoleOfCookie)
+        var command = new CommandRequest(fields, "http://" + request.Host.Value, now, m_db.FindRoleOfCookie)
         {
             Template = template,
             ChanceSeed = m_chance_seed,
