@@ -20,7 +20,7 @@ namespace Bench;
 /// Each request is signed as it is sent with a "_time" of its own near the clock, as the client's are: the server
 /// refuses a signature it has seen.
 /// </summary>
-[SimpleJob(launchCount: 1, warmupCount: 3, iterationCount: 15)]
+[SimpleJob(launchCount: 1, warmupCount: 20, iterationCount: 15)]
 [MedianColumn]
 public class ServerBench
 {

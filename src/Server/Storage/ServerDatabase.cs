@@ -158,10 +158,26 @@ public sealed partial class ServerDatabase : IDisposable
         return Convert.ToInt32(command.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture);
     }
 
-    /// <summary>Runs <paramref name="read"/> on a reading connection lent to it alone.</summary>
+    /// <summary>
+    /// Runs <paramref name="read"/> on the writing connection when nobody holds it, else on a reading connection lent to
+    /// it alone. The writer's pages stay cached across its own commits, while a reader finds its cache stale after
+    /// every commit and reads its pages again: so a read beside no write is fastest on the writer.
+    /// </summary>
     private T Read<T>(Func<KeptConnection, T> read)
     {
         ObjectDisposedException.ThrowIf(m_disposed, this);
+        if (m_write.TryEnter())
+        {
+            try
+            {
+                ObjectDisposedException.ThrowIf(m_disposed, this);
+                return read(m_writer);
+            }
+            finally
+            {
+                m_write.Exit();
+            }
+        }
         if (!m_readers.TryTake(out KeptConnection? link)) link = new KeptConnection(m_connection_string);
         try
         {
