@@ -10,15 +10,19 @@ using Server;
 namespace Bench;
 
 /// <summary>
-/// Signed commands that save a player, from 1, 8 and 32 clients at once, each client a checked-in role of its own on
-/// its own connection: the head frame wear (330000, "{0}/skin/frame", frame 0) as the client posts it, which runs the
-/// whole road of a command that pays (signature, freshness, the login cookie, the role's gate, its stored record
-/// loaded, changed and saved to SQLite) and is checked as it comes back. Against <see cref="LeastCommandEndpoint"/>,
-/// Kestrel with the same SQLite write and nothing else, sent the same bodies in the same run (the baseline row). Goal:
-/// the local server answers at least 0.8 of the reference's commands a second (a ratio of at most 1.25). Times are
-/// per command (1 / mean = commands a second). The accounts, roles and check-ins are made before anything is timed.
-/// Each request is signed as it is sent with a "_time" of its own near the clock, as the client's are: the server
-/// refuses a signature it has seen.
+/// Signed commands that save a player, from 1, 8 and 32 clients at once, each client on its own connection sending
+/// for checked-in roles of its own in turn: the head frame wear (330000, "{0}/skin/frame", frame 0) as the client
+/// posts it, which runs the whole road of a command that pays (signature, freshness, the login cookie, the role's
+/// gate, its stored record loaded, changed and saved to SQLite) and is checked as it comes back. Against
+/// <see cref="LeastCommandEndpoint"/>, Kestrel with the same SQLite write and nothing else, sent the same bodies in the
+/// same run (the baseline row). Goal: the local server answers at least 0.8 of the reference's commands a second (a
+/// ratio of at most 1.25). Times are per command (1 / mean = commands a second). The accounts, roles and check-ins
+/// are made before anything is timed. Each request is signed as it is sent with a "_time" of its own near the clock,
+/// as the client's are: the server refuses a signature it has seen. The warm-up is long because the framework's
+/// code is still being compiled afresh for several seconds, the times falling all the while.
+/// On 15 cores shared with other work, median of three runs (ratio, commands a second against the reference's):
+/// 1 client 1.74 (4,400 against 7,500), 8 clients 1.29 (18,700 against 23,400), 32 clients 0.94 (25,400 against
+/// 25,600). The same bench before the storage kept its connections: 3.0, 11 and 21.
 /// </summary>
 [SimpleJob(launchCount: 1, warmupCount: 20, iterationCount: 15)]
 [MedianColumn]
@@ -26,12 +30,22 @@ public class ServerBench
 {
     private const int Batch = 1024;
     private const int MostClients = 32;
+
+    // Roles in all, shared out among the clients, each of which takes its own in turn: a role's "_time" goes up by one
+    // a request at least (its signature must be new), and spread this thin no role sends faster than the clock runs,
+    // so no "_time" runs ahead of the server's clock past the window however long the run.
+    private const int Roles = 4 * MostClients;
     private const string Path = "/app/skin/frame";
 
     [Params(1, 8, 32)]
     public int Clients;
 
-    private sealed record Player(string Uid, string Cookie);
+    private sealed class Player(string uid, string cookie)
+    {
+        public string Uid { get; } = uid;
+        public string Cookie { get; } = cookie;
+        public long LastTime;
+    }
 
     private string m_data;
     private LocalServer m_server;
@@ -39,8 +53,8 @@ public class ServerBench
     private HttpClient m_to_server;
     private HttpClient m_to_least;
     private Player[] m_players;
+    private readonly Player m_setup = new("", "");
     private string m_key;
-    private long m_time;
 
     [GlobalSetup]
     public void Setup()
@@ -58,7 +72,7 @@ public class ServerBench
         });
         m_key = File.ReadAllText(System.IO.Path.Combine(root, "assets", "LocalConfig", "sign_key.bytes"), Encoding.UTF8);
         m_to_server = NewClient(m_server.BaseAddress);
-        m_players = Enumerable.Range(0, MostClients).Select(i => NewPlayer("bench_" + i).GetAwaiter().GetResult()).ToArray();
+        m_players = Enumerable.Range(0, Roles).Select(i => NewPlayer("bench_" + i).GetAwaiter().GetResult()).ToArray();
         // The reference saves each role's own stored text, so both write the same rows.
         var least = m_players.ToDictionary(p => p.Cookie, p => (p.Uid, m_server.Database.LoadPlayer(p.Uid)));
         m_least = LeastCommandEndpoint.StartAsync(System.IO.Path.Combine(m_data, "least"), least).GetAwaiter().GetResult();
@@ -98,27 +112,25 @@ public class ServerBench
 
     private async Task<JsonElement> Post(string path, (string Key, string Value)[] fields)
     {
-        using HttpResponseMessage response = await m_to_server.SendAsync(Signed(path, fields));
+        // The setup's requests of one account carry the same fields (a register and a login): a time of their own each.
+        using HttpResponseMessage response = await m_to_server.SendAsync(Signed(path, fields, NextTime(m_setup)));
         JsonElement answer = JsonDocument.Parse(await response.Content.ReadAsStringAsync()).RootElement;
         Expect(answer, path);
         return answer;
     }
 
-    /// <summary>The clock in milliseconds, one more than the last one given when the clock has not moved since.</summary>
-    private long NextTime()
+    /// <summary>The clock in milliseconds, one more than the role's last one when the clock has not moved since.</summary>
+    private static long NextTime(Player player)
     {
-        while (true)
-        {
-            long last = Interlocked.Read(ref m_time);
-            long next = Math.Max(DateTimeOffset.UtcNow.ToUnixTimeMilliseconds(), last + 1);
-            if (Interlocked.CompareExchange(ref m_time, next, last) == last) return next;
-        }
+        long next = Math.Max(DateTimeOffset.UtcNow.ToUnixTimeMilliseconds(), player.LastTime + 1);
+        player.LastTime = next;
+        return next;
     }
 
     // Signed as the client signs: the fields in ordinal key order, "&" and the key, MD5; as a field and as the header.
-    private HttpRequestMessage Signed(string path, (string Key, string Value)[] fields)
+    private HttpRequestMessage Signed(string path, (string Key, string Value)[] fields, long time)
     {
-        var all = fields.Append(("_time", NextTime().ToString(System.Globalization.CultureInfo.InvariantCulture))).OrderBy(f => f.Item1, StringComparer.Ordinal).ToArray();
+        var all = fields.Append(("_time", time.ToString(System.Globalization.CultureInfo.InvariantCulture))).OrderBy(f => f.Item1, StringComparer.Ordinal).ToArray();
         string text = string.Join("&", all.Select(f => f.Item1 + "=" + f.Item2));
         string sign = Convert.ToHexStringLower(MD5.HashData(Encoding.UTF8.GetBytes((text + "&" + m_key).Trim())));
         var content = new FormUrlEncodedContent(all.Select(f => new KeyValuePair<string, string>(f.Item1, f.Item2)).Append(new("_sign", sign)));
@@ -130,22 +142,23 @@ public class ServerBench
 
     private async Task Wear(HttpClient http, Player player)
     {
-        using HttpRequestMessage request = Signed(Path, [("$id", player.Cookie), ("id", "0")]);
+        using HttpRequestMessage request = Signed(Path, [("$id", player.Cookie), ("id", "0")], NextTime(player));
         using HttpResponseMessage response = await http.SendAsync(request);
         byte[] body = await response.Content.ReadAsByteArrayAsync();
         if (response.StatusCode != HttpStatusCode.OK || body.Length < 11 || body[8] != (byte)'2' || body[9] != (byte)'0' || body[10] != (byte)'0')
             throw new InvalidOperationException("refused: " + Encoding.UTF8.GetString(body));
     }
 
-    // Batch commands in all, each client sending its next as soon as its last is answered.
+    // Batch commands in all, each client sending its next as soon as its last is answered, for its roles in turn.
     private async Task Run(HttpClient http)
     {
         int next = -1;
-        async Task Client(Player player)
+        async Task Client(int client)
         {
-            while (Interlocked.Increment(ref next) < Batch) await Wear(http, player);
+            Player[] mine = m_players.Where((_, i) => i % Clients == client).ToArray();
+            for (int turn = 0; Interlocked.Increment(ref next) < Batch; turn++) await Wear(http, mine[turn % mine.Length]);
         }
-        await Task.WhenAll(m_players.Take(Clients).Select(Client));
+        await Task.WhenAll(Enumerable.Range(0, Clients).Select(Client));
     }
 
     [Benchmark(Baseline = true, OperationsPerInvoke = Batch)]
