@@ -69,7 +69,7 @@ public sealed partial class ServerDatabase : IDisposable
     private readonly string m_connection_string;
 
     // One connection writes, under this lock: SQLite takes one writer at a time anyway, and a writer that finds the
-    // file taken by another connection of this process sleeps in the driver's retry, which under load cost every
+    // file taken by another connection of this process sleeps 150 ms in the driver's retry, which under load cost every
     // command far more than the write itself. The lock is held for the statements alone, never across a command.
     private readonly Lock m_write = new();
     private readonly KeptConnection m_writer;
