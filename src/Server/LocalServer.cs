@@ -74,7 +74,16 @@ public sealed class LocalServer : IAsyncDisposable, IDisposable
         db.CookieIdleLimit = options.CookieIdleLimit;
         db.CookieLifetime = options.CookieLifetime;
         db.TokenLifetime = options.TokenLifetime;
-        ContentStore content = ContentStore.Prepare(options, manifest);
+        ContentStore content;
+        try
+        {
+            content = ContentStore.Prepare(options, manifest);
+        }
+        catch
+        {
+            db.Dispose();
+            throw;
+        }
 
         // Released just before the web host binds them; see AddressHold.
         using var hold = new AddressHold(options.Urls);
@@ -143,6 +152,7 @@ public sealed class LocalServer : IAsyncDisposable, IDisposable
             if (app is not null) await app.DisposeAsync();
             if (realtime is not null) await realtime.DisposeAsync();
             if (push is not null) await push.DisposeAsync();
+            db.Dispose();
             // Kestrel reports a port taken at its bind as an address in use, but one taken at the listen that follows
             // (.NET binds with SO_REUSEADDR on Linux, so a socket that is bound and not listening yet lets the bind
             // pass) as the bare socket error; callers get the one form for both.
@@ -169,6 +179,8 @@ public sealed class LocalServer : IAsyncDisposable, IDisposable
         await m_app.DisposeAsync();
         if (Realtime is not null) await Realtime.DisposeAsync();
         if (Push is not null) await Push.DisposeAsync();
+        // Last: the realtime and push servers may look a cookie up until they stop.
+        Database.Dispose();
         ServerLog.Info("[LocalServer] stopped");
     }
 

@@ -27,9 +27,44 @@ public static class Program
             Console.Error.WriteLine(Usage);
             return 2;
         }
-        await using LocalServer server = await LocalServer.StartAsync(options);
-        await server.WaitForShutdownAsync();
+        if (MissingInput(options) is { } missing)
+        {
+            Log.Error("[Program] " + missing);
+            return 1;
+        }
+        LocalServer server;
+        try
+        {
+            server = await LocalServer.StartAsync(options);
+        }
+        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
+        {
+            // An address taken, a file that cannot be read or written: the reason is the message, not the stack.
+            Log.Error("[Program] the server cannot start: " + e.Message);
+            return 1;
+        }
+        await using (server) await server.WaitForShutdownAsync();
         return 0;
+    }
+
+    /// <summary>
+    /// What the start needs and does not find, as the line that says so, or null: the built-in resources with the
+    /// build manifest and the signing key, the table sources and the server list. A server built or published into a
+    /// folder of its own carries them beside the program (found there as the App finds its own); one run elsewhere
+    /// names them with the options.
+    /// </summary>
+    internal static string? MissingInput(ServerOptions options)
+    {
+        if (!Directory.Exists(options.AssetsPath))
+            return "the assets folder " + options.AssetsPath + " is missing: build the server with its assets beside it, or name them with --assets";
+        foreach (string file in new[] { options.ManifestFile, options.SignKeyFile })
+            if (!File.Exists(file))
+                return "the assets folder " + options.AssetsPath + " lacks " + Path.GetRelativePath(options.AssetsPath, file) + ": name the client's assets with --assets";
+        if (!Directory.Exists(options.StaticDataPath))
+            return "the table sources folder " + options.StaticDataPath + " is missing: build the server with data/static beside it, or name it with --static";
+        if (!File.Exists(options.ServerListFile))
+            return "the server list " + options.ServerListFile + " is missing: name one with --servers";
+        return null;
     }
 
     internal static bool TryApply(string[] args, ServerOptions options, out string? error)

@@ -53,8 +53,6 @@ public sealed class RequestPipeline
 
     private long Now() => m_clock.GetUtcNow().ToUnixTimeMilliseconds();
 
-    private RoleRecord? RoleOfCookie(string cookie) => m_db.FindCookie(cookie) is { } uid ? m_db.FindRole(uid) : null;
-
     public async Task HandleAsync(HttpContext context)
     {
         HttpRequest request = context.Request;
@@ -130,7 +128,7 @@ public sealed class RequestPipeline
             await SendAnswer(context, Answer.Error(Answer.Unsigned, ErrorKeys.BadSignature, now));
             return;
         }
-        var command = new CommandRequest(fields, "http://" + request.Host.Value, now, RoleOfCookie)
+        var command = new CommandRequest(fields, "http://" + request.Host.Value, now, m_db.FindRoleOfCookie)
         {
             Template = template,
             ChanceSeed = m_chance_seed,
@@ -170,11 +168,25 @@ public sealed class RequestPipeline
     public static long DrainLimit(long maxBody) => maxBody * 4;
 
     // Null when the body is longer than the limit (a chunked body carries no length to refuse up front); the rest
-    // of a long body is read and dropped, within Kestrel's limit.
+    // of a long body is read and dropped, within Kestrel's limit. A body of a stated length within the limit (every
+    // command the client sends) is read straight into an array of that length.
     private async Task<byte[]?> ReadBody(HttpRequest request)
     {
-        using var buffer = new MemoryStream(request.ContentLength is > 0 and < 65536 ? (int)request.ContentLength : 1024);
-        var chunk = new byte[16384];
+        if (request.ContentLength is { } length && length <= m_max_body)
+        {
+            var body = new byte[length];
+            int read = 0;
+            while (read < body.Length)
+            {
+                int n = await request.Body.ReadAsync(body.AsMemory(read));
+                // Kestrel ends a body shorter than its length with an error, not with an end.
+                if (n == 0) return body[..read];
+                read += n;
+            }
+            return body;
+        }
+        byte[] chunk = System.Buffers.ArrayPool<byte>.Shared.Rent(16384);
+        using var buffer = new MemoryStream(1024);
         bool over = false;
         try
         {
@@ -195,6 +207,10 @@ public sealed class RequestPipeline
         {
             request.HttpContext.Response.Headers.Connection = "close";
             return null;
+        }
+        finally
+        {
+            System.Buffers.ArrayPool<byte>.Shared.Return(chunk);
         }
     }
 

@@ -22,4 +22,49 @@ public sealed class ProgramTests
         Assert.False(Program.TryApply(args.Split(' '), Options(), out string? error));
         Assert.Contains(expected, error, StringComparison.Ordinal);
     }
+
+    public static TheoryData<string, string> Inputs => new()
+    {
+        // what is taken away, what the line names
+        { "assets", "the assets folder" },
+        { "assets/LocalConfig/game-manifest.json", "lacks LocalConfig/game-manifest.json" },
+        { "assets/LocalConfig/sign_key.bytes", "lacks LocalConfig/sign_key.bytes" },
+        { "static", "the table sources folder" },
+        { "servers.json", "the server list" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Inputs))]
+    public void A_missing_input_is_named_before_the_start(string removed, string named)
+    {
+        string root = Path.Combine(Path.GetTempPath(), "server-inputs-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(root, "assets", "LocalConfig"));
+            Directory.CreateDirectory(Path.Combine(root, "static"));
+            foreach (string file in new[] { "assets/LocalConfig/game-manifest.json", "assets/LocalConfig/sign_key.bytes", "servers.json" })
+                File.WriteAllText(Path.Combine(root, file), "{}");
+            var options = new ServerOptions
+            {
+                DataPath = Path.Combine(root, "data"),
+                AssetsPath = Path.Combine(root, "assets"),
+                StaticDataPath = Path.Combine(root, "static"),
+                ServerListFile = Path.Combine(root, "servers.json"),
+            };
+            Assert.Null(Program.MissingInput(options));
+
+            string gone = Path.Combine(root, removed);
+            if (Directory.Exists(gone)) Directory.Delete(gone, recursive: true);
+            else File.Delete(gone);
+
+            string? line = Program.MissingInput(options);
+            Assert.NotNull(line);
+            Assert.Contains(named, line, StringComparison.Ordinal);
+            Assert.Contains(removed == "assets" || removed.StartsWith("assets/", StringComparison.Ordinal) ? options.AssetsPath : gone, line, StringComparison.Ordinal);
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
+        }
+    }
 }

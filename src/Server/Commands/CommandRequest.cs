@@ -5,15 +5,16 @@ namespace Server.Commands;
 
 /// <summary>
 /// One signed command as a handler sees it: its checked fields, the address it came to, the server time, and who
-/// sent it. The signed-in check is made here once: the login cookie "$id" names a role that exists.
+/// sent it. The signed-in check is made here, once a command: the login cookie "$id" names a live session of a role
+/// that exists, found with its role in one look.
 /// </summary>
 public sealed class CommandRequest(IReadOnlyDictionary<string, string> fields, string hostAddress, long now, Func<string, RoleRecord?>? roleOfCookie = null)
 {
     /// <summary>The field that carries the login cookie of the check-in.</summary>
     public const string CookieField = "$id";
 
-    private RoleRecord? m_role;
-    private bool m_role_read;
+    // The cookies looked up so far and the role each named: a command asks once, however many checks ask again.
+    private Dictionary<string, RoleRecord?>? m_roles;
 
     public IReadOnlyDictionary<string, string> Fields { get; } = fields;
 
@@ -61,20 +62,21 @@ public sealed class CommandRequest(IReadOnlyDictionary<string, string> fields, s
     public bool HasCookie => Fields.ContainsKey(CookieField);
 
     /// <summary>The role the request's login cookie was issued to; null without a cookie or for one that names no role.</summary>
-    public RoleRecord? SignedIn()
-    {
-        if (!m_role_read)
-        {
-            m_role = RoleOf(Get(CookieField));
-            m_role_read = true;
-        }
-        return m_role;
-    }
+    public RoleRecord? SignedIn() => SignedInBy(CookieField);
 
     /// <summary>The role of a cookie sent in another field (the ping sends it as "branch").</summary>
-    public RoleRecord? SignedInBy(string field) => field == CookieField ? SignedIn() : RoleOf(Get(field));
-
-    private RoleRecord? RoleOf(string? cookie) => string.IsNullOrEmpty(cookie) || roleOfCookie is null ? null : roleOfCookie(cookie);
+    public RoleRecord? SignedInBy(string field)
+    {
+        string? cookie = Get(field);
+        if (string.IsNullOrEmpty(cookie) || roleOfCookie is null) return null;
+        m_roles ??= new Dictionary<string, RoleRecord?>(1, StringComparer.Ordinal);
+        if (!m_roles.TryGetValue(cookie, out RoleRecord? role))
+        {
+            role = roleOfCookie(cookie);
+            m_roles[cookie] = role;
+        }
+        return role;
+    }
 
     /// <summary>The answer that sends the client back to the title to sign in again.</summary>
     public byte[] LoginAgain() => Answer.Error(Answer.LoginExpired, ErrorKeys.LoginAgain, Now);

@@ -52,6 +52,9 @@ public sealed class ContentStore
     public static ContentStore Prepare(ServerOptions options, ClientManifest manifest)
     {
         string outPath = Path.Combine(options.DataPath, "pak");
+        // Checked before anything is written: a start that cannot build leaves no half-published content behind.
+        if (!Directory.Exists(options.StaticDataPath))
+            throw new DirectoryNotFoundException("the static table sources are missing: " + options.StaticDataPath);
         string contentRoot = options.ResolvedContentPath;
         Directory.CreateDirectory(contentRoot);
         string hotDigest = Path.Combine(contentRoot, "hot_md5_" + manifest.Locale + ".txt");
@@ -68,8 +71,6 @@ public sealed class ContentStore
             CodeWrapPath = contentRoot,
             HotVersion = hotSignature is null ? null : HotfixContent.SampleVersion.ToString(System.Globalization.CultureInfo.InvariantCulture),
         };
-        if (!Directory.Exists(options.StaticDataPath))
-            throw new DirectoryNotFoundException("the static table sources are missing: " + options.StaticDataPath);
 
         string fingerprint = Fingerprint(options.StaticDataPath, hotDigest, manifest) + "\nhotver=" + builder.HotVersion;
         string fingerprintFile = Path.Combine(builder.PakPath, FingerprintFileName);

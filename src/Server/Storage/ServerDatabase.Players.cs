@@ -6,28 +6,108 @@ namespace Server.Storage;
 public sealed partial class ServerDatabase
 {
     /// <summary>The role behind a uid, or null.</summary>
-    public RoleRecord? FindRole(string uid)
+    public RoleRecord? FindRole(string uid) => Read(link =>
     {
-        using SqliteConnection connection = Connect();
-        using SqliteCommand query = Command(connection, null,
-            "SELECT uid, oid, sid, name, zhiye, lv, created, destroy FROM roles WHERE uid = $uid", ("$uid", uid));
-        using SqliteDataReader row = query.ExecuteReader();
-        if (!row.Read()) return null;
-        return new RoleRecord(row.GetString(0), row.GetString(1), row.GetInt32(2), row.GetString(3), row.GetInt32(4), row.GetInt32(5), row.GetInt64(6), row.GetInt64(7));
-    }
+        using SqliteDataReader row = link.Command(null, RoleColumns + "WHERE uid = $uid", ("$uid", uid)).ExecuteReader();
+        return row.Read() ? RoleOf(row) : null;
+    });
 
     /// <summary>
     /// The stored player record of a role as JSON text, or null before its first check-in. Commands go through
     /// <see cref="PlayerStore"/>, which locks, upgrades and saves; this is the raw text beneath it.
     /// </summary>
-    public string? LoadPlayer(string uid)
+    public string? LoadPlayer(string uid) => Read(link =>
+        link.Command(null, "SELECT record FROM players WHERE uid = $uid", ("$uid", uid)).ExecuteScalar() as string);
+
+    private const string Upsert = "INSERT INTO players(uid, record) VALUES($uid, $record) ON CONFLICT(uid) DO UPDATE SET record = excluded.record";
+
+    // A save waiting for its commit; Error is set when its own row failed, Done once it is settled either way.
+    private sealed class PendingSave(string uid, string record)
     {
-        using SqliteConnection connection = Connect();
-        using SqliteCommand query = Command(connection, null, "SELECT record FROM players WHERE uid = $uid", ("$uid", uid));
-        return query.ExecuteScalar() as string;
+        public readonly string Uid = uid;
+        public readonly string Record = record;
+        public Exception? Error;
+        public bool Done;
     }
 
-    public void SavePlayer(string uid, string record) =>
-        Write("INSERT INTO players(uid, record) VALUES($uid, $record) ON CONFLICT(uid) DO UPDATE SET record = excluded.record",
-            ("$uid", uid), ("$record", record));
+    private readonly List<PendingSave> m_pending = new();
+    private readonly object m_pending_gate = new();
+    private bool m_saving;
+
+    /// <summary>
+    /// Stores a role's record, committed when this returns. Saves of many players that arrive while one is being
+    /// written are written together, in one transaction, by whichever of them comes next: under load the commit, not
+    /// the row, is what costs, and a queue of commits one after another is what made commands wait on each other.
+    /// Alone, a save is written at once by its own caller.
+    /// </summary>
+    public void SavePlayer(string uid, string record)
+    {
+        var mine = new PendingSave(uid, record);
+        List<PendingSave> batch;
+        lock (m_pending_gate)
+        {
+            m_pending.Add(mine);
+            while (m_saving && !mine.Done) Monitor.Wait(m_pending_gate);
+            if (!mine.Done)
+            {
+                m_saving = true;
+                batch = new List<PendingSave>(m_pending);
+                m_pending.Clear();
+            }
+            else batch = [];
+        }
+        if (batch.Count > 0) WriteSaves(batch);
+        if (mine.Error is { } error) throw error;
+    }
+
+    private void WriteSaves(List<PendingSave> batch)
+    {
+        Exception? all = null;
+        try
+        {
+            Write(link =>
+            {
+                if (batch.Count == 1)
+                {
+                    Save(link, null, batch[0]);
+                    return 0;
+                }
+                using SqliteTransaction tx = link.Connection.BeginTransaction();
+                // A row that fails (its role gone) fails alone: SQLite undoes the statement, not the transaction.
+                foreach (PendingSave save in batch) Save(link, tx, save);
+                tx.Commit();
+                return 0;
+            });
+        }
+        catch (Exception e)
+        {
+            all = e;
+        }
+        finally
+        {
+            lock (m_pending_gate)
+            {
+                foreach (PendingSave save in batch)
+                {
+                    if (all is not null) save.Error ??= all;
+                    save.Done = true;
+                }
+                m_saving = false;
+                // The savers of this batch return; of those that came meanwhile, one writes the next batch.
+                Monitor.PulseAll(m_pending_gate);
+            }
+        }
+    }
+
+    private static void Save(KeptConnection link, SqliteTransaction? tx, PendingSave save)
+    {
+        try
+        {
+            link.Command(tx, Upsert, ("$uid", save.Uid), ("$record", save.Record)).ExecuteNonQuery();
+        }
+        catch (SqliteException e) when (tx is not null && e.SqliteErrorCode == 19) // SQLITE_CONSTRAINT
+        {
+            save.Error = e;
+        }
+    }
 }

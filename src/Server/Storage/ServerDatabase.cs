@@ -5,10 +5,10 @@ namespace Server.Storage;
 /// <summary>
 /// Accounts, roles and login cookies in one SQLite file (write-ahead log). The schema version is the file's
 /// user_version; the migrations below run in order, each in its own transaction, only past that version.
-/// Every write runs in a transaction and every value goes in as a parameter. Safe for many threads: each call
-/// takes its own pooled connection.
+/// Every write runs in a transaction and every value goes in as a parameter. Safe for many threads: the connections
+/// stay open, one that writes and as many that read as read at once.
 /// </summary>
-public sealed partial class ServerDatabase
+public sealed partial class ServerDatabase : IDisposable
 {
     public const string FileName = "server.db";
 
@@ -73,6 +73,17 @@ public sealed partial class ServerDatabase
 
     private readonly string m_connection_string;
 
+    // One connection writes, under this lock: SQLite takes one writer at a time anyway, and a writer that finds the
+    // file taken by another connection of this process sleeps 150 ms in the driver's retry, which under load cost every
+    // command far more than the write itself. The lock is held for the statements alone, never across a command.
+    private readonly Lock m_write = new();
+    private readonly KeptConnection m_writer;
+
+    // Readers read in parallel, each on an open connection of its own, lent out one request at a time; a
+    // write-ahead-logged file lets them read beside the writer.
+    private readonly System.Collections.Concurrent.ConcurrentBag<KeptConnection> m_readers = new();
+    private volatile bool m_disposed;
+
     private ServerDatabase(string path)
     {
         Path = path;
@@ -80,11 +91,13 @@ public sealed partial class ServerDatabase
         {
             DataSource = path,
             Mode = SqliteOpenMode.ReadWriteCreate,
-            Pooling = true,
+            // The connections are kept here, so the driver's pool would only keep them open after the server stops.
+            Pooling = false,
             ForeignKeys = true,
-            // Writers wait this long for one another instead of failing at once.
+            // Another program writing the same file (the App and a server run alone) is waited for this long.
             DefaultTimeout = 30,
         }.ToString();
+        m_writer = new KeptConnection(m_connection_string);
     }
 
     public string Path { get; }
@@ -110,76 +123,112 @@ public sealed partial class ServerDatabase
     {
         Directory.CreateDirectory(folder);
         var db = new ServerDatabase(System.IO.Path.Combine(folder, FileName));
-        using SqliteConnection connection = db.Connect();
-        using (SqliteCommand wal = connection.CreateCommand())
+        try
         {
-            wal.CommandText = "PRAGMA journal_mode=WAL";
-            wal.ExecuteNonQuery();
+            db.m_writer.Execute(null, "PRAGMA journal_mode=WAL");
+            db.Migrate(db.m_writer);
         }
-        db.Migrate(connection);
+        catch
+        {
+            db.Dispose();
+            throw;
+        }
         return db;
     }
 
-    public int UserVersion()
-    {
-        using SqliteConnection connection = Connect();
-        return ReadVersion(connection, null);
-    }
+    public int UserVersion() => Read(link => ReadVersion(link, null));
 
-    private void Migrate(SqliteConnection connection)
+    private void Migrate(KeptConnection link)
     {
-        if (ReadVersion(connection, null) == Migrations.Length) return;
+        if (ReadVersion(link, null) == Migrations.Length) return;
         while (true)
         {
             // The version is read again under the write lock: another program opening the same file at the same
             // time may have run the step already, and must not see it run twice.
-            using SqliteTransaction tx = connection.BeginTransaction(deferred: false);
-            int version = ReadVersion(connection, tx);
+            using SqliteTransaction tx = link.Connection.BeginTransaction(deferred: false);
+            int version = ReadVersion(link, tx);
             if (version > Migrations.Length)
                 throw new InvalidOperationException($"the database {Path} is at schema {version}, newer than this server's {Migrations.Length}");
             if (version == Migrations.Length) return;
-            foreach (string sql in Migrations[version]) Execute(connection, tx, sql);
+            foreach (string sql in Migrations[version]) link.Execute(tx, sql);
             // A pragma takes no parameters; the value is our own step number.
-            Execute(connection, tx, "PRAGMA user_version = " + (version + 1).ToString(System.Globalization.CultureInfo.InvariantCulture));
+            link.Execute(tx, "PRAGMA user_version = " + (version + 1).ToString(System.Globalization.CultureInfo.InvariantCulture));
             tx.Commit();
             MigrationsApplied++;
         }
     }
 
-    private static int ReadVersion(SqliteConnection connection, SqliteTransaction? tx)
+    private static int ReadVersion(KeptConnection link, SqliteTransaction? tx)
     {
-        using SqliteCommand command = connection.CreateCommand();
+        using SqliteCommand command = link.Connection.CreateCommand();
         command.Transaction = tx;
         command.CommandText = "PRAGMA user_version";
         return Convert.ToInt32(command.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture);
     }
 
-    private SqliteConnection Connect()
+    /// <summary>
+    /// Runs <paramref name="read"/> on the writing connection when nobody holds it, else on a reading connection lent to
+    /// it alone. The writer's pages stay cached across its own commits, while a reader finds its cache stale after
+    /// every commit and reads its pages again: so a read beside no write is fastest on the writer.
+    /// </summary>
+    private T Read<T>(Func<KeptConnection, T> read)
     {
-        var connection = new SqliteConnection(m_connection_string);
-        connection.Open();
-        using SqliteCommand pragma = connection.CreateCommand();
-        // With the write-ahead log a commit is durable at the next checkpoint; enough for a local server.
-        pragma.CommandText = "PRAGMA synchronous=NORMAL";
-        pragma.ExecuteNonQuery();
-        return connection;
+        ObjectDisposedException.ThrowIf(m_disposed, this);
+        if (m_write.TryEnter())
+        {
+            try
+            {
+                ObjectDisposedException.ThrowIf(m_disposed, this);
+                return read(m_writer);
+            }
+            finally
+            {
+                m_write.Exit();
+            }
+        }
+        if (!m_readers.TryTake(out KeptConnection? link)) link = new KeptConnection(m_connection_string);
+        try
+        {
+            return read(link);
+        }
+        finally
+        {
+            m_readers.Add(link);
+            // Given back while the database closed: whichever of the two comes second closes it.
+            if (m_disposed) CloseReaders();
+        }
     }
 
-    private static void Execute(SqliteConnection connection, SqliteTransaction tx, string sql)
+    /// <summary>Runs <paramref name="write"/> on the writing connection, under the write lock.</summary>
+    private T Write<T>(Func<KeptConnection, T> write)
     {
-        using SqliteCommand command = connection.CreateCommand();
-        command.Transaction = tx;
-        command.CommandText = sql;
-        command.ExecuteNonQuery();
+        lock (m_write)
+        {
+            ObjectDisposedException.ThrowIf(m_disposed, this);
+            return write(m_writer);
+        }
     }
 
-    private static SqliteCommand Command(SqliteConnection connection, SqliteTransaction? tx, string sql, params (string Name, object? Value)[] parameters)
+    /// <summary>One statement, its own transaction.</summary>
+    private int Write(string sql, params (string Name, object? Value)[] parameters) =>
+        Write(link => link.Command(null, sql, parameters).ExecuteNonQuery());
+
+    /// <summary>Closes the connections; the server calls it once it has stopped answering.</summary>
+    public void Dispose()
     {
-        SqliteCommand command = connection.CreateCommand();
-        command.Transaction = tx;
-        command.CommandText = sql;
-        foreach ((string name, object? value) in parameters) command.Parameters.AddWithValue(name, value ?? DBNull.Value);
-        return command;
+        lock (m_write)
+        {
+            if (m_disposed) return;
+            m_disposed = true;
+            m_writer.Dispose();
+        }
+        // A reader lent out now is closed as it comes back.
+        CloseReaders();
+    }
+
+    private void CloseReaders()
+    {
+        while (m_readers.TryTake(out KeptConnection? link)) link.Dispose();
     }
 
     private static bool IsConstraint(SqliteException e) => e.SqliteErrorCode == 19; // SQLITE_CONSTRAINT
@@ -187,57 +236,47 @@ public sealed partial class ServerDatabase
     public (StorageOutcome Outcome, string? Oid) CreateAccount(string name, PasswordHash password, long now)
     {
         string oid = RandomId.New();
-        using SqliteConnection connection = Connect();
-        using SqliteTransaction tx = connection.BeginTransaction();
-        using SqliteCommand insert = Command(connection, tx,
-            "INSERT INTO accounts(oid, name, salt, hash, iterations, created) VALUES($oid, $name, $salt, $hash, $iterations, $created)",
-            ("$oid", oid), ("$name", name), ("$salt", password.Salt), ("$hash", password.Hash), ("$iterations", password.Iterations), ("$created", now));
         try
         {
-            insert.ExecuteNonQuery();
+            Write("INSERT INTO accounts(oid, name, salt, hash, iterations, created) VALUES($oid, $name, $salt, $hash, $iterations, $created)",
+                ("$oid", oid), ("$name", name), ("$salt", password.Salt), ("$hash", password.Hash), ("$iterations", password.Iterations), ("$created", now));
         }
         catch (SqliteException e) when (IsConstraint(e))
         {
             return (StorageOutcome.NameTaken, null);
         }
-        tx.Commit();
         return (StorageOutcome.Done, oid);
     }
 
-    public AccountRecord? FindAccountByName(string name) =>
-        FindAccount("SELECT oid, name, salt, hash, iterations, last_sid, last_uid FROM accounts WHERE name = $key", name);
+    private const string AccountColumns = "SELECT oid, name, salt, hash, iterations, last_sid, last_uid FROM accounts ";
 
-    public AccountRecord? FindAccountByOid(string oid) =>
-        FindAccount("SELECT oid, name, salt, hash, iterations, last_sid, last_uid FROM accounts WHERE oid = $key", oid);
+    public AccountRecord? FindAccountByName(string name) => FindAccount(AccountColumns + "WHERE name = $key", name);
 
-    private AccountRecord? FindAccount(string sql, string key)
+    public AccountRecord? FindAccountByOid(string oid) => FindAccount(AccountColumns + "WHERE oid = $key", oid);
+
+    private AccountRecord? FindAccount(string sql, string key) => Read(link =>
     {
-        using SqliteConnection connection = Connect();
-        using SqliteCommand query = Command(connection, null, sql, ("$key", key));
-        using SqliteDataReader row = query.ExecuteReader();
+        using SqliteDataReader row = link.Command(null, sql, ("$key", key)).ExecuteReader();
         if (!row.Read()) return null;
         return new AccountRecord(row.GetString(0), row.GetString(1),
             new PasswordHash((byte[])row.GetValue(2), (byte[])row.GetValue(3), row.GetInt32(4)),
             row.GetInt32(5), row.IsDBNull(6) ? null : row.GetString(6));
-    }
+    });
 
     /// <summary>
     /// Replaces the password; the token of the old one and the login cookies of every role of the account stop working,
     /// so whoever held them must sign in with the new password.
     /// </summary>
-    public bool SetPassword(string oid, PasswordHash password)
+    public bool SetPassword(string oid, PasswordHash password) => Write(link =>
     {
-        using SqliteConnection connection = Connect();
-        using SqliteTransaction tx = connection.BeginTransaction();
-        using SqliteCommand update = Command(connection, tx,
-            "UPDATE accounts SET salt = $salt, hash = $hash, iterations = $iterations, token_hash = NULL WHERE oid = $oid",
-            ("$oid", oid), ("$salt", password.Salt), ("$hash", password.Hash), ("$iterations", password.Iterations));
-        if (update.ExecuteNonQuery() != 1) return false;
-        using SqliteCommand cookies = Command(connection, tx, "DELETE FROM cookies WHERE uid IN (SELECT uid FROM roles WHERE oid = $oid)", ("$oid", oid));
-        cookies.ExecuteNonQuery();
+        using SqliteTransaction tx = link.Connection.BeginTransaction();
+        if (link.Command(tx, "UPDATE accounts SET salt = $salt, hash = $hash, iterations = $iterations, token_hash = NULL WHERE oid = $oid",
+                ("$oid", oid), ("$salt", password.Salt), ("$hash", password.Hash), ("$iterations", password.Iterations)).ExecuteNonQuery() != 1)
+            return false;
+        link.Command(tx, "DELETE FROM cookies WHERE uid IN (SELECT uid FROM roles WHERE oid = $oid)", ("$oid", oid)).ExecuteNonQuery();
         tx.Commit();
         return true;
-    }
+    });
 
     /// <summary>The server and role the account played last, which its next sign-in names ("login").</summary>
     public bool SetLastLogin(string oid, int sid, string uid) =>
@@ -249,75 +288,55 @@ public sealed partial class ServerDatabase
               ("$oid", oid), ("$token", RandomId.Digest(token)), ("$now", NowMs())) == 1;
 
     /// <summary>Whether the token is the account's live one and younger than <see cref="TokenLifetime"/>.</summary>
-    public bool TokenMatches(string oid, string token)
+    public bool TokenMatches(string oid, string token) => Read(link =>
     {
-        using SqliteConnection connection = Connect();
-        using SqliteCommand query = Command(connection, null, "SELECT token_hash, token_issued FROM accounts WHERE oid = $oid", ("$oid", oid));
-        using SqliteDataReader row = query.ExecuteReader();
+        using SqliteDataReader row = link.Command(null, "SELECT token_hash, token_issued FROM accounts WHERE oid = $oid", ("$oid", oid)).ExecuteReader();
         if (!row.Read() || row.IsDBNull(0)) return false;
         bool same = System.Security.Cryptography.CryptographicOperations.FixedTimeEquals((byte[])row.GetValue(0), RandomId.Digest(token));
         return same && NowMs() - row.GetInt64(1) <= (long)TokenLifetime.TotalMilliseconds;
-    }
+    });
 
-    private int Write(string sql, params (string Name, object? Value)[] parameters)
-    {
-        using SqliteConnection connection = Connect();
-        using SqliteTransaction tx = connection.BeginTransaction();
-        using SqliteCommand command = Command(connection, tx, sql, parameters);
-        int changed = command.ExecuteNonQuery();
-        tx.Commit();
-        return changed;
-    }
+    private const string RoleColumns = "SELECT uid, oid, sid, name, zhiye, lv, created, destroy FROM roles ";
 
-    public List<RoleRecord> ListRoles(string oid, int sid)
+    // The columns of RoleColumns from the reader's first.
+    private static RoleRecord RoleOf(SqliteDataReader row) =>
+        new(row.GetString(0), row.GetString(1), row.GetInt32(2), row.GetString(3), row.GetInt32(4), row.GetInt32(5), row.GetInt64(6), row.GetInt64(7));
+
+    public List<RoleRecord> ListRoles(string oid, int sid) => Read(link =>
     {
-        using SqliteConnection connection = Connect();
-        using SqliteCommand query = Command(connection, null,
-            "SELECT uid, oid, sid, name, zhiye, lv, created, destroy FROM roles WHERE oid = $oid AND sid = $sid ORDER BY created, uid",
-            ("$oid", oid), ("$sid", sid));
-        using SqliteDataReader row = query.ExecuteReader();
+        using SqliteDataReader row = link.Command(null, RoleColumns + "WHERE oid = $oid AND sid = $sid ORDER BY created, uid", ("$oid", oid), ("$sid", sid)).ExecuteReader();
         var roles = new List<RoleRecord>();
-        while (row.Read())
-            roles.Add(new RoleRecord(row.GetString(0), row.GetString(1), row.GetInt32(2), row.GetString(3), row.GetInt32(4), row.GetInt32(5), row.GetInt64(6), row.GetInt64(7)));
+        while (row.Read()) roles.Add(RoleOf(row));
         return roles;
-    }
+    });
 
     /// <summary>
     /// A new level-1 role; refused when the name is taken on that server or the account holds <paramref name="maxRoles"/>
     /// there already. The count and the insert share one write transaction, so parallel creations cannot pass the limit.
     /// </summary>
-    public (StorageOutcome Outcome, RoleRecord? Role) CreateRole(string oid, int sid, string name, int zhiye, int maxRoles, long now)
+    public (StorageOutcome Outcome, RoleRecord? Role) CreateRole(string oid, int sid, string name, int zhiye, int maxRoles, long now) => Write<(StorageOutcome, RoleRecord?)>(link =>
     {
-        using SqliteConnection connection = Connect();
-        using SqliteTransaction tx = connection.BeginTransaction();
-        using (SqliteCommand owner = Command(connection, tx, "SELECT count(*) FROM accounts WHERE oid = $oid", ("$oid", oid)))
-        {
-            if (Convert.ToInt64(owner.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture) == 0)
-                return (StorageOutcome.UnknownAccount, null);
-        }
-        using (SqliteCommand count = Command(connection, tx, "SELECT count(*) FROM roles WHERE oid = $oid AND sid = $sid", ("$oid", oid), ("$sid", sid)))
-        {
-            if (Convert.ToInt64(count.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture) >= maxRoles)
-                return (StorageOutcome.RoleLimit, null);
-        }
+        using SqliteTransaction tx = link.Connection.BeginTransaction();
+        if (Convert.ToInt64(link.Command(tx, "SELECT count(*) FROM accounts WHERE oid = $oid", ("$oid", oid)).ExecuteScalar(),
+                System.Globalization.CultureInfo.InvariantCulture) == 0)
+            return (StorageOutcome.UnknownAccount, null);
+        if (Convert.ToInt64(link.Command(tx, "SELECT count(*) FROM roles WHERE oid = $oid AND sid = $sid", ("$oid", oid), ("$sid", sid)).ExecuteScalar(),
+                System.Globalization.CultureInfo.InvariantCulture) >= maxRoles)
+            return (StorageOutcome.RoleLimit, null);
         var role = new RoleRecord(RandomId.New(), oid, sid, name, zhiye, 1, now, 0);
-        using SqliteCommand insert = Command(connection, tx,
-            "INSERT INTO roles(uid, oid, sid, name, zhiye, lv, created) VALUES($uid, $oid, $sid, $name, $zhiye, $lv, $created)",
-            ("$uid", role.Uid), ("$oid", oid), ("$sid", sid), ("$name", name), ("$zhiye", zhiye), ("$lv", role.Level), ("$created", now));
         try
         {
-            insert.ExecuteNonQuery();
+            link.Command(tx, "INSERT INTO roles(uid, oid, sid, name, zhiye, lv, created) VALUES($uid, $oid, $sid, $name, $zhiye, $lv, $created)",
+                ("$uid", role.Uid), ("$oid", oid), ("$sid", sid), ("$name", name), ("$zhiye", zhiye), ("$lv", role.Level), ("$created", now)).ExecuteNonQuery();
         }
         catch (SqliteException e) when (IsConstraint(e))
         {
             return (StorageOutcome.NameTaken, null);
         }
-        using (SqliteCommand last = Command(connection, tx, "UPDATE accounts SET last_sid = $sid, last_uid = $uid WHERE oid = $oid",
-                   ("$oid", oid), ("$sid", sid), ("$uid", role.Uid)))
-            last.ExecuteNonQuery();
+        link.Command(tx, "UPDATE accounts SET last_sid = $sid, last_uid = $uid WHERE oid = $oid", ("$oid", oid), ("$sid", sid), ("$uid", role.Uid)).ExecuteNonQuery();
         tx.Commit();
         return (StorageOutcome.Done, role);
-    }
+    });
 
     /// <summary>
     /// A new login cookie for a role, which replaces the role's earlier one (one live cookie per role, so the table
@@ -327,14 +346,15 @@ public sealed partial class ServerDatabase
     {
         string cookie = RandomId.New();
         long now = NowMs();
-        using SqliteConnection connection = Connect();
-        using SqliteTransaction tx = connection.BeginTransaction();
-        using (SqliteCommand old = Command(connection, tx, "DELETE FROM cookies WHERE uid = $uid", ("$uid", uid)))
-            old.ExecuteNonQuery();
-        using (SqliteCommand insert = Command(connection, tx, "INSERT INTO cookies(cookie_hash, uid, created, used) VALUES($cookie, $uid, $now, $now)",
-                   ("$cookie", RandomId.Digest(cookie)), ("$uid", uid), ("$now", now)))
-            insert.ExecuteNonQuery();
-        tx.Commit();
+        Write(link =>
+        {
+            using SqliteTransaction tx = link.Connection.BeginTransaction();
+            link.Command(tx, "DELETE FROM cookies WHERE uid = $uid", ("$uid", uid)).ExecuteNonQuery();
+            link.Command(tx, "INSERT INTO cookies(cookie_hash, uid, created, used) VALUES($cookie, $uid, $now, $now)",
+                ("$cookie", RandomId.Digest(cookie)), ("$uid", uid), ("$now", now)).ExecuteNonQuery();
+            tx.Commit();
+            return 0;
+        });
         return cookie;
     }
 
@@ -347,30 +367,31 @@ public sealed partial class ServerDatabase
     /// The role a live cookie was issued to, or null for an unknown cookie and for one past its idle or absolute limit
     /// (whose row goes then). A live cookie's use is recorded.
     /// </summary>
-    public string? FindCookie(string cookie)
+    public string? FindCookie(string cookie) => FindRoleOfCookie(cookie)?.Uid;
+
+    /// <summary>
+    /// The role of a live cookie with its row, in one look (what a signed-in command asks first); null as for
+    /// <see cref="FindCookie"/>, and for a cookie whose role is gone.
+    /// </summary>
+    public RoleRecord? FindRoleOfCookie(string cookie)
     {
         byte[] digest = RandomId.Digest(cookie);
         long now = NowMs();
-        using SqliteConnection connection = Connect();
-        string uid;
-        long created, used;
-        using (SqliteCommand query = Command(connection, null, "SELECT uid, created, used FROM cookies WHERE cookie_hash = $cookie", ("$cookie", digest)))
-        using (SqliteDataReader row = query.ExecuteReader())
+        (RoleRecord Role, long Created, long Used)? found = Read(link =>
         {
-            if (!row.Read()) return null;
-            (uid, created, used) = (row.GetString(0), row.GetInt64(1), row.GetInt64(2));
-        }
-        if (now - created > (long)CookieLifetime.TotalMilliseconds || now - used > (long)CookieIdleLimit.TotalMilliseconds)
+            using SqliteDataReader row = link.Command(null,
+                "SELECT r.uid, r.oid, r.sid, r.name, r.zhiye, r.lv, r.created, r.destroy, c.created, c.used " +
+                "FROM cookies c JOIN roles r ON r.uid = c.uid WHERE c.cookie_hash = $cookie", ("$cookie", digest)).ExecuteReader();
+            return row.Read() ? (RoleOf(row), row.GetInt64(8), row.GetInt64(9)) : ((RoleRecord, long, long)?)null;
+        });
+        if (found is not { } live) return null;
+        if (now - live.Created > (long)CookieLifetime.TotalMilliseconds || now - live.Used > (long)CookieIdleLimit.TotalMilliseconds)
         {
-            using SqliteCommand end = Command(connection, null, "DELETE FROM cookies WHERE cookie_hash = $cookie", ("$cookie", digest));
-            end.ExecuteNonQuery();
+            Write("DELETE FROM cookies WHERE cookie_hash = $cookie", ("$cookie", digest));
             return null;
         }
-        if (now - used >= UseResolutionMs)
-        {
-            using SqliteCommand touch = Command(connection, null, "UPDATE cookies SET used = $now WHERE cookie_hash = $cookie", ("$cookie", digest), ("$now", now));
-            touch.ExecuteNonQuery();
-        }
-        return uid;
+        if (now - live.Used >= UseResolutionMs)
+            Write("UPDATE cookies SET used = $now WHERE cookie_hash = $cookie", ("$cookie", digest), ("$now", now));
+        return live.Role;
     }
 }

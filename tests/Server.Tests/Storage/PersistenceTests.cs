@@ -30,6 +30,23 @@ public sealed class PersistenceTests
         Assert.Equal(400, (await s.LoginServer("register", Form(("username", "keeper"), ("password", "other")))).Code);
     }
 
+    // The server keeps its connections open while it runs; a stopped one must hold none, or the App's restart and a
+    // copy of the folder would find the file still in use.
+    [Fact]
+    public async Task AStoppedServerHoldsItsDatabaseFileNoLonger()
+    {
+        await using TestServer s = await TestServer.StartAsync();
+        TestPlayer player = await s.NewPlayerAsync("holder");
+        Assert.Equal(200, (await s.GameServer("skin/frame", Form(("$id", player.Cookie), ("id", "0")))).Code);
+        string file = s.Server.Database.Path;
+        Assert.True(File.Exists(file + "-wal"));
+
+        await s.Server.StopAsync();
+
+        // The write-ahead log is folded in and removed when the last connection closes.
+        Assert.False(File.Exists(file + "-wal"), "a connection of the stopped server is still open");
+    }
+
     [Fact]
     public async Task TheDatabaseHoldsNoPasswordTokenOrCookieText()
     {
