@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
 using NetworkFrame;
+using Server.Logging;
 using Server.Storage;
 
 namespace Server.Commands;
@@ -61,7 +62,14 @@ public sealed class CommandTable
         Add(numbers, Checked(handler), name, true);
 
     private static Func<CommandRequest, byte[]> Checked(Func<CommandRequest, RoleRecord, byte[]> handler) =>
-        request => request.SignedIn() is { } role ? handler(request, role) : request.LoginAgain();
+        request =>
+        {
+            if (request.SignedIn() is { } role) return handler(request, role);
+            // The pipeline has logged a dead cookie of the game server's own commands; what reaches here came
+            // without a cookie, or on a road the pipeline lets through before the check-in.
+            ServerLog.Warn("[CommandTable] " + request.Template + (request.HasCookie ? ": a login cookie that names no live session" : ": no login cookie") + ", sent to sign in again");
+            return request.LoginAgain();
+        };
 
     private void Add(uint[] numbers, Func<CommandRequest, byte[]> handler, string expression, bool needsRole)
     {

@@ -18,9 +18,16 @@ public sealed class RequestFreshness
     // Signature and path -> the server time after which a request carrying it is too old anyway, so it can be forgotten.
     private readonly ConcurrentDictionary<string, long> m_seen = new(StringComparer.Ordinal);
     private readonly long m_window_ms;
+    private readonly long m_sweep_ms;
     private long m_next_sweep;
 
-    public RequestFreshness(TimeSpan window) => m_window_ms = (long)window.TotalMilliseconds;
+    public RequestFreshness(TimeSpan window)
+    {
+        m_window_ms = (long)window.TotalMilliseconds;
+        // Swept a few dozen times a window: the memory then holds little more than one window of requests, where a
+        // sweep once a window would let it hold two.
+        m_sweep_ms = Math.Max(1000, m_window_ms / 30);
+    }
 
     /// <summary>Signatures remembered now.</summary>
     public int Remembered => m_seen.Count;
@@ -42,7 +49,7 @@ public sealed class RequestFreshness
     private void Sweep(long now)
     {
         long due = Interlocked.Read(ref m_next_sweep);
-        if (now < due || Interlocked.CompareExchange(ref m_next_sweep, now + m_window_ms, due) != due) return;
+        if (now < due || Interlocked.CompareExchange(ref m_next_sweep, now + m_sweep_ms, due) != due) return;
         foreach (KeyValuePair<string, long> seen in m_seen)
             if (seen.Value < now) m_seen.TryRemove(seen);
     }

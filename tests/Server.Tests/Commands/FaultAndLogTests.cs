@@ -45,6 +45,7 @@ public sealed class FaultAndLogTests
         { "apply to befriend nobody", 400, "114", "[PlayerCommands]" },
         { "roll with nothing to roll", 400, "114", "[StageLotsCommands]" },
         { "account login without a password", 400, "108", "[AccountCommands]" },
+        { "a signed-in command without a cookie", 203, "101", "[CommandTable]" },
     };
 
     [Theory]
@@ -66,6 +67,7 @@ public sealed class FaultAndLogTests
             "apply to befriend nobody" => ("friend/applyByUid", false, Form(("$id", player.Cookie), ("fid", "nobody"))),
             "roll with nothing to roll" => ("stage/lots", false, Form(("$id", player.Cookie))),
             "account login without a password" => ("user/login", false, Form(("username", player.Name), ("password", ""))),
+            "a signed-in command without a cookie" => ("data/attr", false, Form(("uid", player.Uid))),
             _ => throw new ArgumentException(name),
         };
         string? stored = player.StoredText;
