@@ -12,8 +12,11 @@ public partial class GameInfo
     private static float s_energy_speed = -1;
     public int powerRestoreTime;
 
-    /// <summary>Minutes and points of a "minutes&amp;points" text; five minutes and one point unless it has exactly two parts.</summary>
-    private static (int minutes, float amount) ParseDot(string text)
+    /// <summary>
+    /// Minutes and points of a "minutes&amp;points" text; five minutes and one point unless it has exactly two parts.
+    /// The local server reads the same text with it, so both sides project power alike.
+    /// </summary>
+    public static (int minutes, float amount) ParseDot(string text)
     {
         string[] parts = text.Split('&');
         if (parts.Length != 2) return (5, 1);

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Text.Json.Nodes;
 using Game.StaticData.Records;
 using Server.Logging;
@@ -20,10 +19,6 @@ public sealed class StagePower
     /// <summary>The cap of a level the level table has no row for.</summary>
     public const int DefaultMax = 100;
 
-    /// <summary>What "powerDot" gives when one of its two parts is missing: a point every five minutes.</summary>
-    public const int DefaultMinutes = 5;
-    public const float DefaultPoints = 1f;
-
     private readonly IReadOnlyDictionary<int, JDlevel> m_levels;
 
     public StagePower(ServerTables tables)
@@ -39,14 +34,7 @@ public sealed class StagePower
     /// <summary>The client's reading of "powerDot": minutes and points joined by "&amp;", a part that does not parse counts as 0.</summary>
     public static float Speed(string? dot)
     {
-        int minutes = DefaultMinutes;
-        float points = DefaultPoints;
-        string[] parts = (dot ?? "").Split('&');
-        if (parts.Length == 2)
-        {
-            minutes = int.TryParse(parts[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out int m) ? m : 0;
-            points = float.TryParse(parts[1], NumberStyles.Float, CultureInfo.InvariantCulture, out float p) ? p : 0f;
-        }
+        (int minutes, float points) = GameCore.GameInfo.ParseDot(dot ?? "");
         if (minutes <= 0)
         {
             // The client divides by it; a point in no time would be no cost at all.
