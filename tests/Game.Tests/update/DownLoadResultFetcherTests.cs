@@ -56,7 +56,7 @@ public sealed class DownLoadResultFetcherTests : IDisposable
         Assert.Contains(f.Log, l => l.StartsWith("some exception occured: [UPKFolder]", StringComparison.Ordinal) && l.Contains("refused path", StringComparison.Ordinal));
         // nothing of the bad archive was written, not even its first member; no temporary file is left
         string[] files = Directory.GetFiles(f.Root, "*", SearchOption.AllDirectories).Select(p => Path.GetRelativePath(Config.FilePath, p)).ToArray();
-        Assert.Equal(["AssetBundles_cn/good.unity3d"], files.Where(p => !p.StartsWith("..", StringComparison.Ordinal) && !p.StartsWith("cache", StringComparison.Ordinal)));
+        Assert.Equal(["AssetBundles_cn/good.unity3d"], files.Where(p => !p.StartsWith("..", StringComparison.Ordinal) && !p.StartsWith("cache", StringComparison.Ordinal) && !CacheFiles.IsBookkeeping(p)));
         Assert.DoesNotContain(files, p => p.EndsWith("x", StringComparison.Ordinal) || p.EndsWith(".txt", StringComparison.Ordinal));
         Assert.Equal([2, 3], File.ReadAllBytes(Config.FilePath + "AssetBundles_cn/good.unity3d"));
     }
@@ -115,9 +115,14 @@ public sealed class DownLoadResultFetcherTests : IDisposable
         Assert.False(fetcher.WriteTexture(unit, "../escape"));
         Assert.True(fetcher.WriteAssetbundle(unit, "x/b.unity3d"));
         string file = Config.FilePath + "AssetBundles_cn/x/b.unity3d";
-        File.WriteAllBytes(file, [9]);
+        Assert.True(CacheFiles.LooksWhole(file));
+        // a whole copy is never overwritten; one that no longer matches its record (cut short) is
+        CacheFiles.Write(file, [9]);
         Assert.False(fetcher.WriteAssetbundle(unit, "x/b.unity3d"));
         Assert.Equal([9], File.ReadAllBytes(file));
+        File.WriteAllBytes(file, [9, 9]);
+        Assert.True(fetcher.WriteAssetbundle(unit, "x/b.unity3d"));
+        Assert.Equal([1, 2], File.ReadAllBytes(file));
         Assert.False(File.Exists(Path.Combine(f.Root, "escape")));
         Assert.Contains(f.Log, l => l.Contains("refused bundle name", StringComparison.Ordinal));
         unit.ReleaseRes();

@@ -1,4 +1,5 @@
 using Game.Update;
+using ResourceLoad;
 using static Game.Tests.Update.Archive.ArchiveFixtures;
 
 namespace Game.Tests.Update.Archive;
@@ -12,8 +13,10 @@ public sealed class UPKFolderTests : IDisposable
 
     private void Unpack(byte[] package) => UPKFolder.UnPackFolderFromMemory(package, Out, null);
 
+    /// <summary>The members written, without the length records beside them.</summary>
     private string[] Written() => Directory.Exists(Out)
-        ? Directory.GetFiles(Out, "*", SearchOption.AllDirectories).Select(f => Path.GetRelativePath(Out, f).Replace('\\', '/')).Order(StringComparer.Ordinal).ToArray()
+        ? Directory.GetFiles(Out, "*", SearchOption.AllDirectories).Where(f => !CacheFiles.IsBookkeeping(f))
+            .Select(f => Path.GetRelativePath(Out, f).Replace('\\', '/')).Order(StringComparer.Ordinal).ToArray()
         : [];
 
     [Fact]
