@@ -61,6 +61,48 @@ public sealed class DownLoadResultFetcherTests : IDisposable
         Assert.Equal([2, 3], File.ReadAllBytes(Config.FilePath + "AssetBundles_cn/good.unity3d"));
     }
 
+    [Fact]
+    public void AnArchiveMemberThroughALinkIsRefusedWithOneLineAndNothingLandsOutside()
+    {
+        string outside = Path.Combine(f.Root, "outside");
+        Directory.CreateDirectory(outside);
+        Directory.CreateDirectory(Config.FilePath + "AssetBundles_cn");
+        Directory.CreateSymbolicLink(Config.FilePath + "AssetBundles_cn/prefab", outside);
+        string bad = Serve(ArchiveFixtures.Container(ArchiveFixtures.Package(("AssetBundles_cn/first.unity3d", [1]), ("AssetBundles_cn/prefab/hero.unity3d", [6, 6, 6]))));
+        Load(bad);
+        f.StepUntil(() => Count() == 1);
+        ThreadMgr.Instance.EndAll();
+        Assert.Equal([(bad, UPK_LOADED_STATE.MD5_ERR)], results);
+        Assert.Single(f.Log, l => l.Contains("passes through the link", StringComparison.Ordinal));
+        Assert.Empty(Directory.GetFiles(outside));
+        Assert.False(File.Exists(Config.FilePath + "AssetBundles_cn/first.unity3d"));
+    }
+
+    [Fact]
+    public void ABundleWhoseNameCarriesADigestMustHashToIt()
+    {
+        byte[] body = [1, 2, 3];
+        string digest = Md5(body);
+        var fetcher = DownLoadResultFetcher.Instance;
+        DownLoadUnit good = Fetched("hero_" + digest, body);
+        DownLoadUnit bad = Fetched("hero_" + new string('0', 32), body);
+        Assert.True(fetcher.WriteAssetbundle(good, "prefab/hero_" + digest + BundleNames.Extension));
+        Assert.False(fetcher.WriteAssetbundle(bad, "prefab/hero_" + new string('0', 32) + BundleNames.Extension));
+        Assert.True(CacheFiles.LooksWhole(Config.FilePath + "AssetBundles_cn/prefab/hero_" + digest + BundleNames.Extension));
+        Assert.False(File.Exists(Config.FilePath + "AssetBundles_cn/prefab/hero_" + new string('0', 32) + BundleNames.Extension));
+        Assert.Contains(f.Log, l => l.Contains("not to the digest of its name", StringComparison.Ordinal));
+
+        // an archive member is held to the digest its name carries too
+        string archive = Serve(ArchiveFixtures.Container(ArchiveFixtures.Package(("AssetBundles_cn/m_" + new string('1', 32) + ".unity3d", body))));
+        Load(archive);
+        f.StepUntil(() => Count() == 1);
+        ThreadMgr.Instance.EndAll();
+        Assert.Equal([(archive, UPK_LOADED_STATE.MD5_ERR)], results);
+        Assert.False(File.Exists(Config.FilePath + "AssetBundles_cn/m_" + new string('1', 32) + ".unity3d"));
+        good.ReleaseRes();
+        bad.ReleaseRes();
+    }
+
     [Theory]
     [InlineData(1024, 3)]
     [InlineData(1025, 5)]
