@@ -261,7 +261,7 @@ public sealed class DownloadHandlerTests : IDisposable
         if (state == "with no record beside it") File.Delete(file + CacheFiles.SumSuffix);
         else
         {
-            // what a disk that filled mid-write leaves: the record, written first, no longer matches
+            // cut after it was written whole (another program, or a write of an older build)
             using var s = new FileStream(file, FileMode.Open);
             s.SetLength(s.Length - 1);
         }
