@@ -7,17 +7,28 @@ using GameCore;
 namespace ResourceLoad;
 
 /// <summary>
-/// Makes a listed bundle present in the region's bundle folder: accepts a file that opens as a bundle, else downloads
-/// it, checks that the download opens as a bundle and moves it over whatever lay there. Every caller waiting for one
-/// bundle hears the result. Bundle names come from the network, so a name that would leave the folder is refused.
+/// Makes a listed bundle present in the region's bundle folder. A bundle counts as present only when its file matches
+/// the length record written with it and opens as a bundle; otherwise it is downloaded, checked to open (and to hash
+/// to the digest its name carries) and written through the checked cache file over whatever lay there. Every caller
+/// waiting for one bundle hears the result. Bundle names come from the network, so a name that would leave the
+/// folder or pass through a link in it is refused.
 /// </summary>
 public class AssetBundleHandler : Single<AssetBundleHandler>, IProcess
 {
     private readonly List<string> keys = new();
     private readonly Dictionary<string, List<AssetBundleLoadedCallBack>> mCallBackTable = new(StringComparer.Ordinal);
 
+    /// <summary>Names whose last download could not be written because the disk was full (the package check asks).</summary>
+    private readonly HashSet<string> diskFull = new(StringComparer.Ordinal);
+
     /// <summary>The bundle file of a listed name, or null when there is no region or the name leaves the bundle folder.</summary>
     public static string? BundleFile(string path) => ResourceHandler.BundleFolder is { } folder ? Utility.InsideFolder(folder, path) : null;
+
+    /// <summary>Whether the bundle file of a listed name is there whole: it matches the length record written with it.</summary>
+    public static bool IsPresent(string path) => BundleFile(path) is { } file && CacheFiles.LooksWhole(file);
+
+    /// <summary>Whether the last failure of <paramref name="path"/> was a full disk; asking forgets it.</summary>
+    public bool FailedForSpace(string path) => diskFull.Remove(path);
 
     public void PreLoadAssetBundle(string path, AssetBundleLoadedCallBack? resLoaded, bool forceLoadFromSource)
     {
@@ -29,8 +40,14 @@ public class AssetBundleHandler : Single<AssetBundleHandler>, IProcess
             resLoaded?.Invoke(false);
             return;
         }
+        if (CacheFiles.LinkOnTheWay(ResourceHandler.BundleFolder!, filePath) is { } link)
+        {
+            Log.Error($"[AssetBundleHandler] refused bundle name \"{path}\": it passes through the link {link}");
+            resLoaded?.Invoke(false);
+            return;
+        }
         Log.Info("load filePath:" + filePath);
-        if (File.Exists(filePath) && Bundle.Open(filePath) is { } test)
+        if (CacheFiles.LooksWhole(filePath) && Bundle.Open(filePath) is { } test)
         {
             test.Close(false);
             resLoaded?.Invoke(true);
@@ -63,37 +80,36 @@ public class AssetBundleHandler : Single<AssetBundleHandler>, IProcess
         }
     }
 
-    // Written beside the target and moved over it only once it opens, so a damaged file on disk is repaired and a
-    // damaged download never replaces anything.
-    private static bool Write(string name, byte[]? bytes)
+    // Written whole under a temporary name beside the target, checked to open there, and only then renamed over the
+    // old file with its record: a damaged file on disk is repaired, and neither a damaged download nor a full disk
+    // ever leaves a cut bundle under its real name.
+    private bool Write(string name, byte[]? bytes)
     {
         if (bytes is null || bytes.Length == 0 || BundleFile(name) is not { } file) return false;
-        string temp = file + ".download";
-        try
+        if (DownLoadResultFetcher.WriteBundleFile(file, bytes, out bool full, OpensAsBundle)) return true;
+        if (full) diskFull.Add(name);
+        return false;
+
+        bool OpensAsBundle(string temp)
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(file)!);
-            File.WriteAllBytes(temp, bytes);
-            Bundle? check = Bundle.Open(temp);
-            if (check is null)
+            Bundle? opened = Bundle.Open(temp);
+            if (opened is null)
             {
                 Log.Warn($"[AssetBundleHandler] {name}: the download is not a bundle");
-                File.Delete(temp);
                 return false;
             }
-            check.Close(false);
-            File.Move(temp, file, overwrite: true);
+            opened.Close(false);
             return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warn($"[AssetBundleHandler] cannot write {file}: {e.Message}");
-            return false;
         }
     }
 
     public bool IsFinished() => mCallBackTable.Count == 0;
 
-    public void Clear() => mCallBackTable.Clear();
+    public void Clear()
+    {
+        mCallBackTable.Clear();
+        diskFull.Clear();
+    }
 
     public void Release(bool strong) { }
 

@@ -7,4 +7,7 @@ public enum UPK_LOADED_STATE
     SUC = 1,
     /// <summary>The archive's bytes do not hash to the digest its name carries.</summary>
     MD5_ERR = 2,
+    /// <summary>The disk filled while the archive was decoded or unpacked: no digest fault, and fetching it again
+    /// cannot help until space is freed.</summary>
+    DISK_ERR = 3,
 }

@@ -5,10 +5,13 @@ internal static class Crc32
 {
     private static readonly uint[] Table = BuildTable();
 
-    public static uint Compute(ReadOnlySpan<byte> data)
+    public static uint Compute(ReadOnlySpan<byte> data) => Append(0, data);
+
+    /// <summary>The CRC-32 of what <paramref name="crc"/> was computed over followed by <paramref name="data"/>: a file written in chunks is summed as it goes.</summary>
+    public static uint Append(uint crc, ReadOnlySpan<byte> data)
     {
         uint[] t = Table;
-        uint crc = 0xFFFFFFFFu;
+        crc = ~crc;
         while (data.Length >= 8)
         {
             uint low = crc ^ (uint)(data[0] | data[1] << 8 | data[2] << 16 | data[3] << 24);

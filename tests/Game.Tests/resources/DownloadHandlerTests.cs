@@ -252,6 +252,45 @@ public sealed class DownloadHandlerTests : IDisposable
         Assert.Equal(0, DownLoader.Instance.RequestCount);
     }
 
+    [Theory]
+    [InlineData("with no record beside it")]
+    [InlineData("cut short after its record was written")]
+    public void ABundleOnDiskThatNothingVouchesForIsFetchedAgain(string state)
+    {
+        string file = f.Bundle(Sample(), ResourceFixture.TemplateFile("MainPage"));
+        if (state == "with no record beside it") File.Delete(file + CacheFiles.SumSuffix);
+        else
+        {
+            // cut after it was written whole (another program, or a write of an older build)
+            using var s = new FileStream(file, FileMode.Open);
+            s.SetLength(s.Length - 1);
+        }
+        byte[] served = BundleBytes();
+        f.Server.Put(ResourceFixture.Bundles + Sample(), served);
+        bool? ok = null;
+        AssetBundleHandler.Instance.PreLoadAssetBundle(Sample(), s => ok = s, false);
+        f.StepUntil(() => ok is not null);
+        Assert.True(ok);
+        Assert.Equal(1, f.Server.Hits(ResourceFixture.Bundles + Sample()));
+        Assert.True(AssetBundleHandler.IsPresent(Sample()));
+        Assert.Equal(served, File.ReadAllBytes(file));
+    }
+
+    [Fact]
+    public void ABundleNameThroughALinkIsRefusedWithOneLineAndNoDownload()
+    {
+        string outside = Path.Combine(f.Root, "outside");
+        Directory.CreateDirectory(outside);
+        Directory.CreateDirectory(f.BundleFolder);
+        Directory.CreateSymbolicLink(Path.Combine(f.BundleFolder, "linked"), outside);
+        bool? ok = null;
+        AssetBundleHandler.Instance.PreLoadAssetBundle("linked/hero.unity3d", s => ok = s, false);
+        Assert.False(ok);
+        Assert.Equal(0, DownLoader.Instance.RequestCount);
+        Assert.Single(f.Log, l => l.StartsWith("[AssetBundleHandler] refused bundle name \"linked/hero.unity3d\": it passes through the link", StringComparison.Ordinal));
+        Assert.Empty(Directory.GetFiles(outside));
+    }
+
     [Fact]
     public void TwoPreloadsOfOneBundleShareOneDownloadAndBothHear()
     {

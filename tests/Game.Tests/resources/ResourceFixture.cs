@@ -67,11 +67,13 @@ public sealed class ResourceFixture : IDisposable
 
     public static BundleFile TextFile(string name, string text) => new(name, name + ".txt", "TextAsset", Encoding.UTF8.GetBytes(text));
 
-    /// <summary>Writes a bundle under its (unmapped) name into the bundle folder.</summary>
+    /// <summary>Writes a bundle under its (unmapped) name into the bundle folder, with the length record the client's
+    /// writers leave beside it, so it counts as present.</summary>
     public string Bundle(string name, params BundleFile[] files)
     {
         string path = Path.Combine(BundleFolder, name);
         Engine.Bundle.Write(path, files);
+        CacheFiles.Write(path, File.ReadAllBytes(path));
         return path;
     }
 

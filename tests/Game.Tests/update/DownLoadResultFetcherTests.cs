@@ -56,9 +56,51 @@ public sealed class DownLoadResultFetcherTests : IDisposable
         Assert.Contains(f.Log, l => l.StartsWith("some exception occured: [UPKFolder]", StringComparison.Ordinal) && l.Contains("refused path", StringComparison.Ordinal));
         // nothing of the bad archive was written, not even its first member; no temporary file is left
         string[] files = Directory.GetFiles(f.Root, "*", SearchOption.AllDirectories).Select(p => Path.GetRelativePath(Config.FilePath, p)).ToArray();
-        Assert.Equal(["AssetBundles_cn/good.unity3d"], files.Where(p => !p.StartsWith("..", StringComparison.Ordinal) && !p.StartsWith("cache", StringComparison.Ordinal)));
+        Assert.Equal(["AssetBundles_cn/good.unity3d"], files.Where(p => !p.StartsWith("..", StringComparison.Ordinal) && !p.StartsWith("cache", StringComparison.Ordinal) && !CacheFiles.IsBookkeeping(p)));
         Assert.DoesNotContain(files, p => p.EndsWith("x", StringComparison.Ordinal) || p.EndsWith(".txt", StringComparison.Ordinal));
         Assert.Equal([2, 3], File.ReadAllBytes(Config.FilePath + "AssetBundles_cn/good.unity3d"));
+    }
+
+    [Fact]
+    public void AnArchiveMemberThroughALinkIsRefusedWithOneLineAndNothingLandsOutside()
+    {
+        string outside = Path.Combine(f.Root, "outside");
+        Directory.CreateDirectory(outside);
+        Directory.CreateDirectory(Config.FilePath + "AssetBundles_cn");
+        Directory.CreateSymbolicLink(Config.FilePath + "AssetBundles_cn/prefab", outside);
+        string bad = Serve(ArchiveFixtures.Container(ArchiveFixtures.Package(("AssetBundles_cn/first.unity3d", [1]), ("AssetBundles_cn/prefab/hero.unity3d", [6, 6, 6]))));
+        Load(bad);
+        f.StepUntil(() => Count() == 1);
+        ThreadMgr.Instance.EndAll();
+        Assert.Equal([(bad, UPK_LOADED_STATE.MD5_ERR)], results);
+        Assert.Single(f.Log, l => l.Contains("passes through the link", StringComparison.Ordinal));
+        Assert.Empty(Directory.GetFiles(outside));
+        Assert.False(File.Exists(Config.FilePath + "AssetBundles_cn/first.unity3d"));
+    }
+
+    [Fact]
+    public void ABundleWhoseNameCarriesADigestMustHashToIt()
+    {
+        byte[] body = [1, 2, 3];
+        string digest = Md5(body);
+        var fetcher = DownLoadResultFetcher.Instance;
+        DownLoadUnit good = Fetched("hero_" + digest, body);
+        DownLoadUnit bad = Fetched("hero_" + new string('0', 32), body);
+        Assert.True(fetcher.WriteAssetbundle(good, "prefab/hero_" + digest + BundleNames.Extension));
+        Assert.False(fetcher.WriteAssetbundle(bad, "prefab/hero_" + new string('0', 32) + BundleNames.Extension));
+        Assert.True(CacheFiles.LooksWhole(Config.FilePath + "AssetBundles_cn/prefab/hero_" + digest + BundleNames.Extension));
+        Assert.False(File.Exists(Config.FilePath + "AssetBundles_cn/prefab/hero_" + new string('0', 32) + BundleNames.Extension));
+        Assert.Contains(f.Log, l => l.Contains("not to the digest of its name", StringComparison.Ordinal));
+
+        // an archive member is held to the digest its name carries too
+        string archive = Serve(ArchiveFixtures.Container(ArchiveFixtures.Package(("AssetBundles_cn/m_" + new string('1', 32) + ".unity3d", body))));
+        Load(archive);
+        f.StepUntil(() => Count() == 1);
+        ThreadMgr.Instance.EndAll();
+        Assert.Equal([(archive, UPK_LOADED_STATE.MD5_ERR)], results);
+        Assert.False(File.Exists(Config.FilePath + "AssetBundles_cn/m_" + new string('1', 32) + ".unity3d"));
+        good.ReleaseRes();
+        bad.ReleaseRes();
     }
 
     [Theory]
@@ -115,9 +157,14 @@ public sealed class DownLoadResultFetcherTests : IDisposable
         Assert.False(fetcher.WriteTexture(unit, "../escape"));
         Assert.True(fetcher.WriteAssetbundle(unit, "x/b.unity3d"));
         string file = Config.FilePath + "AssetBundles_cn/x/b.unity3d";
-        File.WriteAllBytes(file, [9]);
+        Assert.True(CacheFiles.LooksWhole(file));
+        // a whole copy is never overwritten; one that no longer matches its record (cut short) is
+        CacheFiles.Write(file, [9]);
         Assert.False(fetcher.WriteAssetbundle(unit, "x/b.unity3d"));
         Assert.Equal([9], File.ReadAllBytes(file));
+        File.WriteAllBytes(file, [9, 9]);
+        Assert.True(fetcher.WriteAssetbundle(unit, "x/b.unity3d"));
+        Assert.Equal([1, 2], File.ReadAllBytes(file));
         Assert.False(File.Exists(Path.Combine(f.Root, "escape")));
         Assert.Contains(f.Log, l => l.Contains("refused bundle name", StringComparison.Ordinal));
         unit.ReleaseRes();

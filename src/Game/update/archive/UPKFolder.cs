@@ -11,7 +11,8 @@ namespace Game.Update;
 /// The package format resource archives carry: a count, a table of entries (id, absolute start, size, path length,
 /// UTF-8 path with "/" separators) and the entries' bytes back to back; every integer signed 32-bit little-endian.
 /// Packages come off the network, so the reader checks the whole table (bounds, duplicate ids, paths that would
-/// land outside the target folder) before it writes any member.
+/// land outside the target folder or pass through a link) before it writes any member, and writes each member whole
+/// or not at all.
 /// </summary>
 public partial class UPKFolder
 {
@@ -56,7 +57,7 @@ public partial class UPKFolder
 
     /// <summary>
     /// Reads the table of a package and checks it whole: every entry inside the package, ids unique, every path
-    /// relative and inside <paramref name="outpath"/>. Raises <see cref="InvalidDataException"/> naming the fault.
+    /// relative, inside <paramref name="outpath"/> and through no link that lies there. Raises <see cref="InvalidDataException"/> naming the fault.
     /// </summary>
     public static List<OneFileInfor> ReadTable(Stream source, string outpath)
     {
@@ -94,8 +95,10 @@ public partial class UPKFolder
             if (!ids.Add(e.id)) throw new InvalidDataException($"[UPKFolder] entry id {e.id} is repeated");
             if (e.startPos < 0 || e.size < 0 || (long)e.startPos + e.size > length)
                 throw new InvalidDataException($"[UPKFolder] entry {e.id} \"{e.path}\" lies outside the package ({e.startPos} + {e.size} of {length})");
-            if (MemberFile(outpath, e.path) is null)
+            if (MemberFile(outpath, e.path) is not { } target)
                 throw new InvalidDataException($"[UPKFolder] entry {e.id} has the refused path \"{e.path}\"");
+            if (CacheFiles.LinkOnTheWay(outpath, target) is { } link)
+                throw new InvalidDataException($"[UPKFolder] entry {e.id} has the refused path \"{e.path}\": it passes through the link {link}");
             entries.Add(e);
         }
         return entries;
@@ -113,32 +116,29 @@ public partial class UPKFolder
         return Utility.InsideFolder(folder, path);
     }
 
+    // Every member goes through the cached-file path: a temporary name, flushed, renamed into place with its length
+    // record, so a full disk or a crash leaves whole members or none under their real names, never a cut one that the
+    // package check would trust. A member whose name carries a digest must hash to it.
     private static void UnPack(Stream source, string outpath, ProgressDelegate? progress)
     {
         List<OneFileInfor> entries = ReadTable(source, outpath);
         long total = entries.Sum(e => (long)e.size);
         var report = new CodeProgress(progress);
-        byte[] chunk = new byte[ChunkSize];
         long done = 0;
         foreach (OneFileInfor e in entries)
         {
             int slash = e.path.LastIndexOf('/');
             if (slash < 0) throw new InvalidDataException($"[UPKFolder] entry {e.id} \"{e.path}\" has no folder");
             string target = MemberFile(outpath, e.path)!;
-            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            if (File.Exists(target)) File.Delete(target);
-            using var output = new FileStream(target, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1 << 16);
+            // Checked again here: an earlier member cannot make a link, but another program could have meanwhile.
+            if (CacheFiles.LinkOnTheWay(outpath, target) is { } link)
+                throw new InvalidDataException($"[UPKFolder] entry {e.id} has the refused path \"{e.path}\": it passes through the link {link}");
             source.Position = e.startPos;
-            int left = e.size;
-            while (left > 0)
+            CacheFiles.Store(target, source, e.size, ChunkSize, CacheFiles.NameDigest(e.path), n =>
             {
-                int n = Math.Min(ChunkSize, left);
-                ReadFully(source, chunk.AsSpan(0, n), "entry data");
-                output.Write(chunk, 0, n);
-                left -= n;
                 done += n;
                 report.SetProgressPercent(total, done);
-            }
+            });
         }
     }
 

@@ -96,7 +96,8 @@ public class UnPackControl : View
 
     public void UpdateProgress(float progress)
     {
-        SetTip(Localization.Get("unpackdatatip"));
+        // A full disk holds the bar where it is; the status line says why while the space dialog waits.
+        SetTip(Localization.Get(UnPackMgr.Instance.DiskError ? "unpackdiskfull" : "unpackdatatip"));
         if (effGo is not null && !effGo.ActiveSelf) effGo.SetActive(true);
         SetBar(progress);
         if (effTrans is not null) effTrans.LocalPosition = new Vector3(GlowTravel * progress, effTrans.LocalPosition.Y, effTrans.LocalPosition.Z);

@@ -58,6 +58,8 @@ public class UnPackMgr : Single<UnPackMgr>, IProcess
     public int curProgress;
     private float t;
     private bool reachable = true;
+    private readonly List<Action> afterSpace = new();
+    private bool askingForSpace;
 
     /// <summary>The list's name for the current locale and list version.</summary>
     public static string ListName(string locale) =>
@@ -150,15 +152,20 @@ public class UnPackMgr : Single<UnPackMgr>, IProcess
         TimerMgr.Instance.GlobalLoop(LocalDataCheckTimer, PollSeconds, DownLoadMissPackage);
     }
 
-    /// <summary>The worker scan: listed bundles with no file in the region's bundle folder.</summary>
+    /// <summary>
+    /// The worker scan: listed bundles that are not there whole in the region's bundle folder. A file counts only
+    /// while it matches the length record written with it, so a bundle cut by a full disk or a crash, or one that
+    /// no writer of ours vouched for, is fetched again instead of trusted because it exists.
+    /// </summary>
     public void GenMissPackageList()
     {
+        string folder = Config.FilePath + "AssetBundles_" + curLocalName + "/";
         lock (checkList)
         {
             checkList.Clear();
             foreach (string name in packgeList ?? [])
             {
-                if (name.Length > 0 && !File.Exists(Config.FilePath + "AssetBundles_" + curLocalName + "/" + name)) checkList.Add(name);
+                if (name.Length > 0 && !(Utility.InsideFolder(folder, name) is { } file && CacheFiles.LooksWhole(file))) checkList.Add(name);
             }
         }
         genMissPackageList = true;
@@ -270,6 +277,10 @@ public class UnPackMgr : Single<UnPackMgr>, IProcess
                     // Counted, not installed: the scan after this phase finds its bundles missing again.
                     Loaded();
                     break;
+                case UPK_LOADED_STATE.DISK_ERR:
+                    // Neither counted nor retried by itself: fetching it again cannot help until space is freed.
+                    DiskFull(() => DownLoadUPK(upk_name, false));
+                    break;
                 default:
                     TimerMgr.Instance.GlobalWait(RetrySeconds, () => DownLoadUPK(upk_name, false));
                     break;
@@ -281,8 +292,55 @@ public class UnPackMgr : Single<UnPackMgr>, IProcess
         AssetBundleHandler.Instance.PreLoadAssetBundle(bundlePath, ok =>
         {
             if (ok) Loaded();
+            else if (AssetBundleHandler.Instance.FailedForSpace(bundlePath)) DiskFull(() => DownLoad(bundlePath, false));
             else TimerMgr.Instance.GlobalWait(RetrySeconds, () => DownLoad(bundlePath, false));
         }, forceLoadFromSource);
+
+    /// <summary>The disk filled during this phase and the player has not yet been asked to free space.</summary>
+    public bool DiskError
+    {
+        get
+        {
+            lock (progressLock) return afterSpace.Count > 0;
+        }
+    }
+
+    /// <summary>
+    /// An archive or bundle could not be written for want of space (possibly on an unpack worker). The next frame
+    /// asks the player once, with the "spacelimit" dialog of the space check, for every item that failed so far;
+    /// confirm fetches them all again, anything else quits as the space check does.
+    /// </summary>
+    private void DiskFull(Action retry)
+    {
+        lock (progressLock) afterSpace.Add(retry);
+    }
+
+    private void AskForSpace()
+    {
+        lock (progressLock)
+        {
+            if (afterSpace.Count == 0 || askingForSpace) return;
+            askingForSpace = true;
+        }
+        long free = Device.CacheFreeBytes / BytesPerMb;
+        string text = string.Format(CultureInfo.InvariantCulture, Localization.Get("spacelimit"), free, NeededMb());
+        UIHandler.ShowDialog(DialogStyle.DS_ConfirmCancel, "", text, answer =>
+        {
+            Action[] retries;
+            lock (progressLock)
+            {
+                retries = afterSpace.ToArray();
+                afterSpace.Clear();
+                askingForSpace = false;
+            }
+            if (answer != "confirm")
+            {
+                GameLogical.Instance?.OnQuitGame();
+                return;
+            }
+            foreach (Action retry in retries) retry();
+        }, false, "");
+    }
 
     public int NeedLoadUPKCount => upkList.Count(n => !isLoadedUPK(n));
 
@@ -340,6 +398,7 @@ public class UnPackMgr : Single<UnPackMgr>, IProcess
             }
             if (save) SaveLoadedUPKList();
         }
+        AskForSpace();
         EventManager.Instance.SendEvent(RefreshProgressEvent, Progress);
     }
 

@@ -12,8 +12,9 @@ namespace Game.Update;
 /// Turns finished downloads into results: texts, bytes, pictures, bundle and picture files in the data folder, and
 /// resource archives unpacked on workers of their own. An archive's name must carry the MD5 of its bytes; it is
 /// decoded from its LZMA container into a temporary file, unpacked into the data folder, and the temporary file goes
-/// whatever happened. Archive callbacks run on the worker. Every file written lies below the data folder: a key
-/// that would lead outside it is refused.
+/// whatever happened. Archive callbacks run on the worker. Every file written lies below the data folder and goes
+/// through the checked cache file (temporary name, flush, rename, length record): a key that would lead outside
+/// the folder or through a link is refused, and a full disk is told apart from a bad archive.
 /// </summary>
 public partial class DownLoadResultFetcher : Single<DownLoadResultFetcher>, IProcess
 {
@@ -119,31 +120,53 @@ public partial class DownLoadResultFetcher : Single<DownLoadResultFetcher>, IPro
     /// <summary>Whether the engine has a cache folder; without one, storage counts as unusable and nothing is written.</summary>
     private static bool StorageUsable => App.CachePath.Length > 0;
 
-    /// <summary>Writes a downloaded bundle into the region's bundle folder unless it is there already.</summary>
+    /// <summary>
+    /// Writes a downloaded bundle into the region's bundle folder unless a whole copy is there already, through the
+    /// checked cache file; a copy that does not match its record (cut by a full disk, say) is replaced. A name that
+    /// carries a digest must be the digest of the bytes.
+    /// </summary>
     public bool WriteAssetbundle(DownLoadUnit unit, string key)
     {
         if (!StorageUsable) return false;
-        string? file = Utility.InsideFolder(Config.FilePath, "AssetBundles_" + Config.curLocalName + "/" + key);
-        if (file is null)
-        {
-            Log.Error($"[DownLoadResultFetcher] refused bundle name \"{key}\" outside the data folder");
-            return false;
-        }
-        if (File.Exists(file)) return false;
+        string? file = BundleTarget(Config.FilePath, "AssetBundles_" + Config.curLocalName + "/" + key);
+        if (file is null) return false;
+        if (CacheFiles.LooksWhole(file)) return false;
         Log.Info("filePath:" + file);
         byte[]? bytes = unit.Bytes;
         if (bytes is null || bytes.Length == 0) return false;
-        try
+        return WriteBundleFile(file, bytes, out _);
+    }
+
+    /// <summary>
+    /// Where a bundle or archive name from the network lands below <paramref name="folder"/>, or null (one log line)
+    /// for a name that leaves the folder or passes through a link in it.
+    /// </summary>
+    public static string? BundleTarget(string folder, string name)
+    {
+        string? file = Utility.InsideFolder(folder, name);
+        if (file is null)
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(file)!);
-            File.WriteAllBytes(file, bytes);
-            return true;
+            Log.Error($"[DownLoadResultFetcher] refused bundle name \"{name}\" outside the data folder");
+            return null;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        if (CacheFiles.LinkOnTheWay(folder, file) is { } link)
         {
-            Log.Error($"[DownLoadResultFetcher] cannot write {file}: {e.Message}");
+            Log.Error($"[DownLoadResultFetcher] refused bundle name \"{name}\": it passes through the link {link}");
+            return null;
+        }
+        return file;
+    }
+
+    /// <summary>The bytes of a bundle as its cached copy, checked against the digest its name carries; false (logged) when refused or not written.</summary>
+    public static bool WriteBundleFile(string file, byte[] bytes, out bool diskFull, Func<string, bool>? accept = null)
+    {
+        diskFull = false;
+        if (CacheFiles.NameDigest(file) is { } digest && Convert.ToHexStringLower(MD5.HashData(bytes)) is var actual && actual != digest.ToLowerInvariant())
+        {
+            Log.Error($"[DownLoadResultFetcher] {file}: the download hashes to {actual}, not to the digest of its name");
             return false;
         }
+        return CacheFiles.Write(file, bytes, out diskFull, accept);
     }
 
     /// <summary>
@@ -191,20 +214,16 @@ public partial class DownLoadResultFetcher : Single<DownLoadResultFetcher>, IPro
         ProcessManager.Instance.Add(this);
     }
 
-    /// <summary>A worker body for bundle writes: the bytes to the job's file, then the callback with true.</summary>
+    /// <summary>A worker body for bundle writes: the bytes to the job's file through the checked cache file, then the callback with the outcome.</summary>
     public void WriteAssetBundleThread(object? p)
     {
         if (p is not BundleData job) return;
-        string? file = Utility.InsideFolder(Config.FilePath, job.tarPath);
-        if (file is null)
+        if (BundleTarget(Config.FilePath, job.tarPath) is not { } file)
         {
-            Log.Error($"[DownLoadResultFetcher] refused bundle path \"{job.tarPath}\" outside the data folder");
             job.cb?.Invoke(false);
             return;
         }
-        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
-        File.WriteAllBytes(file, job.data);
-        job.cb?.Invoke(true);
+        job.cb?.Invoke(WriteBundleFile(file, job.data, out _));
     }
 
     public void Start() { }
@@ -246,6 +265,12 @@ public partial class DownLoadResultFetcher : Single<DownLoadResultFetcher>, IPro
             return;
         }
         string? tarPath = Utility.InsideFolder(Config.FilePath, job.tarPath);
+        if (tarPath is not null && CacheFiles.LinkOnTheWay(Config.FilePath, tarPath) is { } link)
+        {
+            Log.Error($"[DownLoadResultFetcher] refused archive path \"{job.tarPath}\": it passes through the link {link}");
+            Finish(job, UPK_LOADED_STATE.MD5_ERR);
+            return;
+        }
         if (tarPath is null)
         {
             Log.Error($"[DownLoadResultFetcher] refused archive path \"{job.tarPath}\" outside the data folder");
@@ -260,6 +285,13 @@ public partial class DownLoadResultFetcher : Single<DownLoadResultFetcher>, IPro
             Directory.CreateDirectory(job.tarDir);
             UPKHelper.Instance.UnPackFolder(tarPath, job.tarDir);
             state = UPK_LOADED_STATE.SUC;
+        }
+        catch (IOException e) when (CacheFiles.IsDiskFull(e))
+        {
+            // Not the archive's fault: the same bytes would fail the same way until space is freed. The members
+            // written before stay whole; the one being written went with its temporary file.
+            Log.Error($"[DownLoadResultFetcher] {job.key}: the disk is full, the archive is not unpacked: {e.Message}");
+            state = UPK_LOADED_STATE.DISK_ERR;
         }
         catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {

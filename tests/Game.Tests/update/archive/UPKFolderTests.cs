@@ -1,4 +1,5 @@
 using Game.Update;
+using ResourceLoad;
 using static Game.Tests.Update.Archive.ArchiveFixtures;
 
 namespace Game.Tests.Update.Archive;
@@ -12,8 +13,10 @@ public sealed class UPKFolderTests : IDisposable
 
     private void Unpack(byte[] package) => UPKFolder.UnPackFolderFromMemory(package, Out, null);
 
+    /// <summary>The members written, without the length records beside them.</summary>
     private string[] Written() => Directory.Exists(Out)
-        ? Directory.GetFiles(Out, "*", SearchOption.AllDirectories).Select(f => Path.GetRelativePath(Out, f).Replace('\\', '/')).Order(StringComparer.Ordinal).ToArray()
+        ? Directory.GetFiles(Out, "*", SearchOption.AllDirectories).Where(f => !CacheFiles.IsBookkeeping(f))
+            .Select(f => Path.GetRelativePath(Out, f).Replace('\\', '/')).Order(StringComparer.Ordinal).ToArray()
         : [];
 
     [Fact]
@@ -88,6 +91,38 @@ public sealed class UPKFolderTests : IDisposable
         if (why != "cut inside the data") Assert.Empty(Written());
         Assert.False(File.Exists(dir + "x"));
         Assert.False(File.Exists(Path.Combine(Path.GetDirectoryName(dir.TrimEnd('/'))!, "x")));
+    }
+
+    [Theory]
+    [InlineData("a folder link leading out")]
+    [InlineData("the member itself a link to a file outside")]
+    [InlineData("a folder link that stays inside")]
+    public void AMemberThroughALinkIsRefusedBeforeAnyMemberIsWritten(string layout)
+    {
+        string outside = dir + "outside/";
+        Directory.CreateDirectory(outside);
+        Directory.CreateDirectory(Out + "A_cn");
+        switch (layout)
+        {
+            case "a folder link leading out":
+                Directory.CreateSymbolicLink(Out + "A_cn/linked", outside);
+                break;
+            case "the member itself a link to a file outside":
+                Directory.CreateDirectory(Out + "A_cn/linked");
+                File.WriteAllBytes(outside + "x", [42]);
+                File.CreateSymbolicLink(Out + "A_cn/linked/x", outside + "x");
+                break;
+            default:
+                Directory.CreateDirectory(Out + "A_cn/real");
+                Directory.CreateSymbolicLink(Out + "A_cn/linked", Out + "A_cn/real");
+                break;
+        }
+        var e = Assert.Throws<InvalidDataException>(() => Unpack(Package(("A_cn/ok", [1]), ("A_cn/linked/x", [6, 6, 6]))));
+        Assert.Contains("passes through the link", e.Message, StringComparison.Ordinal);
+        Assert.False(File.Exists(Out + "A_cn/ok"));
+        Assert.Equal(layout == "the member itself a link to a file outside" ? ["x"] : [], Directory.GetFiles(outside).Select(Path.GetFileName));
+        if (layout == "the member itself a link to a file outside") Assert.Equal([42], File.ReadAllBytes(outside + "x"));
+        Assert.Empty(Directory.GetFiles(Out + "A_cn/" + (layout == "a folder link that stays inside" ? "real" : ""), "*"));
     }
 
     [Fact]

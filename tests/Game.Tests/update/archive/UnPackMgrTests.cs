@@ -238,6 +238,73 @@ public sealed class UnPackMgrTests : IDisposable
         Assert.Equal(2, UiKit.Dialogs.Count);
     }
 
+    [Fact]
+    public void TheScanCountsABundleOnlyWhileItMatchesTheRecordWrittenWithIt()
+    {
+        var m = UnPackMgr.Instance;
+        m.curLocalName = "cn";
+        string[] names = ["whole.unity3d", "cut.unity3d", "unvouched.unity3d", "missing.unity3d", "../../escape.unity3d"];
+        UnPackMgr.packgeList = names;
+        string folder = f.BundleFolder;
+        CacheFiles.Write(folder + "whole.unity3d", [1, 2, 3]);
+        CacheFiles.Write(folder + "cut.unity3d", [1, 2, 3]);
+        using (var s = new FileStream(folder + "cut.unity3d", FileMode.Open)) s.SetLength(1); // a disk that filled mid-write
+        File.WriteAllBytes(folder + "unvouched.unity3d", [1, 2, 3]); // no writer of ours left a record
+        CacheFiles.Write(Path.Combine(f.Root, "escape.unity3d"), [1]);
+        m.GenMissPackageList();
+        Assert.Equal(names[1..], m.checkList);
+    }
+
+    [Fact]
+    public void AnUnpackOnAFullDiskAsksForSpaceOnceAndConfirmFetchesItAgain()
+    {
+        Localization.Replacement["spacelimit"] = "{0} MB free, {1} MB needed";
+        using var disk = new SmallDisk(Config.FilePath, 128);
+        try
+        {
+            (string, byte[])[] members = Enumerable.Range(0, 3).Select(i =>
+            {
+                byte[] noise = new byte[60 << 10];
+                new Random(i).NextBytes(noise);
+                return ("AssetBundles_cn/m" + i + BundleNames.Extension, noise);
+            }).ToArray();
+            byte[] archive = ArchiveFixtures.Container(ArchiveFixtures.Package(members));
+            string name = "res0_" + Md5(archive) + BundleNames.Extension;
+            f.Server.Put(ResourceFixture.Bundles + "upk_cn/" + name, archive);
+            var m = UnPackMgr.Instance;
+            m.curLocalName = "cn";
+            m.upkList = [name];
+            m.totalSize = 1;
+            UnPackMgr.packgeList = members.Select(x => x.Item1["AssetBundles_cn/".Length..]).ToArray();
+            m.checkList.AddRange(UnPackMgr.packgeList);
+            m.CheckSpaceEnoughToDownLoad();
+
+            FramesUntil(() => UiKit.Dialogs.Count == 1);
+            var d = UiKit.Dialogs[0];
+            Assert.Equal((int)DialogStyle.DS_ConfirmCancel, d.style);
+            Assert.EndsWith("MB free, 1 MB needed", d.content, StringComparison.Ordinal);
+            Assert.True(m.DiskError);
+            Assert.Equal(Localization.Get("unpackdiskfull"), UnPackControl.Current!.loading_info!.Text);
+            // neither counted as done nor fetched again by itself while the player is asked
+            Frames(200);
+            Assert.Single(UiKit.Dialogs);
+            Assert.Equal(0, m.curProgress);
+            Assert.Equal(1, f.Server.Hits(ResourceFixture.Bundles + "upk_cn/" + name));
+
+            disk.Grow(4096);
+            d.callback!("confirm");
+            FramesUntil(() => m.isLoadedUPK(name));
+            Assert.False(m.DiskError);
+            Assert.Equal(2, f.Server.Hits(ResourceFixture.Bundles + "upk_cn/" + name));
+            Assert.All(members, x => Assert.True(CacheFiles.LooksWhole(Config.FilePath + x.Item1)));
+            Assert.Single(UiKit.Dialogs);
+        }
+        finally
+        {
+            ThreadMgr.Instance.EndAll();
+        }
+    }
+
     [Theory]
     // the 0.2-second wait alone, or the fake progress's second first
     [InlineData("false", 0.2f, 0.3f)]
