@@ -1,9 +1,14 @@
+using System.Text.Json.Nodes;
+using Game.Core;
 using Game.Hall;
 using Game.Hall.Login;
 using Game.Tests.Net;
 using Game.Tests.UI;
 using Game.UI;
+using Game.Platform.Bridge;
+using Game.Platform.Sdk;
 using GameCore;
+using NetworkFrame;
 
 namespace Game.Tests.Hall.Login;
 
@@ -41,17 +46,26 @@ public sealed class LoginAnswerTests : IDisposable
 
     private void OnSuccess() => successes++;
 
+    // The login server's token answer → whether it is a login.
+    public static TheoryData<string, bool> TokenAnswers => new()
+    {
+        { "{\"code\":200}", false },
+        { "{\"code\":200,\"data\":null}", false },
+        { "{\"code\":200,\"data\":{}}", false },
+        { "{\"code\":200,\"data\":{\"oid\":\"a1\"}}", false },
+        { "{\"code\":200,\"data\":{\"oid\":\"\",\"token\":\"t1\"}}", false },
+        { "{\"code\":200,\"data\":{\"oid\":\"a1\",\"token\":\"\"}}", false },
+        { "{\"code\":200,\"data\":{\"oid\":\"a1\",\"token\":\"t1\"}}", true },
+    };
+
+    private void Answer(string answer) =>
+        loop.Peer.Script = r => TestPeer.Reply.Json(r.Path.EndsWith("/token", StringComparison.Ordinal) ? answer : "{\"code\":200}");
+
     [Theory]
-    [InlineData("{\"code\":200}", false)]
-    [InlineData("{\"code\":200,\"data\":null}", false)]
-    [InlineData("{\"code\":200,\"data\":{}}", false)]
-    [InlineData("{\"code\":200,\"data\":{\"oid\":\"a1\"}}", false)]
-    [InlineData("{\"code\":200,\"data\":{\"oid\":\"\",\"token\":\"t1\"}}", false)]
-    [InlineData("{\"code\":200,\"data\":{\"oid\":\"a1\",\"token\":\"\"}}", false)]
-    [InlineData("{\"code\":200,\"data\":{\"oid\":\"a1\",\"token\":\"t1\"}}", true)]
+    [MemberData(nameof(TokenAnswers))]
     public void A_token_answer_that_names_no_account_is_a_failed_login(string answer, bool login)
     {
-        loop.Peer.Script = r => TestPeer.Reply.Json(r.Path.EndsWith("/token", StringComparison.Ordinal) ? answer : "{\"code\":200}");
+        Answer(answer);
         UIHandler.ShowPage(LoginPage.PageName);
         loop.Frames(2);
         LoginPage page = UIHandler.GetPage(LoginPage.PageName)?.Get<LoginPage>() ?? throw new InvalidOperationException("no login page");
@@ -72,5 +86,42 @@ public sealed class LoginAnswerTests : IDisposable
         // Input is free when the dialog asks for a touch.
         Assert.All(blockedAtDialog, Assert.False);
         Assert.Equal(!login, loop.Logged("[LoginPage] 100008 is no login"));
+    }
+
+    /// <summary>The publisher's road: the SDK account's exchange for a game token fails on the same answers (back to the title).</summary>
+    [Theory]
+    [MemberData(nameof(TokenAnswers))]
+    public void The_sdk_account_exchange_fails_on_an_answer_that_names_no_account(string answer, bool login)
+    {
+        Answer(answer);
+        bool? success = null;
+        ServerToken? token = null;
+        var user = new JsonObject { ["uid"] = "sdk-user", ["token"] = "sdk-token" };
+        CoroutineService.Start(GameRooter.Instance.LoginGameWithSDKAccount(user, (ok, t) => (success, token) = (ok, t)));
+        loop.Until(() => success is not null);
+        Assert.Equal(login, success);
+        Assert.Equal(!login, loop.Logged("[GameRooter] 100008 is no login"));
+    }
+
+    /// <summary>The native side's own exchange through the bridge is answered FAIL, not SUCCESS with an empty token.</summary>
+    [Theory]
+    [MemberData(nameof(TokenAnswers))]
+    public void The_bridge_exchange_answers_fail_on_an_answer_that_names_no_account(string answer, bool login)
+    {
+        Answer(answer);
+        var answers = new List<string>();
+        NativeBridge.Init();
+        try
+        {
+            SDKManager.RegisterUpstreamServices();
+            Gate.UpstreamCall(nameof(NetworkBridge), nameof(NetworkBridge.PlatformLogin), "{\"uid\":\"sdk-user\",\"token\":\"sdk-token\"}", answers.Add);
+            loop.Until(() => answers.Count > 0);
+        }
+        finally
+        {
+            NativeBridge.isInited = false;
+            Gate.Reset();
+        }
+        Assert.Equal(login ? "SUCCESS" : "FAIL", (string?)JsonNode.Parse(Assert.Single(answers))!["status"]);
     }
 }
