@@ -23,22 +23,50 @@ public static class Program
         "  offers it (ftps:// for TLS from the start), DATATOOL_FTP_ALLOW_PLAIN=1 allows a plain-text login,\n" +
         "  DATATOOL_FTP_TIMEOUT_MS sets the connect and reply time-out (30000 by default).";
 
-    public static int Main(string[] args)
+    public static int Main(string[] args) => Run(args, Environment.GetEnvironmentVariable, Console.Out, Console.Error);
+
+    /// <summary>
+    /// One run of the tool. Nothing else shows the engine's log in this process, so the run's log lines go to the
+    /// console: plain lines to <paramref name="output"/>, warnings and errors to <paramref name="error"/>. Every failure
+    /// ends in a line there and a non-zero exit code (1; 2 for a usage error), never in a bare stack trace or a
+    /// silent 1: a publish that could not reach its server must say so to whoever ran it.
+    /// </summary>
+    internal static int Run(string[] args, Func<string, string?> variable, TextWriter output, TextWriter error)
     {
-        if (args.Length == 0 || !TryOptions(args.Skip(1).ToArray(), out Dictionary<string, string>? options))
+        var gate = new object();
+        void Echo(string message, string stack, LogKind kind)
         {
-            Console.Error.WriteLine(Usage);
-            return 2;
+            lock (gate)
+            {
+                if (kind == LogKind.Log) output.WriteLine(message);
+                else error.WriteLine(string.IsNullOrEmpty(stack) ? message : message + Environment.NewLine + stack);
+            }
         }
+        Log.Received += Echo;
+        try
+        {
+            return Dispatch(args, variable, output, error);
+        }
+        finally
+        {
+            Log.Received -= Echo;
+            output.Flush();
+            error.Flush();
+        }
+    }
+
+    private static int Dispatch(string[] args, Func<string, string?> variable, TextWriter output, TextWriter error)
+    {
+        if (args.Length == 0 || !TryOptions(args.Skip(1).ToArray(), out Dictionary<string, string>? options)) return UsageError(error);
         try
         {
             return args[0] switch
             {
-                "build" => RunBuild(options),
-                "pack" => RunPack(options),
-                "publish" => Publisher.FromEnvironment(Environment.GetEnvironmentVariable).Publish(
+                "build" => RunBuild(options, output),
+                "pack" => RunPack(options, error),
+                "publish" => Publisher.FromEnvironment(variable).Publish(
                     Get(options, "out", "out/data"), Get(options, "locale", "cn"), DataVer(options)),
-                _ => UsageError(),
+                _ => UsageError(error),
             };
         }
         catch (BuildException e)
@@ -46,15 +74,27 @@ public static class Program
             Log.Error("[DataTool] " + e.Message);
             return 1;
         }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or TimeoutException or System.Net.Sockets.SocketException)
+        {
+            // The files and the network say why in their own words; a stack trace adds nothing for the one who ran it.
+            Log.Error("[DataTool] " + args[0] + " failed: " + Publisher.Reasons(e));
+            return 1;
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // A fault of the tool itself: its trace goes with it, and the exit code still says the run failed.
+            Log.Exception(e, "[DataTool] " + args[0] + " failed:");
+            return 1;
+        }
     }
 
-    private static int UsageError()
+    private static int UsageError(TextWriter error)
     {
-        Console.Error.WriteLine(Usage);
+        error.WriteLine(Usage);
         return 2;
     }
 
-    private static int RunBuild(Dictionary<string, string> options)
+    private static int RunBuild(Dictionary<string, string> options, TextWriter output)
     {
         var builder = new BundleBuilder
         {
@@ -68,15 +108,15 @@ public static class Program
             CodeWrapPath = Get(options, "codewrap", BundleBuilder.DefaultCodeWrapPath),
         };
         BundleBuilder.Outcome outcome = builder.Build();
-        Console.Out.Write(outcome.Report);
+        output.Write(outcome.Report);
         Log.Info("[DataTool] wrote " + outcome.VersionFile + ", " + outcome.BundleFile + ", " + outcome.MaxVerFile);
         return 0;
     }
 
-    private static int RunPack(Dictionary<string, string> options)
+    private static int RunPack(Dictionary<string, string> options, TextWriter error)
     {
         if (!options.TryGetValue("bundles", out string? bundles) || !options.TryGetValue("version-file", out string? versionFile))
-            return UsageError();
+            return UsageError(error);
         string version = Get(options, "pack-version", "1");
         if (!int.TryParse(version, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int packVersion) || packVersion <= 0)
             throw new BuildException("the package version must be a whole number above 0, not \"" + version + "\"");

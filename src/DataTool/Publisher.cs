@@ -27,15 +27,23 @@ public sealed class Publisher
 
     public static Publisher FromEnvironment(Func<string, string?> variable)
     {
-        string url = variable("DATATOOL_FTP_URL") ?? throw new BuildException("DATATOOL_FTP_URL is not set");
-        string user = variable("DATATOOL_FTP_USER") ?? throw new BuildException("DATATOOL_FTP_USER is not set");
-        string password = variable("DATATOOL_FTP_PASSWORD") ?? throw new BuildException("DATATOOL_FTP_PASSWORD is not set");
+        string url = Required(variable, "DATATOOL_FTP_URL");
+        string user = Required(variable, "DATATOOL_FTP_USER");
+        string password = Required(variable, "DATATOOL_FTP_PASSWORD");
         var publisher = new Publisher(url, user, password, (variable("DATATOOL_QA_VERSIONS") ?? "").Split(','));
         // Plain-text logins send the password readable; only an explicit "1" allows them.
         publisher.Helper.AllowPlainLogin = variable("DATATOOL_FTP_ALLOW_PLAIN") == "1";
         if (int.TryParse(variable("DATATOOL_FTP_TIMEOUT_MS"), System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out int timeout) && timeout >= 0)
             publisher.Helper.TimeoutMs = timeout;
         return publisher;
+    }
+
+    // A variable set to nothing ("export DATATOOL_FTP_URL=") is as unset as a missing one: it would only fail later,
+    // at the first upload, with a message about the address instead of the variable.
+    private static string Required(Func<string, string?> variable, string name)
+    {
+        string? value = variable(name);
+        return string.IsNullOrEmpty(value) ? throw new BuildException(name + " is not set") : value;
     }
 
     public FTPHelper Helper { get; } = new();

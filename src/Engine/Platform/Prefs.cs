@@ -6,8 +6,9 @@ namespace Engine;
 
 /// <summary>
 /// Stored key-value settings. Values stay in memory until <see cref="Save"/> (and are saved on quit). The store is
-/// one JSON file in the user data folder, written atomically; a missing or corrupt file reads as empty with one
-/// warning, and a corrupt one is set aside (renamed) so nothing is silently overwritten.
+/// one JSON file in the user data folder (UTF-8, a leading byte-order mark skipped), written atomically; a missing or
+/// corrupt file reads as empty with one warning, and a corrupt one is set aside (renamed) so nothing is silently
+/// overwritten.
 /// </summary>
 public static class Prefs
 {
@@ -296,7 +297,11 @@ public static class Prefs
         var values = new Dictionary<string, JsonElement>(StringComparer.Ordinal);
         try
         {
-            using JsonDocument doc = JsonDocument.Parse(File.ReadAllBytes(_path));
+            ReadOnlyMemory<byte> json = File.ReadAllBytes(_path);
+            // A file saved by a text editor may start with the UTF-8 byte-order mark, which the JSON reader takes for
+            // a broken value: the mark is skipped, or the player's settings would be set aside as corrupt.
+            if (json.Span.StartsWith(Utf8Bom)) json = json[Utf8Bom.Length..];
+            using JsonDocument doc = JsonDocument.Parse(json);
             if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new JsonException("the settings file must hold one object");
             foreach (JsonProperty p in doc.RootElement.EnumerateObject())
             {
@@ -321,6 +326,8 @@ public static class Prefs
             return null;
         }
     }
+
+    private static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
 
     private static void CheckStrings(JsonElement e)
     {

@@ -62,12 +62,16 @@ public static class GameManifestManager
     }
 
     /// <summary>
-    /// A flat object of text values; a value of another JSON kind is kept in its text form. An empty text is an empty
-    /// manifest; a text that is not an object stops the reader, as a broken build must.
+    /// A flat object of text values; a value of another JSON kind is kept in its text form. A leading byte-order mark
+    /// is skipped. An empty text is an empty manifest; a text that is not an object stops the reader, as a broken
+    /// build must.
     /// </summary>
     internal static Dictionary<string, string> Parse(string? text, string what)
     {
         var result = new Dictionary<string, string>(StringComparer.Ordinal);
+        // A native copy handed over as text may keep the byte-order mark of the file it came from; the JSON reader
+        // takes it for a broken value.
+        if (text is not null && text.StartsWith('\uFEFF')) text = text[1..];
         if (string.IsNullOrWhiteSpace(text)) return result;
         try
         {

@@ -231,7 +231,10 @@ public partial class GameRooter : Single<GameRooter>
         ServerToken? answer = request.response as ServerToken;
         // The answer carries the game token: the log's mask hides it in this line.
         Log.Info("[GameRooter] serverToken: " + TokenText(answer));
-        result(answer is not null, answer);
+        // An answer that names no account (status 200 without data) is no login: back to the title, as without one.
+        string? fault = LoginAnswer.Fault(answer);
+        if (fault is not null && request.response is not null) Log.Warn("[GameRooter] " + PlatformLoginCommand + " is no login: " + fault);
+        result(fault is null, answer);
     }
 
     private static string Text(JsonObject? o, string key)

@@ -13,7 +13,8 @@ namespace Game.StaticData;
 /// </summary>
 /// <remarks>
 /// The parsing worker fills the store and cuts the early tables while the main thread may already ask for others,
-/// so the raw texts and every first build sit behind one lock; a built table is then read without it.
+/// so the raw texts and every first build sit behind one lock; a built table is then read without it. A new fill
+/// drops the tables built from the texts before it.
 /// </remarks>
 public partial class StaticDatar
 {
@@ -163,10 +164,15 @@ public partial class StaticDatar
 
     /// <summary>
     /// How many times the raw texts were filled. Outside the editor a table name's answer changes only at a fill: a
-    /// table once cut stays, and a name the texts lacked stays missing until the texts are filled again.
+    /// table once cut stays until the next fill, and a name the texts lacked stays missing until then.
     /// </summary>
     public int Fills => Volatile.Read(ref m_fills);
 
+    /// <summary>
+    /// A fill replaces everything the last one gave: the raw texts and the tables already cut from them. A table kept
+    /// from the old texts would answer with rows the new bundle no longer holds, and a table the new bundle lacks
+    /// would still answer, so a reparse of changed data would show the old data wherever it had been read once.
+    /// </summary>
     private void Fill(string? info)
     {
         List<KeyValuePair<string, string>> entries = info is null ? [] : StaticDataBundle.Split(info);
@@ -174,7 +180,9 @@ public partial class StaticDatar
         {
             Interlocked.Increment(ref m_fills);
             m_raw_dic.Clear();
+            m_tables.Clear();
             m_missing.Clear();
+            reportedMissing.Clear();
             foreach (KeyValuePair<string, string> entry in entries)
             {
                 if (!m_raw_dic.TryAdd(entry.Key, entry.Value))

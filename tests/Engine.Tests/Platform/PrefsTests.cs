@@ -148,6 +148,34 @@ public sealed class PrefsTests : IDisposable
         Assert.Equal(1, Prefs.GetInt("fresh"));
     }
 
+    /// <summary>A file a text editor saved with the UTF-8 byte-order mark is read, not set aside as corrupt.</summary>
+    [Theory]
+    [InlineData("{ \"name\": \"Ann\", \"n\": 3 }")]
+    [InlineData("{\r\n  \"name\": \"Ann\",\r\n  \"n\": 3\r\n}\r\n")]
+    public void A_file_that_starts_with_a_byte_order_mark_loads_and_saves_back(string content)
+    {
+        File.WriteAllBytes(FilePath, [0xEF, 0xBB, 0xBF, .. System.Text.Encoding.UTF8.GetBytes(content)]);
+        Prefs.FilePath = FilePath;
+        Assert.Equal(("Ann", 3), (Prefs.GetString("name"), Prefs.GetInt("n")));
+        Assert.Empty(_warnings);
+        Assert.Empty(Directory.GetFiles(_dir, Prefs.FileName + ".corrupt-*"));
+        Prefs.SetInt("m", 4);
+        Prefs.Save();
+        Prefs.FilePath = FilePath;
+        Assert.Equal(("Ann", 3, 4), (Prefs.GetString("name"), Prefs.GetInt("n"), Prefs.GetInt("m")));
+    }
+
+    [Fact]
+    public void A_byte_order_mark_before_broken_text_is_still_corruption()
+    {
+        byte[] bad = [0xEF, 0xBB, 0xBF, .. "{ not json"u8];
+        File.WriteAllBytes(FilePath, bad);
+        Prefs.FilePath = FilePath;
+        Assert.Empty(Prefs.Keys);
+        Assert.Single(_warnings);
+        Assert.Equal(bad, File.ReadAllBytes(Directory.GetFiles(_dir, Prefs.FileName + ".corrupt-*").Single()));
+    }
+
     [Fact]
     public void Invalid_utf8_inside_a_string_is_corruption_set_aside_at_load()
     {

@@ -63,6 +63,17 @@ public class GameManifestManagerTests : IDisposable
         Assert.Empty(GameManifestManager.Manifest);
     }
 
+    /// <summary>Either copy may come from a file saved with the UTF-8 byte-order mark: the mark is no part of the text.</summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_copy_that_starts_with_a_byte_order_mark_is_read(bool native)
+    {
+        const string text = "\uFEFF{\"flow\":\"zq-android\"}";
+        Use(native ? text : null, native ? "{}" : text);
+        Assert.Equal("zq-android", GameManifestFinal.Get("flow", "default"));
+    }
+
     [Fact]
     public void On_the_desktop_the_user_data_folders_local_manifest_is_the_native_copy_even_before_the_bridge_opens()
     {

@@ -79,7 +79,7 @@ public class StaticDataMgrTests : IDisposable
                 StaticDatar.G.Init(Bundle(("fx3", "old^{\"id\":\"old\",\"path\":\"Fx/new\"}")));
                 break;
             case "refill":
-                // The table "fx" already cut stays as it was; "fx1" was missing and is there now.
+                // The tables cut before ("fx", "fx2") go with the old texts; "fx1" was missing and is there now.
                 StaticDatar.G.Init(Bundle(("fx1", "late^{\"id\":\"late\",\"path\":\"Fx/fx1/late\"}")));
                 break;
             default:

@@ -78,16 +78,50 @@ public class StaticDatarTests : IDisposable
         Assert.Equal("60", table.GetElement("maxLv").val);
     }
 
+    private const string NewTables = "base=maxLv^{\"id\":\"maxLv\",\"val\":\"80\"}\n\tse=1^{\"id\":1}\n\t";
+
+    /// <summary>
+    /// A reparse of changed data, through a plain Init or the login load's parse (which pre-cuts tables untyped):
+    /// every table answers from the new texts, whether it was built, pre-cut or asked for and missing before, and the
+    /// rows kept by the battle's row caches follow.
+    /// </summary>
+    [Theory]
+    [InlineData("Init")]
+    [InlineData("parse")]
+    public void A_second_fill_replaces_the_built_tables_with_the_new_texts(string how)
+    {
+        StaticDatar store = StaticDatar.G;
+        var maxLv = new KeyedRowCache<JDbase>(s => s.GetTable<JDbase>("base")?.TryGet("maxLv"));
+        var dialog = new IdRowCache<JDAiDialog>((s, id) => s.GetTable<JDAiDialog>("AiDialog")?.TryGet(id));
+        store.Init(TwoTables);
+        JsonDic<JDbase> built = store.GetTable<JDbase>("base");
+        store.PreBuild("AiDialog");
+        Assert.Equal("60", maxLv.Get().val);
+        Assert.NotNull(dialog.Get(1));
+        Assert.Empty(store.GetList<JDse>("se"));
+
+        if (how == "Init") store.Init(NewTables);
+        else Assert.True(StaticDataParser.Parse(store, NewTables));
+
+        Assert.NotSame(built, store.GetTable<JDbase>("base"));
+        Assert.Equal("80", store.GetTable<JDbase>("base").GetElement("maxLv").val);
+        Assert.Equal("80", maxLv.Get().val);
+        Assert.False(store.IsBuilt("AiDialog"));
+        Assert.Null(store.GetTable<JDAiDialog>("AiDialog"));
+        Assert.Null(dialog.Get(1));
+        Assert.Single(store.GetList<JDse>("se"));
+    }
+
+    /// <summary>A reparse that fails to read the new texts keeps nothing of the old ones either.</summary>
     [Fact]
-    public void A_second_Init_replaces_the_raw_texts_and_keeps_built_tables()
+    public void A_fill_with_no_texts_leaves_no_table_of_the_old_ones()
     {
         StaticDatar store = StaticDatar.G;
         store.Init(TwoTables);
-        JsonDic<JDbase> built = store.GetTable<JDbase>("base");
-        store.Init("base=other^{\"id\":\"other\"}\n\tse=1^{\"id\":1}\n\t");
-        Assert.Same(built, store.GetTable<JDbase>("base"));
+        Assert.NotNull(store.GetTable<JDbase>("base"));
+        store.Init(null);
+        Assert.Null(store.GetTable<JDbase>("base"));
         Assert.Null(store.GetTable<JDAiDialog>("AiDialog"));
-        Assert.Equal(1, store.GetTable<JDse>("se").Count);
     }
 
     [Fact]

@@ -144,6 +144,44 @@ public sealed class LoginRoadTests : IAsyncLifetime
         Assert.Equal((3, onThree), (login.GetProperty("sid").GetInt32(), login.GetProperty("uid").GetString()));
     }
 
+    // A name taken on a server, then one that reads the same but differs by bidirectional controls, white space at
+    // its ends or its composition: the second is the same name, refused as taken, and the list holds the first alone,
+    // kept in its normal form.
+    [Theory]
+    [InlineData("Tenth", "\u202ETenth", "Tenth")]
+    [InlineData("Tenth", " Tenth\u200F ", "Tenth")]
+    [InlineData("Tenth", "\u2066Te\u2069nth\u061C", "Tenth")]
+    [InlineData("\u202DTenth ", "Tenth", "Tenth")]
+    [InlineData("\u00C9lan", "E\u0301lan", "\u00C9lan")]
+    [InlineData("E\u0301lan", "\u00C9lan", "\u00C9lan")]
+    public async Task ANameDifferingOnlyByInvisibleMarksIsTheSameName(string first, string second, string kept)
+    {
+        TestServer s = m_server;
+        (string oid, string token) = await s.AccountAsync("marker");
+        (string otherOid, string otherToken) = await s.AccountAsync("copier");
+        TestServer.Reply made = await s.GameServer("user/register", Form(("oid", oid), ("token", token), ("sid", "10"), ("name", first), ("zhiye", "2")));
+        Assert.Equal((200, kept), (made.Code, made.Json.GetProperty("data").GetProperty("name").GetString()));
+
+        TestServer.Reply taken = await s.GameServer("user/register", Form(("oid", otherOid), ("token", otherToken), ("sid", "10"), ("name", second), ("zhiye", "2")));
+        Assert.Equal((400, "110"), (taken.Code, taken.Msg));
+        string[] Names(TestServer.Reply list) => list.Json.GetProperty("data").EnumerateArray().Select(r => r.GetProperty("name").GetString()!).ToArray();
+        Assert.Equal([kept], Names(await s.GameServer("user/role", Form(("sid", "10"), ("oid", oid), ("token", token)))));
+        Assert.Empty(Names(await s.GameServer("user/role", Form(("sid", "10"), ("oid", otherOid), ("token", otherToken)))));
+    }
+
+    // A name of bidirectional controls and spaces alone is empty once they go: refused as a bad request, nothing made.
+    [Theory]
+    [InlineData("\u202E")]
+    [InlineData(" \u200F\u2066 ")]
+    public async Task ANameOfInvisibleMarksAloneIsRefused(string name)
+    {
+        TestServer s = m_server;
+        (string oid, string token) = await s.AccountAsync("blank");
+        TestServer.Reply reply = await s.GameServer("user/register", Form(("oid", oid), ("token", token), ("sid", "10"), ("name", name), ("zhiye", "2")));
+        Assert.Equal((400, "108"), (reply.Code, reply.Msg));
+        Assert.Empty((await s.GameServer("user/role", Form(("sid", "10"), ("oid", oid), ("token", token)))).Json.GetProperty("data").EnumerateArray());
+    }
+
     [Fact]
     public async Task TheSignInNamesTheServerAndRoleLastCheckedIn()
     {

@@ -279,7 +279,27 @@ public partial class LoginPage : View
         var arg = new NetworkArgument();
         arg.AddParam("username", Text(AccountField));
         arg.AddParam("password", Text(PasswordField));
-        StartRoutine(Send(TokenCommand, arg, true, msg => LoginSuccess((ServerToken)msg), null));
+        StartRoutine(Send(TokenCommand, arg, true, msg => LoginAnswered(msg as ServerToken), null));
+    }
+
+    /// <summary>The dialog of a login that failed without an error of the server's to translate.</summary>
+    public const string FailedLoginKey = "common_err";
+
+    /// <summary>
+    /// A token answer that names no account (status 200 with no data, no account id or no token) is a failed login as
+    /// the network layer's default handling shows one: input free, a confirm-only dialog, nothing remembered, the page
+    /// stays for another try.
+    /// </summary>
+    private void LoginAnswered(ServerToken? token)
+    {
+        if (LoginAnswer.Fault(token) is { } fault)
+        {
+            Log.Warn("[LoginPage] " + TokenCommand + " is no login: " + fault);
+            Blocker.Block = false;
+            Say(FailedLoginKey);
+            return;
+        }
+        LoginSuccess(token!);
     }
 
     private void LoginSuccess(ServerToken token)

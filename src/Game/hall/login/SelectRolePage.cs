@@ -196,6 +196,8 @@ public class SelectRolePage : View
         if (request.response is not ServerListMsg msg || request.error is not null) yield break;
         GameInfo.UID = SelectServerState.CurUID;
         SelectServerState.RoleList = msg.data ?? new List<ServerRoleInfo>();
+        foreach (ServerRoleInfo? role in SelectServerState.RoleList)
+            if (role is not null) role.name = RoleName.Normalize(role.name) ?? "";
         Init();
     }
 
@@ -475,9 +477,12 @@ public class SelectRolePage : View
             UIHandler.ShowPopView(Localization.Get(FullKey), -1);
             return;
         }
+        // The name is checked, measured and sent in the form the server keeps; the field shows that form too, so
+        // what the player sees is what the role will be called.
+        string name = RoleName.Normalize(mNameInput?.Value) ?? "";
+        if (mNameInput is not null && mNameInput.Value != name) mNameInput.Value = name;
         int width = LabelWidth();
         Log.Info("mNameInput.label.width" + width.ToString(CultureInfo.InvariantCulture));
-        string name = mNameInput?.Value ?? "";
         int limit = GameInfo.NameLimit;
         string placeholder = Localization.Get(PlaceholderKey);
         bool refused = limit > GameInfo.PixelNameLimit
@@ -494,7 +499,7 @@ public class SelectRolePage : View
         request.AddParam("token", GameInfo.Token);
         // The one game server answers for every listed server here: the role is made on the server chosen.
         request.AddParam("sid", SelectServerState.CurSID);
-        request.AddParam("name", name);
+        request.AddParam("name", RoleName.Normalize(name) ?? "");
         request.AddParam("zhiye", career);
         if (ZavSave.ModeDebug) request.AddParam("debug", "1");
         StartRoutine(RoleRegistered(new GameRequest(CreateCommand, request, false)));
@@ -507,6 +512,8 @@ public class SelectRolePage : View
         yield return request;
         if (request.response is CreateMsg { data: { } role } && request.error is null)
         {
+            // Kept in the one form whatever the server answered, as every name the client sends is.
+            role.name = RoleName.Normalize(role.name) ?? "";
             SelectServerState.CurUID = role._id ?? "";
             (SelectServerState.RoleList ??= new List<ServerRoleInfo>()).Add(role);
             GameInfo.UID = SelectServerState.CurUID;

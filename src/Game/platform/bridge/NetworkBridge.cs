@@ -32,7 +32,9 @@ public static class NetworkBridge
             return;
         }
         NetworkMsgRoutine? routine = NetworkHandler.Instance.Request(TokenCommand, form,
-            (_, msg) => Answer(callId, new JsonObject { ["status"] = "SUCCESS", ["serverTokenJson"] = JsonSerializer.Serialize(msg, msg.GetType(), UIBridge.RecordJson) }),
+            (_, msg) => Answer(callId, Game.Hall.Login.LoginAnswer.Fault(msg as ServerToken) is { } fault
+                ? Fail(fault)
+                : new JsonObject { ["status"] = "SUCCESS", ["serverTokenJson"] = JsonSerializer.Serialize(msg, msg.GetType(), UIBridge.RecordJson) }),
             (_, err) => Answer(callId, Fail((err as NetMsg)?.msg ?? "")));
         if (routine is null) Answer(callId, Fail("command " + TokenCommand + " is not known"));
     }

@@ -1,4 +1,5 @@
 using System.Text.RegularExpressions;
+using Game.Hall.Login;
 using Game.StaticData.Records;
 using NetworkFrame;
 using Server.Logging;
@@ -172,14 +173,17 @@ public sealed partial class LoginCommands : ICommands
 
     private byte[] CreateRole(CommandRequest request)
     {
-        string? oid = request.Get("oid"), token = request.Get("token"), name = request.Get("name");
+        string? oid = request.Get("oid"), token = request.Get("token");
+        // Kept and compared in the client's own normal form: a name differing from a taken one only by bidirectional
+        // controls, white space at its ends or its composition is the same name, and is refused as taken.
+        string? name = RoleName.Normalize(request.Get("name"));
         if (string.IsNullOrEmpty(oid) || string.IsNullOrEmpty(token) || !m_db.TokenMatches(oid, token))
             return LoginAgain(request, string.IsNullOrEmpty(token) ? "no token" : "not the account's live token");
         if (!int.TryParse(request.Get("zhiye"), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int zhiye) ||
             !m_classes.Contains(zhiye))
             return Refuse(request, ErrorKeys.UnknownClass, "class \"" + request.Get("zhiye") + "\" is none of the class table");
-        if (string.IsNullOrWhiteSpace(name) || name.Length > MaxRoleNameLength || name.Any(char.IsControl))
-            return Refuse(request, ErrorKeys.BadRequest, "a role name that is empty, longer than " + MaxRoleNameLength + " or holds control characters");
+        if (string.IsNullOrEmpty(name) || name.Length > MaxRoleNameLength || name.Any(char.IsControl))
+            return Refuse(request, ErrorKeys.BadRequest, "a role name that is empty, longer than " + MaxRoleNameLength + ", holds control characters or a lone surrogate");
         if (CreationServer(request) is not { } server) return Refuse(request, ErrorKeys.BadRequest, "sid \"" + request.Get("sid") + "\" is no listed server");
         if (!server.TakesNewRoles) return Refuse(request, ErrorKeys.NoNewRoles, "server " + server.Sid + " takes no new roles");
         (StorageOutcome outcome, RoleRecord? role) = m_db.CreateRole(oid, server.Sid, name, zhiye, MaxRoles, request.Now);

@@ -103,6 +103,44 @@ public sealed class SelectRolePageTests : IDisposable
         Assert.Contains(UiKit.Dialogs, d => d.content == "4257");
     }
 
+    /// <summary>Every bidirectional control goes, wherever it stands; other characters stay; a lone surrogate is no name.</summary>
+    [Theory]
+    [InlineData("\u200E"), InlineData("\u200F"), InlineData("\u061C")]
+    [InlineData("\u202A"), InlineData("\u202B"), InlineData("\u202C"), InlineData("\u202D"), InlineData("\u202E")]
+    [InlineData("\u2066"), InlineData("\u2067"), InlineData("\u2068"), InlineData("\u2069")]
+    public void Each_bidirectional_control_is_removed_from_a_role_name(string control)
+    {
+        Assert.Equal("AB", RoleName.Normalize(control + "A" + control + "B" + control));
+        Assert.Equal("A\u200DB", RoleName.Normalize("A\u200DB"));
+        Assert.Null(RoleName.Normalize("A\uD800B"));
+    }
+
+    /// <summary>
+    /// A typed name is checked, shown and sent in the form the server keeps: no bidirectional controls, no white space
+    /// at its ends. A name of controls alone is empty.
+    /// </summary>
+    [Theory]
+    [InlineData("\u202EHero", "Hero")]
+    [InlineData("  Hero\u200F ", "Hero")]
+    [InlineData("\u2066He\u2069ro\u061C", "Hero")]
+    [InlineData("\u202E \u200F", "")]
+    public void The_typed_name_is_checked_shown_and_sent_in_its_normal_form(string typed, string sent)
+    {
+        SelectRolePage page = Open();
+        page.mNameInput!.Value = typed;
+        page.OnCreateRole();
+        Assert.Equal(sent, page.mNameInput.Value);
+        if (sent.Length == 0)
+        {
+            Assert.Contains(UiKit.Dialogs, d => d.content == "4257");
+            Assert.Empty(NetworkHandler.Instance.WaitingPool);
+            return;
+        }
+        Assert.Empty(UiKit.Dialogs);
+        NetworkMsgRoutine routine = Assert.Single(NetworkHandler.Instance.WaitingPool);
+        Assert.Equal(sent, routine.Argument!.GetValue("name"));
+    }
+
     [Theory]
     [InlineData(0, "WolvesBrave")]
     [InlineData(3, "WolvesBrave")]
