@@ -35,7 +35,7 @@ public sealed class HotfixContentTests
             HotfixManager manager = HotfixManager.Instance;
             manager.hotscripts = text;
             Assert.True(manager.parse(version.RootElement.GetProperty("hot_md5").GetString(), version.RootElement.GetProperty("hot_sig").GetString(),
-                HotfixSignature.PublicKey(key)));
+                HotfixSignature.PublicKey(key), HotfixContent.SampleVersion, server.Server.Content.Locale));
             int opened = 0;
             var page = new GameObject("MainPage");
             Assert.True(manager.TryDoHotfix(HotfixPoint.ShowPageCallback, "MainPage", new Action<GameObject>(_ => opened++), page));
