@@ -39,6 +39,17 @@ public sealed class HotfixFixture : IDisposable
         return this;
     }
 
+    private static readonly byte[] SigningKey = System.Security.Cryptography.RandomNumberGenerator.GetBytes(32);
+
+    /// <summary>Registers a whole text the way a content server's signed one is: digest, version 1, locale "cn".</summary>
+    public HotfixFixture Signed(string text)
+    {
+        Manager.hotscripts = text;
+        bool accepted = Manager.parse(GameCore.Utility.Md5Hex(text), HotfixSignature.Sign(1, "cn", text, SigningKey), HotfixSignature.PublicKey(SigningKey), 1, "cn");
+        if (!accepted) throw new InvalidOperationException("the signed text was refused: " + string.Join("\n", Errors));
+        return this;
+    }
+
     /// <summary>A script whose main logs a marker with its arguments' names or values and returns a value.</summary>
     public static string Logging(string key, string marker, string returns = "nil") =>
         $"_G[\"{key}\"] = {{ main = function(...) local t = {{}} for i, v in ipairs({{...}}) do t[i] = type(v) == \"table\" and tostring(v.name) or tostring(v) end Util.Log(\"{marker} \" .. table.concat(t, \",\")) return {returns} end }}";
