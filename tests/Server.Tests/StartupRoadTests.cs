@@ -105,12 +105,14 @@ public sealed class StartupRoadTests(AppStartTests.AppCopy copy) : IClassFixture
             "ParseStaticData sdata",
             // The local server signs its sample hotfix: the stage downloads, checks and registers it.
             "/Hotfix_1.gz",
-            ">>>>>>>>>>>>parse:AfterShowPageCallback-MainPage",
+            ">>>>>>>>>>>>parse: hot version 1,",
             "[SelectRolePage] role ",
             "onUserCheckIn",
             "_rec_info=null",
             InGameLine);
         Assert.DoesNotContain(first, l => l.Contains("[HotfixManager]", StringComparison.Ordinal));
+        // The parse line names the text; the server's script itself stays out of the log.
+        Assert.DoesNotContain(first, l => l.Contains("AfterShowPageCallback-MainPage-x@", StringComparison.Ordinal));
         // The sample hotfix registered on the way runs when the main page shows.
         Assert.Contains(first, l => l.Contains(HotfixLine, StringComparison.Ordinal));
         // The account's password and token never reach the log.

@@ -55,23 +55,32 @@ public class TimerMgr : Single<TimerMgr>, IProcess
     /// <summary>
     /// For hotfix scripts: the scripting layer hands its function over wrapped as a plain action. Past
     /// <see cref="MaxLuaTimers"/> waiting ones, further ones are dropped, with one line until the count falls to half.
+    /// The answer says whether the timer was taken, so the caller can give back what it holds for a dropped one.
     /// </summary>
-    public void LuaWait(float delay, Action scriptFunction)
+    public bool LuaWait(float delay, Action scriptFunction)
     {
-        if (scriptFunction == null) return;
-        int waiting = 0;
-        foreach (TimerEvent e in timeEvents)
-            if (!e.dirty && e.name == LuaTimerName) waiting++;
+        if (scriptFunction == null) return false;
+        int waiting = WaitingCount(LuaTimerName);
         if (waiting >= MaxLuaTimers)
         {
             if (!luaTimersRefused) Log.Error("[TimerMgr] LuaWait: " + MaxLuaTimers + " script timers are waiting; further ones are dropped");
             luaTimersRefused = true;
-            return;
+            return false;
         }
         // A script at the cap keeps hovering there, one fired and one refused each pass: the line comes again only
         // once the waiting ones fell to half.
         if (waiting < MaxLuaTimers / 2) luaTimersRefused = false;
         Register(delay, () => scriptFunction(), false, LuaTimerName, WAITTYPE.NORMAL);
+        return true;
+    }
+
+    /// <summary>Timers of that name still waiting (not cancelled).</summary>
+    public int WaitingCount(string name)
+    {
+        int waiting = 0;
+        foreach (TimerEvent e in timeEvents)
+            if (!e.dirty && e.name == name) waiting++;
+        return waiting;
     }
 
     /// <summary>Cancels every timer of that name; the empty name cancels every unnamed timer.</summary>

@@ -9,8 +9,9 @@ namespace Server.Content;
 
 /// <summary>
 /// The sample hotfix text the content server publishes when it has a signing key: "Hotfix_1" (gzip, as the client
-/// asks for a compressed text), its digest file for the version file's "hot_md5", and the Ed25519 signature that
-/// goes into the version file as "hot_sig". Without a key nothing is published and the client plays as built.
+/// asks for a compressed text), its digest file for the version file's "hot_md5", and the Ed25519 signature of
+/// "hot version|locale|text" that goes into the version file as "hot_sig". Without a key nothing is published and the
+/// client plays as built.
 /// </summary>
 public static class HotfixContent
 {
@@ -50,7 +51,14 @@ public static class HotfixContent
         string digestFile = Path.Combine(contentRoot, "hot_md5_" + locale + ".txt");
         if (!File.Exists(digestFile) || File.ReadAllText(digestFile) != digest) File.WriteAllText(digestFile, digest);
         ServerLog.Info("[HotfixContent] published " + FileName + " for public key " + HotfixSignature.PublicKey(key));
-        return HotfixSignature.Sign(SampleText, key);
+        if (HotfixSignature.Message(SampleVersion, locale, SampleText) is null)
+        {
+            ServerLog.Error("[HotfixContent] locale \"" + locale + "\" holds a '" + HotfixSignature.Separator + "'; no hotfix signed");
+            return null;
+        }
+        // Signed with its version and locale, as the client checks it: the same text under another version number or
+        // for another locale does not pass.
+        return HotfixSignature.Sign(SampleVersion, locale, SampleText, key);
     }
 
     /// <summary>The version file with the signature added under "hot_sig".</summary>

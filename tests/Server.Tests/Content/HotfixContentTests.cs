@@ -26,6 +26,14 @@ public sealed class HotfixContentTests
         using var reader = new StreamReader(new GZipStream(new MemoryStream(gz), CompressionMode.Decompress));
         string text = await reader.ReadToEndAsync();
 
+        // Signed for its version and locale: the same text offered under another version number or for another
+        // locale does not pass the client's check.
+        string? signature = version.RootElement.GetProperty("hot_sig").GetString();
+        string locale = server.Server.Content.Locale;
+        Assert.Null(HotfixSignature.Check(HotfixContent.SampleVersion, locale, text, signature, HotfixSignature.PublicKey(key)));
+        Assert.NotNull(HotfixSignature.Check(HotfixContent.SampleVersion + 1, locale, text, signature, HotfixSignature.PublicKey(key)));
+        Assert.NotNull(HotfixSignature.Check(HotfixContent.SampleVersion, locale + "x", text, signature, HotfixSignature.PublicKey(key)));
+
         var lines = new List<string>();
         void OnLog(string message, string stack, LogKind kind) => lines.Add(message);
         GameWorld.Reset();
@@ -35,7 +43,7 @@ public sealed class HotfixContentTests
             HotfixManager manager = HotfixManager.Instance;
             manager.hotscripts = text;
             Assert.True(manager.parse(version.RootElement.GetProperty("hot_md5").GetString(), version.RootElement.GetProperty("hot_sig").GetString(),
-                HotfixSignature.PublicKey(key)));
+                HotfixSignature.PublicKey(key), HotfixContent.SampleVersion, server.Server.Content.Locale));
             int opened = 0;
             var page = new GameObject("MainPage");
             Assert.True(manager.TryDoHotfix(HotfixPoint.ShowPageCallback, "MainPage", new Action<GameObject>(_ => opened++), page));

@@ -68,7 +68,7 @@ public sealed class HotfixSigningKeyTests : IDisposable
         Assert.Equal(publicKey, ManifestKey());
         Assert.Equal("production", JsonDocument.Parse(File.ReadAllText(LocalManifest)).RootElement.GetProperty("env").GetString());
         Assert.DoesNotContain(key, File.ReadAllText(LocalManifest), StringComparison.Ordinal);
-        Assert.Null(HotfixSignature.Check(HotfixContent.SampleText, firstSignature, publicKey));
+        Assert.Null(HotfixSignature.Check(HotfixContent.SampleVersion, server.Server.Content.Locale, HotfixContent.SampleText, firstSignature, publicKey));
 
         await server.RestartAsync();
         Assert.Equal(firstSignature, (await Published(server)).Signature);
@@ -81,7 +81,7 @@ public sealed class HotfixSigningKeyTests : IDisposable
     {
         byte[] key = RandomNumberGenerator.GetBytes(32);
         await using TestServer server = await TestServer.StartAsync(Options(Convert.ToBase64String(key)));
-        Assert.Null(HotfixSignature.Check(HotfixContent.SampleText, (await Published(server)).Signature, HotfixSignature.PublicKey(key)));
+        Assert.Null(HotfixSignature.Check(HotfixContent.SampleVersion, server.Server.Content.Locale, HotfixContent.SampleText, (await Published(server)).Signature, HotfixSignature.PublicKey(key)));
         Assert.False(File.Exists(KeyFile));
         Assert.Equal(HotfixSignature.PublicKey(key), ManifestKey());
     }

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Engine;
 using Game.Core;
+using Game.Platform;
 using Game.StaticData;
 using Game.Update;
 using Game.Update.Hotfix;
@@ -63,6 +64,9 @@ public sealed class HotfixStageRoundTripTests : IDisposable
         GameWorld.Reset();
         App.UserDataPath = user;
         Config.catchFilePath = "";
+        // The region the player chose names the locale the text is signed for; it is set before the content address,
+        // as the title page does.
+        ZavStatus.Region = Enum.Parse<Region>(server.Server.Content.Locale, ignoreCase: true);
         DownLoadUrl._resBaseUrl = new Uri(server.Server.BaseAddress, prefix).ToString().TrimEnd('/');
         // What the version check publishes from the served file.
         Assert.True(JsonMapper.TryMap(versionText, out StaticDataVesoinInfo? info, "DataVer"));

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Reflection;
 using Engine;
 using Game.Core;
+using Game.Platform;
 using Game.UI;
 using GameCore;
 using ResourceLoad;
@@ -11,14 +12,15 @@ namespace Game.Update.Hotfix;
 /// <summary>
 /// Loads, checks and registers the server's hotfix text, and runs its scripts around the callbacks of the five
 /// points that ask it (request completion, page and control opening, view refresh, button click). A text runs only
-/// when its MD5 digest and its Ed25519 signature both hold; otherwise it registers nothing and the game goes on as
-/// built.
+/// when its MD5 digest and its Ed25519 signature both hold and its hot version is not older than one accepted
+/// before; otherwise it registers nothing and the game goes on as built.
 /// </summary>
 public class HotfixManager : Single<HotfixManager>
 {
     public const string AssetPrefix = "Hotfix_";
     public const string PublicKeyManifestKey = "hotfix-pubkey";
     public const string FunctionSuffix = ".main";
+    public const string HighestVersionKeyPrefix = "hotfixHighestVersion_";
 
     public string hotscripts = "";
     public int try_count;
@@ -91,27 +93,53 @@ public class HotfixManager : Single<HotfixManager>
         if (hotscripts.Length > 0) parse();
     }
 
-    /// <summary>Checks the loaded text against the version file's digest and signature and the build's key.</summary>
-    public bool parse() => parse(GameInfo.versionInfo?.hot_md5, GameInfo.versionInfo?.hot_sig, GameManifestManager.Get(PublicKeyManifestKey, ""));
+    /// <summary>
+    /// Checks the loaded text against the version file's digest and signature, the build's key, and the hot version
+    /// and locale this client expects (the version record's unit gave <see cref="Config.curHotFixVersion"/>).
+    /// </summary>
+    public bool parse() => parse(GameInfo.versionInfo?.hot_md5, GameInfo.versionInfo?.hot_sig, GameManifestManager.Get(PublicKeyManifestKey, ""),
+        Config.curHotFixVersion, ExpectedLocale);
+
+    /// <summary>The locale of the content paths the text came from; without a chosen region none, so no signed text
+    /// matches and the refusal is a line instead of a throw out of the start-up stage.</summary>
+    public static string ExpectedLocale => ZavStatus.HasRegion ? Config.curLocalName : "";
 
     /// <summary>
-    /// Registers every entry of <see cref="hotscripts"/> when the text passes both checks, then empties it. A text
-    /// that fails registers nothing and leaves one line; the answer says whether it was registered.
+    /// Registers every entry of <see cref="hotscripts"/> when the text passes its checks, then empties it: its digest,
+    /// a hot version no lower than the highest this client accepted before, and a signature over that version, the
+    /// locale and the text. A text that fails registers nothing and leaves one line; the answer says whether it was
+    /// registered. An accepted version above the kept one becomes the kept one, saved at once.
     /// </summary>
-    public bool parse(string? md5, string? signature, string? publicKey)
+    public bool parse(string? md5, string? signature, string? publicKey, int hotVersion, string locale)
     {
         string text = hotscripts;
         hotscripts = "";
-        Log.Info(">>>>>>>>>>>>parse:" + text);
-        if (!string.Equals(Utility.Md5Hex(text), md5, StringComparison.Ordinal))
+        string digest = Utility.Md5Hex(text);
+        // The text itself stays out of the log: it is the server's code, and a long one would fill the log file.
+        Log.Info(">>>>>>>>>>>>parse: hot version " + hotVersion.ToString(CultureInfo.InvariantCulture) + ", " +
+                 text.Length.ToString(CultureInfo.InvariantCulture) + " characters, md5 " + digest);
+        if (!string.Equals(digest, md5, StringComparison.Ordinal))
         {
             Log.Error("[HotfixManager] hotfix text does not match its digest; nothing registered");
             return false;
         }
-        if (HotfixSignature.Check(text, signature, publicKey) is { } reason)
+        int highest = HighestAccepted(locale);
+        if (hotVersion < highest)
+        {
+            Log.Error("[HotfixManager] hot version " + hotVersion.ToString(CultureInfo.InvariantCulture) + " is below " +
+                      highest.ToString(CultureInfo.InvariantCulture) + ", the highest this client accepted; nothing registered");
+            return false;
+        }
+        if (HotfixSignature.Check(hotVersion, locale, text, signature, publicKey) is { } reason)
         {
             Log.Error("[HotfixManager] hotfix text refused: " + reason + "; nothing registered");
             return false;
+        }
+        if (hotVersion > highest)
+        {
+            Prefs.SetInt(HighestVersionKey(locale), hotVersion);
+            // A crash before the next regular save must not reopen the door to the older texts.
+            Prefs.Save();
         }
         foreach (string entry in text.Split('#'))
         {
@@ -120,6 +148,16 @@ public class HotfixManager : Single<HotfixManager>
         }
         return true;
     }
+
+    /// <summary>
+    /// The stored setting that keeps the highest hot version accepted, one per deployment and locale: each content
+    /// server numbers its own texts, so a region switch must not refuse the other region's lower numbers.
+    /// </summary>
+    public static string HighestVersionKey(string locale) =>
+        HighestVersionKeyPrefix + (ZavStatus.Server?.ToString().ToLowerInvariant() ?? "") + "_" + locale;
+
+    /// <summary>The highest hot version this client accepted for the locale on the chosen deployment; 0 for none.</summary>
+    public static int HighestAccepted(string locale) => Math.Max(0, Prefs.GetInt(HighestVersionKey(locale), 0));
 
     public void AddHotfixScript(string name, string script) => HotfixConfig.Instance.AddHotfixScript(name, script);
 
@@ -138,7 +176,14 @@ public class HotfixManager : Single<HotfixManager>
         {
             try
             {
-                interpreter.DoString(hotfix.LuaScript);
+                // Named by its key: its errors say whose they are, and its timers are told apart from other entries'.
+                interpreter.DoString(hotfix.LuaScript, key);
+            }
+            catch (LuaScriptException e) when (e.BudgetSpent)
+            {
+                // Not run at all: the next lookup in a frame with budget left runs it.
+                mModuleNameHashSet.Remove(key);
+                throw;
             }
             catch (LuaScriptException e)
             {
@@ -162,20 +207,22 @@ public class HotfixManager : Single<HotfixManager>
 
     /// <summary>
     /// Runs the point's Before, Replace and After scripts around <paramref name="callback"/>. True: a script took
-    /// over (or the callback already ran here) and the caller must not run its callback. A failing script is logged
-    /// and unregistered, and the answer then only says whether the callback already ran here.
+    /// over (or the callback already ran here) and the caller must not run its callback. A failing script (one that
+    /// ran past the frame's budget too) is logged and unregistered, and the answer then only says whether the callback
+    /// already ran here. Scripts the frame's spent budget refuses are not run and stay registered: the answer is the
+    /// same, so the caller goes on as built this time.
     /// </summary>
     public bool TryDoHotfix(HotfixPoint point, string argument, Delegate? callback, out object?[]? returnValues, params object?[] args)
     {
         returnValues = null;
         if (!Active) return false;
         bool callbackRan = false;
+        bool replaced = false;
         string moment = "";
         try
         {
             moment = Key(HotfixContext.Before, point, argument);
             if (TryGetFunction(point, HotfixContext.Before, argument, out LuaFunction? before)) returnValues = before!.CallOnce(args);
-            bool replaced = false;
             moment = Key(HotfixContext.Replace, point, argument);
             if (TryGetFunction(point, HotfixContext.Replace, argument, out LuaFunction? replace))
             {
@@ -196,6 +243,11 @@ public class HotfixManager : Single<HotfixManager>
         {
             Fail(failure.Key, failure.Error);
             return callbackRan;
+        }
+        catch (LuaScriptException e) when (e.BudgetSpent)
+        {
+            // A replacement that already ran keeps the callback from running; otherwise the caller runs it as built.
+            return callbackRan || replaced;
         }
         catch (LuaScriptException e)
         {

@@ -68,18 +68,25 @@ public class LuaComponent : Behaviour
 
     public object?[] CallLuaMethod(string func, object? a, object? b, object? c, object? d) => CallLuaMethodWithArgs(func, [a, b, c, d]);
 
-    /// <summary>Calls the script's function (looked up once per name); none without a state, errors logged.</summary>
+    /// <summary>Calls the script's function (looked up once per name); none without a state, errors logged, a function
+    /// that ran past the frame's budget unregistered.</summary>
     public object?[] CallLuaMethodWithArgs(string func, object?[] args)
     {
         if (_luaState is null) return [];
-        if (!_luaFunctions.TryGetValue(func, out LuaFunction? function)) _luaFunctions[func] = function = _luaState.GetFunction(func);
         try
         {
+            if (!_luaFunctions.TryGetValue(func, out LuaFunction? function)) _luaFunctions[func] = function = _luaState.GetFunction(func);
             return function.Call(args);
         }
         catch (LuaScriptException e)
         {
-            Log.Error(string.Format("{0}\n{1}", e.Message, e.StackTrace));
+            e.Report();
+            // A function that ran past the frame's budget is unregistered: the event calls nothing from then on.
+            if (e.RanPastBudget && _luaFunctions.Remove(func, out LuaFunction? runaway))
+            {
+                runaway.Release();
+                _luaFunctions[func] = new LuaFunction(new ULuaFunction());
+            }
             return [];
         }
     }

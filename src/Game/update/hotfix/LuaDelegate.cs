@@ -4,7 +4,8 @@ namespace Game.Update.Hotfix;
 
 /// <summary>
 /// The base of the callback adapters: holds the script function that stands where the client expects one of its
-/// callback types. A call discards the results; a script error is logged and never reaches the client's caller.
+/// callback types. A call discards the results; a script error is logged and never reaches the client's caller, and a
+/// function that ran past the frame's budget is let go.
 /// </summary>
 public abstract class LuaDelegate
 {
@@ -20,7 +21,9 @@ public abstract class LuaDelegate
         }
         catch (LuaScriptException e)
         {
-            Log.Error(string.Format("{0}\n{1}", e.Message, e.StackTrace));
+            e.Report();
+            // A function that ran past the frame's budget is unregistered: the adapter does nothing from then on.
+            if (e.RanPastBudget) function.Release();
         }
     }
 }

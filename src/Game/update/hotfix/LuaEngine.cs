@@ -25,6 +25,20 @@ public sealed class LuaEngine
         DefaultScripts.Add(new("Helper.lua", LoadResource(HelperResource)));
         DefaultScripts.Add(new("json.lua", LoadResource(JsonResource)));
         _interpreter = new LuaState();
+        try
+        {
+            RegisterAndRunSupport();
+        }
+        catch
+        {
+            // Not stored: the next use makes a new engine, so this one's state goes now instead of with the process.
+            (_interpreter.mLuaState as IDisposable)?.Dispose();
+            throw;
+        }
+    }
+
+    private void RegisterAndRunSupport()
+    {
         // The callback types and the adapters that would stand for them; the registration itself does nothing here (a
         // script hands its functions over as function values), but the pairs are declared where the engine starts.
         _interpreter.RegisterLuaDelegateType(typeof(GameCore.GameObjectCallBack), typeof(VoidGameObjectCallbackEventArgsHandler));
@@ -57,7 +71,7 @@ public sealed class LuaEngine
         }
         catch (LuaScriptException e)
         {
-            Log.Error(string.Format("Message:{0}\nStackTrace:{1}", e.Message, e.StackTrace));
+            if (!e.BudgetSpent) Log.Error(string.Format("Message:{0}\nStackTrace:{1}", e.Message, e.StackTrace));
             return;
         }
         if (!state.IsAvalible) return;
@@ -67,7 +81,8 @@ public sealed class LuaEngine
         }
         catch (LuaScriptException e)
         {
-            Log.Error(string.Format("Message:{0}\nStackTrace:{1}", e.Message, e.StackTrace));
+            // A call refused for the frame's spent budget has its one line from the budget.
+            if (!e.BudgetSpent) Log.Error(string.Format("Message:{0}\nStackTrace:{1}", e.Message, e.StackTrace));
         }
     }
 

@@ -35,6 +35,16 @@ public static class LuaHelper
         return listener;
     }
 
+    /// <summary>Takes the object's script click handler away, as a handler that ran past the frame's budget is.</summary>
+    private static void Unregister(GameObject go, ClickBinding binding)
+    {
+        if (!ClickHandlers.TryGetValue(go, out ClickBinding? current) || current != binding) return;
+        PointerEvents.Of(go).Click -= binding.Handler;
+        ClickHandlers.Remove(go);
+        binding.Function.Release();
+        Log.Error("[LuaHelper] the click handler of " + go.Name + " ran past the frame's budget; unregistered");
+    }
+
     private sealed class ClickBinding
     {
         public readonly LuaFunction Function;
@@ -51,7 +61,8 @@ public static class LuaHelper
                 }
                 catch (LuaScriptException e)
                 {
-                    Log.Error(string.Format("{0}\n{1}", e.Message, e.StackTrace));
+                    e.Report();
+                    if (e.RanPastBudget) Unregister(o, this);
                 }
             };
         }

@@ -16,6 +16,13 @@ public sealed class LuaState : ILuaState
 
     public void DoString(string script) => mLuaState.DoString(script);
 
+    /// <summary>Runs a chunk named for its owner (a hotfix entry's key), so its errors and timers say whose it is.</summary>
+    public void DoString(string script, string chunkName)
+    {
+        if (mLuaState is ULuaState state) state.DoString(script, chunkName);
+        else mLuaState.DoString(script);
+    }
+
     public object?[] DoFile(string fileName) => mLuaState.DoFile(fileName);
 
     public LuaFunction GetFunction(string funcName) => mLuaState.GetFunction(funcName);

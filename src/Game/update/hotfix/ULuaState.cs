@@ -24,17 +24,19 @@ public sealed class ULuaState : ILuaState, IDisposable
 
     /// <summary>Instructions between two checks of a script's budget.</summary>
     public const int BudgetStep = 1000;
-    /// <summary>Checks one call from the client may use (about twenty million instructions, a fraction of a second):
-    /// a script that loops forever must end as an error, not hang the frame loop.</summary>
+    /// <summary>Checks the script calls of one frame may use together (about twenty million instructions, a fraction
+    /// of a second; see <see cref="LuaFrameBudget"/>): a script that loops forever must end as an error, not hang the
+    /// frame loop, and many such scripts in one frame must not hang it either.</summary>
     public const int BudgetSteps = 20000;
     /// <summary>Bytes a state may hold; a script that grows a string or a table without end gets a memory error.</summary>
     public const long MemoryLimit = 64L * 1024 * 1024;
     public const string BudgetError = "script ran past its instruction budget";
     private const string MeterKey = "sandbox.meter";
 
-    // How deep the client is in calls into scripts on this thread: the budget starts afresh only at the outermost one,
-    // so a facade that calls back into a script cannot renew it.
-    [ThreadStatic] private static int callDepth;
+    // The state whose meter holds the frame's live count while a call into it runs (none between calls). The budget
+    // is the frame's, not the state's: a call into another state takes the count over and hands it back, so neither
+    // a nested call nor a second state can renew it.
+    [ThreadStatic] private static KeraLua.Lua? meteredState;
 
     // Trusted set-up run once in the real globals. The environment gets copies of the library tables, so a script
     // that changes string or table changes only its own view; string.dump goes from the real table too, because every
@@ -45,21 +47,27 @@ public sealed class ULuaState : ILuaState, IDisposable
         local sethook, cocreate, coresume = debug.sethook, coroutine.create, coroutine.resume
         local pack, unpack, rawpcall, rawxpcall, rawsetmetatable = table.pack, table.unpack, pcall, xpcall, setmetatable
         local STEP, STEPS, OVER = ...
-        -- The count hook meters every thread the sandbox makes; once the budget is spent no pcall or resume may
-        -- swallow the error, so the script unwinds to the client.
+        -- The count hook meters every thread the sandbox makes; the client sets the meter to what the frame has
+        -- spent before each call and reads it back after. Once the budget is spent no pcall or resume may swallow
+        -- the error, so the script unwinds to the client.
         local meter = { 0 }
         debug.getregistry()["sandbox.meter"] = meter
         local function hook()
             local n = meter[1] + 1
             meter[1] = n
-            if n > STEPS then error(OVER, 0) end
+            if n >= STEPS then error(OVER, 0) end
         end
         sethook(hook, "", STEP)
         local function settle(r)
-            if meter[1] > STEPS then error(OVER, 0) end
+            if meter[1] >= STEPS then error(OVER, 0) end
             return unpack(r, 1, r.n)
         end
+        -- A new thread starts its own count from a full step, so up to a step of its instructions would go uncounted:
+        -- it is charged that step when it is made, and many small coroutines cannot slip under the hook.
         local function create(f)
+            local n = meter[1] + 1
+            meter[1] = n
+            if n >= STEPS then error(OVER, 0) end
             local co = cocreate(f)
             sethook(co, hook, "", STEP)
             return co
@@ -176,6 +184,9 @@ public sealed class ULuaState : ILuaState, IDisposable
 
     public void DoString(string script) => Run(script, "=hotfix");
 
+    /// <summary>Runs a chunk under a name of its own, which its errors and its functions' definitions carry.</summary>
+    public void DoString(string script, string chunkName) => Run(script, "=" + chunkName);
+
     public object?[] DoFile(string fileName)
     {
         string path = Util.LuaPath(fileName);
@@ -190,14 +201,16 @@ public sealed class ULuaState : ILuaState, IDisposable
         if (!IsRunning) return new LuaFunction(new ULuaFunction());
         // Each "." steps into a table as Lua's own indexing does; a name that reaches no function gives an empty
         // handle, and a lookup that fails inside a script's metamethod is logged and gives one too.
+        // A lookup refused for a spent budget is raised, not answered with an empty handle: a caller that keeps its
+        // handles would otherwise keep "no such function" for good.
         object?[] found;
         try
         {
             found = ProtectedCall(mState!.State, l => l.RawGetInteger(LuaRegistry.Index, resolveRef), [funcName]);
         }
-        catch (LuaScriptException e)
+        catch (LuaScriptException e) when (!e.BudgetSpent)
         {
-            Log.Error(string.Format("{0}\n{1}", e.Message, e.StackTrace));
+            e.Report();
             return new LuaFunction(new ULuaFunction());
         }
         return found.Length > 0 && found[0] is LuaFunction f ? f : new LuaFunction(new ULuaFunction());
@@ -211,7 +224,7 @@ public sealed class ULuaState : ILuaState, IDisposable
         }
         catch (LuaScriptException e)
         {
-            Log.Error(string.Format("{0}\n{1}", e.Message, e.StackTrace));
+            e.Report();
             return [];
         }
     }
@@ -303,26 +316,34 @@ public sealed class ULuaState : ILuaState, IDisposable
         }, []);
     }
 
-    /// <summary>Calls what <paramref name="pushFunction"/> pushes with the arguments; a script error is raised.</summary>
+    /// <summary>
+    /// Calls what <paramref name="pushFunction"/> pushes with the arguments, metered against the frame's budget; a
+    /// script error is raised. A call that finds the budget spent does not run (<see cref="LuaScriptException.BudgetSpent"/>);
+    /// one that runs past it ends with <see cref="LuaScriptException.RanPastBudget"/>.
+    /// </summary>
     internal static object?[] ProtectedCall(KeraLua.Lua l, Action<KeraLua.Lua> pushFunction, object?[] args)
     {
         int top = l.GetTop();
-        if (callDepth == 0)
+        KeraLua.Lua? outer = meteredState;
+        bool takeOver = outer is null || outer.MainThread.Handle != l.MainThread.Handle;
+        if (takeOver)
         {
-            if (l.GetField(LuaRegistry.Index, MeterKey) == LuaType.Table)
-            {
-                l.PushInteger(0);
-                l.RawSetInteger(-2, 1);
-            }
-            l.Pop(1);
+            // The outer state's meter is the live count; a call from the client (no outer state) reads the frame's.
+            long spent = outer is null ? LuaFrameBudget.Current : ReadMeter(outer);
+            if (spent >= BudgetSteps) throw LuaFrameBudget.Refuse();
+            WriteMeter(l, spent);
+            meteredState = l;
         }
-        callDepth++;
+        else if (ReadMeter(l) >= BudgetSteps)
+        {
+            throw LuaFrameBudget.Refuse();
+        }
         try
         {
             l.PushCFunction(MessageHandler);
             pushFunction(l);
             foreach (object? arg in args) LuaValues.Push(l, arg);
-            bool outer = metered;
+            bool outerMetered = metered;
             metered = true;
             LuaStatus status;
             try
@@ -331,13 +352,15 @@ public sealed class ULuaState : ILuaState, IDisposable
             }
             finally
             {
-                metered = outer;
+                metered = outerMetered;
             }
             if (status != LuaStatus.OK)
             {
                 string text = l.ToString(-1, false) ?? "";
                 int cut = text.IndexOf(StackTraceMark, StringComparison.Ordinal);
-                throw cut < 0 ? new LuaScriptException(text, "") : new LuaScriptException(text[..cut], text[(cut + 1)..]);
+                string message = cut < 0 ? text : text[..cut];
+                string trace = cut < 0 ? "" : text[(cut + 1)..];
+                throw new LuaScriptException(message, trace) { RanPastBudget = message == BudgetError };
             }
             int count = l.GetTop() - (top + 1);
             var results = new object?[count];
@@ -346,9 +369,40 @@ public sealed class ULuaState : ILuaState, IDisposable
         }
         finally
         {
-            callDepth--;
             l.SetTop(top);
+            if (takeOver)
+            {
+                long spent = ReadMeter(l);
+                if (outer is null) LuaFrameBudget.Current = spent;
+                else WriteMeter(outer, spent);
+                meteredState = outer;
+            }
         }
+    }
+
+    // The meter is a plain table in the registry: reading and writing it runs no metamethod and allocates nothing.
+    private static long ReadMeter(KeraLua.Lua l)
+    {
+        int top = l.GetTop();
+        long value = 0;
+        if (l.GetField(LuaRegistry.Index, MeterKey) == LuaType.Table)
+        {
+            l.RawGetInteger(-1, 1);
+            value = l.ToInteger(-1);
+        }
+        l.SetTop(top);
+        return value;
+    }
+
+    private static void WriteMeter(KeraLua.Lua l, long steps)
+    {
+        int top = l.GetTop();
+        if (l.GetField(LuaRegistry.Index, MeterKey) == LuaType.Table)
+        {
+            l.PushInteger(steps);
+            l.RawSetInteger(-2, 1);
+        }
+        l.SetTop(top);
     }
 
     private static int OnError(IntPtr p)
@@ -480,32 +534,12 @@ public sealed class ULuaState : ILuaState, IDisposable
                 Log.Error("[TimerMgr] LuaWait needs a delay and a function");
                 return 0;
             }
-            float delay = (float)s.ToNumber(1);
-            s.PushCopy(2);
-            var function = new ULuaFunction(s.MainThread, s.Ref(LuaRegistry.Index));
-            // A timer fires once: its function's slot goes back after the call.
-            TimerMgr.Instance.LuaWait(delay, () =>
-            {
-                CallSafely(function);
-                function.Release();
-            });
+            LuaTimers.Wait(s, (float)s.ToNumber(1), 2);
         }
         catch (Exception e)
         {
             Log.Error("[TimerMgr] LuaWait failed: " + e.Message);
         }
         return 0;
-    }
-
-    private static void CallSafely(ULuaFunction function, params object?[] args)
-    {
-        try
-        {
-            function.Call(args);
-        }
-        catch (LuaScriptException e)
-        {
-            Log.Error(string.Format("{0}\n{1}", e.Message, e.StackTrace));
-        }
     }
 }

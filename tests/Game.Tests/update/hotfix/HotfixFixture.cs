@@ -6,17 +6,29 @@ namespace Game.Tests.Update.Hotfix;
 
 /// <summary>
 /// A fresh hotfix table and interpreter for one test, with the log lines it wrote; scripts are registered directly
-/// (the signed road has its own tests).
+/// (the signed road has its own tests). Script calls share one budget per frame: a test that runs a script after one
+/// that spent it asks for a headless host (<c>frames: true</c>) and steps to the next frame. The stored settings start
+/// empty, so a hot version one test accepted does not refuse the next test's texts.
 /// </summary>
 public sealed class HotfixFixture : IDisposable
 {
     public readonly List<string> Lines = new();
     public readonly List<string> Errors = new();
+    private readonly HeadlessHost? mHost;
 
-    public HotfixFixture()
+    public HotfixFixture(bool frames = false)
     {
+        if (frames) mHost = new HeadlessHost();
         GameWorld.Reset();
+        Prefs.FilePath = null;
         Log.Received += OnLog;
+    }
+
+    /// <summary>Steps the host one frame: the scripts' budget starts afresh.</summary>
+    public void NextFrame()
+    {
+        if (mHost is null) throw new InvalidOperationException("the fixture was made without frames");
+        mHost.Step();
     }
 
     public HotfixManager Manager => HotfixManager.Instance;
@@ -24,6 +36,17 @@ public sealed class HotfixFixture : IDisposable
     public HotfixFixture Script(string name, string script)
     {
         Manager.AddHotfixScript(name, script);
+        return this;
+    }
+
+    private static readonly byte[] SigningKey = System.Security.Cryptography.RandomNumberGenerator.GetBytes(32);
+
+    /// <summary>Registers a whole text the way a content server's signed one is: digest, version 1, locale "cn".</summary>
+    public HotfixFixture Signed(string text)
+    {
+        Manager.hotscripts = text;
+        bool accepted = Manager.parse(GameCore.Utility.Md5Hex(text), HotfixSignature.Sign(1, "cn", text, SigningKey), HotfixSignature.PublicKey(SigningKey), 1, "cn");
+        if (!accepted) throw new InvalidOperationException("the signed text was refused: " + string.Join("\n", Errors));
         return this;
     }
 
@@ -35,6 +58,7 @@ public sealed class HotfixFixture : IDisposable
     {
         Log.Received -= OnLog;
         GameWorld.Reset();
+        mHost?.Dispose();
     }
 
     private void OnLog(string message, string stack, LogKind kind)

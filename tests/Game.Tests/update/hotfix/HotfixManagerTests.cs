@@ -11,12 +11,33 @@ public class HotfixManagerTests
     private static readonly byte[] PrivateKey = RandomNumberGenerator.GetBytes(32);
     private static readonly string PublicKey = HotfixSignature.PublicKey(PrivateKey);
 
+    private const int Version = 1;
+    private const string Locale = "cn";
+
     private static string Md5(string text) => Convert.ToHexStringLower(MD5.HashData(Encoding.UTF8.GetBytes(text)));
+
+    private static string Sign(string text) => HotfixSignature.Sign(Version, Locale, text, PrivateKey);
 
     private static bool LoadSigned(HotfixManager manager, string text)
     {
         manager.hotscripts = text;
-        return manager.parse(Md5(text), HotfixSignature.Sign(text, PrivateKey), PublicKey);
+        return manager.parse(Md5(text), Sign(text), PublicKey, Version, Locale);
+    }
+
+    /// <summary>A text for one hot version, signed for it, as a content server would publish it.</summary>
+    private sealed record Published(int Version, string Locale, string Text)
+    {
+        public string Signature => HotfixSignature.Sign(Version, Locale, Text, PrivateKey);
+
+        public static Published Of(int version, string locale = HotfixManagerTests.Locale) =>
+            new(version, locale, $"BeforeRefreshView-V{version}-x@_G['BeforeRefreshView-V{version}'] = {{ main = function() end }}");
+    }
+
+    /// <summary>What the client does with a published text when its version record expects this version.</summary>
+    private static bool Offer(HotfixManager manager, Published text, int expected, string locale = Locale)
+    {
+        manager.hotscripts = text.Text;
+        return manager.parse(Md5(text.Text), text.Signature, PublicKey, expected, locale);
     }
 
     [Theory]
@@ -38,12 +59,15 @@ public class HotfixManagerTests
 
     public static TheoryData<string, Func<string, string?>, Func<string, string?>, Func<string, string?>> BadTexts => new()
     {
-        { "changed byte", Md5, t => HotfixSignature.Sign(t + " ", PrivateKey), _ => PublicKey },
+        { "changed byte", Md5, t => Sign(t + " "), _ => PublicKey },
         { "no signature", Md5, _ => null, _ => PublicKey },
-        { "cut signature", Md5, t => HotfixSignature.Sign(t, PrivateKey)[..40], _ => PublicKey },
-        { "other key", Md5, t => HotfixSignature.Sign(t, RandomNumberGenerator.GetBytes(32)), _ => PublicKey },
-        { "no key", Md5, t => HotfixSignature.Sign(t, PrivateKey), _ => null },
-        { "digest", _ => "0123", t => HotfixSignature.Sign(t, PrivateKey), _ => PublicKey },
+        { "cut signature", Md5, t => Sign(t)[..40], _ => PublicKey },
+        { "other key", Md5, t => HotfixSignature.Sign(Version, Locale, t, RandomNumberGenerator.GetBytes(32)), _ => PublicKey },
+        { "no key", Md5, Sign, _ => null },
+        { "digest", _ => "0123", Sign, _ => PublicKey },
+        { "text alone signed", Md5, t => Convert.ToBase64String(SignRaw(t)), _ => PublicKey },
+        { "another version", Md5, t => HotfixSignature.Sign(Version + 1, Locale, t, PrivateKey), _ => PublicKey },
+        { "another locale", Md5, t => HotfixSignature.Sign(Version, "en", t, PrivateKey), _ => PublicKey },
     };
 
     [Theory]
@@ -53,10 +77,95 @@ public class HotfixManagerTests
         using var f = new HotfixFixture();
         const string text = "ReplaceNetworkCallback-101002-x@_G['ReplaceNetworkCallback-101002'] = { main = function() end }";
         f.Manager.hotscripts = text;
-        Assert.False(f.Manager.parse(md5(text), sig(text), key(text)), why);
+        Assert.False(f.Manager.parse(md5(text), sig(text), key(text), Version, Locale), why);
         Assert.Empty(HotfixConfig.Instance.HotfixDic);
         Assert.Single(f.Errors);
         Assert.False(f.Manager.TryDoHotfix(HotfixPoint.NetworkCallback, "101002", null, 101002u, null));
+    }
+
+    // The signature as it was made before it covered the version: the bare text's bytes.
+    private static byte[] SignRaw(string text)
+    {
+        var signer = new Org.BouncyCastle.Crypto.Signers.Ed25519Signer();
+        signer.Init(true, new Org.BouncyCastle.Crypto.Parameters.Ed25519PrivateKeyParameters(PrivateKey, 0));
+        byte[] bytes = Encoding.UTF8.GetBytes(text);
+        signer.BlockUpdate(bytes, 0, bytes.Length);
+        return signer.GenerateSignature();
+    }
+
+    [Fact]
+    public void An_older_signed_text_with_its_own_old_signature_is_refused_once_a_newer_one_was_accepted()
+    {
+        using var f = new HotfixFixture();
+        Published v11 = Published.Of(11), v12 = Published.Of(12);
+        Assert.True(Offer(f.Manager, v11, 11));
+        Assert.True(Offer(f.Manager, v12, 12));
+        Assert.Equal(12, HotfixManager.HighestAccepted(Locale));
+        HotfixConfig.Instance.HotfixDic.Clear();
+        // The server rolls its version file back to 11, or keeps 12 and serves the old text: both are refused.
+        Assert.False(Offer(f.Manager, v11, 11));
+        Assert.Contains("below 12", Assert.Single(f.Errors));
+        Assert.False(Offer(f.Manager, v11, 12));
+        Assert.Contains("hot version 12", f.Errors[1]);
+        Assert.Equal(2, f.Errors.Count);
+        Assert.Empty(HotfixConfig.Instance.HotfixDic);
+        // The kept text itself is accepted again at every start.
+        Assert.True(Offer(f.Manager, v12, 12));
+        Assert.Equal(12, HotfixManager.HighestAccepted(Locale));
+    }
+
+    // text signed for (version, locale), the client expects (version, locale), the kept version before -> answer, kept after
+    [Theory]
+    [InlineData(12, "cn", 12, "cn", 0, true, 12)]
+    [InlineData(13, "cn", 13, "cn", 12, true, 13)]
+    [InlineData(12, "cn", 12, "cn", 12, true, 12)]
+    [InlineData(11, "cn", 11, "cn", 12, false, 12)]
+    [InlineData(11, "cn", 12, "cn", 0, false, 0)]
+    [InlineData(12, "en", 12, "cn", 0, false, 0)]
+    public void A_text_is_accepted_only_for_the_version_and_locale_it_was_signed_for_and_never_below_the_kept_one(
+        int signedVersion, string signedLocale, int expected, string locale, int kept, bool accepted, int keptAfter)
+    {
+        using var f = new HotfixFixture();
+        if (kept > 0) Engine.Prefs.SetInt(HotfixManager.HighestVersionKey(locale), kept);
+        Assert.Equal(accepted, Offer(f.Manager, Published.Of(signedVersion, signedLocale), expected, locale));
+        Assert.Equal(keptAfter, HotfixManager.HighestAccepted(locale));
+        Assert.Equal(accepted ? 1 : 0, HotfixConfig.Instance.HotfixDic.Count);
+        Assert.Equal(accepted ? 0 : 1, f.Errors.Count);
+    }
+
+    [Fact]
+    public void The_kept_version_is_one_per_locale_and_survives_a_restart_in_the_stored_settings()
+    {
+        string dir = Directory.CreateTempSubdirectory("hotfix-kept").FullName;
+        using var f = new HotfixFixture();
+        try
+        {
+            Engine.Prefs.FilePath = Path.Combine(dir, Engine.Prefs.FileName);
+            Assert.True(Offer(f.Manager, Published.Of(12), 12));
+            // Another region's server numbers its own texts.
+            Assert.True(Offer(f.Manager, Published.Of(3, "en"), 3, "en"));
+            // Saved at once: a process that reads the file afresh (a restart after a crash) still refuses the old text.
+            Engine.Prefs.FilePath = Path.Combine(dir, Engine.Prefs.FileName);
+            Assert.Equal(12, HotfixManager.HighestAccepted(Locale));
+            Assert.Equal(3, HotfixManager.HighestAccepted("en"));
+            Assert.False(Offer(f.Manager, Published.Of(11), 11));
+            Assert.Single(f.Errors);
+        }
+        finally
+        {
+            Engine.Prefs.FilePath = null;
+            Directory.Delete(dir, true);
+        }
+    }
+
+    [Fact]
+    public void The_parse_line_names_the_text_without_its_script()
+    {
+        using var f = new HotfixFixture();
+        const string text = "BeforeRefreshView-A-x@_G['BeforeRefreshView-A'] = { main = function() Util.Log('secret-body') end }";
+        Assert.True(LoadSigned(f.Manager, text));
+        Assert.Contains(f.Lines, l => l.StartsWith(">>>>>>>>>>>>parse:", StringComparison.Ordinal) && l.Contains(Md5(text)));
+        Assert.DoesNotContain(f.Lines, l => l.Contains("secret-body"));
     }
 
     [Fact]

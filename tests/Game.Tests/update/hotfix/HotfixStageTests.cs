@@ -35,7 +35,7 @@ public class HotfixStageTests
             GameInfo.versionInfo = new StaticDataVesoinInfo
             {
                 hot_md5 = Convert.ToHexStringLower(MD5.HashData(Encoding.UTF8.GetBytes(text))),
-                hot_sig = HotfixSignature.Sign(goodSignature ? text : text + "!", key),
+                hot_sig = HotfixSignature.Sign(1, HotfixManager.ExpectedLocale, goodSignature ? text : text + "!", key),
             };
             GameManifestManager.CoreText = () => "{\"hotfix-pubkey\":\"" + HotfixSignature.PublicKey(key) + "\"}";
             GameManifestManager.Reset();

@@ -155,7 +155,7 @@ public class LuaEngineTests
     [Fact]
     public void A_dotted_name_is_looked_up_as_lua_indexes_it_and_a_failing_lookup_is_logged()
     {
-        using var f = new HotfixFixture();
+        using var f = new HotfixFixture(frames: true);
         LuaState lua = LuaEngine.Interpreter;
         lua.DoString("Base = { Awake = function(x) return 'base ' .. x end } Demo = setmetatable({}, { __index = Base }) " +
             "Broken = setmetatable({}, { __index = function() error('no such member') end }) Endless = setmetatable({}, { __index = function() while true do end end })");
@@ -163,6 +163,8 @@ public class LuaEngineTests
         Assert.Empty(f.Errors);
         Assert.True(lua.GetFunction("Broken.Awake").IsEmpty);
         Assert.True(lua.GetFunction("Endless.Awake").IsEmpty);
+        // The endless lookup spent this frame's budget.
+        f.NextFrame();
         Assert.True(lua.GetFunction("Base.Awake.x").IsEmpty);
         Assert.Equal(2, f.Errors.Count);
         Assert.Contains("no such member", f.Errors[0]);

@@ -76,9 +76,10 @@ public class LuaPatternTests
     [InlineData("return pcall(string.find, ('a'):rep(5000), '.-.-.-.-b')")]
     public void A_runaway_pattern_ends_as_the_budgets_error_and_the_next_script_runs(string chunk)
     {
-        using var f = new HotfixFixture();
+        using var f = new HotfixFixture(frames: true);
         LuaEngine.Interpret(chunk);
         Assert.Contains(ULuaState.BudgetError, Assert.Single(f.Errors));
+        f.NextFrame();
         LuaEngine.Interpret("Util.Log(('x = 1'):match('(%w+) = (%d)'))");
         Assert.Contains(f.Lines, l => l.Contains("x"));
         Assert.Single(f.Errors);

@@ -5,7 +5,8 @@ namespace Game.Tests.Update.Hotfix;
 
 /// <summary>
 /// Attacks a hostile or broken script may try, each run in the console and as a hotfix's main: every one must end as
-/// one logged error, and the same interpreter must still run the next script.
+/// one logged error, and the same interpreter must still run the next script (in the next frame: an attack may have
+/// spent this frame's budget).
 /// </summary>
 public class LuaSandboxTests
 {
@@ -37,9 +38,10 @@ public class LuaSandboxTests
     [MemberData(nameof(Attacks))]
     public void An_attack_in_the_console_is_one_logged_error_and_the_console_goes_on(string chunk)
     {
-        using var f = new HotfixFixture();
+        using var f = new HotfixFixture(frames: true);
         LuaEngine.Interpret(chunk);
         Assert.StartsWith("Message:", Assert.Single(f.Errors));
+        f.NextFrame();
         LuaEngine.Interpret("Util.Log('still here')");
         Assert.Contains(f.Lines, l => l.Contains("still here"));
         Assert.Single(f.Errors);
@@ -49,12 +51,13 @@ public class LuaSandboxTests
     [MemberData(nameof(Attacks))]
     public void An_attack_as_hotfix_main_is_one_logged_error_and_the_callback_runs(string body)
     {
-        using var f = new HotfixFixture();
+        using var f = new HotfixFixture(frames: true);
         f.Script("ReplaceShowPageCallback-Bad-x", $"_G['ReplaceShowPageCallback-Bad'] = {{ main = function(page) {body} end }}");
         f.Script("AfterShowPageCallback-Good-x", HotfixFixture.Logging("AfterShowPageCallback-Good", "good ran"));
         var page = new Engine.GameObject("Page");
         Assert.False(f.Manager.TryDoHotfix(HotfixPoint.ShowPageCallback, "Bad", null, page));
         Assert.Single(f.Errors);
+        f.NextFrame();
         f.Manager.TryDoHotfix(HotfixPoint.ShowPageCallback, "Good", null, page);
         Assert.Contains(f.Lines, l => l.Contains("good ran"));
         Assert.Single(f.Errors);
@@ -72,11 +75,12 @@ public class LuaSandboxTests
     }
 
     [Fact]
-    public void A_budget_spent_by_one_call_does_not_starve_the_next()
+    public void A_budget_spent_in_one_frame_does_not_starve_the_next_frame()
     {
-        using var f = new HotfixFixture();
+        using var f = new HotfixFixture(frames: true);
         LuaEngine.Interpret("while true do end");
-        // Well under one call's budget, but more than what remained of the spent one.
+        f.NextFrame();
+        // Well under one frame's budget, but more than what remained of the spent one.
         LuaEngine.Interpret("local n = 0 for i = 1, 1000000 do n = n + i end Util.Log('sum ' .. n)");
         Assert.Contains(f.Lines, l => l.Contains("sum 500000500000"));
         Assert.Single(f.Errors);
