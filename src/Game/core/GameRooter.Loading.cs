@@ -166,7 +166,10 @@ public partial class GameRooter : IProcess
     public void DownloadStaticData()
     {
         string name = "StaticData_" + Config.curLocalName + "_" + Config.curDataVersion.ToString(CultureInfo.InvariantCulture);
-        AssetHandler.Instance.LoadAsset(name, OnStaticDataText, true);
+        // The version unit gives the compressed bundle's size in whole kilobytes: a download past it (with the
+        // margin) is not this bundle, and is refused before it fills memory.
+        long limit = Game.Update.TransferLimits.WithMargin((Config.size + 1L) * 1024);
+        AssetHandler.Instance.LoadAsset(name, OnStaticDataText, true, Config.size > 0 ? limit : 0);
     }
 
     /// <summary>

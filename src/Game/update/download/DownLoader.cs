@@ -35,7 +35,14 @@ public class DownLoader : Single<DownLoader>, IProcess
     /// <summary>The extension a type appends (readers that name files after downloads use it too).</summary>
     public static string Extension(ResourceType type) => DownLoadUnitReq.ExtensionOf(type);
 
-    public void Request(string url, ResourceType type, int version, ThreadPriority priority, bool noticeError, bool forceLoadFromSource)
+    public void Request(string url, ResourceType type, int version, ThreadPriority priority, bool noticeError, bool forceLoadFromSource) =>
+        Request(url, type, version, priority, noticeError, forceLoadFromSource, 0);
+
+    /// <summary>
+    /// The same for a file whose size a record gives: the transfer is refused past <paramref name="maxBytes"/>
+    /// (the size with its margin, <see cref="TransferLimits.WithMargin"/>); 0 takes the type's default.
+    /// </summary>
+    public void Request(string url, ResourceType type, int version, ThreadPriority priority, bool noticeError, bool forceLoadFromSource, long maxBytes)
     {
         if (url is null || mWorkingPool.ContainsKey(url) || mStoragePool.ContainsKey(url)) return;
         var req = new DownLoadUnitReq
@@ -46,6 +53,7 @@ public class DownLoader : Single<DownLoader>, IProcess
             mPriority = priority,
             noticeError = noticeError,
             forceLoadFromSource = forceLoadFromSource,
+            mMaxBytes = Math.Max(0, maxBytes),
         };
         (priority == ThreadPriority.Lowest ? mLowWaitingPool : mNormalWaitingPool).Enqueue(req);
         RequestCount++;
