@@ -127,7 +127,11 @@ public class VersionCheckControl : View
             if (fault is null && !JsonMapper.TryMap(msg, out info, "DataVer")) fault = "not a version file";
             if (fault is null && info is not null)
             {
-                if (TrySelectBranch(info, out fault))
+                // The unit's versions are read before anything is published, so a unit that cannot be decided on
+                // leaves no data version behind.
+                if (TrySelectBranch(info, out fault) && SelectUnit(info) is { } unit && !TryParseVersions(unit.gver, out _))
+                    fault = $"gver \"{unit.gver}\" of {unit.head} holds a piece that is not a version number";
+                if (fault is null)
                 {
                     GameInfo.versionInfo = info;
                     CheckInPlatform();
@@ -187,14 +191,11 @@ public class VersionCheckControl : View
     public void CheckInPlatform()
     {
         StaticDataVesoinInfo info = GameInfo.versionInfo!;
-        // A null entry in the server's list is no unit: it can neither be chosen nor stand in as the first one.
-        List<StaticDataVesoinUnitInfo> coll = info.coll?.Where(u => u is not null).ToList() ?? [];
-        if (coll.Count == 0)
+        if (SelectUnit(info) is not { } unit)
         {
             UIHandler.ShowDialog(DialogStyle.DS_ConfirmOnly, "", Localization.Get("affcode_error"), _ => Functions.ForceQuitGame(), false, "");
             return;
         }
-        StaticDataVesoinUnitInfo unit = coll.FirstOrDefault(u => string.Equals(u.head, ZavStatus.branch, StringComparison.Ordinal)) ?? coll[0];
         Config.curDataVersion = unit.ver;
         Config.size = unit.size;
         Config.curHotFixVersion = unit.hotver;
@@ -208,6 +209,14 @@ public class VersionCheckControl : View
             EventManager.Instance.SendEvent(ValidEvent, true);
         };
         checkVersion(unit, mValid);
+    }
+
+    /// <summary>The branch's unit, else the first; null when the record has none.</summary>
+    private static StaticDataVesoinUnitInfo? SelectUnit(StaticDataVesoinInfo info)
+    {
+        // A null entry in the server's list is no unit: it can neither be chosen nor stand in as the first one.
+        List<StaticDataVesoinUnitInfo> coll = info.coll?.Where(u => u is not null).ToList() ?? [];
+        return coll.Count == 0 ? null : coll.FirstOrDefault(u => string.Equals(u.head, ZavStatus.branch, StringComparison.Ordinal)) ?? coll[0];
     }
 
     /// <summary>Whether this build may go on with the unit, or must (or may) be updated first.</summary>
