@@ -32,6 +32,8 @@ public class DownLoader : Single<DownLoader>, IProcess
 
     internal bool Working(string url) => mWorkingPool.ContainsKey(url);
 
+    internal DownLoadUnit? WorkingUnit(string url) => mWorkingPool.GetValueOrDefault(url);
+
     /// <summary>The extension a type appends (readers that name files after downloads use it too).</summary>
     public static string Extension(ResourceType type) => DownLoadUnitReq.ExtensionOf(type);
 
