@@ -157,6 +157,27 @@ public sealed class DownLoaderTests : IDisposable
         Assert.Equal(5000, Q.Fetch("fits")!.Bytes!.Length);
     }
 
+    // A loader between the caller and the queue answers only "no text"; the queue remembers the time-out for it.
+    [Fact]
+    public void The_queue_remembers_whether_a_keys_last_transfer_timed_out()
+    {
+        using var timings = new Game.Tests.Platform.ManifestScope("""{ "download-stall": "0.3" }""");
+        peer.Put("slow.txt", new byte[10_000]);
+        peer.Hold("slow.txt"); // half the body, then nothing
+        Text("slow");
+        FrameUntil(() => Q.Loaded("slow"));
+        DownLoadUnit unit = Q.Fetch("slow")!;
+        Assert.Equal("timed out", unit.Error);
+        Assert.True(Q.LastTimedOut("slow"));
+        Assert.False(Q.LastTimedOut("other"));
+
+        peer.Release("slow.txt");
+        Text("slow");
+        FrameUntil(() => Q.Loaded("slow"));
+        Assert.Null(Q.Fetch("slow")!.Error);
+        Assert.False(Q.LastTimedOut("slow"));
+    }
+
     [Theory]
     [InlineData(0, 0)]
     [InlineData(1024, 1024 + 64 * 1024)]          // the margin's floor

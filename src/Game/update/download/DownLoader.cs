@@ -22,6 +22,7 @@ public class DownLoader : Single<DownLoader>, IProcess
     private readonly Queue<DownLoadUnitReq> mLowWaitingPool = new();
     private readonly Dictionary<string, DownLoadUnit> mWorkingPool = new(StringComparer.Ordinal);
     private readonly Dictionary<string, DownLoadUnit> mStoragePool = new(StringComparer.Ordinal);
+    private readonly HashSet<string> mTimedOut = new(StringComparer.Ordinal);
 
     public static int MaxLoadsCount => Device.MemoryMb <= SmallDeviceMemoryMb ? SmallDeviceLoads : DefaultLoads;
 
@@ -64,6 +65,13 @@ public class DownLoader : Single<DownLoader>, IProcess
 
     public bool Loaded(string url) => url is not null && mStoragePool.ContainsKey(url);
 
+    /// <summary>
+    /// Whether the last finished transfer of the key timed out. Callers that hear only "no result" from a loader
+    /// between them and the queue ask it, to count the time-out toward their dialog sooner
+    /// (<see cref="TransferLimits.CountTimeout"/>).
+    /// </summary>
+    public bool LastTimedOut(string url) => url is not null && mTimedOut.Contains(url);
+
     /// <summary>Hands the finished transfer over; the caller releases it (<see cref="DownLoadUnit.ReleaseRes"/>).</summary>
     public DownLoadUnit? Fetch(string url) => url is not null && mStoragePool.Remove(url, out DownLoadUnit? unit) ? unit : null;
 
@@ -94,6 +102,8 @@ public class DownLoader : Single<DownLoader>, IProcess
             if (!unit.Loaded()) continue;
             mWorkingPool.Remove(key);
             mStoragePool[key] = unit;
+            if (unit.TimedOut) mTimedOut.Add(key);
+            else mTimedOut.Remove(key);
             break;
         }
         if (mWorkingPool.Count >= mMaxLoads) return;

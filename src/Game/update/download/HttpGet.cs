@@ -123,7 +123,7 @@ public sealed class HttpGet : IDisposable
                 mError = TimedOutError;
             }
         }
-        catch (Exception e) when (e is HttpRequestException or IOException or UnauthorizedAccessException or InvalidOperationException or UriFormatException or ArgumentException)
+        catch (Exception e) when (e is HttpRequestException or IOException or UnauthorizedAccessException or InvalidOperationException or UriFormatException or ArgumentException or NotSupportedException)
         {
             mError = e.Message.Length > 0 ? e.Message : e.GetType().Name;
         }

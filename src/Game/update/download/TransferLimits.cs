@@ -1,6 +1,7 @@
 using System.Globalization;
 using Engine;
 using Game.Core;
+using GameCore;
 
 namespace Game.Update;
 
@@ -33,6 +34,17 @@ public readonly record struct TransferLimits(long MaxBytes, TimeSpan Deadline, T
     /// <summary>Headroom over a size a version record gives: an eighth, at least 64 KB, so a record rounded down to
     /// whole kilobytes or a file that grew a little since still passes.</summary>
     public const long MarginFloor = 64 * 1024;
+
+    /// <summary>
+    /// Silent retries a time-out earns before the retry dialog. Each timed-out fetch already cost the player its
+    /// whole stall timer or deadline, so eleven of them in a row would be minutes of waiting with nothing to press.
+    /// </summary>
+    public const int SilentRetriesAfterTimeout = 2;
+
+    /// <summary>Moves a retry counter of <see cref="Utility.TryDoIt"/> on after a time-out, so that at most
+    /// <see cref="SilentRetriesAfterTimeout"/> silent retries follow before the dialog.</summary>
+    public static void CountTimeout(ref int try_count) =>
+        try_count = Math.Max(try_count, Utility.MaxSilentRetries + 1 - SilentRetriesAfterTimeout);
 
     /// <summary>Build manifest keys (seconds) that shorten the version file's deadline and stall timer (test runs).</summary>
     public const string VersionDeadlineKey = "version-file-deadline";

@@ -31,12 +31,6 @@ public class VersionCheckControl : View
     public const float DotInterval = 0.8f;
     public const string ConfirmAnswer = "confirm";
 
-    /// <summary>
-    /// Silent retries a time-out earns before the dialog. Each timed-out fetch already cost the player its whole
-    /// stall timer or deadline, so eleven of them in a row would be minutes of waiting with nothing to press.
-    /// </summary>
-    public const int SilentRetriesAfterTimeout = 2;
-
     /// <summary>Of a version file this long or longer only its head is logged.</summary>
     private const int LoggedTextChars = 2000;
 
@@ -149,7 +143,7 @@ public class VersionCheckControl : View
     /// </summary>
     private void Failed(bool timedOut)
     {
-        if (timedOut) try_count = Math.Max(try_count, Utility.MaxSilentRetries + 1 - SilentRetriesAfterTimeout);
+        if (timedOut) TransferLimits.CountTimeout(ref try_count);
         if (try_count > Utility.MaxSilentRetries) Log.Warn("[VersionCheckControl] the version file failed again; asking the player (VerFetchError)");
         Utility.Instance.TryDoIt(LoadVersionInfo, Localization.Get("VerFetchError"), ref try_count, false);
     }
