@@ -10,7 +10,42 @@ public static class AppRunner
     public static Result Run(string arguments, string? display, TimeSpan timeout) => Run(arguments, display, timeout, null);
 
     /// <summary>The same with extra environment variables for the App (and its in-process server).</summary>
-    public static Result Run(string arguments, string? display, TimeSpan timeout, IReadOnlyDictionary<string, string>? environment)
+    public static Result Run(string arguments, string? display, TimeSpan timeout, IReadOnlyDictionary<string, string>? environment) =>
+        Run(arguments, display, timeout, environment, null);
+
+    /// <summary>
+    /// A headless run that also reports the App process's peak resident memory in kilobytes (VmHWM of
+    /// /proc/PID/status, read until the process ends; the peak only grows, so the last reading is the run's).
+    /// </summary>
+    public static (Result Result, long PeakKb) RunMeasured(string arguments, TimeSpan timeout, IReadOnlyDictionary<string, string> environment)
+    {
+        long peak = 0;
+        Result result = Run(arguments, null, timeout, environment, p =>
+        {
+            string status = $"/proc/{p.Id}/status";
+            while (!p.HasExited)
+            {
+                try
+                {
+                    foreach (string line in File.ReadLines(status))
+                    {
+                        if (!line.StartsWith("VmHWM:", StringComparison.Ordinal)) continue;
+                        long kb = long.Parse(line["VmHWM:".Length..].Trim().Split(' ')[0], System.Globalization.CultureInfo.InvariantCulture);
+                        peak = Math.Max(peak, kb);
+                    }
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    return; // the process is gone
+                }
+                Thread.Sleep(50);
+            }
+        });
+        Assert.True(peak > 0, "the App's memory was never read");
+        return (result, peak);
+    }
+
+    private static Result Run(string arguments, string? display, TimeSpan timeout, IReadOnlyDictionary<string, string>? environment, Action<Process>? watch)
     {
         string dll = LocateApp();
         var start = new ProcessStartInfo("dotnet", $"\"{dll}\" {arguments}")
@@ -28,11 +63,13 @@ public static class AppRunner
         using Process p = Process.Start(start)!;
         Task<string> output = p.StandardOutput.ReadToEndAsync();
         Task<string> errors = p.StandardError.ReadToEndAsync();
+        Task watching = watch is null ? Task.CompletedTask : Task.Run(() => watch(p));
         if (!p.WaitForExit(timeout))
         {
             p.Kill(entireProcessTree: true);
             throw new TimeoutException($"App {arguments} did not finish in {timeout}: {errors.Result}");
         }
+        watching.Wait();
         return new Result(p.ExitCode, output.Result, errors.Result);
     }
 

@@ -163,10 +163,15 @@ public partial class GameRooter : IProcess
         mState = State.SDATA_PARSE;
     }
 
+    private static string StaticDataName => "StaticData_" + Config.curLocalName + "_" + Config.curDataVersion.ToString(CultureInfo.InvariantCulture);
+
     public void DownloadStaticData()
     {
-        string name = "StaticData_" + Config.curLocalName + "_" + Config.curDataVersion.ToString(CultureInfo.InvariantCulture);
-        AssetHandler.Instance.LoadAsset(name, OnStaticDataText, true);
+        string name = StaticDataName;
+        // The version unit gives the compressed bundle's size in whole kilobytes: a download past it (with the
+        // margin) is not this bundle, and is refused before it fills memory.
+        long limit = Game.Update.TransferLimits.WithMargin((Config.size + 1L) * 1024);
+        AssetHandler.Instance.LoadAsset(name, OnStaticDataText, true, Config.size > 0 ? limit : 0);
     }
 
     /// <summary>
@@ -189,6 +194,8 @@ public partial class GameRooter : IProcess
     private void RetryStaticData()
     {
         speed = 0;
+        // A server that went silent already cost a whole stall timer: the dialog comes after two such retries.
+        if (Game.Update.DownLoader.Instance.LastTimedOut(StaticDataName)) Game.Update.TransferLimits.CountTimeout(ref try_count);
         Utility.Instance.TryDoIt(DownloadStaticData, Localization.Get("staticdata_error"), ref try_count, true);
     }
 

@@ -63,8 +63,14 @@ public partial class GameRooter : Single<GameRooter>
         SDKManager.OnGameRoot();
         yield return ShowFacadeTask();
         Log.Info("[GameRooter] VersionCheck");
-        // The check reports only when it passed; what it reports is not needed here.
-        yield return Task_VersionCheck(_ => { });
+        // The check reports only when it passed, after its own retries and dialogs. Should it ever report a failure,
+        // the start-up does not go on without a version record: the check runs again.
+        bool versionValid = false;
+        while (!versionValid)
+        {
+            yield return Task_VersionCheck(v => versionValid = v);
+            if (!versionValid) Log.Warn("[GameRooter] the version check did not pass; checking again");
+        }
         yield return CheckAssetBundle();
         yield return LoginUntilServerList();
     }
@@ -146,6 +152,9 @@ public partial class GameRooter : Single<GameRooter>
     {
         bool valid = false;
         UIHandler.ShowControl(VersionCheckControl.ControlName, VersionCheckControl.ControlDepth);
+        // Nothing else sends the event: without the control the start-up would wait in silence.
+        if (!UIHandler.LoadedControlAndActive(VersionCheckControl.ControlName))
+            Log.Error("[GameRooter] the control " + VersionCheckControl.ControlName + " did not open; the start-up waits for it");
         yield return CoroutineHelper.WaitEvent<bool>(VersionCheckControl.ValidEvent, v => valid = v);
         result(valid);
     }

@@ -33,7 +33,10 @@ public class AssetHandler : Single<AssetHandler>, IProcess
     /// <summary>The cache file of a text path, or null when the path would leave the data folder.</summary>
     public static string? CacheFile(string path) => Utility.InsideFolder(Config.FilePath, path + CacheExtension);
 
-    public void LoadAsset(string path, AssetLoadedCallBack assetLoaded, bool compress)
+    public void LoadAsset(string path, AssetLoadedCallBack assetLoaded, bool compress) => LoadAsset(path, assetLoaded, compress, 0);
+
+    /// <summary>The same for a text whose record gives its size: a download past <paramref name="maxBytes"/> fails (0: the type's default).</summary>
+    public void LoadAsset(string path, AssetLoadedCallBack assetLoaded, bool compress, long maxBytes)
     {
         if (string.IsNullOrEmpty(path)) return;
         ResLifeManager.Instance.Live(path);
@@ -70,7 +73,7 @@ public class AssetHandler : Single<AssetHandler>, IProcess
         }
         if (!mCallBackTable.TryGetValue(path, out List<AssetLoadedCallBack>? list))
         {
-            DownLoader.Instance.Request(path, compress ? ResourceType.RT_ZIP : ResourceType.RT_TEXT, Config.curGameVersion, ThreadPriority.Normal, false, false);
+            DownLoader.Instance.Request(path, compress ? ResourceType.RT_ZIP : ResourceType.RT_TEXT, Config.curGameVersion, ThreadPriority.Normal, false, false, maxBytes);
             mCallBackTable[path] = list = new List<AssetLoadedCallBack>();
             if (compress) mZipRequests.Add(path);
             else mZipRequests.Remove(path);

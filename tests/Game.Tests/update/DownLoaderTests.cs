@@ -123,6 +123,67 @@ public sealed class DownLoaderTests : IDisposable
         Assert.Equal(limit, Q.WorkingCount);
     }
 
+    // The queue's request carries the limit into its transfer: the size a record gives (with its margin), else the
+    // type's default; a body past it is a failed transfer the caller sees, and none of it is kept.
+    [Theory]
+    [InlineData(ResourceType.RT_TEXT, 0, DownLoadUnitReq.TextMaxBytes)]
+    [InlineData(ResourceType.RT_ZIP, 0, DownLoadUnitReq.ZipMaxBytes)]
+    [InlineData(ResourceType.RT_TEXTURE_PNG, 0, DownLoadUnitReq.PictureMaxBytes)]
+    [InlineData(ResourceType.RT_TEXTURE_JPG, 0, DownLoadUnitReq.PictureMaxBytes)]
+    [InlineData(ResourceType.RT_ASSETBUNDLE, 0, DownLoadUnitReq.BundleMaxBytes)]
+    [InlineData(ResourceType.RT_BYTE, 0, DownLoadUnitReq.BundleMaxBytes)]
+    [InlineData(ResourceType.RT_STREAM, 0, DownLoadUnitReq.ArchiveMaxBytes)]
+    [InlineData(ResourceType.RT_TEXT, 5000, 5000L)]
+    [InlineData(ResourceType.RT_ASSETBUNDLE, -3, DownLoadUnitReq.BundleMaxBytes)]
+    public void A_request_runs_under_its_own_limit_or_its_types(ResourceType type, long asked, long expected)
+    {
+        Q.Request("sized", type, 1, ThreadPriority.Normal, false, false, asked);
+        Frame();
+        Assert.Equal(expected, Q.WorkingUnit("sized")!.GetWWW()!.Limits.MaxBytes);
+    }
+
+    [Fact]
+    public void A_body_past_the_requests_limit_fails_and_keeps_nothing()
+    {
+        peer.Put("big.txt", new byte[5001]);
+        peer.Put("fits.txt", new byte[5000]);
+        Q.Request("big", ResourceType.RT_TEXT, 1, ThreadPriority.Normal, true, false, 5000);
+        Q.Request("fits", ResourceType.RT_TEXT, 1, ThreadPriority.Normal, true, false, 5000);
+        FrameUntil(() => Q.Loaded("big") && Q.Loaded("fits"));
+        DownLoadUnit big = Q.Fetch("big")!;
+        Assert.Contains("5001 bytes is over the limit of 5000", big.Error);
+        Assert.Null(big.Bytes);
+        Assert.False(big.TimedOut);
+        Assert.Equal(5000, Q.Fetch("fits")!.Bytes!.Length);
+    }
+
+    // A loader between the caller and the queue answers only "no text"; the queue remembers the time-out for it.
+    [Fact]
+    public void The_queue_remembers_whether_a_keys_last_transfer_timed_out()
+    {
+        using var timings = new Game.Tests.Platform.ManifestScope("""{ "download-stall": "0.3" }""");
+        peer.Put("slow.txt", new byte[10_000]);
+        peer.Hold("slow.txt"); // half the body, then nothing
+        Text("slow");
+        FrameUntil(() => Q.Loaded("slow"));
+        DownLoadUnit unit = Q.Fetch("slow")!;
+        Assert.Equal("timed out", unit.Error);
+        Assert.True(Q.LastTimedOut("slow"));
+        Assert.False(Q.LastTimedOut("other"));
+
+        peer.Release("slow.txt");
+        Text("slow");
+        FrameUntil(() => Q.Loaded("slow"));
+        Assert.Null(Q.Fetch("slow")!.Error);
+        Assert.False(Q.LastTimedOut("slow"));
+    }
+
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(1024, 1024 + 64 * 1024)]          // the margin's floor
+    [InlineData(8L << 20, (8L << 20) + (1L << 20))] // an eighth
+    public void A_recorded_size_gets_its_margin(long bytes, long limit) => Assert.Equal(limit, TransferLimits.WithMargin(bytes));
+
     [Fact]
     public void A_low_request_waits_while_normal_ones_keep_coming()
     {

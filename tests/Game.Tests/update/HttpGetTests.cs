@@ -1,4 +1,5 @@
 using Game.Update;
+using Tests.Shared;
 
 namespace Game.Tests.Update;
 
@@ -37,10 +38,78 @@ public sealed class HttpGetTests : IDisposable
     {
         peer.Put("stuck.txt", new byte[10_000]);
         peer.Hold("stuck.txt"); // half the body, then nothing
-        var get = new HttpGet(peer.BaseUrl + "/stuck.txt", ThreadPriority.Normal, null, null, TimeSpan.FromMilliseconds(300));
+        var get = new HttpGet(peer.BaseUrl + "/stuck.txt", ThreadPriority.Normal, null, null, Limits(stall: 0.3));
         WaitDone(get);
         Assert.Equal("timed out", get.error);
+        Assert.True(get.TimedOut);
         Assert.Null(get.bytes);
+    }
+
+    private static TransferLimits Limits(long maxBytes = 1 << 20, double deadline = 60, double stall = 60) =>
+        new(maxBytes, TimeSpan.FromSeconds(deadline), TimeSpan.FromSeconds(stall));
+
+    private const long ThreeGigabytes = 3L * 1024 * 1024 * 1024;
+
+    public static TheoryData<string, HostileContentServer.Answer, TransferLimits, string, bool> HostileAnswers => new()
+    {
+        // Refused on its announced length: not a byte of the body is taken in.
+        { "3 GB announced", new HostileContentServer.Endless(ThreeGigabytes, Announced: true), Limits(), "over the limit of 1048576", false },
+        { "one byte over, announced", new HostileContentServer.Endless((1 << 20) + 1, Announced: true), Limits(), "1048577 bytes is over", false },
+        // No length: cut off once the body passes the limit.
+        { "3 GB unannounced", new HostileContentServer.Endless(ThreeGigabytes, Announced: false), Limits(), "over the limit of 1048576", false },
+        // A byte now and then keeps the stall timer quiet; the deadline ends it.
+        { "trickle", new HostileContentServer.Trickle(1000, TimeSpan.FromMilliseconds(100)), Limits(deadline: 1, stall: 30), "timed out", true },
+        { "silence", new HostileContentServer.Silence(), Limits(deadline: 60, stall: 0.5), "timed out", true },
+    };
+
+    [Theory]
+    [MemberData(nameof(HostileAnswers))]
+    public void A_hostile_answer_fails_within_the_transfers_limits(string name, HostileContentServer.Answer answer, TransferLimits limits, string errorPart, bool timedOut)
+    {
+        using var server = new HostileContentServer((_, _) => answer);
+        var get = new HttpGet(server.BaseUrl + "/DataVer100.txt", ThreadPriority.Normal, null, null, limits);
+        WaitDone(get);
+        Assert.True(get.error?.Contains(errorPart, StringComparison.Ordinal), $"{name}: {get.error}");
+        Assert.Equal(timedOut, get.TimedOut);
+        Assert.Null(get.bytes);
+        // What the transfer took in stays within its limit, however much the server offers.
+        Assert.InRange(get.Received, 0, limits.MaxBytes);
+        if (answer is HostileContentServer.Endless { Announced: true }) Assert.Equal(0, get.Received);
+    }
+
+    [Theory]
+    [InlineData(1 << 20)] // exactly the limit passes
+    [InlineData(0)]
+    public void An_answer_within_the_limit_arrives_whole(int length)
+    {
+        byte[] body = new byte[length];
+        new Random(7).NextBytes(body);
+        using var server = new HostileContentServer((_, _) => new HostileContentServer.Body(body));
+        var get = new HttpGet(server.BaseUrl + "/a.txt", Limits(maxBytes: 1 << 20));
+        WaitDone(get);
+        Assert.Null(get.error);
+        Assert.Equal(body, get.bytes);
+    }
+
+    [Fact]
+    public void A_local_copy_over_the_limit_is_fetched_from_the_server_instead()
+    {
+        string file = Path.GetTempFileName();
+        File.WriteAllBytes(file, new byte[2048]);
+        try
+        {
+            peer.Put("small.txt", "from the server");
+            var get = new HttpGet("file:///" + file, ThreadPriority.Normal, File.ReadAllBytes, peer.BaseUrl + "/small.txt", Limits(maxBytes: 1024));
+            WaitDone(get);
+            Assert.Equal("from the server", get.text);
+            var alone = new HttpGet("file:///" + file, ThreadPriority.Normal, null, null, Limits(maxBytes: 1024));
+            WaitDone(alone);
+            Assert.Contains("over the limit of 1024", alone.error);
+        }
+        finally
+        {
+            File.Delete(file);
+        }
     }
 
     [Theory]

@@ -7,6 +7,7 @@ using Game.Tests.Platform;
 using Game.Tests.UI;
 using Game.Update;
 using GameCore;
+using Tests.Shared;
 
 namespace Game.Tests.Update;
 
@@ -265,18 +266,45 @@ public sealed class VersionCheckControlTests : IDisposable
         Assert.False(TimerMgr.Instance.Has(VersionCheckControl.ShowEventName));
     }
 
-    // Each a failed fetch: 11 silent retries a second apart, then the dialog, whose confirmation retries at once.
+    private const string Good = """{ "md5": "m", "coll": [ { "head": "gp", "gver": "100", "ver": 3 } ], "pfcode": { "quarvel": { "branch": "gp" } } }""";
+
+    // Each a failed fetch, with the fault its log line names (none for a fetch that brought no text).
+    public static TheoryData<string?, string?> UnusableFiles => new()
+    {
+        { null, null },
+        { "{ not json", "not JSON" },
+        { """{ "md5": "m", "coll": [ { "head": "gp", "gver": "100&1O1" } ], "pfcode": { "quarvel": { "branch": "gp" } } }""", "gver \"100&1O1\" of gp" },
+        { """{ "md5": "m", "coll": [ { "head": "gp", "gver": "100" } ] }""", "no pfcode" },
+        { """{ "md5": "m", "coll": [ { "head": "gp", "gver": "100" } ], "pfcode": null }""", "no pfcode" },
+        { """{ "md5": "m", "coll": [ { "head": "gp", "gver": "100" } ], "pfcode": { "otherstore": { "branch": "gp" } } }""", "affcode quarvel not found in DataVer" },
+        { """{ "md5": "m", "coll": [ { "head": "gp", "gver": "100" } ], "pfcode": { "quarvel": null } }""", "affcode quarvel not found in DataVer" },
+        // Wrong types, each of which the lenient mapper would have taken as "" or 0 and gone on with.
+        { Good.Replace("\"ver\": 3", "\"ver\": \"3\"", StringComparison.Ordinal), "coll[0].ver is a text, not a whole number" },
+        { Good.Replace("\"gver\": \"100\"", "\"gver\": 100", StringComparison.Ordinal), "coll[0].gver is the number 100, not a text" },
+        { Good.Replace("\"ver\": 3", "\"ver\": 3.5", StringComparison.Ordinal), "coll[0].ver is the number 3.5" },
+        { Good.Replace("\"ver\": 3", "\"ver\": 99999999999", StringComparison.Ordinal), "coll[0].ver is the number 99999999999" },
+        { Good.Replace("\"branch\": \"gp\"", "\"branch\": [\"gp\"]", StringComparison.Ordinal), "pfcode.quarvel.branch is a list" },
+        { Good.Replace("\"md5\": \"m\"", "\"md5\": true", StringComparison.Ordinal), "md5 is a boolean" },
+        { """{ "coll": { "head": "gp" }, "pfcode": { "quarvel": { "branch": "gp" } } }""", "coll is not a list" },
+        { """{ "coll": [ "gp" ], "pfcode": { "quarvel": { "branch": "gp" } } }""", "coll[0] is not a unit" },
+        { """{ "coll": [], "pfcode": [ "quarvel" ] }""", "pfcode is not a map" },
+        { """{ "coll": [], "pfcode": { "quarvel": "gp" } }""", "pfcode.quarvel is not a store row" },
+        { "[ 1, 2 ]", "not a JSON object" },
+    };
+
+    // 11 silent retries a second apart, then the dialog, whose confirmation retries at once; nothing throws out of
+    // the control's update, and the next fetch after the server mends passes.
     [Theory]
-    [InlineData(null)]
-    [InlineData("{ not json")]
-    [InlineData("""{ "md5": "m", "coll": [ { "head": "gp", "gver": "100&1O1" } ], "pfcode": { "quarvel": { "branch": "gp" } } }""")]
-    public void Failed_fetches_retry_silently_eleven_times_then_ask(string? body)
+    [MemberData(nameof(UnusableFiles))]
+    public void Failed_fetches_retry_silently_eleven_times_then_ask(string? body, string? fault)
     {
         if (body is not null) peer.Put(VersionFile, body);
         Open();
         FrameUntil(() => UiKit.Dialogs.Count > 0, dt: 0.25f, seconds: 120);
         Assert.Equal(12, peer.Hits(VersionFile));
         RecordDialog(UiKit.Dialogs[0]);
+        if (fault is not null) Assert.Contains(log, l => l.StartsWith("[VersionCheckControl] DataVer100.txt is unusable: " + fault, StringComparison.Ordinal));
+        Assert.Null(GameInfo.versionInfo); // an unusable file is not kept as the record later steps read
         UiKit.Dialogs[0].callback!("confirm");
         FrameUntil(() => peer.Hits(VersionFile) == 13);
         Assert.Empty(valid);
@@ -285,6 +313,43 @@ public sealed class VersionCheckControlTests : IDisposable
         peer.Put(VersionFile, File($"[{Unit("gp")}]"));
         FrameUntil(() => valid.Count > 0, dt: 0.25f);
         Assert.Single(UiKit.Dialogs);
+    }
+
+    // A time-out already cost the player its whole wait: two silent retries, then the dialog. The server is
+    // scripted per request: a hostile answer until the dialog, then the good file.
+    [Theory]
+    [InlineData("silence")]
+    [InlineData("trickle")]
+    public void A_timed_out_fetch_reaches_the_dialog_after_two_silent_retries(string kind)
+    {
+        using var timings = new ManifestScope("""{ "version": "100", "version-file-stall": "0.3", "version-file-deadline": "1" }""");
+        int hostile = 3;
+        using var server = new HostileContentServer((n, _) => n > hostile ? new HostileContentServer.Body(File($"[{Unit("gp")}]"))
+            : kind == "silence" ? new HostileContentServer.Silence() : new HostileContentServer.Trickle(1000, TimeSpan.FromMilliseconds(100)));
+        DownLoadUrl._resBaseUrl = server.BaseUrl;
+        Open();
+        FrameUntil(() => UiKit.Dialogs.Count > 0, dt: 0.05f);
+        Assert.Equal(3, server.Count);
+        RecordDialog(UiKit.Dialogs[0]);
+        Assert.Equal(3, log.Count(l => l.EndsWith(": timed out", StringComparison.Ordinal)));
+        Assert.Empty(valid);
+        UiKit.Dialogs[0].callback!("confirm");
+        FrameUntil(() => valid.Count > 0);
+        Assert.Equal(4, server.Count);
+    }
+
+    [Theory]
+    [InlineData("", 60, 10)]
+    [InlineData("\"version-file-deadline\": \"2.5\", \"version-file-stall\": \"0.5\"", 2.5, 0.5)]
+    [InlineData("\"version-file-deadline\": \"soon\", \"version-file-stall\": \"-1\"", 60, 10)]
+    [InlineData("\"version-file-deadline\": \"1e9\"", 60, 10)] // past a hundred times the default: a typo, not a setting
+    public void The_version_file_timings_come_from_the_manifest_when_it_gives_sound_ones(string keys, double deadline, double stall)
+    {
+        using var timings = new ManifestScope("{ \"version\": \"100\"" + (keys.Length > 0 ? ", " + keys : "") + " }");
+        TransferLimits limits = TransferLimits.VersionFile;
+        Assert.Equal((TransferLimits.VersionFileMaxBytes, TimeSpan.FromSeconds(deadline), TimeSpan.FromSeconds(stall)), (limits.MaxBytes, limits.Deadline, limits.Stall));
+        Assert.Equal(keys.Contains("soon", StringComparison.Ordinal) ? 2 : keys.Contains("1e9", StringComparison.Ordinal) ? 1 : 0,
+            log.Count(l => l.StartsWith("[TransferLimits] manifest version-file-", StringComparison.Ordinal)));
     }
 
     private static void RecordDialog(UiKit.RecordedDialog d) =>

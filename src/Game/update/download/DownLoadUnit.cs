@@ -24,8 +24,8 @@ public class DownLoadUnit
         // A cached copy is served only while it matches the record written with it; a copy that does not is
         // fetched again from the server instead of shown broken.
         mWWW = mAddress.StartsWith(HttpGet.FileScheme, StringComparison.Ordinal)
-            ? new HttpGet(mAddress, req.mPriority, CacheFiles.Read, RemoteAddressOf(req))
-            : new HttpGet(mAddress, req.mPriority);
+            ? new HttpGet(mAddress, req.mPriority, CacheFiles.Read, RemoteAddressOf(req), req.Limits)
+            : new HttpGet(mAddress, req.mPriority, null, null, req.Limits);
     }
 
     public string Key => mReq.mUrl;
@@ -36,6 +36,9 @@ public class DownLoadUnit
 
     /// <summary>The failure text once finished with an error; null while running, on success and after release.</summary>
     public string? Error => mWWW?.error;
+
+    /// <summary>Failed because the server went silent or was too slow; callers count it toward their dialog sooner.</summary>
+    public bool TimedOut => mWWW?.TimedOut ?? false;
 
     /// <summary>The body once finished without error; null otherwise and after release.</summary>
     public byte[]? Bytes => mWWW?.bytes;

@@ -22,7 +22,42 @@ public class DownLoadUnitReq
     /// <summary>Bypass every cache with a time stamp in the address.</summary>
     public bool forceLoadFromSource;
 
+    /// <summary>The most bytes the transfer may bring; 0 takes the default of its type.</summary>
+    public long mMaxBytes;
+
+    // Defaults for files no record gives a size for. Each transfer's body is held in memory until its caller has
+    // written it, and up to five run at once, so each is the largest such file we ship with room to spare.
+
+    /// <summary>A text is kept whole as it comes, so it gets the cap an inflated compressed text gets.</summary>
+    public const long TextMaxBytes = 64L * 1024 * 1024;
+
+    /// <summary>A compressed text inflates against the same cap; it cannot usefully be larger than that.</summary>
+    public const long ZipMaxBytes = TextMaxBytes;
+
+    /// <summary>A 4096 x 2048 picture stored uncompressed is 32 MB; no picture we serve comes near it.</summary>
+    public const long PictureMaxBytes = 32L * 1024 * 1024;
+
+    /// <summary>A bundle holds one model, map or page set; our largest are a few tens of megabytes.</summary>
+    public const long BundleMaxBytes = 128L * 1024 * 1024;
+
+    /// <summary>A resource archive packs many bundles for the first run; the set is split so that each stays below this.</summary>
+    public const long ArchiveMaxBytes = 256L * 1024 * 1024;
+
     public string mExtention => ExtensionOf(mType);
+
+    /// <summary>The limit this request's transfer runs under: its own size when it has one, else its type's.</summary>
+    public long MaxBytes => mMaxBytes > 0 ? Math.Min(mMaxBytes, Array.MaxLength) : DefaultMaxBytes(mType);
+
+    public TransferLimits Limits => TransferLimits.Download(MaxBytes);
+
+    public static long DefaultMaxBytes(ResourceType type) => type switch
+    {
+        ResourceType.RT_TEXT => TextMaxBytes,
+        ResourceType.RT_ZIP => ZipMaxBytes,
+        ResourceType.RT_TEXTURE_PNG or ResourceType.RT_TEXTURE_JPG => PictureMaxBytes,
+        ResourceType.RT_STREAM => ArchiveMaxBytes,
+        _ => BundleMaxBytes,
+    };
 
     /// <summary>Bundles and archives share one extension with the archive packer and the data folder.</summary>
     public static string ExtensionOf(ResourceType type) => type switch

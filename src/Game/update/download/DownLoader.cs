@@ -22,6 +22,7 @@ public class DownLoader : Single<DownLoader>, IProcess
     private readonly Queue<DownLoadUnitReq> mLowWaitingPool = new();
     private readonly Dictionary<string, DownLoadUnit> mWorkingPool = new(StringComparer.Ordinal);
     private readonly Dictionary<string, DownLoadUnit> mStoragePool = new(StringComparer.Ordinal);
+    private readonly HashSet<string> mTimedOut = new(StringComparer.Ordinal);
 
     public static int MaxLoadsCount => Device.MemoryMb <= SmallDeviceMemoryMb ? SmallDeviceLoads : DefaultLoads;
 
@@ -32,10 +33,19 @@ public class DownLoader : Single<DownLoader>, IProcess
 
     internal bool Working(string url) => mWorkingPool.ContainsKey(url);
 
+    internal DownLoadUnit? WorkingUnit(string url) => mWorkingPool.GetValueOrDefault(url);
+
     /// <summary>The extension a type appends (readers that name files after downloads use it too).</summary>
     public static string Extension(ResourceType type) => DownLoadUnitReq.ExtensionOf(type);
 
-    public void Request(string url, ResourceType type, int version, ThreadPriority priority, bool noticeError, bool forceLoadFromSource)
+    public void Request(string url, ResourceType type, int version, ThreadPriority priority, bool noticeError, bool forceLoadFromSource) =>
+        Request(url, type, version, priority, noticeError, forceLoadFromSource, 0);
+
+    /// <summary>
+    /// The same for a file whose size a record gives: the transfer is refused past <paramref name="maxBytes"/>
+    /// (the size with its margin, <see cref="TransferLimits.WithMargin"/>); 0 takes the type's default.
+    /// </summary>
+    public void Request(string url, ResourceType type, int version, ThreadPriority priority, bool noticeError, bool forceLoadFromSource, long maxBytes)
     {
         if (url is null || mWorkingPool.ContainsKey(url) || mStoragePool.ContainsKey(url)) return;
         var req = new DownLoadUnitReq
@@ -46,6 +56,7 @@ public class DownLoader : Single<DownLoader>, IProcess
             mPriority = priority,
             noticeError = noticeError,
             forceLoadFromSource = forceLoadFromSource,
+            mMaxBytes = Math.Max(0, maxBytes),
         };
         (priority == ThreadPriority.Lowest ? mLowWaitingPool : mNormalWaitingPool).Enqueue(req);
         RequestCount++;
@@ -53,6 +64,13 @@ public class DownLoader : Single<DownLoader>, IProcess
     }
 
     public bool Loaded(string url) => url is not null && mStoragePool.ContainsKey(url);
+
+    /// <summary>
+    /// Whether the last finished transfer of the key timed out. Callers that hear only "no result" from a loader
+    /// between them and the queue ask it, to count the time-out toward their dialog sooner
+    /// (<see cref="TransferLimits.CountTimeout"/>).
+    /// </summary>
+    public bool LastTimedOut(string url) => url is not null && mTimedOut.Contains(url);
 
     /// <summary>Hands the finished transfer over; the caller releases it (<see cref="DownLoadUnit.ReleaseRes"/>).</summary>
     public DownLoadUnit? Fetch(string url) => url is not null && mStoragePool.Remove(url, out DownLoadUnit? unit) ? unit : null;
@@ -84,6 +102,8 @@ public class DownLoader : Single<DownLoader>, IProcess
             if (!unit.Loaded()) continue;
             mWorkingPool.Remove(key);
             mStoragePool[key] = unit;
+            if (unit.TimedOut) mTimedOut.Add(key);
+            else mTimedOut.Remove(key);
             break;
         }
         if (mWorkingPool.Count >= mMaxLoads) return;

@@ -5,14 +5,21 @@ namespace Game.Update;
 /// <summary>
 /// One plain GET of the content server, started when made and polled from the main thread: progress, done, error
 /// text and the body. An address starting with "file:///" reads the local file behind it through the same object, so
-/// callers treat a local copy and a download alike. Disposing stops it and drops the body.
+/// callers treat a local copy and a download alike. Every transfer runs within its <see cref="TransferLimits"/>: an
+/// announced length over the limit is refused before the body is read, a body that grows past it is cut off, and
+/// a transfer that goes silent or runs past its deadline fails as timed out. Disposing stops it and drops the body.
 /// </summary>
 public sealed class HttpGet : IDisposable
 {
     public const string FileScheme = "file:///";
 
     /// <summary>A transfer that receives nothing for this long fails, instead of holding a queue slot for ever.</summary>
-    public static readonly TimeSpan StallTimeout = TimeSpan.FromSeconds(30);
+    public static readonly TimeSpan StallTimeout = TransferLimits.DownloadStall;
+
+    /// <summary>What a transfer made without limits of its own may bring: the largest download default.</summary>
+    public const long DefaultMaxBytes = DownLoadUnitReq.ArchiveMaxBytes;
+
+    public const string TimedOutError = "timed out";
 
     private const int ChunkSize = 64 * 1024;
 
@@ -21,29 +28,34 @@ public sealed class HttpGet : IDisposable
     private readonly CancellationTokenSource mCancel = new();
     private readonly Func<string, byte[]?>? mLocalReader;
     private readonly string? mFallbackUrl;
-    private readonly TimeSpan mStallTimeout;
+    private readonly TransferLimits mLimits;
     private long mReceived;
     private long mLength = -1;
     private byte[]? mBytes;
     private string? mError;
     private volatile bool mDone;
+    private volatile bool mTimedOut;
     private volatile bool mDisposed;
 
     public HttpGet(string url) : this(url, ThreadPriority.Normal) { }
 
     public HttpGet(string url, ThreadPriority priority) : this(url, priority, null, null) { }
 
+    /// <summary>A plain GET within <paramref name="limits"/>.</summary>
+    public HttpGet(string url, TransferLimits limits) : this(url, ThreadPriority.Normal, null, null, limits) { }
+
     /// <summary>
     /// A local read whose bytes <paramref name="localReader"/> vouches for (null refuses the copy); a refused copy is
     /// fetched from <paramref name="fallbackUrl"/> instead, when one is given.
     /// </summary>
     public HttpGet(string url, ThreadPriority priority, Func<string, byte[]?>? localReader, string? fallbackUrl)
-        : this(url, priority, localReader, fallbackUrl, StallTimeout) { }
+        : this(url, priority, localReader, fallbackUrl, TransferLimits.Download(DefaultMaxBytes)) { }
 
-    /// <summary>A transfer with a stall limit of its own (tests).</summary>
-    internal HttpGet(string url, ThreadPriority priority, Func<string, byte[]?>? localReader, string? fallbackUrl, TimeSpan stallTimeout)
+    public HttpGet(string url, ThreadPriority priority, Func<string, byte[]?>? localReader, string? fallbackUrl, TransferLimits limits)
     {
-        mStallTimeout = stallTimeout;
+        if (limits.MaxBytes <= 0 || limits.MaxBytes > Array.MaxLength || limits.Deadline <= TimeSpan.Zero || limits.Stall <= TimeSpan.Zero)
+            throw new ArgumentOutOfRangeException(nameof(limits), limits, "every limit must be above zero");
+        mLimits = limits;
         this.url = url ?? "";
         this.priority = priority;
         mLocalReader = localReader;
@@ -57,6 +69,14 @@ public sealed class HttpGet : IDisposable
     public ThreadPriority priority { get; }
 
     public bool isDone => mDone;
+
+    public TransferLimits Limits => mLimits;
+
+    /// <summary>Finished because the server went silent or the deadline passed (not refused, not cancelled).</summary>
+    public bool TimedOut => mDone && mTimedOut;
+
+    /// <summary>Bytes of the body received so far (a refused answer stops at the limit).</summary>
+    public long Received => Interlocked.Read(ref mReceived);
 
     /// <summary>0 to 1; stays 0 while the length is unknown, and is 1 once done.</summary>
     public float progress
@@ -86,16 +106,24 @@ public sealed class HttpGet : IDisposable
 
     private async Task Run()
     {
+        // The deadline covers the whole transfer, a local read that falls back to the server included.
+        using var deadline = CancellationTokenSource.CreateLinkedTokenSource(mCancel.Token);
+        deadline.CancelAfter(mLimits.Deadline);
         try
         {
-            if (!url.StartsWith(FileScheme, StringComparison.Ordinal)) mBytes = await Download(url).ConfigureAwait(false);
-            else mBytes = await ReadFile(url[FileScheme.Length..]).ConfigureAwait(false) ?? await Download(mFallbackUrl!).ConfigureAwait(false);
+            if (!url.StartsWith(FileScheme, StringComparison.Ordinal)) mBytes = await Download(url, deadline.Token).ConfigureAwait(false);
+            else mBytes = await ReadFile(url[FileScheme.Length..], deadline.Token).ConfigureAwait(false) ?? await Download(mFallbackUrl!, deadline.Token).ConfigureAwait(false);
         }
         catch (OperationCanceledException)
         {
-            mError = mCancel.IsCancellationRequested ? "cancelled" : "timed out";
+            if (mCancel.IsCancellationRequested) mError = "cancelled";
+            else
+            {
+                mTimedOut = true;
+                mError = TimedOutError;
+            }
         }
-        catch (Exception e) when (e is HttpRequestException or IOException or UnauthorizedAccessException or InvalidOperationException or UriFormatException or ArgumentException)
+        catch (Exception e) when (e is HttpRequestException or IOException or UnauthorizedAccessException or InvalidOperationException or UriFormatException or ArgumentException or NotSupportedException)
         {
             mError = e.Message.Length > 0 ? e.Message : e.GetType().Name;
         }
@@ -106,9 +134,15 @@ public sealed class HttpGet : IDisposable
     }
 
     /// <summary>The file's bytes; null when the reader refuses them and a fallback address is there to fetch.</summary>
-    private async Task<byte[]?> ReadFile(string path)
+    private async Task<byte[]?> ReadFile(string path, CancellationToken token)
     {
-        byte[]? data = mLocalReader is null ? await File.ReadAllBytesAsync(path, mCancel.Token).ConfigureAwait(false) : mLocalReader(path);
+        // A local copy is held to the same limit: a file that grew past it is not read into memory.
+        if (new FileInfo(path) is { Exists: true } info && info.Length > mLimits.MaxBytes)
+        {
+            if (mFallbackUrl is not null) return null;
+            throw new IOException(OverLimit(info.Length));
+        }
+        byte[]? data = mLocalReader is null ? await File.ReadAllBytesAsync(path, token).ConfigureAwait(false) : mLocalReader(path);
         if (data is null)
         {
             if (mFallbackUrl is not null) return null;
@@ -119,25 +153,40 @@ public sealed class HttpGet : IDisposable
         return data;
     }
 
-    private async Task<byte[]> Download(string address)
+    private string OverLimit(long length) => $"the answer of {length} bytes is over the limit of {mLimits.MaxBytes}";
+
+    private async Task<byte[]> Download(string address, CancellationToken deadline)
     {
-        using var stall = CancellationTokenSource.CreateLinkedTokenSource(mCancel.Token);
-        stall.CancelAfter(mStallTimeout);
+        using var stall = CancellationTokenSource.CreateLinkedTokenSource(deadline);
+        stall.CancelAfter(mLimits.Stall);
         using HttpResponseMessage response = await Http.GetAsync(address, HttpCompletionOption.ResponseHeadersRead, stall.Token).ConfigureAwait(false);
         if (!response.IsSuccessStatusCode) throw new HttpRequestException($"{(int)response.StatusCode} {response.ReasonPhrase}");
         long? length = response.Content.Headers.ContentLength;
+        // Refused before a byte of the body is read: the announced length alone says it would not fit.
+        if (length > mLimits.MaxBytes) throw new IOException(OverLimit(length.Value));
         if (length is > 0) Interlocked.Exchange(ref mLength, length.Value);
         using Stream body = await response.Content.ReadAsStreamAsync(stall.Token).ConfigureAwait(false);
-        using var result = length is > 0 and <= int.MaxValue ? new MemoryStream((int)length.Value) : new MemoryStream();
+        // A known length gets its exact buffer; an unknown one grows, never past the limit plus one chunk.
+        byte[]? exact = length is > 0 ? new byte[length.Value] : null;
+        using var grown = exact is null ? new MemoryStream() : null;
         byte[] chunk = new byte[ChunkSize];
+        long received = 0;
         while (true)
         {
-            stall.CancelAfter(mStallTimeout);
+            stall.CancelAfter(mLimits.Stall);
             int n = await body.ReadAsync(chunk, stall.Token).ConfigureAwait(false);
             if (n == 0) break;
-            result.Write(chunk, 0, n);
-            Interlocked.Add(ref mReceived, n);
+            if (received + n > (exact?.Length ?? mLimits.MaxBytes))
+            {
+                Interlocked.Exchange(ref mReceived, received);
+                throw new IOException(exact is null ? OverLimit(received + n) : $"the answer is longer than its announced {exact.Length} bytes");
+            }
+            if (exact is not null) Buffer.BlockCopy(chunk, 0, exact, (int)received, n);
+            else grown!.Write(chunk, 0, n);
+            received += n;
+            Interlocked.Exchange(ref mReceived, received);
         }
-        return result.ToArray();
+        if (exact is not null && received != exact.Length) throw new IOException($"the answer ended after {received} of its {exact.Length} bytes");
+        return exact ?? grown!.ToArray();
     }
 }

@@ -14,7 +14,9 @@ namespace Game.Update;
 /// The first check of every start: fetches the version file of this build, picks the store code's branch and the
 /// branch's version unit, publishes the unit's data, hotfix and package versions, decides whether this build may go
 /// on, and then raises "VersionValid". Its content stays hidden for the first seconds, so a quick check shows
-/// nothing; a fetch that keeps failing retries silently a few times between each dialog, and never gives up.
+/// nothing; a fetch that keeps failing retries silently a few times between each dialog, and never gives up. A
+/// version file it cannot use (of the wrong shape, without "pfcode" or without a row for this build's store code) is
+/// a failed fetch like a network error; a fetch that timed out reaches the dialog after at most two silent retries.
 /// </summary>
 public class VersionCheckControl : View
 {
@@ -28,6 +30,9 @@ public class VersionCheckControl : View
     public const float ShowDelay = 2f;
     public const float DotInterval = 0.8f;
     public const string ConfirmAnswer = "confirm";
+
+    /// <summary>Of a version file this long or longer only its head is logged.</summary>
+    private const int LoggedTextChars = 2000;
 
     [UIComponent("VersionLbl", true)] public Label? versionLbl;
     [UIComponent("Offset", true)] public GameObject? offset;
@@ -73,7 +78,7 @@ public class VersionCheckControl : View
         mWWWW?.Dispose();
         string url = DownLoadUrl.ResBaseURL + "/" + GameInfo.vertion_txt + "?v=" + DateTimeOffset.UtcNow.ToUnixTimeSeconds().ToString(CultureInfo.InvariantCulture);
         Log.Info("[VersionCheckControl] " + url);
-        mWWWW = new HttpGet(url);
+        mWWWW = new HttpGet(url, TransferLimits.VersionFile);
     }
 
     protected override void Update()
@@ -91,8 +96,10 @@ public class VersionCheckControl : View
         if (www.error is not null)
         {
             Log.Warn("[VersionCheckControl] " + www.url + ": " + www.error);
+            bool timedOut = www.TimedOut;
             www.Dispose();
-            Loaded(null);
+            if (timedOut) Failed(true);
+            else Loaded(null);
             return;
         }
         string text = www.text;
@@ -105,46 +112,84 @@ public class VersionCheckControl : View
     {
         if (!string.IsNullOrEmpty(msg))
         {
-            Log.Info("[VersionCheckControl] " + msg);
-            // A text that is not a version file counts as a failed fetch, so a server that keeps answering
-            // rubbish still reaches the dialog instead of being retried silently for ever.
-            if (JsonMapper.TryMap(msg, out StaticDataVesoinInfo? info, "DataVer"))
+            Log.Info("[VersionCheckControl] " + (msg.Length < LoggedTextChars ? msg : msg[..LoggedTextChars] + $"... ({msg.Length} characters)"));
+            // A text that is not a usable version file counts as a failed fetch, so a server that keeps answering
+            // rubbish still reaches the dialog instead of being retried silently for ever, and a server that mends
+            // is picked up by the next retry.
+            StaticDataVesoinInfo? info = null;
+            string? fault = VersionFileCheck.Fault(msg);
+            if (fault is null && !JsonMapper.TryMap(msg, out info, "DataVer")) fault = "not a version file";
+            if (fault is null && info is not null)
             {
-                GameInfo.versionInfo = info;
-                InitBranch();
-                CheckInPlatform();
-                return;
+                // The unit's versions are read before anything is published, so a unit that cannot be decided on
+                // leaves no data version behind.
+                if (TrySelectBranch(info, out fault) && SelectUnit(info) is { } unit && !TryParseVersions(unit.gver, out _))
+                    fault = $"gver \"{unit.gver}\" of {unit.head} holds a piece that is not a version number";
+                if (fault is null)
+                {
+                    GameInfo.versionInfo = info;
+                    CheckInPlatform();
+                    return;
+                }
             }
+            Log.Warn($"[VersionCheckControl] {GameInfo.vertion_txt} is unusable: {fault}; fetching again");
         }
+        Failed(false);
+    }
+
+    /// <summary>
+    /// The retry road of every failed fetch: silent retries a second apart, then the "VerFetchError" dialog whose
+    /// confirmation starts the next series. A time-out moves the counter on, so at most two silent retries follow it.
+    /// </summary>
+    private void Failed(bool timedOut)
+    {
+        if (timedOut) TransferLimits.CountTimeout(ref try_count);
+        if (try_count > Utility.MaxSilentRetries) Log.Warn("[VersionCheckControl] the version file failed again; asking the player (VerFetchError)");
         Utility.Instance.TryDoIt(LoadVersionInfo, Localization.Get("VerFetchError"), ref try_count, false);
     }
 
     /// <summary>Selects the branch of this build's store code (code + "_dev" first on the sandbox).</summary>
     public static void InitBranch()
     {
+        if (!TrySelectBranch(GameInfo.versionInfo, out string? fault)) throw new InvalidOperationException(fault);
+    }
+
+    /// <summary>
+    /// <see cref="InitBranch"/> without the throw: false, with what is missing, when the record has no store codes
+    /// or none for this build.
+    /// </summary>
+    public static bool TrySelectBranch(StaticDataVesoinInfo? info, [System.Diagnostics.CodeAnalysis.NotNullWhen(false)] out string? fault)
+    {
         string affcode = Config.AffcodeKey;
-        Dictionary<string, JDcodepf>? pfcode = GameInfo.versionInfo?.pfcode;
-        if (pfcode is null) throw new InvalidOperationException("DataVer not download yet!");
+        Dictionary<string, JDcodepf>? pfcode = info?.pfcode;
+        fault = null;
+        if (pfcode is null)
+        {
+            fault = "DataVer not download yet!";
+            return false;
+        }
         JDcodepf? row = null;
         if (ZavStatus.Server == Server.sandbox && pfcode.TryGetValue(affcode + "_dev", out JDcodepf? dev) && dev is not null) row = dev;
         if (row is null && pfcode.TryGetValue(affcode, out JDcodepf? plain) && plain is not null) row = plain;
-        if (row is null) throw new InvalidOperationException("affcode " + affcode + " not found in DataVer");
+        if (row is null)
+        {
+            fault = "affcode " + affcode + " not found in DataVer";
+            return false;
+        }
         ZavStatus.branch = row.branch ?? "";
         Log.Info("[VersionCheckControl] affcode:" + affcode + ", branch: " + ZavStatus.branch);
+        return true;
     }
 
     /// <summary>Selects the branch's unit (the first unit when none is the branch's), publishes it and decides.</summary>
     public void CheckInPlatform()
     {
         StaticDataVesoinInfo info = GameInfo.versionInfo!;
-        // A null entry in the server's list is no unit: it can neither be chosen nor stand in as the first one.
-        List<StaticDataVesoinUnitInfo> coll = info.coll?.Where(u => u is not null).ToList() ?? [];
-        if (coll.Count == 0)
+        if (SelectUnit(info) is not { } unit)
         {
             UIHandler.ShowDialog(DialogStyle.DS_ConfirmOnly, "", Localization.Get("affcode_error"), _ => Functions.ForceQuitGame(), false, "");
             return;
         }
-        StaticDataVesoinUnitInfo unit = coll.FirstOrDefault(u => string.Equals(u.head, ZavStatus.branch, StringComparison.Ordinal)) ?? coll[0];
         Config.curDataVersion = unit.ver;
         Config.size = unit.size;
         Config.curHotFixVersion = unit.hotver;
@@ -160,6 +205,14 @@ public class VersionCheckControl : View
         checkVersion(unit, mValid);
     }
 
+    /// <summary>The branch's unit, else the first; null when the record has none.</summary>
+    private static StaticDataVesoinUnitInfo? SelectUnit(StaticDataVesoinInfo info)
+    {
+        // A null entry in the server's list is no unit: it can neither be chosen nor stand in as the first one.
+        List<StaticDataVesoinUnitInfo> coll = info.coll?.Where(u => u is not null).ToList() ?? [];
+        return coll.Count == 0 ? null : coll.FirstOrDefault(u => string.Equals(u.head, ZavStatus.branch, StringComparison.Ordinal)) ?? coll[0];
+    }
+
     /// <summary>Whether this build may go on with the unit, or must (or may) be updated first.</summary>
     public void checkVersion(StaticDataVesoinUnitInfo info, CallBack cb)
     {
@@ -168,7 +221,7 @@ public class VersionCheckControl : View
         if (!TryParseVersions(info.gver, out List<int> versions))
         {
             Log.Error($"[VersionCheckControl] gver \"{info.gver}\" holds a piece that is not a version number; fetching again");
-            Utility.Instance.TryDoIt(LoadVersionInfo, Localization.Get("VerFetchError"), ref try_count, false);
+            Failed(false);
             return;
         }
         try_count = 0;
