@@ -88,6 +88,7 @@ public sealed class LocalServer : IAsyncDisposable, IDisposable
         // Released just before the web host binds them; see AddressHold.
         using var hold = new AddressHold(options.Urls);
         var players = new PlayerStore(db);
+        var uses = new CookieUses(db);
         var tables = new ServerTables(options.StaticDataPath);
         var commands = new CommandTable();
         int gameVersion = int.TryParse(manifest.Version, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int v) ? v : 0;
@@ -97,7 +98,7 @@ public sealed class LocalServer : IAsyncDisposable, IDisposable
         WebApplication? app = null;
         try
         {
-            realtime = global::Server.Realtime.RealtimeServers.Start(options);
+            realtime = global::Server.Realtime.RealtimeServers.Start(options, uses.Refusal);
             // An arena queue given up alone is the robot fight's start, the one this server sees of it.
             var robots = new ArenaRobotTicket(players, tables, options.Clock);
             if (realtime?.Pvp is { } versus) versus.ArenaQueueLeftAlone += robots.QueueLeftAlone;
@@ -127,7 +128,7 @@ public sealed class LocalServer : IAsyncDisposable, IDisposable
                 options.Socket = push.Address;
             }
             var pipeline = new RequestPipeline(content, commands, signature, db, options.MaxBodyBytes, options.VersionFile, options.Clock, options.ChanceSeed,
-                                               new RequestFreshness(options.RequestTimeWindow));
+                                               new RequestFreshness(options.RequestTimeWindow), uses);
 
             WebApplicationBuilder builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions { ContentRootPath = options.DataPath });
             builder.WebHost.UseKestrelCore();
