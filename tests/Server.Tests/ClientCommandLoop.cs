@@ -15,8 +15,15 @@ public sealed class ClientCommandLoop : IDisposable
 {
     private readonly HeadlessHost host = new();
 
-    public ClientCommandLoop(TestServer server)
+    /// <param name="staticDataIn">
+    /// Whether the client is past its loading of the static data, as it is before it checks in and from then on: it
+    /// then stamps "_time" on every request, which the server asks of every request that names a login cookie. The
+    /// store is marked loaded with no tables unless the test loaded some before (a test that needs tables loads them
+    /// itself, replacing none of this). The pages of the login road run before that loading: their tests say false.
+    /// </param>
+    public ClientCommandLoop(TestServer server, bool staticDataIn = true)
     {
+        if (staticDataIn && !Game.StaticData.StaticDatar.IsLoaded) Game.StaticData.StaticDatar.G.Init(null);
         string baseUrl = server.Server.BaseAddress.ToString().TrimEnd('/');
         NetworkInitializer.LoginURL = baseUrl;
         NetworkInitializer.GameURL = baseUrl;

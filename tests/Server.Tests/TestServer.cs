@@ -89,7 +89,10 @@ public sealed class TestServer : IAsyncDisposable
     /// A signed post as the client sends it: a request that carries a login cookie also carries "_time", as the client
     /// stamps it on everything once its static data is in, which it is before its check-in hands out the cookie.
     /// </summary>
-    public Task<Reply> PostAsync(string path, IDictionary<string, string> fields) => SendAsync(SignedPost(path, Stamped(fields)));
+    public Task<Reply> PostAsync(string path, IDictionary<string, string> fields) => SendAsync(ClientPost(path, fields));
+
+    /// <summary>The request <see cref="PostAsync"/> sends: signed, and stamped with "_time" when it names a cookie.</summary>
+    public HttpRequestMessage ClientPost(string path, IDictionary<string, string> fields) => SignedPost(path, Stamped(fields));
 
     private readonly object m_stamp_gate = new();
     private long m_last_stamp;
