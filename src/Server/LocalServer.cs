@@ -42,6 +42,9 @@ public sealed class LocalServer : IAsyncDisposable, IDisposable
     /// <summary>The stored players, through which every command reads and changes them.</summary>
     public PlayerStore Players { get; }
 
+    /// <summary>Where each role's login cookie was last used from, which the match servers take a uid's link from.</summary>
+    public CookieUses CookieUses { get; private init; } = null!;
+
     /// <summary>The realtime match and fight servers, when the options name their addresses.</summary>
     public global::Server.Realtime.RealtimeServers? Realtime { get; private init; }
 
@@ -162,7 +165,7 @@ public sealed class LocalServer : IAsyncDisposable, IDisposable
                                       new Microsoft.AspNetCore.Connections.AddressInUseException(taken.Message, taken));
             throw;
         }
-        var server = new LocalServer(app, db, players, content, manifest, commands) { Realtime = realtime, Push = push, Payments = store! };
+        var server = new LocalServer(app, db, players, content, manifest, commands) { Realtime = realtime, Push = push, Payments = store!, CookieUses = uses };
         ServerLog.Info("[LocalServer] listening on " + string.Join(", ", server.Urls) + ", data in " + options.DataPath +
                        (db.MigrationsApplied > 0 ? " (database schema " + ServerDatabase.LatestVersion + " made)" : ""));
         if (options.TestPayment) ServerLog.Warn("[LocalServer] test payments are on: the store grants diamonds without money");
