@@ -101,7 +101,6 @@ public sealed class MatchServer : RealtimeListener
 
     protected override void OnFrame(RealtimeLink link, int type, int serverType, ReadOnlySpan<byte> body)
     {
-        if (type is START_QUEUE_REQ or SINGLE_QUEUE_REQ) Interlocked.Increment(ref m_queue_requests);
         // The requests that name a uid are decoded and their uid vouched for before the gate: the look into the logins
         // reads the database, which no other link's request should wait on.
         EMatch.Message_JOIN_ROOM_REQ? join = null;
@@ -118,6 +117,9 @@ public sealed class MatchServer : RealtimeListener
         }
         lock (m_gate)
         {
+            // Counted under the gate: once a test sees the count move, the request holds the gate and is in the queue
+            // before any request that test sends next.
+            if (type is START_QUEUE_REQ or SINGLE_QUEUE_REQ) Interlocked.Increment(ref m_queue_requests);
             switch (type)
             {
                 case JOIN_ROOM_REQ: JoinRoom(link, join!); break;
