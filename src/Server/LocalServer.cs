@@ -42,6 +42,9 @@ public sealed class LocalServer : IAsyncDisposable, IDisposable
     /// <summary>The stored players, through which every command reads and changes them.</summary>
     public PlayerStore Players { get; }
 
+    /// <summary>Where each role's login cookie was last used from, which the match servers take a uid's link from.</summary>
+    public CookieUses CookieUses { get; private init; } = null!;
+
     /// <summary>The realtime match and fight servers, when the options name their addresses.</summary>
     public global::Server.Realtime.RealtimeServers? Realtime { get; private init; }
 
@@ -88,6 +91,7 @@ public sealed class LocalServer : IAsyncDisposable, IDisposable
         // Released just before the web host binds them; see AddressHold.
         using var hold = new AddressHold(options.Urls);
         var players = new PlayerStore(db);
+        var uses = new CookieUses(db);
         var tables = new ServerTables(options.StaticDataPath);
         var commands = new CommandTable();
         int gameVersion = int.TryParse(manifest.Version, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int v) ? v : 0;
@@ -97,7 +101,7 @@ public sealed class LocalServer : IAsyncDisposable, IDisposable
         WebApplication? app = null;
         try
         {
-            realtime = global::Server.Realtime.RealtimeServers.Start(options);
+            realtime = global::Server.Realtime.RealtimeServers.Start(options, uses.Refusal);
             // An arena queue given up alone is the robot fight's start, the one this server sees of it.
             var robots = new ArenaRobotTicket(players, tables, options.Clock);
             if (realtime?.Pvp is { } versus) versus.ArenaQueueLeftAlone += robots.QueueLeftAlone;
@@ -127,7 +131,7 @@ public sealed class LocalServer : IAsyncDisposable, IDisposable
                 options.Socket = push.Address;
             }
             var pipeline = new RequestPipeline(content, commands, signature, db, options.MaxBodyBytes, options.VersionFile, options.Clock, options.ChanceSeed,
-                                               new RequestFreshness(options.RequestTimeWindow));
+                                               new RequestFreshness(options.RequestTimeWindow), uses);
 
             WebApplicationBuilder builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions { ContentRootPath = options.DataPath });
             builder.WebHost.UseKestrelCore();
@@ -161,7 +165,7 @@ public sealed class LocalServer : IAsyncDisposable, IDisposable
                                       new Microsoft.AspNetCore.Connections.AddressInUseException(taken.Message, taken));
             throw;
         }
-        var server = new LocalServer(app, db, players, content, manifest, commands) { Realtime = realtime, Push = push, Payments = store! };
+        var server = new LocalServer(app, db, players, content, manifest, commands) { Realtime = realtime, Push = push, Payments = store!, CookieUses = uses };
         ServerLog.Info("[LocalServer] listening on " + string.Join(", ", server.Urls) + ", data in " + options.DataPath +
                        (db.MigrationsApplied > 0 ? " (database schema " + ServerDatabase.LatestVersion + " made)" : ""));
         if (options.TestPayment) ServerLog.Warn("[LocalServer] test payments are on: the store grants diamonds without money");

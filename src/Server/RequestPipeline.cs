@@ -36,10 +36,13 @@ public sealed class RequestPipeline
     private readonly TimeProvider m_clock;
     private readonly int m_chance_seed;
     private readonly RequestFreshness? m_freshness;
+    private readonly CookieUses? m_uses;
 
     public RequestPipeline(ContentStore content, CommandTable commands, RequestSignature signature, ServerDatabase db, long maxBody,
-                           VersionFileSwitch? versionFile = null, TimeProvider? clock = null, int chanceSeed = 0, RequestFreshness? freshness = null)
+                           VersionFileSwitch? versionFile = null, TimeProvider? clock = null, int chanceSeed = 0, RequestFreshness? freshness = null,
+                           CookieUses? uses = null)
     {
+        m_uses = uses;
         m_freshness = freshness;
         m_version_file = versionFile ?? VersionFileSwitch.Normal;
         m_clock = clock ?? TimeProvider.System;
@@ -133,6 +136,7 @@ public sealed class RequestPipeline
             Template = template,
             ChanceSeed = m_chance_seed,
             RemoteAddress = RemoteAddress(context),
+            Uses = m_uses,
         };
         byte[] answer;
         try
@@ -158,8 +162,7 @@ public sealed class RequestPipeline
         await SendAnswer(context, answer);
     }
 
-    private static string RemoteAddress(HttpContext context) =>
-        context.Connection.RemoteIpAddress is { } ip ? (ip.IsIPv4MappedToIPv6 ? ip.MapToIPv4() : ip).ToString() : "";
+    private static string RemoteAddress(HttpContext context) => CookieUses.AddressOf(context.Connection.RemoteIpAddress);
 
     private static bool IsForm(string? contentType) =>
         contentType is not null && contentType.StartsWith("application/x-www-form-urlencoded", StringComparison.OrdinalIgnoreCase);

@@ -15,8 +15,13 @@ public sealed class ClientCommandLoop : IDisposable
 {
     private readonly HeadlessHost host = new();
 
-    public ClientCommandLoop(TestServer server)
+    /// <param name="staticDataIn">
+    /// Whether the client is past its loading of the static data (<see cref="StaticDataIn"/>). The pages of the login
+    /// road run before that loading: their tests say false.
+    /// </param>
+    public ClientCommandLoop(TestServer server, bool staticDataIn = true)
     {
+        if (staticDataIn) StaticDataIn();
         string baseUrl = server.Server.BaseAddress.ToString().TrimEnd('/');
         NetworkInitializer.LoginURL = baseUrl;
         NetworkInitializer.GameURL = baseUrl;
@@ -26,6 +31,16 @@ public sealed class ClientCommandLoop : IDisposable
         // "_time" (only once the static data is in); a test that loads tables itself starts the clock here instead, or
         // the server would find the time of 1970 in its requests.
         ServerTime.Instance.Sync(server.Options.Clock.GetUtcNow().ToUnixTimeMilliseconds());
+    }
+
+    /// <summary>
+    /// Puts the client past its loading of the static data, as it is before it checks in and from then on: it then
+    /// stamps "_time" on every request, which the server asks of every request that names a login cookie. The store
+    /// is marked loaded with no tables unless the test loaded some before; a test that needs tables loads them itself.
+    /// </summary>
+    public static void StaticDataIn()
+    {
+        if (!Game.StaticData.StaticDatar.IsLoaded) Game.StaticData.StaticDatar.G.Init(null);
     }
 
     /// <summary>Sends one command and steps frames until its callback or error callback runs; null when none did.</summary>

@@ -85,7 +85,38 @@ public sealed class TestServer : IAsyncDisposable
         return new Reply(response.StatusCode, await response.Content.ReadAsStringAsync());
     }
 
-    public Task<Reply> PostAsync(string path, IDictionary<string, string> fields) => SendAsync(SignedPost(path, fields));
+    /// <summary>
+    /// A signed post as the client sends it: a request that carries a login cookie also carries "_time", as the client
+    /// stamps it on everything once its static data is in, which it is before its check-in hands out the cookie.
+    /// </summary>
+    public Task<Reply> PostAsync(string path, IDictionary<string, string> fields) => SendAsync(ClientPost(path, fields));
+
+    /// <summary>The request <see cref="PostAsync"/> sends: signed, and stamped with "_time" when it names a cookie.</summary>
+    public HttpRequestMessage ClientPost(string path, IDictionary<string, string> fields) => SignedPost(path, Stamped(fields));
+
+    private readonly object m_stamp_gate = new();
+    private long m_last_stamp;
+
+    /// <summary>
+    /// The fields with "_time" from the server's clock added when they name a cookie and carry no time. Each stamp is
+    /// new, one millisecond past the last when the clock stands still (a test's fixed clock), so that two equal
+    /// commands sent in turn are two requests, as a player's are, rather than a replay.
+    /// </summary>
+    private IDictionary<string, string> Stamped(IDictionary<string, string> fields)
+    {
+        if (fields.ContainsKey(global::Server.Protocol.RequestFreshness.TimeField) || !fields.TryGetValue(global::Server.Commands.CommandRequest.CookieField, out string? cookie) || string.IsNullOrEmpty(cookie))
+            return fields;
+        long now = Options.Clock.GetUtcNow().ToUnixTimeMilliseconds();
+        long stamp;
+        lock (m_stamp_gate)
+        {
+            long last = m_last_stamp;
+            // A clock set back far (a test's) starts the stamps again from it.
+            stamp = now > last || last - now > 60_000 ? now : last + 1;
+            m_last_stamp = stamp;
+        }
+        return new Dictionary<string, string>(fields, StringComparer.Ordinal) { [global::Server.Protocol.RequestFreshness.TimeField] = stamp.ToString(System.Globalization.CultureInfo.InvariantCulture) };
+    }
 
     public Task<Reply> LoginServer(string command, IDictionary<string, string> fields) => PostAsync("/Platform/cn_android/" + command, fields);
 

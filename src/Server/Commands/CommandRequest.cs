@@ -27,6 +27,12 @@ public sealed class CommandRequest(IReadOnlyDictionary<string, string> fields, s
     /// <summary>The address the request came from, which logins are counted by; empty when unknown.</summary>
     public string RemoteAddress { get; init; } = "";
 
+    /// <summary>
+    /// Where a live cookie's use is recorded with <see cref="RemoteAddress"/> (the match servers take a player's link
+    /// only from there); none in a request made without the pipeline.
+    /// </summary>
+    public CookieUses? Uses { get; init; }
+
     /// <summary>The path template the request came to ("{0}/stage/lots").</summary>
     public string Template { get; init; } = "";
 
@@ -74,6 +80,7 @@ public sealed class CommandRequest(IReadOnlyDictionary<string, string> fields, s
         {
             role = roleOfCookie(cookie);
             m_roles[cookie] = role;
+            if (role is not null) Uses?.Record(role.Uid, cookie, RemoteAddress);
         }
         return role;
     }

@@ -9,7 +9,10 @@ namespace Server.Protocol;
 /// "_time", so a request caught on the way can neither be sent again as it is nor with a new time without the key.
 /// It does not cover the path, so a signature is remembered with the path it came on: two commands of equal fields
 /// and time are two requests. A request without "_time" is what the client sends before its static data is loaded
-/// (the login road): it is neither aged nor remembered.
+/// (the login road): it is neither aged nor remembered. That road never carries a login cookie: the client has its
+/// static data loaded before it checks in, and stamps "_time" from then on. So a request that names a cookie ("$id")
+/// without a time is refused: one signed without it could otherwise be sent again for ever. An empty "$id" names no
+/// session (the client sends its empty cookie on a few pages of the login road) and passes as no cookie.
 /// </summary>
 public sealed class RequestFreshness
 {
@@ -35,7 +38,10 @@ public sealed class RequestFreshness
     /// <summary>Null for a request to answer; otherwise why it is refused, for the log line.</summary>
     public string? Check(string path, IReadOnlyDictionary<string, string> fields, long now)
     {
-        if (!fields.TryGetValue(TimeField, out string? text)) return null;
+        if (!fields.TryGetValue(TimeField, out string? text))
+            return fields.TryGetValue(Commands.CommandRequest.CookieField, out string? cookie) && cookie.Length > 0
+                ? "a login cookie without " + TimeField + " (it could be sent again for ever)"
+                : null;
         if (!long.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out long time)) return TimeField + " is no number of milliseconds";
         long off = time - now;
         if (off > m_window_ms || off < -m_window_ms)

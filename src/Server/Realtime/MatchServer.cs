@@ -15,8 +15,11 @@ namespace Server.Realtime;
 /// A room id is drawn at random above <see cref="RejoinOffset"/> (the client sends its arena rejoin as the id less that
 /// offset), and a room is joined only with a pass the server handed out: an invitation one of its members sent through
 /// the push channel (<see cref="Invite"/>), a public invitation (any player), or a member's rejoin after the room's
-/// fight; a join without one is answered as for a room that is gone, so a guessed id tells nothing. Sends only queue on
-/// the members' links, and a link's end is taken in after the request that noticed it has unwound.
+/// fight; a join without one is answered as for a room that is gone, so a guessed id tells nothing. The uid a join or a
+/// single queue names is taken only when the role holds a live login last used from the link's address
+/// (<see cref="SessionCheck"/>): the link carries no login, so a stranger naming a player's uid gets the refusal the
+/// client shows as an error (status 0) and changes nothing. Sends only queue on the members' links, and a link's end is
+/// taken in after the request that noticed it has unwound.
 /// </summary>
 public sealed class MatchServer : RealtimeListener
 {
@@ -66,6 +69,7 @@ public sealed class MatchServer : RealtimeListener
     private sealed record Fought(uint Gkid, string Master, HashSet<string> Members, DateTimeOffset At);
 
     private readonly FightServer m_fight;
+    private readonly SessionCheck m_sessions;
     private readonly TimeProvider m_clock;
     private readonly object m_gate = new();
     private readonly Dictionary<uint, Room> m_rooms = new();
@@ -73,10 +77,11 @@ public sealed class MatchServer : RealtimeListener
     private readonly List<Room> m_queue = new();
     private int m_seed = 1000;
 
-    public MatchServer(string address, bool coop, FightServer fight, LinkLimits? limits = null, TimeProvider? clock = null) : base(address, limits)
+    public MatchServer(string address, bool coop, FightServer fight, SessionCheck sessions, LinkLimits? limits = null, TimeProvider? clock = null) : base(address, limits)
     {
         Coop = coop;
         m_fight = fight;
+        m_sessions = sessions;
         m_clock = clock ?? TimeProvider.System;
     }
 
@@ -96,12 +101,28 @@ public sealed class MatchServer : RealtimeListener
 
     protected override void OnFrame(RealtimeLink link, int type, int serverType, ReadOnlySpan<byte> body)
     {
+        // The requests that name a uid are decoded and their uid vouched for before the gate: the look into the logins
+        // reads the database, which no other link's request should wait on.
+        EMatch.Message_JOIN_ROOM_REQ? join = null;
+        EMatch.Message_SINGLE_QUEUE_REQ? single = null;
+        if (type == JOIN_ROOM_REQ)
+        {
+            join = Decode(EMatch.Message_JOIN_ROOM_REQ.Parser, body);
+            if (!Vouched(link, "join", join.Player.Playerid, JOIN_ROOM_RESP)) return;
+        }
+        else if (type == SINGLE_QUEUE_REQ)
+        {
+            single = Decode(EMatch.Message_SINGLE_QUEUE_REQ.Parser, body);
+            if (!Vouched(link, "single queue", single.Player.Playerid, SINGLE_QUEUE_RESP)) return;
+        }
         lock (m_gate)
         {
+            // Counted under the gate: once a test sees the count move, the request holds the gate and is in the queue
+            // before any request that test sends next.
             if (type is START_QUEUE_REQ or SINGLE_QUEUE_REQ) Interlocked.Increment(ref m_queue_requests);
             switch (type)
             {
-                case JOIN_ROOM_REQ: JoinRoom(link, Decode(EMatch.Message_JOIN_ROOM_REQ.Parser, body)); break;
+                case JOIN_ROOM_REQ: JoinRoom(link, join!); break;
                 case START_QUEUE_REQ:
                 {
                     // The answer goes before the notices and the match it may lead to.
@@ -115,7 +136,7 @@ public sealed class MatchServer : RealtimeListener
                 }
                 case SINGLE_QUEUE_REQ:
                 {
-                    var req = Decode(EMatch.Message_SINGLE_QUEUE_REQ.Parser, body);
+                    EMatch.Message_SINGLE_QUEUE_REQ req = single!;
                     Leave(link);
                     Room room = NewRoom(req.Gkid);
                     room.Single = true;
@@ -180,6 +201,19 @@ public sealed class MatchServer : RealtimeListener
                     break;
             }
         }
+    }
+
+    /// <summary>
+    /// Whether the link may speak for <paramref name="uid"/>; if not, the request is answered with status 0 (the error
+    /// the client shows for a join and a queue alike) and one log line, and nothing else happens.
+    /// </summary>
+    private bool Vouched(RealtimeLink link, string what, string uid, int answer)
+    {
+        string from = Storage.CookieUses.AddressOf(link.RemoteAddress);
+        if (m_sessions(uid, from) is not { } why) return true;
+        ServerLog.Warn("[MatchServer] link " + link.Id + " from " + (from.Length == 0 ? "an unknown address" : from) + ": " + what + " as " + uid + " refused, " + why);
+        link.Send(answer, 0);
+        return false;
     }
 
     private Room NewRoom(uint gkid, uint id = 0)

@@ -23,8 +23,11 @@ public sealed class RealtimeServers : IAsyncDisposable, Push.IPushRooms
 
     public MatchServer? Pve { get; }
 
-    /// <summary>Starts the servers the options name; none when neither queue address is set.</summary>
-    public static RealtimeServers? Start(ServerOptions options)
+    /// <summary>
+    /// Starts the servers the options name; none when neither queue address is set. <paramref name="sessions"/> vouches
+    /// for the uid a match link names (the local server's record of its logins).
+    /// </summary>
+    public static RealtimeServers? Start(ServerOptions options, SessionCheck sessions)
     {
         if (options.PvpQueue is null && options.PveQueue is null) return null;
         string host = RealtimeListener.Split(options.PvpQueue ?? options.PveQueue!).host;
@@ -35,13 +38,13 @@ public sealed class RealtimeServers : IAsyncDisposable, Push.IPushRooms
         {
             if (options.PvpQueue is not null)
             {
-                pvp = new MatchServer(options.PvpQueue, coop: false, fight, options.Links, options.Clock);
+                pvp = new MatchServer(options.PvpQueue, coop: false, fight, sessions, options.Links, options.Clock);
                 pvp.Start();
                 options.PvpQueue = pvp.Address;
             }
             if (options.PveQueue is not null)
             {
-                pve = new MatchServer(options.PveQueue, coop: true, fight, options.Links, options.Clock);
+                pve = new MatchServer(options.PveQueue, coop: true, fight, sessions, options.Links, options.Clock);
                 pve.Start();
                 options.PveQueue = pve.Address;
             }

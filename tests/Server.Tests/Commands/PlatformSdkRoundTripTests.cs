@@ -75,7 +75,8 @@ public sealed class PlatformSdkRoundTripTests
             // The store sells only to a role of the paying account.
             string uid = (await server.GameServer("user/register", new Dictionary<string, string> { ["oid"] = oid, ["token"] = gameToken, ["name"] = "sdk_payer", ["zhiye"] = "2" }))
                 .Json.GetProperty("data").GetProperty("_id").GetString()!;
-            // The payment carries the role's login, as the game's own does once checked in.
+            // The payment carries the role's login, as the game's own does once checked in, with its static data in.
+            ClientCommandLoop.StaticDataIn();
             GameInfo.Cookie = (await server.GameServer("user/login", new Dictionary<string, string> { ["oid"] = oid, ["token"] = gameToken, ["uid"] = uid }))
                 .Json.GetProperty("data").GetProperty("cookie").GetString()!;
 

@@ -66,7 +66,9 @@ public sealed class RefusalTests(ServerFixture fixture) : IClassFixture<ServerFi
             case "account name as id": return TestServer.SignedPost("/app/user/role", Form(("sid", "1"), ("oid", "owner_1")));
             case "unknown class": return TestServer.SignedPost("/app/user/register", Form(("oid", oid), ("token", token), ("name", "Nope"), ("zhiye", "99")));
             case "duplicate role name": return TestServer.SignedPost("/app/user/register", Form(("oid", oid), ("token", token), ("name", "Owner"), ("zhiye", "1")));
-            case "unknown cookie": return TestServer.SignedPost("/app/shop/buy", Form(("$id", new string('3', 32)), ("id", "1")));
+            case "unknown cookie": return fixture.Server.ClientPost("/app/shop/buy", Form(("$id", new string('3', 32)), ("id", "1")));
+            // Signed without a time, it could be sent again for ever: the client stamps one on every request with a cookie.
+            case "cookie without a time": return TestServer.SignedPost("/app/shop/buy", Form(("$id", new string('3', 32)), ("id", "1")));
             case "unknown path": return new HttpRequestMessage(HttpMethod.Get, "/nothing/here");
             case "GET of a command": return new HttpRequestMessage(HttpMethod.Get, Login + "token");
             case "POST outside the commands": return Raw("/zavclient_cn/DataVer100.txt", "a=1");
@@ -101,6 +103,7 @@ public sealed class RefusalTests(ServerFixture fixture) : IClassFixture<ServerFi
     [InlineData("unknown class", HttpStatusCode.OK, 400, "112")]
     [InlineData("duplicate role name", HttpStatusCode.OK, 400, "110")]
     [InlineData("unknown cookie", HttpStatusCode.OK, 203, "101")]
+    [InlineData("cookie without a time", HttpStatusCode.OK, 401, "105")]
     [InlineData("unknown path", HttpStatusCode.NotFound, 404, "114")]
     [InlineData("GET of a command", HttpStatusCode.MethodNotAllowed, 405, "116")]
     [InlineData("POST outside the commands", HttpStatusCode.MethodNotAllowed, 405, "116")]

@@ -52,7 +52,7 @@ public sealed class LoginPageRoundTripTests : IDisposable
     public async Task Refusals_keep_the_fields_and_remember_nothing_and_a_passing_login_remembers_the_account()
     {
         await using TestServer server = await TestServer.StartAsync();
-        using var client = new ClientCommandLoop(server);
+        using var client = new ClientCommandLoop(server, staticDataIn: false);
         Assert.True(client.Exchange(LoginPage.RegisterCommand, ("username", "taken_one"), ("password", "first1")).Ok);
         EventManager.Instance.AddListener(LoginPage.LoginSuccessEvent, OnSuccess);
 

@@ -40,7 +40,7 @@ public sealed class RolePageRoundTripTests : IDisposable
             m_creations.Enqueue(request.Fields);
             return next(request);
         });
-        using var client = new ClientCommandLoop(server);
+        using var client = new ClientCommandLoop(server, staticDataIn: false);
         Assert.IsType<NetMsg>(client.Send(LoginPage.RegisterCommand, ("username", "chooser"), ("password", "secret1")));
         ServerTokenData token = Assert.IsType<ServerToken>(client.Send(LoginPage.TokenCommand, ("username", "chooser"), ("password", "secret1"))).data!;
         GameInfo.OID = token.oid!;

@@ -39,7 +39,7 @@ public sealed class ServerPageRoundTripTests : IDisposable
     public async Task The_title_start_reaches_the_server_page_with_the_listed_server_and_the_news()
     {
         await using TestServer server = await TestServer.StartAsync();
-        using var client = new ClientCommandLoop(server);
+        using var client = new ClientCommandLoop(server, staticDataIn: false);
         // The application's first showing of the server page in this run.
         int showings = 0;
         ServerPage.TakeFirstShowAnnounce = () => showings++ == 0;

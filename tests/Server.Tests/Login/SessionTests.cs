@@ -156,6 +156,46 @@ public sealed class SessionTests
         Assert.Contains("_time", Assert.Single(Lines(capture, "[RequestPipeline]")), StringComparison.Ordinal);
     }
 
+    public static TheoryData<string, string, string?, bool> Untimed => new()
+    {
+        // what, the command's path, the "$id" it carries ("live" for the player's cookie), whether it is answered
+        { "a signed-in command", "/app/user/expire", "live", false },
+        { "a signed-in command with an unknown cookie", "/app/user/expire", "0123456789abcdef0123456789abcdef", false },
+        { "a page of the login road with the empty cookie it sends before the check-in", "/Platform/cn_android/news", "", true },
+        { "a page of the login road without a cookie", "/Platform/cn_android/server", null, true },
+    };
+
+    /// <summary>
+    /// Signed without "_time", a request could be sent again for ever; the client has its static data, and so stamps
+    /// the time, before it ever holds a cookie, so a request that names one without a time is refused (one line, the
+    /// day's close not paid), while the login road before the check-in goes on without one.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Untimed))]
+    public async Task A_request_naming_a_cookie_without_a_time_is_refused(string what, string path, string? cookie, bool answered)
+    {
+        var clock = new FixedClock(Start);
+        await using TestServer server = await StartAsync(clock);
+        TestPlayer player = await server.NewPlayerAsync("untimed" + what.Length);
+        var fields = new Dictionary<string, string> { ["version"] = "100" };
+        if (cookie is not null) fields["$id"] = cookie == "live" ? player.Cookie : cookie;
+        string? stored = player.StoredText;
+        using var capture = new LogCapture();
+        // Signed as the fields stand: the test client would stamp a time on a request with a cookie.
+        TestServer.Reply reply = await server.SendAsync(TestServer.SignedPost(path, fields));
+        if (answered)
+        {
+            Assert.Equal((what, 200), (what, reply.Code));
+            Assert.Empty(Lines(capture, "[RequestPipeline]"));
+            return;
+        }
+        Assert.Equal((what, 401, "105"), (what, reply.Code, reply.Msg));
+        Assert.Contains("_time", Assert.Single(Lines(capture, "[RequestPipeline]")), StringComparison.Ordinal);
+        Assert.Equal(stored, player.StoredText);
+        // The same command with its time is answered.
+        if (cookie == "live") Assert.Equal(200, (await server.PostAsync(path, new Dictionary<string, string> { ["$id"] = player.Cookie })).Code);
+    }
+
     [Fact]
     public async Task A_replayed_check_in_is_refused_and_logs_nobody_in()
     {

@@ -48,7 +48,10 @@ internal sealed class RawPushClient : IAsyncDisposable
         var db = server.Server.Database;
         string oid = db.CreateAccount(name, Server.Storage.PasswordHash.Create("pw", 1000), 1).Oid!;
         string uid = db.CreateRole(oid, 1, name, 1, 5, 1).Role!.Uid;
-        return (uid, db.IssueCookie(uid));
+        string cookie = db.IssueCookie(uid);
+        // Shown from this machine, as a client's check-in shows it: the match servers take the role's links from here.
+        server.Server.CookieUses.Record(uid, cookie, "127.0.0.1");
+        return (uid, cookie);
     }
 
     public static string Login((string uid, string token) role) => "{\"token\":\"" + role.token + "\",\"uid\":\"" + role.uid + "\"}";

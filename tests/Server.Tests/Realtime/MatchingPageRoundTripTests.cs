@@ -34,7 +34,7 @@ public sealed class MatchingPageRoundTripTests : IAsyncLifetime
         ServerOptions options = TestServer.NewOptions();
         options.PvpQueue = "127.0.0.1:0";
         options.PveQueue = "127.0.0.1:0";
-        m_servers = RealtimeServers.Start(options)!;
+        m_servers = UncheckedSessions.Start(options);
         return Task.CompletedTask;
     }
 

@@ -14,7 +14,7 @@ public sealed class RealtimeServerTests : IAsyncLifetime
         var options = TestServer.NewOptions();
         options.PvpQueue = "127.0.0.1:0";
         options.PveQueue = "127.0.0.1:0";
-        m_servers = RealtimeServers.Start(options)!;
+        m_servers = UncheckedSessions.Start(options);
         Assert.NotEqual("127.0.0.1:0", options.PvpQueue);
         return Task.CompletedTask;
     }

@@ -19,7 +19,7 @@ public sealed class RoomAdmissionTests : IAsyncLifetime
     {
         var options = TestServer.NewOptions();
         options.PvpQueue = "127.0.0.1:0";
-        m_servers = RealtimeServers.Start(options)!;
+        m_servers = UncheckedSessions.Start(options);
         return Task.CompletedTask;
     }
 

@@ -32,7 +32,7 @@ public sealed class StalledPeerTests
         options.PvpQueue = "127.0.0.1:0";
         options.Links.QueueBytes = queue;
         options.Links.WriteStall = TimeSpan.FromSeconds(stall);
-        await using RealtimeServers servers = RealtimeServers.Start(options)!;
+        await using RealtimeServers servers = UncheckedSessions.Start(options);
         FightServer fight = servers.Fight;
         string room = fight.CreateRoom([new EFight.Player { Playerid = "fast" }, new EFight.Player { Playerid = "slow", Team = 1 }], "");
         using var fast = new RealtimePeer(fight.Address);

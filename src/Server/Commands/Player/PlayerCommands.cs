@@ -136,7 +136,10 @@ public sealed class PlayerCommands : ICommands
         // The next sign-in names the server and role played last, not the role made last.
         m_db.SetLastLogin(oid, role.Sid, role.Uid);
         // The cookie goes to the client only: the stored record never holds it.
-        data["cookie"] = m_db.IssueCookie(role.Uid);
+        string cookie = m_db.IssueCookie(role.Uid);
+        // A check-in shows its new cookie from the client's address, as its commands will.
+        request.Uses?.Record(role.Uid, cookie, request.RemoteAddress);
+        data["cookie"] = cookie;
         return Answer.Write(Answer.Ok, null, request.Now, w =>
         {
             w.WritePropertyName("data");

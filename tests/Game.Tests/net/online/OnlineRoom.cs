@@ -53,7 +53,8 @@ internal sealed class OnlineRoom : IDisposable
         MainThread.Claim();
         setup?.Invoke();
         var options = new LocalServer::Server.ServerOptions { DataPath = "unused", AssetsPath = "unused", StaticDataPath = "unused", PvpQueue = "127.0.0.1:0" };
-        Servers = RealtimeServers.Start(options)!;
+        // The realtime servers alone, with no login server: every uid the clients name counts as signed in.
+        Servers = RealtimeServers.Start(options, (_, _) => null)!;
         // An arena fight: played through the fight server, in the arena's room.
         FightState.currentFightType = FightType.ARENA;
         DriveMsgReceivers.Install();
