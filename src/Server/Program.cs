@@ -37,9 +37,10 @@ public static class Program
         {
             server = await LocalServer.StartAsync(options);
         }
-        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException or Microsoft.Data.Sqlite.SqliteException)
         {
-            // An address taken, a file that cannot be read or written: the reason is the message, not the stack.
+            // An address taken, a file that cannot be read or written, a database file that is no database or one of
+            // a newer server: the reason is the message, not the stack.
             Log.Error("[Program] the server cannot start: " + e.Message);
             return 1;
         }

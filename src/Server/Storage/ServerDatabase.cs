@@ -148,7 +148,7 @@ public sealed partial class ServerDatabase : IDisposable
             using SqliteTransaction tx = link.Connection.BeginTransaction(deferred: false);
             int version = ReadVersion(link, tx);
             if (version > Migrations.Length)
-                throw new InvalidOperationException($"the database {Path} is at schema {version}, newer than this server's {Migrations.Length}");
+                throw new InvalidDataException($"the database {Path} is at schema {version}, newer than this server's {Migrations.Length}");
             if (version == Migrations.Length) return;
             foreach (string sql in Migrations[version]) link.Execute(tx, sql);
             // A pragma takes no parameters; the value is our own step number.

@@ -94,7 +94,7 @@ public sealed class PersistenceTests
             command.CommandText = "PRAGMA user_version = 99";
             command.ExecuteNonQuery();
         }
-        Assert.Throws<InvalidOperationException>(() => ServerDatabase.Open(folder));
+        Assert.Throws<InvalidDataException>(() => ServerDatabase.Open(folder));
         Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
         Directory.Delete(folder, recursive: true);
     }
