@@ -69,6 +69,8 @@ public class ServerBench
             StaticDataPath = System.IO.Path.Combine(root, "data", "static"),
             // The accounts are harness: a cheap hash makes them sooner and is never timed.
             PasswordIterations = 1000,
+            // One address registers every bench account: past the per-address limit the setup would stop.
+            RegistrationsPerAddress = int.MaxValue,
         });
         m_key = File.ReadAllText(System.IO.Path.Combine(root, "assets", "LocalConfig", "sign_key.bytes"), Encoding.UTF8);
         m_to_server = NewClient(m_server.BaseAddress);
