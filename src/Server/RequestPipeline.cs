@@ -135,6 +135,9 @@ public sealed class RequestPipeline
             RemoteAddress = RemoteAddress(context),
         };
         byte[] answer;
+        // One command's reads of the store (hot path): its cookie and its player's record are asked after once. The
+        // scope ends before the answer is awaited.
+        using (m_db.BeginCommand())
         try
         {
             // A game-server command that carries a cookie naming nobody is sent back to sign in, answered or not.
