@@ -20,9 +20,11 @@ namespace Bench;
 /// are made before anything is timed. Each request is signed as it is sent with a "_time" of its own near the clock,
 /// as the client's are: the server refuses a signature it has seen. The warm-up is long because the framework's
 /// code is still being compiled afresh for several seconds, the times falling all the while.
-/// On 15 cores shared with other work, median of three runs (ratio, commands a second against the reference's):
-/// 1 client 1.74 (4,400 against 7,500), 8 clients 1.29 (18,700 against 23,400), 32 clients 0.94 (25,400 against
-/// 25,600). The same bench before the storage kept its connections: 3.0, 11 and 21.
+/// On 15 cores shared with other work (load 7 to 13), median of three runs each, the server's share of the reference's
+/// rate (commands a second against the reference's): before the kept copies of cookies and records, 1 client 0.48
+/// (6,100 against 12,300), 8 clients 0.59 (19,900 against 33,000), 32 clients 0.95 (25,900 against 27,200); with them,
+/// 1 client 0.65 (7,400 against 10,400), 8 clients 0.64 (24,400 against 37,800), 32 clients 0.88 (25,800 against
+/// 29,300). Run to run the share moves by 0.1 or more on this shared machine.
 /// </summary>
 [SimpleJob(launchCount: 1, warmupCount: 20, iterationCount: 15)]
 [MedianColumn]
@@ -69,6 +71,8 @@ public class ServerBench
             StaticDataPath = System.IO.Path.Combine(root, "data", "static"),
             // The accounts are harness: a cheap hash makes them sooner and is never timed.
             PasswordIterations = 1000,
+            // One address registers every bench account: past the per-address limit the setup would stop.
+            RegistrationsPerAddress = int.MaxValue,
         });
         m_key = File.ReadAllText(System.IO.Path.Combine(root, "assets", "LocalConfig", "sign_key.bytes"), Encoding.UTF8);
         m_to_server = NewClient(m_server.BaseAddress);

@@ -144,6 +144,9 @@ public sealed class LocalServer : IAsyncDisposable, IDisposable
             if (!options.OwnsProcessSignals) builder.Services.AddSingleton<IHostLifetime, InProcessLifetime>();
             builder.Logging.ClearProviders();
             builder.Logging.AddProvider(new EngineLoggerProvider());
+            // The hosting layer's own lines are the informational request start and end, which the provider drops; left
+            // on, it makes a trace activity and a log scope for every request just to drop them.
+            builder.Logging.AddFilter("Microsoft.AspNetCore.Hosting.Diagnostics", LogLevel.None);
             app = builder.Build();
             app.Run(context => webPay.Handles(context) ? webPay.HandleAsync(context) : pipeline.HandleAsync(context));
             hold.Dispose();

@@ -139,25 +139,30 @@ public sealed class RequestPipeline
             Uses = m_uses,
         };
         byte[] answer;
-        try
+        // One command's reads of the store (hot path): whether the kept copies of its cookie and its player's record
+        // still hold is asked of the file once a command. The scope ends before the answer is awaited.
+        using (m_db.BeginCommand())
         {
-            // A game-server command that carries a cookie naming nobody is sent back to sign in, answered or not.
-            if (!template.StartsWith("Platform/", StringComparison.Ordinal) && !BeforeCheckIn.Contains(template) &&
-                command.HasCookie && command.SignedIn() is null)
+            try
             {
-                // Unknown, or ended: by its limits, a password change or a newer check-in of its role.
-                ServerLog.Warn("[RequestPipeline] " + template + ": a login cookie that names no live session, sent to sign in again");
-                answer = command.LoginAgain();
+                // A game-server command that carries a cookie naming nobody is sent back to sign in, answered or not.
+                if (!template.StartsWith("Platform/", StringComparison.Ordinal) && !BeforeCheckIn.Contains(template) &&
+                    command.HasCookie && command.SignedIn() is null)
+                {
+                    // Unknown, or ended: by its limits, a password change or a newer check-in of its role.
+                    ServerLog.Warn("[RequestPipeline] " + template + ": a login cookie that names no live session, sent to sign in again");
+                    answer = command.LoginAgain();
+                }
+                else if (m_commands.TryGet(template, out Func<CommandRequest, byte[]> handler))
+                    answer = handler(command);
+                else
+                    answer = Answer.Error(Answer.NotImplemented, ErrorKeys.NotYet, now);
             }
-            else if (m_commands.TryGet(template, out Func<CommandRequest, byte[]> handler))
-                answer = handler(command);
-            else
-                answer = Answer.Error(Answer.NotImplemented, ErrorKeys.NotYet, now);
-        }
-        catch (Exception e) when (e is not OperationCanceledException)
-        {
-            ServerLog.Error("[RequestPipeline] " + template + " failed: " + e.GetType().Name + ": " + e.Message);
-            answer = Answer.Error(Answer.Fault, ErrorKeys.Fault, now);
+            catch (Exception e) when (e is not OperationCanceledException)
+            {
+                ServerLog.Error("[RequestPipeline] " + template + " failed: " + e.GetType().Name + ": " + e.Message);
+                answer = Answer.Error(Answer.Fault, ErrorKeys.Fault, now);
+            }
         }
         await SendAnswer(context, answer);
     }

@@ -16,8 +16,14 @@ public sealed partial class ServerDatabase
     /// The stored player record of a role as JSON text, or null before its first check-in. Commands go through
     /// <see cref="PlayerStore"/>, which locks, upgrades and saves; this is the raw text beneath it.
     /// </summary>
-    public string? LoadPlayer(string uid) => Read(link =>
-        link.Command(null, "SELECT record FROM players WHERE uid = $uid", ("$uid", uid)).ExecuteScalar() as string);
+    public string? LoadPlayer(string uid)
+    {
+        if (KeptRecordOf(uid, ValidateKept()) is { } kept) return kept;
+        (long Generation, long Writes) mark = KeptMark();
+        string? text = Read(link => link.Command(null, "SELECT record FROM players WHERE uid = $uid", ("$uid", uid)).ExecuteScalar() as string);
+        if (text is not null) KeepRead(m_kept_records, uid, mark, generation => new KeptRecord(text, generation));
+        return text;
+    }
 
     private const string Upsert = "INSERT INTO players(uid, record) VALUES($uid, $record) ON CONFLICT(uid) DO UPDATE SET record = excluded.record";
 
@@ -67,15 +73,21 @@ public sealed partial class ServerDatabase
         {
             Write(link =>
             {
+                // Only drops change the generation, and they too run under the write lock.
+                long generation = Volatile.Read(ref m_generation);
                 if (batch.Count == 1)
                 {
                     Save(link, null, batch[0]);
-                    return 0;
                 }
-                using SqliteTransaction tx = link.Connection.BeginTransaction();
-                // A row that fails (its role gone) fails alone: SQLite undoes the statement, not the transaction.
-                foreach (PendingSave save in batch) Save(link, tx, save);
-                tx.Commit();
+                else
+                {
+                    using SqliteTransaction tx = link.Connection.BeginTransaction();
+                    // A row that fails (its role gone) fails alone: SQLite undoes the statement, not the transaction.
+                    foreach (PendingSave save in batch) Save(link, tx, save);
+                    tx.Commit();
+                }
+                foreach (PendingSave save in batch)
+                    if (save.Error is null) KeepSaved(save.Uid, save.Record, generation);
                 return 0;
             });
         }

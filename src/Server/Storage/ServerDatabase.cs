@@ -275,6 +275,7 @@ public sealed partial class ServerDatabase : IDisposable
             return false;
         link.Command(tx, "DELETE FROM cookies WHERE uid IN (SELECT uid FROM roles WHERE oid = $oid)", ("$oid", oid)).ExecuteNonQuery();
         tx.Commit();
+        DropKept();
         return true;
     });
 
@@ -353,6 +354,8 @@ public sealed partial class ServerDatabase : IDisposable
             link.Command(tx, "INSERT INTO cookies(cookie_hash, uid, created, used) VALUES($cookie, $uid, $now, $now)",
                 ("$cookie", RandomId.Digest(cookie)), ("$uid", uid), ("$now", now)).ExecuteNonQuery();
             tx.Commit();
+            // The role's earlier cookie has gone: its copy must not outlive it.
+            DropKept();
             return 0;
         });
         return cookie;
@@ -376,22 +379,38 @@ public sealed partial class ServerDatabase : IDisposable
     public RoleRecord? FindRoleOfCookie(string cookie)
     {
         byte[] digest = RandomId.Digest(cookie);
+        string key = Convert.ToHexString(digest);
         long now = NowMs();
-        (RoleRecord Role, long Created, long Used)? found = Read(link =>
+        KeptCookie? live = KeptCookieOf(key, ValidateKept());
+        if (live is null)
         {
-            using SqliteDataReader row = link.Command(null,
-                "SELECT r.uid, r.oid, r.sid, r.name, r.zhiye, r.lv, r.created, r.destroy, c.created, c.used " +
-                "FROM cookies c JOIN roles r ON r.uid = c.uid WHERE c.cookie_hash = $cookie", ("$cookie", digest)).ExecuteReader();
-            return row.Read() ? (RoleOf(row), row.GetInt64(8), row.GetInt64(9)) : ((RoleRecord, long, long)?)null;
-        });
-        if (found is not { } live) return null;
+            (long Generation, long Writes) mark = KeptMark();
+            (RoleRecord Role, long Created, long Used)? found = Read(link =>
+            {
+                using SqliteDataReader row = link.Command(null,
+                    "SELECT r.uid, r.oid, r.sid, r.name, r.zhiye, r.lv, r.created, r.destroy, c.created, c.used " +
+                    "FROM cookies c JOIN roles r ON r.uid = c.uid WHERE c.cookie_hash = $cookie", ("$cookie", digest)).ExecuteReader();
+                return row.Read() ? (RoleOf(row), row.GetInt64(8), row.GetInt64(9)) : ((RoleRecord, long, long)?)null;
+            });
+            if (found is not { } row) return null;
+            live = new KeptCookie(row.Role, row.Created, row.Used, mark.Generation);
+            KeepRead(m_kept_cookies, key, mark, generation => live with { Generation = generation });
+        }
         if (now - live.Created > (long)CookieLifetime.TotalMilliseconds || now - live.Used > (long)CookieIdleLimit.TotalMilliseconds)
         {
-            Write("DELETE FROM cookies WHERE cookie_hash = $cookie", ("$cookie", digest));
+            Write(link =>
+            {
+                link.Command(null, "DELETE FROM cookies WHERE cookie_hash = $cookie", ("$cookie", digest)).ExecuteNonQuery();
+                DropKept();
+                return 0;
+            });
             return null;
         }
         if (now - live.Used >= UseResolutionMs)
+        {
             Write("UPDATE cookies SET used = $now WHERE cookie_hash = $cookie", ("$cookie", digest), ("$now", now));
+            KeepUsed(key, live with { Used = now });
+        }
         return live.Role;
     }
 }
