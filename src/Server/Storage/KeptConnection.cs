@@ -15,12 +15,22 @@ internal sealed class KeptConnection : IDisposable
     public KeptConnection(string connectionString)
     {
         m_connection = new SqliteConnection(connectionString);
-        m_connection.Open();
-        // With the write-ahead log a commit is durable at the next checkpoint; enough for a local server. The setting
-        // is the connection's, so it is made once, when the connection opens.
-        using SqliteCommand pragma = m_connection.CreateCommand();
-        pragma.CommandText = "PRAGMA synchronous=NORMAL";
-        pragma.ExecuteNonQuery();
+        try
+        {
+            m_connection.Open();
+            // With the write-ahead log a commit survives the process at once and the machine at the next
+            // checkpoint (a power cut may take the last few answered saves); enough for a local server. The setting
+            // is the connection's, so it is made once, when the connection opens.
+            using SqliteCommand pragma = m_connection.CreateCommand();
+            pragma.CommandText = "PRAGMA synchronous=NORMAL";
+            pragma.ExecuteNonQuery();
+        }
+        catch
+        {
+            // A file that is no database fails here: the handle must not outlive the failed open.
+            m_connection.Dispose();
+            throw;
+        }
     }
 
     public SqliteConnection Connection => m_connection;

@@ -9,11 +9,12 @@ namespace Server.Storage;
 /// </summary>
 public sealed class PlayerOutcome
 {
-    private PlayerOutcome(JsonObject cache, string? refusal, bool unreadable = false)
+    private PlayerOutcome(JsonObject cache, string? refusal, bool unreadable = false, bool unsaved = false)
     {
         Cache = cache;
         Refusal = refusal;
         Unreadable = unreadable;
+        Unsaved = unsaved;
     }
 
     public JsonObject Cache { get; }
@@ -26,6 +27,12 @@ public sealed class PlayerOutcome
     /// <summary>Refused because the stored text reads as no record of this server: the change never ran.</summary>
     public bool Unreadable { get; }
 
+    /// <summary>
+    /// Refused because the save failed after the change ran (a full disk, a file another program holds too long):
+    /// the stored record is as it was, so whatever the change took outside the record must be given back.
+    /// </summary>
+    public bool Unsaved { get; }
+
     public static PlayerOutcome Done(JsonObject? cache = null) => new(cache ?? new JsonObject(), null);
 
     public static PlayerOutcome Refuse(string key) => new(new JsonObject(), key);
@@ -35,4 +42,7 @@ public sealed class PlayerOutcome
 
     /// <summary>The outcome for a stored record that does not read: refused as <see cref="NoRecord"/> is, and said so.</summary>
     public static PlayerOutcome NotReadable => new(new JsonObject(), ErrorKeys.NotFound, unreadable: true);
+
+    /// <summary>The outcome of a change whose save failed: refused as a fault, and said so.</summary>
+    public static PlayerOutcome SaveFailed => new(new JsonObject(), ErrorKeys.Fault, unsaved: true);
 }

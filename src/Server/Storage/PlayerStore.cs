@@ -7,7 +7,8 @@ namespace Server.Storage;
 /// The one way to the stored player records. <see cref="Change"/> holds that role's lock while it loads the record,
 /// runs the change, applies the delta the change returns to the check-in data and saves, so two commands of one
 /// player answered at once (a settlement and the day's close) never write over each other's change, while two
-/// players never wait for each other. A refused change saves nothing.
+/// players never wait for each other. A refused change saves nothing; a save that fails is a refused outcome
+/// (<see cref="PlayerOutcome.Unsaved"/>), never an exception past the change.
 /// </summary>
 public sealed class PlayerStore
 {
@@ -32,7 +33,17 @@ public sealed class PlayerStore
             PlayerOutcome outcome = change(record);
             if (outcome.Refused) return outcome;
             Commands.PlayerDelta.Apply(record.Data, outcome.Cache);
-            m_db.SavePlayer(uid, record.ToJsonString());
+            try
+            {
+                m_db.SavePlayer(uid, record.ToJsonString());
+            }
+            catch (Exception e) when (e is Microsoft.Data.Sqlite.SqliteException or IOException)
+            {
+                // Answered as a fault, not thrown: the caller gives back what its change took outside the record
+                // (an order, a fight's commit), which an exception out of here would leave spent.
+                ServerLog.Error("[PlayerStore] " + uid + ": the save failed, the change is not kept: " + e.Message);
+                return PlayerOutcome.SaveFailed;
+            }
             return outcome;
         }
     }

@@ -77,6 +77,40 @@ public sealed class PlayerStoreTests : IDisposable
         Assert.Equal(m_db.LoadPlayer(uid), m_store.Read(uid)!.ToJsonString());
     }
 
+    /// <summary>Makes every later save of a player fail inside the file, as a full disk or a held lock does.</summary>
+    private void SavesFail()
+    {
+        using var connection = new Microsoft.Data.Sqlite.SqliteConnection("Data Source=" + Path.Combine(m_dir, ServerDatabase.FileName) + ";Pooling=False");
+        connection.Open();
+        using var command = connection.CreateCommand();
+        command.CommandText =
+            "CREATE TRIGGER no_update BEFORE UPDATE ON players BEGIN SELECT RAISE(ABORT, 'database or disk is full'); END;" +
+            "CREATE TRIGGER no_insert BEFORE INSERT ON players BEGIN SELECT RAISE(ABORT, 'database or disk is full'); END;";
+        command.ExecuteNonQuery();
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_save_that_fails_is_a_refused_outcome_with_one_line_and_the_stored_record_as_it_was(bool stored)
+    {
+        string uid = Role("unsaved_" + stored);
+        if (stored) m_store.Change(uid, _ => PlayerOutcome.Done(), () => PlayerRecord.New(new JsonObject { ["gb"] = 1 }));
+        string? before = m_db.LoadPlayer(uid);
+        SavesFail();
+        using var capture = new LogCapture();
+
+        PlayerOutcome outcome = m_store.Change(uid, _ => PlayerOutcome.Done(new JsonObject { ["info_add"] = new JsonObject { ["gb"] = 10 } }),
+            () => PlayerRecord.New(new JsonObject { ["gb"] = 1 }));
+
+        Assert.True(outcome.Unsaved);
+        Assert.Equal(ErrorKeys.Fault, outcome.Refusal);
+        Assert.Equal(before, m_db.LoadPlayer(uid));
+        Assert.Equal(before is null ? null : m_store.Read(uid)!.ToJsonString(), before);
+        (string line, _) = Assert.Single(capture.Lines, l => l.Text.StartsWith("[PlayerStore]", StringComparison.Ordinal));
+        Assert.Contains(uid, line, StringComparison.Ordinal);
+    }
+
     public static TheoryData<string, string, bool> Unreadable
     {
         get

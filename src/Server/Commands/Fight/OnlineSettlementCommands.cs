@@ -150,6 +150,6 @@ public sealed class OnlineSettlementCommands : ICommands
             record.Server[SettlementCommands.ArenaScore] = result;
             return PlayerOutcome.Done();
         });
-        return outcome.Unreadable ? null : (rate, result);
+        return outcome.Unreadable || outcome.Unsaved ? null : (rate, result);
     }
 }

@@ -104,10 +104,12 @@ public sealed class PaymentCommands : ICommands
         if (string.IsNullOrEmpty(id)) return Refuse(request, ErrorKeys.NotFound, "no order id");
         int item = 0;
         bool ran = false;
+        PaymentStore.StoreOrder? taken = null;
         PlayerOutcome outcome = m_players.Change(uid, record =>
         {
             ran = true;
             if (!m_store.TryTake(id, uid, out PaymentStore.StoreOrder? order)) return PlayerOutcome.Refuse(ErrorKeys.NotFound);
+            taken = order;
             item = order!.Item;
             JDpayment row = m_store.Rows[item];
             var cache = new JsonObject
@@ -125,6 +127,11 @@ public sealed class PaymentCommands : ICommands
         });
         // The role is signed in, so it has checked in: a change that never ran met a stored record it cannot read.
         if (!ran) return Refuse(request, ErrorKeys.Fault, "the stored record of " + uid + " does not read");
+        if (outcome.Unsaved && taken is not null)
+        {
+            m_store.GiveBack(taken);
+            return Refuse(request, ErrorKeys.Fault, "order " + id + " of " + uid + " is kept to fetch again: its grant was not stored");
+        }
         if (outcome.Refused) return Refuse(request, ErrorKeys.NotFound, "no order of " + uid + " to take under that id");
         return AnswerRecord.Ok(request.Now, new FetchOrderData { itemId = item }, outcome.Cache);
     }

@@ -121,4 +121,10 @@ public sealed class PaymentStore
             return true;
         }
     }
+
+    /// <summary>Gives a taken order back to be fetched again: its grant was not stored.</summary>
+    public void GiveBack(StoreOrder order)
+    {
+        lock (order) order.Fetched = false;
+    }
 }
