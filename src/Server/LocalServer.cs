@@ -123,7 +123,7 @@ public sealed class LocalServer : IAsyncDisposable, IDisposable
             var webPay = new global::Server.WebPay.WebPayEndpoint(db, options, store);
             if (options.Socket is not null)
             {
-                push = await global::Server.Push.PushServer.StartAsync(options.Socket, db, realtime, options.Links, players);
+                push = await global::Server.Push.PushServer.StartAsync(options.Socket, db, realtime, options.Links, players, options.Clock);
                 options.Socket = push.Address;
             }
             var pipeline = new RequestPipeline(content, commands, signature, db, options.MaxBodyBytes, options.VersionFile, options.Clock, options.ChanceSeed,

@@ -102,7 +102,8 @@ public sealed class ServerOptions
 
     /// <summary>
     /// The clock every command reads (the request's time, day closes, draws); tests set a fixed one. The realtime
-    /// servers keep the system clock, shifted by their own test controls.
+    /// servers read it for the ages of queues and rooms; their fight lines keep the system clock, shifted by their own
+    /// test controls.
     /// </summary>
     public TimeProvider Clock { get; set; } = TimeProvider.System;
 
