@@ -99,7 +99,7 @@ public sealed class LocalServer : IAsyncDisposable, IDisposable
         {
             realtime = global::Server.Realtime.RealtimeServers.Start(options);
             // An arena queue given up alone is the robot fight's start, the one this server sees of it.
-            var robots = new ArenaRobotTicket(players, tables, options.Clock);
+            var robots = new ArenaRobotTicket(players, tables, options.Clock, options.ArenaRobotLeast, options.ArenaRobotKept);
             if (realtime?.Pvp is { } versus) versus.ArenaQueueLeftAlone += robots.QueueLeftAlone;
             store = new PaymentStore(tables, () => push);
             var passwords = new PasswordLogin(db, options, LoginThrottle.From(options));
