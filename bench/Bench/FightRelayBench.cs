@@ -104,7 +104,8 @@ public class FightRelayBench
     [GlobalSetup]
     public void Setup()
     {
-        m_fight = new FightServer("127.0.0.1:0");
+        // The rooms are never loaded and started: they must outlive the run rather than end unstarted.
+        m_fight = new FightServer("127.0.0.1:0", new LinkLimits { FightJoinDeadline = TimeSpan.FromDays(1) });
         m_fight.Start();
         m_least = new LeastRelay();
         m_fight_peers = Connect(m_fight.Address, r => m_fight.CreateRoom(Enumerable.Range(0, Members).Select(m => new EFight.Player { Playerid = "u" + r + "-" + m, Team = (uint)(m % 2) }), ""));
