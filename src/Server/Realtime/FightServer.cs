@@ -11,9 +11,12 @@ namespace Server.Realtime;
 /// command and peer-state notices; one owner per room (the next online player when it leaves). Every line of a room
 /// is relayed under the room's lock, so each member receives the room's lines in one order; a synced line goes to every
 /// member, its sender too, which is the sender's own copy; a key line or remote call of the owner goes to the others.
-/// Lines past their deadline, and master-only lines or remote calls from a member that is not the owner, are refused.
-/// A room's id is 128 random bits, named only in its members' fight-ready notice, and a join names a player the room
-/// holds: a player online on another link stays there unless this is a reconnect from the address it joined from.
+/// Lines past their deadline, and master-only lines or remote calls from a member that is not the owner, are refused;
+/// the game over that records the winner is taken only once every player has loaded and the room's start has come, so
+/// an owner alone in its room cannot end it with its own win. A room not started within
+/// <see cref="LinkLimits.FightJoinDeadline"/> ends with no winner. A room's id is 128 random bits, named only in its
+/// members' fight-ready notice, and a join names a player the room holds, from the address the seat is held for (the
+/// one its match link queued from): a player online on another link stays there unless this is its reconnect.
 /// Relaying only queues on each member's link (<see cref="RealtimeLink"/>), so a member that stops reading stalls
 /// nobody; a line finds its room on its link, without a search, and holds the room's lock only to check it and queue it.
 /// </summary>
