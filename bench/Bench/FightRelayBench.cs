@@ -12,9 +12,10 @@ namespace Bench;
 /// lines at once and reading everything its room relays (each line goes to all 6, its sender too) and its answers.
 /// One operation is one line taken and relayed to its room; 1 / mean is relayed lines a second. The reference, measured
 /// in the same run by the same clients, is <see cref="LeastRelay"/>, the least relay with the same framing (the
-/// baseline of the Ratio column); the goal is at least 0.8 of it. On 15 cores shared with other work (load about 7),
-/// median of three runs: the fight server 614 ns a line (1.6 million relayed lines a second), the least relay 534 ns
-/// (1.9 million), 0.87 of it (0.82 to 0.89).
+/// baseline of the Ratio column); the goal is at least 0.8 of it. Against the least relay that keeps each room's
+/// members as an array made on join and leave (no lock or copy per line), on 15 cores shared with other work (load 9
+/// to 16), median of four runs: the fight server 722 ns a line (1.4 million relayed lines a second), the least relay
+/// 505 ns (2.0 million), 0.74 of it (0.68 to 0.84). The goal is not met against this floor.
 /// </summary>
 [SimpleJob(launchCount: 1, warmupCount: 3, iterationCount: 15)]
 [MedianColumn]
@@ -104,7 +105,8 @@ public class FightRelayBench
     [GlobalSetup]
     public void Setup()
     {
-        m_fight = new FightServer("127.0.0.1:0");
+        // The rooms are never loaded and started: they must outlive the run rather than end unstarted.
+        m_fight = new FightServer("127.0.0.1:0", new LinkLimits { FightJoinDeadline = TimeSpan.FromDays(1) });
         m_fight.Start();
         m_least = new LeastRelay();
         m_fight_peers = Connect(m_fight.Address, r => m_fight.CreateRoom(Enumerable.Range(0, Members).Select(m => new EFight.Player { Playerid = "u" + r + "-" + m, Team = (uint)(m % 2) }), ""));

@@ -8,8 +8,9 @@ namespace Bench;
 /// <summary>
 /// The least fight relay that speaks the fight server's framing: a join puts the link in its room, a fight line is
 /// decoded, answered and made into the same notice (sender, text, deadline, server time), and what one read brought is
-/// written straight to every member's socket, once per member, under that socket's lock. No checks, no owner, no
-/// queues, no writer tasks: the floor a relay with the same framing reaches on this machine, which
+/// written straight to every member's socket, once per member, under that socket's lock. A room's members are an
+/// array made again on each join and leave, which a read takes as it stands: no lock and no copy for a line. No checks,
+/// no owner, no queues, no writer tasks: the floor a relay with the same framing reaches on this machine, which
 /// <see cref="FightRelayBench"/> holds the fight server against.
 /// </summary>
 internal sealed class LeastRelay : IDisposable
@@ -19,7 +20,7 @@ internal sealed class LeastRelay : IDisposable
         public readonly Socket Socket = socket;
         public readonly object Gate = new();
         public string Uid = "";
-        public List<Member>? Room;
+        public Room? Room;
 
         public void Write(ReadOnlySpan<byte> bytes)
         {
@@ -30,10 +31,16 @@ internal sealed class LeastRelay : IDisposable
         }
     }
 
+    /// <summary>A room's members; <see cref="Members"/> is replaced, never changed, so a reader's copy stays whole.</summary>
+    private sealed class Room
+    {
+        public volatile Member[] Members = [];
+    }
+
     private static readonly byte[] Taken = RealtimeLink.Frame(FightServer.SYS_FIGHT_RESP, 1, null);
 
     private readonly TcpListener m_listener = new(IPAddress.Loopback, 0);
-    private readonly Dictionary<string, List<Member>> m_rooms = new();
+    private readonly Dictionary<string, Room> m_rooms = new();
     private readonly CancellationTokenSource m_stop = new();
 
     public LeastRelay()
@@ -88,9 +95,9 @@ internal sealed class LeastRelay : IDisposable
                         member.Uid = join.Player.Playerid;
                         lock (m_rooms)
                         {
-                            if (!m_rooms.TryGetValue(join.Roomid, out List<Member>? room)) m_rooms[join.Roomid] = room = new List<Member>();
-                            room.Add(member);
-                            member.Room = room;
+                            if (!m_rooms.TryGetValue(join.Roomid, out Room? joined)) m_rooms[join.Roomid] = joined = new Room();
+                            joined.Members = [.. joined.Members, member];
+                            member.Room = joined;
                         }
                         toSender.Write(RealtimeLink.Frame(FightServer.JOIN_FIGHT_RESP, 1, null));
                     }
@@ -111,11 +118,10 @@ internal sealed class LeastRelay : IDisposable
                 Buffer.BlockCopy(buffer, at, buffer, 0, held - at);
                 held -= at;
                 if (toSender.Length > 0) member.Write(toSender.GetBuffer().AsSpan(0, (int)toSender.Length));
-                if (toOthers.Length > 0 && member.Room is { } members)
+                if (toOthers.Length > 0 && member.Room is { } room)
                 {
-                    Member[] others;
-                    lock (m_rooms) others = members.Where(m => m != member).ToArray();
-                    foreach (Member m in others) m.Write(toOthers.GetBuffer().AsSpan(0, (int)toOthers.Length));
+                    foreach (Member m in room.Members)
+                        if (m != member) m.Write(toOthers.GetBuffer().AsSpan(0, (int)toOthers.Length));
                 }
                 toSender.SetLength(0);
                 toOthers.SetLength(0);
@@ -125,6 +131,8 @@ internal sealed class LeastRelay : IDisposable
         {
             // The peer or the relay stopped.
         }
+        if (member.Room is { } left)
+            lock (m_rooms) left.Members = left.Members.Where(m => m != member).ToArray();
         member.Socket.Dispose();
     }
 

@@ -103,7 +103,7 @@ public sealed class LocalServer : IAsyncDisposable, IDisposable
         {
             realtime = global::Server.Realtime.RealtimeServers.Start(options, uses.Refusal);
             // An arena queue given up alone is the robot fight's start, the one this server sees of it.
-            var robots = new ArenaRobotTicket(players, tables, options.Clock);
+            var robots = new ArenaRobotTicket(players, tables, options.Clock, options.ArenaRobotLeast, options.ArenaRobotKept);
             if (realtime?.Pvp is { } versus) versus.ArenaQueueLeftAlone += robots.QueueLeftAlone;
             store = new PaymentStore(tables, () => push);
             var passwords = new PasswordLogin(db, options, LoginThrottle.From(options));
@@ -127,7 +127,7 @@ public sealed class LocalServer : IAsyncDisposable, IDisposable
             var webPay = new global::Server.WebPay.WebPayEndpoint(db, options, store);
             if (options.Socket is not null)
             {
-                push = await global::Server.Push.PushServer.StartAsync(options.Socket, db, realtime, options.Links, players);
+                push = await global::Server.Push.PushServer.StartAsync(options.Socket, db, realtime, options.Links, players, options.Clock);
                 options.Socket = push.Address;
             }
             var pipeline = new RequestPipeline(content, commands, signature, db, options.MaxBodyBytes, options.VersionFile, options.Clock, options.ChanceSeed,

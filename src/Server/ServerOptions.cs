@@ -95,6 +95,19 @@ public sealed class ServerOptions
     /// </summary>
     public TimeSpan FightTimeSlack { get; set; } = TimeSpan.FromSeconds(10);
 
+    /// <summary>
+    /// How long after its queue's end a robot arena fight is reported at the soonest. The client's loading screen starts
+    /// the robot fight 3.5 s after it opens, and the fight then counts down to its begin before anybody moves; a robot
+    /// as strong as its player is not beaten in the seconds left of this, so a sooner report is no fight that was fought.
+    /// </summary>
+    public TimeSpan ArenaRobotLeast { get; set; } = TimeSpan.FromSeconds(15);
+
+    /// <summary>
+    /// How long a robot arena ticket stays open: the fight follows its queue's end at once and an arena fight runs a few
+    /// minutes, so a ticket older than this is no fight still under way, and it goes unspent.
+    /// </summary>
+    public TimeSpan ArenaRobotKept { get; set; } = TimeSpan.FromMinutes(15);
+
     /// <summary>The key the store's publisher signature is made with; none: a key drawn for the run.</summary>
     public string? PaymentSignKey { get; set; } = Environment.GetEnvironmentVariable(PaymentSignKeyVariable);
 
@@ -102,7 +115,8 @@ public sealed class ServerOptions
 
     /// <summary>
     /// The clock every command reads (the request's time, day closes, draws); tests set a fixed one. The realtime
-    /// servers keep the system clock, shifted by their own test controls.
+    /// servers read it for the ages of queues and rooms; their fight lines keep the system clock, shifted by their own
+    /// test controls.
     /// </summary>
     public TimeProvider Clock { get; set; } = TimeProvider.System;
 

@@ -49,10 +49,13 @@ public static class ErrorKeys
     /// <summary>An online fight's commit that claims the win the fight server recorded for the other side.</summary>
     public const string NotYourWin = "1110";
 
+    /// <summary>A fight's result reported sooner after its start than the fight can be fought.</summary>
+    public const string TooSoon = "1111";
+
     public static readonly IReadOnlyList<string> All =
     [
         Fault, LoginAgain, BadSignature, WrongPassword, AccountTaken, BadRequest, NotYet, RoleNameTaken, RoleLimit,
         UnknownClass, TooLarge, NotFound, UserNameRule, WrongMethod, NoNewRoles, NotEarned, NotEnoughDiamonds, VipTooLow,
-        NotEnoughPower, NoFightTicket, StageLocked, LevelTooLow, NoPlaysLeft, TooManyAttempts, NotYourWin,
+        NotEnoughPower, NoFightTicket, StageLocked, LevelTooLow, NoPlaysLeft, TooManyAttempts, NotYourWin, TooSoon,
     ];
 }

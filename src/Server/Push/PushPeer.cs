@@ -10,8 +10,8 @@ namespace Server.Push;
 /// <summary>
 /// One push connection: its WebSocket, the uid it logged in as, its room groups and its outgoing queue. A send only
 /// queues; the peer's own task writes the queue out, so a peer that stops reading holds up nobody but itself, and it is
-/// closed once its queue passes <see cref="LinkLimits.QueueBytes"/> or a write stalls past
-/// <see cref="LinkLimits.WriteStall"/>.
+/// closed once its queue passes <see cref="LinkLimits.QueueBytes"/> (a single packet larger than that is let into an
+/// empty queue) or a write stalls past <see cref="LinkLimits.WriteStall"/>.
 /// </summary>
 internal sealed class PushPeer
 {
@@ -56,7 +56,10 @@ internal sealed class PushPeer
     {
         if (Closed) return false;
         byte[] bytes = Encoding.UTF8.GetBytes(packet);
-        if (Interlocked.Add(ref m_queued, bytes.Length) > m_limits.QueueBytes)
+        int queued = Interlocked.Add(ref m_queued, bytes.Length);
+        // One packet larger than the bound goes into an empty queue: what the bound stops is a peer falling behind,
+        // and a peer that has read everything has not.
+        if (queued > m_limits.QueueBytes && queued != bytes.Length)
         {
             Close("its outgoing queue passed " + m_limits.QueueBytes + " bytes");
             return false;

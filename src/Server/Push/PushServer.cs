@@ -2,6 +2,7 @@ using System.Collections.Concurrent;
 using System.Net;
 using System.Net.WebSockets;
 using System.Text;
+using System.Text.Encodings.Web;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Microsoft.AspNetCore.Builder;
@@ -20,7 +21,9 @@ namespace Server.Push;
 /// The push server of the server list's "socket" address: socket.io over Engine.IO 4 on a WebSocket, at
 /// "/socket.io/?EIO=4&amp;transport=websocket". A client logs in with its login cookie as the token, joins and
 /// leaves room groups with "room", and sends "chat" lines. The sender of every relayed line is the logged-in uid, with
-/// the name and level of its stored role, whatever the line says. The server decides a player's groups itself:
+/// the name, level, VIP level, class and looks of its stored role and the server's send time, whatever the line says;
+/// a line past <see cref="MaxChatBytes"/> is dropped with the sender kept, and lines are written without the escapes
+/// meant for HTML, so no line grows on its way to every peer. The server decides a player's groups itself:
 /// everybody is in the world (channels 1, 2 and 5); a group join names a match or fight room that holds the player
 /// (<see cref="IPushRooms"/>) and is refused otherwise; a team line (channel 4, and any channel not routed otherwise)
 /// reaches the players in a room group with its sender while the room still holds both; private lines, invitations
@@ -43,16 +46,30 @@ public sealed class PushServer : IAsyncDisposable
     /// <summary>The message kind of a public invitation line.</summary>
     public const int InvitationKind = 4;
 
+    /// <summary>
+    /// The largest chat line relayed, in UTF-8 bytes as it goes out: a line of chat or an invitation is a few hundred
+    /// bytes, and a world line is copied to every peer's queue, so a line near a peer's queue bound would close peers.
+    /// </summary>
+    public const int MaxChatBytes = 4096;
+
+    /// <summary>
+    /// The writer of relayed lines: the payload is JSON read by the client's JSON reader, never HTML, so "&lt;", "&amp;"
+    /// and the letters of every script go out as themselves; the default writer would make each six bytes.
+    /// </summary>
+    private static readonly JsonSerializerOptions Relayed = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+
     private readonly WebApplication m_app;
     private readonly ServerDatabase m_db;
     private readonly PlayerStore? m_players;
     private readonly IPushRooms? m_rooms;
     private readonly LinkLimits m_limits;
     private readonly ConcurrentDictionary<string, PushPeer> m_peers = new();
+    private readonly TimeProvider m_clock;
 
-    private PushServer(WebApplication app, ServerDatabase db, PlayerStore? players, IPushRooms? rooms, LinkLimits limits)
+    private PushServer(WebApplication app, ServerDatabase db, PlayerStore? players, IPushRooms? rooms, LinkLimits limits, TimeProvider clock)
     {
         m_app = app;
+        m_clock = clock;
         m_db = db;
         m_players = players;
         m_rooms = rooms;
@@ -72,8 +89,10 @@ public sealed class PushServer : IAsyncDisposable
     public event Action<string, string, string?>? Received;
 
     /// <param name="rooms">The realtime servers' rooms, which decide the room groups; none: every group join is refused.</param>
-    /// <param name="players">The stored players, whose level goes with their lines; none: the level the role was made with.</param>
-    public static async Task<PushServer> StartAsync(string address, ServerDatabase db, IPushRooms? rooms = null, LinkLimits? limits = null, PlayerStore? players = null)
+    /// <param name="players">The stored players, whose level, VIP level and looks go with their lines; none: what the role was made with.</param>
+    /// <param name="clock">The clock of the lines' send times.</param>
+    public static async Task<PushServer> StartAsync(string address, ServerDatabase db, IPushRooms? rooms = null, LinkLimits? limits = null, PlayerStore? players = null,
+        TimeProvider? clock = null)
     {
         int colon = address.LastIndexOf(':');
         if (colon <= 0 || !int.TryParse(address[(colon + 1)..], out int port)) throw new ArgumentException("[PushServer] socket address \"" + address + "\" is not host:port");
@@ -89,7 +108,7 @@ public sealed class PushServer : IAsyncDisposable
         builder.Services.AddRouting();
         builder.Logging.ClearProviders();
         WebApplication app = builder.Build();
-        var server = new PushServer(app, db, players, rooms, limits ?? new LinkLimits());
+        var server = new PushServer(app, db, players, rooms, limits ?? new LinkLimits(), clock ?? TimeProvider.System);
         app.UseWebSockets(new WebSocketOptions { KeepAliveInterval = TimeSpan.Zero });
         app.Run(server.HandleAsync);
         await app.StartAsync();
@@ -286,13 +305,22 @@ public sealed class PushServer : IAsyncDisposable
         }
     }
 
-    /// <summary>Relays a chat line by its channel, as its logged-in sender with the sender's stored name and level.</summary>
+    /// <summary>
+    /// Relays a chat line by its channel, as its logged-in sender: the sender's fields the client reads (uid, name,
+    /// level, VIP level, class, looks, server) come from its stored role, the send time from the server clock, and the
+    /// ones the server keeps no value of go. A line past <see cref="MaxChatBytes"/> is not relayed.
+    /// </summary>
     private void Chat(PushPeer peer, string sender, JsonObject data)
     {
         var line = (JsonObject)data.DeepClone();
-        line["uid"] = sender;
-        line["name"] = peer.Name;
-        line["lv"] = Level(sender);
+        Stamp(line, sender, peer.Name);
+        string json = line.ToJsonString(Relayed);
+        int size = Encoding.UTF8.GetByteCount(json);
+        if (size > MaxChatBytes)
+        {
+            ServerLog.Warn("[PushServer] " + peer.Sid + ": " + sender + "'s chat line of " + size + " bytes refused (at most " + MaxChatBytes + ")");
+            return;
+        }
         // A channel that is no whole number (4.5, 1e12) is none of the routed ones; reading it as an int would end the connection.
         int cid = line["cid"] is JsonValue cv && cv.GetValueKind() == JsonValueKind.Number && cv.TryGetValue(out int c) ? c : 0;
         string target = Text(line, "tar");
@@ -305,7 +333,6 @@ public sealed class PushServer : IAsyncDisposable
                 && k == InvitationKind && Text(line, "args").Split('#') is { Length: > 1 } parts && uint.TryParse(parts[1], out uint published))
                 m_rooms.Invite(sender, published, null);
         }
-        string json = line.ToJsonString();
         IEnumerable<PushPeer> to = cid switch
         {
             PrivateChannel or InviteChannel or AdhocChannel => m_peers.Values.Where(p => p.Uid is not null && p.Uid == target),
@@ -324,12 +351,32 @@ public sealed class PushServer : IAsyncDisposable
         return m_peers.Values.Where(p => p.Uid is { } uid && p.Groups.Keys.Any(g => groups.Contains(g) && (p == peer || m_rooms!.Holds(g, uid)))).ToList();
     }
 
-    /// <summary>The level of the stored player, or the one its role was made with.</summary>
-    private int Level(string uid)
+    /// <summary>
+    /// Writes the sender's fields into a line from the stored player (its role's when it has no record yet) and the
+    /// send time from the server clock, over whatever the line said; "level" and "timeVal", of which the server keeps
+    /// nothing, are removed, so the client keeps its own defaults.
+    /// </summary>
+    private void Stamp(JsonObject line, string uid, string name)
     {
-        if (m_players?.Read(uid) is { } record && record.Data["lv"] is JsonValue lv && lv.TryGetValue(out int level)) return level;
-        return m_db.FindRole(uid)?.Level ?? 0;
+        JsonObject? stored = m_players?.Read(uid)?.Data;
+        RoleRecord? role = m_db.FindRole(uid);
+        line["uid"] = uid;
+        line["name"] = name;
+        line["lv"] = Number(stored?["lv"]) ?? role?.Level ?? 0;
+        line["vip"] = Number(stored?["vip"]) ?? 0;
+        line["zhiye"] = Number(stored?["zhiye"]) ?? role?.Zhiye ?? 0;
+        line["sid"] = Number(stored?["sid"]) ?? role?.Sid ?? 0;
+        var skin = new JsonArray();
+        if (stored?["skin"] is JsonArray looks)
+            foreach (JsonNode? id in looks)
+                if (Number(id) is { } n) skin.Add(n);
+        line["skin"] = skin;
+        line["time"] = m_clock.GetUtcNow().ToUnixTimeMilliseconds().ToString(System.Globalization.CultureInfo.InvariantCulture);
+        line.Remove("timeVal");
+        line.Remove("level");
     }
+
+    private static int? Number(JsonNode? node) => node is JsonValue v && v.GetValueKind() == JsonValueKind.Number && v.TryGetValue(out int n) ? n : null;
 
     /// <summary>Sends event <paramref name="name"/> with <paramref name="json"/> (any JSON, or null for none) to <paramref name="uid"/>'s connections, or to all when null; the count of connections it was queued for.</summary>
     public Task<int> Push(string? uid, string name, string? json)

@@ -3,12 +3,22 @@ namespace Server.Realtime;
 /// <summary>One fight room of the fight server: its players, who is joined and online, the owner and the start time.</summary>
 public sealed class FightRoom
 {
-    public FightRoom(string id, IEnumerable<EFight.Player> players, string robot)
+    public FightRoom(string id, IEnumerable<EFight.Player> players, string robot, DateTimeOffset created)
     {
         Id = id;
         Players = players.ToList();
         Robot = robot;
+        Created = Vacated = created;
     }
+
+    /// <summary>When the match server made the room, on the fight server's clock; its players have a while from then to join.</summary>
+    public DateTimeOffset Created { get; }
+
+    /// <summary>Since when nobody has been online in the room (its making, until somebody joins).</summary>
+    public DateTimeOffset Vacated;
+
+    /// <summary>When the fight ended; null while it runs.</summary>
+    public DateTimeOffset? Ended;
 
     public string Id { get; }
 
@@ -30,7 +40,11 @@ public sealed class FightRoom
     /// </summary>
     public (string Uid, RealtimeLink Link)[] Links = [];
 
-    /// <summary>The address each member first joined from: its reconnects come from there, anyone else's are refused.</summary>
+    /// <summary>
+    /// The address each player may join from: the one its match link queued from, filled when the room is made, so a
+    /// player who learnt another's uid cannot take that seat from elsewhere; a room made without them (a test's, a
+    /// tool's) binds each seat to the address it is first joined from.
+    /// </summary>
     public readonly Dictionary<string, System.Net.IPAddress> Seats = new();
 
     public readonly HashSet<string> Joined = new();

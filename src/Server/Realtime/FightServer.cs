@@ -11,9 +11,12 @@ namespace Server.Realtime;
 /// command and peer-state notices; one owner per room (the next online player when it leaves). Every line of a room
 /// is relayed under the room's lock, so each member receives the room's lines in one order; a synced line goes to every
 /// member, its sender too, which is the sender's own copy; a key line or remote call of the owner goes to the others.
-/// Lines past their deadline, and master-only lines or remote calls from a member that is not the owner, are refused.
-/// A room's id is 128 random bits, named only in its members' fight-ready notice, and a join names a player the room
-/// holds: a player online on another link stays there unless this is a reconnect from the address it joined from.
+/// Lines past their deadline, and master-only lines or remote calls from a member that is not the owner, are refused;
+/// the game over that records the winner is taken only once every player has loaded and the room's start has come, so
+/// an owner alone in its room cannot end it with its own win. A room not started within
+/// <see cref="LinkLimits.FightJoinDeadline"/> ends with no winner. A room's id is 128 random bits, named only in its
+/// members' fight-ready notice, and a join names a player the room holds, from the address the seat is held for (the
+/// one its match link queued from): a player online on another link stays there unless this is its reconnect.
 /// Relaying only queues on each member's link (<see cref="RealtimeLink"/>), so a member that stops reading stalls
 /// nobody; a line finds its room on its link, without a search, and holds the room's lock only to check it and queue it.
 /// </summary>
@@ -37,9 +40,13 @@ public sealed class FightServer : RealtimeListener
 
     private readonly ConcurrentDictionary<string, FightRoom> m_rooms = new();
     private readonly ConcurrentDictionary<string, FightResult> m_results = new();
+    private readonly TimeProvider m_clock;
+    private long m_swept;
 
-    public FightServer(string address, LinkLimits? limits = null) : base(address, limits)
+    /// <param name="clock">The clock of the rooms' ages (the join deadline, the kept results); the lines keep their own.</param>
+    public FightServer(string address, LinkLimits? limits = null, TimeProvider? clock = null) : base(address, limits)
     {
+        m_clock = clock ?? TimeProvider.System;
     }
 
     public FightServerControls Controls { get; } = new();
@@ -79,24 +86,77 @@ public sealed class FightServer : RealtimeListener
     /// <summary>The first digits of a room id, enough for a log line to tell rooms apart without handing the id out.</summary>
     public static string Short(string id) => id.Length <= 8 ? id : id[..8] + "…";
 
-    /// <summary>Makes a room for <paramref name="players"/> (their combat data filled in) and gives its id.</summary>
-    public string CreateRoom(IEnumerable<EFight.Player> players, string robot)
+    /// <summary>
+    /// Makes a room for <paramref name="players"/> (their combat data filled in) and gives its id. <paramref name="seats"/>
+    /// names the address each player's match link queued from, the only one its seat is joined from. A room that would
+    /// hold one player twice is no fight of two sides (the player would play against itself): it is refused.
+    /// </summary>
+    public string CreateRoom(IEnumerable<EFight.Player> players, string robot, IReadOnlyDictionary<string, System.Net.IPAddress>? seats = null)
     {
         string id = RandomId.New();
-        var room = new FightRoom(id, players, robot);
-        // Rooms that can see no more play go: a finished one nobody is in, and one nobody joined whose player has been
-        // matched again. The server then holds no room per fight it ever made. Each room is looked at under its own
-        // lock alone, never inside another's.
-        foreach (FightRoom old in m_rooms.Values)
+        var room = new FightRoom(id, players, robot, m_clock.GetUtcNow());
+        if (room.Players.GroupBy(p => p.Playerid).FirstOrDefault(g => g.Count() > 1) is { } twice)
         {
-            bool gone;
-            lock (old.Gate)
-                gone = old.Online.Count == 0 && (old.Over || (old.Joined.Count == 0 && old.Players.Exists(p => room.IsMember(p.Playerid))));
-            if (gone) m_rooms.TryRemove(old.Id, out _);
+            ServerLog.Warn("[FightServer] room refused: it would seat " + twice.Key + " " + twice.Count() + " times");
+            throw new ArgumentException("a fight room seats each player once: " + twice.Key, nameof(players));
         }
+        if (seats is not null)
+            foreach ((string uid, System.Net.IPAddress address) in seats)
+                if (room.IsMember(uid)) room.Seats[uid] = RealtimeLink.Plain(address);
         m_rooms[id] = room;
         ServerLog.Info("[FightServer] room " + Short(id) + " for " + string.Join(",", room.Players.Select(p => p.Playerid)));
         return id;
+    }
+
+    protected override void OnWatch(long tick)
+    {
+        // Once a second is soon enough for deadlines of a minute and more, and cheap beside the write watch's rhythm.
+        if (tick - Volatile.Read(ref m_swept) < 1000) return;
+        Volatile.Write(ref m_swept, tick);
+        Sweep();
+    }
+
+    /// <summary>
+    /// Ends the rooms whose players did not all come and load within <see cref="LinkLimits.FightJoinDeadline"/> of their
+    /// making, with no winner, so no commit of them pays; forgets a room nobody has been online in for that long, an
+    /// ended room and its result past <see cref="ResultKept"/>. Each room is looked at under its own lock alone, never
+    /// inside another's, and the links it closes are closed after.
+    /// </summary>
+    internal void Sweep()
+    {
+        DateTimeOffset now = m_clock.GetUtcNow();
+        TimeSpan deadline = Limits.FightJoinDeadline;
+        var closing = new List<RealtimeLink>();
+        foreach (FightRoom room in m_rooms.Values)
+        {
+            string? why = null;
+            lock (room.Gate)
+            {
+                if (!room.Over && room.InitTime == 0 && now - room.Created > deadline)
+                {
+                    room.Over = true;
+                    room.Ended = now;
+                    string missing = string.Join(",", room.Players.Select(p => p.Playerid).Where(u => !room.Joined.Contains(u) || room.Process.GetValueOrDefault(u) < Loaded));
+                    why = "not started within " + deadline.TotalSeconds + " s (" + missing + " never joined or loaded); it ends with no winner";
+                    closing.AddRange(room.Online.Values);
+                }
+                else if (room.Online.Count == 0 && now - room.Vacated > deadline)
+                {
+                    why = "nobody online for " + deadline.TotalSeconds + " s";
+                }
+                else if (room.Ended is { } ended && now - ended > ResultKept)
+                {
+                    why = "ended " + ResultKept.TotalMinutes + " min ago";
+                    closing.AddRange(room.Online.Values);
+                }
+            }
+            if (why is null) continue;
+            m_rooms.TryRemove(room.Id, out _);
+            ServerLog.Info("[FightServer] room " + Short(room.Id) + " dropped: " + why);
+        }
+        foreach (FightResult old in m_results.Values)
+            if (now - old.Ended > ResultKept) m_results.TryRemove(old.Id, out _);
+        foreach (RealtimeLink l in closing) l.Dispose();
     }
 
     protected override void OnFrame(RealtimeLink link, int type, int serverType, ReadOnlySpan<byte> body)
@@ -141,7 +201,7 @@ public sealed class FightServer : RealtimeListener
             bool joinedHere = wasOnline && old == link;
             if (!joinedHere && room.Seats.TryGetValue(uid, out System.Net.IPAddress? seat) && link.RemoteAddress is { } from && !seat.Equals(from))
             {
-                ServerLog.Warn("[FightServer] " + what + " refused: the seat was joined from another address");
+                ServerLog.Warn("[FightServer] " + what + " refused: the seat is held for another address");
                 link.Send(answer, 0);
                 return;
             }
@@ -155,6 +215,7 @@ public sealed class FightServer : RealtimeListener
             link.PlayerId = uid;
             link.Room = room;
             room.Online[uid] = link;
+            // A room made with its seats' addresses keeps them; one made without binds each seat to its first join.
             if (link.RemoteAddress is { } address) room.Seats.TryAdd(uid, address);
             room.Relink();
             if (wasOnline && !joinedHere)
@@ -190,7 +251,8 @@ public sealed class FightServer : RealtimeListener
             Notify(room, 5, new EFight.Message_FIGHT_NOTIFIER_RESP { Playerid = link.PlayerId!, Process = req.Process }, except: link.PlayerId);
             if (room.InitTime == 0 && room.SetUp && room.Players.All(p => room.Process.GetValueOrDefault(p.Playerid) >= Loaded))
             {
-                room.InitTime = Now + (ulong)Controls.StartDelayMs;
+                // On the clock the lines are read by, which the game over's check against the start reads too.
+                room.InitTime = LineNow + (ulong)Controls.StartDelayMs;
                 Notify(room, 4, new EFight.Message_FIGHT_NOTIFIER_RESP());
             }
         }
@@ -321,6 +383,10 @@ public sealed class FightServer : RealtimeListener
         else if (req.ValidTime < line.Now) why = "past its deadline by " + (line.Now - req.ValidTime) + " ms";
         else if ((key || OwnerOnly(req.Msg)) && uid != room.Owner) why = "the owner's alone";
         else if (room.Online.GetValueOrDefault(uid) != link) why = "its link no longer speaks for it";
+        // The winner is recorded from a fight that ran: an owner alone in its room, or before the start both were
+        // loaded for, would end it with its own win.
+        else if (key && IsGameOver(req.Msg) && (room.InitTime == 0 || line.Now < room.InitTime))
+            why = room.InitTime == 0 ? "a game over before the fight started" : "a game over " + (room.InitTime - line.Now) + " ms before the fight's start";
         if (why.Length > 0)
         {
             ServerLog.Info("[FightServer] line of " + uid + " refused: " + why);
@@ -350,9 +416,8 @@ public sealed class FightServer : RealtimeListener
     {
         room.Over = true;
         room.Winner = winner;
-        DateTimeOffset now = DateTimeOffset.UtcNow;
-        foreach (FightResult old in m_results.Values)
-            if (now - old.Ended > ResultKept) m_results.TryRemove(old.Id, out _);
+        DateTimeOffset now = m_clock.GetUtcNow();
+        room.Ended = now;
         m_results[room.Id] = new FightResult(room.Id, room.Players.ToList(), winner, now);
         ServerLog.Info("[FightServer] room " + Short(room.Id) + " over: team " + winner + " won");
         foreach ((_, RealtimeLink l) in room.Links) l.Send(FightEnded);
@@ -392,6 +457,7 @@ public sealed class FightServer : RealtimeListener
         {
             if (link.PlayerId is not { } uid || !room.Online.TryGetValue(uid, out RealtimeLink? current) || current != link) return;
             room.Online.Remove(uid);
+            if (room.Online.Count == 0) room.Vacated = m_clock.GetUtcNow();
             room.Relink();
             if (room.Owner == uid) room.Owner = room.Players.Select(p => p.Playerid).FirstOrDefault(room.Online.ContainsKey) ?? "";
             ServerLog.Info("[FightServer] " + uid + " left room " + Short(room.Id) + "; owner " + room.Owner);

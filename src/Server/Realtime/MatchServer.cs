@@ -127,8 +127,10 @@ public sealed class MatchServer : RealtimeListener
                 {
                     // The answer goes before the notices and the match it may lead to.
                     Room? r = RoomOf(link);
-                    link.Send(START_QUEUE_RESP, r is null ? 0 : 2);
-                    if (r is null || r.State != Waiting) break;
+                    string? twice = r is { State: Waiting } ? QueuedAlready(r.Members.Select(m => m.player.Playerid)) : null;
+                    link.Send(START_QUEUE_RESP, r is null || twice is not null ? 0 : 2);
+                    if (twice is not null) ServerLog.Warn("[MatchServer] queue of room " + r!.Id + " refused: " + twice + " is queued already");
+                    if (r is null || r.State != Waiting || twice is not null) break;
                     r.State = Queueing;
                     Notify(r, 1);
                     Enqueue(r);
@@ -138,6 +140,13 @@ public sealed class MatchServer : RealtimeListener
                 {
                     EMatch.Message_SINGLE_QUEUE_REQ req = single!;
                     Leave(link);
+                    if (QueuedAlready([req.Player.Playerid]) is { } queued)
+                    {
+                        // One player in the queue twice would be matched against itself.
+                        ServerLog.Warn("[MatchServer] single queue of " + queued + " refused: it is queued already");
+                        link.Send(SINGLE_QUEUE_RESP, 0);
+                        break;
+                    }
                     Room room = NewRoom(req.Gkid);
                     room.Single = true;
                     room.State = Queueing;
@@ -225,6 +234,9 @@ public sealed class MatchServer : RealtimeListener
         m_rooms[room.Id] = room;
         return room;
     }
+
+    /// <summary>The first of <paramref name="uids"/> that a room in the queue holds already; null when none.</summary>
+    private string? QueuedAlready(IEnumerable<string> uids) => uids.FirstOrDefault(u => m_queue.Exists(q => Holds(q, u)));
 
     private Room? RoomOf(RealtimeLink link) => m_rooms.Values.FirstOrDefault(r => r.Members.Exists(m => m.link == link));
 
@@ -339,10 +351,15 @@ public sealed class MatchServer : RealtimeListener
     private void Fight(Room[] rooms, string robot)
     {
         var players = new List<EFight.Player>();
+        // Each seat is joined from where its player queued, so a uid learnt from the room is no way into it.
+        var seats = new Dictionary<string, System.Net.IPAddress>();
         for (int side = 0; side < rooms.Length; side++)
-            foreach ((EMatch.Player p, _) in rooms[side].Members)
+            foreach ((EMatch.Player p, RealtimeLink l) in rooms[side].Members)
+            {
                 players.Add(new EFight.Player { Playerid = p.Playerid, Team = (uint)side, Sname = "Local", BaseInfo = Info(p) });
-        string id = m_fight.CreateRoom(players, robot);
+                if (l.RemoteAddress is { } from) seats[p.Playerid] = from;
+            }
+        string id = m_fight.CreateRoom(players, robot, seats);
         DateTimeOffset now = m_clock.GetUtcNow();
         foreach ((uint old, Fought f) in m_fought.ToList())
             if (now - f.At > RejoinKept) m_fought.Remove(old);

@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using System.Net;
+using System.Numerics;
 using System.Net.Sockets;
 using Google.Protobuf;
 using Server.Logging;
@@ -40,7 +41,9 @@ public sealed class RealtimeLink : IDisposable
 
     private readonly Socket m_socket;
     private readonly LinkLimits m_limits;
-    private readonly byte[] m_batch = new byte[WriteBatch];
+    // Made at the first write that copies frames together and grown as the runs need, up to WriteBatch: a link that
+    // never joins, or only ever gets a few small answers, holds no 64 KB of its own.
+    private byte[] m_batch = [];
     private readonly CancellationTokenSource m_stop = new();
     private readonly System.Collections.Concurrent.ConcurrentQueue<byte[]> m_pending = new();
     private Task m_drain = Task.CompletedTask;
@@ -59,8 +62,14 @@ public sealed class RealtimeLink : IDisposable
         m_socket.NoDelay = true;
         // A write that would wait returns at once; the rest is left to the link's own task.
         m_socket.Blocking = false;
-        RemoteAddress = (socket.RemoteEndPoint as IPEndPoint)?.Address;
+        RemoteAddress = (socket.RemoteEndPoint as IPEndPoint)?.Address is { } address ? Plain(address) : null;
     }
+
+    /// <summary>An address as seats and counts compare it: an IPv4 peer on a dual-stack socket as its IPv4 address.</summary>
+    public static IPAddress Plain(IPAddress address) => address.IsIPv4MappedToIPv6 ? address.MapToIPv4() : address;
+
+    /// <summary>When the link was opened (system ticks, ms): it has <see cref="LinkLimits.JoinWithin"/> from then to name its player.</summary>
+    internal long OpenedAt { get; } = Environment.TickCount64;
 
     public int Id { get; }
 
@@ -84,12 +93,18 @@ public sealed class RealtimeLink : IDisposable
     /// </summary>
     public async Task RunAsync(FrameHandler onFrame, CancellationToken stop)
     {
-        byte[] buffer = new byte[ReadBuffer];
+        byte[]? buffer = null;
         int held = 0;
         try
         {
             while (!stop.IsCancellationRequested && !Closed)
             {
+                if (buffer is null)
+                {
+                    // A connection that never sends costs no read buffer: the buffer is made once bytes are there.
+                    await m_socket.ReceiveAsync(Memory<byte>.Empty, SocketFlags.None, stop);
+                    buffer = new byte[ReadBuffer];
+                }
                 int n = await m_socket.ReceiveAsync(buffer.AsMemory(held), SocketFlags.None, stop);
                 if (n == 0) break;
                 held += n;
@@ -124,10 +139,11 @@ public sealed class RealtimeLink : IDisposable
                     Buffer.BlockCopy(buffer, at, buffer, 0, held - at);
                     held -= at;
                 }
-                // A frame longer than the buffer gets a buffer of its size once its length is known.
-                if (held >= 4 && BinaryPrimitives.ReadInt32BigEndian(buffer) + 4 > buffer.Length)
+                // A frame longer than the buffer grows it as its bytes come, twice over each time it is full, up to the
+                // frame's size: a length that only claims a large frame costs no more than what was sent.
+                if (held == buffer.Length)
                 {
-                    byte[] larger = new byte[BinaryPrimitives.ReadInt32BigEndian(buffer) + 4];
+                    byte[] larger = new byte[Math.Min(BinaryPrimitives.ReadInt32BigEndian(buffer) + 4, buffer.Length * 2)];
                     Buffer.BlockCopy(buffer, 0, larger, 0, held);
                     buffer = larger;
                 }
@@ -267,7 +283,10 @@ public sealed class RealtimeLink : IDisposable
         }
     }
 
-    /// <summary>Copies frames from <paramref name="at"/> into the batch buffer; a frame larger than the buffer comes alone as <paramref name="whole"/>.</summary>
+    /// <summary>
+    /// Copies frames from <paramref name="at"/> into the batch buffer, which grows as they need; a frame larger than a
+    /// batch, or the one frame left, comes alone as <paramref name="whole"/>.
+    /// </summary>
     private int Fill(List<byte[]> frames, ref int at, out byte[]? whole)
     {
         whole = null;
@@ -275,14 +294,21 @@ public sealed class RealtimeLink : IDisposable
         while (at < frames.Count)
         {
             byte[] frame = frames[at];
-            if (frame.Length > m_batch.Length)
+            if (frame.Length > WriteBatch || used == 0 && at + 1 == frames.Count)
             {
+                // A frame larger than a batch, or one alone, goes out as it is, with no copy.
                 if (used > 0) break;
                 whole = frame;
                 at++;
                 return frame.Length;
             }
-            if (used + frame.Length > m_batch.Length) break;
+            if (used + frame.Length > WriteBatch) break;
+            if (used + frame.Length > m_batch.Length)
+            {
+                byte[] larger = new byte[Math.Min(WriteBatch, Math.Max(m_batch.Length * 2, Math.Max(1024, (int)BitOperations.RoundUpToPowerOf2((uint)(used + frame.Length)))))];
+                Buffer.BlockCopy(m_batch, 0, larger, 0, used);
+                m_batch = larger;
+            }
             Buffer.BlockCopy(frame, 0, m_batch, used, frame.Length);
             used += frame.Length;
             at++;
@@ -329,6 +355,14 @@ public sealed class RealtimeLink : IDisposable
         while (sent < data.Length) sent += await m_socket.SendAsync(data[sent..], SocketFlags.None, m_stop.Token).ConfigureAwait(false);
         Volatile.Write(ref m_write_started, 0);
         Interlocked.Add(ref m_queued, -data.Length);
+    }
+
+    /// <summary>Closes the link when it has named no player within <see cref="LinkLimits.JoinWithin"/> of its opening (the listener's watch calls it).</summary>
+    internal void CheckJoined(long now, string server)
+    {
+        if (PlayerId is not null || Closed || now - OpenedAt <= (long)m_limits.JoinWithin.TotalMilliseconds) return;
+        ServerLog.Warn("[" + server + "] link " + Id + " from " + RemoteAddress + ": no player named within " + m_limits.JoinWithin.TotalSeconds + " s; link closed");
+        Dispose();
     }
 
     /// <summary>Closes the link when a write has been under way past <see cref="LinkLimits.WriteStall"/> (the listener's watch calls it).</summary>

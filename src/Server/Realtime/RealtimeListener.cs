@@ -4,13 +4,18 @@ using Server.Logging;
 
 namespace Server.Realtime;
 
-/// <summary>A TCP listener that gives every accepted connection a <see cref="RealtimeLink"/> and hands its frames on.</summary>
+/// <summary>
+/// A TCP listener that gives every accepted connection a <see cref="RealtimeLink"/> and hands its frames on. One
+/// address holds at most <see cref="LinkLimits.LinksPerAddress"/> links at once, and a link that names no player
+/// within <see cref="LinkLimits.JoinWithin"/> is closed, so connections that never join cost nothing for long.
+/// </summary>
 public abstract class RealtimeListener : IAsyncDisposable
 {
     private readonly TcpListener m_listener;
     private readonly CancellationTokenSource m_stop = new();
     private readonly List<Task> m_tasks = new();
     private readonly List<RealtimeLink> m_links = new();
+    private readonly Dictionary<IPAddress, int> m_per_address = new();
     private Task? m_accept;
     private Timer? m_watch;
     private int m_next_link;
@@ -81,7 +86,25 @@ public abstract class RealtimeListener : IAsyncDisposable
         RealtimeLink[] links;
         lock (m_links) links = m_links.ToArray();
         long now = Environment.TickCount64;
-        foreach (RealtimeLink l in links) l.CheckStall(now);
+        string server = GetType().Name;
+        foreach (RealtimeLink l in links)
+        {
+            l.CheckStall(now);
+            l.CheckJoined(now, server);
+        }
+        try
+        {
+            OnWatch(now);
+        }
+        catch (Exception e)
+        {
+            ServerLog.Error("[" + server + "] watch failed: " + e.GetType().Name + ": " + e.Message);
+        }
+    }
+
+    /// <summary>Called on the watch's rhythm (a few times a second) with the system tick, for the server's own timed work.</summary>
+    protected virtual void OnWatch(long tick)
+    {
     }
 
     private async Task AcceptLoop()
@@ -98,6 +121,18 @@ public abstract class RealtimeListener : IAsyncDisposable
                 return;
             }
             var link = new RealtimeLink(socket, Interlocked.Increment(ref m_next_link), Limits);
+            IPAddress? from = link.RemoteAddress;
+            int held = 0;
+            lock (m_links)
+            {
+                if (from is not null && (held = m_per_address.GetValueOrDefault(from)) < Limits.LinksPerAddress) m_per_address[from] = held + 1;
+            }
+            if (from is not null && held >= Limits.LinksPerAddress)
+            {
+                ServerLog.Warn("[" + GetType().Name + "] connection from " + from + " closed: " + held + " links from that address are open already");
+                socket.Dispose();
+                continue;
+            }
             link.Ended += OnEnded;
             lock (m_links)
             {
@@ -141,7 +176,15 @@ public abstract class RealtimeListener : IAsyncDisposable
 
     private void OnEnded(RealtimeLink link)
     {
-        lock (m_links) m_links.Remove(link);
+        lock (m_links)
+        {
+            m_links.Remove(link);
+            if (link.RemoteAddress is { } from && m_per_address.TryGetValue(from, out int held))
+            {
+                if (held <= 1) m_per_address.Remove(from);
+                else m_per_address[from] = held - 1;
+            }
+        }
         try
         {
             OnLinkEnded(link);

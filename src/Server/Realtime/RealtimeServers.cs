@@ -31,7 +31,7 @@ public sealed class RealtimeServers : IAsyncDisposable, Push.IPushRooms
     {
         if (options.PvpQueue is null && options.PveQueue is null) return null;
         string host = RealtimeListener.Split(options.PvpQueue ?? options.PveQueue!).host;
-        var fight = new FightServer(options.FightServer ?? host + ":0", options.Links);
+        var fight = new FightServer(options.FightServer ?? host + ":0", options.Links, options.Clock);
         fight.Start();
         MatchServer? pvp = null, pve = null;
         try

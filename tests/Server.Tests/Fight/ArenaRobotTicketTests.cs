@@ -1,7 +1,9 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Server.Commands.Fight;
+using Server.Protocol;
 using Server.Realtime;
+using Server.Tests.Commands;
 using Server.Tests.Realtime;
 
 namespace Server.Tests.Fight;
@@ -69,6 +71,8 @@ public sealed class ArenaRobotTicketTests
         // The robot is the one the client draws for the stored score: with no robot rows, as strong as the player.
         if (opened) Assert.Equal(score, (int)ticket!["rival"]!);
 
+        // The report comes once a robot fight can have been fought.
+        clock.Now += options.ArenaRobotLeast;
         var report = new Dictionary<string, string> { ["$id"] = player.Cookie, ["rival"] = "12345", ["win"] = "1" };
         int after = opened ? score + SettlementCommands.ArenaStep : score;
         // The first report settles the ticket, if one is open; a second finds none and moves nothing.
@@ -81,5 +85,65 @@ public sealed class ArenaRobotTicketTests
             Assert.Equal((what, after), (what, (int)player.Stored["server"]![SettlementCommands.ArenaScore]!));
         }
         Assert.Null(player.Stored["server"]![ArenaRobotTicket.Member]);
+    }
+
+    public static TheoryData<string, double, string?, bool, bool> Reports => new()
+    {
+        // what, seconds from the queue's end to the report (negative: that many before the least time), the refusal
+        // key (none: answered), the score moved, the ticket left open
+        { "a report before a robot fight can have been fought", -1, ErrorKeys.TooSoon, false, true },
+        { "a report once it can have been", 0, null, true, false },
+        { "a report past the ticket's keep time", 16 * 60, null, false, false },
+    };
+
+    /// <summary>
+    /// A robot report counts only in its ticket's window: one too soon is refused, changes nothing and keeps the ticket
+    /// for the report that comes in time; one after the ticket expired moves nothing and spends it.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Reports))]
+    public async Task A_robot_report_counts_only_in_its_tickets_window(string what, double seconds, string? refused, bool moves, bool left)
+    {
+        using var log = new LogCapture();
+        var clock = new FixedClock(Start);
+        ServerOptions options = TestServer.NewOptions();
+        options.PvpQueue = "127.0.0.1:0";
+        options.Clock = clock;
+        await using TestServer server = await TestServer.StartAsync(options);
+        TestPlayer player = await server.NewPlayerAsync("robotwindow");
+        player.EditData(data =>
+        {
+            data["pvp_robot_time"] = 10;
+            data["pvp_robot_rank_low"] = 1500;
+            data["pvp_robot_rank_high"] = 1500;
+        });
+        MatchServer versus = server.Server.Realtime!.Pvp!;
+        int ended = versus.EndedLinks;
+        using (var queue = new RealtimePeer(versus.Address))
+        {
+            queue.Send(MatchServer.SINGLE_QUEUE_REQ, new EMatch.Message_SINGLE_QUEUE_REQ { Player = new EMatch.Player { Playerid = player.Uid, Name = "me", Zhiye = 1, Lv = 10, Power = 0 }, Gkid = 0 });
+            Assert.Equal(2, queue.Next(MatchServer.SINGLE_QUEUE_RESP).status);
+        }
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (player.Stored["server"]?[ArenaRobotTicket.Member] is null && watch.ElapsedMilliseconds < RealtimePeer.WaitMs) Thread.Sleep(5);
+        Assert.NotNull(player.Stored["server"]![ArenaRobotTicket.Member]);
+
+        clock.Now = Start + (seconds < 0 ? options.ArenaRobotLeast + TimeSpan.FromSeconds(seconds) : seconds == 0 ? options.ArenaRobotLeast : TimeSpan.FromSeconds(seconds));
+        int score = ArenaRobotTicket.ScoreOf(server.Server.Players.Read(player.Uid));
+        string before = player.StoredText!;
+        TestServer.Reply reply = await server.GameServer("arena/robot", new Dictionary<string, string> { ["$id"] = player.Cookie, ["rival"] = "0", ["win"] = "1" });
+        if (refused is not null)
+        {
+            Assert.Equal((what, Answer.Refused, refused), (what, reply.Code, reply.Msg));
+            Assert.Equal(before, player.StoredText);
+            Assert.Contains(log.Lines, l => l.Text.Contains("[SettlementCommands] refused " + player.Uid, StringComparison.Ordinal));
+        }
+        else
+        {
+            Assert.Equal((what, 200), (what, reply.Code));
+        }
+        int after = ArenaRobotTicket.ScoreOf(server.Server.Players.Read(player.Uid));
+        Assert.Equal((what, moves ? score + SettlementCommands.ArenaStep : score), (what, after));
+        Assert.Equal((what, left), (what, player.Stored["server"]![ArenaRobotTicket.Member] is not null));
     }
 }

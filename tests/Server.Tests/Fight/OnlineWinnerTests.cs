@@ -38,6 +38,7 @@ public sealed class OnlineWinnerTests
             Assert.Equal(1, owner.Next(FightServer.JOIN_FIGHT_RESP).status);
             other.Send(FightServer.JOIN_FIGHT_REQ, new EFight.Message_JOIN_FIGHT_REQ { Roomid = room, Player = new EFight.Player { Playerid = right.Uid } });
             Assert.Equal(1, other.Next(FightServer.JOIN_FIGHT_RESP).status);
+            RealtimePeer.StartFight(fight, owner, other);
             // The owner, on the left, ends the fight with the right side's win ("0": not the left's).
             owner.Send(FightServer.SYS_MAIN_FIGHT_REQ, new EFight.Message_SYS_FIGHT_REQ { Msg = "25|0|0|0|0|0|0|", Type = 1, ValidTime = fight.Now + 10_000 });
             Assert.Equal(1, other.Next(FightServer.PROCESS_FIGHT_RESP).status);

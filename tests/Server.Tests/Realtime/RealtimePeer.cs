@@ -67,6 +67,17 @@ internal sealed class RealtimePeer : IDisposable
         }
     }
 
+    /// <summary>
+    /// Starts the fight of a room whose players are all joined on <paramref name="members"/>: each reports its loading
+    /// done and reads the start notice, with no delay before the start, so the fight runs once this returns.
+    /// </summary>
+    public static void StartFight(FightServer fight, params RealtimePeer[] members)
+    {
+        fight.Controls.StartDelayMs = 0;
+        foreach (RealtimePeer m in members) m.Send(FightServer.READY_FIGHT_REQ, new EFight.Message_READY_FIGHT_REQ { ClientTime = 1, Process = FightServer.Loaded });
+        foreach (RealtimePeer m in members) m.Notice(4);
+    }
+
     /// <summary>True when the server closed the connection (a read returns nothing).</summary>
     public bool ClosedByServer()
     {

@@ -318,6 +318,7 @@ public sealed class RealtimeServerTests : IAsyncLifetime
     public void A_key_line_goes_to_the_others_only_and_the_masters_game_over_ends_the_fight_for_everyone()
     {
         using var room = new Room(Fight, Fight.CreateRoom(new[] { new EFight.Player { Playerid = "a" }, new EFight.Player { Playerid = "b" } }, ""));
+        RealtimePeer.StartFight(Fight, room.A, room.B);
         room.A.Send(FightServer.SYS_MAIN_FIGHT_REQ, Line("25|1|0|0|0", Fight));
         Assert.Equal(1, room.A.Next(FightServer.SYS_MAIN_FIGHT_RESP).status);
         Assert.Equal("25|1|0|0|0", room.B.Notice(1).Msg);
@@ -446,24 +447,5 @@ public sealed class RealtimeServerTests : IAsyncLifetime
         string id = Fight(peer);
         Assert.Equal(id, Fight(other));
         Assert.Equal(new[] { "a", "b" }, this.Fight.Room(id)!.Players.Select(p => p.Playerid));
-    }
-
-    [Fact]
-    public void A_finished_room_nobody_is_in_and_an_unjoined_room_of_a_player_matched_again_are_forgotten()
-    {
-        EFight.Player[] Pair(string x, string y) => new[] { new EFight.Player { Playerid = x }, new EFight.Player { Playerid = y } };
-        string unjoined = Fight.CreateRoom(Pair("a", "b"), ""), played = Fight.CreateRoom(Pair("c", "d"), ""), waiting = Fight.CreateRoom(Pair("e", "f"), "");
-        using (var room = new Room(Fight, played, "c", "d"))
-        {
-            room.A.Send(FightServer.SYS_MAIN_FIGHT_REQ, Line("25|1|0|0|0", Fight));
-            Assert.Equal(1, room.B.Next(FightServer.PROCESS_FIGHT_RESP).status);
-        }
-        var watch = System.Diagnostics.Stopwatch.StartNew();
-        while (Fight.Room(played)!.Online.Count > 0 && watch.ElapsedMilliseconds < RealtimePeer.WaitMs) Thread.Sleep(10);
-        string again = Fight.CreateRoom(Pair("b", "g"), "");
-        Assert.Null(Fight.Room(unjoined));
-        Assert.Null(Fight.Room(played));
-        Assert.NotNull(Fight.Room(waiting));
-        Assert.NotNull(Fight.Room(again));
     }
 }

@@ -1,6 +1,7 @@
 using System.Net;
 using Server.Realtime;
 using Server.Storage;
+using Server.Tests.Commands;
 
 namespace Server.Tests.Realtime;
 
@@ -184,6 +185,96 @@ public sealed class RoomAdmissionTests : IAsyncLifetime
         (int status, byte[] body) = mate.Next(MatchServer.JOIN_ROOM_RESP);
         Assert.Equal(2, status);
         Assert.Equal(["a", "b"], EMatch.Message_JOIN_ROOM_RESP.Parser.ParseFrom(body).Room.Players.Select(p => p.Playerid));
+    }
+
+    /// <summary>Two players queue alone from their addresses and are matched; the fight room their fight-ready notice names.</summary>
+    private string Matched((string uid, IPAddress from) first, (string uid, IPAddress from) second)
+    {
+        using RealtimePeer a = new(Versus.Address, first.from), b = new(Versus.Address, second.from);
+        foreach ((RealtimePeer peer, string uid) in new[] { (a, first.uid), (b, second.uid) })
+        {
+            peer.Send(MatchServer.SINGLE_QUEUE_REQ, new EMatch.Message_SINGLE_QUEUE_REQ { Player = Player(uid), Gkid = 1 });
+            Assert.Equal(2, peer.Next(MatchServer.SINGLE_QUEUE_RESP).status);
+        }
+        (int status, byte[] body) notice;
+        while ((notice = a.Next(MatchServer.ROOM_NOTIFIER_RESP)).status != 2) { }
+        return EMatch.Message_ROOM_NOTIFIER_RESP.Parser.ParseFrom(notice.body).Fightid;
+    }
+
+    public static TheoryData<string, string, string, bool, bool> Seats => new()
+    {
+        // what, the uid joined as, from where ("here" is where "p" queued, "elsewhere" where "q" did), as a reconnect, taken
+        { "a player takes its own seat from where it queued", "q", "elsewhere", false, true },
+        { "its rival, who learnt its uid from the room, joins as it from its own address", "q", "here", false, false },
+        { "its rival reconnects as it from its own address", "q", "here", true, false },
+        { "a third address joins as it", "q", "third", false, false },
+    };
+
+    /// <summary>
+    /// The seats of a matched room are held for the addresses their match links queued from, before anybody joins: a
+    /// player cannot take the seat of another whose uid it read in the room, even while that seat is still empty.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Seats))]
+    public void A_matched_rooms_seat_is_joined_only_from_the_address_its_player_queued_from(string what, string uid, string from, bool reconnect, bool taken)
+    {
+        string room = Matched(("p", Here), ("q", Elsewhere));
+        using var p = new RealtimePeer(Fight.Address, Here);
+        p.Send(FightServer.JOIN_FIGHT_REQ, Join(room, "p"));
+        Assert.Equal(1, p.Next(FightServer.JOIN_FIGHT_RESP).status);
+        IPAddress address = from switch { "here" => Here, "elsewhere" => Elsewhere, _ => IPAddress.Parse("127.0.0.3") };
+        using var joiner = new RealtimePeer(Fight.Address, address);
+        int request = reconnect ? FightServer.RECONNECT_FIGHT_REQ : FightServer.JOIN_FIGHT_REQ;
+        joiner.Send(request, Join(room, uid));
+        Assert.Equal((what, taken ? 1 : 0), (what, joiner.Next(request + 1).status));
+        Assert.Equal((what, taken), (what, Fight.Room(room)!.Online.ContainsKey(uid)));
+    }
+
+    public static TheoryData<string, string> Twice => new()
+    {
+        // what, how the player's second entry comes
+        { "a second single queue on another link", "single" },
+        { "a room's queue holding a player already in the single queue", "room" },
+    };
+
+    /// <summary>
+    /// A player in the queue once more would be matched against itself: the second entry is refused (0), and the next
+    /// player to queue meets the first entry, in a room that seats each player once.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Twice))]
+    public void A_player_queued_already_is_refused_a_second_entry_and_never_meets_itself(string what, string how)
+    {
+        using RealtimePeer first = new(Versus.Address), second = new(Versus.Address), rival = new(Versus.Address);
+        first.Send(MatchServer.SINGLE_QUEUE_REQ, new EMatch.Message_SINGLE_QUEUE_REQ { Player = Player("self"), Gkid = 1 });
+        Assert.Equal(2, first.Next(MatchServer.SINGLE_QUEUE_RESP).status);
+        if (how == "single")
+        {
+            second.Send(MatchServer.SINGLE_QUEUE_REQ, new EMatch.Message_SINGLE_QUEUE_REQ { Player = Player("self"), Gkid = 1 });
+            Assert.Equal((what, 0), (what, second.Next(MatchServer.SINGLE_QUEUE_RESP).status));
+        }
+        else
+        {
+            Created(second, "self");
+            second.Send(MatchServer.START_QUEUE_REQ);
+            Assert.Equal((what, 0), (what, second.Next(MatchServer.START_QUEUE_RESP).status));
+        }
+        rival.Send(MatchServer.SINGLE_QUEUE_REQ, new EMatch.Message_SINGLE_QUEUE_REQ { Player = Player("rival"), Gkid = 1 });
+        Assert.Equal(2, rival.Next(MatchServer.SINGLE_QUEUE_RESP).status);
+        (int status, byte[] body) notice;
+        while ((notice = first.Next(MatchServer.ROOM_NOTIFIER_RESP)).status != 2) { }
+        string room = EMatch.Message_ROOM_NOTIFIER_RESP.Parser.ParseFrom(notice.body).Fightid;
+        Assert.Equal(["self", "rival"], Fight.Room(room)!.Players.Select(p => p.Playerid));
+    }
+
+    [Fact]
+    public void A_fight_room_that_would_seat_one_player_twice_is_never_made()
+    {
+        using var log = new LogCapture();
+        int before = Fight.RoomCount;
+        Assert.Throws<ArgumentException>(() => NewRoom("self", "self"));
+        Assert.Equal(before, Fight.RoomCount);
+        Assert.Contains(log.Lines, l => l.Text.Contains("[FightServer] room refused: it would seat self 2 times", StringComparison.Ordinal));
     }
 
     public static TheoryData<string> Servers => new() { "match", "fight" };

@@ -69,6 +69,7 @@ public sealed class StalledPeerTests
         {
             p.Send(FightServer.SYS_FIGHT_REQ, new EFight.Message_SYS_FIGHT_REQ { Msg = "9|hello", Type = 1, ValidTime = fight.Now + 10_000 });
             Assert.Equal("9|hello", q.Notice(1).Msg);
+            RealtimePeer.StartFight(fight, p, q);
             p.Send(FightServer.SYS_MAIN_FIGHT_REQ, new EFight.Message_SYS_FIGHT_REQ { Msg = "25|1|0|0|0|0|0|", Type = 1, ValidTime = fight.Now + 10_000 });
             Assert.Equal(1, q.Next(FightServer.PROCESS_FIGHT_RESP).status);
             Assert.Equal(0, fight.Result(pair)!.Winner);
@@ -139,13 +140,14 @@ public sealed class StalledPeerTests
         await a.Emit("chat", "{\"cid\":4,\"msg\":\"hello\",\"type\":0}");
         Assert.True(RawPushClient.Until(() => b.Chats().Count == 1), "the reader never joined");
 
-        string bulky = new('y', 40_000);
+        // Lines as large as a chat line may be: a few hundred of them fill the stuck peer's queue.
+        string bulky = new('y', Server.Push.PushServer.MaxChatBytes - 512);
         int sent = 0;
-        while (server.Server.Push.Connections == 3 && sent < 2000)
+        while (server.Server.Push.Connections == 3 && sent < 20_000)
         {
             await a.Emit("chat", "{\"cid\":4,\"msg\":\"" + bulky + "\",\"type\":0}");
             sent++;
-            await Task.Delay(5);
+            if (sent % 10 == 0) await Task.Delay(5);
         }
         Assert.Equal(2, server.Server.Push.Connections);
         await a.Emit("chat", "{\"cid\":4,\"msg\":\"after\",\"type\":0}");

@@ -14,7 +14,9 @@ namespace Server.Commands.Fight;
 /// "pvp_robot_rank_low" gives the queue up at once, one at most "pvp_robot_rank_high" after "pvp_robot_time" seconds
 /// (nothing below one second), and either closes the match link, which ends the queue with no rival. That end opens
 /// one robot ticket for the role, with the robot's score drawn as the client draws it (the arenaRobot row nearest the
-/// player's stored score); the robot report (311005) spends it once. It is kept apart from the stage fights' ticket,
+/// player's stored score); the robot report (311005) spends it once, no sooner than the least time of a robot fight
+/// after the opening and before the ticket's keep time runs out (both written into the ticket as it opens). It is kept
+/// apart from the stage fights' ticket,
 /// since the match server takes the uid the queue names, and a queue opened in another's name must neither spend nor
 /// replace that player's stage ticket.
 /// </summary>
@@ -26,11 +28,16 @@ public sealed class ArenaRobotTicket
     private readonly PlayerStore m_players;
     private readonly Lazy<List<JDarenaRobot>> m_robots;
     private readonly TimeProvider m_clock;
+    private readonly TimeSpan m_least, m_kept;
 
-    public ArenaRobotTicket(PlayerStore players, ServerTables tables, TimeProvider clock)
+    /// <param name="least">How soon after the opening the report may come (<see cref="ServerOptions.ArenaRobotLeast"/>).</param>
+    /// <param name="kept">How long the ticket stays open (<see cref="ServerOptions.ArenaRobotKept"/>).</param>
+    public ArenaRobotTicket(PlayerStore players, ServerTables tables, TimeProvider clock, TimeSpan least, TimeSpan kept)
     {
         m_players = players;
         m_clock = clock;
+        m_least = least;
+        m_kept = kept;
         // Read at the first robot fight: a server that never sees one never asks for the table (nor logs its lack).
         m_robots = new Lazy<List<JDarenaRobot>>(() => tables.Rows<JDarenaRobot>("arenaRobot", nameof(ArenaRobotTicket), "a robot is as strong as its player").Values.ToList());
     }
@@ -55,7 +62,11 @@ public sealed class ArenaRobotTicket
             // The client's two fallbacks: a low score leaves at once, a middling one after the record's wait.
             if (time < 1 || !(score <= low || score <= high && waited.TotalSeconds > time)) return PlayerOutcome.Refuse(ErrorKeys.NotYet);
             rival = Rival(score);
-            record.Server[Member] = new JsonObject { ["rival"] = rival, ["opened"] = m_clock.GetUtcNow().ToUnixTimeMilliseconds() };
+            long at = m_clock.GetUtcNow().ToUnixTimeMilliseconds();
+            record.Server[Member] = new JsonObject
+            {
+                ["rival"] = rival, ["opened"] = at, ["from"] = at + (long)m_least.TotalMilliseconds, ["until"] = at + (long)m_kept.TotalMilliseconds,
+            };
             opened = true;
             return PlayerOutcome.Done();
         });
@@ -63,13 +74,32 @@ public sealed class ArenaRobotTicket
                        (opened ? "a robot fight against score " + rival + " may be reported" : "no robot fight is due"));
     }
 
-    /// <summary>Takes the open robot ticket: the robot's score; null (and nothing taken) when none is open.</summary>
-    public static int? Take(PlayerRecord record)
+    /// <summary>What a robot report at a time finds: an open ticket to spend, none, one reported too soon, or one expired.</summary>
+    public enum Found
     {
-        if (record.Server[Member] is not JsonObject held) return null;
-        record.Server.Remove(Member);
-        return held["rival"] is JsonValue v && v.TryGetValue(out int rival) ? rival : ScoreOf(record);
+        Open,
+        None,
+        TooSoon,
+        Expired,
     }
+
+    /// <summary>
+    /// Takes the open robot ticket at <paramref name="now"/> (ms since 1970): the robot's score in
+    /// <paramref name="rival"/> when it is <see cref="Found.Open"/>. A ticket reported too soon stays for the report
+    /// that comes in time; an expired one goes unspent.
+    /// </summary>
+    public static Found Take(PlayerRecord record, long now, out int rival)
+    {
+        rival = 0;
+        if (record.Server[Member] is not JsonObject held) return Found.None;
+        if (now < Ms(held, "from")) return Found.TooSoon;
+        record.Server.Remove(Member);
+        if (now > Ms(held, "until")) return Found.Expired;
+        rival = held["rival"] is JsonValue v && v.TryGetValue(out int score) ? score : ScoreOf(record);
+        return Found.Open;
+    }
+
+    private static long Ms(JsonObject ticket, string key) => ticket[key] is JsonValue v && v.TryGetValue(out long ms) ? ms : 0L;
 
     /// <summary>The stored arena score of a record, or the score a player starts with.</summary>
     public static int ScoreOf(PlayerRecord? record) =>

@@ -381,9 +381,11 @@ public sealed class SettlementCommands : ICommands
     /// <summary>
     /// A robot fight of the arena, against the robot ticket its queue's end opened (<see cref="ArenaRobotTicket"/>),
     /// once. The fight runs on the client alone, so who won is the client's word ("win"), bounded to one report per
-    /// ticket; the score moves by <see cref="ArenaStep"/> from the stored one, and the robot's score is the ticket's,
-    /// not the form's "rival". A report without a ticket moves nothing, as a report of a fight this server never saw
-    /// start: it answers the stored score as the score before and after, and stores nothing.
+    /// ticket and to a report that comes no sooner than a robot fight can be fought after the queue's end (sooner is
+    /// refused with <see cref="ErrorKeys.TooSoon"/>, the ticket kept); the score moves by <see cref="ArenaStep"/> from
+    /// the stored one, and the robot's score is the ticket's, not the form's "rival". A report without a ticket, or with
+    /// one past its keep time (which it spends), moves nothing, as a report of a fight this server never saw start: it
+    /// answers the stored score as the score before and after.
     /// </summary>
     private byte[] ArenaRobot(CommandRequest request, RoleRecord role)
     {
@@ -393,20 +395,30 @@ public sealed class SettlementCommands : ICommands
         bool win = request.Get("win") == "1";
         int rate = 0, result = 0, rival = 0;
         bool ran = false;
+        ArenaRobotTicket.Found found = ArenaRobotTicket.Found.None;
         PlayerOutcome outcome = m_players.Change(uid, record =>
         {
             ran = true;
-            if (ArenaRobotTicket.Take(record) is not { } robot) return PlayerOutcome.Refuse(ErrorKeys.NoFightTicket);
-            rival = robot;
+            found = ArenaRobotTicket.Take(record, request.Now, out rival);
+            switch (found)
+            {
+                case ArenaRobotTicket.Found.TooSoon: return PlayerOutcome.Refuse(ErrorKeys.TooSoon);
+                case ArenaRobotTicket.Found.None: return PlayerOutcome.Refuse(ErrorKeys.NoFightTicket);
+                // The expired ticket goes, and the score stays.
+                case ArenaRobotTicket.Found.Expired: return PlayerOutcome.Done();
+            }
             rate = ArenaRobotTicket.ScoreOf(record);
             result = win ? rate + ArenaStep : Math.Max(0, rate - ArenaStep);
             record.Server[ArenaScore] = result;
             return PlayerOutcome.Done();
         });
+        if (outcome.Refused && found == ArenaRobotTicket.Found.TooSoon)
+            return Refuse(request, ErrorKeys.TooSoon, role, "robot arena report sooner after its queue's end than a robot fight is fought");
         if (outcome.Refused && outcome.Refusal != ErrorKeys.NoFightTicket) return Unsettled(request, role, outcome, ran);
-        if (outcome.Refused)
+        if (outcome.Refused || found == ArenaRobotTicket.Found.Expired)
         {
-            ServerLog.Warn("[SettlementCommands] " + uid + "'s robot arena report moves nothing: no robot fight of its queue is open");
+            ServerLog.Warn("[SettlementCommands] " + uid + "'s robot arena report moves nothing: " +
+                           (outcome.Refused ? "no robot fight of its queue is open" : "its robot fight's ticket expired unspent"));
             rate = result = ArenaRobotTicket.ScoreOf(m_players.Read(uid));
             return AnswerRecord.Ok(request.Now, new ArenaMsgReport { stat = 0, team = [[new ArenaMsgReportPlayer { uid = uid, rate = rate, streak = 0, result = result }]] });
         }

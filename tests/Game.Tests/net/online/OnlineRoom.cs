@@ -141,6 +141,10 @@ internal sealed class OnlineRoom : IDisposable
         Until(() => Clients.All(c => c.Seen(3) > 0));
         foreach (Client c in Clients) c.Run(() => c.Online.SendMyPross(100));
         Until(() => Clients.All(c => c.Start is not null));
+        // The tests' fights run on clocks of their own; a real one begins at the room's start time, before which the
+        // server takes no game over, so the server's clock is let reach it (with a little to spare for its line clock).
+        FightRoom room = Servers.Fight.Room(Clients[0].Online.FightRoomId!)!;
+        Until(() => Servers.Fight.Now >= room.InitTime + 50);
     }
 
     public void Dispose()
