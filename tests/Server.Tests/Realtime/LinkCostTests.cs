@@ -21,7 +21,7 @@ public sealed class LinkCostTests : IAsyncLifetime
         options.PvpQueue = "127.0.0.1:0";
         options.Links.JoinWithin = TimeSpan.FromSeconds(1);
         options.Links.LinksPerAddress = PerAddress;
-        m_servers = RealtimeServers.Start(options)!;
+        m_servers = UncheckedSessions.Start(options);
         return Task.CompletedTask;
     }
 
