@@ -170,22 +170,25 @@ public sealed class FightRoomLifetimeTests : IAsyncLifetime
     /// not joined yet, stays for its players to join.
     /// </summary>
     [Fact]
-    public void A_queue_in_a_players_name_leaves_that_players_fresh_room_alone()
+    public async Task A_queue_in_a_players_name_leaves_that_players_fresh_room_alone()
     {
-        string fresh = NewRoom("victim", "mate");
+        // The match server takes a uid only from its own signed-in player, so the queue in the victim's name is the
+        // victim's own second queue (a second device behind the same address would be the same).
+        TestPlayer victim = await m_server.NewPlayerAsync("victim"), rival = await m_server.NewPlayerAsync("rival");
+        string fresh = NewRoom(victim.Uid, "mate");
         MatchServer versus = m_server.Server.Realtime!.Pvp!;
-        using (RealtimePeer impostor = new(versus.Address), other = new(versus.Address))
+        using (RealtimePeer again = new(versus.Address), other = new(versus.Address))
         {
-            foreach ((RealtimePeer peer, string uid) in new[] { (impostor, "victim"), (other, "other") })
+            foreach ((RealtimePeer peer, string uid) in new[] { (again, victim.Uid), (other, rival.Uid) })
             {
                 peer.Send(MatchServer.SINGLE_QUEUE_REQ, new EMatch.Message_SINGLE_QUEUE_REQ { Player = new EMatch.Player { Playerid = uid, Name = uid, Zhiye = 1, Lv = 1, Power = 1 }, Gkid = 1 });
                 Assert.Equal(2, peer.Next(MatchServer.SINGLE_QUEUE_RESP).status);
             }
-            while (impostor.Next(MatchServer.ROOM_NOTIFIER_RESP).status != 2) { }
+            while (again.Next(MatchServer.ROOM_NOTIFIER_RESP).status != 2) { }
         }
         Fight.Sweep();
         Assert.NotNull(Fight.Room(fresh));
-        using RealtimePeer v = Joined(fresh, "victim"), m = Joined(fresh, "mate");
+        using RealtimePeer v = Joined(fresh, victim.Uid), m = Joined(fresh, "mate");
         Assert.Equal(2, v.Notice(3).Room.Players.Count);
     }
 }
