@@ -124,6 +124,11 @@ public sealed class RequestPipeline
             await SendAnswer(context, Answer.Error(Answer.Unsigned, ErrorKeys.BadSignature, now));
             return;
         }
+        // A command that asks for no session (the login road, the news) may come with a cookie an earlier session
+        // left and no request time, before the tables that stamp it are loaded (a failed reload back at the title): its
+        // cookie names nobody here, so it is dropped, not refused.
+        if (!fields.ContainsKey(RequestFreshness.TimeField) && !NamesSession(template))
+            fields.Remove(Commands.CommandRequest.CookieField);
         // Refused as a wrong signature is: to the client both are a request that does not prove itself.
         if (m_freshness?.Check(path, fields, now) is { } stale)
         {
@@ -146,8 +151,7 @@ public sealed class RequestPipeline
             try
             {
                 // A game-server command that carries a cookie naming nobody is sent back to sign in, answered or not.
-                if (!template.StartsWith("Platform/", StringComparison.Ordinal) && !BeforeCheckIn.Contains(template) &&
-                    command.HasCookie && command.SignedIn() is null)
+                if (NamesSession(template) && command.HasCookie && command.SignedIn() is null)
                 {
                     // Unknown, or ended: by its limits, a password change or a newer check-in of its role.
                     ServerLog.Warn("[RequestPipeline] " + template + ": a login cookie that names no live session, sent to sign in again");
@@ -166,6 +170,10 @@ public sealed class RequestPipeline
         }
         await SendAnswer(context, answer);
     }
+
+    /// <summary>Whether a cookie on <paramref name="template"/> must name a live session: the game server's commands after the check-in.</summary>
+    private static bool NamesSession(string template) =>
+        !template.StartsWith("Platform/", StringComparison.Ordinal) && !BeforeCheckIn.Contains(template);
 
     private static string RemoteAddress(HttpContext context) => CookieUses.AddressOf(context.Connection.RemoteIpAddress);
 

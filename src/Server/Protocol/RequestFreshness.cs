@@ -39,8 +39,8 @@ public sealed class RequestFreshness
     public string? Check(string path, IReadOnlyDictionary<string, string> fields, long now)
     {
         if (!fields.TryGetValue(TimeField, out string? text))
-            return fields.TryGetValue(Commands.CommandRequest.CookieField, out string? cookie) && cookie.Length > 0
-                ? "a login cookie without " + TimeField + " (it could be sent again for ever)"
+            return CookieOf(fields) is { } field
+                ? "a login cookie (" + field + ") without " + TimeField + " (it could be sent again for ever)"
                 : null;
         if (!long.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out long time)) return TimeField + " is no number of milliseconds";
         long off = time - now;
@@ -51,6 +51,19 @@ public sealed class RequestFreshness
         string sign = fields[RequestSignature.SignField];
         return m_seen.TryAdd(sign + " " + path, time + m_window_ms) ? null : "its signature was seen before (a replay)";
     }
+
+    /// <summary>
+    /// The field that names a login cookie in <paramref name="fields"/>, or null: "$id", or "branch", in which the
+    /// client's ping sends its cookie.
+    /// </summary>
+    public static string? CookieOf(IReadOnlyDictionary<string, string> fields)
+    {
+        foreach (string field in CookieFields)
+            if (fields.TryGetValue(field, out string? cookie) && cookie.Length > 0) return field;
+        return null;
+    }
+
+    private static readonly string[] CookieFields = [Commands.CommandRequest.CookieField, "branch"];
 
     private void Sweep(long now)
     {

@@ -156,13 +156,17 @@ public sealed class SessionTests
         Assert.Contains("_time", Assert.Single(Lines(capture, "[RequestPipeline]")), StringComparison.Ordinal);
     }
 
-    public static TheoryData<string, string, string?, bool> Untimed => new()
+    public static TheoryData<string, string, string?, bool, string> Untimed => new()
     {
-        // what, the command's path, the "$id" it carries ("live" for the player's cookie), whether it is answered
-        { "a signed-in command", "/app/user/expire", "live", false },
-        { "a signed-in command with an unknown cookie", "/app/user/expire", "0123456789abcdef0123456789abcdef", false },
-        { "a page of the login road with the empty cookie it sends before the check-in", "/Platform/cn_android/news", "", true },
-        { "a page of the login road without a cookie", "/Platform/cn_android/server", null, true },
+        // what, the command's path, the cookie it carries ("live" for the player's cookie), whether it is answered, the
+        // field the cookie goes in
+        { "a signed-in command", "/app/user/expire", "live", false, "$id" },
+        { "a signed-in command with an unknown cookie", "/app/user/expire", "0123456789abcdef0123456789abcdef", false, "$id" },
+        { "the ping, whose cookie is its branch", "/app/game/ping", "live", false, "branch" },
+        { "a page of the login road with the empty cookie it sends before the check-in", "/Platform/cn_android/news", "", true, "$id" },
+        // Back at the title after a reload whose tables failed: the client's cookie is left, its tables are not.
+        { "a page of the login road with the cookie an earlier session left", "/Platform/cn_android/news", "live", true, "$id" },
+        { "a page of the login road without a cookie", "/Platform/cn_android/server", null, true, "$id" },
     };
 
     /// <summary>
@@ -172,13 +176,13 @@ public sealed class SessionTests
     /// </summary>
     [Theory]
     [MemberData(nameof(Untimed))]
-    public async Task A_request_naming_a_cookie_without_a_time_is_refused(string what, string path, string? cookie, bool answered)
+    public async Task A_request_naming_a_cookie_without_a_time_is_refused(string what, string path, string? cookie, bool answered, string field)
     {
         var clock = new FixedClock(Start);
         await using TestServer server = await StartAsync(clock);
         TestPlayer player = await server.NewPlayerAsync("untimed" + what.Length);
         var fields = new Dictionary<string, string> { ["version"] = "100" };
-        if (cookie is not null) fields["$id"] = cookie == "live" ? player.Cookie : cookie;
+        if (cookie is not null) fields[field] = cookie == "live" ? player.Cookie : cookie;
         string? stored = player.StoredText;
         using var capture = new LogCapture();
         // Signed as the fields stand: the test client would stamp a time on a request with a cookie.
@@ -193,7 +197,7 @@ public sealed class SessionTests
         Assert.Contains("_time", Assert.Single(Lines(capture, "[RequestPipeline]")), StringComparison.Ordinal);
         Assert.Equal(stored, player.StoredText);
         // The same command with its time is answered.
-        if (cookie == "live") Assert.Equal(200, (await server.PostAsync(path, new Dictionary<string, string> { ["$id"] = player.Cookie })).Code);
+        if (cookie == "live") Assert.Equal(200, (await server.PostAsync(path, new Dictionary<string, string> { ["$id"] = player.Cookie, [field] = player.Cookie })).Code);
     }
 
     [Fact]

@@ -55,7 +55,7 @@ public sealed class ArenaRobotTicket
     {
         bool opened = false;
         int rival = 0;
-        m_players.Change(uid, record =>
+        PlayerOutcome outcome = m_players.Change(uid, record =>
         {
             int time = Setting(record, "pvp_robot_time"), low = Setting(record, "pvp_robot_rank_low"), high = Setting(record, "pvp_robot_rank_high");
             int score = ScoreOf(record);
@@ -70,6 +70,8 @@ public sealed class ArenaRobotTicket
             opened = true;
             return PlayerOutcome.Done();
         });
+        // A ticket whose save failed was never opened.
+        opened &= !outcome.Refused;
         ServerLog.Info("[ArenaRobotTicket] " + uid + "'s arena queue ended alone after " + (int)waited.TotalSeconds + " s: " +
                        (opened ? "a robot fight against score " + rival + " may be reported" : "no robot fight is due"));
     }

@@ -96,10 +96,22 @@ public sealed class OnlineSettlementCommands : ICommands
             return request.Refuse(ErrorKeys.BadRequest);
         }
         var ctx = new Context(uid, fight, won);
-        if (settle(ctx) is not { } data)
+        Action<Utf8JsonWriter>? data;
+        try
+        {
+            data = settle(ctx);
+        }
+        catch
+        {
+            // A read of the file that fails (a lock held too long) is answered as a fault by the pipeline; the commit
+            // must stay the player's to send again.
+            fight.ReturnCommit(uid);
+            throw;
+        }
+        if (data is null)
         {
             fight.ReturnCommit(uid);
-            ServerLog.Warn("[OnlineSettlementCommands] refused " + uid + "'s commit of fight " + FightServer.Short(key) + ": the stored record does not read");
+            ServerLog.Warn("[OnlineSettlementCommands] refused " + uid + "'s commit of fight " + FightServer.Short(key) + ": the stored record does not read or could not be saved");
             return request.Refuse(ErrorKeys.Fault);
         }
         return Answer.Write(Answer.Ok, null, request.Now, data);
