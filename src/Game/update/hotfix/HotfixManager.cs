@@ -44,6 +44,7 @@ public class HotfixManager : Single<HotfixManager>
         if (LuaEngine.Created && LuaEngine.Interpreter.IsAvalible)
             foreach (string key in mModuleNameHashSet) LuaEngine.Interpreter.SetGlobal(key, null);
         mModuleNameHashSet.Clear();
+        LuaTimers.ForgetDroppedChunks();
         mCallBack = cb;
         LoadFromServer();
     }

@@ -156,7 +156,7 @@ public sealed class ULuaState : ILuaState, IDisposable
             l.Encoding = Encoding.UTF8;
             LimitMemory(l);
             GuardPatterns(l);
-            bool loaded = l.LoadBuffer(Encoding.UTF8.GetBytes(Bootstrap), "=bootstrap", "t") == LuaStatus.OK;
+            bool loaded = l.LoadBuffer(Encoding.UTF8.GetBytes(Bootstrap), BootstrapChunk, "t") == LuaStatus.OK;
             if (loaded)
             {
                 l.PushInteger(BudgetStep);
@@ -183,7 +183,7 @@ public sealed class ULuaState : ILuaState, IDisposable
     // through its metatable too.
     private static void GuardPatterns(KeraLua.Lua l)
     {
-        if (l.LoadBuffer(Encoding.UTF8.GetBytes(LuaPatterns.Chunk), "=patterns", "t") != LuaStatus.OK)
+        if (l.LoadBuffer(Encoding.UTF8.GetBytes(LuaPatterns.Chunk), PatternsChunk, "t") != LuaStatus.OK)
             throw new InvalidOperationException(l.ToString(-1, false));
         l.GetGlobal("string");
         l.PushInteger(LuaPatterns.NativeCostLimit);
@@ -192,10 +192,21 @@ public sealed class ULuaState : ILuaState, IDisposable
 
     public bool IsRunning => mState is not null && !disposed;
 
-    public void DoString(string script) => Run(script, "=hotfix");
+    private const string AnonymousChunk = "=hotfix";
+    private const string BootstrapChunk = "=bootstrap";
+    private const string PatternsChunk = "=patterns";
+    private const string NamedChunkMark = "=";
+
+    public void DoString(string script) => Run(script, AnonymousChunk);
 
     /// <summary>Runs a chunk under a name of its own, which its errors and its functions' definitions carry.</summary>
-    public void DoString(string script, string chunkName) => Run(script, "=" + chunkName);
+    public void DoString(string script, string chunkName) => Run(script, NamedChunkMark + chunkName);
+
+    /// <summary>The name a chunk was run under by <see cref="DoString(string, string)"/>, from a function's source;
+    /// null for anonymous chunks (the console's, default scripts), files and the client's own chunks.</summary>
+    internal static string? NamedChunk(string? source) =>
+        source is null || !source.StartsWith(NamedChunkMark, StringComparison.Ordinal) || source is AnonymousChunk or BootstrapChunk or PatternsChunk || source.Length == 1
+            ? null : source[1..];
 
     public object?[] DoFile(string fileName)
     {

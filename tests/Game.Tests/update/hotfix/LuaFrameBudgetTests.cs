@@ -27,6 +27,9 @@ public class LuaFrameBudgetTests
         { "thirty closures of one endless loop", "for i = 1, 30 do TimerMgr.LuaWait(0, function() while true do n = n + 1 end end) end" },
         { "thirty timers that each schedule themselves and work hard",
           "local function spin() TimerMgr.LuaWait(0, spin) for i = 1, 3000000 do n = n + 1 end end for i = 1, 30 do TimerMgr.LuaWait(0, spin) end" },
+        { "two functions that re-arm each other and loop",
+          "local a, b function a() TimerMgr.LuaWait(0, b) while true do n = n + 1 end end function b() TimerMgr.LuaWait(0, a) while true do n = n + 1 end end " +
+          "for i = 1, 15 do TimerMgr.LuaWait(0, a) TimerMgr.LuaWait(0, b) end" },
     };
 
     [Theory]
@@ -54,6 +57,16 @@ public class LuaFrameBudgetTests
         Assert.Equal(0, LuaTimers.Held);
         Assert.Single(f.Errors, e => e.Contains(ULuaState.BudgetError));
         Assert.Single(f.Errors, e => e.StartsWith("[TimerMgr] a script timer", StringComparison.Ordinal) && e.Contains("unregistered"));
+
+        // The entry that ran away may schedule no more; another entry's timers still run.
+        Assert.True(f.Manager.TryDoHotfix(HotfixPoint.ShowPageCallback, "MainPage", null, new GameObject("MainPage")));
+        Assert.Equal(0, WaitingScriptTimers);
+        f.Script("AfterShowPageCallback-Bag-x", "_G['AfterShowPageCallback-Bag'] = { main = function() TimerMgr.LuaWait(0, function() Util.Log('bag timer') end) end }");
+        Assert.True(f.Manager.TryDoHotfix(HotfixPoint.ShowPageCallback, "Bag", null, new GameObject("Bag")));
+        Assert.Equal(1, WaitingScriptTimers);
+        loop.Frame();
+        Assert.Contains("bag timer", f.Lines);
+        Assert.Equal(2, f.Errors.Count);
     }
 
     [Fact]
