@@ -155,19 +155,31 @@ public class UnPackMgr : Single<UnPackMgr>, IProcess
     /// <summary>
     /// The worker scan: listed bundles that are not there whole in the region's bundle folder. A file counts only
     /// while it matches the length record written with it, so a bundle cut by a full disk or a crash, or one that
-    /// no writer of ours vouched for, is fetched again instead of trusted because it exists.
+    /// no writer of ours vouched for, is fetched again instead of trusted because it exists. A file with no record at
+    /// all is adopted once when it opens as a bundle: installs from before the records have none, and counting them
+    /// all missing would ask for the whole download's space and clear the installed archives.
     /// </summary>
     public void GenMissPackageList()
     {
         string folder = Config.FilePath + "AssetBundles_" + curLocalName + "/";
+        int adopted = 0;
         lock (checkList)
         {
             checkList.Clear();
             foreach (string name in packgeList ?? [])
             {
-                if (name.Length > 0 && !(Utility.InsideFolder(folder, name) is { } file && CacheFiles.LooksWhole(file))) checkList.Add(name);
+                if (name.Length == 0) continue;
+                string? file = Utility.InsideFolder(folder, name);
+                if (file is not null && CacheFiles.LooksWhole(file)) continue;
+                if (file is not null && CacheFiles.Adopt(file, f => AssetBundleHandler.OpensAsBundle(f, name)))
+                {
+                    adopted++;
+                    continue;
+                }
+                checkList.Add(name);
             }
         }
+        if (adopted > 0) Log.Info("[UnPackMgr] " + adopted.ToString(CultureInfo.InvariantCulture) + " bundles installed before length records were adopted");
         genMissPackageList = true;
     }
 

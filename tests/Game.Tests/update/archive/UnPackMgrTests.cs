@@ -195,6 +195,38 @@ public sealed class UnPackMgrTests : IDisposable
         Assert.Equal(1, m.curProgress);
     }
 
+    // An install from before the length records: every bundle is there whole, none has a record, and the free space
+    // is far below the list's total. Counted missing, they would ask for the total and loop on the space dialog.
+    [Fact]
+    public void BundlesInstalledWithoutRecordsAreAdoptedAndTheCheckCallsBackWithNoDialog()
+    {
+        string[] bundles = ["prefab/a" + BundleNames.Extension, "texture/c" + BundleNames.Extension];
+        foreach (string n in bundles)
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(f.BundleFolder + n)!);
+            File.WriteAllBytes(f.BundleFolder + n, BundleBytes(n));
+        }
+        string junk = f.BundleFolder + "junk" + BundleNames.Extension;
+        File.WriteAllText(junk, "not a bundle");
+        string list = "res0_" + new string('0', 32) + BundleNames.Extension + "\n#" + string.Join("\n", bundles) + "\n#1000";
+        ServeList(list);
+        GameInfo.versionInfo = new StaticDataVesoinInfo { pack_md5 = Md5(Encoding.UTF8.GetBytes(list)) };
+        Prefs.SetString(UnPackMgr.LoadedUPKListKey, "res0_" + new string('0', 32));
+        Device.CacheFreeBytesOverride = 10L * UnPackMgr.BytesPerMb;
+
+        UnPackMgr.Instance.CheckUnpackList(() => callbacks++);
+        FramesUntil(() => callbacks == 1);
+
+        Assert.Empty(UiKit.Dialogs);
+        Assert.All(bundles, n => Assert.True(CacheFiles.LooksWhole(f.BundleFolder + n), n));
+        Assert.Equal(0, f.Server.Hits(ResourceFixture.Bundles + bundles[0]));
+        Assert.Equal("res0_" + new string('0', 32), Prefs.GetString(UnPackMgr.LoadedUPKListKey, ""));
+        Assert.Contains(f.Log, l => l == "[UnPackMgr] 2 bundles installed before length records were adopted");
+        // A file that does not open as a bundle is not vouched for.
+        Assert.False(CacheFiles.Adopt(junk, p => AssetBundleHandler.OpensAsBundle(p, "junk")));
+        Assert.False(File.Exists(junk + CacheFiles.SumSuffix));
+    }
+
     [Fact]
     public void WithoutASplitBuildOrAListVersionTheCallbackRunsAtOnce()
     {
