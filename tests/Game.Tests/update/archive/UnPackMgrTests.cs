@@ -228,6 +228,31 @@ public sealed class UnPackMgrTests : IDisposable
     }
 
     [Fact]
+    public void ABundleThatKeepsFailingReachesTheRetryDialogAndIsFetchedWhenTheServerMends()
+    {
+        string name = "prefab/a" + BundleNames.Extension;
+        f.Server.Put(ResourceFixture.Bundles + name, Encoding.UTF8.GetBytes("not a bundle"));
+        var m = UnPackMgr.Instance;
+        m.curLocalName = "cn";
+        m.maxProgress = 1;
+        ProcessManager.Instance.Add(m);
+        m.DownLoad(name, false);
+        FramesUntil(() => UiKit.Dialogs.Count == 1);
+        Assert.Equal(Localization.Get(UnPackMgr.RetryTip), UiKit.Dialogs[0].content);
+        Assert.Equal(UnPackMgr.FailuresBeforeAsking, f.Server.Hits(ResourceFixture.Bundles + name));
+        // Unanswered, nothing is fetched again.
+        Frames(300);
+        Assert.Equal(UnPackMgr.FailuresBeforeAsking, f.Server.Hits(ResourceFixture.Bundles + name));
+        Assert.Single(UiKit.Dialogs);
+
+        f.Server.Put(ResourceFixture.Bundles + name, BundleBytes(name));
+        UiKit.Dialogs[0].callback!("confirm");
+        FramesUntil(() => m.curProgress == 1);
+        Assert.True(CacheFiles.LooksWhole(f.BundleFolder + name));
+        Assert.Single(UiKit.Dialogs);
+    }
+
+    [Fact]
     public void WithoutASplitBuildOrAListVersionTheCallbackRunsAtOnce()
     {
         Config.curPackListVersion = 0;
