@@ -236,6 +236,39 @@ public static class CacheFiles
         }
     }
 
+    /// <summary>
+    /// Removes the temporaries below <paramref name="folder"/> that a crash or a kill left (ours, and the decoded
+    /// archive texts of an unpack, which <paramref name="isTemporary"/> names), last written before
+    /// <paramref name="before"/> so a write still going on elsewhere keeps its own; answers how many went.
+    /// </summary>
+    public static int SweepStale(string folder, DateTime before, Func<string, bool>? isTemporary = null)
+    {
+        if (!Directory.Exists(folder)) return 0;
+        int removed = 0;
+        try
+        {
+            foreach (string f in Directory.EnumerateFiles(folder, "*", SearchOption.AllDirectories))
+            {
+                if (!f.EndsWith(TempSuffix, StringComparison.Ordinal) && isTemporary?.Invoke(f) != true) continue;
+                if (File.GetLastWriteTimeUtc(f) >= before) continue;
+                try
+                {
+                    File.Delete(f);
+                    removed++;
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    Log.Warn($"[CacheFiles] cannot remove {f}: {e.Message}");
+                }
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warn($"[CacheFiles] cannot look through {folder}: {e.Message}");
+        }
+        return removed;
+    }
+
     /// <summary>Whether a file is one of ours beside a copy (its record or a temporary), not a copy itself.</summary>
     public static bool IsBookkeeping(string file) =>
         file.EndsWith(SumSuffix, StringComparison.Ordinal) || file.EndsWith(TempSuffix, StringComparison.Ordinal);

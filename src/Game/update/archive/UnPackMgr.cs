@@ -46,6 +46,24 @@ public class UnPackMgr : Single<UnPackMgr>, IProcess
 
     public static void SetDirty() => hasChecked = false;
 
+    /// <summary>How old a temporary must be to count as left by a crash: a write still going on is younger.</summary>
+    public static readonly TimeSpan StaleTemporaryAge = TimeSpan.FromMinutes(10);
+
+    /// <summary>
+    /// Sweeps the data folder of what a crash or a kill left mid-write: cached-file temporaries and the decoded text
+    /// of an archive being unpacked ("upk_" folders hold nothing else ending in .txt). One line says how many.
+    /// </summary>
+    public static int SweepTemporaries()
+    {
+        int removed = CacheFiles.SweepStale(Config.FilePath, DateTime.UtcNow - StaleTemporaryAge, IsDecodedArchive);
+        if (removed > 0) Log.Info("[UnPackMgr] removed " + removed.ToString(CultureInfo.InvariantCulture) + " temporary files a crash left in the data folder");
+        return removed;
+    }
+
+    private static bool IsDecodedArchive(string file) =>
+        file.EndsWith(".txt", StringComparison.Ordinal) &&
+        Path.GetFileName(Path.GetDirectoryName(file) ?? "").StartsWith("upk_", StringComparison.Ordinal);
+
     private readonly object progressLock = new();
     private CallBack? mCallback;
     private volatile bool CheckListLoaded;
@@ -76,6 +94,7 @@ public class UnPackMgr : Single<UnPackMgr>, IProcess
 
     public void CheckUnpackList(CallBack cb)
     {
+        if (!hasChecked) SweepTemporaries();
         if (!ZavInfo.Split || hasChecked || Config.curPackListVersion == 0)
         {
             Log.Info("[UnPackMgr] package list version " + Config.curPackListVersion.ToString(CultureInfo.InvariantCulture));

@@ -253,6 +253,29 @@ public sealed class UnPackMgrTests : IDisposable
     }
 
     [Fact]
+    public void TheCheckSweepsTemporariesACrashLeftAndKeepsWritesGoingOnAndCopies()
+    {
+        string data = Config.FilePath;
+        DateTime old = DateTime.UtcNow.AddHours(-1);
+        string[] stale = [f.BundleFolder + "prefab/a.unity3d." + Guid.NewGuid().ToString("N") + ".tmp", data + "upk_cn/res0_" + new string('0', 32) + ".txt"];
+        string[] kept = [f.BundleFolder + "prefab/b.unity3d." + Guid.NewGuid().ToString("N") + ".tmp", data + "StaticData_cn_1.txt", f.BundleFolder + "prefab/c.unity3d"];
+        foreach (string file in stale.Concat(kept))
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+            File.WriteAllText(file, "x");
+        }
+        foreach (string file in stale.Append(kept[1]).Append(kept[2])) File.SetLastWriteTimeUtc(file, old);
+
+        Config.curPackListVersion = 0;
+        UnPackMgr.Instance.CheckUnpackList(() => callbacks++);
+
+        Assert.Equal(1, callbacks);
+        Assert.All(stale, file => Assert.False(File.Exists(file), file));
+        Assert.All(kept, file => Assert.True(File.Exists(file), file));
+        Assert.Contains("[UnPackMgr] removed 2 temporary files a crash left in the data folder", f.Log);
+    }
+
+    [Fact]
     public void WithoutASplitBuildOrAListVersionTheCallbackRunsAtOnce()
     {
         Config.curPackListVersion = 0;
