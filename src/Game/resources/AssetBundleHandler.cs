@@ -86,21 +86,22 @@ public class AssetBundleHandler : Single<AssetBundleHandler>, IProcess
     private bool Write(string name, byte[]? bytes)
     {
         if (bytes is null || bytes.Length == 0 || BundleFile(name) is not { } file) return false;
-        if (DownLoadResultFetcher.WriteBundleFile(file, bytes, out bool full, OpensAsBundle)) return true;
+        if (DownLoadResultFetcher.WriteBundleFile(file, bytes, out bool full, temp => OpensAsBundle(temp, name))) return true;
         if (full) diskFull.Add(name);
         return false;
+    }
 
-        bool OpensAsBundle(string temp)
+    /// <summary>Whether the file opens as a bundle (one line naming <paramref name="name"/> when not). Any thread.</summary>
+    public static bool OpensAsBundle(string file, string name)
+    {
+        Bundle? opened = Bundle.Open(file);
+        if (opened is null)
         {
-            Bundle? opened = Bundle.Open(temp);
-            if (opened is null)
-            {
-                Log.Warn($"[AssetBundleHandler] {name}: the download is not a bundle");
-                return false;
-            }
-            opened.Close(false);
-            return true;
+            Log.Warn($"[AssetBundleHandler] {name}: the file is not a bundle");
+            return false;
         }
+        opened.Close(false);
+        return true;
     }
 
     public bool IsFinished() => mCallBackTable.Count == 0;

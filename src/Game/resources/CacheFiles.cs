@@ -200,6 +200,27 @@ public static class CacheFiles
         }
     }
 
+    /// <summary>
+    /// Writes the record of a copy that has none when <paramref name="accept"/> vouches for it (a bundle that opens as
+    /// one): copies installed before records were written have none, and counting them all missing would fetch the
+    /// whole install again. True when the copy now has its record; a copy that has one already is left alone.
+    /// </summary>
+    public static bool Adopt(string file, Func<string, bool> accept)
+    {
+        try
+        {
+            if (!File.Exists(file) || File.Exists(file + SumSuffix) || !accept(file)) return false;
+            byte[] bytes = File.ReadAllBytes(file);
+            WriteRecord(file, bytes.Length, Crc32.Compute(bytes));
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warn($"[CacheFiles] cannot adopt {file}: {e.Message}");
+            return false;
+        }
+    }
+
     public static void Discard(string file)
     {
         foreach (string f in (string[])[file, file + SumSuffix])
@@ -213,6 +234,39 @@ public static class CacheFiles
                 Log.Warn($"[CacheFiles] cannot remove {f}: {e.Message}");
             }
         }
+    }
+
+    /// <summary>
+    /// Removes the temporaries below <paramref name="folder"/> that a crash or a kill left (ours, and the decoded
+    /// archive texts of an unpack, which <paramref name="isTemporary"/> names), last written before
+    /// <paramref name="before"/> so a write still going on elsewhere keeps its own; answers how many went.
+    /// </summary>
+    public static int SweepStale(string folder, DateTime before, Func<string, bool>? isTemporary = null)
+    {
+        if (!Directory.Exists(folder)) return 0;
+        int removed = 0;
+        try
+        {
+            foreach (string f in Directory.EnumerateFiles(folder, "*", SearchOption.AllDirectories))
+            {
+                if (!f.EndsWith(TempSuffix, StringComparison.Ordinal) && isTemporary?.Invoke(f) != true) continue;
+                if (File.GetLastWriteTimeUtc(f) >= before) continue;
+                try
+                {
+                    File.Delete(f);
+                    removed++;
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    Log.Warn($"[CacheFiles] cannot remove {f}: {e.Message}");
+                }
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warn($"[CacheFiles] cannot look through {folder}: {e.Message}");
+        }
+        return removed;
     }
 
     /// <summary>Whether a file is one of ours beside a copy (its record or a temporary), not a copy itself.</summary>
@@ -266,6 +320,12 @@ public static class CacheFiles
     // record that vouches for a cut copy.
     private static void Commit(string file, string temp, long length, uint crc)
     {
+        WriteRecord(file, length, crc);
+        File.Move(temp, file, overwrite: true);
+    }
+
+    private static void WriteRecord(string file, long length, uint crc)
+    {
         Span<byte> record = stackalloc byte[RecordSize];
         BinaryPrimitives.WriteInt64LittleEndian(record, length);
         BinaryPrimitives.WriteUInt32LittleEndian(record[8..], crc);
@@ -284,7 +344,6 @@ public static class CacheFiles
         {
             if (sumTemp.Length > 0) TryDelete(sumTemp);
         }
-        File.Move(temp, file, overwrite: true);
     }
 
     private static void FlushToDisk(Stream stream)

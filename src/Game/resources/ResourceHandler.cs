@@ -183,7 +183,8 @@ public class ResourceHandler : Single<ResourceHandler>, IProcess
         if (bundles.TryGetValue(bundleName, out Bundle? open)) return open;
         string? folder = BundleFolder;
         string? file = folder is null ? null : Utility.InsideFolder(folder, bundleName);
-        if (file is not null && File.Exists(file))
+        // Whole or absent: a copy cut short or one no writer of ours vouched for is fetched again, never opened.
+        if (file is not null && CacheFiles.LooksWhole(file))
         {
             if (loadAllDependencies)
             {

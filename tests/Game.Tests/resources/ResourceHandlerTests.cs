@@ -194,6 +194,33 @@ public sealed class ResourceHandlerTests : IDisposable
         Assert.False(Loader.IsCached("Texture/Item/8") && got is not null);
     }
 
+    [Theory]
+    [InlineData("with no record")]
+    [InlineData("cut after its record was written")]
+    public void ABundleFileNoWriterVouchesForIsNotOpenedAndMarksTheCheckDirty(string how)
+    {
+        string name = BundleNames.Of("Texture/Item/6", typeof(Texture));
+        string path = Path.Combine(f.BundleFolder, name);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        if (how == "with no record")
+        {
+            Engine.Bundle.Write(path, [ResourceFixture.TextureFile("6")]);
+        }
+        else
+        {
+            f.Bundle(name, ResourceFixture.TextureFile("6"));
+            byte[] whole = File.ReadAllBytes(path);
+            File.WriteAllBytes(path, whole[..(whole.Length / 2)]);
+        }
+        UnPackMgr.packgeList = [name];
+        UnPackMgr.hasChecked = true;
+        Asset? got = Text("x");
+        Loader.LoadRes<Texture>("Texture/Item/6", r => got = r, true, true);
+        Assert.Null(got);
+        Assert.False(Loader.IsOpen(name));
+        Assert.False(UnPackMgr.hasChecked);
+    }
+
     [Fact]
     public void MusicBundlesStayOpenAndOnlySceneBundlesAreSwept()
     {

@@ -78,29 +78,27 @@ public sealed class DownLoadResultFetcherTests : IDisposable
         Assert.False(File.Exists(Config.FilePath + "AssetBundles_cn/first.unity3d"));
     }
 
+    // Nothing says what a bundle's or member's digest-like suffix hashes: held to the MD5 of the bytes, every such
+    // bundle would be refused and fetched again for ever. Their size is what is checked.
     [Fact]
-    public void ABundleWhoseNameCarriesADigestMustHashToIt()
+    public void ABundleOrMemberWhoseNameEndsInADigestOfOtherBytesIsWrittenWhole()
     {
         byte[] body = [1, 2, 3];
-        string digest = Md5(body);
+        string other = new string('0', 32);
+        Assert.NotEqual(other, Md5(body));
         var fetcher = DownLoadResultFetcher.Instance;
-        DownLoadUnit good = Fetched("hero_" + digest, body);
-        DownLoadUnit bad = Fetched("hero_" + new string('0', 32), body);
-        Assert.True(fetcher.WriteAssetbundle(good, "prefab/hero_" + digest + BundleNames.Extension));
-        Assert.False(fetcher.WriteAssetbundle(bad, "prefab/hero_" + new string('0', 32) + BundleNames.Extension));
-        Assert.True(CacheFiles.LooksWhole(Config.FilePath + "AssetBundles_cn/prefab/hero_" + digest + BundleNames.Extension));
-        Assert.False(File.Exists(Config.FilePath + "AssetBundles_cn/prefab/hero_" + new string('0', 32) + BundleNames.Extension));
-        Assert.Contains(f.Log, l => l.Contains("not to the digest of its name", StringComparison.Ordinal));
+        DownLoadUnit bundle = Fetched("hero_" + other, body);
+        Assert.True(fetcher.WriteAssetbundle(bundle, "prefab/hero_" + other + BundleNames.Extension));
+        Assert.True(CacheFiles.LooksWhole(Config.FilePath + "AssetBundles_cn/prefab/hero_" + other + BundleNames.Extension));
 
-        // an archive member is held to the digest its name carries too
-        string archive = Serve(ArchiveFixtures.Container(ArchiveFixtures.Package(("AssetBundles_cn/m_" + new string('1', 32) + ".unity3d", body))));
+        string member = "AssetBundles_cn/m_" + new string('1', 32) + ".unity3d";
+        string archive = Serve(ArchiveFixtures.Container(ArchiveFixtures.Package((member, body))));
         Load(archive);
         f.StepUntil(() => Count() == 1);
         ThreadMgr.Instance.EndAll();
-        Assert.Equal([(archive, UPK_LOADED_STATE.MD5_ERR)], results);
-        Assert.False(File.Exists(Config.FilePath + "AssetBundles_cn/m_" + new string('1', 32) + ".unity3d"));
-        good.ReleaseRes();
-        bad.ReleaseRes();
+        Assert.Equal([(archive, UPK_LOADED_STATE.SUC)], results);
+        Assert.Equal(body, CacheFiles.Read(Config.FilePath + member));
+        bundle.ReleaseRes();
     }
 
     [Theory]

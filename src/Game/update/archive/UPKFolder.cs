@@ -118,7 +118,8 @@ public partial class UPKFolder
 
     // Every member goes through the cached-file path: a temporary name, flushed, renamed into place with its length
     // record, so a full disk or a crash leaves whole members or none under their real names, never a cut one that the
-    // package check would trust. A member whose name carries a digest must hash to it.
+    // package check would trust. A member is checked by its size (the table's, copied exactly); a digest-like suffix
+    // in its name is not held against its bytes, as a bundle's is not (see DownLoadResultFetcher.WriteBundleFile).
     private static void UnPack(Stream source, string outpath, ProgressDelegate? progress)
     {
         List<OneFileInfor> entries = ReadTable(source, outpath);
@@ -134,7 +135,7 @@ public partial class UPKFolder
             if (CacheFiles.LinkOnTheWay(outpath, target) is { } link)
                 throw new InvalidDataException($"[UPKFolder] entry {e.id} has the refused path \"{e.path}\": it passes through the link {link}");
             source.Position = e.startPos;
-            CacheFiles.Store(target, source, e.size, ChunkSize, CacheFiles.NameDigest(e.path), n =>
+            CacheFiles.Store(target, source, e.size, ChunkSize, null, n =>
             {
                 done += n;
                 report.SetProgressPercent(total, done);

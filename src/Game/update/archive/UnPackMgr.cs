@@ -31,6 +31,12 @@ public class UnPackMgr : Single<UnPackMgr>, IProcess
     public const float RetrySeconds = 2f;
     public const float NetworkWatchSeconds = 3f;
     public const int BytesPerMb = 1_048_576;
+    /// <summary>Failures in a row of one archive or bundle that are retried silently, RetrySeconds apart; the next
+    /// one asks the player with the retry dialog. A bundle that always fails (served as something else, or under a
+    /// wrong name) would otherwise be fetched every two seconds for ever behind a screen that never moves.</summary>
+    public const int FailuresBeforeAsking = 3;
+    /// <summary>The retry dialog's text: the one the hotfix download asks with, which says just this.</summary>
+    public const string RetryTip = "hotfixerror";
 
     /// <summary>The check has completed in this run; cleared to force a new one.</summary>
     public static bool hasChecked;
@@ -39,6 +45,24 @@ public class UnPackMgr : Single<UnPackMgr>, IProcess
     public static string[]? packgeList;
 
     public static void SetDirty() => hasChecked = false;
+
+    /// <summary>How old a temporary must be to count as left by a crash: a write still going on is younger.</summary>
+    public static readonly TimeSpan StaleTemporaryAge = TimeSpan.FromMinutes(10);
+
+    /// <summary>
+    /// Sweeps the data folder of what a crash or a kill left mid-write: cached-file temporaries and the decoded text
+    /// of an archive being unpacked ("upk_" folders hold nothing else ending in .txt). One line says how many.
+    /// </summary>
+    public static int SweepTemporaries()
+    {
+        int removed = CacheFiles.SweepStale(Config.FilePath, DateTime.UtcNow - StaleTemporaryAge, IsDecodedArchive);
+        if (removed > 0) Log.Info("[UnPackMgr] removed " + removed.ToString(CultureInfo.InvariantCulture) + " temporary files a crash left in the data folder");
+        return removed;
+    }
+
+    private static bool IsDecodedArchive(string file) =>
+        file.EndsWith(".txt", StringComparison.Ordinal) &&
+        Path.GetFileName(Path.GetDirectoryName(file) ?? "").StartsWith("upk_", StringComparison.Ordinal);
 
     private readonly object progressLock = new();
     private CallBack? mCallback;
@@ -60,6 +84,9 @@ public class UnPackMgr : Single<UnPackMgr>, IProcess
     private bool reachable = true;
     private readonly List<Action> afterSpace = new();
     private bool askingForSpace;
+    private readonly Dictionary<string, int> failures = new(StringComparer.Ordinal);
+    private readonly List<Action> afterFailure = new();
+    private bool askingToRetry;
 
     /// <summary>The list's name for the current locale and list version.</summary>
     public static string ListName(string locale) =>
@@ -67,6 +94,7 @@ public class UnPackMgr : Single<UnPackMgr>, IProcess
 
     public void CheckUnpackList(CallBack cb)
     {
+        if (!hasChecked) SweepTemporaries();
         if (!ZavInfo.Split || hasChecked || Config.curPackListVersion == 0)
         {
             Log.Info("[UnPackMgr] package list version " + Config.curPackListVersion.ToString(CultureInfo.InvariantCulture));
@@ -155,19 +183,31 @@ public class UnPackMgr : Single<UnPackMgr>, IProcess
     /// <summary>
     /// The worker scan: listed bundles that are not there whole in the region's bundle folder. A file counts only
     /// while it matches the length record written with it, so a bundle cut by a full disk or a crash, or one that
-    /// no writer of ours vouched for, is fetched again instead of trusted because it exists.
+    /// no writer of ours vouched for, is fetched again instead of trusted because it exists. A file with no record at
+    /// all is adopted once when it opens as a bundle: installs from before the records have none, and counting them
+    /// all missing would ask for the whole download's space and clear the installed archives.
     /// </summary>
     public void GenMissPackageList()
     {
         string folder = Config.FilePath + "AssetBundles_" + curLocalName + "/";
+        int adopted = 0;
         lock (checkList)
         {
             checkList.Clear();
             foreach (string name in packgeList ?? [])
             {
-                if (name.Length > 0 && !(Utility.InsideFolder(folder, name) is { } file && CacheFiles.LooksWhole(file))) checkList.Add(name);
+                if (name.Length == 0) continue;
+                string? file = Utility.InsideFolder(folder, name);
+                if (file is not null && CacheFiles.LooksWhole(file)) continue;
+                if (file is not null && CacheFiles.Adopt(file, f => AssetBundleHandler.OpensAsBundle(f, name)))
+                {
+                    adopted++;
+                    continue;
+                }
+                checkList.Add(name);
             }
         }
+        if (adopted > 0) Log.Info("[UnPackMgr] " + adopted.ToString(CultureInfo.InvariantCulture) + " bundles installed before length records were adopted");
         genMissPackageList = true;
     }
 
@@ -271,6 +311,7 @@ public class UnPackMgr : Single<UnPackMgr>, IProcess
                         loadedUPKList += Path.ChangeExtension(upk_name, null);
                         dirty = true;
                         curProgress++;
+                        failures.Remove(upk_name);
                     }
                     break;
                 case UPK_LOADED_STATE.MD5_ERR:
@@ -282,7 +323,7 @@ public class UnPackMgr : Single<UnPackMgr>, IProcess
                     DiskFull(() => DownLoadUPK(upk_name, false));
                     break;
                 default:
-                    TimerMgr.Instance.GlobalWait(RetrySeconds, () => DownLoadUPK(upk_name, false));
+                    Failed(upk_name, () => DownLoadUPK(upk_name, false));
                     break;
             }
         }, forceLoadFromSource, true);
@@ -291,10 +332,55 @@ public class UnPackMgr : Single<UnPackMgr>, IProcess
     public void DownLoad(string bundlePath, bool forceLoadFromSource) =>
         AssetBundleHandler.Instance.PreLoadAssetBundle(bundlePath, ok =>
         {
-            if (ok) Loaded();
+            if (ok)
+            {
+                lock (progressLock) failures.Remove(bundlePath);
+                Loaded();
+            }
             else if (AssetBundleHandler.Instance.FailedForSpace(bundlePath)) DiskFull(() => DownLoad(bundlePath, false));
-            else TimerMgr.Instance.GlobalWait(RetrySeconds, () => DownLoad(bundlePath, false));
+            else Failed(bundlePath, () => DownLoad(bundlePath, false));
         }, forceLoadFromSource);
+
+    /// <summary>
+    /// One more failure in a row of the item (possibly on an unpack worker): retried after RetrySeconds, or, at
+    /// <see cref="FailuresBeforeAsking"/>, kept for the next frame's retry dialog, which asks once for every item
+    /// waiting and retries them all when confirmed.
+    /// </summary>
+    private void Failed(string item, Action retry)
+    {
+        bool ask;
+        lock (progressLock)
+        {
+            int n = failures.GetValueOrDefault(item) + 1;
+            ask = n >= FailuresBeforeAsking;
+            failures[item] = ask ? 0 : n;
+            if (ask) afterFailure.Add(retry);
+        }
+        if (ask) Log.Warn("[UnPackMgr] " + item + " failed " + FailuresBeforeAsking.ToString(CultureInfo.InvariantCulture) + " times in a row; asking the player");
+        else TimerMgr.Instance.GlobalWait(RetrySeconds, () => retry());
+    }
+
+    private void AskToRetry()
+    {
+        lock (progressLock)
+        {
+            if (afterFailure.Count == 0 || askingToRetry) return;
+            askingToRetry = true;
+        }
+        // The silent retries were this check's own: the retry routine goes straight to its dialog.
+        int count = Utility.MaxSilentRetries + 1;
+        Utility.Instance.TryDoIt(() =>
+        {
+            Action[] retries;
+            lock (progressLock)
+            {
+                retries = afterFailure.ToArray();
+                afterFailure.Clear();
+                askingToRetry = false;
+            }
+            foreach (Action retry in retries) retry();
+        }, Localization.Get(RetryTip), ref count, false);
+    }
 
     /// <summary>The disk filled during this phase and the player has not yet been asked to free space.</summary>
     public bool DiskError
@@ -399,6 +485,7 @@ public class UnPackMgr : Single<UnPackMgr>, IProcess
             if (save) SaveLoadedUPKList();
         }
         AskForSpace();
+        AskToRetry();
         EventManager.Instance.SendEvent(RefreshProgressEvent, Progress);
     }
 

@@ -122,8 +122,7 @@ public partial class DownLoadResultFetcher : Single<DownLoadResultFetcher>, IPro
 
     /// <summary>
     /// Writes a downloaded bundle into the region's bundle folder unless a whole copy is there already, through the
-    /// checked cache file; a copy that does not match its record (cut by a full disk, say) is replaced. A name that
-    /// carries a digest must be the digest of the bytes.
+    /// checked cache file; a copy that does not match its record (cut by a full disk, say) is replaced.
     /// </summary>
     public bool WriteAssetbundle(DownLoadUnit unit, string key)
     {
@@ -157,17 +156,15 @@ public partial class DownLoadResultFetcher : Single<DownLoadResultFetcher>, IPro
         return file;
     }
 
-    /// <summary>The bytes of a bundle as its cached copy, checked against the digest its name carries; false (logged) when refused or not written.</summary>
-    public static bool WriteBundleFile(string file, byte[] bytes, out bool diskFull, Func<string, bool>? accept = null)
-    {
-        diskFull = false;
-        if (CacheFiles.NameDigest(file) is { } digest && Convert.ToHexStringLower(MD5.HashData(bytes)) is var actual && actual != digest.ToLowerInvariant())
-        {
-            Log.Error($"[DownLoadResultFetcher] {file}: the download hashes to {actual}, not to the digest of its name");
-            return false;
-        }
-        return CacheFiles.Write(file, bytes, out diskFull, accept);
-    }
+    /// <summary>
+    /// The bytes of a bundle as its cached copy; false (logged) when refused or not written. A suffix of 32 hex digits
+    /// in a bundle's name is not checked against the bytes: nothing says what it is the digest of (our packer puts
+    /// none on bundles, only on archives, whose name carries the MD5 of the container downloaded), and a wrong guess
+    /// would fetch every such bundle again for ever. Its size is what is checked: the download's limit from its record,
+    /// and the length record written with it.
+    /// </summary>
+    public static bool WriteBundleFile(string file, byte[] bytes, out bool diskFull, Func<string, bool>? accept = null) =>
+        CacheFiles.Write(file, bytes, out diskFull, accept);
 
     /// <summary>
     /// Writes a downloaded picture to the data folder as key + extension unless a whole copy is there, through the

@@ -44,15 +44,15 @@ public class HotfixManager : Single<HotfixManager>
         if (LuaEngine.Created && LuaEngine.Interpreter.IsAvalible)
             foreach (string key in mModuleNameHashSet) LuaEngine.Interpreter.SetGlobal(key, null);
         mModuleNameHashSet.Clear();
+        LuaTimers.ForgetDroppedChunks();
         mCallBack = cb;
         LoadFromServer();
     }
 
-    public void LoadFromServer()
-    {
-        string path = AssetPrefix + Config.curHotFixVersion.ToString(CultureInfo.InvariantCulture);
-        AssetHandler.Instance.LoadAsset(path, OnLoaded, true);
-    }
+    /// <summary>The text's asset name, which is also its key in the download queue.</summary>
+    public static string AssetName => AssetPrefix + Config.curHotFixVersion.ToString(CultureInfo.InvariantCulture);
+
+    public void LoadFromServer() => AssetHandler.Instance.LoadAsset(AssetName, OnLoaded, true);
 
     /// <summary>The text's completion; may arrive on a worker thread, so a success only stores and reports.</summary>
     public void OnLoaded(string? text)
@@ -71,6 +71,8 @@ public class HotfixManager : Single<HotfixManager>
 
     private void RetryLoad()
     {
+        // A server that went silent already cost a whole stall timer: the dialog comes after two such retries.
+        if (DownLoader.Instance.LastTimedOut(AssetName)) TransferLimits.CountTimeout(ref try_count);
         Utility.Instance.TryDoIt(LoadFromServer, Localization.Get("hotfixerror"), ref try_count, true);
         mCallBack?.Invoke(false);
     }

@@ -8,13 +8,17 @@ namespace Game.Update.Hotfix;
 /// interpreter state: a point's script, a timer, a click handler, a view's event, the console. Thirty timers that
 /// each loop may together spend one budget, not thirty. A call that finds the budget spent does not run at all (the
 /// caller puts it off or goes on as built); a call that runs past what is left ends with the budget's error, and
-/// what registered it is unregistered. The count is the interpreter's own instruction hook, so it is exact and does
-/// not depend on the machine's speed. Main thread only, like every script call.
+/// what registered it is unregistered. The count is the interpreter's own instruction hook and the bytes the calls
+/// allocate (library calls work in native code, out of the hook's sight), so it does not depend on the machine's speed. Main thread only, like every script call.
 /// </summary>
 public static class LuaFrameBudget
 {
-    /// <summary>Instructions a frame's script calls may run together (about a fifth of a second of Lua).</summary>
+    /// <summary>Instructions a frame's script calls may run together (some tens of milliseconds of Lua).</summary>
     public const long Instructions = (long)ULuaState.BudgetStep * ULuaState.BudgetSteps;
+
+    /// <summary>Bytes a frame's script calls may allocate together when they run nothing else: the same budget, each
+    /// KB charged as a step of instructions.</summary>
+    public const long Bytes = (long)ULuaState.BudgetStepBytes * ULuaState.BudgetSteps;
 
     public const string SpentError = "this frame's script budget is spent";
 

@@ -11,7 +11,9 @@ namespace Game.Update.Hotfix;
 /// frame's budget spent waits for the next pass instead of being lost; one whose call ran past the budget is
 /// unregistered together with every waiting timer of the same function definition, so a looping timer (one that
 /// schedules itself, or thirty made by one loop) stops at its first runaway call instead of spending a budget in
-/// every frame that follows.
+/// every frame that follows. A timer of a chunk run under a name of its own (each hotfix entry runs as a chunk named
+/// by its key) takes its whole chunk with it: the chunk's waiting timers are dropped and it may schedule no more, as
+/// a failing point's key is dropped, so functions of one script that re-arm each other stop too.
 /// </summary>
 internal static class LuaTimers
 {
@@ -20,14 +22,26 @@ internal static class LuaTimers
     // that time, so those are the oldest entries here, and their functions are given back on the next schedule.
     private static readonly List<Pending> mPending = new();
 
-    static LuaTimers() => Game.Core.GameWorld.Register(static () => mPending.Clear());
+    // Named chunks one of whose timers ran past the budget.
+    private static readonly HashSet<string> mDroppedChunks = new(StringComparer.Ordinal);
+
+    static LuaTimers() => Game.Core.GameWorld.Register(static () =>
+    {
+        mPending.Clear();
+        mDroppedChunks.Clear();
+    });
+
+    /// <summary>A new hotfix text may mend what ran away: its chunks may schedule again.</summary>
+    internal static void ForgetDroppedChunks() => mDroppedChunks.Clear();
 
     /// <summary>Script timers whose function is still held (waiting, or dropped by the service and not yet pruned).</summary>
     internal static int Held => mPending.Count;
 
-    private sealed class Pending(string definition, ULuaFunction function)
+    private sealed class Pending(string definition, string? chunk, ULuaFunction function)
     {
         public readonly string Definition = definition;
+        /// <summary>The named chunk the function was written in; none for anonymous chunks and files.</summary>
+        public readonly string? Chunk = chunk;
         public readonly ULuaFunction Function = function;
     }
 
@@ -35,10 +49,12 @@ internal static class LuaTimers
     internal static void Wait(KeraLua.Lua s, float delay, int index)
     {
         Prune();
-        string definition = Definition(s, index);
+        string definition = Definition(s, index, out string? chunk);
+        // Its chunk ran away: the line that said so named it, and the wait is refused without another.
+        if (chunk is not null && mDroppedChunks.Contains(chunk)) return;
         s.PushCopy(index);
         var function = new ULuaFunction(s.MainThread, s.Ref(LuaRegistry.Index));
-        var entry = new Pending(definition, function);
+        var entry = new Pending(definition, chunk, function);
         // Refused at the cap (the service says so once): the slot goes back at once, or ten thousand refused timers
         // would keep ten thousand functions.
         if (!Schedule(delay, entry))
@@ -80,19 +96,27 @@ internal static class LuaTimers
         entry.Function.Release();
     }
 
-    /// <summary>Gives back the functions of every waiting timer with the runaway's definition; their timers then fire
-    /// as nothing.</summary>
+    /// <summary>Gives back the functions of every waiting timer with the runaway's definition, or of its whole named
+    /// chunk; their timers then fire as nothing.</summary>
     private static void Unregister(Pending runaway)
     {
         int count = 0;
         foreach (Pending p in mPending)
         {
-            if (p == runaway || p.Function.IsEmpty || p.Definition != runaway.Definition) continue;
+            if (p == runaway || p.Function.IsEmpty) continue;
+            if (runaway.Chunk is not null ? p.Chunk != runaway.Chunk : p.Definition != runaway.Definition) continue;
             p.Function.Release();
             count++;
         }
-        Log.Error("[TimerMgr] a script timer (" + runaway.Definition + ") ran past the frame's budget; it and its " +
-                  count.ToString(CultureInfo.InvariantCulture) + " waiting timers are unregistered");
+        string n = count.ToString(CultureInfo.InvariantCulture);
+        if (runaway.Chunk is null)
+        {
+            Log.Error("[TimerMgr] a script timer (" + runaway.Definition + ") ran past the frame's budget; it and its " + n + " waiting timers are unregistered");
+            return;
+        }
+        mDroppedChunks.Add(runaway.Chunk);
+        Log.Error("[TimerMgr] a script timer (" + runaway.Definition + ") ran past the frame's budget; it and the " + n + " waiting timers of " +
+                  runaway.Chunk + " are unregistered, and " + runaway.Chunk + " may schedule no more");
     }
 
     private static void Prune()
@@ -104,12 +128,14 @@ internal static class LuaTimers
     }
 
     // Where the function was written: every closure made by the same expression (thirty timers made in one loop, a
-    // timer that schedules itself) shares it. Each hotfix entry runs as a chunk named by its key.
-    private static string Definition(KeraLua.Lua s, int index)
+    // timer that schedules itself) shares it. Each hotfix entry runs as a chunk named by its key, which is its chunk.
+    private static string Definition(KeraLua.Lua s, int index, out string? chunk)
     {
+        chunk = null;
         s.PushCopy(index);
         var ar = new LuaDebug();
         if (!s.GetInfo(">S", ref ar)) return "";
+        if (ULuaState.NamedChunk(ar.Source) is { } name) chunk = name;
         return ar.ShortSource + ":" + ar.LineDefined.ToString(CultureInfo.InvariantCulture) + "-" + ar.LastLineDefined.ToString(CultureInfo.InvariantCulture);
     }
 }

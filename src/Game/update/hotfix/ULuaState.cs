@@ -24,10 +24,17 @@ public sealed class ULuaState : ILuaState, IDisposable
 
     /// <summary>Instructions between two checks of a script's budget.</summary>
     public const int BudgetStep = 1000;
-    /// <summary>Checks the script calls of one frame may use together (about twenty million instructions, a fraction
-    /// of a second; see <see cref="LuaFrameBudget"/>): a script that loops forever must end as an error, not hang the
-    /// frame loop, and many such scripts in one frame must not hang it either.</summary>
-    public const int BudgetSteps = 20000;
+    /// <summary>Checks the script calls of one frame may use together (two million instructions; see
+    /// <see cref="LuaFrameBudget"/>): a script that loops forever must end as an error, not hang the frame loop, and
+    /// many such scripts in one frame must not hang it either. Measured on the development machine (with five other
+    /// builds running), an endless loop spends it in about 18 ms, and a loop of allocations (the byte charge below) in
+    /// 4 to 12 ms: a frame or two, so a script just under it costs no more than that in any frame.</summary>
+    public const int BudgetSteps = 2000;
+    /// <summary>Bytes a script's allocations may take for one check of its budget. Library calls do their work in C
+    /// (string.rep, upper, concat, gsub), where the instruction hook never fires, and each of them costs about as much
+    /// as the bytes it makes: so what a metered call allocates is charged to the same meter, a step per KB, and an
+    /// allocation the frame's budget cannot pay for is refused. Such a loop then ends as the budget's error.</summary>
+    public const int BudgetStepBytes = 1024;
     /// <summary>Bytes a state may hold; a script that grows a string or a table without end gets a memory error.</summary>
     public const long MemoryLimit = 64L * 1024 * 1024;
     public const string BudgetError = "script ran past its instruction budget";
@@ -46,28 +53,28 @@ public sealed class ULuaState : ILuaState, IDisposable
         local env = {}
         local sethook, cocreate, coresume = debug.sethook, coroutine.create, coroutine.resume
         local pack, unpack, rawpcall, rawxpcall, rawsetmetatable = table.pack, table.unpack, pcall, xpcall, setmetatable
-        local STEP, STEPS, OVER = ...
+        local STEP, STEPS, OVER, BLOCK, charge = ...
         -- The count hook meters every thread the sandbox makes; the client sets the meter to what the frame has
         -- spent before each call and reads it back after. Once the budget is spent no pcall or resume may swallow
-        -- the error, so the script unwinds to the client.
-        local meter = { 0 }
+        -- the error, so the script unwinds to the client. The allocator counts the bytes a call makes beside the
+        -- meter; charge(BLOCK, n) adds them to n in whole steps, so every check sees instructions and bytes alike.
+        local meter = { 0, BLOCK }
         debug.getregistry()["sandbox.meter"] = meter
-        local function hook()
-            local n = meter[1] + 1
+        local function spend(k)
+            local n = charge(BLOCK, meter[1] + k)
             meter[1] = n
             if n >= STEPS then error(OVER, 0) end
         end
+        local function hook() spend(1) end
         sethook(hook, "", STEP)
         local function settle(r)
-            if meter[1] >= STEPS then error(OVER, 0) end
+            spend(0)
             return unpack(r, 1, r.n)
         end
         -- A new thread starts its own count from a full step, so up to a step of its instructions would go uncounted:
         -- it is charged that step when it is made, and many small coroutines cannot slip under the hook.
         local function create(f)
-            local n = meter[1] + 1
-            meter[1] = n
-            if n >= STEPS then error(OVER, 0) end
+            spend(1)
             local co = cocreate(f)
             sethook(co, hook, "", STEP)
             return co
@@ -91,7 +98,7 @@ public sealed class ULuaState : ILuaState, IDisposable
             local co = create(f)
             return function(...)
                 local r = pack(coresume(co, ...))
-                if meter[1] > STEPS then error(OVER, 0) end
+                spend(0)
                 if not r[1] then error(r[2], 0) end
                 return unpack(r, 2, r.n)
             end
@@ -126,6 +133,7 @@ public sealed class ULuaState : ILuaState, IDisposable
         """;
 
     private static readonly KeraLua.LuaFunction MessageHandler = Unmetered(OnError);
+    private static readonly KeraLua.LuaFunction ChargeFunction = Charge;
 
     // The memory limit holds only while a script runs, outside the client's own functions: a refused allocation
     // raises a Lua error, and one raised inside a function of the client (a facade, the message handler) or outside
@@ -148,14 +156,16 @@ public sealed class ULuaState : ILuaState, IDisposable
             l.Encoding = Encoding.UTF8;
             LimitMemory(l);
             GuardPatterns(l);
-            bool loaded = l.LoadBuffer(Encoding.UTF8.GetBytes(Bootstrap), "=bootstrap", "t") == LuaStatus.OK;
+            bool loaded = l.LoadBuffer(Encoding.UTF8.GetBytes(Bootstrap), BootstrapChunk, "t") == LuaStatus.OK;
             if (loaded)
             {
                 l.PushInteger(BudgetStep);
                 l.PushInteger(BudgetSteps);
                 l.PushString(BudgetError);
+                l.PushLightUserData(memory);
+                l.PushCFunction(ChargeFunction);
             }
-            if (!loaded || l.PCall(3, 2, 0) != LuaStatus.OK)
+            if (!loaded || l.PCall(5, 2, 0) != LuaStatus.OK)
                 throw new InvalidOperationException(l.ToString(-1, false));
             resolveRef = l.Ref(LuaRegistry.Index);
             envRef = l.Ref(LuaRegistry.Index);
@@ -173,7 +183,7 @@ public sealed class ULuaState : ILuaState, IDisposable
     // through its metatable too.
     private static void GuardPatterns(KeraLua.Lua l)
     {
-        if (l.LoadBuffer(Encoding.UTF8.GetBytes(LuaPatterns.Chunk), "=patterns", "t") != LuaStatus.OK)
+        if (l.LoadBuffer(Encoding.UTF8.GetBytes(LuaPatterns.Chunk), PatternsChunk, "t") != LuaStatus.OK)
             throw new InvalidOperationException(l.ToString(-1, false));
         l.GetGlobal("string");
         l.PushInteger(LuaPatterns.NativeCostLimit);
@@ -182,10 +192,21 @@ public sealed class ULuaState : ILuaState, IDisposable
 
     public bool IsRunning => mState is not null && !disposed;
 
-    public void DoString(string script) => Run(script, "=hotfix");
+    private const string AnonymousChunk = "=hotfix";
+    private const string BootstrapChunk = "=bootstrap";
+    private const string PatternsChunk = "=patterns";
+    private const string NamedChunkMark = "=";
+
+    public void DoString(string script) => Run(script, AnonymousChunk);
 
     /// <summary>Runs a chunk under a name of its own, which its errors and its functions' definitions carry.</summary>
-    public void DoString(string script, string chunkName) => Run(script, "=" + chunkName);
+    public void DoString(string script, string chunkName) => Run(script, NamedChunkMark + chunkName);
+
+    /// <summary>The name a chunk was run under by <see cref="DoString(string, string)"/>, from a function's source;
+    /// null for anonymous chunks (the console's, default scripts), files and the client's own chunks.</summary>
+    internal static string? NamedChunk(string? source) =>
+        source is null || !source.StartsWith(NamedChunkMark, StringComparison.Ordinal) || source is AnonymousChunk or BootstrapChunk or PatternsChunk || source.Length == 1
+            ? null : source[1..];
 
     public object?[] DoFile(string fileName)
     {
@@ -271,19 +292,28 @@ public sealed class ULuaState : ILuaState, IDisposable
     }
 
     // The allocator is one static delegate over the state's own one (so it outlives every state, even one closed by a
-    // finalizer); each state's count and limit live in a small native block passed as the allocator's user data.
+    // finalizer); each state's count and limit live in a small native block passed as the allocator's user data,
+    // beside the bytes its metered calls made since the meter last took them and the bytes the frame's budget can
+    // still pay for.
     private static LuaAlloc? nativeAllocator;
     private static readonly LuaAlloc CountingAllocator = Allocate;
     private IntPtr memory;
+    private const int UsedAt = 0;
+    private const int LimitAt = sizeof(long);
+    private const int ChargedAt = 2 * sizeof(long);
+    private const int AllowanceAt = 3 * sizeof(long);
+    private const int BlockSize = 4 * sizeof(long);
 
     private void LimitMemory(KeraLua.Lua l)
     {
         IntPtr ud = IntPtr.Zero;
         nativeAllocator ??= l.GetAllocFunction(ref ud);
-        memory = Marshal.AllocHGlobal(2 * sizeof(long));
+        memory = Marshal.AllocHGlobal(BlockSize);
         long used = l.GarbageCollector(LuaGC.Count, 0) * 1024L + l.GarbageCollector(LuaGC.Countb, 0);
-        Marshal.WriteInt64(memory, 0, used);
-        Marshal.WriteInt64(memory, sizeof(long), MemoryLimit);
+        Marshal.WriteInt64(memory, UsedAt, used);
+        Marshal.WriteInt64(memory, LimitAt, MemoryLimit);
+        Marshal.WriteInt64(memory, ChargedAt, 0);
+        Marshal.WriteInt64(memory, AllowanceAt, (long)BudgetSteps * BudgetStepBytes);
         IntPtr block = memory;
         l.SetAllocFunction(CountingAllocator, ref block);
     }
@@ -292,14 +322,53 @@ public sealed class ULuaState : ILuaState, IDisposable
     {
         // With no block the old size only names the kind of object being made.
         long old = ptr == IntPtr.Zero ? 0 : (long)osize;
-        long used = Marshal.ReadInt64(ud, 0);
+        long used = Marshal.ReadInt64(ud, UsedAt);
         long grow = (long)nsize - old;
         // Refusing a growth makes the script's allocation fail with a memory error (after an emergency collection);
         // a shrink or a free is never refused.
-        if (grow > 0 && metered && used + grow > Marshal.ReadInt64(ud, sizeof(long))) return IntPtr.Zero;
+        long charged = 0;
+        if (grow > 0 && metered)
+        {
+            if (used + grow > Marshal.ReadInt64(ud, LimitAt)) return IntPtr.Zero;
+            charged = Marshal.ReadInt64(ud, ChargedAt) + grow;
+            long allowance = Marshal.ReadInt64(ud, AllowanceAt);
+            if (charged > allowance)
+            {
+                // The frame cannot pay for it: the call is charged all that was left, so the meter's next check (the
+                // pcall that caught the memory error, the hook, the client after the call) finds the budget spent.
+                Marshal.WriteInt64(ud, ChargedAt, allowance);
+                return IntPtr.Zero;
+            }
+        }
         IntPtr result = nativeAllocator!(IntPtr.Zero, ptr, osize, nsize);
-        if (result != IntPtr.Zero || nsize == UIntPtr.Zero) Marshal.WriteInt64(ud, 0, used + grow);
+        if (result != IntPtr.Zero || nsize == UIntPtr.Zero)
+        {
+            Marshal.WriteInt64(ud, UsedAt, used + grow);
+            if (charged > 0) Marshal.WriteInt64(ud, ChargedAt, charged);
+        }
         return result;
+    }
+
+    /// <summary>Moves the whole steps of bytes charged so far onto the meter's count and sets what the rest of the
+    /// frame's budget may allocate; answers the new count.</summary>
+    private static long Fold(IntPtr block, long steps)
+    {
+        long charged = Marshal.ReadInt64(block, ChargedAt);
+        long whole = charged / BudgetStepBytes;
+        steps += whole;
+        Marshal.WriteInt64(block, ChargedAt, charged - whole * BudgetStepBytes);
+        Marshal.WriteInt64(block, AllowanceAt, Math.Max(0, BudgetSteps - steps) * BudgetStepBytes);
+        return steps;
+    }
+
+    // charge(block, steps) for the bootstrap's meter: allocates nothing and never raises.
+    private static int Charge(IntPtr p)
+    {
+        KeraLua.Lua s = KeraLua.Lua.FromIntPtr(p);
+        IntPtr block = s.ToUserData(1);
+        long steps = s.ToInteger(2);
+        s.PushInteger(block == IntPtr.Zero ? steps : Fold(block, steps));
+        return 1;
     }
 
     /// <summary>Runs a text chunk in the sandbox; binary chunks are refused by the load mode.</summary>
@@ -360,6 +429,9 @@ public sealed class ULuaState : ILuaState, IDisposable
                 int cut = text.IndexOf(StackTraceMark, StringComparison.Ordinal);
                 string message = cut < 0 ? text : text[..cut];
                 string trace = cut < 0 ? "" : text[(cut + 1)..];
+                // A refused allocation the script did not catch ends as a memory error; when the budget refused it,
+                // it is the budget's error.
+                if (status == LuaStatus.ErrMem && ReadMeter(l) >= BudgetSteps) message = BudgetError;
                 throw new LuaScriptException(message, trace) { RanPastBudget = message == BudgetError };
             }
             int count = l.GetTop() - (top + 1);
@@ -381,6 +453,7 @@ public sealed class ULuaState : ILuaState, IDisposable
     }
 
     // The meter is a plain table in the registry: reading and writing it runs no metamethod and allocates nothing.
+    // Its second slot is the state's allocation block; a read takes the bytes charged since the last check.
     private static long ReadMeter(KeraLua.Lua l)
     {
         int top = l.GetTop();
@@ -389,11 +462,20 @@ public sealed class ULuaState : ILuaState, IDisposable
         {
             l.RawGetInteger(-1, 1);
             value = l.ToInteger(-1);
+            l.RawGetInteger(-2, 2);
+            IntPtr block = l.ToUserData(-1);
+            if (block != IntPtr.Zero)
+            {
+                value = Fold(block, value);
+                l.PushInteger(value);
+                l.RawSetInteger(-4, 1);
+            }
         }
         l.SetTop(top);
         return value;
     }
 
+    // Taking the frame's count over starts the state's byte charge afresh from it.
     private static void WriteMeter(KeraLua.Lua l, long steps)
     {
         int top = l.GetTop();
@@ -401,6 +483,13 @@ public sealed class ULuaState : ILuaState, IDisposable
         {
             l.PushInteger(steps);
             l.RawSetInteger(-2, 1);
+            l.RawGetInteger(-1, 2);
+            IntPtr block = l.ToUserData(-1);
+            if (block != IntPtr.Zero)
+            {
+                Marshal.WriteInt64(block, ChargedAt, 0);
+                Fold(block, steps);
+            }
         }
         l.SetTop(top);
     }

@@ -195,6 +195,86 @@ public sealed class UnPackMgrTests : IDisposable
         Assert.Equal(1, m.curProgress);
     }
 
+    // An install from before the length records: every bundle is there whole, none has a record, and the free space
+    // is far below the list's total. Counted missing, they would ask for the total and loop on the space dialog.
+    [Fact]
+    public void BundlesInstalledWithoutRecordsAreAdoptedAndTheCheckCallsBackWithNoDialog()
+    {
+        string[] bundles = ["prefab/a" + BundleNames.Extension, "texture/c" + BundleNames.Extension];
+        foreach (string n in bundles)
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(f.BundleFolder + n)!);
+            File.WriteAllBytes(f.BundleFolder + n, BundleBytes(n));
+        }
+        string junk = f.BundleFolder + "junk" + BundleNames.Extension;
+        File.WriteAllText(junk, "not a bundle");
+        string list = "res0_" + new string('0', 32) + BundleNames.Extension + "\n#" + string.Join("\n", bundles) + "\n#1000";
+        ServeList(list);
+        GameInfo.versionInfo = new StaticDataVesoinInfo { pack_md5 = Md5(Encoding.UTF8.GetBytes(list)) };
+        Prefs.SetString(UnPackMgr.LoadedUPKListKey, "res0_" + new string('0', 32));
+        Device.CacheFreeBytesOverride = 10L * UnPackMgr.BytesPerMb;
+
+        UnPackMgr.Instance.CheckUnpackList(() => callbacks++);
+        FramesUntil(() => callbacks == 1);
+
+        Assert.Empty(UiKit.Dialogs);
+        Assert.All(bundles, n => Assert.True(CacheFiles.LooksWhole(f.BundleFolder + n), n));
+        Assert.Equal(0, f.Server.Hits(ResourceFixture.Bundles + bundles[0]));
+        Assert.Equal("res0_" + new string('0', 32), Prefs.GetString(UnPackMgr.LoadedUPKListKey, ""));
+        Assert.Contains(f.Log, l => l == "[UnPackMgr] 2 bundles installed before length records were adopted");
+        // A file that does not open as a bundle is not vouched for.
+        Assert.False(CacheFiles.Adopt(junk, p => AssetBundleHandler.OpensAsBundle(p, "junk")));
+        Assert.False(File.Exists(junk + CacheFiles.SumSuffix));
+    }
+
+    [Fact]
+    public void ABundleThatKeepsFailingReachesTheRetryDialogAndIsFetchedWhenTheServerMends()
+    {
+        string name = "prefab/a" + BundleNames.Extension;
+        f.Server.Put(ResourceFixture.Bundles + name, Encoding.UTF8.GetBytes("not a bundle"));
+        var m = UnPackMgr.Instance;
+        m.curLocalName = "cn";
+        m.maxProgress = 1;
+        ProcessManager.Instance.Add(m);
+        m.DownLoad(name, false);
+        FramesUntil(() => UiKit.Dialogs.Count == 1);
+        Assert.Equal(Localization.Get(UnPackMgr.RetryTip), UiKit.Dialogs[0].content);
+        Assert.Equal(UnPackMgr.FailuresBeforeAsking, f.Server.Hits(ResourceFixture.Bundles + name));
+        // Unanswered, nothing is fetched again.
+        Frames(300);
+        Assert.Equal(UnPackMgr.FailuresBeforeAsking, f.Server.Hits(ResourceFixture.Bundles + name));
+        Assert.Single(UiKit.Dialogs);
+
+        f.Server.Put(ResourceFixture.Bundles + name, BundleBytes(name));
+        UiKit.Dialogs[0].callback!("confirm");
+        FramesUntil(() => m.curProgress == 1);
+        Assert.True(CacheFiles.LooksWhole(f.BundleFolder + name));
+        Assert.Single(UiKit.Dialogs);
+    }
+
+    [Fact]
+    public void TheCheckSweepsTemporariesACrashLeftAndKeepsWritesGoingOnAndCopies()
+    {
+        string data = Config.FilePath;
+        DateTime old = DateTime.UtcNow.AddHours(-1);
+        string[] stale = [f.BundleFolder + "prefab/a.unity3d." + Guid.NewGuid().ToString("N") + ".tmp", data + "upk_cn/res0_" + new string('0', 32) + ".txt"];
+        string[] kept = [f.BundleFolder + "prefab/b.unity3d." + Guid.NewGuid().ToString("N") + ".tmp", data + "StaticData_cn_1.txt", f.BundleFolder + "prefab/c.unity3d"];
+        foreach (string file in stale.Concat(kept))
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+            File.WriteAllText(file, "x");
+        }
+        foreach (string file in stale.Append(kept[1]).Append(kept[2])) File.SetLastWriteTimeUtc(file, old);
+
+        Config.curPackListVersion = 0;
+        UnPackMgr.Instance.CheckUnpackList(() => callbacks++);
+
+        Assert.Equal(1, callbacks);
+        Assert.All(stale, file => Assert.False(File.Exists(file), file));
+        Assert.All(kept, file => Assert.True(File.Exists(file), file));
+        Assert.Contains("[UnPackMgr] removed 2 temporary files a crash left in the data folder", f.Log);
+    }
+
     [Fact]
     public void WithoutASplitBuildOrAListVersionTheCallbackRunsAtOnce()
     {

@@ -27,6 +27,9 @@ public class LuaFrameBudgetTests
         { "thirty closures of one endless loop", "for i = 1, 30 do TimerMgr.LuaWait(0, function() while true do n = n + 1 end end) end" },
         { "thirty timers that each schedule themselves and work hard",
           "local function spin() TimerMgr.LuaWait(0, spin) for i = 1, 3000000 do n = n + 1 end end for i = 1, 30 do TimerMgr.LuaWait(0, spin) end" },
+        { "two functions that re-arm each other and loop",
+          "local a, b function a() TimerMgr.LuaWait(0, b) while true do n = n + 1 end end function b() TimerMgr.LuaWait(0, a) while true do n = n + 1 end end " +
+          "for i = 1, 15 do TimerMgr.LuaWait(0, a) TimerMgr.LuaWait(0, b) end" },
     };
 
     [Theory]
@@ -54,6 +57,16 @@ public class LuaFrameBudgetTests
         Assert.Equal(0, LuaTimers.Held);
         Assert.Single(f.Errors, e => e.Contains(ULuaState.BudgetError));
         Assert.Single(f.Errors, e => e.StartsWith("[TimerMgr] a script timer", StringComparison.Ordinal) && e.Contains("unregistered"));
+
+        // The entry that ran away may schedule no more; another entry's timers still run.
+        Assert.True(f.Manager.TryDoHotfix(HotfixPoint.ShowPageCallback, "MainPage", null, new GameObject("MainPage")));
+        Assert.Equal(0, WaitingScriptTimers);
+        f.Script("AfterShowPageCallback-Bag-x", "_G['AfterShowPageCallback-Bag'] = { main = function() TimerMgr.LuaWait(0, function() Util.Log('bag timer') end) end }");
+        Assert.True(f.Manager.TryDoHotfix(HotfixPoint.ShowPageCallback, "Bag", null, new GameObject("Bag")));
+        Assert.Equal(1, WaitingScriptTimers);
+        loop.Frame();
+        Assert.Contains("bag timer", f.Lines);
+        Assert.Equal(2, f.Errors.Count);
     }
 
     [Fact]
@@ -177,6 +190,38 @@ public class LuaFrameBudgetTests
         f.NextFrame();
         shared.DoString("x = 2");
         Assert.Equal(2L, shared.GetGlobal("x"));
+    }
+
+    private const int Megabyte = 1 << 20;
+
+    // Each loop makes at least the given bytes a turn in one library call, running only a few instructions: "mb" is a
+    // 1 MB text and "big" a 20 MB one, both handed in by the client.
+    public static TheoryData<string, string, long> NativeWork => new()
+    {
+        { "string.rep of 30 MB", "for i = 1, 200 do local s = string.rep('x', 3e7) n = n + 1 end", 30_000_000 },
+        { "upper of a 20 MB text", "for i = 1, 200 do local u = big:upper() n = n + 1 end", 20 * Megabyte },
+        { "table.concat of twenty 1 MB texts", "local t = {} for i = 1, 20 do t[i] = mb end for i = 1, 200 do local c = table.concat(t) n = n + 1 end", 20 * Megabyte },
+        { "gsub that doubles a 1 MB text", "while true do local s = mb:gsub('x', 'yy') n = n + 1 end", 2 * Megabyte },
+        { "string.rep of 100 KB for ever", "while true do local s = string.rep('x', 100000) n = n + 1 end", 100_000 },
+        { "refused allocations swallowed by pcall", "while true do pcall(string.rep, 'x', 3e7) n = n + 1 end", 30_000_000 },
+    };
+
+    [Theory]
+    [MemberData(nameof(NativeWork))]
+    public void Library_calls_that_work_in_native_code_are_charged_by_the_bytes_they_make(string why, string body, long bytesPerTurn)
+    {
+        using var f = new HotfixFixture(frames: true);
+        LuaEngine.Interpreter.SetGlobal("mb", new string('x', Megabyte));
+        LuaEngine.Interpreter.SetGlobal("big", new string('x', 20 * Megabyte));
+        LuaEngine.Interpret("n = 0 " + body);
+        Assert.Contains(ULuaState.BudgetError, Assert.Single(f.Errors));
+        Assert.True(Turns() * bytesPerTurn <= LuaFrameBudget.Bytes, why + ": " + Turns() + " turns");
+        Assert.InRange(LuaFrameBudget.Spent, 0, LuaFrameBudget.Instructions);
+        // The next frame pays for a script's ordinary allocations again.
+        f.NextFrame();
+        LuaEngine.Interpret("local t = {} for i = 1, 100 do t[i] = ('y'):rep(1000) end Util.Log('made ' .. #table.concat(t))");
+        Assert.Contains("made 100000", f.Lines);
+        Assert.Single(f.Errors);
     }
 
     [Fact]

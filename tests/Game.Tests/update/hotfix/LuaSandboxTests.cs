@@ -66,11 +66,18 @@ public class LuaSandboxTests
     [Fact]
     public void A_state_a_script_filled_to_its_limit_still_takes_the_clients_arguments()
     {
-        using var f = new HotfixFixture();
-        // Strings of shrinking sizes, kept in a chain, until not even a small one fits.
-        LuaEngine.Interpret("function len(x) return #x end keep = nil local n = 0 for _, size in ipairs({ 1048576, 65536, 4096, 256, 16 }) do " +
-            "pcall(function() local s = string.rep('x', size) while true do n = n + 1 keep = { s .. n, keep } end end) end");
-        Assert.Empty(f.Errors);
+        using var f = new HotfixFixture(frames: true);
+        // Strings of shrinking sizes, kept in a chain, until not even a small one fits. A frame's budget pays for a
+        // few MB of them, so the filling goes on frame after frame until the state's limit stops it.
+        LuaEngine.Interpret("function len(x) return #x end keep = nil full = false function fill() local n = 0 for _, size in ipairs({ 65536, 4096, 256, 16 }) do " +
+            "pcall(function() local s = string.rep('x', size) while true do n = n + 1 keep = { s .. n, keep } end end) end full = true end");
+        for (int frame = 0; frame < 500 && LuaEngine.Interpreter.GetGlobal("full") is not true; frame++)
+        {
+            f.NextFrame();
+            LuaEngine.Interpreter.CallFunction("fill", []);
+        }
+        Assert.Equal(true, LuaEngine.Interpreter.GetGlobal("full"));
+        Assert.All(f.Errors, e => Assert.Contains(ULuaState.BudgetError, e));
         Assert.Equal(new object?[] { 100000L }, LuaEngine.Interpreter.CallFunction("len", [new string('x', 100000)]));
     }
 
@@ -81,8 +88,8 @@ public class LuaSandboxTests
         LuaEngine.Interpret("while true do end");
         f.NextFrame();
         // Well under one frame's budget, but more than what remained of the spent one.
-        LuaEngine.Interpret("local n = 0 for i = 1, 1000000 do n = n + i end Util.Log('sum ' .. n)");
-        Assert.Contains(f.Lines, l => l.Contains("sum 500000500000"));
+        LuaEngine.Interpret("local n = 0 for i = 1, 100000 do n = n + i end Util.Log('sum ' .. n)");
+        Assert.Contains(f.Lines, l => l.Contains("sum 5000050000"));
         Assert.Single(f.Errors);
     }
 
