@@ -32,6 +32,8 @@ public sealed class GameRooterLoadingTests : IDisposable
         ZavSave.useLocalData = false;
         SelectServerState.ServerList = new List<ServerInfo>();
         SelectServerState.CurSID = 0;
+        // The static data bundle is named after the region's locale: set here, not left to whichever test ran before.
+        ZavStatus.Restore(Game.Platform.Server.cn_android, Region.CN);
     }
 
     public void Dispose()
@@ -43,6 +45,7 @@ public sealed class GameRooterLoadingTests : IDisposable
         HotfixConfig.Instance.HotfixDic.Clear();
         GameWorld.Reset();
         NetworkHandler.Destroy();
+        ZavStatus.Restore(null, null);
         ui.Dispose();
     }
 
@@ -184,7 +187,6 @@ public sealed class GameRooterLoadingTests : IDisposable
             App.UserDataPath = temp;
             Config.catchFilePath = "";
             GameInfo.versionInfo = null;
-            ZavStatus.Restore(Game.Platform.Server.cn_android, Region.CN);
             DownLoadUrl._resBaseUrl = server.BaseUrl;
             (Config.curDataVersion, Config.size) = (9, 1);
             rooter.Start();
@@ -210,7 +212,6 @@ public sealed class GameRooterLoadingTests : IDisposable
         finally
         {
             (Config.curDataVersion, Config.size) = (0, 0);
-            ZavStatus.Restore(null, null);
             DownLoadUrl._resBaseUrl = savedBase;
             App.UserDataPath = savedUserData;
             Config.catchFilePath = "";
