@@ -178,7 +178,6 @@ public partial class StaticDatar
         List<KeyValuePair<string, string>> entries = info is null ? [] : StaticDataBundle.Split(info);
         lock (m_lock)
         {
-            Interlocked.Increment(ref m_fills);
             m_raw_dic.Clear();
             m_tables.Clear();
             m_missing.Clear();
@@ -188,6 +187,9 @@ public partial class StaticDatar
                 if (!m_raw_dic.TryAdd(entry.Key, entry.Value))
                     Log.Warn($"[StaticDatar] {entry.Key}: the bundle holds this table twice; the first text is kept");
             }
+            // Counted once the old tables are gone: a row cache reads the count without the lock, and one that saw
+            // the new count while an old table still stood would keep that table's row as current until the next fill.
+            Interlocked.Increment(ref m_fills);
         }
     }
 

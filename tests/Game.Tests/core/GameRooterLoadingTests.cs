@@ -4,11 +4,14 @@ using Game.Hall;
 using Game.Hall.Login;
 using Game.Platform;
 using Game.StaticData;
+using Game.Tests.Platform;
 using Game.Tests.UI;
 using Game.UI;
+using Game.Update;
 using Game.Update.Hotfix;
 using GameCore;
 using NetworkFrame;
+using Tests.Shared;
 
 namespace Game.Tests.Core;
 
@@ -29,6 +32,8 @@ public sealed class GameRooterLoadingTests : IDisposable
         ZavSave.useLocalData = false;
         SelectServerState.ServerList = new List<ServerInfo>();
         SelectServerState.CurSID = 0;
+        // The static data bundle is named after the region's locale: set here, not left to whichever test ran before.
+        ZavStatus.Restore(Game.Platform.Server.cn_android, Region.CN);
     }
 
     public void Dispose()
@@ -40,6 +45,7 @@ public sealed class GameRooterLoadingTests : IDisposable
         HotfixConfig.Instance.HotfixDic.Clear();
         GameWorld.Reset();
         NetworkHandler.Destroy();
+        ZavStatus.Restore(null, null);
         ui.Dispose();
     }
 
@@ -131,6 +137,86 @@ public sealed class GameRooterLoadingTests : IDisposable
         // On the main thread the retry is set up at once.
         rooter.OnStaticDataText("");
         Assert.Equal(2, rooter.try_count);
+    }
+
+    // The version record gives the bundle as 1 KB: the download may bring (1 + 1) KB plus the margin's 64 KB floor.
+    private const long SizedLimit = 2048 + 64 * 1024;
+
+    private const string SizedText = "TipsLoading=1^{\"id\":1}\n\t";
+
+    /// <summary>
+    /// The gzip of <paramref name="text"/> padded to exactly <paramref name="length"/> bytes by a header comment, so
+    /// the answer is a bundle the reader takes, and only its length decides.
+    /// </summary>
+    private static byte[] GzipOfLength(string text, long length)
+    {
+        byte[] gz = StaticDataBundle.Compress(text);
+        Assert.Equal(0, gz[3]); // no header fields yet
+        int pad = checked((int)(length - gz.Length - 1));
+        var padded = new byte[length];
+        gz.AsSpan(0, 10).CopyTo(padded);
+        padded[3] = 0x10; // a comment follows the header, ended by a zero byte
+        padded.AsSpan(10, pad).Fill((byte)'a');
+        gz.AsSpan(10).CopyTo(padded.AsSpan(10 + pad + 1));
+        return padded;
+    }
+
+    public static TheoryData<string, HostileContentServer.Answer, bool, int> StaticDataAnswers => new()
+    {
+        { "exactly the limit", new HostileContentServer.Body(GzipOfLength(SizedText, SizedLimit)), true, 1 },
+        // Refused by the transfer, not by the bundle reader: eleven silent retries, then the dialog.
+        { "a byte past the limit", new HostileContentServer.Body(GzipOfLength(SizedText, SizedLimit + 1)), false, 12 },
+        { "3 GB announced", new HostileContentServer.Endless(3L << 30, Announced: true), false, 12 },
+        { "3 GB unannounced", new HostileContentServer.Endless(3L << 30, Announced: false), false, 12 },
+        // Each silent fetch costs a stall timer: two silent retries, then the dialog.
+        { "silence", new HostileContentServer.Silence(), false, 3 },
+    };
+
+    [Theory]
+    [MemberData(nameof(StaticDataAnswers))]
+    public void The_static_data_download_is_held_to_its_records_size_and_a_silent_server_reaches_the_dialog_after_3_fetches(
+        string name, HostileContentServer.Answer answer, bool parsed, int fetches)
+    {
+        string temp = Directory.CreateTempSubdirectory("rooter-staticdata").FullName;
+        string savedBase = DownLoadUrl._resBaseUrl, savedUserData = App.UserDataPath;
+        using var timings = new ManifestScope("""{ "download-stall": "0.3" }""");
+        using var server = new HostileContentServer((_, _) => answer);
+        using var log = new LogCapture();
+        try
+        {
+            App.UserDataPath = temp;
+            Config.catchFilePath = "";
+            GameInfo.versionInfo = null;
+            DownLoadUrl._resBaseUrl = server.BaseUrl;
+            (Config.curDataVersion, Config.size) = (9, 1);
+            rooter.Start();
+            rooter.DownloadStaticData();
+            DateTime end = DateTime.UtcNow.AddSeconds(120); // only stops a hung test
+            while (rooter.mState != GameRooter.State.SDATA_PARSE && UiKit.Dialogs.Count == 0)
+            {
+                Assert.True(DateTime.UtcNow < end, name + ": timed out");
+                ui.Frame(0.5f);
+                MainThread.Drain();
+                Thread.Sleep(1);
+            }
+            Assert.Equal(fetches, server.Count);
+            if (parsed)
+            {
+                Assert.Equal(SizedText, rooter.sdata);
+                return;
+            }
+            Assert.Equal("staticdata_error", Assert.Single(UiKit.Dialogs).content);
+            // Nothing reached the bundle reader: the transfer itself ended each fetch.
+            Assert.DoesNotContain(log.Lines, l => l.StartsWith("[StaticDataBundle]", StringComparison.Ordinal));
+        }
+        finally
+        {
+            (Config.curDataVersion, Config.size) = (0, 0);
+            DownLoadUrl._resBaseUrl = savedBase;
+            App.UserDataPath = savedUserData;
+            Config.catchFilePath = "";
+            Directory.Delete(temp, recursive: true);
+        }
     }
 
     [Theory]

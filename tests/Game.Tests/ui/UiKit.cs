@@ -39,6 +39,11 @@ public static class UiKit
     {
         GameWorld.ClosePages();
         Single<UIHandler>.Release();
+        // The kernel's dialog and text hooks are set by a page manager when it is made, as the UI layer makes it at
+        // start. Made here, the hooks are this test's; left to the first page call, a routine that asks for a dialog
+        // before any page is touched would find the hooks of whichever test ran before, or none, and be answered
+        // "cancel" with no dialog shown.
+        _ = UIHandler.Instance;
         // Keys answer themselves: the built-in language resources are not read.
         Localization.Reset(false);
         Dialogs.Clear();

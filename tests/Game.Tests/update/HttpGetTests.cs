@@ -77,6 +77,32 @@ public sealed class HttpGetTests : IDisposable
         if (answer is HostileContentServer.Endless { Announced: true }) Assert.Equal(0, get.Received);
     }
 
+    private const int MB = 1 << 20;
+
+    public static TheoryData<string, HostileContentServer.Answer, string?, long, long> KeptBuffers => new()
+    {
+        // 200 MB announced, one byte sent, then silence: what is kept is the first buffer, not the announcement.
+        { "announced, then silent", new HostileContentServer.Trickle(200 * MB, TimeSpan.FromMinutes(5)), "timed out", HttpGet.FirstBufferBytes, 0 },
+        // An announced body grows its buffer to its exact length and is handed back in it.
+        { "announced, arrives whole", new HostileContentServer.Endless(3 * MB, Announced: true), null, 3 * MB, 3 * MB },
+        { "announced, small", new HostileContentServer.Endless(1000, Announced: true), null, 1000, 1000 },
+        // Without a length the buffer doubles with what came: never more than twice the body.
+        { "unannounced, 3 MB", new HostileContentServer.Endless(3 * MB, Announced: false), null, 4 * MB, 3 * MB },
+        { "unannounced, exactly 2 MB", new HostileContentServer.Endless(2 * MB, Announced: false), null, 2 * MB, 2 * MB },
+    };
+
+    [Theory]
+    [MemberData(nameof(KeptBuffers))]
+    public void The_body_buffer_follows_the_bytes_that_came_not_the_length_announced(string name, HostileContentServer.Answer answer, string? error, long buffer, long length)
+    {
+        using var server = new HostileContentServer((_, _) => answer);
+        var get = new HttpGet(server.BaseUrl + "/big.pack", ThreadPriority.Normal, null, null, Limits(maxBytes: 256L * MB, stall: error is null ? 60 : 0.3));
+        WaitDone(get);
+        Assert.True(error is null ? get.error is null : get.error?.Contains(error, StringComparison.Ordinal), $"{name}: {get.error}");
+        Assert.Equal(buffer, get.BufferBytes);
+        Assert.Equal(length, get.bytes?.Length ?? 0);
+    }
+
     [Theory]
     [InlineData(1 << 20)] // exactly the limit passes
     [InlineData(0)]

@@ -339,17 +339,22 @@ public sealed class VersionCheckControlTests : IDisposable
     }
 
     [Theory]
-    [InlineData("", 60, 10)]
-    [InlineData("\"version-file-deadline\": \"2.5\", \"version-file-stall\": \"0.5\"", 2.5, 0.5)]
-    [InlineData("\"version-file-deadline\": \"soon\", \"version-file-stall\": \"-1\"", 60, 10)]
-    [InlineData("\"version-file-deadline\": \"1e9\"", 60, 10)] // past a hundred times the default: a typo, not a setting
-    public void The_version_file_timings_come_from_the_manifest_when_it_gives_sound_ones(string keys, double deadline, double stall)
+    [InlineData("", 60, 10, 0)]
+    [InlineData("\"version-file-deadline\": \"2.5\", \"version-file-stall\": \"0.5\"", 2.5, 0.5, 0)]
+    [InlineData("\"version-file-deadline\": \"0.001\"", 0.001, 10, 0)] // one millisecond is the least the timers count
+    [InlineData("\"version-file-deadline\": \"soon\", \"version-file-stall\": \"-1\"", 60, 10, 2)]
+    [InlineData("\"version-file-deadline\": \"1e9\"", 60, 10, 1)] // past a hundred times the default: a typo, not a setting
+    // Above zero, yet a span of nothing (the transfer would refuse it when made) or under the millisecond the timers count.
+    [InlineData("\"version-file-deadline\": \"1e-9\", \"version-file-stall\": \"0.0004\"", 60, 10, 2)]
+    [InlineData("\"version-file-deadline\": \"NaN\", \"version-file-stall\": \"Infinity\"", 60, 10, 2)]
+    public void The_version_file_timings_come_from_the_manifest_when_it_gives_sound_ones(string keys, double deadline, double stall, int warnings)
     {
         using var timings = new ManifestScope("{ \"version\": \"100\"" + (keys.Length > 0 ? ", " + keys : "") + " }");
         TransferLimits limits = TransferLimits.VersionFile;
         Assert.Equal((TransferLimits.VersionFileMaxBytes, TimeSpan.FromSeconds(deadline), TimeSpan.FromSeconds(stall)), (limits.MaxBytes, limits.Deadline, limits.Stall));
-        Assert.Equal(keys.Contains("soon", StringComparison.Ordinal) ? 2 : keys.Contains("1e9", StringComparison.Ordinal) ? 1 : 0,
-            log.Count(l => l.StartsWith("[TransferLimits] manifest version-file-", StringComparison.Ordinal)));
+        Assert.Equal(warnings, log.Count(l => l.StartsWith("[TransferLimits] manifest version-file-", StringComparison.Ordinal)));
+        // Whatever the manifest says, the limits make a transfer: a bad setting never throws out of the frame.
+        using var get = new HttpGet("file:///" + Path.Combine(temp, "none.txt"), ThreadPriority.Normal, null, null, limits);
     }
 
     private static void RecordDialog(UiKit.RecordedDialog d) =>

@@ -144,8 +144,8 @@ public sealed class LoginRoadTests : IAsyncLifetime
         Assert.Equal((3, onThree), (login.GetProperty("sid").GetInt32(), login.GetProperty("uid").GetString()));
     }
 
-    // A name taken on a server, then one that reads the same but differs by bidirectional controls, white space at
-    // its ends or its composition: the second is the same name, refused as taken, and the list holds the first alone,
+    // A name taken on a server, then one that reads the same but differs by bidirectional controls, invisible format
+    // characters, white space at its ends or its composition: the second is the same name, refused as taken, and the list holds the first alone,
     // kept in its normal form.
     [Theory]
     [InlineData("Tenth", "\u202ETenth", "Tenth")]
@@ -154,6 +154,8 @@ public sealed class LoginRoadTests : IAsyncLifetime
     [InlineData("\u202DTenth ", "Tenth", "Tenth")]
     [InlineData("\u00C9lan", "E\u0301lan", "\u00C9lan")]
     [InlineData("E\u0301lan", "\u00C9lan", "\u00C9lan")]
+    [InlineData("Bob", "Bob\u200B", "Bob")]
+    [InlineData("B\u00ADob\u2060", "\uFEFFBob\u180E", "Bob")]
     public async Task ANameDifferingOnlyByInvisibleMarksIsTheSameName(string first, string second, string kept)
     {
         TestServer s = m_server;
@@ -169,10 +171,11 @@ public sealed class LoginRoadTests : IAsyncLifetime
         Assert.Empty(Names(await s.GameServer("user/role", Form(("sid", "10"), ("oid", otherOid), ("token", otherToken)))));
     }
 
-    // A name of bidirectional controls and spaces alone is empty once they go: refused as a bad request, nothing made.
+    // A name of bidirectional controls, invisible format characters and spaces alone is empty once they go: refused as a bad request, nothing made.
     [Theory]
     [InlineData("\u202E")]
     [InlineData(" \u200F\u2066 ")]
+    [InlineData("\u200B\uFEFF\u00AD")]
     public async Task ANameOfInvisibleMarksAloneIsRefused(string name)
     {
         TestServer s = m_server;

@@ -23,6 +23,10 @@ public sealed class HttpGet : IDisposable
 
     private const int ChunkSize = 64 * 1024;
 
+    /// <summary>The most a body buffer starts at, whatever the server announces: headers cost nothing to send, so an
+    /// announced length is room to grow into, not memory to take before a byte has come.</summary>
+    internal const int FirstBufferBytes = 1024 * 1024;
+
     private static readonly HttpClient Http = new() { Timeout = Timeout.InfiniteTimeSpan };
 
     private readonly CancellationTokenSource mCancel = new();
@@ -31,6 +35,7 @@ public sealed class HttpGet : IDisposable
     private readonly TransferLimits mLimits;
     private long mReceived;
     private long mLength = -1;
+    private long mBufferBytes;
     private byte[]? mBytes;
     private string? mError;
     private volatile bool mDone;
@@ -77,6 +82,9 @@ public sealed class HttpGet : IDisposable
 
     /// <summary>Bytes of the body received so far (a refused answer stops at the limit).</summary>
     public long Received => Interlocked.Read(ref mReceived);
+
+    /// <summary>The largest body buffer this transfer has held, in bytes: it follows what arrived, not what was announced.</summary>
+    internal long BufferBytes => Interlocked.Read(ref mBufferBytes);
 
     /// <summary>0 to 1; stays 0 while the length is unknown, and is 1 once done.</summary>
     public float progress
@@ -166,27 +174,49 @@ public sealed class HttpGet : IDisposable
         if (length > mLimits.MaxBytes) throw new IOException(OverLimit(length.Value));
         if (length is > 0) Interlocked.Exchange(ref mLength, length.Value);
         using Stream body = await response.Content.ReadAsStreamAsync(stall.Token).ConfigureAwait(false);
-        // A known length gets its exact buffer; an unknown one grows, never past the limit plus one chunk.
-        byte[]? exact = length is > 0 ? new byte[length.Value] : null;
-        using var grown = exact is null ? new MemoryStream() : null;
-        byte[] chunk = new byte[ChunkSize];
+        // The buffer grows as bytes come, doubling up to the announced length (or the limit when none is announced),
+        // so a server that announces much and sends little costs what it sent; a body that fills it exactly is handed
+        // back as it stands, without a copy.
+        long ceiling = length is > 0 ? length.Value : mLimits.MaxBytes;
+        byte[] buffer = Grow([], 0, Math.Min(ceiling, FirstBufferBytes));
+        byte[]? spill = null;
         long received = 0;
         while (true)
         {
             stall.CancelAfter(mLimits.Stall);
-            int n = await body.ReadAsync(chunk, stall.Token).ConfigureAwait(false);
-            if (n == 0) break;
-            if (received + n > (exact?.Length ?? mLimits.MaxBytes))
+            int n;
+            if (received < buffer.Length)
+                n = await body.ReadAsync(buffer.AsMemory((int)received, (int)Math.Min(ChunkSize, buffer.Length - received)), stall.Token).ConfigureAwait(false);
+            else
             {
-                Interlocked.Exchange(ref mReceived, received);
-                throw new IOException(exact is null ? OverLimit(received + n) : $"the answer is longer than its announced {exact.Length} bytes");
+                // A full buffer grows only once more bytes are there: a body that ends on it stays in it.
+                spill ??= new byte[ChunkSize];
+                n = await body.ReadAsync(spill, stall.Token).ConfigureAwait(false);
+                if (n == 0) break;
+                if (received + n > ceiling)
+                {
+                    Interlocked.Exchange(ref mReceived, received);
+                    throw new IOException(length is > 0 ? $"the answer is longer than its announced {length.Value} bytes" : OverLimit(received + n));
+                }
+                buffer = Grow(buffer, received, Math.Min(ceiling, Math.Max(buffer.Length * 2L, received + n)));
+                Buffer.BlockCopy(spill, 0, buffer, (int)received, n);
             }
-            if (exact is not null) Buffer.BlockCopy(chunk, 0, exact, (int)received, n);
-            else grown!.Write(chunk, 0, n);
+            if (n == 0) break;
             received += n;
             Interlocked.Exchange(ref mReceived, received);
         }
-        if (exact is not null && received != exact.Length) throw new IOException($"the answer ended after {received} of its {exact.Length} bytes");
-        return exact ?? grown!.ToArray();
+        if (length is > 0 && received != length.Value) throw new IOException($"the answer ended after {received} of its {length.Value} bytes");
+        if (received == buffer.Length) return buffer;
+        Array.Resize(ref buffer, (int)received);
+        return buffer;
+    }
+
+    /// <summary>A buffer of <paramref name="size"/> bytes holding the first <paramref name="used"/> of <paramref name="old"/>.</summary>
+    private byte[] Grow(byte[] old, long used, long size)
+    {
+        byte[] grown = new byte[size];
+        Buffer.BlockCopy(old, 0, grown, 0, (int)used);
+        if (size > Interlocked.Read(ref mBufferBytes)) Interlocked.Exchange(ref mBufferBytes, size);
+        return grown;
     }
 }

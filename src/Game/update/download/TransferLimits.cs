@@ -65,12 +65,17 @@ public readonly record struct TransferLimits(long MaxBytes, TimeSpan Deadline, T
     /// <summary>The limit for a file whose record gives its size: the size plus the margin.</summary>
     public static long WithMargin(long bytes) => bytes <= 0 ? 0 : bytes + Math.Max(bytes / 8, MarginFloor);
 
-    /// <summary>A positive number of seconds from the manifest; anything else keeps the default, with one line.</summary>
+    /// <summary>
+    /// A number of seconds from the manifest that makes at least a millisecond and at most a hundred times the default;
+    /// anything else keeps the default, with one line. The timers count in whole milliseconds, and a span that rounds
+    /// to nothing ("1e-9") would be a zero limit, which a transfer refuses when it is made.
+    /// </summary>
     private static TimeSpan Seconds(string key, TimeSpan fallback)
     {
         string text = GameManifestFinal.Get(key, "");
         if (text.Length == 0) return fallback;
-        if (double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out double s) && s > 0 && s <= fallback.TotalSeconds * 100)
+        if (double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out double s) && double.IsFinite(s)
+            && s >= 0.001 && s <= fallback.TotalSeconds * 100)
             return TimeSpan.FromSeconds(s);
         Log.Warn($"[TransferLimits] manifest {key} \"{text}\" is not a number of seconds; {fallback.TotalSeconds} kept");
         return fallback;

@@ -103,15 +103,21 @@ public sealed class SelectRolePageTests : IDisposable
         Assert.Contains(UiKit.Dialogs, d => d.content == "4257");
     }
 
-    /// <summary>Every bidirectional control goes, wherever it stands; other characters stay; a lone surrogate is no name.</summary>
+    /// <summary>
+    /// Every bidirectional control and invisible format character goes, wherever it stands; other characters stay,
+    /// the joiners that shape a script's letters among them; a lone surrogate is no name.
+    /// </summary>
     [Theory]
     [InlineData("\u200E"), InlineData("\u200F"), InlineData("\u061C")]
     [InlineData("\u202A"), InlineData("\u202B"), InlineData("\u202C"), InlineData("\u202D"), InlineData("\u202E")]
     [InlineData("\u2066"), InlineData("\u2067"), InlineData("\u2068"), InlineData("\u2069")]
-    public void Each_bidirectional_control_is_removed_from_a_role_name(string control)
+    [InlineData("\u200B"), InlineData("\uFEFF"), InlineData("\u00AD"), InlineData("\u2060"), InlineData("\u2063"), InlineData("\u180E")]
+    public void Each_invisible_control_is_removed_from_a_role_name(string control)
     {
         Assert.Equal("AB", RoleName.Normalize(control + "A" + control + "B" + control));
+        Assert.Equal("Bob", RoleName.Normalize(" Bob" + control + " "));
         Assert.Equal("A\u200DB", RoleName.Normalize("A\u200DB"));
+        Assert.Equal("A\u200CB", RoleName.Normalize("A\u200CB"));
         Assert.Null(RoleName.Normalize("A\uD800B"));
     }
 
@@ -124,6 +130,8 @@ public sealed class SelectRolePageTests : IDisposable
     [InlineData("  Hero\u200F ", "Hero")]
     [InlineData("\u2066He\u2069ro\u061C", "Hero")]
     [InlineData("\u202E \u200F", "")]
+    [InlineData("Hero\u200B", "Hero")]
+    [InlineData("\uFEFF\u200B\u00AD", "")]
     public void The_typed_name_is_checked_shown_and_sent_in_its_normal_form(string typed, string sent)
     {
         SelectRolePage page = Open();
