@@ -104,7 +104,7 @@ public sealed class TestServer : IAsyncDisposable
     /// </summary>
     private IDictionary<string, string> Stamped(IDictionary<string, string> fields)
     {
-        if (fields.ContainsKey(global::Server.Protocol.RequestFreshness.TimeField) || !fields.TryGetValue(global::Server.Commands.CommandRequest.CookieField, out string? cookie) || string.IsNullOrEmpty(cookie))
+        if (fields.ContainsKey(global::Server.Protocol.RequestFreshness.TimeField) || global::Server.Protocol.RequestFreshness.CookieOf(fields.AsReadOnly()) is null)
             return fields;
         long now = Options.Clock.GetUtcNow().ToUnixTimeMilliseconds();
         long stamp;
