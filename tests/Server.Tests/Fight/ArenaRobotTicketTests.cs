@@ -30,23 +30,32 @@ public sealed class ArenaRobotTicketTests
         { "another mode's single queue", 10, 1500, 1500, 3, 60, false, false },
     };
 
-    [Theory]
-    [MemberData(nameof(Queues))]
-    public async Task An_arena_queue_ended_alone_opens_one_robot_fight_whose_report_moves_the_score_once(string what, int time, int low, int high, uint gkid,
-        int waited, bool quits, bool opened)
+    /// <summary>A server with a versus match server on the test's clock, and a player with the record's robot settings.</summary>
+    private static async Task<(TestServer Server, TestPlayer Player)> RobotArenaAsync(FixedClock clock, string name, int time, int low, int high)
     {
-        var clock = new FixedClock(Start);
         ServerOptions options = TestServer.NewOptions();
         options.PvpQueue = "127.0.0.1:0";
         options.Clock = clock;
-        await using TestServer server = await TestServer.StartAsync(options);
-        TestPlayer player = await server.NewPlayerAsync("robotarena");
+        TestServer server = await TestServer.StartAsync(options);
+        TestPlayer player = await server.NewPlayerAsync(name);
         player.EditData(data =>
         {
             data["pvp_robot_time"] = time;
             data["pvp_robot_rank_low"] = low;
             data["pvp_robot_rank_high"] = high;
         });
+        return (server, player);
+    }
+
+    [Theory]
+    [MemberData(nameof(Queues))]
+    public async Task An_arena_queue_ended_alone_opens_one_robot_fight_whose_report_moves_the_score_once(string what, int time, int low, int high, uint gkid,
+        int waited, bool quits, bool opened)
+    {
+        var clock = new FixedClock(Start);
+        (TestServer server, TestPlayer player) = await RobotArenaAsync(clock, "robotarena", time, low, high);
+        await using TestServer _ = server;
+        ServerOptions options = server.Options;
         const int score = 1000;
         player.EditStored(stored => stored["server"]![SettlementCommands.ArenaScore] = score);
 
@@ -106,17 +115,9 @@ public sealed class ArenaRobotTicketTests
     {
         using var log = new LogCapture();
         var clock = new FixedClock(Start);
-        ServerOptions options = TestServer.NewOptions();
-        options.PvpQueue = "127.0.0.1:0";
-        options.Clock = clock;
-        await using TestServer server = await TestServer.StartAsync(options);
-        TestPlayer player = await server.NewPlayerAsync("robotwindow");
-        player.EditData(data =>
-        {
-            data["pvp_robot_time"] = 10;
-            data["pvp_robot_rank_low"] = 1500;
-            data["pvp_robot_rank_high"] = 1500;
-        });
+        (TestServer server, TestPlayer player) = await RobotArenaAsync(clock, "robotwindow", 10, 1500, 1500);
+        await using TestServer _ = server;
+        ServerOptions options = server.Options;
         MatchServer versus = server.Server.Realtime!.Pvp!;
         int ended = versus.EndedLinks;
         using (var queue = new RealtimePeer(versus.Address))
