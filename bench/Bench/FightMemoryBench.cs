@@ -7,15 +7,17 @@ using Game.Battle.Runner;
 using Game.Battle.Standins;
 using Game.Fight;
 using R3Map = Game.Battle.Runner.R3Map;
+using GameCore;
 using NetworkFrame;
 
 namespace Bench;
 
 /// <summary>
 /// A thousand short fights one after another in one process, each in a fresh context, each fought to its game over
-/// (two heroes of the sample classes beat three weak sample monsters) and then released as the fight scene does. The
-/// live heap after a full collection is printed after each hundred fights: it must stay flat, since nothing of an
-/// ended fight may stay reachable. One operation is the thousand fights.
+/// (two heroes of the sample classes beat three weak sample monsters) and then ended as the game ends one: released,
+/// one pass of the timer service and one engine frame. The live heap after a full collection is printed after each
+/// hundred fights: it must stay flat, since nothing of an ended fight may stay reachable. The goal: the heap after
+/// fight 1,000 within 1 MB of the heap after fight 100. One operation is the thousand fights.
 /// </summary>
 [MemoryDiagnoser]
 [SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 0, iterationCount: 1, invocationCount: 1)]
@@ -30,12 +32,27 @@ public class FightMemoryBench
     /// <summary>Live heap in bytes after each hundred fights, as printed.</summary>
     public readonly List<long> Heap = new();
 
+    /// <summary>The goal: the live heap after the last fight at most this far above the heap after the first hundred.</summary>
+    public const long FlatBytes = 1024 * 1024;
+
+    private Engine.HeadlessHost host = null!;
+    private SockertMgr socket = null!;
+
+    /// <summary>The handlers on the socket before the first fight: the bench thread's own fight object's.</summary>
+    private int hallHandlers;
+
     [GlobalSetup]
     public void Load()
     {
         SampleFightSetup.LoadSampleData();
         DriveMsgReceivers.Install();
+        host = new Engine.HeadlessHost();
+        socket = SockertMgr.GetSingle();
+        hallHandlers = socket.HandlerCount;
     }
+
+    [GlobalCleanup]
+    public void Unload() => host.Dispose();
 
     [Benchmark]
     public int ThousandFightsOneAfterAnother()
@@ -45,11 +62,19 @@ public class FightMemoryBench
         for (int fight = 1; fight <= Fights; fight++)
         {
             if (RunOne()) over++;
+            // The frame after a fight's end: the timer service drops what the release cancelled, and the frame's end
+            // destroys the objects the release let go.
+            TimerMgr.Instance.Update(Dt);
+            host.Step(Dt);
             if (fight % ReportEvery != 0) continue;
             long heap = GC.GetTotalMemory(forceFullCollection: true);
             Heap.Add(heap);
-            Console.WriteLine($"// [FightMemoryBench] after {fight} fights ({over} to game over): live heap {heap / 1024.0 / 1024.0:F2} MB");
+            Console.WriteLine($"// [FightMemoryBench] after {fight} fights ({over} to game over): live heap {heap / 1024.0 / 1024.0:F2} MB, "
+                + $"socket handlers left by fights {socket.HandlerCount - hallHandlers}, timers {TimerMgr.Instance.Count}");
         }
+        long growth = Heap[^1] - Heap[0];
+        Console.WriteLine($"// [FightMemoryBench] after {Fights} against after {ReportEvery}: {growth / 1024.0 / 1024.0:+0.00;-0.00} MB "
+            + $"(goal within {FlatBytes / 1024 / 1024} MB: {(Math.Abs(growth) <= FlatBytes ? "met" : "missed")})");
         return over;
     }
 

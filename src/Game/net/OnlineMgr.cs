@@ -103,23 +103,42 @@ public partial class OnlineMgr
     {
         m_socket = socket;
         if (!m_registered.Add(socket)) return;
-        socket.Reg(SocketMsgType.SINGLE_QUEUE_RESP, StartSingleQueueDel);
-        socket.Reg(SocketMsgType.SINGLE_QUIT_RESP, SingleQuitQueDel);
-        socket.Reg(SocketMsgType.JOIN_ROOM_RESP, JoinRoomDel);
-        socket.Reg(SocketMsgType.ROOM_NOTIFIER_RESP, ModifyRoomDel);
-        socket.Reg(SocketMsgType.START_QUEUE_RESP, StartQueueDel);
-        socket.Reg(SocketMsgType.QUIT_QUEUE_RESP, QuitQueDel);
-        socket.Reg(SocketMsgType.KICK_ROOM_RESP, KickRoomDel);
-        socket.Reg(SocketMsgType.JOIN_FIGHT_RESP, JoinFightDel);
-        socket.Reg(SocketMsgType.RECONNECT_FIGHT_RESP, ReconnectFightDel);
-        socket.Reg(SocketMsgType.SYS_FIGHT_RESP, SysFightDel);
-        socket.Reg(SocketMsgType.SYS_MAIN_FIGHT_RESP, SysFightDel);
-        socket.Reg(SocketMsgType.FIGHT_MOTIFIER_RESP, FightMotifierDel);
-        socket.Reg(SocketMsgType.PROCESS_FIGHT_RESP, ProcessDel);
-        socket.Reg(SocketMsgType.READY_FIGHT_RESP, ReadyDel);
-        socket.Reg(SocketMsgType.SAVE_FIGHT_RESP, SaveDel);
-        socket.Reg(SocketMsgType.LOAD_FIGHT_RESP, LoadDel);
+        foreach ((SocketMsgType type, SocketMsgDel handler) in Handlers()) socket.Reg(type, handler);
     }
+
+    /// <summary>
+    /// The fight's release: takes this object's handlers out of every socket it started on and forgets its connection.
+    /// The socket manager outlives every fight, and a handler left there would keep this object, and through it the
+    /// ended fight, for the whole run. The manager's look-up, which every connection goes through, starts the calling fight's object again.
+    /// </summary>
+    public void Release()
+    {
+        foreach (SockertMgr socket in m_registered)
+            foreach ((SocketMsgType type, SocketMsgDel handler) in Handlers()) socket.Unreg(type, handler);
+        m_registered.Clear();
+        m_socket = null;
+    }
+
+    /// <summary>What this object hears on the realtime socket: the match server's replies and the fight server's notices.</summary>
+    private (SocketMsgType type, SocketMsgDel handler)[] Handlers() =>
+    [
+        (SocketMsgType.SINGLE_QUEUE_RESP, StartSingleQueueDel),
+        (SocketMsgType.SINGLE_QUIT_RESP, SingleQuitQueDel),
+        (SocketMsgType.JOIN_ROOM_RESP, JoinRoomDel),
+        (SocketMsgType.ROOM_NOTIFIER_RESP, ModifyRoomDel),
+        (SocketMsgType.START_QUEUE_RESP, StartQueueDel),
+        (SocketMsgType.QUIT_QUEUE_RESP, QuitQueDel),
+        (SocketMsgType.KICK_ROOM_RESP, KickRoomDel),
+        (SocketMsgType.JOIN_FIGHT_RESP, JoinFightDel),
+        (SocketMsgType.RECONNECT_FIGHT_RESP, ReconnectFightDel),
+        (SocketMsgType.SYS_FIGHT_RESP, SysFightDel),
+        (SocketMsgType.SYS_MAIN_FIGHT_RESP, SysFightDel),
+        (SocketMsgType.FIGHT_MOTIFIER_RESP, FightMotifierDel),
+        (SocketMsgType.PROCESS_FIGHT_RESP, ProcessDel),
+        (SocketMsgType.READY_FIGHT_RESP, ReadyDel),
+        (SocketMsgType.SAVE_FIGHT_RESP, SaveDel),
+        (SocketMsgType.LOAD_FIGHT_RESP, LoadDel),
+    ];
 
     // ---- the match server's replies live in OnlineMgr.Match.cs, the fight end's settlement in OnlineMgr.Settlement.cs ----
 

@@ -128,7 +128,7 @@ public partial class ClientSprite
         {
             // The big boss rises out of its own birth effect; its model shows once that has played.
             GameObject? go = m_go;
-            TimerMgr.Instance.Wait(5f, () =>
+            TimerMgr.Instance.Wait(FightContext.Current.TimerName, 5f, () =>
             {
                 if (go && go == m_go) go!.SetActive(true);
             });
@@ -267,7 +267,7 @@ public partial class ClientSprite
         {
             // The agent joins the navigation mesh only once the model has settled at its place.
             NavAgent? agent = m_agent;
-            TimerMgr.Instance.Wait(2f, () =>
+            TimerMgr.Instance.Wait(FightContext.Current.TimerName, 2f, () =>
             {
                 if (agent && agent == m_agent && m_go) agent!.Enabled = true;
             });

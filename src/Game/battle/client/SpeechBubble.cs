@@ -26,7 +26,8 @@ public static class SpeechBubble
         if (Game.Fight.FightState.ClientEngine is { } fight)
         {
             fight.KeepBubble(go);
-            TimerMgr.Instance.Wait(duration, () => fight.EndBubble(go));
+            // Under the fight's own name: its release hands the bubble back and cancels this.
+            TimerMgr.Instance.Wait(Game.Battle.Core.FightContext.Current.TimerName, duration, () => fight.EndBubble(go));
         }
         else
         {

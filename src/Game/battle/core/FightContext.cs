@@ -169,6 +169,25 @@ public sealed class FightContext
         set => m_online = value;
     }
 
+    private static int s_timer_serial;
+    private string? m_timer_name;
+
+    /// <summary>
+    /// The name this fight's one-shot timers carry in the game's timer service, its own among every context's, so its
+    /// release cancels them (<see cref="CancelTimers"/>) without touching another fight's or the hall's.
+    /// </summary>
+    public string TimerName => m_timer_name ??= "Fight#" + Interlocked.Increment(ref s_timer_serial).ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>
+    /// Cancels the timers this fight registered under <see cref="TimerName"/>: a timer waiting past the fight's end
+    /// would hold its units until it fired, and run their presentation after the fight was gone. The service drops
+    /// them, with what they hold, at its next pass.
+    /// </summary>
+    public void CancelTimers()
+    {
+        if (m_timer_name is not null) GameCore.TimerMgr.Instance.Remove(m_timer_name);
+    }
+
     /// <summary>Makes this the calling thread's context until the returned scope is disposed, which puts the previous one back.</summary>
     public Scope Enter()
     {

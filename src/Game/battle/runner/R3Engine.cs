@@ -224,11 +224,16 @@ public class R3Engine
             m_clienter.SetGameOver(false);
             m_clienter.Release();
         }
+        FightContext fight = m_core?.m_context ?? FightContext.Current;
         if (m_core is not null)
         {
             m_core.SetGameState(CoreEngine.GameState.GAME_OVER);
             m_core.Release();
         }
+        // What outlives the fight (the timer service, the realtime socket) must not keep it: its timers are cancelled
+        // and its network object's handlers leave the socket.
+        fight.CancelTimers();
+        fight.Online.Release();
     }
 
     public void CloseSelf() => m_clienter?.CloseSelf();

@@ -37,12 +37,24 @@ public partial class FightPage
 
     public void GameOver() => m_base_root?.SetActive(false);
 
+    /// <summary>
+    /// The fight's end: the page stays (a shown page is kept for the next fight), so it and its parts forget the fight
+    /// they served, its units, driver, engine and the begin sequence's finish, which would otherwise stay reachable.
+    /// </summary>
     public virtual void Release()
     {
         m_boss_header?.GameObject.SetActive(false);
         m_skill_bar.Release();
         m_kill_tiper.Clear();
         ShowRoot(false);
+        m_self = null;
+        m_driver = null;
+        m_client_engine = null;
+        m_del = null;
+        m_mover.m_hero = null;
+        m_pve_ui.m_self = null;
+        m_pvp1_ui.m_self = null;
+        m_pvp1_ui.m_enemy = null;
     }
 
     public void ShowWave(int wave, int count)

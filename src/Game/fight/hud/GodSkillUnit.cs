@@ -54,6 +54,15 @@ public class GodSkillUnit : MonoBase
         RefreshGod();
     }
 
+    /// <summary>Back to the HUD's pool at the fight's end: forgets the fight it served (see <see cref="SkillUnit.Release"/>).</summary>
+    public void Release()
+    {
+        m_client_engine = null;
+        m_self = null;
+        m_driver = null;
+        m_god = null;
+    }
+
     public void RefreshGod()
     {
         int baseId = m_current_god_id / 1000;

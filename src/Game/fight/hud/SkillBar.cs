@@ -287,10 +287,15 @@ public class SkillBar : MonoBase
         mNormalAttackGo?.SetActive(show);
     }
 
+    /// <summary>Back to the HUD's pool at the fight's end: every button, the god's included, forgets the fight, and so does the bar.</summary>
     public void Release()
     {
         m_base_round?.GameObject.SetActive(false);
         foreach (SkillUnit unit in m_skill_list) unit.Release();
+        m_shipin_unit?.Release();
+        m_god?.Release();
+        m_driver = null;
+        m_self = null;
     }
 
     protected override void Update() => Tick(Time.Delta);

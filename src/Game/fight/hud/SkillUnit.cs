@@ -147,10 +147,19 @@ public class SkillUnit : MonoBase
 
     public void RefreshSkill() { }
 
+    /// <summary>
+    /// Back to the HUD's pool at the fight's end: the button shows full and forgets the fight it served, since the page
+    /// that holds it outlives that fight and would otherwise keep its units, driver and engine until the next one.
+    /// </summary>
     public void Release()
     {
         SetFill(1f);
         CloseDigits();
+        m_client_engine = null;
+        m_self = null;
+        m_driver = null;
+        m_skill_info = null;
+        m_core_skill = null;
     }
 
     public void RefreshShow()

@@ -260,12 +260,47 @@ public partial class SockertMgr : Behaviour
 
     // ---- handlers ----
 
-    /// <summary>Adds a handler for a type; the same handler (object and method) is kept once. There is no removal.</summary>
+    /// <summary>Adds a handler for a type; the same handler (object and method) is kept once.</summary>
     public void Reg(SocketMsgType _type, SocketMsgDel _del)
     {
         ArgumentNullException.ThrowIfNull(_del);
         if (!m_del_dic.TryGetValue(_type, out List<SocketMsgDel>? list)) m_del_dic[_type] = list = new List<SocketMsgDel>();
         if (!list.Contains(_del)) list.Add(_del);
+    }
+
+    /// <summary>
+    /// Takes a handler (the same object and method) out of a type's list; a handler not listed changes nothing. The
+    /// manager lives for the whole run and a handler holds its fight object, so a fight that ends must leave none here.
+    /// </summary>
+    /// <remarks>
+    /// A handler may end its fight while its own frame is dispatched: the list is replaced, not changed in place, so the
+    /// dispatch walking the old one neither skips nor repeats a handler.
+    /// </remarks>
+    public void Unreg(SocketMsgType _type, SocketMsgDel _del)
+    {
+        ArgumentNullException.ThrowIfNull(_del);
+        if (!m_del_dic.TryGetValue(_type, out List<SocketMsgDel>? list)) return;
+        int at = list.IndexOf(_del);
+        if (at < 0) return;
+        if (list.Count == 1)
+        {
+            m_del_dic.Remove(_type);
+            return;
+        }
+        var rest = new List<SocketMsgDel>(list);
+        rest.RemoveAt(at);
+        m_del_dic[_type] = rest;
+    }
+
+    /// <summary>The handlers listed for every type together (tests and benchmarks check that ended fights left none).</summary>
+    internal int HandlerCount
+    {
+        get
+        {
+            int count = 0;
+            foreach (List<SocketMsgDel> list in m_del_dic.Values) count += list.Count;
+            return count;
+        }
     }
 
     // ---- sending ----
