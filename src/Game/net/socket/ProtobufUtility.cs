@@ -1,3 +1,5 @@
+using System.Collections;
+using System.Collections.Concurrent;
 using Google.Protobuf;
 using Google.Protobuf.Reflection;
 
@@ -7,22 +9,28 @@ namespace NetworkFrame;
 public static class ProtobufUtility
 {
     /// <summary>
-    /// The record's encoding in a new stream, positioned at its start. Every required field goes on the wire, a field
-    /// the caller never set with its type's zero value: the generated writer leaves out whatever was not set, and the
-    /// servers expect the required fields of each record. The caller's record is not changed.
+    /// The record's encoding in a new stream, positioned at its start, as <see cref="WithRequired"/> makes it whole.
+    /// The caller's record is not changed.
     /// </summary>
     public static MemoryStream Serialize(IMessage msg)
     {
         ArgumentNullException.ThrowIfNull(msg);
-        if (LacksRequired(msg))
-        {
-            msg = msg.Descriptor.Parser.ParseFrom(msg.ToByteString());
-            FillRequired(msg);
-        }
-        var stream = new MemoryStream();
-        msg.WriteTo(stream);
-        stream.Position = 0;
-        return stream;
+        return new MemoryStream(WithRequired(msg).ToByteArray(), writable: false);
+    }
+
+    /// <summary>
+    /// The record to put on the wire: every required field goes there, a field the caller never set with its type's
+    /// zero value. The generated writer leaves out whatever was not set, and the servers expect the required fields of
+    /// each record. A record that lacks nothing is given back as it is; otherwise a filled copy, the caller's record
+    /// unchanged.
+    /// </summary>
+    public static IMessage WithRequired(IMessage msg)
+    {
+        ArgumentNullException.ThrowIfNull(msg);
+        if (!LacksRequired(msg)) return msg;
+        IMessage copy = msg.Descriptor.Parser.ParseFrom(msg.ToByteString());
+        FillRequired(copy);
+        return copy;
     }
 
     /// <summary>
@@ -38,27 +46,45 @@ public static class ProtobufUtility
         return record;
     }
 
+    /// <summary>The same read straight from a received body, with no stream between.</summary>
+    public static T Deserialize<T>(ReadOnlySpan<byte> body) where T : IMessage<T>, new()
+    {
+        var record = new T();
+        record.MergeFrom(body);
+        return record;
+    }
+
+    /// <summary>
+    /// The fields of a record type that the required check looks at, found once per type: the descriptor walk and
+    /// its enumerators would otherwise cost more than writing the record.
+    /// </summary>
+    private sealed class RequiredFields(MessageDescriptor type)
+    {
+        public readonly FieldDescriptor[] Scalars = Pick(type, f => f.FieldType != FieldType.Message && f.IsRequired);
+        public readonly IFieldAccessor[] Records = Pick(type, f => f.FieldType == FieldType.Message && !f.IsRepeated).Select(f => f.Accessor).ToArray();
+        public readonly IFieldAccessor[] Lists = Pick(type, f => f.FieldType == FieldType.Message && f.IsRepeated).Select(f => f.Accessor).ToArray();
+
+        private static FieldDescriptor[] Pick(MessageDescriptor type, Func<FieldDescriptor, bool> which) =>
+            type.Fields.InDeclarationOrder().Where(which).ToArray();
+    }
+
+    private static readonly ConcurrentDictionary<MessageDescriptor, RequiredFields> Known = new();
+
+    private static RequiredFields FieldsOf(IMessage msg) => Known.GetOrAdd(msg.Descriptor, static d => new RequiredFields(d));
+
     /// <summary>True when a required scalar field of the record, or of a record inside it, was never set.</summary>
     private static bool LacksRequired(IMessage msg)
     {
-        foreach (FieldDescriptor field in msg.Descriptor.Fields.InDeclarationOrder())
+        RequiredFields fields = FieldsOf(msg);
+        foreach (FieldDescriptor f in fields.Scalars)
+            if (!f.Accessor.HasValue(msg)) return true;
+        foreach (IFieldAccessor a in fields.Records)
+            if (a.GetValue(msg) is IMessage inner && LacksRequired(inner)) return true;
+        foreach (IFieldAccessor a in fields.Lists)
         {
-            if (field.FieldType == FieldType.Message)
-            {
-                if (field.IsRepeated)
-                {
-                    foreach (object item in (System.Collections.IList)field.Accessor.GetValue(msg))
-                        if (LacksRequired((IMessage)item)) return true;
-                }
-                else if (field.Accessor.GetValue(msg) is IMessage inner && LacksRequired(inner))
-                {
-                    return true;
-                }
-            }
-            else if (field.IsRequired && !field.Accessor.HasValue(msg))
-            {
-                return true;
-            }
+            var list = (IList)a.GetValue(msg);
+            for (int i = 0; i < list.Count; i++)
+                if (LacksRequired((IMessage)list[i]!)) return true;
         }
         return false;
     }
@@ -66,23 +92,15 @@ public static class ProtobufUtility
     /// <summary>Sets every unset required scalar field, here and in the records inside, to its type's zero value.</summary>
     private static void FillRequired(IMessage msg)
     {
-        foreach (FieldDescriptor field in msg.Descriptor.Fields.InDeclarationOrder())
+        RequiredFields fields = FieldsOf(msg);
+        foreach (FieldDescriptor f in fields.Scalars)
+            if (!f.Accessor.HasValue(msg)) f.Accessor.SetValue(msg, Zero(f));
+        foreach (IFieldAccessor a in fields.Records)
+            if (a.GetValue(msg) is IMessage inner) FillRequired(inner);
+        foreach (IFieldAccessor a in fields.Lists)
         {
-            if (field.FieldType == FieldType.Message)
-            {
-                if (field.IsRepeated)
-                {
-                    foreach (object item in (System.Collections.IList)field.Accessor.GetValue(msg)) FillRequired((IMessage)item);
-                }
-                else if (field.Accessor.GetValue(msg) is IMessage inner)
-                {
-                    FillRequired(inner);
-                }
-            }
-            else if (field.IsRequired && !field.Accessor.HasValue(msg))
-            {
-                field.Accessor.SetValue(msg, Zero(field));
-            }
+            var list = (IList)a.GetValue(msg);
+            for (int i = 0; i < list.Count; i++) FillRequired((IMessage)list[i]!);
         }
     }
 
