@@ -1,5 +1,6 @@
 using System.Collections;
-using System.Collections.Concurrent;
+using System.Linq.Expressions;
+using System.Reflection;
 using Google.Protobuf;
 using Google.Protobuf.Reflection;
 
@@ -55,39 +56,91 @@ public static class ProtobufUtility
     }
 
     /// <summary>
-    /// The fields of a record type that the required check looks at, found once per type: the descriptor walk and
-    /// its enumerators would otherwise cost more than writing the record.
+    /// The fields of a record type that the required check looks at, found once per type, and the check itself made
+    /// into one compiled call over the generated presence properties: the descriptor walk, its enumerators and the
+    /// reflection accessors would otherwise cost more than writing the record.
     /// </summary>
-    private sealed class RequiredFields(MessageDescriptor type)
+    private sealed class RequiredFields
     {
-        public readonly FieldDescriptor[] Scalars = Pick(type, f => f.FieldType != FieldType.Message && f.IsRequired);
-        public readonly IFieldAccessor[] Records = Pick(type, f => f.FieldType == FieldType.Message && !f.IsRepeated).Select(f => f.Accessor).ToArray();
-        public readonly IFieldAccessor[] Lists = Pick(type, f => f.FieldType == FieldType.Message && f.IsRepeated).Select(f => f.Accessor).ToArray();
+        public readonly FieldDescriptor[] Scalars;
+        public readonly IFieldAccessor[] Records;
+        public readonly IFieldAccessor[] Lists;
+        public readonly Func<IMessage, bool> Lacks;
 
-        private static FieldDescriptor[] Pick(MessageDescriptor type, Func<FieldDescriptor, bool> which) =>
-            type.Fields.InDeclarationOrder().Where(which).ToArray();
+        public RequiredFields(MessageDescriptor type)
+        {
+            FieldDescriptor[] all = type.Fields.InDeclarationOrder().ToArray();
+            Scalars = all.Where(f => f.FieldType != FieldType.Message && f.IsRequired).ToArray();
+            FieldDescriptor[] records = all.Where(f => f.FieldType == FieldType.Message && !f.IsRepeated).ToArray();
+            FieldDescriptor[] lists = all.Where(f => f.FieldType == FieldType.Message && f.IsRepeated).ToArray();
+            Records = records.Select(f => f.Accessor).ToArray();
+            Lists = lists.Select(f => f.Accessor).ToArray();
+            Lacks = Compile(type.ClrType, Scalars, records, lists);
+        }
+
+        private static Func<IMessage, bool> Compile(Type clr, FieldDescriptor[] scalars, FieldDescriptor[] records, FieldDescriptor[] lists)
+        {
+            ParameterExpression msg = Expression.Parameter(typeof(IMessage), "msg");
+            ParameterExpression typed = Expression.Variable(clr, "record");
+            var tests = new List<Expression>();
+            foreach (FieldDescriptor f in scalars) tests.Add(Expression.Not(Read(typed, msg, f, "Has", typeof(bool), nameof(IFieldAccessor.HasValue))));
+            foreach (FieldDescriptor f in records) tests.Add(Expression.Call(InnerLacks, Read(typed, msg, f, "", typeof(object), nameof(IFieldAccessor.GetValue))));
+            foreach (FieldDescriptor f in lists) tests.Add(Expression.Call(AnyLacks, Read(typed, msg, f, "", typeof(object), nameof(IFieldAccessor.GetValue))));
+            Expression body = tests.Count == 0 ? Expression.Constant(false) : tests.Aggregate(Expression.OrElse);
+            var block = Expression.Block([typed], Expression.Assign(typed, Expression.Convert(msg, clr)), body);
+            return Expression.Lambda<Func<IMessage, bool>>(block, msg).Compile();
+        }
+
+        /// <summary>The generated property (its presence twin for a scalar); the field's accessor where there is none.</summary>
+        private static Expression Read(ParameterExpression typed, ParameterExpression msg, FieldDescriptor f, string prefix, Type want, string accessorMethod)
+        {
+            PropertyInfo? property = typed.Type.GetProperty(prefix + f.PropertyName);
+            if (property is not null && want.IsAssignableFrom(property.PropertyType))
+                return Expression.Convert(Expression.Property(typed, property), want);
+            return Expression.Call(Expression.Constant(f.Accessor), typeof(IFieldAccessor).GetMethod(accessorMethod)!, msg);
+        }
+
+        private static readonly MethodInfo InnerLacks = typeof(RequiredFields).GetMethod(nameof(RecordLacks), BindingFlags.NonPublic | BindingFlags.Static)!;
+        private static readonly MethodInfo AnyLacks = typeof(RequiredFields).GetMethod(nameof(ListLacks), BindingFlags.NonPublic | BindingFlags.Static)!;
+
+        private static bool RecordLacks(object? inner) => inner is IMessage m && LacksRequired(m);
+
+        private static bool ListLacks(object list)
+        {
+            var items = (IList)list;
+            for (int i = 0; i < items.Count; i++)
+                if (LacksRequired((IMessage)items[i]!)) return true;
+            return false;
+        }
     }
 
-    private static readonly ConcurrentDictionary<MessageDescriptor, RequiredFields> Known = new();
+    /// <summary>
+    /// The record types seen so far, each with its fields. A client sends a handful of types, so a scan of this short
+    /// array beats a hashed lookup; a new type is added to a copy, which replaces the array whole.
+    /// </summary>
+    private static (Type type, RequiredFields fields)[] Known = [];
 
-    private static RequiredFields FieldsOf(IMessage msg) => Known.GetOrAdd(msg.Descriptor, static d => new RequiredFields(d));
+    private static readonly object KnownLock = new();
+
+    /// <summary>Looked up by the record's class: a generated record finds its descriptor through a list each time.</summary>
+    private static RequiredFields FieldsOf(IMessage msg)
+    {
+        Type type = msg.GetType();
+        (Type type, RequiredFields fields)[] known = Volatile.Read(ref Known);
+        for (int i = 0; i < known.Length; i++)
+            if (known[i].type == type) return known[i].fields;
+        lock (KnownLock)
+        {
+            foreach ((Type t, RequiredFields f) in Known)
+                if (t == type) return f;
+            var fields = new RequiredFields(msg.Descriptor);
+            Volatile.Write(ref Known, [.. Known, (type, fields)]);
+            return fields;
+        }
+    }
 
     /// <summary>True when a required scalar field of the record, or of a record inside it, was never set.</summary>
-    private static bool LacksRequired(IMessage msg)
-    {
-        RequiredFields fields = FieldsOf(msg);
-        foreach (FieldDescriptor f in fields.Scalars)
-            if (!f.Accessor.HasValue(msg)) return true;
-        foreach (IFieldAccessor a in fields.Records)
-            if (a.GetValue(msg) is IMessage inner && LacksRequired(inner)) return true;
-        foreach (IFieldAccessor a in fields.Lists)
-        {
-            var list = (IList)a.GetValue(msg);
-            for (int i = 0; i < list.Count; i++)
-                if (LacksRequired((IMessage)list[i]!)) return true;
-        }
-        return false;
-    }
+    private static bool LacksRequired(IMessage msg) => FieldsOf(msg).Lacks(msg);
 
     /// <summary>Sets every unset required scalar field, here and in the records inside, to its type's zero value.</summary>
     private static void FillRequired(IMessage msg)
