@@ -21,7 +21,7 @@ public partial class OnlineMgr
     public const string MainPageName = "MainPage";
 
     private static T Decode<T>(byte[] body) where T : Google.Protobuf.IMessage<T>, new() =>
-        ProtobufUtility.Deserialize<T>(new MemoryStream(body ?? [], writable: false));
+        ProtobufUtility.Deserialize<T>(body.AsSpan());
 
     private static void Pop(string key) => UIHandler.ShowPopView(StaticDataMgr.GetStr(key), -1);
 

@@ -153,7 +153,7 @@ public partial class OnlineMgr
         }
         try
         {
-            var resp = EFight.Message_FIGHT_NOTIFIER_RESP.Parser.ParseFrom(_ms);
+            var resp = EFight.Message_FIGHT_NOTIFIER_RESP.Parser.ParseFrom(_ms.AsSpan());
             ParsNotice(resp);
             Log.Info("[OnlineMgr] Load Finish");
         }
@@ -234,7 +234,7 @@ public partial class OnlineMgr
     {
         try
         {
-            var resp = EFight.Message_FIGHT_NOTIFIER_RESP.Parser.ParseFrom(_ms);
+            var resp = EFight.Message_FIGHT_NOTIFIER_RESP.Parser.ParseFrom(_ms.AsSpan());
             OnNotice(status, resp);
         }
         catch (Exception e)
@@ -344,7 +344,7 @@ public partial class OnlineMgr
         EFight.Message_READY_FIGHT_RESP resp;
         try
         {
-            resp = EFight.Message_READY_FIGHT_RESP.Parser.ParseFrom(_ms);
+            resp = EFight.Message_READY_FIGHT_RESP.Parser.ParseFrom(_ms.AsSpan());
         }
         catch (Exception e)
         {

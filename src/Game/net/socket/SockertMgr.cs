@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Buffers.Binary;
 using System.Collections.Frozen;
 using System.Diagnostics;
@@ -321,44 +322,85 @@ public partial class SockertMgr : Behaviour
             return;
         }
         if (data is not null) Log.Info("============SEND SOME INFO======================");
-        byte[] frame = BuildFrame(_server_type, msg_type, data);
+        byte[] frame = RentFrame(SendPool, _server_type, msg_type, data, out int length);
         try
         {
-            socket.BeginSend(frame, 0, frame.Length, SocketFlags.None, SendCallback, socket);
+            ValueTask<int> sent = socket.SendAsync(frame.AsMemory(0, length), SocketFlags.None);
+            // A small frame is usually on its way before the call returns: its buffer goes straight back.
+            if (sent.IsCompleted) Finished(sent, frame);
+            else _ = FinishLater(sent, frame);
         }
         catch (Exception e)
         {
             // A socket closed under us: the read side or the watch reports the loss.
+            SendPool.Return(frame);
             Log.Warn("[SockertMgr] send fail:" + e.Message);
         }
         lock (m_time_dic) m_time_dic[msg_type] = Stopwatch.GetTimestamp();
     }
 
-    private static void SendCallback(IAsyncResult ar)
+    /// <summary>Where outgoing frames are built; the socket holds a frame's buffer until its send is over.</summary>
+    internal static readonly ArrayPool<byte> SendPool = ArrayPool<byte>.Shared;
+
+    private static void Finished(ValueTask<int> sent, byte[] frame)
     {
         try
         {
-            ((Socket)ar.AsyncState!).EndSend(ar);
+            sent.GetAwaiter().GetResult();
         }
         catch (Exception)
         {
             // A failed send is not retried: the connection watch notices the silence that follows.
         }
+        SendPool.Return(frame);
     }
 
-    /// <summary>The whole outgoing frame: length (body + 8), message type, server type, then the body.</summary>
+    private static async Task FinishLater(ValueTask<int> sent, byte[] frame)
+    {
+        try
+        {
+            await sent.ConfigureAwait(false);
+        }
+        catch (Exception)
+        {
+            // As above: the silence that follows a failed send is the watch's to notice.
+        }
+        SendPool.Return(frame);
+    }
+
+    /// <summary>
+    /// The whole outgoing frame in an array of its own size: length (body + 8), message type, server type, then the
+    /// body.
+    /// </summary>
     public static byte[] BuildFrame(ServerType _server_type, SocketMsgType msg_type, IMessage? data)
     {
-        byte[] body = data is null ? Array.Empty<byte>() : ProtobufUtility.Serialize(data).ToArray();
-        byte[] head = new byte[HeaderSize];
-        byte[] field = new byte[4];
-        ConvertIntToByteArray(IPAddress.HostToNetworkOrder(body.Length + 8), field);
-        Buffer.BlockCopy(field, 0, head, 0, 4);
-        ConvertIntToByteArray(IPAddress.HostToNetworkOrder((int)msg_type), field);
-        Buffer.BlockCopy(field, 0, head, 4, 4);
-        ConvertIntToByteArray(IPAddress.HostToNetworkOrder((int)_server_type), field);
-        Buffer.BlockCopy(field, 0, head, 8, 4);
-        return body.Length == 0 ? head : MergerArray(head, body);
+        IMessage? body = data is null ? null : ProtobufUtility.WithRequired(data);
+        int size = body?.CalculateSize() ?? 0;
+        var frame = new byte[HeaderSize + size];
+        WriteFrame(frame, _server_type, msg_type, body);
+        return frame;
+    }
+
+    /// <summary>
+    /// The same frame written into a buffer taken from <paramref name="pool"/>, which may be longer than the frame and
+    /// hold an earlier frame's bytes past <paramref name="length"/>; the caller gives the buffer back.
+    /// </summary>
+    internal static byte[] RentFrame(ArrayPool<byte> pool, ServerType _server_type, SocketMsgType msg_type, IMessage? data, out int length)
+    {
+        IMessage? body = data is null ? null : ProtobufUtility.WithRequired(data);
+        length = HeaderSize + (body?.CalculateSize() ?? 0);
+        byte[] frame = pool.Rent(length);
+        WriteFrame(frame.AsSpan(0, length), _server_type, msg_type, body);
+        return frame;
+    }
+
+    /// <summary>Writes header and body straight into <paramref name="frame"/>, which is exactly the frame's size.</summary>
+    private static void WriteFrame(Span<byte> frame, ServerType server_type, SocketMsgType msg_type, IMessage? body)
+    {
+        BinaryPrimitives.WriteInt32BigEndian(frame, frame.Length - 4);
+        BinaryPrimitives.WriteInt32BigEndian(frame[4..], (int)msg_type);
+        BinaryPrimitives.WriteInt32BigEndian(frame[8..], (int)server_type);
+        body?.WriteTo(frame[HeaderSize..]);
     }
 
     /// <summary>The server type of a fight type's frames.</summary>
@@ -441,7 +483,9 @@ public partial class SockertMgr : Behaviour
     /// <summary>
     /// Takes <paramref name="bytesRead"/> new bytes of a read into <paramref name="state"/>'s buffer, queues the whole
     /// frames they complete, and gives the receive to start next: the same buffer while fewer than a header's bytes are
-    /// held, else a fresh one holding the incomplete frame left over and sized to that frame once its length is known.
+    /// held, else one holding the incomplete frame left over at its start and sized to that frame once its length is
+    /// known. A buffer of the fresh size is used again (the queued frames hold copies of their bodies); one sized to a
+    /// frame is replaced by a fresh one once that frame is cut.
     /// </summary>
     internal StateObject TakeBytes(StateObject state, int bytesRead)
     {
@@ -454,65 +498,67 @@ public partial class SockertMgr : Behaviour
             state.CurSize = total;
             return state;
         }
-        byte[]? left = ParseStream(state.buffer, total);
+        int left = ParseStream(state.buffer, total);
+        int from = total - left;
         int size = StateObject.BufferSize;
-        if (left is { Length: >= 4 })
+        if (left >= 4)
         {
-            long declared = (long)BinaryPrimitives.ReadInt32BigEndian(left) + 4;
+            long declared = (long)BinaryPrimitives.ReadInt32BigEndian(state.buffer.AsSpan(from)) + 4;
             if (declared < HeaderSize || declared >= StateObject.LimitSize)
             {
                 Log.Warn("[SockertMgr] 包长度不对,放弃流");
-                left = null;
+                left = 0;
             }
             else
             {
                 size = (int)declared;
             }
         }
-        var next = new StateObject(size) { workSocket = state.workSocket };
-        if (left is not null)
-        {
-            Buffer.BlockCopy(left, 0, next.buffer, 0, left.Length);
-            next.CurSize = left.Length;
-        }
+        StateObject next = state;
+        if (state.buffer.Length != size) next = new StateObject(size) { workSocket = state.workSocket };
+        // An overlapping move when the buffer is kept: the leftover goes to its start.
+        Buffer.BlockCopy(state.buffer, from, next.buffer, 0, left);
+        next.CurSize = left;
         return next;
     }
 
     /// <summary>
-    /// Queues every whole frame in the first <paramref name="_bytesRead"/> bytes; returns the bytes of an incomplete
-    /// frame at the end, or null when nothing is left or a frame broke the limits (then everything held is dropped).
+    /// Queues every whole frame in the first <paramref name="_bytesRead"/> bytes; returns how many bytes of an
+    /// incomplete frame are left at the end, or 0 when nothing is left or a frame broke the limits (then everything held
+    /// is dropped).
     /// </summary>
-    internal byte[]? ParseStream(byte[] _buffer, int _bytesRead)
+    internal int ParseStream(byte[] _buffer, int _bytesRead)
     {
         int start = 0;
         while (start < _bytesRead)
         {
             int rem = _bytesRead - start;
-            if (rem < HeaderSize) return _buffer.AsSpan(start, rem).ToArray();
+            if (rem < HeaderSize) return rem;
             long size = (long)BinaryPrimitives.ReadInt32BigEndian(_buffer.AsSpan(start)) + 4;
             if (size >= StateObject.LimitSize || size < HeaderSize)
             {
                 Log.Warn("[SockertMgr] 包长度不对,放弃流");
-                return null;
+                return 0;
             }
-            if (size > rem) return _buffer.AsSpan(start, rem).ToArray();
+            if (size > rem) return rem;
             int type = BinaryPrimitives.ReadInt32BigEndian(_buffer.AsSpan(start + 4));
             if (type >= StateObject.LimitSize)
             {
                 Log.Warn("[SockertMgr] 包类型不对,放弃流");
-                return null;
+                return 0;
             }
             ParseMsg(_buffer, start, (int)size);
             start += (int)size;
         }
-        return null;
+        return 0;
     }
 
     private void ParseMsg(byte[] _buffer, int _begin, int _lenght)
     {
         var type = (SocketMsgType)BinaryPrimitives.ReadInt32BigEndian(_buffer.AsSpan(_begin + 4));
         int status = BinaryPrimitives.ReadInt32BigEndian(_buffer.AsSpan(_begin + 8));
-        byte[] body = _buffer.AsSpan(_begin + HeaderSize, _lenght - HeaderSize).ToArray();
+        // The body is the handlers' to keep: the buffer it came in takes the next read.
+        byte[] body = _lenght == HeaderSize ? [] : _buffer.AsSpan(_begin + HeaderSize, _lenght - HeaderSize).ToArray();
         PingLogic(type);
         var result = new MsgResult { msg_type = type, status = status, bytes = body };
         lock (m_wait_que) m_wait_que.Enqueue(result);

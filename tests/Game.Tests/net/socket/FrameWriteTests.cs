@@ -51,6 +51,31 @@ public sealed class FrameWriteTests : IDisposable
         Assert.Equal(FrameFiles.ToHex(FrameFiles.Client(name)), FrameFiles.ToHex(SockertMgr.BuildFrame(server, type, body())));
     }
 
+    /// <summary>A pool that hands out one buffer again and again, its earlier frames' bytes left in it.</summary>
+    private sealed class OneBufferPool : System.Buffers.ArrayPool<byte>
+    {
+        public readonly byte[] Buffer = Enumerable.Repeat((byte)0xEE, 256).ToArray();
+
+        public override byte[] Rent(int minimumLength) =>
+            minimumLength <= Buffer.Length ? Buffer : throw new InvalidOperationException("frame of " + minimumLength + " bytes");
+
+        public override void Return(byte[] array, bool clearArray = false) { }
+    }
+
+    [Fact]
+    public void A_pooled_frame_is_its_fixture_and_carries_no_tail_of_a_larger_one_before()
+    {
+        var pool = new OneBufferPool();
+        // Largest first, so that each frame is written over the longer one before it.
+        foreach (string name in Cases.Keys.OrderByDescending(n => FrameFiles.Client(n).Length).ThenBy(n => n, StringComparer.Ordinal))
+        {
+            (SocketMsgType type, ServerType server, Func<IMessage?> body) = Cases[name];
+            byte[] frame = SockertMgr.RentFrame(pool, server, type, body(), out int length);
+            Assert.Same(pool.Buffer, frame);
+            Assert.True(FrameFiles.ToHex(FrameFiles.Client(name)) == FrameFiles.ToHex(frame[..length]), name);
+        }
+    }
+
     [Fact]
     public void Every_type_the_client_sends_has_a_fixture()
     {

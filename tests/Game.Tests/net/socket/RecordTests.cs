@@ -99,5 +99,6 @@ public sealed class RecordTests
     public void A_body_that_is_not_the_record_fails_to_decode(string hex)
     {
         Assert.Throws<InvalidProtocolBufferException>(() => ProtobufUtility.Deserialize<Message_SYS_FIGHT_REQ>(new MemoryStream(Hex(hex))));
+        Assert.Throws<InvalidProtocolBufferException>(() => ProtobufUtility.Deserialize<Message_SYS_FIGHT_REQ>(Hex(hex).AsSpan()));
     }
 }

@@ -118,6 +118,22 @@ public sealed class SocketLoopbackTests : IDisposable
     }
 
     [Fact]
+    public void Frames_sent_from_pooled_buffers_reach_the_server_whole_a_short_one_after_long_ones()
+    {
+        Connect();
+        var join = new EMatch.Message_JOIN_ROOM_REQ
+        {
+            Roomid = 0, Player = new EMatch.Player { Playerid = "u1", Name = "A", Zhiye = 1, Lv = 30, Power = 5000 }, Gkid = 7, Type = 2,
+        };
+        byte[] expected = [.. Client("JOIN_ROOM_REQ-create"), .. Client("JOIN_ROOM_REQ-create"), .. Client("SYS_FIGHT_REQ-abc"), .. Client("MASTER_BEAT_REQ-arena")];
+        mgr.Send(ServerType.PVEC_3, SocketMsgType.JOIN_ROOM_REQ, join);
+        mgr.Send(ServerType.PVEC_3, SocketMsgType.JOIN_ROOM_REQ, join);
+        mgr.Send(SocketMsgType.SYS_FIGHT_REQ, new Message_SYS_FIGHT_REQ { Msg = "abc", ValidTime = 1, Type = 1 });
+        mgr.Send(SocketMsgType.MASTER_BEAT_REQ);
+        Assert.Equal(ToHex(expected), ToHex(server.Read(expected.Length)));
+    }
+
+    [Fact]
     public void Ping_is_measured_only_on_request_and_reply_pairs()
     {
         Connect();
