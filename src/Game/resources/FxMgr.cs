@@ -221,11 +221,8 @@ public class FxMgr
             fx.Update(dt);
             if (fx.IsFinish() && !mEditModel) m_remove_list.Add(fx);
         }
-        foreach (Fx fx in m_remove_list)
-        {
-            fx.Release();
-            m_fx_list.Remove(fx);
-        }
+        foreach (Fx fx in m_remove_list) fx.Release();
+        FinishedItems.Remove(m_fx_list, m_remove_list);
         m_remove_list.Clear();
     }
 
