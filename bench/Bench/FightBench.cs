@@ -19,8 +19,12 @@ namespace Bench;
 /// One operation is the whole ten seconds, so real-time factor = 10 s / mean.
 /// Each fight needs a fresh room, so every operation is one invocation after its own setup; the warm-up count lets the
 /// tiered JIT settle before anything is measured, as in a game that has run for a while.
+/// The median and the 90th percentile of the fight's time are shown beside the mean: the real-time factor at the
+/// worst decile is 10 s over the P90.
 /// </summary>
 [MemoryDiagnoser]
+[MedianColumn]
+[Config(typeof(WorstDecile))]
 [WarmupCount(WarmupFights)]
 public class FightBench
 {
@@ -42,8 +46,14 @@ public class FightBench
     /// <summary>The rating robots get; without one every hit of a hero is dodged.</summary>
     private const int HitRating = 9500;
 
-    [Params(10, 20)]
+    [Params(10, 20, 50)]
     public int Side;
+
+    /// <summary>Adds the 90th percentile column.</summary>
+    private sealed class WorstDecile : BenchmarkDotNet.Configs.ManualConfig
+    {
+        public WorstDecile() => AddColumn(BenchmarkDotNet.Columns.StatisticColumn.P90);
+    }
 
     private FightLoopback room = null!;
     private R3Engine runner = null!;

@@ -60,6 +60,9 @@ public abstract class EngineObject
     /// <summary>Destroys after <paramref name="seconds"/> of game time.</summary>
     public static void Destroy(EngineObject? target, float seconds) => World.Destroy(target, seconds);
 
+    /// <summary>Whether the object waits for this frame's end to be destroyed (it still reads as alive until then).</summary>
+    public bool DestroyQueued => World.DestroyQueued(this);
+
     /// <summary>Destroys at once: hooks run before this returns.</summary>
     public static void DestroyNow(EngineObject? target) => World.DestroyNow(target);
 

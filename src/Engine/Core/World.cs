@@ -348,6 +348,9 @@ internal static class World
         if (!DestroyQueue.Contains(target)) DestroyQueue.Add(target);
     }
 
+    /// <summary>Whether the object waits for this frame's end to be destroyed (it still reads as alive until then).</summary>
+    internal static bool DestroyQueued(EngineObject _target) => DestroyQueue.Contains(_target);
+
     public static void RunDestroys()
     {
         if (DelayedDestroys.Count > 0)

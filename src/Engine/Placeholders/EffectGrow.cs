@@ -11,6 +11,17 @@ public sealed class EffectGrow : Behaviour
     private Vector3 _start;
     private bool _started;
 
+    /// <summary>Grows again from the size it has at its next update, as a burst just made (a burst taken again from
+    /// its pool).</summary>
+    /// <summary>True once its life is over: its object is then on its way out.</summary>
+    public bool Spent => _age >= Life;
+
+    public void Restart()
+    {
+        _age = 0f;
+        _started = false;
+    }
+
     protected internal override void Update()
     {
         if (!_started)

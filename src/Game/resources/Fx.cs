@@ -58,7 +58,7 @@ public class Fx
     public void Release()
     {
         if (!m_go) return;
-        ResMgr.GetSingle().ReleaseFx(m_go);
+        FxMgr.GetSingle().ReleaseGo(m_go!);
         m_go = null;
     }
 

@@ -85,10 +85,72 @@ public class FxMgr
         GameObject? go = ResMgr.GetSingle().GetFx((Config.QUALITY)q, name, StaticDataMgr.FxPath(name), false);
         if (go is not null || Config.closeEffect) return go;
         // Without the effect's art a placeholder burst shows where it plays.
+        if (TakeBurst(name) is { } kept) return kept;
         if (s_placeholders.Add(name)) Log.Warn($"[FxMgr] no effect template for \"{name}\"; playing a placeholder");
         go = PlaceholderEffects.Burst(name, PlaceholderLife);
         Utility.SetLayer(go.Transform, "Sprite");
+        m_burst_names.Add(go, name);
         return go;
+    }
+
+    /// <summary>The size a placeholder burst is made at (<see cref="PlaceholderEffects.Burst"/> at radius 1).</summary>
+    private static readonly Vector3 BurstScale = new(0.2f);
+
+    /// <summary>
+    /// Finished placeholder bursts by effect name, hidden under the root until the same effect plays again: a fight
+    /// without art plays several a second, and each made anew builds its object, renderer, material and grower (the
+    /// components made through reflection). Only bursts go back, as a burst is put back to what it was made as in full;
+    /// an effect from its art may leave state in any part it carries.
+    /// </summary>
+    private readonly Dictionary<string, Stack<GameObject>> m_bursts = new(StringComparer.Ordinal);
+
+    /// <summary>The effect name of each burst this manager made, by object, while it lives.</summary>
+    private readonly System.Runtime.CompilerServices.ConditionalWeakTable<GameObject, string> m_burst_names = new();
+
+    /// <summary>How many bursts were made and how many were taken again from the pool (tests).</summary>
+    internal int BurstsMade { get; private set; }
+    internal int BurstsReused { get; private set; }
+
+    private GameObject? TakeBurst(string name)
+    {
+        if (!m_bursts.TryGetValue(name, out Stack<GameObject>? kept))
+        {
+            BurstsMade++;
+            return null;
+        }
+        while (kept.TryPop(out GameObject? go))
+        {
+            // A burst outlives its grower's life only as long as its effect: one the grower ended is gone.
+            if (!go || go.Get<EffectGrow>() is not { } grow) continue;
+            Transform t = go.Transform;
+            t.SetParent(null, false);
+            t.Position = Vector3.Zero;
+            t.Rotation = Quaternion.Identity;
+            t.LocalScale = BurstScale;
+            grow.Restart();
+            go.SetActive(true);
+            BurstsReused++;
+            return go;
+        }
+        BurstsMade++;
+        return null;
+    }
+
+    /// <summary>Puts a finished effect's object away: a burst of this manager is hidden in its name's pool, anything
+    /// else is destroyed as before.</summary>
+    internal void ReleaseGo(GameObject go)
+    {
+        // A burst whose grower ended its life, or that someone destroyed meanwhile, is on its way out at the frame's end.
+        if (mEditModel || !m_burst_names.TryGetValue(go, out string? name) || go.Get<EffectGrow>() is not { Spent: false }
+            || go.DestroyQueued)
+        {
+            ResMgr.GetSingle().ReleaseFx(go);
+            return;
+        }
+        go.SetActive(false);
+        go.Transform.SetParent(Root, false);
+        if (!m_bursts.TryGetValue(name, out Stack<GameObject>? kept)) m_bursts[name] = kept = new Stack<GameObject>();
+        kept.Push(go);
     }
 
     /// <summary>Seconds a placeholder burst lasts.</summary>
@@ -221,11 +283,8 @@ public class FxMgr
             fx.Update(dt);
             if (fx.IsFinish() && !mEditModel) m_remove_list.Add(fx);
         }
-        foreach (Fx fx in m_remove_list)
-        {
-            fx.Release();
-            m_fx_list.Remove(fx);
-        }
+        foreach (Fx fx in m_remove_list) fx.Release();
+        FinishedItems.Remove(m_fx_list, m_remove_list);
         m_remove_list.Clear();
     }
 
@@ -266,6 +325,16 @@ public class FxMgr
         foreach (Fx fx in m_fx_list) fx.Release();
         m_fx_list.Clear();
         m_remove_list.Clear();
+        // The pool is the fight's: its bursts end with it, as the bursts it played did before.
+        foreach (Stack<GameObject> kept in m_bursts.Values)
+        {
+            foreach (GameObject go in kept)
+            {
+                if (go) EngineObject.Destroy(go);
+            }
+        }
+        m_bursts.Clear();
+        m_burst_names.Clear();
         foreach (GameObject go in m_other_fx_list)
         {
             if (go) EngineObject.Destroy(go);

@@ -201,6 +201,44 @@ public sealed class FxMgrTests : IDisposable
     }
 
     [Fact]
+    public void A_finished_placeholder_burst_plays_again_for_its_name_as_made_and_two_at_once_are_two()
+    {
+        GameObject first = _mgr.PlayOneShot("logic", new Vector3(1, 0, 0), Quaternion.Identity, 1, 0, -1, -1, -1)!;
+        Assert.NotNull(first.Get<EffectGrow>());
+        // The grower grew it and the effect's end hid it under the root.
+        first.Transform.LocalScale = new Vector3(1.5f);
+        _mgr.Update(0.1f);
+        Assert.False(first.ActiveSelf);
+
+        Quaternion turned = Quaternion.CreateFromYawPitchRoll(1f, 0f, 0f);
+        GameObject again = _mgr.PlayOneShot("logic", new Vector3(0, 0, 4), turned, 2, 0, -1, -1, -1)!;
+        Assert.Same(first, again);
+        Assert.True(again.ActiveSelf);
+        Assert.Equal(new Vector3(0.2f), again.Transform.LocalScale);
+        Assert.Equal(new Vector3(0, 0, 4), again.Transform.Position);
+        Assert.Same(_mgr.Root, again.Transform.Parent);
+        GameObject second = _mgr.PlayOneShot("logic", Vector3.Zero, Quaternion.Identity, 3, 5, -1, -1, -1)!;
+        Assert.NotSame(again, second);
+        Assert.Equal((2, 1), (_mgr.BurstsMade, _mgr.BurstsReused));
+    }
+
+    [Fact]
+    public void A_burst_on_its_way_out_is_not_played_again_and_the_pool_ends_with_the_fight()
+    {
+        GameObject doomed = _mgr.PlayOneShot("logic", Vector3.Zero, Quaternion.Identity, 1, 0, -1, -1, -1)!;
+        EngineObject.Destroy(doomed);
+        _mgr.Update(0.1f);
+        GameObject fresh = _mgr.PlayOneShot("logic", Vector3.Zero, Quaternion.Identity, 2, 0, -1, -1, -1)!;
+        Assert.NotSame(doomed, fresh);
+
+        _mgr.Update(0.1f);
+        Assert.False(fresh.ActiveSelf);
+        _mgr.Clear();
+        Assert.True(fresh.DestroyQueued || !fresh);
+        Assert.NotSame(fresh, _mgr.PlayOneShot("logic", Vector3.Zero, Quaternion.Identity, 3, 0, -1, -1, -1));
+    }
+
+    [Fact]
     public void Preloading_makes_both_variants_and_they_go_after_a_second()
     {
         _mgr.PreLoadFx("boom", Vector3.One);

@@ -253,7 +253,7 @@ public partial class ClientEngine : IClientMgr
         }
         if (m_remove_list.Count > 0)
         {
-            foreach (IAction a in m_remove_list) m_action_list.Remove(a);
+            FinishedItems.Remove(m_action_list, m_remove_list);
             m_remove_list.Clear();
         }
         if (MainThread.IsCurrent) DeveloperKeys();

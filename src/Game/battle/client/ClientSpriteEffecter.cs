@@ -24,11 +24,8 @@ public class ClientSpriteEffecter
         {
             if (m_list[i].Update(dtime)) m_remove.Add(m_list[i]);
         }
-        foreach (IcsEffect e in m_remove)
-        {
-            e.Finish();
-            m_list.Remove(e);
-        }
+        foreach (IcsEffect e in m_remove) e.Finish();
+        FinishedItems.Remove(m_list, m_remove);
         m_remove.Clear();
     }
 

@@ -152,6 +152,16 @@ public partial class CoreEngine
 
     public List<CoreSprite> GetSpriteList() => m_sprite_list;
 
+    /// <summary>Each side's living units of <see cref="GetSpriteList"/>, for the damage ticks' target choice.</summary>
+    private readonly LivingSides m_living = new();
+
+    /// <summary>The living units of side <paramref name="_team"/> (true: the left side) in the unit list's order, as a
+    /// walk of the list would find them now.</summary>
+    public ReadOnlySpan<CoreSprite> LivingOf(bool _team) => m_living.Of(m_sprite_list, _team);
+
+    /// <summary>How many times the living sides were taken from the unit list.</summary>
+    public int LivingTakes => m_living.Takes;
+
     public Dictionary<int, CoreSprite> GetSpriteDic() => m_sprite_dic;
 
     public List<CoreProp> GetPropList() => m_prop_list;
@@ -466,6 +476,7 @@ public partial class CoreEngine
         m_ai_brain?.Release();
         foreach (CoreSprite unit in m_sprite_list) unit.Release();
         m_sprite_list.Clear();
+        m_living.Clear();
         m_sprite_dic.Clear();
         m_left_hero_list.Clear();
         m_right_hero_list.Clear();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Engine;
 using Game.Battle.Client;
 using Game.Battle.Core;
@@ -163,10 +164,10 @@ public static class R3SkillDef
                 // row, none of which the walk changes: it is set up once, at the first unit that gets as far as it.
                 AreaTest area = default;
                 bool ready = false;
-                foreach (CoreSprite unit in _core.GetSpriteList())
+                // The engine's row of the side's living units holds what the walk of the whole list kept, in its order.
+                bool side = enemies ? !_self.GetTeam() : _self.GetTeam();
+                foreach (CoreSprite unit in _core.LivingOf(side))
                 {
-                    if (unit.GetHp() <= 0) continue;
-                    if ((unit.GetTeam() != _self.GetTeam()) != enemies) continue;
                     if (_info.target is 5 or 6 && unit == _base_target) continue;
                     if (_info.target == 7 && unit == _self) continue;
                     if (_info.target == 9 && unit == _current_target) continue;
@@ -181,26 +182,31 @@ public static class R3SkillDef
             }
         }
         if (list.Count < 2 || _info.target_max == 0 || _info.target_max >= list.Count) return;
-        // The draw walks the candidates' places; the scratch lists never leave this call.
-        List<int> positions = s_positions ??= new List<int>();
-        List<CoreSprite> picked = s_picked ??= new List<CoreSprite>();
-        positions.Clear();
-        picked.Clear();
-        for (int i = 0; i < list.Count; i++) positions.Add(i);
-        // A negative limit picks nobody rather than drawing without end.
-        while (picked.Count < _info.target_max && positions.Count > 0)
-        {
-            int k = DRandomer.Single().Range(0, positions.Count);
-            picked.Add(list[positions[k]]);
-            positions.RemoveAt(k);
-        }
-        list.Clear();
-        list.AddRange(picked);
-        picked.Clear();
+        Draw(list, _info.target_max);
     }
 
-    [ThreadStatic] private static List<int>? s_positions;
-    [ThreadStatic] private static List<CoreSprite>? s_picked;
+    /// <summary>
+    /// Keeps <paramref name="_max"/> of the candidates, drawn from the shared source: each draw takes the k-th of those
+    /// not yet taken, in their list order, and the ones taken stand in the order drawn. The list is its own scratch:
+    /// the taken ones gather at its front and the draw shifts the few places before the chosen one, so those not yet
+    /// taken keep their order, which is what the next draw counts in (every peer must take the same units for the same
+    /// draws, so the order the draws count in is the fight's result).
+    /// </summary>
+    internal static void Draw(List<CoreSprite> _list, int _max)
+    {
+        Span<CoreSprite> places = CollectionsMarshal.AsSpan(_list);
+        int n = places.Length;
+        int taken = 0;
+        // A negative limit picks nobody rather than drawing without end.
+        while (taken < _max && taken < n)
+        {
+            int k = DRandomer.Single().Range(0, n - taken);
+            CoreSprite chosen = places[taken + k];
+            places.Slice(taken, k).CopyTo(places.Slice(taken + 1, k));
+            places[taken++] = chosen;
+        }
+        _list.RemoveRange(taken, n - taken);
+    }
 
     public static List<CoreProp> SelectPropList(CoreEngine _core, CoreSprite _self, SkillTargetInfo _info, SkillShareData _share)
     {

@@ -188,7 +188,7 @@ public class SkillEffectPlayer
             if (m_clip_list[i].Update(_dtime, _list)) m_remove_list.Add(m_clip_list[i]);
         }
         if (m_remove_list.Count == 0) return;
-        foreach (SkillEffectClip clip in m_remove_list) m_clip_list.Remove(clip);
+        FinishedItems.Remove(m_clip_list, m_remove_list);
         m_remove_list.Clear();
     }
 }
