@@ -65,6 +65,10 @@ public sealed class FightCollectTests : IDisposable
         };
         foreach (CoreSprite unit in runner.Core!.GetSpriteList()) objects["CoreSprite " + unit.GetID()] = new(unit);
         Assert.True(objects.Count > 5, "the fight had its units");
+        // An aimed cast still turning its monster when the fight ends, as the AI starts one for a monster row with a turn rate.
+        CoreSprite monster = runner.Core.GetSpriteList().First(u => !u.GetRawInfo().team);
+        var member = new Game.Battle.Ai.SharedCoreAiBaseMember { Value = new Game.Battle.Ai.CoreAiBaseMember { Owner = monster } };
+        FightContext.Current.Statistics.AddAimProcess(new Game.Battle.Ai.AimTargetProcess(member, new Game.Battle.Ai.AiSkillParameters { RPS = 1 }));
         FightCenter.Lobby(false);
         Run(2);
         return new Fight(objects, new WeakReference(page));
