@@ -20,6 +20,7 @@ public sealed class ScriptFormatException(string message) : Exception(message);
 /// { "do": "waitGone", "target": "LoaderControl", "frames": 1200 }
 /// { "do": "screenshot", "file": "hall.png" }
 /// { "do": "server", "state": "stop" }
+/// { "do": "mark", "text": "after fight 1" }
 /// </code>
 /// A target is a widget path ("Page/child/.../name", the page's object first; "Row[2]" the second of copied rows;
 /// "A/x|B/x" whichever is shown) or a screen point [x, y] in pixels from the bottom left; "by" moves it. A page
@@ -117,7 +118,7 @@ public static class InputScript
             case StepKind.WaitPage:
                 arg = Need(e, "page", where, kindText);
                 break;
-            case StepKind.WaitLog:
+            case StepKind.WaitLog or StepKind.Mark:
                 arg = Need(e, "text", where, kindText);
                 break;
             case StepKind.WaitEvent:

@@ -205,6 +205,9 @@ public sealed class ScriptRunner : Behaviour
                 if (!changed) throw new ScriptStepException(step.Arg == "stop" ? "this App runs no local server to stop" : "no stopped local server to start");
                 Log.Info($"[Script] the local server {(step.Arg == "stop" ? "stopped" : "started again")}");
                 return true;
+            case StepKind.Mark:
+                Mark(step.Arg);
+                return true;
             default:
                 throw new ScriptStepException($"cannot play a {step.Kind} step");
         }
@@ -297,6 +300,39 @@ public sealed class ScriptRunner : Behaviour
             }
         }
         return false;
+    }
+
+    /// <summary>
+    /// The memory the App keeps at this point: a full compacting collection first, so what is read is what stays
+    /// reachable, not what the collector has not yet reached; the resident size as the system counts it.
+    /// </summary>
+    private static void Mark(string text)
+    {
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+        GC.WaitForPendingFinalizers();
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+        long heap = GC.GetTotalMemory(forceFullCollection: false);
+        long resident = ResidentBytes();
+        Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"[Script] mark {text}: resident {resident / 1024.0 / 1024.0:F1} MB, live heap {heap / 1024.0 / 1024.0:F1} MB"));
+    }
+
+    /// <summary>VmRSS of /proc/self/status where the system has it, else the runtime's working set.</summary>
+    private static long ResidentBytes()
+    {
+        try
+        {
+            foreach (string line in File.ReadLines("/proc/self/status"))
+            {
+                if (!line.StartsWith("VmRSS:", StringComparison.Ordinal)) continue;
+                string kb = line["VmRSS:".Length..].Trim().Split(' ')[0];
+                if (long.TryParse(kb, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out long v)) return v * 1024;
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+        }
+        return Environment.WorkingSet;
     }
 
     private (Vector2 At, bool Down) Finger(int id) => _fingers.TryGetValue(id, out var f) ? f : (Input.MousePosition, false);

@@ -30,6 +30,11 @@ public enum StepKind
     Screenshot,
     /// <summary>The App's own local server stopped ("stop") or brought back ("start"): a server that goes away mid-road.</summary>
     Server,
+    /// <summary>
+    /// A full collection, then one line with the process's resident memory and live heap under the step's text: where
+    /// a memory benchmark reads the App between fights.
+    /// </summary>
+    Mark,
 }
 
 /// <summary>

@@ -84,6 +84,9 @@ public abstract class Collider : Behaviour
     {
         Tally(from, -colliders);
         Tally(to, colliders);
+        // A stale cut is emptied at once: a collider destroyed before the next ray would stay listed in it, and keep
+        // its object and everything its handlers reach, until some ray cut the list again.
+        if (!_cutStale) foreach (List<Collider> l in ByLayer) l.Clear();
         _cutStale = true;
     }
 

@@ -246,7 +246,8 @@ public class God : Behaviour
     [ThreadStatic] private static Dictionary<int, AiStatus>? t_init_limits;
     [ThreadStatic] private static Dictionary<string, BtTree>? t_scene_trees;
     [ThreadStatic] private static GameObject? t_tree_holder;
-    [ThreadStatic] private static CoreEngine? t_fight;
+    // Weak: the last fight seen is only told apart from the next, and a released fight must not stay for it.
+    [ThreadStatic] private static WeakReference<CoreEngine>? t_fight;
 
     /// <summary>Data-driven trees by AI id.</summary>
     public static Dictionary<int, BtTree> mCachedBehaviorTree => t_cached_trees ??= new();
@@ -311,8 +312,9 @@ public class God : Behaviour
     private static void NewFight()
     {
         CoreEngine? engine = FightContext.Current.Engine;
-        if (ReferenceEquals(engine, t_fight)) return;
-        t_fight = engine;
+        bool same = t_fight is null ? engine is null : t_fight.TryGetTarget(out CoreEngine? last) && ReferenceEquals(last, engine);
+        if (same) return;
+        t_fight = engine is null ? null : new WeakReference<CoreEngine>(engine);
         SameTargetSquadController.Instance.Clear();
     }
 

@@ -235,6 +235,9 @@ public class ResMgr
     public static void ReleaseResources(bool force)
     {
         m_single?.ReleaseFx(force);
+        // A unit copy destroyed with the page or scene it was lent to is never handed out again; still listed, its
+        // dead object (parent chain included) would keep that page and the fight it showed for good.
+        m_single?.m_unit_pool.RemoveAll(static info => !EngineObject.IsAlive(info.go));
         ModelBankRelease?.Invoke(force);
     }
 

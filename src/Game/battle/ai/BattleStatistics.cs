@@ -70,6 +70,16 @@ public class BattleStatistics
 
     public void AddAimProcess(AimTargetProcess process) => mAimTargetProcesses.Add(process);
 
+    /// <summary>
+    /// The fight's end drops the aimed casts still turning: the context outlives the fight in the game's process, and a
+    /// cast that never heard its finish would keep its caster, and the caster's whole fight, for good.
+    /// </summary>
+    public void Release()
+    {
+        mAimTargetProcesses.Clear();
+        mRemoveProcesses.Clear();
+    }
+
     public void Update(float deltaTime)
     {
         for (int i = 0; i < mAimTargetProcesses.Count; i++) mAimTargetProcesses[i].Update(deltaTime);

@@ -101,7 +101,15 @@ public static class DataDrivenTreeFactory
         // The build works in static fields: a second fight's thread waits for the first build to end.
         lock (s_build)
         {
-            return Build(_go, _monster_id, out _ai_limits);
+            try
+            {
+                return Build(_go, _monster_id, out _ai_limits);
+            }
+            finally
+            {
+                // The tree keeps its own member; left here it would keep the last unit it served, and its fight, for good.
+                SharedAiMember = null;
+            }
         }
     }
 

@@ -437,6 +437,9 @@ public partial class ClientEngine : IClientMgr
     private static void ReleaseRing(Behaviour? ring)
     {
         if (ring is null || !ring.GameObject) return;
+        // A ring back in the pool follows no one: left on its unit, it would keep that unit's whole fight for good.
+        if (ring is FocusDizuo self) self.m_sprite = null;
+        if (ring is TargetDizuo target) target.m_sprite = null;
         // A pooled ring goes back to the pool (which hides it); a placeholder made for want of art is destroyed.
         ResMgr.GetSingle().ReleaseUnit(ring.GameObject);
         if (ring.GameObject.ActiveSelf) EngineObject.Destroy(ring.GameObject);

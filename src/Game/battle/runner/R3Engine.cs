@@ -230,10 +230,11 @@ public class R3Engine
             m_core.SetGameState(CoreEngine.GameState.GAME_OVER);
             m_core.Release();
         }
-        // What outlives the fight (the timer service, the realtime socket) must not keep it: its timers are cancelled
-        // and its network object's handlers leave the socket.
+        // What outlives the fight (the timer service, the realtime socket, the context's aimed casts) must not keep
+        // it: its timers are cancelled, its network object's handlers leave the socket, its aimed casts are dropped.
         fight.CancelTimers();
         fight.Online.Release();
+        fight.Statistics.Release();
     }
 
     public void CloseSelf() => m_clienter?.CloseSelf();
