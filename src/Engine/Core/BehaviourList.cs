@@ -20,15 +20,6 @@ internal sealed class BehaviourList
     /// <summary>Entries, those that left and are not compacted yet included.</summary>
     public int Count => _count;
 
-    /// <summary>The behaviours in the list now, in walking order.</summary>
-    public IEnumerable<Behaviour> Members()
-    {
-        for (int i = 0; i < _count; i++)
-        {
-            if (_items[i].Merged) yield return _items[i];
-        }
-    }
-
     public void Clear()
     {
         Array.Clear(_items, 0, _count);

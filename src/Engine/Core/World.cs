@@ -24,9 +24,6 @@ internal static class World
     /// <summary>Entries of the Update list, those that left and are not compacted yet included.</summary>
     public static int UpdateCount => UpdateList.Count;
 
-    /// <summary>The behaviours Update runs on, in the order it runs them.</summary>
-    public static IEnumerable<Behaviour> Updating => UpdateList.Members();
-
     /// <summary>
     /// Counts changes that may add to what makes up a tree or change its renderers' materials: a parent set, an
     /// object copied in under a parent, a component added or destroyed, an object destroyed, a renderer's materials
