@@ -5,13 +5,17 @@ using Engine;
 namespace Bench;
 
 /// <summary>
-/// One headless frame that lays out and draws 2,000 (or 4,000) widgets: three sliced sprites to each label of 12
+/// One frame that lays out and draws 2,000 (or 4,000) widgets: three sliced sprites to each label of 12
 /// characters, over 10 panels, one of them clipping. "moving": half the sprites move every frame and a tenth of the
 /// labels change text, as a live page would. "still": nothing changes, as on a page left open. Goals: 2,000 widgets in
-/// at most 2 ms a frame moving and 0.5 ms still, 4,000 at most twice 2,000, and nothing allocated in a still frame
+/// at most 2 ms a frame moving and 0.5 ms still headless, 4,000 at most twice 2,000, and nothing allocated in a still frame
 /// (the moving frame's label texts are made at set-up, so what it allocates is the UI's). The draw batches of a frame
-/// are printed once at set-up. "memory reference" is no UI at all, only a yardstick: a plain loop that, for the same
-/// half of the sprites a moving frame moves, reads their local corners and writes the moved corner positions into
+/// are printed once at set-up. "still" runs in a 1136×640 window with no frame cap (under the display's software
+/// renderer, Xvfb here, started when no DISPLAY is set): its frame is the engine's, handing the kept batches to the
+/// window and the window drawing them, up to the swap, as a player sees it. "bare window" is the same window with no UI
+/// at all, so still less bare is what the page costs a window frame. "still headless" is the still page in the headless
+/// host, whose backend only counts the batches: the engine's side alone, which the 0.5 ms goal was set for.
+/// "memory reference" is no UI at all, only a yardstick: a plain loop that, for the same half of the sprites a moving frame moves, reads their local corners and writes the moved corner positions into
 /// an array of positions as the panels' batches keep them, sized for the same widget count; its ratio of 4,000 to 2,000 is what
 /// the caches alone make of twice the bytes.
 /// </summary>
@@ -25,10 +29,10 @@ public class UiFrameBench
     [Params(2_000, 4_000)]
     public int Widgets { get; set; } = 2_000;
 
-    [Params("moving", "still", "memory reference")]
+    [Params("moving", "still", "still headless", "bare window", "memory reference")]
     public string Case { get; set; } = "moving";
 
-    private HeadlessHost? _host;
+    private Host? _host;
     private string[] _texts = [];
     private readonly List<Sprite> _sprites = new();
     private readonly List<Label> _labels = new();
@@ -42,10 +46,26 @@ public class UiFrameBench
     private Vector2[] _referenceBatch = [];
     private int _referenceCorners;
 
+    private bool InWindow => Case is "still" or "bare window";
+
     [GlobalSetup]
     public void Setup()
     {
-        _host = new HeadlessHost(1136, 640);
+        if (InWindow)
+        {
+            BenchDisplay.Require();
+            _host = new WindowHost(1136, 640, "UiFrameBench") { Uncapped = true };
+        }
+        else
+        {
+            _host = new HeadlessHost(1136, 640);
+        }
+        if (Case == "bare window")
+        {
+            Step();
+            Console.WriteLine($"// UiFrameBench bare window: no widgets, {Draw.LastFrameCount} draw commands a frame");
+            return;
+        }
         UiRoot root = UiRoot.Create();
         Atlas atlas = PlaceholderArt.BuildAtlas([new("btn_a"), new("bg_b"), new("bar_c", 64, 24, 10)]);
         string[] names = ["btn_a", "bg_b", "bar_c"];
@@ -94,7 +114,7 @@ public class UiFrameBench
         for (int i = 0; i < _texts.Length; i++) _texts[i] = "[ffcc00]Item[-] " + i.ToString("D7");
         _moved = new Transform[_sprites.Count];
         for (int i = 0; i < _moved.Length; i++) _moved[i] = _sprites[i].Transform;
-        _host.Step();
+        Step();
         // The reference's arrays: one room of a sliced sprite's corners a sprite, as in the panels' batches.
         _referenceCorners = _sprites[0].Geometry.Quads.Count;
         _referenceLocal = new Vector2[_sprites.Count * _referenceCorners];
@@ -102,7 +122,7 @@ public class UiFrameBench
         for (int i = 0; i < _referenceLocal.Length; i++) _referenceLocal[i] = new Vector2(i % 48, i % 36);
         Frame();
         Console.WriteLine($"// UiFrameBench {Case}: {_sprites.Count + _labels.Count} widgets, {Draw.LastFrameCount} draw batches a frame " +
-            $"({_host.Backend.LastDrawCount} presented); goal {(Case == "still" ? GoalStillMs : GoalMovingMs)} ms a frame at 2,000 widgets");
+            $"({(_host is HeadlessHost h ? h.Backend.LastDrawCount : Draw.LastFrameCount)} presented{(InWindow ? " to the window" : "")}); goal {(Case.StartsWith("still", StringComparison.Ordinal) ? GoalStillMs : GoalMovingMs)} ms a frame at 2,000 widgets");
     }
 
     [GlobalCleanup]
@@ -113,9 +133,9 @@ public class UiFrameBench
     {
         _frame++;
         if (Case == "memory reference") return ReferenceFrame();
-        if (Case == "still")
+        if (InWindow || Case == "still headless")
         {
-            _host!.Step(1f / 60f);
+            Step();
             return Draw.LastFrameCount;
         }
         Transform[] moved = _moved;
@@ -126,8 +146,14 @@ public class UiFrameBench
             t.LocalPosition = p with { Y = p.Y + ((_frame & 2) == 0 ? 1 : -1) };
         }
         for (int i = _frame % 10; i < _labels.Count; i += 10) _labels[i].Text = _texts[(_frame + i) % _texts.Length];
-        _host!.Step(1f / 60f);
+        Step();
         return Draw.LastFrameCount;
+    }
+
+    private void Step()
+    {
+        if (_host is WindowHost window) window.Frames(1, 1f / 60f);
+        else ((HeadlessHost)_host!).Step(1f / 60f);
     }
 
     private int ReferenceFrame()

@@ -20,7 +20,10 @@ public abstract class Behaviour : Component
     internal bool EnabledHeard;
     internal bool Started;
     internal bool InStartQueue;
+    /// <summary>Joined the update lists, or waits in the merge queue to.</summary>
     internal bool InUpdateLists;
+    /// <summary>Merged into the update lists and not left since: what a walk of a list checks before each call.</summary>
+    internal bool Merged;
     internal List<Routine>? Routines;
     internal readonly BehaviourTypeInfo TypeInfo;
 

@@ -8,20 +8,20 @@ namespace Engine;
 /// </summary>
 internal static class World
 {
-    private static readonly List<Behaviour?> UpdateList = new();
-    private static readonly List<Behaviour?> LateList = new();
-    private static readonly List<Behaviour?> FixedList = new();
-    private static readonly List<Behaviour?> GuiList = new();
+    private static readonly BehaviourList UpdateList = new();
+    private static readonly BehaviourList LateList = new();
+    private static readonly BehaviourList FixedList = new();
+    private static readonly BehaviourList GuiList = new();
     private static readonly List<Behaviour> PendingLists = new();
     private static readonly List<Behaviour> StartQueue = new();
     private static readonly List<Routine> RoutineList = new();
     private static readonly List<EngineObject> DestroyQueue = new();
     private static readonly List<(EngineObject Target, double Due)> DelayedDestroys = new();
-    private static bool _listsHaveHoles;
     private static double _fixedAccumulator;
 
     public const float FixedStepSeconds = 0.02f;
 
+    /// <summary>Entries of the Update list, those that left and are not compacted yet included.</summary>
     public static int UpdateCount => UpdateList.Count;
 
     /// <summary>
@@ -52,7 +52,6 @@ internal static class World
         RoutineList.Clear();
         DestroyQueue.Clear();
         DelayedDestroys.Clear();
-        _listsHaveHoles = false;
         _fixedAccumulator = 0;
         Scenes.Reset();
     }
@@ -192,34 +191,43 @@ internal static class World
         {
             _fixedAccumulator -= FixedStepSeconds;
             steps++;
-            RunList(FixedList, static b => b.FixedStep(), "FixedStep");
+            FixedList.Run<FixedStepHook>();
         }
         if (steps == 10) _fixedAccumulator = 0; // a long stall: drop the backlog rather than spiral
     }
 
-    public static void RunUpdates() => RunList(UpdateList, static b => b.Update(), "Update");
+    public static void RunUpdates() => UpdateList.Run<UpdateHook>();
 
-    public static void RunLateUpdates() => RunList(LateList, static b => b.LateUpdate(), "LateUpdate");
+    public static void RunLateUpdates() => LateList.Run<LateUpdateHook>();
 
-    public static void RunDrawGui() => RunList(GuiList, static b => b.OnDrawGui(), "OnDrawGui");
+    public static void RunDrawGui() => GuiList.Run<DrawGuiHook>();
 
-    private static void RunList(List<Behaviour?> list, Action<Behaviour> hook, string name)
+    private struct UpdateHook : IBehaviourHook
     {
-        int count = list.Count;
-        for (int i = 0; i < count; i++)
-        {
-            Behaviour? b = list[i];
-            if (b is null || !b.InUpdateLists) continue;
-            try
-            {
-                hook(b);
-            }
-            catch (Exception e)
-            {
-                Log.Exception(e, $"[{b.GetType().Name}] {name}:");
-            }
-        }
-        if (_listsHaveHoles) Compact();
+        public static string Name => "Update";
+
+        public static void Call(Behaviour b) => b.Update();
+    }
+
+    private struct LateUpdateHook : IBehaviourHook
+    {
+        public static string Name => "LateUpdate";
+
+        public static void Call(Behaviour b) => b.LateUpdate();
+    }
+
+    private struct FixedStepHook : IBehaviourHook
+    {
+        public static string Name => "FixedStep";
+
+        public static void Call(Behaviour b) => b.FixedStep();
+    }
+
+    private struct DrawGuiHook : IBehaviourHook
+    {
+        public static string Name => "OnDrawGui";
+
+        public static void Call(Behaviour b) => b.OnDrawGui();
     }
 
     private static void AddToLists(Behaviour b)
@@ -229,71 +237,37 @@ internal static class World
         PendingLists.Add(b);
     }
 
+    /// <summary>Leaves at once: a walk under way skips it from here on, and the lists drop its entries at their next compaction.</summary>
     private static void RemoveFromLists(Behaviour b)
     {
         if (!b.InUpdateLists) return;
         b.InUpdateLists = false;
-        if (PendingLists.Remove(b)) return;
-        Null(UpdateList, b);
-        Null(LateList, b);
-        Null(FixedList, b);
-        Null(GuiList, b);
-        _listsHaveHoles = true;
-    }
-
-    private static void Null(List<Behaviour?> list, Behaviour b)
-    {
-        int i = list.IndexOf(b);
-        if (i >= 0) list[i] = null;
-    }
-
-    private static void Compact()
-    {
-        UpdateList.RemoveAll(static b => b is null);
-        LateList.RemoveAll(static b => b is null);
-        FixedList.RemoveAll(static b => b is null);
-        GuiList.RemoveAll(static b => b is null);
-        _listsHaveHoles = false;
+        if (!b.Merged)
+        {
+            PendingLists.Remove(b);
+            return;
+        }
+        b.Merged = false;
+        if (b.TypeInfo.HasUpdate) UpdateList.MarkHole();
+        if (b.TypeInfo.HasLateUpdate) LateList.MarkHole();
+        if (b.TypeInfo.HasFixedStep) FixedList.MarkHole();
+        if (b.TypeInfo.HasDrawGui) GuiList.MarkHole();
     }
 
     /// <summary>Behaviours enabled since the last merge join the lists, in order then creation order.</summary>
     public static void MergePending()
     {
         if (PendingLists.Count == 0) return;
-        if (_listsHaveHoles) Compact();
-        PendingLists.Sort(CompareOrder);
+        PendingLists.Sort(BehaviourList.CompareOrder);
         foreach (Behaviour b in PendingLists)
         {
-            if (b.TypeInfo.HasUpdate) Insert(UpdateList, b);
-            if (b.TypeInfo.HasLateUpdate) Insert(LateList, b);
-            if (b.TypeInfo.HasFixedStep) Insert(FixedList, b);
-            if (b.TypeInfo.HasDrawGui) Insert(GuiList, b);
+            b.Merged = true;
+            if (b.TypeInfo.HasUpdate) UpdateList.Insert(b);
+            if (b.TypeInfo.HasLateUpdate) LateList.Insert(b);
+            if (b.TypeInfo.HasFixedStep) FixedList.Insert(b);
+            if (b.TypeInfo.HasDrawGui) GuiList.Insert(b);
         }
         PendingLists.Clear();
-    }
-
-    private static void Insert(List<Behaviour?> list, Behaviour b)
-    {
-        // Appending is the common case (new objects have the highest ids); otherwise binary search.
-        if (list.Count == 0 || CompareOrder(list[^1]!, b) <= 0)
-        {
-            list.Add(b);
-            return;
-        }
-        int lo = 0, hi = list.Count;
-        while (lo < hi)
-        {
-            int mid = (lo + hi) >> 1;
-            if (CompareOrder(list[mid]!, b) <= 0) lo = mid + 1;
-            else hi = mid;
-        }
-        list.Insert(lo, b);
-    }
-
-    private static int CompareOrder(Behaviour a, Behaviour b)
-    {
-        int c = a.TypeInfo.Order.CompareTo(b.TypeInfo.Order);
-        return c != 0 ? c : a.InstanceId.CompareTo(b.InstanceId);
     }
 
     // ---- routines ----
