@@ -22,6 +22,7 @@ public class JsonDic<T> where T : class
 
     private readonly string tableName;
     private HashSet<string>? reportedRows;
+    private IJsonRecordCodec? codec;
 
     // Until somebody asks for the raw texts as a map, a row is a range of the table text and its record sits in the
     // row's slot: a login load then copies no row text and hashes each key once. The raw text map the callers get
@@ -209,7 +210,7 @@ public class JsonDic<T> where T : class
     {
         try
         {
-            return JsonMapper.Map<T>(text);
+            return JsonMapper.Map<T>(text, codec ??= JsonCodecs.RecordFor(typeof(T)));
         }
         catch (Exception e) when (e is System.Text.Json.JsonException or InvalidOperationException or ArgumentException)
         {

@@ -40,6 +40,9 @@ public static class JsonMapper
     /// <summary>Maps a row that is a range of a larger text (a table cut into ranges).</summary>
     internal static T Map<T>(ReadOnlySpan<char> json) where T : class => (T)MapObject(json, JsonCodecs.RecordFor(typeof(T)));
 
+    /// <summary>Maps a row through a codec the caller looked up once (a table maps all its rows through one).</summary>
+    internal static T Map<T>(ReadOnlySpan<char> json, IJsonRecordCodec codec) where T : class => (T)MapObject(json, codec);
+
     public static object Map(string json, Type type)
     {
         ArgumentNullException.ThrowIfNull(json);

@@ -29,7 +29,17 @@ internal abstract class JsonMember
     public abstract void Write(object record, Utf8JsonWriter writer);
 }
 
-internal sealed class JsonMember<TOwner, TValue> : JsonMember
+/// <summary>A column read straight into its record type: no cast of the record per value.</summary>
+internal abstract class JsonMember<TOwner> : JsonMember
+{
+    protected JsonMember(string name) : base(name)
+    {
+    }
+
+    public abstract void ReadInto(TOwner record, ref Utf8JsonReader reader);
+}
+
+internal sealed class JsonMember<TOwner, TValue> : JsonMember<TOwner>
 {
     private readonly Func<TOwner, TValue> get;
     private readonly Action<TOwner, TValue>? set;
@@ -59,6 +69,8 @@ internal sealed class JsonMember<TOwner, TValue> : JsonMember
     public override bool CanWrite => set is not null;
 
     public override void Read(object record, ref Utf8JsonReader reader) => set!((TOwner)record, codec.Read(ref reader));
+
+    public override void ReadInto(TOwner record, ref Utf8JsonReader reader) => set!(record, codec.Read(ref reader));
 
     public override void Write(object record, Utf8JsonWriter writer)
     {

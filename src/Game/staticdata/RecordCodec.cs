@@ -12,6 +12,7 @@ internal sealed class RecordCodec<T> : JsonCodec<T?>, IJsonRecordCodec where T :
 {
     private readonly Func<T> create = Expression.Lambda<Func<T>>(Expression.New(typeof(T))).Compile();
     private volatile JsonMember[]? members;
+    private volatile RowReader? rowReader;
 
     private JsonMember[] Members => members ?? BuildMembers();
 
@@ -23,6 +24,17 @@ internal sealed class RecordCodec<T> : JsonCodec<T?>, IJsonRecordCodec where T :
         }
     }
 
+    /// <summary>
+    /// The reader of this record type, made once: each column's UTF-8 name beside the member that reads the value
+    /// straight into a <typeparamref name="T"/>, and none for a read-only member, so reading a row is name matching
+    /// and typed stores with nothing looked up per row.
+    /// </summary>
+    private sealed class RowReader(JsonMember[] members)
+    {
+        public readonly byte[][] Names = Array.ConvertAll(members, m => m.Utf8Name);
+        public readonly JsonMember<T>?[] Readers = Array.ConvertAll(members, m => m.CanWrite ? (JsonMember<T>)m : null);
+    }
+
     public override T? Read(ref Utf8JsonReader reader)
     {
         if (reader.TokenType == JsonTokenType.StartObject) return (T)ReadObject(ref reader);
@@ -32,34 +44,37 @@ internal sealed class RecordCodec<T> : JsonCodec<T?>, IJsonRecordCodec where T :
 
     public object ReadObject(ref Utf8JsonReader reader)
     {
-        JsonMember[] table = Members;
+        RowReader columns = rowReader ??= new RowReader(Members);
+        byte[][] names = columns.Names;
+        JsonMember<T>?[] readers = columns.Readers;
         T record = create();
         // Rows list their keys in field order, so the member after the last match is tried first.
         int next = 0;
         while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
         {
-            JsonMember? member = Find(ref reader, table, ref next);
+            int at = Find(ref reader, names, ref next);
             reader.Read();
-            if (member is null || !member.CanWrite) reader.Skip();
-            else member.Read(record, ref reader);
+            JsonMember<T>? member = at < 0 ? null : readers[at];
+            if (member is null) reader.Skip();
+            else member.ReadInto(record, ref reader);
         }
         return record;
     }
 
-    private static JsonMember? Find(ref Utf8JsonReader reader, JsonMember[] table, ref int next)
+    private static int Find(ref Utf8JsonReader reader, byte[][] names, ref int next)
     {
         // Escaped key names are rare (the writer never makes them), so only they pay for unescaping.
         ReadOnlySpan<byte> name = !reader.ValueIsEscaped && !reader.HasValueSequence
             ? reader.ValueSpan
             : Encoding.UTF8.GetBytes(reader.GetString()!);
-        if (next < table.Length && name.SequenceEqual(table[next].Utf8Name)) return table[next++];
-        for (int i = 0; i < table.Length; i++)
+        if (next < names.Length && name.SequenceEqual(names[next])) return next++;
+        for (int i = 0; i < names.Length; i++)
         {
-            if (!name.SequenceEqual(table[i].Utf8Name)) continue;
+            if (!name.SequenceEqual(names[i])) continue;
             next = i + 1;
-            return table[i];
+            return i;
         }
-        return null;
+        return -1;
     }
 
     public override void Write(Utf8JsonWriter writer, T? value)
