@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Game.StaticData;
 
 /// <summary>
@@ -66,44 +68,61 @@ internal sealed class JsonTableRows
         int estimate = all.Count(RowSeparator) + 1;
         var keys = new List<string>(estimate);
         var slots = new Dictionary<string, int>(estimate, StringComparer.Ordinal);
-        Dictionary<string, int>.AlternateLookup<ReadOnlySpan<char>> bySpan = slots.GetAlternateLookup<ReadOnlySpan<char>>();
         var slotKeys = new string[estimate];
         var slotRows = new Range[estimate];
         int malformed = 0;
         string? first = null;
         int at = 0;
-        while (true)
+        while (at <= all.Length)
         {
-            int end = all[at..].IndexOf(RowSeparator);
-            int pieceEnd = end < 0 ? all.Length : at + end;
-            ReadOnlySpan<char> piece = all[at..pieceEnd];
-            if (!piece.IsEmpty)
+            // One pass over each piece: the key up to its "^", then the row text up to the next "$" or a second "^"
+            // (which makes the piece unreadable, and only then is the rest of the piece looked through).
+            ReadOnlySpan<char> rest = all[at..];
+            int caret = rest.IndexOfAny(KeySeparator, RowSeparator);
+            int pieceEnd;
+            bool kept = false;
+            if (caret < 0) pieceEnd = all.Length;
+            else if (rest[caret] == RowSeparator) pieceEnd = at + caret;
+            else
             {
-                int caret = piece.IndexOf(KeySeparator);
-                // Exactly two non-empty parts: a second "^" or an empty key or row text makes the piece unreadable.
-                if (caret > 0 && caret < piece.Length - 1 && piece[(caret + 1)..].IndexOf(KeySeparator) < 0)
+                int stop = rest[(caret + 1)..].IndexOfAny(KeySeparator, RowSeparator);
+                if (stop < 0) pieceEnd = all.Length;
+                else if (rest[caret + 1 + stop] == RowSeparator) pieceEnd = at + caret + 1 + stop;
+                else
                 {
-                    var row = new Range(at + caret + 1, pieceEnd);
-                    ReadOnlySpan<char> keySpan = piece[..caret];
+                    int next = rest[(caret + 1 + stop)..].IndexOf(RowSeparator);
+                    pieceEnd = next < 0 ? all.Length : at + caret + 1 + stop + next;
+                    stop = -2;
+                }
+                // Exactly two non-empty parts: a second "^" or an empty key or row text makes the piece unreadable.
+                kept = stop != -2 && caret > 0 && at + caret + 1 < pieceEnd;
+            }
+            ReadOnlySpan<char> piece = all[at..pieceEnd];
+            if (kept)
+            {
+                // Made before the look-up, so a key costs one hash: a repeated key, rare, wastes its string.
+                var key = new string(piece[..caret]);
+                var row = new Range(at + caret + 1, pieceEnd);
+                ref int slot = ref CollectionsMarshal.GetValueRefOrAddDefault(slots, key, out bool repeated);
+                if (repeated)
+                {
                     // A repeated key keeps its first place and takes the later row's text.
-                    if (bySpan.TryGetValue(keySpan, out string? key, out int slot)) slotRows[slot] = row;
-                    else
-                    {
-                        key = new string(keySpan);
-                        slot = slots.Count;
-                        slots.Add(key, slot);
-                        slotKeys[slot] = key;
-                        slotRows[slot] = row;
-                    }
-                    keys.Add(key);
+                    slotRows[slot] = row;
+                    key = slotKeys[slot];
                 }
                 else
                 {
-                    malformed++;
-                    first ??= piece.Length <= 40 ? new string(piece) : string.Concat(piece[..40], "...");
+                    slot = slots.Count - 1;
+                    slotKeys[slot] = key;
+                    slotRows[slot] = row;
                 }
+                keys.Add(key);
             }
-            if (end < 0) break;
+            else if (!piece.IsEmpty)
+            {
+                malformed++;
+                first ??= piece.Length <= 40 ? new string(piece) : string.Concat(piece[..40], "...");
+            }
             at = pieceEnd + 1;
         }
         if (slots.Count < estimate)

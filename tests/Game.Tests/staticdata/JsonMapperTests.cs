@@ -138,6 +138,29 @@ public class JsonMapperTests
         Assert.Equal(3, tree.children[0].children[0].id);
     }
 
+    [Fact]
+    public void Lists_of_one_element_type_nested_in_each_other_keep_their_own_elements()
+    {
+        Tree tree = JsonMapper.Map<Tree>("""{"id":1,"children":[{"id":2,"children":[{"id":3},{"id":4}]},{"id":5,"children":[]},{"id":6}]}""");
+        Assert.Equal([2, 5, 6], tree.children.Select(c => c.id));
+        Assert.Equal([3, 4], tree.children[0].children.Select(c => c.id));
+        Assert.Empty(tree.children[1].children);
+        Assert.Null(tree.children[2].children);
+    }
+
+    [Fact]
+    public void A_long_list_and_a_list_after_a_broken_row_read_whole()
+    {
+        int[] many = Enumerable.Range(1, 70).ToArray();
+        Row first = JsonMapper.Map<Row>("{\"ids\":[" + string.Join(",", many) + "],\"rates\":[0.5]}");
+        Assert.Equal(many, first.ids);
+        Assert.ThrowsAny<System.Text.Json.JsonException>(() => JsonMapper.Map<Row>("""{"ids":[9,9,9,"""));
+        Row after = JsonMapper.Map<Row>("""{"ids":[7],"names":["a","b"]}""");
+        Assert.Equal([7], after.ids);
+        Assert.Equal(["a", "b"], after.names);
+        Assert.Equal([0.5f], first.rates);
+    }
+
     [Theory]
     [InlineData("""{"id":1""")]
     [InlineData("""{"id":1}x""")]
