@@ -21,25 +21,19 @@ internal abstract class JsonMember
 
     public JsonEncodedText EncodedName { get; }
 
+    /// <summary>The field or property the column is.</summary>
+    public abstract MemberInfo Info { get; }
+
+    /// <summary>The codec of the column's type.</summary>
+    public abstract JsonCodec Codec { get; }
+
     /// <summary>False for a read-only member: its value in a row is passed over.</summary>
     public abstract bool CanWrite { get; }
-
-    public abstract void Read(object record, ref Utf8JsonReader reader);
 
     public abstract void Write(object record, Utf8JsonWriter writer);
 }
 
-/// <summary>A column read straight into its record type: no cast of the record per value.</summary>
-internal abstract class JsonMember<TOwner> : JsonMember
-{
-    protected JsonMember(string name) : base(name)
-    {
-    }
-
-    public abstract void ReadInto(TOwner record, ref Utf8JsonReader reader);
-}
-
-internal sealed class JsonMember<TOwner, TValue> : JsonMember<TOwner>
+internal sealed class JsonMember<TOwner, TValue> : JsonMember
 {
     private readonly Func<TOwner, TValue> get;
     private readonly Action<TOwner, TValue>? set;
@@ -47,6 +41,7 @@ internal sealed class JsonMember<TOwner, TValue> : JsonMember<TOwner>
 
     public JsonMember(string name, MemberInfo info) : base(name)
     {
+        Info = info;
         ParameterExpression owner = Expression.Parameter(typeof(TOwner), "owner");
         ParameterExpression value = Expression.Parameter(typeof(TValue), "value");
         MemberExpression access;
@@ -68,9 +63,9 @@ internal sealed class JsonMember<TOwner, TValue> : JsonMember<TOwner>
 
     public override bool CanWrite => set is not null;
 
-    public override void Read(object record, ref Utf8JsonReader reader) => set!((TOwner)record, codec.Read(ref reader));
+    public override MemberInfo Info { get; }
 
-    public override void ReadInto(TOwner record, ref Utf8JsonReader reader) => set!(record, codec.Read(ref reader));
+    public override JsonCodec Codec => codec;
 
     public override void Write(object record, Utf8JsonWriter writer)
     {

@@ -1,4 +1,5 @@
 using System.Linq.Expressions;
+using System.Reflection;
 using System.Text;
 using System.Text.Json;
 
@@ -25,15 +26,49 @@ internal sealed class RecordCodec<T> : JsonCodec<T?>, IJsonRecordCodec where T :
     }
 
     /// <summary>
-    /// The reader of this record type, made once: each column's UTF-8 name beside the member that reads the value
-    /// straight into a <typeparamref name="T"/>, and none for a read-only member, so reading a row is name matching
-    /// and typed stores with nothing looked up per row.
+    /// The reader of this record type, made once: each column's UTF-8 name, and one compiled method that stores a
+    /// column's value straight into its field or property (by the column's place), the common scalars read inline.
+    /// Reading a row is then name matching and one call a value, with no member object or setter delegate between.
     /// </summary>
-    private sealed class RowReader(JsonMember[] members)
+    private sealed class RowReader
     {
-        public readonly byte[][] Names = Array.ConvertAll(members, m => m.Utf8Name);
-        public readonly JsonMember<T>?[] Readers = Array.ConvertAll(members, m => m.CanWrite ? (JsonMember<T>)m : null);
+        public readonly byte[][] Names;
+        public readonly bool[] Writable;
+        public readonly ColumnReader Read;
+
+        public RowReader(JsonMember[] members)
+        {
+            Names = Array.ConvertAll(members, m => m.Utf8Name);
+            Writable = Array.ConvertAll(members, m => m.CanWrite);
+            Read = Compile(members);
+        }
+
+        private static ColumnReader Compile(JsonMember[] members)
+        {
+            ParameterExpression record = Expression.Parameter(typeof(T), "record");
+            ParameterExpression reader = Expression.Parameter(typeof(Utf8JsonReader).MakeByRefType(), "reader");
+            ParameterExpression column = Expression.Parameter(typeof(int), "column");
+            var cases = new List<SwitchCase>(members.Length);
+            for (int i = 0; i < members.Length; i++)
+            {
+                JsonMember member = members[i];
+                if (!member.CanWrite) continue;
+                MemberExpression target = member.Info is FieldInfo field
+                    ? Expression.Field(record, field)
+                    : Expression.Property(record, (PropertyInfo)member.Info);
+                Type codecType = member.Codec.GetType();
+                MethodInfo? inline = codecType.GetMethod("Value", BindingFlags.Static | BindingFlags.NonPublic, [typeof(Utf8JsonReader).MakeByRefType()]);
+                Expression value = inline is not null
+                    ? Expression.Call(inline, reader)
+                    : Expression.Call(Expression.Constant(member.Codec, codecType), codecType.GetMethod(nameof(JsonCodec<int>.Read))!, reader);
+                cases.Add(Expression.SwitchCase(Expression.Block(typeof(void), Expression.Assign(target, value)), Expression.Constant(i)));
+            }
+            Expression body = cases.Count == 0 ? Expression.Empty() : Expression.Switch(typeof(void), column, null, null, cases);
+            return Expression.Lambda<ColumnReader>(body, record, reader, column).Compile();
+        }
     }
+
+    private delegate void ColumnReader(T record, ref Utf8JsonReader reader, int column);
 
     public override T? Read(ref Utf8JsonReader reader)
     {
@@ -44,9 +79,10 @@ internal sealed class RecordCodec<T> : JsonCodec<T?>, IJsonRecordCodec where T :
 
     public object ReadObject(ref Utf8JsonReader reader)
     {
-        RowReader columns = rowReader ??= new RowReader(Members);
+        RowReader columns = rowReader ?? MakeRowReader();
         byte[][] names = columns.Names;
-        JsonMember<T>?[] readers = columns.Readers;
+        bool[] writable = columns.Writable;
+        ColumnReader read = columns.Read;
         T record = create();
         // Rows list their keys in field order, so the member after the last match is tried first.
         int next = 0;
@@ -54,11 +90,20 @@ internal sealed class RecordCodec<T> : JsonCodec<T?>, IJsonRecordCodec where T :
         {
             int at = Find(ref reader, names, ref next);
             reader.Read();
-            JsonMember<T>? member = at < 0 ? null : readers[at];
-            if (member is null) reader.Skip();
-            else member.ReadInto(record, ref reader);
+            if (at < 0 || !writable[at]) reader.Skip();
+            else read(record, ref reader, at);
         }
         return record;
+    }
+
+    private RowReader MakeRowReader()
+    {
+        // Made under the build lock, so two threads reading a new type at once compile its reader once.
+        JsonMember[] table = Members;
+        lock (JsonCodecs.Gate)
+        {
+            return rowReader ??= new RowReader(table);
+        }
     }
 
     private static int Find(ref Utf8JsonReader reader, byte[][] names, ref int next)
