@@ -165,8 +165,31 @@ public class StaticDataBench
         return fresh;
     }
 
+    // The last iteration's store is harness residue: a login load starts in a process that holds one store, not one
+    // store plus the garbage of the last. Collected before each iteration, so a full collection of it does not land
+    // at random in one iteration's time, for the reference as for the store.
+    [IterationSetup(Targets = [nameof(RawParse), nameof(SplitAll), nameof(SplitAndMapEveryRow)])]
+    public void DropTheLastLoad()
+    {
+        store = null;
+        StaticDatar.Release();
+        Collect();
+    }
+
     [IterationSetup(Targets = [nameof(LookupOnePercent), nameof(MapEveryRow)])]
-    public void SplitBeforeReading() => store = Split();
+    public void SplitBeforeReading()
+    {
+        DropTheLastLoad();
+        store = Split();
+        Collect();
+    }
+
+    private static void Collect()
+    {
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+    }
 
     [Benchmark(Description = "JsonDocument.Parse of every row (raw parse)", Baseline = true)]
     public int RawParse()
