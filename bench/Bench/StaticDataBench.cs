@@ -11,8 +11,9 @@ namespace Bench;
 /// <summary>
 /// The login load of a generated bundle of 278 tables and about 20 MB of row JSON: cutting it into tables and rows,
 /// reading 1% of the rows, and mapping every row, against System.Text.Json's own JsonDocument.Parse of the same row
-/// bytes (the figure to stay within 2x of when mapping everything). Divide the bundle size printed at set-up by the
-/// mean time for MB/s.
+/// bytes. The figure that counts is the whole load, split plus map, in the Ratio column against the raw parse (to stay
+/// within 1.5x); the split and the map alone are there to show where the time goes. Divide the bundle size printed at
+/// set-up by the mean time for MB/s.
 /// </summary>
 [SimpleJob(launchCount: 1, warmupCount: 2, iterationCount: 15, invocationCount: 1)]
 [MemoryDiagnoser]
@@ -164,8 +165,31 @@ public class StaticDataBench
         return fresh;
     }
 
+    // The last iteration's store is harness residue: a login load starts in a process that holds one store, not one
+    // store plus the garbage of the last. Collected before each iteration, so a full collection of it does not land
+    // at random in one iteration's time, for the reference as for the store.
+    [IterationSetup(Targets = [nameof(RawParse), nameof(SplitAll), nameof(SplitAndMapEveryRow)])]
+    public void DropTheLastLoad()
+    {
+        store = null;
+        StaticDatar.Release();
+        Collect();
+    }
+
     [IterationSetup(Targets = [nameof(LookupOnePercent), nameof(MapEveryRow)])]
-    public void SplitBeforeReading() => store = Split();
+    public void SplitBeforeReading()
+    {
+        DropTheLastLoad();
+        store = Split();
+        Collect();
+    }
+
+    private static void Collect()
+    {
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+    }
 
     [Benchmark(Description = "JsonDocument.Parse of every row (raw parse)", Baseline = true)]
     public int RawParse()
@@ -177,6 +201,14 @@ public class StaticDataBench
             tokens += document.RootElement.GetPropertyCount();
         }
         return tokens;
+    }
+
+    [Benchmark(Description = "Split plus map every row (the login load)")]
+    public StaticDatar SplitAndMapEveryRow()
+    {
+        StaticDatar fresh = Split();
+        for (int t = 0; t < names.Length; t++) mapAll[t](fresh, names[t]);
+        return fresh;
     }
 
     [Benchmark(Description = "Split: bundle into tables into rows")]

@@ -40,7 +40,10 @@ internal abstract class JsonCodec<T> : JsonCodec
 
 internal sealed class Int32Codec : JsonCodec<int>
 {
-    public override int Read(ref Utf8JsonReader reader)
+    public override int Read(ref Utf8JsonReader reader) => Value(ref reader);
+
+    /// <summary>The read itself, called straight from a record type's compiled reader.</summary>
+    internal static int Value(ref Utf8JsonReader reader)
     {
         switch (reader.TokenType)
         {
@@ -74,7 +77,10 @@ internal sealed class Int32Codec : JsonCodec<int>
 
 internal sealed class Int64Codec : JsonCodec<long>
 {
-    public override long Read(ref Utf8JsonReader reader)
+    public override long Read(ref Utf8JsonReader reader) => Value(ref reader);
+
+    /// <summary>The read itself, called straight from a record type's compiled reader.</summary>
+    internal static long Value(ref Utf8JsonReader reader)
     {
         switch (reader.TokenType)
         {
@@ -100,7 +106,10 @@ internal sealed class Int64Codec : JsonCodec<long>
 
 internal sealed class SingleCodec : JsonCodec<float>
 {
-    public override float Read(ref Utf8JsonReader reader)
+    public override float Read(ref Utf8JsonReader reader) => Value(ref reader);
+
+    /// <summary>The read itself, called straight from a record type's compiled reader.</summary>
+    internal static float Value(ref Utf8JsonReader reader)
     {
         switch (reader.TokenType)
         {
@@ -127,7 +136,10 @@ internal sealed class SingleCodec : JsonCodec<float>
 
 internal sealed class DoubleCodec : JsonCodec<double>
 {
-    public override double Read(ref Utf8JsonReader reader)
+    public override double Read(ref Utf8JsonReader reader) => Value(ref reader);
+
+    /// <summary>The read itself, called straight from a record type's compiled reader.</summary>
+    internal static double Value(ref Utf8JsonReader reader)
     {
         switch (reader.TokenType)
         {
@@ -150,7 +162,10 @@ internal sealed class DoubleCodec : JsonCodec<double>
 
 internal sealed class BooleanCodec : JsonCodec<bool>
 {
-    public override bool Read(ref Utf8JsonReader reader)
+    public override bool Read(ref Utf8JsonReader reader) => Value(ref reader);
+
+    /// <summary>The read itself, called straight from a record type's compiled reader.</summary>
+    internal static bool Value(ref Utf8JsonReader reader)
     {
         switch (reader.TokenType)
         {
@@ -174,7 +189,10 @@ internal sealed class BooleanCodec : JsonCodec<bool>
 
 internal sealed class StringCodec : JsonCodec<string>
 {
-    public override string Read(ref Utf8JsonReader reader)
+    public override string Read(ref Utf8JsonReader reader) => Value(ref reader);
+
+    /// <summary>The read itself, called straight from a record type's compiled reader.</summary>
+    internal static string Value(ref Utf8JsonReader reader)
     {
         if (reader.TokenType == JsonTokenType.String) return reader.GetString() ?? "";
         // A number or boolean in a text column gives the empty text, as the design's reader always did.

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Text.Json;
 
 namespace Game.StaticData;
@@ -6,6 +7,9 @@ namespace Game.StaticData;
 /// a row without the column and a row with a scalar there both leave the list absent.</summary>
 internal sealed class ListCodec<TElement> : JsonCodec<List<TElement>?>
 {
+    [ThreadStatic]
+    private static TElement[]? scratch;
+
     private readonly JsonCodec<TElement> element = JsonCodecs.For<TElement>();
 
     public override List<TElement>? Read(ref Utf8JsonReader reader)
@@ -15,9 +19,21 @@ internal sealed class ListCodec<TElement> : JsonCodec<List<TElement>?>
             SkipContainer(ref reader);
             return null;
         }
-        var list = new List<TElement>();
+        // Read into this thread's scratch array and copied once into a list of the exact size: a row's lists live as
+        // long as the table, so a list grown by doubling would keep its slack (and its outgrown arrays were garbage).
+        // A list of the same element type nested inside finds the scratch taken and reads into one of its own.
+        TElement[] buffer = scratch ?? new TElement[16];
+        scratch = null;
+        int count = 0;
         while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
-            list.Add(element.Read(ref reader));
+        {
+            if (count == buffer.Length) Array.Resize(ref buffer, count * 2);
+            buffer[count++] = element.Read(ref reader);
+        }
+        var list = new List<TElement>(count);
+        list.AddRange(new ReadOnlySpan<TElement>(buffer, 0, count));
+        if (RuntimeHelpers.IsReferenceOrContainsReferences<TElement>()) Array.Clear(buffer, 0, count);
+        scratch = buffer;
         return list;
     }
 

@@ -16,14 +16,26 @@ public class JsonDic<T> where T : class
 {
     private readonly int _size;
     private readonly List<string> jsonKeyList;
-    private readonly Dictionary<string, string?> jsonStringDic;
-    private readonly Dictionary<string, T> jsonDataDic;
+    private Dictionary<string, string?>? jsonStringDic;
+    private Dictionary<string, T>? jsonDataDic;
     private List<T>? jsonDataList;
 
     private readonly string tableName;
-    private readonly Dictionary<string, T>.AlternateLookup<ReadOnlySpan<char>> dataBySpan;
-    private readonly Dictionary<string, string?>.AlternateLookup<ReadOnlySpan<char>> textBySpan;
     private HashSet<string>? reportedRows;
+    private IJsonRecordCodec? codec;
+
+    // Until somebody asks for the raw texts as a map, a row is a range of the table text and its record sits in the
+    // row's slot: a login load then copies no row text and hashes each key once. The raw text map the callers get
+    // is theirs to change (tests put rows in and take rows out), so once it exists it is the table's truth, and the
+    // record map beside it, as the table was read before.
+    private readonly ReadOnlyMemory<char> source;
+    private readonly Dictionary<string, int> slots;
+    private readonly Dictionary<string, int>.AlternateLookup<ReadOnlySpan<char>> slotBySpan;
+    private readonly string[] slotKeys;
+    private readonly Range[] slotRows;
+    private readonly T?[] slotRecords;
+    private Dictionary<string, string?>.AlternateLookup<ReadOnlySpan<char>> textBySpan;
+    private Dictionary<string, T>.AlternateLookup<ReadOnlySpan<char>> dataBySpan;
 
     // Records read by an int key, by that int. The fight reads its skill, effect and buff rows by id many times a
     // tick, and each read would write the id as text and hash it. A record once read stays the key's record for the
@@ -43,12 +55,13 @@ public class JsonDic<T> where T : class
     {
         this.tableName = tableName;
         jsonKeyList = rows.Keys;
-        jsonStringDic = rows.Texts;
-        _size = jsonStringDic.Count;
-        // Most rows are never read before the next reload, so the record map grows only with what is read.
-        jsonDataDic = new Dictionary<string, T>(StringComparer.Ordinal);
-        dataBySpan = jsonDataDic.GetAlternateLookup<ReadOnlySpan<char>>();
-        textBySpan = jsonStringDic.GetAlternateLookup<ReadOnlySpan<char>>();
+        source = rows.Source;
+        slots = rows.Slots;
+        slotBySpan = slots.GetAlternateLookup<ReadOnlySpan<char>>();
+        slotKeys = rows.SlotKeys;
+        slotRows = rows.SlotRows;
+        _size = slots.Count;
+        slotRecords = new T?[_size];
         if (rows.Malformed > 0)
             Log.Warn($"[JsonDic] {tableName}: skipped {rows.Malformed} piece(s) that are not a key and a row text, the first \"{rows.FirstMalformed}\"");
     }
@@ -64,8 +77,8 @@ public class JsonDic<T> where T : class
     public List<string> Keys => jsonKeyList;
 
     /// <summary>Key to raw row text; a row already turned into a record has null here. Text tables are read only
-    /// this way, so their rows stay raw.</summary>
-    public Dictionary<string, string?> StringDic => jsonStringDic;
+    /// this way, so their rows stay raw. Made on the first call; from then on the table reads its rows from it.</summary>
+    public Dictionary<string, string?> StringDic => jsonStringDic ?? MakeStringDic();
 
     /// <summary>Every record in key order, built on the first call and answered unchanged afterwards.</summary>
     public List<T> DataList
@@ -75,11 +88,23 @@ public class JsonDic<T> where T : class
             if (jsonDataList is not null) return jsonDataList;
             Log.Info("DataList>>>>>:" + typeof(T).Name);
             var list = new List<T>(_size);
-            foreach (string key in DistinctKeys())
+            if (jsonStringDic is null)
             {
-                T? record = Lookup(key);
-                // A row that cannot be mapped was logged; the list holds records only.
-                if (record is not null) list.Add(record);
+                for (int slot = 0; slot < _size; slot++)
+                {
+                    T? record = slotRecords[slot] ?? MapSlot(slot);
+                    // A row that cannot be mapped was logged; the list holds records only.
+                    if (record is not null) list.Add(record);
+                }
+            }
+            else
+            {
+                jsonDataDic!.EnsureCapacity(_size);
+                foreach (string key in DistinctKeys())
+                {
+                    T? record = Lookup(key);
+                    if (record is not null) list.Add(record);
+                }
             }
             jsonDataList = list;
             return list;
@@ -92,7 +117,7 @@ public class JsonDic<T> where T : class
         get
         {
             _ = DataList;
-            return jsonDataDic;
+            return jsonDataDic ??= SlotRecordMap();
         }
     }
 
@@ -100,7 +125,7 @@ public class JsonDic<T> where T : class
     {
         ArgumentNullException.ThrowIfNull(key);
         T? record = Lookup(key);
-        if (record is not null || jsonStringDic.ContainsKey(key)) return record;
+        if (record is not null || ContainsKey(key)) return record;
         return _size < 1 ? null : ElementAt(0);
     }
 
@@ -109,11 +134,18 @@ public class JsonDic<T> where T : class
         if (recordsByInt.TryGetValue(key, out T? kept)) return kept;
         Span<char> digits = stackalloc char[11];
         key.TryFormat(digits, out int length, default, CultureInfo.InvariantCulture);
-        if (!dataBySpan.TryGetValue(digits[..length], out T? record))
+        ReadOnlySpan<char> text = digits[..length];
+        T? record;
+        if (jsonStringDic is null)
         {
-            string text = new(digits[..length]);
-            // A key with no row, or with a row that cannot be read, keeps its answer from the text lookup each time.
-            if ((record = Lookup(text)) is null) return GetElement(text);
+            if (!slotBySpan.TryGetValue(text, out int slot)) return GetElement(new string(text));
+            // A row that cannot be read keeps its answer from the text lookup each time.
+            if ((record = slotRecords[slot] ?? MapSlot(slot)) is null) return GetElement(new string(text));
+        }
+        else if (!dataBySpan.TryGetValue(text, out record))
+        {
+            string digitsText = new(text);
+            if ((record = Lookup(digitsText)) is null) return GetElement(digitsText);
         }
         recordsByInt[key] = record;
         return record;
@@ -125,14 +157,14 @@ public class JsonDic<T> where T : class
     public T? TryGet(int key) => ContainsKey(key) ? GetElement(key) : null;
 
     /// <summary>Whether a kept row had this key; stays true after the row became a record.</summary>
-    public bool ContainsKey(string key) => key is not null && jsonStringDic.ContainsKey(key);
+    public bool ContainsKey(string key) => key is not null && (jsonStringDic?.ContainsKey(key) ?? slots.ContainsKey(key));
 
     public bool ContainsKey(int key)
     {
         if (recordsByInt.ContainsKey(key)) return true;
         Span<char> digits = stackalloc char[11];
         key.TryFormat(digits, out int length, default, CultureInfo.InvariantCulture);
-        return textBySpan.ContainsKey(digits[..length]);
+        return jsonStringDic is null ? slotBySpan.ContainsKey(digits[..length]) : textBySpan.ContainsKey(digits[..length]);
     }
 
     /// <summary>The record of <c>Keys[index]</c>; null outside the keys.</summary>
@@ -152,16 +184,33 @@ public class JsonDic<T> where T : class
         return text.ToString();
     }
 
-    /// <summary>The cached record, or the row mapped now. A row that cannot be mapped stays raw, is logged once and
-    /// answers null, so one broken row never takes the caller down.</summary>
+    /// <summary>The cached record, or the row mapped now; null for a key without a row.</summary>
     private T? Lookup(string key)
     {
-        if (jsonDataDic.TryGetValue(key, out T? record)) return record;
+        if (jsonStringDic is null) return slots.TryGetValue(key, out int slot) ? slotRecords[slot] ?? MapSlot(slot) : null;
+        if (jsonDataDic!.TryGetValue(key, out T? record)) return record;
         ref string? text = ref CollectionsMarshal.GetValueRefOrNullRef(jsonStringDic, key);
         if (Unsafe.IsNullRef(ref text) || text is null) return null;
+        if ((record = Map(key, text)) is null) return null;
+        jsonDataDic.Add(key, record);
+        text = null;
+        return record;
+    }
+
+    private T? MapSlot(int slot)
+    {
+        T? record = Map(slotKeys[slot], source.Span[slotRows[slot]]);
+        if (record is not null) slotRecords[slot] = record;
+        return record;
+    }
+
+    /// <summary>A row that cannot be mapped stays raw, is logged once and answers null, so one broken row never takes
+    /// the caller down.</summary>
+    private T? Map(string key, ReadOnlySpan<char> text)
+    {
         try
         {
-            record = JsonMapper.Map<T>(text);
+            return JsonMapper.Map<T>(text, codec ??= JsonCodecs.RecordFor(typeof(T)));
         }
         catch (Exception e) when (e is System.Text.Json.JsonException or InvalidOperationException or ArgumentException)
         {
@@ -169,9 +218,29 @@ public class JsonDic<T> where T : class
             if (reportedRows.Add(key)) Log.Error($"[JsonDic] {tableName} {key}: row cannot be read ({e.Message})");
             return null;
         }
-        jsonDataDic.Add(key, record);
-        text = null;
-        return record;
+    }
+
+    private Dictionary<string, string?> MakeStringDic()
+    {
+        var texts = new Dictionary<string, string?>(_size, StringComparer.Ordinal);
+        ReadOnlySpan<char> all = source.Span;
+        for (int slot = 0; slot < _size; slot++)
+            texts.Add(slotKeys[slot], slotRecords[slot] is null ? new string(all[slotRows[slot]]) : null);
+        jsonDataDic ??= SlotRecordMap();
+        dataBySpan = jsonDataDic.GetAlternateLookup<ReadOnlySpan<char>>();
+        textBySpan = texts.GetAlternateLookup<ReadOnlySpan<char>>();
+        jsonStringDic = texts;
+        return texts;
+    }
+
+    private Dictionary<string, T> SlotRecordMap()
+    {
+        var records = new Dictionary<string, T>(_size, StringComparer.Ordinal);
+        for (int slot = 0; slot < _size; slot++)
+        {
+            if (slotRecords[slot] is { } record) records.Add(slotKeys[slot], record);
+        }
+        return records;
     }
 
     private IEnumerable<string> DistinctKeys()

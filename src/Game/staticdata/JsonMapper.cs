@@ -37,6 +37,12 @@ public static class JsonMapper
         return (T)MapObject(json, JsonCodecs.RecordFor(typeof(T)));
     }
 
+    /// <summary>Maps a row that is a range of a larger text (a table cut into ranges).</summary>
+    internal static T Map<T>(ReadOnlySpan<char> json) where T : class => (T)MapObject(json, JsonCodecs.RecordFor(typeof(T)));
+
+    /// <summary>Maps a row through a codec the caller looked up once (a table maps all its rows through one).</summary>
+    internal static T Map<T>(ReadOnlySpan<char> json, IJsonRecordCodec codec) where T : class => (T)MapObject(json, codec);
+
     public static object Map(string json, Type type)
     {
         ArgumentNullException.ThrowIfNull(json);
@@ -79,7 +85,7 @@ public static class JsonMapper
         return Encoding.UTF8.GetString(buffer.WrittenSpan);
     }
 
-    private static object MapObject(string json, IJsonRecordCodec codec)
+    private static object MapObject(ReadOnlySpan<char> json, IJsonRecordCodec codec)
     {
         // One growing buffer per thread: rows are mapped one at a time on each thread, and renting per row costs more
         // than the transcoding itself.

@@ -21,10 +21,14 @@ internal abstract class JsonMember
 
     public JsonEncodedText EncodedName { get; }
 
+    /// <summary>The field or property the column is.</summary>
+    public abstract MemberInfo Info { get; }
+
+    /// <summary>The codec of the column's type.</summary>
+    public abstract JsonCodec Codec { get; }
+
     /// <summary>False for a read-only member: its value in a row is passed over.</summary>
     public abstract bool CanWrite { get; }
-
-    public abstract void Read(object record, ref Utf8JsonReader reader);
 
     public abstract void Write(object record, Utf8JsonWriter writer);
 }
@@ -37,6 +41,7 @@ internal sealed class JsonMember<TOwner, TValue> : JsonMember
 
     public JsonMember(string name, MemberInfo info) : base(name)
     {
+        Info = info;
         ParameterExpression owner = Expression.Parameter(typeof(TOwner), "owner");
         ParameterExpression value = Expression.Parameter(typeof(TValue), "value");
         MemberExpression access;
@@ -58,7 +63,9 @@ internal sealed class JsonMember<TOwner, TValue> : JsonMember
 
     public override bool CanWrite => set is not null;
 
-    public override void Read(object record, ref Utf8JsonReader reader) => set!((TOwner)record, codec.Read(ref reader));
+    public override MemberInfo Info { get; }
+
+    public override JsonCodec Codec => codec;
 
     public override void Write(object record, Utf8JsonWriter writer)
     {

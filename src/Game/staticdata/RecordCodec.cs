@@ -1,4 +1,5 @@
 using System.Linq.Expressions;
+using System.Reflection;
 using System.Text;
 using System.Text.Json;
 
@@ -12,6 +13,7 @@ internal sealed class RecordCodec<T> : JsonCodec<T?>, IJsonRecordCodec where T :
 {
     private readonly Func<T> create = Expression.Lambda<Func<T>>(Expression.New(typeof(T))).Compile();
     private volatile JsonMember[]? members;
+    private volatile RowReader? rowReader;
 
     private JsonMember[] Members => members ?? BuildMembers();
 
@@ -23,6 +25,51 @@ internal sealed class RecordCodec<T> : JsonCodec<T?>, IJsonRecordCodec where T :
         }
     }
 
+    /// <summary>
+    /// The reader of this record type, made once: each column's UTF-8 name, and one compiled method that stores a
+    /// column's value straight into its field or property (by the column's place), the common scalars read inline.
+    /// Reading a row is then name matching and one call a value, with no member object or setter delegate between.
+    /// </summary>
+    private sealed class RowReader
+    {
+        public readonly byte[][] Names;
+        public readonly bool[] Writable;
+        public readonly ColumnReader Read;
+
+        public RowReader(JsonMember[] members)
+        {
+            Names = Array.ConvertAll(members, m => m.Utf8Name);
+            Writable = Array.ConvertAll(members, m => m.CanWrite);
+            Read = Compile(members);
+        }
+
+        private static ColumnReader Compile(JsonMember[] members)
+        {
+            ParameterExpression record = Expression.Parameter(typeof(T), "record");
+            ParameterExpression reader = Expression.Parameter(typeof(Utf8JsonReader).MakeByRefType(), "reader");
+            ParameterExpression column = Expression.Parameter(typeof(int), "column");
+            var cases = new List<SwitchCase>(members.Length);
+            for (int i = 0; i < members.Length; i++)
+            {
+                JsonMember member = members[i];
+                if (!member.CanWrite) continue;
+                MemberExpression target = member.Info is FieldInfo field
+                    ? Expression.Field(record, field)
+                    : Expression.Property(record, (PropertyInfo)member.Info);
+                Type codecType = member.Codec.GetType();
+                MethodInfo? inline = codecType.GetMethod("Value", BindingFlags.Static | BindingFlags.NonPublic, [typeof(Utf8JsonReader).MakeByRefType()]);
+                Expression value = inline is not null
+                    ? Expression.Call(inline, reader)
+                    : Expression.Call(Expression.Constant(member.Codec, codecType), codecType.GetMethod(nameof(JsonCodec<int>.Read))!, reader);
+                cases.Add(Expression.SwitchCase(Expression.Block(typeof(void), Expression.Assign(target, value)), Expression.Constant(i)));
+            }
+            Expression body = cases.Count == 0 ? Expression.Empty() : Expression.Switch(typeof(void), column, null, null, cases);
+            return Expression.Lambda<ColumnReader>(body, record, reader, column).Compile();
+        }
+    }
+
+    private delegate void ColumnReader(T record, ref Utf8JsonReader reader, int column);
+
     public override T? Read(ref Utf8JsonReader reader)
     {
         if (reader.TokenType == JsonTokenType.StartObject) return (T)ReadObject(ref reader);
@@ -32,34 +79,47 @@ internal sealed class RecordCodec<T> : JsonCodec<T?>, IJsonRecordCodec where T :
 
     public object ReadObject(ref Utf8JsonReader reader)
     {
-        JsonMember[] table = Members;
+        RowReader columns = rowReader ?? MakeRowReader();
+        byte[][] names = columns.Names;
+        bool[] writable = columns.Writable;
+        ColumnReader read = columns.Read;
         T record = create();
         // Rows list their keys in field order, so the member after the last match is tried first.
         int next = 0;
         while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
         {
-            JsonMember? member = Find(ref reader, table, ref next);
+            int at = Find(ref reader, names, ref next);
             reader.Read();
-            if (member is null || !member.CanWrite) reader.Skip();
-            else member.Read(record, ref reader);
+            if (at < 0 || !writable[at]) reader.Skip();
+            else read(record, ref reader, at);
         }
         return record;
     }
 
-    private static JsonMember? Find(ref Utf8JsonReader reader, JsonMember[] table, ref int next)
+    private RowReader MakeRowReader()
+    {
+        // Made under the build lock, so two threads reading a new type at once compile its reader once.
+        JsonMember[] table = Members;
+        lock (JsonCodecs.Gate)
+        {
+            return rowReader ??= new RowReader(table);
+        }
+    }
+
+    private static int Find(ref Utf8JsonReader reader, byte[][] names, ref int next)
     {
         // Escaped key names are rare (the writer never makes them), so only they pay for unescaping.
         ReadOnlySpan<byte> name = !reader.ValueIsEscaped && !reader.HasValueSequence
             ? reader.ValueSpan
             : Encoding.UTF8.GetBytes(reader.GetString()!);
-        if (next < table.Length && name.SequenceEqual(table[next].Utf8Name)) return table[next++];
-        for (int i = 0; i < table.Length; i++)
+        if (next < names.Length && name.SequenceEqual(names[next])) return next++;
+        for (int i = 0; i < names.Length; i++)
         {
-            if (!name.SequenceEqual(table[i].Utf8Name)) continue;
+            if (!name.SequenceEqual(names[i])) continue;
             next = i + 1;
-            return table[i];
+            return i;
         }
-        return null;
+        return -1;
     }
 
     public override void Write(Utf8JsonWriter writer, T? value)

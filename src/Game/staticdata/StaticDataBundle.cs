@@ -48,28 +48,37 @@ public static class StaticDataBundle
     /// The entries of a bundle text in text order: cut at every line feed and tab, pieces under 6 characters and
     /// pieces without "=" passed over, a table text ending at its first "=".
     /// </summary>
-    public static List<KeyValuePair<string, string>> Split(string text)
+    public static List<KeyValuePair<string, string>> Split(string text) =>
+        SplitRanges(text).ConvertAll(entry => new KeyValuePair<string, string>(entry.Key, entry.Value.ToString()));
+
+    /// <summary>
+    /// <see cref="Split"/> with each table text left as a range of the bundle text: the store keeps the bundle once
+    /// and cuts its rows from these ranges, instead of copying every table out first.
+    /// </summary>
+    public static List<KeyValuePair<string, ReadOnlyMemory<char>>> SplitRanges(string text)
     {
         ArgumentNullException.ThrowIfNull(text);
-        var entries = new List<KeyValuePair<string, string>>();
-        ReadOnlySpan<char> rest = text;
+        var entries = new List<KeyValuePair<string, ReadOnlyMemory<char>>>();
+        ReadOnlySpan<char> all = text;
+        int at = 0;
         while (true)
         {
-            int end = rest.IndexOfAny('\n', '\t');
-            ReadOnlySpan<char> piece = end < 0 ? rest : rest[..end];
+            int end = all[at..].IndexOfAny('\n', '\t');
+            int pieceEnd = end < 0 ? all.Length : at + end;
+            ReadOnlySpan<char> piece = all[at..pieceEnd];
             if (piece.Length >= MinimumEntryLength)
             {
                 int equal = piece.IndexOf(NameSeparator);
                 if (equal >= 0)
                 {
-                    ReadOnlySpan<char> tableText = piece[(equal + 1)..];
-                    int further = tableText.IndexOf(NameSeparator);
-                    if (further >= 0) tableText = tableText[..further];
-                    entries.Add(new KeyValuePair<string, string>(new string(piece[..equal]), new string(tableText)));
+                    int tableStart = at + equal + 1;
+                    int further = all[tableStart..pieceEnd].IndexOf(NameSeparator);
+                    int tableEnd = further >= 0 ? tableStart + further : pieceEnd;
+                    entries.Add(new KeyValuePair<string, ReadOnlyMemory<char>>(new string(piece[..equal]), text.AsMemory(tableStart, tableEnd - tableStart)));
                 }
             }
             if (end < 0) break;
-            rest = rest[(end + 1)..];
+            at = pieceEnd + 1;
         }
         return entries;
     }

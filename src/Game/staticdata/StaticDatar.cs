@@ -25,7 +25,7 @@ public partial class StaticDatar
     private static bool? isOXQ;
 
     private volatile bool loaded;
-    private readonly Dictionary<string, string> m_raw_dic = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, ReadOnlyMemory<char>> m_raw_dic = new(StringComparer.Ordinal);
     private readonly ConcurrentDictionary<string, object> m_tables = new(StringComparer.Ordinal);
     private readonly object m_lock = new();
     private readonly ConcurrentDictionary<string, byte> reportedMissing = new(StringComparer.Ordinal);
@@ -175,14 +175,14 @@ public partial class StaticDatar
     /// </summary>
     private void Fill(string? info)
     {
-        List<KeyValuePair<string, string>> entries = info is null ? [] : StaticDataBundle.Split(info);
+        List<KeyValuePair<string, ReadOnlyMemory<char>>> entries = info is null ? [] : StaticDataBundle.SplitRanges(info);
         lock (m_lock)
         {
             m_raw_dic.Clear();
             m_tables.Clear();
             m_missing.Clear();
             reportedMissing.Clear();
-            foreach (KeyValuePair<string, string> entry in entries)
+            foreach (KeyValuePair<string, ReadOnlyMemory<char>> entry in entries)
             {
                 if (!m_raw_dic.TryAdd(entry.Key, entry.Value))
                     Log.Warn($"[StaticDatar] {entry.Key}: the bundle holds this table twice; the first text is kept");
@@ -197,28 +197,29 @@ public partial class StaticDatar
     /// build that fails keeps nothing half-made and loses nothing.</summary>
     private JsonTableRows? CutTable(string name)
     {
-        string? text = LoadFile(name, false);
-        if (string.IsNullOrEmpty(text))
+        ReadOnlyMemory<char>? text = LoadFile(name, false);
+        if (text is not { Length: > 0 } rows)
         {
             // An empty text counts as missing and its entry is used up by this access.
             if (text is not null) m_raw_dic.Remove(name);
             return null;
         }
-        JsonTableRows rows = JsonTableRows.Cut(text);
+        JsonTableRows cut = JsonTableRows.Cut(rows);
         m_raw_dic.Remove(name);
-        return rows;
+        return cut;
     }
 
-    private string? LoadFile(string file, bool remove)
+    /// <summary>The table's text, a range of the bundle; null when the bundle has no such table.</summary>
+    private ReadOnlyMemory<char>? LoadFile(string file, bool remove)
     {
         if (m_raw_dic.Count > 0)
         {
-            if (!m_raw_dic.TryGetValue(file, out string? text)) return null;
+            if (!m_raw_dic.TryGetValue(file, out ReadOnlyMemory<char> text)) return null;
             if (remove) m_raw_dic.Remove(file);
             return text;
         }
-        if (!App.IsEditor) return "";
-        return LoadEditorFile(file);
+        if (!App.IsEditor) return ReadOnlyMemory<char>.Empty;
+        return LoadEditorFile(file)?.AsMemory();
     }
 
     /// <summary>The data tool's client table file; read again on every access, nothing is kept.</summary>

@@ -192,4 +192,43 @@ public class JsonDicTests
         Assert.Equal("Welcome back", table.StringDic["1001"]);
         Assert.Equal(["1001", "1002"], table.Keys);
     }
+
+    public static TheoryData<string, Action<Dictionary<string, string>>, int, bool, string> RawTextEdits => new()
+    {
+        // what is done to the raw text map, the key then looked up, whether the table still has it, the name it maps to
+        { "an unread row given a new text", texts => texts["7"] = """{"id":7,"name":"changed"}""", 7, true, "changed" },
+        { "a row added", texts => texts["9"] = """{"id":9,"name":"nine"}""", 9, true, "nine" },
+        // A key taken out answers as a missing key: the first record, here the one read before the map was asked for.
+        { "an unread row taken out", texts => texts.Remove("7"), 7, false, "five" },
+        { "a read row given a text again", texts => texts["5"] = """{"id":5,"name":"ignored"}""", 5, true, "five" },
+    };
+
+    [Theory]
+    [MemberData(nameof(RawTextEdits))]
+    public void Once_asked_for_the_raw_text_map_is_what_the_table_reads(string what, Action<Dictionary<string, string>> edit, int key, bool kept, string name)
+    {
+        JsonDic<Row> table = FiveAndSeven();
+        Row five = table.GetElement(5);
+        Dictionary<string, string> texts = table.StringDic;
+        Assert.Null(texts["5"]);
+        Assert.Equal("""{"id":7,"name":"seven"}""", texts["7"]);
+        edit(texts);
+        Assert.True(kept == table.ContainsKey(key), what);
+        Assert.Equal(kept, table.ContainsKey(key.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+        Assert.Equal(name, table.GetElement(key).name);
+        Assert.Equal(name, table[key.ToString(System.Globalization.CultureInfo.InvariantCulture)].name);
+        Assert.Equal(kept, table.TryGet(key) is not null);
+        Assert.Same(five, table.GetElement(5));
+        Assert.Same(texts, table.StringDic);
+    }
+
+    [Fact]
+    public void Rows_read_after_the_raw_text_map_was_made_drop_their_text_there()
+    {
+        JsonDic<Row> table = FiveAndSeven();
+        Dictionary<string, string> texts = table.StringDic;
+        Assert.Equal(["five", "seven"], table.DataList.Select(r => r.name));
+        Assert.All(texts.Values, Assert.Null);
+        Assert.Equal(2, table.DataDic.Count);
+    }
 }

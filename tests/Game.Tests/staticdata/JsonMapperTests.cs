@@ -22,6 +22,27 @@ public class JsonMapperTests
         public int Fixed => 5;
     }
 
+    public class BaseColumns
+    {
+        public int id;
+        public string tag;
+        public long big;
+    }
+
+    /// <summary>Every way a column can be stored: inherited, hidden with another type, scalars of each kind,
+    /// collections, a settable property and a read-only one.</summary>
+    public class EveryColumn : BaseColumns
+    {
+        public new int tag;
+        public double ratio;
+        public bool on;
+        public int[] slots;
+        public Dictionary<string, int> codes;
+        public string Title { get; set; }
+        public int Locked { get; } = 3;
+        public readonly int frozen = 4;
+    }
+
     public class Tree
     {
         public int id;
@@ -136,6 +157,43 @@ public class JsonMapperTests
     {
         Tree tree = JsonMapper.Map<Tree>("""{"id":1,"children":[{"id":2,"children":[{"id":3}]}]}""");
         Assert.Equal(3, tree.children[0].children[0].id);
+    }
+
+    [Fact]
+    public void Every_kind_of_column_is_stored_in_its_own_member_whatever_the_key_order()
+    {
+        // Out of field order, so each value is found by its name and not by the place the reader guessed.
+        EveryColumn row = JsonMapper.Map<EveryColumn>(
+            """{"Title":"t","codes":{"cn":1,"en":2},"slots":[3,4],"on":true,"ratio":0.25,"tag":"7","big":9000000000,"id":5,"Locked":8,"frozen":9}""");
+        Assert.Equal((5, 7, 9000000000L, 0.25, true), (row.id, row.tag, row.big, row.ratio, row.on));
+        Assert.Null(((BaseColumns)row).tag);
+        Assert.Equal([3, 4], row.slots);
+        Assert.Equal(new Dictionary<string, int> { ["cn"] = 1, ["en"] = 2 }, row.codes);
+        Assert.Equal("t", row.Title);
+        Assert.Equal((3, 4), (row.Locked, row.frozen));
+    }
+
+    [Fact]
+    public void Lists_of_one_element_type_nested_in_each_other_keep_their_own_elements()
+    {
+        Tree tree = JsonMapper.Map<Tree>("""{"id":1,"children":[{"id":2,"children":[{"id":3},{"id":4}]},{"id":5,"children":[]},{"id":6}]}""");
+        Assert.Equal([2, 5, 6], tree.children.Select(c => c.id));
+        Assert.Equal([3, 4], tree.children[0].children.Select(c => c.id));
+        Assert.Empty(tree.children[1].children);
+        Assert.Null(tree.children[2].children);
+    }
+
+    [Fact]
+    public void A_long_list_and_a_list_after_a_broken_row_read_whole()
+    {
+        int[] many = Enumerable.Range(1, 70).ToArray();
+        Row first = JsonMapper.Map<Row>("{\"ids\":[" + string.Join(",", many) + "],\"rates\":[0.5]}");
+        Assert.Equal(many, first.ids);
+        Assert.ThrowsAny<System.Text.Json.JsonException>(() => JsonMapper.Map<Row>("""{"ids":[9,9,9,"""));
+        Row after = JsonMapper.Map<Row>("""{"ids":[7],"names":["a","b"]}""");
+        Assert.Equal([7], after.ids);
+        Assert.Equal(["a", "b"], after.names);
+        Assert.Equal([0.5f], first.rates);
     }
 
     [Theory]

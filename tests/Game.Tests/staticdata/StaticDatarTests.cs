@@ -35,6 +35,22 @@ public class StaticDatarTests : IDisposable
     }
 
     [Fact]
+    public void Rows_cut_out_of_the_bundle_end_where_their_table_text_ends()
+    {
+        // Each table is a range of the one bundle text: a row at the end of a table must stop at the entry's end (or
+        // at a further "=") and not run on into the next table.
+        StaticDatar store = StaticDatar.G;
+        store.Init("MsgList=1^Hello$2^World\n\tbase=maxLv^{\"id\":\"maxLv\",\"val\":\"60\"}=dropped\n\tAiDialog=3^{\"id\":3}\tshort\n");
+        Assert.Equal(new Dictionary<string, string> { ["1"] = "Hello", ["2"] = "World" }, store.GetTable<JDMsgList>("MsgList").StringDic);
+        JsonDic<JDbase> constants = store.GetTable<JDbase>("base");
+        Assert.Equal("""{"id":"maxLv","val":"60"}""", constants.StringDic["maxLv"]);
+        Assert.Equal("60", constants.GetElement("maxLv").val);
+        JsonDic<JDAiDialog> dialogs = store.GetTable<JDAiDialog>("AiDialog");
+        Assert.Equal(["3"], dialogs.Keys);
+        Assert.Equal(3, dialogs.GetElement(3).id);
+    }
+
+    [Fact]
     public void A_table_the_bundle_lacks_is_null_on_every_call_even_after_the_raw_texts_are_used_up()
     {
         StaticDatar store = StaticDatar.G;

@@ -51,7 +51,7 @@ public sealed class StaticDataCheck
             if (info.Shape == TableShape.RowText) continue;
             foreach (string key in rows.Keys)
             {
-                string? row = rows.Texts.GetValueOrDefault(key);
+                string? row = rows.TextOf(key);
                 if (row is null) continue;
                 object record;
                 try
