@@ -38,7 +38,7 @@ public sealed class BossStageSettlementTests : IDisposable
 
     public BossStageSettlementTests()
     {
-        StaticDatar.G.Init(StaticDataBundle.Join(RepoFiles.LoadStaticData().Select(t => new KeyValuePair<string, string>(t.Key, t.Value.Trim()))));
+        RepoFiles.InitSampleStaticData();
         SyncDef.Init();
         // The driver's lines are read back as the fight channel reads a peer's.
         DriveMsgReceivers.Install();

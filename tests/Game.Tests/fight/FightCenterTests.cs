@@ -23,7 +23,7 @@ public sealed class FightCenterTests : IDisposable
 
     public FightCenterTests()
     {
-        StaticDatar.G.Init(StaticDataBundle.Join(RepoFiles.LoadStaticData().Select(t => new KeyValuePair<string, string>(t.Key, t.Value.Trim()))));
+        RepoFiles.InitSampleStaticData();
         SyncDef.Init();
     }
 

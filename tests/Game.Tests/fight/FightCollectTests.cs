@@ -25,7 +25,7 @@ public sealed class FightCollectTests : IDisposable
 
     public FightCollectTests()
     {
-        StaticDatar.G.Init(StaticDataBundle.Join(RepoFiles.LoadStaticData().Select(t => new KeyValuePair<string, string>(t.Key, t.Value.Trim()))));
+        RepoFiles.InitSampleStaticData();
         SyncDef.Init();
     }
 

@@ -20,7 +20,7 @@ public sealed class FightExitTests : IDisposable
 
     public FightExitTests()
     {
-        StaticDatar.G.Init(StaticDataBundle.Join(RepoFiles.LoadStaticData().Select(t => new KeyValuePair<string, string>(t.Key, t.Value.Trim()))));
+        RepoFiles.InitSampleStaticData();
         // Pages named by a mode's current id read it from the mode's state, which other tests leave behind.
         UnionInfo.PointGKID = 0;
     }

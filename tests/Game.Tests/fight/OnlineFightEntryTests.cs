@@ -33,7 +33,7 @@ public sealed class OnlineFightEntryTests : IDisposable
         using var room = new OnlineRoom(() =>
         {
             StaticDatar.Release();
-            StaticDatar.G.Init(StaticDataBundle.Join(RepoFiles.LoadStaticData().Select(t => new KeyValuePair<string, string>(t.Key, t.Value.Trim()))));
+            RepoFiles.InitSampleStaticData();
             SyncDef.Init();
         });
         OnlineRoom.Client a = room[0];
@@ -75,7 +75,7 @@ public sealed class OnlineFightEntryTests : IDisposable
     private static void LoadShippedData()
     {
         StaticDatar.Release();
-        StaticDatar.G.Init(StaticDataBundle.Join(RepoFiles.LoadStaticData().Select(t => new KeyValuePair<string, string>(t.Key, t.Value.Trim()))));
+        RepoFiles.InitSampleStaticData();
     }
 
     private static EFight.Message_FIGHT_NOTIFIER_RESP SetUpNotice() =>

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
 namespace Game.Battle.Core;
@@ -11,26 +10,6 @@ namespace Game.Battle.Core;
 /// </summary>
 public sealed class LivingSides
 {
-    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "_version")]
-    private static extern ref int ChangeCount(List<CoreSprite> _list);
-
-    /// <summary>Whether this runtime's list has the change count under that name; without it the rows are taken at
-    /// every ask, which is the walk they replace.</summary>
-    private static readonly bool s_counted = HasChangeCount();
-
-    private static bool HasChangeCount()
-    {
-        try
-        {
-            ChangeCount(new List<CoreSprite>());
-            return true;
-        }
-        catch (MissingFieldException)
-        {
-            return false;
-        }
-    }
-
     private List<CoreSprite>? m_list;
     private int m_version;
     private int m_count;
@@ -51,8 +30,8 @@ public sealed class LivingSides
     }
 
     private bool Fresh(List<CoreSprite> _units) =>
-        m_taken && s_counted && ReferenceEquals(_units, m_list) && _units.Count == m_count
-        && ChangeCount(_units) == m_version && m_lives_seen == UnitChanges.LivesAndSides;
+        m_taken && UnitListCount.Counted && ReferenceEquals(_units, m_list) && _units.Count == m_count
+        && UnitListCount.Of(_units) == m_version && m_lives_seen == UnitChanges.LivesAndSides;
 
     private void Take(List<CoreSprite> _units)
     {
@@ -76,7 +55,7 @@ public sealed class LivingSides
         }
         m_list = _units;
         m_count = all.Length;
-        m_version = s_counted ? ChangeCount(_units) : 0;
+        m_version = UnitListCount.Of(_units);
         m_taken = true;
     }
 

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
 namespace Game.Battle.Core;
@@ -22,26 +21,6 @@ internal sealed class UnitSides
     /// AIs after the first skip comparing every place. A changed count compares the places as before.
     /// </summary>
     private int m_seen_version;
-
-    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "_version")]
-    private static extern ref int ChangeCount(List<CoreSprite> _list);
-
-    /// <summary>Whether this runtime's list has the change count under that name; without it every use compares the
-    /// places.</summary>
-    private static readonly bool s_counted = HasChangeCount();
-
-    private static bool HasChangeCount()
-    {
-        try
-        {
-            ChangeCount(new List<CoreSprite>());
-            return true;
-        }
-        catch (MissingFieldException)
-        {
-            return false;
-        }
-    }
 
     private CoreSprite[] m_units = [];
     private int m_count;
@@ -105,8 +84,8 @@ internal sealed class UnitSides
     {
         if (!ReferenceEquals(_units, m_list) || _units.Count != m_count || m_sides_seen != UnitChanges.LivesAndSides) return false;
         if (m_left_moves.Lost != m_left_lost || m_right_moves.Lost != m_right_lost) return false;
-        int version = s_counted ? ChangeCount(_units) : 0;
-        if (s_counted && version == m_seen_version) return true;
+        int version = UnitListCount.Of(_units);
+        if (UnitListCount.Counted && version == m_seen_version) return true;
         ReadOnlySpan<CoreSprite> now = CollectionsMarshal.AsSpan(_units);
         CoreSprite[] taken = m_units;
         for (int i = 0; i < now.Length; i++)
@@ -157,6 +136,6 @@ internal sealed class UnitSides
         m_right_lost = m_right_moves.Lost;
         m_list = _units;
         m_count = count;
-        if (s_counted) m_seen_version = ChangeCount(_units);
+        if (UnitListCount.Counted) m_seen_version = UnitListCount.Of(_units);
     }
 }

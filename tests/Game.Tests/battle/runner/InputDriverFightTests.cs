@@ -23,7 +23,7 @@ public sealed class InputDriverFightTests : IDisposable
 
     public InputDriverFightTests()
     {
-        StaticDatar.G.Init(StaticDataBundle.Join(RepoFiles.LoadStaticData().Select(t => new KeyValuePair<string, string>(t.Key, t.Value.Trim()))));
+        RepoFiles.InitSampleStaticData();
         SyncDef.Init();
         InputProxy.BlockInput = false;
     }

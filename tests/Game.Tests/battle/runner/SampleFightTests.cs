@@ -37,7 +37,7 @@ public sealed class SampleFightTests : IDisposable
     public SampleFightTests()
     {
         GameWorld.Reset();
-        StaticDatar.G.Init(StaticDataBundle.Join(RepoFiles.LoadStaticData().Select(t => new KeyValuePair<string, string>(t.Key, t.Value.Trim()))));
+        RepoFiles.InitSampleStaticData();
         // The game's startup reads the sync constants; without them a directed move lasts no time and ends where it began.
         SyncDef.Init();
     }

@@ -26,7 +26,7 @@ public sealed class SampleDamageRowTests : IDisposable
     public SampleDamageRowTests()
     {
         GameWorld.Reset();
-        StaticDatar.G.Init(StaticDataBundle.Join(RepoFiles.LoadStaticData().Select(t => new KeyValuePair<string, string>(t.Key, t.Value.Trim()))));
+        RepoFiles.InitSampleStaticData();
     }
 
     public void Dispose() => GameWorld.Reset();

@@ -23,7 +23,7 @@ public sealed class SelectRolePageTests : IDisposable
 
     public SelectRolePageTests()
     {
-        StaticDatar.G.Init(StaticDataBundle.Join(RepoFiles.LoadStaticData().Select(t => new KeyValuePair<string, string>(t.Key, t.Value.Trim()))));
+        RepoFiles.InitSampleStaticData();
         SelectServerState.RoleList = new List<ServerRoleInfo>();
         SelectServerState.curCareer = 1;
         SelectServerState.CurUID = "";

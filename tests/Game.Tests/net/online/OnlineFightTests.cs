@@ -23,7 +23,7 @@ public sealed class OnlineFightTests : IDisposable
     private static OnlineRoom NewRoom() => new(() =>
     {
         StaticDatar.Release();
-        StaticDatar.G.Init(StaticDataBundle.Join(RepoFiles.LoadStaticData().Select(t => new KeyValuePair<string, string>(t.Key, t.Value.Trim()))));
+        RepoFiles.InitSampleStaticData();
         // The game's startup reads the sync constants; without them a directed move lasts no time.
         SyncDef.Init();
     });

@@ -26,7 +26,7 @@ public sealed class RosterAndRecordTests : IDisposable
     public RosterAndRecordTests()
     {
         GameWorld.Reset();
-        StaticDatar.G.Init(StaticDataBundle.Join(RepoFiles.LoadStaticData().Select(t => new KeyValuePair<string, string>(t.Key, t.Value.Trim()))));
+        RepoFiles.InitSampleStaticData();
         GameInfo.UID = "me";
         Prefs.DeleteKey(OnlineMgr.RecInfoKey);
     }
