@@ -120,8 +120,9 @@ public class FxMgr
         }
         while (kept.TryPop(out GameObject? go))
         {
-            // A burst outlives its grower's life only as long as its effect: one the grower ended is gone.
-            if (!go || go.Get<EffectGrow>() is not { } grow) continue;
+            // A burst outlives its grower's life only as long as its effect: one the grower ended is gone, and one
+            // somebody destroyed after it was put away goes at the frame's end, in the middle of its next play.
+            if (!go || go.DestroyQueued || go.Get<EffectGrow>() is not { } grow) continue;
             Transform t = go.Transform;
             t.SetParent(null, false);
             t.Position = Vector3.Zero;

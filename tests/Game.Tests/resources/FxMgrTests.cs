@@ -239,6 +239,20 @@ public sealed class FxMgrTests : IDisposable
     }
 
     [Fact]
+    public void A_burst_its_old_holder_destroys_after_it_was_put_away_is_not_played_again()
+    {
+        // The one-shot's caller keeps the object it was handed; the burst finishes and goes to the pool, and then that
+        // stale holder destroys it.
+        GameObject held = _mgr.PlayOneShot("logic", Vector3.Zero, Quaternion.Identity, 1, 0, -1, -1, -1)!;
+        _mgr.Update(0.1f);
+        Assert.False(held.ActiveSelf);
+        EngineObject.Destroy(held);
+        GameObject next = _mgr.PlayOneShot("logic", Vector3.Zero, Quaternion.Identity, 2, 0, -1, -1, -1)!;
+        Assert.NotSame(held, next);
+        Assert.Equal((2, 0), (_mgr.BurstsMade, _mgr.BurstsReused));
+    }
+
+    [Fact]
     public void Preloading_makes_both_variants_and_they_go_after_a_second()
     {
         _mgr.PreLoadFx("boom", Vector3.One);
