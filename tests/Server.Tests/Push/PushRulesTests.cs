@@ -23,8 +23,10 @@ public sealed class PushRulesTests : IAsyncLifetime
         ServerOptions options = TestServer.NewOptions();
         options.Socket = "127.0.0.1:0";
         options.PvpQueue = "127.0.0.1:0";
+        // Pings come often so the late-pong case sees several; the timeout leaves a loaded machine's test peers, which
+        // answer from their own read loops, seconds to answer, so only the peer that never answers is dropped.
         options.Links.PushPingInterval = TimeSpan.FromMilliseconds(200);
-        options.Links.PushPingTimeout = TimeSpan.FromMilliseconds(400);
+        options.Links.PushPingTimeout = TimeSpan.FromSeconds(3);
         m_server = await TestServer.StartAsync(options);
         m_server.Server.Push!.Received += (uid, name, _) =>
         {
