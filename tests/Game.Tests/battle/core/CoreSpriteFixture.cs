@@ -91,6 +91,22 @@ internal sealed class CoreSpriteFixture : IDisposable
         return atts;
     }
 
+    /// <summary>
+    /// The left side of a two-client room: two heroes 2 m apart with no skills, <paramref name="client"/>'s own hero
+    /// SELF and the other TEAMMATE.
+    /// </summary>
+    public static void AddRoomHeroes(R3PlayerInfo players, int client)
+    {
+        for (int h = 0; h < 2; h++)
+        {
+            R3HeroInfo hero = Hero(h);
+            hero.m_type = h == client ? SpriteType.SELF : SpriteType.TEAMMATE;
+            hero.skill_list = new List<R3FightSkillInfo>();
+            hero.position = new System.Numerics.Vector3(h * 2f, 0f, 0f);
+            players.left_hero_list.Add(hero);
+        }
+    }
+
     public static R3HeroInfo Hero(int id = 0, int classId = 1, float speed = 5f, int maxHealth = 1000)
     {
         return new R3HeroInfo

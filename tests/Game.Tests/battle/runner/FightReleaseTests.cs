@@ -29,14 +29,7 @@ public sealed class FightReleaseTests : IDisposable
     private static (R3Map, R3PlayerInfo) Build(int client)
     {
         var players = new R3PlayerInfo();
-        for (int h = 0; h < 2; h++)
-        {
-            R3HeroInfo hero = CoreSpriteFixture.Hero(h);
-            hero.m_type = h == client ? SpriteType.SELF : SpriteType.TEAMMATE;
-            hero.skill_list = new List<R3FightSkillInfo>();
-            hero.position = new Vector3(h * 2f, 0f, 0f);
-            players.left_hero_list.Add(hero);
-        }
+        CoreSpriteFixture.AddRoomHeroes(players, client);
         R3HeroInfo monster = CoreSpriteFixture.Monster(500);
         monster.skill_list = new List<R3FightSkillInfo>();
         monster.position = new Vector3(0f, 0f, 10f);
