@@ -4,6 +4,7 @@ using Game.Battle.Client;
 using Game.Battle.Core;
 using Game.Battle.Runner;
 using Game.Battle.Standins;
+using Game.Features.Growth;
 using Game.Fight;
 using GameCore;
 using God = Game.Fight.God;

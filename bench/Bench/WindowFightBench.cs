@@ -4,6 +4,7 @@ using Engine;
 using Game.Battle.Core;
 using Game.Battle.Runner;
 using Game.Battle.Standins;
+using Game.Features.Growth;
 using Game.Fight;
 using God = Game.Fight.God;
 using R3Map = Game.Battle.Runner.R3Map;

@@ -1,6 +1,7 @@
 using Engine;
 using Game.Battle.Core;
 using Game.Battle.Standins;
+using Game.Features.Growth;
 using Game.StaticData.Records;
 
 namespace Game.Battle.Client;

@@ -4,6 +4,7 @@ using Game.Battle.Runner;
 using Game.Battle.Client;
 using Game.Battle.Core.Physics;
 using Game.Battle.Standins;
+using Game.Features.Growth;
 using Game.Core;
 using Game.Fight;
 using Game.StaticData;

@@ -4,6 +4,7 @@ using Engine;
 using Game.Battle.Client;
 using Game.Battle.Skills;
 using Game.Battle.Standins;
+using Game.Features.Growth;
 using Game.StaticData.Records;
 
 namespace Game.Battle.Core;

@@ -4,6 +4,7 @@ using Engine;
 using Game.Battle.Client;
 using Game.Battle.Core;
 using Game.Battle.Standins;
+using Game.Features.Growth;
 using Game.Fight;
 using Game.StaticData;
 using Game.StaticData.Records;

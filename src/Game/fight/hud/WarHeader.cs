@@ -3,6 +3,7 @@ using System.Numerics;
 using Engine;
 using Game.Battle.Runner;
 using Game.Battle.Standins;
+using Game.Features.Growth;
 using Game.Battle.Client.Hud;
 using Game.Fight.Hud.Standins;
 using Game.StaticData;

@@ -2,6 +2,7 @@ using Game.Battle.Ai;
 using Game.Battle.Client;
 using Game.Battle.Core;
 using Game.Battle.Standins;
+using Game.Features.Growth;
 using Game.Fight;
 
 namespace Game.Tests.Battle.Ai;

@@ -5,6 +5,7 @@ using Game.Battle.Client;
 using Game.Battle.Core;
 using Game.Battle.Runner;
 using Game.Battle.Standins;
+using Game.Features.Growth;
 using Game.Core;
 using Game.Fight;
 using Game.StaticData;

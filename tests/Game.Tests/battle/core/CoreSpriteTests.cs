@@ -2,6 +2,7 @@ using Game.Battle.Client;
 using Game.Battle.Core;
 using Game.Battle.Runner;
 using Game.Battle.Standins;
+using Game.Features.Growth;
 using Game.Fight;
 using Game.Tutorial;
 using static Game.Tests.Battle.Core.CoreSpriteFixture;

@@ -3,6 +3,7 @@ using Game.Battle.Client;
 using Game.Battle.Core;
 using Game.Battle.Skills;
 using Game.Battle.Standins;
+using Game.Features.Growth;
 
 namespace Game.Tests.Battle.Skills;
 

@@ -4,6 +4,7 @@ using Game.Battle.Core;
 using Game.Battle.Runner;
 using Game.Battle.Skills;
 using Game.Battle.Standins;
+using Game.Features.Growth;
 using Game.Tests.Battle.Core;
 
 namespace Game.Tests.Battle.Skills;

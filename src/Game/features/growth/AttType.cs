@@ -1,4 +1,4 @@
-namespace Game.Battle.Standins;
+namespace Game.Features.Growth;
 
 /// <summary>
 /// Stand-in for the attribute ids of character growth. Ids 0 to 85 index a unit's attribute pairs (<see cref="MAX_FLAG"/>

@@ -1,7 +1,7 @@
 using Game.StaticData;
 using Game.StaticData.Records;
 
-namespace Game.Battle.Standins;
+namespace Game.Features.Growth;
 
 /// <summary>
 /// Stand-in for the final-value rule of character growth, written after that rule so units get the health and attacks
