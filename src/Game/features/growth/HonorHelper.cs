@@ -67,11 +67,12 @@ public static class HonorHelper
 
     /// <summary>
     /// Opens the rank-up pop-up when the last two recalculations saw different levels, then takes the current level
-    /// as seen twice, so each change shows once however many pages ask after it.
+    /// as seen twice, so each change shows once however many pages ask after it. Levels start at 1: a 0 is the start
+    /// of the run, when only the sign-in's recalculation has been seen, and no rank was gained from it.
     /// </summary>
     public static void ShowRankUpPage()
     {
-        if (From == To) return;
+        if (From == To || From <= 0) return;
         UIHandler.ShowPage(string.Format(CultureInfo.InvariantCulture, RankUpPage, From, To));
         From = To;
         To = GameInfo.UserInfo?.HonorLv ?? To;

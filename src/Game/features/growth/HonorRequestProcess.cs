@@ -64,7 +64,9 @@ public class HonorRequestProcess : WaitProcess
             TakeBack(sent);
             return;
         }
-        // An exchange that ends with no answer at all (given up, or marked ignored) took nothing either.
+        // A post that got no answer, or an exchange that ended with none (marked ignored), may have stored nothing:
+        // the points go back out, and an answer to a retry brings the server's count back in.
+        routine.OnFailed(_ => TakeBack(sent));
         routine.OnDropped(_ => TakeBack(sent));
     }
 
