@@ -5,6 +5,7 @@ using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
 using Server.Commands;
 using Server.Commands.Fight;
+using Server.Commands.Growth;
 using Server.Commands.Login;
 using Server.Commands.Payment;
 using Server.Commands.Player;
@@ -114,6 +115,7 @@ public sealed class LocalServer : IAsyncDisposable, IDisposable
                 new PlayerCommands(db, players, new StartingSkills(tables), new AccountCommands(passwords)),
                 new OnlineCommands(),
                 new HeadFrameCommands(players, tables),
+                new HonorCommands(players, tables),
                 new PreloadCommands(players),
                 new SettlementCommands(players, tables, options.FightTimeSlack),
                 new StageLotsCommands(players, tables),

@@ -8,6 +8,7 @@ using Game.Items;
 using Game.Core;
 using Game.Hall;
 using Game.Hall.Login;
+using Game.Features.Growth;
 using Game.Fight.Hud;
 using Game.UI;
 using Game.Resources;

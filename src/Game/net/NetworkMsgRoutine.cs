@@ -44,6 +44,7 @@ public class NetworkMsgRoutine
     private NetworkCallback? mCallback;
     private NetworkErrorCallback? mCallbackErr;
     private Action<uint>? mDropped;
+    private Action<uint>? mFailed;
     private HttpTransfer? mRequest;
     private ROUTINE_STATE state = ROUTINE_STATE.IDLE;
     private float mProcessingTime;
@@ -87,6 +88,7 @@ public class NetworkMsgRoutine
         mCallback = cb;
         mCallbackErr = cbErr;
         mDropped = null;
+        mFailed = null;
         state = ROUTINE_STATE.WILL_BE_SEND;
     }
 
@@ -95,6 +97,26 @@ public class NetworkMsgRoutine
     /// marks as ignored): a caller that counts its answers, like the loading screen, must still count this one.
     /// </summary>
     public void OnDropped(Action<uint> dropped) => mDropped = dropped;
+
+    /// <summary>
+    /// Runs each time a post of the exchange gets no answer the client can read (transport failure, time-out, an
+    /// empty or unreadable answer), before the player is asked to retry: a caller that counted a change ahead of the
+    /// answer takes it back, since a retry that is answered still runs the answer's callback.
+    /// </summary>
+    public void OnFailed(Action<uint> failed) => mFailed = failed;
+
+    private void NotifyFailed()
+    {
+        if (mFailed == null) return;
+        try
+        {
+            mFailed(Id);
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, $"[NetworkMsgRoutine] failure callback of {Id} failed:");
+        }
+    }
 
     /// <summary>A background exchange that failed ends quietly, telling only the caller that asked to know.</summary>
     private void DropBackground()
@@ -209,6 +231,7 @@ public class NetworkMsgRoutine
                 return;
             }
             CurState = ROUTINE_STATE.WAITING;
+            NotifyFailed();
             Reconnect(Localization.Get("NetErr"), true);
             return;
         }
@@ -356,6 +379,7 @@ public class NetworkMsgRoutine
         }
         CurState = ROUTINE_STATE.WAITING;
         Log.Error("network fatal: " + error);
+        NotifyFailed();
         Reconnect(NetworkHandler.Instance.ConvertErrorMsg(error), true);
     }
 
@@ -369,6 +393,7 @@ public class NetworkMsgRoutine
         }
         // The transfer stays; the next post releases it.
         CurState = ROUTINE_STATE.WAITING;
+        NotifyFailed();
         Reconnect(Localization.Get("NetTimeOut"), true);
     }
 
@@ -410,6 +435,7 @@ public class NetworkMsgRoutine
         mCallback = null;
         mCallbackErr = null;
         mDropped = null;
+        mFailed = null;
     }
 
     private void Release()

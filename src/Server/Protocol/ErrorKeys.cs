@@ -52,10 +52,13 @@ public static class ErrorKeys
     /// <summary>A fight's result reported sooner after its start than the fight can be fought.</summary>
     public const string TooSoon = "1111";
 
+    /// <summary>Honor points past those the honor level frees, or past a row's cap.</summary>
+    public const string HonorPointsOver = "1120";
+
     public static readonly IReadOnlyList<string> All =
     [
         Fault, LoginAgain, BadSignature, WrongPassword, AccountTaken, BadRequest, NotYet, RoleNameTaken, RoleLimit,
         UnknownClass, TooLarge, NotFound, UserNameRule, WrongMethod, NoNewRoles, NotEarned, NotEnoughDiamonds, VipTooLow,
-        NotEnoughPower, NoFightTicket, StageLocked, LevelTooLow, NoPlaysLeft, TooManyAttempts, NotYourWin, TooSoon,
+        NotEnoughPower, NoFightTicket, StageLocked, LevelTooLow, NoPlaysLeft, TooManyAttempts, NotYourWin, TooSoon, HonorPointsOver,
     ];
 }

@@ -1,5 +1,6 @@
 using Game.Battle.Core;
 using Game.Core;
+using Game.Features.Growth;
 using Game.Fight;
 using Game.Items;
 using Game.Player;
@@ -162,7 +163,8 @@ public sealed class FightExitTests : IDisposable
     public void A_quit_answer_takes_the_duel_buffs_or_the_boss_time_and_a_ladder_quit_shows_the_honour_rank_up(FightType type, string buffs, long bossTime, int rankUps)
     {
         GameInfo.UserInfo = new UserData { record = new UserDataRecord() };
-        HonorHelper.StandinRankUpPages = 0;
+        // The last two recalculations saw levels 3 and 4: a rank-up is due.
+        (HonorHelper.From, HonorHelper.To) = (3, 4);
         FightState.currentFightType = type;
         object answer = type switch
         {
@@ -172,7 +174,7 @@ public sealed class FightExitTests : IDisposable
         };
         FightCenter.GetSingle().MsgRespone(0, answer);
         UserDataRecord record = GameInfo.UserInfo.record!;
-        Assert.Equal((buffs, bossTime, rankUps), (string.Join(",", record.jdBuff), record.worldBoss.time, HonorHelper.StandinRankUpPages));
+        Assert.Equal((buffs, bossTime, rankUps), (string.Join(",", record.jdBuff), record.worldBoss.time, UiKit.OpenedPages.Count(p => p == "JunXianUpPage&3&4")));
         Assert.Equal(FightType.IDLE, FightState.currentFightType);
     }
 

@@ -1,0 +1,118 @@
+using System.Globalization;
+using System.Text.Json.Nodes;
+using Game.StaticData.Records;
+using Server.Logging;
+using Server.Protocol;
+using Server.Storage;
+using Server.Tables;
+
+namespace Server.Commands.Growth;
+
+/// <summary>
+/// Honor points put into honor rows. "data" is the client's batch, row and count pairs ("3,2,7,1"); the pairs go into
+/// the stored "honorAttr" when every row exists and is for every class (0) or the player's, every count is a whole
+/// number above 0, the batch fits the points the stored honor level frees (its `point` less those spent) and no row
+/// goes past its `max` (0 or less: no cap). Anything else is refused whole and nothing is stored. The answer's delta
+/// sets the whole map, which the client takes over its own count.
+/// </summary>
+public sealed class HonorCommands : ICommands
+{
+    public const uint AddAttrCommand = 332000;
+
+    private const string Tag = "[HonorCommands] ";
+
+    private readonly PlayerStore m_players;
+    private readonly IReadOnlyDictionary<int, JDhonor> m_levels;
+    private readonly IReadOnlyDictionary<int, JDhonorAttr> m_rows;
+
+    public HonorCommands(PlayerStore players, ServerTables tables)
+    {
+        m_players = players;
+        m_levels = tables.ById<JDhonor>("honor", nameof(HonorCommands), "no honor level frees points", row => row.id);
+        m_rows = tables.ById<JDhonorAttr>("honorAttr", nameof(HonorCommands), "no honor row takes points", row => row.id);
+    }
+
+    public void Register(CommandTable table) => table.SignedIn(AddAttrCommand, AddAttr);
+
+    private byte[] AddAttr(CommandRequest request, RoleRecord role)
+    {
+        string data = request.Get("data") ?? "";
+        if (Pairs(data) is not { } added)
+        {
+            ServerLog.Warn(Tag + role.Uid + ": data \"" + data + "\" is no list of row and count pairs; refused");
+            return request.Refuse(ErrorKeys.BadRequest);
+        }
+        PlayerOutcome outcome = m_players.Change(role.Uid, record =>
+        {
+            JsonObject stored = record.Data;
+            int occ = (int)PlayerDelta.Num(stored["zhiye"]);
+            foreach (int row in added.Keys)
+            {
+                if (!m_rows.TryGetValue(row, out JDhonorAttr? attr) || (attr.zhiye != 0 && attr.zhiye != occ))
+                {
+                    ServerLog.Warn(Tag + role.Uid + ": honor row " + row + " is none of class " + occ + "; refused");
+                    return PlayerOutcome.Refuse(ErrorKeys.BadRequest);
+                }
+            }
+            var held = new Dictionary<int, long>();
+            long spent = 0;
+            if (stored["honorAttr"] is JsonObject map)
+                foreach ((string key, JsonNode? value) in map)
+                {
+                    long n = PlayerDelta.Num(value);
+                    spent += n;
+                    if (int.TryParse(key, NumberStyles.None, CultureInfo.InvariantCulture, out int id)) held[id] = n;
+                }
+            int level = stored["honorLv"] is null ? 1 : (int)PlayerDelta.Num(stored["honorLv"]);
+            long free = (m_levels.TryGetValue(level, out JDhonor? honor) ? honor.point : 0) - spent;
+            long asked = added.Values.Sum(n => (long)n);
+            if (asked > free)
+            {
+                ServerLog.Warn(Tag + role.Uid + ": " + asked + " points asked, " + free + " free at honor level " + level + "; refused");
+                return PlayerOutcome.Refuse(ErrorKeys.HonorPointsOver);
+            }
+            foreach ((int row, int n) in added)
+            {
+                int max = m_rows[row].max;
+                if (max > 0 && held.GetValueOrDefault(row) + n > max)
+                {
+                    ServerLog.Warn(Tag + role.Uid + ": honor row " + row + " takes at most " + max + " points; refused");
+                    return PlayerOutcome.Refuse(ErrorKeys.HonorPointsOver);
+                }
+            }
+            var points = stored["honorAttr"] is JsonObject had ? (JsonObject)had.DeepClone() : new JsonObject();
+            foreach ((int row, int n) in added)
+            {
+                string key = row.ToString(CultureInfo.InvariantCulture);
+                points[key] = (int)(PlayerDelta.Num(points[key]) + n);
+            }
+            return PlayerOutcome.Done(new JsonObject { ["info_set"] = new JsonObject { ["honorAttr"] = points } });
+        });
+        if (outcome.Refused) return request.Refuse(outcome.Refusal!);
+        return Answer.Write(Answer.Ok, null, request.Now, w =>
+        {
+            w.WriteNumber("data", 0);
+            w.WritePropertyName("cache");
+            outcome.Cache.WriteTo(w);
+        });
+    }
+
+    /// <summary>Row to count, a row named twice counted once with both counts; null for an odd or empty list, a count of 0 or less, or a part that is no number.</summary>
+    internal static Dictionary<int, int>? Pairs(string data)
+    {
+        string[] parts = data.Split(',');
+        if (data.Length == 0 || parts.Length % 2 != 0) return null;
+        var pairs = new Dictionary<int, int>();
+        for (int i = 0; i < parts.Length; i += 2)
+        {
+            if (!int.TryParse(parts[i], NumberStyles.None, CultureInfo.InvariantCulture, out int row)
+                || !int.TryParse(parts[i + 1], NumberStyles.None, CultureInfo.InvariantCulture, out int count)
+                || count <= 0)
+                return null;
+            long sum = (long)pairs.GetValueOrDefault(row) + count;
+            if (sum > int.MaxValue) return null;
+            pairs[row] = (int)sum;
+        }
+        return pairs;
+    }
+}
