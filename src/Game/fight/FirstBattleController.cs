@@ -332,7 +332,7 @@ public sealed class FirstBattleController
         PlayClip(nv, HealClip, !outright);
         Log.Info("[FirstBattleController] the valkyrie heals the squad");
         SoundMgr.play_se(HealSound);
-        FxMgr.GetSingle().PlayOneShot(HealFx, nv.Transform.Position, nv.Transform.Rotation, FightState.GetFxGId(), FxLife, -1, -1, -1);
+        FxMgr.GetSingle().FireOneShot(HealFx, nv.Transform.Position, nv.Transform.Rotation, FightState.GetFxGId(), FxLife, -1, -1, -1);
         float length = 0f;
         if (Scene.FindActive(SummonShot) is { } shot)
         {
@@ -371,7 +371,7 @@ public sealed class FirstBattleController
         cam.Position = pos;
         cam.Rotation = rot;
         Camera.GetFightLogic()?.UpdateDetailInfo2(CloseShotPos, CloseShotEuler, CloseShotTime, true);
-        FxMgr.GetSingle().PlayOneShot(ArrivalFx, ArrivalFxPos, Quaternion.Identity, FightState.GetFxGId(), FxLife, -1, -1, -1);
+        FxMgr.GetSingle().FireOneShot(ArrivalFx, ArrivalFxPos, Quaternion.Identity, FightState.GetFxGId(), FxLife, -1, -1, -1);
         Fight?.Core?.FirstBattleValkyrjaHeal();
         TimerMgr.Instance.Wait(HeroHealDelay, () =>
         {
@@ -380,7 +380,7 @@ public sealed class FirstBattleController
             {
                 if (Fight?.Clienter?.GetSprite(i) is not { } cs) continue;
                 Quaternion r = cs.GetGo()?.Transform.Rotation ?? Quaternion.Identity;
-                FxMgr.GetSingle().PlayOneShot(HeroHealFx, cs.GetPos(), r, FightState.GetFxGId(), FxLife, -1, -1, -1);
+                FxMgr.GetSingle().FireOneShot(HeroHealFx, cs.GetPos(), r, FightState.GetFxGId(), FxLife, -1, -1, -1);
             }
             TimerMgr.Instance.Wait(FullHealDelay, () => Fight?.Core?.FirstWarHeal());
         });

@@ -159,7 +159,27 @@ public class FxMgr
 
     private static readonly HashSet<string> s_placeholders = new(StringComparer.Ordinal);
 
-    public GameObject? PlayOneShot(string name, Vector3 pos, Quaternion rot, int gid, float life, int pid, int sid, int tid)
+    /// <summary>
+    /// Plays a one-shot and hands its object to the caller. A caller may keep that object past the effect's end, so a
+    /// placeholder burst handed out is no longer this manager's to pool: a stale holder would otherwise move, hide or
+    /// change a burst that a later play took. Callers that keep nothing use <see cref="FireOneShot"/>.
+    /// </summary>
+    public GameObject? PlayOneShot(string name, Vector3 pos, Quaternion rot, int gid, float life, int pid, int sid, int tid) =>
+        Lend(StartOneShot(name, pos, rot, gid, life, pid, sid, tid));
+
+    /// <summary>Plays a one-shot whose object nobody keeps; its burst goes back to the pool when it ends.</summary>
+    public void FireOneShot(string name, Vector3 pos, Quaternion rot, int gid, float life, int pid, int sid, int tid) =>
+        StartOneShot(name, pos, rot, gid, life, pid, sid, tid);
+
+    /// <summary>Takes a burst out of the pooled ones for good: its object now has a holder outside this manager, and
+    /// its release destroys it as any effect from art.</summary>
+    private GameObject? Lend(GameObject? go)
+    {
+        if (go is not null) m_burst_names.Remove(go);
+        return go;
+    }
+
+    private GameObject? StartOneShot(string name, Vector3 pos, Quaternion rot, int gid, float life, int pid, int sid, int tid)
     {
         if (!FxPerformanceTest.EnableEffect || GetFx(name) is not { } go) return null;
         go.Transform.SetParent(Root, false);
@@ -200,7 +220,14 @@ public class FxMgr
         m_fx_list.Add(fx);
     }
 
-    public GameObject? PlayByPos(int gid, JDNSkillEffectFx row, int pid, int sid, int tid, Vector3 pos, GameObject? obj1 = null, GameObject? obj2 = null)
+    /// <summary>Places an effect at a point and hands its object to the caller, which may keep it (see <see cref="PlayOneShot"/>).</summary>
+    public GameObject? PlayByPos(int gid, JDNSkillEffectFx row, int pid, int sid, int tid, Vector3 pos, GameObject? obj1 = null, GameObject? obj2 = null) =>
+        Lend(StartByPos(gid, row, pid, sid, tid, pos, obj1, obj2));
+
+    /// <summary>Places an effect at a point whose object nobody keeps.</summary>
+    public void FireByPos(int gid, JDNSkillEffectFx row, int pid, int sid, int tid, Vector3 pos) => StartByPos(gid, row, pid, sid, tid, pos, null, null);
+
+    private GameObject? StartByPos(int gid, JDNSkillEffectFx row, int pid, int sid, int tid, Vector3 pos, GameObject? obj1, GameObject? obj2)
     {
         if (!FxPerformanceTest.EnableEffect || GetFx(row.file_name) is not { } go) return null;
         m_fx_list.Add(new Fx(gid, go, row.extern_life * 0.001f, pid, sid, tid));
@@ -218,8 +245,18 @@ public class FxMgr
         foreach (PaAutoEffect auto in go.GetAllInChildren<PaAutoEffect>(true)) auto.SetArgs(row.magic1, row.magic2, obj1, obj2);
     }
 
+    /// <summary>Places an effect at a point facing a direction and hands its object to the caller, which may keep it
+    /// (see <see cref="PlayOneShot"/>).</summary>
     public GameObject? PlayByPosDir(int gid, JDNSkillEffectFx row, int pid, int sid, int tid, Vector3 pos, Vector3 dir,
-        GameObject? obj1 = null, GameObject? obj2 = null, bool oneShot = false)
+        GameObject? obj1 = null, GameObject? obj2 = null, bool oneShot = false) =>
+        Lend(StartByPosDir(gid, row, pid, sid, tid, pos, dir, obj1, obj2, oneShot));
+
+    /// <summary>Places an effect at a point facing a direction whose object nobody keeps.</summary>
+    public void FireByPosDir(int gid, JDNSkillEffectFx row, int pid, int sid, int tid, Vector3 pos, Vector3 dir, bool oneShot) =>
+        StartByPosDir(gid, row, pid, sid, tid, pos, dir, null, null, oneShot);
+
+    private GameObject? StartByPosDir(int gid, JDNSkillEffectFx row, int pid, int sid, int tid, Vector3 pos, Vector3 dir,
+        GameObject? obj1, GameObject? obj2, bool oneShot)
     {
         if (!FxPerformanceTest.EnableEffect || GetFx(row.file_name) is not { } go) return null;
         var fx = new Fx(gid, go, row.extern_life * 0.001f, pid, sid, tid);

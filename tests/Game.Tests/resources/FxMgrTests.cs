@@ -200,10 +200,41 @@ public sealed class FxMgrTests : IDisposable
         Assert.False(first);
     }
 
+    /// <summary>A one-shot burst whose caller keeps nothing, as the pool sees it; the test peeks at its object.</summary>
+    private GameObject Fire(Vector3 pos, Quaternion rot, int gid, float life)
+    {
+        _mgr.FireOneShot("logic", pos, rot, gid, life, -1, -1, -1);
+        return _mgr.Tracked[^1].Go!;
+    }
+
+    public static TheoryData<string> Lenders => new() { "one-shot", "at a point", "at a point facing" };
+
+    [Theory]
+    [MemberData(nameof(Lenders))]
+    public void A_burst_handed_to_its_caller_is_never_played_again_so_a_stale_holder_moves_only_its_own(string play)
+    {
+        JDNSkillEffectFx row = Row();
+        row.file_name = "logic";
+        GameObject held = play switch
+        {
+            "one-shot" => _mgr.PlayOneShot("logic", Vector3.Zero, Quaternion.Identity, 1, 0, -1, -1, -1)!,
+            "at a point" => _mgr.PlayByPos(1, row, -1, -1, -1, Vector3.Zero)!,
+            _ => _mgr.PlayByPosDir(1, row, -1, -1, -1, Vector3.Zero, Vector3.UnitX)!,
+        };
+        _mgr.ReleaseFx(1);
+        Assert.True(held.DestroyQueued || !held);
+        GameObject next = Fire(new Vector3(0, 0, 4), Quaternion.Identity, 2, 5);
+        Assert.NotSame(held, next);
+        // The old holder still moves what it was handed, as a trail or a flying effect does each frame.
+        held.Transform.Position = new Vector3(9, 9, 9);
+        Assert.Equal(new Vector3(0, 0, 4), next.Transform.Position);
+        Assert.Equal((2, 0), (_mgr.BurstsMade, _mgr.BurstsReused));
+    }
+
     [Fact]
     public void A_finished_placeholder_burst_plays_again_for_its_name_as_made_and_two_at_once_are_two()
     {
-        GameObject first = _mgr.PlayOneShot("logic", new Vector3(1, 0, 0), Quaternion.Identity, 1, 0, -1, -1, -1)!;
+        GameObject first = Fire(new Vector3(1, 0, 0), Quaternion.Identity, 1, 0);
         Assert.NotNull(first.Get<EffectGrow>());
         // The grower grew it and the effect's end hid it under the root.
         first.Transform.LocalScale = new Vector3(1.5f);
@@ -211,13 +242,13 @@ public sealed class FxMgrTests : IDisposable
         Assert.False(first.ActiveSelf);
 
         Quaternion turned = Quaternion.CreateFromYawPitchRoll(1f, 0f, 0f);
-        GameObject again = _mgr.PlayOneShot("logic", new Vector3(0, 0, 4), turned, 2, 0, -1, -1, -1)!;
+        GameObject again = Fire(new Vector3(0, 0, 4), turned, 2, 0);
         Assert.Same(first, again);
         Assert.True(again.ActiveSelf);
         Assert.Equal(new Vector3(0.2f), again.Transform.LocalScale);
         Assert.Equal(new Vector3(0, 0, 4), again.Transform.Position);
         Assert.Same(_mgr.Root, again.Transform.Parent);
-        GameObject second = _mgr.PlayOneShot("logic", Vector3.Zero, Quaternion.Identity, 3, 5, -1, -1, -1)!;
+        GameObject second = Fire(Vector3.Zero, Quaternion.Identity, 3, 5);
         Assert.NotSame(again, second);
         Assert.Equal((2, 1), (_mgr.BurstsMade, _mgr.BurstsReused));
     }
@@ -225,10 +256,10 @@ public sealed class FxMgrTests : IDisposable
     [Fact]
     public void A_burst_on_its_way_out_is_not_played_again_and_the_pool_ends_with_the_fight()
     {
-        GameObject doomed = _mgr.PlayOneShot("logic", Vector3.Zero, Quaternion.Identity, 1, 0, -1, -1, -1)!;
+        GameObject doomed = Fire(Vector3.Zero, Quaternion.Identity, 1, 0);
         EngineObject.Destroy(doomed);
         _mgr.Update(0.1f);
-        GameObject fresh = _mgr.PlayOneShot("logic", Vector3.Zero, Quaternion.Identity, 2, 0, -1, -1, -1)!;
+        GameObject fresh = Fire(Vector3.Zero, Quaternion.Identity, 2, 0);
         Assert.NotSame(doomed, fresh);
 
         _mgr.Update(0.1f);
@@ -241,13 +272,13 @@ public sealed class FxMgrTests : IDisposable
     [Fact]
     public void A_burst_its_old_holder_destroys_after_it_was_put_away_is_not_played_again()
     {
-        // The one-shot's caller keeps the object it was handed; the burst finishes and goes to the pool, and then that
-        // stale holder destroys it.
-        GameObject held = _mgr.PlayOneShot("logic", Vector3.Zero, Quaternion.Identity, 1, 0, -1, -1, -1)!;
+        // Something kept the one-shot's object; the burst finishes and goes to the pool, and then that stale holder
+        // destroys it.
+        GameObject held = Fire(Vector3.Zero, Quaternion.Identity, 1, 0);
         _mgr.Update(0.1f);
         Assert.False(held.ActiveSelf);
         EngineObject.Destroy(held);
-        GameObject next = _mgr.PlayOneShot("logic", Vector3.Zero, Quaternion.Identity, 2, 0, -1, -1, -1)!;
+        GameObject next = Fire(Vector3.Zero, Quaternion.Identity, 2, 0);
         Assert.NotSame(held, next);
         Assert.Equal((2, 0), (_mgr.BurstsMade, _mgr.BurstsReused));
     }

@@ -560,7 +560,7 @@ public partial class ClientEngine : IClientMgr
         m_sprite_page?.Reg(cs, false);
         m_sprite_list.Add(cs);
         m_cse.Push(new IcsWhite(cs, 100f, 0f, 0.1f, 0f));
-        m_fx_mgr.PlayOneShot("Normal_guaiwu_zhaohuan", _cs.GetPos(), Quaternion.Identity, -1, 5f, -1, -1, -1);
+        m_fx_mgr.FireOneShot("Normal_guaiwu_zhaohuan", _cs.GetPos(), Quaternion.Identity, -1, 5f, -1, -1, -1);
         m_sprite_page?.BoundSelf(m_self);
         R3HeroInfo info = _cs.GetRawInfo();
         if (info.IsMonster() && StaticDatar.G.m_Monster_dic?.TryGet(info.sid) is { } row && !string.IsNullOrEmpty(row.bornAni))

@@ -48,7 +48,7 @@ public partial class ClientSprite
                         m_smoke_tick = mc_smoke_time;
                         Vector3 back = -t.Forward;
                         Quaternion rot = back.LengthSquared() > 1e-8f ? Quat.LookRotation(back) : Quaternion.Identity;
-                        FxMgr.GetSingle().PlayOneShot(StepDust, core, rot, -1, 5f, -1, -1, -1);
+                        FxMgr.GetSingle().FireOneShot(StepDust, core, rot, -1, 5f, -1, -1, -1);
                     }
                 }
                 else if (m_status_ani_list.Count > 0)

@@ -51,7 +51,7 @@ public class RaHpChange : IAction
             m_client_engine.UnFocus(cs);
             if (type == SpriteType.MONSTER)
             {
-                FxMgr.GetSingle().PlayOneShot("Normal_fight_gold", cs.GetPos(), Quaternion.Identity, -1, 5f, -1, -1, -1);
+                FxMgr.GetSingle().FireOneShot("Normal_fight_gold", cs.GetPos(), Quaternion.Identity, -1, 5f, -1, -1, -1);
                 if (m_client_engine.GetSelf() is not null && !ActionHelper.Beyond(m_client_engine, cs.GetPos())) SoundMgr.play_se("ui_coin");
             }
             if (type == SpriteType.SELF && RedScreen(cs) is { } red) page?.ShowRedScreen(red);

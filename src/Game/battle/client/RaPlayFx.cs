@@ -21,6 +21,6 @@ public class RaPlayFx : IAction
     {
         m_finish = true;
         if (ActionHelper.Culled(m_client_engine, m_pos)) return;
-        FxMgr.GetSingle().PlayOneShot(m_name, m_pos, Quaternion.Identity, -1, 5f, -1, -1, -1);
+        FxMgr.GetSingle().FireOneShot(m_name, m_pos, Quaternion.Identity, -1, 5f, -1, -1, -1);
     }
 }

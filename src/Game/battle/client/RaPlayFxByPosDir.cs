@@ -34,6 +34,6 @@ public class RaPlayFxByPosDir : IAction
     {
         m_finish = true;
         if (m_fx is null || string.IsNullOrEmpty(m_fx.file_name) || ActionHelper.Culled(m_client_engine, m_pos)) return;
-        FxMgr.GetSingle().PlayByPosDir(m_gid, m_fx, m_maker_id, m_skill_id, m_target_id, m_pos, m_dir, null, null, m_one_shot);
+        FxMgr.GetSingle().FireByPosDir(m_gid, m_fx, m_maker_id, m_skill_id, m_target_id, m_pos, m_dir, m_one_shot);
     }
 }

@@ -33,6 +33,6 @@ public class RaReborn : IAction
         float dis = self is null ? 0f : Vector3.Distance(self.GetPos(), cs.GetPos());
         if (self is not null && dis <= ActionHelper.CullDistance) SoundMgr.play_se("UI_fuhuo");
         if (self is not null && dis >= ActionHelper.CullDistance) return;
-        FxMgr.GetSingle().PlayOneShot("Normal_ungroundcity_heal", cs.GetPos(), Quaternion.Identity, -1, 5f, -1, -1, -1);
+        FxMgr.GetSingle().FireOneShot("Normal_ungroundcity_heal", cs.GetPos(), Quaternion.Identity, -1, 5f, -1, -1, -1);
     }
 }

@@ -28,6 +28,6 @@ public class RaPlayFxByPos : IAction
         m_finish = true;
         if (m_fx is null || string.IsNullOrEmpty(m_fx.file_name)) return;
         if (m_client_engine?.GetSelf() is { } self && Vector3.Distance(self.GetPos(), m_pos) >= 18f) return;
-        Game.Resources.FxMgr.GetSingle().PlayByPos(m_gid, m_fx, m_maker_id, m_skill_id, -1, m_pos);
+        Game.Resources.FxMgr.GetSingle().FireByPos(m_gid, m_fx, m_maker_id, m_skill_id, -1, m_pos);
     }
 }
