@@ -12,7 +12,8 @@ public class AttItem : Node
     [UIComponent("attName", false)] public Label? attName;
     [UIComponent("attVal", false)] public Label? attVal;
     [UIComponent("attAddVal", false)] public Label? attAddVal;
-    [UIComponent("anim", false)] public AlphaTween? anim;
+    // The tween sits on the gain label itself, so it is found by the label's path.
+    [UIComponent("attAddVal", UIComponentAttribute.E_KeyType.Hierarchy, false)] public AlphaTween? anim;
     private bool bound;
 
     public override void SetInfo(object? data)
