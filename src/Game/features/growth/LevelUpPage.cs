@@ -67,6 +67,8 @@ public class LevelUpPage : View
     protected override void OnEnable()
     {
         t = 0;
+        // The first enabling comes with the object, before the page is created.
+        if (!panel) panel = GameObject.Get<Panel>();
         if (panel) panel!.Alpha = 0;
         SoundMgr.play_se(LevelUpSound);
     }
