@@ -88,6 +88,7 @@ public class LevelUpPage : View
         {
             t = -1;
             if (panel) panel!.Alpha = 1;
+            Log.Info("[LevelUpPage] faded in");
             return;
         }
         if (panel) panel!.Alpha = t;
