@@ -103,7 +103,6 @@ public class LevelUpPage : View
         UserData? player = GameInfo.UserInfo;
         int lv = player?.Level ?? 0;
         if (level) level!.Text = lv.ToString(CultureInfo.InvariantCulture);
-        FillGains(player, gained);
         ShowUnlockedSkill(player?.Occupation ?? 0, lv);
         GuideCenter.cacheLevelUp = 0;
         if (anim_level_up) anim_level_up!.Play();
@@ -117,10 +116,6 @@ public class LevelUpPage : View
         for (int i = 0; i < gains.Count; i += 2)
             rows.Add(i + 1 < gains.Count ? [gains[i], gains[i + 1]] : [gains[i]]);
         return rows;
-    }
-
-    private void FillGains(UserData? player, int gained)
-    {
     }
 
     /// <summary>
