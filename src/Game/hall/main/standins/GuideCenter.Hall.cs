@@ -19,9 +19,20 @@ public static partial class GuideCenter
 
     public static void EndFirstOpen(int id) => Game.UI.FirstOpenGuide.EndFirstOpen(id);
 
+    /// <summary>
+    /// Levels gained since the last look open the level-up page, which takes the count; the platform hears of the
+    /// rise, and a reward page left under it is not gone back to. The systems the new level opens are the tutorial's.
+    /// </summary>
     public static void CheckLevelUp()
     {
         StandinLevelUpChecks++;
+        if (cacheLevelUp <= 0) return;
+        int to = GameCore.GameInfo.UserInfo?.Level ?? 0;
+        int from = to - cacheLevelUp;
+        GameCore.UIHandler.ShowPage(Game.Features.Growth.LevelUpPage.PageName);
+        Game.Platform.Sdk.SDKManager.OnLevelUp(from, to);
+        GameCore.UIHandler.PageStack.Remove("GetPage");
+        // The page takes the count when it refreshes; a page that could not open must not hold the hall's menus back.
         cacheLevelUp = 0;
     }
 

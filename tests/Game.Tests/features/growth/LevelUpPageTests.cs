@@ -1,0 +1,119 @@
+using Engine;
+using Game.Features.Growth;
+using Game.StaticData;
+using Game.Tutorial;
+using GameCore;
+
+namespace Game.Tests.Features.Growth;
+
+public sealed class LevelUpPageTests : IDisposable
+{
+    private readonly GrowthPopupFixture f = new();
+
+    public void Dispose() => f.Dispose();
+
+    private static LevelUpPage Open(int level, int gained)
+    {
+        GameInfo.UserInfo!.Level = level;
+        GuideCenter.cacheLevelUp = gained;
+        UIHandler.ShowPage(LevelUpPage.PageName);
+        return UIHandler.GetPage(LevelUpPage.PageName)!.Get<LevelUpPage>()!;
+    }
+
+    private static List<AttrEffect> Gains(int n) => Enumerable.Range(1, n).Select(i => new AttrEffect { id = i, val = i * 10 }).ToList();
+
+    [Theory]
+    // gains -> rows, the size of the last row
+    [InlineData(7, 4, 1)]
+    [InlineData(6, 3, 2)]
+    [InlineData(1, 1, 1)]
+    [InlineData(0, 0, 0)]
+    public void Gains_pair_up_in_order_and_an_odd_last_gain_makes_a_row_of_one(int gains, int rows, int last)
+    {
+        List<List<AttrEffect>> paired = LevelUpPage.PairRows(Gains(gains));
+        Assert.Equal(rows, paired.Count);
+        if (rows > 0) Assert.Equal(last, paired[^1].Count);
+        Assert.Equal(Enumerable.Range(1, gains), paired.SelectMany(r => r).Select(e => e.id));
+    }
+
+    [Theory]
+    // gains -> the list goes to its first row (else it is centred)
+    [InlineData(7, true)]
+    [InlineData(8, true)]
+    [InlineData(6, false)]
+    [InlineData(2, false)]
+    public void More_than_three_rows_take_the_list_to_its_first_row_and_fewer_are_centred(int gains, bool toFirst)
+    {
+        LevelUpPage page = Open(5, 1);
+        Game.UI.ScrollViewHelper list = page.scrollHelper!;
+        list.ScrollOffset = 60; // left scrolled by an earlier showing
+        List<List<AttrEffect>> rows = LevelUpPage.PairRows(Gains(gains));
+        page.ShowRows(rows);
+        f.Frames(40);
+        Assert.Equal(rows.Count, list.Data.Count);
+        float centre = rows.Count * list.cellHight / 2 - list.panelHight / 2;
+        Assert.Equal(toFirst ? 0 : centre, list.ScrollOffset, 0.5f);
+        // The rows shown carry the pairs in order.
+        var shown = list.Nodes.Where(n => n.Go.ActiveSelf).OrderBy(n => n.NodeIndex).Select(n => ((AttrUpNode)n).attr1Val!.Text).ToList();
+        Assert.Equal("+10", shown[0]);
+    }
+
+    [Theory]
+    // level reached, levels gained -> the skill shown (0: none)
+    [InlineData(10, 1, 1002)]
+    [InlineData(10, 3, 1002)]
+    [InlineData(11, 2, 0)] // level 10 was passed on the way, but only the level reached opens a skill here
+    [InlineData(1, 1, 1001)]
+    public void The_page_shows_the_new_level_and_the_skill_that_level_opens_and_takes_the_count(int level, int gained, int skill)
+    {
+        LevelUpPage page = Open(level, gained);
+        Assert.Equal(level.ToString(System.Globalization.CultureInfo.InvariantCulture), page.level!.Text);
+        Assert.Equal(skill != 0, page.skillNode!.ActiveSelf);
+        if (skill != 0) Assert.Equal(skill != 0, page.anim_skill!.IsPlaying);
+        Assert.Equal(0, GuideCenter.cacheLevelUp);
+        Assert.False(page.root!.ActiveSelf);
+        Assert.True(page.anim_level_up!.IsPlaying);
+        Assert.True(UIHandler.GetPage("MainPage") is null || UIHandler.GetPage("MainPage")!.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_page_fades_in_over_half_a_second_a_second_refresh_without_new_levels_keeps_the_old_view_and_a_tap_goes_back()
+    {
+        f.Ui.Pages("Under");
+        UIHandler.ShowPage("Under");
+        LevelUpPage page = Open(10, 1);
+        Assert.Equal(0f, page.panel!.Alpha);
+        f.Frames(5, 0.05f); // 0.25 s
+        Assert.InRange(page.panel.Alpha, 0.3f, 0.7f);
+        f.Frames(6, 0.05f);
+        Assert.Equal((1f, -1f), (page.panel.Alpha, page.t));
+        Assert.True(UIHandler.GetPage("Under")!.ActiveSelf); // not full-screen: the page below stays drawn
+
+        GameInfo.UserInfo!.Level = 12;
+        page.RefreshView();
+        Assert.Equal("10", page.level!.Text);
+
+        page.mask!.onClick.Invoke(page.mask);
+        Assert.Equal("Under", UIHandler.CurrentPageName);
+    }
+
+    [Fact]
+    public void The_hall_check_opens_the_page_for_cached_levels_and_drops_a_reward_page_from_the_stack()
+    {
+        f.Ui.Pages("Under", "GetPage");
+        UIHandler.ShowPage("Under");
+        UIHandler.ShowPage("GetPage");
+        GameInfo.UserInfo!.Level = 10;
+        GuideCenter.cacheLevelUp = 2;
+        GuideCenter.CheckLevelUp();
+        Assert.Equal(LevelUpPage.PageName, UIHandler.CurrentPageName);
+        Assert.DoesNotContain("GetPage", UIHandler.PageStack.Data);
+        Assert.Equal(0, GuideCenter.cacheLevelUp);
+        Assert.Equal("10", UIHandler.GetPage(LevelUpPage.PageName)!.Get<LevelUpPage>()!.level!.Text);
+
+        // Nothing cached: nothing opens.
+        UIHandler.ShowLastPage();
+        GuideCenter.CheckLevelUp();
+        Assert.Equal("Under", UIHandler.CurrentPageName);
+    }
+}
