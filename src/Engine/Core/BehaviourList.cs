@@ -88,21 +88,33 @@ internal sealed class BehaviourList
     [MethodImpl(MethodImplOptions.NoInlining)]
     private static int Walk<THook>(Behaviour[] items, int count, int from) where THook : struct, IBehaviourHook
     {
-        ReadOnlySpan<Behaviour> span = items.AsSpan(0, count);
-        int i = from;
+        int at = from;
         try
         {
-            for (; i < span.Length; i++)
-            {
-                Behaviour b = span[i];
-                if (b.Merged) THook.Call(b);
-            }
-            return span.Length;
+            Loop<THook>(items.AsSpan(0, count), from, ref at);
+            return count;
         }
         catch (Exception e)
         {
-            Log.Exception(e, $"[{span[i].GetType().Name}] {THook.Name}:");
-            return i + 1;
+            Log.Exception(e, $"[{items[at].GetType().Name}] {THook.Name}:");
+            return at + 1;
+        }
+    }
+
+    /// <summary>
+    /// The loop itself, in a method of its own with no handler: a variable the handler reads lives on the stack, so a
+    /// loop inside the try would load and store its counter through memory on every entry. Here the counter stays in a
+    /// register and the entry about to be called is only written out, for the handler to name.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void Loop<THook>(ReadOnlySpan<Behaviour> span, int from, ref int at) where THook : struct, IBehaviourHook
+    {
+        for (int i = from; i < span.Length; i++)
+        {
+            Behaviour b = span[i];
+            if (!b.Merged) continue;
+            at = i;
+            THook.Call(b);
         }
     }
 

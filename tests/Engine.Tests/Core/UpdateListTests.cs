@@ -137,6 +137,48 @@ public sealed class UpdateListTests : IDisposable
         Assert.All(_faults, f => Assert.Contains("planned fault", f));
     }
 
+    /// <summary>
+    /// What happens before the faulty entry throws, in its own Update or an earlier one: the line names the entry that
+    /// threw, not one passed by or one a nested walk called, and the walk goes on at the entry after it.
+    /// </summary>
+    public static TheoryData<string> BeforeTheFault => new() { "an earlier entry left", "the faulty entry walked the list again" };
+
+    [Theory]
+    [MemberData(nameof(BeforeTheFault))]
+    public void A_fault_line_names_the_entry_that_threw(string before)
+    {
+        var a = new GameObject("a").Add<Stepper>();
+        var b = new GameObject("b").Add<Stepper>();
+        var c = new GameObject("c").Add<OtherStepper>();
+        new GameObject("d").Add<Stepper>();
+        _host.Step();
+        Take();
+        _faults.Clear();
+        string[] expected;
+        if (before == "an earlier entry left")
+        {
+            a.OnUpdate = () => b.Enabled = false;
+            c.OnUpdate = () => throw new InvalidOperationException("planned fault");
+            expected = ["a.Update", "c.Update", "d.Update"];
+        }
+        else
+        {
+            c.OnUpdate = () =>
+            {
+                c.OnUpdate = null;
+                World.RunUpdates();
+                throw new InvalidOperationException("planned fault");
+            };
+            // The nested walk calls all four, then the outer walk goes on at d.
+            expected = ["a.Update", "b.Update", "c.Update", "a.Update", "b.Update", "c.Update", "d.Update", "d.Update"];
+        }
+        _host.Step();
+        Assert.Equal(expected, Take().Where(h => h.EndsWith(".Update", StringComparison.Ordinal)));
+        string fault = Assert.Single(_faults);
+        Assert.Contains("[OtherStepper] Update:", fault);
+        Assert.Contains("planned fault", fault);
+    }
+
     [Fact]
     public void Lists_drop_the_entries_of_behaviours_that_left_and_do_not_grow_with_comings_and_goings()
     {
@@ -218,6 +260,11 @@ public sealed class UpdateListTests : IDisposable
         protected internal override void FixedStep() => Hear("FixedStep");
 
         protected internal override void OnDrawGui() => Hear("OnDrawGui");
+    }
+
+    /// <summary>A stepper of another type, so a fault line tells which entry it names.</summary>
+    public sealed class OtherStepper : Stepper
+    {
     }
 
     [Order(-1)]
