@@ -51,6 +51,9 @@ public static class AttHelper
 
     private static Snapshot? s_snapshot;
 
+    // A fresh world logs a short row again.
+    static AttHelper() => Game.Core.GameWorld.Register(() => Array.Clear(s_short_logged));
+
     /// <summary>
     /// The final values of a pair list of plain numbers of any shape (a record's rows, arrays): copied into two cells
     /// a row first, then as <see cref="GetFinalAtt(int, List{List{int}}, int)"/>.
