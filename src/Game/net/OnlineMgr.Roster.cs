@@ -3,6 +3,7 @@ using Game.Battle.Client;
 using Game.Battle.Core;
 using Game.Battle.Runner;
 using Game.Battle.Skills;
+using Game.Core;
 using Game.Battle.Standins;
 using Game.Fight;
 using Game.Items;
@@ -58,7 +59,7 @@ public partial class OnlineMgr
         EFight.Playerinfo info = p.BaseInfo ?? throw new InvalidDataException("player " + p.Playerid + " without combat data");
         var pairs = new List<List<int>>();
         for (int k = 0; k < info.AttrVal.Count; k++) pairs.Add(new List<int> { info.AttrVal[k], info.AttrPer[k] });
-        if (FightState.usePvpBalance) pairs = RobotServices.CalculatePvpAttribute(info.Zhiye, info.Lv, pairs);
+        if (FightState.usePvpBalance) pairs = BasicHelper.CalculatePvpAttribute(info.Zhiye, info.Lv, pairs);
         JDNClass row = StaticDatar.G.m_NClass_dic?.TryGet(info.Zhiye) ?? throw new InvalidDataException("no class row " + info.Zhiye);
         var hero = new R3HeroInfo(p.Playerid, row, pairs)
         {

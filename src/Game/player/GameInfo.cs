@@ -107,9 +107,48 @@ public partial class GameInfo : Game.Core.Single<GameInfo>
 
     public static string RoomValidTime => BaseText("roomValidTime") ?? "600";
 
-    /// <summary>The level every fighter shows in a balanced PvP fight: the base constant "battle_base_lv", 0 without it.</summary>
-    public static int BattleBaseLv =>
-        int.TryParse(BaseText("battle_base_lv"), NumberStyles.Integer, CultureInfo.InvariantCulture, out int v) ? v : 0;
+    /// <summary>
+    /// The common level of a balanced PvP fight: the one every fighter shows and whose class growth replaces the
+    /// fighter's own; the base constant "battle_base_lv", 0 (each fighter's own level) without it.
+    /// </summary>
+    public static int BattleBaseLv => BaseWhole("battle_base_lv", 0);
+
+    /// <summary>Flat amount added to the attack rows' class growth in a balanced fight ("battle_base_buff_atk", 0).</summary>
+    public static int BattleBaseBuff_ATK => BaseWhole("battle_base_buff_atk", 0);
+
+    /// <summary>Flat amount added to the health rows' class growth in a balanced fight ("battle_base_buff_hp", 0).</summary>
+    public static int BattleBaseBuff_HP => BaseWhole("battle_base_buff_hp", 0);
+
+    /// <summary>Scale of the attack rows' rebased class growth ("battle_base_factor_atk", a whole number, 1).</summary>
+    public static int BattleBaseFactor_ATK => BaseWhole("battle_base_factor_atk", 1);
+
+    /// <summary>Scale of the health rows' rebased class growth ("battle_base_factor_hp", a whole number, 1).</summary>
+    public static int BattleBaseFactor_HP => BaseWhole("battle_base_factor_hp", 1);
+
+    /// <summary>Scale of what the attack rows gained from growth sources ("battle_factor_atk", 1).</summary>
+    public static float BattleFactor_ATK => BaseDecimal("battle_factor_atk", 1f);
+
+    /// <summary>Scale of what the health rows gained from growth sources ("battle_factor_hp", 1).</summary>
+    public static float BattleFactor_HP => BaseDecimal("battle_factor_hp", 1f);
+
+    /// <summary>A whole-number constant of table base; absent, its default; unreadable, its default and one line.</summary>
+    private static int BaseWhole(string key, int fallback)
+    {
+        string? text = BaseText(key);
+        if (text is null) return fallback;
+        if (int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int v)) return v;
+        Log.Warn($"[GameInfo] base {key}: \"{text}\" is no whole number, {fallback} is used");
+        return fallback;
+    }
+
+    private static float BaseDecimal(string key, float fallback)
+    {
+        string? text = BaseText(key);
+        if (text is null) return fallback;
+        if (float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float v)) return v;
+        Log.Warn($"[GameInfo] base {key}: \"{text}\" is no number, {fallback.ToString(CultureInfo.InvariantCulture)} is used");
+        return fallback;
+    }
 
     /// <summary>Milliseconds; the base constant "assist_valid_time", or 3000 without it.</summary>
     public static int Assist_Valid_Time =>

@@ -359,6 +359,12 @@ public sealed class SmallWidgetTests : IDisposable
     [Fact]
     public void Effect_converters_fill_names_and_signed_values_and_the_filter_drops_zeros()
     {
+        // The name is the attribute's row in NAttrDesc; its bonus is flat and not shown in percent.
+        StaticDatar.Release();
+        StaticDatar.G.Init(StaticDataBundle.Join(new[]
+        {
+            new KeyValuePair<string, string>("NAttrDesc", "4^{\"id\":4,\"desc\":\"HP\",\"showPercentage\":0}"),
+        }));
         var m = new EffectNodeModel();
         EffectNodeModel.EffectModelConvertorColon(new AttrEffect { id = 4, val = 35, desc = "HP" }, m);
         Assert.Equal(4, m.EffecetId);

@@ -86,7 +86,7 @@ public static partial class R3Def
         }
         JDarenaRobot row = candidates[DRandomer.Single().Range(0, candidates.Count)];
         List<List<int>> atts = RobotAtts(row.att_list);
-        if (FightState.usePvpBalance) atts = RobotServices.CalculatePvpAttribute(row.occ, row.lv, atts);
+        if (FightState.usePvpBalance) atts = BasicHelper.CalculatePvpAttribute(row.occ, row.lv, atts);
         JDNClass jd = StaticDatar.G.m_NClass_dic?[row.occ] ?? new JDNClass { id = row.occ };
         var hero = new R3HeroInfo("robot" + row.id, jd, atts)
         {

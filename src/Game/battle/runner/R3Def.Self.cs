@@ -1,5 +1,6 @@
 using Game.Battle.Client;
 using Game.Battle.Skills;
+using Game.Core;
 using Game.Battle.Standins;
 using Game.Fight;
 using Game.Player;
@@ -23,7 +24,7 @@ public static partial class R3Def
         int occ = user.Occupation;
         var atts = new List<List<int>>(user.attr.Count);
         foreach (List<int> pair in user.attr) atts.Add(new List<int>(pair));
-        if (FightState.usePvpBalance) atts = RobotServices.CalculatePvpAttribute(occ, user.Level, atts);
+        if (FightState.usePvpBalance) atts = BasicHelper.CalculatePvpAttribute(occ, user.Level, atts);
         JDNClass jd = StaticDatar.G.m_NClass_dic?[occ] ?? new JDNClass { id = occ };
         var hero = new R3HeroInfo(user.UID, jd, atts)
         {

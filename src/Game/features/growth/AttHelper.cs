@@ -1,21 +1,30 @@
+using Engine;
 using Game.StaticData;
 using Game.StaticData.Records;
 
 namespace Game.Features.Growth;
 
 /// <summary>
-/// Stand-in for the final-value rule of character growth, written after that rule so units get the health and attacks
-/// their primary attributes give: plain values scaled by their bonus, the class's main attribute joined with the generic
-/// one, the derived values fed by conversions of primary values and of level-scaled rating levels, then every value
-/// clamped to its attribute row. A conversion whose divisor is 0 (no constants table) adds nothing.
+/// The one rule that turns a pair list (per attribute id: cell 0 flat, cell 1 per ten thousand) into the final values
+/// pages show and battles use: base ids scaled by their own bonus, the class's main attribute joined with the
+/// class-neutral one and floored, the derived ids fed by the conversions of primary values and level-scaled ratings,
+/// each derived id's own pair applied on top, every value clamped to its attribute row. Single precision throughout,
+/// truncation toward zero unless floored. No state of its own beyond the constants read off the current tables.
 /// </summary>
-/// <remarks>Owner: character growth; it deletes this stand-in.</remarks>
 public static class AttHelper
 {
-    /// <summary>The ids whose values come from conversions; every other id is a base id.</summary>
+    private const string Tag = "[AttHelper]";
+
+    /// <summary>The ids whose final value comes from conversions (plus 45, which none feeds).</summary>
+    private static readonly int[] DerivedIds = [5, 6, 7, 8, 10, 11, 12, 24, 30, 36, 38, 40, 42, 44, 45, 47, 50];
+
     private static readonly bool[] Derived = BuildDerived();
 
-    // (target, source, constant or constant pair, the divisor also takes the source's own final value / 10000)
+    /// <summary>
+    /// The conversions in the order they run: target, source, the multiplier or the level factor M, the divisor's
+    /// constant N (null: a plain multiplier), and whether the divisor also takes the source's own final value / 10000
+    /// (dodge and block, whose rate so saturates).
+    /// </summary>
     private static readonly (int target, int source, string m, string? n, bool withOwn)[] Conversions =
     [
         (5, 1, "Sta2Hea", null, false),
@@ -37,10 +46,39 @@ public static class AttHelper
         (10, 26, "hit_M", "hit_N", false),
     ];
 
+    /// <summary>Pair rows already logged as short, one bit per id: a unit refills its list on every read.</summary>
+    private static readonly long[] s_short_logged = new long[2];
+
+    private static Snapshot? s_snapshot;
+
+    // A fresh world logs a short row again.
+    static AttHelper() => Game.Core.GameWorld.Register(() => Array.Clear(s_short_logged));
+
+    /// <summary>
+    /// The final values of a pair list of plain numbers of any shape (a record's rows, arrays): copied into two cells
+    /// a row first, then as <see cref="GetFinalAtt(int, List{List{int}}, int)"/>.
+    /// </summary>
+    public static List<int> GetFinalAtt(int main_id, IReadOnlyList<IReadOnlyList<int>?>? att, int level) =>
+        GetFinalAtt(main_id, TransObscuredList(att), level);
+
+    /// <summary>A new list of <see cref="AttType.MAX_FLAG"/> zeros, filled from the pairs.</summary>
+    public static List<int> GetFinalAtt(int main_id, List<List<int>> att, int level)
+    {
+        var final_list = new List<int>((int)AttType.MAX_FLAG);
+        for (int i = 0; i < (int)AttType.MAX_FLAG; i++) final_list.Add(0);
+        GetFinalAtt(main_id, att, final_list, level);
+        return final_list;
+    }
+
+    /// <summary>
+    /// Refills <paramref name="final_list"/> in place (grown to one entry per pair row if shorter); allocates nothing,
+    /// as a battle unit calls it on every read of its attributes. A main id of -1 skips the main-attribute step.
+    /// </summary>
     public static void GetFinalAtt(int main_id, List<List<int>> att, List<int> final_list, int level)
     {
         int n = att.Count;
         while (final_list.Count < n) final_list.Add(0);
+        Snapshot k = Current();
         Span<float> w = n <= 128 ? stackalloc float[n] : new float[n];
         for (int i = 0; i < n; i++)
         {
@@ -49,54 +87,174 @@ public static class AttHelper
                 w[i] = 0f;
                 continue;
             }
-            w[i] = att[i][0] * (att[i][1] * 0.0001f + 1f);
+            List<int>? row = att[i];
+            w[i] = Flat(row, i) * (Pct(row, i) * 0.0001f + 1f);
             final_list[i] = (int)w[i];
         }
-        if (main_id >= 0 && main_id < n && n > 0)
+        if (main_id >= 0 && main_id < n)
         {
-            w[main_id] = (att[0][0] + att[main_id][0]) * ((att[0][1] + att[main_id][1]) / 10000f + 1f);
+            List<int>? general = att[0], own = att[main_id];
+            w[main_id] = (Flat(general, 0) + Flat(own, main_id)) * ((Pct(general, 0) + Pct(own, main_id)) / 10000f + 1f);
             final_list[main_id] = (int)MathF.Floor(w[main_id]);
         }
-        JsonDic<JDgontshi_config>? constants = StaticDatar.G.GetTable<JDgontshi_config>("gontshi_config");
         float lv = level;
-        foreach ((int target, int source, string m, string? nKey, bool withOwn) in Conversions)
+        for (int c = 0; c < Conversions.Length; c++)
         {
+            (int target, int source, _, string? nKey, bool withOwn) = Conversions[c];
             if (target >= n || source >= n) continue;
             float term;
             if (nKey is null)
             {
-                term = w[source] * Constant(constants, m);
+                term = w[source] * k.M[c];
             }
             else
             {
-                float divisor = withOwn
-                    ? final_list[source] * 0.0001f + lv * Constant(constants, m) + Constant(constants, nKey)
-                    : lv * Constant(constants, m) + Constant(constants, nKey);
-                if (divisor == 0f) continue;
+                float divisor = withOwn ? final_list[source] * 0.0001f + lv * k.M[c] + k.N[c] : lv * k.M[c] + k.N[c];
+                // Left open by the design: a zero divisor adds nothing rather than an infinity cast to an int.
+                if (divisor == 0f)
+                {
+                    k.ZeroDivisor(c, level);
+                    continue;
+                }
                 term = w[source] / divisor;
             }
             w[target] += (int)term;
         }
-        JsonDic<JDNAttrDesc>? desc = StaticDatar.G.GetTable<JDNAttrDesc>("NAttrDesc");
         for (int i = 0; i < n; i++)
         {
-            if (IsDerived(i)) final_list[i] = (int)((att[i][0] + w[i]) * (att[i][1] * 0.0001f + 1f));
-            JDNAttrDesc? row = desc?.TryGet(i);
-            if (row is null) continue;
-            if (final_list[i] < row.min) final_list[i] = row.min;
-            if (final_list[i] > row.max) final_list[i] = row.max;
+            if (IsDerived(i))
+            {
+                List<int>? row = att[i];
+                final_list[i] = (int)((Flat(row, i) + w[i]) * (Pct(row, i) * 0.0001f + 1f));
+            }
+            if (k.Clamp(i, out int min, out int max))
+            {
+                if (final_list[i] < min) final_list[i] = min;
+                if (final_list[i] > max) final_list[i] = max;
+            }
         }
     }
 
-    private static bool IsDerived(int _id) => _id < Derived.Length && Derived[_id];
+    /// <summary>A copy of exactly two cells a row: missing cells (and missing rows) 0, cells beyond the second dropped.</summary>
+    public static List<List<int>> TransObscuredList(IReadOnlyList<IReadOnlyList<int>?>? att)
+    {
+        var copy = new List<List<int>>(att?.Count ?? 0);
+        if (att is null) return copy;
+        foreach (IReadOnlyList<int>? row in att)
+        {
+            int flat = row is { Count: > 0 } ? row[0] : 0;
+            int pct = row is { Count: > 1 } ? row[1] : 0;
+            copy.Add(new List<int>(2) { flat, pct });
+        }
+        return copy;
+    }
 
-    private static float Constant(JsonDic<JDgontshi_config>? _table, string _key) =>
-        _table is not null && _table.ContainsKey(_key) ? _table.GetElement(_key)?.val ?? 0f : 0f;
+    /// <summary>Whether the id's final value comes from its own pair alone; false for the derived ids.</summary>
+    public static bool IsBase(int id) => !IsDerived(id);
+
+    private static bool IsDerived(int _id) => _id >= 0 && _id < Derived.Length && Derived[_id];
+
+    private static int Flat(List<int>? _row, int _id)
+    {
+        if (_row is { Count: > 0 }) return _row[0];
+        LogShort(_id);
+        return 0;
+    }
+
+    private static int Pct(List<int>? _row, int _id)
+    {
+        if (_row is { Count: > 1 }) return _row[1];
+        LogShort(_id);
+        return 0;
+    }
+
+    private static void LogShort(int _id)
+    {
+        if (_id < 0 || _id >= 128) return;
+        long bit = 1L << (_id & 63);
+        if ((Interlocked.Or(ref s_short_logged[_id >> 6], bit) & bit) != 0) return;
+        Log.Warn($"{Tag} pair row {_id}: fewer than two cells, the missing ones read 0");
+    }
+
+    /// <summary>The constants and clamp rows of the current tables, rebuilt when either table object changes.</summary>
+    private static Snapshot Current()
+    {
+        StaticDatar store = StaticDatar.G;
+        JsonDic<JDgontshi_config>? constants = store.GetTable<JDgontshi_config>("gontshi_config");
+        JsonDic<JDNAttrDesc>? desc = store.GetTable<JDNAttrDesc>("NAttrDesc");
+        Snapshot? kept = s_snapshot;
+        if (kept is not null && ReferenceEquals(kept.Store, store) && ReferenceEquals(kept.Constants, constants)
+            && ReferenceEquals(kept.Desc, desc)) return kept;
+        // One reference written at once: a unit on another thread sees the old snapshot or the new one.
+        return s_snapshot = new Snapshot(store, constants, desc);
+    }
 
     private static bool[] BuildDerived()
     {
-        var derived = new bool[(int)AttType.MAX_FLAG + 1];
-        foreach (int id in new[] { 5, 6, 7, 8, 10, 11, 12, 24, 30, 36, 38, 40, 42, 44, 45, 47, 50 }) derived[id] = true;
+        var derived = new bool[(int)AttType.MAX_FLAG];
+        foreach (int id in DerivedIds) derived[id] = true;
         return derived;
+    }
+
+    private sealed class Snapshot
+    {
+        public readonly StaticDatar Store;
+        public readonly JsonDic<JDgontshi_config>? Constants;
+        public readonly JsonDic<JDNAttrDesc>? Desc;
+        public readonly float[] M = new float[Conversions.Length];
+        public readonly float[] N = new float[Conversions.Length];
+        private readonly int[] m_min = new int[(int)AttType.MAX_FLAG];
+        private readonly int[] m_max = new int[(int)AttType.MAX_FLAG];
+        private readonly bool[] m_has_row = new bool[(int)AttType.MAX_FLAG];
+        private int m_zero_logged;
+
+        public Snapshot(StaticDatar _store, JsonDic<JDgontshi_config>? _constants, JsonDic<JDNAttrDesc>? _desc)
+        {
+            Store = _store;
+            Constants = _constants;
+            Desc = _desc;
+            for (int c = 0; c < Conversions.Length; c++)
+            {
+                M[c] = Constant(Conversions[c].m);
+                if (Conversions[c].n is { } nKey) N[c] = Constant(nKey);
+            }
+            for (int i = 0; i < m_has_row.Length; i++)
+            {
+                if (_desc?.TryGet(i) is not { } row) continue;
+                (m_has_row[i], m_min[i], m_max[i]) = (true, row.min, row.max);
+            }
+        }
+
+        /// <summary>The row's [min, max] for an id; ids beyond the table's span are looked up as they come.</summary>
+        public bool Clamp(int _id, out int _min, out int _max)
+        {
+            if (_id < m_has_row.Length)
+            {
+                (_min, _max) = (m_min[_id], m_max[_id]);
+                return m_has_row[_id];
+            }
+            JDNAttrDesc? row = Desc?.TryGet(_id);
+            (_min, _max) = (row?.min ?? 0, row?.max ?? 0);
+            return row is not null;
+        }
+
+        /// <summary>Once per conversion for these tables, so a fight reading its units every frame logs one line.</summary>
+        public void ZeroDivisor(int _conversion, int _level)
+        {
+            if (Constants is null)
+            {
+                // Without the table every rating divisor is 0: one line says so for all of them.
+                if (Interlocked.Exchange(ref m_zero_logged, -1) != -1) Log.Warn($"{Tag} gontshi_config: no table, the rating conversions add nothing");
+                return;
+            }
+            int bit = 1 << _conversion;
+            if ((Interlocked.Or(ref m_zero_logged, bit) & bit) != 0) return;
+            (int target, int source, string m, string? n, _) = Conversions[_conversion];
+            Log.Warn($"{Tag} gontshi_config {m}, {n}: divisor 0 at level {_level}, conversion {source} to {target} adds nothing");
+        }
+
+        // A key the table lacks reads 0, not the table's first row: the first-row fallback of a keyed lookup would
+        // put an unrelated constant into the formula.
+        private float Constant(string _key) => Constants?.TryGet(_key)?.val ?? 0f;
     }
 }

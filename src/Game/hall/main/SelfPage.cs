@@ -52,16 +52,13 @@ public class SelfPage : View
         tweenPosition?.Sample(0, false);
     }
 
-    /// <summary>The class icon's sprite: "zhiye" and the class number in two digits.</summary>
-    public static string OccSpriteName(UserData user) => string.Format(CultureInfo.InvariantCulture, "zhiye{0:00}", user.Occupation);
-
     public override void RefreshView()
     {
         tweenPosition?.onFinished.Clear();
         UserData? user = GameInfo.UserInfo;
         Blocker.Instance?.SetCallback(OnCLose);
         if (user is null) return;
-        if (player_icon) AtlasBank.Instance.SetSprite(player_icon!, OccSpriteName(user), AtlasBank.ATALSTYPE.COMMON1);
+        if (player_icon) AtlasBank.Instance.SetSprite(player_icon!, BasicHelper.OccSpriteName(user), AtlasBank.ATALSTYPE.COMMON1);
         if (Frame) AtlasBank.Instance.SetSprite(Frame!, BasicHelper.GetHeadFrameSpriteName(user), AtlasBank.ATALSTYPE.COMMON2);
         if (level) level!.Text = user.Level.ToString(CultureInfo.InvariantCulture);
         if (name) name!.Text = user.Name;

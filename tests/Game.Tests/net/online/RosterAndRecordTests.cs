@@ -83,14 +83,22 @@ public sealed class RosterAndRecordTests : IDisposable
     [Fact]
     public void Each_player_brings_its_wing_pet_goddesses_equipment_level_and_balanced_attributes_and_the_own_its_exp_share()
     {
-        var balanced = new List<(int zhiye, int lv)>();
-        Func<int, int, List<List<int>>, List<List<int>>> balance = RobotServices.CalculatePvpAttribute;
-        UserData? user = GameInfo.UserInfo;
-        RobotServices.CalculatePvpAttribute = (z, lv, atts) =>
+        // A health buff of 5 on the sample's common level 60 shows each fighter rebased with its own class and level.
+        Dictionary<string, string> tables = RepoFiles.LoadStaticData();
+        tables["base"] = tables["base"].Replace("{\"id\":\"battle_base_buff_hp\",\"val\":\"0\"}", "{\"id\":\"battle_base_buff_hp\",\"val\":\"5\"}");
+        StaticDatar.G.Init(StaticDataBundle.Join(tables.Select(t => new KeyValuePair<string, string>(t.Key, t.Value.Trim()))));
+        Assert.Equal(5, GameInfo.BattleBaseBuff_HP);
+        EFight.Message_FIGHT_NOTIFIER_RESP notice = Fixture();
+        foreach (EFight.Player p in notice.Room.Players)
         {
-            balanced.Add((z, lv));
-            return new List<List<int>> { new() { 1, 2 } };
-        };
+            // Rows 0 and 1 as the notice gives them (the own player's), then a max health of 1000 in row 5.
+            EFight.Playerinfo info = p.BaseInfo;
+            while (info.AttrVal.Count < 5) info.AttrVal.Add(0);
+            while (info.AttrPer.Count < 5) info.AttrPer.Add(0);
+            info.AttrVal.Add(1000);
+            info.AttrPer.Add(0);
+        }
+        UserData? user = GameInfo.UserInfo;
         GameInfo.UserInfo = new UserData { Level = LevelHelper.MaxLv };
         // An arena fight plays with the PvP balance unless the base table switches it off.
         FightState.currentFightType = FightType.ARENA3;
@@ -98,17 +106,20 @@ public sealed class RosterAndRecordTests : IDisposable
         Assert.True(FightState.usePvpBalance);
         try
         {
-            m_online.FightMotifierDel(3, Fixture().ToByteArray());
+            m_online.FightMotifierDel(3, notice.ToByteArray());
         }
         finally
         {
-            RobotServices.CalculatePvpAttribute = balance;
             GameInfo.UserInfo = user;
         }
 
         R3HeroInfo me = FightState.LeftHeroList![0], mate = FightState.LeftHeroList![1];
-        Assert.Equal(new[] { (1, 10), (5, 10), (5, 10) }, balanced);
-        Assert.Equal(new List<int> { 1, 2 }, me.atts![0]);
+        // Max health: the class growth at 10 (warrior 400 + 40 a level, mage 300 + 30) is replaced by that at 60, the
+        // buff added to both cells of the health rows.
+        Assert.Equal(new[] { 3005, 2505, 2505 },
+            new[] { me, mate, FightState.RightHeroList!.Single() }.Select(h => h.atts![5][0]));
+        Assert.Equal(new List<int> { 105, 5 }, me.atts![0]);
+        Assert.Equal(new List<int> { 205, 15 }, me.atts[1]);
         // The refinement level shown is the lowest of the set; none without equipment levels.
         Assert.Equal((3, 3, -1), (me.wing!.id, me.jx, mate.jx));
         Assert.Equal((21, "Pup"), (me.petData!.monsterId, me.petData.name));
