@@ -17,10 +17,36 @@ public static partial class BasicHelper
     public static int CalculateStoredAttributes(JsonObject data, IGrowthTables tables)
     {
         ArgumentNullException.ThrowIfNull(data);
-        UserData record = s_record_mapper.ToObject<UserData>(data.ToJsonString());
+        UserData record = ReadRecord(data.ToJsonString());
         int fightValue = CalculateAttributes(record, tables);
         data["attr"] = JsonNode.Parse(s_record_mapper.ToJson(record.attr));
         data["ap"] = fightValue;
         return fightValue;
+    }
+
+    /// <summary>
+    /// A player record read from check-in data as the client maps it, with the members the totals read, and without
+    /// the check-in's own clean-up (which asks the client's tables about the equipment).
+    /// </summary>
+    public static UserData ReadRecord(string json)
+    {
+        UserDataMsg msg = s_record_mapper.ToObject<UserDataMsg>(json);
+        var record = new UserData();
+        foreach ((string key, object? value) in msg) record[key] = value;
+        record.attr = msg.attr ?? new();
+        record.TUse = msg.TUse ?? new();
+        record.ambit = msg.ambit ?? new();
+        record.talent = msg.talent ?? new();
+        record.element = msg.element ?? new();
+        record.EPos = msg.EPos ?? new();
+        record.enchant = msg.enchant ?? new();
+        record.RPos = msg.RPos ?? new();
+        record.GPos = msg.GPos ?? new();
+        record.monster_piece = msg.monster_piece ?? new();
+        record.pet = msg.pet ?? new();
+        record.wing = msg.wing;
+        record.soul = msg.soul ?? new();
+        record.honorAttr = msg.honorAttr ?? new();
+        return record;
     }
 }
