@@ -130,7 +130,7 @@ public partial class UserData
             UpdateRPos(transactions.RPos_set);
         }
 
-        BasicHelper.RecalculateAttributes();
+        BasicHelper.RecalculateAttributes(this);
 
         AddEquipInfo(transactions.equip_add);
         SetEquipInfo(transactions.equip_set);
@@ -169,7 +169,7 @@ public partial class UserData
         CopyFrom(checkinMsg.data);
         ResetItemInfo(checkinMsg.data.item);
         LastRandAttrState.Clear();
-        BasicHelper.RecalculateAttributes();
+        BasicHelper.RecalculateAttributes(this);
         EnchantHelpr.UpdateLastUnlockLevel(Level);
     }
 

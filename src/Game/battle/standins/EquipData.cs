@@ -6,4 +6,10 @@ public class EquipData
     public string key = "";
     public int id;
     public int lv;
+
+    /// <summary>The advance level (a row of equipAdvSet from 1 up; 0 none).</summary>
+    public int adv;
+
+    /// <summary>The random attributes rolled on the piece (rows of attrSet).</summary>
+    public List<int> randAttr = new();
 }

@@ -5,5 +5,10 @@ public class RuneData
 {
     public string key = "";
     public int id;
+    public int lv;
+
+    /// <summary>The rune's rolled attributes, each a pair [attribute group, grade] (a row of runeAttr at group x 1000 + grade).</summary>
+    public List<List<int>> attr = new();
+
     public List<int> rand_ = new();
 }

@@ -106,7 +106,7 @@ public class HonorRequestProcess : WaitProcess
             if (held > count) user.honorAttr[key] = held - count;
             else user.honorAttr.Remove(key);
         }
-        BasicHelper.RecalculateAttributes();
+        BasicHelper.RecalculateAttributes(user);
         EventManager.Instance.SendEvent(TopLvUpdate);
     }
 

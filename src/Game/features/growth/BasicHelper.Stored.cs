@@ -1,0 +1,52 @@
+using System.Text.Json.Nodes;
+using Game.Features.Growth;
+using Game.Player;
+using NetworkFrame;
+
+namespace Game.Core;
+
+/// <summary>The totals of a stored player record, for the local server: the record is its own signed-in player.</summary>
+public static partial class BasicHelper
+{
+    private static readonly AnswerMapper s_record_mapper = new();
+
+    /// <summary>
+    /// Reads the check-in data <paramref name="data"/> as the client maps it, computes its totals and fight value from
+    /// <paramref name="tables"/>, and writes "attr" and "ap" back into it; returns the fight value.
+    /// </summary>
+    public static int CalculateStoredAttributes(JsonObject data, IGrowthTables tables)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        UserData record = ReadRecord(data.ToJsonString());
+        int fightValue = CalculateAttributes(record, tables);
+        data["attr"] = JsonNode.Parse(s_record_mapper.ToJson(record.attr));
+        data["ap"] = fightValue;
+        return fightValue;
+    }
+
+    /// <summary>
+    /// A player record read from check-in data as the client maps it, with the members the totals read, and without
+    /// the check-in's own clean-up (which asks the client's tables about the equipment).
+    /// </summary>
+    public static UserData ReadRecord(string json)
+    {
+        UserDataMsg msg = s_record_mapper.ToObject<UserDataMsg>(json);
+        var record = new UserData();
+        foreach ((string key, object? value) in msg) record[key] = value;
+        record.attr = msg.attr ?? new();
+        record.TUse = msg.TUse ?? new();
+        record.ambit = msg.ambit ?? new();
+        record.talent = msg.talent ?? new();
+        record.element = msg.element ?? new();
+        record.EPos = msg.EPos ?? new();
+        record.enchant = msg.enchant ?? new();
+        record.RPos = msg.RPos ?? new();
+        record.GPos = msg.GPos ?? new();
+        record.monster_piece = msg.monster_piece ?? new();
+        record.pet = msg.pet ?? new();
+        record.wing = msg.wing;
+        record.soul = msg.soul ?? new();
+        record.honorAttr = msg.honorAttr ?? new();
+        return record;
+    }
+}

@@ -1,0 +1,67 @@
+extern alias LocalServer;
+using System.Globalization;
+using System.Text.Json.Nodes;
+using Game.Core;
+using Game.Features.Growth;
+using Game.Player;
+using Game.Tests.Shared;
+using Game.Tests.StaticData.Records;
+using GameCore;
+using LocalServer::Server.Tables;
+
+namespace Game.Tests.Features.Growth;
+
+/// <summary>The sample record on the sample tables: the client's recalculation and the local server's agree.</summary>
+public sealed class AttributeSampleTests : IDisposable
+{
+    public AttributeSampleTests()
+    {
+        GameWorld.Reset();
+        RepoFiles.InitSampleStaticData();
+    }
+
+    public void Dispose() => GameWorld.Reset();
+
+    /// <summary>The local server's tables seen as the totals' source, as its command would wrap them.</summary>
+    private sealed class ServerSource(ServerTables tables) : IGrowthTables
+    {
+        public T? Row<T>(string table, string key) where T : class => tables.Rows<T>(table, "BasicHelper", "no bonus").GetValueOrDefault(key);
+
+        public T? Row<T>(string table, int key) where T : class => Row<T>(table, key.ToString(CultureInfo.InvariantCulture));
+
+        public IReadOnlyList<T> Rows<T>(string table) where T : class => tables.Rows<T>(table, "BasicHelper", "no bonus").Values.ToList();
+    }
+
+    [Fact]
+    public void TheServerFormGivesTheClientsFightValueAndTotals()
+    {
+        UserData client = BasicHelper.ReadRecord(SampleGrowthRecord.Json);
+        GameInfo.UserInfo = client;
+        int clientAp = BasicHelper.RecalculateAttributes(client);
+
+        var stored = (JsonObject)JsonNode.Parse(SampleGrowthRecord.Json)!;
+        int serverAp = BasicHelper.CalculateStoredAttributes(stored, new ServerSource(new ServerTables(RepoFiles.StaticData)));
+
+        Assert.Equal(clientAp, serverAp);
+        Assert.Equal(clientAp, (int)stored["ap"]!);
+        Assert.Equal(client.attr, stored["attr"]!.AsArray().Select(r => r!.AsArray().Select(c => (int)c!).ToList()).ToList());
+        // The set level bonus of the lowest level (3: the row of 1) and the first medal step.
+        Assert.Equal(10 + 12, client.attr[16][0]);
+        Assert.True(clientAp > 0);
+    }
+
+    [Fact]
+    public void TheClientFormStoresTheFightValueFeedsTheTrackersAndAnnouncesOnce()
+    {
+        UserData client = BasicHelper.ReadRecord(SampleGrowthRecord.Json);
+        client["honorLv"] = 1;
+        GameInfo.UserInfo = client;
+        int updates = 0;
+        EventManager.Instance.AddListener(BasicHelper.AttributeUpdate, () => updates++);
+        int ap = BasicHelper.RecalculateAttributes(client);
+        Assert.Equal(1, updates);
+        Assert.Equal(ap, client.FightValue);
+        Assert.Equal(ap, FightValueChangeControl.To);
+        Assert.Equal(1, HonorHelper.To);
+    }
+}

@@ -1,0 +1,54 @@
+using Game.Core;
+using Game.Features.Growth;
+using Game.Player;
+using Game.StaticData;
+using Game.Tests.StaticData.Records;
+using GameCore;
+
+namespace Game.Tests.Features.Growth;
+
+/// <summary>What a level-up gained, on the sample warrior's class growth (stamina-free: health, attack, strength, defence grow).</summary>
+public sealed class LevelUpAttrTests : IDisposable
+{
+    public LevelUpAttrTests()
+    {
+        GameWorld.Reset();
+        RepoFiles.InitSampleStaticData();
+    }
+
+    public void Dispose() => GameWorld.Reset();
+
+    [Fact]
+    public void OnlyTheGainsAreListedInIdOrderAndTheTrackersEndOnTheRecord()
+    {
+        UserData record = BasicHelper.ReadRecord("""{"uid":"u","zhiye":1,"lv":30}""");
+        GameInfo.UserInfo = record;
+        int updates = 0;
+        EventManager.Instance.AddListener(BasicHelper.AttributeUpdate, () => updates++);
+
+        List<AttrEffect> gains = BasicHelper.LevelUpAttr(record, 1);
+
+        // Strength grows 2 (the class's main attribute), health 40, physical attack 8 plus 2 strength x Str2Phy, defence 3.
+        float str2Phy = StaticDatar.G.GetTable<Game.StaticData.Records.JDgontshi_config>("gontshi_config")!.GetElement("Str2Phy")!.val;
+        Assert.Equal([(2, 2), (5, 40), (6, 8 + (int)(2 * str2Phy)), (15, 3)], gains.Select(g => (g.id, g.val)));
+        Assert.All(gains, g => Assert.True(g.type == 0 && g.sub == 0));
+        Assert.Equal(2, updates);
+        Assert.Equal(record.FightValue, FightValueChangeControl.To);
+        Assert.True(FightValueChangeControl.From < FightValueChangeControl.To);
+        // The copy at the level before has its own totals: the record's are its own level's.
+        Assert.Equal(10 + 2 * 30, record.attr[2][0]);
+        Assert.Equal(30, record.Level);
+    }
+
+    [Fact]
+    public void AttrGivesTheFinalValuesOfTheRecalculatedRecord()
+    {
+        UserData record = BasicHelper.ReadRecord("""{"uid":"u","zhiye":1,"lv":10,"GPos":[1]}""");
+        GameInfo.UserInfo = record;
+        List<int> final = BasicHelper.Attr(record);
+        Assert.Equal((int)AttType.MAX_FLAG, final.Count);
+        // The sample gem adds 30 stamina; the final stamina is its own pair.
+        Assert.Equal(30, final[(int)AttType.STAMINA]);
+        Assert.Equal(10 + 2 * 10, final[(int)AttType.STRENGTH]);
+    }
+}
