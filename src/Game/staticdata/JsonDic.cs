@@ -12,7 +12,7 @@ namespace Game.StaticData;
 /// <see cref="ContainsKey(string)"/> tell a missing key apart). One thread at a time: the store may cut a table on
 /// the parsing worker, but every lookup afterwards happens on the main thread.
 /// </summary>
-public class JsonDic<T> where T : class
+public class JsonDic<T> : IBundleTable where T : class
 {
     private readonly int _size;
     private Dictionary<string, string?>? jsonStringDic;
@@ -181,6 +181,14 @@ public class JsonDic<T> where T : class
             text.Append(key).Append(JsonTableRows.KeySeparator).Append(JsonMapper.ToJson(record));
         }
         return text.ToString();
+    }
+
+    /// <summary>Called by the store when it lets the table go (a refill, a release). Once the raw text map exists the
+    /// table reads no row from the bundle, only its keys.</summary>
+    void IBundleTable.OwnText()
+    {
+        bool raw = jsonStringDic is not null;
+        rows = rows.Detached(slot => !raw && slotRecords[slot] is null);
     }
 
     /// <summary>The cached record, or the row mapped now; null for a key without a row.</summary>
