@@ -48,6 +48,7 @@ internal sealed class Int32Codec : JsonCodec<int>
         switch (reader.TokenType)
         {
             case JsonTokenType.Number:
+                if (!reader.HasValueSequence && NumberText.TryShortInteger(reader.ValueSpan, out int small)) return small;
                 if (reader.TryGetInt32(out int whole)) return whole;
                 return reader.TryGetDouble(out double number) ? FromDouble(number) : 0;
             case JsonTokenType.String:
@@ -114,6 +115,7 @@ internal sealed class SingleCodec : JsonCodec<float>
         switch (reader.TokenType)
         {
             case JsonTokenType.Number:
+                if (!reader.HasValueSequence && NumberText.TryShortDecimal(reader.ValueSpan, out double plain)) return Finite((float)plain);
                 return reader.TryGetDouble(out double number) ? Finite((float)number) : 0f;
             case JsonTokenType.String:
                 // Design data holds numbers here; a text is read as a decimal number, and anything else as 0.

@@ -12,10 +12,9 @@ namespace Game.StaticData;
 /// <see cref="ContainsKey(string)"/> tell a missing key apart). One thread at a time: the store may cut a table on
 /// the parsing worker, but every lookup afterwards happens on the main thread.
 /// </summary>
-public class JsonDic<T> where T : class
+public class JsonDic<T> : IBundleTable where T : class
 {
     private readonly int _size;
-    private readonly List<string> jsonKeyList;
     private Dictionary<string, string?>? jsonStringDic;
     private Dictionary<string, T>? jsonDataDic;
     private List<T>? jsonDataList;
@@ -25,14 +24,11 @@ public class JsonDic<T> where T : class
     private IJsonRecordCodec? codec;
 
     // Until somebody asks for the raw texts as a map, a row is a range of the table text and its record sits in the
-    // row's slot: a login load then copies no row text and hashes each key once. The raw text map the callers get
+    // row's slot: a login load then copies no row text and makes no key string. The raw text map the callers get
     // is theirs to change (tests put rows in and take rows out), so once it exists it is the table's truth, and the
-    // record map beside it, as the table was read before.
-    private readonly ReadOnlyMemory<char> source;
-    private readonly Dictionary<string, int> slots;
-    private readonly Dictionary<string, int>.AlternateLookup<ReadOnlySpan<char>> slotBySpan;
-    private readonly string[] slotKeys;
-    private readonly Range[] slotRows;
+    // record map beside it, as the table was read before. The rows are swapped whole when the table leaves the
+    // store's fill (<see cref="OwnText"/>), so each read takes them once.
+    private volatile JsonTableRows rows;
     private readonly T?[] slotRecords;
     private Dictionary<string, string?>.AlternateLookup<ReadOnlySpan<char>> textBySpan;
     private Dictionary<string, T>.AlternateLookup<ReadOnlySpan<char>> dataBySpan;
@@ -54,13 +50,8 @@ public class JsonDic<T> where T : class
     internal JsonDic(JsonTableRows rows, string tableName)
     {
         this.tableName = tableName;
-        jsonKeyList = rows.Keys;
-        source = rows.Source;
-        slots = rows.Slots;
-        slotBySpan = slots.GetAlternateLookup<ReadOnlySpan<char>>();
-        slotKeys = rows.SlotKeys;
-        slotRows = rows.SlotRows;
-        _size = slots.Count;
+        this.rows = rows;
+        _size = rows.Count;
         slotRecords = new T?[_size];
         if (rows.Malformed > 0)
             Log.Warn($"[JsonDic] {tableName}: skipped {rows.Malformed} piece(s) that are not a key and a row text, the first \"{rows.FirstMalformed}\"");
@@ -74,7 +65,7 @@ public class JsonDic<T> where T : class
     public int Count => _size;
 
     /// <summary>The row keys in text order, a repeated key once per row. The table's own list: do not change it.</summary>
-    public List<string> Keys => jsonKeyList;
+    public List<string> Keys => rows.Keys;
 
     /// <summary>Key to raw row text; a row already turned into a record has null here. Text tables are read only
     /// this way, so their rows stay raw. Made on the first call; from then on the table reads its rows from it.</summary>
@@ -138,7 +129,8 @@ public class JsonDic<T> where T : class
         T? record;
         if (jsonStringDic is null)
         {
-            if (!slotBySpan.TryGetValue(text, out int slot)) return GetElement(new string(text));
+            int slot = rows.Find(text);
+            if (slot < 0) return GetElement(new string(text));
             // A row that cannot be read keeps its answer from the text lookup each time.
             if ((record = slotRecords[slot] ?? MapSlot(slot)) is null) return GetElement(new string(text));
         }
@@ -157,18 +149,25 @@ public class JsonDic<T> where T : class
     public T? TryGet(int key) => ContainsKey(key) ? GetElement(key) : null;
 
     /// <summary>Whether a kept row had this key; stays true after the row became a record.</summary>
-    public bool ContainsKey(string key) => key is not null && (jsonStringDic?.ContainsKey(key) ?? slots.ContainsKey(key));
+    public bool ContainsKey(string key) => key is not null && (jsonStringDic?.ContainsKey(key) ?? rows.Find(key) >= 0);
 
     public bool ContainsKey(int key)
     {
         if (recordsByInt.ContainsKey(key)) return true;
         Span<char> digits = stackalloc char[11];
         key.TryFormat(digits, out int length, default, CultureInfo.InvariantCulture);
-        return jsonStringDic is null ? slotBySpan.ContainsKey(digits[..length]) : textBySpan.ContainsKey(digits[..length]);
+        return jsonStringDic is null ? rows.Find(digits[..length]) >= 0 : textBySpan.ContainsKey(digits[..length]);
     }
 
     /// <summary>The record of <c>Keys[index]</c>; null outside the keys.</summary>
-    public T? ElementAt(int index) => index >= 0 && index < jsonKeyList.Count ? GetElement(jsonKeyList[index]) : null;
+    public T? ElementAt(int index)
+    {
+        JsonTableRows cut = rows;
+        if (index < 0 || index >= cut.RowCount) return null;
+        if (jsonStringDic is not null) return GetElement(cut.Keys[index]);
+        int slot = cut.SlotOfRow(index);
+        return slotRecords[slot] ?? MapSlot(slot);
+    }
 
     /// <summary>The table in its text form: key, "^" and the record's JSON per row, joined by "$", in key order.</summary>
     public override string ToString()
@@ -184,14 +183,26 @@ public class JsonDic<T> where T : class
         return text.ToString();
     }
 
+    /// <summary>Called by the store when it lets the table go (a refill, a release). Once the raw text map exists the
+    /// table reads no row from the bundle, only its keys.</summary>
+    void IBundleTable.OwnText()
+    {
+        bool raw = jsonStringDic is not null;
+        rows = rows.Detached(slot => !raw && slotRecords[slot] is null);
+    }
+
     /// <summary>The cached record, or the row mapped now; null for a key without a row.</summary>
     private T? Lookup(string key)
     {
-        if (jsonStringDic is null) return slots.TryGetValue(key, out int slot) ? slotRecords[slot] ?? MapSlot(slot) : null;
+        if (jsonStringDic is null)
+        {
+            int slot = rows.Find(key);
+            return slot < 0 ? null : slotRecords[slot] ?? MapSlot(slot);
+        }
         if (jsonDataDic!.TryGetValue(key, out T? record)) return record;
         ref string? text = ref CollectionsMarshal.GetValueRefOrNullRef(jsonStringDic, key);
         if (Unsafe.IsNullRef(ref text) || text is null) return null;
-        if ((record = Map(key, text)) is null) return null;
+        if ((record = Map(text, key)) is null) return null;
         jsonDataDic.Add(key, record);
         text = null;
         return record;
@@ -199,14 +210,15 @@ public class JsonDic<T> where T : class
 
     private T? MapSlot(int slot)
     {
-        T? record = Map(slotKeys[slot], source.Span[slotRows[slot]]);
+        JsonTableRows cut = rows;
+        T? record = Map(cut.RowText(slot), null, cut, slot);
         if (record is not null) slotRecords[slot] = record;
         return record;
     }
 
     /// <summary>A row that cannot be mapped stays raw, is logged once and answers null, so one broken row never takes
-    /// the caller down.</summary>
-    private T? Map(string key, ReadOnlySpan<char> text)
+    /// the caller down. The key is made a string only for that line (<paramref name="key"/> or the slot's).</summary>
+    private T? Map(ReadOnlySpan<char> text, string? key, JsonTableRows? cut = null, int slot = -1)
     {
         try
         {
@@ -214,6 +226,7 @@ public class JsonDic<T> where T : class
         }
         catch (Exception e) when (e is System.Text.Json.JsonException or InvalidOperationException or ArgumentException)
         {
+            key ??= cut!.KeyOf(slot);
             reportedRows ??= new HashSet<string>(StringComparer.Ordinal);
             if (reportedRows.Add(key)) Log.Error($"[JsonDic] {tableName} {key}: row cannot be read ({e.Message})");
             return null;
@@ -223,9 +236,9 @@ public class JsonDic<T> where T : class
     private Dictionary<string, string?> MakeStringDic()
     {
         var texts = new Dictionary<string, string?>(_size, StringComparer.Ordinal);
-        ReadOnlySpan<char> all = source.Span;
+        JsonTableRows cut = rows;
         for (int slot = 0; slot < _size; slot++)
-            texts.Add(slotKeys[slot], slotRecords[slot] is null ? new string(all[slotRows[slot]]) : null);
+            texts.Add(cut.KeyOf(slot), slotRecords[slot] is null ? new string(cut.RowText(slot)) : null);
         jsonDataDic ??= SlotRecordMap();
         dataBySpan = jsonDataDic.GetAlternateLookup<ReadOnlySpan<char>>();
         textBySpan = texts.GetAlternateLookup<ReadOnlySpan<char>>();
@@ -236,9 +249,10 @@ public class JsonDic<T> where T : class
     private Dictionary<string, T> SlotRecordMap()
     {
         var records = new Dictionary<string, T>(_size, StringComparer.Ordinal);
+        JsonTableRows cut = rows;
         for (int slot = 0; slot < _size; slot++)
         {
-            if (slotRecords[slot] is { } record) records.Add(slotKeys[slot], record);
+            if (slotRecords[slot] is { } record) records.Add(cut.KeyOf(slot), record);
         }
         return records;
     }
@@ -246,8 +260,9 @@ public class JsonDic<T> where T : class
     private IEnumerable<string> DistinctKeys()
     {
         // With the same key on several rows the last row's text counts; the record stands once, at the first place.
-        if (jsonKeyList.Count == _size) return jsonKeyList;
-        return jsonKeyList.Distinct(StringComparer.Ordinal);
+        List<string> keys = rows.Keys;
+        if (keys.Count == _size) return keys;
+        return keys.Distinct(StringComparer.Ordinal);
     }
 
     private static string DefaultName()

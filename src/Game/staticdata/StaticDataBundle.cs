@@ -61,23 +61,28 @@ public static class StaticDataBundle
         var entries = new List<KeyValuePair<string, ReadOnlyMemory<char>>>();
         ReadOnlySpan<char> all = text;
         int at = 0;
-        while (true)
+        while (at <= all.Length)
         {
-            int end = all[at..].IndexOfAny('\n', '\t');
-            int pieceEnd = end < 0 ? all.Length : at + end;
-            ReadOnlySpan<char> piece = all[at..pieceEnd];
-            if (piece.Length >= MinimumEntryLength)
+            // One look through the text: the entry's end, or its first "=" when that comes before. A table text then
+            // runs to the entry's end or a further "=", so each character is looked at once, not once for the entry
+            // and again for the table text.
+            int stop = all[at..].IndexOfAny('\n', '\t', NameSeparator);
+            int equal = -1, tableEnd = -1, pieceEnd;
+            if (stop >= 0 && all[at + stop] == NameSeparator)
             {
-                int equal = piece.IndexOf(NameSeparator);
-                if (equal >= 0)
+                equal = at + stop;
+                int next = all[(equal + 1)..].IndexOfAny('\n', '\t', NameSeparator);
+                if (next >= 0 && all[equal + 1 + next] == NameSeparator)
                 {
-                    int tableStart = at + equal + 1;
-                    int further = all[tableStart..pieceEnd].IndexOf(NameSeparator);
-                    int tableEnd = further >= 0 ? tableStart + further : pieceEnd;
-                    entries.Add(new KeyValuePair<string, ReadOnlyMemory<char>>(new string(piece[..equal]), text.AsMemory(tableStart, tableEnd - tableStart)));
+                    tableEnd = equal + 1 + next;
+                    int end = all[tableEnd..].IndexOfAny('\n', '\t');
+                    pieceEnd = end < 0 ? all.Length : tableEnd + end;
                 }
+                else pieceEnd = tableEnd = next < 0 ? all.Length : equal + 1 + next;
             }
-            if (end < 0) break;
+            else pieceEnd = stop < 0 ? all.Length : at + stop;
+            if (pieceEnd - at >= MinimumEntryLength && equal >= 0)
+                entries.Add(new KeyValuePair<string, ReadOnlyMemory<char>>(new string(all[at..equal]), text.AsMemory(equal + 1, tableEnd - equal - 1)));
             at = pieceEnd + 1;
         }
         return entries;

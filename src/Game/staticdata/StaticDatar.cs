@@ -59,7 +59,15 @@ public partial class StaticDatar
     /// <summary>Forgets the instance; tables and records already handed out stay usable by their holders.</summary>
     public static void Release()
     {
-        lock (SingleGate) m_single = null;
+        StaticDatar? old;
+        lock (SingleGate)
+        {
+            old = m_single;
+            m_single = null;
+        }
+        // Not under the build lock: a parse still running on the old instance must not hold up the main thread. The
+        // table map may be walked while it changes, and a table swaps its rows whole.
+        old?.LetTablesGo();
     }
 
     /// <summary>
@@ -179,6 +187,7 @@ public partial class StaticDatar
         lock (m_lock)
         {
             m_raw_dic.Clear();
+            LetTablesGo();
             m_tables.Clear();
             m_missing.Clear();
             reportedMissing.Clear();
@@ -190,6 +199,19 @@ public partial class StaticDatar
             // Counted once the old tables are gone: a row cache reads the count without the lock, and one that saw
             // the new count while an old table still stood would keep that table's row as current until the next fill.
             Interlocked.Increment(ref m_fills);
+        }
+    }
+
+    /// <summary>
+    /// Called when the built tables leave the store (under <see cref="m_lock"/> at a fill). A table's rows are ranges of the whole
+    /// bundle, so one table somebody kept would keep the whole old bundle alive beside the new one: each built table
+    /// copies the little it may still read. Tables cut ahead of use but never asked for were handed to nobody.
+    /// </summary>
+    private void LetTablesGo()
+    {
+        foreach (object table in m_tables.Values)
+        {
+            if (table is IBundleTable built) built.OwnText();
         }
     }
 

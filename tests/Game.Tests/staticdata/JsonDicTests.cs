@@ -231,4 +231,40 @@ public class JsonDicTests
         Assert.All(texts.Values, Assert.Null);
         Assert.Equal(2, table.DataDic.Count);
     }
+
+    /// <summary>Nobody walks the record map for its order, so it stands in row order however the rows were first
+    /// read: the same table gives the same walk whatever read it first.</summary>
+    [Fact]
+    public void The_record_map_walks_in_row_order_whatever_was_read_first()
+    {
+        var table = new JsonDic<Row>("""9^{"id":9}$3^{"id":3}$5^{"id":5}$3^{"id":3,"name":"again"}""");
+        _ = table.GetElement(5);
+        _ = table.GetElement("3");
+        Assert.Equal(["9", "3", "5"], table.DataDic.Keys);
+        Assert.Equal([9, 3, 5], table.DataList.ConvertAll(r => r.id));
+        Assert.Equal("again", table.DataDic["3"].name);
+    }
+
+    /// <summary>Keys are found through a table of their own over the text: many keys, some alike as numbers but not as
+    /// text, each find their own row and nothing else.</summary>
+    [Fact]
+    public void Every_key_of_a_large_table_finds_its_own_row_and_near_misses_find_none()
+    {
+        var keys = new List<string> { "0", "00", "-0", "01", "1", "+1", " 1", "1 " };
+        for (int i = 2; i < 5000; i++) keys.Add(i.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        keys.Add("key");
+        keys.Add("Key");
+        var table = new JsonDic<Row>(string.Join("$", keys.Select((k, i) => k + "^{\"id\":" + i + "}")));
+        Assert.Equal(keys.Count, table.Count);
+        for (int i = 0; i < keys.Count; i++) Assert.Equal(i, table.TryGet(keys[i]).id);
+        Assert.Equal(4, table.GetElement(1).id);
+        Assert.Equal(8, table.GetElement(2).id);
+        foreach (string miss in new[] { "5000", "-1", "KEY", "ke", "keyy", "" })
+        {
+            Assert.False(table.ContainsKey(miss), miss);
+            Assert.Null(table.TryGet(miss));
+        }
+        Assert.False(table.ContainsKey(-1));
+        Assert.False(table.ContainsKey(5000));
+    }
 }

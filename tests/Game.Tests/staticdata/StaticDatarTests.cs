@@ -270,4 +270,44 @@ public class StaticDatarTests : IDisposable
         Assert.NotNull(before.GetTable<JDbase>("base"));
         Assert.Null(StaticDatar.G.GetTable<JDbase>("base"));
     }
+
+    /// <summary>
+    /// A table somebody kept reads its rows from the bundle text; when the store lets it go (a refill or a release),
+    /// the kept table must answer as before without keeping that whole bundle alive beside the next one.
+    /// </summary>
+    [Theory]
+    [InlineData("refill")]
+    [InlineData("release")]
+    public void A_table_kept_past_the_fill_answers_as_before_without_its_old_bundle(string how)
+    {
+        (WeakReference bundle, JsonDic<Row> kept, Row read) = KeepOneTable();
+        if (how == "refill") StaticDatar.G.Init(NewTables);
+        else StaticDatar.Release();
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+
+        Assert.False(bundle.IsAlive);
+        Assert.Equal(3, kept.Count);
+        Assert.Equal(["1", "2", "30"], kept.Keys);
+        Assert.Same(read, kept.GetElement(2));
+        Assert.Equal("one", kept.GetElement(1).name);
+        Assert.Equal("thirty", kept.TryGet(30).name);
+        Assert.True(kept.ContainsKey("30"));
+        Assert.False(kept.ContainsKey("3"));
+        Assert.Null(kept.StringDic["2"]);
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static (WeakReference, JsonDic<Row>, Row) KeepOneTable()
+    {
+        StaticDatar store = StaticDatar.G;
+        // Made here, so nothing but the store and the table's rows refers to the text once this returns (a released
+        // store still holds its raw texts for whoever holds the store).
+        string text = "AiDialog=1^{\"id\":1,\"name\":\"one\"}$2^{\"id\":2,\"name\":\"two\"}$30^{\"id\":30,\"name\":\"thirty\"}\n\t"
+            + "base=" + new string('x', 10_000) + "^{}\n\t";
+        store.Init(text);
+        JsonDic<Row> table = store.GetTable<Row>("AiDialog");
+        return (new WeakReference(text), table, table.GetElement(2));
+    }
 }
