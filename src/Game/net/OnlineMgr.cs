@@ -142,9 +142,9 @@ public partial class OnlineMgr
 
     // ---- the match server's replies live in OnlineMgr.Match.cs, the fight end's settlement in OnlineMgr.Settlement.cs ----
 
-    public void SaveDel(int status, byte[] _ms) => Log.Info(status == 1 ? "[OnlineMgr] Save Finish" : "[OnlineMgr] Save Error");
+    public void SaveDel(int status, ReadOnlySpan<byte> _ms) => Log.Info(status == 1 ? "[OnlineMgr] Save Finish" : "[OnlineMgr] Save Error");
 
-    public void LoadDel(int status, byte[] _ms)
+    public void LoadDel(int status, ReadOnlySpan<byte> _ms)
     {
         if (status != 1)
         {
@@ -153,7 +153,7 @@ public partial class OnlineMgr
         }
         try
         {
-            var resp = EFight.Message_FIGHT_NOTIFIER_RESP.Parser.ParseFrom(_ms.AsSpan());
+            var resp = EFight.Message_FIGHT_NOTIFIER_RESP.Parser.ParseFrom(_ms);
             ParsNotice(resp);
             Log.Info("[OnlineMgr] Load Finish");
         }
@@ -216,7 +216,7 @@ public partial class OnlineMgr
         if (rejoining && m_rec_del is { } del) del(false);
     }
 
-    public void JoinFightDel(int status, byte[] _ms)
+    public void JoinFightDel(int status, ReadOnlySpan<byte> _ms)
     {
         if (status is not (1 or 2)) return;
         // The fight server took the player: the matching page, when it is up, starts its fight-wait countdown.
@@ -230,11 +230,11 @@ public partial class OnlineMgr
     // ---- the fight notifier ----
 
     /// <summary>The fight server's notice; a notice that fails anywhere is logged and dropped, the channel goes on.</summary>
-    public void FightMotifierDel(int status, byte[] _ms)
+    public void FightMotifierDel(int status, ReadOnlySpan<byte> _ms)
     {
         try
         {
-            var resp = EFight.Message_FIGHT_NOTIFIER_RESP.Parser.ParseFrom(_ms.AsSpan());
+            var resp = EFight.Message_FIGHT_NOTIFIER_RESP.Parser.ParseFrom(_ms);
             OnNotice(status, resp);
         }
         catch (Exception e)
@@ -338,13 +338,13 @@ public partial class OnlineMgr
     }
 
     /// <summary>Sets the fight clock to the server's time plus half the time the request took.</summary>
-    public void ReadyDel(int status, byte[] _ms)
+    public void ReadyDel(int status, ReadOnlySpan<byte> _ms)
     {
         if (status != 1) return;
         EFight.Message_READY_FIGHT_RESP resp;
         try
         {
-            resp = EFight.Message_READY_FIGHT_RESP.Parser.ParseFrom(_ms.AsSpan());
+            resp = EFight.Message_READY_FIGHT_RESP.Parser.ParseFrom(_ms);
         }
         catch (Exception e)
         {

@@ -1,5 +1,6 @@
 using System.Buffers;
 using System.Buffers.Binary;
+using System.Collections.Concurrent;
 using System.Collections.Frozen;
 using System.Diagnostics;
 using System.Globalization;
@@ -60,8 +61,17 @@ public partial class SockertMgr : Behaviour
     /// <summary>The last measured reply time in milliseconds (room ping, command rollback, the status bar).</summary>
     public volatile int m_ping = 30;
 
-    /// <summary>When each message type was last sent, as <see cref="Stopwatch"/> ticks (a clock that never jumps).</summary>
-    internal readonly Dictionary<SocketMsgType, long> m_time_dic = new();
+    /// <summary>
+    /// When each message type was last sent, as <see cref="Stopwatch"/> ticks (a clock that never jumps). The read side
+    /// looks a reply's request up here for every frame, without a lock.
+    /// </summary>
+    internal readonly ConcurrentDictionary<SocketMsgType, long> m_time_dic = new();
+
+    /// <summary>How many emptied receive buffers of the fresh size are kept for the next reads.</summary>
+    private const int SpareCount = 8;
+
+    /// <summary>Receives whose buffers every frame cut from them has left: the read side takes its next buffer here.</summary>
+    private readonly StateObject?[] m_spares = new StateObject?[SpareCount];
 
     /// <summary>-1 nothing to report, 0 connecting, 1 the attempt failed, 2 connected.</summary>
     internal int m_connet_status = -1;
@@ -336,7 +346,7 @@ public partial class SockertMgr : Behaviour
             SendPool.Return(frame);
             Log.Warn("[SockertMgr] send fail:" + e.Message);
         }
-        lock (m_time_dic) m_time_dic[msg_type] = Stopwatch.GetTimestamp();
+        m_time_dic[msg_type] = Stopwatch.GetTimestamp();
     }
 
     /// <summary>Where outgoing frames are built; the socket holds a frame's buffer until its send is over.</summary>
@@ -484,8 +494,9 @@ public partial class SockertMgr : Behaviour
     /// Takes <paramref name="bytesRead"/> new bytes of a read into <paramref name="state"/>'s buffer, queues the whole
     /// frames they complete, and gives the receive to start next: the same buffer while fewer than a header's bytes are
     /// held, else one holding the incomplete frame left over at its start and sized to that frame once its length is
-    /// known. A buffer of the fresh size is used again (the queued frames hold copies of their bodies); one sized to a
-    /// frame is replaced by a fresh one once that frame is cut.
+    /// known. The queued frames' bodies stay where they were read: a buffer that lent frames is not read into again
+    /// until the step has dispatched them all, and the next read goes into a spare (or new) buffer. One of the fresh
+    /// size that lent nothing is used again; one sized to a frame is replaced by a fresh one once that frame is cut.
     /// </summary>
     internal StateObject TakeBytes(StateObject state, int bytesRead)
     {
@@ -498,36 +509,78 @@ public partial class SockertMgr : Behaviour
             state.CurSize = total;
             return state;
         }
-        int left = ParseStream(state.buffer, total);
-        int from = total - left;
-        int size = StateObject.BufferSize;
-        if (left >= 4)
+        // The step sees the frames cut here only once the lock is let go: by then their count is set and the leftover
+        // has left their buffer, which this side never touches again.
+        lock (m_wait_que)
         {
-            long declared = (long)BinaryPrimitives.ReadInt32BigEndian(state.buffer.AsSpan(from)) + 4;
-            if (declared < HeaderSize || declared >= StateObject.LimitSize)
+            int queued = m_wait_que.Count;
+            int left = Cut(state, state.buffer, total);
+            int lent = m_wait_que.Count - queued;
+            state.Lent = lent;
+            int from = total - left;
+            int size = StateObject.BufferSize;
+            if (left >= 4)
             {
-                Log.Warn("[SockertMgr] 包长度不对,放弃流");
-                left = 0;
+                long declared = (long)BinaryPrimitives.ReadInt32BigEndian(state.buffer.AsSpan(from)) + 4;
+                if (declared < HeaderSize || declared >= StateObject.LimitSize)
+                {
+                    Log.Warn("[SockertMgr] 包长度不对,放弃流");
+                    left = 0;
+                }
+                else
+                {
+                    size = (int)declared;
+                }
             }
-            else
-            {
-                size = (int)declared;
-            }
+            StateObject next = state;
+            if (lent > 0) next = size == StateObject.BufferSize ? RentSpare() : new StateObject(size);
+            else if (state.buffer.Length != size) next = new StateObject(size);
+            next.workSocket = state.workSocket;
+            // An overlapping move when the buffer is kept: the leftover goes to its start.
+            Buffer.BlockCopy(state.buffer, from, next.buffer, 0, left);
+            next.CurSize = left;
+            return next;
         }
-        StateObject next = state;
-        if (state.buffer.Length != size) next = new StateObject(size) { workSocket = state.workSocket };
-        // An overlapping move when the buffer is kept: the leftover goes to its start.
-        Buffer.BlockCopy(state.buffer, from, next.buffer, 0, left);
-        next.CurSize = left;
-        return next;
+    }
+
+    /// <summary>A receive of the fresh size for the next read: an emptied one when there is one.</summary>
+    private StateObject RentSpare()
+    {
+        for (int i = 0; i < m_spares.Length; i++)
+        {
+            if (Volatile.Read(ref m_spares[i]) is not null && Interlocked.Exchange(ref m_spares[i], null) is { } spare) return spare;
+        }
+        return new StateObject(StateObject.BufferSize);
+    }
+
+    /// <summary>
+    /// A frame of <paramref name="owner"/>'s buffer was dispatched; after its last one the buffer is kept for a later
+    /// read (one sized to a frame is left to the collector, and so is any beyond the spares kept).
+    /// </summary>
+    private void Handed(StateObject? owner)
+    {
+        if (owner is null || --owner.Lent > 0 || owner.buffer.Length != StateObject.BufferSize) return;
+        owner.workSocket = null;
+        owner.CurSize = 0;
+        for (int i = 0; i < m_spares.Length; i++)
+        {
+            if (Interlocked.CompareExchange(ref m_spares[i], owner, null) is null) return;
+        }
     }
 
     /// <summary>
     /// Queues every whole frame in the first <paramref name="_bytesRead"/> bytes; returns how many bytes of an
     /// incomplete frame are left at the end, or 0 when nothing is left or a frame broke the limits (then everything held
-    /// is dropped).
+    /// is dropped). The frames' bodies are read from <paramref name="_buffer"/> when they are dispatched: it stays as it
+    /// is until then.
     /// </summary>
     internal int ParseStream(byte[] _buffer, int _bytesRead)
+    {
+        lock (m_wait_que) return Cut(null, _buffer, _bytesRead);
+    }
+
+    /// <summary>The cut of <see cref="ParseStream"/>, each frame noting the receive whose buffer it lies in; under the queue's lock.</summary>
+    private int Cut(StateObject? owner, byte[] _buffer, int _bytesRead)
     {
         int start = 0;
         while (start < _bytesRead)
@@ -547,32 +600,18 @@ public partial class SockertMgr : Behaviour
                 Log.Warn("[SockertMgr] 包类型不对,放弃流");
                 return 0;
             }
-            ParseMsg(_buffer, start, (int)size);
+            int status = BinaryPrimitives.ReadInt32BigEndian(_buffer.AsSpan(start + 8));
+            PingLogic((SocketMsgType)type);
+            m_wait_que.Enqueue(new MsgResult((SocketMsgType)type, status, owner, _buffer, start + HeaderSize, (int)size - HeaderSize));
             start += (int)size;
         }
         return 0;
     }
 
-    private void ParseMsg(byte[] _buffer, int _begin, int _lenght)
-    {
-        var type = (SocketMsgType)BinaryPrimitives.ReadInt32BigEndian(_buffer.AsSpan(_begin + 4));
-        int status = BinaryPrimitives.ReadInt32BigEndian(_buffer.AsSpan(_begin + 8));
-        // The body is the handlers' to keep: the buffer it came in takes the next read.
-        byte[] body = _lenght == HeaderSize ? [] : _buffer.AsSpan(_begin + HeaderSize, _lenght - HeaderSize).ToArray();
-        PingLogic(type);
-        var result = new MsgResult { msg_type = type, status = status, bytes = body };
-        lock (m_wait_que) m_wait_que.Enqueue(result);
-    }
-
     /// <summary>A reply to a request sent earlier sets <see cref="m_ping"/> to the milliseconds between the two.</summary>
     private void PingLogic(SocketMsgType type)
     {
-        if (!PingPairs.TryGetValue(type, out SocketMsgType request)) return;
-        long sent;
-        lock (m_time_dic)
-        {
-            if (!m_time_dic.TryGetValue(request, out sent)) return;
-        }
+        if (!PingPairs.TryGetValue(type, out SocketMsgType request) || !m_time_dic.TryGetValue(request, out long sent)) return;
         m_ping = (int)(Stopwatch.GetElapsedTime(sent).TotalSeconds * 1000);
     }
 
@@ -626,18 +665,24 @@ public partial class SockertMgr : Behaviour
         }
     }
 
-    private bool Dispatch(MsgResult frame)
+    private bool Dispatch(in MsgResult frame)
     {
-        if (!m_del_dic.TryGetValue(frame.msg_type, out List<SocketMsgDel>? list)) return true;
         try
         {
-            for (int i = 0; i < list.Count; i++) list[i](frame.status, frame.bytes);
+            if (m_del_dic.TryGetValue(frame.msg_type, out List<SocketMsgDel>? list))
+            {
+                for (int i = 0; i < list.Count; i++) list[i](frame.status, frame.Body);
+            }
             return true;
         }
         catch (Exception e)
         {
             Log.Error("[SockertMgr] handler of " + frame.msg_type + " failed, frame lost: " + e.GetType().Name + ": " + e.Message);
             return false;
+        }
+        finally
+        {
+            Handed(frame.owner);
         }
     }
 

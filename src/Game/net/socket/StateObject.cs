@@ -17,6 +17,12 @@ public class StateObject
     /// <summary>Bytes already held at the start of <see cref="buffer"/>.</summary>
     public int CurSize;
 
+    /// <summary>
+    /// Frames cut from <see cref="buffer"/> and not dispatched yet. Set by the read side before it queues them and
+    /// counted down by the per-frame step alone, so the buffer goes back to its spares only after the last of them.
+    /// </summary>
+    internal int Lent;
+
     public StateObject(int size)
     {
         buffer = new byte[size];
