@@ -1,7 +1,6 @@
 using System.Buffers;
 using System.Buffers.Binary;
 using System.Collections.Concurrent;
-using System.Collections.Frozen;
 using System.Diagnostics;
 using System.Globalization;
 using System.Net;
@@ -34,28 +33,48 @@ public partial class SockertMgr : Behaviour
     public const string RemoteClosedText = "远程服务器断开连接";
     public const string HomePage = "MainPage";
 
-    /// <summary>The replies whose arrival measures the reply time, each with the request it answers.</summary>
-    private static readonly FrozenDictionary<SocketMsgType, SocketMsgType> PingPairs = new Dictionary<SocketMsgType, SocketMsgType>
+    /// <summary>
+    /// The request a reply answers, for the replies whose arrival measures the reply time. A switch rather than a map:
+    /// the read side asks it for every frame.
+    /// </summary>
+    private static bool PingRequest(SocketMsgType reply, out SocketMsgType request)
     {
-        [SocketMsgType.JOIN_FIGHT_RESP] = SocketMsgType.JOIN_FIGHT_REQ,
-        [SocketMsgType.SYS_FIGHT_RESP] = SocketMsgType.SYS_FIGHT_REQ,
-        [SocketMsgType.READY_FIGHT_RESP] = SocketMsgType.READY_FIGHT_REQ,
-        [SocketMsgType.JOIN_ROOM_RESP] = SocketMsgType.JOIN_ROOM_REQ,
-        [SocketMsgType.START_QUEUE_RESP] = SocketMsgType.START_QUEUE_REQ,
-        [SocketMsgType.SINGLE_QUEUE_RESP] = SocketMsgType.SINGLE_QUEUE_REQ,
-        [SocketMsgType.QUIT_QUEUE_RESP] = SocketMsgType.QUIT_QUEUE_REQ,
-        [SocketMsgType.KICK_ROOM_RESP] = SocketMsgType.KICK_ROOM_REQ,
-        [SocketMsgType.UPDATE_PING_RESP] = SocketMsgType.UPDATE_PING_REQ,
-        [SocketMsgType.ENTER_FIGHT_RESP] = SocketMsgType.ENTER_FIGHT_REQ,
-    }.ToFrozenDictionary();
+        request = reply switch
+        {
+            SocketMsgType.JOIN_FIGHT_RESP => SocketMsgType.JOIN_FIGHT_REQ,
+            SocketMsgType.SYS_FIGHT_RESP => SocketMsgType.SYS_FIGHT_REQ,
+            SocketMsgType.READY_FIGHT_RESP => SocketMsgType.READY_FIGHT_REQ,
+            SocketMsgType.JOIN_ROOM_RESP => SocketMsgType.JOIN_ROOM_REQ,
+            SocketMsgType.START_QUEUE_RESP => SocketMsgType.START_QUEUE_REQ,
+            SocketMsgType.SINGLE_QUEUE_RESP => SocketMsgType.SINGLE_QUEUE_REQ,
+            SocketMsgType.QUIT_QUEUE_RESP => SocketMsgType.QUIT_QUEUE_REQ,
+            SocketMsgType.KICK_ROOM_RESP => SocketMsgType.KICK_ROOM_REQ,
+            SocketMsgType.UPDATE_PING_RESP => SocketMsgType.UPDATE_PING_REQ,
+            SocketMsgType.ENTER_FIGHT_RESP => SocketMsgType.ENTER_FIGHT_REQ,
+            _ => reply,
+        };
+        return request != reply;
+    }
 
     private static SockertMgr? _single;
 
     internal Socket? m_socket;
     internal SocketSucDel? m_del;
     internal readonly Dictionary<SocketMsgType, List<SocketMsgDel>> m_del_dic = new();
-    internal readonly Queue<MsgResult> m_msg_que = new();
-    internal readonly Queue<MsgResult> m_wait_que = new();
+    /// <summary>The frames the step dispatches; the main thread's alone.</summary>
+    internal Queue<MsgResult> m_msg_que = new();
+
+    /// <summary>The frames the read side queued; the two queues change places when the step has dispatched its own.</summary>
+    internal Queue<MsgResult> m_wait_que = new();
+
+    /// <summary>Guards <see cref="m_wait_que"/> (whichever queue it is at the time), the traffic counters and <see cref="m_waiting"/>.</summary>
+    private readonly object m_wait_gate = new();
+
+    /// <summary>
+    /// How many frames <see cref="m_wait_que"/> held when the read side last let go of it: the step takes the lock only
+    /// when there may be frames to take over.
+    /// </summary>
+    private int m_waiting;
     internal string? m_currrent_url;
 
     /// <summary>The last measured reply time in milliseconds (room ping, command rollback, the status bar).</summary>
@@ -76,7 +95,7 @@ public partial class SockertMgr : Behaviour
     /// <summary>-1 nothing to report, 0 connecting, 1 the attempt failed, 2 connected.</summary>
     internal int m_connet_status = -1;
 
-    /// <summary>Bytes and reads received, for the fight connection's traffic watch.</summary>
+    /// <summary>Bytes and reads received, for the fight connection's traffic watch; both under <see cref="m_wait_gate"/>.</summary>
     internal long m_rec_data;
     internal int m_rec_pack;
 
@@ -500,23 +519,24 @@ public partial class SockertMgr : Behaviour
     /// </summary>
     internal StateObject TakeBytes(StateObject state, int bytesRead)
     {
-        Interlocked.Add(ref m_rec_data, bytesRead);
-        Interlocked.Increment(ref m_rec_pack);
         int total = state.CurSize + bytesRead;
         if (total < HeaderSize)
         {
+            lock (m_wait_gate) Count(bytesRead);
             Log.Info("[SockertMgr] 这里长度不够12个,继续等待剩余的字节" + (StateObject.BufferSize - total));
             state.CurSize = total;
             return state;
         }
         // The step sees the frames cut here only once the lock is let go: by then their count is set and the leftover
         // has left their buffer, which this side never touches again.
-        lock (m_wait_que)
+        lock (m_wait_gate)
         {
+            Count(bytesRead);
             int queued = m_wait_que.Count;
             int left = Cut(state, state.buffer, total);
             int lent = m_wait_que.Count - queued;
             state.Lent = lent;
+            Volatile.Write(ref m_waiting, m_wait_que.Count);
             int from = total - left;
             int size = StateObject.BufferSize;
             if (left >= 4)
@@ -543,6 +563,24 @@ public partial class SockertMgr : Behaviour
         }
     }
 
+    private void Count(int bytesRead)
+    {
+        m_rec_data += bytesRead;
+        m_rec_pack++;
+    }
+
+    /// <summary>The traffic counted since the last call, and the counters back at zero; for the traffic watch.</summary>
+    internal (long bytes, int reads) TakeTraffic()
+    {
+        lock (m_wait_gate)
+        {
+            (long bytes, int reads) taken = (m_rec_data, m_rec_pack);
+            m_rec_data = 0;
+            m_rec_pack = 0;
+            return taken;
+        }
+    }
+
     /// <summary>A receive of the fresh size for the next read: an emptied one when there is one.</summary>
     private StateObject RentSpare()
     {
@@ -564,7 +602,7 @@ public partial class SockertMgr : Behaviour
         owner.CurSize = 0;
         for (int i = 0; i < m_spares.Length; i++)
         {
-            if (Interlocked.CompareExchange(ref m_spares[i], owner, null) is null) return;
+            if (Volatile.Read(ref m_spares[i]) is null && Interlocked.CompareExchange(ref m_spares[i], owner, null) is null) return;
         }
     }
 
@@ -576,7 +614,12 @@ public partial class SockertMgr : Behaviour
     /// </summary>
     internal int ParseStream(byte[] _buffer, int _bytesRead)
     {
-        lock (m_wait_que) return Cut(null, _buffer, _bytesRead);
+        lock (m_wait_gate)
+        {
+            int left = Cut(null, _buffer, _bytesRead);
+            Volatile.Write(ref m_waiting, m_wait_que.Count);
+            return left;
+        }
     }
 
     /// <summary>The cut of <see cref="ParseStream"/>, each frame noting the receive whose buffer it lies in; under the queue's lock.</summary>
@@ -611,7 +654,7 @@ public partial class SockertMgr : Behaviour
     /// <summary>A reply to a request sent earlier sets <see cref="m_ping"/> to the milliseconds between the two.</summary>
     private void PingLogic(SocketMsgType type)
     {
-        if (!PingPairs.TryGetValue(type, out SocketMsgType request) || !m_time_dic.TryGetValue(request, out long sent)) return;
+        if (!PingRequest(type, out SocketMsgType request) || !m_time_dic.TryGetValue(request, out long sent)) return;
         m_ping = (int)(Stopwatch.GetElapsedTime(sent).TotalSeconds * 1000);
     }
 
@@ -622,11 +665,15 @@ public partial class SockertMgr : Behaviour
     /// <summary>Reports the connection result and a server close, runs the fight watch, dispatches, then takes over what the read side queued.</summary>
     internal void Step()
     {
-        int status;
-        lock (m_connect_lock)
+        // Most steps have no connection result to report: the lock is taken only when there may be one.
+        int status = Volatile.Read(ref m_connet_status);
+        if (status is 1 or 2)
         {
-            status = m_connet_status;
-            if (status is 1 or 2) m_connet_status = -1;
+            lock (m_connect_lock)
+            {
+                status = m_connet_status;
+                if (status is 1 or 2) m_connet_status = -1;
+            }
         }
         if (status is 1 or 2 && m_del is { } del)
         {
@@ -656,11 +703,12 @@ public partial class SockertMgr : Behaviour
             if (failed) break;
         }
 
-        if (m_msg_que.Count == 0)
+        if (m_msg_que.Count == 0 && Volatile.Read(ref m_waiting) > 0)
         {
-            lock (m_wait_que)
+            lock (m_wait_gate)
             {
-                while (m_wait_que.Count > 0) m_msg_que.Enqueue(m_wait_que.Dequeue());
+                (m_msg_que, m_wait_que) = (m_wait_que, m_msg_que);
+                m_waiting = 0;
             }
         }
     }
@@ -697,12 +745,16 @@ public partial class SockertMgr : Behaviour
     {
         get
         {
-            lock (m_wait_que) return m_wait_que.Count;
+            lock (m_wait_gate) return m_wait_que.Count;
         }
     }
 
     internal void ClearWaiting()
     {
-        lock (m_wait_que) m_wait_que.Clear();
+        lock (m_wait_gate)
+        {
+            m_wait_que.Clear();
+            m_waiting = 0;
+        }
     }
 }
