@@ -119,6 +119,19 @@ public partial class OnlineMgr
         m_socket = null;
     }
 
+    /// <summary>
+    /// The network side of a fight's release: the fight's context's object leaves the socket when the context was made
+    /// for that fight alone. A context that outlives its fights (the game's frame thread's) keeps its object on the
+    /// socket: it is the match server's listener and the next fight's as much as the ended one's, and a frame arriving
+    /// between the release and the next look-up of the socket manager must still reach it. The context holds that
+    /// object anyway, so the socket keeping it keeps nothing more alive.
+    /// </summary>
+    public static void ReleaseFight(FightContext fight)
+    {
+        if (fight.OutlivesItsFights) return;
+        fight.Online.Release();
+    }
+
     /// <summary>What this object hears on the realtime socket: the match server's replies and the fight server's notices.</summary>
     private (SocketMsgType type, SocketMsgDel handler)[] Handlers() =>
     [
