@@ -68,7 +68,7 @@ public partial class SockertMgr : Behaviour
     internal Queue<MsgResult> m_wait_que = new();
 
     /// <summary>Guards <see cref="m_wait_que"/> (whichever queue it is at the time), the traffic counters and <see cref="m_waiting"/>.</summary>
-    private readonly object m_wait_gate = new();
+    private readonly Lock m_wait_gate = new();
 
     /// <summary>
     /// How many frames <see cref="m_wait_que"/> held when the read side last let go of it: the step takes the lock only
@@ -89,8 +89,16 @@ public partial class SockertMgr : Behaviour
     /// <summary>How many emptied receive buffers of the fresh size are kept for the next reads.</summary>
     private const int SpareCount = 8;
 
-    /// <summary>Receives whose buffers every frame cut from them has left: the read side takes its next buffer here.</summary>
+    /// <summary>Receives whose buffers every frame cut from them has left: the read side takes its next buffer here. Under <see cref="m_wait_gate"/>.</summary>
     private readonly StateObject?[] m_spares = new StateObject?[SpareCount];
+    private int m_spare_count;
+
+    /// <summary>
+    /// Receives the step emptied, on their way to <see cref="m_spares"/>; the main thread's alone, so handing one back
+    /// costs no lock: the step moves them over when it takes the lock anyway.
+    /// </summary>
+    private readonly StateObject?[] m_handed = new StateObject?[SpareCount];
+    private int m_handed_count;
 
     /// <summary>-1 nothing to report, 0 connecting, 1 the attempt failed, 2 connected.</summary>
     internal int m_connet_status = -1;
@@ -581,14 +589,13 @@ public partial class SockertMgr : Behaviour
         }
     }
 
-    /// <summary>A receive of the fresh size for the next read: an emptied one when there is one.</summary>
+    /// <summary>A receive of the fresh size for the next read: an emptied one when there is one. Under <see cref="m_wait_gate"/>.</summary>
     private StateObject RentSpare()
     {
-        for (int i = 0; i < m_spares.Length; i++)
-        {
-            if (Volatile.Read(ref m_spares[i]) is not null && Interlocked.Exchange(ref m_spares[i], null) is { } spare) return spare;
-        }
-        return new StateObject(StateObject.BufferSize);
+        if (m_spare_count == 0) return new StateObject(StateObject.BufferSize);
+        StateObject spare = m_spares[--m_spare_count]!;
+        m_spares[m_spare_count] = null;
+        return spare;
     }
 
     /// <summary>
@@ -597,12 +604,20 @@ public partial class SockertMgr : Behaviour
     /// </summary>
     private void Handed(StateObject? owner)
     {
-        if (owner is null || --owner.Lent > 0 || owner.buffer.Length != StateObject.BufferSize) return;
+        if (owner is null || --owner.Lent > 0 || owner.buffer.Length != StateObject.BufferSize || m_handed_count == SpareCount) return;
         owner.workSocket = null;
         owner.CurSize = 0;
-        for (int i = 0; i < m_spares.Length; i++)
+        m_handed[m_handed_count++] = owner;
+    }
+
+    /// <summary>Moves the receives the step emptied to the read side's spares. Under <see cref="m_wait_gate"/>.</summary>
+    private void MoveHanded()
+    {
+        while (m_handed_count > 0)
         {
-            if (Volatile.Read(ref m_spares[i]) is null && Interlocked.CompareExchange(ref m_spares[i], owner, null) is null) return;
+            StateObject owner = m_handed[--m_handed_count]!;
+            m_handed[m_handed_count] = null;
+            if (m_spare_count < SpareCount) m_spares[m_spare_count++] = owner;
         }
     }
 
@@ -686,7 +701,7 @@ public partial class SockertMgr : Behaviour
                 Log.Error("[SockertMgr] connect result handler failed: " + e.Message);
             }
         }
-        if (Interlocked.Exchange(ref m_remote_closed, 0) == 1)
+        if (Volatile.Read(ref m_remote_closed) == 1 && Interlocked.Exchange(ref m_remote_closed, 0) == 1)
         {
             UIHandler.ShowPopView(RemoteClosedText, -1);
             if (!FightState.InFight) UIHandler.ShowDirectionalPage(HomePage, null);
@@ -703,12 +718,17 @@ public partial class SockertMgr : Behaviour
             if (failed) break;
         }
 
-        if (m_msg_que.Count == 0 && Volatile.Read(ref m_waiting) > 0)
+        bool take = m_msg_que.Count == 0 && Volatile.Read(ref m_waiting) > 0;
+        if (take || m_handed_count > 0)
         {
             lock (m_wait_gate)
             {
-                (m_msg_que, m_wait_que) = (m_wait_que, m_msg_que);
-                m_waiting = 0;
+                MoveHanded();
+                if (take)
+                {
+                    (m_msg_que, m_wait_que) = (m_wait_que, m_msg_que);
+                    m_waiting = 0;
+                }
             }
         }
     }

@@ -3,7 +3,7 @@ using System.Net.Sockets;
 namespace NetworkFrame;
 
 /// <summary>One receive in progress: the socket read, its buffer and how many bytes the buffer already holds.</summary>
-public class StateObject
+public sealed class StateObject
 {
     /// <summary>Size of a fresh receive buffer.</summary>
     public const int BufferSize = 512;
