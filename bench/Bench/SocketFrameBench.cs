@@ -83,8 +83,8 @@ public class SocketFrameBench
         _readBodies = Read.Select(r => r.record.ToByteArray()).ToArray();
         _readFrames = Read.Select((r, i) => ServerFrame(r.type, r.status, _readBodies[i])).ToArray();
         // The handlers decode as the fight object's do: the notice and the clock reply each into its record.
-        _mgr.Reg(SocketMsgType.FIGHT_MOTIFIER_RESP, (_, body) => _decoded += (long)Message_FIGHT_NOTIFIER_RESP.Parser.ParseFrom(body.AsSpan()).ServerTime);
-        _mgr.Reg(SocketMsgType.READY_FIGHT_RESP, (_, body) => _decoded += (long)Message_READY_FIGHT_RESP.Parser.ParseFrom(body.AsSpan()).ServerTime);
+        _mgr.Reg(SocketMsgType.FIGHT_MOTIFIER_RESP, (_, body) => _decoded += (long)Message_FIGHT_NOTIFIER_RESP.Parser.ParseFrom(body).ServerTime);
+        _mgr.Reg(SocketMsgType.READY_FIGHT_RESP, (_, body) => _decoded += (long)Message_READY_FIGHT_RESP.Parser.ParseFrom(body).ServerTime);
     }
 
     /// <summary>A server frame: length (body + 8), type and status, big-endian, then the body.</summary>

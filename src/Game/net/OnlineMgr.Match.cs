@@ -20,8 +20,8 @@ public partial class OnlineMgr
     public const string CuoHePageName = "CuoHePage";
     public const string MainPageName = "MainPage";
 
-    private static T Decode<T>(byte[] body) where T : Google.Protobuf.IMessage<T>, new() =>
-        ProtobufUtility.Deserialize<T>(body.AsSpan());
+    private static T Decode<T>(ReadOnlySpan<byte> body) where T : Google.Protobuf.IMessage<T>, new() =>
+        ProtobufUtility.Deserialize<T>(body);
 
     private static void Pop(string key) => UIHandler.ShowPopView(StaticDataMgr.GetStr(key), -1);
 
@@ -33,7 +33,7 @@ public partial class OnlineMgr
 
     private static void JoinRoomGroup(uint roomId) => MessageCenter.EmitRoom("group", "join", Decimal(roomId));
 
-    public void StartSingleQueueDel(int status, byte[] _ms)
+    public void StartSingleQueueDel(int status, ReadOnlySpan<byte> _ms)
     {
         if (status == 2) UIHandler.ShowPage(CuoHePageName, CuoHePageDel);
         else if (status == 0) Pop("OpError");
@@ -47,7 +47,7 @@ public partial class OnlineMgr
             page?.Get<CuoHePage>()?.SetInfo(true);
     }
 
-    public void SingleQuitQueDel(int status, byte[] _ms)
+    public void SingleQuitQueDel(int status, ReadOnlySpan<byte> _ms)
     {
         if (status != 1)
         {
@@ -59,7 +59,7 @@ public partial class OnlineMgr
     }
 
     /// <summary>The answer to a create or join request.</summary>
-    public void JoinRoomDel(int status, byte[] _ms)
+    public void JoinRoomDel(int status, ReadOnlySpan<byte> _ms)
     {
         switch (status)
         {
@@ -114,7 +114,7 @@ public partial class OnlineMgr
     }
 
     /// <summary>The match server's room notices.</summary>
-    public void ModifyRoomDel(int status, byte[] _ms)
+    public void ModifyRoomDel(int status, ReadOnlySpan<byte> _ms)
     {
         switch (status)
         {
@@ -194,7 +194,7 @@ public partial class OnlineMgr
         Pop(tip);
     }
 
-    public void StartQueueDel(int status, byte[] _ms)
+    public void StartQueueDel(int status, ReadOnlySpan<byte> _ms)
     {
         if (status == 2)
         {
@@ -209,13 +209,13 @@ public partial class OnlineMgr
         }
     }
 
-    public void QuitQueDel(int status, byte[] _ms)
+    public void QuitQueDel(int status, ReadOnlySpan<byte> _ms)
     {
         if (status == 1) UIHandler.ShowLastPage();
         else Pop("OpError");
     }
 
-    public void KickRoomDel(int status, byte[] _ms)
+    public void KickRoomDel(int status, ReadOnlySpan<byte> _ms)
     {
         if (status == 1) OpenPage<RoomPage>(RoomPageName)?.OnKickFinish();
         else Pop("OpError");

@@ -135,7 +135,7 @@ public partial class OnlineMgr
         FightState.NeedReconnect = false;
     }
 
-    public void ReconnectFightDel(int status, byte[] _ms)
+    public void ReconnectFightDel(int status, ReadOnlySpan<byte> _ms)
     {
         if (status != 1)
         {

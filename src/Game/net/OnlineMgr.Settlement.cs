@@ -35,11 +35,14 @@ public partial class OnlineMgr
     public SinPveResultInfo m_sin_pve_result_info = new();
     public RaidResultMsg? m_club_result;
 
-    /// <summary>Raised with the fight-end notice (its status and body) after the settlement took it.</summary>
+    /// <summary>
+    /// Raised with the fight-end notice (its status and a copy of its body) after the settlement took it: a listener may
+    /// keep the body, and the received one takes a later read.
+    /// </summary>
     public event Action<int, byte[]>? FightEnded;
 
     /// <summary>The fight server's end of the fight (its body is not read).</summary>
-    public void ProcessDel(int status, byte[] _ms)
+    public void ProcessDel(int status, ReadOnlySpan<byte> _ms)
     {
         try
         {
@@ -67,7 +70,7 @@ public partial class OnlineMgr
         }
         finally
         {
-            FightEnded?.Invoke(status, _ms);
+            FightEnded?.Invoke(status, _ms.ToArray());
         }
     }
 

@@ -39,7 +39,7 @@ public partial class OnlineMgr
     /// The answer to a sent command. An acceptance retires the oldest waiting command; a refusal counts, takes the
     /// oldest waiting command out, rolls it back and sends it again when it must arrive (the game over).
     /// </summary>
-    public void SysFightDel(int status, byte[] _ms)
+    public void SysFightDel(int status, ReadOnlySpan<byte> _ms)
     {
         if (status == 1)
         {

@@ -119,6 +119,19 @@ public partial class OnlineMgr
         m_socket = null;
     }
 
+    /// <summary>
+    /// The network side of a fight's release: the fight's context's object leaves the socket when the context was made
+    /// for that fight alone. A context that outlives its fights (the game's frame thread's) keeps its object on the
+    /// socket: it is the match server's listener and the next fight's as much as the ended one's, and a frame arriving
+    /// between the release and the next look-up of the socket manager must still reach it. The context holds that
+    /// object anyway, so the socket keeping it keeps nothing more alive.
+    /// </summary>
+    public static void ReleaseFight(FightContext fight)
+    {
+        if (fight.OutlivesItsFights) return;
+        fight.Online.Release();
+    }
+
     /// <summary>What this object hears on the realtime socket: the match server's replies and the fight server's notices.</summary>
     private (SocketMsgType type, SocketMsgDel handler)[] Handlers() =>
     [
@@ -142,9 +155,9 @@ public partial class OnlineMgr
 
     // ---- the match server's replies live in OnlineMgr.Match.cs, the fight end's settlement in OnlineMgr.Settlement.cs ----
 
-    public void SaveDel(int status, byte[] _ms) => Log.Info(status == 1 ? "[OnlineMgr] Save Finish" : "[OnlineMgr] Save Error");
+    public void SaveDel(int status, ReadOnlySpan<byte> _ms) => Log.Info(status == 1 ? "[OnlineMgr] Save Finish" : "[OnlineMgr] Save Error");
 
-    public void LoadDel(int status, byte[] _ms)
+    public void LoadDel(int status, ReadOnlySpan<byte> _ms)
     {
         if (status != 1)
         {
@@ -153,7 +166,7 @@ public partial class OnlineMgr
         }
         try
         {
-            var resp = EFight.Message_FIGHT_NOTIFIER_RESP.Parser.ParseFrom(_ms.AsSpan());
+            var resp = EFight.Message_FIGHT_NOTIFIER_RESP.Parser.ParseFrom(_ms);
             ParsNotice(resp);
             Log.Info("[OnlineMgr] Load Finish");
         }
@@ -216,7 +229,7 @@ public partial class OnlineMgr
         if (rejoining && m_rec_del is { } del) del(false);
     }
 
-    public void JoinFightDel(int status, byte[] _ms)
+    public void JoinFightDel(int status, ReadOnlySpan<byte> _ms)
     {
         if (status is not (1 or 2)) return;
         // The fight server took the player: the matching page, when it is up, starts its fight-wait countdown.
@@ -230,11 +243,11 @@ public partial class OnlineMgr
     // ---- the fight notifier ----
 
     /// <summary>The fight server's notice; a notice that fails anywhere is logged and dropped, the channel goes on.</summary>
-    public void FightMotifierDel(int status, byte[] _ms)
+    public void FightMotifierDel(int status, ReadOnlySpan<byte> _ms)
     {
         try
         {
-            var resp = EFight.Message_FIGHT_NOTIFIER_RESP.Parser.ParseFrom(_ms.AsSpan());
+            var resp = EFight.Message_FIGHT_NOTIFIER_RESP.Parser.ParseFrom(_ms);
             OnNotice(status, resp);
         }
         catch (Exception e)
@@ -338,13 +351,13 @@ public partial class OnlineMgr
     }
 
     /// <summary>Sets the fight clock to the server's time plus half the time the request took.</summary>
-    public void ReadyDel(int status, byte[] _ms)
+    public void ReadyDel(int status, ReadOnlySpan<byte> _ms)
     {
         if (status != 1) return;
         EFight.Message_READY_FIGHT_RESP resp;
         try
         {
-            resp = EFight.Message_READY_FIGHT_RESP.Parser.ParseFrom(_ms.AsSpan());
+            resp = EFight.Message_READY_FIGHT_RESP.Parser.ParseFrom(_ms);
         }
         catch (Exception e)
         {

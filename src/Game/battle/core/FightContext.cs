@@ -33,10 +33,17 @@ public sealed class FightContext
     }
 
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private static FightContext First() => t_current = new FightContext();
+    private static FightContext First() => t_current = new FightContext { OutlivesItsFights = true };
 
     /// <summary>Gives the calling thread a fresh context, dropping what the last fight on it left (tests between cases).</summary>
-    public static FightContext Reset() => t_current = new FightContext();
+    public static FightContext Reset() => t_current = new FightContext { OutlivesItsFights = true };
+
+    /// <summary>
+    /// Whether the thread made this context for itself (on first use or at a reset) rather than for one fight: it
+    /// outlives the fights played in it, as the game's frame thread's does, and what it holds serves the next fight and
+    /// the hall as well.
+    /// </summary>
+    public bool OutlivesItsFights { get; private init; }
 
     public FightContext() => Statistics = new Ai.BattleStatistics(this);
 

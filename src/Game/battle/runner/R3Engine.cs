@@ -233,7 +233,7 @@ public class R3Engine
         // What outlives the fight (the timer service, the realtime socket, the context's aimed casts) must not keep
         // it: its timers are cancelled, its network object's handlers leave the socket, its aimed casts are dropped.
         fight.CancelTimers();
-        fight.Online.Release();
+        OnlineMgr.ReleaseFight(fight);
         fight.Statistics.Release();
     }
 

@@ -1,9 +1,35 @@
 namespace NetworkFrame;
 
-/// <summary>One received frame on its way from the read side to the handlers.</summary>
-public class MsgResult
+/// <summary>
+/// One received frame on its way from the read side to the handlers: its type, its status and where its body lies in
+/// the buffer it was read into. The body is not copied out: the buffer stays lent to the frames cut from it until the
+/// last of them is dispatched, and no read goes into it before then.
+/// </summary>
+public readonly struct MsgResult
 {
-    public SocketMsgType msg_type;
-    public int status;
-    public byte[] bytes = Array.Empty<byte>();
+    public readonly SocketMsgType msg_type;
+    public readonly int status;
+
+    /// <summary>The receive that lent its buffer, handed back once this frame is dispatched; none for a buffer not lent.</summary>
+    internal readonly StateObject? owner;
+
+    private readonly byte[] m_buffer;
+    private readonly int m_offset;
+    private readonly int m_length;
+
+    internal MsgResult(SocketMsgType type, int status, StateObject? owner, byte[] buffer, int offset, int length)
+    {
+        msg_type = type;
+        this.status = status;
+        this.owner = owner;
+        m_buffer = buffer;
+        m_offset = offset;
+        m_length = length;
+    }
+
+    /// <summary>The body where it was received; valid until the frame is dispatched.</summary>
+    public ReadOnlySpan<byte> Body => new(m_buffer, m_offset, m_length);
+
+    /// <summary>A copy of the body, for a look at a frame that is not dispatched.</summary>
+    public byte[] bytes => Body.ToArray();
 }

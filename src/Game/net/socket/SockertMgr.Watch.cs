@@ -56,8 +56,9 @@ public partial class SockertMgr
         m_use_time += dt;
         if (m_use_time > mc_tj_unit_time)
         {
-            m_dpt = Interlocked.Exchange(ref m_rec_data, 0) / m_use_time;
-            m_ppt = Interlocked.Exchange(ref m_rec_pack, 0) / m_use_time;
+            (long bytes, int reads) = TakeTraffic();
+            m_dpt = bytes / m_use_time;
+            m_ppt = reads / m_use_time;
             m_max_dpt = Math.Max(m_max_dpt, m_dpt);
             m_max_ppt = Math.Max(m_max_ppt, m_ppt);
             m_use_time = 0f;
@@ -110,8 +111,8 @@ public partial class SockertMgr
         m_unconnet_num += 1;
         m_test_tick = -1f;
         m_socket_heart_tick = -1f;
-        lock (m_msg_que) m_msg_que.Clear();
-        lock (m_wait_que) m_wait_que.Clear();
+        m_msg_que.Clear();
+        ClearWaiting();
         FightState.isMaster = false;
         if (UIHandler.CurrentPageName != ReLinkPage.PageName) UIHandler.ShowPage(ReLinkPage.PageName, RelinkPageDel);
         if (m_socket is not null)

@@ -1,6 +1,6 @@
 using System.Buffers;
 using System.Buffers.Binary;
-using System.Collections.Frozen;
+using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Globalization;
 using System.Net;
@@ -33,40 +33,77 @@ public partial class SockertMgr : Behaviour
     public const string RemoteClosedText = "远程服务器断开连接";
     public const string HomePage = "MainPage";
 
-    /// <summary>The replies whose arrival measures the reply time, each with the request it answers.</summary>
-    private static readonly FrozenDictionary<SocketMsgType, SocketMsgType> PingPairs = new Dictionary<SocketMsgType, SocketMsgType>
+    /// <summary>
+    /// The request a reply answers, for the replies whose arrival measures the reply time. A switch rather than a map:
+    /// the read side asks it for every frame.
+    /// </summary>
+    private static bool PingRequest(SocketMsgType reply, out SocketMsgType request)
     {
-        [SocketMsgType.JOIN_FIGHT_RESP] = SocketMsgType.JOIN_FIGHT_REQ,
-        [SocketMsgType.SYS_FIGHT_RESP] = SocketMsgType.SYS_FIGHT_REQ,
-        [SocketMsgType.READY_FIGHT_RESP] = SocketMsgType.READY_FIGHT_REQ,
-        [SocketMsgType.JOIN_ROOM_RESP] = SocketMsgType.JOIN_ROOM_REQ,
-        [SocketMsgType.START_QUEUE_RESP] = SocketMsgType.START_QUEUE_REQ,
-        [SocketMsgType.SINGLE_QUEUE_RESP] = SocketMsgType.SINGLE_QUEUE_REQ,
-        [SocketMsgType.QUIT_QUEUE_RESP] = SocketMsgType.QUIT_QUEUE_REQ,
-        [SocketMsgType.KICK_ROOM_RESP] = SocketMsgType.KICK_ROOM_REQ,
-        [SocketMsgType.UPDATE_PING_RESP] = SocketMsgType.UPDATE_PING_REQ,
-        [SocketMsgType.ENTER_FIGHT_RESP] = SocketMsgType.ENTER_FIGHT_REQ,
-    }.ToFrozenDictionary();
+        request = reply switch
+        {
+            SocketMsgType.JOIN_FIGHT_RESP => SocketMsgType.JOIN_FIGHT_REQ,
+            SocketMsgType.SYS_FIGHT_RESP => SocketMsgType.SYS_FIGHT_REQ,
+            SocketMsgType.READY_FIGHT_RESP => SocketMsgType.READY_FIGHT_REQ,
+            SocketMsgType.JOIN_ROOM_RESP => SocketMsgType.JOIN_ROOM_REQ,
+            SocketMsgType.START_QUEUE_RESP => SocketMsgType.START_QUEUE_REQ,
+            SocketMsgType.SINGLE_QUEUE_RESP => SocketMsgType.SINGLE_QUEUE_REQ,
+            SocketMsgType.QUIT_QUEUE_RESP => SocketMsgType.QUIT_QUEUE_REQ,
+            SocketMsgType.KICK_ROOM_RESP => SocketMsgType.KICK_ROOM_REQ,
+            SocketMsgType.UPDATE_PING_RESP => SocketMsgType.UPDATE_PING_REQ,
+            SocketMsgType.ENTER_FIGHT_RESP => SocketMsgType.ENTER_FIGHT_REQ,
+            _ => reply,
+        };
+        return request != reply;
+    }
 
     private static SockertMgr? _single;
 
     internal Socket? m_socket;
     internal SocketSucDel? m_del;
     internal readonly Dictionary<SocketMsgType, List<SocketMsgDel>> m_del_dic = new();
-    internal readonly Queue<MsgResult> m_msg_que = new();
-    internal readonly Queue<MsgResult> m_wait_que = new();
+    /// <summary>The frames the step dispatches; the main thread's alone.</summary>
+    internal Queue<MsgResult> m_msg_que = new();
+
+    /// <summary>The frames the read side queued; the two queues change places when the step has dispatched its own.</summary>
+    internal Queue<MsgResult> m_wait_que = new();
+
+    /// <summary>Guards <see cref="m_wait_que"/> (whichever queue it is at the time), the traffic counters and <see cref="m_waiting"/>.</summary>
+    private readonly Lock m_wait_gate = new();
+
+    /// <summary>
+    /// How many frames <see cref="m_wait_que"/> held when the read side last let go of it: the step takes the lock only
+    /// when there may be frames to take over.
+    /// </summary>
+    private int m_waiting;
     internal string? m_currrent_url;
 
     /// <summary>The last measured reply time in milliseconds (room ping, command rollback, the status bar).</summary>
     public volatile int m_ping = 30;
 
-    /// <summary>When each message type was last sent, as <see cref="Stopwatch"/> ticks (a clock that never jumps).</summary>
-    internal readonly Dictionary<SocketMsgType, long> m_time_dic = new();
+    /// <summary>
+    /// When each message type was last sent, as <see cref="Stopwatch"/> ticks (a clock that never jumps). The read side
+    /// looks a reply's request up here for every frame, without a lock.
+    /// </summary>
+    internal readonly ConcurrentDictionary<SocketMsgType, long> m_time_dic = new();
+
+    /// <summary>How many emptied receive buffers of the fresh size are kept for the next reads.</summary>
+    private const int SpareCount = 8;
+
+    /// <summary>Receives whose buffers every frame cut from them has left: the read side takes its next buffer here. Under <see cref="m_wait_gate"/>.</summary>
+    private readonly StateObject?[] m_spares = new StateObject?[SpareCount];
+    private int m_spare_count;
+
+    /// <summary>
+    /// Receives the step emptied, on their way to <see cref="m_spares"/>; the main thread's alone, so handing one back
+    /// costs no lock: the step moves them over when it takes the lock anyway.
+    /// </summary>
+    private readonly StateObject?[] m_handed = new StateObject?[SpareCount];
+    private int m_handed_count;
 
     /// <summary>-1 nothing to report, 0 connecting, 1 the attempt failed, 2 connected.</summary>
     internal int m_connet_status = -1;
 
-    /// <summary>Bytes and reads received, for the fight connection's traffic watch.</summary>
+    /// <summary>Bytes and reads received, for the fight connection's traffic watch; both under <see cref="m_wait_gate"/>.</summary>
     internal long m_rec_data;
     internal int m_rec_pack;
 
@@ -336,7 +373,7 @@ public partial class SockertMgr : Behaviour
             SendPool.Return(frame);
             Log.Warn("[SockertMgr] send fail:" + e.Message);
         }
-        lock (m_time_dic) m_time_dic[msg_type] = Stopwatch.GetTimestamp();
+        m_time_dic[msg_type] = Stopwatch.GetTimestamp();
     }
 
     /// <summary>Where outgoing frames are built; the socket holds a frame's buffer until its send is over.</summary>
@@ -484,50 +521,124 @@ public partial class SockertMgr : Behaviour
     /// Takes <paramref name="bytesRead"/> new bytes of a read into <paramref name="state"/>'s buffer, queues the whole
     /// frames they complete, and gives the receive to start next: the same buffer while fewer than a header's bytes are
     /// held, else one holding the incomplete frame left over at its start and sized to that frame once its length is
-    /// known. A buffer of the fresh size is used again (the queued frames hold copies of their bodies); one sized to a
-    /// frame is replaced by a fresh one once that frame is cut.
+    /// known. The queued frames' bodies stay where they were read: a buffer that lent frames is not read into again
+    /// until the step has dispatched them all, and the next read goes into a spare (or new) buffer. One of the fresh
+    /// size that lent nothing is used again; one sized to a frame is replaced by a fresh one once that frame is cut.
     /// </summary>
     internal StateObject TakeBytes(StateObject state, int bytesRead)
     {
-        Interlocked.Add(ref m_rec_data, bytesRead);
-        Interlocked.Increment(ref m_rec_pack);
         int total = state.CurSize + bytesRead;
         if (total < HeaderSize)
         {
+            lock (m_wait_gate) Count(bytesRead);
             Log.Info("[SockertMgr] 这里长度不够12个,继续等待剩余的字节" + (StateObject.BufferSize - total));
             state.CurSize = total;
             return state;
         }
-        int left = ParseStream(state.buffer, total);
-        int from = total - left;
-        int size = StateObject.BufferSize;
-        if (left >= 4)
+        // The step sees the frames cut here only once the lock is let go: by then their count is set and the leftover
+        // has left their buffer, which this side never touches again.
+        lock (m_wait_gate)
         {
-            long declared = (long)BinaryPrimitives.ReadInt32BigEndian(state.buffer.AsSpan(from)) + 4;
-            if (declared < HeaderSize || declared >= StateObject.LimitSize)
+            Count(bytesRead);
+            int queued = m_wait_que.Count;
+            int left = Cut(state, state.buffer, total);
+            int lent = m_wait_que.Count - queued;
+            state.Lent = lent;
+            Volatile.Write(ref m_waiting, m_wait_que.Count);
+            int from = total - left;
+            int size = StateObject.BufferSize;
+            if (left >= 4)
             {
-                Log.Warn("[SockertMgr] 包长度不对,放弃流");
-                left = 0;
+                long declared = (long)BinaryPrimitives.ReadInt32BigEndian(state.buffer.AsSpan(from)) + 4;
+                if (declared < HeaderSize || declared >= StateObject.LimitSize)
+                {
+                    Log.Warn("[SockertMgr] 包长度不对,放弃流");
+                    left = 0;
+                }
+                else
+                {
+                    size = (int)declared;
+                }
             }
-            else
-            {
-                size = (int)declared;
-            }
+            StateObject next = state;
+            if (lent > 0) next = size == StateObject.BufferSize ? RentSpare() : new StateObject(size);
+            else if (state.buffer.Length != size) next = new StateObject(size);
+            next.workSocket = state.workSocket;
+            // An overlapping move when the buffer is kept: the leftover goes to its start.
+            Buffer.BlockCopy(state.buffer, from, next.buffer, 0, left);
+            next.CurSize = left;
+            return next;
         }
-        StateObject next = state;
-        if (state.buffer.Length != size) next = new StateObject(size) { workSocket = state.workSocket };
-        // An overlapping move when the buffer is kept: the leftover goes to its start.
-        Buffer.BlockCopy(state.buffer, from, next.buffer, 0, left);
-        next.CurSize = left;
-        return next;
+    }
+
+    private void Count(int bytesRead)
+    {
+        m_rec_data += bytesRead;
+        m_rec_pack++;
+    }
+
+    /// <summary>The traffic counted since the last call, and the counters back at zero; for the traffic watch.</summary>
+    internal (long bytes, int reads) TakeTraffic()
+    {
+        lock (m_wait_gate)
+        {
+            (long bytes, int reads) taken = (m_rec_data, m_rec_pack);
+            m_rec_data = 0;
+            m_rec_pack = 0;
+            return taken;
+        }
+    }
+
+    /// <summary>A receive of the fresh size for the next read: an emptied one when there is one. Under <see cref="m_wait_gate"/>.</summary>
+    private StateObject RentSpare()
+    {
+        if (m_spare_count == 0) return new StateObject(StateObject.BufferSize);
+        StateObject spare = m_spares[--m_spare_count]!;
+        m_spares[m_spare_count] = null;
+        return spare;
+    }
+
+    /// <summary>
+    /// A frame of <paramref name="owner"/>'s buffer was dispatched; after its last one the buffer is kept for a later
+    /// read (one sized to a frame is left to the collector, and so is any beyond the spares kept).
+    /// </summary>
+    private void Handed(StateObject? owner)
+    {
+        if (owner is null || --owner.Lent > 0 || owner.buffer.Length != StateObject.BufferSize || m_handed_count == SpareCount) return;
+        owner.workSocket = null;
+        owner.CurSize = 0;
+        m_handed[m_handed_count++] = owner;
+    }
+
+    /// <summary>Moves the receives the step emptied to the read side's spares. Under <see cref="m_wait_gate"/>.</summary>
+    private void MoveHanded()
+    {
+        while (m_handed_count > 0)
+        {
+            StateObject owner = m_handed[--m_handed_count]!;
+            m_handed[m_handed_count] = null;
+            if (m_spare_count < SpareCount) m_spares[m_spare_count++] = owner;
+        }
     }
 
     /// <summary>
     /// Queues every whole frame in the first <paramref name="_bytesRead"/> bytes; returns how many bytes of an
     /// incomplete frame are left at the end, or 0 when nothing is left or a frame broke the limits (then everything held
-    /// is dropped).
+    /// is dropped). The frames' bodies are read from <paramref name="_buffer"/> when they are dispatched: it stays as it
+    /// is until then.
     /// </summary>
     internal int ParseStream(byte[] _buffer, int _bytesRead)
+    {
+        lock (m_wait_gate)
+        {
+            int left = Cut(null, _buffer, _bytesRead);
+            Volatile.Write(ref m_waiting, m_wait_que.Count);
+            return left;
+        }
+    }
+
+    /// <summary>The cut of <see cref="ParseStream"/>, each frame noting the receive whose buffer it lies in; under the queue's lock.</summary>
+    private int Cut(StateObject? owner, byte[] _buffer, int _bytesRead)
     {
         int start = 0;
         while (start < _bytesRead)
@@ -547,32 +658,18 @@ public partial class SockertMgr : Behaviour
                 Log.Warn("[SockertMgr] 包类型不对,放弃流");
                 return 0;
             }
-            ParseMsg(_buffer, start, (int)size);
+            int status = BinaryPrimitives.ReadInt32BigEndian(_buffer.AsSpan(start + 8));
+            PingLogic((SocketMsgType)type);
+            m_wait_que.Enqueue(new MsgResult((SocketMsgType)type, status, owner, _buffer, start + HeaderSize, (int)size - HeaderSize));
             start += (int)size;
         }
         return 0;
     }
 
-    private void ParseMsg(byte[] _buffer, int _begin, int _lenght)
-    {
-        var type = (SocketMsgType)BinaryPrimitives.ReadInt32BigEndian(_buffer.AsSpan(_begin + 4));
-        int status = BinaryPrimitives.ReadInt32BigEndian(_buffer.AsSpan(_begin + 8));
-        // The body is the handlers' to keep: the buffer it came in takes the next read.
-        byte[] body = _lenght == HeaderSize ? [] : _buffer.AsSpan(_begin + HeaderSize, _lenght - HeaderSize).ToArray();
-        PingLogic(type);
-        var result = new MsgResult { msg_type = type, status = status, bytes = body };
-        lock (m_wait_que) m_wait_que.Enqueue(result);
-    }
-
     /// <summary>A reply to a request sent earlier sets <see cref="m_ping"/> to the milliseconds between the two.</summary>
     private void PingLogic(SocketMsgType type)
     {
-        if (!PingPairs.TryGetValue(type, out SocketMsgType request)) return;
-        long sent;
-        lock (m_time_dic)
-        {
-            if (!m_time_dic.TryGetValue(request, out sent)) return;
-        }
+        if (!PingRequest(type, out SocketMsgType request) || !m_time_dic.TryGetValue(request, out long sent)) return;
         m_ping = (int)(Stopwatch.GetElapsedTime(sent).TotalSeconds * 1000);
     }
 
@@ -583,11 +680,15 @@ public partial class SockertMgr : Behaviour
     /// <summary>Reports the connection result and a server close, runs the fight watch, dispatches, then takes over what the read side queued.</summary>
     internal void Step()
     {
-        int status;
-        lock (m_connect_lock)
+        // Most steps have no connection result to report: the lock is taken only when there may be one.
+        int status = Volatile.Read(ref m_connet_status);
+        if (status is 1 or 2)
         {
-            status = m_connet_status;
-            if (status is 1 or 2) m_connet_status = -1;
+            lock (m_connect_lock)
+            {
+                status = m_connet_status;
+                if (status is 1 or 2) m_connet_status = -1;
+            }
         }
         if (status is 1 or 2 && m_del is { } del)
         {
@@ -600,7 +701,7 @@ public partial class SockertMgr : Behaviour
                 Log.Error("[SockertMgr] connect result handler failed: " + e.Message);
             }
         }
-        if (Interlocked.Exchange(ref m_remote_closed, 0) == 1)
+        if (Volatile.Read(ref m_remote_closed) == 1 && Interlocked.Exchange(ref m_remote_closed, 0) == 1)
         {
             UIHandler.ShowPopView(RemoteClosedText, -1);
             if (!FightState.InFight) UIHandler.ShowDirectionalPage(HomePage, null);
@@ -617,27 +718,39 @@ public partial class SockertMgr : Behaviour
             if (failed) break;
         }
 
-        if (m_msg_que.Count == 0)
+        bool take = m_msg_que.Count == 0 && Volatile.Read(ref m_waiting) > 0;
+        if (take || m_handed_count > 0)
         {
-            lock (m_wait_que)
+            lock (m_wait_gate)
             {
-                while (m_wait_que.Count > 0) m_msg_que.Enqueue(m_wait_que.Dequeue());
+                MoveHanded();
+                if (take)
+                {
+                    (m_msg_que, m_wait_que) = (m_wait_que, m_msg_que);
+                    m_waiting = 0;
+                }
             }
         }
     }
 
-    private bool Dispatch(MsgResult frame)
+    private bool Dispatch(in MsgResult frame)
     {
-        if (!m_del_dic.TryGetValue(frame.msg_type, out List<SocketMsgDel>? list)) return true;
         try
         {
-            for (int i = 0; i < list.Count; i++) list[i](frame.status, frame.bytes);
+            if (m_del_dic.TryGetValue(frame.msg_type, out List<SocketMsgDel>? list))
+            {
+                for (int i = 0; i < list.Count; i++) list[i](frame.status, frame.Body);
+            }
             return true;
         }
         catch (Exception e)
         {
             Log.Error("[SockertMgr] handler of " + frame.msg_type + " failed, frame lost: " + e.GetType().Name + ": " + e.Message);
             return false;
+        }
+        finally
+        {
+            Handed(frame.owner);
         }
     }
 
@@ -652,12 +765,16 @@ public partial class SockertMgr : Behaviour
     {
         get
         {
-            lock (m_wait_que) return m_wait_que.Count;
+            lock (m_wait_gate) return m_wait_que.Count;
         }
     }
 
     internal void ClearWaiting()
     {
-        lock (m_wait_que) m_wait_que.Clear();
+        lock (m_wait_gate)
+        {
+            m_wait_que.Clear();
+            m_waiting = 0;
+        }
     }
 }

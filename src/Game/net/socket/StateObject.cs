@@ -3,7 +3,7 @@ using System.Net.Sockets;
 namespace NetworkFrame;
 
 /// <summary>One receive in progress: the socket read, its buffer and how many bytes the buffer already holds.</summary>
-public class StateObject
+public sealed class StateObject
 {
     /// <summary>Size of a fresh receive buffer.</summary>
     public const int BufferSize = 512;
@@ -16,6 +16,12 @@ public class StateObject
 
     /// <summary>Bytes already held at the start of <see cref="buffer"/>.</summary>
     public int CurSize;
+
+    /// <summary>
+    /// Frames cut from <see cref="buffer"/> and not dispatched yet. Set by the read side before it queues them and
+    /// counted down by the per-frame step alone, so the buffer goes back to its spares only after the last of them.
+    /// </summary>
+    internal int Lent;
 
     public StateObject(int size)
     {

@@ -86,6 +86,41 @@ public sealed class FightReleaseTests : IDisposable
         Assert.Equal(1, TimerMgr.Instance.WaitingCount(""));
     }
 
+    /// <summary>
+    /// The game plays its fights in the frame thread's own context, which outlives them: its fight object is the match
+    /// server's listener too. A frame arriving on the open socket after the release, before anything looks the socket
+    /// manager up again, still reaches its handler.
+    /// </summary>
+    [Fact]
+    public void A_fight_released_in_the_threads_own_context_leaves_the_socket_listening()
+    {
+        OnlineMgr online = OnlineMgr.GetSingle();
+        Assert.True(FightContext.Current.OutlivesItsFights);
+        // As the socket manager's look-up starts the calling context's object.
+        online.Start(_socket);
+        (R3Map map, R3PlayerInfo players) = Build(0);
+        DateTime now = new(2026, 1, 1, 12, 0, 0);
+        var runner = new R3Engine(map, players, () => now);
+        runner.Go(now);
+        for (int tick = 0; tick < 5; tick++) runner.Update(1f / 30f);
+        runner.ForceRelease();
+
+        int joined = 0;
+        online.JoinedFight += () => joined++;
+        var frame = new byte[SockertMgr.HeaderSize];
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(frame, 8);
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(frame.AsSpan(4), (int)SocketMsgType.JOIN_FIGHT_RESP);
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(frame.AsSpan(8), 1);
+        var state = new StateObject(StateObject.BufferSize);
+        frame.CopyTo(state.buffer, 0);
+        _socket.TakeBytes(state, frame.Length);
+        _socket.Step();
+        _socket.Step();
+        Assert.Equal(1, joined);
+        Assert.Equal(16, _socket.HandlerCount);
+        Assert.All(_socket.m_del_dic.Values, list => Assert.All(list, d => Assert.Same(online, d.Target)));
+    }
+
     [Fact]
     public void A_fight_object_started_again_after_its_release_hears_the_socket_again_once()
     {

@@ -69,10 +69,10 @@ public sealed class SocketLoopbackTests : IDisposable
 
     private sealed class Recorder(List<string> calls, string name, int mainThread)
     {
-        public void On(int status, byte[] body)
+        public void On(int status, ReadOnlySpan<byte> body)
         {
             Assert.Equal(mainThread, Environment.CurrentManagedThreadId);
-            calls.Add(name + " " + status + " " + ToHex(body));
+            calls.Add(name + " " + status + " " + Convert.ToHexString(body));
         }
     }
 
