@@ -153,6 +153,12 @@ public sealed class FirstBattleController
 
     private static R3Engine? Fight => God.GetEngine();
 
+    /// <summary>
+    /// A wait of the battle's own: it carries the fight's timer name, so the fight's release cancels it with the rest
+    /// of the fight's timers instead of leaving it to fire over the closing story, holding the units it reaches.
+    /// </summary>
+    private static void Wait(float delay, GameCore.TimerCallback callback) => TimerMgr.Instance.Wait(FightContext.Current.TimerName, delay, callback);
+
     private static MainCamera Camera => MainCamera.GetSingle();
 
     // ---- equipment change ----
@@ -162,7 +168,7 @@ public sealed class FirstBattleController
         FirstBattleHelper.UseEquip1 = false;
         List<JDFirstBattleHero> rows = StaticDatar.G.m_FirstBattleHero_list;
         for (int i = 0; i < rows.Count; i++) ChangeModel(i);
-        TimerMgr.Instance.Wait(HpRaiseDelay, () => Fight?.Core?.FirstBattleChangeHp());
+        Wait(HpRaiseDelay, () => Fight?.Core?.FirstBattleChangeHp());
         GuideHelper.PlaySceneCG(ChangeEquipCg);
     }
 
@@ -173,12 +179,12 @@ public sealed class FirstBattleController
         R3HeroInfo? info = FirstBattleHelper.GetHeroInfo(row, FirstBattleHelper.UseEquip1);
         ClientSprite? cs = Fight?.Clienter?.GetSprite(_index);
         CoreSprite? core = Fight?.Core?.GetSprite(_index);
-        TimerMgr.Instance.Wait(AttrDelay, () =>
+        Wait(AttrDelay, () =>
         {
             if (core is not null)
                 foreach (FirstBattleHeroAttr a in row.attr2 ?? new List<FirstBattleHeroAttr>())
                     if (a is not null) core.UpdateAtt(a.id, a.val);
-            TimerMgr.Instance.Wait(ModelDelay, () =>
+            Wait(ModelDelay, () =>
             {
                 if (info is not null && cs is not null && cs.GetGo() is not null) cs.ChangeModel(info);
                 if (_index == 0) Log.Info("[FirstBattleController] the squad wears its full equipment");
@@ -187,7 +193,7 @@ public sealed class FirstBattleController
         if (_index != 0) return;
         God.Pause(ChangeEquipOwner, true, true, false);
         mChangeEquip = true;
-        TimerMgr.Instance.Wait(HideSceneDelay, () => HideScene(true));
+        Wait(HideSceneDelay, () => HideScene(true));
     }
 
     public void HideScene(bool _hide)
@@ -240,19 +246,19 @@ public sealed class FirstBattleController
         if (p1 is not null)
         {
             t1?.SetActive(false);
-            TimerMgr.Instance.Wait(CollapsedDelay, () =>
+            Wait(CollapsedDelay, () =>
             {
                 PlayClip(p1, PillarClip, false);
                 Fight?.Core?.FirstWarHpDown();
                 Page()?.ShowRedScreen(BareRedScreen);
             });
-            TimerMgr.Instance.Wait(CollapsedDelay + PillarHideAfter, () => Hide(p1));
+            Wait(CollapsedDelay + PillarHideAfter, () => Hide(p1));
         }
         if (p2 is not null)
         {
             t2?.SetActive(false);
-            TimerMgr.Instance.Wait(CollapsedDelay - SecondPillarLead, () => PlayClip(p2, PillarClip, false));
-            TimerMgr.Instance.Wait(CollapsedDelay + PillarHideAfter, () => Hide(p2));
+            Wait(CollapsedDelay - SecondPillarLead, () => PlayClip(p2, PillarClip, false));
+            Wait(CollapsedDelay + PillarHideAfter, () => Hide(p2));
         }
         mIsCollaped = true;
     }
@@ -304,7 +310,7 @@ public sealed class FirstBattleController
     public void SommerizeAim()
     {
         Camera.SetInfo(Scene.FindActive(SummonPoint), CameraMode.FIRSTBATTLE_SUMMORIZE, null, false, AimTime);
-        TimerMgr.Instance.Wait(AimTime, () =>
+        Wait(AimTime, () =>
         {
             if (Alive(m_nv_go) is { } nv)
             {
@@ -312,7 +318,7 @@ public sealed class FirstBattleController
                 PlayClip(nv, CallClip, false);
             }
             SoundMgr.play_se(CallSound);
-            TimerMgr.Instance.Wait(HealDelay, () => ValkyrjaHeal(false));
+            Wait(HealDelay, () => ValkyrjaHeal(false));
         });
     }
 
@@ -354,7 +360,7 @@ public sealed class FirstBattleController
             }
         }
         else Log.Warn("[FirstBattleController] no " + SummonShot + " in the scene; the heal shot keeps the camera where it is");
-        TimerMgr.Instance.Wait(length, () =>
+        Wait(length, () =>
         {
             AfterCallValkyrja();
             God.Free(CallValkyrjaOwner);
@@ -373,7 +379,7 @@ public sealed class FirstBattleController
         Camera.GetFightLogic()?.UpdateDetailInfo2(CloseShotPos, CloseShotEuler, CloseShotTime, true);
         FxMgr.GetSingle().FireOneShot(ArrivalFx, ArrivalFxPos, Quaternion.Identity, FightState.GetFxGId(), FxLife, -1, -1, -1);
         Fight?.Core?.FirstBattleValkyrjaHeal();
-        TimerMgr.Instance.Wait(HeroHealDelay, () =>
+        Wait(HeroHealDelay, () =>
         {
             int heroes = StaticDatar.G.m_FirstBattleHero_list.Count;
             for (int i = 0; i < heroes; i++)
@@ -382,7 +388,7 @@ public sealed class FirstBattleController
                 Quaternion r = cs.GetGo()?.Transform.Rotation ?? Quaternion.Identity;
                 FxMgr.GetSingle().FireOneShot(HeroHealFx, cs.GetPos(), r, FightState.GetFxGId(), FxLife, -1, -1, -1);
             }
-            TimerMgr.Instance.Wait(FullHealDelay, () => Fight?.Core?.FirstWarHeal());
+            Wait(FullHealDelay, () => Fight?.Core?.FirstWarHeal());
         });
     }
 
@@ -403,7 +409,7 @@ public sealed class FirstBattleController
     private static void ShowArrow(Vector3 pos)
     {
         Fight?.Clienter?.ShowGuideJiantou(pos);
-        TimerMgr.Instance.Wait(ArrowLife, () => Fight?.Clienter?.HideGuideJiantou());
+        Wait(ArrowLife, () => Fight?.Clienter?.HideGuideJiantou());
     }
 
     /// <summary>The closing story over the released fight; its end opens role selection.</summary>
@@ -446,7 +452,7 @@ public sealed class FirstBattleController
     {
         if (Page() is not { } page) return;
         page.ValkyrjaEffectObjrct?.SetActive(true);
-        TimerMgr.Instance.Wait(3.8f, () => page.GetSkillBar().m_god?.GameObject.SetActive(true));
+        Wait(3.8f, () => page.GetSkillBar().m_god?.GameObject.SetActive(true));
     }
 
     public bool AnimEnd() => Alive(m_nv_go)?.GetInChildren<ClipPlayer>(true)?.IsPlaying(CallClip) != true;

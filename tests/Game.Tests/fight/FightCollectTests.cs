@@ -44,7 +44,7 @@ public sealed class FightCollectTests : IDisposable
     /// and steps the frame after. Not inlined: the fight's objects are the frame's locals only here.
     /// </summary>
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private Fight PlayAndLeave()
+    private Fight PlayAndLeave(Action<R3Engine>? during = null)
     {
         UIHandler.ShowPage("MainPage");
         FightState.LeftHeroList = SampleFightTests.Build(0).Item2.left_hero_list;
@@ -65,6 +65,7 @@ public sealed class FightCollectTests : IDisposable
         };
         foreach (CoreSprite unit in runner.Core!.GetSpriteList()) objects["CoreSprite " + unit.GetID()] = new(unit);
         Assert.True(objects.Count > 5, "the fight had its units");
+        during?.Invoke(runner);
         // An aimed cast still turning its monster when the fight ends, as the AI starts one for a monster row with a turn rate.
         CoreSprite monster = runner.Core.GetSpriteList().First(u => !u.GetRawInfo().team);
         var member = new Game.Battle.Ai.SharedCoreAiBaseMember { Value = new Game.Battle.Ai.CoreAiBaseMember { Owner = monster } };
@@ -92,6 +93,29 @@ public sealed class FightCollectTests : IDisposable
         Run(2);
         Assert.False(UIHandler.LoadedPage(FightPage.PageName));
         AssertCollected(new Dictionary<string, WeakReference> { ["FightPage"] = fight.Page });
+    }
+
+    [Fact]
+    public void A_story_fight_whose_overhead_bars_and_radar_arrows_went_back_to_the_unit_pool_is_collected()
+    {
+        // The overhead page the presentation finds in the scene, kept over the scene load as the fight's HUD root is.
+        var overhead = new GameObject("SpritePage");
+        Scenes.KeepAlive(overhead);
+        overhead.Add<Game.Battle.Client.Hud.SpritePage>();
+        var pooled = new List<GameObject>();
+        Fight fight = PlayAndLeave(runner =>
+        {
+            Game.Battle.Client.Hud.SpritePage page = runner.Clienter!.GetSpritePage()!;
+            Assert.NotEmpty(page.m_leida_list);
+            Assert.NotNull(page.m_leida_list[0].m_self);
+            pooled.AddRange(page.m_leida_list.Select(a => a.GameObject));
+            pooled.AddRange(page.m_line_list.Select(l => l.GameObject));
+        });
+
+        // The arrows and bars wait in the process-wide pool for the next fight; waiting, they hold none of this one.
+        Assert.All(pooled, go => Assert.False(go.ActiveSelf));
+        AssertCollected(fight.Objects);
+        EngineObject.Destroy(overhead);
     }
 
     private static void AssertCollected(Dictionary<string, WeakReference> objects)

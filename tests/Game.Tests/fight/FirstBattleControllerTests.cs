@@ -95,6 +95,38 @@ public sealed class FirstBattleControllerTests : IDisposable
     }
 
     [Fact]
+    public void The_battles_release_cancels_every_wait_its_scripted_moments_and_plot_lines_left()
+    {
+        Begin();
+        run.Frame();
+        int before = TimerMgr.Instance.Count;
+        GameObject p1 = Scene.FindActive(FirstBattleController.Pillar1)!;
+        // Each moment leaves waits of seconds: the pillars' fall, the valkyrie's chain, the arrow's life, the
+        // god button's return, and the heal group's plot lines.
+        Plot(FirstBattleController.PlotCollapse);
+        Plot(FirstBattleController.PlotCallValkyrja);
+        EventManager.Instance.SendEvent("SkillCast", new DamageRecord { SkillId = FirstBattleController.FinishSkill });
+        C.AddValkyrja();
+        bool groupEnded = false;
+        PlotControl.SetInfo(2, () => groupEnded = true, false, false);
+        Assert.True(TimerMgr.Instance.Count >= before + 8, "the moments left their waits");
+
+        var plots = new List<int>();
+        Action<int> heard = plots.Add;
+        EventManager.Instance.AddListener(PlotControl.PlotEvent, heard);
+        FightCenter.FightRelease(false);
+        run.Frame();
+
+        // None of the battle's waits is left to hold its units or run its moments over what comes next.
+        Assert.True(TimerMgr.Instance.Count <= before, "waits left after the release: " + (TimerMgr.Instance.Count - before));
+        run.Run(25f);
+        EventManager.Instance.RemoveListener(PlotControl.PlotEvent, heard);
+        Assert.Empty(plots);
+        Assert.False(groupEnded);
+        Assert.True(p1.ActiveSelf);
+    }
+
+    [Fact]
     public void The_pillars_fall_once_hurting_the_squad_and_are_gone_three_seconds_later()
     {
         Begin();

@@ -41,7 +41,8 @@ public static class PlotControl
             callback?.Invoke();
             return;
         }
-        TimerMgr.Instance.Wait(lines[index].wait, () =>
+        // The lines belong to the fight they play over: its release cancels the rest of the group.
+        TimerMgr.Instance.Wait(Game.Battle.Core.FightContext.Current.TimerName, lines[index].wait, () =>
         {
             EventManager.Instance.SendEvent(PlotEvent, lines[index].plot);
             PlayLine(lines, index + 1, callback);

@@ -52,9 +52,14 @@ public partial class FightPage
         m_client_engine = null;
         m_del = null;
         m_mover.m_hero = null;
-        m_pve_ui.m_self = null;
-        m_pvp1_ui.m_self = null;
-        m_pvp1_ui.m_enemy = null;
+        m_pve_ui.Release();
+        m_under_ui.Release();
+        m_boss_ui.Release();
+        m_pvp1_ui.Release();
+        m_pvp3_ui.Release();
+        // The boss header's row holds the boss's buffers; the next boss's Init empties it too, but the page may wait
+        // many page switches for that.
+        m_boss_header?.m_buffer_line?.Init();
     }
 
     public void ShowWave(int wave, int count)

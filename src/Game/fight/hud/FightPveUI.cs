@@ -21,6 +21,15 @@ public class FightPveUI : MonoBase
         m_buffer_line?.Init();
     }
 
+    /// <summary>The fight's end: the panel stays with the kept page, so it forgets its unit and its record and empties its row, whose
+    /// icons hold the fight's buffers.</summary>
+    public virtual void Release()
+    {
+        m_self = null;
+        m_header_ui?.Release();
+        m_buffer_line?.Init();
+    }
+
     protected bool Mine(int id) => m_self is not null && m_self.GetID() == id;
 
     public void UpdateHp(int id, int change) { if (Mine(id)) m_header_ui?.UpdateHp(change); }

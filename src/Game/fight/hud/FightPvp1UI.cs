@@ -39,6 +39,17 @@ public class FightPvp1UI : MonoBase
         m_right_buffer_line?.Init();
     }
 
+    /// <summary>The fight's end: both fighters forgotten and both rows emptied; the headers keep their last look.</summary>
+    public void Release()
+    {
+        m_self = null;
+        m_enemy = null;
+        m_left_header_ui?.Release();
+        m_right_header_ui?.Release();
+        m_left_buffer_line?.Init();
+        m_right_buffer_line?.Init();
+    }
+
     private void Each(int id, Action<WarHeader?> act)
     {
         if (m_self is not null && m_self.GetID() == id) act(m_left_header_ui);

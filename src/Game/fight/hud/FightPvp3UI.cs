@@ -22,9 +22,7 @@ public class FightPvp3UI : MonoBase
 
     public void SetInfo(List<ClientSprite> all)
     {
-        foreach (TeammateUnit card in m_unit_list)
-            if (card.GameObject is { } go) EngineObject.Destroy(go);
-        m_unit_list.Clear();
+        Release();
         for (int k = 0; k < all.Count; k++)
         {
             GameObject go = (GameObject.Scene is not null ? UIHandler.GetUnitInstance(CardUnit) : null) ?? HudObjects.New(CardUnit, this);
@@ -35,6 +33,20 @@ public class FightPvp3UI : MonoBase
             go.Transform.LocalPosition = new Vector3(k % 3 * CardSpacing, 0f, 0f);
             m_unit_list.Add(card);
         }
+    }
+
+    /// <summary>
+    /// The fight's end, and the start of the next one: the cards go, each first forgetting its unit, as a card still
+    /// waiting for its destruction would keep it.
+    /// </summary>
+    public void Release()
+    {
+        foreach (TeammateUnit card in m_unit_list)
+        {
+            card.m_sprite = null;
+            if (card.GameObject is { } go) EngineObject.Destroy(go);
+        }
+        m_unit_list.Clear();
     }
 
     /// <summary>The value is not used: the card only reads whether its unit still lives.</summary>

@@ -40,9 +40,12 @@ public class LeidaArrow : MonoBase
 
     public void BoundSelf(ClientSprite? cs) => m_self = cs;
 
+    /// <summary>Back to the process-wide unit pool: it forgets its target and the own hero, which would keep the fight
+    /// it last served until the arrow is taken again.</summary>
     public void Release()
     {
         m_cs = null;
+        m_self = null;
         ResMgr.GetSingle().ReleaseUnit(GameObject);
     }
 

@@ -80,6 +80,13 @@ public class WarHeader : MonoBase
         RefreshUI();
     }
 
+    /// <summary>The fight's end: the header keeps its last look, but it and its MP line forget the hero's record.</summary>
+    public void Release()
+    {
+        m_info = null;
+        if (m_power_line is not null) m_power_line.m_info = null;
+    }
+
     public void UpdateHp(int hpChange)
     {
         m_hp_target = Math.Clamp(m_hp_target + hpChange, 0f, Math.Max(m_max_hp, 0f));

@@ -146,4 +146,47 @@ public sealed class FightReleaseTests : IDisposable
         Assert.Equal(16, _socket.HandlerCount);
         Assert.All(_socket.m_del_dic.Values, list => Assert.All(list, d => Assert.Same(second, d.Target)));
     }
+
+    /// <summary>A fight object that hears one type on the socket until it is released.</summary>
+    private sealed class Listener(SockertMgr socket, string name, List<string> heard)
+    {
+        public bool EndsItsFight;
+
+        public void Start() => socket.Reg(SocketMsgType.SYS_FIGHT_RESP, On);
+
+        public void Release() => socket.Unreg(SocketMsgType.SYS_FIGHT_RESP, On);
+
+        private void On(int status, byte[] body)
+        {
+            heard.Add(name);
+            if (EndsItsFight) Release();
+        }
+    }
+
+    public static TheoryData<int> Enders => new() { 0, 1, 2 };
+
+    [Theory]
+    [MemberData(nameof(Enders))]
+    public void A_handler_that_ends_its_fight_mid_dispatch_neither_skips_nor_repeats_a_handler(int ender)
+    {
+        var heard = new List<string>();
+        Listener[] listeners = new[] { "a", "b", "c" }.Select(n => new Listener(_socket, n, heard)).ToArray();
+        foreach (Listener l in listeners) l.Start();
+        listeners[ender].EndsItsFight = true;
+
+        void Frame()
+        {
+            _socket.m_msg_que.Enqueue(new MsgResult { msg_type = SocketMsgType.SYS_FIGHT_RESP });
+            _socket.Step();
+        }
+
+        // The frame in which the fight ends reaches every handler listed when it came, each once, in order.
+        Frame();
+        Assert.Equal(new[] { "a", "b", "c" }, heard);
+        // The next one reaches only those still listed.
+        heard.Clear();
+        Frame();
+        Assert.Equal(new[] { "a", "b", "c" }.Where((_, i) => i != ender), heard);
+        Assert.Equal(2, _socket.HandlerCount);
+    }
 }

@@ -7,6 +7,7 @@ using Game.Battle.Core;
 using Game.Battle.Runner;
 using Game.Battle.Standins;
 using Game.Fight;
+using Game.Fight.Hud;
 using Game.StaticData;
 using Game.Tests.Battle.Core;
 using GameCore;
@@ -92,7 +93,10 @@ public sealed class HudFixture : IDisposable
     /// A presentation engine over the own hero (id 1, the listed skills) at the origin and monsters at the given points
     /// (ids 500 on), each unit with its core; the engine's sprites are what the skill buttons aim at.
     /// </summary>
-    public (ClientEngine engine, ClientSprite hero) Fight(int[] skills, params Vector3[] monsters)
+    public (ClientEngine engine, ClientSprite hero) Fight(int[] skills, params Vector3[] monsters) => Fight(null, skills, monsters);
+
+    /// <summary>The same fight shown on the given page (a recording page of plain objects when none is given).</summary>
+    public (ClientEngine engine, ClientSprite hero) Fight(FightPage? page, int[] skills, params Vector3[] monsters)
     {
         var players = new R3PlayerInfo();
         var dic = new Dictionary<int, CoreSprite>();
@@ -113,7 +117,7 @@ public sealed class HudFixture : IDisposable
             Engine.GetSpriteList().Add(core);
             dic[core.GetID()] = core;
         }
-        var client = new ClientEngine(new R3Map(), players, dic, new List<CoreProp>(), RecordingFightPage.Make());
+        var client = new ClientEngine(new R3Map(), players, dic, new List<CoreProp>(), page ?? RecordingFightPage.Make());
         return (client, client.GetSprite(1)!);
     }
 

@@ -148,5 +148,7 @@ public class SpritePage : Behaviour
         m_line_list.Clear();
         m_leida_list.Clear();
         m_flynum_mgr?.Release();
+        // A page kept for the next fight would keep this one's own hero.
+        m_self = null;
     }
 }
