@@ -156,7 +156,7 @@ public sealed class FightReleaseTests : IDisposable
 
         public void Release() => socket.Unreg(SocketMsgType.SYS_FIGHT_RESP, On);
 
-        private void On(int status, byte[] body)
+        private void On(int status, ReadOnlySpan<byte> body)
         {
             heard.Add(name);
             if (EndsItsFight) Release();
@@ -176,7 +176,7 @@ public sealed class FightReleaseTests : IDisposable
 
         void Frame()
         {
-            _socket.m_msg_que.Enqueue(new MsgResult { msg_type = SocketMsgType.SYS_FIGHT_RESP });
+            _socket.m_msg_que.Enqueue(new MsgResult(SocketMsgType.SYS_FIGHT_RESP, 0, null, [], 0, 0));
             _socket.Step();
         }
 
