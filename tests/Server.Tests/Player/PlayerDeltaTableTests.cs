@@ -240,7 +240,7 @@ public sealed class PlayerDeltaTableTests : IClassFixture<PlayerDeltaTableTests.
     /// The record as the client's mapper writes it, without the cookie (new at each check-in), with every map's keys
     /// in order: a map that lost and gained keys lists them in another order on each side.
     /// </summary>
-    private static string View(UserData user)
+    internal static string View(UserData user)
     {
         var record = new UserDataMsg();
         foreach ((string key, object? value) in user)
