@@ -6,6 +6,7 @@ using Microsoft.Extensions.Logging;
 using Server.Commands;
 using Server.Commands.Fight;
 using Server.Commands.Growth;
+using Server.Commands.Items;
 using Server.Commands.Login;
 using Server.Commands.Payment;
 using Server.Commands.Player;
@@ -112,7 +113,7 @@ public sealed class LocalServer : IAsyncDisposable, IDisposable
             ICommands[] classes =
             [
                 new LoginCommands(db, options, servers, tables, content.DataVersion, gameVersion, passwords),
-                new PlayerCommands(db, players, new StartingSkills(tables), new AccountCommands(passwords)),
+                new PlayerCommands(db, players, new StartingSkills(tables), new StartingBelongings(tables), new AccountCommands(passwords)),
                 new OnlineCommands(),
                 new HeadFrameCommands(players, tables),
                 new HonorCommands(players, tables),
@@ -122,6 +123,7 @@ public sealed class LocalServer : IAsyncDisposable, IDisposable
                 new FightStartCommands(players, tables),
                 new OnlineSettlementCommands(players, id => realtime?.Fight.Room(id), id => realtime?.Fight.Result(id)),
                 new PaymentCommands(db, players, options, store),
+                new ItemCommands(players, tables),
                 .. options.ExtraCommands,
             ];
             foreach (ICommands c in classes) commands.Register(c);

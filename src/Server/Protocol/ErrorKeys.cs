@@ -55,10 +55,20 @@ public static class ErrorKeys
     /// <summary>Honor points past those the honor level frees, or past a row's cap.</summary>
     public const string HonorPointsOver = "1120";
 
+    /// <summary>Fewer of an item held than are sold, used or spent.</summary>
+    public const string NotEnoughItems = "1130";
+
+    /// <summary>An item without a sale price.</summary>
+    public const string CannotSell = "1131";
+
+    /// <summary>An item this server knows no use of, or one the player's level may not use.</summary>
+    public const string CannotUse = "1132";
+
     public static readonly IReadOnlyList<string> All =
     [
         Fault, LoginAgain, BadSignature, WrongPassword, AccountTaken, BadRequest, NotYet, RoleNameTaken, RoleLimit,
         UnknownClass, TooLarge, NotFound, UserNameRule, WrongMethod, NoNewRoles, NotEarned, NotEnoughDiamonds, VipTooLow,
         NotEnoughPower, NoFightTicket, StageLocked, LevelTooLow, NoPlaysLeft, TooManyAttempts, NotYourWin, TooSoon, HonorPointsOver,
+        NotEnoughItems, CannotSell, CannotUse,
     ];
 }

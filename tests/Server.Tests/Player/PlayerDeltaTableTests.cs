@@ -95,7 +95,7 @@ public sealed class PlayerDeltaTableTests : IClassFixture<PlayerDeltaTableTests.
         { "bag counts wrap as 32-bit", "{\"item\":{\"20001\":2147483647}}", "{\"item_add\":{\"20001\":1}}", 0, 0 },
         { "worn slots written and emptied", "{\"EPos\":[null," + Sword + "],\"RPos\":[null]}",
             "{\"EPos_set\":{\"0\":" + Armour + ",\"1\":null},\"RPos_set\":{\"0\":{\"key\":\"r1\",\"id\":3,\"rand_\":[1,2]}}}", 0, 0 },
-        { "a slot outside the list is skipped", "{\"EPos\":[null]}", "{\"EPos_set\":{\"5\":" + Sword + ",\"0\":" + Armour + "},\"RPos_set\":{\"0\":{\"key\":\"r1\",\"id\":3}}}", 2, 2 },
+        { "a slot outside the list is skipped", "{\"EPos\":[null],\"RPos\":null}", "{\"EPos_set\":{\"5\":" + Sword + ",\"0\":" + Armour + "},\"RPos_set\":{\"0\":{\"key\":\"r1\",\"id\":3}}}", 2, 2 },
         { "a slot key that is no number is skipped", "{\"EPos\":[null]}", "{\"EPos_set\":{\"a\":" + Sword + "},\"info_add\":{\"exp\":1}}", 1, 0 },
         { "coins add as 64-bit", "{\"gb\":5,\"zb\":4000000000}", "{\"info_add\":{\"gb\":100,\"zb\":1.9}}", 0, 0 },
         { "fields add by kind: int, onto 64-bit, a fraction, text", "{\"ap\":5000000000,\"rmb\":1,\"exp\":3}",
@@ -240,7 +240,7 @@ public sealed class PlayerDeltaTableTests : IClassFixture<PlayerDeltaTableTests.
     /// The record as the client's mapper writes it, without the cookie (new at each check-in), with every map's keys
     /// in order: a map that lost and gained keys lists them in another order on each side.
     /// </summary>
-    private static string View(UserData user)
+    internal static string View(UserData user)
     {
         var record = new UserDataMsg();
         foreach ((string key, object? value) in user)

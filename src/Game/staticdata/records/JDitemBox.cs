@@ -8,6 +8,7 @@ public class JDitemBox
 {
     public int id;
     public string name;
-    [TableRef(TableRefAttribute.Reward, Member = "key")]
+    // Each entry names an item group shown as an item; the pack gives what that group holds.
+    [TableRef("itemGroupInfo", Member = "key")]
     public List<ItemGroupInfo> item;
 }

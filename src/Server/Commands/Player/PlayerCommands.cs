@@ -35,13 +35,15 @@ public sealed class PlayerCommands : ICommands
     private readonly ServerDatabase m_db;
     private readonly PlayerStore m_players;
     private readonly StartingSkills m_skills;
+    private readonly StartingBelongings m_belongings;
     private readonly AccountCommands m_accounts;
 
-    public PlayerCommands(ServerDatabase db, PlayerStore players, StartingSkills skills, AccountCommands accounts)
+    public PlayerCommands(ServerDatabase db, PlayerStore players, StartingSkills skills, StartingBelongings belongings, AccountCommands accounts)
     {
         m_db = db;
         m_players = players;
         m_skills = skills;
+        m_belongings = belongings;
         m_accounts = accounts;
     }
 
@@ -63,7 +65,7 @@ public sealed class PlayerCommands : ICommands
         return d.Year % 100 * 10000 + d.Month * 100 + d.Day;
     }
 
-    /// <summary>The record of a role's first check-in.</summary>
+    /// <summary>The record of a role's first check-in, with its starting belongings; roles stored before keep what they hold.</summary>
     private PlayerRecord Start(RoleRecord role, long now)
     {
         var data = new JsonObject
@@ -86,11 +88,11 @@ public sealed class PlayerCommands : ICommands
             ["energyTime"] = now,
             ["gb"] = 0,
             ["zb"] = 0,
-            ["item"] = new JsonObject(),
             ["record"] = new JsonObject(),
             ["weekly"] = new JsonObject(),
             ["SPos"] = m_skills.For(role.Zhiye),
         };
+        m_belongings.Give(data, role.Zhiye);
         PlayerRecord record = PlayerRecord.New(data);
         record.Server[Rolled] = 0;
         return record;

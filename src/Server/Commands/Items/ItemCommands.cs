@@ -1,0 +1,220 @@
+using System.Globalization;
+using System.Text.Json.Nodes;
+using Game.StaticData;
+using Game.StaticData.Records;
+using Server.Logging;
+using Server.Protocol;
+using Server.Storage;
+using Server.Tables;
+
+namespace Server.Commands.Items;
+
+/// <summary>
+/// Selling and using bag items. A sale pays the item row's <c>price</c> in gold for each one sold; a use spends the
+/// items and, for a gift pack (an <c>itemBox</c> row), gives its contents: each entry names an <c>itemGroupInfo</c>
+/// row, whose item group is given whole (the entries of the player's class) when its <c>bj</c> is 1, and otherwise
+/// gives one entry drawn by weight for each pack of the entry. Prices, contents and level limits come from the
+/// tables, the held counts from the stored record; the request only names the item and how many. A refusal stores
+/// nothing.
+/// </summary>
+public sealed class ItemCommands : ICommands
+{
+    public const uint SellCommand = 103000;
+    public const uint UseCommand = 103001;
+
+    /// <summary>Draws of random packs one use may make; a use past it is refused rather than run for long.</summary>
+    public const int MaxDraws = 1000;
+
+    /// <summary>The group of an item group entry given whole; any other value gives one drawn entry.</summary>
+    public const int Unfolded = 1;
+
+    private const string Tag = "[ItemCommands] ";
+
+    private readonly PlayerStore m_players;
+    private readonly IReadOnlyDictionary<int, JDitem> m_items;
+    private readonly IReadOnlyDictionary<int, JDitemBox> m_boxes;
+    private readonly IReadOnlyDictionary<int, JDitemGroupInfo> m_groupInfo;
+    private readonly IReadOnlyDictionary<int, JDitemGroup> m_groups;
+    private readonly IReadOnlyDictionary<string, string> m_fields;
+    private readonly ItemGrants m_grants;
+
+    public ItemCommands(PlayerStore players, ServerTables tables)
+    {
+        m_players = players;
+        const string tag = nameof(ItemCommands);
+        m_items = tables.ById<JDitem>("item", tag, "no item can be sold or used", row => row.id);
+        m_boxes = tables.ById<JDitemBox>("itemBox", tag, "no gift pack can be opened", row => row.id);
+        m_groupInfo = tables.ById<JDitemGroupInfo>("itemGroupInfo", tag, "gift packs give nothing", row => row.id);
+        m_groups = tables.ById<JDitemGroup>("itemGroup", tag, "gift packs give nothing", row => row.id);
+        var fields = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (JDcmaps row in tables.Rows<JDcmaps>("cmaps", tag, "no use cost can be paid").Values)
+            if (row.id is not null && row.val is not null) fields[row.id] = row.val;
+        m_fields = fields;
+        m_grants = new ItemGrants(tables, tag);
+    }
+
+    public void Register(CommandTable table)
+    {
+        table.SignedIn(SellCommand, Sell);
+        table.SignedIn(UseCommand, Use);
+    }
+
+    private static byte[] Refused(CommandRequest request, RoleRecord role, string key, string why)
+    {
+        ServerLog.Warn(Tag + role.Uid + "'s " + why);
+        return request.Refuse(key);
+    }
+
+    private static PlayerOutcome Refusal(RoleRecord role, string key, string why)
+    {
+        ServerLog.Warn(Tag + role.Uid + "'s " + why);
+        return PlayerOutcome.Refuse(key);
+    }
+
+    /// <summary>The item and count the request names, or the refusal of a request that names none.</summary>
+    private byte[]? Read(CommandRequest request, RoleRecord role, string what, out JDitem row, out int num)
+    {
+        row = null!;
+        num = 0;
+        string? id = request.Get("id"), count = request.Get("num");
+        if (!int.TryParse(id, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int itemId) || !m_items.TryGetValue(itemId, out JDitem? found))
+            return Refused(request, role, ErrorKeys.NotFound, what + " refused: \"" + id + "\" is no item");
+        if (!int.TryParse(count, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out num) || num < 1)
+            return Refused(request, role, ErrorKeys.BadRequest, what + " of item " + itemId + " refused: \"" + count + "\" is no count of 1 or more");
+        row = found;
+        return null;
+    }
+
+    private static long Held(JsonObject data, int id) => PlayerDelta.Num(data["item"]?[id.ToString(CultureInfo.InvariantCulture)]);
+
+    private static byte[] Answered(CommandRequest request, PlayerOutcome outcome)
+    {
+        if (outcome.Refused) return request.Refuse(outcome.Refusal!);
+        return Answer.Write(Answer.Ok, null, request.Now, w =>
+        {
+            w.WritePropertyName("cache");
+            outcome.Cache.WriteTo(w);
+        });
+    }
+
+    private byte[] Sell(CommandRequest request, RoleRecord role)
+    {
+        if (Read(request, role, "sale", out JDitem row, out int num) is { } refused) return refused;
+        if (row.price <= 0) return Refused(request, role, ErrorKeys.CannotSell, $"sale of item {row.id} refused: it has no price");
+        string key = row.id.ToString(CultureInfo.InvariantCulture);
+        PlayerOutcome outcome = m_players.Change(role.Uid, record =>
+        {
+            long held = Held(record.Data, row.id);
+            if (held < num) return Refusal(role, ErrorKeys.NotEnoughItems, $"sale of {num} of item {row.id} refused: {held} held");
+            return PlayerOutcome.Done(new JsonObject
+            {
+                ["item_sub"] = new JsonObject { [key] = num },
+                ["info_add"] = new JsonObject { ["gb"] = (long)row.price * num },
+            });
+        });
+        return Answered(request, outcome);
+    }
+
+    private byte[] Use(CommandRequest request, RoleRecord role)
+    {
+        if (Read(request, role, "use", out JDitem row, out int num) is { } refused) return refused;
+        if (!m_boxes.TryGetValue(row.id, out JDitemBox? box))
+            return Refused(request, role, ErrorKeys.CannotUse, $"use of item {row.id} refused: it is no gift pack, and no other use is known here");
+        Random chance = request.Chance(role.Uid);
+        PlayerOutcome outcome = m_players.Change(role.Uid, record =>
+        {
+            JsonObject data = record.Data;
+            long held = Held(data, row.id);
+            if (held < num) return Refusal(role, ErrorKeys.NotEnoughItems, $"use of {num} of item {row.id} refused: {held} held");
+            long level = PlayerDelta.Num(data["lv"]);
+            if (level < row.useMinLv) return Refusal(role, ErrorKeys.LevelTooLow, $"use of item {row.id} refused: level {level}, {row.useMinLv} wanted");
+            if (row.useMaxLv > 0 && level > row.useMaxLv) return Refusal(role, ErrorKeys.CannotUse, $"use of item {row.id} refused: level {level}, at most {row.useMaxLv}");
+            var cache = new JsonObject { ["item_sub"] = new JsonObject { [row.id.ToString(CultureInfo.InvariantCulture)] = num } };
+            if (Cost(role, row, num, data, cache) is { } short_) return short_;
+            if (Contents(role, box, num, data, chance, cache) is { } bad) return bad;
+            return PlayerOutcome.Done(cache);
+        });
+        return Answered(request, outcome);
+    }
+
+    /// <summary>What each use spends besides the item itself (<c>useSubNum</c> of <c>useSubItem</c>), checked against the record.</summary>
+    private PlayerOutcome? Cost(RoleRecord role, JDitem row, int num, JsonObject data, JsonObject cache)
+    {
+        if (row.useSubNum < 1) return null;
+        if (!int.TryParse(row.useSubItem, NumberStyles.Integer, CultureInfo.InvariantCulture, out int costId))
+            return Refusal(role, ErrorKeys.CannotUse, $"use of item {row.id} refused: its cost \"{row.useSubItem}\" is no id");
+        long cost = (long)row.useSubNum * num;
+        string costKey = costId.ToString(CultureInfo.InvariantCulture);
+        bool field = m_fields.TryGetValue(costKey, out string? name);
+        long owned = field ? PlayerDelta.Num(data[name!]) : Held(data, costId);
+        if (costId == row.id) owned -= num;
+        if (owned < cost) return Refusal(role, ErrorKeys.NotEnoughItems, $"use of {num} of item {row.id} refused: it costs {cost} of {costId}, {owned} held");
+        if (field) PlayerDelta.Child(cache, "info_sub")[name!] = cost;
+        else
+        {
+            JsonObject spent = PlayerDelta.Child(cache, "item_sub");
+            spent[costKey] = PlayerDelta.Num(spent[costKey]) + cost;
+        }
+        return null;
+    }
+
+    /// <summary>The gift pack's contents for <paramref name="num"/> packs, added to the delta.</summary>
+    private PlayerOutcome? Contents(RoleRecord role, JDitemBox box, int num, JsonObject data, Random chance, JsonObject cache)
+    {
+        long zhiye = PlayerDelta.Num(data["zhiye"]);
+        bool ForClass(JDitemGroupSub entry) => entry.zhiye < 1 || entry.zhiye == zhiye;
+        long draws = 0;
+        bool any = false;
+        foreach (ItemGroupInfo? part in box.item ?? [])
+        {
+            if (part is null || part.num <= 0) continue;
+            if (!m_groupInfo.TryGetValue(part.key, out JDitemGroupInfo? info) || !m_groups.TryGetValue(part.key, out JDitemGroup? group))
+            {
+                // As the client's list of the pack's contents does: an entry of no item group is no content.
+                ServerLog.Warn(Tag + $"gift pack {box.id}: entry {part.key} is no item group; skipped");
+                continue;
+            }
+            var entries = (group.Coll ?? []).Where(e => e is not null && e.num > 0 && ForClass(e)).ToList();
+            long packs = (long)part.num * num;
+            if (info.bj == Unfolded)
+            {
+                foreach (JDitemGroupSub entry in entries)
+                {
+                    if (!m_grants.Add(cache, data, entry.key, entry.num * packs)) return TooMuch(role, box, num);
+                    any = true;
+                }
+                continue;
+            }
+            var weighted = entries.Where(e => e.val > 0).ToList();
+            long total = weighted.Sum(e => (long)e.val);
+            if (total <= 0)
+            {
+                ServerLog.Warn(Tag + $"gift pack {box.id}: item group {part.key} has nothing to draw for class {zhiye}; skipped");
+                continue;
+            }
+            draws += packs;
+            if (draws > MaxDraws) return Refusal(role, ErrorKeys.BadRequest, $"use of {num} of gift pack {box.id} refused: more than {MaxDraws} draws");
+            for (long i = 0; i < packs; i++)
+            {
+                long at = chance.NextInt64(total);
+                JDitemGroupSub drawn = weighted[^1];
+                foreach (JDitemGroupSub e in weighted)
+                {
+                    if (at < e.val)
+                    {
+                        drawn = e;
+                        break;
+                    }
+                    at -= e.val;
+                }
+                if (!m_grants.Add(cache, data, drawn.key, drawn.num)) return TooMuch(role, box, num);
+                any = true;
+            }
+        }
+        // A pack that gives nothing would only take the player's item.
+        return any ? null : Refusal(role, ErrorKeys.CannotUse, $"use of gift pack {box.id} refused: it gives nothing to class {zhiye}");
+    }
+
+    private static PlayerOutcome TooMuch(RoleRecord role, JDitemBox box, int num) =>
+        Refusal(role, ErrorKeys.BadRequest, $"use of {num} of gift pack {box.id} refused: its contents are more than a record carries");
+}

@@ -1,0 +1,109 @@
+using System.Globalization;
+using System.Text.Json.Nodes;
+using Game.StaticData.Records;
+using Server.Logging;
+using Server.Storage;
+using Server.Tables;
+
+namespace Server.Commands.Items;
+
+/// <summary>
+/// Turns granted ids into the parts of a player delta, by the kind the client gives the id: a resource of "cmaps" is
+/// a figure of the record ("info_add"), an item row a bag count ("item_add"), an equipment or rune row new pieces with
+/// keys of their own ("equip_add", "rune_add"). An id of no kind is granted nothing, with one line.
+/// </summary>
+public sealed class ItemGrants
+{
+    private const string Tag = "[ItemGrants] ";
+
+    /// <summary>Pieces one change may make: past it a grant is refused rather than a record swollen.</summary>
+    public const int MaxPieces = 100;
+
+    private readonly IReadOnlyDictionary<int, string> m_fields;
+    private readonly IReadOnlyDictionary<int, JDitem> m_items;
+    private readonly IReadOnlyDictionary<int, JDequipList> m_equips;
+    private readonly IReadOnlyDictionary<int, JDruneList> m_runes;
+
+    public ItemGrants(ServerTables tables, string tag)
+    {
+        var fields = new Dictionary<int, string>();
+        foreach (JDcmaps row in tables.Rows<JDcmaps>("cmaps", tag, "no resource can be granted").Values)
+            if (int.TryParse(row.id, NumberStyles.Integer, CultureInfo.InvariantCulture, out int id) && !string.IsNullOrEmpty(row.val)) fields[id] = row.val;
+        m_fields = fields;
+        m_items = tables.ById<JDitem>("item", tag, "no item can be granted", row => row.id);
+        m_equips = tables.ById<JDequipList>("equipList", tag, "no equipment can be granted", row => row.id);
+        m_runes = tables.ById<JDruneList>("runeList", tag, "no rune can be granted", row => row.id);
+    }
+
+    /// <summary>
+    /// Adds <paramref name="count"/> of <paramref name="id"/> to the delta; false (the delta then half made, so the
+    /// change is to be refused) when the count cannot be carried: a bag count past 32 bits, or more pieces than
+    /// <see cref="MaxPieces"/> in the delta.
+    /// </summary>
+    public bool Add(JsonObject cache, JsonObject data, int id, long count)
+    {
+        if (count <= 0) return true;
+        if (m_fields.TryGetValue(id, out string? field))
+        {
+            // Levels are earned through their own rules, never from a pack.
+            if (field is "lv" or "vip")
+            {
+                ServerLog.Warn(Tag + $"resource {id} ({field}) is not granted by items; skipped");
+                return true;
+            }
+            JsonObject info = PlayerDelta.Child(cache, "info_add");
+            info[field] = PlayerDelta.Num(info[field]) + count;
+            return true;
+        }
+        string key = id.ToString(CultureInfo.InvariantCulture);
+        if (m_items.ContainsKey(id))
+        {
+            JsonObject items = PlayerDelta.Child(cache, "item_add");
+            long total = PlayerDelta.Num(items[key]) + count;
+            // The client keeps bag counts in 32 bits.
+            if (PlayerDelta.Num(data["item"]?[key]) + total > int.MaxValue) return false;
+            items[key] = total;
+            return true;
+        }
+        bool equip = m_equips.ContainsKey(id);
+        if (equip || m_runes.ContainsKey(id))
+        {
+            if (Held(cache, "equip_add") + Held(cache, "rune_add") + count > MaxPieces) return false;
+            JsonArray pieces = Pieces(cache, equip ? "equip_add" : "rune_add");
+            for (long i = 0; i < count; i++) pieces.Add(equip ? NewEquip(id) : NewRune(id));
+            return true;
+        }
+        ServerLog.Warn(Tag + $"id {id} is no resource, item, equipment or rune; not granted");
+        return true;
+    }
+
+    private static int Held(JsonObject cache, string member) => cache[member] is JsonArray held ? held.Count : 0;
+
+    private static JsonArray Pieces(JsonObject cache, string member)
+    {
+        if (cache[member] is JsonArray held) return held;
+        var made = new JsonArray();
+        cache[member] = made;
+        return made;
+    }
+
+    /// <summary>A new piece of equipment as the client's record holds one: its own key, no level, no rolled attributes.</summary>
+    public static JsonObject NewEquip(int id, string? key = null) => new()
+    {
+        ["key"] = key ?? RandomId.New(),
+        ["id"] = id,
+        ["lv"] = 0,
+        ["adv"] = 0,
+        ["randAttr"] = new JsonArray(),
+    };
+
+    /// <summary>A new rune: its own key, level 0, no random attributes yet.</summary>
+    public static JsonObject NewRune(int id, string? key = null) => new()
+    {
+        ["key"] = key ?? RandomId.New(),
+        ["id"] = id,
+        ["lv"] = 0,
+        ["attr"] = new JsonArray(),
+        ["rand_"] = new JsonArray(),
+    };
+}

@@ -1,0 +1,240 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Game.Battle.Standins;
+using Game.Core;
+using Game.Player;
+using Game.StaticData;
+using GameCore;
+using NetworkFrame;
+using Server.Commands.Items;
+using Server.Commands.Player;
+using Server.Protocol;
+using Server.Tests.Player;
+
+namespace Server.Tests.Items;
+
+/// <summary>
+/// Selling and using bag items against the local server, with the sample tables and a new role's starting
+/// belongings: 10 iron ore (20002, price 10), 2 lucky charms (20004, price 30), a gold pouch (20007: 500 gold), 2
+/// adventurer's kits (20008: 5 ore and 200 gold for every class, a charm for class 1, an ogre tusk for class 2; no
+/// price) and 3 mystery sacks (20009: one of 3 ore, a skill book or a charm, by weight).
+/// </summary>
+[Collection(nameof(EngineWorld))]
+public sealed class ItemCommandsTests : IDisposable
+{
+    private static readonly DateTimeOffset Noon = new(2025, 3, 4, 12, 0, 0, TimeSpan.Zero);
+
+    public ItemCommandsTests()
+    {
+        GameWorld.Reset();
+        GameInfo.ResetInfo();
+    }
+
+    public void Dispose()
+    {
+        GameWorld.Reset();
+        GameInfo.ResetInfo();
+        GameInfo.UserInfo = null;
+    }
+
+    private static string Table(string name) => StaticTableSource.Read(Path.Combine(TestServer.RepoRoot, "data", "static", name + ".json"));
+
+    /// <summary>The client's tables: its check-in keeps only the pieces the equipment table knows.</summary>
+    private static void ClientTables()
+    {
+        StaticDatar.Release();
+        StaticDatar.G.Init(StaticDataBundle.Join([
+            new("equipList", Table("equipList")), new("runeList", Table("runeList")), new("item", Table("item")),
+            new("cmaps", Table("cmaps")), new("errorCode", Table("errorCode")),
+        ]));
+    }
+
+    private static async Task<TestServer> ServerAsync(int seed = 7)
+    {
+        ServerOptions options = TestServer.NewOptions();
+        options.Clock = new FixedClock(Noon);
+        options.ChanceSeed = seed;
+        return await TestServer.StartAsync(options);
+    }
+
+    private static Dictionary<string, string> Fields(TestPlayer player, string id, string num) =>
+        new() { ["$id"] = player.Cookie, ["id"] = id, ["num"] = num };
+
+    private static string PathOf(uint command) => command == ItemCommands.SellCommand ? "item/sell" : "item/use";
+
+    private static NetMsg Answered(ClientCommandLoop client, uint command, string id, string num)
+    {
+        (bool ok, object? answer) = client.Exchange(command, ("$id", GameInfo.Cookie), ("id", id), ("num", num));
+        Assert.True(ok, $"{command} of {num} of {id} was refused: {(answer as CommonMsg)?.msg}");
+        return Assert.IsAssignableFrom<NetMsg>(answer);
+    }
+
+    [Fact]
+    public async Task Selling_three_and_opening_a_gift_pack_are_stored_as_the_client_applies_their_answers_and_kept_over_a_restart()
+    {
+        await using TestServer server = await ServerAsync();
+        ClientTables();
+        TestPlayer player;
+        string expected;
+        using (var client = new ClientCommandLoop(server))
+        {
+            player = await server.NewPlayerAsync("items_trip", 1, through: client);
+            GameInfo.Cookie = player.Cookie;
+            UserData user = GameInfo.UserInfo!;
+            Assert.Equal((10, 2, 0L), (user.item["20002"], user.item["20004"], user.Gold));
+
+            GameInfo.SyncUserDataAndGetResult(Answered(client, ItemCommands.SellCommand, "20002", "3").cache, false, false, false);
+            GameInfo.SyncUserDataAndGetResult(Answered(client, ItemCommands.UseCommand, "20008", "1").cache, false, false, false);
+
+            // 3 ore sold for 30 gold; the kit gave 5 ore, class 1's charm and 200 gold, and was spent.
+            Assert.Equal((12, 3, 1, 230L), (user.item["20002"], user.item["20004"], user.item["20008"], user.Gold));
+            expected = PlayerDeltaTableTests.View(user);
+        }
+
+        await server.RestartAsync();
+        GameInfo.ResetInfo();
+        using (var client = new ClientCommandLoop(server))
+        {
+            player.CheckIn(client);
+            Assert.Equal(expected, PlayerDeltaTableTests.View(GameInfo.UserInfo!));
+        }
+    }
+
+    /// <summary>Class, command, item, count, the answer's exact delta.</summary>
+    public static TheoryData<int, uint, string, string, string> Answers => new()
+    {
+        { 1, ItemCommands.SellCommand, "20002", "3", "{\"item_sub\":{\"20002\":3},\"info_add\":{\"gb\":30}}" },
+        { 1, ItemCommands.SellCommand, "20004", "2", "{\"item_sub\":{\"20004\":2},\"info_add\":{\"gb\":60}}" },
+        { 1, ItemCommands.UseCommand, "20007", "1", "{\"item_sub\":{\"20007\":1},\"info_add\":{\"gb\":500}}" },
+        { 1, ItemCommands.UseCommand, "20008", "2", "{\"item_sub\":{\"20008\":2},\"item_add\":{\"20002\":10,\"20004\":2},\"info_add\":{\"gb\":400}}" },
+        { 2, ItemCommands.UseCommand, "20008", "1", "{\"item_sub\":{\"20008\":1},\"item_add\":{\"20002\":5,\"20006\":1},\"info_add\":{\"gb\":200}}" },
+        { 3, ItemCommands.UseCommand, "20008", "1", "{\"item_sub\":{\"20008\":1},\"item_add\":{\"20002\":5},\"info_add\":{\"gb\":200}}" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Answers))]
+    public async Task A_sale_pays_the_price_of_each_and_a_gift_pack_gives_its_groups_for_the_players_class(int zhiye, uint command, string id, string num, string cache)
+    {
+        await using TestServer server = await ServerAsync();
+        TestPlayer player = await server.NewPlayerAsync("items_" + zhiye + "_" + id, zhiye);
+        TestServer.Reply reply = await server.GameServer(PathOf(command), Fields(player, id, num));
+        Assert.Equal(Answer.Ok, reply.Code);
+        Assert.Equal(cache, reply.Json.GetProperty("cache").GetRawText());
+    }
+
+    [Fact]
+    public async Task A_random_pack_draws_one_entry_a_pack_from_the_servers_chance_whatever_the_request_adds()
+    {
+        await using TestServer server = await ServerAsync();
+        TestPlayer player = await server.NewPlayerAsync("items_draw");
+        string before = player.StoredText!;
+        TestServer.Reply first = await server.GameServer("item/use", Fields(player, "20009", "3"));
+        JsonElement cache = first.Json.GetProperty("cache");
+        Assert.Equal("{\"20009\":3}", cache.GetProperty("item_sub").GetRawText());
+        // Each draw is one entry of group 5: 3 ore, or 1 book, or 1 charm.
+        int ore = 0, book = 0, charm = 0;
+        foreach (JsonProperty p in cache.GetProperty("item_add").EnumerateObject())
+        {
+            int n = p.Value.GetInt32();
+            switch (p.Name)
+            {
+                case "20002": Assert.Equal(0, n % 3); ore = n / 3; break;
+                case "20003": book = n; break;
+                case "20004": charm = n; break;
+                default: Assert.Fail("drawn outside the group: " + p.Name); break;
+            }
+        }
+        Assert.Equal(3, ore + book + charm);
+
+        // The same stored record at the same server time draws the same, whatever fields the request adds.
+        player.StoreText(before);
+        var fields = Fields(player, "20009", "3");
+        fields["seed"] = "12345";
+        fields["chance"] = "1";
+        TestServer.Reply again = await server.GameServer("item/use", fields);
+        Assert.Equal(cache.GetRawText(), again.Json.GetProperty("cache").GetRawText());
+    }
+
+    /// <summary>Command, item, count, the count of the item held first (below 0: as the role starts), the refusal.</summary>
+    public static TheoryData<uint, string, string, int, string> Refusals => new()
+    {
+        { ItemCommands.SellCommand, "20002", "0", -1, ErrorKeys.BadRequest },
+        { ItemCommands.SellCommand, "20002", "-2", -1, ErrorKeys.BadRequest },
+        { ItemCommands.SellCommand, "20002", "x", -1, ErrorKeys.BadRequest },
+        { ItemCommands.SellCommand, "20002", "", -1, ErrorKeys.BadRequest },
+        { ItemCommands.SellCommand, "20002", "2147483648", -1, ErrorKeys.BadRequest },
+        { ItemCommands.SellCommand, "20002", "11", -1, ErrorKeys.NotEnoughItems },
+        { ItemCommands.SellCommand, "20006", "1", -1, ErrorKeys.NotEnoughItems },
+        { ItemCommands.SellCommand, "20002", "1", 0, ErrorKeys.NotEnoughItems },
+        { ItemCommands.SellCommand, "99999", "1", -1, ErrorKeys.NotFound },
+        { ItemCommands.SellCommand, "ore", "1", -1, ErrorKeys.NotFound },
+        { ItemCommands.SellCommand, "10002", "1", -1, ErrorKeys.NotFound },
+        { ItemCommands.SellCommand, "20008", "1", -1, ErrorKeys.CannotSell },
+        { ItemCommands.UseCommand, "20002", "1", -1, ErrorKeys.CannotUse },
+        { ItemCommands.UseCommand, "20008", "3", -1, ErrorKeys.NotEnoughItems },
+        { ItemCommands.UseCommand, "20008", "0", -1, ErrorKeys.BadRequest },
+        { ItemCommands.UseCommand, "99999", "1", -1, ErrorKeys.NotFound },
+        { ItemCommands.UseCommand, "20009", "1001", 2000, ErrorKeys.BadRequest },
+        // A grant the client's 32-bit bag count could not hold.
+        { ItemCommands.UseCommand, "20008", "429496729", 429496729, ErrorKeys.BadRequest },
+    };
+
+    [Theory]
+    [MemberData(nameof(Refusals))]
+    public async Task A_count_out_of_range_an_unknown_item_or_one_that_cannot_be_sold_or_used_is_refused_and_nothing_is_stored(
+        uint command, string id, string num, int held, string key)
+    {
+        await using TestServer server = await ServerAsync();
+        TestPlayer player = await server.NewPlayerAsync();
+        if (held >= 0) player.EditData(data => data["item"]![id] = held);
+        string before = player.StoredText!;
+        TestServer.Reply reply = await server.GameServer(PathOf(command), Fields(player, id, num));
+        Assert.Equal((Answer.Refused, key), (reply.Code, reply.Msg));
+        Assert.Equal(before, player.StoredText);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(6)]
+    public async Task A_new_roles_first_check_in_holds_its_starting_items_pieces_and_runes(int zhiye)
+    {
+        await using TestServer server = await ServerAsync();
+        ClientTables();
+        using var client = new ClientCommandLoop(server);
+        await server.NewPlayerAsync("items_start" + zhiye, zhiye, through: client);
+        UserData user = GameInfo.UserInfo!;
+
+        Assert.Equal(StartingBelongings.Items.Select(i => (i.Id.ToString(), i.Count)).Order(), user.item.Select(p => (p.Key, p.Value)).Order());
+        // The training weapon and armour in their parts' slots (0 and 2), a slot for each of the armour parts 0 to 6.
+        Assert.Equal(7, user.EPos.Count);
+        Assert.Equal([zhiye * 100000 + 1, 0, zhiye * 100000 + 2, 0, 0, 0, 0], user.EPos.Select(e => e?.id ?? 0));
+        Assert.Equal(StartingBelongings.BagPieces.Order(), user.equip.Values.Select(e => e.id).Order());
+        Assert.Equal(StartingBelongings.RuneSlots, user.RPos.Count);
+        Assert.Equal([StartingBelongings.PluggedRune, 0, 0, 0, 0, 0, 0], user.RPos.Select(r => r?.id ?? 0));
+        Assert.Equal(StartingBelongings.BagRunes.Order(), user.rune.Values.Select(r => r.id).Order());
+        // Every piece under its own key, and filed in the bag under it.
+        var keys = user.EPos.OfType<EquipData>().Select(e => e.key).Concat(user.equip.Keys).Concat(user.RPos.OfType<RuneData>().Select(r => r.key)).Concat(user.rune.Keys).ToList();
+        Assert.Equal(keys.Count, keys.Distinct().Count());
+        Assert.All(user.equip, p => Assert.Equal(p.Key, p.Value.key));
+        Assert.All(user.rune, p => Assert.Equal(p.Key, p.Value.key));
+    }
+
+    [Fact]
+    public async Task A_role_stored_before_keeps_what_it_holds()
+    {
+        await using TestServer server = await ServerAsync();
+        TestPlayer player = await server.NewPlayerAsync("items_kept");
+        player.EditData(data =>
+        {
+            data["item"] = new JsonObject { ["20001"] = 1 };
+            data.Remove("equip");
+            data.Remove("EPos");
+            data.Remove("rune");
+            data.Remove("RPos");
+        });
+        string before = player.StoredData.ToJsonString();
+        await player.CheckInAsync();
+        Assert.Equal(before, player.StoredData.ToJsonString());
+    }
+}
