@@ -1,8 +1,8 @@
 namespace App.Tests;
 
 /// <summary>
-/// The level-up page opened over the hall in the window: its banner drawn in gold with its title at the top of its
-/// frame, the frame over the darkened backdrop.
+/// The level-up page opened over the hall in the window, once the hall is signed in, placed and its loading over: its
+/// banner drawn in gold with its title at the top of its frame, the frame over the darkened backdrop.
 /// </summary>
 public sealed class LevelUpPageScreenshotTests(DisplayFixture display, PrivateServerAssets assets) : IClassFixture<DisplayFixture>, IClassFixture<PrivateServerAssets>
 {
@@ -25,7 +25,7 @@ public sealed class LevelUpPageScreenshotTests(DisplayFixture display, PrivateSe
         try
         {
             Assert.Contains("[HallPageOpener] opens LevelUpPage", run.Said);
-            Assert.Contains("[Script] done: 3 steps", run.Said);
+            Assert.Contains("[Script] done: 7 steps", run.Said);
             Engine.Image image = run.Picture("level-up.png");
             // The banner box at the top of the frame: its gold rim and its light title text.
             (int x0, int y0) = Pixel(-185, 240);

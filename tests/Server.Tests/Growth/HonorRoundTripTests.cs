@@ -172,8 +172,54 @@ public sealed class HonorRoundTripTests : IDisposable
         });
         TestServer.Reply reply = await server.GameServer("honor/attr", new Dictionary<string, string> { ["$id"] = player.Cookie, ["data"] = "3,6" });
         Assert.Equal((Answer.Ok, 0), (reply.Code, reply.Json.GetProperty("data").GetInt32()));
-        Assert.Equal("{\"info_set\":{\"honorAttr\":{\"7\":2,\"3\":6}}}", reply.Json.GetProperty("cache").GetRawText());
+        JsonNode set = JsonNode.Parse(reply.Json.GetProperty("cache").GetRawText())!["info_set"]!;
+        Assert.Equal("{\"7\":2,\"3\":6}", set["honorAttr"]!.ToJsonString());
         Assert.Equal("{\"7\":2,\"3\":6}", Stored(player));
+        // The totals the points give go with them: row 3 is 100 health a point.
+        Assert.Equal(player.StoredData["ap"]!.ToJsonString(), set["ap"]!.ToJsonString());
+        Assert.Equal(player.StoredData["attr"]!.ToJsonString(), set["attr"]!.ToJsonString());
+        Assert.True((int)set["attr"]![5]![0]! >= 600, set["attr"]![5]!.ToJsonString());
         Assert.Equal(HonorCommands.AddAttrCommand, HonorRequestProcess.AddAttrCommand);
+    }
+
+    [Fact]
+    public async Task The_stored_fight_value_is_the_one_the_client_works_out_from_the_answer_and_is_kept_over_a_restart()
+    {
+        await using TestServer server = await TestServer.StartAsync();
+        string data = Path.Combine(TestServer.RepoRoot, "data", "static");
+        StaticDatar.Release();
+        StaticDatar.G.Init(StaticDataBundle.Join(Game.StaticData.StaticTableSource.ReadFolder(data)));
+        TestPlayer player = await server.NewPlayerAsync("honor_ap");
+        player.EditData(d => d["honorLv"] = 3);
+        int before, after;
+        using (var client = new ClientCommandLoop(server))
+        {
+            player.CheckIn(client);
+            GameInfo.Cookie = player.Cookie;
+            before = GameInfo.UserInfo!.FightValue;
+            var batch = new HonorRequestProcess(1f);
+            ProcessManager.Instance.Add(batch);
+            Tap(batch, 3);
+            Tap(batch, 1);
+            Tap(batch, 3);
+            client.PumpUntil(() => topLvUpdates == 1, "the answer of the batch");
+            Assert.Empty(dialogs);
+            after = GameInfo.UserInfo.FightValue;
+            Assert.True(after > before, before + " to " + after);
+            Assert.Equal(after, (int)player.StoredData["ap"]!);
+            Assert.Equal(
+                string.Join(";", GameInfo.UserInfo.attr.Select(r => string.Join(",", r))),
+                string.Join(";", player.StoredData["attr"]!.AsArray().Select(r => string.Join(",", r!.AsArray().Select(c => (int)c!)))));
+        }
+
+        await server.RestartAsync();
+        Assert.Equal(after, (int)player.StoredData["ap"]!);
+        GameInfo.ResetInfo();
+        using (var client = new ClientCommandLoop(server))
+        {
+            player.CheckIn(client);
+            Assert.Equal("1:1,3:2", Points(GameInfo.UserInfo!.honorAttr));
+            Assert.Equal(after, GameInfo.UserInfo.FightValue);
+        }
     }
 }

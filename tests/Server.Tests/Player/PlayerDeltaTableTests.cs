@@ -109,6 +109,8 @@ public sealed class PlayerDeltaTableTests : IClassFixture<PlayerDeltaTableTests.
         { "a robot of 0 is no robot", "{\"pve_robot\":2,\"pve_robot_gkid\":[9]}", "{\"info_set\":{\"pve_robot\":0,\"pve_robot_gkid\":[101]},\"info_add\":{\"exp\":1}}", 0, 0 },
         { "members a set does not change are skipped", "{\"item\":{\"20001\":1}}", "{\"info_set\":{\"item\":{\"20001\":9},\"monster\":{},\"exp\":4}}", 2, 0 },
         { "honor points set whole with the fight value beside them", "{\"honorAttr\":{\"3\":1,\"1\":2}}", "{\"info_set\":{\"honorAttr\":{\"3\":2,\"7\":1},\"ap\":1234}}", 0, 0 },
+        { "honor points set with the totals and fight value they give", "{\"honorAttr\":{\"3\":1}}",
+            "{\"info_set\":{\"honorAttr\":{\"3\":2},\"ap\":1234,\"attr\":[[0,0],[5,100],[7,0]]}}", 0, 0 },
         { "equipment set whole", "{\"equip\":{\"e1\":" + Sword + "}}", "{\"info_set\":{\"equip\":{\"e2\":" + Armour + "}}}", 0, 0 },
         { "fields subtracted by kind", "{\"zb\":10,\"power\":100,\"rmb\":2.5}", "{\"info_sub\":{\"zb\":3,\"power\":10,\"rmb\":0.5,\"absent\":2}}", 0, 0 },
         { "a subtraction onto another kind is skipped", "{\"rmb\":1.5,\"exp\":3,\"power\":5}", "{\"info_sub\":{\"rmb\":1,\"exp\":0.5,\"power\":1}}", 2, 2 },

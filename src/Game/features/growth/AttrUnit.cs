@@ -1,5 +1,6 @@
 using System.Globalization;
 using Engine;
+using Game.Core;
 using Game.StaticData;
 using Game.UI;
 
@@ -17,7 +18,7 @@ public class AttrUnit : Node
         if (data is not MonsterMainAttInfo info) return;
         Bind();
         Go.SetActive(true);
-        if (attNameLbl) attNameLbl!.Text = AttrDescText.Of(info.i, nameof(AttrUnit));
+        if (attNameLbl) attNameLbl!.Text = BasicHelper.AttrName(info.i);
         if (attValLbl) attValLbl!.Text = "+" + info.a.ToString(CultureInfo.InvariantCulture);
     }
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Engine;
+using Game.Core;
 using Game.StaticData;
 using Game.UI;
 
@@ -34,7 +35,7 @@ public class AttrUpNode : Node
 
     private static void Line(AttrEffect? bonus, Label? name, Label? value)
     {
-        if (name) name!.Text = bonus is null ? "" : AttrDescText.Of(bonus.id, nameof(AttrUpNode));
+        if (name) name!.Text = bonus is null ? "" : BasicHelper.AttrName(bonus.id);
         if (value) value!.Text = bonus is null ? "" : "+" + bonus.val.ToString(CultureInfo.InvariantCulture);
     }
 }

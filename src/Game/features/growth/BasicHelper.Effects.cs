@@ -113,7 +113,7 @@ public static partial class BasicHelper
         string name;
         if (id == (int)AttType.ATTACK)
         {
-            name = AttrName(occ == (int)OccType.MAGE || occ == (int)OccType.PRIEST ? (int)AttType.MAGIC_ATTACK : (int)AttType.PHY_ATTACK);
+            name = AttrName(GetBuffID(id, occ));
         }
         else if (id >= 1)
         {

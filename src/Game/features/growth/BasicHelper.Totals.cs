@@ -17,9 +17,6 @@ public static partial class BasicHelper
 {
     public const string AttributeUpdate = "AttributeUpdate";
 
-    private const int MageClass = 5;
-    private const int PriestClass = 6;
-
     private static readonly HashSet<string> s_logged_faults = new(StringComparer.Ordinal);
 
     /// <summary>
@@ -124,7 +121,7 @@ public static partial class BasicHelper
     /// <summary>The pair id a bonus lands on: the class-neutral attack (14) is the magic attack of mages and priests, the physical attack of the others.</summary>
     public static int GetBuffID(int id, int occupation) =>
         id != (int)AttType.ATTACK ? id
-        : occupation is PriestClass or MageClass ? (int)AttType.MAGIC_ATTACK : (int)AttType.PHY_ATTACK;
+        : occupation is (int)OccType.PRIEST or (int)OccType.MAGE ? (int)AttType.MAGIC_ATTACK : (int)AttType.PHY_ATTACK;
 
     /// <summary>The fight value of the record (the signed-in player's when none is given), stored under "ap".</summary>
     public static int CalculateFightValue(UserData? record)

@@ -70,7 +70,10 @@ public class HonorRequestProcess : WaitProcess
         routine.OnDropped(_ => TakeBack(sent));
     }
 
-    /// <summary>The answer: the server's record of the points replaces the counted one.</summary>
+    /// <summary>
+    /// The answer: the server's record of the points replaces the counted one; the recalculation the delta runs leaves
+    /// the old and new fight values for the change pop-up.
+    /// </summary>
     public void OnAddAttrResponse(uint id, object msg)
     {
         if (msg is not IntMsg answer)
@@ -79,6 +82,7 @@ public class HonorRequestProcess : WaitProcess
             return;
         }
         GameInfo.SyncUserDataAndGetResult(answer.cache, false, false, true);
+        FightValueChangeControl.ShowFightValueChange();
         EventManager.Instance.SendEvent(TopLvUpdate);
     }
 

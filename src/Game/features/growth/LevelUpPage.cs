@@ -103,6 +103,7 @@ public class LevelUpPage : View
         UserData? player = GameInfo.UserInfo;
         int lv = player?.Level ?? 0;
         if (level) level!.Text = lv.ToString(CultureInfo.InvariantCulture);
+        if (player is not null) ShowRows(PairRows(BasicHelper.LevelUpAttr(player, gained)));
         ShowUnlockedSkill(player?.Occupation ?? 0, lv);
         GuideCenter.cacheLevelUp = 0;
         if (anim_level_up) anim_level_up!.Play();

@@ -1,5 +1,7 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
+using Game.Core;
+using Game.Features.Growth;
 using Game.StaticData.Records;
 using Server.Logging;
 using Server.Protocol;
@@ -13,7 +15,8 @@ namespace Server.Commands.Growth;
 /// the stored "honorAttr" when every row exists and is for every class (0) or the player's, every count is a whole
 /// number above 0, the batch fits the points the stored honor level frees (its `point` less those spent) and no row
 /// goes past its `max` (0 or less: no cap). Anything else is refused whole and nothing is stored. The answer's delta
-/// sets the whole map, which the client takes over its own count.
+/// sets the whole map, which the client takes over its own count, and the totals and fight value the points give, by
+/// the client's own rules over the server's tables, so rankings and other players' looks read the new "ap".
 /// </summary>
 public sealed class HonorCommands : ICommands
 {
@@ -24,10 +27,12 @@ public sealed class HonorCommands : ICommands
     private readonly PlayerStore m_players;
     private readonly IReadOnlyDictionary<int, JDhonor> m_levels;
     private readonly IReadOnlyDictionary<int, JDhonorAttr> m_rows;
+    private readonly IGrowthTables m_growth;
 
     public HonorCommands(PlayerStore players, ServerTables tables)
     {
         m_players = players;
+        m_growth = new ServerGrowthTables(tables);
         m_levels = tables.ById<JDhonor>("honor", nameof(HonorCommands), "no honor level frees points", row => row.id);
         m_rows = tables.ById<JDhonorAttr>("honorAttr", nameof(HonorCommands), "no honor row takes points", row => row.id);
     }
@@ -86,7 +91,14 @@ public sealed class HonorCommands : ICommands
                 string key = row.ToString(CultureInfo.InvariantCulture);
                 points[key] = (int)(PlayerDelta.Num(points[key]) + n);
             }
-            return PlayerOutcome.Done(new JsonObject { ["info_set"] = new JsonObject { ["honorAttr"] = points } });
+            // The totals are worked out on a copy holding the new points; the delta then writes them into the record.
+            var after = (JsonObject)stored.DeepClone();
+            after["honorAttr"] = points.DeepClone();
+            int ap = BasicHelper.CalculateStoredAttributes(after, m_growth);
+            return PlayerOutcome.Done(new JsonObject
+            {
+                ["info_set"] = new JsonObject { ["honorAttr"] = points, ["ap"] = ap, ["attr"] = after["attr"]!.DeepClone() },
+            });
         });
         if (outcome.Refused) return request.Refuse(outcome.Refusal!);
         return Answer.Write(Answer.Ok, null, request.Now, w =>

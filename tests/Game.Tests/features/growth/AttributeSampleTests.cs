@@ -1,5 +1,4 @@
 extern alias LocalServer;
-using System.Globalization;
 using System.Text.Json.Nodes;
 using Game.Core;
 using Game.Features.Growth;
@@ -22,16 +21,6 @@ public sealed class AttributeSampleTests : IDisposable
 
     public void Dispose() => GameWorld.Reset();
 
-    /// <summary>The local server's tables seen as the totals' source, as its command would wrap them.</summary>
-    private sealed class ServerSource(ServerTables tables) : IGrowthTables
-    {
-        public T? Row<T>(string table, string key) where T : class => tables.Rows<T>(table, "BasicHelper", "no bonus").GetValueOrDefault(key);
-
-        public T? Row<T>(string table, int key) where T : class => Row<T>(table, key.ToString(CultureInfo.InvariantCulture));
-
-        public IReadOnlyList<T> Rows<T>(string table) where T : class => tables.Rows<T>(table, "BasicHelper", "no bonus").Values.ToList();
-    }
-
     [Fact]
     public void TheServerFormGivesTheClientsFightValueAndTotals()
     {
@@ -40,7 +29,7 @@ public sealed class AttributeSampleTests : IDisposable
         int clientAp = BasicHelper.RecalculateAttributes(client);
 
         var stored = (JsonObject)JsonNode.Parse(SampleGrowthRecord.Json)!;
-        int serverAp = BasicHelper.CalculateStoredAttributes(stored, new ServerSource(new ServerTables(RepoFiles.StaticData)));
+        int serverAp = BasicHelper.CalculateStoredAttributes(stored, new ServerGrowthTables(new ServerTables(RepoFiles.StaticData)));
 
         Assert.Equal(clientAp, serverAp);
         Assert.Equal(clientAp, (int)stored["ap"]!);

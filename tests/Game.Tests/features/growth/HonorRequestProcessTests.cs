@@ -1,3 +1,4 @@
+using Engine;
 using Game.Core;
 using Game.Features.Growth;
 using Game.Player;
@@ -151,5 +152,41 @@ public sealed class HonorRequestProcessTests : IDisposable
         loop.Settle();
         Assert.Equal("3:4", Points());
         Assert.Equal(2, loop.Peer.All.Count);
+    }
+
+    /// <summary>The server's count of row 3, and the change the pop-up shows (null: it stays closed).</summary>
+    public static TheoryData<int, string?> FightValueChanges => new()
+    {
+        { 5, "+20" },
+        { 2, "-10" },
+        { 3, null },
+    };
+
+    [Theory]
+    [MemberData(nameof(FightValueChanges))]
+    public void The_answer_shows_the_fight_value_change_its_points_made(int stored, string? shown)
+    {
+        // A point of row 3 is 100 health; health counts a tenth into the fight value: 3 points are 30.
+        Game.Tests.Core.CoreClockFixture.LoadTables(
+            ("NAttrDesc", "5^{\"id\":5,\"desc\":\"Max Health\",\"isbase\":1,\"apRatio\":0.1,\"max\":100000000}"),
+            ("honorAttr", "3^{\"id\":3,\"key\":5,\"zhiye\":0,\"val\":100,\"type\":0,\"sub\":0,\"max\":0}"));
+        GameInfo.UserInfo!.honorAttr["3"] = 3;
+        Assert.Equal(30, BasicHelper.RecalculateAttributes(GameInfo.UserInfo));
+        loop.Peer.Script = _ => TestPeer.Reply.Json("{\"code\":200,\"data\":0,\"cache\":{\"info_set\":{\"honorAttr\":{\"3\":" + stored + "}}}}");
+        Tap(3);
+        Wait(1.1f);
+        loop.Until(() => topLvUpdates > 0);
+
+        Assert.Equal(stored * 10, GameInfo.UserInfo.FightValue);
+        FightValueChangeControl? control = UIHandler.GetControl(FightValueChangeControl.ControlName)?.Get<FightValueChangeControl>();
+        if (shown is null)
+        {
+            Assert.False(UIHandler.LoadedControlAndActive(FightValueChangeControl.ControlName));
+            return;
+        }
+        Assert.True(UIHandler.LoadedControlAndActive(FightValueChangeControl.ControlName));
+        Assert.Equal("30", control!.mFightValueLabel!.Text);
+        Label label = shown[0] == '+' ? control.mFightValueUpLabel! : control.mFightValueDownLabel!;
+        Assert.Equal(shown, label.Text);
     }
 }

@@ -58,6 +58,32 @@ public sealed class LevelUpPageTests : IDisposable
         Assert.Equal("+10", shown[0]);
     }
 
+    [Fact]
+    public void The_page_lists_what_the_gained_levels_raised_in_pairs_and_takes_a_long_list_to_its_first_row()
+    {
+        // The warrior grows seven attributes a level, the main one (strength) among them; agility (3) does not grow.
+        const string warrior = "1^{\"id\":1,\"main_att_id\":2,\"initAttr\":[{\"id\":1,\"initValue\":10,\"grow\":1},"
+            + "{\"id\":2,\"initValue\":10,\"grow\":2},{\"id\":3,\"initValue\":10,\"grow\":0},{\"id\":4,\"initValue\":10,\"grow\":3},"
+            + "{\"id\":13,\"initValue\":0,\"grow\":4},{\"id\":15,\"initValue\":5,\"grow\":5},{\"id\":16,\"initValue\":0,\"grow\":6},"
+            + "{\"id\":17,\"initValue\":0,\"grow\":7}]}";
+        // Names with room above 0: a row's max clamps the final value.
+        const string names = "1^{\"id\":1,\"desc\":\"Stamina\",\"isbase\":1,\"max\":100000}$2^{\"id\":2,\"desc\":\"Strength\",\"isbase\":1,\"max\":100000}";
+        Game.Tests.Core.CoreClockFixture.LoadTables([.. GrowthPopupFixture.Tables.Where(t => t.Name != "NAttrDesc"), ("NAttrDesc", names), ("NClass", warrior)]);
+        Game.Battle.Skills.SkillHelper.Release();
+        LevelUpPage page = Open(5, 2);
+        f.Frames(40);
+
+        Game.UI.ScrollViewHelper list = page.scrollHelper!;
+        var rows = list.Data.Cast<List<AttrEffect>>().ToList();
+        Assert.Equal("1:2 2:4 | 4:6 13:8 | 15:10 16:12 | 17:14",
+            string.Join(" | ", rows.Select(r => string.Join(" ", r.Select(e => e.id + ":" + e.val)))));
+        Assert.Equal(0f, list.ScrollOffset, 0.5f);
+        AttrUpNode first = list.Nodes.Where(n => n.Go.ActiveSelf).OrderBy(n => n.NodeIndex).Cast<AttrUpNode>().First();
+        Assert.Equal(("Stamina", "+2", "+4"), (first.attr1Name!.Text, first.attr1Val!.Text, first.attr2Val!.Text));
+        // The gains were worked out on a copy: the player's own totals are those of its level.
+        Assert.Equal(10 + 2 * 5, GameInfo.UserInfo!.attr[2][0]);
+    }
+
     [Theory]
     // level reached, levels gained -> the skill shown (0: none)
     [InlineData(10, 1, 1002)]
