@@ -16,6 +16,7 @@ using Game.Update.Hotfix;
 using GameCore;
 using NetworkFrame;
 using ResourceLoad;
+using Game.Features.Equipment;
 
 namespace Game.Core;
 

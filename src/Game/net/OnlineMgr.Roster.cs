@@ -11,6 +11,7 @@ using Game.Player;
 using Game.StaticData;
 using Game.StaticData.Records;
 using GameCore;
+using Game.Features.Equipment;
 
 namespace NetworkFrame;
 

@@ -8,6 +8,7 @@ using Game.StaticData;
 using Game.StaticData.Records;
 using MonsterData = NetworkFrame.MonsterData;
 using NetworkFrame;
+using Game.Features.Equipment;
 
 namespace GameCore;
 

@@ -1,6 +1,7 @@
 using Game.Battle.Standins;
 using Game.Items;
 using NetworkFrame;
+using Game.Features.Equipment;
 
 namespace Game.Player;
 

@@ -9,6 +9,7 @@ using Game.Tutorial;
 using Game.UI;
 using GameCore;
 using NetworkFrame;
+using Game.Features.Equipment;
 
 namespace Game.Player;
 

@@ -4,6 +4,7 @@ using Game.Battle.Standins;
 using Game.StaticData;
 using Game.StaticData.Records;
 using GameCore;
+using Game.Features.Equipment;
 
 namespace Game.Player;
 

@@ -5,6 +5,7 @@ using Game.StaticData;
 using Game.StaticData.Records;
 using GameCore;
 using NetworkFrame;
+using Game.Features.Equipment;
 
 namespace Game.Player;
 

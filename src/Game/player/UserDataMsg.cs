@@ -1,6 +1,7 @@
 using Game.Battle.Standins;
 using Game.StaticData;
 using NetworkFrame;
+using Game.Features.Equipment;
 
 namespace Game.Player;
 

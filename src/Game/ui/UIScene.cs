@@ -12,6 +12,7 @@ using Game.StaticData;
 using Game.StaticData.Records;
 using GameCore;
 using ResourceLoad;
+using Game.Features.Equipment;
 
 namespace Game.UI;
 

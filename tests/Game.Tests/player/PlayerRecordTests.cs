@@ -4,6 +4,7 @@ using Game.Player;
 using Game.Tests.Core;
 using GameCore;
 using NetworkFrame;
+using Game.Features.Equipment;
 
 namespace Game.Tests.Player;
 

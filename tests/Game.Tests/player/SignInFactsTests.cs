@@ -5,6 +5,7 @@ using Game.Tests.Core;
 using Game.Tutorial;
 using GameCore;
 using NetworkFrame;
+using Game.Features.Equipment;
 
 namespace Game.Tests.Player;
 

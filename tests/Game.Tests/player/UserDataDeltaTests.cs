@@ -4,6 +4,7 @@ using Game.Items;
 using Game.Player;
 using GameCore;
 using NetworkFrame;
+using Game.Features.Equipment;
 
 namespace Game.Tests.Player;
 

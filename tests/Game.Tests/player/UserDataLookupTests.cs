@@ -1,5 +1,6 @@
 using Game.Battle.Standins;
 using Game.Player;
+using Game.Features.Equipment;
 
 namespace Game.Tests.Player;
 

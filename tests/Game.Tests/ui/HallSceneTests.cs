@@ -5,6 +5,7 @@ using Game.Battle.Standins;
 using Game.UI;
 using Game.Core;
 using MonsterData = NetworkFrame.MonsterData;
+using Game.Features.Equipment;
 
 namespace Game.Tests.UI;
 

@@ -7,6 +7,7 @@ using Game.Player;
 using Game.StaticData;
 using Game.StaticData.Records;
 using GameCore;
+using Game.Features.Equipment;
 
 namespace Game.Battle.Runner;
 
@@ -41,7 +42,7 @@ public static partial class R3Def
         hero.petData = GameInfo.SelfPetData;
         hero.monster_skill = user.MonsterSkill;
         hero.monster_card_lv = user.monsterCardLv;
-        hero.jx = SelfHeroServices.EquipBuffLevel(user);
+        hero.jx = EquipHelper.EquipBuffLevel(user);
         foreach (int id in user.PUse)
             hero.god_list.Add(new R3GirlGodInfo { id = id, lv = SelfHeroServices.GetValkyrjaLevel(user, id), rank = SelfHeroServices.GetValkyrjaRank(user, id) });
         return hero;

@@ -4,6 +4,7 @@ using Game.Player;
 using Game.StaticData;
 using Game.StaticData.Records;
 using GameCore;
+using Game.Features.Equipment;
 
 namespace Game.Battle.Skills;
 

@@ -5,6 +5,7 @@ using Game.Player;
 using Game.StaticData;
 using Game.StaticData.Records;
 using NetworkFrame;
+using Game.Features.Equipment;
 
 namespace Game.Core;
 

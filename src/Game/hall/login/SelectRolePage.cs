@@ -18,6 +18,7 @@ using Game.UI;
 using GameCore;
 using NetworkFrame;
 using ResourceLoad;
+using Game.Features.Equipment;
 
 namespace Game.Hall.Login;
 

@@ -10,6 +10,7 @@ using Game.StaticData.Records;
 using Game.UI;
 using GameCore;
 using NetworkFrame;
+using Game.Features.Equipment;
 
 namespace Game.Hall.Scene;
 

@@ -5,6 +5,7 @@ using Game.Battle.Standins;
 using Game.Core;
 using Game.Player;
 using Game.StaticData;
+using Game.Features.Equipment;
 
 namespace Game.Tests.Battle.Skills;
 

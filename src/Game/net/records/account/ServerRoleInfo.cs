@@ -1,5 +1,6 @@
 using Game.Battle.Standins;
 using Game.StaticData;
+using Game.Features.Equipment;
 
 namespace NetworkFrame;
 

@@ -1,6 +1,7 @@
 using Game.Battle.Standins;
 using Game.StaticData;
 using GameCore;
+using Game.Features.Equipment;
 
 namespace NetworkFrame;
 
