@@ -2,6 +2,7 @@ using System.Globalization;
 using Engine;
 using Game.Battle.Standins;
 using Game.Core;
+using Game.Features.Equipment;
 using Game.Items;
 using Game.Platform.Sdk;
 using Game.Resources;
