@@ -5,6 +5,7 @@ using Game.Battle.Core;
 using Game.Battle.Runner;
 using Game.Battle.Standins;
 using Game.Core;
+using Game.Features.Equipment;
 using Game.Items;
 using Game.Player;
 using NetworkFrame;

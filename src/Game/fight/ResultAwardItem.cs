@@ -1,4 +1,5 @@
 using Engine;
+using Game.Features.Equipment;
 using GameCore;
 using Game.Items;
 

@@ -1,3 +1,4 @@
+using Game.Features.Equipment;
 using Game.Player;
 using System.Globalization;
 using Game.Items;
@@ -17,12 +18,12 @@ public partial class GameInfo
     public static bool IsGem(int id) => StaticDatar.G.m_gem_dic?.ContainsKey(id) == true;
 
     /// <summary>None 0 for an id outside the item table, Giftpack 99, Gem 100; an ordinary bag item is None too.</summary>
-    public static int GetItemType(int id)
+    public static ItemType GetItemType(int id)
     {
-        if (StaticDatar.G.GetTable<JDitem>("item")?.ContainsKey(id) != true) return 0;
-        if (IsGiftpack(id)) return 99;
-        if (IsGem(id)) return 100;
-        return 0;
+        if (StaticDatar.G.GetTable<JDitem>("item")?.ContainsKey(id) != true) return ItemType.None;
+        if (IsGiftpack(id)) return ItemType.Giftpack;
+        if (IsGem(id)) return ItemType.Gem;
+        return ItemType.None;
     }
 
     public static string GetResourceName(int id) => (CostResourceType)id switch

@@ -2,13 +2,13 @@ using System.Globalization;
 using Engine;
 using Game.Core;
 using Game.Battle.Standins;
+using Game.Features.Equipment;
 using Game.Items;
 using Game.Player;
 using Game.StaticData;
 using Game.StaticData.Records;
 using MonsterData = NetworkFrame.MonsterData;
 using NetworkFrame;
-using Game.Features.Equipment;
 
 namespace GameCore;
 
@@ -276,8 +276,8 @@ public partial class GameInfo : Game.Core.Single<GameInfo>
         if (id == (int)CostResourceType.VIP) return user.Vip;
         return GetItemModelType(id) switch
         {
-            2 => user.item.TryGetValue(id.ToString(CultureInfo.InvariantCulture), out int n) ? n : 0,
-            1 => user.GetInfoCount(id),
+            ItemModelType.Item => user.item.TryGetValue(id.ToString(CultureInfo.InvariantCulture), out int n) ? n : 0,
+            ItemModelType.Resource => user.GetInfoCount(id),
             _ => 0,
         };
     }
@@ -291,13 +291,13 @@ public partial class GameInfo : Game.Core.Single<GameInfo>
 
     public static bool isCostDiamond(int id) => id == (int)CostResourceType.Diamond;
 
-    public static int GetItemModelType(int id)
+    public static ItemModelType GetItemModelType(int id)
     {
         StaticDatar d = StaticDatar.G;
-        if (d.GetTable<JDitem>("item")?.TryGet(id) is { } row) return row.type == 0 ? 1 : 2;
-        if (d.m_equipList_dic?.ContainsKey(id) == true) return 5;
-        if (d.m_runeList_dic?.ContainsKey(id) == true) return 3;
-        if (d.m_NTitle_dic?.ContainsKey(id) == true) return 6;
-        return 1;
+        if (d.GetTable<JDitem>("item")?.TryGet(id) is { } row) return row.type == 0 ? ItemModelType.Resource : ItemModelType.Item;
+        if (d.m_equipList_dic?.ContainsKey(id) == true) return ItemModelType.Equip;
+        if (d.m_runeList_dic?.ContainsKey(id) == true) return ItemModelType.Rune;
+        if (d.m_NTitle_dic?.ContainsKey(id) == true) return ItemModelType.Title;
+        return ItemModelType.Resource;
     }
 }

@@ -1,7 +1,7 @@
 using Game.Battle.Standins;
+using Game.Features.Equipment;
 using Game.Items;
 using NetworkFrame;
-using Game.Features.Equipment;
 
 namespace Game.Player;
 

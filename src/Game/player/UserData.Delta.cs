@@ -2,6 +2,7 @@ using System.Globalization;
 using Engine;
 using Game.Battle.Standins;
 using Game.Core;
+using Game.Features.Equipment;
 using Game.Items;
 using Game.Platform.Sdk;
 using Game.Resources;
@@ -9,7 +10,6 @@ using Game.Tutorial;
 using Game.UI;
 using GameCore;
 using NetworkFrame;
-using Game.Features.Equipment;
 
 namespace Game.Player;
 

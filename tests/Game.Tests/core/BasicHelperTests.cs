@@ -1,4 +1,5 @@
 using Game.Core;
+using Game.Features.Equipment;
 using Game.Items;
 using Game.Player;
 using Game.StaticData;

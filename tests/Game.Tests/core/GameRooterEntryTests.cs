@@ -162,7 +162,7 @@ public sealed class GameRooterEntryTests : IDisposable
         rooter.RealReConnect(under);
         Game.Battle.Standins.UnderState state = Single<Game.Battle.Standins.UnderState>.Instance;
         Assert.Equal((205, 40, 900, "room5"), (state.current_under_id, state.exp, state.gb, FightState.FightRoomID));
-        Assert.Equal([(20001, 2L), (20002, 1L)], state.items.Select(i => (i.ID, i.Count)));
+        Assert.Equal([(20001, 2), (20002, 1)], state.items.Select(i => (i.ID, i.Count)));
         rooter.RealReConnect(new RecInfo { Uid = "p1", FightType = (int)FightType.CLUB_POINT, RoomType = (int)RoomType.CLUB_POINT, StageId = 31 });
         Assert.Equal(31, UnionInfo.PointGKID);
         Assert.Equal(FightType.CLUB_POINT, FightState.currentFightType);

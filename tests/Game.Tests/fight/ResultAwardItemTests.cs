@@ -1,6 +1,7 @@
 using Engine;
 using Game.Battle.Core;
 using Game.Core;
+using Game.Features.Equipment;
 using Game.Fight;
 using Game.Items;
 using Game.Tests.UI;

@@ -1,10 +1,10 @@
 using Engine;
 using Game.Battle.Standins;
+using Game.Features.Equipment;
 using Game.Player;
 using Game.Tests.Core;
 using GameCore;
 using NetworkFrame;
-using Game.Features.Equipment;
 
 namespace Game.Tests.Player;
 
@@ -186,8 +186,8 @@ public sealed class PlayerRecordTests : IDisposable
             item_add = new() { ["10004"] = 27, ["1000001"] = 1, ["1000002"] = 1, ["10017"] = 5, ["20001"] = 2 },
         };
         t.item_add["10004"] = 27;
-        List<Game.Items.ItemModel> list = GameInfo.SyncUserDataAndGetResult(t, false, false, true);
-        Assert.Equal([(10004, 20L, "20"), (20001, 2L, null)], list.Select(m => (m.ID, m.Count, m.CountMsg)));
+        List<Game.Features.Equipment.ItemModel> list = GameInfo.SyncUserDataAndGetResult(t, false, false, true);
+        Assert.Equal([(10004, 20, "20"), (20001, 2, "2")], list.Select(m => (m.ID, m.Count, m.CountMsg)));
         Assert.Empty(GameInfo.SyncUserDataAndGetResult(null, false, false, true));
     }
 

@@ -1,10 +1,10 @@
 using Engine;
 using Game.Battle.Standins;
+using Game.Features.Equipment;
 using Game.Items;
 using Game.Player;
 using GameCore;
 using NetworkFrame;
-using Game.Features.Equipment;
 
 namespace Game.Tests.Player;
 
@@ -163,7 +163,7 @@ public sealed class UserDataDeltaTests : IDisposable
             title_set = new() { ["15"] = 0, ["x"] = 0 },
         }, list, true);
         Assert.Equal(
-            [(20001, "", 0, 3L), (10001, "", 0, 50L), (301, "e9", -1, 1L), (401, "r9", -1, 1L), (15, "", 0, 0L)],
+            [(20001, "", 0, 3), (10001, "", 0, 50), (301, "e9", 0, 1), (401, "r9", 0, 1), (15, "", 0, 0)],
             list.Select(m => (m.ID, m.UID, m.Quality, m.Count)));
         Assert.False(User.title.ContainsKey("x"));
         Assert.Single(logs, l => l.StartsWith("[UserData]") && l.Contains("\"x\""));

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Game.Features.Equipment;
 using Game.UI;
 
 namespace Game.Tests.UI;

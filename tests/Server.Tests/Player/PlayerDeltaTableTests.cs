@@ -4,6 +4,7 @@ using System.Text.Json;
 using System.Text.Json.Nodes;
 using Engine;
 using Game.Core;
+using Game.Features.Equipment;
 using Game.Items;
 using Game.Player;
 using Game.StaticData;

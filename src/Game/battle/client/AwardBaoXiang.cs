@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Engine;
+using Game.Features.Equipment;
 using Game.Fight;
 using Game.Items;
 using Game.Resources;

@@ -1,6 +1,7 @@
 using Engine;
 using Game.Battle.Standins;
 using Game.Core;
+using Game.Features.Equipment;
 using Game.Fight;
 using Game.Items;
 using Game.Platform.Sdk;

@@ -9,7 +9,7 @@ public class UnderState
     /// <summary>The experience, gold and items an interrupted dungeon fight had gained (a rejoin restores them).</summary>
     public int exp;
     public int gb;
-    public List<Game.Items.ItemModel> items = new();
+    public List<Game.Features.Equipment.ItemModel> items = new();
     public int UnderKillBossNum;
     public bool UnderBossReady;
 

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Engine;
 using Game.Core;
+using Game.Features.Equipment;
 using Game.Player;
 using Game.Tutorial;
 using Game.Items;

@@ -3,6 +3,7 @@ using Game.Battle.Client;
 using Game.Battle.Core;
 using Game.Battle.Standins;
 using Game.Core;
+using Game.Features.Equipment;
 using Game.Fight;
 using Game.Items;
 using Game.Player;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Game.Battle.Core;
 using Game.Core;
+using Game.Features.Equipment;
 using Game.Fight;
 using Game.Fight.Hud;
 using Game.Player;
@@ -348,7 +349,7 @@ public sealed class FightExternUnitTests : IDisposable
         face.Add<Sprite>();
         var view = new GameObject("view");
         view.Transform.SetParent(normal.Transform, false);
-        view.Add<Game.Items.ItemView>();
+        view.Add<Game.Features.Equipment.ItemView>();
         view.Add<BoxCollider>();
         var card = go.Add<FightExternUnit>();
         card.m_normal_root = normal;
@@ -364,7 +365,7 @@ public sealed class FightExternUnitTests : IDisposable
     public void A_card_waits_a_tenth_of_a_second_per_slot_then_falls_forty_units_in_a_fifth(int slot)
     {
         FightExternUnit card = Card(new Vector3(slot * 130f, 0, 0));
-        card.SetInfo(0, slot, new Game.Items.ItemModel(20001, "", 0, 1));
+        card.SetInfo(0, slot, new Game.Features.Equipment.ItemModel(20001, "", 0, 1));
         Sprite face = card.m_normal_root!.GetAllInChildren<Sprite>(true)[0];
         float wait = slot * FightExternUnit.mc_delay_time;
         (float y, float alpha) Now() => (card.Trans.LocalPosition.Y, face.Alpha);
@@ -390,7 +391,7 @@ public sealed class FightExternUnitTests : IDisposable
     public void The_card_picture_is_inert_and_a_taken_card_turns_grey_with_its_mark()
     {
         FightExternUnit card = Card(Vector3.Zero);
-        card.SetInfo(1, 0, new Game.Items.ItemModel(20001, "", 0, 1));
+        card.SetInfo(1, 0, new Game.Features.Equipment.ItemModel(20001, "", 0, 1));
         Assert.False(card.m_item_view!.CanOperate);
         host.Step(0.01f);
         Assert.Null(card.m_item_view.GameObject.Get<BoxCollider>());
