@@ -61,6 +61,27 @@ public partial class SockertMgr : Behaviour
     internal Socket? m_socket;
     internal SocketSucDel? m_del;
     internal readonly Dictionary<SocketMsgType, List<SocketMsgDel>> m_del_dic = new();
+
+    /// <summary>
+    /// The lists of <see cref="m_del_dic"/> again, by <see cref="Slot"/>: the step finds a frame's handlers by an index
+    /// instead of a hashed lookup. Always the very list the map holds, so a handler added during a dispatch is seen by it
+    /// just the same.
+    /// </summary>
+    private readonly List<SocketMsgDel>?[] m_del_slots = new List<SocketMsgDel>?[SlotCount];
+
+    /// <summary>Thirty-two message types from each of 10000, 20000 and 30000: every type this connection knows.</summary>
+    private const int SlotCount = 96;
+
+    /// <summary>A type's place in <see cref="m_del_slots"/>, or -1 for a type outside the known ranges (the map alone holds those).</summary>
+    private static int Slot(SocketMsgType type)
+    {
+        uint at = (uint)type - 10000u;
+        if (at < 32u) return (int)at;
+        at -= 10000u;
+        if (at < 32u) return (int)at + 32;
+        at -= 10000u;
+        return at < 32u ? (int)at + 64 : -1;
+    }
     /// <summary>The frames the step dispatches; the main thread's alone.</summary>
     internal Queue<MsgResult> m_msg_que = new();
 
@@ -302,8 +323,17 @@ public partial class SockertMgr : Behaviour
     public void Reg(SocketMsgType _type, SocketMsgDel _del)
     {
         ArgumentNullException.ThrowIfNull(_del);
-        if (!m_del_dic.TryGetValue(_type, out List<SocketMsgDel>? list)) m_del_dic[_type] = list = new List<SocketMsgDel>();
+        if (!m_del_dic.TryGetValue(_type, out List<SocketMsgDel>? list)) SetList(_type, list = new List<SocketMsgDel>());
         if (!list.Contains(_del)) list.Add(_del);
+    }
+
+    /// <summary>Puts a type's handler list (none to take the type out) in the map and in its slot together.</summary>
+    private void SetList(SocketMsgType type, List<SocketMsgDel>? list)
+    {
+        if (list is null) m_del_dic.Remove(type);
+        else m_del_dic[type] = list;
+        int slot = Slot(type);
+        if (slot >= 0) m_del_slots[slot] = list;
     }
 
     /// <summary>
@@ -322,12 +352,12 @@ public partial class SockertMgr : Behaviour
         if (at < 0) return;
         if (list.Count == 1)
         {
-            m_del_dic.Remove(_type);
+            SetList(_type, null);
             return;
         }
         var rest = new List<SocketMsgDel>(list);
         rest.RemoveAt(at);
-        m_del_dic[_type] = rest;
+        SetList(_type, rest);
     }
 
     /// <summary>The handlers listed for every type together (tests and benchmarks check that ended fights left none).</summary>
@@ -541,7 +571,7 @@ public partial class SockertMgr : Behaviour
         {
             Count(bytesRead);
             int queued = m_wait_que.Count;
-            int left = Cut(state, state.buffer, total);
+            int left = Cut(state, total);
             int lent = m_wait_que.Count - queued;
             state.Lent = lent;
             Volatile.Write(ref m_waiting, m_wait_que.Count);
@@ -565,7 +595,7 @@ public partial class SockertMgr : Behaviour
             else if (state.buffer.Length != size) next = new StateObject(size);
             next.workSocket = state.workSocket;
             // An overlapping move when the buffer is kept: the leftover goes to its start.
-            Buffer.BlockCopy(state.buffer, from, next.buffer, 0, left);
+            if (left > 0) Buffer.BlockCopy(state.buffer, from, next.buffer, 0, left);
             next.CurSize = left;
             return next;
         }
@@ -602,9 +632,9 @@ public partial class SockertMgr : Behaviour
     /// A frame of <paramref name="owner"/>'s buffer was dispatched; after its last one the buffer is kept for a later
     /// read (one sized to a frame is left to the collector, and so is any beyond the spares kept).
     /// </summary>
-    private void Handed(StateObject? owner)
+    private void Handed(StateObject owner)
     {
-        if (owner is null || --owner.Lent > 0 || owner.buffer.Length != StateObject.BufferSize || m_handed_count == SpareCount) return;
+        if (--owner.Lent > 0 || !owner.Fresh || m_handed_count == SpareCount) return;
         owner.workSocket = null;
         owner.CurSize = 0;
         m_handed[m_handed_count++] = owner;
@@ -631,15 +661,16 @@ public partial class SockertMgr : Behaviour
     {
         lock (m_wait_gate)
         {
-            int left = Cut(null, _buffer, _bytesRead);
+            int left = Cut(new StateObject(_buffer), _bytesRead);
             Volatile.Write(ref m_waiting, m_wait_que.Count);
             return left;
         }
     }
 
-    /// <summary>The cut of <see cref="ParseStream"/>, each frame noting the receive whose buffer it lies in; under the queue's lock.</summary>
-    private int Cut(StateObject? owner, byte[] _buffer, int _bytesRead)
+    /// <summary>The cut of <see cref="ParseStream"/> over <paramref name="owner"/>'s buffer, each frame noting that receive; under the queue's lock.</summary>
+    private int Cut(StateObject owner, int _bytesRead)
     {
+        byte[] _buffer = owner.buffer;
         int start = 0;
         while (start < _bytesRead)
         {
@@ -660,7 +691,7 @@ public partial class SockertMgr : Behaviour
             }
             int status = BinaryPrimitives.ReadInt32BigEndian(_buffer.AsSpan(start + 8));
             PingLogic((SocketMsgType)type);
-            m_wait_que.Enqueue(new MsgResult((SocketMsgType)type, status, owner, _buffer, start + HeaderSize, (int)size - HeaderSize));
+            m_wait_que.Enqueue(new MsgResult((SocketMsgType)type, status, owner, start + HeaderSize, (int)size - HeaderSize));
             start += (int)size;
         }
         return 0;
@@ -718,8 +749,10 @@ public partial class SockertMgr : Behaviour
             if (failed) break;
         }
 
+        // The emptied buffers wait for a step that takes the lock to take frames over: the read side used spares for
+        // those frames, so that is when it wants them back. Only a full hand-back list takes the lock for itself.
         bool take = m_msg_que.Count == 0 && Volatile.Read(ref m_waiting) > 0;
-        if (take || m_handed_count > 0)
+        if (take || m_handed_count == SpareCount)
         {
             lock (m_wait_gate)
             {
@@ -737,7 +770,9 @@ public partial class SockertMgr : Behaviour
     {
         try
         {
-            if (m_del_dic.TryGetValue(frame.msg_type, out List<SocketMsgDel>? list))
+            int slot = Slot(frame.msg_type);
+            List<SocketMsgDel>? list = slot >= 0 ? m_del_slots[slot] : m_del_dic.GetValueOrDefault(frame.msg_type);
+            if (list is not null)
             {
                 for (int i = 0; i < list.Count; i++) list[i](frame.status, frame.Body);
             }
