@@ -1,6 +1,5 @@
 using System.Buffers;
 using System.Buffers.Binary;
-using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Globalization;
 using System.Net;
@@ -102,10 +101,11 @@ public partial class SockertMgr : Behaviour
     public volatile int m_ping = 30;
 
     /// <summary>
-    /// When each message type was last sent, as <see cref="Stopwatch"/> ticks (a clock that never jumps). The read side
-    /// looks a reply's request up here for every frame, without a lock.
+    /// When each message type was last sent, by <see cref="Slot"/>, as <see cref="Stopwatch"/> ticks (a clock that never
+    /// jumps); 0 for a type never sent. The read side looks a reply's request up here for every frame, without a lock:
+    /// each entry is one word, written and read whole.
     /// </summary>
-    internal readonly ConcurrentDictionary<SocketMsgType, long> m_time_dic = new();
+    internal readonly long[] m_sent_at = new long[SlotCount];
 
     /// <summary>How many emptied receive buffers of the fresh size are kept for the next reads.</summary>
     private const int SpareCount = 8;
@@ -403,7 +403,8 @@ public partial class SockertMgr : Behaviour
             SendPool.Return(frame);
             Log.Warn("[SockertMgr] send fail:" + e.Message);
         }
-        m_time_dic[msg_type] = Stopwatch.GetTimestamp();
+        int slot = Slot(msg_type);
+        if (slot >= 0) Volatile.Write(ref m_sent_at[slot], Stopwatch.GetTimestamp());
     }
 
     /// <summary>Where outgoing frames are built; the socket holds a frame's buffer until its send is over.</summary>
@@ -593,7 +594,8 @@ public partial class SockertMgr : Behaviour
             StateObject next = state;
             if (lent > 0) next = size == StateObject.BufferSize ? RentSpare() : new StateObject(size);
             else if (state.buffer.Length != size) next = new StateObject(size);
-            next.workSocket = state.workSocket;
+            // A spare still names the socket it last read: most reads store nothing here.
+            if (!ReferenceEquals(next.workSocket, state.workSocket)) next.workSocket = state.workSocket;
             // An overlapping move when the buffer is kept: the leftover goes to its start.
             if (left > 0) Buffer.BlockCopy(state.buffer, from, next.buffer, 0, left);
             next.CurSize = left;
@@ -635,7 +637,6 @@ public partial class SockertMgr : Behaviour
     private void Handed(StateObject owner)
     {
         if (--owner.Lent > 0 || !owner.Fresh || m_handed_count == SpareCount) return;
-        owner.workSocket = null;
         owner.CurSize = 0;
         m_handed[m_handed_count++] = owner;
     }
@@ -700,7 +701,10 @@ public partial class SockertMgr : Behaviour
     /// <summary>A reply to a request sent earlier sets <see cref="m_ping"/> to the milliseconds between the two.</summary>
     private void PingLogic(SocketMsgType type)
     {
-        if (!PingRequest(type, out SocketMsgType request) || !m_time_dic.TryGetValue(request, out long sent)) return;
+        // Every request that measures the reply time has a slot.
+        if (!PingRequest(type, out SocketMsgType request)) return;
+        long sent = Volatile.Read(ref m_sent_at[Slot(request)]);
+        if (sent == 0) return;
         m_ping = (int)(Stopwatch.GetElapsedTime(sent).TotalSeconds * 1000);
     }
 
