@@ -744,14 +744,7 @@ public partial class SockertMgr : Behaviour
 
         OnFightWatch();
 
-        while (m_msg_que.Count > 0)
-        {
-            MsgResult frame = m_msg_que.Dequeue();
-            bool failed = !Dispatch(frame);
-            OnFrameDispatched();
-            // A failing handler ends this step; the frames still queued go out at the next one.
-            if (failed) break;
-        }
+        DispatchQueued();
 
         // The emptied buffers wait for a step that takes the lock to take frames over: the read side used spares for
         // those frames, so that is when it wants them back. Only a full hand-back list takes the lock for itself.
@@ -770,26 +763,35 @@ public partial class SockertMgr : Behaviour
         }
     }
 
-    private bool Dispatch(in MsgResult frame)
+    /// <summary>
+    /// Hands each frame of <see cref="m_msg_que"/> to its handlers. A failing handler loses its frame and ends this step;
+    /// the frames still queued go out at the next one. The fault handling sits outside the walk, so the walk itself is
+    /// one loop with nothing set up per frame.
+    /// </summary>
+    private void DispatchQueued()
     {
+        MsgResult frame = default;
         try
         {
-            int slot = Slot(frame.msg_type);
-            List<SocketMsgDel>? list = slot >= 0 ? m_del_slots[slot] : m_del_dic.GetValueOrDefault(frame.msg_type);
-            if (list is not null)
+            while (m_msg_que.Count > 0)
             {
-                for (int i = 0; i < list.Count; i++) list[i](frame.status, frame.Body);
+                frame = m_msg_que.Dequeue();
+                int slot = Slot(frame.msg_type);
+                List<SocketMsgDel>? list = slot >= 0 ? m_del_slots[slot] : m_del_dic.GetValueOrDefault(frame.msg_type);
+                if (list is not null)
+                {
+                    for (int i = 0; i < list.Count; i++) list[i](frame.status, frame.Body);
+                }
+                Handed(frame.owner);
+                OnFrameDispatched();
             }
-            return true;
         }
         catch (Exception e)
         {
             Log.Error("[SockertMgr] handler of " + frame.msg_type + " failed, frame lost: " + e.GetType().Name + ": " + e.Message);
-            return false;
-        }
-        finally
-        {
-            Handed(frame.owner);
+            // Only a handler throws, so the frame was taken off the queue: its owner is set.
+            Handed(frame.owner!);
+            OnFrameDispatched();
         }
     }
 
