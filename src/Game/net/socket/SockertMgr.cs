@@ -1,6 +1,5 @@
 using System.Buffers;
 using System.Buffers.Binary;
-using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Globalization;
 using System.Net;
@@ -61,6 +60,27 @@ public partial class SockertMgr : Behaviour
     internal Socket? m_socket;
     internal SocketSucDel? m_del;
     internal readonly Dictionary<SocketMsgType, List<SocketMsgDel>> m_del_dic = new();
+
+    /// <summary>
+    /// The lists of <see cref="m_del_dic"/> again, by <see cref="Slot"/>: the step finds a frame's handlers by an index
+    /// instead of a hashed lookup. Always the very list the map holds, so a handler added during a dispatch is seen by it
+    /// just the same.
+    /// </summary>
+    private readonly List<SocketMsgDel>?[] m_del_slots = new List<SocketMsgDel>?[SlotCount];
+
+    /// <summary>Thirty-two message types from each of 10000, 20000 and 30000: every type this connection knows.</summary>
+    private const int SlotCount = 96;
+
+    /// <summary>A type's place in <see cref="m_del_slots"/>, or -1 for a type outside the known ranges (the map alone holds those).</summary>
+    private static int Slot(SocketMsgType type)
+    {
+        uint at = (uint)type - 10000u;
+        if (at < 32u) return (int)at;
+        at -= 10000u;
+        if (at < 32u) return (int)at + 32;
+        at -= 10000u;
+        return at < 32u ? (int)at + 64 : -1;
+    }
     /// <summary>The frames the step dispatches; the main thread's alone.</summary>
     internal Queue<MsgResult> m_msg_que = new();
 
@@ -81,10 +101,11 @@ public partial class SockertMgr : Behaviour
     public volatile int m_ping = 30;
 
     /// <summary>
-    /// When each message type was last sent, as <see cref="Stopwatch"/> ticks (a clock that never jumps). The read side
-    /// looks a reply's request up here for every frame, without a lock.
+    /// When each message type was last sent, by <see cref="Slot"/>, as <see cref="Stopwatch"/> ticks (a clock that never
+    /// jumps); 0 for a type never sent. The read side looks a reply's request up here for every frame, without a lock:
+    /// each entry is one word, written and read whole.
     /// </summary>
-    internal readonly ConcurrentDictionary<SocketMsgType, long> m_time_dic = new();
+    internal readonly long[] m_sent_at = new long[SlotCount];
 
     /// <summary>How many emptied receive buffers of the fresh size are kept for the next reads.</summary>
     private const int SpareCount = 8;
@@ -302,8 +323,17 @@ public partial class SockertMgr : Behaviour
     public void Reg(SocketMsgType _type, SocketMsgDel _del)
     {
         ArgumentNullException.ThrowIfNull(_del);
-        if (!m_del_dic.TryGetValue(_type, out List<SocketMsgDel>? list)) m_del_dic[_type] = list = new List<SocketMsgDel>();
+        if (!m_del_dic.TryGetValue(_type, out List<SocketMsgDel>? list)) SetList(_type, list = new List<SocketMsgDel>());
         if (!list.Contains(_del)) list.Add(_del);
+    }
+
+    /// <summary>Puts a type's handler list (none to take the type out) in the map and in its slot together.</summary>
+    private void SetList(SocketMsgType type, List<SocketMsgDel>? list)
+    {
+        if (list is null) m_del_dic.Remove(type);
+        else m_del_dic[type] = list;
+        int slot = Slot(type);
+        if (slot >= 0) m_del_slots[slot] = list;
     }
 
     /// <summary>
@@ -322,12 +352,12 @@ public partial class SockertMgr : Behaviour
         if (at < 0) return;
         if (list.Count == 1)
         {
-            m_del_dic.Remove(_type);
+            SetList(_type, null);
             return;
         }
         var rest = new List<SocketMsgDel>(list);
         rest.RemoveAt(at);
-        m_del_dic[_type] = rest;
+        SetList(_type, rest);
     }
 
     /// <summary>The handlers listed for every type together (tests and benchmarks check that ended fights left none).</summary>
@@ -373,7 +403,8 @@ public partial class SockertMgr : Behaviour
             SendPool.Return(frame);
             Log.Warn("[SockertMgr] send fail:" + e.Message);
         }
-        m_time_dic[msg_type] = Stopwatch.GetTimestamp();
+        int slot = Slot(msg_type);
+        if (slot >= 0) Volatile.Write(ref m_sent_at[slot], Stopwatch.GetTimestamp());
     }
 
     /// <summary>Where outgoing frames are built; the socket holds a frame's buffer until its send is over.</summary>
@@ -541,7 +572,7 @@ public partial class SockertMgr : Behaviour
         {
             Count(bytesRead);
             int queued = m_wait_que.Count;
-            int left = Cut(state, state.buffer, total);
+            int left = Cut(state, total);
             int lent = m_wait_que.Count - queued;
             state.Lent = lent;
             Volatile.Write(ref m_waiting, m_wait_que.Count);
@@ -563,9 +594,10 @@ public partial class SockertMgr : Behaviour
             StateObject next = state;
             if (lent > 0) next = size == StateObject.BufferSize ? RentSpare() : new StateObject(size);
             else if (state.buffer.Length != size) next = new StateObject(size);
-            next.workSocket = state.workSocket;
+            // A spare still names the socket it last read: most reads store nothing here.
+            if (!ReferenceEquals(next.workSocket, state.workSocket)) next.workSocket = state.workSocket;
             // An overlapping move when the buffer is kept: the leftover goes to its start.
-            Buffer.BlockCopy(state.buffer, from, next.buffer, 0, left);
+            if (left > 0) Buffer.BlockCopy(state.buffer, from, next.buffer, 0, left);
             next.CurSize = left;
             return next;
         }
@@ -602,10 +634,9 @@ public partial class SockertMgr : Behaviour
     /// A frame of <paramref name="owner"/>'s buffer was dispatched; after its last one the buffer is kept for a later
     /// read (one sized to a frame is left to the collector, and so is any beyond the spares kept).
     /// </summary>
-    private void Handed(StateObject? owner)
+    private void Handed(StateObject owner)
     {
-        if (owner is null || --owner.Lent > 0 || owner.buffer.Length != StateObject.BufferSize || m_handed_count == SpareCount) return;
-        owner.workSocket = null;
+        if (--owner.Lent > 0 || !owner.Fresh || m_handed_count == SpareCount) return;
         owner.CurSize = 0;
         m_handed[m_handed_count++] = owner;
     }
@@ -631,15 +662,16 @@ public partial class SockertMgr : Behaviour
     {
         lock (m_wait_gate)
         {
-            int left = Cut(null, _buffer, _bytesRead);
+            int left = Cut(new StateObject(_buffer), _bytesRead);
             Volatile.Write(ref m_waiting, m_wait_que.Count);
             return left;
         }
     }
 
-    /// <summary>The cut of <see cref="ParseStream"/>, each frame noting the receive whose buffer it lies in; under the queue's lock.</summary>
-    private int Cut(StateObject? owner, byte[] _buffer, int _bytesRead)
+    /// <summary>The cut of <see cref="ParseStream"/> over <paramref name="owner"/>'s buffer, each frame noting that receive; under the queue's lock.</summary>
+    private int Cut(StateObject owner, int _bytesRead)
     {
+        byte[] _buffer = owner.buffer;
         int start = 0;
         while (start < _bytesRead)
         {
@@ -660,7 +692,7 @@ public partial class SockertMgr : Behaviour
             }
             int status = BinaryPrimitives.ReadInt32BigEndian(_buffer.AsSpan(start + 8));
             PingLogic((SocketMsgType)type);
-            m_wait_que.Enqueue(new MsgResult((SocketMsgType)type, status, owner, _buffer, start + HeaderSize, (int)size - HeaderSize));
+            m_wait_que.Enqueue(new MsgResult((SocketMsgType)type, status, owner, start + HeaderSize, (int)size - HeaderSize));
             start += (int)size;
         }
         return 0;
@@ -669,7 +701,10 @@ public partial class SockertMgr : Behaviour
     /// <summary>A reply to a request sent earlier sets <see cref="m_ping"/> to the milliseconds between the two.</summary>
     private void PingLogic(SocketMsgType type)
     {
-        if (!PingRequest(type, out SocketMsgType request) || !m_time_dic.TryGetValue(request, out long sent)) return;
+        // Every request that measures the reply time has a slot.
+        if (!PingRequest(type, out SocketMsgType request)) return;
+        long sent = Volatile.Read(ref m_sent_at[Slot(request)]);
+        if (sent == 0) return;
         m_ping = (int)(Stopwatch.GetElapsedTime(sent).TotalSeconds * 1000);
     }
 
@@ -709,17 +744,12 @@ public partial class SockertMgr : Behaviour
 
         OnFightWatch();
 
-        while (m_msg_que.Count > 0)
-        {
-            MsgResult frame = m_msg_que.Dequeue();
-            bool failed = !Dispatch(frame);
-            OnFrameDispatched();
-            // A failing handler ends this step; the frames still queued go out at the next one.
-            if (failed) break;
-        }
+        DispatchQueued();
 
+        // The emptied buffers wait for a step that takes the lock to take frames over: the read side used spares for
+        // those frames, so that is when it wants them back. Only a full hand-back list takes the lock for itself.
         bool take = m_msg_que.Count == 0 && Volatile.Read(ref m_waiting) > 0;
-        if (take || m_handed_count > 0)
+        if (take || m_handed_count == SpareCount)
         {
             lock (m_wait_gate)
             {
@@ -733,24 +763,35 @@ public partial class SockertMgr : Behaviour
         }
     }
 
-    private bool Dispatch(in MsgResult frame)
+    /// <summary>
+    /// Hands each frame of <see cref="m_msg_que"/> to its handlers. A failing handler loses its frame and ends this step;
+    /// the frames still queued go out at the next one. The fault handling sits outside the walk, so the walk itself is
+    /// one loop with nothing set up per frame.
+    /// </summary>
+    private void DispatchQueued()
     {
+        MsgResult frame = default;
         try
         {
-            if (m_del_dic.TryGetValue(frame.msg_type, out List<SocketMsgDel>? list))
+            while (m_msg_que.Count > 0)
             {
-                for (int i = 0; i < list.Count; i++) list[i](frame.status, frame.Body);
+                frame = m_msg_que.Dequeue();
+                int slot = Slot(frame.msg_type);
+                List<SocketMsgDel>? list = slot >= 0 ? m_del_slots[slot] : m_del_dic.GetValueOrDefault(frame.msg_type);
+                if (list is not null)
+                {
+                    for (int i = 0; i < list.Count; i++) list[i](frame.status, frame.Body);
+                }
+                Handed(frame.owner);
+                OnFrameDispatched();
             }
-            return true;
         }
         catch (Exception e)
         {
             Log.Error("[SockertMgr] handler of " + frame.msg_type + " failed, frame lost: " + e.GetType().Name + ": " + e.Message);
-            return false;
-        }
-        finally
-        {
-            Handed(frame.owner);
+            // Only a handler throws, so the frame was taken off the queue: its owner is set.
+            Handed(frame.owner!);
+            OnFrameDispatched();
         }
     }
 

@@ -23,8 +23,21 @@ public sealed class StateObject
     /// </summary>
     internal int Lent;
 
+    /// <summary>
+    /// True for a receive of the fresh size, whose buffer goes back to the spares once its frames are dispatched; a
+    /// buffer sized to one frame, or one the caller lent, never does.
+    /// </summary>
+    internal readonly bool Fresh;
+
     public StateObject(int size)
     {
         buffer = new byte[size];
+        Fresh = size == BufferSize;
+    }
+
+    /// <summary>Frames cut from a buffer the caller owns: it is never read into or kept.</summary>
+    internal StateObject(byte[] lent)
+    {
+        buffer = lent;
     }
 }

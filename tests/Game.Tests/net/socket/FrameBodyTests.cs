@@ -137,4 +137,41 @@ public sealed class FrameBodyTests : IDisposable
         Assert.Equal(Convert.ToHexString(end.AsSpan(SockertMgr.HeaderSize)), Convert.ToHexString(kept));
         online.Release();
     }
+
+    /// <summary>
+    /// Types at either end of each known range and just outside them: the step finds the known ones by index and the
+    /// rest in the map, and neither may hand a frame to the handlers of a neighbouring type.
+    /// </summary>
+    private static readonly int[] EdgeTypes = [9999, 10000, 10031, 10032, 19999, 20000, 20031, 20032, 30000, 30031, 30032, 40000, -1];
+
+    [Fact]
+    public void Each_frame_reaches_the_handlers_of_its_own_type_and_of_no_other()
+    {
+        var seen = new List<string>();
+        foreach (int type in EdgeTypes) mgr.Reg((SocketMsgType)type, (st, _) => seen.Add(type + ":" + st));
+        // A type whose last handler left gets no more frames; one whose list was replaced keeps the handlers left.
+        SocketMsgDel gone = (_, _) => seen.Add("gone");
+        mgr.Reg((SocketMsgType)10031, gone);
+        mgr.Reg((SocketMsgType)40000, gone);
+        mgr.Unreg((SocketMsgType)10031, gone);
+        mgr.Unreg((SocketMsgType)40000, gone);
+        SocketMsgDel only = (_, _) => seen.Add("only");
+        mgr.Reg((SocketMsgType)20001, only);
+        mgr.Unreg((SocketMsgType)20001, only);
+
+        byte[] stream = EdgeTypes.Append(20001).Select((type, i) => TypedFrame(type, i)).SelectMany(f => f).ToArray();
+        mgr.ParseStream(stream, stream.Length);
+        Dispatch();
+
+        Assert.Equal(EdgeTypes.Select((type, i) => type + ":" + i), seen);
+    }
+
+    private static byte[] TypedFrame(int type, int status)
+    {
+        var frame = new byte[SockertMgr.HeaderSize];
+        BinaryPrimitives.WriteInt32BigEndian(frame, 8);
+        BinaryPrimitives.WriteInt32BigEndian(frame.AsSpan(4), type);
+        BinaryPrimitives.WriteInt32BigEndian(frame.AsSpan(8), status);
+        return frame;
+    }
 }

@@ -165,7 +165,7 @@ public sealed class SocketLoopbackTests : IDisposable
         mgr.Send(SocketMsgType.MASTER_BEAT_REQ);
         mgr.Send(ServerType.PVP_1, SocketMsgType.SYS_FIGHT_REQ, new Message_SYS_FIGHT_REQ { Msg = "abc" });
         Assert.Equal(2, log.Count("Socket has not connect!"));
-        Assert.Empty(mgr.m_time_dic);
+        Assert.All(mgr.m_sent_at, sent => Assert.Equal(0L, sent));
         Assert.False(mgr.IsConnect());
     }
 
