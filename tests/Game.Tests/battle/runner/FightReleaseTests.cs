@@ -176,7 +176,15 @@ public sealed class FightReleaseTests : IDisposable
 
         void Frame()
         {
-            _socket.m_msg_que.Enqueue(new MsgResult(SocketMsgType.SYS_FIGHT_RESP, 0, null, [], 0, 0));
+            // A bodiless frame, through the read side as one received.
+            var frame = new byte[SockertMgr.HeaderSize];
+            System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(frame, 8);
+            System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(frame.AsSpan(4), (int)SocketMsgType.SYS_FIGHT_RESP);
+            System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(frame.AsSpan(8), 1);
+            var state = new StateObject(StateObject.BufferSize);
+            frame.CopyTo(state.buffer, 0);
+            _socket.TakeBytes(state, frame.Length);
+            _socket.Step();
             _socket.Step();
         }
 
