@@ -2,6 +2,7 @@ using System.Globalization;
 using Engine;
 using Game.Battle.Standins;
 using Game.Core;
+using Game.Features.Equipment;
 using Game.Items;
 using Game.Platform.Sdk;
 using Game.Resources;
@@ -318,7 +319,8 @@ public partial class UserData
             if (transacionType != InfoTransactionType.Add && now < 1) low = true;
         }
         if (items.Count > 0) Send(ItemInfoChanged);
-        if (low) InventoryController.UpdateItemModel(item);
+        // A bag not made yet is built from the record when it is first asked for.
+        if (low && Single<InventoryController>.IsMade) Single<InventoryController>.Instance.UpdateItemModel(item);
     }
 
     public void ResetItemInfo(Dictionary<string, int>? items)
