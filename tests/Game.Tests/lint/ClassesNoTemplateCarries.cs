@@ -13,6 +13,8 @@ internal static class ClassesNoTemplateCarries
         ["SelectRoleNode"] = "the role page shows the class buttons and one role panel; no template holds the pooled role list",
         ["PopMsg"] = "no page uses the sliding message row yet; its tests build its tree",
         ["ResourceCostUnit"] = "no page lists costs yet; its tests build the row's tree",
+        ["InventoryItemView"] = "the bag slot: its template comes with the item cell's units; its tests build the slot's tree",
+        ["InventoryTabView"] = "the bag and selector tabs: their template comes with the character page's bag; its tests build the tab's tree",
         ["TabMenu"] = TabFramework,
         ["TabMenuNode"] = TabFramework,
         ["TabView"] = TabFramework,
