@@ -278,6 +278,6 @@ public class ItemView : UIPoolListNode
         if (cell.Data is not { } model) return;
         cell.PageLayer = "";
         if (UIHandler.CurrentPageName == "CharacterPage") CharacterPage.RemoveNewEquipId(model.UID);
-        InventoryController.ShowItemInfoPage(model, cell.CanOperate, cell.ShowSourcesBtn, cell.PageLayer, cell.UID, callback, cell.ShowCombineBtn);
+        InventoryController.Instance.ShowItemInfoPage(model, cell.CanOperate, cell.ShowSourcesBtn, cell.PageLayer, cell.UID, callback, cell.ShowCombineBtn);
     }
 }
