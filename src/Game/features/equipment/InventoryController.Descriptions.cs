@@ -70,22 +70,28 @@ public partial class InventoryController
     private static bool AlwaysAdvanced(int adv) =>
         G.m_equipAdvGroup_dic?.TryGet(adv)?.Coll is { Count: 1 } entries && entries[0].attrId > 0 && entries[0].rate == 10000;
 
+    /// <summary>
+    /// The name in its quality colour. A name no table gives stays empty rather than an empty colour code, so an
+    /// unknown id reads as no text at all to every caller that tests for one.
+    /// </summary>
     public static string GetQualityName(int id, int quality, string? uid, bool forceNonAdv)
     {
         switch (KindOf(id))
         {
             case ItemModelType.Resource or ItemModelType.Item:
                 JDitem? row = G.m_item_dic?.TryGet(id);
-                return Utility.QualityColorFonts(row?.name ?? "", quality < 0 ? row?.qlv ?? 0 : quality);
+                return Coloured(row?.name ?? "", quality < 0 ? row?.qlv ?? 0 : quality);
             case ItemModelType.Rune:
-                return Utility.QualityColorFonts(GetName(id, uid, forceNonAdv), GetQuality(id, uid));
+                return Coloured(GetName(id, uid, forceNonAdv), GetQuality(id, uid));
             case ItemModelType.Equip:
                 int q = quality < 0 ? G.m_equipList_dic?.TryGet(id)?.quality ?? 0 : quality;
-                return Utility.QualityColorFonts(GetName(id, uid, forceNonAdv), q);
+                return Coloured(GetName(id, uid, forceNonAdv), q);
             default:
-                return Utility.QualityColorFonts("", quality);
+                return "";
         }
     }
+
+    private static string Coloured(string name, int quality) => name.Length == 0 ? "" : Utility.QualityColorFonts(name, quality);
 
     public static string GetItemType(int quality, int type) =>
         Utility.QualityColorFonts((G.m_itemQuality_dic?.TryGet(quality)?.desc ?? "") + (G.m_itemType_dic?.TryGet(type)?.desc ?? ""), quality);

@@ -11,7 +11,7 @@ namespace Game.Tests.Features.Equipment;
 
 /// <summary>
 /// A signed-in role "p1" (class 1, level 10) over a small table set: items of each quality and type the bag rules
-/// tell apart, three equipment rows (one for another class), three rune rows, the VIP sell rates 12000 and 9999,
+/// tell apart, three equipment rows (one for another class) and class 1's row, three rune rows, the VIP sell rates 12000 and 9999,
 /// and gift packs of two groups, one group of three entries and one group of one entry. The role's stored orders
 /// are cleared on both sides.
 /// </summary>
@@ -34,9 +34,11 @@ public sealed class BagFixture : IDisposable
             Row(60, "\"type\":1,\"qlv\":2,\"price\":30,\"isUse\":1"), Row(61, "\"type\":1,\"qlv\":2"),
             Row(80, "\"type\":1,\"qlv\":3"), Row(81, "\"type\":1,\"qlv\":3"), Row(82, "\"type\":1,\"qlv\":3")),
         ["equipList"] = Rows(
-            Row(701, "\"quality\":5,\"weaponL\":9,\"type\":0,\"name\":\"Other\",\"sell\":{\"i\":10002,\"a\":1000}"),
-            Row(702, "\"quality\":1,\"weaponL\":0,\"type\":0,\"name\":\"Plain\",\"sell\":{\"i\":10002,\"a\":1000}"),
-            Row(703, "\"quality\":4,\"weaponL\":1,\"type\":1,\"armorL\":2,\"name\":\"Helm\",\"sell\":{\"i\":10002,\"a\":1000}")),
+            Row(701, "\"quality\":5,\"weaponL\":9,\"type\":0,\"weaponT\":4,\"name\":\"Other\",\"sell\":{\"i\":10002,\"a\":1000}"),
+            Row(702, "\"quality\":1,\"weaponL\":0,\"type\":0,\"weaponT\":4,\"name\":\"Plain\",\"sell\":{\"i\":10002,\"a\":1000}"),
+            Row(703, "\"quality\":4,\"weaponL\":1,\"type\":1,\"armorL\":2,\"armorT\":2,\"name\":\"Helm\",\"sell\":{\"i\":10002,\"a\":1000}")),
+        // Class 1 wears every row's weapon type and armour class, so only 701's class limit keeps it off.
+        ["NClass"] = Rows(Row(1, "\"defence_type\":2,\"weapon_type\":[4,5]")),
         ["runeList"] = Rows(Row(600, "\"rank\":3,\"type\":1,\"star\":2"), Row(601, "\"rank\":3,\"type\":2,\"star\":2"), Row(602, "\"rank\":3,\"type\":1,\"star\":3")),
         ["vip"] = Rows(Row(0, "\"JinShi\":12000"), Row(1, "\"JinShi\":9999")),
         ["itemGroupInfo"] = Rows(Row(900, "\"bj\":1,\"qlv\":2"), Row(901, "\"bj\":1,\"qlv\":2"), Row(902, "\"bj\":0,\"qlv\":3,\"name\":\"Pick\"")),
