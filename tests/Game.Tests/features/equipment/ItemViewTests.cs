@@ -205,9 +205,17 @@ public sealed class ItemViewTests : IDisposable
             opened.Clear();
             ItemCellFixture.Cell().SelfClick();
             Assert.Empty(opened);
+
+            // While a bag cell is the clicked row, any item cell's click opens that bag cell's inner cell's page.
+            var bagRow = new GameObject("Slot").Add<InventoryItemView>();
+            bagRow.Initialize(new InventoryItemModel(20001));
+            UIPoolListNode.s_current = bagRow;
+            ItemCellFixture.Cell().SelfClick();
+            Assert.Contains("&20001&", Assert.Single(opened));
         }
         finally
         {
+            UIPoolListNode.s_current = null;
             UIHandler.PageRequested -= opened.Add;
         }
     }
