@@ -41,7 +41,7 @@ public sealed class ItemCommandsTests : IDisposable
     private static string Table(string name) => StaticTableSource.Read(Path.Combine(TestServer.RepoRoot, "data", "static", name + ".json"));
 
     /// <summary>The client's tables: its check-in keeps only the pieces the equipment table knows.</summary>
-    private static void ClientTables()
+    internal static void ClientTables()
     {
         StaticDatar.Release();
         StaticDatar.G.Init(StaticDataBundle.Join([
@@ -50,7 +50,7 @@ public sealed class ItemCommandsTests : IDisposable
         ]));
     }
 
-    private static async Task<TestServer> ServerAsync(int seed = 7)
+    internal static async Task<TestServer> ServerAsync(int seed = 7)
     {
         ServerOptions options = TestServer.NewOptions();
         options.Clock = new FixedClock(Noon);
