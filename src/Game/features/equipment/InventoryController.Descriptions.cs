@@ -45,7 +45,7 @@ public partial class InventoryController
             case ItemModelType.Rune:
                 int type = G.m_runeList_dic?.TryGet(id)?.type ?? 1;
                 RuneData rune = GameInfo.UserInfo?.GetRuneData(uid) ?? new RuneData();
-                string attr = rune.rand_.Count > 0 ? G.m_runeRandAttr_dic?.TryGet(rune.rand_[0])?.name ?? "" : "";
+                string attr = rune.RandAttrId > 0 ? G.m_runeRandAttr_dic?.TryGet(rune.RandAttrId)?.name ?? "" : "";
                 return Localization.Format("CharacterRuneName" + type.ToString(CultureInfo.InvariantCulture), attr);
             case ItemModelType.Equip:
                 return EquipName(id, uid, forceNonAdv);
@@ -62,13 +62,10 @@ public partial class InventoryController
         if (G.m_equipList_dic?.TryGet(id) is not { } row) return "";
         EquipData piece = GameInfo.UserInfo?.GetEquipData(uid) ?? new EquipData();
         int adv = piece.adv;
-        if (piece.IsEmpty && !forceNonAdv && row.adv > 0 && AlwaysAdvanced(row.adv)) adv = row.adv;
+        if (piece.IsEmpty && !forceNonAdv && row.adv > 0 && EquipHelper.EveryDropIsAdvanced(row.adv)) adv = row.adv;
         if (adv <= 0) return row.name ?? "";
         return (G.m_equipAdvSet_dic?.TryGet(adv)?.name ?? "") + "·" + row.name;
     }
-
-    private static bool AlwaysAdvanced(int adv) =>
-        G.m_equipAdvGroup_dic?.TryGet(adv)?.Coll is { Count: 1 } entries && entries[0].attrId > 0 && entries[0].rate == 10000;
 
     /// <summary>
     /// The name in its quality colour. A name no table gives stays empty rather than an empty colour code, so an
