@@ -1,4 +1,5 @@
 using Game.Battle.Skills;
+using Game.Features.Equipment;
 using Game.Growth;
 using Game.Items;
 
@@ -9,7 +10,7 @@ public static class HelperMgr
 {
     public static void Release()
     {
-        InventoryController.Releasse();
+        if (Single<InventoryController>.IsMade) Single<InventoryController>.Instance.Releasse();
         SkillHelper.Release();
         AmbitHelper.Release();
     }

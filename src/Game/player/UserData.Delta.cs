@@ -319,7 +319,8 @@ public partial class UserData
             if (transacionType != InfoTransactionType.Add && now < 1) low = true;
         }
         if (items.Count > 0) Send(ItemInfoChanged);
-        if (low) InventoryController.UpdateItemModel(item);
+        // A bag not made yet is built from the record when it is first asked for.
+        if (low && Single<InventoryController>.IsMade) Single<InventoryController>.Instance.UpdateItemModel(item);
     }
 
     public void ResetItemInfo(Dictionary<string, int>? items)

@@ -144,11 +144,12 @@ public class BasicHelperTests : IDisposable
     [Fact]
     public void ItemGroupsUnfoldInOrder()
     {
-        InventoryController.StandinGroups.Clear();
-        InventoryController.StandinGroups[1] = [new ItemModel { ID = 11 }];
-        InventoryController.StandinGroups[2] = [new ItemModel { ID = 21 }, new ItemModel { ID = 22 }];
-        var groups = new List<ItemGroupInfo> { new() { key = 2 }, new() { key = 3 }, new() { key = 1 } };
+        // Groups 1 and 2 list their contents (bj 1); 3 has no row and unfolds to nothing.
+        StaticDatar.G.Init(StaticDataBundle.Join([
+            new("itemGroupInfo", "1^{\"id\":1,\"bj\":1}$2^{\"id\":2,\"bj\":1}"),
+            new("itemGroup", "1^{\"id\":1,\"Coll\":[{\"key\":11,\"num\":1}]}$2^{\"id\":2,\"Coll\":[{\"key\":21,\"num\":1},{\"key\":22,\"num\":1}]}"),
+        ]));
+        var groups = new List<ItemGroupInfo> { new() { key = 2, num = 1 }, new() { key = 3, num = 1 }, new() { key = 1, num = 1 } };
         Assert.Equal([21, 22, 11], BasicHelper.UnfoldItemModelList(groups, false).Select(m => m.ID));
-        InventoryController.StandinGroups.Clear();
     }
 }

@@ -201,14 +201,11 @@ public sealed class GameWorldTests : IDisposable
                     FriendManager.StandinCheckIns = 1;
                     FriendManager.StandinOffline.Add("f2");
                     FriendManager.StandinAdded.Add(new NetworkFrame.FriendData());
-                    Game.Items.InventoryController.StandinGroups[1] = new();
-                    Game.Items.InventoryController.UpdateItemModel(new());
-                    Game.Items.InventoryController.Releasse();
+                    Game.Features.Equipment.InventoryController.Instance.UpdateItemModel(new());
                 }, () => MarketData.StandinShopUpdates.Count == 0 && MarketData.StandinMonthCards.Count == 0 && MarketData.StandinReleases == 0
                     && FriendManager.StandinDeleted.Count == 0 && FriendManager.friends.Count == 0 && FriendManager.StandinCheckIns == 0
                     && FriendManager.StandinOffline.Count == 0 && FriendManager.StandinAdded.Count == 0
-                    && Game.Items.InventoryController.StandinGroups.Count == 0 && Game.Items.InventoryController.StandinRebuilds == 0
-                    && Game.Items.InventoryController.StandinReleases == 0);
+                    && !Game.Core.Single<Game.Features.Equipment.InventoryController>.IsMade);
             case "the sign-in reward record":
                 // A relogin as another role must not find the first player's first pay claimed.
                 return (() => Game.Features.Activities.SignInfo.Instance.RewardData = new NetworkFrame.RewardInfo { CLogin = 170502, FPay = 1 },

@@ -43,7 +43,7 @@ public sealed class PlayerFixture : IDisposable
         GameInfo.Instance.historyRecords.Clear();
         foreach (string e in new[] { UserData.UserInfoChanged, UserData.ItemInfoChanged, UserData.LoginEvent })
             EventManager.Instance.AddListener(e, () => Events.Add(e));
-        InventoryController.StandinRebuilds = 0;
+        Single<Game.Features.Equipment.InventoryController>.Release();
         GuideCenter.cacheLevelUp = 0;
         AchievementData.StandinNums.Clear();
         AchievementData.StandinTargetNums.Clear();

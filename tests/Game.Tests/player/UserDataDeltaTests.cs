@@ -1,6 +1,7 @@
 using Engine;
 using Game.Battle.Standins;
 using Game.Features.Equipment;
+using Game.StaticData;
 using Game.Items;
 using Game.Player;
 using GameCore;
@@ -57,11 +58,14 @@ public sealed class UserDataDeltaTests : IDisposable
     [Fact]
     public void Add_and_sub_of_one_item_raise_two_item_events_and_a_rebuild_when_the_count_ends_below_one()
     {
+        // The bag holds item 7 (a row of type 1) before; the rebuild drops it.
+        StaticDatar.G.Init(StaticDataBundle.Join([new("item", "7^{\"id\":7,\"type\":1,\"qlv\":2}")]));
         User.item["7"] = 1;
+        Assert.Equal([7], InventoryController.Instance.ItemModelList.Select(m => m.ID));
         User.Update(new Transactions { item_add = new() { ["7"] = 2 }, item_sub = new() { ["7"] = 3 } }, null, true);
         Assert.Equal(2, f.Events.Count(e => e == UserData.ItemInfoChanged));
         Assert.Equal(0, User.item["7"]);
-        Assert.Equal(1, InventoryController.StandinRebuilds);
+        Assert.Empty(InventoryController.Instance.ItemModelList);
     }
 
     [Fact]

@@ -41,16 +41,16 @@ public sealed class ItemCommandsTests : IDisposable
     private static string Table(string name) => StaticTableSource.Read(Path.Combine(TestServer.RepoRoot, "data", "static", name + ".json"));
 
     /// <summary>The client's tables: its check-in keeps only the pieces the equipment table knows.</summary>
-    private static void ClientTables()
+    internal static void ClientTables()
     {
         StaticDatar.Release();
         StaticDatar.G.Init(StaticDataBundle.Join([
             new("equipList", Table("equipList")), new("runeList", Table("runeList")), new("item", Table("item")),
-            new("cmaps", Table("cmaps")), new("errorCode", Table("errorCode")),
+            new("cmaps", Table("cmaps")), new("errorCode", Table("errorCode")), new("NClass", Table("NClass")),
         ]));
     }
 
-    private static async Task<TestServer> ServerAsync(int seed = 7)
+    internal static async Task<TestServer> ServerAsync(int seed = 7)
     {
         ServerOptions options = TestServer.NewOptions();
         options.Clock = new FixedClock(Noon);
@@ -197,6 +197,9 @@ public sealed class ItemCommandsTests : IDisposable
     [Theory]
     [InlineData(1)]
     [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
     [InlineData(6)]
     public async Task A_new_roles_first_check_in_holds_its_starting_items_pieces_and_runes(int zhiye)
     {
@@ -207,10 +210,14 @@ public sealed class ItemCommandsTests : IDisposable
         UserData user = GameInfo.UserInfo!;
 
         Assert.Equal(StartingBelongings.Items.Select(i => (i.Id.ToString(), i.Count)).Order(), user.item.Select(p => (p.Key, p.Value)).Order());
-        // The training weapon and armour in their parts' slots (0 and 2), a slot for each of the armour parts 0 to 6.
-        Assert.Equal(7, user.EPos.Count);
-        Assert.Equal([zhiye * 100000 + 1, 0, zhiye * 100000 + 2, 0, 0, 0, 0], user.EPos.Select(e => e?.id ?? 0));
-        Assert.Equal(StartingBelongings.BagPieces.Order(), user.equip.Values.Select(e => e.id).Order());
+        // Four pieces in their parts' slots (weapon 0, helm 1, armour 2, pendant 7), a slot for each armour part 0 to 9.
+        Assert.Equal(10, user.EPos.Count);
+        int[] worn = StartingBelongings.Worn[zhiye];
+        Assert.Equal([worn[0], worn[2], worn[1], 0, 0, 0, 0, worn[3], 0, 0], user.EPos.Select(e => e?.id ?? 0));
+        Assert.Equal(StartingBelongings.BagPieces[zhiye].Order(), user.equip.Values.Select(e => e.id).Order());
+        Assert.Equal((4, 6), (user.EPos.Count(e => e is not null), user.equip.Count));
+        // Every piece, worn or spare, is one its class can wear.
+        Assert.All(user.EPos.OfType<EquipData>().Concat(user.equip.Values), e => Assert.True(EquipHelper.CanEquip(e.Data!, zhiye), e.id + " for class " + zhiye));
         Assert.Equal(StartingBelongings.RuneSlots, user.RPos.Count);
         Assert.Equal([StartingBelongings.PluggedRune, 0, 0, 0, 0, 0, 0], user.RPos.Select(r => r?.id ?? 0));
         Assert.Equal(StartingBelongings.BagRunes.Order(), user.rune.Values.Select(r => r.id).Order());

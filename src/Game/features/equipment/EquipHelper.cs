@@ -122,6 +122,13 @@ public static partial class EquipHelper
 
     public static bool IsLvSuitable(JDequipList row) => (GameInfo.UserInfo?.Level ?? 0) >= row.minLv;
 
+    /// <summary>
+    /// An advance group of one sure attribute: every drop of an id with it comes advanced, so a preview of the id
+    /// (no piece behind it) shows the mark and the advanced name.
+    /// </summary>
+    public static bool EveryDropIsAdvanced(int adv) =>
+        StaticDatar.G.m_equipAdvGroup_dic?.TryGet(adv)?.Coll is { Count: 1 } entries && entries[0] is { attrId: > 0, rate: 10000 };
+
     /// <summary>Whether the class may wear the piece, at any level.</summary>
     public static bool CanEquip(JDequipList row, int occ) =>
         IsArmorTypeSuitable(row, occ) && IsWeaponTypeSuitable(row, occ) && IsOccupationSuitable(row, occ);

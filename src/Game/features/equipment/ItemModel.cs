@@ -140,17 +140,10 @@ public class ItemModel
             IconName = row.icon ?? "";
             Data = row;
             EquipData piece = GameInfo.UserInfo?.GetEquipData(UID) ?? new EquipData();
-            IsAdv = piece.adv > 0 || (piece.IsEmpty && row.adv > 0 && EveryDropIsAdvanced(row.adv));
+            IsAdv = piece.adv > 0 || (piece.IsEmpty && row.adv > 0 && EquipHelper.EveryDropIsAdvanced(row.adv));
             UpdateArrow(piece);
         }
         Quality = q >= 1 ? q : InventoryController.GetQuality(ID, "");
-    }
-
-    /// <summary>An advance group of one sure attribute: every drop of the id comes advanced, so a preview shows the mark.</summary>
-    private static bool EveryDropIsAdvanced(int adv)
-    {
-        List<JDequipAdvGroupSub>? coll = StaticDatar.G.m_equipAdvGroup_dic?.TryGet(adv)?.Coll;
-        return coll is { Count: 1 } && coll[0] is { attrId: > 0, rate: 10000 };
     }
 
     public void SetInfo(EquipData equipData, bool shouldCompare)

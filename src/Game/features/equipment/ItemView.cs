@@ -266,18 +266,19 @@ public class ItemView : UIPoolListNode
 
     public void SelfClick() => SelfClickWithCallback(null);
 
-    /// <summary>Opens the information page of the clicked row's item: a cost row or a reward row hands over its inner cell.</summary>
+    /// <summary>Opens the information page of the clicked row's item: a bag cell or a cost row hands over its inner cell.</summary>
     public void SelfClickWithCallback(GameObjectCallBack? callback)
     {
         ItemView cell = s_current switch
         {
             ItemView v => v,
+            InventoryItemView bag when bag.ItemUnit is { } inner => inner,
             ConsumeItemView c when c.ItemView is { } inner => inner,
             _ => this,
         };
         if (cell.Data is not { } model) return;
         cell.PageLayer = "";
         if (UIHandler.CurrentPageName == "CharacterPage") CharacterPage.RemoveNewEquipId(model.UID);
-        InventoryController.ShowItemInfoPage(model, cell.CanOperate, cell.ShowSourcesBtn, cell.PageLayer, cell.UID, callback, cell.ShowCombineBtn);
+        InventoryController.Instance.ShowItemInfoPage(model, cell.CanOperate, cell.ShowSourcesBtn, cell.PageLayer, cell.UID, callback, cell.ShowCombineBtn);
     }
 }

@@ -8,10 +8,10 @@ using Server.Tables;
 namespace Server.Commands.Player;
 
 /// <summary>
-/// What a new role owns before it has fought: a few bag items (among them gift packs to open and items to sell), its
-/// class's training weapon and armour worn, a bag of spare pieces, and runes, one of them plugged. A piece is worn in
-/// the slot of its row's armour part ("EPos" is indexed by <c>armorL</c>), and the worn list holds one slot for every
-/// armour part, so a later delta can fill any of them. Ids the tables do not hold are left out with one line.
+/// What a new role owns before it has fought: a few bag items (among them gift packs to open and items to sell), four
+/// pieces worn and six spare ones in the bag, every one wearable by its class, and runes, one of them plugged. A piece
+/// is worn in the slot of its row's armour part ("EPos" is indexed by <c>armorL</c>), and the worn list holds one slot
+/// for every armour part, so a later delta can fill any of them. Ids the tables do not hold are left out with one line.
 /// </summary>
 public sealed class StartingBelongings
 {
@@ -24,19 +24,33 @@ public sealed class StartingBelongings
         (20002, 10), (20003, 3), (20004, 2), (20005, 6), (20007, 1), (20008, 2), (20009, 3),
     ];
 
-    /// <summary>The pieces each class wears: its training weapon and armour.</summary>
+    /// <summary>
+    /// The pieces each class wears: its training weapon and armour, a helm of its armour class and the pendant every
+    /// class wears.
+    /// </summary>
     public static readonly IReadOnlyDictionary<int, int[]> Worn = new Dictionary<int, int[]>
     {
-        [1] = [100001, 100002],
-        [2] = [200001, 200002],
-        [3] = [300001, 300002],
-        [4] = [400001, 400002],
-        [5] = [500001, 500002],
-        [6] = [600001, 600002],
+        [1] = [100001, 100002, 110101, 110701],
+        [2] = [200001, 200002, 110101, 110701],
+        [3] = [300001, 300002, 310101, 110701],
+        [4] = [400001, 400002, 310101, 110701],
+        [5] = [500001, 500002, 510101, 110701],
+        [6] = [600001, 600002, 510101, 110701],
     };
 
-    /// <summary>Spare pieces in the bag, the same for every class: some it can wear, some it can only sell.</summary>
-    public static readonly IReadOnlyList<int> BagPieces = [100002, 200002, 300002, 400002, 500002, 600002];
+    /// <summary>
+    /// Spare pieces in each class's bag, all of them wearable by it: a better weapon, gloves and boots of its armour
+    /// class, a ring, a charm and a second pendant (so the bag holds one id twice under two keys).
+    /// </summary>
+    public static readonly IReadOnlyDictionary<int, int[]> BagPieces = new Dictionary<int, int[]>
+    {
+        [1] = [110001, 110301, 110501, 110801, 110901, 110701],
+        [2] = [210001, 110301, 110501, 110801, 110901, 110701],
+        [3] = [310001, 310301, 310501, 110801, 110901, 110701],
+        [4] = [410001, 310301, 310501, 110801, 110901, 110701],
+        [5] = [510001, 510301, 510501, 110801, 110901, 110701],
+        [6] = [610001, 510301, 510501, 110801, 110901, 110701],
+    };
 
     /// <summary>The rune plugged in slot 0 and those in the bag.</summary>
     public const int PluggedRune = 1;
@@ -88,7 +102,7 @@ public sealed class StartingBelongings
             }
             worn[row.armorL] = ItemGrants.NewEquip(id, NextKey('e'));
         }
-        foreach (int id in BagPieces)
+        foreach (int id in BagPieces.GetValueOrDefault(zhiye, []))
         {
             if (!m_equips.ContainsKey(id))
             {

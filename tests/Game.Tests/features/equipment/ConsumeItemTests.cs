@@ -34,7 +34,11 @@ public sealed class ConsumeItemTests : IDisposable
         Assert.Equal((text, enough), (model.CountMsg, model.IsEnough));
 
         ConsumeItemView cell = Cell();
+        // Switched on before the line is drawn: a line the player cannot pay comes out off and locked all the same.
+        cell.Toggle!.Value = true;
         cell.Initialize(model);
+        Assert.Equal((enough, enough && useToggle), (cell.Toggle.Value, cell.IsToggle));
+        Assert.Equal(cell.IsToggle, model.IsToggle);
         Assert.Equal(text, cell.ItemView!.CountLabel!.Text);
         Assert.Equal(enough ? ConsumeItemView.EnoughColor : ConsumeItemView.ShortColor, cell.ItemView.CountLabel.Color);
         Assert.Equal(!enough, model.IsGray);
@@ -78,7 +82,15 @@ public sealed class ConsumeItemTests : IDisposable
         Assert.True(model.IsToggle);
         Assert.False(cell.IsToggle);
 
+        // Hidden with the row it sits in counts the same as hidden itself.
         cell.Go.SetActive(true);
+        var row = new GameObject("row");
+        cell.Transform.SetParent(row.Transform, false);
+        row.SetActive(false);
+        Assert.False(cell.IsToggle);
+        row.SetActive(true);
+        Assert.True(cell.IsToggle);
+
         model.UseToggle = false;
         cell.Initialize(model);
         Assert.False(cell.IsToggle);

@@ -11,7 +11,7 @@ namespace Game.Tests.Features.Equipment;
 /// <summary>
 /// A headless page manager over a few hand-made rows: items 20001 (quality 3) and resource 10002, gem 30105 (type 1,
 /// level 3), armour 501 worn in slot 0 (base 20, main 100), 502 all gain, 503 gain and loss, 504 as worn, 505 all
-/// loss, 506 for class 3 only; title 15, rune 401 (3 stars), item groups 70001 "gem_305;sym" and 70002 "gem_x;sym".
+/// loss, 506 for class 3 only (classes 1 and 3 wear armour class 1); title 15, rune 401 (3 stars), item groups 70001 "gem_305;sym" and 70002 "gem_x;sym".
 /// </summary>
 public sealed class ItemCellFixture : IDisposable
 {
@@ -35,6 +35,11 @@ public sealed class ItemCellFixture : IDisposable
                 ("505", Armour(505, 10, 90, 0)),
                 ("506", Armour(506, 30, 120, 3)),
             ]),
+            // Both classes wear armour class 1, so only 506's class limit keeps class 1 from it.
+            ("NClass", [
+                ("1", """{"id":1,"defence_type":1,"weapon_type":[1]}"""),
+                ("3", """{"id":3,"defence_type":1,"weapon_type":[3]}"""),
+            ]),
             ("NTitle", [("15", """{"id":15,"name":"Hero","icon":7,"q":5}""")]),
             ("runeList", [("401", """{"id":401,"star":3,"rank":4,"type":1,"icon":12}""")]),
             ("runeRandAttr", [("9", """{"id":9,"name":"r","icon":"r9"}""")]),
@@ -50,7 +55,7 @@ public sealed class ItemCellFixture : IDisposable
     public UserData User { get; }
 
     private static string Armour(int id, int baseValue, int main, int occ) =>
-        $$"""{"id":{{id}},"name":"A{{id}}","quality":4,"armorL":0,"weaponL":{{occ}},"type":1,"icon":"e{{id}}","baseAttr":{"i":15,"a":{{baseValue}},"n":""},"mainAttr":[{"i":6,"a":{{main}},"n":""}]}""";
+        $$"""{"id":{{id}},"name":"A{{id}}","quality":4,"armorL":0,"weaponL":{{occ}},"type":1,"armorT":1,"icon":"e{{id}}","baseAttr":{"i":15,"a":{{baseValue}},"n":""},"mainAttr":[{"i":6,"a":{{main}},"n":""}]}""";
 
     /// <summary>A live cell of the shipped unit template <paramref name="unit"/>.</summary>
     public static ItemView Cell(string unit = "ItemUnit")

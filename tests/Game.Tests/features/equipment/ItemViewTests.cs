@@ -179,25 +179,44 @@ public sealed class ItemViewTests : IDisposable
     [Fact]
     public void A_click_opens_the_page_of_the_clicked_rows_cell_with_that_cells_options()
     {
-        InventoryControllerCellMembers.StandinInfoPages.Clear();
-        ItemView cell = ItemCellFixture.Show(new ItemModel(20001, "", -1, 2));
-        cell.CanOperate = false;
-        cell.UID = "owner";
-        cell.PageLayer = "ItemInfoPage2";
-        cell.OnClick();
-        InventoryControllerCellMembers.StandinInfoPage opened = Assert.Single(InventoryControllerCellMembers.StandinInfoPages);
-        Assert.Equal((20001, false, true, "", "owner", false), (opened.Model.ID, opened.CanOperate, opened.ShowSourcesBtn, opened.PageLayer, opened.Uid, opened.ShowCombineBtn));
+        var opened = new List<string>();
+        UIHandler.PageRequested += opened.Add;
+        try
+        {
+            var item = new ItemModel(20001, "", -1, 2);
+            ItemView cell = ItemCellFixture.Show(item);
+            cell.CanOperate = false;
+            cell.UID = "owner";
+            cell.PageLayer = "ItemInfoPage2";
+            cell.OnClick();
+            // The cell's own options go with the click; its page layer is its owner's to set, so it starts over.
+            Assert.Equal([InventoryController.ItemInfoPageText(item, false, true, "", "owner", false, false)], opened);
+            Assert.Contains("&owner&", opened[0]);
 
-        // A reward row hands the click to its inner cell.
-        InventoryControllerCellMembers.StandinInfoPages.Clear();
-        var rewardRow = new GameObject("Reward").Add<ScaleItemView>();
-        rewardRow.Initialize(new ItemModel(30105, "", -1, 1));
-        rewardRow.OnClick();
-        Assert.Equal(30105, Assert.Single(InventoryControllerCellMembers.StandinInfoPages).Model.ID);
+            // A reward row hands the click to its inner cell.
+            opened.Clear();
+            var rewardRow = new GameObject("Reward").Add<ScaleItemView>();
+            rewardRow.Initialize(new ItemModel(30105, "", -1, 1));
+            rewardRow.OnClick();
+            Assert.StartsWith(InventoryController.ItemInfoPageName, Assert.Single(opened));
+            Assert.Contains("&30105&", opened[0]);
 
-        // An empty cell asks for nothing.
-        InventoryControllerCellMembers.StandinInfoPages.Clear();
-        ItemCellFixture.Cell().SelfClick();
-        Assert.Empty(InventoryControllerCellMembers.StandinInfoPages);
+            // An empty cell asks for nothing.
+            opened.Clear();
+            ItemCellFixture.Cell().SelfClick();
+            Assert.Empty(opened);
+
+            // While a bag cell is the clicked row, any item cell's click opens that bag cell's inner cell's page.
+            var bagRow = new GameObject("Slot").Add<InventoryItemView>();
+            bagRow.Initialize(new InventoryItemModel(20001));
+            UIPoolListNode.s_current = bagRow;
+            ItemCellFixture.Cell().SelfClick();
+            Assert.Contains("&20001&", Assert.Single(opened));
+        }
+        finally
+        {
+            UIPoolListNode.s_current = null;
+            UIHandler.PageRequested -= opened.Add;
+        }
     }
 }
