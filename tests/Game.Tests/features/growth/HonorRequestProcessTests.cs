@@ -152,6 +152,8 @@ public sealed class HonorRequestProcessTests : IDisposable
         loop.Settle();
         Assert.Equal("3:4", Points());
         Assert.Equal(2, loop.Peer.All.Count);
+        // The retry is the same exchange (number and data): the server tells it from a new batch by that.
+        Assert.Single(loop.Peer.All.Select(r => (r.NetId, r.Field("data"))).Distinct());
     }
 
     private const string StoredFour = "{\"code\":200,\"data\":0,\"cache\":{\"info_set\":{\"honorAttr\":{\"3\":4}}}}";
