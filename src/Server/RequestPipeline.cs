@@ -142,6 +142,7 @@ public sealed class RequestPipeline
             ChanceSeed = m_chance_seed,
             RemoteAddress = RemoteAddress(context),
             Uses = m_uses,
+            NetId = request.Headers["netid"].ToString(),
         };
         byte[] answer;
         // One command's reads of the store (hot path): whether the kept copies of its cookie and its player's record

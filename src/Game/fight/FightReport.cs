@@ -37,7 +37,8 @@ public class FightReport
             foreach (CoreSprite unit in core.GetSpriteList())
                 if (!unit.GetRawInfo().IsMonster()) report.player_list.Add(unit.GetFrPlayerInfo());
         }
-        if (!SkillEffectPlayer.AwakeGuideRunning()) report.ap = GameInfo.UserInfo?.FightValue ?? 0;
+        // Worked out afresh from the totals (and stored back as "ap"): the stored value may predate the last change.
+        if (!SkillEffectPlayer.AwakeGuideRunning()) report.ap = Game.Core.BasicHelper.CalculateFightValue(GameInfo.UserInfo);
         return report;
     }
 

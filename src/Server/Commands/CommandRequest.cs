@@ -33,6 +33,12 @@ public sealed class CommandRequest(IReadOnlyDictionary<string, string> fields, s
     /// </summary>
     public CookieUses? Uses { get; init; }
 
+    /// <summary>
+    /// The client's number of the exchange (header "netid"), empty when it sent none: new for each request of a client
+    /// run, kept when the player retries a post that got no answer, so a command may tell a retry from a new request.
+    /// </summary>
+    public string NetId { get; init; } = "";
+
     /// <summary>The path template the request came to ("{0}/stage/lots").</summary>
     public string Template { get; init; } = "";
 

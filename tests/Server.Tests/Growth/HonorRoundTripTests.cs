@@ -183,6 +183,55 @@ public sealed class HonorRoundTripTests : IDisposable
     }
 
     [Fact]
+    public async Task A_retried_post_is_answered_from_the_record_and_stored_once_over_a_restart_too()
+    {
+        await using TestServer server = await TestServer.StartAsync();
+        TestPlayer player = await server.NewPlayerAsync("honor_retry");
+        player.EditData(d =>
+        {
+            d["honorLv"] = 3;
+            d["honorAttr"] = new JsonObject { ["7"] = 1 };
+        });
+        async Task<TestServer.Reply> Post(string netId, string data)
+        {
+            HttpRequestMessage post = server.ClientPost("/app/honor/attr", new Dictionary<string, string> { ["$id"] = player.Cookie, ["data"] = data });
+            post.Headers.Remove("netid");
+            post.Headers.TryAddWithoutValidation("netid", netId);
+            return await server.SendAsync(post);
+        }
+        static string Set(TestServer.Reply reply) => JsonNode.Parse(reply.Json.GetProperty("cache").GetRawText())!["info_set"]!.ToJsonString();
+
+        TestServer.Reply first = await Post("5", "3,2");
+        Assert.Equal(Answer.Ok, first.Code);
+        string ap = player.StoredData["ap"]!.ToJsonString();
+        // The player retries after the answer was lost: the same exchange, the same answer, nothing spent twice.
+        TestServer.Reply retry = await Post("5", "3,2");
+        Assert.Equal((Answer.Ok, Set(first)), (retry.Code, Set(retry)));
+        Assert.Equal("{\"7\":1,\"3\":2}", Stored(player));
+        Assert.Equal(ap, player.StoredData["ap"]!.ToJsonString());
+
+        await server.RestartAsync();
+        Assert.Equal(Answer.Ok, (await Post("5", "3,2")).Code);
+        Assert.Equal("{\"7\":1,\"3\":2}", Stored(player));
+
+        // A new exchange with the same data, and the same number with other data, are new batches.
+        Assert.Equal(Answer.Ok, (await Post("6", "3,2")).Code);
+        Assert.Equal("{\"7\":1,\"3\":4}", Stored(player));
+        Assert.Equal(Answer.Ok, (await Post("6", "7,1")).Code);
+        Assert.Equal("{\"7\":2,\"3\":4}", Stored(player));
+
+        Assert.Equal(Answer.Ok, (await Post("6", "7,1")).Code);
+        Assert.Equal("{\"7\":2,\"3\":4}", Stored(player));
+
+        // The same number and data in a new session (a client run counts from 1 again) is a new batch too: here past
+        // row 7's cap of 2, so refused rather than answered from the record.
+        await player.CheckInAsync();
+        TestServer.Reply again = await Post("6", "7,1");
+        Assert.Equal((Answer.Refused, ErrorKeys.HonorPointsOver), (again.Code, again.Msg));
+        Assert.Equal("{\"7\":2,\"3\":4}", Stored(player));
+    }
+
+    [Fact]
     public async Task The_stored_fight_value_is_the_one_the_client_works_out_from_the_answer_and_is_kept_over_a_restart()
     {
         await using TestServer server = await TestServer.StartAsync();

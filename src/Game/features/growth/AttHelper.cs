@@ -253,8 +253,14 @@ public static class AttHelper
             Log.Warn($"{Tag} gontshi_config {m}, {n}: divisor 0 at level {_level}, conversion {source} to {target} adds nothing");
         }
 
-        // A key the table lacks reads 0, not the table's first row: the first-row fallback of a keyed lookup would
-        // put an unrelated constant into the formula.
-        private float Constant(string _key) => Constants?.TryGet(_key)?.val ?? 0f;
+        // A key the table lacks answers the table's first row, as every keyed lookup does; only a missing or empty
+        // table reads 0. Read once per table object, so the line comes once per load.
+        private float Constant(string _key)
+        {
+            if (Constants is null) return 0f;
+            if (!Constants.ContainsKey(_key) && Constants.Count > 0)
+                Log.Warn($"{Tag} gontshi_config {_key}: no row, the table's first row stands in");
+            return Constants.GetElement(_key)?.val ?? 0f;
+        }
     }
 }

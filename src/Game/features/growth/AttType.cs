@@ -1,10 +1,9 @@
 namespace Game.Features.Growth;
 
 /// <summary>
-/// Stand-in for the attribute ids of character growth. Ids 0 to 85 index a unit's attribute pairs (<see cref="MAX_FLAG"/>
-/// is their count); the ids from 101 up are special states and effect kinds, never indexes.
+/// The attribute ids of character growth. Ids 0 to 85 index a unit's attribute pairs (<see cref="MAX_FLAG"/> is their
+/// count); the ids from 101 up are the effect kinds of battle buffers, never indexes.
 /// </summary>
-/// <remarks>Owner: character growth; it deletes this stand-in.</remarks>
 public enum AttType
 {
     MAIN_ATT = 0, STAMINA, STRENGTH, AGILITY, INTELLECT, MAX_HEALTH, PHY_ATTACK, MAGIC_ATTACK, CRIT_RATING, CRIT_DAMAGE,

@@ -53,8 +53,8 @@ public class AttributeOperationNode : UIPoolListNode
         if (mAttrValueLabel) mAttrValueLabel!.Text = m.Value;
         if (mProgressLabel) mProgressLabel!.Text = m.Progress;
         if (mIncreaseButton) mIncreaseButton!.Initialize(m.IncBtnModel);
-        // The mark says the attribute is full, so it stands only on a row that reached its top.
-        if (mReachMaxObj) mReachMaxObj!.SetActive(m.ReachMax);
+        // The full mark stays hidden whatever ReachMax says: the row's progress text and its button tell a full row.
+        if (mReachMaxObj) mReachMaxObj!.SetActive(false);
     }
 
     private void OnAddAttrAnim(int attrId)

@@ -73,7 +73,7 @@ public static partial class BasicHelper
     public static void Initialize(AttrEffect effect, int id, int value, string? desc)
     {
         effect.id = id;
-        effect.val = Math.Abs(value);
+        effect.val = Magnitude(value);
         effect.type = 0;
         effect.sub = value < 0 ? 1 : 0;
         effect.desc = desc ?? "";
@@ -83,23 +83,23 @@ public static partial class BasicHelper
     public static void Initialize(AttrEffect effect, int id, int value, int isPercentage, int isNegative)
     {
         effect.id = id;
-        effect.val = Math.Abs(value);
+        effect.val = Magnitude(value);
         effect.type = isPercentage;
         effect.sub = isNegative;
         effect.desc = "";
     }
 
+    // |int.MinValue| does not fit an int: it saturates rather than throw out of a page's refresh.
+    private static int Magnitude(int value) => value == int.MinValue ? int.MaxValue : Math.Abs(value);
+
     /// <summary>A value raised by a per-ten-thousand bonus, up to the next whole number.</summary>
     public static int FinalAttr(float value, float perTenThousand) => (int)MathF.Ceiling(value * (perTenThousand / 10000f + 1f));
 
-    /// <summary>The attribute's name, column desc of its NAttrDesc row; empty (and logged) for an id without a row.</summary>
-    public static string AttrName(int id)
-    {
-        JDNAttrDesc? row = StaticDatar.G.GetTable<JDNAttrDesc>("NAttrDesc")?.TryGet(id);
-        if (row is not null) return row.desc ?? "";
-        Log.Warn($"[BasicHelper] NAttrDesc {id}: no row, the attribute has no name");
-        return "";
-    }
+    /// <summary>
+    /// The attribute's name, column desc of its NAttrDesc row. An id without a row reads the table's first row, as
+    /// every keyed lookup does (logged once); empty only without the table.
+    /// </summary>
+    public static string AttrName(int id) => AttrDesc(id)?.desc ?? "";
 
     /// <summary>
     /// The name as the player's class reads it: the class-neutral attack (14) is named as the magic or physical attack
@@ -135,7 +135,7 @@ public static partial class BasicHelper
     /// </summary>
     public static string EffectValue(AttrEffect effect, bool withSign)
     {
-        bool shownInPercent = StaticDatar.G.GetTable<JDNAttrDesc>("NAttrDesc")?.TryGet(effect.id)?.showPercentage == 1;
+        bool shownInPercent = AttrDesc(effect.id)?.showPercentage == 1;
         bool percent = shownInPercent || effect.type == 1;
         string text = "";
         if (effect.type == 1 && shownInPercent) text += "*";
@@ -154,6 +154,19 @@ public static partial class BasicHelper
     /// <summary>The inline label colour code of a colour, each channel floored to 0-255; alpha is not part of it.</summary>
     public static string HexCode(Color color) =>
         string.Format(CultureInfo.InvariantCulture, "[{0:X2}{1:X2}{2:X2}]", Channel(color.R), Channel(color.G), Channel(color.B));
+
+    /// <summary>The NAttrDesc row of an id by the keyed table's rule: a missing id answers the first row, logged once.</summary>
+    private static JDNAttrDesc? AttrDesc(int id)
+    {
+        JsonDic<JDNAttrDesc>? table = StaticDatar.G.GetTable<JDNAttrDesc>("NAttrDesc");
+        if (table is null)
+        {
+            Fault("NAttrDesc", "is not loaded: attributes have no name and show flat");
+            return null;
+        }
+        if (!table.ContainsKey(id)) Fault("NAttrDesc " + id, "has no row: the table's first row stands in");
+        return table.GetElement(id);
+    }
 
     private static int Channel(float value) => (int)MathF.Floor(value * 255f);
 }

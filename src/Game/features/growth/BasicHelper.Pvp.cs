@@ -33,10 +33,13 @@ public static partial class BasicHelper
             for (int j = 0; j < cells; j++) zeros.Add(0);
             result.Add(zeros);
         }
-        JDNClass? classRow = StaticDatar.G.m_NClass_dic?.TryGet(occ);
+        // A keyed lookup: a class without a row grows as the table's first row (logged once); no table, no growth.
+        JsonDic<JDNClass>? classes = StaticDatar.G.m_NClass_dic;
+        if (classes is not null && !classes.ContainsKey(occ)) Fault("NClass " + occ + " rebasing", "has no row: the table's first row gives the class growth");
+        JDNClass? classRow = classes?.GetElement(occ);
         if (classRow is null)
         {
-            Log.Warn($"[BasicHelper] NClass {occ}: no row, no class growth");
+            Fault("NClass rebasing", "is not loaded: no class growth");
             return result;
         }
         if (classRow.initAttr is null) return result;

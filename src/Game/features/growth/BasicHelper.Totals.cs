@@ -17,8 +17,6 @@ public static partial class BasicHelper
 {
     public const string AttributeUpdate = "AttributeUpdate";
 
-    private static readonly HashSet<string> s_logged_faults = new(StringComparer.Ordinal);
-
     /// <summary>
     /// Rebuilds the record's totals and fight value from the client's tables and the signed-in player, then hands the
     /// stored fight value and honor level to their change trackers and sends "AttributeUpdate".
@@ -185,11 +183,26 @@ public static partial class BasicHelper
     /// <summary>One log line per fault and key, so a bad row does not flood the log on every delta.</summary>
     private static void Fault(string key, string what)
     {
-        lock (s_logged_faults)
-        {
-            if (!s_logged_faults.Add(key)) return;
-        }
+        if (!LoggedFaults.Add(key)) return;
         Log.Warn("[BasicHelper] " + key + " " + what);
+    }
+
+    /// <summary>The faults already logged; a fresh world logs them again, as a fresh process would.</summary>
+    private static class LoggedFaults
+    {
+        private static readonly HashSet<string> s_keys = new(StringComparer.Ordinal);
+
+        // Its own class, so the reset is registered the first time a fault is logged and BasicHelper keeps no
+        // static constructor.
+        static LoggedFaults() => GameWorld.Register(() =>
+        {
+            lock (s_keys) s_keys.Clear();
+        });
+
+        public static bool Add(string key)
+        {
+            lock (s_keys) return s_keys.Add(key);
+        }
     }
 
     private static int ParseInt(string? text, int fallback) =>

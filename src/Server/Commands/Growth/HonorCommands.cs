@@ -17,12 +17,17 @@ namespace Server.Commands.Growth;
 /// goes past its `max` (0 or less: no cap). Anything else is refused whole and nothing is stored. The answer's delta
 /// sets the whole map, which the client takes over its own count, and the totals and fight value the points give, by
 /// the client's own rules over the server's tables, so rankings and other players' looks read the new "ap".
+/// A retry of a stored batch (the player confirms it after its answer was lost: the same exchange number of the same
+/// session with the same "data") is answered from the record and stores nothing again.
 /// </summary>
 public sealed class HonorCommands : ICommands
 {
     public const uint AddAttrCommand = 332000;
 
     private const string Tag = "[HonorCommands] ";
+
+    /// <summary>The server-only member of the stored player: the last stored batch's exchange number, session and data.</summary>
+    public const string Section = "honor";
 
     private readonly PlayerStore m_players;
     private readonly IReadOnlyDictionary<int, JDhonor> m_levels;
@@ -47,9 +52,25 @@ public sealed class HonorCommands : ICommands
             ServerLog.Warn(Tag + role.Uid + ": data \"" + data + "\" is no list of row and count pairs; refused");
             return request.Refuse(ErrorKeys.BadRequest);
         }
+        string session = SessionMark(request.Get(CommandRequest.CookieField) ?? "");
         PlayerOutcome outcome = m_players.Change(role.Uid, record =>
         {
             JsonObject stored = record.Data;
+            JsonObject last = record.Section(Section);
+            if (request.NetId.Length > 0 && (string?)last["netid"] == request.NetId && (string?)last["session"] == session
+                && (string?)last["data"] == data)
+            {
+                ServerLog.Info(Tag + role.Uid + ": exchange " + request.NetId + " (\"" + data + "\") again, answered from the record");
+                return PlayerOutcome.Done(new JsonObject
+                {
+                    ["info_set"] = new JsonObject
+                    {
+                        ["honorAttr"] = stored["honorAttr"]?.DeepClone() ?? new JsonObject(),
+                        ["ap"] = stored["ap"]?.DeepClone() ?? 0,
+                        ["attr"] = stored["attr"]?.DeepClone() ?? new JsonArray(),
+                    },
+                });
+            }
             int occ = (int)PlayerDelta.Num(stored["zhiye"]);
             foreach (int row in added.Keys)
             {
@@ -95,6 +116,7 @@ public sealed class HonorCommands : ICommands
             var after = (JsonObject)stored.DeepClone();
             after["honorAttr"] = points.DeepClone();
             int ap = BasicHelper.CalculateStoredAttributes(after, m_growth);
+            (last["netid"], last["session"], last["data"]) = (request.NetId, session, data);
             return PlayerOutcome.Done(new JsonObject
             {
                 ["info_set"] = new JsonObject { ["honorAttr"] = points, ["ap"] = ap, ["attr"] = after["attr"]!.DeepClone() },
@@ -108,6 +130,10 @@ public sealed class HonorCommands : ICommands
             outcome.Cache.WriteTo(w);
         });
     }
+
+    /// <summary>The session a cookie names, kept as a digest: the record need not hold a live cookie.</summary>
+    private static string SessionMark(string cookie) =>
+        Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(System.Text.Encoding.UTF8.GetBytes(cookie)), 0, 8);
 
     /// <summary>Row to count, a row named twice counted once with both counts; null for an odd or empty list, a count of 0 or less, or a part that is no number.</summary>
     internal static Dictionary<int, int>? Pairs(string data)

@@ -149,8 +149,9 @@ public sealed class AttHelperTests : IDisposable
     [Fact]
     public void A_zero_divisor_adds_nothing_and_is_logged_once_and_no_table_at_all_once()
     {
-        // The crit constants are missing: they read 0 (not the table's first row), so crit's divisor is 0.
-        Tables(withConstants: true, constants: string.Join("$", Row("Sta2Hea", 10), Row("hit_M", 0.5f), Row("hit_N", 100)));
+        // The crit constants are set to 0, so crit's divisor is 0.
+        Tables(withConstants: true, constants: string.Join("$", Row("Sta2Hea", 10), Row("Str2Phy", 0), Row("hit_M", 0.5f), Row("hit_N", 100),
+            Row("crit_M", 0), Row("crit_N", 0)));
         using var log = new LogCapture();
         List<List<int>> pairs = Pairs((AttType.CRIT_LEVEL, 1000, 0), (AttType.HIT_LEVEL, 1050, 0), (AttType.STAMINA, 3, 0));
         for (int i = 0; i < 3; i++)
@@ -163,6 +164,25 @@ public sealed class AttHelperTests : IDisposable
         Tables(withConstants: false);
         for (int i = 0; i < 3; i++) Assert.Equal((3, 0, 0), (AttHelper.GetFinalAtt(-1, pairs, 10) is var f ? (f[1], f[5], f[8]) : default));
         Assert.Equal(1, log.Count("[AttHelper] gontshi_config: no table"));
+    }
+
+    [Fact]
+    public void A_missing_constant_reads_the_tables_first_row_and_is_logged_once_per_load()
+    {
+        // Only stamina's and hit's constants are there: strength's multiplier answers the first row (Sta2Hea 10), and
+        // the crit divisor is level x 10 + 10 of the same row.
+        Tables(withConstants: true, constants: string.Join("$", Row("Sta2Hea", 10), Row("hit_M", 0.5f), Row("hit_N", 100)));
+        using var log = new LogCapture();
+        List<List<int>> pairs = Pairs((AttType.STRENGTH, 3, 0), (AttType.CRIT_LEVEL, 1100, 0));
+        for (int i = 0; i < 3; i++)
+        {
+            List<int> final = AttHelper.GetFinalAtt(-1, pairs, 10);
+            Assert.Equal((30, 10), (final[6], final[8]));
+        }
+        Assert.Equal(1, log.Count("[AttHelper] gontshi_config Str2Phy: no row"));
+        Assert.Equal(1, log.Count("[AttHelper] gontshi_config crit_N: no row"));
+        Assert.Equal(0, log.Count("[AttHelper] gontshi_config hit_M: no row"));
+        Assert.Equal(0, log.Count("divisor 0"));
     }
 
     [Fact]

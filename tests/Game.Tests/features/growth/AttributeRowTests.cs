@@ -51,14 +51,15 @@ public sealed class AttributeRowTests : IDisposable
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void An_operation_row_shows_its_model_and_its_full_mark_only_at_the_top(bool reachMax)
+    public void An_operation_row_shows_its_model_and_hides_its_full_mark_even_at_the_top(bool reachMax)
     {
         AttributeOperationNode row = Unit<AttributeOperationNode>(nameof(AttributeOperationNode));
+        row.mReachMaxObj!.SetActive(true);
         var model = new AttributeOperationNodeModel { AttrId = 1, ReachMax = reachMax, AttrName = "Strength", Value = "+40", Progress = "4/10", IconName = "frame_gold" };
         model.IncBtnModel.LabelMsg = "+";
         row.Initialize(model);
         Assert.Equal(("Strength", "+40", "4/10", "frame_gold"), (row.mAttrNameLabel!.Text, row.mAttrValueLabel!.Text, row.mProgressLabel!.Text, row.mIconSprite!.SpriteName));
-        Assert.Equal(reachMax, row.mReachMaxObj!.ActiveSelf);
+        Assert.False(row.mReachMaxObj!.ActiveSelf);
         Assert.Same(model.IncBtnModel, row.mIncreaseButton!.Data);
     }
 
@@ -66,7 +67,7 @@ public sealed class AttributeRowTests : IDisposable
     {
         { [Bonus(1, 12), Bonus(3, 7)], ["Strength", "+12", "Stamina", "+7"] },
         { [Bonus(2, 5)], ["Agility", "+5", "", ""] },
-        { [Bonus(9, 4)], ["", "+4", "", ""] }, // no name row: the value still shows, the fault is logged
+        { [Bonus(9, 4)], ["Strength", "+4", "", ""] }, // no name row: the table's first row names it, the fault is logged
     };
 
     [Theory]

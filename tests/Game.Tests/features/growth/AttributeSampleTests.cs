@@ -53,4 +53,19 @@ public sealed class AttributeSampleTests : IDisposable
         Assert.Equal(ap, FightValueChangeControl.To);
         Assert.Equal(1, HonorHelper.To);
     }
+
+    [Fact]
+    public void TheFightReportWorksOutTheSignedInPlayersFightValueFromItsTotals()
+    {
+        UserData client = BasicHelper.ReadRecord(SampleGrowthRecord.Json);
+        GameInfo.UserInfo = client;
+        int ap = BasicHelper.RecalculateAttributes(client);
+        // A stored value the totals no longer give: the report carries the totals' value and stores it back.
+        client["ap"] = 1;
+        Assert.Equal(ap, Game.Fight.FightReport.MakeReport(null).ap);
+        Assert.Equal(ap, client.FightValue);
+
+        GameInfo.UserInfo = null;
+        Assert.Equal(0, Game.Fight.FightReport.MakeReport(null).ap);
+    }
 }

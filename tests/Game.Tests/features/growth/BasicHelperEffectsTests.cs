@@ -45,7 +45,6 @@ public sealed class BasicHelperEffectsTests : IDisposable
         { "no sign below 1", E(1, 0), true, "0" },
         { "seven digits in full", E(1, 1234567), true, "+1234567" },
         { "one ten-thousandth", E(1, 1, type: 1), true, "+0.01%" },
-        { "an attribute without a row is flat", E(60, 12), true, "+12" },
     };
 
     [Theory]
@@ -82,6 +81,11 @@ public sealed class BasicHelperEffectsTests : IDisposable
         var pct = new AttrEffect { desc = "old" };
         BasicHelper.Initialize(pct, 8, -30, 1, 0);
         Assert.Equal((8, 30, 1, 0, ""), Shape(pct));
+        // The most negative int has no positive twin: it saturates.
+        BasicHelper.Initialize(flat, 5, int.MinValue, null);
+        Assert.Equal((5, int.MaxValue, 0, 1, ""), Shape(flat));
+        BasicHelper.Initialize(pct, 8, int.MinValue, 1, 1);
+        Assert.Equal((8, int.MaxValue, 1, 1, ""), Shape(pct));
         Assert.Equal((126, 100, 0), (BasicHelper.FinalAttr(100, 2550), BasicHelper.FinalAttr(100, 0), BasicHelper.FinalAttr(0, 5000)));
     }
 
@@ -107,11 +111,32 @@ public sealed class BasicHelperEffectsTests : IDisposable
     }
 
     [Fact]
-    public void An_id_without_a_row_has_no_name_and_is_logged()
+    public void An_id_without_a_row_reads_the_first_row_logged_once_a_world()
     {
+        // A table whose first row is a percent attribute, so the stand-in row shows in the value text too.
+        StaticDatar.Release();
+        StaticDatar.G.Init(StaticDataBundle.Join(new KeyValuePair<string, string>[]
+        {
+            new("NAttrDesc", "8^{\"id\":8,\"desc\":\"Crit Rating\",\"showPercentage\":1}$1^{\"id\":1,\"desc\":\"Stamina\",\"showPercentage\":0}"),
+        }));
         using var log = new LogCapture();
+        for (int i = 0; i < 2; i++)
+        {
+            Assert.Equal("Crit Rating", BasicHelper.AttrName(60));
+            Assert.Equal("+2.5%", BasicHelper.EffectValue(E(60, 250), true));
+        }
+        Assert.Equal("Stamina", BasicHelper.AttrName(1));
+        Assert.Equal(1, log.Count("[BasicHelper] NAttrDesc 60 has no row"));
+        Assert.Equal(1, log.Count("[BasicHelper]"));
+
+        // A fresh world logs the fault again.
+        GameWorld.Reset();
         Assert.Equal("", BasicHelper.AttrName(60));
-        Assert.Equal(1, log.Count("[BasicHelper] NAttrDesc 60"));
+        Assert.Equal("12", BasicHelper.EffectValue(E(60, 12), false));
+        Assert.Equal(1, log.Count("[BasicHelper] NAttrDesc is not loaded"));
+        StaticDatar.G.Init(StaticDataBundle.Join(new KeyValuePair<string, string>[] { new("NAttrDesc", "1^{\"id\":1,\"desc\":\"Stamina\"}") }));
+        Assert.Equal("Stamina", BasicHelper.AttrName(60));
+        Assert.Equal(2, log.Count("[BasicHelper] NAttrDesc 60 has no row"));
     }
 
     [Fact]

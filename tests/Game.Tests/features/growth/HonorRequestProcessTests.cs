@@ -152,6 +152,53 @@ public sealed class HonorRequestProcessTests : IDisposable
         loop.Settle();
         Assert.Equal("3:4", Points());
         Assert.Equal(2, loop.Peer.All.Count);
+        // The retry is the same exchange (number and data): the server tells it from a new batch by that.
+        Assert.Single(loop.Peer.All.Select(r => (r.NetId, r.Field("data"))).Distinct());
+    }
+
+    private const string StoredFour = "{\"code\":200,\"data\":0,\"cache\":{\"info_set\":{\"honorAttr\":{\"3\":4}}}}";
+
+    /// <summary>Whether the second batch is already sent when the first is answered, its answer, the points it leaves.</summary>
+    public static TheoryData<string, bool, string, string> LaterBatches => new()
+    {
+        { "still pooled, then refused", false, "{\"code\":400,\"msg\":\"108\"}", "3:4" },
+        { "on its way, then refused", true, "{\"code\":400,\"msg\":\"108\"}", "3:4" },
+        { "on its way, then stored", true, "{\"code\":200,\"data\":0,\"cache\":{\"info_set\":{\"honorAttr\":{\"3\":5}}}}", "3:5" },
+    };
+
+    [Theory]
+    [MemberData(nameof(LaterBatches))]
+    public void An_answer_keeps_the_points_the_server_has_not_had_yet_so_a_later_failure_takes_back_only_those(
+        string name, bool secondSent, string secondReply, string points)
+    {
+        // Three stored; a tap goes out in batch 1, another is counted while batch 1 is on its way.
+        GameInfo.UserInfo!.honorAttr["3"] = 3;
+        var first = new TaskCompletionSource();
+        var second = new TaskCompletionSource();
+        loop.Peer.Script = r => r.Order == 1
+            ? TestPeer.Reply.Json(StoredFour) with { Hold = first.Task }
+            : TestPeer.Reply.Json(secondReply) with { Hold = second.Task };
+        Tap(3);
+        Wait(1.1f);
+        loop.Until(() => loop.Peer.All.Count == 1, Step / 5);
+        Tap(3);
+        if (secondSent)
+        {
+            Wait(1.1f);
+            loop.Until(() => loop.Peer.All.Count == 2, Step / 5);
+        }
+
+        // The server answers 4: the record holds those and the point it has not had.
+        first.SetResult();
+        loop.Until(() => topLvUpdates == 1, Step / 5);
+        Assert.True(Points() == "3:5", name + ", after the first answer: " + Points());
+
+        second.SetResult();
+        if (!secondSent) Wait(1.1f);
+        loop.Until(() => topLvUpdates == 2);
+        loop.Settle();
+        Assert.True(points == Points(), name + ": " + Points());
+        Assert.Equal(["3,1", "3,1"], loop.Peer.All.Select(r => r.Field("data")));
     }
 
     /// <summary>The server's count of row 3, and the change the pop-up shows (null: it stays closed).</summary>

@@ -41,6 +41,27 @@ public sealed class LevelUpAttrTests : IDisposable
     }
 
     [Fact]
+    public void OnAHandMadeClassRaisingOnlyStaminaStaminaAndItsHealthAreListedAndWhatFellOrStayedIsNot()
+    {
+        // Stamina grows 10 a level (10 health each), defence falls 5 a level, block value stays at 7.
+        StaticDatar.Release();
+        StaticDatar.G.Init(StaticDataBundle.Join(new KeyValuePair<string, string>[]
+        {
+            new("NClass", "1^{\"id\":1,\"main_att_id\":2,\"initAttr\":[{\"id\":1,\"initValue\":100,\"grow\":10},"
+                + "{\"id\":15,\"initValue\":500,\"grow\":-5},{\"id\":13,\"initValue\":7,\"grow\":0}]}"),
+            new("gontshi_config", "Sta2Hea^{\"id\":\"Sta2Hea\",\"val\":10}"),
+        }));
+        UserData record = BasicHelper.ReadRecord("""{"uid":"u","zhiye":1,"lv":30}""");
+        GameInfo.UserInfo = record;
+
+        List<AttrEffect> gains = BasicHelper.LevelUpAttr(record, 2);
+
+        Assert.Equal([(1, 20, 0, 0), (5, 200, 0, 0)], gains.Select(g => (g.id, g.val, g.type, g.sub)));
+        List<int> now = BasicHelper.Attr(record);
+        Assert.Equal((400, 4000, 350, 7), (now[1], now[5], now[15], now[13]));
+    }
+
+    [Fact]
     public void AttrGivesTheFinalValuesOfTheRecalculatedRecord()
     {
         UserData record = BasicHelper.ReadRecord("""{"uid":"u","zhiye":1,"lv":10,"GPos":[1]}""");

@@ -85,7 +85,7 @@ public sealed class PvpRebaseTests : IDisposable
     }
 
     [Fact]
-    public void Short_rows_are_rebased_as_far_as_they_go_and_a_missing_class_row_rebases_on_no_growth()
+    public void Short_rows_are_rebased_as_far_as_they_go_and_a_missing_class_row_rebases_on_the_first_row()
     {
         Tables(("battle_base_lv", "60"), ("battle_base_buff_hp", "5"));
         List<List<int>> pairs = [[1], [450], [], null!];
@@ -94,11 +94,16 @@ public sealed class PvpRebaseTests : IDisposable
         Assert.Equal(new[] { 755 }, pairs[1]);
         Assert.Empty(pairs[2]);
 
+        // Class 4 has no row: the keyed lookup answers class 1, whose stamina grows 400 at 30 and 700 at 60, so
+        // ceil(700 + 5 + (450 - 400)); no growth at all would have given 455. Logged once for both lookups and calls.
         using var log = new LogCapture();
-        List<List<int>> other = [[10, 10], [450, 0]];
-        BasicHelper.CalculatePvpAttribute(4, 30, other);
-        Assert.Equal(new[] { new[] { 15, 15 }, [455, 5] }, other.Select(r => r.ToArray()));
-        Assert.True(log.Count("[BasicHelper] NClass 4: no row") >= 1);
+        for (int call = 0; call < 2; call++)
+        {
+            List<List<int>> other = [[10, 10], [450, 0]];
+            BasicHelper.CalculatePvpAttribute(4, 30, other);
+            Assert.Equal(new[] { new[] { 15, 15 }, [755, 5] }, other.Select(r => r.ToArray()));
+        }
+        Assert.Equal(1, log.Count("[BasicHelper] NClass 4 rebasing has no row"));
     }
 
     [Fact]
