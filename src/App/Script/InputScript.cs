@@ -21,6 +21,7 @@ public sealed class ScriptFormatException(string message) : Exception(message);
 /// { "do": "screenshot", "file": "hall.png" }
 /// { "do": "server", "state": "stop" }
 /// { "do": "mark", "text": "after fight 1" }
+/// { "do": "levelUp", "levels": 2 }
 /// </code>
 /// A target is a widget path ("Page/child/.../name", the page's object first; "Row[2]" the second of copied rows;
 /// "A/x|B/x" whichever is shown) or a screen point [x, y] in pixels from the bottom left; "by" moves it. A page
@@ -127,6 +128,11 @@ public static class InputScript
             case StepKind.Server:
                 arg = Need(e, "state", where, kindText);
                 if (arg is not ("stop" or "start")) throw new ScriptFormatException($"{where}: the server's \"state\" is \"stop\" or \"start\", not \"{arg}\"");
+                break;
+            case StepKind.LevelUp:
+                int levels = Int(e, "levels", where) ?? 1;
+                if (levels <= 0) throw new ScriptFormatException($"{where}: \"levels\" must be above 0");
+                arg = levels.ToString(System.Globalization.CultureInfo.InvariantCulture);
                 break;
             case StepKind.Screenshot:
                 arg = Need(e, "file", where, kindText);

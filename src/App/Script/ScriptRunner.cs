@@ -208,6 +208,9 @@ public sealed class ScriptRunner : Behaviour
             case StepKind.Mark:
                 Mark(step.Arg);
                 return true;
+            case StepKind.LevelUp:
+                LevelUp(int.Parse(step.Arg, System.Globalization.CultureInfo.InvariantCulture));
+                return true;
             default:
                 throw new ScriptStepException($"cannot play a {step.Kind} step");
         }
@@ -315,6 +318,18 @@ public sealed class ScriptRunner : Behaviour
         long resident = ResidentBytes();
         Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
             $"[Script] mark {text}: resident {resident / 1024.0 / 1024.0:F1} MB, live heap {heap / 1024.0 / 1024.0:F1} MB"));
+    }
+
+    /// <summary>
+    /// Levels for the signed-in player through the path every answer's delta takes, so the player data counts them for
+    /// the level-up page as it does a stage's award.
+    /// </summary>
+    private static void LevelUp(int levels)
+    {
+        if (GameCore.GameInfo.UserInfo is not { } user || user.UID.Length == 0) throw new ScriptStepException("no signed-in player to gain levels");
+        int from = user.Level;
+        user.Update(new Game.Player.Transactions { info_add = new Game.Player.UserDataMsg { ["lv"] = levels } }, null, true);
+        Log.Info($"[Script] the player goes from level {from} to {user.Level}");
     }
 
     /// <summary>VmRSS of /proc/self/status where the system has it, else the runtime's working set.</summary>

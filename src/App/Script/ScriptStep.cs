@@ -35,6 +35,11 @@ public enum StepKind
     /// a memory benchmark reads the App between fights.
     /// </summary>
     Mark,
+    /// <summary>
+    /// The signed-in player gains "levels" levels, applied as a server's answer applies its delta (an "info_add" of
+    /// "lv"): the client's record only, so the next return to the hall finds the levels gained, as after a stage won.
+    /// </summary>
+    LevelUp,
 }
 
 /// <summary>

@@ -78,8 +78,9 @@ public class LevelUpPage : View
         if (!mLaidOut)
         {
             mLaidOut = true;
-            // The backdrop covers the whole view, a little past its edges.
-            (float w, float h) = Config.ViewSize;
+            // The backdrop covers the whole view, a little past its edges. The view size as the page overlay reads it:
+            // before the UI root reports its height the configured size is still empty, and the backdrop a speck.
+            (float w, float h) = Blocker.ScreenUnits();
             if (bg) bg!.SetRect(-(w + 10) / 2, -(h + 10) / 2, w + 10, h + 10);
         }
         if (t < 0 || t > 1) return;

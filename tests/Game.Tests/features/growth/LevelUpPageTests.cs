@@ -124,6 +124,32 @@ public sealed class LevelUpPageTests : IDisposable
     }
 
     [Fact]
+    public void Before_the_ui_root_reports_its_height_the_backdrop_still_covers_the_screen_and_the_mask_keeps_its_tint_in_every_state()
+    {
+        // The App's window: no UI root height handed to the configuration yet, so its view size is still empty.
+        int? height = EngineStandin.UIRootActiveHeight;
+        (float, float) size = Config.mViewSize;
+        EngineStandin.UIRootActiveHeight = null;
+        Config.mViewSize = (0f, 0f);
+        try
+        {
+            LevelUpPage page = Open(5, 1);
+            f.Frames(1);
+            (float w, float h) = Game.UI.Blocker.ScreenUnits();
+            Assert.True(w > 100 && h > 100, $"no screen size to cover: {w}x{h}");
+            Assert.Equal((w + 10, h + 10), ((float)page.bg!.Width, (float)page.bg.Height));
+        }
+        finally
+        {
+            EngineStandin.UIRootActiveHeight = height;
+            Config.mViewSize = size;
+        }
+        // The mask takes the taps over the whole screen: hovered or pressed it must stay a faint tint, not a cover.
+        Button mask = UIHandler.GetPage(LevelUpPage.PageName)!.Transform.FindPath("mask")!.GameObject.Get<Button>()!;
+        Assert.All(new[] { mask.NormalColor, mask.HoverColor, mask.PressedColor }, c => Assert.True(c.A < 0.05f, $"the mask turns {c}"));
+    }
+
+    [Fact]
     public void The_hall_check_opens_the_page_for_cached_levels_and_drops_a_reward_page_from_the_stack()
     {
         f.Ui.Pages("Under", "GetPage");
