@@ -30,6 +30,13 @@ public sealed class TemplateLintTests : IDisposable
     }
 
     [Fact]
+    public void Every_see_through_widget_with_a_button_keeps_its_alpha_when_hovered_or_pressed()
+    {
+        List<string> faults = SeeThroughButtonLint.Check(Shipped);
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
+    [Fact]
     public void Every_binding_resolves_in_each_template_that_carries_its_class()
     {
         List<string> faults = BindingLint.Check(Shipped, BindingLint.BoundClasses(GameAssembly), OptionalBindings.Listed);
