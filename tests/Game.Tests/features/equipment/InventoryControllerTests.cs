@@ -243,6 +243,8 @@ public sealed class InventoryControllerTests : IDisposable
         Assert.Equal("", InventoryController.GetDesc(unknown, false));
         Assert.Equal("", InventoryController.GetExtraDesc(unknown, false));
         Assert.Equal("", InventoryController.GetItemUsageDesc(unknown, false));
+        Assert.Equal("", InventoryController.GetItemTypeById(unknown, false, ""));
+        Assert.Equal("", InventoryController.GetItemTypeById(unknown, true, ""));
         Assert.Equal(0, InventoryController.GetSellPrice(unknown, false));
         Assert.False(InventoryController.CanBeUsed(unknown));
         Assert.False(InventoryController.CanCombine(unknown));
