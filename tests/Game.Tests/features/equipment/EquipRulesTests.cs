@@ -282,6 +282,54 @@ public sealed class EquipRulesTests : IDisposable
         Assert.False(piece.CanLevelUp);
     }
 
+    /// <summary>Rerolls done, held 20002, held 20003, whether the next reroll is paid.</summary>
+    public static TheoryData<int, int, int, bool> Rerolls => new()
+    {
+        { 0, 1, 1, true },
+        { 0, 0, 1, false },
+        { 1, 2, 1, false },
+        { 1, 3, 1, true },
+        // 1 + 2 x 5 = 11 is held to the most, 4.
+        { 5, 4, 1, true },
+        { 5, 3, 1, false },
+        { 5, 4, 0, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Rerolls))]
+    public void A_reroll_needs_each_item_grown_by_the_rerolls_done_up_to_its_most_and_skips_entries_of_no_item(int done, int ore, int books, bool paid)
+    {
+        // The entry of item 0 asks for 99 of something nobody holds: it is skipped, not failed.
+        EquipTables.Install(("equipList", [Piece(1, quality: 2)]), ("randAttr", [
+            """{"id":2,"cost":[{"item":0,"init":99,"inc":0,"max":99},{"item":20002,"init":1,"inc":2,"max":4},{"item":20003,"init":1,"inc":0,"max":1}]}""",
+        ]), ("item", ["""{"id":20002,"type":3}""", """{"id":20003,"type":3}"""]));
+        var user = new UserData { record = new UserDataRecord { ["randAttr"] = done } };
+        user.item["20002"] = ore;
+        user.item["20003"] = books;
+        GameInfo.UserInfo = user;
+        Assert.Equal(paid, new EquipData { key = "e", id = 1 }.CanRandAttr);
+    }
+
+    /// <summary>The player's class, the special skills of its worn pieces.</summary>
+    public static TheoryData<int, int[]> SpecialSkills => new()
+    {
+        { 2, [21, 21] },
+        { 1, [11, 11, 11] },
+        { 0, [] },
+    };
+
+    [Theory]
+    [MemberData(nameof(SpecialSkills))]
+    public void Special_skills_are_the_worn_pieces_entries_of_the_class_that_NSkill_holds_repeats_kept(int occupation, int[] skills)
+    {
+        static string Row(int id, string list) => $$"""{"id":{{id}},"armorL":0,"skill_list":{{list}}}""";
+        EquipTables.Install(("NSkill", ["""{"id":11}""", """{"id":21}"""]),
+            ("equipList", [Row(1, "[11,21,31]"), Row(2, "[11,22]"), Row(3, "[5]"), Row(4, "[0,21]"), Row(5, "[11,0]")]));
+        EquipData Worn(int id) => new() { key = "w" + id, id = id };
+        GameInfo.UserInfo = new UserData { Occupation = occupation, EPos = [Worn(1), null, Worn(2), Worn(3), Worn(404), Worn(4), Worn(5)] };
+        Assert.Equal(skills, EquipHelper.GetEquipSpecialAttrList());
+    }
+
     [Fact]
     public void Evolving_needs_the_next_piece_in_equipList()
     {
