@@ -194,6 +194,57 @@ public sealed class ItemCommandsTests : IDisposable
         Assert.Equal(before, player.StoredText);
     }
 
+    private static readonly Lazy<string> s_emptyPackTables = new(EmptyPackTables);
+
+    /// <summary>
+    /// A copy of data/static whose gold pouch (20007, group 3, given whole) and mystery sack (20009, group 5, drawn)
+    /// hold only entries that grant nothing: an id of no kind and the level and VIP resources.
+    /// </summary>
+    private static string EmptyPackTables()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "item-tables-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        AppDomain.CurrentDomain.ProcessExit += (_, _) =>
+        {
+            try
+            {
+                Directory.Delete(folder, recursive: true);
+            }
+            catch (IOException)
+            {
+            }
+        };
+        foreach (string file in Directory.GetFiles(Path.Combine(TestServer.RepoRoot, "data", "static")))
+            File.Copy(file, Path.Combine(folder, Path.GetFileName(file)));
+        static string Entry(int key, int val) =>
+            "{\"key\":" + key + ",\"num\":1,\"val\":" + val + ",\"lv\":0,\"maxlv\":0,\"vip\":0,\"zhiye\":0,\"cost\":[]}";
+        string groups = Path.Combine(folder, "itemGroup.json");
+        IEnumerable<string> rows = StaticTableSource.Read(groups).Split('$').Select(row => row.Split('^')[0] switch
+        {
+            "3" => "3^{\"id\":3,\"Coll\":[" + Entry(99999, 0) + "," + Entry(1000001, 0) + "]}",
+            "5" => "5^{\"id\":5,\"Coll\":[" + Entry(1000002, 5000) + "," + Entry(99999, 5000) + "]}",
+            _ => row,
+        });
+        File.WriteAllText(groups, StaticTableSource.Format(string.Join("$", rows)));
+        return folder;
+    }
+
+    [Theory]
+    [InlineData("20007", "1")]
+    [InlineData("20009", "3")]
+    public async Task A_gift_pack_whose_contents_all_grant_nothing_is_not_used_up(string id, string num)
+    {
+        ServerOptions options = TestServer.NewOptions();
+        options.Clock = new FixedClock(Noon);
+        options.StaticDataPath = s_emptyPackTables.Value;
+        await using TestServer server = await TestServer.StartAsync(options);
+        TestPlayer player = await server.NewPlayerAsync();
+        string before = player.StoredText!;
+        TestServer.Reply reply = await server.GameServer("item/use", Fields(player, id, num));
+        Assert.Equal((Answer.Refused, ErrorKeys.CannotUse), (reply.Code, reply.Msg));
+        Assert.Equal(before, player.StoredText);
+    }
+
     [Theory]
     [InlineData(1)]
     [InlineData(2)]

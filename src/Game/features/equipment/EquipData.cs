@@ -75,8 +75,8 @@ public class EquipData
     /// </summary>
     public int AdvBonus => adv > 0 && StaticDatar.G.m_equipAdvSet_dic?.TryGet(adv) is { } row ? row.adv : 0;
 
-    /// <summary>The equipLv row of the current level; none when the table lacks it.</summary>
-    public JDequipLv? EquipLvUpInfo => StaticDatar.G.m_equipLv_dic?.TryGet(EquipHelper.EquipLevelUpId(Data?.lvlupType ?? 0, lv));
+    /// <summary>The equipLv row of the current level (key 0 for a piece without a row); none when the table lacks it.</summary>
+    public JDequipLv? EquipLvUpInfo => StaticDatar.G.m_equipLv_dic?.TryGet(Data is { } row ? EquipHelper.EquipLevelUpId(row.lvlupType, lv) : 0);
 
     public bool IsMaxLevel => Data is { } row && lv >= row.lvLimit;
 
@@ -165,8 +165,9 @@ public class EquipData
                 {
                     if (main is null) continue;
                     int d = Scale(main.a, factor);
-                    int e = (int)Math.Floor(d * (double)percent / 100.0);
-                    list.Add(Flat(main.i, d + e, main.n));
+                    // A huge value or percent must not wrap: the sum is taken in long and held to the int range.
+                    long e = (long)Math.Clamp(Math.Floor(d * (double)percent / 100.0), long.MinValue, long.MaxValue);
+                    list.Add(Flat(main.i, (int)Math.Clamp(d + e, int.MinValue, int.MaxValue), main.n));
                 }
             }
             JsonDic<JDattrSet>? sets = StaticDatar.G.m_attrSet_dic;

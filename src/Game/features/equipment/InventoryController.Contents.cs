@@ -86,12 +86,7 @@ public partial class InventoryController
 
     private static List<JDitemGroupSub> GroupEntries(int key) => G.m_itemGroup_dic?.TryGet(key)?.Coll ?? [];
 
-    private static ItemModel Made(int id, long count)
-    {
-        var model = new ItemModel(id, "", -1, Count32(count));
-        model.Initialize(id, "", -1, Count32(count));
-        return model;
-    }
+    private static ItemModel Made(int id, long count) => new(id, "", -1, Count32(count));
 
     // A count is 32 bits on the model; a table product past that shows as the largest count, not a wrapped one.
     private static int Count32(long count) => (int)Math.Clamp(count, int.MinValue, int.MaxValue);

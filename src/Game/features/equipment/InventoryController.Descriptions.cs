@@ -107,9 +107,10 @@ public partial class InventoryController
         switch (KindOf(id))
         {
             case ItemModelType.Resource or ItemModelType.Item:
+                // An id without its row has no type text, not the colour tags of quality 0 around nothing.
                 if (isItemGroup)
-                    return G.m_itemGroupInfo_dic?.TryGet(id) is { } group ? GetItemType(group.qlv, group.type) : GetItemType(0, 0);
-                return G.m_item_dic?.TryGet(id) is { } row ? GetItemType(row.qlv, row.type) : GetItemType(0, 0);
+                    return G.m_itemGroupInfo_dic?.TryGet(id) is { } group ? GetItemType(group.qlv, group.type) : "";
+                return G.m_item_dic?.TryGet(id) is { } row ? GetItemType(row.qlv, row.type) : "";
             case ItemModelType.Rune:
                 return Localization.Get("CharacterRune");
             case ItemModelType.Equip:
@@ -180,8 +181,7 @@ public partial class InventoryController
     public static bool CanCombine(int id)
     {
         if (G.m_gem_dic?.TryGet(id) is not { } gem) return false;
-        // The gem rule: a gem combines when its row asks for some and the player holds that many.
-        long count = GameInfo.GetCount(id);
-        return gem.sub > 0 && count >= gem.sub;
+        // The gem rules own when gems combine; a count past the int range is more than any row asks for.
+        return GemHelper.CanCombine(gem, (int)Math.Min(GameInfo.GetCount(id), int.MaxValue));
     }
 }

@@ -178,7 +178,8 @@ public class ItemModel
         Count = 1;
         StarCount = 0;
         CountMsg = "";
-        Name = Utility.QualityColorFonts(Localization.Get(itemGroupItemInfo.name ?? ""), itemGroupItemInfo.qlv);
+        // Item names are written in the tables as shown; they are not localisation keys.
+        Name = Utility.QualityColorFonts(itemGroupItemInfo.name ?? "", itemGroupItemInfo.qlv);
         IsAdv = false;
     }
 

@@ -180,8 +180,9 @@ public sealed class ItemCommands : ICommands
             {
                 foreach (JDitemGroupSub entry in entries)
                 {
-                    if (!m_grants.Add(cache, data, entry.key, entry.num * packs)) return TooMuch(role, box, num);
-                    any = true;
+                    GrantResult granted = m_grants.Add(cache, data, entry.key, entry.num * packs);
+                    if (granted == GrantResult.TooMuch) return TooMuch(role, box, num);
+                    any |= granted == GrantResult.Granted;
                 }
                 continue;
             }
@@ -207,11 +208,13 @@ public sealed class ItemCommands : ICommands
                     }
                     at -= e.val;
                 }
-                if (!m_grants.Add(cache, data, drawn.key, drawn.num)) return TooMuch(role, box, num);
-                any = true;
+                GrantResult granted = m_grants.Add(cache, data, drawn.key, drawn.num);
+                if (granted == GrantResult.TooMuch) return TooMuch(role, box, num);
+                any |= granted == GrantResult.Granted;
             }
         }
-        // A pack that gives nothing would only take the player's item.
+        // A pack that gives nothing (no entry for the class, or only ids that grant nothing) would only take the
+        // player's item.
         return any ? null : Refusal(role, ErrorKeys.CannotUse, $"use of gift pack {box.id} refused: it gives nothing to class {zhiye}");
     }
 

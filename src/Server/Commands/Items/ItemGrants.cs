@@ -36,24 +36,25 @@ public sealed class ItemGrants
     }
 
     /// <summary>
-    /// Adds <paramref name="count"/> of <paramref name="id"/> to the delta; false (the delta then half made, so the
-    /// change is to be refused) when the count cannot be carried: a bag count past 32 bits, or more pieces than
-    /// <see cref="MaxPieces"/> in the delta.
+    /// Adds <paramref name="count"/> of <paramref name="id"/> to the delta. <see cref="GrantResult.TooMuch"/> (the
+    /// delta then half made, so the change is to be refused) when the count cannot be carried: a bag count past 32
+    /// bits, or more pieces than <see cref="MaxPieces"/> in the delta; <see cref="GrantResult.Nothing"/> when the
+    /// delta is left as it was, so a caller can tell a use that gives nothing.
     /// </summary>
-    public bool Add(JsonObject cache, JsonObject data, int id, long count)
+    public GrantResult Add(JsonObject cache, JsonObject data, int id, long count)
     {
-        if (count <= 0) return true;
+        if (count <= 0) return GrantResult.Nothing;
         if (m_fields.TryGetValue(id, out string? field))
         {
             // Levels are earned through their own rules, never from a pack.
             if (field is "lv" or "vip")
             {
                 ServerLog.Warn(Tag + $"resource {id} ({field}) is not granted by items; skipped");
-                return true;
+                return GrantResult.Nothing;
             }
             JsonObject info = PlayerDelta.Child(cache, "info_add");
             info[field] = PlayerDelta.Num(info[field]) + count;
-            return true;
+            return GrantResult.Granted;
         }
         string key = id.ToString(CultureInfo.InvariantCulture);
         if (m_items.ContainsKey(id))
@@ -61,20 +62,20 @@ public sealed class ItemGrants
             JsonObject items = PlayerDelta.Child(cache, "item_add");
             long total = PlayerDelta.Num(items[key]) + count;
             // The client keeps bag counts in 32 bits.
-            if (PlayerDelta.Num(data["item"]?[key]) + total > int.MaxValue) return false;
+            if (PlayerDelta.Num(data["item"]?[key]) + total > int.MaxValue) return GrantResult.TooMuch;
             items[key] = total;
-            return true;
+            return GrantResult.Granted;
         }
         bool equip = m_equips.ContainsKey(id);
         if (equip || m_runes.ContainsKey(id))
         {
-            if (Held(cache, "equip_add") + Held(cache, "rune_add") + count > MaxPieces) return false;
+            if (Held(cache, "equip_add") + Held(cache, "rune_add") + count > MaxPieces) return GrantResult.TooMuch;
             JsonArray pieces = Pieces(cache, equip ? "equip_add" : "rune_add");
             for (long i = 0; i < count; i++) pieces.Add(equip ? NewEquip(id) : NewRune(id));
-            return true;
+            return GrantResult.Granted;
         }
         ServerLog.Warn(Tag + $"id {id} is no resource, item, equipment or rune; not granted");
-        return true;
+        return GrantResult.Nothing;
     }
 
     private static int Held(JsonObject cache, string member) => cache[member] is JsonArray held ? held.Count : 0;

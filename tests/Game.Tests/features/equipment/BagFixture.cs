@@ -11,7 +11,7 @@ namespace Game.Tests.Features.Equipment;
 
 /// <summary>
 /// A signed-in role "p1" (class 1, level 10) over a small table set: items of each quality and type the bag rules
-/// tell apart, three equipment rows (one for another class) and class 1's row, three rune rows, the VIP sell rates 12000 and 9999,
+/// tell apart, three equipment rows (one for another class) and class 1's row, three rune rows, a title, the VIP sell rates 12000 and 9999,
 /// and gift packs of two groups, one group of three entries and one group of one entry. The role's stored orders
 /// are cleared on both sides.
 /// </summary>
@@ -41,6 +41,7 @@ public sealed class BagFixture : IDisposable
         ["NClass"] = Rows(Row(1, "\"defence_type\":2,\"weapon_type\":[4,5]")),
         ["runeList"] = Rows(Row(600, "\"rank\":3,\"type\":1,\"star\":2"), Row(601, "\"rank\":3,\"type\":2,\"star\":2"), Row(602, "\"rank\":3,\"type\":1,\"star\":3")),
         ["vip"] = Rows(Row(0, "\"JinShi\":12000"), Row(1, "\"JinShi\":9999")),
+        ["NTitle"] = Rows(Row(950, "\"name\":\"Champion\"")),
         ["itemGroupInfo"] = Rows(Row(900, "\"bj\":1,\"qlv\":2"), Row(901, "\"bj\":1,\"qlv\":2"), Row(902, "\"bj\":0,\"qlv\":3,\"name\":\"Pick\"")),
         ["itemGroup"] = Rows(
             Row(900, "\"Coll\":[{\"key\":80,\"num\":2,\"zhiye\":0}]"),

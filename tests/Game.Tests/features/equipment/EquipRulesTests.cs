@@ -21,6 +21,7 @@ public sealed class EquipRulesTests : IDisposable
     public void Dispose()
     {
         GameWorld.Reset();
+        UserData.ResetUserInfoMap();
         GameInfo.UserInfo = new UserData();
     }
 
@@ -204,12 +205,54 @@ public sealed class EquipRulesTests : IDisposable
     }
 
     [Fact]
+    public void A_level_bonus_on_a_huge_main_value_holds_at_the_int_range()
+    {
+        EquipTables.Install(
+            ("equipList", [Piece(1, main: $$"""[{"i":6,"a":{{int.MaxValue}},"n":"attack"},{"i":5,"a":{{int.MinValue + 1}},"n":"hp"}]""")]),
+            ("equipLv", ["""{"id":101,"attr":100}"""]));
+        var piece = new EquipData { key = "e", id = 1, lv = 1 };
+        // Doubled, either sign would wrap an int around to the other one.
+        Assert.Equal([(15, 100, 0), (6, int.MaxValue, 0), (5, int.MaxValue, 1)], piece.AllAttrEffects.Select(e => (e.id, e.val, e.sub)));
+    }
+
+    /// <summary>Held step items, held gold, whether the first step is offered.</summary>
+    public static TheoryData<int, long, bool> FirstSteps => new()
+    {
+        { 1, 50, true },
+        { 0, 50, false },
+        { 1, 49, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(FirstSteps))]
+    public void A_new_sample_piece_shows_its_plain_values_and_is_priced_for_its_first_level(int items, long gold, bool offered)
+    {
+        RepoFiles.InitSampleStaticData();
+        // Gold is found through the field map of the tables just loaded.
+        UserData.ResetUserInfoMap();
+        // The squire sword: base attack 20, main attack 30, item level 10 (gold at 100 %); level 0's step costs one
+        // 20002 and 50 gold.
+        var piece = new EquipData { key = "e1", id = 110001 };
+        var user = new UserData { EPos = [piece] };
+        user.item["20002"] = items;
+        user["gb"] = gold;
+        GameInfo.UserInfo = user;
+        Assert.Equal(100, piece.EquipLvUpInfo?.id);
+        Assert.Equal(offered, piece.CanLevelUp);
+        Assert.Equal([(6, 50)], piece.AllAttrEffects.Select(e => (e.id, e.val)));
+        Assert.Equal(piece.AttrEffects.Select(e => (e.id, e.val)), piece.AllAttrEffects.Select(e => (e.id, e.val)));
+    }
+
+    [Fact]
     public void An_unknown_piece_shows_nothing_and_is_logged_once()
     {
-        EquipTables.Install(("equipList", [Piece(1)]), ("itemQuality", ["""{"id":2,"desc":"Uncommon"}"""]));
-        var piece = new EquipData { key = "e", id = 404 };
+        EquipTables.Install(("equipList", [Piece(1)]), ("itemQuality", ["""{"id":2,"desc":"Uncommon"}"""]),
+            ("equipLv", ["""{"id":0,"attr":0}""", """{"id":5,"attr":50}"""]));
+        var piece = new EquipData { key = "e", id = 404, lv = 5 };
         using var log = new LogCapture();
         Assert.Null(piece.Data);
+        // Without a row the step key is 0, not the level alone.
+        Assert.Equal(0, piece.EquipLvUpInfo?.id);
         Assert.False(piece.IsMaxLevel);
         Assert.False(piece.CanEvolve);
         Assert.False(piece.CanLevelUp);
@@ -237,6 +280,54 @@ public sealed class EquipRulesTests : IDisposable
         Assert.False(piece.CanLevelUp);
         piece.lv = 0;
         Assert.False(piece.CanLevelUp);
+    }
+
+    /// <summary>Rerolls done, held 20002, held 20003, whether the next reroll is paid.</summary>
+    public static TheoryData<int, int, int, bool> Rerolls => new()
+    {
+        { 0, 1, 1, true },
+        { 0, 0, 1, false },
+        { 1, 2, 1, false },
+        { 1, 3, 1, true },
+        // 1 + 2 x 5 = 11 is held to the most, 4.
+        { 5, 4, 1, true },
+        { 5, 3, 1, false },
+        { 5, 4, 0, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Rerolls))]
+    public void A_reroll_needs_each_item_grown_by_the_rerolls_done_up_to_its_most_and_skips_entries_of_no_item(int done, int ore, int books, bool paid)
+    {
+        // The entry of item 0 asks for 99 of something nobody holds: it is skipped, not failed.
+        EquipTables.Install(("equipList", [Piece(1, quality: 2)]), ("randAttr", [
+            """{"id":2,"cost":[{"item":0,"init":99,"inc":0,"max":99},{"item":20002,"init":1,"inc":2,"max":4},{"item":20003,"init":1,"inc":0,"max":1}]}""",
+        ]), ("item", ["""{"id":20002,"type":3}""", """{"id":20003,"type":3}"""]));
+        var user = new UserData { record = new UserDataRecord { ["randAttr"] = done } };
+        user.item["20002"] = ore;
+        user.item["20003"] = books;
+        GameInfo.UserInfo = user;
+        Assert.Equal(paid, new EquipData { key = "e", id = 1 }.CanRandAttr);
+    }
+
+    /// <summary>The player's class, the special skills of its worn pieces.</summary>
+    public static TheoryData<int, int[]> SpecialSkills => new()
+    {
+        { 2, [21, 21] },
+        { 1, [11, 11, 11] },
+        { 0, [] },
+    };
+
+    [Theory]
+    [MemberData(nameof(SpecialSkills))]
+    public void Special_skills_are_the_worn_pieces_entries_of_the_class_that_NSkill_holds_repeats_kept(int occupation, int[] skills)
+    {
+        static string Row(int id, string list) => $$"""{"id":{{id}},"armorL":0,"skill_list":{{list}}}""";
+        EquipTables.Install(("NSkill", ["""{"id":11}""", """{"id":21}"""]),
+            ("equipList", [Row(1, "[11,21,31]"), Row(2, "[11,22]"), Row(3, "[5]"), Row(4, "[0,21]"), Row(5, "[11,0]")]));
+        EquipData Worn(int id) => new() { key = "w" + id, id = id };
+        GameInfo.UserInfo = new UserData { Occupation = occupation, EPos = [Worn(1), null, Worn(2), Worn(3), Worn(404), Worn(4), Worn(5)] };
+        Assert.Equal(skills, EquipHelper.GetEquipSpecialAttrList());
     }
 
     [Fact]
@@ -338,11 +429,17 @@ public sealed class EquipRulesTests : IDisposable
         List<int> set = EquipHelper.GetSuitEquipList(7);
         Assert.Equal(2, set.Count);
         Assert.All(set, id => Assert.Equal(7, StaticDatar.G.m_equipList_dic!.TryGet(id)!.suit));
+        // Membership ignores the hundreds digit: the set's pieces keep a thousands group of their own, so no plain
+        // sample piece of another part counts as one of them.
+        Assert.All(set, id => Assert.True(EquipHelper.isSuitEquip(id, set)));
+        Assert.All(StaticDatar.G.m_equipList_dic!.DataList.Where(r => r.suit != 7), r => Assert.False(EquipHelper.isSuitEquip(r.id, set), r.id + " counts as a set piece"));
+        Assert.False(EquipHelper.isSuitEquip(110301, set));
+        Assert.False(EquipHelper.isSuitEquip(110701, set));
         Assert.Equal(3, StaticDatar.G.GetList<JDequipGbCost>("equipGbCost").Count);
         Assert.Equal(Enumerable.Range(0, 10), Enumerable.Range(0, 10).Where(p => StaticDatar.G.m_armorPart_dic!.ContainsKey(p)));
-        Assert.Equal(2, new[] { 110001, 110101 }.Select(id => StaticDatar.G.m_equipList_dic!.TryGet(id)!.quality).Concat(
+        Assert.Equal(2, new[] { 110001, 120101 }.Select(id => StaticDatar.G.m_equipList_dic!.TryGet(id)!.quality).Concat(
             new[] { 110002, 110401 }.Select(id => StaticDatar.G.m_equipList_dic!.TryGet(id)!.quality)).Distinct().Count());
         // The sample warrior wears the sample pieces: its one weapon type and its armour class.
-        Assert.All(new[] { 110001, 110101, 110201, 110701 }, id => Assert.True(EquipHelper.CanEquip(StaticDatar.G.m_equipList_dic!.TryGet(id)!, 1)));
+        Assert.All(new[] { 110001, 120101, 120102, 110701 }, id => Assert.True(EquipHelper.CanEquip(StaticDatar.G.m_equipList_dic!.TryGet(id)!, 1)));
     }
 }

@@ -211,6 +211,8 @@ public sealed class InventoryControllerTests : IDisposable
         { "rune with a callback", () => Model(600, "r"), true, true, "RuneInfoPage&600&r&canOperate&characterPos" },
         { "rune without a callback", () => Model(600, "r"), false, false, "RuneInfoPage&600&r&&&owner" },
         { "equipment", () => Model(703, "e"), true, true, "EquipInfoPage&703&e&canOperate&owner&characterPos&" },
+        { "advanced equipment", () => Model(703, "a"), false, false, "EquipInfoPage&703&a&&owner&&ADV" },
+        { "title", () => Model(950, ""), true, true, "TitleInfoPage&950" },
         { "item", () => Model(3, ""), true, false, "ItemInfoPage&3&2&None&canOperate&showBtnSources&owner&haveCombineBtn" },
         { "gift pack", () => Model(60, ""), false, false, "ItemInfoPage&60&2&Giftpack&&showBtnSources&owner&haveCombineBtn" },
     };
@@ -228,6 +230,7 @@ public sealed class InventoryControllerTests : IDisposable
     {
         BagFixture.User.rune["r"] = BagFixture.Rune("r", 600);
         BagFixture.User.equip["e"] = BagFixture.Piece("e", 703);
+        BagFixture.User.equip["a"] = BagFixture.Piece("a", 703, adv: 2);
         ItemModel model = make();
         Assert.True(text == InventoryController.ItemInfoPageText(model, canOperate, true, "", "owner", callback, true), name);
         InventoryController.Instance.ShowItemInfoPage(model, canOperate, true, "", "owner", callback ? _ => { } : null, true);
@@ -243,6 +246,8 @@ public sealed class InventoryControllerTests : IDisposable
         Assert.Equal("", InventoryController.GetDesc(unknown, false));
         Assert.Equal("", InventoryController.GetExtraDesc(unknown, false));
         Assert.Equal("", InventoryController.GetItemUsageDesc(unknown, false));
+        Assert.Equal("", InventoryController.GetItemTypeById(unknown, false, ""));
+        Assert.Equal("", InventoryController.GetItemTypeById(unknown, true, ""));
         Assert.Equal(0, InventoryController.GetSellPrice(unknown, false));
         Assert.False(InventoryController.CanBeUsed(unknown));
         Assert.False(InventoryController.CanCombine(unknown));

@@ -2,6 +2,7 @@ using Game.Battle.Standins;
 using Game.Features.Equipment;
 using Game.StaticData;
 using Game.Tests.Player;
+using Game.UI;
 using GameCore;
 
 namespace Game.Tests.Features.Equipment;
@@ -102,13 +103,27 @@ public sealed class ItemModelTests : IDisposable
         Assert.False(new ItemModel(502, "missing").IsAdv);
     }
 
+    [Theory]
+    [InlineData(2, false)]
+    [InlineData(3, true)]
+    public void A_gem_combines_once_the_player_holds_as_many_as_its_row_asks(int held, bool combines)
+    {
+        fx.User.item["30105"] = held;
+        Assert.Equal(combines, InventoryController.CanCombine(30105));
+    }
+
     [Fact]
     public void Item_group_entries_are_groups_when_the_table_has_them_and_plain_items_otherwise()
     {
+        // Item names are shown as the table writes them, even where a localisation key has the same text.
+        Localization.Reset(false);
+        Localization.Append("English", new Dictionary<string, string> { ["Odd box"] = "Translated" });
         var group = new ItemModel();
         group.SetInfo(new ItemGroupInfo { key = 70002, num = 3 });
         Assert.Equal((ItemModelType.ItemGroupGem, ItemType.ItemGroup, 3, "3", 2, -1), (group.ModelType, group.ItemType, group.Count, group.CountMsg, group.Quality, group.Lv));
         Assert.True(group.IsItemGroup);
+        Assert.Equal(Utility.QualityColorFonts("Odd box", 2), group.Name);
+        Localization.Reset(false);
 
         var plain = new ItemModel();
         plain.SetInfo(new ItemGroupInfo { key = 20001, num = 5 });
