@@ -31,6 +31,29 @@ public sealed class TestServer : IAsyncDisposable
 
     public static string RepoRoot => Engine.App.RepositoryRoot ?? throw new InvalidOperationException("the tests run from a checkout");
 
+    /// <summary>
+    /// A copy of data/static in a folder of its own (named from <paramref name="prefix"/>), deleted when the test run
+    /// ends, for a test that changes a table the server reads.
+    /// </summary>
+    public static string CopyOfStaticData(string prefix)
+    {
+        string folder = Path.Combine(Path.GetTempPath(), prefix + "-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        AppDomain.CurrentDomain.ProcessExit += (_, _) =>
+        {
+            try
+            {
+                Directory.Delete(folder, recursive: true);
+            }
+            catch (IOException)
+            {
+            }
+        };
+        foreach (string file in Directory.GetFiles(Path.Combine(RepoRoot, "data", "static")))
+            File.Copy(file, Path.Combine(folder, Path.GetFileName(file)));
+        return folder;
+    }
+
     public static string SignKey => File.ReadAllText(Path.Combine(RepoRoot, "assets", "LocalConfig", "sign_key.bytes"), Encoding.UTF8);
 
     public static ServerOptions NewOptions(string? dataPath = null) => new()

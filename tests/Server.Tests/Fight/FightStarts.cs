@@ -25,20 +25,7 @@ internal static class FightStarts
 
     private static string MakeTables()
     {
-        string folder = Path.Combine(Path.GetTempPath(), "fight-tables-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(folder);
-        AppDomain.CurrentDomain.ProcessExit += (_, _) =>
-        {
-            try
-            {
-                Directory.Delete(folder, recursive: true);
-            }
-            catch (IOException)
-            {
-            }
-        };
-        foreach (string file in Directory.GetFiles(Path.Combine(TestServer.RepoRoot, "data", "static")))
-            File.Copy(file, Path.Combine(folder, Path.GetFileName(file)));
+        string folder = TestServer.CopyOfStaticData("fight-tables");
         File.WriteAllText(Path.Combine(folder, "NTalentPos.json"),
             string.Join("$\n", new[] { 1, 2 }.SelectMany(zhiye => new[]
             {

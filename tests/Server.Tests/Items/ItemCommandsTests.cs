@@ -202,20 +202,7 @@ public sealed class ItemCommandsTests : IDisposable
     /// </summary>
     private static string EmptyPackTables()
     {
-        string folder = Path.Combine(Path.GetTempPath(), "item-tables-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(folder);
-        AppDomain.CurrentDomain.ProcessExit += (_, _) =>
-        {
-            try
-            {
-                Directory.Delete(folder, recursive: true);
-            }
-            catch (IOException)
-            {
-            }
-        };
-        foreach (string file in Directory.GetFiles(Path.Combine(TestServer.RepoRoot, "data", "static")))
-            File.Copy(file, Path.Combine(folder, Path.GetFileName(file)));
+        string folder = TestServer.CopyOfStaticData("item-tables");
         static string Entry(int key, int val) =>
             "{\"key\":" + key + ",\"num\":1,\"val\":" + val + ",\"lv\":0,\"maxlv\":0,\"vip\":0,\"zhiye\":0,\"cost\":[]}";
         string groups = Path.Combine(folder, "itemGroup.json");

@@ -136,8 +136,7 @@ public class EquipData
         {
             if (Data is not { } row) return new List<AttrEffect>();
             int factor = AdvBonus;
-            var list = new List<AttrEffect>();
-            if (row.baseAttr is { } b) list.Add(Flat(b.i, Scale(b.a, factor), b.n));
+            List<AttrEffect> list = BaseEffect(row, factor);
             if (row.mainAttr is not null)
                 foreach (EquipMainAttInfo main in row.mainAttr)
                     if (main is not null) list.Add(Flat(main.i, Scale(main.a, factor), main.n));
@@ -155,8 +154,7 @@ public class EquipData
         {
             if (Data is not { } row) return new List<AttrEffect>();
             int factor = AdvBonus;
-            var list = new List<AttrEffect>();
-            if (row.baseAttr is { } b) list.Add(Flat(b.i, Scale(b.a, factor), b.n));
+            List<AttrEffect> list = BaseEffect(row, factor);
             if (row.mainAttr is not null)
             {
                 // The plain lookup, as the level-up page reads it: a level the table lacks takes its first row.
@@ -220,6 +218,14 @@ public class EquipData
     internal static int Scale(long value, int bonus) => (int)Math.Clamp(FloorDiv(value * (10000L + bonus), 10000L), int.MinValue, int.MaxValue);
 
     private static long FloorDiv(long a, long b) => a / b - ((a % b != 0 && (a < 0) != (b < 0)) ? 1 : 0);
+
+    /// <summary>A new list holding the row's base attribute raised by the advanced attribute (empty without one).</summary>
+    private static List<AttrEffect> BaseEffect(JDequipList row, int factor)
+    {
+        var list = new List<AttrEffect>();
+        if (row.baseAttr is { } b) list.Add(Flat(b.i, Scale(b.a, factor), b.n));
+        return list;
+    }
 
     private static AttrEffect Flat(int attrId, int value, string? text)
     {

@@ -107,15 +107,7 @@ public sealed class FightReleaseTests : IDisposable
 
         int joined = 0;
         online.JoinedFight += () => joined++;
-        var frame = new byte[SockertMgr.HeaderSize];
-        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(frame, 8);
-        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(frame.AsSpan(4), (int)SocketMsgType.JOIN_FIGHT_RESP);
-        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(frame.AsSpan(8), 1);
-        var state = new StateObject(StateObject.BufferSize);
-        frame.CopyTo(state.buffer, 0);
-        _socket.TakeBytes(state, frame.Length);
-        _socket.Step();
-        _socket.Step();
+        ReceiveBodiless(SocketMsgType.JOIN_FIGHT_RESP);
         Assert.Equal(1, joined);
         Assert.Equal(16, _socket.HandlerCount);
         Assert.All(_socket.m_del_dic.Values, list => Assert.All(list, d => Assert.Same(online, d.Target)));
@@ -147,6 +139,20 @@ public sealed class FightReleaseTests : IDisposable
         Assert.All(_socket.m_del_dic.Values, list => Assert.All(list, d => Assert.Same(second, d.Target)));
     }
 
+    /// <summary>A frame of <paramref name="type"/> with no body, through the read side as one received, then stepped to its handlers.</summary>
+    private void ReceiveBodiless(SocketMsgType type)
+    {
+        var frame = new byte[SockertMgr.HeaderSize];
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(frame, 8);
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(frame.AsSpan(4), (int)type);
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(frame.AsSpan(8), 1);
+        var state = new StateObject(StateObject.BufferSize);
+        frame.CopyTo(state.buffer, 0);
+        _socket.TakeBytes(state, frame.Length);
+        _socket.Step();
+        _socket.Step();
+    }
+
     /// <summary>A fight object that hears one type on the socket until it is released.</summary>
     private sealed class Listener(SockertMgr socket, string name, List<string> heard)
     {
@@ -174,19 +180,7 @@ public sealed class FightReleaseTests : IDisposable
         foreach (Listener l in listeners) l.Start();
         listeners[ender].EndsItsFight = true;
 
-        void Frame()
-        {
-            // A bodiless frame, through the read side as one received.
-            var frame = new byte[SockertMgr.HeaderSize];
-            System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(frame, 8);
-            System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(frame.AsSpan(4), (int)SocketMsgType.SYS_FIGHT_RESP);
-            System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(frame.AsSpan(8), 1);
-            var state = new StateObject(StateObject.BufferSize);
-            frame.CopyTo(state.buffer, 0);
-            _socket.TakeBytes(state, frame.Length);
-            _socket.Step();
-            _socket.Step();
-        }
+        void Frame() => ReceiveBodiless(SocketMsgType.SYS_FIGHT_RESP);
 
         // The frame in which the fight ends reaches every handler listed when it came, each once, in order.
         Frame();
