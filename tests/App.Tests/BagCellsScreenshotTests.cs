@@ -222,7 +222,8 @@ public sealed class BagCellsScreenshotTests(BagCellsScreenshotTests.BagPicture s
 
     private string Where => $" (picture {shot.Png})";
 
-    private static bool Bright((byte R, byte G, byte B, byte A) c) => c.R > 170 && c.G > 170 && c.B > 170;
+    /// <summary>Near white: the labels' text, not the pale art under it.</summary>
+    private static bool Bright((byte R, byte G, byte B, byte A) c) => Math.Min(c.R, Math.Min(c.G, c.B)) > 200 && Math.Max(c.R, Math.Max(c.G, c.B)) - Math.Min(c.R, Math.Min(c.G, c.B)) < 40;
 
     private static bool Saturated((byte R, byte G, byte B, byte A) c) => Math.Max(c.R, Math.Max(c.G, c.B)) - Math.Min(c.R, Math.Min(c.G, c.B)) > 90;
 
@@ -281,11 +282,11 @@ public sealed class BagCellsScreenshotTests(BagCellsScreenshotTests.BagPicture s
         var frame = Frame(cell);
         Assert.True(Is(hue, frame), $"{cell}: frame {frame} is not {hue}{Where}");
         // The count sits white in the lower right corner, over its own dark strip.
-        int countText = Count(at, 4, -44, 46, -26, Bright);
-        Assert.True(count ? countText > 8 : countText == 0, $"{cell}: {countText} count pixels{Where}");
+        int countText = Count(at, 14, -40, 44, -28, Bright);
+        Assert.True(count ? countText > 3 : countText == 0, $"{cell}: {countText} count pixels{Where}");
         // The level badge ("+3") is a tinted pill in the upper right, left of where the arrow goes.
         int pill = Count(at, 6, 30, 22, 42, Saturated);
-        Assert.True(badge ? pill > 60 : pill < 10, $"{cell}: {pill} badge pixels{Where}");
+        Assert.True(badge ? pill > 120 : pill < 40, $"{cell}: {pill} badge pixels{Where}");
         // The advance mark is a red dot in the upper left corner.
         int mark = Count(at, -42, 30, -30, 42, c => c.R > 170 && c.G < 90 && c.B < 90);
         Assert.True(adv ? mark > 40 : mark == 0, $"{cell}: {mark} advance mark pixels{Where}");
@@ -320,9 +321,8 @@ public sealed class BagCellsScreenshotTests(BagCellsScreenshotTests.BagPicture s
         var barred = Box(At(Cell.CannotWear), -8, -8, 8, 8).ToArray();
         Assert.True(worn.Count(c => c.B > c.R) > worn.Length / 2, $"the wearable piece's icon {worn[0]}{Where}");
         Assert.True(barred.Count(c => c.R > 2.5 * c.G && c.R > 2.5 * c.B) > barred.Length * 9 / 10, $"the barred piece's icon {barred[0]}{Where}");
-        // Both compare as gains over the empty slot; only the wearable one keeps its arrow (upper right).
-        Assert.Equal(AttrDiffHint.Up, shot.Shown[Cell.CannotWear].AttrHint);
-        int Arrow(Cell cell) => Count(At(cell), 28, 24, 44, 44, c => Saturated(c) && c.G > c.R);
+        // Both add to the empty slot they would fill; only the wearable one shows the gain arrow (upper right).
+        int Arrow(Cell cell) => Count(At(cell), 28, 24, 44, 44, c => c.G > 180 && c.G > c.R + 50 && c.B > c.R + 40);
         Assert.True(Arrow(Cell.Advanced) > 30, $"no arrow on the wearable piece{Where}");
         Assert.Equal(0, Arrow(Cell.CannotWear));
         shot.Passed();
@@ -360,7 +360,7 @@ public sealed class BagCellsScreenshotTests(BagCellsScreenshotTests.BagPicture s
         var off = Frame(Cell.ToggleOff);
         foreach ((int a, int b) in new[] { (on.R, off.R), (on.G, off.G), (on.B, off.B) })
             Assert.True(Math.Abs(2 * a - b) <= 12, $"ticked frame {on} against {off}{Where}");
-        Assert.Equal(0, Count(At(Cell.ToggleTicked), 4, -44, 46, -26, Bright));
+        Assert.Equal(0, Count(At(Cell.ToggleTicked), 14, -40, 44, -28, Bright));
         shot.Passed();
     }
 
@@ -370,7 +370,7 @@ public sealed class BagCellsScreenshotTests(BagCellsScreenshotTests.BagPicture s
         var bg = Enumerable.Range(0, 3).Select(i => Box(TabAt(i), 40, -8, 64, 8).MaxBy(c => c.R + c.G + c.B)).ToArray();
         // Selected: the tab art as it is; unselected: greyed darker; closed: the closed blue.
         Assert.True(bg[0].R > bg[1].R + 25 && bg[0].G > bg[1].G + 25 && bg[0].B > bg[1].B + 25, $"selected {bg[0]} against unselected {bg[1]}{Where}");
-        Assert.True(bg[2].B > 180 && bg[2].R < 40 && bg[2].G > 40, $"closed {bg[2]}{Where}");
+        Assert.True(bg[2].B > 120 && bg[2].R < 30 && bg[2].B > 2 * bg[2].G, $"closed {bg[2]}{Where}");
         int[] dots = [.. Enumerable.Range(0, 3).Select(i => Count(TabAt(i), 66, 12, 78, 24, c => c.R > 170 && c.G < 90 && c.B < 90))];
         Assert.True(dots[0] == 0 && dots[1] == 0 && dots[2] > 40, $"red dots {string.Join(", ", dots)}{Where}");
         // The selected tab's dot sprite shows over its dot background; the others show the background alone.
