@@ -46,6 +46,27 @@ public sealed class ItemViewTests : IDisposable
         Assert.Equal(background, cell.CountSpriteObj!.ActiveSelf);
     }
 
+    public static TheoryData<string> Units => new() { "ItemUnit", "ItemUnitWithoutOp" };
+
+    /// <summary>The level text lives on the badge: a cell without a badge (a plain item, a piece at level 0) shows no "Lv-1" or "+0".</summary>
+    [Theory]
+    [MemberData(nameof(Units))]
+    public void The_level_text_shows_only_with_its_badge_in_each_shipped_cell(string unit)
+    {
+        ItemView item = ItemCellFixture.Show(new ItemModel(20001, "", -1, 2), unit);
+        Assert.False(item.StarLabel!.GameObject.ActiveInHierarchy, item.StarLabel.Text);
+
+        var piece = new ItemModel();
+        piece.SetInfo(new EquipData { key = "b1", id = 502, lv = 0 }, false);
+        ItemView plain = ItemCellFixture.Show(piece, unit);
+        Assert.False(plain.StarLabel!.GameObject.ActiveInHierarchy, plain.StarLabel.Text);
+
+        piece.SetInfo(new EquipData { key = "b1", id = 502, lv = 3 }, false);
+        plain.Initialize(piece);
+        Assert.True(plain.StarLabel.GameObject.ActiveInHierarchy);
+        Assert.Equal("+3", plain.StarLabel.Text);
+    }
+
     [Fact]
     public void Equipment_shows_its_level_badge_from_level_1_and_a_gem_its_level_in_the_gem_object_instead()
     {
