@@ -245,7 +245,13 @@ public partial class UserData : UserDataMsg
 
     // ---- copy ----
 
-    public void CopyFrom(UserDataMsg? userData)
+    public void CopyFrom(UserDataMsg? userData) => CopyFrom(userData, true);
+
+    /// <summary>
+    /// The record's copy of <paramref name="userData"/>; without <paramref name="clearInvalidEquips"/> the pieces stay as
+    /// they came, unasked of the client's tables (the local server reads its stored records this way).
+    /// </summary>
+    public void CopyFrom(UserDataMsg? userData, bool clearInvalidEquips)
     {
         if (userData is null) return;
         Clear();
@@ -279,7 +285,7 @@ public partial class UserData : UserDataMsg
         arenaKing = Copy(userData.arenaKing);
         fundlog = Copy(userData.fundlog);
         equip = Copy(userData.equip);
-        ClearInvalidEquips();
+        if (clearInvalidEquips) ClearInvalidEquips();
         rune = Copy(userData.rune);
         soul = Copy(userData.soul);
         achieve = Copy(userData.achieve);

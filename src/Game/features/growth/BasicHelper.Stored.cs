@@ -32,21 +32,7 @@ public static partial class BasicHelper
     {
         UserDataMsg msg = s_record_mapper.ToObject<UserDataMsg>(json);
         var record = new UserData();
-        foreach ((string key, object? value) in msg) record[key] = value;
-        record.attr = msg.attr ?? new();
-        record.TUse = msg.TUse ?? new();
-        record.ambit = msg.ambit ?? new();
-        record.talent = msg.talent ?? new();
-        record.element = msg.element ?? new();
-        record.EPos = msg.EPos ?? new();
-        record.enchant = msg.enchant ?? new();
-        record.RPos = msg.RPos ?? new();
-        record.GPos = msg.GPos ?? new();
-        record.monster_piece = msg.monster_piece ?? new();
-        record.pet = msg.pet ?? new();
-        record.wing = msg.wing;
-        record.soul = msg.soul ?? new();
-        record.honorAttr = msg.honorAttr ?? new();
+        record.CopyFrom(msg, clearInvalidEquips: false);
         return record;
     }
 }
