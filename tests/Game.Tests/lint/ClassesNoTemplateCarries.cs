@@ -23,5 +23,6 @@ internal static class ClassesNoTemplateCarries
         ["TabView"] = TabFramework,
         ["TrainMenuNode"] = TabFramework,
         ["TypeTabView"] = TabFramework,
+        ["QualityToggle"] = "the bag's quality filter: the character page adds it to its quality objects in code",
     };
 }
