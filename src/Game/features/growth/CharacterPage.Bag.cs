@@ -96,6 +96,8 @@ public partial class CharacterPage
         {
             mNormalSelector!.SelecableList = mNormalTabModelList;
             mNormalSelector.SelectCallback = OnNormalTabClick;
+            // The bar holds a fixed row of tab views, one per tab of the full list; the short list hides the last.
+            mNormalSelector.Views = mNormalSelector.GameObject.GetAllInChildren<SelectableView>(true).Cast<SelectableView?>().ToList();
         }
         MakePrototype(mContentPoolList, false);
         MakePrototype(mEquipContentPoolList, true);

@@ -25,6 +25,20 @@ public partial class CharacterPage
     public static string LastNewEquipField = "";
     public static string LastNewTitleField = "";
 
+    static CharacterPage() => GameWorld.Register(ResetStatics);
+
+    /// <summary>The run's marks and flags, forgotten with the world (a new world is a new run).</summary>
+    private static void ResetStatics()
+    {
+        NewReceivedEquipId.Clear();
+        NewTitleReceived.Clear();
+        LastNewEquipField = "";
+        LastNewTitleField = "";
+        BackFromSky = false;
+        CachedCameraPos = new();
+        s_loginHooked = false;
+    }
+
     private static string RoleUid => GameInfo.UserInfo?.UID ?? "";
 
     public static string NewEquipField => RoleUid + NewEquipWord;
