@@ -12,8 +12,8 @@ public class CharacterEffectNode : EffectNode
     [UIComponent("mCategoryObj", false)] public GameObject? mCategoryObj;
     [UIComponent("mCategoryLabel", false)] public Label? mCategoryLabel;
     [UIComponent("mAttributeObj", false)] public GameObject? mAttributeObj;
-    [UIComponent("mMaxValueLabel", false, Optional = "a row layout without the max-value label shows the plain value")] public Label? mMaxValueLabel;
-    [UIComponent("mMaxHintLabel", false, Optional = "a row layout without the max hint")] public Label? mMaxHintLabel;
+    [UIComponent("mMaxValueLabel", false)] public Label? mMaxValueLabel;
+    [UIComponent("mMaxHintLabel", false)] public Label? mMaxHintLabel;
 
     public CharacterEffectModel? Effect => m_data as CharacterEffectModel;
 
