@@ -94,7 +94,7 @@ public partial class UserData
                     continue;
                 }
                 signedIn.title[id] = expiry;
-                CharacterPage.AddNewTitle(titleId);
+                Game.Features.Growth.CharacterPage.AddNewTitle(titleId);
             }
         }
 
@@ -355,7 +355,7 @@ public partial class UserData
         {
             if (e is null) continue;
             equip[e.key] = e;
-            CharacterPage.AddNewEquipId(e.key);
+            Game.Features.Growth.CharacterPage.AddNewEquipId(e.key);
         }
     }
 

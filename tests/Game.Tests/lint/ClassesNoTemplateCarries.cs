@@ -16,8 +16,6 @@ internal static class ClassesNoTemplateCarries
         ["ConsumeEquipView"] = "the evolve page's consume list lands with that page; its tests build the row's tree",
         ["ConsumeItemEquipView"] = "the evolve page's consume list lands with that page; its tests build the row's tree",
         ["ResourceCostUnit"] = "no page lists costs yet; its tests build the row's tree",
-        ["InventoryItemView"] = "the bag slot: its template comes with the item cell's units; its tests build the slot's tree",
-        ["InventoryTabView"] = "the bag and selector tabs: their template comes with the character page's bag; its tests build the tab's tree",
         ["TabMenu"] = TabFramework,
         ["TabMenuNode"] = TabFramework,
         ["TabView"] = TabFramework,

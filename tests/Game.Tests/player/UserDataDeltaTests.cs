@@ -206,7 +206,7 @@ public sealed class UserDataDeltaTests : IDisposable
             equip_del = ["missing"],
         }, null, true);
         Assert.Equal((2, false, 3, false), (User.equip["a"].id, User.equip.ContainsKey("zz"), User.rune["r"].id, User.rune.ContainsKey("q")));
-        Assert.Contains("a", CharacterPage.StandinNewEquips);
+        Assert.Contains("a", Game.Features.Growth.CharacterPage.NewReceivedEquipId);
     }
 
     [Fact]

@@ -18,7 +18,7 @@ public class InventoryTabView : TabView
     [UIComponent("BgSprite", false)] public Sprite? BgSprite;
     [UIComponent("DotSprite", false)] public Sprite? DotSprite;
     [UIComponent("DotBgSprite", false)] public Sprite? DotBgSprite;
-    [UIComponent("NotificationObj", false, Optional = "a tab row without a red dot")] public GameObject? NotificationObj;
+    [UIComponent("NotificationObj", false)] public GameObject? NotificationObj;
 
     public ClosableTabModel? InventoryTabData => m_data as ClosableTabModel;
 

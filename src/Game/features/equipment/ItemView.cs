@@ -278,7 +278,7 @@ public class ItemView : UIPoolListNode
         };
         if (cell.Data is not { } model) return;
         cell.PageLayer = "";
-        if (UIHandler.CurrentPageName == "CharacterPage") CharacterPage.RemoveNewEquipId(model.UID);
+        if (UIHandler.CurrentPageName == Game.Features.Growth.CharacterPage.PageName) Game.Features.Growth.CharacterPage.RemoveNewEquipId(model.UID);
         InventoryController.Instance.ShowItemInfoPage(model, cell.CanOperate, cell.ShowSourcesBtn, cell.PageLayer, cell.UID, callback, cell.ShowCombineBtn);
     }
 }
