@@ -6,7 +6,7 @@ namespace Game.Tests.Lint;
 /// </summary>
 internal static class ClassesNoTemplateCarries
 {
-    private const string TabFramework = "the tab framework: no shipped page holds tabs yet; its tests build the rows' trees";
+    private const string TabFramework = "plain tab rows: no shipped template holds them yet (the tab menus have row classes of their own); its tests build the rows' trees";
 
     public static readonly IReadOnlyDictionary<string, string> Listed = new Dictionary<string, string>(StringComparer.Ordinal)
     {
@@ -18,11 +18,9 @@ internal static class ClassesNoTemplateCarries
         ["ResourceCostUnit"] = "no page lists costs yet; its tests build the row's tree",
         ["InventoryItemView"] = "the bag slot: its template comes with the item cell's units; its tests build the slot's tree",
         ["InventoryTabView"] = "the bag and selector tabs: their template comes with the character page's bag; its tests build the tab's tree",
-        ["TabMenu"] = TabFramework,
-        ["TabMenuNode"] = TabFramework,
         ["TabView"] = TabFramework,
-        ["TrainMenuNode"] = TabFramework,
         ["TypeTabView"] = TabFramework,
+        ["DotEffectNode"] = "the ambit and element pages' bonus row: its template lands with the ambit page; its tests build the row's tree",
         ["QualityToggle"] = "the bag's quality filter: the character page adds it to its quality objects in code",
     };
 }
