@@ -12,7 +12,7 @@ public class Menubar : View
     /// <summary>Whether the tutorial holds a forced step that is not an awake step; forced steps always lead home.</summary>
     public static Func<bool> InForcedGuideStep = () => GuideCenter.IsInForceGuide && !GuideCenter.IsInAwakeGuide;
 
-    public Button? BackBtn;
+    [UIComponent("BackBtn", false)] public Button? BackBtn;
     [NonSerialized] private CallBack? mCallback;
 
     protected override void Awake()

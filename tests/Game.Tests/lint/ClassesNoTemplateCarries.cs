@@ -6,7 +6,7 @@ namespace Game.Tests.Lint;
 /// </summary>
 internal static class ClassesNoTemplateCarries
 {
-    private const string TabFramework = "the tab framework: no shipped page holds tabs yet; its tests build the rows' trees";
+    private const string TabFramework = "plain tab rows: no shipped template holds them yet (the tab menus have row classes of their own); its tests build the rows' trees";
 
     public static readonly IReadOnlyDictionary<string, string> Listed = new Dictionary<string, string>(StringComparer.Ordinal)
     {
@@ -16,11 +16,9 @@ internal static class ClassesNoTemplateCarries
         ["ConsumeEquipView"] = "the evolve page's consume list lands with that page; its tests build the row's tree",
         ["ConsumeItemEquipView"] = "the evolve page's consume list lands with that page; its tests build the row's tree",
         ["ResourceCostUnit"] = "no page lists costs yet; its tests build the row's tree",
-        ["TabMenu"] = TabFramework,
-        ["TabMenuNode"] = TabFramework,
         ["TabView"] = TabFramework,
-        ["TrainMenuNode"] = TabFramework,
         ["TypeTabView"] = TabFramework,
+        ["DotEffectNode"] = "the ambit and element pages' bonus row: its template lands with the ambit page; its tests build the row's tree",
         ["QualityToggle"] = "the bag's quality filter: the character page adds it to its quality objects in code",
     };
 }
