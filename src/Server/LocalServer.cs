@@ -124,6 +124,7 @@ public sealed class LocalServer : IAsyncDisposable, IDisposable
                 new OnlineSettlementCommands(players, id => realtime?.Fight.Room(id), id => realtime?.Fight.Result(id)),
                 new PaymentCommands(db, players, options, store),
                 new ItemCommands(players, tables),
+                new EquipSaleCommands(players, tables),
                 .. options.ExtraCommands,
             ];
             foreach (ICommands c in classes) commands.Register(c);

@@ -64,11 +64,14 @@ public static class ErrorKeys
     /// <summary>An item this server knows no use of, or one the player's level may not use.</summary>
     public const string CannotUse = "1132";
 
+    /// <summary>A piece a sale names that the bag does not hold: unknown, sold already, or worn.</summary>
+    public const string NotInBag = "1133";
+
     public static readonly IReadOnlyList<string> All =
     [
         Fault, LoginAgain, BadSignature, WrongPassword, AccountTaken, BadRequest, NotYet, RoleNameTaken, RoleLimit,
         UnknownClass, TooLarge, NotFound, UserNameRule, WrongMethod, NoNewRoles, NotEarned, NotEnoughDiamonds, VipTooLow,
         NotEnoughPower, NoFightTicket, StageLocked, LevelTooLow, NoPlaysLeft, TooManyAttempts, NotYourWin, TooSoon, HonorPointsOver,
-        NotEnoughItems, CannotSell, CannotUse,
+        NotEnoughItems, CannotSell, CannotUse, NotInBag,
     ];
 }

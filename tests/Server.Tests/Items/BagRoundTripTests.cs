@@ -31,7 +31,7 @@ public sealed class BagRoundTripTests : IDisposable
     private static int Held(UserData user, int id) => user.item.TryGetValue(id.ToString(), out int n) ? n : 0;
 
     /// <summary>What the stored record holds of the bag, in one canonical text.</summary>
-    private static string Stored(JsonObject data)
+    internal static string Stored(JsonObject data)
     {
         string Items() => string.Join(",", ((JsonObject)data["item"]!).Where(p => p.Value!.GetValue<int>() > 0)
             .OrderBy(p => p.Key, StringComparer.Ordinal).Select(p => p.Key + ":" + p.Value));
@@ -45,7 +45,7 @@ public sealed class BagRoundTripTests : IDisposable
     }
 
     /// <summary>The same of the client's record.</summary>
-    private static string Client(UserData user)
+    internal static string Client(UserData user)
     {
         string Items() => string.Join(",", user.item.Where(p => p.Value > 0).OrderBy(p => p.Key, StringComparer.Ordinal).Select(p => p.Key + ":" + p.Value));
         static string Piece(string key, int id, int lv) => key + ":" + id + "/" + lv;

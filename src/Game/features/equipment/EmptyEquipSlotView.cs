@@ -1,13 +1,34 @@
+using System.Numerics;
+using Engine;
 using Game.Player;
+using Game.StaticData;
 using Game.UI;
 using GameCore;
 
 namespace Game.Features.Equipment;
 
-/// <summary>One equipment slot of a character: the owner's piece of its armour part, or the part's empty icon.</summary>
+/// <summary>
+/// One equipment slot of a character: the owner's piece of its armour part through an item cell, or the part's
+/// empty icon from table armorPart; a piece the signed-in player can level up now carries the level-up mark.
+/// </summary>
+/// <remarks>
+/// Pages make it as a unit on an anchor and call <see cref="SetInfo"/> straight away, before any page hook of its own
+/// runs, so it binds its children the first time it is used.
+/// </remarks>
 public class EmptyEquipSlotView : View
 {
     public const string UnitName = "EmptyEquipSlot";
+
+    /// <summary>The item cell's name under <see cref="mItemPos"/>; made from the unit "ItemUnit" when the template has none.</summary>
+    public const string ItemUnitName = "ItemUnit";
+
+    private const string Tag = "[EmptyEquipSlotView] ";
+
+    [UIComponent("mItemPos", false)] public GameObject? mItemPos;
+    [UIComponent("mPartIconSprite", false)] public Sprite? mPartIconSprite;
+    [UIComponent("mLevelUpObj", false)] public GameObject? mLevelUpObj;
+
+    public ItemView? ItemView;
 
     /// <summary>The record whose piece the slot shows; the signed-in player's when none is set.</summary>
     public UserData? UserInfo;
@@ -15,8 +36,38 @@ public class EmptyEquipSlotView : View
     /// <summary>Whether a shown piece takes its item operations.</summary>
     public bool CanOperate = true;
 
+    private readonly ItemModel mModel = new();
+    private bool mBound;
+
     /// <summary>The armour part the slot shows (0 to 9).</summary>
     public int Part { get; private set; }
+
+    /// <summary>The owner whose piece is shown: <see cref="UserInfo"/>, else the signed-in player.</summary>
+    public UserData? Owner => UserInfo ?? GameInfo.UserInfo;
+
+    public override void OnCreate()
+    {
+        base.OnCreate();
+        Bind();
+    }
+
+    private void Bind()
+    {
+        if (mBound) return;
+        mBound = true;
+        UIComponentAttribute.InitComponents(GameObject, this);
+        Transform cellParent = mItemPos?.Transform ?? Trans;
+        ItemView = cellParent.FindPath(ItemUnitName)?.GameObject.Get<ItemView>();
+        if (ItemView is not null) return;
+        if (UIHandler.GetUnitInstance(ItemUnitName, cellParent, Vector3.One) is not { } unit)
+        {
+            Log.Warn(Tag + "unit \"" + ItemUnitName + "\" could not be made; the slot of part " + Part + " shows no piece");
+            return;
+        }
+        unit.Name = ItemUnitName;
+        unit.Transform.LocalPosition = Vector3.Zero;
+        ItemView = unit.Get<ItemView>() ?? unit.Add<ItemView>();
+    }
 
     public void SetInfo(int part)
     {
@@ -26,5 +77,30 @@ public class EmptyEquipSlotView : View
 
     public void Refresh()
     {
+        Bind();
+        UserData? owner = Owner;
+        EquipData piece = owner?.GetEquipData(Part) ?? new EquipData();
+        bool filled = !piece.IsEmpty && piece.Data is not null;
+        if (!piece.IsEmpty && piece.Data is null) Log.Warn(Tag + "part " + Part + " holds " + piece.key + " of equipList " + piece.id + ", which has no row; shown empty");
+
+        if (ItemView is { } cell)
+        {
+            cell.CanOperate = CanOperate;
+            cell.UID = owner?.UID ?? "";
+            if (filled)
+            {
+                mModel.SetInfo(piece, false);
+                // The piece itself says whether it is advanced: another player's piece is not in the signed-in record.
+                mModel.IsAdv = piece.adv > 0;
+                cell.Initialize(mModel);
+            }
+            cell.Go.SetActive(filled);
+        }
+        if (mPartIconSprite)
+        {
+            mPartIconSprite!.GameObject.SetActive(!filled);
+            if (!filled) mPartIconSprite.SpriteName = StaticDatar.G.m_armorPart_dic?.TryGet(Part)?.icon ?? "";
+        }
+        mLevelUpObj?.SetActive(filled && piece.CanLevelUp);
     }
 }

@@ -27,7 +27,7 @@ public partial class InventoryController
             case ItemModelType.Rune:
                 JDruneList? row = G.m_runeList_dic?.TryGet(id);
                 RuneData? rune = string.IsNullOrEmpty(uid) ? null : GameInfo.UserInfo?.GetRuneData(uid);
-                if (rune is { IsEmpty: false } && row is not null) return Math.Max(rune.lv + 1, row.rank);
+                if (rune is { IsEmpty: false } && row is not null) return RuneQuality(rune.lv, row.rank);
                 return row?.rank ?? 1;
             case ItemModelType.Equip:
                 return G.m_equipList_dic?.TryGet(id)?.quality ?? 0;
@@ -146,18 +146,26 @@ public partial class InventoryController
         _ => 0,
     };
 
-    /// <summary>
-    /// The sell amount at the VIP rate per ten thousand: the integer product turned to a single-precision float,
-    /// times 0.0001, floored; 1000 at 12000 sells for 1200, at 9999 for 999.
-    /// </summary>
     private static int EquipSellPrice(JDequipList? row)
     {
         if (row?.sell is not { } sell) return 0;
         int vip = GameInfo.UserInfo?.Vip ?? 0;
-        int rate = G.m_vip_dic?.TryGet(vip)?.JinShi ?? 0;
-        float amount = unchecked(sell.a * rate);
-        return (int)MathF.Floor(amount * 0.0001f);
+        return EquipSellAmount(sell.a, G.m_vip_dic?.TryGet(vip)?.JinShi ?? 0);
     }
+
+    /// <summary>
+    /// The sell amount at the VIP rate per ten thousand: the integer product turned to a single-precision float,
+    /// times 0.0001, floored; 1000 at 12000 sells for 1200, at 9999 for 999. The local server pays by this too, so
+    /// the dialog's total is what the sale brings.
+    /// </summary>
+    public static int EquipSellAmount(int amount, int rate)
+    {
+        float product = unchecked(amount * rate);
+        return (int)MathF.Floor(product * 0.0001f);
+    }
+
+    /// <summary>A held rune's quality: one above its level, never below its row's rank.</summary>
+    public static int RuneQuality(int lv, int rank) => Math.Max(lv + 1, rank);
 
     public static int GetExtraSellPrice(EquipData? equipData)
     {
