@@ -38,6 +38,8 @@ public class EmptyEquipSlotView : View
 
     private readonly ItemModel mModel = new();
     private bool mBound;
+    // The piece last logged as having no row: a slot refreshes with every page refresh, and one line tells it.
+    private string? mWarnedKey;
 
     /// <summary>The armour part the slot shows (0 to 9).</summary>
     public int Part { get; private set; }
@@ -81,7 +83,11 @@ public class EmptyEquipSlotView : View
         UserData? owner = Owner;
         EquipData piece = owner?.GetEquipData(Part) ?? new EquipData();
         bool filled = !piece.IsEmpty && piece.Data is not null;
-        if (!piece.IsEmpty && piece.Data is null) Log.Warn(Tag + "part " + Part + " holds " + piece.key + " of equipList " + piece.id + ", which has no row; shown empty");
+        if (!piece.IsEmpty && piece.Data is null && mWarnedKey != piece.key)
+        {
+            mWarnedKey = piece.key;
+            Log.Warn(Tag + "part " + Part + " holds " + piece.key + " of equipList " + piece.id + ", which has no row; shown empty");
+        }
 
         if (ItemView is { } cell)
         {

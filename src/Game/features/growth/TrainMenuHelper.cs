@@ -120,9 +120,17 @@ public static class TrainMenuHelper
         UIHandler.ShowPage(page, fromCharacter ? PlayIntoStarAnim : null);
     }
 
-    /// <summary>Whether the page manager will show the page: its gate passes and it is loaded or has a template.</summary>
-    internal static bool WillOpen(string page) =>
-        UIHandler.IsPageCheckIn(page, "") && (UIHandler.LoadedPage(page) || UIHandler.TemplateLoader(UIHandler.PageRoot + page) is not null);
+    /// <summary>
+    /// Whether the page manager will show the page: its gate passes and it is loaded, or it has a template and a page
+    /// class (on the template's root or by the page's name), without which the manager drops it.
+    /// </summary>
+    internal static bool WillOpen(string page)
+    {
+        if (!UIHandler.IsPageCheckIn(page, "")) return false;
+        if (UIHandler.LoadedPage(page)) return true;
+        if (UIHandler.TemplateLoader(UIHandler.PageRoot + page) is not { } template) return false;
+        return template.Root?.Get<View>() is not null || UIHandler.TryGetType(page) is { } type && typeof(View).IsAssignableFrom(type);
+    }
 
     /// <summary>
     /// Plays the shown page's star intro and releases the scene behind it when the intro ends. A page without one

@@ -22,11 +22,15 @@ public sealed class QualityToggleTests : IDisposable
         return go;
     }
 
-    /// <summary>A quality object like the page's; <paramref name="withToggle"/> false leaves the check box out.</summary>
-    private static QualityToggle Make(bool withToggle = true)
+    /// <summary>
+    /// A quality object like the page's; <paramref name="withToggle"/> false leaves the check box out, and
+    /// <paramref name="toggleOnObject"/> puts it on the object itself, as the shipped page's template does.
+    /// </summary>
+    private static QualityToggle Make(bool withToggle = true, bool toggleOnObject = false)
     {
         var go = new GameObject("QualityObject3");
-        if (withToggle) Child(go, "Toggle").Add<Toggle>();
+        if (withToggle && toggleOnObject) go.Add<Toggle>();
+        else if (withToggle) Child(go, "Toggle").Add<Toggle>();
         Child(go, "TabName").Add<Label>();
         return go.Add<QualityToggle>();
     }
@@ -46,10 +50,12 @@ public sealed class QualityToggleTests : IDisposable
         Assert.Equal(!selected, tab.Toggle.Value);
     }
 
-    [Fact]
-    public void A_player_switching_the_check_box_changes_the_model_before_the_pages_own_handler_reads_it()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_player_switching_the_check_box_changes_the_model_before_the_pages_own_handler_reads_it(bool toggleOnObject)
     {
-        QualityToggle tab = Make();
+        QualityToggle tab = Make(toggleOnObject: toggleOnObject);
         var model = new TabModel { ID = 3, TabName = "Rare" };
         tab.Initialize(model);
         var seen = new List<bool>();
@@ -70,6 +76,6 @@ public sealed class QualityToggleTests : IDisposable
         tab.OnToggle();
         Assert.Null(tab.Toggle);
         Assert.Equal("Rare", tab.TabName!.Text);
-        Assert.Contains(logs.Lines, l => l.Contains("[QualityToggle] QualityObject3 has no child \"Toggle\"", StringComparison.Ordinal));
+        Assert.Contains(logs.Lines, l => l.Contains("[QualityToggle] QualityObject3 has no toggle of its own nor a child \"Toggle\"", StringComparison.Ordinal));
     }
 }

@@ -203,10 +203,15 @@ public sealed class TrainMenuTests : IDisposable
     [InlineData("SkillPage", "no template")]
     [InlineData(Character, "gate")]
     [InlineData(Character, "no template")]
+    [InlineData("SkillPage", "no class")]
+    [InlineData(Character, "no class")]
     public void A_page_that_will_not_open_leaves_the_stack_the_highlight_and_the_scene_and_the_manager_says_why(string from, string why)
     {
         SignIn(10, HallFixture.Row(19, 30, "TalentPage"));
         if (why == "no template") UiKit.Templates[UIHandler.PageRoot + "ElementPage"] = null;
+        // A template with no page class on it, for a name no class of the game bears: the manager drops it.
+        if (why == "no class")
+            UiKit.Templates[UIHandler.PageRoot + "ElementPage"] = Template.FromJson("{\"name\":\"ElementPage\",\"layer\":\"UI\",\"components\":[{\"type\":\"Panel\"}]}", "ElementPage");
         UIScene scene = SceneWithAvatar();
         UIHandler.ShowPage("Under");
         UIHandler.ShowPage(from);
@@ -221,7 +226,7 @@ public sealed class TrainMenuTests : IDisposable
         Assert.Equal([SkillTab], Lit());
         Assert.NotNull(scene.selfAvatar);
         if (why == "gate") Assert.Equal(1, PopViews());
-        else Assert.Equal(["system_not_open"], UiKit.Dialogs.Select(d => d.content));
+        else if (why == "no template") Assert.Equal(["system_not_open"], UiKit.Dialogs.Select(d => d.content));
     }
 
     [Fact]
