@@ -28,7 +28,7 @@ public class RuneDetails : Behaviour
     [UIComponent("mCostLabel", false)] public Label? mCostLabel;
     [UIComponent("mDescScrollView", false)] public ScrollView? mDescScrollView;
     [UIComponent("mActiveButton", false)] public BtnView? mActiveButton;
-    [UIComponent("mSkillView", false)] public TrainSkillView? mSkillView;
+    [UIComponent("mSkillAnchor", false)] public Transform? mSkillAnchor;
     [UIComponent("mRuneLightEffeectObj", false)] public GameObject? mRuneLightEffeectObj;
     [UIComponent("MaskSpriteObj", false)] public GameObject? MaskSpriteObj;
 
@@ -38,6 +38,9 @@ public class RuneDetails : Behaviour
     public RuneNodeModel mRuneInfo = new();
     public readonly BtnModel mActiveBtnModel = new();
     public readonly SkillNodeModel mSkillModel = new();
+
+    /// <summary>The skill cell of the pane, a "TrainSkillUnit" made on its anchor.</summary>
+    public TrainSkillView? mSkillView;
 
     private CallBack? mUpdateListener;
     private bool mBound;
@@ -52,6 +55,8 @@ public class RuneDetails : Behaviour
         UIComponentAttribute.InitComponents(GameObject, this);
         mActiveBtnModel.LabelMsg = Localization.Get("SkillActive");
         mActiveBtnModel.EventHandler = new UiAction(OnRuneActive);
+        if (mSkillAnchor && UIHandler.GetUnitInstance(TrainSkillView.UnitName, mSkillAnchor!, System.Numerics.Vector3.One) is { } cell)
+            mSkillView = cell.Get<TrainSkillView>();
         mUpdateListener = UpdatePage;
         EventManager.Instance.AddListener("SkillUpdate", mUpdateListener);
     }

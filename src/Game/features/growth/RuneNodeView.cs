@@ -26,8 +26,8 @@ public class RuneNodeView : SelectableView
     [UIComponent("mDecorationObj", false)] public GameObject? mDecorationObj;
     [UIComponent("mLockObj", false)] public GameObject? mLockObj;
     [UIComponent("mSelectObj", false)] public GameObject? mSelectObj;
-    [UIComponent("mNameLabel", false, Optional = "a compact rune row shows the icon alone; the pane beside it names the rune")] public Label? mNameLabel;
-    [UIComponent("mActiveEffectObj", false, Optional = "a rune row without art for the activation shows no effect")] public GameObject? mActiveEffectObj;
+    [UIComponent("mNameLabel", false)] public Label? mNameLabel;
+    [UIComponent("mActiveEffectObj", false)] public GameObject? mActiveEffectObj;
 
     private Action<int>? mActiveListener;
     private string mLoadingIcon = "";

@@ -94,6 +94,8 @@ public class SkillDetails : Behaviour
         UIComponentAttribute.InitComponents(GameObject, this);
         mLevelUpBtnModel.LabelMsg = Localization.Get("SkillLevelUp");
         mLevelUpBtnModel.EventHandler = new UiAction(OnLevelUpClicked);
+        // Copies of the row keep a target and method, so every rune cell made from it reports its click here.
+        if (mRuneList?.TemplateObject?.Get<RuneNodeView>() is { } row) row.m_onClick.Add(new UiAction(this, nameof(OnRuneSelect)));
         mPressRequestProcess = new PressRequestProcess(OnLevelUp, RequestLevelUp, BatchTimeout);
         mRequestProcess = new CacheRequestProcess(OnLevelUp, RequestLevelUp, BatchTimeout);
         ProcessManager.Instance.Add(mRequestProcess);

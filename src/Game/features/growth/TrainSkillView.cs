@@ -29,10 +29,10 @@ public class TrainSkillView : SelectableView
     [UIComponent("mRuneObj", false)] public GameObject? mRuneObj;
     [UIComponent("mBallObj", false)] public GameObject? mBallObj;
     [UIComponent("mRuneSprite", false)] public Sprite? mRuneSprite;
-    [UIComponent("mBgObj", false, Optional = "a cell drawn on the page's own slot frame has no background of its own")] public GameObject? mBgObj;
-    [UIComponent("mLimitCaption", false, Optional = "a cell too small for words shows the bare number under its lock")] public GameObject? mLimitCaption;
-    [UIComponent("mLevelObj", false, Optional = "a cell that shows no level, as another player's rune row")] public GameObject? mLevelObj;
-    [UIComponent("mLevelLabel", false, Optional = "a cell that shows no level, as another player's rune row")] public Label? mLevelLabel;
+    [UIComponent("mBgObj", false)] public GameObject? mBgObj;
+    [UIComponent("mLimitCaption", false)] public GameObject? mLimitCaption;
+    [UIComponent("mLevelObj", false)] public GameObject? mLevelObj;
+    [UIComponent("mLevelLabel", false)] public Label? mLevelLabel;
 
     private string mLoadingIcon = "";
 
