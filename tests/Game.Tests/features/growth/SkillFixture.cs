@@ -33,6 +33,8 @@ public sealed class SkillFixture : IDisposable
         SkillHelper.Release();
         UserData.ResetUserInfoMap();
         NetworkHandler.Destroy();
+        // The training menu's tab control comes with the training menu; until its template is there, a bare one.
+        if (Assets.Load<Template>(UIHandler.ControlRoot + "TabMenu") is null) UiKit.Bare["TabMenu"] = nameof(Game.UI.TabMenu);
         GameInfo.Cookie = "cookie";
         GameInfo.UserInfo = new UserData { Level = 50, Occupation = 1, Name = "Hero", SPos = [1, 1, 1, 1, 1], jnd = 50 };
         GameInfo.UserInfo["zb"] = 0L;
