@@ -75,6 +75,7 @@ public class RuneDetails : Behaviour
         mEquipedRune = GameInfo.UserInfo?.GetEquipedRuneId(skillId) ?? 0;
         mRuneId = runeId;
         if (SkillHelper.RuneSkillMap.ContainsKey(skillId)) Refresh();
+        else Log.Warn("[RuneDetails] skill " + skillId + " has no runes; the pane draws nothing");
     }
 
     public void Refresh()

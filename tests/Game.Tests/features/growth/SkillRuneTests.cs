@@ -119,17 +119,21 @@ public sealed class SkillRuneTests : IDisposable
     public void A_cost_without_an_amount_or_a_kind_reads_as_none(int amount, int kind, string text) =>
         Assert.Equal(text, RuneDetails.CostText(amount, kind));
 
-    [Fact]
-    public void A_rune_the_skill_does_not_own_leaves_the_pane_as_it_was_and_is_logged()
+    [Theory]
+    // skill, rune, the line logged
+    [InlineData(1002, 10030, "[RuneDetails] rune 10030 is none of skill 1002")] // a rune of skill 1003
+    [InlineData(1002, 99999, "[RuneDetails] rune 99999 is none of skill 1002")]
+    [InlineData(9999, 10021, "[RuneDetails] skill 9999 has no runes")]
+    public void An_unknown_rune_or_skill_leaves_the_pane_as_it_was_and_is_logged(int skill, int rune, string line)
     {
         SkillDetails d = Details(10);
         Cell(d, 10021).OnClick();
         RuneDetails pane = d.RuneDetails!;
         using var log = new LogCapture();
-        pane.SetInfo(1002, 10030); // a rune of skill 1003
+        pane.SetInfo(skill, rune);
         Assert.Equal("Whirlwind II", pane.mNameLabel!.Text);
         Assert.Equal(10021, pane.mRuneInfo.RuneId);
-        Assert.Contains(log.Lines, l => l.StartsWith("[RuneDetails] rune 10030 is none of skill 1002", StringComparison.Ordinal));
+        Assert.Contains(log.Lines, l => l.StartsWith(line, StringComparison.Ordinal));
     }
 
     private static TrainSkillView SkillCell(SkillNodeModel model)
