@@ -10,8 +10,12 @@ public class CacheRequestProcess : WaitProcess
 {
     protected Func<string, bool>? mRequestAction;
 
+    /// <summary>The quiet window the batch was made with; a commit puts it back before ending.</summary>
+    private readonly float mBatchTimeout;
+
     public CacheRequestProcess(Func<string, bool>? requestAction, OnFinished? endCallback, float timeout) : base(timeout)
     {
+        mBatchTimeout = timeout;
         mTimes = 0;
         mRequestAction = requestAction;
         onFinished = endCallback;
@@ -46,9 +50,15 @@ public class CacheRequestProcess : WaitProcess
         mElapsed = 0;
     }
 
+    /// <summary>
+    /// Sends what was counted now. The quiet window goes back to the batch's own first: a held batch has none while
+    /// held, and without it the ended batch would never read as finished and stay on the manager's list.
+    /// </summary>
     public void CommitRequest()
     {
-        if (!IsFinished()) End();
+        if (IsFinished()) return;
+        mTimeout = mBatchTimeout;
+        End();
     }
 
     /// <summary>

@@ -140,6 +140,20 @@ public partial class UserData : UserDataMsg
     public long Diamond => GetLong("zb", 0);
     public long Gold => GetLong("gb", 0);
     public int HonorLv => GetInt("honorLv", 1);
+
+    /// <summary>
+    /// The server field "jnd": the skill points granted to the player; none when the server sent none. A field of the
+    /// record like the others, so a check-in, a delta and a whole-record copy carry it without a member of its own.
+    /// </summary>
+    public int? jnd
+    {
+        get => ContainsKey("jnd") ? GetInt("jnd", 0) : null;
+        set
+        {
+            if (value is int n) this["jnd"] = n;
+            else Remove("jnd");
+        }
+    }
     public int HonorExp => GetInt("honor", 0);
 
     public int MedalLv

@@ -67,11 +67,27 @@ public static class ErrorKeys
     /// <summary>A piece a sale names that the bag does not hold: unknown, sold already, or worn.</summary>
     public const string NotInBag = "1133";
 
+    /// <summary>A skill position the class has no skill at, or one its level has not opened yet.</summary>
+    public const string SkillLocked = "1150";
+
+    /// <summary>A skill level past the position's highest.</summary>
+    public const string SkillMaxLevel = "1151";
+
+    /// <summary>A player level below what the next skill level needs.</summary>
+    public const string SkillLevelLow = "1152";
+
+    /// <summary>Fewer skill points left than the skill levels cost.</summary>
+    public const string SkillPointsShort = "1153";
+
+    /// <summary>A skill rune of another class's skill, or one the skill's level has not reached.</summary>
+    public const string SkillRuneLocked = "1154";
+
     public static readonly IReadOnlyList<string> All =
     [
         Fault, LoginAgain, BadSignature, WrongPassword, AccountTaken, BadRequest, NotYet, RoleNameTaken, RoleLimit,
         UnknownClass, TooLarge, NotFound, UserNameRule, WrongMethod, NoNewRoles, NotEarned, NotEnoughDiamonds, VipTooLow,
         NotEnoughPower, NoFightTicket, StageLocked, LevelTooLow, NoPlaysLeft, TooManyAttempts, NotYourWin, TooSoon, HonorPointsOver,
         NotEnoughItems, CannotSell, CannotUse, NotInBag,
+        SkillLocked, SkillMaxLevel, SkillLevelLow, SkillPointsShort, SkillRuneLocked,
     ];
 }

@@ -91,6 +91,7 @@ public sealed class PlayerCommands : ICommands
             ["record"] = new JsonObject(),
             ["weekly"] = new JsonObject(),
             ["SPos"] = m_skills.For(role.Zhiye),
+            ["jnd"] = StartingSkills.Points,
         };
         m_belongings.Give(data, role.Zhiye);
         PlayerRecord record = PlayerRecord.New(data);

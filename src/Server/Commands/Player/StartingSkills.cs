@@ -13,6 +13,12 @@ namespace Server.Commands.Player;
 /// </summary>
 public sealed class StartingSkills
 {
+    /// <summary>
+    /// The skill points ("jnd") a new role is granted: enough for a few levels (levels 2 to 4 of one skill cost 2, 3
+    /// and 4) without reaching the most the rules count ("SkillMaxPoint", 50 in the sample data).
+    /// </summary>
+    public const int Points = 20;
+
     private readonly Dictionary<int, int> m_last_position = new();
 
     public StartingSkills(ServerTables tables)

@@ -1,0 +1,80 @@
+using Engine;
+using Game.Battle.Skills;
+using Game.Core;
+using Game.Features.Growth;
+using Game.Player;
+using Game.Tests.StaticData.Records;
+using Game.Tests.UI;
+using Game.UI;
+using GameCore;
+using NetworkFrame;
+
+namespace Game.Tests.Features.Growth;
+
+/// <summary>
+/// The skill page over its real templates and the sample skill tables: the warrior (class 1) has skills 1002 to 1005
+/// at positions 1 to 4, opened at levels 1, 5, 10 and 15; position 1's level n costs n points and needs player level
+/// 5n - 4 (level 2: 2 points at level 6); every position has 10 levels; skill 1002 has the runes 10020 (plain) and
+/// 10021 (skill level 10). The requests the page sends stay queued, unsent, for the test to read.
+/// </summary>
+public sealed class SkillFixture : IDisposable
+{
+    public readonly UiFixture Ui = new();
+
+    /// <param name="maxPoints">
+    /// The base value "SkillMaxPoint": the sample's 50 never buys a position's levels 2 to 10 (54 points), so a test
+    /// that climbs to the top raises it.
+    /// </param>
+    public SkillFixture(int maxPoints = 50)
+    {
+        Dictionary<string, string> tables = RepoFiles.LoadStaticData();
+        tables["base"] = tables["base"].Replace("\"SkillMaxPoint\",\"val\":\"50\"", "\"SkillMaxPoint\",\"val\":\"" + maxPoints + "\"", StringComparison.Ordinal);
+        Game.StaticData.StaticDatar.G.Init(Game.StaticData.StaticDataBundle.Join(tables.Select(t => new KeyValuePair<string, string>(t.Key, t.Value.Trim()))));
+        SkillHelper.Release();
+        UserData.ResetUserInfoMap();
+        NetworkHandler.Destroy();
+        // The training menu's tab control comes with the training menu; until its template is there, a bare one.
+        if (Assets.Load<Template>(UIHandler.ControlRoot + "TabMenu") is null) UiKit.Bare["TabMenu"] = nameof(Game.UI.TabMenu);
+        GameInfo.Cookie = "cookie";
+        GameInfo.UserInfo = new UserData { Level = 50, Occupation = 1, Name = "Hero", SPos = [1, 1, 1, 1, 1], jnd = 50 };
+        GameInfo.UserInfo["zb"] = 0L;
+    }
+
+    public static UserData User => GameInfo.UserInfo!;
+
+    public SkillPage Open(string arg = "")
+    {
+        UIHandler.ShowPage(SkillPage.PageName + (arg.Length > 0 ? "&" + arg : ""));
+        return UIHandler.GetPage(SkillPage.PageName)!.Get<SkillPage>()!;
+    }
+
+    /// <summary>Steps a frame; the network handler is kept off the process list, so what the page sent stays queued.</summary>
+    public void Frame(float dt = 0.0625f)
+    {
+        ProcessManager.Instance.RemoveWithoutEnd(NetworkHandler.Instance);
+        Ui.Frame(dt);
+        ProcessManager.Instance.RemoveWithoutEnd(NetworkHandler.Instance);
+    }
+
+    public void Frames(int n, float dt = 0.0625f)
+    {
+        for (int i = 0; i < n; i++) Frame(dt);
+    }
+
+    /// <summary>The queued requests, "108001 pos=1 num=5" or "108002 id=10021".</summary>
+    public static List<string> Requests() =>
+        NetworkHandler.Instance.WaitingPool.Select(r => r.mNetworkCmd!.mId + string.Concat(
+            new[] { "pos", "num", "id" }.Where(k => r.Argument?.HasKey(k) == true).Select(k => " " + k + "=" + r.Argument![k]))).ToList();
+
+    public static List<string> PopTexts() => UIHandler.MainPanel.GameObject.GetAllInChildren<PopView>(true)
+        .Where(p => p.IsAlive()).Select(p => p.tip!.Text).ToList();
+
+    public static int Level(int pos) => User.SPos[pos];
+
+    public void Dispose()
+    {
+        NetworkHandler.Destroy();
+        Ui.Dispose();
+        SkillHelper.Release();
+    }
+}
