@@ -231,9 +231,13 @@ public partial class CharacterPage
 
     public void SwitchNormalTab(int tabId)
     {
+        bool runeOpen = RuneTabOpen;
+        // The rune tab chosen by a role that had it stays the page's tab after a sign-in with a lower role: that role
+        // has no rune tab, so its bag shows the equipment, not a rune grid under a bar where no tab is lit.
+        if (tabId == (int)NormalTabType.Rune && !runeOpen) tabId = (int)NormalTabType.Equip;
         mNormalTabID = tabId;
         mNormalTabModelList.Clear();
-        mNormalTabModelList.AddRange(RuneTabOpen ? mAllNormalTabModelList : mAllNormalTabModelList.Take(2));
+        mNormalTabModelList.AddRange(runeOpen ? mAllNormalTabModelList : mAllNormalTabModelList.Take(2));
         foreach (ClosableTabModel tab in mAllNormalTabModelList)
         {
             tab.IsNotification = tab.ID switch
