@@ -146,6 +146,32 @@ public sealed class CharacterPageWiringTests : IDisposable
     }
 
     [Fact]
+    public void Tapping_every_drawn_cell_of_a_quality_in_batch_mode_totals_the_picks_and_switches_that_qualitys_toggle()
+    {
+        UserData user = GameInfo.UserInfo!;
+        foreach ((string key, int id) in new[] { ("a", 110001), ("b", 110501), ("c", 110801) }) user.equip[key] = new EquipData { key = key, id = id };
+        CharacterPage page = Open("CharacterPage&1");
+        page.mBatchSellButton!.OnClick();
+        Assert.True(page.mIsEquipSelectMode);
+        List<InventoryItemView> drawn = page.mEquipContentPoolList!.m_dynamicNodes.OfType<InventoryItemView>().ToList();
+        InventoryItemView Cell(string key) => drawn.Single(v => v.Data?.ItemData.UID == key);
+
+        // The two boots of quality 3, neither of them the grid's first row.
+        Assert.NotSame(drawn[0], Cell("b"));
+        var steps = new List<(int, bool)>();
+        foreach (string key in new[] { "b", "c" })
+        {
+            Cell(key).OnClick();
+            steps.Add((page.mSellPrice, page.mQualityFilterTabViewList[2]!.Toggle!.Value));
+        }
+        int boot = InventoryController.GetSellPrice(110501, false);
+        Assert.True(boot > 0);
+        Assert.Equal([(boot, false), (boot + InventoryController.GetSellPrice(110801, false), true)], steps);
+        Assert.Equal((true, true, false), (Cell("b").Data!.IsSelected, Cell("c").Data!.IsSelected, Cell("a").Data!.IsSelected));
+        Assert.True(page.mRecycleModel.IsEnabled);
+    }
+
+    [Fact]
     public void After_the_page_is_destroyed_its_login_listener_stays_and_a_later_login_loads_the_new_roles_marks()
     {
         int before = EventManager.Instance.ListenerCount("Login");
