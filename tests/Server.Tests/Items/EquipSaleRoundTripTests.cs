@@ -1,11 +1,11 @@
 using System.Text.Json.Nodes;
 using Game.Core;
 using Game.Features.Equipment;
-using CharacterPage = Game.Features.Growth.CharacterPage;
+using Game.Features.Growth;
 using Game.Player;
+using Game.StaticData;
 using Game.UI;
 using GameCore;
-using NetworkFrame;
 using Server.Commands.Items;
 using Server.Protocol;
 using Server.Tests.Player;
@@ -16,25 +16,20 @@ namespace Server.Tests.Items;
 /// The bag's batch sales against the local server, with a new class 1 role's belongings: four pieces worn
 /// (start_e1 to start_e4), six in the bag (start_e5 a weapon selling for 100, start_e6 gloves for 100, start_e7 boots
 /// for 150, ...), rune start_r11 plugged and runes start_r12 and start_r13 (id 1, quality 1: 100 gold each) in the bag.
+/// The sales through the client go the way a player takes them on the character page: batch mode, a tap on each
+/// cell, the recycle button, the dialog's confirm.
 /// </summary>
 [Collection(nameof(EngineWorld))]
 public sealed class EquipSaleRoundTripTests : IDisposable
 {
-    private readonly Func<string, Engine.Template?> savedLoader = UIHandler.TemplateLoader;
-
     public EquipSaleRoundTripTests()
     {
         GameWorld.Reset();
         GameInfo.ResetInfo();
-        // The character page is another part of the client; the dialog only goes back to it by name.
-        UIHandler.TemplateLoader = path => path == UIHandler.PageRoot + CharacterPage.PageName
-            ? Engine.Template.FromJson("{\"name\":\"CharacterPage\",\"layer\":\"UI\",\"components\":[{\"type\":\"Panel\",\"depth\":0},{\"type\":\"View\"}]}", CharacterPage.PageName)
-            : savedLoader(path);
     }
 
     public void Dispose()
     {
-        UIHandler.TemplateLoader = savedLoader;
         GameWorld.Reset();
         GameInfo.ResetInfo();
         GameInfo.UserInfo = null;
@@ -48,51 +43,136 @@ public sealed class EquipSaleRoundTripTests : IDisposable
     private static void RandomAttribute(TestPlayer player) =>
         player.EditData(data => data["equip"]!["start_e5"]!["randAttr"] = new JsonArray(3));
 
+    private static string Table(string name) => StaticTableSource.Read(Path.Combine(TestServer.RepoRoot, "data", "static", name + ".json"));
+
+    /// <summary>
+    /// The client's tables for the bag: the check-in keeps only pieces the equipment table knows, and the page prices
+    /// picks from equipList at the VIP rate, attrSet and runeSell. No page rights are loaded, so the rune tab is open at level 1.
+    /// </summary>
+    private static void ClientTables()
+    {
+        StaticDatar.Release();
+        StaticDatar.G.Init(StaticDataBundle.Join(new[] { "equipList", "runeList", "runeSell", "attrSet", "item", "cmaps", "errorCode", "NClass", "itemQuality", "vip" }
+            .Select(name => new KeyValuePair<string, string>(name, Table(name)))));
+    }
+
+    /// <summary>Signs a new role in through the loop and opens its character page in bag mode on the given tab.</summary>
+    private static async Task<(TestPlayer, CharacterPage)> OpenBagAsync(TestServer server, ClientCommandLoop loop, string name, NormalTabType tab)
+    {
+        TestPlayer player = await server.NewPlayerAsync(name, 1, through: loop);
+        GameInfo.Cookie = player.Cookie;
+        UIHandler.ShowPage(CharacterPage.PageName + "&1");
+        CharacterPage page = UIHandler.GetPage(CharacterPage.PageName)!.Get<CharacterPage>()!;
+        page.OnNormalTabClick(page.mAllNormalTabModelList.Single(t => t.ID == (int)tab));
+        Assert.Equal(tab == NormalTabType.Rune, page.mIsRuneBag);
+        page.mBatchSellButton!.OnClick();
+        Assert.True(page.mIsEquipSelectMode);
+        return (player, page);
+    }
+
+    /// <summary>Taps the drawn cell showing <paramref name="key"/> in the shown grid, as a player picks it in batch mode.</summary>
+    private static void Tap(CharacterPage page, string key)
+    {
+        UIPoolList grid = page.mIsRuneBag ? page.mRuneContentPoolList! : page.mEquipContentPoolList!;
+        InventoryItemView cell = grid.m_dynamicNodes.OfType<InventoryItemView>().Single(v => v.GameObject.ActiveSelf && v.Data?.ItemData.UID == key);
+        cell.OnClick();
+        Assert.True(cell.Data!.IsSelected, key + " was not picked by its tap");
+    }
+
+    /// <summary>Presses the recycle button and returns the dialog it opened.</summary>
+    private static RecycleDialogPage Recycle(CharacterPage page)
+    {
+        page.mRecycleButton!.OnClick();
+        Assert.Equal(RecycleDialogPage.PageName, UIHandler.CurrentPageName);
+        return UIHandler.GetPage(RecycleDialogPage.PageName)!.Get<RecycleDialogPage>()!;
+    }
+
+    /// <summary>After a restart the database holds what the client held, and a new check-in brings the same back.</summary>
+    private static async Task AgreeAfterRestartAsync(TestServer server, TestPlayer player, string client)
+    {
+        await server.RestartAsync();
+        GameInfo.ResetInfo();
+        Assert.Equal(client, BagRoundTripTests.Stored(player.StoredData));
+        using var loop = new ClientCommandLoop(server);
+        player.CheckIn(loop);
+        Assert.Equal(client, BagRoundTripTests.Client(GameInfo.UserInfo!));
+    }
+
     [Fact]
-    public async Task Pieces_sold_through_the_recycle_dialog_and_runes_sold_raw_leave_client_and_database_agreeing_after_a_restart()
+    public async Task Pieces_picked_on_the_character_page_and_sold_through_the_recycle_dialog_leave_client_and_database_agreeing_after_a_restart()
     {
         await using TestServer server = await ItemCommandsTests.ServerAsync();
-        ItemCommandsTests.ClientTables();
+        ClientTables();
         TestPlayer player;
         string client;
         using (var loop = new ClientCommandLoop(server))
         {
-            player = await server.NewPlayerAsync("sale_trip", 1, through: loop);
-            GameInfo.Cookie = player.Cookie;
+            (player, CharacterPage page) = await OpenBagAsync(server, loop, "sale_trip", NormalTabType.Equip);
             UserData user = GameInfo.UserInfo!;
             // The same attribute on both sides, as a reroll's answer would have left it.
             RandomAttribute(player);
             user.equip["start_e5"].randAttr = [3];
-            UIHandler.ShowPage(CharacterPage.PageName);
 
-            // The weapon (100, and 20 for its attribute) and the boots (150), as the bag's recycle opens the dialog.
-            UIHandler.ShowPage(RecycleDialogPage.PageName + "&Sell?&250&10002&start_e5,start_e7&Base&Extra&20",
-                go => go.Get<RecycleDialogPage>()!.SetDefaultTemplate());
-            RecycleDialogPage page = UIHandler.GetPage(RecycleDialogPage.PageName)!.Get<RecycleDialogPage>()!;
-            page.mConfirmBtn!.onClick.Invoke();
+            // The weapon (100, and 20 for its attribute) and the boots (150).
+            Tap(page, "start_e5");
+            Tap(page, "start_e7");
+            Assert.Equal((250, 20, "270"), (page.mSellPrice, page.mExtraSellPrice, page.mRecycleLabel!.Text));
+            RecycleDialogPage dialog = Recycle(page);
+            Assert.Equal("start_e5,start_e7", dialog.Ids);
+            Assert.Equal(Game.UI.Localization.Get(RecycleDialogPage.TitleKey), dialog.mTitleLabel!.Text);
+            Assert.Equal(("[FFFF00]250", "[FFFF00]20", true), (dialog.mCountLabel!.Text, dialog.mExtraCountLabel!.Text, dialog.mExtraObj!.ActiveSelf));
+
+            dialog.mConfirmBtn!.onClick.Invoke();
             loop.PumpUntil(() => user.Gold == 270, "the sale's answer", () => "gold " + user.Gold + ", page " + UIHandler.CurrentPageName);
             Assert.False(user.equip.ContainsKey("start_e5") || user.equip.ContainsKey("start_e7"));
             Assert.Equal(4, user.equip.Count);
-            Assert.NotEqual(RecycleDialogPage.PageName, UIHandler.CurrentPageName);
-
-            // The rune tab's sale is the character page's own request; here it goes raw.
-            (bool ok, object? answer) = loop.Exchange(EquipSaleCommands.RuneSellCommand, ("$id", GameInfo.Cookie), ("ekey", "start_r12"));
-            Assert.True(ok, "the rune sale was refused: " + (answer as CommonMsg)?.msg);
-            GameInfo.SyncUserDataAndGetResult(Assert.IsType<NetMsg>(answer).cache, false, false, false);
-            Assert.Equal((370L, "start_r13"), (user.Gold, string.Join(",", user.rune.Keys)));
+            // Back on the page, out of batch mode, the sold pieces gone from its grid.
+            Assert.Equal(CharacterPage.PageName, UIHandler.CurrentPageName);
+            Assert.False(page.mIsEquipSelectMode);
+            Assert.Equal(4, page.mNormalEquipModelList.Count(c => !c.ItemData.IsEmpty));
+            Assert.DoesNotContain(page.mNormalEquipModelList, c => c.IsSelected || c.IsToggleMode);
 
             client = BagRoundTripTests.Client(user);
             Assert.Equal(BagRoundTripTests.Stored(player.StoredData), client);
         }
+        await AgreeAfterRestartAsync(server, player, client);
+    }
 
-        await server.RestartAsync();
-        GameInfo.ResetInfo();
-        Assert.Equal(client, BagRoundTripTests.Stored(player.StoredData));
+    [Fact]
+    public async Task Runes_picked_on_the_rune_tab_and_sold_through_the_dialogs_confirm_leave_client_and_database_agreeing_after_a_restart()
+    {
+        await using TestServer server = await ItemCommandsTests.ServerAsync();
+        ClientTables();
+        TestPlayer player;
+        string client;
+        var switchedOff = new List<string>();
         using (var loop = new ClientCommandLoop(server))
         {
-            player.CheckIn(loop);
-            Assert.Equal(client, BagRoundTripTests.Client(GameInfo.UserInfo!));
+            (player, CharacterPage page) = await OpenBagAsync(server, loop, "rune_trip", NormalTabType.Rune);
+            EventManager.Instance.AddListener(RecycleDialogPage.SwitchOffBatchEvent, () => switchedOff.Add(UIHandler.CurrentPageName ?? ""));
+            UserData user = GameInfo.UserInfo!;
+            Tap(page, "start_r12");
+            Assert.Equal((100, "100"), (page.mSellPrice, page.mRecycleLabel!.Text));
+            RecycleDialogPage dialog = Recycle(page);
+            Assert.Equal("start_r12", page.mRuneIds);
+            // Five parts: no second currency line for runes.
+            Assert.False(dialog.mExtraObj!.ActiveSelf);
+            Assert.Equal((Game.UI.Localization.Get("EquipRecycleDialogTitle"), "10002"), (dialog.mTitleLabel!.Text, dialog.mCostSprite!.SpriteName));
+
+            // The dialog's confirm is the page's own rune sale, 327002.
+            dialog.mConfirmBtn!.onClick.Invoke();
+            loop.PumpUntil(() => user.Gold == 100, "the rune sale's answer", () => "gold " + user.Gold + ", page " + UIHandler.CurrentPageName);
+            Assert.Equal(["start_r13"], user.rune.Keys);
+            Assert.Equal([CharacterPage.PageName], switchedOff);
+            Assert.Equal(CharacterPage.PageName, UIHandler.CurrentPageName);
+            Assert.False(page.mIsEquipSelectMode);
+            Assert.Equal(["start_r13"], page.mNormalRuneModelList.Where(c => !c.ItemData.IsEmpty).Select(c => c.ItemData.UID));
+            Assert.Equal(("0", false), (page.mRecycleLabel.Text, page.mRecycleModel.IsEnabled));
+
+            client = BagRoundTripTests.Client(user);
+            Assert.Equal(BagRoundTripTests.Stored(player.StoredData), client);
         }
+        await AgreeAfterRestartAsync(server, player, client);
     }
 
     /// <summary>Stored VIP level, command, keys, the answer's exact delta.</summary>

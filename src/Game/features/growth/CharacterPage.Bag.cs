@@ -231,9 +231,13 @@ public partial class CharacterPage
 
     public void SwitchNormalTab(int tabId)
     {
+        bool runeOpen = RuneTabOpen;
+        // The rune tab chosen by a role that had it stays the page's tab after a sign-in with a lower role: that role
+        // has no rune tab, so its bag shows the equipment, not a rune grid under a bar where no tab is lit.
+        if (tabId == (int)NormalTabType.Rune && !runeOpen) tabId = (int)NormalTabType.Equip;
         mNormalTabID = tabId;
         mNormalTabModelList.Clear();
-        mNormalTabModelList.AddRange(RuneTabOpen ? mAllNormalTabModelList : mAllNormalTabModelList.Take(2));
+        mNormalTabModelList.AddRange(runeOpen ? mAllNormalTabModelList : mAllNormalTabModelList.Take(2));
         foreach (ClosableTabModel tab in mAllNormalTabModelList)
         {
             tab.IsNotification = tab.ID switch
@@ -334,7 +338,25 @@ public partial class CharacterPage
             if (l && l != list && offset is null) l!.GameObject.SetActive(false);
         if (list && offset is null) list!.GameObject.SetActive(true);
         list?.Initialize(cells, init ? UIPoolList.E_ScrollOption.KeepCurrentPosition : UIPoolList.E_ScrollOption.ResetToZero);
+        if (list != mContentPoolList) HookPicks(list);
         init = true;
+    }
+
+    /// <summary>
+    /// Every drawn cell of the equipment or rune grid calls <see cref="OnToggleItem"/> after its own flip of the pick.
+    /// The rows a grid makes are copies of its prototype, and a cell clears the handlers it was copied with when it
+    /// wakes, so the handler the prototype was given reaches only the prototype's own row: each grid fill hooks its
+    /// rows again, once each, after the cell's own handler.
+    /// </summary>
+    private void HookPicks(UIPoolList? list)
+    {
+        if (!list) return;
+        foreach (UIPoolListNode node in list!.m_dynamicNodes)
+        {
+            if (node is not InventoryItemView) continue;
+            node.m_onClick.Remove(OnToggleItem);
+            node.m_onClick.Add(OnToggleItem);
+        }
     }
 
     private void SetCount(int count, int max)
@@ -408,8 +430,9 @@ public partial class CharacterPage
         int k = model.ID;
         foreach (InventoryItemModel cell in CurrentCells)
             if (!cell.ItemData.IsEmpty && KeyOf(cell) == k) cell.IsSelected = v;
-        if (mIsRuneBag) mRuneContentPoolList?.Initialize(mNormalRuneModelList, UIPoolList.E_ScrollOption.KeepCurrentPosition);
-        else mEquipContentPoolList?.Initialize(mNormalEquipModelList, UIPoolList.E_ScrollOption.KeepCurrentPosition);
+        UIPoolList? grid = mIsRuneBag ? mRuneContentPoolList : mEquipContentPoolList;
+        grid?.Initialize(mIsRuneBag ? mNormalRuneModelList : mNormalEquipModelList, UIPoolList.E_ScrollOption.KeepCurrentPosition);
+        HookPicks(grid);
         SyncSellPrice();
     }
 

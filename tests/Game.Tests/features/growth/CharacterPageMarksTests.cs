@@ -3,6 +3,7 @@ using Game.Core;
 using Game.Features.Equipment;
 using Game.Features.Growth;
 using Game.Player;
+using Game.Tests.Features.Equipment;
 using GameCore;
 
 namespace Game.Tests.Features.Growth;
@@ -133,5 +134,24 @@ public sealed class CharacterPageMarksTests : IDisposable
         user.Update(new Transactions { equip_add = [new EquipData { key = "e1", id = 1 }], title_set = new() { ["9"] = 0, ["x"] = 0 } }, null, true);
         Assert.Equal(["e1"], CharacterPage.NewReceivedEquipId);
         Assert.Equal([9], CharacterPage.NewTitleReceived);
+    }
+
+    /// <summary>Level of the sword (it rises to 3 for free), whether it is worn or in the bag, the page's red dot.</summary>
+    [Theory]
+    [InlineData(1, true, true)]
+    [InlineData(2, true, true)]
+    [InlineData(3, true, false)]  // at its limit
+    [InlineData(1, false, false)] // in the bag: only worn pieces count
+    public void A_worn_piece_that_can_level_up_lights_the_pages_dot_with_no_other_mark(int lv, bool worn, bool dot)
+    {
+        EquipTables.Install(
+            ("equipList", ["""{"id":11,"quality":2,"type":0,"armorL":0,"weaponL":0,"lvLimit":3,"lvlupType":1,"icon":"sword","name":"Sword"}"""]),
+            ("equipLv", ["""{"id":101,"cost":[],"gbCost":0}""", """{"id":102,"cost":[],"gbCost":0}"""]));
+        UserData user = GameInfo.UserInfo!;
+        var sword = new EquipData { key = "w1", id = 11, lv = lv };
+        if (worn) user.EPos = [sword];
+        else user.equip["w1"] = sword;
+        Assert.False(CharacterPage.TrainingNotification() || CharacterPage.NewGreaterEquip() || CharacterPage.NewTitle() || CharacterPage.HasUseableItems());
+        Assert.Equal((dot, dot), (CharacterPage.HasLevelUpEquip(), CharacterPage.ShowNotification()));
     }
 }
