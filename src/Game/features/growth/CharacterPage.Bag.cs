@@ -258,7 +258,7 @@ public partial class CharacterPage
             var stars = new HashSet<int>(mNormalRuneModelList.Where(c => !c.ItemData.IsEmpty).Select(c => c.ItemData.StarCount));
             NameToggles(i => Localization.Get(i.ToString(CultureInfo.InvariantCulture) + "Star"), stars);
             ShowList(mRuneContentPoolList, mRuneContentOffset, mNormalRuneModelList, ref mRuneBagInit);
-            SetCount(user?.rune.Count ?? 0, GameInfo.RuneMax);
+            SetCount(InventoryController.Instance.RuneModelList.Count, GameInfo.RuneMax);
             SellCurrency = FirstRuneSell()?.i ?? DefaultSellCurrency;
             mBatchSellModel.LabelMsg = Localization.Get("RuneBatchSell");
             mRecycleModel.EventHandler = new UiAction(this, nameof(OnRuneBatchRecycle));
@@ -270,7 +270,7 @@ public partial class CharacterPage
             var qualities = new HashSet<int>(mNormalEquipModelList.Where(c => !c.ItemData.IsEmpty).Select(c => c.ItemData.Quality));
             NameToggles(i => mQualityFilterTabModelList[i - 1].TabName, qualities, qualityNames: true);
             ShowList(mEquipContentPoolList, mEquipContentOffset, mNormalEquipModelList, ref mEquipBagInit);
-            SetCount(user?.equip.Count ?? 0, GameInfo.EquipMax);
+            SetCount(InventoryController.Instance.EquipModelList.Count, GameInfo.EquipMax);
             SellCurrency = FirstEquipRow()?.sell?.i ?? DefaultSellCurrency;
             mBatchSellModel.LabelMsg = Localization.Get("CharacterBatchSell");
             mRecycleModel.EventHandler = new UiAction(this, nameof(OnBatchRecycle));
@@ -280,7 +280,7 @@ public partial class CharacterPage
             mIsRuneBag = false;
             UpdateNormalItemModelList();
             ShowList(mContentPoolList, mContentOffset, mNormalItemModelList, ref mItemBagInit);
-            SetCount(user?.item.Count ?? 0, GameInfo.ItemMax);
+            SetCount(InventoryController.Instance.ItemModelList.Count, GameInfo.ItemMax);
             mEquipRegion?.SetActive(false);
             mEquipOperationObject?.SetActive(false);
             mNormalOpertationObject?.SetActive(true);
@@ -428,6 +428,8 @@ public partial class CharacterPage
         TabModel model = mQualityFilterTabModelList[at];
         model.IsSelected = v;
         int k = model.ID;
+        // Empty cells read as quality 1 and star 0, but a whole quality picks pieces only: an empty cell picked
+        // would put an empty key into the sale.
         foreach (InventoryItemModel cell in CurrentCells)
             if (!cell.ItemData.IsEmpty && KeyOf(cell) == k) cell.IsSelected = v;
         UIPoolList? grid = mIsRuneBag ? mRuneContentPoolList : mEquipContentPoolList;
