@@ -82,6 +82,15 @@ public static class ErrorKeys
     /// <summary>A skill rune of another class's skill, or one the skill's level has not reached.</summary>
     public const string SkillRuneLocked = "1154";
 
+    /// <summary>An element at its highest level: the cap, or the last level its table has.</summary>
+    public const string ElementMaxLevel = "1170";
+
+    /// <summary>A player level below what the element's next level needs.</summary>
+    public const string ElementLevelLow = "1171";
+
+    /// <summary>Less held than the element's next level costs.</summary>
+    public const string ElementCostShort = "1172";
+
     public static readonly IReadOnlyList<string> All =
     [
         Fault, LoginAgain, BadSignature, WrongPassword, AccountTaken, BadRequest, NotYet, RoleNameTaken, RoleLimit,
@@ -89,5 +98,6 @@ public static class ErrorKeys
         NotEnoughPower, NoFightTicket, StageLocked, LevelTooLow, NoPlaysLeft, TooManyAttempts, NotYourWin, TooSoon, HonorPointsOver,
         NotEnoughItems, CannotSell, CannotUse, NotInBag,
         SkillLocked, SkillMaxLevel, SkillLevelLow, SkillPointsShort, SkillRuneLocked,
+        ElementMaxLevel, ElementLevelLow, ElementCostShort,
     ];
 }

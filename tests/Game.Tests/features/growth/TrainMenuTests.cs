@@ -203,15 +203,10 @@ public sealed class TrainMenuTests : IDisposable
     [InlineData("SkillPage", "no template")]
     [InlineData(Character, "gate")]
     [InlineData(Character, "no template")]
-    [InlineData("SkillPage", "no class")]
-    [InlineData(Character, "no class")]
     public void A_page_that_will_not_open_leaves_the_stack_the_highlight_and_the_scene_and_the_manager_says_why(string from, string why)
     {
         SignIn(10, HallFixture.Row(19, 30, "TalentPage"));
         if (why == "no template") UiKit.Templates[UIHandler.PageRoot + "ElementPage"] = null;
-        // A template with no page class on it, for a name no class of the game bears: the manager drops it.
-        if (why == "no class")
-            UiKit.Templates[UIHandler.PageRoot + "ElementPage"] = Template.FromJson("{\"name\":\"ElementPage\",\"layer\":\"UI\",\"components\":[{\"type\":\"Panel\"}]}", "ElementPage");
         UIScene scene = SceneWithAvatar();
         UIHandler.ShowPage("Under");
         UIHandler.ShowPage(from);
@@ -227,6 +222,17 @@ public sealed class TrainMenuTests : IDisposable
         Assert.NotNull(scene.selfAvatar);
         if (why == "gate") Assert.Equal(1, PopViews());
         else if (why == "no template") Assert.Equal(["system_not_open"], UiKit.Dialogs.Select(d => d.content));
+    }
+
+    [Fact]
+    public void A_template_with_no_page_class_on_it_for_a_name_no_class_bears_will_not_open()
+    {
+        // Every tab's page has a class of its own now, so the case is asked of the gate directly.
+        SignIn(10, HallFixture.Row(19, 30, "TalentPage"));
+        UiKit.Templates[UIHandler.PageRoot + "NoClassTrainPage"] =
+            Template.FromJson("{\"name\":\"NoClassTrainPage\",\"layer\":\"UI\",\"components\":[{\"type\":\"Panel\"}]}", "NoClassTrainPage");
+        Assert.False(TrainMenuHelper.WillOpen("NoClassTrainPage"));
+        Assert.True(TrainMenuHelper.WillOpen("ElementPage"));
     }
 
     [Fact]
