@@ -40,6 +40,8 @@ public sealed class SkillRoundTripTests : IDisposable
         StaticDatar.Release();
         StaticDatar.G.Init(StaticDataBundle.Join(StaticTableSource.ReadFolder(folder ?? Path.Combine(TestServer.RepoRoot, "data", "static"))));
         Game.Battle.Skills.SkillHelper.Release();
+        // The resource fields (diamonds for the reset) are mapped from these tables, not an earlier test's.
+        Game.Player.UserData.ResetUserInfoMap();
     }
 
     private static string Levels(JsonNode? node) => node?.ToJsonString() ?? "none";
