@@ -78,10 +78,14 @@ public class SkillDetails : Behaviour
     private Action<int>? mActiveListener;
     private bool mBound;
 
-    // A release ends a hold and the toolkit then reports the same touch as a click: after a hold that ran past the
-    // first step, that click is the end of the hold, not one more level.
-    private float mPressTime;
-    private bool mSwallowClick;
+    // A release ends a hold and the toolkit then reports the same touch as a click: after a hold whose batch asked
+    // for a step, that click is the end of the hold, not one more level. The flag follows the batch, not the time
+    // held: pointer events come before the frame's update, so a release in the first frame past the step time finds
+    // no step taken yet, and its click is the only level that touch gives.
+    private bool mHoldStepped;
+
+    // What the refresh found missing, told once each: the details refresh on every level, point and page change.
+    private readonly HashSet<(int Skill, int Rune)> mReportedForms = new();
 
     protected override void Awake() => Bind();
 
@@ -96,7 +100,7 @@ public class SkillDetails : Behaviour
         mLevelUpBtnModel.EventHandler = new UiAction(OnLevelUpClicked);
         // Copies of the row keep a target and method, so every rune cell made from it reports its click here.
         if (mRuneList?.TemplateObject?.Get<RuneNodeView>() is { } row) row.m_onClick.Add(new UiAction(this, nameof(OnRuneSelect)));
-        mPressRequestProcess = new PressRequestProcess(OnLevelUp, RequestLevelUp, BatchTimeout);
+        mPressRequestProcess = new PressRequestProcess(HoldStep, RequestLevelUp, BatchTimeout);
         mRequestProcess = new CacheRequestProcess(OnLevelUp, RequestLevelUp, BatchTimeout);
         ProcessManager.Instance.Add(mRequestProcess);
         mUpdateListener = UpdatePage;
@@ -155,7 +159,8 @@ public class SkillDetails : Behaviour
         if (UIHandler.CurrentPageName != SkillPage.PageName || GameInfo.UserInfo is not { } user || mSkillId == 0) return;
         mCurRuneId = user.GetEquipedRuneId(mSkillId);
         JDNSkillSub? form = SkillNodeModel.Form(mSkillId, SkillNodeModel.RunePosOf(mCurRuneId));
-        if (form is null) Log.Warn("[SkillDetails] skill " + mSkillId + " has no form for rune " + mCurRuneId);
+        if (form is null && mReportedForms.Add((mSkillId, mCurRuneId)))
+            Log.Warn("[SkillDetails] skill " + mSkillId + " has no form for rune " + mCurRuneId);
         int lv = user.GetSkillLevel(mSkillId);
         string name = form?.n ?? "";
         SetText(mCurLvNumLabel, Number(lv));
@@ -274,11 +279,18 @@ public class SkillDetails : Behaviour
         return false;
     }
 
+    /// <summary>The hold batch's request action: one step, noted so the click of the release is not a second.</summary>
+    private bool HoldStep(string parameters)
+    {
+        mHoldStepped = true;
+        return OnLevelUp(parameters);
+    }
+
     public void OnLevelUpClicked()
     {
-        if (mSwallowClick)
+        if (mHoldStepped)
         {
-            mSwallowClick = false;
+            mHoldStepped = false;
             return;
         }
         if (GuideCenter.IsInForceGuide)
@@ -299,18 +311,19 @@ public class SkillDetails : Behaviour
     /// <summary>The press and release of the level-up button, as the template's event trigger sends them.</summary>
     public void OnPress(bool isPressed) => OnPress(GameObject, isPressed);
 
+    /// <remarks>
+    /// A greyed button only deafens its click; its event trigger still reports the press, which must not start a
+    /// hold that steps into the shortage message. The release always reaches the batch: a hold whose last step greyed
+    /// the button ends there and sends what it counted.
+    /// </remarks>
     public void OnPress(GameObject? go, bool isPressed)
     {
         if (GuideCenter.IsInForceGuide || mPressRequestProcess is null) return;
         if (isPressed)
         {
-            mSwallowClick = false;
-            mPressTime = Time.GameTime;
+            mHoldStepped = false;
+            if (!mLevelUpBtnModel.IsEnabled) return;
             Arm(mPressRequestProcess);
-        }
-        else
-        {
-            mSwallowClick = Time.GameTime - mPressTime > mPressRequestProcess.MinInterval;
         }
         mPressRequestProcess.OnPress(isPressed);
     }

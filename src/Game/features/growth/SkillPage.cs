@@ -59,6 +59,9 @@ public class SkillPage : View
     private CallBack? mLoginListener;
     private CallBack? mNextListener;
 
+    // A level list longer than the class's skill rows is told once per class and position, not at every refresh.
+    private readonly HashSet<(int Occupation, int Position)> mReportedPositions = new();
+
     public override void OnCreate()
     {
         base.OnCreate();
@@ -170,7 +173,8 @@ public class SkillPage : View
         if (index == 0) return true;
         int occupation = GameInfo.UserInfo?.Occupation ?? 0;
         if (SkillHelper.SkillPosMap.TryGetValue(occupation, out var byPos) && byPos.ContainsKey(index)) return false;
-        Log.Warn("[SkillPage] SPos " + index + " (level " + level + "): class " + occupation + " has no skill there; not shown");
+        if (mReportedPositions.Add((occupation, index)))
+            Log.Warn("[SkillPage] SPos " + index + " (level " + level + "): class " + occupation + " has no skill there; not shown");
         return true;
     }
 

@@ -37,6 +37,7 @@ public sealed class SkillCommands : ICommands
     private readonly IReadOnlyDictionary<int, JDNSkillLv> m_levels;
     private readonly Dictionary<int, int> m_maxLevel = new();
     private readonly IReadOnlyDictionary<int, JDNSkillFw> m_runes;
+    private readonly Dictionary<int, int> m_plainRunes = new();
     private readonly int m_maxPoints;
     private readonly int m_resetCost;
 
@@ -53,6 +54,10 @@ public sealed class SkillCommands : ICommands
         m_levels = tables.ById<JDNSkillLv>("NSkillLv", tag, "no skill level can be bought", r => r.id);
         foreach (JDNSkillLv row in m_levels.Values) m_maxLevel[row.pos] = m_maxLevel.GetValueOrDefault(row.pos) + 1;
         m_runes = tables.ById<JDNSkillFw>("NSkillFw", tag, "no skill rune can be chosen", r => r.id);
+        // The plain form is the first row at rune position 0 in the table's own order, as the client's rune map finds
+        // it. The rows by id lose that order where an id repeats: the later row takes the earlier one's place.
+        foreach (JDNSkillFw rune in tables.Rows<JDNSkillFw>("NSkillFw", tag, "no skill rune can be chosen").Values)
+            if (rune.skill is not null && rune.pos == 0) m_plainRunes.TryAdd(rune.skill.id, rune.id);
         IReadOnlyDictionary<string, JDbase> bases = tables.Rows<JDbase>("base", tag, "skill points and the reset cost take their defaults");
         m_maxPoints = BaseInt(bases, "SkillMaxPoint", DefaultMaxPoints);
         m_resetCost = Math.Max(0, BaseInt(bases, "SkillResetSub", 0));
@@ -195,9 +200,10 @@ public sealed class SkillCommands : ICommands
             JsonObject data = record.Data;
             if (PlayerDelta.Num(data["zb"]) < m_resetCost)
                 return Refused(role, ErrorKeys.NotEnoughDiamonds, "the reset costs " + m_resetCost + " diamonds, " + PlayerDelta.Num(data["zb"]) + " held");
+            // Position 0 is the normal attack, which no point bought: it stays as stored.
             var levels = new JsonArray();
             if (data["SPos"] is JsonArray stored)
-                for (int i = 0; i < stored.Count; i++) levels.Add(1);
+                for (int i = 0; i < stored.Count; i++) levels.Add(i == 0 ? stored[0]?.DeepClone() : JsonValue.Create(1));
             var chosen = new JsonObject();
             if (data["skill"] is JsonObject held)
                 foreach ((string key, JsonNode? _) in held)
@@ -215,12 +221,7 @@ public sealed class SkillCommands : ICommands
     }
 
     /// <summary>The skill's rune at rune position 0, its plain form; 0 for a skill without runes.</summary>
-    private int PlainRune(int skill)
-    {
-        foreach (JDNSkillFw rune in m_runes.Values)
-            if (rune.skill?.id == skill && rune.pos == 0) return rune.id;
-        return 0;
-    }
+    private int PlainRune(int skill) => m_plainRunes.GetValueOrDefault(skill);
 
     private static PlayerOutcome Refused(RoleRecord role, string key, string why)
     {

@@ -8,7 +8,7 @@ namespace Game.Tests.Features.Growth;
 /// <summary>The level-up batches of the skill details on a stepped clock, and what the details show of the next level.</summary>
 public sealed class SkillDetailsTests : IDisposable
 {
-    private readonly SkillFixture f = new(maxPoints: 100);
+    private SkillFixture f = new();
 
     public void Dispose() => f.Dispose();
 
@@ -22,6 +22,9 @@ public sealed class SkillDetailsTests : IDisposable
     [Fact]
     public void Five_clicks_within_a_second_are_taken_at_once_and_sent_as_one_request_of_five_about_a_second_after_the_last()
     {
+        // The sample's position has four levels to buy, not five.
+        f.Dispose();
+        f = new SkillFixture(positionOneLevels: 6);
         SkillDetails d = Details();
         for (int click = 0; click < 5; click++)
         {
@@ -40,8 +43,7 @@ public sealed class SkillDetailsTests : IDisposable
     [Fact]
     public void A_held_button_steps_in_the_first_frame_past_each_fifth_of_a_second_and_a_refusal_at_the_top_sends_at_once()
     {
-        SkillFixture.User.SPos[1] = 8; // two levels below the top
-        SkillFixture.User.jnd = 100;
+        SkillFixture.User.SPos[1] = 3; // two levels below the top
         SkillDetails d = Details();
         var stepsAt = new List<float>();
         float pressed = Time.GameTime;
@@ -57,7 +59,7 @@ public sealed class SkillDetailsTests : IDisposable
             EventManager.Instance.RemoveListener("SkillUpdate", Stepped);
         }
         Assert.Equal([0.25f, 0.5f], stepsAt);
-        Assert.Equal(10, SkillFixture.Level(1));
+        Assert.Equal(5, SkillFixture.Level(1));
         Assert.Equal(["SkillMaxLvLimit"], SkillFixture.PopTexts());
         // Sent while still held: the refusal ended the batch.
         Assert.Equal(["108001 pos=1 num=2"], SkillFixture.Requests());
@@ -87,6 +89,67 @@ public sealed class SkillDetailsTests : IDisposable
         d.OnPress(false);
         d.OnLevelUpClicked();
         Assert.Equal(3, SkillFixture.Level(1));
+    }
+
+    /// <summary>
+    /// Level of position 1, frames the button is held (0.0625 s each), the level after the release's click, the
+    /// requests at the release and a second later. Touches arrive before the frame's update, as in play.
+    /// </summary>
+    public static TheoryData<int, int, int, string, string> ReleaseCases => new()
+    {
+        // A tap: the click's level, sent by the click batch.
+        { 1, 1, 2, "", "108001 pos=1 num=1" },
+        // Released 0.25 s after the press, while the hold's last update saw 0.1875: no step was asked, so the click is
+        // the level this touch gives.
+        { 1, 4, 2, "", "108001 pos=1 num=1" },
+        // One step at 0.25 s: the release sends it and its click is no second level.
+        { 1, 6, 2, "108001 pos=1 num=1", "108001 pos=1 num=1" },
+        // The step takes the top and greys the button: the release still ends the hold and sends it.
+        { 4, 6, 5, "108001 pos=1 num=1", "108001 pos=1 num=1" },
+    };
+
+    [Theory]
+    [MemberData(nameof(ReleaseCases))]
+    public void The_click_of_a_release_is_a_level_only_when_the_hold_asked_for_none(int from, int frames, int after, string atRelease, string later)
+    {
+        SkillFixture.User.SPos[1] = from;
+        SkillDetails d = Details();
+        d.OnPress(true);
+        f.Frames(frames);
+        d.OnPress(false);
+        Assert.Equal(atRelease, string.Join(" ", SkillFixture.Requests()));
+        d.OnLevelUpClicked();
+        f.Frames(20);
+        Assert.Equal(after, SkillFixture.Level(1));
+        Assert.Equal(later, string.Join(" ", SkillFixture.Requests()));
+        Assert.Empty(SkillFixture.PopTexts());
+    }
+
+    /// <summary>Level of position 1, player level, skill points: each greys the level-up button.</summary>
+    public static TheoryData<int, int, int> GreyCases => new()
+    {
+        { 5, 50, 50 }, // at the top
+        { 1, 5, 50 }, // level 2 needs player level 6
+        { 1, 50, 0 }, // no points
+    };
+
+    [Theory]
+    [MemberData(nameof(GreyCases))]
+    public void Holding_a_greyed_level_up_button_takes_no_step_and_shows_no_message(int lv, int player, int points)
+    {
+        SkillFixture.User.SPos[1] = lv;
+        SkillFixture.User.Level = player;
+        SkillFixture.User.jnd = points;
+        SkillDetails d = Details();
+        Assert.False(d.mLevelUpBtnModel.IsEnabled);
+        EventTrigger trigger = d.mLevelUpButton!.GameObject.Get<EventTrigger>()!;
+        foreach (UiAction a in trigger.Press.Actions) a.Invoke();
+        f.Frames(10);
+        foreach (UiAction a in trigger.Release.Actions) a.Invoke();
+        f.Frames(20);
+        Assert.Equal(lv, SkillFixture.Level(1));
+        Assert.Empty(SkillFixture.PopTexts());
+        Assert.Empty(SkillFixture.Requests());
     }
 
     [Fact]
@@ -133,16 +196,16 @@ public sealed class SkillDetailsTests : IDisposable
     [Fact]
     public void Points_spent_past_those_granted_show_none_left_and_no_level_is_taken()
     {
-        SkillFixture.User.SPos[1] = 5; // 2 + 3 + 4 + 5 = 14 spent
-        SkillFixture.User.jnd = 10;
+        SkillFixture.User.SPos[1] = 4; // 2 + 3 + 4 = 9 spent
+        SkillFixture.User.jnd = 8;
         SkillDetails d = Details();
-        Assert.Equal("0/10", d.mRemainPointLabel!.Text);
+        Assert.Equal("0/8", d.mRemainPointLabel!.Text);
         Assert.False(d.mLevelUpBtnModel.IsEnabled);
         Assert.False(d.mNotificationObj!.ActiveSelf);
         Assert.Equal(SkillDetails.Red, d.mCostPointLabel!.Color);
         d.OnLevelUpClicked();
         f.Frames(20);
-        Assert.Equal(5, SkillFixture.Level(1));
+        Assert.Equal(4, SkillFixture.Level(1));
         Assert.Empty(SkillFixture.Requests());
         Assert.Contains("CommonInsurfficientHint", SkillFixture.PopTexts());
     }
@@ -152,7 +215,7 @@ public sealed class SkillDetailsTests : IDisposable
     {
         { 1, 50, false, "Needs level 6", true },
         { 2, 10, true, "Needs level 11", false },
-        { 10, 50, true, "SkillMaxLvLimit", false },
+        { 5, 50, true, "SkillMaxLvLimit", false },
     };
 
     [Theory]

@@ -14,21 +14,24 @@ namespace Game.Tests.Features.Growth;
 /// <summary>
 /// The skill page over its real templates and the sample skill tables: the warrior (class 1) has skills 1002 to 1005
 /// at positions 1 to 4, opened at levels 1, 5, 10 and 15; position 1's level n costs n points and needs player level
-/// 5n - 4 (level 2: 2 points at level 6); every position has 10 levels; skill 1002 has the runes 10020 (plain) and
-/// 10021 (skill level 10). The requests the page sends stay queued, unsent, for the test to read.
+/// 5n - 4 (level 2: 2 points at level 6); every position has 5 levels (levels 2 to 5 of a position cost 14 of the 50
+/// points counted); skill 1002 has the runes 10020 (plain) and 10021 (skill level 5). The requests the page sends
+/// stay queued, unsent, for the test to read.
 /// </summary>
 public sealed class SkillFixture : IDisposable
 {
     public readonly UiFixture Ui = new();
 
-    /// <param name="maxPoints">
-    /// The base value "SkillMaxPoint": the sample's 50 never buys a position's levels 2 to 10 (54 points), so a test
-    /// that climbs to the top raises it.
+    /// <param name="positionOneLevels">
+    /// Levels of position 1: the sample's 5, or more for a test that needs more steps of one skill than the sample
+    /// has; a further level n costs n points and needs player level 5n - 4, as the sample's do.
     /// </param>
-    public SkillFixture(int maxPoints = 50)
+    public SkillFixture(int positionOneLevels = 5)
     {
         Dictionary<string, string> tables = RepoFiles.LoadStaticData();
-        tables["base"] = tables["base"].Replace("\"SkillMaxPoint\",\"val\":\"50\"", "\"SkillMaxPoint\",\"val\":\"" + maxPoints + "\"", StringComparison.Ordinal);
+        for (int n = 6; n <= positionOneLevels; n++)
+            tables["NSkillLv"] = tables["NSkillLv"].TrimEnd() + "$" + (1000 + n) + "^{\"id\":" + (1000 + n) + ",\"pos\":1,\"slv\":" + n
+                + ",\"ulv\":" + (5 * n - 4) + ",\"gb\":" + (100 * n) + ",\"item\":{\"id\":20003,\"num\":" + n + "}}";
         Game.StaticData.StaticDatar.G.Init(Game.StaticData.StaticDataBundle.Join(tables.Select(t => new KeyValuePair<string, string>(t.Key, t.Value.Trim()))));
         SkillHelper.Release();
         UserData.ResetUserInfoMap();

@@ -1,6 +1,7 @@
 using Engine;
 using Game.Battle.Skills;
 using Game.Features.Growth;
+using Game.StaticData;
 using Game.Tests.UI;
 using Game.UI;
 using GameCore;
@@ -53,6 +54,27 @@ public sealed class SkillPageTests : IDisposable
         SkillPage page = f.Open();
         Assert.Equal([1, 2, 3, 4], page.mSkillListModel.Select(m => m.ID));
         Assert.Contains(log.Lines, l => l.StartsWith("[SkillPage] SPos 5", StringComparison.Ordinal));
+        // The page refreshes at every level and point change: each position is told once.
+        page.RefreshView();
+        EventManager.Instance.SendEvent("SkillUpdate");
+        f.Frame();
+        Assert.Single(log.Lines, l => l.StartsWith("[SkillPage] SPos 5", StringComparison.Ordinal));
+        Assert.Single(log.Lines, l => l.StartsWith("[SkillPage] SPos 6", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_chosen_rune_without_a_skill_form_is_logged_once_however_often_the_details_refresh()
+    {
+        StaticDatar.G.m_NSkillFw_dic!.GetElement(10021)!.pos = 7; // skill 1002 has no form at rune position 7
+        SkillFixture.User.skill["1002"] = 10021;
+        using var log = new LogCapture();
+        SkillPage page = f.Open("1");
+        page.RefreshView();
+        page.mDetail!.UpdatePage();
+        EventManager.Instance.SendEvent("UserInfoChanged");
+        page.mDetail.OnLevelUpClicked(); // a level refreshes the details again
+        Assert.Equal(2, SkillFixture.Level(1));
+        Assert.Single(log.Lines, l => l.StartsWith("[SkillDetails] skill 1002 has no form for rune 10021", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -116,7 +138,7 @@ public sealed class SkillPageTests : IDisposable
     [Fact]
     public void After_a_reset_the_chosen_runes_are_the_plain_forms_again_and_the_levels_are_the_servers()
     {
-        SkillFixture.User.SPos[1] = 10;
+        SkillFixture.User.SPos[1] = 5;
         SkillFixture.User.skill["1002"] = 10021;
         SkillPage page = f.Open();
         var answer = new NetMsg

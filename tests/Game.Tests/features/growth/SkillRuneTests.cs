@@ -9,7 +9,7 @@ namespace Game.Tests.Features.Growth;
 
 /// <summary>
 /// The rune cells of the skill details, the rune pane and the skill cell, over the sample tables: skill 1002
-/// (position 1) has the plain rune 10020 and the rune 10021 that opens at skill level 10.
+/// (position 1) has the plain rune 10020 and the rune 10021 that opens at skill level 5, the position's top.
 /// </summary>
 public sealed class SkillRuneTests : IDisposable
 {
@@ -32,10 +32,10 @@ public sealed class SkillRuneTests : IDisposable
     [Fact]
     public void A_rune_above_the_skill_level_is_locked_with_its_level_and_its_pane_greys_the_button_but_shows_the_description()
     {
-        SkillDetails d = Details(9);
+        SkillDetails d = Details(4);
         Assert.Equal("10020:Actived 10021:Locked", string.Join(" ", d.mRuneModelList.Select(m => m.RuneId + ":" + m.State)));
         RuneNodeView locked = Cell(d, 10021);
-        Assert.Equal(("RuneUnit1", true, "10"), (locked.Go.Name, locked.mLevelObj!.ActiveSelf, locked.mLevelLabel!.Text));
+        Assert.Equal(("RuneUnit1", true, "5"), (locked.Go.Name, locked.mLevelObj!.ActiveSelf, locked.mLevelLabel!.Text));
         Assert.Equal((false, true, true, false), (locked.mBgSprite!.ActiveSelf, locked.mDarkBgObj!.ActiveSelf, locked.mDarkBallObj!.ActiveSelf, locked.mDecorationObj!.ActiveSelf));
         Assert.Equal(RuneNodeView.Grey, locked.mRuneTexture!.Color);
         RuneNodeView chosen = Cell(d, 10020);
@@ -62,7 +62,7 @@ public sealed class SkillRuneTests : IDisposable
     [Fact]
     public void The_chosen_rune_in_the_pane_hides_the_button_and_an_ok_takes_another_rune_plays_its_cell_and_closes_the_pane()
     {
-        SkillDetails d = Details(10);
+        SkillDetails d = Details(5);
         RuneDetails pane = d.RuneDetails!;
         Cell(d, 10020).OnClick();
         Assert.False(pane.mActiveBtnModel.IsActived);
@@ -94,7 +94,7 @@ public sealed class SkillRuneTests : IDisposable
     [Fact]
     public void A_tap_on_the_panes_mask_closes_it()
     {
-        SkillDetails d = Details(10);
+        SkillDetails d = Details(5);
         Cell(d, 10021).OnClick();
         d.RuneDetails!.MaskSpriteObj!.Get<Button>()!.onClick.Invoke(d.RuneDetails.MaskSpriteObj.Get<Button>()!);
         Assert.Equal(0, d.RuneId);
@@ -126,7 +126,7 @@ public sealed class SkillRuneTests : IDisposable
     [InlineData(9999, 10021, "[RuneDetails] skill 9999 has no runes")]
     public void An_unknown_rune_or_skill_leaves_the_pane_as_it_was_and_is_logged(int skill, int rune, string line)
     {
-        SkillDetails d = Details(10);
+        SkillDetails d = Details(5);
         Cell(d, 10021).OnClick();
         RuneDetails pane = d.RuneDetails!;
         using var log = new LogCapture();
@@ -153,11 +153,11 @@ public sealed class SkillRuneTests : IDisposable
         TrainSkillView a = SkillCell(byPlayer);
         Assert.Equal((true, "15", false, false), (byPlayer.IsLocked, a.mLimitLabel!.Text, a.mLimitCaption!.ActiveSelf, a.mLevelObj!.ActiveSelf));
 
-        SkillFixture.User.SPos[1] = 9;
+        SkillFixture.User.SPos[1] = 4;
         var byRune = new SkillNodeModel();
         byRune.Initialize(1002, 1, 10021);
         TrainSkillView b = SkillCell(byRune);
-        Assert.Equal((true, "10", true, true), (byRune.IsLocked, b.mLimitLabel!.Text, b.mLimitCaption!.ActiveSelf, b.mLockObj!.ActiveSelf));
+        Assert.Equal((true, "5", true, true), (byRune.IsLocked, b.mLimitLabel!.Text, b.mLimitCaption!.ActiveSelf, b.mLockObj!.ActiveSelf));
         Assert.Equal(TrainSkillView.LockedTint, b.mIconTexture!.Color);
         Assert.False(b.mRuneObj!.ActiveSelf);
     }
