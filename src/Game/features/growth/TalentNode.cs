@@ -28,7 +28,7 @@ public class TalentNode : SelectableView
     [UIComponent("mSelectObj", false)] public GameObject? mSelectObj;
     [UIComponent("mLevelCaption", false)] public Label? mLevelCaption;
     [UIComponent("mLevelLabel", false, Optional = "the details pane's node shows no unlock level")] public Label? mLevelLabel;
-    [UIComponent("mNameLabel", false, Optional = "a node may show its talent without the name")] public Label? mNameLabel;
+    [UIComponent("mNameLabel", false)] public Label? mNameLabel;
     [UIComponent("mNotificationObj", false, Optional = "only the map's nodes invite a choice with a mark")] public GameObject? mNotificationObj;
     [UIComponent("mActiveEffectObj", false)] public GameObject? mActiveEffectObj;
     [UIComponent("SelectHintObj", false, Optional = "the details pane's node invites no choice")] public GameObject? SelectHintObj;
