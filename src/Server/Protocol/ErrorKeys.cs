@@ -82,6 +82,21 @@ public static class ErrorKeys
     /// <summary>A skill rune of another class's skill, or one the skill's level has not reached.</summary>
     public const string SkillRuneLocked = "1154";
 
+    /// <summary>A talent group the class lacks, or one whose fight is not won yet.</summary>
+    public const string TalentLocked = "1160";
+
+    /// <summary>A talent that is none of its group's, or no row of the talent table.</summary>
+    public const string TalentUnknown = "1161";
+
+    /// <summary>The talent its group has chosen already.</summary>
+    public const string TalentChosen = "1162";
+
+    /// <summary>A talent fight of a group whose fight is won already.</summary>
+    public const string TalentActivated = "1163";
+
+    /// <summary>Too little gold for the talent's price.</summary>
+    public const string TalentGoldShort = "1164";
+
     public static readonly IReadOnlyList<string> All =
     [
         Fault, LoginAgain, BadSignature, WrongPassword, AccountTaken, BadRequest, NotYet, RoleNameTaken, RoleLimit,
@@ -89,5 +104,6 @@ public static class ErrorKeys
         NotEnoughPower, NoFightTicket, StageLocked, LevelTooLow, NoPlaysLeft, TooManyAttempts, NotYourWin, TooSoon, HonorPointsOver,
         NotEnoughItems, CannotSell, CannotUse, NotInBag,
         SkillLocked, SkillMaxLevel, SkillLevelLow, SkillPointsShort, SkillRuneLocked,
+        TalentLocked, TalentUnknown, TalentChosen, TalentActivated, TalentGoldShort,
     ];
 }

@@ -92,6 +92,7 @@ public sealed class PlayerCommands : ICommands
             ["weekly"] = new JsonObject(),
             ["SPos"] = m_skills.For(role.Zhiye),
             ["jnd"] = StartingSkills.Points,
+            ["talent"] = m_skills.TalentsFor(role.Zhiye),
         };
         m_belongings.Give(data, role.Zhiye);
         PlayerRecord record = PlayerRecord.New(data);
@@ -103,6 +104,7 @@ public sealed class PlayerCommands : ICommands
     private PlayerRecord WithSkills(PlayerRecord record, RoleRecord role)
     {
         if (record.Data["SPos"] is null) record.Data["SPos"] = m_skills.For(role.Zhiye);
+        if (record.Data["talent"] is null) record.Data["talent"] = m_skills.TalentsFor(role.Zhiye);
         return record;
     }
 
