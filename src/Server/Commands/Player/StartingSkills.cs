@@ -20,7 +20,6 @@ public sealed class StartingSkills
     public const int Points = 20;
 
     private readonly Dictionary<int, int> m_last_position = new();
-    private readonly Dictionary<int, int> m_last_talent_group = new();
 
     public StartingSkills(ServerTables tables)
     {
@@ -33,19 +32,6 @@ public sealed class StartingSkills
             }
             m_last_position[row.zhiye] = Math.Max(row.pos, m_last_position.GetValueOrDefault(row.zhiye));
         }
-        foreach ((_, JDNTalentPos row) in tables.Rows<JDNTalentPos>("NTalentPos", nameof(StartingSkills), "new roles get no talent groups"))
-            if (row.pos > 0) m_last_talent_group[row.zhiye] = Math.Max(row.pos, m_last_talent_group.GetValueOrDefault(row.zhiye));
-    }
-
-    /// <summary>
-    /// The starting "talent" of a class: no talent chosen at position 0 and at each of its talent groups. The client
-    /// looks for a group to open only inside that list, so without it a role never sees its talent fight.
-    /// </summary>
-    public JsonArray TalentsFor(int zhiye)
-    {
-        var talents = new JsonArray();
-        for (int g = 0; g <= m_last_talent_group.GetValueOrDefault(zhiye, -1); g++) talents.Add(0);
-        return talents;
     }
 
     /// <summary>The starting "SPos" of a class: empty for a class without skill rows.</summary>
