@@ -113,12 +113,13 @@ public sealed class LocalServer : IAsyncDisposable, IDisposable
             ICommands[] classes =
             [
                 new LoginCommands(db, options, servers, tables, content.DataVersion, gameVersion, passwords),
-                new PlayerCommands(db, players, new StartingSkills(tables), new StartingBelongings(tables), new AccountCommands(passwords)),
+                new PlayerCommands(db, players, new StartingSkills(tables), new StartingBelongings(tables), new AccountCommands(passwords), new StartingTalents(tables)),
                 new OnlineCommands(),
                 new HeadFrameCommands(players, tables),
                 new HonorCommands(players, tables),
                 new SkillCommands(players, tables),
                 new ElementCommands(players, tables),
+                new TalentCommands(players, tables),
                 new PreloadCommands(players),
                 new SettlementCommands(players, tables, options.FightTimeSlack),
                 new StageLotsCommands(players, tables),

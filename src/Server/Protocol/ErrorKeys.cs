@@ -91,6 +91,21 @@ public static class ErrorKeys
     /// <summary>Less held than the element's next level costs.</summary>
     public const string ElementCostShort = "1172";
 
+    /// <summary>A talent group the class lacks, or one whose fight is not won yet.</summary>
+    public const string TalentLocked = "1160";
+
+    /// <summary>A talent that is none of its group's, or no row of the talent table.</summary>
+    public const string TalentUnknown = "1161";
+
+    /// <summary>The talent its group has chosen already.</summary>
+    public const string TalentChosen = "1162";
+
+    /// <summary>A talent fight of a group whose fight is won already.</summary>
+    public const string TalentActivated = "1163";
+
+    /// <summary>Too little gold for the talent's price.</summary>
+    public const string TalentGoldShort = "1164";
+
     public static readonly IReadOnlyList<string> All =
     [
         Fault, LoginAgain, BadSignature, WrongPassword, AccountTaken, BadRequest, NotYet, RoleNameTaken, RoleLimit,
@@ -99,5 +114,6 @@ public static class ErrorKeys
         NotEnoughItems, CannotSell, CannotUse, NotInBag,
         SkillLocked, SkillMaxLevel, SkillLevelLow, SkillPointsShort, SkillRuneLocked,
         ElementMaxLevel, ElementLevelLow, ElementCostShort,
+        TalentLocked, TalentUnknown, TalentChosen, TalentActivated, TalentGoldShort,
     ];
 }

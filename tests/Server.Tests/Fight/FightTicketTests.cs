@@ -191,11 +191,12 @@ public sealed class FightTicketTests
     }
 
     [Fact]
-    public async Task With_the_shipped_tables_no_talent_or_ambit_trial_can_be_started()
+    public async Task With_the_shipped_tables_a_new_role_can_start_no_talent_or_ambit_trial()
     {
         await using TestServer server = await TestServer.StartAsync();
         TestPlayer player = await server.NewPlayerAsync();
-        await Refused(player, ErrorKeys.NotFound, () => Post(player, "talent/start", ("pos", "1")));
+        // The shipped talent groups open at level 28.
+        await Refused(player, ErrorKeys.LevelTooLow, () => Post(player, "talent/start", ("pos", "1")));
         await Refused(player, ErrorKeys.NotFound, () => Post(player, "ambit/start"));
     }
 
@@ -418,7 +419,8 @@ public sealed class FightTicketTests
         await Started(player, "talent/start", ("pos", "1"));
         await Refused(player, ErrorKeys.NoFightTicket, () => Post(player, "ambit/result", ("id", talent), ("logs", Log(30, 3))));
         TestServer.Reply settled = await Post(player, "talent/result", ("id", talent), ("logs", Log(30, 3)));
-        Assert.Equal((200, 0), (settled.Code, settled.Json.GetProperty("data").GetArrayLength()));
+        // The won trial opens its group: the answer is the stored list with it.
+        Assert.Equal((200, "[1]"), (settled.Code, settled.Json.GetProperty("data").GetRawText()));
         await Refused(player, ErrorKeys.NoFightTicket, () => Post(player, "talent/result", ("id", talent), ("logs", Log(31, 3))));
 
         // A record without an ambit pair is on the lowest floor.

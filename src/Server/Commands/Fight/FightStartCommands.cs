@@ -145,7 +145,16 @@ public sealed class FightStartCommands : ICommands
         return Answer.Write(Answer.Ok, null, now);
     }
 
-    /// <summary>The talent trial of the group at "pos": the stage its row of the player's class names.</summary>
+    /// <summary>
+    /// The server section's member naming the talent group whose trial was started last: the trial's result opens
+    /// that group, which the stage alone cannot tell when groups share a stage.
+    /// </summary>
+    public const string TalentGroup = "talentGroup";
+
+    /// <summary>
+    /// The talent trial of the group at "pos": the stage its row of the player's class names, at the row's level,
+    /// for a group whose fight is not won yet.
+    /// </summary>
     private byte[] TalentStart(CommandRequest request, RoleRecord role)
     {
         if (!Number(request, "pos", out int pos))
@@ -155,6 +164,12 @@ public sealed class FightStartCommands : ICommands
             int zhiye = (int)PlayerDelta.Num(record.Data["zhiye"]);
             JDNTalentPos? row = m_talents.Value.Values.FirstOrDefault(r => r.zhiye == zhiye && r.pos == pos);
             return row is null ? null : (row.battle, row.ulv, "talent group " + pos + " of class " + zhiye);
+        }, record =>
+        {
+            if (record.Data["talentPos"] is JsonArray won && won.Any(n => PlayerDelta.Num(n) == pos))
+                return Refused(ErrorKeys.TalentActivated, role, "talent group " + pos + "'s fight is won already");
+            record.Server[TalentGroup] = pos;
+            return null;
         });
     }
 
@@ -174,9 +189,11 @@ public sealed class FightStartCommands : ICommands
 
     /// <summary>
     /// A trial whose stage the stored record picks through <paramref name="pick"/> (null: no row for the player):
-    /// the stage must be one of the stage table and the player's level the row's.
+    /// the stage must be one of the stage table and the player's level the row's; <paramref name="more"/> checks
+    /// what else the trial asks (a refusal, or null to go on).
     /// </summary>
-    private byte[] Trial(CommandRequest request, RoleRecord role, string kind, Func<PlayerRecord, (int stage, int ulv, string what)?> pick)
+    private byte[] Trial(CommandRequest request, RoleRecord role, string kind, Func<PlayerRecord, (int stage, int ulv, string what)?> pick,
+        Func<PlayerRecord, PlayerOutcome?>? more = null)
     {
         long now = request.Now;
         bool ran = false;
@@ -187,6 +204,7 @@ public sealed class FightStartCommands : ICommands
             if (!m_stages.ContainsKey(stage)) return Refused(ErrorKeys.NotFound, role, what + " names stage " + stage + ", which the stage table lacks");
             int level = Level(record);
             if (level < ulv) return Refused(ErrorKeys.LevelTooLow, role, $"{what} wants level {ulv}, the role is {level}");
+            if (more?.Invoke(record) is { } refused) return refused;
             Opened(record, role, kind, stage, now);
             return PlayerOutcome.Done();
         });

@@ -77,7 +77,7 @@ public sealed class SettlementCommands : ICommands
         table.SignedIn(GuildRaidResultCommand, (r, _) => Logged(r, (_, w) => Data(w, null)));
         table.SignedIn(WtreeResultCommand, (r, _) => Logged(r, null));
         table.SignedIn(AmbitResultCommand, (r, role) => Trial(r, role, FightTicket.Ambit));
-        table.SignedIn(TalentResultCommand, (r, role) => Trial(r, role, FightTicket.Talent));
+        table.SignedIn(TalentResultCommand, TalentResult);
     }
 
     /// <summary>The fight log's fields this server reads.</summary>
@@ -373,6 +373,43 @@ public sealed class SettlementCommands : ICommands
             PlayerOutcome? ended = Settles(record, role, kind, stageId, text, members, out JsonObject? repeated);
             again = repeated;
             return ended ?? PlayerOutcome.Done();
+        });
+        if (outcome.Refused) return Unsettled(request, role, outcome, ran);
+        return again is not null ? AnsweredAgain(request, role, kind, stageId, again) : Members(request, members);
+    }
+
+    /// <summary>
+    /// The talent trial's result, against the ticket of its start, once: a won fight (a star or more) adds the group
+    /// its start named to the stored "talentPos". Either way the answer is the stored list, which the client takes
+    /// as it stands, and its delta sets it; a lost fight leaves it as it was.
+    /// </summary>
+    private byte[] TalentResult(CommandRequest request, RoleRecord role)
+    {
+        string text = request.Get("logs") ?? "";
+        if (ReadLog(text) is not { } log) return BadLog(request);
+        const string kind = FightTicket.Talent;
+        if (!StageOf(request, out int stageId) || !m_stages.ContainsKey(stageId))
+            return Refuse(request, ErrorKeys.NotFound, role, kind + " stage \"" + request.Get("id") + "\" is no stage");
+        if (log.time < 0) return Refuse(request, ErrorKeys.BadRequest, role, $"{kind} {stageId} took {log.time} s by its log");
+        bool ran = false;
+        JsonObject? again = null;
+        var members = new JsonObject();
+        PlayerOutcome outcome = m_players.Change(role.Uid, record =>
+        {
+            ran = true;
+            var opened = record.Data["talentPos"] is JsonArray held ? (JsonArray)held.DeepClone() : new JsonArray();
+            int group = (int)PlayerDelta.Num(record.Server[FightStartCommands.TalentGroup]);
+            if (log.star > 0 && group > 0 && !opened.Any(n => PlayerDelta.Num(n) == group)) opened.Add(group);
+            members["data"] = opened.DeepClone();
+            var cache = new JsonObject { ["info_set"] = new JsonObject { ["talentPos"] = opened.DeepClone() } };
+            members["cache"] = cache.DeepClone();
+            if (Settles(record, role, kind, stageId, text, members, out JsonObject? repeated) is { } ended)
+            {
+                again = repeated;
+                return ended;
+            }
+            record.Server.Remove(FightStartCommands.TalentGroup);
+            return log.star > 0 ? PlayerOutcome.Done(cache) : PlayerOutcome.Done();
         });
         if (outcome.Refused) return Unsettled(request, role, outcome, ran);
         return again is not null ? AnsweredAgain(request, role, kind, stageId, again) : Members(request, members);

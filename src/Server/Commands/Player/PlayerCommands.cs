@@ -35,11 +35,14 @@ public sealed class PlayerCommands : ICommands
     private readonly ServerDatabase m_db;
     private readonly PlayerStore m_players;
     private readonly StartingSkills m_skills;
+    private readonly Growth.StartingTalents? m_talents;
     private readonly StartingBelongings m_belongings;
     private readonly AccountCommands m_accounts;
 
-    public PlayerCommands(ServerDatabase db, PlayerStore players, StartingSkills skills, StartingBelongings belongings, AccountCommands accounts)
+    public PlayerCommands(ServerDatabase db, PlayerStore players, StartingSkills skills, StartingBelongings belongings, AccountCommands accounts,
+        Growth.StartingTalents? talents = null)
     {
+        m_talents = talents;
         m_db = db;
         m_players = players;
         m_skills = skills;
@@ -92,6 +95,7 @@ public sealed class PlayerCommands : ICommands
             ["weekly"] = new JsonObject(),
             ["SPos"] = m_skills.For(role.Zhiye),
             ["jnd"] = StartingSkills.Points,
+            ["talent"] = m_talents?.For(role.Zhiye) ?? new JsonArray(),
         };
         m_belongings.Give(data, role.Zhiye);
         PlayerRecord record = PlayerRecord.New(data);
@@ -103,6 +107,7 @@ public sealed class PlayerCommands : ICommands
     private PlayerRecord WithSkills(PlayerRecord record, RoleRecord role)
     {
         if (record.Data["SPos"] is null) record.Data["SPos"] = m_skills.For(role.Zhiye);
+        if (record.Data["talent"] is null && m_talents is not null) record.Data["talent"] = m_talents.For(role.Zhiye);
         return record;
     }
 

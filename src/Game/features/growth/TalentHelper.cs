@@ -1,0 +1,106 @@
+using Engine;
+using Game.Core;
+using Game.Player;
+using Game.StaticData;
+using Game.StaticData.Records;
+
+namespace Game.Features.Growth;
+
+/// <summary>
+/// The talent rules: a class's groups of talents by position, when a group opens (its unlock level's experience
+/// passed, then its fight won) and which group's fight is due, and the attribute effects a talent gives.
+/// </summary>
+public static class TalentHelper
+{
+    /// <summary>The unlock level of a group the class does not have: never reached.</summary>
+    public const int NeverUnlocked = int.MaxValue;
+
+    private sealed class State
+    {
+        public Dictionary<int, Dictionary<int, JDNTalentPos>>? mTalentPosMap;
+    }
+
+    // Built once a run from the tables of that run; the game world's reset drops it with the tables.
+    private static State S => Single<State>.Instance;
+
+    public static JsonDic<JDNTalent>? Table => StaticDatar.G.m_NTalent_dic;
+
+    /// <summary>Class to group position to its row, in table order; a second row for one pair is left out with a line.</summary>
+    public static Dictionary<int, Dictionary<int, JDNTalentPos>> TalentPosMap
+    {
+        get
+        {
+            if (S.mTalentPosMap is { } built) return built;
+            var map = new Dictionary<int, Dictionary<int, JDNTalentPos>>();
+            foreach (JDNTalentPos row in StaticDatar.G.m_NTalentPos_list)
+            {
+                if (!map.TryGetValue(row.zhiye, out Dictionary<int, JDNTalentPos>? byPos)) map[row.zhiye] = byPos = new();
+                if (!byPos.TryAdd(row.pos, row))
+                    Log.Warn("[TalentHelper] NTalentPos " + row.id + ": class " + row.zhiye + " has position " + row.pos + " already; left out");
+            }
+            return S.mTalentPosMap = map;
+        }
+    }
+
+    public static JDNTalentPos? Row(int occupation, int groupId) =>
+        TalentPosMap.TryGetValue(occupation, out var byPos) && byPos.TryGetValue(groupId, out JDNTalentPos? row) ? row : null;
+
+    public static int UnlockedLv(int occupation, int groupId) => Row(occupation, groupId)?.ulv ?? NeverUnlocked;
+
+    public static bool IsTalent(int talentId) => Table?.ContainsKey(talentId) == true;
+
+    /// <summary>The class's groups that offer at least one talent of the table; a group of unknown ids only is not counted.</summary>
+    public static int TalentCount(int occ) =>
+        StaticDatar.G.m_NTalentPos_list.Count(row => row.zhiye == occ && (row.skill ?? []).Any(IsTalent));
+
+    public static bool IsTalentActived(UserData? userData, int groupId) => userData?.talentPos?.Contains(groupId) == true;
+
+    /// <summary>
+    /// Locked by level while the player's experience has not passed the unlock level's (equal still locks), and
+    /// always past the class's count of groups. An unlock level the level table lacks locks too: the table's first
+    /// row, which a bare lookup would give, would open the group at once.
+    /// </summary>
+    public static bool IsTalentLevelLocked(UserData? userData, int groupId)
+    {
+        if (userData is null) return false;
+        int occupation = userData.Occupation;
+        if (TalentCount(occupation) < groupId) return true;
+        int level = UnlockedLv(occupation, groupId);
+        if (StaticDatar.G.m_NLevel_dic is not { } levels || !levels.ContainsKey(level)) return true;
+        return (levels.GetElement(level)?.exp ?? 0) >= userData.Exp;
+    }
+
+    public static bool IsTalentLocked(UserData? userData, int groupId) =>
+        IsTalentLevelLocked(userData, groupId) || !IsTalentActived(userData, groupId);
+
+    /// <summary>The first group open by level whose fight is not won yet; 0 when none is due.</summary>
+    public static int ActiveTalentPos(UserData? userData)
+    {
+        if (userData?.talent is not { } talent) return 0;
+        for (int g = 1; g < talent.Count; g++)
+            if (!IsTalentActived(userData, g) && !IsTalentLevelLocked(userData, g)) return g;
+        return 0;
+    }
+
+    /// <summary>The talent's attribute effects, as copies; with <paramref name="remove"/> each with its sign turned.</summary>
+    public static List<AttrEffect> BuffAttrs(int talentId, bool remove)
+    {
+        if (!IsTalent(talentId) || Table!.GetElement(talentId)?.attr is not { } attrs) return new List<AttrEffect>();
+        return attrs.Where(a => a is not null).Select(a => new AttrEffect
+        {
+            id = a.id,
+            val = a.val,
+            type = a.type,
+            sub = remove ? (a.sub == 0 ? 1 : 0) : a.sub,
+            desc = a.desc,
+        }).ToList();
+    }
+
+    /// <summary>A talent taken or given back: the totals are worked out again and a changed fight value shown.</summary>
+    public static void ApplyTalent(UserData? userData, int talentId, int pos, bool apply)
+    {
+        if (userData is null || !IsTalent(talentId)) return;
+        BasicHelper.RecalculateAttributes(userData);
+        FightValueChangeControl.ShowFightValueChange();
+    }
+}
