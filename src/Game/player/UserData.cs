@@ -16,6 +16,9 @@ namespace Game.Player;
 public partial class UserData : UserDataMsg
 {
     private static Dictionary<string, int>? CachedUserInfoMap;
+    // The table the map was built from: static data loaded again (a new login's bundle, a test's own tables) brings
+    // a new table, and the map follows it.
+    private static JsonDic<JDcmaps>? CachedUserInfoMapSource;
     private static readonly HashSet<string> s_logged_kinds = new(StringComparer.Ordinal);
 
     /// <summary>For each field changed by an add or subtract, its value just before (0 when absent); the top bar consumes entries.</summary>
@@ -31,10 +34,10 @@ public partial class UserData : UserDataMsg
     {
         get
         {
-            if (CachedUserInfoMap != null) return CachedUserInfoMap;
             if (!StaticDatar.IsLoaded) return new Dictionary<string, int>(StringComparer.Ordinal);
-            var map = new Dictionary<string, int>(StringComparer.Ordinal);
             JsonDic<JDcmaps>? table = StaticDatar.G.m_cmaps_dic;
+            if (CachedUserInfoMap != null && ReferenceEquals(CachedUserInfoMapSource, table)) return CachedUserInfoMap;
+            var map = new Dictionary<string, int>(StringComparer.Ordinal);
             if (table != null)
             {
                 foreach (string key in table.Keys)
@@ -45,6 +48,7 @@ public partial class UserData : UserDataMsg
                 }
             }
             CachedUserInfoMap = map;
+            CachedUserInfoMapSource = table;
             return map;
         }
     }
