@@ -82,6 +82,9 @@ public static class ErrorKeys
     /// <summary>A skill rune of another class's skill, or one the skill's level has not reached.</summary>
     public const string SkillRuneLocked = "1154";
 
+    /// <summary>An honor reset asked with no honor point spent.</summary>
+    public const string HonorNoneSpent = "1190";
+
     public static readonly IReadOnlyList<string> All =
     [
         Fault, LoginAgain, BadSignature, WrongPassword, AccountTaken, BadRequest, NotYet, RoleNameTaken, RoleLimit,
@@ -89,5 +92,6 @@ public static class ErrorKeys
         NotEnoughPower, NoFightTicket, StageLocked, LevelTooLow, NoPlaysLeft, TooManyAttempts, NotYourWin, TooSoon, HonorPointsOver,
         NotEnoughItems, CannotSell, CannotUse, NotInBag,
         SkillLocked, SkillMaxLevel, SkillLevelLow, SkillPointsShort, SkillRuneLocked,
+        HonorNoneSpent,
     ];
 }
