@@ -209,7 +209,8 @@ public class HonorPage : View
         if (mRankNameLabel) mRankNameLabel!.Text = cur.rankName ?? "";
         if (mRankLvLabel) mRankLvLabel!.Text = cur.lv.ToString(CultureInfo.InvariantCulture);
 
-        List<string> hints = NextLevelHints(cur, next);
+        // At the top the "next" level is the top itself: it brings nothing, though its own title would read as a hint.
+        List<string> hints = top ? new List<string>() : NextLevelHints(cur, next);
         for (int i = 0; i < mBuffLabelList.Count; i++)
         {
             bool shown = i < hints.Count;
