@@ -38,6 +38,9 @@ public sealed class HonorPageRoundTripTests : IDisposable
     {
         StaticDatar.Release();
         StaticDatar.G.Init(StaticDataBundle.Join(StaticTableSource.ReadFolder(Path.Combine(TestServer.RepoRoot, "data", "static"))));
+        // The record's resource fields by item id are kept over table loads: an earlier test's tables may have left
+        // another map, under which the diamonds read as none.
+        Game.Player.UserData.ResetUserInfoMap();
     }
 
     private static string Points(Dictionary<string, int> points) => string.Join(",", points.OrderBy(p => p.Key).Select(p => p.Key + ":" + p.Value));
@@ -86,12 +89,16 @@ public sealed class HonorPageRoundTripTests : IDisposable
             Assert.True(apAdded > apBefore, apBefore + " -> " + apAdded);
             Assert.Equal(player.StoredData["ap"]!.GetValue<int>(), apAdded);
 
+            Assert.Equal(150L, GameInfo.GetCount(HonorPage.DiamondId));
             // The reset: confirmed, 100 diamonds, every point back and the fight value of no points.
             page.mResetButton!.OnClick();
             DialogInfo asked = Assert.Single(dialogs);
+            Assert.StartsWith(Localization.Get(HonorPage.ResetTitleText) + "&10001&100&", asked.mContent);
             dialogs.Clear();
             asked.mCallback!("confirm");
-            client.PumpUntil(() => HonorHelper.AddedAttributes() == 0 && NetworkFrame.NetworkHandler.Instance.IsFinished(), "the reset's answer");
+            client.PumpUntil(() => HonorHelper.AddedAttributes() == 0 && NetworkFrame.NetworkHandler.Instance.IsFinished(), "the reset's answer",
+                () => Points(GameInfo.UserInfo.honorAttr) + " stored " + StoredPoints(player) + " dialogs " + string.Join("|", dialogs.Select(d => d.mContent))
+                    + " finished " + NetworkFrame.NetworkHandler.Instance.IsFinished());
             client.StepUntil(() => page.mFreePointsLabel.Text == "8", 0.05f, 400);
             Assert.Empty(dialogs);
             Assert.Equal("8", page.mFreePointsLabel.Text);
