@@ -106,6 +106,9 @@ public static class ErrorKeys
     /// <summary>Too little gold for the talent's price.</summary>
     public const string TalentGoldShort = "1164";
 
+    /// <summary>An honor reset asked with no honor point spent.</summary>
+    public const string HonorNoneSpent = "1190";
+
     public static readonly IReadOnlyList<string> All =
     [
         Fault, LoginAgain, BadSignature, WrongPassword, AccountTaken, BadRequest, NotYet, RoleNameTaken, RoleLimit,
@@ -115,5 +118,6 @@ public static class ErrorKeys
         SkillLocked, SkillMaxLevel, SkillLevelLow, SkillPointsShort, SkillRuneLocked,
         ElementMaxLevel, ElementLevelLow, ElementCostShort,
         TalentLocked, TalentUnknown, TalentChosen, TalentActivated, TalentGoldShort,
+        HonorNoneSpent,
     ];
 }

@@ -19,10 +19,16 @@ namespace Server.Commands.Growth;
 /// the client's own rules over the server's tables, so rankings and other players' looks read the new "ap".
 /// A retry of a stored batch (the player confirms it after its answer was lost: the same exchange number of the same
 /// session with the same "data") is answered from the record and stores nothing again.
+/// The reset (332001) gives every spent point back for the base value "honorReset" in diamonds, refused when the
+/// stored diamonds fall short or no point is spent.
 /// </summary>
 public sealed class HonorCommands : ICommands
 {
     public const uint AddAttrCommand = 332000;
+    public const uint ResetCommand = 332001;
+
+    /// <summary>The base value of the reset's price in diamonds.</summary>
+    public const string ResetCostKey = "honorReset";
 
     private const string Tag = "[HonorCommands] ";
 
@@ -33,6 +39,7 @@ public sealed class HonorCommands : ICommands
     private readonly IReadOnlyDictionary<int, JDhonor> m_levels;
     private readonly IReadOnlyDictionary<int, JDhonorAttr> m_rows;
     private readonly IGrowthTables m_growth;
+    private readonly int m_resetCost;
 
     public HonorCommands(PlayerStore players, ServerTables tables)
     {
@@ -40,9 +47,65 @@ public sealed class HonorCommands : ICommands
         m_growth = new ServerGrowthTables(tables);
         m_levels = tables.ById<JDhonor>("honor", nameof(HonorCommands), "no honor level frees points", row => row.id);
         m_rows = tables.ById<JDhonorAttr>("honorAttr", nameof(HonorCommands), "no honor row takes points", row => row.id);
+        IReadOnlyDictionary<string, JDbase> bases = tables.Rows<JDbase>("base", nameof(HonorCommands), "the honor reset is free");
+        // Read as the client reads it (0 when it is no number); a price below 0 would pay the player for a reset.
+        m_resetCost = bases.TryGetValue(ResetCostKey, out JDbase? cost)
+            && int.TryParse(cost.val, NumberStyles.Integer, CultureInfo.InvariantCulture, out int price) ? Math.Max(0, price) : 0;
     }
 
-    public void Register(CommandTable table) => table.SignedIn(AddAttrCommand, AddAttr);
+    public void Register(CommandTable table)
+    {
+        table.SignedIn(AddAttrCommand, AddAttr);
+        table.SignedIn(ResetCommand, Reset);
+    }
+
+    /// <summary>
+    /// Every spent point back, for the reset's price. The delta sets each stored row to 0 rather than sending an empty
+    /// map: a set replaces "honorAttr" only when it brings an entry, on the client as in the record, so the zeros are
+    /// what both sides take, and no point counts as spent in either. The totals and fight value follow.
+    /// </summary>
+    private byte[] Reset(CommandRequest request, RoleRecord role)
+    {
+        PlayerOutcome outcome = m_players.Change(role.Uid, record =>
+        {
+            JsonObject stored = record.Data;
+            var zeros = new JsonObject();
+            long spent = 0;
+            if (stored["honorAttr"] is JsonObject map)
+                foreach ((string key, JsonNode? value) in map)
+                {
+                    spent += Math.Max(0, PlayerDelta.Num(value));
+                    zeros[key] = 0;
+                }
+            if (spent <= 0)
+            {
+                ServerLog.Warn(Tag + role.Uid + ": a reset with no honor point spent; refused");
+                return PlayerOutcome.Refuse(ErrorKeys.HonorNoneSpent);
+            }
+            long held = PlayerDelta.Num(stored["zb"]);
+            if (held < m_resetCost)
+            {
+                ServerLog.Warn(Tag + role.Uid + ": the reset costs " + m_resetCost + " diamonds, " + held + " held; refused");
+                return PlayerOutcome.Refuse(ErrorKeys.NotEnoughDiamonds);
+            }
+            var after = (JsonObject)stored.DeepClone();
+            after["honorAttr"] = zeros.DeepClone();
+            int ap = BasicHelper.CalculateStoredAttributes(after, m_growth);
+            var cache = new JsonObject
+            {
+                ["info_set"] = new JsonObject { ["honorAttr"] = zeros, ["ap"] = ap, ["attr"] = after["attr"]!.DeepClone() },
+            };
+            if (m_resetCost > 0) cache["info_add"] = new JsonObject { ["zb"] = -(long)m_resetCost };
+            return PlayerOutcome.Done(cache);
+        });
+        if (outcome.Refused) return request.Refuse(outcome.Refusal!);
+        return Answer.Write(Answer.Ok, null, request.Now, w =>
+        {
+            w.WriteString("data", "");
+            w.WritePropertyName("cache");
+            outcome.Cache.WriteTo(w);
+        });
+    }
 
     private byte[] AddAttr(CommandRequest request, RoleRecord role)
     {

@@ -7,7 +7,7 @@ using GameCore;
 
 namespace Game.Tests.Features.Growth;
 
-/// <summary>The honor rules over the sample tables (levels 1 to 3; rows 1 and 2 of classes 1 and 2, rows 3 and 7 of every class).</summary>
+/// <summary>The honor rules over the sample tables (levels 1 to 6; rows 1 and 2 of classes 1 and 2, rows 3 and 7 of every class).</summary>
 public sealed class HonorHelperTests : IDisposable
 {
     private readonly UiFixture ui = new();
@@ -53,7 +53,8 @@ public sealed class HonorHelperTests : IDisposable
     [Theory]
     [InlineData(1, false)]
     [InlineData(2, false)]
-    [InlineData(3, true)]
+    [InlineData(3, false)]
+    [InlineData(6, true)]
     [InlineData(40, true)]
     public void The_roof_is_the_last_level_and_every_number_above_it(int lv, bool roof) => Assert.Equal(roof, HonorHelper.TopLvRoof(lv));
 
