@@ -18,7 +18,6 @@ internal static class ClassesNoTemplateCarries
         ["ResourceCostUnit"] = "no page lists costs yet; its tests build the row's tree",
         ["TabView"] = TabFramework,
         ["TypeTabView"] = TabFramework,
-        ["DotEffectNode"] = "the ambit and element pages' bonus row: its template lands with the ambit page; its tests build the row's tree",
         ["QualityToggle"] = "the bag's quality filter: the character page adds it to its quality objects in code",
     };
 }
