@@ -118,6 +118,7 @@ public sealed class LocalServer : IAsyncDisposable, IDisposable
                 new HeadFrameCommands(players, tables),
                 new HonorCommands(players, tables),
                 new SkillCommands(players, tables),
+                new AmbitCommands(players, tables),
                 new PreloadCommands(players),
                 new SettlementCommands(players, tables, options.FightTimeSlack),
                 new StageLotsCommands(players, tables),

@@ -82,6 +82,18 @@ public static class ErrorKeys
     /// <summary>A skill rune of another class's skill, or one the skill's level has not reached.</summary>
     public const string SkillRuneLocked = "1154";
 
+    /// <summary>A blessing or floor fight asked on the top ambit floor.</summary>
+    public const string AmbitTopFloor = "1180";
+
+    /// <summary>A blessing for a bar that is already full.</summary>
+    public const string AmbitBarFull = "1181";
+
+    /// <summary>A floor fight asked before the floor's blessing bar is full.</summary>
+    public const string AmbitBarNotFull = "1182";
+
+    /// <summary>A blessing while the blessing item gives no points ("AmbitExp").</summary>
+    public const string AmbitCannotBless = "1183";
+
     public static readonly IReadOnlyList<string> All =
     [
         Fault, LoginAgain, BadSignature, WrongPassword, AccountTaken, BadRequest, NotYet, RoleNameTaken, RoleLimit,
@@ -89,5 +101,6 @@ public static class ErrorKeys
         NotEnoughPower, NoFightTicket, StageLocked, LevelTooLow, NoPlaysLeft, TooManyAttempts, NotYourWin, TooSoon, HonorPointsOver,
         NotEnoughItems, CannotSell, CannotUse, NotInBag,
         SkillLocked, SkillMaxLevel, SkillLevelLow, SkillPointsShort, SkillRuneLocked,
+        AmbitTopFloor, AmbitBarFull, AmbitBarNotFull, AmbitCannotBless,
     ];
 }
