@@ -490,7 +490,7 @@ public class AmbitPage : View
     /// <summary>One frame of the spring moves: each closes a share of its distance set by <see cref="Spring"/>.</summary>
     public void Step(float dt)
     {
-        float share = Math.Clamp(dt * Spring * 2f, 0f, 1f);
+        float share = Math.Clamp(dt * Spring * 4f, 0f, 1f);
         if (mLabelTarget is { } label)
         {
             mLabelValue += (label - mLabelValue) * share;

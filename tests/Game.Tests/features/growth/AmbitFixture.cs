@@ -12,7 +12,7 @@ namespace Game.Tests.Features.Growth;
 /// <summary>
 /// The ambit over the sample tables, which a test may edit first: floors 1 to 3 with bars of 100, 200 and 300 at
 /// levels 24, 26 and 28 (stages 9101 to 9103), the blessing item 20004 at 10 points an item ("AmbitExp" "20004&amp;10"),
-/// and class 1 gaining Strength +10, +20 and, on floor 3, +30 and +2% Agility with skill 1005 and head frame 2. The
+/// and class 1 gaining Stamina +10, +20 and, on floor 3, +30 and Strength +2% with skill 1005 and head frame 2. The
 /// player is a class-1 hero of level 30 on floor 1 with 40 gathered. The requests the page sends stay queued, unsent.
 /// </summary>
 public sealed class AmbitFixture : IDisposable
@@ -32,6 +32,7 @@ public sealed class AmbitFixture : IDisposable
         GameInfo.Cookie = "cookie";
         GameInfo.UserInfo = new UserData { Level = 30, Occupation = 1, Name = "Hero", ambit = [1, 40] };
         Items = 3;
+        Localization.Replacement["AmbitNumFloor"] = "Floor {0}";
     }
 
     public static UserData User => GameInfo.UserInfo!;
@@ -71,6 +72,7 @@ public sealed class AmbitFixture : IDisposable
 
     public void Dispose()
     {
+        Localization.Replacement.Remove("AmbitNumFloor");
         NetworkHandler.Destroy();
         Ui.Dispose();
     }
