@@ -191,12 +191,13 @@ public sealed class FightTicketTests
     }
 
     [Fact]
-    public async Task With_the_shipped_tables_no_talent_or_ambit_trial_can_be_started()
+    public async Task With_the_shipped_tables_no_talent_trial_can_be_started_and_the_first_ambit_floor_wants_its_level()
     {
         await using TestServer server = await TestServer.StartAsync();
         TestPlayer player = await server.NewPlayerAsync();
         await Refused(player, ErrorKeys.NotFound, () => Post(player, "talent/start", ("pos", "1")));
-        await Refused(player, ErrorKeys.NotFound, () => Post(player, "ambit/start"));
+        // The shipped floors open at level 24; a new role is level 1.
+        await Refused(player, ErrorKeys.LevelTooLow, () => Post(player, "ambit/start"));
     }
 
     // The base table's "powerDot" is 6&1: a point every six minutes; the level table caps level 1 at 101 and
