@@ -120,6 +120,7 @@ public sealed class LocalServer : IAsyncDisposable, IDisposable
                 new SkillCommands(players, tables),
                 new ElementCommands(players, tables),
                 new TalentCommands(players, tables),
+                new AmbitCommands(players, tables),
                 new PreloadCommands(players),
                 new SettlementCommands(players, tables, options.FightTimeSlack),
                 new StageLotsCommands(players, tables),

@@ -109,6 +109,18 @@ public static class ErrorKeys
     /// <summary>An honor reset asked with no honor point spent.</summary>
     public const string HonorNoneSpent = "1190";
 
+    /// <summary>A blessing or floor fight asked on the top ambit floor.</summary>
+    public const string AmbitTopFloor = "1180";
+
+    /// <summary>A blessing for a bar that is already full.</summary>
+    public const string AmbitBarFull = "1181";
+
+    /// <summary>A floor fight asked before the floor's blessing bar is full.</summary>
+    public const string AmbitBarNotFull = "1182";
+
+    /// <summary>A blessing while the blessing item gives no points ("AmbitExp").</summary>
+    public const string AmbitCannotBless = "1183";
+
     public static readonly IReadOnlyList<string> All =
     [
         Fault, LoginAgain, BadSignature, WrongPassword, AccountTaken, BadRequest, NotYet, RoleNameTaken, RoleLimit,
@@ -119,5 +131,6 @@ public static class ErrorKeys
         ElementMaxLevel, ElementLevelLow, ElementCostShort,
         TalentLocked, TalentUnknown, TalentChosen, TalentActivated, TalentGoldShort,
         HonorNoneSpent,
+        AmbitTopFloor, AmbitBarFull, AmbitBarNotFull, AmbitCannotBless,
     ];
 }

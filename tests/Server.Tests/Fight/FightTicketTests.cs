@@ -195,9 +195,9 @@ public sealed class FightTicketTests
     {
         await using TestServer server = await TestServer.StartAsync();
         TestPlayer player = await server.NewPlayerAsync();
-        // The shipped talent groups open at level 28.
+        // The shipped talent groups open at level 28, the shipped floors at level 24; a new role is level 1.
         await Refused(player, ErrorKeys.LevelTooLow, () => Post(player, "talent/start", ("pos", "1")));
-        await Refused(player, ErrorKeys.NotFound, () => Post(player, "ambit/start"));
+        await Refused(player, ErrorKeys.LevelTooLow, () => Post(player, "ambit/start"));
     }
 
     // The base table's "powerDot" is 6&1: a point every six minutes; the level table caps level 1 at 101 and

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text.Json.Nodes;
 using Game.StaticData.Records;
 using NetworkFrame;
+using Server.Commands.Growth;
 using Server.Logging;
 using Server.Protocol;
 using Server.Storage;
@@ -33,7 +34,7 @@ public sealed class FightStartCommands : ICommands
     // Read at the first trial start: the shipped tables have no rows yet, which is worth a line when a trial is asked
     // for, not at every start of the server.
     private readonly Lazy<IReadOnlyDictionary<int, JDNTalentPos>> m_talents;
-    private readonly Lazy<IReadOnlyDictionary<int, JDNAmbit>> m_floors;
+    private readonly Lazy<AmbitFloors> m_floors;
 
     public FightStartCommands(PlayerStore players, ServerTables tables)
     {
@@ -43,7 +44,7 @@ public sealed class FightStartCommands : ICommands
         m_caves = tables.ById<JDeventOgre>("eventOgre", nameof(FightStartCommands), "no treasure cave can be started", row => row.id);
         m_vips = tables.ById<JDvip>("vip", nameof(FightStartCommands), "treasure caves have no daily limit", row => row.id);
         m_talents = new(() => tables.ById<JDNTalentPos>("NTalentPos", nameof(FightStartCommands), "no talent trial can be started", row => row.id));
-        m_floors = new(() => tables.ById<JDNAmbit>("NAmbit", nameof(FightStartCommands), "no ambit trial can be started", row => row.id));
+        m_floors = new(() => new AmbitFloors(tables, nameof(FightStartCommands)));
     }
 
     public void Register(CommandTable table)
@@ -175,17 +176,37 @@ public sealed class FightStartCommands : ICommands
 
     /// <summary>
     /// The ambit trial of the player's floor (entry 0 of "ambit"): the floor's row, or past the top floor the top
-    /// floor's, else the lowest floor's, as the ambit page finds the stage it names.
+    /// floor's, else the lowest floor's, as the ambit page finds the stage it names. It wants the floor's blessing bar
+    /// full below the top floor, as the page's break-out does. Its answer's delta is empty: the start spends nothing.
     /// </summary>
-    private byte[] AmbitStart(CommandRequest request, RoleRecord role) => Trial(request, role, FightTicket.Ambit, record =>
+    private byte[] AmbitStart(CommandRequest request, RoleRecord role)
     {
-        IReadOnlyDictionary<int, JDNAmbit> floors = m_floors.Value;
-        if (floors.Count == 0) return null;
-        int floor = record.Data["ambit"] is JsonArray { Count: > 0 } ambit ? (int)PlayerDelta.Num(ambit[0]) : 0;
-        if (!floors.TryGetValue(floor, out JDNAmbit? row))
-            row = floors[floor > floors.Keys.Max() ? floors.Keys.Max() : floors.Keys.Min()];
-        return (row.battle, row.ulv, "ambit floor " + floor);
-    });
+        AmbitFloors floors = m_floors.Value;
+        long now = request.Now;
+        bool ran = false;
+        PlayerOutcome outcome = m_players.Change(role.Uid, record =>
+        {
+            ran = true;
+            if (floors.Rows.Count == 0) return Refused(ErrorKeys.NotFound, role, "no ambit trial is the role's: the floor table is empty");
+            (int floor, int blessing) = AmbitFloors.Of(record.Data);
+            if (!floors.Rows.TryGetValue(floor, out JDNAmbit? row))
+                row = floors.Rows[floor > floors.Top ? floors.Top : floors.Rows.Keys.Min()];
+            if (!m_stages.ContainsKey(row.battle)) return Refused(ErrorKeys.NotFound, role, $"ambit floor {floor} names stage {row.battle}, which the stage table lacks");
+            int level = Level(record);
+            if (level < row.ulv) return Refused(ErrorKeys.LevelTooLow, role, $"ambit floor {floor} wants level {row.ulv}, the role is {level}");
+            if (floor == floors.Top) return Refused(ErrorKeys.AmbitTopFloor, role, $"ambit floor {floor} is the top floor");
+            if (!floors.Full(record.Data))
+                return Refused(ErrorKeys.AmbitBarNotFull, role, $"ambit floor {floor}'s bar holds {blessing} of {floors.Exp(floor)}");
+            Opened(record, role, FightTicket.Ambit, row.battle, now);
+            return PlayerOutcome.Done();
+        });
+        if (outcome.Refused) return Unstarted(request, role, outcome, ran);
+        return Answer.Write(Answer.Ok, null, now, w =>
+        {
+            w.WritePropertyName("cache");
+            outcome.Cache.WriteTo(w);
+        });
+    }
 
     /// <summary>
     /// A trial whose stage the stored record picks through <paramref name="pick"/> (null: no row for the player):

@@ -1,10 +1,13 @@
 using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Game.Core;
+using Game.Features.Growth;
 using Game.StaticData;
 using Game.StaticData.Records;
 using NetworkFrame;
 using Server.Logging;
+using Server.Commands.Growth;
 using Server.Protocol;
 using Server.Storage;
 using Server.Tables;
@@ -55,6 +58,8 @@ public sealed class SettlementCommands : ICommands
     private readonly IReadOnlyDictionary<int, JDstage> m_stages;
     private readonly IReadOnlyDictionary<int, JDeventOgre> m_caves;
     private readonly long m_slack_s;
+    private readonly AmbitFloors m_floors;
+    private readonly IGrowthTables m_growth;
 
     /// <param name="fightTimeSlack">How much longer than its ticket has been open a stage's log may say the fight took (<see cref="ServerOptions.FightTimeSlack"/>).</param>
     public SettlementCommands(PlayerStore players, ServerTables tables, TimeSpan fightTimeSlack)
@@ -63,6 +68,8 @@ public sealed class SettlementCommands : ICommands
         m_slack_s = (long)fightTimeSlack.TotalSeconds;
         m_stages = tables.ById<JDstage>("stage", nameof(SettlementCommands), "story stages pay nothing", row => row.id);
         m_caves = tables.ById<JDeventOgre>("eventOgre", nameof(SettlementCommands), "treasure caves pay nothing", row => row.id);
+        m_floors = new AmbitFloors(tables, nameof(SettlementCommands));
+        m_growth = new ServerGrowthTables(tables);
     }
 
     public void Register(CommandTable table)
@@ -76,7 +83,7 @@ public sealed class SettlementCommands : ICommands
         table.SignedIn(GuildTaskResultCommand, (r, _) => Logged(r, null));
         table.SignedIn(GuildRaidResultCommand, (r, _) => Logged(r, (_, w) => Data(w, null)));
         table.SignedIn(WtreeResultCommand, (r, _) => Logged(r, null));
-        table.SignedIn(AmbitResultCommand, (r, role) => Trial(r, role, FightTicket.Ambit));
+        table.SignedIn(AmbitResultCommand, AmbitResult);
         table.SignedIn(TalentResultCommand, TalentResult);
     }
 
@@ -413,6 +420,48 @@ public sealed class SettlementCommands : ICommands
         });
         if (outcome.Refused) return Unsettled(request, role, outcome, ran);
         return again is not null ? AnsweredAgain(request, role, kind, stageId, again) : Members(request, members);
+    }
+
+    /// <summary>
+    /// The ambit trial's result, against the ticket of its start. A win (a star or more) climbs one floor with an
+    /// empty bar: the answer's `data` is the new [floor, blessing] and its delta sets "ambit" with the totals and
+    /// fight value the new floor's bonuses give, by the client's own rules over the server's tables. A loss spends
+    /// the ticket and answers the empty list, which leaves the client's pair as it is.
+    /// </summary>
+    private byte[] AmbitResult(CommandRequest request, RoleRecord role)
+    {
+        string text = request.Get("logs") ?? "";
+        if (ReadLog(text) is not { } log) return BadLog(request);
+        if (!StageOf(request, out int stageId) || !m_stages.ContainsKey(stageId))
+            return Refuse(request, ErrorKeys.NotFound, role, "ambit stage \"" + request.Get("id") + "\" is no stage");
+        if (log.time < 0) return Refuse(request, ErrorKeys.BadRequest, role, $"ambit {stageId} took {log.time} s by its log");
+        var members = new JsonObject { ["data"] = new JsonArray() };
+        bool ran = false;
+        JsonObject? again = null;
+        PlayerOutcome outcome = m_players.Change(role.Uid, record =>
+        {
+            ran = true;
+            JsonObject? cache = null;
+            if (log.star > 0)
+            {
+                (int floor, _) = AmbitFloors.Of(record.Data);
+                var ambit = new JsonArray(floor + 1, 0);
+                // The totals are worked out on a copy on the new floor; the delta then writes them into the record.
+                var after = (JsonObject)record.Data.DeepClone();
+                after["ambit"] = ambit.DeepClone();
+                int ap = BasicHelper.CalculateStoredAttributes(after, m_growth);
+                cache = new JsonObject { ["info_set"] = new JsonObject { ["ambit"] = ambit.DeepClone(), ["ap"] = ap, ["attr"] = after["attr"]!.DeepClone() } };
+                members["data"] = ambit;
+                members["cache"] = cache.DeepClone();
+            }
+            PlayerOutcome? ended = Settles(record, role, FightTicket.Ambit, stageId, text, members, out JsonObject? repeated);
+            again = repeated;
+            return ended ?? PlayerOutcome.Done(cache);
+        });
+        if (outcome.Refused) return Unsettled(request, role, outcome, ran);
+        if (again is not null) return AnsweredAgain(request, role, FightTicket.Ambit, stageId, again);
+        if (members["cache"] is null) members["cache"] = new JsonObject();
+        return Members(request, members);
     }
 
     /// <summary>

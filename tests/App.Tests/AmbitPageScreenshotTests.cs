@@ -1,0 +1,109 @@
+using System.Text.Json.Nodes;
+using Microsoft.Data.Sqlite;
+
+namespace App.Tests;
+
+/// <summary>
+/// The ambit page in state Fill as a player meets it in the window: a role made by a first run, then raised by its
+/// server's record to level 24 on floor 1 with 40 of 100 gathered and three blessing items, opened by name from the
+/// hall of a second run on the same user folder. The picture holds the floors, the bar at four tenths, the blessing
+/// item with "3/6" and the fill button, and the next floor's bonuses.
+/// </summary>
+public sealed class AmbitPageScreenshotTests(DisplayFixture display, PrivateServerAssets assets) : IClassFixture<DisplayFixture>, IClassFixture<PrivateServerAssets>
+{
+    private static readonly TimeSpan Timeout = TimeSpan.FromMinutes(4);
+
+    // 1280×720 shows the 960×640 design at 1.125 pixels a unit, centred.
+    private static (int X, int Y) Pixel(float x, float y) => ((int)(640 + 1.125f * x), (int)(360 - 1.125f * y));
+
+    private static int Count(Engine.Image image, (float X, float Y) from, (float X, float Y) to, Func<(byte R, byte G, byte B, byte A), bool> hit)
+    {
+        (int x0, int y0) = Pixel(from.X, from.Y);
+        (int x1, int y1) = Pixel(to.X, to.Y);
+        int n = 0;
+        for (int y = y0; y < y1; y++)
+            for (int x = x0; x < x1; x++)
+                if (hit(image.GetPixel(x, y))) n++;
+        return n;
+    }
+
+    /// <summary>Puts every role of the run's server on floor 1 with 40 gathered, at level 24, with three blessing items.</summary>
+    private static void RaiseRoles(string userFolder)
+    {
+        string file = Path.Combine(userFolder, "server", "server.db");
+        Assert.True(File.Exists(file), "the first run left no database at " + file);
+        using var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = file, Pooling = false }.ToString());
+        connection.Open();
+        var records = new List<(string Uid, string Record)>();
+        using (SqliteCommand read = connection.CreateCommand())
+        {
+            read.CommandText = "SELECT uid, record FROM players";
+            using SqliteDataReader row = read.ExecuteReader();
+            while (row.Read()) records.Add((row.GetString(0), row.GetString(1)));
+        }
+        Assert.NotEmpty(records);
+        foreach ((string uid, string text) in records)
+        {
+            JsonObject record = JsonNode.Parse(text)!.AsObject();
+            JsonObject data = record["data"]!.AsObject();
+            data["lv"] = 24;
+            data["ambit"] = new JsonArray(1, 40);
+            JsonObject items = data["item"] as JsonObject ?? new JsonObject();
+            items["20004"] = 3;
+            data["item"] = items;
+            using SqliteCommand write = connection.CreateCommand();
+            write.CommandText = "UPDATE players SET record = $record WHERE uid = $uid; UPDATE roles SET lv = 24 WHERE uid = $uid";
+            write.Parameters.AddWithValue("$record", record.ToJsonString());
+            write.Parameters.AddWithValue("$uid", uid);
+            write.ExecuteNonQuery();
+        }
+    }
+
+    [Fact]
+    public void The_ambit_page_in_state_fill_shows_the_floors_the_bar_the_item_with_its_count_and_the_next_floors_bonuses()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "app-ambit-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        try
+        {
+            var environment = new Dictionary<string, string>
+            {
+                ["GAME_ASSETS"] = assets.Folder,
+                ["GAME_USER_DATA"] = Path.Combine(folder, "user"),
+            };
+            AppRunner.Result first = AppRunner.Run($"--headless {AppRunner.HallRoad} --script \"{AppRunner.Script("ambit-page-first.json")}\" --script-out \"{folder}\"", null, Timeout, environment);
+            Assert.True(first.ExitCode == 0, "first run: exit " + first.ExitCode + ": " + AppRunner.Tail(first.Errors));
+            RaiseRoles(Path.Combine(folder, "user"));
+
+            AppRunner.Result run = AppRunner.Run($"{AppRunner.HallRoad} --page AmbitPage --script \"{AppRunner.Script("ambit-page.json")}\" --script-out \"{folder}\"", display.Display.Name, Timeout, environment);
+            Assert.True(run.ExitCode == 0, "second run: exit " + run.ExitCode + ": " + AppRunner.Tail(run.Errors));
+            string said = run.Output + run.Errors;
+            Assert.Contains("[HallPageOpener] opens AmbitPage", said);
+            Assert.Contains("[Script] done: 3 steps", said);
+            Engine.Image image = Engine.ImageCodec.Decode(File.ReadAllBytes(Path.Combine(folder, "ambit.png")));
+
+            // The blessing bar: its green fill over the left four tenths, the dark back over the rest.
+            Func<(byte R, byte G, byte B, byte A), bool> fill = c => c.G > 110 && c.G > c.R + 40 && c.G > c.B + 20;
+            int filled = Count(image, (-405, -48), (-265, -62), fill);
+            int rest = Count(image, (-210, -48), (-55, -62), fill);
+            Assert.True(filled > 600, $"no bar filled to 0.4: {filled} green pixels");
+            Assert.True(rest < filled / 10, $"the bar is filled past 0.4: {rest} green pixels right of it");
+            // The floors in yellow at the top of the left pane.
+            int floors = Count(image, (-420, 222), (-40, 188), c => c.R > 200 && c.G > 180 && c.B < 90);
+            Assert.True(floors > 150, $"no floor labels: {floors} yellow pixels");
+            // The blessing item's cell and its count, and the fill button beside it.
+            int cell = Count(image, (-410, -130), (-310, -220), c => c.R + c.G + c.B > 150);
+            Assert.True(cell > 1500, $"no blessing item drawn: {cell} lit pixels");
+            int button = Count(image, (-225, -155), (-75, -195), c => c.B > c.R + 40);
+            Assert.True(button > 1500, $"no fill button: {button} blue pixels");
+            // The next floor's bonus: its row's yellow value at the right of the list.
+            int values = Count(image, (250, 190), (440, 150), c => c.R > 170 && c.G > 150 && c.B < 110);
+            Assert.True(values > 25, $"no bonus values drawn: {values} yellow pixels");
+        }
+        finally
+        {
+            if (Environment.GetEnvironmentVariable("KEEP_AMBIT_SHOT") is { Length: > 0 } keep) File.Copy(Path.Combine(folder, "ambit.png"), keep, true);
+            AppRunner.Drop(folder);
+        }
+    }
+}
