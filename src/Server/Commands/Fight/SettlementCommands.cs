@@ -361,31 +361,6 @@ public sealed class SettlementCommands : ICommands
     }
 
     /// <summary>
-    /// A talent or ambit trial's result, against the ticket of its start; it pays nothing yet, and answers the empty
-    /// list, which leaves the player's talent groups and ambit pair as they are.
-    /// </summary>
-    private byte[] Trial(CommandRequest request, RoleRecord role, string kind)
-    {
-        string text = request.Get("logs") ?? "";
-        if (ReadLog(text) is not { } log) return BadLog(request);
-        if (!StageOf(request, out int stageId) || !m_stages.ContainsKey(stageId))
-            return Refuse(request, ErrorKeys.NotFound, role, kind + " stage \"" + request.Get("id") + "\" is no stage");
-        if (log.time < 0) return Refuse(request, ErrorKeys.BadRequest, role, $"{kind} {stageId} took {log.time} s by its log");
-        var members = new JsonObject { ["data"] = new JsonArray() };
-        bool ran = false;
-        JsonObject? again = null;
-        PlayerOutcome outcome = m_players.Change(role.Uid, record =>
-        {
-            ran = true;
-            PlayerOutcome? ended = Settles(record, role, kind, stageId, text, members, out JsonObject? repeated);
-            again = repeated;
-            return ended ?? PlayerOutcome.Done();
-        });
-        if (outcome.Refused) return Unsettled(request, role, outcome, ran);
-        return again is not null ? AnsweredAgain(request, role, kind, stageId, again) : Members(request, members);
-    }
-
-    /// <summary>
     /// The talent trial's result, against the ticket of its start, once: a won fight (a star or more) adds the group
     /// its start named to the stored "talentPos". Either way the answer is the stored list, which the client takes
     /// as it stands, and its delta sets it; a lost fight leaves it as it was.
