@@ -80,7 +80,7 @@ public sealed class ElementRoundTripTests : IDisposable
             Assert.Equal("{\"2\":1}", ClientElements());
             Assert.Equal(9, GameInfo.UserInfo!.item[Item]);
             Assert.Equal(9, (int)player.StoredData["item"]![Item]!);
-            Assert.Equal("Light lv1", page.mElementNameLabel!.Text);
+            Assert.Equal("Ice lv1", page.mElementNameLabel!.Text);
             ap = GameInfo.UserInfo.AP;
             Assert.Equal(ap, (int)player.StoredData["ap"]!);
             Assert.True(ap > 0);
@@ -123,6 +123,28 @@ public sealed class ElementRoundTripTests : IDisposable
         await server.RestartAsync();
         Assert.Equal("{\"1\":5,\"3\":2}", player.StoredData["element"]!.ToJsonString());
         TestServer.Reply past = await Raise(server, player, "1");
+        Assert.Equal((Answer.Refused, ErrorKeys.ElementMaxLevel), (past.Code, past.Msg));
+    }
+
+    [Fact]
+    public async Task A_never_raised_player_of_a_class_whose_levels_cost_nothing_raises_from_level_0_for_free()
+    {
+        await using TestServer server = await TestServer.StartAsync();
+        TestPlayer player = await server.NewPlayerAsync("element_free");
+        player.EditData(d =>
+        {
+            d["zhiye"] = 2;
+            d["lv"] = 20;
+            d["item"] = new JsonObject();
+            d.Remove("element");
+        });
+        TestServer.Reply reply = await Raise(server, player, "3");
+        Assert.Equal((Answer.Ok, ElementCommands.Gained), (reply.Code, reply.Json.GetProperty("data").GetInt32()));
+        JsonNode cache = JsonNode.Parse(reply.Json.GetProperty("cache").GetRawText())!;
+        Assert.Null(cache["item_sub"]);
+        Assert.Null(cache["info_sub"]);
+        Assert.Equal("{\"3\":1}", player.StoredData["element"]!.ToJsonString());
+        TestServer.Reply past = await Raise(server, player, "3");
         Assert.Equal((Answer.Refused, ErrorKeys.ElementMaxLevel), (past.Code, past.Msg));
     }
 

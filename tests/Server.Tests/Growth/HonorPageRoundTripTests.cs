@@ -176,8 +176,83 @@ public sealed class HonorPageRoundTripTests : IDisposable
         Assert.Equal(0, player.StoredData["zb"]!.GetValue<long>());
         Assert.Equal(HonorCommands.ResetCommand, HonorPage.ResetCommand);
 
-        // Nothing is spent now: a second reset is refused.
-        TestServer.Reply again = await server.GameServer("honor/reset", new Dictionary<string, string> { ["$id"] = player.Cookie });
+        // Nothing is spent now: a second reset, a new exchange, is refused.
+        TestServer.Reply again = await Reset(server, player, "2");
         Assert.Equal((Answer.Refused, ErrorKeys.HonorNoneSpent), (again.Code, again.Msg));
+    }
+
+    private static async Task<TestServer.Reply> Reset(TestServer server, TestPlayer player, string netId)
+    {
+        HttpRequestMessage post = server.ClientPost("/app/honor/reset", new Dictionary<string, string> { ["$id"] = player.Cookie });
+        post.Headers.Remove("netid");
+        post.Headers.TryAddWithoutValidation("netid", netId);
+        return await server.SendAsync(post);
+    }
+
+    [Fact]
+    public async Task A_retried_reset_is_answered_from_the_record_with_the_diamonds_it_cost_and_charged_once_over_a_restart_too()
+    {
+        await using TestServer server = await TestServer.StartAsync();
+        TestPlayer player = await server.NewPlayerAsync("honor_rs_retry");
+        player.EditData(d =>
+        {
+            d["honorLv"] = 3;
+            d["zb"] = 250;
+            d["honorAttr"] = new JsonObject { ["3"] = 4 };
+        });
+        TestServer.Reply first = await Reset(server, player, "7");
+        Assert.Equal(Answer.Ok, first.Code);
+        string stored = player.StoredText!;
+        JsonNode firstSet = JsonNode.Parse(first.Json.GetProperty("cache").GetRawText())!["info_set"]!;
+
+        // The answer was lost and the player confirms again: the same exchange of the same session.
+        TestServer.Reply retry = await Reset(server, player, "7");
+        Assert.Equal(Answer.Ok, retry.Code);
+        JsonNode cache = JsonNode.Parse(retry.Json.GetProperty("cache").GetRawText())!;
+        Assert.Null(cache["info_add"]);
+        Assert.Equal(150, cache["info_set"]!["zb"]!.GetValue<long>());
+        foreach (string field in new[] { "honorAttr", "ap", "attr" })
+            Assert.Equal(firstSet[field]!.ToJsonString(), cache["info_set"]![field]!.ToJsonString());
+        Assert.Equal(stored, player.StoredText);
+
+        await server.RestartAsync();
+        Assert.Equal(Answer.Ok, (await Reset(server, player, "7")).Code);
+        Assert.Equal(150, player.StoredData["zb"]!.GetValue<long>());
+
+        // The same number in a new session is a new reset: nothing is spent, so refused.
+        await player.CheckInAsync();
+        TestServer.Reply again = await Reset(server, player, "7");
+        Assert.Equal((Answer.Refused, ErrorKeys.HonorNoneSpent), (again.Code, again.Msg));
+        Assert.Equal(150, player.StoredData["zb"]!.GetValue<long>());
+    }
+
+    /// <summary>The text of "honorReset", the diamonds the reset takes from 100 (the page's price is the same).</summary>
+    public static TheoryData<string, long> PriceCases => new()
+    {
+        { " 40 ", 40 }, // trimmed, as the page reads it
+        { "-5", 0 }, // below 0: free, never a payment
+        { "x", 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(PriceCases))]
+    public async Task The_reset_charges_the_price_the_page_reads(string text, long charged)
+    {
+        string folder = TestServer.CopyOfStaticData("honor-price");
+        string file = Path.Combine(folder, "base.json");
+        File.WriteAllText(file, File.ReadAllText(file).Replace("\"honorReset\",\"val\":\"100\"", "\"honorReset\",\"val\":\"" + text + "\"", StringComparison.Ordinal));
+        ServerOptions options = TestServer.NewOptions();
+        options.StaticDataPath = folder;
+        await using TestServer server = await TestServer.StartAsync(options);
+        TestPlayer player = await server.NewPlayerAsync("honor_price");
+        player.EditData(d =>
+        {
+            d["honorLv"] = 3;
+            d["zb"] = 100;
+            d["honorAttr"] = new JsonObject { ["3"] = 1 };
+        });
+        Assert.Equal(Answer.Ok, (await Reset(server, player, "1")).Code);
+        Assert.Equal(100 - charged, player.StoredData["zb"]!.GetValue<long>());
+        Assert.Equal(charged, HonorPage.ResetCostOf(text, out _));
     }
 }

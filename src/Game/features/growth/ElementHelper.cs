@@ -44,6 +44,7 @@ public static class ElementHelper
         public int MaxLevel;
         public int MinLevel = -1;
         public readonly HashSet<string> ReportedLevels = new(StringComparer.Ordinal);
+        public string? ReportedMaxLevel;
     }
 
     // The grouping and the cap are built on first use and kept for the run, as the design has it: a reload of the
@@ -86,13 +87,21 @@ public static class ElementHelper
     /// <summary>The colour of an element id; white for an id outside 1 to 4.</summary>
     public static Color ColorOf(int eid) => ColorMap.TryGetValue(eid, out Color color) ? color : Color.White;
 
-    /// <summary>min("NElementMaxLv", the player level cap); a value that is no number reads 0, logged.</summary>
+    /// <summary>
+    /// min("NElementMaxLv", the player level cap); a value that is no number reads 0, said once for that value: a cap
+    /// of 0 counts as not read yet, so every element rule asks again, about ten times a refresh.
+    /// </summary>
     public static int GetMaxLevel()
     {
         string? text = StaticDatar.G.GetTable<JDbase>("base")?.TryGet(MaxLevelKey)?.val;
         if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int cap))
         {
-            Log.Warn(Tag + "base " + MaxLevelKey + " \"" + text + "\" is no number: no element can be raised");
+            string said = text ?? "";
+            if (S.ReportedMaxLevel != said)
+            {
+                S.ReportedMaxLevel = said;
+                Log.Warn(Tag + "base " + MaxLevelKey + " \"" + text + "\" is no number: no element can be raised");
+            }
             cap = 0;
         }
         return Math.Min(cap, LevelHelper.MaxLv);
@@ -132,18 +141,28 @@ public static class ElementHelper
 
     /// <summary>
     /// The player's level of the element, 0 when the record has none. A stored level the player's class has no row
-    /// for reads as level 0 too (said once), so that every element keeps a current record and the page its four slots.
+    /// for reads as level 0 too (said once), so that every element keeps a current record and the page its four slots;
+    /// such an element cannot be raised (<see cref="StoredLevelUnknown"/>).
     /// </summary>
-    public static int Level(int eid)
+    public static int Level(int eid) => StoredLevelUnknown(eid) ? 0 : StoredLevel(eid);
+
+    private static int StoredLevel(int eid) =>
+        GameInfo.UserInfo?.element is { } levels && levels.TryGetValue(eid.ToString(CultureInfo.InvariantCulture), out int level) ? level : 0;
+
+    /// <summary>
+    /// Whether the record holds a level of the element that the player's class has no row for. The server answers a
+    /// raise of it with a refusal every time, so the page neither offers nor sends one.
+    /// </summary>
+    public static bool StoredLevelUnknown(int eid)
     {
-        if (GameInfo.UserInfo?.element is not { } levels) return 0;
-        if (!levels.TryGetValue(eid.ToString(CultureInfo.InvariantCulture), out int level) || level == 0) return 0;
+        int level = StoredLevel(eid);
+        if (level == 0) return false;
         int occ = Occupation;
-        if (Row(Key(occ, eid, level)) is { } row && row.zhiye == occ && row.eid == eid && row.elv == level) return level;
+        if (Row(Key(occ, eid, level)) is { } row && row.zhiye == occ && row.eid == eid && row.elv == level) return false;
         string at = occ + "/" + eid + "/" + level;
         if (S.ReportedLevels.Add(at))
-            Log.Warn(Tag + "element " + eid + " at level " + level + ": class " + occ + " has no " + TableName + " row " + Key(occ, eid, level) + "; read as level 0");
-        return 0;
+            Log.Warn(Tag + "element " + eid + " at level " + level + ": class " + occ + " has no " + TableName + " row " + Key(occ, eid, level) + "; read as level 0, not raisable");
+        return true;
     }
 
     /// <summary>True when the key's row is of another class than the player's or not the element's current level.</summary>
@@ -208,11 +227,12 @@ public static class ElementHelper
 
     /// <summary>
     /// Whether the element of the row is at the cap: at <see cref="MaxLevel"/> or above, or with no row for its next
-    /// level (a table shorter than the cap), from where nothing can be raised either.
+    /// level (a table shorter than the cap), or stored at a level without a row, from none of which can it be raised.
     /// </summary>
     public static bool ElementReachMax(int id)
     {
         if (Row(id) is not { } row) return true;
+        if (StoredLevelUnknown(row.eid)) return true;
         int cap = EnsureMaxLevel();
         int level = Level(row.eid);
         if (level >= cap) return true;
@@ -230,7 +250,10 @@ public static class ElementHelper
     /// <summary>The element cannot be raised: it is capped, or the next level waits for a player level.</summary>
     public static bool ShowHint(int curId, int nextId) => ElementReachMax(curId) || ElementLevelLimit(nextId) > 0;
 
+    /// <summary>Whether reaching the row costs nothing: it has no `sub`, or one of no count, as the server reads it.</summary>
+    public static bool IsFree(JDNElement row) => row.sub is not { num: > 0 };
+
     /// <summary>Whether the next level can be bought now: its cost is held, the element is not capped and no level waits.</summary>
     public static bool CanRaise(JDNElement current, JDNElement next) =>
-        (next.sub is not { } cost || GameInfo.CheckCount(cost.id, cost.num)) && !ElementReachMax(current.id) && ElementLevelLimit(next.id) == 0;
+        (IsFree(next) || GameInfo.CheckCount(next.sub!.id, next.sub.num)) && !ElementReachMax(current.id) && ElementLevelLimit(next.id) == 0;
 }

@@ -238,13 +238,15 @@ public class ElementPage : View
         }
         foreach ((int eid, GameObject model) in mModelMap) model.SetActive(eid == cur.eid);
 
+        // A level without a `sub` is free on the server too: no cost cell, rather than one of item 0 reading "n/0".
+        bool free = ElementHelper.IsFree(next);
         if (mConsumeView)
         {
             mConsumeView!.Initialize(mConsumeModel);
-            mConsumeView.Go.SetActive(!hint);
+            mConsumeView.Go.SetActive(!hint && !free);
         }
         mUseButtonModel.IsActived = !hint;
-        mUseButtonModel.IsEnabled = !hint && mConsumeModel.IsEnough;
+        mUseButtonModel.IsEnabled = !hint && (free || mConsumeModel.IsEnough);
         mUseButton?.Initialize(mUseButtonModel);
 
         bool leftDot = CanFill(Wrap(index - 1, n));
@@ -341,7 +343,7 @@ public class ElementPage : View
         {
             JDNElement now = mElementTable[mElementIndex];
             JDNElement next = ElementHelper.ElementNextProgressList[mElementIndex];
-            mUseButtonModel.IsEnabled = mConsumeModel.IsEnough && !ElementHelper.ElementReachMax(now.id);
+            mUseButtonModel.IsEnabled = (ElementHelper.IsFree(next) || mConsumeModel.IsEnough) && !ElementHelper.ElementReachMax(now.id);
             mUseButtonModel.IsActived = !ElementHelper.ShowHint(now.id, next.id);
             mUseButton?.Initialize(mUseButtonModel);
         }

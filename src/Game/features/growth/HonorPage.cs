@@ -118,6 +118,8 @@ public class HonorPage : View
     public float ResetWaitTime = 0.5f;
 
     private CallBack? mRefreshListener;
+    private readonly HashSet<int> mReportedSpans = new();
+    private readonly HashSet<(int Level, int Bonus)> mReportedDescs = new();
 
     public override bool FullScreen => true;
 
@@ -209,8 +211,9 @@ public class HonorPage : View
         if (mRankNameLabel) mRankNameLabel!.Text = cur.rankName ?? "";
         if (mRankLvLabel) mRankLvLabel!.Text = cur.lv.ToString(CultureInfo.InvariantCulture);
 
-        // At the top the "next" level is the top itself: it brings nothing, though its own title would read as a hint.
-        List<string> hints = top ? new List<string>() : NextLevelHints(cur, next);
+        // At the top the "next" level is the last row: no bonus and no points over the top itself, though a title it
+        // grants still reads as a hint.
+        List<string> hints = NextLevelHints(cur, next);
         for (int i = 0; i < mBuffLabelList.Count; i++)
         {
             bool shown = i < hints.Count;
@@ -221,6 +224,8 @@ public class HonorPage : View
 
         int gathered = Math.Max(0, (user?.HonorExp ?? 0) - cur.exp);
         int span = next.exp - cur.exp;
+        if (!top && span <= 0 && mReportedSpans.Add(lv))
+            Log.Warn(Tag + "honor " + lv + ": the next level needs " + next.exp + " honor, no more than this one's " + cur.exp + "; the bar stays empty");
         if (mProgressLabel) mProgressLabel!.Text = string.Format(CultureInfo.InvariantCulture, ProgressFormat, gathered, span);
         if (top)
         {
@@ -270,7 +275,8 @@ public class HonorPage : View
 
     /// <summary>
     /// Progress toward the next level, 0 to 1. A span of 0 or less (a next level the table lacks reads its first row)
-    /// has no progress to show, and honor beyond the span fills the bar rather than overflow it.
+    /// has no progress to show (said once a level by the refresh), and honor beyond the span fills the bar rather
+    /// than overflow it.
     /// </summary>
     private static float Fraction(int gathered, int span) => span > 0 ? Math.Clamp(gathered / (float)span, 0f, 1f) : 0f;
 
@@ -291,7 +297,8 @@ public class HonorPage : View
     public void AttrModelConvertor(JDhonorAttr row, AttributeOperationNodeModel target)
     {
         BasicHelper.Initialize(mTempEffectModel, row.key, row.val, row.type, row.sub);
-        bool pct = StaticDatar.G.m_NAttrDesc_dic?.TryGet(row.key)?.showPercentage == 1 || row.type == 1;
+        // A key the attribute table lacks reads its first row, as every keyed lookup and the attribute name do.
+        bool pct = StaticDatar.G.m_NAttrDesc_dic?.GetElement(row.key)?.showPercentage == 1 || row.type == 1;
         float d = pct ? 100f : 1f;
         target.AttrName = BasicHelper.AttrName(mTempEffectModel, GameInfo.UserInfo, false);
         target.IconName = row.icon ?? "";
@@ -302,8 +309,12 @@ public class HonorPage : View
         string percent = pct ? "%" : "";
         target.Value = "+" + Text(row.val / d) + percent;
         target.ReachMax = row.max >= 1 && n >= row.max;
-        target.Progress = string.Format(CultureInfo.InvariantCulture, RowProgressFormat, Text(bonus),
-            row.max >= 1 ? "/" + Text(cap) : "", percent, target.ReachMax ? ReachMaxColour : NotMaxColour);
+        string colour = target.ReachMax ? ReachMaxColour : NotMaxColour;
+        // The format writes the percent sign after the cap as well; a row without a cap has no cap to write it after,
+        // so its bonus reads "2%" rather than "2%%".
+        target.Progress = row.max >= 1
+            ? string.Format(CultureInfo.InvariantCulture, RowProgressFormat, Text(bonus), "/" + Text(cap), percent, colour)
+            : colour + Text(bonus) + percent;
         BtnModel button = target.IncBtnModel;
         button.LabelMsg = "+";
         button.SpriteName = IncreaseSprite;
@@ -313,8 +324,8 @@ public class HonorPage : View
         button.EventArgs = (row.id, row.key);
     }
 
-    // The shortest decimal that reads back as the same float.
-    private static string Text(float value) => value.ToString(CultureInfo.InvariantCulture);
+    // The shortest general form, up to seven significant digits, as every bonus value is written.
+    private static string Text(float value) => value.ToString("G7", CultureInfo.InvariantCulture);
 
     /// <summary>A "+" of a row: the point counts at once and joins the batch that is sent once the taps stop.</summary>
     public void OnAddAttr()
@@ -355,7 +366,40 @@ public class HonorPage : View
         EventManager.Instance.SendEvent(TabMenuRefresh);
     }
 
-    public static int ResetCost => BaseValues.Int(ResetCostKey, 0);
+    /// <summary>The reset's price as both sides read "honorReset" (<see cref="ResetCostOf"/>); a faulty value is said once.</summary>
+    public static int ResetCost
+    {
+        get
+        {
+            string? text = BaseValues.Text(ResetCostKey);
+            int cost = ResetCostOf(text, out bool faulty);
+            ResetCostNote note = Single<ResetCostNote>.Instance;
+            if (faulty && note.Reported != text)
+            {
+                note.Reported = text;
+                Log.Warn(Tag + "base " + ResetCostKey + " \"" + text + "\" is no price of 0 or more: the reset costs 0");
+            }
+            return cost;
+        }
+    }
+
+    private sealed class ResetCostNote
+    {
+        public string? Reported;
+    }
+
+    /// <summary>
+    /// The reset's price from the text of "honorReset", the one rule of the page and the local server: trimmed, 0 when
+    /// absent, and 0 (faulty) when it is no integer or below 0, as a price below 0 would pay the player for a reset.
+    /// </summary>
+    public static int ResetCostOf(string? text, out bool faulty)
+    {
+        faulty = false;
+        if (text is null) return 0;
+        if (int.TryParse(text.Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int price) && price >= 0) return price;
+        faulty = true;
+        return 0;
+    }
 
     /// <summary>The reset's confirmation, in the parts the dialog draws: text, currency, price, hint.</summary>
     public static string ResetContent(int cost) =>
@@ -454,12 +498,17 @@ public class HonorPage : View
 
     /// <summary>
     /// A bonus as its `desc` writes it: the attribute name and value for a main attribute (id below 1), the value alone
-    /// otherwise. A bonus without a desc is named and valued by the attribute rules instead, so the rank still shows
-    /// what it gives; a desc whose placeholders do not fit is logged and shown the same way.
+    /// otherwise. A bonus without a desc writes nothing, as the table has it, said once; a desc whose placeholders do
+    /// not fit is logged and named and valued by the attribute rules, so the rank still shows what it gives.
     /// </summary>
-    private static string EffectText(AttrEffect e, int level)
+    private string EffectText(AttrEffect e, int level)
     {
-        if (string.IsNullOrEmpty(e.desc)) return BasicHelper.AttrName(e, GameInfo.UserInfo, false) + " " + BasicHelper.EffectValue(e, true);
+        if (string.IsNullOrEmpty(e.desc))
+        {
+            if (mReportedDescs.Add((level, e.id)))
+                Log.Warn(Tag + "honor " + level + ": bonus " + e.id + " has no desc; the rank list writes nothing for it");
+            return "";
+        }
         try
         {
             return e.id < 1

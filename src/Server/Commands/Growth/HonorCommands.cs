@@ -19,8 +19,10 @@ namespace Server.Commands.Growth;
 /// the client's own rules over the server's tables, so rankings and other players' looks read the new "ap".
 /// A retry of a stored batch (the player confirms it after its answer was lost: the same exchange number of the same
 /// session with the same "data") is answered from the record and stores nothing again.
-/// The reset (332001) gives every spent point back for the base value "honorReset" in diamonds, refused when the
-/// stored diamonds fall short or no point is spent.
+/// The reset (332001) gives every spent point back for the base value "honorReset" in diamonds (read by the page's own
+/// rule), refused when the stored diamonds fall short or no point is spent. A retried reset (the same exchange number
+/// of the same session as the stored one) is answered from the record, so the client whose answer was lost takes the
+/// reset it paid for rather than a refusal.
 /// </summary>
 public sealed class HonorCommands : ICommands
 {
@@ -32,7 +34,10 @@ public sealed class HonorCommands : ICommands
 
     private const string Tag = "[HonorCommands] ";
 
-    /// <summary>The server-only member of the stored player: the last stored batch's exchange number, session and data.</summary>
+    /// <summary>
+    /// The server-only member of the stored player: the last stored batch's exchange number, session and data, and the
+    /// last reset's exchange number and session.
+    /// </summary>
     public const string Section = "honor";
 
     private readonly PlayerStore m_players;
@@ -48,9 +53,9 @@ public sealed class HonorCommands : ICommands
         m_levels = tables.ById<JDhonor>("honor", nameof(HonorCommands), "no honor level frees points", row => row.id);
         m_rows = tables.ById<JDhonorAttr>("honorAttr", nameof(HonorCommands), "no honor row takes points", row => row.id);
         IReadOnlyDictionary<string, JDbase> bases = tables.Rows<JDbase>("base", nameof(HonorCommands), "the honor reset is free");
-        // Read as the client reads it (0 when it is no number); a price below 0 would pay the player for a reset.
-        m_resetCost = bases.TryGetValue(ResetCostKey, out JDbase? cost)
-            && int.TryParse(cost.val, NumberStyles.Integer, CultureInfo.InvariantCulture, out int price) ? Math.Max(0, price) : 0;
+        // The page's own rule, so the price asked is the price charged.
+        m_resetCost = HonorPage.ResetCostOf(bases.TryGetValue(ResetCostKey, out JDbase? cost) ? cost.val : null, out bool faulty);
+        if (faulty) ServerLog.Warn(Tag + "base " + ResetCostKey + " \"" + cost?.val + "\" is no price of 0 or more: the reset is free");
     }
 
     public void Register(CommandTable table)
@@ -66,9 +71,26 @@ public sealed class HonorCommands : ICommands
     /// </summary>
     private byte[] Reset(CommandRequest request, RoleRecord role)
     {
+        string session = SessionMark(request.Get(CommandRequest.CookieField) ?? "");
         PlayerOutcome outcome = m_players.Change(role.Uid, record =>
         {
             JsonObject stored = record.Data;
+            JsonObject last = record.Section(Section);
+            if (request.NetId.Length > 0 && (string?)last["resetNetid"] == request.NetId && (string?)last["resetSession"] == session)
+            {
+                // The diamonds go with it: the client that lost the answer still holds the price it paid.
+                ServerLog.Info(Tag + role.Uid + ": reset exchange " + request.NetId + " again, answered from the record");
+                return PlayerOutcome.Done(new JsonObject
+                {
+                    ["info_set"] = new JsonObject
+                    {
+                        ["honorAttr"] = stored["honorAttr"]?.DeepClone() ?? new JsonObject(),
+                        ["zb"] = stored["zb"]?.DeepClone() ?? 0,
+                        ["ap"] = stored["ap"]?.DeepClone() ?? 0,
+                        ["attr"] = stored["attr"]?.DeepClone() ?? new JsonArray(),
+                    },
+                });
+            }
             var zeros = new JsonObject();
             long spent = 0;
             if (stored["honorAttr"] is JsonObject map)
@@ -96,6 +118,7 @@ public sealed class HonorCommands : ICommands
                 ["info_set"] = new JsonObject { ["honorAttr"] = zeros, ["ap"] = ap, ["attr"] = after["attr"]!.DeepClone() },
             };
             if (m_resetCost > 0) cache["info_add"] = new JsonObject { ["zb"] = -(long)m_resetCost };
+            (last["resetNetid"], last["resetSession"]) = (request.NetId, session);
             return PlayerOutcome.Done(cache);
         });
         if (outcome.Refused) return request.Refuse(outcome.Refusal!);

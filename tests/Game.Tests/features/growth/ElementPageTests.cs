@@ -1,6 +1,7 @@
 using Engine;
 using Game.Core;
 using Game.Features.Growth;
+using Game.StaticData;
 using Game.StaticData.Records;
 using Game.Tests.StaticData.Records;
 using Game.UI;
@@ -103,6 +104,22 @@ public sealed class ElementPageTests : IDisposable
         using var log = new LogCapture();
         Assert.Equal(cap, ElementHelper.GetMaxLevel());
         Assert.Equal(maxLevel == "x", log.Lines.Any(l => l.StartsWith("[ElementHelper] base NElementMaxLv \"x\"", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void A_cap_that_is_no_number_is_said_once_however_often_the_page_asks()
+    {
+        Remake(10, 60);
+        Dictionary<string, string> tables = RepoFiles.LoadStaticData();
+        tables["base"] = tables["base"].Replace("\"NElementMaxLv\",\"val\":\"10\"", "\"NElementMaxLv\",\"val\":\"x\"", StringComparison.Ordinal);
+        ElementFixture.Load(tables);
+        using var log = new LogCapture();
+        ElementPage page = f.Open();
+        page.RefreshView();
+        page.OnNext();
+        Assert.False(ElementPage.ShowNotification());
+        Assert.Equal(0, ElementHelper.MaxLevel); // still unread: every rule asks again
+        Assert.Single(log.Lines, l => l.StartsWith("[ElementHelper] base NElementMaxLv", StringComparison.Ordinal));
     }
 
     [Theory]
@@ -316,6 +333,60 @@ public sealed class ElementPageTests : IDisposable
         Assert.Equal((0, 1), (page.mElementTable[0].elv, page.mElementTable[1].elv));
         Assert.Equal("30001", page.mElementNameLabel!.Text);
         Assert.Single(log.Lines, l => l.StartsWith("[ElementHelper] element 1 at level 9: class 1 has no NElement row 11009", StringComparison.Ordinal));
+    }
+
+    /// <summary>The stored level of element 1 that its class has no row for (the others at the table's last level).</summary>
+    [Theory]
+    [InlineData(9)]
+    [InlineData(-1)]
+    public void A_stored_level_without_a_row_is_not_raisable_the_server_refuses_it(int level)
+    {
+        ElementFixture.Levels((1, level), (2, 5), (3, 5), (4, 5));
+        ElementPage page = f.Open();
+        Assert.False(page.CanFill(0));
+        Assert.False(page.mUseButtonModel.IsActived || page.mUseButtonModel.IsEnabled);
+        Assert.False(page.mUseButton!.Go.ActiveSelf);
+        Assert.False(Shown(page.mConsumeView));
+        Assert.Equal(("", "ElementReachMaxLv"), (page.mNextEffectLabel!.Text, page.mDescLabel!.Text));
+        // No neighbour can be raised either, so neither arrow dot, and no red dot on the tab.
+        Assert.False(page.mLeftDot!.ActiveSelf || page.mRightDot!.ActiveSelf);
+        Assert.False(ElementPage.ShowNotification());
+        page.OnUse();
+        Assert.Empty(ElementFixture.Requests());
+        Assert.Single(ElementFixture.Pops());
+    }
+
+    [Fact]
+    public void A_level_without_a_sub_is_free_no_cost_cell_and_the_button_on_with_nothing_held()
+    {
+        ElementFixture.User.Occupation = 2; // the sample's class 2: level 1 has no `sub`
+        ElementFixture.Hold(0);
+        ElementFixture.User.item.Clear();
+        ElementPage page = f.Open();
+        Assert.Equal(4, page.mElementTable.Count);
+        Assert.Null(ElementHelper.ElementNextProgressList[0].sub);
+        Assert.False(Shown(page.mConsumeView));
+        Assert.True(page.mUseButtonModel.IsActived && page.mUseButtonModel.IsEnabled);
+        Assert.Equal("to lv 1", page.mDescLabel!.Text);
+        Assert.True(ElementPage.ShowNotification());
+        page.mUseButton!.OnClick();
+        Assert.Equal(["107000 id=1"], ElementFixture.Requests());
+    }
+
+    [Fact]
+    public void Every_class_of_the_sample_element_table_has_its_four_elements_from_level_0_up_without_gaps()
+    {
+        List<JDNElement> rows = StaticDatar.G.GetList<JDNElement>(ElementHelper.TableName);
+        foreach (IGrouping<int, JDNElement> occ in rows.GroupBy(r => r.zhiye))
+        {
+            Assert.Equal([1, 2, 3, 4], occ.Select(r => r.eid).Distinct().Order());
+            foreach (IGrouping<int, JDNElement> element in occ.GroupBy(r => r.eid))
+            {
+                List<int> levels = element.Select(r => r.elv).Order().ToList();
+                Assert.Equal(Enumerable.Range(0, levels.Count), levels);
+                Assert.All(element, r => Assert.Equal(ElementHelper.Key(occ.Key, element.Key, r.elv), r.id));
+            }
+        }
     }
 
     [Fact]

@@ -236,8 +236,8 @@ public sealed class HonorPageTests : IDisposable
         { 3, 400, "Veteran 1 > Veteran 2", "[00FF00]100[-]/300", 100 / 300f, ["points 4"] },
         { 2, 50, "Recruit 2 > Veteran 1", "[00FF00]0[-]/200", 0f, ["bonus Veteran", "points 4", "title Arena Champion"] },
         { 5, 1200, "Veteran 3 > Veteran 4", "[00FF00]200[-]/500", 0.4f, ["bonus Veteran", "points 4", "title Dragon Slayer"] },
-        // The top: the bar full, no progress text, and no hint of a level to come, not even the top's own title.
-        { 6, 9999, "Veteran 4", null, 1f, [] },
+        // The top: the bar full and no progress text; the last row stands for the next, so only its title is a hint.
+        { 6, 9999, "Veteran 4", null, 1f, ["title Dragon Slayer"] },
     };
 
     [Theory]
@@ -279,7 +279,7 @@ public sealed class HonorPageTests : IDisposable
         // Level 1 has no bonus and level 4 the same as level 3: neither is listed.
         Assert.Equal([1, 2, 2, 2], page.mAttrModelList.Select(m => m.Rank));
         Assert.Equal(["[FFFFFF]Recruit", "[FFFFFF]Veteran", "[7F7F7F]Veteran", "[7F7F7F]Veteran"], page.mAttrModelList.Select(m => m.RankName));
-        // Reached: yellow. A bonus without a desc is named by the attribute rules; one with a desc is written by it.
+        // Reached: yellow. Each bonus is written by its desc.
         Assert.Equal("[FFEA04]Max Health +200 ", page.mAttrModelList[0].Effect);
         Assert.Equal("[FFEA04]Max Health +500 Phy Attack +30 ", page.mAttrModelList[1].Effect);
         Assert.Equal("[5C7A84]Max Health +800 Phy Attack +60 ", page.mAttrModelList[2].Effect);
@@ -291,6 +291,94 @@ public sealed class HonorPageTests : IDisposable
         Assert.Equal(page.mAttrModelList.Select(m => m.Effect), drawn.Select(n => n.mEffectLabel!.Text));
         page.mMaskObj!.Get<Button>()!.onClick.Invoke();
         Assert.False(page.mRankListObj.ActiveSelf);
+    }
+
+    /// <summary>Loads the sample tables with texts of their tables changed.</summary>
+    private static void Tables(params (string Table, string From, string To)[] edits)
+    {
+        Dictionary<string, string> tables = RepoFiles.LoadStaticData();
+        foreach ((string table, string from, string to) in edits)
+        {
+            Assert.Contains(from, tables[table], StringComparison.Ordinal);
+            tables[table] = tables[table].Replace(from, to, StringComparison.Ordinal);
+        }
+        Game.StaticData.StaticDatar.G.Init(Game.StaticData.StaticDataBundle.Join(tables.Select(t => new KeyValuePair<string, string>(t.Key, t.Value.Trim()))));
+    }
+
+    [Fact]
+    public void A_rank_bonus_without_a_desc_writes_nothing_but_its_blank_and_is_said_once()
+    {
+        const string Row3 = "\"lv\":1,\"title\":2,\"attr\":[{\"id\":5,\"val\":500,\"desc\":\"Max Health +{0}\"},{\"id\":6,\"val\":30";
+        Tables(("honor", Row3 + ",\"desc\":\"Phy Attack +{0}\"}", Row3 + "}"));
+        using var log = new LogCapture();
+        HonorPage page = Open();
+        page.RefreshView();
+        Assert.Equal("[FFEA04]Max Health +500  ", page.mAttrModelList[1].Effect);
+        Assert.Single(log.Lines, l => l.StartsWith("[HonorPage] honor 3: bonus 6 has no desc", StringComparison.Ordinal));
+    }
+
+    /// <summary>Row 8's `val` (crit, in percent) and the points in it at level 6, then its value and progress texts.</summary>
+    public static TheoryData<int, int, string, string> NumberCases => new()
+    {
+        // Seven significant digits at most: 123456.78 reads 123456.8, 1234567.8 reads 1234568.
+        { 12345678, 1, "+123456.8%", "[FFFFFF]123456.8%/1234568%" },
+        { 150, 3, "+1.5%", "[FFFFFF]4.5%/15%" },
+        { 1, 7, "+0.01%", "[FFFFFF]0.07%/0.1%" },
+    };
+
+    [Theory]
+    [MemberData(nameof(NumberCases))]
+    public void Row_numbers_are_written_in_the_shortest_general_form_of_seven_digits(int val, int points, string value, string progress)
+    {
+        Tables(("honorAttr", "\"val\":150,", "\"val\":" + val + ","));
+        User["honorLv"] = 6;
+        User.honorAttr = new() { ["8"] = points };
+        HonorPage page = Open();
+        AttributeOperationNode row = Row(page, 8, value);
+        Assert.Equal(progress, row.mProgressLabel!.Text);
+    }
+
+    [Fact]
+    public void A_row_whose_attribute_the_attribute_table_lacks_reads_the_tables_first_row()
+    {
+        // The first row shows in percent here, so a row of a missing attribute does too.
+        Tables(("NAttrDesc", "\"desc\":\"Main Att\",\"isbase\":0,\"showPercentage\":0", "\"desc\":\"Main Att\",\"isbase\":0,\"showPercentage\":1"),
+            ("honorAttr", "\"key\":5,", "\"key\":999,"));
+        User.honorAttr = new() { ["3"] = 2 };
+        HonorPage page = Open();
+        AttributeOperationNode row = Row(page, 999, "+1%");
+        Assert.Equal(("Main Att", "[FFFFFF]2%"), (row.Model!.AttrName, row.mProgressLabel!.Text));
+    }
+
+    [Fact]
+    public void A_next_level_that_needs_no_more_honor_leaves_the_bar_empty_and_is_said_once_naming_the_level()
+    {
+        Tables(("honor", "\"id\":4,\"exp\":600,", "\"id\":4,\"exp\":300,"));
+        User["honor"] = 450;
+        using var log = new LogCapture();
+        HonorPage page = Open();
+        page.RefreshView();
+        Assert.Equal(0f, page.mProgressBar!.Value);
+        Assert.Equal("[00FF00]150[-]/0", page.mProgressLabel!.Text);
+        Assert.Single(log.Lines, l => l.StartsWith("[HonorPage] honor 3: the next level needs 300 honor", StringComparison.Ordinal));
+    }
+
+    /// <summary>The text of "honorReset", the price both the page and the local server read, and whether it is faulty.</summary>
+    public static TheoryData<string?, int, bool> ResetCostCases => new()
+    {
+        { "100", 100, false },
+        { " 100 ", 100, false },
+        { null, 0, false },
+        { "", 0, true },
+        { "x", 0, true },
+        { "-5", 0, true }, // a price below 0 would pay the player
+    };
+
+    [Theory]
+    [MemberData(nameof(ResetCostCases))]
+    public void The_reset_price_is_read_by_one_rule(string? text, int price, bool faulty)
+    {
+        Assert.Equal((price, faulty), (HonorPage.ResetCostOf(text, out bool bad), bad));
     }
 
     /// <summary>Player level, honor level, points spent, the red dot and the tag sent (null: none).</summary>
