@@ -17,8 +17,10 @@ namespace Server.Tests.Growth;
 [Collection(nameof(EngineWorld))]
 public sealed class TalentRoundTripTests : IDisposable
 {
-    private const string WinLog = "{\"time\":30,\"goblin\":0,\"star\":3}";
-    private const string LossLog = "{\"time\":30,\"goblin\":0,\"star\":0}";
+    // Sent at once after their starts: a log may not say the fight took longer than its ticket has been open, and
+    // the slack.
+    private const string WinLog = "{\"time\":5,\"goblin\":0,\"star\":3}";
+    private const string LossLog = "{\"time\":5,\"goblin\":0,\"star\":0}";
 
     public TalentRoundTripTests() => GameWorld.Reset();
 
