@@ -68,7 +68,7 @@ public sealed class TalentTrialStartTests
     }
 
     [Fact]
-    public async Task A_due_group_of_unknown_talents_only_is_refused_and_a_won_trial_of_the_next_opens_it_alone()
+    public async Task A_due_group_of_unknown_talents_only_is_refused_and_the_group_after_it_waits()
     {
         // The unknown group stands first: the page counts two groups and shows it due as group 1.
         string tables = TestServer.CopyOfStaticData("talent-unknown-first");

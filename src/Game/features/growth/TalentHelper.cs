@@ -23,6 +23,9 @@ public static class TalentHelper
     // Built once a run from the tables of that run; the game world's reset drops it with the tables.
     private static State S => Single<State>.Instance;
 
+    /// <summary>Drops the position map, for tables loaded again in one run.</summary>
+    public static void Release() => Single<State>.Release();
+
     public static JsonDic<JDNTalent>? Table => StaticDatar.G.m_NTalent_dic;
 
     /// <summary>Class to group position to its row, in table order; a second row for one pair is left out with a line.</summary>
