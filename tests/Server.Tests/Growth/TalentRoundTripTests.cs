@@ -158,6 +158,45 @@ public sealed class TalentRoundTripTests : IDisposable
     }
 
     [Fact]
+    public async Task The_pages_fight_button_enters_the_trial_on_its_stage_row_and_the_won_result_opens_the_group_on_both_sides()
+    {
+        await using TestServer server = await TestServer.StartAsync();
+        TestPlayer player = await server.NewPlayerAsync("talent_road");
+        Ready(player);
+        StaticDatar.Release();
+        StaticDatar.G.Init(StaticDataBundle.Join(StaticTableSource.ReadFolder(Path.Combine(TestServer.RepoRoot, "data", "static"))));
+        using var client = new ClientCommandLoop(server);
+        player.CheckIn(client);
+        GameInfo.Cookie = player.Cookie;
+        try
+        {
+            UIHandler.ShowPage(TalentPage.PageName);
+            client.Step(0.05f);
+            TalentPage page = UIHandler.GetPage(TalentPage.PageName)!.Get<TalentPage>()!;
+            Assert.Equal(1, TalentHelper.ActiveTalentPos(GameInfo.UserInfo));
+            page.RequestFight();
+            client.PumpUntil(() => Game.Fight.FightState.currentFightType == Game.Fight.FightType.TALENT, "the trial entered");
+            Game.StaticData.Records.JDstage row = StaticDatar.G.m_stage_dic!.GetElement(901)!;
+            Assert.Equal((901, row.scene, row.map, 1), (Game.Battle.Standins.TreasureCaveState.stage_id, Game.Fight.FightState.Scene, Game.Fight.FightState.Map, Game.Fight.FightState.LeftHeroList!.Count));
+
+            Game.Fight.FightState.CurrentStar = 3;
+            var over = new Game.Battle.Client.RaGameOver(true);
+            client.PumpUntil(() =>
+            {
+                over.Update(0.05f);
+                return over.IsFinish();
+            }, "the game over never finished");
+            Assert.Equal([1], GameInfo.UserInfo!.talentPos);
+            Assert.Equal("[1]", Text(player.StoredData["talentPos"]));
+            Assert.Equal(0, TalentHelper.ActiveTalentPos(GameInfo.UserInfo));
+        }
+        finally
+        {
+            Game.Fight.FightCenter.FightRelease(false);
+        }
+    }
+
+    [Fact]
     public void The_client_and_the_server_name_the_same_command_numbers() =>
         Assert.Equal((TalentDetails.SelectCommand, TalentPage.ResetCommand, TalentPage.StartCommand, TalentDetails.CostKey),
             (TalentCommands.SelectCommand, TalentCommands.ResetCommand, Server.Commands.Fight.FightStartCommands.TalentStartCommand, TalentCommands.CostKey));
