@@ -106,6 +106,9 @@ public static class ErrorKeys
     /// <summary>Too little gold for the talent's price.</summary>
     public const string TalentGoldShort = "1164";
 
+    /// <summary>A talent fight of a group that is not the one due: a group before it waits for its own fight.</summary>
+    public const string TalentNotDue = "1165";
+
     /// <summary>An honor reset asked with no honor point spent.</summary>
     public const string HonorNoneSpent = "1190";
 
@@ -129,7 +132,7 @@ public static class ErrorKeys
         NotEnoughItems, CannotSell, CannotUse, NotInBag,
         SkillLocked, SkillMaxLevel, SkillLevelLow, SkillPointsShort, SkillRuneLocked,
         ElementMaxLevel, ElementLevelLow, ElementCostShort,
-        TalentLocked, TalentUnknown, TalentChosen, TalentActivated, TalentGoldShort,
+        TalentLocked, TalentUnknown, TalentChosen, TalentActivated, TalentGoldShort, TalentNotDue,
         HonorNoneSpent,
         AmbitTopFloor, AmbitBarFull, AmbitBarNotFull, AmbitCannotBless,
     ];

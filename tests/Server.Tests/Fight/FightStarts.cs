@@ -12,7 +12,10 @@ namespace Server.Tests.Fight;
 /// </summary>
 internal static class FightStarts
 {
-    /// <summary>The talent trial of group 1 of classes 1 and 2 (level 1), and the level-locked one of group 2.</summary>
+    /// <summary>
+    /// The talent trial of group 1 of classes 1 and 2 (level 1, open past its experience of 0), and the level-locked
+    /// one of group 2; both offer talents of the shipped talent table, as a group must for its trial.
+    /// </summary>
     public const int TalentStage = 102, LockedTalentStage = 103;
 
     /// <summary>The ambit trial of floor 1 (level 1), and of floor 2, which wants level 40.</summary>
@@ -29,8 +32,8 @@ internal static class FightStarts
         File.WriteAllText(Path.Combine(folder, "NTalentPos.json"),
             string.Join("$\n", new[] { 1, 2 }.SelectMany(zhiye => new[]
             {
-                Talent(zhiye * 10 + 1, zhiye, 1, 1, TalentStage),
-                Talent(zhiye * 10 + 2, zhiye, 2, 30, LockedTalentStage),
+                Talent(zhiye * 10 + 1, zhiye, 1, 1, TalentStage, "101,102,103"),
+                Talent(zhiye * 10 + 2, zhiye, 2, 30, LockedTalentStage, "104,105,106"),
             })) + "\n");
         File.WriteAllText(Path.Combine(folder, "NAmbit.json"),
             "1^{\"id\":1,\"exp\":100,\"ulv\":1,\"battle\":" + AmbitStage + "}$\n" +
@@ -38,8 +41,14 @@ internal static class FightStarts
         return folder;
     }
 
-    private static string Talent(int id, int zhiye, int pos, int ulv, int battle) =>
-        id + "^{\"id\":" + id + ",\"zhiye\":" + zhiye + ",\"pos\":" + pos + ",\"x\":" + pos + ",\"y\":0,\"ulv\":" + ulv + ",\"skill\":[],\"battle\":" + battle + "}";
+    private static string Talent(int id, int zhiye, int pos, int ulv, int battle, string talents) =>
+        id + "^{\"id\":" + id + ",\"zhiye\":" + zhiye + ",\"pos\":" + pos + ",\"x\":" + pos + ",\"y\":0,\"ulv\":" + ulv + ",\"skill\":[" + talents + "],\"battle\":" + battle + "}";
+
+    /// <summary>
+    /// Gives a new role the one point of experience that passes level 1's 0, which the talent page asks before it
+    /// shows group 1's trial due (equal still locks).
+    /// </summary>
+    public static void TalentReady(TestPlayer player) => player.EditData(d => d["exp"] = 1);
 
     /// <summary>Test server settings over <see cref="Tables"/>.</summary>
     public static ServerOptions WithTrials()

@@ -304,6 +304,7 @@ public sealed class FightTicketTests
         TestPlayer player = await run.Server.NewPlayerAsync("resent_" + fight);
         string id = fight switch { "stage" => "101", "cave" => "1", _ => FightStarts.TalentStage.ToString() };
         string log = Log(0, 1, fight == "cave" ? "10002,300" : null);
+        if (fight == "talent") FightStarts.TalentReady(player);
         await Started(player, start, startFields);
         TestServer.Reply first = await Post(player, result, ("id", id), ("logs", log));
         Assert.Equal(200, first.Code);
@@ -416,8 +417,11 @@ public sealed class FightTicketTests
         string talent = FightStarts.TalentStage.ToString(), ambit = FightStarts.AmbitStage.ToString();
         await Refused(player, ErrorKeys.NoFightTicket, () => Post(player, "talent/result", ("id", talent), ("logs", Log(30, 3))));
 
+        FightStarts.TalentReady(player);
         await Started(player, "talent/start", ("pos", "1"));
         await Refused(player, ErrorKeys.NoFightTicket, () => Post(player, "ambit/result", ("id", talent), ("logs", Log(30, 3))));
+        // The trial's 30 seconds pass on the server clock, as a played fight's do.
+        Fought(player, Log(30, 3));
         TestServer.Reply settled = await Post(player, "talent/result", ("id", talent), ("logs", Log(30, 3)));
         // The won trial opens its group: the answer is the stored list with it.
         Assert.Equal((200, "[1]"), (settled.Code, settled.Json.GetProperty("data").GetRawText()));

@@ -209,7 +209,8 @@ public sealed class SettlementRoundTripTests : IDisposable
     {
         await using TestServer server = await TestServer.StartAsync(FightStarts.WithTrials());
         using var client = new ClientCommandLoop(server);
-        await SignedInAsync(server, client, "cmd_" + (int)type + (win ? "w" : "l"));
+        TestPlayer player = await SignedInAsync(server, client, "cmd_" + (int)type + (win ? "w" : "l"));
+        if (type == FightType.TALENT) FightStarts.TalentReady(player);
         RiskState.CurrentStageID = 101;
         TreasureCaveState.stage_id = 1;
         StartFor(client, type);

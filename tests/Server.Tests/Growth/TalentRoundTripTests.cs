@@ -17,8 +17,10 @@ namespace Server.Tests.Growth;
 [Collection(nameof(EngineWorld))]
 public sealed class TalentRoundTripTests : IDisposable
 {
-    private const string WinLog = "{\"time\":30,\"goblin\":0,\"star\":3}";
-    private const string LossLog = "{\"time\":30,\"goblin\":0,\"star\":0}";
+    // Sent at once after their starts: a log may not say the fight took longer than its ticket has been open, and
+    // the slack.
+    private const string WinLog = "{\"time\":5,\"goblin\":0,\"star\":3}";
+    private const string LossLog = "{\"time\":5,\"goblin\":0,\"star\":0}";
 
     public TalentRoundTripTests() => GameWorld.Reset();
 
@@ -152,6 +154,45 @@ public sealed class TalentRoundTripTests : IDisposable
             player.CheckIn(client);
             Assert.Equal([0, 102, 0, 0], GameInfo.UserInfo!.talent);
             Assert.Equal([1], GameInfo.UserInfo.talentPos);
+        }
+    }
+
+    [Fact]
+    public async Task The_pages_fight_button_enters_the_trial_on_its_stage_row_and_the_won_result_opens_the_group_on_both_sides()
+    {
+        await using TestServer server = await TestServer.StartAsync();
+        TestPlayer player = await server.NewPlayerAsync("talent_road");
+        Ready(player);
+        StaticDatar.Release();
+        StaticDatar.G.Init(StaticDataBundle.Join(StaticTableSource.ReadFolder(Path.Combine(TestServer.RepoRoot, "data", "static"))));
+        using var client = new ClientCommandLoop(server);
+        player.CheckIn(client);
+        GameInfo.Cookie = player.Cookie;
+        try
+        {
+            UIHandler.ShowPage(TalentPage.PageName);
+            client.Step(0.05f);
+            TalentPage page = UIHandler.GetPage(TalentPage.PageName)!.Get<TalentPage>()!;
+            Assert.Equal(1, TalentHelper.ActiveTalentPos(GameInfo.UserInfo));
+            page.RequestFight();
+            client.PumpUntil(() => Game.Fight.FightState.currentFightType == Game.Fight.FightType.TALENT, "the trial entered");
+            Game.StaticData.Records.JDstage row = StaticDatar.G.m_stage_dic!.GetElement(901)!;
+            Assert.Equal((901, row.scene, row.map, 1), (Game.Battle.Standins.TreasureCaveState.stage_id, Game.Fight.FightState.Scene, Game.Fight.FightState.Map, Game.Fight.FightState.LeftHeroList!.Count));
+
+            Game.Fight.FightState.CurrentStar = 3;
+            var over = new Game.Battle.Client.RaGameOver(true);
+            client.PumpUntil(() =>
+            {
+                over.Update(0.05f);
+                return over.IsFinish();
+            }, "the game over never finished");
+            Assert.Equal([1], GameInfo.UserInfo!.talentPos);
+            Assert.Equal("[1]", Text(player.StoredData["talentPos"]));
+            Assert.Equal(0, TalentHelper.ActiveTalentPos(GameInfo.UserInfo));
+        }
+        finally
+        {
+            Game.Fight.FightCenter.FightRelease(false);
         }
     }
 

@@ -21,6 +21,7 @@ public class TalentDetails : Behaviour
     public const string EnoughColor = "[F6BC00]";
     public const string ShortColor = "[FF0000]";
     public const string ActiveSound = "ui_skilltab";
+    public const string CostCaption = "TalentCost";
 
     [UIComponent("MaskObj", false)] public GameObject? MaskObj;
     [UIComponent("mTalentNode", false)] public TalentNode? mTalentNode;
@@ -29,6 +30,7 @@ public class TalentDetails : Behaviour
     [UIComponent("mDesScrollView", false)] public ScrollView? mDesScrollView;
     [UIComponent("mCostObj", false)] public GameObject? mCostObj;
     [UIComponent("mCostLabel", false)] public Label? mCostLabel;
+    [UIComponent("CostTitle", false)] public Label? mCostTitle;
     [UIComponent("mActiveButton", false)] public BtnView? mActiveButton;
 
     public int mTalentId;
@@ -47,6 +49,7 @@ public class TalentDetails : Behaviour
         mBound = true;
         UIComponentAttribute.InitComponents(GameObject, this);
         mActiveBtnModel.EventHandler = new UiAction(OnActiveTalent);
+        if (mCostTitle) mCostTitle!.Text = Localization.Get(CostCaption);
     }
 
     public static int Cost => BaseValues.Int(CostKey, 0);

@@ -23,6 +23,9 @@ public static class TalentHelper
     // Built once a run from the tables of that run; the game world's reset drops it with the tables.
     private static State S => Single<State>.Instance;
 
+    /// <summary>Drops the position map, for tables loaded again in one run.</summary>
+    public static void Release() => Single<State>.Release();
+
     public static JsonDic<JDNTalent>? Table => StaticDatar.G.m_NTalent_dic;
 
     /// <summary>Class to group position to its row, in table order; a second row for one pair is left out with a line.</summary>
@@ -66,9 +69,41 @@ public static class TalentHelper
         int occupation = userData.Occupation;
         if (TalentCount(occupation) < groupId) return true;
         int level = UnlockedLv(occupation, groupId);
-        if (StaticDatar.G.m_NLevel_dic is not { } levels || !levels.ContainsKey(level)) return true;
-        return (levels.GetElement(level)?.exp ?? 0) >= userData.Exp;
+        JDNLevel? row = StaticDatar.G.m_NLevel_dic is { } levels && levels.ContainsKey(level) ? levels.GetElement(level) : null;
+        return ExpLocks(row, userData.Exp);
     }
+
+    /// <summary>The unlock level's row (null: the level table lacks it) keeps a group shut at this experience.</summary>
+    public static bool ExpLocks(JDNLevel? unlockLevel, long exp) => unlockLevel is null || unlockLevel.exp >= exp;
+
+    /// <summary>The first group below <paramref name="groups"/> that is neither won nor level-locked; 0 when none is.</summary>
+    public static int DueGroup(int groups, Func<int, bool> won, Func<int, bool> levelLocked)
+    {
+        for (int g = 1; g < groups; g++)
+            if (!won(g) && !levelLocked(g)) return g;
+        return 0;
+    }
+
+    // The same rules over any tables: the local server opens a talent trial only for the group the page shows due.
+
+    public static JDNTalentPos? Row(int occupation, int groupId, IGrowthTables tables) =>
+        tables.Rows<JDNTalentPos>("NTalentPos").FirstOrDefault(row => row.zhiye == occupation && row.pos == groupId);
+
+    public static bool IsTalent(int talentId, IGrowthTables tables) => tables.Row<JDNTalent>("NTalent", talentId) is not null;
+
+    public static int TalentCount(int occ, IGrowthTables tables) =>
+        tables.Rows<JDNTalentPos>("NTalentPos").Count(row => row.zhiye == occ && (row.skill ?? []).Any(id => IsTalent(id, tables)));
+
+    public static bool IsTalentLevelLocked(int occupation, long exp, int groupId, IGrowthTables tables)
+    {
+        if (TalentCount(occupation, tables) < groupId) return true;
+        int level = Row(occupation, groupId, tables)?.ulv ?? NeverUnlocked;
+        return ExpLocks(tables.Row<JDNLevel>("NLevel", level), exp);
+    }
+
+    /// <summary>The due group of a class at an experience, over <paramref name="groups"/> entries of its talent list.</summary>
+    public static int ActiveTalentPos(int occupation, long exp, int groups, IReadOnlyCollection<int> won, IGrowthTables tables) =>
+        DueGroup(groups, won.Contains, g => IsTalentLevelLocked(occupation, exp, g, tables));
 
     public static bool IsTalentLocked(UserData? userData, int groupId) =>
         IsTalentLevelLocked(userData, groupId) || !IsTalentActived(userData, groupId);
@@ -77,9 +112,7 @@ public static class TalentHelper
     public static int ActiveTalentPos(UserData? userData)
     {
         if (userData?.talent is not { } talent) return 0;
-        for (int g = 1; g < talent.Count; g++)
-            if (!IsTalentActived(userData, g) && !IsTalentLevelLocked(userData, g)) return g;
-        return 0;
+        return DueGroup(talent.Count, g => IsTalentActived(userData, g), g => IsTalentLevelLocked(userData, g));
     }
 
     /// <summary>The talent's attribute effects, as copies; with <paramref name="remove"/> each with its sign turned.</summary>

@@ -32,6 +32,8 @@ public class TalentPage : View
     public const string InputBlockEvent = nameof(EVENTTYPE.INPUT_BLOCK);
     public const string RaidPage = "UnderPage";
     public const int GuideText = 2;
+    public const string RaidCaption = "TalentGoRaid";
+    public const string FightCaption = "TalentFight";
 
     /// <summary>The width of a column on the unlock background, and what the background adds around them.</summary>
     public const int ColumnWidth = 126;
@@ -123,6 +125,9 @@ public class TalentPage : View
         });
         if (mActiveBtn) mActiveBtn!.onClick.Set(GotoUnder);
         if (mFightBtn) mFightBtn!.onClick.Set(RequestFight);
+        // The captions are the player's language, not the template's.
+        if (mActiveBtn?.GameObject.GetInChildren<Label>(true) is { } raid) raid.Text = Localization.Get(RaidCaption);
+        if (mFightBtn?.GameObject.GetInChildren<Label>(true) is { } fight) fight.Text = Localization.Get(FightCaption);
         if (mGuideBtnObj?.Get<Button>() is { } guide) guide.onClick.Set(() => OnGuide(mGuideBtnObj));
 
         mUpdateListener = RefreshView;
@@ -147,6 +152,9 @@ public class TalentPage : View
         int occ = user?.Occupation ?? 0;
         foreach ((int id, GameObject? go) in mOccupationArt) go?.SetActive(id == occ);
         foreach ((int id, GameObject? go) in mOccupationGlow) go?.SetActive(id == occ);
+        // The class's glow puts its sparks in front of the class's art.
+        if (mOccupationGlow.GetValueOrDefault(occ)?.Get<TalentOccupationEffect>() is { } effect)
+            effect.SetFrontWidget(mOccupationArt.GetValueOrDefault(occ)?.Get<Widget>());
         if (mOccupationSprite) mOccupationSprite!.SpriteName = Game.Core.BasicHelper.OccupationIconMap.GetValueOrDefault(occ) ?? "";
         if (mOccupationDetailSprite) mOccupationDetailSprite!.SpriteName = Game.Core.BasicHelper.OccupationDetailIconMap.GetValueOrDefault(occ) ?? "";
 

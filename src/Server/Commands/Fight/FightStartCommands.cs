@@ -1,8 +1,9 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
+using Game.Features.Growth;
+using Server.Commands.Growth;
 using Game.StaticData.Records;
 using NetworkFrame;
-using Server.Commands.Growth;
 using Server.Logging;
 using Server.Protocol;
 using Server.Storage;
@@ -14,8 +15,9 @@ namespace Server.Commands.Fight;
 /// The starts of the single-player fights that pay: each checks what the fight asks of the player against the
 /// stored record and the tables, and opens the fight's ticket (<see cref="FightTicket"/>), which its result then
 /// needs. The story stage start charges the stage's power and wants the player's level, the stages before it won and
-/// a play of the day left; the treasure cave wants the cave's level and a challenge of the day left; the talent and
-/// ambit trials want the level of their row. A refused start changes nothing and opens nothing.
+/// a play of the day left; the treasure cave wants the cave's level and a challenge of the day left; the talent trial
+/// wants the group the talent page shows due, by the page's own rules; the ambit trial wants the level of its row. A
+/// refused start changes nothing and opens nothing.
 /// </summary>
 public sealed class FightStartCommands : ICommands
 {
@@ -35,6 +37,7 @@ public sealed class FightStartCommands : ICommands
     // for, not at every start of the server.
     private readonly Lazy<IReadOnlyDictionary<int, JDNTalentPos>> m_talents;
     private readonly Lazy<AmbitFloors> m_floors;
+    private readonly IGrowthTables m_growth;
 
     public FightStartCommands(PlayerStore players, ServerTables tables)
     {
@@ -44,6 +47,7 @@ public sealed class FightStartCommands : ICommands
         m_caves = tables.ById<JDeventOgre>("eventOgre", nameof(FightStartCommands), "no treasure cave can be started", row => row.id);
         m_vips = tables.ById<JDvip>("vip", nameof(FightStartCommands), "treasure caves have no daily limit", row => row.id);
         m_talents = new(() => tables.ById<JDNTalentPos>("NTalentPos", nameof(FightStartCommands), "no talent trial can be started", row => row.id));
+        m_growth = new ServerGrowthTables(tables);
         m_floors = new(() => new AmbitFloors(tables, nameof(FightStartCommands)));
     }
 
@@ -153,22 +157,38 @@ public sealed class FightStartCommands : ICommands
     public const string TalentGroup = "talentGroup";
 
     /// <summary>
-    /// The talent trial of the group at "pos": the stage its row of the player's class names, at the row's level,
-    /// for a group whose fight is not won yet.
+    /// The talent trial of the group at "pos": the stage its row of the player's class names, for the group the talent
+    /// page shows due (<see cref="TalentHelper.ActiveTalentPos(int, long, int, IReadOnlyCollection{int}, IGrowthTables)"/>):
+    /// open by the stored experience, its fight not won, and no group before it waiting. The page counts a group by
+    /// the experience, not the stored level, which the server does not raise from it, so the level is not asked. A
+    /// group that offers no talent of the table is refused even when due: its win would open nothing to choose.
     /// </summary>
     private byte[] TalentStart(CommandRequest request, RoleRecord role)
     {
         if (!Number(request, "pos", out int pos))
             return Refuse(request, ErrorKeys.BadRequest, role, "talent group \"" + request.Get("pos") + "\" is no number");
+        JDNTalentPos? row = null;
         return Trial(request, role, FightTicket.Talent, record =>
         {
             int zhiye = (int)PlayerDelta.Num(record.Data["zhiye"]);
-            JDNTalentPos? row = m_talents.Value.Values.FirstOrDefault(r => r.zhiye == zhiye && r.pos == pos);
-            return row is null ? null : (row.battle, row.ulv, "talent group " + pos + " of class " + zhiye);
+            row = m_talents.Value.Values.FirstOrDefault(r => r.zhiye == zhiye && r.pos == pos);
+            return row is null ? null : (row.battle, null, "talent group " + pos + " of class " + zhiye);
         }, record =>
         {
-            if (record.Data["talentPos"] is JsonArray won && won.Any(n => PlayerDelta.Num(n) == pos))
+            JsonObject data = record.Data;
+            int zhiye = row!.zhiye;
+            long exp = PlayerDelta.Num(data["exp"]);
+            if (!(row.skill ?? []).Any(id => TalentHelper.IsTalent(id, m_growth)))
+                return Refused(ErrorKeys.TalentLocked, role, "talent group " + pos + " of class " + zhiye + " offers no talent of the table");
+            if (TalentHelper.IsTalentLevelLocked(zhiye, exp, pos, m_growth))
+                return Refused(ErrorKeys.LevelTooLow, role, $"talent group {pos} wants more experience than level {row.ulv}'s, the role has {exp}");
+            List<int> won = data["talentPos"] is JsonArray held ? held.Select(n => (int)PlayerDelta.Num(n)).ToList() : [];
+            if (won.Contains(pos))
                 return Refused(ErrorKeys.TalentActivated, role, "talent group " + pos + "'s fight is won already");
+            int groups = data["talent"] is JsonArray talent ? talent.Count : 0;
+            int due = TalentHelper.ActiveTalentPos(zhiye, exp, groups, won, m_growth);
+            if (due != pos)
+                return Refused(ErrorKeys.TalentNotDue, role, $"talent group {pos} is not the due one; group {due} is (0: none)");
             record.Server[TalentGroup] = pos;
             return null;
         });
@@ -210,10 +230,10 @@ public sealed class FightStartCommands : ICommands
 
     /// <summary>
     /// A trial whose stage the stored record picks through <paramref name="pick"/> (null: no row for the player):
-    /// the stage must be one of the stage table and the player's level the row's; <paramref name="more"/> checks
+    /// the stage must be one of the stage table and the player's level the row's (when it names one); <paramref name="more"/> checks
     /// what else the trial asks (a refusal, or null to go on).
     /// </summary>
-    private byte[] Trial(CommandRequest request, RoleRecord role, string kind, Func<PlayerRecord, (int stage, int ulv, string what)?> pick,
+    private byte[] Trial(CommandRequest request, RoleRecord role, string kind, Func<PlayerRecord, (int stage, int? ulv, string what)?> pick,
         Func<PlayerRecord, PlayerOutcome?>? more = null)
     {
         long now = request.Now;
@@ -224,12 +244,17 @@ public sealed class FightStartCommands : ICommands
             if (pick(record) is not var (stage, ulv, what)) return Refused(ErrorKeys.NotFound, role, "no " + kind + " trial is the role's");
             if (!m_stages.ContainsKey(stage)) return Refused(ErrorKeys.NotFound, role, what + " names stage " + stage + ", which the stage table lacks");
             int level = Level(record);
-            if (level < ulv) return Refused(ErrorKeys.LevelTooLow, role, $"{what} wants level {ulv}, the role is {level}");
+            if (ulv is { } wanted && level < wanted) return Refused(ErrorKeys.LevelTooLow, role, $"{what} wants level {wanted}, the role is {level}");
             if (more?.Invoke(record) is { } refused) return refused;
             Opened(record, role, kind, stage, now);
             return PlayerOutcome.Done();
         });
         if (outcome.Refused) return Unstarted(request, role, outcome, ran);
-        return Answer.Write(Answer.Ok, null, now);
+        // A trial's start changes nothing the client holds, but every answer carries its delta.
+        return Answer.Write(Answer.Ok, null, now, w =>
+        {
+            w.WritePropertyName("cache");
+            outcome.Cache.WriteTo(w);
+        });
     }
 }

@@ -260,13 +260,7 @@ public sealed class SettlementCommands : ICommands
         PlayerOutcome outcome = m_players.Change(role.Uid, record =>
         {
             ran = true;
-            // The fight's time runs from its start, so a log cannot have taken longer than the ticket has been open.
-            if (FightTicket.Held(record) is { Kind: FightTicket.Story } open && open.Stage == stageId)
-            {
-                long age = Math.Max(0, request.Now - open.Opened) / 1000;
-                if (log.time > age + m_slack_s)
-                    return Refused(ErrorKeys.BadRequest, role, $"stage {stageId} took {log.time} s by its log, but was started {age} s ago");
-            }
+            if (Overlong(record, role, FightTicket.Story, stageId, log.time, request.Now) is { } overlong) return overlong;
             if (Settles(record, role, FightTicket.Story, stageId, text, members, out JsonObject? repeated) is { } ended)
             {
                 again = repeated;
@@ -284,6 +278,19 @@ public sealed class SettlementCommands : ICommands
         });
         if (outcome.Refused) return Unsettled(request, role, outcome, ran);
         return again is not null ? AnsweredAgain(request, role, FightTicket.Story, stageId, again) : Members(request, members);
+    }
+
+    /// <summary>
+    /// The fight's time runs from its start, so a log cannot have taken longer than the open ticket of its kind and
+    /// stage has been open (and the slack); null when it has not, or when no such ticket is held (the settling says so).
+    /// </summary>
+    private PlayerOutcome? Overlong(PlayerRecord record, RoleRecord role, string kind, int stageId, long time, long now)
+    {
+        if (FightTicket.Held(record) is not { } open || open.Kind != kind || open.Stage != stageId) return null;
+        long age = Math.Max(0, now - open.Opened) / 1000;
+        return time > age + m_slack_s
+            ? Refused(ErrorKeys.BadRequest, role, $"{kind} {stageId} took {time} s by its log, but was started {age} s ago")
+            : null;
     }
 
     /// <summary>The pick-up list "id,amount,id,amount"; null when it does not read as pairs of numbers.</summary>
@@ -379,6 +386,7 @@ public sealed class SettlementCommands : ICommands
         PlayerOutcome outcome = m_players.Change(role.Uid, record =>
         {
             ran = true;
+            if (Overlong(record, role, kind, stageId, log.time, request.Now) is { } overlong) return overlong;
             var opened = record.Data["talentPos"] is JsonArray held ? (JsonArray)held.DeepClone() : new JsonArray();
             int group = (int)PlayerDelta.Num(record.Server[FightStartCommands.TalentGroup]);
             if (log.star > 0 && group > 0 && !opened.Any(n => PlayerDelta.Num(n) == group)) opened.Add(group);

@@ -41,7 +41,12 @@ public sealed class TalentCommands : ICommands
         m_groups = tables.ById<JDNTalentPos>("NTalentPos", tag, "no talent group is open", row => row.id);
         IReadOnlyDictionary<string, JDbase> bases = tables.Rows<JDbase>("base", tag, "a talent costs no gold");
         m_cost = 0;
-        if (bases.TryGetValue(CostKey, out JDbase? row) && !int.TryParse(row.val, NumberStyles.None, CultureInfo.InvariantCulture, out m_cost))
+        // A missing base table was said where it was read; a table without the row is said here.
+        if (!bases.TryGetValue(CostKey, out JDbase? row))
+        {
+            if (bases.Count > 0) ServerLog.Error(Tag + "base has no " + CostKey + " row; a talent costs no gold");
+        }
+        else if (!int.TryParse(row.val, NumberStyles.None, CultureInfo.InvariantCulture, out m_cost))
             ServerLog.Error(Tag + "base " + CostKey + " \"" + row.val + "\" is no whole number; a talent costs no gold");
     }
 

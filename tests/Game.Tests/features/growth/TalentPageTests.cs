@@ -71,6 +71,56 @@ public sealed class TalentPageTests : IDisposable
         Assert.False(page.mOccupation02!.ActiveSelf);
     }
 
+    /// <summary>The warrior's three groups with the one of unknown talents only at <paramref name="unknownAt"/>.</summary>
+    private static void UnknownGroupAt(int unknownAt)
+    {
+        string[] talents = ["101,102,103", "104,105,106"];
+        var rows = new List<string>();
+        for (int pos = 1, known = 0; pos <= 3; pos++)
+        {
+            string skill = pos == unknownAt ? "-1" : talents[known++];
+            rows.Add((100 + pos) + "^{\"id\":" + (100 + pos) + ",\"zhiye\":1,\"pos\":" + pos + ",\"x\":" + pos + ",\"y\":0,\"ulv\":28,\"skill\":[" + skill + "],\"battle\":" + (900 + pos) + "}");
+        }
+        Dictionary<string, string> tables = Game.Tests.StaticData.Records.RepoFiles.LoadStaticData();
+        // Table texts come as the data tool reads them: rows parted by "$" alone.
+        tables["NTalentPos"] = string.Join("$", rows);
+        Game.StaticData.StaticDatar.G.Init(Game.StaticData.StaticDataBundle.Join(tables.Select(t => new KeyValuePair<string, string>(t.Key, t.Value.Trim()))));
+        TalentHelper.Release();
+    }
+
+    [Theory]
+    [InlineData(1, new[] { -1 })]
+    [InlineData(2, new[] { 101, 102, 103 })]
+    [InlineData(3, new[] { 101, 102, 103 })]
+    public void Three_rows_one_unknown_show_columns_for_positions_1_and_2_whichever_rows_those_are(int unknownAt, int[] firstColumn)
+    {
+        UnknownGroupAt(unknownAt);
+        TalentPage page = Open();
+        Assert.Equal([1, 2], page.mTalentColModelList);
+        Assert.Equal(357, page.mUnlockBgSprite!.Width);
+        TalentColNode column = page.mTalentColList!.m_dynamicNodes.OfType<TalentColNode>().First(c => c.TalentPos == 1);
+        Assert.Equal(firstColumn, column.mTalentModelList.Take(firstColumn.Length).Select(m => m.TalentId));
+        // Past the count of two groups, group 3 stays level-locked whatever the experience.
+        SkillFixture.User["exp"] = 99_999_999;
+        Assert.True(TalentHelper.IsTalentLevelLocked(SkillFixture.User, 3));
+        TalentHelper.Release();
+    }
+
+    [Fact]
+    public void The_captions_are_localised_and_the_class_glow_draws_in_front_of_the_class_art()
+    {
+        TalentPage page = Open();
+        Assert.Equal(Game.UI.Localization.Get(TalentPage.RaidCaption), page.mActiveBtn!.GameObject.GetInChildren<Engine.Label>(true)!.Text);
+        Assert.Equal(Game.UI.Localization.Get(TalentPage.FightCaption), page.mFightBtn!.GameObject.GetInChildren<Engine.Label>(true)!.Text);
+        Assert.Equal(Game.UI.Localization.Get(TalentDetails.CostCaption), page.mDetails!.mCostTitle!.Text);
+
+        TalentOccupationEffect glow = page.UI_TalentPage_ZS!.Get<TalentOccupationEffect>()!;
+        Engine.Widget art = page.mOccupation01!.Get<Engine.Widget>()!;
+        Assert.Same(art, glow.FrontWidget);
+        Engine.Widget?[] sorters = [glow.mGlowSort, glow.mGlowSort2, glow.mGlowSort3, glow.mGlowSort4];
+        Assert.All(sorters, w => Assert.Equal(art.Depth + 1, w!.Depth));
+    }
+
     [Fact]
     public void An_unknown_talent_takes_the_first_rows_name_and_no_icon()
     {
