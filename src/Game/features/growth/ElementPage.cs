@@ -121,13 +121,7 @@ public class ElementPage : View
         if (mEffectMask?.Get<Button>() is { } mask) mask.onClick.Set(() => OnShowEffectGo(mEffectMask));
         if (mGuideBtnObj?.Get<Button>() is { } guide) guide.onClick.Set(() => OnGuide(mGuideBtnObj));
 
-        UIHandler.AddControl(PageName, "TabMenu", 0, go =>
-        {
-            trainMenu = go?.Get<TabMenu>();
-            if (trainMenu is null) return;
-            trainMenu.Initalize(TrainMenuHelper.TabModelList);
-            trainMenu.Selector?.Select(ElementTabId);
-        });
+        TrainMenuHelper.AddTabMenu(PageName, ElementTabId, menu => trainMenu = menu);
         UIHandler.AddControl(PageName, "TopBar", 4, null);
 
         mProgressEndListener = OnAttrProgressEnd;

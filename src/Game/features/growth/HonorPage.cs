@@ -153,13 +153,10 @@ public class HonorPage : View
         ProcessManager.Instance.Add(mRequestProcess);
 
         UIHandler.AddControl(PageName, "TopBar", 4, null);
-        UIHandler.AddControl(PageName, "TabMenu", 0, go =>
+        TrainMenuHelper.AddTabMenu(PageName, HonorTabId, menu =>
         {
-            trainMenu = go?.Get<TabMenu>();
-            if (trainMenu is null) return;
-            trainMenu.Initalize(TrainMenuHelper.TabModelList);
-            trainMenu.Selector?.Select(HonorTabId);
-            trainMenu.GameObject.SetActive(ShowsTabs);
+            trainMenu = menu;
+            menu.GameObject.SetActive(ShowsTabs);
         });
 
         mRankAttrButtonModel.LabelMsg = Localization.Get("RankAttrBtn");

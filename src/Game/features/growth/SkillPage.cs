@@ -99,13 +99,7 @@ public class SkillPage : View
         mResetButtonModel.LabelMsg = Localization.Get("ResetSkillPoint");
         mResetButtonModel.EventHandler = new UiAction(OnReset);
         UIHandler.AddControl(PageName, "TopBar", 4, null);
-        UIHandler.AddControl(PageName, "TabMenu", 0, go =>
-        {
-            trainMenu = go?.Get<TabMenu>();
-            if (trainMenu is null) return;
-            trainMenu.Initalize(TrainMenuHelper.TabModelList);
-            trainMenu.Selector?.Select(SkillTabId);
-        });
+        TrainMenuHelper.AddTabMenu(PageName, SkillTabId, menu => trainMenu = menu);
         if (mGuideBtnObj?.Get<Button>() is { } guide) guide.onClick.Set(() => OnGuide(mGuideBtnObj));
 
         mRefreshListener = RefreshView;

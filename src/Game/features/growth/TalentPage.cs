@@ -116,13 +116,7 @@ public class TalentPage : View
         }
 
         UIHandler.AddControl(PageName, "TopBar", 4, null);
-        UIHandler.AddControl(PageName, "TabMenu", 0, go =>
-        {
-            trainMenu = go?.Get<TabMenu>();
-            if (trainMenu is null) return;
-            trainMenu.Initalize(TrainMenuHelper.TabModelList);
-            trainMenu.Selector?.Select(TalentTabId);
-        });
+        TrainMenuHelper.AddTabMenu(PageName, TalentTabId, menu => trainMenu = menu);
         if (mActiveBtn) mActiveBtn!.onClick.Set(GotoUnder);
         if (mFightBtn) mFightBtn!.onClick.Set(RequestFight);
         // The captions are the player's language, not the template's.

@@ -152,4 +152,17 @@ public static class TrainMenuHelper
 
     /// <summary>Releases the 3D scene the character page shows behind it.</summary>
     public static void HideCity() => UIScene.Instance?.Release();
+
+    /// <summary>
+    /// Adds the "TabMenu" control to a growth page: the shared tabs, with the page's own tab lit, then hands the menu
+    /// to <paramref name="taken"/>. A page whose tab is none of the shared ones (the ambit page) lights none.
+    /// </summary>
+    public static void AddTabMenu(string pageName, int tabId, Action<TabMenu> taken) =>
+        UIHandler.AddControl(pageName, "TabMenu", 0, go =>
+        {
+            if (go?.Get<TabMenu>() is not { } menu) return;
+            menu.Initalize(TabModelList);
+            menu.Selector?.Select(tabId);
+            taken(menu);
+        });
 }
