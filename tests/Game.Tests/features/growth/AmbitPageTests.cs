@@ -36,13 +36,13 @@ public sealed class AmbitPageTests : IDisposable
         Assert.True(page.mCostItemView!.Go.ActiveSelf);
         Assert.Equal(("40", "/100"), (page.mBlessingLabel!.Text, page.mTargetLabel!.Text));
         Assert.Equal(0.4f, page.mBlessingBar!.Value, 3);
-        Assert.Equal(("Floor 1", "Floor 2"), (page.mFromFloorLabel!.Text, page.mToFloorLabel!.Text));
+        Assert.Equal(("Floor 0", "Floor 1"), (page.mFromFloorLabel!.Text, page.mToFloorLabel!.Text));
         Assert.True(page.mFillBtnModel.IsEnabled);
 
         page.OnFill();
         Assert.Equal(["105000 num=3"], AmbitFixture.Requests());
-        page.OnFillResponse(AmbitPage.FillCommand, new AmbitMsg { data = [1, 70] });
-        Assert.Equal([1, 70], AmbitFixture.User.ambit);
+        page.OnFillResponse(AmbitPage.FillCommand, new AmbitMsg { data = [0, 70] });
+        Assert.Equal([0, 70], AmbitFixture.User.ambit);
         Assert.True(page.mLocked);
         f.Frames(10); // the label counts first; the bars wait 0.6 s
         Assert.Equal("70", page.mBlessingLabel.Text);
@@ -56,16 +56,43 @@ public sealed class AmbitPageTests : IDisposable
         Assert.Equal("3/3", CostText(page));
     }
 
+    /// <summary>The stored pair (none for a new record), the floor labels, the bar label, the level and stage its fight wants.</summary>
+    public static TheoryData<int[], string, string, int, int> ClimbCases => new()
+    {
+        { [], "Floor 0 Floor 1", "/100", 24, 9101 }, // a new record stands on the first floor
+        { [0, 0], "Floor 0 Floor 1", "/100", 24, 9101 },
+        { [1, 0], "Floor 1 Floor 2", "/200", 26, 9102 },
+        { [2, 0], "Floor 2 Floor 3", "/300", 28, 9103 },
+    };
+
+    [Theory]
+    [MemberData(nameof(ClimbCases))]
+    public void Each_floor_below_the_top_has_its_own_bar_level_and_fight_starting_with_floor_0(int[] ambit, string floors, string bar, int level, int stage)
+    {
+        AmbitFixture.User.ambit = [.. ambit];
+        AmbitPage page = f.Open();
+        Assert.Equal(AmbitPage.PageState.Fill, AmbitPage.GetPageState());
+        Assert.Equal((floors, bar), (page.mFromFloorLabel!.Text + " " + page.mToFloorLabel!.Text, page.mTargetLabel!.Text));
+        int floor = AmbitHelper.AmbitLevel;
+        Assert.Equal((level, stage), (AmbitHelper.LimitLevel(floor), AmbitHelper.StageId(floor)));
+        // The bar full below the floor's level holds the break-out back, with the floor's own level shown.
+        AmbitFixture.User.ambit = [floor, AmbitHelper.MaxExp(floor)];
+        AmbitFixture.User.Level = level - 1;
+        page.RefreshView();
+        Assert.Equal(AmbitPage.PageState.LevelLimited, AmbitPage.GetPageState());
+        Assert.Equal(level.ToString(System.Globalization.CultureInfo.InvariantCulture), page.mLimitLevelLabel!.Text);
+    }
+
     /// <summary>Items owned, the stored pair, the player level, the red dot.</summary>
     public static TheoryData<int, int[], int, bool> DotCases => new()
     {
-        { 10, [1, 40], 30, true }, // g = 60, the rest of the bar
-        { 5, [1, 40], 30, false }, // g = 50 of 60
-        { 0, [1, 100], 30, true }, // full at the floor's level: break out
-        { 0, [1, 100], 24, true },
-        { 0, [2, 200], 25, false }, // full below floor 2's level 26
+        { 10, [0, 40], 30, true }, // g = 60, the rest of the bar
+        { 5, [0, 40], 30, false }, // g = 50 of 60
+        { 0, [0, 100], 30, true }, // full at the floor's level: break out
+        { 0, [0, 100], 24, true },
+        { 0, [1, 200], 25, false }, // full below floor 1's level 26
         { 99, [3, 0], 30, false }, // the top floor
-        { 10, [1, 40], 23, false }, // the page opens at level 24
+        { 10, [0, 40], 23, false }, // the page opens at level 24
     };
 
     [Theory]
@@ -82,9 +109,9 @@ public sealed class AmbitPageTests : IDisposable
     /// <summary>The stored pair, the level, the state, then what shows: cost item, break-out block and its button, level limit, top list, current list.</summary>
     public static TheoryData<int[], int, AmbitPage.PageState, string> StateCases => new()
     {
-        { [1, 40], 30, AmbitPage.PageState.Fill, "cost fill" },
-        { [1, 100], 30, AmbitPage.PageState.Full, "breakout button full" },
-        { [2, 200], 25, AmbitPage.PageState.LevelLimited, "breakout limit:26" },
+        { [0, 40], 30, AmbitPage.PageState.Fill, "cost fill" },
+        { [0, 100], 30, AmbitPage.PageState.Full, "breakout button full" },
+        { [1, 200], 25, AmbitPage.PageState.LevelLimited, "breakout limit:26" },
         { [3, 0], 30, AmbitPage.PageState.TopFloor, "top" },
     };
 
@@ -208,7 +235,7 @@ public sealed class AmbitPageTests : IDisposable
     [Fact]
     public void The_start_answer_fills_the_fight_state_from_the_floors_stage_and_starts_an_ambit_fight_releasing_the_rule_caches()
     {
-        AmbitFixture.User.ambit = [1, 100];
+        AmbitFixture.User.ambit = [0, 100];
         AmbitPage page = f.Open();
         List<AttrEffect> before = AmbitHelper.TotalAmbitAttr(1, 1);
         page.OnBreakOut();
