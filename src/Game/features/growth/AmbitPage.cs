@@ -9,6 +9,7 @@ using Game.Player;
 using Game.Resources;
 using Game.StaticData;
 using Game.StaticData.Records;
+using Game.Tutorial;
 using Game.UI;
 using GameCore;
 using NetworkFrame;
@@ -268,6 +269,8 @@ public class AmbitPage : View
         PageState state = GetPageState();
         ApplyState(state, gain, blessing, curMax, need, canBless);
         FillLists(level, state == PageState.TopFloor);
+        // The tutorial waits for the page to stand filled before it points at anything on it.
+        GuideCenter.CheckPoint("EndAni");
         ShowHeadFrame();
     }
 
@@ -405,11 +408,12 @@ public class AmbitPage : View
         }
     }
 
-    /// <summary>Column `d` of the skill's first form; empty for a skill without one.</summary>
+    /// <summary>The text of column `d` (a text key) of the skill's first form; empty for a skill without one.</summary>
     public static string SkillDescription(int skillId)
     {
         JDNSkill? row = StaticDatar.IsLoaded ? StaticDatar.G.GetTable<JDNSkill>("NSkill")?.TryGet(skillId) : null;
-        return row?.Coll is { Count: > 0 } forms ? forms[0].d ?? "" : "";
+        string key = row?.Coll is { Count: > 0 } forms ? forms[0].d ?? "" : "";
+        return key.Length > 0 ? Localization.Get(key) : "";
     }
 
     private void ShowHeadFrame()

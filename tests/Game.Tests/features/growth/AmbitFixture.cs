@@ -74,6 +74,7 @@ public sealed class AmbitFixture : IDisposable
     public void Dispose()
     {
         Localization.Replacement.Remove("AmbitNumFloor");
+        Localization.Replacement.Remove("skill_desc_1005");
         NetworkHandler.Destroy();
         Ui.Dispose();
     }

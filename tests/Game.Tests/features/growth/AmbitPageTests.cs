@@ -4,6 +4,7 @@ using Game.Core;
 using Game.Features.Growth;
 using Game.Fight;
 using Game.StaticData;
+using Game.Tutorial;
 using Game.UI;
 using GameCore;
 using NetworkFrame;
@@ -135,19 +136,25 @@ public sealed class AmbitPageTests : IDisposable
         Assert.Equal(state == AmbitPage.PageState.TopFloor, page.mTopListObj!.ActiveSelf);
         Assert.Equal(state != AmbitPage.PageState.TopFloor, page.mCurListObj!.ActiveSelf);
         if (state == AmbitPage.PageState.TopFloor) Assert.Equal(1f, page.mHammerBar!.Value);
+        // Every refresh ends by telling the tutorial the page stands filled.
+        GuideCenter.StandinCheckPoints.Clear();
+        page.RefreshView();
+        Assert.Equal(["EndAni"], GuideCenter.StandinCheckPoints);
     }
 
     [Fact]
     public void The_lists_show_the_next_floors_bonuses_and_skill_and_the_toggled_list_everything_so_far_with_its_separator()
     {
         AmbitFixture.User.ambit = [2, 0];
+        Localization.Replacement["skill_desc_1005"] = "Leap Strike: forward.";
         AmbitPage page = f.Open();
-        // Floor 3: Stamina +30, Strength +2%, skill 1005 split at its first space.
+        // Floor 3: Stamina +30, Strength +2%, skill 1005's text (not its key) split at its first space.
         List<DotEffectNodeModel> cur = [.. page.mCurEffectList, .. page.mCurSkillEffectList];
         Assert.Equal(3, cur.Count);
         Assert.Equal(AmbitPage.BlueColorStr + "Stamina", cur[0].Effect);
         Assert.Equal("[FFFF00]+30", cur[0].Value);
-        Assert.StartsWith("[FFFF00]", cur[2].Effect);
+        Assert.Equal(("[FFFF00]Leap", "[FFFF00]Strike:"), (cur[2].Effect, cur[2].Value));
+        Assert.Equal("Leap Strike: forward.", AmbitPage.SkillDescription(1005));
         Assert.Equal(AmbitPage.DotYellow, cur[2].DotColor);
         Assert.Equal(3, page.mCurList!.ViewList.Count(v => v.Go.ActiveSelf));
 
