@@ -636,7 +636,12 @@ public class AmbitPage : View
     {
         mShowTotalAttr = !mShowTotalAttr;
         mTotalListObj?.SetActive(mShowTotalAttr);
-        mTotalList?.GameObject.Get<Table>()?.Reposition();
+        // The list lays its rows out by whichever layout its template gives it: a grid, or a table.
+        if (mTotalList?.GameObject is { } list)
+        {
+            list.Get<Grid>()?.Reposition();
+            list.Get<Table>()?.Reposition();
+        }
         mTotalScrollView?.ResetToStart();
         foreach (UIPoolListNode row in mTotalList?.ViewList ?? [])
             if (row.Go.Get<BoxCollider>() is null) row.Go.Add<BoxCollider>();

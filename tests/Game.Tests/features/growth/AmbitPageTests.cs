@@ -165,9 +165,14 @@ public sealed class AmbitPageTests : IDisposable
         Assert.Equal([1, -1, 1], toggled.Select(m => m.Index));
         Assert.Equal(AmbitPage.DisableColor, toggled[2].DotColor);
         Assert.False(page.mTotalListObj!.ActiveSelf);
+        // The toggle lays the rows out by the list's own layout (a grid): one cell under the other, none left stacked.
+        var rows = page.mTotalList!.ViewList.Where(v => v.Go.ActiveSelf).Cast<AmbitEffectNode>().ToList();
+        rows[1].Go.Transform.LocalPosition = new System.Numerics.Vector3(300, 300, 0);
         page.OnTotalToggle();
         Assert.True(page.mTotalListObj.ActiveSelf);
-        var rows = page.mTotalList!.ViewList.Where(v => v.Go.ActiveSelf).Cast<AmbitEffectNode>().ToList();
+        float h = page.mTotalList.GameObject.Get<Grid>()!.CellHeight;
+        float top = rows[0].Go.Transform.LocalPosition.Y;
+        Assert.Equal([(0f, top), (0f, top - h), (0f, top - 2 * h)], rows.Select(r => (r.Go.Transform.LocalPosition.X, r.Go.Transform.LocalPosition.Y)));
         Assert.Equal([false, true, false], rows.Select(r => r.LineObj!.ActiveSelf));
         page.mInputMask!.onClick.Invoke(page.mInputMask);
         Assert.False(page.mTotalListObj.ActiveSelf);
