@@ -487,8 +487,12 @@ public class AmbitPage : View
     {
         base.Update();
         Step(Time.Delta);
-        // The hammer effect's gradient follows the bar, where the renderer draws one.
-        if (mHammerEffect?.Get<Sprite>() is { } hammer && mHammerBar) hammer.Alpha = 1f - mHammerBar!.Value * 0.5f;
+        if (!mHammerEffect || !mHammerBar) return;
+        // The hammer effect's gradient is what the bar has still to fill: its first material's "_Gradual" where the
+        // effect is a mesh, and where it is only a sprite (the plain template) its alpha stands in for it.
+        float gradual = 1f - mHammerBar!.Value;
+        if (mHammerEffect!.Get<Renderer>() is { SharedMaterials.Length: > 0 } renderer) renderer.Materials[0].SetFloat("_Gradual", gradual);
+        else if (mHammerEffect.Get<Sprite>() is { } hammer) hammer.Alpha = gradual;
     }
 
     /// <summary>One frame of the spring moves: each closes a share of its distance set by <see cref="Spring"/>.</summary>

@@ -84,6 +84,22 @@ public sealed class AmbitPageTests : IDisposable
         Assert.Equal(level.ToString(System.Globalization.CultureInfo.InvariantCulture), page.mLimitLevelLabel!.Text);
     }
 
+    [Fact]
+    public void Every_frame_the_hammer_effects_gradient_is_what_the_bar_has_still_to_fill()
+    {
+        AmbitPage page = f.Open();
+        f.Frame();
+        Assert.Equal(0.4f, page.mHammerBar!.Value, 3);
+        // The template's sprite stands in with its alpha.
+        Assert.Equal(0.6f, page.mHammerEffect!.Get<Sprite>()!.Alpha, 3);
+        // A mesh effect: its first material's "_Gradual".
+        var mesh = page.mHammerEffect.Add<MeshRenderer>();
+        mesh.SharedMaterials = [new Material(), new Material()];
+        page.mHammerBar.Value = 0.25f;
+        f.Frame();
+        Assert.Equal((0.75f, 0f), (mesh.Materials[0].GetFloat("_Gradual"), mesh.Materials[1].GetFloat("_Gradual")));
+    }
+
     /// <summary>Items owned, the stored pair, the player level, the red dot.</summary>
     public static TheoryData<int, int[], int, bool> DotCases => new()
     {
