@@ -51,7 +51,14 @@ public class AmbitPage : View
         TopFloor = 3,
     }
 
-    static AmbitPage() => GameWorld.Register(static () => AttrPopViewQueue.Clear());
+    static AmbitPage() => GameWorld.Register(static () =>
+    {
+        AttrPopViewQueue.Clear();
+        mWarnedPoints = null;
+    });
+
+    // The points per item last said to bless nothing: a bad "AmbitExp" is told once, not at every refresh and press.
+    private static int? mWarnedPoints;
 
     /// <summary>The pop-ups waiting their turn; the head is the one running.</summary>
     public static readonly Queue<AttrPopViewProcess> AttrPopViewQueue = new();
@@ -223,8 +230,11 @@ public class AmbitPage : View
 
     private static bool CanBless(string what)
     {
-        if (AmbitHelper.IncreaseBlessing > 0) return true;
-        Log.Warn("[AmbitPage] base " + AmbitHelper.BlessingConfigKey + " gives " + AmbitHelper.IncreaseBlessing + " points per item: " + what);
+        int per = AmbitHelper.IncreaseBlessing;
+        if (per > 0) return true;
+        if (mWarnedPoints == per) return false;
+        mWarnedPoints = per;
+        Log.Warn("[AmbitPage] base " + AmbitHelper.BlessingConfigKey + " gives " + per + " points per item: " + what);
         return false;
     }
 
@@ -282,7 +292,8 @@ public class AmbitPage : View
         bool breakOut = state is PageState.LevelLimited or PageState.Full;
         mBreakOutObj?.SetActive(breakOut);
         mLevelLimitObj?.SetActive(state == PageState.LevelLimited);
-        mFillDescObj?.SetActive(state == PageState.Fill);
+        // Without points per item no count of items fills the bar, so no count is told.
+        mFillDescObj?.SetActive(state == PageState.Fill && canBless);
         mFullDescObj?.SetActive(state == PageState.Full);
         mFullDescBg?.SetActive(state == PageState.Full);
         mTopFloorDescObj?.SetActive(state == PageState.TopFloor);

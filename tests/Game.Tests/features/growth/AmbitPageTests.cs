@@ -210,10 +210,15 @@ public sealed class AmbitPageTests : IDisposable
         Assert.Equal(0, page.mConsumeCount);
         Assert.False(page.mCostItemView!.Go.ActiveSelf);
         Assert.False(page.mFillBtnModel.IsEnabled);
+        // No count of items fills the bar, so the fill description tells none.
+        Assert.False(page.mFillDescObj!.ActiveSelf);
+        page.OnFill();
+        page.RefreshView();
         page.OnFill();
         Assert.Empty(AmbitFixture.Requests());
         Assert.False(AmbitPage.ShowNotification());
-        Assert.Contains(log.Lines, l => l.StartsWith("[AmbitPage] base AmbitExp gives", StringComparison.Ordinal));
+        // Told once, not at every refresh and press.
+        Assert.Single(log.Lines, l => l.StartsWith("[AmbitPage] base AmbitExp gives", StringComparison.Ordinal));
     }
 
     private static List<string> PopTexts() => UIHandler.MainPanel.GameObject.GetAllInChildren<AttrPopView>(true)
