@@ -49,7 +49,8 @@ public sealed class AmbitRoundTripTests : IDisposable
         return server.GameServer(path, all);
     }
 
-    private static string Log(int star) => "{\"time\":30,\"goblin\":0,\"star\":" + star + "}";
+    // A fight as short as the tests' own round trips: its log's time fits the age of its ticket.
+    private static string Log(int star, int time = 2) => "{\"time\":" + time + ",\"goblin\":0,\"star\":" + star + "}";
 
     private static void OnFloor(TestPlayer player, int level, int items, params int[] ambit) => player.EditData(d =>
     {
@@ -132,6 +133,38 @@ public sealed class AmbitRoundTripTests : IDisposable
         Assert.Equal(Answer.Ok, (await Post(server, player, "ambit/start")).Code);
         TestServer.Reply won = await Post(server, player, "ambit/result", ("id", "9101"), ("logs", Log(3)));
         Assert.Equal((Answer.Ok, "[1,0]"), (won.Code, won.Json.GetProperty("data").GetRawText()));
+    }
+
+    // The floor fight's time board starts after its start is answered, so its log cannot say it took longer than
+    // the ticket has been open; the server allows ten seconds for clocks and rounding.
+    [Theory]
+    // seconds the server clock moved after the start, the log's time, whether the floor is climbed
+    [InlineData(0, 10, true)]
+    [InlineData(0, 11, false)]
+    [InlineData(100, 110, true)]
+    [InlineData(100, 111, false)]
+    [InlineData(0, 3600, false)]
+    public async Task A_floor_fights_log_that_took_longer_than_its_ticket_has_been_open_is_refused_and_leaves_the_ticket(int moved, int time, bool climbed)
+    {
+        var clock = new FixedClock(new DateTimeOffset(2025, 6, 1, 12, 0, 0, TimeSpan.Zero));
+        ServerOptions options = TestServer.NewOptions();
+        options.Clock = clock;
+        await using TestServer server = await TestServer.StartAsync(options);
+        TestPlayer player = await server.NewPlayerAsync("ambit_time");
+        OnFloor(player, 30, 0, 0, 100);
+        Assert.Equal(Answer.Ok, (await Post(server, player, "ambit/start")).Code);
+        clock.Now += TimeSpan.FromSeconds(moved);
+        string before = player.StoredText!;
+        TestServer.Reply reply = await Post(server, player, "ambit/result", ("id", "9101"), ("logs", Log(3, time)));
+        if (climbed)
+        {
+            Assert.Equal((Answer.Ok, "[1,0]"), (reply.Code, Ambit(player.StoredData["ambit"])));
+            return;
+        }
+        Assert.Equal((Answer.Refused, ErrorKeys.BadRequest), (reply.Code, reply.Msg));
+        Assert.Equal(before, player.StoredText);
+        // The ticket stays open: the fight's true result still settles it.
+        Assert.Equal((Answer.Ok, "[1,0]"), ((await Post(server, player, "ambit/result", ("id", "9101"), ("logs", Log(3, 0)))).Code, Ambit(player.StoredData["ambit"])));
     }
 
     [Fact]
