@@ -5,9 +5,10 @@ namespace App.Tests;
 
 /// <summary>
 /// The ambit page in state Fill as a player meets it in the window: a role made by a first run, then raised by its
-/// server's record to level 24 on floor 1 with 40 of 100 gathered and three blessing items, opened by name from the
-/// hall of a second run on the same user folder. The picture holds the floors, the bar at four tenths, the blessing
-/// item with "3/6" and the fill button, and the next floor's bonuses.
+/// server's record to level 24 on floor 0 (the first a role stands on) with 40 of 100 gathered and three blessing
+/// items, opened by name from the hall of a second run on the same user folder. The picture holds the floors, the bar
+/// at four tenths, the blessing item's cell and the fill button, and the next floor's bonuses; the count under the
+/// item is left to the page's own tests, which read its text.
 /// </summary>
 public sealed class AmbitPageScreenshotTests(DisplayFixture display, PrivateServerAssets assets) : IClassFixture<DisplayFixture>, IClassFixture<PrivateServerAssets>
 {
@@ -27,7 +28,7 @@ public sealed class AmbitPageScreenshotTests(DisplayFixture display, PrivateServ
         return n;
     }
 
-    /// <summary>Puts every role of the run's server on floor 1 with 40 gathered, at level 24, with three blessing items.</summary>
+    /// <summary>Puts every role of the run's server on floor 0 with 40 gathered, at level 24, with three blessing items.</summary>
     private static void RaiseRoles(string userFolder)
     {
         string file = Path.Combine(userFolder, "server", "server.db");
@@ -47,7 +48,7 @@ public sealed class AmbitPageScreenshotTests(DisplayFixture display, PrivateServ
             JsonObject record = JsonNode.Parse(text)!.AsObject();
             JsonObject data = record["data"]!.AsObject();
             data["lv"] = 24;
-            data["ambit"] = new JsonArray(1, 40);
+            data["ambit"] = new JsonArray(0, 40);
             JsonObject items = data["item"] as JsonObject ?? new JsonObject();
             items["20004"] = 3;
             data["item"] = items;

@@ -430,7 +430,9 @@ public sealed class FightTicketTests
         // A record without an ambit pair is on the lowest floor.
         await Started(player, "ambit/start");
         await Refused(player, ErrorKeys.NoFightTicket, () => Post(player, "talent/result", ("id", ambit), ("logs", Log(30, 3))));
-        Assert.Equal(200, (await Post(player, "ambit/result", ("id", ambit), ("logs", Log(30, 3)))).Code);
+        string won = Log(30, 3);
+        Fought(player, won);
+        Assert.Equal(200, (await Post(player, "ambit/result", ("id", ambit), ("logs", won))).Code);
     }
 
     [Theory]

@@ -29,6 +29,8 @@ public static class AmbitHelper
         public Dictionary<int, Dictionary<int, List<AttrEffect>>>? mAmbitAttMap;
         public readonly Dictionary<int, Dictionary<int, List<AttrEffect>>> mTotalAttMap = new();
         public Dictionary<int, Dictionary<int, int>>? mHeadFrameMap;
+        // The parts of "AmbitExp" already said to be no number; a bad part is read again but told once.
+        public readonly HashSet<string> mWarnedParts = new(StringComparer.Ordinal);
     }
 
     private static State S => Single<State>.Instance;
@@ -110,6 +112,7 @@ public static class AmbitHelper
     private static int ParsePart(string text, string what)
     {
         if (int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int value)) return value;
+        if (!S.mWarnedParts.Add(what + "\n" + text)) return -1;
         Log.Warn("[AmbitHelper] base " + BlessingConfigKey + ": " + what + " \"" + text + "\" is no number");
         return -1;
     }

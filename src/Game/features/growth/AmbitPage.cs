@@ -9,6 +9,7 @@ using Game.Player;
 using Game.Resources;
 using Game.StaticData;
 using Game.StaticData.Records;
+using Game.Tutorial;
 using Game.UI;
 using GameCore;
 using NetworkFrame;
@@ -50,7 +51,14 @@ public class AmbitPage : View
         TopFloor = 3,
     }
 
-    static AmbitPage() => GameWorld.Register(static () => AttrPopViewQueue.Clear());
+    static AmbitPage() => GameWorld.Register(static () =>
+    {
+        AttrPopViewQueue.Clear();
+        mWarnedPoints = null;
+    });
+
+    // The points per item last said to bless nothing: a bad "AmbitExp" is told once, not at every refresh and press.
+    private static int? mWarnedPoints;
 
     /// <summary>The pop-ups waiting their turn; the head is the one running.</summary>
     public static readonly Queue<AttrPopViewProcess> AttrPopViewQueue = new();
@@ -222,8 +230,11 @@ public class AmbitPage : View
 
     private static bool CanBless(string what)
     {
-        if (AmbitHelper.IncreaseBlessing > 0) return true;
-        Log.Warn("[AmbitPage] base " + AmbitHelper.BlessingConfigKey + " gives " + AmbitHelper.IncreaseBlessing + " points per item: " + what);
+        int per = AmbitHelper.IncreaseBlessing;
+        if (per > 0) return true;
+        if (mWarnedPoints == per) return false;
+        mWarnedPoints = per;
+        Log.Warn("[AmbitPage] base " + AmbitHelper.BlessingConfigKey + " gives " + per + " points per item: " + what);
         return false;
     }
 
@@ -268,6 +279,8 @@ public class AmbitPage : View
         PageState state = GetPageState();
         ApplyState(state, gain, blessing, curMax, need, canBless);
         FillLists(level, state == PageState.TopFloor);
+        // The tutorial waits for the page to stand filled before it points at anything on it.
+        GuideCenter.CheckPoint("EndAni");
         ShowHeadFrame();
     }
 
@@ -279,7 +292,8 @@ public class AmbitPage : View
         bool breakOut = state is PageState.LevelLimited or PageState.Full;
         mBreakOutObj?.SetActive(breakOut);
         mLevelLimitObj?.SetActive(state == PageState.LevelLimited);
-        mFillDescObj?.SetActive(state == PageState.Fill);
+        // Without points per item no count of items fills the bar, so no count is told.
+        mFillDescObj?.SetActive(state == PageState.Fill && canBless);
         mFullDescObj?.SetActive(state == PageState.Full);
         mFullDescBg?.SetActive(state == PageState.Full);
         mTopFloorDescObj?.SetActive(state == PageState.TopFloor);
@@ -405,11 +419,12 @@ public class AmbitPage : View
         }
     }
 
-    /// <summary>Column `d` of the skill's first form; empty for a skill without one.</summary>
+    /// <summary>The text of column `d` (a text key) of the skill's first form; empty for a skill without one.</summary>
     public static string SkillDescription(int skillId)
     {
         JDNSkill? row = StaticDatar.IsLoaded ? StaticDatar.G.GetTable<JDNSkill>("NSkill")?.TryGet(skillId) : null;
-        return row?.Coll is { Count: > 0 } forms ? forms[0].d ?? "" : "";
+        string key = row?.Coll is { Count: > 0 } forms ? forms[0].d ?? "" : "";
+        return key.Length > 0 ? Localization.Get(key) : "";
     }
 
     private void ShowHeadFrame()
@@ -483,8 +498,12 @@ public class AmbitPage : View
     {
         base.Update();
         Step(Time.Delta);
-        // The hammer effect's gradient follows the bar, where the renderer draws one.
-        if (mHammerEffect?.Get<Sprite>() is { } hammer && mHammerBar) hammer.Alpha = 1f - mHammerBar!.Value * 0.5f;
+        if (!mHammerEffect || !mHammerBar) return;
+        // The hammer effect's gradient is what the bar has still to fill: its first material's "_Gradual" where the
+        // effect is a mesh, and where it is only a sprite (the plain template) its alpha stands in for it.
+        float gradual = 1f - mHammerBar!.Value;
+        if (mHammerEffect!.Get<Renderer>() is { SharedMaterials.Length: > 0 } renderer) renderer.Materials[0].SetFloat("_Gradual", gradual);
+        else if (mHammerEffect.Get<Sprite>() is { } hammer) hammer.Alpha = gradual;
     }
 
     /// <summary>One frame of the spring moves: each closes a share of its distance set by <see cref="Spring"/>.</summary>
@@ -632,7 +651,12 @@ public class AmbitPage : View
     {
         mShowTotalAttr = !mShowTotalAttr;
         mTotalListObj?.SetActive(mShowTotalAttr);
-        mTotalList?.GameObject.Get<Table>()?.Reposition();
+        // The list lays its rows out by whichever layout its template gives it: a grid, or a table.
+        if (mTotalList?.GameObject is { } list)
+        {
+            list.Get<Grid>()?.Reposition();
+            list.Get<Table>()?.Reposition();
+        }
         mTotalScrollView?.ResetToStart();
         foreach (UIPoolListNode row in mTotalList?.ViewList ?? [])
             if (row.Go.Get<BoxCollider>() is null) row.Go.Add<BoxCollider>();

@@ -211,10 +211,11 @@ public sealed class FightStartCommands : ICommands
             (int floor, int blessing) = AmbitFloors.Of(record.Data);
             if (!floors.Rows.TryGetValue(floor, out JDNAmbit? row))
                 row = floors.Rows[floor > floors.Top ? floors.Top : floors.Rows.Keys.Min()];
-            if (!m_stages.ContainsKey(row.battle)) return Refused(ErrorKeys.NotFound, role, $"ambit floor {floor} names stage {row.battle}, which the stage table lacks");
             int level = Level(record);
             if (level < row.ulv) return Refused(ErrorKeys.LevelTooLow, role, $"ambit floor {floor} wants level {row.ulv}, the role is {level}");
+            // The top floor has no fight to climb out of, so its row need name no stage.
             if (floor == floors.Top) return Refused(ErrorKeys.AmbitTopFloor, role, $"ambit floor {floor} is the top floor");
+            if (!m_stages.ContainsKey(row.battle)) return Refused(ErrorKeys.NotFound, role, $"ambit floor {floor} names stage {row.battle}, which the stage table lacks");
             if (!floors.Full(record.Data))
                 return Refused(ErrorKeys.AmbitBarNotFull, role, $"ambit floor {floor}'s bar holds {blessing} of {floors.Exp(floor)}");
             Opened(record, role, FightTicket.Ambit, row.battle, now);

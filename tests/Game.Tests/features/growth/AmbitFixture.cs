@@ -10,10 +10,11 @@ using NetworkFrame;
 namespace Game.Tests.Features.Growth;
 
 /// <summary>
-/// The ambit over the sample tables, which a test may edit first: floors 1 to 3 with bars of 100, 200 and 300 at
-/// levels 24, 26 and 28 (stages 9101 to 9103), the blessing item 20004 at 10 points an item ("AmbitExp" "20004&amp;10"),
-/// and class 1 gaining Stamina +10, +20 and, on floor 3, +30 and Strength +2% with skill 1005 and head frame 2. The
-/// player is a class-1 hero of level 30 on floor 1 with 40 gathered. The requests the page sends stay queued, unsent.
+/// The ambit over the sample tables, which a test may edit first: floors 0 to 2 with bars of 100, 200 and 300 at
+/// levels 24, 26 and 28 (stages 9101 to 9103), floor 3 the top, the blessing item 20004 at 10 points an item
+/// ("AmbitExp" "20004&amp;10"), and class 1 gaining Stamina +10 on reaching floor 1, +20 on floor 2 and, on floor 3,
+/// +30 and Strength +2% with skill 1005 and head frame 2. The player is a class-1 hero of level 30 on floor 0 with
+/// 40 gathered. The requests the page sends stay queued, unsent.
 /// </summary>
 public sealed class AmbitFixture : IDisposable
 {
@@ -30,7 +31,7 @@ public sealed class AmbitFixture : IDisposable
         NetworkHandler.Destroy();
         if (Engine.Assets.Load<Engine.Template>(UIHandler.ControlRoot + "TabMenu") is null) UiKit.Bare["TabMenu"] = nameof(TabMenu);
         GameInfo.Cookie = "cookie";
-        GameInfo.UserInfo = new UserData { Level = 30, Occupation = 1, Name = "Hero", ambit = [1, 40] };
+        GameInfo.UserInfo = new UserData { Level = 30, Occupation = 1, Name = "Hero", ambit = [0, 40] };
         Items = 3;
         Localization.Replacement["AmbitNumFloor"] = "Floor {0}";
     }
@@ -73,6 +74,7 @@ public sealed class AmbitFixture : IDisposable
     public void Dispose()
     {
         Localization.Replacement.Remove("AmbitNumFloor");
+        Localization.Replacement.Remove("skill_desc_1005");
         NetworkHandler.Destroy();
         Ui.Dispose();
     }

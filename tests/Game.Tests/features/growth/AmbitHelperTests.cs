@@ -126,7 +126,11 @@ public sealed class AmbitHelperTests : IDisposable
     [InlineData("x&10", -1, 10)]
     public void The_blessing_constant_gives_the_item_and_the_points_each_adds_and_a_missing_part_stays_minus_one(string value, int item, int points)
     {
+        using var log = new LogCapture();
         f = new AmbitFixture(AmbitFixture.Blessing(value));
         Assert.Equal((item, points), (AmbitHelper.BlessingItemId, AmbitHelper.IncreaseBlessing));
+        // A part that is no number is read again at every access but told once.
+        for (int i = 0; i < 3; i++) Assert.Equal((item, points), (AmbitHelper.BlessingItemId, AmbitHelper.IncreaseBlessing));
+        Assert.Equal(item == -1 ? 1 : 0, log.Lines.Count(l => l.StartsWith("[AmbitHelper] base AmbitExp", StringComparison.Ordinal)));
     }
 }

@@ -4,6 +4,7 @@ using Game.Core;
 using Game.Features.Growth;
 using Game.Fight;
 using Game.StaticData;
+using Game.Tutorial;
 using Game.UI;
 using GameCore;
 using NetworkFrame;
@@ -36,13 +37,13 @@ public sealed class AmbitPageTests : IDisposable
         Assert.True(page.mCostItemView!.Go.ActiveSelf);
         Assert.Equal(("40", "/100"), (page.mBlessingLabel!.Text, page.mTargetLabel!.Text));
         Assert.Equal(0.4f, page.mBlessingBar!.Value, 3);
-        Assert.Equal(("Floor 1", "Floor 2"), (page.mFromFloorLabel!.Text, page.mToFloorLabel!.Text));
+        Assert.Equal(("Floor 0", "Floor 1"), (page.mFromFloorLabel!.Text, page.mToFloorLabel!.Text));
         Assert.True(page.mFillBtnModel.IsEnabled);
 
         page.OnFill();
         Assert.Equal(["105000 num=3"], AmbitFixture.Requests());
-        page.OnFillResponse(AmbitPage.FillCommand, new AmbitMsg { data = [1, 70] });
-        Assert.Equal([1, 70], AmbitFixture.User.ambit);
+        page.OnFillResponse(AmbitPage.FillCommand, new AmbitMsg { data = [0, 70] });
+        Assert.Equal([0, 70], AmbitFixture.User.ambit);
         Assert.True(page.mLocked);
         f.Frames(10); // the label counts first; the bars wait 0.6 s
         Assert.Equal("70", page.mBlessingLabel.Text);
@@ -56,16 +57,59 @@ public sealed class AmbitPageTests : IDisposable
         Assert.Equal("3/3", CostText(page));
     }
 
+    /// <summary>The stored pair (none for a new record), the floor labels, the bar label, the level and stage its fight wants.</summary>
+    public static TheoryData<int[], string, string, int, int> ClimbCases => new()
+    {
+        { [], "Floor 0 Floor 1", "/100", 24, 9101 }, // a new record stands on the first floor
+        { [0, 0], "Floor 0 Floor 1", "/100", 24, 9101 },
+        { [1, 0], "Floor 1 Floor 2", "/200", 26, 9102 },
+        { [2, 0], "Floor 2 Floor 3", "/300", 28, 9103 },
+    };
+
+    [Theory]
+    [MemberData(nameof(ClimbCases))]
+    public void Each_floor_below_the_top_has_its_own_bar_level_and_fight_starting_with_floor_0(int[] ambit, string floors, string bar, int level, int stage)
+    {
+        AmbitFixture.User.ambit = [.. ambit];
+        AmbitPage page = f.Open();
+        Assert.Equal(AmbitPage.PageState.Fill, AmbitPage.GetPageState());
+        Assert.Equal((floors, bar), (page.mFromFloorLabel!.Text + " " + page.mToFloorLabel!.Text, page.mTargetLabel!.Text));
+        int floor = AmbitHelper.AmbitLevel;
+        Assert.Equal((level, stage), (AmbitHelper.LimitLevel(floor), AmbitHelper.StageId(floor)));
+        // The bar full below the floor's level holds the break-out back, with the floor's own level shown.
+        AmbitFixture.User.ambit = [floor, AmbitHelper.MaxExp(floor)];
+        AmbitFixture.User.Level = level - 1;
+        page.RefreshView();
+        Assert.Equal(AmbitPage.PageState.LevelLimited, AmbitPage.GetPageState());
+        Assert.Equal(level.ToString(System.Globalization.CultureInfo.InvariantCulture), page.mLimitLevelLabel!.Text);
+    }
+
+    [Fact]
+    public void Every_frame_the_hammer_effects_gradient_is_what_the_bar_has_still_to_fill()
+    {
+        AmbitPage page = f.Open();
+        f.Frame();
+        Assert.Equal(0.4f, page.mHammerBar!.Value, 3);
+        // The template's sprite stands in with its alpha.
+        Assert.Equal(0.6f, page.mHammerEffect!.Get<Sprite>()!.Alpha, 3);
+        // A mesh effect: its first material's "_Gradual".
+        var mesh = page.mHammerEffect.Add<MeshRenderer>();
+        mesh.SharedMaterials = [new Material(), new Material()];
+        page.mHammerBar.Value = 0.25f;
+        f.Frame();
+        Assert.Equal((0.75f, 0f), (mesh.Materials[0].GetFloat("_Gradual"), mesh.Materials[1].GetFloat("_Gradual")));
+    }
+
     /// <summary>Items owned, the stored pair, the player level, the red dot.</summary>
     public static TheoryData<int, int[], int, bool> DotCases => new()
     {
-        { 10, [1, 40], 30, true }, // g = 60, the rest of the bar
-        { 5, [1, 40], 30, false }, // g = 50 of 60
-        { 0, [1, 100], 30, true }, // full at the floor's level: break out
-        { 0, [1, 100], 24, true },
-        { 0, [2, 200], 25, false }, // full below floor 2's level 26
+        { 10, [0, 40], 30, true }, // g = 60, the rest of the bar
+        { 5, [0, 40], 30, false }, // g = 50 of 60
+        { 0, [0, 100], 30, true }, // full at the floor's level: break out
+        { 0, [0, 100], 24, true },
+        { 0, [1, 200], 25, false }, // full below floor 1's level 26
         { 99, [3, 0], 30, false }, // the top floor
-        { 10, [1, 40], 23, false }, // the page opens at level 24
+        { 10, [0, 40], 23, false }, // the page opens at level 24
     };
 
     [Theory]
@@ -82,9 +126,9 @@ public sealed class AmbitPageTests : IDisposable
     /// <summary>The stored pair, the level, the state, then what shows: cost item, break-out block and its button, level limit, top list, current list.</summary>
     public static TheoryData<int[], int, AmbitPage.PageState, string> StateCases => new()
     {
-        { [1, 40], 30, AmbitPage.PageState.Fill, "cost fill" },
-        { [1, 100], 30, AmbitPage.PageState.Full, "breakout button full" },
-        { [2, 200], 25, AmbitPage.PageState.LevelLimited, "breakout limit:26" },
+        { [0, 40], 30, AmbitPage.PageState.Fill, "cost fill" },
+        { [0, 100], 30, AmbitPage.PageState.Full, "breakout button full" },
+        { [1, 200], 25, AmbitPage.PageState.LevelLimited, "breakout limit:26" },
         { [3, 0], 30, AmbitPage.PageState.TopFloor, "top" },
     };
 
@@ -108,19 +152,25 @@ public sealed class AmbitPageTests : IDisposable
         Assert.Equal(state == AmbitPage.PageState.TopFloor, page.mTopListObj!.ActiveSelf);
         Assert.Equal(state != AmbitPage.PageState.TopFloor, page.mCurListObj!.ActiveSelf);
         if (state == AmbitPage.PageState.TopFloor) Assert.Equal(1f, page.mHammerBar!.Value);
+        // Every refresh ends by telling the tutorial the page stands filled.
+        GuideCenter.StandinCheckPoints.Clear();
+        page.RefreshView();
+        Assert.Equal(["EndAni"], GuideCenter.StandinCheckPoints);
     }
 
     [Fact]
     public void The_lists_show_the_next_floors_bonuses_and_skill_and_the_toggled_list_everything_so_far_with_its_separator()
     {
         AmbitFixture.User.ambit = [2, 0];
+        Localization.Replacement["skill_desc_1005"] = "Leap Strike: forward.";
         AmbitPage page = f.Open();
-        // Floor 3: Stamina +30, Strength +2%, skill 1005 split at its first space.
+        // Floor 3: Stamina +30, Strength +2%, skill 1005's text (not its key) split at its first space.
         List<DotEffectNodeModel> cur = [.. page.mCurEffectList, .. page.mCurSkillEffectList];
         Assert.Equal(3, cur.Count);
         Assert.Equal(AmbitPage.BlueColorStr + "Stamina", cur[0].Effect);
         Assert.Equal("[FFFF00]+30", cur[0].Value);
-        Assert.StartsWith("[FFFF00]", cur[2].Effect);
+        Assert.Equal(("[FFFF00]Leap", "[FFFF00]Strike:"), (cur[2].Effect, cur[2].Value));
+        Assert.Equal("Leap Strike: forward.", AmbitPage.SkillDescription(1005));
         Assert.Equal(AmbitPage.DotYellow, cur[2].DotColor);
         Assert.Equal(3, page.mCurList!.ViewList.Count(v => v.Go.ActiveSelf));
 
@@ -131,9 +181,14 @@ public sealed class AmbitPageTests : IDisposable
         Assert.Equal([1, -1, 1], toggled.Select(m => m.Index));
         Assert.Equal(AmbitPage.DisableColor, toggled[2].DotColor);
         Assert.False(page.mTotalListObj!.ActiveSelf);
+        // The toggle lays the rows out by the list's own layout (a grid): one cell under the other, none left stacked.
+        var rows = page.mTotalList!.ViewList.Where(v => v.Go.ActiveSelf).Cast<AmbitEffectNode>().ToList();
+        rows[1].Go.Transform.LocalPosition = new System.Numerics.Vector3(300, 300, 0);
         page.OnTotalToggle();
         Assert.True(page.mTotalListObj.ActiveSelf);
-        var rows = page.mTotalList!.ViewList.Where(v => v.Go.ActiveSelf).Cast<AmbitEffectNode>().ToList();
+        float h = page.mTotalList.GameObject.Get<Grid>()!.CellHeight;
+        float top = rows[0].Go.Transform.LocalPosition.Y;
+        Assert.Equal([(0f, top), (0f, top - h), (0f, top - 2 * h)], rows.Select(r => (r.Go.Transform.LocalPosition.X, r.Go.Transform.LocalPosition.Y)));
         Assert.Equal([false, true, false], rows.Select(r => r.LineObj!.ActiveSelf));
         page.mInputMask!.onClick.Invoke(page.mInputMask);
         Assert.False(page.mTotalListObj.ActiveSelf);
@@ -155,10 +210,15 @@ public sealed class AmbitPageTests : IDisposable
         Assert.Equal(0, page.mConsumeCount);
         Assert.False(page.mCostItemView!.Go.ActiveSelf);
         Assert.False(page.mFillBtnModel.IsEnabled);
+        // No count of items fills the bar, so the fill description tells none.
+        Assert.False(page.mFillDescObj!.ActiveSelf);
+        page.OnFill();
+        page.RefreshView();
         page.OnFill();
         Assert.Empty(AmbitFixture.Requests());
         Assert.False(AmbitPage.ShowNotification());
-        Assert.Contains(log.Lines, l => l.StartsWith("[AmbitPage] base AmbitExp gives", StringComparison.Ordinal));
+        // Told once, not at every refresh and press.
+        Assert.Single(log.Lines, l => l.StartsWith("[AmbitPage] base AmbitExp gives", StringComparison.Ordinal));
     }
 
     private static List<string> PopTexts() => UIHandler.MainPanel.GameObject.GetAllInChildren<AttrPopView>(true)
@@ -208,7 +268,7 @@ public sealed class AmbitPageTests : IDisposable
     [Fact]
     public void The_start_answer_fills_the_fight_state_from_the_floors_stage_and_starts_an_ambit_fight_releasing_the_rule_caches()
     {
-        AmbitFixture.User.ambit = [1, 100];
+        AmbitFixture.User.ambit = [0, 100];
         AmbitPage page = f.Open();
         List<AttrEffect> before = AmbitHelper.TotalAmbitAttr(1, 1);
         page.OnBreakOut();
