@@ -180,13 +180,7 @@ public class AmbitPage : View
         mInputMask?.onClick.Set(OnTotalToggle);
         mGuideBtn?.onClick.Set(() => GuidePage.ShowGuide(AmbitGuide));
         if (Testing) return;
-        UIHandler.AddControl(PageName, "TabMenu", 0, go =>
-        {
-            trainMenu = go?.Get<TabMenu>();
-            if (trainMenu is null) return;
-            trainMenu.Initalize(TrainMenuHelper.TabModelList);
-            trainMenu.Selector?.Select(AmbitTabId);
-        });
+        TrainMenuHelper.AddTabMenu(PageName, AmbitTabId, menu => trainMenu = menu);
         UIHandler.AddControl(PageName, "TopBar", 4, null);
     }
 

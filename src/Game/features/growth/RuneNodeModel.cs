@@ -28,7 +28,7 @@ public class RuneNodeModel : SelectableModel
     public string Name => RawInfo()?.n ?? "";
 
     public string Description(int lv) =>
-        RawInfo() is { } form ? Utility.DescriptionLabelColorStr + BasicHelper.ProcessFormula(form.d ?? "", lv) : "";
+        RawInfo() is { } form ? Utility.DescriptionLabelColorStr + BasicHelper.ProcessFormula(Localization.Get(form.d ?? ""), lv) : "";
 
     /// <summary>The owning skill's level is below the one the rune needs.</summary>
     public bool IsLocked => (GameInfo.UserInfo?.GetSkillLevel(Row?.skill?.id ?? 0) ?? 1) < LimitLevel;

@@ -165,7 +165,7 @@ public class SkillDetails : Behaviour
         string name = form?.n ?? "";
         SetText(mCurLvNumLabel, Number(lv));
         SetText(mLvLabel, Number(lv));
-        SetText(mCurSkillDescLabel, Utility.DescriptionLabelColorStr + BasicHelper.ProcessFormula(form?.d ?? "", lv));
+        SetText(mCurSkillDescLabel, Utility.DescriptionLabelColorStr + BasicHelper.ProcessFormula(Localization.Get(form?.d ?? ""), lv));
         SetText(mCurSkillNameLabel, name);
         SetText(mSkillNameLabel, name);
         if (mLvTitleTrans)
@@ -177,7 +177,7 @@ public class SkillDetails : Behaviour
         }
         mScrollView?.ResetToStart();
 
-        SetText(mNextSkillDescLabel, Utility.DescriptionLabelColorStr + BasicHelper.ProcessFormula(form?.d ?? "", lv + 1));
+        SetText(mNextSkillDescLabel, Utility.DescriptionLabelColorStr + BasicHelper.ProcessFormula(Localization.Get(form?.d ?? ""), lv + 1));
         SetText(mNextSkillNameLabel, name);
         SetText(mNextLvNumLabel, Number(lv + 1));
 

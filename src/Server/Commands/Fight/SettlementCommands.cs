@@ -424,8 +424,7 @@ public sealed class SettlementCommands : ICommands
         PlayerOutcome outcome = m_players.Change(role.Uid, record =>
         {
             ran = true;
-            if (AmbitLogOutlastsTicket(record, stageId, log.time, request.Now) is { } age)
-                return Refused(ErrorKeys.BadRequest, role, $"ambit {stageId} took {log.time} s by its log, but was started {age} s ago");
+            if (Overlong(record, role, FightTicket.Ambit, stageId, log.time, request.Now) is { } overlong) return overlong;
             JsonObject? cache = null;
             if (log.star > 0)
             {
@@ -447,18 +446,6 @@ public sealed class SettlementCommands : ICommands
         if (again is not null) return AnsweredAgain(request, role, FightTicket.Ambit, stageId, again);
         if (members["cache"] is null) members["cache"] = new JsonObject();
         return Members(request, members);
-    }
-
-    /// <summary>
-    /// The seconds the ambit ticket of <paramref name="stageId"/> has been open when its log says the fight took
-    /// longer than that (with the slack for clocks and rounding), as the story result bounds it; null when the log
-    /// fits or no such ticket is open (the settling then answers for the ticket).
-    /// </summary>
-    private long? AmbitLogOutlastsTicket(PlayerRecord record, int stageId, int time, long now)
-    {
-        if (FightTicket.Held(record) is not { Kind: FightTicket.Ambit } open || open.Stage != stageId) return null;
-        long age = Math.Max(0, now - open.Opened) / 1000;
-        return time > age + m_slack_s ? age : null;
     }
 
     /// <summary>

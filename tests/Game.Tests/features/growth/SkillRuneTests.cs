@@ -190,4 +190,22 @@ public sealed class SkillRuneTests : IDisposable
         model.Initialize(other, 1005); // position 4 opens at 15
         Assert.True(model.IsLocked);
     }
+
+    [Fact]
+    public void A_rune_and_the_details_show_the_text_of_the_skills_description_key_not_the_key()
+    {
+        Localization.Replacement["skill_desc_1002"] = "Whirlwind: a turn of the blade.";
+        try
+        {
+            var rune = new RuneNodeModel { RuneId = 10020 };
+            Assert.Equal(Utility.DescriptionLabelColorStr + "Whirlwind: a turn of the blade.", rune.Description(1));
+            SkillPage page = f.Open("1");
+            f.Frame();
+            Assert.Equal(Utility.DescriptionLabelColorStr + "Whirlwind: a turn of the blade.", page.mDetail!.mCurSkillDescLabel!.Text);
+        }
+        finally
+        {
+            Localization.Replacement.Remove("skill_desc_1002");
+        }
+    }
 }
