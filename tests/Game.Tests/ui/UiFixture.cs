@@ -2,6 +2,7 @@ using Engine;
 using Game.Core;
 using Game.StaticData;
 using GameCore;
+using NetworkFrame;
 
 namespace Game.Tests.UI;
 
@@ -43,6 +44,22 @@ public sealed class UiFixture : IDisposable
         ProcessManager.Instance.Update();
         Host.Step(dt);
     }
+
+    /// <summary>
+    /// Steps a frame with the network handler kept off the process list, so what a page sent stays queued for the
+    /// test to read with <see cref="QueuedRequests"/>.
+    /// </summary>
+    public void FrameHoldingRequests(float dt)
+    {
+        ProcessManager.Instance.RemoveWithoutEnd(NetworkHandler.Instance);
+        Frame(dt);
+        ProcessManager.Instance.RemoveWithoutEnd(NetworkHandler.Instance);
+    }
+
+    /// <summary>The queued requests as "id field=value ...", naming only <paramref name="fields"/> a request carries.</summary>
+    public static List<string> QueuedRequests(params string[] fields) =>
+        NetworkHandler.Instance.WaitingPool.Select(r => r.mNetworkCmd!.mId + string.Concat(
+            fields.Where(k => r.Argument?.HasKey(k) == true).Select(k => " " + k + "=" + r.Argument![k]))).ToList();
 
     public void Dispose()
     {

@@ -56,9 +56,7 @@ public sealed class AmbitFixture : IDisposable
     /// <summary>Steps a frame; the network handler is kept off the process list, so what the page sent stays queued.</summary>
     public void Frame(float dt = 0.05f)
     {
-        ProcessManager.Instance.RemoveWithoutEnd(NetworkHandler.Instance);
-        Ui.Frame(dt);
-        ProcessManager.Instance.RemoveWithoutEnd(NetworkHandler.Instance);
+        Ui.FrameHoldingRequests(dt);
     }
 
     public void Frames(int n, float dt = 0.05f)
@@ -68,8 +66,7 @@ public sealed class AmbitFixture : IDisposable
 
     /// <summary>The queued requests, "105000 num=3".</summary>
     public static List<string> Requests() =>
-        NetworkHandler.Instance.WaitingPool.Select(r => r.mNetworkCmd!.mId + string.Concat(
-            new[] { "num" }.Where(k => r.Argument?.HasKey(k) == true).Select(k => " " + k + "=" + r.Argument![k]))).ToList();
+        UiFixture.QueuedRequests("num");
 
     public void Dispose()
     {

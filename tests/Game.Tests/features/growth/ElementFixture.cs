@@ -67,7 +67,7 @@ public sealed class ElementFixture : IDisposable
 
     /// <summary>The queued requests, "107000 id=2".</summary>
     public static List<string> Requests() =>
-        NetworkHandler.Instance.WaitingPool.Select(r => r.mNetworkCmd!.mId + (r.Argument?.HasKey("id") == true ? " id=" + r.Argument["id"] : "")).ToList();
+        UiFixture.QueuedRequests("id");
 
     public static List<PopView> Pops() => UIHandler.MainPanel.GameObject.GetAllInChildren<PopView>(true).Where(p => p.IsAlive()).ToList();
 

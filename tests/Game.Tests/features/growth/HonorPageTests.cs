@@ -48,9 +48,7 @@ public sealed class HonorPageTests : IDisposable
 
     private void Frame(float dt = 0.0625f)
     {
-        ProcessManager.Instance.RemoveWithoutEnd(NetworkHandler.Instance);
-        ui.Frame(dt);
-        ProcessManager.Instance.RemoveWithoutEnd(NetworkHandler.Instance);
+        ui.FrameHoldingRequests(dt);
     }
 
     private void Frames(int n, float dt)
@@ -60,7 +58,7 @@ public sealed class HonorPageTests : IDisposable
 
     /// <summary>The queued requests, "332000 data=8,2" or "332001".</summary>
     private static List<string> Requests() =>
-        NetworkHandler.Instance.WaitingPool.Select(r => r.mNetworkCmd!.mId + (r.Argument?.HasKey("data") == true ? " data=" + r.Argument["data"] : "")).ToList();
+        UiFixture.QueuedRequests("data");
 
     /// <summary>The attribute rows as drawn: the pooled list's live rows with a model.</summary>
     private static List<AttributeOperationNode> Rows(HonorPage page) =>

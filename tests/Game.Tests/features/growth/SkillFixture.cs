@@ -54,9 +54,7 @@ public sealed class SkillFixture : IDisposable
     /// <summary>Steps a frame; the network handler is kept off the process list, so what the page sent stays queued.</summary>
     public void Frame(float dt = 0.0625f)
     {
-        ProcessManager.Instance.RemoveWithoutEnd(NetworkHandler.Instance);
-        Ui.Frame(dt);
-        ProcessManager.Instance.RemoveWithoutEnd(NetworkHandler.Instance);
+        Ui.FrameHoldingRequests(dt);
     }
 
     public void Frames(int n, float dt = 0.0625f)
@@ -66,8 +64,7 @@ public sealed class SkillFixture : IDisposable
 
     /// <summary>The queued requests, "108001 pos=1 num=5" or "108002 id=10021".</summary>
     public static List<string> Requests() =>
-        NetworkHandler.Instance.WaitingPool.Select(r => r.mNetworkCmd!.mId + string.Concat(
-            new[] { "pos", "num", "id" }.Where(k => r.Argument?.HasKey(k) == true).Select(k => " " + k + "=" + r.Argument![k]))).ToList();
+        UiFixture.QueuedRequests("pos", "num", "id");
 
     public static List<string> PopTexts() => UIHandler.MainPanel.GameObject.GetAllInChildren<PopView>(true)
         .Where(p => p.IsAlive()).Select(p => p.tip!.Text).ToList();
