@@ -3,6 +3,7 @@ using System.Text.Json.Nodes;
 using Game.Core;
 using Game.Features.Growth;
 using Game.StaticData.Records;
+using Server.Commands.Items;
 using Server.Logging;
 using Server.Protocol;
 using Server.Storage;
@@ -29,7 +30,7 @@ public sealed class ElementCommands : ICommands
 
     private readonly PlayerStore m_players;
     private readonly IReadOnlyDictionary<int, JDNElement> m_rows;
-    private readonly IReadOnlyDictionary<string, string> m_fields;
+    private readonly ItemGrants m_grants;
     private readonly IGrowthTables m_growth;
     private readonly int m_cap;
     private readonly int m_maxPlayerLevel;
@@ -40,10 +41,7 @@ public sealed class ElementCommands : ICommands
         m_players = players;
         m_growth = new ServerGrowthTables(tables);
         m_rows = tables.ById<JDNElement>(ElementHelper.TableName, tag, "no element can be raised", row => row.id);
-        var fields = new Dictionary<string, string>(StringComparer.Ordinal);
-        foreach (JDcmaps row in tables.Rows<JDcmaps>("cmaps", tag, "an element cost is counted as an item").Values)
-            if (row.id is not null && row.val is not null) fields[row.id] = row.val;
-        m_fields = fields;
+        m_grants = new ItemGrants(tables, tag);
         IReadOnlyDictionary<string, JDbase> bases = tables.Rows<JDbase>("base", tag, "no element can be raised");
         int cap = BaseInt(bases, ElementHelper.MaxLevelKey);
         int maxLevel = BaseInt(bases, "maxULv");
@@ -86,12 +84,10 @@ public sealed class ElementCommands : ICommands
             var cache = new JsonObject();
             if (next.sub is { num: > 0 } cost)
             {
-                string costKey = cost.id.ToString(CultureInfo.InvariantCulture);
-                bool field = m_fields.TryGetValue(costKey, out string? name);
-                long owned = field ? PlayerDelta.Num(data[name!]) : PlayerDelta.Num(data["item"]?[costKey]);
+                long owned = m_grants.Held(data, cost.id);
                 if (owned < cost.num)
                     return Refused(role, ErrorKeys.ElementCostShort, "element " + eid + " level " + wanted + " costs " + cost.num + " of " + cost.id + ", " + owned + " held");
-                PlayerDelta.Child(cache, field ? "info_sub" : "item_sub")[field ? name! : costKey] = cost.num;
+                m_grants.Spend(cache, cost.id, cost.num);
             }
             levels[key] = wanted;
             // The totals are worked out on a copy holding the new level; the delta then writes them into the record.

@@ -35,7 +35,6 @@ public sealed class ItemCommands : ICommands
     private readonly IReadOnlyDictionary<int, JDitemBox> m_boxes;
     private readonly IReadOnlyDictionary<int, JDitemGroupInfo> m_groupInfo;
     private readonly IReadOnlyDictionary<int, JDitemGroup> m_groups;
-    private readonly IReadOnlyDictionary<string, string> m_fields;
     private readonly ItemGrants m_grants;
 
     public ItemCommands(PlayerStore players, ServerTables tables)
@@ -46,10 +45,6 @@ public sealed class ItemCommands : ICommands
         m_boxes = tables.ById<JDitemBox>("itemBox", tag, "no gift pack can be opened", row => row.id);
         m_groupInfo = tables.ById<JDitemGroupInfo>("itemGroupInfo", tag, "gift packs give nothing", row => row.id);
         m_groups = tables.ById<JDitemGroup>("itemGroup", tag, "gift packs give nothing", row => row.id);
-        var fields = new Dictionary<string, string>(StringComparer.Ordinal);
-        foreach (JDcmaps row in tables.Rows<JDcmaps>("cmaps", tag, "no use cost can be paid").Values)
-            if (row.id is not null && row.val is not null) fields[row.id] = row.val;
-        m_fields = fields;
         m_grants = new ItemGrants(tables, tag);
     }
 
@@ -144,17 +139,10 @@ public sealed class ItemCommands : ICommands
         if (!int.TryParse(row.useSubItem, NumberStyles.Integer, CultureInfo.InvariantCulture, out int costId))
             return Refusal(role, ErrorKeys.CannotUse, $"use of item {row.id} refused: its cost \"{row.useSubItem}\" is no id");
         long cost = (long)row.useSubNum * num;
-        string costKey = costId.ToString(CultureInfo.InvariantCulture);
-        bool field = m_fields.TryGetValue(costKey, out string? name);
-        long owned = field ? PlayerDelta.Num(data[name!]) : Held(data, costId);
+        long owned = m_grants.Held(data, costId);
         if (costId == row.id) owned -= num;
         if (owned < cost) return Refusal(role, ErrorKeys.NotEnoughItems, $"use of {num} of item {row.id} refused: it costs {cost} of {costId}, {owned} held");
-        if (field) PlayerDelta.Child(cache, "info_sub")[name!] = cost;
-        else
-        {
-            JsonObject spent = PlayerDelta.Child(cache, "item_sub");
-            spent[costKey] = PlayerDelta.Num(spent[costKey]) + cost;
-        }
+        m_grants.Spend(cache, costId, cost);
         return null;
     }
 

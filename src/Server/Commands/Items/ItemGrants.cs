@@ -35,6 +35,24 @@ public sealed class ItemGrants
         m_runes = tables.ById<JDruneList>("runeList", tag, "no rune can be granted", row => row.id);
     }
 
+    /// <summary>What the record holds of a resource: its record field (table "cmaps"), else its bag count.</summary>
+    public long Held(JsonObject data, int id) =>
+        m_fields.TryGetValue(id, out string? field) ? PlayerDelta.Num(data[field]) : PlayerDelta.Num(data["item"]?[id.ToString(CultureInfo.InvariantCulture)]);
+
+    /// <summary>Adds the spending of <paramref name="count"/> of a resource to the delta: from its record field, else the bag.</summary>
+    public void Spend(JsonObject cache, int id, long count)
+    {
+        if (m_fields.TryGetValue(id, out string? field))
+        {
+            JsonObject fields = PlayerDelta.Child(cache, "info_sub");
+            fields[field] = PlayerDelta.Num(fields[field]) + count;
+            return;
+        }
+        string key = id.ToString(CultureInfo.InvariantCulture);
+        JsonObject spent = PlayerDelta.Child(cache, "item_sub");
+        spent[key] = PlayerDelta.Num(spent[key]) + count;
+    }
+
     /// <summary>
     /// Adds <paramref name="count"/> of <paramref name="id"/> to the delta. <see cref="GrantResult.TooMuch"/> (the
     /// delta then half made, so the change is to be refused) when the count cannot be carried: a bag count past 32
