@@ -266,9 +266,8 @@ public class AmbitPage : View
         ShowCost(canBless);
 
         mNextLevel = level + 1;
-        string floorText = Localization.Get(NumFloorKey);
-        if (mFromFloorLabel) mFromFloorLabel!.Text = Format(floorText, level);
-        if (mToFloorLabel) mToFloorLabel!.Text = Format(floorText, mNextLevel);
+        if (mFromFloorLabel) mFromFloorLabel!.Text = Localization.Format(NumFloorKey, level);
+        if (mToFloorLabel) mToFloorLabel!.Text = Localization.Format(NumFloorKey, mNextLevel);
 
         PageState state = GetPageState();
         ApplyState(state, gain, blessing, curMax, need, canBless);
@@ -305,7 +304,7 @@ public class AmbitPage : View
             case PageState.Fill:
                 mTargetBlessing = gain + blessing;
                 mTargetProgress = curMax > 0 ? (gain + blessing) / (float)curMax : 0f;
-                if (mFillDescLabel) mFillDescLabel!.Text = Format(Localization.Get(RestBlessingKey), need);
+                if (mFillDescLabel) mFillDescLabel!.Text = Localization.Format(RestBlessingKey, need);
                 break;
             case PageState.TopFloor:
                 mHammerBar?.Value = 1f;
@@ -396,7 +395,7 @@ public class AmbitPage : View
                     Index = position,
                     EffecetId = s.SkillId,
                     Effect = (ahead ? DisableColorStr : YellowCode) + desc,
-                    Value = WhiteCode + Format(Localization.Get(NumFloorKey), s.Floor),
+                    Value = WhiteCode + Localization.Format(NumFloorKey, s.Floor),
                     DotColor = ahead ? DisableColor : DotYellow,
                 });
                 continue;
@@ -679,17 +678,4 @@ public class AmbitPage : View
     }
 
     private static string Text(long n) => n.ToString(CultureInfo.InvariantCulture);
-
-    private static string Format(string text, int n)
-    {
-        try
-        {
-            return string.Format(CultureInfo.InvariantCulture, text, n);
-        }
-        catch (FormatException)
-        {
-            Log.Warn("[AmbitPage] text \"" + text + "\" takes no floor number");
-            return text;
-        }
-    }
 }

@@ -58,7 +58,6 @@ public sealed class SettlementCommands : ICommands
     private readonly IReadOnlyDictionary<int, JDstage> m_stages;
     private readonly IReadOnlyDictionary<int, JDeventOgre> m_caves;
     private readonly long m_slack_s;
-    private readonly AmbitFloors m_floors;
     private readonly IGrowthTables m_growth;
 
     /// <param name="fightTimeSlack">How much longer than its ticket has been open a stage's log may say the fight took (<see cref="ServerOptions.FightTimeSlack"/>).</param>
@@ -68,7 +67,6 @@ public sealed class SettlementCommands : ICommands
         m_slack_s = (long)fightTimeSlack.TotalSeconds;
         m_stages = tables.ById<JDstage>("stage", nameof(SettlementCommands), "story stages pay nothing", row => row.id);
         m_caves = tables.ById<JDeventOgre>("eventOgre", nameof(SettlementCommands), "treasure caves pay nothing", row => row.id);
-        m_floors = new AmbitFloors(tables, nameof(SettlementCommands));
         m_growth = new ServerGrowthTables(tables);
     }
 
