@@ -261,7 +261,10 @@ public class SkillPage : View
         return false;
     }
 
-    public static int ResetCost => BaseValues.Int(ResetCostKey, 0);
+    public static int ResetCost => ResetCostOf(BaseValues.Int(ResetCostKey, 0));
+
+    /// <summary>The reset's price as the table gives it; a price below 0 is free, on the page and on the server alike.</summary>
+    public static int ResetCostOf(int price) => Math.Max(0, price);
 
     /// <summary>The reset's confirmation text, in the parts the dialog draws: text, currency, cost, hint.</summary>
     public static string ResetContent(int cost) =>

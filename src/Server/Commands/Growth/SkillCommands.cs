@@ -1,5 +1,7 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
+using Game.Battle.Skills;
+using Game.Features.Growth;
 using Game.StaticData.Records;
 using Server.Logging;
 using Server.Protocol;
@@ -26,8 +28,6 @@ public sealed class SkillCommands : ICommands
 
     /// <summary>Most levels one batch may carry: far more than any position has, so only a forged count meets it.</summary>
     public const int MaxBatch = 999;
-
-    public const int DefaultMaxPoints = 50;
 
     private const string Tag = "[SkillCommands] ";
 
@@ -59,8 +59,8 @@ public sealed class SkillCommands : ICommands
         foreach (JDNSkillFw rune in tables.Rows<JDNSkillFw>("NSkillFw", tag, "no skill rune can be chosen").Values)
             if (rune.skill is not null && rune.pos == 0) m_plainRunes.TryAdd(rune.skill.id, rune.id);
         IReadOnlyDictionary<string, JDbase> bases = tables.Rows<JDbase>("base", tag, "skill points and the reset cost take their defaults");
-        m_maxPoints = BaseInt(bases, "SkillMaxPoint", DefaultMaxPoints);
-        m_resetCost = Math.Max(0, BaseInt(bases, "SkillResetSub", 0));
+        m_maxPoints = BaseInt(bases, SkillHelper.MaxPointKey, SkillHelper.DefaultMaxSkillPoints);
+        m_resetCost = SkillPage.ResetCostOf(BaseInt(bases, SkillPage.ResetCostKey, 0));
     }
 
     private static int BaseInt(IReadOnlyDictionary<string, JDbase> bases, string key, int fallback) =>
