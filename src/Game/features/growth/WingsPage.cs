@@ -549,9 +549,12 @@ public class WingsPage : View
             EndRun();
             return;
         }
-        foreach (WingCost? cost in cur.cost ?? [])
+        List<WingCost> costs = cur.cost ?? [];
+        for (int i = 0; i < costs.Count; i++)
         {
-            if (cost is null || GameInfo.CheckResource(cost.id, cost.num)) continue;
+            // Entry 0 without an id or a count is no resource cost, as the page draws it: it asks for nothing.
+            if (costs[i] is not { } cost || (i == 0 && (cost.id == 0 || cost.num == 0))) continue;
+            if (GameInfo.CheckResource(cost.id, cost.num)) continue;
             EndRun();
             return;
         }
@@ -760,7 +763,7 @@ public class WingsPage : View
         {
             List<WingCost>? costs = LevelRow(user.Wing.lv)?.cost;
             dot = costs is null || costs.Count == 0
-                || costs.All(c => c is null || GameInfo.CheckResourceWithoutDialog(c.id, c.num));
+                || costs.Select((c, i) => c is null || (i == 0 && (c.id == 0 || c.num == 0)) || GameInfo.CheckResourceWithoutDialog(c.id, c.num)).All(ok => ok);
         }
         EventManager.Instance.SendEvent(BadgeEvent, dot ? "!" : "");
         return dot;
