@@ -758,7 +758,7 @@ public class WingsPage : View
     public static bool ShowNotification()
     {
         bool dot = false;
-        if (GameInfo.UserInfo is { } user && StaticDatar.IsLoaded && UIHandler.IsPageCheckIn(PageName)
+        if (GameInfo.UserInfo is { } user && StaticDatar.IsLoaded && UIHandler.IsPageCheckIn(PageName + "&0")
             && LevelRow(user.Wing.lv + 1) is not null)
         {
             List<WingCost>? costs = LevelRow(user.Wing.lv)?.cost;
