@@ -124,6 +124,24 @@ public static class ErrorKeys
     /// <summary>A blessing while the blessing item gives no points ("AmbitExp").</summary>
     public const string AmbitCannotBless = "1183";
 
+    /// <summary>A wing appearance with no listed row: unknown, 0 or hidden.</summary>
+    public const string WingUnknown = "1200";
+
+    /// <summary>A wing appearance whose unlock rule the player does not meet.</summary>
+    public const string WingLocked = "1201";
+
+    /// <summary>A wing training step from a level other than the stored one.</summary>
+    public const string WingLevelStale = "1202";
+
+    /// <summary>A wing training step at the top wing level.</summary>
+    public const string WingTopLevel = "1203";
+
+    /// <summary>Less held than a wing training step costs.</summary>
+    public const string WingCostShort = "1204";
+
+    /// <summary>A stored wing level with no row in the wing level table.</summary>
+    public const string WingLevelUnknown = "1205";
+
     public static readonly IReadOnlyList<string> All =
     [
         Fault, LoginAgain, BadSignature, WrongPassword, AccountTaken, BadRequest, NotYet, RoleNameTaken, RoleLimit,
@@ -135,5 +153,6 @@ public static class ErrorKeys
         TalentLocked, TalentUnknown, TalentChosen, TalentActivated, TalentGoldShort, TalentNotDue,
         HonorNoneSpent,
         AmbitTopFloor, AmbitBarFull, AmbitBarNotFull, AmbitCannotBless,
+        WingUnknown, WingLocked, WingLevelStale, WingTopLevel, WingCostShort, WingLevelUnknown,
     ];
 }

@@ -126,6 +126,9 @@ public sealed class EquipSaleRoundTripTests : IDisposable
             loop.PumpUntil(() => user.Gold == 270, "the sale's answer", () => "gold " + user.Gold + ", page " + UIHandler.CurrentPageName);
             Assert.False(user.equip.ContainsKey("start_e5") || user.equip.ContainsKey("start_e7"));
             Assert.Equal(4, user.equip.Count);
+            // The sale's gold shows in the rewards pop-up over the page; closed, the page is back.
+            Assert.Equal(GetPage.PageName, UIHandler.CurrentPageName);
+            UIHandler.ShowLastPage();
             // Back on the page, out of batch mode, the sold pieces gone from its grid.
             Assert.Equal(CharacterPage.PageName, UIHandler.CurrentPageName);
             Assert.False(page.mIsEquipSelectMode);
@@ -163,7 +166,11 @@ public sealed class EquipSaleRoundTripTests : IDisposable
             dialog.mConfirmBtn!.onClick.Invoke();
             loop.PumpUntil(() => user.Gold == 100, "the rune sale's answer", () => "gold " + user.Gold + ", page " + UIHandler.CurrentPageName);
             Assert.Equal(["start_r13"], user.rune.Keys);
-            Assert.Equal([CharacterPage.PageName], switchedOff);
+            // The sale's rewards pop-up opens over the character page before the batch mode is switched off; closed,
+            // the page is back.
+            Assert.Equal([GetPage.PageName], switchedOff);
+            Assert.Equal(GetPage.PageName, UIHandler.CurrentPageName);
+            UIHandler.ShowLastPage();
             Assert.Equal(CharacterPage.PageName, UIHandler.CurrentPageName);
             Assert.False(page.mIsEquipSelectMode);
             Assert.Equal(["start_r13"], page.mNormalRuneModelList.Where(c => !c.ItemData.IsEmpty).Select(c => c.ItemData.UID));
