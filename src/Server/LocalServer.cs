@@ -121,6 +121,7 @@ public sealed class LocalServer : IAsyncDisposable, IDisposable
                 new ElementCommands(players, tables),
                 new TalentCommands(players, tables),
                 new AmbitCommands(players, tables),
+                new TitleCommands(players, tables),
                 new PreloadCommands(players),
                 new SettlementCommands(players, tables, options.FightTimeSlack),
                 new StageLotsCommands(players, tables),

@@ -124,6 +124,18 @@ public static class ErrorKeys
     /// <summary>A blessing while the blessing item gives no points ("AmbitExp").</summary>
     public const string AmbitCannotBless = "1183";
 
+    /// <summary>A title the player does not own.</summary>
+    public const string TitleNotOwned = "1210";
+
+    /// <summary>A title whose time has run out.</summary>
+    public const string TitleExpired = "1211";
+
+    /// <summary>A title of another class than the player's.</summary>
+    public const string TitleOtherClass = "1212";
+
+    /// <summary>A title id the title table lacks.</summary>
+    public const string TitleUnknown = "1213";
+
     public static readonly IReadOnlyList<string> All =
     [
         Fault, LoginAgain, BadSignature, WrongPassword, AccountTaken, BadRequest, NotYet, RoleNameTaken, RoleLimit,
@@ -135,5 +147,6 @@ public static class ErrorKeys
         TalentLocked, TalentUnknown, TalentChosen, TalentActivated, TalentGoldShort, TalentNotDue,
         HonorNoneSpent,
         AmbitTopFloor, AmbitBarFull, AmbitBarNotFull, AmbitCannotBless,
+        TitleNotOwned, TitleExpired, TitleOtherClass, TitleUnknown,
     ];
 }
