@@ -39,6 +39,9 @@ public class TitleAttributeRegion : TitleSlotRegion
 
     protected override int SlotTitle(UserData user) => user.AttributeTitle;
 
+    /// <summary>What the slot's title gives counts in the fight value: its change is shown.</summary>
+    protected override void Answered() => FightValueChangeControl.ShowFightValueChange();
+
     public override void Bind()
     {
         base.Bind();

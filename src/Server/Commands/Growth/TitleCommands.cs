@@ -64,7 +64,7 @@ public sealed class TitleCommands : ICommands
         PlayerOutcome outcome = m_players.Change(role.Uid, record =>
         {
             JsonObject data = record.Data;
-            if (row is not null && Refusal(role, data, row, request.Now) is { } refusal) return PlayerOutcome.Refuse(refusal);
+            if (row is not null && Refusal(role, data, row, request.Now) is { } refused) return refused;
             int[] pair = WornPair(data["TUse"]);
             pair[pos] = id;
             foreach (int t in pair) worn.Add(t);
@@ -86,8 +86,8 @@ public sealed class TitleCommands : ICommands
         });
     }
 
-    /// <summary>Why the stored record may not wear the title now, or null when it may.</summary>
-    private static string? Refusal(RoleRecord role, JsonObject data, JDNTitle row, long now)
+    /// <summary>The refusal when the stored record may not wear the title now, or null when it may.</summary>
+    private static PlayerOutcome? Refusal(RoleRecord role, JsonObject data, JDNTitle row, long now)
     {
         string key = row.id.ToString(CultureInfo.InvariantCulture);
         if (data["title"] is not JsonObject owned || !owned.TryGetPropertyValue(key, out JsonNode? held) || held is null)
@@ -122,9 +122,9 @@ public sealed class TitleCommands : ICommands
         return pair;
     }
 
-    private static string Refused(RoleRecord role, string key, string why)
+    private static PlayerOutcome Refused(RoleRecord role, string key, string why)
     {
         ServerLog.Warn(Tag + role.Uid + ": " + why + "; refused");
-        return key;
+        return PlayerOutcome.Refuse(key);
     }
 }

@@ -226,6 +226,22 @@ public sealed class TitlePageTests : IDisposable
         Assert.Equal(TitlePage.PageName, UIHandler.CurrentPageName);
     }
 
+    /// <summary>The slot answered, the pair worn before and the one answered; whether the fight value change shows.</summary>
+    [Theory]
+    [InlineData(0, new[] { 0, 4 }, new[] { 4, 0 }, false)] // the bonus went with the attribute slot, yet the presentation slot answered
+    [InlineData(1, new[] { 0, 0 }, new[] { 0, 4 }, true)]
+    public void Only_an_answer_of_the_attribute_slot_shows_the_fight_value_change(int slot, int[] before, int[] after, bool shown)
+    {
+        TitleFixture.Own((4, 0));
+        TitleFixture.Wear(before);
+        TitlePage page = f.Open();
+        Game.Core.BasicHelper.RecalculateAttributes(TitleFixture.User);
+        TitleSlotRegion region = slot == 0 ? page.mPresentationRegion! : page.mAttributeRegion!;
+        region.OnResponse(TitleSlotRegion.SelectCommand, new IntListMsg { data = [.. after] });
+        Assert.NotEqual(FightValueChangeControl.From, FightValueChangeControl.To);
+        Assert.Equal(shown, UIHandler.LoadedControlAndActive(FightValueChangeControl.ControlName));
+    }
+
     [Fact]
     public void An_answer_wears_the_new_pair_recomputes_the_totals_and_refreshes_the_page()
     {
