@@ -122,6 +122,7 @@ public sealed class LocalServer : IAsyncDisposable, IDisposable
                 new TalentCommands(players, tables),
                 new AmbitCommands(players, tables),
                 new WingCommands(players, tables),
+                new TitleCommands(players, tables),
                 new PreloadCommands(players),
                 new SettlementCommands(players, tables, options.FightTimeSlack),
                 new StageLotsCommands(players, tables),

@@ -224,7 +224,7 @@ public partial class UserData : UserDataMsg
     public int PresentTitle => TitleAt(0);
     public int AttributeTitle => TitleAt(1);
 
-    private int TitleAt(int i) => i < TUse.Count && TitleHelper.TitleAvalible(TUse[i]) ? TUse[i] : 0;
+    private int TitleAt(int i) => i < TUse.Count && Game.Features.Growth.TitleHelper.TitleAvalible(this, TUse[i]) ? TUse[i] : 0;
 
     public long RMB => AchievementData.GetNumByAchieveType(1110);
     public int CLOGIN => (int)AchievementData.GetNumByAchieveType(1504);

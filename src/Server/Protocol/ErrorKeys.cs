@@ -141,6 +141,17 @@ public static class ErrorKeys
 
     /// <summary>A stored wing level with no row in the wing level table.</summary>
     public const string WingLevelUnknown = "1205";
+    /// <summary>A title the player does not own.</summary>
+    public const string TitleNotOwned = "1210";
+
+    /// <summary>A title whose time has run out.</summary>
+    public const string TitleExpired = "1211";
+
+    /// <summary>A title of another class than the player's.</summary>
+    public const string TitleOtherClass = "1212";
+
+    /// <summary>A title id the title table lacks.</summary>
+    public const string TitleUnknown = "1213";
 
     public static readonly IReadOnlyList<string> All =
     [
@@ -154,5 +165,6 @@ public static class ErrorKeys
         HonorNoneSpent,
         AmbitTopFloor, AmbitBarFull, AmbitBarNotFull, AmbitCannotBless,
         WingUnknown, WingLocked, WingLevelStale, WingTopLevel, WingCostShort, WingLevelUnknown,
+        TitleNotOwned, TitleExpired, TitleOtherClass, TitleUnknown,
     ];
 }

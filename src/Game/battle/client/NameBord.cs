@@ -2,7 +2,9 @@ using System.Globalization;
 using System.Numerics;
 using Engine;
 using Game.Core;
+using Game.Features.Growth;
 using Game.Player;
+using Game.StaticData;
 using Game.UI;
 using GameCore;
 using NetworkFrame;
@@ -181,7 +183,8 @@ public class NameBord : Node
             Write(title, "");
             return;
         }
-        if (TitleHelper.GetTitleLabelStyle(id) is { } style) BasicHelper.SyncLabel(title, style);
+        // The label style reads a missing row as the table's first: a title without a row is told apart first.
+        if (StaticDatar.G.m_NTitle_dic?.ContainsKey(id) == true) BasicHelper.SyncLabel(title, TitleHelper.GetTitleLabelStyle(id));
         else
         {
             LogOnce("NTitle:" + id, "[NameBord] NTitle " + id + ": no row, the title line stays empty");

@@ -46,7 +46,7 @@ public static partial class BasicHelper
     {
         if (record.TUse is not { Count: > 1 } worn) return;
         int id = worn[1];
-        if (run.Tables.Row<JDNTitleAttr>("NTitleAttr", id) is { } row && TitleHelper.TitleAvalible(id)) SumBuffAttrFromArr(record, row.attr);
+        if (run.Tables.Row<JDNTitleAttr>("NTitleAttr", id) is { } row && TitleHelper.TitleAvalible(run.SignedIn, id)) SumBuffAttrFromArr(record, row.attr);
     }
 
     private static void AddAmbit(AttributeRun run, UserData record)
