@@ -124,6 +124,18 @@ public static class ErrorKeys
     /// <summary>A blessing while the blessing item gives no points ("AmbitExp").</summary>
     public const string AmbitCannotBless = "1183";
 
+    /// <summary>A task claim of a group the task groups lack.</summary>
+    public const string TaskUnknownGroup = "1220";
+
+    /// <summary>A task claim of a group the player holds no current task of.</summary>
+    public const string TaskNotReached = "1221";
+
+    /// <summary>A task claim whose current task has not reached its target.</summary>
+    public const string TaskIncomplete = "1222";
+
+    /// <summary>A task claim of a group whose every task is claimed already.</summary>
+    public const string TaskChainDone = "1223";
+
     public static readonly IReadOnlyList<string> All =
     [
         Fault, LoginAgain, BadSignature, WrongPassword, AccountTaken, BadRequest, NotYet, RoleNameTaken, RoleLimit,
@@ -135,5 +147,6 @@ public static class ErrorKeys
         TalentLocked, TalentUnknown, TalentChosen, TalentActivated, TalentGoldShort, TalentNotDue,
         HonorNoneSpent,
         AmbitTopFloor, AmbitBarFull, AmbitBarNotFull, AmbitCannotBless,
+        TaskUnknownGroup, TaskNotReached, TaskIncomplete, TaskChainDone,
     ];
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Engine;
 using Game.Core;
 using Game.Platform;
@@ -36,6 +37,9 @@ public class MedalPage : View
     public const string ReputationUnitName = "ReputationUnit";
     public const int ReputationDepth = 2;
 
+    /// <summary>The unit template of a task row, the task list's prototype.</summary>
+    public const string TaskRowUnit = "MedalTaskItemView";
+
     /// <summary>The next task of a current task that has none.</summary>
     public const int NoNextTask = int.MaxValue;
 
@@ -55,7 +59,6 @@ public class MedalPage : View
     [UIComponent("mStarLightAnim1", false)] public UIAnimController? mStarLightAnim1;
     [UIComponent("mStarLightAnim2", false)] public UIAnimController? mStarLightAnim2;
     [UIComponent("mTaskPoolList", false)] public UIPoolList? mTaskPoolList;
-    [UIComponent("mTaskItemObj", false)] public GameObject? mTaskItemObj;
     [UIComponent("mTotalProgressBar", false)] public ProgressBar? mTotalProgressBar;
     [UIComponent("mTotalProgressLabel", false)] public Label? mTotalProgressLabel;
     [UIComponent("mAttrPoolList", false)] public UIPoolList? mAttrPoolList;
@@ -66,6 +69,9 @@ public class MedalPage : View
     [UIComponent("mCloseButton", false)] public Button? mCloseButton;
 
     public ReputationUnit? mReputationUnit;
+
+    /// <summary>The task list's row prototype, made from its unit template and kept hidden.</summary>
+    public GameObject? mTaskItemObj;
 
     /// <summary>The medal level shown.</summary>
     public int mCurMedalId;
@@ -106,7 +112,16 @@ public class MedalPage : View
         if (mReputationPos)
             mReputationUnit = UIHandler.CreateUnit(ReputationUnitName, typeof(ReputationUnit), mReputationPos!, ReputationDepth, Components) as ReputationUnit;
         PrepareRow<EffectNode>(mAttrNodeObj);
-        PrepareRow<MedalTaskItemView>(mTaskItemObj);
+        if (mTaskPoolList && UIHandler.GetUnit(TaskRowUnit) is { } rowUnit)
+        {
+            mTaskItemObj = UIHandler.Instantiate(rowUnit, Trans, Vector3.Zero, Quaternion.Identity, Vector3.One);
+            if (mTaskItemObj is not null)
+            {
+                mTaskItemObj.Name = TaskRowUnit;
+                PrepareRow<MedalTaskItemView>(mTaskItemObj);
+                mTaskPoolList!.m_prototype = mTaskItemObj;
+            }
+        }
         mGoDelegate = new UiAction(OnGoClick);
         mUpgradeBtnModel.LabelMsg = Localization.Get(UpgradeKey);
         mUpgradeBtnModel.EventHandler = new UiAction(OnUpgrade);
