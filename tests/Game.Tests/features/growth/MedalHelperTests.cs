@@ -97,6 +97,23 @@ public sealed class MedalHelperTests : IDisposable
         Assert.Single(log.Lines, l => l.StartsWith(line, StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void Every_sample_task_opens_a_page_of_the_function_table_and_pays_item_groups_that_exist()
+    {
+        Game.StaticData.StaticDatar g = Game.StaticData.StaticDatar.G;
+        Assert.NotEmpty(g.m_task_list);
+        foreach (JDtask task in g.m_task_list)
+        {
+            Assert.True(g.GetTable<JDSystemOpen>("SystemOpen")!.ContainsKey(task.jump), "task " + task.id + " jumps to " + task.jump);
+            Assert.True(g.m_taskGroup_dic!.ContainsKey(task.group), "task " + task.id + " of group " + task.group);
+            Assert.NotEmpty(task.item);
+            Assert.All(task.item, i => Assert.True(g.m_itemGroupInfo_dic!.ContainsKey(i.key) && g.m_itemGroup_dic!.ContainsKey(i.key), "task " + task.id + " pays " + i.key));
+            Assert.True(task.child is [0] || g.m_task_dic!.ContainsKey(task.child[0]), "task " + task.id + " goes on to " + string.Join(",", task.child));
+            Assert.True(task.type < TaskHelper.AchievementTypes);
+        }
+        Assert.Equal(Enumerable.Range(1, 10), g.m_medal_list.Select(m => m.id));
+    }
+
     [Theory]
     [InlineData(10, true)]
     [InlineData(9, false)]
