@@ -125,22 +125,22 @@ public static class ErrorKeys
     public const string AmbitCannotBless = "1183";
 
     /// <summary>A wing appearance with no listed row: unknown, 0 or hidden.</summary>
-    public const string WingUnknown = "1200";
+    public const string WingUnknown = "1230";
 
     /// <summary>A wing appearance whose unlock rule the player does not meet.</summary>
-    public const string WingLocked = "1201";
+    public const string WingLocked = "1231";
 
     /// <summary>A wing training step from a level other than the stored one.</summary>
-    public const string WingLevelStale = "1202";
+    public const string WingLevelStale = "1232";
 
     /// <summary>A wing training step at the top wing level.</summary>
-    public const string WingTopLevel = "1203";
+    public const string WingTopLevel = "1233";
 
     /// <summary>Less held than a wing training step costs.</summary>
-    public const string WingCostShort = "1204";
+    public const string WingCostShort = "1234";
 
     /// <summary>A stored wing level with no row in the wing level table.</summary>
-    public const string WingLevelUnknown = "1205";
+    public const string WingLevelUnknown = "1235";
     /// <summary>A title the player does not own.</summary>
     public const string TitleNotOwned = "1210";
 
@@ -152,6 +152,17 @@ public static class ErrorKeys
 
     /// <summary>A title id the title table lacks.</summary>
     public const string TitleUnknown = "1213";
+    /// <summary>A task claim of a group the task groups lack.</summary>
+    public const string TaskUnknownGroup = "1220";
+
+    /// <summary>A task claim of a group the player holds no current task of.</summary>
+    public const string TaskNotReached = "1221";
+
+    /// <summary>A task claim whose current task has not reached its target.</summary>
+    public const string TaskIncomplete = "1222";
+
+    /// <summary>A task claim of a group whose every task is claimed already.</summary>
+    public const string TaskChainDone = "1223";
 
     public static readonly IReadOnlyList<string> All =
     [
@@ -166,5 +177,6 @@ public static class ErrorKeys
         AmbitTopFloor, AmbitBarFull, AmbitBarNotFull, AmbitCannotBless,
         WingUnknown, WingLocked, WingLevelStale, WingTopLevel, WingCostShort, WingLevelUnknown,
         TitleNotOwned, TitleExpired, TitleOtherClass, TitleUnknown,
+        TaskUnknownGroup, TaskNotReached, TaskIncomplete, TaskChainDone,
     ];
 }

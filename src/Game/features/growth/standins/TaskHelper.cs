@@ -1,0 +1,141 @@
+using System.Globalization;
+using Engine;
+using Game.Core;
+using Game.Player;
+using Game.StaticData;
+using Game.StaticData.Records;
+using GameCore;
+using NetworkFrame;
+
+namespace Game.Features.Growth;
+
+/// <summary>
+/// The task service, until the task lists land: the list (308000) and the claim (308001) of chained tasks, each
+/// answered with the player's whole task map, and the progress rules the medal page reads. The callbacks of the
+/// requests still waiting are kept together and all run, once, when an answer of their kind arrives; a failed claim
+/// runs its own error callback, so a caller that counted its claim can let go of it.
+/// </summary>
+public class TaskHelper
+{
+    public const uint ListCommand = 308000;
+    public const uint SubmitCommand = 308001;
+
+    /// <summary>Task types from this one up count an achievement counter; below it, the task entry's own progress.</summary>
+    public const int AchievementTypes = 1000;
+
+    private const string Tag = "[TaskHelper] ";
+
+    /// <summary>Callbacks of the list requests still waiting for an answer.</summary>
+    public readonly List<CallBack> TaskListCallback = new();
+
+    /// <summary>Callbacks of the claims still waiting for an answer.</summary>
+    public readonly List<CallBack> TaskFinishCallback = new();
+
+    private static TaskHelper S => Single<TaskHelper>.Instance;
+
+    /// <summary>Asks for the task list; <paramref name="callback"/> runs once the list is stored.</summary>
+    public static void UpdateTaskList(CallBack? callback)
+    {
+        if (callback is not null) S.TaskListCallback.Add(callback);
+        var request = new NetworkArgument();
+        request.AddParam("$id", GameInfo.Cookie);
+        NetworkHandler.Instance.Request(ListCommand, request, OnTaskList);
+    }
+
+    /// <summary>
+    /// Claims the current task of group <paramref name="id"/>; <paramref name="callback"/> runs once the gains are
+    /// shown and the new list stored, <paramref name="onError"/> after the network layer has told the player why a
+    /// claim failed.
+    /// </summary>
+    public static void TaskSubmit(int id, CallBack? callback, CallBack? onError = null)
+    {
+        if (callback is not null) S.TaskFinishCallback.Add(callback);
+        var request = new NetworkArgument();
+        request.AddParam("$id", GameInfo.Cookie);
+        request.AddParam("id", id.ToString(CultureInfo.InvariantCulture));
+        // The error callback belongs to this claim alone: another claim's answer or failure never runs it.
+        NetworkHandler.Instance.Request(SubmitCommand, request, OnTaskSubmit, (msgId, err) => OnTaskSubmitError(msgId, err, onError));
+    }
+
+    public static void OnTaskList(uint id, object msg)
+    {
+        if (msg is not TaskData answer)
+        {
+            Log.Warn(Tag + "answer of " + id + " is no TaskData: " + (msg?.GetType().Name ?? "none"));
+            return;
+        }
+        StoreList(answer);
+        Run(S.TaskListCallback);
+    }
+
+    public static void OnTaskSubmit(uint id, object msg)
+    {
+        if (msg is not TaskData answer)
+        {
+            Log.Warn(Tag + "answer of " + id + " is no TaskData: " + (msg?.GetType().Name ?? "none"));
+            return;
+        }
+        GameInfo.SyncUserDataAndShow(answer.cache, true, "");
+        StoreList(answer);
+        Run(S.TaskFinishCallback);
+    }
+
+    /// <summary>
+    /// A failed claim: the player reads why, then its caller lets go of it. Its completion stays waiting and runs with
+    /// the next claim's answer, as every waiting completion does.
+    /// </summary>
+    public static void OnTaskSubmitError(uint id, object err, CallBack? onError)
+    {
+        NetworkHandler.Instance.error_del(id, err);
+        onError?.Invoke();
+    }
+
+    /// <summary>
+    /// The answer's entries become the player's task map, each under the group of its task row; an entry whose task the
+    /// table lacks (a chain that has run out) is left out.
+    /// </summary>
+    public static void StoreList(TaskData answer)
+    {
+        if (GameInfo.UserInfo is not { } user) return;
+        user.task.Clear();
+        if (answer.data is null) return;
+        JsonDic<JDtask>? tasks = StaticDatar.IsLoaded ? StaticDatar.G.m_task_dic : null;
+        foreach (TaskInfo info in answer.data.Values)
+        {
+            if (info is null || tasks?.TryGet(info.id) is not { } row) continue;
+            user.task[row.group.ToString(CultureInfo.InvariantCulture)] = info;
+        }
+    }
+
+    private static void Run(List<CallBack> waiting)
+    {
+        if (waiting.Count == 0) return;
+        CallBack[] now = waiting.ToArray();
+        waiting.Clear();
+        foreach (CallBack callback in now) callback();
+    }
+
+    /// <summary>
+    /// The progress of task <paramref name="id"/>: its group's entry for a type below 1000 (0 without one), else the
+    /// achievement counter of its type and key. A task the table lacks has no progress.
+    /// </summary>
+    public static long GetCompleteNum(int id)
+    {
+        if (Row(id) is not { } row) return 0;
+        if (row.type < AchievementTypes)
+        {
+            string group = row.group.ToString(CultureInfo.InvariantCulture);
+            return GameInfo.UserInfo?.task.TryGetValue(group, out TaskInfo? info) == true && info is not null ? info.val : 0;
+        }
+        return AchievementData.GetNumByAchieveType(row.type, row.key);
+    }
+
+    /// <summary>The task's target; 0 for a task the table lacks.</summary>
+    public static int GetTargetNum(int id) => Row(id)?.tar ?? 0;
+
+    /// <summary>Whether the progress reaches the target. A task the table lacks is never complete: a map without the
+    /// group's entry would otherwise read the table's first row and light the page for a chain already run out.</summary>
+    public static bool CheckComplete(int id) => Row(id) is not null && GetCompleteNum(id) >= GetTargetNum(id);
+
+    private static JDtask? Row(int id) => StaticDatar.IsLoaded ? StaticDatar.G.m_task_dic?.TryGet(id) : null;
+}

@@ -1,0 +1,42 @@
+using System.Text.Json.Nodes;
+using Game.StaticData.Records;
+using Server.Logging;
+
+namespace Server.Commands.Activities;
+
+/// <summary>
+/// How the server counts a task's progress, from its own stored player and never from a request, by the task's
+/// `type`: <see cref="PlayerLevel"/> (1) the player level "lv", <see cref="FightValue"/> (2) the fight value "ap",
+/// <see cref="WingLevel"/> (3) the wing level "wing"."lv". Any other type counts 0, with one line: among them the
+/// achievement types from 1000 up, whose counters the achievements will keep.
+/// </summary>
+public static class TaskProgress
+{
+    public const int PlayerLevel = 1;
+    public const int FightValue = 2;
+    public const int WingLevel = 3;
+
+    private const string Tag = "[TaskProgress] ";
+
+    /// <summary>The progress of <paramref name="task"/> in the record <paramref name="data"/>, held to 32 bits as the client keeps it.</summary>
+    public static int Count(JDtask task, JsonObject data)
+    {
+        long count;
+        switch (task.type)
+        {
+            case PlayerLevel:
+                count = PlayerDelta.Num(data["lv"]);
+                break;
+            case FightValue:
+                count = PlayerDelta.Num(data["ap"]);
+                break;
+            case WingLevel:
+                count = PlayerDelta.Num(data["wing"] is JsonObject wing ? wing["lv"] : null);
+                break;
+            default:
+                ServerLog.Warn(Tag + "task " + task.id + " is of type " + task.type + ", which no rule here counts: its progress is 0");
+                return 0;
+        }
+        return (int)Math.Clamp(count, 0, int.MaxValue);
+    }
+}

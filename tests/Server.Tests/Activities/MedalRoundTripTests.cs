@@ -1,0 +1,337 @@
+using System.Text.Json.Nodes;
+using Game.Core;
+using Game.Features.Growth;
+using Game.StaticData;
+using Game.UI;
+using GameCore;
+using NetworkFrame;
+using Server.Commands.Activities;
+using Server.Protocol;
+
+namespace Server.Tests.Activities;
+
+/// <summary>
+/// The medal chain against the local server with the sample tables: group 1 runs 101 (medal 1, level 1, 500 gold) →
+/// 102 (medal 1, level 1, the forest spoils: 1 of 20001 and 2 of 20005) → 103 (the step into medal 2, level 1, the
+/// adventurer's kit) → 104 (fight value 1, 1000 gold) → 105 (fight value 50, child 0). A new warrior is at level 1 with
+/// a fight value of 0 and no medal.
+/// </summary>
+[Collection(nameof(EngineWorld))]
+public sealed class MedalRoundTripTests : IDisposable
+{
+    private const string RewardsPage = "GetPage";
+
+    private readonly List<DialogInfo> dialogs = new();
+    private readonly Func<string, Engine.Template?> loader = UIHandler.TemplateLoader;
+
+    public MedalRoundTripTests()
+    {
+        GameWorld.Reset();
+        UIHandler.DialogRequested += OnDialog;
+        // The rewards pop-up a claim opens, where the shipped templates have none yet: the bare page, not a dialog
+        // saying the page is missing.
+        UIHandler.TemplateLoader = path => loader(path) ?? (path == UIHandler.PageRoot + RewardsPage
+            ? Engine.Template.FromJson("{\"name\":\"GetPage\",\"layer\":\"UI\",\"pos\":[0,0,0],\"components\":[{\"type\":\"UIComponentDict\"},{\"type\":\"Panel\",\"depth\":20},{\"type\":\"GetPage\"}],\"children\":[]}", path)
+            : null);
+    }
+
+    public void Dispose()
+    {
+        UIHandler.TemplateLoader = loader;
+        UIHandler.DialogRequested -= OnDialog;
+        GameWorld.Reset();
+        GameInfo.ResetInfo();
+    }
+
+    private void OnDialog(DialogInfo info, bool single) => dialogs.Add(info);
+
+    private static void ClientTables()
+    {
+        StaticDatar.Release();
+        StaticDatar.G.Init(StaticDataBundle.Join(StaticTableSource.ReadFolder(Path.Combine(TestServer.RepoRoot, "data", "static"))));
+        Game.Player.UserData.ResetUserInfoMap();
+    }
+
+    private static MedalPage Page() => UIHandler.GetPage(MedalPage.PageName)!.Get<MedalPage>()!;
+
+    private static string ClientTasks() =>
+        string.Join(",", GameInfo.UserInfo!.task.OrderBy(p => p.Key, StringComparer.Ordinal).Select(p => p.Key + "=" + p.Value.id + ":" + p.Value.val));
+
+    private static string StoredTasks(TestPlayer player) =>
+        player.StoredData["task"] is JsonObject map
+            ? string.Join(",", map.OrderBy(p => p.Key, StringComparer.Ordinal).Select(p => p.Key + "=" + (int)p.Value!["id"]! + ":" + (int)p.Value["val"]!))
+            : "none";
+
+    private static int CurrentTask() => GameInfo.UserInfo!.task.TryGetValue("1", out TaskInfo? t) ? t.id : 0;
+
+    private static List<MedalTaskItemView> Rows(MedalPage page) =>
+        page.mTaskPoolList!.m_dynamicNodes.OfType<MedalTaskItemView>().Where(r => r.Model is not null && r.Go.ActiveSelf).ToList();
+
+    private static void Settle(ClientCommandLoop client) =>
+        client.PumpUntil(() => NetworkHandler.Instance.IsFinished(), "the answers applied");
+
+    private static Task<TestServer.Reply> Submit(TestServer server, TestPlayer player, string? id) =>
+        server.GameServer("task/submit", id is null
+            ? new Dictionary<string, string> { ["$id"] = player.Cookie }
+            : new Dictionary<string, string> { ["$id"] = player.Cookie, ["id"] = id });
+
+    private static Task<TestServer.Reply> List(TestServer server, TestPlayer player) =>
+        server.GameServer("task/list", new Dictionary<string, string> { ["$id"] = player.Cookie });
+
+    private static JsonNode Cache(TestServer.Reply reply) => JsonNode.Parse(reply.Json.GetProperty("cache").GetRawText())!;
+
+    private static string Data(TestServer.Reply reply) => reply.Json.GetProperty("data").GetRawText();
+
+    [Fact]
+    public async Task A_medal_level_is_worked_through_on_the_real_page_and_the_step_raises_the_medal_kept_over_a_restart()
+    {
+        await using TestServer server = await TestServer.StartAsync();
+        TestPlayer player = await server.NewPlayerAsync("medal_page");
+        ClientTables();
+        int ap;
+        string tasks;
+        using (var client = new ClientCommandLoop(server))
+        {
+            player.CheckIn(client);
+            GameInfo.Cookie = player.Cookie;
+            UIHandler.ShowPage(MedalPage.PageName);
+            client.PumpUntil(() => CurrentTask() == 101, "the list answered with the chain's first task", ClientTasks);
+            Settle(client);
+            MedalPage page = Page();
+            Assert.Equal("101:1", string.Join(",", Rows(page).Take(1).Select(r => r.Model!.GoBtnModel.EventArgs + ":" + r.Model.CurProgress)));
+
+            Rows(page)[0].mGoButton!.OnClick();
+            client.PumpUntil(() => CurrentTask() == 102, "101 claimed", ClientTasks);
+            Settle(client);
+            Assert.Equal(500L, GameInfo.UserInfo!.Gold);
+            Rows(page)[1].mGoButton!.OnClick();
+            client.PumpUntil(() => CurrentTask() == 103, "102 claimed", ClientTasks);
+            Settle(client);
+            Assert.True(page.mUpgradeButton!.Go.ActiveSelf);
+            Assert.Equal(0, GameInfo.UserInfo.MedalLv);
+
+            page.mUpgradeButton.OnClick();
+            client.PumpUntil(() => GameInfo.UserInfo.MedalLv == 2 && CurrentTask() == 104, "the level step claimed", ClientTasks);
+            Settle(client);
+            Assert.Empty(dialogs.Select(d => d.mContent));
+            Assert.Equal(0, page.mUpgradeRequests);
+            Assert.NotNull(UIHandler.GetPageInfo(RewardsPage));
+            Assert.Equal(2, (int)player.StoredData["medal"]!);
+            ap = GameInfo.UserInfo.AP;
+            Assert.True(ap > 0);
+            Assert.Equal(ap, (int)player.StoredData["ap"]!);
+            // The next task's progress is the fight value the new medal gives, counted by the server.
+            tasks = "1=104:" + ap;
+            Assert.Equal(tasks, StoredTasks(player));
+            Assert.Equal(tasks, ClientTasks());
+            Assert.Equal("C1 104 True", string.Join(",", Rows(page).Take(1).Select(r => (r.Model!.IsFinined ? "F" : "C") + r.Model.Sequence + " " + r.Model.GoBtnModel.EventArgs + " " + r.mGoButton!.Go.ActiveSelf)));
+            Assert.Equal((int)player.StoredData["item"]!["20001"]!, GameInfo.UserInfo.item["20001"]);
+        }
+
+        await server.RestartAsync();
+        GameInfo.ResetInfo();
+        using (var client = new ClientCommandLoop(server))
+        {
+            player.CheckIn(client);
+            Assert.Equal(tasks, ClientTasks());
+            Assert.Equal((2, ap), (GameInfo.UserInfo!.MedalLv, GameInfo.UserInfo.AP));
+        }
+    }
+
+    [Fact]
+    public async Task A_refused_level_step_on_the_page_tells_the_player_and_lets_the_upgrade_be_tapped_again()
+    {
+        // The step wants level 5; the new player is at 1.
+        string folder = TestServer.CopyOfStaticData("medal-step");
+        string table = Path.Combine(folder, "task.json");
+        File.WriteAllText(table, File.ReadAllText(table).Replace("\"tar\":1,\"jump\":1,\"child\":[104]", "\"tar\":5,\"jump\":1,\"child\":[104]", StringComparison.Ordinal));
+        ServerOptions options = TestServer.NewOptions();
+        options.StaticDataPath = folder;
+        await using TestServer server = await TestServer.StartAsync(options);
+        TestPlayer player = await server.NewPlayerAsync("medal_refused");
+        player.EditData(d => d["task"] = new JsonObject { ["1"] = new JsonObject { ["id"] = 103, ["val"] = 0 } });
+        ClientTables();
+        using var client = new ClientCommandLoop(server);
+        player.CheckIn(client);
+        GameInfo.Cookie = player.Cookie;
+        UIHandler.ShowPage(MedalPage.PageName);
+        Settle(client);
+        dialogs.Clear();
+        string before = player.StoredText!;
+        MedalPage page = Page();
+        page.mUpgradeButton!.OnClick();
+        page.mUpgradeButton.OnClick();
+        client.PumpUntil(() => dialogs.Count > 0, "the refusal shown");
+        Settle(client);
+        Assert.Equal(0, page.mUpgradeRequests);
+        Assert.Equal(before, player.StoredText);
+        Assert.Equal(0, GameInfo.UserInfo!.MedalLv);
+    }
+
+    [Fact]
+    public async Task The_list_starts_a_new_player_on_the_chain_and_each_claim_pays_moves_on_and_steps_the_medal()
+    {
+        await using TestServer server = await TestServer.StartAsync();
+        TestPlayer player = await server.NewPlayerAsync("medal_raw");
+        TestServer.Reply list = await List(server, player);
+        Assert.Equal(Answer.Ok, list.Code);
+        Assert.Equal("""{"1":{"id":101,"val":1}}""", Data(list));
+        Assert.Equal("""{"1":{"id":101,"val":1}}""", Cache(list)["info_set"]!["task"]!.ToJsonString());
+        Assert.Equal("1=101:1", StoredTasks(player));
+        // Nothing changed since: nothing is set.
+        TestServer.Reply again = await List(server, player);
+        Assert.Equal("{}", Cache(again).ToJsonString());
+
+        TestServer.Reply first = await Submit(server, player, "1");
+        Assert.Equal("""{"1":{"id":102,"val":1}}""", Data(first));
+        Assert.Equal(500, (int)Cache(first)["info_add"]!["gb"]!);
+        Assert.Equal(500, (int)player.StoredData["gb"]!);
+        TestServer.Reply second = await Submit(server, player, "1");
+        Assert.Equal("""{"20001":1,"20005":2}""", Cache(second)["item_add"]!.ToJsonString());
+        Assert.Null(Cache(second)["info_set"]!["medal"]);
+
+        TestServer.Reply step = await Submit(server, player, "1");
+        JsonNode set = Cache(step)["info_set"]!;
+        Assert.Equal(2, (int)set["medal"]!);
+        int ap = (int)set["ap"]!;
+        Assert.True(ap > 0);
+        Assert.NotNull(set["attr"]);
+        Assert.Equal((2, ap), ((int)player.StoredData["medal"]!, (int)player.StoredData["ap"]!));
+        Assert.Equal("1=104:" + ap, StoredTasks(player));
+        // The adventurer's kit: the entries of every class and of the warrior's.
+        Assert.Equal("""{"20002":5,"20004":1}""", Cache(step)["item_add"]!.ToJsonString());
+        Assert.Equal(200, (int)Cache(step)["info_add"]!["gb"]!);
+
+        TestServer.Reply fourth = await Submit(server, player, "1");
+        Assert.Equal("1=105:" + ap, StoredTasks(player));
+        Assert.Null(Cache(fourth)["info_set"]!["medal"]);
+        if (ap >= 50)
+        {
+            await Submit(server, player, "1");
+            Assert.Equal("1=0:0", StoredTasks(player));
+            TestServer.Reply done = await Submit(server, player, "1");
+            Assert.Equal((Answer.Refused, ErrorKeys.TaskChainDone), (done.Code, done.Msg));
+            // A chain run out is not started again by the list.
+            await List(server, player);
+            Assert.Equal("1=0:0", StoredTasks(player));
+        }
+        else
+        {
+            Assert.Fail("the sample warrior's fight value at medal 2 is " + ap + ", below task 105's target of 50");
+        }
+    }
+
+    [Fact]
+    public async Task The_list_recounts_every_held_task_from_the_stored_player_and_leaves_achievement_tasks_alone()
+    {
+        string folder = TestServer.CopyOfStaticData("medal-list");
+        string groups = Path.Combine(folder, "taskGroup.json");
+        File.WriteAllText(groups, File.ReadAllText(groups).TrimEnd('\n') + "$\n2^{\"id\":2,\"type\":2,\"task\":201}\n");
+        string tasks = Path.Combine(folder, "task.json");
+        File.WriteAllText(tasks, File.ReadAllText(tasks).TrimEnd('\n') + "$\n201^{\"id\":201,\"group\":2,\"name\":\"Other\",\"desc\":\"\",\"zhiye\":0,\"type\":1000,\"key\":3,\"star\":0,\"tar\":1,\"jump\":1,\"child\":[0],\"medal\":0,\"item\":[],\"select\":[]}\n");
+        ServerOptions options = TestServer.NewOptions();
+        options.StaticDataPath = folder;
+        await using TestServer server = await TestServer.StartAsync(options);
+        TestPlayer player = await server.NewPlayerAsync("medal_list");
+        player.EditData(d =>
+        {
+            d["ap"] = 777;
+            d["task"] = JsonNode.Parse("""{"1":{"id":104,"val":0},"2":{"id":201,"val":9},"3":{"id":0,"val":0}}""");
+        });
+        TestServer.Reply list = await List(server, player);
+        Assert.Equal("""{"1":{"id":104,"val":777},"2":{"id":201,"val":9},"3":{"id":0,"val":0}}""", Data(list));
+        Assert.Equal("1=104:777,2=201:9,3=0:0", StoredTasks(player));
+    }
+
+    [Fact]
+    public async Task A_step_into_a_level_below_the_players_medal_leaves_the_medal_as_it_is()
+    {
+        await using TestServer server = await TestServer.StartAsync();
+        TestPlayer player = await server.NewPlayerAsync("medal_high");
+        player.EditData(d =>
+        {
+            d["medal"] = 5;
+            d["task"] = new JsonObject { ["1"] = new JsonObject { ["id"] = 103, ["val"] = 0 } };
+        });
+        TestServer.Reply step = await Submit(server, player, "1");
+        Assert.Equal(Answer.Ok, step.Code);
+        Assert.Null(Cache(step)["info_set"]!["medal"]);
+        Assert.Equal(5, (int)player.StoredData["medal"]!);
+        Assert.Equal("1=104:0", StoredTasks(player));
+    }
+
+    /// <summary>The group sent, the stored task map (none: no "task"), the stored level and fight value, the refusal.</summary>
+    public static TheoryData<string?, string?, int, int, string> Refusals => new()
+    {
+        { null, null, 1, 0, ErrorKeys.BadRequest },
+        { "x", null, 1, 0, ErrorKeys.BadRequest },
+        { "-1", null, 1, 0, ErrorKeys.BadRequest },
+        { "99", null, 1, 0, ErrorKeys.TaskUnknownGroup },
+        { "2", null, 1, 0, ErrorKeys.TaskNotReached }, // a group other than the medal group the player holds no entry of
+        { "1", null, 0, 0, ErrorKeys.TaskIncomplete }, // the medal group's first task, level 1 wanted
+        { "1", """{"1":{"id":101,"val":5}}""", 0, 0, ErrorKeys.TaskIncomplete }, // the stored progress is not believed
+        { "1", """{"1":{"id":105,"val":999}}""", 1, 49, ErrorKeys.TaskIncomplete },
+        { "1", """{"1":{"id":0,"val":0}}""", 1, 0, ErrorKeys.TaskChainDone },
+        { "1", """{"1":{"id":999,"val":0}}""", 1, 0, ErrorKeys.TaskNotReached }, // no task
+        { "1", """{"1":{"id":201,"val":0}}""", 1, 0, ErrorKeys.TaskNotReached }, // a task of another group
+        { "1", """{"1":7}""", 1, 0, ErrorKeys.TaskNotReached },
+    };
+
+    [Theory]
+    [MemberData(nameof(Refusals))]
+    public async Task A_claim_the_stored_player_does_not_earn_is_refused_and_nothing_is_stored(string? id, string? map, int level, int ap, string key)
+    {
+        // A second group, of another kind, with a task of its own.
+        string folder = TestServer.CopyOfStaticData("medal-groups");
+        string groups = Path.Combine(folder, "taskGroup.json");
+        File.WriteAllText(groups, File.ReadAllText(groups).TrimEnd('\n') + "$\n2^{\"id\":2,\"type\":2,\"task\":201}\n");
+        string tasks = Path.Combine(folder, "task.json");
+        File.WriteAllText(tasks, File.ReadAllText(tasks).TrimEnd('\n') + "$\n201^{\"id\":201,\"group\":2,\"name\":\"Other\",\"desc\":\"\",\"zhiye\":0,\"type\":1,\"key\":0,\"star\":0,\"tar\":1,\"jump\":1,\"child\":[0],\"medal\":0,\"item\":[],\"select\":[]}\n");
+        ServerOptions options = TestServer.NewOptions();
+        options.StaticDataPath = folder;
+        await using TestServer server = await TestServer.StartAsync(options);
+        TestPlayer player = await server.NewPlayerAsync("medal_bad");
+        player.EditData(d =>
+        {
+            d["lv"] = level;
+            d["ap"] = ap;
+            if (map is not null) d["task"] = JsonNode.Parse(map);
+        });
+        string before = player.StoredText!;
+        TestServer.Reply reply = await Submit(server, player, id);
+        Assert.Equal((Answer.Refused, key), (reply.Code, reply.Msg));
+        Assert.Equal(before, player.StoredText);
+    }
+
+    [Fact]
+    public async Task A_drawn_item_group_pays_one_of_its_entries_for_each_of_the_tasks_count()
+    {
+        string folder = TestServer.CopyOfStaticData("medal-draw");
+        string tasks = Path.Combine(folder, "task.json");
+        File.WriteAllText(tasks, File.ReadAllText(tasks).Replace("\"item\":[{\"key\":3,\"num\":1,\"val\":0}]", "\"item\":[{\"key\":5,\"num\":3,\"val\":0}]", StringComparison.Ordinal));
+        ServerOptions options = TestServer.NewOptions();
+        options.StaticDataPath = folder;
+        await using TestServer server = await TestServer.StartAsync(options);
+        TestPlayer player = await server.NewPlayerAsync("medal_draw");
+        TestServer.Reply reply = await Submit(server, player, "1");
+        Assert.Equal(Answer.Ok, reply.Code);
+        // The mystery sack: 3 of 20002, 1 of 20003 or 1 of 20004, drawn three times.
+        var paid = (JsonObject)Cache(reply)["item_add"]!;
+        int draws = paid.Sum(p => p.Key == "20002" ? (int)p.Value! / 3 : (int)p.Value!);
+        Assert.Equal(3, draws);
+        Assert.All(paid, p => Assert.Contains(p.Key, new[] { "20002", "20003", "20004" }));
+    }
+
+    [Fact]
+    public async Task The_client_and_the_server_name_the_same_commands_and_a_stranger_is_asked_to_sign_in()
+    {
+        Assert.Equal((TaskHelper.ListCommand, TaskHelper.SubmitCommand), (TaskCommands.ListCommand, TaskCommands.SubmitCommand));
+        Assert.Equal(MedalHelper.MedalGroupType, 1);
+        await using TestServer server = await TestServer.StartAsync();
+        foreach (string path in new[] { "task/list", "task/submit" })
+        {
+            TestServer.Reply reply = await server.GameServer(path, new Dictionary<string, string> { ["$id"] = "nobody", ["id"] = "1" });
+            Assert.Equal((Answer.LoginExpired, ErrorKeys.LoginAgain), (reply.Code, reply.Msg));
+        }
+    }
+}
