@@ -357,7 +357,6 @@ public class WingsPage : View
             Log.Warn("[WingsPage] wing level " + wing.lv.ToString(CultureInfo.InvariantCulture) + " has no wingLv row: nothing to train");
             mOperationGroup?.SetActive(false);
             mCostGroup?.SetActive(false);
-            mButtonGroup?.SetActive(false);
             tipNumber?.SetActive(false);
             return;
         }
@@ -753,7 +752,8 @@ public class WingsPage : View
 
     /// <summary>
     /// The page's red dot: the page open to the player, a level above the wing's, and the step's cost covered (or none).
-    /// Sends "TAG_WingsPage" with "!" or an empty text.
+    /// Sends "TAG_WingsPage" with "!" or an empty text. The open gate is asked under the name the system-open row
+    /// carries, "WingsPage&amp;0": asked as the bare page name no row would match and the gate would always pass.
     /// </summary>
     public static bool ShowNotification()
     {

@@ -223,8 +223,8 @@ public sealed class WingsPageTests : IDisposable
         int checks = AchievementData.StandinNewAchieveChecks;
         page.DynLevelUp();
         WingsFixture.Answer(4, 60);
-        // The rank-up asks once; the fight value's change may ask again.
-        Assert.True(AchievementData.StandinNewAchieveChecks > checks);
+        // The rank-up asks once and the fight value's change once more.
+        Assert.Equal(checks + 2, AchievementData.StandinNewAchieveChecks);
         Assert.Equal("unLockNewWing", Text(page.mUnlockTip));
         Assert.Equal(new Vector3(WingsPage.UnlockScale), page.mUnlockNode!.Transform.LocalScale);
         Assert.True(Shown(page.mNewWingEffect));
@@ -323,6 +323,10 @@ public sealed class WingsPageTests : IDisposable
         Assert.Empty(WingsFixture.Requests());
         Assert.Equal([false], f.Blocks);
         Assert.False(WingsPage.ShowNotification());
+        // A level the table knows again (a later delta) draws the buttons: the drawing never hid them for good.
+        WingsFixture.SetWing(1, 10);
+        page.RefreshView();
+        Assert.True(Shown(page.mButtonGroup));
     }
 
     [Fact]
