@@ -144,6 +144,82 @@ public sealed class TitleRoundTripTests : IDisposable
         Assert.Equal("[4,4]", Stored(player));
     }
 
+    private static readonly DateTimeOffset Start = new(2031, 3, 4, 10, 0, 0, TimeSpan.Zero);
+    private const double Day = 86_400_000;
+
+    private static async Task<TestServer> StartAtAsync(FixedClock clock)
+    {
+        ServerOptions options = TestServer.NewOptions();
+        options.Clock = clock;
+        return await TestServer.StartAsync(options);
+    }
+
+    /// <summary>
+    /// Title 2's stored expiry (from the server's clock, or as it stands), the client's clock in days from the
+    /// server's (null: never synced, as a stand-alone server's is), the command that stores the totals, whether the
+    /// title in the attribute slot counts.
+    /// </summary>
+    public static TheoryData<string, double, bool, int?, string, bool> WornExpiries => new()
+    {
+        { "never runs out", 0, true, null, "title/select", true },
+        { "a day ahead, the client's clock two days on", Day, false, 2, "title/select", true },
+        { "runs out at the request's instant", 0, false, null, "title/select", true },
+        { "ran out a millisecond ago", -1, false, null, "title/select", false },
+        { "ran out a day ago", -Day, false, null, "title/select", false },
+        { "ran out a day ago, the client's clock two days back", -Day, false, -2, "title/select", false },
+        { "ran out a day ago, stored by another command", -Day, false, null, "talent/reset", false },
+        { "runs out at the request's instant, stored by another command", 0, false, null, "talent/reset", true },
+    };
+
+    [Theory]
+    [MemberData(nameof(WornExpiries))]
+    public async Task The_stored_totals_count_the_attribute_slots_title_only_while_it_has_not_run_out_on_the_servers_clock(
+        string name, double expiry, bool asStored, int? clientDays, string command, bool counts)
+    {
+        var clock = new FixedClock(Start);
+        await using TestServer server = await StartAtAsync(clock);
+        double stamp = asStored ? expiry : Start.ToUnixTimeMilliseconds() + expiry;
+        // Title 2 (two bonuses) worn in the attribute slot by one player, the slot empty for the other.
+        TestPlayer worn = await server.NewPlayerAsync("title_worn");
+        TestPlayer bare = await server.NewPlayerAsync("title_bare");
+        foreach ((TestPlayer player, int slot) in new[] { (worn, 2), (bare, 0) })
+            player.EditData(d =>
+            {
+                d["title"] = Owned((1, 0), (2, stamp));
+                d["TUse"] = new JsonArray(0, slot);
+            });
+        if (clientDays is { } days) ServerTime.Instance.Sync(Start.AddDays(days).ToUnixTimeMilliseconds());
+
+        foreach (TestPlayer player in new[] { worn, bare })
+        {
+            var fields = new Dictionary<string, string> { ["$id"] = player.Cookie };
+            if (command == "title/select") (fields["id"], fields["pos"]) = ("1", "0");
+            TestServer.Reply reply = await server.GameServer(command, fields);
+            Assert.True(Answer.Ok == reply.Code, name + ": " + reply.Msg);
+        }
+        int wornAp = (int)worn.StoredData["ap"]!, bareAp = (int)bare.StoredData["ap"]!;
+        if (counts) Assert.True(wornAp > bareAp, name + ": " + wornAp + " against " + bareAp);
+        else Assert.True(wornAp == bareAp, name + ": " + wornAp + " against " + bareAp);
+    }
+
+    /// <summary>The stored expiry in milliseconds from the server's clock, the answer.</summary>
+    [Theory]
+    [InlineData(0, Answer.Ok)]
+    [InlineData(1, Answer.Ok)]
+    [InlineData(-1, Answer.Refused)]
+    public async Task A_title_is_worn_up_to_the_instant_it_runs_out_on_the_servers_clock(long fromNow, int code)
+    {
+        var clock = new FixedClock(Start);
+        await using TestServer server = await StartAtAsync(clock);
+        TestPlayer player = await server.NewPlayerAsync("title_edge");
+        player.EditData(d => d["title"] = Owned((2, Start.ToUnixTimeMilliseconds() + fromNow)));
+        string before = player.StoredText!;
+        TestServer.Reply reply = await Select(server, player, "2", "1");
+        Assert.Equal(code, reply.Code);
+        if (code == Answer.Ok) Assert.Equal("[0,2]", Stored(player));
+        else Assert.Equal((ErrorKeys.TitleExpired, before), (reply.Msg, player.StoredText));
+    }
+
     /// <summary>The id and pos sent, the refusal key. The warrior owns 1 (never runs out), 2 (ran out a day ago), 3 (a rogue's) and 99 (no row).</summary>
     public static TheoryData<string?, string?, string> Refusals => new()
     {

@@ -17,6 +17,36 @@ public sealed class RefusalKeyLintTests
         Assert.Equal(RefusalKeyLint.Constants.Values.Order(StringComparer.Ordinal), ErrorKeys.All.Order(StringComparer.Ordinal));
     }
 
+    /// <summary>
+    /// Two features that take the same key would each show the other's message: every value of the list is its own,
+    /// and so is every row of the errorCode table, both by its line key and by its "id".
+    /// </summary>
+    [Fact]
+    public void Every_error_key_and_every_row_of_the_error_table_is_distinct()
+    {
+        string[] shared = ErrorKeys.All.GroupBy(k => k, StringComparer.Ordinal).Where(g => g.Count() > 1)
+            .Select(g => g.Key + " (" + string.Join(", ", RefusalKeyLint.Constants.Where(c => c.Value == g.Key).Select(c => c.Key).Order(StringComparer.Ordinal)) + ")")
+            .ToArray();
+        Assert.True(shared.Length == 0, "ErrorKeys.All repeats " + string.Join("; ", shared));
+
+        var keys = new List<string>();
+        var ids = new List<string>();
+        string path = Path.Combine(TestServer.RepoRoot, "data", "static", "errorCode.json");
+        foreach (string raw in File.ReadAllLines(path))
+        {
+            string line = raw.TrimEnd('\r', '$');
+            if (line.Trim().Length == 0) continue;
+            int at = line.IndexOf('^');
+            Assert.True(at > 0, "errorCode.json: a row without its key: " + raw);
+            keys.Add(line[..at]);
+            ids.Add(System.Text.Json.Nodes.JsonNode.Parse(line[(at + 1)..])?["id"]?.ToString() ?? "");
+        }
+        Assert.NotEmpty(keys);
+        Assert.Equal(keys, ids);
+        string[] repeated = keys.GroupBy(k => k, StringComparer.Ordinal).Where(g => g.Count() > 1).Select(g => g.Key).ToArray();
+        Assert.True(repeated.Length == 0, "errorCode.json repeats " + string.Join(", ", repeated));
+    }
+
     public static TheoryData<string, string?> Fixtures => new()
     {
         { "return Answer.Error(Answer.Refused, ErrorKeys.NotEarned, request.Now);", null },

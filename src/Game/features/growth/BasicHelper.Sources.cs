@@ -46,7 +46,8 @@ public static partial class BasicHelper
     {
         if (record.TUse is not { Count: > 1 } worn) return;
         int id = worn[1];
-        if (run.Tables.Row<JDNTitleAttr>("NTitleAttr", id) is { } row && TitleHelper.TitleAvalible(run.SignedIn, id)) SumBuffAttrFromArr(record, row.attr);
+        bool valid = run.NowMs is { } now ? TitleHelper.TitleAvalibleAt(run.SignedIn, id, now) : TitleHelper.TitleAvalible(run.SignedIn, id);
+        if (valid && run.Tables.Row<JDNTitleAttr>("NTitleAttr", id) is { } row) SumBuffAttrFromArr(record, row.attr);
     }
 
     private static void AddAmbit(AttributeRun run, UserData record)

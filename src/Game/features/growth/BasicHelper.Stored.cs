@@ -12,13 +12,16 @@ public static partial class BasicHelper
 
     /// <summary>
     /// Reads the check-in data <paramref name="data"/> as the client maps it, computes its totals and fight value from
-    /// <paramref name="tables"/>, and writes "attr" and "ap" back into it; returns the fight value.
+    /// <paramref name="tables"/>, and writes "attr" and "ap" back into it; returns the fight value. Whether the worn
+    /// title still counts is judged at <paramref name="nowMs"/>, the server's own clock (the request's time in
+    /// milliseconds), never the client's.
     /// </summary>
-    public static int CalculateStoredAttributes(JsonObject data, IGrowthTables tables)
+    public static int CalculateStoredAttributes(JsonObject data, IGrowthTables tables, long nowMs)
     {
         ArgumentNullException.ThrowIfNull(data);
+        ArgumentNullException.ThrowIfNull(tables);
         UserData record = ReadRecord(data.ToJsonString());
-        int fightValue = CalculateAttributes(record, tables);
+        int fightValue = Calculate(new AttributeRun(tables, record, new List<List<int>>()) { NowMs = nowMs }, record);
         data["attr"] = JsonNode.Parse(s_record_mapper.ToJson(record.attr));
         data["ap"] = fightValue;
         return fightValue;

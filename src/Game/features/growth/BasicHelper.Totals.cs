@@ -35,9 +35,9 @@ public static partial class BasicHelper
 
     /// <summary>
     /// The same totals and fight value ("attr" and "ap" written into the record) read from <paramref name="tables"/>,
-    /// with no tracker, event or shared list touched, so it may run on any thread: the local server's form.
-    /// <paramref name="signedIn"/> is the player whose class, medals, souls and honor points count; the record itself
-    /// when not given.
+    /// with no tracker, event or shared list touched. <paramref name="signedIn"/> is the player whose class, medals,
+    /// souls and honor points count; the record itself when not given. The worn title is judged on the client's
+    /// <see cref="ServerTime"/>: the local server uses <see cref="CalculateStoredAttributes"/>, which takes its own clock.
     /// </summary>
     public static int CalculateAttributes(UserData record, IGrowthTables tables, UserData? signedIn = null)
     {

@@ -45,6 +45,16 @@ public static class TitleHelper
     }
 
     /// <summary>
+    /// The same rule against a clock given as a millisecond timestamp: the local server's own request time, so its
+    /// stored totals never read the client's <see cref="ServerTime"/> (unsynced there, or another player's).
+    /// </summary>
+    public static bool TitleAvalibleAt(UserData? owner, int titleId, long nowMs)
+    {
+        if (owner?.title is not { } held || !held.TryGetValue(titleId.ToString(CultureInfo.InvariantCulture), out double stamp)) return false;
+        return stamp <= 0 || stamp >= nowMs;
+    }
+
+    /// <summary>
     /// The title's label: its name in brackets over the row's two gradient colours (white for a colour that is no
     /// hex text). A keyed read, so an id the table lacks takes the table's first row; a table without rows gives an
     /// empty label.

@@ -184,7 +184,7 @@ public sealed class TaskCommands : ICommands
                 // The totals are worked out on a copy at the new level; the delta then writes them into the record.
                 after["medal"] = level;
                 info["medal"] = level;
-                info["ap"] = BasicHelper.CalculateStoredAttributes(after, m_growth);
+                info["ap"] = BasicHelper.CalculateStoredAttributes(after, m_growth, request.Now);
                 info["attr"] = after["attr"]!.DeepClone();
             }
             int next = Next(task);

@@ -431,7 +431,7 @@ public sealed class SettlementCommands : ICommands
                 // The totals are worked out on a copy on the new floor; the delta then writes them into the record.
                 var after = (JsonObject)record.Data.DeepClone();
                 after["ambit"] = ambit.DeepClone();
-                int ap = BasicHelper.CalculateStoredAttributes(after, m_growth);
+                int ap = BasicHelper.CalculateStoredAttributes(after, m_growth, request.Now);
                 cache = new JsonObject { ["info_set"] = new JsonObject { ["ambit"] = ambit.DeepClone(), ["ap"] = ap, ["attr"] = after["attr"]!.DeepClone() } };
                 members["data"] = ambit;
                 members["cache"] = cache.DeepClone();

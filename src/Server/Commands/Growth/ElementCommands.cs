@@ -93,7 +93,7 @@ public sealed class ElementCommands : ICommands
             // The totals are worked out on a copy holding the new level; the delta then writes them into the record.
             var after = (JsonObject)data.DeepClone();
             after["element"] = levels.DeepClone();
-            int ap = BasicHelper.CalculateStoredAttributes(after, m_growth);
+            int ap = BasicHelper.CalculateStoredAttributes(after, m_growth, request.Now);
             cache["info_set"] = new JsonObject { ["element"] = levels, ["ap"] = ap, ["attr"] = after["attr"]!.DeepClone() };
             return PlayerOutcome.Done(cache);
         });

@@ -112,7 +112,7 @@ public sealed class HonorCommands : ICommands
             }
             var after = (JsonObject)stored.DeepClone();
             after["honorAttr"] = zeros.DeepClone();
-            int ap = BasicHelper.CalculateStoredAttributes(after, m_growth);
+            int ap = BasicHelper.CalculateStoredAttributes(after, m_growth, request.Now);
             var cache = new JsonObject
             {
                 ["info_set"] = new JsonObject { ["honorAttr"] = zeros, ["ap"] = ap, ["attr"] = after["attr"]!.DeepClone() },
@@ -201,7 +201,7 @@ public sealed class HonorCommands : ICommands
             // The totals are worked out on a copy holding the new points; the delta then writes them into the record.
             var after = (JsonObject)stored.DeepClone();
             after["honorAttr"] = points.DeepClone();
-            int ap = BasicHelper.CalculateStoredAttributes(after, m_growth);
+            int ap = BasicHelper.CalculateStoredAttributes(after, m_growth, request.Now);
             (last["netid"], last["session"], last["data"]) = (request.NetId, session, data);
             return PlayerOutcome.Done(new JsonObject
             {

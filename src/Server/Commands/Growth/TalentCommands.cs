@@ -90,7 +90,7 @@ public sealed class TalentCommands : ICommands
             if (gold < m_cost) return Refused(role, ErrorKeys.TalentGoldShort, "a talent costs " + m_cost + " gold, " + gold + " held");
             talents[pos] = id;
             list = talents;
-            return Done(data, talents, m_cost);
+            return Done(data, talents, m_cost, request.Now);
         });
         return Answered(request, outcome, list);
     }
@@ -103,18 +103,18 @@ public sealed class TalentCommands : ICommands
             var talents = new JsonArray();
             if (data["talent"] is JsonArray held)
                 for (int i = 0; i < held.Count; i++) talents.Add(0);
-            return Done(data, talents, 0);
+            return Done(data, talents, 0, request.Now);
         });
         return Answered(request, outcome, null);
     }
 
     /// <summary>The delta of a new talent list and its price: the totals are worked out on a copy that holds both.</summary>
-    private PlayerOutcome Done(JsonObject data, JsonArray talents, int cost)
+    private PlayerOutcome Done(JsonObject data, JsonArray talents, int cost, long now)
     {
         var after = (JsonObject)data.DeepClone();
         after["talent"] = talents.DeepClone();
         if (cost > 0) after["gb"] = PlayerDelta.Num(data["gb"]) - cost;
-        int ap = BasicHelper.CalculateStoredAttributes(after, m_growth);
+        int ap = BasicHelper.CalculateStoredAttributes(after, m_growth, now);
         var cache = new JsonObject
         {
             ["info_set"] = new JsonObject { ["talent"] = talents.DeepClone(), ["ap"] = ap, ["attr"] = after["attr"]!.DeepClone() },

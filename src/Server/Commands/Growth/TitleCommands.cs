@@ -70,7 +70,7 @@ public sealed class TitleCommands : ICommands
             foreach (int t in pair) worn.Add(t);
             var after = (JsonObject)data.DeepClone();
             after["TUse"] = worn.DeepClone();
-            int ap = BasicHelper.CalculateStoredAttributes(after, m_growth);
+            int ap = BasicHelper.CalculateStoredAttributes(after, m_growth, request.Now);
             return PlayerOutcome.Done(new JsonObject
             {
                 ["info_set"] = new JsonObject { ["TUse"] = worn.DeepClone(), ["ap"] = ap, ["attr"] = after["attr"]!.DeepClone() },

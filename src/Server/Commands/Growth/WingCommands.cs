@@ -174,7 +174,7 @@ public sealed class WingCommands : ICommands
             // The totals are worked out on a copy holding the new level; the delta then writes them into the record.
             var after = (JsonObject)data.DeepClone();
             after["wing"] = wing.DeepClone();
-            int ap = BasicHelper.CalculateStoredAttributes(after, m_growth);
+            int ap = BasicHelper.CalculateStoredAttributes(after, m_growth, request.Now);
             cache["info_set"] = new JsonObject { ["wing"] = wing, ["ap"] = ap, ["attr"] = after["attr"]!.DeepClone() };
             return PlayerOutcome.Done(cache);
         });

@@ -29,7 +29,7 @@ public sealed class AttributeSampleTests : IDisposable
         int clientAp = BasicHelper.RecalculateAttributes(client);
 
         var stored = (JsonObject)JsonNode.Parse(SampleGrowthRecord.Json)!;
-        int serverAp = BasicHelper.CalculateStoredAttributes(stored, new ServerGrowthTables(new ServerTables(RepoFiles.StaticData)));
+        int serverAp = BasicHelper.CalculateStoredAttributes(stored, new ServerGrowthTables(new ServerTables(RepoFiles.StaticData)), DateTimeOffset.UtcNow.ToUnixTimeMilliseconds());
 
         Assert.Equal(clientAp, serverAp);
         Assert.Equal(clientAp, (int)stored["ap"]!);

@@ -21,6 +21,8 @@ public sealed class TitleHelperTests : IDisposable
         { "0 never runs out", 0, DateTime.MaxValue, true },
         { "below 0 never runs out", -5, DateTime.MaxValue, true },
         { "a day ahead", TitleFixture.InDays(1), TitleFixture.Today.AddDays(1), true },
+        { "runs out this very instant: still valid", TitleFixture.InDays(0), TitleFixture.Today, true },
+        { "ran out a millisecond ago", TitleFixture.Stamp(TitleFixture.Today) - 1, TitleFixture.Today.AddMilliseconds(-1), false },
         { "a day ago: run out, still dated", TitleFixture.InDays(-1), TitleFixture.Today.AddDays(-1), false },
         { "a minute ago", TitleFixture.InDays(-1.0 / 1440), TitleFixture.Today.AddMinutes(-1), false },
     };
@@ -33,6 +35,30 @@ public sealed class TitleHelperTests : IDisposable
         else TitleFixture.Own((1, 0));
         Assert.True(expire == TitleHelper.TitleExpire(4), name);
         Assert.True(valid == TitleHelper.TitleAvalible(4), name);
+    }
+
+    /// <summary>The stored expiry in milliseconds from the given clock (null: not owned, 0 and below: never), whether it counts.</summary>
+    public static TheoryData<string, double?, bool, bool> ClockCases => new()
+    {
+        { "not owned", null, false, false },
+        { "0 never runs out", 0, true, true },
+        { "below 0 never runs out", -5, true, true },
+        { "a millisecond ahead", 1, false, true },
+        { "runs out this very instant", 0, false, true },
+        { "ran out a millisecond ago", -1, false, false },
+        { "ran out a day ago", -86_400_000, false, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(ClockCases))]
+    public void At_a_given_clock_a_title_counts_by_that_clock_and_not_by_the_clients(string name, double? stored, bool absolute, bool valid)
+    {
+        // Ten days past the client's clock, so a rule that read the client's clock would count the last two rows.
+        long now = (long)TitleFixture.InDays(10);
+        var owner = new UserData();
+        if (stored is { } s) owner.title["4"] = absolute ? s : now + s;
+        Assert.True(valid == TitleHelper.TitleAvalibleAt(owner, 4, now), name);
+        Assert.False(TitleHelper.TitleAvalibleAt(null, 4, now), name);
     }
 
     [Fact]

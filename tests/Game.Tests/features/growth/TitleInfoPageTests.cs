@@ -46,6 +46,36 @@ public sealed class TitleInfoPageTests : IDisposable
         Assert.Equal(Color.White, page.mNameBgSprite!.Color);
     }
 
+    /// <summary>The argument and its title's quality (the sample rows: 2 is of quality 5, 4 of quality 2).</summary>
+    [Theory]
+    [InlineData("2", 5)]
+    [InlineData("4", 2)]
+    public void Each_tinted_sprite_takes_its_own_colour_name_at_the_titles_quality(string arg, int quality)
+    {
+        // A fresh colour table, each name's colour telling the name (red) and the quality (green) apart.
+        string[] names = ["ItemInfoNameBgQuality1", "ItemInfoNameBgQuality2", "ItemInfoNameBgQuality3"];
+        EngineObject.DestroyNow(SpriteColorDict.ins.GameObject);
+        try
+        {
+            SpriteColorDict.ins.m_nodes =
+            [
+                .. names.Select((name, n) => new SpriteColorDict.Node { spriteName = name, colors = [.. Enumerable.Range(1, 5).Select(q => Tint(n + 1, q))] }),
+            ];
+            TitleInfoPage page = f.OpenInfo(arg);
+            // The name background takes the second name's colours, the third sprite the third's, the first the first's.
+            Assert.Equal(Tint(2, quality), page.mNameBgSprite!.Color);
+            Assert.Equal(Tint(3, quality), page.mQualitySprite3!.Color);
+            Assert.Equal(Tint(1, quality), page.mQualitySprite1!.Color);
+        }
+        finally
+        {
+            // The next test reads the authored table again.
+            EngineObject.DestroyNow(SpriteColorDict.ins.GameObject);
+        }
+    }
+
+    private static Color Tint(int name, int quality) => new(name / 4f, quality / 8f, 0, 1);
+
     [Fact]
     public void A_title_without_bonuses_opened_after_one_with_them_shows_none_of_the_others()
     {

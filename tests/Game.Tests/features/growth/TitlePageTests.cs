@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Game.Features.Growth;
+using Game.Tests.StaticData.Records;
 using Game.Tests.UI;
 using Game.UI;
 using GameCore;
@@ -112,6 +113,20 @@ public sealed class TitlePageTests : IDisposable
         if (text is not null) Assert.Equal(text, page.mExpireLabel.Text);
         Assert.Equal((star, details), (page.mStarObj!.ActiveSelf, page.mDetailsButton!.Go.ActiveSelf));
         Assert.Equal("Reach level 20 as a warrior.", page.mGetDescLabel!.Text);
+    }
+
+    [Fact]
+    public void With_the_shipped_texts_the_day_is_the_plain_date_and_the_titles_wording_follows_it()
+    {
+        // "DayFormat" is the plain date other pages show too (a kill date); the title's wording lives in "TitleExpire".
+        Dictionary<string, string> english = Localization.ParseMessages(File.ReadAllBytes(Path.Combine(RepoFiles.Root, "assets", "Localization", "English.txt")));
+        Localization.Append("English", english);
+        Assert.Equal("2030-06-05", Localization.Format(TitlePage.DayFormatText, 2030, 6, 5));
+        Assert.False(string.IsNullOrWhiteSpace(english[TitlePage.ExpireText]));
+        TitleFixture.Own((4, TitleFixture.InDays(10)));
+        TitlePage page = f.Open();
+        page.SwitchTitle(4);
+        Assert.Equal("2030-06-25" + english[TitlePage.ExpireText], page.mExpireLabel!.Text);
     }
 
     /// <summary>The worn pair and the title shown; then each region: the id its button sends, the button's text, in use, enabled.</summary>
@@ -269,6 +284,24 @@ public sealed class TitlePageTests : IDisposable
         page.mPresentationRegion!.OnResponse(TitleSlotRegion.SelectCommand, new NetMsg());
         Assert.Equal([4, 0], TitleFixture.User.TUse);
         Assert.Single(log.Lines, l => l.Contains("[TitlePresentationRegion] answer of 106000"));
+    }
+
+    [Fact]
+    public void A_destroyed_page_stops_listening_and_a_later_update_refreshes_only_a_new_page()
+    {
+        int before = EventManager.Instance.ListenerCount(TitlePage.TitleUpdate);
+        TitleFixture.Own((4, 0));
+        TitlePage dead = f.Open();
+        Assert.Equal(before + 1, EventManager.Instance.ListenerCount(TitlePage.TitleUpdate));
+        UIHandler.DestroyPage(TitlePage.PageName);
+        Assert.Equal(before, EventManager.Instance.ListenerCount(TitlePage.TitleUpdate));
+
+        TitleFixture.Own((1, 0), (2, 0), (4, 0));
+        EventManager.Instance.SendEvent(TitlePage.TitleUpdate);
+        Assert.Equal("4 1x 2x", Rows(dead));
+        TitlePage page = f.Open();
+        Assert.NotSame(dead, page);
+        Assert.Equal("1 2 4", Rows(page));
     }
 
     [Fact]
