@@ -98,19 +98,9 @@ public partial class UserData
     /// <summary>Whether wing <paramref name="id"/> is unlocked: always, by the wing's rank, by an item held, or never.</summary>
     public bool IsWingOpen(int id)
     {
-        JDwingList? row = StaticDatar.G.m_wingList_dic?.TryGet(id);
-        if (row is null) return false;
-        switch (row.open)
-        {
-            case 0:
-                return true;
-            case 1:
-                WingInfo wingNow = GameInfo.UserInfo?.Wing ?? new WingInfo();
-                return (StaticDatar.G.m_wingLv_dic?.TryGet(wingNow.lv)?.rank ?? 0) >= row.param;
-            case 2:
-                return item.TryGetValue(row.param.ToString(CultureInfo.InvariantCulture), out int n) && n > 0;
-            default:
-                return false;
-        }
+        WingInfo wingNow = GameInfo.UserInfo?.Wing ?? new WingInfo();
+        int rank = StaticDatar.G.m_wingLv_dic?.TryGet(wingNow.lv)?.rank ?? 0;
+        return Game.Features.Growth.WingsHelper.IsOpen(StaticDatar.G.m_wingList_dic?.TryGet(id), rank,
+            itemId => item.TryGetValue(itemId.ToString(CultureInfo.InvariantCulture), out int n) ? n : 0);
     }
 }
