@@ -7,6 +7,8 @@ using GameCore;
 using NetworkFrame;
 using Server.Commands.Activities;
 using Server.Protocol;
+using Server.Tables;
+using Server.Tests.Commands;
 
 namespace Server.Tests.Activities;
 
@@ -14,7 +16,7 @@ namespace Server.Tests.Activities;
 /// The medal chain against the local server with the sample tables: group 1 runs 101 (medal 1, level 1, 500 gold) →
 /// 102 (medal 1, level 1, the forest spoils: 1 of 20001 and 2 of 20005) → 103 (the step into medal 2, level 1, the
 /// adventurer's kit) → 104 (fight value 1, 1000 gold) → 105 (fight value 50, child 0). A new warrior is at level 1 with
-/// a fight value of 0 and no medal.
+/// a stored fight value of 0 and no medal; the chain starts it at medal 1.
 /// </summary>
 [Collection(nameof(EngineWorld))]
 public sealed class MedalRoundTripTests : IDisposable
@@ -80,6 +82,12 @@ public sealed class MedalRoundTripTests : IDisposable
 
     private static JsonNode Cache(TestServer.Reply reply) => JsonNode.Parse(reply.Json.GetProperty("cache").GetRawText())!;
 
+    /// <summary>The fight value of the stored record worked out afresh on the tables of <paramref name="folder"/>.</summary>
+    private static int FreshFightValue(TestPlayer player, string? folder = null) =>
+        BasicHelper.CalculateStoredAttributes((JsonObject)player.StoredData.DeepClone(),
+            new ServerGrowthTables(new ServerTables(folder ?? Path.Combine(TestServer.RepoRoot, "data", "static"))),
+            DateTimeOffset.UtcNow.ToUnixTimeMilliseconds());
+
     private static string Data(TestServer.Reply reply) => reply.Json.GetProperty("data").GetRawText();
 
     [Fact]
@@ -90,15 +98,27 @@ public sealed class MedalRoundTripTests : IDisposable
         ClientTables();
         int ap;
         string tasks;
+        int lights = 0;
+        CallBack lightEnded = () => lights++;
+        EventManager.Instance.AddListener(MedalPage.SyncEvent, lightEnded);
         using (var client = new ClientCommandLoop(server))
         {
             player.CheckIn(client);
             GameInfo.Cookie = player.Cookie;
+            Assert.Equal(0, GameInfo.UserInfo!.MedalLv);
             UIHandler.ShowPage(MedalPage.PageName);
             client.PumpUntil(() => CurrentTask() == 101, "the list answered with the chain's first task", ClientTasks);
             Settle(client);
             MedalPage page = Page();
             Assert.Equal("101:1", string.Join(",", Rows(page).Take(1).Select(r => r.Model!.GoBtnModel.EventArgs + ":" + r.Model.CurProgress)));
+            // Started on the chain, the player holds the level whose tasks are shown, with its bonus; from none to
+            // the first medal plays no star light.
+            Assert.Equal((1, 1), (GameInfo.UserInfo.MedalLv, (int)player.StoredData["medal"]!));
+            Assert.Equal(1, page.mCurMedalId);
+            Assert.Single(page.mAttrModelList);
+            Assert.Equal((int)player.StoredData["ap"]!, GameInfo.UserInfo.AP);
+            Assert.False(page.mStarLightAnim1!.IsPlaying || page.mStarLightAnim2!.IsPlaying);
+            Assert.Equal(0, lights);
 
             Rows(page)[0].mGoButton!.OnClick();
             client.PumpUntil(() => CurrentTask() == 102, "101 claimed", ClientTasks);
@@ -108,11 +128,16 @@ public sealed class MedalRoundTripTests : IDisposable
             client.PumpUntil(() => CurrentTask() == 103, "102 claimed", ClientTasks);
             Settle(client);
             Assert.True(page.mUpgradeButton!.Go.ActiveSelf);
-            Assert.Equal(0, GameInfo.UserInfo.MedalLv);
+            Assert.Equal(1, GameInfo.UserInfo.MedalLv);
 
             page.mUpgradeButton.OnClick();
             client.PumpUntil(() => GameInfo.UserInfo.MedalLv == 2 && CurrentTask() == 104, "the level step claimed", ClientTasks);
             Settle(client);
+            // From 1 to 2: the first star light, whose end brings the lists of the new level.
+            Assert.False(page.mStarLightAnim2!.IsPlaying);
+            client.PumpUntil(() => lights > 0, "the star light's end");
+            EventManager.Instance.RemoveListener(MedalPage.SyncEvent, lightEnded);
+            Assert.Equal(1, lights);
             Assert.Empty(dialogs.Select(d => d.mContent));
             Assert.Equal(0, page.mUpgradeRequests);
             Assert.NotNull(UIHandler.GetPageInfo(RewardsPage));
@@ -163,9 +188,20 @@ public sealed class MedalRoundTripTests : IDisposable
         page.mUpgradeButton.OnClick();
         client.PumpUntil(() => dialogs.Count > 0, "the refusal shown");
         Settle(client);
+        // The second tap went out with the first: one claim, one refusal.
+        Assert.Single(dialogs);
         Assert.Equal(0, page.mUpgradeRequests);
         Assert.Equal(before, player.StoredText);
         Assert.Equal(0, GameInfo.UserInfo!.MedalLv);
+
+        // Let go of, the upgrade claims again on the next tap.
+        page.mUpgradeButton.OnClick();
+        Assert.Equal(1, page.mUpgradeRequests);
+        client.PumpUntil(() => dialogs.Count > 1, "the second refusal shown");
+        Settle(client);
+        Assert.Equal(2, dialogs.Count);
+        Assert.Equal(0, page.mUpgradeRequests);
+        Assert.Equal(before, player.StoredText);
     }
 
     [Fact]
@@ -176,14 +212,23 @@ public sealed class MedalRoundTripTests : IDisposable
         TestServer.Reply list = await List(server, player);
         Assert.Equal(Answer.Ok, list.Code);
         Assert.Equal("""{"1":{"id":101,"val":1}}""", Data(list));
-        Assert.Equal("""{"1":{"id":101,"val":1}}""", Cache(list)["info_set"]!["task"]!.ToJsonString());
+        JsonNode started = Cache(list)["info_set"]!;
+        Assert.Equal("""{"1":{"id":101,"val":1}}""", started["task"]!.ToJsonString());
         Assert.Equal("1=101:1", StoredTasks(player));
+        // Started on the chain, the player holds the first task's medal, with the totals and fight value it gives.
+        Assert.Equal(1, (int)started["medal"]!);
+        int startAp = (int)started["ap"]!;
+        Assert.True(startAp > 0);
+        Assert.NotNull(started["attr"]);
+        Assert.Equal((1, startAp), ((int)player.StoredData["medal"]!, (int)player.StoredData["ap"]!));
+        Assert.Equal(startAp, FreshFightValue(player));
         // Nothing changed since: nothing is set.
         TestServer.Reply again = await List(server, player);
         Assert.Equal("{}", Cache(again).ToJsonString());
 
         TestServer.Reply first = await Submit(server, player, "1");
         Assert.Equal("""{"1":{"id":102,"val":1}}""", Data(first));
+        Assert.Null(Cache(first)["info_set"]!["medal"]);
         Assert.Equal(500, (int)Cache(first)["info_add"]!["gb"]!);
         Assert.Equal(500, (int)player.StoredData["gb"]!);
         TestServer.Reply second = await Submit(server, player, "1");
@@ -194,7 +239,7 @@ public sealed class MedalRoundTripTests : IDisposable
         JsonNode set = Cache(step)["info_set"]!;
         Assert.Equal(2, (int)set["medal"]!);
         int ap = (int)set["ap"]!;
-        Assert.True(ap > 0);
+        Assert.True(ap > startAp);
         Assert.NotNull(set["attr"]);
         Assert.Equal((2, ap), ((int)player.StoredData["medal"]!, (int)player.StoredData["ap"]!));
         Assert.Equal("1=104:" + ap, StoredTasks(player));
@@ -238,9 +283,15 @@ public sealed class MedalRoundTripTests : IDisposable
             d["ap"] = 777;
             d["task"] = JsonNode.Parse("""{"1":{"id":104,"val":0},"2":{"id":201,"val":9},"3":{"id":0,"val":0}}""");
         });
+        // The fight value task counts the fight value worked out afresh, not the stored "ap".
+        int ap = FreshFightValue(player, folder);
+        Assert.NotEqual(777, ap);
         TestServer.Reply list = await List(server, player);
-        Assert.Equal("""{"1":{"id":104,"val":777},"2":{"id":201,"val":9},"3":{"id":0,"val":0}}""", Data(list));
-        Assert.Equal("1=104:777,2=201:9,3=0:0", StoredTasks(player));
+        Assert.Equal("""{"1":{"id":104,"val":""" + ap + """},"2":{"id":201,"val":9},"3":{"id":0,"val":0}}""", Data(list));
+        Assert.Equal("1=104:" + ap + ",2=201:9,3=0:0", StoredTasks(player));
+        // Held already, the player is not started again: the medal is left as stored.
+        Assert.Null(Cache(list)["info_set"]!["medal"]);
+        Assert.Null(player.StoredData["medal"]);
     }
 
     [Fact]
@@ -257,7 +308,85 @@ public sealed class MedalRoundTripTests : IDisposable
         Assert.Equal(Answer.Ok, step.Code);
         Assert.Null(Cache(step)["info_set"]!["medal"]);
         Assert.Equal(5, (int)player.StoredData["medal"]!);
-        Assert.Equal("1=104:0", StoredTasks(player));
+        Assert.Equal("1=104:" + FreshFightValue(player), StoredTasks(player));
+    }
+
+    /// <summary>
+    /// The stored medal (-1: none), the medal of the chain's first task, whether the chain comes back to its start, the
+    /// medal the list starts the player at (0: none set), the line the server logs once about the chain.
+    /// </summary>
+    public static TheoryData<int, int, bool, int, string?> Starts => new()
+    {
+        { -1, 1, false, 1, null },
+        { 0, 3, false, 3, null }, // a chain may start above the first medal
+        { 1, 1, false, 0, null }, // held already
+        { 5, 1, false, 0, null }, // never lowered
+        { -1, 99, false, 0, "starts at task 101 of medal 99, which the medal table lacks" },
+        { -1, 1, true, 0, "comes back to task 101" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Starts))]
+    public async Task Starting_a_player_on_the_chain_raises_a_lower_medal_to_the_first_tasks(int stored, int first, bool loop, int raised, string? line)
+    {
+        string folder = TestServer.CopyOfStaticData("medal-start");
+        string table = Path.Combine(folder, "task.json");
+        string text = File.ReadAllText(table).Replace("\"child\":[102],\"medal\":1,", "\"child\":[102],\"medal\":" + first + ",", StringComparison.Ordinal);
+        if (loop) text = text.Replace("\"child\":[0],\"medal\":2,", "\"child\":[101],\"medal\":2,", StringComparison.Ordinal);
+        File.WriteAllText(table, text);
+        ServerOptions options = TestServer.NewOptions();
+        options.StaticDataPath = folder;
+        using var log = new LogCapture();
+        await using TestServer server = await TestServer.StartAsync(options);
+        TestPlayer player = await server.NewPlayerAsync("medal_start");
+        if (stored >= 0) player.EditData(d => d["medal"] = stored);
+
+        TestServer.Reply list = await List(server, player);
+        Assert.Equal(Answer.Ok, list.Code);
+        Assert.StartsWith("1=101:", StoredTasks(player), StringComparison.Ordinal);
+        JsonNode set = Cache(list)["info_set"]!;
+        if (raised > 0)
+        {
+            Assert.Equal(raised, (int)set["medal"]!);
+            Assert.Equal(raised, (int)player.StoredData["medal"]!);
+            Assert.Equal(((int)set["ap"]!, FreshFightValue(player, folder)), ((int)player.StoredData["ap"]!, (int)set["ap"]!));
+        }
+        else
+        {
+            Assert.Null(set["medal"]);
+            Assert.Null(set["ap"]);
+            Assert.Equal(stored >= 0 ? stored : null, (int?)player.StoredData["medal"]);
+        }
+        IEnumerable<string> lines = log.Lines.Select(l => l.Text).Where(l => l.StartsWith("[TaskCommands] medal group 1 ", StringComparison.Ordinal));
+        if (line is null) Assert.Empty(lines);
+        else Assert.Single(lines, l => l.Contains(line, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public async Task A_first_claim_starts_the_player_on_the_chain_and_a_fight_value_task_counts_the_fight_value_worked_out_afresh()
+    {
+        // The chain opens with a fight value of 1, which every warrior has, where a new role's stored "ap" is 0.
+        string folder = TestServer.CopyOfStaticData("medal-fight");
+        string table = Path.Combine(folder, "task.json");
+        File.WriteAllText(table, File.ReadAllText(table).Replace("\"type\":1,\"key\":0,\"star\":0,\"tar\":1,\"jump\":1,\"child\":[102]",
+            "\"type\":2,\"key\":0,\"star\":0,\"tar\":1,\"jump\":1,\"child\":[102]", StringComparison.Ordinal));
+        ServerOptions options = TestServer.NewOptions();
+        options.StaticDataPath = folder;
+        await using TestServer server = await TestServer.StartAsync(options);
+        TestPlayer player = await server.NewPlayerAsync("medal_fight");
+        Assert.Equal(0, (int)player.StoredData["ap"]!);
+        Assert.Null(player.StoredData["task"]);
+
+        TestServer.Reply claim = await Submit(server, player, "1");
+        Assert.Equal(Answer.Ok, claim.Code);
+        Assert.Equal("""{"1":{"id":102,"val":1}}""", Data(claim));
+        Assert.Equal(500, (int)Cache(claim)["info_add"]!["gb"]!);
+        // The claim was the player's first contact with the chain: it starts the player at the first medal too.
+        JsonNode set = Cache(claim)["info_set"]!;
+        Assert.Equal(1, (int)set["medal"]!);
+        int ap = (int)set["ap"]!;
+        Assert.True(ap > 0);
+        Assert.Equal((1, ap, "1=102:1"), ((int)player.StoredData["medal"]!, (int)player.StoredData["ap"]!, StoredTasks(player)));
     }
 
     /// <summary>The group sent, the stored task map (none: no "task"), the stored level and fight value, the refusal.</summary>
@@ -270,7 +399,7 @@ public sealed class MedalRoundTripTests : IDisposable
         { "2", null, 1, 0, ErrorKeys.TaskNotReached }, // a group other than the medal group the player holds no entry of
         { "1", null, 0, 0, ErrorKeys.TaskIncomplete }, // the medal group's first task, level 1 wanted
         { "1", """{"1":{"id":101,"val":5}}""", 0, 0, ErrorKeys.TaskIncomplete }, // the stored progress is not believed
-        { "1", """{"1":{"id":105,"val":999}}""", 1, 49, ErrorKeys.TaskIncomplete },
+        { "1", """{"1":{"id":105,"val":999}}""", 1, 2_000_000_000, ErrorKeys.TaskIncomplete }, // the stored fight value is not believed
         { "1", """{"1":{"id":0,"val":0}}""", 1, 0, ErrorKeys.TaskChainDone },
         { "1", """{"1":{"id":999,"val":0}}""", 1, 0, ErrorKeys.TaskNotReached }, // no task
         { "1", """{"1":{"id":201,"val":0}}""", 1, 0, ErrorKeys.TaskNotReached }, // a task of another group
@@ -286,7 +415,9 @@ public sealed class MedalRoundTripTests : IDisposable
         string groups = Path.Combine(folder, "taskGroup.json");
         File.WriteAllText(groups, File.ReadAllText(groups).TrimEnd('\n') + "$\n2^{\"id\":2,\"type\":2,\"task\":201}\n");
         string tasks = Path.Combine(folder, "task.json");
-        File.WriteAllText(tasks, File.ReadAllText(tasks).TrimEnd('\n') + "$\n201^{\"id\":201,\"group\":2,\"name\":\"Other\",\"desc\":\"\",\"zhiye\":0,\"type\":1,\"key\":0,\"star\":0,\"tar\":1,\"jump\":1,\"child\":[0],\"medal\":0,\"item\":[],\"select\":[]}\n");
+        // Task 105 wants a fight value no sample warrior reaches.
+        File.WriteAllText(tasks, File.ReadAllText(tasks).Replace("\"tar\":50,", "\"tar\":1999999999,", StringComparison.Ordinal).TrimEnd('\n')
+            + "$\n201^{\"id\":201,\"group\":2,\"name\":\"Other\",\"desc\":\"\",\"zhiye\":0,\"type\":1,\"key\":0,\"star\":0,\"tar\":1,\"jump\":1,\"child\":[0],\"medal\":0,\"item\":[],\"select\":[]}\n");
         ServerOptions options = TestServer.NewOptions();
         options.StaticDataPath = folder;
         await using TestServer server = await TestServer.StartAsync(options);

@@ -309,7 +309,13 @@ public class MedalPage : View
             return;
         }
         if (UIHandler.GetPageInfo(PageName) is { } record) record.pop = true;
-        TaskHelper.TaskSubmit(task.group, RefreshView);
+        TaskHelper.TaskSubmit(task.group, OnRowClaimed);
+    }
+
+    // A claim answered after the page has gone refreshes nothing and lists nothing.
+    private void OnRowClaimed()
+    {
+        if (IsAlive()) RefreshView();
     }
 
     /// <summary>
@@ -355,7 +361,11 @@ public class MedalPage : View
         RefreshView();
     }
 
-    /// <summary>The red dot: the medal group's current task is complete and waits to be claimed.</summary>
+    /// <summary>
+    /// The red dot: the medal group's current task is complete and waits to be claimed. A chain the page cannot show
+    /// (none, or one that loops) offers nothing to claim and lights nothing.
+    /// </summary>
     public static bool ShowNotification() =>
-        GameInfo.UserInfo is not null && StaticDatar.IsLoaded && MedalHelper.MedalTaskGroupId.Length > 0 && TaskHelper.CheckComplete(MedalHelper.CurTaskId);
+        GameInfo.UserInfo is not null && StaticDatar.IsLoaded && MedalHelper.MedalTaskGroupId.Length > 0
+        && MedalHelper.MedalLvTaskListMap.Count > 0 && TaskHelper.CheckComplete(MedalHelper.CurTaskId);
 }

@@ -16,13 +16,16 @@ namespace Server.Commands.Activities;
 /// <summary>
 /// The chained tasks of the task groups: one current task a group in the stored "task" map (group id to {id, val}).
 /// The list (308000) counts every held task's progress from the stored player (<see cref="TaskProgress"/>) and gives
-/// a player who holds no entry of the medal group (the last `taskGroup` row of type 1) that group's first task. The
-/// claim (308001, "id" a group id) takes the group's current task when its counted progress reaches its `tar`: it pays
-/// the task's `item` groups from the server's tables for the player's class, moves the group to `child[0]` (0 once the
-/// chain has run out, so the group is not started again), and a level step of the medal chain (a task whose `medal`
-/// differs from the task before it) raises the stored "medal" to the step's level, with the totals and fight value
-/// that level gives. Both answer the whole map as "data" with the delta that sets it; a refused claim stores nothing.
-/// Groups other than the medal group are claimed once the player holds an entry of them.
+/// a player who holds no entry of the medal group (the last `taskGroup` row of type 1) that group's first task. Starting
+/// a player on the chain also raises a stored "medal" below the first task's level to that level, with the totals and
+/// fight value it gives, so the level whose tasks are worked on is the level held; a claim that is a player's first
+/// contact with the chain starts the player the same way. The claim (308001, "id" a group id) takes the group's
+/// current task when its counted progress reaches its `tar`: it pays the task's `item` groups from the server's tables
+/// for the player's class, moves the group to `child[0]` (0 once the chain has run out, so the group is not started
+/// again), and a level step of the medal chain (a task whose `medal` differs from the task before it) raises the stored
+/// "medal" to the step's level, with the totals and fight value that level gives. Both answer the whole map as "data"
+/// with the delta that sets it; a refused claim stores nothing. Groups other than the medal group are claimed once the
+/// player holds an entry of them.
 /// </summary>
 public sealed class TaskCommands : ICommands
 {
@@ -52,6 +55,9 @@ public sealed class TaskCommands : ICommands
     /// <summary>The medal chain's level steps: task id to the level its claim raises the medal to.</summary>
     private readonly Dictionary<int, int> m_steps = new();
 
+    /// <summary>The level of the chain's first task, which a player the chain starts is raised to; 0 for none.</summary>
+    private int m_startLevel;
+
     public TaskCommands(PlayerStore players, ServerTables tables)
     {
         const string tag = nameof(TaskCommands);
@@ -75,7 +81,8 @@ public sealed class TaskCommands : ICommands
 
     /// <summary>
     /// The level steps of the medal chain, walked as the medal page walks it: a task of another level than the one
-    /// before it is the step into its level. A chain that comes back to a task it has passed has no steps (one line).
+    /// before it is the step into its level. A chain that comes back to a task it has passed has no steps and starts a
+    /// player at no medal (one line).
     /// </summary>
     private void FindSteps(JDtaskGroup group)
     {
@@ -84,14 +91,17 @@ public sealed class TaskCommands : ICommands
             ServerLog.Error(Tag + "medal group " + group.id + " starts at task " + group.task + ", which the task table lacks");
             return;
         }
+        if (m_medals.ContainsKey(first.medal)) m_startLevel = first.medal;
+        else if (first.medal != 0) ServerLog.Error(Tag + "medal group " + group.id + " starts at task " + first.id + " of medal " + first.medal + ", which the medal table lacks: a player it starts gets no medal");
         int previous = first.medal;
         var seen = new HashSet<int>();
         for (int k = first.id; m_tasks.TryGetValue(k, out JDtask? task); k = Next(task))
         {
             if (!seen.Add(k))
             {
-                ServerLog.Error(Tag + "medal group " + group.id + " comes back to task " + k + ": the chain loops, no claim raises the medal");
+                ServerLog.Error(Tag + "medal group " + group.id + " comes back to task " + k + ": the chain loops, nothing raises the medal");
                 m_steps.Clear();
+                m_startLevel = 0;
                 return;
             }
             if (task.medal != previous)
@@ -117,12 +127,38 @@ public sealed class TaskCommands : ICommands
 
     private static int Int(JsonNode? node) => (int)Math.Clamp(PlayerDelta.Num(node), int.MinValue, int.MaxValue);
 
-    /// <summary>The stored map, with the medal group's first task for a player who holds none of it.</summary>
-    private JsonObject HeldMap(JsonObject data)
+    /// <summary>
+    /// The stored map, with the medal group's first task for a player who holds none of it. A player so started whose
+    /// medal is below the first task's level is raised to it: <paramref name="info"/> gets the level, the totals and
+    /// the fight value, and <paramref name="seen"/> is a copy of the record at that level, the record the tasks are
+    /// counted on; otherwise <paramref name="seen"/> is <paramref name="data"/> itself.
+    /// </summary>
+    private JsonObject HeldMap(JsonObject data, JsonObject info, long nowMs, out JsonObject seen)
     {
+        seen = data;
         var map = data[TaskMember] is JsonObject held ? (JsonObject)held.DeepClone() : new JsonObject();
-        if (m_medalGroup > 0 && map[Key(m_medalGroup)] is null) map[Key(m_medalGroup)] = Entry(m_groups[m_medalGroup].task, 0);
+        if (m_medalGroup > 0 && map[Key(m_medalGroup)] is null)
+        {
+            map[Key(m_medalGroup)] = Entry(m_groups[m_medalGroup].task, 0);
+            if (m_startLevel > PlayerDelta.Num(data["medal"]))
+            {
+                seen = (JsonObject)data.DeepClone();
+                Raise(seen, m_startLevel, info, nowMs);
+            }
+        }
         return map;
+    }
+
+    /// <summary>
+    /// Sets the medal of the copy <paramref name="after"/> to <paramref name="level"/> and works out its totals and
+    /// fight value there; <paramref name="info"/> gets the three, for the delta to write them into the record.
+    /// </summary>
+    private void Raise(JsonObject after, int level, JsonObject info, long nowMs)
+    {
+        after["medal"] = level;
+        info["medal"] = level;
+        info["ap"] = BasicHelper.CalculateStoredAttributes(after, m_growth, nowMs);
+        info["attr"] = after["attr"]!.DeepClone();
     }
 
     private byte[] List(CommandRequest request, RoleRecord role)
@@ -131,15 +167,17 @@ public sealed class TaskCommands : ICommands
         PlayerOutcome outcome = m_players.Change(role.Uid, record =>
         {
             JsonObject data = record.Data;
-            map = HeldMap(data);
+            var info = new JsonObject();
+            map = HeldMap(data, info, request.Now, out JsonObject seen);
             foreach ((string _, JsonNode? node) in map)
             {
                 if (node is not JsonObject entry || !m_tasks.TryGetValue(Int(entry["id"]), out JDtask? task) || task.type >= AchievementTypes) continue;
-                entry["val"] = TaskProgress.Count(task, data);
+                entry["val"] = TaskProgress.Count(task, seen, m_growth, request.Now);
             }
             // The map is set whole, as the client stores the answer's: only when it is not what the record holds.
-            if (map.Count == 0 || JsonNode.DeepEquals(map, data[TaskMember])) return PlayerOutcome.Done();
-            return PlayerOutcome.Done(new JsonObject { ["info_set"] = new JsonObject { [TaskMember] = map.DeepClone() } });
+            if (map.Count > 0 && !JsonNode.DeepEquals(map, data[TaskMember])) info[TaskMember] = map.DeepClone();
+            if (info.Count == 0) return PlayerOutcome.Done();
+            return PlayerOutcome.Done(new JsonObject { ["info_set"] = info });
         });
         if (outcome.Refused) return request.Refuse(outcome.Refusal!);
         return AnswerRecord.Ok(request.Now, Answered(map), outcome.Cache);
@@ -163,7 +201,8 @@ public sealed class TaskCommands : ICommands
         PlayerOutcome outcome = m_players.Change(role.Uid, record =>
         {
             JsonObject data = record.Data;
-            map = HeldMap(data);
+            var info = new JsonObject();
+            map = HeldMap(data, info, request.Now, out JsonObject seen);
             string key = Key(groupId);
             if (map[key] is not JsonObject entry)
                 return Refused(role, ErrorKeys.TaskNotReached, "holds no task of group " + groupId);
@@ -171,24 +210,17 @@ public sealed class TaskCommands : ICommands
             if (current == 0) return Refused(role, ErrorKeys.TaskChainDone, "has claimed every task of group " + groupId);
             if (!m_tasks.TryGetValue(current, out JDtask? task) || task.group != groupId)
                 return Refused(role, ErrorKeys.TaskNotReached, "holds task " + current + " in group " + groupId + ", which is no task of that group");
-            int count = TaskProgress.Count(task, data);
+            int count = TaskProgress.Count(task, seen, m_growth, request.Now);
             if (count < task.tar)
                 return Refused(role, ErrorKeys.TaskIncomplete, "task " + current + " is at " + count + " of " + task.tar);
 
             var cache = new JsonObject();
             if (Pay(role, task, data, chance, cache) is { } unpaid) return unpaid;
-            var info = new JsonObject();
-            var after = (JsonObject)data.DeepClone();
-            if (m_steps.TryGetValue(task.id, out int level) && level > PlayerDelta.Num(data["medal"]))
-            {
-                // The totals are worked out on a copy at the new level; the delta then writes them into the record.
-                after["medal"] = level;
-                info["medal"] = level;
-                info["ap"] = BasicHelper.CalculateStoredAttributes(after, m_growth, request.Now);
-                info["attr"] = after["attr"]!.DeepClone();
-            }
+            // The totals are worked out on a copy at the new level; the delta then writes them into the record.
+            var after = (JsonObject)seen.DeepClone();
+            if (m_steps.TryGetValue(task.id, out int level) && level > PlayerDelta.Num(seen["medal"])) Raise(after, level, info, request.Now);
             int next = Next(task);
-            map[key] = Entry(next, m_tasks.TryGetValue(next, out JDtask? following) && following.type < AchievementTypes ? TaskProgress.Count(following, after) : 0);
+            map[key] = Entry(next, m_tasks.TryGetValue(next, out JDtask? following) && following.type < AchievementTypes ? TaskProgress.Count(following, after, m_growth, request.Now) : 0);
             info[TaskMember] = map.DeepClone();
             cache["info_set"] = info;
             ServerLog.Info(Tag + role.Uid + ": task " + current + " of group " + groupId + " claimed, next " + next);

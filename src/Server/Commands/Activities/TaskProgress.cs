@@ -1,4 +1,6 @@
 using System.Text.Json.Nodes;
+using Game.Core;
+using Game.Features.Growth;
 using Game.StaticData.Records;
 using Server.Logging;
 
@@ -6,7 +8,8 @@ namespace Server.Commands.Activities;
 
 /// <summary>
 /// How the server counts a task's progress, from its own stored player and never from a request, by the task's
-/// `type`: <see cref="PlayerLevel"/> (1) the player level "lv", <see cref="FightValue"/> (2) the fight value "ap",
+/// `type`: <see cref="PlayerLevel"/> (1) the player level "lv", <see cref="FightValue"/> (2) the fight value worked out
+/// afresh from the record (the stored "ap" is only as new as the last command that wrote it: a new role's is 0),
 /// <see cref="WingLevel"/> (3) the wing level "wing"."lv". Any other type counts 0, with one line: among them the
 /// achievement types from 1000 up, whose counters the achievements will keep.
 /// </summary>
@@ -18,8 +21,12 @@ public static class TaskProgress
 
     private const string Tag = "[TaskProgress] ";
 
-    /// <summary>The progress of <paramref name="task"/> in the record <paramref name="data"/>, held to 32 bits as the client keeps it.</summary>
-    public static int Count(JDtask task, JsonObject data)
+    /// <summary>
+    /// The progress of <paramref name="task"/> in the record <paramref name="data"/>, held to 32 bits as the client
+    /// keeps it; a fight value is worked out with <paramref name="growth"/> on a copy at the server's time
+    /// <paramref name="nowMs"/> (a worn title counts while it lasts), so the record is left as it is.
+    /// </summary>
+    public static int Count(JDtask task, JsonObject data, IGrowthTables growth, long nowMs)
     {
         long count;
         switch (task.type)
@@ -28,7 +35,7 @@ public static class TaskProgress
                 count = PlayerDelta.Num(data["lv"]);
                 break;
             case FightValue:
-                count = PlayerDelta.Num(data["ap"]);
+                count = BasicHelper.CalculateStoredAttributes((JsonObject)data.DeepClone(), growth, nowMs);
                 break;
             case WingLevel:
                 count = PlayerDelta.Num(data["wing"] is JsonObject wing ? wing["lv"] : null);

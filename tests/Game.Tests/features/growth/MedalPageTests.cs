@@ -205,6 +205,41 @@ public sealed class MedalPageTests : IDisposable
     }
 
     [Fact]
+    public void A_claim_answered_after_the_page_has_gone_refreshes_and_lists_nothing()
+    {
+        MedalFixture.Current(101, 1);
+        MedalPage page = MedalFixture.Open();
+        NetworkFrame.NetworkHandler.Destroy();
+        MedalFixture.Rows(page)[0].mGoButton!.OnClick();
+        EngineObject.DestroyNow(page.GameObject);
+        MedalFixture.Reply(0, MedalFixture.Answer((1, 102, 1)));
+        Assert.Equal(["308001 id=1"], MedalFixture.Requests());
+        // The answer is stored, but the page that has gone is not drawn again.
+        Assert.Equal(102, MedalFixture.User.task["1"].id);
+        Assert.Equal(101, page.mCurTaskId);
+    }
+
+    /// <summary>
+    /// A claim refused, then the same claim again answered: the refused one's completion does not run as well, so the
+    /// page refreshes (and lists) once.
+    /// </summary>
+    [Theory]
+    [InlineData(false)] // a row's claim
+    [InlineData(true)] // the upgrade's level step
+    public void A_refused_claims_completion_does_not_run_again_with_the_next_claims_answer(bool upgrade)
+    {
+        MedalFixture.Current(upgrade ? 103 : 101, 1);
+        MedalPage page = MedalFixture.Open();
+        NetworkFrame.NetworkHandler.Destroy();
+        Action tap = upgrade ? () => page.mUpgradeButton!.OnClick() : () => MedalFixture.Rows(page)[0].mGoButton!.OnClick();
+        tap();
+        MedalFixture.Refuse(0, "1222");
+        tap();
+        MedalFixture.Reply(1, MedalFixture.Answer((1, upgrade ? 104 : 102, 0)));
+        Assert.Equal(["308001 id=1", "308001 id=1", "308000"], MedalFixture.Requests());
+    }
+
+    [Fact]
     public void Upgrade_taps_while_the_level_step_is_claimed_send_nothing_more_and_its_answer_lets_go()
     {
         MedalFixture.Current(103, 1);
@@ -303,7 +338,9 @@ public sealed class MedalPageTests : IDisposable
         Assert.Equal("0/0", page.mTotalProgressLabel!.Text);
         Assert.False(page.mUpgradeButton!.Go.ActiveSelf || page.mMaxLevelObj!.ActiveSelf);
         Assert.Single(log.Lines, l => l.StartsWith("[MedalHelper]", StringComparison.Ordinal));
-        if (what == "no medal group") Assert.False(MedalPage.ShowNotification());
+        // Nothing shown is there to claim: no red dot, though task 101 is complete.
+        Assert.Equal(1, TaskHelper.GetCompleteNum(101));
+        Assert.False(MedalPage.ShowNotification());
     }
 
     [Fact]

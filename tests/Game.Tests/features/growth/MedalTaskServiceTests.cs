@@ -1,6 +1,7 @@
 using Game.Features.Growth;
 using Game.Player;
 using Game.Tests.UI;
+using GameCore;
 using NetworkFrame;
 
 namespace Game.Tests.Features.Growth;
@@ -60,7 +61,22 @@ public sealed class MedalTaskServiceTests : IDisposable
     }
 
     [Fact]
-    public void A_refused_claim_tells_the_player_and_runs_its_own_error_callback_while_its_completion_waits_for_the_next_answer()
+    public void A_list_answer_applies_its_player_delta_quietly_before_the_list_is_stored()
+    {
+        var calls = new List<string>();
+        TaskHelper.UpdateTaskList(() => calls.Add("list medal " + MedalFixture.User.MedalLv));
+        TaskData answer = MedalFixture.Answer((1, 101, 1));
+        // The medal a player is started at comes with the list that starts it.
+        answer.cache = new Transactions { info_set = new UserDataMsg { ["medal"] = 1 } };
+        MedalFixture.Reply(0, answer);
+        Assert.Equal(["list medal 1"], calls);
+        Assert.Equal("1=101:1", Map());
+        Assert.DoesNotContain("GetPage", UiKit.OpenedPages);
+        Assert.Empty(UiKit.Dialogs);
+    }
+
+    [Fact]
+    public void A_refused_claim_tells_the_player_runs_its_own_error_callback_and_drops_its_completion()
     {
         MedalFixture.Current(101, 0);
         var calls = new List<string>();
@@ -71,7 +87,37 @@ public sealed class MedalTaskServiceTests : IDisposable
         Assert.Single(UiKit.Dialogs);
         Assert.Equal("1=101:0", Map());
         MedalFixture.Reply(1, MedalFixture.Answer((1, 102, 0)));
-        Assert.Equal(["first failed", "first done", "second done"], calls);
+        Assert.Equal(["first failed", "second done"], calls);
+        TaskHelper.TaskSubmit(MedalFixture.Group, () => calls.Add("third done"));
+        MedalFixture.Reply(2, MedalFixture.Answer((1, 103, 0)));
+        Assert.Equal(["first failed", "second done", "third done"], calls);
+    }
+
+    /// <summary>
+    /// Claims that hand in one and the same completion, answered ("ok") or refused ("no") in the order given: the
+    /// number of times it has run after each, a refusal taking out only its own claim's wait.
+    /// </summary>
+    [Theory]
+    [InlineData("no 0,ok 1", "0,1")] // the refused claim's wait goes, the other's stays
+    [InlineData("ok 0,no 1", "2,2")] // the first answer ran both; the late refusal has nothing left to take out
+    [InlineData("ok 0,send,no 1,ok 2", "2,2,2,3")] // ... nor does it take out a later claim's wait
+    public void Claims_sharing_a_completion_each_wait_with_their_own_entry(string steps, string runs)
+    {
+        MedalFixture.Current(101, 1);
+        int done = 0;
+        CallBack shared = () => done++;
+        TaskHelper.TaskSubmit(MedalFixture.Group, shared);
+        TaskHelper.TaskSubmit(MedalFixture.Group, shared);
+        var seen = new List<int>();
+        foreach (string step in steps.Split(','))
+        {
+            string[] parts = step.Split(' ');
+            if (parts[0] == "send") TaskHelper.TaskSubmit(MedalFixture.Group, shared);
+            else if (parts[0] == "ok") MedalFixture.Reply(int.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture), MedalFixture.Answer((1, 102, 0)));
+            else MedalFixture.Refuse(int.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture), "1222");
+            seen.Add(done);
+        }
+        Assert.Equal(runs, string.Join(",", seen));
     }
 
     /// <summary>The task's type and key, the entry held for group 1 (none: -1), the achievement counter, the progress read.</summary>

@@ -12,8 +12,9 @@ namespace Game.Features.Growth;
 /// <summary>
 /// The task service, until the task lists land: the list (308000) and the claim (308001) of chained tasks, each
 /// answered with the player's whole task map, and the progress rules the medal page reads. The callbacks of the
-/// requests still waiting are kept together and all run, once, when an answer of their kind arrives; a failed claim
-/// runs its own error callback, so a caller that counted its claim can let go of it.
+/// requests still waiting are kept together and all run, once, when an answer of their kind arrives. A failed claim
+/// takes its own completion out of the waiting ones, so it never runs on a later claim's answer, and runs its own
+/// error callback, so a caller that counted its claim can let go of it.
 /// </summary>
 public class TaskHelper
 {
@@ -33,7 +34,10 @@ public class TaskHelper
 
     private static TaskHelper S => Single<TaskHelper>.Instance;
 
-    /// <summary>Asks for the task list; <paramref name="callback"/> runs once the list is stored.</summary>
+    /// <summary>
+    /// Asks for the task list; <paramref name="callback"/> runs once the answer's player delta is applied (the server
+    /// may set the medal it starts a player at along with the list) and the list stored.
+    /// </summary>
     public static void UpdateTaskList(CallBack? callback)
     {
         if (callback is not null) S.TaskListCallback.Add(callback);
@@ -49,12 +53,15 @@ public class TaskHelper
     /// </summary>
     public static void TaskSubmit(int id, CallBack? callback, CallBack? onError = null)
     {
-        if (callback is not null) S.TaskFinishCallback.Add(callback);
+        // Each claim waits with an entry of its own, even when two callers hand in the same callback, so that its
+        // failure takes out its own completion and no other.
+        CallBack? completion = callback is null ? null : () => callback();
+        if (completion is not null) S.TaskFinishCallback.Add(completion);
         var request = new NetworkArgument();
         request.AddParam("$id", GameInfo.Cookie);
         request.AddParam("id", id.ToString(CultureInfo.InvariantCulture));
         // The error callback belongs to this claim alone: another claim's answer or failure never runs it.
-        NetworkHandler.Instance.Request(SubmitCommand, request, OnTaskSubmit, (msgId, err) => OnTaskSubmitError(msgId, err, onError));
+        NetworkHandler.Instance.Request(SubmitCommand, request, OnTaskSubmit, (msgId, err) => OnTaskSubmitError(msgId, err, completion, onError));
     }
 
     public static void OnTaskList(uint id, object msg)
@@ -64,6 +71,7 @@ public class TaskHelper
             Log.Warn(Tag + "answer of " + id + " is no TaskData: " + (msg?.GetType().Name ?? "none"));
             return;
         }
+        GameInfo.SyncUserDataAndGetResult(answer.cache, false, false, true);
         StoreList(answer);
         Run(S.TaskListCallback);
     }
@@ -81,11 +89,13 @@ public class TaskHelper
     }
 
     /// <summary>
-    /// A failed claim: the player reads why, then its caller lets go of it. Its completion stays waiting and runs with
-    /// the next claim's answer, as every waiting completion does.
+    /// A failed claim: its completion (<paramref name="completion"/>, the entry it waits with) is dropped, so a later
+    /// claim's answer does not run it a second time over; the player reads why, then its caller lets go of it. A
+    /// completion an earlier answer already ran is no longer waiting, and nothing else is taken out.
     /// </summary>
-    public static void OnTaskSubmitError(uint id, object err, CallBack? onError)
+    public static void OnTaskSubmitError(uint id, object err, CallBack? completion, CallBack? onError)
     {
+        if (completion is not null) S.TaskFinishCallback.Remove(completion);
         NetworkHandler.Instance.error_del(id, err);
         onError?.Invoke();
     }
