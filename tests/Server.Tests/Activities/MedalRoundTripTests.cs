@@ -1,8 +1,6 @@
 using System.Text.Json.Nodes;
 using Game.Core;
 using Game.Features.Growth;
-using Game.StaticData;
-using Game.UI;
 using GameCore;
 using NetworkFrame;
 using Server.Commands.Activities;
@@ -19,17 +17,14 @@ namespace Server.Tests.Activities;
 /// a stored fight value of 0 and no medal; the chain starts it at medal 1.
 /// </summary>
 [Collection(nameof(EngineWorld))]
-public sealed class MedalRoundTripTests : IDisposable
+public sealed class MedalRoundTripTests : PageRoundTrip
 {
     private const string RewardsPage = "GetPage";
 
-    private readonly List<DialogInfo> dialogs = new();
     private readonly Func<string, Engine.Template?> loader = UIHandler.TemplateLoader;
 
     public MedalRoundTripTests()
     {
-        GameWorld.Reset();
-        UIHandler.DialogRequested += OnDialog;
         // The rewards pop-up a claim opens, where the shipped templates have none yet: the bare page, not a dialog
         // saying the page is missing.
         UIHandler.TemplateLoader = path => loader(path) ?? (path == UIHandler.PageRoot + RewardsPage
@@ -37,22 +32,7 @@ public sealed class MedalRoundTripTests : IDisposable
             : null);
     }
 
-    public void Dispose()
-    {
-        UIHandler.TemplateLoader = loader;
-        UIHandler.DialogRequested -= OnDialog;
-        GameWorld.Reset();
-        GameInfo.ResetInfo();
-    }
-
-    private void OnDialog(DialogInfo info, bool single) => dialogs.Add(info);
-
-    private static void ClientTables()
-    {
-        StaticDatar.Release();
-        StaticDatar.G.Init(StaticDataBundle.Join(StaticTableSource.ReadFolder(Path.Combine(TestServer.RepoRoot, "data", "static"))));
-        Game.Player.UserData.ResetUserInfoMap();
-    }
+    protected override void TearDown() => UIHandler.TemplateLoader = loader;
 
     private static MedalPage Page() => UIHandler.GetPage(MedalPage.PageName)!.Get<MedalPage>()!;
 
@@ -95,7 +75,7 @@ public sealed class MedalRoundTripTests : IDisposable
     {
         await using TestServer server = await TestServer.StartAsync();
         TestPlayer player = await server.NewPlayerAsync("medal_page");
-        ClientTables();
+        ClientTables(freshResourceMap: true);
         int ap;
         string tasks;
         int lights = 0;
@@ -175,7 +155,7 @@ public sealed class MedalRoundTripTests : IDisposable
         await using TestServer server = await TestServer.StartAsync(options);
         TestPlayer player = await server.NewPlayerAsync("medal_refused");
         player.EditData(d => d["task"] = new JsonObject { ["1"] = new JsonObject { ["id"] = 103, ["val"] = 0 } });
-        ClientTables();
+        ClientTables(freshResourceMap: true);
         using var client = new ClientCommandLoop(server);
         player.CheckIn(client);
         GameInfo.Cookie = player.Cookie;

@@ -1,10 +1,7 @@
 using System.Text.Json.Nodes;
 using Engine;
-using Game.Core;
 using Game.Features.Growth;
 using Game.Player;
-using Game.StaticData;
-using Game.UI;
 using GameCore;
 using NetworkFrame;
 using Server.Commands.Growth;
@@ -21,33 +18,10 @@ namespace Server.Tests.Growth;
 /// is open, 2 opens at rank 2, 3 while an Ogre Tusk (20006) is held.
 /// </summary>
 [Collection(nameof(EngineWorld))]
-public sealed class WingRoundTripTests : IDisposable
+public sealed class WingRoundTripTests : PageRoundTrip
 {
     private const string Ore = "20002";
     private const string Charm = "20004";
-
-    private readonly List<DialogInfo> dialogs = new();
-
-    public WingRoundTripTests()
-    {
-        GameWorld.Reset();
-        UIHandler.DialogRequested += OnDialog;
-    }
-
-    public void Dispose()
-    {
-        UIHandler.DialogRequested -= OnDialog;
-        GameWorld.Reset();
-        GameInfo.ResetInfo();
-    }
-
-    private void OnDialog(DialogInfo info, bool single) => dialogs.Add(info);
-
-    private static void ClientTables()
-    {
-        StaticDatar.Release();
-        StaticDatar.G.Init(StaticDataBundle.Join(StaticTableSource.ReadFolder(Path.Combine(TestServer.RepoRoot, "data", "static"))));
-    }
 
     private static void Hold(TestPlayer player, int? lv = null, int exp = 0, long gold = 10000, int ore = 20, int charm = 10, int tusk = 0, int worn = 0) =>
         player.EditData(d =>
