@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using Microsoft.Data.Sqlite;
+using static App.Tests.ScreenPixels;
 
 namespace App.Tests;
 
@@ -13,20 +14,6 @@ namespace App.Tests;
 public sealed class AmbitPageScreenshotTests(DisplayFixture display, PrivateServerAssets assets) : IClassFixture<DisplayFixture>, IClassFixture<PrivateServerAssets>
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromMinutes(4);
-
-    // 1280×720 shows the 960×640 design at 1.125 pixels a unit, centred.
-    private static (int X, int Y) Pixel(float x, float y) => ((int)(640 + 1.125f * x), (int)(360 - 1.125f * y));
-
-    private static int Count(Engine.Image image, (float X, float Y) from, (float X, float Y) to, Func<(byte R, byte G, byte B, byte A), bool> hit)
-    {
-        (int x0, int y0) = Pixel(from.X, from.Y);
-        (int x1, int y1) = Pixel(to.X, to.Y);
-        int n = 0;
-        for (int y = y0; y < y1; y++)
-            for (int x = x0; x < x1; x++)
-                if (hit(image.GetPixel(x, y))) n++;
-        return n;
-    }
 
     /// <summary>Puts every role of the run's server on floor 0 with 40 gathered, at level 24, with three blessing items.</summary>
     private static void RaiseRoles(string userFolder)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using static App.Tests.ScreenPixels;
 
 namespace App.Tests;
 
@@ -68,17 +69,4 @@ public sealed class AvatarScreenshotTests : IClassFixture<DisplayFixture>
     }
 
     private static bool Backdrop((byte R, byte G, byte B, byte A) p) => Math.Abs(p.R - 41) < 8 && Math.Abs(p.G - 46) < 8 && Math.Abs(p.B - 61) < 8;
-
-    private static int Count(Image image, (int X, int Y) at, int radius, Func<(byte R, byte G, byte B, byte A), bool> test)
-    {
-        int n = 0;
-        for (int y = Math.Max(0, at.Y - radius); y < Math.Min(image.Height, at.Y + radius); y++)
-        {
-            for (int x = Math.Max(0, at.X - radius); x < Math.Min(image.Width, at.X + radius); x++)
-            {
-                if (test(image.GetPixel(x, y))) n++;
-            }
-        }
-        return n;
-    }
 }

@@ -9,6 +9,7 @@ using Game.StaticData;
 using Game.StaticData.Records;
 using Game.UI;
 using GameCore;
+using static App.Tests.ScreenPixels;
 
 namespace App.Tests;
 
@@ -30,9 +31,6 @@ public sealed class BagCellsScreenshotTests(BagCellsScreenshotTests.BagPicture s
     public static (float X, float Y) At(Cell cell) => (-352 + 144 * ((int)cell % 6), (int)cell < 6 ? 176 : 16);
 
     public static (float X, float Y) TabAt(int i) => (-200 + 200 * i, -176);
-
-    // 1280×720 shows the 960×640 design at 1.125 pixels a unit, centred: unit (x, y) is pixel (640 + 1.125x, 360 − 1.125y) from the top.
-    private static (int X, int Y) Pixel(float x, float y) => ((int)(640 + 1.125f * x), (int)(360 - 1.125f * y));
 
     /// <summary>One picture of every cell, made before the first test of the class and read by each.</summary>
     public sealed class BagPicture : IDisposable

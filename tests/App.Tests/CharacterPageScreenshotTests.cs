@@ -1,4 +1,5 @@
 using Engine;
+using static App.Tests.ScreenPixels;
 
 namespace App.Tests;
 
@@ -49,9 +50,6 @@ public sealed class CharacterPageScreenshotTests(CharacterPageScreenshotTests.Ch
     }
 
     public enum Mode { Character, Bag }
-
-    // 1280×720 shows the 960×640 design at 1.125 pixels a unit, centred: unit (x, y) is pixel (640 + 1.125x, 360 − 1.125y) from the top.
-    private static (int X, int Y) Pixel(float x, float y) => ((int)(640 + 1.125f * x), (int)(360 - 1.125f * y));
 
     /// <summary>The pixels of a box of design units from (x0, y0) to (x1, y1), y up.</summary>
     private static IEnumerable<(byte R, byte G, byte B, byte A)> Box(Image image, float x0, float y0, float x1, float y1)

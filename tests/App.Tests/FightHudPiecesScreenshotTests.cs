@@ -1,5 +1,6 @@
 using System.Globalization;
 using Engine;
+using static App.Tests.ScreenPixels;
 
 namespace App.Tests;
 
@@ -26,15 +27,6 @@ public sealed class FightHudPiecesScreenshotTests : IClassFixture<DisplayFixture
         string[] lines = (run.Output + run.Errors).Split('\n').Where(l => l.Contains(prefix, StringComparison.Ordinal))
             .Select(l => l[(l.IndexOf(prefix, StringComparison.Ordinal) + prefix.Length)..].Trim()).ToArray();
         return (image, lines);
-    }
-
-    private static int Count(Image image, int x0, int y0, int x1, int y1, Func<(byte R, byte G, byte B, byte A), bool> match)
-    {
-        int n = 0;
-        for (int y = y0; y < y1; y++)
-            for (int x = x0; x < x1; x++)
-                if (match(image.GetPixel(x, y))) n++;
-        return n;
     }
 
     private static float After(string line, string word) =>

@@ -25,14 +25,9 @@ public sealed class FightHudScreenshotTests : IClassFixture<DisplayFixture>
         return (image, run.Output + run.Errors);
     }
 
-    private static int Count(Image image, int x0, int y0, int x1, int y1, Func<(byte R, byte G, byte B, byte A), bool> match)
-    {
-        int n = 0;
-        for (int y = y0; y < y1; y += 2)
-            for (int x = x0; x < x1; x += 2)
-                if (match(image.GetPixel(x, y))) n++;
-        return n;
-    }
+    // Every second pixel of each row and column: the thresholds below count a quarter of each box.
+    private static int Count(Image image, int x0, int y0, int x1, int y1, Func<(byte R, byte G, byte B, byte A), bool> match) =>
+        ScreenPixels.Count(image, x0, y0, x1, y1, match, step: 2);
 
     private static bool Dark((byte R, byte G, byte B, byte A) c) => c.R < 70 && c.G < 80 && c.B < 100;
 

@@ -1,5 +1,6 @@
 using System.Text.RegularExpressions;
 using Engine;
+using static App.Tests.ScreenPixels;
 
 namespace App.Tests;
 
@@ -46,18 +47,6 @@ public sealed class HallScreenshotTests(HallScreenshotTests.HallRun run) : IClas
             _assets.Dispose();
             _display.Dispose();
         }
-    }
-
-    // 1280×720 shows the 960×640 design at 1.125 pixels a unit, centred.
-    private static (int X, int Y) Pixel(float x, float y) => ((int)(640 + 1.125f * x), (int)(360 - 1.125f * y));
-
-    private static int Count(Image image, int x0, int y0, int x1, int y1, Func<(byte R, byte G, byte B, byte A), bool> hit)
-    {
-        int n = 0;
-        for (int y = y0; y < y1; y++)
-            for (int x = x0; x < x1; x++)
-                if (hit(image.GetPixel(x, y))) n++;
-        return n;
     }
 
     [Fact]

@@ -1,3 +1,5 @@
+using static App.Tests.ScreenPixels;
+
 namespace App.Tests;
 
 /// <summary>
@@ -7,18 +9,6 @@ namespace App.Tests;
 /// </summary>
 public sealed class LevelUpPageScreenshotTests(DisplayFixture display, PrivateServerAssets assets) : IClassFixture<DisplayFixture>, IClassFixture<PrivateServerAssets>
 {
-    // 1280×720 shows the 960×640 design at 1.125 pixels a unit, centred.
-    private static (int X, int Y) Pixel(float x, float y) => ((int)(640 + 1.125f * x), (int)(360 - 1.125f * y));
-
-    private static int Count(Engine.Image image, int x0, int y0, int x1, int y1, Func<(byte R, byte G, byte B, byte A), bool> hit)
-    {
-        int n = 0;
-        for (int y = y0; y < y1; y++)
-            for (int x = x0; x < x1; x++)
-                if (hit(image.GetPixel(x, y))) n++;
-        return n;
-    }
-
     /// <summary>
     /// Hall buttons outside the page's frame, at design points, and which channel leads in each: a flat cover over
     /// the hall would give every one the same colour.

@@ -1,4 +1,5 @@
 using Engine;
+using static App.Tests.ScreenPixels;
 
 namespace App.Tests;
 
@@ -9,9 +10,6 @@ public sealed class LoginPagesScreenshotTests : IClassFixture<DisplayFixture>
 
     public LoginPagesScreenshotTests(DisplayFixture display) => _display = display;
 
-    // 1280×720 shows the 960×640 design at 1.125 pixels a unit, centred.
-    private static (int X, int Y) Pixel(float x, float y) => ((int)(640 + 1.125f * x), (int)(360 - 1.125f * y));
-
     private Image Shot(string template)
     {
         string png = Path.Combine(Path.GetTempPath(), $"login-pages-{Guid.NewGuid():N}.png");
@@ -20,12 +18,6 @@ public sealed class LoginPagesScreenshotTests : IClassFixture<DisplayFixture>
         Image image = ImageCodec.Decode(File.ReadAllBytes(png));
         File.Delete(png);
         return image;
-    }
-
-    private static (byte R, byte G, byte B, byte A) At(Image image, float x, float y)
-    {
-        (int px, int py) = Pixel(x, y);
-        return image.GetPixel(px, py);
     }
 
     private static int Sum((byte R, byte G, byte B, byte A) p) => p.R + p.G + p.B;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using static App.Tests.ScreenPixels;
 
 namespace App.Tests;
 
@@ -65,17 +66,4 @@ public sealed class SceneSampleScreenshotTests : IClassFixture<DisplayFixture>
 
     private static bool Near((byte R, byte G, byte B, byte A) p, int r, int g, int b, int tolerance) =>
         Math.Abs(p.R - r) <= tolerance && Math.Abs(p.G - g) <= tolerance && Math.Abs(p.B - b) <= tolerance;
-
-    private static int Count(Image image, (int X, int Y) at, int radius, Func<(byte R, byte G, byte B, byte A), bool> test)
-    {
-        int n = 0;
-        for (int y = Math.Max(0, at.Y - radius); y < Math.Min(image.Height, at.Y + radius); y++)
-        {
-            for (int x = Math.Max(0, at.X - radius); x < Math.Min(image.Width, at.X + radius); x++)
-            {
-                if (test(image.GetPixel(x, y))) n++;
-            }
-        }
-        return n;
-    }
 }

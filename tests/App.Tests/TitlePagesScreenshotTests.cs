@@ -1,4 +1,5 @@
 using Engine;
+using static App.Tests.ScreenPixels;
 
 namespace App.Tests;
 
@@ -16,9 +17,6 @@ public sealed class TitlePagesScreenshotTests : IClassFixture<DisplayFixture>, I
         _display = display;
         _assets = assets;
     }
-
-    // 1280×720 shows the 960×640 design at 1.125 pixels a unit, centred.
-    private static (int X, int Y) Pixel(float x, float y) => ((int)(640 + 1.125f * x), (int)(360 - 1.125f * y));
 
     private Image Shoot(string args, int frames)
     {

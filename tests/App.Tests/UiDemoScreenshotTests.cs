@@ -1,4 +1,5 @@
 using Engine;
+using static App.Tests.ScreenPixels;
 
 namespace App.Tests;
 
@@ -11,9 +12,6 @@ public sealed class UiDemoScreenshotTests : IClassFixture<DisplayFixture>
     private readonly DisplayFixture _display;
 
     public UiDemoScreenshotTests(DisplayFixture display) => _display = display;
-
-    // 1280×720 shows the 960×640 design at 1.125 pixels a unit, centred: unit (x, y) is pixel (640 + 1.125x, 360 − 1.125y) from the top.
-    private static (int X, int Y) Pixel(float x, float y) => ((int)(640 + 1.125f * x), (int)(360 - 1.125f * y));
 
     private static int BrightIn(Image image, float x0, float x1, float y, int above = 450)
     {

@@ -1,4 +1,5 @@
 using Engine;
+using static App.Tests.ScreenPixels;
 
 namespace App.Tests;
 
@@ -8,9 +9,6 @@ public sealed class UiSampleScreenshotTests : IClassFixture<DisplayFixture>
     private readonly DisplayFixture _display;
 
     public UiSampleScreenshotTests(DisplayFixture display) => _display = display;
-
-    // 1280×720 shows the 960×640 design at 1.125 pixels a unit, centred: unit (x, y) is pixel (640 + 1.125x, 360 − 1.125y) from the top.
-    private static (int X, int Y) Pixel(float x, float y) => ((int)(640 + 1.125f * x), (int)(360 - 1.125f * y));
 
     [Fact]
     public void Sample_template_is_drawn()

@@ -1,4 +1,5 @@
 using Engine;
+using static App.Tests.ScreenPixels;
 
 namespace App.Tests;
 
@@ -8,9 +9,6 @@ public sealed class UnPackControlScreenshotTests : IClassFixture<DisplayFixture>
     private readonly DisplayFixture _display;
 
     public UnPackControlScreenshotTests(DisplayFixture display) => _display = display;
-
-    // 1280×720 shows the 960×640 design at 1.125 pixels a unit, centred.
-    private static (int X, int Y) Pixel(float x, float y) => ((int)(640 + 1.125f * x), (int)(360 - 1.125f * y));
 
     [Fact]
     public void The_unpack_screen_shows_its_bar_and_glow()

@@ -1,3 +1,5 @@
+using static App.Tests.ScreenPixels;
+
 namespace App.Tests;
 
 /// <summary>
@@ -8,20 +10,6 @@ namespace App.Tests;
 public sealed class WingsPageScreenshotTests(DisplayFixture display, PrivateServerAssets assets) : IClassFixture<DisplayFixture>, IClassFixture<PrivateServerAssets>
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromMinutes(4);
-
-    // 1280×720 shows the 960×640 design at 1.125 pixels a unit, centred.
-    private static (int X, int Y) Pixel(float x, float y) => ((int)(640 + 1.125f * x), (int)(360 - 1.125f * y));
-
-    private static int Count(Engine.Image image, (float X, float Y) from, (float X, float Y) to, Func<(byte R, byte G, byte B, byte A), bool> hit)
-    {
-        (int x0, int y0) = Pixel(from.X, from.Y);
-        (int x1, int y1) = Pixel(to.X, to.Y);
-        int n = 0;
-        for (int y = y0; y < y1; y++)
-            for (int x = x0; x < x1; x++)
-                if (hit(image.GetPixel(x, y))) n++;
-        return n;
-    }
 
     [Fact]
     public void The_training_tab_shows_the_rank_the_level_the_bar_the_bonuses_the_cost_and_the_training_button()

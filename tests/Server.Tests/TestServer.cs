@@ -54,14 +54,34 @@ public sealed class TestServer : IAsyncDisposable
         return folder;
     }
 
+    /// <summary>
+    /// A copy of data/static as <see cref="CopyOfStaticData(string)"/> makes one, each table of <paramref name="edits"/>
+    /// (its file name without ".json") rewritten by its edit.
+    /// </summary>
+    public static string CopyOfStaticData(string prefix, params (string Table, Func<string, string> Edit)[] edits)
+    {
+        string folder = CopyOfStaticData(prefix);
+        foreach ((string table, Func<string, string> edit) in edits)
+        {
+            string file = Path.Combine(folder, table + ".json");
+            File.WriteAllText(file, edit(File.ReadAllText(file)));
+        }
+        return folder;
+    }
+
+    /// <summary>A table file's text with <paramref name="row"/> ("id^{...}") as its new last line, the line before it ended with "$".</summary>
+    public static string WithRow(string table, string row) => table.TrimEnd('\n') + "$\n" + row + "\n";
+
     public static string SignKey => File.ReadAllText(Path.Combine(RepoRoot, "assets", "LocalConfig", "sign_key.bytes"), Encoding.UTF8);
 
-    public static ServerOptions NewOptions(string? dataPath = null) => new()
+    /// <param name="dataPath">The server's data folder; a new one by default.</param>
+    /// <param name="staticData">The tables' folder; data/static by default.</param>
+    public static ServerOptions NewOptions(string? dataPath = null, string? staticData = null) => new()
     {
         Urls = ["http://127.0.0.1:0"],
         DataPath = dataPath ?? Path.Combine(Path.GetTempPath(), "server-tests-" + Guid.NewGuid().ToString("N")),
         AssetsPath = Path.Combine(RepoRoot, "assets"),
-        StaticDataPath = Path.Combine(RepoRoot, "data", "static"),
+        StaticDataPath = staticData ?? Path.Combine(RepoRoot, "data", "static"),
         // Fewer rounds than a real account: the hash is the same algorithm, the tests only run sooner.
         PasswordIterations = 1000,
         // Every test account is registered from the loopback address, many to a server.

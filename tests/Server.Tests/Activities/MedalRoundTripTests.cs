@@ -1,8 +1,6 @@
 using System.Text.Json.Nodes;
 using Game.Core;
 using Game.Features.Growth;
-using Game.StaticData;
-using Game.UI;
 using GameCore;
 using NetworkFrame;
 using Server.Commands.Activities;
@@ -19,17 +17,14 @@ namespace Server.Tests.Activities;
 /// a stored fight value of 0 and no medal; the chain starts it at medal 1.
 /// </summary>
 [Collection(nameof(EngineWorld))]
-public sealed class MedalRoundTripTests : IDisposable
+public sealed class MedalRoundTripTests : PageRoundTrip
 {
     private const string RewardsPage = "GetPage";
 
-    private readonly List<DialogInfo> dialogs = new();
     private readonly Func<string, Engine.Template?> loader = UIHandler.TemplateLoader;
 
     public MedalRoundTripTests()
     {
-        GameWorld.Reset();
-        UIHandler.DialogRequested += OnDialog;
         // The rewards pop-up a claim opens, where the shipped templates have none yet: the bare page, not a dialog
         // saying the page is missing.
         UIHandler.TemplateLoader = path => loader(path) ?? (path == UIHandler.PageRoot + RewardsPage
@@ -37,22 +32,7 @@ public sealed class MedalRoundTripTests : IDisposable
             : null);
     }
 
-    public void Dispose()
-    {
-        UIHandler.TemplateLoader = loader;
-        UIHandler.DialogRequested -= OnDialog;
-        GameWorld.Reset();
-        GameInfo.ResetInfo();
-    }
-
-    private void OnDialog(DialogInfo info, bool single) => dialogs.Add(info);
-
-    private static void ClientTables()
-    {
-        StaticDatar.Release();
-        StaticDatar.G.Init(StaticDataBundle.Join(StaticTableSource.ReadFolder(Path.Combine(TestServer.RepoRoot, "data", "static"))));
-        Game.Player.UserData.ResetUserInfoMap();
-    }
+    protected override void TearDown() => UIHandler.TemplateLoader = loader;
 
     private static MedalPage Page() => UIHandler.GetPage(MedalPage.PageName)!.Get<MedalPage>()!;
 
@@ -95,7 +75,7 @@ public sealed class MedalRoundTripTests : IDisposable
     {
         await using TestServer server = await TestServer.StartAsync();
         TestPlayer player = await server.NewPlayerAsync("medal_page");
-        ClientTables();
+        ClientTables(freshResourceMap: true);
         int ap;
         string tasks;
         int lights = 0;
@@ -167,15 +147,12 @@ public sealed class MedalRoundTripTests : IDisposable
     public async Task A_refused_level_step_on_the_page_tells_the_player_and_lets_the_upgrade_be_tapped_again()
     {
         // The step wants level 5; the new player is at 1.
-        string folder = TestServer.CopyOfStaticData("medal-step");
-        string table = Path.Combine(folder, "task.json");
-        File.WriteAllText(table, File.ReadAllText(table).Replace("\"tar\":1,\"jump\":1,\"child\":[104]", "\"tar\":5,\"jump\":1,\"child\":[104]", StringComparison.Ordinal));
-        ServerOptions options = TestServer.NewOptions();
-        options.StaticDataPath = folder;
-        await using TestServer server = await TestServer.StartAsync(options);
+        string folder = TestServer.CopyOfStaticData("medal-step",
+            ("task", t => t.Replace("\"tar\":1,\"jump\":1,\"child\":[104]", "\"tar\":5,\"jump\":1,\"child\":[104]", StringComparison.Ordinal)));
+        await using TestServer server = await TestServer.StartAsync(TestServer.NewOptions(staticData: folder));
         TestPlayer player = await server.NewPlayerAsync("medal_refused");
         player.EditData(d => d["task"] = new JsonObject { ["1"] = new JsonObject { ["id"] = 103, ["val"] = 0 } });
-        ClientTables();
+        ClientTables(freshResourceMap: true);
         using var client = new ClientCommandLoop(server);
         player.CheckIn(client);
         GameInfo.Cookie = player.Cookie;
@@ -269,14 +246,10 @@ public sealed class MedalRoundTripTests : IDisposable
     [Fact]
     public async Task The_list_recounts_every_held_task_from_the_stored_player_and_leaves_achievement_tasks_alone()
     {
-        string folder = TestServer.CopyOfStaticData("medal-list");
-        string groups = Path.Combine(folder, "taskGroup.json");
-        File.WriteAllText(groups, File.ReadAllText(groups).TrimEnd('\n') + "$\n2^{\"id\":2,\"type\":2,\"task\":201}\n");
-        string tasks = Path.Combine(folder, "task.json");
-        File.WriteAllText(tasks, File.ReadAllText(tasks).TrimEnd('\n') + "$\n201^{\"id\":201,\"group\":2,\"name\":\"Other\",\"desc\":\"\",\"zhiye\":0,\"type\":1000,\"key\":3,\"star\":0,\"tar\":1,\"jump\":1,\"child\":[0],\"medal\":0,\"item\":[],\"select\":[]}\n");
-        ServerOptions options = TestServer.NewOptions();
-        options.StaticDataPath = folder;
-        await using TestServer server = await TestServer.StartAsync(options);
+        string folder = TestServer.CopyOfStaticData("medal-list",
+            ("taskGroup", t => TestServer.WithRow(t, "2^{\"id\":2,\"type\":2,\"task\":201}")),
+            ("task", t => TestServer.WithRow(t, "201^{\"id\":201,\"group\":2,\"name\":\"Other\",\"desc\":\"\",\"zhiye\":0,\"type\":1000,\"key\":3,\"star\":0,\"tar\":1,\"jump\":1,\"child\":[0],\"medal\":0,\"item\":[],\"select\":[]}")));
+        await using TestServer server = await TestServer.StartAsync(TestServer.NewOptions(staticData: folder));
         TestPlayer player = await server.NewPlayerAsync("medal_list");
         player.EditData(d =>
         {
@@ -329,15 +302,13 @@ public sealed class MedalRoundTripTests : IDisposable
     [MemberData(nameof(Starts))]
     public async Task Starting_a_player_on_the_chain_raises_a_lower_medal_to_the_first_tasks(int stored, int first, bool loop, int raised, string? line)
     {
-        string folder = TestServer.CopyOfStaticData("medal-start");
-        string table = Path.Combine(folder, "task.json");
-        string text = File.ReadAllText(table).Replace("\"child\":[102],\"medal\":1,", "\"child\":[102],\"medal\":" + first + ",", StringComparison.Ordinal);
-        if (loop) text = text.Replace("\"child\":[0],\"medal\":2,", "\"child\":[101],\"medal\":2,", StringComparison.Ordinal);
-        File.WriteAllText(table, text);
-        ServerOptions options = TestServer.NewOptions();
-        options.StaticDataPath = folder;
+        string folder = TestServer.CopyOfStaticData("medal-start", ("task", t =>
+        {
+            string text = t.Replace("\"child\":[102],\"medal\":1,", "\"child\":[102],\"medal\":" + first + ",", StringComparison.Ordinal);
+            return loop ? text.Replace("\"child\":[0],\"medal\":2,", "\"child\":[101],\"medal\":2,", StringComparison.Ordinal) : text;
+        }));
         using var log = new LogCapture();
-        await using TestServer server = await TestServer.StartAsync(options);
+        await using TestServer server = await TestServer.StartAsync(TestServer.NewOptions(staticData: folder));
         TestPlayer player = await server.NewPlayerAsync("medal_start");
         if (stored >= 0) player.EditData(d => d["medal"] = stored);
 
@@ -366,13 +337,9 @@ public sealed class MedalRoundTripTests : IDisposable
     public async Task A_first_claim_starts_the_player_on_the_chain_and_a_fight_value_task_counts_the_fight_value_worked_out_afresh()
     {
         // The chain opens with a fight value of 1, which every warrior has, where a new role's stored "ap" is 0.
-        string folder = TestServer.CopyOfStaticData("medal-fight");
-        string table = Path.Combine(folder, "task.json");
-        File.WriteAllText(table, File.ReadAllText(table).Replace("\"type\":1,\"key\":0,\"star\":0,\"tar\":1,\"jump\":1,\"child\":[102]",
-            "\"type\":2,\"key\":0,\"star\":0,\"tar\":1,\"jump\":1,\"child\":[102]", StringComparison.Ordinal));
-        ServerOptions options = TestServer.NewOptions();
-        options.StaticDataPath = folder;
-        await using TestServer server = await TestServer.StartAsync(options);
+        string folder = TestServer.CopyOfStaticData("medal-fight", ("task", t => t.Replace("\"type\":1,\"key\":0,\"star\":0,\"tar\":1,\"jump\":1,\"child\":[102]",
+            "\"type\":2,\"key\":0,\"star\":0,\"tar\":1,\"jump\":1,\"child\":[102]", StringComparison.Ordinal)));
+        await using TestServer server = await TestServer.StartAsync(TestServer.NewOptions(staticData: folder));
         TestPlayer player = await server.NewPlayerAsync("medal_fight");
         Assert.Equal(0, (int)player.StoredData["ap"]!);
         Assert.Null(player.StoredData["task"]);
@@ -411,16 +378,12 @@ public sealed class MedalRoundTripTests : IDisposable
     public async Task A_claim_the_stored_player_does_not_earn_is_refused_and_nothing_is_stored(string? id, string? map, int level, int ap, string key)
     {
         // A second group, of another kind, with a task of its own.
-        string folder = TestServer.CopyOfStaticData("medal-groups");
-        string groups = Path.Combine(folder, "taskGroup.json");
-        File.WriteAllText(groups, File.ReadAllText(groups).TrimEnd('\n') + "$\n2^{\"id\":2,\"type\":2,\"task\":201}\n");
-        string tasks = Path.Combine(folder, "task.json");
-        // Task 105 wants a fight value no sample warrior reaches.
-        File.WriteAllText(tasks, File.ReadAllText(tasks).Replace("\"tar\":50,", "\"tar\":1999999999,", StringComparison.Ordinal).TrimEnd('\n')
-            + "$\n201^{\"id\":201,\"group\":2,\"name\":\"Other\",\"desc\":\"\",\"zhiye\":0,\"type\":1,\"key\":0,\"star\":0,\"tar\":1,\"jump\":1,\"child\":[0],\"medal\":0,\"item\":[],\"select\":[]}\n");
-        ServerOptions options = TestServer.NewOptions();
-        options.StaticDataPath = folder;
-        await using TestServer server = await TestServer.StartAsync(options);
+        string folder = TestServer.CopyOfStaticData("medal-groups",
+            ("taskGroup", t => TestServer.WithRow(t, "2^{\"id\":2,\"type\":2,\"task\":201}")),
+            // Task 105 wants a fight value no sample warrior reaches.
+            ("task", t => TestServer.WithRow(t.Replace("\"tar\":50,", "\"tar\":1999999999,", StringComparison.Ordinal),
+                "201^{\"id\":201,\"group\":2,\"name\":\"Other\",\"desc\":\"\",\"zhiye\":0,\"type\":1,\"key\":0,\"star\":0,\"tar\":1,\"jump\":1,\"child\":[0],\"medal\":0,\"item\":[],\"select\":[]}")));
+        await using TestServer server = await TestServer.StartAsync(TestServer.NewOptions(staticData: folder));
         TestPlayer player = await server.NewPlayerAsync("medal_bad");
         player.EditData(d =>
         {
@@ -437,12 +400,9 @@ public sealed class MedalRoundTripTests : IDisposable
     [Fact]
     public async Task A_drawn_item_group_pays_one_of_its_entries_for_each_of_the_tasks_count()
     {
-        string folder = TestServer.CopyOfStaticData("medal-draw");
-        string tasks = Path.Combine(folder, "task.json");
-        File.WriteAllText(tasks, File.ReadAllText(tasks).Replace("\"item\":[{\"key\":3,\"num\":1,\"val\":0}]", "\"item\":[{\"key\":5,\"num\":3,\"val\":0}]", StringComparison.Ordinal));
-        ServerOptions options = TestServer.NewOptions();
-        options.StaticDataPath = folder;
-        await using TestServer server = await TestServer.StartAsync(options);
+        string folder = TestServer.CopyOfStaticData("medal-draw",
+            ("task", t => t.Replace("\"item\":[{\"key\":3,\"num\":1,\"val\":0}]", "\"item\":[{\"key\":5,\"num\":3,\"val\":0}]", StringComparison.Ordinal)));
+        await using TestServer server = await TestServer.StartAsync(TestServer.NewOptions(staticData: folder));
         TestPlayer player = await server.NewPlayerAsync("medal_draw");
         TestServer.Reply reply = await Submit(server, player, "1");
         Assert.Equal(Answer.Ok, reply.Code);

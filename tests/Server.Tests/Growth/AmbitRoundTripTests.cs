@@ -1,9 +1,6 @@
 using System.Text.Json.Nodes;
-using Game.Core;
 using Game.Features.Growth;
 using Game.Fight;
-using Game.StaticData;
-using Game.UI;
 using GameCore;
 using Server.Protocol;
 
@@ -15,32 +12,9 @@ namespace Server.Tests.Growth;
 /// floor 1 adds class 1 Stamina +10.
 /// </summary>
 [Collection(nameof(EngineWorld))]
-public sealed class AmbitRoundTripTests : IDisposable
+public sealed class AmbitRoundTripTests : PageRoundTrip
 {
     private const string Item = "20004";
-
-    private readonly List<DialogInfo> dialogs = new();
-
-    public AmbitRoundTripTests()
-    {
-        GameWorld.Reset();
-        UIHandler.DialogRequested += OnDialog;
-    }
-
-    public void Dispose()
-    {
-        UIHandler.DialogRequested -= OnDialog;
-        GameWorld.Reset();
-        GameInfo.ResetInfo();
-    }
-
-    private void OnDialog(DialogInfo info, bool single) => dialogs.Add(info);
-
-    private static void ClientTables()
-    {
-        StaticDatar.Release();
-        StaticDatar.G.Init(StaticDataBundle.Join(StaticTableSource.ReadFolder(Path.Combine(TestServer.RepoRoot, "data", "static"))));
-    }
 
     private static Task<TestServer.Reply> Post(TestServer server, TestPlayer player, string path, params (string Key, string Value)[] fields)
     {

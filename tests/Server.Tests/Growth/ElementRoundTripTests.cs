@@ -1,8 +1,5 @@
 using System.Text.Json.Nodes;
-using Game.Core;
 using Game.Features.Growth;
-using Game.StaticData;
-using Game.UI;
 using GameCore;
 using Server.Commands.Growth;
 using Server.Protocol;
@@ -16,32 +13,9 @@ namespace Server.Tests.Growth;
 /// min("NElementMaxLv" 10, "maxULv" 60), so the table's level 5 is the last.
 /// </summary>
 [Collection(nameof(EngineWorld))]
-public sealed class ElementRoundTripTests : IDisposable
+public sealed class ElementRoundTripTests : PageRoundTrip
 {
     private const string Item = "20004";
-
-    private readonly List<DialogInfo> dialogs = new();
-
-    public ElementRoundTripTests()
-    {
-        GameWorld.Reset();
-        UIHandler.DialogRequested += OnDialog;
-    }
-
-    public void Dispose()
-    {
-        UIHandler.DialogRequested -= OnDialog;
-        GameWorld.Reset();
-        GameInfo.ResetInfo();
-    }
-
-    private void OnDialog(DialogInfo info, bool single) => dialogs.Add(info);
-
-    private static void ClientTables()
-    {
-        StaticDatar.Release();
-        StaticDatar.G.Init(StaticDataBundle.Join(StaticTableSource.ReadFolder(Path.Combine(TestServer.RepoRoot, "data", "static"))));
-    }
 
     private static string ClientElements() =>
         "{" + string.Join(",", GameInfo.UserInfo!.element.OrderBy(p => p.Key, StringComparer.Ordinal).Select(p => "\"" + p.Key + "\":" + p.Value)) + "}";

@@ -1,7 +1,5 @@
 using System.Text.Json.Nodes;
-using Game.Core;
 using Game.Features.Growth;
-using Game.StaticData;
 using Game.UI;
 using GameCore;
 using Server.Commands.Growth;
@@ -15,34 +13,8 @@ namespace Server.Tests.Growth;
 /// on the real page and the reset are stored, answered with the totals and fight value, and kept over a restart.
 /// </summary>
 [Collection(nameof(EngineWorld))]
-public sealed class HonorPageRoundTripTests : IDisposable
+public sealed class HonorPageRoundTripTests : PageRoundTrip
 {
-    private readonly List<DialogInfo> dialogs = new();
-
-    public HonorPageRoundTripTests()
-    {
-        GameWorld.Reset();
-        UIHandler.DialogRequested += OnDialog;
-    }
-
-    public void Dispose()
-    {
-        UIHandler.DialogRequested -= OnDialog;
-        GameWorld.Reset();
-        GameInfo.ResetInfo();
-    }
-
-    private void OnDialog(DialogInfo info, bool single) => dialogs.Add(info);
-
-    private static void ClientTables()
-    {
-        StaticDatar.Release();
-        StaticDatar.G.Init(StaticDataBundle.Join(StaticTableSource.ReadFolder(Path.Combine(TestServer.RepoRoot, "data", "static"))));
-        // The record's resource fields by item id are kept over table loads: an earlier test's tables may have left
-        // another map, under which the diamonds read as none.
-        Game.Player.UserData.ResetUserInfoMap();
-    }
-
     private static string Points(Dictionary<string, int> points) => string.Join(",", points.OrderBy(p => p.Key).Select(p => p.Key + ":" + p.Value));
 
     private static string StoredPoints(TestPlayer player) =>
@@ -65,7 +37,7 @@ public sealed class HonorPageRoundTripTests : IDisposable
             d["zb"] = 150;
             d.Remove("honorAttr");
         });
-        ClientTables();
+        ClientTables(freshResourceMap: true);
         int apBefore, apAdded;
         using (var client = new ClientCommandLoop(server))
         {

@@ -2,7 +2,6 @@ using System.Text.Json.Nodes;
 using Game.Core;
 using Game.Features.Growth;
 using Game.StaticData;
-using Game.UI;
 using GameCore;
 using Server.Commands.Growth;
 using Server.Protocol;
@@ -16,38 +15,15 @@ namespace Server.Tests.Growth;
 /// client takes its points back.
 /// </summary>
 [Collection(nameof(EngineWorld))]
-public sealed class HonorRoundTripTests : IDisposable
+public sealed class HonorRoundTripTests : PageRoundTrip
 {
-    private readonly List<DialogInfo> dialogs = new();
     private int topLvUpdates;
 
-    public HonorRoundTripTests()
-    {
-        GameWorld.Reset();
-        UIHandler.DialogRequested += OnDialog;
-        EventManager.Instance.AddListener(HonorRequestProcess.TopLvUpdate, OnTopLvUpdate);
-    }
+    public HonorRoundTripTests() => EventManager.Instance.AddListener(HonorRequestProcess.TopLvUpdate, OnTopLvUpdate);
 
-    public void Dispose()
-    {
-        EventManager.Instance.RemoveListener(HonorRequestProcess.TopLvUpdate, OnTopLvUpdate);
-        UIHandler.DialogRequested -= OnDialog;
-        GameWorld.Reset();
-        GameInfo.ResetInfo();
-    }
-
-    private void OnDialog(DialogInfo info, bool single) => dialogs.Add(info);
+    protected override void TearDown() => EventManager.Instance.RemoveListener(HonorRequestProcess.TopLvUpdate, OnTopLvUpdate);
 
     private void OnTopLvUpdate() => topLvUpdates++;
-
-    private static void ClientTables()
-    {
-        string data = Path.Combine(TestServer.RepoRoot, "data", "static");
-        StaticDatar.Release();
-        StaticDatar.G.Init(StaticDataBundle.Join([
-            new("errorCode", Game.StaticData.StaticTableSource.Read(Path.Combine(data, "errorCode.json"))),
-        ]));
-    }
 
     private static string Points(Dictionary<string, int> points) => string.Join(",", points.OrderBy(p => p.Key).Select(p => p.Key + ":" + p.Value));
 
@@ -66,7 +42,7 @@ public sealed class HonorRoundTripTests : IDisposable
     public async Task A_batch_is_stored_and_kept_over_a_restart_and_a_refused_one_is_taken_back_out_of_the_client()
     {
         await using TestServer server = await TestServer.StartAsync();
-        ClientTables();
+        ClientTablesOf("errorCode");
         TestPlayer player = await server.NewPlayerAsync("honor");
         player.EditData(data =>
         {

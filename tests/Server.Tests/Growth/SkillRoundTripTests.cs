@@ -1,8 +1,6 @@
 using System.Text.Json.Nodes;
-using Game.Core;
 using Game.Features.Growth;
 using Game.StaticData;
-using Game.UI;
 using GameCore;
 using Server;
 using Server.Commands.Growth;
@@ -16,32 +14,13 @@ namespace Server.Tests.Growth;
 /// skill 1002's rune 10021 opens at skill level 5; a new role holds 20 points and a reset costs 50 diamonds.
 /// </summary>
 [Collection(nameof(EngineWorld))]
-public sealed class SkillRoundTripTests : IDisposable
+public sealed class SkillRoundTripTests : PageRoundTrip
 {
-    private readonly List<DialogInfo> dialogs = new();
-
-    public SkillRoundTripTests()
+    /// <summary>The client's tables, the skill lookups made from them, and the resource fields (diamonds for the reset).</summary>
+    private static void SkillTables(string? folder = null)
     {
-        GameWorld.Reset();
-        UIHandler.DialogRequested += OnDialog;
-    }
-
-    public void Dispose()
-    {
-        UIHandler.DialogRequested -= OnDialog;
-        GameWorld.Reset();
-        GameInfo.ResetInfo();
-    }
-
-    private void OnDialog(DialogInfo info, bool single) => dialogs.Add(info);
-
-    private static void ClientTables(string? folder = null)
-    {
-        StaticDatar.Release();
-        StaticDatar.G.Init(StaticDataBundle.Join(StaticTableSource.ReadFolder(folder ?? Path.Combine(TestServer.RepoRoot, "data", "static"))));
+        ClientTables(folder, freshResourceMap: true);
         Game.Battle.Skills.SkillHelper.Release();
-        // The resource fields (diamonds for the reset) are mapped from these tables, not an earlier test's.
-        Game.Player.UserData.ResetUserInfoMap();
     }
 
     private static string Levels(JsonNode? node) => node?.ToJsonString() ?? "none";
@@ -61,7 +40,7 @@ public sealed class SkillRoundTripTests : IDisposable
         await using TestServer server = await TestServer.StartAsync();
         TestPlayer player = await server.NewPlayerAsync("skill_page");
         player.EditData(d => d["lv"] = 20);
-        ClientTables();
+        SkillTables();
         using (var client = new ClientCommandLoop(server))
         {
             player.CheckIn(client);
@@ -101,7 +80,7 @@ public sealed class SkillRoundTripTests : IDisposable
         await using TestServer server = await TestServer.StartAsync();
         TestPlayer player = await server.NewPlayerAsync("skill_refused");
         player.EditData(d => d["lv"] = 20);
-        ClientTables();
+        SkillTables();
         using var client = new ClientCommandLoop(server);
         player.CheckIn(client);
         GameInfo.Cookie = player.Cookie;
@@ -201,7 +180,7 @@ public sealed class SkillRoundTripTests : IDisposable
             d["SPos"] = new JsonArray(2, 3, 2, 1, 1); // the normal attack at 2, which no point bought
             d["skill"] = new JsonObject { ["1002"] = 10021 };
         });
-        ClientTables(options.StaticDataPath);
+        SkillTables(options.StaticDataPath);
         using (var client = new ClientCommandLoop(server))
         {
             player.CheckIn(client);

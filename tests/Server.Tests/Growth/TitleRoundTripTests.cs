@@ -1,8 +1,6 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
-using Game.Core;
 using Game.Features.Growth;
-using Game.StaticData;
 using Game.UI;
 using GameCore;
 using Server.Commands.Growth;
@@ -15,31 +13,8 @@ namespace Server.Tests.Growth;
 /// every class, 3 a rogue's, 4 a warrior's (Max Health +300 worn in the attribute slot).
 /// </summary>
 [Collection(nameof(EngineWorld))]
-public sealed class TitleRoundTripTests : IDisposable
+public sealed class TitleRoundTripTests : PageRoundTrip
 {
-    private readonly List<DialogInfo> dialogs = new();
-
-    public TitleRoundTripTests()
-    {
-        GameWorld.Reset();
-        UIHandler.DialogRequested += OnDialog;
-    }
-
-    public void Dispose()
-    {
-        UIHandler.DialogRequested -= OnDialog;
-        GameWorld.Reset();
-        GameInfo.ResetInfo();
-    }
-
-    private void OnDialog(DialogInfo info, bool single) => dialogs.Add(info);
-
-    private static void ClientTables()
-    {
-        StaticDatar.Release();
-        StaticDatar.G.Init(StaticDataBundle.Join(StaticTableSource.ReadFolder(Path.Combine(TestServer.RepoRoot, "data", "static"))));
-    }
-
     private static double InDays(double days) => DateTimeOffset.UtcNow.AddDays(days).ToUnixTimeMilliseconds();
 
     private static JsonObject Owned(params (int Id, double Expiry)[] titles)

@@ -1,10 +1,7 @@
 using System.Text.Json.Nodes;
 using Engine;
-using Game.Core;
 using Game.Features.Growth;
 using Game.Player;
-using Game.StaticData;
-using Game.UI;
 using GameCore;
 using NetworkFrame;
 using Server.Commands.Growth;
@@ -21,33 +18,10 @@ namespace Server.Tests.Growth;
 /// is open, 2 opens at rank 2, 3 while an Ogre Tusk (20006) is held.
 /// </summary>
 [Collection(nameof(EngineWorld))]
-public sealed class WingRoundTripTests : IDisposable
+public sealed class WingRoundTripTests : PageRoundTrip
 {
     private const string Ore = "20002";
     private const string Charm = "20004";
-
-    private readonly List<DialogInfo> dialogs = new();
-
-    public WingRoundTripTests()
-    {
-        GameWorld.Reset();
-        UIHandler.DialogRequested += OnDialog;
-    }
-
-    public void Dispose()
-    {
-        UIHandler.DialogRequested -= OnDialog;
-        GameWorld.Reset();
-        GameInfo.ResetInfo();
-    }
-
-    private void OnDialog(DialogInfo info, bool single) => dialogs.Add(info);
-
-    private static void ClientTables()
-    {
-        StaticDatar.Release();
-        StaticDatar.G.Init(StaticDataBundle.Join(StaticTableSource.ReadFolder(Path.Combine(TestServer.RepoRoot, "data", "static"))));
-    }
 
     private static void Hold(TestPlayer player, int? lv = null, int exp = 0, long gold = 10000, int ore = 20, int charm = 10, int tusk = 0, int worn = 0) =>
         player.EditData(d =>
@@ -212,15 +186,10 @@ public sealed class WingRoundTripTests : IDisposable
     [MemberData(nameof(Refusals))]
     public async Task A_bad_or_unaffordable_request_is_refused_and_nothing_is_stored(string path, string? id, string stored, string held, string key)
     {
-        ServerOptions options = TestServer.NewOptions();
-        if (held.Contains("hide3", StringComparison.Ordinal))
-        {
-            string folder = TestServer.CopyOfStaticData("wing-hidden");
-            string file = Path.Combine(folder, "wingList.json");
-            File.WriteAllText(file, File.ReadAllText(file).Replace("\"id\":3,\"name\":\"Tusk Wings\",\"icon\":\"wing_3\",\"hide\":0", "\"id\":3,\"name\":\"Tusk Wings\",\"icon\":\"wing_3\",\"hide\":1", StringComparison.Ordinal));
-            options.StaticDataPath = folder;
-        }
-        await using TestServer server = await TestServer.StartAsync(options);
+        string? folder = held.Contains("hide3", StringComparison.Ordinal)
+            ? TestServer.CopyOfStaticData("wing-hidden", ("wingList", t => t.Replace("\"id\":3,\"name\":\"Tusk Wings\",\"icon\":\"wing_3\",\"hide\":0", "\"id\":3,\"name\":\"Tusk Wings\",\"icon\":\"wing_3\",\"hide\":1", StringComparison.Ordinal)))
+            : null;
+        await using TestServer server = await TestServer.StartAsync(TestServer.NewOptions(staticData: folder));
         TestPlayer player = await server.NewPlayerAsync("wing_bad");
         string[] w = stored.Split(',');
         var counts = held.Split(',', StringSplitOptions.RemoveEmptyEntries).Where(p => p.Contains('=')).ToDictionary(p => p.Split('=')[0], p => int.Parse(p.Split('=')[1]));
@@ -258,13 +227,9 @@ public sealed class WingRoundTripTests : IDisposable
     [InlineData("101", 0, 10)]
     public async Task A_critical_step_doubles_the_exp_at_the_base_values_chance_and_a_bad_value_rolls_none(string percent, int data, int gained)
     {
-        string folder = TestServer.CopyOfStaticData("wing-critical");
-        string file = Path.Combine(folder, "base.json");
-        File.WriteAllText(file, File.ReadAllText(file).TrimEnd('\n') + "$\nwingCritical^{\"id\":\"wingCritical\",\"val\":\"" + percent + "\"}\n");
-        ServerOptions options = TestServer.NewOptions();
-        options.StaticDataPath = folder;
+        string folder = TestServer.CopyOfStaticData("wing-critical", ("base", t => TestServer.WithRow(t, "wingCritical^{\"id\":\"wingCritical\",\"val\":\"" + percent + "\"}")));
         using var log = new LogCapture();
-        await using TestServer server = await TestServer.StartAsync(options);
+        await using TestServer server = await TestServer.StartAsync(TestServer.NewOptions(staticData: folder));
         Assert.Equal(percent is "x" or "101" ? 1 : 0, log.Lines.Count(l => l.Text.Contains("[WingCommands] base wingCritical \"" + percent + "\" is no number from 0 to 100: read as 0", StringComparison.Ordinal)));
         TestPlayer player = await server.NewPlayerAsync("wing_crit");
         Hold(player, 4, 60);

@@ -1,9 +1,6 @@
 using System.Text.Json.Nodes;
-using Game.Core;
 using Game.Hall;
 using Game.Player;
-using Game.StaticData;
-using Game.UI;
 using GameCore;
 using Server.Commands;
 using Server.Protocol;
@@ -16,29 +13,17 @@ namespace Server.Tests.Player;
 /// message and the worn frame stays.
 /// </summary>
 [Collection(nameof(EngineWorld))]
-public sealed class HeadFrameRoundTripTests : IDisposable
+public sealed class HeadFrameRoundTripTests : PageRoundTrip
 {
     private readonly Func<string, Engine.Template?> savedLoader = UIHandler.TemplateLoader;
-    private readonly List<DialogInfo> dialogs = new();
 
+    // The world is reset first: pages left by tests before this one would stand between the choice page and the hall.
     public HeadFrameRoundTripTests()
     {
-        // Pages left by tests before this one would stand between the choice page and the hall.
-        GameWorld.Reset();
         UIHandler.TemplateLoader = path => path == UIHandler.PageRoot + "MainPage"
             ? Engine.Template.FromJson("{\"name\":\"MainPage\",\"layer\":\"UI\",\"components\":[{\"type\":\"Panel\",\"depth\":0},{\"type\":\"View\"}]}", "MainPage")
             : savedLoader(path);
-        UIHandler.DialogRequested += OnDialog;
     }
-
-    public void Dispose()
-    {
-        UIHandler.DialogRequested -= OnDialog;
-        GameWorld.Reset();
-        GameInfo.ResetInfo();
-    }
-
-    private void OnDialog(DialogInfo info, bool single) => dialogs.Add(info);
 
     private static void Counters(TestPlayer player, params (int type, int count)[] counters)
     {
@@ -48,16 +33,6 @@ public sealed class HeadFrameRoundTripTests : IDisposable
     }
 
     private static string StoredSkin(TestPlayer player) => player.StoredData["skin"]?.ToJsonString() ?? "none";
-
-    private static void ClientTables()
-    {
-        string data = Path.Combine(TestServer.RepoRoot, "data", "static");
-        StaticDatar.Release();
-        StaticDatar.G.Init(StaticDataBundle.Join([
-            new("HeadFrame", Game.StaticData.StaticTableSource.Read(Path.Combine(data, "HeadFrame.json"))),
-            new("errorCode", Game.StaticData.StaticTableSource.Read(Path.Combine(data, "errorCode.json"))),
-        ]));
-    }
 
     private static HeadFrameSelectUnit Row(int id)
     {
@@ -74,7 +49,7 @@ public sealed class HeadFrameRoundTripTests : IDisposable
         TestPlayer player = await server.NewPlayerAsync("frames");
         string cookie = player.Cookie;
         Counters(player, (1110, 1));
-        ClientTables();
+        ClientTablesOf("HeadFrame", "errorCode");
         GameInfo.Cookie = cookie;
         GameInfo.UserInfo = new UserData { Level = 1, Name = "frames_r" };
         // The client counts both frames 2 and 3 as earned; the server knows of frame 3's achievement only.

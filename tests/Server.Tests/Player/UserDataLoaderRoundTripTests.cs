@@ -1,6 +1,5 @@
 using System.Collections.Concurrent;
 using System.Text.Json.Nodes;
-using Game.Core;
 using Game.Hall;
 using Game.Hall.Login;
 using Game.Platform;
@@ -17,37 +16,29 @@ namespace Server.Tests.Player;
 /// step order, the hand-over to the hall, and the roads of a refused check-in and a failed step.
 /// </summary>
 [Collection(nameof(EngineWorld))]
-public sealed class UserDataLoaderRoundTripTests : IDisposable
+public sealed class UserDataLoaderRoundTripTests : PageRoundTrip
 {
     private readonly List<string> pages = new();
-    private readonly List<DialogInfo> dialogs = new();
     private readonly ConcurrentQueue<(string Template, IReadOnlyDictionary<string, string> Fields)> seen = new();
 
     private readonly Func<string, Engine.Template?> savedLoader = UIHandler.TemplateLoader;
 
     public UserDataLoaderRoundTripTests()
     {
-        GameWorld.Reset();
         // The hall's page is not drawn yet: a bare one stands for it.
         UIHandler.TemplateLoader = path => path == UIHandler.PageRoot + "MainPage"
             ? Engine.Template.FromJson("{\"name\":\"MainPage\",\"layer\":\"UI\",\"components\":[{\"type\":\"Panel\",\"depth\":0},{\"type\":\"View\"}]}", "MainPage")
             : savedLoader(path);
         UIHandler.PageRequested += OnPage;
-        UIHandler.DialogRequested += OnDialog;
     }
 
-    public void Dispose()
+    protected override void TearDown()
     {
         UIHandler.PageRequested -= OnPage;
-        UIHandler.DialogRequested -= OnDialog;
         typeof(ZavStatus).GetField("_server", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static)!.SetValue(null, null);
-        GameWorld.Reset();
-        GameInfo.ResetInfo();
     }
 
     private void OnPage(string name) => pages.Add(name);
-
-    private void OnDialog(DialogInfo info, bool single) => dialogs.Add(info);
 
     /// <summary>Every answered command is noted, with its fields, before its handler runs.</summary>
     private void Watch(TestServer server)

@@ -43,10 +43,8 @@ public sealed class TaskCommands : ICommands
     private readonly PlayerStore m_players;
     private readonly IReadOnlyDictionary<int, JDtask> m_tasks;
     private readonly IReadOnlyDictionary<int, JDtaskGroup> m_groups;
-    private readonly IReadOnlyDictionary<int, JDitemGroupInfo> m_groupInfo;
-    private readonly IReadOnlyDictionary<int, JDitemGroup> m_itemGroups;
     private readonly IReadOnlyDictionary<int, JDmedal> m_medals;
-    private readonly ItemGrants m_grants;
+    private readonly ItemGroupGrants m_rewards;
     private readonly IGrowthTables m_growth;
 
     /// <summary>The medal group's id; 0 when the groups have none.</summary>
@@ -71,10 +69,8 @@ public sealed class TaskCommands : ICommands
             if (row.type == MedalHelper.MedalGroupType) m_medalGroup = row.id;
         }
         m_groups = groups;
-        m_groupInfo = tables.ById<JDitemGroupInfo>("itemGroupInfo", tag, "tasks pay no item groups", row => row.id);
-        m_itemGroups = tables.ById<JDitemGroup>("itemGroup", tag, "tasks pay no item groups", row => row.id);
         m_medals = tables.ById<JDmedal>("medal", tag, "no medal can be raised", row => row.id);
-        m_grants = new ItemGrants(tables, tag);
+        m_rewards = new ItemGroupGrants(tables, tag, "tasks pay no item groups", new ItemGrants(tables, tag));
         if (m_medalGroup == 0) ServerLog.Error(Tag + "taskGroup has no row of type " + MedalHelper.MedalGroupType + ": there is no medal chain");
         else FindSteps(m_groups[m_medalGroup]);
     }
@@ -244,49 +240,8 @@ public sealed class TaskCommands : ICommands
     /// whole, any other gives one entry drawn by weight for each of the task's count. A group the tables lack gives
     /// nothing (one line); rewards past what a record carries refuse the claim.
     /// </summary>
-    private PlayerOutcome? Pay(RoleRecord role, JDtask task, JsonObject data, Random chance, JsonObject cache)
-    {
-        long zhiye = PlayerDelta.Num(data["zhiye"]);
-        foreach (ItemGroupInfo? part in task.item ?? [])
-        {
-            if (part is null || part.num <= 0) continue;
-            if (!m_groupInfo.TryGetValue(part.key, out JDitemGroupInfo? info) || !m_itemGroups.TryGetValue(part.key, out JDitemGroup? group))
-            {
-                ServerLog.Warn(Tag + "task " + task.id + ": reward " + part.key + " is no item group; skipped");
-                continue;
-            }
-            var entries = (group.Coll ?? []).Where(e => e is not null && e.num > 0 && (e.zhiye < 1 || e.zhiye == zhiye)).ToList();
-            if (info.bj == ItemCommands.Unfolded)
-            {
-                foreach (JDitemGroupSub entry in entries)
-                    if (m_grants.Add(cache, data, entry.key, (long)entry.num * part.num) == GrantResult.TooMuch) return TooMuch(role, task);
-                continue;
-            }
-            var weighted = entries.Where(e => e.val > 0).ToList();
-            long total = weighted.Sum(e => (long)e.val);
-            if (total <= 0)
-            {
-                ServerLog.Warn(Tag + "task " + task.id + ": item group " + part.key + " has nothing to draw for class " + zhiye + "; skipped");
-                continue;
-            }
-            for (int i = 0; i < part.num; i++)
-            {
-                long at = chance.NextInt64(total);
-                JDitemGroupSub drawn = weighted[^1];
-                foreach (JDitemGroupSub e in weighted)
-                {
-                    if (at < e.val)
-                    {
-                        drawn = e;
-                        break;
-                    }
-                    at -= e.val;
-                }
-                if (m_grants.Add(cache, data, drawn.key, drawn.num) == GrantResult.TooMuch) return TooMuch(role, task);
-            }
-        }
-        return null;
-    }
+    private PlayerOutcome? Pay(RoleRecord role, JDtask task, JsonObject data, Random chance, JsonObject cache) =>
+        m_rewards.Add(cache, data, task.item, 1, chance, "task " + task.id) == GrantResult.TooMuch ? TooMuch(role, task) : null;
 
     private static PlayerOutcome TooMuch(RoleRecord role, JDtask task) =>
         Refused(role, ErrorKeys.BadRequest, "rewards of task " + task.id + " are more than a record carries");

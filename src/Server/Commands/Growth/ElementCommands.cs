@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
-using Game.Core;
 using Game.Features.Growth;
 using Game.StaticData.Records;
 using Server.Commands.Items;
@@ -90,11 +89,7 @@ public sealed class ElementCommands : ICommands
                 m_grants.Spend(cache, cost.id, cost.num);
             }
             levels[key] = wanted;
-            // The totals are worked out on a copy holding the new level; the delta then writes them into the record.
-            var after = (JsonObject)data.DeepClone();
-            after["element"] = levels.DeepClone();
-            int ap = BasicHelper.CalculateStoredAttributes(after, m_growth, request.Now);
-            cache["info_set"] = new JsonObject { ["element"] = levels, ["ap"] = ap, ["attr"] = after["attr"]!.DeepClone() };
+            cache["info_set"] = GrowthTotals.InfoSet(data, "element", levels, m_growth, request.Now);
             return PlayerOutcome.Done(cache);
         });
         if (outcome.Refused) return request.Refuse(outcome.Refusal!);

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
-using Game.Core;
 using Game.Features.Growth;
 using Game.StaticData.Records;
 using Server.Logging;
@@ -110,13 +109,7 @@ public sealed class HonorCommands : ICommands
                 ServerLog.Warn(Tag + role.Uid + ": the reset costs " + m_resetCost + " diamonds, " + held + " held; refused");
                 return PlayerOutcome.Refuse(ErrorKeys.NotEnoughDiamonds);
             }
-            var after = (JsonObject)stored.DeepClone();
-            after["honorAttr"] = zeros.DeepClone();
-            int ap = BasicHelper.CalculateStoredAttributes(after, m_growth, request.Now);
-            var cache = new JsonObject
-            {
-                ["info_set"] = new JsonObject { ["honorAttr"] = zeros, ["ap"] = ap, ["attr"] = after["attr"]!.DeepClone() },
-            };
+            var cache = new JsonObject { ["info_set"] = GrowthTotals.InfoSet(stored, "honorAttr", zeros, m_growth, request.Now) };
             if (m_resetCost > 0) cache["info_add"] = new JsonObject { ["zb"] = -(long)m_resetCost };
             (last["resetNetid"], last["resetSession"]) = (request.NetId, session);
             return PlayerOutcome.Done(cache);
@@ -198,15 +191,9 @@ public sealed class HonorCommands : ICommands
                 string key = row.ToString(CultureInfo.InvariantCulture);
                 points[key] = (int)(PlayerDelta.Num(points[key]) + n);
             }
-            // The totals are worked out on a copy holding the new points; the delta then writes them into the record.
-            var after = (JsonObject)stored.DeepClone();
-            after["honorAttr"] = points.DeepClone();
-            int ap = BasicHelper.CalculateStoredAttributes(after, m_growth, request.Now);
+            JsonObject info = GrowthTotals.InfoSet(stored, "honorAttr", points, m_growth, request.Now);
             (last["netid"], last["session"], last["data"]) = (request.NetId, session, data);
-            return PlayerOutcome.Done(new JsonObject
-            {
-                ["info_set"] = new JsonObject { ["honorAttr"] = points, ["ap"] = ap, ["attr"] = after["attr"]!.DeepClone() },
-            });
+            return PlayerOutcome.Done(new JsonObject { ["info_set"] = info });
         });
         if (outcome.Refused) return request.Refuse(outcome.Refusal!);
         return Answer.Write(Answer.Ok, null, request.Now, w =>

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
-using Game.Core;
 using Game.Features.Growth;
 using Game.StaticData.Records;
 using Server.Logging;
@@ -68,13 +67,7 @@ public sealed class TitleCommands : ICommands
             int[] pair = WornPair(data["TUse"]);
             pair[pos] = id;
             foreach (int t in pair) worn.Add(t);
-            var after = (JsonObject)data.DeepClone();
-            after["TUse"] = worn.DeepClone();
-            int ap = BasicHelper.CalculateStoredAttributes(after, m_growth, request.Now);
-            return PlayerOutcome.Done(new JsonObject
-            {
-                ["info_set"] = new JsonObject { ["TUse"] = worn.DeepClone(), ["ap"] = ap, ["attr"] = after["attr"]!.DeepClone() },
-            });
+            return PlayerOutcome.Done(new JsonObject { ["info_set"] = GrowthTotals.InfoSet(data, "TUse", worn, m_growth, request.Now) });
         });
         if (outcome.Refused) return request.Refuse(outcome.Refusal!);
         return Answer.Write(Answer.Ok, null, request.Now, w =>

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
-using Game.Core;
 using Game.Features.Growth;
 using Game.StaticData;
 using Game.StaticData.Records;
@@ -171,11 +170,7 @@ public sealed class WingCommands : ICommands
             }
             wing["lv"] = reached;
             wing["exp"] = exp;
-            // The totals are worked out on a copy holding the new level; the delta then writes them into the record.
-            var after = (JsonObject)data.DeepClone();
-            after["wing"] = wing.DeepClone();
-            int ap = BasicHelper.CalculateStoredAttributes(after, m_growth, request.Now);
-            cache["info_set"] = new JsonObject { ["wing"] = wing, ["ap"] = ap, ["attr"] = after["attr"]!.DeepClone() };
+            cache["info_set"] = GrowthTotals.InfoSet(data, "wing", wing, m_growth, request.Now);
             return PlayerOutcome.Done(cache);
         });
         if (outcome.Refused) return request.Refuse(outcome.Refusal!);

@@ -11,4 +11,7 @@ public enum GrantResult
 
     /// <summary>The count cannot be carried; the delta is half made and the change is to be refused.</summary>
     TooMuch,
+
+    /// <summary>Item groups would be drawn more often than the payer allows; the delta is half made and the change is to be refused.</summary>
+    TooManyDraws,
 }

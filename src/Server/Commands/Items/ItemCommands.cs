@@ -25,17 +25,13 @@ public sealed class ItemCommands : ICommands
     /// <summary>Draws of random packs one use may make; a use past it is refused rather than run for long.</summary>
     public const int MaxDraws = 1000;
 
-    /// <summary>The group of an item group entry given whole; any other value gives one drawn entry.</summary>
-    public const int Unfolded = 1;
-
     private const string Tag = "[ItemCommands] ";
 
     private readonly PlayerStore m_players;
     private readonly IReadOnlyDictionary<int, JDitem> m_items;
     private readonly IReadOnlyDictionary<int, JDitemBox> m_boxes;
-    private readonly IReadOnlyDictionary<int, JDitemGroupInfo> m_groupInfo;
-    private readonly IReadOnlyDictionary<int, JDitemGroup> m_groups;
     private readonly ItemGrants m_grants;
+    private readonly ItemGroupGrants m_contents;
 
     public ItemCommands(PlayerStore players, ServerTables tables)
     {
@@ -43,9 +39,8 @@ public sealed class ItemCommands : ICommands
         const string tag = nameof(ItemCommands);
         m_items = tables.ById<JDitem>("item", tag, "no item can be sold or used", row => row.id);
         m_boxes = tables.ById<JDitemBox>("itemBox", tag, "no gift pack can be opened", row => row.id);
-        m_groupInfo = tables.ById<JDitemGroupInfo>("itemGroupInfo", tag, "gift packs give nothing", row => row.id);
-        m_groups = tables.ById<JDitemGroup>("itemGroup", tag, "gift packs give nothing", row => row.id);
         m_grants = new ItemGrants(tables, tag);
+        m_contents = new ItemGroupGrants(tables, tag, "gift packs give nothing", m_grants);
     }
 
     public void Register(CommandTable table)
@@ -147,65 +142,14 @@ public sealed class ItemCommands : ICommands
     }
 
     /// <summary>The gift pack's contents for <paramref name="num"/> packs, added to the delta.</summary>
-    private PlayerOutcome? Contents(RoleRecord role, JDitemBox box, int num, JsonObject data, Random chance, JsonObject cache)
-    {
-        long zhiye = PlayerDelta.Num(data["zhiye"]);
-        bool ForClass(JDitemGroupSub entry) => entry.zhiye < 1 || entry.zhiye == zhiye;
-        long draws = 0;
-        bool any = false;
-        foreach (ItemGroupInfo? part in box.item ?? [])
+    private PlayerOutcome? Contents(RoleRecord role, JDitemBox box, int num, JsonObject data, Random chance, JsonObject cache) =>
+        m_contents.Add(cache, data, box.item, num, chance, "gift pack " + box.id, MaxDraws) switch
         {
-            if (part is null || part.num <= 0) continue;
-            if (!m_groupInfo.TryGetValue(part.key, out JDitemGroupInfo? info) || !m_groups.TryGetValue(part.key, out JDitemGroup? group))
-            {
-                // As the client's list of the pack's contents does: an entry of no item group is no content.
-                ServerLog.Warn(Tag + $"gift pack {box.id}: entry {part.key} is no item group; skipped");
-                continue;
-            }
-            var entries = (group.Coll ?? []).Where(e => e is not null && e.num > 0 && ForClass(e)).ToList();
-            long packs = (long)part.num * num;
-            if (info.bj == Unfolded)
-            {
-                foreach (JDitemGroupSub entry in entries)
-                {
-                    GrantResult granted = m_grants.Add(cache, data, entry.key, entry.num * packs);
-                    if (granted == GrantResult.TooMuch) return TooMuch(role, box, num);
-                    any |= granted == GrantResult.Granted;
-                }
-                continue;
-            }
-            var weighted = entries.Where(e => e.val > 0).ToList();
-            long total = weighted.Sum(e => (long)e.val);
-            if (total <= 0)
-            {
-                ServerLog.Warn(Tag + $"gift pack {box.id}: item group {part.key} has nothing to draw for class {zhiye}; skipped");
-                continue;
-            }
-            draws += packs;
-            if (draws > MaxDraws) return Refusal(role, ErrorKeys.BadRequest, $"use of {num} of gift pack {box.id} refused: more than {MaxDraws} draws");
-            for (long i = 0; i < packs; i++)
-            {
-                long at = chance.NextInt64(total);
-                JDitemGroupSub drawn = weighted[^1];
-                foreach (JDitemGroupSub e in weighted)
-                {
-                    if (at < e.val)
-                    {
-                        drawn = e;
-                        break;
-                    }
-                    at -= e.val;
-                }
-                GrantResult granted = m_grants.Add(cache, data, drawn.key, drawn.num);
-                if (granted == GrantResult.TooMuch) return TooMuch(role, box, num);
-                any |= granted == GrantResult.Granted;
-            }
-        }
-        // A pack that gives nothing (no entry for the class, or only ids that grant nothing) would only take the
-        // player's item.
-        return any ? null : Refusal(role, ErrorKeys.CannotUse, $"use of gift pack {box.id} refused: it gives nothing to class {zhiye}");
-    }
-
-    private static PlayerOutcome TooMuch(RoleRecord role, JDitemBox box, int num) =>
-        Refusal(role, ErrorKeys.BadRequest, $"use of {num} of gift pack {box.id} refused: its contents are more than a record carries");
+            GrantResult.Granted => null,
+            GrantResult.TooMuch => Refusal(role, ErrorKeys.BadRequest, $"use of {num} of gift pack {box.id} refused: its contents are more than a record carries"),
+            GrantResult.TooManyDraws => Refusal(role, ErrorKeys.BadRequest, $"use of {num} of gift pack {box.id} refused: more than {MaxDraws} draws"),
+            // A pack that gives nothing (no entry for the class, or only ids that grant nothing) would only take the
+            // player's item.
+            _ => Refusal(role, ErrorKeys.CannotUse, $"use of gift pack {box.id} refused: it gives nothing to class {PlayerDelta.Num(data["zhiye"])}"),
+        };
 }

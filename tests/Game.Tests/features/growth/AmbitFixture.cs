@@ -24,9 +24,7 @@ public sealed class AmbitFixture : IDisposable
 
     public AmbitFixture(Action<Dictionary<string, string>>? edit = null)
     {
-        Dictionary<string, string> tables = RepoFiles.LoadStaticData();
-        edit?.Invoke(tables);
-        Game.StaticData.StaticDatar.G.Init(Game.StaticData.StaticDataBundle.Join(tables.Select(t => new KeyValuePair<string, string>(t.Key, t.Value.Trim()))));
+        RepoFiles.InitSampleStaticData(edit);
         UserData.ResetUserInfoMap();
         NetworkHandler.Destroy();
         if (Engine.Assets.Load<Engine.Template>(UIHandler.ControlRoot + "TabMenu") is null) UiKit.Bare["TabMenu"] = nameof(TabMenu);

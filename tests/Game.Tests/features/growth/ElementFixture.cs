@@ -1,7 +1,6 @@
 using Engine;
 using Game.Features.Growth;
 using Game.Player;
-using Game.StaticData;
 using Game.Tests.StaticData.Records;
 using Game.Tests.UI;
 using Game.UI;
@@ -45,8 +44,7 @@ public sealed class ElementFixture : IDisposable
         Hold(100);
     }
 
-    public static void Load(Dictionary<string, string> tables) =>
-        StaticDatar.G.Init(StaticDataBundle.Join(tables.Select(t => new KeyValuePair<string, string>(t.Key, t.Value.Trim()))));
+    public static void Load(Dictionary<string, string> tables) => RepoFiles.InitStaticData(tables);
 
     public static UserData User => GameInfo.UserInfo!;
 

@@ -300,7 +300,7 @@ public sealed class HonorPageTests : IDisposable
             Assert.Contains(from, tables[table], StringComparison.Ordinal);
             tables[table] = tables[table].Replace(from, to, StringComparison.Ordinal);
         }
-        Game.StaticData.StaticDatar.G.Init(Game.StaticData.StaticDataBundle.Join(tables.Select(t => new KeyValuePair<string, string>(t.Key, t.Value.Trim()))));
+        RepoFiles.InitStaticData(tables);
     }
 
     [Fact]

@@ -1,7 +1,6 @@
 using System.Globalization;
 using Game.Features.Growth;
 using Game.Player;
-using Game.StaticData;
 using Game.Tests.StaticData.Records;
 using Game.Tests.UI;
 using Game.UI;
@@ -24,9 +23,7 @@ public sealed class MedalFixture : IDisposable
 
     public MedalFixture(Action<Dictionary<string, string>>? edit = null)
     {
-        Dictionary<string, string> tables = RepoFiles.LoadStaticData();
-        edit?.Invoke(tables);
-        StaticDatar.G.Init(StaticDataBundle.Join(tables.Select(t => new KeyValuePair<string, string>(t.Key, t.Value.Trim()))));
+        RepoFiles.InitSampleStaticData(edit);
         UserData.ResetUserInfoMap();
         NetworkHandler.Destroy();
         GameInfo.Cookie = "cookie";

@@ -32,7 +32,7 @@ public sealed class SkillFixture : IDisposable
         for (int n = 6; n <= positionOneLevels; n++)
             tables["NSkillLv"] = tables["NSkillLv"].TrimEnd() + "$" + (1000 + n) + "^{\"id\":" + (1000 + n) + ",\"pos\":1,\"slv\":" + n
                 + ",\"ulv\":" + (5 * n - 4) + ",\"gb\":" + (100 * n) + ",\"item\":{\"id\":20003,\"num\":" + n + "}}";
-        Game.StaticData.StaticDatar.G.Init(Game.StaticData.StaticDataBundle.Join(tables.Select(t => new KeyValuePair<string, string>(t.Key, t.Value.Trim()))));
+        RepoFiles.InitStaticData(tables);
         SkillHelper.Release();
         UserData.ResetUserInfoMap();
         NetworkHandler.Destroy();

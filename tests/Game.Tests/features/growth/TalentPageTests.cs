@@ -84,7 +84,7 @@ public sealed class TalentPageTests : IDisposable
         Dictionary<string, string> tables = Game.Tests.StaticData.Records.RepoFiles.LoadStaticData();
         // Table texts come as the data tool reads them: rows parted by "$" alone.
         tables["NTalentPos"] = string.Join("$", rows);
-        Game.StaticData.StaticDatar.G.Init(Game.StaticData.StaticDataBundle.Join(tables.Select(t => new KeyValuePair<string, string>(t.Key, t.Value.Trim()))));
+        Game.Tests.StaticData.Records.RepoFiles.InitStaticData(tables);
         TalentHelper.Release();
     }
 

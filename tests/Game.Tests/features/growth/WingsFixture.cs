@@ -36,9 +36,7 @@ public sealed class WingsFixture : IDisposable
 
     public WingsFixture(Action<Dictionary<string, string>>? edit = null)
     {
-        Dictionary<string, string> tables = RepoFiles.LoadStaticData();
-        edit?.Invoke(tables);
-        StaticDatar.G.Init(StaticDataBundle.Join(tables.Select(t => new KeyValuePair<string, string>(t.Key, t.Value.Trim()))));
+        RepoFiles.InitSampleStaticData(edit);
         UserData.ResetUserInfoMap();
         NetworkHandler.Destroy();
         Localization.Append("Test", new Dictionary<string, string>

@@ -12,9 +12,20 @@ internal static class RepoFiles
     /// <summary>Every table text of data/static, by table name, as the data tool reads it.</summary>
     public static Dictionary<string, string> LoadStaticData() => Game.StaticData.StaticTableSource.ReadFolder(StaticData);
 
-    /// <summary>Fills the game's static data store with the sample tables, as the client's load does.</summary>
-    public static void InitSampleStaticData() =>
-        Game.StaticData.StaticDatar.G.Init(Game.StaticData.StaticDataBundle.Join(LoadStaticData().Select(t => new KeyValuePair<string, string>(t.Key, t.Value.Trim()))));
+    /// <summary>
+    /// Fills the game's static data store with the sample tables, as the client's load does; with
+    /// <paramref name="edit"/>, the tables as it left them.
+    /// </summary>
+    public static void InitSampleStaticData(Action<Dictionary<string, string>>? edit = null)
+    {
+        Dictionary<string, string> tables = LoadStaticData();
+        edit?.Invoke(tables);
+        InitStaticData(tables);
+    }
+
+    /// <summary>Fills the game's static data store with table texts by table name, as the client's load does.</summary>
+    public static void InitStaticData(IEnumerable<KeyValuePair<string, string>> tables) =>
+        Game.StaticData.StaticDatar.G.Init(Game.StaticData.StaticDataBundle.Join(tables.Select(t => new KeyValuePair<string, string>(t.Key, t.Value.Trim()))));
 
     /// <summary>One table text of data/static, as the data tool reads it.</summary>
     public static string LoadTable(string name) => Game.StaticData.StaticTableSource.Read(Path.Combine(StaticData, name + ".json"));
