@@ -1,6 +1,7 @@
 using Engine;
 using Game.Core;
 using Game.Player;
+using Game.Resources;
 using Game.UI;
 using GameCore;
 using NetworkFrame;
@@ -115,7 +116,7 @@ public class CharacterInfoPage : View
         mCloseButton?.onClick.Set(UIHandler.ShowLastPage);
     }
 
-    private static T? Attach<T>(GameObject? container) where T : UIPoolListNode
+    private static T? Attach<T>(GameObject? container) where T : UIPoolListNode, new()
     {
         if (!container) return null;
         return container!.Get<T>() ?? container.Add<T>();
