@@ -37,7 +37,7 @@ public sealed class CharInfoFixture : IDisposable
     {
         Dictionary<string, string> all = RepoFiles.LoadStaticData();
         foreach ((string table, string[] rows) in tables)
-            all[table] = string.Join(JsonTableRows.RowSeparator + "\n", rows.Select(r => Key(r) + JsonTableRows.KeySeparator + r));
+            all[table] = string.Join(JsonTableRows.RowSeparator, rows.Select(r => Key(r) + JsonTableRows.KeySeparator + r));
         StaticDatar.G.Init(StaticDataBundle.Join(all.Select(t => new KeyValuePair<string, string>(t.Key, t.Value.Trim()))));
     }
 

@@ -25,7 +25,7 @@ public sealed class CharacterInfoPageTests : IDisposable
         CharacterInfoPage page = fx.Open(CharInfoFixture.Other());
         Assert.Equal([0, 5, 1, 2, 3, 6], page.mTabModelList.Select(t => t.ID));
         Assert.Equal(new[] { "CharacterInfoCharacter", "CharacterInfoAttribute", "CharacterInfoTalent", "CharacterInfoSkill", "CharacterInfoGem",
-            "CharacterInfoRune" }.Select(Localization.Get), page.mTabModelList.Select(t => t.TabName));
+            "CharacterInfoRune" }.Select(k => Localization.Get(k)), page.mTabModelList.Select(t => t.TabName));
         Assert.Equal([0], ShownViews(page));
         Assert.True(page.mOffset!.ActiveSelf);
         // Every view got the one record, the top-level view too although it has no tab.
