@@ -32,12 +32,19 @@ public sealed class CharInfoFixture : IDisposable
         GameInfo.UserInfoMap.Clear();
     }
 
-    /// <summary>Loads the sample tables, each named table replaced by the rows given (JSON with an "id").</summary>
+    /// <summary>
+    /// Loads the sample tables, each named table replaced by the rows given (JSON with an "id"); a name starting
+    /// with "+" adds the rows to the sample table of that name.
+    /// </summary>
     public static void Tables(params (string Table, string[] Rows)[] tables)
     {
         Dictionary<string, string> all = RepoFiles.LoadStaticData();
         foreach ((string table, string[] rows) in tables)
-            all[table] = string.Join(JsonTableRows.RowSeparator, rows.Select(r => Key(r) + JsonTableRows.KeySeparator + r));
+        {
+            string text = string.Join(JsonTableRows.RowSeparator, rows.Select(r => Key(r) + JsonTableRows.KeySeparator + r));
+            if (!table.StartsWith('+')) all[table] = text;
+            else all[table[1..]] = all[table[1..]].TrimEnd() + JsonTableRows.RowSeparator + text;
+        }
         StaticDatar.G.Init(StaticDataBundle.Join(all.Select(t => new KeyValuePair<string, string>(t.Key, t.Value.Trim()))));
     }
 
