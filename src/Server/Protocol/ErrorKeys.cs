@@ -164,6 +164,15 @@ public static class ErrorKeys
     /// <summary>A task claim of a group whose every task is claimed already.</summary>
     public const string TaskChainDone = "1223";
 
+    /// <summary>A friend application naming the applicant.</summary>
+    public const string FriendSelf = "1240";
+
+    /// <summary>A friend application to a friend already.</summary>
+    public const string FriendAlready = "1241";
+
+    /// <summary>A friend removal of a role that is no friend.</summary>
+    public const string FriendNotFriend = "1242";
+
     public static readonly IReadOnlyList<string> All =
     [
         Fault, LoginAgain, BadSignature, WrongPassword, AccountTaken, BadRequest, NotYet, RoleNameTaken, RoleLimit,
@@ -178,5 +187,6 @@ public static class ErrorKeys
         WingUnknown, WingLocked, WingLevelStale, WingTopLevel, WingCostShort, WingLevelUnknown,
         TitleNotOwned, TitleExpired, TitleOtherClass, TitleUnknown,
         TaskUnknownGroup, TaskNotReached, TaskIncomplete, TaskChainDone,
+        FriendSelf, FriendAlready, FriendNotFriend,
     ];
 }

@@ -155,13 +155,56 @@ public sealed class PlayerCommands : ICommands
         });
     }
 
+    /// <summary>The server section's member with the uids of a role's friends (each friendship is kept on both roles).</summary>
+    public const string Friends = "friends";
+
+    /// <summary>The server section's member with the uids of the roles that applied to be a role's friend, oldest first.</summary>
+    public const string FriendApply = "friendApply";
+
+    /// <summary>The uids of a friend list or application list of a stored record's server section.</summary>
+    public static List<string> FriendUids(PlayerRecord? record, string member) =>
+        record?.Server[member] is JsonArray list ? list.Select(n => n is JsonValue v && v.TryGetValue(out string? uid) ? uid : null).OfType<string>().ToList() : [];
+
+    private static void SetFriendUids(PlayerRecord record, string member, List<string> uids) =>
+        record.Server[member] = new JsonArray(uids.Select(u => (JsonNode?)JsonValue.Create(u)).ToArray());
+
+    /// <summary>
+    /// A friend application: kept with the role applied to (once, however often it is sent), and counted in the
+    /// applicant's daily record. Refused for no role, oneself and a friend already.
+    /// </summary>
     private byte[] ApplyFriend(CommandRequest request, RoleRecord role)
     {
         string? fid = request.Get("fid");
-        if (string.IsNullOrEmpty(fid) || fid == role.Uid || m_db.FindRole(fid) is null)
+        if (string.IsNullOrEmpty(fid) || m_db.FindRole(fid) is not { } other)
         {
-            ServerLog.Warn(Tag + role.Uid + "'s friend application refused: \"" + fid + "\" is no other role");
+            ServerLog.Warn(Tag + role.Uid + "'s friend application refused: \"" + fid + "\" is no role");
             return request.Refuse(ErrorKeys.NotFound);
+        }
+        if (fid == role.Uid)
+        {
+            ServerLog.Warn(Tag + role.Uid + "'s friend application refused: it names the applicant");
+            return request.Refuse(ErrorKeys.FriendSelf);
+        }
+        if (FriendUids(m_players.Read(role.Uid), Friends).Contains(fid))
+        {
+            ServerLog.Warn(Tag + role.Uid + "'s friend application refused: " + fid + " is a friend already");
+            return request.Refuse(ErrorKeys.FriendAlready);
+        }
+        PlayerOutcome kept = Change(other, request.Now, record =>
+        {
+            if (FriendUids(record, Friends).Contains(role.Uid)) return PlayerOutcome.Refuse(ErrorKeys.FriendAlready);
+            List<string> applied = FriendUids(record, FriendApply);
+            if (!applied.Contains(role.Uid))
+            {
+                applied.Add(role.Uid);
+                SetFriendUids(record, FriendApply, applied);
+            }
+            return PlayerOutcome.Done();
+        });
+        if (kept.Refused)
+        {
+            if (kept.Refusal == ErrorKeys.FriendAlready) ServerLog.Warn(Tag + role.Uid + "'s friend application refused: " + fid + " holds it as a friend already");
+            return request.Refuse(kept.Refusal == ErrorKeys.FriendAlready ? ErrorKeys.FriendAlready : ErrorKeys.Fault);
         }
         var cache = new JsonObject { ["record"] = new JsonObject { ["friendApply"] = 1 } };
         if (Change(role, request.Now, _ => PlayerOutcome.Done(cache)).Refused) return request.Refuse(ErrorKeys.Fault);
@@ -173,12 +216,41 @@ public sealed class PlayerCommands : ICommands
         });
     }
 
-    private static byte[] DeleteFriend(CommandRequest request, RoleRecord role)
+    /// <summary>Ends a friendship: each role leaves the other's friend list. Refused for a role that is no friend.</summary>
+    private byte[] DeleteFriend(CommandRequest request, RoleRecord role)
     {
-        if (string.IsNullOrEmpty(request.Get("fid")))
+        string? fid = request.Get("fid");
+        if (string.IsNullOrEmpty(fid))
         {
             ServerLog.Warn(Tag + role.Uid + "'s friend removal refused: no fid");
             return request.Refuse(ErrorKeys.BadRequest);
+        }
+        RoleRecord? other = m_db.FindRole(fid);
+        PlayerOutcome mine = Change(role, request.Now, record =>
+        {
+            List<string> friends = FriendUids(record, Friends);
+            if (!friends.Remove(fid)) return PlayerOutcome.Refuse(ErrorKeys.FriendNotFriend);
+            SetFriendUids(record, Friends, friends);
+            return PlayerOutcome.Done();
+        });
+        if (mine.Refused)
+        {
+            if (mine.Refusal != ErrorKeys.FriendNotFriend) return request.Refuse(ErrorKeys.Fault);
+            ServerLog.Warn(Tag + role.Uid + "'s friend removal refused: \"" + fid + "\" is no friend");
+            return request.Refuse(ErrorKeys.FriendNotFriend);
+        }
+        // A friend whose role is gone has no list to leave.
+        if (other is not null)
+        {
+            PlayerOutcome theirs = m_players.Change(other.Uid, record =>
+            {
+                List<string> friends = FriendUids(record, Friends);
+                if (!friends.Remove(role.Uid)) return PlayerOutcome.Done();
+                SetFriendUids(record, Friends, friends);
+                return PlayerOutcome.Done();
+            });
+            if (theirs.Refused && !theirs.Unreadable && theirs.Refusal != ErrorKeys.NotFound)
+                ServerLog.Warn(Tag + role.Uid + " left " + other.Uid + "'s friends, but " + other.Uid + "'s list was not changed: " + theirs.Refusal);
         }
         return Answer.Write(Answer.Ok, null, request.Now);
     }
