@@ -146,6 +146,46 @@ public sealed class CharacterInfoPageTests : IDisposable
         Assert.False(page.rmFriendBtn!.GameObject.ActiveSelf);
     }
 
+    [Fact]
+    public void A_request_made_from_the_friend_search_goes_back_there_once_answered()
+    {
+        fx.Ui.Pages(CharacterInfoPage.FriendAddPageName);
+        UIHandler.ShowPage(CharacterInfoPage.FriendAddPageName);
+        CharacterInfoPage page = fx.Open(CharInfoFixture.Other());
+        page.AddFriend();
+        NetworkRequestAnswer(GameInfo.FriendApplyCommand);
+        Assert.Equal(CharacterInfoPage.FriendAddPageName, UIHandler.CurrentPageName);
+    }
+
+    [Fact]
+    public void A_confirmed_removal_sends_the_uid_refreshes_the_buttons_and_goes_back_to_the_page_before()
+    {
+        fx.Ui.Pages("FriendPage");
+        UIHandler.ShowPage("FriendPage");
+        FriendDataHandler.FriendList.Add("other");
+        var dialogs = new List<DialogInfo>();
+        void OnDialog(DialogInfo d, bool single) => dialogs.Add(d);
+        UIHandler.DialogRequested += OnDialog;
+        try
+        {
+            CharacterInfoPage page = fx.Open(CharInfoFixture.Other());
+            Assert.True(page.rmFriendBtn!.GameObject.ActiveSelf);
+            page.RemoveFriend();
+            Assert.Empty(UiFixture.QueuedRequests());
+            Assert.Single(dialogs).mCallback!("confirm");
+            Assert.Equal(["300010 fid=other"], UiFixture.QueuedRequests("fid"));
+            NetworkRequestAnswer(GameInfo.FriendDeleteCommand);
+            Assert.DoesNotContain("other", FriendDataHandler.FriendList);
+            Assert.False(page.rmFriendBtn.GameObject.ActiveSelf);
+            Assert.True(page.mFriendBtn!.GameObject.ActiveSelf);
+            Assert.Equal("FriendPage", UIHandler.CurrentPageName);
+        }
+        finally
+        {
+            UIHandler.DialogRequested -= OnDialog;
+        }
+    }
+
     /// <summary>Runs the callback of the queued request with an empty answer.</summary>
     private static void NetworkRequestAnswer(uint id)
     {
