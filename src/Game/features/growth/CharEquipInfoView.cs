@@ -38,10 +38,11 @@ public class CharEquipInfoView : UIPoolListNode
     [UIComponent("mLvLabel", false)] public Label? mLvLabel;
     [UIComponent("mOccLabel", false)] public Label? mOccLabel;
     [UIComponent("mTitleLabel", false)] public Label? mTitleLabel;
-    [UIComponent("mCharacterViewTexture", false)] public CameraViewTexture? mCharacterViewTexture;
+    [UIComponent("mCharacterViewTexture", false)] public GameObject? mCharacterViewTextureObj;
 
     public readonly List<Transform?> mEquipSlotPosList = new();
     public readonly List<EmptyEquipSlotView?> mEquipSlotViewList = new();
+    public CameraViewTexture? mCharacterViewTexture;
     public ModelView? modelView;
     public GameObject? mAvatarUnit;
 
@@ -54,6 +55,13 @@ public class CharEquipInfoView : UIPoolListNode
         if (mSetUp) return;
         mSetUp = true;
         modelView = Go.Get<ModelView>() ?? Go.Add<ModelView>();
+        if (mCharacterViewTextureObj)
+        {
+            // The page manager does not carry a preview camera manager yet: the first preview makes one, before the
+            // texture asks it for a camera.
+            if (UIHandler.RenderTextureManager is null) new GameObject(nameof(RenderTextureCameraManager)).Add<RenderTextureCameraManager>();
+            mCharacterViewTexture = mCharacterViewTextureObj!.Get<CameraViewTexture>() ?? mCharacterViewTextureObj.Add<CameraViewTexture>();
+        }
         mEquipSlotPosList.Clear();
         mEquipSlotPosList.AddRange([mEmptyEquipSlot0, mEmptyEquipSlot1, mEmptyEquipSlot2, mEmptyEquipSlot3, mEmptyEquipSlot4,
             mEmptyEquipSlot5, mEmptyEquipSlot6, mEmptyEquipSlot7, mEmptyEquipSlot8, mEmptyEquipSlot9]);
@@ -114,9 +122,9 @@ public class CharEquipInfoView : UIPoolListNode
         if (mAvatarUnit is null) return;
         if (modelView) modelView!.model = mAvatarUnit.Transform;
         if (mAvatarUnit.Get<NavAgent>() is { } nav) nav.Enabled = false;
-        // The page manager does not carry a preview camera manager yet: the first preview makes one.
-        if (UIHandler.RenderTextureManager is null) new GameObject(nameof(RenderTextureCameraManager)).Add<RenderTextureCameraManager>();
         if (mCharacterViewTexture?.RenderCamera is not { } cam) return;
+        // A texture woken while hidden had no camera yet to show.
+        if (mCharacterViewTexture.RenderTex is { } tex && mCharacterViewTexture.RenderState?.RenderTexture is { } target) tex.Texture = target.Texture;
         cam.Clear = CameraClear.Color;
         cam.Background = CameraBackground;
         cam.Fov = CameraFov;
