@@ -113,7 +113,8 @@ public sealed class LocalServer : IAsyncDisposable, IDisposable
             ICommands[] classes =
             [
                 new LoginCommands(db, options, servers, tables, content.DataVersion, gameVersion, passwords),
-                new PlayerCommands(db, players, new StartingSkills(tables), new StartingBelongings(tables), new AccountCommands(passwords), new StartingTalents(tables)),
+                new PlayerCommands(db, players, new StartingSkills(tables), new StartingBelongings(tables), new AccountCommands(passwords), new StartingTalents(tables),
+                    new ServerGrowthTables(tables)),
                 new OnlineCommands(),
                 new HeadFrameCommands(players, tables),
                 new HonorCommands(players, tables),

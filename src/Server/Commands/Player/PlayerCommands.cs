@@ -39,9 +39,12 @@ public sealed class PlayerCommands : ICommands
     private readonly StartingBelongings m_belongings;
     private readonly AccountCommands m_accounts;
 
+    private readonly Tables.ServerGrowthTables? m_growth;
+
     public PlayerCommands(ServerDatabase db, PlayerStore players, StartingSkills skills, StartingBelongings belongings, AccountCommands accounts,
-        Growth.StartingTalents? talents = null)
+        Growth.StartingTalents? talents = null, Tables.ServerGrowthTables? growth = null)
     {
+        m_growth = growth;
         m_talents = talents;
         m_db = db;
         m_players = players;
@@ -257,8 +260,10 @@ public sealed class PlayerCommands : ICommands
 
     /// <summary>
     /// What another player's record shows: who it is (name, level, class, VIP level, guild), its power (fight value and
-    /// attribute totals), what it wears (equipment, runes, gems, enchants) and how it looks (appearance, wings, titles in
-    /// use, companion and cards in use). Never the account id, the counters or the currencies.
+    /// attribute totals), what it wears (equipment, runes, gems, enchants), how it looks (appearance, wings, titles in
+    /// use, companion and cards in use) and what its information page shows of its growth (skill levels and chosen
+    /// skill runes, talents, honor level and the points in each honor row). Never the account id, the counters or the
+    /// currencies.
     /// </summary>
     public static readonly IReadOnlyList<string> PublicMembers =
     [
@@ -266,12 +271,27 @@ public sealed class PlayerCommands : ICommands
         "ap", "attr",
         "EPos", "RPos", "GPos", "enchant",
         "skin", "wing", "TUse", "monsterUse", "monsterSkill",
+        "SPos", "skill", "talent", "honorLv", "honorAttr",
     ];
 
-    /// <summary>The stored record of a role: the asker's own whole, another's as its public view.</summary>
+    /// <summary>
+    /// The stored record of a role: the asker's own whole, another's as its public view; a hall walker that is no role
+    /// shows its sample record's public view.
+    /// </summary>
     private byte[] AttrQuery(CommandRequest request, RoleRecord asker)
     {
         string? uid = request.Get("uid");
+        if (!string.IsNullOrEmpty(uid) && m_db.FindRole(uid) is null && SamplePlayers.Find(uid) is { } sample)
+        {
+            // Its fight value and totals, worked out as a stored record's are.
+            if (m_growth is not null) Game.Core.BasicHelper.CalculateStoredAttributes(sample, m_growth, request.Now);
+            return Answer.Write(Answer.Ok, null, request.Now, w =>
+            {
+                w.WriteStartArray("data");
+                PublicView(sample).WriteTo(w);
+                w.WriteEndArray();
+            });
+        }
         if (string.IsNullOrEmpty(uid) || m_db.FindRole(uid) is not { } role)
         {
             ServerLog.Warn(Tag + asker.Uid + "'s record query refused: \"" + uid + "\" is no role");
