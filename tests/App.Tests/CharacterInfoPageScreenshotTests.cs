@@ -51,9 +51,11 @@ public sealed class CharacterInfoPageScreenshotTests(DisplayFixture display, Pri
             // The worn pieces' cells to the left and right of the model, against the empty slots' half-clear frames.
             int left = Count(image, (-250, 210), (-170, 150), c => c.R + c.G + c.B > 240);
             Assert.True(left > 300, $"no piece in the first slot: {left} bright pixels");
-            // The selected tab white, the others grey.
-            int tab = Count(image, (-395, 210), (-285, 170), c => c.R > 200 && c.G > 200 && c.B > 200);
-            Assert.True(tab > 50, $"the character tab is not lit: {tab} white pixels");
+            // The selected tab (character, at the top of the column) lit, the next one (attributes) greyed.
+            Func<(byte R, byte G, byte B, byte A), bool> bright = c => c.R + c.G + c.B > 420; // the lit tab's sprite and text
+            int lit = Count(image, (-450, 205), (-350, 175), bright);
+            int grey = Count(image, (-450, 145), (-350, 115), bright);
+            Assert.True(lit > 150 && grey < lit / 3, $"the character tab is not the lit one: {lit} bright pixels against {grey} on the next tab");
         }
         finally
         {
