@@ -69,24 +69,28 @@ public sealed class FriendRoundTripTests : IDisposable
         Assert.Equal([a.Uid], Uids(b, PlayerCommands.FriendApply));
     }
 
-    public static TheoryData<string, string, string, bool> Refusals => new()
+    /// <summary>Command, fid, refusal key, who holds the other as a friend before: "both", "theirs" (only the other role) or "none".</summary>
+    public static TheoryData<string, string, string, string> Refusals => new()
     {
-        { "friend/applyByUid", "nobody", ErrorKeys.NotFound, false },
-        { "friend/applyByUid", "self", ErrorKeys.FriendSelf, false },
-        { "friend/applyByUid", "other", ErrorKeys.FriendAlready, true },
-        { "friend/del", "other", ErrorKeys.FriendNotFriend, false },
-        { "friend/del", "nobody", ErrorKeys.FriendNotFriend, true },
-        { "friend/del", "", ErrorKeys.BadRequest, true },
+        { "friend/applyByUid", "nobody", ErrorKeys.NotFound, "none" },
+        { "friend/applyByUid", "self", ErrorKeys.FriendSelf, "none" },
+        { "friend/applyByUid", "other", ErrorKeys.FriendAlready, "both" },
+        { "friend/applyByUid", "other", ErrorKeys.FriendAlready, "theirs" },
+        { "friend/del", "other", ErrorKeys.FriendNotFriend, "none" },
+        { "friend/del", "other", ErrorKeys.FriendNotFriend, "theirs" },
+        { "friend/del", "nobody", ErrorKeys.FriendNotFriend, "both" },
+        { "friend/del", "", ErrorKeys.BadRequest, "both" },
     };
 
     [Theory]
     [MemberData(nameof(Refusals))]
-    public async Task Refused_applications_and_removals_change_neither_role(string command, string fid, string key, bool friends)
+    public async Task Refused_applications_and_removals_change_neither_role(string command, string fid, string key, string friends)
     {
         await using TestServer server = await TestServer.StartAsync();
         TestPlayer a = await server.NewPlayerAsync("refuse_a");
         TestPlayer b = await server.NewPlayerAsync("refuse_b", zhiye: 3);
-        if (friends) MakeFriends(a, b);
+        if (friends == "both") MakeFriends(a, b);
+        if (friends == "theirs") b.EditStored(root => root["server"]![PlayerCommands.Friends] = new JsonArray(a.Uid));
         (string beforeA, string beforeB) = (a.StoredText!, b.StoredText!);
         string sent = fid switch { "self" => a.Uid, "other" => b.Uid, _ => fid };
 

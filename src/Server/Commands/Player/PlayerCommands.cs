@@ -204,11 +204,12 @@ public sealed class PlayerCommands : ICommands
             }
             return PlayerOutcome.Done();
         });
-        if (kept.Refused)
+        if (kept.Refusal == ErrorKeys.FriendAlready)
         {
-            if (kept.Refusal == ErrorKeys.FriendAlready) ServerLog.Warn(Tag + role.Uid + "'s friend application refused: " + fid + " holds it as a friend already");
-            return request.Refuse(kept.Refusal == ErrorKeys.FriendAlready ? ErrorKeys.FriendAlready : ErrorKeys.Fault);
+            ServerLog.Warn(Tag + role.Uid + "'s friend application refused: " + fid + " holds it as a friend already");
+            return request.Refuse(ErrorKeys.FriendAlready);
         }
+        if (kept.Refused) return request.Refuse(ErrorKeys.Fault);
         var cache = new JsonObject { ["record"] = new JsonObject { ["friendApply"] = 1 } };
         if (Change(role, request.Now, _ => PlayerOutcome.Done(cache)).Refused) return request.Refuse(ErrorKeys.Fault);
         return Answer.Write(Answer.Ok, null, request.Now, w =>
