@@ -152,7 +152,8 @@ public class CharRuneInfoView : UIPoolListNode
                 int cls = user.Occupation - 1;
                 if (rand.skill_list is { } skills && cls >= 0 && cls < skills.Count
                     && StaticDatar.G.m_NSkill_dic?.TryGet(skills[cls]) is { Coll: { Count: > 0 } forms })
-                    mSkillAttributeModel.Attributes.Add(new EquipEffectNodeModel { Effect = forms[0]?.d ?? "" });
+                    // The description column holds a text key, as the skill pages read it.
+                    mSkillAttributeModel.Attributes.Add(new EquipEffectNodeModel { Effect = Localization.Get(forms[0]?.d ?? "") });
             }
             if (design.mainAttr is { Count: > 0 }) main.AddRange(rune.MainEffects);
             if (design.type != BigRuneType && rand?.attr is { } bonuses) special.AddRange(bonuses.Where(b => b is not null));

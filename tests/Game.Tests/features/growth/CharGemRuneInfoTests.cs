@@ -167,7 +167,7 @@ public sealed class CharGemRuneInfoTests : IDisposable
         Assert.Equal(2, main.Count);
         Assert.NotEqual("", main[0].MaxHead);
         Assert.Equal(("", ""), (main[1].MaxHead, main[1].MaxValue));
-        Assert.Equal(["skill_desc_1004"], view.mSkillAttributeModel.Attributes.Select(a => a.Effect));
+        Assert.Equal([Localization.Get("skill_desc_1004")], view.mSkillAttributeModel.Attributes.Select(a => a.Effect));
         Assert.Equal(["+200"], view.mSpecialAttributeModel.Attributes.Select(a => a.Value));
         Assert.Equal(["+0.5%"], view.mRandomAttributeModel.Attributes.Select(a => a.Value));
         Assert.All([view.mSkillAttributeObj, view.mMainAttributeObj, view.mSpecialAttributeObj, view.mRandomAttributeObj], o => Assert.True(o!.ActiveSelf));
