@@ -1,0 +1,92 @@
+using System.Text.Json.Nodes;
+using Game.Core;
+using Game.Features.Equipment;
+using Game.Features.Growth;
+using Game.Player;
+using Game.StaticData;
+using Game.UI;
+using GameCore;
+using Server.Commands.Player;
+
+namespace Server.Tests.Growth;
+
+/// <summary>
+/// The other player's page against the local server with the sample tables: player A opens player B by uid, sees B's
+/// stored record, applies to be B's friend, and taps B's worn weapon, whose information page finds the piece and its
+/// owner's record on A's side.
+/// </summary>
+[Collection(nameof(EngineWorld))]
+public sealed class CharacterInfoRoundTripTests : IDisposable
+{
+    private readonly List<string> opened = new();
+
+    public CharacterInfoRoundTripTests()
+    {
+        GameWorld.Reset();
+        UIHandler.PageRequested += opened.Add;
+    }
+
+    public void Dispose()
+    {
+        UIHandler.PageRequested -= opened.Add;
+        GameWorld.Reset();
+        GameInfo.ResetInfo();
+    }
+
+    private static void ClientTables()
+    {
+        StaticDatar.Release();
+        StaticDatar.G.Init(StaticDataBundle.Join(StaticTableSource.ReadFolder(Path.Combine(TestServer.RepoRoot, "data", "static"))));
+        UserData.ResetUserInfoMap();
+    }
+
+    private static List<string> Uids(TestPlayer player, string member) =>
+        player.Stored["server"]![member] is JsonArray list ? list.Select(n => n!.GetValue<string>()).ToList() : [];
+
+    private static CharacterInfoPage? Page => UIHandler.GetPage(CharacterInfoPage.PageName)?.Get<CharacterInfoPage>();
+
+    [Fact]
+    public async Task A_opens_B_by_uid_sees_Bs_stored_record_applies_for_friendship_and_opens_Bs_worn_piece()
+    {
+        await using TestServer server = await TestServer.StartAsync();
+        ClientTables();
+        using var client = new ClientCommandLoop(server);
+        TestPlayer b = await server.NewPlayerAsync("info_b", zhiye: 3);
+        b.EditData(d =>
+        {
+            d["lv"] = 33;
+            d["name"] = "Bea";
+            d["EPos"] = new JsonArray(new JsonObject { ["key"] = "b_weapon", ["id"] = 300001, ["lv"] = 7, ["adv"] = 0, ["randAttr"] = new JsonArray() });
+        });
+        TestPlayer a = await server.NewPlayerAsync("info_a", through: client);
+        GameInfo.Cookie = a.Cookie;
+
+        UIHandler.ShowPage(CharacterInfoPage.PageName + "&" + b.Uid);
+        client.PumpUntil(() => Page?.mUserInfo is not null, "B's record");
+        CharacterInfoPage page = Page!;
+        Assert.True(page.mOffset!.ActiveSelf);
+        Assert.Equal(("Bea", 33, 3), (page.mUserInfo!.Name, page.mUserInfo.Level, page.mUserInfo.Occupation));
+        Assert.Equal("Bea", page.mBaseInfo!.mNameLabel!.Text);
+        Assert.Same(page.mUserInfo, GameInfo.UserInfoMap[b.Uid]);
+        Assert.True(page.mFriendBtn!.GameObject.ActiveSelf);
+
+        page.AddFriend();
+        client.PumpUntil(() => !page.mFriendBtn.GameObject.ActiveSelf, "the application's answer");
+        Assert.Equal([a.Uid], Uids(b, PlayerCommands.FriendApply));
+        Assert.Contains(b.Uid, FriendDataHandler.HasApplyList);
+
+        // B's weapon, shown in the first slot, opens its page naming its key and B as the owner.
+        EmptyEquipSlotView weapon = page.mEquipInfo!.mEquipSlotViewList[0]!;
+        Assert.True(weapon.ItemView!.Go.ActiveSelf);
+        opened.Clear();
+        weapon.ItemView.OnClick();
+        string shown = Assert.Single(opened);
+        Assert.StartsWith(InventoryController.EquipInfoPageName, shown);
+        Assert.Contains("&b_weapon&", shown);
+        Assert.Contains("&" + b.Uid, shown);
+        // What that page reads: the piece by key from A's record, the owner's record by uid.
+        EquipData piece = GameInfo.UserInfo!.GetEquipData("b_weapon");
+        Assert.Equal((300001, 7), (piece.id, piece.lv));
+        Assert.Equal("Bea", GameInfo.UserInfoMap[b.Uid].Name);
+    }
+}
