@@ -59,16 +59,8 @@ public class EmptyEquipSlotView : View
         mBound = true;
         UIComponentAttribute.InitComponents(GameObject, this);
         Transform cellParent = mItemPos?.Transform ?? Trans;
-        ItemView = cellParent.FindPath(ItemUnitName)?.GameObject.Get<ItemView>();
-        if (ItemView is not null) return;
-        if (UIHandler.GetUnitInstance(ItemUnitName, cellParent, Vector3.One) is not { } unit)
-        {
-            Log.Warn(Tag + "unit \"" + ItemUnitName + "\" could not be made; the slot of part " + Part + " shows no piece");
-            return;
-        }
-        unit.Name = ItemUnitName;
-        unit.Transform.LocalPosition = Vector3.Zero;
-        ItemView = unit.Get<ItemView>() ?? unit.Add<ItemView>();
+        ItemView = ItemView.CellUnder(cellParent, ItemUnitName);
+        if (ItemView is null) Log.Warn(Tag + "unit \"" + ItemUnitName + "\" could not be made; the slot of part " + Part + " shows no piece");
     }
 
     public void SetInfo(int part)

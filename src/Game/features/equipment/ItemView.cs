@@ -188,6 +188,19 @@ public class ItemView : UIPoolListNode
     }
 
     /// <summary>
+    /// The item cell named <paramref name="unitName"/> under <paramref name="parent"/>: the one the template holds,
+    /// else one made from that unit, named after it and placed at the parent's origin; none when the unit cannot be made.
+    /// </summary>
+    public static ItemView? CellUnder(Transform parent, string unitName)
+    {
+        if (parent.FindPath(unitName)?.GameObject.Get<ItemView>() is { } held) return held;
+        if (UIHandler.GetUnitInstance(unitName, parent, Vector3.One) is not { } unit) return null;
+        unit.Name = unitName;
+        unit.Transform.LocalPosition = Vector3.Zero;
+        return unit.Get<ItemView>() ?? unit.Add<ItemView>();
+    }
+
+    /// <summary>
     /// A gem group's icon is the shape sprite and the symbol sprite joined by ";"; the shape's number (its name with
     /// every "gem_" removed) is quality × 100 + level, 0 when it does not read as a number.
     /// </summary>

@@ -53,16 +53,8 @@ public class RuneSlotView : UIPoolListNode
         mBound = true;
         UIComponentAttribute.InitComponents(GameObject, this);
         Transform cellParent = mItemPos?.Transform ?? CachedTrans;
-        ItemView = cellParent.FindPath(ItemUnitName)?.GameObject.Get<ItemView>();
-        if (ItemView is not null) return;
-        if (UIHandler.GetUnitInstance(ItemUnitName, cellParent, Vector3.One) is not { } unit)
-        {
-            Log.Warn(Tag + "unit \"" + ItemUnitName + "\" could not be made; rune slot " + Slot + " shows no rune");
-            return;
-        }
-        unit.Name = ItemUnitName;
-        unit.Transform.LocalPosition = Vector3.Zero;
-        ItemView = unit.Get<ItemView>() ?? unit.Add<ItemView>();
+        ItemView = ItemView.CellUnder(cellParent, ItemUnitName);
+        if (ItemView is null) Log.Warn(Tag + "unit \"" + ItemUnitName + "\" could not be made; rune slot " + Slot + " shows no rune");
     }
 
     public void SetInfo(int slot)
