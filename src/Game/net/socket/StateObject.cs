@@ -12,13 +12,16 @@ public sealed class StateObject
     public const int LimitSize = 512000;
 
     public Socket? workSocket;
+
+    /// <summary>Completed when the read loop this receive belongs to ends; null for bytes a test or benchmark feeds.</summary>
+    internal TaskCompletionSource? Ended;
     public byte[] buffer;
 
     /// <summary>Bytes already held at the start of <see cref="buffer"/>.</summary>
     public int CurSize;
 
     /// <summary>
-    /// Frames cut from <see cref="buffer"/> and not dispatched yet. Set by the read side before it queues them and
+    /// Frames cut from <see cref="buffer"/> and not dispatched yet. Set by the read side before it publishes them and
     /// counted down by the per-frame step alone, so the buffer goes back to its spares only after the last of them.
     /// </summary>
     internal int Lent;
