@@ -6,9 +6,8 @@ namespace NetworkFrame;
 
 /// <summary>
 /// A first-in first-out queue from one writing thread to one reading thread, with no lock: the socket's read side
-/// hands received frames to the per-frame step through one, and the step hands emptied receive buffers back through
-/// another. The writer adds items and makes them visible together with <see cref="Publish"/>; the reader takes them
-/// in the order they were added.
+/// hands received frames to the per-frame step through it. The writer adds items and makes them visible together with
+/// <see cref="Publish"/>; the reader takes them in the order they were added.
 /// </summary>
 /// <remarks>
 /// <para>
@@ -18,17 +17,18 @@ namespace NetworkFrame;
 /// <para>
 /// Memory ordering. <see cref="Publish"/> stores the tail with release semantics (<see cref="Volatile.Write(ref long, long)"/>),
 /// and the reader loads it with acquire semantics: every write the writer made before publishing (the items, a new
-/// segment and where the old one ends, and whatever the items point to: a frame's bytes in its buffer, the buffer's
-/// count of lent frames) is visible to a reader that sees the new tail. In the other direction, the reader clears a
+/// segment and where the old one ends, and whatever the items point to: a frame's bytes in its buffer) is visible to
+/// a reader that sees the new tail. In the other direction, the reader clears a
 /// taken item's slot and then stores the head with release semantics; the writer loads the head with acquire
 /// semantics before it writes into a slot, so a slot is never written while the reader still reads it. Each side
 /// keeps the other's position as last seen and loads it again only when that copy says the queue is empty (reader)
 /// or full (writer), so the shared positions are read once per batch rather than once per item.
 /// </para>
 /// <para>
-/// A full queue never drops an item nor blocks: <see cref="Add"/> carries on in a new segment twice as large, linked
-/// after the full one; the reader moves to it at the position where the writer left the old one, so the order is
-/// kept. <see cref="TryAdd"/> instead refuses an item when the queue is full, for a queue that only keeps spares.
+/// A full queue never drops an item nor blocks (the writer may be the reader's own thread, in a test, or a read side
+/// that must not stall): <see cref="Add"/> carries on in a new segment twice as large, linked after the full one; the
+/// reader moves to it at the position where the writer left the old one, so the order is kept. The old segment is
+/// left to the collector once the reader has left it.
 /// </para>
 /// <para>
 /// The writer may change threads and so may the reader, as long as one thread's turn happens before the next one's
@@ -69,8 +69,6 @@ internal sealed class HandOverQueue<T> : IEnumerable<T>
         public ref T Slot(long position) => ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(Items), (nint)(position & Mask));
     }
 
-    private readonly bool m_grows;
-
     /// <summary>The segment the writer adds to; the writer's alone.</summary>
     private Segment m_write;
 
@@ -83,29 +81,18 @@ internal sealed class HandOverQueue<T> : IEnumerable<T>
     /// <summary>Written by the reader (Shared: taken), Seen is the tail it last loaded.</summary>
     private QueueEnd m_head;
 
-    /// <param name="capacity">Slots of the first segment, a power of two; a queue that does not grow holds at most this many.</param>
-    /// <param name="grows">False for a queue whose <see cref="TryAdd"/> refuses items once it is full.</param>
-    public HandOverQueue(int capacity, bool grows = true)
+    /// <param name="capacity">Slots of the first segment, a power of two.</param>
+    public HandOverQueue(int capacity)
     {
         if (capacity < 1 || (capacity & (capacity - 1)) != 0)
             throw new ArgumentOutOfRangeException(nameof(capacity), capacity, "a power of two is expected");
-        m_grows = grows;
         m_write = m_read = new Segment(capacity, 0);
     }
 
     // ---- the writer's side ----
 
-    /// <summary>
-    /// Adds an item, visible to the reader from the next <see cref="Publish"/> on. A full queue goes on in a segment
-    /// twice as large; a queue made not to grow throws instead (it takes <see cref="TryAdd"/>).
-    /// </summary>
+    /// <summary>Adds an item, visible to the reader from the next <see cref="Publish"/> on. A full queue goes on in a segment twice as large.</summary>
     public void Add(in T item)
-    {
-        if (!TryAdd(item)) throw new InvalidOperationException("[HandOverQueue] full, and made not to grow");
-    }
-
-    /// <summary>Adds an item as <see cref="Add"/> does; false, and nothing added, when a queue that does not grow is full.</summary>
-    public bool TryAdd(in T item)
     {
         long tail = m_tail.Pending;
         Segment s = m_write;
@@ -114,16 +101,14 @@ internal sealed class HandOverQueue<T> : IEnumerable<T>
         if (tail - Math.Max(m_tail.Seen, s.Start) == s.Items.Length)
         {
             m_tail.Seen = Volatile.Read(ref m_head.Shared);
-            if (tail - Math.Max(m_tail.Seen, s.Start) == s.Items.Length)
-            {
-                if (!m_grows) return false;
-                s = Grow(s, tail);
-            }
+            if (tail - Math.Max(m_tail.Seen, s.Start) == s.Items.Length) s = Grow(s, tail);
         }
         s.Slot(tail) = item;
         m_tail.Pending = tail + 1;
-        return true;
     }
+
+    /// <summary>How many items were ever added, published or not (the writer's view): the position of the next one.</summary>
+    public long Added => m_tail.Pending;
 
     /// <summary>Makes every item added so far visible to the reader, in the order they were added.</summary>
     public void Publish() => Volatile.Write(ref m_tail.Shared, m_tail.Pending);
@@ -163,6 +148,9 @@ internal sealed class HandOverQueue<T> : IEnumerable<T>
         Volatile.Write(ref m_head.Shared, head + 1);
         return true;
     }
+
+    /// <summary>How many items were ever taken (the reader's view): the position of the next one.</summary>
+    public long Taken => m_head.Shared;
 
     /// <summary>The published items not taken yet (the reader's view).</summary>
     public int Count => (int)(Volatile.Read(ref m_tail.Shared) - m_head.Shared);

@@ -19,17 +19,18 @@ namespace NetworkFrame;
 /// </summary>
 /// <remarks>
 /// <para>
-/// Worker threads only add to <see cref="m_wait_que"/>, take buffers from <see cref="m_spares"/>, write the status
+/// Worker threads only add to <see cref="m_wait_que"/>, read <see cref="m_released"/>, write the status
 /// words (<see cref="m_connet_status"/>, <see cref="m_ping"/>, the server-close flag) and count the traffic.
 /// Everything that touches pages or handlers runs in the per-frame step.
 /// </para>
 /// <para>
-/// The two queues each have one writer and one reader (see <see cref="HandOverQueue{T}"/> for their memory
-/// ordering). The read side is one thread at a time: a socket's receive callbacks follow one another, and a new
+/// The frame queue has one writer and one reader (see <see cref="HandOverQueue{T}"/> for its memory ordering). The
+/// read side is one thread at a time: a socket's receive callbacks follow one another, and a new
 /// connection's read loop starts only once the previous loop has ended (<see cref="Receive"/>), so reads of an old
 /// socket still in flight never meet those of the new one. The step is the main thread's. What the read side wrote
-/// into a buffer and a frame's place in it reach the step through the frame queue's publish; an emptied buffer
-/// reaches the read side again through the spares' publish, after the step's last read of it.
+/// into a buffer and a frame's place in it reach the step through the frame queue's publish; that the step is done
+/// with a buffer's frames reaches the read side through <see cref="m_released"/>, stored after the step's last read
+/// of their bytes.
 /// </para>
 /// </remarks>
 public partial class SockertMgr : Behaviour
@@ -107,6 +108,9 @@ public partial class SockertMgr : Behaviour
     /// dispatched at the step after the one that saw it arrive.
     /// </summary>
     private int m_taken;
+
+    /// <summary>How many walks of <see cref="DispatchQueued"/> are under way (more than one only if a handler steps).</summary>
+    private int m_dispatching;
     internal string? m_currrent_url;
 
     /// <summary>The last measured reply time in milliseconds (room ping, command rollback, the status bar).</summary>
@@ -123,10 +127,19 @@ public partial class SockertMgr : Behaviour
     private const int SpareCount = 8;
 
     /// <summary>
-    /// Receives whose buffers every frame cut from them has left: the step writes them here once it dispatched their
-    /// last frame, the read side takes its next buffer here. One beyond the spares kept is left to the collector.
+    /// Receives of the fresh size the read side left behind with frames in them, oldest first, each with the queue
+    /// position after its last frame; the read side's alone. A buffer is emptied, and may take a read again, once
+    /// <see cref="m_released"/> has reached that position.
     /// </summary>
-    private readonly HandOverQueue<StateObject> m_spares = new(SpareCount, grows: false);
+    private readonly Queue<(StateObject state, long end)> m_emptied = new();
+
+    /// <summary>
+    /// How many frames of <see cref="m_wait_que"/> the step is done with: dispatched (their handlers have returned) or
+    /// dropped. Written by the step alone, with release semantics after its last look at those frames' bodies; the read
+    /// side loads it with acquire semantics before it reads into a buffer again. The step itself never touches a
+    /// receive: a buffer goes back to the read side by this count alone, with no queue and no lock.
+    /// </summary>
+    private long m_released;
 
     /// <summary>-1 nothing to report, 0 connecting, 1 the attempt failed, 2 connected.</summary>
     internal int m_connet_status = -1;
@@ -526,7 +539,7 @@ public partial class SockertMgr : Behaviour
     /// new loop must not cut beside it. An old loop always ends soon, because its socket was closed when the new one
     /// replaced it: its next receive fails, or it cannot start one.
     /// </summary>
-    private void Receive(Socket client)
+    internal void Receive(Socket client)
     {
         var ended = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
         Task before = Interlocked.Exchange(ref m_last_loop, ended.Task);
@@ -582,30 +595,39 @@ public partial class SockertMgr : Behaviour
 
     /// <summary>
     /// Takes <paramref name="bytesRead"/> new bytes of a read into <paramref name="state"/>'s buffer, queues the whole
-    /// frames they complete, and gives the receive to start next: the same buffer while fewer than a header's bytes are
-    /// held, else one holding the incomplete frame left over at its start and sized to that frame once its length is
-    /// known. The queued frames' bodies stay where they were read: a buffer that lent frames is not read into again
-    /// until the step has dispatched them all, and the next read goes into a spare (or new) buffer. One of the fresh
-    /// size that lent nothing is used again; one sized to a frame is replaced by a fresh one once that frame is cut.
-    /// The read side's alone (one thread at a time).
+    /// frames they complete, and gives the receive to start next. The queued frames' bodies stay where they were read,
+    /// and no byte of a frame is written again before the step has dispatched it:
+    /// <list type="bullet">
+    /// <item>fewer than a header's bytes held: the same buffer reads on after them;</item>
+    /// <item>every byte held went into whole frames: the next read goes into the rest of the same buffer while at least
+    /// <see cref="StateObject.MinRoom"/> bytes of it are free, else into an emptied (or new) one;</item>
+    /// <item>an incomplete frame left over: it moves to the start of a buffer sized to it once its length is known, or
+    /// of one of the fresh size (an emptied one); a buffer that lent no frame is used again when it has that size.</item>
+    /// </list>
+    /// A buffer that lent frames is used again once the step has dispatched the last of them
+    /// (<see cref="TakeEmptied"/>); one sized to a frame is left to the collector. The read side's alone (one thread
+    /// at a time).
     /// </summary>
     internal StateObject TakeBytes(StateObject state, int bytesRead)
     {
         CountRead(bytesRead);
         int total = state.CurSize + bytesRead;
-        if (total < HeaderSize)
+        int held = total - state.Start;
+        if (held < HeaderSize)
         {
-            Log.Info("[SockertMgr] 这里长度不够12个,继续等待剩余的字节" + (StateObject.BufferSize - total));
+            // Room for a whole header is always there after Start (see MinRoom).
+            Log.Info("[SockertMgr] 这里长度不够12个,继续等待剩余的字节" + (StateObject.BufferSize - held));
             state.CurSize = total;
             return state;
         }
-        int left = Cut(state, total, out int lent);
-        state.Lent = lent;
-        int from = total - left;
+        int queued = Cut(state.buffer, state.Start, total);
+        // Frames cut from this buffer, by this read or before it: their bytes stay where they are.
+        bool lends = queued > 0 || state.Start > 0;
+        int left = total - m_cut_end;
         int size = StateObject.BufferSize;
         if (left >= 4)
         {
-            long declared = (long)BinaryPrimitives.ReadInt32BigEndian(state.buffer.AsSpan(from)) + 4;
+            long declared = (long)BinaryPrimitives.ReadInt32BigEndian(state.buffer.AsSpan(m_cut_end)) + 4;
             if (declared < HeaderSize || declared >= StateObject.LimitSize)
             {
                 Log.Warn("[SockertMgr] 包长度不对,放弃流");
@@ -616,18 +638,33 @@ public partial class SockertMgr : Behaviour
                 size = (int)declared;
             }
         }
-        StateObject next = state;
-        if (lent > 0) next = size == StateObject.BufferSize ? RentSpare() : new StateObject(size);
-        else if (state.buffer.Length != size) next = new StateObject(size);
-        // A spare still names the socket and loop it last read for: most reads store nothing here.
-        if (!ReferenceEquals(next.workSocket, state.workSocket)) next.workSocket = state.workSocket;
-        if (!ReferenceEquals(next.Ended, state.Ended)) next.Ended = state.Ended;
-        // An overlapping move when the buffer is kept: the leftover goes to its start.
-        if (left > 0) Buffer.BlockCopy(state.buffer, from, next.buffer, 0, left);
+        StateObject next;
+        if (left == 0 && lends && state.Fresh && state.buffer.Length - total >= StateObject.MinRoom)
+        {
+            // The most common read: whole frames, and the buffer goes on after them.
+            state.Start = state.CurSize = total;
+            m_wait_que.Publish();
+            return state;
+        }
+        if (lends)
+        {
+            if (state.Fresh) m_emptied.Enqueue((state, m_wait_que.Added));
+            next = size == StateObject.BufferSize ? TakeEmptied() : new StateObject(size);
+            // An emptied buffer still names the socket and loop it last read for: most switches store nothing here.
+            if (!ReferenceEquals(next.workSocket, state.workSocket)) next.workSocket = state.workSocket;
+            if (!ReferenceEquals(next.Ended, state.Ended)) next.Ended = state.Ended;
+        }
+        else
+        {
+            next = state.buffer.Length == size ? state : new StateObject(size) { workSocket = state.workSocket, Ended = state.Ended };
+        }
+        // An overlapping move when the buffer is kept (it lent nothing): the leftover goes to its start.
+        if (left > 0) Buffer.BlockCopy(state.buffer, total - left, next.buffer, 0, left);
+        next.Start = 0;
         next.CurSize = left;
-        // Only now may the step see the frames: their count is set and the leftover has left their buffer, which this
-        // side never touches again until the step hands it back.
-        if (lent > 0) m_wait_que.Publish();
+        // Only now may the step see the frames: the leftover has left their buffer, which this side writes into again
+        // only once the step has dispatched them all.
+        if (queued > 0) m_wait_que.Publish();
         return next;
     }
 
@@ -649,18 +686,20 @@ public partial class SockertMgr : Behaviour
         return taken;
     }
 
-    /// <summary>A receive of the fresh size for the next read: an emptied one when there is one.</summary>
-    private StateObject RentSpare() => m_spares.TryTake(out StateObject? spare) ? spare : new StateObject(StateObject.BufferSize);
-
     /// <summary>
-    /// A frame of <paramref name="owner"/>'s buffer was dispatched; after its last one the buffer goes back to the read
-    /// side's spares (one sized to a frame is left to the collector, and so is any beyond the spares kept).
+    /// A receive of the fresh size for the next read: the oldest of the buffers left behind when the step has
+    /// dispatched every frame cut from it, else a new one. Beyond <see cref="SpareCount"/> emptied buffers waiting, the
+    /// oldest emptied ones are left to the collector.
     /// </summary>
-    private void Handed(StateObject owner)
+    private StateObject TakeEmptied()
     {
-        if (--owner.Lent > 0 || !owner.Fresh) return;
-        owner.CurSize = 0;
-        if (m_spares.TryAdd(owner)) m_spares.Publish();
+        if (m_emptied.Count == 0) return new StateObject(StateObject.BufferSize);
+        // What the step has dispatched reaches this side through the released count's publish.
+        long released = Volatile.Read(ref m_released);
+        if (m_emptied.Peek().end > released) return new StateObject(StateObject.BufferSize);
+        StateObject emptied = m_emptied.Dequeue().state;
+        while (m_emptied.Count > SpareCount && m_emptied.Peek().end <= released) m_emptied.Dequeue();
+        return emptied;
     }
 
     /// <summary>
@@ -671,46 +710,53 @@ public partial class SockertMgr : Behaviour
     /// </summary>
     internal int ParseStream(byte[] _buffer, int _bytesRead)
     {
-        var owner = new StateObject(_buffer);
-        int left = Cut(owner, _bytesRead, out int lent);
-        owner.Lent = lent;
+        Cut(_buffer, 0, _bytesRead);
         m_wait_que.Publish();
-        return left;
+        return _bytesRead - m_cut_end;
     }
 
     /// <summary>
-    /// The cut of <see cref="ParseStream"/> over <paramref name="owner"/>'s buffer, each frame noting that receive;
-    /// <paramref name="lent"/> counts them. The frames are added to the queue unpublished: the caller publishes them.
+    /// Where the last <see cref="Cut"/> stopped: the end of its last whole frame, or the end of the bytes when a frame
+    /// broke the limits (they are dropped). The read side's.
     /// </summary>
-    private int Cut(StateObject owner, int _bytesRead, out int lent)
+    private int m_cut_end;
+
+    /// <summary>
+    /// The cut of <see cref="ParseStream"/> over the bytes of <paramref name="_buffer"/> from <paramref name="from"/> to
+    /// <paramref name="_bytesRead"/>; returns how many frames it queued, <see cref="m_cut_end"/> says where it
+    /// stopped. The frames are added to the queue unpublished: the caller publishes them.
+    /// </summary>
+    private int Cut(byte[] _buffer, int from, int _bytesRead)
     {
-        byte[] _buffer = owner.buffer;
-        int start = 0;
-        lent = 0;
-        while (start < _bytesRead)
+        int start = from;
+        int queued = 0;
+        while (_bytesRead - start >= HeaderSize)
         {
-            int rem = _bytesRead - start;
-            if (rem < HeaderSize) return rem;
-            long size = (long)BinaryPrimitives.ReadInt32BigEndian(_buffer.AsSpan(start)) + 4;
+            // One bounds check for the whole header; the three fields are read from it.
+            ReadOnlySpan<byte> header = new(_buffer, start, HeaderSize);
+            long size = (long)BinaryPrimitives.ReadInt32BigEndian(header) + 4;
             if (size >= StateObject.LimitSize || size < HeaderSize)
             {
                 Log.Warn("[SockertMgr] 包长度不对,放弃流");
-                return 0;
+                start = _bytesRead;
+                break;
             }
-            if (size > rem) return rem;
-            int type = BinaryPrimitives.ReadInt32BigEndian(_buffer.AsSpan(start + 4));
+            if (size > _bytesRead - start) break;
+            int type = BinaryPrimitives.ReadInt32BigEndian(header[4..]);
             if (type >= StateObject.LimitSize)
             {
                 Log.Warn("[SockertMgr] 包类型不对,放弃流");
-                return 0;
+                start = _bytesRead;
+                break;
             }
-            int status = BinaryPrimitives.ReadInt32BigEndian(_buffer.AsSpan(start + 8));
+            int status = BinaryPrimitives.ReadInt32BigEndian(header[8..]);
             PingLogic((SocketMsgType)type);
-            m_wait_que.Add(new MsgResult((SocketMsgType)type, status, owner, start + HeaderSize, (int)size - HeaderSize));
-            lent++;
+            m_wait_que.Add(new MsgResult((SocketMsgType)type, status, _buffer, start + HeaderSize, (int)size - HeaderSize));
+            queued++;
             start += (int)size;
         }
-        return 0;
+        m_cut_end = start;
+        return queued;
     }
 
     /// <summary>A reply to a request sent earlier sets <see cref="m_ping"/> to the milliseconds between the two.</summary>
@@ -774,6 +820,7 @@ public partial class SockertMgr : Behaviour
     private void DispatchQueued()
     {
         MsgResult frame = default;
+        m_dispatching++;
         try
         {
             while (m_taken > 0)
@@ -790,18 +837,27 @@ public partial class SockertMgr : Behaviour
                 {
                     for (int i = 0; i < list.Count; i++) list[i](frame.status, frame.Body);
                 }
-                Handed(frame.owner);
+                Release();
                 OnFrameDispatched();
             }
         }
         catch (Exception e)
         {
             Log.Error("[SockertMgr] handler of " + frame.msg_type + " failed, frame lost: " + e.GetType().Name + ": " + e.Message);
-            // Only a handler throws, so the frame was taken off the queue: its owner is set.
-            Handed(frame.owner!);
+            Release();
             OnFrameDispatched();
         }
+        finally
+        {
+            m_dispatching--;
+        }
     }
+
+    /// <summary>
+    /// Tells the read side that every frame taken off the queue so far is done with (after a handler has returned, so
+    /// frames a handler dropped count too, and the body its frame lent is no longer read).
+    /// </summary>
+    private void Release() => Volatile.Write(ref m_released, m_wait_que.Taken);
 
     /// <summary>The fight connection's watch, run each step while an online fight is on (its own file fills it).</summary>
     partial void OnFightWatch();
@@ -820,5 +876,7 @@ public partial class SockertMgr : Behaviour
     {
         m_taken = 0;
         m_wait_que.Clear();
+        // A handler that drops the frames still reads its own frame's body: the walk releases them once it returns.
+        if (m_dispatching == 0) Release();
     }
 }
