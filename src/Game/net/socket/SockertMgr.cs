@@ -4,6 +4,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Net;
 using System.Net.Sockets;
+using System.Runtime.CompilerServices;
 using Engine;
 using Game.Fight;
 using GameCore;
@@ -620,14 +621,14 @@ public partial class SockertMgr : Behaviour
             state.CurSize = total;
             return state;
         }
-        int queued = Cut(state.buffer, state.Start, total);
+        int queued = Cut(state.buffer, state.Start, total, out int cutEnd);
         // Frames cut from this buffer, by this read or before it: their bytes stay where they are.
         bool lends = queued > 0 || state.Start > 0;
-        int left = total - m_cut_end;
+        int left = total - cutEnd;
         int size = StateObject.BufferSize;
         if (left >= 4)
         {
-            long declared = (long)BinaryPrimitives.ReadInt32BigEndian(state.buffer.AsSpan(m_cut_end)) + 4;
+            long declared = (long)BinaryPrimitives.ReadInt32BigEndian(state.buffer.AsSpan(cutEnd)) + 4;
             if (declared < HeaderSize || declared >= StateObject.LimitSize)
             {
                 Log.Warn("[SockertMgr] 包长度不对,放弃流");
@@ -710,23 +711,19 @@ public partial class SockertMgr : Behaviour
     /// </summary>
     internal int ParseStream(byte[] _buffer, int _bytesRead)
     {
-        Cut(_buffer, 0, _bytesRead);
+        Cut(_buffer, 0, _bytesRead, out int end);
         m_wait_que.Publish();
-        return _bytesRead - m_cut_end;
+        return _bytesRead - end;
     }
 
     /// <summary>
-    /// Where the last <see cref="Cut"/> stopped: the end of its last whole frame, or the end of the bytes when a frame
-    /// broke the limits (they are dropped). The read side's.
-    /// </summary>
-    private int m_cut_end;
-
-    /// <summary>
     /// The cut of <see cref="ParseStream"/> over the bytes of <paramref name="_buffer"/> from <paramref name="from"/> to
-    /// <paramref name="_bytesRead"/>; returns how many frames it queued, <see cref="m_cut_end"/> says where it
-    /// stopped. The frames are added to the queue unpublished: the caller publishes them.
+    /// <paramref name="_bytesRead"/>; returns how many frames it queued. <paramref name="end"/> is where it stopped: the
+    /// end of its last whole frame, or the end of the bytes when a frame broke the limits (they are dropped). The frames
+    /// are added to the queue unpublished: the caller publishes them. Inlined into each read: it runs for every one.
     /// </summary>
-    private int Cut(byte[] _buffer, int from, int _bytesRead)
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private int Cut(byte[] _buffer, int from, int _bytesRead, out int end)
     {
         int start = from;
         int queued = 0;
@@ -755,7 +752,7 @@ public partial class SockertMgr : Behaviour
             queued++;
             start += (int)size;
         }
-        m_cut_end = start;
+        end = start;
         return queued;
     }
 
