@@ -773,32 +773,9 @@ public partial class SockertMgr : Behaviour
     /// <summary>Reports the connection result and a server close, runs the fight watch, dispatches, then takes over what the read side queued.</summary>
     internal void Step()
     {
-        // Most steps have no connection result to report: the lock is taken only when there may be one.
-        int status = Volatile.Read(ref m_connet_status);
-        if (status is 1 or 2)
-        {
-            lock (m_connect_lock)
-            {
-                status = m_connet_status;
-                if (status is 1 or 2) m_connet_status = -1;
-            }
-        }
-        if (status is 1 or 2 && m_del is { } del)
-        {
-            try
-            {
-                del(status == 2);
-            }
-            catch (Exception e)
-            {
-                Log.Error("[SockertMgr] connect result handler failed: " + e.Message);
-            }
-        }
-        if (Volatile.Read(ref m_remote_closed) == 1 && Interlocked.Exchange(ref m_remote_closed, 0) == 1)
-        {
-            UIHandler.ShowPopView(RemoteClosedText, -1);
-            if (!FightState.InFight) UIHandler.ShowDirectionalPage(HomePage, null);
-        }
+        // Most steps have nothing to report: the reports are out of line, so the step itself stays a few loads.
+        if (Volatile.Read(ref m_connet_status) is 1 or 2) ReportConnect();
+        if (Volatile.Read(ref m_remote_closed) == 1) ReportRemoteClose();
 
         OnFightWatch();
 
@@ -806,6 +783,36 @@ public partial class SockertMgr : Behaviour
 
         // What arrived until now goes out at the next step, once this one has dispatched all it had taken over.
         if (m_taken == 0) m_taken = m_wait_que.Count;
+    }
+
+    /// <summary>Hands the connection result to the caller of the attempt, once; under the connect lock, as the attempt writes it.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void ReportConnect()
+    {
+        int status;
+        lock (m_connect_lock)
+        {
+            status = m_connet_status;
+            if (status is 1 or 2) m_connet_status = -1;
+        }
+        if (status is not (1 or 2) || m_del is not { } del) return;
+        try
+        {
+            del(status == 2);
+        }
+        catch (Exception e)
+        {
+            Log.Error("[SockertMgr] connect result handler failed: " + e.Message);
+        }
+    }
+
+    /// <summary>Shows that the server closed the connection, once, and outside a fight leaves for the main page.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void ReportRemoteClose()
+    {
+        if (Interlocked.Exchange(ref m_remote_closed, 0) != 1) return;
+        UIHandler.ShowPopView(RemoteClosedText, -1);
+        if (!FightState.InFight) UIHandler.ShowDirectionalPage(HomePage, null);
     }
 
     /// <summary>
