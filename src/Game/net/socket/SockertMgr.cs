@@ -94,6 +94,7 @@ public partial class SockertMgr : Behaviour
         at -= 10000u;
         return at < 32u ? (int)at + 64 : -1;
     }
+
     /// <summary>Slots the frame queue starts with: more frames than a fight's step usually finds waiting.</summary>
     private const int FrameSlots = 64;
 
@@ -112,6 +113,7 @@ public partial class SockertMgr : Behaviour
 
     /// <summary>How many walks of <see cref="DispatchQueued"/> are under way (more than one only if a handler steps).</summary>
     private int m_dispatching;
+
     internal string? m_currrent_url;
 
     /// <summary>The last measured reply time in milliseconds (room ping, command rollback, the status bar).</summary>
