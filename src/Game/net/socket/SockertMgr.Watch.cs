@@ -111,7 +111,6 @@ public partial class SockertMgr
         m_unconnet_num += 1;
         m_test_tick = -1f;
         m_socket_heart_tick = -1f;
-        m_msg_que.Clear();
         ClearWaiting();
         FightState.isMaster = false;
         if (UIHandler.CurrentPageName != ReLinkPage.PageName) UIHandler.ShowPage(ReLinkPage.PageName, RelinkPageDel);

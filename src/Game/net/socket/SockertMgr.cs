@@ -4,6 +4,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Net;
 using System.Net.Sockets;
+using System.Runtime.CompilerServices;
 using Engine;
 using Game.Fight;
 using GameCore;
@@ -14,12 +15,24 @@ namespace NetworkFrame;
 /// <summary>
 /// The client's one realtime TCP connection: to the match server, then to a fight server. Outgoing records go out as
 /// big-endian framed protobuf bodies; the socket library's worker threads cut the received stream into frames and
-/// leave them in a locked queue, which the main thread drains once per frame into the handlers registered per type.
+/// hand them over through a queue with no lock, which the main thread drains once per frame into the handlers
+/// registered per type.
 /// </summary>
 /// <remarks>
-/// Worker threads only append to <see cref="m_wait_que"/>, write the status words (<see cref="m_connet_status"/>,
-/// <see cref="m_ping"/>, the server-close flag) and bump the traffic counters. Everything that touches pages or
-/// handlers runs in the per-frame step.
+/// <para>
+/// Worker threads only add to <see cref="m_wait_que"/>, read <see cref="m_released"/>, write the status
+/// words (<see cref="m_connet_status"/>, <see cref="m_ping"/>, the server-close flag) and count the traffic.
+/// Everything that touches pages or handlers runs in the per-frame step.
+/// </para>
+/// <para>
+/// The frame queue has one writer and one reader (see <see cref="HandOverQueue{T}"/> for its memory ordering). The
+/// read side is one thread at a time: a socket's receive callbacks follow one another, and a new
+/// connection's read loop starts only once the previous loop has ended (<see cref="Receive"/>), so reads of an old
+/// socket still in flight never meet those of the new one. The step is the main thread's. What the read side wrote
+/// into a buffer and a frame's place in it reach the step through the frame queue's publish; that the step is done
+/// with a buffer's frames reaches the read side through <see cref="m_released"/>, stored after the step's last read
+/// of their bytes.
+/// </para>
 /// </remarks>
 public partial class SockertMgr : Behaviour
 {
@@ -81,20 +94,26 @@ public partial class SockertMgr : Behaviour
         at -= 10000u;
         return at < 32u ? (int)at + 64 : -1;
     }
-    /// <summary>The frames the step dispatches; the main thread's alone.</summary>
-    internal Queue<MsgResult> m_msg_que = new();
 
-    /// <summary>The frames the read side queued; the two queues change places when the step has dispatched its own.</summary>
-    internal Queue<MsgResult> m_wait_que = new();
-
-    /// <summary>Guards <see cref="m_wait_que"/> (whichever queue it is at the time), the traffic counters and <see cref="m_waiting"/>.</summary>
-    private readonly Lock m_wait_gate = new();
+    /// <summary>Slots the frame queue starts with: more frames than a fight's step usually finds waiting.</summary>
+    private const int FrameSlots = 64;
 
     /// <summary>
-    /// How many frames <see cref="m_wait_que"/> held when the read side last let go of it: the step takes the lock only
-    /// when there may be frames to take over.
+    /// The frames the read side cut and the step has not dispatched yet, oldest first. The read side writes, the step
+    /// reads; a burst larger than the queue makes it grow, nothing is dropped.
     /// </summary>
-    private int m_waiting;
+    internal readonly HandOverQueue<MsgResult> m_wait_que = new(FrameSlots);
+
+    /// <summary>
+    /// How many frames at the head of <see cref="m_wait_que"/> the step has taken over for its next dispatch; the main
+    /// thread's alone. Frames are taken over at the end of a step that has dispatched all it had taken, so a frame is
+    /// dispatched at the step after the one that saw it arrive.
+    /// </summary>
+    private int m_taken;
+
+    /// <summary>How many walks of <see cref="DispatchQueued"/> are under way (more than one only if a handler steps).</summary>
+    private int m_dispatching;
+
     internal string? m_currrent_url;
 
     /// <summary>The last measured reply time in milliseconds (room ping, command rollback, the status bar).</summary>
@@ -110,23 +129,35 @@ public partial class SockertMgr : Behaviour
     /// <summary>How many emptied receive buffers of the fresh size are kept for the next reads.</summary>
     private const int SpareCount = 8;
 
-    /// <summary>Receives whose buffers every frame cut from them has left: the read side takes its next buffer here. Under <see cref="m_wait_gate"/>.</summary>
-    private readonly StateObject?[] m_spares = new StateObject?[SpareCount];
-    private int m_spare_count;
+    /// <summary>
+    /// Receives of the fresh size the read side left behind with frames in them, oldest first, each with the queue
+    /// position after its last frame; the read side's alone. A buffer is emptied, and may take a read again, once
+    /// <see cref="m_released"/> has reached that position.
+    /// </summary>
+    private readonly Queue<(StateObject state, long end)> m_emptied = new();
 
     /// <summary>
-    /// Receives the step emptied, on their way to <see cref="m_spares"/>; the main thread's alone, so handing one back
-    /// costs no lock: the step moves them over when it takes the lock anyway.
+    /// How many frames of <see cref="m_wait_que"/> the step is done with: dispatched (their handlers have returned) or
+    /// dropped. Written by the step alone, with release semantics after its last look at those frames' bodies; the read
+    /// side loads it with acquire semantics before it reads into a buffer again. The step itself never touches a
+    /// receive: a buffer goes back to the read side by this count alone, with no queue and no lock.
     /// </summary>
-    private readonly StateObject?[] m_handed = new StateObject?[SpareCount];
-    private int m_handed_count;
+    private long m_released;
 
     /// <summary>-1 nothing to report, 0 connecting, 1 the attempt failed, 2 connected.</summary>
     internal int m_connet_status = -1;
 
-    /// <summary>Bytes and reads received, for the fight connection's traffic watch; both under <see cref="m_wait_gate"/>.</summary>
+    /// <summary>
+    /// Bytes and reads received since the manager was made, for the fight connection's traffic watch. Written by the
+    /// read side alone, so a plain add stored whole is enough; the watch keeps what it took last.
+    /// </summary>
     internal long m_rec_data;
     internal int m_rec_pack;
+    private long m_rec_data_taken;
+    private int m_rec_pack_taken;
+
+    /// <summary>The end of the read loop started last; the next loop starts once it has ended (see <see cref="Receive"/>).</summary>
+    private Task m_last_loop = Task.CompletedTask;
 
     /// <summary>1 once the read side saw the server close the connection; the next step shows it.</summary>
     private int m_remote_closed;
@@ -505,7 +536,21 @@ public partial class SockertMgr : Behaviour
 
     // ---- receiving (worker threads) ----
 
-    private void Receive(Socket client) => StartRead(new StateObject(StateObject.BufferSize) { workSocket = client }, retry: true);
+    /// <summary>
+    /// Starts the read loop of a connected socket once the loop started before it has ended. The frame queue takes one
+    /// writer at a time: a loop of a closed socket may still be cutting a read that arrived before the close, and the
+    /// new loop must not cut beside it. An old loop always ends soon, because its socket was closed when the new one
+    /// replaced it: its next receive fails, or it cannot start one.
+    /// </summary>
+    internal void Receive(Socket client)
+    {
+        var ended = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        Task before = Interlocked.Exchange(ref m_last_loop, ended.Task);
+        var state = new StateObject(StateObject.BufferSize) { workSocket = client, Ended = ended };
+        // The old loop's end is published by its task: the new loop sees all that the old one wrote.
+        if (before.IsCompleted) StartRead(state, retry: true);
+        else before.ContinueWith(_ => StartRead(state, retry: true), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+    }
 
     private void StartRead(StateObject state, bool retry)
     {
@@ -517,6 +562,7 @@ public partial class SockertMgr : Behaviour
         {
             Log.Warn("[SockertMgr] " + e.Message);
             if (retry) StartRead(state, retry: false);
+            else state.Ended?.TrySetResult();
         }
     }
 
@@ -532,6 +578,7 @@ public partial class SockertMgr : Behaviour
         catch (Exception)
         {
             // A closed or broken socket ends its read loop; during a fight the connection watch notices the silence.
+            state.Ended?.TrySetResult();
             return;
         }
         if (bytesRead == 0)
@@ -543,6 +590,7 @@ public partial class SockertMgr : Behaviour
                 if (ReferenceEquals(m_socket, client)) m_socket = null;
             }
             Interlocked.Exchange(ref m_remote_closed, 1);
+            state.Ended?.TrySetResult();
             return;
         }
         StartRead(TakeBytes(state, bytesRead), retry: false);
@@ -550,152 +598,164 @@ public partial class SockertMgr : Behaviour
 
     /// <summary>
     /// Takes <paramref name="bytesRead"/> new bytes of a read into <paramref name="state"/>'s buffer, queues the whole
-    /// frames they complete, and gives the receive to start next: the same buffer while fewer than a header's bytes are
-    /// held, else one holding the incomplete frame left over at its start and sized to that frame once its length is
-    /// known. The queued frames' bodies stay where they were read: a buffer that lent frames is not read into again
-    /// until the step has dispatched them all, and the next read goes into a spare (or new) buffer. One of the fresh
-    /// size that lent nothing is used again; one sized to a frame is replaced by a fresh one once that frame is cut.
+    /// frames they complete, and gives the receive to start next. The queued frames' bodies stay where they were read,
+    /// and no byte of a frame is written again before the step has dispatched it:
+    /// <list type="bullet">
+    /// <item>fewer than a header's bytes held: the same buffer reads on after them;</item>
+    /// <item>every byte held went into whole frames: the next read goes into the rest of the same buffer while at least
+    /// <see cref="StateObject.MinRoom"/> bytes of it are free, else into an emptied (or new) one;</item>
+    /// <item>an incomplete frame left over: it moves to the start of a buffer sized to it once its length is known, or
+    /// of one of the fresh size (an emptied one); a buffer that lent no frame is used again when it has that size.</item>
+    /// </list>
+    /// A buffer that lent frames is used again once the step has dispatched the last of them
+    /// (<see cref="TakeEmptied"/>); one sized to a frame is left to the collector. The read side's alone (one thread
+    /// at a time).
     /// </summary>
     internal StateObject TakeBytes(StateObject state, int bytesRead)
     {
+        CountRead(bytesRead);
         int total = state.CurSize + bytesRead;
-        if (total < HeaderSize)
+        int held = total - state.Start;
+        if (held < HeaderSize)
         {
-            lock (m_wait_gate) Count(bytesRead);
-            Log.Info("[SockertMgr] 这里长度不够12个,继续等待剩余的字节" + (StateObject.BufferSize - total));
+            // Room for a whole header is always there after Start (see MinRoom).
+            Log.Info("[SockertMgr] 这里长度不够12个,继续等待剩余的字节" + (StateObject.BufferSize - held));
             state.CurSize = total;
             return state;
         }
-        // The step sees the frames cut here only once the lock is let go: by then their count is set and the leftover
-        // has left their buffer, which this side never touches again.
-        lock (m_wait_gate)
+        int queued = Cut(state.buffer, state.Start, total, out int cutEnd);
+        // Frames cut from this buffer, by this read or before it: their bytes stay where they are.
+        bool lends = queued > 0 || state.Start > 0;
+        int left = total - cutEnd;
+        int size = StateObject.BufferSize;
+        if (left >= 4)
         {
-            Count(bytesRead);
-            int queued = m_wait_que.Count;
-            int left = Cut(state, total);
-            int lent = m_wait_que.Count - queued;
-            state.Lent = lent;
-            Volatile.Write(ref m_waiting, m_wait_que.Count);
-            int from = total - left;
-            int size = StateObject.BufferSize;
-            if (left >= 4)
+            long declared = (long)BinaryPrimitives.ReadInt32BigEndian(state.buffer.AsSpan(cutEnd)) + 4;
+            if (declared < HeaderSize || declared >= StateObject.LimitSize)
             {
-                long declared = (long)BinaryPrimitives.ReadInt32BigEndian(state.buffer.AsSpan(from)) + 4;
-                if (declared < HeaderSize || declared >= StateObject.LimitSize)
-                {
-                    Log.Warn("[SockertMgr] 包长度不对,放弃流");
-                    left = 0;
-                }
-                else
-                {
-                    size = (int)declared;
-                }
+                Log.Warn("[SockertMgr] 包长度不对,放弃流");
+                left = 0;
             }
-            StateObject next = state;
-            if (lent > 0) next = size == StateObject.BufferSize ? RentSpare() : new StateObject(size);
-            else if (state.buffer.Length != size) next = new StateObject(size);
-            // A spare still names the socket it last read: most reads store nothing here.
-            if (!ReferenceEquals(next.workSocket, state.workSocket)) next.workSocket = state.workSocket;
-            // An overlapping move when the buffer is kept: the leftover goes to its start.
-            if (left > 0) Buffer.BlockCopy(state.buffer, from, next.buffer, 0, left);
-            next.CurSize = left;
-            return next;
+            else
+            {
+                size = (int)declared;
+            }
         }
+        StateObject next;
+        if (left == 0 && lends && state.Fresh && state.buffer.Length - total >= StateObject.MinRoom)
+        {
+            // The most common read: whole frames, and the buffer goes on after them.
+            state.Start = state.CurSize = total;
+            m_wait_que.Publish();
+            return state;
+        }
+        if (lends)
+        {
+            if (state.Fresh) m_emptied.Enqueue((state, m_wait_que.Added));
+            next = size == StateObject.BufferSize ? TakeEmptied() : new StateObject(size);
+            // An emptied buffer still names the socket and loop it last read for: most switches store nothing here.
+            if (!ReferenceEquals(next.workSocket, state.workSocket)) next.workSocket = state.workSocket;
+            if (!ReferenceEquals(next.Ended, state.Ended)) next.Ended = state.Ended;
+        }
+        else
+        {
+            next = state.buffer.Length == size ? state : new StateObject(size) { workSocket = state.workSocket, Ended = state.Ended };
+        }
+        // An overlapping move when the buffer is kept (it lent nothing): the leftover goes to its start.
+        if (left > 0) Buffer.BlockCopy(state.buffer, total - left, next.buffer, 0, left);
+        next.Start = 0;
+        next.CurSize = left;
+        // Only now may the step see the frames: the leftover has left their buffer, which this side writes into again
+        // only once the step has dispatched them all.
+        if (queued > 0) m_wait_que.Publish();
+        return next;
     }
 
-    private void Count(int bytesRead)
+    /// <summary>Counts a read: the read side is the counters' one writer, and each store is whole for the watch to load.</summary>
+    private void CountRead(int bytesRead)
     {
-        m_rec_data += bytesRead;
-        m_rec_pack++;
+        Volatile.Write(ref m_rec_data, m_rec_data + bytesRead);
+        Volatile.Write(ref m_rec_pack, m_rec_pack + 1);
     }
 
-    /// <summary>The traffic counted since the last call, and the counters back at zero; for the traffic watch.</summary>
+    /// <summary>The traffic counted since the last call; for the traffic watch, on the main thread.</summary>
     internal (long bytes, int reads) TakeTraffic()
     {
-        lock (m_wait_gate)
-        {
-            (long bytes, int reads) taken = (m_rec_data, m_rec_pack);
-            m_rec_data = 0;
-            m_rec_pack = 0;
-            return taken;
-        }
-    }
-
-    /// <summary>A receive of the fresh size for the next read: an emptied one when there is one. Under <see cref="m_wait_gate"/>.</summary>
-    private StateObject RentSpare()
-    {
-        if (m_spare_count == 0) return new StateObject(StateObject.BufferSize);
-        StateObject spare = m_spares[--m_spare_count]!;
-        m_spares[m_spare_count] = null;
-        return spare;
+        long bytes = Volatile.Read(ref m_rec_data);
+        int reads = Volatile.Read(ref m_rec_pack);
+        (long bytes, int reads) taken = (bytes - m_rec_data_taken, reads - m_rec_pack_taken);
+        m_rec_data_taken = bytes;
+        m_rec_pack_taken = reads;
+        return taken;
     }
 
     /// <summary>
-    /// A frame of <paramref name="owner"/>'s buffer was dispatched; after its last one the buffer is kept for a later
-    /// read (one sized to a frame is left to the collector, and so is any beyond the spares kept).
+    /// A receive of the fresh size for the next read: the oldest of the buffers left behind when the step has
+    /// dispatched every frame cut from it, else a new one. Beyond <see cref="SpareCount"/> emptied buffers waiting, the
+    /// oldest emptied ones are left to the collector.
     /// </summary>
-    private void Handed(StateObject owner)
+    private StateObject TakeEmptied()
     {
-        if (--owner.Lent > 0 || !owner.Fresh || m_handed_count == SpareCount) return;
-        owner.CurSize = 0;
-        m_handed[m_handed_count++] = owner;
-    }
-
-    /// <summary>Moves the receives the step emptied to the read side's spares. Under <see cref="m_wait_gate"/>.</summary>
-    private void MoveHanded()
-    {
-        while (m_handed_count > 0)
-        {
-            StateObject owner = m_handed[--m_handed_count]!;
-            m_handed[m_handed_count] = null;
-            if (m_spare_count < SpareCount) m_spares[m_spare_count++] = owner;
-        }
+        if (m_emptied.Count == 0) return new StateObject(StateObject.BufferSize);
+        // What the step has dispatched reaches this side through the released count's publish.
+        long released = Volatile.Read(ref m_released);
+        if (m_emptied.Peek().end > released) return new StateObject(StateObject.BufferSize);
+        StateObject emptied = m_emptied.Dequeue().state;
+        while (m_emptied.Count > SpareCount && m_emptied.Peek().end <= released) m_emptied.Dequeue();
+        return emptied;
     }
 
     /// <summary>
     /// Queues every whole frame in the first <paramref name="_bytesRead"/> bytes; returns how many bytes of an
     /// incomplete frame are left at the end, or 0 when nothing is left or a frame broke the limits (then everything held
     /// is dropped). The frames' bodies are read from <paramref name="_buffer"/> when they are dispatched: it stays as it
-    /// is until then.
+    /// is until then. On the read side, as <see cref="TakeBytes"/>.
     /// </summary>
     internal int ParseStream(byte[] _buffer, int _bytesRead)
     {
-        lock (m_wait_gate)
-        {
-            int left = Cut(new StateObject(_buffer), _bytesRead);
-            Volatile.Write(ref m_waiting, m_wait_que.Count);
-            return left;
-        }
+        Cut(_buffer, 0, _bytesRead, out int end);
+        m_wait_que.Publish();
+        return _bytesRead - end;
     }
 
-    /// <summary>The cut of <see cref="ParseStream"/> over <paramref name="owner"/>'s buffer, each frame noting that receive; under the queue's lock.</summary>
-    private int Cut(StateObject owner, int _bytesRead)
+    /// <summary>
+    /// The cut of <see cref="ParseStream"/> over the bytes of <paramref name="_buffer"/> from <paramref name="from"/> to
+    /// <paramref name="_bytesRead"/>; returns how many frames it queued. <paramref name="end"/> is where it stopped: the
+    /// end of its last whole frame, or the end of the bytes when a frame broke the limits (they are dropped). The frames
+    /// are added to the queue unpublished: the caller publishes them. Inlined into each read: it runs for every one.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private int Cut(byte[] _buffer, int from, int _bytesRead, out int end)
     {
-        byte[] _buffer = owner.buffer;
-        int start = 0;
-        while (start < _bytesRead)
+        int start = from;
+        int queued = 0;
+        while (_bytesRead - start >= HeaderSize)
         {
-            int rem = _bytesRead - start;
-            if (rem < HeaderSize) return rem;
-            long size = (long)BinaryPrimitives.ReadInt32BigEndian(_buffer.AsSpan(start)) + 4;
+            // One bounds check for the whole header; the three fields are read from it.
+            ReadOnlySpan<byte> header = new(_buffer, start, HeaderSize);
+            long size = (long)BinaryPrimitives.ReadInt32BigEndian(header) + 4;
             if (size >= StateObject.LimitSize || size < HeaderSize)
             {
                 Log.Warn("[SockertMgr] 包长度不对,放弃流");
-                return 0;
+                start = _bytesRead;
+                break;
             }
-            if (size > rem) return rem;
-            int type = BinaryPrimitives.ReadInt32BigEndian(_buffer.AsSpan(start + 4));
+            if (size > _bytesRead - start) break;
+            int type = BinaryPrimitives.ReadInt32BigEndian(header[4..]);
             if (type >= StateObject.LimitSize)
             {
                 Log.Warn("[SockertMgr] 包类型不对,放弃流");
-                return 0;
+                start = _bytesRead;
+                break;
             }
-            int status = BinaryPrimitives.ReadInt32BigEndian(_buffer.AsSpan(start + 8));
+            int status = BinaryPrimitives.ReadInt32BigEndian(header[8..]);
             PingLogic((SocketMsgType)type);
-            m_wait_que.Enqueue(new MsgResult((SocketMsgType)type, status, owner, start + HeaderSize, (int)size - HeaderSize));
+            m_wait_que.Add(new MsgResult((SocketMsgType)type, status, _buffer, start + HeaderSize, (int)size - HeaderSize));
+            queued++;
             start += (int)size;
         }
-        return 0;
+        end = start;
+        return queued;
     }
 
     /// <summary>A reply to a request sent earlier sets <see cref="m_ping"/> to the milliseconds between the two.</summary>
@@ -715,85 +775,95 @@ public partial class SockertMgr : Behaviour
     /// <summary>Reports the connection result and a server close, runs the fight watch, dispatches, then takes over what the read side queued.</summary>
     internal void Step()
     {
-        // Most steps have no connection result to report: the lock is taken only when there may be one.
-        int status = Volatile.Read(ref m_connet_status);
-        if (status is 1 or 2)
-        {
-            lock (m_connect_lock)
-            {
-                status = m_connet_status;
-                if (status is 1 or 2) m_connet_status = -1;
-            }
-        }
-        if (status is 1 or 2 && m_del is { } del)
-        {
-            try
-            {
-                del(status == 2);
-            }
-            catch (Exception e)
-            {
-                Log.Error("[SockertMgr] connect result handler failed: " + e.Message);
-            }
-        }
-        if (Volatile.Read(ref m_remote_closed) == 1 && Interlocked.Exchange(ref m_remote_closed, 0) == 1)
-        {
-            UIHandler.ShowPopView(RemoteClosedText, -1);
-            if (!FightState.InFight) UIHandler.ShowDirectionalPage(HomePage, null);
-        }
+        // Most steps have nothing to report: the reports are out of line, so the step itself stays a few loads.
+        if (Volatile.Read(ref m_connet_status) is 1 or 2) ReportConnect();
+        if (Volatile.Read(ref m_remote_closed) == 1) ReportRemoteClose();
 
         OnFightWatch();
 
-        DispatchQueued();
+        if (m_taken > 0) DispatchQueued();
 
-        // The emptied buffers wait for a step that takes the lock to take frames over: the read side used spares for
-        // those frames, so that is when it wants them back. Only a full hand-back list takes the lock for itself.
-        bool take = m_msg_que.Count == 0 && Volatile.Read(ref m_waiting) > 0;
-        if (take || m_handed_count == SpareCount)
+        // What arrived until now goes out at the next step, once this one has dispatched all it had taken over.
+        if (m_taken == 0) m_taken = m_wait_que.Count;
+    }
+
+    /// <summary>Hands the connection result to the caller of the attempt, once; under the connect lock, as the attempt writes it.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void ReportConnect()
+    {
+        int status;
+        lock (m_connect_lock)
         {
-            lock (m_wait_gate)
-            {
-                MoveHanded();
-                if (take)
-                {
-                    (m_msg_que, m_wait_que) = (m_wait_que, m_msg_que);
-                    m_waiting = 0;
-                }
-            }
+            status = m_connet_status;
+            if (status is 1 or 2) m_connet_status = -1;
+        }
+        if (status is not (1 or 2) || m_del is not { } del) return;
+        try
+        {
+            del(status == 2);
+        }
+        catch (Exception e)
+        {
+            Log.Error("[SockertMgr] connect result handler failed: " + e.Message);
         }
     }
 
+    /// <summary>Shows that the server closed the connection, once, and outside a fight leaves for the main page.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void ReportRemoteClose()
+    {
+        if (Interlocked.Exchange(ref m_remote_closed, 0) != 1) return;
+        UIHandler.ShowPopView(RemoteClosedText, -1);
+        if (!FightState.InFight) UIHandler.ShowDirectionalPage(HomePage, null);
+    }
+
     /// <summary>
-    /// Hands each frame of <see cref="m_msg_que"/> to its handlers. A failing handler loses its frame and ends this step;
-    /// the frames still queued go out at the next one. The fault handling sits outside the walk, so the walk itself is
-    /// one loop with nothing set up per frame.
+    /// Hands each frame taken over to its handlers. A failing handler loses its frame and ends this step; the frames
+    /// still taken over go out at the next one. The fault handling sits outside the walk, so the walk itself is one
+    /// loop with nothing set up per frame. A handler may drop the waiting frames (a quick reconnect): the walk looks
+    /// at <see cref="m_taken"/> again for each frame.
     /// </summary>
     private void DispatchQueued()
     {
         MsgResult frame = default;
+        m_dispatching++;
         try
         {
-            while (m_msg_que.Count > 0)
+            while (m_taken > 0)
             {
-                frame = m_msg_que.Dequeue();
+                if (!m_wait_que.TryTake(out frame))
+                {
+                    m_taken = 0;
+                    return;
+                }
+                m_taken--;
                 int slot = Slot(frame.msg_type);
                 List<SocketMsgDel>? list = slot >= 0 ? m_del_slots[slot] : m_del_dic.GetValueOrDefault(frame.msg_type);
                 if (list is not null)
                 {
                     for (int i = 0; i < list.Count; i++) list[i](frame.status, frame.Body);
                 }
-                Handed(frame.owner);
+                Release();
                 OnFrameDispatched();
             }
         }
         catch (Exception e)
         {
             Log.Error("[SockertMgr] handler of " + frame.msg_type + " failed, frame lost: " + e.GetType().Name + ": " + e.Message);
-            // Only a handler throws, so the frame was taken off the queue: its owner is set.
-            Handed(frame.owner!);
+            Release();
             OnFrameDispatched();
         }
+        finally
+        {
+            m_dispatching--;
+        }
     }
+
+    /// <summary>
+    /// Tells the read side that every frame taken off the queue so far is done with (after a handler has returned, so
+    /// frames a handler dropped count too, and the body its frame lent is no longer read).
+    /// </summary>
+    private void Release() => Volatile.Write(ref m_released, m_wait_que.Taken);
 
     /// <summary>The fight connection's watch, run each step while an online fight is on (its own file fills it).</summary>
     partial void OnFightWatch();
@@ -801,21 +871,18 @@ public partial class SockertMgr : Behaviour
     /// <summary>Re-arms the watch's silence and test-message timers after a frame was dispatched (its own file fills it).</summary>
     partial void OnFrameDispatched();
 
-    /// <summary>Test and benchmark access: the frames that the read side has queued and the step not yet taken.</summary>
-    internal int WaitingCount
-    {
-        get
-        {
-            lock (m_wait_gate) return m_wait_que.Count;
-        }
-    }
+    /// <summary>Test and benchmark access: the frames that the read side has queued and the step not yet taken over.</summary>
+    internal int WaitingCount => m_wait_que.Count - m_taken;
 
+    /// <summary>
+    /// Drops every frame not dispatched yet, those taken over for the next step as well; on the main thread. Their
+    /// buffers are left to the collector.
+    /// </summary>
     internal void ClearWaiting()
     {
-        lock (m_wait_gate)
-        {
-            m_wait_que.Clear();
-            m_waiting = 0;
-        }
+        m_taken = 0;
+        m_wait_que.Clear();
+        // A handler that drops the frames still reads its own frame's body: the walk releases them once it returns.
+        if (m_dispatching == 0) Release();
     }
 }

@@ -12,20 +12,31 @@ public sealed class StateObject
     public const int LimitSize = 512000;
 
     public Socket? workSocket;
+
+    /// <summary>Completed when the read loop this receive belongs to ends; null for bytes a test or benchmark feeds.</summary>
+    internal TaskCompletionSource? Ended;
+
     public byte[] buffer;
 
-    /// <summary>Bytes already held at the start of <see cref="buffer"/>.</summary>
+    /// <summary>The end of the bytes held in <see cref="buffer"/>: the next read goes in after them.</summary>
     public int CurSize;
 
     /// <summary>
-    /// Frames cut from <see cref="buffer"/> and not dispatched yet. Set by the read side before it queues them and
-    /// counted down by the per-frame step alone, so the buffer goes back to its spares only after the last of them.
+    /// Where the bytes not cut into frames yet begin; the bytes before it belong to frames already queued, which stay
+    /// untouched until they are dispatched. The read side's.
     /// </summary>
-    internal int Lent;
+    internal int Start;
 
     /// <summary>
-    /// True for a receive of the fresh size, whose buffer goes back to the spares once its frames are dispatched; a
-    /// buffer sized to one frame, or one the caller lent, never does.
+    /// The fewest free bytes a fresh buffer that lent frames must have left to take the next read after them; with less
+    /// the next read goes into another buffer. A quarter of the buffer: room for the usual fight frame, so that a read
+    /// seldom leaves an incomplete one behind, and always for a whole header.
+    /// </summary>
+    internal const int MinRoom = BufferSize / 4;
+
+    /// <summary>
+    /// True for a receive of the fresh size, whose buffer takes reads again once its frames are dispatched; a buffer
+    /// sized to one frame never does.
     /// </summary>
     internal readonly bool Fresh;
 
@@ -33,11 +44,5 @@ public sealed class StateObject
     {
         buffer = new byte[size];
         Fresh = size == BufferSize;
-    }
-
-    /// <summary>Frames cut from a buffer the caller owns: it is never read into or kept.</summary>
-    internal StateObject(byte[] lent)
-    {
-        buffer = lent;
     }
 }
