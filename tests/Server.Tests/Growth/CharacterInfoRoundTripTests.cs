@@ -57,6 +57,9 @@ public sealed class CharacterInfoRoundTripTests : IDisposable
             d["lv"] = 33;
             d["name"] = "Bea";
             d["EPos"] = new JsonArray(new JsonObject { ["key"] = "b_weapon", ["id"] = 300001, ["lv"] = 7, ["adv"] = 0, ["randAttr"] = new JsonArray() });
+            // B owns three titles and wears one: A's look holds the worn one only.
+            d["title"] = new JsonObject { ["1"] = 0, ["2"] = 0, ["5"] = 0 };
+            d["TUse"] = new JsonArray(1, 0);
         });
         TestPlayer a = await server.NewPlayerAsync("info_a", through: client);
         GameInfo.Cookie = a.Cookie;
@@ -68,6 +71,9 @@ public sealed class CharacterInfoRoundTripTests : IDisposable
         Assert.Equal(("Bea", 33, 3), (page.mUserInfo!.Name, page.mUserInfo.Level, page.mUserInfo.Occupation));
         Assert.Equal("Bea", page.mBaseInfo!.mNameLabel!.Text);
         Assert.Same(page.mUserInfo, GameInfo.UserInfoMap[b.Uid]);
+        Assert.Equal(["1"], page.mUserInfo.title.Keys);
+        Assert.Equal(1, page.mUserInfo.PresentTitle);
+        Assert.Equal("[ " + StaticDatar.G.m_NTitle_dic!.TryGet(1)!.name + " ]", page.mEquipInfo!.mTitleLabel!.Text);
         Assert.True(page.mFriendBtn!.GameObject.ActiveSelf);
 
         page.AddFriend();

@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using System.Globalization;
 using Server.Commands.Login;
 using Server.Logging;
 using Server.Protocol;
@@ -309,11 +310,25 @@ public sealed class PlayerCommands : ICommands
         });
     }
 
+    /// <summary>
+    /// Another player's look at a record: the public members, and of the titles owned only those worn, with their
+    /// expiry, which the viewer's client needs to judge whether each still counts.
+    /// </summary>
     private static JsonObject PublicView(JsonObject data)
     {
         var view = new JsonObject();
         foreach (string member in PublicMembers)
             if (data.TryGetPropertyValue(member, out JsonNode? value)) view[member] = value?.DeepClone();
+        if (data["title"] is JsonObject owned && data["TUse"] is JsonArray worn)
+        {
+            var titles = new JsonObject();
+            foreach (JsonNode? id in worn)
+            {
+                string key = PlayerDelta.Num(id).ToString(CultureInfo.InvariantCulture);
+                if (key != "0" && !titles.ContainsKey(key) && owned[key] is { } expiry) titles[key] = expiry.DeepClone();
+            }
+            if (titles.Count > 0) view["title"] = titles;
+        }
         return view;
     }
 
