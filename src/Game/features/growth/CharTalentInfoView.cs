@@ -55,7 +55,8 @@ public class CharTalentInfoView : UIPoolListNode
         target.IsLocked = false;
         target.IsSelected = false;
         target.UnlockedLv = TalentHelper.UnlockedLv(occ, slot);
-        target.Name = row?.name ?? Localization.Get(NoTalentKey);
+        // The table holds text keys, as the own talent page reads them.
+        target.Name = row is null ? Localization.Get(NoTalentKey) : Localization.Get(row.name ?? "");
         target.MapPos = TalentNodeModel.TemplatePos;
     }
 }

@@ -179,10 +179,14 @@ public sealed class CharInfoViewsTests : IDisposable
     {
         UserData other = CharInfoFixture.Other();
         other.talent = [0, 101, 999, 104, 105];
-        CharTalentInfoView view = fx.Open(other).mTalentInfo!;
+        // The talent's name is a text key, shown translated.
+        Localization.Replacement["talent_101"] = "Iron Skin";
+        CharTalentInfoView view;
+        try { view = fx.Open(other).mTalentInfo!; }
+        finally { Localization.Replacement.Remove("talent_101"); }
         // Class 2 has two slots with talents (the third offers none); its slots open at 40 and 44.
         Assert.Equal(
-            [(1, 101, TalentNodeStyle.Border, "talent_101", "talent_101", 40), (2, 999, TalentNodeStyle.Simple, "-", Localization.Get("TalentNoTalent"), 44)],
+            [(1, 101, TalentNodeStyle.Border, "talent_101", "Iron Skin", 40), (2, 999, TalentNodeStyle.Simple, "-", Localization.Get("TalentNoTalent"), 44)],
             view.mTalentModelList.Select(m => (m.ID, m.TalentId, m.Style, m.Icon, m.Name, m.UnlockedLv)));
         Assert.False(view.mNoTalentLabelObj!.ActiveSelf);
     }
