@@ -593,7 +593,19 @@ public partial class SockertMgr : Behaviour
             state.Ended?.TrySetResult();
             return;
         }
-        StartRead(TakeBytes(state, bytesRead), retry: false);
+        StateObject next;
+        try
+        {
+            next = TakeBytes(state, bytesRead);
+        }
+        catch (Exception e)
+        {
+            // The loop ends marked as ended, so the next connection's loop does not wait for it for good.
+            Log.Error("[SockertMgr] the read of " + bytesRead + " bytes failed, the read loop ends: " + e.GetType().Name + ": " + e.Message);
+            state.Ended?.TrySetResult();
+            return;
+        }
+        StartRead(next, retry: false);
     }
 
     /// <summary>
@@ -843,14 +855,16 @@ public partial class SockertMgr : Behaviour
                 {
                     for (int i = 0; i < list.Count; i++) list[i](frame.status, frame.Body);
                 }
-                Release();
+                // A walk run from inside a handler (a handler that steps) must not release the frame whose handler
+                // is still reading its body: only the outermost walk hands buffers back.
+                if (m_dispatching == 1) Release();
                 OnFrameDispatched();
             }
         }
         catch (Exception e)
         {
             Log.Error("[SockertMgr] handler of " + frame.msg_type + " failed, frame lost: " + e.GetType().Name + ": " + e.Message);
-            Release();
+            if (m_dispatching == 1) Release();
             OnFrameDispatched();
         }
         finally

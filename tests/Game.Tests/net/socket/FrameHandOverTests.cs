@@ -117,6 +117,42 @@ public sealed class FrameHandOverTests : IDisposable
         Assert.Equal(["01", .. later], seen);
     }
 
+    /// <summary>
+    /// A handler that runs the step itself (the frames after its own are dispatched inside it) while reads go on: the
+    /// inner walk does not give back the buffer the outer frame's body lies in, so that body stays as it was until its
+    /// handler returns; every frame is dispatched once, in order.
+    /// </summary>
+    [Fact]
+    public void A_handler_that_runs_the_step_keeps_its_own_body_while_reads_go_on()
+    {
+        var seen = new List<string>();
+        StateObject state = new(StateObject.BufferSize);
+        byte[][] first = [Frame(1, 118), Frame(2, 118), Frame(3, 118)];
+        var later = new List<string>();
+        string? before = null, after = null;
+        mgr.Reg(SocketMsgType.FIGHT_MOTIFIER_RESP, (status, body) =>
+        {
+            seen.Add(body[0].ToString("X2", System.Globalization.CultureInfo.InvariantCulture));
+            if (status != 7) return;
+            before = Convert.ToHexString(body);
+            Dispatch();
+            for (int i = 0; i < 12; i++)
+            {
+                byte[] frame = Frame(0x40 + i, 100);
+                later.Add((0x40 + i).ToString("X2", System.Globalization.CultureInfo.InvariantCulture));
+                state = Read(state, frame);
+            }
+            after = Convert.ToHexString(body);
+        });
+        BinaryPrimitives.WriteInt32BigEndian(first[0].AsSpan(8), 7);
+        state = Read(state, first.SelectMany(f => f).ToArray());
+        Dispatch();
+        Assert.Equal(before, after);
+        Assert.Equal(["01", "02", "03"], seen.Take(3));
+        Dispatch();
+        Assert.Equal(["01", "02", "03", .. later], seen);
+    }
+
     private System.Net.Sockets.Socket ConnectTo(FrameServer server)
     {
         var socket = new System.Net.Sockets.Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
