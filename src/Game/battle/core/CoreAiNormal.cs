@@ -115,7 +115,7 @@ public class CoreAiNormal : CoreAiBase
 
         CoreSprite? target = record.Hater?.GetTarget();
         // A resting chooser's choice is never read: it is neither made nor stored.
-        bool chooses = record.Lover is not { } lover || lover.Chooses(m_owner, m_ai);
+        bool chooses = record.Lover is not { } lover || LoverChooses(lover);
         CoreSprite? loveTarget = chooses ? record.Lover?.GetTarget() : null;
         if (!ReferenceEquals(record.Target, target)) record.Target = target;
         if (chooses && !ReferenceEquals(record.LoveTarget, loveTarget)) record.LoveTarget = loveTarget;
@@ -131,6 +131,35 @@ public class CoreAiNormal : CoreAiBase
         }
         if (TreeAlive()) m_ai.Tick();
         mLastUpdateTime = now;
+    }
+
+    /// <summary>
+    /// The record's chooser seen resting on this AI's tree and the tree's source, and <see cref="CoreLover.RestChanges"/>
+    /// read before it was asked: while all stand, asking it again answers false with nothing changed but the tree's
+    /// source asked for, so the chooser, a resting one's only reader on most ticks, is not read at all.
+    /// </summary>
+    private CoreLover? m_rest_lover;
+    private BtTree? m_rest_tree;
+    private BtSource? m_rest_source;
+    private int m_rest_changes;
+
+    /// <summary>Whether the hub makes the record's heal choice on this tick: as <see cref="CoreLover.Chooses"/> answers.</summary>
+    private bool LoverChooses(CoreLover lover)
+    {
+        if (ReferenceEquals(lover, m_rest_lover) && m_rest_changes == CoreLover.RestChanges && m_ai is { } tree
+            && ReferenceEquals(tree, m_rest_tree) && ReferenceEquals(tree.Source, m_rest_source))
+            return false;
+        int changes = CoreLover.RestChanges;
+        bool chooses = lover.Chooses(m_owner, m_ai);
+        // A false answer is a rest judged on this very tree and its source.
+        if (!chooses)
+        {
+            m_rest_lover = lover;
+            m_rest_tree = m_ai;
+            m_rest_source = lover.JudgedSource;
+            m_rest_changes = changes;
+        }
+        return chooses;
     }
 
     /// <summary>Enemies strictly within the awareness range are noticed; the first notice wakes this AI and calls for help.</summary>
