@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Game.Battle.Core;
 using Game.Battle.Client;
@@ -14,7 +15,7 @@ namespace Game.Battle.Ai;
 /// Entries are enumerated in the dictionary's slot order (a new entry reuses the most recently freed slot), which
 /// decides every "first" and every tie; peers of a fight rely on that order being the same.
 /// </remarks>
-public class CoreHater : ICoreHate
+public class CoreHater : HateFading, ICoreHate
 {
     private const float ShortRouteRange = 5f;
 
@@ -25,10 +26,10 @@ public class CoreHater : ICoreHate
     public readonly List<CoreSprite> m_remove_list = new();
 
     /// <summary>
-    /// The entries' sequences that still have gains to fade. Each sequence fades on its own, so fading only these, in
-    /// any order, leaves every total as fading all entries does.
+    /// The entries' sequences that still have gains to fade, with the fading clock: the list's own base part. Each
+    /// sequence fades on its own, so fading only these, in any order, leaves every total as fading all entries does.
     /// </summary>
-    private readonly HateFading m_fading = new();
+    private HateFading m_fading => this;
 
     /// <summary>Grows with every entry added or removed.</summary>
     private int m_entry_changes;
@@ -251,6 +252,14 @@ public class CoreHater : ICoreHate
         // Before the first gain is due, steps of the same length only count.
         bool same = _time == clock.Length;
         if (same && step < clock.NextDue) return;
+        Fade(_time, step, same);
+    }
+
+    /// <summary>The fading step <paramref name="step"/> that may fade a gain: out of line, as most steps only count.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void Fade(float _time, int step, bool same)
+    {
+        HateFading clock = m_fading;
         float before = clock.Length;
         if (!same) clock.SetLength(_time);
         int due = int.MaxValue;

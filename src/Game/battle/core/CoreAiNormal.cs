@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Engine;
 using Game.Battle.Ai;
 using Game.Battle.Client;
@@ -129,8 +130,16 @@ public class CoreAiNormal : CoreAiBase
             if (!(now - mLastUpdateTime > mInterval)) return;
             if (!AiAwake()) return;
         }
-        if (TreeAlive()) m_ai.Tick();
-        mLastUpdateTime = now;
+        TickTree(now);
+    }
+
+    /// <summary>The tree's tick, one in a dozen or more of the AI's ticks: out of line, so the walk of the quiet ones that
+    /// only count and check stays small.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void TickTree(float _now)
+    {
+        if (TreeAlive()) m_ai!.Tick();
+        mLastUpdateTime = _now;
     }
 
     /// <summary>
