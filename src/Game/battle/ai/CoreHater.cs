@@ -137,7 +137,7 @@ public class CoreHater : HateFading, ICoreHate
     public CoreSprite? GetTarget()
     {
         if (m_self is null) return null;
-        if (m_self.GetRawInfo().m_type == SpriteType.SELF && AiClock.LivingPlayerTarget(m_self) is { } chosen) return chosen;
+        if (SelfIsPlayer() && AiClock.LivingPlayerTarget(m_self) is { } chosen) return chosen;
         if (m_hate_dic.Count == 0) return null;
         if (ChoiceStands()) return m_choice;
         m_choice_asked.Clear();
@@ -151,6 +151,23 @@ public class CoreHater : HateFading, ICoreHate
         m_choice_kept = true;
         return choice;
     }
+
+    /// <summary>Whether the owner is the player's own hero, kept with the record it was read from and
+    /// <see cref="UnitChanges.Kinds"/> then: the record is not read on every tick while they stand.</summary>
+    private bool SelfIsPlayer()
+    {
+        R3HeroInfo info = m_self!.GetRawInfo();
+        int kinds = UnitChanges.Kinds;
+        if (ReferenceEquals(info, m_kind_info) && kinds == m_kind_changes) return m_kind_player;
+        m_kind_player = info.m_type == SpriteType.SELF;
+        m_kind_info = info;
+        m_kind_changes = kinds;
+        return m_kind_player;
+    }
+
+    private R3HeroInfo? m_kind_info;
+    private int m_kind_changes;
+    private bool m_kind_player;
 
     private bool ChoiceStands()
     {

@@ -96,7 +96,7 @@ public class CoreAiNormal : CoreAiBase
     /// <summary>One tick with whose AIs this client runs as read by the caller: the hub reads it once for its whole walk.</summary>
     internal void Update(float _dtime, List<IAction>? _list, bool _bt_update, AiRunsHere _runs)
     {
-        if (!_runs.For(m_owner)) return;
+        if (!RunsHere(_runs)) return;
         if (m_ai is null) return;
 
         // The record's inputs are the same from tick to tick: each is stored only when it changed, which leaves the record
@@ -141,6 +141,30 @@ public class CoreAiNormal : CoreAiBase
         if (TreeAlive()) m_ai!.Tick();
         mLastUpdateTime = _now;
     }
+
+    /// <summary>
+    /// Whether this client runs the AI, as <paramref name="_runs"/> answers for the owner; the answer reads only the
+    /// owner's record's kind and robot flag, so it is kept with the record and <see cref="UnitChanges.Kinds"/> it was read
+    /// at, and the record, far from what the tick reads of the unit, is not read again while they and the flags stand.
+    /// </summary>
+    private bool RunsHere(AiRunsHere _runs)
+    {
+        if (_runs.Everyone) return true;
+        Runner.R3HeroInfo info = m_owner.GetRawInfo();
+        int kinds = UnitChanges.Kinds;
+        if (ReferenceEquals(info, m_runs_info) && kinds == m_runs_kinds && _runs.Same(m_runs_flags)) return m_runs_answer;
+        bool answer = _runs.For(m_owner);
+        m_runs_info = info;
+        m_runs_kinds = kinds;
+        m_runs_flags = _runs;
+        m_runs_answer = answer;
+        return answer;
+    }
+
+    private Runner.R3HeroInfo? m_runs_info;
+    private int m_runs_kinds;
+    private AiRunsHere m_runs_flags;
+    private bool m_runs_answer;
 
     /// <summary>
     /// The record's chooser seen resting on this AI's tree and the tree's source, and <see cref="CoreLover.RestChanges"/>
