@@ -295,6 +295,14 @@ public class CoreAiNormal : CoreAiBase
         if (_kept && m_quiet_watch == m_watch_made && range == m_quiet_range && jumps == m_quiet_jumps
             && ReferenceEquals(m_owner, m_quiet_owner) && MoveOdometer.Within(_moved, m_quiet_moved, m_quiet_lead))
             return false;
+        return WalkWatched(_record, _enemies, _moved, _held, range, jumps);
+    }
+
+    /// <summary>The walk of <see cref="NoticeWatched"/> over the watched places, when the bound did not skip it: out of
+    /// line, as most ticks of most AIs are skipped.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private bool WalkWatched(CoreAiBaseMember _record, ReadOnlySpan<CoreSprite> _enemies, long _moved, CoreSprite?[] _held, float range, int jumps)
+    {
         long lead = long.MaxValue;
         // A lead grows with the distance, so the least lead of the places out of range is the nearest one's, unless one
         // is too far or not finite to have any.
