@@ -70,7 +70,7 @@ public partial class ClientSprite
     private void BornCountdown(float _dtime)
     {
         m_born_tick -= _dtime;
-        if (m_born_tick > 0f) return;
+        if (!(m_born_tick <= 0f)) return;
         m_born_tick = -1f;
         if (m_born_ani is not null) PlayAni(m_born_ani, false, true, false, true, null, 5f);
     }
@@ -114,7 +114,7 @@ public partial class ClientSprite
     private void SoundCountdown(float _dtime)
     {
         m_sound_tick -= _dtime;
-        if (m_sound_tick > 0f) return;
+        if (!(m_sound_tick <= 0f)) return;
         m_sound_tick = -1f;
         if (isMove) PlayMoveSe();
     }
