@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Game.Battle.Client;
 using Game.Battle.Core;
 using Game.StaticData;
@@ -34,18 +35,23 @@ public static class AiKeys
     }
 
     /// <summary>The factor a rival's hate must exceed the current enemy's by before the enemy changes.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static float HateGuideOffset()
     {
         JsonDic<JDconfig>? table = StaticDatar.G.m_config_dic;
         if (table is null) return 0f;
         // A table answers a key with the same record for as long as it lives: its row 1 is found once per table.
         ConfigRow? kept = s_config;
-        if (kept is null || !ReferenceEquals(kept.Table, table))
-        {
-            kept = new ConfigRow(table, table.TryGet(1));
-            s_config = kept;
-        }
+        if (kept is null || !ReferenceEquals(kept.Table, table)) kept = FindConfig(table);
         return kept.Row?.hate_guide_offset ?? 0f;
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static ConfigRow FindConfig(JsonDic<JDconfig> _table)
+    {
+        var kept = new ConfigRow(_table, _table.TryGet(1));
+        s_config = kept;
+        return kept;
     }
 
     private sealed record ConfigRow(JsonDic<JDconfig> Table, JDconfig? Row);

@@ -169,6 +169,9 @@ public class CoreHater : HateFading, ICoreHate
     private int m_kind_changes;
     private bool m_kind_player;
 
+    /// <remarks>Asked on every tick of every AI and mostly standing on its counts alone: those are read in line, and the
+    /// asked units are looked at out of line.</remarks>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private bool ChoiceStands()
     {
         if (!m_choice_kept || m_choice_entries != m_entry_changes || m_choice_hates != m_fading.Changes
@@ -177,7 +180,13 @@ public class CoreHater : HateFading, ICoreHate
             return false;
         if (m_choice_offset_read && !(AiKeys.HateGuideOffset() == m_choice_offset)) return false;
         int statesNow = UnitChanges.States;
-        if (statesNow == m_choice_states) return true;
+        return statesNow == m_choice_states || AskedStand(statesNow);
+    }
+
+    /// <summary>Whether each unit the choice asked about answers as it did, now that some unit's states changed.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private bool AskedStand(int statesNow)
+    {
         foreach (ref Asked asked in CollectionsMarshal.AsSpan(m_choice_asked))
         {
             CoreSprite unit = asked.Unit;
