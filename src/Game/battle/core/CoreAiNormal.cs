@@ -196,6 +196,9 @@ public class CoreAiNormal : CoreAiBase
     }
 
     /// <summary>Enemies strictly within the awareness range are noticed; the first notice wakes this AI and calls for help.</summary>
+    /// <remarks>Every AI notices on every tick and most find their bound standing: that way is in line, and the walks,
+    /// the watch and a row forgotten are out of line.</remarks>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void Notice(CoreAiBaseMember _record)
     {
         if (m_core_engine is null || _record.Hater is null) return;
@@ -212,6 +215,13 @@ public class CoreAiNormal : CoreAiBase
             if (NoticeWatched(_record, enemies, kept, unchecked(envelope + m_owner.Moved), held)) m_watch_count = -1;
             return;
         }
+        NoticeAll(_record, units);
+    }
+
+    /// <summary>Noticing outside the hub's walk: every unit of the other side, in list order.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void NoticeAll(CoreAiBaseMember _record, List<CoreSprite> units)
+    {
         for (int i = 0; i < units.Count; i++)
         {
             CoreSprite s = units[i];
@@ -233,23 +243,30 @@ public class CoreAiNormal : CoreAiBase
     /// enemy is seen on the list or the places are taken again.</summary>
     private int m_held_length;
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private CoreSprite?[] HeldAt(ICoreHate _hater, int _enemies)
     {
-        if (!ReferenceEquals(_hater, m_held_of) || _hater.Departures != m_held_departures)
-        {
-            Array.Clear(m_held);
-            m_watch_count = -1;
-            // Places seen on the list may be watched again: no bound taken without them stands.
-            m_quiet_watch = -1;
-            m_held_of = _hater;
-            m_held_departures = _hater.Departures;
-        }
-        if (m_held_length < _enemies)
-        {
-            Array.Resize(ref m_held, _enemies);
-            m_held_length = _enemies;
-        }
+        if (!ReferenceEquals(_hater, m_held_of) || _hater.Departures != m_held_departures) ForgetHeld(_hater);
+        if (m_held_length < _enemies) GrowHeld(_enemies);
         return m_held;
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void ForgetHeld(ICoreHate _hater)
+    {
+        Array.Clear(m_held);
+        m_watch_count = -1;
+        // Places seen on the list may be watched again: no bound taken without them stands.
+        m_quiet_watch = -1;
+        m_held_of = _hater;
+        m_held_departures = _hater.Departures;
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void GrowHeld(int _enemies)
+    {
+        Array.Resize(ref m_held, _enemies);
+        m_held_length = _enemies;
     }
 
     /// <summary>
@@ -267,6 +284,7 @@ public class CoreAiNormal : CoreAiBase
     private int m_watch_takes;
     private int m_watch_made;
 
+    [MethodImpl(MethodImplOptions.NoInlining)]
     private void Watch(UnitSides _sides, ReadOnlySpan<CoreSprite> _enemies, CoreSprite?[] _held, bool _fewer)
     {
         bool bounded = _fewer && m_quiet_watch == m_watch_made;
@@ -288,6 +306,7 @@ public class CoreAiNormal : CoreAiBase
     /// <summary>Noticing the watched places, in order, unless each was out of range or on the list when last looked at
     /// and those out of range still are (<see cref="m_quiet_lead"/>); true when one in range was on the list after
     /// noticing it, found there or just put there.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private bool NoticeWatched(CoreAiBaseMember _record, ReadOnlySpan<CoreSprite> _enemies, bool _kept, long _moved, CoreSprite?[] _held)
     {
         float range = _record.IOE;
