@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Game.Battle.Client;
 using Game.Battle.Core;
 using Game.StaticData;
@@ -34,21 +35,36 @@ public static class AiKeys
     }
 
     /// <summary>The factor a rival's hate must exceed the current enemy's by before the enemy changes.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static float HateGuideOffset()
     {
-        JsonDic<JDconfig>? table = StaticDatar.G.m_config_dic;
-        if (table is null) return 0f;
-        // A table answers a key with the same record for as long as it lives: its row 1 is found once per table.
+        // A store's table stays the same object until its texts are filled again, and a table answers a key with the
+        // same record for as long as it lives: the row is kept with the store and its fill count, and found again,
+        // table and all, only when either changed (the count read first, so a fill meanwhile finds it again next time).
+        StaticDatar store = StaticDatar.G;
+        int fills = store.Fills;
         ConfigRow? kept = s_config;
-        if (kept is null || !ReferenceEquals(kept.Table, table))
+        if (kept is null || !ReferenceEquals(kept.Store, store) || kept.Fills != fills)
         {
-            kept = new ConfigRow(table, table.TryGet(1));
-            s_config = kept;
+            kept = FindConfig(store, fills);
+            if (kept is null) return 0f;
         }
         return kept.Row?.hate_guide_offset ?? 0f;
     }
 
-    private sealed record ConfigRow(JsonDic<JDconfig> Table, JDconfig? Row);
+    /// <summary>Row 1 of the store's config table, kept; null, and nothing kept, when the table is missing (the editor
+    /// may find it on the next ask).</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static ConfigRow? FindConfig(StaticDatar _store, int _fills)
+    {
+        JsonDic<JDconfig>? table = _store.m_config_dic;
+        if (table is null) return null;
+        var kept = new ConfigRow(_store, _fills, table.TryGet(1));
+        s_config = kept;
+        return kept;
+    }
+
+    private sealed record ConfigRow(StaticDatar Store, int Fills, JDconfig? Row);
 
     private static volatile ConfigRow? s_config;
 }

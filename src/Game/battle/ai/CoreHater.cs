@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Game.Battle.Core;
 using Game.Battle.Client;
@@ -14,7 +15,7 @@ namespace Game.Battle.Ai;
 /// Entries are enumerated in the dictionary's slot order (a new entry reuses the most recently freed slot), which
 /// decides every "first" and every tie; peers of a fight rely on that order being the same.
 /// </remarks>
-public class CoreHater : ICoreHate
+public class CoreHater : HateFading, ICoreHate
 {
     private const float ShortRouteRange = 5f;
 
@@ -25,10 +26,10 @@ public class CoreHater : ICoreHate
     public readonly List<CoreSprite> m_remove_list = new();
 
     /// <summary>
-    /// The entries' sequences that still have gains to fade. Each sequence fades on its own, so fading only these, in
-    /// any order, leaves every total as fading all entries does.
+    /// The entries' sequences that still have gains to fade, with the fading clock: the list's own base part. Each
+    /// sequence fades on its own, so fading only these, in any order, leaves every total as fading all entries does.
     /// </summary>
-    private readonly HateFading m_fading = new();
+    private HateFading m_fading => this;
 
     /// <summary>Grows with every entry added or removed.</summary>
     private int m_entry_changes;
@@ -136,7 +137,7 @@ public class CoreHater : ICoreHate
     public CoreSprite? GetTarget()
     {
         if (m_self is null) return null;
-        if (m_self.GetRawInfo().m_type == SpriteType.SELF && AiClock.LivingPlayerTarget(m_self) is { } chosen) return chosen;
+        if (SelfIsPlayer() && AiClock.LivingPlayerTarget(m_self) is { } chosen) return chosen;
         if (m_hate_dic.Count == 0) return null;
         if (ChoiceStands()) return m_choice;
         m_choice_asked.Clear();
@@ -151,6 +152,26 @@ public class CoreHater : ICoreHate
         return choice;
     }
 
+    /// <summary>Whether the owner is the player's own hero, kept with the record it was read from and
+    /// <see cref="UnitChanges.Kinds"/> then: the record is not read on every tick while they stand.</summary>
+    private bool SelfIsPlayer()
+    {
+        R3HeroInfo info = m_self!.GetRawInfo();
+        int kinds = UnitChanges.Kinds;
+        if (ReferenceEquals(info, m_kind_info) && kinds == m_kind_changes) return m_kind_player;
+        m_kind_player = info.m_type == SpriteType.SELF;
+        m_kind_info = info;
+        m_kind_changes = kinds;
+        return m_kind_player;
+    }
+
+    private R3HeroInfo? m_kind_info;
+    private int m_kind_changes;
+    private bool m_kind_player;
+
+    /// <remarks>Asked on every tick of every AI and mostly standing on its counts alone: those are read in line, and the
+    /// asked units are looked at out of line.</remarks>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private bool ChoiceStands()
     {
         if (!m_choice_kept || m_choice_entries != m_entry_changes || m_choice_hates != m_fading.Changes
@@ -159,7 +180,13 @@ public class CoreHater : ICoreHate
             return false;
         if (m_choice_offset_read && !(AiKeys.HateGuideOffset() == m_choice_offset)) return false;
         int statesNow = UnitChanges.States;
-        if (statesNow == m_choice_states) return true;
+        return statesNow == m_choice_states || AskedStand(statesNow);
+    }
+
+    /// <summary>Whether each unit the choice asked about answers as it did, now that some unit's states changed.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private bool AskedStand(int statesNow)
+    {
         foreach (ref Asked asked in CollectionsMarshal.AsSpan(m_choice_asked))
         {
             CoreSprite unit = asked.Unit;
@@ -251,6 +278,14 @@ public class CoreHater : ICoreHate
         // Before the first gain is due, steps of the same length only count.
         bool same = _time == clock.Length;
         if (same && step < clock.NextDue) return;
+        Fade(_time, step, same);
+    }
+
+    /// <summary>The fading step <paramref name="step"/> that may fade a gain: out of line, as most steps only count.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void Fade(float _time, int step, bool same)
+    {
+        HateFading clock = m_fading;
         float before = clock.Length;
         if (!same) clock.SetLength(_time);
         int due = int.MaxValue;

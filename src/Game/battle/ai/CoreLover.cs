@@ -77,6 +77,7 @@ public partial class CoreLover
         m_judged_source = _tree!.Source;
         m_resting = true;
         m_rests++;
+        Interlocked.Increment(ref s_rest_changes);
         m_rested_choice_made = false;
         _owner.m_lover_resting = this;
     }
@@ -96,12 +97,26 @@ public partial class CoreLover
     private BtTree? m_judged_tree;
     private BtSource? m_judged_source;
 
+    /// <summary>The source the resting chooser was judged on.</summary>
+    internal BtSource? JudgedSource => m_judged_source;
+
+    /// <summary>
+    /// Grows whenever any chooser, in any fight of the process, is put to rest or woken: the only writes of a chooser's
+    /// rest and of the tree and source it was judged on. While it stays the same, a chooser seen resting on a tree and
+    /// its source still rests on them, and <see cref="Chooses"/> on them answers false again. Counted atomically, as
+    /// fights of other threads count here too; they only make such a rest be asked again.
+    /// </summary>
+    internal static int RestChanges => Volatile.Read(ref s_rest_changes);
+
+    private static int s_rest_changes;
+
     /// <summary>The hub asks for the choice on every tick again, said in a log line: <paramref name="_asked"/> names what
     /// asked for it.</summary>
     public void Wake(string _asked)
     {
         if (!m_resting) return;
         m_resting = false;
+        Interlocked.Increment(ref s_rest_changes);
         Log.Warn($"[CoreLover] unit {m_self?.GetID()}: heal choice asked ({_asked}) of an AI that did not read it; chosen from now on, from the order last left");
     }
 

@@ -229,6 +229,9 @@ public partial class ClientEngine : IClientMgr
                 {
                     a.BoundInfo(this);
                     a.DoLogic();
+                    // One finished by its start whose frames are the base's, which do nothing, would only be added,
+                    // given its one frame and taken out again: most actions are such.
+                    if (a.IsFinish() && !ActionFrames.Plays(a)) continue;
                     m_action_list.Add(a);
                 }
                 catch (Exception e)

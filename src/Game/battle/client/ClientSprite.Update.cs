@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Engine;
 using Game.Battle.Core;
 using Game.Fight.Hud;
@@ -15,21 +16,16 @@ public partial class ClientSprite
     public const float MoveTurnSpeed = 720f;
 
     /// <summary>The per-frame step: follow the core on the ground, run/idle, dust and steps, turns and the timers.</summary>
+    /// <remarks>Every unit takes it on every frame, and most frames of a unit only follow and count: the steps that do
+    /// more (a born clip, a flight, a turn, a footstep, a base, the dust) are out of line, so the common ones stay
+    /// small.</remarks>
     public void Update(float _dtime)
     {
         FollowPet();
         ReleaseCountdown(_dtime);
         if (!m_taopaoing)
         {
-            if (m_born_tick > 0f)
-            {
-                m_born_tick -= _dtime;
-                if (m_born_tick <= 0f)
-                {
-                    m_born_tick = -1f;
-                    if (m_born_ani is not null) PlayAni(m_born_ani, false, true, false, true, null, 5f);
-                }
-            }
+            if (m_born_tick > 0f) BornCountdown(_dtime);
             // The model first: a fallen unit whose model went back to the bank has nothing to follow, and its core
             // need not be reached at all (both are plain reads).
             if (LiveModel() is { } t && GetCoreHp() > 0)
@@ -43,13 +39,7 @@ public partial class ClientSprite
                 {
                     if (!m_move_ani_lock && m_last_ani != m_move_ani) PlayAni(m_move_ani, true, false, false, false, null, -1f);
                     m_smoke_tick -= Time.Delta;
-                    if (m_smoke_tick <= 0f && IsSelf())
-                    {
-                        m_smoke_tick = mc_smoke_time;
-                        Vector3 back = -t.Forward;
-                        Quaternion rot = back.LengthSquared() > 1e-8f ? Quat.LookRotation(back) : Quaternion.Identity;
-                        FxMgr.GetSingle().FireOneShot(StepDust, core, rot, -1, 5f, -1, -1, -1);
-                    }
+                    if (m_smoke_tick <= 0f && IsSelf()) StepSmoke(t, core);
                 }
                 else if (m_status_ani_list.Count > 0)
                 {
@@ -61,43 +51,79 @@ public partial class ClientSprite
                 }
             }
         }
-        else if (LiveModel() is { } t)
-        {
-            t.Position += m_move_vec * m_taopao_speed * Time.Delta;
-            if (m_move_vec.LengthSquared() > 1e-8f) t.Rotation = Quat.LookRotation(m_move_vec);
-        }
+        else Flee();
 
-        if (m_rotate_tick > 0f)
-        {
-            m_rotate_tick -= _dtime;
-            if (m_rotate_tick <= 0f)
-            {
-                m_rotate_tick = -1f;
-                if (LiveModel() is { } t) t.Rotation = m_target_rot;
-            }
-            else if (LiveModel() is { } t)
-            {
-                float k = m_rotate_time > 0f ? Math.Clamp(1f - m_rotate_tick / m_rotate_time, 0f, 1f) : 1f;
-                t.Rotation = Quat.Nlerp(m_begin_rot, m_target_rot, k);
-            }
-        }
+        if (m_rotate_tick > 0f) TurnStep(_dtime);
 
         AnimationCountdowns(_dtime);
-        HurtFlash(_dtime);
+        // Its own first test, made here: most frames have no flash running.
+        if (!(m_hurt_tick <= 0f)) HurtFlash(_dtime);
 
-        if (m_sound_tick > 0f)
-        {
-            m_sound_tick -= _dtime;
-            if (m_sound_tick <= 0f)
-            {
-                m_sound_tick = -1f;
-                if (isMove) PlayMoveSe();
-            }
-        }
+        if (m_sound_tick > 0f) SoundCountdown(_dtime);
 
-        if (m_sprite_dizuo && m_go) m_sprite_dizuo!.Transform.Position = m_go!.Transform.Position + new Vector3(0f, 0.03f, 0f);
+        if (m_sprite_dizuo is not null) FollowBase();
         // The area display follows the model while the skill editor's drawable is registered.
         if (IsAreaShown) DrawDebug();
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void BornCountdown(float _dtime)
+    {
+        m_born_tick -= _dtime;
+        if (!(m_born_tick <= 0f)) return;
+        m_born_tick = -1f;
+        if (m_born_ani is not null) PlayAni(m_born_ani, false, true, false, true, null, 5f);
+    }
+
+    /// <summary>The own hero's step dust, behind it where it stands.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void StepSmoke(Transform t, Vector3 core)
+    {
+        m_smoke_tick = mc_smoke_time;
+        Vector3 back = -t.Forward;
+        Quaternion rot = back.LengthSquared() > 1e-8f ? Quat.LookRotation(back) : Quaternion.Identity;
+        FxMgr.GetSingle().FireOneShot(StepDust, core, rot, -1, 5f, -1, -1, -1);
+    }
+
+    /// <summary>A fleeing unit runs its own way, out of its core's hands.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void Flee()
+    {
+        if (LiveModel() is not { } t) return;
+        t.Position += m_move_vec * m_taopao_speed * Time.Delta;
+        if (m_move_vec.LengthSquared() > 1e-8f) t.Rotation = Quat.LookRotation(m_move_vec);
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void TurnStep(float _dtime)
+    {
+        m_rotate_tick -= _dtime;
+        if (m_rotate_tick <= 0f)
+        {
+            m_rotate_tick = -1f;
+            if (LiveModel() is { } t) t.Rotation = m_target_rot;
+        }
+        else if (LiveModel() is { } t)
+        {
+            float k = m_rotate_time > 0f ? Math.Clamp(1f - m_rotate_tick / m_rotate_time, 0f, 1f) : 1f;
+            t.Rotation = Quat.Nlerp(m_begin_rot, m_target_rot, k);
+        }
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void SoundCountdown(float _dtime)
+    {
+        m_sound_tick -= _dtime;
+        if (!(m_sound_tick <= 0f)) return;
+        m_sound_tick = -1f;
+        if (isMove) PlayMoveSe();
+    }
+
+    /// <summary>The base under the unit follows its model, while both live.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void FollowBase()
+    {
+        if (m_sprite_dizuo && m_go) m_sprite_dizuo!.Transform.Position = m_go!.Transform.Position + new Vector3(0f, 0.03f, 0f);
     }
 
     /// <summary>The model's transform while the model lives: what <c>m_go ? m_go.Transform : null</c> answers.</summary>

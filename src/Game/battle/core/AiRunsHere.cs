@@ -27,4 +27,10 @@ internal readonly struct AiRunsHere
         FightState.NeedSocket() ? new AiRunsHere(true, FightState.IsAutoFight, FightState.isMaster) : default;
 
     public bool For(CoreSprite _unit) => !m_online || AIHelper.ActsFor(_unit, m_auto, m_master);
+
+    /// <summary>Offline every unit's AI runs here, whatever its record says.</summary>
+    public bool Everyone => !m_online;
+
+    /// <summary>Whether <paramref name="_other"/> reads the same flags, so answers the same for the same unit kind.</summary>
+    public bool Same(AiRunsHere _other) => m_online == _other.m_online && m_auto == _other.m_auto && m_master == _other.m_master;
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Engine;
 using Game.Battle.Ai;
 using Game.Battle.Client;
@@ -95,7 +96,7 @@ public class CoreAiNormal : CoreAiBase
     /// <summary>One tick with whose AIs this client runs as read by the caller: the hub reads it once for its whole walk.</summary>
     internal void Update(float _dtime, List<IAction>? _list, bool _bt_update, AiRunsHere _runs)
     {
-        if (!_runs.For(m_owner)) return;
+        if (!RunsHere(_runs)) return;
         if (m_ai is null) return;
 
         // The record's inputs are the same from tick to tick: each is stored only when it changed, which leaves the record
@@ -115,7 +116,7 @@ public class CoreAiNormal : CoreAiBase
 
         CoreSprite? target = record.Hater?.GetTarget();
         // A resting chooser's choice is never read: it is neither made nor stored.
-        bool chooses = record.Lover is not { } lover || lover.Chooses(m_owner, m_ai);
+        bool chooses = record.Lover is not { } lover || LoverChooses(lover);
         CoreSprite? loveTarget = chooses ? record.Lover?.GetTarget() : null;
         if (!ReferenceEquals(record.Target, target)) record.Target = target;
         if (chooses && !ReferenceEquals(record.LoveTarget, loveTarget)) record.LoveTarget = loveTarget;
@@ -129,11 +130,75 @@ public class CoreAiNormal : CoreAiBase
             if (!(now - mLastUpdateTime > mInterval)) return;
             if (!AiAwake()) return;
         }
-        if (TreeAlive()) m_ai.Tick();
-        mLastUpdateTime = now;
+        TickTree(now);
+    }
+
+    /// <summary>The tree's tick, one in a dozen or more of the AI's ticks: out of line, so the walk of the quiet ones that
+    /// only count and check stays small.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void TickTree(float _now)
+    {
+        if (TreeAlive()) m_ai!.Tick();
+        mLastUpdateTime = _now;
+    }
+
+    /// <summary>
+    /// Whether this client runs the AI, as <paramref name="_runs"/> answers for the owner; the answer reads only the
+    /// owner's record's kind and robot flag, so it is kept with the record and <see cref="UnitChanges.Kinds"/> it was read
+    /// at, and the record, far from what the tick reads of the unit, is not read again while they and the flags stand.
+    /// </summary>
+    private bool RunsHere(AiRunsHere _runs)
+    {
+        if (_runs.Everyone) return true;
+        Runner.R3HeroInfo info = m_owner.GetRawInfo();
+        int kinds = UnitChanges.Kinds;
+        if (ReferenceEquals(info, m_runs_info) && kinds == m_runs_kinds && _runs.Same(m_runs_flags)) return m_runs_answer;
+        bool answer = _runs.For(m_owner);
+        m_runs_info = info;
+        m_runs_kinds = kinds;
+        m_runs_flags = _runs;
+        m_runs_answer = answer;
+        return answer;
+    }
+
+    private Runner.R3HeroInfo? m_runs_info;
+    private int m_runs_kinds;
+    private AiRunsHere m_runs_flags;
+    private bool m_runs_answer;
+
+    /// <summary>
+    /// The record's chooser seen resting on this AI's tree and the tree's source, and <see cref="CoreLover.RestChanges"/>
+    /// read before it was asked: while all stand, asking it again answers false with nothing changed but the tree's
+    /// source asked for, so the chooser, a resting one's only reader on most ticks, is not read at all.
+    /// </summary>
+    private CoreLover? m_rest_lover;
+    private BtTree? m_rest_tree;
+    private BtSource? m_rest_source;
+    private int m_rest_changes;
+
+    /// <summary>Whether the hub makes the record's heal choice on this tick: as <see cref="CoreLover.Chooses"/> answers.</summary>
+    private bool LoverChooses(CoreLover lover)
+    {
+        if (ReferenceEquals(lover, m_rest_lover) && m_rest_changes == CoreLover.RestChanges && m_ai is { } tree
+            && ReferenceEquals(tree, m_rest_tree) && ReferenceEquals(tree.Source, m_rest_source))
+            return false;
+        int changes = CoreLover.RestChanges;
+        bool chooses = lover.Chooses(m_owner, m_ai);
+        // A false answer is a rest judged on this very tree and its source.
+        if (!chooses)
+        {
+            m_rest_lover = lover;
+            m_rest_tree = m_ai;
+            m_rest_source = lover.JudgedSource;
+            m_rest_changes = changes;
+        }
+        return chooses;
     }
 
     /// <summary>Enemies strictly within the awareness range are noticed; the first notice wakes this AI and calls for help.</summary>
+    /// <remarks>Every AI notices on every tick and most find their bound standing: that way is in line, and the walks,
+    /// the watch and a row forgotten are out of line.</remarks>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void Notice(CoreAiBaseMember _record)
     {
         if (m_core_engine is null || _record.Hater is null) return;
@@ -150,6 +215,13 @@ public class CoreAiNormal : CoreAiBase
             if (NoticeWatched(_record, enemies, kept, unchecked(envelope + m_owner.Moved), held)) m_watch_count = -1;
             return;
         }
+        NoticeAll(_record, units);
+    }
+
+    /// <summary>Noticing outside the hub's walk: every unit of the other side, in list order.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void NoticeAll(CoreAiBaseMember _record, List<CoreSprite> units)
+    {
         for (int i = 0; i < units.Count; i++)
         {
             CoreSprite s = units[i];
@@ -171,23 +243,30 @@ public class CoreAiNormal : CoreAiBase
     /// enemy is seen on the list or the places are taken again.</summary>
     private int m_held_length;
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private CoreSprite?[] HeldAt(ICoreHate _hater, int _enemies)
     {
-        if (!ReferenceEquals(_hater, m_held_of) || _hater.Departures != m_held_departures)
-        {
-            Array.Clear(m_held);
-            m_watch_count = -1;
-            // Places seen on the list may be watched again: no bound taken without them stands.
-            m_quiet_watch = -1;
-            m_held_of = _hater;
-            m_held_departures = _hater.Departures;
-        }
-        if (m_held_length < _enemies)
-        {
-            Array.Resize(ref m_held, _enemies);
-            m_held_length = _enemies;
-        }
+        if (!ReferenceEquals(_hater, m_held_of) || _hater.Departures != m_held_departures) ForgetHeld(_hater);
+        if (m_held_length < _enemies) GrowHeld(_enemies);
         return m_held;
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void ForgetHeld(ICoreHate _hater)
+    {
+        Array.Clear(m_held);
+        m_watch_count = -1;
+        // Places seen on the list may be watched again: no bound taken without them stands.
+        m_quiet_watch = -1;
+        m_held_of = _hater;
+        m_held_departures = _hater.Departures;
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void GrowHeld(int _enemies)
+    {
+        Array.Resize(ref m_held, _enemies);
+        m_held_length = _enemies;
     }
 
     /// <summary>
@@ -205,6 +284,7 @@ public class CoreAiNormal : CoreAiBase
     private int m_watch_takes;
     private int m_watch_made;
 
+    [MethodImpl(MethodImplOptions.NoInlining)]
     private void Watch(UnitSides _sides, ReadOnlySpan<CoreSprite> _enemies, CoreSprite?[] _held, bool _fewer)
     {
         bool bounded = _fewer && m_quiet_watch == m_watch_made;
@@ -226,6 +306,7 @@ public class CoreAiNormal : CoreAiBase
     /// <summary>Noticing the watched places, in order, unless each was out of range or on the list when last looked at
     /// and those out of range still are (<see cref="m_quiet_lead"/>); true when one in range was on the list after
     /// noticing it, found there or just put there.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private bool NoticeWatched(CoreAiBaseMember _record, ReadOnlySpan<CoreSprite> _enemies, bool _kept, long _moved, CoreSprite?[] _held)
     {
         float range = _record.IOE;
@@ -233,6 +314,14 @@ public class CoreAiNormal : CoreAiBase
         if (_kept && m_quiet_watch == m_watch_made && range == m_quiet_range && jumps == m_quiet_jumps
             && ReferenceEquals(m_owner, m_quiet_owner) && MoveOdometer.Within(_moved, m_quiet_moved, m_quiet_lead))
             return false;
+        return WalkWatched(_record, _enemies, _moved, _held, range, jumps);
+    }
+
+    /// <summary>The walk of <see cref="NoticeWatched"/> over the watched places, when the bound did not skip it: out of
+    /// line, as most ticks of most AIs are skipped.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private bool WalkWatched(CoreAiBaseMember _record, ReadOnlySpan<CoreSprite> _enemies, long _moved, CoreSprite?[] _held, float range, int jumps)
+    {
         long lead = long.MaxValue;
         // A lead grows with the distance, so the least lead of the places out of range is the nearest one's, unless one
         // is too far or not finite to have any.

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.CompilerServices;
 using System.Text;
 using Engine;
 using Game.Battle.Client;
@@ -183,7 +184,16 @@ public class CoreBufferMgr
 
     /// <summary>Advances every buffer and drops the finished ones, one remove action each: a buffer dispelled before
     /// this update is already waiting in the remove list and also reports finished here.</summary>
+    /// <remarks>Every unit's tick asks, and most units hold no buffer: that answer is in line, the walk out of line.</remarks>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public void Update(float _dtime, List<IAction> _list)
+    {
+        if (m_buffer_list.Count == 0 && m_remove_list.Count == 0) return;
+        Advance(_dtime, _list);
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void Advance(float _dtime, List<IAction> _list)
     {
         // Buffers only join the list while these run (they leave it below), so walking the first count of them sees
         // exactly the buffers a copy would, without a copy every tick; one pushed meanwhile waits for the next tick.

@@ -98,8 +98,7 @@ public partial class CoreEngine
             IDriveMsg msg = _msgs[i];
             if (msg.Sender is not null && !FightSenderCheck.AdmitActor(msg, this)) continue;
             msg.BoundCoreEngine(this);
-            List<IAction>? got = msg.DoLogic();
-            if (got is not null) m_action_list.AddRange(got);
+            msg.DoLogicInto(m_action_list);
         }
     }
 

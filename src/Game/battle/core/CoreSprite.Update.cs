@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Game.Battle.Client;
 using Game.Battle.Runner;
 using Game.Battle.Skills;
@@ -15,17 +16,9 @@ public partial class CoreSprite
     /// </summary>
     public void Update(float _dtime, List<IAction> _list)
     {
-        if (m_res_recove_tick > 0f)
-        {
-            m_res_recove_tick -= _dtime;
-            if (m_res_recove_tick <= 0f)
-            {
-                m_res_recove_tick = m_info.res_recove_time;
-                int old = m_mp;
-                UpdateMp(old + m_info.res_recove_unit);
-                if (m_mp != old) _list.Add(new RaMpChange(m_id, m_mp - old));
-            }
-        }
+        // Every unit takes this on every tick and most of its timers are idle: each runs out out of line, so the tests
+        // of the idle ones stay small.
+        if (m_res_recove_tick > 0f) RecoverStep(_dtime, _list);
         if (m_dai_tick >= 0f)
         {
             m_dai_tick -= _dtime;
@@ -36,26 +29,7 @@ public partial class CoreSprite
             m_born_tick -= _dtime;
             if (m_born_tick <= 0f) m_born_tick = -1f;
         }
-        if (m_reborn_tick >= 0f)
-        {
-            m_reborn_tick -= _dtime;
-            if (m_reborn_tick <= 0f)
-            {
-                m_reborn_tick = -1f;
-                // Online only the room master brings a unit back and tells the peers, which wait for its message.
-                if (!FightState.NeedSocket())
-                {
-                    m_reborn_num += 1;
-                    Reborn(_list, true);
-                }
-                else if (FightState.isMaster)
-                {
-                    m_reborn_num += 1;
-                    Reborn(_list, true);
-                    m_core_engine.m_context.Port.Reborn(m_id, m_reborn_num);
-                }
-            }
-        }
+        if (m_reborn_tick >= 0f) RebornStep(_dtime, _list);
         if (m_disaper_tick >= 0f)
         {
             m_disaper_tick -= _dtime;
@@ -73,12 +47,7 @@ public partial class CoreSprite
         if (m_qianyao_tick >= 0f)
         {
             m_qianyao_tick -= _dtime;
-            if (m_qianyao_tick <= 0f)
-            {
-                m_qianyao_tick = -1f;
-                m_skill_can_stop_by_damage = false;
-                RealTakeSkill(_list);
-            }
+            if (m_qianyao_tick <= 0f) QianyaoEnds(_list);
         }
         if (m_houyao_tick >= 0f)
         {
@@ -98,25 +67,9 @@ public partial class CoreSprite
         if (m_move_time >= 0f) UpdateMove(_dtime, _list);
         for (int i = 0; i < m_skill_list.Count; i++) m_skill_list[i].Update(_dtime);
         m_girl_god?.Update(_dtime);
-        if (m_control_list.Count > 0)
-        {
-            for (int i = 0; i < m_control_list.Count; i++) m_control_list[i].life -= _dtime;
-            m_control_list.RemoveAll(control => control.life <= 0f);
-        }
+        if (m_control_list.Count > 0) ControlsStep(_dtime);
         m_buffer_mgr.Update(_dtime, _list);
-        for (int i = 0; i < m_jg_list.Count; i++)
-        {
-            SkillEffectJinGu area = m_jg_list[i];
-            if (area.tick <= 0f) continue;
-            area.tick -= _dtime;
-            if (area.tick <= 0f)
-            {
-                // One confinement ends per tick; a second that ran out ends in the next.
-                area.tick = -1f;
-                m_jg_list.RemoveAt(i);
-                break;
-            }
-        }
+        if (m_jg_list.Count > 0) ConfinementsStep(_dtime);
         for (int i = 0; i < m_states.Count; i++)
         {
             SpecStateInfo state = m_states[i];
@@ -133,6 +86,70 @@ public partial class CoreSprite
         {
             AddRaidSceneBuff(_list);
             IsHandleSceneBuff = true;
+        }
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void RecoverStep(float _dtime, List<IAction> _list)
+    {
+        m_res_recove_tick -= _dtime;
+        if (!(m_res_recove_tick <= 0f)) return;
+        m_res_recove_tick = m_info.res_recove_time;
+        int old = m_mp;
+        UpdateMp(old + m_info.res_recove_unit);
+        if (m_mp != old) _list.Add(new RaMpChange(m_id, m_mp - old));
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void RebornStep(float _dtime, List<IAction> _list)
+    {
+        m_reborn_tick -= _dtime;
+        if (!(m_reborn_tick <= 0f)) return;
+        m_reborn_tick = -1f;
+        // Online only the room master brings a unit back and tells the peers, which wait for its message.
+        if (!FightState.NeedSocket())
+        {
+            m_reborn_num += 1;
+            Reborn(_list, true);
+        }
+        else if (FightState.isMaster)
+        {
+            m_reborn_num += 1;
+            Reborn(_list, true);
+            m_core_engine.m_context.Port.Reborn(m_id, m_reborn_num);
+        }
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void QianyaoEnds(List<IAction> _list)
+    {
+        m_qianyao_tick = -1f;
+        m_skill_can_stop_by_damage = false;
+        RealTakeSkill(_list);
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void ControlsStep(float _dtime)
+    {
+        for (int i = 0; i < m_control_list.Count; i++) m_control_list[i].life -= _dtime;
+        m_control_list.RemoveAll(control => control.life <= 0f);
+    }
+
+    /// <summary>One confinement ends per tick; a second that ran out ends in the next.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void ConfinementsStep(float _dtime)
+    {
+        for (int i = 0; i < m_jg_list.Count; i++)
+        {
+            SkillEffectJinGu area = m_jg_list[i];
+            if (area.tick <= 0f) continue;
+            area.tick -= _dtime;
+            if (area.tick <= 0f)
+            {
+                area.tick = -1f;
+                m_jg_list.RemoveAt(i);
+                break;
+            }
         }
     }
 

@@ -13,6 +13,7 @@ public static class UnitChanges
     private static int s_hp_left;
     private static int s_hp_right;
     private static int s_states;
+    private static int s_kinds;
 
     /// <summary>Grows whenever a unit goes between alive (1 HP or more) and down, or changes sides.</summary>
     public static int LivesAndSides => Volatile.Read(ref s_lives_and_sides);
@@ -23,6 +24,12 @@ public static class UnitChanges
 
     /// <summary>Grows whenever a unit's states change (<see cref="CoreSprite.m_state_changes"/> grows with it).</summary>
     public static int States => Volatile.Read(ref s_states);
+
+    /// <summary>Grows whenever a unit's record changes its kind or whether it is a robot, which say whose AI a client
+    /// runs.</summary>
+    public static int Kinds => Volatile.Read(ref s_kinds);
+
+    internal static void NoteKind() => Interlocked.Increment(ref s_kinds);
 
     internal static void NoteLifeOrSide() => Interlocked.Increment(ref s_lives_and_sides);
 

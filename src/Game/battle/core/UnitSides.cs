@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
 namespace Game.Battle.Core;
@@ -59,6 +60,7 @@ internal sealed class UnitSides
     public int Takes { get; private set; }
 
     /// <summary>This tick's sides of <paramref name="_units"/>, taken again when the list is not the one taken.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public UnitSides? For(List<CoreSprite> _units)
     {
         if (!m_open) return null;
@@ -80,12 +82,20 @@ internal sealed class UnitSides
         return m_moves_kept;
     }
 
+    /// <remarks>Asked by every AI on every tick and mostly answered by the counts: those are read in line, and the
+    /// places compared out of line.</remarks>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private bool Same(List<CoreSprite> _units)
     {
         if (!ReferenceEquals(_units, m_list) || _units.Count != m_count || m_sides_seen != UnitChanges.LivesAndSides) return false;
         if (m_left_moves.Lost != m_left_lost || m_right_moves.Lost != m_right_lost) return false;
         int version = UnitListCount.Of(_units);
-        if (UnitListCount.Counted && version == m_seen_version) return true;
+        return (UnitListCount.Counted && version == m_seen_version) || SamePlaces(_units, version);
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private bool SamePlaces(List<CoreSprite> _units, int version)
+    {
         ReadOnlySpan<CoreSprite> now = CollectionsMarshal.AsSpan(_units);
         CoreSprite[] taken = m_units;
         for (int i = 0; i < now.Length; i++)

@@ -86,14 +86,22 @@ public class DmAiMove : IDriveMsg
         return line.ToString();
     }
 
-    public override List<IAction>? DoLogic()
+    public override List<IAction>? DoLogic() => Apply() is { } begun ? _MakeSingleAction(begun) : null;
+
+    public override void DoLogicInto(List<IAction> into)
+    {
+        if (Apply() is { } begun) into.Add(begun);
+    }
+
+    /// <summary>Starts the unit's move; the move's start to show, or null when the unit cannot move.</summary>
+    private RaBeginMove? Apply()
     {
         CoreSprite? unit = m_core_engine?.GetSprite(m_id);
         if (unit is null || !unit.CanMove()) return null;
         m_pos_record = unit.GetPos();
         unit.SetStaticSpeedValue(m_speed);
         unit.Move(new Vector3(m_pos.X, 0f, m_pos.Z));
-        return _MakeSingleAction(new RaBeginMove(m_id, m_dir));
+        return new RaBeginMove(m_id, m_dir);
     }
 
     public override List<IAction>? Reback(float time)

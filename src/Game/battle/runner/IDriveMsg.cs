@@ -38,6 +38,15 @@ public abstract class IDriveMsg
     /// <summary>Applies the message to the bound core and returns the presentation it caused (may be none).</summary>
     public abstract List<IAction>? DoLogic();
 
+    /// <summary>Applies the message as <see cref="DoLogic"/> does and adds the presentation it caused to the end of
+    /// <paramref name="into"/>: the core's tick takes every message's presentation into its own list, and a message that
+    /// causes one action at most need make no list of its own for it.</summary>
+    public virtual void DoLogicInto(List<IAction> into)
+    {
+        List<IAction>? got = DoLogic();
+        if (got is not null) into.AddRange(got);
+    }
+
     /// <summary>Undoes the local effect of a message whose send was refused; <paramref name="time"/> is the round trip in seconds.</summary>
     public virtual List<IAction>? Reback(float time) => null;
 

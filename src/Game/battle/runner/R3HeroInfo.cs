@@ -19,7 +19,18 @@ public class R3HeroInfo
 {
     public string uid = "";
     public int id;
-    public SpriteType m_type = SpriteType.SELF;
+    /// <summary>The unit's kind; a change counts in <see cref="UnitChanges.Kinds"/>.</summary>
+    public SpriteType m_type
+    {
+        get => m_kind;
+        set
+        {
+            if (value != m_kind) UnitChanges.NoteKind();
+            m_kind = value;
+        }
+    }
+
+    private SpriteType m_kind = SpriteType.SELF;
     public SpriteTag tag = SpriteTag.NORMAL;
     public JDNClass? jd;
     public int level;
@@ -73,7 +84,18 @@ public class R3HeroInfo
     public float bomb_time = -1f;
     public bool show_ani;
     public float re_hp_offset;
-    public bool is_robot;
+    /// <summary>Whether the unit is a robot; a change counts in <see cref="UnitChanges.Kinds"/>.</summary>
+    public bool is_robot
+    {
+        get => m_robot;
+        set
+        {
+            if (value != m_robot) UnitChanges.NoteKind();
+            m_robot = value;
+        }
+    }
+
+    private bool m_robot;
     public float fight_raidus;
     public int head_frame;
     public List<R3GirlGodInfo> god_list = new();

@@ -56,4 +56,34 @@ public sealed class AiRunsHereTests : IDisposable
         f.Tick();
         Assert.Equal(1, f.TicksOf(robot));
     }
+
+    /// <summary>The hub keeps each AI's answer while the unit's kind and robot flag stand: a change to either between two
+    /// walks is answered from the next walk, both ways.</summary>
+    [Theory]
+    [InlineData("robot")]
+    [InlineData("monster")]
+    [InlineData("boss")]
+    public void A_unit_turned_into_one_the_master_runs_between_two_walks_is_run_from_the_next_walk_and_stops_when_turned_back(string into)
+    {
+        FightState.currentFightType = FightType.UNDER;
+        FightState.isMaster = true;
+        CoreSprite unit = f.Hero(1, 0f, ioe: 0.5f);
+        unit.GetRawInfo().m_type = SpriteType.TEAMMATE;
+        unit.GetRawInfo().ai_react_time = 0;
+        f.Ai(unit);
+        f.Tick();
+        Assert.Equal(0, f.TicksOf(unit));
+        switch (into)
+        {
+            case "robot": unit.GetRawInfo().is_robot = true; break;
+            case "monster": unit.GetRawInfo().m_type = SpriteType.MONSTER; break;
+            default: unit.GetRawInfo().m_type = SpriteType.BOSS; break;
+        }
+        f.Tick();
+        Assert.Equal(1, f.TicksOf(unit));
+        unit.GetRawInfo().is_robot = false;
+        unit.GetRawInfo().m_type = SpriteType.TEAMMATE;
+        f.Tick();
+        Assert.Equal(1, f.TicksOf(unit));
+    }
 }

@@ -71,6 +71,67 @@ public sealed class ClientEngineTests : IDisposable
         Assert.Equal(new[] { "DoLogic True", "Update", "Update" }, going.Log);
     }
 
+    /// <summary>An action with no frames of its own: it finishes at its start when told to.</summary>
+    private sealed class Plain : IAction
+    {
+        private readonly bool _finish_at_start;
+
+        public Plain(bool finish_at_start) => _finish_at_start = finish_at_start;
+
+        public int Starts;
+
+        public override void DoLogic()
+        {
+            Starts++;
+            if (_finish_at_start) m_finish = true;
+        }
+    }
+
+    /// <summary>An action with frames of its own, and one that takes them from the type it extends.</summary>
+    private class Framed : IAction
+    {
+        public override void DoLogic() => m_finish = true;
+        public override void Update(float _dtime)
+        {
+        }
+    }
+
+    private sealed class FramedHeir : Framed
+    {
+    }
+
+    [Theory]
+    [InlineData(typeof(RaMove), false)]
+    [InlineData(typeof(RaHpChange), false)]
+    [InlineData(typeof(Plain), false)]
+    [InlineData(typeof(RaScreenShake), true)]
+    [InlineData(typeof(RaGameOver), true)]
+    [InlineData(typeof(Framed), true)]
+    [InlineData(typeof(FramedHeir), true)]
+    public void An_action_type_plays_frames_only_when_it_or_a_type_it_extends_overrides_the_frame(Type type, bool plays)
+    {
+        var action = (IAction)System.Runtime.CompilerServices.RuntimeHelpers.GetUninitializedObject(type);
+        Assert.Equal(plays, ActionFrames.Plays(action));
+    }
+
+    [Fact]
+    public void An_action_without_frames_finished_at_its_start_runs_once_and_is_not_kept_while_the_others_keep_their_order()
+    {
+        (ClientEngine e, _) = Engine();
+        e.Ready();
+        var older = new Probe(false);
+        e.Update(new List<IAction> { older }, 0.016f);
+        var plainDone = new Plain(true);
+        var plainGoing = new Plain(false);
+        var probeDone = new Probe(true);
+        var going = new Probe(false);
+        e.Update(new List<IAction> { plainDone, going, plainGoing, probeDone }, 0.016f);
+        Assert.Equal(1, plainDone.Starts);
+        Assert.Equal(new[] { "DoLogic True", "Update" }, probeDone.Log);
+        Assert.Equal(new[] { "DoLogic True", "Update", "Update" }, older.Log);
+        Assert.Equal(new IAction[] { older, going, plainGoing }, e.RunningActions);
+    }
+
     [Fact]
     public void Nothing_plays_before_ready_or_after_game_over()
     {

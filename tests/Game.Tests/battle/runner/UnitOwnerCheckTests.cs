@@ -78,6 +78,43 @@ public sealed class UnitOwnerCheckTests : IDisposable
                                                            && l.Contains("from u" + sender, StringComparison.Ordinal)));
     }
 
+    /// <summary>The core's tick takes a message's presentation straight into its own list: after what is there
+    /// already, the same actions as the message's own list holds, and nothing from a message that moved nobody.</summary>
+    [Fact]
+    public void A_message_applied_into_a_list_adds_what_it_would_return_after_what_the_list_held()
+    {
+        using LoopbackRoom room = Room();
+        room.Ctx(0).Run(() =>
+        {
+            CoreEngine core = room.Core(0);
+            Vector3 at = core.GetSprite(Monster)!.GetPos();
+            var held = new RaResetIdle(Monster, false);
+            var into = new List<IAction> { held };
+            var move = new DmAiMove(Monster, at + new Vector3(3f, 0f, 0f), Vector3.UnitX, 5f);
+            move.BoundCoreEngine(core);
+            move.DoLogicInto(into);
+            var again = new DmAiMove(Monster, at + new Vector3(3f, 0f, 0f), Vector3.UnitX, 5f);
+            again.BoundCoreEngine(core);
+            List<IAction> own = again.DoLogic()!;
+            Assert.Same(held, into[0]);
+            Assert.Equal(own.Select(a => (a.GetType(), ((RaBeginMove)a).m_id, ((RaBeginMove)a).m_dir)),
+                into.Skip(1).Select(a => (a.GetType(), ((RaBeginMove)a).m_id, ((RaBeginMove)a).m_dir)));
+
+            var nobody = new DmAiMove(99999, at, Vector3.UnitX, 5f);
+            nobody.BoundCoreEngine(core);
+            nobody.DoLogicInto(into);
+            Assert.Null(nobody.DoLogic());
+            Assert.Equal(2, into.Count);
+
+            // A message without a way of its own adds its returned list.
+            var begin = new DmBeginMove(1, core.GetSprite(1)!.GetPos(), Vector3.UnitX);
+            begin.BoundCoreEngine(core);
+            begin.DoLogicInto(into);
+            Assert.IsType<RaBeginMove>(into[^1]);
+            Assert.Equal(3, into.Count);
+        });
+    }
+
     [Fact]
     public void A_peer_that_is_not_the_master_cannot_cast_for_another_hero()
     {
