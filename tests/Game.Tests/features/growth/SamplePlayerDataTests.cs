@@ -1,6 +1,7 @@
 extern alias LocalServer;
 using Game.Core;
 using Game.Features.Equipment;
+using Game.Features.Growth;
 using Game.Player;
 using Game.StaticData;
 using Game.Tests.StaticData.Records;
@@ -46,7 +47,14 @@ public sealed class SamplePlayerDataTests : IDisposable
             Assert.NotNull(d.m_item_dic!.TryGet(m_rogue.GPos[socket]));
         }
         Assert.All(m_rogue.skill, chosen => Assert.Equal(int.Parse(chosen.Key), d.m_NSkillFw_dic!.TryGet(chosen.Value)!.skill.id));
-        Assert.All(m_rogue.talent.Where(t => t != 0), t => Assert.NotNull(d.m_NTalent_dic!.TryGet(t)));
+        // A chosen talent is one its slot offers the rogue's class, not only a talent of the table.
+        for (int slot = 1; slot < m_rogue.talent.Count; slot++)
+        {
+            int chosen = m_rogue.talent[slot];
+            if (chosen == 0) continue;
+            Assert.NotNull(d.m_NTalent_dic!.TryGet(chosen));
+            Assert.Contains(chosen, TalentHelper.Row(SamplePlayers.RogueClass, slot)?.skill ?? []);
+        }
         Assert.All(m_rogue.honorAttr, h => Assert.Contains(d.m_honorAttr_dic!.TryGet(int.Parse(h.Key))!.zhiye, new[] { 0, SamplePlayers.RogueClass }));
         Assert.NotNull(d.m_honor_dic!.TryGet(m_rogue.HonorLv));
     }
@@ -65,6 +73,23 @@ public sealed class SamplePlayerDataTests : IDisposable
         Assert.Equal(3, BasicHelper.TotalEffects(m_rogue.RPos.OfType<RuneData>().SelectMany(r => r.MainEffects).ToList()).Count);
         Assert.NotEmpty(GemHelper.SelfGemAttrEffectList(m_rogue));
     }
+
+    [Fact]
+    public void Every_skill_description_of_the_skill_table_has_a_shipped_text_with_its_formulas_closed()
+    {
+        HashSet<string> texts = Game.Tests.Lint.TextKeyLintTests.TextKeys();
+        Dictionary<string, string> shipped = Game.UI.Localization.ParseMessages(
+            File.ReadAllBytes(Path.Combine(RepoFiles.Root, "assets", "Localization", Game.UI.Localization.DefaultLanguage + ".txt")));
+        var keys = StaticDatar.G.m_NSkill_dic!.DataList.SelectMany(r => r.Coll ?? []).Select(f => f?.d ?? "").Where(k => k.Length > 0).Distinct().ToList();
+        Assert.NotEmpty(keys);
+        Assert.All(keys, k => Assert.Contains(k, texts));
+        // Each level formula ends, so it is worked out rather than shown as written.
+        Assert.All(keys.Where(shipped.ContainsKey), k =>
+            Assert.Equal(CountOf(shipped[k], "[Formula]"), CountOf(shipped[k], "[/Formula]")));
+        Assert.Equal("A war cry that raises attack by 13% for 8 seconds.", BasicHelper.ProcessFormula(shipped["skill_desc_1004"], 4));
+    }
+
+    private static int CountOf(string text, string part) => (text.Length - text.Replace(part, "", StringComparison.Ordinal).Length) / part.Length;
 
     private static void JDgemPosOf(int part, int socket, out int opensAt) =>
         opensAt = Assert.IsType<Game.StaticData.Records.JDgemPos>(GemHelper.GetGemPosInfo(part, socket)).ulv;
