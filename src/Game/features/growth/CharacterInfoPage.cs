@@ -186,7 +186,7 @@ public class CharacterInfoPage : View
         }
         var user = new UserData();
         user.CopyFrom(first);
-        if (user.UID.Length > 0 && user.UID != asked)
+        if (asked.Length > 0 && user.UID != asked)
         {
             Log.Warn(Tag + "answer " + msgId + " holds the record of \"" + user.UID + "\", not of \"" + asked + "\" asked for; it is not shown");
             return;

@@ -157,6 +157,19 @@ public sealed class CharacterInfoPageTests : IDisposable
     }
 
     [Fact]
+    public void An_answer_without_a_uid_for_a_uid_asked_is_not_shown_and_is_not_asked_for_again()
+    {
+        CharacterInfoPage page = fx.OpenByUid("u1");
+        int asked = UiFixture.QueuedRequests("uid").Count;
+        using var log = new LogCapture();
+        page.AttrResponse(CharacterInfoPage.AttrQueryCommand, Answer("", "Nobody"));
+        Assert.Null(page.mUserInfo);
+        Assert.False(page.mOffset!.ActiveSelf);
+        Assert.Equal(asked, UiFixture.QueuedRequests("uid").Count);
+        Assert.Equal(1, log.Count("[CharacterInfoPage]"));
+    }
+
+    [Fact]
     public void Opened_again_for_another_uid_it_asks_for_that_record_and_an_answer_for_the_first_is_not_shown()
     {
         CharacterInfoPage page = fx.OpenByUid("u1");
