@@ -43,7 +43,13 @@ public partial class CoreSprite
     public ClipPlayer? m_animation;
     public bool m_online = true;
     public bool m_awake;
-    public bool IsHandleSceneBuff;
+    /// <summary>Whether the raid scene buffers were given this life. Held as a number beside the tick's timers, which every
+    /// tick reads with it, instead of among the flags far from them.</summary>
+    public bool IsHandleSceneBuff
+    {
+        get => m_scene_buff_given != 0;
+        set => m_scene_buff_given = value ? 1 : 0;
+    }
     public FrPlayerInfo m_fr_info = new();
     private bool m_fr_info_built;
     public bool m_net_ditry;
@@ -161,6 +167,7 @@ public partial class CoreSprite
     public bool m_skill_can_stop_by_damage = true;
     public float m_move_limit_tick = -1f;
     public float m_rotate_limit_tick = -1f;
+    private int m_scene_buff_given;
 
     // Relations: shared references, not owned.
     public CoreSprite? m_suzhu;
