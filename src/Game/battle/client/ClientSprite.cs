@@ -33,10 +33,14 @@ public partial class ClientSprite
     /// <summary>A pet farther than this from its hero's core position keeps following even while the hero stands.</summary>
     public const float PetFollowDis = 2f;
 
-    // What every frame reads of every unit, declared first so that the runtime, which lays references, 4-byte fields,
-    // flags and then structures out each in the order declared, keeps them on few lines: the follow of the core, the
-    // run and idle clips, the countdowns and the kept top-level parent's pose. Their meaning is where they are used.
+    // What every frame reads of every unit, declared first: the runtime groups references, 4-byte fields, flags and
+    // then structures, and within a group it tends to keep the order declared (it promises no order), so they are
+    // likely to lie on few lines: the follow of the core, the run and idle clips, the countdowns and the kept top-level
+    // parent's pose. Their meaning is where they are used.
     private HallPet? mPet;
+    /// <summary>The model's transform, taken with the model: its destroyed flag is the model's (an object and its
+    /// transform are marked together, and a transform cannot be destroyed alone), so the per-frame step reads a live
+    /// model's pose without first reaching the model object itself.</summary>
     private Transform? m_go_t;
     private CoreSprite? m_core;
     private string m_move_ani = "Run";
@@ -66,9 +70,6 @@ public partial class ClientSprite
     private R3HeroInfo m_raw_info;
     private int m_id;
     private GameObject? m_go;
-    /// <summary>The model's transform, taken with the model: its destroyed flag is the model's (an object and its
-    /// transform are marked together, and a transform cannot be destroyed alone), so the per-frame step reads a live
-    /// model's pose without first reaching the model object itself.</summary>
     private AvatarUnit? m_avatar_unit;
     private ClipPlayer? m_ani;
     private ClientSprite? m_target;

@@ -33,10 +33,11 @@ public partial class CoreSprite
     /// <summary>Effects shown again within this many seconds are dropped as repeats.</summary>
     public const float mc_save_fx_time = 0.3f;
 
-    // What every tick reads of every unit, declared first so that the runtime, which lays references, then 8-byte, then
-    // 4-byte fields out each in the order declared, keeps them on few lines at the start of the unit: the unit's own
-    // tick (its lists of skills, controls, confinements and states, its buffers, its timers), the AI hub (its record,
-    // enemy, ally and follower, HP and odometer) and the client. Their meaning is where they are used.
+    // What every tick reads of every unit, declared first: the runtime groups references, then 8-byte, then 4-byte
+    // fields, and within a group it tends to keep the order declared (it promises no order), so they are likely to lie
+    // on few lines at the start of the unit: the unit's own tick (its lists of skills, controls, confinements and
+    // states, its buffers, its timers), the AI hub (its record, enemy, ally and follower, HP and odometer) and the
+    // client. Their meaning is where they are used.
     public R3HeroInfo m_info;
     public CoreEngine m_core_engine;
     private MoveRow? m_move_row;
