@@ -97,6 +97,18 @@ public sealed class ItemDescriptionPanelTests : IDisposable
     }
 
     [Fact]
+    public void An_item_group_is_described_from_its_group_row_and_has_no_extra_description()
+    {
+        var group = new ItemModel();
+        group.SetInfo(new Game.StaticData.ItemGroupInfo { key = 900, num = 2, val = 100 });
+        ItemInfoView panel = Unit<ItemInfoView>("ItemInfoView");
+        panel.Initialize(new ItemInfoModel { ItemModel = group, Occupation = 1 });
+        Assert.Equal(("Opens", "[5C788C]Holds Strength gear", ""), (panel.UsageLabel!.Text, panel.ContentLabel!.Text, panel.ExtraDescLabel!.Text));
+        Assert.Equal(InventoryController.GetItemTypeById(900, true, ""), panel.TypeDescLabel!.Text);
+        Assert.NotEqual("", panel.TypeDescLabel.Text);
+    }
+
+    [Fact]
     public void The_gift_pack_panel_lists_the_contents_with_a_background_on_odd_rows_and_keeps_its_price_block_at_price_0()
     {
         ItemListView panel = Unit<ItemListView>("ItemListView");
