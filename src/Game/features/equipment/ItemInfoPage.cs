@@ -78,7 +78,7 @@ public partial class ItemInfoPage : View
     [UIComponent("mLvLimitObj", false)] public GameObject? mLvLimitObj;
     [UIComponent("mLvLimitLabel", false)] public Label? mLvLimitLabel;
     [UIComponent("mLvLabel", false)] public Label? mLvLabel;
-    [UIComponent("mPageCloseBtn", false, Optional = "a page without its own back area closes by the back key only")] public Button? mPageCloseBtn;
+    [UIComponent("mPageCloseBtn", false)] public Button? mPageCloseBtn;
 
     public string PageName = Name1;
     public string mUID = "";
