@@ -1,4 +1,3 @@
-using Engine;
 using GameCore;
 
 namespace Game.Features.Equipment;
@@ -6,21 +5,18 @@ namespace Game.Features.Equipment;
 /// <summary>Handing several pieces over to the sell and use page, which asks how many.</summary>
 public partial class ItemInfoPage
 {
-    public const int SellMode = 0;
-    public const int UseMode = 1;
-
-    private void OpenSellPage(int mode)
+    /// <summary>Opens the sell page in <paramref name="mode"/> for this item; this page leaves the stack, so the answer goes back past it.</summary>
+    private void OpenSellPage(SellPageModeType mode)
     {
         ItemModel data = mItemData;
         string self = PageName;
         UIHandler.ShowPage(SellPageName, go =>
         {
             UIHandler.RemovePageInStack(self);
-            if (go.Get<View>() is not { } page) return;
-            Type type = page.GetType();
-            if (type.GetField("Mode") is { } m) m.SetValue(page, Enum.ToObject(m.FieldType, mode));
-            type.GetField("SellCount")?.SetValue(page, 1);
-            type.GetField("Data")?.SetValue(page, data);
+            if (go.Get<SellPage>() is not { } page) return;
+            page.Mode = mode;
+            page.SellCount = 1;
+            page.Data = data;
             page.RefreshView();
         });
     }

@@ -46,7 +46,7 @@ public partial class ItemInfoPage : View
     public const string SellSprite = "common_button_h2";
 
     public const string GemCombinePageName = "GemCombinePage";
-    public const string SellPageName = "SellPage";
+    public const string SellPageName = SellPage.PageName;
 
     private const string Tag = "[ItemInfoPage] ";
 
@@ -445,7 +445,7 @@ public partial class ItemInfoPage : View
     {
         if (mItemData.Count > 1)
         {
-            OpenSellPage(SellMode);
+            OpenSellPage(SellPageModeType.Sell);
             return;
         }
         InventoryController.Instance.RequestSellItem(mItemData.ID, mItemData.Count, true);
@@ -457,7 +457,7 @@ public partial class ItemInfoPage : View
         bool pass = CheckCanUse();
         if (max > 1)
         {
-            if (pass) OpenSellPage(UseMode);
+            if (pass) OpenSellPage(SellPageModeType.Use);
             return;
         }
         if (!pass) return;

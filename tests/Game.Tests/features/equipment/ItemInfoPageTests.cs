@@ -235,6 +235,7 @@ public sealed class ItemInfoPageTests : IDisposable
                 break;
             case "SellPage":
                 Assert.Equal([ItemInfoPage.SellPageName], UiKit.OpenedPages);
+                AssertSellPage(SellPageModeType.Use, id);
                 break;
             case "dialog":
                 Assert.StartsWith("4181&10002&500&", Assert.Single(UiKit.Dialogs).content);
@@ -246,6 +247,36 @@ public sealed class ItemInfoPageTests : IDisposable
                 break;
         }
         if (outcome != "request") Assert.Empty(f.Loop.Peer.All);
+    }
+
+    /// <summary>The sell page is on top in <paramref name="mode"/> for the item at a count of 1, and the information page left the stack.</summary>
+    private static void AssertSellPage(SellPageModeType mode, int id)
+    {
+        Assert.Equal(SellPage.PageName, UIHandler.CurrentPageName);
+        SellPage sell = UIHandler.GetPage(SellPage.PageName)!.Get<SellPage>()!;
+        Assert.Equal((mode, 1, id), (sell.Mode, sell.SellCount, sell.Data.ID));
+        Assert.False(UIHandler.PageStackContains(ItemInfoPage.Name1));
+    }
+
+    [Theory]
+    [InlineData(4, true)]
+    [InlineData(1, false)]
+    public void A_sale_of_more_than_one_piece_asks_how_many_and_of_one_piece_sells_it_at_once(int held, bool asked)
+    {
+        ItemCombineFixture.User.item["43"] = held;
+        ItemInfoPage page = Open("43&" + held + "&Item&canOperate&&&");
+        page.LowerButton1!.OnClick();
+        f.Loop.Frames(2);
+        if (asked)
+        {
+            AssertSellPage(SellPageModeType.Sell, 43);
+            Assert.Empty(f.Loop.Peer.All);
+            return;
+        }
+        f.Loop.Until(() => f.Loop.Peer.All.Count == 1);
+        TestPeer.Received sent = f.Loop.Peer.All[0];
+        Assert.EndsWith("/item/sell", sent.Path);
+        Assert.Equal(("43", "1"), (sent.Field("id"), sent.Field("num")));
     }
 
     private static string[] Pops() =>
