@@ -206,6 +206,7 @@ public partial class ItemInfoPage : View
         mInfo.Occupation = UserInfo?.Occupation ?? 0;
 
         bool sourcesOffered = a.ShowBtnSources;
+        bool fillSources = false;
         if (GameInfo.IsGiftpack(a.Id) && !a.CanOperate)
         {
             mItemInfoViewObj?.SetActive(false);
@@ -222,7 +223,7 @@ public partial class ItemInfoPage : View
         }
         else
         {
-            SyncSoueceList();
+            fillSources = true;
             bool title = GameInfo.IsHeroTitle(a.Id);
             mResourceCostUnitObj?.SetActive(!title);
             mLvLimitObj?.SetActive(!title);
@@ -232,6 +233,8 @@ public partial class ItemInfoPage : View
         bool combineShown = CanCombine && a.ShowCombine;
         ChooseButtons(a, recipe, combineShown);
         PlacePanels(a, combineShown, sourcesOffered);
+        // The list is filled once its panel is placed: a scroll view measures its rows only while they are shown.
+        if (fillSources) SyncSoueceList();
         LevelAndCost();
     }
 
@@ -500,7 +503,9 @@ public partial class ItemInfoPage : View
     {
         if (!mItemCombineUnit)
         {
-            GameObject? unit = UIHandler.GetUnitInstance(ItemCombineUnit.UnitName);
+            // Made under the page, so its inner list panel is one of the page's panels from the start.
+            GameObject? unit = UIHandler.GetUnitInstance(ItemCombineUnit.UnitName, Transform, Vector3.One);
+            if (unit is not null) unit.Name = ItemCombineUnit.UnitName;
             if (unit is null)
             {
                 Log.Warn(Tag + "unit " + ItemCombineUnit.UnitName + " is missing; no combine panel");

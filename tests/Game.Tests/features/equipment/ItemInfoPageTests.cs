@@ -290,6 +290,14 @@ public sealed class ItemInfoPageTests : IDisposable
             ["Dungeon|True|UnderPage&3|TreasureCaveInvalidHint", "Hero Mode|False|RiskPage&hero&|TreasureCaveInvalidHint"],
             page.mSourceList.Select(r => string.Join("|", r.NameLabel.Text, r.CanAccess, r.PageName, r.AccessLimitHint)));
         Assert.False(page.mNoSourceHintLabelObj!.ActiveSelf);
+        // Both rows lie in the list's window: a list filled while its panel was hidden would be scrolled off it.
+        UIPoolList list = page.mSourceItemPoolList!;
+        Panel clip = list.CachedPanel!;
+        foreach (UIPoolListNode row in list.m_dynamicNodes)
+        {
+            float y = list.m_transNodeRoot!.LocalPosition.Y + row.Transform.LocalPosition.Y - clip.ClipOffset.Y - clip.ClipRegion.Y;
+            Assert.InRange(y, -clip.ClipRegion.W / 2, clip.ClipRegion.W / 2);
+        }
 
         // The open row leads to its page; the locked one does nothing.
         UiKit.OpenedPages.Clear();
