@@ -11,9 +11,33 @@ namespace Game.Tests.Features.Equipment;
 /// </summary>
 public sealed class ItemDescriptionPanelTests : IDisposable
 {
+    /// <summary>The three background keys, each with its own tint per quality, so a key drawn for another shows.</summary>
+    private static readonly string[] BackgroundKeys = ["ItemInfoNameBgQuality2", "ItemInfoNameBgQuality3", "ItemInfoNameBgQuality1"];
+
     private readonly ItemPageFixture f = new();
 
-    public void Dispose() => f.Dispose();
+    public ItemDescriptionPanelTests()
+    {
+        // The shipped colour table carries no tints for these keys yet: a fresh table made here gets its own.
+        FreshColourTable();
+        SpriteColorDict.ins.m_nodes = [.. SpriteColorDict.ins.m_nodes, .. BackgroundKeys.Select((key, k) => new SpriteColorDict.Node
+        {
+            spriteName = key,
+            colors = [.. Enumerable.Range(1, 5).Select(q => new Color(0.1f * q, 0.1f * k, 0.5f, 1f))],
+        })];
+    }
+
+    public void Dispose()
+    {
+        FreshColourTable();
+        f.Dispose();
+    }
+
+    private static void FreshColourTable()
+    {
+        GameObject held = SpriteColorDict.ins.GameObject;
+        EngineObject.DestroyNow(held);
+    }
 
     private static T Unit<T>(string unit) where T : Component =>
         (UIHandler.GetUnitInstance(unit) ?? throw new InvalidOperationException("no unit " + unit)).Get<T>()!;
@@ -54,8 +78,8 @@ public sealed class ItemDescriptionPanelTests : IDisposable
 
         // Each background takes its own entry of the colour table, for quality 3.
         SpriteColorDict colours = SpriteColorDict.ins;
-        Color[] expected = [.. new[] { "ItemInfoNameBgQuality2", "ItemInfoNameBgQuality3", "ItemInfoNameBgQuality1" }.Select(k => colours.GetColor(k, 3))];
-        Assert.DoesNotContain(Color.White, expected);
+        Color[] expected = [.. BackgroundKeys.Select(k => colours.GetColor(k, 3))];
+        Assert.Equal(3, expected.Distinct().Count());
         Assert.Equal(expected, new[] { panel.NameQualitySprite!.Color, panel.QualitySprite2!.Color, panel.QualitySprite3!.Color });
 
         // One cell under ItemPos, not clickable, four depths above its template, its count text cleared.
@@ -70,6 +94,18 @@ public sealed class ItemDescriptionPanelTests : IDisposable
         panel.Initialize(new ItemInfoModel { ItemModel = new ItemModel(20011, ""), Occupation = 1, ResourceId = ItemInfoModel.GoldResourceId });
         Assert.False(panel.mPriceObject.ActiveSelf);
         Assert.Single(panel.ItemPos.GameObject.GetAllInChildren<ItemView>(true));
+    }
+
+    [Fact]
+    public void An_item_group_is_described_from_its_group_row_and_has_no_extra_description()
+    {
+        var group = new ItemModel();
+        group.SetInfo(new Game.StaticData.ItemGroupInfo { key = 900, num = 2, val = 100 });
+        ItemInfoView panel = Unit<ItemInfoView>("ItemInfoView");
+        panel.Initialize(new ItemInfoModel { ItemModel = group, Occupation = 1 });
+        Assert.Equal(("Opens", "[5C788C]Holds Strength gear", ""), (panel.UsageLabel!.Text, panel.ContentLabel!.Text, panel.ExtraDescLabel!.Text));
+        Assert.Equal(InventoryController.GetItemTypeById(900, true, ""), panel.TypeDescLabel!.Text);
+        Assert.NotEqual("", panel.TypeDescLabel.Text);
     }
 
     [Fact]

@@ -36,7 +36,7 @@ public sealed class ItemPageFixture : IDisposable
         ["gem"] = Rows(Row(30105, "\"type\":1,\"lv\":3,\"sub\":3")),
         ["NClass"] = Rows(Row(1, "\"main_att_id\":2")),
         ["NAttrDesc"] = Rows(Row(0, "\"desc\":\"Main Att\""), Row(2, "\"desc\":\"Strength\"")),
-        ["itemGroupInfo"] = Rows(Row(900, "\"bj\":1,\"qlv\":4,\"name\":\"Pack\"")),
+        ["itemGroupInfo"] = Rows(Row(900, "\"bj\":1,\"qlv\":4,\"name\":\"Pack\",\"type\":1,\"usage\":\"Opens\",\"desc\":\"Holds {0} gear\",\"extraDesc\":\"Unused\"")),
         ["itemGroup"] = Rows(Row(900, "\"Coll\":[{\"key\":20001,\"num\":1},{\"key\":20010,\"num\":2},{\"key\":1001,\"num\":3},{\"key\":1002,\"num\":4},{\"key\":20011,\"num\":5}]")),
         ["itemBox"] = Rows(Row(60, "\"item\":[{\"key\":900,\"num\":1}]")),
     };
