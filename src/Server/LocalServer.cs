@@ -131,6 +131,7 @@ public sealed class LocalServer : IAsyncDisposable, IDisposable
                 new OnlineSettlementCommands(players, id => realtime?.Fight.Room(id), id => realtime?.Fight.Result(id)),
                 new PaymentCommands(db, players, options, store),
                 new ItemCommands(players, tables),
+                new MakeCommands(players, tables),
                 new EquipSaleCommands(players, tables),
                 new global::Server.Commands.Activities.TaskCommands(players, tables),
                 .. options.ExtraCommands,

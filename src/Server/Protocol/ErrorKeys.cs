@@ -173,6 +173,12 @@ public static class ErrorKeys
     /// <summary>A friend removal of a role that is no friend.</summary>
     public const string FriendNotFriend = "1242";
 
+    /// <summary>A make of an item that has no recipe.</summary>
+    public const string MakeUnknownRecipe = "1255";
+
+    /// <summary>A make short of one of its recipe's materials or of its gold.</summary>
+    public const string MakeShort = "1256";
+
     public static readonly IReadOnlyList<string> All =
     [
         Fault, LoginAgain, BadSignature, WrongPassword, AccountTaken, BadRequest, NotYet, RoleNameTaken, RoleLimit,
@@ -188,5 +194,6 @@ public static class ErrorKeys
         TitleNotOwned, TitleExpired, TitleOtherClass, TitleUnknown,
         TaskUnknownGroup, TaskNotReached, TaskIncomplete, TaskChainDone,
         FriendSelf, FriendAlready, FriendNotFriend,
+        MakeUnknownRecipe, MakeShort,
     ];
 }

@@ -10,7 +10,6 @@ internal static class ClassesNoTemplateCarries
 
     public static readonly IReadOnlyDictionary<string, string> Listed = new Dictionary<string, string>(StringComparer.Ordinal)
     {
-        ["SourceItemNode"] = "the item information page's source list lands with that page",
         ["SelectRoleNode"] = "the role page shows the class buttons and one role panel; no template holds the pooled role list",
         ["PopMsg"] = "no page uses the sliding message row yet; its tests build its tree",
         ["ConsumeEquipView"] = "the evolve page's consume list lands with that page; its tests build the row's tree",

@@ -9,8 +9,8 @@ namespace Game.Features.Equipment;
 public class SourceItemNode : UIPoolListNode
 {
     [UIComponent("mNameLabel", false)] public Label? mNameLabel;
-    [UIComponent("mNumberLabel", false, Optional = "a source row variant without a count")] public Label? mNumberLabel;
-    [UIComponent("mLimitLabel", false, Optional = "a source row variant without a limit text")] public Label? mLimitLabel;
+    [UIComponent("mNumberLabel", false)] public Label? mNumberLabel;
+    [UIComponent("mLimitLabel", false)] public Label? mLimitLabel;
 
     public SourceItemNodeModel? Data => m_data as SourceItemNodeModel;
 

@@ -209,9 +209,11 @@ public sealed class ItemViewTests : IDisposable
             cell.CanOperate = false;
             cell.UID = "owner";
             cell.PageLayer = "ItemInfoPage2";
+            // Named before the click: the page it opens is on the stack afterwards, and a text made then names the next copy.
+            string expected = InventoryController.ItemInfoPageText(item, false, true, "", "owner", false, false);
             cell.OnClick();
             // The cell's own options go with the click; its page layer is its owner's to set, so it starts over.
-            Assert.Equal([InventoryController.ItemInfoPageText(item, false, true, "", "owner", false, false)], opened);
+            Assert.Equal([expected], opened);
             Assert.Contains("&owner&", opened[0]);
 
             // A reward row hands the click to its inner cell.
