@@ -173,6 +173,21 @@ public static class ErrorKeys
     /// <summary>A friend removal of a role that is no friend.</summary>
     public const string FriendNotFriend = "1242";
 
+    /// <summary>An enchant of a part the player's level has not unlocked.</summary>
+    public const string EnchantLocked = "1260";
+
+    /// <summary>An enchant of a part whose every slot holds the highest level.</summary>
+    public const string EnchantAllMax = "1261";
+
+    /// <summary>An enchant whose price the player does not hold.</summary>
+    public const string EnchantCostShort = "1262";
+
+    /// <summary>An enchant of a part that is no armour part.</summary>
+    public const string EnchantPartUnknown = "1263";
+
+    /// <summary>An enchant paid in a way the tables give no price or no odds for.</summary>
+    public const string EnchantNoOdds = "1264";
+
     public static readonly IReadOnlyList<string> All =
     [
         Fault, LoginAgain, BadSignature, WrongPassword, AccountTaken, BadRequest, NotYet, RoleNameTaken, RoleLimit,
@@ -188,5 +203,6 @@ public static class ErrorKeys
         TitleNotOwned, TitleExpired, TitleOtherClass, TitleUnknown,
         TaskUnknownGroup, TaskNotReached, TaskIncomplete, TaskChainDone,
         FriendSelf, FriendAlready, FriendNotFriend,
+        EnchantLocked, EnchantAllMax, EnchantCostShort, EnchantPartUnknown, EnchantNoOdds,
     ];
 }
