@@ -35,9 +35,9 @@ public class EnchantAnimation : Behaviour
     private const string Tag = "[EnchantAnimation] ";
 
     [UIComponent("mCurve", false)] public BezierCurve? mCurve;
-    [UIComponent("mCurve/mPoint0", false)] public Transform? mPoint0;
-    [UIComponent("mCurve/mPoint1", false)] public Transform? mPoint1;
-    [UIComponent("mCurve/mPoint2", false)] public Transform? mPoint2;
+    [UIComponent("mPoint0", false)] public Transform? mPoint0;
+    [UIComponent("mPoint1", false)] public Transform? mPoint1;
+    [UIComponent("mPoint2", false)] public Transform? mPoint2;
     [UIComponent("mPartSpriteObj", false)] public GameObject? mPartSpriteObj;
     [UIComponent("mCenterObj", false)] public GameObject? mCenterObj;
     [UIComponent("mCenterNormalObj", false)] public GameObject? mCenterNormalObj;

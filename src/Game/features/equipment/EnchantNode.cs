@@ -24,8 +24,8 @@ public class EnchantNode : UIPoolListNode
 
     [UIComponent("mIconSprite", false)] public Sprite? mIconSprite;
     [UIComponent("mFrameSprite", false)] public Sprite? mFrameSprite;
-    [UIComponent("mIconSprite/" + SunName, false)] public GameObject? mSunEffect;
-    [UIComponent("mIconSprite/" + MoonName, false)] public GameObject? mMoonEffect;
+    [UIComponent(SunName, false)] public GameObject? mSunEffect;
+    [UIComponent(MoonName, false)] public GameObject? mMoonEffect;
 
     private bool mBound;
 

@@ -59,8 +59,8 @@ public class EnchantPage : View
     [UIComponent("mArmorPartContainer", false)] public SelectableContainer? mArmorPartContainer;
     [UIComponent("mLeftArrow", false)] public GameObject? mLeftArrow;
     [UIComponent("mRightArrow", false)] public GameObject? mRightArrow;
-    [UIComponent("mLeftArrow/mLeftDot", false)] public GameObject? mLeftDot;
-    [UIComponent("mRightArrow/mRightDot", false)] public GameObject? mRightDot;
+    [UIComponent("mLeftDot", false)] public GameObject? mLeftDot;
+    [UIComponent("mRightDot", false)] public GameObject? mRightDot;
     [UIComponent("mGuideBtnObj", false)] public GameObject? mGuideBtnObj;
     [UIComponent("mHintAnchor", false)] public Transform? mHintAnchor;
 

@@ -12,7 +12,7 @@ public class GemPartNodeView : SelectableView
     [UIComponent("mIconSprite", false)] public Sprite? mIconSprite;
     [UIComponent("mNameLabel", false)] public Label? mNameLabel;
     [UIComponent("mLockObj", false)] public GameObject? mLockObj;
-    [UIComponent("mLockObj/mLockLabel", false)] public Label? mLockLabel;
+    [UIComponent("mLockLabel", false)] public Label? mLockLabel;
     [UIComponent("mNewObj", false)] public GameObject? mNewObj;
     [UIComponent("mNotificationObj", false)] public GameObject? mNotificationObj;
     [UIComponent("mSelectedObj", false)] public GameObject? mSelectedObj;
