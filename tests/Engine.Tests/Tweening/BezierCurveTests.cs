@@ -84,6 +84,19 @@ public sealed class BezierCurveTests : IDisposable
     }
 
     [Fact]
+    public void Handles_scale_with_their_point_as_the_place_does()
+    {
+        // Under a parent scaled by a half, the middle point's handles are half a unit long: the top is less flat.
+        var half = new GameObject("Half");
+        half.Transform.LocalScale = new Vector3(0.5f, 0.5f, 0.5f);
+        _middle.Transform.SetParent(half.Transform, false);
+        _curve.Points = [_start, _middle, _end];
+        _middle.Transform.Position = new Vector3(2, 2, 0);
+        // Controls (0,0), (1,0), (1.5,2), (2,2) at u = 0.5.
+        Near(new Vector3(0.375f + 0.5625f + 0.25f, 0.75f + 0.25f, 0), _curve.GetPoint(0.25f));
+    }
+
+    [Fact]
     public void The_cubic_is_the_bernstein_blend_of_its_four_controls()
     {
         Vector3 a = new(0, 0, 0), b = new(0, 3, 0), c = new(3, 3, 0), d = new(3, 0, 0);
