@@ -285,6 +285,17 @@ public sealed class EnchantPageTests : IDisposable
     }
 
     [Fact]
+    public void The_cultivate_boards_enchant_entry_opens_the_page()
+    {
+        Game.Hall.ModeAccessModel entry = Game.Hall.MainPage.GetModel(62, 1, "MainEnchant", false)!;
+        Assert.Equal((EnchantPage.PageName, false, "CultivateHelper"), (entry.RelatedPageName, entry.IsLocked, entry.NotificationMgr));
+        UIHandler.ShowPage(entry.RelatedPageName);
+        f.Ui.FrameHoldingRequests(0.02f);
+        Assert.Equal(EnchantPage.PageName, UIHandler.CurrentPageName);
+        Assert.Empty(Game.Tests.UI.UiKit.Dialogs);
+    }
+
+    [Fact]
     public void The_guide_button_opens_the_enchant_guide()
     {
         EnchantPage page = f.Open();
