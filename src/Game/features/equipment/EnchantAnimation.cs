@@ -62,6 +62,7 @@ public class EnchantAnimation : Behaviour
     [NonSerialized] public GameObject? MoveEffectObj2;
     [NonSerialized] public bool mAnimEnd = true;
     [NonSerialized] public float mElapsed;
+    [NonSerialized] private bool mPassedCentre;
 
     private bool mBound;
 
@@ -152,6 +153,7 @@ public class EnchantAnimation : Behaviour
         else
         {
             mElapsed = 0;
+            mPassedCentre = false;
             PlayOr(IsNormal ? mNormalSuccessfulAnim : mSuccessfulAnim, EndOfMain);
         }
         mBlocker?.SetActive(true);
@@ -254,6 +256,12 @@ public class EnchantAnimation : Behaviour
         }
         else
         {
+            if (!mPassedCentre)
+            {
+                mPassedCentre = true;
+                // The one line of a flight: where it goes, and a mark for scripts that picture it in the air.
+                Log.Info(Tag + "the icon of ring " + SourceIndex + " passes the centre on its way to slot " + DestinationIndex);
+            }
             float u = (t - t1) / (d - t1);
             // Read past the curve's end from u = 0.5 on, the icon rests on its slot for the rest of the flight.
             MoveTrans!.Position = mCurve!.GetPoint(MathF.Min(1f, u + 0.5f));
