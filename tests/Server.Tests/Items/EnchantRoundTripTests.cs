@@ -216,7 +216,6 @@ public sealed class EnchantRoundTripTests : PageRoundTrip
     public async Task The_client_and_the_server_name_the_same_command_and_a_stranger_is_asked_to_sign_in()
     {
         Assert.Equal(EnchantPage.EnchantCommand, EnchantCommands.EnchantCommand);
-        Assert.Equal(15, EnchantCommands.Refund(new Game.StaticData.EnchantCost { num = 50, ret = 30 }));
         await using TestServer server = await TestServer.StartAsync();
         TestServer.Reply reply = await server.GameServer("enchant/enchant", new Dictionary<string, string> { ["$id"] = "nobody", ["pos"] = "0", ["zb"] = "0" });
         Assert.Equal((Answer.LoginExpired, ErrorKeys.LoginAgain), (reply.Code, reply.Msg));

@@ -90,6 +90,12 @@ public static class EnchantHelpr
     }
 
     /// <summary>
+    /// What a failed enchant paid this way gives back: floor(price x <c>ret</c> / 100), kept between nothing and the
+    /// price, so a faulty row never pays the player for failing. The page and the local server both count by it.
+    /// </summary>
+    public static long Refund(EnchantCost cost) => Math.Clamp((long)cost.num * cost.ret / 100, 0, Math.Max(0, cost.num));
+
+    /// <summary>
     /// Where a drawn level goes among a part's slots: the slot with the lowest level strictly below it, the lower
     /// index on equal levels (slots past the list's end are empty); -1 when none is below it, a failed enchant.
     /// </summary>

@@ -77,6 +77,9 @@ public class EnchantPage : View
     public int mEndIndex;
     public bool mIsDiamond;
     public bool mIsFail;
+
+    /// <summary>A failed diamond enchant's refund is still to be given: "EnchantEnd" gives it once per answer.</summary>
+    public bool mRefundDue;
     public EnchantMsg? mEnchantMsg;
     public readonly ResourceCostModel mGoldCostModel = new();
     public readonly ResourceCostModel mDiamondCostModel = new();
@@ -303,6 +306,7 @@ public class EnchantPage : View
         if (msg is not EnchantMsg answer)
         {
             mEnchantMsg = null;
+            mRefundDue = false;
             Log.Warn(Tag + "answer of " + id + " is no enchant answer: " + (msg?.GetType().Name ?? "none") + "; ignored");
             return;
         }
@@ -311,6 +315,7 @@ public class EnchantPage : View
         int source = drawn - 1;
         int destination = EnchantHelpr.Destination(mSlotModelList.Select(m => m.Level).ToList(), drawn);
         mIsFail = destination < 0;
+        mRefundDue = mIsFail && mIsDiamond;
         bool flies = source >= 0 && source < RingCount && source < mRingModelList.Count;
 
         if (GameInfo.UserInfo is { } user)
@@ -319,7 +324,7 @@ public class EnchantPage : View
             user.Update(answer.cache, null, false);
         }
         EnchantCost? paid = Cost(mCostInfo, mIsDiamond ? DiamondEntry : GoldEntry);
-        if (paid is not null) ChangeCount(paid.id, -paid.num);
+        if (paid is not null) ChangeCount(paid.id, -Math.Max(0, paid.num));
         EventManager.Instance.SendEvent(UserData.UserInfoChanged);
 
         if (!flies)
@@ -358,17 +363,14 @@ public class EnchantPage : View
     /// <summary>The end animation's "EnchantEnd": a failed diamond enchant gives floor(price x ret / 100) back.</summary>
     public void OnEnchantEnd()
     {
-        if (!IsAlive() || mEnchantMsg is null || !mIsFail || !mIsDiamond) return;
+        if (!IsAlive() || !mRefundDue) return;
+        mRefundDue = false;
         if (Cost(mCostInfo, DiamondEntry) is not { } cost) return;
-        long refund = RefundOf(cost);
+        long refund = EnchantHelpr.Refund(cost);
         ShowRefund(refund, cost.id);
         if (refund > 0) ChangeCount(cost.id, refund);
         EventManager.Instance.SendEvent(UserData.UserInfoChanged);
-        // Once per answer, whatever the template's animations say.
-        mEnchantMsg = null;
     }
-
-    public static long RefundOf(EnchantCost cost) => Math.Max(0, (long)cost.num * cost.ret / 100);
 
     private void ShowRefund(long refund, int resourceId)
     {

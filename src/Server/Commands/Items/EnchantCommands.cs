@@ -76,9 +76,6 @@ public sealed class EnchantCommands : ICommands
         return 0;
     }
 
-    /// <summary>What a failed enchant gives back of its price: floor(price x ret / 100), never below 0 nor above the price.</summary>
-    public static long Refund(EnchantCost cost) => Math.Clamp((long)cost.num * cost.ret / 100, 0, Math.Max(0, cost.num));
-
     private byte[] Enchant(CommandRequest request, RoleRecord role)
     {
         string asked = request.Get("pos") ?? "";
@@ -121,7 +118,7 @@ public sealed class EnchantCommands : ICommands
             long paid = price;
             if (slot < 0)
             {
-                if (diamond) paid -= Refund(cost);
+                if (diamond) paid -= EnchantHelpr.Refund(cost);
             }
             else
             {

@@ -252,6 +252,29 @@ public sealed class EnchantPageTests : IDisposable
     }
 
     [Fact]
+    public void Achievements_the_answer_carries_are_looked_at_once_the_show_ends_after_a_refund_too()
+    {
+        EnchantFixture.Slots(0, 5, 5, 5, 5, 5, 5, 5, 5, 5, 4);
+        EnchantPage page = f.Open();
+        int Checks(bool withAchieve)
+        {
+            page.mIsDiamond = true;
+            AchievementData.StandinNewAchieveChecks = 0;
+            EnchantMsg answer = EnchantFixture.Answer(2, [5, 5, 5, 5, 5, 5, 5, 5, 5, 4]);
+            if (withAchieve) answer.cache!.achieve = [new AchieveDiff { cmd = "add", key = "enchant", val = 1 }];
+            page.OnEnchantResponse(EnchantPage.EnchantCommand, answer);
+            f.Run(4f);
+            return AchievementData.StandinNewAchieveChecks;
+        }
+        // The fight-value change looks on its own when the value moves (the first answer's recount moves it); the
+        // answer's achievements add one look of the page's.
+        Checks(false);
+        int without = Checks(false);
+        Assert.Equal(without + 1, Checks(true));
+        Assert.Equal(200 - 3 * 50 + 3 * 15, EnchantFixture.User.Diamond);
+    }
+
+    [Fact]
     public void An_answer_that_is_no_enchant_answer_is_ignored()
     {
         EnchantFixture.Slots(0, 1);

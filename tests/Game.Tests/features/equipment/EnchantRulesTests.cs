@@ -83,6 +83,16 @@ public sealed class EnchantRulesTests : IDisposable
         Assert.All(Enumerable.Range(0, 10), p => Assert.False(EnchantHelpr.ArmorShowNotification(p)));
     }
 
+    [Theory]
+    [InlineData(50, 30, 15)]
+    [InlineData(50, 0, 0)]
+    [InlineData(7, 50, 3)] // floor(3.5)
+    [InlineData(50, 150, 50)] // a faulty row never pays more than the price back
+    [InlineData(50, -20, 0)]
+    [InlineData(-50, 30, 0)]
+    public void A_failure_gives_floor_of_price_times_ret_over_100_back(int price, int ret, long refund) =>
+        Assert.Equal(refund, EnchantHelpr.Refund(new Game.StaticData.EnchantCost { num = price, ret = ret }));
+
     [Fact]
     public void The_highest_level_is_the_last_level_row()
     {
