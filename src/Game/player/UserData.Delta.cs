@@ -171,7 +171,8 @@ public partial class UserData
         ResetItemInfo(checkinMsg.data.item);
         LastRandAttrState.Clear();
         BasicHelper.RecalculateAttributes(this);
-        EnchantHelpr.UpdateLastUnlockLevel(Level);
+        // Parts unlocked by the level the player signs in with are no news: only a level reached from now on marks one.
+        EnchantHelpr.LastUnlockLevel = Level;
     }
 
     public bool UpdateUserInfo(UserDataMsg? userInfo, InfoTransactionType transcationType)

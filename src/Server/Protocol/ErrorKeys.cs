@@ -179,6 +179,21 @@ public static class ErrorKeys
     /// <summary>A make short of one of its recipe's materials or of its gold.</summary>
     public const string MakeShort = "1256";
 
+    /// <summary>An enchant of a part the player's level has not unlocked.</summary>
+    public const string EnchantLocked = "1260";
+
+    /// <summary>An enchant of a part whose every slot holds the highest level.</summary>
+    public const string EnchantAllMax = "1261";
+
+    /// <summary>An enchant whose price the player does not hold.</summary>
+    public const string EnchantCostShort = "1262";
+
+    /// <summary>An enchant of a part that is no armour part.</summary>
+    public const string EnchantPartUnknown = "1263";
+
+    /// <summary>An enchant paid in a way the tables give no price or no odds for.</summary>
+    public const string EnchantNoOdds = "1264";
+
     public static readonly IReadOnlyList<string> All =
     [
         Fault, LoginAgain, BadSignature, WrongPassword, AccountTaken, BadRequest, NotYet, RoleNameTaken, RoleLimit,
@@ -195,5 +210,6 @@ public static class ErrorKeys
         TaskUnknownGroup, TaskNotReached, TaskIncomplete, TaskChainDone,
         FriendSelf, FriendAlready, FriendNotFriend,
         MakeUnknownRecipe, MakeShort,
+        EnchantLocked, EnchantAllMax, EnchantCostShort, EnchantPartUnknown, EnchantNoOdds,
     ];
 }

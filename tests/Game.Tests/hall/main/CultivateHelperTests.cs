@@ -5,8 +5,8 @@ using GameCore;
 
 namespace Game.Tests.Hall.Main;
 
-// Stand-ins of the four badge classes the cultivate entry names, found by name from this assembly while the game
-// has none of its own. Each reports to one record, so a test sees which were asked and in what order.
+// Stand-ins of the badge classes the cultivate entry names that the game has none of yet, found by name from this
+// assembly. The game's own enchant page is asked first; with no player signed in it shows no badge. Each reports to one record, so a test sees which were asked and in what order.
 internal static class CultivateBadges
 {
     public static readonly HashSet<string> Lit = new(StringComparer.Ordinal);
@@ -23,11 +23,6 @@ internal static class CultivateBadges
         Lit.Clear();
         Asked.Clear();
     }
-}
-
-internal static class EnchantPage
-{
-    public static bool ShowNotification() => CultivateBadges.Ask(nameof(EnchantPage));
 }
 
 internal static class GemHelper
@@ -67,11 +62,11 @@ public sealed class CultivateHelperTests : IDisposable
     public static TheoryData<string[], bool, string[]> Badges => new()
     {
         // the classes showing a badge, the answer, the classes asked in order
-        { [], false, ["EnchantPage", "GemHelper", "ValkyrjaPage", "RunePlugPage"] },
-        { ["RunePlugPage"], true, ["EnchantPage", "GemHelper", "ValkyrjaPage", "RunePlugPage"] },
-        { ["ValkyrjaPage"], true, ["EnchantPage", "GemHelper", "ValkyrjaPage"] },
-        { ["GemHelper", "RunePlugPage"], true, ["EnchantPage", "GemHelper"] },
-        { ["EnchantPage", "GemHelper", "ValkyrjaPage", "RunePlugPage"], true, ["EnchantPage"] },
+        { [], false, ["GemHelper", "ValkyrjaPage", "RunePlugPage"] },
+        { ["RunePlugPage"], true, ["GemHelper", "ValkyrjaPage", "RunePlugPage"] },
+        { ["ValkyrjaPage"], true, ["GemHelper", "ValkyrjaPage"] },
+        { ["GemHelper", "RunePlugPage"], true, ["GemHelper"] },
+        { ["GemHelper", "ValkyrjaPage", "RunePlugPage"], true, ["GemHelper"] },
     };
 
     [Theory]
@@ -89,7 +84,7 @@ public sealed class CultivateHelperTests : IDisposable
     [Fact]
     public void Hiding_clears_the_badge_and_asks_no_class()
     {
-        CultivateBadges.Lit.Add("EnchantPage");
+        CultivateBadges.Lit.Add("GemHelper");
         CultivateHelper.HideNotification();
         Assert.Empty(CultivateBadges.Asked);
         Assert.Equal([""], _heard);
