@@ -133,6 +133,55 @@ public sealed class SellPageTests
         Assert.EndsWith((max * 2).ToString(), unit.mPriceLabel!.Text);
     }
 
+    /// <summary>Mode, item, pieces held, gold held: a maximum below 1 (nothing held, a cost the player cannot pay).</summary>
+    public static TheoryData<SellPageModeType, int, int, int> NothingToAct => new()
+    {
+        // Two gold a use and none held.
+        { SellPageModeType.Use, 20020, 7, 0 },
+        // A cost in resource 0, which nobody holds.
+        { SellPageModeType.Use, 20021, 120, 500 },
+        // Nothing held to sell.
+        { SellPageModeType.Sell, 20001, 0, 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(NothingToAct))]
+    public void With_a_maximum_below_1_the_count_stays_1_and_the_action_is_off_and_sends_nothing(SellPageModeType mode, int id, int held, int gold)
+    {
+        using var log = new LogCapture();
+        using var f = new ItemPageFixture(net: true);
+        f.Hold(id, held);
+        Gold(f, gold);
+        SellPage page = Open(f, mode, id);
+        Assert.Equal(0, page.MaxCount());
+        Assert.False(page.RightButton!.Interactable);
+
+        page.MaxBtn!.onClick.Invoke();
+        Assert.Equal((1, "1"), (page.SellCount, page.TextField!.Value));
+        page.IncBtn!.onClick.Invoke();
+        Assert.Equal((1, "1"), (page.SellCount, page.TextField.Value));
+        page.TextField.Value = "5";
+        Assert.Equal((1, "1"), (page.SellCount, page.TextField.Value));
+
+        // Even run by hand, the action sends nothing and says why.
+        page.RightButton.onClick.Invoke();
+        f.Frames(2);
+        f.Loop!.Settle();
+        Assert.Empty(f.Loop.Peer.All);
+        Assert.Equal(SellPage.PageName, UIHandler.CurrentPageName);
+        Assert.Contains(log.Lines, l => l == "[SellPage] item " + id + ": nothing to " + (mode == SellPageModeType.Use ? "use" : "sell") + " at count 1; nothing sent");
+
+        // The reused page turns the action back on once there is something to act on (for the cost in resource 0,
+        // another item: nothing can pay for that one).
+        int next = id == 20021 ? 20022 : id;
+        f.Hold(next, 7);
+        Gold(f, 500);
+        page = Open(f, mode, next);
+        Assert.True(page.RightButton!.Interactable);
+        page.MaxBtn!.onClick.Invoke();
+        Assert.Equal(7, page.SellCount);
+    }
+
     [Theory]
     [InlineData("base", "many", 20022, 50, "[SellPage] base USE_MAX_COUNT \"many\" is no number; 50 used")]
     [InlineData(null, null, 20021, 0, "[SellPage] item 20021: use cost id \"gold\" is no number; resource 0")]
