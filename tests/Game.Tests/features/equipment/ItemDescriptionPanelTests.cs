@@ -123,7 +123,7 @@ public sealed class ItemDescriptionPanelTests : IDisposable
         Assert.Equal((title.ItemModel.Name, "0", "Gives all"), (panel.NameLabel!.Text, panel.PriceLabel!.Text, panel.GiftHintLabel!.Text));
         Assert.True(panel.mPriceObject!.ActiveSelf);
         Assert.Equal(SpriteColorDict.ins.GetColor("ItemInfoNameBgQuality2", 4), panel.NameQualitySprite!.Color);
-        Assert.False(panel.mItemGroupNodeObj!.ActiveSelf);
+        Assert.False(panel.mItemGroupNodeObject!.ActiveSelf);
 
         List<ItemGroupNode> rows = [.. panel.mItemPoolList!.m_dynamicNodes.Cast<ItemGroupNode>()];
         Assert.Equal(5, rows.Count);
