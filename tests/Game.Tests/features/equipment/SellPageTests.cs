@@ -220,6 +220,53 @@ public sealed class SellPageTests
         Assert.False(UIHandler.PageStackContains(SellPage.PageName));
     }
 
+    /// <summary>
+    /// The first opening (mode, item), the second, and what the second shows and sends: the action's label, the MAX
+    /// label, total, owned-count and cost blocks shown, the maximum and the request's path.
+    /// </summary>
+    public static TheoryData<SellPageModeType, int, SellPageModeType, int, string, string, (bool, bool, bool), int, string> Reopened => new()
+    {
+        { SellPageModeType.Use, 20020, SellPageModeType.Sell, 20001, "Sell", "ALL", (true, true, false), 7, "/item/sell" },
+        { SellPageModeType.Sell, 20001, SellPageModeType.Use, 20020, "Use", "MAX", (false, false, true), 4, "/item/use" },
+        // A use without a cost after one with a cost: the other item's cost block goes.
+        { SellPageModeType.Use, 20020, SellPageModeType.Use, 20022, "Use", "MAX", (false, true, false), 7, "/item/use" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Reopened))]
+    public void The_reused_page_opened_again_in_another_mode_or_for_another_item_shows_and_sends_only_the_new_one(
+        SellPageModeType firstMode, int first, SellPageModeType mode, int id, string action, string maxLabel, (bool, bool, bool) blocks, int max, string path)
+    {
+        using var f = new ItemPageFixture(net: true);
+        NetLoop loop = f.Loop!;
+        foreach (int held in new[] { 20001, 20020, 20022 }) f.Hold(held, 7);
+        Gold(f, 9);
+        loop.Peer.Script = _ => TestPeer.Reply.Json("{\"code\":200,\"cache\":{\"item_sub\":{\"" + id + "\":" + max + "}}}");
+        SellPage page = Open(f, firstMode, first);
+        page.Max();
+        page.LeftButton!.onClick.Invoke();
+        f.Frames(2);
+
+        SellPage again = Open(f, mode, id);
+        Assert.Same(page, again);
+        Assert.Equal((action, maxLabel, 1), (page.RightButtonLabel!.Text, page.MaxBtnLabel!.Text, page.SellCount));
+        Assert.Equal(blocks, (page.SellTotalObject!.ActiveSelf, page.OwnObject!.ActiveSelf, page.mResourceCostUnitObj!.ActiveSelf));
+        page.MaxBtn!.onClick.Invoke();
+        Assert.Equal(max, page.SellCount);
+        if (mode == SellPageModeType.Sell) Assert.Equal((max * 30).ToString(), page.SellPriceLabel!.Text);
+        // Still hidden when the count moves and the kept row redraws the cost.
+        page.DecBtn!.onClick.Invoke();
+        Assert.Equal(blocks.Item3, page.mResourceCostUnitObj.ActiveSelf);
+        page.IncBtn!.onClick.Invoke();
+
+        page.RightButton!.onClick.Invoke();
+        loop.Until(() => loop.Peer.All.Count == 1);
+        loop.Settle();
+        TestPeer.Received sent = Assert.Single(loop.Peer.All);
+        Assert.EndsWith(path, sent.Path);
+        Assert.Equal((id.ToString(), max.ToString()), (sent.Field("id"), sent.Field("num")));
+    }
+
     [Theory]
     [InlineData("LeftButton")]
     [InlineData("mCloseBtn")]
