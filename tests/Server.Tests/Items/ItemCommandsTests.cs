@@ -7,6 +7,7 @@ using Game.Player;
 using Game.StaticData;
 using GameCore;
 using NetworkFrame;
+using Server.Commands;
 using Server.Commands.Items;
 using Server.Commands.Player;
 using Server.Protocol;
@@ -192,6 +193,106 @@ public sealed class ItemCommandsTests : IDisposable
         TestServer.Reply reply = await server.GameServer(PathOf(command), Fields(player, id, num));
         Assert.Equal((Answer.Refused, key), (reply.Code, reply.Msg));
         Assert.Equal(before, player.StoredText);
+    }
+
+    private static long HeldIn(JsonObject data, string id) => data["item"]?[id] is JsonNode n ? n.GetValue<long>() : 0;
+
+    /// <summary>
+    /// Level, sealed coffers (20010: levels 10 to 20, one coffer key 20011 a use) and keys held, coffers used, the
+    /// refusal ("" for none).
+    /// </summary>
+    public static TheoryData<int, int, int, int, string> CofferUses => new()
+    {
+        { 15, 3, 5, 2, "" },
+        // Both ends of the level range, every key spent.
+        { 10, 3, 3, 3, "" },
+        { 20, 1, 1, 1, "" },
+        { 15, 3, 2, 3, ErrorKeys.NotEnoughItems },
+        { 15, 3, 0, 1, ErrorKeys.NotEnoughItems },
+        { 9, 3, 3, 1, ErrorKeys.LevelTooLow },
+        { 21, 3, 3, 1, ErrorKeys.CannotUse },
+    };
+
+    [Theory]
+    [MemberData(nameof(CofferUses))]
+    public async Task A_use_with_a_cost_spends_the_cost_once_a_use_inside_its_level_range_and_a_shortage_stores_nothing(
+        int level, int coffers, int keys, int num, string refusal)
+    {
+        await using TestServer server = await ServerAsync();
+        TestPlayer player = await server.NewPlayerAsync("coffer_" + level + "_" + keys + "_" + num);
+        player.EditData(data =>
+        {
+            data["lv"] = level;
+            data["item"]!["20010"] = coffers;
+            data["item"]!["20011"] = keys;
+        });
+        string before = player.StoredText!;
+        TestServer.Reply reply = await server.GameServer("item/use", Fields(player, "20010", num.ToString()));
+        if (refusal != "")
+        {
+            Assert.Equal((Answer.Refused, refusal), (reply.Code, reply.Msg));
+            Assert.Equal(before, player.StoredText);
+            return;
+        }
+        Assert.Equal(Answer.Ok, reply.Code);
+        JsonElement spent = reply.Json.GetProperty("cache").GetProperty("item_sub");
+        Assert.Equal((num, num), (spent.GetProperty("20010").GetInt32(), spent.GetProperty("20011").GetInt32()));
+        Assert.Equal((coffers - num, keys - num), (HeldIn(player.StoredData, "20010"), HeldIn(player.StoredData, "20011")));
+    }
+
+    private static readonly Lazy<string> s_costTables = new(() => TestServer.CopyOfStaticData("use-cost", ("item", rows =>
+        string.Join("$", rows.Split('$').Select(row => row.Split('^')[0].Trim() switch
+        {
+            // The coffer at 100 gold a use, at any level; the sack at one more sack a use.
+            "20010" => Edited(row, "\"useMinLv\":10,\"useMaxLv\":20,\"useSubItem\":\"20011\",\"useSubNum\":1", "\"useMinLv\":0,\"useMaxLv\":0,\"useSubItem\":\"10002\",\"useSubNum\":100"),
+            "20009" => Edited(row, "\"useSubItem\":\"\",\"useSubNum\":0", "\"useSubItem\":\"20009\",\"useSubNum\":1"),
+            _ => row,
+        })))));
+
+    private static string Edited(string row, string from, string to) =>
+        row.Contains(from, StringComparison.Ordinal) ? row.Replace(from, to, StringComparison.Ordinal) : throw new InvalidOperationException("item row changed: " + row);
+
+    /// <summary>Item, pieces held, gold held, count used, the refusal ("" for none), pieces and gold left.</summary>
+    public static TheoryData<string, int, int, int, string, int, long> CostUses => new()
+    {
+        // 100 gold a use: 2 of 250 leave 50; 3 are one short.
+        { "20010", 3, 250, 2, "", 1, 50 },
+        { "20010", 3, 250, 3, ErrorKeys.NotEnoughItems, 3, 250 },
+        // A cost in the item itself: each use takes two sacks, the one opened and the one paid.
+        { "20009", 4, 0, 2, "", 0, 0 },
+        { "20009", 3, 0, 2, ErrorKeys.NotEnoughItems, 3, 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(CostUses))]
+    public async Task A_cost_of_several_a_use_is_charged_times_the_count_in_gold_or_in_the_item_itself(
+        string id, int held, int gold, int num, string refusal, int left, long goldLeft)
+    {
+        ServerOptions options = TestServer.NewOptions();
+        options.Clock = new FixedClock(Noon);
+        options.ChanceSeed = 7;
+        options.StaticDataPath = s_costTables.Value;
+        await using TestServer server = await TestServer.StartAsync(options);
+        TestPlayer player = await server.NewPlayerAsync("cost_" + id + "_" + held + "_" + num);
+        player.EditData(data =>
+        {
+            data["item"]![id] = held;
+            data["gb"] = gold;
+        });
+        string before = player.StoredText!;
+        TestServer.Reply reply = await server.GameServer("item/use", Fields(player, id, num.ToString()));
+        if (refusal == "")
+        {
+            Assert.Equal(Answer.Ok, reply.Code);
+            if (id == "20010") Assert.Equal(num * 100, reply.Json.GetProperty("cache").GetProperty("info_sub").GetProperty("gb").GetInt32());
+        }
+        else
+        {
+            Assert.Equal((Answer.Refused, refusal), (reply.Code, reply.Msg));
+            Assert.Equal(before, player.StoredText);
+        }
+        // The sack's own draws may give sacks back; none of group 5's entries is one.
+        Assert.Equal((left, goldLeft), (HeldIn(player.StoredData, id), PlayerDelta.Num(player.StoredData["gb"])));
     }
 
     private static readonly Lazy<string> s_emptyPackTables = new(EmptyPackTables);

@@ -8,7 +8,7 @@ namespace Server.Tests.Items;
 
 /// <summary>
 /// The sell and use page against the local server, with the sample tables and a new role's starting belongings (10
-/// iron ore at 10 gold, 3 mystery sacks): counts chosen on the real page are sent as 103000 and 103001, the answers
+/// iron ore at 10 gold, 3 mystery sacks; sealed coffers and their keys given by hand): counts chosen on the real page are sent as 103000 and 103001, the answers
 /// applied, and after a restart the stored record and the client's record hold the same bag.
 /// </summary>
 [Collection(nameof(EngineWorld))]
@@ -75,6 +75,53 @@ public sealed class SellPageRoundTripTests : PageRoundTrip
         {
             player.CheckIn(loop);
             Assert.Equal(client, BagRoundTripTests.Client(GameInfo.UserInfo!));
+        }
+    }
+
+    [Fact]
+    public async Task Using_sealed_coffers_on_the_page_spends_a_key_a_use_and_client_and_database_agree_after_a_restart()
+    {
+        await using TestServer server = await ItemCommandsTests.ServerAsync();
+        ItemCommandsTests.ClientTables();
+        TestPlayer player = await server.NewPlayerAsync("coffer_page", 1);
+        // Three coffers (levels 10 to 20, a key a use) and two keys, at level 15.
+        player.EditData(data =>
+        {
+            data["lv"] = 15;
+            data["item"]!["20010"] = 3;
+            data["item"]!["20011"] = 2;
+        });
+        string client;
+        using (var loop = new ClientCommandLoop(server))
+        {
+            player.CheckIn(loop);
+            GameInfo.Cookie = player.Cookie;
+            UserData user = GameInfo.UserInfo!;
+            Assert.Equal((3, 2), (Held(20010), Held(20011)));
+
+            SellPage page = Open(loop, SellPageModeType.Use, 20010);
+            Assert.Equal((true, false), (page.mResourceCostUnitObj!.ActiveSelf, page.OwnObject!.ActiveSelf));
+            Assert.Equal((20011, 1), (page.mCostModel.ResourceId, page.mCostModel.Price));
+            // MAX: the keys pay for two of the three.
+            page.MaxBtn!.onClick.Invoke();
+            Assert.Equal((2, 2), (page.SellCount, page.mCostModel.Price));
+            page.RightButton!.onClick.Invoke();
+            loop.PumpUntil(() => Held(20010) == 1 && NetworkFrame.NetworkHandler.Instance.IsFinished(), "the coffers' answer", () => BagRoundTripTests.Client(user));
+            Assert.Empty(dialogs);
+            Assert.Equal(0, Held(20011));
+
+            client = BagRoundTripTests.Client(user);
+            Assert.Equal(BagRoundTripTests.Stored(player.StoredData), client);
+        }
+
+        await server.RestartAsync();
+        GameInfo.ResetInfo();
+        Assert.Equal(client, BagRoundTripTests.Stored(player.StoredData));
+        using (var loop = new ClientCommandLoop(server))
+        {
+            player.CheckIn(loop);
+            Assert.Equal(client, BagRoundTripTests.Client(GameInfo.UserInfo!));
+            Assert.Equal((1, 0), (Held(20010), Held(20011)));
         }
     }
 

@@ -103,8 +103,8 @@ public class ItemGroupInfoPage : View
 
     /// <summary>
     /// Shows items given as text: groups of three fields joined by ",", the second an item id and the third its
-    /// count (the first is not used). A group that is incomplete or whose id or count is no whole number is left
-    /// out with a log line; the groups around it still show.
+    /// count (the first is not used). A group that is incomplete, whose id or count is no whole number or whose
+    /// count is negative is left out with a log line; the groups around it still show.
     /// </summary>
     public void SetInfo(string arg, string title, string tip, int q) => SetInfo(ParseItems(arg), title, tip, q);
 
@@ -124,6 +124,11 @@ public class ItemGroupInfoPage : View
                 || !int.TryParse(fields[i + 2], NumberStyles.Integer, CultureInfo.InvariantCulture, out int count))
             {
                 Log.Warn(Tag + "item text \"" + arg + "\": the group at field " + i + " (\"" + fields[i + 1] + "\", \"" + fields[i + 2] + "\") is no id and count; skipped");
+                continue;
+            }
+            if (count < 0)
+            {
+                Log.Warn(Tag + "item text \"" + arg + "\": the group at field " + i + " (\"" + fields[i + 1] + "\", \"" + fields[i + 2] + "\") has a negative count; skipped");
                 continue;
             }
             var model = new ItemModel(id, "");

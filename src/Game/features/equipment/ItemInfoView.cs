@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Engine;
+using Game.Core;
 using Game.Items;
 using GameCore;
 using Game.StaticData;
@@ -112,16 +113,16 @@ public class ItemInfoView : UIPoolListNode
     /// <summary>
     /// The description in the panel's colours: a gem's in the attribute colour too. The tables hold text keys, so
     /// the text is looked up before its "{0}" takes the description of the class's main attribute (attribute 0 for
-    /// a class without a row). Only that one slot is filled: other braces a text may carry are left as written.
+    /// a class without a row; an attribute without a description row reads the table's first row, as every keyed
+    /// lookup does, logged once). Only that one slot is filled: other braces a text may carry are left as written.
     /// </summary>
     public static string Description(ItemModel m, bool isItemGroup, int occupation)
     {
         string text = Localization.Get(InventoryController.GetDesc(m.ID, isItemGroup));
         if (text.Contains(MainAttrSlot, StringComparison.Ordinal))
         {
-            StaticDatar d = StaticDatar.G;
-            int attr = d.m_NClass_dic?.TryGet(occupation)?.main_att_id ?? 0;
-            text = text.Replace(MainAttrSlot, d.m_NAttrDesc_dic?.TryGet(attr)?.desc ?? "", StringComparison.Ordinal);
+            int attr = StaticDatar.G.m_NClass_dic?.TryGet(occupation)?.main_att_id ?? 0;
+            text = text.Replace(MainAttrSlot, BasicHelper.AttrName(attr), StringComparison.Ordinal);
         }
         return mDescColor + (m.ItemType == ItemType.Gem ? mAttrColor : "") + text;
     }

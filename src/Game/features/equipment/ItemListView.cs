@@ -14,7 +14,7 @@ public class ItemListView : UIPoolListNode
     [UIComponent("NameQualitySprite", false)] public Sprite? NameQualitySprite;
     [UIComponent("QualitySprite2", false)] public Sprite? QualitySprite2;
     [UIComponent("QualitySprite3", false)] public Sprite? QualitySprite3;
-    [UIComponent("mItemGroupNodeObj", false)] public GameObject? mItemGroupNodeObj;
+    [UIComponent("mItemGroupNodeObject", false)] public GameObject? mItemGroupNodeObject;
     [UIComponent("DescLabel", false)] public Label? DescLabel;
     [UIComponent("mItemPoolList", false)] public UIPoolList? mItemPoolList;
     [UIComponent("mPriceObject", false)] public GameObject? mPriceObject;
@@ -34,10 +34,10 @@ public class ItemListView : UIPoolListNode
         mBound = true;
         m_initialized = true;
         UIComponentAttribute.InitComponents(Go, this);
-        if (!mItemGroupNodeObj) return;
-        if (mItemGroupNodeObj!.Get<ItemGroupNode>() is null) mItemGroupNodeObj.Add<ItemGroupNode>();
-        mItemGroupNodeObj.SetActive(false);
-        if (mItemPoolList && !mItemPoolList!.m_prototype) mItemPoolList.m_prototype = mItemGroupNodeObj;
+        if (!mItemGroupNodeObject) return;
+        if (mItemGroupNodeObject!.Get<ItemGroupNode>() is null) mItemGroupNodeObject.Add<ItemGroupNode>();
+        mItemGroupNodeObject.SetActive(false);
+        if (mItemPoolList && !mItemPoolList!.m_prototype) mItemPoolList.m_prototype = mItemGroupNodeObject;
     }
 
     public override void Refresh()

@@ -13,7 +13,8 @@ namespace Game.Features.Equipment;
 /// The pop-up in which the player chooses how many pieces of one bag item to sell or to use at once. Sell mode
 /// shows the gold the sale brings; Use mode the extra cost of the uses, when the item has one, and caps the count
 /// by what the player can pay and by the design's use limit. The count field takes digits only; a count below 1
-/// reads 1 and one past the maximum the maximum.
+/// reads 1 and one past the maximum the maximum. The count never falls below 1, even when the maximum does (nothing
+/// held, a cost the player cannot pay): then the action button is off and nothing is sent.
 /// </summary>
 public class SellPage : View
 {
@@ -151,6 +152,8 @@ public class SellPage : View
             mResourceCostUnitObj?.SetActive(false);
             if (MaxBtnLabel) MaxBtnLabel!.Text = AllText;
         }
+        // Nothing to sell or nothing the player can pay for: the count stays 1 and the action sends nothing.
+        if (RightButton) RightButton!.Interactable = MaxCount() >= 1;
         mItemView?.Initialize(item);
     }
 
@@ -231,7 +234,7 @@ public class SellPage : View
     public void Increase()
     {
         int max = MaxCount();
-        SellCount = SellCount + 1 > max ? max : SellCount + 1;
+        SellCount = Math.Max(1, SellCount + 1 > max ? max : SellCount + 1);
         SyncInputLabel();
     }
 
@@ -243,7 +246,7 @@ public class SellPage : View
 
     public void Max()
     {
-        SellCount = MaxCount();
+        SellCount = Math.Max(1, MaxCount());
         SyncInputLabel();
     }
 
@@ -252,7 +255,7 @@ public class SellPage : View
         if (mSyncing) return;
         int max = MaxCount();
         int typed = ReadCount(TextField ? TextField!.Value : "", max);
-        SellCount = typed < 1 ? 1 : typed >= max ? max : typed;
+        SellCount = Math.Max(1, typed < 1 ? 1 : typed >= max ? max : typed);
         SyncInputLabel();
     }
 
@@ -266,9 +269,23 @@ public class SellPage : View
         return int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int n) ? n : max;
     }
 
-    public void OnSell() => InventoryController.Instance.RequestSellItem(Data.ID, SellCount, true);
+    public void OnSell()
+    {
+        if (CanAct()) InventoryController.Instance.RequestSellItem(Data.ID, SellCount, true);
+    }
 
-    public void OnUse() => InventoryController.Instance.RequestUseItem(Data.ID, SellCount, true);
+    public void OnUse()
+    {
+        if (CanAct()) InventoryController.Instance.RequestUseItem(Data.ID, SellCount, true);
+    }
+
+    /// <summary>A count below 1, or a maximum below 1 (nothing held, a cost nobody can pay), is never sent.</summary>
+    private bool CanAct()
+    {
+        if (SellCount >= 1 && MaxCount() >= 1) return true;
+        Log.Info(Tag + "item " + (Data?.ID ?? 0) + ": nothing to " + (Mode == SellPageModeType.Use ? "use" : "sell") + " at count " + SellCount + "; nothing sent");
+        return false;
+    }
 
     public void OnClose() => UIHandler.ShowLastPage();
 }

@@ -64,6 +64,16 @@ public sealed class ItemDescriptionPanelTests : IDisposable
     }
 
     [Fact]
+    public void A_main_attribute_without_a_description_row_is_named_by_the_tables_first_row_and_logged()
+    {
+        using var log = new LogCapture();
+        ItemInfoView panel = Unit<ItemInfoView>("ItemInfoView");
+        panel.Initialize(new ItemInfoModel { ItemModel = new ItemModel(20010, ""), Occupation = 3 });
+        Assert.Equal("[5C788C]Raises Main Att by {1}", panel.ContentLabel!.Text);
+        Assert.Contains("[BasicHelper] NAttrDesc 7 has no row: the table's first row stands in", log.Problems);
+    }
+
+    [Fact]
     public void The_panel_draws_name_kind_usage_and_price_on_quality_backgrounds_and_an_inert_cell_without_its_count()
     {
         f.Hold(20001, 7);
@@ -123,7 +133,7 @@ public sealed class ItemDescriptionPanelTests : IDisposable
         Assert.Equal((title.ItemModel.Name, "0", "Gives all"), (panel.NameLabel!.Text, panel.PriceLabel!.Text, panel.GiftHintLabel!.Text));
         Assert.True(panel.mPriceObject!.ActiveSelf);
         Assert.Equal(SpriteColorDict.ins.GetColor("ItemInfoNameBgQuality2", 4), panel.NameQualitySprite!.Color);
-        Assert.False(panel.mItemGroupNodeObj!.ActiveSelf);
+        Assert.False(panel.mItemGroupNodeObject!.ActiveSelf);
 
         List<ItemGroupNode> rows = [.. panel.mItemPoolList!.m_dynamicNodes.Cast<ItemGroupNode>()];
         Assert.Equal(5, rows.Count);

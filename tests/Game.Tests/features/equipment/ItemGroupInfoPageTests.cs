@@ -38,6 +38,10 @@ public sealed class ItemGroupInfoPageTests : IDisposable
         // A group whose id or count is no whole number is left out; the groups after it still show.
         { "0,ore,5,0,1002,3", [(1002, 3)], "the group at field 0 (\"ore\", \"5\") is no id and count; skipped" },
         { "0,1001,2.5,0,1002,3", [(1002, 3)], "the group at field 0 (\"1001\", \"2.5\") is no id and count; skipped" },
+        // A negative count is no count to show; a count of 0 still shows.
+        { "0,1001,-5,0,1002,3", [(1002, 3)], "the group at field 0 (\"1001\", \"-5\") has a negative count; skipped" },
+        { "0,1001,5,0,1002,-1", [(1001, 5)], "the group at field 3 (\"1002\", \"-1\") has a negative count; skipped" },
+        { "0,1001,0", [(1001, 0)], null },
     };
 
     [Theory]

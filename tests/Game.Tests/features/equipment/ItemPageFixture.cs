@@ -11,7 +11,8 @@ using static Game.Tests.Features.Equipment.BagFixture;
 namespace Game.Tests.Features.Equipment;
 
 /// <summary>
-/// A signed-in warrior "p1" (class 1, main attribute 2 "Strength"; class 9 has no row) at level 10 over the rows the
+/// A signed-in warrior "p1" (class 1, main attribute 2 "Strength"; class 3's main attribute 7 has no description row,
+/// class 9 no row at all) at level 10 over the rows the
 /// item pages read: potion 20001 (quality 3, price 30), gem 30105, tome 20010 whose description names the main
 /// attribute, 20011 without a price, gold 10002, usable items 20020 (each use costs 2 gold), 20021 (a cost id that is
 /// no number) and 20022 (no cost), items 1001 and 1002, and gift pack 60 of five potions and tomes. With
@@ -34,7 +35,7 @@ public sealed class ItemPageFixture : IDisposable
             Row(1002, "\"name\":\"Pelt\",\"qlv\":5,\"type\":1"),
             Row(60, "\"name\":\"Pack\",\"qlv\":4,\"type\":1,\"isUse\":1")),
         ["gem"] = Rows(Row(30105, "\"type\":1,\"lv\":3,\"sub\":3")),
-        ["NClass"] = Rows(Row(1, "\"main_att_id\":2")),
+        ["NClass"] = Rows(Row(1, "\"main_att_id\":2"), Row(3, "\"main_att_id\":7")),
         ["NAttrDesc"] = Rows(Row(0, "\"desc\":\"Main Att\""), Row(2, "\"desc\":\"Strength\"")),
         ["itemGroupInfo"] = Rows(Row(900, "\"bj\":1,\"qlv\":4,\"name\":\"Pack\",\"type\":1,\"usage\":\"Opens\",\"desc\":\"Holds {0} gear\",\"extraDesc\":\"Unused\"")),
         ["itemGroup"] = Rows(Row(900, "\"Coll\":[{\"key\":20001,\"num\":1},{\"key\":20010,\"num\":2},{\"key\":1001,\"num\":3},{\"key\":1002,\"num\":4},{\"key\":20011,\"num\":5}]")),

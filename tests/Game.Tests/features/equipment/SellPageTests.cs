@@ -133,6 +133,55 @@ public sealed class SellPageTests
         Assert.EndsWith((max * 2).ToString(), unit.mPriceLabel!.Text);
     }
 
+    /// <summary>Mode, item, pieces held, gold held: a maximum below 1 (nothing held, a cost the player cannot pay).</summary>
+    public static TheoryData<SellPageModeType, int, int, int> NothingToAct => new()
+    {
+        // Two gold a use and none held.
+        { SellPageModeType.Use, 20020, 7, 0 },
+        // A cost in resource 0, which nobody holds.
+        { SellPageModeType.Use, 20021, 120, 500 },
+        // Nothing held to sell.
+        { SellPageModeType.Sell, 20001, 0, 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(NothingToAct))]
+    public void With_a_maximum_below_1_the_count_stays_1_and_the_action_is_off_and_sends_nothing(SellPageModeType mode, int id, int held, int gold)
+    {
+        using var log = new LogCapture();
+        using var f = new ItemPageFixture(net: true);
+        f.Hold(id, held);
+        Gold(f, gold);
+        SellPage page = Open(f, mode, id);
+        Assert.Equal(0, page.MaxCount());
+        Assert.False(page.RightButton!.Interactable);
+
+        page.MaxBtn!.onClick.Invoke();
+        Assert.Equal((1, "1"), (page.SellCount, page.TextField!.Value));
+        page.IncBtn!.onClick.Invoke();
+        Assert.Equal((1, "1"), (page.SellCount, page.TextField.Value));
+        page.TextField.Value = "5";
+        Assert.Equal((1, "1"), (page.SellCount, page.TextField.Value));
+
+        // Even run by hand, the action sends nothing and says why.
+        page.RightButton.onClick.Invoke();
+        f.Frames(2);
+        f.Loop!.Settle();
+        Assert.Empty(f.Loop.Peer.All);
+        Assert.Equal(SellPage.PageName, UIHandler.CurrentPageName);
+        Assert.Contains(log.Lines, l => l == "[SellPage] item " + id + ": nothing to " + (mode == SellPageModeType.Use ? "use" : "sell") + " at count 1; nothing sent");
+
+        // The reused page turns the action back on once there is something to act on (for the cost in resource 0,
+        // another item: nothing can pay for that one).
+        int next = id == 20021 ? 20022 : id;
+        f.Hold(next, 7);
+        Gold(f, 500);
+        page = Open(f, mode, next);
+        Assert.True(page.RightButton!.Interactable);
+        page.MaxBtn!.onClick.Invoke();
+        Assert.Equal(7, page.SellCount);
+    }
+
     [Theory]
     [InlineData("base", "many", 20022, 50, "[SellPage] base USE_MAX_COUNT \"many\" is no number; 50 used")]
     [InlineData(null, null, 20021, 0, "[SellPage] item 20021: use cost id \"gold\" is no number; resource 0")]
@@ -169,6 +218,53 @@ public sealed class SellPageTests
         Assert.Equal(("cookie-i", id.ToString(), "3"), (sent.Field("$id"), sent.Field("id"), sent.Field("num")));
         Assert.Equal("BelowPage", UIHandler.CurrentPageName);
         Assert.False(UIHandler.PageStackContains(SellPage.PageName));
+    }
+
+    /// <summary>
+    /// The first opening (mode, item), the second, and what the second shows and sends: the action's label, the MAX
+    /// label, total, owned-count and cost blocks shown, the maximum and the request's path.
+    /// </summary>
+    public static TheoryData<SellPageModeType, int, SellPageModeType, int, string, string, (bool, bool, bool), int, string> Reopened => new()
+    {
+        { SellPageModeType.Use, 20020, SellPageModeType.Sell, 20001, "Sell", "ALL", (true, true, false), 7, "/item/sell" },
+        { SellPageModeType.Sell, 20001, SellPageModeType.Use, 20020, "Use", "MAX", (false, false, true), 4, "/item/use" },
+        // A use without a cost after one with a cost: the other item's cost block goes.
+        { SellPageModeType.Use, 20020, SellPageModeType.Use, 20022, "Use", "MAX", (false, true, false), 7, "/item/use" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Reopened))]
+    public void The_reused_page_opened_again_in_another_mode_or_for_another_item_shows_and_sends_only_the_new_one(
+        SellPageModeType firstMode, int first, SellPageModeType mode, int id, string action, string maxLabel, (bool, bool, bool) blocks, int max, string path)
+    {
+        using var f = new ItemPageFixture(net: true);
+        NetLoop loop = f.Loop!;
+        foreach (int held in new[] { 20001, 20020, 20022 }) f.Hold(held, 7);
+        Gold(f, 9);
+        loop.Peer.Script = _ => TestPeer.Reply.Json("{\"code\":200,\"cache\":{\"item_sub\":{\"" + id + "\":" + max + "}}}");
+        SellPage page = Open(f, firstMode, first);
+        page.Max();
+        page.LeftButton!.onClick.Invoke();
+        f.Frames(2);
+
+        SellPage again = Open(f, mode, id);
+        Assert.Same(page, again);
+        Assert.Equal((action, maxLabel, 1), (page.RightButtonLabel!.Text, page.MaxBtnLabel!.Text, page.SellCount));
+        Assert.Equal(blocks, (page.SellTotalObject!.ActiveSelf, page.OwnObject!.ActiveSelf, page.mResourceCostUnitObj!.ActiveSelf));
+        page.MaxBtn!.onClick.Invoke();
+        Assert.Equal(max, page.SellCount);
+        if (mode == SellPageModeType.Sell) Assert.Equal((max * 30).ToString(), page.SellPriceLabel!.Text);
+        // Still hidden when the count moves and the kept row redraws the cost.
+        page.DecBtn!.onClick.Invoke();
+        Assert.Equal(blocks.Item3, page.mResourceCostUnitObj.ActiveSelf);
+        page.IncBtn!.onClick.Invoke();
+
+        page.RightButton!.onClick.Invoke();
+        loop.Until(() => loop.Peer.All.Count == 1);
+        loop.Settle();
+        TestPeer.Received sent = Assert.Single(loop.Peer.All);
+        Assert.EndsWith(path, sent.Path);
+        Assert.Equal((id.ToString(), max.ToString()), (sent.Field("id"), sent.Field("num")));
     }
 
     [Theory]
