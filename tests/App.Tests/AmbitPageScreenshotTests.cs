@@ -16,36 +16,13 @@ public sealed class AmbitPageScreenshotTests(DisplayFixture display, PrivateServ
     private static readonly TimeSpan Timeout = TimeSpan.FromMinutes(4);
 
     /// <summary>Puts every role of the run's server on floor 0 with 40 gathered, at level 24, with three blessing items.</summary>
-    private static void RaiseRoles(string userFolder)
+    private static void RaiseRoles(string userFolder) => StoredRoles.Raise(userFolder, 24, data =>
     {
-        string file = Path.Combine(userFolder, "server", "server.db");
-        Assert.True(File.Exists(file), "the first run left no database at " + file);
-        using var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = file, Pooling = false }.ToString());
-        connection.Open();
-        var records = new List<(string Uid, string Record)>();
-        using (SqliteCommand read = connection.CreateCommand())
-        {
-            read.CommandText = "SELECT uid, record FROM players";
-            using SqliteDataReader row = read.ExecuteReader();
-            while (row.Read()) records.Add((row.GetString(0), row.GetString(1)));
-        }
-        Assert.NotEmpty(records);
-        foreach ((string uid, string text) in records)
-        {
-            JsonObject record = JsonNode.Parse(text)!.AsObject();
-            JsonObject data = record["data"]!.AsObject();
-            data["lv"] = 24;
-            data["ambit"] = new JsonArray(0, 40);
-            JsonObject items = data["item"] as JsonObject ?? new JsonObject();
-            items["20004"] = 3;
-            data["item"] = items;
-            using SqliteCommand write = connection.CreateCommand();
-            write.CommandText = "UPDATE players SET record = $record WHERE uid = $uid; UPDATE roles SET lv = 24 WHERE uid = $uid";
-            write.Parameters.AddWithValue("$record", record.ToJsonString());
-            write.Parameters.AddWithValue("$uid", uid);
-            write.ExecuteNonQuery();
-        }
-    }
+        data["ambit"] = new JsonArray(0, 40);
+        JsonObject items = data["item"] as JsonObject ?? new JsonObject();
+        items["20004"] = 3;
+        data["item"] = items;
+    });
 
     [Fact]
     public void The_ambit_page_in_state_fill_shows_the_floors_the_bar_the_item_with_its_count_and_the_next_floors_bonuses()

@@ -18,34 +18,11 @@ public sealed class EnchantPageScreenshotTests(DisplayFixture display, PrivateSe
     /// <summary>The five level rings' places in the page template.</summary>
     private static readonly (float X, float Y)[] Rings = [(-330, 150), (-380, 75), (-395, 0), (-380, -75), (-330, -150)];
 
-    private static void RaiseRoles(string userFolder)
+    private static void RaiseRoles(string userFolder) => StoredRoles.Raise(userFolder, 20, data =>
     {
-        string file = Path.Combine(userFolder, "server", "server.db");
-        Assert.True(File.Exists(file), "the first run left no database at " + file);
-        using var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = file, Pooling = false }.ToString());
-        connection.Open();
-        var records = new List<(string Uid, string Record)>();
-        using (SqliteCommand read = connection.CreateCommand())
-        {
-            read.CommandText = "SELECT uid, record FROM players";
-            using SqliteDataReader row = read.ExecuteReader();
-            while (row.Read()) records.Add((row.GetString(0), row.GetString(1)));
-        }
-        Assert.NotEmpty(records);
-        foreach ((string uid, string text) in records)
-        {
-            JsonObject record = JsonNode.Parse(text)!.AsObject();
-            JsonObject data = record["data"]!.AsObject();
-            data["lv"] = 20;
-            data["gb"] = 5000;
-            data["enchant"] = new JsonArray();
-            using SqliteCommand write = connection.CreateCommand();
-            write.CommandText = "UPDATE players SET record = $record WHERE uid = $uid; UPDATE roles SET lv = 20 WHERE uid = $uid";
-            write.Parameters.AddWithValue("$record", record.ToJsonString());
-            write.Parameters.AddWithValue("$uid", uid);
-            write.ExecuteNonQuery();
-        }
-    }
+        data["gb"] = 5000;
+        data["enchant"] = new JsonArray();
+    });
 
     [Fact]
     public void The_enchant_page_mid_flight_shows_the_glowing_centre_the_icon_the_tabs_the_rings_and_the_slots()
