@@ -13,8 +13,15 @@ public class ItemDig : Element
     public const string LabelPath = "$label";
     public const string ItemPath = "$ItemUnitWithoutOp";
 
-    /// <summary>Children of the item cell hidden so only its icon and frame are thrown.</summary>
-    public static readonly string[] HiddenParts = ["CountLabel", "ArrowSprite", "CountSprite", "GemLevel", "GemBg", "Bg", "Rune", "AdvSprite"];
+    /// <summary>
+    /// The parts of the item cell hidden so only its icon and frame are thrown: the count and its background, the
+    /// arrow, the gem level block, the backgrounds, the rune picture and the advanced mark.
+    /// </summary>
+    public static IEnumerable<GameObject?> HiddenParts(ItemView cell) =>
+    [
+        cell.CountLabel?.GameObject, cell.CountSpriteObj, cell.ArrowSprite?.GameObject, cell.mGemLevelObj,
+        cell.mGemBgObj, cell.mBgObj, cell.RuneObj, cell.AdvObj,
+    ];
 
     public const float SideSpeed = 4f;
     public const float UpSpeedMin = 3f;
@@ -67,8 +74,8 @@ public class ItemDig : Element
             if (Item is not { } cell) return;
             cell.Initialize(value);
             if (cell.Go.Get<BoxCollider>() is { } box) box.Enabled = false;
-            foreach (string part in HiddenParts)
-                if (cell.Transform.FindPath(part) is { } child) child.GameObject.SetActive(false);
+            foreach (GameObject? part in HiddenParts(cell))
+                if (part) part!.SetActive(false);
         }
     }
 

@@ -348,6 +348,9 @@ public partial class ItemInfoPage : View
         mItemInfo = items is not null && items.ContainsKey(mItemData.ID) ? items.GetElement(mItemData.ID) : null;
         if (mItemInfo is not { } row)
         {
+            // The page is reused: an item without a row costs nothing to use, whatever the item before it cost.
+            mCostModel.ResourceId = 0;
+            mCostModel.Price = 0;
             mResourceCostUnitObj?.SetActive(false);
             mLvLimitObj?.SetActive(false);
             return;

@@ -12,7 +12,7 @@ namespace Game.Tests.Features.Equipment;
 /// (only zero amounts); 37 from 9 of 34. The role holds 7 of 30 and 1 of 34. For the information page: 40 usable
 /// from level 10 to 20 for 500 gold a use; 41 usable at no cost; gift pack 42 (one of 30); 43 with sources in the
 /// dungeon (system 5, level 1), hero mode (system 2, level 20), none (0) and an unknown system (777); gem 44; 45 whose
-/// use cost names no id; 46 usable from level 15 up. Recipes 31 and 33 come from the dungeon too.
+/// use cost names no id; 46 usable from level 15 up; 47 a pack of one of 30 with no item row. Recipes 31 and 33 come from the dungeon too.
 /// </summary>
 public sealed class ItemCombineFixture : IDisposable
 {
@@ -37,7 +37,7 @@ public sealed class ItemCombineFixture : IDisposable
         ["SystemOpen"] = BagFixture.Rows(
             "5^{\"id\":5,\"lv\":1,\"name\":\"Dungeon\",\"uiName\":\"UnderPage\"}",
             "2^{\"id\":2,\"lv\":20,\"name\":\"Hero Mode\",\"uiName\":\"RiskPage&hero\"}"),
-        ["itemBox"] = BagFixture.Rows(Row(42, "\"item\":[{\"key\":900,\"num\":1}]")),
+        ["itemBox"] = BagFixture.Rows(Row(42, "\"item\":[{\"key\":900,\"num\":1}]"), Row(47, "\"item\":[{\"key\":900,\"num\":1}]")),
         ["itemGroupInfo"] = BagFixture.Rows(Row(900, "\"bj\":1,\"qlv\":2,\"name\":\"Crate\"")),
         ["itemGroup"] = BagFixture.Rows(Row(900, "\"Coll\":[{\"key\":30,\"num\":1}]")),
         ["gem"] = BagFixture.Rows(Row(44, "\"type\":1,\"lv\":2,\"sub\":3")),

@@ -163,6 +163,24 @@ public sealed class ItemCombineUnitTests : IDisposable
     }
 
     [Fact]
+    public void A_make_that_leaves_room_for_more_starts_again_at_1_of_the_recomputed_maximum()
+    {
+        // 300 gold a copy: 2 of a possible 4 made leave 600 gold, room for 2 more.
+        f.Loop.Peer.Script = _ => TestPeer.Reply.Json("{\"code\":200,\"data\":\"\",\"cache\":{\"info_sub\":{\"gb\":600},\"item_add\":{\"35\":2}}}");
+        ItemCombineUnit unit = Panel(35);
+        unit.Increase();
+        Assert.Equal((2, 4, 600), (unit.mCombineCount, unit.mMaxCombineCount, unit.mGoldCostModel.Price));
+        unit.mCombineButton!.OnClick();
+        f.Loop.Until(() => events.Count > 0);
+
+        Assert.Equal(("35", "2"), (f.Loop.Peer.All[0].Field("id"), f.Loop.Peer.All[0].Field("num")));
+        Assert.Equal(600L, ItemCombineFixture.User.Gold);
+        Assert.Equal((1, 2, true), (unit.mCombineCount, unit.mMaxCombineCount, unit.mCanCombine));
+        Assert.Equal(("1", 1, 300), (unit.TextField!.Value, unit.mTargetItem!.Data!.Count, unit.mGoldCostModel.Price));
+        f.Loop.Frames(40, 1f / 60f);
+    }
+
+    [Fact]
     public void A_refused_make_changes_nothing_and_never_locks_input()
     {
         f.Loop.Peer.Script = _ => TestPeer.Reply.Json("{\"code\":400,\"msg\":\"1256\"}");

@@ -41,15 +41,28 @@ public sealed class ItemDigTests : IDisposable
         Assert.False(dig);
     }
 
-    [Fact]
-    public void The_thrown_cell_is_the_bare_icon_and_frame_and_takes_no_click()
+    [Theory]
+    [InlineData(30, false)]
+    [InlineData(44, true)]
+    public void The_thrown_cell_is_the_bare_icon_and_frame_and_takes_no_click(int id, bool gem)
     {
         ItemDig dig = Dig();
+        dig.ItemModel = new ItemModel(id, "", -1, 5);
         ItemView cell = dig.Item!;
-        Assert.Equal(30, cell.Data!.ID);
+        Assert.Equal(id, cell.Data!.ID);
         Assert.False(cell.Go.Get<BoxCollider>()!.Enabled);
-        foreach (string part in ItemDig.HiddenParts)
-            if (cell.Transform.FindPath(part) is { } child) Assert.False(child.GameObject.ActiveSelf, part);
-        Assert.NotNull(cell.Transform.FindPath("CountLabel"));
+        var hidden = new (string Name, GameObject? Part)[]
+        {
+            ("count", cell.CountLabel!.GameObject), ("arrow", cell.ArrowSprite!.GameObject), ("gem level", cell.mGemLevelObj),
+            ("gem background", cell.mGemBgObj), ("background", cell.mBgObj), ("rune", cell.RuneObj), ("advanced mark", cell.AdvObj),
+        };
+        foreach ((string name, GameObject? part) in hidden)
+        {
+            Assert.NotNull(part);
+            Assert.False(part!.ActiveSelf, name);
+        }
+        Assert.True(cell.QualitySprite!.GameObject.ActiveSelf);
+        Assert.Equal(!gem, cell.IconTexture!.GameObject.ActiveSelf);
+        Assert.Equal(gem, cell.GemObj!.ActiveSelf);
     }
 }

@@ -203,6 +203,23 @@ public sealed class ItemInfoPageTests : IDisposable
         Assert.Equal(("40", "1"), (sent.Field("id"), sent.Field("num")));
     }
 
+    [Fact]
+    public void A_pack_without_an_item_row_shown_after_a_costed_item_is_used_at_once_without_the_earlier_cost()
+    {
+        ItemCombineFixture.User.item["40"] = 1;
+        ItemCombineFixture.User.item["47"] = 1;
+        ItemInfoPage page = Open("40&1&Item&canOperate&&&");
+        Assert.Equal((10002, 500), (page.mCostModel.ResourceId, page.mCostModel.Price));
+        Assert.Same(page, Open("47&1&Item&canOperate&&&"));
+        Assert.Equal((0, 0), (page.mCostModel.ResourceId, page.mCostModel.Price));
+
+        page.OnUse();
+        f.Loop.Until(() => f.Loop.Peer.All.Count == 1);
+        Assert.Empty(UiKit.Dialogs);
+        Assert.EndsWith("/item/use", f.Loop.Peer.All[0].Path);
+        Assert.Equal(("47", "1"), (f.Loop.Peer.All[0].Field("id"), f.Loop.Peer.All[0].Field("num")));
+    }
+
     /// <summary>Item, held, the role's level and gold; what the use does: a request, the sell page, or the message shown.</summary>
     public static TheoryData<int, int, int, long, string> Uses => new()
     {
@@ -212,13 +229,16 @@ public sealed class ItemInfoPageTests : IDisposable
         { 40, 3, 10, 1200, "SellPage" },
         // Gold for one use only: one at a time, with the question.
         { 40, 3, 10, 600, "dialog" },
+        // Short of gold for even one use: the shortage question instead of the cost question.
+        { 40, 1, 10, 499, "shortage" },
+        { 40, 3, 10, 100, "shortage" },
         { 40, 3, 25, 1200, "OpenTreasureBoxLvMaxLimitHint" },
         { 46, 1, 10, 0, "OpenTreasureBoxLvMinLimitHint" },
     };
 
     [Theory]
     [MemberData(nameof(Uses))]
-    public void A_use_sends_one_asks_how_many_or_is_refused_by_level_with_nothing_sent(int id, int held, int level, long gold, string outcome)
+    public void A_use_sends_one_asks_how_many_or_is_refused_by_level_or_cost_with_nothing_sent(int id, int held, int level, long gold, string outcome)
     {
         ItemCombineFixture.User.item[id.ToString()] = held;
         ItemCombineFixture.User.Level = level;
@@ -239,6 +259,12 @@ public sealed class ItemInfoPageTests : IDisposable
                 break;
             case "dialog":
                 Assert.StartsWith("4181&10002&500&", Assert.Single(UiKit.Dialogs).content);
+                break;
+            case "shortage":
+                UiKit.RecordedDialog shortage = Assert.Single(UiKit.Dialogs);
+                Assert.Equal((int)DialogStyle.DS_BuyCancel, shortage.style);
+                Assert.StartsWith("BuyResourceHint", shortage.content);
+                Assert.Empty(UiKit.OpenedPages);
                 break;
             default:
                 Assert.StartsWith(outcome, Assert.Single(Pops()));
