@@ -1,5 +1,4 @@
 using System.Text.Json.Nodes;
-using Microsoft.Data.Sqlite;
 using static App.Tests.ScreenPixels;
 
 namespace App.Tests;
