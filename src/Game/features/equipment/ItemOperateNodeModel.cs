@@ -1,0 +1,11 @@
+using Game.UI;
+
+namespace Game.Features.Equipment;
+
+/// <summary>An item row with a button: the item, the button and a hint.</summary>
+public class ItemOperateNodeModel
+{
+    public ItemModel ItemModel = new();
+    public BtnModel BtnModel = new();
+    public string Hint = "";
+}
