@@ -132,6 +132,7 @@ public sealed class LocalServer : IAsyncDisposable, IDisposable
                 new PaymentCommands(db, players, options, store),
                 new ItemCommands(players, tables),
                 new EquipSaleCommands(players, tables),
+                new GemCommands(players, tables),
                 new global::Server.Commands.Activities.TaskCommands(players, tables),
                 .. options.ExtraCommands,
             ];
