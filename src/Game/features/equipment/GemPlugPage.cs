@@ -550,19 +550,18 @@ public class GemPlugPage : View
         request.AddParam("$id", GameInfo.Cookie);
         request.AddParam("id", gemId.ToString(CultureInfo.InvariantCulture));
         request.AddParam("pos", mSelectGemPos.ToString(CultureInfo.InvariantCulture));
-        int slot = mSelectGemPos;
-        NetworkHandler.Instance.Request(PlugCommand, request, (id, msg) => OnPlugAnswer(id, msg, slot, gemId));
+        NetworkHandler.Instance.Request(PlugCommand, request, OnPlugAnswer);
     }
 
     /// <summary>The current gem's button: takes the gem out of the selected slot.</summary>
     public void OnUnplugOne()
     {
         if (mSelectGemPos == 0) return;
+        mPlugGemId = 0;
         var request = new NetworkArgument();
         request.AddParam("$id", GameInfo.Cookie);
         request.AddParam("pos", mSelectGemPos.ToString(CultureInfo.InvariantCulture));
-        int slot = mSelectGemPos;
-        NetworkHandler.Instance.Request(PlugCommand, request, (id, msg) => OnPlugAnswer(id, msg, slot, 0));
+        NetworkHandler.Instance.Request(PlugCommand, request, OnPlugAnswer);
     }
 
     /// <summary>Takes out every gem of the part shown; with all its slots empty nothing is sent.</summary>
@@ -576,18 +575,23 @@ public class GemPlugPage : View
         var request = new NetworkArgument();
         request.AddParam("$id", GameInfo.Cookie);
         request.AddParam("equ", mArmorPartPos.ToString(CultureInfo.InvariantCulture));
-        int part = mArmorPartPos;
-        NetworkHandler.Instance.Request(UnplugAllCommand, request, (id, msg) => OnUnplugAllAnswer(id, msg, part));
+        NetworkHandler.Instance.Request(UnplugAllCommand, request, OnUnplugAllAnswer);
     }
 
-    private void OnPlugAnswer(uint id, object msg, int slot, int gemId)
+    /// <summary>
+    /// The answer of 304000: the selected slot now holds the gem sent (<see cref="mPlugGemId"/>), or none for a
+    /// take-out; the page writes it, applies the bag change and plays the plug effect on the slot filled.
+    /// </summary>
+    public void OnPlugAnswer(uint id, object msg)
     {
         if (msg is not NetMsg answer)
         {
             Log.Warn(LogTag + "answer of " + id + " is no NetMsg: " + (msg?.GetType().Name ?? "none"));
             return;
         }
-        if (GameInfo.UserInfo is { } user) WriteSlot(user, slot, gemId);
+        int slot = mSelectGemPos;
+        int gemId = mPlugGemId;
+        if (GameInfo.UserInfo is { } user && slot != 0) WriteSlot(user, slot, gemId);
         Applied(answer);
         if (gemId != 0)
             foreach (GemSlotUnit? cell in mGemSlotViewList)
@@ -596,7 +600,8 @@ public class GemPlugPage : View
         FightValueChangeControl.ShowFightValueChange();
     }
 
-    private void OnUnplugAllAnswer(uint id, object msg, int part)
+    /// <summary>The answer of 304002: every slot of the part shown is empty now (entries past the list's end are skipped).</summary>
+    public void OnUnplugAllAnswer(uint id, object msg)
     {
         if (msg is not NetMsg answer)
         {
@@ -605,7 +610,7 @@ public class GemPlugPage : View
         }
         if (GameInfo.UserInfo is { GPos: { } slots })
             foreach (JDgemPos row in StaticDatar.G.GetList<JDgemPos>("gemPos"))
-                if (row is not null && row.equip == part && row.id >= 0 && row.id < slots.Count) slots[row.id] = 0;
+                if (row is not null && row.equip == mArmorPartPos && row.id >= 0 && row.id < slots.Count) slots[row.id] = 0;
         Applied(answer);
         SoundMgr.play_se(PlugSound);
         FightValueChangeControl.ShowFightValueChange();
