@@ -174,10 +174,8 @@ public class GemCombinePage : View
     {
         if (GameInfo.UserInfo is not { } user || !StaticDatar.IsLoaded) return false;
         if (GameInfo.PageRightDic.TryGetValue(PageName, out JDSystemOpen? right) && right is not null && !BasicHelper.IsOpen(right)) return false;
-        InventoryController bag = InventoryController.Instance;
-        bag.UpdateItemModel(user.item);
-        foreach (ItemModel model in bag.ItemModelList)
-            if (model.Data is JDgem gem && GemHelper.CanCombine(gem, model.Count)) return true;
+        foreach ((JDgem gem, int count) in GemHelper.BagGems(user))
+            if (GemHelper.CanCombine(gem, count)) return true;
         return false;
     }
 

@@ -161,13 +161,26 @@ public static class GemHelper
         return any;
     }
 
-    /// <summary>Counts the bag's gem kinds per colour into <paramref name="counts"/>, one per bag model with a gem row.</summary>
-    internal static void CountGemKinds(Dictionary<int, int> counts, bool refreshBag)
+    /// <summary>
+    /// The gem kinds the bag lists, with their held counts: what the bag's item models hold of gems, read straight from
+    /// the record so a red dot asked on every refresh does not rebuild and store the bag's order.
+    /// </summary>
+    internal static IEnumerable<(JDgem gem, int count)> BagGems(UserData? user)
+    {
+        if (user?.item is not { } items) yield break;
+        StaticDatar d = StaticDatar.G;
+        foreach ((string key, int count) in items)
+        {
+            if (!int.TryParse(key, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out int id)) continue;
+            if (d.m_gem_dic?.TryGet(id) is not { } gem || !InventoryController.ShownInBag(d.m_item_dic?.TryGet(id), count)) continue;
+            yield return (gem, count);
+        }
+    }
+
+    /// <summary>Counts the bag's gem kinds per colour into <paramref name="counts"/>, one per listed gem kind.</summary>
+    internal static void CountGemKinds(Dictionary<int, int> counts, UserData? user)
     {
         counts.Clear();
-        InventoryController bag = InventoryController.Instance;
-        if (refreshBag) bag.UpdateItemModel(GameInfo.UserInfo?.item ?? new Dictionary<string, int>());
-        foreach (ItemModel model in bag.ItemModelList)
-            if (model.Data is JDgem gem) counts[gem.type] = counts.GetValueOrDefault(gem.type) + 1;
+        foreach ((JDgem gem, _) in BagGems(user)) counts[gem.type] = counts.GetValueOrDefault(gem.type) + 1;
     }
 }

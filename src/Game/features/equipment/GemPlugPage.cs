@@ -104,7 +104,7 @@ public class GemPlugPage : View
         int unlocked = GemHelper.PlugUnlockedLevel();
         if (LastUnlockLevel >= 0 && LastUnlockLevel != unlocked) ShowNewPlug = true;
         LastUnlockLevel = unlocked;
-        GemHelper.CountGemKinds(TypeCountMap, true);
+        GemHelper.CountGemKinds(TypeCountMap, user);
         foreach (JDgemPos row in StaticDatar.G.GetList<JDgemPos>("gemPos"))
         {
             if (row is null || GemHelper.IsLocked(row.id) || GemAt(user, row.id) != 0) continue;
@@ -290,7 +290,8 @@ public class GemPlugPage : View
         if (mPartNameLabel) mPartNameLabel!.Text = StaticDatar.G.m_armorPart_dic?.TryGet(mArmorPartPos)?.desc ?? "";
         if (mPartSprite) mPartSprite!.SpriteName = mPartIconMap.GetValueOrDefault(mArmorPartPos, "");
 
-        GemHelper.CountGemKinds(TypeCountMap, true);
+        InventoryController.Instance.UpdateItemModel(user?.item ?? new Dictionary<string, int>());
+        GemHelper.CountGemKinds(TypeCountMap, user);
         BuildSlots(user);
         int plugged = 0;
         for (int i = 0; i < SlotsPerPart; i++)
