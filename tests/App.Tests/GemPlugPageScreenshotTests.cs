@@ -76,12 +76,16 @@ public sealed class GemPlugPageScreenshotTests(DisplayFixture display, PrivateSe
             Assert.True(chosen > 200, $"no chosen slot frame: {chosen} green pixels");
             int other = Count(image, (-253, 183), (-137, 67), c => c.G > 200 && c.R < 120 && c.B < 120);
             Assert.True(other < chosen / 10, $"the first slot is framed too: {other} green pixels");
-            // The gem selector's remove button (red) at the top of the right pane, where the bonus list would be.
-            int remove = Count(image, (305, 210), (395, 170), c => c.R > 150 && c.G < 110 && c.B < 110);
-            Assert.True(remove > 400, $"no gem selector: {remove} red pixels of its remove button");
-            // The candidate rows' blue buttons below it.
-            int embed = Count(image, (305, 140), (395, -200), c => c.B > c.R + 40);
-            Assert.True(embed > 800, $"no candidate rows: {embed} blue pixels");
+            // The gem selector's remove button at the top of the right pane, where the bonus list would be: its caption.
+            Func<(byte R, byte G, byte B, byte A), bool> caption = c => c.R > 200 && c.G > 200 && c.B > 200;
+            int remove = Count(image, (305, 210), (395, 170), caption);
+            Assert.True(remove > 40, $"no gem selector: {remove} caption pixels of its remove button");
+            // The two red gems of the bag as candidate rows below it, each with its embed button.
+            int firstRow = Count(image, (305, 95), (395, 55), caption);
+            int secondRow = Count(image, (305, 5), (395, -35), caption);
+            Assert.True(firstRow > 40 && secondRow > 40, $"no candidate rows: {firstRow} and {secondRow} caption pixels");
+            int third = Count(image, (305, -85), (395, -125), caption);
+            Assert.True(third < 10, $"a third candidate: {third} caption pixels");
             // The part rows down the left.
             int parts = Count(image, (-465, 190), (-315, -190), c => c.R + c.G + c.B > 120);
             Assert.True(parts > 3000, $"no part rows: {parts} lit pixels");
