@@ -97,7 +97,7 @@ public sealed class GemCommands : ICommands
             {
                 return Refused(role, ErrorKeys.GemSlotEmpty, "slot " + pos + " holds no gem to take out");
             }
-            if (held != 0 && Give(cache, data, held) is { } full) return Refused(role, full, "gem " + held + " of slot " + pos + " cannot go back to the bag");
+            if (held != 0 && !Give(cache, data, held)) return Refused(role, ErrorKeys.TooLarge, "gem " + held + " of slot " + pos + " cannot go back to the bag");
             while (slots.Count <= pos) slots.Add(0);
             slots[pos] = gem?.id ?? 0;
             return Stored(record, slots, cache, request.Now);
@@ -120,7 +120,7 @@ public sealed class GemCommands : ICommands
             foreach (JDgemPos slot in m_slots.Values)
             {
                 if (slot.equip != part || slot.id < 1 || slot.id >= slots.Count || slots[slot.id] == 0) continue;
-                if (Give(cache, record.Data, slots[slot.id]) is { } full) return Refused(role, full, "gem " + slots[slot.id] + " cannot go back to the bag");
+                if (!Give(cache, record.Data, slots[slot.id])) return Refused(role, ErrorKeys.TooLarge, "gem " + slots[slot.id] + " cannot go back to the bag");
                 slots[slot.id] = 0;
                 any = true;
             }
@@ -163,7 +163,7 @@ public sealed class GemCommands : ICommands
                 if (owned < price) return Refused(role, ErrorKeys.GemCostShort, made + " of gem " + gem.gem + " cost " + price + " of " + cost.id + ", " + owned + " held");
                 m_grants.Spend(cache, cost.id, price);
             }
-            if (Give(cache, data, gem.gem, made) is { } full) return Refused(role, full, made + " of gem " + gem.gem + " cannot go to the bag");
+            if (!Give(cache, data, gem.gem, made)) return Refused(role, ErrorKeys.TooLarge, made + " of gem " + gem.gem + " cannot go to the bag");
             return PlayerOutcome.Done(cache);
         });
         return Answered(request, outcome);
@@ -178,9 +178,9 @@ public sealed class GemCommands : ICommands
         return slots;
     }
 
-    /// <summary>Puts gems into the bag delta; the refusal key when the bag cannot carry them.</summary>
-    private string? Give(JsonObject cache, JsonObject data, int gemId, long count = 1) =>
-        m_grants.Add(cache, data, gemId, count) == GrantResult.TooMuch ? ErrorKeys.TooLarge : null;
+    /// <summary>Puts gems into the bag delta; false when the bag cannot carry them (the change is then refused).</summary>
+    private bool Give(JsonObject cache, JsonObject data, int gemId, long count = 1) =>
+        m_grants.Add(cache, data, gemId, count) != GrantResult.TooMuch;
 
     /// <summary>
     /// Keeps the new slot list in the stored record and answers the bag change with the totals and fight value the
