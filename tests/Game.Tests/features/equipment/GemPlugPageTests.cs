@@ -213,3 +213,43 @@ public sealed class GemPlugPageTests : IDisposable
         Assert.Equal([5, 6, 7, 8], page.mSlotGemModelList.Select(m => m.ID));
     }
 }
+
+/// <summary>How the gem pages are reached: the cultivate board's gem entry over the shipped tables, and the gem tabs.</summary>
+public sealed class GemPageReachTests : IDisposable
+{
+    private readonly GemFixture fx = new();
+
+    public void Dispose() => fx.Dispose();
+
+    [Fact]
+    public void The_cultivate_boards_gem_entry_names_the_embedding_page_and_opens_it()
+    {
+        Game.Tests.StaticData.Records.RepoFiles.InitStaticData(Game.Tests.StaticData.Records.RepoFiles.LoadStaticData());
+        GameInfo.ResetInfo();
+        Game.Hall.ModeAccessModel? entry = Game.Hall.MainPage.GetModel(29, 2, "Gems", false);
+
+        Assert.Equal(("GemPlugPage", "GemHelper", false), (entry?.RelatedPageName, entry?.NotificationMgr, entry?.IsLocked));
+        UIHandler.ShowPage(entry!.RelatedPageName);
+        Assert.Equal(GemPlugPage.PageName, UIHandler.CurrentPageName);
+    }
+
+    [Fact]
+    public void A_gem_tab_replaces_the_other_gem_page_and_hiding_the_embedding_page_clears_the_new_mark()
+    {
+        fx.Ui.Pages("MainPage");
+        UIHandler.ShowPage("MainPage");
+        GemFixture.Open<GemPlugPage>(GemPlugPage.PageName);
+        GemPlugPage.ShowNewPlug = true;
+        TabMenuNodeModel combine = GemHelper.TabModelList.Single(t => t.ID == GemHelper.CombineTab);
+        var node = new Engine.GameObject("tab").Add<TabMenuNode>();
+        node.Initialize(combine);
+        UIPoolListNode.s_current = node;
+
+        GemHelper.SwitchTab();
+
+        Assert.Equal(GemCombinePage.PageName, UIHandler.CurrentPageName);
+        Assert.False(GemPlugPage.ShowNewPlug);
+        UIHandler.ShowLastPage();
+        Assert.Equal("MainPage", UIHandler.CurrentPageName); // the embedding page left the stack
+    }
+}
