@@ -100,6 +100,23 @@ public sealed class GemCombinePageTests : IDisposable
     }
 
     [Fact]
+    public void Tapping_a_colour_tab_and_a_gem_row_chooses_the_kind_and_the_combine_button_sends_it()
+    {
+        GemFixture.Hold(40201, 4);
+        GemCombinePage page = Open();
+        page.mTabViews[1]!.OnClick(); // the second tab: green
+        Assert.Equal(3, page.mTabTypeId);
+
+        ItemCountInfoNode row = page.mGemList!.m_dynamicNodes.OfType<ItemCountInfoNode>().First(r => r.Go.ActiveSelf && r.Data is not null);
+        row.OnClick();
+        Assert.Equal((40201, "40201"), (page.mGemId, UIHandler.GetPageInfo(GemCombinePage.PageName)!.arg));
+        Assert.True(row.mCombineObj!.ActiveSelf);
+
+        page.mCombineButton!.OnClick();
+        Assert.Equal(["304001 id=40201 num=3"], GemFixture.Requests());
+    }
+
+    [Fact]
     public void A_kind_held_below_its_sub_is_not_chosen_and_combining_with_none_chosen_sends_nothing()
     {
         GemFixture.Hold(40101, 2);

@@ -115,6 +115,26 @@ public sealed class GemPlugPageTests : IDisposable
     }
 
     [Fact]
+    public void A_candidate_rows_button_and_the_current_gems_button_send_their_requests()
+    {
+        GemFixture.Hold(40101, 1);
+        GemFixture.Hold(40103, 1);
+        GemFixture.User.GPos[2] = 40102;
+        GemPlugPage page = Open();
+        page.SelectSlot(2);
+
+        List<ItemOperateNodeView> rows = page.mPlugList1!.m_dynamicNodes.OfType<ItemOperateNodeView>().Where(r => r.Go.ActiveSelf && r.Data is not null).ToList();
+        Assert.Equal([40103, 40101], rows.Select(r => r.Data!.ItemModel.ID));
+        rows[1].mButton!.OnClick();
+        Assert.Equal(["304000 id=40101 pos=2"], GemFixture.Requests());
+        Assert.Equal(40101, page.mPlugGemId);
+
+        GemFixture.ClearRequests();
+        page.mCurGemNode!.mButton!.OnClick();
+        Assert.Equal(["304000 pos=2"], GemFixture.Requests());
+    }
+
+    [Fact]
     public void Taking_one_out_sends_no_gem_and_empties_the_slot()
     {
         GemFixture.User.GPos[2] = 40102;
