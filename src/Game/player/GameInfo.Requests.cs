@@ -32,7 +32,8 @@ public partial class GameInfo
         {
             SyncUserDataAndGetResult((msg as NetMsg)?.cache, false, false, true);
             UIHandler.ShowPopView(4317);
-            FriendDataHandler.HasApplyList.Add(id);
+            // A second application to the same player is still one entry.
+            if (!FriendDataHandler.HasApplyList.Contains(id)) FriendDataHandler.HasApplyList.Add(id);
             cb?.Invoke();
         });
     }

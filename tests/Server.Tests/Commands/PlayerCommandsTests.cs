@@ -16,11 +16,16 @@ public sealed class PlayerCommandsTests
 {
     public PlayerCommandsTests() => GameWorld.Reset();
 
-    /// <summary>A role not checked in yet, and a second role of its account to apply to as a friend.</summary>
+    /// <summary>
+    /// A role not checked in yet, and a second role of its account to apply to as a friend, checked in: a role that
+    /// never checked in has no record to keep an application in.
+    /// </summary>
     private static async Task<(TestPlayer player, string friend)> TwoRolesAsync(TestServer server, string name)
     {
         TestPlayer player = await server.NewPlayerAsync(name, 2, checkIn: false, role: name + "_a");
-        return (player, (await player.NewRoleAsync(name + "_b", 2)).Uid);
+        TestPlayer friend = await player.NewRoleAsync(name + "_b", 2);
+        await friend.CheckInAsync();
+        return (player, friend.Uid);
     }
 
     private static long Num(JsonNode? n) => n is null ? 0 : n.GetValue<JsonElement>().GetInt64();

@@ -6,14 +6,17 @@ using Game.Player;
 using Game.StaticData;
 using Game.UI;
 using GameCore;
+using NetworkFrame;
 using Server.Commands.Player;
+using Server.Protocol;
+using Server.Tests.Commands;
 
 namespace Server.Tests.Growth;
 
 /// <summary>
 /// The other player's page against the local server with the sample tables: player A opens player B by uid, sees B's
 /// stored record, applies to be B's friend, and taps B's worn weapon, whose information page finds the piece and its
-/// owner's record on A's side.
+/// owner's record on A's side. An application that the server refuses stores nothing with either role.
 /// </summary>
 [Collection(nameof(EngineWorld))]
 public sealed class CharacterInfoRoundTripTests : IDisposable
@@ -44,6 +47,63 @@ public sealed class CharacterInfoRoundTripTests : IDisposable
         player.Stored["server"]![member] is JsonArray list ? list.Select(n => n!.GetValue<string>()).ToList() : [];
 
     private static CharacterInfoPage? Page => UIHandler.GetPage(CharacterInfoPage.PageName)?.Get<CharacterInfoPage>();
+
+    private static long FriendApplyCount(TestPlayer player) =>
+        player.StoredData["record"] is JsonObject record && record["friendApply"] is { } n ? n.GetValue<long>() : 0;
+
+    [Fact]
+    public async Task A_sees_a_role_that_never_checked_in_but_an_application_to_it_is_refused_and_gives_it_no_record()
+    {
+        await using TestServer server = await TestServer.StartAsync();
+        ClientTables();
+        using var client = new ClientCommandLoop(server);
+        TestPlayer b = await server.NewPlayerAsync("info_new_b", zhiye: 3, checkIn: false);
+        TestPlayer a = await server.NewPlayerAsync("info_new_a", through: client);
+        GameInfo.Cookie = a.Cookie;
+        string mine = a.StoredText!;
+
+        UIHandler.ShowPage(CharacterInfoPage.PageName + "&" + b.Uid);
+        client.PumpUntil(() => Page?.mUserInfo is not null, "B's starting record");
+        CharacterInfoPage page = Page!;
+        Assert.Equal((b.Uid, 3), (page.mUserInfo!.UID, page.mUserInfo.Occupation));
+        Assert.Null(b.StoredText);
+
+        using var log = new LogCapture();
+        page.AddFriend();
+        client.PumpUntil(() => NetworkHandler.Instance.WaitingPool.Count == 0, "the refusal");
+        Assert.Null(b.StoredText);
+        Assert.Equal(mine, a.StoredText);
+        Assert.DoesNotContain(b.Uid, FriendDataHandler.HasApplyList);
+        Assert.True(page.mFriendBtn!.GameObject.ActiveSelf);
+        Assert.Single(log.Lines, l => l.Text.Contains("[PlayerCommands] " + a.Uid + "'s friend application refused: " + b.Uid + " has never checked in"));
+
+        await server.RestartAsync();
+        Assert.Null(b.StoredText);
+    }
+
+    /// <summary>Whether the role applied to has checked in, whether it holds the applicant as a friend; the refusal.</summary>
+    public static TheoryData<bool, bool, string> Refusals => new()
+    {
+        { false, false, ErrorKeys.NotFound },
+        { true, true, ErrorKeys.FriendAlready },
+    };
+
+    [Theory]
+    [MemberData(nameof(Refusals))]
+    public async Task A_refused_application_changes_neither_role_nor_the_applicants_count(bool checkedIn, bool theirFriend, string key)
+    {
+        await using TestServer server = await TestServer.StartAsync();
+        TestPlayer a = await server.NewPlayerAsync("info_ref_a");
+        TestPlayer b = await server.NewPlayerAsync("info_ref_b", zhiye: 3, checkIn: checkedIn);
+        if (theirFriend) b.EditStored(root => root["server"]![PlayerCommands.Friends] = new JsonArray(a.Uid));
+        (string mine, string? theirs) = (a.StoredText!, b.StoredText);
+
+        TestServer.Reply reply = await server.GameServer("friend/applyByUid", new Dictionary<string, string> { ["$id"] = a.Cookie, ["fid"] = b.Uid });
+
+        Assert.Equal((Answer.Refused, key), (reply.Code, reply.Msg));
+        Assert.Equal((mine, theirs), (a.StoredText, b.StoredText));
+        Assert.Equal(0, FriendApplyCount(a));
+    }
 
     [Fact]
     public async Task A_opens_B_by_uid_sees_Bs_stored_record_applies_for_friendship_and_opens_Bs_worn_piece()

@@ -36,7 +36,7 @@ public sealed class SamplePlayerTests : IDisposable
         Assert.Equal((SamplePlayers.RogueUid, SamplePlayers.RogueClass, 33), (shown.UID, shown.Occupation, shown.Level));
         Assert.Equal(10, shown.EPos.Count);
         Assert.Equal(5, shown.RPos.Count);
-        Assert.Equal((4, 105), (shown.HonorLv, shown.talent.Count > 3 ? shown.talent[3] : 0));
+        Assert.Equal((4, 105), (shown.HonorLv, shown.talent.Count > 2 ? shown.talent[2] : 0));
         Assert.Equal((6, 4), (shown.GetSkillLevel(3002), shown.GetSkillLevel(3003)));
 
         int sent = shown.FightValue;

@@ -44,7 +44,7 @@ public static class AiKeys
         StaticDatar store = StaticDatar.G;
         int fills = store.Fills;
         ConfigRow? kept = s_config;
-        if (kept is null || !ReferenceEquals(kept.Store, store) || kept.Fills != fills)
+        if (kept is null || !kept.Of(store, fills))
         {
             kept = FindConfig(store, fills);
             if (kept is null) return 0f;
@@ -64,7 +64,20 @@ public static class AiKeys
         return kept;
     }
 
-    private sealed record ConfigRow(StaticDatar Store, int Fills, JDconfig? Row);
+    /// <summary>
+    /// Row 1 of one store's config table at one fill of its texts. The store is held weakly: a login releases it and
+    /// loads another, and the row kept here must not keep the old store, its texts and the bundle they are cut from
+    /// alive; a store collected meanwhile is a miss.
+    /// </summary>
+    private sealed class ConfigRow(StaticDatar _store, int _fills, JDconfig? _row)
+    {
+        private readonly WeakReference<StaticDatar> m_store = new(_store);
+        private readonly int m_fills = _fills;
+        public readonly JDconfig? Row = _row;
+
+        public bool Of(StaticDatar _asked, int _asked_fills) =>
+            m_fills == _asked_fills && m_store.TryGetTarget(out StaticDatar? held) && ReferenceEquals(held, _asked);
+    }
 
     private static volatile ConfigRow? s_config;
 }

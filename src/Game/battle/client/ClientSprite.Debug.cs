@@ -14,7 +14,6 @@ public partial class ClientSprite
 
     private static readonly Color AreaGizmoColor = new(1f, 0.9f, 0.2f, 0.8f);
 
-    private GlSprite? m_gl_sprite;
     private GameObject? m_gl_go;
 
     /// <summary>

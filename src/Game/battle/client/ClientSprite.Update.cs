@@ -131,13 +131,6 @@ public partial class ClientSprite
 
     /// <summary>The parent's world matrix last seen by <see cref="FollowCore"/>, and its inverse.</summary>
     private Matrix4x4 m_parent_world, m_parent_inverse;
-    private bool m_inverse_seen;
-
-    /// <summary>The top-level parent last met, its own pose then, and the world matrix made of that pose.</summary>
-    private Transform? m_root;
-    private Vector3 m_root_pos, m_root_scale;
-    private Quaternion m_root_rot;
-    private Matrix4x4 m_root_world;
 
     /// <summary>
     /// Puts the model over the core on the ground, reading and writing its world position as the transform's own

@@ -3,6 +3,7 @@ using System.Numerics;
 using Engine;
 using Game.Battle.Core;
 using Game.Battle.Runner;
+using Game.Battle.Standins;
 using Game.Core;
 using Game.Fight;
 using Game.Fight.Hud;
@@ -32,57 +33,70 @@ public partial class ClientSprite
     /// <summary>A pet farther than this from its hero's core position keeps following even while the hero stands.</summary>
     public const float PetFollowDis = 2f;
 
+    // What every frame reads of every unit, declared first: the runtime groups references, 4-byte fields, flags and
+    // then structures, and within a group it tends to keep the order declared (it promises no order), so they are
+    // likely to lie on few lines: the follow of the core, the run and idle clips, the countdowns and the kept top-level
+    // parent's pose. Their meaning is where they are used.
     private HallPet? mPet;
-    private R3HeroInfo m_raw_info;
-    private int m_id;
-    private GameObject? m_go;
     /// <summary>The model's transform, taken with the model: its destroyed flag is the model's (an object and its
     /// transform are marked together, and a transform cannot be destroyed alone), so the per-frame step reads a live
     /// model's pose without first reaching the model object itself.</summary>
     private Transform? m_go_t;
+    private CoreSprite? m_core;
+    private string m_move_ani = "Run";
+    private string m_last_ani = "Idle";
+    private readonly List<string> m_status_ani_list = new();
+    private GameObject? m_sprite_dizuo;
+    /// <summary>The area drawable registered for the skill editor, if any.</summary>
+    private GlSprite? m_gl_sprite;
+    /// <summary>The top-level parent last met, its own pose then, and the world matrix made of that pose.</summary>
+    private Transform? m_root;
+    private Vector3 m_root_pos, m_root_scale;
+    private Quaternion m_root_rot;
+    private Matrix4x4 m_root_world;
+    private float m_release_tick;
+    private float m_born_tick = -1f;
+    private float m_smoke_tick = -1f;
+    private float m_rotate_tick = -1f;
+    private float m_ani_lock_tick = -1f;
+    private float m_pbtime = -1f, m_ptime = -1f, m_ptick = -1f, m_pspeed = 1f;
+    private float m_hurt_tick = -1f;
+    private float m_sound_tick = -1f;
+    private bool m_taopaoing;
+    private bool m_pos_lock;
+    private bool m_move_ani_lock;
+    private bool m_inverse_seen;
+
+    private R3HeroInfo m_raw_info;
+    private int m_id;
+    private GameObject? m_go;
     private AvatarUnit? m_avatar_unit;
     private ClipPlayer? m_ani;
     private ClientSprite? m_target;
     private Vector3 m_move_vec;
     private Vector3 m_move_to_pos;
     private JDmodel? m_model_info;
-    private CoreSprite? m_core;
     private Quaternion m_target_rot = new(0, 0, 0, 0);
     private Quaternion m_begin_rot = new(0, 0, 0, 0);
-    private float m_rotate_tick = -1f;
     private float m_rotate_time = 0.15f;
     private BoxCollider? m_box_collider;
     private NavAgent? m_agent;
-    private string m_move_ani = "Run";
     private float m_idle_tick = -1f;
-    private bool m_move_ani_lock;
-    private float m_hurt_tick = -1f;
     private float mc_hurt_time = 0.5f;
     private Color m_hurt_color = HeroHurtColor;
     private Color m_current_color = new(0f, 0f, 0f, 1f);
-    private float m_release_tick;
-    private string m_last_ani = "Idle";
     private float m_last_ani_speed = 1f;
-    private float m_smoke_tick = -1f;
     private const float mc_smoke_time = 0.6f;
     private NeaPauseInfo? m_npi;
     private int m_pb_index;
-    private float m_pbtime = -1f, m_ptime = -1f, m_ptick = -1f, m_pspeed = 1f;
-    private float m_ani_lock_tick = -1f;
     private readonly List<Color> m_color_list = new();
-    private bool m_pos_lock;
     private List<GameObject>? m_clone_list;
-    private float m_sound_tick = -1f;
     private readonly List<string> m_mat_list = new();
-    private readonly List<string> m_status_ani_list = new();
     private GameObject? m_girl_go;
     private bool m_jihuo;
-    private bool m_taopaoing;
-    private float m_born_tick = -1f;
     private string? m_born_ani;
     private float m_taopao_speed = 100f;
     private bool m_over_show;
-    private GameObject? m_sprite_dizuo;
 
     /// <summary>A sprite for a unit that exists in the core.</summary>
     public ClientSprite(CoreSprite _cs)

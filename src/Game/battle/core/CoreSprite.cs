@@ -33,21 +33,61 @@ public partial class CoreSprite
     /// <summary>Effects shown again within this many seconds are dropped as repeats.</summary>
     public const float mc_save_fx_time = 0.3f;
 
-    // Identity, ownership and sync.
-    public int m_id;
+    // What every tick reads of every unit, declared first: the runtime groups references, then 8-byte, then 4-byte
+    // fields, and within a group it tends to keep the order declared (it promises no order), so they are likely to lie
+    // on few lines at the start of the unit: the unit's own tick (its lists of skills, controls, confinements and
+    // states, its buffers, its timers), the AI hub (its record, enemy, ally and follower, HP and odometer) and the
+    // client. Their meaning is where they are used.
     public R3HeroInfo m_info;
     public CoreEngine m_core_engine;
+    private MoveRow? m_move_row;
+    public CoreSprite? m_enemy;
+    private CoreSprite? m_chosen_lover;
+    /// <summary>The chooser of an AI that never reads the choice, from when it rests until the choice is read or written
+    /// here.</summary>
+    internal Game.Battle.Ai.CoreLover? m_lover_resting;
+    public CoreSprite? m_follower;
+    private readonly List<SpecStateInfo> m_states = new();
+    public List<ControlInfo> m_control_list = new();
+    public List<SkillEffectJinGu> m_jg_list = new();
+    public List<CoreSkill> m_skill_list = new();
+    public CoreGirlGod? m_girl_god;
+    public CoreBufferMgr m_buffer_mgr;
+    private int m_hp_points = 2000;
+    public float m_net_ditry_tick = -1f;
+    public float m_move_time = -1f;
+    public float m_speed_value;
+    public float m_res_recove_tick;
+    // Timers of state; -1 = not running.
+    public float m_reborn_tick = -1f;
+    public float m_born_tick = -1f;
+    public float m_disaper_tick = -1f;
+    public float m_dai_tick = -1f;
+    public float m_qianyao_tick = -1f;
+    public float m_houyao_tick = -1f;
+    public float m_move_limit_tick = -1f;
+    public float m_rotate_limit_tick = -1f;
+    private int m_scene_buff_given;
+    private int m_move_slot;
+
+    // Identity, ownership and sync.
+    public int m_id;
     public int m_area_id;
     public int m_path_id = -1;
     public float m_scale = 1f;
     public ClipPlayer? m_animation;
     public bool m_online = true;
     public bool m_awake;
-    public bool IsHandleSceneBuff;
+    /// <summary>Whether the raid scene buffers were given this life. Held as a number beside the tick's timers, which every
+    /// tick reads with it, instead of among the flags far from them.</summary>
+    public bool IsHandleSceneBuff
+    {
+        get => m_scene_buff_given != 0;
+        set => m_scene_buff_given = value ? 1 : 0;
+    }
     public FrPlayerInfo m_fr_info = new();
     private bool m_fr_info_built;
     public bool m_net_ditry;
-    public float m_net_ditry_tick = -1f;
     public float m_net_ditry_time = m_net_high_ditry_time;
 
     // Position and movement.
@@ -68,8 +108,6 @@ public partial class CoreSprite
 
     private Vector3 m_at;
     private long m_moved;
-    private MoveRow? m_move_row;
-    private int m_move_slot;
 
     /// <summary>The row the unit writes its odometer into, if any.</summary>
     internal MoveRow? MoveRowOf => m_move_row;
@@ -101,10 +139,8 @@ public partial class CoreSprite
 
     public Vector3 m_target_pos;
     public Vector3 m_move_vec;
-    public float m_move_time = -1f;
     public Vector3 m_begin_pos;
     public bool m_move_begin;
-    public float m_speed_value;
     public float m_static_speed_value = -1f;
     public float m_speed_extern_offset;
     public float m_radius;
@@ -129,8 +165,6 @@ public partial class CoreSprite
         }
     }
 
-    private int m_hp_points = 2000;
-
     /// <summary>The most HP points; every change counts as a change of points in <see cref="UnitChanges"/>, as what reads
     /// the points to tell wounded from whole reads these too.</summary>
     public int m_max_hp
@@ -149,25 +183,14 @@ public partial class CoreSprite
     public int m_mp;
     public int m_max_mp;
     public int m_dili_hp;
-    public float m_res_recove_tick;
 
-    // Timers of state; -1 = not running.
-    public float m_reborn_tick = -1f;
-    public float m_born_tick = -1f;
-    public float m_disaper_tick = -1f;
-    public float m_dai_tick = -1f;
-    public float m_qianyao_tick = -1f;
-    public float m_houyao_tick = -1f;
     public bool m_skill_can_stop_by_damage = true;
-    public float m_move_limit_tick = -1f;
-    public float m_rotate_limit_tick = -1f;
 
     // Relations: shared references, not owned.
     public CoreSprite? m_suzhu;
     public List<CoreSprite> m_call_list = new();
     public CoreSprite? m_last_hiter;
     public CoreSprite? m_target;
-    public CoreSprite? m_enemy;
     /// <summary>The ally the unit's heals go to, as its AI last chose. An AI that never reads it leaves it unchosen and
     /// its chooser resting (<see cref="Game.Battle.Ai.CoreLover.Resting"/>): asking for it then chooses now.</summary>
     public CoreSprite? m_lover
@@ -193,13 +216,6 @@ public partial class CoreSprite
         }
     }
 
-    private CoreSprite? m_chosen_lover;
-
-    /// <summary>The chooser of an AI that never reads the choice, from when it rests until the choice is read or written
-    /// here.</summary>
-    internal Game.Battle.Ai.CoreLover? m_lover_resting;
-    public CoreSprite? m_follower;
-
     /// <summary>Attacker id to the server-clock time (ms) of that attacker's last hit; read for assists.</summary>
     public Dictionary<int, long> assist_attack_dic = new();
 
@@ -215,8 +231,6 @@ public partial class CoreSprite
     /// answers by those counts, so the list is read-only to everything else.</summary>
     public IReadOnlyList<SpecStateInfo> m_state_list => m_states;
 
-    private readonly List<SpecStateInfo> m_states = new();
-
     /// <summary>Grows with every change to the states' counts: each <see cref="SetState"/> and each state whose life ran
     /// out, both through <see cref="NoteStates"/>. What reads the states may take them for unchanged while this and the
     /// list's length stand, or while <see cref="UnitChanges.States"/> stands for every unit at once.</summary>
@@ -227,22 +241,16 @@ public partial class CoreSprite
         m_state_changes++;
         UnitChanges.NoteStates();
     }
-    public List<ControlInfo> m_control_list = new();
-    public List<SkillEffectJinGu> m_jg_list = new();
     public List<int> m_mianyi_list = new();
     public float m_zhimang_offset;
     public float m_face_mian_shang;
 
     // Skills and effects.
-    public List<CoreSkill> m_skill_list = new();
-    public CoreGirlGod? m_girl_god;
     public int m_current_skill_id;
     public float m_current_skill_cd;
     public float m_current_skill_share_cd;
     public int m_current_skill_mp;
     public List<RecentFxInfo> m_recent_fx_list = new();
-
-    public CoreBufferMgr m_buffer_mgr;
 
     // Statistics.
     public int m_tj_damage;

@@ -7,7 +7,7 @@ using Game.Battle.Standins;
 namespace Game.Battle.Runner;
 
 /// <summary>An AI unit walks to a destination at a speed.</summary>
-public class DmAiMove : IDriveMsg
+public sealed class DmAiMove : IDriveMsg
 {
     public int m_id;
     public Vector3 m_pos;

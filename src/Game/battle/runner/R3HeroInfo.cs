@@ -25,8 +25,9 @@ public class R3HeroInfo
         get => m_kind;
         set
         {
-            if (value != m_kind) UnitChanges.NoteKind();
+            bool changed = value != m_kind;
             m_kind = value;
+            if (changed) UnitChanges.NoteKind();
         }
     }
 
@@ -90,8 +91,9 @@ public class R3HeroInfo
         get => m_robot;
         set
         {
-            if (value != m_robot) UnitChanges.NoteKind();
+            bool changed = value != m_robot;
             m_robot = value;
+            if (changed) UnitChanges.NoteKind();
         }
     }
 

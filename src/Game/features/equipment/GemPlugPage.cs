@@ -219,7 +219,7 @@ public class GemPlugPage : View
         HideTemplate(mPlugNode1, typeof(ItemOperateNodeView));
         HideTemplate(mPlugNode2, typeof(ItemOperateNodeView));
         foreach (GameObject? template in new[] { mPlugNode1, mPlugNode2 })
-            if (template?.Get<ItemOperateNodeView>() is { } row && row.mButton is { } button) button.m_onClick.Set(new UiAction(this, nameof(OnPlug)));
+            if (template?.Get<ItemOperateNodeView>() is { } row && row.OpBtn is { } button) button.m_onClick.Set(new UiAction(this, nameof(OnPlug)));
         mUnplugBtnModel.LabelMsg = Localization.Get("GemUnplugBtn");
         mUnplugBtnModel.EventHandler = new UiAction(OnUnplugOne);
         mPlugBtnModel.LabelMsg = Localization.Get("GemChangeBtn");

@@ -2,7 +2,7 @@ using Game.UI;
 
 namespace Game.Features.Equipment;
 
-/// <summary>An item row with a button: the item, the button and a hint.</summary>
+/// <summary>An item row with one operation button and a hint.</summary>
 public class ItemOperateNodeModel
 {
     public ItemModel ItemModel = new();

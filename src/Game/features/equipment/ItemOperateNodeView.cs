@@ -3,28 +3,44 @@ using Game.UI;
 
 namespace Game.Features.Equipment;
 
-/// <summary>The widget of an item row with a button: the item cell under <c>mItemPos</c>, the button, name and hint.</summary>
+/// <summary>An item row with one operation button and a hint line; the rune and gem plug pages list their choices in it.</summary>
 public class ItemOperateNodeView : UIPoolListNode
 {
-    public const string CellUnit = "ItemUnitWithoutOp";
+    public const string CellPath = "ItemPos/ItemUnit";
+    public const string CellUnit = "ItemUnit";
+    public const int CellDepth = 6;
 
-    [UIComponent("mItemPos", false)] public Transform? mItemPos;
-    [UIComponent("mButton", false)] public BtnView? mButton;
+    [UIComponent("ItemPos", false)] public Transform? mItemPos;
+    [UIComponent("OpBtn", false)] public BtnView? OpBtn;
     [UIComponent("mNameLabel", false)] public Label? mNameLabel;
     [UIComponent("mHintLabel", false)] public Label? mHintLabel;
 
-    public ItemView? mItemView;
+    public ItemView? ItemView;
 
     public ItemOperateNodeModel? Data => m_data as ItemOperateNodeModel;
 
+    // Bound on its own flag: a pooled list initialises a row before the row has woken.
+    private bool mBound;
+
+    protected override void Awake() => Bind();
+
+    private void Bind()
+    {
+        if (mBound) return;
+        mBound = true;
+        m_initialized = true;
+        UIComponentAttribute.InitComponents(Go, this);
+        ItemView = ItemGroupNode.MakeCell(Go.Transform, mItemPos, CellPath, CellUnit, CellUnit, CellDepth, "[ItemOperateNodeView] ");
+    }
+
     public override void Refresh()
     {
-        base.Refresh();
+        Bind();
         if (Data is not { } d) return;
-        if (mItemView is null && mItemPos) mItemView = ItemView.CellUnder(mItemPos!, CellUnit);
-        mItemView?.Initialize(d.ItemModel);
-        mButton?.Initialize(d.BtnModel);
-        if (mNameLabel) mNameLabel!.Text = d.ItemModel.Name;
-        if (mHintLabel) mHintLabel!.Text = d.Hint;
+        ItemModel item = d.ItemModel ?? new ItemModel();
+        ItemView?.Initialize(item);
+        OpBtn?.Initialize(d.BtnModel ?? new BtnModel());
+        if (mNameLabel) mNameLabel!.Text = item.Name ?? "";
+        if (mHintLabel) mHintLabel!.Text = d.Hint ?? "";
     }
 }

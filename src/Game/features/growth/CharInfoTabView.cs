@@ -1,6 +1,5 @@
 using Engine;
 using Game.UI;
-using GameCore;
 
 namespace Game.Features.Growth;
 
@@ -12,7 +11,9 @@ public class CharInfoTabView : TabView
     public override void Refresh()
     {
         base.Refresh();
-        bool selected = TabModel?.IsSelected == true;
-        Utility.SetColor(Go, selected ? Color.White : mGrayColor, false);
+        Color color = TabModel?.IsSelected == true ? Color.White : mGrayColor;
+        // Hidden children too (a mark shown later keeps the tab's colour); button state colours stay as they are.
+        foreach (Widget w in Go.GetAllInChildren<Widget>(true))
+            if (w is Sprite or TextureWidget or Label) w.Color = color;
     }
 }

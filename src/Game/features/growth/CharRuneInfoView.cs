@@ -152,8 +152,7 @@ public class CharRuneInfoView : UIPoolListNode
                 int cls = user.Occupation - 1;
                 if (rand.skill_list is { } skills && cls >= 0 && cls < skills.Count
                     && StaticDatar.G.m_NSkill_dic?.TryGet(skills[cls]) is { Coll: { Count: > 0 } forms })
-                    // The description column holds a text key, as the skill pages read it.
-                    mSkillAttributeModel.Attributes.Add(new EquipEffectNodeModel { Effect = Localization.Get(forms[0]?.d ?? "") });
+                    mSkillAttributeModel.Attributes.Add(new EquipEffectNodeModel { Effect = SkillDescription(user, skills[cls], forms[0]) });
             }
             if (design.mainAttr is { Count: > 0 }) main.AddRange(rune.MainEffects);
             if (design.type != BigRuneType && rand?.attr is { } bonuses) special.AddRange(bonuses.Where(b => b is not null));
@@ -179,6 +178,13 @@ public class CharRuneInfoView : UIPoolListNode
         Rows(mSpecialAttributeModel, BasicHelper.TotalEffects(special), user);
         Rows(mRandomAttributeModel, BasicHelper.TotalEffects(random), user);
     }
+
+    /// <summary>
+    /// The description of a granted skill: its column holds a text key, as the skill pages read it, whose level
+    /// formulas are worked out at the viewed player's level of that skill.
+    /// </summary>
+    private static string SkillDescription(UserData user, int skillId, JDNSkillSub? form) =>
+        BasicHelper.ProcessFormula(Localization.Get(form?.d ?? ""), user.GetSkillLevel(skillId));
 
     private static void Rows(EquipAttributesModel model, List<AttrEffect> totals, UserData user)
     {

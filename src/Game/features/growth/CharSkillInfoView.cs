@@ -42,12 +42,13 @@ public class CharSkillInfoView : UIPoolListNode
         SkillHelper.SkillPosMap.TryGetValue(occ, out Dictionary<int, JDNSkillPos>? byPos);
         for (int p = 1; p < user.SPos.Count; p++)
         {
-            if (SkillHelper.IsLocked(occ, p, user)) continue;
+            // Asked before the lock, which reads a position without a row as never open.
             if (byPos is null || !byPos.TryGetValue(p, out JDNSkillPos? pos))
             {
                 Log.Warn(Tag + "class " + occ + " has no skill at position " + p + "; the position is not listed");
                 continue;
             }
+            if (SkillHelper.IsLocked(occ, p, user)) continue;
             if (n == mSkillNodeModelList.Count) mSkillNodeModelList.Add(new CharInfoSkillItemModel());
             Convert(user, p, pos.id, mSkillNodeModelList[n++]);
         }

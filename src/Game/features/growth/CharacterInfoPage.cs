@@ -55,6 +55,9 @@ public class CharacterInfoPage : View
     [UIComponent("mRuneObj", false)] public GameObject? mRuneObj;
 
     public UserData? mUserInfo;
+
+    /// <summary>The uid whose record the page has asked for and waits for; null while it waits for none.</summary>
+    private string? mAskedUid;
     public int mCurTab;
     public readonly List<TabModel> mTabModelList = new();
 
@@ -135,14 +138,19 @@ public class CharacterInfoPage : View
     {
         base.RefreshView();
         mOffset?.SetActive(false);
+        string opened = OpenedUid;
+        // Opened for a uid, the page shows that uid's record: one kept from another opening is asked for anew.
+        if (mUserInfo is { } kept && opened.Length > 0 && kept.UID != opened) mUserInfo = null;
         if (mUserInfo is not { } user)
         {
+            mAskedUid = opened;
             var arg = new NetworkArgument();
             arg.AddParam("$id", GameInfo.Cookie);
-            arg.AddParam("uid", OpenedUid);
+            arg.AddParam("uid", opened);
             NetworkHandler.Instance.Request(AttrQueryCommand, arg, AttrResponse);
             return;
         }
+        mAskedUid = null;
         GameInfo.UserInfoMap[user.UID] = user;
         mOffset?.SetActive(true);
         mBaseInfo?.Initialize(user);
@@ -170,8 +178,20 @@ public class CharacterInfoPage : View
             Log.Warn(Tag + "answer " + msgId + " for uid \"" + OpenedUid + "\" holds no record; the content stays hidden");
             return;
         }
+        // An answer that comes after the page closed, or after it was opened for another uid, is not shown.
+        if (mAskedUid is not { } asked)
+        {
+            Log.Warn(Tag + "answer " + msgId + " came while no record was asked for; it is not shown");
+            return;
+        }
         var user = new UserData();
         user.CopyFrom(first);
+        if (asked.Length > 0 && user.UID != asked)
+        {
+            Log.Warn(Tag + "answer " + msgId + " holds the record of \"" + user.UID + "\", not of \"" + asked + "\" asked for; it is not shown");
+            return;
+        }
+        mAskedUid = null;
         mUserInfo = user;
         FriendDataHandler.UpdateRowData(user);
         if (IsAlive() && Go.ActiveInHierarchy) DoRefreshView();
@@ -194,7 +214,8 @@ public class CharacterInfoPage : View
             if (id == GemTab) mGemInfo?.ResetAttributeScroll();
         }
         mCurTab = id;
-        SoundMgr.play_se(ButtonSound);
+        // Only added to the switch: a page never makes a sound manager of its own.
+        if (SoundMgr.Exists) SoundMgr.play_se(ButtonSound);
     }
 
     public void RefreshBtnState()
@@ -226,6 +247,7 @@ public class CharacterInfoPage : View
     {
         base.CloseView();
         mUserInfo = null;
+        mAskedUid = null;
         mEquipInfo?.ReleaseModel();
     }
 }

@@ -174,7 +174,10 @@ public sealed class PlayerCommands : ICommands
 
     /// <summary>
     /// A friend application: kept with the role applied to (once, however often it is sent), and counted in the
-    /// applicant's daily record. Refused for no role, oneself and a friend already.
+    /// applicant's daily record. Refused for no role, oneself, a friend already and a role that has never checked in
+    /// (it has no record to keep the application in, and is given none). Every check is made before anything is
+    /// stored, and the count that follows the kept application takes it back when it cannot be kept itself, so a
+    /// refusal leaves both roles as they were.
     /// </summary>
     private byte[] ApplyFriend(CommandRequest request, RoleRecord role)
     {
@@ -189,12 +192,19 @@ public sealed class PlayerCommands : ICommands
             ServerLog.Warn(Tag + role.Uid + "'s friend application refused: it names the applicant");
             return request.Refuse(ErrorKeys.FriendSelf);
         }
-        if (FriendUids(m_players.Read(role.Uid), Friends).Contains(fid))
+        // A signed-in role has checked in, so a record that does not read is the only way to find none.
+        if (m_players.Read(role.Uid) is not { } mine)
+        {
+            ServerLog.Warn(Tag + role.Uid + "'s friend application refused: the applicant's record was not read");
+            return request.Refuse(ErrorKeys.Fault);
+        }
+        if (FriendUids(mine, Friends).Contains(fid))
         {
             ServerLog.Warn(Tag + role.Uid + "'s friend application refused: " + fid + " is a friend already");
             return request.Refuse(ErrorKeys.FriendAlready);
         }
-        PlayerOutcome kept = Change(other, request.Now, record =>
+        bool added = false;
+        PlayerOutcome kept = m_players.Change(other.Uid, record =>
         {
             if (FriendUids(record, Friends).Contains(role.Uid)) return PlayerOutcome.Refuse(ErrorKeys.FriendAlready);
             List<string> applied = FriendUids(record, FriendApply);
@@ -202,23 +212,50 @@ public sealed class PlayerCommands : ICommands
             {
                 applied.Add(role.Uid);
                 SetFriendUids(record, FriendApply, applied);
+                added = true;
             }
             return PlayerOutcome.Done();
         });
-        if (kept.Refusal == ErrorKeys.FriendAlready)
+        if (kept.Refused)
         {
-            ServerLog.Warn(Tag + role.Uid + "'s friend application refused: " + fid + " holds it as a friend already");
-            return request.Refuse(ErrorKeys.FriendAlready);
+            if (kept.Refusal == ErrorKeys.FriendAlready)
+            {
+                ServerLog.Warn(Tag + role.Uid + "'s friend application refused: " + fid + " holds it as a friend already");
+                return request.Refuse(ErrorKeys.FriendAlready);
+            }
+            if (kept.Refusal == ErrorKeys.NotFound && !kept.Unreadable)
+            {
+                ServerLog.Warn(Tag + role.Uid + "'s friend application refused: " + fid + " has never checked in");
+                return request.Refuse(ErrorKeys.NotFound);
+            }
+            ServerLog.Warn(Tag + role.Uid + "'s friend application refused: " + fid + "'s record was not changed");
+            return request.Refuse(ErrorKeys.Fault);
         }
-        if (kept.Refused) return request.Refuse(ErrorKeys.Fault);
         var cache = new JsonObject { ["record"] = new JsonObject { ["friendApply"] = 1 } };
-        if (Change(role, request.Now, _ => PlayerOutcome.Done(cache)).Refused) return request.Refuse(ErrorKeys.Fault);
+        if (Change(role, request.Now, _ => PlayerOutcome.Done(cache)).Refused)
+        {
+            if (added) TakeBackApplication(other.Uid, role.Uid);
+            ServerLog.Warn(Tag + role.Uid + "'s friend application refused: its count was not kept, so neither is the application");
+            return request.Refuse(ErrorKeys.Fault);
+        }
         return Answer.Write(Answer.Ok, null, request.Now, w =>
         {
             w.WriteNumber("data", 1);
             w.WritePropertyName("cache");
             cache.WriteTo(w);
         });
+    }
+
+    /// <summary>Removes the application of <paramref name="applicant"/> kept with <paramref name="uid"/>.</summary>
+    private void TakeBackApplication(string uid, string applicant)
+    {
+        PlayerOutcome back = m_players.Change(uid, record =>
+        {
+            List<string> applied = FriendUids(record, FriendApply);
+            if (applied.Remove(applicant)) SetFriendUids(record, FriendApply, applied);
+            return PlayerOutcome.Done();
+        });
+        if (back.Refused) ServerLog.Error(Tag + applicant + "'s application stays with " + uid + ": it could not be taken back (" + back.Refusal + ")");
     }
 
     /// <summary>Ends a friendship: each role leaves the other's friend list. Refused for a role that is no friend.</summary>

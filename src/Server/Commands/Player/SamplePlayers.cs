@@ -8,7 +8,8 @@ namespace Server.Commands.Player;
 /// player's page: pieces on eight of the ten armour parts (4, 6 and 9 empty), gems in the sockets of parts 0, 1 and 3
 /// with the fourth weapon socket (opened at 40) locked, five rune slots of seven with a big rune granting a skill, a
 /// small rune and empty slots, skill levels with one chosen skill rune, two of the class's three talent slots open
-/// and one chosen, honor level 4 with points in two honor rows, a title, a wing and a VIP level.
+/// with a talent of each slot's offer chosen (the third, still locked, empty), honor level 4 with points in two honor
+/// rows, a title, a wing and a VIP level.
 /// </summary>
 public static class SamplePlayers
 {
@@ -18,7 +19,7 @@ public static class SamplePlayers
 
     public const string RogueJson = """
         {"uid":"hall_walker_2","name":"Cato","zhiye":3,"lv":33,"vip":3,"honorLv":4,"honor":650,"honorAttr":{"3":2,"8":3},
-         "TUse":[2,1],"title":{"1":0,"2":0},"talent":[0,102,0,105],"SPos":[1,6,4,3,2],"skill":{"3003":30031},
+         "TUse":[2,1],"title":{"1":0,"2":0},"talent":[0,102,105,0],"SPos":[1,6,4,3,2],"skill":{"3003":30031},
          "EPos":[{"key":"sr_w","id":310001,"lv":5,"adv":0,"randAttr":[]},{"key":"sr_h","id":310101,"lv":4,"adv":0,"randAttr":[]},
                  {"key":"sr_c","id":300002,"lv":3,"adv":0,"randAttr":[]},{"key":"sr_g","id":310301,"lv":4,"adv":0,"randAttr":[]},null,
                  {"key":"sr_b","id":310501,"lv":6,"adv":0,"randAttr":[]},null,{"key":"sr_n","id":110701,"lv":2,"adv":0,"randAttr":[]},

@@ -261,6 +261,25 @@ public sealed class CoreHaterTests : IDisposable
         Assert.Same(noticed, hater.GetTarget());
     }
 
+    /// <summary>Whether the owner is the own hero is kept with the choice: a teammate made the own hero, or made a
+    /// teammate again, after a kept choice answers as its kind is now at the next choice.</summary>
+    [Fact]
+    public void A_unit_made_the_own_hero_after_a_kept_choice_follows_the_selection_and_stops_when_made_a_teammate_again()
+    {
+        CoreSprite self = f.Hero(1, 0f, type: SpriteType.TEAMMATE);
+        CoreSprite noticed = f.Monster(500, 1f);
+        CoreSprite picked = f.Monster(501, 8f);
+        var hater = new CoreHater(self);
+        hater.FindOne(noticed);
+        FightState.CurrentTarget = new ClientSprite(picked);
+        Assert.Same(noticed, hater.GetTarget());
+        Assert.Same(noticed, hater.GetTarget());
+        self.GetRawInfo().m_type = SpriteType.SELF;
+        Assert.Same(picked, hater.GetTarget());
+        self.GetRawInfo().m_type = SpriteType.TEAMMATE;
+        Assert.Same(noticed, hater.GetTarget());
+    }
+
     [Fact]
     public void Change_target_picks_another_living_enemy_as_the_only_entry()
     {

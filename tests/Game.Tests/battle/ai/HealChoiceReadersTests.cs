@@ -290,6 +290,25 @@ public sealed class HealChoiceReadersTests
         Assert.Equal(reads ? 1 : 0, w.Woken.Count);
         if (reads) Assert.Same(w.Low, w.RestingAi.GetAiMember().LoveTarget);
     }
+
+    /// <summary>A resting chooser judged on another tree between two ticks (a tool, a test) no longer rests on the AI's
+    /// own tree: the next tick judges it again on that tree, rather than keeping the answer of the tick before.</summary>
+    [Fact]
+    public void A_resting_chooser_judged_on_another_tree_between_ticks_is_judged_again_on_its_own()
+    {
+        using var w = new Ward();
+        w.F.Tick();
+        w.F.Tick();
+        BtTree own = w.RestingAi.m_ai!;
+        Assert.True(w.RestingAi.m_lover.JudgedOn(own));
+        w.RestingAi.m_lover.JudgeReading(w.Resting, AiFixture.RestartingTree(5, Tree(new IdleAction())));
+        Assert.True(w.RestingAi.m_lover.Resting);
+        Assert.False(w.RestingAi.m_lover.JudgedOn(own));
+        w.F.Tick();
+        Assert.True(w.RestingAi.m_lover.JudgedOn(own));
+        Assert.True(w.RestingAi.m_lover.Resting);
+        Assert.Empty(w.Woken);
+    }
 }
 
 /// <summary>

@@ -21,6 +21,7 @@ public sealed class KeptChoiceInputsTests : IDisposable
     [InlineData("table reloaded")]
     [InlineData("row edited")]
     [InlineData("row gone")]
+    [InlineData("same store filled again")]
     public void A_changed_guide_offset_lets_the_rival_take_over_at_the_next_choice_with_nothing_else_changed(string change)
     {
         CoreSprite monster = f.Monster(500, 0f, sid: AiFixture.NoRow);
@@ -45,6 +46,14 @@ public sealed class KeptChoiceInputsTests : IDisposable
             case "row edited":
                 StaticDatar.G.m_config_dic!.TryGet(1)!.hate_guide_offset = 1.2f;
                 break;
+            case "same store filled again":
+            {
+                // No release: the store stays the same object, and only its fill count tells that the kept row left.
+                StaticDatar store = StaticDatar.G;
+                store.Init(CoreSpriteFixture.Table("config", CoreSpriteFixture.Rows((1, "{\"id\":1,\"hate_guide_offset\":1.2}"))));
+                Assert.Same(store, StaticDatar.G);
+                break;
+            }
             default:
                 // Without row 1 the offset is 0: any positive rival beats the current enemy.
                 StaticDatar.Release();
@@ -54,6 +63,35 @@ public sealed class KeptChoiceInputsTests : IDisposable
 
         Assert.Same(b, hater.GetTarget());
         Assert.Same(b, hater.m_current?.target);
+    }
+
+    /// <summary>
+    /// A login releases the store and loads another: the config row kept for the guide offset must not hold the old
+    /// store, its texts and the bundle they are cut from alive, whether the new store has been asked yet or not.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_released_store_is_not_held_by_the_kept_guide_offset(bool askedInTheNewStore)
+    {
+        WeakReference released = ReadTheOffsetAndRelease();
+        StaticDatar.G.Init(CoreSpriteFixture.Table("config", CoreSpriteFixture.Rows((1, "{\"id\":1,\"hate_guide_offset\":1.2}"))));
+        if (askedInTheNewStore) Assert.Equal(1.2f, AiKeys.HateGuideOffset());
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.False(released.IsAlive);
+        // A collected store is a miss: the new store's row is found, not an old answer kept.
+        Assert.Equal(1.2f, AiKeys.HateGuideOffset());
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static WeakReference ReadTheOffsetAndRelease()
+    {
+        Assert.Equal(1.5f, AiKeys.HateGuideOffset());
+        var store = new WeakReference(StaticDatar.G);
+        StaticDatar.Release();
+        return store;
     }
 
     /// <summary>

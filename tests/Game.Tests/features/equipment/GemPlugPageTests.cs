@@ -125,12 +125,12 @@ public sealed class GemPlugPageTests : IDisposable
 
         List<ItemOperateNodeView> rows = page.mPlugList1!.m_dynamicNodes.OfType<ItemOperateNodeView>().Where(r => r.Go.ActiveSelf && r.Data is not null).ToList();
         Assert.Equal([40103, 40101], rows.Select(r => r.Data!.ItemModel.ID));
-        rows[1].mButton!.OnClick();
+        rows[1].OpBtn!.OnClick();
         Assert.Equal(["304000 id=40101 pos=2"], GemFixture.Requests());
         Assert.Equal(40101, page.mPlugGemId);
 
         GemFixture.ClearRequests();
-        page.mCurGemNode!.mButton!.OnClick();
+        page.mCurGemNode!.OpBtn!.OnClick();
         Assert.Equal(["304000 pos=2"], GemFixture.Requests());
     }
 
@@ -263,9 +263,8 @@ public sealed class GemPageReachTests : IDisposable
         TabMenuNodeModel combine = GemHelper.TabModelList.Single(t => t.ID == GemHelper.CombineTab);
         var node = new Engine.GameObject("tab").Add<TabMenuNode>();
         node.Initialize(combine);
-        UIPoolListNode.s_current = node;
 
-        GemHelper.SwitchTab();
+        node.OnClick();
 
         Assert.Equal(GemCombinePage.PageName, UIHandler.CurrentPageName);
         Assert.False(GemPlugPage.ShowNewPlug);

@@ -11,7 +11,8 @@ namespace Game.Tests.Features.Growth;
 /// <summary>
 /// The gem and rune tabs of the other player's page. Sockets: part 0 has sockets 10 and 20 (20 opens at level 40),
 /// part 1 socket 11, part 2 socket 12; no other part has a first socket, so the arrows run from part 0 to part 2.
-/// Gems 50101 (Phy Attack +30) and 50102 (Phy Attack +20, Max Health +100). The viewed player is a level 30 warrior.
+/// Gems 50101 (Phy Attack +30) and 50102 (Phy Attack +20, Max Health +100), and 50103 with fourteen bonuses, more
+/// rows than the list shows at once. The viewed player is a level 30 warrior.
 /// </summary>
 public sealed class CharGemRuneInfoTests : IDisposable
 {
@@ -26,6 +27,8 @@ public sealed class CharGemRuneInfoTests : IDisposable
         ("gem", [
             """{"id":50101,"type":1,"lv":3,"sub":3,"gem":0,"attr":[{"id":6,"val":30,"type":0,"sub":0,"desc":""}],"skill":[]}""",
             """{"id":50102,"type":1,"lv":2,"sub":3,"gem":0,"attr":[{"id":6,"val":20,"type":0,"sub":0,"desc":""},{"id":5,"val":100,"type":0,"sub":0,"desc":""}],"skill":[]}""",
+            "{\"id\":50103,\"type\":1,\"lv\":5,\"sub\":3,\"gem\":0,\"attr\":[" + string.Join(",", Enumerable.Range(2, 14).Select(a =>
+                "{\"id\":" + a + ",\"val\":7,\"type\":0,\"sub\":0,\"desc\":\"\"}")) + "],\"skill\":[]}",
         ]),
         ("+item", [
             """{"id":50101,"name":"Ruby","achieve":"","qlv":3,"type":4,"icon":"gem_ruby","usage":"","desc":"","extraDesc":"","price":10,"isUse":0,"lv":1,"useMinLv":0,"useMaxLv":0,"useSubItem":"","useSubNum":0,"useType":0,"useArgs":"","sources":[]}""",
@@ -135,6 +138,27 @@ public sealed class CharGemRuneInfoTests : IDisposable
         view.mGemSlotSmallViewList[0]!.OnClick();
         string page = Assert.Single(opened);
         Assert.Contains("other", page);
+        // The gem's page, display only: no operations, no source button, no combine button; the viewed player owns it.
+        string[] fields = page.Split('&');
+        Assert.Equal((InventoryController.ItemInfoPageName, "50101"), (fields[0], fields[1]));
+        Assert.Equal(("", "", "other", ""), (fields[4], fields[5], fields[6], fields[7]));
+    }
+
+    [Fact]
+    public void Selecting_the_gem_tab_again_brings_its_scrolled_list_back_to_the_top()
+    {
+        int[] g = Sockets();
+        g[12] = 50103;
+        CharacterInfoPage page = fx.Open(Warrior(g));
+        TabModel gem = page.mTabModelList.Single(t => t.ID == CharacterInfoPage.GemTab);
+        page.OnTabSelect(gem);
+        ScrollView list = page.mGemInfo!.AttributesPoolList!.CachedScrollView!;
+        System.Numerics.Vector3 top = list.Transform.LocalPosition;
+        list.SetScrollAmount(0, 1);
+        Assert.NotEqual(top, list.Transform.LocalPosition);
+        page.OnTabSelect(page.mTabModelList.Single(t => t.ID == CharacterInfoPage.RuneTab));
+        page.OnTabSelect(gem);
+        Assert.Equal(top, list.Transform.LocalPosition);
     }
 
     [Fact]
@@ -173,6 +197,47 @@ public sealed class CharGemRuneInfoTests : IDisposable
         Assert.All([view.mSkillAttributeObj, view.mMainAttributeObj, view.mSpecialAttributeObj, view.mRandomAttributeObj], o => Assert.True(o!.ActiveSelf));
         Assert.False(view.mOverviewEmptyHintLabel!.ActiveSelf);
         Assert.Equal(["r1", "r2", "r3"], CharInfoFixture.Self.TempRuneDataList.Keys.Order());
+    }
+
+    [Fact]
+    public void The_basic_effects_total_each_attribute_and_stand_two_to_a_row()
+    {
+        UserData user = Warrior();
+        // Magic Defence 10 + 2 x 2, Phy Attack 10 + 5 x 1 and 10 + 5 x 2, Defence 8 + 2 x 3.
+        user.RPos = [Rune("r1", 1, lv: 2), Rune("r2", 2, lv: 1), Rune("r3", 3, lv: 3), Rune("r4", 2, lv: 2)];
+        CharRuneInfoView view = fx.Open(user).mRuneInfo!;
+        Assert.Equal(Localization.Get("RuneBasicEffectHead"), view.mMainAttributeModel.Category);
+        Assert.Equal([("Magic Defence:", "14", "Phy Attack:", "35"), ("Defence:", "14", "", "")],
+            view.mMainAttributeModel.Attributes.Select(a => (a.Effect, a.Value, a.MaxHead, a.MaxValue)));
+    }
+
+    [Fact]
+    public void The_skill_a_big_rune_grants_shows_its_description_worked_out_at_the_players_level_of_that_skill()
+    {
+        UserData user = Warrior();
+        user.SPos = [0, 1, 1, 4]; // skill 1004 stands at position 3
+        user.RPos = [Rune("r1", 1, rand: [2002])];
+        Localization.Replacement["skill_desc_1004"] = "Raises attack by [Formula]LV*2+5[/Formula]%.";
+        CharRuneInfoView view;
+        try { view = fx.Open(user).mRuneInfo!; }
+        finally { Localization.Replacement.Remove("skill_desc_1004"); }
+        EquipEffectNodeModel row = Assert.Single(view.mSkillAttributeModel.Attributes);
+        Assert.Equal(("Raises attack by 13%.", "", "", ""), (row.Effect, row.Value, row.MaxHead, row.MaxValue));
+    }
+
+    [Fact]
+    public void A_tap_on_a_rune_slot_opens_the_runes_page_without_operations_for_its_owner()
+    {
+        UserData user = Warrior();
+        user.RPos = [Rune("r1", 1), null];
+        CharRuneInfoView view = fx.Open(user).mRuneInfo!;
+        opened.Clear();
+        view.mSlotViewList[1]!.ItemView?.OnClick();
+        Assert.Empty(opened);
+        ItemView cell = view.mSlotViewList[0]!.ItemView!;
+        Assert.False(cell.CanOperate);
+        cell.OnClick();
+        Assert.Equal(InventoryController.RuneInfoPageName + "&1&r1&&&other", Assert.Single(opened));
     }
 
     [Fact]

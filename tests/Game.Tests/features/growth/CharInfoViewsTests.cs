@@ -12,7 +12,8 @@ namespace Game.Tests.Features.Growth;
 /// <summary>
 /// The character, attribute, top-level, skill and talent views of the other player's page, each fed a record of a
 /// level 30 class 2 player. Class 2's attribute rows are replaced by categories 1, 1, 2, 4 so a category with no row
-/// shows; its talent slots open at 40 and 44 where class 1's open at 28 and 32.
+/// shows; its talent slots open at 40 and 44 where class 1's open at 28 and 32; its skill position 5 holds the
+/// hammer, which has no rune rows.
 /// </summary>
 public sealed class CharInfoViewsTests : IDisposable
 {
@@ -27,7 +28,9 @@ public sealed class CharInfoViewsTests : IDisposable
             """{"id":201,"zhiye":2,"pos":1,"x":1,"y":0,"ulv":40,"skill":[101,102,103],"battle":901}""",
             """{"id":202,"zhiye":2,"pos":2,"x":2,"y":0,"ulv":44,"skill":[104,105,106],"battle":902}""",
             """{"id":203,"zhiye":2,"pos":3,"x":3,"y":0,"ulv":48,"skill":[-1],"battle":903}""",
-        ]));
+        ]),
+        // Class 2's fifth skill position holds its hammer, a skill without rune rows.
+        ("+NSkillPos", ["""{"id":2001,"zhiye":2,"pos":5,"ulv":1}"""]));
 
     public void Dispose() => fx.Dispose();
 
@@ -119,6 +122,11 @@ public sealed class CharInfoViewsTests : IDisposable
         Assert.Same(cam.Transform, model.Transform.Parent);
         Assert.Equal(new Vector3(0f, -0.85f, 1.98f), model.Transform.LocalPosition);
         Assert.Same(model.Transform, view.modelView!.model);
+        // Turned about the up axis only, by 178.84 degrees, at scale 1.
+        Quaternion turn = model.Transform.LocalRotation;
+        Assert.Equal((0f, 0f), (turn.X, turn.Z));
+        Assert.Equal(178.84, 2 * Math.Atan2(turn.Y, turn.W) * 180 / Math.PI, 2);
+        Assert.Equal(Vector3.One, model.Transform.LocalScale);
         // A refresh gives the old model back before it builds the next: the pool hands the same one out again.
         page.RefreshView();
         GameObject second = view.mAvatarUnit!;
@@ -172,6 +180,32 @@ public sealed class CharInfoViewsTests : IDisposable
         other.SPos = [];
         view.Refresh();
         Assert.Empty(view.mSkillNodeModelList);
+    }
+
+    [Fact]
+    public void A_skill_without_rune_rows_shows_no_rune_and_a_position_the_class_lacks_is_left_out_with_a_log_line()
+    {
+        UserData other = CharInfoFixture.Other(level: 6);
+        // Index 5: the hammer's position; index 6: no position of class 2.
+        other.SPos = [0, 1, 1, 0, 0, 2, 1];
+        using var log = new LogCapture();
+        CharSkillInfoView view = fx.Open(other).mSkillInfo!;
+        Assert.Equal(
+            [(2002, "Consecrate", "1"), (2003, "Judgement", "1"), (2001, Localization.Get("CharacterInfoNoRune"), "2")],
+            view.mSkillNodeModelList.Select(m => (m.SkillId, m.RuneName, m.Level)));
+        Assert.Equal(1, log.Count("[CharSkillInfoView] class 2 has no skill at position 6"));
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(999)]
+    public void A_talent_slot_holding_no_talent_or_an_unknown_one_shows_a_dash_and_the_no_talent_text_in_the_simple_style(int id)
+    {
+        UserData other = CharInfoFixture.Other();
+        other.talent = [0, id];
+        TalentNodeModel slot = Assert.Single(fx.Open(other).mTalentInfo!.mTalentModelList);
+        Assert.Equal((1, id, TalentNodeStyle.Simple, "-", Localization.Get("TalentNoTalent"), 40, false),
+            (slot.ID, slot.TalentId, slot.Style, slot.Icon, slot.Name, slot.UnlockedLv, slot.IsLocked));
     }
 
     [Fact]

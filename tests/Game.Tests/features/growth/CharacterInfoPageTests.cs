@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Game.Features.Growth;
 using Game.Player;
+using Game.Resources;
 using Game.Tests.UI;
 using Game.UI;
 using GameCore;
@@ -54,6 +55,50 @@ public sealed class CharacterInfoPageTests : IDisposable
     }
 
     [Fact]
+    public void A_tab_colours_its_hidden_children_too_and_leaves_button_state_colours_alone()
+    {
+        CharacterInfoPage page = fx.Open(CharInfoFixture.Other());
+        CharInfoTabView tab = page.mTabList!.GameObject.GetAllInChildren<CharInfoTabView>(true).First(t => t.TabModel!.ID == CharacterInfoPage.RuneTab);
+        // A mark under the tab that shows later: hidden now, it must already wear the tab's colour.
+        var hidden = new GameObject("HiddenMark");
+        hidden.Transform.SetParent(tab.Transform, false);
+        Label mark = hidden.Add<Label>();
+        hidden.SetActive(false);
+        var pressed = new Color(0.1f, 0.2f, 0.3f, 1f);
+        Button? button = tab.Go.GetAllInChildren<Button>(true).FirstOrDefault();
+        if (button is not null) button.PressedColor = pressed;
+
+        page.OnTabSelect(page.mTabModelList.Single(t => t.ID == CharacterInfoPage.GemTab));
+        Assert.Equal(new Color(0.596f, 0.596f, 0.596f, 1f), mark.Color);
+        page.OnTabSelect(page.mTabModelList.Single(t => t.ID == CharacterInfoPage.RuneTab));
+        Assert.Equal(Color.White, mark.Color);
+        if (button is not null) Assert.Equal(pressed, button.PressedColor);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_tab_sounds_only_through_a_sound_manager_that_is_already_up(bool managerUp)
+    {
+        CharacterInfoPage page = fx.Open(CharInfoFixture.Other());
+        SoundMgr.Forget();
+        if (managerUp) SoundMgr.GetSingle();
+        using var log = new LogCapture();
+        try
+        {
+            page.OnTabSelect(page.mTabModelList.Single(t => t.ID == CharacterInfoPage.SkillTab));
+            Assert.Equal(managerUp, SoundMgr.Exists);
+        }
+        finally
+        {
+            if (SoundMgr.Exists) EngineObject.DestroyNow(SoundMgr.GetSingle().GameObject);
+            SoundMgr.Forget();
+        }
+        // No clip ships for it here, so the request shows as the manager's missing-clip line.
+        Assert.Equal(managerUp ? 1 : 0, log.Count("音效:" + CharacterInfoPage.ButtonSound + " 为空"));
+    }
+
+    [Fact]
     public void A_tab_chosen_survives_a_refresh_and_a_deactivated_page_opens_again_on_the_character_tab()
     {
         CharacterInfoPage page = fx.Open(CharInfoFixture.Other());
@@ -83,6 +128,66 @@ public sealed class CharacterInfoPageTests : IDisposable
         // Closed, the page forgets the record: opened again it asks again.
         page.CloseView();
         Assert.Null(page.mUserInfo);
+    }
+
+    private static AttrQueryMsg Answer(string uid, string name)
+    {
+        var answer = new AttrQueryMsg();
+        answer.data.Add(new UserDataMsg { ["uid"] = uid, ["name"] = name, ["lv"] = 12 });
+        return answer;
+    }
+
+    [Fact]
+    public void An_answer_that_comes_after_the_page_closed_is_not_shown_when_it_opens_for_another_uid()
+    {
+        fx.Ui.Pages("FriendPage");
+        UIHandler.ShowPage("FriendPage");
+        CharacterInfoPage page = fx.OpenByUid("u1");
+        UIHandler.ShowLastPage();
+        using var log = new LogCapture();
+        page.AttrResponse(CharacterInfoPage.AttrQueryCommand, Answer("u1", "Late"));
+        Assert.Null(page.mUserInfo);
+        Assert.Equal(1, log.Count("[CharacterInfoPage]"));
+
+        fx.OpenByUid("u2");
+        Assert.Equal("200000 uid=u2", UiFixture.QueuedRequests("uid")[^1]);
+        Assert.False(page.mOffset!.ActiveSelf);
+        page.AttrResponse(CharacterInfoPage.AttrQueryCommand, Answer("u2", "Second"));
+        Assert.Equal("Second", page.mBaseInfo!.mNameLabel!.Text);
+    }
+
+    [Fact]
+    public void An_answer_without_a_uid_for_a_uid_asked_is_not_shown_and_is_not_asked_for_again()
+    {
+        CharacterInfoPage page = fx.OpenByUid("u1");
+        int asked = UiFixture.QueuedRequests("uid").Count;
+        using var log = new LogCapture();
+        page.AttrResponse(CharacterInfoPage.AttrQueryCommand, Answer("", "Nobody"));
+        Assert.Null(page.mUserInfo);
+        Assert.False(page.mOffset!.ActiveSelf);
+        Assert.Equal(asked, UiFixture.QueuedRequests("uid").Count);
+        Assert.Equal(1, log.Count("[CharacterInfoPage]"));
+    }
+
+    [Fact]
+    public void Opened_again_for_another_uid_it_asks_for_that_record_and_an_answer_for_the_first_is_not_shown()
+    {
+        CharacterInfoPage page = fx.OpenByUid("u1");
+        page.AttrResponse(CharacterInfoPage.AttrQueryCommand, Answer("u1", "First"));
+        Assert.Equal("First", page.mBaseInfo!.mNameLabel!.Text);
+
+        // The open page is opened for another player: the record it holds is not that player's.
+        fx.OpenByUid("u2");
+        Assert.Equal("200000 uid=u2", UiFixture.QueuedRequests("uid")[^1]);
+        Assert.False(page.mOffset!.ActiveSelf);
+        using var log = new LogCapture();
+        page.AttrResponse(CharacterInfoPage.AttrQueryCommand, Answer("u1", "First again"));
+        Assert.False(page.mOffset.ActiveSelf);
+        Assert.Equal(1, log.Count("[CharacterInfoPage]"));
+        page.AttrResponse(CharacterInfoPage.AttrQueryCommand, Answer("u2", "Second"));
+        Assert.True(page.mOffset.ActiveSelf);
+        Assert.Equal("Second", page.mBaseInfo.mNameLabel.Text);
+        Assert.Equal(["First", "Second"], new[] { "u1", "u2" }.Select(u => GameInfo.UserInfoMap[u].Name));
     }
 
     public static TheoryData<string, int> BadAnswers => new()
@@ -129,9 +234,26 @@ public sealed class CharacterInfoPageTests : IDisposable
     {
         for (int i = 0; i < 20; i++) FriendDataHandler.FriendList.Add("f" + i); // level 1 allows 20
         CharacterInfoPage page = fx.Open(CharInfoFixture.Other());
-        page.AddFriend();
+        Localization.Replacement["FriendMaxLimit"] = "The list is full";
+        try { page.AddFriend(); }
+        finally { Localization.Replacement.Remove("FriendMaxLimit"); }
         Assert.Empty(UiFixture.QueuedRequests());
         Assert.True(page.mFriendBtn!.GameObject.ActiveSelf);
+        Assert.Equal(["The list is full"], PopTexts());
+    }
+
+    private static List<string> PopTexts() => UIHandler.MainPanel.GameObject.GetAllInChildren<PopView>()
+        .Where(p => p.IsAlive() && p.GameObject.ActiveSelf).Select(p => p.tip!.Text).ToList();
+
+    [Fact]
+    public void A_second_request_to_the_same_player_keeps_one_entry_in_the_sent_list()
+    {
+        // Sent from this page and again from another page that lists the player, before either is answered.
+        fx.Open(CharInfoFixture.Other()).AddFriend();
+        GameInfo.AddFriend("other", null);
+        foreach (NetworkMsgRoutine routine in NetworkHandler.Instance.WaitingPool.Where(r => r.mNetworkCmd!.mId == GameInfo.FriendApplyCommand).ToList())
+            routine.DoCallback(GameInfo.FriendApplyCommand, new NetMsg());
+        Assert.Equal(["other"], FriendDataHandler.HasApplyList);
     }
 
     [Fact]

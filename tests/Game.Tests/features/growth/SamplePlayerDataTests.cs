@@ -1,6 +1,7 @@
 extern alias LocalServer;
 using Game.Core;
 using Game.Features.Equipment;
+using Game.Features.Growth;
 using Game.Player;
 using Game.StaticData;
 using Game.Tests.StaticData.Records;
@@ -46,7 +47,14 @@ public sealed class SamplePlayerDataTests : IDisposable
             Assert.NotNull(d.m_item_dic!.TryGet(m_rogue.GPos[socket]));
         }
         Assert.All(m_rogue.skill, chosen => Assert.Equal(int.Parse(chosen.Key), d.m_NSkillFw_dic!.TryGet(chosen.Value)!.skill.id));
-        Assert.All(m_rogue.talent.Where(t => t != 0), t => Assert.NotNull(d.m_NTalent_dic!.TryGet(t)));
+        // A chosen talent is one its slot offers the rogue's class, not only a talent of the table.
+        for (int slot = 1; slot < m_rogue.talent.Count; slot++)
+        {
+            int chosen = m_rogue.talent[slot];
+            if (chosen == 0) continue;
+            Assert.NotNull(d.m_NTalent_dic!.TryGet(chosen));
+            Assert.Contains(chosen, TalentHelper.Row(SamplePlayers.RogueClass, slot)?.skill ?? []);
+        }
         Assert.All(m_rogue.honorAttr, h => Assert.Contains(d.m_honorAttr_dic!.TryGet(int.Parse(h.Key))!.zhiye, new[] { 0, SamplePlayers.RogueClass }));
         Assert.NotNull(d.m_honor_dic!.TryGet(m_rogue.HonorLv));
     }
@@ -64,6 +72,15 @@ public sealed class SamplePlayerDataTests : IDisposable
         Assert.True(m_rogue.RPos.Count < 7);
         Assert.Equal(3, BasicHelper.TotalEffects(m_rogue.RPos.OfType<RuneData>().SelectMany(r => r.MainEffects).ToList()).Count);
         Assert.NotEmpty(GemHelper.SelfGemAttrEffectList(m_rogue));
+    }
+
+    [Fact]
+    public void Every_skill_description_of_the_skill_table_has_a_shipped_text()
+    {
+        HashSet<string> texts = Game.Tests.Lint.TextKeyLintTests.TextKeys();
+        var keys = StaticDatar.G.m_NSkill_dic!.DataList.SelectMany(r => r.Coll ?? []).Select(f => f?.d ?? "").Where(k => k.Length > 0).Distinct().ToList();
+        Assert.NotEmpty(keys);
+        Assert.All(keys, k => Assert.Contains(k, texts));
     }
 
     private static void JDgemPosOf(int part, int socket, out int opensAt) =>
