@@ -136,11 +136,12 @@ public class EnchantPage : View
             });
         mPartTabList.Clear();
         for (int i = 1; i <= VisibleCount; i++) mPartTabList.Add(Trans.FindDeep("mPartTab" + i)?.GameObject.Get<GemPartNodeView>());
+        foreach (GemPartNodeView? tab in mPartTabList) tab?.m_onClick.Add(OnPartClick);
         mArmorPartPos = 0;
         foreach (GemPartNodeModel m in mArmorPartModelList) m.IsSelected = m.ID == mArmorPartPos;
         if (mArmorPartContainer)
         {
-            // The window shows the tabs itself: the container only tells which of its models was clicked.
+            // The window draws the tabs itself; a tab's click goes through the container, which names the model.
             mArmorPartContainer!.CanReceiveEvent = false;
             mArmorPartContainer.SelecableList = mArmorPartModelList;
             mArmorPartContainer.SelectCallback = item => { if (item is GemPartNodeModel m) OnPartSelected(m); };
@@ -260,6 +261,14 @@ public class EnchantPage : View
     {
         mStartIndex = Math.Max(0, mStartIndex - mVisibleCount);
         RefreshView();
+    }
+
+    /// <summary>A tab's click: the clicked row's model is handed to the tab container, which reports the choice.</summary>
+    public void OnPartClick()
+    {
+        if ((UIPoolListNode.s_current as GemPartNodeView)?.Data is not { } part) return;
+        if (mArmorPartContainer) mArmorPartContainer!.ObjSelect(part);
+        else OnPartSelected(part);
     }
 
     /// <summary>A tab was chosen: a locked part, or the part already shown, changes nothing.</summary>

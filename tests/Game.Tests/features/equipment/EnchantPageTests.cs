@@ -137,7 +137,7 @@ public sealed class EnchantPageTests : IDisposable
         EnchantPage page = f.Open();
         GemPartNodeModel locked = page.mArmorPartModelList[3];
         Assert.Equal("30", locked.LockedLevel);
-        Assert.True(page.mPartTabList[3]!.mLockObj!.ActiveSelf);
+        Assert.True(Shown(page.mPartTabList[3]!.mUnselectedLimit));
         page.OnPartSelected(locked);
         page.OnPartSelected(page.mArmorPartModelList[0]);
         Assert.Equal(0, page.mArmorPartPos);
@@ -146,6 +146,48 @@ public sealed class EnchantPageTests : IDisposable
         page.OnPartSelected(page.mArmorPartModelList[6]);
         Assert.Equal((6, "", 1000), (page.mArmorPartPos, page.mArmorPartModelList[6].LockedLevel, page.mGoldCostModel.Price));
         Assert.True(page.mArmorPartModelList[6].IsSelected);
+    }
+
+    public static TheoryData<int, bool, bool, string> TabCases => new()
+    {
+        // tab, selected, new mark, the level that opens it (empty: open)
+        { 0, true, false, "" },
+        { 1, false, false, "" },
+        { 2, false, true, "" }, // opened at 15, after check-in remembered 12
+        { 3, false, false, "30" },
+    };
+
+    [Theory, MemberData(nameof(TabCases))]
+    public void A_tab_draws_its_look_mark_and_lock_on_both_of_its_variants(int tab, bool selected, bool fresh, string locked)
+    {
+        EnchantHelpr.LastUnlockLevel = 12;
+        EnchantPage page = f.Open();
+        GemPartNodeView view = page.mPartTabList[tab]!;
+        GemPartNodeModel model = page.mArmorPartModelList[tab];
+        Assert.Same(model, view.Data);
+        Assert.Equal((selected, !selected), (Shown(view.mSelectedObj), Shown(view.mUnselectedObj)));
+        Assert.Equal((fresh, fresh), (Shown(view.mSelectedNew), Shown(view.mUnselectedNew)));
+        Assert.Equal((false, false), (Shown(view.mSelectedBadge), Shown(view.mUnselectedBadge)));
+        bool isLocked = locked != "";
+        Assert.Equal((isLocked, isLocked), (Shown(view.mSelectedLimit), Shown(view.mUnselectedLimit)));
+        Assert.Equal((locked, locked), (view.mSelectedLimitLabel!.Text, view.mUnselectedLimitLabel!.Text));
+        Assert.Equal((!isLocked, !isLocked), (Shown(view.mSelectedName!.GameObject), Shown(view.mUnselectedName!.GameObject)));
+        Assert.Equal((model.ArmorPartName, model.ArmorPartIcon), (view.mUnselectedName.Text, view.mUnselectedIcon!.SpriteName));
+        Assert.Equal((model.ArmorPartName, model.ArmorPartIcon), (view.mSelectedName.Text, view.mSelectedIcon!.SpriteName));
+        Assert.NotEqual("", model.ArmorPartName);
+    }
+
+    [Fact]
+    public void A_click_moves_the_selected_look_to_the_clicked_tab_and_a_locked_tab_keeps_it()
+    {
+        EnchantHelpr.LastUnlockLevel = 12;
+        EnchantPage page = f.Open();
+        page.mPartTabList[3]!.OnClick(); // locked at 30
+        Assert.Equal(0, page.mArmorPartPos);
+        page.mPartTabList[1]!.OnClick();
+        Assert.Equal(1, page.mArmorPartPos);
+        Assert.Equal([false, true, false, false], page.mPartTabList.Select(t => Shown(t!.mSelectedObj)));
+        Assert.Equal([true, false, true, true], page.mPartTabList.Select(t => Shown(t!.mUnselectedObj)));
     }
 
     [Fact]
