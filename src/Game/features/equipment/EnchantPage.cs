@@ -165,6 +165,8 @@ public class EnchantPage : View
     protected override void OnDestroy()
     {
         base.OnDestroy();
+        // A page taken down mid-show still counts the refund the server has already given.
+        GiveRefund();
         if (mRefreshListener is not null) EventManager.Instance.RemoveListener(RefreshEvent, mRefreshListener);
         if (mEndListener is not null) EventManager.Instance.RemoveListener(EndEvent, mEndListener);
     }
@@ -360,9 +362,14 @@ public class EnchantPage : View
         anim.Play();
     }
 
-    /// <summary>The show is over: achievements, the fight-value change, and the page drawn afresh.</summary>
+    /// <summary>
+    /// The show is over (or was cut short): a refund still due, achievements, the fight-value change, and the page
+    /// drawn afresh.
+    /// </summary>
     public void OnAnimationEnd()
     {
+        // An end animation that never said "EnchantEnd" (missing, hidden, interrupted) leaves its refund to here.
+        GiveRefund();
         if (!IsAlive()) return;
         if (mEnchantMsg?.cache?.achieve is not null) AchievementData.CheckGetNewAchieve(true);
         FightValueChangeControl.ShowFightValueChange();
@@ -370,13 +377,16 @@ public class EnchantPage : View
     }
 
     /// <summary>The end animation's "EnchantEnd": a failed diamond enchant gives floor(price x ret / 100) back.</summary>
-    public void OnEnchantEnd()
+    public void OnEnchantEnd() => GiveRefund();
+
+    /// <summary>Counts a refund still due, once per answer; the pop-up shows only on a page still standing.</summary>
+    private void GiveRefund()
     {
-        if (!IsAlive() || !mRefundDue) return;
+        if (!mRefundDue) return;
         mRefundDue = false;
         if (Cost(mCostInfo, DiamondEntry) is not { } cost) return;
         long refund = EnchantHelpr.Refund(cost);
-        ShowRefund(refund, cost.id);
+        if (IsAlive()) ShowRefund(refund, cost.id);
         if (refund > 0) ChangeCount(cost.id, refund);
         EventManager.Instance.SendEvent(UserData.UserInfoChanged);
     }
@@ -414,6 +424,8 @@ public class EnchantPage : View
     public override void CloseView()
     {
         base.CloseView();
+        // Hidden mid-show: the show ends now, its refund counted and the blocker down, not left for a later visit.
+        mEnchantAnimation?.Interrupt();
         EnchantHelpr.UpdateLastUnlockLevel();
     }
 

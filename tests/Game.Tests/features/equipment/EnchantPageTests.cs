@@ -293,6 +293,42 @@ public sealed class EnchantPageTests : IDisposable
         Assert.Equal(afterEnd, EnchantFixture.User.Diamond);
     }
 
+    [Theory]
+    [InlineData("hide")]
+    [InlineData("deactivate")]
+    [InlineData("destroy")]
+    [InlineData("no end animation")]
+    public void A_failed_diamond_show_cut_short_still_counts_its_refund_once_and_frees_the_page(string how)
+    {
+        EnchantFixture.Slots(0, 5, 3, 3, 4, 5, 5, 5, 5, 5, 5);
+        EnchantPage page = f.Open();
+        EnchantAnimation anim = page.mEnchantAnimation!;
+        if (how == "no end animation") anim.mFailEndAnim = null;
+        page.mIsDiamond = true;
+        page.OnEnchantResponse(EnchantPage.EnchantCommand, EnchantFixture.Answer(3, [5, 3, 3, 4, 5, 5, 5, 5, 5, 5]));
+        Assert.Equal(150, EnchantFixture.User.Diamond);
+        f.Run(0.5f);
+        switch (how)
+        {
+            case "hide": UIHandler.HidePage(EnchantPage.PageName); break;
+            case "deactivate": page.GameObject.SetActive(false); break;
+            case "destroy": EngineObject.DestroyNow(page.GameObject); break;
+        }
+        f.Run(5f);
+        // The server stored 200 - 50 + floor(50 x 30 / 100).
+        Assert.Equal(165, EnchantFixture.User.Diamond);
+        if (how == "destroy") return;
+        Assert.Single(f.Events, EnchantPage.RefreshEvent);
+        Assert.False(anim.mBlocker!.ActiveSelf);
+        Assert.True(page.mGoldBtnModel.IsEnabled && page.mDiamondBtnModel.IsEnabled);
+
+        page.GameObject.SetActive(true);
+        f.Run(5f);
+        Assert.Equal(165, EnchantFixture.User.Diamond);
+        Assert.Single(f.Events, EnchantPage.RefreshEvent);
+        Assert.False(anim.mBlocker.ActiveSelf);
+    }
+
     [Fact]
     public void Achievements_the_answer_carries_are_looked_at_once_the_show_ends_after_a_refund_too()
     {
