@@ -194,7 +194,7 @@ public class EnchantPage : View
         if (mEffectLabel) mEffectLabel!.Text = EnchantHelpr.EffectText(mArmorPartPos);
         mEffectLine?.Reposition();
 
-        List<JDenchantLv> rows = StaticDatar.IsLoaded ? StaticDatar.G.GetList<JDenchantLv>(EnchantHelpr.LevelTable) : new List<JDenchantLv>();
+        List<JDenchantLv> rows = EnchantHelpr.LevelRows();
         int rings = Math.Min(rows.Count, RingCount);
         while (mRingModelList.Count < rings) mRingModelList.Add(new EnchantNodeModel());
         if (mRingModelList.Count > rings) mRingModelList.RemoveRange(rings, mRingModelList.Count - rings);

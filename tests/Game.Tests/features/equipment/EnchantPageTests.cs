@@ -330,6 +330,35 @@ public sealed class EnchantPageTests : IDisposable
     }
 
     [Fact]
+    public void A_failed_gold_enchant_gives_nothing_back_even_when_the_gold_row_names_a_share()
+    {
+        Remake(t => t["enchantBase"] = "0^{\"id\":0,\"lv\":1,\"num\":10,\"cost\":[{\"num\":1000,\"id\":10002,\"ret\":30},{\"num\":50,\"id\":10001,\"ret\":30}]}");
+        EnchantFixture.Slots(0, 5, 3, 3, 4, 5, 5, 5, 5, 5, 5);
+        EnchantPage page = f.Open();
+        page.mIsDiamond = false;
+        page.OnEnchantResponse(EnchantPage.EnchantCommand, EnchantFixture.Answer(3, [5, 3, 3, 4, 5, 5, 5, 5, 5, 5]));
+        Assert.True(page.mIsFail);
+        Assert.False(page.mRefundDue);
+        f.Run(4f);
+        Assert.Equal([EnchantPage.EndEvent, EnchantPage.RefreshEvent], f.Events);
+        Assert.Equal((4000L, 200L), (EnchantFixture.User.Gold, EnchantFixture.User.Diamond));
+        Assert.Empty(EnchantFixture.RefundPops(page));
+    }
+
+    [Fact]
+    public void The_rings_show_the_levels_in_key_order_when_the_file_lists_them_otherwise()
+    {
+        Remake(t => t["enchantLv"] = EnchantFixture.LevelRows((4, 2000), (1, 500), (5, 3000), (3, 1500), (2, 1000)));
+        EnchantFixture.Slots(0, 5, 5, 5, 5, 5, 5, 5, 5, 5, 4);
+        EnchantPage page = f.Open();
+        Assert.Equal([1, 2, 3, 4, 5], page.mRingModelList.Select(m => m.Level));
+        Assert.True(page.mGoldBtnModel.IsEnabled); // one slot below the highest level, 5
+        EnchantFixture.Slots(0, 5, 5, 5, 5, 5, 5, 5, 5, 5, 5);
+        page.RefreshView();
+        Assert.False(page.mGoldBtnModel.IsEnabled || page.mDiamondBtnModel.IsEnabled);
+    }
+
+    [Fact]
     public void Achievements_the_answer_carries_are_looked_at_once_the_show_ends_after_a_refund_too()
     {
         EnchantFixture.Slots(0, 5, 5, 5, 5, 5, 5, 5, 5, 5, 4);
