@@ -7,14 +7,14 @@ using Server.Protocol;
 namespace Server.Tests.Items;
 
 /// <summary>
-/// The gem pages against the local server with the sample tables: part 0's slots are 10 (yellow, type 1), 20 (red,
-/// opens at 10), 30 (green, at 20) and 40 (blue, at 40); gem 40101 is yellow level 1 (three make a 40102 for 100
+/// The gem pages against the local server with the sample tables: part 0's slots are 1 (yellow, type 1), 2 (red,
+/// opens at 10), 3 (green, at 20) and 4 (blue, at 40); gem 40101 is yellow level 1 (three make a 40102 for 100
 /// gold), 40201 red, 40103 a top-level yellow. The player is level 20 with 1 000 gold and every slot empty.
 /// </summary>
 [Collection(nameof(EngineWorld))]
 public sealed class GemRoundTripTests : PageRoundTrip
 {
-    private static readonly int[] Empty = new int[58];
+    private static readonly int[] Empty = new int[41];
 
     private static void Player(TestPlayer player, int gold = 1000, string items = "40101:5,40201:1", int[]? slots = null) =>
         player.EditData(d =>
@@ -55,16 +55,16 @@ public sealed class GemRoundTripTests : PageRoundTrip
             client.Step(0.05f);
             GemPlugPage plug = UIHandler.GetPage(GemPlugPage.PageName)!.Get<GemPlugPage>()!;
 
-            plug.SelectSlot(10);
+            plug.SelectSlot(1);
             plug.Plug(40101);
-            client.PumpUntil(() => StoredSlots(player) == "10=40101", "the plug stored");
+            client.PumpUntil(() => StoredSlots(player) == "1=40101", "the plug stored");
             client.PumpUntil(() => NetworkFrame.NetworkHandler.Instance.IsFinished() && plug.mSelectGemPos == 0, "the plug applied");
-            Assert.Equal(("10=40101", "40101:4,40201:1"), (ClientSlots(), ClientBag()));
+            Assert.Equal(("1=40101", "40101:4,40201:1"), (ClientSlots(), ClientBag()));
             Assert.Equal(GameInfo.UserInfo!.AP, (int)player.StoredData["ap"]!);
 
-            plug.SelectSlot(20);
+            plug.SelectSlot(2);
             plug.Plug(40201);
-            client.PumpUntil(() => NetworkFrame.NetworkHandler.Instance.IsFinished() && ClientSlots() == "10=40101,20=40201", "the second plug applied");
+            client.PumpUntil(() => NetworkFrame.NetworkHandler.Instance.IsFinished() && ClientSlots() == "1=40101,2=40201", "the second plug applied");
             plug.OnUnplugAll();
             client.PumpUntil(() => NetworkFrame.NetworkHandler.Instance.IsFinished() && ClientSlots() == "", "the take-out applied");
             Assert.Equal(("", "40101:5,40201:1"), (StoredSlots(player), StoredBag(player)));
@@ -99,10 +99,10 @@ public sealed class GemRoundTripTests : PageRoundTrip
         await using TestServer server = await TestServer.StartAsync();
         TestPlayer player = await server.NewPlayerAsync("gem_raw");
         var plugged = new int[12];
-        plugged[10] = 40103;
+        plugged[1] = 40103;
         Player(player, items: "40101:1", slots: plugged);
 
-        TestServer.Reply reply = await server.GameServer("gem/embed", new Dictionary<string, string> { ["$id"] = player.Cookie, ["id"] = "40101", ["pos"] = "10" });
+        TestServer.Reply reply = await server.GameServer("gem/embed", new Dictionary<string, string> { ["$id"] = player.Cookie, ["id"] = "40101", ["pos"] = "1" });
 
         Assert.Equal(Answer.Ok, reply.Code);
         JsonNode cache = JsonNode.Parse(reply.Json.GetProperty("cache").GetRawText())!;
@@ -110,13 +110,13 @@ public sealed class GemRoundTripTests : PageRoundTrip
         Assert.Equal(1, (int)cache["item_add"]!["40103"]!);
         Assert.Null(cache["info_set"]!["GPos"]);
         Assert.Equal((int)cache["info_set"]!["ap"]!, (int)player.StoredData["ap"]!);
-        Assert.Equal(("10=40101", "40103:1"), (StoredSlots(player), StoredBag(player)));
+        Assert.Equal(("1=40101", "40103:1"), (StoredSlots(player), StoredBag(player)));
 
-        // Slot 50 (any colour) lies past the stored list of 12: the list grows to it.
-        TestServer.Reply far = await server.GameServer("gem/embed", new Dictionary<string, string> { ["$id"] = player.Cookie, ["id"] = "40103", ["pos"] = "50" });
+        // Slot 33 (any colour, part 8's first) lies past the stored list of 12: the list grows to it.
+        TestServer.Reply far = await server.GameServer("gem/embed", new Dictionary<string, string> { ["$id"] = player.Cookie, ["id"] = "40103", ["pos"] = "33" });
         Assert.Equal(Answer.Ok, far.Code);
-        Assert.Equal(51, ((JsonArray)player.StoredData["GPos"]!).Count);
-        Assert.Equal(("10=40101,50=40103", ""), (StoredSlots(player), StoredBag(player)));
+        Assert.Equal(34, ((JsonArray)player.StoredData["GPos"]!).Count);
+        Assert.Equal(("1=40101,33=40103", ""), (StoredSlots(player), StoredBag(player)));
     }
 
     /// <summary>The path, its fields (the cookie added), what the player holds first, the refusal key.</summary>
@@ -125,11 +125,12 @@ public sealed class GemRoundTripTests : PageRoundTrip
         { "gem/embed", "id=40101", "", ErrorKeys.BadRequest }, // no slot
         { "gem/embed", "id=40101,pos=x", "", ErrorKeys.BadRequest },
         { "gem/embed", "id=40101,pos=99", "", ErrorKeys.BadRequest }, // no such slot
-        { "gem/embed", "id=123,pos=10", "", ErrorKeys.BadRequest }, // no such gem
-        { "gem/embed", "id=40401,pos=40", "40401:1", ErrorKeys.GemSlotLocked }, // opens at 40
-        { "gem/embed", "id=40201,pos=10", "", ErrorKeys.GemWrongColour },
-        { "gem/embed", "id=40102,pos=10", "", ErrorKeys.NotEnoughItems }, // none held
-        { "gem/embed", "pos=10", "", ErrorKeys.GemSlotEmpty }, // nothing to take out
+        { "gem/embed", "id=40101,pos=8", "", ErrorKeys.BadRequest }, // no such slot: part 1 has three
+        { "gem/embed", "id=123,pos=1", "", ErrorKeys.BadRequest }, // no such gem
+        { "gem/embed", "id=40401,pos=4", "40401:1", ErrorKeys.GemSlotLocked }, // opens at 40
+        { "gem/embed", "id=40201,pos=1", "", ErrorKeys.GemWrongColour },
+        { "gem/embed", "id=40102,pos=1", "", ErrorKeys.NotEnoughItems }, // none held
+        { "gem/embed", "pos=1", "", ErrorKeys.GemSlotEmpty }, // nothing to take out
         { "gem/remove", "equ=x", "", ErrorKeys.BadRequest },
         { "gem/remove", "equ=0", "", ErrorKeys.GemSlotEmpty },
         { "gem/make", "id=40103,num=3", "40103:9", ErrorKeys.GemTopLevel },
