@@ -8,7 +8,9 @@ namespace Game.Tests.Features.Equipment;
 
 /// <summary>
 /// The shipped gem tables hold what the gem pages take for granted: the embedding page's part badge walks the four
-/// slot ids from a part's first slot up, so a part's slots must sit at consecutive ids in slot index order.
+/// slot ids from a part's first slot up, so a part's slots must sit at consecutive ids in slot index order; the
+/// reached unlock level is the last reached row in table order, so the rows must rise by unlock level, or a new-slot
+/// mark goes missing at one level and lights no part at another.
 /// </summary>
 public sealed class GemDataTests : IDisposable
 {
@@ -43,5 +45,31 @@ public sealed class GemDataTests : IDisposable
         }
         Assert.All(Slots, r => Assert.True(r.id > 0, "slot id 0 is no slot"));
         Assert.Equal(Slots.Count, Slots.Select(r => r.id).Distinct().Count());
+    }
+
+    [Fact]
+    public void Unlock_levels_rise_in_table_order_so_the_reached_level_is_the_highest_one_reached()
+    {
+        List<int> levels = Slots.Select(r => r.ulv).ToList();
+        Assert.Equal(levels.Order(), levels);
+        var user = new Game.Player.UserData();
+        GameCore.GameInfo.UserInfo = user;
+        for (user.Level = 0; user.Level <= levels.Max() + 1; user.Level++)
+            Assert.Equal((user.Level, levels.Where(l => l <= user.Level).DefaultIfEmpty(0).Max()), (user.Level, GemHelper.PlugUnlockedLevel()));
+    }
+
+    [Fact]
+    public void Reaching_the_level_that_opens_a_parts_first_slot_marks_that_part_new_and_no_part_whose_first_slot_opened_before()
+    {
+        var user = new Game.Player.UserData();
+        GameCore.GameInfo.UserInfo = user;
+        GemPlugPage.ShowNewPlug = true;
+        List<JDgemPos> firsts = Slots.Where(r => r.pos == 1).ToList();
+        foreach (int opens in firsts.Select(r => r.ulv).Distinct())
+        {
+            user.Level = opens;
+            Assert.Equal("level " + opens + ": " + string.Join(",", firsts.Where(r => r.ulv == opens).Select(r => r.equip).Order()),
+                "level " + opens + ": " + string.Join(",", firsts.Select(r => r.equip).Where(GemHelper.ArmorShowNew).Order()));
+        }
     }
 }
