@@ -73,6 +73,7 @@ public sealed class GemRoundTripTests : PageRoundTrip
             UIHandler.ShowPage(GemCombinePage.PageName);
             client.Step(0.05f);
             GemCombinePage combine = UIHandler.GetPage(GemCombinePage.PageName)!.Get<GemCombinePage>()!;
+            combine.FillList(1, Game.UI.UIPoolList.E_ScrollOption.ResetToZero); // the yellow gems
             combine.ChooseGem(40101);
             combine.OnCombine();
             client.PumpUntil(() => combine.syncMsg is not null, "the combine answered");
@@ -80,6 +81,7 @@ public sealed class GemRoundTripTests : PageRoundTrip
             foreach (string step in new[] { GemCombinePage.InputLockEvent, GemCombinePage.RefreshEvent, GemCombinePage.InputUnlockEvent })
                 EventManager.Instance.SendEvent(step);
             Assert.Equal(("40101:2,40102:1,40201:1", 900), (ClientBag(), (int)GameInfo.UserInfo.Gold));
+            Assert.Equal([(40101, 2), (40102, 1)], combine.mGemModelList.Select(r => (r.ItemModel.ID, r.ItemModel.Count)));
             Assert.Equal(("40101:2,40102:1,40201:1", 900), (StoredBag(player), (int)player.StoredData["gb"]!));
         }
         string slots = ClientSlots(), bag = ClientBag();
