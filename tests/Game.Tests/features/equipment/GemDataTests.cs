@@ -72,4 +72,19 @@ public sealed class GemDataTests : IDisposable
                 "level " + opens + ": " + string.Join(",", firsts.Select(r => r.equip).Where(GemHelper.ArmorShowNew).Order()));
         }
     }
+
+    /// <summary>A gem's name names a stone of the colour its frame and name are drawn in.</summary>
+    [Theory]
+    [InlineData(1, "Topaz")]
+    [InlineData(2, "Ruby")]
+    [InlineData(3, "Emerald")]
+    [InlineData(4, "Sapphire")]
+    public void Each_gems_name_is_a_stone_of_its_colour(int type, string stone)
+    {
+        // Row 1 is the attribute sample's bonus-only gem, which no bag holds: it has no item row and no name.
+        List<string> names = StaticDatar.G.GetList<JDgem>("gem").Where(g => g.type == type)
+            .Select(g => StaticDatar.G.m_item_dic!.TryGet(g.id)?.name).OfType<string>().ToList();
+        Assert.Equal(3, names.Count);
+        Assert.All(names, name => Assert.Contains(stone, name));
+    }
 }
