@@ -82,6 +82,22 @@ public sealed class GemPlugPageTests : IDisposable
         Assert.Equal([(6, "+90")], page.mGemAttrEffectModelList.Select(m => (m.EffecetId, m.Value)));
     }
 
+    [Fact]
+    public void A_gem_stored_in_a_locked_slot_stays_out_of_sight_in_both_cells()
+    {
+        GemFixture.User.GPos[4] = 40101; // slot 4 opens at 20, the player is 15
+        GemPlugPage page = Open();
+        Assert.Equal((true, 40101), (page.mSlotGemModelList[3].IsLocked, page.mSlotGemModelList[3].GemId));
+        foreach (GemSlotUnit cell in new[] { page.mGemSlotViewList[3]!, page.mGemSlotSmallViewList[3]! })
+        {
+            Assert.Equal((false, false, false, true), (cell.mGemObj!.ActiveSelf, cell.mGemTexture!.GameObject.ActiveSelf,
+                cell.mNameLabel!.GameObject.ActiveSelf, cell.mLockObj!.ActiveSelf));
+        }
+        GemFixture.User.Level = 20;
+        page.RefreshView();
+        Assert.Equal((true, true), (page.mGemSlotViewList[3]!.mGemObj!.ActiveSelf, page.mGemSlotViewList[3]!.mGemTexture!.GameObject.ActiveSelf));
+    }
+
     [Theory]
     [InlineData(1, -5f)]
     [InlineData(2, -5f)]
