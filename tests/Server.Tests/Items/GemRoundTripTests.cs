@@ -95,6 +95,62 @@ public sealed class GemRoundTripTests : PageRoundTrip
         }
     }
 
+    /// <summary>
+    /// Requests the server refuses, sent through the real pages: the client believes what the server does not (a red
+    /// gem fits the yellow slot, slot 1 holds a gem, six gems of a kind are held where five are), the refusal comes
+    /// back through the network layer, and nothing is written: not the slots, not the bag, not the selection, and no
+    /// combine animation plays.
+    /// </summary>
+    [Fact]
+    public async Task A_refused_plug_take_out_all_or_combine_leaves_the_slots_the_selection_and_the_combine_state_as_they_were()
+    {
+        await using TestServer server = await TestServer.StartAsync();
+        TestPlayer player = await server.NewPlayerAsync("gem_refused");
+        Player(player);
+        ClientTables();
+        using var client = new ClientCommandLoop(server);
+        player.CheckIn(client);
+        GameInfo.Cookie = player.Cookie;
+        string stored = player.StoredText!;
+        UIHandler.ShowPage(GemPlugPage.PageName);
+        client.Step(0.05f);
+        GemPlugPage plug = UIHandler.GetPage(GemPlugPage.PageName)!.Get<GemPlugPage>()!;
+
+        plug.mGemSlotViewList[0]!.OnClick();
+        plug.Plug(40201); // red into the yellow slot 1
+        client.PumpUntil(() => NetworkFrame.NetworkHandler.Instance.IsFinished(), "the plug refused");
+        Assert.Equal((1, "", "40101:5,40201:1"), (plug.mSelectGemPos, ClientSlots(), ClientBag()));
+        Assert.False(plug.mGemSlotViewList[0]!.mPlugEffectObj!.ActiveSelf);
+
+        ClientOnlySlot(plug, 1, 40101); // the client alone thinks slot 1 holds a gem
+        plug.OnUnplugAll();
+        client.PumpUntil(() => NetworkFrame.NetworkHandler.Instance.IsFinished(), "the take-out refused");
+        Assert.Equal(("1=40101", "40101:5,40201:1", 1), (ClientSlots(), ClientBag(), plug.mSelectGemPos));
+
+        UIHandler.ShowPage(GemCombinePage.PageName);
+        client.Step(0.05f);
+        GemCombinePage combine = UIHandler.GetPage(GemCombinePage.PageName)!.Get<GemCombinePage>()!;
+        GameInfo.UserInfo!.item["40101"] = 6; // the server holds five
+        combine.ChooseGem(40101);
+        combine.OnPlus();
+        combine.OnCombine();
+        client.PumpUntil(() => NetworkFrame.NetworkHandler.Instance.IsFinished(), "the combine refused");
+        Assert.Equal((40101, 2, "40101"), (combine.mGemId, combine.mResultCount, UIHandler.GetPageInfo(GemCombinePage.PageName)!.arg));
+        Assert.Null(combine.syncMsg);
+        Assert.False(combine.mCombineAnim!.IsPlaying);
+        Assert.Equal("40101:6,40201:1", ClientBag());
+
+        Assert.Equal(stored, player.StoredText);
+        Assert.Equal(["That gem does not fit this slot's colour.", "There is no gem to take out.", "You do not hold so many of that item."],
+            dialogs.Select(d => d.mContent));
+    }
+
+    private static void ClientOnlySlot(GemPlugPage page, int slot, int gem)
+    {
+        GemPlugPage.WriteSlot(GameInfo.UserInfo!, slot, gem);
+        page.RefreshView();
+    }
+
     [Fact]
     public async Task A_plug_into_a_full_slot_gives_its_gem_back_keeps_the_slots_on_the_server_and_answers_only_the_bag_and_totals()
     {
