@@ -10,7 +10,8 @@ namespace Bench;
 /// <summary>
 /// The gem menu's red dot on a 500-item bag holding twelve gem kinds, each below what a combination needs, with every
 /// open slot filled: the worst case, both gem pages' checks run to the end (goal: under 1 ms, a badge the hall asks on
-/// every refresh). Reference: one rebuild of the bag's item list in its saved order, which each of the two checks does.
+/// every refresh). Reference: one rebuild of the bag's item list in its saved order, which the checks spare themselves
+/// by reading the gem kinds straight from the record's item counts.
 /// </summary>
 [SimpleJob(launchCount: 1, warmupCount: 5, iterationCount: 25)]
 [MemoryDiagnoser]

@@ -33,8 +33,8 @@ public sealed class GemPlugPageScreenshotTests(DisplayFixture display, PrivateSe
             JsonObject record = JsonNode.Parse(text)!.AsObject();
             JsonObject data = record["data"]!.AsObject();
             data["lv"] = 20;
-            var slots = new JsonArray(Enumerable.Repeat(0, 58).Select(n => (JsonNode?)n).ToArray());
-            slots[10] = 40101;
+            var slots = new JsonArray(Enumerable.Repeat(0, 41).Select(n => (JsonNode?)n).ToArray());
+            slots[1] = 40101;
             data["GPos"] = slots;
             JsonObject items = data["item"] as JsonObject ?? new JsonObject();
             items["40201"] = 4;

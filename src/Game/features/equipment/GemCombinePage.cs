@@ -406,7 +406,12 @@ public class GemCombinePage : View
         if (!Current || syncMsg is not { } answer) return;
         // Applied once: a second "InputUnlock" of the same answer would grant its gems again on this side.
         syncMsg = null;
-        GameInfo.SyncUserDataAndShow(answer.cache, true, "&" + Localization.Get("GemCombineSuccessful") + "&" + SuccessIcon);
+        GameInfo.SyncUserDataAndGetResult(answer.cache, false, false, true);
+        // The animation's refresh ran before the delta, and the rewards page opened next takes the current page, so a
+        // later "GemCombineRefresh" would be ignored: the list behind the rewards page is filled here, from the bag as
+        // it now is.
+        FillList(mTabTypeId, UIPoolList.E_ScrollOption.KeepCurrentPosition);
+        GameInfo.ShowResult(answer.cache, true, "&" + Localization.Get("GemCombineSuccessful") + "&" + SuccessIcon);
     }
 
     private void OnGemCombineRefresh()

@@ -324,19 +324,24 @@ public class GemPlugPage : View
         if (model is not null) cell.Initialize(model);
     }
 
-    /// <summary>The slots of the part shown, in slot id order; a slot past the end of the record's list is not shown.</summary>
+    /// <summary>
+    /// The slots of the part shown, in slot id order, from the slot table: a slot past the end of the record's list
+    /// is an empty slot, so a role that never plugged a gem still sees (and can choose) its part's slots.
+    /// </summary>
     private void BuildSlots(UserData? user)
     {
         int n = 0;
-        List<int> slots = user?.GPos ?? [];
-        for (int i = 1; i < slots.Count; i++)
+        foreach (JDgemPos row in PartSlots(mArmorPartPos))
         {
-            if (GemHelper.GetGemPosInfo(i) is not { } row || row.equip != mArmorPartPos) continue;
             if (n == mSlotGemModelList.Count) mSlotGemModelList.Add(new GemSlotModel());
-            Convert(slots[i], i, row, mSlotGemModelList[n++]);
+            Convert(GemAt(user, row.id), row.id, row, mSlotGemModelList[n++]);
         }
         if (mSlotGemModelList.Count > n) mSlotGemModelList.RemoveRange(n, mSlotGemModelList.Count - n);
     }
+
+    /// <summary>The slot rows of an armour part in slot id order; slot id 0 is no slot.</summary>
+    public static List<JDgemPos> PartSlots(int part) =>
+        StaticDatar.G.GetList<JDgemPos>("gemPos").Where(r => r is not null && r.id > 0 && r.equip == part).OrderBy(r => r.id).DistinctBy(r => r.id).ToList();
 
     private void Convert(int gemId, int slot, JDgemPos row, GemSlotModel m)
     {

@@ -62,13 +62,15 @@ public class GemSlotUnit : UIPoolListNode
         base.Refresh();
         if (Data is not { } d) return;
         Game.StaticData.Records.JDgem? gem = d.GemId != 0 ? GemHelper.GetGemInfo(d.GemId) : null;
-        bool hasGem = !string.IsNullOrEmpty(d.GemIcon);
+        // The gem shows only in an open slot: a locked slot keeps a stored gem out of sight, its texture too.
+        bool gemShown = !d.IsLocked && d.GemId != 0;
+        bool hasGem = gemShown && !string.IsNullOrEmpty(d.GemIcon);
         if (mTypeSprite)
         {
             mTypeSprite!.SpriteName = d.TypeSprite;
             mTypeSprite.Color = d.TypeColor;
         }
-        mGemObj?.SetActive(!d.IsLocked && d.GemId != 0);
+        mGemObj?.SetActive(gemShown);
         if (gem is not null)
         {
             if (mGemSprite) mGemSprite!.SpriteName = GemSpritePrefix + (gem.type * 100 + gem.lv).ToString(CultureInfo.InvariantCulture);

@@ -171,6 +171,23 @@ public sealed class GemCombinePageTests : IDisposable
     }
 
     [Fact]
+    public void The_combine_animation_brings_the_gem_pictures_home_and_leaves_the_list_showing_the_bag_after_the_delta()
+    {
+        GemFixture.Hold(40101, 3);
+        GemCombinePage page = Open("40101");
+        ItemView source = page.mSourceViews[0]!;
+        var answer = new NetMsg { cache = new Transactions { item_sub = new() { ["40101"] = 3 }, item_add = new() { ["40102"] = 1 } } };
+
+        page.OnCombineAnswer(GemCombinePage.CombineCommand, answer);
+        for (int i = 0; i < 40; i++) fx.Ui.FrameHoldingRequests(0.05f);
+
+        Assert.Equal(1, GemFixture.User.item["40102"]);
+        Assert.Equal([(40102, 1)], page.mGemModelList.Select(r => (r.ItemModel.ID, r.ItemModel.Count)));
+        Assert.Same(source, source.GemObj!.GetInParent<ItemView>());
+        Assert.Null(page.syncMsg);
+    }
+
+    [Fact]
     public void An_argument_that_names_no_gem_is_logged_and_shows_the_empty_state()
     {
         using var log = new LogCapture();

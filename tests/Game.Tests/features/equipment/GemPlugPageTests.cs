@@ -82,6 +82,22 @@ public sealed class GemPlugPageTests : IDisposable
         Assert.Equal([(6, "+90")], page.mGemAttrEffectModelList.Select(m => (m.EffecetId, m.Value)));
     }
 
+    [Fact]
+    public void A_gem_stored_in_a_locked_slot_stays_out_of_sight_in_both_cells()
+    {
+        GemFixture.User.GPos[4] = 40101; // slot 4 opens at 20, the player is 15
+        GemPlugPage page = Open();
+        Assert.Equal((true, 40101), (page.mSlotGemModelList[3].IsLocked, page.mSlotGemModelList[3].GemId));
+        foreach (GemSlotUnit cell in new[] { page.mGemSlotViewList[3]!, page.mGemSlotSmallViewList[3]! })
+        {
+            Assert.Equal((false, false, false, true), (cell.mGemObj!.ActiveSelf, cell.mGemTexture!.GameObject.ActiveSelf,
+                cell.mNameLabel!.GameObject.ActiveSelf, cell.mLockObj!.ActiveSelf));
+        }
+        GemFixture.User.Level = 20;
+        page.RefreshView();
+        Assert.Equal((true, true), (page.mGemSlotViewList[3]!.mGemObj!.ActiveSelf, page.mGemSlotViewList[3]!.mGemTexture!.GameObject.ActiveSelf));
+    }
+
     [Theory]
     [InlineData(1, -5f)]
     [InlineData(2, -5f)]
@@ -102,7 +118,8 @@ public sealed class GemPlugPageTests : IDisposable
         GemFixture.Hold(40101, 1);
         GemFixture.User.GPos = [0, 0];
         GemPlugPage page = Open();
-        page.SelectSlot(3 - 1);
+        page.mGemSlotViewList[1]!.OnClick(); // part 0's second slot, past the end of the list
+        Assert.Equal(2, page.mSelectGemPos);
         page.Plug(40101);
         Assert.Equal(["304000 id=40101 pos=2"], GemFixture.Requests());
 
@@ -112,6 +129,36 @@ public sealed class GemPlugPageTests : IDisposable
         Assert.Equal((0, 0), (page.mSelectGemPos, page.mPlugGemId));
         Assert.False(GemFixture.User.item.TryGetValue("40101", out int left) && left > 0);
         Assert.True(page.mGemSlotViewList[1]!.mPlugEffectObj!.ActiveSelf);
+    }
+
+    /// <summary>A record that never plugged a gem (no slot list) or holds a list shorter than the part's slots.</summary>
+    [Theory]
+    [InlineData(new int[0])]
+    [InlineData(new[] { 0, 0 })]
+    public void Slots_missing_from_the_record_show_as_empty_cells_that_a_tap_chooses_and_a_plug_fills(int[] stored)
+    {
+        GemFixture.Hold(40201, 1);
+        GemFixture.User.GPos = stored.ToList();
+        GemPlugPage page = Open();
+
+        // Slot 3 is green and the bag holds a green gem; slot 4 opens at 20.
+        Assert.Equal([(1, 0, false, false), (2, 0, false, false), (3, 0, false, true), (4, 0, true, false)],
+            page.mSlotGemModelList.Select(m => (m.ID, m.GemId, m.IsLocked, m.ShowNotification)));
+        Assert.All(page.mGemSlotViewList.Concat(page.mGemSlotSmallViewList), c => Assert.True(c!.Go.ActiveSelf));
+        Assert.False(page.mUnplugButtonModel.IsEnabled);
+
+        page.mGemSlotViewList[2]!.OnClick();
+        Assert.Equal(3, page.mSelectGemPos);
+        ItemOperateNodeView row = Assert.Single(page.mPlugList2!.m_dynamicNodes.OfType<ItemOperateNodeView>(), r => r.Go.ActiveSelf && r.Data is not null);
+        row.OpBtn!.OnClick();
+        Assert.Equal(["304000 id=40201 pos=3"], GemFixture.Requests());
+
+        page.OnPlugAnswer(GemPlugPage.PlugCommand, new NetMsg { cache = new Transactions { item_sub = new() { ["40201"] = 1 } } });
+
+        Assert.Equal([0, 0, 0, 40201], GemFixture.User.GPos);
+        Assert.Equal((40201, 1), (page.mSlotGemModelList[2].GemId, page.mSlotGemModelList[2].Level));
+        Assert.True(page.mGemSlotViewList[2]!.mPlugEffectObj!.ActiveSelf);
+        Assert.True(page.mUnplugButtonModel.IsEnabled);
     }
 
     [Fact]
