@@ -134,6 +134,7 @@ public sealed class LocalServer : IAsyncDisposable, IDisposable
                 new MakeCommands(players, tables),
                 new EquipSaleCommands(players, tables),
                 new EnchantCommands(players, tables),
+                new GemCommands(players, tables),
                 new global::Server.Commands.Activities.TaskCommands(players, tables),
                 .. options.ExtraCommands,
             ];

@@ -194,6 +194,21 @@ public static class ErrorKeys
     /// <summary>An enchant paid in a way the tables give no price or no odds for.</summary>
     public const string EnchantNoOdds = "1264";
 
+    /// <summary>A gem slot the player's level has not opened.</summary>
+    public const string GemSlotLocked = "1265";
+
+    /// <summary>A gem of another colour than its slot takes.</summary>
+    public const string GemWrongColour = "1266";
+
+    /// <summary>A take-out from a slot, or an armour part, that holds no gem.</summary>
+    public const string GemSlotEmpty = "1267";
+
+    /// <summary>A combination of a gem kind at its top level.</summary>
+    public const string GemTopLevel = "1268";
+
+    /// <summary>A combination whose cost the player cannot pay.</summary>
+    public const string GemCostShort = "1269";
+
     public static readonly IReadOnlyList<string> All =
     [
         Fault, LoginAgain, BadSignature, WrongPassword, AccountTaken, BadRequest, NotYet, RoleNameTaken, RoleLimit,
@@ -211,5 +226,6 @@ public static class ErrorKeys
         FriendSelf, FriendAlready, FriendNotFriend,
         MakeUnknownRecipe, MakeShort,
         EnchantLocked, EnchantAllMax, EnchantCostShort, EnchantPartUnknown, EnchantNoOdds,
+        GemSlotLocked, GemWrongColour, GemSlotEmpty, GemTopLevel, GemCostShort,
     ];
 }

@@ -26,9 +26,10 @@ public sealed class EnchantRoundTripTests : PageRoundTrip
         return await TestServer.StartAsync(options);
     }
 
-    private static Task<TestServer.Reply> Enchant(TestServer server, TestPlayer player, string? pos, string zb)
+    private static Task<TestServer.Reply> Enchant(TestServer server, TestPlayer player, string? pos, string? zb)
     {
-        var fields = new Dictionary<string, string> { ["$id"] = player.Cookie, ["zb"] = zb };
+        var fields = new Dictionary<string, string> { ["$id"] = player.Cookie };
+        if (zb is not null) fields["zb"] = zb;
         if (pos is not null) fields["pos"] = pos;
         return server.GameServer("enchant/enchant", fields);
     }
@@ -151,8 +152,15 @@ public sealed class EnchantRoundTripTests : PageRoundTrip
     }
 
     /// <summary>The part sent, the payment, the stored level, gold, diamonds and enchant list, the refusal key.</summary>
-    public static TheoryData<string?, string, int, long, long, string, string> Refusals => new()
+    public static TheoryData<string?, string?, int, long, long, string, string> Refusals => new()
     {
+        { "0", null, 20, 5000, 200, "[]", ErrorKeys.BadRequest },
+        { "0", "", 20, 5000, 200, "[]", ErrorKeys.BadRequest },
+        { "0", "2", 20, 5000, 200, "[]", ErrorKeys.BadRequest },
+        { "0", "01", 20, 5000, 200, "[]", ErrorKeys.BadRequest },
+        { "0", " 1", 20, 5000, 200, "[]", ErrorKeys.BadRequest },
+        { "9", "0", 9, 5000, 200, "[]", ErrorKeys.EnchantLocked }, // part 9 has no row of its own; the page opens at 10
+        { "5", "1", 1, 5000, 200, "[]", ErrorKeys.EnchantLocked },
         { null, "0", 20, 5000, 200, "[]", ErrorKeys.EnchantPartUnknown },
         { "x", "0", 20, 5000, 200, "[]", ErrorKeys.EnchantPartUnknown },
         { "-1", "0", 20, 5000, 200, "[]", ErrorKeys.EnchantPartUnknown },
@@ -167,7 +175,7 @@ public sealed class EnchantRoundTripTests : PageRoundTrip
     };
 
     [Theory, MemberData(nameof(Refusals))]
-    public async Task A_bad_or_unaffordable_enchant_is_refused_and_nothing_is_stored(string? pos, string zb, int level, long gold, long diamonds, string enchant, string key)
+    public async Task A_bad_or_unaffordable_enchant_is_refused_and_nothing_is_stored(string? pos, string? zb, int level, long gold, long diamonds, string enchant, string key)
     {
         await using TestServer server = await TestServer.StartAsync();
         TestPlayer player = await server.NewPlayerAsync("enchant_bad");
@@ -176,6 +184,25 @@ public sealed class EnchantRoundTripTests : PageRoundTrip
         TestServer.Reply reply = await Enchant(server, player, pos, zb);
         Assert.Equal((Answer.Refused, key), (reply.Code, reply.Msg));
         Assert.Equal(before, player.StoredText);
+    }
+
+    [Fact]
+    public async Task A_failed_gold_enchant_keeps_its_whole_price_though_the_gold_row_names_a_share_and_a_diamond_one_does_not()
+    {
+        string folder = TestServer.CopyOfStaticData("enchant-gold-ret",
+            ("enchantLv", _ => string.Join("$\n", Enumerable.Range(1, 5).Select(i => i + "^{\"id\":" + i + ",\"att\":" + (i * 500) + ",\"gbRate\":" + (i == 1 ? 100 : 0) + ",\"zbRate\":" + (i == 1 ? 100 : 0) + "}")) + "\n"),
+            ("enchantBase", text => text.Replace("\"ret\":0}", "\"ret\":30}", StringComparison.Ordinal)));
+        await using TestServer server = await Start(folder);
+        TestPlayer player = await server.NewPlayerAsync("enchant_gret");
+        Player(player, 20, 5000, 200, "[[1,1,1,1,1,1,1,1,1,1]]");
+        TestServer.Reply gold = await Enchant(server, player, "0", "0");
+        Assert.Equal(Answer.Ok, gold.Code);
+        Assert.Equal(1, gold.Json.GetProperty("data").GetProperty("rand").GetInt32());
+        Assert.Equal((4000L, 200L), ((long)player.StoredData["gb"]!, (long)player.StoredData["zb"]!));
+        TestServer.Reply diamond = await Enchant(server, player, "0", "1");
+        Assert.Equal(Answer.Ok, diamond.Code);
+        Assert.Equal((4000L, 165L), ((long)player.StoredData["gb"]!, (long)player.StoredData["zb"]!));
+        Assert.Equal("[[1,1,1,1,1,1,1,1,1,1]]", player.StoredData["enchant"]!.ToJsonString());
     }
 
     [Fact]

@@ -63,6 +63,7 @@ public class EnchantAnimation : Behaviour
     [NonSerialized] public bool mAnimEnd = true;
     [NonSerialized] public float mElapsed;
     [NonSerialized] private bool mPassedCentre;
+    [NonSerialized] private bool mShowing;
 
     private bool mBound;
 
@@ -95,6 +96,9 @@ public class EnchantAnimation : Behaviour
         for (int i = 1; i <= RingCount; i++) mSpellList.Add(Transform.FindDeep("mSpell" + i));
     }
 
+    /// <summary>Hidden mid-show, the show is ended on the spot: nothing is left hanging until the page is seen again.</summary>
+    protected override void OnDisable() => Interrupt();
+
     protected override void OnEnable()
     {
         mFailObj?.SetActive(false);
@@ -111,6 +115,8 @@ public class EnchantAnimation : Behaviour
     public void Play()
     {
         Bind();
+        // The icon of the show before, still flying after a skip, goes back to its ring first.
+        ResetIcon();
         if (SourceIndex < 0 || SourceIndex >= RingCount || SourceIndex >= mSpellList.Count || !mSpellList[SourceIndex])
         {
             Log.Warn(Tag + "ring " + SourceIndex + " is none of the " + RingCount + " rings; nothing flies");
@@ -149,14 +155,13 @@ public class EnchantAnimation : Behaviour
         Place(mFailObj, ring.Position);
 
         mAnimEnd = false;
-        if (IsFail) PlayOr(IsNormal ? mNormalFailAnim : mFailAnim, EndOfMain);
-        else
-        {
-            mElapsed = 0;
-            mPassedCentre = false;
-            PlayOr(IsNormal ? mNormalSuccessfulAnim : mSuccessfulAnim, EndOfMain);
-        }
+        mShowing = true;
+        // Up before the animations start: one that ends on the spot takes it down again in Finish.
         mBlocker?.SetActive(true);
+        mPassedCentre = false;
+        // A failure leaves no flight pending, also one a skipped success left running.
+        mElapsed = IsFail ? FlyTime : 0;
+        PlayOr(IsFail ? (IsNormal ? mNormalFailAnim : mFailAnim) : (IsNormal ? mNormalSuccessfulAnim : mSuccessfulAnim), EndOfMain);
     }
 
     /// <summary>
@@ -208,10 +213,7 @@ public class EnchantAnimation : Behaviour
     {
         if (mAnimEnd) return;
         mElapsed = IsFail ? FlyTime + FlyDelay : FlyDelay;
-        mSuccessfulAnim?.Stop();
-        mFailAnim?.Stop();
-        mNormalSuccessfulAnim?.Stop();
-        mNormalFailAnim?.Stop();
+        StopMain();
         SetArrows(ArrawRotation[Math.Clamp(SourceIndex, 0, RingCount - 1)] + RotationOffset, false, true);
         EndOfMain();
     }
@@ -223,21 +225,53 @@ public class EnchantAnimation : Behaviour
         PlayOr(IsFail ? mFailEndAnim : mSuccessfulEndAnim, Finish);
     }
 
+    private void StopMain()
+    {
+        mSuccessfulAnim?.Stop();
+        mFailAnim?.Stop();
+        mNormalSuccessfulAnim?.Stop();
+        mNormalFailAnim?.Stop();
+    }
+
+    /// <summary>
+    /// Ends a running show at once (the page is hidden or closed): the animations stop, no flight is left, the icon
+    /// goes back, the blocker comes down and "EnchantRefresh" is sent, once. False when no show was running.
+    /// </summary>
+    public bool Interrupt()
+    {
+        if (!mShowing) return false;
+        StopMain();
+        mSuccessfulEndAnim?.Stop();
+        mFailEndAnim?.Stop();
+        mAnimEnd = true;
+        mElapsed = FlyTime;
+        Finish();
+        return true;
+    }
+
     private void Finish()
     {
+        if (!mShowing) return;
+        mShowing = false;
         mBlocker?.SetActive(false);
-        if (MoveTrans)
-        {
-            MoveTrans!.LocalPosition = Vector3.Zero;
-            MoveTrans.LocalScale = Vector3.One;
-        }
+        ResetIcon();
         EventManager.Instance.SendEvent(RefreshEvent);
+    }
+
+    private void ResetIcon()
+    {
+        if (!MoveTrans) return;
+        MoveTrans!.LocalPosition = Vector3.Zero;
+        MoveTrans.LocalScale = Vector3.One;
     }
 
     protected override void Update()
     {
-        if (FlyDelay < mElapsed && mElapsed < FlyTime) Fly(mElapsed - FlyDelay);
+        bool flying = mElapsed < FlyTime;
+        if (FlyDelay < mElapsed && flying) Fly(mElapsed - FlyDelay);
         mElapsed += Time.Delta;
+        // A flight that outlives its show (a skip ends the show early) puts its icon back when it lands.
+        if (flying && mElapsed >= FlyTime && !mShowing) ResetIcon();
     }
 
     private void Fly(float t)

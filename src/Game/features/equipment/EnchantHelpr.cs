@@ -68,12 +68,19 @@ public static class EnchantHelpr
     public static string EffectText(int partId) =>
         (GetEnchantSum(partId) / 100m).ToString("0.##", CultureInfo.InvariantCulture) + "%";
 
+    /// <summary>The "enchantLv" rows in key order, however the file lists them; the page and the server read them so.</summary>
+    public static List<JDenchantLv> InKeyOrder(IEnumerable<JDenchantLv> rows) => rows.Where(row => row is not null).OrderBy(row => row.id).ToList();
+
+    /// <summary>The loaded "enchantLv" rows in key order; none before the tables load.</summary>
+    public static List<JDenchantLv> LevelRows() =>
+        StaticDatar.IsLoaded ? InKeyOrder(StaticDatar.G.GetList<JDenchantLv>(LevelTable)) : new List<JDenchantLv>();
+
     /// <summary>The highest enchant level: the id of the last "enchantLv" row in key order; 0 without rows.</summary>
     public static int MaxEncahntLevel
     {
         get
         {
-            List<JDenchantLv> rows = StaticDatar.IsLoaded ? StaticDatar.G.GetList<JDenchantLv>(LevelTable) : new List<JDenchantLv>();
+            List<JDenchantLv> rows = LevelRows();
             return rows.Count > 0 ? rows[^1].id : 0;
         }
     }

@@ -136,11 +136,12 @@ public class EnchantPage : View
             });
         mPartTabList.Clear();
         for (int i = 1; i <= VisibleCount; i++) mPartTabList.Add(Trans.FindDeep("mPartTab" + i)?.GameObject.Get<GemPartNodeView>());
+        foreach (GemPartNodeView? tab in mPartTabList) tab?.m_onClick.Add(OnPartClick);
         mArmorPartPos = 0;
         foreach (GemPartNodeModel m in mArmorPartModelList) m.IsSelected = m.ID == mArmorPartPos;
         if (mArmorPartContainer)
         {
-            // The window shows the tabs itself: the container only tells which of its models was clicked.
+            // The window draws the tabs itself; a tab's click goes through the container, which names the model.
             mArmorPartContainer!.CanReceiveEvent = false;
             mArmorPartContainer.SelecableList = mArmorPartModelList;
             mArmorPartContainer.SelectCallback = item => { if (item is GemPartNodeModel m) OnPartSelected(m); };
@@ -164,6 +165,8 @@ public class EnchantPage : View
     protected override void OnDestroy()
     {
         base.OnDestroy();
+        // A page taken down mid-show still counts the refund the server has already given.
+        GiveRefund();
         if (mRefreshListener is not null) EventManager.Instance.RemoveListener(RefreshEvent, mRefreshListener);
         if (mEndListener is not null) EventManager.Instance.RemoveListener(EndEvent, mEndListener);
     }
@@ -191,7 +194,7 @@ public class EnchantPage : View
         if (mEffectLabel) mEffectLabel!.Text = EnchantHelpr.EffectText(mArmorPartPos);
         mEffectLine?.Reposition();
 
-        List<JDenchantLv> rows = StaticDatar.IsLoaded ? StaticDatar.G.GetList<JDenchantLv>(EnchantHelpr.LevelTable) : new List<JDenchantLv>();
+        List<JDenchantLv> rows = EnchantHelpr.LevelRows();
         int rings = Math.Min(rows.Count, RingCount);
         while (mRingModelList.Count < rings) mRingModelList.Add(new EnchantNodeModel());
         if (mRingModelList.Count > rings) mRingModelList.RemoveRange(rings, mRingModelList.Count - rings);
@@ -260,6 +263,14 @@ public class EnchantPage : View
     {
         mStartIndex = Math.Max(0, mStartIndex - mVisibleCount);
         RefreshView();
+    }
+
+    /// <summary>A tab's click: the clicked row's model is handed to the tab container, which reports the choice.</summary>
+    public void OnPartClick()
+    {
+        if ((UIPoolListNode.s_current as GemPartNodeView)?.Data is not { } part) return;
+        if (mArmorPartContainer) mArmorPartContainer!.ObjSelect(part);
+        else OnPartSelected(part);
     }
 
     /// <summary>A tab was chosen: a locked part, or the part already shown, changes nothing.</summary>
@@ -351,9 +362,14 @@ public class EnchantPage : View
         anim.Play();
     }
 
-    /// <summary>The show is over: achievements, the fight-value change, and the page drawn afresh.</summary>
+    /// <summary>
+    /// The show is over (or was cut short): a refund still due, achievements, the fight-value change, and the page
+    /// drawn afresh.
+    /// </summary>
     public void OnAnimationEnd()
     {
+        // An end animation that never said "EnchantEnd" (missing, hidden, interrupted) leaves its refund to here.
+        GiveRefund();
         if (!IsAlive()) return;
         if (mEnchantMsg?.cache?.achieve is not null) AchievementData.CheckGetNewAchieve(true);
         FightValueChangeControl.ShowFightValueChange();
@@ -361,13 +377,16 @@ public class EnchantPage : View
     }
 
     /// <summary>The end animation's "EnchantEnd": a failed diamond enchant gives floor(price x ret / 100) back.</summary>
-    public void OnEnchantEnd()
+    public void OnEnchantEnd() => GiveRefund();
+
+    /// <summary>Counts a refund still due, once per answer; the pop-up shows only on a page still standing.</summary>
+    private void GiveRefund()
     {
-        if (!IsAlive() || !mRefundDue) return;
+        if (!mRefundDue) return;
         mRefundDue = false;
         if (Cost(mCostInfo, DiamondEntry) is not { } cost) return;
         long refund = EnchantHelpr.Refund(cost);
-        ShowRefund(refund, cost.id);
+        if (IsAlive()) ShowRefund(refund, cost.id);
         if (refund > 0) ChangeCount(cost.id, refund);
         EventManager.Instance.SendEvent(UserData.UserInfoChanged);
     }
@@ -405,6 +424,8 @@ public class EnchantPage : View
     public override void CloseView()
     {
         base.CloseView();
+        // Hidden mid-show: the show ends now, its refund counted and the blocker down, not left for a later visit.
+        mEnchantAnimation?.Interrupt();
         EnchantHelpr.UpdateLastUnlockLevel();
     }
 

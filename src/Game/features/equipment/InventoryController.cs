@@ -47,6 +47,9 @@ public partial class InventoryController
     public static string EquipSortSequenceField => RoleId + EquipSequenceWord;
     public static string RuneSortSequenceField => RoleId + RuneSequenceWord;
 
+    /// <summary>Whether the bag lists an item: a row of table item, held, and of neither type 0 nor 8.</summary>
+    public static bool ShownInBag(Game.StaticData.Records.JDitem? row, int count) => row is not null && row.type != 0 && row.type != 8 && count > 0;
+
     public void UpdateItemModel(Dictionary<string, int> itemList)
     {
         var rows = Game.StaticData.StaticDatar.G.m_item_dic;
@@ -54,7 +57,7 @@ public partial class InventoryController
         foreach ((string key, int count) in itemList)
         {
             if (!int.TryParse(key, NumberStyles.Integer, CultureInfo.InvariantCulture, out int id)) continue;
-            if (rows?.TryGet(id) is not { } row || row.type == 0 || count <= 0 || row.type == 8) continue;
+            if (!ShownInBag(rows?.TryGet(id), count)) continue;
             Slot(ItemModelList, n++).Initialize(id, "", -1, count);
         }
         Trim(ItemModelList, n);

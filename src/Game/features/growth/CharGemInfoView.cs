@@ -102,28 +102,27 @@ public class CharGemInfoView : UIPoolListNode
         if (mRightButton) mRightButton!.Enabled = mArmorPartPos < mMaxPartIndex;
     }
 
+    /// <summary>
+    /// The sockets of the part shown, in socket id order, from the socket table: an index past the end of the
+    /// record's list is an empty socket. A stored gem whose index has no socket row is told once and not shown.
+    /// </summary>
     private void BuildSockets(UserData user)
     {
-        int n = 0;
         for (int i = 1; i < user.GPos.Count; i++)
+            if (user.GPos[i] > 0 && StaticDatar.G.m_gemPos_dic?.TryGet(i) is null && mWarnedSockets.Add(i))
+                Log.Warn(Tag + "GPos " + i + " holds gem " + user.GPos[i] + " but gemPos has no such socket; skipped");
+        int n = 0;
+        foreach (JDgemPos socket in GemPlugPage.PartSlots(mArmorPartPos))
         {
-            JDgemPos? socket = StaticDatar.G.m_gemPos_dic?.TryGet(i);
-            if (socket is null)
-            {
-                if (user.GPos[i] > 0 && mWarnedSockets.Add(i)) Log.Warn(Tag + "GPos " + i + " holds gem " + user.GPos[i] + " but gemPos has no such socket; skipped");
-                continue;
-            }
-            if (socket.equip != mArmorPartPos) continue;
             if (n == mSlotGemModelList.Count) mSlotGemModelList.Add(new GemSlotModel());
-            Convert(user, i, socket, mSlotGemModelList[n++]);
+            Convert(user, GemPlugPage.GemAt(user, socket.id), socket, mSlotGemModelList[n++]);
         }
         if (mSlotGemModelList.Count > n) mSlotGemModelList.RemoveRange(n, mSlotGemModelList.Count - n);
     }
 
-    private static void Convert(UserData user, int index, JDgemPos socket, GemSlotModel m)
+    private static void Convert(UserData user, int gemId, JDgemPos socket, GemSlotModel m)
     {
-        int gemId = user.GPos[index];
-        m.ID = index;
+        m.ID = socket.id;
         m.GemId = gemId;
         m.IsSelected = false;
         m.IsLocked = user.Level < socket.ulv;

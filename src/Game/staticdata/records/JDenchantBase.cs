@@ -3,11 +3,11 @@
 
 namespace Game.StaticData.Records;
 
-/// <summary>Key: slot row id. Enchanting by slot.</summary>
+/// <summary>Key: armour part id. The enchanting of one armour part: the level that unlocks it and its prices.</summary>
 public class JDenchantBase
 {
     public int id;
     public int lv; // level limit
     public int num; // number of enchants
-    public List<EnchantCost> cost; // costs; entry 0 is the main cost, entry 1 the second cost whose share ret is returned
+    public List<EnchantCost> cost; // prices; entry 0 the gold enchant's, entry 1 the diamond enchant's, whose ret per hundred comes back on a failure
 }

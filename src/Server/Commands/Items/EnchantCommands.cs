@@ -13,13 +13,14 @@ using Server.Tables;
 namespace Server.Commands.Items;
 
 /// <summary>
-/// The enchant page's enchant (326000, "pos" the armour part, "zb" "1" for diamonds, else gold): a level is drawn by
+/// The enchant page's enchant (326000, "pos" the armour part, "zb" "1" for diamonds, "0" for gold): a level is drawn by
 /// the levels' <c>gbRate</c> or <c>zbRate</c> with the server's seeded chance and takes the part's lowest slot below it,
 /// by the client's own rule (<see cref="EnchantHelpr.Destination"/>); when no slot is below it the enchant fails and
 /// the part stays as it was. The price is the part's "enchantBase" cost entry 0 (gold) or 1 (diamonds), a part
 /// without a row paying the first row's as the client shows it; a failed diamond enchant gives back
 /// floor(price x <c>ret</c> / 100) of it. "data" carries the drawn level ("rand") and the whole enchant list; the
 /// delta spends the price (less the refund) and sets the list with the totals it gives. Refused, storing nothing:
+/// a payment that is neither "0" nor "1", a player below the level that opens the enchant page ("SystemOpen"),
 /// a part that is no armour part, a part the player's level has not unlocked, a part whose ten slots are all at the
 /// highest level, a payment with no odds, and a price the record does not hold.
 /// </summary>
@@ -30,6 +31,9 @@ public sealed class EnchantCommands : ICommands
     /// <summary>"zb" of a diamond enchant.</summary>
     public const string DiamondFlag = "1";
 
+    /// <summary>"zb" of a gold enchant.</summary>
+    public const string GoldFlag = "0";
+
     private const string Tag = "[EnchantCommands] ";
 
     private readonly PlayerStore m_players;
@@ -39,6 +43,7 @@ public sealed class EnchantCommands : ICommands
     private readonly HashSet<int> m_parts;
     private readonly ItemGrants m_grants;
     private readonly IGrowthTables m_growth;
+    private readonly int m_pageLevel;
 
     public EnchantCommands(PlayerStore players, ServerTables tables)
     {
@@ -49,7 +54,10 @@ public sealed class EnchantCommands : ICommands
         IReadOnlyDictionary<string, JDenchantBase> bases = tables.Rows<JDenchantBase>(EnchantHelpr.BaseTable, tag, "no part can be enchanted");
         m_bases = bases.Values.ToDictionary(row => row.id);
         m_firstBase = bases.Values.FirstOrDefault();
-        m_levels = tables.Rows<JDenchantLv>(EnchantHelpr.LevelTable, tag, "no level can be drawn").Values.OrderBy(row => row.id).ToList();
+        m_levels = EnchantHelpr.InKeyOrder(tables.Rows<JDenchantLv>(EnchantHelpr.LevelTable, tag, "no level can be drawn").Values);
+        // The page's rights row as the client finds it: the first row naming the page.
+        m_pageLevel = tables.Rows<JDSystemOpen>("SystemOpen", tag, "the enchant page opens at any level").Values
+            .FirstOrDefault(row => row.uiName == EnchantPage.PageName)?.lv ?? 0;
         m_parts = tables.Rows<JDarmorPart>(EnchantHelpr.PartTable, tag, "no part can be enchanted").Values.Select(row => row.id).ToHashSet();
         foreach (JDenchantBase row in m_bases.Values)
             if (row.cost is not { Count: >= 2 })
@@ -84,7 +92,13 @@ public sealed class EnchantCommands : ICommands
             ServerLog.Warn(Tag + role.Uid + ": part \"" + asked + "\" is no armour part; refused");
             return request.Refuse(ErrorKeys.EnchantPartUnknown);
         }
-        bool diamond = request.Get("zb") == DiamondFlag;
+        string? zb = request.Get("zb");
+        if (zb != DiamondFlag && zb != GoldFlag)
+        {
+            ServerLog.Warn(Tag + role.Uid + ": payment \"" + zb + "\" is neither gold (" + GoldFlag + ") nor diamonds (" + DiamondFlag + "); refused");
+            return request.Refuse(ErrorKeys.BadRequest);
+        }
+        bool diamond = zb == DiamondFlag;
         Random chance = request.Chance(role.Uid);
         int drawn = 0;
         // The list as this change leaves it, answered whole: failed or not, the client replaces its own with it.
@@ -95,6 +109,8 @@ public sealed class EnchantCommands : ICommands
             JDenchantBase? row = m_bases.GetValueOrDefault(pos) ?? m_firstBase;
             int unlock = m_bases.TryGetValue(pos, out JDenchantBase? own) ? own.lv : 0;
             int playerLevel = (int)PlayerDelta.Num(data["lv"]);
+            if (playerLevel < m_pageLevel)
+                return Refused(role, ErrorKeys.EnchantLocked, "the enchant page opens at level " + m_pageLevel + ", the player is at " + playerLevel);
             if (playerLevel < unlock)
                 return Refused(role, ErrorKeys.EnchantLocked, "part " + pos + " opens at level " + unlock + ", the player is at " + playerLevel);
             int entry = diamond ? 1 : 0;

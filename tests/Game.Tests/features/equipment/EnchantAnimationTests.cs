@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Game.Features.Equipment;
+using Game.UI;
 using GameCore;
 
 namespace Game.Tests.Features.Equipment;
@@ -139,6 +140,80 @@ public sealed class EnchantAnimationTests : IDisposable
         Assert.Equal([EnchantPage.EndEvent, EnchantPage.RefreshEvent], f.Events);
         f.Run(10f);
         Assert.Equal([EnchantPage.EndEvent, EnchantPage.RefreshEvent], f.Events);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_skipped_success_puts_its_icon_back_when_the_flight_lands_after_the_show(bool diamond)
+    {
+        Play(1, 3, normal: !diamond);
+        Transform icon = anim.MoveTrans!;
+        f.Run(1.0f);
+        anim.Skip();
+        f.Run(1.0f);
+        // The show is over, the flight it started goes on to its end.
+        Assert.Equal([EnchantPage.EndEvent, EnchantPage.RefreshEvent], f.Events);
+        Assert.False(anim.mBlocker!.ActiveSelf);
+        f.Run(3.0f);
+        Assert.False(Near(Ring(1), icon.Position));
+        f.Run(3.5f); // past 10 s of the clock
+        Assert.True(Near(Ring(1), icon.Position));
+        Assert.Equal(Vector3.One, icon.LocalScale);
+        f.Run(2.0f);
+        Assert.True(Near(Ring(1), icon.Position));
+    }
+
+    [Fact]
+    public void A_failure_after_a_skipped_success_flies_nothing_and_the_success_icon_goes_home()
+    {
+        Play(1, 3);
+        Transform first = anim.MoveTrans!;
+        f.Run(0.5f);
+        anim.Skip();
+        f.Run(1.0f);
+        Assert.Equal([EnchantPage.EndEvent, EnchantPage.RefreshEvent], f.Events);
+        Assert.False(Near(Ring(1), first.Position));
+
+        Play(4, -1);
+        Transform failed = anim.MoveTrans!;
+        Assert.NotSame(first, failed);
+        Assert.True(Near(Ring(1), first.Position));
+        Assert.Equal(Vector3.One, first.LocalScale);
+        for (int i = 0; i < 60; i++)
+        {
+            f.Run(0.1f);
+            Assert.True(Near(Ring(4), failed.Position), "at " + i);
+            Assert.True(Near(Ring(1), first.Position), "at " + i);
+        }
+        Assert.Equal(Vector3.One, failed.LocalScale);
+    }
+
+    public static TheoryData<int, string[]> Instant => new()
+    {
+        // the slot (-1 a failure), the animations that end at once: left out of the template, or on a hidden object
+        { 3, ["-mNormalSuccessfulAnim", "-mSuccessfulEndAnim"] },
+        { 3, ["-mNormalSuccessfulAnim"] },
+        { -1, ["hide mNormalFailAnim", "hide mFailEndAnim"] },
+        { -1, ["-mFailEndAnim", "-mNormalFailAnim"] },
+    };
+
+    [Theory, MemberData(nameof(Instant))]
+    public void A_show_whose_animations_end_at_once_leaves_the_blocker_down_and_refreshes_once(int slot, string[] changes)
+    {
+        foreach (string change in changes)
+        {
+            string name = change.TrimStart('-').Replace("hide ", "", StringComparison.Ordinal);
+            var field = typeof(EnchantAnimation).GetField(name)!;
+            if (change.StartsWith('-')) field.SetValue(anim, null);
+            else ((UIAnimController)field.GetValue(anim)!).GameObject.SetActive(false);
+        }
+        Play(2, slot);
+        f.Run(12f);
+        Assert.False(anim.mBlocker!.ActiveSelf);
+        Assert.False(anim.IsRunning);
+        Assert.Single(f.Events, EnchantPage.RefreshEvent);
+        Assert.True(Near(Ring(2), anim.MoveTrans!.Position));
     }
 
     [Fact]

@@ -137,7 +137,7 @@ public sealed class EnchantPageTests : IDisposable
         EnchantPage page = f.Open();
         GemPartNodeModel locked = page.mArmorPartModelList[3];
         Assert.Equal("30", locked.LockedLevel);
-        Assert.True(page.mPartTabList[3]!.mLockObj!.ActiveSelf);
+        Assert.True(Shown(page.mPartTabList[3]!.mUnselectedLimit));
         page.OnPartSelected(locked);
         page.OnPartSelected(page.mArmorPartModelList[0]);
         Assert.Equal(0, page.mArmorPartPos);
@@ -146,6 +146,48 @@ public sealed class EnchantPageTests : IDisposable
         page.OnPartSelected(page.mArmorPartModelList[6]);
         Assert.Equal((6, "", 1000), (page.mArmorPartPos, page.mArmorPartModelList[6].LockedLevel, page.mGoldCostModel.Price));
         Assert.True(page.mArmorPartModelList[6].IsSelected);
+    }
+
+    public static TheoryData<int, bool, bool, string> TabCases => new()
+    {
+        // tab, selected, new mark, the level that opens it (empty: open)
+        { 0, true, false, "" },
+        { 1, false, false, "" },
+        { 2, false, true, "" }, // opened at 15, after check-in remembered 12
+        { 3, false, false, "30" },
+    };
+
+    [Theory, MemberData(nameof(TabCases))]
+    public void A_tab_draws_its_look_mark_and_lock_on_both_of_its_variants(int tab, bool selected, bool fresh, string locked)
+    {
+        EnchantHelpr.LastUnlockLevel = 12;
+        EnchantPage page = f.Open();
+        GemPartNodeView view = page.mPartTabList[tab]!;
+        GemPartNodeModel model = page.mArmorPartModelList[tab];
+        Assert.Same(model, view.Data);
+        Assert.Equal((selected, !selected), (Shown(view.mSelectedObj), Shown(view.mUnselectedObj)));
+        Assert.Equal((fresh, fresh), (Shown(view.mSelectedNew), Shown(view.mUnselectedNew)));
+        Assert.Equal((false, false), (Shown(view.mSelectedBadge), Shown(view.mUnselectedBadge)));
+        bool isLocked = locked != "";
+        Assert.Equal((isLocked, isLocked), (Shown(view.mSelectedLimit), Shown(view.mUnselectedLimit)));
+        Assert.Equal((locked, locked), (view.mSelectedLimitLabel!.Text, view.mUnselectedLimitLabel!.Text));
+        Assert.Equal((!isLocked, !isLocked), (Shown(view.mSelectedName!.GameObject), Shown(view.mUnselectedName!.GameObject)));
+        Assert.Equal((model.ArmorPartName, model.ArmorPartIcon), (view.mUnselectedName.Text, view.mUnselectedIcon!.SpriteName));
+        Assert.Equal((model.ArmorPartName, model.ArmorPartIcon), (view.mSelectedName.Text, view.mSelectedIcon!.SpriteName));
+        Assert.NotEqual("", model.ArmorPartName);
+    }
+
+    [Fact]
+    public void A_click_moves_the_selected_look_to_the_clicked_tab_and_a_locked_tab_keeps_it()
+    {
+        EnchantHelpr.LastUnlockLevel = 12;
+        EnchantPage page = f.Open();
+        page.mPartTabList[3]!.OnClick(); // locked at 30
+        Assert.Equal(0, page.mArmorPartPos);
+        page.mPartTabList[1]!.OnClick();
+        Assert.Equal(1, page.mArmorPartPos);
+        Assert.Equal([false, true, false, false], page.mPartTabList.Select(t => Shown(t!.mSelectedObj)));
+        Assert.Equal([true, false, true, true], page.mPartTabList.Select(t => Shown(t!.mUnselectedObj)));
     }
 
     [Fact]
@@ -249,6 +291,71 @@ public sealed class EnchantPageTests : IDisposable
         // A second "EnchantEnd" for the same answer gives nothing more.
         EventManager.Instance.SendEvent(EnchantPage.EndEvent);
         Assert.Equal(afterEnd, EnchantFixture.User.Diamond);
+    }
+
+    [Theory]
+    [InlineData("hide")]
+    [InlineData("deactivate")]
+    [InlineData("destroy")]
+    [InlineData("no end animation")]
+    public void A_failed_diamond_show_cut_short_still_counts_its_refund_once_and_frees_the_page(string how)
+    {
+        EnchantFixture.Slots(0, 5, 3, 3, 4, 5, 5, 5, 5, 5, 5);
+        EnchantPage page = f.Open();
+        EnchantAnimation anim = page.mEnchantAnimation!;
+        if (how == "no end animation") anim.mFailEndAnim = null;
+        page.mIsDiamond = true;
+        page.OnEnchantResponse(EnchantPage.EnchantCommand, EnchantFixture.Answer(3, [5, 3, 3, 4, 5, 5, 5, 5, 5, 5]));
+        Assert.Equal(150, EnchantFixture.User.Diamond);
+        f.Run(0.5f);
+        switch (how)
+        {
+            case "hide": UIHandler.HidePage(EnchantPage.PageName); break;
+            case "deactivate": page.GameObject.SetActive(false); break;
+            case "destroy": EngineObject.DestroyNow(page.GameObject); break;
+        }
+        f.Run(5f);
+        // The server stored 200 - 50 + floor(50 x 30 / 100).
+        Assert.Equal(165, EnchantFixture.User.Diamond);
+        if (how == "destroy") return;
+        Assert.Single(f.Events, EnchantPage.RefreshEvent);
+        Assert.False(anim.mBlocker!.ActiveSelf);
+        Assert.True(page.mGoldBtnModel.IsEnabled && page.mDiamondBtnModel.IsEnabled);
+
+        page.GameObject.SetActive(true);
+        f.Run(5f);
+        Assert.Equal(165, EnchantFixture.User.Diamond);
+        Assert.Single(f.Events, EnchantPage.RefreshEvent);
+        Assert.False(anim.mBlocker.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_failed_gold_enchant_gives_nothing_back_even_when_the_gold_row_names_a_share()
+    {
+        Remake(t => t["enchantBase"] = "0^{\"id\":0,\"lv\":1,\"num\":10,\"cost\":[{\"num\":1000,\"id\":10002,\"ret\":30},{\"num\":50,\"id\":10001,\"ret\":30}]}");
+        EnchantFixture.Slots(0, 5, 3, 3, 4, 5, 5, 5, 5, 5, 5);
+        EnchantPage page = f.Open();
+        page.mIsDiamond = false;
+        page.OnEnchantResponse(EnchantPage.EnchantCommand, EnchantFixture.Answer(3, [5, 3, 3, 4, 5, 5, 5, 5, 5, 5]));
+        Assert.True(page.mIsFail);
+        Assert.False(page.mRefundDue);
+        f.Run(4f);
+        Assert.Equal([EnchantPage.EndEvent, EnchantPage.RefreshEvent], f.Events);
+        Assert.Equal((4000L, 200L), (EnchantFixture.User.Gold, EnchantFixture.User.Diamond));
+        Assert.Empty(EnchantFixture.RefundPops(page));
+    }
+
+    [Fact]
+    public void The_rings_show_the_levels_in_key_order_when_the_file_lists_them_otherwise()
+    {
+        Remake(t => t["enchantLv"] = EnchantFixture.LevelRows((4, 2000), (1, 500), (5, 3000), (3, 1500), (2, 1000)));
+        EnchantFixture.Slots(0, 5, 5, 5, 5, 5, 5, 5, 5, 5, 4);
+        EnchantPage page = f.Open();
+        Assert.Equal([1, 2, 3, 4, 5], page.mRingModelList.Select(m => m.Level));
+        Assert.True(page.mGoldBtnModel.IsEnabled); // one slot below the highest level, 5
+        EnchantFixture.Slots(0, 5, 5, 5, 5, 5, 5, 5, 5, 5, 5);
+        page.RefreshView();
+        Assert.False(page.mGoldBtnModel.IsEnabled || page.mDiamondBtnModel.IsEnabled);
     }
 
     [Fact]

@@ -101,4 +101,13 @@ public sealed class EnchantRulesTests : IDisposable
         RepoFiles.InitSampleStaticData(t => t["enchantLv"] = EnchantFixture.LevelRows((1, 10), (2, 20)));
         Assert.Equal(2, EnchantHelpr.MaxEncahntLevel);
     }
+
+    [Fact]
+    public void The_levels_are_read_in_key_order_whatever_the_files_order_as_the_server_reads_them()
+    {
+        RepoFiles.InitSampleStaticData(t => t["enchantLv"] = EnchantFixture.LevelRows((3, 30), (5, 50), (1, 10), (4, 40), (2, 20)));
+        Assert.Equal(5, EnchantHelpr.MaxEncahntLevel);
+        Assert.Equal([1, 2, 3, 4, 5], EnchantHelpr.LevelRows().Select(row => row.id));
+        Assert.Equal([1, 2, 3, 4, 5], EnchantHelpr.InKeyOrder(Game.StaticData.StaticDatar.G.GetList<Game.StaticData.Records.JDenchantLv>(EnchantHelpr.LevelTable)).Select(row => row.id));
+    }
 }

@@ -94,6 +94,20 @@ public sealed class CharGemRuneInfoTests : IDisposable
         Assert.Equal([true, true, false, false], view.mGemSlotSmallViewList.Select(v => v!.Go.ActiveSelf));
     }
 
+    /// <summary>A record without a socket list, and one that ends before part 0's second socket.</summary>
+    [Theory]
+    [InlineData(new int[0])]
+    [InlineData(new[] { 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 50101 })]
+    public void Sockets_past_the_end_of_the_record_show_as_empty_sockets(int[] gpos)
+    {
+        CharGemInfoView view = fx.Open(Warrior(gpos)).mGemInfo!;
+        int first = gpos.Length > 10 ? 50101 : 0;
+        Assert.Equal([(10, first, false, 0), (20, 0, true, 40)], view.mSlotGemModelList.Select(m => (m.ID, m.GemId, m.IsLocked, m.LimitLevel)));
+        Assert.Equal([true, true, false, false], view.mGemSlotSmallViewList.Select(v => v!.Go.ActiveSelf));
+        view.OnNext();
+        Assert.Equal([(11, 0, Localization.Get("GemNotPlug"))], view.mSlotGemModelList.Select(m => (m.ID, m.GemId, m.Name)));
+    }
+
     [Fact]
     public void The_gem_totals_are_the_same_on_every_part_ordered_by_attribute()
     {

@@ -71,8 +71,9 @@ public sealed class OtherPlayerStandinTests : IDisposable
     }
 
     [Theory]
-    [InlineData(1, "check_box", false)]
-    [InlineData(4, "check_box", false)]
+    [InlineData(0, "Gem_colours", true)] // the any-colour slot: its own frame, untinted
+    [InlineData(1, "Gem_colour", false)]
+    [InlineData(4, "Gem_colour", false)]
     [InlineData(9, "", true)] // a type without a sprite: none, in white
     public void A_socket_type_reads_its_sprite_and_colour_from_the_plugging_pages_maps(int type, string sprite, bool white)
     {

@@ -44,6 +44,8 @@ public sealed class SamplePlayerDataTests : IDisposable
             if (m_rogue.GPos[socket] == 0) continue;
             Assert.NotNull(d.m_gemPos_dic!.TryGet(socket));
             Assert.NotNull(GemHelper.GetGemInfo(m_rogue.GPos[socket]));
+            // A gem the server would refuse for its socket's colour is no gem the rogue could have plugged.
+            Assert.Contains(d.m_gemPos_dic.TryGet(socket)!.type, new[] { 0, GemHelper.GetGemInfo(m_rogue.GPos[socket])!.type });
             Assert.NotNull(d.m_item_dic!.TryGet(m_rogue.GPos[socket]));
         }
         Assert.All(m_rogue.skill, chosen => Assert.Equal(int.Parse(chosen.Key), d.m_NSkillFw_dic!.TryGet(chosen.Value)!.skill.id));

@@ -1,6 +1,9 @@
 using Engine;
 using Game.Core;
+using Game.Features.Equipment;
 using Game.Hall;
+using Game.Player;
+using Game.Tests.Features.Equipment;
 using GameCore;
 
 namespace Game.Tests.Hall.Main;
@@ -25,11 +28,6 @@ internal static class CultivateBadges
     }
 }
 
-internal static class GemHelper
-{
-    public static bool ShowNotification() => CultivateBadges.Ask(nameof(GemHelper));
-}
-
 internal static class ValkyrjaPage
 {
     public static bool ShowNotification() => CultivateBadges.Ask(nameof(ValkyrjaPage));
@@ -50,11 +48,23 @@ public sealed class CultivateHelperTests : IDisposable
         CultivateBadges.Clear();
         GameWorld.Reset();
         EventManager.Instance.AddListener<string>(CultivateHelper.Tag, _heard.Add);
+        // The gem menu is the game's own: it is asked when it sends its badge, and lit by a bag gem for an open slot.
+        EventManager.Instance.AddListener<string>(GemHelper.Tag, _ => CultivateBadges.Asked.Add(nameof(GemHelper)));
+    }
+
+    private static void LightGemMenu(bool lit)
+    {
+        EquipTables.Install(
+            ("gemPos", ["""{"id":1,"ulv":1,"equip":0,"pos":1,"type":1}"""]),
+            ("gem", ["""{"id":40101,"type":1,"lv":1,"sub":3,"gem":0,"attr":[]}"""]),
+            ("item", ["""{"id":40101,"name":"g","type":3,"icon":"g"}"""]));
+        GameInfo.UserInfo = new UserData { Level = 1, GPos = [0, 0], item = lit ? new() { ["40101"] = 1 } : new() };
     }
 
     public void Dispose()
     {
         CultivateBadges.Clear();
+        GameInfo.UserInfo = null;
         GameWorld.Reset();
         _host.Dispose();
     }
@@ -74,6 +84,7 @@ public sealed class CultivateHelperTests : IDisposable
     public void The_entry_asks_its_classes_by_name_in_order_until_one_shows_a_badge(string[] lit, bool answer, string[] asked)
     {
         CultivateBadges.Lit.UnionWith(lit);
+        LightGemMenu(lit.Contains(nameof(GemHelper)));
 
         Assert.Equal(answer, CultivateHelper.ShowNotification());
 

@@ -2,15 +2,14 @@ using Game.UI;
 
 namespace Game.Features.Equipment;
 
-/// <summary>An armour part tab, until the gem pages land: its icon and name, the lock text, the new mark and the badge.</summary>
+/// <summary>One armour part row of the gem pages; <c>ID</c> is the armour part id.</summary>
 public class GemPartNodeModel : SelectableModel
 {
     public string ArmorPartIcon = "";
     public string ArmorPartName = "";
-
-    /// <summary>Empty while the part is unlocked; else the level that unlocks it, as text.</summary>
+    /// <summary>The unlock level of the part's first slot, as text, while that slot is locked; empty otherwise.</summary>
     public string LockedLevel = "";
-
+    /// <summary>The new-slot mark.</summary>
     public bool ShowNew;
     public bool ShowNotification;
 }

@@ -1,0 +1,100 @@
+using System.Text.Json.Nodes;
+using Microsoft.Data.Sqlite;
+using static App.Tests.ScreenPixels;
+
+namespace App.Tests;
+
+/// <summary>
+/// The gem embedding page with a slot chosen, as a player meets it in the window: a role made by a first run, then
+/// raised by its server's record to level 20 with a yellow gem in part 0's first slot and red gems in the bag, opened
+/// by name from the hall of a second run on the same user folder, and the red second slot tapped. The picture holds
+/// the part rows, the four big slot cells with the chosen one framed in green, and the gem selector with its rows.
+/// </summary>
+public sealed class GemPlugPageScreenshotTests(DisplayFixture display, PrivateServerAssets assets) : IClassFixture<DisplayFixture>, IClassFixture<PrivateServerAssets>
+{
+    private static readonly TimeSpan Timeout = TimeSpan.FromMinutes(4);
+
+    private static void RaiseRoles(string userFolder)
+    {
+        string file = Path.Combine(userFolder, "server", "server.db");
+        Assert.True(File.Exists(file), "the first run left no database at " + file);
+        using var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = file, Pooling = false }.ToString());
+        connection.Open();
+        var records = new List<(string Uid, string Record)>();
+        using (SqliteCommand read = connection.CreateCommand())
+        {
+            read.CommandText = "SELECT uid, record FROM players";
+            using SqliteDataReader row = read.ExecuteReader();
+            while (row.Read()) records.Add((row.GetString(0), row.GetString(1)));
+        }
+        Assert.NotEmpty(records);
+        foreach ((string uid, string text) in records)
+        {
+            JsonObject record = JsonNode.Parse(text)!.AsObject();
+            JsonObject data = record["data"]!.AsObject();
+            data["lv"] = 20;
+            var slots = new JsonArray(Enumerable.Repeat(0, 41).Select(n => (JsonNode?)n).ToArray());
+            slots[1] = 40101;
+            data["GPos"] = slots;
+            JsonObject items = data["item"] as JsonObject ?? new JsonObject();
+            items["40201"] = 4;
+            items["40202"] = 1;
+            data["item"] = items;
+            using SqliteCommand write = connection.CreateCommand();
+            write.CommandText = "UPDATE players SET record = $record WHERE uid = $uid; UPDATE roles SET lv = 20 WHERE uid = $uid";
+            write.Parameters.AddWithValue("$record", record.ToJsonString());
+            write.Parameters.AddWithValue("$uid", uid);
+            write.ExecuteNonQuery();
+        }
+    }
+
+    [Fact]
+    public void The_gem_plug_page_with_a_slot_chosen_shows_the_parts_the_slots_the_chosen_frame_and_the_gem_selector()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "app-gem-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        try
+        {
+            var environment = new Dictionary<string, string>
+            {
+                ["GAME_ASSETS"] = assets.Folder,
+                ["GAME_USER_DATA"] = Path.Combine(folder, "user"),
+            };
+            AppRunner.Result first = AppRunner.Run($"--headless {AppRunner.HallRoad} --script \"{AppRunner.Script("ambit-page-first.json")}\" --script-out \"{folder}\"", null, Timeout, environment);
+            Assert.True(first.ExitCode == 0, "first run: exit " + first.ExitCode + ": " + AppRunner.Tail(first.Errors));
+            RaiseRoles(Path.Combine(folder, "user"));
+
+            AppRunner.Result run = AppRunner.Run($"{AppRunner.HallRoad} --page GemPlugPage --script \"{AppRunner.Script("gem-plug-page.json")}\" --script-out \"{folder}\"", display.Display.Name, Timeout, environment);
+            Assert.True(run.ExitCode == 0, "second run: exit " + run.ExitCode + ": " + AppRunner.Tail(run.Errors));
+            string said = run.Output + run.Errors;
+            Assert.Contains("[HallPageOpener] opens GemPlugPage", said);
+            Assert.Contains("[Script] done: 5 steps", said);
+            Engine.Image image = Engine.ImageCodec.Decode(File.ReadAllBytes(Path.Combine(folder, "gem-plug.png")));
+
+            // The chosen slot (part 0's second, top right of the four) framed in green.
+            int chosen = Count(image, (-103, 183), (13, 67), c => c.G > 200 && c.R < 120 && c.B < 120);
+            Assert.True(chosen > 200, $"no chosen slot frame: {chosen} green pixels");
+            int other = Count(image, (-253, 183), (-137, 67), c => c.G > 200 && c.R < 120 && c.B < 120);
+            Assert.True(other < chosen / 10, $"the first slot is framed too: {other} green pixels");
+            // The gem selector's remove button at the top of the right pane, where the bonus list would be: its caption.
+            Func<(byte R, byte G, byte B, byte A), bool> caption = c => c.R > 200 && c.G > 200 && c.B > 200;
+            int remove = Count(image, (305, 210), (395, 170), caption);
+            Assert.True(remove > 40, $"no gem selector: {remove} caption pixels of its remove button");
+            // The two red gems of the bag as candidate rows below it, each with its embed button.
+            int firstRow = Count(image, (305, 95), (395, 55), caption);
+            int secondRow = Count(image, (305, 5), (395, -35), caption);
+            Assert.True(firstRow > 40 && secondRow > 40, $"no candidate rows: {firstRow} and {secondRow} caption pixels");
+            int third = Count(image, (305, -85), (395, -125), caption);
+            Assert.True(third < 10, $"a third candidate: {third} caption pixels");
+            // The part rows down the left.
+            int parts = Count(image, (-465, 190), (-315, -190), c => c.R + c.G + c.B > 120);
+            Assert.True(parts > 3000, $"no part rows: {parts} lit pixels");
+        }
+        finally
+        {
+            if (Environment.GetEnvironmentVariable("KEEP_GEM_SHOT") is { Length: > 0 } keep && File.Exists(Path.Combine(folder, "gem-plug.png")))
+                File.Copy(Path.Combine(folder, "gem-plug.png"), keep, true);
+            AppRunner.Drop(folder);
+        }
+    }
+}
