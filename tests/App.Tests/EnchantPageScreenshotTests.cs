@@ -30,17 +30,7 @@ public sealed class EnchantPageScreenshotTests(DisplayFixture display, PrivateSe
         Directory.CreateDirectory(folder);
         try
         {
-            var environment = new Dictionary<string, string>
-            {
-                ["GAME_ASSETS"] = assets.Folder,
-                ["GAME_USER_DATA"] = Path.Combine(folder, "user"),
-            };
-            AppRunner.Result first = AppRunner.Run($"--headless {AppRunner.HallRoad} --script \"{AppRunner.Script("ambit-page-first.json")}\" --script-out \"{folder}\"", null, Timeout, environment);
-            Assert.True(first.ExitCode == 0, "first run: exit " + first.ExitCode + ": " + AppRunner.Tail(first.Errors));
-            RaiseRoles(Path.Combine(folder, "user"));
-
-            AppRunner.Result run = AppRunner.Run($"{AppRunner.HallRoad} --page EnchantPage --script \"{AppRunner.Script("enchant-page.json")}\" --script-out \"{folder}\"", display.Display.Name, Timeout, environment);
-            Assert.True(run.ExitCode == 0, "second run: exit " + run.ExitCode + ": " + AppRunner.Tail(run.Errors));
+            AppRunner.Result run = StoredRoles.OpenRaised(folder, assets.Folder, display.Display.Name, RaiseRoles, "EnchantPage", "enchant-page.json", Timeout);
             string said = run.Output + run.Errors;
             Assert.Contains("[HallPageOpener] opens EnchantPage", said);
             Assert.Contains("[Script] done: 5 steps", said);

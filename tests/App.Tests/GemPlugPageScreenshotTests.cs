@@ -1,5 +1,4 @@
 using System.Text.Json.Nodes;
-using Microsoft.Data.Sqlite;
 using static App.Tests.ScreenPixels;
 
 namespace App.Tests;
@@ -14,39 +13,16 @@ public sealed class GemPlugPageScreenshotTests(DisplayFixture display, PrivateSe
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromMinutes(4);
 
-    private static void RaiseRoles(string userFolder)
+    private static void RaiseRoles(string userFolder) => StoredRoles.Raise(userFolder, 20, data =>
     {
-        string file = Path.Combine(userFolder, "server", "server.db");
-        Assert.True(File.Exists(file), "the first run left no database at " + file);
-        using var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = file, Pooling = false }.ToString());
-        connection.Open();
-        var records = new List<(string Uid, string Record)>();
-        using (SqliteCommand read = connection.CreateCommand())
-        {
-            read.CommandText = "SELECT uid, record FROM players";
-            using SqliteDataReader row = read.ExecuteReader();
-            while (row.Read()) records.Add((row.GetString(0), row.GetString(1)));
-        }
-        Assert.NotEmpty(records);
-        foreach ((string uid, string text) in records)
-        {
-            JsonObject record = JsonNode.Parse(text)!.AsObject();
-            JsonObject data = record["data"]!.AsObject();
-            data["lv"] = 20;
-            var slots = new JsonArray(Enumerable.Repeat(0, 41).Select(n => (JsonNode?)n).ToArray());
-            slots[1] = 40101;
-            data["GPos"] = slots;
-            JsonObject items = data["item"] as JsonObject ?? new JsonObject();
-            items["40201"] = 4;
-            items["40202"] = 1;
-            data["item"] = items;
-            using SqliteCommand write = connection.CreateCommand();
-            write.CommandText = "UPDATE players SET record = $record WHERE uid = $uid; UPDATE roles SET lv = 20 WHERE uid = $uid";
-            write.Parameters.AddWithValue("$record", record.ToJsonString());
-            write.Parameters.AddWithValue("$uid", uid);
-            write.ExecuteNonQuery();
-        }
-    }
+        var slots = new JsonArray(Enumerable.Repeat(0, 41).Select(n => (JsonNode?)n).ToArray());
+        slots[1] = 40101;
+        data["GPos"] = slots;
+        JsonObject items = data["item"] as JsonObject ?? new JsonObject();
+        items["40201"] = 4;
+        items["40202"] = 1;
+        data["item"] = items;
+    });
 
     [Fact]
     public void The_gem_plug_page_with_a_slot_chosen_shows_the_parts_the_slots_the_chosen_frame_and_the_gem_selector()
@@ -55,17 +31,7 @@ public sealed class GemPlugPageScreenshotTests(DisplayFixture display, PrivateSe
         Directory.CreateDirectory(folder);
         try
         {
-            var environment = new Dictionary<string, string>
-            {
-                ["GAME_ASSETS"] = assets.Folder,
-                ["GAME_USER_DATA"] = Path.Combine(folder, "user"),
-            };
-            AppRunner.Result first = AppRunner.Run($"--headless {AppRunner.HallRoad} --script \"{AppRunner.Script("ambit-page-first.json")}\" --script-out \"{folder}\"", null, Timeout, environment);
-            Assert.True(first.ExitCode == 0, "first run: exit " + first.ExitCode + ": " + AppRunner.Tail(first.Errors));
-            RaiseRoles(Path.Combine(folder, "user"));
-
-            AppRunner.Result run = AppRunner.Run($"{AppRunner.HallRoad} --page GemPlugPage --script \"{AppRunner.Script("gem-plug-page.json")}\" --script-out \"{folder}\"", display.Display.Name, Timeout, environment);
-            Assert.True(run.ExitCode == 0, "second run: exit " + run.ExitCode + ": " + AppRunner.Tail(run.Errors));
+            AppRunner.Result run = StoredRoles.OpenRaised(folder, assets.Folder, display.Display.Name, RaiseRoles, "GemPlugPage", "gem-plug-page.json", Timeout);
             string said = run.Output + run.Errors;
             Assert.Contains("[HallPageOpener] opens GemPlugPage", said);
             Assert.Contains("[Script] done: 5 steps", said);
