@@ -235,11 +235,21 @@ public class EnchantAnimation : Behaviour
 
     /// <summary>
     /// Ends a running show at once (the page is hidden or closed): the animations stop, no flight is left, the icon
-    /// goes back, the blocker comes down and "EnchantRefresh" is sent, once. False when no show was running.
+    /// goes back, the blocker comes down and "EnchantRefresh" is sent, once. False when no show was running; a flight
+    /// that outlived its show lands then too.
     /// </summary>
     public bool Interrupt()
     {
-        if (!mShowing) return false;
+        if (!mShowing)
+        {
+            // A flight a skip left running lands at once: a hidden page keeps no icon in the air.
+            if (mElapsed < FlyTime)
+            {
+                mElapsed = FlyTime;
+                ResetIcon();
+            }
+            return false;
+        }
         StopMain();
         mSuccessfulEndAnim?.Stop();
         mFailEndAnim?.Stop();

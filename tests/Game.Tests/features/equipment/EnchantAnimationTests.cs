@@ -165,6 +165,23 @@ public sealed class EnchantAnimationTests : IDisposable
     }
 
     [Fact]
+    public void A_flight_a_skip_left_running_lands_when_the_page_is_hidden_and_stays_home_when_shown_again()
+    {
+        Play(1, 3, normal: true);
+        Transform icon = anim.MoveTrans!;
+        f.Run(1.0f);
+        anim.Skip();
+        f.Run(3.0f);
+        Assert.False(Near(Ring(1), icon.Position));
+        Assert.False(anim.Interrupt());
+        Assert.True(Near(Ring(1), icon.Position));
+        Assert.Equal(Vector3.One, icon.LocalScale);
+        f.Run(4.0f);
+        Assert.True(Near(Ring(1), icon.Position));
+        Assert.Equal([EnchantPage.EndEvent, EnchantPage.RefreshEvent], f.Events);
+    }
+
+    [Fact]
     public void A_failure_after_a_skipped_success_flies_nothing_and_the_success_icon_goes_home()
     {
         Play(1, 3);
