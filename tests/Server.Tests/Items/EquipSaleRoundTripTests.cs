@@ -118,11 +118,11 @@ public sealed class EquipSaleRoundTripTests : IDisposable
             Tap(page, "start_e7");
             Assert.Equal((250, 20, "270"), (page.mSellPrice, page.mExtraSellPrice, page.mRecycleLabel!.Text));
             RecycleDialogPage dialog = Recycle(page);
-            Assert.Equal("start_e5,start_e7", dialog.Ids);
+            Assert.Equal("start_e5,start_e7", dialog.equipIds);
             Assert.Equal(Game.UI.Localization.Get(RecycleDialogPage.TitleKey), dialog.mTitleLabel!.Text);
-            Assert.Equal(("[FFFF00]250", "[FFFF00]20", true), (dialog.mCountLabel!.Text, dialog.mExtraCountLabel!.Text, dialog.mExtraObj!.ActiveSelf));
+            Assert.Equal(("[FFFF00]250", "[FFFF00]20", true), (dialog.mCountLabel!.Text, dialog.mCountLabel2!.Text, dialog.mResourceObj2!.ActiveSelf));
 
-            dialog.mConfirmBtn!.onClick.Invoke();
+            dialog.mConfirmButton!.onClick.Invoke();
             loop.PumpUntil(() => user.Gold == 270, "the sale's answer", () => "gold " + user.Gold + ", page " + UIHandler.CurrentPageName);
             Assert.False(user.equip.ContainsKey("start_e5") || user.equip.ContainsKey("start_e7"));
             Assert.Equal(4, user.equip.Count);
@@ -159,11 +159,11 @@ public sealed class EquipSaleRoundTripTests : IDisposable
             RecycleDialogPage dialog = Recycle(page);
             Assert.Equal("start_r12", page.mRuneIds);
             // Five parts: no second currency line for runes.
-            Assert.False(dialog.mExtraObj!.ActiveSelf);
-            Assert.Equal((Game.UI.Localization.Get("EquipRecycleDialogTitle"), "10002"), (dialog.mTitleLabel!.Text, dialog.mCostSprite!.SpriteName));
+            Assert.False(dialog.mResourceObj2!.ActiveSelf);
+            Assert.Equal((Game.UI.Localization.Get("EquipRecycleDialogTitle"), "10002"), (dialog.mTitleLabel!.Text, dialog.mResourceSprite!.SpriteName));
 
             // The dialog's confirm is the page's own rune sale, 327002.
-            dialog.mConfirmBtn!.onClick.Invoke();
+            dialog.mConfirmButton!.onClick.Invoke();
             loop.PumpUntil(() => user.Gold == 100, "the rune sale's answer", () => "gold " + user.Gold + ", page " + UIHandler.CurrentPageName);
             Assert.Equal(["start_r13"], user.rune.Keys);
             // The sale's rewards pop-up opens over the character page before the batch mode is switched off; closed,

@@ -44,32 +44,33 @@ public sealed class RecycleDialogPageTests : IDisposable
         return UIHandler.GetPage(RecycleDialogPage.PageName)!.Get<RecycleDialogPage>()!;
     }
 
-    /// <summary>Page text; gain label, count, sprite; the second line (null: hidden) as label and count.</summary>
-    public static TheoryData<string, string, string, string, (string, string)?> Texts => new()
+    /// <summary>Page text; text before the gain, count, sprite, text after; the second gain's count (null: hidden).</summary>
+    public static TheoryData<string, string, string, string, string, string?> Texts => new()
     {
-        // Five parts: the default gain label, no second line.
-        { "Sell 2 pieces?&120&10002&k1,k2", RecycleDialogPage.TotalGetKey, "[FFFF00]120", "10002", null },
-        // Eight parts: the given labels and a second line of the extra amount in the same currency.
-        { "Sell?&120&10002&k1,k2&Base:&Extra:&30", "Base:", "[FFFF00]120", "10002", ("Extra:", "[FFFF00]30") },
-        { "Sell?&5&20002&k1&Base:&Extra:&0", "Base:", "[FFFF00]5", "20002", ("Extra:", "[FFFF00]0") },
-        // Below 0, or no number: no second line.
-        { "Sell?&5&10002&k1&Base:&Extra:&-1", "Base:", "[FFFF00]5", "10002", null },
-        { "Sell?&5&10002&k1&Base:&Extra:&many", "Base:", "[FFFF00]5", "10002", null },
+        // Four parts: the default text before the gain, nothing after, no second gain.
+        { "Sell 2 pieces?&120&10002&k1,k2", RecycleDialogPage.TotalGetKey, "[FFFF00]120", "10002", "", null },
+        // Seven parts: the given texts and a second gain of the extra amount in the same resource.
+        { "Sell?&120&10002&k1,k2&Base:&Extra:&30", "Base:", "[FFFF00]120", "10002", "Extra:", "[FFFF00]30" },
+        { "Sell?&5&20002&k1&Base:&Extra:&0", "Base:", "[FFFF00]5", "20002", "Extra:", "[FFFF00]0" },
+        // Below 0, or no number: no second gain.
+        { "Sell?&5&10002&k1&Base:&Extra:&-1", "Base:", "[FFFF00]5", "10002", "Extra:", null },
+        { "Sell?&5&10002&k1&Base:&Extra:&many", "Base:", "[FFFF00]5", "10002", "Extra:", null },
     };
 
     [Theory]
     [MemberData(nameof(Texts))]
     public void The_page_text_fills_the_message_the_amount_its_currency_and_a_second_line_only_for_an_extra_amount_of_0_or_more(
-        string text, string gain, string count, string sprite, (string, string)? extra)
+        string text, string before, string count, string sprite, string after, string? extra)
     {
         RecycleDialogPage page = Open(text);
         Assert.Equal(RecycleDialogPage.TitleKey, page.mTitleLabel!.Text);
         Assert.Equal(text.Split('&')[0], page.mMsgLabel!.Text);
-        Assert.Equal((gain, count, sprite), (page.mGainLabel!.Text, page.mCountLabel!.Text, page.mCostSprite!.SpriteName));
-        Assert.Equal(extra is not null, page.mExtraObj!.ActiveInHierarchy);
-        if (extra is { } line)
-            Assert.Equal((line.Item1, line.Item2, sprite), (page.mExtraLabel!.Text, page.mExtraCountLabel!.Text, page.mExtraCostSprite!.SpriteName));
+        Assert.Equal((before, count, sprite, after),
+            (page.mRecycleResourceLabel!.Text, page.mCountLabel!.Text, page.mResourceSprite!.SpriteName, page.mRecycleResourcePostLabel!.Text));
+        Assert.Equal(extra is not null, page.mResourceObj2!.ActiveInHierarchy);
+        if (extra is not null) Assert.Equal((extra, sprite), (page.mCountLabel2!.Text, page.mResourceSprite2!.SpriteName));
         Assert.Equal(text.EndsWith("many", StringComparison.Ordinal), loop.Logged("[RecycleDialogPage] extra amount \"many\""));
+        Assert.Equal((RecycleDialogPage.ConfirmKey, RecycleDialogPage.CancelKey), (page.mConfirmLabel!.Text, page.mCancelLabel!.Text));
     }
 
     [Fact]
@@ -82,8 +83,8 @@ public sealed class RecycleDialogPageTests : IDisposable
         RecycleDialogPage page = Open("Sell?&2400&10002&k1,k2");
 
         // A second press before the answer sends nothing more.
-        page.mConfirmBtn!.onClick.Invoke();
-        page.mConfirmBtn.onClick.Invoke();
+        page.mConfirmButton!.onClick.Invoke();
+        page.mConfirmButton.onClick.Invoke();
         loop.Until(() => BagFixture.User.Gold == 2400);
         loop.Settle();
 
@@ -101,7 +102,7 @@ public sealed class RecycleDialogPageTests : IDisposable
         BagFixture.User.equip["k1"] = BagFixture.Piece("k1", 702);
         loop.Peer.Script = _ => TestPeer.Reply.Json("{\"code\":400,\"msg\":\"1133\"}");
         RecycleDialogPage page = Open("Sell?&1200&10002&k1");
-        page.mConfirmBtn!.onClick.Invoke();
+        page.mConfirmButton!.onClick.Invoke();
         loop.Until(() => loop.Peer.All.Count == 1);
         loop.Settle();
         Assert.Equal((RecycleDialogPage.PageName, 0, 0L), (UIHandler.CurrentPageName, switchedOff, BagFixture.User.Gold));
@@ -117,7 +118,7 @@ public sealed class RecycleDialogPageTests : IDisposable
     {
         RecycleDialogPage page = Open("Sell?&1200&10002&k1");
         UiKit.OpenedPages.Clear();
-        page.mCancelBtn!.onClick.Invoke();
+        page.mCancelButton!.onClick.Invoke();
         loop.Frames(2);
         Assert.Equal([CharacterPage.PageName], UiKit.OpenedPages);
         Assert.Equal((CharacterPage.PageName, 1), (UIHandler.CurrentPageName, switchedOff));
@@ -134,7 +135,7 @@ public sealed class RecycleDialogPageTests : IDisposable
             go => go.Get<RecycleDialogPage>()!.SetConfirmDelegate("Runes", () => confirmed++));
         loop.Frames(2);
         RecycleDialogPage page = UIHandler.GetPage(RecycleDialogPage.PageName)!.Get<RecycleDialogPage>()!;
-        page.mConfirmBtn!.onClick.Invoke();
+        page.mConfirmButton!.onClick.Invoke();
         loop.Frames(2);
         Assert.Equal(("Runes", 1), (page.mTitleLabel!.Text, confirmed));
         Assert.Empty(loop.Peer.All);
@@ -148,5 +149,56 @@ public sealed class RecycleDialogPageTests : IDisposable
         loop.Frames(2);
         Assert.Empty(loop.Peer.All);
         Assert.True(loop.Logged("[RecycleDialogPage] page text \"Sell?&0&10002&\" names no pieces"));
+    }
+
+    [Fact]
+    public void The_parts_of_the_gain_line_follow_each_other_left_to_right_whatever_the_texts_length()
+    {
+        RecycleDialogPage page = Open("Sell?&123456&10002&k1&A rather long text before:&Extra:&30");
+        float Left(Engine.Widget w) => w.Transform.LocalPosition.X;
+        Engine.Widget[] parts = [page.mRecycleResourceLabel!, page.mRecycleResourceWidget!, page.mRecycleResourcePostLabel!];
+        for (int i = 1; i < parts.Length; i++) Assert.True(Left(parts[i]) >= Left(parts[i - 1]) + parts[i - 1].Width, "part " + i + " overlaps the one before");
+        Assert.True(page.mResourceObj2!.Transform.LocalPosition.X >= Left(page.mRecycleResourcePostLabel!) + page.mRecycleResourcePostLabel!.Width);
+    }
+
+    /// <summary>Warning lines; whether the warning is laid out from its left edge.</summary>
+    [Theory]
+    [InlineData(1, false)]
+    [InlineData(2, false)]
+    [InlineData(4, true)]
+    public void A_warning_of_more_than_two_lines_reads_from_the_left_a_shorter_one_is_centred_in_the_same_place(int lines, bool left)
+    {
+        RecycleDialogPage page = Open(string.Join("\n", Enumerable.Repeat("Recycle", lines)) + "&5&10002&k1");
+        Engine.Label msg = page.mMsgLabel!;
+        Assert.Equal(lines, msg.LineCount);
+        Assert.Equal(left ? Engine.Pivot.Left : Engine.Pivot.Center, msg.Pivot);
+        // The rectangle stays where the template put it whichever pivot the text takes.
+        float leftEdge = msg.Transform.LocalPosition.X - Engine.Widget.PivotFraction(msg.Pivot).X * msg.Width;
+        Assert.Equal(-msg.Width / 2f, leftEdge, 0.5f);
+
+        // Reused for a shorter warning, the dialog centres it again.
+        if (left)
+        {
+            UIHandler.ShowLastPage();
+            loop.Frames(2);
+            page = Open("Recycle&5&10002&k1");
+            Assert.Equal(Engine.Pivot.Center, page.mMsgLabel!.Pivot);
+        }
+    }
+
+    [Fact]
+    public void An_opening_without_keys_sells_nothing_rather_than_the_keys_of_the_opening_before_and_goes_back()
+    {
+        Open("Sell?&1200&10002&k1,k2");
+        UIHandler.ShowLastPage();
+        loop.Frames(2);
+        RecycleDialogPage page = Open("Sell?&0&10002");
+        Assert.Equal("", page.equipIds);
+
+        page.mConfirmButton!.onClick.Invoke();
+        loop.Frames(2);
+        Assert.Empty(loop.Peer.All);
+        Assert.True(loop.Logged("[RecycleDialogPage] page text \"Sell?&0&10002\" names no pieces"));
+        Assert.Equal(CharacterPage.PageName, UIHandler.CurrentPageName);
     }
 }
