@@ -96,6 +96,24 @@ public class UIPoolListNode : Behaviour
 
     public virtual void Refresh() { }
 
+    private bool m_bound;
+
+    /// <summary>
+    /// Binds the fields and runs <see cref="OnBound"/>, once. Rows that build parts of their own (an item cell under a
+    /// holder) call it from both <c>Awake</c> and <see cref="Refresh"/>: a pooled list fills a row before it wakes.
+    /// </summary>
+    protected void BindOnce()
+    {
+        if (m_bound) return;
+        m_bound = true;
+        m_initialized = true;
+        UIComponentAttribute.InitComponents(Go, this);
+        OnBound();
+    }
+
+    /// <summary>The row's own set-up after its fields are bound; runs once, from <see cref="BindOnce"/>.</summary>
+    protected virtual void OnBound() { }
+
     /// <summary>
     /// Runs the click handlers with <see cref="s_current"/> set to this row. A click arriving while another row's
     /// handlers run (a handler clicking a second row) is ignored, so <see cref="s_current"/> always names the

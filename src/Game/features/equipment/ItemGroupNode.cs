@@ -23,17 +23,10 @@ public class ItemGroupNode : UIPoolListNode
 
     public ItemModel? Data => m_data as ItemModel;
 
-    // Bound on its own flag: a pooled list initialises a row before the row has woken.
-    private bool mBound;
+    protected override void Awake() => BindOnce();
 
-    protected override void Awake() => Bind();
-
-    private void Bind()
+    protected override void OnBound()
     {
-        if (mBound) return;
-        mBound = true;
-        m_initialized = true;
-        UIComponentAttribute.InitComponents(Go, this);
         ItemView = MakeCell(Go.Transform, mItemPos, CellPath, CellUnit, CellName, CellDepth, "[ItemGroupNode] ");
     }
 
@@ -60,7 +53,7 @@ public class ItemGroupNode : UIPoolListNode
 
     public override void Refresh()
     {
-        Bind();
+        BindOnce();
         if (Data is not { } m) return;
         ItemView?.Initialize(m);
         if (mNameLabel) mNameLabel!.Text = m.Name ?? "";

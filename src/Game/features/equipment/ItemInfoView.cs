@@ -50,17 +50,10 @@ public class ItemInfoView : UIPoolListNode
 
     public ItemInfoModel? Data => m_data as ItemInfoModel;
 
-    // Bound on its own flag: a pooled list initialises a row before the row has woken.
-    private bool mBound;
+    protected override void Awake() => BindOnce();
 
-    protected override void Awake() => Bind();
-
-    private void Bind()
+    protected override void OnBound()
     {
-        if (mBound) return;
-        mBound = true;
-        m_initialized = true;
-        UIComponentAttribute.InitComponents(Go, this);
         if (!ItemPos) return;
         ItemView = ItemPos!.FindPath(CellUnit)?.GameObject.Get<ItemView>();
         if (ItemView is not null) return;
@@ -77,7 +70,7 @@ public class ItemInfoView : UIPoolListNode
 
     public override void Refresh()
     {
-        Bind();
+        BindOnce();
         if (Data is not { } info) return;
         ItemModel m = info.ItemModel ?? new ItemModel();
         bool g = m.ItemType == ItemType.ItemGroup;

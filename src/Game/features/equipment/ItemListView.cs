@@ -23,17 +23,10 @@ public class ItemListView : UIPoolListNode
 
     public ItemListModel? Data => m_data as ItemListModel;
 
-    // Bound on its own flag: a pooled list initialises a row before the row has woken.
-    private bool mBound;
+    protected override void Awake() => BindOnce();
 
-    protected override void Awake() => Bind();
-
-    private void Bind()
+    protected override void OnBound()
     {
-        if (mBound) return;
-        mBound = true;
-        m_initialized = true;
-        UIComponentAttribute.InitComponents(Go, this);
         if (!mItemGroupNodeObject) return;
         if (mItemGroupNodeObject!.Get<ItemGroupNode>() is null) mItemGroupNodeObject.Add<ItemGroupNode>();
         mItemGroupNodeObject.SetActive(false);
@@ -42,7 +35,7 @@ public class ItemListView : UIPoolListNode
 
     public override void Refresh()
     {
-        Bind();
+        BindOnce();
         if (Data is not { } list) return;
         ItemInfoModel title = list.TitleItem ?? new ItemInfoModel();
         ItemInfoView.DrawTitle(title.ItemModel ?? new ItemModel(), NameLabel, NameQualitySprite, QualitySprite2, QualitySprite3);

@@ -19,23 +19,16 @@ public class ItemOperateNodeView : UIPoolListNode
 
     public ItemOperateNodeModel? Data => m_data as ItemOperateNodeModel;
 
-    // Bound on its own flag: a pooled list initialises a row before the row has woken.
-    private bool mBound;
+    protected override void Awake() => BindOnce();
 
-    protected override void Awake() => Bind();
-
-    private void Bind()
+    protected override void OnBound()
     {
-        if (mBound) return;
-        mBound = true;
-        m_initialized = true;
-        UIComponentAttribute.InitComponents(Go, this);
         ItemView = ItemGroupNode.MakeCell(Go.Transform, mItemPos, CellPath, CellUnit, CellUnit, CellDepth, "[ItemOperateNodeView] ");
     }
 
     public override void Refresh()
     {
-        Bind();
+        BindOnce();
         if (Data is not { } d) return;
         ItemModel item = d.ItemModel ?? new ItemModel();
         ItemView?.Initialize(item);
