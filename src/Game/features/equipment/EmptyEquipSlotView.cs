@@ -24,7 +24,8 @@ public class EmptyEquipSlotView : View
 
     private const string Tag = "[EmptyEquipSlotView] ";
 
-    [UIComponent("mBgSprite", false)] public Sprite? mBgSprite;
+    // By path: the item cell under the slot has a background of the same name.
+    [UIComponent("mBgSprite", UIComponentAttribute.E_KeyType.Hierarchy, false)] public Sprite? mBgSprite;
     [UIComponent("mItemPos", false)] public GameObject? mItemPos;
     /// <summary>The icon of the empty armour part.</summary>
     [UIComponent("mTypeSprite", false)] public Sprite? mTypeSprite;

@@ -117,6 +117,8 @@ public sealed class EmptyEquipSlotViewTests : IDisposable
         slot.SetInfo(0);
         Assert.Same(cell, slot.ItemView);
         Assert.Single(slot.GameObject.GetAllInChildren<ItemView>(true));
+        // The slot's own background, not the cell's of the same name.
+        Assert.Same(slot.Transform, slot.mBgSprite!.GameObject.Transform.Parent);
 
         List<Widget> widgets = slot.GameObject.GetAllInChildren<Widget>(true).ToList();
         List<int> before = widgets.Select(w => w.Depth).ToList();
