@@ -24,9 +24,13 @@ public class EmptyEquipSlotView : View
 
     private const string Tag = "[EmptyEquipSlotView] ";
 
+    // By path: the item cell under the slot has a background of the same name.
+    [UIComponent("mBgSprite", UIComponentAttribute.E_KeyType.Hierarchy, false)] public Sprite? mBgSprite;
     [UIComponent("mItemPos", false)] public GameObject? mItemPos;
-    [UIComponent("mPartIconSprite", false)] public Sprite? mPartIconSprite;
-    [UIComponent("mLevelUpObj", false)] public GameObject? mLevelUpObj;
+    /// <summary>The icon of the empty armour part.</summary>
+    [UIComponent("mTypeSprite", false)] public Sprite? mTypeSprite;
+    /// <summary>The level-up mark.</summary>
+    [UIComponent("mTagUnit", false)] public GameObject? mTagUnit;
 
     public ItemView? ItemView;
 
@@ -36,13 +40,16 @@ public class EmptyEquipSlotView : View
     /// <summary>Whether a shown piece takes its item operations.</summary>
     public bool CanOperate = true;
 
-    private readonly ItemModel mModel = new();
+    public readonly ItemModel mItemModel = new();
     private bool mBound;
+    private bool mWarnedNoCell;
     // The piece last logged as having no row: a slot refreshes with every page refresh, and one line tells it.
     private string? mWarnedKey;
 
     /// <summary>The armour part the slot shows (0 to 9).</summary>
-    public int Part { get; private set; }
+    public int mArmorPartType;
+
+    public int Part => mArmorPartType;
 
     /// <summary>The owner whose piece is shown: <see cref="UserInfo"/>, else the signed-in player.</summary>
     public UserData? Owner => UserInfo ?? GameInfo.UserInfo;
@@ -58,20 +65,38 @@ public class EmptyEquipSlotView : View
         if (mBound) return;
         mBound = true;
         UIComponentAttribute.InitComponents(GameObject, this);
-        Transform cellParent = mItemPos?.Transform ?? Trans;
-        ItemView = ItemView.CellUnder(cellParent, ItemUnitName);
-        if (ItemView is null) Log.Warn(Tag + "unit \"" + ItemUnitName + "\" could not be made; the slot of part " + Part + " shows no piece");
+        InitItemView();
     }
 
-    public void SetInfo(int part)
+    /// <summary>Makes the item cell when the slot has none yet: the template's, else a new "ItemUnit" at the cell.</summary>
+    public void InitItemView()
     {
-        Part = part;
+        if (ItemView) return;
+        Transform cellParent = mItemPos?.Transform ?? Trans;
+        ItemView = ItemView.CellUnder(cellParent, ItemUnitName);
+        if (ItemView is null && !mWarnedNoCell)
+        {
+            mWarnedNoCell = true;
+            Log.Warn(Tag + "unit \"" + ItemUnitName + "\" could not be made; the slot of part " + Part + " shows no piece");
+        }
+    }
+
+    public void SetInfo(int armorPartType)
+    {
+        mArmorPartType = armorPartType;
         Refresh();
+    }
+
+    /// <summary>Raises every widget under the slot by <paramref name="depth"/>.</summary>
+    public new void SetDepth(int depth)
+    {
+        foreach (Widget w in GameObject.GetAllInChildren<Widget>(true)) w.Depth += depth;
     }
 
     public void Refresh()
     {
         Bind();
+        InitItemView();
         UserData? owner = Owner;
         EquipData piece = owner?.GetEquipData(Part) ?? new EquipData();
         bool filled = !piece.IsEmpty && piece.Data is not null;
@@ -87,18 +112,18 @@ public class EmptyEquipSlotView : View
             cell.UID = owner?.UID ?? "";
             if (filled)
             {
-                mModel.SetInfo(piece, false);
+                mItemModel.SetInfo(piece, false);
                 // The piece itself says whether it is advanced: another player's piece is not in the signed-in record.
-                mModel.IsAdv = piece.adv > 0;
-                cell.Initialize(mModel);
+                mItemModel.IsAdv = piece.adv > 0;
+                cell.Initialize(mItemModel);
             }
             cell.Go.SetActive(filled);
         }
-        if (mPartIconSprite)
+        if (mTypeSprite)
         {
-            mPartIconSprite!.GameObject.SetActive(!filled);
-            if (!filled) mPartIconSprite.SpriteName = StaticDatar.G.m_armorPart_dic?.TryGet(Part)?.icon ?? "";
+            mTypeSprite!.GameObject.SetActive(!filled);
+            if (!filled) mTypeSprite.SpriteName = StaticDatar.G.m_armorPart_dic?.TryGet(Part)?.icon ?? "";
         }
-        mLevelUpObj?.SetActive(filled && piece.CanLevelUp);
+        mTagUnit?.SetActive(filled && piece.CanLevelUp);
     }
 }

@@ -43,9 +43,9 @@ public sealed class EmptyEquipSlotViewTests : IDisposable
     private static string Shown(EmptyEquipSlotView slot)
     {
         ItemView cell = slot.ItemView!;
-        string what = cell.Go.ActiveSelf ? "piece " + cell.Data!.UID + "/" + cell.Data.ID : "icon " + slot.mPartIconSprite!.SpriteName;
-        Assert.NotEqual(cell.Go.ActiveSelf, slot.mPartIconSprite!.GameObject.ActiveSelf);
-        return what + (slot.mLevelUpObj!.ActiveSelf ? " +mark" : "");
+        string what = cell.Go.ActiveSelf ? "piece " + cell.Data!.UID + "/" + cell.Data.ID : "icon " + slot.mTypeSprite!.SpriteName;
+        Assert.NotEqual(cell.Go.ActiveSelf, slot.mTypeSprite!.GameObject.ActiveSelf);
+        return what + (slot.mTagUnit!.ActiveSelf ? " +mark" : "");
     }
 
     [Theory]
@@ -103,5 +103,26 @@ public sealed class EmptyEquipSlotViewTests : IDisposable
         slot.SetInfo(0);
         Assert.Equal("icon slot_0", Shown(slot));
         Assert.Contains(logs.Lines, l => l.Contains("[EmptyEquipSlotView] part 0 holds x1 of equipList 404", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void The_slot_keeps_one_item_cell_over_refreshes_and_raises_every_widget_under_it_by_a_depth()
+    {
+        GameInfo.UserInfo!.EPos[0] = new EquipData { key = "w1", id = 11, lv = 1 };
+        EmptyEquipSlotView slot = Slot();
+        slot.SetInfo(0);
+        ItemView cell = slot.ItemView!;
+        slot.InitItemView();
+        slot.SetInfo(2);
+        slot.SetInfo(0);
+        Assert.Same(cell, slot.ItemView);
+        Assert.Single(slot.GameObject.GetAllInChildren<ItemView>(true));
+        // The slot's own background, not the cell's of the same name.
+        Assert.Same(slot.Transform, slot.mBgSprite!.GameObject.Transform.Parent);
+
+        List<Widget> widgets = slot.GameObject.GetAllInChildren<Widget>(true).ToList();
+        List<int> before = widgets.Select(w => w.Depth).ToList();
+        slot.SetDepth(5);
+        Assert.Equal(before.Select(d => d + 5), widgets.Select(w => w.Depth));
     }
 }

@@ -100,7 +100,7 @@ public sealed class CharInfoViewsTests : IDisposable
             bool filled = part is 0 or 2;
             Assert.Same(other, slot.UserInfo);
             Assert.Equal(filled, slot.ItemView!.Go.ActiveSelf);
-            Assert.Equal(!filled, slot.mPartIconSprite!.GameObject.ActiveSelf);
+            Assert.Equal(!filled, slot.mTypeSprite!.GameObject.ActiveSelf);
             Assert.False(slot.ItemView.CanOperate);
             Assert.Equal("other", slot.ItemView.UID);
         }

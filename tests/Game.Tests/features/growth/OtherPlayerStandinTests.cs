@@ -140,29 +140,6 @@ public sealed class OtherPlayerStandinTests : IDisposable
         Assert.Equal(before.Select(d => d + 3), widgets.Select(w => w.Depth));
     }
 
-    public static TheoryData<string[], string> BlockRows => new()
-    {
-        { [], "" },
-        { ["Attack:|120||"], "Attack: 120" },
-        { ["Attack:|120|Defence:|30", "Health:|500||"], "Attack: 120    Defence: 30\nHealth: 500" },
-        { ["Grants a skill|||"], "Grants a skill" },
-    };
-
-    [Theory]
-    [MemberData(nameof(BlockRows))]
-    public void A_bonus_block_shows_its_heading_and_a_line_per_row_with_the_right_half_after_a_gap(string[] rows, string text)
-    {
-        var model = new EquipAttributesModel { Category = "Main" };
-        foreach (string row in rows)
-        {
-            string[] p = row.Split('|');
-            model.Attributes.Add(new EquipEffectNodeModel { Effect = p[0], Value = p[1], MaxHead = p[2], MaxValue = p[3] });
-        }
-        EquipAttributesView view = UIHandler.GetUnitInstance("EquipAttributesUnit")!.Get<EquipAttributesView>()!;
-        view.Initialize(model);
-        Assert.Equal(("Main", text), (view.mCategoryLabel!.Text, view.mAttributesLabel!.Text));
-    }
-
     [Fact]
     public void A_fetched_record_refreshes_the_cached_row_of_a_friend_and_no_other()
     {

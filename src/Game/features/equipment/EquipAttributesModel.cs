@@ -1,6 +1,6 @@
 namespace Game.Features.Equipment;
 
-/// <summary>A titled block of bonus rows.</summary>
+/// <summary>One titled attribute block: its heading and its rows.</summary>
 public class EquipAttributesModel
 {
     public string Category = "";
