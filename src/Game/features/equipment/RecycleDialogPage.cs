@@ -148,7 +148,14 @@ public class RecycleDialogPage : View
             mRecycleResourceWidget!.Width = (int)MathF.Ceiling(first);
             Put(mRecycleResourceWidget.Transform, first);
         }
-        if (mRecycleResourcePostLabel && mRecycleResourcePostLabel!.Text.Length > 0) Put(mRecycleResourcePostLabel.Transform, mRecycleResourcePostLabel.Width);
+        if (mRecycleResourcePostLabel)
+        {
+            // An empty text after the gain is no part of the line: shown at its template place, it would pull the
+            // centred line aside.
+            bool post = mRecycleResourcePostLabel!.Text.Length > 0;
+            mRecycleResourcePostLabel.GameObject.SetActive(post);
+            if (post) Put(mRecycleResourcePostLabel.Transform, mRecycleResourcePostLabel.Width);
+        }
         if (mResourceObj2 && mResourceObj2!.ActiveSelf) Put(mResourceObj2.Transform, CountOffset + (mCountLabel2 ? mCountLabel2!.Width : 0));
         mLineOffsetObj?.Reposition();
     }

@@ -161,6 +161,23 @@ public sealed class RecycleDialogPageTests : IDisposable
         Assert.True(page.mResourceObj2!.Transform.LocalPosition.X >= Left(page.mRecycleResourcePostLabel!) + page.mRecycleResourcePostLabel!.Width);
     }
 
+    [Theory]
+    [InlineData("Sell 2 pieces?&120&10002&k1,k2")]
+    [InlineData("Sell?&120&10002&k1,k2&Base:&Extra:&30")]
+    [InlineData("Sell?&120&10002&k1,k2&Base:&&-1")]
+    public void The_gain_line_is_centred_on_the_dialog_with_or_without_a_text_after_the_gain(string text)
+    {
+        RecycleDialogPage page = Open(text);
+        Transform dialog = page.mLineOffsetObj!.Transform.Parent!;
+        // What the player sees of the line: the parts that show something.
+        var shown = new List<Transform> { page.mRecycleResourceLabel!.Transform, page.mRecycleResourceWidget!.Transform };
+        if (page.mRecycleResourcePostLabel!.Text.Length > 0) shown.Add(page.mRecycleResourcePostLabel.Transform);
+        if (page.mResourceObj2!.ActiveInHierarchy) shown.Add(page.mResourceObj2.Transform);
+        float left = shown.Min(t => UiBounds.Relative(dialog, t).X);
+        float right = shown.Max(t => UiBounds.Relative(dialog, t).XMax);
+        Assert.InRange((left + right) / 2f, -2f, 2f);
+    }
+
     /// <summary>Warning lines; whether the warning is laid out from its left edge.</summary>
     [Theory]
     [InlineData(1, false)]
