@@ -70,12 +70,14 @@ public sealed class CharacterInfoRoundTripTests : IDisposable
 
         using var log = new LogCapture();
         page.AddFriend();
-        client.PumpUntil(() => NetworkHandler.Instance.WaitingPool.Count == 0, "the refusal");
+        // The request leaves the waiting pool when it is sent, before its answer: the server's refusal line is the signal.
+        string refused = "[PlayerCommands] " + a.Uid + "'s friend application refused: " + b.Uid + " has never checked in";
+        client.PumpUntil(() => log.Lines.Any(l => l.Text.Contains(refused)) && NetworkHandler.Instance.WaitingPool.Count == 0, "the refusal");
         Assert.Null(b.StoredText);
         Assert.Equal(mine, a.StoredText);
         Assert.DoesNotContain(b.Uid, FriendDataHandler.HasApplyList);
         Assert.True(page.mFriendBtn!.GameObject.ActiveSelf);
-        Assert.Single(log.Lines, l => l.Text.Contains("[PlayerCommands] " + a.Uid + "'s friend application refused: " + b.Uid + " has never checked in"));
+        Assert.Single(log.Lines, l => l.Text.Contains(refused));
 
         await server.RestartAsync();
         Assert.Null(b.StoredText);
