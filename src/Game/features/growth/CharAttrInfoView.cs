@@ -21,14 +21,10 @@ public class CharAttrInfoView : UIPoolListNode
     public readonly List<CharacterEffectModel> mAttributeModelList = new();
     public List<int> mCharacterAttrs = new();
 
-    private bool mSetUp;
-
     public UserData? Data => m_data as UserData;
 
-    private void SetUp()
+    protected override void OnBound()
     {
-        if (mSetUp) return;
-        mSetUp = true;
         if (!mAttrNodeObject) return;
         _ = mAttrNodeObject!.Get<CharacterEffectNode>() ?? mAttrNodeObject.Add<CharacterEffectNode>();
         mAttrNodeObject.SetActive(false);
@@ -36,7 +32,7 @@ public class CharAttrInfoView : UIPoolListNode
 
     public override void Refresh()
     {
-        SetUp();
+        BindOnce();
         if (Data is not { } user) return;
         IReadOnlyList<JDNCharacterAttrSub> rows = StaticDatar.G.m_NCharacterAttr_dic?.TryGet(user.Occupation)?.Coll ?? [];
         int mainAtt = StaticDatar.G.m_NClass_dic?.TryGet(user.Occupation)?.main_att_id ?? 0;

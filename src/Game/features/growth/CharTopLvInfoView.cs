@@ -21,14 +21,10 @@ public class CharTopLvInfoView : UIPoolListNode
     public readonly List<AttributeOperationNodeModel> mAttributeModelList = new();
     public readonly AttrEffect mTempEffectModel = new();
 
-    private bool mSetUp;
-
     public UserData? Data => m_data as UserData;
 
-    private void SetUp()
+    protected override void OnBound()
     {
-        if (mSetUp) return;
-        mSetUp = true;
         if (!mAttributeOperationNodeObj) return;
         _ = mAttributeOperationNodeObj!.Get<AttributeOperationNode>() ?? mAttributeOperationNodeObj.Add<AttributeOperationNode>();
         mAttributeOperationNodeObj.SetActive(false);
@@ -36,7 +32,7 @@ public class CharTopLvInfoView : UIPoolListNode
 
     public override void Refresh()
     {
-        SetUp();
+        BindOnce();
         if (Data is not { } user) return;
         int level = user.HonorLv;
         if (mTopLvLabel) mTopLvLabel!.Text = level.ToString(CultureInfo.InvariantCulture);
