@@ -87,30 +87,7 @@ public sealed class FrameHandOverTests : IDisposable
     [Fact]
     public void A_handler_that_drops_the_waiting_frames_keeps_its_own_body_while_reads_go_on()
     {
-        var seen = new List<string>();
-        StateObject state = new(StateObject.BufferSize);
-        byte[][] first = [Frame(1, 118), Frame(2, 118), Frame(3, 118)];
-        var later = new List<string>();
-        string? before = null, after = null;
-        mgr.Reg(SocketMsgType.FIGHT_MOTIFIER_RESP, (status, body) =>
-        {
-            seen.Add(body[0].ToString("X2", System.Globalization.CultureInfo.InvariantCulture));
-            if (status != 7) return;
-            before = Convert.ToHexString(body);
-            mgr.ClearWaiting();
-            // Enough reads to fill the buffer after the first one and to want yet another.
-            for (int i = 0; i < 12; i++)
-            {
-                byte[] frame = Frame(0x40 + i, 100);
-                later.Add((0x40 + i).ToString("X2", System.Globalization.CultureInfo.InvariantCulture));
-                state = Read(state, frame);
-            }
-            after = Convert.ToHexString(body);
-        });
-        BinaryPrimitives.WriteInt32BigEndian(first[0].AsSpan(8), 7);
-        // Three frames of 130 bytes in one read leave less than the room a next read needs: the buffer is left behind.
-        state = Read(state, first.SelectMany(f => f).ToArray());
-        Dispatch();
+        (List<string> seen, List<string> later, string? before, string? after) = ReadsInsideAHandler(mgr.ClearWaiting);
         Assert.Equal(before, after);
         Assert.Equal(["01"], seen);
         Dispatch();
@@ -125,6 +102,21 @@ public sealed class FrameHandOverTests : IDisposable
     [Fact]
     public void A_handler_that_runs_the_step_keeps_its_own_body_while_reads_go_on()
     {
+        (List<string> seen, List<string> later, string? before, string? after) = ReadsInsideAHandler(Dispatch);
+        Assert.Equal(before, after);
+        Assert.Equal(["01", "02", "03"], seen.Take(3));
+        Dispatch();
+        Assert.Equal(["01", "02", "03", .. later], seen);
+    }
+
+    /// <summary>
+    /// Three frames of 130 bytes in one read, which leave less than the room a next read needs, so the buffer is left
+    /// behind; the first frame's handler runs <paramref name="inHandler"/>, then twelve more reads, enough to fill the
+    /// buffer after the first one and to want yet another; one step dispatches. Gives the frames seen (by first body
+    /// byte), the frames read inside the handler, and the handler's body as hex before and after those reads.
+    /// </summary>
+    private (List<string> Seen, List<string> Later, string? Before, string? After) ReadsInsideAHandler(Action inHandler)
+    {
         var seen = new List<string>();
         StateObject state = new(StateObject.BufferSize);
         byte[][] first = [Frame(1, 118), Frame(2, 118), Frame(3, 118)];
@@ -135,7 +127,7 @@ public sealed class FrameHandOverTests : IDisposable
             seen.Add(body[0].ToString("X2", System.Globalization.CultureInfo.InvariantCulture));
             if (status != 7) return;
             before = Convert.ToHexString(body);
-            Dispatch();
+            inHandler();
             for (int i = 0; i < 12; i++)
             {
                 byte[] frame = Frame(0x40 + i, 100);
@@ -147,10 +139,7 @@ public sealed class FrameHandOverTests : IDisposable
         BinaryPrimitives.WriteInt32BigEndian(first[0].AsSpan(8), 7);
         state = Read(state, first.SelectMany(f => f).ToArray());
         Dispatch();
-        Assert.Equal(before, after);
-        Assert.Equal(["01", "02", "03"], seen.Take(3));
-        Dispatch();
-        Assert.Equal(["01", "02", "03", .. later], seen);
+        return (seen, later, before, after);
     }
 
     private System.Net.Sockets.Socket ConnectTo(FrameServer server)
