@@ -34,8 +34,14 @@ public class EmptyEquipSlotView : View
 
     public ItemView? ItemView;
 
+    private UserData? mUserInfo;
+
     /// <summary>The record whose piece the slot shows; the signed-in player's when none is set.</summary>
-    public UserData? UserInfo;
+    public UserData? UserInfo
+    {
+        get => mUserInfo ?? GameInfo.UserInfo;
+        set => mUserInfo = value;
+    }
 
     /// <summary>Whether a shown piece takes its item operations.</summary>
     public bool CanOperate = true;
@@ -51,8 +57,8 @@ public class EmptyEquipSlotView : View
 
     public int Part => mArmorPartType;
 
-    /// <summary>The owner whose piece is shown: <see cref="UserInfo"/>, else the signed-in player.</summary>
-    public UserData? Owner => UserInfo ?? GameInfo.UserInfo;
+    /// <summary>The owner whose piece is shown: the record set, else the signed-in player.</summary>
+    public UserData? Owner => UserInfo;
 
     public override void OnCreate()
     {
@@ -99,11 +105,12 @@ public class EmptyEquipSlotView : View
         InitItemView();
         UserData? owner = Owner;
         EquipData piece = owner?.GetEquipData(Part) ?? new EquipData();
-        bool filled = !piece.IsEmpty && piece.Data is not null;
-        if (!piece.IsEmpty && piece.Data is null && mWarnedKey != piece.key)
+        // A piece without its table row is still worn: its cell stays, so it can be opened and taken off.
+        bool filled = !piece.IsEmpty;
+        if (filled && piece.Data is null && mWarnedKey != piece.key)
         {
             mWarnedKey = piece.key;
-            Log.Warn(Tag + "part " + Part + " holds " + piece.key + " of equipList " + piece.id + ", which has no row; shown empty");
+            Log.Warn(Tag + "part " + Part + " holds " + piece.key + " of equipList " + piece.id + ", which has no row; its cell shows the bare piece");
         }
 
         if (ItemView is { } cell)
@@ -122,8 +129,10 @@ public class EmptyEquipSlotView : View
         if (mTypeSprite)
         {
             mTypeSprite!.GameObject.SetActive(!filled);
-            if (!filled) mTypeSprite.SpriteName = StaticDatar.G.m_armorPart_dic?.TryGet(Part)?.icon ?? "";
+            // A part the table lacks takes its first row's icon, as every plain lookup does.
+            if (!filled) mTypeSprite.SpriteName = StaticDatar.G.m_armorPart_dic?.GetElement(Part)?.icon ?? "";
         }
-        mTagUnit?.SetActive(filled && piece.CanLevelUp);
+        // Keys are only unique within one record: another player's piece may share one with a piece the player wears.
+        mTagUnit?.SetActive(filled && ReferenceEquals(owner, GameInfo.UserInfo) && piece.CanLevelUp);
     }
 }

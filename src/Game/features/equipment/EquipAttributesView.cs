@@ -33,6 +33,11 @@ public class EquipAttributesView : UIPoolListNode
         UIComponentAttribute.InitComponents(Go, this);
         if (!mAttrElementObject) return;
         mAttrViews.Add(mAttrElementObject!.Get<EquipEffectNode>() ?? mAttrElementObject.Add<EquipEffectNode>());
+        // A copy of a filled block brings the row copies beside the template along: they are its views too, so a
+        // shorter model hides them instead of leaving their old rows on show.
+        if (mAttrElementObject.Transform.Parent is not { } rows) return;
+        foreach (Transform t in rows.Children)
+            if (t.GameObject != mAttrElementObject && t.GameObject.Get<EquipEffectNode>() is { } row) mAttrViews.Add(row);
     }
 
     public override void Refresh()

@@ -81,14 +81,15 @@ public class EquipData
     public bool IsMaxLevel => Data is { } row && lv >= row.lvLimit;
 
     /// <summary>
-    /// The level-up mark of a worn slot: a worn piece below its limit whose next step the player can pay, items and
-    /// gold. A level without its equipLv row cannot be priced, so it is not offered.
+    /// The level-up mark of a worn slot: a piece the player wears (this very record, since another player's piece
+    /// may carry the same key) below its limit whose next step the player can pay, items and gold. A level without
+    /// its equipLv row cannot be priced, so it is not offered.
     /// </summary>
     public bool CanLevelUp
     {
         get
         {
-            if (IsMaxLevel || Data is null || GameInfo.UserInfo is not { } user || !user.IsEquiped(key)) return false;
+            if (IsMaxLevel || Data is null || GameInfo.UserInfo is not { } user || !user.EPos.Any(e => ReferenceEquals(e, this))) return false;
             if (EquipLvUpInfo is not { } step) return false;
             if (step.cost is not null)
                 foreach (EquipLvCostInfo cost in step.cost)

@@ -51,7 +51,8 @@ public class EquipEnhanceNodeView : SelectableView
         if (mMade) return;
         mMade = true;
         if (!m_bound) m_bound = UIComponentAttribute.InitComponents(Go, this);
-        if (Go.Transform.FindPath("EquipPos/" + ItemUnitName)?.GameObject.Get<ItemView>() is { } held)
+        // A held cell, the template's own or one a copied row brought along, is used as it stands.
+        if ((Go.Transform.FindPath("EquipPos/" + ItemUnitName) ?? mEquipPos?.Transform.FindPath(ItemUnitName))?.GameObject.Get<ItemView>() is { } held)
         {
             EquipUnit = held;
             return;

@@ -47,6 +47,8 @@ public class CharEquipInfoView : UIPoolListNode
     public GameObject? mAvatarUnit;
 
     private bool mSetUp;
+    // The slots' owner while the view has no record: every part empty, never the signed-in player's pieces.
+    private readonly UserData mNoRecord = new();
 
     public UserData? Data => m_data as UserData;
 
@@ -75,6 +77,8 @@ public class CharEquipInfoView : UIPoolListNode
             {
                 slot = view;
                 slot.CanOperate = false;
+                // Owned before its first refresh: a slot without an owner shows the signed-in player's piece.
+                slot.UserInfo = Data ?? mNoRecord;
                 slot.SetInfo(part);
             }
             mEquipSlotViewList.Add(slot);
@@ -84,7 +88,16 @@ public class CharEquipInfoView : UIPoolListNode
     public override void Refresh()
     {
         SetUp();
-        if (Data is not { } user) return;
+        if (Data is not { } user)
+        {
+            foreach (EmptyEquipSlotView? slot in mEquipSlotViewList)
+            {
+                if (slot is null) continue;
+                slot.UserInfo = mNoRecord;
+                slot.Refresh();
+            }
+            return;
+        }
         if (mFightValueLabel) mFightValueLabel!.Text = user.FightValue.ToString(CultureInfo.InvariantCulture);
         mFightValueCenterizer?.Reposition();
         UserData? self = GameInfo.UserInfo;

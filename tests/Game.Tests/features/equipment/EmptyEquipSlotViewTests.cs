@@ -51,7 +51,7 @@ public sealed class EmptyEquipSlotViewTests : IDisposable
     [Theory]
     [InlineData(2, "icon slot_2")]
     [InlineData(0, "icon slot_0")]
-    [InlineData(7, "icon ")] // a part armorPart does not hold: no icon to show
+    [InlineData(7, "icon slot_0")] // a part armorPart does not hold: the table's first row, as any plain lookup
     public void An_empty_part_shows_its_armour_parts_icon(int part, string shown)
     {
         EmptyEquipSlotView slot = Slot();
@@ -70,6 +70,8 @@ public sealed class EmptyEquipSlotViewTests : IDisposable
         GameInfo.UserInfo!.EPos[0] = new EquipData { key = "w1", id = 11, lv = lv };
         EmptyEquipSlotView slot = Slot();
         slot.SetInfo(0);
+        // No owner set: the slot reads as the signed-in player's.
+        Assert.Same(GameInfo.UserInfo, slot.UserInfo);
         Assert.Equal(shown, Shown(slot));
         Assert.Equal((true, "me", lv), (slot.ItemView!.CanOperate, slot.ItemView.UID, slot.ItemView.Data!.Lv));
 
@@ -82,10 +84,17 @@ public sealed class EmptyEquipSlotViewTests : IDisposable
     [Fact]
     public void Another_owners_record_shows_their_piece_display_only_under_their_uid_and_without_the_mark()
     {
+        // Keys are unique within a record only: the player wears a sword of the same key, one that can rise.
+        GameInfo.UserInfo!.EPos[0] = new EquipData { key = "o1", id = 11, lv = 1 };
+        EmptyEquipSlotView own = Slot();
+        own.SetInfo(0);
+        Assert.Equal("piece o1/11 +mark", Shown(own));
+
         var other = new UserData { UID = "them", EPos = [new EquipData { key = "o1", id = 11, lv = 1, adv = 2 }, null, null] };
         EmptyEquipSlotView slot = Slot(other, canOperate: false);
         slot.SetInfo(0);
         Assert.Equal("piece o1/11", Shown(slot));
+        Assert.False(other.EPos[0]!.CanLevelUp);
         Assert.Equal((false, "them", true), (slot.ItemView!.CanOperate, slot.ItemView.UID, slot.ItemView.Data!.IsAdv));
 
         // Their empty part is theirs too, whatever the signed-in player wears there.
@@ -95,14 +104,16 @@ public sealed class EmptyEquipSlotViewTests : IDisposable
     }
 
     [Fact]
-    public void A_worn_piece_without_an_equipment_row_is_shown_empty_and_logged()
+    public void A_worn_piece_without_an_equipment_row_keeps_its_cell_and_is_logged_once()
     {
         using var logs = new LogCapture();
         var owner = new UserData { UID = "them", EPos = [new EquipData { key = "x1", id = 404 }] };
         EmptyEquipSlotView slot = Slot(owner);
         slot.SetInfo(0);
-        Assert.Equal("icon slot_0", Shown(slot));
-        Assert.Contains(logs.Lines, l => l.Contains("[EmptyEquipSlotView] part 0 holds x1 of equipList 404", StringComparison.Ordinal));
+        slot.Refresh();
+        // Still worn: the cell that opens the piece, and so lets it be taken off, stays.
+        Assert.Equal("piece x1/404", Shown(slot));
+        Assert.Equal(1, logs.Count("[EmptyEquipSlotView] part 0 holds x1 of equipList 404"));
     }
 
     [Fact]

@@ -61,6 +61,30 @@ public sealed class EquipAttributesViewTests : IDisposable
     }
 
     [Fact]
+    public void The_grid_lays_the_shown_rows_out_one_cell_apart_in_model_order_each_refresh()
+    {
+        EquipAttributesView view = Block();
+        view.Initialize(Model("Main", "A|1||"));
+        float top = view.mAttrViews[0].Go.Transform.LocalPosition.Y;
+        float step = view.mGrid!.CellHeight;
+        view.Initialize(Model("Main", "A|1||", "B|2||", "C|3||"));
+        Assert.Equal([top, top - step, top - 2 * step], view.mAttrViews.Select(r => r.Go.Transform.LocalPosition.Y));
+    }
+
+    [Fact]
+    public void A_copy_of_a_filled_block_takes_the_rows_it_brought_as_its_own_and_shows_no_stale_row()
+    {
+        EquipAttributesView filled = Block();
+        filled.Initialize(Model("Main", "e0|0||", "e1|1||", "e2|2||"));
+        EquipAttributesView copy = UIHandler.Instantiate(filled.Go, null)!.Get<EquipAttributesView>()!;
+        copy.Initialize(Model("Copy", "x0|0||", "x1|1||"));
+        // What the copy's grid lays out, in its order.
+        Assert.Equal(["x0", "x1"], copy.mGrid!.Cells().Select(t => t.GameObject.Get<EquipEffectNode>()!.mEffectLabel!.Text));
+        Assert.Equal(3, copy.mAttrViews.Count);
+        Assert.Equal(["e0|0||", "e1|1||", "e2|2||"], Shown(filled));
+    }
+
+    [Fact]
     public void A_block_without_a_row_template_shows_its_heading_and_tells_once_that_its_rows_are_not_shown()
     {
         using var log = new LogCapture();

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine;
 using Game.Features.Equipment;
 using Game.Tests.UI;
@@ -44,5 +45,32 @@ public sealed class EquipEnhanceNodeViewTests : IDisposable
         Assert.Equal(1, row.mEquipPos.Transform.ChildCount);
         Assert.Equal(unitDepths.Select(d => d + EquipEnhanceNodeView.CellDepthRaise), cell.GetAllInChildren<Widget>(true).Select(w => w.Depth));
         Assert.Same(row.Go, row.GO);
+    }
+
+    [Fact]
+    public void A_made_cell_sits_at_its_holders_origin_unscaled_and_unturned_whatever_its_unit_template_carries()
+    {
+        UiKit.Templates[UIHandler.UnitRoot + EquipEnhanceNodeView.ItemUnitName] = Template.FromJson(
+            """{"name":"ItemUnit","layer":"UI","pos":[30,-12,5],"rot":[0,0,45],"scale":[2,3,1],"components":[{"type":"ItemView"}]}""", "ItemUnit")!;
+        EquipEnhanceNodeView row = Row();
+        row.Initialize(new EquipEnhanceNodeModel());
+        Transform cell = row.EquipUnit!.Transform;
+        Assert.Same(row.mEquipPos!.Transform, cell.Parent);
+        Assert.Equal((Vector3.Zero, Vector3.One, Quaternion.Identity), (cell.LocalPosition, cell.LocalScale, cell.LocalRotation));
+    }
+
+    [Fact]
+    public void A_copy_of_a_filled_row_keeps_the_one_cell_it_brought_and_shows_its_own_piece_there()
+    {
+        EquipEnhanceNodeView row = Row();
+        var first = new EquipEnhanceNodeModel();
+        row.Initialize(first);
+        EquipEnhanceNodeView copy = UIHandler.Instantiate(row.Go, null)!.Get<EquipEnhanceNodeView>()!;
+        var second = new EquipEnhanceNodeModel();
+        copy.Initialize(second);
+        Assert.Equal(1, copy.mEquipPos!.Transform.ChildCount);
+        Assert.Same(copy.mEquipPos.Transform, copy.EquipUnit!.Transform.Parent);
+        Assert.Same(second.EquipModel, copy.EquipUnit.m_data);
+        Assert.Same(first.EquipModel, row.EquipUnit!.m_data);
     }
 }

@@ -273,6 +273,8 @@ public sealed class EquipRulesTests : IDisposable
         Assert.False(piece.CanLevelUp);
         GameInfo.UserInfo = new UserData { EPos = [null, piece] };
         Assert.True(piece.CanLevelUp);
+        // Another record's piece of the same key (keys are unique within one record only) is not the worn one.
+        Assert.False(new EquipData { key = "w", id = 1, lv = 1 }.CanLevelUp);
         piece.lv = 2;
         Assert.False(piece.CanLevelUp);
         // Level 3 is the limit; level 0 has no equipLv row and cannot be priced.

@@ -88,7 +88,8 @@ public sealed class CharInfoViewsTests : IDisposable
     public void Filled_parts_are_registered_with_the_signed_in_record_and_shown_and_empty_or_missing_parts_show_their_icon()
     {
         UserData other = CharInfoFixture.Other();
-        // Three entries only: parts 3 to 9 are missing and show empty; part 1 holds a piece the table lacks.
+        // Three entries only: parts 3 to 9 are missing and show empty; part 1 holds a piece the table lacks, still
+        // worn and so shown, but not registered for look-ups.
         other.EPos = [CharInfoFixture.Piece("w1", 200001), CharInfoFixture.Piece("bad", 999999), CharInfoFixture.Piece("c1", 200002)];
         CharEquipInfoView view = fx.Open(other).mEquipInfo!;
         Assert.Equal(["c1", "w1"], CharInfoFixture.Self.TempEquipDataList.Keys.Order());
@@ -97,7 +98,7 @@ public sealed class CharInfoViewsTests : IDisposable
         for (int part = 0; part < 10; part++)
         {
             EmptyEquipSlotView slot = view.mEquipSlotViewList[part]!;
-            bool filled = part is 0 or 2;
+            bool filled = part is 0 or 1 or 2;
             Assert.Same(other, slot.UserInfo);
             Assert.Equal(filled, slot.ItemView!.Go.ActiveSelf);
             Assert.Equal(!filled, slot.mTypeSprite!.GameObject.ActiveSelf);
@@ -105,6 +106,32 @@ public sealed class CharInfoViewsTests : IDisposable
             Assert.Equal("other", slot.ItemView.UID);
         }
         Assert.Equal(("4321", "30"), (view.mFightValueLabel!.Text, view.mLvLabel!.Text));
+    }
+
+    /// <summary>Whether the other player's record has come when the slots are first drawn.</summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_other_players_slots_never_show_a_piece_the_signed_in_player_wears(bool recordCame)
+    {
+        // The player wears a sword and a chest piece; the other player wears nothing.
+        CharInfoFixture.Self.EPos = [CharInfoFixture.Piece("mine0", 200001), null, CharInfoFixture.Piece("mine2", 200002)];
+        CharEquipInfoView view;
+        if (recordCame) view = fx.Open(CharInfoFixture.Other()).mEquipInfo!;
+        else
+        {
+            // Opened by uid, the record still asked for: the view drawn with none.
+            view = fx.OpenByUid("other").mEquipInfo!;
+            view.Initialize(null);
+        }
+        Assert.Equal(10, view.mEquipSlotViewList.Count);
+        Assert.All(view.mEquipSlotViewList, slot =>
+        {
+            Assert.False(slot!.ItemView!.Go.ActiveSelf);
+            Assert.True(slot.mTypeSprite!.GameObject.ActiveSelf);
+            // Never filled, not even for a first draw before the owner was known.
+            Assert.Equal("", slot.mItemModel.UID);
+        });
     }
 
     [Fact]
