@@ -280,6 +280,29 @@ public sealed class EquipLevelUpRoundTripTests : PageRoundTrip
         Assert.Equal(Answer.Ok, (await LevelUp(server, player, Key(player, Weapon))).Code);
     }
 
+    [Theory]
+    [InlineData(14, false)]
+    [InlineData(15, true)]
+    public async Task An_insurance_paid_in_the_rows_own_item_is_counted_with_its_cost(int ore, bool paid)
+    {
+        string folder = TestServer.CopyOfStaticData("lvup-sameitem", ("equipLv", text => text.Replace(
+            "\"gbCost\":1000,\"failLv\":1,\"insure\":{\"i\":20004,\"a\":1,", "\"gbCost\":1000,\"failLv\":1,\"insure\":{\"i\":20002,\"a\":5,", StringComparison.Ordinal)));
+        await using TestServer server = await Start(folder);
+        TestPlayer player = await server.NewPlayerAsync("lvup_same");
+        Hold(player, 5000, ore, 0, levels: (Weapon, 10));
+        string before = player.StoredText!;
+        TestServer.Reply reply = await LevelUp(server, player, Key(player, Weapon), insured: "1");
+        if (!paid)
+        {
+            Assert.Equal((Answer.Refused, ErrorKeys.EquipLevelUpCostShort), (reply.Code, reply.Msg));
+            Assert.Equal(before, player.StoredText);
+            return;
+        }
+        Assert.Equal((Answer.Ok, 11), (reply.Code, reply.Json.GetProperty("data").GetInt32()));
+        Assert.Equal("{\"20002\":15}", JsonNode.Parse(reply.Json.GetProperty("cache").GetRawText())!["item_sub"]!.ToJsonString());
+        Assert.Equal((0L, 4000L), (Count(player, Ore), (long)player.StoredData["gb"]!));
+    }
+
     /// <summary>The row's failLv, the level a failure leaves.</summary>
     [Theory]
     [InlineData(1, 1)]
