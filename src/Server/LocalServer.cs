@@ -135,6 +135,7 @@ public sealed class LocalServer : IAsyncDisposable, IDisposable
                 new EquipSaleCommands(players, tables),
                 new EnchantCommands(players, tables),
                 new GemCommands(players, tables),
+                new EquipLevelUpCommands(players, tables),
                 new global::Server.Commands.Activities.TaskCommands(players, tables),
                 .. options.ExtraCommands,
             ];

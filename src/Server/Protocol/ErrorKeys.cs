@@ -209,6 +209,21 @@ public static class ErrorKeys
     /// <summary>A combination whose cost the player cannot pay.</summary>
     public const string GemCostShort = "1269";
 
+    /// <summary>A level-up of a piece the player does not wear, or one asked as a bag piece.</summary>
+    public const string EquipLevelUpNotWorn = "1280";
+
+    /// <summary>A level-up of a piece at its highest level.</summary>
+    public const string EquipLevelUpMaxLevel = "1281";
+
+    /// <summary>A level-up of a piece whose equipment or level the level-up table has no row for.</summary>
+    public const string EquipLevelUpNoRow = "1282";
+
+    /// <summary>A level-up whose items, gold or insurance the player does not hold.</summary>
+    public const string EquipLevelUpCostShort = "1283";
+
+    /// <summary>An insured level-up of a level that offers no insurance.</summary>
+    public const string EquipLevelUpNoInsurance = "1284";
+
     public static readonly IReadOnlyList<string> All =
     [
         Fault, LoginAgain, BadSignature, WrongPassword, AccountTaken, BadRequest, NotYet, RoleNameTaken, RoleLimit,
@@ -227,5 +242,6 @@ public static class ErrorKeys
         MakeUnknownRecipe, MakeShort,
         EnchantLocked, EnchantAllMax, EnchantCostShort, EnchantPartUnknown, EnchantNoOdds,
         GemSlotLocked, GemWrongColour, GemSlotEmpty, GemTopLevel, GemCostShort,
+        EquipLevelUpNotWorn, EquipLevelUpMaxLevel, EquipLevelUpNoRow, EquipLevelUpCostShort, EquipLevelUpNoInsurance,
     ];
 }
