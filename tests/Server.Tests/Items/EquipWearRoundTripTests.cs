@@ -197,6 +197,8 @@ public sealed class EquipWearRoundTripTests : PageRoundTrip
         { "start_r12", null, "", ErrorKeys.EquipNotOwned },
         // A worn piece's key: it is on already, and a take-off names its part.
         { "start_e3", null, "", ErrorKeys.EquipAlreadyWorn },
+        // The same key in the bag as well, as a broken record may hold it: still worn, not put on twice.
+        { "start_e3", null, "twice", ErrorKeys.EquipAlreadyWorn },
         // Armour parts with nothing on: part 3 of a new rogue, a part past the worn list.
         { "3", null, "", ErrorKeys.EquipPartEmpty },
         { "10", null, "", ErrorKeys.EquipPartEmpty },
@@ -225,6 +227,7 @@ public sealed class EquipWearRoundTripTests : PageRoundTrip
             if (int.TryParse(change, out int id)) data["equip"]!["alien"] = new JsonObject { ["key"] = "alien", ["id"] = id, ["lv"] = 0, ["adv"] = 0, ["randAttr"] = new JsonArray() };
             if (change == "high") data["EPos"]![0]!["lv"] = 25;
             if (change == "short") data["EPos"] = new JsonArray();
+            if (change == "twice") data["equip"]!["start_e3"] = data["EPos"]![1]!.DeepClone();
         });
         string before = player.StoredText!;
         using var log = new LogCapture();

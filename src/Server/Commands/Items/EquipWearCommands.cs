@@ -84,10 +84,11 @@ public sealed class EquipWearCommands : ICommands
         {
             JsonObject data = record.Data;
             JsonArray worn = data["EPos"] as JsonArray ?? new JsonArray();
-            if (data["equip"] is JsonObject bag && bag[ekey] is JsonObject piece)
-                return PutOn(role, data, worn, ekey, piece, swap, request.Now);
+            // Worn first: a broken record holding one key in the bag and on the body still does not wear it twice.
             if (WornSlot(worn, ekey) is int at)
                 return Refused(role, ErrorKeys.EquipAlreadyWorn, ekey + " is already worn at part " + at);
+            if (data["equip"] is JsonObject bag && bag[ekey] is JsonObject piece)
+                return PutOn(role, data, worn, ekey, piece, swap, request.Now);
             if (!int.TryParse(ekey, NumberStyles.None, CultureInfo.InvariantCulture, out int part))
                 return Refused(role, ErrorKeys.EquipNotOwned, "\"" + ekey + "\" is neither a piece of the bag nor an armour part");
             if (part >= worn.Count || worn[part] is not JsonObject on)
