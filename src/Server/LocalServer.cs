@@ -133,6 +133,7 @@ public sealed class LocalServer : IAsyncDisposable, IDisposable
                 new ItemCommands(players, tables),
                 new MakeCommands(players, tables),
                 new EquipSaleCommands(players, tables),
+                new EquipWearCommands(players, tables),
                 new EnchantCommands(players, tables),
                 new GemCommands(players, tables),
                 new EquipLevelUpCommands(players, tables),

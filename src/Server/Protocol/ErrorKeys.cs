@@ -224,6 +224,27 @@ public static class ErrorKeys
     /// <summary>An insured level-up of a level that offers no insurance.</summary>
     public const string EquipLevelUpNoInsurance = "1284";
 
+    /// <summary>A put-on or take-off naming a piece the player neither carries nor wears.</summary>
+    public const string EquipNotOwned = "1270";
+
+    /// <summary>A put-on of a piece the player's class may not wear.</summary>
+    public const string EquipOtherClass = "1271";
+
+    /// <summary>A put-on of a piece above the player's level.</summary>
+    public const string EquipLevelTooLow = "1272";
+
+    /// <summary>A take-off from an armour part with nothing worn on it.</summary>
+    public const string EquipPartEmpty = "1273";
+
+    /// <summary>A put-on of a piece the equipment table does not know.</summary>
+    public const string EquipUnknown = "1274";
+
+    /// <summary>A level exchange that would raise a piece above its highest level.</summary>
+    public const string EquipExchangeOverLimit = "1275";
+
+    /// <summary>A put-on of a piece that is already worn.</summary>
+    public const string EquipAlreadyWorn = "1276";
+
     public static readonly IReadOnlyList<string> All =
     [
         Fault, LoginAgain, BadSignature, WrongPassword, AccountTaken, BadRequest, NotYet, RoleNameTaken, RoleLimit,
@@ -243,5 +264,6 @@ public static class ErrorKeys
         EnchantLocked, EnchantAllMax, EnchantCostShort, EnchantPartUnknown, EnchantNoOdds,
         GemSlotLocked, GemWrongColour, GemSlotEmpty, GemTopLevel, GemCostShort,
         EquipLevelUpNotWorn, EquipLevelUpMaxLevel, EquipLevelUpNoRow, EquipLevelUpCostShort, EquipLevelUpNoInsurance,
+        EquipNotOwned, EquipOtherClass, EquipLevelTooLow, EquipPartEmpty, EquipUnknown, EquipExchangeOverLimit, EquipAlreadyWorn,
     ];
 }
