@@ -12,7 +12,7 @@ namespace Game.Tests.Features.Equipment;
 /// <summary>
 /// The equipment information page over its real templates and the sample tables, with its own equipment rows:
 /// 701 a warrior's blade of quality 4 (attack base 100 and main 100, random groups 11 and 12, level limit 15, item
-/// level 30), 702 a plain quality 1 sword (attack 50), 704 the blade with level limit 8, 705 a ring (part 7) and 706
+/// level 30; its advance group 1 makes every drop advanced), 702 a plain quality 1 sword (attack 50), 710 a quality 5 blade, 704 the blade with level limit 8, 705 a ring (part 7) and 706
 /// gloves (part 3); the set 20 "Storm Set" of four named parts (helm 130101 at part 1, mail 130102 at 2, gloves
 /// 130103 at 3, boots 130105 at 5) with bonuses at 2 and 4 pieces, the second naming skills 9001 and 9002 (9003
 /// has no levels). Group 11 rolls only attribute 305 (defence +20), group 12 two attributes. Advance row 1 raises
@@ -44,6 +44,7 @@ public sealed class EquipInfoFixture : IDisposable
             Equip(130102, "Storm Mail", quality: 3, armorL: 2, weaponL: 0, type: 1, weaponT: 0, lvLimit: 20, baseA: 10, mainA: 0, suit: 20),
             Equip(130103, "Storm Gloves", quality: 3, armorL: 3, weaponL: 0, type: 1, weaponT: 0, lvLimit: 20, baseA: 10, mainA: 0, suit: 20),
             Equip(130105, "Storm Boots", quality: 3, armorL: 5, weaponL: 0, type: 1, weaponT: 0, lvLimit: 20, baseA: 10, mainA: 0, suit: 20),
+            Equip(710, "Sun Blade", quality: 5, armorL: 0, weaponL: 1, type: 0, weaponT: 1, lvLimit: 20, baseA: 100, mainA: 0),
             Equip(709, "Lost Set Cap", quality: 2, armorL: 1, weaponL: 0, type: 1, weaponT: 0, lvLimit: 20, baseA: 10, mainA: 0, suit: 99)),
         ["equipSuit"] = Rows(
             "{\"id\":20,\"name\":\"Storm Set\",\"armorPosid\":[130101,130102,130103,130105],"

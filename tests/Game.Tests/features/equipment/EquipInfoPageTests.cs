@@ -139,6 +139,93 @@ public sealed class EquipInfoPageTests : IDisposable
         Assert.Equal(row.Length > 0, page.mSpecialAttributeObject!.ActiveSelf);
     }
 
+    public static TheoryData<string, string, bool, bool> NamesAndMarks => new()
+    {
+        // A preview asked for in its advanced form takes the advance its row offers: the advanced name and mark.
+        { "701&&canOperate&&&ADV", "Fine·Storm Blade", true, false },
+        // Without the field: the plain name, no mark; quality 4 has no top decorator, quality 5 has.
+        { "701&&canOperate&&&", "Storm Blade", false, false },
+        { "710&&canOperate&&&", "Sun Blade", false, true },
+        // The player's own advanced piece.
+        { "701&a&canOperate&&&ADV", "Fine·Storm Blade", true, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(NamesAndMarks))]
+    public void The_advanced_form_names_the_piece_and_shows_its_mark_and_a_plain_top_quality_piece_its_decorator(string arg, string name, bool adv, bool decorator)
+    {
+        Carry("a", 701, 0, 1);
+        EquipInfoPage page = f.Open(arg);
+        int quality = name == "Sun Blade" ? 5 : 4;
+        Assert.Equal(Utility.QualityColorFonts(name, quality), page.NameLabel!.Text);
+        Assert.Equal(adv, page.mAdv!.ActiveSelf);
+        Assert.Equal(decorator, page.mTopQualityDecorator!.ActiveSelf);
+        Assert.Equal(adv ? EquipInfoPage.AdvNameBgSprite : EquipInfoPage.PlainNameBgSprite, page.mNameSprite!.SpriteName);
+        Assert.Equal(adv ? "120" : "100", page.FirstMainAttrValueLabel!.Text);
+        // The price: the resource selling yields and the amount.
+        Assert.Equal("10002", page.ResourceSpritre!.SpriteName);
+        Assert.Equal(InventoryController.GetSellPrice(page.mData.ID, false).ToString(System.Globalization.CultureInfo.InvariantCulture), page.PriceLabel!.Text);
+        Assert.NotEqual("0", page.PriceLabel.Text);
+    }
+
+    [Theory]
+    [InlineData(true, 3, 5)]
+    [InlineData(false, 3, 5)]
+    [InlineData(false, 0, 2)]
+    public void The_level_dots_are_made_and_filled_to_the_level_and_the_grid_stays_hidden_while_levels_are_exchanged(bool exchange, int lv, int max)
+    {
+        EquipHelper.IsEquipInhert = exchange;
+        EquipInfoPage page = f.Open("702&&canOperate&&&");
+        page.SetLvPoints(lv, max);
+        Assert.Equal(!exchange, page.EquipLvPoints!.GameObject.ActiveSelf);
+        List<DotNode> shown = page.mDotViewList.Where(d => d.GameObject.ActiveSelf).ToList();
+        Assert.Equal(max, shown.Count);
+        Assert.Equal(lv, shown.Count(d => d.DotSprite!.GameObject.ActiveSelf));
+        // Fewer levels later: the extra dots are kept, hidden.
+        page.SetLvPoints(1, 1);
+        Assert.Single(page.mDotViewList, d => d.GameObject.ActiveSelf);
+        Assert.True(page.mDotViewList.Count >= max);
+    }
+
+    [Fact]
+    public void Another_players_piece_is_read_from_that_players_record_without_buttons()
+    {
+        var other = new UserData { UID = "u2", Occupation = 1, Level = 30 };
+        for (int i = 0; i < 10; i++) other.EPos.Add(null);
+        other.EPos[0] = new EquipData { key = "theirs", id = 701, lv = 3, randAttr = [305] };
+        GameInfo.UserInfoMap["u2"] = other;
+        try
+        {
+            EquipInfoPage page = f.Open("701&theirs&&u2&&");
+            Assert.Same(other, page.UserInfo);
+            Assert.Same(other.EPos[0], page.mEquipDetailData);
+            Assert.True(page.IsEquipedLabel!.GameObject.ActiveSelf);
+            Assert.Equal(["[4273FF]Defence:+20"], Rows(page.mRandomAttributeModel));
+            Assert.False(page.mEquipBtn!.Go.ActiveSelf);
+            Assert.False(page.mEnhanceBtn!.Go.ActiveSelf);
+            Assert.False(page.mComparePanelObject!.ActiveSelf);
+        }
+        finally
+        {
+            GameInfo.UserInfoMap.Remove("u2");
+        }
+    }
+
+    [Fact]
+    public void An_information_page_opened_above_another_is_the_second_copy_with_its_own_argument()
+    {
+        Carry("b", 702);
+        InventoryController.Instance.ShowItemInfoPage(new ItemModel(701, ""), true, false, null, null, null, false);
+        Assert.Equal(EquipInfoPage.Name1, UIHandler.CurrentPageName);
+        InventoryController.Instance.ShowItemInfoPage(new ItemModel(702, "b"), true, false, null, null, null, false);
+        Assert.Equal(EquipInfoPage2.Name2, UIHandler.CurrentPageName);
+        EquipInfoPage second = UIHandler.GetPage(EquipInfoPage2.Name2)!.Get<EquipInfoPage>()!;
+        Assert.Equal("EquipDoEquip", second.mEquipModel.LabelMsg);
+        UIHandler.ShowLastPage();
+        Assert.Equal(EquipInfoPage.Name1, UIHandler.CurrentPageName);
+        Assert.Equal(701, UIHandler.GetPage(EquipInfoPage.Name1)!.Get<EquipInfoPage>()!.mEquipDetailData.id);
+    }
+
     // ---- set block ----
 
     [Fact]
