@@ -137,6 +137,12 @@ public partial class EquipInfoPage : View
     /// <summary>The argument of the last refresh.</summary>
     public Args mArgs;
 
+    /// <summary>
+    /// Whether equipList holds the argument's id. An id it lacks shows the table's first row, as every keyed lookup
+    /// does, but that row is not the piece's: nothing can be worn on it.
+    /// </summary>
+    public bool mRowKnown;
+
     private bool mCreated;
 
     public override bool FullScreen => false;
@@ -217,6 +223,7 @@ public partial class EquipInfoPage : View
         if (!a.Adv) mData.IsAdv = false;
 
         mEquipInfo = RowOf(a.Id);
+        mRowKnown = StaticDatar.G.m_equipList_dic?.ContainsKey(a.Id) == true;
         JDequipList row = mEquipInfo ?? new JDequipList();
         mEquipDetailData = user.GetEquipData(a.Key);
         EquipData piece = mEquipDetailData;
@@ -257,7 +264,7 @@ public partial class EquipInfoPage : View
         if (QualitySprite2) QualitySprite2!.Color = colours.GetColor(QualityBg2ColorKey, mData.Quality);
         if (QualitySprite3) QualitySprite3!.Color = colours.GetColor(QualityBg3ColorKey, mData.Quality);
 
-        if (TypeDescLabel) TypeDescLabel!.Text = mEquipInfo is null ? "" : piece.GetEquipType();
+        if (TypeDescLabel) TypeDescLabel!.Text = piece.GetEquipType();
         if (EquipTypeLabel) EquipTypeLabel!.Text = Localization.Get(EquipLevelKey);
         if (EquipLevelLabel) EquipLevelLabel!.Text = EquipHelper.EquipLevel(piece).ToString(CultureInfo.InvariantCulture);
 
@@ -398,14 +405,14 @@ public partial class EquipInfoPage : View
         if (mOccupationLabel)
             mOccupationLabel!.Text = row.weaponL is >= 1 and <= ClassCount ? BasicHelper.OccupationName(row.weaponL) : "";
         if (mLvLimitLabel) mLvLimitLabel!.Text = row.minLv.ToString(CultureInfo.InvariantCulture);
-        Color colour = mEquipInfo is not null && EquipHelper.CanEquip(row) ? mAttrColor : RequirementShortColor;
+        Color colour = mRowKnown && EquipHelper.CanEquip(row) ? mAttrColor : RequirementShortColor;
         foreach (Label? label in new[] { mOccupationLabel, mLvLimitLabel, mLvLabel })
             if (label) label!.Color = colour;
     }
 
     private void Buttons(Args a, JDequipList row, UserData user)
     {
-        bool known = mEquipInfo is not null;
+        bool known = mRowKnown;
         mEquipModel.IsActived = mCanOperate;
         mEnhanceModel.IsActived = mCanOperate;
         mEquipModel.IsEnabled = known && EquipHelper.CanEquip(row);

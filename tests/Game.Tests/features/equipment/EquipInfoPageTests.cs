@@ -319,6 +319,18 @@ public sealed class EquipInfoPageTests : IDisposable
         Assert.Equal(["Phy Attack:|[FFFFFF]0"], page.mCompareAttrModelList.Select(m => m.Effect + "|" + m.Value));
     }
 
+    [Fact]
+    public void An_id_the_table_lacks_reads_the_first_row_but_shows_no_type_and_cannot_be_equipped()
+    {
+        using var log = new LogCapture();
+        EquipInfoPage page = f.Open("123&&canOperate&&&");
+        Assert.Equal(701, page.mEquipInfo!.id);
+        Assert.Equal("", page.TypeDescLabel!.Text);
+        Assert.False(page.mEquipModel.IsEnabled);
+        Assert.Equal(EquipInfoPage.RequirementShortColor, page.mLvLimitLabel!.Color);
+        Assert.Contains(log.Lines, l => l.Contains("equipList 123: no row", StringComparison.Ordinal));
+    }
+
     // ---- requirements and buttons ----
 
     public static TheoryData<int, int, string, bool, string> Requirements => new()
