@@ -467,6 +467,7 @@ public sealed class EquipInfoPageTests : IDisposable
         EquipInfoPage page = f.Open(id + "&w&canOperate&&&");
         page.DoEquip();
         Assert.Equal([sent], Requests());
+        Assert.Equal(["111000 $id=cookie"], UiFixture.QueuedRequests("$id"));
         using var ear = new SoundEar();
         Reply(new NetMsg { cache = new Transactions() });
         // The page under it plays its own opening sound as it comes back.
@@ -533,6 +534,14 @@ public sealed class EquipInfoPageTests : IDisposable
         Assert.True(User.IsEquipInBag("b"));
         Assert.Empty(f.Events);
         Assert.Contains(log.Lines, l => l.Contains("[EquipInfoPage] answer of 111000 is not NetMsg: String", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_tap_beside_the_panel_closes_the_page()
+    {
+        EquipInfoPage page = f.Open("702&&canOperate&&&");
+        page.mPageCloseBtn!.onClick.Invoke();
+        Assert.Equal(EquipInfoPage.CharacterPageName, UIHandler.CurrentPageName);
     }
 
     // ---- level-up button and camera ----
