@@ -62,6 +62,7 @@ public sealed class EquipSelectorTests : IDisposable
         Assert.Equal(("w0", SelectorFixture.Weapon), (s.mSelfEquipList[0].EquipModel.UID, s.mSelfEquipList[0].EquipModel.ID));
         Assert.All(s.mSelfEquipList.Concat(s.mBagEquipList), r => Assert.Equal("", r.Hint));
         Assert.False(s.mBagEquipList[0].IsSelected);
+        Assert.All(s.SelfRows, r => Assert.Equal(1, r.mEquipPos!.Transform.ChildCount));
     }
 
     [Fact]
@@ -125,6 +126,33 @@ public sealed class EquipSelectorTests : IDisposable
         s.HideBagTab();
         Assert.Equal((true, false), (s.mContainerTabView1!.Go.ActiveSelf, s.mContainerTabView2!.Go.ActiveSelf));
         Assert.All(new[] { s.mContainerTabView1, s.mContainerTabView2 }, v => Assert.False(v.Go.Get<BoxCollider>()!.Enabled));
+    }
+
+    [Theory]
+    [InlineData(false, 1)]
+    [InlineData(true, 0)]
+    public void A_tap_on_the_bag_tab_shows_the_bag_unless_the_bag_tab_is_hidden(bool hidden, int shown)
+    {
+        Wear(Piece("w0"));
+        Bag(Piece("b0"));
+        EquipSelector s = Configured();
+        Vector2 at = UiCamera.Main!.WorldToScreen(s.mContainerTabView2!.Transform.Position);
+        Vector2 worn = UiCamera.Main.WorldToScreen(s.mContainerTabView1!.Transform.Position);
+        if (hidden) s.HideBagTab();
+        Tap(at);
+        Tap(worn);
+        if (!hidden) Tap(at);
+        Assert.Equal(shown, s.ShownTabId);
+        Assert.Equal((shown == 0, shown == 1), (s.SelfTab.IsSelected, s.BagTab.IsSelected));
+    }
+
+    private void Tap(Vector2 at)
+    {
+        for (int i = 0; i < 2; i++)
+        {
+            Engine.Input.InjectTouch(0, at, i == 0);
+            f.Ui.FrameHoldingRequests(0.02f);
+        }
     }
 
     [Fact]
