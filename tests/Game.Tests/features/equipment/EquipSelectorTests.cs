@@ -116,6 +116,21 @@ public sealed class EquipSelectorTests : IDisposable
     }
 
     [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    public void Closing_the_bag_tab_moves_to_the_worn_tab_only_when_the_bag_tab_was_shown(bool onBag, bool moved)
+    {
+        Bag(Piece("b0"));
+        EquipSelector s = Configured();
+        if (onBag) s.OnBagSelect();
+        f.NodeSelects.Clear();
+        s.CloseEquipTab();
+        Assert.Equal((false, true), (s.SelfTab.IsClosed, s.BagTab.IsClosed));
+        Assert.Equal(moved ? [s.SelfTab] : [], f.NodeSelects);
+        Assert.Equal((0, true, false), (s.ShownTabId, s.SelfTab.IsSelected, s.BagTab.IsSelected));
+    }
+
+    [Theory]
     [InlineData(false)]
     [InlineData(true)]
     public void After_hiding_the_bag_tab_only_the_worn_tab_is_seen_and_neither_tab_takes_a_tap(bool onBag)
