@@ -15,6 +15,8 @@ public abstract class EquipEnhancePage : View
 {
     public const string MenubarUnit = "Menubar";
     public const string ItemUnit = "ItemUnit";
+    public const string ConsumeItemUnit = "ConsumeItem";
+    public const int ConsumeDepth = 3;
     public const string TopBarControl = "TopBar";
     public const string TabMenuControl = "TabMenu";
     public const int MenubarDepth = 1;
@@ -95,6 +97,22 @@ public abstract class EquipEnhancePage : View
         mActionBtnModel.LabelMsg = Localization.Get(layout.ButtonLabel);
         mActionBtnModel.EventHandler = new UiAction(OnAction);
         return true;
+    }
+
+    /// <summary>
+    /// A cost cell under <paramref name="anchor"/>: its item cell takes no operations and shows its sources button.
+    /// None when the anchor or the unit is missing.
+    /// </summary>
+    protected ConsumeItemView? CreateConsumeCell(Transform? anchor)
+    {
+        if (!anchor || UIHandler.CreateUnit(ConsumeItemUnit, typeof(ConsumeItemView), anchor!, ConsumeDepth, Components) is not ConsumeItemView cell)
+            return null;
+        if (cell.ItemView is { } icon)
+        {
+            icon.CanOperate = false;
+            icon.ShowSourcesBtn = true;
+        }
+        return cell;
     }
 
     /// <summary>A layout fault: one error line, and the page stays unusable.</summary>

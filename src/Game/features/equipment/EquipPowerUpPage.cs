@@ -15,8 +15,6 @@ public class EquipPowerUpPage : EquipEnhancePage
     public const string PageName = EquipHelper.EquipPowerUpPage;
     public const string InputLockEvent = "InputLock";
     public const string InputUnlockEvent = "InputUnlock";
-    public const string ConsumeItemUnit = "ConsumeItem";
-    public const int ConsumeDepth = 3;
     public const int SingleCount = 1;
     public const int FiveCount = 5;
     public const float SwitchSeconds = 0.3f;
@@ -59,16 +57,7 @@ public class EquipPowerUpPage : EquipEnhancePage
         base.OnCreate();
         if (!IsUsable) return;
         mConsumeItemViews.Clear();
-        foreach (Transform? pos in new[] { mConsumeItemPos1, mConsumeItemPos2, mConsumeItemPos3 })
-        {
-            var cell = pos ? UIHandler.CreateUnit(ConsumeItemUnit, typeof(ConsumeItemView), pos!, ConsumeDepth, Components) as ConsumeItemView : null;
-            if (cell?.ItemView is { } icon)
-            {
-                icon.CanOperate = false;
-                icon.ShowSourcesBtn = true;
-            }
-            mConsumeItemViews.Add(cell);
-        }
+        foreach (Transform? pos in new[] { mConsumeItemPos1, mConsumeItemPos2, mConsumeItemPos3 }) mConsumeItemViews.Add(CreateConsumeCell(pos));
         mSwitchBtn?.onClick.Set(OnSwitch);
         ShowSwitch();
         mPowerBtn?.Initialize(mPowerBtnModel);

@@ -38,6 +38,9 @@ public sealed class EquipPowerUpPageTests : IDisposable
         Assert.NotNull(page.mEquipItemUnit);
         Assert.Equal(3, page.mConsumeItemViews.Count);
         Assert.All(page.mConsumeItemViews, c => Assert.Equal((false, true), (c!.ItemView!.CanOperate, c.ItemView.ShowSourcesBtn)));
+        List<int> unitDepths = UIHandler.GetUnitInstance(EquipEnhancePage.ConsumeItemUnit)!.GetAllInChildren<Widget>(true).Select(w => w.Depth).ToList();
+        Assert.Equal(unitDepths.Select(d => d + EquipEnhancePage.ConsumeDepth), page.mConsumeItemViews[0]!.Go.GetAllInChildren<Widget>(true).Select(w => w.Depth));
+        Assert.Equal([page.mConsumeItemPos1, page.mConsumeItemPos2, page.mConsumeItemPos3], page.mConsumeItemViews.Select(c => c!.CachedTrans.Parent));
         Assert.Equal(("EquipPowerUpBtn", 1), (page.mPowerBtnModel.LabelMsg, page.mAddNum));
         Assert.Equal((Color.White, page.m_bar_dis_color), (page.mSwitchLabel1!.Color, page.mSwitchLabel2!.Color));
         Assert.Equal(Utility.GetColorFrom255(48, 110, 132, 255), page.m_bar_dis_color);
