@@ -84,8 +84,15 @@ public class EquipPowerUpPage : EquipEnhancePage
         mSuccessEffectObj?.SetActive(false);
     }
 
-    /// <summary>Nothing to show: the page holds no piece.</summary>
-    public override void RefreshView() => base.RefreshView();
+    /// <summary>
+    /// The page holds no piece, so there is nothing of its own to show; the selector is refreshed as every host
+    /// refreshes it, so the lists show the player's pieces (which a tap does not take).
+    /// </summary>
+    public override void RefreshView()
+    {
+        base.RefreshView();
+        mEquipSelector?.RefreshView();
+    }
 
     /// <summary>The button sends nothing: a request needs a piece the page holds, and it never holds one.</summary>
     protected override void OnAction() { }

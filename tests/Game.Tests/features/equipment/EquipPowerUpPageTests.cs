@@ -55,7 +55,7 @@ public sealed class EquipPowerUpPageTests : IDisposable
         Wear(Piece("w0"), null, Piece("w2", Armour));
         Bag(Piece("b0"), Piece("b1", Armour));
         EquipPowerUpPage page = Open();
-        page.mEquipSelector!.RefreshView();
+        Assert.Equal(["w0", "w2"], Keys(page.mEquipSelector!.mSelfEquipList));
         page.mEquipSelector.OnBagSelect();
         List<EquipEnhanceNodeView> rows = page.mEquipSelector.SelfRows.Concat(page.mEquipSelector.BagRows).ToList();
         Assert.Equal(4, rows.Count);
