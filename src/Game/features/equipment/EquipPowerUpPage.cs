@@ -85,13 +85,19 @@ public class EquipPowerUpPage : EquipEnhancePage
     }
 
     /// <summary>
-    /// The page holds no piece, so there is nothing of its own to show; the selector is refreshed as every host
-    /// refreshes it, so the lists show the player's pieces (which a tap does not take).
+    /// The page holds no piece, so it shows none: the selector is refreshed as every host refreshes it, so the lists
+    /// show the player's pieces (which a tap does not take), and the piece and cost cells stay hidden.
     /// </summary>
     public override void RefreshView()
     {
         base.RefreshView();
         mEquipSelector?.RefreshView();
+        // Without a piece there is nothing to price or to show in the piece's cell: empty frames would read as a
+        // piece missing its icon.
+        bool held = mEquipData is not null;
+        mEquipItemUnit?.Go.SetActive(held);
+        foreach (ConsumeItemView? cell in mConsumeItemViews) cell?.Go.SetActive(held);
+        mResourceCostView?.Go.SetActive(held);
     }
 
     /// <summary>The button sends nothing: a request needs a piece the page holds, and it never holds one.</summary>

@@ -163,6 +163,8 @@ public class EquipSelector : View
         if (rowHandler is not null) row.m_onClick.Add(rowHandler);
         if (row.EquipUnit is not { } icon) return;
         icon.CanOperate = false;
+        // The row names its piece beside the icon; the cell's own name would sit under it, over the next row.
+        icon.NameLabel?.GameObject.SetActive(false);
         icon.m_onClick.Clear();
         if (itemClick is not null) icon.m_onClick.Add(itemClick);
     }

@@ -42,6 +42,9 @@ public sealed class EquipPowerUpPageTests : IDisposable
         Assert.Equal(unitDepths.Select(d => d + EquipEnhancePage.ConsumeDepth), page.mConsumeItemViews[0]!.Go.GetAllInChildren<Widget>(true).Select(w => w.Depth));
         Assert.Equal([page.mConsumeItemPos1, page.mConsumeItemPos2, page.mConsumeItemPos3], page.mConsumeItemViews.Select(c => c!.CachedTrans.Parent));
         Assert.Equal(("EquipPowerUpBtn", 1), (page.mPowerBtnModel.LabelMsg, page.mAddNum));
+        // No piece held: its cell and the costs stay hidden.
+        Assert.Equal([false, false, false, false, false],
+            new[] { page.mEquipItemUnit!.Go, page.mResourceCostView!.Go }.Concat(page.mConsumeItemViews.Select(c => c!.Go)).Select(g => g.ActiveSelf));
         Assert.Equal((Color.White, page.m_bar_dis_color), (page.mSwitchLabel1!.Color, page.mSwitchLabel2!.Color));
         Assert.Equal(Utility.GetColorFrom255(48, 110, 132, 255), page.m_bar_dis_color);
         Button help = page.mEquipSelector!.GuideBtnObj!.Get<Button>()!;

@@ -63,6 +63,7 @@ public sealed class EquipSelectorTests : IDisposable
         Assert.All(s.mSelfEquipList.Concat(s.mBagEquipList), r => Assert.Equal("", r.Hint));
         Assert.False(s.mBagEquipList[0].IsSelected);
         Assert.All(s.SelfRows, r => Assert.Equal(1, r.mEquipPos!.Transform.ChildCount));
+        Assert.All(s.SelfRows, r => Assert.False(r.EquipUnit!.NameLabel!.GameObject.ActiveSelf));
     }
 
     [Fact]
