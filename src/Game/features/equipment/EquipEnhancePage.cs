@@ -1,0 +1,124 @@
+using System.Numerics;
+using Engine;
+using Game.UI;
+using GameCore;
+
+namespace Game.Features.Equipment;
+
+/// <summary>
+/// The frame every equipment enhancement page builds when its page object is made: the menu bar, the equipment
+/// selector under <see cref="mEquipEnhancePos"/> configured by the page, the page's item cells, the top bar and the
+/// enhancement tab menu with the page's own tab lit, and the label and handler of its action button. What differs by
+/// page is its <see cref="Layout"/>; a page adds its own parts after calling the base creation.
+/// </summary>
+public abstract class EquipEnhancePage : View
+{
+    public const string MenubarUnit = "Menubar";
+    public const string ItemUnit = "ItemUnit";
+    public const string ConsumeItemUnit = "ConsumeItem";
+    public const int ConsumeDepth = 3;
+    public const string TopBarControl = "TopBar";
+    public const string TabMenuControl = "TabMenu";
+    public const int MenubarDepth = 1;
+    public const int SelectorDepth = 1;
+    public const int TopBarDepth = 4;
+    public const int TabMenuDepth = 0;
+    private const string Tag = "[EquipEnhancePage] ";
+
+    [UIComponent("mEquipEnhancePos", false)] public Transform? mEquipEnhancePos;
+
+    public EquipSelector? mEquipSelector;
+
+    /// <summary>The model of the page's one action button.</summary>
+    public readonly BtnModel mActionBtnModel = new();
+
+    /// <summary>The item cells by the page's name for each (<see cref="EnhanceItemCell.Field"/>).</summary>
+    public readonly Dictionary<string, ItemView> mItemCells = new(StringComparer.Ordinal);
+
+    /// <summary>The frame was built whole; a page whose layout is at fault is not usable.</summary>
+    public bool IsUsable { get; private set; }
+
+    /// <summary>How this page fills the frame.</summary>
+    public abstract EnhancePageLayout Layout { get; }
+
+    /// <summary>Gives the selector the page's handlers, convertors, filter and order (<see cref="EquipSelector.SetInfo"/>).</summary>
+    protected abstract void ConfigureSelector(EquipSelector selector);
+
+    /// <summary>What a tap on the action button does.</summary>
+    protected abstract void OnAction();
+
+    /// <summary>The item cell the page names <paramref name="field"/>; none when it was not made.</summary>
+    public ItemView? ItemCell(string field) => mItemCells.GetValueOrDefault(field);
+
+    public override void OnCreate()
+    {
+        base.OnCreate();
+        IsUsable = BuildFrame();
+    }
+
+    private bool BuildFrame()
+    {
+        EnhancePageLayout layout = Layout;
+        UIComponentAttribute.InitComponents(GameObject, this);
+        UIHandler.CreateUnit(MenubarUnit, typeof(Menubar), Trans, MenubarDepth, Components);
+
+        if (!mEquipEnhancePos) return Fault(layout, "no selector anchor mEquipEnhancePos");
+        if (UIHandler.CreateUnit(EquipSelector.UnitName, typeof(EquipSelector), mEquipEnhancePos!, SelectorDepth, Components) is not EquipSelector selector)
+            return Fault(layout, "unit \"" + EquipSelector.UnitName + "\" could not be made");
+        mEquipSelector = selector;
+        selector.Trans.LocalPosition = Vector3.Zero;
+        ConfigureSelector(selector);
+        selector.SetGuideType(layout.GuideType);
+
+        mItemCells.Clear();
+        foreach (EnhanceItemCell cell in layout.ItemCells)
+        {
+            if (Components.GetTransByName(cell.Anchor) is not { } anchor) return Fault(layout, "no anchor " + cell.Anchor + " for " + cell.Field);
+            if (UIHandler.CreateUnit(ItemUnit, typeof(ItemView), anchor, cell.DepthOffset, Components) is not ItemView view)
+                return Fault(layout, "unit \"" + ItemUnit + "\" could not be made for " + cell.Field);
+            if (view.NameLabel is { } name)
+            {
+                name.Enabled = true;
+                name.GameObject.SetActive(false);
+            }
+            view.CanOperate = false;
+            mItemCells[cell.Field] = view;
+        }
+
+        UIHandler.AddControl(layout.PageName, TopBarControl, TopBarDepth, null);
+        UIHandler.AddControl(layout.PageName, TabMenuControl, TabMenuDepth, go =>
+        {
+            if (go?.Get<TabMenu>() is not { } menu) return;
+            EquipHelper.InitializeTabModelList();
+            menu.Initalize(EquipHelper.TabModelList);
+            menu.Selector?.Select(layout.TabId);
+        });
+
+        mActionBtnModel.LabelMsg = Localization.Get(layout.ButtonLabel);
+        mActionBtnModel.EventHandler = new UiAction(OnAction);
+        return true;
+    }
+
+    /// <summary>
+    /// A cost cell under <paramref name="anchor"/>: its item cell takes no operations and shows its sources button.
+    /// None when the anchor or the unit is missing.
+    /// </summary>
+    protected ConsumeItemView? CreateConsumeCell(Transform? anchor)
+    {
+        if (!anchor || UIHandler.CreateUnit(ConsumeItemUnit, typeof(ConsumeItemView), anchor!, ConsumeDepth, Components) is not ConsumeItemView cell)
+            return null;
+        if (cell.ItemView is { } icon)
+        {
+            icon.CanOperate = false;
+            icon.ShowSourcesBtn = true;
+        }
+        return cell;
+    }
+
+    /// <summary>A layout fault: one error line, and the page stays unusable.</summary>
+    private static bool Fault(EnhancePageLayout layout, string what)
+    {
+        Log.Error(Tag + layout.PageName + ": " + what + "; the page is not usable");
+        return false;
+    }
+}

@@ -1,0 +1,125 @@
+using System.Numerics;
+using Engine;
+using Game.Features.Equipment;
+using Game.Features.Growth;
+using Game.Tests.UI;
+using Game.UI;
+using GameCore;
+using NetworkFrame;
+using static Game.Tests.Features.Equipment.SelectorFixture;
+
+namespace Game.Tests.Features.Equipment;
+
+/// <summary>The closed power-up page over its real template: the frame, the count switch and the shared input lock.</summary>
+public sealed class EquipPowerUpPageTests : IDisposable
+{
+    private readonly SelectorFixture f = new();
+
+    public EquipPowerUpPageTests() => NetworkHandler.Destroy();
+
+    public void Dispose()
+    {
+        NetworkHandler.Destroy();
+        f.Dispose();
+    }
+
+    private EquipPowerUpPage Open()
+    {
+        UIHandler.ShowPage(EquipPowerUpPage.PageName);
+        f.Ui.FrameHoldingRequests(0.02f);
+        return UIHandler.GetPage(EquipPowerUpPage.PageName)!.Get<EquipPowerUpPage>()!;
+    }
+
+    [Fact]
+    public void The_page_builds_its_frame_cells_and_switch_at_one()
+    {
+        EquipPowerUpPage page = Open();
+        Assert.True(page.IsUsable);
+        Assert.NotNull(page.mEquipItemUnit);
+        Assert.Equal(3, page.mConsumeItemViews.Count);
+        Assert.All(page.mConsumeItemViews, c => Assert.Equal((false, true), (c!.ItemView!.CanOperate, c.ItemView.ShowSourcesBtn)));
+        List<int> unitDepths = UIHandler.GetUnitInstance(EquipEnhancePage.ConsumeItemUnit)!.GetAllInChildren<Widget>(true).Select(w => w.Depth).ToList();
+        Assert.Equal(unitDepths.Select(d => d + EquipEnhancePage.ConsumeDepth), page.mConsumeItemViews[0]!.Go.GetAllInChildren<Widget>(true).Select(w => w.Depth));
+        Assert.Equal([page.mConsumeItemPos1, page.mConsumeItemPos2, page.mConsumeItemPos3], page.mConsumeItemViews.Select(c => c!.CachedTrans.Parent));
+        Assert.Equal(("EquipPowerUpBtn", 1), (page.mPowerBtnModel.LabelMsg, page.mAddNum));
+        // No piece held: its cell and the costs stay hidden.
+        Assert.Equal([false, false, false, false, false],
+            new[] { page.mEquipItemUnit!.Go, page.mResourceCostView!.Go }.Concat(page.mConsumeItemViews.Select(c => c!.Go)).Select(g => g.ActiveSelf));
+        Assert.Equal((Color.White, page.m_bar_dis_color), (page.mSwitchLabel1!.Color, page.mSwitchLabel2!.Color));
+        Assert.Equal(Utility.GetColorFrom255(48, 110, 132, 255), page.m_bar_dis_color);
+        Button help = page.mEquipSelector!.GuideBtnObj!.Get<Button>()!;
+        help.onClick.Invoke(help);
+        Assert.Equal(7, GuidePage.LastShownGuide);
+    }
+
+    [Fact]
+    public void A_row_tap_in_either_list_changes_nothing_and_sends_nothing()
+    {
+        Wear(Piece("w0"), null, Piece("w2", Armour));
+        Bag(Piece("b0"), Piece("b1", Armour));
+        EquipPowerUpPage page = Open();
+        Assert.Equal(["w0", "w2"], Keys(page.mEquipSelector!.mSelfEquipList));
+        page.mEquipSelector.OnBagSelect();
+        List<EquipEnhanceNodeView> rows = page.mEquipSelector.SelfRows.Concat(page.mEquipSelector.BagRows).ToList();
+        Assert.Equal(4, rows.Count);
+        int opened = UiKit.OpenedPages.Count;
+        foreach (EquipEnhanceNodeView row in rows) row.OnClick();
+        f.Ui.FrameHoldingRequests(0.02f);
+        Assert.Null(page.mEquipData);
+        Assert.Equal("", page.arg);
+        Assert.Equal(opened, UiKit.OpenedPages.Count);
+        Assert.Empty(UiFixture.QueuedRequests());
+        page.mEquipSelector.RefreshView();
+        Assert.All(page.mEquipSelector.mSelfEquipList.Concat(page.mEquipSelector.mBagEquipList), r => Assert.False(r.IsSelected));
+        page.mPowerBtnModel.EventHandler.Invoke();
+        Assert.Empty(UiFixture.QueuedRequests());
+    }
+
+    [Theory]
+    [InlineData(1, 5, 50f, false)]
+    [InlineData(2, 1, 0f, true)]
+    [InlineData(3, 5, 50f, false)]
+    public void The_switch_goes_between_one_and_five_sliding_its_knob_and_lighting_the_chosen_label(int taps, int count, float x, bool firstWhite)
+    {
+        EquipPowerUpPage page = Open();
+        for (int i = 0; i < taps; i++) page.mSwitchBtn!.onClick.Invoke(page.mSwitchBtn);
+        for (int i = 0; i < 20; i++) f.Ui.FrameHoldingRequests(0.05f);
+        Assert.Equal(count, page.mAddNum);
+        Assert.Equal(new Vector3(x, 0, 0), page.mSwitchBarObj!.Transform.LocalPosition);
+        Assert.Equal(firstWhite ? (Color.White, page.m_bar_dis_color) : (page.m_bar_dis_color, Color.White),
+            (page.mSwitchLabel1!.Color, page.mSwitchLabel2!.Color));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_input_lock_disables_the_button_only_while_the_page_is_current(bool current)
+    {
+        f.Ui.Pages("OtherPage");
+        EquipPowerUpPage page = Open();
+        if (!current)
+        {
+            UIHandler.ShowPage("OtherPage");
+            f.Ui.FrameHoldingRequests(0.02f);
+        }
+        EventManager.Instance.SendEvent(EquipPowerUpPage.InputLockEvent);
+        EventManager.Instance.SendEvent(EquipPowerUpPage.InputUnlockEvent);
+        Assert.Equal(!current, page.mPowerBtnModel.IsEnabled);
+        Assert.Same(page.mPowerBtnModel, page.mPowerBtn!.Data);
+    }
+
+    [Fact]
+    public void The_success_effect_is_hidden_each_time_the_page_is_shown()
+    {
+        f.Ui.Pages("OtherPage");
+        EquipPowerUpPage page = Open();
+        Assert.False(page.mSuccessEffectObj!.ActiveSelf);
+        page.mSuccessEffectObj.SetActive(true);
+        UIHandler.ShowPage("OtherPage");
+        f.Ui.FrameHoldingRequests(0.02f);
+        UIHandler.ShowLastPage();
+        f.Ui.FrameHoldingRequests(0.02f);
+        Assert.Equal(EquipPowerUpPage.PageName, UIHandler.CurrentPageName);
+        Assert.False(page.mSuccessEffectObj.ActiveSelf);
+    }
+}
