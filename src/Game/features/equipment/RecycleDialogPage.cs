@@ -58,7 +58,10 @@ public class RecycleDialogPage : View
     private Vector3 mMsgPosition;
     private Pivot mMsgPivot = Pivot.Center;
 
-    /// <summary>Set while a sale is out, so a second press before its answer sends nothing.</summary>
+    /// <summary>
+    /// Set while a sale is out, so a second press before its answer sends nothing; only the answer or the error
+    /// clears it, not a redraw of the dialog.
+    /// </summary>
     private bool mSending;
 
     /// <summary>The keys the confirm sells, comma-joined, from this opening's page text.</summary>
@@ -91,7 +94,6 @@ public class RecycleDialogPage : View
     public override void RefreshView()
     {
         Bind();
-        mSending = false;
         string[] parts = arg.Split('&');
         if (parts.Length < 4) Log.Warn(Tag + "page text \"" + arg + "\" has " + parts.Length + " parts, message, amount, resource and keys wanted");
         string Part(int i) => i < parts.Length ? parts[i] : "";
