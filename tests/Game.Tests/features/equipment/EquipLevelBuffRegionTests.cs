@@ -68,6 +68,23 @@ public sealed class EquipLevelBuffRegionTests : IDisposable
 
     private static void Click(GameObject? go) => go!.Get<Button>()!.onClick.Invoke();
 
+    /// <summary>Every drawn line lies inside the list's clipped view, where the player sees it.</summary>
+    private static void AssertLinesInView(EquipLevelBuffRegion r)
+    {
+        UIPoolList list = r.mEffectPoolList!;
+        Panel panel = list.CachedPanel!;
+        float cx = panel.ClipRegion.X + panel.ClipOffset.X, cy = panel.ClipRegion.Y + panel.ClipOffset.Y;
+        float halfW = panel.ClipRegion.Z / 2f, halfH = panel.ClipRegion.W / 2f;
+        List<EffectNode> rows = list.m_dynamicNodes.OfType<EffectNode>().Where(n => n.GameObject.ActiveSelf && n.Data is not null).ToList();
+        Assert.NotEmpty(rows);
+        foreach (EffectNode row in rows)
+        {
+            Rect b = UiBounds.Relative(list.Transform, row.Transform);
+            Assert.True(b.X >= cx - halfW && b.XMax <= cx + halfW && b.Y >= cy - halfH && b.YMax <= cy + halfH,
+                $"line {row.Data!.Index} at {b} outside the view around ({cx}, {cy})");
+        }
+    }
+
     /// <summary>Worn levels; the name, the level label and the lines the closed region shows.</summary>
     public static TheoryData<int?[], string, string, string[]> Closed => new()
     {
@@ -147,13 +164,34 @@ public sealed class EquipLevelBuffRegionTests : IDisposable
         Wear(7);
         (_, EquipLevelBuffRegion r) = Open();
         Click(r.mShowInfoBtnObj);
+        f.Frame(1 / 60f);
         Assert.Equal(["[FFFFFF]" + Defence + "|[55FF00]+50", "[FFFFFF]" + Attack + "|[55FF00]+5"], Drawn(r));
+        AssertLinesInView(r);
 
         Click(r.mRightBtn!.GameObject);
         Assert.Equal(10, r.mShowLevel);
         Assert.Equal("[aeaeae]Gold", r.mNameLabel!.Text);
         Assert.Equal(["[858585]" + Defence + "|[FFFFFF]+120"], Drawn(r));
+        AssertLinesInView(r);
         Assert.Equal((false, EquipLevelBuffRegion.NotGotKey, Color.White), (r.mIsGot, r.mGotLabel!.Text, r.mGotSprite!.Color));
+    }
+
+    [Fact]
+    public void A_press_on_the_open_view_reaches_the_arrow_under_it_and_elsewhere_the_view_itself()
+    {
+        Wear(7);
+        (_, EquipLevelBuffRegion r) = Open();
+        Click(r.mShowInfoBtnObj);
+        f.Frame(1 / 60f);
+        UiCamera camera = UiCamera.Main!;
+        GameObject? PickAt(Transform t, float x = 0, float y = 0) =>
+            UiCamera.Pick(camera.WorldToScreen(System.Numerics.Vector3.Transform(new System.Numerics.Vector3(x, y, 0), t.LocalToWorld)));
+
+        Assert.Same(r.mLeftBtn!.GameObject, PickAt(r.mLeftBtn.Transform));
+        Assert.Same(r.mRightBtn!.GameObject, PickAt(r.mRightBtn.Transform));
+        Assert.Same(r.mShowInfoBtnObj, PickAt(r.mShowInfoBtnObj!.Transform));
+        // Between the arrows, below the lines: the view, whose press closes it.
+        Assert.Same(r.mDetailInfo, PickAt(r.mDetailInfo!.Transform, 0, r.mLeftBtn.Transform.LocalPosition.Y));
     }
 
     [Fact]
