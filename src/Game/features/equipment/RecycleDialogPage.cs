@@ -60,7 +60,7 @@ public class RecycleDialogPage : View
 
     /// <summary>
     /// Set while a sale is out, so a second press before its answer sends nothing; only the answer or the error
-    /// clears it, not a redraw of the dialog.
+    /// clears it, not a redraw of the dialog. It holds only while the network has work out.
     /// </summary>
     private bool mSending;
 
@@ -196,7 +196,8 @@ public class RecycleDialogPage : View
     /// <summary>Sends the sale of this opening's keys; with none there is nothing to sell and the dialog goes back.</summary>
     public void OnConfirm()
     {
-        if (mSending) return;
+        // A game reset drops the sale out without its answer or error: the mark then no longer stands for a sale.
+        if (mSending && !NetworkHandler.Instance.IsFinished()) return;
         if (equipIds.Length == 0)
         {
             Log.Warn(Tag + "page text \"" + arg + "\" names no pieces; nothing sent");

@@ -5,6 +5,7 @@ using Game.Features.Growth;
 using Game.Tests.Net;
 using Game.Tests.UI;
 using GameCore;
+using NetworkFrame;
 
 namespace Game.Tests.Features.Equipment;
 
@@ -237,6 +238,28 @@ public sealed class RecycleDialogPageTests : IDisposable
         loop.Settle();
         Assert.Single(loop.Peer.All);
         Assert.Empty(BagFixture.User.equip);
+    }
+
+    [Fact]
+    public void A_sale_dropped_by_a_game_reset_leaves_the_confirm_free_to_send_again()
+    {
+        BagFixture.User.equip["k1"] = BagFixture.Piece("k1", 702);
+        var release = new TaskCompletionSource();
+        loop.Peer.Script = r => loop.Peer.All.Count == 1
+            ? new TestPeer.Reply(Body: "{\"code\":200}"u8.ToArray(), Hold: release.Task)
+            : TestPeer.Reply.Json("{\"code\":200,\"cache\":{\"equip_del\":[\"k1\"],\"info_add\":{\"gb\":1200}}}");
+        RecycleDialogPage page = Open("Sell?&1200&10002&k1");
+        page.OnConfirm();
+        loop.Until(() => loop.Peer.All.Count == 1);
+
+        // The reset drops the exchange without calling back.
+        NetworkHandler.Instance.Clear();
+        loop.Until(() => NetworkHandler.Instance.IsFinished());
+        page.OnConfirm();
+        loop.Until(() => BagFixture.User.Gold == 1200);
+        release.SetResult();
+        loop.Settle();
+        Assert.Equal(2, loop.Peer.All.Count);
     }
 
     [Fact]
