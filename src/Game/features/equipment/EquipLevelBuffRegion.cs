@@ -61,9 +61,19 @@ public class EquipLevelBuffRegion : Behaviour
     private CallBack? mEquipListener;
     private bool mBound;
 
-    protected override void Awake() => Bind();
+    /// <summary>
+    /// Creation: binds the region and listens to equipment changes. The listener is added here, where the engine
+    /// promises the destroy step that takes it off again.
+    /// </summary>
+    protected override void Awake()
+    {
+        Bind();
+        if (mEquipListener is not null) return;
+        mEquipListener = Refresh;
+        EventManager.Instance.AddListener(EquipUpdateEvent, mEquipListener);
+    }
 
-    /// <summary>Binds the widgets, wires the clicks and starts listening to equipment changes; once, whoever asks first.</summary>
+    /// <summary>Binds the widgets and wires the clicks; once, whoever asks first.</summary>
     private void Bind()
     {
         if (mBound) return;
@@ -83,8 +93,6 @@ public class EquipLevelBuffRegion : Behaviour
             GameObject target = go!;
             target.Get<Button>()?.onClick.Set(() => DetailInfoClick(target));
         }
-        mEquipListener = Refresh;
-        EventManager.Instance.AddListener(EquipUpdateEvent, mEquipListener);
     }
 
     protected override void OnDestroy()
