@@ -1,99 +1,194 @@
 using System.Globalization;
-using System.Numerics;
-using System.Text;
 using Engine;
 using Game.Core;
-using Game.UI;
-using Game.Player;
 using Game.StaticData;
 using Game.StaticData.Records;
+using Game.UI;
 using GameCore;
 
 namespace Game.Features.Equipment;
 
 /// <summary>
-/// The set enhancement region beside the worn pieces: the whole set's enhance level (the lowest level of the worn
-/// pieces, 0 while a part is empty), the bonus of the equipAch row it has reached, as the attribute totals add it,
-/// and the level and bonus of the next row.
+/// The whole-set enhance bonus beside the worn pieces. The whole-set level is the lowest enhance level of the worn
+/// slots (an empty slot counts 0); the region shows the equipAch row that level reaches, with its bonus lines.
+/// Its detail view browses the other rows with two arrows, each row marked as reached or not against the current
+/// level; closing the view returns to the current level.
 /// </summary>
 /// <remarks>
-/// The character page adds it in code to an object of its own template, so its labels are found as that object's
-/// children by name and made there when the template has none: the region shows whatever the page lays out.
+/// The character page adds it to its region object and refreshes it with every refresh of the page; it also
+/// refreshes itself when worn equipment changes ("EquipUpdate"), keeping a browsed level while the view is open.
 /// </remarks>
 public class EquipLevelBuffRegion : Behaviour
 {
-    public const string LevelLabelName = "mLevelLabel";
-    public const string EffectLabelName = "mEffectLabel";
-    public const string NextLabelName = "mNextLabel";
+    public const string EquipUpdateEvent = "EquipUpdate";
+    public const string GotKey = "CharacterEquipLevelGot";
+    public const string NotGotKey = "CharacterEquipLevelNotGot";
 
-    public const string TitleKey = "EquipLevelBuffTitle";
-    public const string NoneKey = "EquipLevelBuffNone";
-    public const string NextKey = "EquipLevelBuffNext";
-    public const string MaxKey = "EquipLevelBuffMax";
+    public const string GotNameColor = "[55FF00]";
+    public const string NotGotNameColor = "[aeaeae]";
+    public const string GotAttrColor = "[FFFFFF]";
+    public const string NotGotAttrColor = "[858585]";
+    public const string GotValueColor = "[55FF00]";
+    public const string NotGotValueColor = "[FFFFFF]";
 
-    public Label? mLevelLabel;
-    public Label? mEffectLabel;
-    public Label? mNextLabel;
+    /// <summary>The reached mark's tint; white when the shown row is not reached.</summary>
+    public static readonly Color GotSpriteColor = new(0.3333f, 1f, 0f, 1f);
 
-    /// <summary>The record whose worn pieces count; the signed-in player's when none is set.</summary>
-    public UserData? UserInfo;
+    [UIComponent("mNameLabel", false)] public Label? mNameLabel;
+    [UIComponent("mLevelLabel", false)] public Label? mLevelLabel;
+    [UIComponent("mLevelProgressLabel", false)] public Label? mLevelProgressLabel;
+    [UIComponent("mGotSprite", false)] public Sprite? mGotSprite;
+    [UIComponent("mGotLabel", false)] public Label? mGotLabel;
+    [UIComponent("mEffectPoolList", false)] public UIPoolList? mEffectPoolList;
+    [UIComponent("mEffectNodeObj", false)] public GameObject? mEffectNodeObj;
+    [UIComponent("mShowInfoBtnObj", false)] public GameObject? mShowInfoBtnObj;
+    [UIComponent("mDetailInfo", false)] public GameObject? mDetailInfo;
+    [UIComponent("mLeftBtn", false)] public Button? mLeftBtn;
+    [UIComponent("mRightBtn", false)] public Button? mRightBtn;
+    [UIComponent("mEquipLevelBuffEffectObj", false)] public GameObject? mEquipLevelBuffEffectObj;
 
-    /// <summary>The whole-set level last shown.</summary>
-    public int Level { get; private set; }
+    /// <summary>The whole-set level whose row is shown.</summary>
+    public int mShowLevel;
 
-    protected override void Awake() => Bind();
+    /// <summary>Whether the detail view is open.</summary>
+    public bool mIsOpened;
 
+    /// <summary>Whether the current whole-set level reaches the shown level.</summary>
+    public bool mIsGot;
+
+    public readonly List<EffectNodeModel> mEffectModelList = new();
+
+    private CallBack? mEquipListener;
+    private bool mBound;
+
+    /// <summary>
+    /// Creation: binds the region and listens to equipment changes. The listener is added here, where the engine
+    /// promises the destroy step that takes it off again.
+    /// </summary>
+    protected override void Awake()
+    {
+        Bind();
+        if (mEquipListener is not null) return;
+        mEquipListener = Refresh;
+        EventManager.Instance.AddListener(EquipUpdateEvent, mEquipListener);
+    }
+
+    /// <summary>Binds the widgets and wires the clicks; once, whoever asks first.</summary>
     private void Bind()
     {
-        mLevelLabel ??= Find(LevelLabelName, 30f, 20);
-        mEffectLabel ??= Find(EffectLabelName, 0f, 18);
-        mNextLabel ??= Find(NextLabelName, -28f, 16);
+        if (mBound) return;
+        mBound = true;
+        UIComponentAttribute.InitComponents(GameObject, this);
+        mShowLevel = EquipHelper.EquipBuffLevel();
+        if (mEffectNodeObj)
+        {
+            _ = mEffectNodeObj!.Get<EffectNode>() ?? mEffectNodeObj.Add<EffectNode>();
+            mEffectNodeObj.SetActive(false);
+        }
+        mLeftBtn?.onClick.Set(PrevLevel);
+        mRightBtn?.onClick.Set(NextLevel);
+        foreach (GameObject? go in new[] { mShowInfoBtnObj, mDetailInfo })
+        {
+            if (!go) continue;
+            GameObject target = go!;
+            target.Get<Button>()?.onClick.Set(() => DetailInfoClick(target));
+        }
     }
 
-    private Label Find(string name, float y, int size)
+    protected override void OnDestroy()
     {
-        if (Transform.FindPath(name)?.GameObject.Get<Label>() is { } found) return found;
-        var go = new GameObject(name) { Layer = GameObject.Layer };
-        go.Transform.SetParent(Transform, false);
-        go.Transform.LocalPosition = new Vector3(0f, y, 0f);
-        Label label = go.Add<Label>();
-        label.FontSize = size;
-        label.Width = 300;
-        label.Height = 28;
-        label.Depth = 20;
-        return label;
+        if (mEquipListener is not null) EventManager.Instance.RemoveListener(EquipUpdateEvent, mEquipListener);
+        mEquipListener = null;
+        base.OnDestroy();
     }
+
+    private static JsonDic<JDequipAch>? Table => StaticDatar.G.m_equipAch_dic;
+
+    private static bool HasRow(JsonDic<JDequipAch>? table, int level) => level >= 0 && table is not null && table.ContainsKey(level);
+
+    /// <summary>The level itself when it has a row, else the next level down with one; below 0 when none has.</summary>
+    private static int RowLevelAtOrBelow(JsonDic<JDequipAch>? table, int level)
+    {
+        while (level >= 0 && !HasRow(table, level)) level--;
+        return level;
+    }
+
+    /// <summary>The row of a level; a level without one (below 0) reads the table's first row.</summary>
+    private static JDequipAch? RowOf(JsonDic<JDequipAch>? table, int level) => table?.GetElement(level);
 
     public void Refresh()
     {
         Bind();
-        UserData? owner = UserInfo ?? GameInfo.UserInfo;
-        Level = Math.Max(0, EquipHelper.EquipBuffLevel(owner));
-        List<JDequipAch> rows = StaticDatar.G.GetList<JDequipAch>("equipAch");
-        // The row reached is the highest at or below the level, and only from level 1: as the attribute totals count it.
-        JDequipAch? reached = null, next = null;
-        foreach (JDequipAch row in rows)
+        int current = EquipHelper.EquipBuffLevel();
+        if (mIsOpened) mShowLevel = Math.Max(mShowLevel, EquipHelper.MinEquipBuffLevel);
+        else mShowLevel = current;
+        GameObject.SetActive(true);
+        mIsGot = current >= mShowLevel;
+
+        JsonDic<JDequipAch>? table = Table;
+        mShowLevel = RowLevelAtOrBelow(table, mShowLevel);
+        JDequipAch? row = RowOf(table, mShowLevel);
+        JDequipAch? previous = RowOf(table, RowLevelAtOrBelow(table, mShowLevel - 1));
+
+        if (mNameLabel) mNameLabel!.Text = (mIsGot ? GotNameColor : NotGotNameColor) + (row?.name ?? "");
+        if (mLevelLabel) mLevelLabel!.Text = "+" + mShowLevel.ToString(CultureInfo.InvariantCulture);
+        if (mLevelProgressLabel) mLevelProgressLabel!.Text = "";
+
+        mEffectModelList.Clear();
+        foreach (BuffEffect entry in row?.attr ?? [])
         {
-            if (row.id >= 1 && row.id <= Level && (reached is null || row.id > reached.id)) reached = row;
-            if (row.id > Level && (next is null || row.id < next.id)) next = row;
+            if (EffectFilter(entry)) continue;
+            var model = new EffectNodeModel { Index = mEffectModelList.Count };
+            EffectModelConvertor(entry, model);
+            mEffectModelList.Add(model);
         }
-        mLevelLabel!.Text = Localization.Get(TitleKey, Level.ToString(CultureInfo.InvariantCulture));
-        mEffectLabel!.Text = reached is null ? Localization.Get(NoneKey) : Bonuses(reached);
-        mNextLabel!.Text = next is null
-            ? Localization.Get(MaxKey)
-            : Localization.Get(NextKey, next.id.ToString(CultureInfo.InvariantCulture), Bonuses(next));
+        mEffectPoolList?.Initialize(mEffectModelList, UIPoolList.E_ScrollOption.ResetToZero);
+
+        if (mGotSprite) mGotSprite!.Color = mIsGot ? GotSpriteColor : Color.White;
+        if (mGotLabel) mGotLabel!.Text = Localization.Get(mIsGot ? GotKey : NotGotKey);
+        mDetailInfo?.SetActive(mIsOpened);
+        if (mLeftBtn) mLeftBtn!.Interactable = mShowLevel > EquipHelper.MinEquipBuffLevel;
+        if (mRightBtn) mRightBtn!.Interactable = mShowLevel < EquipHelper.MaxEquipBuffLevel;
+        int effect = row?.effect ?? 0;
+        mEquipLevelBuffEffectObj?.SetActive(mIsOpened && effect >= 1 && effect != (previous?.effect ?? 0));
     }
 
-    /// <summary>"Name +value" for each bonus of the row, comma-joined; bonuses of no attribute are left out as the totals leave them.</summary>
-    public static string Bonuses(JDequipAch row)
+    /// <summary>The row below the shown one, never below the lowest browsable level.</summary>
+    public void PrevLevel()
     {
-        var text = new StringBuilder();
-        foreach (BuffEffect bonus in row.attr ?? [])
-        {
-            if (bonus is null || bonus.i <= 0) continue;
-            if (text.Length > 0) text.Append(", ");
-            text.Append(BasicHelper.AttrName(bonus.i)).Append(" +").Append(bonus.a.ToString(CultureInfo.InvariantCulture));
-        }
-        return text.ToString();
+        JsonDic<JDequipAch>? table = Table;
+        int level = RowLevelAtOrBelow(table, mShowLevel - 1);
+        mShowLevel = Math.Max(level, EquipHelper.MinEquipBuffLevel);
+        Refresh();
     }
+
+    /// <summary>The row above the shown one, never above the highest browsable level.</summary>
+    public void NextLevel()
+    {
+        JsonDic<JDequipAch>? table = Table;
+        int highest = EquipHelper.MaxEquipBuffLevel;
+        int level = mShowLevel + 1;
+        // The highest level has a row, so the search ends there at the latest.
+        while (level < highest && !HasRow(table, level)) level++;
+        mShowLevel = Math.Min(level, highest);
+        Refresh();
+    }
+
+    /// <summary>Opens or closes the detail view; closed, the region shows the current level again.</summary>
+    public void DetailInfoClick(GameObject? go)
+    {
+        mIsOpened = !mIsOpened;
+        Refresh();
+    }
+
+    /// <summary>One bonus line: the attribute's name and "+value", coloured by whether the shown row is reached.</summary>
+    public void EffectModelConvertor(BuffEffect data, EffectNodeModel target)
+    {
+        target.EffecetId = data.i;
+        target.Effect = (mIsGot ? GotAttrColor : NotGotAttrColor) + BasicHelper.AttrName(data.i);
+        target.Value = (mIsGot ? GotValueColor : NotGotValueColor) + "+" + data.a.ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>Entries of no attribute give no line.</summary>
+    public static bool EffectFilter(BuffEffect? data) => data is null || data.i == 0;
 }

@@ -27,29 +27,50 @@ public class EquipSuitView : UIPoolListNode
 
     public EquipSuitOverviewModel? Data => m_data as EquipSuitOverviewModel;
 
+    private const string Tag = "[EquipSuitView] ";
+
+    /// <summary>The lists that have said they could not make a label; each says it once.</summary>
+    private readonly HashSet<string> mReported = new(StringComparer.Ordinal);
+
+    protected override void Awake() => BindOnce();
+
+    /// <summary>Each list starts with its template label.</summary>
+    protected override void OnBound()
+    {
+        if (mEquipLabel) mEquipLabelList.Add(mEquipLabel!);
+        if (mEffectLabel) mEffectLabelList.Add(mEffectLabel!);
+    }
+
     public override void Refresh()
     {
-        if (mEquipLabelList.Count == 0 && mEquipLabel) mEquipLabelList.Add(mEquipLabel!);
-        if (mEffectLabelList.Count == 0 && mEffectLabel) mEffectLabelList.Add(mEffectLabel!);
+        BindOnce();
         EquipSuitOverviewModel? model = Data;
         if (mSuitNameLabel) mSuitNameLabel!.Text = model?.SuitName ?? "";
         if (mSuitNumLabel) mSuitNumLabel!.Text = model?.SuitNum ?? "";
-        Fill(mEquipLabelList, model?.EquipList, mEquipList);
-        Fill(mEffectLabelList, model?.EffectList, mEffectList);
+        // The head row lays the count out after the name at the width the name now has.
+        if (mSuitNumLabel) mSuitNumLabel!.Transform.Parent?.GameObject.Get<Table>()?.Reposition();
+        Fill(mEquipLabelList, model?.EquipList, mEquipList, "mEquipLabel");
+        Fill(mEffectLabelList, model?.EffectList, mEffectList, "mEffectLabel");
         mLayoutTable?.Reposition();
     }
 
     /// <summary>One shown label per text, made from the list's first label when short of them; the rest hidden.</summary>
-    private static void Fill(List<Label> labels, List<StringWrapper>? texts, Table? table)
+    private void Fill(List<Label> labels, List<StringWrapper>? texts, Table? table, string templateName)
     {
         int count = texts?.Count ?? 0;
         for (int i = 0; i < count; i++)
         {
             if (i >= labels.Count)
             {
-                if (labels.Count == 0) break;
-                Label template = labels[0];
-                if (UIHandler.Instantiate(template.GameObject, template.Transform.Parent)?.Get<Label>() is not { } made) break;
+                Label? template = labels.Count > 0 ? labels[0] : null;
+                Label? made = template is null ? null : UIHandler.Instantiate(template.GameObject, template.Transform.Parent)?.Get<Label>();
+                if (made is null)
+                {
+                    if (mReported.Add(templateName))
+                        Log.Warn(Tag + (template is null ? "no " + templateName + " in the template" : "could not copy " + templateName)
+                            + ": " + (count - i) + " of " + count + " texts not shown");
+                    break;
+                }
                 labels.Add(made);
             }
             labels[i].Text = texts![i]?.Value ?? "";

@@ -167,9 +167,14 @@ public partial class InventoryController
     /// <summary>A held rune's quality: one above its level, never below its row's rank.</summary>
     public static int RuneQuality(int lv, int rank) => Math.Max(lv + 1, rank);
 
+    /// <summary>
+    /// What a piece's first random attribute adds to its sale: the sell of its attrSet row. A piece whose equipList
+    /// row has no sell price is not paid for at all, extra included, so it shows none.
+    /// </summary>
     public static int GetExtraSellPrice(EquipData? equipData)
     {
         if (equipData is null || equipData.randAttr.Count == 0) return 0;
+        if (G.m_equipList_dic?.TryGet(equipData.id)?.sell is null) return 0;
         return G.m_attrSet_dic?.TryGet(equipData.randAttr[0])?.sell ?? 0;
     }
 

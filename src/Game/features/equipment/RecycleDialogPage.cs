@@ -58,7 +58,10 @@ public class RecycleDialogPage : View
     private Vector3 mMsgPosition;
     private Pivot mMsgPivot = Pivot.Center;
 
-    /// <summary>Set while a sale is out, so a second press before its answer sends nothing.</summary>
+    /// <summary>
+    /// Set while a sale is out, so a second press before its answer sends nothing; only the answer or the error
+    /// clears it, not a redraw of the dialog. It holds only while the network has work out.
+    /// </summary>
     private bool mSending;
 
     /// <summary>The keys the confirm sells, comma-joined, from this opening's page text.</summary>
@@ -91,7 +94,6 @@ public class RecycleDialogPage : View
     public override void RefreshView()
     {
         Bind();
-        mSending = false;
         string[] parts = arg.Split('&');
         if (parts.Length < 4) Log.Warn(Tag + "page text \"" + arg + "\" has " + parts.Length + " parts, message, amount, resource and keys wanted");
         string Part(int i) => i < parts.Length ? parts[i] : "";
@@ -194,7 +196,8 @@ public class RecycleDialogPage : View
     /// <summary>Sends the sale of this opening's keys; with none there is nothing to sell and the dialog goes back.</summary>
     public void OnConfirm()
     {
-        if (mSending) return;
+        // A game reset drops the sale out without its answer or error: the mark then no longer stands for a sale.
+        if (mSending && !NetworkHandler.Instance.IsFinished()) return;
         if (equipIds.Length == 0)
         {
             Log.Warn(Tag + "page text \"" + arg + "\" names no pieces; nothing sent");

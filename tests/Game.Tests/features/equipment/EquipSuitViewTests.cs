@@ -93,4 +93,49 @@ public sealed class EquipSuitViewTests : IDisposable
         Assert.Empty(Shown(row.mEquipLabelList));
         Assert.Empty(Shown(row.mEffectLabelList));
     }
+
+    [Fact]
+    public void A_fresh_row_holds_its_template_labels_in_its_lists_before_any_model()
+    {
+        EquipSuitView row = Row();
+        Assert.Same(row.mEquipLabel, Assert.Single(row.mEquipLabelList));
+        Assert.Same(row.mEffectLabel, Assert.Single(row.mEffectLabelList));
+        Assert.NotNull(row.mEquipLabel);
+    }
+
+    /// <summary>Suit names of some lengths: the count starts right of the name, on its line.</summary>
+    [Theory]
+    [InlineData("")]
+    [InlineData("[FFAA00]Dragon")]
+    [InlineData("[FFAA00]The Everlasting Dragon of the Northern Seas")]
+    public void The_worn_count_follows_the_name_at_the_width_the_name_takes(string name)
+    {
+        EquipSuitView row = Row();
+        EquipSuitOverviewModel model = Model(2, 1);
+        model.SuitName = name;
+        row.Initialize(model);
+        Rect shownName = UiBounds.Relative(row.Transform, row.mSuitNameLabel!.Transform);
+        Rect count = UiBounds.Relative(row.Transform, row.mSuitNumLabel!.Transform);
+        Assert.InRange(count.X - shownName.XMax, 1f, 20f);
+        Assert.True(count.Y < shownName.YMax && shownName.Y < count.YMax, "the count left the name's line");
+
+        // A shorter name later pulls the count back.
+        model.SuitName = "A";
+        row.Initialize(model);
+        Assert.InRange(UiBounds.Relative(row.Transform, row.mSuitNumLabel.Transform).X - UiBounds.Relative(row.Transform, row.mSuitNameLabel.Transform).XMax, 1f, 20f);
+    }
+
+    [Fact]
+    public void A_row_without_template_labels_shows_its_texts_heads_and_says_once_per_list_that_the_rest_cannot_show()
+    {
+        using var log = new LogCapture();
+        EquipSuitView row = new GameObject("EquipSuitUnit").Add<EquipSuitView>();
+        row.Initialize(Model(3, 0));
+        row.Initialize(Model(4, 2));
+        Assert.Empty(row.mEquipLabelList);
+        Assert.Empty(row.mEffectLabelList);
+        Assert.Equal(1, log.Count("[EquipSuitView] no mEquipLabel in the template: 3 of 3 texts not shown"));
+        Assert.Equal(1, log.Count("[EquipSuitView] no mEffectLabel in the template: 2 of 2 texts not shown"));
+        Assert.Equal(2, log.Problems.Count);
+    }
 }

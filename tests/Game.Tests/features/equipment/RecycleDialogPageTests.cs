@@ -5,6 +5,7 @@ using Game.Features.Growth;
 using Game.Tests.Net;
 using Game.Tests.UI;
 using GameCore;
+using NetworkFrame;
 
 namespace Game.Tests.Features.Equipment;
 
@@ -217,5 +218,72 @@ public sealed class RecycleDialogPageTests : IDisposable
         Assert.Empty(loop.Peer.All);
         Assert.True(loop.Logged("[RecycleDialogPage] page text \"Sell?&0&10002\" names no pieces"));
         Assert.Equal(CharacterPage.PageName, UIHandler.CurrentPageName);
+    }
+
+    [Fact]
+    public void A_refresh_while_a_sale_is_out_does_not_let_a_second_sale_go()
+    {
+        BagFixture.User.equip["k1"] = BagFixture.Piece("k1", 702);
+        var release = new TaskCompletionSource();
+        loop.Peer.Script = _ => new TestPeer.Reply(Body: "{\"code\":200,\"cache\":{\"equip_del\":[\"k1\"],\"info_add\":{\"gb\":1200}}}"u8.ToArray(), Hold: release.Task);
+        RecycleDialogPage page = Open("Sell?&1200&10002&k1");
+        page.OnConfirm();
+        loop.Until(() => loop.Peer.All.Count == 1);
+
+        // The same dialog drawn again before the answer: its confirm still waits for that answer.
+        page.RefreshView();
+        page.OnConfirm();
+        release.SetResult();
+        loop.Until(() => BagFixture.User.Gold == 1200);
+        loop.Settle();
+        Assert.Single(loop.Peer.All);
+        Assert.Empty(BagFixture.User.equip);
+    }
+
+    [Fact]
+    public void A_sale_dropped_by_a_game_reset_leaves_the_confirm_free_to_send_again()
+    {
+        BagFixture.User.equip["k1"] = BagFixture.Piece("k1", 702);
+        var release = new TaskCompletionSource();
+        loop.Peer.Script = r => loop.Peer.All.Count == 1
+            ? new TestPeer.Reply(Body: "{\"code\":200}"u8.ToArray(), Hold: release.Task)
+            : TestPeer.Reply.Json("{\"code\":200,\"cache\":{\"equip_del\":[\"k1\"],\"info_add\":{\"gb\":1200}}}");
+        RecycleDialogPage page = Open("Sell?&1200&10002&k1");
+        page.OnConfirm();
+        loop.Until(() => loop.Peer.All.Count == 1);
+
+        // The reset drops the exchange without calling back.
+        NetworkHandler.Instance.Clear();
+        loop.Until(() => NetworkHandler.Instance.IsFinished());
+        page.OnConfirm();
+        loop.Until(() => BagFixture.User.Gold == 1200);
+        release.SetResult();
+        loop.Settle();
+        Assert.Equal(2, loop.Peer.All.Count);
+    }
+
+    [Fact]
+    public void An_equipment_opening_after_a_rune_opening_gets_back_the_default_title_and_the_equipment_sale()
+    {
+        int runeConfirms = 0;
+        UIHandler.ShowPage(CharacterPage.PageName);
+        UIHandler.ShowPage(RecycleDialogPage.PageName + "&Sell runes?&300&10002&r1",
+            go => go.Get<RecycleDialogPage>()!.SetConfirmDelegate("Runes", () => runeConfirms++));
+        loop.Frames(2);
+        UIHandler.ShowLastPage();
+        loop.Frames(2);
+
+        BagFixture.User.equip["k1"] = BagFixture.Piece("k1", 702);
+        loop.Peer.Script = _ => TestPeer.Reply.Json("{\"code\":200,\"cache\":{\"equip_del\":[\"k1\"],\"info_add\":{\"gb\":1200}}}");
+        RecycleDialogPage page = Open("Sell?&1200&10002&k1");
+        Assert.Equal(RecycleDialogPage.TitleKey, page.mTitleLabel!.Text);
+        page.mConfirmButton!.onClick.Invoke();
+        loop.Until(() => BagFixture.User.Gold == 1200);
+        loop.Settle();
+
+        TestPeer.Received sent = Assert.Single(loop.Peer.All);
+        Assert.EndsWith("/equip/sell", sent.Path);
+        Assert.Equal("k1", sent.Field("ekey"));
+        Assert.Equal(0, runeConfirms);
     }
 }

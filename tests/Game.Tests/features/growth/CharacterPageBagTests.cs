@@ -2,6 +2,7 @@ using Engine;
 using Game.Core;
 using Game.Features.Equipment;
 using Game.Features.Growth;
+using Game.Tests.Features.Equipment;
 using Game.Player;
 using Game.UI;
 using GameCore;
@@ -117,5 +118,29 @@ public sealed class CharacterPageBagTests : IDisposable
         Assert.Equal(count, parts.Length);
         Assert.Equal(("RecycleDialogPage", "40", "20002", "a,b"), (parts[0], parts[2], parts[3], parts[4]));
         if (count == 8) Assert.Equal(("EquipRecycleGetMsg", "EquipRecycleExtraGetMsg", "1"), (parts[5], parts[6], parts[7]));
+    }
+
+    /// <summary>Equipment id (11 sells for 100, 12 has no sell price), random attributes; the sell price and the extra shown.</summary>
+    [Theory]
+    [InlineData(11, new[] { 7 }, 100, 20)]
+    [InlineData(12, new[] { 7 }, 0, 0)]
+    [InlineData(11, new int[0], 100, 0)]
+    [InlineData(11, new[] { 99 }, 100, 0)]
+    public void A_piece_whose_equipment_row_has_no_sell_price_shows_no_extra_as_the_sale_pays_none(int id, int[] rand, int price, int extra)
+    {
+        EquipTables.Install(
+            ("equipList", ["""{"id":11,"quality":2,"sell":{"i":10002,"a":100}}""", """{"id":12,"quality":2}"""]),
+            ("attrSet", ["""{"id":7,"rank":1,"sell":20}"""]),
+            ("vip", ["""{"id":0,"JinShi":10000}"""]));
+        GameInfo.UserInfo!.equip["a"] = new EquipData { key = "a", id = id, randAttr = [.. rand] };
+        var cell = new InventoryItemModel { IsToggleMode = true, IsSelected = true };
+        cell.ItemData.ID = id;
+        cell.ItemData.UID = "a";
+        page.mNormalEquipModelList.Add(cell);
+
+        page.SyncSellPrice();
+        Assert.Equal((price, extra), (page.mSellPrice, page.mExtraSellPrice));
+        Assert.Equal(extra, InventoryController.GetExtraSellPrice(GameInfo.UserInfo.equip["a"]));
+        Assert.Equal(price + extra > 0, page.mRecycleModel.IsEnabled);
     }
 }

@@ -43,7 +43,7 @@ public sealed class CharacterPageWiringTests : IDisposable
     }
 
     [Fact]
-    public void The_page_stands_its_ten_slots_on_their_anchors_and_shows_the_set_region_in_the_templates_labels()
+    public void The_page_stands_its_ten_slots_on_their_anchors_and_shows_the_set_region_in_the_templates_widgets()
     {
         CharacterPage page = Open("CharacterPage&0");
         Assert.Equal(CharacterPage.SlotCount, page.mEquipSlotViewList.Count);
@@ -55,23 +55,28 @@ public sealed class CharacterPageWiringTests : IDisposable
         Assert.NotNull(page.mMenuBar);
         Assert.Same(page.Transform, page.mMenuBar!.Transform.Parent);
 
-        // The region's three labels are laid out on its bar: filled, inside it and clear of each other (labels the
-        // region had to make itself would stack past a bar of one line).
-        Transform region = page.mEquipLevelBuffObj!.Transform;
+        // The region's bar holds its name, level and info button, inside it and clear of each other; its bonus lines,
+        // arrows and reached mark are in the detail view, hidden until the button opens it.
         EquipLevelBuffRegion buff = page.mEquipLevelBuff!;
+        Transform region = page.mEquipLevelBuffObj!.Transform;
         Sprite bar = page.mEquipLevelBuffObj.Get<Sprite>()!;
-        var boxes = new List<(float x0, float y0, float x1, float y1)>();
-        foreach ((string name, Label? label) in new[] { ("mLevelLabel", buff.mLevelLabel), ("mEffectLabel", buff.mEffectLabel), ("mNextLabel", buff.mNextLabel) })
+        var boxes = new List<Rect>();
+        foreach ((string name, Transform? part) in new[] { ("mNameLabel", buff.mNameLabel?.Transform), ("mLevelLabel", buff.mLevelLabel?.Transform), ("mShowInfoBtnObj", buff.mShowInfoBtnObj?.Transform) })
         {
-            Assert.Same(region, label!.Transform.Parent);
+            Assert.Same(region, part!.Parent);
             Assert.Single(region.Children, c => c.GameObject.Name == name);
-            Assert.NotEqual("", label.Text);
-            var at = label.Transform.LocalPosition;
-            (float x0, float y0, float x1, float y1) box = (at.X - label.Width / 2f, at.Y - label.Height / 2f, at.X + label.Width / 2f, at.Y + label.Height / 2f);
-            Assert.True(box.x0 >= -bar.Width / 2f && box.x1 <= bar.Width / 2f && box.y0 >= -bar.Height / 2f && box.y1 <= bar.Height / 2f, name + " lies outside the set bar");
-            Assert.DoesNotContain(boxes, b => b.x0 < box.x1 && box.x0 < b.x1 && b.y0 < box.y1 && box.y0 < b.y1);
+            Rect box = UiBounds.Relative(region, part);
+            Assert.True(box.X >= -bar.Width / 2f && box.XMax <= bar.Width / 2f && box.Y >= -bar.Height / 2f && box.YMax <= bar.Height / 2f, name + " lies outside the set bar");
+            Assert.DoesNotContain(boxes, b => b.X < box.XMax && box.X < b.XMax && b.Y < box.YMax && box.Y < b.YMax);
             boxes.Add(box);
         }
+        Assert.NotEqual("", buff.mNameLabel!.Text);
+        Assert.StartsWith("+", buff.mLevelLabel!.Text);
+        Assert.False(buff.mDetailInfo!.ActiveSelf);
+        Assert.All(new Component?[] { buff.mGotSprite, buff.mGotLabel, buff.mEffectPoolList, buff.mLeftBtn, buff.mRightBtn },
+            c => Assert.True(c is not null && c.Transform.IsChildOf(buff.mDetailInfo.Transform)));
+        buff.mShowInfoBtnObj!.Get<Button>()!.onClick.Invoke();
+        Assert.True(buff.mDetailInfo.ActiveInHierarchy);
     }
 
     [Theory]
