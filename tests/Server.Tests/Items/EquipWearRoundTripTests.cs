@@ -237,6 +237,117 @@ public sealed class EquipWearRoundTripTests : PageRoundTrip
         Assert.Contains(log.Lines, l => l.Text.Contains("[EquipWearCommands] ", StringComparison.Ordinal));
     }
 
+    /// <summary>
+    /// The tables with the dagger (going on, part 0) holding level 8 at most and the training weapon (worn there)
+    /// level 15, so each piece's own highest level tells which of the two limits an exchange meets.
+    /// </summary>
+    private static readonly Lazy<string> s_limitTables = new(() => TestServer.CopyOfStaticData("wear-limits", ("equipList", text =>
+        string.Join("\n", text.Split('\n').Select(line =>
+            line.StartsWith("310001^", StringComparison.Ordinal) ? Limited(line, 8)
+            : line.StartsWith("300001^", StringComparison.Ordinal) ? Limited(line, 15)
+            : line)))));
+
+    private static string Limited(string line, int limit)
+    {
+        Assert.Single(line.Split("\"lvLimit\":20").Skip(1));
+        return line.Replace("\"lvLimit\":20", "\"lvLimit\":" + limit, StringComparison.Ordinal);
+    }
+
+    private static async Task<TestServer> LimitServerAsync()
+    {
+        ServerOptions options = TestServer.NewOptions(staticData: s_limitTables.Value);
+        options.Clock = new FixedClock(new DateTimeOffset(2025, 3, 4, 12, 0, 0, TimeSpan.Zero));
+        return await TestServer.StartAsync(options);
+    }
+
+    private static void Levels(TestPlayer player, int worn, int dagger) => player.EditData(data =>
+    {
+        data["EPos"]![0]!["lv"] = worn;
+        data["equip"]!["start_e5"]!["lv"] = dagger;
+    });
+
+    /// <summary>Stored levels of the worn weapon (limit 15) and the dagger (limit 8), exchange, levels after: worn dagger, bagged weapon.</summary>
+    public static TheoryData<int, int, string, int, int> ExchangesWithinLimits => new()
+    {
+        // The dagger takes the worn level up to its own 8, the edge included.
+        { 8, 3, EquipWearCommands.ExchangeOn, 8, 3 },
+        // The weapon going to the bag takes the dagger's level up to its own 15.
+        { 5, 15, EquipWearCommands.ExchangeOn, 5, 15 },
+        // Kept levels meet no limit.
+        { 10, 3, EquipWearCommands.ExchangeOff, 3, 10 },
+        { 5, 16, EquipWearCommands.ExchangeOff, 16, 5 },
+    };
+
+    [Theory]
+    [MemberData(nameof(ExchangesWithinLimits))]
+    public async Task An_exchange_within_both_pieces_own_highest_levels_is_stored(int worn, int dagger, string exchange, int wornAfter, int baggedAfter)
+    {
+        await using TestServer server = await LimitServerAsync();
+        TestPlayer player = await server.NewPlayerAsync("wear_within", Rogue);
+        Levels(player, worn, dagger);
+        TestServer.Reply reply = await Wear(server, player, "start_e5", exchange);
+        Assert.Equal(Answer.Ok, reply.Code);
+        JsonObject stored = player.StoredData;
+        Assert.Equal(("start_e5/" + wornAfter, baggedAfter), (Worn(stored, 0), (int)stored["equip"]!["start_e1"]!["lv"]!));
+    }
+
+    /// <summary>Stored levels of the worn weapon (limit 15) and the dagger (limit 8), both asked to swap.</summary>
+    public static TheoryData<int, int> ExchangesOverALimit => new()
+    {
+        // The dagger would take 10, then 9, above its own 8 (the weapon's 15 would allow both).
+        { 10, 3 },
+        { 9, 3 },
+        // The weapon going to the bag would take 16 above its own 15 (the dagger's level 5 is within its 8).
+        { 5, 16 },
+    };
+
+    [Theory]
+    [MemberData(nameof(ExchangesOverALimit))]
+    public async Task An_exchange_raising_either_piece_above_its_own_highest_level_is_refused_and_nothing_is_stored(int worn, int dagger)
+    {
+        await using TestServer server = await LimitServerAsync();
+        TestPlayer player = await server.NewPlayerAsync("wear_over", Rogue);
+        Levels(player, worn, dagger);
+        string before = player.StoredText!;
+        using var log = new LogCapture();
+        TestServer.Reply reply = await Wear(server, player, "start_e5", EquipWearCommands.ExchangeOn);
+        Assert.Equal((Answer.Refused, ErrorKeys.EquipExchangeOverLimit), (reply.Code, reply.Msg));
+        Assert.Equal(before, player.StoredText);
+        Assert.Contains(log.Lines, l => l.Text.StartsWith("[EquipWearCommands] " + player.Uid + ": ", StringComparison.Ordinal));
+    }
+
+    /// <summary>Worn entries at part 0 that name no piece: no key, an empty key, a key that is no text.</summary>
+    public static TheoryData<string> KeylessEntries => new()
+    {
+        """{"id":300001,"lv":20}""",
+        """{"key":"","id":300001,"lv":20}""",
+        """{"key":5,"id":300001,"lv":20}""",
+    };
+
+    [Theory]
+    [MemberData(nameof(KeylessEntries))]
+    public async Task A_worn_entry_without_a_key_is_an_empty_slot_nothing_is_taken_off_and_its_level_goes_to_no_exchange(string entry)
+    {
+        await using TestServer server = await ItemCommandsTests.ServerAsync();
+        TestPlayer player = await server.NewPlayerAsync("wear_keyless", Rogue);
+        player.EditData(data => data["EPos"]![0] = JsonNode.Parse(entry));
+        string before = player.StoredText!;
+        using (new LogCapture())
+        {
+            TestServer.Reply off = await Wear(server, player, "0");
+            Assert.Equal((Answer.Refused, ErrorKeys.EquipPartEmpty), (off.Code, off.Msg));
+        }
+        Assert.Equal(before, player.StoredText);
+
+        // The dagger goes on at its own level 0 and nothing comes off into the bag.
+        int bagged = ((JsonObject)player.StoredData["equip"]!).Count;
+        TestServer.Reply on = await Wear(server, player, "start_e5", EquipWearCommands.ExchangeOn);
+        Assert.Equal(Answer.Ok, on.Code);
+        Assert.False(on.Json.GetProperty("cache").TryGetProperty("equip_add", out _));
+        JsonObject stored = player.StoredData;
+        Assert.Equal(("start_e5/0", bagged - 1), (Worn(stored, 0), ((JsonObject)stored["equip"]!).Count));
+    }
+
     [Fact]
     public async Task A_request_without_a_signed_in_role_is_sent_to_log_in_again()
     {

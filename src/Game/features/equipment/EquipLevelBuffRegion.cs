@@ -147,6 +147,8 @@ public class EquipLevelBuffRegion : Behaviour
         if (mGotSprite) mGotSprite!.Color = mIsGot ? GotSpriteColor : Color.White;
         if (mGotLabel) mGotLabel!.Text = Localization.Get(mIsGot ? GotKey : NotGotKey);
         mDetailInfo?.SetActive(mIsOpened);
+        // A disabled arrow turns its own collider off; the plain collider under it ("Stop" in the template) keeps a
+        // tap there from falling through to the detail view, whose click would close it.
         if (mLeftBtn) mLeftBtn!.Interactable = mShowLevel > EquipHelper.MinEquipBuffLevel;
         if (mRightBtn) mRightBtn!.Interactable = mShowLevel < EquipHelper.MaxEquipBuffLevel;
         int effect = row?.effect ?? 0;

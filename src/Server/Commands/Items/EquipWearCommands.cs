@@ -17,7 +17,8 @@ namespace Server.Commands.Items;
 /// piece goes back into the bag. On a put-on, "exchange" "1" swaps the enhance levels of the piece going on and the
 /// piece coming off, "0" or no field keeps both. The answer's delta sets the slot ("EPos_set"), fills and empties the
 /// bag ("equip_add", "equip_del") and gives the totals and fight value the record has afterwards ("info_set" "attr"
-/// and "ap"), so the client's own move followed by the delta leaves it with the stored record. Refused, storing
+/// and "ap"), so the client's own move followed by the delta leaves it with the stored record. A worn entry without a
+/// text "key" is an empty slot, as the client reads it. Refused, storing
 /// nothing: an empty "ekey", an "exchange" other than "0" or "1", a key that is neither a bag piece nor an armour part,
 /// a key already worn, an armour part with nothing on it, a bag piece whose id the equipment table lacks, a piece the
 /// stored class may not wear (its class, armour class or weapon type) or whose level the stored role has not reached,
@@ -91,7 +92,7 @@ public sealed class EquipWearCommands : ICommands
                 return PutOn(role, data, worn, ekey, piece, swap, request.Now);
             if (!int.TryParse(ekey, NumberStyles.None, CultureInfo.InvariantCulture, out int part))
                 return Refused(role, ErrorKeys.EquipNotOwned, "\"" + ekey + "\" is neither a piece of the bag nor an armour part");
-            if (part >= worn.Count || worn[part] is not JsonObject on)
+            if (WornAt(worn, part) is not JsonObject on)
                 return Refused(role, ErrorKeys.EquipPartEmpty, "nothing is worn at part " + part);
             return TakeOff(data, part, on, request.Now);
         });
@@ -103,11 +104,22 @@ public sealed class EquipWearCommands : ICommands
         });
     }
 
+    /// <summary>The text key of a worn entry; none when the entry is no object or its key no text.</summary>
+    private static string? KeyOf(JsonNode? entry) =>
+        entry is JsonObject piece && piece["key"] is JsonValue value && value.TryGetValue(out string? key) ? key : null;
+
+    /// <summary>
+    /// The piece worn at a slot, or none. An entry without a text key is an empty slot, as the client reads it: it is
+    /// neither taken off nor sent to the bag, and its level goes to no exchange.
+    /// </summary>
+    private static JsonObject? WornAt(JsonArray worn, int slot) =>
+        slot >= 0 && slot < worn.Count && !string.IsNullOrEmpty(KeyOf(worn[slot])) ? (JsonObject)worn[slot]! : null;
+
     /// <summary>The slot of the worn piece keyed <paramref name="key"/>, or none.</summary>
     private static int? WornSlot(JsonArray worn, string key)
     {
         for (int i = 0; i < worn.Count; i++)
-            if (worn[i] is JsonObject piece && (string?)piece["key"] == key) return i;
+            if (WornAt(worn, i) is not null && KeyOf(worn[i]) == key) return i;
         return null;
     }
 
@@ -127,7 +139,7 @@ public sealed class EquipWearCommands : ICommands
             return Refused(role, ErrorKeys.BadRequest, "equipment " + id + " goes on part " + part + ", outside the " + worn.Count + " worn slots");
 
         var on = (JsonObject)piece.DeepClone();
-        JsonObject? off = worn[part] is JsonObject was ? (JsonObject)was.DeepClone() : null;
+        JsonObject? off = WornAt(worn, part) is JsonObject was ? (JsonObject)was.DeepClone() : null;
         if (swap && off is not null)
         {
             int onLevel = Int(on["lv"]), offLevel = Int(off["lv"]);

@@ -32,7 +32,7 @@ public sealed class EquipLevelBuffRegionTests : IDisposable
 
     public EquipLevelBuffRegionTests()
     {
-        RepoFiles.InitSampleStaticData(t => t["equipAch"] = Game.StaticData.StaticTableSource.Normalize(string.Join("$\n", AchRows)));
+        UseAch(AchRows);
         Prefs.FilePath = null;
         Prefs.DeleteAll();
         GameInfo.UserInfo = new UserData { UID = "r1", Level = 1, Name = "Hero", Occupation = 1 };
@@ -40,9 +40,14 @@ public sealed class EquipLevelBuffRegionTests : IDisposable
 
     public void Dispose()
     {
+        Engine.Input.InjectTouch(0, System.Numerics.Vector2.Zero, false);
         f.Dispose();
         Prefs.DeleteAll();
     }
+
+    /// <summary>The sample tables with these equipAch rows; before the region first reads its bounds.</summary>
+    private static void UseAch(IEnumerable<string> rows) =>
+        RepoFiles.InitSampleStaticData(t => t["equipAch"] = Game.StaticData.StaticTableSource.Normalize(string.Join("$\n", rows)));
 
     /// <summary>Ten worn slots at these levels; a null level leaves the slot empty.</summary>
     private static void Wear(params int?[] levels) =>
@@ -150,12 +155,76 @@ public sealed class EquipLevelBuffRegionTests : IDisposable
         foreach (string click in clicks.Split(' '))
         {
             Button arrow = click[0] == '<' ? r.mLeftBtn! : r.mRightBtn!;
-            Assert.Equal(!click.EndsWith('!'), arrow.Interactable);
-            if (click[0] == '<') r.PrevLevel();
+            bool enabled = !click.EndsWith('!');
+            Assert.Equal(enabled, arrow.Interactable);
+            // An enabled arrow is clicked, so its wiring counts; a disabled one lets no click through, so its
+            // handler is called directly to show it keeps to the bounds by itself.
+            if (enabled) Click(arrow.GameObject);
+            else if (click[0] == '<') r.PrevLevel();
             else r.NextLevel();
             Note();
         }
         Assert.Equal(steps.Select(s => (s.level, s.got, s.left, s.right, s.effect)), seen);
+    }
+
+    [Fact]
+    public void A_row_without_an_effect_after_a_row_with_one_shows_no_effect()
+    {
+        // A last row at 30 with no effect, after row 20's effect 7.
+        UseAch([.. AchRows, """30^{"id":30,"name":"Plain","effect":0,"attr":[{"i":6,"a":60,"n":0}]}"""]);
+        Wear(20);
+        (_, EquipLevelBuffRegion r) = Open();
+        Click(r.mShowInfoBtnObj);
+        Assert.Equal((20, true), (r.mShowLevel, r.mEquipLevelBuffEffectObj!.ActiveSelf));
+        Click(r.mRightBtn!.GameObject);
+        Assert.Equal((30, false, false), (r.mShowLevel, r.mRightBtn.Interactable, r.mEquipLevelBuffEffectObj.ActiveSelf));
+        Click(r.mLeftBtn!.GameObject);
+        Assert.Equal((20, true), (r.mShowLevel, r.mEquipLevelBuffEffectObj.ActiveSelf));
+    }
+
+    /// <summary>A press and release at a screen point, a frame each, through the input the player uses.</summary>
+    private void Tap(System.Numerics.Vector2 at)
+    {
+        for (int i = 0; i < 2; i++)
+        {
+            Engine.Input.InjectTouch(0, at, i == 0);
+            f.Frame(1 / 60f);
+        }
+    }
+
+    private static System.Numerics.Vector2 ScreenAt(Transform t, float x = 0, float y = 0) =>
+        UiCamera.Main!.WorldToScreen(System.Numerics.Vector3.Transform(new System.Numerics.Vector3(x, y, 0), t.LocalToWorld));
+
+    /// <summary>Worn level; the arrow disabled at the row it opens on and that row; the other arrow's row.</summary>
+    public static TheoryData<int, char, int, int> DimmedArrows => new()
+    {
+        // Opened below the lowest browsable level: the second row, left off.
+        { 0, '<', 1, 5 },
+        // Opened at the last row: right off.
+        { 20, '>', 20, 10 },
+    };
+
+    [Theory]
+    [MemberData(nameof(DimmedArrows))]
+    public void A_tap_on_a_dimmed_arrow_keeps_the_detail_view_open_at_its_row_and_the_other_arrow_still_browses(int worn, char dimmed, int level, int other)
+    {
+        Wear(worn);
+        (_, EquipLevelBuffRegion r) = Open();
+        Click(r.mShowInfoBtnObj);
+        f.Frame(1 / 60f);
+        (Button off, Button on) = dimmed == '<' ? (r.mLeftBtn!, r.mRightBtn!) : (r.mRightBtn!, r.mLeftBtn!);
+        Assert.Equal((level, false, true), (r.mShowLevel, off.Interactable, on.Interactable));
+
+        // The dimmed arrow takes the tap: the view beneath it does not get it, so it stays open at its row.
+        Assert.NotSame(r.mDetailInfo, UiCamera.Pick(ScreenAt(off.Transform)));
+        Tap(ScreenAt(off.Transform));
+        Assert.Equal((true, true, level), (r.mIsOpened, r.mDetailInfo!.ActiveSelf, r.mShowLevel));
+
+        // The other arrow is still the arrow under a tap, and a tap beside the arrows still closes the view.
+        Tap(ScreenAt(on.Transform));
+        Assert.Equal((true, other), (r.mIsOpened, r.mShowLevel));
+        Tap(ScreenAt(r.mDetailInfo.Transform, 0, off.Transform.LocalPosition.Y));
+        Assert.Equal((false, false), (r.mIsOpened, r.mDetailInfo.ActiveSelf));
     }
 
     [Fact]
