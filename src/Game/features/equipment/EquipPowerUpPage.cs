@@ -94,9 +94,8 @@ public class EquipPowerUpPage : EquipEnhancePage
     }
 
     /// <summary>
-    /// The page holds no piece, so it shows none. As every host of the selector does, it refreshes the selector from
-    /// its own refresh, so the lists show the player's pieces (which a tap does not take); the piece and cost cells
-    /// stay hidden.
+    /// The page holds no piece, so it shows none: the selector is refreshed as every host refreshes it, so the lists
+    /// show the player's pieces (which a tap does not take), and the piece and cost cells stay hidden.
     /// </summary>
     public override void RefreshView()
     {
