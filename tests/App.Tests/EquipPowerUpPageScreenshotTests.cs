@@ -39,8 +39,13 @@ public sealed class EquipPowerUpPageScreenshotTests(DisplayFixture display, Priv
             int below = Count(image, (-340, -45), (-165, -70), white);
             Assert.True(below < 20, $"a third row under the two worn pieces: {below} white pixels");
             // The power-up button, blue, at the foot of the right side.
-            int button = Count(image, (80, -200), (220, -235), c => c.B > 180 && c.R < 150);
+            Func<(byte R, byte G, byte B, byte A), bool> blue = c => c.B > 180 && c.R < 150;
+            int button = Count(image, (80, -175), (220, -210), blue);
             Assert.True(button > 3000, $"no power-up button: {button} blue pixels");
+            // Its right end, where the enhancement tab menu in the bottom corner reaches, is the button's own blue:
+            // the menu covers none of it.
+            int end = Count(image, (200, -178), (230, -212), blue);
+            Assert.True(end > 1000, $"the right end of the power-up button is covered: {end} blue pixels");
             // The count switch with its knob on "1".
             int knob = Count(image, (115, -90), (145, -110), c => c.G > 90 && c.G > c.B + 20);
             Assert.True(knob > 200, $"the switch knob is not on one: {knob} pixels");

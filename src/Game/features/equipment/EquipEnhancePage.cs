@@ -9,7 +9,8 @@ namespace Game.Features.Equipment;
 /// The frame every equipment enhancement page builds when its page object is made: the menu bar, the equipment
 /// selector under <see cref="mEquipEnhancePos"/> configured by the page, the page's item cells, the top bar and the
 /// enhancement tab menu with the page's own tab lit, and the label and handler of its action button. What differs by
-/// page is its <see cref="Layout"/>; a page adds its own parts after calling the base creation.
+/// page is its <see cref="Layout"/>. A page makes its own cells in <see cref="CreatePageCells"/>, between its item cells
+/// and the bars, and its other parts after calling the base creation.
 /// </summary>
 public abstract class EquipEnhancePage : View
 {
@@ -47,13 +48,20 @@ public abstract class EquipEnhancePage : View
     /// <summary>What a tap on the action button does.</summary>
     protected abstract void OnAction();
 
+    /// <summary>
+    /// The page's own cells (<see cref="CreateConsumeCell"/>), made right after the item cells and before the top bar
+    /// and the tab menu. A cell that cannot be made leaves the page unusable and the frame stops there.
+    /// </summary>
+    protected virtual void CreatePageCells() { }
+
     /// <summary>The item cell the page names <paramref name="field"/>; none when it was not made.</summary>
     public ItemView? ItemCell(string field) => mItemCells.GetValueOrDefault(field);
 
     public override void OnCreate()
     {
         base.OnCreate();
-        IsUsable = BuildFrame();
+        IsUsable = true;
+        if (!BuildFrame()) IsUsable = false;
     }
 
     private bool BuildFrame()
@@ -85,6 +93,9 @@ public abstract class EquipEnhancePage : View
             mItemCells[cell.Field] = view;
         }
 
+        CreatePageCells();
+        if (!IsUsable) return false;
+
         UIHandler.AddControl(layout.PageName, TopBarControl, TopBarDepth, null);
         UIHandler.AddControl(layout.PageName, TabMenuControl, TabMenuDepth, go =>
         {
@@ -101,18 +112,26 @@ public abstract class EquipEnhancePage : View
 
     /// <summary>
     /// A cost cell under <paramref name="anchor"/>: its item cell takes no operations and shows its sources button.
-    /// None when the anchor or the unit is missing.
+    /// A missing anchor or unit is a layout fault: one error line, the page becomes unusable and the result is none.
     /// </summary>
     protected ConsumeItemView? CreateConsumeCell(Transform? anchor)
     {
-        if (!anchor || UIHandler.CreateUnit(ConsumeItemUnit, typeof(ConsumeItemView), anchor!, ConsumeDepth, Components) is not ConsumeItemView cell)
-            return null;
+        if (!anchor) return ConsumeFault("no anchor for a \"" + ConsumeItemUnit + "\" cell");
+        if (UIHandler.CreateUnit(ConsumeItemUnit, typeof(ConsumeItemView), anchor!, ConsumeDepth, Components) is not ConsumeItemView cell)
+            return ConsumeFault("unit \"" + ConsumeItemUnit + "\" could not be made under " + anchor!.GameObject.Name);
         if (cell.ItemView is { } icon)
         {
             icon.CanOperate = false;
             icon.ShowSourcesBtn = true;
         }
         return cell;
+    }
+
+    private ConsumeItemView? ConsumeFault(string what)
+    {
+        Fault(Layout, what);
+        IsUsable = false;
+        return null;
     }
 
     /// <summary>A layout fault: one error line, and the page stays unusable.</summary>

@@ -35,7 +35,7 @@ public class EquipPowerUpPage : EquipEnhancePage
     public readonly Color m_bar_dis_color = Utility.GetColorFrom255(48, 110, 132, 255);
     public readonly Vector3 m_bar_pos1 = Vector3.Zero;
     public readonly Vector3 m_bar_pos2 = new(50, 0, 0);
-    public readonly List<ConsumeItemView?> mConsumeItemViews = new();
+    public readonly List<ConsumeItemView> mConsumeItemViews = new();
 
     /// <summary>Power-ups per request: <see cref="SingleCount"/> or <see cref="FiveCount"/>.</summary>
     public int mAddNum = SingleCount;
@@ -56,8 +56,6 @@ public class EquipPowerUpPage : EquipEnhancePage
     {
         base.OnCreate();
         if (!IsUsable) return;
-        mConsumeItemViews.Clear();
-        foreach (Transform? pos in new[] { mConsumeItemPos1, mConsumeItemPos2, mConsumeItemPos3 }) mConsumeItemViews.Add(CreateConsumeCell(pos));
         mSwitchBtn?.onClick.Set(OnSwitch);
         ShowSwitch();
         mPowerBtn?.Initialize(mPowerBtnModel);
@@ -65,6 +63,17 @@ public class EquipPowerUpPage : EquipEnhancePage
         mUnlockListener = InputUnlock;
         EventManager.Instance.AddListener(InputLockEvent, mLockListener);
         EventManager.Instance.AddListener(InputUnlockEvent, mUnlockListener);
+    }
+
+    /// <summary>The three cost cells, in the order of their anchors; the first that cannot be made stops the page.</summary>
+    protected override void CreatePageCells()
+    {
+        mConsumeItemViews.Clear();
+        foreach (Transform? pos in new[] { mConsumeItemPos1, mConsumeItemPos2, mConsumeItemPos3 })
+        {
+            if (CreateConsumeCell(pos) is not { } cell) return;
+            mConsumeItemViews.Add(cell);
+        }
     }
 
     protected override void OnDestroy()
@@ -96,7 +105,7 @@ public class EquipPowerUpPage : EquipEnhancePage
         // piece missing its icon.
         bool held = mEquipData is not null;
         mEquipItemUnit?.Go.SetActive(held);
-        foreach (ConsumeItemView? cell in mConsumeItemViews) cell?.Go.SetActive(held);
+        foreach (ConsumeItemView cell in mConsumeItemViews) cell.Go.SetActive(held);
         mResourceCostView?.Go.SetActive(held);
     }
 

@@ -76,6 +76,46 @@ public sealed class EquipPowerUpPageTests : IDisposable
     }
 
     [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Both_lists_put_higher_quality_first_then_higher_level(bool inBag)
+    {
+        EquipData[] pieces =
+        [
+            Piece("q1lv9", Weapon, 9), Piece("q3lv1", 110002, 1), Piece("q2lv5", 110001, 5), Piece("q2lv8", 110001, 8), Piece("q3lv4", 110002, 4),
+        ];
+        if (inBag) Bag(pieces);
+        else Wear(pieces);
+        EquipPowerUpPage page = Open();
+        Assert.Equal([1, 3, 2, 2, 3], pieces.Select(Quality));
+        Assert.Equal(["q3lv4", "q3lv1", "q2lv8", "q2lv5", "q1lv9"], Keys(inBag ? page.mEquipSelector!.mBagEquipList : page.mEquipSelector!.mSelfEquipList));
+    }
+
+    private static int Quality(EquipData piece)
+    {
+        var model = new ItemModel();
+        model.SetInfo(piece, false);
+        return model.Quality;
+    }
+
+    [Fact]
+    public void A_cost_cell_that_cannot_be_made_leaves_the_page_unusable_without_its_switch_button_or_lock()
+    {
+        UiKit.Templates[UIHandler.UnitRoot + EquipEnhancePage.ConsumeItemUnit] = null;
+        using var log = new LogCapture();
+        EquipPowerUpPage page = Open();
+        Assert.False(page.IsUsable);
+        Assert.Contains("[EquipEnhancePage] EquipPowerUpPage: unit \"ConsumeItem\" could not be made under mConsumeItemPos1; the page is not usable", log.Problems);
+        Assert.Empty(page.mConsumeItemViews);
+        Assert.Null(page.mPowerBtn!.Data);
+        Assert.Equal("", page.mPowerBtnModel.LabelMsg);
+        page.mSwitchBtn!.onClick.Invoke(page.mSwitchBtn);
+        Assert.Equal(EquipPowerUpPage.SingleCount, page.mAddNum);
+        EventManager.Instance.SendEvent(EquipPowerUpPage.InputLockEvent);
+        Assert.True(page.mPowerBtnModel.IsEnabled);
+    }
+
+    [Theory]
     [InlineData(1, 5, 50f, false)]
     [InlineData(2, 1, 0f, true)]
     [InlineData(3, 5, 50f, false)]

@@ -207,6 +207,27 @@ public sealed class EquipSelectorTests : IDisposable
         Assert.False(row.EquipUnit.CanOperate);
     }
 
+    [Theory]
+    [InlineData(false, 1, "w1", SelectorFixture.Armour)]
+    [InlineData(false, 0, "w0", SelectorFixture.Weapon)]
+    [InlineData(true, 1, "b1", SelectorFixture.Armour)]
+    [InlineData(true, 0, "b0", SelectorFixture.Weapon)]
+    public void Without_an_item_handler_an_icon_opens_the_information_page_of_its_own_row(bool inBag, int row, string key, int id)
+    {
+        Wear(Piece("w0"), Piece("w1", SelectorFixture.Armour));
+        Bag(Piece("b0"), Piece("b1", SelectorFixture.Armour));
+        EquipSelector s = Configured(row: new UiAction(() => { }));
+        if (inBag) s.OnBagSelect();
+        List<EquipEnhanceNodeView> rows = (inBag ? s.BagRows : s.SelfRows).Where(r => r.Data is not null).OrderBy(r => r.Data!.ID).ToList();
+        Assert.Equal(2, rows.Count);
+        UiKit.OpenedPages.Clear();
+        rows[row].EquipUnit!.OnClick();
+        string opened = Assert.Single(UiKit.OpenedPages);
+        string[] parts = opened.Split('&');
+        Assert.StartsWith("EquipInfoPage", parts[0], StringComparison.Ordinal);
+        Assert.Equal((id.ToString(System.Globalization.CultureInfo.InvariantCulture), key), (parts[1], parts[2]));
+    }
+
     [Fact]
     public void The_first_showing_of_a_list_starts_at_its_top_and_later_refreshes_keep_its_place()
     {
