@@ -382,6 +382,28 @@ public sealed class EquipInfoPageTests : IDisposable
         Assert.Equal(4, page.mSuitContent.mEquipLabelList.Count(l => l.GameObject.ActiveSelf));
     }
 
+    [Theory]
+    [InlineData(EquipInfoPage.Name1)]
+    [InlineData(EquipInfoPage2.Name2)]
+    [InlineData(EquipInfoPage3.Name3)]
+    public void Each_template_lays_the_set_count_right_after_the_set_name_at_the_width_the_name_takes(string pageName)
+    {
+        Wear("h", 130101);
+        Wear("m", 130102);
+        string open = "130101&h&canOperate&&&";
+        EquipInfoPage page = f.Open(open, pageName);
+        EquipSuitView suit = page.mSuitContent!;
+        float Gap() => UiBounds.Relative(suit.Transform, suit.mSuitNumLabel!.Transform).X - UiBounds.Relative(suit.Transform, suit.mSuitNameLabel!.Transform).XMax;
+        Assert.Equal("(2/4)", suit.mSuitNumLabel!.Text);
+        Assert.InRange(Gap(), 1f, 20f);
+        // A longer name pushes the count along.
+        float shortEnd = UiBounds.Relative(suit.Transform, suit.mSuitNumLabel.Transform).X;
+        Game.StaticData.StaticDatar.G.m_equipSuit_dic!.TryGet(20)!.name = "The Everlasting Storm of the North";
+        page.RefreshView();
+        Assert.InRange(Gap(), 1f, 20f);
+        Assert.True(UiBounds.Relative(suit.Transform, suit.mSuitNumLabel.Transform).X > shortEnd + 50f, "the count stayed where the short name ended");
+    }
+
     [Fact]
     public void The_same_set_shown_for_a_bag_piece_counts_nothing_and_greys_everything()
     {
