@@ -33,7 +33,7 @@ public partial class EquipInfoPage
     {
         JDequipList row = mEquipInfo ?? new JDequipList();
         string title = Localization.Get(MainAttrKey);
-        if (EnchantHelpr.GetEnchantEffect(row.armorL) > 0 && GameInfo.UserInfo?.IsEquiped(mArgs.Key) == true)
+        if (EnchantHelpr.GetEnchantEffect(row.armorL) > 0 && ShowsPlayer && GameInfo.UserInfo?.IsEquiped(mArgs.Key) == true)
             title += EnchantTitleColour + Localization.Get(EnchantEffectAddKey) + EnchantHelpr.EffectText(row.armorL);
         attributesModel.Category = title;
         List<EquipEffectNodeModel> rows = attributesModel.Attributes;
@@ -110,7 +110,7 @@ public partial class EquipInfoPage
         int size = names.Count(n => !string.IsNullOrEmpty(n));
 
         mSuitPosActiveIdList.Clear();
-        if (mEquipDetailData.IsEquiped && UserInfo is { } user)
+        if (UserInfo is { } user && user.IsEquiped(mArgs.Key))
             foreach (EquipData? worn in user.EPos)
                 if (worn is { IsEmpty: false } && worn.Data is { } wornRow && EquipHelper.isSuitEquip(worn.id, members))
                     mSuitPosActiveIdList.Add(wornRow.armorL);

@@ -147,8 +147,15 @@ public partial class EquipInfoPage : View
 
     public override bool FullScreen => false;
 
-    /// <summary>The user whose piece is shown: another player's record when the page names one that is held, else the player's.</summary>
-    public UserData? UserInfo => mUID.Length > 0 && GameInfo.UserInfoMap.TryGetValue(mUID, out UserData? other) ? other : GameInfo.UserInfo;
+    /// <summary>
+    /// The user whose piece is shown: another player's record when the page names one that is held, else the player's.
+    /// The player's own uid always reads the player's live record, never a copy of it another page left in the map.
+    /// </summary>
+    public UserData? UserInfo =>
+        mUID.Length > 0 && mUID != GameInfo.UserInfo?.UID && GameInfo.UserInfoMap.TryGetValue(mUID, out UserData? other) ? other : GameInfo.UserInfo;
+
+    /// <summary>Whether the shown user is the signed-in player.</summary>
+    public bool ShowsPlayer => ReferenceEquals(UserInfo, GameInfo.UserInfo);
 
     /// <summary>The page's argument read into its fields; missing trailing fields keep their defaults.</summary>
     public readonly record struct Args(int Id, string Key, bool CanOperate, string Owner, bool CharacterPos, bool Adv)
@@ -236,6 +243,9 @@ public partial class EquipInfoPage : View
         {
             mData.Initialize(piece.id, a.Key, -1, -1);
         }
+        // Keys are unique only within one role: the item model reads the player's piece of the key, so another
+        // player's piece takes its level and advanced form from that player's record.
+        if (!ShowsPlayer) TakeOwnersPiece(a, piece, row);
 
         SetLvPoints(mData.Lv, row.lvLimit);
         if (piece.IsEmpty) AddPreviewRandomAttributes(piece, row);
@@ -258,7 +268,7 @@ public partial class EquipInfoPage : View
 
         Compare(a, row, user);
 
-        if (NameLabel) NameLabel!.Text = InventoryController.GetQualityName(mData.ID, mData.Quality, a.Key, !a.Adv);
+        if (NameLabel) NameLabel!.Text = PieceName(a, piece);
         SpriteColorDict colours = SpriteColorDict.ins;
         if (NameQualitySprite) NameQualitySprite!.Color = colours.GetColor(NameBgColorKey, mData.Quality);
         if (QualitySprite2) QualitySprite2!.Color = colours.GetColor(QualityBg2ColorKey, mData.Quality);
@@ -278,6 +288,32 @@ public partial class EquipInfoPage : View
         Buttons(a, row, user);
         AdvancedMark(piece, row);
         MoveCamera();
+    }
+
+    /// <summary>The item model's level, advanced form and arrow as the owner's piece has them (a preview: none of its own).</summary>
+    private void TakeOwnersPiece(Args a, EquipData piece, JDequipList row)
+    {
+        mData.Lv = piece.IsEmpty ? 0 : piece.lv;
+        mData.IsAdv = a.Adv && (piece.adv > 0 || (piece.IsEmpty && row.adv > 0 && EquipHelper.EveryDropIsAdvanced(row.adv)));
+        mData.UpdateArrow(piece);
+        mData.Name = OwnersName(piece, false);
+    }
+
+    /// <summary>
+    /// The name in its quality colour. The player's piece is named by the bag's rule; another player's piece by its
+    /// own advance, and a preview of it as a table entry, so a key the player also holds never lends its name.
+    /// </summary>
+    private string PieceName(Args a, EquipData piece) =>
+        ShowsPlayer ? InventoryController.GetQualityName(mData.ID, mData.Quality, a.Key, !a.Adv) : OwnersName(piece, !a.Adv);
+
+    private string OwnersName(EquipData piece, bool forceNonAdv)
+    {
+        if (piece.IsEmpty) return InventoryController.GetQualityName(mData.ID, mData.Quality, "", forceNonAdv);
+        JDequipList? row = StaticDatar.G.m_equipList_dic?.TryGet(mData.ID);
+        if (row is null) return "";
+        string name = row.name ?? "";
+        if (piece.adv > 0) name = (StaticDatar.G.m_equipAdvSet_dic?.TryGet(piece.adv)?.name ?? "") + "·" + name;
+        return name.Length == 0 ? "" : Utility.QualityColorFonts(name, mData.Quality);
     }
 
     /// <summary>
@@ -455,8 +491,19 @@ public partial class EquipInfoPage : View
     /// <summary>Over the character page, the first copy turns the camera onto the player's showcase model.</summary>
     private void MoveCamera()
     {
-        if (UIHandler.LastPageName != CharacterPageName || PageName != Name1) return;
+        if (PageUnder() != CharacterPageName || PageName != Name1) return;
         MainCamera.GetSingle().SetInfo(UIScene.Instance?.SelfAavatar, CameraMode.BAG, null, true, CameraBlend);
+    }
+
+    /// <summary>
+    /// The page this one stands on. The page manager stacks a page before refreshing it, so while this page is the
+    /// top the page under it is the one below; otherwise the top itself.
+    /// </summary>
+    private string? PageUnder()
+    {
+        CostomPageStack stack = UIHandler.PageStack;
+        if (stack.Count >= 2 && stack.Peek() == PageName) return stack.GetNameByIndex(stack.Count - 2);
+        return UIHandler.LastPageName;
     }
 
     /// <summary>The level dots: one per level up to <paramref name="maxPoints"/>, filled below <paramref name="numPoints"/>.</summary>

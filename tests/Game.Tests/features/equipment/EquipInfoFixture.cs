@@ -27,8 +27,13 @@ public sealed class EquipInfoFixture : IDisposable
 
     public readonly UiFixture Ui = new();
 
-    /// <summary>The page events heard, in order: "EquipSlotEffect 2", "EquipUpdate", "SWITCH_PAGE name".</summary>
+    /// <summary>
+    /// The page events heard, in order: "EquipSlotEffect 2", "EquipUpdate", "SWITCH_PAGE name", and the native notice
+    /// of changed equipment as "SDK onEquipmentChanged".
+    /// </summary>
     public readonly List<string> Events = new();
+
+    public const string EquipmentChangedNotice = "SDK onEquipmentChanged";
 
     public static readonly Dictionary<string, string> Tables = new()
     {
@@ -90,6 +95,12 @@ public sealed class EquipInfoFixture : IDisposable
         UiKit.SetCurrentPage("MainPage");
         UiKit.SetCurrentPage(EquipInfoPage.CharacterPageName);
         EventManager.Instance.AddListener<string>("SWITCH_PAGE", p => Events.Add("SWITCH_PAGE " + p));
+        Engine.Log.Received += OnLog;
+    }
+
+    private void OnLog(string message, string stack, Engine.LogKind kind)
+    {
+        if (message == "[SDKManager] notify nvative: onEquipmentChanged") Events.Add(EquipmentChangedNotice);
     }
 
     public static UserData User => GameInfo.UserInfo!;
@@ -158,6 +169,7 @@ public sealed class EquipInfoFixture : IDisposable
 
     public void Dispose()
     {
+        Engine.Log.Received -= OnLog;
         NetworkHandler.Destroy();
         Ui.Dispose();
         GameInfo.UserInfo = null;

@@ -187,6 +187,140 @@ public sealed class EquipInfoPageTests : IDisposable
         Assert.True(page.mDotViewList.Count >= max);
     }
 
+    public static TheoryData<string, int, int> RefreshedDots => new()
+    {
+        // Storm Blade at level 3 of 15; the plain sword at level 5 of 20; a preview has no level.
+        { "701&m&canOperate&&&", 15, 3 },
+        { "702&s&canOperate&&&", 20, 5 },
+        { "701&&canOperate&&&", 15, 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(RefreshedDots))]
+    public void An_opened_piece_shows_one_dot_per_level_up_to_its_limit_filled_to_its_level(string arg, int max, int filled)
+    {
+        EquipHelper.IsEquipInhert = false;
+        Carry("m", 701, 3);
+        Carry("s", 702, 5);
+        EquipInfoPage page = f.Open(arg);
+        Assert.True(page.EquipLvPoints!.GameObject.ActiveSelf);
+        List<DotNode> shown = page.mDotViewList.Where(d => d.GameObject.ActiveSelf).ToList();
+        Assert.Equal(max, shown.Count);
+        Assert.Equal(filled, shown.Count(d => d.DotSprite!.GameObject.ActiveSelf));
+    }
+
+    /// <summary>Another player "u2" whose record the map holds, with ten empty armour parts.</summary>
+    private static UserData OtherPlayer()
+    {
+        var other = new UserData { UID = "u2", Occupation = 1, Level = 30 };
+        for (int i = 0; i < 10; i++) other.EPos.Add(null);
+        GameInfo.UserInfoMap["u2"] = other;
+        return other;
+    }
+
+    public static TheoryData<int, int, int, int, string, int, string, string, bool> SharedKeys => new()
+    {
+        // mine lv/adv, theirs lv/adv, field 5; then their dots, main value, name, advanced mark.
+        { 4, 1, 0, 0, "", 0, "100", "Storm Blade", false },
+        { 0, 0, 3, 1, "ADV", 3, "120[4273FF] (+18)", "Fine·Storm Blade", true },
+    };
+
+    [Theory]
+    [MemberData(nameof(SharedKeys))]
+    public void Another_players_piece_under_a_key_the_player_also_holds_shows_that_players_level_advance_and_no_enchant(
+        int myLv, int myAdv, int theirLv, int theirAdv, string adv, int dots, string value, string name, bool mark)
+    {
+        EquipHelper.IsEquipInhert = false;
+        User.enchant.Add([1]);
+        Wear("start_e1", 701, myLv).adv = myAdv;
+        UserData other = OtherPlayer();
+        other.EPos[0] = new EquipData { key = "start_e1", id = 701, lv = theirLv, adv = theirAdv };
+        try
+        {
+            EquipInfoPage page = f.Open("701&start_e1&&u2&&" + adv);
+            Assert.Same(other.EPos[0], page.mEquipDetailData);
+            Assert.Equal(theirLv, page.mData.Lv);
+            Assert.Equal(mark, page.mData.IsAdv);
+            Assert.Equal(dots, page.mDotViewList.Count(d => d.GameObject.ActiveSelf && d.DotSprite!.GameObject.ActiveSelf));
+            Assert.Equal(15, page.mDotViewList.Count(d => d.GameObject.ActiveSelf));
+            Assert.Equal(value, Assert.Single(page.mMainAttributeModel.Attributes).Value);
+            // The enchant bonus is the player's: it names nobody else's piece.
+            Assert.Equal(EquipInfoPage.MainAttrKey, page.mMainAttributeModel.Category);
+            Assert.Equal(Utility.QualityColorFonts(name, 4), page.NameLabel!.Text);
+            Assert.Equal(Utility.QualityColorFonts(name, 4), page.mData.Name);
+            Assert.Equal(mark, page.mAdv!.ActiveSelf);
+            Assert.Equal(mark ? "120" : "100", page.FirstMainAttrValueLabel!.Text);
+            Assert.True(page.IsEquipedLabel!.GameObject.ActiveSelf);
+        }
+        finally
+        {
+            GameInfo.UserInfoMap.Remove("u2");
+        }
+    }
+
+    [Theory]
+    [InlineData(true, "(1/4)", "[FFFFFF]Helm")]
+    [InlineData(false, "", "[777777]Helm")]
+    public void Another_players_set_piece_counts_as_worn_only_when_that_player_wears_it(bool theyWear, string count, string helm)
+    {
+        UserData other = OtherPlayer();
+        var helmPiece = new EquipData { key = "k", id = 130101 };
+        // The player holds the same key the other way round: worn when theirs is carried, carried when theirs is worn.
+        if (theyWear)
+        {
+            other.EPos[1] = helmPiece;
+            Carry("k", 130101);
+        }
+        else
+        {
+            other.equip["k"] = helmPiece;
+            other.EPos[2] = new EquipData { key = "m", id = 130102 };
+            Wear("k", 130101);
+        }
+        try
+        {
+            EquipInfoPage page = f.Open("130101&k&&u2&&");
+            EquipSuitOverviewModel model = page.mSuitContent!.Data!;
+            Assert.Equal(count, model.SuitNum);
+            Assert.Equal(helm, Texts(model.EquipList)[0]);
+            Assert.Equal(theyWear, page.IsEquipedLabel!.GameObject.ActiveSelf);
+        }
+        finally
+        {
+            GameInfo.UserInfoMap.Remove("u2");
+        }
+    }
+
+    [Fact]
+    public void The_players_own_uid_reads_the_live_record_and_not_a_copy_left_in_the_map()
+    {
+        Wear("w", 702);
+        var stale = new UserData { UID = "p1", Occupation = 1, Level = 20 };
+        for (int i = 0; i < 10; i++) stale.EPos.Add(null);
+        stale.equip["w"] = new EquipData { key = "w", id = 702 };
+        GameInfo.UserInfoMap["p1"] = stale;
+        try
+        {
+            EquipInfoPage page = f.Open("702&w&canOperate&p1&&");
+            Assert.Same(User, page.UserInfo);
+            Assert.True(page.IsEquipedLabel!.GameObject.ActiveSelf);
+            Assert.Equal(EquipInfoPage.UnequipKey, page.mEquipModel.LabelMsg);
+            Assert.True(page.mEquipModel.IsEnabled);
+            page.DoEquip();
+            Assert.Equal(["111000 ekey=0"], Requests());
+            Reply(new NetMsg { cache = new Transactions { EPos_set = new() { ["0"] = null }, equip_add = [new EquipData { key = "w", id = 702 }] } });
+            Assert.Null(User.EPos[0]);
+            Assert.True(User.IsEquipInBag("w"));
+            // The copy is left as it was.
+            Assert.True(stale.IsEquipInBag("w"));
+            Assert.Null(stale.EPos[0]);
+        }
+        finally
+        {
+            GameInfo.UserInfoMap.Remove("p1");
+        }
+    }
+
     [Fact]
     public void Another_players_piece_is_read_from_that_players_record_without_buttons()
     {
@@ -246,6 +380,28 @@ public sealed class EquipInfoPageTests : IDisposable
         // The set row draws them.
         Assert.Equal("(2/4)", page.mSuitContent.mSuitNumLabel!.Text);
         Assert.Equal(4, page.mSuitContent.mEquipLabelList.Count(l => l.GameObject.ActiveSelf));
+    }
+
+    [Theory]
+    [InlineData(EquipInfoPage.Name1)]
+    [InlineData(EquipInfoPage2.Name2)]
+    [InlineData(EquipInfoPage3.Name3)]
+    public void Each_template_lays_the_set_count_right_after_the_set_name_at_the_width_the_name_takes(string pageName)
+    {
+        Wear("h", 130101);
+        Wear("m", 130102);
+        string open = "130101&h&canOperate&&&";
+        EquipInfoPage page = f.Open(open, pageName);
+        EquipSuitView suit = page.mSuitContent!;
+        float Gap() => UiBounds.Relative(suit.Transform, suit.mSuitNumLabel!.Transform).X - UiBounds.Relative(suit.Transform, suit.mSuitNameLabel!.Transform).XMax;
+        Assert.Equal("(2/4)", suit.mSuitNumLabel!.Text);
+        Assert.InRange(Gap(), 1f, 20f);
+        // A longer name pushes the count along.
+        float shortEnd = UiBounds.Relative(suit.Transform, suit.mSuitNumLabel.Transform).X;
+        Game.StaticData.StaticDatar.G.m_equipSuit_dic!.TryGet(20)!.name = "The Everlasting Storm of the North";
+        page.RefreshView();
+        Assert.InRange(Gap(), 1f, 20f);
+        Assert.True(UiBounds.Relative(suit.Transform, suit.mSuitNumLabel.Transform).X > shortEnd + 50f, "the count stayed where the short name ended");
     }
 
     [Fact]
@@ -492,11 +648,37 @@ public sealed class EquipInfoPageTests : IDisposable
         Reply(new NetMsg { cache = new Transactions() });
         Assert.Equal([EquipInfoPage.ClothPutSound], ear.Asked.Where(a => a != UIHandler.SheetOpenSound));
         Assert.Equal("b", User.EPos[2]!.key);
-        Assert.Equal([EquipInfoPage.SlotEffectEvent + " 2", EquipInfoPage.EquipUpdateEvent, "SWITCH_PAGE " + EquipInfoPage.CharacterPageName], f.Events);
+        Assert.Equal([EquipInfoPage.SlotEffectEvent + " 2", EquipmentChangedNotice, EquipInfoPage.EquipUpdateEvent, "SWITCH_PAGE " + EquipInfoPage.CharacterPageName], f.Events);
         // The reference is the value before the move, handed over after the delta's recomputation.
         Assert.Equal(before, FightValueChangeControl.To);
         Assert.NotEqual(FightValueChangeControl.From, FightValueChangeControl.To);
         Assert.True(UIHandler.LoadedControlAndActive(FightValueChangeControl.ControlName));
+    }
+
+    public static TheoryData<bool, string[]> ServerDeltas => new()
+    {
+        { true, [EquipInfoPage.SlotEffectEvent + " 0", EquipmentChangedNotice, EquipInfoPage.EquipUpdateEvent, "SWITCH_PAGE " + EquipInfoPage.CharacterPageName] },
+        { false, [EquipInfoPage.EquipUpdateEvent, "SWITCH_PAGE " + EquipInfoPage.CharacterPageName] },
+    };
+
+    [Theory]
+    [MemberData(nameof(ServerDeltas))]
+    public void The_piece_moves_before_the_servers_delta_is_applied_and_only_a_put_on_tells_the_slot_and_the_native_side(bool putOn, string[] events)
+    {
+        Wear("w", 702, 2);
+        Carry("b", 701, 5);
+        EquipInfoPage page = f.Open(putOn ? "701&b&canOperate&&&" : "702&w&canOperate&&&");
+        page.DoEquip();
+        Assert.Equal([putOn ? "111000 ekey=b exchange=0" : "111000 ekey=0"], Requests());
+        // The delta as the server answers it: the slot, the piece back into the bag, the piece out of it.
+        Transactions cache = putOn
+            ? new Transactions { EPos_set = new() { ["0"] = new EquipData { key = "b", id = 701, lv = 5 } }, equip_add = [new EquipData { key = "w", id = 702, lv = 2 }], equip_del = ["b"] }
+            : new Transactions { EPos_set = new() { ["0"] = null }, equip_add = [new EquipData { key = "w", id = 702, lv = 2 }] };
+        Reply(new NetMsg { cache = cache });
+        Assert.Equal(events, f.Events);
+        Assert.Equal(putOn ? "b" : null, User.EPos[0]?.key);
+        Assert.True(User.IsEquipInBag("w"));
+        Assert.Equal(!putOn, User.IsEquipInBag("b"));
     }
 
     [Fact]
@@ -574,20 +756,52 @@ public sealed class EquipInfoPageTests : IDisposable
         Assert.Equal(new System.Numerics.Vector3(4, 2, -6), cam.Transform.Position);
     }
 
+    public static TheoryData<string, string, bool> CameraOpenings => new()
+    {
+        // Opened over the character page: the first copy turns the camera, a copy does not.
+        { EquipInfoPage.CharacterPageName, EquipInfoPage.Name1, true },
+        { EquipInfoPage.CharacterPageName, EquipInfoPage2.Name2, false },
+        // Over any other page the camera stays.
+        { "BagPage", EquipInfoPage.Name1, false },
+    };
+
     [Theory]
-    [InlineData(EquipInfoPage.Name1, true)]
-    [InlineData(EquipInfoPage2.Name2, false)]
-    public void Refreshed_under_the_character_page_only_the_first_copy_turns_the_camera_to_the_showcase(string name, bool moves)
+    [MemberData(nameof(CameraOpenings))]
+    public void Opened_over_the_character_page_only_the_first_copy_turns_the_camera_to_the_showcase(string under, string name, bool moves)
     {
         var camera = new MainCamera();
         MainCamera.StandinSet(camera);
         try
         {
-            EquipInfoPage page = f.Open("702&&canOperate&&&", name);
-            Assert.NotEqual(CameraMode.BAG, camera.m_mode);
-            UIHandler.RemovePageInStack(name);
-            Assert.Equal(EquipInfoPage.CharacterPageName, UIHandler.LastPageName);
-            page.RefreshView();
+            if (under != EquipInfoPage.CharacterPageName) UiKit.SetCurrentPage(under);
+            f.Open("702&&canOperate&&&", name);
+            Assert.Equal(["MainPage", EquipInfoPage.CharacterPageName], UIHandler.PageStack.Data.Take(2));
+            Assert.Equal(name, UIHandler.LastPageName);
+            Assert.Equal(moves, camera.m_mode == CameraMode.BAG);
+        }
+        finally
+        {
+            MainCamera.StandinSet(null);
+        }
+    }
+
+    [Theory]
+    [InlineData(EquipInfoPage.Name1, true)]
+    [InlineData(EquipInfoPage2.Name2, false)]
+    public void Coming_back_from_a_page_above_it_the_first_copy_turns_the_camera_to_the_showcase_again(string name, bool moves)
+    {
+        UiKit.Bare["EquipLevelUpPage"] = "View";
+        var camera = new MainCamera();
+        MainCamera.StandinSet(camera);
+        try
+        {
+            f.Open("702&&canOperate&&&", name);
+            UIHandler.ShowPage(EquipInfoPage.LevelUpPageOpen);
+            Assert.Equal("EquipLevelUpPage", UIHandler.CurrentPageName);
+            // The level-up page leaves the camera elsewhere.
+            camera.m_mode = CameraMode.DUMMY;
+            UIHandler.ShowLastPage();
+            Assert.Equal(name, UIHandler.CurrentPageName);
             Assert.Equal(moves, camera.m_mode == CameraMode.BAG);
         }
         finally
