@@ -268,6 +268,8 @@ public sealed class EquipLevelUpPageTests : IDisposable
         Assert.Equal((true, true, false, ""), (page.mMaxLevelHintObj!.ActiveSelf, page.mMaxPreviewHintObj!.ActiveSelf, page.mRateMsgObj!.ActiveSelf, page.mFailHintLabel!.Text));
         Assert.Equal(new Vector3(-216, 15, 0), page.mRateObj!.Transform.LocalPosition);
         Assert.Equal(new Vector3(4.6f, 2.5f, 0), page.mHighlightEffectObj!.Transform.LocalPosition);
+        Assert.Equal((true, false), (selector.mContainerTabView1!.Go.ActiveSelf, selector.mContainerTabView2!.Go.ActiveSelf));
+        Assert.False(page.mEnhanceBtn!.Go.ActiveInHierarchy);
     }
 
     [Fact]
@@ -445,5 +447,9 @@ public sealed class EquipLevelUpPageTests : IDisposable
         help.onClick.Invoke(help);
         Assert.Equal(6, GuidePage.LastShownGuide);
         Assert.Equal(Localization.Get("EquipLevelUpBtn"), page.mEnhanceBtnModel.LabelMsg);
+        Assert.Equal(page.mEnhanceBtnModel.LabelMsg, page.mEnhanceBtn!.BtnLabel!.Text);
+        // Without a piece the costs are not shown: they belong to the filled content.
+        Assert.False(page.mEnhanceBtn.Go.ActiveInHierarchy);
+        Assert.False(page.mResourceCostView!.Go.ActiveInHierarchy);
     }
 }
