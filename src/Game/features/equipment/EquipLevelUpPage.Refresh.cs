@@ -42,6 +42,7 @@ public partial class EquipLevelUpPage
         if (!mEquipData.IsEmpty && GameInfo.UserInfo is { } user && !user.IsEquiped(mEquipData.key) && !user.IsEquipInBag(mEquipData.key))
             mEquipData = new EquipData();
         mEquipSelector?.RefreshView();
+        mInsureShown = false;
 
         if (mEquipData.IsEmpty) DrawEmpty();
         else if (mEquipData.IsMaxLevel)
@@ -180,7 +181,7 @@ public partial class EquipLevelUpPage
     {
         EquipLvInsureInfo insure = row.insure ?? new EquipLvInsureInfo();
         mInsureItemModel = new ConsumeItemModel(new CostResource { id = insure.i, num = insure.a }, true);
-        bool shown = insure.i >= 1 && mInsureItemModel.CostCount > 0;
+        bool shown = mInsureShown = insure.i >= 1 && mInsureItemModel.CostCount > 0;
         mInsureNodeObj?.SetActive(shown);
         if (mInsureItemView is { } cell)
         {

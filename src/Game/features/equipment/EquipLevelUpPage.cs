@@ -113,6 +113,9 @@ public partial class EquipLevelUpPage : EquipEnhancePage
     public EquipData mEquipData = new();
     public JDequipLv? mEquipLvUpInfo;
     public ConsumeItemModel mInsureItemModel = new();
+
+    /// <summary>The shown level offers insurance (an item id and a count both at least 1): its line is shown.</summary>
+    public bool mInsureShown;
     public ConsumeItemView? mInsureItemView;
     public readonly List<ConsumeItemView?> mConsumeItemViews = new();
     public readonly List<ConsumeItemModel> mConsumeItemModels = new();
@@ -240,7 +243,7 @@ public partial class EquipLevelUpPage : EquipEnhancePage
     public void OnEnhance()
     {
         if (mEquipData.IsEmpty) return;
-        if (ShowAlert && !mInsureItemModel.IsToggle && mInsureItemModel.CostCount >= 1)
+        if (ShowAlert && mInsureShown && !mInsureItemModel.IsToggle && mInsureItemModel.CostCount >= 1)
         {
             ShowAlert = false;
             int failLv = mEquipLvUpInfo?.failLv ?? 0;
