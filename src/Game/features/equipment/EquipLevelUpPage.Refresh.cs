@@ -210,6 +210,7 @@ public partial class EquipLevelUpPage
             cell.CachedTrans.Parent?.GameObject.SetActive(held);
             if (held) cell.Initialize(mConsumeItemModels[i]);
         }
+        mConsumeMeasure?.Resize();
         return mConsumeItemModels.All(m => m.IsEnough);
     }
 
@@ -252,16 +253,9 @@ public partial class EquipLevelUpPage
     {
         if (!mRateMsgObj) return;
         Transform block = mRateMsgObj!.Transform;
-        float min = float.MaxValue, max = float.MinValue;
-        foreach (Widget w in mRateMsgObj.GetAllInChildren<Widget>(false))
-        {
-            float x = 0;
-            for (Transform? t = w.Transform; t is not null && t != block; t = t.Parent) x += t.LocalPosition.X;
-            Rect r = w.LocalRect;
-            min = MathF.Min(min, x + r.X);
-            max = MathF.Max(max, x + r.X + r.Width);
-        }
-        if (min > max) return;
-        block.LocalPosition = new Vector3(-(min + max) / 2, block.LocalPosition.Y, block.LocalPosition.Z);
+        foreach (Label? l in new[] { mRateLabel, mPercentLabel })
+            if (l) l!.UpdateAnchorsNow();
+        Rect bounds = UiBounds.Relative(block, block);
+        block.LocalPosition = new Vector3(-bounds.Center.X, block.LocalPosition.Y, block.LocalPosition.Z);
     }
 }

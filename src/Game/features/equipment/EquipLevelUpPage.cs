@@ -71,6 +71,7 @@ public partial class EquipLevelUpPage : EquipEnhancePage
     [UIComponent("mInsureItemPos", false)] public Transform? mInsureItemPos;
     [UIComponent("mInsureHintLabel", false)] public Label? mInsureHintLabel;
     [UIComponent("mConsumeGrid", false)] public Transform? mConsumeGrid;
+    [UIComponent("mConsumeMeasure", false)] public SpriteAutoResize? mConsumeMeasure;
     [UIComponent("mConsumeItemPos1", false)] public Transform? mConsumeItemPos1;
     [UIComponent("mConsumeItemPos2", false)] public Transform? mConsumeItemPos2;
     [UIComponent("mConsumeItemPos3", false)] public Transform? mConsumeItemPos3;

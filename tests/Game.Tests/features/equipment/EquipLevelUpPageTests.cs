@@ -104,6 +104,8 @@ public sealed class EquipLevelUpPageTests : IDisposable
         Assert.Equal(-114.38f, page.mConsumeGrid.LocalPosition.Y);
         Assert.True(page.mRateMsgObj!.ActiveSelf);
         Assert.False(page.mMaxLevelHintObj!.ActiveSelf);
+        // The rate block is centred over its parent whatever the width of the number.
+        Assert.Equal(0f, UiBounds.Relative(page.mRateObj.Transform, page.mRateMsgObj.Transform).Center.X, 2);
     }
 
     [Fact]
@@ -198,6 +200,10 @@ public sealed class EquipLevelUpPageTests : IDisposable
         Assert.Equal(EquipHelper.LevelUpGoldCost(User.EPos[0], lv * 100), page.mGoldCostModel.Price);
         Assert.Equal(enabled, page.mEnhanceBtnModel.IsEnabled);
         Assert.Same(page.mEnhanceBtnModel, page.mEnhanceBtn!.Data);
+        // The frame behind the item cells takes the width of the cells shown.
+        Rect shown = UiBounds.Relative(page.mConsumeMeasure!.Sprite!.Transform.Parent!, page.mConsumeGrid!);
+        Assert.Equal((int)MathF.Floor(shown.Width + 12), page.mConsumeMeasure.Sprite.Width);
+        Assert.Equal(cells == 3, page.mConsumeMeasure.Sprite.Width > 150);
     }
 
     [Fact]
