@@ -134,24 +134,24 @@ public sealed class EquipLevelUpRoundTripTests : PageRoundTrip
         }
     }
 
-    /// <summary>Start level, insured, a draw the clock is moved to, the level answered.</summary>
-    public static TheoryData<int, bool, int, int> Draws => new()
+    /// <summary>Start level, insured, a draw the clock is moved to, the level answered, the charms left of 10.</summary>
+    public static TheoryData<int, bool, int, int, int> Draws => new()
     {
-        { 12, false, 59, 13 }, // 60 in 100: 0 to 59 succeed
-        { 12, false, 60, 10 }, // the first draw that fails: down to the row's failLv
-        { 13, false, 60, 13 }, // a failLv equal to the level keeps it
-        { 10, false, 79, 11 },
-        { 10, false, 80, 1 },
-        { 10, true, 99, 11 }, // insured at 100: every draw succeeds
-        { 11, true, 89, 12 },
-        { 11, true, 90, 11 }, // insured failure keeps the level, whatever failLv says
-        { 5, false, 98, 6 }, // 99 in 100
-        { 5, false, 99, 5 },
-        { 4, false, 99, 5 }, // 100 in 100
+        { 12, false, 59, 13, 10 }, // 60 in 100: 0 to 59 succeed
+        { 12, false, 60, 10, 10 }, // the first draw that fails: down to the row's failLv
+        { 13, false, 60, 13, 10 }, // a failLv equal to the level keeps it
+        { 10, false, 79, 11, 10 },
+        { 10, false, 80, 1, 10 },
+        { 10, true, 99, 11, 9 }, // insured at 100: every draw succeeds
+        { 11, true, 89, 12, 8 },
+        { 11, true, 90, 11, 8 }, // insured failure keeps the level, whatever failLv says, and the charms are spent
+        { 5, false, 98, 6, 10 }, // 99 in 100
+        { 5, false, 99, 5, 10 },
+        { 4, false, 99, 5, 10 }, // 100 in 100
     };
 
     [Theory, MemberData(nameof(Draws))]
-    public async Task The_seeded_draw_decides_by_the_rows_rate_or_the_insurances_and_a_failure_goes_to_failLv_unless_insured(int lv, bool insured, int roll, int after)
+    public async Task The_seeded_draw_decides_by_the_rows_rate_or_the_insurances_and_a_failure_goes_to_failLv_unless_insured(int lv, bool insured, int roll, int after, int charms)
     {
         await using TestServer server = await Start();
         TestPlayer player = await server.NewPlayerAsync("lvup_draw");
@@ -162,6 +162,29 @@ public sealed class EquipLevelUpRoundTripTests : PageRoundTrip
         Assert.Equal(after, reply.Json.GetProperty("data").GetInt32());
         Assert.Equal(after, Level(player, Weapon));
         Assert.Equal(after, (int)JsonNode.Parse(reply.Json.GetProperty("cache").GetRawText())!["EPos_set"]!["0"]!["lv"]!);
+        // Success or failure, an attempt pays the same: the level's ore (a = level on these rows), its gold at the
+        // weapon's 100 % band, and the charms when insured.
+        Assert.Equal((100L - lv, 100_000L - lv * 100, (long)charms), (Count(player, Ore), (long)player.StoredData["gb"]!, Count(player, Charm)));
+    }
+
+    [Theory]
+    [InlineData(3)]
+    [InlineData(0)]
+    [InlineData(15)]
+    public async Task An_insured_failure_keeps_the_level_whatever_the_insurances_own_failLv_says(int insuranceFailLv)
+    {
+        string folder = TestServer.CopyOfStaticData("lvup-insure-faillv", ("equipLv", text => text.Replace(
+            "\"insure\":{\"i\":20004,\"a\":2,\"rate\":90,\"failLv\":11}",
+            "\"insure\":{\"i\":20004,\"a\":2,\"rate\":90,\"failLv\":" + insuranceFailLv + "}", StringComparison.Ordinal)));
+        Assert.Contains("\"failLv\":" + insuranceFailLv + "}", File.ReadAllText(Path.Combine(folder, "equipLv.json")), StringComparison.Ordinal);
+        await using TestServer server = await Start(folder);
+        TestPlayer player = await server.NewPlayerAsync("lvup_insfail");
+        Hold(player, 100_000, 100, 10, levels: (Weapon, 11));
+        ClockTo(player, r => r >= 90);
+        TestServer.Reply reply = await LevelUp(server, player, Key(player, Weapon), insured: "1");
+        Assert.True(reply.Code == Answer.Ok, reply.Msg);
+        Assert.Equal(11, reply.Json.GetProperty("data").GetInt32());
+        Assert.Equal((11, 8L), (Level(player, Weapon), Count(player, Charm)));
     }
 
     [Fact]
@@ -298,7 +321,8 @@ public sealed class EquipLevelUpRoundTripTests : PageRoundTrip
             Assert.Equal(before, player.StoredText);
             return;
         }
-        Assert.Equal((Answer.Ok, 11), (reply.Code, reply.Json.GetProperty("data").GetInt32()));
+        Assert.True(reply.Code == Answer.Ok, reply.Msg);
+        Assert.Equal(11, reply.Json.GetProperty("data").GetInt32());
         Assert.Equal("{\"20002\":15}", JsonNode.Parse(reply.Json.GetProperty("cache").GetRawText())!["item_sub"]!.ToJsonString());
         Assert.Equal((0L, 4000L), (Count(player, Ore), (long)player.StoredData["gb"]!));
     }

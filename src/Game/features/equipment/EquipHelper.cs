@@ -84,9 +84,20 @@ public static partial class EquipHelper
             LogOnce("equipGbCost", "[EquipHelper] equipGbCost has no rows: gold factors are 1");
             return null;
         }
-        int level = equipData?.Data?.equipLv ?? 0;
+        return GoldBand(rows, equipData?.Data?.equipLv ?? 0);
+    }
+
+    /// <summary>
+    /// The band of <paramref name="itemLevel"/> (the equipList row's <c>equipLv</c>, not the level scaled by an
+    /// advanced attribute) among <paramref name="rows"/>: the row whose id is at most it and the next row's above it;
+    /// below the first row, and at or above the last, the last row. None without rows. The client prices with this and
+    /// the server charges with it, so both read the same band.
+    /// </summary>
+    public static JDequipGbCost? GoldBand(IReadOnlyList<JDequipGbCost> rows, int itemLevel)
+    {
+        if (rows.Count == 0) return null;
         for (int i = 1; i < rows.Count; i++)
-            if (rows[i - 1].id <= level && level < rows[i].id) return rows[i - 1];
+            if (rows[i - 1].id <= itemLevel && itemLevel < rows[i].id) return rows[i - 1];
         return rows[^1];
     }
 

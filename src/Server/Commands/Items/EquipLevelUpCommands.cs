@@ -25,6 +25,7 @@ namespace Server.Commands.Items;
 /// slot, spends the costs and carries the totals the new level gives. Refused, storing nothing: fields that are
 /// missing or no flag, a piece the role does not wear, one at its limit, a level without a row, insurance asked of a
 /// level that offers none, and costs the record does not hold.
+/// The insurance's own <c>failLv</c> is not read: an insured failure keeps the level whatever it says.
 /// </summary>
 public sealed class EquipLevelUpCommands : ICommands
 {
@@ -68,23 +69,8 @@ public sealed class EquipLevelUpCommands : ICommands
     /// band whose id is at most the level and the next band's above it, the last band below the first and from the
     /// last on; without bands the base cost.
     /// </summary>
-    public long GoldPrice(int itemLevel, int gbCost)
-    {
-        int percent = Hundred;
-        if (m_bands.Count > 0)
-        {
-            percent = m_bands[^1].levelup;
-            for (int i = 1; i < m_bands.Count; i++)
-            {
-                if (m_bands[i - 1].id <= itemLevel && itemLevel < m_bands[i].id)
-                {
-                    percent = m_bands[i - 1].levelup;
-                    break;
-                }
-            }
-        }
-        return Math.Max(0, EquipHelper.GoldCost(gbCost, percent));
-    }
+    public long GoldPrice(int itemLevel, int gbCost) =>
+        Math.Max(0, EquipHelper.GoldCost(gbCost, EquipHelper.GoldBand(m_bands, itemLevel)?.levelup ?? Hundred));
 
     /// <summary>Whether a draw of <paramref name="chance"/> succeeds at <paramref name="rate"/> out of 100.</summary>
     public static bool Succeeds(Random chance, int rate) => chance.Next(Hundred) < rate;

@@ -729,13 +729,14 @@ public sealed class EquipInfoPageTests : IDisposable
     // ---- level-up button and camera ----
 
     [Fact]
-    public void The_level_up_button_meets_the_closed_level_up_page_and_the_page_stays()
+    public void The_level_up_button_opens_the_level_up_page_with_no_piece_chosen()
     {
         Wear("w", 702);
         EquipInfoPage page = f.Open("702&w&canOperate&&&");
         page.mEnhanceBtn!.OnClick();
-        Assert.Contains(UiKit.Dialogs, d => d.content == "system_not_open");
-        Assert.Equal(EquipInfoPage.Name1, UIHandler.CurrentPageName);
+        Assert.DoesNotContain(UiKit.Dialogs, d => d.content == "system_not_open");
+        Assert.Equal(EquipLevelUpPage.PageName, UIHandler.CurrentPageName);
+        Assert.True(UIHandler.GetPage(EquipLevelUpPage.PageName)!.Get<EquipLevelUpPage>()!.mEquipData.IsEmpty);
     }
 
     [Fact]
