@@ -19,8 +19,6 @@ public sealed class EquipInfoPageRoundTripTests : PageRoundTrip
 {
     private const int Rogue = 3;
 
-    private static string Worn(JsonObject data, int part) => data["EPos"]![part] is JsonObject piece ? piece["key"] + "/" + piece["lv"] : "-";
-
     private static EquipInfoPage InfoPage() => UIHandler.GetPage(EquipInfoPage.Name1)!.Get<EquipInfoPage>()!;
 
     /// <summary>Taps the bag cell showing <paramref name="key"/> and returns the information page it opened.</summary>
@@ -48,16 +46,6 @@ public sealed class EquipInfoPageRoundTripTests : PageRoundTrip
     /// <summary>Waits for the answer: the page closes and the character page is back.</summary>
     private static void AwaitAnswer(ClientCommandLoop loop, string step) =>
         loop.PumpUntil(() => UIHandler.CurrentPageName == CharacterPage.PageName, step, () => "page " + UIHandler.CurrentPageName);
-
-    /// <summary>The client and the stored record hold the same pieces where, at the same levels, and the same fight value.</summary>
-    private static void Agree(TestPlayer player, string step)
-    {
-        JsonObject stored = player.StoredData;
-        UserData user = GameInfo.UserInfo!;
-        Assert.True(BagRoundTripTests.Stored(stored) == BagRoundTripTests.Client(user),
-            step + ": stored " + BagRoundTripTests.Stored(stored) + "\nclient " + BagRoundTripTests.Client(user));
-        Assert.True((int)stored["ap"]! == user.FightValue, step + ": stored fight value " + stored["ap"] + ", client " + user.FightValue);
-    }
 
     [Fact]
     public async Task Pieces_put_on_and_taken_off_through_the_information_page_leave_client_and_database_agreeing_after_a_restart()
@@ -90,9 +78,9 @@ public sealed class EquipInfoPageRoundTripTests : PageRoundTrip
             Assert.Equal(DialogStyle.DS_ConfirmCancel, asked.mStyle);
             asked.mCallback!("confirm");
             AwaitAnswer(loop, "the dagger's answer");
-            Assert.Equal(("start_e5/7", 2), (Worn(player.StoredData, 0), (int)player.StoredData["equip"]!["start_e1"]!["lv"]!));
+            Assert.Equal(("start_e5/7", 2), (EquipWearRoundTripTests.Worn(player.StoredData, 0), (int)player.StoredData["equip"]!["start_e1"]!["lv"]!));
             Assert.Equal(("start_e5", 7), (user.EPos[0]!.key, user.EPos[0]!.lv));
-            Agree(player, "dagger on with the exchange");
+            EquipWearRoundTripTests.Agree(player, "dagger on with the exchange");
 
             // The gloves on their empty part: no question, the request at once.
             dialogs.Clear();
@@ -100,18 +88,18 @@ public sealed class EquipInfoPageRoundTripTests : PageRoundTrip
             info.mEquipBtn!.OnClick();
             Assert.Empty(dialogs);
             AwaitAnswer(loop, "the gloves' answer");
-            Assert.Equal("start_e6/0", Worn(player.StoredData, 3));
-            Agree(player, "gloves on");
+            Assert.Equal("start_e6/0", EquipWearRoundTripTests.Worn(player.StoredData, 3));
+            EquipWearRoundTripTests.Agree(player, "gloves on");
 
             // The cap taken off from its worn slot.
             info = TapWornSlot(page, 1, "start_e3");
             Assert.Equal(Localization.Get(EquipInfoPage.UnequipKey), info.mEquipModel.LabelMsg);
             info.mEquipBtn!.OnClick();
             AwaitAnswer(loop, "the cap's answer");
-            Assert.Equal("-", Worn(player.StoredData, 1));
+            Assert.Equal("-", EquipWearRoundTripTests.Worn(player.StoredData, 1));
             Assert.True(((JsonObject)player.StoredData["equip"]!).ContainsKey("start_e3"));
             Assert.True(user.IsEquipInBag("start_e3"));
-            Agree(player, "cap off");
+            EquipWearRoundTripTests.Agree(player, "cap off");
             client = BagRoundTripTests.Client(user);
         }
 
@@ -121,7 +109,7 @@ public sealed class EquipInfoPageRoundTripTests : PageRoundTrip
         {
             player.CheckIn(loop);
             Assert.Equal(client, BagRoundTripTests.Client(GameInfo.UserInfo!));
-            Agree(player, "after the restart");
+            EquipWearRoundTripTests.Agree(player, "after the restart");
         }
     }
 }

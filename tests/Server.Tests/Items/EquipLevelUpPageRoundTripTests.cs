@@ -7,6 +7,8 @@ using Server.Commands;
 using Server.Tests.Commands;
 using Server.Tests.Player;
 
+using static Server.Tests.Items.SteeredLevelUps;
+
 namespace Server.Tests.Items;
 
 /// <summary>
@@ -18,41 +20,14 @@ namespace Server.Tests.Items;
 [Collection(nameof(EngineWorld))]
 public sealed class EquipLevelUpPageRoundTripTests : PageRoundTrip
 {
-    private const int Seed = 92;
-    private const string Template = "{0}/equip/levelup";
     private const int Ore = 20002, Book = 20003, Charm = 20004, Pelt = 20005;
     private const int Weapon = 0, Helm = 1, Armour = 2;
 
-    private readonly FixedClock m_clock = new(new DateTimeOffset(2025, 6, 1, 12, 0, 0, TimeSpan.Zero));
+    private readonly SteeredLevelUps m_draws = new();
 
-    private async Task<TestServer> Start()
-    {
-        ServerOptions options = TestServer.NewOptions();
-        options.Clock = m_clock;
-        options.ChanceSeed = Seed;
-        return await TestServer.StartAsync(options);
-    }
+    private Task<TestServer> Start(string? folder = null) => m_draws.Start(folder);
 
-    /// <summary>The draw out of 100 the server makes for this role's level-up at the clock's time.</summary>
-    private int Roll(TestPlayer player)
-    {
-        var request = new CommandRequest(new Dictionary<string, string>(), "http://local", m_clock.Now.ToUnixTimeMilliseconds()) { ChanceSeed = Seed, Template = Template };
-        return request.Chance(player.Uid).Next(100);
-    }
-
-    private void ClockTo(TestPlayer player, Func<int, bool> wanted)
-    {
-        for (int i = 0; i < 10_000 && !wanted(Roll(player)); i++) m_clock.Now = m_clock.Now.AddMilliseconds(1);
-        Assert.True(wanted(Roll(player)), "no time of the next ten seconds draws as wanted");
-    }
-
-    private static string Key(TestPlayer player, int slot) => (string)player.StoredData["EPos"]![slot]!["key"]!;
-
-    private static int Level(TestPlayer player, int slot) => (int)player.StoredData["EPos"]![slot]!["lv"]!;
-
-    private static long Count(TestPlayer player, int item) => (long?)player.StoredData["item"]?[item.ToString(CultureInfo.InvariantCulture)] ?? 0;
-
-    private static string Id(int item) => item.ToString(CultureInfo.InvariantCulture);
+    private void ClockTo(TestPlayer player, Func<int, bool> wanted) => m_draws.ClockTo(player, wanted);
 
     /// <summary>Shows the page on the piece of <paramref name="key"/>, taps enhance, and runs the sequence to its end.</summary>
     private static void LevelUpThroughThePage(ClientCommandLoop client, EquipLevelUpPage page, string key, bool insure, Action? beforeSend = null)

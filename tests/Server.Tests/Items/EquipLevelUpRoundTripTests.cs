@@ -8,6 +8,8 @@ using Server.Protocol;
 using Server.Tests.Commands;
 using Server.Tests.Player;
 
+using static Server.Tests.Items.SteeredLevelUps;
+
 namespace Server.Tests.Items;
 
 /// <summary>
@@ -21,43 +23,14 @@ namespace Server.Tests.Items;
 [Collection(nameof(EngineWorld))]
 public sealed class EquipLevelUpRoundTripTests : PageRoundTrip
 {
-    private const int Seed = 92;
-    private const string Template = "{0}/equip/levelup";
     private const int Ore = 20002, Book = 20003, Charm = 20004, Pelt = 20005;
     private const int Weapon = 0, Helm = 1, Armour = 2;
 
-    private static readonly DateTimeOffset Noon = new(2025, 6, 1, 12, 0, 0, TimeSpan.Zero);
+    private readonly SteeredLevelUps m_draws = new();
 
-    private readonly FixedClock m_clock = new(Noon);
+    private Task<TestServer> Start(string? folder = null) => m_draws.Start(folder);
 
-    private async Task<TestServer> Start(string? folder = null)
-    {
-        ServerOptions options = TestServer.NewOptions();
-        if (folder is not null) options.StaticDataPath = folder;
-        options.Clock = m_clock;
-        options.ChanceSeed = Seed;
-        return await TestServer.StartAsync(options);
-    }
-
-    /// <summary>The draw out of 100 the server makes for this role's level-up at the clock's time.</summary>
-    private int Roll(TestPlayer player)
-    {
-        var request = new CommandRequest(new Dictionary<string, string>(), "http://local", m_clock.Now.ToUnixTimeMilliseconds()) { ChanceSeed = Seed, Template = Template };
-        return request.Chance(player.Uid).Next(100);
-    }
-
-    /// <summary>Moves the clock on, a millisecond at a time, to the first time whose draw <paramref name="wanted"/> accepts.</summary>
-    private void ClockTo(TestPlayer player, Func<int, bool> wanted)
-    {
-        for (int i = 0; i < 10_000 && !wanted(Roll(player)); i++) m_clock.Now = m_clock.Now.AddMilliseconds(1);
-        Assert.True(wanted(Roll(player)), "no time of the next ten seconds draws as wanted");
-    }
-
-    private static string Key(TestPlayer player, int slot) => (string)player.StoredData["EPos"]![slot]!["key"]!;
-
-    private static int Level(TestPlayer player, int slot) => (int)player.StoredData["EPos"]![slot]!["lv"]!;
-
-    private static long Count(TestPlayer player, int item) => (long?)player.StoredData["item"]?[item.ToString(System.Globalization.CultureInfo.InvariantCulture)] ?? 0;
+    private void ClockTo(TestPlayer player, Func<int, bool> wanted) => m_draws.ClockTo(player, wanted);
 
     private static void Hold(TestPlayer player, long gold, int ore, int charms, int pelts = 0, int books = 0, params (int Slot, int Lv)[] levels) => player.EditData(d =>
     {

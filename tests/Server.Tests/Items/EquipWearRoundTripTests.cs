@@ -34,7 +34,7 @@ public sealed class EquipWearRoundTripTests : PageRoundTrip
     private static Task<TestServer.Reply> Wear(TestServer server, TestPlayer player, string ekey, string? exchange = null) =>
         server.GameServer("equip/equip", Fields(player, ekey, exchange));
 
-    private static string Worn(JsonObject data, int part) => data["EPos"]![part] is JsonObject piece ? piece["key"] + "/" + piece["lv"] : "-";
+    internal static string Worn(JsonObject data, int part) => data["EPos"]![part] is JsonObject piece ? piece["key"] + "/" + piece["lv"] : "-";
 
     /// <summary>
     /// Sends 111000 through the client's loop and applies the answer as the page does: the local move (a put-on when
@@ -57,7 +57,7 @@ public sealed class EquipWearRoundTripTests : PageRoundTrip
     /// The client and the stored record hold the same pieces where, at the same levels, and, once a put-on or
     /// take-off has stored the totals (<paramref name="totals"/>), the same fight value.
     /// </summary>
-    private static void Agree(TestPlayer player, string step, bool totals = true)
+    internal static void Agree(TestPlayer player, string step, bool totals = true)
     {
         JsonObject stored = player.StoredData;
         UserData user = GameInfo.UserInfo!;
