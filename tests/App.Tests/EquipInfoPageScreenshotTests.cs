@@ -68,11 +68,16 @@ public sealed class EquipInfoPageScreenshotTests(DisplayFixture display, Private
             Assert.True(name > 30, $"no set name: {name} yellow pixels");
             int parts = Count(image, (205, 130), (480, 85), Grey);
             Assert.True(parts > 200, $"no grey part names: {parts} pixels");
+            // White text has grey soft edges too: a bag piece's names are grey only when next to nothing is near white.
+            int white = Count(image, (205, 130), (480, 85), c => c.R > 200 && c.G > 200 && c.B > 200);
+            Assert.True(white < 20, $"part names drawn as worn: {white} near-white pixels");
             // Under them the two bonuses, grey for a bag piece: the two-piece line and the four-piece skill's lines.
             int twoPieces = Count(image, (205, 75), (480, 40), Grey);
             Assert.True(twoPieces > 80, $"no two-piece bonus: {twoPieces} grey pixels");
             int skill = Count(image, (205, 40), (480, -35), Grey);
             Assert.True(skill > 300, $"no four-piece skill text: {skill} grey pixels");
+            int reached = Count(image, (205, 75), (480, -35), c => c.G > 200 && c.R < 80 && c.B < 80);
+            Assert.True(reached < 10, $"a bonus drawn as reached for a bag piece: {reached} green pixels");
             // The comparison between the page and the set block: the gloves against the empty glove part, in green.
             int compare = Count(image, (-40, 230), (200, 195), c => (c.G > 140 && c.G > c.R + 50 && c.G > c.B + 50) || (c.R > 200 && c.G < 80 && c.B < 80));
             Assert.True(compare > 30, $"no comparison row: {compare} green or red pixels");
