@@ -224,6 +224,15 @@ public static class ErrorKeys
     /// <summary>An insured level-up of a level that offers no insurance.</summary>
     public const string EquipLevelUpNoInsurance = "1284";
 
+    /// <summary>A reroll confirm without a pending draw of that piece.</summary>
+    public const string RandAttrNoDraw = "1297";
+
+    /// <summary>A reroll whose items or gold the player does not hold.</summary>
+    public const string RandAttrCostShort = "1298";
+
+    /// <summary>A reroll of a piece the player does not hold where it is said to be, or one without an equipment row.</summary>
+    public const string RandAttrNoPiece = "1299";
+
     /// <summary>A put-on or take-off naming a piece the player neither carries nor wears.</summary>
     public const string EquipNotOwned = "1270";
 
@@ -264,6 +273,7 @@ public static class ErrorKeys
         EnchantLocked, EnchantAllMax, EnchantCostShort, EnchantPartUnknown, EnchantNoOdds,
         GemSlotLocked, GemWrongColour, GemSlotEmpty, GemTopLevel, GemCostShort,
         EquipLevelUpNotWorn, EquipLevelUpMaxLevel, EquipLevelUpNoRow, EquipLevelUpCostShort, EquipLevelUpNoInsurance,
+        RandAttrNoDraw, RandAttrCostShort, RandAttrNoPiece,
         EquipNotOwned, EquipOtherClass, EquipLevelTooLow, EquipPartEmpty, EquipUnknown, EquipExchangeOverLimit, EquipAlreadyWorn,
     ];
 }
