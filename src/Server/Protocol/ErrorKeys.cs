@@ -224,6 +224,18 @@ public static class ErrorKeys
     /// <summary>An insured level-up of a level that offers no insurance.</summary>
     public const string EquipLevelUpNoInsurance = "1284";
 
+    /// <summary>An evolve of a piece the player does not hold where the request says.</summary>
+    public const string EquipEvolveNotOwned = "1290";
+
+    /// <summary>An evolve of a piece whose equipment evolves into nothing the table knows.</summary>
+    public const string EquipEvolveCannot = "1291";
+
+    /// <summary>An evolve naming pieces to consume that are not the bag pieces its step asks for.</summary>
+    public const string EquipEvolveBadConsume = "1292";
+
+    /// <summary>An evolve whose costs the player does not hold.</summary>
+    public const string EquipEvolveCostShort = "1293";
+
     /// <summary>A put-on or take-off naming a piece the player neither carries nor wears.</summary>
     public const string EquipNotOwned = "1270";
 
@@ -264,6 +276,7 @@ public static class ErrorKeys
         EnchantLocked, EnchantAllMax, EnchantCostShort, EnchantPartUnknown, EnchantNoOdds,
         GemSlotLocked, GemWrongColour, GemSlotEmpty, GemTopLevel, GemCostShort,
         EquipLevelUpNotWorn, EquipLevelUpMaxLevel, EquipLevelUpNoRow, EquipLevelUpCostShort, EquipLevelUpNoInsurance,
+        EquipEvolveNotOwned, EquipEvolveCannot, EquipEvolveBadConsume, EquipEvolveCostShort,
         EquipNotOwned, EquipOtherClass, EquipLevelTooLow, EquipPartEmpty, EquipUnknown, EquipExchangeOverLimit, EquipAlreadyWorn,
     ];
 }
