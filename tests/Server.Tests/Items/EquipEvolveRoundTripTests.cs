@@ -112,6 +112,62 @@ public sealed class EquipEvolveRoundTripTests : PageRoundTrip
         }
     }
 
+    [Fact]
+    public async Task Through_the_page_a_failure_by_the_seed_then_a_success_consume_four_pieces_and_the_rewards_page_shows_the_evolved_one()
+    {
+        await using TestServer server = await Start();
+        TestPlayer player = await server.NewPlayerAsync("evolve_page");
+        Hold(player, 2000);
+        player.EditData(d =>
+        {
+            d["equip"]!["c4"] = ItemGrants.NewEquip(Bronze, "c4");
+            d["lv"] = 25; // the level the evolve page opens at
+        });
+        ClientTables(freshResourceMap: true);
+        string client;
+        using (var loop = new ClientCommandLoop(server))
+        {
+            player.CheckIn(loop);
+            GameInfo.Cookie = player.Cookie;
+            UserData user = GameInfo.UserInfo!;
+            UIHandler.ShowPage(EquipEvolvePage.PageName);
+            loop.Step(0.05f);
+            EquipEvolvePage page = UIHandler.GetPage(EquipEvolvePage.PageName)!.Get<EquipEvolvePage>()!;
+
+            // A draw of 60 or more fails: the two pieces and the gold are gone, the sword stays bronze, the choice stays.
+            ClockTo(player, roll => roll >= 60);
+            page.arg = "m&c1&c2";
+            page.RefreshView();
+            Assert.True(page.mEvolveBtnModel.IsEnabled, "the page prices the evolve as met");
+            page.mEvolveBtn!.OnClick();
+            loop.PumpUntil(() => !user.equip!.ContainsKey("c1"), "the answer of 111003");
+            Assert.Equal((Bronze, "m&c1&c2", 1500L), (user.GetEquipData("m").id, page.arg, user.Gold));
+
+            ClockTo(player, roll => roll < 60);
+            page.arg = "m&c3&c4";
+            page.RefreshView();
+            page.mEvolveBtn.OnClick();
+            loop.PumpUntil(() => page.arg.Length == 0, "the answer of 111003");
+            loop.StepUntil(() => UIHandler.GetPage("GetPage") is not null && page.mEquipData.IsEmpty, 0.1f, 200);
+            Assert.Equal((Silver, 1000L), (user.GetEquipData("m").id, user.Gold));
+            ItemModel shown = Assert.Single(UIHandler.GetPage("GetPage")!.Get<GetPage>()!.StandinList!);
+            Assert.Equal((Silver, "m"), (shown.ID, shown.UID));
+
+            JsonObject bag = Bag(player)!;
+            Assert.Equal((Silver, false, false, false, false), ((int)bag["m"]!["id"]!, bag.ContainsKey("c1"), bag.ContainsKey("c2"), bag.ContainsKey("c3"), bag.ContainsKey("c4")));
+            Assert.Equal(1000L, (long)player.StoredData["gb"]!);
+            client = PlayerDeltaTableTests.View(user);
+        }
+
+        await server.RestartAsync();
+        GameInfo.ResetInfo();
+        using (var loop = new ClientCommandLoop(server))
+        {
+            player.CheckIn(loop);
+            Assert.Equal(client, PlayerDeltaTableTests.View(GameInfo.UserInfo!));
+        }
+    }
+
     [Theory]
     [InlineData(59, Silver)]
     [InlineData(60, Bronze)] // the first draw that fails
