@@ -138,6 +138,7 @@ public sealed class LocalServer : IAsyncDisposable, IDisposable
                 new GemCommands(players, tables),
                 new EquipLevelUpCommands(players, tables),
                 new EquipRandAttrCommands(players, tables),
+                new EquipEvolveCommands(players, tables),
                 new global::Server.Commands.Activities.TaskCommands(players, tables),
                 .. options.ExtraCommands,
             ];

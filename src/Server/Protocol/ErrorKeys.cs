@@ -233,6 +233,18 @@ public static class ErrorKeys
     /// <summary>A reroll of a piece the player does not hold where it is said to be, or one without an equipment row.</summary>
     public const string RandAttrNoPiece = "1299";
 
+    /// <summary>An evolve of a piece the player does not hold where the request says.</summary>
+    public const string EquipEvolveNotOwned = "1290";
+
+    /// <summary>An evolve of a piece whose equipment evolves into nothing the table knows.</summary>
+    public const string EquipEvolveCannot = "1291";
+
+    /// <summary>An evolve naming pieces to consume that are not the bag pieces its step asks for.</summary>
+    public const string EquipEvolveBadConsume = "1292";
+
+    /// <summary>An evolve whose costs the player does not hold.</summary>
+    public const string EquipEvolveCostShort = "1293";
+
     /// <summary>A put-on or take-off naming a piece the player neither carries nor wears.</summary>
     public const string EquipNotOwned = "1270";
 
@@ -274,6 +286,7 @@ public static class ErrorKeys
         GemSlotLocked, GemWrongColour, GemSlotEmpty, GemTopLevel, GemCostShort,
         EquipLevelUpNotWorn, EquipLevelUpMaxLevel, EquipLevelUpNoRow, EquipLevelUpCostShort, EquipLevelUpNoInsurance,
         RandAttrNoDraw, RandAttrCostShort, RandAttrNoPiece,
+        EquipEvolveNotOwned, EquipEvolveCannot, EquipEvolveBadConsume, EquipEvolveCostShort,
         EquipNotOwned, EquipOtherClass, EquipLevelTooLow, EquipPartEmpty, EquipUnknown, EquipExchangeOverLimit, EquipAlreadyWorn,
     ];
 }
