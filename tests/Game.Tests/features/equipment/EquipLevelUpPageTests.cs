@@ -460,6 +460,26 @@ public sealed class EquipLevelUpPageTests : IDisposable
     }
 
     [Fact]
+    public void A_cost_cell_that_cannot_be_made_stops_the_page_before_its_bars_button_and_listeners()
+    {
+        Hold(100_000);
+        Wear(Piece(Alpha, Weapon, 9));
+        UiKit.Templates[UIHandler.UnitRoot + EquipEnhancePage.ConsumeItemUnit] = null;
+        using var log = new LogCapture();
+        UIHandler.ShowPage(EquipLevelUpPage.PageName + "&" + Alpha);
+        f.Ui.FrameHoldingRequests(0.02f);
+        EquipLevelUpPage page = UIHandler.GetPage(EquipLevelUpPage.PageName)!.Get<EquipLevelUpPage>()!;
+        Assert.False(page.IsUsable);
+        Assert.Contains("[EquipEnhancePage] EquipLevelUpPage: unit \"ConsumeItem\" could not be made under mConsumeItemPos; the page is not usable", log.Problems);
+        Assert.Equal((0, (ConsumeItemView?)null), (page.mConsumeItemViews.Count, page.mInsureItemView));
+        Assert.Empty(UIHandler.GetPageInfo(EquipLevelUpPage.PageName)!.attachControls ?? []);
+        Assert.Equal("", page.mEnhanceBtnModel.LabelMsg);
+        page.mMaskBtn!.GameObject.SetActive(false);
+        EventManager.Instance.SendEvent(EquipLevelUpPage.InputLockEvent);
+        Assert.False(page.mMaskBtn.GameObject.ActiveSelf);
+    }
+
+    [Fact]
     public void The_fixed_texts_read_their_keys()
     {
         EquipLevelUpPage page = Open("");
