@@ -111,6 +111,20 @@ public abstract class EquipEnhancePage : View
     }
 
     /// <summary>
+    /// Fills one selector row from one piece: the row's index, whether it is the piece the page shows
+    /// (<paramref name="shownKey"/>, empty for none), its item model without comparison and the piece; its hint when
+    /// one is given.
+    /// </summary>
+    protected static void FillRow(EquipEnhanceNodeModel row, EquipData equip, string key, int index, string shownKey, string? hint = null)
+    {
+        row.ID = index;
+        row.IsSelected = key == shownKey;
+        row.EquipModel.SetInfo(equip, false);
+        row.EquipData = equip;
+        if (hint is not null) row.Hint = hint;
+    }
+
+    /// <summary>
     /// A cost cell under <paramref name="anchor"/>: its item cell takes no operations and shows its sources button.
     /// A missing anchor or unit is a layout fault: one error line, the page becomes unusable and the result is none.
     /// </summary>

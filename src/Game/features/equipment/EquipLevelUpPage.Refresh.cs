@@ -48,6 +48,8 @@ public partial class EquipLevelUpPage
         else if (mEquipData.IsMaxLevel)
         {
             DrawMax();
+            // The next opening shows the forge NPC again, even when this refresh came from a level sync.
+            mSyncModel = true;
             return;
         }
         else DrawStep();
@@ -89,6 +91,8 @@ public partial class EquipLevelUpPage
         ShowContent(false);
         if (mLevelBar) mLevelBar!.Value = 0;
         mHintObj?.SetActive(true);
+        // The limit state leaves its own text in the hint label; the empty state asks for a piece.
+        if (mHintLabel) mHintLabel!.Text = Localization.Get(ChooseHintKey);
         mPointsLabel?.GameObject.SetActive(false);
         mLevelLabelObj?.SetActive(false);
         mRollEffectObj?.SetActive(true);
@@ -109,7 +113,7 @@ public partial class EquipLevelUpPage
             mPointsLabel.Text = string.Format(CultureInfo.InvariantCulture, Yellow + "{0}/{0}", mEquipData.lv);
         }
         mHintObj?.SetActive(false);
-        if (mHintLabel) mHintLabel!.Text = Localization.Get("EquipReachLimitLv");
+        if (mHintLabel) mHintLabel!.Text = Localization.Get(MaxLevelHintKey);
         if (mRateObj)
         {
             mRateObj!.SetActive(true);

@@ -37,6 +37,11 @@ public partial class EquipLevelUpPage : EquipEnhancePage
     public const int BlacksmithNpc = 10002;
     public const int InsureCellDepth = 3;
     public const float RateRollStrength = 10;
+    public const string ChooseHintKey = "EquipLevelUpChooseHint";
+    public const string MaxPreviewHintKey = "EquipLevelUpMaxPreviewHint";
+    public const string MaxLevelHintKey = "EquipReachLimitLv";
+    public const string SkipHintKey = "EquipLevelUpSkipHint";
+    public const string RateHeadKey = "EquipLevelUpRateHead";
     public const string Yellow = "[FFFF00]";
     public const string White = "[FFFFFF]";
     public const string Red = "[FF1919]";
@@ -60,7 +65,7 @@ public partial class EquipLevelUpPage : EquipEnhancePage
     [UIComponent("mCurEquipPos", false)] public Transform? mCurEquipPos;
     [UIComponent("mHintObj", false)] public GameObject? mHintObj;
     [UIComponent("mHintLabel", false)] public Label? mHintLabel;
-    [UIComponent("mRemoveBtn", false)] public Button? mRemoveBtn;
+    [UIComponent("mRemoveBtnObject", false)] public GameObject? mRemoveBtnObject;
     [UIComponent("mLevelBar", false)] public ProgressBar? mLevelBar;
     [UIComponent("mLevelLabelObj", false)] public GameObject? mLevelLabelObj;
     [UIComponent("mPointsLabel", false)] public Label? mPointsLabel;
@@ -68,14 +73,15 @@ public partial class EquipLevelUpPage : EquipEnhancePage
     [UIComponent("mPointsBgObj", false)] public GameObject? mPointsBgObj;
     [UIComponent("mVisualHintLabel", false)] public Label? mVisualHintLabel;
     [UIComponent("mInsureNodeObj", false)] public GameObject? mInsureNodeObj;
-    [UIComponent("mInsureItemPos", false)] public Transform? mInsureItemPos;
+    [UIComponent("mConsumeItemPos", false)] public Transform? mConsumeItemPos;
     [UIComponent("mInsureHintLabel", false)] public Label? mInsureHintLabel;
     [UIComponent("mConsumeGrid", false)] public Transform? mConsumeGrid;
     [UIComponent("mConsumeMeasure", false)] public SpriteAutoResize? mConsumeMeasure;
     [UIComponent("mConsumeItemPos1", false)] public Transform? mConsumeItemPos1;
     [UIComponent("mConsumeItemPos2", false)] public Transform? mConsumeItemPos2;
     [UIComponent("mConsumeItemPos3", false)] public Transform? mConsumeItemPos3;
-    [UIComponent("mResourceCostView", false)] public ResourceCostUnit? mResourceCostView;
+    [UIComponent("mResourceCostObject", false)] public GameObject? mResourceCostObject;
+    [UIComponent("mDotObject", false)] public GameObject? mDotObject;
     [UIComponent("mEnhanceBtn", false)] public BtnView? mEnhanceBtn;
     [UIComponent("mRollEffectObj", false)] public GameObject? mRollEffectObj;
     [UIComponent("mHighlightEffectObj", false)] public GameObject? mHighlightEffectObj;
@@ -91,6 +97,7 @@ public partial class EquipLevelUpPage : EquipEnhancePage
     [UIComponent("mEffectLabel", false)] public Label? mEffectLabel;
     [UIComponent("mAddAttrLabel", false)] public Label? mAddAttrLabel;
     [UIComponent("mSkipHintObj", false)] public GameObject? mSkipHintObj;
+    [UIComponent("mSkipLabel", false)] public Label? mSkipLabel;
     [UIComponent("mMaskBtn", false)] public Button? mMaskBtn;
     [UIComponent("mLevelUpAnim", false)] public UIAnimController? mLevelUpAnim;
     [UIComponent("mSuccessAnim", false)] public UIAnimController? mSuccessAnim;
@@ -118,7 +125,11 @@ public partial class EquipLevelUpPage : EquipEnhancePage
     /// <summary>The shown level offers insurance (an item id and a count both at least 1): its line is shown.</summary>
     public bool mInsureShown;
     public ConsumeItemView? mInsureItemView;
-    public readonly List<ConsumeItemView?> mConsumeItemViews = new();
+    public readonly List<ConsumeItemView> mConsumeItemViews = new();
+    public readonly List<Transform?> mConsumeItemPosList = new();
+    public readonly List<DotNode> mDotViewList = new();
+    public DotNode? mDotView;
+    public ResourceCostUnit? mResourceCostView;
     public readonly List<ConsumeItemModel> mConsumeItemModels = new();
     public ResourceCostModel mGoldCostModel = new();
     public string mLevelUpTargetEquipKey = TargetEquipKey;
@@ -128,7 +139,12 @@ public partial class EquipLevelUpPage : EquipEnhancePage
     public bool mSyncModel = true;
     public bool mSkipLock;
 
-    /// <summary>The level of the running sequence was applied; a second "EquipLevelSync" of it does nothing.</summary>
+    /// <summary>
+    /// The level of the running sequence was applied; a second "EquipLevelSync" of it does nothing. The animations
+    /// send one per sequence: the level-up animation sends its sync together with the unlock, so a skip always comes
+    /// before it and stops it. A skip taken after the unlock (the mask shown by the developer's A key) sends another,
+    /// and this drops it.
+    /// </summary>
     public bool mLevelSynced = true;
 
     /// <summary>The answer of the running sequence, whose gains show when its animation ends; none once shown.</summary>
@@ -154,9 +170,47 @@ public partial class EquipLevelUpPage : EquipEnhancePage
     {
         base.OnCreate();
         if (!IsUsable) return;
+        ShowFixedTexts();
+        if (mRemoveBtnObject?.Get<Button>() is { } remove) remove.onClick.Set(OnRemoveEquip);
+        mMaskBtn?.onClick.Set(OnSkip);
+        mMaskBtn?.GameObject.SetActive(false);
+        mLockListener = InputLock;
+        mBlacksmithListener = PlayBlacksmithAnim;
+        mSyncListener = EquipLevelSync;
+        mUnlockListener = InputUnlock;
+        EventManager.Instance.AddListener(InputLockEvent, mLockListener);
+        EventManager.Instance.AddListener(PlayBlacksmithEvent, mBlacksmithListener);
+        EventManager.Instance.AddListener(LevelSyncEvent, mSyncListener);
+        EventManager.Instance.AddListener(InputUnlockEvent, mUnlockListener);
+    }
+
+    /// <summary>The page's fixed texts in the player's language.</summary>
+    private void ShowFixedTexts()
+    {
+        if (mHintLabel) mHintLabel!.Text = Localization.Get(ChooseHintKey);
+        if (mMaxPreviewHintObj?.Get<Label>() is { } preview) preview.Text = Localization.Get(MaxPreviewHintKey);
+        if (mMaxLevelHintObj?.Get<Label>() is { } max) max.Text = Localization.Get(MaxLevelHintKey);
+        if (mSkipLabel) mSkipLabel!.Text = Localization.Get(SkipHintKey);
+        if (mEffectLabel) mEffectLabel!.Text = Localization.Get(RateHeadKey);
+    }
+
+    /// <summary>
+    /// The dot cell, the gold cost cell, the insurance cell with its toggle placed and its click box sized, and the
+    /// three item cost cells in the order of their anchors. The first cell that cannot be made stops the page.
+    /// </summary>
+    protected override void CreatePageCells()
+    {
+        mDotViewList.Clear();
+        if (mDotObject)
+        {
+            mDotView = mDotObject!.Get<DotNode>() ?? mDotObject.Add<DotNode>();
+            mDotViewList.Add(mDotView);
+        }
+        mResourceCostView = mResourceCostObject?.Get<ResourceCostUnit>();
         mResourceCostView?.Initialize(mGoldCostModel);
-        mInsureItemView = CreateConsumeCell(mInsureItemPos);
-        if (mInsureItemView?.Toggle is { } toggle)
+        if (CreateConsumeCell(mConsumeItemPos) is not { } insure) return;
+        mInsureItemView = insure;
+        if (insure.Toggle is { } toggle)
         {
             toggle.Transform.LocalPosition = InsureTogglePos;
             if (toggle.GameObject.Get<BoxCollider>() is { } box)
@@ -164,21 +218,16 @@ public partial class EquipLevelUpPage : EquipEnhancePage
                 box.Center = InsureColliderCenter;
                 box.Size = InsureColliderSize;
             }
-            toggle.Changed.Add(OnInsureToggleChanged);
+            toggle.Changed.Add(OnToggle);
         }
+        mConsumeItemPosList.Clear();
+        mConsumeItemPosList.AddRange([mConsumeItemPos1, mConsumeItemPos2, mConsumeItemPos3]);
         mConsumeItemViews.Clear();
-        foreach (Transform? pos in new[] { mConsumeItemPos1, mConsumeItemPos2, mConsumeItemPos3 }) mConsumeItemViews.Add(CreateConsumeCell(pos));
-        mRemoveBtn?.onClick.Set(OnRemove);
-        mMaskBtn?.onClick.Set(OnSkip);
-        mMaskBtn?.GameObject.SetActive(false);
-        mLockListener = OnInputLock;
-        mBlacksmithListener = OnPlayBlacksmith;
-        mSyncListener = OnLevelSync;
-        mUnlockListener = OnInputUnlock;
-        EventManager.Instance.AddListener(InputLockEvent, mLockListener);
-        EventManager.Instance.AddListener(PlayBlacksmithEvent, mBlacksmithListener);
-        EventManager.Instance.AddListener(LevelSyncEvent, mSyncListener);
-        EventManager.Instance.AddListener(InputUnlockEvent, mUnlockListener);
+        foreach (Transform? pos in mConsumeItemPosList)
+        {
+            if (CreateConsumeCell(pos) is not { } cell) return;
+            mConsumeItemViews.Add(cell);
+        }
     }
 
     protected override void OnDestroy()
@@ -192,7 +241,7 @@ public partial class EquipLevelUpPage : EquipEnhancePage
 
     protected override void ConfigureSelector(EquipSelector selector) =>
         selector.SetInfo("", new UiAction(OnEquipSelected), new UiAction(OnEquipSelected), SelfEquipConvertor, BagEquipConvertor,
-            EquipFilter, EquipHelper.LevelUpRowOrder);
+            EquipFilter, EquipNodeModelCompareMethed);
 
     /// <summary>The first field of the argument: the key of the piece to show.</summary>
     public string ArgKey => arg.Split('&')[0];
@@ -206,18 +255,17 @@ public partial class EquipLevelUpPage : EquipEnhancePage
         if (Input.KeyDown(KeyCode.A) && ZavSave.Developer) mMaskBtn?.GameObject.SetActive(true);
     }
 
-    public void SelfEquipConvertor(EquipData equip, EquipEnhanceNodeModel row, int index) => Fill(row, equip, equip.key, index);
+    public void SelfEquipConvertor(EquipData equip, EquipEnhanceNodeModel row, int index) => FillRow(row, equip, equip.key, index, ShownKey, RowHint(equip));
 
-    public void BagEquipConvertor(KeyValuePair<string, EquipData> pair, EquipEnhanceNodeModel row, int index) => Fill(row, pair.Value, pair.Key, index);
+    public void BagEquipConvertor(KeyValuePair<string, EquipData> pair, EquipEnhanceNodeModel row, int index) =>
+        FillRow(row, pair.Value, pair.Key, index, ShownKey, RowHint(pair.Value));
 
-    private void Fill(EquipEnhanceNodeModel row, EquipData equip, string key, int index)
-    {
-        row.ID = index;
-        row.IsSelected = key == ShownKey;
-        row.EquipModel.SetInfo(equip, false);
-        row.EquipData = equip;
-        row.Hint = equip.IsMaxLevel ? Red + Localization.Get("EquipReachLimitLv") : Localization.Get("EquipEnhanceTapHint");
-    }
+    /// <summary>A row's hint: the limit in red for a piece at its limit, else the tap prompt.</summary>
+    private static string RowHint(EquipData equip) =>
+        equip.IsMaxLevel ? Red + Localization.Get("EquipReachLimitLv") : Localization.Get("EquipEnhanceTapHint");
+
+    /// <summary>The rows' order: a piece at its limit after the others, then quality, kind, level and id.</summary>
+    public static int EquipNodeModelCompareMethed(EquipEnhanceNodeModel? a, EquipEnhanceNodeModel? b) => EquipHelper.LevelUpRowOrder(a, b);
 
     /// <summary>Leaves out the missing entries.</summary>
     public static bool EquipFilter(EquipData? equip, int index) => equip is null;
@@ -232,7 +280,7 @@ public partial class EquipLevelUpPage : EquipEnhancePage
     }
 
     /// <summary>The remove button: back to the empty state.</summary>
-    public void OnRemove()
+    public void OnRemoveEquip()
     {
         arg = "";
         RefreshView();
@@ -272,7 +320,7 @@ public partial class EquipLevelUpPage : EquipEnhancePage
     }
 
     /// <summary>The insurance toggle: the rate rolls to its new value, the choice is kept for the run.</summary>
-    public void OnInsureToggleChanged()
+    public void OnToggle()
     {
         bool on = mInsureItemView?.Toggle?.Value == true;
         EquipHelper.InsureItemApply = on;
@@ -326,7 +374,7 @@ public partial class EquipLevelUpPage : EquipEnhancePage
     }
 
     /// <summary>The sequence locks input: the mask shows and the button is disabled.</summary>
-    public void OnInputLock()
+    public void InputLock()
     {
         if (!IsCurrent) return;
         mSkipLock = false;
@@ -336,7 +384,7 @@ public partial class EquipLevelUpPage : EquipEnhancePage
     }
 
     /// <summary>The forge NPC plays the outcome.</summary>
-    public void OnPlayBlacksmith()
+    public void PlayBlacksmithAnim()
     {
         if (UIScene.Instance is not { } scene) return;
         if (mIsSuccessful) scene.PlayBlacksmithSuccessAnim();
@@ -347,7 +395,7 @@ public partial class EquipLevelUpPage : EquipEnhancePage
     /// The new level is applied, once per sequence: the piece takes the answered level, and the page redraws without
     /// re-enabling the button, stopping the animations or showing the NPC again.
     /// </summary>
-    public void OnLevelSync()
+    public void EquipLevelSync()
     {
         if (mLevelSynced) return;
         mLevelSynced = true;
@@ -360,7 +408,7 @@ public partial class EquipLevelUpPage : EquipEnhancePage
     }
 
     /// <summary>The sequence ends: the mask goes, the button is drawn from its model again, the fight value change shows.</summary>
-    public void OnInputUnlock()
+    public void InputUnlock()
     {
         if (!IsCurrent) return;
         mSkipLock = false;

@@ -114,17 +114,9 @@ public class EquipPowerUpPage : EquipEnhancePage
 
     private string ShownKey => mEquipData?.key ?? "";
 
-    public void SelfEquipConvertor(EquipData equip, EquipEnhanceNodeModel row, int index) => Fill(row, equip, equip.key, index);
+    public void SelfEquipConvertor(EquipData equip, EquipEnhanceNodeModel row, int index) => FillRow(row, equip, equip.key, index, ShownKey);
 
-    public void BagEquipConvertor(KeyValuePair<string, EquipData> pair, EquipEnhanceNodeModel row, int index) => Fill(row, pair.Value, pair.Key, index);
-
-    private void Fill(EquipEnhanceNodeModel row, EquipData equip, string key, int index)
-    {
-        row.ID = index;
-        row.IsSelected = key == ShownKey;
-        row.EquipModel.SetInfo(equip, false);
-        row.EquipData = equip;
-    }
+    public void BagEquipConvertor(KeyValuePair<string, EquipData> pair, EquipEnhanceNodeModel row, int index) => FillRow(row, pair.Value, pair.Key, index, ShownKey);
 
     /// <summary>Leaves out the missing entries.</summary>
     public static bool EquipFilter(EquipData? equip, int index) => equip is null;

@@ -292,7 +292,8 @@ public sealed class EquipLevelUpPageTests : IDisposable
         Assert.Equal(("a2", "a2"), (page.mEquipData.key, page.arg));
         Assert.Equal((true, false), (selector.mContainerTabView1!.Go.ActiveSelf, selector.mContainerTabView2.Go.ActiveSelf));
         Assert.DoesNotContain("b0", ShownKeys(selector.SelfRows));
-        page.mRemoveBtn!.onClick.Invoke(page.mRemoveBtn);
+        Button remove = page.mRemoveBtnObject!.Get<Button>()!;
+        remove.onClick.Invoke(remove);
         Assert.True(page.mEquipData.IsEmpty);
         Assert.Equal("", page.arg);
     }
@@ -362,6 +363,9 @@ public sealed class EquipLevelUpPageTests : IDisposable
         Assert.False(page.mMaskBtn.GameObject.ActiveSelf);
         Assert.True(page.mEnhanceBtn!.Button!.Enabled);
         Assert.Contains(UiKit.OpenedPages, p => p.StartsWith("GetPage", StringComparison.Ordinal));
+        // The gains stay readable once the sequence is over.
+        Assert.Equal((true, 1f), (page.mAddAttrLabel!.GameObject.ActiveInHierarchy, page.mAddAttrLabel.Alpha));
+        Assert.NotEqual("", page.mAddAttrLabel.Text);
 
         // A later sync of the same sequence changes nothing.
         User.EPos[0]!.lv = 12;
@@ -369,14 +373,18 @@ public sealed class EquipLevelUpPageTests : IDisposable
         Assert.Equal(12, User.EPos[0]!.lv);
     }
 
-    [Fact]
-    public void The_mask_skips_once_per_sequence_and_the_level_is_applied_once()
+    [Theory]
+    [InlineData(3)]  // early, before the smith has done much
+    [InlineData(16)] // late, well into the smith's work
+    [InlineData(21)] // the last frames before the unlock
+    public void The_mask_skips_once_per_sequence_and_the_level_is_applied_once(int skipAfterFrames)
     {
         Hold(100_000);
         EquipLevelUpPage page = OpenOn(9);
-        page.OnLevelUpAnswer(EquipLevelUpPage.LevelUpCommand, Answer(10));
-        Step(3);
+        page.OnLevelUpAnswer(EquipLevelUpPage.LevelUpCommand, Answer(10, gains: true));
+        Step(skipAfterFrames);
         Assert.True(page.mMaskBtn!.GameObject.ActiveSelf);
+        Assert.Equal(9, page.mEquipData.lv);
         page.mMaskBtn.onClick.Invoke(page.mMaskBtn);
         Assert.True(page.mSkipLock);
         page.mMaskBtn.onClick.Invoke(page.mMaskBtn);
@@ -386,6 +394,101 @@ public sealed class EquipLevelUpPageTests : IDisposable
         Assert.Equal(10, page.mEquipData.lv);
         Assert.False(page.mMaskBtn.GameObject.ActiveSelf);
         Assert.False(page.mSkipLock);
+        // A skipped sequence still shows what the level brought, in the label and as the rewards page.
+        Assert.Equal((true, 1f), (page.mAddAttrLabel!.GameObject.ActiveInHierarchy, page.mAddAttrLabel.Alpha));
+        Assert.Equal(EquipLevelUpPage.AddedAttributes(Piece(Alpha, Weapon, 9), 10), page.mAddAttrLabel.Text);
+        Assert.Single(UiKit.OpenedPages, p => p.StartsWith("GetPage", StringComparison.Ordinal));
+    }
+
+    /// <summary>A forge NPC from its shipped template, registered in a scene behind the page.</summary>
+    private static GameObject SceneWithSmith()
+    {
+        UIScene scene = new GameObject("UIScene").Add<UIScene>();
+        GameObject smith = EngineObject.Instantiate(Assets.Load<Template>("Prefabs/NPC/smith")!);
+        scene.npcDic[EquipLevelUpPage.BlacksmithNpc] = smith;
+        return smith;
+    }
+
+    private static string[] PlayingClips(GameObject smith) =>
+        new[] { "Success", "Failure", "SuccessSkip", "FailureSkip" }
+            .Where(c => smith.Transform.FindPath(c)!.GameObject.Get<UIAnimController>()!.IsPlaying).ToArray();
+
+    [Theory]
+    [InlineData(10, false, "Success")]
+    [InlineData(9, false, "Failure")]
+    [InlineData(10, true, "SuccessSkip")]
+    [InlineData(9, true, "FailureSkip")]
+    public void The_smith_plays_the_clip_of_the_outcome_and_its_skip_variant(int answered, bool skip, string clip)
+    {
+        Hold(100_000);
+        EquipLevelUpPage page = OpenOn(9);
+        GameObject smith = SceneWithSmith();
+        page.OnLevelUpAnswer(EquipLevelUpPage.LevelUpCommand, Answer(answered));
+        Step(4);
+        if (skip)
+        {
+            page.mMaskBtn!.onClick.Invoke(page.mMaskBtn);
+            f.Ui.FrameHoldingRequests(0.02f);
+        }
+        Assert.Equal([clip], PlayingClips(smith));
+    }
+
+    [Fact]
+    public void A_sequence_that_reaches_the_limit_still_shows_the_smith_on_the_next_refresh()
+    {
+        Hold(100_000);
+        EquipLevelUpPage page = OpenOn(19);
+        GameObject smith = SceneWithSmith();
+        page.OnLevelUpAnswer(EquipLevelUpPage.LevelUpCommand, Answer(20));
+        Step(40);
+        Assert.Equal((20, true), (page.mEquipData.lv, page.mMaxLevelHintObj!.ActiveSelf));
+        smith.SetActive(false);
+        page.RefreshView();
+        Assert.True(smith.ActiveSelf);
+    }
+
+    [Fact]
+    public void Removing_a_piece_at_its_limit_asks_for_a_piece_again()
+    {
+        Hold(100_000);
+        EquipLevelUpPage page = OpenOn(20);
+        Assert.Equal(Localization.Get("EquipReachLimitLv"), page.mHintLabel!.Text);
+        Button remove = page.mRemoveBtnObject!.Get<Button>()!;
+        remove.onClick.Invoke(remove);
+        Assert.True(page.mEquipData.IsEmpty);
+        Assert.Equal((true, Localization.Get("EquipLevelUpChooseHint")), (page.mHintObj!.ActiveInHierarchy, page.mHintLabel.Text));
+    }
+
+    [Fact]
+    public void A_cost_cell_that_cannot_be_made_stops_the_page_before_its_bars_button_and_listeners()
+    {
+        Hold(100_000);
+        Wear(Piece(Alpha, Weapon, 9));
+        UiKit.Templates[UIHandler.UnitRoot + EquipEnhancePage.ConsumeItemUnit] = null;
+        using var log = new LogCapture();
+        UIHandler.ShowPage(EquipLevelUpPage.PageName + "&" + Alpha);
+        f.Ui.FrameHoldingRequests(0.02f);
+        EquipLevelUpPage page = UIHandler.GetPage(EquipLevelUpPage.PageName)!.Get<EquipLevelUpPage>()!;
+        Assert.False(page.IsUsable);
+        Assert.Contains("[EquipEnhancePage] EquipLevelUpPage: unit \"ConsumeItem\" could not be made under mConsumeItemPos; the page is not usable", log.Problems);
+        Assert.Equal((0, (ConsumeItemView?)null), (page.mConsumeItemViews.Count, page.mInsureItemView));
+        Assert.Empty(UIHandler.GetPageInfo(EquipLevelUpPage.PageName)!.attachControls ?? []);
+        Assert.Equal("", page.mEnhanceBtnModel.LabelMsg);
+        page.mMaskBtn!.GameObject.SetActive(false);
+        EventManager.Instance.SendEvent(EquipLevelUpPage.InputLockEvent);
+        Assert.False(page.mMaskBtn.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_fixed_texts_read_their_keys()
+    {
+        EquipLevelUpPage page = Open("");
+        Assert.Equal(
+            [Localization.Get("EquipLevelUpChooseHint"), Localization.Get("EquipLevelUpMaxPreviewHint"), Localization.Get("EquipReachLimitLv"),
+                Localization.Get("EquipLevelUpSkipHint"), Localization.Get("EquipLevelUpRateHead")],
+            new[] { page.mHintLabel!.Text, page.mMaxPreviewHintObj!.Get<Label>()!.Text, page.mMaxLevelHintObj!.Get<Label>()!.Text,
+                page.mSkipLabel!.Text, page.mEffectLabel!.Text });
+        Assert.DoesNotContain(page.mHintLabel.Text, new[] { "", "EquipLevelUpChooseHint" });
     }
 
     [Fact]
