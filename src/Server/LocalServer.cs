@@ -137,6 +137,7 @@ public sealed class LocalServer : IAsyncDisposable, IDisposable
                 new EnchantCommands(players, tables),
                 new GemCommands(players, tables),
                 new EquipLevelUpCommands(players, tables),
+                new EquipInheritCommands(players, tables),
                 new global::Server.Commands.Activities.TaskCommands(players, tables),
                 .. options.ExtraCommands,
             ];
