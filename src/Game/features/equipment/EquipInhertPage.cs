@@ -115,8 +115,8 @@ public class EquipInhertPage : EquipEnhancePage
         if (!IsUsable) return;
         string[] parts = (arg ?? "").Split('&');
         UserData? user = GameInfo.UserInfo;
-        mSourceEquipData = user?.GetEquipData(parts[0]) ?? new EquipData();
-        mTargetEquipData = user?.GetEquipData(parts.Length > 1 ? parts[1] : "") ?? new EquipData();
+        mSourceEquipData = Owned(user, parts[0]);
+        mTargetEquipData = Owned(user, parts.Length > 1 ? parts[1] : "");
         mEquipSelector?.RefreshView();
 
         mHintObject?.SetActive(true);
@@ -148,6 +148,14 @@ public class EquipInhertPage : EquipEnhancePage
         EquipInheritCostInfo? check = CheckedCost;
         mInhertBtnModel.IsEnabled = check is null || GameInfo.CheckCount(check.i, check.a);
         mInhertBtn?.Initialize(mInhertBtnModel);
+    }
+
+    /// <summary>The player's own piece of <paramref name="key"/>, worn or in the bag; a preview copy is none of them.</summary>
+    private static EquipData Owned(UserData? user, string key)
+    {
+        if (user is null) return new EquipData();
+        EquipData equip = user.GetEquipData(key);
+        return !equip.IsEmpty && (user.IsEquiped(equip.key) || user.IsEquipInBag(equip.key)) ? equip : new EquipData();
     }
 
     private void SetHint(string key)

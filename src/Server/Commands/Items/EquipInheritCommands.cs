@@ -55,10 +55,13 @@ public sealed class EquipInheritCommands : ICommands
 
     public void Register(CommandTable table) => table.SignedIn(InheritCommand, Inherit);
 
-    /// <summary>The price of one inherit: the first cost entry of row 1, else of the first row; none without rows.</summary>
+    /// <summary>
+    /// The price of one inherit: the first cost entry of row 1, else of the table's first row as the client falls back
+    /// to it; none without rows.
+    /// </summary>
     public EquipInheritCostInfo? Price()
     {
-        JDequipInherit? row = m_prices.TryGetValue(PriceRow, out JDequipInherit? one) ? one : m_prices.Values.OrderBy(r => r.id).FirstOrDefault();
+        JDequipInherit? row = m_prices.TryGetValue(PriceRow, out JDequipInherit? one) ? one : m_prices.Values.FirstOrDefault();
         return row?.cost is { Count: > 0 } cost ? cost[0] : null;
     }
 

@@ -128,6 +128,8 @@ public sealed class EquipInhertPageTests : IDisposable
         // Enhanceable first, then by quality (the piece without a row has none), then by level.
         Assert.Equal(["hi", "s", "t", "arm", "norow", "zero"], Keys(page.mEquipSelector!.mBagEquipList));
         Assert.Equal(Localization.Get("EquipInhertLimitNoEnhance"), page.mEquipSelector.mBagEquipList.Single(r => r.EquipData.key == "zero").Hint);
+        // The button and the price belong to a chosen pair: nothing to send from the empty page.
+        Assert.Equal((false, false), (page.mInhertBtn!.Go.ActiveInHierarchy, page.mInhertCostObject!.ActiveInHierarchy));
         Click(page, "zero");
         Assert.Equal("", page.arg);
         Assert.True(page.mSourceEquipData.IsEmpty);
@@ -191,11 +193,14 @@ public sealed class EquipInhertPageTests : IDisposable
         Assert.Equal((arg, sourceKey, targetKey), (page.arg, page.mSourceEquipData.key ?? "", page.mTargetEquipData.key ?? ""));
     }
 
-    [Fact]
-    public void A_key_that_names_no_piece_gives_an_empty_slot()
+    [Theory]
+    [InlineData("gone&t")]
+    [InlineData("preview&t")]  // a preview copy is no piece of the player's
+    public void A_key_that_names_no_piece_of_the_player_gives_an_empty_slot(string arg)
     {
         Standard();
-        EquipInhertPage page = Open("gone&t");
+        User.TempEquipDataList["preview"] = Piece("preview", Weapon, 9);
+        EquipInhertPage page = Open(arg);
         Assert.True(page.mSourceEquipData.IsEmpty);
         Assert.Equal(Localization.Get("EquipPutOnInhertSourceEquip"), page.mHintLabel!.Text);
         Assert.False(page.OperationPanelObject!.ActiveSelf);
