@@ -139,6 +139,7 @@ public sealed class LocalServer : IAsyncDisposable, IDisposable
                 new EquipLevelUpCommands(players, tables),
                 new EquipRandAttrCommands(players, tables),
                 new EquipEvolveCommands(players, tables),
+                new EquipInheritCommands(players, tables),
                 new global::Server.Commands.Activities.TaskCommands(players, tables),
                 .. options.ExtraCommands,
             ];

@@ -266,6 +266,15 @@ public static class ErrorKeys
     /// <summary>A put-on of a piece that is already worn.</summary>
     public const string EquipAlreadyWorn = "1276";
 
+    /// <summary>An inherit naming a piece the player does not hold where the request says, or one piece twice.</summary>
+    public const string EquipInheritUnknown = "1294";
+
+    /// <summary>An inherit between pieces of different armour parts, or of a piece the equipment table lacks.</summary>
+    public const string EquipInheritOtherPart = "1295";
+
+    /// <summary>An inherit from a piece without enhance level.</summary>
+    public const string EquipInheritNoLevel = "1296";
+
     public static readonly IReadOnlyList<string> All =
     [
         Fault, LoginAgain, BadSignature, WrongPassword, AccountTaken, BadRequest, NotYet, RoleNameTaken, RoleLimit,
@@ -288,5 +297,6 @@ public static class ErrorKeys
         RandAttrNoDraw, RandAttrCostShort, RandAttrNoPiece,
         EquipEvolveNotOwned, EquipEvolveCannot, EquipEvolveBadConsume, EquipEvolveCostShort,
         EquipNotOwned, EquipOtherClass, EquipLevelTooLow, EquipPartEmpty, EquipUnknown, EquipExchangeOverLimit, EquipAlreadyWorn,
+        EquipInheritUnknown, EquipInheritOtherPart, EquipInheritNoLevel,
     ];
 }
