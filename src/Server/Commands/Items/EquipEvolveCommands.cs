@@ -8,6 +8,7 @@ using Server.Logging;
 using Server.Protocol;
 using Server.Storage;
 using Server.Tables;
+using static Server.Commands.Items.StoredPieces;
 
 namespace Server.Commands.Items;
 
@@ -136,19 +137,5 @@ public sealed class EquipEvolveCommands : ICommands
         });
     }
 
-    private static (int Slot, JsonObject Piece)? Worn(JsonObject data, string key)
-    {
-        if (data[WornMember] is not JsonArray slots) return null;
-        for (int i = 0; i < slots.Count; i++)
-            if (slots[i] is JsonObject piece && piece["key"] is JsonValue k && k.TryGetValue(out string? held) && held == key) return (i, piece);
-        return null;
-    }
-
-    private static int Int(JsonNode? node) => (int)Math.Clamp(PlayerDelta.Num(node), int.MinValue, int.MaxValue);
-
-    private static PlayerOutcome Refused(RoleRecord role, string key, string why)
-    {
-        ServerLog.Warn(Tag + role.Uid + ": " + why + "; refused");
-        return PlayerOutcome.Refuse(key);
-    }
+    private static PlayerOutcome Refused(RoleRecord role, string key, string why) => StoredPieces.Refused(Tag, role.Uid, key, why);
 }

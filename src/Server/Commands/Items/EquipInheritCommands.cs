@@ -9,6 +9,7 @@ using Server.Logging;
 using Server.Protocol;
 using Server.Storage;
 using Server.Tables;
+using static Server.Commands.Items.StoredPieces;
 
 namespace Server.Commands.Items;
 
@@ -63,12 +64,6 @@ public sealed class EquipInheritCommands : ICommands
     {
         JDequipInherit? row = m_prices.TryGetValue(PriceRow, out JDequipInherit? one) ? one : m_prices.Values.FirstOrDefault();
         return row?.cost is { Count: > 0 } cost ? cost[0] : null;
-    }
-
-    private static bool Flag(string? value, out bool set)
-    {
-        set = value == Yes;
-        return value is Yes or No;
     }
 
     private byte[] Inherit(CommandRequest request, RoleRecord role)
@@ -133,19 +128,8 @@ public sealed class EquipInheritCommands : ICommands
     }
 
     /// <summary>Where a piece is held: its worn slot, or none for the bag.</summary>
-    private readonly record struct Held(JsonObject Piece, int? Slot);
 
-    /// <summary>The piece keyed <paramref name="key"/> on the body when <paramref name="worn"/>, else in the bag.</summary>
-    private static Held? Find(JsonObject data, string key, bool worn)
-    {
-        if (!worn) return data["equip"] is JsonObject bag && bag[key] is JsonObject piece ? new Held(piece, null) : null;
-        if (data["EPos"] is not JsonArray slots) return null;
-        for (int i = 0; i < slots.Count; i++)
-            if (slots[i] is JsonObject on && on["key"] is JsonValue k && k.TryGetValue(out string? held) && held == key) return new Held(on, i);
-        return null;
-    }
-
-    private static void Put(JsonObject cache, Held where, string key, JsonObject piece)
+    private static void Put(JsonObject cache, (int? Slot, JsonObject Piece) where, string key, JsonObject piece)
     {
         string member = where.Slot is null ? "equip_set" : "EPos_set";
         string at = where.Slot is int slot ? slot.ToString(CultureInfo.InvariantCulture) : key;
@@ -153,11 +137,5 @@ public sealed class EquipInheritCommands : ICommands
         set[at] = piece;
     }
 
-    private static int Int(JsonNode? node) => (int)Math.Clamp(PlayerDelta.Num(node), int.MinValue, int.MaxValue);
-
-    private static PlayerOutcome Refused(RoleRecord role, string key, string why)
-    {
-        ServerLog.Warn(Tag + role.Uid + ": " + why + "; refused");
-        return PlayerOutcome.Refuse(key);
-    }
+    private static PlayerOutcome Refused(RoleRecord role, string key, string why) => StoredPieces.Refused(Tag, role.Uid, key, why);
 }

@@ -10,6 +10,7 @@ using Server.Logging;
 using Server.Protocol;
 using Server.Storage;
 using Server.Tables;
+using static Server.Commands.Items.StoredPieces;
 
 namespace Server.Commands.Items;
 
@@ -77,12 +78,6 @@ public sealed class EquipLevelUpCommands : ICommands
 
     /// <summary>Whether the row offers insurance: an item id and a count both at least 1, as the page shows the line.</summary>
     public static bool Insurable(JDequipLv row) => row.insure is { i: >= 1, a: >= 1 };
-
-    private static bool Flag(string? value, out bool set)
-    {
-        set = value == Yes;
-        return value is Yes or No;
-    }
 
     private byte[] LevelUp(CommandRequest request, RoleRecord role)
     {
@@ -162,19 +157,5 @@ public sealed class EquipLevelUpCommands : ICommands
     }
 
     /// <summary>The worn slot holding the piece of <paramref name="key"/> and the piece; none when no slot does.</summary>
-    private static (int Slot, JsonObject Piece)? Worn(JsonObject data, string key)
-    {
-        if (data[WornMember] is not JsonArray slots) return null;
-        for (int i = 0; i < slots.Count; i++)
-            if (slots[i] is JsonObject piece && piece["key"] is JsonValue k && k.TryGetValue(out string? held) && held == key) return (i, piece);
-        return null;
-    }
-
-    private static int Int(JsonNode? node) => (int)Math.Clamp(PlayerDelta.Num(node), int.MinValue, int.MaxValue);
-
-    private static PlayerOutcome Refused(RoleRecord role, string key, string why)
-    {
-        ServerLog.Warn(Tag + role.Uid + ": " + why + "; refused");
-        return PlayerOutcome.Refuse(key);
-    }
+    private static PlayerOutcome Refused(RoleRecord role, string key, string why) => StoredPieces.Refused(Tag, role.Uid, key, why);
 }

@@ -9,6 +9,7 @@ using Server.Logging;
 using Server.Protocol;
 using Server.Storage;
 using Server.Tables;
+using static Server.Commands.Items.StoredPieces;
 
 namespace Server.Commands.Items;
 
@@ -118,7 +119,7 @@ public sealed class EquipRandAttrCommands : ICommands
     {
         state = null;
         JsonObject data = record.Data;
-        if (Piece(data, key, worn) is not { } found) return Refused(uid, ErrorKeys.RandAttrNoPiece, "piece " + key + (worn ? " is not worn" : " is not in the bag"));
+        if (Find(data, key, worn) is not { } found) return Refused(uid, ErrorKeys.RandAttrNoPiece, "piece " + key + (worn ? " is not worn" : " is not in the bag"));
         int id = Int(found.Piece["id"]);
         if (!m_equips.TryGetValue(id, out JDequipList? equip)) return Refused(uid, ErrorKeys.RandAttrNoPiece, "piece " + key + " is of equipment " + id + ", which has no row");
         if (m_attributes.Count == 0) return Refused(uid, ErrorKeys.RandAttrNoPiece, "attrSet has no rows to draw from");
@@ -151,7 +152,7 @@ public sealed class EquipRandAttrCommands : ICommands
         if (Pending(pending) is not { } draw || (string?)draw["equipId"] != key)
             return Refused(uid, ErrorKeys.RandAttrNoDraw, "confirm of piece " + key + " without a pending draw of it");
         JsonObject data = record.Data;
-        if (Piece(data, key, worn) is not { } found) return Refused(uid, ErrorKeys.RandAttrNoPiece, "piece " + key + (worn ? " is not worn" : " is not in the bag"));
+        if (Find(data, key, worn) is not { } found) return Refused(uid, ErrorKeys.RandAttrNoPiece, "piece " + key + (worn ? " is not worn" : " is not in the bag"));
         var after = (JsonObject)found.Piece.DeepClone();
         if (after["randAttr"] is not JsonArray list) after["randAttr"] = list = new JsonArray();
         list.Add(Int(draw["attrId"]));
@@ -170,20 +171,5 @@ public sealed class EquipRandAttrCommands : ICommands
     }
 
     /// <summary>The piece of <paramref name="key"/> where it is said to be: its worn slot, or none for a bag piece.</summary>
-    private static (int? Slot, JsonObject Piece)? Piece(JsonObject data, string key, bool worn)
-    {
-        if (!worn) return data["equip"] is JsonObject bag && bag[key] is JsonObject held ? (null, held) : null;
-        if (data["EPos"] is not JsonArray slots) return null;
-        for (int i = 0; i < slots.Count; i++)
-            if (slots[i] is JsonObject piece && piece["key"] is JsonValue k && k.TryGetValue(out string? id) && id == key) return (i, piece);
-        return null;
-    }
-
-    private static int Int(JsonNode? node) => (int)Math.Clamp(PlayerDelta.Num(node), int.MinValue, int.MaxValue);
-
-    private static PlayerOutcome Refused(string uid, string key, string why)
-    {
-        ServerLog.Warn(Tag + uid + ": " + why + "; refused");
-        return PlayerOutcome.Refuse(key);
-    }
+    private static PlayerOutcome Refused(string uid, string key, string why) => StoredPieces.Refused(Tag, uid, key, why);
 }

@@ -8,6 +8,7 @@ using Server.Logging;
 using Server.Protocol;
 using Server.Storage;
 using Server.Tables;
+using static Server.Commands.Items.StoredPieces;
 
 namespace Server.Commands.Items;
 
@@ -58,13 +59,7 @@ public sealed class EquipWearCommands : ICommands
 
     public void Register(CommandTable table) => table.SignedIn(EquipCommand, Equip);
 
-    private static int Int(JsonNode? node) => (int)Math.Clamp(PlayerDelta.Num(node), int.MinValue, int.MaxValue);
-
-    private static PlayerOutcome Refused(RoleRecord role, string key, string why)
-    {
-        ServerLog.Warn(Tag + role.Uid + ": " + why + "; refused");
-        return PlayerOutcome.Refuse(key);
-    }
+    private static PlayerOutcome Refused(RoleRecord role, string key, string why) => StoredPieces.Refused(Tag, role.Uid, key, why);
 
     private byte[] Equip(CommandRequest request, RoleRecord role)
     {
