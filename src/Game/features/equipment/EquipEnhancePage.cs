@@ -141,6 +141,21 @@ public abstract class EquipEnhancePage : View
         return cell;
     }
 
+    /// <summary>
+    /// Cost cells under <paramref name="anchors"/> in order, into <paramref name="cells"/> (cleared first); the first
+    /// that cannot be made stops there. False when one could not be made.
+    /// </summary>
+    protected bool CreateConsumeCells(List<ConsumeItemView> cells, IEnumerable<Transform?> anchors)
+    {
+        cells.Clear();
+        foreach (Transform? anchor in anchors)
+        {
+            if (CreateConsumeCell(anchor) is not { } cell) return false;
+            cells.Add(cell);
+        }
+        return true;
+    }
+
     private ConsumeItemView? ConsumeFault(string what)
     {
         Fault(Layout, what);

@@ -222,12 +222,7 @@ public partial class EquipLevelUpPage : EquipEnhancePage
         }
         mConsumeItemPosList.Clear();
         mConsumeItemPosList.AddRange([mConsumeItemPos1, mConsumeItemPos2, mConsumeItemPos3]);
-        mConsumeItemViews.Clear();
-        foreach (Transform? pos in mConsumeItemPosList)
-        {
-            if (CreateConsumeCell(pos) is not { } cell) return;
-            mConsumeItemViews.Add(cell);
-        }
+        CreateConsumeCells(mConsumeItemViews, mConsumeItemPosList);
     }
 
     protected override void OnDestroy()

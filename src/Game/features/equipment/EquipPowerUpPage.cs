@@ -68,12 +68,7 @@ public class EquipPowerUpPage : EquipEnhancePage
     /// <summary>The three cost cells, in the order of their anchors; the first that cannot be made stops the page.</summary>
     protected override void CreatePageCells()
     {
-        mConsumeItemViews.Clear();
-        foreach (Transform? pos in new[] { mConsumeItemPos1, mConsumeItemPos2, mConsumeItemPos3 })
-        {
-            if (CreateConsumeCell(pos) is not { } cell) return;
-            mConsumeItemViews.Add(cell);
-        }
+        CreateConsumeCells(mConsumeItemViews, new[] { mConsumeItemPos1, mConsumeItemPos2, mConsumeItemPos3 });
     }
 
     protected override void OnDestroy()

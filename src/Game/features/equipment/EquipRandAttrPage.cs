@@ -70,7 +70,7 @@ public partial class EquipRandAttrPage : EquipEnhancePage
 
     public EquipData mEquipData = new();
     public EquipRandAttrState mState = new();
-    public readonly List<ConsumeItemView?> mConsumeItemViews = new();
+    public readonly List<ConsumeItemView> mConsumeItemViews = new();
     public readonly List<ConsumeItemModel> mConsumeItemModels = new();
     public ResourceCostModel mGoldCostModel = new();
     public readonly BtnModel mConfirmBtnModel = new();
@@ -109,12 +109,7 @@ public partial class EquipRandAttrPage : EquipEnhancePage
     /// <summary>The three cost cells under their anchors.</summary>
     protected override void CreatePageCells()
     {
-        mConsumeItemViews.Clear();
-        foreach (Transform? pos in new[] { mConsumeItemPos1, mConsumeItemPos2, mConsumeItemPos3 })
-        {
-            if (CreateConsumeCell(pos) is not { } cell) return;
-            mConsumeItemViews.Add(cell);
-        }
+        CreateConsumeCells(mConsumeItemViews, new[] { mConsumeItemPos1, mConsumeItemPos2, mConsumeItemPos3 });
     }
 
     protected override void OnDestroy()
