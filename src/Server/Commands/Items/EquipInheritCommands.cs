@@ -127,8 +127,6 @@ public sealed class EquipInheritCommands : ICommands
         });
     }
 
-    /// <summary>Where a piece is held: its worn slot, or none for the bag.</summary>
-
     private static void Put(JsonObject cache, (int? Slot, JsonObject Piece) where, string key, JsonObject piece)
     {
         string member = where.Slot is null ? "equip_set" : "EPos_set";

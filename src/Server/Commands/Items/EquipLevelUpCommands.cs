@@ -156,6 +156,5 @@ public sealed class EquipLevelUpCommands : ICommands
         });
     }
 
-    /// <summary>The worn slot holding the piece of <paramref name="key"/> and the piece; none when no slot does.</summary>
     private static PlayerOutcome Refused(RoleRecord role, string key, string why) => StoredPieces.Refused(Tag, role.Uid, key, why);
 }

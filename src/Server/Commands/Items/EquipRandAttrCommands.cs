@@ -170,6 +170,5 @@ public sealed class EquipRandAttrCommands : ICommands
         return PlayerOutcome.Done(cache);
     }
 
-    /// <summary>The piece of <paramref name="key"/> where it is said to be: its worn slot, or none for a bag piece.</summary>
     private static PlayerOutcome Refused(string uid, string key, string why) => StoredPieces.Refused(Tag, uid, key, why);
 }
