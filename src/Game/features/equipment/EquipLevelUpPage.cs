@@ -287,6 +287,9 @@ public partial class EquipLevelUpPage : EquipEnhancePage
     public void OnEnhance()
     {
         if (mEquipData.IsEmpty) return;
+        // The unlock comes before the gains have faded in: a new attempt waits until the sequence has played out, so
+        // its own animation is not started over the one still running.
+        if (mLevelUpAnim is { IsPlaying: true } || mLevelUpSkipAnim is { IsPlaying: true }) return;
         if (ShowAlert && mInsureShown && !mInsureItemModel.IsToggle && mInsureItemModel.CostCount >= 1)
         {
             ShowAlert = false;

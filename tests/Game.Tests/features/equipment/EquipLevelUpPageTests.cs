@@ -373,6 +373,25 @@ public sealed class EquipLevelUpPageTests : IDisposable
         Assert.Equal(12, User.EPos[0]!.lv);
     }
 
+    [Fact]
+    public void A_new_attempt_waits_until_the_sequence_has_played_out()
+    {
+        Hold(100_000);
+        // The once-per-run warning of the next, insurable level is taken out of the way.
+        EquipLevelUpPage.ShowAlert = false;
+        EquipLevelUpPage page = OpenOn(9);
+        page.OnLevelUpAnswer(EquipLevelUpPage.LevelUpCommand, Answer(10, gains: true));
+        for (int i = 0; i < 60 && !events.Contains(EquipLevelUpPage.InputUnlockEvent); i++) Step(1);
+        Assert.Contains(EquipLevelUpPage.InputUnlockEvent, events);
+        Assert.True(page.mLevelUpAnim!.IsPlaying);
+        page.OnEnhance();
+        Assert.Empty(Sent());
+        Step(20);
+        Assert.False(page.mLevelUpAnim.IsPlaying);
+        page.OnEnhance();
+        Assert.Single(Sent());
+    }
+
     [Theory]
     [InlineData(3)]  // early, before the smith has done much
     [InlineData(16)] // late, well into the smith's work
