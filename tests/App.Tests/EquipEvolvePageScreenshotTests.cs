@@ -18,14 +18,13 @@ public sealed class EquipEvolvePageScreenshotTests(DisplayFixture display, Priva
     {
         data["equip"] = new JsonObject
         {
-            ["shot-m"] = Piece("shot-m", 110001, 4),
-            ["shot-c1"] = Piece("shot-c1", 110001, 0),
-            ["shot-c2"] = Piece("shot-c2", 110001, 0),
+            ["shot-m"] = StoredRoles.Piece("shot-m", 110001, 4),
+            ["shot-c1"] = StoredRoles.Piece("shot-c1", 110001, 0),
+            ["shot-c2"] = StoredRoles.Piece("shot-c2", 110001, 0),
         };
         data["gb"] = 50_000;
     });
 
-    private static JsonObject Piece(string key, int id, int lv) => new() { ["key"] = key, ["id"] = id, ["lv"] = lv, ["jg"] = 0, ["adv"] = 0, ["randAttr"] = new JsonArray() };
 
     [Fact]
     public void The_evolve_page_shows_the_piece_its_preview_the_rate_the_consume_list_and_the_costs()

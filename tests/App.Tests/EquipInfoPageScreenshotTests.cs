@@ -25,7 +25,6 @@ public sealed class EquipInfoPageScreenshotTests(DisplayFixture display, Private
 
     private static bool Grey((byte R, byte G, byte B, byte A) c) => Math.Abs(c.R - 0x77) < 30 && Math.Abs(c.G - 0x77) < 30 && Math.Abs(c.B - 0x77) < 30;
 
-    private static JsonObject Piece(string key, int id) => new() { ["key"] = key, ["id"] = id, ["lv"] = 0, ["adv"] = 0, ["randAttr"] = new JsonArray() };
 
     /// <summary>A rogue wearing the dagger and the cap and nothing else, the gloves the only piece of the bag.</summary>
     private static void RaiseRoles(string userFolder)
@@ -35,10 +34,10 @@ public sealed class EquipInfoPageScreenshotTests(DisplayFixture display, Private
             data["zhiye"] = Rogue;
             var worn = new JsonArray();
             for (int i = 0; i < WornSlots; i++) worn.Add(null);
-            worn[DaggerPart] = Piece("shot_dagger", NightDagger);
-            worn[CapPart] = Piece("shot_cap", NightCap);
+            worn[DaggerPart] = StoredRoles.Piece("shot_dagger", NightDagger);
+            worn[CapPart] = StoredRoles.Piece("shot_cap", NightCap);
             data["EPos"] = worn;
-            data["equip"] = new JsonObject { ["shot_gloves"] = Piece("shot_gloves", NightGloves) };
+            data["equip"] = new JsonObject { ["shot_gloves"] = StoredRoles.Piece("shot_gloves", NightGloves) };
         });
         // The role list names the class as well.
         string file = Path.Combine(userFolder, "server", "server.db");

@@ -15,12 +15,11 @@ public sealed class EquipLevelUpPageScreenshotTests(DisplayFixture display, Priv
 
     private static void RaiseRoles(string userFolder) => StoredRoles.Raise(userFolder, 30, data =>
     {
-        data["EPos"] = new JsonArray(Piece("shot-w", 100001, 10), null, Piece("shot-a", 100002, 3));
+        data["EPos"] = new JsonArray(StoredRoles.Piece("shot-w", 100001, 10), null, StoredRoles.Piece("shot-a", 100002, 3));
         data["gb"] = 50_000;
         data["item"] = new JsonObject { ["20002"] = 40, ["20004"] = 3 };
     });
 
-    private static JsonObject Piece(string key, int id, int lv) => new() { ["key"] = key, ["id"] = id, ["lv"] = lv, ["jg"] = 0, ["adv"] = 0, ["randAttr"] = new JsonArray() };
 
     [Fact]
     public void The_level_up_page_shows_the_worn_piece_its_rate_the_insurance_line_and_the_costs()

@@ -14,9 +14,8 @@ public sealed class EquipPowerUpPageScreenshotTests(DisplayFixture display, Priv
     private static readonly TimeSpan Timeout = TimeSpan.FromMinutes(4);
 
     private static void RaiseRoles(string userFolder) => StoredRoles.Raise(userFolder, 30, data =>
-        data["EPos"] = new JsonArray(Piece("shot-w", 100001, 5), Piece("shot-a", 100002, 3)));
+        data["EPos"] = new JsonArray(StoredRoles.Piece("shot-w", 100001, 5), StoredRoles.Piece("shot-a", 100002, 3)));
 
-    private static JsonObject Piece(string key, int id, int lv) => new() { ["key"] = key, ["id"] = id, ["lv"] = lv, ["jg"] = 0, ["adv"] = 0, ["randAttr"] = new JsonArray() };
 
     [Fact]
     public void The_power_up_page_shows_the_selector_the_switch_and_the_button()

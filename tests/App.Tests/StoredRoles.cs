@@ -10,6 +10,9 @@ namespace App.Tests;
 /// </summary>
 internal static class StoredRoles
 {
+    /// <summary>A stored equipment piece of <paramref name="id"/> under <paramref name="key"/> at level <paramref name="lv"/>.</summary>
+    public static JsonObject Piece(string key, int id, int lv = 0) => new() { ["key"] = key, ["id"] = id, ["lv"] = lv, ["jg"] = 0, ["adv"] = 0, ["randAttr"] = new JsonArray() };
+
     /// <summary>
     /// A first, headless run on a user folder of its own under <paramref name="folder"/> makes the role;
     /// <paramref name="raise"/> edits its stored record; a second run in the window opens <paramref name="page"/> by

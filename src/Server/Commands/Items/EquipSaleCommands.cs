@@ -97,7 +97,7 @@ public sealed class EquipSaleCommands : ICommands
         return null;
     }
 
-    private static int Int(JsonNode? node) => (int)Math.Clamp(PlayerDelta.Num(node), int.MinValue, int.MaxValue);
+    private static int Int(JsonNode? node) => StoredPieces.Int(node);
 
     private static void Pay(Dictionary<int, long> paid, int id, long amount)
     {
