@@ -230,6 +230,8 @@ public sealed class EquipInhertPageTests : IDisposable
         Button remove = source ? page.mSourceRemoveBtnObject! : page.mTargetRemoveBtnObject!;
         remove.onClick.Invoke(remove);
         Assert.Equal((arg, sourceKey, targetKey), (page.arg, page.mSourceEquipData.key ?? "", page.mTargetEquipData.key ?? ""));
+        // An emptied slot shows no piece, not the one it held.
+        Assert.Equal((!source, false), (page.mSourceEquipItemUnit!.Go.ActiveSelf, page.mTargetEquipItemUnit!.Go.ActiveSelf));
     }
 
     [Theory]
@@ -293,6 +295,9 @@ public sealed class EquipInhertPageTests : IDisposable
         Assert.Same(page.mCostModel, page.mInhertCostView!.Data);
         Assert.Equal(enabled, page.mInhertBtnModel.IsEnabled);
         Assert.Same(page.mInhertBtnModel, page.mInhertBtn!.Data);
+        // A short price keeps the button silent: nothing is sent and nothing is said.
+        page.mInhertBtn.OnClick();
+        Assert.Equal(enabled ? 1 : 0, Sent().Count);
     }
 
     [Fact]
