@@ -272,7 +272,7 @@ public static class ErrorKeys
     /// <summary>An inherit between pieces of different armour parts, or of a piece the equipment table lacks.</summary>
     public const string EquipInheritOtherPart = "1295";
 
-    /// <summary>An inherit from a piece without enhance level.</summary>
+    /// <summary>An inherit from a piece without enhancement: neither an enhance level nor a power-up level.</summary>
     public const string EquipInheritNoLevel = "1296";
 
     public static readonly IReadOnlyList<string> All =

@@ -33,8 +33,15 @@ public sealed class EquipInheritRoundTripTests : PageRoundTrip
 
     private static long Tusks(TestPlayer player) => (long?)player.StoredData["item"]?[Id(Tusk)] ?? 0;
 
-    /// <summary>The weapon worn at <paramref name="wornLv"/>, the bag weapon at <paramref name="bagLv"/>, the tusks held.</summary>
-    private static void Hold(TestPlayer player, int wornLv, int bagLv, int tusks) => player.EditData(d =>
+    private static int? WornPower(TestPlayer player, int slot) => (int?)player.StoredData["EPos"]![slot]!["jg"];
+
+    private static int? BagPower(TestPlayer player, string key) => (int?)player.StoredData["equip"]![key]!["jg"];
+
+    /// <summary>
+    /// The weapon worn at <paramref name="wornLv"/> (and power-up level <paramref name="wornJg"/> when given), the bag
+    /// weapon at <paramref name="bagLv"/>, the tusks held.
+    /// </summary>
+    private static void Hold(TestPlayer player, int wornLv, int bagLv, int tusks, int? wornJg = null) => player.EditData(d =>
     {
         var copy = (JsonObject)d["EPos"]![Weapon]!.DeepClone();
         copy["key"] = BagWeapon;
@@ -47,6 +54,7 @@ public sealed class EquipInheritRoundTripTests : PageRoundTrip
         bag[NoRow] = broken;
         d["equip"] = bag;
         d["EPos"]![Weapon]!["lv"] = wornLv;
+        if (wornJg is int jg) d["EPos"]![Weapon]!["jg"] = jg;
         ((JsonObject)d["item"]!)[Id(Tusk)] = tusks;
     });
 
@@ -119,6 +127,67 @@ public sealed class EquipInheritRoundTripTests : PageRoundTrip
     }
 
     /// <summary>
+    /// The worn weapon's level and power-up level as the source, the bag weapon's level as the target: the target
+    /// takes the source's level whatever its own, the source is left at 0, power-up levels stay where they are, and
+    /// the price is paid once.
+    /// </summary>
+    [Theory]
+    [InlineData(7, 0, 3)]     // a lower target
+    [InlineData(4, 0, 9)]     // a target above the source is accepted and comes down to it
+    [InlineData(6, 0, 6)]
+    [InlineData(0, 3, 12)]    // no level, but a power-up level: the page offers it as a source, its level 0 moves
+    public async Task The_target_takes_the_source_level_whatever_its_own_and_power_up_levels_stay(int sourceLv, int sourceJg, int targetLv)
+    {
+        await using TestServer server = await TestServer.StartAsync(TestServer.NewOptions());
+        TestPlayer player = await server.NewPlayerAsync("inherit_levels");
+        Hold(player, sourceLv, targetLv, tusks: 5, wornJg: sourceJg);
+        TestServer.Reply reply = await Inherit(server, player, Key(player, Weapon), "1", BagWeapon, "0");
+        Assert.True(reply.Code == Answer.Ok, reply.Msg);
+        Assert.Equal((0, sourceLv, 3L), (WornLevel(player, Weapon), BagLevel(player, BagWeapon), Tusks(player)));
+        Assert.Equal((sourceJg, (int?)null), (WornPower(player, Weapon), BagPower(player, BagWeapon)));
+    }
+
+    [Fact]
+    public async Task A_source_with_only_a_power_up_level_chosen_on_the_page_passes_its_level_to_a_higher_target_and_both_sides_agree()
+    {
+        await using TestServer server = await TestServer.StartAsync(TestServer.NewOptions());
+        TestPlayer player = await server.NewPlayerAsync("inherit_power");
+        Hold(player, wornLv: 0, bagLv: 5, tusks: 2, wornJg: 3);
+        ClientTables(freshResourceMap: true);
+        string worn = Key(player, Weapon);
+        string client;
+        using (var loop = new ClientCommandLoop(server))
+        {
+            player.CheckIn(loop);
+            GameInfo.Cookie = player.Cookie;
+            UserData user = GameInfo.UserInfo!;
+            UIHandler.ShowPage(EquipInhertPage.PageName);
+            loop.Step(0.05f);
+            EquipInhertPage page = UIHandler.GetPage(EquipInhertPage.PageName)!.Get<EquipInhertPage>()!;
+            Assert.True(page.CanInhert(page.GetOperateCondition(worn)), "a power-up level makes the piece a source");
+            page.arg = worn + "&" + BagWeapon;
+            page.RefreshView();
+            Assert.Equal(EquipInhertPage.PromotionSprite, page.mLevelArrowSprite!.SpriteName);
+            Assert.True(page.mInhertBtnModel.IsEnabled, "two tusks meet the price of two");
+            page.mInhertBtn!.OnClick();
+            loop.PumpUntil(() => page.arg == "", "the answer of 111005");
+            loop.Step(0.05f);
+
+            Assert.Equal((0, 3, 0), (user.EPos[Weapon]!.lv, user.EPos[Weapon]!.jg, user.equip[BagWeapon].lv));
+            Assert.Equal((0, (int?)3, 0, 0L), (WornLevel(player, Weapon), WornPower(player, Weapon), BagLevel(player, BagWeapon), Tusks(player)));
+            client = PlayerDeltaTableTests.View(user);
+        }
+
+        await server.RestartAsync();
+        GameInfo.ResetInfo();
+        using (var loop = new ClientCommandLoop(server))
+        {
+            player.CheckIn(loop);
+            Assert.Equal(client, PlayerDeltaTableTests.View(GameInfo.UserInfo!));
+        }
+    }
+
+    /// <summary>
     /// Source, "sequiped", target, "tequiped" ("worn" and "armour" the worn weapon and armour, "none" a key no piece
     /// has, others as they stand), the worn weapon's level, the tusks held, the refusal key.
     /// </summary>
@@ -137,7 +206,7 @@ public sealed class EquipInheritRoundTripTests : PageRoundTrip
         { "worn", "1", "armour", "1", 7, 5, ErrorKeys.EquipInheritOtherPart },
         { "worn", "1", NoRow, "0", 7, 5, ErrorKeys.EquipInheritOtherPart },
         { NoRow, "0", "worn", "1", 7, 5, ErrorKeys.EquipInheritOtherPart },
-        { "worn", "1", BagWeapon, "0", 0, 5, ErrorKeys.EquipInheritNoLevel },
+        { "worn", "1", BagWeapon, "0", 0, 5, ErrorKeys.EquipInheritNoLevel },        // neither a level nor a power-up level
         { "worn", "1", BagWeapon, "0", -3, 5, ErrorKeys.EquipInheritNoLevel },
         { "worn", "1", BagWeapon, "0", 21, 5, ErrorKeys.EquipExchangeOverLimit },   // above the target's limit of 20
         { "worn", "1", BagWeapon, "0", 7, 1, ErrorKeys.NotEnoughItems },

@@ -211,14 +211,9 @@ public class EquipInhertPage : EquipEnhancePage
 
     public void BagEquipConvertor(KeyValuePair<string, EquipData> pair, EquipEnhanceNodeModel row, int index) => Fill(row, pair.Value, pair.Key, index);
 
-    private void Fill(EquipEnhanceNodeModel row, EquipData equip, string key, int index)
-    {
-        row.ID = index;
-        row.IsSelected = key == mSourceEquipData.key;
-        row.EquipModel.SetInfo(equip, false);
-        row.EquipData = equip;
-        row.Hint = GetInhertLimitCondition(GetOperateCondition(key));
-    }
+    /// <summary>A row marked when it is the source, its hint from the piece's flags.</summary>
+    private void Fill(EquipEnhanceNodeModel row, EquipData equip, string key, int index) =>
+        FillRow(row, equip, key, index, mSourceEquipData.key, GetInhertLimitCondition(GetOperateCondition(key)));
 
     /// <summary>Pieces that can take part first, then higher quality, then higher enhance level.</summary>
     public int EquipNodeModelCompareMethed(EquipEnhanceNodeModel equipModel1, EquipEnhanceNodeModel equipModel2)

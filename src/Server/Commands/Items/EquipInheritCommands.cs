@@ -20,18 +20,14 @@ namespace Server.Commands.Items;
 /// when it has no such row), as the page checks it. The delta sets both pieces where they are ("EPos_set" for a worn
 /// one, "equip_set" for a bag one), spends the price and carries the totals the new levels give. Refused, storing
 /// nothing: fields that are missing or no flag, one piece named twice, a key that names no piece where its flag says,
-/// a piece without an equipment row or of another armour part, a source without level, a level above the target's
-/// limit, and a price the record does not hold.
+/// a piece without an equipment row or of another armour part, a source without enhancement (neither an enhance level
+/// nor a power-up level, as the page will not offer it) or with a level below 0, a level above the target's limit,
+/// and a price the record does not hold. A source at level 0 that carries a power-up level is one the page offers:
+/// its level 0 moves like any other, and power-up levels stay where they are.
 /// </summary>
 public sealed class EquipInheritCommands : ICommands
 {
     public const uint InheritCommand = 111005;
-
-    /// <summary>"sequiped" and "tequiped" of a worn piece.</summary>
-    public const string Yes = "1";
-
-    /// <summary>"sequiped" and "tequiped" of a bag piece.</summary>
-    public const string No = "0";
 
     /// <summary>The row the price is read from.</summary>
     public const int PriceRow = 1;
@@ -93,9 +89,9 @@ public sealed class EquipInheritCommands : ICommands
                 return Refused(role, ErrorKeys.EquipInheritOtherPart, "equipment " + fromId + " or " + toId + " has no row");
             if (fromRow.armorL != toRow.armorL)
                 return Refused(role, ErrorKeys.EquipInheritOtherPart, "piece " + source + " is of part " + fromRow.armorL + ", " + target + " of part " + toRow.armorL);
-            int level = Int(from.Piece["lv"]);
-            if (level <= 0)
-                return Refused(role, ErrorKeys.EquipInheritNoLevel, "piece " + source + " is at level " + level + ", it has no level to give");
+            int level = Int(from.Piece["lv"]), power = Int(from.Piece["jg"]);
+            if (level < 0 || (level == 0 && power == 0))
+                return Refused(role, ErrorKeys.EquipInheritNoLevel, "piece " + source + " is at level " + level + " and power-up level " + power + ", it has no enhancement to give");
             if (level > toRow.lvLimit)
                 return Refused(role, ErrorKeys.EquipExchangeOverLimit, "equipment " + toId + " holds level " + toRow.lvLimit + " at most, the inherit gives it " + level);
 

@@ -153,6 +153,45 @@ public sealed class EquipInhertPageTests : IDisposable
         Assert.Equal(["hi", "t"], Keys(page.mEquipSelector.mBagEquipList).Order());
     }
 
+    [Fact]
+    public void A_piece_at_level_zero_with_a_power_up_level_is_a_source_and_sorts_with_the_enhanced_pieces()
+    {
+        Standard();
+        EquipData power = Piece("pow", Weapon, 0);
+        power.jg = 2;
+        Bag(power);
+        EquipInhertPage page = Open();
+        Assert.Equal(InhertLimitType.None, page.GetOperateCondition("pow"));
+        Assert.Equal(["hi", "s", "t", "arm", "pow", "norow", "zero"], Keys(page.mEquipSelector!.mBagEquipList));
+        Assert.Equal(Localization.Get("EquipEnhanceTapHint"), page.mEquipSelector.mBagEquipList.Single(r => r.EquipData.key == "pow").Hint);
+        Click(page, "pow");
+        Assert.Equal("pow", page.arg);
+        // Every other weapon is at least its level 0.
+        Click(page, "t");
+        Assert.Equal((EquipInhertPage.PromotionSprite, "3"), (page.mLevelArrowSprite!.SpriteName, page.mLevelInhertValueLabel!.Text));
+    }
+
+    /// <summary>The argument before the tap, the piece tapped, whether the put sound plays, the argument after.</summary>
+    public static TheoryData<string, string, bool, string> Taps => new()
+    {
+        { "", "zero", false, "" },            // no source yet, and this one has nothing to pass on
+        { "", "s", true, "s" },
+        { "s", "zero", true, "s&zero" },      // as the target it is welcome
+        { "s&t", "hi", true, "s&t" },         // with both chosen the tap sounds and changes nothing
+    };
+
+    [Theory]
+    [MemberData(nameof(Taps))]
+    public void A_tap_sounds_the_put_sound_whenever_the_piece_may_take_part(string before, string key, bool sounds, string after)
+    {
+        Standard();
+        EquipInhertPage page = Open(before);
+        using var ear = new SoundEar();
+        Click(page, key);
+        Assert.Equal(sounds ? [EquipInhertPage.PutSound] : [], ear.Asked);
+        Assert.Equal(after, page.arg);
+    }
+
     [Theory]
     [InlineData("hi", EquipInhertPage.PromotionSprite, "8")]
     [InlineData("t", EquipInhertPage.DropSprite, "3")]
@@ -191,6 +230,8 @@ public sealed class EquipInhertPageTests : IDisposable
         Button remove = source ? page.mSourceRemoveBtnObject! : page.mTargetRemoveBtnObject!;
         remove.onClick.Invoke(remove);
         Assert.Equal((arg, sourceKey, targetKey), (page.arg, page.mSourceEquipData.key ?? "", page.mTargetEquipData.key ?? ""));
+        // An emptied slot shows no piece, not the one it held.
+        Assert.Equal((!source, false), (page.mSourceEquipItemUnit!.Go.ActiveSelf, page.mTargetEquipItemUnit!.Go.ActiveSelf));
     }
 
     [Theory]
@@ -223,12 +264,14 @@ public sealed class EquipInhertPageTests : IDisposable
     }
 
     [Fact]
-    public void The_answer_moves_the_level_empties_the_page_and_recomputes_the_totals()
+    public void The_answer_moves_the_level_empties_the_page_recomputes_the_totals_and_sounds_the_success()
     {
         Standard();
         EquipInhertPage page = Open("s&hi");
         User["ap"] = -1;
+        using var ear = new SoundEar();
         page.OnInhertResponse(EquipInhertPage.InhertCommand, new NetMsg());
+        Assert.Equal([EquipInhertPage.SuccessSound], ear.Asked);
         Assert.Equal((0, 5), (User.equip["s"].lv, User.equip["hi"].lv));
         Assert.Equal("", page.arg);
         Assert.True(page.mSourceEquipData.IsEmpty && page.mTargetEquipData.IsEmpty);
@@ -252,6 +295,9 @@ public sealed class EquipInhertPageTests : IDisposable
         Assert.Same(page.mCostModel, page.mInhertCostView!.Data);
         Assert.Equal(enabled, page.mInhertBtnModel.IsEnabled);
         Assert.Same(page.mInhertBtnModel, page.mInhertBtn!.Data);
+        // A short price keeps the button silent: nothing is sent and nothing is said.
+        page.mInhertBtn.OnClick();
+        Assert.Equal(enabled ? 1 : 0, Sent().Count);
     }
 
     [Fact]
