@@ -31,6 +31,9 @@ public partial class EquipEvolvePage
             mSelectedEquipUidList.Clear();
             mConsumeEquipListOffsetObj?.SetActive(false);
             ShowEmptySlot("EquipPutOnEvolveEquip");
+            // A piece that could not evolve sat in the empty slot; it goes back with the put-on content, so the empty
+            // slot never shows a piece the page no longer holds.
+            ParkCurrentCell();
             mEmptyContentObject?.SetActive(true);
             mTargetEffectObj?.SetActive(false);
         }
@@ -56,6 +59,14 @@ public partial class EquipEvolvePage
         mHintObj?.SetActive(true);
         mPutOnContentObject?.SetActive(false);
         if (mHintLabel) mHintLabel!.Text = Localization.Get(hintKey);
+    }
+
+    private void ParkCurrentCell()
+    {
+        if (mCurEquipItemUnit is not { } cell) return;
+        if (mCurEquipPos) cell.CachedTrans.SetParent(mCurEquipPos!, false);
+        cell.CachedTrans.LocalPosition = Vector3.Zero;
+        cell.Initialize(null);
     }
 
     private static void ShowCell(ItemView? cell, EquipData equip, Transform? anchor)

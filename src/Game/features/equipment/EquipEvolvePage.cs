@@ -292,7 +292,14 @@ public partial class EquipEvolvePage : EquipEnhancePage
             return;
         }
         GameInfo.SyncUserDataAndShow(answer.cache, true, "");
-        if (answer.data is not { } evolved || evolved.id == mEquipData.id)
+        EquipData? evolved = answer.data;
+        if (evolved is { IsEmpty: true })
+        {
+            // Copying a keyless record would blank the player's own piece; such an answer is a failure.
+            Log.Warn(Tag + "answer of " + id + " carries a piece without a key for " + mEquipData.key);
+            evolved = null;
+        }
+        if (evolved is null || evolved.id == mEquipData.id)
         {
             UIHandler.ShowPopView(Localization.Get("EquipEvolveFail"), -1);
             return;
@@ -319,15 +326,18 @@ public partial class EquipEvolvePage : EquipEnhancePage
 
     public void HeavyKnock() => mHeavyGlow?.Play();
 
+    /// <summary>
+    /// The animation's end: only while this page is current, since other pages raise the same event, and only once
+    /// for the success that started it; an unlock with no success pending changes nothing.
+    /// </summary>
     public void InputUnlock()
     {
-        if (!IsCurrent) return;
-        UIHandler.PageStack.Remove(EquipInfoPageName);
-        EquipData? evolved = mEvolvedEquip;
+        if (!IsCurrent || mEvolvedEquip is not { } evolved) return;
         mEvolvedEquip = null;
+        UIHandler.PageStack.Remove(EquipInfoPageName);
         UIHandler.ShowPage(GetPage.PageName + "&" + Localization.Get("EquipEvolveSuccessful") + "&" + SuccessIcon, go =>
         {
-            if (evolved is not null && go?.Get<GetPage>() is { } page) page.SetInfo([new ItemModel(evolved.id, evolved.key)]);
+            if (go?.Get<GetPage>() is { } page) page.SetInfo([new ItemModel(evolved.id, evolved.key)]);
         });
         if (mCurEquipItemUnit is { } cell && cell.IconTexture is { } icon) icon.Transform.SetParent(cell.CachedTrans, true);
         RefreshView();

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Engine;
 using Game.Features.Equipment;
 using Game.Player;
@@ -90,6 +91,21 @@ public sealed class EquipEvolvePageTests : IDisposable
         Assert.Equal("t", page.mCurEquipItemUnit.Data!.UID);
         Assert.Empty(page.mSelectedEquipUidList);
         Assert.Equal(before, Keys(page.mEquipSelector.mBagEquipList));
+        // Nothing to remove is offered: the main slot's button goes with the put-on content.
+        Assert.False(page.mRemoveBtnOnj!.GameObject.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void Leaving_a_piece_that_cannot_evolve_for_the_empty_slot_shows_no_piece_there()
+    {
+        Bag(Piece("t", Weapon));
+        EquipEvolvePage page = Open("t");
+        Assert.True(page.mCurEquipItemUnit!.Go.ActiveInHierarchy);
+        page.arg = "";
+        page.RefreshView();
+        Assert.Equal(Localization.Get("EquipPutOnEvolveEquip"), page.mHintLabel!.Text);
+        Assert.DoesNotContain(page.mEmptyEquipSlot!.GameObject.GetAllInChildren<ItemView>(), v => v.Go.ActiveInHierarchy);
+        Assert.False(page.mCurEquipItemUnit.Go.ActiveInHierarchy);
     }
 
     [Fact]
@@ -119,6 +135,35 @@ public sealed class EquipEvolvePageTests : IDisposable
         Assert.Equal([("c1", false), ("1", true)], Cells(page));
         Assert.Equal(["gone", "c1"], page.mSelectedEquipUidList);
         Assert.True(page.mEvolveBtnModel.IsEnabled);
+    }
+
+    [Fact]
+    public void A_tap_on_a_chosen_cells_remove_button_takes_that_piece_out_and_a_grey_cell_offers_none()
+    {
+        Bag(Piece("m", Bronze), Piece("c1", Bronze), Piece("c2", Bronze));
+        EquipEvolvePage page = Open("m&c1");
+        f.Ui.FrameHoldingRequests(0.02f);
+        List<ConsumeEquipView> cells = page.mConsumeEquipPoolList!.GameObject.GetAllInChildren<ConsumeEquipView>()
+            .Where(c => c.Go.ActiveInHierarchy && c.Data is not null).OrderBy(c => c.Transform.Position.X).ToList();
+        Assert.Equal(["c1", "1"], cells.Select(c => c.Data!.UID));
+        Assert.False(cells[1].mRemoveBtnObj!.ActiveInHierarchy);
+        Vector2 at = ScreenAt(cells[0].mRemoveBtnObj!.Transform);
+        Assert.Same(cells[0].mRemoveBtnObj, UiCamera.Pick(at));
+        Tap(at);
+        Assert.Equal("m", page.arg);
+        Assert.Equal([("0", true), ("1", true)], Cells(page));
+    }
+
+    private static Vector2 ScreenAt(Transform t) => UiCamera.Main!.WorldToScreen(t.Position);
+
+    /// <summary>A press and release at a screen point, a frame each, through the input the player uses.</summary>
+    private void Tap(Vector2 at)
+    {
+        for (int i = 0; i < 2; i++)
+        {
+            Engine.Input.InjectTouch(0, at, i == 0);
+            f.Ui.FrameHoldingRequests(0.02f);
+        }
     }
 
     [Theory]
@@ -213,17 +258,26 @@ public sealed class EquipEvolvePageTests : IDisposable
         Assert.True(page.mEvolveBtnModel.IsEnabled);
     }
 
-    /// <summary>Two pieces (id, level) and the sign of their order: negative puts the first first.</summary>
+    /// <summary>
+    /// Two pieces (id, level) and the sign of their order: negative puts the first first. In the order of the keys;
+    /// where a row can, the keys after the one it names would order the pair the other way.
+    /// </summary>
     public static TheoryData<int, int, int, int, int> Orders => new()
     {
         { Bronze, 1, Weapon, 1, -1 },   // can evolve before cannot
         { Weapon, 1, Bronze, 1, 1 },
-        { Silver, 1, Bronze, 1, -1 },   // both evolve: quality 3 before 2
-        { Bronze, 5, Bronze, 2, -1 },   // then the higher level
-        { 120101, 1, 110301, 1, -1 },   // armour: lower part first
-        { 100001, 1, 200001, 1, -1 },   // weapons: lower weapon type first
-        { 110701, 1, 110901, 1, 1 },    // another type: higher id first
         { 120101, 1, 110001, 1, 1 },    // cannot against can
+        { Silver, 1, Bronze, 1, -1 },   // both evolve: quality 3 before 2
+        { 110501, 1, 310501, 1, -1 },   // quality before the higher id
+        { Bronze, 5, Bronze, 2, -1 },   // then the higher level
+        { 310301, 1, 310501, 1, 1 },    // then the higher item level (20 before 10), before the lower part
+        { 210001, 1, 310101, 1, -1 },   // then the lower type: a weapon before a higher armour id
+        { 120101, 1, 110301, 1, -1 },   // armour: lower part first
+        { 120101, 1, 310301, 1, -1 },   // armour: lower part before the higher id
+        { 120101, 1, 310101, 1, 1 },    // armour of one part: higher id first
+        { 100001, 1, 200001, 1, -1 },   // weapons: lower weapon type first
+        { 210001, 1, 310001, 1, -1 },   // weapons: lower weapon type before the higher id
+        { 110701, 1, 110901, 1, 1 },    // another type: higher id first
     };
 
     [Theory, MemberData(nameof(Orders))]
@@ -243,6 +297,23 @@ public sealed class EquipEvolvePageTests : IDisposable
     }
 
     [Fact]
+    public void Weapons_of_one_weapon_type_put_the_higher_id_first()
+    {
+        // The sample weapons of one type differ in quality or item level; make two that differ only in id.
+        StaticDatar.G.m_equipList_dic!.GetElement(310001)!.weaponT = 2;
+        var rows = new[] { 210001, 310001 }.Select(id =>
+        {
+            var row = new EquipEnhanceNodeModel();
+            EquipData e = Piece("k" + id, id);
+            row.EquipData = e;
+            row.EquipModel.SetInfo(e, false);
+            return row;
+        }).ToList();
+        rows.Sort(EquipEvolvePage.EquipNodeModelCompareMethed);
+        Assert.Equal([310001, 210001], rows.Select(r => r.EquipData.id));
+    }
+
+    [Fact]
     public void A_failed_answer_applies_its_delta_shows_the_failure_and_keeps_the_selection()
     {
         Bag(Piece("m", Bronze), Piece("c1", Bronze), Piece("c2", Bronze));
@@ -257,6 +328,46 @@ public sealed class EquipEvolvePageTests : IDisposable
         Assert.Equal("m&c1&c2", page.arg);
         Assert.Contains(UIHandler.MainPanel.GameObject.GetAllInChildren<PopView>(), p => p.GameObject.ActiveSelf);
         Assert.DoesNotContain(UiKit.OpenedPages, p => p.StartsWith("GetPage", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void An_answered_piece_without_a_key_is_a_failure_and_leaves_the_players_piece_whole()
+    {
+        Bag(Piece("s", Silver));
+        EquipEvolvePage page = Open("s");
+        using var logs = new LogCapture();
+        page.OnEvolveResponse(EquipEvolvePage.EvolveCommand, new EquipMsg { data = new EquipData { id = GoldSword }, cache = new Transactions() });
+        Assert.Equal(("s", Silver), (User.equip["s"].key, User.equip["s"].id));
+        Assert.Equal("s", page.arg);
+        Assert.Contains(UIHandler.MainPanel.GameObject.GetAllInChildren<PopView>(), p => p.GameObject.ActiveSelf);
+        Assert.Contains(logs.Problems, l => l.Contains("[EquipEvolvePage]", StringComparison.Ordinal));
+        EventManager.Instance.SendEvent(EquipEvolvePage.InputUnlockEvent);
+        Assert.DoesNotContain(UiKit.OpenedPages, p => p.StartsWith("GetPage", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void An_unlock_acts_once_for_its_success_and_not_at_all_without_one()
+    {
+        Bag(Piece("m", Bronze), Piece("c1", Bronze), Piece("c2", Bronze), Piece("s", Silver));
+        EquipEvolvePage page = Open("m&c1");
+        Assert.Equal(EquipEvolvePage.PageName, UIHandler.CurrentPageName);
+        // Another page's animation ends while this page is choosing: the choice stays, no rewards page opens.
+        EventManager.Instance.SendEvent(EquipEvolvePage.InputUnlockEvent);
+        f.Ui.FrameHoldingRequests(0.02f);
+        Assert.Equal(("m&c1", "m"), (page.arg, page.mEquipData.key));
+        Assert.DoesNotContain(UiKit.OpenedPages, p => p.StartsWith("GetPage", StringComparison.Ordinal));
+
+        page.arg = "s";
+        page.RefreshView();
+        page.OnEvolveResponse(EquipEvolvePage.EvolveCommand, new EquipMsg { data = Piece("s", GoldSword), cache = new Transactions() });
+        EventManager.Instance.SendEvent(EquipEvolvePage.InputUnlockEvent);
+        f.Ui.FrameHoldingRequests(0.02f);
+        page.arg = "m";
+        page.RefreshView();
+        EventManager.Instance.SendEvent(EquipEvolvePage.InputUnlockEvent);
+        f.Ui.FrameHoldingRequests(0.02f);
+        Assert.Single(UiKit.OpenedPages, p => p.StartsWith("GetPage", StringComparison.Ordinal));
+        Assert.Equal(("m", "m"), (page.arg, page.mEquipData.key));
     }
 
     [Fact]
