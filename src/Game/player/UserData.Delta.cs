@@ -170,6 +170,7 @@ public partial class UserData
         CopyFrom(checkinMsg.data);
         ResetItemInfo(checkinMsg.data.item);
         LastRandAttrState.Clear();
+        RandAttrStateKnown = false;
         BasicHelper.RecalculateAttributes(this);
         // Parts unlocked by the level the player signs in with are no news: only a level reached from now on marks one.
         EnchantHelpr.LastUnlockLevel = Level;

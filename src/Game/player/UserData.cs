@@ -29,6 +29,12 @@ public partial class UserData : UserDataMsg
     public RestorableResource? EnergyResource;
     public EquipRandAttrState LastRandAttrState = new();
 
+    /// <summary>
+    /// Whether <see cref="LastRandAttrState"/> holds an answer of the reroll command: until then the reroll page asks
+    /// the server for the pending draw. A check-in clears both, since the record it brings says nothing of the draw.
+    /// </summary>
+    public bool RandAttrStateKnown;
+
     /// <summary>Field name to item id from the table "cmaps"; empty (and not kept) until static data is loaded.</summary>
     public static Dictionary<string, int> UserInfoMap
     {

@@ -17,14 +17,16 @@ namespace Server.Tests.Items;
 /// <summary>
 /// Rerolls of a piece's random attribute against the local server. A new class 1 role wears its training weapon
 /// (100001, quality 1, slot 0, item level 1), priced by the randAttr row 1: skill books 2 + N at most 5 and gold
-/// min(1000 + 500 N, 3000), N the record's draws. The attribute is one of the six attrSet rows, drawn by the seed, the
-/// role, the command and the clock.
+/// min(1000 + 500 N, 3000), N the record's draws. The weapon draws from its attribute group 1 (attributes 1 and 3 at
+/// even rates) by the seed, the role, the command and the clock; its training armour (100002, slot 2) has no group.
 /// </summary>
 [Collection(nameof(EngineWorld))]
 public sealed class EquipRandAttrRoundTripTests : PageRoundTrip
 {
     private const int Book = 20003;
     private const int Weapon = 0;
+    private const int Armour = 2;
+    private const int Sword = 110002;
     private const string RandAttrTemplate = "{0}/equip/randAttr";
 
     private readonly SteeredLevelUps m_draws = new();
@@ -36,12 +38,36 @@ public sealed class EquipRandAttrRoundTripTests : PageRoundTrip
         d["record"]!["randAttr"] = draws;
     });
 
-    /// <summary>The attribute the server draws for this role at the clock's time.</summary>
-    private int Drawn(TestPlayer player)
+    /// <summary>The roll below <paramref name="total"/> the server makes for this role's draw at the clock's time.</summary>
+    private long Roll(TestPlayer player, long total)
     {
         var request = new CommandRequest(new Dictionary<string, string>(), "http://local", m_draws.Clock.Now.ToUnixTimeMilliseconds())
             { ChanceSeed = Seed, Template = RandAttrTemplate };
-        return request.Chance(player.Uid).Next(6) + 1;
+        return request.Chance(player.Uid).NextInt64(total);
+    }
+
+    /// <summary>The attribute the training weapon draws at the clock's time: group 1 holds 1 and 3 at 5000 each.</summary>
+    private int Drawn(TestPlayer player) => Roll(player, 10_000) < 5_000 ? 1 : 3;
+
+    /// <summary>
+    /// What the sword 110002 draws at the clock's time: its groups 1 and 2 hold, in order, 1 and 3 at 5000 each, then
+    /// 4 and 5 at 4000 and 6 at 2000.
+    /// </summary>
+    private int DrawnBySword(TestPlayer player) => Roll(player, 20_000) switch
+    {
+        < 5_000 => 1,
+        < 10_000 => 3,
+        < 14_000 => 4,
+        < 18_000 => 5,
+        _ => 6,
+    };
+
+    /// <summary>The role's first bag piece made a sword 110002 (quality 3, item level 20, the gold band of 120 %); its key.</summary>
+    private static string SwordInBag(TestPlayer player)
+    {
+        string key = ((JsonObject)player.StoredData["equip"]!).First().Key;
+        player.EditData(d => d["equip"]![key]!["id"] = Sword);
+        return key;
     }
 
     private static Task<TestServer.Reply> Send(TestServer server, TestPlayer player, string? wid, string? ekey, string? equiped = "1")
@@ -75,7 +101,7 @@ public sealed class EquipRandAttrRoundTripTests : PageRoundTrip
             UIHandler.ShowPage(EquipRandAttrPage.PageName + "&" + weapon);
             loop.Step(0.05f);
             EquipRandAttrPage page = UIHandler.GetPage(EquipRandAttrPage.PageName)!.Get<EquipRandAttrPage>()!;
-            loop.PumpUntil(() => EquipRandAttrPage.StateKnown, "the answer of the query");
+            loop.PumpUntil(() => user.RandAttrStateKnown, "the answer of the query");
             Assert.True(page.mOperateObj!.ActiveSelf);
             Assert.True(page.mRandAttrBtnModel.IsEnabled, "the page prices the draw as met");
 
@@ -143,6 +169,58 @@ public sealed class EquipRandAttrRoundTripTests : PageRoundTrip
         Assert.Null(StoredAttrs(player)?.FirstOrDefault());
     }
 
+    [Fact]
+    public async Task A_draw_takes_an_attribute_of_the_pieces_own_groups_by_their_rates()
+    {
+        await using TestServer server = await m_draws.Start();
+        TestPlayer player = await server.NewPlayerAsync("reroll_pool");
+        Hold(player, 1_000_000, 1_000, 0);
+        string weapon = Key(player, Weapon);
+        string sword = SwordInBag(player);
+        var weaponDraws = new HashSet<int>();
+        var swordDraws = new HashSet<int>();
+        for (int i = 0; i < 12; i++)
+        {
+            m_draws.Clock.Now = m_draws.Clock.Now.AddSeconds(1);
+            int expected = Drawn(player);
+            TestServer.Reply draw = await Send(server, player, "0", weapon);
+            Assert.True(draw.Code == Answer.Ok, i + " " + draw.Msg);
+            Assert.Equal(expected, draw.Json.GetProperty("data").GetProperty("attrId").GetInt32());
+            weaponDraws.Add(expected);
+
+            expected = DrawnBySword(player);
+            draw = await Send(server, player, "0", sword, "0");
+            Assert.True(draw.Code == Answer.Ok, i + " " + draw.Msg);
+            Assert.Equal(expected, draw.Json.GetProperty("data").GetProperty("attrId").GetInt32());
+            swordDraws.Add(expected);
+        }
+        // The twelve times reach both of the weapon's attributes and beyond the sword's first group.
+        Assert.Equal([1, 3], weaponDraws.Order());
+        Assert.Contains(swordDraws, a => a >= 4);
+    }
+
+    [Fact]
+    public async Task A_draw_under_a_gold_band_pays_the_gold_the_page_shows_in_whole_numbers()
+    {
+        await using TestServer server = await m_draws.Start();
+        TestPlayer player = await server.NewPlayerAsync("reroll_band");
+        // The sword's randAttr row 3 asks 2 + 2 N books and min(2000 + 1000 N, 10000) gold, at 120 % for item level 20.
+        Hold(player, 10_000, 10, 1);
+        string sword = SwordInBag(player);
+        ClientTables(freshResourceMap: true);
+        using var loop = new ClientCommandLoop(server);
+        player.CheckIn(loop);
+        GameInfo.Cookie = player.Cookie;
+        GameInfo.UserInfo!.RandAttrStateKnown = true;
+        UIHandler.ShowPage(EquipRandAttrPage.PageName + "&" + sword);
+        loop.Step(0.05f);
+        EquipRandAttrPage page = UIHandler.GetPage(EquipRandAttrPage.PageName)!.Get<EquipRandAttrPage>()!;
+        Assert.Equal(3600, page.mGoldCostModel.Price);
+
+        Assert.Equal(Answer.Ok, (await Send(server, player, "0", sword, "0")).Code);
+        Assert.Equal((10_000L - 3_600, 10L - 4), ((long)player.StoredData["gb"]!, Count(player, Book)));
+    }
+
     /// <summary>"wid", the piece named ("worn", "bag", "none" or the text itself), "equiped", books and gold held, a draw made first, the refusal key.</summary>
     public static TheoryData<string?, string?, string?, int, long, bool, string> Refusals => new()
     {
@@ -155,6 +233,7 @@ public sealed class EquipRandAttrRoundTripTests : PageRoundTrip
         { "0", "worn", "0", 10, 10_000, false, ErrorKeys.RandAttrNoPiece },   // a worn piece asked as a bag piece
         { "0", "bag", "1", 10, 10_000, false, ErrorKeys.RandAttrNoPiece },    // a bag piece asked as worn
         { "0", "none", "1", 10, 10_000, false, ErrorKeys.RandAttrNoPiece },
+        { "0", "armour", "1", 10, 10_000, false, ErrorKeys.CannotUse },       // a piece without attribute groups
         { "0", "worn", "1", 1, 10_000, false, ErrorKeys.RandAttrCostShort },  // two books asked
         { "0", "worn", "1", 10, 999, false, ErrorKeys.RandAttrCostShort },    // 1000 gold asked
         { "1", "worn", "1", 10, 10_000, false, ErrorKeys.RandAttrNoDraw },    // a confirm without a draw
@@ -172,6 +251,7 @@ public sealed class EquipRandAttrRoundTripTests : PageRoundTrip
         string? ekey = named switch
         {
             "worn" => Key(player, Weapon),
+            "armour" => Key(player, Armour),
             "bag" => ((JsonObject)player.StoredData["equip"]!).First().Key,
             "none" => "0123456789abcdef0123456789abcdef",
             _ => named,
@@ -203,6 +283,6 @@ public sealed class EquipRandAttrRoundTripTests : PageRoundTrip
         EquipRandAttrPage page = UIHandler.GetPage(EquipRandAttrPage.PageName)!.Get<EquipRandAttrPage>()!;
         loop.PumpUntil(() => !page.mQuerying, "the refusal of the query");
         Assert.Equal([true, false], blocks);
-        Assert.False(EquipRandAttrPage.StateKnown);
+        Assert.False(GameInfo.UserInfo!.RandAttrStateKnown);
     }
 }

@@ -13,12 +13,13 @@ public static class EquipRandAttrCosts
     /// <summary>The count of one line after <paramref name="done"/> rerolls.</summary>
     public static long Count(int init, int inc, int max, int done) => Math.Min(init + (long)inc * done, max);
 
-    /// <summary>The gold of a base cost under a band factor given in hundredths, rounded down.</summary>
-    public static long Gold(long baseCost, int percent) => (long)Math.Floor(baseCost * (percent * 0.01f));
-
-    /// <summary>The gold after <paramref name="done"/> rerolls under a band factor in hundredths; 0 without a gold cost.</summary>
+    /// <summary>
+    /// The gold after <paramref name="done"/> rerolls under a band factor in hundredths, rounded down in whole numbers
+    /// (<see cref="EquipHelper.GoldCost"/>): the factor as a float would make 1000 gold at 120 % cost 1199. 0 without
+    /// a gold cost.
+    /// </summary>
     public static long Gold(Dummy965? cost, int done, int percent) =>
-        cost is null ? 0 : Gold(Count(cost.init, cost.inc, cost.max, done), percent);
+        cost is null ? 0 : EquipHelper.GoldCost(Count(cost.init, cost.inc, cost.max, done), percent);
 
     /// <summary>The item lines after <paramref name="done"/> rerolls, leaving out ids 0 and <paramref name="skipped"/>.</summary>
     public static List<(int Item, long Count)> Items(JDrandAttr? row, int done, IReadOnlySet<int> skipped)

@@ -21,7 +21,7 @@ public partial class EquipRandAttrPage
         UserData? user = GameInfo.UserInfo;
         mEquipData = user?.GetEquipData(ArgKey) ?? new EquipData();
 
-        if (StateKnown && user is not null)
+        if (user is { RandAttrStateKnown: true })
         {
             mState = user.LastRandAttrState;
             // A pending draw always shows its own piece.

@@ -16,8 +16,8 @@ namespace Game.Features.Equipment;
 /// the server (111004 "wid" "0") for an attribute at the cost shown, which grows with the player's draws; the server
 /// keeps the draw pending until the confirm ("1") appends it to the piece or the cancel ("2") drops it. While a draw is
 /// pending, the page always shows the piece it was drawn for, with the confirm and cancel buttons in place of the draw
-/// button. The pending draw the player record knows lasts for the run; before the first answer the page asks the
-/// server once ("3"), blocking input until the answer is handled or has failed. The page opens by name, its argument
+/// button. The pending draw the player record knows lasts until the next check-in; before an answer is known the page
+/// asks the server once ("3"), blocking input until the answer is handled or has failed. The page opens by name, its argument
 /// "&amp;"-separated with the piece's key first.
 /// </summary>
 public partial class EquipRandAttrPage : EquipEnhancePage
@@ -55,18 +55,6 @@ public partial class EquipRandAttrPage : EquipEnhancePage
     [UIComponent("mGetAttrAnim", false)] public UIAnimController? mGetAttrAnim;
     [UIComponent("mNewAttrAnim", false)] public UIAnimController? mNewAttrAnim;
     [UIComponent("mUpperPanel", false)] public Panel? mUpperPanel;
-
-    /// <summary>Whether this run has had an answer of the reroll command, so the player record's draw state is known.</summary>
-    public static bool StateKnown
-    {
-        get => Single<KnownState>.Instance.Known;
-        set => Single<KnownState>.Instance.Known = value;
-    }
-
-    private sealed class KnownState
-    {
-        public bool Known;
-    }
 
     public EquipData mEquipData = new();
     public EquipRandAttrState mState = new();
@@ -213,8 +201,9 @@ public partial class EquipRandAttrPage : EquipEnhancePage
     /// <summary>Keeps <paramref name="state"/> as the run's known draw state.</summary>
     private static void Keep(EquipRandAttrState state)
     {
-        StateKnown = true;
-        if (GameInfo.UserInfo is { } user) user.LastRandAttrState = state;
+        if (GameInfo.UserInfo is not { } user) return;
+        user.LastRandAttrState = state;
+        user.RandAttrStateKnown = true;
     }
 
     /// <summary>The draw's answer: the drawn state for the shown piece, the costs paid; the page redraws when the animation ends.</summary>
@@ -226,6 +215,9 @@ public partial class EquipRandAttrPage : EquipEnhancePage
         mState = state;
         Keep(state);
         GameInfo.SyncUserDataAndGetResult(answer.cache, false, false, true);
+        // Until the animation's refresh shows the decision, another draw would pay again and replace this one unseen.
+        mRandAttrBtnModel.IsEnabled = false;
+        mRandAttrBtn?.Initialize(mRandAttrBtnModel);
         if (mNewAttrAnim) mNewAttrAnim!.Play();
         else RefreshView();
     }

@@ -6,6 +6,7 @@ namespace Game.StaticData.Records;
 /// <summary>One entry of the Coll list of a attrGroup row.</summary>
 public class JDattrGroupSub
 {
+    [TableRef("attrSet")]
     public int attrId;
     public int rate;
 }

@@ -26,6 +26,7 @@ public class JDequipList
     public int adv; // advance attribute group (row of equipAdvGroup, 0 = none)
     public Dummy1 baseAttr; // base attribute: attribute id, value and name
     public List<EquipMainAttInfo> mainAttr; // main attributes computed from value
+    [TableRef("attrGroup")]
     public List<int> randAttr; // random attribute groups it can roll
     [TableRef("equipSuit")]
     public int suit; // set id (row of equipSuit)

@@ -20,9 +20,11 @@ namespace Server.Commands.Items;
 /// earlier one, "1" appends the pending attribute to its piece, "2" drops the pending draw. A draw pays what the page
 /// shows: the <c>randAttr</c> row of the piece's quality (the first row when there is none), each item line
 /// min(init + inc x N, max) with N the record's reroll counter ("record"."randAttr", which the draw counts up) and the
-/// gold of <c>gbCost</c> under the piece's gold band; the attribute is an <c>attrSet</c> row drawn from the server's
-/// seeded chance. Refused, storing nothing: an unknown "wid", a missing key or flag, a piece the player does not hold
-/// where it is said to be, costs the record does not hold, and a confirm without a pending draw of that piece.
+/// gold of <c>gbCost</c> under the piece's gold band; the attribute is drawn by the server's seeded chance from the
+/// piece's own attribute groups (its <c>equipList</c> row's <c>randAttr</c>, rows of <c>attrGroup</c>), each entry by
+/// its rate. Refused, storing nothing: an unknown "wid", a missing key or flag, a piece the player does not hold where
+/// it is said to be, a piece whose groups offer no attribute, costs the record does not hold, and a confirm without a
+/// pending draw of that piece.
 /// </summary>
 public sealed class EquipRandAttrCommands : ICommands
 {
@@ -44,7 +46,8 @@ public sealed class EquipRandAttrCommands : ICommands
     private readonly IReadOnlyDictionary<int, JDequipList> m_equips;
     private readonly IReadOnlyList<JDrandAttr> m_costs;
     private readonly IReadOnlyList<JDequipGbCost> m_bands;
-    private readonly IReadOnlyList<int> m_attributes;
+    private readonly IReadOnlyDictionary<int, JDattrGroup> m_groups;
+    private readonly HashSet<int> m_attributes;
     private readonly HashSet<int> m_coins = new();
     private readonly ItemGrants m_grants;
     private readonly IGrowthTables m_growth;
@@ -56,7 +59,8 @@ public sealed class EquipRandAttrCommands : ICommands
         m_equips = tables.ById<JDequipList>("equipList", tag, "no piece can be rerolled", row => row.id);
         m_costs = tables.ById<JDrandAttr>("randAttr", tag, "rerolls cost nothing", row => row.id).OrderBy(p => p.Key).Select(p => p.Value).ToList();
         m_bands = tables.Rows<JDequipGbCost>("equipGbCost", tag, "rerolls cost their base gold").Values.ToList();
-        m_attributes = tables.ById<JDattrSet>("attrSet", tag, "no attribute can be drawn", row => row.id).Keys.Order().ToList();
+        m_groups = tables.ById<JDattrGroup>("attrGroup", tag, "no piece has attributes to draw", row => row.id);
+        m_attributes = tables.ById<JDattrSet>("attrSet", tag, "no attribute can be drawn", row => row.id).Keys.ToHashSet();
         foreach (JDcmaps row in tables.Rows<JDcmaps>("cmaps", tag, "gold and diamonds are priced as items").Values)
             if (row.val is "gb" or "zb" && int.TryParse(row.id, NumberStyles.Integer, CultureInfo.InvariantCulture, out int id)) m_coins.Add(id);
         m_grants = new ItemGrants(tables, tag);
@@ -122,7 +126,8 @@ public sealed class EquipRandAttrCommands : ICommands
         if (Find(data, key, worn) is not { } found) return Refused(uid, ErrorKeys.RandAttrNoPiece, "piece " + key + (worn ? " is not worn" : " is not in the bag"));
         int id = Int(found.Piece["id"]);
         if (!m_equips.TryGetValue(id, out JDequipList? equip)) return Refused(uid, ErrorKeys.RandAttrNoPiece, "piece " + key + " is of equipment " + id + ", which has no row");
-        if (m_attributes.Count == 0) return Refused(uid, ErrorKeys.RandAttrNoPiece, "attrSet has no rows to draw from");
+        List<JDattrGroupSub> pool = Pool(equip);
+        if (pool.Count == 0) return Refused(uid, ErrorKeys.CannotUse, "piece " + key + " is of equipment " + id + ", whose attribute groups offer nothing to draw");
         int done = data["record"] is JsonObject day ? Int(day[Counter]) : 0;
         JDrandAttr? row = CostRow(equip.quality);
         var needs = new Dictionary<int, long>();
@@ -138,13 +143,49 @@ public sealed class EquipRandAttrCommands : ICommands
             m_grants.Spend(cache, item, count);
         }
         cache["record"] = new JsonObject { [Counter] = 1 };
-        int attr = m_attributes[chance.Next(m_attributes.Count)];
+        int attr = Pick(pool, chance);
         pending.Clear();
         pending["equipId"] = key;
         pending["attrId"] = attr;
         pending["rate"] = 0;
         state = (JsonObject)pending.DeepClone();
         return PlayerOutcome.Done(cache);
+    }
+
+    /// <summary>
+    /// The entries a piece of <paramref name="equip"/> may draw: those of its attribute groups, in order, that name an
+    /// <c>attrSet</c> row and have a rate above 0. A group or attribute the tables lack is left out with a log line.
+    /// </summary>
+    public List<JDattrGroupSub> Pool(JDequipList equip)
+    {
+        var pool = new List<JDattrGroupSub>();
+        foreach (int group in equip.randAttr ?? [])
+        {
+            if (!m_groups.TryGetValue(group, out JDattrGroup? row))
+            {
+                ServerLog.Warn(Tag + "equipment " + equip.id + " names attribute group " + group + ", which has no row; left out");
+                continue;
+            }
+            foreach (JDattrGroupSub? entry in row.Coll ?? [])
+            {
+                if (entry is null || entry.rate <= 0) continue;
+                if (m_attributes.Contains(entry.attrId)) pool.Add(entry);
+                else ServerLog.Warn(Tag + "attribute group " + group + " names attribute " + entry.attrId + ", which has no attrSet row; left out");
+            }
+        }
+        return pool;
+    }
+
+    /// <summary>One entry of <paramref name="pool"/> by its rate: a roll below the sum of the rates, walked in order.</summary>
+    public static int Pick(IReadOnlyList<JDattrGroupSub> pool, Random chance)
+    {
+        long roll = chance.NextInt64(pool.Sum(e => (long)e.rate));
+        foreach (JDattrGroupSub entry in pool)
+        {
+            if (roll < entry.rate) return entry.attrId;
+            roll -= entry.rate;
+        }
+        return pool[^1].attrId;
     }
 
     private PlayerOutcome ConfirmFor(string uid, PlayerRecord record, JsonObject pending, string key, bool worn, long now)

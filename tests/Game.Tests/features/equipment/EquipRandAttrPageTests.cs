@@ -48,7 +48,7 @@ public sealed class EquipRandAttrPageTests : IDisposable
     /// <summary>The run already knows the draw state: no query.</summary>
     private static void Known(EquipRandAttrState? state = null)
     {
-        EquipRandAttrPage.StateKnown = true;
+        User.RandAttrStateKnown = true;
         User.LastRandAttrState = state ?? new EquipRandAttrState();
     }
 
@@ -99,6 +99,21 @@ public sealed class EquipRandAttrPageTests : IDisposable
         Assert.Empty(Sent());
     }
 
+    /// <summary>Draws made; the gold asked for a sword 110002 (randAttr row 3, item level 20 in the band of 120 %).</summary>
+    [Theory]
+    [InlineData(0, 2400)]      // 2000 at 120 %: a float factor of 1.2 gives 2399
+    [InlineData(1, 3600)]
+    [InlineData(9, 12000)]     // the most, 10000, at 120 %
+    public void The_gold_of_a_higher_band_is_its_factor_in_whole_numbers(int draws, int price)
+    {
+        Hold(100_000, 20, draws);
+        Bag(Piece(Beta, 110002));
+        Known();
+        EquipRandAttrPage page = Open(Beta);
+        Assert.Equal(price, page.mGoldCostModel.Price);
+        Assert.Equal(price, EquipRandAttrCosts.Gold(page.CostRow!.gbCost, draws, EquipHelper.GoldBand(page.mEquipData)!.randAttr));
+    }
+
     [Fact]
     public void A_piece_without_attributes_shows_the_no_attribute_text_in_blue_and_the_placeholder()
     {
@@ -143,7 +158,30 @@ public sealed class EquipRandAttrPageTests : IDisposable
         Assert.Equal([true, false], blocks);
 
         GameWorld.Reset();
-        Assert.False(EquipRandAttrPage.StateKnown);
+        Assert.False(GameInfo.UserInfo?.RandAttrStateKnown ?? false);
+    }
+
+    [Fact]
+    public void A_new_check_in_forgets_the_known_draw_and_the_page_asks_again_and_shows_the_pending_one()
+    {
+        Hold(5000, 5);
+        Wear(Piece(Alpha));
+        EquipRandAttrPage page = Open();
+        page.OnQueryAnswer(EquipRandAttrPage.RandAttrCommand, new EquipRandAttrMsg());
+        NetworkHandler.Destroy();
+
+        // Signing in again in the same run: the server may hold a draw made meanwhile.
+        var data = new UserDataMsg { ["lv"] = 30, ["zhiye"] = 1, ["gb"] = 5000 };
+        data.EPos = [Piece(Alpha)];
+        data.item[Book.ToString(CultureInfo.InvariantCulture)] = 5;
+        User.Update(new CheckinMsg { data = data });
+        Assert.False(User.RandAttrStateKnown);
+        page.RefreshView();
+        Assert.Equal(["111004 ekey=w0 equiped=1 wid=3"], Sent());
+        Assert.Equal([true, false, true], blocks);
+        page.OnQueryAnswer(EquipRandAttrPage.RandAttrCommand, new EquipRandAttrMsg { data = new EquipRandAttrState { equipId = Alpha, attrId = 3 } });
+        Assert.Equal((false, false, true), Groups(page));
+        Assert.Equal(EquipHelper.GetRandomAttrDesc(3, User), page.mNewAttrLabel!.Text);
     }
 
     [Fact]
@@ -154,7 +192,7 @@ public sealed class EquipRandAttrPageTests : IDisposable
         NetworkHandler.Destroy();
         page.OnQueryError(EquipRandAttrPage.RandAttrCommand, new CommonMsg { code = 400, msg = "1299" });
         Assert.Equal([true, false], blocks);
-        Assert.False(EquipRandAttrPage.StateKnown);
+        Assert.False(User.RandAttrStateKnown);
         page.RefreshView();
         Assert.Equal(["111004 ekey=w0 equiped=1 wid=3"], Sent());
     }
@@ -196,8 +234,11 @@ public sealed class EquipRandAttrPageTests : IDisposable
         page.OnDrawAnswer(EquipRandAttrPage.RandAttrCommand, new EquipRandAttrMsg { data = new EquipRandAttrState { attrId = 3 }, cache = paid });
         Assert.Equal((Alpha, 3), (User.LastRandAttrState.equipId, User.LastRandAttrState.attrId));
         Assert.Equal(3, GameInfo.GetCount(Book));
-        // The decision shows once the new-attribute animation has ended.
+        // The decision shows once the new-attribute animation has ended; meanwhile the draw button takes no tap.
         Assert.Equal((false, true, false), Groups(page));
+        Assert.False(page.mRandAttrBtnModel.IsEnabled);
+        page.mRandAttrBtn!.OnClick();
+        Assert.Empty(Sent());
         Step(10);
         Assert.Equal((false, false, true), Groups(page));
 
