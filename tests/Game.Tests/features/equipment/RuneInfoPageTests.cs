@@ -273,6 +273,14 @@ public sealed class RuneInfoPageTests : IDisposable
         Assert.Equal(RuneHelper.RuneLevelUpPage, UIHandler.CurrentPageName);
     }
 
+    [Fact]
+    public void A_tap_beside_the_panel_closes_the_page()
+    {
+        Open("801&&canOperate");
+        UIHandler.GetPage(RuneInfoPage.Name1)!.Get<RuneInfoPage>()!.mPageCloseBtn!.onClick.Invoke();
+        Assert.Equal("MainPage", UIHandler.CurrentPageName);
+    }
+
     // ---- another player's rune ----
 
     private static UserData Other()
