@@ -251,6 +251,26 @@ public sealed class RuneInfoPageTests : IDisposable
     }
 
     [Fact]
+    public void A_rune_shown_after_another_on_the_same_page_keeps_nothing_of_the_first()
+    {
+        Plug(Rune("e", 801, 3, [71], [[5, 1], [6, 1], [5, 2], [6, 3]]), 1);
+        RuneInfoPage page = Open("801&e&canOperate&characterPos");
+        Assert.True(page.mMainAttributeObject!.ActiveSelf);
+        Assert.True(page.IsEquipedLabel!.GameObject.ActiveSelf);
+
+        page = Open("802&ghost");
+        Assert.Equal(("DefaultPos", "100", "-"), (page.Offset!.Parent!.Name, Shown(page.FirstMainAttrValueLabel), Shown(page.SecondMainAttrValueLabel)));
+        Assert.False(page.mMainAttributeObject!.ActiveSelf);
+        Assert.Equal(Enumerable.Range(1, 4).Select(n => "[6D6D6D]Slot " + n + " closed"), Rows(page.mRandomAttributeModel));
+        Assert.Equal(Rows(page.mRandomAttributeModel), page.mRandomAttribute!.mAttrViews.Where(v => v.Go.ActiveSelf).Select(v => v.mEffectLabel!.Text));
+        Assert.False(page.IsEquipedLabel!.GameObject.ActiveSelf);
+        Assert.False(page.mSellObj!.ActiveSelf);
+        Assert.Equal(("-", "-"), (Btn(page.mEquipBtn), Btn(page.mEnhanceBtn)));
+        // A rune nobody holds has no random-attribute id to name it by.
+        Assert.Equal(Utility.QualityColorFonts(" Small Rune", 1), page.NameLabel!.Text);
+    }
+
+    [Fact]
     public void An_id_runeList_lacks_shows_the_tables_first_row_with_one_line()
     {
         RuneInfoPage page = Open("404&&canOperate");
