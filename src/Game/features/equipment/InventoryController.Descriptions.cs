@@ -43,10 +43,7 @@ public partial class InventoryController
             case ItemModelType.Resource or ItemModelType.Item:
                 return G.m_item_dic?.TryGet(id)?.name ?? "";
             case ItemModelType.Rune:
-                int type = G.m_runeList_dic?.TryGet(id)?.type ?? 1;
-                RuneData rune = GameInfo.UserInfo?.GetRuneData(uid) ?? new RuneData();
-                string attr = rune.RandAttrId > 0 ? G.m_runeRandAttr_dic?.TryGet(rune.RandAttrId)?.name ?? "" : "";
-                return Localization.Format("CharacterRuneName" + type.ToString(CultureInfo.InvariantCulture), attr);
+                return RuneName(id, GameInfo.UserInfo?.GetRuneData(uid) ?? new RuneData());
             case ItemModelType.Equip:
                 return EquipName(id, uid, forceNonAdv);
             case ItemModelType.Title:
@@ -55,6 +52,21 @@ public partial class InventoryController
                 return "";
         }
     }
+
+    /// <summary>A rune's name: the format of its kind around the name of its random-attribute id.</summary>
+    private static string RuneName(int id, RuneData rune)
+    {
+        int type = G.m_runeList_dic?.TryGet(id)?.type ?? 1;
+        string attr = rune.RandAttrId > 0 ? G.m_runeRandAttr_dic?.TryGet(rune.RandAttrId)?.name ?? "" : "";
+        return Localization.Format("CharacterRuneName" + type.ToString(CultureInfo.InvariantCulture), attr);
+    }
+
+    /// <summary>
+    /// The coloured name of a rune record itself, whoever holds it: the name by its own random-attribute id, in the
+    /// colour of <paramref name="quality"/>. Another player's rune is named so, since its key may name a different
+    /// rune of the player's.
+    /// </summary>
+    public static string GetRuneQualityName(RuneData rune, int quality) => Coloured(RuneName(rune.id, rune), quality);
 
     /// <summary>An advanced piece, or an id whose every drop is advanced, is named by its advance set, then "·", then the row.</summary>
     private static string EquipName(int id, string? uid, bool forceNonAdv)

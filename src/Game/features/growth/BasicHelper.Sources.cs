@@ -178,7 +178,9 @@ public static partial class BasicHelper
             if (rune.attr is null) continue;
             foreach (List<int>? pair in rune.attr)
             {
-                if (pair is not { Count: >= 2 })
+                // An absent entry is a slot not opened yet: the pages that show the slots pad the list with them.
+                if (pair is null) continue;
+                if (pair.Count < 2)
                 {
                     Fault("rune " + rune.key, "holds an attribute of fewer than two numbers: skipped");
                     continue;

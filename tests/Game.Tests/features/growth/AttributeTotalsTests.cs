@@ -130,6 +130,22 @@ public sealed class AttributeTotalsTests : IDisposable
     }
 
     [Fact]
+    public void ARunesUnopenedSlotsAddNothingQuietlyAndOnlyAShortPairIsLogged()
+    {
+        // The rune pages pad a rune's list with absent entries up to its four slots.
+        HandTables tables = Classes().With("runeList", """{"id":1,"mainAttr":[],"rand":0}""").With("runeAttr", """{"id":2007,"attr":[{"id":17,"val":1000}]}""");
+        using var log = new LogCapture();
+        UserData padded = Record("""{"zhiye":1,"RPos":[{"key":"p","id":1,"lv":0,"rand_":[],"attr":[[2,7],null,null,null]}]}""");
+        BasicHelper.CalculateAttributes(padded, tables);
+        Assert.Equal(1000, padded.attr[17][0]);
+        Assert.Equal(0, log.Count("[BasicHelper] rune p"));
+        UserData shortPair = Record("""{"zhiye":1,"RPos":[{"key":"s","id":1,"lv":0,"rand_":[],"attr":[null,[9],[2,7]]}]}""");
+        BasicHelper.CalculateAttributes(shortPair, tables);
+        Assert.Equal(1000, shortPair.attr[17][0]);
+        Assert.Equal(1, log.Count("[BasicHelper] rune s holds an attribute of fewer than two numbers"));
+    }
+
+    [Fact]
     public void BadRowsAddNothingAndAreLoggedOnce()
     {
         HandTables tables = new HandTables().With("NClass", """{"id":1,"main_att_id":2,"initAttr":[{"id":1,"initValue":5,"grow":0}]}""")
