@@ -1,0 +1,297 @@
+using Engine;
+using Game.Features.Equipment;
+using Game.Features.Growth;
+using Game.Player;
+using Game.UI;
+using GameCore;
+using NetworkFrame;
+
+namespace Game.Tests.Features.Equipment;
+
+/// <summary>The rune plug page over its real template (rows: see <see cref="RuneFixture"/>).</summary>
+public sealed class RunePlugPageTests : IDisposable
+{
+    private readonly RuneFixture fx = new();
+
+    public void Dispose() => fx.Dispose();
+
+    private static List<string> Candidates(RunePlugPage page) => page.mRunePlugNodeList.Select(r => r.ItemModel.UID).ToList();
+
+    private static void FillBag()
+    {
+        RuneFixture.Bag("big1", 1);
+        RuneFixture.Bag("big2", 2, lv: 3);
+        RuneFixture.Bag("small3", 3);
+        RuneFixture.Bag("small4", 4, lv: 1);
+        RuneFixture.Bag("small4b", 4, lv: 5);
+        RuneFixture.Bag("small4c", 4, lv: 2);
+        RuneFixture.Bag("small5", 5);
+        RuneFixture.Bag("ghost", 99); // no runeList row
+    }
+
+    /// <summary>The slot chosen, the rune it holds (none: empty), the candidates in order.</summary>
+    public static TheoryData<int, string, string[]> Slots => new()
+    {
+        // An empty small slot: small runes only, three stars before one, then the higher quality (the larger of
+        // level + 1 and the row's base: 6, 4, 3, 3), then the higher level.
+        { 2, "", ["small4b", "small5", "small4c", "small4", "small3"] },
+        // A filled small slot: the fitting runes without its own.
+        { 2, "small4", ["small4b", "small5", "small4c", "small3"] },
+        // An empty big slot.
+        { 0, "", ["big2", "big1"] },
+        { 0, "big1", ["big2"] },
+        // A slot of either kind: big before small.
+        { 5, "", ["big2", "big1", "small4b", "small5", "small4c", "small4", "small3"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Slots))]
+    public void A_slot_lists_the_bag_runes_of_its_kind_but_its_own_with_the_layout_and_label_of_an_empty_or_filled_slot(int slot, string holds, string[] candidates)
+    {
+        FillBag();
+        if (holds.Length > 0)
+        {
+            RuneData rune = RuneFixture.User.rune[holds];
+            RuneFixture.User.rune.Remove(holds);
+            RuneFixture.User.RPos[slot] = rune;
+        }
+        RunePlugPage page = RuneFixture.Open();
+
+        page.SelectSlot(page.mRuneList[slot]!);
+
+        Assert.Equal(slot, RunePlugPage.SelectRunePos);
+        Assert.Equal(candidates, Candidates(page));
+        string label = Localization.Get(holds.Length > 0 ? "GemChangeBtn" : "GemPlugBtn");
+        Assert.All(page.mRunePlugNodeList, r => Assert.Equal((label, r.ItemModel.UID), (r.BtnModel.LabelMsg, r.BtnModel.EventArgs)));
+        // The first layout while the slot holds a rune, the second while it is empty; the list shown draws the rows
+        // from the top (as many as it has room for).
+        bool filled = holds.Length > 0;
+        Assert.Equal((filled, !filled), (page.mItemOperateNodeListObj!.ActiveSelf, page.mItemOperateNodeListObj2!.ActiveSelf));
+        UIPoolList shown = filled ? page.mItemPoolList! : page.mItemPoolList2!;
+        List<string> drawn = shown.m_dynamicNodes.OfType<ItemOperateNodeView>().Where(r => r.Go.ActiveSelf && r.Data is not null)
+            .Select(r => r.Data!.ItemModel.UID).ToList();
+        Assert.NotEmpty(drawn);
+        Assert.Equal(candidates.Take(drawn.Count), drawn);
+        // The current rune's row offers the take-out of the slot's rune.
+        Assert.Equal((holds, page.mUnplugBtnModel.LabelMsg, holds), (page.mCurRuneInfoModel.ItemModel.UID,
+            page.mCurRuneInfoModel.BtnModel.LabelMsg, page.mUnplugBtnModel.EventArgs as string));
+        Assert.Equal((true, true, false), (page.mRuneSelectorObj!.ActiveSelf, page.mFilterObj!.ActiveSelf, page.mOverviewObj!.ActiveSelf));
+    }
+
+    [Fact]
+    public void The_chosen_slot_or_a_locked_slot_returns_to_the_overview_and_the_choice_outlives_the_page()
+    {
+        RunePlugPage page = RuneFixture.Open();
+        Assert.Equal((true, false, false), (page.mOverviewObj!.ActiveSelf, page.mRuneSelectorObj!.ActiveSelf, page.mFilterObj!.ActiveSelf));
+
+        page.SelectSlot(page.mRuneList[2]!);
+        Assert.Equal(2, RunePlugPage.SelectRunePos);
+        Assert.Equal([false, false, true, false, false, false, false], page.mRuneList.Select(c => c!.mSelectObj!.ActiveSelf));
+        page.SelectSlot(page.mRuneList[2]!);
+        Assert.Equal(RunePlugPage.NoSlot, RunePlugPage.SelectRunePos);
+        Assert.True(page.mOverviewObj.ActiveSelf);
+
+        page.SelectSlot(page.mRuneList[4]!);
+        page.SelectSlot(page.mRuneList[3]!); // opens at 10, the player is 8
+        Assert.Equal(RunePlugPage.NoSlot, RunePlugPage.SelectRunePos);
+        Assert.True(page.mRuneList[3]!.mLockObj!.ActiveSelf);
+
+        // The choice is the page's static: a new page object opens on it.
+        page.SelectSlot(page.mRuneList[4]!);
+        UIHandler.DestroyPage(RunePlugPage.PageName);
+        RunePlugPage again = RuneFixture.Open();
+        Assert.NotSame(page, again);
+        Assert.Equal((4, true), (RunePlugPage.SelectRunePos, again.mRuneSelectorObj!.ActiveSelf));
+    }
+
+    [Fact]
+    public void A_star_filter_lists_runes_of_that_star_count_and_choosing_another_slot_resets_it()
+    {
+        FillBag();
+        RunePlugPage page = RuneFixture.Open();
+        page.SelectSlot(page.mRuneList[5]!);
+
+        page.ChooseFilter("3Star");
+        Assert.Equal((3, "small4b,small5,small4c,small4"), (page.mPopupSelectIndex, string.Join(",", Candidates(page))));
+        Assert.Equal(Localization.Get("3Star"), page.mFilterLabel!.Text);
+        page.ChooseFilter("1Star");
+        Assert.Equal(["big1", "small3"], Candidates(page));
+
+        page.SelectSlot(page.mRuneList[2]!);
+        Assert.Equal((0, Localization.Get("FilterAll")), (page.mPopupSelectIndex, page.mFilter!.Value));
+        Assert.Equal(["small4b", "small5", "small4c", "small4", "small3"], Candidates(page));
+        Assert.Equal(Localization.Get("FilterAll"), page.mFilterLabel.Text);
+    }
+
+    [Fact]
+    public void A_filter_value_the_page_does_not_know_keeps_the_filter_with_one_log_line()
+    {
+        FillBag();
+        RunePlugPage page = RuneFixture.Open();
+        page.SelectSlot(page.mRuneList[2]!);
+        page.ChooseFilter("3Star");
+        using var log = new LogCapture();
+
+        page.mFilter!.Value = "6 stars";
+
+        Assert.Equal((3, "small4b,small5,small4c,small4"), (page.mPopupSelectIndex, string.Join(",", Candidates(page))));
+        Assert.Contains(log.Lines, l => l.StartsWith("[RunePlugPage] star filter \"6 stars\"", StringComparison.Ordinal));
+        Assert.Equal([0, 1, 2, 3, 4, 5, -1], new[] { "FilterAll", "1Star", "2Star", "3Star", "4Star", "5Star", "6Star" }.Select(RunePlugPage.FilterIndex));
+    }
+
+    /// <summary>The slot's runeOpen rows, the slot chosen, the empty hint shown.</summary>
+    [Theory]
+    [InlineData(0, "NoRuneType1")]
+    [InlineData(2, "NoRuneType2")]
+    public void An_empty_list_shows_the_hint_of_the_slot_kind(int slot, string hint)
+    {
+        RunePlugPage page = RuneFixture.Open();
+        page.SelectSlot(page.mRuneList[slot]!);
+        Assert.Empty(page.mRunePlugNodeList);
+        Assert.Equal((Localization.Get(hint), true), (page.mEmptyHintLabel2!.Text, page.mEmptyHintLabel2.GameObject.ActiveSelf));
+        Assert.Equal(Localization.Get(hint), page.mEmptyHintLabel1!.Text);
+    }
+
+    [Fact]
+    public void A_position_without_a_slot_row_offers_big_runes_with_the_big_hint_and_keeps_its_cells_template_look()
+    {
+        RuneFixture.Install(("runeOpen", RuneFixture.SlotRows.Take(6).ToArray()));
+        RuneFixture.Bag("small3", 3);
+        RunePlugPage page = RuneFixture.Open();
+        RuneSlotView cell = page.mRuneList[6]!;
+        Assert.Null(cell.RuneSlotInfo);
+        Assert.Equal(("bighufu", false), (cell.mMarkSprite!.SpriteName, cell.mLockObj!.ActiveSelf));
+
+        page.SelectSlot(cell);
+
+        Assert.Empty(page.mRunePlugNodeList);
+        Assert.Equal(Localization.Get("NoRuneType1"), page.mEmptyHintLabel2!.Text);
+        RuneFixture.Bag("big1", 1);
+        page.RefreshView();
+        Assert.Equal(["big1"], Candidates(page));
+    }
+
+    [Fact]
+    public void Plugging_and_taking_out_send_the_slot_with_and_without_the_rune_key()
+    {
+        FillBag();
+        RuneFixture.Plugged(0, "was0", 1);
+        RunePlugPage page = RuneFixture.Open();
+        page.SelectSlot(page.mRuneList[2]!);
+        ItemOperateNodeView row = page.mItemPoolList2!.m_dynamicNodes.OfType<ItemOperateNodeView>().First(r => r.Go.ActiveSelf && r.Data is not null);
+        row.OpBtn!.OnClick();
+        Assert.Equal(["327000 ekey=small4b pos=2"], RuneFixture.Requests());
+        Assert.Equal("small4b", page.mPlugRuneId);
+        NetworkHandler.Destroy();
+
+        page.SelectSlot(page.mRuneList[0]!);
+        page.mCurRuneInfoView!.OpBtn!.OnClick();
+        Assert.Equal(["327000 pos=0"], RuneFixture.Requests());
+        Assert.Equal("was0", page.mPlugRuneId);
+        // Nothing moves before the answer.
+        Assert.Equal(("was0", false), (RuneFixture.User.RPos[0]!.key, RuneFixture.User.rune.ContainsKey("was0")));
+    }
+
+    [Fact]
+    public void Plugging_over_a_rune_moves_the_old_one_to_the_bag_and_the_new_one_into_the_slot_before_the_delta()
+    {
+        RuneFixture.Bag("small4", 4, lv: 2);
+        RuneFixture.Plugged(2, "small3", 3, lv: 1);
+        RunePlugPage page = RuneFixture.Open();
+        page.SelectSlot(page.mRuneList[2]!);
+        page.Plug("small4");
+
+        page.OnPlugAnswer(RunePlugPage.EquipCommand, new NetMsg { cache = new Transactions { rune_del = ["small4"] } });
+
+        Assert.Equal(("small4", 2), (RuneFixture.User.RPos[2]!.key, RuneFixture.User.RPos[2]!.lv));
+        Assert.Equal(["small3"], RuneFixture.User.rune.Keys);
+        Assert.Equal((RunePlugPage.NoSlot, "", RunePlugPage.NoSlot), (RunePlugPage.SelectRunePos, page.mPlugRuneId, page.mPlugPos));
+        // Back on the overview, with the new rune's main attribute: 60 + 15 x 2.
+        Assert.True(page.mOverviewObj!.ActiveSelf);
+        Assert.Equal(["90"], page.mMainAttributeModel.Attributes.Select(r => r.Value));
+        Assert.True(page.mRuneList[2]!.ItemView!.Go.ActiveSelf);
+        Assert.Equal("small4", page.mRuneList[2]!.ItemView!.Data!.UID);
+    }
+
+    [Fact]
+    public void Taking_out_puts_the_rune_into_the_bag_and_empties_the_slot_even_in_a_short_slot_list()
+    {
+        RuneFixture.User.RPos = [new RuneData { key = "big1", id = 1 }];
+        RunePlugPage page = RuneFixture.Open();
+        page.SelectSlot(page.mRuneList[0]!);
+        page.Unplug("big1");
+
+        page.OnUnplugAnswer(RunePlugPage.EquipCommand, new NetMsg { cache = new Transactions { RPos_set = new() { ["0"] = null } } });
+
+        Assert.Equal(7, RuneFixture.User.RPos.Count);
+        Assert.All(RuneFixture.User.RPos, r => Assert.Null(r));
+        Assert.Equal(["big1"], RuneFixture.User.rune.Keys);
+        Assert.Equal(RunePlugPage.NoSlot, RunePlugPage.SelectRunePos);
+        Assert.True(page.mOverviewEmptyHintLabel!.ActiveSelf);
+    }
+
+    [Fact]
+    public void An_answer_of_another_type_changes_nothing_and_is_logged()
+    {
+        RuneFixture.Bag("small3", 3);
+        RunePlugPage page = RuneFixture.Open();
+        page.SelectSlot(page.mRuneList[2]!);
+        page.Plug("small3");
+        using var log = new LogCapture();
+
+        page.OnPlugAnswer(RunePlugPage.EquipCommand, "no answer");
+
+        Assert.Equal((2, "small3", true), (RunePlugPage.SelectRunePos, page.mPlugRuneId, RuneFixture.User.rune.ContainsKey("small3")));
+        Assert.Contains(log.Lines, l => l.StartsWith("[RunePlugPage] answer of 327000 is no NetMsg", StringComparison.Ordinal));
+    }
+
+    /// <summary>Distinct main attributes plugged, the rows of the main block as "text value | head value".</summary>
+    [Theory]
+    [InlineData(4, 2)]
+    [InlineData(5, 3)]
+    public void Merged_main_attributes_fill_the_main_block_two_to_a_row(int attributes, int rows)
+    {
+        string[] mains = Enumerable.Range(1, attributes).Select(i => $$"""{"i":{{i}},"a":{{i * 10}},"r":0,"n":0}""").ToArray();
+        RuneFixture.Install(("runeList", [RuneFixture.Rune(1, 1, 1, 1, mains), RuneFixture.Rune(3, 1, 1, 2, mains[0])]));
+        RuneFixture.Plugged(0, "a", 1);
+        RuneFixture.Plugged(2, "b", 3); // the same first attribute, merged into one bonus
+        RunePlugPage page = RuneFixture.Open();
+
+        List<EquipEffectNodeModel> block = page.mMainAttributeModel.Attributes;
+        Assert.Equal(rows, block.Count);
+        Assert.Equal("20", block[0].Value);
+        Assert.Equal(Enumerable.Range(1, attributes).Where(i => i % 2 == 0).Select(i => (i * 10).ToString()), block.Select(r => r.MaxValue).Where(v => v.Length > 0));
+        Assert.Equal(attributes % 2 == 1, block[^1].MaxHead.Length == 0 && block[^1].MaxValue.Length == 0);
+        Assert.True(page.mMainAttributeObject!.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_overview_shows_the_skill_of_big_runes_the_small_rune_bonus_and_the_random_attributes_and_hides_empty_blocks()
+    {
+        RuneFixture.Plugged(0, "skill", 2, rand: 2002, attr: [[1, 1]]);
+        RuneFixture.Plugged(2, "bonus", 4, rand: 2004, attr: [[1, 2], null!]);
+        RuneFixture.Plugged(4, "ghost", 99, rand: 2004, attr: [[1, 2]]); // no runeList row: skipped
+        RunePlugPage page = RuneFixture.Open();
+
+        Assert.Equal(["Strikes twice"], page.mSkillAttributeModel.Attributes.Select(r => r.Effect));
+        Assert.Equal(["+200"], page.mSpecialAttributeModel.Attributes.Select(r => r.Value));
+        Assert.Equal(["+130"], page.mRandomAttributeModel.Attributes.Select(r => r.Value));
+        Assert.Equal([("10", "60")], page.mMainAttributeModel.Attributes.Select(r => (r.Value, r.MaxValue)));
+        Assert.False(page.mOverviewEmptyHintLabel!.ActiveSelf);
+
+        RuneFixture.User.RPos[0] = null;
+        RuneFixture.User.RPos[2] = null;
+        page.RefreshView();
+        Assert.Equal((false, false, false, false, true), (page.mSkillAttributeObject!.ActiveSelf, page.mMainAttributeObject!.ActiveSelf,
+            page.mSpecialAttributeObject!.ActiveSelf, page.mRandomAttributeObject!.ActiveSelf, page.mOverviewEmptyHintLabel.ActiveSelf));
+    }
+
+    [Fact]
+    public void Only_the_emblem_effect_of_the_players_class_shows()
+    {
+        RuneFixture.User.Occupation = 3;
+        RunePlugPage page = RuneFixture.Open();
+        Assert.Equal([OccType.RUGUE], page.mOccupationEffectObjMap.Where(p => p.Value!.ActiveSelf).Select(p => p.Key));
+        Assert.Equal(6, page.mOccupationEffectObjMap.Count);
+    }
+}
