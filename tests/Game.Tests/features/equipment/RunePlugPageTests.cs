@@ -5,6 +5,10 @@ using Game.Player;
 using Game.UI;
 using GameCore;
 using NetworkFrame;
+using Game.StaticData;
+using Game.StaticData.Records;
+using Game.Tests.StaticData.Records;
+using Game.Tests.UI;
 
 namespace Game.Tests.Features.Equipment;
 
@@ -293,5 +297,50 @@ public sealed class RunePlugPageTests : IDisposable
         RunePlugPage page = RuneFixture.Open();
         Assert.Equal([OccType.RUGUE], page.mOccupationEffectObjMap.Where(p => p.Value!.ActiveSelf).Select(p => p.Key));
         Assert.Equal(6, page.mOccupationEffectObjMap.Count);
+    }
+}
+
+/// <summary>What the shipped data gives the rune plug page: the cultivate board's entry that opens it, its slots, its texts.</summary>
+public sealed class RunePlugPageDataTests : IDisposable
+{
+    private readonly UiFixture ui = new();
+
+    public RunePlugPageDataTests()
+    {
+        StaticDatar.G.Init(StaticDataBundle.Join(RepoFiles.LoadStaticData().Select(t => new KeyValuePair<string, string>(t.Key, t.Value.Trim()))));
+        GameInfo.ResetInfo();
+    }
+
+    public void Dispose()
+    {
+        GameInfo.UserInfo = null;
+        ui.Dispose();
+    }
+
+    [Fact]
+    public void The_cultivate_boards_rune_entry_opens_the_plug_page_and_both_rune_pages_have_their_rights_rows()
+    {
+        GameInfo.UserInfo = new UserData { UID = "me", Level = 20, Occupation = 1, RPos = [null, null, null, null, null, null, null] };
+        Game.Hall.ModeAccessModel entry = Game.Hall.MainPage.GetModel(64, 3, Localization.Get("CharacterRune"), false)!;
+        Assert.Equal((RunePlugPage.PageName, "cultivate", false), (entry.RelatedPageName, entry.groupName, entry.IsLocked));
+        Assert.True(GameInfo.PageRightDic.ContainsKey(RuneHelper.RuneLevelUpPage));
+
+        UIHandler.ShowPage(entry.RelatedPageName);
+
+        Assert.NotNull(UIHandler.GetPage(RunePlugPage.PageName)?.Get<RunePlugPage>());
+        Assert.DoesNotContain(UiKit.Dialogs, d => d.content == "system_not_open");
+    }
+
+    [Fact]
+    public void The_shipped_slots_are_seven_with_a_slot_that_opens_above_the_first_level_and_the_page_texts_exist()
+    {
+        List<JDruneOpen> slots = StaticDatar.G.GetList<JDruneOpen>("runeOpen").OrderBy(r => r.id).ToList();
+        Assert.Equal(Enumerable.Range(0, RunePlugPage.SlotCount), slots.Select(r => r.id));
+        Assert.Contains(slots, r => r.lv > slots.Min(s => s.lv));
+        Assert.Contains(slots, r => r.type == RuneHelper.BigRune);
+        Assert.Contains(slots, r => r.type == RuneHelper.SmallRune);
+        Dictionary<string, string> english = Localization.ParseMessages(File.ReadAllBytes(Path.Combine(RepoFiles.Root, "assets", "Localization", "English.txt")));
+        foreach (string key in RunePlugPage.FilterKeys.Concat(["NoRuneType1", "NoRuneType2", "GemPlugBtn", "GemChangeBtn", "GemUnplugBtn", "GemCurGem"]))
+            Assert.True(english.ContainsKey(key), key + " has no text");
     }
 }
