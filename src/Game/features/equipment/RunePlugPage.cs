@@ -223,6 +223,7 @@ public class RunePlugPage : View
             Log.Warn(LogTag + "unit \"" + RuneSlotView.UnitName + "\" could not be made; slot " + pos + " is not shown");
             return null;
         }
+        unit.Name = RuneSlotView.UnitName;
         unit.Transform.LocalPosition = Vector3.Zero;
         unit.Transform.LocalScale = Vector3.One;
         RuneSlotView cell = unit.Get<RuneSlotView>() ?? unit.Add<RuneSlotView>();
@@ -317,9 +318,10 @@ public class RunePlugPage : View
         if (!current.IsEmpty) model.SetInfo(current);
         model.CountMsg = "";
         mCurRuneInfoModel.ItemModel = model;
-        mCurRuneInfoView?.Initialize(mCurRuneInfoModel);
         mUnplugBtnModel.EventArgs = model.UID;
-        if (mCurRuneInfoView?.OpBtn is { } unplug) unplug.Initialize(mUnplugBtnModel);
+        // An empty slot has nothing to take out: its remove button stays, greyed.
+        mUnplugBtnModel.IsEnabled = !current.IsEmpty;
+        mCurRuneInfoView?.Initialize(mCurRuneInfoModel);
 
         bool holds = model.ID > 0;
         mItemOperateNodeListObj?.SetActive(holds);

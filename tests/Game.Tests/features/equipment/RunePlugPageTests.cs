@@ -76,9 +76,10 @@ public sealed class RunePlugPageTests : IDisposable
             .Select(r => r.Data!.ItemModel.UID).ToList();
         Assert.NotEmpty(drawn);
         Assert.Equal(candidates.Take(drawn.Count), drawn);
-        // The current rune's row offers the take-out of the slot's rune.
+        // The current rune's row offers the take-out of the slot's rune; an empty slot's remove button is greyed.
         Assert.Equal((holds, page.mUnplugBtnModel.LabelMsg, holds), (page.mCurRuneInfoModel.ItemModel.UID,
             page.mCurRuneInfoModel.BtnModel.LabelMsg, page.mUnplugBtnModel.EventArgs as string));
+        Assert.Equal((filled, filled), (page.mUnplugBtnModel.IsEnabled, page.mCurRuneInfoView!.OpBtn!.Button!.Enabled));
         Assert.Equal((true, true, false), (page.mRuneSelectorObj!.ActiveSelf, page.mFilterObj!.ActiveSelf, page.mOverviewObj!.ActiveSelf));
     }
 
