@@ -219,6 +219,21 @@ public sealed class RunePlugPageTests : IDisposable
     }
 
     [Fact]
+    public void An_answer_fills_the_slot_its_request_named_even_when_another_slot_was_chosen_meanwhile()
+    {
+        RuneFixture.Bag("small3", 3);
+        RunePlugPage page = RuneFixture.Open();
+        page.SelectSlot(page.mRuneList[2]!);
+        page.Plug("small3");
+        page.SelectSlot(page.mRuneList[4]!); // a tap while the request is on its way
+
+        page.OnPlugAnswer(RunePlugPage.EquipCommand, new NetMsg { cache = new Transactions { rune_del = ["small3"] } });
+
+        Assert.Equal(("small3", null), (RuneFixture.User.RPos[2]?.key, RuneFixture.User.RPos[4]?.key));
+        Assert.Empty(RuneFixture.User.rune);
+    }
+
+    [Fact]
     public void Taking_out_puts_the_rune_into_the_bag_and_empties_the_slot_even_in_a_short_slot_list()
     {
         RuneFixture.User.RPos = [new RuneData { key = "big1", id = 1 }];
@@ -289,6 +304,40 @@ public sealed class RunePlugPageTests : IDisposable
         page.RefreshView();
         Assert.Equal((false, false, false, false, true), (page.mSkillAttributeObject!.ActiveSelf, page.mMainAttributeObject!.ActiveSelf,
             page.mSpecialAttributeObject!.ActiveSelf, page.mRandomAttributeObject!.ActiveSelf, page.mOverviewEmptyHintLabel.ActiveSelf));
+    }
+
+    /// <summary>The player's level, the bag runes (ids), the slots filled, the plug page's red dot.</summary>
+    [Theory]
+    [InlineData(8, new int[0], new int[0], false)]
+    [InlineData(8, new[] { 3 }, new int[0], true)] // a small rune, small slots 2 and 4 open and empty
+    [InlineData(8, new[] { 3 }, new[] { 2, 4 }, false)] // slot 3 opens at 10; slot 5 takes either kind and never counts
+    [InlineData(10, new[] { 3 }, new[] { 2, 4 }, true)] // now slot 3 is open
+    [InlineData(8, new[] { 1 }, new int[0], true)] // a big rune for the empty big slot 0
+    [InlineData(8, new[] { 1 }, new[] { 0, 1 }, false)] // both big slots filled (slot 1 opens at 5)
+    [InlineData(4, new[] { 1 }, new[] { 0 }, false)] // below the plug page's level
+    [InlineData(8, new[] { 99 }, new int[0], false)] // a rune without a runeList row never counts
+    public void The_red_dot_shows_an_open_empty_slot_of_a_kind_the_bag_holds(int level, int[] bag, int[] filled, bool dot)
+    {
+        RuneFixture.User.Level = level;
+        for (int i = 0; i < bag.Length; i++) RuneFixture.Bag("b" + i, bag[i]);
+        foreach (int pos in filled) RuneFixture.Plugged(pos, "p" + pos, pos < 2 ? 1 : 3);
+        var heard = new List<string>();
+        EventManager.Instance.AddListener<string>(RunePlugPage.Tag, heard.Add);
+
+        Assert.Equal(dot, RunePlugPage.ShowNotification());
+        Assert.Equal([dot ? "!" : ""], heard);
+    }
+
+    [Fact]
+    public void Without_the_plug_pages_rights_row_or_a_player_there_is_no_red_dot()
+    {
+        RuneFixture.Bag("b", 3);
+        Assert.True(RunePlugPage.ShowNotification());
+        RuneFixture.Install(("SystemOpen", ["""{"id":1,"lv":1,"gkid":0,"uiName":"OtherPage","vip":0}"""]));
+        Assert.False(RunePlugPage.ShowNotification());
+        RuneFixture.Install();
+        GameInfo.UserInfo = null;
+        Assert.False(RunePlugPage.ShowNotification());
     }
 
     [Fact]
