@@ -234,11 +234,17 @@ public class RunePlugPage : View
         return cell;
     }
 
-    /// <summary>A row template: its item cell inert, its cell and button passing drags to the list, hidden.</summary>
+    /// <summary>A row template: prepared as its rows are, then hidden.</summary>
     private static void PrepareRowTemplate(GameObject? template, UIPoolList? list)
     {
         if (!template) return;
-        ItemOperateNodeView row = template!.Get<ItemOperateNodeView>() ?? template.Add<ItemOperateNodeView>();
+        PrepareRow(template!.Get<ItemOperateNodeView>() ?? template.Add<ItemOperateNodeView>(), list);
+        template.SetActive(false);
+    }
+
+    /// <summary>A row's item cell only shows its rune; the cell and the button pass drags to the list's scroll view.</summary>
+    private static void PrepareRow(ItemOperateNodeView row, UIPoolList? list)
+    {
         if (row.ItemView is { } cell) cell.CanOperate = false;
         ScrollView? scroll = list?.GameObject.Get<ScrollView>();
         foreach (GameObject? part in new[] { row.ItemView?.Go, row.OpBtn?.Go })
@@ -247,7 +253,6 @@ public class RunePlugPage : View
             DragForwarder forward = part.Get<DragForwarder>() ?? part.Add<DragForwarder>();
             forward.ScrollView = scroll;
         }
-        template.SetActive(false);
     }
 
     public override void RefreshView()
@@ -343,7 +348,12 @@ public class RunePlugPage : View
         mRunePlugNodeList.AddRange(sorted);
 
         var option = mPlugListReposition ? UIPoolList.E_ScrollOption.ResetToZero : UIPoolList.E_ScrollOption.KeepCurrentPosition;
-        (holds ? mItemPoolList : mItemPoolList2)?.Initialize(mRunePlugNodeList, option);
+        if ((holds ? mItemPoolList : mItemPoolList2) is { } list)
+        {
+            list.Initialize(mRunePlugNodeList, option);
+            // The rows copied from the template make their item cells afresh, without the template's settings.
+            foreach (ItemOperateNodeView row in list.m_dynamicNodes.OfType<ItemOperateNodeView>()) PrepareRow(row, list);
+        }
         mPlugListReposition = false;
 
         string hint = Localization.Get(EmptyHintPrefix + RuneHelper.SlotType(pos).ToString(CultureInfo.InvariantCulture));

@@ -76,6 +76,9 @@ public sealed class RunePlugPageTests : IDisposable
             .Select(r => r.Data!.ItemModel.UID).ToList();
         Assert.NotEmpty(drawn);
         Assert.Equal(candidates.Take(drawn.Count), drawn);
+        // The rows' cells only show the runes: a tap on one opens no page of operations, a drag scrolls the list.
+        Assert.All(shown.m_dynamicNodes.OfType<ItemOperateNodeView>(), r => Assert.False(r.ItemView!.CanOperate));
+        Assert.All(shown.m_dynamicNodes.OfType<ItemOperateNodeView>(), r => Assert.NotNull(r.ItemView!.Go.Get<DragForwarder>()));
         // The current rune's row offers the take-out of the slot's rune; an empty slot's remove button is greyed.
         Assert.Equal((holds, page.mUnplugBtnModel.LabelMsg, holds), (page.mCurRuneInfoModel.ItemModel.UID,
             page.mCurRuneInfoModel.BtnModel.LabelMsg, page.mUnplugBtnModel.EventArgs as string));
