@@ -209,10 +209,14 @@ public sealed class RunePlugPageTests : IDisposable
         page.SelectSlot(page.mRuneList[2]!);
         page.Plug("small4");
 
-        page.OnPlugAnswer(RunePlugPage.EquipCommand, new NetMsg { cache = new Transactions { rune_del = ["small4"] } });
+        // A delta's change of a bag rune applies only to a rune the bag holds: this one lands on the old rune only
+        // because the page moved it into the bag first.
+        var changed = new RuneData { key = "small3", id = 3, lv = 7 };
+        page.OnPlugAnswer(RunePlugPage.EquipCommand, new NetMsg { cache = new Transactions { rune_del = ["small4"], rune_set = new() { ["small3"] = changed } } });
 
         Assert.Equal(("small4", 2), (RuneFixture.User.RPos[2]!.key, RuneFixture.User.RPos[2]!.lv));
         Assert.Equal(["small3"], RuneFixture.User.rune.Keys);
+        Assert.Equal(7, RuneFixture.User.rune["small3"].lv);
         Assert.Equal((RunePlugPage.NoSlot, "", RunePlugPage.NoSlot), (RunePlugPage.SelectRunePos, page.mPlugRuneId, page.mPlugPos));
         // Back on the overview, with the new rune's main attribute: 60 + 15 x 2.
         Assert.True(page.mOverviewObj!.ActiveSelf);
