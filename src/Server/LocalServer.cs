@@ -136,6 +136,7 @@ public sealed class LocalServer : IAsyncDisposable, IDisposable
                 new EquipWearCommands(players, tables),
                 new EnchantCommands(players, tables),
                 new GemCommands(players, tables),
+                new RuneEquipCommands(players, tables),
                 new EquipLevelUpCommands(players, tables),
                 new EquipRandAttrCommands(players, tables),
                 new EquipEvolveCommands(players, tables),

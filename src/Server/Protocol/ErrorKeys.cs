@@ -275,6 +275,21 @@ public static class ErrorKeys
     /// <summary>An inherit from a piece without enhancement: neither an enhance level nor a power-up level.</summary>
     public const string EquipInheritNoLevel = "1296";
 
+    /// <summary>A rune plug or take-out at a slot the player's level has not opened.</summary>
+    public const string RuneSlotLocked = "1305";
+
+    /// <summary>A rune of another kind than its slot takes.</summary>
+    public const string RuneWrongKind = "1306";
+
+    /// <summary>A plug of a rune the bag does not hold.</summary>
+    public const string RuneNotInBag = "1307";
+
+    /// <summary>A take-out from a rune slot that holds no rune.</summary>
+    public const string RuneSlotEmpty = "1308";
+
+    /// <summary>A plug of a rune whose id the rune table does not know.</summary>
+    public const string RuneUnknown = "1309";
+
     public static readonly IReadOnlyList<string> All =
     [
         Fault, LoginAgain, BadSignature, WrongPassword, AccountTaken, BadRequest, NotYet, RoleNameTaken, RoleLimit,
@@ -298,5 +313,6 @@ public static class ErrorKeys
         EquipEvolveNotOwned, EquipEvolveCannot, EquipEvolveBadConsume, EquipEvolveCostShort,
         EquipNotOwned, EquipOtherClass, EquipLevelTooLow, EquipPartEmpty, EquipUnknown, EquipExchangeOverLimit, EquipAlreadyWorn,
         EquipInheritUnknown, EquipInheritOtherPart, EquipInheritNoLevel,
+        RuneSlotLocked, RuneWrongKind, RuneNotInBag, RuneSlotEmpty, RuneUnknown,
     ];
 }

@@ -17,13 +17,7 @@ namespace Game.Features.Growth;
 public class CharRuneInfoView : UIPoolListNode
 {
     public const int SlotCount = 7;
-    public const int BigRuneType = 1;
     public const int SlotDepth = 3;
-    public const int RuneAttrStep = 1000;
-    public const string SkillHeadKey = "BigRuneSkillHead";
-    public const string MainHeadKey = "RuneBasicEffectHead";
-    public const string SpecialHeadKey = "SmallRuneEffectHead";
-    public const string RandomHeadKey = "RuneRandHead";
 
     [UIComponent("SlotPos1", false)] public Transform? SlotPos1;
     [UIComponent("SlotPos2", false)] public Transform? SlotPos2;
@@ -136,59 +130,9 @@ public class CharRuneInfoView : UIPoolListNode
     /// <summary>The four summaries of the record's runes.</summary>
     public void BuildSections(UserData user)
     {
-        Reset(mSkillAttributeModel, SkillHeadKey);
-        Reset(mMainAttributeModel, MainHeadKey);
-        Reset(mSpecialAttributeModel, SpecialHeadKey);
-        Reset(mRandomAttributeModel, RandomHeadKey);
-        var main = new List<AttrEffect>();
-        var special = new List<AttrEffect>();
-        var random = new List<AttrEffect>();
-        foreach (RuneData? rune in user.RPos)
-        {
-            if (rune?.Data is not { } design) continue;
-            JDruneRandAttr? rand = rune.rand_ is { Count: > 0 } ids ? StaticDatar.G.m_runeRandAttr_dic?.TryGet(ids[0]) : null;
-            if (design.type == BigRuneType && rand is not null)
-            {
-                int cls = user.Occupation - 1;
-                if (rand.skill_list is { } skills && cls >= 0 && cls < skills.Count
-                    && StaticDatar.G.m_NSkill_dic?.TryGet(skills[cls]) is { Coll: { Count: > 0 } forms })
-                    mSkillAttributeModel.Attributes.Add(new EquipEffectNodeModel { Effect = SkillDescription(user, skills[cls], forms[0]) });
-            }
-            if (design.mainAttr is { Count: > 0 }) main.AddRange(rune.MainEffects);
-            if (design.type != BigRuneType && rand?.attr is { } bonuses) special.AddRange(bonuses.Where(b => b is not null));
-            foreach (List<int>? pair in rune.attr)
-            {
-                int key = pair is { Count: >= 2 } ? pair[0] * RuneAttrStep + pair[1] : 0;
-                if (StaticDatar.G.m_runeAttr_dic?.TryGet(key)?.attr is { } found) random.AddRange(found.Where(b => b is not null));
-            }
-        }
-        List<AttrEffect> mains = BasicHelper.TotalEffects(main);
-        for (int i = 0; i < mains.Count; i++)
-        {
-            string name = BasicHelper.AttrName(user, mains[i].id, true);
-            string value = BasicHelper.EffectValue(mains[i], false);
-            if (i % 2 == 0) mMainAttributeModel.Attributes.Add(new EquipEffectNodeModel { Effect = name, Value = value });
-            else
-            {
-                EquipEffectNodeModel row = mMainAttributeModel.Attributes[^1];
-                row.MaxHead = name;
-                row.MaxValue = value;
-            }
-        }
-        Rows(mSpecialAttributeModel, BasicHelper.TotalEffects(special), user);
-        Rows(mRandomAttributeModel, BasicHelper.TotalEffects(random), user);
-    }
-
-    /// <summary>
-    /// The description of a granted skill: its column holds a text key, as the skill pages read it, whose level
-    /// formulas are worked out at the viewed player's level of that skill.
-    /// </summary>
-    private static string SkillDescription(UserData user, int skillId, JDNSkillSub? form) =>
-        BasicHelper.ProcessFormula(Localization.Get(form?.d ?? ""), user.GetSkillLevel(skillId));
-
-    private static void Rows(EquipAttributesModel model, List<AttrEffect> totals, UserData user)
-    {
-        foreach (AttrEffect e in totals)
-            model.Attributes.Add(new EquipEffectNodeModel { Effect = BasicHelper.AttrName(user, e.id, true), Value = BasicHelper.EffectValue(e, true) });
+        RuneOverview.Skills(mSkillAttributeModel, user);
+        RuneOverview.Mains(mMainAttributeModel, user);
+        RuneOverview.Specials(mSpecialAttributeModel, user);
+        RuneOverview.Randoms(mRandomAttributeModel, user);
     }
 }

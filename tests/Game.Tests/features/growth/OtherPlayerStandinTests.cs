@@ -12,7 +12,7 @@ namespace Game.Tests.Features.Growth;
 
 /// <summary>
 /// The equipment and friend pieces the other player's page reads, each on a few hand-made rows: the gem look-ups,
-/// the socket node, the rune slot over its unit, the bonus block's lines and the friend row refresh.
+/// the socket node, the bonus block's lines and the friend row refresh.
 /// </summary>
 public sealed class OtherPlayerStandinTests : IDisposable
 {
@@ -26,9 +26,7 @@ public sealed class OtherPlayerStandinTests : IDisposable
                 """{"id":2,"type":1,"lv":2,"attr":[{"id":6,"val":10,"type":0,"sub":0},{"id":8,"val":0,"type":0,"sub":0}]}""",
                 """{"id":3,"type":2,"lv":1,"attr":[{"id":5,"val":300,"type":1,"sub":0},{"id":6,"val":15,"type":0,"sub":1}]}""",
             ]),
-            ("gemPos", ["""{"id":10,"ulv":1,"equip":0,"pos":1,"type":1}""", """{"id":21,"ulv":20,"equip":1,"pos":2,"type":2}"""]),
-            ("runeOpen", ["""{"id":0,"type":1,"lv":1}""", """{"id":1,"type":1,"lv":5}""", """{"id":2,"type":2,"lv":1}"""]),
-            ("runeList", ["""{"id":7,"type":1,"mainAttr":[]}""", """{"id":8,"type":2,"mainAttr":[]}"""]));
+            ("gemPos", ["""{"id":10,"ulv":1,"equip":0,"pos":1,"type":1}""", """{"id":21,"ulv":20,"equip":1,"pos":2,"type":2}"""]));
     }
 
     public void Dispose()
@@ -100,44 +98,6 @@ public sealed class OtherPlayerStandinTests : IDisposable
         Assert.Equal((false, true, "20", true, "Empty"), (locked.mLevelLabel!.GameObject.ActiveSelf, locked.mLimitLevelLabel!.GameObject.ActiveSelf,
             locked.mLimitLevelLabel.Text, locked.mLockObj!.ActiveSelf, locked.mNameLabel!.Text));
         Assert.False(locked.mGemTexture!.GameObject.ActiveSelf);
-    }
-
-    /// <summary>Slot, owner level, what the slot shows: "rune key" or "empty", then the frame, lock and glow.</summary>
-    [Theory]
-    [InlineData(0, 10, "rune big0 frame_gold glow")]
-    [InlineData(1, 3, "empty frame_gold locked")] // a big-rune slot opened at 5: no glow without a rune
-    [InlineData(1, 5, "empty frame_gold")]
-    [InlineData(2, 10, "rune small2 check_box")] // a small rune does not glow
-    [InlineData(5, 10, "empty check_box")] // past the record's slots and past runeOpen's rows
-    public void A_rune_slot_shows_the_owners_rune_its_frame_lock_and_glow(int slot, int level, string shown)
-    {
-        GameInfo.UserInfo = new UserData { UID = "me" };
-        var owner = new UserData
-        {
-            UID = "them",
-            Level = level,
-            RPos = [new RuneData { key = "big0", id = 7, lv = 1 }, null, new RuneData { key = "small2", id = 8, lv = 1 }],
-        };
-        RuneSlotView view = UIHandler.GetUnitInstance(RuneSlotView.UnitName)!.Get<RuneSlotView>()!;
-        view.UserInfo = owner;
-        view.SetInfo(slot);
-
-        ItemView cell = view.ItemView!;
-        string what = cell.Go.ActiveSelf ? "rune " + cell.Data!.UID : "empty";
-        what += " " + view.mFrameSprite!.SpriteName + (view.mLockObj!.ActiveSelf ? " locked" : "") + (view.mGlowEffectObj!.ActiveSelf ? " glow" : "");
-        Assert.Equal(shown, what);
-        Assert.Equal((slot, "them"), (view.Slot, cell.UID));
-    }
-
-    [Fact]
-    public void A_rune_slots_depth_raises_every_widget_under_it()
-    {
-        RuneSlotView view = UIHandler.GetUnitInstance(RuneSlotView.UnitName)!.Get<RuneSlotView>()!;
-        view.SetInfo(0);
-        List<Widget> widgets = view.Go.GetAllInChildren<Widget>(true).ToList();
-        List<int> before = widgets.Select(w => w.Depth).ToList();
-        view.SetDepth(3);
-        Assert.Equal(before.Select(d => d + 3), widgets.Select(w => w.Depth));
     }
 
     [Fact]

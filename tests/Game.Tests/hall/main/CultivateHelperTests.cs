@@ -10,6 +10,7 @@ namespace Game.Tests.Hall.Main;
 
 // Stand-ins of the badge classes the cultivate entry names that the game has none of yet, found by name from this
 // assembly. The game's own enchant page is asked first; with no player signed in it shows no badge. Each reports to one record, so a test sees which were asked and in what order.
+// The game's own gem menu and rune plug page report there through their badge events.
 internal static class CultivateBadges
 {
     public static readonly HashSet<string> Lit = new(StringComparer.Ordinal);
@@ -33,11 +34,6 @@ internal static class ValkyrjaPage
     public static bool ShowNotification() => CultivateBadges.Ask(nameof(ValkyrjaPage));
 }
 
-internal static class RunePlugPage
-{
-    public static bool ShowNotification() => CultivateBadges.Ask(nameof(RunePlugPage));
-}
-
 public sealed class CultivateHelperTests : IDisposable
 {
     private readonly HeadlessHost _host = new();
@@ -50,15 +46,25 @@ public sealed class CultivateHelperTests : IDisposable
         EventManager.Instance.AddListener<string>(CultivateHelper.Tag, _heard.Add);
         // The gem menu is the game's own: it is asked when it sends its badge, and lit by a bag gem for an open slot.
         EventManager.Instance.AddListener<string>(GemHelper.Tag, _ => CultivateBadges.Asked.Add(nameof(GemHelper)));
+        // The rune plug page is the game's own too: lit by a small bag rune for an open, empty small-rune slot.
+        EventManager.Instance.AddListener<string>(RunePlugPage.Tag, _ => CultivateBadges.Asked.Add(nameof(RunePlugPage)));
     }
 
-    private static void LightGemMenu(bool lit)
+    private static void Light(bool gems, bool runes)
     {
         EquipTables.Install(
             ("gemPos", ["""{"id":1,"ulv":1,"equip":0,"pos":1,"type":1}"""]),
             ("gem", ["""{"id":40101,"type":1,"lv":1,"sub":3,"gem":0,"attr":[]}"""]),
-            ("item", ["""{"id":40101,"name":"g","type":3,"icon":"g"}"""]));
-        GameInfo.UserInfo = new UserData { Level = 1, GPos = [0, 0], item = lit ? new() { ["40101"] = 1 } : new() };
+            ("item", ["""{"id":40101,"name":"g","type":3,"icon":"g"}"""]),
+            ("runeOpen", ["""{"id":0,"type":2,"lv":1}"""]),
+            ("runeList", ["""{"id":3,"star":1,"rank":1,"type":2,"mainAttr":[]}"""]),
+            ("SystemOpen", ["""{"id":64,"lv":1,"gkid":0,"uiName":"RunePlugPage","vip":0}"""]));
+        GameInfo.PageRightDic.Clear();
+        GameInfo.UserInfo = new UserData
+        {
+            Level = 1, GPos = [0, 0], item = gems ? new() { ["40101"] = 1 } : new(), RPos = [null],
+            rune = runes ? new() { ["r"] = new RuneData { key = "r", id = 3 } } : new(),
+        };
     }
 
     public void Dispose()
@@ -84,7 +90,7 @@ public sealed class CultivateHelperTests : IDisposable
     public void The_entry_asks_its_classes_by_name_in_order_until_one_shows_a_badge(string[] lit, bool answer, string[] asked)
     {
         CultivateBadges.Lit.UnionWith(lit);
-        LightGemMenu(lit.Contains(nameof(GemHelper)));
+        Light(lit.Contains(nameof(GemHelper)), lit.Contains(nameof(RunePlugPage)));
 
         Assert.Equal(answer, CultivateHelper.ShowNotification());
 
