@@ -84,6 +84,27 @@ public sealed class RuneInfoPageTests : IDisposable
         Assert.False(page.mTopQualityDecorator!.ActiveSelf);
     }
 
+    [Fact]
+    public void The_item_cell_sits_at_the_origin_of_its_holder_takes_no_tap_and_is_drawn_four_steps_above_a_plain_cell()
+    {
+        Carry(Rune("b", 801, 2, [71]));
+        RuneInfoPage page = Open("801&b&canOperate");
+        GameObject cell = page.mItemView!.Go;
+        Assert.Same(page.ItemPos, cell.Transform.Parent);
+        Assert.Equal((System.Numerics.Vector3.Zero, System.Numerics.Vector3.One), (cell.Transform.LocalPosition, cell.Transform.LocalScale));
+        Assert.False(cell.Get<BoxCollider>()!.Enabled);
+        GameObject plain = UIHandler.GetUnitInstance(RuneInfoPage.ItemUnitName)!;
+        try
+        {
+            int[] Depths(GameObject go) => go.GetAllInChildren<Widget>(true).Select(w => w.Depth).ToArray();
+            Assert.Equal(Depths(plain).Select(d => d + RuneInfoPage.CellDepth), Depths(cell));
+        }
+        finally
+        {
+            EngineObject.DestroyNow(plain);
+        }
+    }
+
     // ---- main values and blocks ----
 
     public static TheoryData<int, int, string, string, string, string> MainValues => new()
@@ -300,6 +321,46 @@ public sealed class RuneInfoPageTests : IDisposable
         UIHandler.GetPage(RuneInfoPage.Name1)!.Get<RuneInfoPage>()!.mPageCloseBtn!.onClick.Invoke();
         Assert.Equal("MainPage", UIHandler.CurrentPageName);
     }
+
+    public static TheoryData<string, int> Tints => new()
+    {
+        // The player's rune at level 3 of a rank 2 row: quality 4.
+        { "801&b&canOperate", 4 },
+        // Another player's rune under the same key, at its owner's level 1: quality 2.
+        { "801&b&&&u2", 2 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Tints))]
+    public void Each_name_background_takes_its_own_colour_name_at_the_quality_of_the_shown_rune(string arg, int quality)
+    {
+        Carry(Rune("b", 801, 3, [71]));
+        var other = new UserData { UID = "u2", Level = 30, Occupation = 3 };
+        Carry(Rune("b", 801, 1, [72]), other);
+        GameInfo.UserInfoMap["u2"] = other;
+        // A fresh colour table, each name's colour telling the name (red) and the quality (green) apart.
+        string[] names = ["ItemInfoNameBgQuality1", "ItemInfoNameBgQuality2", "ItemInfoNameBgQuality3"];
+        EngineObject.DestroyNow(SpriteColorDict.ins.GameObject);
+        try
+        {
+            SpriteColorDict.ins.m_nodes =
+            [
+                .. names.Select((name, n) => new SpriteColorDict.Node { spriteName = name, colors = [.. Enumerable.Range(1, 5).Select(q => Tint(n + 1, q))] }),
+            ];
+            RuneInfoPage page = Open(arg);
+            Assert.Equal(quality, page.mData.Quality);
+            Assert.Equal(Tint(2, quality), page.NameQualitySprite!.Color);
+            Assert.Equal(Tint(3, quality), page.QualitySprite2!.Color);
+            Assert.Equal(Tint(1, quality), page.QualitySprite3!.Color);
+        }
+        finally
+        {
+            // The next test reads the authored table again.
+            EngineObject.DestroyNow(SpriteColorDict.ins.GameObject);
+        }
+    }
+
+    private static Color Tint(int name, int quality) => new(name / 4f, quality / 8f, 0, 1);
 
     // ---- another player's rune ----
 
