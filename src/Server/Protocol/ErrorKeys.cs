@@ -275,6 +275,18 @@ public static class ErrorKeys
     /// <summary>An inherit from a piece without enhance level.</summary>
     public const string EquipInheritNoLevel = "1296";
 
+    /// <summary>A rune level-up of a rune the player does not hold where the request says.</summary>
+    public const string RuneLevelUpNotHeld = "1310";
+
+    /// <summary>A rune level-up of a rune past the highest level with a cost row.</summary>
+    public const string RuneLevelUpMaxLevel = "1311";
+
+    /// <summary>A rune level-up whose gold or materials the player does not hold.</summary>
+    public const string RuneLevelUpCostShort = "1312";
+
+    /// <summary>A rune level-up of a rune the rune table does not know.</summary>
+    public const string RuneLevelUpUnknown = "1313";
+
     public static readonly IReadOnlyList<string> All =
     [
         Fault, LoginAgain, BadSignature, WrongPassword, AccountTaken, BadRequest, NotYet, RoleNameTaken, RoleLimit,
@@ -298,5 +310,6 @@ public static class ErrorKeys
         EquipEvolveNotOwned, EquipEvolveCannot, EquipEvolveBadConsume, EquipEvolveCostShort,
         EquipNotOwned, EquipOtherClass, EquipLevelTooLow, EquipPartEmpty, EquipUnknown, EquipExchangeOverLimit, EquipAlreadyWorn,
         EquipInheritUnknown, EquipInheritOtherPart, EquipInheritNoLevel,
+        RuneLevelUpNotHeld, RuneLevelUpMaxLevel, RuneLevelUpCostShort, RuneLevelUpUnknown,
     ];
 }
