@@ -52,9 +52,9 @@ public partial class RuneLevelUpPage
         mHintObj?.SetActive(true);
         if (mHintLabel) mHintLabel!.Text = Localization.Get(LimitKey);
         ShowCell(mCurEquipItemUnit, mEquipData, mEmptyEquipSlot);
-        mEquipData.PadAttr();
+        List<List<int>?> pairs = FourSlots(mEquipData);
         mRandAttrModelList.Clear();
-        for (int i = 0; i < RuneData.RandAttrSlots; i++) mRandAttrModelList.Add(RandAttrMaxConvertor(mEquipData.attr[i], i));
+        for (int i = 0; i < RuneData.RandAttrSlots; i++) mRandAttrModelList.Add(RandAttrMaxConvertor(pairs[i], i));
         mGridList?.Initialize(mRandAttrModelList);
         ShowMainAttributes(false);
     }
@@ -75,14 +75,25 @@ public partial class RuneLevelUpPage
         ShowCell(mTargetEquipItemUnit, target, null);
 
         ShowMainAttributes(true);
-        mEquipData.PadAttr();
+        List<List<int>?> pairs = FourSlots(mEquipData);
         mOpenNewAttr = RuneHelper.OpensRandAttr(mEquipData);
         mRandAttrModelList.Clear();
-        for (int i = 0; i < RuneData.RandAttrSlots; i++) mRandAttrModelList.Add(RandAttrConvertor(mEquipData.attr[i], i));
+        for (int i = 0; i < RuneData.RandAttrSlots; i++) mRandAttrModelList.Add(RandAttrConvertor(pairs[i], i));
         mGridList?.Initialize(mRandAttrModelList);
 
         DrawCost();
         mEnhanceBtn?.Initialize(mEnhanceBtnModel);
+    }
+
+    /// <summary>
+    /// The rune's four random-attribute slots, a closed one absent. A list of the page's own: padding the rune's list
+    /// would write absent entries into the player record, which then no longer reads as the server stored it.
+    /// </summary>
+    public static List<List<int>?> FourSlots(RuneData rune)
+    {
+        var pairs = new List<List<int>?>(rune.attr ?? []);
+        while (pairs.Count < RuneData.RandAttrSlots) pairs.Add(null);
+        return pairs;
     }
 
     /// <summary>An item cell shows <paramref name="rune"/>, moved under <paramref name="anchor"/> when one is given.</summary>
