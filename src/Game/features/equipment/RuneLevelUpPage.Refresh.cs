@@ -226,11 +226,13 @@ public partial class RuneLevelUpPage
 
     /// <summary>
     /// The bonus's text: its description, filled with the attribute's name for the player when the bonus is on the
-    /// class's main attribute (id below 1). A description that is no format is shown as it stands, with one line.
+    /// class's main attribute (id below 1). A description that is no format is shown as it stands, with one line; a
+    /// row without one shows the attribute's name and the value, so the slot does not read as empty.
     /// </summary>
     public static string Describe(AttrEffect bonus)
     {
         string desc = bonus.desc ?? "";
+        if (desc.Length == 0) return BasicHelper.AttrName(GameInfo.UserInfo, bonus.id, false) + " " + BasicHelper.EffectValue(bonus, true);
         if (bonus.id >= 1) return desc;
         try
         {
