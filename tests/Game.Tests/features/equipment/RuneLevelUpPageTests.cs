@@ -184,6 +184,25 @@ public sealed class RuneLevelUpPageTests : IDisposable
         Assert.All(page.mRandAttrModelList, r => Assert.Equal("", r.MaxHead));
     }
 
+    public static TheoryData<int, string, string, bool> Descriptions => new()
+    {
+        // attribute id, description, text ("@" stands for the attribute's name for the player), a log line
+        { 9, "Crit +5", "Crit +5", false },
+        { 9, "", "@ +0.5%", false },             // no description: the attribute's name and value
+        { 0, "{0} +10", "@ +10", false },        // the class's main attribute is named for the player
+        { 0, "{1} broken", "{1} broken", true }, // no format: shown as it stands
+    };
+
+    [Theory]
+    [MemberData(nameof(Descriptions))]
+    public void A_random_attribute_reads_its_description_filled_for_the_main_attribute(int id, string desc, string text, bool logged)
+    {
+        using var log = new LogCapture();
+        string shown = RuneLevelUpPage.Describe(new AttrEffect { id = id, val = 50, desc = desc });
+        Assert.Equal(text.Replace("@", BasicHelper.AttrName(User, id, false), StringComparison.Ordinal), shown);
+        Assert.Equal(logged ? 1 : 0, log.Problems.Count);
+    }
+
     public static TheoryData<int, long, int, bool> CostCases => new()
     {
         // level, gold held, ore held, button on
