@@ -38,6 +38,7 @@ public class StaticDataCheckTests
     [InlineData("stage", "101", "\"key\":20001", "\"key\":20999", "stage 101 item: 20999 is no row of the resources or item, equipList, runeList, itemGroupInfo, itemGroup, monsterPic")]
     [InlineData("itemGroup", "1", "\"key\":20005", "\"key\":29999", "itemGroup 1 Coll[1].key: 29999 is no row of the resources or item, equipList, runeList, itemGroupInfo, itemGroup, monsterPic")]
     [InlineData("NClass", "3", "\"atkid\":[3001]", "\"atkid\":[3009]", "NClass 3 atkid: 3009 is no row of NSkill")]
+    [InlineData("runeRankUp", "4", "\"i\":20005", "\"i\":29999", "runeRankUp 4 cost: 29999 is no row of the resources or item, equipList, runeList, itemGroupInfo, itemGroup, monsterPic")]
     public void A_dangling_reference_names_its_table_row_and_field(string table, string key, string from, string to, string problem)
     {
         var data = SampleData();
