@@ -47,18 +47,18 @@ public sealed class RuneLevelUpPageScreenshotTests(DisplayFixture display, Priva
             int next = Count(image, (200, 225), (280, 145), bright);
             Assert.True(row > 500 && now > 500 && next > 500, $"the rune cells are not drawn: {row}, {now} and {next} bright pixels");
             // The main attribute's next value, the open random attribute in yellow and the slot this level-up opens.
-            int nextValue = Count(image, (250, 125), (320, 105), green);
+            int nextValue = Count(image, (250, 100), (320, 80), green);
             Assert.True(nextValue > 30, $"no next value: {nextValue} green pixels");
-            int open = Count(image, (25, 30), (140, 10), yellow);
+            int open = Count(image, (25, 5), (140, -15), yellow);
             Assert.True(open > 60, $"no open random attribute: {open} yellow pixels");
-            int opens = Count(image, (285, -60), (330, -80), green);
+            int opens = Count(image, (285, -85), (330, -105), green);
             Assert.True(opens > 30, $"no opening mark: {opens} green pixels");
             // Two material cells, the third anchor empty, the gold price and the button.
             Func<(byte R, byte G, byte B, byte A), bool> cell = c => c.R + c.G + c.B > 200;
-            int materials = Count(image, (70, -120), (220, -180), cell);
-            int third = Count(image, (235, -120), (295, -180), cell);
+            int materials = Count(image, (70, -132), (220, -192), cell);
+            int third = Count(image, (235, -132), (295, -192), cell);
             Assert.True(materials > 800 && third < 50, $"the material cells: {materials} bright pixels in the first two, {third} in the third");
-            int price = Count(image, (200, -205), (245, -225), gold);
+            int price = Count(image, (200, -212), (245, -232), gold);
             Assert.True(price > 30, $"no gold price: {price} gold pixels");
             int button = Count(image, (80, -245), (220, -278), c => c.B > 180 && c.R < 150);
             Assert.True(button > 2000, $"no level-up button: {button} blue pixels");
