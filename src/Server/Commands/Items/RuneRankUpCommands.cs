@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
 using Game.Core;
+using Game.Features.Equipment;
 using Game.Features.Growth;
 using Game.Player;
 using Game.StaticData;
@@ -176,7 +177,8 @@ public sealed class RuneRankUpCommands : ICommands
             {
                 if (Pair(slots[i]) is not (int group, int grade) || !m_grades.TryGetValue(group, out SortedDictionary<int, int>? grades)) continue;
                 if (!grades.TryGetValue(grade, out int val) || val >= m_groupMax[group]) continue;
-                if (grades.Keys.FirstOrDefault(g => g > grade) is int next && next > grade) below.Add((i, group, next));
+                int? next = grades.Keys.Where(g => g > grade).Cast<int?>().FirstOrDefault();
+                if (next is { } up) below.Add((i, group, up));
             }
             if (below.Count > 0)
             {
@@ -190,7 +192,7 @@ public sealed class RuneRankUpCommands : ICommands
     /// <summary>The slot the level-up opens: the one at the old level when closed, else the lowest closed one below it; -1 for none.</summary>
     public static int OpenAt(List<JsonNode?> slots, int lv)
     {
-        int last = Math.Min(lv, Game.Features.Equipment.RuneData.RandAttrSlots - 1);
+        int last = Math.Min(lv, RuneData.RandAttrSlots - 1);
         if (lv == last && (lv >= slots.Count || Pair(slots[lv]) is null)) return lv;
         for (int i = 0; i <= last; i++)
             if (i >= slots.Count || Pair(slots[i]) is null) return i;
