@@ -141,6 +141,7 @@ public sealed class LocalServer : IAsyncDisposable, IDisposable
                 new EquipRandAttrCommands(players, tables),
                 new EquipEvolveCommands(players, tables),
                 new EquipInheritCommands(players, tables),
+                new RuneRankUpCommands(players, tables),
                 new global::Server.Commands.Activities.TaskCommands(players, tables),
                 .. options.ExtraCommands,
             ];

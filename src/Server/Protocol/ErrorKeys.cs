@@ -290,6 +290,18 @@ public static class ErrorKeys
     /// <summary>A plug of a rune whose id the rune table does not know.</summary>
     public const string RuneUnknown = "1309";
 
+    /// <summary>A rune level-up of a rune the player does not hold where the request says.</summary>
+    public const string RuneLevelUpNotHeld = "1310";
+
+    /// <summary>A rune level-up of a rune past the highest level with a cost row.</summary>
+    public const string RuneLevelUpMaxLevel = "1311";
+
+    /// <summary>A rune level-up whose gold or materials the player does not hold.</summary>
+    public const string RuneLevelUpCostShort = "1312";
+
+    /// <summary>A rune level-up of a rune the rune table does not know.</summary>
+    public const string RuneLevelUpUnknown = "1313";
+
     public static readonly IReadOnlyList<string> All =
     [
         Fault, LoginAgain, BadSignature, WrongPassword, AccountTaken, BadRequest, NotYet, RoleNameTaken, RoleLimit,
@@ -314,5 +326,6 @@ public static class ErrorKeys
         EquipNotOwned, EquipOtherClass, EquipLevelTooLow, EquipPartEmpty, EquipUnknown, EquipExchangeOverLimit, EquipAlreadyWorn,
         EquipInheritUnknown, EquipInheritOtherPart, EquipInheritNoLevel,
         RuneSlotLocked, RuneWrongKind, RuneNotInBag, RuneSlotEmpty, RuneUnknown,
+        RuneLevelUpNotHeld, RuneLevelUpMaxLevel, RuneLevelUpCostShort, RuneLevelUpUnknown,
     ];
 }

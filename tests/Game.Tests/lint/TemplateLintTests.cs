@@ -66,11 +66,13 @@ public sealed class TemplateLintTests : IDisposable
     [Fact]
     public void Every_marked_field_is_bound_on_some_class_a_template_can_carry()
     {
-        var reached = BindingLint.BoundClasses(GameAssembly).SelectMany(c => BindingLint.Bindings(c).Select(b => b.Field)).ToHashSet();
+        // A field of a generic base is reached through its constructed types, whose field objects differ from the
+        // definition's: fields compare by their metadata token.
+        var reached = BindingLint.BoundClasses(GameAssembly).SelectMany(c => BindingLint.Bindings(c).Select(b => (b.Field.Module, b.Field.MetadataToken))).ToHashSet();
         const BindingFlags declared = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
         var dead = GameAssembly.GetTypes()
             .SelectMany(t => t.GetFields(declared))
-            .Where(f => f.IsDefined(typeof(UIComponentAttribute), false) && !reached.Contains(f))
+            .Where(f => f.IsDefined(typeof(UIComponentAttribute), false) && !reached.Contains((f.Module, f.MetadataToken)))
             .Select(f => f.DeclaringType!.Name + "." + f.Name)
             .ToList();
         Assert.True(dead.Count == 0, string.Join("\n", dead));

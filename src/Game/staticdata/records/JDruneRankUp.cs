@@ -9,5 +9,6 @@ public class JDruneRankUp
     public int id;
     public int rate; // success rate
     public int gbCost; // gold
+    [TableRef(TableRefAttribute.Reward, Member = "i")]
     public List<RuneRankUpInfo> cost; // materials
 }

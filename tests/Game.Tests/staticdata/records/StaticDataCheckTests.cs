@@ -40,6 +40,7 @@ public class StaticDataCheckTests
     [InlineData("NClass", "3", "\"atkid\":[3001]", "\"atkid\":[3009]", "NClass 3 atkid: 3009 is no row of NSkill")]
     [InlineData("equipList", "100001", "\"randAttr\":[1]", "\"randAttr\":[9]", "equipList 100001 randAttr: 9 is no row of attrGroup")]
     [InlineData("attrGroup", "1", "\"attrId\":3", "\"attrId\":99", "attrGroup 1 Coll[1].attrId: 99 is no row of attrSet")]
+    [InlineData("runeRankUp", "4", "\"i\":20005", "\"i\":29999", "runeRankUp 4 cost: 29999 is no row of the resources or item, equipList, runeList, itemGroupInfo, itemGroup, monsterPic")]
     public void A_dangling_reference_names_its_table_row_and_field(string table, string key, string from, string to, string problem)
     {
         var data = SampleData();
