@@ -29,8 +29,9 @@ public sealed class WingsPageScreenshotTests(DisplayFixture display, PrivateServ
             // The exp bar's back across the pane, empty at exp 0.
             int bar = Count(image, (-20, 158), (320, 142), c => c.R + c.G + c.B > 90);
             Assert.True(bar > 3000, $"no exp bar: {bar} lit pixels");
-            // The two bonus rows, each with its green gain.
-            int gains = Count(image, (260, 22), (330, -50), c => c.G > 150 && c.G > c.R + 50);
+            // The two bonus rows, each with its green gain. The gains pulse between full and a fifth of their alpha,
+            // so the picture may catch them dim: count green over the dark pane at any phase of the pulse.
+            int gains = Count(image, (260, 22), (330, -50), c => c.G > 40 && c.G > c.R + 20 && c.G > c.B + 10);
             Assert.True(gains > 60, $"no bonus gains: {gains} green pixels");
             // The gold the new player lacks in red, the Iron Ore's cell, and the training button.
             int red = Count(image, (95, -118), (150, -142), c => c.R > 180 && c.G < 90 && c.B < 90);
