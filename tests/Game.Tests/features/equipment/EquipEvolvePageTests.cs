@@ -410,6 +410,29 @@ public sealed class EquipEvolvePageTests : IDisposable
     }
 
     [Fact]
+    public void Leaving_the_page_during_the_forge_animation_puts_the_icon_back_in_its_cell()
+    {
+        Bag(Piece("s", Silver), Piece("s2", Silver));
+        EquipEvolvePage page = Open("s");
+        TextureWidget icon = page.mCurEquipItemUnit!.IconTexture!;
+        Vector3 home = icon.Transform.LocalPosition;
+        page.OnEvolveResponse(EquipEvolvePage.EvolveCommand, new EquipMsg { data = Piece("s", GoldSword), cache = new Transactions() });
+        Assert.Same(page.mFlyTrans, icon.Transform.Parent);
+        // Half way through the fly target's swell, the player leaves; the animation stops with the page.
+        for (int i = 0; i < 6; i++) f.Ui.FrameHoldingRequests(0.1f);
+        UIHandler.HidePage(EquipEvolvePage.PageName);
+        for (int i = 0; i < 30; i++) f.Ui.FrameHoldingRequests(0.1f);
+
+        EquipEvolvePage back = Open("s2");
+        Assert.Same(page, back);
+        Assert.Same(page.mCurEquipItemUnit.CachedTrans, icon.Transform.Parent);
+        Assert.True(Vector3.Distance(home, icon.Transform.LocalPosition) < 0.01f, "the icon sits at " + icon.Transform.LocalPosition + ", not " + home);
+        Assert.Equal(Vector3.One, icon.Transform.LocalScale);
+        Assert.Equal(("s2", "s2"), (page.arg, page.mEquipData.key));
+        Assert.True(page.mCurEquipItemUnit.Go.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void A_success_ends_at_the_unlock_in_the_rewards_page_with_only_the_evolved_piece_then_the_empty_slot()
     {
         Bag(Piece("s", Silver));
