@@ -161,6 +161,21 @@ public partial class EquipEvolvePage : EquipEnhancePage
         mFlyLiziObj?.SetActive(false);
     }
 
+    /// <summary>
+    /// Leaving the page while the forge animation plays stops it with the page, so the unlock of its last frame never
+    /// comes: the icon carried by the fly target goes back to the main cell, or the cell would show every later piece
+    /// without its icon. The piece has evolved in the player's data already; the success stays for an unlock.
+    /// </summary>
+    public override void OnInvisible()
+    {
+        base.OnInvisible();
+        if (mEvolvedEquip is null) return;
+        mEvolveAnim?.Stop();
+        // The track only scales the fly target, which rests at 1: the icon comes back where it left its cell.
+        if (mFlyTrans) mFlyTrans!.LocalScale = Vector3.One;
+        if (mCurEquipItemUnit is { } cell && cell.IconTexture is { } icon) icon.Transform.SetParent(cell.CachedTrans, true);
+    }
+
     protected override void OnAction() => OnEvolve();
 
     // ---- selector callbacks ----

@@ -313,21 +313,60 @@ public sealed class EquipEvolvePageTests : IDisposable
         Assert.Equal([310001, 210001], rows.Select(r => r.EquipData.id));
     }
 
-    [Fact]
-    public void A_failed_answer_applies_its_delta_shows_the_failure_and_keeps_the_selection()
+    [Theory]
+    [InlineData(true)]     // the piece under its old id
+    [InlineData(false)]    // no piece at all
+    public void A_failed_answer_applies_its_delta_shows_the_failure_and_keeps_the_selection(bool withPiece)
     {
         Bag(Piece("m", Bronze), Piece("c1", Bronze), Piece("c2", Bronze));
         EquipEvolvePage page = Open("m&c1&c2");
         var answer = new EquipMsg
         {
-            data = Piece("m", Bronze),
+            data = withPiece ? Piece("m", Bronze) : null,
             cache = new Transactions { equip_del = ["c1", "c2"] },
         };
         page.OnEvolveResponse(EquipEvolvePage.EvolveCommand, answer);
         Assert.False(User.equip.ContainsKey("c1"));
         Assert.Equal("m&c1&c2", page.arg);
+        Assert.Equal((Bronze, "m"), (User.equip["m"].id, User.equip["m"].key));
         Assert.Contains(UIHandler.MainPanel.GameObject.GetAllInChildren<PopView>(), p => p.GameObject.ActiveSelf);
+        Assert.Equal([Localization.Get("EquipEvolveFail")], PopTexts());
         Assert.DoesNotContain(UiKit.OpenedPages, p => p.StartsWith("GetPage", StringComparison.Ordinal));
+    }
+
+    private static List<string> PopTexts() => UIHandler.MainPanel.GameObject.GetAllInChildren<PopView>()
+        .Where(p => p.IsAlive() && p.GameObject.ActiveSelf).Select(p => p.tip!.Text).ToList();
+
+    /// <summary>
+    /// The argument before, what the player does ("click KEY" on a bag row, "drop KEY" from the consume list, "main"
+    /// for the main slot's remove button), whether the put sound plays, the argument after.
+    /// </summary>
+    public static TheoryData<string, string, bool, string> Taps => new()
+    {
+        { "", "click m", true, "m" },
+        { "", "click t", false, "" },                  // a piece that cannot evolve takes no part
+        { "m", "click c1", true, "m&c1" },
+        { "m&c1", "click c1", true, "m" },             // chosen again: dropped
+        { "m&c1&c2", "click c3", false, "m&c1&c2" },   // at the limit: nothing, and silently
+        { "m&c1", "drop c1", true, "m" },
+        { "m&c1", "main", true, "" },
+    };
+
+    [Theory, MemberData(nameof(Taps))]
+    public void A_change_of_the_choice_sounds_the_put_sound_and_a_refused_click_is_silent(string before, string action, bool sounds, string after)
+    {
+        Bag(Piece("m", Bronze), Piece("c1", Bronze), Piece("c2", Bronze), Piece("c3", Bronze), Piece("t", Weapon));
+        EquipEvolvePage page = Open(before);
+        using var ear = new SoundEar();
+        string[] words = action.Split(' ');
+        switch (words[0])
+        {
+            case "click": Click(page, words[1]); break;
+            case "drop": page.OnRemoveConsumeEquip(words[1]); break;
+            default: page.mRemoveBtnOnj!.onClick.Invoke(page.mRemoveBtnOnj); break;
+        }
+        Assert.Equal(sounds ? [EquipEvolvePage.PutSound] : [], ear.Asked);
+        Assert.Equal(after, page.arg);
     }
 
     [Fact]
@@ -368,6 +407,29 @@ public sealed class EquipEvolvePageTests : IDisposable
         f.Ui.FrameHoldingRequests(0.02f);
         Assert.Single(UiKit.OpenedPages, p => p.StartsWith("GetPage", StringComparison.Ordinal));
         Assert.Equal(("m", "m"), (page.arg, page.mEquipData.key));
+    }
+
+    [Fact]
+    public void Leaving_the_page_during_the_forge_animation_puts_the_icon_back_in_its_cell()
+    {
+        Bag(Piece("s", Silver), Piece("s2", Silver));
+        EquipEvolvePage page = Open("s");
+        TextureWidget icon = page.mCurEquipItemUnit!.IconTexture!;
+        Vector3 home = icon.Transform.LocalPosition;
+        page.OnEvolveResponse(EquipEvolvePage.EvolveCommand, new EquipMsg { data = Piece("s", GoldSword), cache = new Transactions() });
+        Assert.Same(page.mFlyTrans, icon.Transform.Parent);
+        // Half way through the fly target's swell, the player leaves; the animation stops with the page.
+        for (int i = 0; i < 6; i++) f.Ui.FrameHoldingRequests(0.1f);
+        UIHandler.HidePage(EquipEvolvePage.PageName);
+        for (int i = 0; i < 30; i++) f.Ui.FrameHoldingRequests(0.1f);
+
+        EquipEvolvePage back = Open("s2");
+        Assert.Same(page, back);
+        Assert.Same(page.mCurEquipItemUnit.CachedTrans, icon.Transform.Parent);
+        Assert.True(Vector3.Distance(home, icon.Transform.LocalPosition) < 0.01f, "the icon sits at " + icon.Transform.LocalPosition + ", not " + home);
+        Assert.Equal(Vector3.One, icon.Transform.LocalScale);
+        Assert.Equal(("s2", "s2"), (page.arg, page.mEquipData.key));
+        Assert.True(page.mCurEquipItemUnit.Go.ActiveInHierarchy);
     }
 
     [Fact]
