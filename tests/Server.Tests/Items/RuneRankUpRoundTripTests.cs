@@ -70,8 +70,10 @@ public sealed class RuneRankUpRoundTripTests : PageRoundTrip
 
     private static JsonObject BagRune(TestPlayer player, string key) => (JsonObject)player.StoredData["rune"]![key]!;
 
+    /// <summary>Gives the player the gold and materials, at level 20, where the rune pages open.</summary>
     private static void Hold(TestPlayer player, long gold, int ore, int pelts = 0) => player.EditData(d =>
     {
+        d["lv"] = 20;
         d["gb"] = gold;
         d["item"]![Id(Ore)] = ore;
         d["item"]![Id(Pelt)] = pelts;
