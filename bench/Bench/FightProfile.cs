@@ -14,7 +14,10 @@ namespace Bench;
 public static class FightProfile
 {
     public const string Switch = "--fight-profile";
-    private const int DefaultWarmup = FightBench.WarmupFights;
+    /// <summary>More than the benchmark's: without its collections between fights a fight cycle is shorter, and the tiered
+    /// compiler's background thread was seen still busy some 400 fights in (a fifth to a half of the process's samples
+    /// 4 to 8 seconds in, none after 10) on a busy machine.</summary>
+    private const int DefaultWarmup = 600;
 
     /// <summary>Runs the loop when the first argument asks for it; false otherwise (the benchmarks run instead).</summary>
     public static bool TryRun(string[] _args)
