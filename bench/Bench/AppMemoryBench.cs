@@ -38,7 +38,7 @@ public class AppMemoryBench
         _script = Path.Combine(repo, "tests", "App.Tests", "Fixtures", "Scripts", "stage-101-ten-times.json");
         _root = Path.Combine(Path.GetTempPath(), "app-memory-bench-" + Guid.NewGuid().ToString("N"));
         Tests.Shared.OwnPortAssets.Copy(Path.Combine(repo, "assets"), Path.Combine(_root, "assets"));
-        Console.WriteLine($"// [AppMemoryBench] {Environment.ProcessorCount} cores, load {Load()}, App {_app}");
+        Console.WriteLine($"// [AppMemoryBench] {Environment.ProcessorCount} cores, load {MachineLoad.Averages()}, App {_app}");
     }
 
     [GlobalCleanup]
@@ -49,7 +49,7 @@ public class AppMemoryBench
             double resident = Median(_growth.Select(g => g.Resident));
             double heap = Median(_growth.Select(g => g.Heap));
             Console.WriteLine($"// [AppMemoryBench] median of {_growth.Count} runs, after fight {Fights} against after fight 1: resident {resident:+0.0;-0.0} MB, "
-                + $"live heap {heap:+0.0;-0.0} MB (goal resident within {FlatMegabytes} MB: {(Math.Abs(resident) <= FlatMegabytes ? "met" : "missed")}); load {Load()}");
+                + $"live heap {heap:+0.0;-0.0} MB (goal resident within {FlatMegabytes} MB: {(Math.Abs(resident) <= FlatMegabytes ? "met" : "missed")}); load {MachineLoad.Averages()}");
         }
         try
         {
@@ -118,18 +118,5 @@ public class AppMemoryBench
     {
         double[] v = values.OrderBy(x => x).ToArray();
         return v.Length % 2 == 1 ? v[v.Length / 2] : (v[v.Length / 2 - 1] + v[v.Length / 2]) / 2;
-    }
-
-    /// <summary>The machine's load averages, as /proc/loadavg gives them.</summary>
-    private static string Load()
-    {
-        try
-        {
-            return string.Join(' ', File.ReadAllText("/proc/loadavg").Split(' ').Take(3));
-        }
-        catch (IOException)
-        {
-            return "unknown";
-        }
     }
 }

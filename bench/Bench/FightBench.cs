@@ -67,10 +67,16 @@ public class FightBench
     {
         SampleFightSetup.LoadSampleData();
         host = new Engine.HeadlessHost();
+        Console.WriteLine(MachineLoad.Line(nameof(FightBench), $"{Side} a side, before the warm-up"));
     }
 
+    /// <summary>The load is printed again at the end: its one-minute average then covers the measured fights.</summary>
     [GlobalCleanup]
-    public void Unload() => host.Dispose();
+    public void Unload()
+    {
+        Console.WriteLine(MachineLoad.Line(nameof(FightBench), $"{Side} a side, after the measured fights"));
+        host.Dispose();
+    }
 
     [IterationSetup]
     public void Build()
