@@ -8,7 +8,7 @@ namespace App.Tests;
 /// by its server's record to level 20 with a small rune plugged in slot 2 and two small runes in the bag, opened by
 /// name from the hall of a second run on the same user folder, and the empty small slot 3 tapped. The picture holds
 /// the seven slot cells with the chosen one framed in green and the locked last one shaded, and the rune selector
-/// with the slot's empty row and the two small runes as candidates.
+/// with the slot's empty row and the two small runes as candidates, each row showing its rune's cell.
 /// </summary>
 public sealed class RunePlugPageScreenshotTests(DisplayFixture display, PrivateServerAssets assets) : IClassFixture<DisplayFixture>, IClassFixture<PrivateServerAssets>
 {
@@ -62,6 +62,11 @@ public sealed class RunePlugPageScreenshotTests(DisplayFixture display, PrivateS
             int firstRow = Count(image, (310, 75), (390, 45), caption);
             int secondRow = Count(image, (310, -15), (390, -45), caption);
             Assert.True(firstRow > 40 && secondRow > 40, $"no candidate rows: {firstRow} and {secondRow} caption pixels");
+            // Each row shows its rune: the cell's light icon drawn over the row's dark background, not dimmed under it.
+            Func<(byte R, byte G, byte B, byte A), bool> icon = c => c.R > 150 && c.G > 100;
+            int firstRune = Count(image, (133, 78), (169, 43), icon);
+            int secondRune = Count(image, (133, -12), (169, -47), icon);
+            Assert.True(firstRune > 400 && secondRune > 400, $"the candidates' runes are not drawn: {firstRune} and {secondRune} icon pixels");
             int third = Count(image, (310, -105), (390, -135), caption);
             Assert.True(third < 10, $"a third candidate: {third} caption pixels");
         }

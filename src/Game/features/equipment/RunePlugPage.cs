@@ -242,11 +242,20 @@ public class RunePlugPage : View
         template.SetActive(false);
     }
 
-    /// <summary>A row's item cell only shows its rune; the cell and the button pass drags to the list's scroll view.</summary>
+    /// <summary>
+    /// A row's item cell only shows its rune: the row names it beside the cell, so the cell's own name (which would
+    /// spill under the row) stays hidden. The cell and the button pass drags to the list's scroll view.
+    /// </summary>
     private static void PrepareRow(ItemOperateNodeView row, UIPoolList? list)
     {
-        if (row.ItemView is { } cell) cell.CanOperate = false;
-        ScrollView? scroll = list?.GameObject.Get<ScrollView>();
+        if (row.ItemView is { } cell)
+        {
+            cell.CanOperate = false;
+            if (cell.NameLabel) cell.NameLabel!.GameObject.SetActive(false);
+        }
+        // The current rune's row is in no list: there is nothing to pass its drags to.
+        if (list is null) return;
+        ScrollView? scroll = list.GameObject.Get<ScrollView>();
         foreach (GameObject? part in new[] { row.ItemView?.Go, row.OpBtn?.Go })
         {
             if (part is null) continue;
@@ -326,7 +335,11 @@ public class RunePlugPage : View
         mUnplugBtnModel.EventArgs = model.UID;
         // An empty slot has nothing to take out: its remove button stays, greyed.
         mUnplugBtnModel.IsEnabled = !current.IsEmpty;
-        mCurRuneInfoView?.Initialize(mCurRuneInfoModel);
+        if (mCurRuneInfoView is { } currentRow)
+        {
+            currentRow.Initialize(mCurRuneInfoModel);
+            PrepareRow(currentRow, null);
+        }
 
         bool holds = model.ID > 0;
         mItemOperateNodeListObj?.SetActive(holds);

@@ -86,6 +86,36 @@ public sealed class RunePlugPageTests : IDisposable
         Assert.Equal((true, true, false), (page.mRuneSelectorObj!.ActiveSelf, page.mFilterObj!.ActiveSelf, page.mOverviewObj!.ActiveSelf));
     }
 
+    /// <summary>The rune the chosen slot holds (none: empty), so both list layouts are drawn.</summary>
+    [Theory]
+    [InlineData("")]
+    [InlineData("small4")]
+    public void Each_rows_rune_cell_is_drawn_over_the_rows_background_and_leaves_the_name_to_the_row(string holds)
+    {
+        FillBag();
+        if (holds.Length > 0)
+        {
+            RuneFixture.User.RPos[2] = RuneFixture.User.rune[holds];
+            RuneFixture.User.rune.Remove(holds);
+        }
+        RunePlugPage page = RuneFixture.Open();
+        page.SelectSlot(page.mRuneList[2]!);
+
+        UIPoolList shown = holds.Length > 0 ? page.mItemPoolList! : page.mItemPoolList2!;
+        List<ItemOperateNodeView> rows = shown.m_dynamicNodes.OfType<ItemOperateNodeView>().Where(r => r.Go.ActiveSelf && r.Data is not null).ToList();
+        if (holds.Length > 0) rows.Add(page.mCurRuneInfoView!);
+        Assert.NotEmpty(rows);
+        foreach (ItemOperateNodeView row in rows)
+        {
+            int background = row.Go.Transform.FindPath("mBg")!.GameObject.Get<Sprite>()!.Depth;
+            List<Widget> cell = row.ItemView!.Go.GetAllInChildren<Widget>(true).ToList();
+            Assert.All(cell, w => Assert.True(w.Depth > background, w.GameObject.Name + " at depth " + w.Depth + " is under the row's background at " + background));
+            // The row names the rune beside the cell; the cell's own name would spill under the row.
+            Assert.Equal(row.Data!.ItemModel.Name, row.mNameLabel!.Text);
+            Assert.False(row.ItemView.NameLabel!.GameObject.ActiveSelf);
+        }
+    }
+
     [Fact]
     public void The_chosen_slot_or_a_locked_slot_returns_to_the_overview_and_the_choice_outlives_the_page()
     {
@@ -110,6 +140,55 @@ public sealed class RunePlugPageTests : IDisposable
         RunePlugPage again = RuneFixture.Open();
         Assert.NotSame(page, again);
         Assert.Equal((4, true), (RunePlugPage.SelectRunePos, again.mRuneSelectorObj!.ActiveSelf));
+    }
+
+    [Fact]
+    public void A_tap_on_a_slot_cell_chooses_it_and_a_second_tap_returns_to_the_overview()
+    {
+        RuneFixture.Bag("small3", 3);
+        RunePlugPage page = RuneFixture.Open();
+
+        Messages.Send(page.mRuneList[2]!.Go, "OnClick");
+        Assert.Equal(2, RunePlugPage.SelectRunePos);
+        Assert.Equal(["small3"], Candidates(page));
+        Assert.True(page.mRuneSelectorObj!.ActiveSelf);
+
+        Messages.Send(page.mRuneList[2]!.Go, "OnClick");
+        Assert.Equal(RunePlugPage.NoSlot, RunePlugPage.SelectRunePos);
+        Assert.True(page.mOverviewObj!.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_page_opens_on_the_plug_tab_of_the_two_rune_tabs_and_its_help_button_opens_the_rune_help()
+    {
+        RunePlugPage page = RuneFixture.Open();
+
+        TabMenu menu = page.trainMenu!;
+        Assert.Equal([RuneHelper.RuneLevelUpPage, RuneHelper.RunePlugPage], menu.mDataArray.Select(t => t.RelatedPageName));
+        Assert.Equal([RuneHelper.RunePlugPage], menu.mDataArray.Where(t => t.IsSelected).Select(t => t.RelatedPageName));
+
+        Messages.Send(page.mGuideBtnObj!, "OnClick");
+        Assert.Equal(RunePlugPage.GuideText, GuidePage.LastShownGuide);
+        Assert.Equal(28, RunePlugPage.GuideText);
+    }
+
+    [Fact]
+    public void A_plug_answer_plays_the_plug_sound_and_shows_the_fight_value_change()
+    {
+        RuneFixture.Bag("small4", 4, lv: 2);
+        RunePlugPage page = RuneFixture.Open();
+        page.SelectSlot(page.mRuneList[2]!);
+        page.Plug("small4");
+        using var ear = new SoundEar();
+
+        // The fight value before the plug differs from the one the delta's recomputation gives.
+        FightValueChangeControl.SetFightValue(1234);
+
+        page.OnPlugAnswer(RunePlugPage.EquipCommand, new NetMsg { cache = new Transactions { rune_del = ["small4"] } });
+
+        Assert.Contains(RunePlugPage.PlugSound, ear.Asked);
+        Assert.Equal(1234, FightValueChangeControl.From);
+        Assert.True(UIHandler.LoadedControlAndActive(FightValueChangeControl.ControlName));
     }
 
     [Fact]
@@ -385,7 +464,7 @@ public sealed class RunePlugPageDataTests : IDisposable
         UIHandler.ShowPage(entry.RelatedPageName);
 
         Assert.NotNull(UIHandler.GetPage(RunePlugPage.PageName)?.Get<RunePlugPage>());
-        Assert.DoesNotContain(UiKit.Dialogs, d => d.content == "system_not_open");
+        Assert.DoesNotContain(UiKit.Dialogs, d => d.content == Localization.Get("system_not_open"));
     }
 
     [Fact]
