@@ -22,9 +22,11 @@ public class GQNode : Behaviour
     /// <summary>The light every node wears; its colour tells a played stage from one not reached.</summary>
     public const string LightSpriteName = "Risk_Circle03";
 
-    /// <summary>The number boss stages carry in their <c>boss</c> column; 2 marks a stage with the lesser base.</summary>
+    /// <summary>The <c>boss</c> column of a boss stage, which wears the second base and its boss's head.</summary>
     public const int BossStage = 1;
-    public const int EliteStage = 2;
+
+    /// <summary>The <c>boss</c> column of a plain stage that wears the first base.</summary>
+    public const int DecoratedStage = 2;
 
     public const string FrontLimitKey = "StageFrontLimit";
     public const string LevelLimitKey = "StageLevelLimit";
@@ -91,7 +93,7 @@ public class GQNode : Behaviour
         bool isBoss = boss == BossStage;
         m_index_label?.GameObject.SetActive(!isBoss);
         diwen2?.SetActive(isBoss);
-        diwen1?.SetActive(!isBoss && boss == EliteStage);
+        diwen1?.SetActive(!isBoss && boss == DecoratedStage);
         // The head of the stage shown before stays hidden until this stage's own picture arrives.
         boss_head?.GameObject.SetActive(false);
         if (isBoss) LoadBossHead(stage_id, m_stage!.head);
