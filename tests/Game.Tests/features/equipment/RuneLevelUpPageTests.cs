@@ -205,6 +205,28 @@ public sealed class RuneLevelUpPageTests : IDisposable
         Assert.Equal((bag, slots), (JsonMapper.ToJson(User.rune), JsonMapper.ToJson(User.RPos)));
     }
 
+    [Fact]
+    public void The_tab_menu_covers_nothing_of_the_level_up_content()
+    {
+        Hold(100_000);
+        BagRunes(Rune("r", lv: 3, pairs: [1, 1]));
+        RuneLevelUpPage page = Open("r");
+        GameObject? menu = UIHandler.GetControl(RuneLevelUpPage.TabMenuControl);
+        Assert.True(menu is not null && menu.ActiveInHierarchy, "no tab menu shown");
+        static List<(string Name, float X0, float Y0, float X1, float Y1)> Drawn(GameObject root) =>
+            root.GetAllInChildren<Widget>(false)
+                .Where(w => w.GameObject.ActiveInHierarchy && w.Width > 0 && w.Height > 0)
+                .Select(w => (w.GameObject.Name, w.WorldCorners[0].X, w.WorldCorners[0].Y, w.WorldCorners[2].X, w.WorldCorners[2].Y))
+                .ToList();
+        var tabs = Drawn(menu!);
+        Assert.NotEmpty(tabs);
+        List<string> covered = Drawn(page.mPutOnContentObject!)
+            .Where(c => tabs.Any(t => c.X0 < t.X1 && t.X0 < c.X1 && c.Y0 < t.Y1 && t.Y0 < c.Y1))
+            .Select(c => c.Name + " under " + string.Join(", ", tabs.Where(t => c.X0 < t.X1 && t.X0 < c.X1 && c.Y0 < t.Y1 && t.Y0 < c.Y1).Select(t => t.Name).Distinct()))
+            .ToList();
+        Assert.True(covered.Count == 0, string.Join("\n", covered));
+    }
+
     public static TheoryData<int, string, string, bool> Descriptions => new()
     {
         // attribute id, description, text ("@" stands for the attribute's name for the player), a log line
