@@ -55,12 +55,12 @@ public sealed class RuneLevelUpPageScreenshotTests(DisplayFixture display, Priva
             Assert.True(opens > 30, $"no opening mark: {opens} green pixels");
             // Two material cells, the third anchor empty, the gold price and the button.
             Func<(byte R, byte G, byte B, byte A), bool> cell = c => c.R + c.G + c.B > 200;
-            int materials = Count(image, (70, -132), (220, -192), cell);
-            int third = Count(image, (235, -132), (295, -192), cell);
+            int materials = Count(image, (30, -132), (180, -192), cell);
+            int third = Count(image, (195, -132), (255, -192), cell);
             Assert.True(materials > 800 && third < 50, $"the material cells: {materials} bright pixels in the first two, {third} in the third");
-            int price = Count(image, (200, -212), (245, -232), gold);
+            int price = Count(image, (160, -212), (205, -232), gold);
             Assert.True(price > 30, $"no gold price: {price} gold pixels");
-            int button = Count(image, (80, -245), (220, -278), c => c.B > 180 && c.R < 150);
+            int button = Count(image, (40, -245), (180, -278), c => c.B > 180 && c.R < 150);
             Assert.True(button > 2000, $"no level-up button: {button} blue pixels");
         }
         finally

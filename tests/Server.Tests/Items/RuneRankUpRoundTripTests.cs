@@ -70,10 +70,21 @@ public sealed class RuneRankUpRoundTripTests : PageRoundTrip
 
     private static JsonObject BagRune(TestPlayer player, string key) => (JsonObject)player.StoredData["rune"]![key]!;
 
-    /// <summary>Gives the player the gold and materials, at level 20, where the rune pages open.</summary>
+    /// <summary>The level the rights rows give the rune pages: a new role is below it and the page manager refuses the page.</summary>
+    private const int RunePagesLevel = 20;
+
+    /// <summary>Opens the level-up page on <paramref name="key"/>; a page the manager refused fails here, by name.</summary>
+    private static RuneLevelUpPage OpenPage(ClientCommandLoop client, string key)
+    {
+        UIHandler.ShowPage(RuneLevelUpPage.PageName + "&" + key);
+        client.Step(0.05f);
+        RuneLevelUpPage? page = UIHandler.GetPage(RuneLevelUpPage.PageName)?.Get<RuneLevelUpPage>();
+        Assert.True(page is not null, "the page manager did not open " + RuneLevelUpPage.PageName + " for a role at level " + GameInfo.UserInfo?.Level);
+        return page!;
+    }
+
     private static void Hold(TestPlayer player, long gold, int ore, int pelts = 0) => player.EditData(d =>
     {
-        d["lv"] = 20;
         d["gb"] = gold;
         d["item"]![Id(Ore)] = ore;
         d["item"]![Id(Pelt)] = pelts;
@@ -116,6 +127,7 @@ public sealed class RuneRankUpRoundTripTests : PageRoundTrip
         await using TestServer server = await Start();
         TestPlayer player = await server.NewPlayerAsync("rune_page");
         Hold(player, 1000, 10);
+        player.EditData(d => d["lv"] = RunePagesLevel);
         ClientTables(freshResourceMap: true);
         string key = PluggedKey(player);
         string client;
@@ -124,9 +136,7 @@ public sealed class RuneRankUpRoundTripTests : PageRoundTrip
             player.CheckIn(loop);
             GameInfo.Cookie = player.Cookie;
             UserData user = GameInfo.UserInfo!;
-            UIHandler.ShowPage(RuneLevelUpPage.PageName + "&" + key);
-            loop.Step(0.05f);
-            RuneLevelUpPage page = UIHandler.GetPage(RuneLevelUpPage.PageName)!.Get<RuneLevelUpPage>()!;
+            RuneLevelUpPage page = OpenPage(loop, key);
             Assert.Equal(key, page.mEquipData.key);
 
             LevelUpThroughThePage(loop, page, 1);
@@ -254,14 +264,13 @@ public sealed class RuneRankUpRoundTripTests : PageRoundTrip
         await using TestServer server = await Start();
         TestPlayer player = await server.NewPlayerAsync("rune_page_bad");
         Hold(player, 1000, 10);
+        player.EditData(d => d["lv"] = RunePagesLevel);
         ClientTables(freshResourceMap: true);
         string key = BagKey(player);
         using var loop = new ClientCommandLoop(server);
         player.CheckIn(loop);
         GameInfo.Cookie = player.Cookie;
-        UIHandler.ShowPage(RuneLevelUpPage.PageName + "&" + key);
-        loop.Step(0.05f);
-        RuneLevelUpPage page = UIHandler.GetPage(RuneLevelUpPage.PageName)!.Get<RuneLevelUpPage>()!;
+        RuneLevelUpPage page = OpenPage(loop, key);
         // The server's record lost the ore the client still shows: the page offers the level, the server refuses it.
         player.EditData(d => d["item"]![Id(Ore)] = 0);
         string before = player.StoredText!;

@@ -49,11 +49,16 @@ public class RuneData
     /// <summary>The main attributes at the current level: a + r x level each, flat, negative values as subtractions.</summary>
     public List<AttrEffect> MainEffects => RuneHelper.MainEffects(Data, lv);
 
-    /// <summary>Pads the attribute list with absent entries up to the four slots, as the pages that show them need.</summary>
-    public void PadAttr()
+    /// <summary>
+    /// The random attributes as the pages list them: a list of its own, padded with absent entries up to the four
+    /// slots (a longer list keeps all its entries). The record's own list is never padded: absent entries written into
+    /// it would travel with the record (its saved and compared form, every later reader) as slots the server never sent.
+    /// </summary>
+    public List<List<int>?> PaddedAttr()
     {
-        attr ??= new List<List<int>>();
-        while (attr.Count < RandAttrSlots) attr.Add(null!);
+        var slots = new List<List<int>?>(attr ?? []);
+        while (slots.Count < RandAttrSlots) slots.Add(null);
+        return slots;
     }
 
     public override string ToString() => $"RuneData({key}, {id}, lv {lv})";

@@ -70,12 +70,11 @@ public partial class RuneInfoPage
         return SkillColour + Localization.Get(level.d ?? "");
     }
 
-    /// <summary>The four random-attribute slots (the rune's list padded to four), each opened one or its unlock hint.</summary>
+    /// <summary>The four random-attribute slots (a padded copy of the rune's list), each opened one or its unlock hint.</summary>
     public void UpdateRandomAttributes(EquipAttributesModel model)
     {
         model.Category = Localization.Get(RandHeadKey);
-        mRuneDetailData.PadAttr();
-        List<List<int>> pairs = mRuneDetailData.attr;
+        List<List<int>?> pairs = mRuneDetailData.PaddedAttr();
         List<EquipEffectNodeModel> rows = model.Attributes;
         while (rows.Count > pairs.Count) rows.RemoveAt(rows.Count - 1);
         for (int i = 0; i < pairs.Count; i++)

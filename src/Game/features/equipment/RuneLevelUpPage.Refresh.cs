@@ -52,7 +52,7 @@ public partial class RuneLevelUpPage
         mHintObj?.SetActive(true);
         if (mHintLabel) mHintLabel!.Text = Localization.Get(LimitKey);
         ShowCell(mCurEquipItemUnit, mEquipData, mEmptyEquipSlot);
-        List<List<int>?> pairs = FourSlots(mEquipData);
+        List<List<int>?> pairs = mEquipData.PaddedAttr();
         mRandAttrModelList.Clear();
         for (int i = 0; i < RuneData.RandAttrSlots; i++) mRandAttrModelList.Add(RandAttrMaxConvertor(pairs[i], i));
         mGridList?.Initialize(mRandAttrModelList);
@@ -75,7 +75,7 @@ public partial class RuneLevelUpPage
         ShowCell(mTargetEquipItemUnit, target, null);
 
         ShowMainAttributes(true);
-        List<List<int>?> pairs = FourSlots(mEquipData);
+        List<List<int>?> pairs = mEquipData.PaddedAttr();
         mOpenNewAttr = RuneHelper.OpensRandAttr(mEquipData);
         mRandAttrModelList.Clear();
         for (int i = 0; i < RuneData.RandAttrSlots; i++) mRandAttrModelList.Add(RandAttrConvertor(pairs[i], i));
@@ -83,17 +83,6 @@ public partial class RuneLevelUpPage
 
         DrawCost();
         mEnhanceBtn?.Initialize(mEnhanceBtnModel);
-    }
-
-    /// <summary>
-    /// The rune's four random-attribute slots, a closed one absent. A list of the page's own: padding the rune's list
-    /// would write absent entries into the player record, which then no longer reads as the server stored it.
-    /// </summary>
-    public static List<List<int>?> FourSlots(RuneData rune)
-    {
-        var pairs = new List<List<int>?>(rune.attr ?? []);
-        while (pairs.Count < RuneData.RandAttrSlots) pairs.Add(null);
-        return pairs;
     }
 
     /// <summary>An item cell shows <paramref name="rune"/>, moved under <paramref name="anchor"/> when one is given.</summary>
@@ -215,10 +204,15 @@ public partial class RuneLevelUpPage
 
     private static string UnlockHint(int index) => Localization.Format(UnlockHintKey, (index + 1).ToString(CultureInfo.InvariantCulture));
 
-    /// <summary>The first bonus of the runeAttr row of a pair [group, grade]; none without a row.</summary>
+    /// <summary>
+    /// The first bonus of the runeAttr row of a pair [group, grade]; none without a row. The key is counted wide: a
+    /// group too large for a key would otherwise wrap round onto some other group's row and show its bonus.
+    /// </summary>
     public static AttrEffect? RandAttrRow(List<int> pair)
     {
-        int id = pair[0] * 1000 + pair[1];
+        long key = (long)pair[0] * 1000 + pair[1];
+        if (key is < int.MinValue or > int.MaxValue) return null;
+        int id = (int)key;
         JsonDic<JDruneAttr>? table = StaticDatar.G.m_runeAttr_dic;
         if (table is null || !table.ContainsKey(id)) return null;
         return table.GetElement(id)?.attr is { Count: > 0 } bonuses ? bonuses[0] : null;

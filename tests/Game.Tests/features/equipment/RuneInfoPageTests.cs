@@ -2,6 +2,7 @@ using Engine;
 using Game.Core;
 using Game.Features.Equipment;
 using Game.Player;
+using Game.StaticData;
 using Game.Tests.UI;
 using Game.UI;
 using GameCore;
@@ -142,9 +143,9 @@ public sealed class RuneInfoPageTests : IDisposable
             "[6D6D6D]Slot 3 closed",
             "[6D6D6D]Slot 4 closed",
         ], Rows(page.mRandomAttributeModel));
-        // The rune's own list is padded to the four slots.
-        Assert.Equal(4, rune.attr.Count);
-        Assert.Null(rune.attr[3]);
+        // The four slots are the page's: the player's record keeps its two pairs and nothing absent.
+        Assert.Equal("""[[5,1],[6,1]]""", JsonMapper.ToJson(rune.attr));
+        Assert.Same(rune, User.rune["r"]);
         // The block view draws the four rows.
         Assert.True(page.mRandomAttributeObject!.ActiveSelf);
         List<string> drawn = page.mRandomAttribute!.mAttrViews.Where(v => v.Go.ActiveSelf).Select(v => v.mEffectLabel!.Text).ToList();

@@ -171,9 +171,12 @@ public sealed class RuneLevelUpPageTests : IDisposable
     {
         (int group, int top, _) = GroupWithTop();
         Hold(100_000);
-        BagRunes(Rune("odd", lv: 4, pairs: [[999, 1], [group, top]]), Rune("max", lv: 10, pairs: [[group, top]]));
+        // The third pair's group is so large that its key, counted in 32 bits, would wrap round onto [group, top].
+        BagRunes(Rune("odd", lv: 4, pairs: [[999, 1], [group, top], [group + (1 << 29), top]]), Rune("max", lv: 10, pairs: [[group, top]]));
         RuneLevelUpPage page = Open("odd");
         Assert.Equal(("", ""), (page.mRandAttrModelList[0].Effect, page.mRandAttrModelList[0].MaxHead));
+        Assert.StartsWith("[FFFF00]", page.mRandAttrModelList[1].Effect);
+        Assert.Equal(("", ""), (page.mRandAttrModelList[2].Effect, page.mRandAttrModelList[2].MaxHead));
 
         page.arg = "max";
         page.RefreshView();
@@ -182,6 +185,46 @@ public sealed class RuneLevelUpPageTests : IDisposable
         Assert.DoesNotContain("(MAX)", page.mRandAttrModelList[0].Effect);
         Assert.Equal(Localization.Format("RuneAttrLvUpUnlockHint", "2"), page.mRandAttrModelList[1].Effect);
         Assert.All(page.mRandAttrModelList, r => Assert.Equal("", r.MaxHead));
+    }
+
+    [Fact]
+    public void Showing_a_rune_in_either_state_leaves_the_pairs_of_the_players_record_as_they_came()
+    {
+        (int group, _, int below) = GroupWithTop();
+        Hold(100_000);
+        BagRunes(Rune("r", lv: 1, pairs: [group, below]), Rune("max", lv: 10, pairs: [group, below]));
+        Plug(Rune("p", lv: 2, pairs: [group, below]));
+        string bag = JsonMapper.ToJson(User.rune), slots = JsonMapper.ToJson(User.RPos);
+        RuneLevelUpPage page = Open("r");
+        foreach (string key in new[] { "max", "p" })
+        {
+            page.arg = key;
+            page.RefreshView();
+            Assert.Equal(4, page.mRandAttrModelList.Count);
+        }
+        Assert.Equal((bag, slots), (JsonMapper.ToJson(User.rune), JsonMapper.ToJson(User.RPos)));
+    }
+
+    [Fact]
+    public void The_tab_menu_covers_nothing_of_the_level_up_content()
+    {
+        Hold(100_000);
+        BagRunes(Rune("r", lv: 3, pairs: [1, 1]));
+        RuneLevelUpPage page = Open("r");
+        GameObject? menu = UIHandler.GetControl(RuneLevelUpPage.TabMenuControl);
+        Assert.True(menu is not null && menu.ActiveInHierarchy, "no tab menu shown");
+        static List<(string Name, float X0, float Y0, float X1, float Y1)> Drawn(GameObject root) =>
+            root.GetAllInChildren<Widget>(false)
+                .Where(w => w.GameObject.ActiveInHierarchy && w.Width > 0 && w.Height > 0)
+                .Select(w => (w.GameObject.Name, w.WorldCorners[0].X, w.WorldCorners[0].Y, w.WorldCorners[2].X, w.WorldCorners[2].Y))
+                .ToList();
+        var tabs = Drawn(menu!);
+        Assert.NotEmpty(tabs);
+        List<string> covered = Drawn(page.mPutOnContentObject!)
+            .Where(c => tabs.Any(t => c.X0 < t.X1 && t.X0 < c.X1 && c.Y0 < t.Y1 && t.Y0 < c.Y1))
+            .Select(c => c.Name + " under " + string.Join(", ", tabs.Where(t => c.X0 < t.X1 && t.X0 < c.X1 && c.Y0 < t.Y1 && t.Y0 < c.Y1).Select(t => t.Name).Distinct()))
+            .ToList();
+        Assert.True(covered.Count == 0, string.Join("\n", covered));
     }
 
     public static TheoryData<int, string, string, bool> Descriptions => new()

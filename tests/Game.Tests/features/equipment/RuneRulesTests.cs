@@ -167,15 +167,21 @@ public sealed class RuneRulesTests : IDisposable
     }
 
     [Fact]
-    public void Padding_fills_the_four_slots_and_keeps_the_open_ones()
+    public void Padding_fills_the_four_slots_and_keeps_the_open_ones_in_a_list_of_its_own()
     {
         var rune = new RuneData { key = "r", attr = [[1, 2]] };
-        rune.PadAttr();
-        Assert.Equal(4, rune.attr.Count);
-        Assert.Equal([1, 2], rune.attr[0]);
-        Assert.All(rune.attr.Skip(1), a => Assert.Null(a));
-        rune.PadAttr();
-        Assert.Equal(4, rune.attr.Count);
+        List<List<int>> own = rune.attr;
+        List<List<int>?> slots = rune.PaddedAttr();
+        Assert.Equal(4, slots.Count);
+        Assert.Same(own[0], slots[0]);
+        Assert.All(slots.Skip(1), a => Assert.Null(a));
+        // The record keeps its list as it came: one pair, nothing absent added.
+        Assert.Same(own, rune.attr);
+        Assert.Equal([[1, 2]], rune.attr);
+        Assert.Equal(4, rune.PaddedAttr().Count);
+        // A longer list keeps every entry; a record without a list pads from nothing.
+        Assert.Equal(5, new RuneData { attr = [[1, 1], [1, 1], [1, 1], [1, 1], [1, 1]] }.PaddedAttr().Count);
+        Assert.Equal([null, null, null, null], new RuneData { attr = null! }.PaddedAttr());
     }
 
     [Fact]
