@@ -7,7 +7,8 @@ namespace App.Tests;
 /// The gem embedding page with a slot chosen, as a player meets it in the window: a role made by a first run, then
 /// raised by its server's record to level 20 with a yellow gem in part 0's first slot and red gems in the bag, opened
 /// by name from the hall of a second run on the same user folder, and the red second slot tapped. The picture holds
-/// the part rows, the four big slot cells with the chosen one framed in green, and the gem selector with its rows.
+/// the part rows, the four big slot cells with the chosen one framed in green, and the gem selector with its rows,
+/// each candidate row showing its gem's cell.
 /// </summary>
 public sealed class GemPlugPageScreenshotTests(DisplayFixture display, PrivateServerAssets assets) : IClassFixture<DisplayFixture>, IClassFixture<PrivateServerAssets>
 {
@@ -50,6 +51,14 @@ public sealed class GemPlugPageScreenshotTests(DisplayFixture display, PrivateSe
             int firstRow = Count(image, (305, 95), (395, 55), caption);
             int secondRow = Count(image, (305, 5), (395, -35), caption);
             Assert.True(firstRow > 40 && secondRow > 40, $"no candidate rows: {firstRow} and {secondRow} caption pixels");
+            // Each row shows its gem: the cell's lit gem picture drawn over the row's dark background, not dimmed under it.
+            Func<(byte R, byte G, byte B, byte A), bool> gem = c => c.B > 120;
+            int firstGem = Count(image, (120, 102), (182, 40), gem);
+            int secondGem = Count(image, (120, 11), (182, -51), gem);
+            Assert.True(firstGem > 2000 && secondGem > 2000, $"the candidates' gems are not drawn: {firstGem} and {secondGem} gem pixels");
+            // The row names its gem beside the cell; the cell's own green name does not spill out under the last row.
+            int spilled = Count(image, (104, -69), (196, -92), c => c.G > 150 && c.R < 150 && c.B < 150);
+            Assert.True(spilled < 10, $"a cell's name under the rows: {spilled} green pixels");
             int third = Count(image, (305, -85), (395, -125), caption);
             Assert.True(third < 10, $"a third candidate: {third} caption pixels");
             // The part rows down the left.

@@ -450,7 +450,11 @@ public class GemPlugPage : View
         mCurGemInfoModel.BtnModel = mUnplugBtnModel;
         mCurGemInfoModel.Hint = Localization.Get("GemCurGem");
         mCurGemInfoModel.ItemModel = new ItemModel(current, "", -1, 0) { CountMsg = "" };
-        mCurGemNode?.Initialize(mCurGemInfoModel);
+        if (mCurGemNode is { } currentRow)
+        {
+            currentRow.Initialize(mCurGemInfoModel);
+            HideCellName(currentRow);
+        }
         mPlugContainer1?.SetActive(current != 0);
         mPlugContainer2?.SetActive(current == 0);
 
@@ -472,7 +476,12 @@ public class GemPlugPage : View
         mGemPlugNodeList.Clear();
         mGemPlugNodeList.AddRange(found.OrderBy(f => f.gem.type).ThenByDescending(f => f.gem.lv).Select(f => f.row));
         var option = mPlugListReposition ? UIPoolList.E_ScrollOption.ResetToZero : UIPoolList.E_ScrollOption.KeepCurrentPosition;
-        (current == 0 ? mPlugList2 : mPlugList1)?.Initialize(mGemPlugNodeList, option);
+        if ((current == 0 ? mPlugList2 : mPlugList1) is { } list)
+        {
+            list.Initialize(mGemPlugNodeList, option);
+            // The rows copied from the template make their item cells afresh, with the cell's name shown.
+            foreach (ItemOperateNodeView row in list.m_dynamicNodes.OfType<ItemOperateNodeView>()) HideCellName(row);
+        }
         string hint = Localization.Format("GemCombineEmptyHint", Localization.Get("GemColor" + slotType.ToString(CultureInfo.InvariantCulture)));
         foreach (Label? empty in new[] { mEmptyHintLabel1, mEmptyHintLabel2 })
         {
@@ -481,6 +490,15 @@ public class GemPlugPage : View
             empty.GameObject.SetActive(mGemPlugNodeList.Count == 0);
         }
         mPlugListReposition = false;
+    }
+
+    /// <summary>
+    /// A row names its gem beside the item cell, so the cell's own name, which would spill under the row into the
+    /// next one, stays hidden.
+    /// </summary>
+    private static void HideCellName(ItemOperateNodeView row)
+    {
+        if (row.ItemView?.NameLabel is { } name && name) name.GameObject.SetActive(false);
     }
 
     /// <summary>A tap on a big slot cell: selects an open slot, or clears the selection (a locked slot, the selected one).</summary>

@@ -161,6 +161,34 @@ public sealed class GemPlugPageTests : IDisposable
         Assert.True(page.mUnplugButtonModel.IsEnabled);
     }
 
+    /// <summary>The gem the chosen slot holds (none: empty), so both candidate lists and the current gem's row are drawn.</summary>
+    [Theory]
+    [InlineData(0)]
+    [InlineData(40102)]
+    public void Each_rows_gem_cell_is_drawn_over_the_rows_background_and_leaves_the_name_to_the_row(int holds)
+    {
+        GemFixture.Hold(40101, 1);
+        GemFixture.Hold(40103, 2);
+        GemFixture.User.GPos[2] = holds;
+        GemPlugPage page = Open();
+        page.SelectSlot(2);
+
+        UIPoolList shown = holds != 0 ? page.mPlugList1! : page.mPlugList2!;
+        List<ItemOperateNodeView> rows = shown.m_dynamicNodes.OfType<ItemOperateNodeView>().Where(r => r.Go.ActiveSelf && r.Data is not null).ToList();
+        Assert.Equal([40103, 40101], rows.Select(r => r.Data!.ItemModel.ID));
+        if (holds != 0) rows.Add(page.mCurGemNode!);
+        foreach (ItemOperateNodeView row in rows)
+        {
+            int background = row.Go.Transform.FindPath("mBg")!.GameObject.Get<Sprite>()!.Depth;
+            Assert.True(row.ItemView!.Go.ActiveSelf, row.Data!.ItemModel.ID + " shows no cell");
+            List<Widget> cell = row.ItemView.Go.GetAllInChildren<Widget>(true).ToList();
+            Assert.All(cell, w => Assert.True(w.Depth > background, w.GameObject.Name + " at depth " + w.Depth + " is under the row's background at " + background));
+            // The row names the gem beside the cell; the cell's own name would spill under the row.
+            Assert.Equal(row.Data.ItemModel.Name, row.mNameLabel!.Text);
+            Assert.False(row.ItemView.NameLabel!.GameObject.ActiveSelf);
+        }
+    }
+
     [Fact]
     public void A_candidate_rows_button_and_the_current_gems_button_send_their_requests()
     {
