@@ -1,7 +1,6 @@
 using Engine;
 using Game.Features.Equipment;
 using GameCore;
-using Game.Items;
 
 namespace Game.Fight;
 
