@@ -45,7 +45,7 @@ public partial class RiskState : Single<RiskState>
     /// <summary>The stage of the last story fight won with at least one star.</summary>
     public static int LastFightStageID { get => Instance.lastFightStageId; set => Instance.lastFightStageId = value; }
 
-    /// <summary>Ids of every chapter row, in the table's order.</summary>
+    /// <summary>Ids of every chapter row but the off-line one, in the table's order.</summary>
     public static List<int> m_normal_story_list => Instance.storyList;
 
     /// <summary>Chapter id to its stages on the story line, in the table's order.</summary>
@@ -100,6 +100,8 @@ public partial class RiskState : Single<RiskState>
 
         foreach (JDstory story in StaticDatar.G.m_story_list)
         {
+            // The off-line chapter has a row only so its stages name one; as an empty chapter it would be paged to.
+            if (story.id == OffLineStory) continue;
             s.storyList.Add(story.id);
             s.stageDic[story.id] = new List<int>();
         }
