@@ -1,6 +1,7 @@
 using Game.Features.Pve;
 using Game.Player;
 using GameCore;
+using NetworkFrame;
 
 namespace Game.Tests.Features.Pve;
 
@@ -88,5 +89,25 @@ public sealed class RiskStateRecordTests : IDisposable
         Assert.Equal((1, 3, 0), (RiskState.GetStageResetTotal(0), RiskState.GetStageResetTotal(2), RiskState.GetStageResetTotal(9)));
         Assert.False(RiskState.IsCanReset(103, 9));
         Assert.Contains(log.Problems, l => l.StartsWith("[RiskState] VIP level 9", StringComparison.Ordinal));
+    }
+}
+
+/// <summary>The check-in's own wire form reaches the model: the top passed stage, today's stage entries and the wishes.</summary>
+public sealed class RiskStateCheckInTests : IDisposable
+{
+    private readonly RiskWorld w = new();
+
+    public void Dispose() => w.Dispose();
+
+    [Fact]
+    public void A_check_in_answer_gives_the_top_stage_the_days_plays_and_resets_and_the_wishes_received()
+    {
+        CheckinMsg answer = NetworkUtil.MainJM().ToObject<CheckinMsg>(
+            """{"code":200,"data":{"cookie":"c1","lv":20,"step":[105],"record":{"time":1,"stage":[[103,2],[104,1,1]]},"story":{"2":{"star":6,"pass":1,"award":{},"wish":[3]}}}}""");
+        GameInfo.SetInfo(answer);
+        RiskState.Init(answer);
+        Assert.Equal((105, 201, 201), (RiskState.TopPassStageID, RiskState.TopNormStageID, RiskState.CurrentStageID));
+        Assert.Equal((2, 0, 1, 1), (RiskState.GetStagePlayNum(103), RiskState.GetStageResetNum(103), RiskState.GetStagePlayNum(104), RiskState.GetStageResetNum(104)));
+        Assert.True(RiskState.isWishFinished);
     }
 }
