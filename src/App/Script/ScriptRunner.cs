@@ -366,7 +366,7 @@ public sealed class ScriptRunner : Behaviour
     {
         if (GameCore.GameInfo.UserInfo is not { } user || user.UID.Length == 0) return;
         var stars = new SortedDictionary<int, int>();
-        foreach (var chapter in Game.Items.RiskState.StroyInfos.Values)
+        foreach (var chapter in Game.Features.Pve.RiskState.StroyInfos.Values)
             foreach (var stage in chapter?.stage ?? [])
                 if (stage is not null) stars[stage.k] = stage.v;
         string starText = stars.Count == 0 ? "none" : string.Join(" ", stars.Select(kv => $"{kv.Key}:{kv.Value}"));

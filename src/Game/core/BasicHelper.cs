@@ -1,5 +1,5 @@
 using Game.Features.Equipment;
-using Game.Items;
+using Game.Features.Pve;
 using Game.Player;
 using Game.StaticData;
 using JDitem = Game.StaticData.Records.JDitem;

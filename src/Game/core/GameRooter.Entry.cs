@@ -5,7 +5,6 @@ using Game.Battle.Standins;
 using Game.Fight;
 using Game.Hall;
 using Game.Hall.Login;
-using Game.Items;
 using Game.Resources;
 using Game.Platform;
 using Game.Player;

@@ -4,7 +4,6 @@ using Engine;
 using Game.Fight;
 using Game.Hall;
 using Game.Hall.Login;
-using Game.Items;
 using Game.Platform;
 using Game.Player;
 using Game.Resources;

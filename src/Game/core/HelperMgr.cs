@@ -1,7 +1,6 @@
 using Game.Battle.Skills;
 using Game.Features.Equipment;
 using Game.Features.Growth;
-using Game.Items;
 
 namespace Game.Core;
 

@@ -4,7 +4,7 @@ using Game.Battle.Core;
 using Game.Battle.Standins;
 using Game.Player;
 using Game.Platform;
-using Game.Items;
+using Game.Features.Pve;
 using Game.Core;
 using Game.Hall;
 using Game.Hall.Login;

@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Engine;
 using Game.Battle.Runner;
-using Game.Items;
+using Game.Features.Pve;
 using Game.Player;
 using Game.Resources;
 using Game.StaticData;

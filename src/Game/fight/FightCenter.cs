@@ -5,7 +5,6 @@ using Game.Battle.Runner;
 using Game.Battle.Standins;
 using Game.Player;
 using Game.Platform;
-using Game.Items;
 using Game.Core;
 using Game.Hall;
 using Game.Platform.Sdk;

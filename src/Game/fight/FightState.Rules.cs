@@ -72,7 +72,7 @@ public partial class FightState
             FightType type = currentFightType;
             int id = type switch
             {
-                FightType.STORY => Game.Items.RiskState.CurrentStageID,
+                FightType.STORY => Game.Features.Pve.RiskState.CurrentStageID,
                 FightType.UNDER => Single<Game.Battle.Standins.UnderState>.Instance.current_under_id,
                 FightType.CLUB_TASK or FightType.WORLD_TREE => WorldTreeHelper.CurFightStageId,
                 _ => 0,

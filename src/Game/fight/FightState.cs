@@ -6,7 +6,6 @@ using Game.Battle.Runner;
 using Game.Battle.Standins;
 using Game.Core;
 using Game.Features.Equipment;
-using Game.Items;
 using Game.Player;
 using NetworkFrame;
 

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Engine;
-using Game.Items;
+using Game.Features.Pve;
 using Game.Resources;
 
 namespace Game.Fight;

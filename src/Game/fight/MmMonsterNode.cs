@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine;
 using Game.Battle.Runner;
-using Game.Items;
+using Game.Features.Pve;
 
 namespace Game.Fight;
 

@@ -2,7 +2,6 @@ using Engine;
 using Game.Features.Equipment;
 using Game.Features.Pve;
 using GameCore;
-using Game.Items;
 
 namespace Game.Fight;
 

@@ -4,7 +4,6 @@ using Game.Battle.Runner;
 using Game.Battle.Standins;
 using Game.Features.Equipment;
 using Game.Fight;
-using Game.Items;
 using Game.Platform;
 using Game.Resources;
 using Game.Player;

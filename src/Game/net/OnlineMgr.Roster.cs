@@ -6,7 +6,6 @@ using Game.Battle.Skills;
 using Game.Core;
 using Game.Battle.Standins;
 using Game.Fight;
-using Game.Items;
 using Game.Player;
 using Game.StaticData;
 using Game.StaticData.Records;

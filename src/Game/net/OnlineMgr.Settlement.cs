@@ -5,7 +5,6 @@ using Game.Battle.Core;
 using Game.Battle.Standins;
 using Game.Core;
 using Game.Fight;
-using Game.Items;
 using Game.Player;
 using Game.Resources;
 using Game.StaticData;

@@ -1,7 +1,6 @@
 using Game.Features.Equipment;
 using Game.Player;
 using System.Globalization;
-using Game.Items;
 using Game.StaticData;
 using Game.StaticData.Records;
 using Game.UI;

@@ -3,7 +3,6 @@ using Engine;
 using Game.Core;
 using Game.Battle.Standins;
 using Game.Features.Equipment;
-using Game.Items;
 using Game.Player;
 using Game.StaticData;
 using Game.StaticData.Records;

@@ -1,6 +1,5 @@
 using Game.Battle.Standins;
 using Game.Features.Equipment;
-using Game.Items;
 using NetworkFrame;
 
 namespace Game.Player;

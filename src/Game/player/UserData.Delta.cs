@@ -3,7 +3,6 @@ using Engine;
 using Game.Battle.Standins;
 using Game.Core;
 using Game.Features.Equipment;
-using Game.Items;
 using Game.Platform.Sdk;
 using Game.Resources;
 using Game.Tutorial;

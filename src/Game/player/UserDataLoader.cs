@@ -5,7 +5,7 @@ using Game.Core;
 using Game.Features.Activities;
 using Game.Hall;
 using Game.Hall.Login;
-using Game.Items;
+using Game.Features.Pve;
 using Game.Platform;
 using Game.Platform.Sdk;
 using Game.StaticData;

@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Reflection;
-using Game.Items;
+using Game.Features.Pve;
 using Game.Player;
 using Game.StaticData;
 using Game.StaticData.Records;

@@ -5,7 +5,6 @@ using SelfHeroServices = Game.Battle.Standins.SelfHeroServices;
 using Game.Core;
 using Game.Hall;
 using Game.Hall.Scene;
-using Game.Items;
 using Game.Platform;
 using Game.Resources;
 using Game.StaticData;

@@ -1,6 +1,5 @@
 using Game.Core;
 using Game.Features.Equipment;
-using Game.Items;
 using Game.Player;
 using Game.StaticData;
 using GameCore;
@@ -127,7 +126,7 @@ public class BasicHelperTests : IDisposable
     public void SystemsOpenByLevelVipAndStage(int lv, int vip, int stage, int playerLv, int playerVip, int passed, bool expected)
     {
         GameInfo.UserInfo = new UserData { Level = playerLv, Vip = playerVip };
-        RiskState.TopPassStageID = passed;
+        GameInfo.UserInfo!.step = [passed];
         Assert.Equal(expected, BasicHelper.IsOpen(new JDSystemOpen { lv = lv, vip = vip, gkid = stage }));
     }
 

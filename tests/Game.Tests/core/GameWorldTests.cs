@@ -132,12 +132,15 @@ public sealed class GameWorldTests : IDisposable
             case "the story stages":
                 return (() =>
                 {
-                    Game.Items.RiskState.CurrentStageID = 101;
-                    Game.Items.RiskState.TopPassStageID = 101;
-                    Game.Items.RiskState.StandinPlays[101] = 2;
-                    Game.Items.RiskState.StroyInfos[1] = new NetworkFrame.RiskMsgInfo();
-                }, () => Game.Items.RiskState.CurrentStageID == 0 && Game.Items.RiskState.TopPassStageID == 0
-                    && Game.Items.RiskState.StandinPlays.Count == 0 && Game.Items.RiskState.StroyInfos.Count == 0);
+                    Game.Features.Pve.RiskState.CurrentStageID = 101;
+                    Game.Features.Pve.RiskState.TopNormStageID = 102;
+                    Game.Features.Pve.RiskState.FastNum = 5;
+                    Game.Features.Pve.RiskState.isFirstChallenge = true;
+                    Game.Features.Pve.RiskState.StageStates[101] = new Game.Features.Pve.StageState();
+                    Game.Features.Pve.RiskState.StroyInfos[1] = new NetworkFrame.RiskMsgInfo();
+                }, () => Game.Features.Pve.RiskState.CurrentStageID == 0 && Game.Features.Pve.RiskState.TopNormStageID == 0
+                    && Game.Features.Pve.RiskState.FastNum == 1 && !Game.Features.Pve.RiskState.isFirstChallenge
+                    && Game.Features.Pve.RiskState.StageStates.Count == 0 && Game.Features.Pve.RiskState.StroyInfos.Count == 0);
             case "the payment orders":
                 return (() =>
                 {
@@ -182,13 +185,12 @@ public sealed class GameWorldTests : IDisposable
                     Game.Hall.InviteModel.SenderCount = 2;
                     CarnivalData.isOpen = true;
                     CarnivalData.Release();
-                    Game.Hall.WishState.isWishFinished = true;
                     Game.Hall.FoldMenu.mClickCount = 9;
                     Game.Hall.FoldMenu.mShowLicenseCount = 2;
                     Game.Hall.FoldMenu.Clock = static () => 5f;
                 }, () => Game.Hall.AdvEventHelper.StandinOpen.Count == 0 && Game.Hall.AdvEventHelper.StandinNextOpen.Count == 0
                     && Game.Hall.AdvEventHelper.StandinTimes.Count == 0 && Game.Hall.InviteModel.SenderCount == 0 && !CarnivalData.isOpen
-                    && CarnivalData.StandinReleases == 0 && !Game.Hall.WishState.isWishFinished && Game.Hall.FoldMenu.mClickCount == 0
+                    && CarnivalData.StandinReleases == 0 && Game.Hall.FoldMenu.mClickCount == 0
                     && Game.Hall.FoldMenu.mShowLicenseCount == 50 && Game.Hall.FoldMenu.Clock() != 5f);
             case "the shop, friend and item records":
                 return (() =>

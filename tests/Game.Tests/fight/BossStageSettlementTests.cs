@@ -5,7 +5,7 @@ using Game.Battle.Core;
 using Game.Battle.Runner;
 using Game.Core;
 using Game.Fight;
-using Game.Items;
+using Game.Features.Pve;
 using Game.Player;
 using Game.StaticData;
 using Game.StaticData.Records;

@@ -2,7 +2,6 @@ using Game.Battle.Core;
 using Game.Core;
 using Game.Features.Growth;
 using Game.Fight;
-using Game.Items;
 using Game.Player;
 using Game.StaticData;
 using Game.Tests.Battle.Runner;

@@ -1,6 +1,6 @@
 using Game.Battle.Core;
 using Game.Battle.Standins;
-using Game.Items;
+using Game.Features.Pve;
 
 namespace Game.Fight;
 

@@ -156,9 +156,9 @@ public sealed class FightStateTests : IDisposable
         FightState.currentFightType = FightType.ARENA;
         Assert.Equal("ARENA_0", FightState.CurrentFightTag);
         FightState.currentFightType = FightType.STORY;
-        Game.Items.RiskState.CurrentStageID = 102;
+        Game.Features.Pve.RiskState.CurrentStageID = 102;
         Assert.Equal("STORY_102", FightState.CurrentFightTag);
-        Game.Items.RiskState.CurrentStageID = 0;
+        Game.Features.Pve.RiskState.CurrentStageID = 0;
     }
 
     [Fact]

@@ -6,7 +6,7 @@ using Game.Battle.Core;
 using Game.Core;
 using Game.Tests.Core;
 using Game.Fight;
-using Game.Items;
+using Game.Features.Pve;
 using Game.Resources;
 using Game.StaticData;
 using Game.Tests.Fight.Camera;

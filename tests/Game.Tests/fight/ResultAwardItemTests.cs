@@ -3,7 +3,6 @@ using Game.Battle.Core;
 using Game.Core;
 using Game.Features.Equipment;
 using Game.Fight;
-using Game.Items;
 using Game.Tests.UI;
 
 namespace Game.Tests.Fight;

@@ -1,5 +1,4 @@
 using Game.Core;
-using Game.Items;
 using Game.Tutorial;
 using Game.Player;
 using Game.StaticData;

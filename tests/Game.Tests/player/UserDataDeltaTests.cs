@@ -2,7 +2,6 @@ using Engine;
 using Game.Battle.Standins;
 using Game.Features.Equipment;
 using Game.StaticData;
-using Game.Items;
 using Game.Player;
 using GameCore;
 using NetworkFrame;

@@ -2,7 +2,6 @@ using System.Numerics;
 using System.Text;
 using Engine;
 using Game.Core;
-using Game.Items;
 using Game.Player;
 using Game.UI;
 using GameCore;
@@ -260,7 +259,7 @@ public sealed class DialogAndTextTests : IDisposable
         string perArg = "{\"id\":2,\"lv\":99,\"vip\":0,\"gkid\":0,\"inclub\":0,\"name\":\"Title\",\"uiName\":\"Gate&1\",\"msg\":\"per arg\"}";
         Game.Tests.Core.CoreClockFixture.LoadTables(("SystemOpen", "1^" + row + "$2^" + perArg));
         GameInfo.UserInfo = new UserData { Level = 5, Vip = 1 };
-        RiskState.TopPassStageID = 1202;
+        GameInfo.UserInfo!.step = [1202];
         Localization.Replacement["4907"] = "true";
         Localization.Replacement["4979"] = "lv {0}";
         Localization.Replacement["4980"] = "vip {0}";

@@ -7,7 +7,7 @@ using Game.Core;
 using Game.Fight;
 using Game.Fight.Hud;
 using Game.Hall;
-using Game.Items;
+using Game.Features.Pve;
 using Game.Player;
 using Game.StaticData;
 using GameCore;

@@ -5,7 +5,6 @@ using Game.Core;
 using Game.Fight;
 using Game.Fight.Hud;
 using Game.Hall;
-using Game.Items;
 using Game.Player;
 using Game.StaticData;
 using GameCore;

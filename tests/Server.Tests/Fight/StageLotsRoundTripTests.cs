@@ -4,7 +4,7 @@ using Game.Battle.Core;
 using Game.Core;
 using Game.Fight;
 using Game.Fight.Hud;
-using Game.Items;
+using Game.Features.Pve;
 using Game.Player;
 using Game.StaticData;
 using GameCore;

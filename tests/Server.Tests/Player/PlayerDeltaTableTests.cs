@@ -5,7 +5,6 @@ using System.Text.Json.Nodes;
 using Engine;
 using Game.Core;
 using Game.Features.Equipment;
-using Game.Items;
 using Game.Player;
 using Game.StaticData;
 using GameCore;

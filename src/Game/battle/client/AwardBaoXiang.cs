@@ -3,7 +3,6 @@ using System.Numerics;
 using Engine;
 using Game.Features.Equipment;
 using Game.Fight;
-using Game.Items;
 using Game.Resources;
 using Game.StaticData;
 

@@ -193,7 +193,7 @@ public partial class ClientEngine : IClientMgr
     /// <summary>The music of a fight type; stage and raid rows name their own, with a default when empty.</summary>
     public static string? MusicOf(FightType type) => type switch
     {
-        FightType.STORY => OrDefault(StaticDatar.G.m_stage_dic?.TryGet(Game.Items.RiskState.CurrentStageID)?.bgm, "Fight1"),
+        FightType.STORY => OrDefault(StaticDatar.G.m_stage_dic?.TryGet(Game.Features.Pve.RiskState.CurrentStageID)?.bgm, "Fight1"),
         FightType.UNDER => OrDefault(StaticDatar.G.m_raid_dic?.TryGet(Game.Core.Single<UnderState>.Instance.current_under_id)?.bgm, "Fight2"),
         FightType.OFFLINE_PVP or FightType.ARENA or FightType.ARENA_ROBOT or FightType.ARENA3 or FightType.JUEDOU
             or FightType.ZHANCHANG or FightType.CLUB_POINT => "Fight4",

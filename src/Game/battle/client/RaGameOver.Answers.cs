@@ -3,7 +3,7 @@ using Game.Battle.Standins;
 using Game.Core;
 using Game.Features.Equipment;
 using Game.Fight;
-using Game.Items;
+using Game.Features.Pve;
 using Game.Platform.Sdk;
 using Game.Player;
 using Game.Resources;
@@ -114,7 +114,7 @@ public partial class RaGameOver
         m_sin_pve_result_info.has_box = true;
         if (StaticDatar.G.GetTable<JDstage>("stage")?.TryGet(stage) is { } row)
         {
-            m_sin_pve_result_info.stage_name = RiskState.IndexStr(stage) + "  " + Localization.Get(row.name);
+            m_sin_pve_result_info.stage_name = RiskState.GetStageIndexStr(stage) + "  " + Localization.Get(row.name);
             m_sin_pve_result_info.time_list = row.star;
         }
         RiskState.UpdateStage(m_sin_pve_result_info.star);

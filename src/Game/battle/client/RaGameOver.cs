@@ -6,7 +6,7 @@ using Game.Battle.Core;
 using Game.Battle.Standins;
 using Game.Core;
 using Game.Fight;
-using Game.Items;
+using Game.Features.Pve;
 using Game.Platform;
 using Game.Player;
 using Game.Resources;

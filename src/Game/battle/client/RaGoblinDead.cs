@@ -33,7 +33,7 @@ public class RaGoblinDead : IAction
         }
         FightState.KillGoblin = true;
         if (GuideCenter.IsInForceGuide
-            && Game.Items.RiskState.CurrentStageID.ToString(CultureInfo.InvariantCulture) == StaticDatar.G.m_base_dic?.TryGet("GuideGoblinGKID")?.val)
+            && Game.Features.Pve.RiskState.CurrentStageID.ToString(CultureInfo.InvariantCulture) == StaticDatar.G.m_base_dic?.TryGet("GuideGoblinGKID")?.val)
             PlotControl.SetInfo(7, TalkFinish, false, false);
     }
 

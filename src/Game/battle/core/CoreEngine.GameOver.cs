@@ -4,7 +4,7 @@ using Game.Battle.Client;
 using Game.Battle.Runner;
 using Game.Battle.Standins;
 using Game.Fight;
-using Game.Items;
+using Game.Features.Pve;
 using Game.Tutorial;
 using Game.UI;
 using GameCore;

@@ -8,7 +8,7 @@ using Game.Battle.Runner;
 using Game.Battle.Skills;
 using Game.Battle.Standins;
 using Game.Fight;
-using Game.Items;
+using Game.Features.Pve;
 using Game.StaticData;
 using Game.StaticData.Records;
 using Game.Tutorial;

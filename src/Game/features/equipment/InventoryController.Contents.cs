@@ -1,5 +1,4 @@
 using System.Globalization;
-using Game.Items;
 using Game.StaticData;
 using Game.StaticData.Records;
 using GameCore;

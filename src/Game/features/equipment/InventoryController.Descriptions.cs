@@ -1,6 +1,5 @@
 using System.Globalization;
 using Game.Battle.Standins;
-using Game.Items;
 using Game.Player;
 using Game.StaticData;
 using Game.StaticData.Records;

@@ -1,6 +1,5 @@
 using System.Globalization;
 using Engine;
-using Game.Items;
 using Game.UI;
 using GameCore;
 using NetworkFrame;

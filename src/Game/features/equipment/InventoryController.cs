@@ -3,7 +3,6 @@ using System.Text;
 using Engine;
 using Game.Battle.Standins;
 using Game.Core;
-using Game.Items;
 using Game.Player;
 using GameCore;
 

@@ -1,4 +1,3 @@
-using Game.Items;
 using Game.UI;
 
 namespace Game.Features.Equipment;

@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using Engine;
-using Game.Items;
 using Game.UI;
 using GameCore;
 

@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Numerics;
 using Engine;
 using Game.Core;
-using Game.Items;
 using GameCore;
 using Game.StaticData;
 using Game.UI;

@@ -2,7 +2,6 @@ using System.Globalization;
 using Engine;
 using Game.Battle.Standins;
 using Game.Core;
-using Game.Items;
 using Game.Player;
 using Game.StaticData;
 using Game.StaticData.Records;

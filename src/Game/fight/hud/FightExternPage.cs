@@ -5,7 +5,6 @@ using Game.Core;
 using Game.Features.Equipment;
 using Game.Player;
 using Game.Tutorial;
-using Game.Items;
 using Game.Resources;
 using Game.StaticData;
 using Game.StaticData.Records;

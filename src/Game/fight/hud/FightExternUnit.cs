@@ -1,7 +1,6 @@
 using System.Numerics;
 using Engine;
 using Game.Features.Equipment;
-using Game.Items;
 using Game.UI;
 using GameCore;
 

@@ -6,7 +6,7 @@ using Game.Battle.Core;
 using Game.Battle.Runner;
 using Game.Battle.Standins;
 using Game.Fight.Hud.Standins;
-using Game.Items;
+using Game.Features.Pve;
 using Game.Player;
 using Game.StaticData;
 using Game.StaticData.Records;

@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Text;
 using Engine;
 using Game.Features.Equipment;
-using Game.Items;
 using Game.UI;
 using GameCore;
 

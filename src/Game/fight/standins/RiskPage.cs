@@ -1,7 +1,7 @@
 using System.Globalization;
 using Engine;
 using Game.Battle.Runner;
-using Game.Items;
+using Game.Features.Pve;
 using Game.StaticData;
 using Game.StaticData.Records;
 using Game.Tutorial;

@@ -1,5 +1,5 @@
 using Game.Fight.Hud;
-using Game.Items;
+using Game.Features.Pve;
 using Game.StaticData;
 using Game.StaticData.Records;
 using GameCore;

@@ -6,7 +6,6 @@ using Game.Chat;
 using Game.Core;
 using Game.Fight;
 using Game.Hall.Scene;
-using Game.Items;
 using Game.Platform;
 using Game.Platform.Sdk;
 using Game.Player;

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Engine;
 using Game.Core;
-using Game.Items;
+using Game.Features.Pve;
 using Game.Player;
 using Game.Resources;
 using Game.StaticData;

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Engine;
 using Game.Core;
+using Game.Features.Pve;
 using Game.Platform;
 using Game.StaticData.Records;
 using Game.Tutorial;
@@ -154,9 +155,9 @@ public partial class MainPage
     /// <summary>The wish button and its tip: shown from the gate of system 63 until the last wish is received.</summary>
     public void RefreshWish()
     {
-        int s = Game.Items.RiskState.TopPassStageID;
+        int s = RiskState.TopPassStageID;
         JDSystemOpen? r = SystemOpenRow(WishSystemId);
-        bool show = r is not null && s >= r.gkid && (GameInfo.UserInfo?.Level ?? 0) >= r.lv && !WishState.isWishFinished;
+        bool show = r is not null && s >= r.gkid && (GameInfo.UserInfo?.Level ?? 0) >= r.lv && !RiskState.isWishFinished;
         if (wishBtn) wishBtn!.SetActive(show);
         List<JDstoryWish> wishes = WishRows();
         if (show && wishes.Count > 0 && s < wishes[^1].limit)
@@ -187,7 +188,7 @@ public partial class MainPage
         TimerMgr.Instance.Wait(TipTimer, delay, () =>
         {
             if (!this) return;
-            int s = Game.Items.RiskState.TopPassStageID;
+            int s = RiskState.TopPassStageID;
             JDstoryWish? next = WishRows().FirstOrDefault(w => w.limit > s);
             if (next is null || string.IsNullOrEmpty(next.tip)) wishDialog?.Hide();
             else wishDialog?.Show(next.tip, System.Numerics.Vector3.Zero, 3);

@@ -5,7 +5,6 @@ using Engine;
 using ResourceLoad;
 using Game.Fight;
 using Game.Hall.Scene;
-using Game.Items;
 using Game.Player;
 using Game.Platform;
 using Game.Pvp;

@@ -2,7 +2,7 @@ using System.Globalization;
 using Engine;
 using Game.Core;
 using Game.Fight;
-using Game.Items;
+using Game.Features.Pve;
 using Game.StaticData;
 using Game.StaticData.Records;
 using Game.Tutorial;

@@ -3,7 +3,6 @@ using System.Globalization;
 using Engine;
 using Game.Core;
 using Game.Hall.Login;
-using Game.Items;
 using Game.Player;
 using Game.StaticData;
 using Game.StaticData.Records;

@@ -1,5 +1,4 @@
 using Game.Features.Equipment;
-using Game.Items;
 
 namespace Game.Fight;
 

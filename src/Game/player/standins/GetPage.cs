@@ -2,7 +2,6 @@ using System.Numerics;
 using Engine;
 using Game.Core;
 using Game.Features.Equipment;
-using Game.Items;
 using Game.UI;
 using GameCore;
 

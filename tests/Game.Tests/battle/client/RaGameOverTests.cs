@@ -5,7 +5,7 @@ using Game.Battle.Standins;
 using Game.Core;
 using Game.Features.Equipment;
 using Game.Fight;
-using Game.Items;
+using Game.Features.Pve;
 using Game.Player;
 using Game.Tests.Net.Socket;
 using Game.Tests.UI;
@@ -157,12 +157,13 @@ public sealed class RaGameOverTests : IDisposable
     public void An_answer_without_award_data_settles_with_zeros_and_no_star_bookkeeping()
     {
         RiskState.CurrentStageID = 101;
+        GameInfo.UserInfo = new UserData { record = new UserDataRecord() };
         var over = new RaGameOver(true);
         FightState.currentFightType = FightType.STORY;
         over.OnStoryOver(112004, new RiskMsgFinish());
         Assert.Equal((0, 0L, 0L), (over.m_sin_pve_result_info!.star, over.m_sin_pve_result_info.gold, over.m_sin_pve_result_info.exp));
         Assert.Empty(RiskState.StroyInfos);
-        Assert.False(RiskState.StandinPlays.ContainsKey(101));
+        Assert.Empty(GameInfo.UserInfo.record!.stage);
     }
 }
 
@@ -190,12 +191,13 @@ public sealed class RaGameOverStageReportTests : IDisposable
     public void Only_a_won_stage_with_award_data_is_reported_complete(bool win, bool award, int reports)
     {
         RiskState.CurrentStageID = 101;
+        GameInfo.UserInfo = new UserData { record = new UserDataRecord() };
         var over = new RaGameOver(win);
         FightState.currentFightType = FightType.STORY;
         over.OnStoryOver(112004, award ? new RiskMsgFinish { data = new RiskMsgStageFastAward() } : new RiskMsgFinish());
         Assert.Equal(reports, lines.Count(l => l.Contains("notify nvative: sendStageComplete", StringComparison.Ordinal)));
         // A lost stage with award data still counts a play and a stage state, as the server decided.
-        Assert.Equal(award ? 1 : 0, RiskState.StandinPlays.GetValueOrDefault(101));
+        Assert.Equal(award ? 1 : 0, RiskState.GetStagePlayNum(101));
     }
 }
 

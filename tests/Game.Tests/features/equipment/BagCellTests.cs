@@ -1,6 +1,5 @@
 using Engine;
 using Game.Features.Equipment;
-using Game.Items;
 using Game.UI;
 using GameCore;
 

@@ -1,7 +1,6 @@
 using Engine;
 using Game.Battle.Standins;
 using Game.Features.Equipment;
-using Game.Items;
 using Game.Tests.UI;
 using GameCore;
 

@@ -88,29 +88,29 @@ public sealed class FightPageTests : IDisposable
     public void A_story_stages_first_challenge_jumps_to_its_guide_point_and_plays_its_plots_and_a_later_one_neither()
     {
         const int stage = 7101;
-        Game.Items.RiskState.CurrentStageID = stage;
-        Game.Items.RiskState.StageStates.Remove(stage);
+        Game.Features.Pve.RiskState.CurrentStageID = stage;
+        Game.Features.Pve.RiskState.StageStates.Remove(stage);
         Game.Tutorial.GuideCenter.StandinPlotGroups.Add(stage);
         Game.Tutorial.GuideCenter.StandinJumps.Clear();
         PlotControl.StandinPlayed.Clear();
         try
         {
             SetUp(FightType.STORY);
-            Assert.True(Game.Items.RiskState.isFirstChallenge);
+            Assert.True(Game.Features.Pve.RiskState.isFirstChallenge);
             Assert.Equal(new[] { stage + ":" }, Game.Tutorial.GuideCenter.StandinJumps);
             Assert.Equal(new[] { stage }, PlotControl.StandinPlayed);
 
-            Game.Items.RiskState.StageStates[stage] = new Game.Items.StageState { id = stage };
+            Game.Features.Pve.RiskState.StageStates[stage] = new Game.Features.Pve.StageState { id = stage };
             SetUp(FightType.STORY);
-            Assert.False(Game.Items.RiskState.isFirstChallenge);
+            Assert.False(Game.Features.Pve.RiskState.isFirstChallenge);
             Assert.Single(Game.Tutorial.GuideCenter.StandinJumps);
             Assert.Single(PlotControl.StandinPlayed);
         }
         finally
         {
-            Game.Items.RiskState.StageStates.Remove(stage);
+            Game.Features.Pve.RiskState.StageStates.Remove(stage);
             Game.Tutorial.GuideCenter.StandinPlotGroups.Remove(stage);
-            Game.Items.RiskState.CurrentStageID = 0;
+            Game.Features.Pve.RiskState.CurrentStageID = 0;
         }
     }
 

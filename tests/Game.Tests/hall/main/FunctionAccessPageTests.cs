@@ -1,5 +1,4 @@
 using Game.Hall;
-using Game.Items;
 using Game.Player;
 using Game.StaticData.Records;
 using Game.Tests.Core;
@@ -31,7 +30,7 @@ public sealed class FunctionAccessPageTests : IDisposable
             ("FunctionAccessDetials", string.Join("$", Detail(2010, 201, 7), Detail(1021, 102, 7), Detail(1022, 102, 8), Detail(1011, 101, 7), Detail(2011, 201, 9))),
             ("SystemOpen", string.Join("$", Open(7, 1), Open(8, 30, condition: 1))));
         GameInfo.UserInfo = new UserData { Level = 1 };
-        RiskState.TopPassStageID = 0;
+        GameInfo.UserInfo!.step = [0];
         UiKit.Bare["Sys7Page"] = "View";
         UIHandler.PageRequested += pages.Add;
         UIHandler.ShowPage("MainPage");
@@ -109,7 +108,7 @@ public sealed class FunctionAccessPageTests : IDisposable
     {
         GameInfo.UserInfo = new UserData { Level = level };
         GameInfo.UserInfo["vip"] = vipLevel;
-        RiskState.TopPassStageID = stage;
+        GameInfo.UserInfo!.step = [stage];
         Assert.Equal(open, FunctionAccessNode.CanAccess(new JDSystemOpen { lv = lv, vip = vip, gkid = gkid, condition = condition }));
     }
 

@@ -2,7 +2,6 @@ using System.Text;
 using Engine;
 using Game.Hall;
 using Game.Hall.Scene;
-using Game.Items;
 using Game.Player;
 using Game.Tests.UI;
 using Game.Tutorial;
@@ -50,7 +49,6 @@ public sealed class HallFixture : IDisposable
         RoomModel.instance.isHanged = false;
         InviteModel.SenderCount = 0;
         CarnivalData.isOpen = false;
-        WishState.isWishFinished = false;
         AdvEventHelper.StandinOpen.Clear();
         AdvEventHelper.StandinNextOpen.Clear();
         AdvEventHelper.StandinTimes.Clear();

@@ -1,7 +1,6 @@
 using System.Globalization;
 using Engine;
 using Game.Hall;
-using Game.Items;
 using Game.Player;
 using Game.StaticData.Records;
 using Game.Tests.UI;
@@ -205,7 +204,7 @@ public sealed class HallWidgetTests : IDisposable
         Assert.Equal("MenuNodeDiXiaCheng", under.GameObject.Name);
 
         GameInfo.UserInfo!.Level = 10;
-        RiskState.TopPassStageID = 1203;
+        GameInfo.UserInfo!.step = [1203];
         page.RefreshView();
         Assert.True(under.eff!.ActiveSelf);
         Assert.False(rows[0].eff!.ActiveSelf);

@@ -2,7 +2,6 @@ using System.Numerics;
 using Engine;
 using Game.Hall;
 using Game.Hall.Scene;
-using Game.Items;
 using Game.Player;
 using Game.Pvp;
 using Game.Tests.UI;
@@ -166,7 +165,7 @@ public sealed class MainPageTests : IDisposable
     {
         using var wish = new HallFixture(HallFixture.MenuRows, [("NoticeLv", "5")],
             ("storyWish", "1^{\"id\":1,\"limit\":105,\"tip\":\"first\"}$2^{\"id\":2,\"limit\":110,\"tip\":\"second\"}$3^{\"id\":3,\"limit\":205,\"tip\":\"\"}"));
-        RiskState.TopPassStageID = 106;
+        GameInfo.UserInfo!.step = [106];
         MainPage page = wish.OpenMain();
         Assert.Equal("48701-10", page.wishTip!.Text);
         // The tip timer starts when the hall is ready: it waits 3 s, then 13 s, then 23 s.
@@ -184,7 +183,7 @@ public sealed class MainPageTests : IDisposable
         Assert.Equal([13f, 23f], [MathF.Round(fired[1] - fired[0]), MathF.Round(fired[2] - fired[1])]);
         Assert.Equal("second", page.wishDialog!.StandinText); // the first wish above stage 106
 
-        RiskState.TopPassStageID = 205;
+        GameInfo.UserInfo!.step = [205];
         page.RefreshWish();
         Assert.Equal("4869", page.wishTip.Text);
     }

@@ -1,6 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
 using Game.Features.Equipment;
-using Game.Items;
 using GameCore;
 
 namespace NetworkFrame;
