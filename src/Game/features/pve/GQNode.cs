@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using Engine;
-using Game.Items;
 using Game.Player;
 using Game.StaticData;
 using Game.StaticData.Records;
@@ -230,13 +229,13 @@ public class GQNode : Behaviour
             Log.Warn("[GQNode] tap on stage " + stageid.ToString(CultureInfo.InvariantCulture) + " without a row");
             return;
         }
-        if (IsLock(stage))
+        if (RiskState.isLock(stage.id))
         {
             Log.Info("[GQNode] stage " + stageid.ToString(CultureInfo.InvariantCulture) + " is behind an earlier stage");
             UIHandler.ShowPopView(StaticDataMgr.GetStr(FrontLimitKey), -1);
             return;
         }
-        int level = LevelLock(stage);
+        int level = RiskState.isLevelLock(stage.id);
         if (level > 0)
         {
             UIHandler.ShowPopView(StaticDataMgr.GetStr(LevelLimitKey, level), -1);
@@ -245,14 +244,4 @@ public class GQNode : Behaviour
         int star = m_star_num;
         UIHandler.ShowPage(RiskDetailPage.PageName, go => go.Get<RiskDetailPage>()?.SetInfo(stage, star));
     }
-
-    /// <summary>A stage stays locked until both its prerequisite stages (0 for none) are among the passed ones.</summary>
-    private static bool IsLock(JDstage stage) => !(Passed(Prerequisite(stage, 0)) && Passed(Prerequisite(stage, 1)));
-
-    private static int Prerequisite(JDstage stage, int i) => stage.limit is { } l && i < l.Count ? l[i] : 0;
-
-    private static bool Passed(int stageId) => RiskState.StageStates.ContainsKey(stageId);
-
-    /// <summary>The stage's level when the player is below it, else 0.</summary>
-    private static int LevelLock(JDstage stage) => (GameInfo.UserInfo?.Level ?? 0) < stage.ulv ? stage.ulv : 0;
 }

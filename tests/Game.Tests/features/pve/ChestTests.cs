@@ -4,7 +4,6 @@ using Game.Core;
 using Game.Features.Equipment;
 using Game.Features.Pve;
 using Game.Fight;
-using Game.Items;
 using Game.Tests.UI;
 using Game.UI;
 using GameCore;

@@ -2,7 +2,6 @@ using System.Numerics;
 using Engine;
 using Game.Core;
 using Game.Features.Pve;
-using Game.Items;
 using Game.Player;
 using Game.Tests.UI;
 using Game.UI;
