@@ -208,12 +208,26 @@ public class RiskAwardPage : View
         request.AddParam("$id", GameInfo.Cookie);
         request.AddParam("id", Num(id));
         request.AddParam("star", Num(star));
-        NetworkHandler.Instance.Request(ClaimCommand, request, (_, msg) => OnClaim(id, star, msg), OnClaimFailed);
+        NetworkMsgRoutine? routine = NetworkHandler.Instance.Request(ClaimCommand, request, (_, msg) => OnClaim(id, star, msg), OnClaimRefused);
+        if (routine is null)
+        {
+            Log.Error(Tag + "command " + Num((int)ClaimCommand) + " is not registered; chapter " + Num(id) + " award " + Num(star) + " not claimed");
+            ClaimOver();
+            return;
+        }
+        // A lost or unreadable answer puts up the retry dialog; the screen under it must not stay locked when the
+        // player gives up, and a retry that is answered still goes through the answer above.
+        routine.OnFailed(_ => ClaimOver());
+    }
+
+    private void ClaimOver()
+    {
+        m_current_star = 0;
+        Blocker.Block = false;
     }
 
     private void OnClaim(int id, int star, object msg)
     {
-        m_current_star = 0;
         try
         {
             if (msg is not NetMsg answer)
@@ -237,14 +251,14 @@ public class RiskAwardPage : View
         }
         finally
         {
-            Blocker.Block = false;
+            ClaimOver();
         }
     }
 
-    private void OnClaimFailed(uint msgId, object err)
+    /// <summary>A refusal: the screen is given back and the server's reason shown as every refusal is.</summary>
+    private void OnClaimRefused(uint msgId, object err)
     {
-        m_current_star = 0;
-        Blocker.Block = false;
+        ClaimOver();
         NetworkHandler.Instance.error_del(msgId, err);
     }
 
