@@ -61,6 +61,32 @@ public sealed class RunePlugBadgeTests : IDisposable
         Assert.Equal(RunePlugPage.PageName, page.mCultivateMenuNodeModelList.Single(m => m.id == 64).RelatedPageName);
     }
 
+    /// <summary>Whether the rune goes into the empty small slot while the plug page is open.</summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Back_on_the_main_page_the_cultivate_entry_asks_again(bool plugged)
+    {
+        Player(true);
+        MainPage page = f.OpenMain();
+        ModeAccessNode entry = page.FoldMenu!.mFoldNodeViewList.Single(n => n.GameObject.ActiveSelf && n.Data!.id == 36);
+        Assert.True(Dot(entry.mNotificationObj));
+
+        UIHandler.ShowPage(RunePlugPage.PageName);
+        f.Frames(2);
+        UserData user = GameInfo.UserInfo!;
+        if (plugged)
+        {
+            user.RPos[2] = user.rune["small"];
+            user.rune.Remove("small");
+        }
+        UIHandler.ShowLastPage();
+        f.Frames(5);
+
+        Assert.Equal("MainPage", UIHandler.CurrentPageName);
+        Assert.Equal(!plugged, Dot(entry.mNotificationObj));
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
