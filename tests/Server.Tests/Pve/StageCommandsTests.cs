@@ -294,6 +294,24 @@ public sealed class StageCommandsTests
         Assert.Equal(40L, Purse(player).Diamonds);
     }
 
+    [Fact]
+    public async Task A_reset_whose_cost_row_wants_a_higher_vip_level_is_refused_and_charges_nothing()
+    {
+        ServerOptions options = TestServer.NewOptions();
+        options.Clock = new FixedClock(Noon);
+        options.StaticDataPath = TestServer.CopyOfStaticData("reset-vip", ("stageReset", t => t.Replace("{\"id\":0,\"sub\":20,\"vip\":0}", "{\"id\":0,\"sub\":20,\"vip\":1}")));
+        await using TestServer server = await TestServer.StartAsync(options);
+        TestPlayer player = await server.NewPlayerAsync("reset_vip");
+        Set(player, vip: 0, diamonds: 100);
+        Entries(player, "[[201,1,0]]");
+        string before = player.StoredText!;
+
+        TestServer.Reply reply = await Post(player, "stage/reset", ("id", "201"));
+
+        Assert.Equal((400, ErrorKeys.VipTooLow), (reply.Code, reply.Msg));
+        Assert.Equal(before, player.StoredText);
+    }
+
     // ---- star awards ----
 
     [Fact]
