@@ -2,7 +2,7 @@ using Game.Battle.Client;
 using Game.Battle.Core;
 using Game.Core;
 using Game.Fight;
-using Game.Items;
+using Game.Features.Pve;
 using Game.Player;
 using Game.StaticData;
 using GameCore;
@@ -88,8 +88,8 @@ public sealed class StoryRoundTripTests : IDisposable
                 return over.IsFinish();
             }, "the game over never finished");
             Assert.Equal([203], GameInfo.UserInfo!.step);
-            // The settlement counts its play in the client's daily record itself; so does the detail page below.
-            GameInfo.UserInfo.record!.stage.Add([203, 1, 0]);
+            // The story model counts the settlement's play in the client's daily record itself.
+            Assert.Equal([203, 1, 0], GameInfo.UserInfo.record!.stage.Single());
 
             RiskMsgGetInfo info = Answer<RiskMsgGetInfo>(loop, StageCommands.InfoCommand, ("id", "2"));
             Assert.Equal([(201, 3), (202, 3), (203, 3)], info.data!.stage!.Select(s => (s.k, s.v)));
