@@ -84,15 +84,15 @@ public class RiskDetailPage : View
     [UIComponent("m_normal_panel", false)] public Transform? m_normal_panel;
     [UIComponent("m_award_panel", false)] public Transform? m_award_panel;
     [UIComponent("fastPanel", false)] public ScrollView? fastPanel;
-    [UIComponent("fade_in_ani", false)] public BaseAnimPlayer? fade_in_ani;
-    [UIComponent("fade_out_ani", false)] public BaseAnimPlayer? fade_out_ani;
+    [UIComponent("fade_in_ani", false, Optional = "the slide of the sweep panel comes with the art; without it the panel shows at once")] public BaseAnimPlayer? fade_in_ani;
+    [UIComponent("fade_out_ani", false, Optional = "the slide of the sweep panel comes with the art; without it the panel hides at once")] public BaseAnimPlayer? fade_out_ani;
     [UIComponent("fast_page", false)] public RiskFastPage? fast_page;
     [UIComponent("StarStates", false)] public Transform? m_star_root;
-    [UIComponent("ChanllengeBtn", false)] public Button? m_chanllenge_btn;
-    [UIComponent("FastBtn", false)] public Button? m_fast_btn;
-    [UIComponent("FastNumBtn", false)] public Button? m_fast_num_btn;
-    [UIComponent("ResetBtn", false)] public Button? m_reset_btn;
-    [UIComponent("CloseBtn", false)] public Button? m_close_btn;
+    [UIComponent("Chanllenge", false)] public Button? m_chanllenge_btn;
+    [UIComponent("FastB", false)] public Button? m_fast_btn;
+    [UIComponent("FastNumB", false)] public Button? m_fast_num_btn;
+    [UIComponent("ResetB", false)] public Button? m_reset_btn;
+    [UIComponent("CloseB", false)] public Button? m_close_btn;
 
     public Color m_bar_normal_color = new(1, 1, 1, 1);
     public Color m_bar_dis_color = new(0.5f, 0.5f, 0.5f, 1);

@@ -68,6 +68,11 @@ public class RiskFastPage : Behaviour
     /// <summary>Rows of the current reveal: the sweeps, the totals and maybe the extra drops.</summary>
     private int RowCount => (m_fast_data?.data?.Count ?? 0) + m_extern_num;
 
+    protected override void Awake()
+    {
+        if (m_award_button?.Get<Button>() is { } claim) claim.onClick.Set(ClaimB);
+    }
+
     /// <summary>Sets the panel back for the next reveal, as soon as a sweep's answer arrives.</summary>
     public void Ready()
     {
