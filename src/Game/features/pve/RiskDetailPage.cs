@@ -114,6 +114,7 @@ public class RiskDetailPage : View
     public override void OnCreate()
     {
         base.OnCreate();
+        UIComponentAttribute.InitComponents(GameObject, this);
         if (m_star_root)
             foreach (Transform child in m_star_root!.Children)
                 if (child.GameObject.Get<StarStateUnit>() is { } unit) starStates.Add(unit);
