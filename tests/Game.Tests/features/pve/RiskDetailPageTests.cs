@@ -44,6 +44,7 @@ public sealed class RiskDetailPageTests : IDisposable
     {
         Localization.Replacement.Clear();
         GameInfo.UID = "";
+        Game.Tutorial.GuideCenter.StandinOpenQueue.Clear();
         GameWorld.Reset();
         StaticDatar.Release();
         GameInfo.UserInfo = new UserData();
@@ -81,6 +82,43 @@ public sealed class RiskDetailPageTests : IDisposable
         Assert.Equal([1, 2, 3], page.starStates.Select(s => s.StarSprite.Count(x => x!.Enabled)));
         Assert.Equal(("stage_101", "120", "40", "6"), (page.m_title!.Text, page.coin_label!.Text, page.exp_label!.Text, page.m_cost_label!.Text));
         Assert.Equal(RiskDetailPage.Stage.NORMAL, page.m_status);
+        // The refresh: a story fight is next, multi sweeps from the first VIP row that allows them, the tutorial told.
+        Assert.Equal(FightType.STORY, FightState.currentFightType);
+        Assert.Equal(1, page.m_mul_saodang_begin_vip);
+        Assert.Contains("EndAni", Game.Tutorial.GuideCenter.StandinCheckPoints);
+    }
+
+    [Fact]
+    public void A_stage_short_of_time_goals_leaves_the_goal_blank_with_a_line()
+    {
+        StaticDatar.G.m_stage_dic!.TryGet(102)!.star = [20];
+        using var log = new LogCapture();
+        RiskDetailPage page = Open(102, 0);
+        Assert.Equal(["TongGuoGuanKa", "", "PveMubiao"], page.starStates.Select(s => s.TipLabel!.Text));
+        Assert.Equal(1, log.Count("[RiskDetailPage] stage 102 has no time goal 1"));
+    }
+
+    /// <summary>Levels gained in the fight before, first challenge; then whether the level-up or the new-system check ran.</summary>
+    [Theory]
+    [InlineData(2, true, true, false)] // the level-up first; the new systems wait for it
+    [InlineData(0, true, false, true)]
+    [InlineData(0, false, false, false)]
+    public void The_end_of_a_reveal_idles_the_page_and_runs_the_tutorial_check_that_waits(int levels, bool first, bool levelUp, bool systemOpen)
+    {
+        RiskDetailPage page = Open(101, 3);
+        page.m_status = RiskDetailPage.Stage.FASIING;
+        Game.Tutorial.GuideCenter.cacheLevelUp = levels;
+        Game.Tutorial.GuideCenter.StandinLevelUpChecks = 0;
+        Game.Tutorial.GuideCenter.StandinOpenQueue.Clear();
+        Game.Tutorial.GuideCenter.StandinOpenQueue.Enqueue(7);
+        RiskState.isFirstChallenge = first;
+
+        page.Free();
+
+        Assert.Equal(RiskDetailPage.Stage.NORMAL, page.m_status);
+        Assert.Equal(levelUp ? 1 : 0, Game.Tutorial.GuideCenter.StandinLevelUpChecks);
+        Assert.Equal(systemOpen ? 0 : 1, Game.Tutorial.GuideCenter.StandinOpenQueue.Count);
+        Assert.False(RiskState.isFirstChallenge);
     }
 
     /// <summary>Daily count, plays today, the multi-sweep count.</summary>
