@@ -318,6 +318,19 @@ public sealed class RiskDetailPageTests : IDisposable
         Assert.Null(FightState.starList);
     }
 
+    [Fact]
+    public void An_answer_of_the_wrong_kind_is_named_in_a_line_and_changes_nothing()
+    {
+        RiskDetailPage page = Open(101, 3);
+        using var log = new LogCapture();
+        page.OnStart(new NetMsg());
+        page.OnFast(101, new NetMsg());
+        Assert.Equal(1, log.Count("[RiskDetailPage] stage 101: the start's answer is no stage start: NetMsg"));
+        Assert.Equal(1, log.Count("[RiskDetailPage] stage 101: the sweep's answer is no sweep: NetMsg"));
+        Assert.Equal((RiskDetailPage.Stage.NORMAL, 0, false), (page.m_status, RiskState.CurrentStageID, page.raid_root!.ActiveSelf));
+        Assert.Empty(GameInfo.UserInfo!.record!.stage);
+    }
+
     private static RiskMsgStageFast Sweeps(int n) => new()
     {
         data = Enumerable.Range(0, n).Select(_ => new RiskMsgStageFastAward { gb = 10, exp = 4, item = [[20001, 1]] }).ToList(),
