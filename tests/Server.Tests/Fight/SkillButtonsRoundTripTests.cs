@@ -1,3 +1,4 @@
+using Game.Features.Pve;
 using Engine;
 using Game.Battle.Core;
 using Game.Battle.Runner;
