@@ -143,8 +143,8 @@ public sealed class HandPlayedStoryTests : IDisposable
 
         UIHandler.ShowPage("MainPage");
         UIHandler.GetPage("MainPage")!.Transform.FindPath(MainPage.RiskEntryButton)!.GameObject.Get<Button>()!.onClick.Invoke();
-        UIHandler.GetPage(RiskPage.PageName)!.Transform.FindPath("Stage101")!.GameObject.Get<Button>()!.onClick.Invoke();
-        // The stage page enters the fight on the answer of the stage's start.
+        // The stage's node opens its detail, whose challenge enters the fight on the answer of the stage's start.
+        StoryMapTaps.Challenge(client, 101, Dt);
         client.StepUntil(() => FightState.currentFightType == FightType.STORY, Dt, maxFrames: 3000);
         Assert.Equal((FightType.STORY, 101), (FightState.currentFightType, RiskState.CurrentStageID));
 

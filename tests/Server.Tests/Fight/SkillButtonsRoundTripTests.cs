@@ -77,7 +77,7 @@ public sealed class SkillButtonsRoundTripTests : IDisposable
 
         UIHandler.ShowPage("MainPage");
         UIHandler.GetPage("MainPage")!.Transform.FindPath(MainPage.RiskEntryButton)!.GameObject.Get<Button>()!.onClick.Invoke();
-        UIHandler.GetPage(RiskPage.PageName)!.Transform.FindPath("Stage101")!.GameObject.Get<Button>()!.onClick.Invoke();
+        StoryMapTaps.Challenge(client, 101, Dt);
         // The loading waits for the hall's own request (the players walking in it); the frames of that wait keep to
         // the wall clock, so the client's time-out is not run out by frames faster than the server answers.
         client.StepUntil(() => God.GetEngine() is { m_state: R3Engine.STATE.PLAYING }, Dt, maxFrames: 3000);

@@ -14,8 +14,8 @@ using Server.Commands.Fight;
 namespace Server.Tests.Fight;
 
 /// <summary>
-/// The stage page's start against the local server, headless: the button sends the start, the fight is entered on
-/// its answer with the power spent on both sides and the ticket open; a start the server refuses enters no fight.
+/// A stage's start against the local server, headless: the story map's node opens the stage's detail, whose challenge
+/// sends the start; the fight is entered on its answer with the power spent on both sides and the ticket open; a start the server refuses enters no fight.
 /// </summary>
 [Collection(nameof(EngineWorld))]
 public sealed class StageStartRoundTripTests : IDisposable
@@ -51,8 +51,6 @@ public sealed class StageStartRoundTripTests : IDisposable
         return player;
     }
 
-    private static void Tap(string stage) =>
-        UIHandler.GetPage(RiskPage.PageName)!.Transform.FindPath(stage)!.GameObject.Get<Button>()!.onClick.Invoke();
 
     [Fact]
     public async Task The_stage_button_enters_the_fight_on_the_starts_answer_with_the_power_spent_on_both_sides()
@@ -62,7 +60,7 @@ public sealed class StageStartRoundTripTests : IDisposable
         TestPlayer player = await OnTheStagePageAsync(server, client, data => data["power"] = 40);
         int before = GameInfo.Power;
 
-        Tap("Stage101");
+        StoryMapTaps.Challenge(client, 101, Dt);
         Assert.Equal(FightType.IDLE, FightState.currentFightType);
         client.StepUntil(() => FightState.currentFightType == FightType.STORY, Dt, maxFrames: 3000);
 
@@ -82,7 +80,10 @@ public sealed class StageStartRoundTripTests : IDisposable
         TestPlayer player = await OnTheStagePageAsync(server, client, _ => { });
         string before = player.StoredText!;
 
-        Tap("Stage102");
+        // The map's node of a stage not reached refuses the tap; the map opened on the stage takes its detail there.
+        UIHandler.ShowPage(RiskPage.PageName + "&102");
+        client.StepUntil(() => UIHandler.GetPage(RiskPage.DetailPage) is { ActiveSelf: true }, Dt, maxFrames: 3000);
+        StoryMapTaps.TapChallenge();
         client.StepUntil(() => NetworkHandler.Instance.IsFinished(), Dt, maxFrames: 3000);
         for (int frame = 0; frame < 10; frame++) client.Step(Dt);
 

@@ -85,8 +85,8 @@ public sealed class StoryRoadTests : IDisposable
         UIHandler.ShowPage("MainPage");
         Click("MainPage", MainPage.RiskEntryButton);
         Assert.Equal(RiskPage.PageName, UIHandler.CurrentPageName);
-        Click(RiskPage.PageName, "Stage101");
-        // The stage page enters the fight on the answer of the stage's start.
+        // The stage's node opens its detail, whose challenge enters the fight on the answer of the stage's start.
+        StoryMapTaps.Challenge(client, 101, Dt);
         client.StepUntil(() => FightState.currentFightType == FightType.STORY, Dt, maxFrames: 3000);
         Assert.Equal((FightType.STORY, 101, "map_1_1"), (FightState.currentFightType, RiskState.CurrentStageID, FightState.Map));
 
