@@ -90,6 +90,7 @@ public class RiskPage : View
     public override void OnCreate()
     {
         base.OnCreate();
+        UIComponentAttribute.InitComponents(GameObject, this);
         UIHandler.AddControl(PageName, "TopBar", 4, go => go.Get<TopBar>()?.SetResourceType(TopBarIds));
         if (GQNode) GQNode!.GameObject.SetActive(false);
         menuBar = UIHandler.CreateUnit("Menubar", typeof(Menubar), Trans, 1, Components) as Menubar;
