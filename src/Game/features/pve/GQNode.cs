@@ -69,6 +69,9 @@ public class GQNode : Behaviour
     public float t;
     public float st;
 
+    /// <summary>Where each dot in use belongs, in the space the nodes are laid out in.</summary>
+    private readonly List<Vector3> dotAt = new();
+
     protected override void Awake()
     {
         // A copy of a node keeps the dots copied with it; dots that stayed outside the copy are the original's.
@@ -161,9 +164,9 @@ public class GQNode : Behaviour
     private void PlaceDot(int k, Vector3 at)
     {
         if (Dot(k) is not { } dot) return;
-        Transform? layout = Transform.Parent;
-        if (dot.Transform.Parent == layout) dot.Transform.LocalPosition = at;
-        else dot.Transform.Position = layout is null ? at : layout.PointToWorld(at);
+        while (dotAt.Count <= k) dotAt.Add(Vector3.Zero);
+        dotAt[k] = at;
+        Hold(dot, at);
         dot.GameObject.SetActive(true);
         if (dot.state)
         {
@@ -172,6 +175,24 @@ public class GQNode : Behaviour
             dot.state.Enabled = m_star_num > 0;
         }
     }
+
+    /// <summary>
+    /// Puts a dot at its place in the layout at the template's size. The template's dots may sit inside the node,
+    /// whose scale pulses while it is the next stage: the pulse is undone on them, or it would swing a long path's
+    /// far dots into the stage before.
+    /// </summary>
+    private void Hold(PathNode dot, Vector3 at)
+    {
+        Transform? layout = Transform.Parent;
+        if (dot.Transform.Parent == layout) dot.Transform.LocalPosition = at;
+        else dot.Transform.Position = layout is null ? at : layout.PointToWorld(at);
+        if (!NodePref) return;
+        Vector3 size = NodePref!.Transform.LocalScale;
+        if (dot.Transform.IsChildOf(Transform)) size /= Safe(Transform.LocalScale);
+        dot.Transform.LocalScale = size;
+    }
+
+    private static Vector3 Safe(Vector3 v) => new(v.X == 0 ? 1 : v.X, v.Y == 0 ? 1 : v.Y, v.Z == 0 ? 1 : v.Z);
 
     private PathNode? Dot(int k)
     {
@@ -212,6 +233,8 @@ public class GQNode : Behaviour
         st += dt;
         float scale = 1 + PulseAmplitude * MathF.Sin(PulseSpeed * st);
         Transform.LocalScale = new Vector3(scale, scale, scale);
+        for (int k = 0; k < pathCount && k < nodes.Count && k < dotAt.Count; k++)
+            if (nodes[k]) Hold(nodes[k], dotAt[k]);
         if (pathCount < 1) return;
         t += dt;
         if (t < LanternStep) return;

@@ -106,6 +106,11 @@ public partial class RiskState
         List<JDstageReset> rows = StaticDatar.G.m_stageReset_list;
         if (rows.Count == 0) return 0;
         int resets = GetStageResetNum(stageId);
+        if (resets < 0)
+        {
+            Log.Warn("[RiskState] stage " + stageId + " holds " + resets + " resets today; priced as the first reset");
+            return rows[0].sub;
+        }
         if (resets < rows.Count) return rows[resets].sub;
         Log.Warn("[RiskState] stage " + stageId + " has been reset " + resets + " times today, past the reset prices; the last price holds");
         return rows[^1].sub;

@@ -195,9 +195,11 @@ public partial class RiskState : Single<RiskState>
     {
         int top = TopPassStageID;
         if (top == 0) return false;
-        if (StageRow(top) is not { } row)
+        // A top passed stage off the line (the off-line chapter's, or one without a row) passes no chapter, as the
+        // check-in then opens the line's first stage: read by its chapter number, the off-line chapter would pass all.
+        if (StageRow(top) is not { } row || !m_normal_stage_list.Contains(top))
         {
-            Log.Warn("[RiskState] the top passed stage " + top + " has no row; no chapter counts as passed");
+            Log.Warn("[RiskState] the top passed stage " + top + " is on no chapter; no chapter counts as passed");
             return false;
         }
         int last = StoryRow(row.story)?.stage is { Count: > 1 } span ? span[1] : 0;

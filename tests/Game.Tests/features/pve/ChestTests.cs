@@ -107,6 +107,7 @@ public sealed class ChestTests : IDisposable
     [Theory]
     [InlineData(FightType.STORY, 1, 0)]
     [InlineData(FightType.STORY, 2, 1)]
+    [InlineData(FightType.STORY, 3, 2)]
     [InlineData(FightType.STORY, 4, 2)]
     [InlineData(FightType.STORY, 9, 0)]
     [InlineData(FightType.TREASURE_CAVE, 0, 3)]

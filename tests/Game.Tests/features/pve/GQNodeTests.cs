@@ -315,6 +315,43 @@ public sealed class GQNodeTests : IDisposable
         }
     }
 
+    /// <summary>
+    /// The template's dots sit inside the node, whose scale pulses while it is the next stage: a long path must not
+    /// breathe with it, or its far dots swing into the stage before.
+    /// </summary>
+    [Fact]
+    public void The_next_stages_pulse_leaves_its_path_dots_where_they_were_laid_and_at_their_size()
+    {
+        GQNode front = Node(0, 0);
+        GQNode own = Node(400, 0);
+        own.SetInfo(1, 102, 1);
+        own.SetFront(front);
+        List<(float along, float off)> laid = Dots(front, own);
+        Vector3 size = own.nodes[0].Transform.WorldScale;
+        Assert.Equal(39 + (400 - 78) / 18f, laid[0].along, 2);
+        own.SetAni(true);
+
+        foreach (float dt in new[] { 0.3f, 0.35f, 0.3f })
+        {
+            ui.Frame(dt);
+            Assert.NotEqual(1f, own.Transform.LocalScale.X, 2);
+            List<(float along, float off)> now = Dots(front, own);
+            Assert.Equal(laid.Count, now.Count);
+            for (int i = 0; i < laid.Count; i++)
+            {
+                Assert.Equal(laid[i].along, now[i].along, 2);
+                Assert.Equal(0, now[i].off, 2);
+                Assert.Equal(size.X, own.nodes[i].Transform.WorldScale.X, 4);
+                Assert.Equal(size.Y, own.nodes[i].Transform.WorldScale.Y, 4);
+            }
+        }
+
+        // Laid again while the node stands swollen, the dots still keep the layout's places and the template's size.
+        own.SetFront(front);
+        Assert.Equal(laid[0].along, Dots(front, own)[0].along, 2);
+        Assert.Equal(size.X, own.nodes[0].Transform.WorldScale.X, 4);
+    }
+
     [Fact]
     public void Only_the_next_stage_moves_from_frame_to_frame_and_a_node_without_a_path_just_pulses()
     {

@@ -71,15 +71,18 @@ public sealed class RiskStateRecordTests : IDisposable
 
     [Theory]
     // VIP rows allow 1, 2, 3 resets; prices 10 then 20.
-    [InlineData(0, 10, false, true, true, 0)]
-    [InlineData(1, 20, false, false, true, 1)]
-    [InlineData(2, 20, false, false, false, 2)]
-    [InlineData(3, 20, true, false, false, 0)] // past every level; past the prices the last one holds
-    public void Resets_are_priced_by_todays_count_and_allowed_by_the_VIP_level(int resets, int cost, bool max, bool canAtVip0, bool canAtVip1, int vipNeeded)
+    [InlineData(0, 10, false, true, true, 0, false)]
+    [InlineData(1, 20, false, false, true, 1, false)]
+    [InlineData(2, 20, false, false, false, 2, true)] // past the two prices: the last one holds
+    [InlineData(3, 20, true, false, false, 0, true)] // past every level
+    [InlineData(-1, 10, false, true, true, 0, true)] // a count below 0 is priced as the first reset, not thrown
+    public void Resets_are_priced_by_todays_count_and_allowed_by_the_VIP_level(int resets, int cost, bool max, bool canAtVip0, bool canAtVip1, int vipNeeded, bool logged)
     {
+        using var log = new LogCapture();
         RiskWorld.Day.Add([103, 0, resets]);
         Assert.Equal((cost, max, canAtVip0, canAtVip1, vipNeeded),
             (RiskState.GetStageResetCost(103), RiskState.IsResetMax(103), RiskState.IsCanReset(103, 0), RiskState.IsCanReset(103, 1), RiskState.GetResetNumVip(103)));
+        Assert.Equal(logged, log.Problems.Any(l => l.StartsWith("[RiskState] stage 103", StringComparison.Ordinal)));
     }
 
     [Fact]

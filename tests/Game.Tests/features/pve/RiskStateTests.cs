@@ -177,10 +177,23 @@ public sealed class RiskStateTests : IDisposable
     [InlineData(105, 1, true)] // the last stage of chapter 1 passes it
     [InlineData(105, 2, false)]
     [InlineData(104, 1, false)]
+    [InlineData(1001, 1, false)] // the off-line chapter's stage passes no chapter of the line
+    [InlineData(1001, 3, false)]
+    [InlineData(901, 1, false)] // a stage of no chapter
+    [InlineData(777, 1, false)] // no stage row
     public void A_chapter_is_passed_once_its_last_stage_is(int topPassed, int story, bool passed)
     {
         w.CheckIn(topPassed);
         Assert.Equal(passed, RiskState.isPassStory(story));
+    }
+
+    [Fact]
+    public void A_top_passed_stage_of_the_off_line_chapter_opens_the_line_and_passes_no_chapter_with_a_line_said()
+    {
+        using var log = new LogCapture();
+        w.CheckIn(1001);
+        Assert.Equal((101, false), (RiskState.TopNormStageID, RiskState.isPassStory(1)));
+        Assert.Contains(log.Problems, l => l.StartsWith("[RiskState] the top passed stage 1001", StringComparison.Ordinal));
     }
 
     [Theory]
