@@ -18,7 +18,8 @@ internal static class StoryMapTaps
     public static void Challenge(ClientCommandLoop client, int stage, float dt)
     {
         client.StepUntil(() => Node(stage) is not null, dt, maxFrames: 3000);
-        Node(stage)!.GameObject.Get<Button>()!.onClick.Invoke();
+        GQNode node = Node(stage) ?? throw new InvalidOperationException("the story map never drew stage " + stage + "'s node");
+        node.GameObject.Get<Button>()!.onClick.Invoke();
         TapChallenge();
     }
 
@@ -26,7 +27,9 @@ internal static class StoryMapTaps
     public static void TapChallenge()
     {
         GameObject detail = UIHandler.GetPage(RiskPage.DetailPage) ?? throw new InvalidOperationException("the stage detail page is not open");
-        Find(detail.Transform, ChallengeButton)?.GameObject.Get<Button>()?.onClick.Invoke();
+        Button button = Find(detail.Transform, ChallengeButton)?.GameObject.Get<Button>()
+            ?? throw new InvalidOperationException("the stage detail page has no " + ChallengeButton + " button");
+        button.onClick.Invoke();
     }
 
     private static Transform? Find(Transform t, string name)

@@ -271,6 +271,12 @@ public sealed class RiskPageTests : IDisposable
     }
 
     [Fact]
+    public void The_page_gate_finds_the_query_by_the_pages_name()
+    {
+        Assert.EndsWith("&true&stage_101&101", UIHandler.PageCheckIn("RiskPage&101&0"));
+    }
+
+    [Fact]
     public void A_stage_not_reached_is_listed_as_not_enterable()
     {
         w.CheckIn(0);
