@@ -414,8 +414,8 @@ public sealed class GQNodeTests : IDisposable
         RiskDetailPage? page = UIHandler.GetPage(RiskDetailPage.PageName)?.Get<RiskDetailPage>();
         Assert.Equal(opened, page is not null);
         if (!opened) return;
-        Assert.Equal(stage, page!.StandinStage!.id);
-        Assert.Equal(2, page.StandinStar);
+        Assert.Equal(stage, page!.m_stage!.id);
+        Assert.Equal(2, page.m_star_num);
     }
 
     [Fact]

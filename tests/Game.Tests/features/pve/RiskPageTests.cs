@@ -107,7 +107,7 @@ public sealed class RiskPageTests : IDisposable
         Assert.Equal(102, RiskState.CurrentStageID);
         Assert.Equal(5, Shown(page).Count);
         RiskDetailPage detail = UIHandler.GetPage(RiskDetailPage.PageName)!.Get<RiskDetailPage>()!;
-        Assert.Equal((102, 2), (detail.StandinStage!.id, detail.StandinStar));
+        Assert.Equal((102, 2), (detail.m_stage!.id, detail.m_star_num));
         Assert.False(page.showDetailPage);
     }
 

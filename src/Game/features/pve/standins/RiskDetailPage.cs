@@ -8,13 +8,13 @@ public class RiskDetailPage : View
 {
     public const string PageName = "RiskDetailPage";
 
-    public JDstage? StandinStage;
+    public JDstage? m_stage;
 
-    public int StandinStar;
+    public int m_star_num;
 
     public void SetInfo(JDstage stage, int star)
     {
-        StandinStage = stage;
-        StandinStar = star;
+        m_stage = stage;
+        m_star_num = star;
     }
 }
