@@ -44,6 +44,8 @@ public sealed class StageStartRoundTripTests : IDisposable
         CheckinMsg checkin = player.SendCheckIn(client);
         StaticDatar.G.Init(StaticDataBundle.Join(StaticTableSource.ReadFolder(Path.Combine(TestServer.RepoRoot, "data", "static"))));
         GameInfo.SetInfo(checkin);
+        // The loader builds the story line from the check-in, as it does at sign-in.
+        RiskState.Init(checkin);
         SyncDef.Init();
         UIHandler.ShowPage("MainPage");
         UIHandler.GetPage("MainPage")!.Transform.FindPath(MainPage.RiskEntryButton)!.GameObject.Get<Button>()!.onClick.Invoke();

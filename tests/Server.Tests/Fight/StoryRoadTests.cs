@@ -79,6 +79,8 @@ public sealed class StoryRoadTests : IDisposable
         string dir = Path.Combine(TestServer.RepoRoot, "data", "static");
         StaticDatar.G.Init(StaticDataBundle.Join(StaticTableSource.ReadFolder(dir)));
         GameInfo.SetInfo(checkin);
+        // The loader builds the story line from the check-in, as it does at sign-in.
+        RiskState.Init(checkin);
         SyncDef.Init();
         long gold = GameInfo.UserInfo!.Gold;
 
