@@ -147,7 +147,7 @@ public sealed class HandPlayedStoryTests : IDisposable
         UIHandler.GetPage("MainPage")!.Transform.FindPath(MainPage.RiskEntryButton)!.GameObject.Get<Button>()!.onClick.Invoke();
         // The stage's node opens its detail, whose challenge enters the fight on the answer of the stage's start.
         StoryMapTaps.Challenge(client, 101, Dt);
-        client.StepUntil(() => FightState.currentFightType == FightType.STORY, Dt, maxFrames: 3000);
+        client.StepUntil(() => StoryMapTaps.Entered(101), Dt, maxFrames: 3000);
         Assert.Equal((FightType.STORY, 101), (FightState.currentFightType, RiskState.CurrentStageID));
 
         int frame = 0, paused = 0;

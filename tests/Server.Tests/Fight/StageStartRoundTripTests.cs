@@ -63,8 +63,8 @@ public sealed class StageStartRoundTripTests : IDisposable
         int before = GameInfo.Power;
 
         StoryMapTaps.Challenge(client, 101, Dt);
-        Assert.Equal(FightType.IDLE, FightState.currentFightType);
-        client.StepUntil(() => FightState.currentFightType == FightType.STORY, Dt, maxFrames: 3000);
+        Assert.False(StoryMapTaps.Entered(101));
+        client.StepUntil(() => StoryMapTaps.Entered(101), Dt, maxFrames: 3000);
 
         Assert.Equal((101, "map_1_1", "Scene_Forest"), (RiskState.CurrentStageID, FightState.Map, FightState.Scene));
         JsonObject stored = player.Stored;
@@ -89,7 +89,7 @@ public sealed class StageStartRoundTripTests : IDisposable
         client.StepUntil(() => NetworkHandler.Instance.IsFinished(), Dt, maxFrames: 3000);
         for (int frame = 0; frame < 10; frame++) client.Step(Dt);
 
-        Assert.Equal(FightType.IDLE, FightState.currentFightType);
+        Assert.False(StoryMapTaps.Entered(102));
         Assert.Null(God.GetEngine());
         Assert.Equal(before, player.StoredText);
     }

@@ -1,5 +1,8 @@
 using Engine;
 using Game.Features.Pve;
+using Game.Fight;
+using Game.StaticData;
+using Game.StaticData.Records;
 using GameCore;
 
 namespace Server.Tests.Fight;
@@ -9,6 +12,14 @@ internal static class StoryMapTaps
 {
     /// <summary>The detail page's challenge button.</summary>
     public const string ChallengeButton = "Chanllenge";
+
+    /// <summary>
+    /// The story fight of the stage was entered: its scene and map are the fight's. The fight kind alone says nothing,
+    /// as the detail page sets it to the story's as soon as it is shown.
+    /// </summary>
+    public static bool Entered(int stage) =>
+        FightState.currentFightType == FightType.STORY && StaticDatar.G.GetTable<JDstage>("stage")?.TryGet(stage) is { } row
+        && FightState.Map == row.map && FightState.Scene == row.scene;
 
     /// <summary>The shown node of the stage on the story map, once the map has its chapter's star record.</summary>
     public static GQNode? Node(int stage) =>

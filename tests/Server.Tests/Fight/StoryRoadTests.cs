@@ -89,7 +89,7 @@ public sealed class StoryRoadTests : IDisposable
         Assert.Equal(RiskPage.PageName, UIHandler.CurrentPageName);
         // The stage's node opens its detail, whose challenge enters the fight on the answer of the stage's start.
         StoryMapTaps.Challenge(client, 101, Dt);
-        client.StepUntil(() => FightState.currentFightType == FightType.STORY, Dt, maxFrames: 3000);
+        client.StepUntil(() => StoryMapTaps.Entered(101), Dt, maxFrames: 3000);
         Assert.Equal((FightType.STORY, 101, "map_1_1"), (FightState.currentFightType, RiskState.CurrentStageID, FightState.Map));
 
         int frame = 0;
