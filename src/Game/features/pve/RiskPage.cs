@@ -98,7 +98,6 @@ public class RiskPage : View
         Bind("btnLeft", OnTurnLeft);
         Bind("btnRight", OnTurnRight);
         Bind("m_box_sprite", AwardB);
-        Bind("mBackBtn", BackDel);
     }
 
     private void Bind(string path, Action action)
