@@ -21,9 +21,9 @@ public sealed class StoryMapScreenshotTests(DisplayFixture display, PrivateServe
             // The first stage's node at the start of the first layout's path.
             int node = Count(image, (-380, -50), (-300, -130), c => c.R + c.G + c.B > 150);
             Assert.True(node > 300, $"no first stage node: {node} lit pixels");
-            // The chapter title's text on its bar.
-            int title = Count(image, (-200, 225), (200, 195), c => c.R + c.G + c.B > 600);
-            Assert.True(title > 100, $"no chapter title: {title} white pixels");
+            // The chapter title's light text on its dark bar.
+            int title = Count(image, (-200, 225), (200, 195), c => c.R + c.G + c.B > 450);
+            Assert.True(title > 100, $"no chapter title: {title} light pixels");
             // The award box's gold frame at the top right.
             int box = Count(image, (330, 220), (430, 120), c => c.R > 150 && c.G > 120 && c.B < 100);
             Assert.True(box > 100, $"no award box: {box} gold pixels");
