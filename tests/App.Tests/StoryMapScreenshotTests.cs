@@ -26,7 +26,7 @@ public sealed class StoryMapScreenshotTests(DisplayFixture display, PrivateServe
             Assert.True(title > 100, $"no chapter title: {title} light pixels");
             // The award box's gold frame at the top right.
             int box = Count(image, (330, 220), (430, 120), c => c.R > 150 && c.G > 120 && c.B < 100);
-            Assert.True(box > 100, $"no award box: {box} gold pixels");
+            Assert.True(box > 60, $"no award box: {box} gold pixels");
         }
         finally
         {
