@@ -25,7 +25,7 @@ public static partial class FightSample
         var atts = new List<List<int>>();
         for (int i = 0; i < Game.Battle.Runner.R3HeroInfo.HeroAttCount; i++) atts.Add(new List<int> { 0, 0 });
         var hero = new Game.Battle.Runner.R3HeroInfo("sample", jd, atts) { level = 10, name = "sample", m_type = Game.Battle.Client.SpriteType.SELF };
-        RiskPage.FillMissingAttributes(hero);
+        FightCenter.FillMissingAttributes(hero);
         hero.BuildBaseSkill();
         FightHudScript.Dress(hero);
         JDstage row = StaticDatar.G.GetTable<JDstage>("stage")!.TryGet(Stage)!;

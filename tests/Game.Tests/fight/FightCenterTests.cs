@@ -1,3 +1,4 @@
+using Game.Features.Pve;
 using System.Numerics;
 using Engine;
 using Game.Battle.Core;

@@ -1,3 +1,4 @@
+using Game.Features.Pve;
 using Engine;
 using Game.Battle.Core;
 using Game.Battle.Runner;
@@ -72,11 +73,13 @@ public sealed class SkillButtonsRoundTripTests : IDisposable
         string dir = Path.Combine(TestServer.RepoRoot, "data", "static");
         StaticDatar.G.Init(StaticDataBundle.Join(StaticTableSource.ReadFolder(dir)));
         GameInfo.SetInfo(checkin);
+        // The loader builds the story line from the check-in, as it does at sign-in.
+        RiskState.Init(checkin);
         SyncDef.Init();
 
         UIHandler.ShowPage("MainPage");
         UIHandler.GetPage("MainPage")!.Transform.FindPath(MainPage.RiskEntryButton)!.GameObject.Get<Button>()!.onClick.Invoke();
-        UIHandler.GetPage(RiskPage.PageName)!.Transform.FindPath("Stage101")!.GameObject.Get<Button>()!.onClick.Invoke();
+        StoryMapTaps.Challenge(client, 101, Dt);
         // The loading waits for the hall's own request (the players walking in it); the frames of that wait keep to
         // the wall clock, so the client's time-out is not run out by frames faster than the server answers.
         client.StepUntil(() => God.GetEngine() is { m_state: R3Engine.STATE.PLAYING }, Dt, maxFrames: 3000);

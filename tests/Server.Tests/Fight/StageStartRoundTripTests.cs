@@ -14,8 +14,8 @@ using Server.Commands.Fight;
 namespace Server.Tests.Fight;
 
 /// <summary>
-/// The stage page's start against the local server, headless: the button sends the start, the fight is entered on
-/// its answer with the power spent on both sides and the ticket open; a start the server refuses enters no fight.
+/// A stage's start against the local server, headless: the story map's node opens the stage's detail, whose challenge
+/// sends the start; the fight is entered on its answer with the power spent on both sides and the ticket open; a start the server refuses enters no fight.
 /// </summary>
 [Collection(nameof(EngineWorld))]
 public sealed class StageStartRoundTripTests : IDisposable
@@ -44,6 +44,8 @@ public sealed class StageStartRoundTripTests : IDisposable
         CheckinMsg checkin = player.SendCheckIn(client);
         StaticDatar.G.Init(StaticDataBundle.Join(StaticTableSource.ReadFolder(Path.Combine(TestServer.RepoRoot, "data", "static"))));
         GameInfo.SetInfo(checkin);
+        // The loader builds the story line from the check-in, as it does at sign-in.
+        RiskState.Init(checkin);
         SyncDef.Init();
         UIHandler.ShowPage("MainPage");
         UIHandler.GetPage("MainPage")!.Transform.FindPath(MainPage.RiskEntryButton)!.GameObject.Get<Button>()!.onClick.Invoke();
@@ -51,8 +53,6 @@ public sealed class StageStartRoundTripTests : IDisposable
         return player;
     }
 
-    private static void Tap(string stage) =>
-        UIHandler.GetPage(RiskPage.PageName)!.Transform.FindPath(stage)!.GameObject.Get<Button>()!.onClick.Invoke();
 
     [Fact]
     public async Task The_stage_button_enters_the_fight_on_the_starts_answer_with_the_power_spent_on_both_sides()
@@ -62,9 +62,9 @@ public sealed class StageStartRoundTripTests : IDisposable
         TestPlayer player = await OnTheStagePageAsync(server, client, data => data["power"] = 40);
         int before = GameInfo.Power;
 
-        Tap("Stage101");
-        Assert.Equal(FightType.IDLE, FightState.currentFightType);
-        client.StepUntil(() => FightState.currentFightType == FightType.STORY, Dt, maxFrames: 3000);
+        StoryMapTaps.Challenge(client, 101, Dt);
+        Assert.False(StoryMapTaps.Entered(101));
+        client.StepUntil(() => StoryMapTaps.Entered(101), Dt, maxFrames: 3000);
 
         Assert.Equal((101, "map_1_1", "Scene_Forest"), (RiskState.CurrentStageID, FightState.Map, FightState.Scene));
         JsonObject stored = player.Stored;
@@ -82,11 +82,14 @@ public sealed class StageStartRoundTripTests : IDisposable
         TestPlayer player = await OnTheStagePageAsync(server, client, _ => { });
         string before = player.StoredText!;
 
-        Tap("Stage102");
+        // The map's node of a stage not reached refuses the tap; the map opened on the stage takes its detail there.
+        UIHandler.ShowPage(RiskPage.PageName + "&102");
+        client.StepUntil(() => UIHandler.GetPage(RiskPage.DetailPage) is { ActiveSelf: true }, Dt, maxFrames: 3000);
+        StoryMapTaps.TapChallenge();
         client.StepUntil(() => NetworkHandler.Instance.IsFinished(), Dt, maxFrames: 3000);
         for (int frame = 0; frame < 10; frame++) client.Step(Dt);
 
-        Assert.Equal(FightType.IDLE, FightState.currentFightType);
+        Assert.False(StoryMapTaps.Entered(102));
         Assert.Null(God.GetEngine());
         Assert.Equal(before, player.StoredText);
     }

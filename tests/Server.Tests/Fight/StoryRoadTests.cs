@@ -79,15 +79,17 @@ public sealed class StoryRoadTests : IDisposable
         string dir = Path.Combine(TestServer.RepoRoot, "data", "static");
         StaticDatar.G.Init(StaticDataBundle.Join(StaticTableSource.ReadFolder(dir)));
         GameInfo.SetInfo(checkin);
+        // The loader builds the story line from the check-in, as it does at sign-in.
+        RiskState.Init(checkin);
         SyncDef.Init();
         long gold = GameInfo.UserInfo!.Gold;
 
         UIHandler.ShowPage("MainPage");
         Click("MainPage", MainPage.RiskEntryButton);
         Assert.Equal(RiskPage.PageName, UIHandler.CurrentPageName);
-        Click(RiskPage.PageName, "Stage101");
-        // The stage page enters the fight on the answer of the stage's start.
-        client.StepUntil(() => FightState.currentFightType == FightType.STORY, Dt, maxFrames: 3000);
+        // The stage's node opens its detail, whose challenge enters the fight on the answer of the stage's start.
+        StoryMapTaps.Challenge(client, 101, Dt);
+        client.StepUntil(() => StoryMapTaps.Entered(101), Dt, maxFrames: 3000);
         Assert.Equal((FightType.STORY, 101, "map_1_1"), (FightState.currentFightType, RiskState.CurrentStageID, FightState.Map));
 
         int frame = 0;

@@ -583,7 +583,7 @@ public class AmbitPage : View
             return false;
         }
         // A record the server has not worked totals out for yet fights with its class's base attributes, as the story does.
-        RiskPage.FillMissingAttributes(hero);
+        FightCenter.FillMissingAttributes(hero);
         FightState.Scene = row.scene;
         FightState.Map = row.map;
         FightState.LeftHeroList = new List<R3HeroInfo> { hero };

@@ -248,7 +248,7 @@ public class TalentPage : View
             Log.Warn("[TalentPage] stage " + StageId + ": no signed-in player to fight it");
             return;
         }
-        RiskPage.FillMissingAttributes(hero);
+        FightCenter.FillMissingAttributes(hero);
         FightState.Scene = row.scene;
         FightState.Map = row.map;
         FightState.LeftHeroList = new List<R3HeroInfo> { hero };

@@ -325,7 +325,7 @@ public class RiskDetailPage : View
             return;
         }
         // Until character growth totals a record's attributes, a new role fights with its class's base ones.
-        RiskPage.FillMissingAttributes(hero);
+        FightCenter.FillMissingAttributes(hero);
         RiskState.CurrentStageID = stage.id;
         FightState.Scene = stage.scene;
         FightState.Map = stage.map;
