@@ -114,7 +114,7 @@ public sealed class LocalServer : IAsyncDisposable, IDisposable
             [
                 new LoginCommands(db, options, servers, tables, content.DataVersion, gameVersion, passwords),
                 new PlayerCommands(db, players, new StartingSkills(tables), new StartingBelongings(tables), new AccountCommands(passwords), new StartingTalents(tables),
-                    new ServerGrowthTables(tables)),
+                    new ServerGrowthTables(tables), new global::Server.Commands.Pve.StoryTables(tables)),
                 new OnlineCommands(),
                 new HeadFrameCommands(players, tables),
                 new HonorCommands(players, tables),
@@ -128,6 +128,7 @@ public sealed class LocalServer : IAsyncDisposable, IDisposable
                 new SettlementCommands(players, tables, options.FightTimeSlack),
                 new StageLotsCommands(players, tables),
                 new FightStartCommands(players, tables),
+                new global::Server.Commands.Pve.StageCommands(players, tables),
                 new OnlineSettlementCommands(players, id => realtime?.Fight.Room(id), id => realtime?.Fight.Result(id)),
                 new PaymentCommands(db, players, options, store),
                 new ItemCommands(players, tables),

@@ -48,8 +48,11 @@ public sealed partial class RoadDatabase
                     JsonElement data = record.RootElement.GetProperty("data");
                     exp = data.GetProperty("exp").GetInt64();
                     gold = data.GetProperty("gb").GetInt64();
-                    if (record.RootElement.TryGetProperty("server", out JsonElement kept) && kept.TryGetProperty("stages", out JsonElement stages))
-                        foreach (JsonProperty stage in stages.EnumerateObject()) stars[int.Parse(stage.Name)] = stage.Value.GetInt32();
+                    // Each chapter's record of "story" keeps the best stars of its stages won.
+                    if (data.TryGetProperty("story", out JsonElement stories))
+                        foreach (JsonProperty story in stories.EnumerateObject())
+                            if (story.Value.TryGetProperty("stage", out JsonElement stages))
+                                foreach (JsonProperty stage in stages.EnumerateObject()) stars[int.Parse(stage.Name)] = stage.Value.GetInt32();
                 }
                 roles.Add(new Role(row.GetString(0), row.GetString(1), row.GetInt32(2), row.GetString(3), row.GetInt32(4), row.GetInt32(5), exp, gold, stars));
             }

@@ -302,6 +302,33 @@ public static class ErrorKeys
     /// <summary>A rune level-up of a rune the rune table does not know.</summary>
     public const string RuneLevelUpUnknown = "1313";
 
+    /// <summary>A story (chapter) id the story table does not hold.</summary>
+    public const string StoryUnknown = "1320";
+
+    /// <summary>A stage id the stage table does not hold.</summary>
+    public const string StageUnknown = "1321";
+
+    /// <summary>A sweep of a stage the stored record does not hold at three stars.</summary>
+    public const string SweepStarLimit = "1322";
+
+    /// <summary>A sweep count below one or above the most one sweep request makes.</summary>
+    public const string SweepCountBad = "1323";
+
+    /// <summary>A stage reset while no play of the stage is used today.</summary>
+    public const string ResetNotNeeded = "1324";
+
+    /// <summary>A stage reset past the resets of the day the VIP level allows, or past the cost table.</summary>
+    public const string ResetLimit = "1325";
+
+    /// <summary>A star award threshold that is none of the chapter's award rows.</summary>
+    public const string StarAwardUnknown = "1326";
+
+    /// <summary>A star award whose threshold the chapter's stars have not reached.</summary>
+    public const string StarAwardShort = "1327";
+
+    /// <summary>A star award claimed before.</summary>
+    public const string StarAwardClaimed = "1328";
+
     public static readonly IReadOnlyList<string> All =
     [
         Fault, LoginAgain, BadSignature, WrongPassword, AccountTaken, BadRequest, NotYet, RoleNameTaken, RoleLimit,
@@ -327,5 +354,6 @@ public static class ErrorKeys
         EquipInheritUnknown, EquipInheritOtherPart, EquipInheritNoLevel,
         RuneSlotLocked, RuneWrongKind, RuneNotInBag, RuneSlotEmpty, RuneUnknown,
         RuneLevelUpNotHeld, RuneLevelUpMaxLevel, RuneLevelUpCostShort, RuneLevelUpUnknown,
+        StoryUnknown, StageUnknown, SweepStarLimit, SweepCountBad, ResetNotNeeded, ResetLimit, StarAwardUnknown, StarAwardShort, StarAwardClaimed,
     ];
 }

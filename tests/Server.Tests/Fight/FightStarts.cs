@@ -1,7 +1,10 @@
 using System.Text.Json.Nodes;
 using GameCore;
 using NetworkFrame;
+using Game.StaticData.Records;
+using Server.Commands;
 using Server.Commands.Fight;
+using Server.Commands.Pve;
 
 namespace Server.Tests.Fight;
 
@@ -71,11 +74,13 @@ internal static class FightStarts
 
     public static void Cave(ClientCommandLoop client, int cave) => Start(client, FightStartCommands.CaveStartCommand, ("id", cave.ToString()));
 
-    /// <summary>Marks <paramref name="stages"/> won with three stars in the stored record, opening the stages after them.</summary>
-    public static void Won(TestPlayer player, params int[] stages) => player.EditStored(stored =>
+    /// <summary>
+    /// Marks <paramref name="stages"/> won with three stars in the stored record, as a won result records them (the
+    /// sample chapters number their stages from 100 x the chapter), opening the stages after them.
+    /// </summary>
+    public static void Won(TestPlayer player, params int[] stages) => player.EditData(data =>
     {
-        var server = (JsonObject)stored["server"]!;
-        if (server[SettlementCommands.Stages] is not JsonObject stars) server[SettlementCommands.Stages] = stars = new JsonObject();
-        foreach (int stage in stages) stars[stage.ToString()] = 3;
+        foreach (int stage in stages)
+            PlayerDelta.Apply(data, new JsonObject { ["info_set"] = StoryRecord.Won(data, new JDstage { id = stage, story = stage / 100 }, 3, onLine: true) });
     });
 }

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Server.Commands.Fight;
+using Server.Commands.Pve;
 using Server.Protocol;
 using Server.Tests.Commands;
 
@@ -103,7 +104,7 @@ public sealed class FightTicketTests
         TestPlayer player = await run.Server.NewPlayerAsync("no_start");
         for (int i = 0; i < 20; i++)
             await Refused(player, ErrorKeys.NoFightTicket, () => StageResult(player, 101, Log(30, 3)));
-        Assert.Null(ServerSection(player)[SettlementCommands.Stages]);
+        Assert.Equal(0, StoryRecord.Stars(player.StoredData, 101));
     }
 
     [Fact]
@@ -125,7 +126,7 @@ public sealed class FightTicketTests
         Assert.Equal((Gold101, Exp101), (data.GetProperty("gb").GetInt32(), data.GetProperty("exp").GetInt32()));
         Assert.Equal((purse.Gold + Gold101, purse.Exp + Exp101, purse.Diamonds, purse.Items), Purse(player));
         JsonObject server = ServerSection(player);
-        Assert.Equal(3, (int)server[SettlementCommands.Stages]!["101"]!);
+        Assert.Equal(3, StoryRecord.Stars(player.StoredData, 101));
         Assert.Null(server[FightTicket.Member]);
     }
 
@@ -164,7 +165,7 @@ public sealed class FightTicketTests
             "stage: today's plays used" => Setup(() =>
             {
                 FightStarts.Won(player, 101, 102);
-                Plays(DailyPlays.OfStage(103), 10);
+                player.EditData(d => d["record"] = new JsonObject { ["stage"] = new JsonArray(new JsonArray(103, 10, 0)) });
             }, "stage/start", ("id", "103")),
             "stage: no such stage" => ("stage/start", [("id", "999")]),
             "stage: an id that is no number" => ("stage/start", [("id", "1e2")]),
@@ -255,7 +256,7 @@ public sealed class FightTicketTests
         bool won = kept > 0;
         Assert.Equal((purse.Gold + (won ? Gold101 : 0), purse.Exp + (won ? Exp101 : 0), purse.Diamonds, purse.Items), Purse(player));
         JsonObject server = ServerSection(player);
-        Assert.Equal(won ? kept : null, (int?)server[SettlementCommands.Stages]?["101"]);
+        Assert.Equal(won ? kept : 0, StoryRecord.Stars(player.StoredData, 101));
         Assert.Null(server[FightTicket.Member]);
         Assert.Equal(won, reply.Json.TryGetProperty("data", out _));
     }

@@ -141,7 +141,7 @@ public sealed class SettlementRoundTripTests : IDisposable
         RunToEnd(client, new RaGameOver(true));
 
         Assert.Equal((5, 3), (RiskState.StroyInfos[1].story!.star, RiskState.StroyInfos[1].stage!.Single(s => s.k == 101).v));
-        Assert.Equal(3, (int)player.Stored["server"]!["stages"]!["101"]!);
+        Assert.Equal(3, Server.Commands.Pve.StoryRecord.Stars(player.StoredData, 101));
     }
 
     [Fact]

@@ -55,7 +55,7 @@ public sealed class PlayerStoreTests : IDisposable
         PlayerRecord record = m_store.Read(uid)!;
         Assert.Equal(PlayerUpgrades.LatestVersion, record.Version);
         Assert.Equal(261229, (int)record.Server[PlayerCommands.Rolled]!);
-        Assert.Equal(3, (int)record.Server[SettlementCommands.Stages]!["101"]!);
+        Assert.Equal(3, (int)record.Server[Server.Commands.Pve.StoryRecord.OlderStars]!["101"]!);
         Assert.Equal("""{"left":[[20001,1]],"done":1}""", record.Server[StageLotsCommands.Stored]!.ToJsonString());
         Assert.Equal(1015, (int)record.Server[SettlementCommands.ArenaScore]!);
         Assert.Equal(5, (int)record.Data["gb"]!);

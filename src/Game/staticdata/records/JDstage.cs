@@ -23,7 +23,8 @@ public class JDstage
     public int dnum; // fights allowed per day
     public int ui_y; // node position y on the map page
     public int ui_x; // node position x on the map page
-    [TableRef("story")]
+    // Chapter 100 holds the stages fought off the story line (trials and the like), and has no row.
+    [TableRef("story", Besides = 100)]
     public int story; // chapter (row of story)
     public int ulv; // player level needed
     public List<int> limit; // stages that must be passed first (entries 0 and 1)

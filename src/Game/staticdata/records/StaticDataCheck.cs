@@ -93,7 +93,7 @@ public sealed class StaticDataCheck
             {
                 foreach (int id in IdsOf(value, target.Member))
                 {
-                    if (id > 0 && !Exists(target.Table, id, out string wanted)) Report($"{table} {key} {where}: {id} is no row of {wanted}");
+                    if (id > 0 && id != target.Besides && !Exists(target.Table, id, out string wanted)) Report($"{table} {key} {where}: {id} is no row of {wanted}");
                 }
             }
 

@@ -17,4 +17,7 @@ public sealed class TableRefAttribute(string table) : Attribute
     public string Table { get; } = table;
 
     public string? Member { get; init; }
+
+    /// <summary>An id with a meaning of its own that names no row (besides 0, which names none).</summary>
+    public int Besides { get; init; }
 }

@@ -4,18 +4,14 @@ using Server.Storage;
 namespace Server.Commands.Fight;
 
 /// <summary>
-/// Today's paid plays of the fights that allow a number a day, in the record's server section: {"day": the day
-/// index they were counted on, "count": {play key: plays}}. The check-in's daily record cannot carry the plays of a
-/// stage back from a delta, so the server counts them itself; a count of another day is no play of today, and the
-/// first play of a new day starts the count again.
+/// Today's paid plays of the treasure caves, in the record's server section: {"day": the day index they were
+/// counted on, "count": {play key: plays}}; a count of another day is no play of today, and the first play of a new
+/// day starts the count again. A story stage's plays are the check-in's daily record's (Pve.StoryRecord).
 /// </summary>
 public static class DailyPlays
 {
     /// <summary>The server section's member with the day's counts.</summary>
     public const string Member = "plays";
-
-    /// <summary>The play key of a story stage.</summary>
-    public static string OfStage(int stage) => "stage/" + stage;
 
     /// <summary>The play key of a treasure cave event: its caves share the day's challenges.</summary>
     public static string OfCaveEvent(int eventType) => "cave/" + eventType;

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text.Json.Nodes;
 using Game.Features.Growth;
 using Server.Commands.Growth;
+using Server.Commands.Pve;
 using Game.StaticData.Records;
 using NetworkFrame;
 using Server.Logging;
@@ -31,6 +32,7 @@ public sealed class FightStartCommands : ICommands
     private readonly PlayerStore m_players;
     private readonly StagePower m_power;
     private readonly IReadOnlyDictionary<int, JDstage> m_stages;
+    private readonly StoryTables m_story;
     private readonly IReadOnlyDictionary<int, JDeventOgre> m_caves;
     private readonly IReadOnlyDictionary<int, JDvip> m_vips;
     // Read at the first trial start: the shipped tables have no rows yet, which is worth a line when a trial is asked
@@ -43,6 +45,7 @@ public sealed class FightStartCommands : ICommands
     {
         m_players = players;
         m_power = new StagePower(tables);
+        m_story = new StoryTables(tables);
         m_stages = tables.ById<JDstage>("stage", nameof(FightStartCommands), "no story stage can be started", row => row.id);
         m_caves = tables.ById<JDeventOgre>("eventOgre", nameof(FightStartCommands), "no treasure cave can be started", row => row.id);
         m_vips = tables.ById<JDvip>("vip", nameof(FightStartCommands), "treasure caves have no daily limit", row => row.id);
@@ -91,12 +94,29 @@ public sealed class FightStartCommands : ICommands
     }
 
     /// <summary>Whether the record's best stars name <paramref name="stage"/> as won.</summary>
-    public static bool Won(PlayerRecord record, int stage) =>
-        record.Server[SettlementCommands.Stages] is JsonObject stars && PlayerDelta.Num(stars[stage.ToString(CultureInfo.InvariantCulture)]) > 0;
+    public static bool Won(PlayerRecord record, int stage) => StoryRecord.Stars(record.Data, stage) > 0;
 
     /// <summary>
-    /// The story stage start: the answer's "power" is what the start cost and "goblin" 0 (this server places no
-    /// goblin), and its delta sets the power left and its time.
+    /// The goblin that comes to a story fight: 0 for none, else the key of its row of the goblin table (2 the elite
+    /// one). One draw of the server's seeded chance against the rows in table order, each taking its `val` (in
+    /// ten-thousandths) of the draw's range, among the rows whose `limit` (a player level) the player has reached.
+    /// </summary>
+    public static int DrawGoblin(IReadOnlyList<JDgoblin> goblins, int level, Random chance)
+    {
+        int roll = chance.Next(SettlementCommands.CertainChance), reach = 0;
+        foreach (JDgoblin row in goblins)
+        {
+            if (row.val <= 0 || level < row.limit) continue;
+            reach += row.val;
+            if (roll < reach) return row.id;
+        }
+        return 0;
+    }
+
+    /// <summary>
+    /// The story stage start: the answer's "power" is what the start cost and "goblin" the goblin drawn for the fight
+    /// (<see cref="DrawGoblin"/>), and its delta sets the power left and its time. The day's plays are the stored
+    /// daily record's (<see cref="StoryRecord"/>), which the won fight's result counts.
     /// </summary>
     private byte[] StageStart(CommandRequest request, RoleRecord role)
     {
@@ -105,23 +125,28 @@ public sealed class FightStartCommands : ICommands
         int cost = row.power is { Count: > 0 } power ? Math.Max(0, power[0]) : 0;
         long now = request.Now;
         bool ran = false;
+        int goblin = 0;
+        Random chance = request.Chance(role.Uid);
         PlayerOutcome outcome = m_players.Change(role.Uid, record =>
         {
             ran = true;
+            JsonObject older = StoryRecord.FoldOlderStars(record, m_story);
+            if (older.Count > 0) PlayerDelta.Apply(record.Data, older);
             int level = Level(record);
             if (level < row.ulv) return Refused(ErrorKeys.LevelTooLow, role, $"stage {stageId} wants level {row.ulv}, the role is {level}");
             foreach (int before in (row.limit ?? []).Take(2))
                 if (before > 0 && !Won(record, before)) return Refused(ErrorKeys.StageLocked, role, $"stage {stageId} opens once stage {before} is won");
-            int played = DailyPlays.Today(record, DailyPlays.OfStage(stageId), now);
+            int played = StoryRecord.Plays(StoryRecord.Entries(record, now), stageId);
             if (row.dnum > 0 && played >= row.dnum)
                 return Refused(ErrorKeys.NoPlaysLeft, role, $"stage {stageId} was played {played} of its {row.dnum} times today");
             if (m_power.Spend(record.Data, cost, now) is not { } spent)
                 return Refused(ErrorKeys.NotEnoughPower, role, $"stage {stageId} costs {cost} power, the role holds {m_power.Current(record.Data, now)}");
             Opened(record, role, FightTicket.Story, stageId, now);
+            goblin = DrawGoblin(m_story.Goblins, level, chance);
             return PlayerOutcome.Done(spent);
         });
         if (outcome.Refused) return Unstarted(request, role, outcome, ran);
-        return AnswerRecord.Ok(now, new RiskMsgChanllengeInfo { power = cost, goblin = 0 }, outcome.Cache);
+        return AnswerRecord.Ok(now, new RiskMsgChanllengeInfo { power = cost, goblin = goblin }, outcome.Cache);
     }
 
     /// <summary>

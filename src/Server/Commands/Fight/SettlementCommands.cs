@@ -8,6 +8,7 @@ using Game.StaticData.Records;
 using NetworkFrame;
 using Server.Logging;
 using Server.Commands.Growth;
+using Server.Commands.Pve;
 using Server.Protocol;
 using Server.Storage;
 using Server.Tables;
@@ -19,7 +20,7 @@ namespace Server.Commands.Fight;
 /// report) and answers with its record. The results that pay (a story stage, a treasure cave, and the talent and
 /// ambit trials, which pay nothing yet) settle only the fight their start opened (<see cref="FightTicket"/>), once,
 /// and pay from the tables: a won story stage gets the stage row's award data and a "cache" delta of its gold,
-/// experience and certain items, applied to the stored record, and its best stars are kept; a loss gets none. The
+/// experience and certain items, applied to the stored record, with its best stars and progress; a loss gets none. The
 /// treasure cave is paid what was picked up, within the cave's figures. A result without its start is refused with
 /// <see cref="ErrorKeys.NoFightTicket"/>, a log that does not read as one with 400, and neither changes anything.
 /// </summary>
@@ -38,8 +39,7 @@ public sealed class SettlementCommands : ICommands
     public const int StartArenaScore = 1000;
     public const int ArenaStep = 15;
 
-    /// <summary>The server section's members: the best stars by story stage, and the arena score.</summary>
-    public const string Stages = "stages";
+    /// <summary>The server section's member with the arena score.</summary>
     public const string ArenaScore = "arenaScore";
 
     public const uint TalentResultCommand = 104003;
@@ -56,6 +56,7 @@ public sealed class SettlementCommands : ICommands
 
     private readonly PlayerStore m_players;
     private readonly IReadOnlyDictionary<int, JDstage> m_stages;
+    private readonly StoryTables m_story;
     private readonly IReadOnlyDictionary<int, JDeventOgre> m_caves;
     private readonly long m_slack_s;
     private readonly IGrowthTables m_growth;
@@ -66,6 +67,7 @@ public sealed class SettlementCommands : ICommands
         m_players = players;
         m_slack_s = (long)fightTimeSlack.TotalSeconds;
         m_stages = tables.ById<JDstage>("stage", nameof(SettlementCommands), "story stages pay nothing", row => row.id);
+        m_story = new StoryTables(tables);
         m_caves = tables.ById<JDeventOgre>("eventOgre", nameof(SettlementCommands), "treasure caves pay nothing", row => row.id);
         m_growth = new ServerGrowthTables(tables);
     }
@@ -213,8 +215,9 @@ public sealed class SettlementCommands : ICommands
     /// <summary>
     /// A story stage result, against the ticket of its start. The log's stars are held to what its time allows on
     /// the stage; a won stage (one star or more) pays the row's gold, experience and certain items, draws its lots,
-    /// keeps its best stars and counts a play of the day; a lost one spends the ticket and pays nothing. Nothing of
-    /// what the log says was picked up is paid.
+    /// keeps its best stars in its chapter's record of "story", moves "step" on past a stage of the story line and
+    /// counts a play in the daily record's "stage" (<see cref="StoryRecord"/>); a lost one spends the ticket and pays
+    /// nothing. Nothing of what the log says was picked up is paid.
     /// </summary>
     private byte[] StageResult(CommandRequest request, RoleRecord role)
     {
@@ -258,7 +261,17 @@ public sealed class SettlementCommands : ICommands
         PlayerOutcome outcome = m_players.Change(role.Uid, record =>
         {
             ran = true;
+            JsonObject older = StoryRecord.FoldOlderStars(record, m_story);
+            if (older.Count > 0) PlayerDelta.Apply(record.Data, older);
             if (Overlong(record, role, FightTicket.Story, stageId, log.time, request.Now) is { } overlong) return overlong;
+            if (star > 0)
+            {
+                // The stage's best stars go into its chapter's record, and "step" moves on with a stage of the story
+                // line; the client takes both from the delta, and a result sent again gets them again.
+                JsonObject set = PlayerDelta.Child(cache, "info_set");
+                foreach ((string key, JsonNode? value) in StoryRecord.Won(record.Data, row, star, m_story.OnLine(row))) set[key] = value?.DeepClone();
+                members["cache"] = cache.DeepClone();
+            }
             if (Settles(record, role, FightTicket.Story, stageId, text, members, out JsonObject? repeated) is { } ended)
             {
                 again = repeated;
@@ -267,12 +280,10 @@ public sealed class SettlementCommands : ICommands
             // A lost stage earns nothing: the answer carries no award data.
             if (star <= 0) return PlayerOutcome.Done();
             StageLotsCommands.Keep(record, lots);
-            JsonObject stages = record.Section(Stages);
-            string key = stageId.ToString(CultureInfo.InvariantCulture);
-            int best = stages[key] is JsonValue v && v.TryGetValue(out int held) ? held : 0;
-            stages[key] = Math.Max(best, star);
-            DailyPlays.Add(record, DailyPlays.OfStage(stageId), request.Now);
-            return PlayerOutcome.Done(cache);
+            // The client counts the play in its daily record itself, so only the stored one is given it here.
+            JsonArray entries = StoryRecord.Entries(record, request.Now);
+            StoryRecord.AddFight(entries, stageId);
+            return PlayerOutcome.Done(StoryRecord.WithEntries(record, cache, entries, request.Now));
         });
         if (outcome.Refused) return Unsettled(request, role, outcome, ran);
         return again is not null ? AnsweredAgain(request, role, FightTicket.Story, stageId, again) : Members(request, members);

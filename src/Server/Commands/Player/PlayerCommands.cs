@@ -33,6 +33,7 @@ public sealed class PlayerCommands : ICommands
 
     private const string Tag = "[PlayerCommands] ";
 
+    private readonly Pve.StoryTables? m_story;
     private readonly ServerDatabase m_db;
     private readonly PlayerStore m_players;
     private readonly StartingSkills m_skills;
@@ -43,8 +44,9 @@ public sealed class PlayerCommands : ICommands
     private readonly Tables.ServerGrowthTables? m_growth;
 
     public PlayerCommands(ServerDatabase db, PlayerStore players, StartingSkills skills, StartingBelongings belongings, AccountCommands accounts,
-        Growth.StartingTalents? talents = null, Tables.ServerGrowthTables? growth = null)
+        Growth.StartingTalents? talents = null, Tables.ServerGrowthTables? growth = null, Pve.StoryTables? story = null)
     {
+        m_story = story;
         m_growth = growth;
         m_talents = talents;
         m_db = db;
@@ -135,8 +137,11 @@ public sealed class PlayerCommands : ICommands
         JsonObject data = new();
         PlayerOutcome outcome = Change(role, request.Now, record =>
         {
+            // The story progress of a new day, or of an older server, is put right before the record goes out.
+            JsonObject delta = m_story is null ? new JsonObject() : Pve.StoryRecord.AtCheckIn(record, m_story, request.Now);
             data = (JsonObject)record.Data.DeepClone();
-            return PlayerOutcome.Done();
+            PlayerDelta.Apply(data, delta);
+            return PlayerOutcome.Done(delta);
         });
         // The role exists, so a refusal here is a stored record the server cannot read: no cookie, and nothing of the
         // record is replaced, so it is still there to read once the server can.

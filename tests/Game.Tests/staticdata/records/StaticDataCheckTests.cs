@@ -35,6 +35,8 @@ public class StaticDataCheckTests
     [InlineData("NSkillEffectSpe", "20001", "\"b_type\":1", "\"b_type\":77", "NSkillEffectSpe 20001 buffer: 77 is no row of NBuffer")]
     [InlineData("Monster", "10199", "\"ai_id\":10199", "\"ai_id\":4242", "Monster 10199 ai_id: 4242 is no row of AiBehaviorTree")]
     [InlineData("stage", "103", "\"boss_list\":[10199]", "\"boss_list\":[10198]", "stage 103 boss_list: 10198 is no row of Monster")]
+    // Chapter 100 (the stages off the story line) has no row by design; any other chapter must have one.
+    [InlineData("stage", "201", "\"story\":2,", "\"story\":101,", "stage 201 story: 101 is no row of story")]
     [InlineData("stage", "101", "\"key\":20001", "\"key\":20999", "stage 101 item: 20999 is no row of the resources or item, equipList, runeList, itemGroupInfo, itemGroup, monsterPic")]
     [InlineData("itemGroup", "1", "\"key\":20005", "\"key\":29999", "itemGroup 1 Coll[1].key: 29999 is no row of the resources or item, equipList, runeList, itemGroupInfo, itemGroup, monsterPic")]
     [InlineData("NClass", "3", "\"atkid\":[3001]", "\"atkid\":[3009]", "NClass 3 atkid: 3009 is no row of NSkill")]
