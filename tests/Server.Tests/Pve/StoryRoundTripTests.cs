@@ -1,8 +1,8 @@
 using Game.Battle.Client;
 using Game.Battle.Core;
+using Game.Features.Pve;
 using Game.Core;
 using Game.Fight;
-using Game.Items;
 using Game.Player;
 using Game.StaticData;
 using GameCore;
