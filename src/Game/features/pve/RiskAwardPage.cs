@@ -56,6 +56,9 @@ public class RiskAwardPage : View
     /// <summary>The threshold being claimed; 0 while no claim is out.</summary>
     public int m_current_star;
 
+    /// <summary>Chapters whose record is being fetched for the list; a row redrawn meanwhile does not ask again.</summary>
+    private readonly HashSet<int> fetching = new();
+
     private bool bound;
 
     public override bool FullScreen => false;
@@ -87,6 +90,8 @@ public class RiskAwardPage : View
             if (int.TryParse(a, NumberStyles.Integer, CultureInfo.InvariantCulture, out int id)) storyId = id;
             else Log.Warn(Tag + "argument \"" + a + "\" names no chapter; chapter " + Num(storyId) + " stays");
         }
+        // A fetch that failed never answered; a fresh opening may ask again.
+        fetching.Clear();
         Color green = Utility.GetQualityColor((int)Utility.QualityColor.QC_Green);
         if (light1) light1!.Color = new Color(green.R, green.G, green.B, Light1Alpha);
         if (light2) light2!.Color = new Color(green.R, green.G, green.B, Light2Alpha);
@@ -110,6 +115,35 @@ public class RiskAwardPage : View
             }
         }
         RefreshUI(storyId);
+    }
+
+    /// <summary>
+    /// Brings the chapter's star record for the list rows: at once when cached, else once per opening however often
+    /// the rows are redrawn while it is on its way. On arrival the rows of that chapter and, when it is the chapter
+    /// shown, its awards are drawn again.
+    /// </summary>
+    public void FetchStory(int id)
+    {
+        if (RiskState.StroyInfos.ContainsKey(id))
+        {
+            StoryArrived(id, false);
+            return;
+        }
+        if (!fetching.Add(id)) return;
+        RiskState.RefreshStoryInfo(id, () =>
+        {
+            fetching.Remove(id);
+            if (IsAlive()) StoryArrived(id, true);
+        });
+    }
+
+    private void StoryArrived(int id, bool late)
+    {
+        if (viewHelper)
+            foreach (Node node in viewHelper!.Nodes)
+                if (node is RiskItemNode row && row.Go.ActiveSelf && row.story?.id == id) row.RefreshStar();
+        // The awards were drawn before the record was here: they count its stars now.
+        if (late && id == storyId) RefreshUI(id);
     }
 
     private static JDstory? StoryRow(int id) => StaticDatar.G.m_story_dic?.TryGet(id);

@@ -70,12 +70,8 @@ public class RiskItemNode : Node
         int first = row.stage is { Count: > 0 } span ? span[0] : 0;
         mask?.SetActive(!RiskState.StageCanEnter(first));
         light?.SetActive(page is { } p && p.storyId == row.id);
-        int id = row.id;
-        RiskState.RefreshStoryInfo(id, () =>
-        {
-            // A recycled row may show another chapter by the time the record arrives.
-            if (story?.id == id) RefreshStar();
-        });
+        if (page is { } owner && owner) owner.FetchStory(row.id);
+        else RiskState.RefreshStoryInfo(row.id, RefreshStar);
     }
 
     /// <summary>Writes the star text and the red dot from the chapter's cached record.</summary>

@@ -234,6 +234,29 @@ public sealed class RiskAwardPageTests : IDisposable
     }
 
     [Fact]
+    public void A_chapter_opened_before_its_record_arrived_counts_no_stars_then_redraws_when_its_row_fetches_it()
+    {
+        var stages = new List<string>();
+        loop.Peer.Script = r =>
+        {
+            if (!r.Path.EndsWith("/stage/info", StringComparison.Ordinal)) return TestPeer.Reply.Json("{\"code\":200}");
+            lock (stages) stages.Add(r.Field("id")!);
+            return r.Field("id") == "1"
+                ? TestPeer.Reply.Json("{\"code\":200,\"data\":{\"story\":{\"star\":7,\"award\":[3]},\"stage\":[{\"k\":101,\"v\":3},{\"k\":102,\"v\":3},{\"k\":103,\"v\":1}]}}")
+                : TestPeer.Reply.Json("{\"code\":200,\"data\":{\"story\":{\"star\":0},\"stage\":[]}}");
+        };
+        RiskAwardPage page = Open(RiskAwardPage.PageName + "&1");
+        loop.Settle();
+        loop.Frames(2);
+        lock (stages) Assert.Equal(["1", "2", "3"], stages.Order());
+        Assert.Equal(["claimed", "claimable", "locked"], Units(page).Select(State));
+        Assert.Equal(["[ffff00]3/3[-]", "[ffff00]6/6[-]", "7[ffff00]/9[-]"], Units(page).Select(u => u.m_star_label!.Text));
+        Assert.Equal("7[FFFF00]/15[-]", Chapters(page)[0].starInfo!.Text);
+        Assert.True(Chapters(page)[0].tipNumber!.ActiveSelf);
+        Assert.Same(RiskState.StroyInfos[1].story!.award, page.m_claim_list);
+    }
+
+    [Fact]
     public void Opening_without_an_argument_keeps_the_last_chapter_and_go_opens_the_map_at_it()
     {
         RiskState.StroyInfos[1] = Record(null, 3);
