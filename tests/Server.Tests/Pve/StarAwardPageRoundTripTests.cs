@@ -16,9 +16,13 @@ namespace Server.Tests.Pve;
 [Collection(nameof(EngineWorld))]
 public sealed class StarAwardPageRoundTripTests : PageRoundTrip
 {
-    private static void Tap(GameObject go) =>
+    private static void Tap(GameObject go)
+    {
+        Messages.Send(go, "OnClick");
+        if (go.Get<PointerEvents>() is not { } events) return;
         ((Action<GameObject>?)typeof(PointerEvents).GetField("Click", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!
-            .GetValue(go.Get<PointerEvents>()))?.Invoke(go);
+            .GetValue(events))?.Invoke(go);
+    }
 
     private static RiskAwardPage Page() => UIHandler.GetPage(RiskAwardPage.PageName)!.Get<RiskAwardPage>()!;
 
