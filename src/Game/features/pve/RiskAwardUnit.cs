@@ -69,8 +69,8 @@ public class RiskAwardUnit : Node
         view.Initialize(model);
         if (view.NameLabel) view.NameLabel!.GameObject.SetActive(false);
         if (view.CountLabel) view.CountLabel!.GameObject.SetActive(true);
-        PointerEvents.Of(view.GameObject).Click -= OnItemClick;
-        PointerEvents.Of(view.GameObject).Click += OnItemClick;
+        // The cell's own tap would open the item's information page: here the tap claims the award instead.
+        view.m_onClick.Set(OnItemClick);
     }
 
     private ItemView? MakeItemView()
@@ -84,7 +84,7 @@ public class RiskAwardUnit : Node
         return unit.Get<ItemView>() ?? unit.Add<ItemView>();
     }
 
-    private void OnItemClick(GameObject _) => m_page?.Claim(m_max_star_num);
+    private void OnItemClick() => m_page?.Claim(m_max_star_num);
 
     /// <summary>The chapter's stars as its cached record has them (0 when it is not cached).</summary>
     private int ChapterStars => m_page is { } page && RiskState.StroyInfos.TryGetValue(page.storyId, out var info) && info is not null ? info.Star : 0;

@@ -89,10 +89,14 @@ public sealed class RiskAwardPageTests : IDisposable
     private static List<string> PopTexts() => UIHandler.MainPanel.GameObject.GetAllInChildren<PopView>()
         .Where(p => p.IsAlive() && p.GameObject.ActiveSelf).Select(p => p.tip!.Text).ToList();
 
-    /// <summary>A tap as the pointer layer delivers it to the object's click listeners.</summary>
-    private static void Tap(GameObject go) =>
+    /// <summary>A tap as the pointer layer delivers it: the object's click message, then its click listeners.</summary>
+    private static void Tap(GameObject go)
+    {
+        Messages.Send(go, "OnClick");
+        if (go.Get<PointerEvents>() is not { } events) return;
         ((Action<GameObject>?)typeof(PointerEvents).GetField("Click", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!
-            .GetValue(go.Get<PointerEvents>()))?.Invoke(go);
+            .GetValue(events))?.Invoke(go);
+    }
 
     private static List<TestPeer.Received> Claims(NetLoop loop) => loop.Peer.All.Where(r => r.Path.EndsWith("/stage/award", StringComparison.Ordinal)).ToList();
 
@@ -171,6 +175,8 @@ public sealed class RiskAwardPageTests : IDisposable
 
         Tap(Units(page)[1].m_item_view!.GameObject);
         loop.Settle();
+        // The tap claims: the cell's own tap, the item's information page, stays shut.
+        Assert.DoesNotContain(UiKit.OpenedPages, p => p.StartsWith("ItemInfoPage", StringComparison.Ordinal));
         Assert.Equal([3, 6], RiskState.StroyInfos[1].story!.award);
         Assert.False(RiskState.CheckNotification(1));
         Assert.False(Chapters(page)[0].tipNumber!.ActiveSelf);
