@@ -5,9 +5,11 @@ namespace App.Tests;
 
 /// <summary>
 /// The rune information page as a player opens it in the window: a role made by a first run is given one bag rune, a
-/// big rune at level 3 with two opened random attributes; a second run opens the character page in its bag mode by
-/// name, taps the rune tab and the rune's cell. The page shows the rune's name in its quality colour, its class skill
-/// and the two opened attributes in yellow over the two unopened slots in grey, and the plug and level-up buttons.
+/// big rune at level 3 with two opened random attributes; a second run opens the page by name over the hall, as a bag
+/// cell does. The hall's notice opens over it once the hall's entries are in place, later or sooner than the page:
+/// the script waits for it and closes it, so the picture never depends on which came first. The page shows the
+/// rune's name in its quality colour, its class skill and the two opened attributes in yellow over the two unopened
+/// slots in grey, and the plug and level-up buttons.
 /// </summary>
 public sealed class RuneInfoPageScreenshotTests(DisplayFixture display, PrivateServerAssets assets) : IClassFixture<DisplayFixture>, IClassFixture<PrivateServerAssets>
 {
@@ -42,7 +44,7 @@ public sealed class RuneInfoPageScreenshotTests(DisplayFixture display, PrivateS
             AppRunner.Result run = StoredRoles.OpenRaised(folder, assets.Folder, display.Display.Name, RaiseRoles, Open, "rune-info-page.json", Timeout);
             string said = run.Output + run.Errors;
             Assert.Contains("[HallPageOpener] opens " + Open, said);
-            Assert.Contains("[Script] done: 3 steps", said);
+            Assert.Contains("[Script] done: 9 steps", said);
             Engine.Image image = Engine.ImageCodec.Decode(File.ReadAllBytes(Path.Combine(folder, Shot)));
 
             // The name at the top in the purple of quality 4 (level 3 of a rank 2 rune).

@@ -26,7 +26,10 @@ public partial class RuneLevelUpPage : View
     public const uint RankUpCommand = 327001;
     public const string TargetRuneKey = "LevelUpTargetRuneKey";
     public const string PutSound = "ui_weaponput";
+    /// <summary>The page's help button's message.</summary>
     public const int GuideType = 28;
+    /// <summary>The rune selector's help button's message, the enhancement pages' shared one.</summary>
+    public const int SelectorGuideType = 6;
     public const string MenubarUnit = "Menubar";
     public const string ItemUnit = "ItemUnit";
     public const string ConsumeItemUnit = "ConsumeItem";
@@ -120,7 +123,7 @@ public partial class RuneLevelUpPage : View
 
         mSelectDelegate = new UiAction(OnEquipSelected);
         mEquipSelector?.SetInfo("", mSelectDelegate, mSelectDelegate, SelfEquipConvertor, BagEquipConvertor, EquipFilter, EquipNodeModelCompareMethed);
-        mEquipSelector?.SetGuideType(GuideType);
+        mEquipSelector?.SetGuideType(SelectorGuideType);
 
         mCurEquipItemUnit = MakeItemCell(mCurEquipPos);
         mTargetEquipItemUnit = MakeItemCell(mTargetEquipPos);

@@ -417,7 +417,7 @@ public sealed class RuneLevelUpPageTests : IDisposable
     }
 
     [Fact]
-    public void The_help_button_opens_the_rune_help_and_the_tab_menu_lights_the_level_up_tab()
+    public void The_help_button_opens_the_rune_help_the_selectors_opens_the_enhancement_help_and_the_tab_menu_lights_the_level_up_tab()
     {
         RuneLevelUpPage page = Open("");
         Button help = page.mGuideBtnObj!.Get<Button>()!;
@@ -427,6 +427,6 @@ public sealed class RuneLevelUpPageTests : IDisposable
         GuidePage.ShowGuide(0);
         Button selectorHelp = page.mEquipSelector!.GuideBtnObj!.Get<Button>()!;
         selectorHelp.onClick.Invoke(selectorHelp);
-        Assert.Equal(RuneLevelUpPage.GuideType, GuidePage.LastShownGuide);
+        Assert.Equal(6, GuidePage.LastShownGuide);
     }
 }

@@ -116,6 +116,54 @@ public sealed class RunePlugPageTests : IDisposable
         }
     }
 
+    /// <summary>The rune the chosen slot holds (none: empty), so both list layouts are drawn.</summary>
+    [Theory]
+    [InlineData("")]
+    [InlineData("small4")]
+    public void The_tab_menu_covers_nothing_of_the_chosen_slots_panel_with_a_full_list(string holds)
+    {
+        FillBag();
+        for (int i = 0; i < 6; i++) RuneFixture.Bag("more" + i, 3);
+        if (holds.Length > 0)
+        {
+            RuneFixture.User.RPos[2] = RuneFixture.User.rune[holds];
+            RuneFixture.User.rune.Remove(holds);
+        }
+        RunePlugPage page = RuneFixture.Open();
+        page.SelectSlot(page.mRuneList[2]!);
+        GameObject? menu = UIHandler.GetControl("TabMenu");
+        Assert.True(menu is not null && menu.ActiveInHierarchy, "no tab menu shown");
+
+        // A widget is seen only inside the clip areas of the panels above it.
+        static (float X0, float Y0, float X1, float Y1)? Seen(Widget w)
+        {
+            var c = w.WorldCorners;
+            (float x0, float y0, float x1, float y1) = (c[0].X, c[0].Y, c[2].X, c[2].Y);
+            for (Transform? t = w.Transform; t is not null; t = t.Parent)
+            {
+                if (t.GameObject.Get<Panel>() is not { Clips: true } panel) continue;
+                var p = panel.WorldCorners;
+                (x0, y0, x1, y1) = (Math.Max(x0, p[0].X), Math.Max(y0, p[0].Y), Math.Min(x1, p[2].X), Math.Min(y1, p[2].Y));
+            }
+            return x0 < x1 && y0 < y1 ? (x0, y0, x1, y1) : null;
+        }
+        static List<(string Name, (float X0, float Y0, float X1, float Y1) R)> Drawn(GameObject root) =>
+            [.. root.GetAllInChildren<Widget>(false)
+                .Where(w => w.GameObject.ActiveInHierarchy && w.Width > 0 && w.Height > 0 && w.Alpha > 0)
+                .Select(w => (w.GameObject.Name, Seen(w)))
+                .Where(x => x.Item2 is not null)
+                .Select(x => (x.Name, x.Item2!.Value))];
+        static bool Overlap((float X0, float Y0, float X1, float Y1) a, (float X0, float Y0, float X1, float Y1) b) =>
+            a.X0 < b.X1 && b.X0 < a.X1 && a.Y0 < b.Y1 && b.Y0 < a.Y1;
+        var tabs = Drawn(menu!);
+        Assert.NotEmpty(tabs);
+        List<string> covered = Drawn(page.mRuneSelectorObj!)
+            .Where(c => tabs.Any(t => Overlap(c.R, t.R)))
+            .Select(c => c.Name + " under " + string.Join(", ", tabs.Where(t => Overlap(c.R, t.R)).Select(t => t.Name).Distinct()))
+            .ToList();
+        Assert.True(covered.Count == 0, string.Join("\n", covered));
+    }
+
     [Fact]
     public void The_chosen_slot_or_a_locked_slot_returns_to_the_overview_and_the_choice_outlives_the_page()
     {
