@@ -299,7 +299,11 @@ public class RiskAwardPage : View
     /// <summary>Opens the map at the chapter shown, moving the current stage to its first stage when it is another chapter.</summary>
     public void OnJumpTo()
     {
-        if (storyId != RiskState.GetCurStoryId()) RiskState.StepStoryById(storyId);
+        if (storyId != RiskState.GetCurStoryId())
+        {
+            RiskState.StepStoryById(storyId);
+            UIHandler.GetPage(MapPageName)?.Get<RiskPage>()?.ChangeAniById(storyId);
+        }
         UIHandler.ShowPage(MapPageName + "&" + Num(storyId));
     }
 
