@@ -49,6 +49,14 @@ public abstract class PageRoundTrip : IDisposable
         if (freshResourceMap) Game.Player.UserData.ResetUserInfoMap();
     }
 
+    /// <summary>Opens the page <paramref name="pageName"/>, lets one frame run and returns its <typeparamref name="T"/>.</summary>
+    protected static T OpenPage<T>(ClientCommandLoop loop, string pageName) where T : class
+    {
+        UIHandler.ShowPage(pageName);
+        loop.Step(0.05f);
+        return UIHandler.GetPage(pageName)!.Get<T>()!;
+    }
+
     /// <summary>Only the named tables of the sample folder in the client, in this order.</summary>
     protected static void ClientTablesOf(params string[] names)
     {

@@ -99,9 +99,7 @@ public sealed class EnchantRoundTripTests : PageRoundTrip
             player.CheckIn(client);
             GameInfo.Cookie = player.Cookie;
             Engine.Prefs.DeleteKey(EnchantPage.CheckKey + "_" + GameInfo.UID);
-            UIHandler.ShowPage(EnchantPage.PageName);
-            client.Step(0.05f);
-            EnchantPage page = UIHandler.GetPage(EnchantPage.PageName)!.Get<EnchantPage>()!;
+            EnchantPage page = OpenPage<EnchantPage>(client, EnchantPage.PageName);
             page.OnPartSelected(page.mArmorPartModelList[1]);
             page.mDiamondButton!.OnClick();
             client.Step(0.05f);

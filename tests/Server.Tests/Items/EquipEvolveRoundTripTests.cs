@@ -130,9 +130,7 @@ public sealed class EquipEvolveRoundTripTests : PageRoundTrip
             player.CheckIn(loop);
             GameInfo.Cookie = player.Cookie;
             UserData user = GameInfo.UserInfo!;
-            UIHandler.ShowPage(EquipEvolvePage.PageName);
-            loop.Step(0.05f);
-            EquipEvolvePage page = UIHandler.GetPage(EquipEvolvePage.PageName)!.Get<EquipEvolvePage>()!;
+            EquipEvolvePage page = OpenPage<EquipEvolvePage>(loop, EquipEvolvePage.PageName);
 
             // A draw of 60 or more fails: the two pieces and the gold are gone, the sword stays bronze, the choice stays.
             ClockTo(player, roll => roll >= 60);

@@ -82,9 +82,7 @@ public sealed class EquipInheritRoundTripTests : PageRoundTrip
             player.CheckIn(loop);
             GameInfo.Cookie = player.Cookie;
             UserData user = GameInfo.UserInfo!;
-            UIHandler.ShowPage(EquipInhertPage.PageName);
-            loop.Step(0.05f);
-            EquipInhertPage page = UIHandler.GetPage(EquipInhertPage.PageName)!.Get<EquipInhertPage>()!;
+            EquipInhertPage page = OpenPage<EquipInhertPage>(loop, EquipInhertPage.PageName);
             page.arg = worn + "&" + BagWeapon;
             page.RefreshView();
             Assert.Equal((worn, BagWeapon), (page.mSourceEquipData.key, page.mTargetEquipData.key));
@@ -161,9 +159,7 @@ public sealed class EquipInheritRoundTripTests : PageRoundTrip
             player.CheckIn(loop);
             GameInfo.Cookie = player.Cookie;
             UserData user = GameInfo.UserInfo!;
-            UIHandler.ShowPage(EquipInhertPage.PageName);
-            loop.Step(0.05f);
-            EquipInhertPage page = UIHandler.GetPage(EquipInhertPage.PageName)!.Get<EquipInhertPage>()!;
+            EquipInhertPage page = OpenPage<EquipInhertPage>(loop, EquipInhertPage.PageName);
             Assert.True(page.CanInhert(page.GetOperateCondition(worn)), "a power-up level makes the piece a source");
             page.arg = worn + "&" + BagWeapon;
             page.RefreshView();

@@ -70,9 +70,7 @@ public sealed class EquipLevelUpPageRoundTripTests : PageRoundTrip
             player.CheckIn(loop);
             GameInfo.Cookie = player.Cookie;
             UserData user = GameInfo.UserInfo!;
-            UIHandler.ShowPage(EquipLevelUpPage.PageName);
-            loop.Step(0.05f);
-            EquipLevelUpPage page = UIHandler.GetPage(EquipLevelUpPage.PageName)!.Get<EquipLevelUpPage>()!;
+            EquipLevelUpPage page = OpenPage<EquipLevelUpPage>(loop, EquipLevelUpPage.PageName);
             dialogs.Clear();
 
             // Level 4, uninsured at a level that offers insurance: the run's one warning first, then 100 %.

@@ -51,9 +51,7 @@ public sealed class GemRoundTripTests : PageRoundTrip
         {
             player.CheckIn(client);
             GameInfo.Cookie = player.Cookie;
-            UIHandler.ShowPage(GemPlugPage.PageName);
-            client.Step(0.05f);
-            GemPlugPage plug = UIHandler.GetPage(GemPlugPage.PageName)!.Get<GemPlugPage>()!;
+            GemPlugPage plug = OpenPage<GemPlugPage>(client, GemPlugPage.PageName);
 
             plug.SelectSlot(1);
             plug.Plug(40101);
@@ -70,9 +68,7 @@ public sealed class GemRoundTripTests : PageRoundTrip
             Assert.Equal(("", "40101:5,40201:1"), (StoredSlots(player), StoredBag(player)));
             Assert.Equal("40101:5,40201:1", ClientBag());
 
-            UIHandler.ShowPage(GemCombinePage.PageName);
-            client.Step(0.05f);
-            GemCombinePage combine = UIHandler.GetPage(GemCombinePage.PageName)!.Get<GemCombinePage>()!;
+            GemCombinePage combine = OpenPage<GemCombinePage>(client, GemCombinePage.PageName);
             combine.FillList(1, Game.UI.UIPoolList.E_ScrollOption.ResetToZero); // the yellow gems
             combine.ChooseGem(40101);
             combine.OnCombine();
@@ -112,9 +108,7 @@ public sealed class GemRoundTripTests : PageRoundTrip
         player.CheckIn(client);
         GameInfo.Cookie = player.Cookie;
         string stored = player.StoredText!;
-        UIHandler.ShowPage(GemPlugPage.PageName);
-        client.Step(0.05f);
-        GemPlugPage plug = UIHandler.GetPage(GemPlugPage.PageName)!.Get<GemPlugPage>()!;
+        GemPlugPage plug = OpenPage<GemPlugPage>(client, GemPlugPage.PageName);
 
         plug.mGemSlotViewList[0]!.OnClick();
         plug.Plug(40201); // red into the yellow slot 1
@@ -127,9 +121,7 @@ public sealed class GemRoundTripTests : PageRoundTrip
         client.PumpUntil(() => NetworkFrame.NetworkHandler.Instance.IsFinished(), "the take-out refused");
         Assert.Equal(("1=40101", "40101:5,40201:1", 1), (ClientSlots(), ClientBag(), plug.mSelectGemPos));
 
-        UIHandler.ShowPage(GemCombinePage.PageName);
-        client.Step(0.05f);
-        GemCombinePage combine = UIHandler.GetPage(GemCombinePage.PageName)!.Get<GemCombinePage>()!;
+        GemCombinePage combine = OpenPage<GemCombinePage>(client, GemCombinePage.PageName);
         GameInfo.UserInfo!.item["40101"] = 6; // the server holds five
         combine.ChooseGem(40101);
         combine.OnPlus();

@@ -34,9 +34,7 @@ public sealed class RunePlugRoundTripTests : PageRoundTrip
 
     private static RunePlugPage OpenPage(ClientCommandLoop client)
     {
-        UIHandler.ShowPage(RunePlugPage.PageName);
-        client.Step(0.05f);
-        return UIHandler.GetPage(RunePlugPage.PageName)!.Get<RunePlugPage>()!;
+        return OpenPage<RunePlugPage>(client, RunePlugPage.PageName);
     }
 
     private static void Answered(ClientCommandLoop client, string what) =>

@@ -1,5 +1,4 @@
 using Engine;
-using Game.Battle.Client;
 using Game.Features.Pve;
 using Game.Fight;
 using Game.Player;
@@ -19,9 +18,6 @@ namespace Server.Tests.Pve;
 public sealed class RiskDetailPageRoundTripTests : PageRoundTrip
 {
     protected override void TearDown() => FightCenter.FightRelease(false);
-
-    private static string Entries(UserData user) =>
-        "[" + string.Join(",", (user.record?.stage ?? []).Select(e => "[" + string.Join(",", e) + "]")) + "]";
 
     private static string Purse(UserData user) =>
         "step " + string.Join(",", user.step) + "; gold " + user.Gold + "; diamonds " + user["zb"] + "; exp " + user.Exp +
@@ -43,16 +39,7 @@ public sealed class RiskDetailPageRoundTripTests : PageRoundTrip
     public async Task A_stage_won_from_the_page_two_sweeps_and_a_reset_leave_the_client_and_the_stored_record_equal_after_a_restart()
     {
         await using TestServer server = await TestServer.StartAsync();
-        TestPlayer player = await server.NewPlayerAsync("story_page");
-        player.EditData(d =>
-        {
-            d["lv"] = 10;
-            d["vip"] = 2;
-            d["zb"] = 100;
-            d["power"] = 100;
-            d["powerTime"] = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
-        });
-        FightStarts.Won(player, 101, 102, 103, 104, 105, 201, 202);
+        TestPlayer player = await StoryRoads.NewPlayerAsync(server, "story_page");
         ClientTables(freshResourceMap: true);
         string purse, entries;
         using (var loop = new ClientCommandLoop(server))
@@ -73,12 +60,7 @@ public sealed class RiskDetailPageRoundTripTests : PageRoundTrip
 
             FightState.currentFightType = FightType.STORY;
             FightState.CurrentStar = 3;
-            var over = new RaGameOver(true);
-            loop.PumpUntil(() =>
-            {
-                over.Update(0.05f);
-                return over.IsFinish();
-            }, "the game over never finished");
+            StoryRoads.Settle(loop);
             FightCenter.FightRelease(false);
             Assert.Equal([203], user.step);
 
@@ -106,7 +88,7 @@ public sealed class RiskDetailPageRoundTripTests : PageRoundTrip
             loop.PumpUntil(() => RiskState.GetStagePlayNum(201) == 0, "the answer of 112005");
             Assert.Equal("5/5", page.m_num_label!.Text);
 
-            entries = Entries(user);
+            entries = StoryRoads.Entries(user);
             purse = Purse(user);
         }
         Assert.Equal("[[203,1,0],[201,0,1]]", entries);
@@ -116,7 +98,7 @@ public sealed class RiskDetailPageRoundTripTests : PageRoundTrip
         using (var loop = new ClientCommandLoop(server))
         {
             player.CheckIn(loop);
-            Assert.Equal(entries, Entries(GameInfo.UserInfo!));
+            Assert.Equal(entries, StoryRoads.Entries(GameInfo.UserInfo!));
             Assert.Equal(purse, Purse(GameInfo.UserInfo!));
         }
     }

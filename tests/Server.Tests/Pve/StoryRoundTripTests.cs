@@ -1,4 +1,3 @@
-using Game.Battle.Client;
 using Game.Battle.Core;
 using Game.Core;
 using Game.Fight;
@@ -53,23 +52,11 @@ public sealed class StoryRoundTripTests : IDisposable
         "; gold " + user.Gold + "; diamonds " + user["zb"] + "; exp " + user.Exp + "; power " + user.Power +
         "; items " + string.Join(",", user.item.OrderBy(i => i.Key, StringComparer.Ordinal).Select(i => i.Key + "x" + i.Value));
 
-    private static string Entries(UserData user) =>
-        "[" + string.Join(",", (user.record?.stage ?? []).Select(e => "[" + string.Join(",", e) + "]")) + "]";
-
     [Fact]
     public async Task A_won_stage_two_sweeps_a_reset_and_a_claim_leave_the_client_and_the_stored_record_equal_after_a_restart()
     {
         await using TestServer server = await TestServer.StartAsync();
-        TestPlayer player = await server.NewPlayerAsync("story_road");
-        player.EditData(d =>
-        {
-            d["lv"] = 10;
-            d["vip"] = 2;
-            d["zb"] = 100;
-            d["power"] = 100;
-            d["powerTime"] = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
-        });
-        FightStarts.Won(player, 101, 102, 103, 104, 105, 201, 202);
+        TestPlayer player = await StoryRoads.NewPlayerAsync(server, "story_road");
         string before, client;
         using (var loop = new ClientCommandLoop(server))
         {
@@ -81,12 +68,7 @@ public sealed class StoryRoundTripTests : IDisposable
             FightState.currentFightType = FightType.STORY;
             RiskState.CurrentStageID = 203;
             FightState.CurrentStar = 3;
-            var over = new RaGameOver(true);
-            loop.PumpUntil(() =>
-            {
-                over.Update(0.05f);
-                return over.IsFinish();
-            }, "the game over never finished");
+            StoryRoads.Settle(loop);
             Assert.Equal([203], GameInfo.UserInfo!.step);
             // The story model counts the settlement's play in the client's daily record itself.
             Assert.Equal([203, 1, 0], GameInfo.UserInfo.record!.stage.Single());
@@ -104,7 +86,7 @@ public sealed class StoryRoundTripTests : IDisposable
 
             Answer<NetMsg>(loop, StageCommands.AwardCommand, ("id", "2"), ("star", "5"));
             before = Progress(GameInfo.UserInfo);
-            client = Entries(GameInfo.UserInfo);
+            client = StoryRoads.Entries(GameInfo.UserInfo);
         }
         Assert.Contains("2:9/3/5", before);
         Assert.Equal("[[203,1,0],[201,0,1]]", client);
@@ -115,7 +97,7 @@ public sealed class StoryRoundTripTests : IDisposable
         {
             player.CheckIn(loop);
             Assert.Equal(before, Progress(GameInfo.UserInfo!));
-            Assert.Equal(client, Entries(GameInfo.UserInfo!));
+            Assert.Equal(client, StoryRoads.Entries(GameInfo.UserInfo!));
         }
     }
 }

@@ -198,25 +198,10 @@ public partial class EquipInfoPage : View
         mPageCloseBtn?.onClick.Set(() => UIHandler.ShowLastPage());
     }
 
-    private static T? Attach<T>(GameObject? holder) where T : Component, new() =>
-        holder ? holder!.Get<T>() ?? holder.Add<T>() : null;
+    private static T? Attach<T>(GameObject? holder) where T : Component, new() => InfoPageCells.Attach<T>(holder);
 
-    /// <summary>A new item cell under <paramref name="parent"/> that takes no clicks, drawn above the page.</summary>
-    private static ItemView? MakeItemCell(Transform parent)
-    {
-        if (UIHandler.GetUnitInstance(ItemUnitName, parent, Vector3.One) is not { } unit)
-        {
-            Log.Warn(Tag + "unit " + ItemUnitName + " is missing: the page shows no item cell");
-            return null;
-        }
-        unit.Name = ItemUnitName;
-        unit.Transform.LocalPosition = Vector3.Zero;
-        unit.Transform.LocalScale = Vector3.One;
-        ItemView view = unit.Get<ItemView>() ?? unit.Add<ItemView>();
-        if (unit.Get<BoxCollider>() is { } click) click.Enabled = false;
-        view.SetDepth(CellDepth);
-        return view;
-    }
+    private static ItemView? MakeItemCell(Transform parent) =>
+        InfoPageCells.MakeItemCell(parent, ItemUnitName, CellDepth, Tag);
 
     public override void RefreshView()
     {

@@ -102,13 +102,8 @@ public sealed class EquipEvolveCommands : ICommands
             var needs = new Dictionary<int, long>();
             foreach (ItemCount? cost in evolve.cost ?? [])
                 if (cost is { i: > 0, a: > 0 }) needs[cost.i] = needs.GetValueOrDefault(cost.i) + cost.a;
-            foreach ((int item, long count) in needs)
-            {
-                long held = m_grants.Held(data, item);
-                if (held < count)
-                    return Refused(role, ErrorKeys.EquipEvolveCostShort, "evolving piece " + key + " costs " + count + " of " + item + ", " + held + " held");
-                m_grants.Spend(cache, item, count);
-            }
+            if (m_grants.SpendAll(data, cache, needs) is { } lack)
+                return Refused(role, ErrorKeys.EquipEvolveCostShort, "evolving piece " + key + " costs " + lack.Count + " of " + lack.Item + ", " + lack.Held + " held");
 
             var after = (JsonObject)piece.DeepClone();
             if (Succeeds(chance, evolve.rate))

@@ -109,11 +109,7 @@ public sealed class EquipInheritCommands : ICommands
             took["lv"] = level;
             Put(cache, from, source, gave);
             Put(cache, to, target, took);
-            var after = (JsonObject)data.DeepClone();
-            PlayerDelta.Apply(after, cache);
-            int ap = BasicHelper.CalculateStoredAttributes(after, m_growth, request.Now);
-            cache["info_set"] = new JsonObject { ["ap"] = ap, ["attr"] = after["attr"]!.DeepClone() };
-            return PlayerOutcome.Done(cache);
+            return StoredPieces.Totalled(data, cache, m_growth, request.Now);
         });
         if (outcome.Refused) return request.Refuse(outcome.Refusal!);
         return Answer.Write(Answer.Ok, null, request.Now, w =>

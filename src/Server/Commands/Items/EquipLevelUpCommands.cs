@@ -119,13 +119,8 @@ public sealed class EquipLevelUpCommands : ICommands
             if (gold > 0) needs[(int)CostResourceType.Gold] = needs.GetValueOrDefault((int)CostResourceType.Gold) + gold;
             if (insured) needs[step.insure.i] = needs.GetValueOrDefault(step.insure.i) + step.insure.a;
             var cache = new JsonObject();
-            foreach ((int item, long count) in needs)
-            {
-                long held = m_grants.Held(data, item);
-                if (held < count)
-                    return Refused(role, ErrorKeys.EquipLevelUpCostShort, "level " + lv + " of piece " + key + " costs " + count + " of " + item + ", " + held + " held");
-                m_grants.Spend(cache, item, count);
-            }
+            if (m_grants.SpendAll(data, cache, needs) is { } lack)
+                return Refused(role, ErrorKeys.EquipLevelUpCostShort, "level " + lv + " of piece " + key + " costs " + lack.Count + " of " + lack.Item + ", " + lack.Held + " held");
 
             int rate = insured ? step.insure.rate : step.rate;
             if (Succeeds(chance, rate)) level = lv + 1;

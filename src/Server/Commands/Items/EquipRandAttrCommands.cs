@@ -136,12 +136,8 @@ public sealed class EquipRandAttrCommands : ICommands
         long gold = EquipRandAttrCosts.Gold(row?.gbCost, done, EquipHelper.GoldBand(m_bands, equip.equipLv)?.randAttr ?? 100);
         if (gold > 0) needs[(int)Game.Player.CostResourceType.Gold] = needs.GetValueOrDefault((int)Game.Player.CostResourceType.Gold) + gold;
         var cache = new JsonObject();
-        foreach ((int item, long count) in needs)
-        {
-            long held = m_grants.Held(data, item);
-            if (held < count) return Refused(uid, ErrorKeys.RandAttrCostShort, "reroll " + done + " of piece " + key + " costs " + count + " of " + item + ", " + held + " held");
-            m_grants.Spend(cache, item, count);
-        }
+        if (m_grants.SpendAll(data, cache, needs) is { } lack)
+            return Refused(uid, ErrorKeys.RandAttrCostShort, "reroll " + done + " of piece " + key + " costs " + lack.Count + " of " + lack.Item + ", " + lack.Held + " held");
         cache["record"] = new JsonObject { [Counter] = 1 };
         int attr = Pick(pool, chance);
         pending.Clear();

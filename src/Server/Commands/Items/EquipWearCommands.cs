@@ -166,14 +166,8 @@ public sealed class EquipWearCommands : ICommands
     }
 
     /// <summary>The delta with the totals and fight value of the record it leaves, worked out on a copy.</summary>
-    private PlayerOutcome Totalled(JsonObject data, JsonObject cache, long nowMs)
-    {
-        var after = (JsonObject)data.DeepClone();
-        PlayerDelta.Apply(after, cache);
-        int ap = BasicHelper.CalculateStoredAttributes(after, m_growth, nowMs);
-        cache["info_set"] = new JsonObject { ["ap"] = ap, ["attr"] = after["attr"]!.DeepClone() };
-        return PlayerOutcome.Done(cache);
-    }
+    private PlayerOutcome Totalled(JsonObject data, JsonObject cache, long nowMs) =>
+        StoredPieces.Totalled(data, cache, m_growth, nowMs);
 
     /// <summary>
     /// The client's wear rule for a class, at any level: a piece of one class only for that class; armour of the

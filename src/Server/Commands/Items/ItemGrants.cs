@@ -54,6 +54,22 @@ public sealed class ItemGrants
     }
 
     /// <summary>
+    /// Adds the spending of every cost of <paramref name="needs"/> to the delta, in their order; the first the record
+    /// holds too little of stops it (the delta then half made, so the change is to be refused) and is returned with
+    /// what is held of it. None when the record pays them all.
+    /// </summary>
+    public (int Item, long Count, long Held)? SpendAll(JsonObject data, JsonObject cache, IEnumerable<KeyValuePair<int, long>> needs)
+    {
+        foreach ((int item, long count) in needs)
+        {
+            long held = Held(data, item);
+            if (held < count) return (item, count, held);
+            Spend(cache, item, count);
+        }
+        return null;
+    }
+
+    /// <summary>
     /// Adds <paramref name="count"/> of <paramref name="id"/> to the delta. <see cref="GrantResult.TooMuch"/> (the
     /// delta then half made, so the change is to be refused) when the count cannot be carried: a bag count past 32
     /// bits, or more pieces than <see cref="MaxPieces"/> in the delta; <see cref="GrantResult.Nothing"/> when the

@@ -152,10 +152,6 @@ public sealed class RuneEquipCommands : ICommands
             data[SlotsMember] = slots;
         }
         while (slots.Count < RuneSlots) slots.Add(null);
-        var after = (JsonObject)data.DeepClone();
-        PlayerDelta.Apply(after, cache);
-        int ap = BasicHelper.CalculateStoredAttributes(after, m_growth, nowMs);
-        cache["info_set"] = new JsonObject { ["ap"] = ap, ["attr"] = after["attr"]!.DeepClone() };
-        return PlayerOutcome.Done(cache);
+        return StoredPieces.Totalled(data, cache, m_growth, nowMs);
     }
 }

@@ -101,13 +101,8 @@ public sealed class RuneRankUpCommands : ICommands
                 if (cost is { i: > 0, a: > 0 } && cost.i != goldId) needs[cost.i] = needs.GetValueOrDefault(cost.i) + cost.a;
             if (step.gbCost > 0) needs[goldId] = needs.GetValueOrDefault(goldId) + step.gbCost;
             var cache = new JsonObject();
-            foreach ((int item, long count) in needs)
-            {
-                long held = m_grants.Held(data, item);
-                if (held < count)
-                    return Refused(role, ErrorKeys.RuneLevelUpCostShort, "level " + lv + " of rune " + key + " costs " + count + " of " + item + ", " + held + " held");
-                m_grants.Spend(cache, item, count);
-            }
+            if (m_grants.SpendAll(data, cache, needs) is { } lack)
+                return Refused(role, ErrorKeys.RuneLevelUpCostShort, "level " + lv + " of rune " + key + " costs " + lack.Count + " of " + lack.Item + ", " + lack.Held + " held");
 
             var raised = (JsonObject)rune.DeepClone();
             raised["lv"] = lv + 1;

@@ -1,4 +1,6 @@
 using System.Text.Json.Nodes;
+using Game.Core;
+using Game.Features.Growth;
 using Game.Player;
 using Server.Logging;
 using Server.Storage;
@@ -7,8 +9,8 @@ namespace Server.Commands.Items;
 
 /// <summary>
 /// What the equipment commands share in reading a stored record: the yes/no flags of their forms, the piece a key
-/// names on the body ("EPos", by slot) or in the bag ("equip", by key), whole numbers of the record, and a refusal
-/// with its log line.
+/// names on the body ("EPos", by slot) or in the bag ("equip", by key), whole numbers of the record, a refusal
+/// with its log line, and the totals a delta leaves.
 /// </summary>
 internal static class StoredPieces
 {
@@ -45,5 +47,18 @@ internal static class StoredPieces
     {
         ServerLog.Warn(tag + uid + ": " + why + "; refused");
         return PlayerOutcome.Refuse(key);
+    }
+
+    /// <summary>
+    /// Ends <paramref name="cache"/> with the totals and fight value of the record it leaves ("info_set"), worked out
+    /// on a copy of <paramref name="data"/> with the delta applied.
+    /// </summary>
+    public static PlayerOutcome Totalled(JsonObject data, JsonObject cache, IGrowthTables growth, long nowMs)
+    {
+        var after = (JsonObject)data.DeepClone();
+        PlayerDelta.Apply(after, cache);
+        int ap = BasicHelper.CalculateStoredAttributes(after, growth, nowMs);
+        cache["info_set"] = new JsonObject { ["ap"] = ap, ["attr"] = after["attr"]!.DeepClone() };
+        return PlayerOutcome.Done(cache);
     }
 }
