@@ -181,15 +181,15 @@ public partial class EquipInfoPage : View
         UIComponentAttribute.InitComponents(GameObject, this);
 
         if (ItemPos) mItemView = MakeItemCell(ItemPos!);
-        mMainAttribute = Attach<EquipAttributesView>(mMainAttributeObject);
-        mSubAttribute = Attach<EquipAttributesView>(mSubAttributeObject);
-        mRandomAttribute = Attach<EquipAttributesView>(mRandomAttributeObject);
-        mSpecialAttribute = Attach<EquipAttributesView>(mSpecialAttributeObject);
-        mCompareAttrElement = Attach<EffectNode>(mCompareAttrElementObject);
+        mMainAttribute = InfoPageCells.Attach<EquipAttributesView>(mMainAttributeObject);
+        mSubAttribute = InfoPageCells.Attach<EquipAttributesView>(mSubAttributeObject);
+        mRandomAttribute = InfoPageCells.Attach<EquipAttributesView>(mRandomAttributeObject);
+        mSpecialAttribute = InfoPageCells.Attach<EquipAttributesView>(mSpecialAttributeObject);
+        mCompareAttrElement = InfoPageCells.Attach<EffectNode>(mCompareAttrElementObject);
         if (mCompareAttrElement is not null) mCompareAttrViewList.Add(mCompareAttrElement);
-        mDotView = Attach<DotNode>(Dot);
+        mDotView = InfoPageCells.Attach<DotNode>(Dot);
         if (mDotView is not null) mDotViewList.Add(mDotView);
-        mSuitContent = Attach<EquipSuitView>(mSuitContentObj);
+        mSuitContent = InfoPageCells.Attach<EquipSuitView>(mSuitContentObj);
 
         mEquipModel.LabelMsg = Localization.Get(UnequipKey);
         mEquipModel.EventHandler = new UiAction(this, nameof(DoEquip));
@@ -198,7 +198,6 @@ public partial class EquipInfoPage : View
         mPageCloseBtn?.onClick.Set(() => UIHandler.ShowLastPage());
     }
 
-    private static T? Attach<T>(GameObject? holder) where T : Component, new() => InfoPageCells.Attach<T>(holder);
 
     private static ItemView? MakeItemCell(Transform parent) =>
         InfoPageCells.MakeItemCell(parent, ItemUnitName, CellDepth, Tag);

@@ -5,7 +5,7 @@ using GameCore;
 
 namespace Game.Features.Equipment;
 
-/// <summary>The parts the equipment and rune information pages build their views from.</summary>
+/// <summary>The parts the equipment and rune information pages and the rune plug page build their views from.</summary>
 public static class InfoPageCells
 {
     /// <summary>The <typeparamref name="T"/> on <paramref name="holder"/>, added when it has none; none without a holder.</summary>

@@ -135,8 +135,8 @@ public partial class RuneInfoPage : View
         UIComponentAttribute.InitComponents(GameObject, this);
 
         if (ItemPos) mItemView = MakeItemCell(ItemPos!);
-        mMainAttribute = Attach<EquipAttributesView>(mMainAttributeObject);
-        mRandomAttribute = Attach<EquipAttributesView>(mRandomAttributeObject);
+        mMainAttribute = InfoPageCells.Attach<EquipAttributesView>(mMainAttributeObject);
+        mRandomAttribute = InfoPageCells.Attach<EquipAttributesView>(mRandomAttributeObject);
 
         mEquipModel.LabelMsg = Localization.Get(UnequipKey);
         mEquipModel.EventHandler = new UiAction(this, nameof(DoEquip));
@@ -145,7 +145,6 @@ public partial class RuneInfoPage : View
         mPageCloseBtn?.onClick.Set(() => UIHandler.ShowLastPage());
     }
 
-    private static T? Attach<T>(GameObject? holder) where T : Component, new() => InfoPageCells.Attach<T>(holder);
 
     private static ItemView? MakeItemCell(Transform parent) =>
         InfoPageCells.MakeItemCell(parent, ItemUnitName, CellDepth, Tag);

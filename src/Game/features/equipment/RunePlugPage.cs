@@ -175,11 +175,11 @@ public class RunePlugPage : View
         Transform?[] anchors = [mRunePos0, mRunePos1, mRunePos2, mRunePos3, mRunePos4, mRunePos5, mRunePos6];
         for (int i = 0; i < anchors.Length; i++) mRuneList.Add(MakeSlot(anchors[i], i));
 
-        mSkillAttributeView = Attach<EquipAttributesView>(mSkillAttributeObject);
-        mMainAttributeView = Attach<EquipAttributesView>(mMainAttributeObject);
-        mSpecialAttributeView = Attach<EquipAttributesView>(mSpecialAttributeObject);
-        mRandomAttributeView = Attach<EquipAttributesView>(mRandomAttributeObject);
-        mCurRuneInfoView = Attach<ItemOperateNodeView>(mCurRuneInfoObj);
+        mSkillAttributeView = InfoPageCells.Attach<EquipAttributesView>(mSkillAttributeObject);
+        mMainAttributeView = InfoPageCells.Attach<EquipAttributesView>(mMainAttributeObject);
+        mSpecialAttributeView = InfoPageCells.Attach<EquipAttributesView>(mSpecialAttributeObject);
+        mRandomAttributeView = InfoPageCells.Attach<EquipAttributesView>(mRandomAttributeObject);
+        mCurRuneInfoView = InfoPageCells.Attach<ItemOperateNodeView>(mCurRuneInfoObj);
         if (mCurRuneInfoView?.ItemView is { } current) current.CanOperate = false;
         PrepareRowTemplate(mGemOperateInfoNodeObj, mItemPoolList);
         PrepareRowTemplate(mRuneOperateInfoNodeObj2, mItemPoolList2);
@@ -211,8 +211,6 @@ public class RunePlugPage : View
         if (mGuideBtnObj?.Get<Button>() is { } guide) guide.onClick.Set(() => OnGuide(mGuideBtnObj));
     }
 
-    private static T? Attach<T>(GameObject? holder) where T : Behaviour, new() =>
-        holder ? holder!.Get<T>() ?? holder.Add<T>() : null;
 
     /// <summary>A slot cell under its anchor: unit scale, zero position, its item cell inert, two depth steps down.</summary>
     private RuneSlotView? MakeSlot(Transform? anchor, int pos)
