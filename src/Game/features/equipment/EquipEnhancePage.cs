@@ -131,8 +131,16 @@ public abstract class EquipEnhancePage : View
     protected ConsumeItemView? CreateConsumeCell(Transform? anchor)
     {
         if (!anchor) return ConsumeFault("no anchor for a \"" + ConsumeItemUnit + "\" cell");
-        if (UIHandler.CreateUnit(ConsumeItemUnit, typeof(ConsumeItemView), anchor!, ConsumeDepth, Components) is not ConsumeItemView cell)
-            return ConsumeFault("unit \"" + ConsumeItemUnit + "\" could not be made under " + anchor!.GameObject.Name);
+        return NewCostCell(anchor!, Components) ?? ConsumeFault("unit \"" + ConsumeItemUnit + "\" could not be made under " + anchor!.GameObject.Name);
+    }
+
+    /// <summary>
+    /// A cost cell of the unit "ConsumeItem" under <paramref name="anchor"/>, raised by <see cref="ConsumeDepth"/>: its
+    /// item cell takes no operations and shows its sources button. None when the unit cannot be made.
+    /// </summary>
+    public static ConsumeItemView? NewCostCell(Transform anchor, UIComponentDict components)
+    {
+        if (UIHandler.CreateUnit(ConsumeItemUnit, typeof(ConsumeItemView), anchor, ConsumeDepth, components) is not ConsumeItemView cell) return null;
         if (cell.ItemView is { } icon)
         {
             icon.CanOperate = false;

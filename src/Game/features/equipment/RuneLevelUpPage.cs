@@ -32,11 +32,11 @@ public partial class RuneLevelUpPage : View
     public const int SelectorGuideType = 6;
     public const string MenubarUnit = "Menubar";
     public const string ItemUnit = "ItemUnit";
-    public const string ConsumeItemUnit = "ConsumeItem";
+    public const string ConsumeItemUnit = EquipEnhancePage.ConsumeItemUnit;
     public const string TopBarControl = "TopBar";
     public const string TabMenuControl = "TabMenu";
     public const int MenubarDepth = 1;
-    public const int ConsumeDepth = 3;
+    public const int ConsumeDepth = EquipEnhancePage.ConsumeDepth;
     public const int TopBarDepth = 4;
     public const int TabMenuDepth = 0;
     public const string ButtonKey = "RuneLevelUpBtn";
@@ -181,15 +181,10 @@ public partial class RuneLevelUpPage : View
             Log.Error(Tag + "a material cell has no anchor; that material is not shown");
             return null;
         }
-        if (UIHandler.CreateUnit(ConsumeItemUnit, typeof(ConsumeItemView), anchor!, ConsumeDepth, Components) is not ConsumeItemView cell)
+        if (EquipEnhancePage.NewCostCell(anchor!, Components) is not { } cell)
         {
             Log.Error(Tag + "unit \"" + ConsumeItemUnit + "\" could not be made under " + anchor!.GameObject.Name);
             return null;
-        }
-        if (cell.ItemView is { } icon)
-        {
-            icon.CanOperate = false;
-            icon.ShowSourcesBtn = true;
         }
         return cell;
     }
