@@ -319,6 +319,16 @@ public class RiskDetailPage : View
             Log.Warn(Tag + "stage " + Text(stage.id) + ": the start's answer is no stage start: " + (msg?.GetType().Name ?? "none"));
             return;
         }
+        EnterFight(stage, answer, ResetPanels);
+    }
+
+    /// <summary>
+    /// Enters the story fight of <paramref name="stage"/> from its start's answer: the current stage, the fight's
+    /// scene, map, hero and star times, the goblin; then <paramref name="beforePlay"/>, the page hidden, the fight
+    /// started and the answer's delta applied. The developer map run enters its stages through here too.
+    /// </summary>
+    public static void EnterFight(JDstage stage, RiskMsgChanllenge answer, Action? beforePlay = null)
+    {
         if (R3Def.BuildSelfHeroInfo() is not { } hero)
         {
             Log.Error(Tag + "no signed-in player to fight stage " + Text(stage.id));
@@ -341,7 +351,7 @@ public class RiskDetailPage : View
             FightState.GoblinId = GuideCenter.IsInForceGuide ? 0 : boss;
         }
         else FightState.GoblinId = 0;
-        ResetPanels();
+        beforePlay?.Invoke();
         UIHandler.HidePage(PageName);
         FightCenter.Play(FightType.STORY, 0f);
         GameInfo.SyncUserDataAndGetResult(answer.cache, false, false, true);

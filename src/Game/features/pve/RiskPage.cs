@@ -1,11 +1,14 @@
 using System.Globalization;
 using System.Numerics;
 using Engine;
+using Game.Battle.Standins;
 using Game.Core;
+using Game.Fight;
 using Game.Hall;
 using Game.Hall.Scene;
 using Game.StaticData;
 using Game.StaticData.Records;
+using Game.Tutorial;
 using Game.UI;
 using GameCore;
 using NetworkFrame;
@@ -98,6 +101,7 @@ public class RiskPage : View
         Bind("btnLeft", OnTurnLeft);
         Bind("btnRight", OnTurnRight);
         Bind("m_box_sprite", AwardB);
+        Bind("cgBtn", cg_del);
     }
 
     private void Bind(string path, Action action)
@@ -239,6 +243,40 @@ public class RiskPage : View
                 UIHandler.ShowPage(DetailPage, go => go.Get<RiskDetailPage>()?.SetInfo(row, star));
             }
         }
+        if (DebugConfiger.RunMap() || DebugConfiger.IsBMap()) RunMapStep();
+    }
+
+    /// <summary>
+    /// The developer map run: every drawing of a chapter moves the run on to the next stage (the first run starts at
+    /// <see cref="FightState.DebugRunMapInitId"/>) and starts it when the stamina is there.
+    /// </summary>
+    public void RunMapStep()
+    {
+        int id = FightState.DebugRunMapId;
+        id = id == 0 ? FightState.DebugRunMapInitId : RiskState.GetNextStage(id);
+        FightState.DebugRunMapId = id;
+        if (StageTable?.TryGet(id) is not { } row)
+        {
+            Log.Warn(LogTag + "map run: no stage " + Text(id) + " to start");
+            return;
+        }
+        m_stage = row;
+        int power = row.power is { Count: > 0 } cost ? cost[0] : 0;
+        if (!GameInfo.CheckResource(RiskDetailPage.PowerResource, power)) return;
+        var arg = new NetworkArgument();
+        arg.AddParam("$id", GameInfo.Cookie);
+        arg.AddParam("id", Text(row.id));
+        NetworkHandler.Instance.Request(RiskDetailPage.StartCommand, arg, (_, msg) => OnRunMapStart(row, msg));
+    }
+
+    private static void OnRunMapStart(JDstage stage, object? msg)
+    {
+        if (msg is not RiskMsgChanllenge answer)
+        {
+            Log.Warn(LogTag + "map run: stage " + Text(stage.id) + ": the start's answer is no stage start: " + (msg?.GetType().Name ?? "none"));
+            return;
+        }
+        RiskDetailPage.EnterFight(stage, answer);
     }
 
     private void DrawModeHeader()
@@ -360,6 +398,21 @@ public class RiskPage : View
     {
         if (m_in_playing) return;
         UIHandler.ShowPage(HomePage);
+    }
+
+    /// <summary>Plays the scene's cut-scene; at its end the world backdrop comes back under the map.</summary>
+    public void cg_del()
+    {
+        if (CgRoot.GetSingle() is not { } root)
+        {
+            Log.Warn(LogTag + "the scene holds no cut-scene to play");
+            return;
+        }
+        root.Begin(() =>
+        {
+            World.Current?.SetWorld(true);
+            UIHandler.ShowPage(PageName);
+        });
     }
 
     public void AwardB() => UIHandler.ShowPage(AwardPage + "&" + Text(RiskState.GetCurStoryId()));

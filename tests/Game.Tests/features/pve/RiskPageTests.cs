@@ -30,6 +30,7 @@ public sealed class RiskPageTests : IDisposable
 
     private int failFirst;
     private readonly List<string> asked = new();
+    private readonly List<string> started = new();
 
     public RiskPageTests()
     {
@@ -41,6 +42,11 @@ public sealed class RiskPageTests : IDisposable
         loop.Peer.Script = sent =>
         {
             string id = sent.Field("id") ?? "";
+            if (sent.Path.EndsWith("/stage/start", StringComparison.Ordinal))
+            {
+                started.Add(id);
+                return TestPeer.Reply.Json("{\"code\":200,\"data\":{\"goblin\":0}}");
+            }
             asked.Add(id);
             if (failFirst > 0)
             {
@@ -58,6 +64,7 @@ public sealed class RiskPageTests : IDisposable
 
     public void Dispose()
     {
+        Game.Battle.Standins.DebugConfiger.Reset();
         Localization.Replacement.Clear();
         loop.Dispose();
         w.Dispose();
@@ -281,5 +288,78 @@ public sealed class RiskPageTests : IDisposable
     {
         w.CheckIn(0);
         Assert.Equal("false&stage_105&105", RiskPage.CheckIn("105&0"));
+    }
+
+    [Theory]
+    // the run's last stage: the stage it starts next (0: none)
+    [InlineData(0, 101)] // a first run starts at the configured first stage
+    [InlineData(102, 103)]
+    [InlineData(105, 201)] // on into the next chapter
+    public void The_developer_map_run_starts_the_stage_after_the_last_one_it_ran(int last, int next)
+    {
+        Game.Battle.Standins.DebugConfiger.SetRunMap(true);
+        Game.Fight.FightState.DebugRunMapId = last;
+        GameInfo.UserInfo!["power"] = 100;
+        using var log = new LogCapture();
+
+        RiskPage page = Open("RiskPage&normal");
+        // The start goes out from the star record's answer.
+        loop.Settle();
+
+        Assert.Equal(next, Game.Fight.FightState.DebugRunMapId);
+        Assert.Equal(next, page.m_stage!.id);
+        Assert.Equal([next.ToString(System.Globalization.CultureInfo.InvariantCulture)], started);
+        // Its answer enters the stage's fight as the detail page's challenge does.
+        Assert.Equal(next, RiskState.CurrentStageID);
+        // The fight began: with no scene content here it says so.
+        Assert.Equal(1, log.Count("[FightCenter] the fight scene"));
+    }
+
+    [Fact]
+    public void The_map_run_waits_for_stamina_and_logs_a_stage_it_cannot_find()
+    {
+        Game.Battle.Standins.DebugConfiger.SetBMap();
+        StaticDatar.G.m_stage_dic!.TryGet(101)!.power = [6, 4];
+        GameInfo.UserInfo!["power"] = 5;
+        RiskPage page = Open("RiskPage&normal");
+        Assert.Equal(101, Game.Fight.FightState.DebugRunMapId);
+        Assert.Empty(started);
+        Assert.Single(UiKit.Dialogs);
+
+        using var log = new LogCapture();
+        Game.Fight.FightState.DebugRunMapId = 0;
+        Game.Fight.FightState.DebugRunMapInitId = 999;
+        page.RunMapStep();
+        loop.Settle();
+        Assert.Empty(started);
+        Assert.Equal(1, log.Count("[RiskPage] map run: no stage 999 to start"));
+    }
+
+    [Fact]
+    public void The_map_runs_only_with_a_developer_switch_on()
+    {
+        Open("RiskPage&normal");
+        Assert.Equal(0, Game.Fight.FightState.DebugRunMapId);
+        Assert.Empty(started);
+    }
+
+    [Fact]
+    public void The_cut_scene_trigger_plays_the_scenes_cut_scene_then_opens_the_map_again()
+    {
+        RiskPage page = Open("RiskPage&normal");
+        using var log = new LogCapture();
+        page.cg_del();
+        Assert.Equal(1, log.Count("[RiskPage] the scene holds no cut-scene to play"));
+
+        var cg = new GameObject("cg");
+        cg.Add<Game.Tutorial.CgRoot>();
+        loop.Frames(1);
+        int opened = UiKit.OpenedPages.Count;
+        page.cg_del();
+        loop.Frames(2);
+        // A cut-scene without a sequence is over at once: it is gone and the map is shown again.
+        Assert.True(cg.IsDestroyed);
+        Assert.Equal(RiskPage.PageName, UiKit.OpenedPages.Skip(opened).Single());
+        Assert.Null(Game.Tutorial.CgRoot.GetSingle());
     }
 }
