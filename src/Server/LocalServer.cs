@@ -155,7 +155,7 @@ public sealed class LocalServer : IAsyncDisposable, IDisposable
                 options.Socket = push.Address;
             }
             var pipeline = new RequestPipeline(content, commands, signature, db, options.MaxBodyBytes, options.VersionFile, options.Clock, options.ChanceSeed,
-                                               new RequestFreshness(options.RequestTimeWindow), uses);
+                                               new RequestFreshness(options.RequestTimeWindow), uses, GameDay.From(tables));
 
             WebApplicationBuilder builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions { ContentRootPath = options.DataPath });
             builder.WebHost.UseKestrelCore();

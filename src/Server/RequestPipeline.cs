@@ -37,11 +37,13 @@ public sealed class RequestPipeline
     private readonly int m_chance_seed;
     private readonly RequestFreshness? m_freshness;
     private readonly CookieUses? m_uses;
+    private readonly GameDay m_day;
 
     public RequestPipeline(ContentStore content, CommandTable commands, RequestSignature signature, ServerDatabase db, long maxBody,
                            VersionFileSwitch? versionFile = null, TimeProvider? clock = null, int chanceSeed = 0, RequestFreshness? freshness = null,
-                           CookieUses? uses = null)
+                           CookieUses? uses = null, GameDay? day = null)
     {
+        m_day = day ?? GameDay.Midnight;
         m_uses = uses;
         m_freshness = freshness;
         m_version_file = versionFile ?? VersionFileSwitch.Normal;
@@ -140,6 +142,7 @@ public sealed class RequestPipeline
         {
             Template = template,
             ChanceSeed = m_chance_seed,
+            Day = m_day,
             RemoteAddress = RemoteAddress(context),
             Uses = m_uses,
             NetId = request.Headers["netid"].ToString(),

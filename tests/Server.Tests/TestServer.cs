@@ -88,6 +88,10 @@ public sealed class TestServer : IAsyncDisposable
         RegistrationsPerAddress = 10_000,
     };
 
+    /// <summary>The game day of the shipped tables, which switches at their "timeReset" hour.</summary>
+    public static readonly global::Server.Commands.GameDay ShippedDay =
+        global::Server.Commands.GameDay.From(new global::Server.Tables.ServerTables(Path.Combine(RepoRoot, "data", "static")));
+
     public static async Task<TestServer> StartAsync(ServerOptions? options = null)
     {
         options ??= NewOptions();

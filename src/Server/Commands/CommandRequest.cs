@@ -42,6 +42,12 @@ public sealed class CommandRequest(IReadOnlyDictionary<string, string> fields, s
     /// <summary>The path template the request came to ("{0}/stage/lots").</summary>
     public string Template { get; init; } = "";
 
+    /// <summary>The game's day, which switches at the tables' hour; midnight for a request made without the pipeline.</summary>
+    public GameDay Day { get; init; } = GameDay.Midnight;
+
+    /// <summary>The game day's index (yymmdd) of <see cref="Now"/>.</summary>
+    public int Today => Day.Index(Now);
+
     /// <summary>The server's chance seed (<see cref="ServerOptions.ChanceSeed"/>).</summary>
     public int ChanceSeed { get; init; }
 

@@ -74,6 +74,8 @@ public sealed class PlayerCommandsTests
         TestServer.Reply second = await server.GameServer("user/expire", new Dictionary<string, string> { ["$id"] = cookie });
         Assert.Equal(100, first.Json.GetProperty("cache").GetProperty("info_add").GetProperty("gb").GetInt32());
         Assert.False(second.Json.GetProperty("cache").TryGetProperty("info_add", out _));
+        // The second close of a game day changes nothing and names the wait until the day switches.
+        Assert.InRange(second.Json.GetProperty("data").GetInt64(), 1, 24 * 3_600_000L);
         Assert.Equal(100, Num(player.StoredData["gb"]));
 
         foreach ((string command, string extra) in new[] { ("user/expire", ""), ("friend/applyByUid", friend), ("friend/del", friend), ("data/attr", uid) })

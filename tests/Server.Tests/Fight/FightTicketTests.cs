@@ -154,7 +154,7 @@ public sealed class FightTicketTests
     {
         await using Run run = await StartAsync();
         TestPlayer player = await run.Server.NewPlayerAsync();
-        int today = DailyPlays.DayIndex(run.Now);
+        int today = TestServer.ShippedDay.Index(run.Now);
         void Plays(string play, int count) => player.EditStored(stored =>
             stored["server"]![DailyPlays.Member] = new JsonObject { ["day"] = today, ["count"] = new JsonObject { [play] = count } });
         (string path, (string, string)[] fields) = name switch
@@ -386,9 +386,9 @@ public sealed class FightTicketTests
         }
         await Refused(player, ErrorKeys.NoPlaysLeft, () => StartStage(player, 103));
 
-        // The next day (past midnight, within the token's day) the login cookie has expired: the player checks in
-        // again, as the client does.
-        run.Clock.Now = run.Clock.Now.AddHours(13);
+        // The next game day (past the 05:00 switch) the login cookie has expired: the player checks in again, as the
+        // client does.
+        run.Clock.Now = run.Clock.Now.AddHours(17);
         await player.CheckInAsync();
         Assert.Equal(200, (await StartStage(player, 103)).Code);
     }

@@ -21,7 +21,7 @@ namespace Server.Tests.Pve;
 public sealed class StageCommandsTests
 {
     private static readonly DateTimeOffset Noon = new(2026, 1, 15, 12, 0, 0, TimeSpan.Zero);
-    private static readonly int Today = DailyPlays.DayIndex(Noon.ToUnixTimeMilliseconds());
+    private static readonly int Today = TestServer.ShippedDay.Index(Noon.ToUnixTimeMilliseconds());
 
     /// <summary>What one sweep of stage 201 pays: the row's gold and experience; its item 20001 falls at half chance.</summary>
     private const int Gold201 = 420, Exp201 = 220;
@@ -390,22 +390,65 @@ public sealed class StageCommandsTests
     }
 
     [Fact]
-    public async Task A_start_counts_the_plays_of_the_daily_record_and_a_day_close_renews_them()
+    public async Task A_start_counts_the_plays_of_the_game_day_which_only_its_switch_renews()
     {
         await using TestServer server = await StartAsync();
+        var clock = (FixedClock)server.Options.Clock;
         TestPlayer player = await server.NewPlayerAsync("start_day");
         Set(player, power: 100);
         FightStarts.Won(player, 101, 102);
-        // Stage 103 allows ten plays a day.
+        // Stage 103 allows ten plays a day, all used today.
         Entries(player, "[[103,10,0]]");
 
         TestServer.Reply refused = await Post(player, "stage/start", ("id", "103"));
-        await Ok(Post(player, "user/expire"));
+        // The day's first close grants, but the plays of the game day stay; a second close is told to wait.
+        JsonElement close = await Ok(Post(player, "user/expire"));
+        JsonElement again = await Ok(Post(player, "user/expire"));
+        TestServer.Reply stillRefused = await Post(player, "stage/start", ("id", "103"));
+        // 02:00 the next morning is still the same game day: the shipped day switches at 05:00. The login cookie ends
+        // with its limits, so the player checks in again, as the client does; that keeps the game day's plays.
+        clock.Now = Noon.AddHours(14);
+        await player.CheckInAsync();
+        TestServer.Reply beforeSwitch = await Post(player, "stage/start", ("id", "103"));
+        JsonElement early = await Ok(Post(player, "user/expire"));
+        clock.Now = Noon.AddHours(17);
+        await player.CheckInAsync();
+        JsonElement switched = await Ok(Post(player, "user/expire"));
         TestServer.Reply started = await Post(player, "stage/start", ("id", "103"));
 
         Assert.Equal((400, ErrorKeys.NoPlaysLeft), (refused.Code, refused.Msg));
+        Assert.Equal(0, close.GetProperty("data").GetInt64());
+        Assert.Equal(17 * 3_600_000L, again.GetProperty("data").GetInt64());
+        Assert.False(again.GetProperty("cache").TryGetProperty("info_add", out _));
+        Assert.Equal((400, ErrorKeys.NoPlaysLeft), (stillRefused.Code, stillRefused.Msg));
+        Assert.Equal((400, ErrorKeys.NoPlaysLeft), (beforeSwitch.Code, beforeSwitch.Msg));
+        Assert.Equal(3 * 3_600_000L, early.GetProperty("data").GetInt64());
+        Assert.Equal(0, switched.GetProperty("data").GetInt64());
         Assert.Equal(200, started.Code);
-        Assert.Equal("none", StoredEntries(player));
+        Assert.Equal("[]", StoredEntries(player));
+    }
+
+    [Fact]
+    public async Task A_sweep_leaves_the_play_of_a_fight_of_the_stage_started_today_and_not_settled()
+    {
+        await using TestServer server = await StartAsync();
+        TestPlayer player = await server.NewPlayerAsync("open_fight");
+        Set(player, power: 100);
+        player.EditData(d => d["lv"] = 10);
+        FightStarts.Won(player, 201, 202);
+        Won(player, 202, 3);
+        // Stage 202 allows five plays a day; four are used.
+        Entries(player, "[[202,4,0]]");
+
+        await Ok(Post(player, "stage/start", ("id", "202")));
+        TestServer.Reply sweep = await Post(player, "stage/fast", ("id", "202"), ("num", "1"));
+        ((FixedClock)server.Options.Clock).Now += TimeSpan.FromSeconds(30);
+        await Ok(Post(player, "stage/result", ("id", "202"), ("logs", Log(30, 3))));
+        TestServer.Reply afterResult = await Post(player, "stage/fast", ("id", "202"), ("num", "1"));
+
+        Assert.Equal((400, ErrorKeys.NoPlaysLeft), (sweep.Code, sweep.Msg));
+        Assert.Equal((400, ErrorKeys.NoPlaysLeft), (afterResult.Code, afterResult.Msg));
+        Assert.Equal("[[202,5,0]]", StoredEntries(player));
     }
 
     [Fact]

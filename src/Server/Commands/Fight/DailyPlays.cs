@@ -16,24 +16,17 @@ public static class DailyPlays
     /// <summary>The play key of a treasure cave event: its caves share the day's challenges.</summary>
     public static string OfCaveEvent(int eventType) => "cave/" + eventType;
 
-    /// <summary>The day index (yymmdd) of <paramref name="ms"/>, milliseconds since 1970 on the server's clock (UTC).</summary>
-    public static int DayIndex(long ms)
+    /// <summary>The plays of <paramref name="key"/> counted on the game day <paramref name="today"/>.</summary>
+    public static int Today(PlayerRecord record, string key, int today)
     {
-        DateTime d = DateTime.UnixEpoch.AddMilliseconds(ms);
-        return d.Year % 100 * 10000 + d.Month * 100 + d.Day;
-    }
-
-    /// <summary>The plays of <paramref name="key"/> counted today.</summary>
-    public static int Today(PlayerRecord record, string key, long now)
-    {
-        if (record.Server[Member] is not JsonObject plays || PlayerDelta.Num(plays["day"]) != DayIndex(now)) return 0;
+        if (record.Server[Member] is not JsonObject plays || PlayerDelta.Num(plays["day"]) != today) return 0;
         return plays["count"] is JsonObject count ? (int)PlayerDelta.Num(count[key]) : 0;
     }
 
     /// <summary>Counts one play of <paramref name="key"/> today; the new count.</summary>
-    public static int Add(PlayerRecord record, string key, long now)
+    public static int Add(PlayerRecord record, string key, int today)
     {
-        int day = DayIndex(now);
+        int day = today;
         if (record.Server[Member] is not JsonObject plays || PlayerDelta.Num(plays["day"]) != day)
         {
             plays = new JsonObject { ["day"] = day, ["count"] = new JsonObject() };

@@ -136,7 +136,7 @@ public sealed class FightStartCommands : ICommands
             if (level < row.ulv) return Refused(ErrorKeys.LevelTooLow, role, $"stage {stageId} wants level {row.ulv}, the role is {level}");
             foreach (int before in (row.limit ?? []).Take(2))
                 if (before > 0 && !Won(record, before)) return Refused(ErrorKeys.StageLocked, role, $"stage {stageId} opens once stage {before} is won");
-            int played = StoryRecord.Plays(StoryRecord.Entries(record, now), stageId);
+            int played = StoryRecord.Plays(StoryRecord.Entries(record, request.Today), stageId);
             if (row.dnum > 0 && played >= row.dnum)
                 return Refused(ErrorKeys.NoPlaysLeft, role, $"stage {stageId} was played {played} of its {row.dnum} times today");
             if (m_power.Spend(record.Data, cost, now) is not { } spent)
@@ -165,7 +165,7 @@ public sealed class FightStartCommands : ICommands
             int level = Level(record);
             if (level < cave.ulv) return Refused(ErrorKeys.LevelTooLow, role, $"cave {caveId} wants level {cave.ulv}, the role is {level}");
             int vip = (int)PlayerDelta.Num(record.Data["vip"]);
-            int played = DailyPlays.Today(record, DailyPlays.OfCaveEvent(cave.type), now);
+            int played = DailyPlays.Today(record, DailyPlays.OfCaveEvent(cave.type), request.Today);
             if (m_vips.TryGetValue(vip, out JDvip? row) && played >= row.BaoZang)
                 return Refused(ErrorKeys.NoPlaysLeft, role, $"cave {caveId}'s event {cave.type} was played {played} of the {row.BaoZang} times VIP {vip} has a day");
             Opened(record, role, FightTicket.Cave, caveId, now);

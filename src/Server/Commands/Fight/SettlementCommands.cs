@@ -281,9 +281,9 @@ public sealed class SettlementCommands : ICommands
             if (star <= 0) return PlayerOutcome.Done();
             StageLotsCommands.Keep(record, lots);
             // The client counts the play in its daily record itself, so only the stored one is given it here.
-            JsonArray entries = StoryRecord.Entries(record, request.Now);
+            JsonArray entries = StoryRecord.Entries(record, request.Today);
             StoryRecord.AddFight(entries, stageId);
-            return PlayerOutcome.Done(StoryRecord.WithEntries(record, cache, entries, request.Now));
+            return PlayerOutcome.Done(StoryRecord.WithEntries(record, cache, entries, request.Today));
         });
         if (outcome.Refused) return Unsettled(request, role, outcome, ran);
         return again is not null ? AnsweredAgain(request, role, FightTicket.Story, stageId, again) : Members(request, members);
@@ -369,7 +369,7 @@ public sealed class SettlementCommands : ICommands
                 again = repeated;
                 return ended;
             }
-            DailyPlays.Add(record, DailyPlays.OfCaveEvent(cave.type), request.Now);
+            DailyPlays.Add(record, DailyPlays.OfCaveEvent(cave.type), request.Today);
             return PlayerOutcome.Done(cache);
         });
         if (outcome.Refused) return Unsettled(request, role, outcome, ran);

@@ -68,12 +68,6 @@ public sealed class PlayerCommands : ICommands
     /// <summary>The game server's account login and the role check-in share one path; the fields tell them apart.</summary>
     private byte[] Login(CommandRequest request) => AccountCommands.IsAccountLogin(request) ? m_accounts.Login(request) : Checkin(request);
 
-    private static int DayIndex(long ms)
-    {
-        DateTime d = DateTime.UnixEpoch.AddMilliseconds(ms);
-        return d.Year % 100 * 10000 + d.Month * 100 + d.Day;
-    }
-
     /// <summary>The record of a role's first check-in, with its starting belongings; roles stored before keep what they hold.</summary>
     private PlayerRecord Start(RoleRecord role, long now)
     {
@@ -138,7 +132,7 @@ public sealed class PlayerCommands : ICommands
         PlayerOutcome outcome = Change(role, request.Now, record =>
         {
             // The story progress of a new day, or of an older server, is put right before the record goes out.
-            JsonObject delta = m_story is null ? new JsonObject() : Pve.StoryRecord.AtCheckIn(record, m_story, request.Now);
+            JsonObject delta = m_story is null ? new JsonObject() : Pve.StoryRecord.AtCheckIn(record, m_story, request.Today);
             data = (JsonObject)record.Data.DeepClone();
             PlayerDelta.Apply(data, delta);
             return PlayerOutcome.Done(delta);
@@ -375,28 +369,47 @@ public sealed class PlayerCommands : ICommands
     }
 
     /// <summary>
-    /// The day's close: the first close of a day grants the daily gold and item; every close starts a new daily record,
-    /// as the client does after applying the answer.
+    /// The day's close, which the client sends when its clock reaches the day switch. The first close of a game day
+    /// grants the daily gold and item and starts a new daily record, as the client does after applying the answer;
+    /// story plays already counted on this game day stay in it. A second close of the day changes nothing: it answers
+    /// the milliseconds to the next switch, after which the client asks again. So a close sent at will renews no plays.
     /// </summary>
     private byte[] Expire(CommandRequest request, RoleRecord role)
     {
-        int today = DayIndex(request.Now);
+        int today = request.Today;
         var sent = new JsonObject();
+        bool early = false;
         PlayerOutcome outcome = Change(role, request.Now, record =>
         {
-            bool first = !(record.Server[Rolled] is JsonValue rolled && rolled.TryGetValue(out int day) && day == today);
-            if (first)
+            bool closed = record.Server[Rolled] is JsonValue rolled && rolled.TryGetValue(out int day) && day == today;
+            if (closed)
             {
-                sent["info_add"] = new JsonObject { ["gb"] = DailyGold };
-                sent["item_add"] = new JsonObject { [DailyItem] = 1 };
+                early = true;
+                return PlayerOutcome.Done();
             }
+            sent["info_add"] = new JsonObject { ["gb"] = DailyGold };
+            sent["item_add"] = new JsonObject { [DailyItem] = 1 };
             record.Server[Rolled] = today;
             // The client starts its new daily record itself once it has applied the answer, so the set that starts the
             // stored one is the store's delta alone; it comes after the grant's parts, which hold no daily counters.
             var delta = (JsonObject)sent.DeepClone();
-            delta["info_set"] = new JsonObject { ["record"] = new JsonObject() };
+            var renewed = new JsonObject();
+            if (Pve.StoryRecord.CountedOn(record, today)) renewed["stage"] = Pve.StoryRecord.Entries(record, today);
+            delta["info_set"] = new JsonObject { ["record"] = renewed };
             return PlayerOutcome.Done(delta);
         });
+        if (early)
+        {
+            long wait = request.Day.UntilNextSwitch(request.Now);
+            ServerLog.Info(Tag + role.Uid + " closes game day " + today + " again; asked to wait " + wait + " ms for the switch");
+            return Answer.Write(Answer.Ok, null, request.Now, w =>
+            {
+                w.WriteNumber("data", wait);
+                w.WritePropertyName("cache");
+                w.WriteStartObject();
+                w.WriteEndObject();
+            });
+        }
         if (outcome.Refused) return request.Refuse(ErrorKeys.Fault);
         return Answer.Write(Answer.Ok, null, request.Now, w =>
         {

@@ -171,17 +171,19 @@ public sealed class StageCommands : ICommands
             int vip = (int)PlayerDelta.Num(data["vip"]);
             if (num > 1 && !(m_tables.Vips.TryGetValue(vip, out JDvip? vipRow) && vipRow.SaoDang >= StoryTables.MultiSweepLevel))
                 return Refused(ErrorKeys.VipTooLow, role, what, $"{num} sweeps at once want a VIP level of multi-sweep, the role is VIP {vip}");
-            JsonArray entries = StoryRecord.Entries(record, now);
+            JsonArray entries = StoryRecord.Entries(record, request.Today);
             int played = StoryRecord.Plays(entries, stageId);
-            if (row.dnum > 0 && played + num > row.dnum)
-                return Refused(ErrorKeys.NoPlaysLeft, role, what, $"stage {stageId} was played {played} of its {row.dnum} times today, {num} sweeps asked");
+            // A fight of the stage started today and not settled yet will count its play at its result.
+            int open = FightTicket.Held(record) is { Kind: FightTicket.Story } ticket && ticket.Stage == stageId && request.Day.Index(ticket.Opened) == request.Today ? 1 : 0;
+            if (row.dnum > 0 && played + open + num > row.dnum)
+                return Refused(ErrorKeys.NoPlaysLeft, role, what, $"stage {stageId} was played {played} of its {row.dnum} times today ({open} fight open), {num} sweeps asked");
             if (m_power.Spend(data, cost, now) is not { } spent)
                 return Refused(ErrorKeys.NotEnoughPower, role, what, $"{num} sweeps of stage {stageId} cost {cost} power, the role holds {m_power.Current(data, now)}");
             var cache = spent;
             for (int i = 0; i < num; i++) awards.Add(OneSweep(row, chance, cache));
             StoryRecord.AddSweeps(entries, stageId, num);
             sent = (JsonObject)cache.DeepClone();
-            return PlayerOutcome.Done(StoryRecord.WithEntries(record, cache, entries, now));
+            return PlayerOutcome.Done(StoryRecord.WithEntries(record, cache, entries, request.Today));
         });
         if (outcome.Refused) return Unchanged(request, role, what, outcome, ran);
         ServerLog.Info($"{Tag}{role.Uid} sweeps stage {stageId} {num} times for {cost} power");
@@ -231,7 +233,7 @@ public sealed class StageCommands : ICommands
         {
             ran = true;
             JsonObject data = record.Data;
-            JsonArray entries = StoryRecord.Entries(record, now);
+            JsonArray entries = StoryRecord.Entries(record, request.Today);
             if (StoryRecord.Plays(entries, stageId) < 1)
                 return Refused(ErrorKeys.ResetNotNeeded, role, what, $"stage {stageId} has no play used today");
             int resets = StoryRecord.Resets(entries, stageId);
@@ -252,7 +254,7 @@ public sealed class StageCommands : ICommands
             paid = cost.sub;
             StoryRecord.AddReset(entries, stageId);
             sent = (JsonObject)cache.DeepClone();
-            return PlayerOutcome.Done(StoryRecord.WithEntries(record, cache, entries, now));
+            return PlayerOutcome.Done(StoryRecord.WithEntries(record, cache, entries, request.Today));
         });
         if (outcome.Refused) return Unchanged(request, role, what, outcome, ran);
         ServerLog.Info($"{Tag}{role.Uid} resets stage {stageId}'s plays for {paid} diamonds");

@@ -126,14 +126,18 @@ public static class StoryRecord
 
     // ---- the day's plays ----
 
-    /// <summary>Whether the stored stage entries were counted on a day before <paramref name="now"/>'s.</summary>
-    private static bool Stale(PlayerRecord record, long now) =>
-        record.Server[StageDay] is { } day && PlayerDelta.Num(day) != DailyPlays.DayIndex(now);
+    /// <summary>Whether the stored stage entries were counted on a game day other than <paramref name="today"/>.</summary>
+    private static bool Stale(PlayerRecord record, int today) =>
+        record.Server[StageDay] is { } day && PlayerDelta.Num(day) != today;
+
+    /// <summary>Whether the stored stage entries were counted on the game day <paramref name="today"/>.</summary>
+    public static bool CountedOn(PlayerRecord record, int today) =>
+        record.Server[StageDay] is { } day && PlayerDelta.Num(day) == today;
 
     /// <summary>A copy of today's stage entries; none when the stored ones are of another day.</summary>
-    public static JsonArray Entries(PlayerRecord record, long now)
+    public static JsonArray Entries(PlayerRecord record, int today)
     {
-        if (Stale(record, now) || record.Data["record"] is not JsonObject day || day["stage"] is not JsonArray entries) return new JsonArray();
+        if (Stale(record, today) || record.Data["record"] is not JsonObject day || day["stage"] is not JsonArray entries) return new JsonArray();
         return (JsonArray)entries.DeepClone();
     }
 
@@ -181,13 +185,13 @@ public static class StoryRecord
     /// The store's delta: <paramref name="cache"/> (the answer's) with the daily record holding <paramref name="entries"/>,
     /// counted today. The client writes the entries into its own daily record itself, so the answer does not carry them.
     /// </summary>
-    public static JsonObject WithEntries(PlayerRecord record, JsonObject cache, JsonArray entries, long now)
+    public static JsonObject WithEntries(PlayerRecord record, JsonObject cache, JsonArray entries, int today)
     {
         var delta = (JsonObject)cache.DeepClone();
         var day = record.Data["record"] is JsonObject held ? (JsonObject)held.DeepClone() : new JsonObject();
         day["stage"] = entries.DeepClone();
         PlayerDelta.Child(delta, "info_set")["record"] = day;
-        record.Server[StageDay] = DailyPlays.DayIndex(now);
+        record.Server[StageDay] = today;
         return delta;
     }
 
@@ -195,13 +199,14 @@ public static class StoryRecord
     /// What a check-in changes before it answers: the stars an older server kept in its own section folded into the
     /// chapters (and "step"), and stage entries of an earlier day dropped. An empty delta when there is neither.
     /// </summary>
-    public static JsonObject AtCheckIn(PlayerRecord record, StoryTables tables, long now)
+    public static JsonObject AtCheckIn(PlayerRecord record, StoryTables tables, int today)
     {
         JsonObject delta = FoldOlderStars(record, tables);
-        if (Stale(record, now) && record.Data["record"] is JsonObject day && day["stage"] is JsonArray { Count: > 0 })
+        if (Stale(record, today) && record.Data["record"] is JsonObject day && day["stage"] is JsonArray { Count: > 0 })
         {
-            delta = WithEntries(record, delta, [], now);
-            ServerLog.Info(Tag + "stage plays of day " + PlayerDelta.Num(record.Server[StageDay]) + " dropped at a check-in of day " + DailyPlays.DayIndex(now));
+            long before = PlayerDelta.Num(record.Server[StageDay]);
+            delta = WithEntries(record, delta, [], today);
+            ServerLog.Info(Tag + "stage plays of day " + before + " dropped at a check-in of day " + today);
         }
         return delta;
     }
