@@ -10,7 +10,8 @@ public sealed class ServerClockTests
     [Fact]
     public async Task The_answers_time_and_the_day_close_follow_the_clock_setting()
     {
-        var clock = new FixedClock(new DateTimeOffset(2026, 12, 29, 23, 0, 0, TimeSpan.Zero));
+        // An hour before the shipped day switch at 05:00.
+        var clock = new FixedClock(new DateTimeOffset(2026, 12, 29, 4, 0, 0, TimeSpan.Zero));
         ServerOptions options = TestServer.NewOptions();
         options.Clock = clock;
         await using TestServer server = await TestServer.StartAsync(options);
