@@ -315,8 +315,8 @@ public class RiskPage : View
         }
         if (mNormalGo)
             foreach (Widget w in mNormalGo!.GetAllInChildren<Widget>()) w.Color = Color.White;
-        if (mHeroGo)
-            foreach (Widget w in mHeroGo!.GetAllInChildren<Widget>()) w.Color = ColorHelper.SGrayColor;
+        // Grey as the rest of the game greys: a label in the grey marker colour would still draw white.
+        Utility.SetGrey(mHeroGo, false);
         if (m_title_back_sprite) m_title_back_sprite!.SpriteName = TitleBackSprite;
     }
 

@@ -106,6 +106,10 @@ public sealed class RiskPageTests : IDisposable
         Assert.Equal([104], Shown(page).Where(n => n.m_aniing).Select(n => n.stageid));
         Assert.Equal(("Chapter 1: story_1", "5/15"), (page.mIndexLabel!.Text, page.mAwardLabel!.Text));
         Assert.Equal(RiskPage.AwardBoxName, page.m_box_sprite!.GameObject.Name);
+        // The mode header: normal in white, the hero mode greyed, its label in a grey that shows.
+        Assert.All(page.mNormalGo!.GetAllInChildren<Widget>(), x => Assert.Equal(Color.White, x.Color));
+        Assert.Equal(Utility.GreyWidgetColor, page.mHeroGo!.Get<Sprite>()!.Color);
+        Assert.Equal(Utility.GreyLabelColor, page.mHeroGo.GetAllInChildren<Label>().Single().Color);
         Assert.DoesNotContain(UiKit.OpenedPages, p => p.StartsWith(RiskDetailPage.PageName, StringComparison.Ordinal));
         // The record is kept: drawing the chapter again asks nothing.
         page.FetchAndDraw();
