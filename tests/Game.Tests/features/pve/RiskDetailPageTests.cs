@@ -184,6 +184,76 @@ public sealed class RiskDetailPageTests : IDisposable
         Assert.Single(UiKit.Dialogs);
     }
 
+    /// <summary>
+    /// The price of one sweep (a challenge costs 60) against a full purse of 100: two sweeps at 50 are paid, at 51 not.
+    /// A full purse does not drain with time whatever the table's regeneration.
+    /// </summary>
+    [Theory]
+    [InlineData(50, true)]
+    [InlineData(51, false)]
+    public void A_multi_sweep_costs_the_sweep_price_per_sweep(int price, bool sent)
+    {
+        Row(101).power = [60, price];
+        RiskState.FastNum = 2;
+        Plays(101, 3);
+        RiskDetailPage page = Open(101, 3);
+        Tap(page.m_fast_btn);
+        Assert.Equal(sent ? ["112002 id=101 num=2"] : [], UiFixture.QueuedRequests("id", "num"));
+        Assert.Equal(sent ? 0 : 1, UiKit.Dialogs.Count);
+    }
+
+    [Fact]
+    public void Multi_sweeps_need_the_first_vip_level_that_allows_them_checked_after_the_stamina()
+    {
+        Localization.Replacement["4222"] = "Reach {0} first.";
+        // Level 1 sweeps one at a time here; level 2 is the first to sweep many.
+        StaticDatar.G.m_vip_list.Single(v => v.id == 1).SaoDang = 1;
+        GameInfo.UserInfo!.Vip = 1;
+        RiskDetailPage page = Open(102, 3);
+        Assert.Equal(2, page.m_mul_saodang_begin_vip);
+        Tap(page.m_fast_num_btn);
+        Assert.Equal(1, RiskState.FastNum);
+        Assert.Equal("Reach " + Utility.OrangeColor("VIP2") + " first.", Assert.Single(UiKit.Dialogs).content);
+
+        // A multi count kept from before: ten sweeps at 11 are more than the purse of 100; at 10 the VIP level is asked.
+        UiKit.Dialogs.Clear();
+        RiskState.FastNum = 10;
+        Row(102).power = [6, 11];
+        Tap(page.m_fast_btn);
+        Row(102).power = [6, 10];
+        Tap(page.m_fast_btn);
+        Assert.Equal(["BuyResourceHint", "Reach " + Utility.OrangeColor("VIP2") + " first."], UiKit.Dialogs.Select(d => d.content));
+        Assert.Empty(UiFixture.QueuedRequests());
+
+        GameInfo.UserInfo.Vip = 2;
+        Tap(page.m_fast_btn);
+        Assert.Equal(["112002 id=102 num=10"], UiFixture.QueuedRequests("id", "num"));
+    }
+
+    [Fact]
+    public void Closing_puts_the_panels_back_and_returns_and_the_claim_slides_the_sweep_panel_away()
+    {
+        UiKit.Bare["UnderPage"] = "View";
+        UIHandler.ShowPage("UnderPage");
+        ui.FrameHoldingRequests(0.02f);
+        RiskDetailPage page = Open(101, 3);
+        page.raid_root!.SetActive(true);
+        page.m_normal_panel!.LocalPosition = new Vector3(-200, 0, 0);
+
+        // Without the art's slide the sweep panel just goes.
+        page.CloseDetailB();
+        Assert.False(page.raid_root.ActiveSelf);
+        Assert.Equal(Vector3.Zero, page.m_normal_panel.LocalPosition);
+
+        page.raid_root.SetActive(true);
+        page.m_normal_panel.LocalPosition = new Vector3(-200, 0, 0);
+        Assert.Equal(RiskDetailPage.PageName, UIHandler.CurrentPageName);
+        Tap(page.m_close_btn);
+        Assert.False(page.raid_root.ActiveSelf);
+        Assert.Equal(Vector3.Zero, page.m_normal_panel.LocalPosition);
+        Assert.Equal("UnderPage", UIHandler.CurrentPageName);
+    }
+
     [Fact]
     public void The_count_switch_needs_the_multi_sweep_vip_and_moves_the_knob_in_a_third_of_a_second()
     {
@@ -318,6 +388,22 @@ public sealed class RiskDetailPageTests : IDisposable
         Assert.False(UIHandler.GetPage(RiskDetailPage.PageName)!.ActiveSelf);
         Assert.False(page.raid_root.ActiveSelf);
         Assert.Equal(System.Numerics.Vector3.Zero, page.m_normal_panel.LocalPosition);
+    }
+
+    [Fact]
+    public void In_the_forced_guide_the_start_keeps_the_goblin_for_the_guide_but_out_of_the_stage()
+    {
+        Game.Tutorial.GuideCenter.IsInForceGuide = true;
+        RiskDetailPage page = Open(101, 3);
+        page.OnStart(new RiskMsgChanllenge { data = new RiskMsgChanllengeInfo { goblin = 1 } });
+        Assert.Equal((0, 7001, false), (FightState.GoblinId, FightState.GuideGblId, FightState.GoblinIsZs));
+
+        // No goblin this time: only the stage's goblin is cleared, the guide's stays.
+        Game.Tutorial.GuideCenter.IsInForceGuide = false;
+        UIHandler.ShowPage(RiskDetailPage.PageName, go => go.Get<RiskDetailPage>()!.SetInfo(Row(101), 3));
+        ui.FrameHoldingRequests(0.02f);
+        page.OnStart(new RiskMsgChanllenge { data = new RiskMsgChanllengeInfo { goblin = 0 } });
+        Assert.Equal((0, 7001), (FightState.GoblinId, FightState.GuideGblId));
     }
 
     [Fact]

@@ -101,6 +101,9 @@ public sealed class RiskPageTests : IDisposable
 
         Assert.Equal(104, RiskState.CurrentStageID);
         Assert.Equal(["1"], asked);
+        TestPeer.Received request = Assert.Single(loop.Peer.All);
+        Assert.Equal(("cookie-m", "1"), (request.Field("$id"), request.Field("id")));
+        Assert.EndsWith("/stage/info", request.Path, StringComparison.Ordinal);
         Assert.Equal([101, 102, 103, 104, 105], Shown(page).Select(n => n.stageid));
         Assert.Equal([3, 2, 0, 0, 0], Shown(page).Select(n => n.m_star_num));
         Assert.Equal([104], Shown(page).Where(n => n.m_aniing).Select(n => n.stageid));
