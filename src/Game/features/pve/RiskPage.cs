@@ -404,7 +404,7 @@ public class RiskPage : View
         // The new chapter is drawn once the old one has slid out: at once when the art has no slide.
         if (m_cross_out_ani) m_cross_out_ani!.Play(() =>
         {
-            if (!IsDestroyed && GameObject.ActiveInHierarchy) FetchAndDraw();
+            if (Shown) FetchAndDraw();
         }, 0);
         else FetchAndDraw();
         Play(m_cross_in_ani);
