@@ -30,6 +30,7 @@ public static partial class GuideCenter
         StandinNextSysOpen = 0;
         StandinOpenQueue.Clear();
         StandinLevelUpChecks = 0;
+        StandinNewOpenChecks = 0;
         showSkipBtn = false;
         StandinSkipAll = 0;
         StandinPlotGroups.Clear();
@@ -116,6 +117,15 @@ public static partial class GuideCenter
         (float wait, int group) = FirstBattleSteps[FirstBattleStep++];
         GameCore.TimerMgr.Instance.Wait(wait, () => Game.Battle.Standins.PlotControl.SetInfo(group, null, true, true));
     }
+
+    /// <summary>The new-function checks asked for (tests read them).</summary>
+    public static int StandinNewOpenChecks;
+
+    /// <summary>
+    /// Queues the systems newly opened by level or stage for their open pages; the pages open later, when the hall
+    /// asks (<see cref="CheckSystemOpen"/>). Until the tutorial lands the check only counts.
+    /// </summary>
+    public static void CheckNewOpen() => StandinNewOpenChecks++;
 
     public static bool NeedSyncStep() => StandinSyncStep > 0;
 

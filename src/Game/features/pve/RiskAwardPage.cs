@@ -163,6 +163,7 @@ public class RiskAwardPage : View
         {
             Log.Warn(Tag + "chapter " + Num(id) + " has no row; no awards shown");
             HideUnitsFrom(0);
+            AfterRefreshView();
             return;
         }
         if (info is null) Log.Info(Tag + "chapter " + Num(id) + "'s star record is not here yet; its awards count no stars");
@@ -190,6 +191,7 @@ public class RiskAwardPage : View
             shown++;
         }
         HideUnitsFrom(shown);
+        AfterRefreshView();
     }
 
     /// <summary>Row <paramref name="k"/>: the template for the first, else one of the pool, else a new copy of the template.</summary>

@@ -313,10 +313,17 @@ public class RiskDetailPage : View
     /// <summary>The start's answer enters the story fight with the stage's scene, map, star times and goblin.</summary>
     public void OnStart(object? msg)
     {
-        if (m_status != Stage.NORMAL || m_stage is not { } stage) return;
+        if (m_stage is not { } stage) return;
         if (msg is not RiskMsgChanllenge answer)
         {
             Log.Warn(Tag + "stage " + Text(stage.id) + ": the start's answer is no stage start: " + (msg?.GetType().Name ?? "none"));
+            return;
+        }
+        if (m_status != Stage.NORMAL)
+        {
+            // No fight over a running sweep reveal; but the server has taken the start's stamina, and the purse shows it.
+            Log.Info(Tag + "stage " + Text(stage.id) + ": a start answered during a sweep reveal enters no fight");
+            GameInfo.SyncUserDataAndGetResult(answer.cache, false, false, true);
             return;
         }
         EnterFight(stage, answer, ResetPanels);
@@ -345,7 +352,9 @@ public class RiskDetailPage : View
         if (goblin >= 1)
         {
             // 2 is the special goblin; the tutorial's forced guide keeps its own goblin out of the stage.
-            int boss = StaticDatar.G.GetTable<JDgoblin>("goblin")?.TryGet(goblin)?.boss ?? 0;
+            JDgoblin? row = StaticDatar.G.GetTable<JDgoblin>("goblin")?.TryGet(goblin);
+            if (row is null) Log.Warn(Tag + "stage " + Text(stage.id) + ": no goblin row " + Text(goblin) + "; the fight has no goblin");
+            int boss = row?.boss ?? 0;
             FightState.GoblinIsZs = goblin == 2;
             FightState.GuideGblId = boss;
             FightState.GoblinId = GuideCenter.IsInForceGuide ? 0 : boss;
@@ -452,7 +461,8 @@ public class RiskDetailPage : View
         int vip = GameInfo.UserInfo?.Vip ?? 0;
         if (!RiskState.IsCanReset(id, vip))
         {
-            GameInfo.CheckResource(VipResource, RiskState.GetResetNumVip(id) + 1);
+            // The level asked for is the lowest that allows another reset: places in the vip table are VIP levels.
+            GameInfo.CheckResource(VipResource, RiskState.GetResetNumVip(id));
             return;
         }
         int cost = RiskState.GetStageResetCost(id);
@@ -507,7 +517,7 @@ public class RiskDetailPage : View
     {
         m_status = Stage.NORMAL;
         if (GuideCenter.cacheLevelUp > 0) GuideCenter.CheckLevelUp();
-        else if (RiskState.isFirstChallenge) GuideCenter.CheckSystemOpen();
+        else if (RiskState.isFirstChallenge) GuideCenter.CheckNewOpen();
         RiskState.isFirstChallenge = false;
     }
 }

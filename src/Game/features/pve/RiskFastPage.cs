@@ -174,13 +174,20 @@ public class RiskFastPage : Behaviour
         }
     }
 
-    /// <summary>The timings of the current row and, from the fourth row on, the scroll that brings it in.</summary>
+    /// <summary>
+    /// The timings of the current row, by its place in this reveal: the totals row takes the result set, the extra
+    /// drops the extern set, a sweep the normal set. From the fourth row on, the scroll that brings it in.
+    /// </summary>
     private void PrepareStep(bool forced)
     {
         int pool = m_unit_list.Count;
-        if (m_current_index == pool - 1) (m_scroll_time, m_delay_time, m_ani_time) = (m_extern_scroll_time, m_extern_delay_time, m_extern_ani_time);
-        else if (m_current_index == pool - 2) (m_scroll_time, m_delay_time, m_ani_time) = (m_result_scroll_time, m_result_delay_time, m_result_ani_time);
-        else (m_scroll_time, m_delay_time, m_ani_time) = (m_normal_scroll_time, m_normal_delay_time, m_normal_ani_time);
+        RiskFastAwardUnitMode mode = m_current_index < m_award_unit_list.Count ? m_award_unit_list[m_current_index].mode : RiskFastAwardUnitMode.AWARD;
+        (m_scroll_time, m_delay_time, m_ani_time) = mode switch
+        {
+            RiskFastAwardUnitMode.EXTERN => (m_extern_scroll_time, m_extern_delay_time, m_extern_ani_time),
+            RiskFastAwardUnitMode.TAIL => (m_result_scroll_time, m_result_delay_time, m_result_ani_time),
+            _ => (m_normal_scroll_time, m_normal_delay_time, m_normal_ani_time),
+        };
         if (m_current_index >= StillRows && m_current_index < pool)
         {
             m_y_begin = m_y_end;
@@ -268,7 +275,8 @@ public class RiskFastPage : Behaviour
         m_scroll_tick = m_ani_tick = m_delay_tick = -1;
         // The current row may not have begun yet; it shows now, without its effects.
         if (m_current_index < m_unit_list.Count && m_current_index < RowCount) m_unit_list[m_current_index].Begin(false);
-        while (m_current_index + 1 < RowCount)
+        // Only the rows that have a widget: without a row template none was made (and that was said).
+        while (m_current_index + 1 < Math.Min(RowCount, m_unit_list.Count))
         {
             m_current_index++;
             if (m_current_index >= StillRows) m_y_end += m_unit_list[m_current_index].m_scoll_pos_offset.Y;

@@ -69,6 +69,10 @@ public class RiskPage : View
     [UIComponent("m_box_effect_root", false)] public GameObject? m_box_effect_root;
     [UIComponent("btnLeft", false)] public GameObject? btnLeft;
     [UIComponent("btnRight", false)] public GameObject? btnRight;
+    [UIComponent("m_begin_ani", false, Optional = "the map's entry comes with the art; without it the map shows at once")] public BaseAnimPlayer? m_begin_ani;
+    [UIComponent("m_cross_ani", false, Optional = "the chapter change comes with the art; without it the chapter changes at once")] public BaseAnimPlayer? m_cross_ani;
+    [UIComponent("m_cross_out_ani", false, Optional = "the chapter change comes with the art; without it the new chapter is drawn at once")] public BaseAnimPlayer? m_cross_out_ani;
+    [UIComponent("m_cross_in_ani", false, Optional = "the chapter change comes with the art; without it the chapter changes at once")] public BaseAnimPlayer? m_cross_in_ani;
 
     /// <summary>Placing of a node whose layout has no anchor: <c>mScale</c> × (<c>ui_x</c> - 1, <c>ui_y</c> - 1) + <c>mOffset</c>.</summary>
     public Vector3 mOffset = new(-420f, -150f, 0f);
@@ -117,10 +121,12 @@ public class RiskPage : View
         m_in_playing_tick = -1f;
         if (PathRoot)
             foreach (Sprite sprite in PathRoot!.GameObject.GetAllInChildren<Sprite>()) sprite.Enabled = false;
-        if (World.GetSingle() is { } world && !world.InWorld())
+        World? world = World.GetSingle();
+        if (world is null || !world.InWorld())
         {
-            world.SwitchToWorld(true);
-            if (RiskState.GetCurStory() is { } story) world.Play(story.mini_map ?? "", !string.IsNullOrEmpty(story.flower), true, true);
+            Play(m_begin_ani);
+            world?.SwitchToWorld(true);
+            if (world is not null && RiskState.GetCurStory() is { } story) world.Play(story.mini_map ?? "", !string.IsNullOrEmpty(story.flower), true, true);
         }
         FetchAndDraw();
         if (UIHandler.GetPageInfo(PageName) is { } info) info.arg = "";
@@ -139,11 +145,8 @@ public class RiskPage : View
             return;
         }
         if (!int.TryParse(first, NumberStyles.Integer, CultureInfo.InvariantCulture, out int stage)) return;
-        if (StageTable?.TryGet(stage) is null)
-        {
-            Log.Warn(LogTag + "no stage " + first + " to open; the current stage stays");
-            return;
-        }
+        // The star award page opens the map with a chapter's id: no stage, so the current stage stays.
+        if (StageTable?.TryGet(stage) is null) return;
         RiskState.CurrentStageID = stage;
         showDetailPage = true;
     }
@@ -161,27 +164,47 @@ public class RiskPage : View
         var arg = new NetworkArgument();
         arg.AddParam("$id", GameInfo.Cookie);
         arg.AddParam("id", Text(storyId));
-        NetworkHandler.Instance.Request(RiskState.StageInfoCommand, arg, (_, msg) => OnStoryInfo(storyId, msg), (_, _) => OnStoryInfoFailed());
+        NetworkHandler.Instance.Request(RiskState.StageInfoCommand, arg, (_, msg) => OnStoryInfo(storyId, msg), (_, _) => OnStoryInfoFailed(storyId));
     }
+
+    /// <summary>Whether the map is on screen: an answer that comes after the player left it only keeps its record.</summary>
+    private bool Shown => !IsDestroyed && GameObject.ActiveInHierarchy;
 
     private void OnStoryInfo(int storyId, object msg)
     {
         if (msg is not RiskMsgGetInfo { data: { } info })
         {
             Log.Warn(LogTag + "chapter " + Text(storyId) + ": the star record's answer holds none: " + (msg?.GetType().Name ?? "none"));
-            OnStoryInfoFailed();
+            OnStoryInfoFailed(storyId);
             return;
         }
         // A run of failures ends with any answer: a later outage gets its own full set of attempts.
         m_refresh_num = 0;
+        // Kept under the chapter it was asked for, whichever chapter is shown by now.
         RiskState.SetStoryInfo(storyId, info);
-        if (IsDestroyed) return;
+        if (!Shown)
+        {
+            // Left before the record came: the stage asked for is not opened over another page, now or later.
+            showDetailPage = false;
+            return;
+        }
+        // The player has paged on meanwhile: the chapter shown keeps its own record and drawing.
+        if (storyId != RiskState.GetCurStoryId()) return;
         m_info = info;
         DrawChapter();
     }
 
-    private void OnStoryInfoFailed()
+    private void OnStoryInfoFailed(int storyId)
     {
+        if (!Shown)
+        {
+            // Nobody is waiting for the record any more: no asking again and no sending the player anywhere.
+            m_refresh_num = 0;
+            showDetailPage = false;
+            return;
+        }
+        // The player has paged on meanwhile; the chapter shown was drawn or has its own request out.
+        if (storyId != RiskState.GetCurStoryId()) return;
         m_refresh_num++;
         if (m_refresh_num < MaxRefreshNum)
         {
@@ -191,6 +214,8 @@ public class RiskPage : View
         }
         Log.Warn(LogTag + "chapter star record failed " + Text(MaxRefreshNum) + " times; back to the hall");
         m_refresh_num = 0;
+        // The stage asked for was never drawn: a later opening must not bring its detail up unasked.
+        showDetailPage = false;
         UIHandler.ShowDirectionalPage(HomePage, null);
     }
 
@@ -290,8 +315,8 @@ public class RiskPage : View
         }
         if (mNormalGo)
             foreach (Widget w in mNormalGo!.GetAllInChildren<Widget>()) w.Color = Color.White;
-        if (mHeroGo)
-            foreach (Widget w in mHeroGo!.GetAllInChildren<Widget>()) w.Color = ColorHelper.SGrayColor;
+        // Grey as the rest of the game greys: a label in the grey marker colour would still draw white.
+        Utility.SetGrey(mHeroGo, false);
         if (m_title_back_sprite) m_title_back_sprite!.SpriteName = TitleBackSprite;
     }
 
@@ -376,9 +401,21 @@ public class RiskPage : View
         if (World.GetSingle() is { } world) world.Play(RiskState.GetCurStory()?.mini_map ?? "", !string.IsNullOrEmpty(flower), false, direction);
         m_in_playing = true;
         m_in_playing_tick = m_in_playing_time;
-        // The new chapter is drawn as the old one slides out; there is no clip to wait for.
-        FetchAndDraw();
+        // The new chapter is drawn once the old one has slid out: at once when the art has no slide.
+        if (m_cross_out_ani) m_cross_out_ani!.Play(() =>
+        {
+            if (Shown) FetchAndDraw();
+        }, 0);
+        else FetchAndDraw();
+        Play(m_cross_in_ani);
+        Play(m_cross_ani);
         UpdateArrows();
+    }
+
+    /// <summary>Plays an animation of the art when the page has it.</summary>
+    private static void Play(BaseAnimPlayer? ani)
+    {
+        if (ani) ani!.Play(null, 0);
     }
 
     protected override void Update() => Tick(Time.Delta);
@@ -434,7 +471,8 @@ public class RiskPage : View
         int itemId = pieces.Length > 1 && int.TryParse(pieces[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int item) ? item : 0;
         if (StageTable?.TryGet(stageId) is not { } given)
         {
-            Log.Warn(LogTag + "item source names no stage " + pieces[0]);
+            // The page gate asks with every opening's argument, a chapter's id from the star award page included.
+            Log.Info(LogTag + "item source names no stage " + pieces[0]);
             return "";
         }
         var queue = new List<JDstage> { given };

@@ -132,6 +132,25 @@ public sealed class RiskAwardPageTests : IDisposable
     }
 
     [Fact]
+    public void A_chapters_awards_are_titled_by_its_number_and_every_drawing_of_them_tells_the_tutorial()
+    {
+        Localization.Replacement["4844"] = "Ch.{0}";
+        StaticDatar.G.m_story_dic!.TryGet(1)!.index = "1";
+        StaticDatar.G.m_story_dic.TryGet(2)!.index = "2";
+        RiskState.StroyInfos[1] = Record(null, 3, 3, 1);
+        RiskState.StroyInfos[2] = Record(null);
+        RiskAwardPage page = Open(RiskAwardPage.PageName + "&1");
+        Assert.Equal("Chapter 1 awards", page.title!.Text);
+        Assert.Equal(["Ch.1 story_1", "Ch.2 story_2"], Chapters(page).Take(2).Select(n => n.name!.Text));
+
+        // A chapter shown from its list row is drawn by the page's own step, which ends with the tutorial's check point.
+        Game.Tutorial.GuideCenter.StandinCheckPoints.Clear();
+        page.RefreshUI(2);
+        Assert.Equal("Chapter 2 awards", page.title.Text);
+        Assert.Equal(["EndAni"], Game.Tutorial.GuideCenter.StandinCheckPoints);
+    }
+
+    [Fact]
     public void A_five_stage_chapter_counts_to_15_stars_and_a_20_star_award_is_never_claimable_nor_sent()
     {
         StaticDatar.G.m_story_dic!.TryGet(1)!.award.Add(new story_award { star = 20, key = 10001, num = 99 });

@@ -7,6 +7,7 @@ using Game.StaticData;
 using Game.StaticData.Records;
 using Game.Tests.UI;
 using Game.UI;
+using System.Numerics;
 using GameCore;
 using NetworkFrame;
 
@@ -98,26 +99,31 @@ public sealed class RiskDetailPageTests : IDisposable
         Assert.Equal(1, log.Count("[RiskDetailPage] stage 102 has no time goal 1"));
     }
 
-    /// <summary>Levels gained in the fight before, first challenge; then whether the level-up or the new-system check ran.</summary>
+    /// <summary>Levels gained in the fight before, first challenge; then whether the level-up or the new-function check ran.</summary>
     [Theory]
     [InlineData(2, true, true, false)] // the level-up first; the new systems wait for it
     [InlineData(0, true, false, true)]
     [InlineData(0, false, false, false)]
-    public void The_end_of_a_reveal_idles_the_page_and_runs_the_tutorial_check_that_waits(int levels, bool first, bool levelUp, bool systemOpen)
+    public void The_end_of_a_reveal_idles_the_page_and_runs_the_tutorial_check_that_waits(int levels, bool first, bool levelUp, bool newOpen)
     {
         RiskDetailPage page = Open(101, 3);
         page.m_status = RiskDetailPage.Stage.FASIING;
         Game.Tutorial.GuideCenter.cacheLevelUp = levels;
         Game.Tutorial.GuideCenter.StandinLevelUpChecks = 0;
+        Game.Tutorial.GuideCenter.StandinNewOpenChecks = 0;
         Game.Tutorial.GuideCenter.StandinOpenQueue.Clear();
         Game.Tutorial.GuideCenter.StandinOpenQueue.Enqueue(7);
         RiskState.isFirstChallenge = first;
+        int opened = UiKit.OpenedPages.Count;
 
         page.Free();
 
         Assert.Equal(RiskDetailPage.Stage.NORMAL, page.m_status);
         Assert.Equal(levelUp ? 1 : 0, Game.Tutorial.GuideCenter.StandinLevelUpChecks);
-        Assert.Equal(systemOpen ? 0 : 1, Game.Tutorial.GuideCenter.StandinOpenQueue.Count);
+        Assert.Equal(newOpen ? 1 : 0, Game.Tutorial.GuideCenter.StandinNewOpenChecks);
+        // Newly opened systems only queue: their open pages wait for the hall, never over the sweep panel.
+        Assert.Equal(7, Assert.Single(Game.Tutorial.GuideCenter.StandinOpenQueue));
+        Assert.DoesNotContain(UiKit.OpenedPages.Skip(opened), p => p.StartsWith("OpenSystemPage", StringComparison.Ordinal));
         Assert.False(RiskState.isFirstChallenge);
     }
 
@@ -178,6 +184,76 @@ public sealed class RiskDetailPageTests : IDisposable
         Assert.Single(UiKit.Dialogs);
     }
 
+    /// <summary>
+    /// The price of one sweep (a challenge costs 60) against a full purse of 100: two sweeps at 50 are paid, at 51 not.
+    /// A full purse does not drain with time whatever the table's regeneration.
+    /// </summary>
+    [Theory]
+    [InlineData(50, true)]
+    [InlineData(51, false)]
+    public void A_multi_sweep_costs_the_sweep_price_per_sweep(int price, bool sent)
+    {
+        Row(101).power = [60, price];
+        RiskState.FastNum = 2;
+        Plays(101, 3);
+        RiskDetailPage page = Open(101, 3);
+        Tap(page.m_fast_btn);
+        Assert.Equal(sent ? ["112002 id=101 num=2"] : [], UiFixture.QueuedRequests("id", "num"));
+        Assert.Equal(sent ? 0 : 1, UiKit.Dialogs.Count);
+    }
+
+    [Fact]
+    public void Multi_sweeps_need_the_first_vip_level_that_allows_them_checked_after_the_stamina()
+    {
+        Localization.Replacement["4222"] = "Reach {0} first.";
+        // Level 1 sweeps one at a time here; level 2 is the first to sweep many.
+        StaticDatar.G.m_vip_list.Single(v => v.id == 1).SaoDang = 1;
+        GameInfo.UserInfo!.Vip = 1;
+        RiskDetailPage page = Open(102, 3);
+        Assert.Equal(2, page.m_mul_saodang_begin_vip);
+        Tap(page.m_fast_num_btn);
+        Assert.Equal(1, RiskState.FastNum);
+        Assert.Equal("Reach " + Utility.OrangeColor("VIP2") + " first.", Assert.Single(UiKit.Dialogs).content);
+
+        // A multi count kept from before: ten sweeps at 11 are more than the purse of 100; at 10 the VIP level is asked.
+        UiKit.Dialogs.Clear();
+        RiskState.FastNum = 10;
+        Row(102).power = [6, 11];
+        Tap(page.m_fast_btn);
+        Row(102).power = [6, 10];
+        Tap(page.m_fast_btn);
+        Assert.Equal(["BuyResourceHint", "Reach " + Utility.OrangeColor("VIP2") + " first."], UiKit.Dialogs.Select(d => d.content));
+        Assert.Empty(UiFixture.QueuedRequests());
+
+        GameInfo.UserInfo.Vip = 2;
+        Tap(page.m_fast_btn);
+        Assert.Equal(["112002 id=102 num=10"], UiFixture.QueuedRequests("id", "num"));
+    }
+
+    [Fact]
+    public void Closing_puts_the_panels_back_and_returns_and_the_claim_slides_the_sweep_panel_away()
+    {
+        UiKit.Bare["UnderPage"] = "View";
+        UIHandler.ShowPage("UnderPage");
+        ui.FrameHoldingRequests(0.02f);
+        RiskDetailPage page = Open(101, 3);
+        page.raid_root!.SetActive(true);
+        page.m_normal_panel!.LocalPosition = new Vector3(-200, 0, 0);
+
+        // Without the art's slide the sweep panel just goes.
+        page.CloseDetailB();
+        Assert.False(page.raid_root.ActiveSelf);
+        Assert.Equal(Vector3.Zero, page.m_normal_panel.LocalPosition);
+
+        page.raid_root.SetActive(true);
+        page.m_normal_panel.LocalPosition = new Vector3(-200, 0, 0);
+        Assert.Equal(RiskDetailPage.PageName, UIHandler.CurrentPageName);
+        Tap(page.m_close_btn);
+        Assert.False(page.raid_root.ActiveSelf);
+        Assert.Equal(Vector3.Zero, page.m_normal_panel.LocalPosition);
+        Assert.Equal("UnderPage", UIHandler.CurrentPageName);
+    }
+
     [Fact]
     public void The_count_switch_needs_the_multi_sweep_vip_and_moves_the_knob_in_a_third_of_a_second()
     {
@@ -205,11 +281,13 @@ public sealed class RiskDetailPageTests : IDisposable
     [Theory]
     [InlineData(0, 0, 2, 500, "UnNeedReset")] // checked first, even with resets left
     [InlineData(5, 3, 2, 0, "StageResetNumMax")] // before the VIP and the diamonds
-    [InlineData(5, 1, 0, 0, "vip")]
+    [InlineData(5, 1, 0, 0, "VIP1")] // the VIP dialog asks for the lowest level that allows one more
+    [InlineData(5, 2, 1, 500, "VIP2")]
     [InlineData(5, 1, 1, 19, "StageResetCostLimit")] // the second reset costs 20
     [InlineData(5, 1, 1, 20, null)]
     public void The_reset_checks_go_in_order(int plays, int resets, int vip, int diamonds, string? refusal)
     {
+        Localization.Replacement["4222"] = "Reach {0} first.";
         Plays(101, plays, resets);
         GameInfo.UserInfo!.Vip = vip;
         GameInfo.UserInfo["zb"] = diamonds;
@@ -218,10 +296,12 @@ public sealed class RiskDetailPageTests : IDisposable
         Tap(page.m_reset_btn);
 
         Assert.Empty(UiFixture.QueuedRequests());
-        if (refusal == "vip")
+        if (refusal?.StartsWith("VIP", StringComparison.Ordinal) == true)
         {
             Assert.Empty(PopTexts());
-            Assert.NotEqual((int)DialogStyle.DS_ConfirmCancel, Assert.Single(UiKit.Dialogs).style);
+            UiKit.RecordedDialog vipDialog = Assert.Single(UiKit.Dialogs);
+            Assert.NotEqual((int)DialogStyle.DS_ConfirmCancel, vipDialog.style);
+            Assert.Equal("Reach " + Utility.OrangeColor(refusal) + " first.", vipDialog.content);
             return;
         }
         if (refusal is not null)
@@ -286,6 +366,7 @@ public sealed class RiskDetailPageTests : IDisposable
     [InlineData(0, 0, false)]
     [InlineData(1, 7001, false)]
     [InlineData(2, 7002, true)]
+    [InlineData(3, 0, false)] // no such goblin row: none in the fight, said in a line
     public void The_start_answer_fills_the_fight_and_plays_the_story(int goblin, int goblinId, bool zs)
     {
         FightState.GoblinId = 99;
@@ -301,6 +382,7 @@ public sealed class RiskDetailPageTests : IDisposable
         Assert.Equal([30, 60, 90], FightState.starList!);
         Assert.Equal(goblinId, FightState.GoblinId);
         if (goblin > 0) Assert.Equal((zs, goblinId), (FightState.GoblinIsZs, FightState.GuideGblId));
+        Assert.Equal(goblin == 3 ? 1 : 0, log.Count("[RiskDetailPage] stage 101: no goblin row 3; the fight has no goblin"));
         // The fight began: with no scene content here it says so for the stage's scene.
         Assert.Equal(1, log.Count("[FightCenter] the fight scene \"scene_101\" does not load"));
         Assert.False(UIHandler.GetPage(RiskDetailPage.PageName)!.ActiveSelf);
@@ -309,13 +391,59 @@ public sealed class RiskDetailPageTests : IDisposable
     }
 
     [Fact]
-    public void A_start_answer_during_a_sweep_reveal_is_dropped()
+    public void In_the_forced_guide_the_start_keeps_the_goblin_for_the_guide_but_out_of_the_stage()
+    {
+        Game.Tutorial.GuideCenter.IsInForceGuide = true;
+        RiskDetailPage page = Open(101, 3);
+        page.OnStart(new RiskMsgChanllenge { data = new RiskMsgChanllengeInfo { goblin = 1 } });
+        Assert.Equal((0, 7001, false), (FightState.GoblinId, FightState.GuideGblId, FightState.GoblinIsZs));
+
+        // No goblin this time: only the stage's goblin is cleared, the guide's stays.
+        Game.Tutorial.GuideCenter.IsInForceGuide = false;
+        UIHandler.ShowPage(RiskDetailPage.PageName, go => go.Get<RiskDetailPage>()!.SetInfo(Row(101), 3));
+        ui.FrameHoldingRequests(0.02f);
+        page.OnStart(new RiskMsgChanllenge { data = new RiskMsgChanllengeInfo { goblin = 0 } });
+        Assert.Equal((0, 7001), (FightState.GoblinId, FightState.GuideGblId));
+    }
+
+    [Fact]
+    public void A_start_answer_during_a_sweep_reveal_enters_no_fight_but_its_stamina_is_paid()
     {
         RiskDetailPage page = Open(101, 3);
         page.m_status = RiskDetailPage.Stage.FASIING;
-        page.OnStart(new RiskMsgChanllenge { data = new RiskMsgChanllengeInfo() });
+        page.OnStart(new RiskMsgChanllenge
+        {
+            data = new RiskMsgChanllengeInfo(),
+            cache = new Game.Player.Transactions { info_sub = new UserDataMsg { ["power"] = 6 } },
+        });
         Assert.Equal(0, RiskState.CurrentStageID);
         Assert.Null(FightState.starList);
+        Assert.True(UIHandler.GetPage(RiskDetailPage.PageName)!.ActiveSelf);
+        Assert.Equal(RiskDetailPage.Stage.FASIING, page.m_status);
+        // The server took the stamina when the stage started: the purse says so too.
+        Assert.Equal(94, GameInfo.UserInfo!.GetInt("power", 0));
+    }
+
+    [Fact]
+    public void The_sweep_panel_takes_the_taps_over_the_stage_panel_and_gives_them_to_its_rows_and_claim_button()
+    {
+        RiskDetailPage page = Open(101, 3);
+        page.OnFast(101, Sweeps(1));
+        RiskFastPage fast = page.fast_page!;
+        for (int i = 0; i < 200 && page.m_status != RiskDetailPage.Stage.NORMAL; i++) fast.Tick(0.05f, false);
+        ui.Frame(0.02f);
+        Vector2 ScreenAt(Transform t) => UiCamera.Main!.WorldToScreen(t.Position);
+
+        // The challenge button lies under the sweep panel: a touch there lands on the panel, not on the button.
+        Assert.Same(page.m_award_panel!.GameObject, UiCamera.Pick(ScreenAt(page.m_chanllenge_btn!.Transform)));
+        Assert.Same(fast.m_award_button, UiCamera.Pick(ScreenAt(fast.m_award_button!.Transform)));
+        Assert.Same(fast.m_unit_list[0].GameObject, UiCamera.Pick(ScreenAt(fast.m_unit_list[0].Transform)));
+        // The stage panel's buttons outside it still answer.
+        Assert.Same(page.m_reset_btn!.GameObject, UiCamera.Pick(ScreenAt(page.m_reset_btn.Transform)));
+        // The claim button and the light draw over the panel's background, not under it.
+        int back = page.m_award_panel.GameObject.Get<Sprite>()!.Depth;
+        Assert.True(fast.m_award_button.Get<Sprite>()!.Depth > back);
+        Assert.True(fast.m_light_go!.Get<Sprite>()!.Depth > back);
     }
 
     [Fact]

@@ -163,6 +163,55 @@ public sealed class RiskFastPageTests : IDisposable
         Assert.True(fast.m_scroll_view!.Enabled);
     }
 
+    /// <summary>The animation time each row of a reveal was given as it became the current row.</summary>
+    private List<float> AniTimes()
+    {
+        var times = new List<float> { fast.m_ani_time };
+        int at = fast.m_current_index;
+        for (int i = 0; i < 4000 && page.m_status != RiskDetailPage.Stage.NORMAL; i++)
+        {
+            fast.Tick(0.01f, false);
+            if (fast.m_current_index == at || fast.m_current_index >= fast.m_award_unit_list.Count) continue;
+            at = fast.m_current_index;
+            times.Add(fast.m_ani_time);
+        }
+        Assert.Equal(RiskDetailPage.Stage.NORMAL, page.m_status);
+        return times;
+    }
+
+    [Fact]
+    public void Each_row_is_timed_by_its_place_in_the_reveal_whatever_the_pool_holds_from_earlier_ones()
+    {
+        (fast.m_normal_ani_time, fast.m_result_ani_time, fast.m_extern_ani_time) = (0.1f, 0.7f, 0.4f);
+
+        // A first reveal makes a pool of just its two rows: the sweep is a sweep, the totals a result.
+        Answer(Sweep());
+        Assert.Equal([0.1f, 0.7f], AniTimes());
+
+        // Ten sweeps grow the pool to eleven widgets.
+        Answer(Enumerable.Range(0, 10).Select(_ => Sweep()).ToArray());
+        Assert.Equal([.. Enumerable.Repeat(0.1f, 10), 0.7f], AniTimes());
+
+        // A smaller reveal after it keeps its own timings: sweep, totals, extra drops.
+        Answer(Sweep(lots: [[40001, 1]]));
+        Assert.Equal([0.1f, 0.7f, 0.4f], AniTimes());
+    }
+
+    [Fact]
+    public void Without_a_row_template_the_reveal_says_so_and_a_touch_still_ends_it()
+    {
+        fast.UnitPref = null;
+        using var log = new LogCapture();
+        Answer(Sweep(), Sweep());
+        Assert.Equal(1, log.Count("[RiskFastPage] no row template; 3 rows cannot be shown"));
+
+        fast.Tick(0.6f, true);
+        for (int i = 0; i < 40 && page.m_status != RiskDetailPage.Stage.NORMAL; i++) fast.Tick(0.05f, false);
+
+        Assert.Equal(RiskDetailPage.Stage.NORMAL, page.m_status);
+        Assert.True(fast.m_award_button!.ActiveSelf);
+    }
+
     [Fact]
     public void The_next_sweep_reuses_the_rows_and_hides_those_left_over()
     {

@@ -30,6 +30,9 @@ public sealed class RiskPageTests : IDisposable
 
     private int failFirst;
     private readonly List<string> asked = new();
+
+    /// <summary>Chapters whose next star record answer waits until the test opens the gate.</summary>
+    private readonly Dictionary<string, TaskCompletionSource> held = new();
     private readonly List<string> started = new();
 
     public RiskPageTests()
@@ -48,12 +51,16 @@ public sealed class RiskPageTests : IDisposable
                 return TestPeer.Reply.Json("{\"code\":200,\"data\":{\"goblin\":0}}");
             }
             asked.Add(id);
+            Task? hold = null;
+            lock (held)
+                if (held.Remove(id, out TaskCompletionSource? gate)) hold = gate.Task;
+            string body = "{\"code\":200,\"data\":" + records.GetValueOrDefault(id, "{}") + "}";
             if (failFirst > 0)
             {
                 failFirst--;
-                return TestPeer.Reply.Json("{\"code\":400,\"msg\":\"down\"}");
+                body = "{\"code\":400,\"msg\":\"down\"}";
             }
-            return TestPeer.Reply.Json("{\"code\":200,\"data\":" + records.GetValueOrDefault(id, "{}") + "}");
+            return new TestPeer.Reply(Body: System.Text.Encoding.UTF8.GetBytes(body), Hold: hold);
         };
         UiKit.Bare[RiskDetailPage.PageName] = nameof(RiskDetailPage);
         UiKit.Bare[RiskPage.AwardPage] = "View";
@@ -94,11 +101,18 @@ public sealed class RiskPageTests : IDisposable
 
         Assert.Equal(104, RiskState.CurrentStageID);
         Assert.Equal(["1"], asked);
+        TestPeer.Received request = Assert.Single(loop.Peer.All);
+        Assert.Equal(("cookie-m", "1"), (request.Field("$id"), request.Field("id")));
+        Assert.EndsWith("/stage/info", request.Path, StringComparison.Ordinal);
         Assert.Equal([101, 102, 103, 104, 105], Shown(page).Select(n => n.stageid));
         Assert.Equal([3, 2, 0, 0, 0], Shown(page).Select(n => n.m_star_num));
         Assert.Equal([104], Shown(page).Where(n => n.m_aniing).Select(n => n.stageid));
         Assert.Equal(("Chapter 1: story_1", "5/15"), (page.mIndexLabel!.Text, page.mAwardLabel!.Text));
         Assert.Equal(RiskPage.AwardBoxName, page.m_box_sprite!.GameObject.Name);
+        // The mode header: normal in white, the hero mode greyed, its label in a grey that shows.
+        Assert.All(page.mNormalGo!.GetAllInChildren<Widget>(), x => Assert.Equal(Color.White, x.Color));
+        Assert.Equal(Utility.GreyWidgetColor, page.mHeroGo!.Get<Sprite>()!.Color);
+        Assert.Equal(Utility.GreyLabelColor, page.mHeroGo.GetAllInChildren<Label>().Single().Color);
         Assert.DoesNotContain(UiKit.OpenedPages, p => p.StartsWith(RiskDetailPage.PageName, StringComparison.Ordinal));
         // The record is kept: drawing the chapter again asks nothing.
         page.FetchAndDraw();
@@ -122,12 +136,16 @@ public sealed class RiskPageTests : IDisposable
     [InlineData("RiskPage&999")] // a number naming no stage
     [InlineData("RiskPage&1001x")]
     [InlineData("RiskPage")]
+    [InlineData("RiskPage&1")] // the star award page's jump to a chapter
     public void An_argument_naming_no_stage_keeps_the_current_stage_and_opens_no_detail(string open)
     {
         RiskState.CurrentStageID = 103;
+        using var log = new LogCapture();
         Open(open);
         Assert.Equal(103, RiskState.CurrentStageID);
         Assert.Null(UIHandler.GetPage(RiskDetailPage.PageName));
+        // An ordinary opening: nothing to warn of.
+        Assert.Equal(new List<string>(), log.Problems.Where(l => l.StartsWith("[RiskPage]", StringComparison.Ordinal)).ToList());
     }
 
     [Fact]
@@ -220,6 +238,135 @@ public sealed class RiskPageTests : IDisposable
         Assert.Equal(["2", "2", "2", "2"], asked.Skip(4));
         Assert.DoesNotContain("MainPage", UiKit.OpenedPages);
         Assert.Equal([201, 202, 205], Shown(page).Select(n => n.stageid));
+    }
+
+    private TaskCompletionSource Hold(string chapter)
+    {
+        var gate = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        lock (held) held[chapter] = gate;
+        return gate;
+    }
+
+    /// <summary>An animation of the art that ends only when the test says so.</summary>
+    private sealed class HeldAnim : BaseAnimPlayer
+    {
+        public int Plays;
+        private CallBack? onEnd;
+
+        public override float Length => 1;
+
+        public override void Play(CallBack? onPlayEnd, float delay)
+        {
+            Plays++;
+            onEnd = onPlayEnd;
+        }
+
+        public void End() => onEnd?.Invoke();
+    }
+
+    private static HeldAnim Anim(string name) => new GameObject(name).Add<HeldAnim>();
+
+    [Fact]
+    public void A_chapter_change_draws_the_new_chapter_once_the_old_one_has_slid_out()
+    {
+        w.CheckIn(205);
+        RiskState.CurrentStageID = 101;
+        RiskPage page = Open("RiskPage");
+        (HeldAnim begin, HeldAnim crossOut, HeldAnim crossIn, HeldAnim cross) = (Anim("begin"), Anim("out"), Anim("in"), Anim("cross"));
+        (page.m_begin_ani, page.m_cross_out_ani, page.m_cross_in_ani, page.m_cross_ani) = (begin, crossOut, crossIn, cross);
+
+        // The entry plays when the map comes over a hidden world backdrop, not when the backdrop is up already.
+        Game.Hall.Scene.World.Current!.SetWorld(false);
+        page.RefreshView();
+        Assert.Equal(1, begin.Plays);
+        Assert.True(Game.Hall.Scene.World.Current.InWorld());
+        page.RefreshView();
+        Assert.Equal(1, begin.Plays);
+
+        page.OnTurnRight();
+        loop.Settle();
+        Assert.Equal((1, 1, 1), (crossOut.Plays, crossIn.Plays, cross.Plays));
+        // The old chapter stays until it has slid out; the new one is neither asked for nor drawn yet.
+        Assert.Equal(["1"], asked);
+        Assert.Equal([101, 102, 103, 104, 105], Shown(page).Select(n => n.stageid));
+
+        crossOut.End();
+        loop.Settle();
+        Assert.Equal(["1", "2"], asked);
+        Assert.Equal([201, 202, 205], Shown(page).Select(n => n.stageid));
+        Assert.Equal(1, begin.Plays);
+    }
+
+    [Fact]
+    public void A_late_record_of_a_chapter_paged_away_from_is_kept_under_it_and_leaves_the_shown_chapter_alone()
+    {
+        w.CheckIn(303);
+        records["2"] = "{\"story\":{\"star\":7,\"award\":[]},\"stage\":[{\"k\":201,\"v\":3},{\"k\":202,\"v\":3},{\"k\":205,\"v\":1}]}";
+        RiskPage page = Open("RiskPage&normal");
+        Assert.Equal(3, RiskState.GetCurStoryId());
+        RiskMsgInfo third = page.m_info!;
+
+        TaskCompletionSource gate = Hold("2");
+        page.OnTurnLeft();
+        loop.Frames(3);
+        page.Tick(RiskPage.m_in_playing_time + 0.01f);
+        // Back to chapter 3, whose record is cached, before chapter 2's answer is in.
+        page.OnTurnRight();
+        Assert.Equal("0/9", page.mAwardLabel!.Text);
+
+        gate.SetResult();
+        loop.Settle();
+
+        Assert.Equal(["3", "2"], asked);
+        Assert.Equal(3, RiskState.GetCurStoryId());
+        Assert.Same(third, page.m_info);
+        Assert.Same(third, RiskState.StroyInfos[3]);
+        Assert.Equal("0/9", page.mAwardLabel.Text);
+        Assert.Equal([(301, 0), (302, 0), (303, 0)], Shown(page).Select(n => (n.stageid, n.m_star_num)));
+        Assert.Equal(7, RiskState.StroyInfos[2].story!.star);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void An_answer_after_the_player_left_the_map_keeps_its_record_and_neither_draws_asks_again_nor_opens_a_page(bool failed)
+    {
+        if (failed) failFirst = MaxFailures;
+        TaskCompletionSource gate = Hold("1");
+        UIHandler.ShowPage("RiskPage&102");
+        loop.Frames(3);
+        RiskPage page = UIHandler.GetPage(RiskPage.PageName)!.Get<RiskPage>()!;
+        page.BackDel();
+        loop.Frames(2);
+        Assert.False(page.GameObject.ActiveInHierarchy);
+        int opened = UiKit.OpenedPages.Count;
+
+        gate.SetResult();
+        loop.Settle();
+
+        Assert.Equal(["1"], asked);
+        Assert.Empty(UiKit.OpenedPages.Skip(opened));
+        Assert.Null(UIHandler.GetPage(RiskDetailPage.PageName));
+        Assert.False(page.showDetailPage);
+        Assert.Equal(0, page.m_refresh_num);
+        Assert.Equal(!failed, RiskState.StroyInfos.ContainsKey(1));
+        // Never drawn: no node was ever set up.
+        Assert.Empty(page.m_unit_list);
+    }
+
+    private const int MaxFailures = RiskPage.MaxRefreshNum;
+
+    [Fact]
+    public void Giving_up_on_a_stage_arguments_chapter_forgets_its_detail_so_a_later_opening_brings_none_up()
+    {
+        failFirst = MaxFailures;
+        RiskPage page = Open("RiskPage&102");
+        Assert.Equal("MainPage", UiKit.OpenedPages.Last());
+        Assert.False(page.showDetailPage);
+
+        Open("RiskPage&normal");
+        Assert.Equal(5, asked.Count);
+        Assert.Null(UIHandler.GetPage(RiskDetailPage.PageName));
     }
 
     [Fact]
