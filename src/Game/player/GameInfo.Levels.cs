@@ -62,7 +62,8 @@ public partial class GameInfo
 
     /// <summary>
     /// The value projected to <paramref name="now"/>: a value at or above the cap stays; a stored time in the future
-    /// gives the cap; else the stored value plus the whole points regenerated since, at most the cap.
+    /// gives the cap; else the stored value plus the whole points regenerated since, at most the cap. An unknown speed
+    /// (below 0, as while the base table lacks its row) regenerates nothing rather than draining the value.
     /// </summary>
     public static int GetValue(RestorableResource resource, DateTime now, int maxValue, float recoverPerSecond)
     {
@@ -71,7 +72,7 @@ public partial class GameInfo
         DateTime stored = ServerTime.Instance.FromMillSecond((long)resource.ValueTime);
         float seconds = (float)(now - stored).TotalSeconds;
         if (seconds < 0) return maxValue;
-        return (int)Math.Min(maxValue, v + Math.Floor(seconds * recoverPerSecond));
+        return (int)Math.Min(maxValue, v + Math.Floor(seconds * Math.Max(0f, recoverPerSecond)));
     }
 
     public static int Power

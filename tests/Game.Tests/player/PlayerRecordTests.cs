@@ -131,14 +131,15 @@ public sealed class PlayerRecordTests : IDisposable
     [InlineData(95, 10000, 100)]
     [InlineData(120, 1000, 120)]
     [InlineData(95, -10, 100)]
-    public void Regenerated_power_projects_the_stored_value_to_now(int stored, int secondsAgo, int expected)
+    [InlineData(95, 1000, 95, -1f)] // the speed of a base table without the row: nothing grows back, nothing drains
+    public void Regenerated_power_projects_the_stored_value_to_now(int stored, int secondsAgo, int expected, float speed = 1f / 300f)
     {
         DateTime now = new(2026, 3, 2, 12, 0, 0);
         ServerClock.At(now);
         User["power"] = stored;
         User["powerTime"] = (long)(now.AddSeconds(-secondsAgo) - DateTime.UnixEpoch).TotalMilliseconds;
         var r = new RestorableResource(User, "power", "powerTime");
-        Assert.Equal(expected, GameInfo.GetValue(r, ServerTime.Now, 100, 1f / 300f));
+        Assert.Equal(expected, GameInfo.GetValue(r, ServerTime.Now, 100, speed));
     }
 
     [Theory]
