@@ -10,8 +10,8 @@ public sealed class ServerClockTests
     [Fact]
     public async Task The_answers_time_and_the_day_close_follow_the_clock_setting()
     {
-        // An hour before the shipped day switch at 05:00.
-        var clock = new FixedClock(new DateTimeOffset(2026, 12, 29, 4, 0, 0, TimeSpan.Zero));
+        // An hour before the shipped day switch: 05:00 eight hours ahead of UTC.
+        var clock = new FixedClock(new DateTimeOffset(2026, 12, 29, 20, 0, 0, TimeSpan.Zero));
         ServerOptions options = TestServer.NewOptions();
         options.Clock = clock;
         await using TestServer server = await TestServer.StartAsync(options);

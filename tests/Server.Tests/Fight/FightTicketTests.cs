@@ -386,7 +386,7 @@ public sealed class FightTicketTests
         }
         await Refused(player, ErrorKeys.NoPlaysLeft, () => StartStage(player, 103));
 
-        // The next game day (past the 05:00 switch) the login cookie has expired: the player checks in again, as the
+        // The next game day (past the switch at 21:00 UTC) the login cookie has expired: the player checks in again, as the
         // client does.
         run.Clock.Now = run.Clock.Now.AddHours(17);
         await player.CheckInAsync();

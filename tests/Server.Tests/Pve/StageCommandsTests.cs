@@ -405,24 +405,24 @@ public sealed class StageCommandsTests
         JsonElement close = await Ok(Post(player, "user/expire"));
         JsonElement again = await Ok(Post(player, "user/expire"));
         TestServer.Reply stillRefused = await Post(player, "stage/start", ("id", "103"));
-        // 02:00 the next morning is still the same game day: the shipped day switches at 05:00. The login cookie ends
-        // with its limits, so the player checks in again, as the client does; that keeps the game day's plays.
-        clock.Now = Noon.AddHours(14);
+        // 20:00 UTC is still the same game day: the shipped day switches at 05:00 eight hours ahead, 21:00 UTC. The
+        // login cookie ends with its limits, so the player checks in again, as the client does; that keeps the plays.
+        clock.Now = Noon.AddHours(8);
         await player.CheckInAsync();
         TestServer.Reply beforeSwitch = await Post(player, "stage/start", ("id", "103"));
         JsonElement early = await Ok(Post(player, "user/expire"));
-        clock.Now = Noon.AddHours(17);
+        clock.Now = Noon.AddHours(9);
         await player.CheckInAsync();
         JsonElement switched = await Ok(Post(player, "user/expire"));
         TestServer.Reply started = await Post(player, "stage/start", ("id", "103"));
 
         Assert.Equal((400, ErrorKeys.NoPlaysLeft), (refused.Code, refused.Msg));
         Assert.Equal(0, close.GetProperty("data").GetInt64());
-        Assert.Equal(17 * 3_600_000L, again.GetProperty("data").GetInt64());
+        Assert.Equal(9 * 3_600_000L, again.GetProperty("data").GetInt64());
         Assert.False(again.GetProperty("cache").TryGetProperty("info_add", out _));
         Assert.Equal((400, ErrorKeys.NoPlaysLeft), (stillRefused.Code, stillRefused.Msg));
         Assert.Equal((400, ErrorKeys.NoPlaysLeft), (beforeSwitch.Code, beforeSwitch.Msg));
-        Assert.Equal(3 * 3_600_000L, early.GetProperty("data").GetInt64());
+        Assert.Equal(1 * 3_600_000L, early.GetProperty("data").GetInt64());
         Assert.Equal(0, switched.GetProperty("data").GetInt64());
         Assert.Equal(200, started.Code);
         Assert.Equal("[]", StoredEntries(player));
