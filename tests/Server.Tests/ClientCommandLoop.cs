@@ -164,4 +164,18 @@ public sealed class ClientCommandLoop : IDisposable
         NetworkHandler.Destroy();
         host.Dispose();
     }
+
+    /// <summary>
+    /// "Agrees after a restart": restarts the server, forgets the client's state, checks the player in afresh through
+    /// the client's command layer and asserts the client's record reads as <paramref name="clientView"/> (the view the
+    /// test took before); the checked-in record, for what the test asserts beside.
+    /// </summary>
+    public static async Task<Game.Player.UserData> CheckInAfterRestartAsync(TestServer server, TestPlayer player, string clientView)
+    {
+        await server.RestartAsync();
+        GameInfo.ResetInfo();
+        using (var loop = new ClientCommandLoop(server)) player.CheckIn(loop);
+        Assert.Equal(clientView, Player.PlayerDeltaTableTests.View(GameInfo.UserInfo!));
+        return GameInfo.UserInfo!;
+    }
 }

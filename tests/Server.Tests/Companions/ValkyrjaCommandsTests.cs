@@ -237,13 +237,7 @@ public sealed class ValkyrjaCommandsTests : PageRoundTrip
             client = PlayerDeltaTableTests.View(user);
         }
 
-        await server.RestartAsync();
-        GameInfo.ResetInfo();
-        using (var loop = new ClientCommandLoop(server))
-        {
-            player.CheckIn(loop);
-            Assert.Equal(client, PlayerDeltaTableTests.View(GameInfo.UserInfo!));
-            Assert.Equal([1], GameInfo.UserInfo!.PUse);
-        }
+        await ClientCommandLoop.CheckInAfterRestartAsync(server, player, client);
+        Assert.Equal([1], GameInfo.UserInfo!.PUse);
     }
 }

@@ -102,14 +102,8 @@ public sealed class EquipEvolveRoundTripTests : PageRoundTrip
             client = PlayerDeltaTableTests.View(user);
         }
 
-        await server.RestartAsync();
-        GameInfo.ResetInfo();
-        using (var loop = new ClientCommandLoop(server))
-        {
-            player.CheckIn(loop);
-            Assert.Equal(client, PlayerDeltaTableTests.View(GameInfo.UserInfo!));
-            Assert.Equal(Gold, GameInfo.UserInfo!.GetEquipData("m").id);
-        }
+        await ClientCommandLoop.CheckInAfterRestartAsync(server, player, client);
+        Assert.Equal(Gold, GameInfo.UserInfo!.GetEquipData("m").id);
     }
 
     [Fact]
@@ -157,13 +151,7 @@ public sealed class EquipEvolveRoundTripTests : PageRoundTrip
             client = PlayerDeltaTableTests.View(user);
         }
 
-        await server.RestartAsync();
-        GameInfo.ResetInfo();
-        using (var loop = new ClientCommandLoop(server))
-        {
-            player.CheckIn(loop);
-            Assert.Equal(client, PlayerDeltaTableTests.View(GameInfo.UserInfo!));
-        }
+        await ClientCommandLoop.CheckInAfterRestartAsync(server, player, client);
     }
 
     [Theory]

@@ -98,14 +98,8 @@ public sealed class EquipInheritRoundTripTests : PageRoundTrip
             client = PlayerDeltaTableTests.View(user);
         }
 
-        await server.RestartAsync();
-        GameInfo.ResetInfo();
-        using (var loop = new ClientCommandLoop(server))
-        {
-            player.CheckIn(loop);
-            Assert.Equal(client, PlayerDeltaTableTests.View(GameInfo.UserInfo!));
-            Assert.Equal((0, 7), (GameInfo.UserInfo!.EPos[Weapon]!.lv, GameInfo.UserInfo.equip[BagWeapon].lv));
-        }
+        await ClientCommandLoop.CheckInAfterRestartAsync(server, player, client);
+        Assert.Equal((0, 7), (GameInfo.UserInfo!.EPos[Weapon]!.lv, GameInfo.UserInfo.equip[BagWeapon].lv));
     }
 
     [Fact]
@@ -174,13 +168,7 @@ public sealed class EquipInheritRoundTripTests : PageRoundTrip
             client = PlayerDeltaTableTests.View(user);
         }
 
-        await server.RestartAsync();
-        GameInfo.ResetInfo();
-        using (var loop = new ClientCommandLoop(server))
-        {
-            player.CheckIn(loop);
-            Assert.Equal(client, PlayerDeltaTableTests.View(GameInfo.UserInfo!));
-        }
+        await ClientCommandLoop.CheckInAfterRestartAsync(server, player, client);
     }
 
     /// <summary>

@@ -102,13 +102,7 @@ public sealed class EquipLevelUpPageRoundTripTests : PageRoundTrip
             client = PlayerDeltaTableTests.View(user);
         }
 
-        await server.RestartAsync();
-        GameInfo.ResetInfo();
-        using (var loop = new ClientCommandLoop(server))
-        {
-            player.CheckIn(loop);
-            Assert.Equal(client, PlayerDeltaTableTests.View(GameInfo.UserInfo!));
-            Assert.Equal((11, 10, 5), (GameInfo.UserInfo!.EPos[Weapon]!.lv, GameInfo.UserInfo.EPos[Helm]!.lv, GameInfo.UserInfo.EPos[Armour]!.lv));
-        }
+        await ClientCommandLoop.CheckInAfterRestartAsync(server, player, client);
+        Assert.Equal((11, 10, 5), (GameInfo.UserInfo!.EPos[Weapon]!.lv, GameInfo.UserInfo.EPos[Helm]!.lv, GameInfo.UserInfo.EPos[Armour]!.lv));
     }
 }

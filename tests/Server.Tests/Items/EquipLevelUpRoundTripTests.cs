@@ -97,14 +97,8 @@ public sealed class EquipLevelUpRoundTripTests : PageRoundTrip
             client = PlayerDeltaTableTests.View(user);
         }
 
-        await server.RestartAsync();
-        GameInfo.ResetInfo();
-        using (var loop = new ClientCommandLoop(server))
-        {
-            player.CheckIn(loop);
-            Assert.Equal(client, PlayerDeltaTableTests.View(GameInfo.UserInfo!));
-            Assert.Equal((11, 10, 5), (ClientLevel(Weapon), ClientLevel(Helm), ClientLevel(Armour)));
-        }
+        await ClientCommandLoop.CheckInAfterRestartAsync(server, player, client);
+        Assert.Equal((11, 10, 5), (ClientLevel(Weapon), ClientLevel(Helm), ClientLevel(Armour)));
     }
 
     /// <summary>Start level, insured, a draw the clock is moved to, the level answered, the charms left of 10.</summary>

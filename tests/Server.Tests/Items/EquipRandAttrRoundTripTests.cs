@@ -136,14 +136,8 @@ public sealed class EquipRandAttrRoundTripTests : PageRoundTrip
             client = PlayerDeltaTableTests.View(user);
         }
 
-        await server.RestartAsync();
-        GameInfo.ResetInfo();
-        using (var loop = new ClientCommandLoop(server))
-        {
-            player.CheckIn(loop);
-            Assert.Equal(client, PlayerDeltaTableTests.View(GameInfo.UserInfo!));
-            Assert.Equal([first], GameInfo.UserInfo!.EPos[Weapon]!.RandAttr);
-        }
+        await ClientCommandLoop.CheckInAfterRestartAsync(server, player, client);
+        Assert.Equal([first], GameInfo.UserInfo!.EPos[Weapon]!.RandAttr);
     }
 
     [Fact]

@@ -93,13 +93,7 @@ public sealed class ItemCommandsTests : IDisposable
             expected = PlayerDeltaTableTests.View(user);
         }
 
-        await server.RestartAsync();
-        GameInfo.ResetInfo();
-        using (var client = new ClientCommandLoop(server))
-        {
-            player.CheckIn(client);
-            Assert.Equal(expected, PlayerDeltaTableTests.View(GameInfo.UserInfo!));
-        }
+        await ClientCommandLoop.CheckInAfterRestartAsync(server, player, expected);
     }
 
     /// <summary>Class, command, item, count, the answer's exact delta.</summary>

@@ -156,14 +156,8 @@ public sealed class RuneRankUpRoundTripTests : PageRoundTrip
             client = PlayerDeltaTableTests.View(user);
         }
 
-        await server.RestartAsync();
-        GameInfo.ResetInfo();
-        using (var loop = new ClientCommandLoop(server))
-        {
-            player.CheckIn(loop);
-            Assert.Equal(client, PlayerDeltaTableTests.View(GameInfo.UserInfo!));
-            Assert.Equal(2, GameInfo.UserInfo!.RPos[0]!.lv);
-        }
+        await ClientCommandLoop.CheckInAfterRestartAsync(server, player, client);
+        Assert.Equal(2, GameInfo.UserInfo!.RPos[0]!.lv);
     }
 
     /// <summary>Level, stored pairs, the number of choices drawn from (0: no draw), the draw, the pairs after.</summary>
