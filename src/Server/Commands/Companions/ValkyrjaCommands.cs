@@ -202,12 +202,7 @@ public sealed class ValkyrjaCommands : ICommands
             return Totalled(data, cache, m_growth, request.Now);
         });
         if (outcome.Refused) return request.Refuse(outcome.Refusal!);
-        return Answer.Write(Answer.Ok, null, request.Now, w =>
-        {
-            w.WriteNumber("data", made);
-            w.WritePropertyName("cache");
-            outcome.Cache.WriteTo(w);
-        });
+        return AnswerRecord.Ok(request.Now, made, outcome.Cache);
     }
 
     private byte[] RankUp(CommandRequest request, RoleRecord role)
@@ -234,12 +229,7 @@ public sealed class ValkyrjaCommands : ICommands
             return Totalled(data, cache, m_growth, request.Now);
         });
         if (outcome.Refused) return request.Refuse(outcome.Refusal!);
-        return Answer.Write(Answer.Ok, null, request.Now, w =>
-        {
-            w.WriteNumber("data", added);
-            w.WritePropertyName("cache");
-            outcome.Cache.WriteTo(w);
-        });
+        return AnswerRecord.Ok(request.Now, added, outcome.Cache);
     }
 
     private byte[] Set(CommandRequest request, RoleRecord role)

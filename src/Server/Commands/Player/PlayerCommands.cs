@@ -402,20 +402,9 @@ public sealed class PlayerCommands : ICommands
         {
             long wait = request.Day.UntilNextSwitch(request.Now);
             ServerLog.Info(Tag + role.Uid + " closes game day " + today + " again; asked to wait " + wait + " ms for the switch");
-            return Answer.Write(Answer.Ok, null, request.Now, w =>
-            {
-                w.WriteNumber("data", wait);
-                w.WritePropertyName("cache");
-                w.WriteStartObject();
-                w.WriteEndObject();
-            });
+            return AnswerRecord.Ok(request.Now, wait, new JsonObject());
         }
         if (outcome.Refused) return request.Refuse(ErrorKeys.Fault);
-        return Answer.Write(Answer.Ok, null, request.Now, w =>
-        {
-            w.WriteNumber("data", 0);
-            w.WritePropertyName("cache");
-            sent.WriteTo(w);
-        });
+        return AnswerRecord.Ok(request.Now, 0, sent);
     }
 }
