@@ -9,6 +9,7 @@ using Game.Fight;
 using Game.Features.Pve;
 using Game.Player;
 using Game.StaticData;
+using Game.UI;
 using GameCore;
 using NetworkFrame;
 using Server.Commands;
@@ -115,12 +116,25 @@ public sealed class SettlementRoundTripTests : IDisposable
         Assert.True(played >= (win ? RaGameOver.WinDelay : RaGameOver.LoseDelay));
         Assert.Equal(page, over.OpenedPage);
         Assert.Equal(page, UIHandler.CurrentPageName);
-        ResultPage shown = Assert.IsAssignableFrom<ResultPage>(UIHandler.GetCurrentPageInfo()!.view);
-        var record = Assert.IsType<SinPveResultInfo>(shown.Info);
+        View shown = UIHandler.GetCurrentPageInfo()!.view!;
+        SinPveResultInfo? record = shown is SinPveWinPage w ? w.m_info : Assert.IsType<SinPveLosePage>(shown).m_info;
+        Assert.NotNull(record);
         Assert.Equal((win, win ? 3 : 0, addGold, (long)addExp), (record.win, record.star, record.gold, record.exp));
-        Assert.Equal(win ? "100" : "0", shown.mGoldLabel!.Text);
 
-        shown.Back();
+        // The page leaves only once its sequence (the win page) or its lock (the lose page) is over.
+        if (shown is SinPveWinPage winPage)
+        {
+            client.PumpUntil(() => winPage.m_over_tick == SinPveWinPage.Free && winPage.m_exp_coin_delay_tick < 0 && winPage.m_exp_coin_fade_tick < 0,
+                "the win page never freed its buttons and ended its counters");
+            Assert.Equal("100", winPage.m_money_label!.Text);
+            winPage.OkB();
+        }
+        else
+        {
+            var losePage = (SinPveLosePage)shown;
+            client.PumpUntil(() => losePage.m_over_tick == SinPveLosePage.Free, "the lose page never freed its buttons");
+            losePage.OkB();
+        }
         Assert.Equal(FightType.IDLE, FightState.currentFightType);
     }
 

@@ -30,6 +30,7 @@ public static partial class GuideCenter
         StandinNextSysOpen = 0;
         StandinOpenQueue.Clear();
         StandinLevelUpChecks = 0;
+        StandinNewOpenChecks = 0;
         showSkipBtn = false;
         StandinSkipAll = 0;
         StandinPlotGroups.Clear();
