@@ -126,7 +126,14 @@ public sealed class SettlementRoundTripTests : IDisposable
         {
             client.PumpUntil(() => winPage.m_over_tick == SinPveWinPage.Free && winPage.m_exp_coin_delay_tick < 0 && winPage.m_exp_coin_fade_tick < 0,
                 "the win page never freed its buttons and ended its counters");
-            Assert.Equal("100", winPage.m_money_label!.Text);
+            Assert.Equal(("100", "50"), (winPage.m_money_label!.Text, winPage.m_exp_label!.Text));
+            // Three stars played, the star row shows stage 101's time limits, and every drop of the record is on the page.
+            Assert.All(winPage.m_result_star_list, c => Assert.Equal(1, c!.Plays));
+            Assert.Equal(["02:00", "01:00"], winPage.m_result_star_back_list.Skip(1).Select(c => c!.m_time_label!.Text));
+            IReadOnlyList<Game.Features.Equipment.ItemModel> drops = SinPveWinPage.DropItems(record);
+            Assert.Equal(drops.Select(m => (string.IsNullOrEmpty(m.Name) ? m.ID.ToString() : m.Name) + " x" + m.Count), winPage.m_item_views.Take(drops.Count).Select(r => r.m_iv!.Text));
+            Assert.All(winPage.m_item_views.Skip(drops.Count), r => Assert.False(r.GameObject.ActiveSelf));
+            Assert.Null(SinPveWinPage.NextPage());
             winPage.OkB();
         }
         else
