@@ -156,8 +156,8 @@ public sealed class SinPveWinPageTests : IDisposable
         SinPveWinPage page = Open(Won(drops: n));
         float centred = Until(() => page.CenterPlays > 0);
         float dropped = Until(() => page.ButtonAniDelay is not null);
-        // The drops wait the layout's 0.3 s after the centre part.
-        Assert.InRange(dropped - centred, 0.3f - 1e-3f, 0.3f + 2 * Dt);
+        // The drops wait the layout's delay after the centre part.
+        Assert.InRange(dropped - centred, page.m_drop_item_delay_time - 1e-3f, page.m_drop_item_delay_time + 2 * Dt);
         Assert.Equal(buttons, page.ButtonAniDelay!.Value, 4);
         List<ResultAwardItem> rows = page.m_item_views.Where(r => r.GameObject.ActiveSelf).ToList();
         Assert.Equal(xs, rows.Select(r => r.Transform.LocalPosition.X));
