@@ -107,6 +107,9 @@ public sealed class SinPveWinPageTests : IDisposable
         Assert.Equal(1, page.CenterPlays);
         if (hasStar) Assert.All(page.m_result_star_list.Skip(starts.Length), c => Assert.False(c!.m_star!.GameObject.ActiveSelf));
         Assert.Equal(star == 0 && hasStar ? 1 : 0, log.Count("[RisultStarAni]"));
+        // The drops and the buttons follow in every case.
+        Until(() => page.m_over_tick == SinPveWinPage.Free);
+        Assert.NotNull(page.ButtonAniDelay);
     }
 
     [Fact]
