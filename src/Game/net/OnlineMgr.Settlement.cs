@@ -5,6 +5,7 @@ using Game.Battle.Core;
 using Game.Battle.Standins;
 using Game.Core;
 using Game.Fight;
+using Game.Features.Pve;
 using Game.Player;
 using Game.Resources;
 using Game.StaticData;

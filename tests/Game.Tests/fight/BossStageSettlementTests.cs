@@ -140,9 +140,8 @@ public sealed class BossStageSettlementTests : IDisposable
         Assert.Equal([BossItem, StageItem], FightState.GetBaoXiangList.Select(m => m.ID));
         Assert.Equal([2, 1], FightState.GetBaoXiangList.Select(m => m.Count));
         // Each chest took its entry out of the answer's list, so only the chests can put the loot on the page.
-        SinPveResultInfo info = Assert.IsType<SinPveResultInfo>(page.Info);
+        SinPveResultInfo info = Assert.IsType<SinPveResultInfo>(page.m_info);
         Assert.DoesNotContain(info.item_list!, m => m.ID is BossItem or StageItem);
-        Assert.Equal(ResultPage.ItemText(FightState.GetBaoXiangList), page.mItemLabel!.Text);
-        Assert.Equal(2, page.mItemLabel.Text.Split('\n').Length);
+        Assert.Equal([BossItem, StageItem], SinPveWinPage.DropItems(info).Select(m => m.ID));
     }
 }

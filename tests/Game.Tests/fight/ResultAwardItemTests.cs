@@ -3,6 +3,7 @@ using Game.Battle.Core;
 using Game.Core;
 using Game.Features.Equipment;
 using Game.Fight;
+using Game.Features.Pve;
 using Game.Tests.UI;
 
 namespace Game.Tests.Fight;
@@ -49,7 +50,7 @@ public sealed class ResultAwardItemTests : IDisposable
     {
         foreach (int id in chests) FightState.GetBaoXiangList.Add(new ItemModel(id, "", 0, 1));
         var info = new SinPveResultInfo { has_box = hasBox, item_list = answer.Select(id => new ItemModel(id, "", 0, 1)).ToList() };
-        Assert.Equal(shown, SinPveResultPage.Items(info)!.Select(m => m.ID));
+        Assert.Equal(shown, SinPveWinPage.DropItems(info).Select(m => m.ID));
     }
 
     [Fact]

@@ -161,7 +161,7 @@ public sealed class HandPlayedStoryTests : IDisposable
             Step(client, over);
             frame++;
             over ??= God.GetEngine()?.Clienter?.LastActions?.OfType<RaGameOver>().FirstOrDefault();
-            if (UIHandler.GetCurrentPageInfo()?.view is ResultPage)
+            if (UIHandler.GetCurrentPageInfo()?.view is SinPveWinPage or SinPveLosePage)
             {
                 resultShown = true;
                 break;

@@ -9,6 +9,7 @@ using Game.Fight;
 using Game.Features.Pve;
 using Game.Player;
 using Game.StaticData;
+using Game.UI;
 using GameCore;
 using NetworkFrame;
 using Server.Commands;
@@ -115,12 +116,32 @@ public sealed class SettlementRoundTripTests : IDisposable
         Assert.True(played >= (win ? RaGameOver.WinDelay : RaGameOver.LoseDelay));
         Assert.Equal(page, over.OpenedPage);
         Assert.Equal(page, UIHandler.CurrentPageName);
-        ResultPage shown = Assert.IsAssignableFrom<ResultPage>(UIHandler.GetCurrentPageInfo()!.view);
-        var record = Assert.IsType<SinPveResultInfo>(shown.Info);
+        View shown = UIHandler.GetCurrentPageInfo()!.view!;
+        SinPveResultInfo? record = shown is SinPveWinPage w ? w.m_info : Assert.IsType<SinPveLosePage>(shown).m_info;
+        Assert.NotNull(record);
         Assert.Equal((win, win ? 3 : 0, addGold, (long)addExp), (record.win, record.star, record.gold, record.exp));
-        Assert.Equal(win ? "100" : "0", shown.mGoldLabel!.Text);
 
-        shown.Back();
+        // The page leaves only once its sequence (the win page) or its lock (the lose page) is over.
+        if (shown is SinPveWinPage winPage)
+        {
+            client.PumpUntil(() => winPage.m_over_tick == SinPveWinPage.Free && winPage.m_exp_coin_delay_tick < 0 && winPage.m_exp_coin_fade_tick < 0,
+                "the win page never freed its buttons and ended its counters");
+            Assert.Equal(("100", "50"), (winPage.m_money_label!.Text, winPage.m_exp_label!.Text));
+            // Three stars played, the star row shows stage 101's time limits, and every drop of the record is on the page.
+            Assert.All(winPage.m_result_star_list, c => Assert.Equal(1, c!.Plays));
+            Assert.Equal(["02:00", "01:00"], winPage.m_result_star_back_list.Skip(1).Select(c => c!.m_time_label!.Text));
+            IReadOnlyList<Game.Features.Equipment.ItemModel> drops = SinPveWinPage.DropItems(record);
+            Assert.Equal(drops.Select(m => (string.IsNullOrEmpty(m.Name) ? m.ID.ToString() : m.Name) + " x" + m.Count), winPage.m_item_views.Take(drops.Count).Select(r => r.m_iv!.Text));
+            Assert.All(winPage.m_item_views.Skip(drops.Count), r => Assert.False(r.GameObject.ActiveSelf));
+            Assert.Null(SinPveWinPage.NextPage());
+            winPage.OkB();
+        }
+        else
+        {
+            var losePage = (SinPveLosePage)shown;
+            client.PumpUntil(() => losePage.m_over_tick == SinPveLosePage.Free, "the lose page never freed its buttons");
+            losePage.OkB();
+        }
         Assert.Equal(FightType.IDLE, FightState.currentFightType);
     }
 

@@ -80,7 +80,8 @@ public sealed class StageLotsRoundTripTests : IDisposable
         Assert.Equal(("[[20001,1],[10002,150]]", 1), (lots["left"]!.ToJsonString(), lots["done"]!.GetValue<int>()));
         var win = Assert.IsType<SinPveWinPage>(UIHandler.GetCurrentPageInfo()!.view);
 
-        win.Back();
+        client.PumpUntil(() => win.m_over_tick == SinPveWinPage.Free, "the win page never freed its buttons");
+        win.OkB();
         var page = Assert.IsType<FightExternPage>(UIHandler.GetCurrentPageInfo()!.view);
         // The free first roll runs by itself.
         client.PumpUntil(() => page.m_roll_num == 1);

@@ -106,17 +106,19 @@ public sealed class StoryRoadTests : IDisposable
             // The presentation engine does not play its actions yet: the game-over action is played here as it would.
             over ??= God.GetEngine()?.Clienter?.LastActions?.OfType<RaGameOver>().FirstOrDefault();
             over?.Update(Dt);
-            if (UIHandler.GetCurrentPageInfo()?.view is ResultPage)
+            if (UIHandler.GetCurrentPageInfo()?.view is SinPveWinPage or SinPveLosePage)
             {
                 resultShown = true;
                 break;
             }
         }
         Assert.True(resultShown, "no result page after " + frame + " frames; the runner " + God.GetEngine()?.m_state + ", the core " + God.GetEngine()?.Core?.GetGameState());
-        var page = Assert.IsAssignableFrom<ResultPage>(UIHandler.GetCurrentPageInfo()!.view);
+        var page = Assert.IsType<SinPveWinPage>(UIHandler.GetCurrentPageInfo()!.view);
         Assert.True(GameInfo.UserInfo!.Gold > gold);
 
-        page.Back();
+        // Continue takes taps once the page's sequence has brought the buttons in.
+        Assert.True(client.StepUntil(() => page.m_over_tick == SinPveWinPage.Free, Dt, maxFrames: 3000), "the win page never freed its buttons");
+        page.OkB();
         client.Step(Dt);
         Assert.Equal(FightType.IDLE, FightState.currentFightType);
         Assert.Null(God.GetEngine());

@@ -1,8 +1,12 @@
 using Game.Features.Equipment;
 
-namespace Game.Fight;
+namespace Game.Features.Pve;
 
-/// <summary>The single-player result record the story, treasure cave, world tree, ambit, talent and boss pages show.</summary>
+/// <summary>
+/// What a single-player PvE result page shows: the win flag, the level and progress inside it before the result was
+/// applied, the stars, gold and experience gained, the title, the stage's star time limits and the items. The story,
+/// treasure cave, world tree, ambit, talent and boss settlements fill it.
+/// </summary>
 public class SinPveResultInfo
 {
     public bool win;
