@@ -222,6 +222,25 @@ public sealed class WishGiftPageTests : IDisposable
     }
 
     [Fact]
+    public void A_claim_on_a_chapter_paged_to_keeps_that_chapter_until_its_fourth_wish()
+    {
+        CheckIn(204, (1, [1, 2]), (2, [5, 6]));
+        WishGiftPage page = Open();
+        Assert.Equal(1, RiskState.curWishStory);
+        page.OnRight();
+        Assert.Equal(2, RiskState.curWishStory);
+        // The third of chapter 2 leaves chapter 1 unfinished before it, and the page stays where the player paged.
+        Rows(page)[2].OnReceive();
+        loop.Settle();
+        Assert.Equal([5, 6, 7], GameInfo.UserInfo!.story["2"].wish);
+        Assert.Equal(2, RiskState.curWishStory);
+        // The fourth finishes chapter 2: the next refresh chooses afresh, and chapter 1 is the first unfinished.
+        page.OnBtnReceive();
+        loop.Settle();
+        Assert.Equal(1, RiskState.curWishStory);
+    }
+
+    [Fact]
     public void A_refused_claim_changes_nothing_and_the_wish_stays_claimable()
     {
         loop.Peer.Script = _ => TestPeer.Reply.Json("{\"code\":400,\"msg\":\"1352\"}");
