@@ -130,7 +130,8 @@ public sealed class VezeHeartPageTests : IDisposable
     {
         UIHandler.ShowPage("HeadFramePage");
         loop.Frames(2);
-        string before = UIHandler.CurrentPageName;
+        string? before = UIHandler.CurrentPageName;
+        Assert.Equal("HeadFramePage", before);
         UIHandler.ShowPage(VezeHeartPage.PageName + "&" + arg);
         loop.Frames(2);
         Assert.Equal(before, UIHandler.CurrentPageName);
