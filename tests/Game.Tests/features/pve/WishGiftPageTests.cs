@@ -54,7 +54,7 @@ public sealed class WishGiftPageTests : IDisposable
             ("itemGroupInfo", "1^{\"id\":1,\"name\":\"Spoils\",\"bj\":1}$2^{\"id\":2,\"name\":\"Arms\",\"bj\":1}$3^{\"id\":3,\"name\":\"Calling\",\"bj\":1}"),
             ("itemGroup", "1^{\"id\":1,\"Coll\":[{\"key\":20001,\"num\":2,\"zhiye\":0},{\"key\":20001,\"num\":1,\"zhiye\":0}]}$" +
                 "2^{\"id\":2,\"Coll\":[{\"key\":110001,\"num\":1,\"zhiye\":1}]}$3^{\"id\":3,\"Coll\":[{\"key\":20101,\"num\":10,\"zhiye\":0}]}"),
-            ("SystemOpen", "82^{\"id\":82,\"lv\":1,\"gkid\":0,\"name\":\"Stages\",\"uiName\":\"RiskPage\",\"visible\":0}"),
+            ("SystemOpen", "82^{\"id\":82,\"lv\":1,\"gkid\":0,\"name\":\"Stages\",\"uiName\":\"RiskPage&normal\",\"visible\":0}"),
             ("petBase", "1^{\"id\":1,\"name\":\"pet_name_1\",\"npcid\":30001,\"unlock\":[],\"maxLv\":60,\"maxRank\":5}"),
             ("petRank", "1000^{\"id\":1000,\"model\":2024}"),
             ("model", "1^{\"id\":1,\"name\":\"Warrior\",\"mtype\":1,\"path\":\"Model/Hero/warrior\",\"model_offset\":1,\"soulbook_offset\":1}$2024^{\"id\":2024,\"name\":\"Valkyrie\",\"mtype\":2,\"path\":\"Model/Monster/valkyrie\",\"model_offset\":1,\"soulbook_offset\":1.5}"),
@@ -266,8 +266,9 @@ public sealed class WishGiftPageTests : IDisposable
         wish.OnBtnReceive();
         loop.Frames(2);
         Assert.Empty(Wishes());
-        // Stage 204 is not open at 104: the map opens on the top stage; at 203 it is, and the map opens on it.
-        Assert.Equal(top == 104 ? page + "&normal" : page + "&204", UiKit.OpenedPages.Last());
+        // Stage 204 is not open at 104: the map opens on the top stage; at 203 it is, and the wish's system row opens
+        // the map with the stage as its argument.
+        Assert.Equal(top == 104 ? page + "&normal" : page + "&normal&204", UiKit.OpenedPages.Last());
     }
 
     [Fact]
