@@ -1,6 +1,11 @@
 using System.Text.Json.Nodes;
+using Game.Features.Companions;
+using Game.Player;
 using GameCore;
+using NetworkFrame;
+using Server.Commands.Companions;
 using Server.Protocol;
+using Server.Tests.Player;
 
 namespace Server.Tests.Companions;
 
@@ -11,7 +16,7 @@ namespace Server.Tests.Companions;
 /// rank 2 gates 21; rank 4: 2500 gold, 25 souls and 4 ores (20002). Its cap is level 60 and rank 5.
 /// </summary>
 [Collection(nameof(EngineWorld))]
-public sealed class ValkyrjaCommandsTests
+public sealed class ValkyrjaCommandsTests : PageRoundTrip
 {
     private const int Soul1 = 20101, Soul3 = 20103, Ore = 20002;
 
@@ -191,5 +196,54 @@ public sealed class ValkyrjaCommandsTests
         TestServer.Reply cleared = await Send(server, player, "set", ("ids", ""));
         Assert.Equal((Answer.Ok, "[]"), (cleared.Code, cleared.Json.GetProperty("data").GetRawText()));
         Assert.Equal("[]", player.StoredData["PUse"]!.ToJsonString());
+    }
+
+    /// <summary>Sends one command through the client's command layer and applies its delta as a page would.</summary>
+    private static T Through<T>(ClientCommandLoop loop, uint command, params (string, string)[] fields) where T : NetMsg
+    {
+        (bool ok, object? answer) = loop.Exchange(command, [("$id", GameInfo.Cookie), .. fields]);
+        Assert.True(ok, command + " was refused: " + (answer as CommonMsg)?.msg);
+        T msg = Assert.IsType<T>(answer);
+        GameInfo.SyncUserDataAndGetResult(msg.cache, false, false, true);
+        return msg;
+    }
+
+    [Fact]
+    public async Task The_answers_map_onto_the_client_records_and_their_deltas_bring_the_client_to_the_stored_player()
+    {
+        await using TestServer server = await TestServer.StartAsync();
+        TestPlayer player = await server.NewPlayerAsync("valk_client");
+        player.EditData(d => Hold(d, 5000, (Soul1, 40)));
+        ClientTables(freshResourceMap: true);
+        string client;
+        using (var loop = new ClientCommandLoop(server))
+        {
+            player.CheckIn(loop);
+            GameInfo.Cookie = player.Cookie;
+            UserData user = GameInfo.UserInfo!;
+            int ap = user.AP;
+
+            Assert.Equal("OK", Through<StringMsg>(loop, ValkyrjaCommands.UnlockCommand, ("id", "1")).data);
+            Assert.Equal((1, 0), (ValkyrjaHelper.ValkyrjaLevel(1), ValkyrjaHelper.GetValkyrjaRank(user, 1)));
+            Assert.True(user.AP > ap, "the new valkyrie's bonuses count in the fight value");
+            Assert.Equal(2, Through<IntMsg>(loop, ValkyrjaCommands.LevelUpCommand, ("id", "1"), ("num", "2")).data);
+            Assert.Equal(1, Through<IntMsg>(loop, ValkyrjaCommands.RankUpCommand, ("id", "1"), ("num", "1")).data);
+            Assert.Equal([1], Through<IntListMsg>(loop, ValkyrjaCommands.SetCommand, ("ids", "1")).data);
+            user.PUse = [1];
+
+            Assert.Equal((3, 1), (ValkyrjaHelper.ValkyrjaLevel(1), ValkyrjaHelper.GetValkyrjaRank(user, 1)));
+            Assert.Equal((3500L, 25), (user.Gold, user.item[Soul1.ToString()]));
+            Assert.Equal((int)player.StoredData["ap"]!, user.AP);
+            client = PlayerDeltaTableTests.View(user);
+        }
+
+        await server.RestartAsync();
+        GameInfo.ResetInfo();
+        using (var loop = new ClientCommandLoop(server))
+        {
+            player.CheckIn(loop);
+            Assert.Equal(client, PlayerDeltaTableTests.View(GameInfo.UserInfo!));
+            Assert.Equal([1], GameInfo.UserInfo!.PUse);
+        }
     }
 }
