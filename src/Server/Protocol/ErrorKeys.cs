@@ -365,6 +365,15 @@ public static class ErrorKeys
     /// </summary>
     public const string ValkyrjaAlreadyUnlocked = "already_unlocked";
 
+    /// <summary>A story wish id that is no number or no row of the storyWish table.</summary>
+    public const string WishUnknown = "1350";
+
+    /// <summary>A story wish received before.</summary>
+    public const string WishReceived = "1351";
+
+    /// <summary>A story wish whose stage the player has not passed yet.</summary>
+    public const string WishStageNotPassed = "1352";
+
     public static readonly IReadOnlyList<string> All =
     [
         Fault, LoginAgain, BadSignature, WrongPassword, AccountTaken, BadRequest, NotYet, RoleNameTaken, RoleLimit,
@@ -393,5 +402,6 @@ public static class ErrorKeys
         StoryUnknown, StageUnknown, SweepStarLimit, SweepCountBad, ResetNotNeeded, ResetLimit, StarAwardUnknown, StarAwardShort, StarAwardClaimed,
         ValkyrjaUnknown, ValkyrjaLocked, ValkyrjaUnlockShort, ValkyrjaNotOwned, ValkyrjaMaxLevel, ValkyrjaLevelGated, ValkyrjaCostShort,
         ValkyrjaMaxRank, ValkyrjaLineupBad, ValkyrjaNoRankRow, ValkyrjaAlreadyUnlocked,
+        WishUnknown, WishReceived, WishStageNotPassed,
     ];
 }

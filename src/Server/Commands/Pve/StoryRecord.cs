@@ -124,6 +124,25 @@ public static class StoryRecord
         return new JsonObject { ["story"] = stories };
     }
 
+    /// <summary>The wishes received of a chapter, as its record's "wish" list holds them.</summary>
+    public static List<int> Wishes(JsonObject data, int storyId)
+    {
+        var received = new List<int>();
+        if (data["story"] is JsonObject stories && stories[Key(storyId)] is JsonObject story && story["wish"] is JsonArray wish)
+            foreach (JsonNode? id in wish)
+                received.Add((int)PlayerDelta.Num(id));
+        return received;
+    }
+
+    /// <summary>The "info_set" members that record a received wish: the chapter's record with the id added to its "wish" list.</summary>
+    public static JsonObject Wished(JsonObject data, int storyId, int wishId)
+    {
+        (JsonObject stories, JsonObject story) = Chapter(data, storyId);
+        if (story["wish"] is not JsonArray wish) story["wish"] = wish = new JsonArray();
+        wish.Add(wishId);
+        return new JsonObject { ["story"] = stories };
+    }
+
     // ---- the day's plays ----
 
     /// <summary>Whether the stored stage entries were counted on a game day other than <paramref name="today"/>.</summary>

@@ -210,6 +210,7 @@ public sealed class MainPageTests : IDisposable
         { "ActivityBtn", "DynamicPage", false }, { "AnnounceBtn", "AnnouncePage", false }, { "FirstChargeBtn", "FirstPayPage", false },
         { "ChargeGiftBtn", "TimeGiftPage", true }, { "InvitCodeBtn", "InvitePage", true }, { "GuideBtn", "FunctionAccessPage", true },
         { "MarketBtn", "ShopPage&1", false },
+        { "WishButton", "WishGiftPage", true },
     };
 
     [Theory]
