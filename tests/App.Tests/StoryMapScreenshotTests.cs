@@ -14,7 +14,7 @@ public sealed class StoryMapScreenshotTests(DisplayFixture display, PrivateServe
         AppRunner.ScriptRun played = AppRunner.PlayScript("story-map.json", AppRunner.HallRoad, display.Display.Name, assets, TimeSpan.FromMinutes(4));
         try
         {
-            Assert.Contains("[Script] done: 6 steps", played.Said);
+            Assert.Contains("[Script] done: 7 steps", played.Said);
             Assert.DoesNotContain("[RiskPage] chapter star record failed", played.Said);
             Engine.Image image = played.Picture("story-map.png");
             Assert.True(image.CountColours(64) >= 32, "the story map is (nearly) flat");
