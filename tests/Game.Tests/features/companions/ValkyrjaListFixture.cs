@@ -25,7 +25,6 @@ public sealed class ValkyrjaListFixture : IDisposable
     public const string CgUnit = "TestValkyrjaCg";
 
     public readonly UiFixture Ui = new();
-    private readonly Func<string, Template?> m_saved_loader = UIHandler.TemplateLoader;
 
     public ValkyrjaListFixture(int count = 4, int[]? itemUnlock = null, int[]? noModel = null, bool cutScene = true)
     {
@@ -35,9 +34,7 @@ public sealed class ValkyrjaListFixture : IDisposable
         GameInfo.UserInfo = new UserData { UID = "me", Level = 1, Occupation = 1, Name = "Hero" };
         GuideCenter.StandinCheckPoints.Clear();
         // The cut-scene: a root whose sequence scales a ball for one second, with two of the caption names at depth.
-        UIHandler.TemplateLoader = path => path == UIHandler.UnitRoot + CgUnit && cutScene
-            ? Template.FromJson(CgJson, CgUnit)
-            : m_saved_loader(path);
+        if (cutScene) UiKit.Templates[UIHandler.UnitRoot + CgUnit] = Template.FromJson(CgJson, CgUnit);
     }
 
     private const string CgJson = """
@@ -107,7 +104,6 @@ public sealed class ValkyrjaListFixture : IDisposable
 
     public void Dispose()
     {
-        UIHandler.TemplateLoader = m_saved_loader;
         NetworkHandler.Destroy();
         GameInfo.UserInfo = null;
         Ui.Dispose();
