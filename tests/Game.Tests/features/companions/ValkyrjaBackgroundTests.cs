@@ -99,6 +99,21 @@ public sealed class ValkyrjaBackgroundTests : IDisposable
     }
 
     [Fact]
+    public void A_rank_without_its_row_shows_no_model_with_one_line_and_the_others_still_stand()
+    {
+        ValkyrjaListFixture.Own(1, rank: 7);
+        using var log = new LogCapture();
+
+        Stage.SetValkyrjaList(Models(1, 4));
+        Stage.SetValkyrjaList(Models(1, 4));
+
+        Assert.False(Stage.PosList[0].GameObject.ActiveSelf);
+        Assert.Null(Stage.mAvatarObjList[0]);
+        Assert.True(Stage.mAvatarObjList[1]);
+        Assert.Equal(1, log.Count("petRank 1007"));
+    }
+
+    [Fact]
     public void A_locked_valkyrie_stands_grey_and_still_until_it_is_unlocked_on_the_stage()
     {
         // Valkyrie 4 wants player level 4: locked for the level-1 player.
