@@ -2,6 +2,7 @@ using Game.Battle.Standins;
 using Game.StaticData;
 using NetworkFrame;
 using Game.Features.Equipment;
+using Game.Features.Companions;
 
 namespace Game.Player;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Engine;
 using MonsterData = NetworkFrame.MonsterData;
-using SelfHeroServices = Game.Battle.Standins.SelfHeroServices;
 using Game.Core;
 using Game.Hall;
 using Game.Hall.Scene;

@@ -1,13 +1,13 @@
 using Game.Battle.Client;
 using Game.Battle.Skills;
 using Game.Core;
-using Game.Battle.Standins;
 using Game.Fight;
 using Game.Player;
 using Game.StaticData;
 using Game.StaticData.Records;
 using GameCore;
 using Game.Features.Equipment;
+using Game.Features.Companions;
 
 namespace Game.Battle.Runner;
 
@@ -44,7 +44,7 @@ public static partial class R3Def
         hero.monster_card_lv = user.monsterCardLv;
         hero.jx = EquipHelper.EquipBuffLevel(user);
         foreach (int id in user.PUse)
-            hero.god_list.Add(new R3GirlGodInfo { id = id, lv = SelfHeroServices.GetValkyrjaLevel(user, id), rank = SelfHeroServices.GetValkyrjaRank(user, id) });
+            hero.god_list.Add(new R3GirlGodInfo { id = id, lv = ValkyrjaHelper.GetValkyrjaLevel(user, id), rank = ValkyrjaHelper.GetValkyrjaRank(user, id) });
         return hero;
     }
 }

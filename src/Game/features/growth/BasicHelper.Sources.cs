@@ -6,6 +6,7 @@ using Game.StaticData;
 using Game.StaticData.Records;
 using NetworkFrame;
 using Game.Features.Equipment;
+using Game.Features.Companions;
 
 namespace Game.Core;
 
