@@ -10,6 +10,7 @@ using Game.StaticData;
 using Game.StaticData.Records;
 using Game.UI;
 using GameCore;
+using ResourceLoad;
 using HallWorld = Game.Hall.Scene.World;
 
 namespace Game.Features.Companions;

@@ -63,6 +63,7 @@ public sealed class ValkyrjaPageFixture : IDisposable
         ]),
         ("NSkill", ["""{"id":5001,"Coll":[{"n":"Spear of light","d":"Strikes the foe"}]}"""]),
         ("NAttrDesc", ["""{"id":1,"desc":"Attack"}""", """{"id":2,"desc":"Health"}"""]),
+        ("cmaps", ["""{"id":"10001","val":"zb"}""", """{"id":"10002","val":"gb"}"""]),
         ("item", ["""{"id":30001,"name":"Soul","type":3,"icon":"soul"}""", """{"id":30002,"name":"Feather","type":3,"icon":"feather"}""", """{"id":30003,"name":"Rune stone","type":3,"icon":"stone"}"""]),
     ];
 
