@@ -144,6 +144,7 @@ public sealed class LocalServer : IAsyncDisposable, IDisposable
                 new EquipInheritCommands(players, tables),
                 new RuneRankUpCommands(players, tables),
                 new global::Server.Commands.Activities.TaskCommands(players, tables),
+                new global::Server.Commands.Companions.ValkyrjaCommands(players, tables),
                 .. options.ExtraCommands,
             ];
             foreach (ICommands c in classes) commands.Register(c);

@@ -329,6 +329,42 @@ public static class ErrorKeys
     /// <summary>A star award claimed before.</summary>
     public const string StarAwardClaimed = "1328";
 
+    /// <summary>A valkyrie id that is no number or has no petBase row.</summary>
+    public const string ValkyrjaUnknown = "1340";
+
+    /// <summary>An unlock of a valkyrie none of whose conditions is met and that cannot be obtained with items.</summary>
+    public const string ValkyrjaLocked = "1341";
+
+    /// <summary>An item unlock whose items the player does not hold.</summary>
+    public const string ValkyrjaUnlockShort = "1342";
+
+    /// <summary>A level-up, rank-up or lineup of a valkyrie the player does not own.</summary>
+    public const string ValkyrjaNotOwned = "1343";
+
+    /// <summary>A level-up of a valkyrie at its level cap.</summary>
+    public const string ValkyrjaMaxLevel = "1344";
+
+    /// <summary>A level-up that needs a higher rank first.</summary>
+    public const string ValkyrjaLevelGated = "1345";
+
+    /// <summary>A level-up or rank-up whose costs the player cannot pay.</summary>
+    public const string ValkyrjaCostShort = "1346";
+
+    /// <summary>A rank-up of a valkyrie at its highest rank, or a level-up there (the top rank levels no further).</summary>
+    public const string ValkyrjaMaxRank = "1347";
+
+    /// <summary>A lineup of more than three valkyries or of one valkyrie twice.</summary>
+    public const string ValkyrjaLineupBad = "1348";
+
+    /// <summary>A valkyrie whose rank has no petRank row: it has no cost to pay.</summary>
+    public const string ValkyrjaNoRankRow = "1349";
+
+    /// <summary>
+    /// An unlock of a valkyrie the player owns already. The client recognises this key by name and owns the
+    /// valkyrie too, so it is a word rather than a number.
+    /// </summary>
+    public const string ValkyrjaAlreadyUnlocked = "already_unlocked";
+
     public static readonly IReadOnlyList<string> All =
     [
         Fault, LoginAgain, BadSignature, WrongPassword, AccountTaken, BadRequest, NotYet, RoleNameTaken, RoleLimit,
@@ -355,5 +391,7 @@ public static class ErrorKeys
         RuneSlotLocked, RuneWrongKind, RuneNotInBag, RuneSlotEmpty, RuneUnknown,
         RuneLevelUpNotHeld, RuneLevelUpMaxLevel, RuneLevelUpCostShort, RuneLevelUpUnknown,
         StoryUnknown, StageUnknown, SweepStarLimit, SweepCountBad, ResetNotNeeded, ResetLimit, StarAwardUnknown, StarAwardShort, StarAwardClaimed,
+        ValkyrjaUnknown, ValkyrjaLocked, ValkyrjaUnlockShort, ValkyrjaNotOwned, ValkyrjaMaxLevel, ValkyrjaLevelGated, ValkyrjaCostShort,
+        ValkyrjaMaxRank, ValkyrjaLineupBad, ValkyrjaNoRankRow, ValkyrjaAlreadyUnlocked,
     ];
 }

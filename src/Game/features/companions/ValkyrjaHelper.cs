@@ -117,6 +117,9 @@ public static class ValkyrjaHelper
         return null;
     }
 
+    /// <summary>The rank a <c>petRank</c> key stands for: the key modulo 1000.</summary>
+    public static int RankOf(int rankKey) => rankKey - RecordKeys.CompanionOfPetRank(rankKey) * RankKeyUnit;
+
     /// <summary>The <c>model</c> row shown for a valkyrie at a rank; 0 (no model) without its rank row.</summary>
     public static int RankModel(int valkyrjaId, int rank) => RankRow(valkyrjaId, rank)?.model ?? 0;
 
@@ -189,12 +192,17 @@ public static class ValkyrjaHelper
     /// The rank that must be reached before the valkyrie's next level: the first row of the valkyrie, in table order,
     /// that gates the level after the record's and stands above the record's rank; null when nothing gates it.
     /// </summary>
-    public static JDpetRank? CheckLevelUpCond(UserData? userData, int valkyrjaId)
+    public static JDpetRank? CheckLevelUpCond(UserData? userData, int valkyrjaId) =>
+        LevelGate(StaticDatar.G.m_petRank_list, valkyrjaId, GetValkyrjaLevel(userData, valkyrjaId), GetValkyrjaRank(userData, valkyrjaId));
+
+    /// <summary>
+    /// The gate of <see cref="CheckLevelUpCond"/> over rank rows in table order, for a valkyrie at
+    /// <paramref name="level"/> and <paramref name="rank"/>; the server's stored player is gated by the same rule.
+    /// </summary>
+    public static JDpetRank? LevelGate(IEnumerable<JDpetRank> rows, int valkyrjaId, int level, int rank)
     {
-        int next = GetValkyrjaLevel(userData, valkyrjaId) + 1;
-        int rank = GetValkyrjaRank(userData, valkyrjaId);
-        foreach (JDpetRank row in StaticDatar.G.m_petRank_list)
-            if (RecordKeys.CompanionOfPetRank(row.id) == valkyrjaId && row.id - valkyrjaId * RankKeyUnit > rank && row.lvlimit == next) return row;
+        foreach (JDpetRank row in rows)
+            if (RecordKeys.CompanionOfPetRank(row.id) == valkyrjaId && RankOf(row.id) > rank && row.lvlimit == level + 1) return row;
         return null;
     }
 
@@ -210,13 +218,21 @@ public static class ValkyrjaHelper
     }
 
     /// <summary>Whether one condition of valkyrie <paramref name="valkyrjaId"/> is met; an unknown type never is.</summary>
-    public static bool CheckUnlockCond(ValkyrjaUnlockCond cond, int valkyrjaId) => cond.type switch
+    public static bool CheckUnlockCond(ValkyrjaUnlockCond cond, int valkyrjaId) =>
+        CondMet(cond, ValkyrjaUnlocked(valkyrjaId), ValkyrjaLevel, id => GameInfo.GetCount(id), RiskState.IsPass);
+
+    /// <summary>
+    /// One condition over what a record holds: whether the valkyrie that owns the condition is owned, the level of a
+    /// valkyrie (1 when not owned), the count of a resource (player level and VIP level are counted so) and whether
+    /// a story stage is passed. The signed-in player and the server's stored one are answered by this one rule.
+    /// </summary>
+    public static bool CondMet(ValkyrjaUnlockCond cond, bool owned, Func<int, int> valkyrjaLevel, Func<int, long> count, Func<int, bool> stagePassed) => cond.type switch
     {
-        CondValkyrjaLevel => ValkyrjaLevel(cond.para1) >= cond.para2,
-        CondVipLevel => GameInfo.GetCount((int)CostResourceType.VIP) >= cond.para1,
-        CondPlayerLevel => GameInfo.GetCount((int)CostResourceType.Level) >= cond.para1,
-        CondStagePassed => RiskState.IsPass(cond.para1),
-        CondItems => ValkyrjaUnlocked(valkyrjaId),
+        CondValkyrjaLevel => valkyrjaLevel(cond.para1) >= cond.para2,
+        CondVipLevel => count((int)CostResourceType.VIP) >= cond.para1,
+        CondPlayerLevel => count((int)CostResourceType.Level) >= cond.para1,
+        CondStagePassed => stagePassed(cond.para1),
+        CondItems => owned,
         _ => false,
     };
 

@@ -8,9 +8,9 @@ using Server.Storage;
 namespace Server.Commands.Items;
 
 /// <summary>
-/// What the equipment commands share in reading a stored record: the yes/no flags of their forms, the piece a key
-/// names on the body ("EPos", by slot) or in the bag ("equip", by key), whole numbers of the record, a refusal
-/// with its log line, and the totals a delta leaves.
+/// What the equipment commands (and the valkyrie commands) share in reading a stored record: the yes/no flags of
+/// their forms, the piece a key names on the body ("EPos", by slot) or in the bag ("equip", by key), whole numbers of
+/// the record, a refusal with its log line, and the totals a delta leaves.
 /// </summary>
 internal static class StoredPieces
 {
@@ -50,15 +50,17 @@ internal static class StoredPieces
     }
 
     /// <summary>
-    /// Ends <paramref name="cache"/> with the totals and fight value of the record it leaves ("info_set"), worked out
-    /// on a copy of <paramref name="data"/> with the delta applied.
+    /// Ends <paramref name="cache"/> with the totals and fight value of the record it leaves ("info_set", beside the
+    /// members the delta sets already), worked out on a copy of <paramref name="data"/> with the delta applied.
     /// </summary>
     public static PlayerOutcome Totalled(JsonObject data, JsonObject cache, IGrowthTables growth, long nowMs)
     {
         var after = (JsonObject)data.DeepClone();
         PlayerDelta.Apply(after, cache);
         int ap = BasicHelper.CalculateStoredAttributes(after, growth, nowMs);
-        cache["info_set"] = new JsonObject { ["ap"] = ap, ["attr"] = after["attr"]!.DeepClone() };
+        JsonObject set = PlayerDelta.Child(cache, "info_set");
+        set["ap"] = ap;
+        set["attr"] = after["attr"]!.DeepClone();
         return PlayerOutcome.Done(cache);
     }
 }
