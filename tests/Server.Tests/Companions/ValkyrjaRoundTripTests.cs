@@ -24,6 +24,8 @@ public sealed class ValkyrjaRoundTripTests : PageRoundTrip
     // Sample valkyries: 1 opens at player level 1; 3 is obtained with 30 of its soul item 20103.
     private const int Hild = 1, Skuld = 3, SkuldSoul = 20103;
 
+    private const string CostShort = "Not enough materials or gold.";
+
     private readonly Func<string, Template?> savedLoader = UIHandler.TemplateLoader;
 
     public ValkyrjaRoundTripTests()
@@ -143,13 +145,27 @@ public sealed class ValkyrjaRoundTripTests : PageRoundTrip
     }
 
     [Fact]
-    public async Task Levels_the_server_refuses_stay_in_the_client_until_the_next_check_in_and_nothing_is_stored()
+    public async Task A_lineup_and_levels_the_server_refuses_stay_in_the_client_until_the_next_check_in_and_nothing_is_stored()
     {
         await using TestServer server = await TestServer.StartAsync();
         TestPlayer player = await RichPlayerAsync(server, "valk_refused");
         using var loop = new ClientCommandLoop(server);
         ClientTables(freshResourceMap: true);
         player.CheckIn(loop);
+        UIHandler.ShowPage("MainPage");
+
+        // Hild's condition holds, so the lineup page takes her; the server does not, as she is not unlocked yet.
+        string before = player.StoredText!;
+        ValkyrjaLineupPage lineup = OpenPage<ValkyrjaLineupPage>(loop, ValkyrjaLineupPage.PageName);
+        Row(lineup, Hild).OnClick();
+        lineup.OnClose();
+        loop.PumpUntil(() => dialogs.Count > 0, "the lineup's refusal");
+        loop.PumpUntil(() => NetworkHandler.Instance.IsFinished());
+        Assert.Equal("You do not have that valkyrie yet.", Assert.Single(dialogs).mContent);
+        Assert.Equal([Hild], User.PUse);
+        Assert.Equal(before, player.StoredText);
+        dialogs.Clear();
+
         ValkyrjaHelper.CheckValkyrjaState(null);
         loop.PumpUntil(() => ValkyrjaHelper.ValkyrjaUnlocked(Hild), "Hild's unlock");
         loop.PumpUntil(() => NetworkHandler.Instance.IsFinished());
@@ -161,13 +177,15 @@ public sealed class ValkyrjaRoundTripTests : PageRoundTrip
         ValkyrjaInfoPage info = OpenInfo(loop, Hild);
         info.OnLevelUpClicked();
         info.mRequestProcess!.CommitRequest();
-        loop.PumpUntil(() => dialogs.Count > 0, "the refusal");
+        loop.PumpUntil(() => dialogs.Count > 0, "the level-up's refusal");
         loop.PumpUntil(() => NetworkHandler.Instance.IsFinished());
+        Assert.Equal(CostShort, Assert.Single(dialogs).mContent);
         Assert.Equal(2, ValkyrjaHelper.GetValkyrjaLevel(User, Hild));
         Assert.Equal(stored, player.StoredText);
 
         player.CheckIn(loop);
         Assert.Equal(1, ValkyrjaHelper.GetValkyrjaLevel(GameInfo.UserInfo, Hild));
+        Assert.Empty(GameInfo.UserInfo!.PUse);
     }
 
     /// <summary>The info page of a valkyrie, by its page string as the list page opens it.</summary>
