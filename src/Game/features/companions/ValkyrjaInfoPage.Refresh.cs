@@ -37,7 +37,7 @@ public partial class ValkyrjaInfoPage
         JDpetBase? baseRow = StaticDatar.G.m_petBase_dic?.TryGet(mValkyrjaId);
         if (baseRow is null) Log.Warn(Tag + "petBase has no valkyrie " + mValkyrjaId + "; the page shows no name, lines or skill for it");
         mMaxStar = ValkyrjaHelper.GetValkyrjaMaxRank(mValkyrjaId);
-        if (mValkyrjaNameLabel) mValkyrjaNameLabel!.Text = baseRow?.name ?? "";
+        if (mValkyrjaNameLabel) mValkyrjaNameLabel!.Text = Localization.Get(baseRow?.name ?? "");
         if (mValkyrjaLvLabel) mValkyrjaLvLabel!.Text = "";
 
         int r = ValkyrjaHelper.GetValkyrjaRank(user, mValkyrjaId);

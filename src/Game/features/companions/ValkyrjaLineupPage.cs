@@ -87,8 +87,8 @@ public class ValkyrjaLineupPage : View
                 ID = row.id,
                 IconName = row.icon ?? "",
                 IsLocked = !ValkyrjaHelper.CheckUnlockCond(row.id),
-                Name = row.name ?? "",
-                Title = row.title ?? "",
+                Name = Localization.Get(row.name ?? ""),
+                Title = Localization.Get(row.title ?? ""),
                 Sequence = ValkyrjaHelper.ValkyrjaLineupSequence(row.id),
             });
         mValkyrjaPoolList?.Initialize(mValkyrjaModelList, UIPoolList.E_ScrollOption.KeepCurrentPosition);
