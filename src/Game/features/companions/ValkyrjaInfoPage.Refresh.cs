@@ -18,6 +18,9 @@ namespace Game.Features.Companions;
 /// <summary>How the valkyrie info page fills itself from the record and the valkyrie's rank rows.</summary>
 public partial class ValkyrjaInfoPage
 {
+    // What the refresh found missing, told once each: the page refreshes on every tap.
+    private readonly HashSet<int> mReportedIds = new();
+
     /// <summary>The green of the hint at the top rank.</summary>
     public static readonly Color TopRankHintColor = new(0f, 1f, 0f, 1f);
 
@@ -35,7 +38,8 @@ public partial class ValkyrjaInfoPage
 
         UserData user = GameInfo.UserInfo ?? new UserData();
         JDpetBase? baseRow = StaticDatar.G.m_petBase_dic?.TryGet(mValkyrjaId);
-        if (baseRow is null) Log.Warn(Tag + "petBase has no valkyrie " + mValkyrjaId + "; the page shows no name, lines or skill for it");
+        if (baseRow is null && mReportedIds.Add(mValkyrjaId))
+            Log.Warn(Tag + "petBase has no valkyrie " + mValkyrjaId + " (argument \"" + (arg ?? "") + "\"); the page shows no name or lines for it");
         mMaxStar = ValkyrjaHelper.GetValkyrjaMaxRank(mValkyrjaId);
         if (mValkyrjaNameLabel) mValkyrjaNameLabel!.Text = Localization.Get(baseRow?.name ?? "");
         if (mValkyrjaLvLabel) mValkyrjaLvLabel!.Text = "";

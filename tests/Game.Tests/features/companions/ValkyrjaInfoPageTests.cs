@@ -271,6 +271,23 @@ public sealed class ValkyrjaInfoPageTests : IDisposable
             w => Assert.Equal(1f, w.Alpha));
     }
 
+    [Theory]
+    [InlineData("99")]
+    [InlineData("x")]
+    public void An_argument_naming_no_valkyrie_is_logged_once_and_the_page_shows_nothing_of_one(string argument)
+    {
+        using var log = new LogCapture();
+        ValkyrjaInfoPage page = f.Open<ValkyrjaInfoPage>(ValkyrjaInfoPage.PageName + "&" + argument);
+        page.RefreshView();
+        page.OnLevelUpClicked();
+        Assert.Equal(1, log.Count("[ValkyrjaInfoPage] petBase has no valkyrie"));
+        Assert.Equal("", page.mValkyrjaNameLabel!.Text);
+        Assert.Empty(page.mTopics);
+        Assert.DoesNotContain(page.mStarList, s => s!.ActiveSelf);
+        // Nothing of the player's changes: no level is taken for a valkyrie that is not there.
+        Assert.Equal([Key(Freya)], User.pet.Keys);
+    }
+
     [Fact]
     public void The_source_button_opens_the_soul_items_information_with_its_sources()
     {
