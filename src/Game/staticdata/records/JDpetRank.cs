@@ -7,9 +7,10 @@ namespace Game.StaticData.Records;
 public class JDpetRank
 {
     public int id; // row key
-    public int lvlimit; // level needed to reach the next rank
+    public int lvlimit; // the level that needs this rank: below it a valkyrie stops one level short
     public int gbCost; // gold
-    public List<Dummy1336> cost; // materials; entry 0 is the main one
+    [TableRef(TableRefAttribute.Reward, Member = "i")]
+    public List<Dummy1336> cost; // materials; entry 0 is the main one (the soul item)
     [TableRef("model")]
     public int model; // model id of the rank (row of model)
     [TableRef("NSkill")]
