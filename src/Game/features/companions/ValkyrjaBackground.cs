@@ -29,6 +29,7 @@ public class ValkyrjaBackground : Behaviour
     public const string MainTexProperty = "_MainTex";
     public const string ModelLayer = "Sprite";
     public const string TopBarControl = "TopBar";
+    public const string ShadowName = "Body_shadow";
 
     /// <summary>Where the stage stands: far from the hall, so the city hidden behind it never shows through.</summary>
     public static readonly Vector3 StagePosition = new(-39.01f, 0f, 0f);
@@ -185,8 +186,9 @@ public class ValkyrjaBackground : Behaviour
         }
         mAvatarObjList.Clear();
         // While the game shuts down the bank may already be gone; it takes its models with it.
-        if (AimAvatarObj && LiveBank() is { } bank) bank.ReleaseGo(AimAvatarObj);
+        if (AimAvatarObj && LiveBank() is not null) Release(AimAvatarObj);
         AimAvatarObj = null;
+        m_greyed.Clear();
     }
 
     /// <summary>The valkyrie's own row; the table's fall-back to its first row for an unknown id is no answer here.</summary>
@@ -195,9 +197,10 @@ public class ValkyrjaBackground : Behaviour
     /// <summary>The scene's model bank, never made here: a showcase torn down with the scene finds none.</summary>
     private static AvatarBank? LiveBank() => Engine.Scene.FindFirst<AvatarBank>() is { } bank && bank.IsAlive() ? bank : null;
 
-    private static void Release(GameObject? model)
+    private void Release(GameObject? model)
     {
         if (!model) return;
+        if (m_greyed.Remove(model!, out List<(Renderer, Material[])>? worn)) Restore(worn);
         if (LiveBank() is { } bank && bank.Owns(model)) bank.ReleaseGo(model);
         else EngineObject.Destroy(model!);
     }
@@ -240,9 +243,56 @@ public class ValkyrjaBackground : Behaviour
                 clips.Sample();
             }
         }
-        AvatarUnit? unit = model.Get<AvatarUnit>();
-        if (info.IsLocked) unit?.ChangeMat(GrayMat, MainTexProperty);
+        if (info.IsLocked) Grey(model);
         return model;
+    }
+
+    /// <summary>The materials a grey model wore before, by renderer, to give back before the model goes to the bank.</summary>
+    private readonly Dictionary<GameObject, List<(Renderer renderer, Material[] worn)>> m_greyed = new();
+
+    /// <summary>
+    /// Turns every part of a model grey, keeping each part's texture. The bank dresses a model again only where its
+    /// row names a texture, so a grey model handed back as it is would come out grey for an unlocked valkyrie too:
+    /// the parts get their own materials back on release. Placeholder figures draw with plain mesh renderers, which
+    /// are greyed alike so a locked valkyrie reads as locked without art.
+    /// </summary>
+    private void Grey(GameObject model)
+    {
+        MatBank bank = MatBank.GetSingle();
+        var worn = new List<(Renderer, Material[])>();
+        foreach (Renderer r in model.GetAllInChildren<Renderer>(true))
+        {
+            if (r.GameObject.Name.StartsWith(ShadowName, StringComparison.Ordinal) || r.SharedMaterials.Length == 0) continue;
+            Material[] old = r.SharedMaterials;
+            var grey = new Material[old.Length];
+            for (int i = 0; i < old.Length; i++)
+            {
+                if (bank.NewMat(GrayMat, null) is not { } copy)
+                {
+                    foreach (Material made in grey) bank.PushMat(made);
+                    Restore(worn);
+                    Log.Warn(LogTag + "no material " + GrayMat + "; the locked valkyrie keeps its colours");
+                    return;
+                }
+                copy.SetTexture(MainTexProperty, old[i]?.MainTexture);
+                copy.MainTexture = old[i]?.MainTexture;
+                grey[i] = copy;
+            }
+            worn.Add((r, old));
+            r.SharedMaterials = grey;
+        }
+        m_greyed[model] = worn;
+    }
+
+    private static void Restore(List<(Renderer renderer, Material[] worn)> worn)
+    {
+        MatBank bank = MatBank.GetSingle();
+        foreach ((Renderer r, Material[] old) in worn)
+        {
+            if (!r) continue;
+            foreach (Material grey in r.SharedMaterials) bank.PushMat(grey);
+            r.SharedMaterials = old;
+        }
     }
 
     /// <summary>

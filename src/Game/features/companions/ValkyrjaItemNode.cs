@@ -49,7 +49,7 @@ public class ValkyrjaItemNode : UIPoolListNode
     [UIComponent("mUnlockObj", false)] public GameObject? mUnlockObj;
     [UIComponent("mSourceObj", false)] public GameObject? mSourceObj;
     [UIComponent("mUnlockNameLabel", false)] public Label? mUnlockNameLabel;
-    [UIComponent("mUnlockAnim", false, Optional = "the unlock animation is art: a row template may leave it out")] public GameObject? mUnlockAnim;
+    [UIComponent("mUnlockAnim", false)] public GameObject? mUnlockAnim;
     [UIComponent("mNotification", false)] public GameObject? mNotification;
     [UIComponent("mLockEffectObj", false)] public GameObject? mLockEffectObj;
 

@@ -1,5 +1,6 @@
 using Engine;
 using Game.Core;
+using Game.Features.Companions;
 using Game.Features.Equipment;
 using Game.Hall;
 using Game.Player;
@@ -8,30 +9,14 @@ using GameCore;
 
 namespace Game.Tests.Hall.Main;
 
-// Stand-ins of the badge classes the cultivate entry names that the game has none of yet, found by name from this
-// assembly. The game's own enchant page is asked first; with no player signed in it shows no badge. Each reports to one record, so a test sees which were asked and in what order.
-// The game's own gem menu and rune plug page report there through their badge events.
+// The record of the badge classes the cultivate entry asked, in order. The game's own enchant page is asked first;
+// with no player signed in it shows no badge. The gem menu, the valkyrie page and the rune plug page are the game's
+// own and report there through their badge events.
 internal static class CultivateBadges
 {
-    public static readonly HashSet<string> Lit = new(StringComparer.Ordinal);
     public static readonly List<string> Asked = new();
 
-    public static bool Ask(string className)
-    {
-        Asked.Add(className);
-        return Lit.Contains(className);
-    }
-
-    public static void Clear()
-    {
-        Lit.Clear();
-        Asked.Clear();
-    }
-}
-
-internal static class ValkyrjaPage
-{
-    public static bool ShowNotification() => CultivateBadges.Ask(nameof(ValkyrjaPage));
+    public static void Clear() => Asked.Clear();
 }
 
 public sealed class CultivateHelperTests : IDisposable
@@ -48,9 +33,11 @@ public sealed class CultivateHelperTests : IDisposable
         EventManager.Instance.AddListener<string>(GemHelper.Tag, _ => CultivateBadges.Asked.Add(nameof(GemHelper)));
         // The rune plug page is the game's own too: lit by a small bag rune for an open, empty small-rune slot.
         EventManager.Instance.AddListener<string>(RunePlugPage.Tag, _ => CultivateBadges.Asked.Add(nameof(RunePlugPage)));
+        // The valkyrie page too: lit by a valkyrie whose condition is met while the lineup is empty.
+        EventManager.Instance.AddListener<string>(ValkyrjaPage.Tag, _ => CultivateBadges.Asked.Add(nameof(ValkyrjaPage)));
     }
 
-    private static void Light(bool gems, bool runes)
+    private static void Light(bool gems, bool valkyries, bool runes)
     {
         EquipTables.Install(
             ("gemPos", ["""{"id":1,"ulv":1,"equip":0,"pos":1,"type":1}"""]),
@@ -58,7 +45,10 @@ public sealed class CultivateHelperTests : IDisposable
             ("item", ["""{"id":40101,"name":"g","type":3,"icon":"g"}"""]),
             ("runeOpen", ["""{"id":0,"type":2,"lv":1}"""]),
             ("runeList", ["""{"id":3,"star":1,"rank":1,"type":2,"mainAttr":[]}"""]),
-            ("SystemOpen", ["""{"id":64,"lv":1,"gkid":0,"uiName":"RunePlugPage","vip":0}"""]));
+            // A valkyrie of player level 1 is met at once; one of level 99 is not, and its soul items are not held.
+            ("petBase", [$$"""{"id":1,"name":"v","title":"t","unlock":[{"type":3,"para1":{{(valkyries ? 1 : 99)}},"para2":0}],"maxLv":10,"maxRank":2,"ani":""}"""]),
+            ("petRank", ["""{"id":1000,"lvlimit":0,"gbCost":0,"cost":[{"i":20101,"a":5}],"model":0,"skill":[],"attr":[]}"""]),
+            ("SystemOpen", ["""{"id":64,"lv":1,"gkid":0,"uiName":"RunePlugPage","vip":0}""", """{"id":51,"lv":1,"gkid":0,"uiName":"ValkyrjaPage","vip":0}"""]));
         GameInfo.PageRightDic.Clear();
         GameInfo.UserInfo = new UserData
         {
@@ -89,8 +79,7 @@ public sealed class CultivateHelperTests : IDisposable
     [MemberData(nameof(Badges))]
     public void The_entry_asks_its_classes_by_name_in_order_until_one_shows_a_badge(string[] lit, bool answer, string[] asked)
     {
-        CultivateBadges.Lit.UnionWith(lit);
-        Light(lit.Contains(nameof(GemHelper)), lit.Contains(nameof(RunePlugPage)));
+        Light(lit.Contains(nameof(GemHelper)), lit.Contains(nameof(ValkyrjaPage)), lit.Contains(nameof(RunePlugPage)));
 
         Assert.Equal(answer, CultivateHelper.ShowNotification());
 
@@ -101,7 +90,7 @@ public sealed class CultivateHelperTests : IDisposable
     [Fact]
     public void Hiding_clears_the_badge_and_asks_no_class()
     {
-        CultivateBadges.Lit.Add("GemHelper");
+        Light(true, false, false);
         CultivateHelper.HideNotification();
         Assert.Empty(CultivateBadges.Asked);
         Assert.Equal([""], _heard);
