@@ -157,15 +157,21 @@ public sealed class ValkyrjaInfoPageTests : IDisposable
         for (int frame = 0; frame < 3; frame++) f.Ui.FrameHoldingRequests(0.1f);
         Assert.Equal(["323001 id=1 num=5"], Sent("id", "num"));
 
-        // A new batch: two paid taps, then one that cannot be paid sends the two at once and is not counted.
+        // A new batch of five paid taps; the sixth cannot be paid, so the five go at once and the sixth is not counted.
         NetworkHandler.Destroy();
-        Hold(200, souls: 20, feathers: 4, stones: 2);
+        Hold(500, souls: 50, feathers: 10, stones: 5);
         page.RefreshView();
+        for (int tap = 0; tap < 5; tap++)
+        {
+            page.OnLevelUpClicked();
+            for (int frame = 0; frame < 5; frame++) f.Ui.FrameHoldingRequests(0.1f);
+        }
+        Assert.Empty(Sent("id", "num"));
         page.OnLevelUpClicked();
-        page.OnLevelUpClicked();
-        page.OnLevelUpClicked();
-        Assert.Equal(["323001 id=1 num=2"], Sent("id", "num"));
-        Assert.Equal(8, ValkyrjaHelper.GetValkyrjaLevel(User, Freya));
+        Assert.Equal(["323001 id=1 num=5"], Sent("id", "num"));
+        Assert.Equal(11, ValkyrjaHelper.GetValkyrjaLevel(User, Freya));
+        for (int frame = 0; frame < 20; frame++) f.Ui.FrameHoldingRequests(0.1f);
+        Assert.Single(Sent("id", "num"));
     }
 
     [Fact]
