@@ -28,6 +28,8 @@ public class BGSetting : MonoSingle<BGSetting>
 
     public void SetBG(string tex_name, bool dayNight, bool single)
     {
+        // A plain picture stands where the valkyrie stage would: the stage goes, or it would show through the pages.
+        if (Game.Features.Companions.ValkyrjaBackground.Existing is { } stage) stage.GameObject.SetActive(false);
         string name = PictureName(tex_name, dayNight, Clock.Now);
         Texture? tex = TextureLoader(Root + name);
         curBgName = name;

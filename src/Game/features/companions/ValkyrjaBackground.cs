@@ -211,9 +211,14 @@ public class ValkyrjaBackground : Behaviour
         Transform.Position = StagePosition;
         Transform.LocalRotation = Quat.FromEuler(StageEuler);
         float x = Config.isBaseOnHeight ? CameraXByHeight : oneMode ? CameraXSingle : CameraXList;
-        Transform camera = MainCamera.GetSingle().MainTransform;
+        MainCamera main = MainCamera.GetSingle();
+        Transform camera = main.MainTransform;
         camera.LocalPosition = new Vector3(x, 0f, 0f);
         camera.LocalRotation = Quat.FromEuler(CameraEuler);
+        // The hall walks the scene camera below the rig and turns it to the hero: the stage is framed from the rig
+        // itself, so the camera goes back onto it.
+        main.mCameraNode.LocalPosition = Vector3.Zero;
+        main.mCameraNode.LocalRotation = Quaternion.Identity;
     }
 
     /// <summary>

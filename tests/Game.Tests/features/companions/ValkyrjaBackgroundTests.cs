@@ -209,6 +209,18 @@ public sealed class ValkyrjaBackgroundTests : IDisposable
     }
 
     [Fact]
+    public void A_plain_page_background_hides_the_stage()
+    {
+        Stage.SetValkyrjaList(Models(1));
+        Assert.True(Stage.GameObject.ActiveSelf);
+        BGSetting backdrop = new GameObject("BG").Add<BGSetting>();
+
+        backdrop.SetBG("bg_city", false, false);
+
+        Assert.False(Stage.GameObject.ActiveSelf);
+    }
+
+    [Fact]
     public void An_unknown_valkyrie_plays_nothing_and_reports_nothing()
     {
         f.Open();
