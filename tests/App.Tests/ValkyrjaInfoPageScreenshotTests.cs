@@ -34,9 +34,9 @@ public sealed class ValkyrjaInfoPageScreenshotTests(DisplayFixture display, Priv
             Engine.Image image = Engine.ImageCodec.Decode(File.ReadAllBytes(Path.Combine(folder, "valkyrja-info.png")));
             Func<(byte R, byte G, byte B, byte A), bool> white = c => c.R > 200 && c.G > 200 && c.B > 200;
             // Her name over the model, and two of three stars lit in gold under it.
-            int name = Count(image, (-420, 250), (-140, 215), white);
+            int name = Count(image, (-300, 250), (-20, 215), white);
             Assert.True(name > 60, $"no name: {name} white pixels");
-            int stars = Count(image, (-400, 205), (-160, 165), c => c.R > 180 && c.G > 130 && c.B < 110);
+            int stars = Count(image, (-280, 205), (-40, 165), c => c.R > 180 && c.G > 130 && c.B < 110);
             Assert.True(stars > 200, $"no lit stars: {stars} gold pixels");
             // The bonus rows: white attribute names on the right.
             int bonuses = Count(image, (60, 215), (300, 130), white);
