@@ -11,20 +11,29 @@ namespace NetworkFrame;
 public partial class OnlineMgr
 {
     /// <summary>
+    /// Whether a line sent now is read by anything: the record of sent messages or the channel. A sender of a message
+    /// whose line is never empty may leave the line unwritten and send null when not; without a channel the line only
+    /// ever goes to the record.
+    /// </summary>
+    public bool LinesRead => KeepSent || m_channel is { ReadsLines: true };
+
+    /// <summary>
     /// An ordinary command. Its own copy reaches the input driver at its place in the room's common order: from the
     /// channel's echo when it gives one (the fight server's, the in-process room's), at once without a channel.
+    /// <paramref name="_msg"/> is null when left unwritten as <see cref="LinesRead"/> allowed.
     /// </summary>
-    public void SendSyncInfo(string _msg, IDriveMsg _drive_msg)
+    public void SendSyncInfo(string? _msg, IDriveMsg _drive_msg)
     {
-        if (KeepSent) SentSync.Add((_msg, _drive_msg));
+        if (KeepSent) SentSync.Add((_msg ?? _drive_msg.GetMsg(), _drive_msg));
         if (m_channel is null || !m_channel.EchoesOwnSync) Inbox.Driver?.SendMsgReady(_drive_msg);
         m_channel?.SendSync(_msg, _drive_msg);
     }
 
-    /// <summary>A key command of the fight master, already applied by it: no own copy; it also counts as a heartbeat.</summary>
-    public void SendKeyMsg(string _msg, IDriveMsg _drive_msg, bool _final)
+    /// <summary>A key command of the fight master, already applied by it: no own copy; it also counts as a heartbeat.
+    /// The line may be null as for <see cref="SendSyncInfo"/>.</summary>
+    public void SendKeyMsg(string? _msg, IDriveMsg _drive_msg, bool _final)
     {
-        if (KeepSent) SentKey.Add((_msg, _drive_msg, _final));
+        if (KeepSent) SentKey.Add((_msg ?? _drive_msg.GetMsg(), _drive_msg, _final));
         m_channel?.SendKey(_msg, _drive_msg, _final);
     }
 

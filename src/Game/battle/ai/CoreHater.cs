@@ -72,7 +72,13 @@ public class CoreHater : HateFading, ICoreHate
     {
     }
 
-    public CoreHater(CoreSprite _self) => m_self = _self;
+    /// <remarks>The entries are made room for as many as the fight has units when the list is made, so noticing the
+    /// enemies one by one does not grow and rehash the table mid-fight (room changes no slot order).</remarks>
+    public CoreHater(CoreSprite _self)
+    {
+        m_self = _self;
+        if (_self.m_core_engine?.GetSpriteList() is { Count: > 0 } units) m_hate_dic.EnsureCapacity(units.Count);
+    }
 
     public bool FindOne(CoreSprite _target)
     {

@@ -35,12 +35,15 @@ public sealed class FightLoopback
 
         public bool EchoesOwnSync => true;
 
-        public void SendSync(string line, IDriveMsg msg) => m_room.Relay(this, line, msg, key: false);
+        public bool ReadsLines => m_room.ReadsLines;
 
-        public void SendKey(string line, IDriveMsg msg, bool final) => m_room.Relay(this, line, msg, key: true);
+        public void SendSync(string? line, IDriveMsg msg) => m_room.Relay(this, line, msg, key: false);
+
+        public void SendKey(string? line, IDriveMsg msg, bool final) => m_room.Relay(this, line, msg, key: true);
     }
 
-    private readonly record struct Pending(int From, string Line, IDriveMsg Msg, bool Key);
+    /// <summary>A line waiting for delivery; <see cref="Line"/> is null while it was not needed (see <see cref="ReadsLines"/>).</summary>
+    private readonly record struct Pending(int From, string? Line, IDriveMsg Msg, bool Key);
 
     private readonly List<Client> m_clients = new();
     private List<Pending> m_pending = new();
@@ -87,9 +90,16 @@ public sealed class FightLoopback
 
     public int PendingCount => m_pending.Count;
 
-    private void Relay(Client from, string line, IDriveMsg msg, bool key)
+    /// <summary>Lines are read by the record and by the clients other than the sender: a room of one client that keeps
+    /// no record reads none, and a sender may leave them unwritten.</summary>
+    private bool ReadsLines => KeepLines || m_clients.Count > 1;
+
+    private void Relay(Client from, string? line, IDriveMsg msg, bool key)
     {
-        if (string.IsNullOrEmpty(line))
+        // Left unwritten while nothing read it, a line is written once something does (a client joined, the record
+        // was turned on).
+        if (line is null && ReadsLines) line = msg.GetMsg();
+        if (line is not null && line.Length == 0)
         {
             Log.Warn($"[FightLoopback] client {from.Index} sent an empty line for {msg.MsgType}; not relayed");
             return;
@@ -119,7 +129,9 @@ public sealed class FightLoopback
         {
             foreach (Pending p in batch)
             {
-                if (KeepLines) Lines.Add((p.From, p.Line));
+                // A line left unwritten at its send is written when a reader came since.
+                string? line = p.Line;
+                if (KeepLines) Lines.Add((p.From, line ??= p.Msg.GetMsg()));
                 bool fromMaster = p.From == MasterIndex;
                 string? sender = m_clients[p.From].Uid;
                 foreach (Client c in m_clients)
@@ -129,7 +141,8 @@ public sealed class FightLoopback
                         if (!p.Key) c.Context.Online.ReceiveOwn(p.Msg);
                         continue;
                     }
-                    c.Context.Run((c.Context.Online, p.Line, fromMaster, sender),
+                    line ??= p.Msg.GetMsg();
+                    c.Context.Run((c.Context.Online, Line: line, fromMaster, sender),
                         static s => s.Online.ParsSyncMsg(s.Line, s.fromMaster, s.sender));
                 }
             }

@@ -35,6 +35,7 @@ public sealed partial class FightPort
     /// move it asked for a moment ago (every row a guard tries runs its squad move), and the line is a function of
     /// the unit and the asked fields alone, so asked again to the bit it is sent again as it was made, without
     /// rounding and writing it afresh. Each send still gets a message of its own: a message is bound and applied once.
+    /// A move made while nothing read lines keeps no line, and is made afresh once something does.
     /// </summary>
     private readonly Dictionary<int, LastAiMove> m_last_ai_move = new();
 
@@ -46,7 +47,10 @@ public sealed partial class FightPort
         public Vector3 ReadPos, ReadDir;
         public float ReadSpeed;
 
-        /// <summary>Null until a move is made for the unit.</summary>
+        /// <summary>False until a move is made for the unit.</summary>
+        public bool Made;
+
+        /// <summary>The move's line; null when it was made while nothing read lines.</summary>
         public string? Line;
     }
 
@@ -54,10 +58,11 @@ public sealed partial class FightPort
     {
         ref LastAiMove last = ref CollectionsMarshal.GetValueRefOrAddDefault(m_last_ai_move, _id, out _);
         DmAiMove msg;
-        string line;
+        string? line;
+        bool read = Online.LinesRead;
         // Compared by bits, the plainest sure test: the line depends only on these fields, rounded (any zero rounds to
         // +0, and a NaN matches nothing by value). The height is not part of the line.
-        if (last.Line is not null && SameBits(last.PosX, _pos.X) && SameBits(last.PosZ, _pos.Z)
+        if (last.Made && (last.Line is not null || !read) && SameBits(last.PosX, _pos.X) && SameBits(last.PosZ, _pos.Z)
             && SameBits(last.DirX, _dir.X) && SameBits(last.DirZ, _dir.Z) && SameBits(last.Speed, _speed))
         {
             msg = DmAiMove.AsRead(_id, last.ReadPos, last.ReadDir, last.ReadSpeed);
@@ -66,7 +71,8 @@ public sealed partial class FightPort
         else
         {
             msg = new DmAiMove(_id, _pos, _dir, _speed);
-            line = msg.GetMsg();
+            line = read ? msg.GetMsg() : null;
+            last.Made = true;
             last.PosX = _pos.X;
             last.PosZ = _pos.Z;
             last.DirX = _dir.X;

@@ -20,7 +20,7 @@ public sealed partial class FightPort : IFightPort
     {
         var msg = new DmHpChange(_id, _change, _final_hp, _as, _attacker, _force.X, _force.Y, _force.Z, _skill);
         msg.BoundCoreEngine(_core);
-        Online.SendKeyMsg(msg.GetMsg(), msg, false);
+        Online.SendKeyMsg(LineIfRead(msg), msg, false);
     }
 
     public void StateSync(CoreEngine _core)
@@ -65,5 +65,10 @@ public sealed partial class FightPort : IFightPort
     public void DoSpec(CoreSprite? _maker, CoreSprite? _target, JDNSkillEffectSpe? _row, int _dir, int _maker_id, int _sid, int _cid) =>
         Sync(new DmDoSpec(_maker, _target, _row, _dir == 1, _maker_id, _sid, _cid));
 
-    private static void Sync(IDriveMsg _msg) => Online.SendSyncInfo(_msg.GetMsg(), _msg);
+    private static void Sync(IDriveMsg _msg) => Online.SendSyncInfo(LineIfRead(_msg), _msg);
+
+    /// <summary>The message's line, or null when nothing would read it (<see cref="OnlineMgr.LinesRead"/>): a fight
+    /// in one process with no other client and no record writes none. Every message sent through here has a line that
+    /// is never empty.</summary>
+    private static string? LineIfRead(IDriveMsg _msg) => Online.LinesRead ? _msg.GetMsg() : null;
 }

@@ -13,9 +13,18 @@ public interface IFightChannel
     /// </summary>
     bool EchoesOwnSync { get; }
 
-    /// <summary>A synced line: every client applies it at its next tick, the sender through its own message object.</summary>
-    void SendSync(string line, IDriveMsg msg);
+    /// <summary>
+    /// Whether anything reads the lines sent through the channel now: a server, another client or a record. When not,
+    /// a sender may leave unwritten the line of a message whose line is never empty and send null in its place.
+    /// </summary>
+    bool ReadsLines => true;
 
-    /// <summary>A key decision of the room master, already applied by it: only the other clients receive it.</summary>
-    void SendKey(string line, IDriveMsg msg, bool final);
+    /// <summary>A synced line: every client applies it at its next tick, the sender through its own message object.
+    /// <paramref name="line"/> is null when the sender left it unwritten as <see cref="ReadsLines"/> allowed; should
+    /// the channel need it after all, it writes it from <paramref name="msg"/>.</summary>
+    void SendSync(string? line, IDriveMsg msg);
+
+    /// <summary>A key decision of the room master, already applied by it: only the other clients receive it. The line
+    /// may be null as for <see cref="SendSync"/>.</summary>
+    void SendKey(string? line, IDriveMsg msg, bool final);
 }

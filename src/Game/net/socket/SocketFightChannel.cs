@@ -28,16 +28,16 @@ public sealed class SocketFightChannel : IFightChannel
     /// <summary>The fight clock's timestamp <paramref name="ms"/> milliseconds from now, as the server compares it.</summary>
     public static ulong Deadline(double ms) => (ulong)Math.Max(0d, FightServerTimer.Instance.GetFurMsFromMs(ms));
 
-    public void SendSync(string line, IDriveMsg msg)
+    public void SendSync(string? line, IDriveMsg msg)
     {
         m_online.m_sync_info_que.Enqueue(new FightSyncInfo { IsKey = false, IsFinal = false, drive_msg = msg });
-        Socket.Send(SocketMsgType.SYS_FIGHT_REQ, Record(line, FightState.isMaster ? SyncDef.MsgMasterMaxPing : SyncDef.MsgMaxPing));
+        Socket.Send(SocketMsgType.SYS_FIGHT_REQ, Record(line ?? msg.GetMsg(), FightState.isMaster ? SyncDef.MsgMasterMaxPing : SyncDef.MsgMaxPing));
     }
 
-    public void SendKey(string line, IDriveMsg msg, bool final)
+    public void SendKey(string? line, IDriveMsg msg, bool final)
     {
         m_online.m_sync_info_que.Enqueue(new FightSyncInfo { IsKey = true, IsFinal = final, drive_msg = msg });
-        Socket.Send(SocketMsgType.SYS_MAIN_FIGHT_REQ, Record(line, final ? 2 * SyncDef.MsgMasterMaxPing : SyncDef.MsgMasterMaxPing));
+        Socket.Send(SocketMsgType.SYS_MAIN_FIGHT_REQ, Record(line ?? msg.GetMsg(), final ? 2 * SyncDef.MsgMasterMaxPing : SyncDef.MsgMasterMaxPing));
         // A key command counts as the master's heartbeat.
         Socket.m_master_beat = SyncDef.SyncMasterBeatTime;
     }
