@@ -174,14 +174,16 @@ public static class ValkyrjaHelper
     public static bool ReachMaxLevel(int id) => MaxLevel(id) == ValkyrjaLevel(id);
 
     /// <summary>
-    /// Whether the signed-in player can raise the valkyrie a rank: below its highest rank, with the soul item (the
-    /// first cost of the current rank's row) held. The rank is the signed-in player's whatever record is named, as
-    /// the counts of the items are.
+    /// Whether the signed-in player can raise the valkyrie a rank: owned, below its highest rank, with the soul item
+    /// (the first cost of the current rank's row) held. The rank is the signed-in player's whatever record is named, as
+    /// the counts of the items are. A valkyrie not yet unlocked cannot rank up (the server refuses it), so her souls
+    /// light no red dot the player could not clear.
     /// </summary>
     public static bool CanRankUp(UserData? userData, int id) => CanRankUp(id);
 
     public static bool CanRankUp(int id)
     {
+        if (!ValkyrjaUnlocked(id)) return false;
         int rank = GetValkyrjaRank(GameInfo.UserInfo, id);
         if (rank >= GetValkyrjaMaxRank(id)) return false;
         if (RankRow(id, rank)?.cost is not [{ } soul, ..]) return false;

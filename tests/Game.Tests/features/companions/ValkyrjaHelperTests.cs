@@ -118,7 +118,7 @@ public sealed class ValkyrjaHelperTests : IDisposable
         { "priced at the current rank: rank 1 needs four", 1, 1, 3, false },
         { "at the highest rank whatever is held", 1, 2, 999, false },
         { "a highest rank of 0", 8, 0, 999, false },
-        { "an unowned valkyrie is priced at rank 0", 1, -1, 2, true },
+        { "an unowned valkyrie cannot rank up, whatever is held", 1, -1, 999, false },
         { "an id petBase lacks has highest rank 0", 42, 0, 999, false },
     };
 
