@@ -365,6 +365,15 @@ public static class ErrorKeys
     /// </summary>
     public const string ValkyrjaAlreadyUnlocked = "already_unlocked";
 
+    /// <summary>A soul fill naming a soul id the soul table lacks.</summary>
+    public const string SoulUnknown = "1360";
+
+    /// <summary>A soul fill asking for more stones than the player holds.</summary>
+    public const string SoulStonesShort = "1361";
+
+    /// <summary>A soul fill that would take the soul past its highest fill count.</summary>
+    public const string SoulOverMax = "1362";
+
     public static readonly IReadOnlyList<string> All =
     [
         Fault, LoginAgain, BadSignature, WrongPassword, AccountTaken, BadRequest, NotYet, RoleNameTaken, RoleLimit,
@@ -393,5 +402,6 @@ public static class ErrorKeys
         StoryUnknown, StageUnknown, SweepStarLimit, SweepCountBad, ResetNotNeeded, ResetLimit, StarAwardUnknown, StarAwardShort, StarAwardClaimed,
         ValkyrjaUnknown, ValkyrjaLocked, ValkyrjaUnlockShort, ValkyrjaNotOwned, ValkyrjaMaxLevel, ValkyrjaLevelGated, ValkyrjaCostShort,
         ValkyrjaMaxRank, ValkyrjaLineupBad, ValkyrjaNoRankRow, ValkyrjaAlreadyUnlocked,
+        SoulUnknown, SoulStonesShort, SoulOverMax,
     ];
 }
