@@ -27,7 +27,7 @@ public sealed class SoulBookFixture : IDisposable
     private static string Level(int id, int lv, int num, params (int Attr, int Val)[] attrs) =>
         $$"""{"id":{{id}},"lv":{{lv}},"num":{{num}},"attr":[{{string.Join(",", attrs.Select(a => $$"""{"id":{{a.Attr}},"val":{{a.Val}},"type":0,"sub":0,"desc":""}"""))}}]}""";
 
-    private static readonly (string Table, string[] Rows)[] Tables =
+    public static readonly (string Table, string[] Rows)[] Tables =
     [
         ("soul",
         [
@@ -47,6 +47,10 @@ public sealed class SoulBookFixture : IDisposable
             Level(301, 1, 1, (17, 10), (18, 100)), Level(302, 2, 2, (17, 20), (18, 200)), Level(303, 3, 3, (17, 30), (18, 300)),
         ]),
     ];
+
+    /// <summary>The tables as the static data store reads them, row key and row joined.</summary>
+    public static IEnumerable<KeyValuePair<string, string>> TableTexts() =>
+        Tables.Select(t => new KeyValuePair<string, string>(t.Table, string.Join("$", t.Rows.Select(r => Key(r) + "^" + r))));
 
     public SoulBookFixture()
     {
