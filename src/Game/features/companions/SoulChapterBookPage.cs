@@ -135,6 +135,7 @@ public partial class SoulChapterBookPage : View
         mPrevBtn?.onClick.Set(() => StepChapter(-1));
         mNextBtn?.onClick.Set(() => StepChapter(1));
         mHelpBtn?.onClick.Set(() => GuidePage.ShowGuide(HelpGuide));
+        mLastFightValue = GameInfo.UserInfo?.FightValue ?? 0;
         mChapterIdList.Clear();
         List<JDsoul> souls = SoulBookHelper.Souls();
         foreach (JDsoulSet chapter in SoulBookHelper.Chapters())

@@ -178,4 +178,33 @@ public sealed class SoulChapterBookPageTests : IDisposable
         Assert.False(page.mChapterViewGroup!.ActiveSelf);
         Assert.Equal(0, page.mChapterId);
     }
+
+    private static GameObject Monster()
+    {
+        var go = new GameObject("monster");
+        ClipPlayer clips = go.Add<ClipPlayer>();
+        clips.AddClip(new Clip(SoulChapterBookPage.IdleClip, 2f, ClipWrap.Loop), SoulChapterBookPage.IdleClip);
+        clips.AddClip(new Clip(SoulChapterBookPage.AttackClip, 1.5f), SoulChapterBookPage.AttackClip);
+        return go;
+    }
+
+    [Fact]
+    public void A_soul_not_obtained_stands_still_and_an_obtained_one_attacks_for_the_clips_length()
+    {
+        SoulChapterBookPage.MonsterModelBuilder = _ => Monster();
+        SoulChapterBookPage page = Open("9&1");
+        ClipState idle = page.mAvatarObj!.Get<ClipPlayer>()!.State(SoulChapterBookPage.IdleClip)!;
+        Assert.Equal(0f, idle.Speed);
+        Assert.Same(page.mModelAnchor, page.mAvatarObj.Transform.Parent);
+
+        User.soul["1"] = 5;
+        EventManager.Instance.SendEvent(SoulChapterBookPage.SyncAttackEvent);
+        ClipState attack = page.mAvatarObj!.Get<ClipPlayer>()!.State(SoulChapterBookPage.AttackClip)!;
+        Assert.Equal(1f, attack.Speed);
+        Assert.Equal(1.5f, page.mAttackAnimLength);
+        page.OnFillAnswer(SoulBookFixture.Row(1), new IntMsg { data = 0, cache = new Transactions() });
+        List<UIAnimFrame> frames = page.mFinishAnim!.m_animDatas[0].m_frames;
+        int at = frames.FindIndex(f => f.m_type == E_UIAnimType.SendEvent && f.m_audioName == SoulChapterBookPage.IdleEvent);
+        Assert.Equal(1.5f, frames[at + 1].m_duration);
+    }
 }
