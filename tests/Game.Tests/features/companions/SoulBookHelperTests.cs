@@ -1,6 +1,7 @@
 using Game.Core;
 using Game.Features.Companions;
 using Game.StaticData.Records;
+using Game.UI;
 using GameCore;
 using static Game.Tests.Features.Companions.SoulBookFixture;
 
@@ -118,6 +119,11 @@ public sealed class SoulBookHelperTests : IDisposable
             SoulChapterBookPage.ShowNotification();
             Assert.Equal(["", "!", ""], sent);
             Assert.True(SoulChapterBookPage.GetNotification(), "the dot's own answer asks no gate");
+
+            // The badge bound to the page name finds the page's dot by that name.
+            UIHandler.PageRight = right;
+            BadgeLookup.ShowNotification(SoulChapterBookPage.PageName);
+            Assert.Equal(["", "!", "", "!"], sent);
         }
         finally
         {
