@@ -207,4 +207,30 @@ public sealed class SoulChapterBookPageTests : IDisposable
         int at = frames.FindIndex(f => f.m_type == E_UIAnimType.SendEvent && f.m_audioName == SoulChapterBookPage.IdleEvent);
         Assert.Equal(1.5f, frames[at + 1].m_duration);
     }
+
+    [Fact]
+    public void A_chapter_tap_opens_its_first_soul_while_a_chapter_alone_picks_its_first_fillable_soul()
+    {
+        User.item["913"] = 5;
+        SoulChapterBookPage page = Open("1");
+        Assert.Equal((11 + 2, "1&13"), (page.mMonsterId, page.arg));
+
+        page = Open("");
+        UIPoolListNode row = page.mChapterList!.m_dynamicNodes.First(n => (n.m_data as SoulBookMonsterItemModel)?.ID == 1);
+        row.OnClick();
+        Assert.Equal((11, "1&11"), (page.mMonsterId, page.arg));
+        Assert.True(page.mChapterViewGroup!.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_fill_that_leaves_the_soul_short_of_obtained_refreshes_with_the_new_count()
+    {
+        User.item["901"] = 3;
+        SoulChapterBookPage page = Open("9&1");
+        Assert.Equal((0, 5), (page.mPogressNodeModel.Value, page.mPogressNodeModel.Max));
+        page.OnFillAnswer(SoulBookFixture.Row(1), new IntMsg { data = 3, cache = new Transactions() });
+        Assert.Equal((3, 5), (page.mPogressNodeModel.Value, page.mPogressNodeModel.Max));
+        Assert.False(page.mFinishAnim!.IsPlaying);
+        Assert.True(page.mSyncModel);
+    }
 }
