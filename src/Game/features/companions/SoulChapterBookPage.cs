@@ -39,6 +39,7 @@ public partial class SoulChapterBookPage : View
     public const string GrayMaterial = "GrayMat";
     public const int HelpGuide = 21;
     public const string ProgressNodePath = "Prefabs/Unit/AttrProgressNode";
+    public const string BackgroundPath = "Texture/UITexture/bg/Soulbg";
 
     public static readonly Color FillBarColor = new(141 / 255f, 223 / 255f, 98 / 255f, 1);
 
@@ -70,6 +71,7 @@ public partial class SoulChapterBookPage : View
     [UIComponent("mTotalProgress", true)] public ProgressBar? mTotalProgress;
     [UIComponent("mTotalProgressLabel", true)] public Label? mTotalProgressLabel;
     [UIComponent("mEmptyHintObj", true)] public GameObject? mEmptyHintObj;
+    [UIComponent("mBgTexture", true)] public TextureWidget? mBgTexture;
     [UIComponent("mFinishEffectObj", true)] public GameObject? mFinishEffectObj;
     [UIComponent("mFinishAnim", true)] public UIAnimController? mFinishAnim;
     [UIComponent("mChapterFadeAnim", true)] public UIAnimController? mChapterFadeAnim;
@@ -120,6 +122,7 @@ public partial class SoulChapterBookPage : View
         // A target and method, which the list's copies of the row keep.
         Prepare(mChapterItem, typeof(SoulBookMonsterItemView))?.m_onClick.Set(new UiAction(this, nameof(OnChapterTap)));
         Prepare(mMonsterItem, typeof(SoulBookMonsterItemView))?.m_onClick.Set(new UiAction(this, nameof(OnMonsterTap)));
+        if (mBgTexture) mBgTexture!.Enabled = false;
         mOperationButtonModel.LabelMsg = Localization.Get("SoulAddSoul");
         mOperationButtonModel.EventHandler = new UiAction(OnFill);
         mFillBtn?.Initialize(mOperationButtonModel);
@@ -182,6 +185,9 @@ public partial class SoulChapterBookPage : View
     {
         base.OnDisable();
         ReleaseModel();
+        if (m_backgroundAsked) ResourceLoad.ResourceHandler.Instance.UnLoadRes(BackgroundPath);
+        m_backgroundAsked = false;
+        if (mBgTexture) mBgTexture!.Enabled = false;
     }
 
     public override void RefreshView()
@@ -262,6 +268,22 @@ public partial class SoulChapterBookPage : View
         if (mLastChapterId != 0) mMonsterFadeAnim?.Play();
         World.GetSingle()?.SetMainCity(false);
         mLastFightValue = GameInfo.UserInfo?.FightValue ?? 0;
+        LoadBackground();
+    }
+
+    private bool m_backgroundAsked;
+
+    /// <summary>The chapter list's background picture, kept until the page is disabled and shown once it arrives.</summary>
+    private void LoadBackground()
+    {
+        if (m_backgroundAsked) return;
+        m_backgroundAsked = true;
+        ResourceLoad.ResourceHandler.Instance.LoadRes<Texture>(BackgroundPath, res =>
+        {
+            if (!IsAlive() || !mBgTexture || res is not Texture tex) return;
+            mBgTexture!.Texture = tex;
+            mBgTexture.Enabled = true;
+        }, false, false);
     }
 
     public static string ChapterTitle(JDsoulSet chapter) => string.Format(CultureInfo.InvariantCulture, "{0} {1}", chapter.chapterName, chapter.name);
