@@ -233,4 +233,17 @@ public sealed class SoulChapterBookPageTests : IDisposable
         Assert.False(page.mFinishAnim!.IsPlaying);
         Assert.True(page.mSyncModel);
     }
+
+    [Fact]
+    public void The_first_opening_plays_the_monster_fade_and_a_refresh_of_the_list_plays_none()
+    {
+        SoulChapterBookPage page = Open("");
+        Assert.True(page.mMonsterFadeAnim!.IsPlaying, "the page starts as if it had shown chapter 1");
+        page.mMonsterFadeAnim.Stop();
+        page.RefreshView();
+        Assert.False(page.mMonsterFadeAnim.IsPlaying);
+        page.arg = "9";
+        page.RefreshView();
+        Assert.True(page.mChapterFadeAnim!.IsPlaying, "a chapter opened from the list fades in");
+    }
 }
