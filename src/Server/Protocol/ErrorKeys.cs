@@ -374,6 +374,15 @@ public static class ErrorKeys
     /// <summary>A story wish whose stage the player has not passed yet.</summary>
     public const string WishStageNotPassed = "1352";
 
+    /// <summary>A soul fill naming a soul id the soul table lacks.</summary>
+    public const string SoulUnknown = "1360";
+
+    /// <summary>A soul fill asking for more stones than the player holds.</summary>
+    public const string SoulStonesShort = "1361";
+
+    /// <summary>A soul fill that would take the soul past its highest fill count.</summary>
+    public const string SoulOverMax = "1362";
+
     public static readonly IReadOnlyList<string> All =
     [
         Fault, LoginAgain, BadSignature, WrongPassword, AccountTaken, BadRequest, NotYet, RoleNameTaken, RoleLimit,
@@ -403,5 +412,6 @@ public static class ErrorKeys
         ValkyrjaUnknown, ValkyrjaLocked, ValkyrjaUnlockShort, ValkyrjaNotOwned, ValkyrjaMaxLevel, ValkyrjaLevelGated, ValkyrjaCostShort,
         ValkyrjaMaxRank, ValkyrjaLineupBad, ValkyrjaNoRankRow, ValkyrjaAlreadyUnlocked,
         WishUnknown, WishReceived, WishStageNotPassed,
+        SoulUnknown, SoulStonesShort, SoulOverMax,
     ];
 }
