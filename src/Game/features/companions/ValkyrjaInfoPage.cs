@@ -379,9 +379,13 @@ public partial class ValkyrjaInfoPage : View
 
     // ---- rank-up ----
 
-    /// <summary>One rank: no local check, the button is greyed while it cannot be paid.</summary>
+    /// <summary>
+    /// One rank: no local check, the button is greyed while it cannot be paid. The counted level-ups go first, so the
+    /// rank-up's answer, which brings the stored valkyries, already holds them.
+    /// </summary>
     public void OnRankUp()
     {
+        mRequestProcess?.CommitRequest();
         var request = new NetworkArgument();
         request.AddParam("$id", GameInfo.Cookie);
         request.AddParam("id", mValkyrjaId.ToString(CultureInfo.InvariantCulture));

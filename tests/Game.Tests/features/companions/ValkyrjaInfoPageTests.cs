@@ -191,6 +191,19 @@ public sealed class ValkyrjaInfoPageTests : IDisposable
         Assert.Equal(["323001 id=1 num=2", "323001 id=2 num=1"], Sent("id", "num"));
     }
 
+    [Fact]
+    public void A_rank_up_sends_the_taps_counted_so_far_first()
+    {
+        // The rank-up's answer brings the stored valkyries: levels still counted on the page would be lost under it.
+        Own(Freya);
+        Hold(1000, souls: 50, feathers: 10, stones: 5);
+        ValkyrjaInfoPage page = Open(Freya);
+        page.OnLevelUpClicked();
+        page.OnLevelUpClicked();
+        page.OnRankUp();
+        Assert.Equal(["323001 id=1 num=2", "323002 id=1 num=1"], Sent("id", "num"));
+    }
+
     public static TheoryData<int, string> Lines => new()
     {
         { 4, "Idle1" },
