@@ -53,7 +53,9 @@ public partial class ValkyrjaInfoPage
         mLine?.Reposition();
 
         mReachMaxRank = r >= mMaxStar;
-        mValkyrjaRankInfo = ValkyrjaHelper.RankRow(mValkyrjaId, r) ?? new JDpetRank { id = mValkyrjaId * ValkyrjaHelper.RankKeyUnit + r };
+        JDpetRank? rankRow = ValkyrjaHelper.RankRow(mValkyrjaId, r);
+        mRankRowMissing = rankRow is null && !mReachMaxRank;
+        mValkyrjaRankInfo = rankRow ?? new JDpetRank { id = mValkyrjaId * ValkyrjaHelper.RankKeyUnit + r };
 
         // The soul item: its progress toward the rank's need, full at the top rank.
         Dummy1336? soul = FirstCost(mValkyrjaRankInfo);
@@ -171,7 +173,7 @@ public partial class ValkyrjaInfoPage
         mResourceCostObject?.SetActive(!mReachMaxRank);
         mResourceCostView?.Initialize(mGoldItems[0]);
 
-        return soulHeld && !mReachMaxRank && mConsumeItemModelList.All(m => m.IsEnough) && mGoldItems[0].IsEnough;
+        return soulHeld && !mReachMaxRank && !mRankRowMissing && mConsumeItemModelList.All(m => m.IsEnough) && mGoldItems[0].IsEnough;
     }
 
     /// <summary>The valkyrie's lines: its NPCList row's topic, split at "&amp;" and at line breaks, empty parts dropped.</summary>

@@ -130,6 +130,9 @@ public partial class ValkyrjaInfoPage : View
     public readonly List<ConsumeItemModel> mConsumeItemModelList = new();
     public readonly List<ResourceCostModel> mGoldItems = new();
     public bool mReachMaxRank;
+
+    /// <summary>The current rank has no <c>petRank</c> row (bad data): nothing about it can be paid.</summary>
+    public bool mRankRowMissing;
     public readonly List<ValkyrjaItemModel> mValkyrjaInfoModelList = new();
     public int mIndex;
     public int mLastModalId;
@@ -431,7 +434,9 @@ public partial class ValkyrjaInfoPage : View
     /// </summary>
     public bool LevelUpStep(string parameters)
     {
-        if (mReachMaxRank || GameInfo.UserInfo is not { } user) return false;
+        if (mReachMaxRank || mRankRowMissing || GameInfo.UserInfo is not { } user) return false;
+        // The server makes no level past the cap or the rank gate: one taken here would stay on the page alone.
+        if (ValkyrjaHelper.ReachMaxLevel(mValkyrjaId) || ValkyrjaHelper.CheckLevelUpCond(user, mValkyrjaId) is not null) return false;
         if (!mConsumeItemModelList.All(m => m.IsEnough) || !mGoldItems.All(g => g.IsEnough)) return false;
         ValkyrjaHelper.AddValkyrjaLevel(mValkyrjaId, 1);
         foreach (ResourceCostModel gold in mGoldItems) user.SubInfoCount(gold.ResourceId, gold.Price);

@@ -191,6 +191,36 @@ public sealed class ValkyrjaInfoPageTests : IDisposable
         Assert.Equal(["323001 id=1 num=2", "323001 id=2 num=1"], Sent("id", "num"));
     }
 
+    [Theory]
+    [InlineData("at the level cap", 60, 0)]
+    [InlineData("at a level its rank gates", 1, 2)]
+    public void A_level_the_server_would_not_make_is_not_taken(string name, int lv, int gate)
+    {
+        // Freya's rank 1 row gates the level after the given one when the case says so.
+        if (gate > 0) Game.StaticData.StaticDatar.G.m_petRank_dic!.TryGet(1001)!.lvlimit = gate;
+        Own(Freya, lv: lv);
+        Hold(1000, souls: 50, feathers: 10, stones: 5);
+        ValkyrjaInfoPage page = Open(Freya);
+        page.OnLevelUpClicked();
+        for (int frame = 0; frame < 15; frame++) f.Ui.FrameHoldingRequests(0.1f);
+        Assert.True(lv == ValkyrjaHelper.GetValkyrjaLevel(User, Freya), name);
+        Assert.Empty(Sent("id", "num"));
+    }
+
+    [Fact]
+    public void A_rank_without_its_row_can_be_paid_neither_by_a_rank_up_nor_by_levels()
+    {
+        // Skuld has a row for rank 0 only, below her highest rank of 2.
+        Own(Skuld, rank: 1);
+        Hold(1000, souls: 50, feathers: 10, stones: 5);
+        ValkyrjaInfoPage page = Open(Skuld);
+        page.OnLevelUpClicked();
+        for (int frame = 0; frame < 15; frame++) f.Ui.FrameHoldingRequests(0.1f);
+        Assert.Equal(1, ValkyrjaHelper.GetValkyrjaLevel(User, Skuld));
+        Assert.Empty(Sent("id", "num"));
+        Assert.False(page.mRankUpButtonModel.IsEnabled);
+    }
+
     [Fact]
     public void A_rank_up_sends_the_taps_counted_so_far_first()
     {
