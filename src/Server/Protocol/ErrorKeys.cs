@@ -365,6 +365,24 @@ public static class ErrorKeys
     /// </summary>
     public const string ValkyrjaAlreadyUnlocked = "already_unlocked";
 
+    /// <summary>A pet id that has no petList row.</summary>
+    public const string PetUnknown = "1370";
+
+    /// <summary>An unlock of a pet the player has unlocked already.</summary>
+    public const string PetAlreadyUnlocked = "1371";
+
+    /// <summary>An unlock whose unlock items the player does not hold.</summary>
+    public const string PetUnlockShort = "1372";
+
+    /// <summary>A use or rename of a pet the player has not unlocked.</summary>
+    public const string PetLocked = "1373";
+
+    /// <summary>A rename without a rename item.</summary>
+    public const string PetRenameNoItem = "1374";
+
+    /// <summary>A rename to an empty name or one past the name limit.</summary>
+    public const string PetNameBad = "1375";
+
     public static readonly IReadOnlyList<string> All =
     [
         Fault, LoginAgain, BadSignature, WrongPassword, AccountTaken, BadRequest, NotYet, RoleNameTaken, RoleLimit,
@@ -393,5 +411,6 @@ public static class ErrorKeys
         StoryUnknown, StageUnknown, SweepStarLimit, SweepCountBad, ResetNotNeeded, ResetLimit, StarAwardUnknown, StarAwardShort, StarAwardClaimed,
         ValkyrjaUnknown, ValkyrjaLocked, ValkyrjaUnlockShort, ValkyrjaNotOwned, ValkyrjaMaxLevel, ValkyrjaLevelGated, ValkyrjaCostShort,
         ValkyrjaMaxRank, ValkyrjaLineupBad, ValkyrjaNoRankRow, ValkyrjaAlreadyUnlocked,
+        PetUnknown, PetAlreadyUnlocked, PetUnlockShort, PetLocked, PetRenameNoItem, PetNameBad,
     ];
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Engine;
+using Game.Features.Companions;
 using Game.Core;
 using Game.Features.Growth;
 using Game.Player;
