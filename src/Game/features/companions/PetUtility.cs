@@ -51,4 +51,15 @@ public static class PetUtility
         if (!string.IsNullOrEmpty(data.name)) return data.name;
         return Row(data.monsterId)?.name ?? "";
     }
+
+    /// <summary>
+    /// Shows a pet's own name as the player typed it: the label reads no colour codes in it, so a name holding
+    /// "[ff0000]" shows those characters rather than turning the rest of the line red.
+    /// </summary>
+    public static void ShowName(Engine.Label? label, string? name)
+    {
+        if (label is null) return;
+        label.Markup = false;
+        label.Text = name ?? "";
+    }
 }
