@@ -45,6 +45,11 @@ public partial class PetPage : View
     public const string RenameButtonPath = "$changeNameButton_creator";
     public const string GotoButtonPath = "$gotoButton";
     public const string CloseButtonPath = "$closeButton";
+    public const string HelpButtonPath = "$helpButton";
+    public const string MenubarUnit = "Menubar";
+
+    /// <summary>The help text of the pet page.</summary>
+    public const int HelpGuide = 38;
 
     private const string Tag = "[PetPage] ";
 
@@ -65,6 +70,7 @@ public partial class PetPage : View
     public Label? mPetName;
     public GameObject? mUseButton;
     public GameObject? mRenameButton;
+    public Menubar? mMenuBar;
 
     private GameObject? Find(string path) => ElementUtils.FindByPath(Transform, path, true)?.GameObject;
 
@@ -95,6 +101,8 @@ public partial class PetPage : View
         mRenameButton?.Get<Button>()?.onClick.Set(OnRenameClicked);
         Find(GotoButtonPath)?.Get<Button>()?.onClick.Set(OnGotoClicked);
         Find(CloseButtonPath)?.Get<Button>()?.onClick.Set(() => UIHandler.ShowLastPage());
+        Find(HelpButtonPath)?.Get<Button>()?.onClick.Set(OnHelp);
+        mMenuBar = UIHandler.CreateUnit(MenubarUnit, typeof(Menubar), Trans, 1, Components) as Menubar;
     }
 
     public override void OnNavigateTo()
@@ -265,6 +273,9 @@ public partial class PetPage : View
         RefreshView();
         PlayHappy();
     }
+
+    // The tutorial's guide page is not built yet: the growth pages' stand-in takes the request.
+    public void OnHelp() => Game.Features.Growth.GuidePage.ShowGuide(HelpGuide);
 
     public void OnRenameClicked()
     {

@@ -70,6 +70,9 @@ public sealed class PetPageTests : IDisposable
         Assert.Equal([1, 2, 3, 4, 5], page.mList!.ActiveElements.OfType<PetPage_Row>().Select(r => r.MessageParam!.id).Order());
         Assert.Equal("Wolf Cub", page.mTypeName!.Text);
         Assert.False(Shown(page.mPetName!.GameObject), "no record, no own name");
+        Assert.NotNull(page.mMenuBar);
+        page.OnHelp();
+        Assert.Equal(PetPage.HelpGuide, Game.Features.Growth.GuidePage.LastShownGuide);
     }
 
     [Fact]
