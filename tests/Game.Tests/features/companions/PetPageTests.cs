@@ -179,4 +179,31 @@ public sealed class PetPageTests : IDisposable
         Assert.False(page.mPetName.Markup);
         Assert.Equal("[ff0000]Rex", page.mPetName.Text);
     }
+
+    [Fact]
+    public void Leaving_the_page_gives_the_model_back_and_coming_again_makes_it_anew()
+    {
+        ui.Pages("OtherPage");
+        PetPage page = Open();
+        Assert.NotNull(page.checkedAvatarGo);
+        UIHandler.ShowPage("OtherPage");
+        ui.FrameHoldingRequests(0.02f);
+        Assert.Null(page.checkedAvatarGo);
+        Assert.Equal(-1, page.checkedModelId);
+        UIHandler.ShowPage(PetPage.PageName);
+        ui.FrameHoldingRequests(0.02f);
+        Assert.Equal(101, page.checkedModelId);
+    }
+
+    [Fact]
+    public void The_info_pop_up_describes_the_pet_of_its_argument_and_keeps_its_text_for_an_unknown_one()
+    {
+        UIHandler.ShowPage(PetInfoPage.PageName + "&4");
+        ui.FrameHoldingRequests(0.02f);
+        PetInfoPage info = UIHandler.GetPage(PetInfoPage.PageName)!.Get<PetInfoPage>()!;
+        Assert.Equal(("Ember Imp", "A small skeleton warmed by an ember in its chest."), (info.title!.Text, info.des!.Text));
+        UIHandler.ShowPage(PetInfoPage.PageName + "&99");
+        ui.FrameHoldingRequests(0.02f);
+        Assert.Equal("Ember Imp", info.title.Text);
+    }
 }
