@@ -96,4 +96,31 @@ public sealed class PetRoundTripTests : PageRoundTrip
             Assert.Equal(before, Pets(GameInfo.UserInfo!));
         }
     }
+
+    [Fact]
+    public async Task An_unlock_the_server_refuses_leaves_the_page_and_both_records_as_they_were()
+    {
+        await using TestServer server = await TestServer.StartAsync();
+        TestPlayer player = await server.NewPlayerAsync("pet_refused_road");
+        player.EditData(d => d["item"] = System.Text.Json.Nodes.JsonNode.Parse("""{"20022":9}"""));
+        string stored = player.StoredText!;
+        using var loop = new ClientCommandLoop(server);
+        player.CheckIn(loop);
+        ClientTables(freshResourceMap: true);
+        // The client believes in one whistle more than the server keeps.
+        GameInfo.UserInfo!.item["20022"] = 10;
+        PetPage page = OpenPage<PetPage>(loop, PetPage.PageName);
+        page.selectedPetId = 3;
+        page.RefreshView();
+        Assert.True(PetUtility.CanUnlock(3));
+        page.OnUnlockClicked();
+        loop.Step(0.05f);
+        // The unlock runs in the background: the refusal is the answer, and the page does not act on it.
+        loop.PumpUntil(() => NetworkHandler.Instance.IsFinished(), "the refusal");
+        loop.Step(0.05f);
+        Assert.False(PetUtility.IsUnlocked(3));
+        Assert.Empty(GameInfo.UserInfo.monster);
+        Assert.True(page.mUnlockButton!.GameObject.ActiveSelf);
+        Assert.Equal(stored, player.StoredText);
+    }
 }
