@@ -147,6 +147,7 @@ public sealed class LocalServer : IAsyncDisposable, IDisposable
                 new global::Server.Commands.Activities.TaskCommands(players, tables),
                 new global::Server.Commands.Companions.ValkyrjaCommands(players, tables),
                 new global::Server.Commands.Companions.SoulCommands(players, tables),
+                new global::Server.Commands.Companions.PetCommands(players, tables),
                 .. options.ExtraCommands,
             ];
             foreach (ICommands c in classes) commands.Register(c);

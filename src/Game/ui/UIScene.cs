@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Game.Features.Companions;
 using MonsterData = NetworkFrame.MonsterData;
 using Game.Core;
 using Game.Hall;

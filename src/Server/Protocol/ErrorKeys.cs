@@ -383,6 +383,24 @@ public static class ErrorKeys
     /// <summary>A soul fill that would take the soul past its highest fill count.</summary>
     public const string SoulOverMax = "1362";
 
+    /// <summary>A pet id that has no petList row.</summary>
+    public const string PetUnknown = "1370";
+
+    /// <summary>An unlock of a pet the player has unlocked already.</summary>
+    public const string PetAlreadyUnlocked = "1371";
+
+    /// <summary>An unlock whose unlock items the player does not hold.</summary>
+    public const string PetUnlockShort = "1372";
+
+    /// <summary>A use or rename of a pet the player has not unlocked.</summary>
+    public const string PetLocked = "1373";
+
+    /// <summary>A rename without a rename item.</summary>
+    public const string PetRenameNoItem = "1374";
+
+    /// <summary>A rename to an empty name or one past the name limit.</summary>
+    public const string PetNameBad = "1375";
+
     public static readonly IReadOnlyList<string> All =
     [
         Fault, LoginAgain, BadSignature, WrongPassword, AccountTaken, BadRequest, NotYet, RoleNameTaken, RoleLimit,
@@ -413,5 +431,6 @@ public static class ErrorKeys
         ValkyrjaMaxRank, ValkyrjaLineupBad, ValkyrjaNoRankRow, ValkyrjaAlreadyUnlocked,
         WishUnknown, WishReceived, WishStageNotPassed,
         SoulUnknown, SoulStonesShort, SoulOverMax,
+        PetUnknown, PetAlreadyUnlocked, PetUnlockShort, PetLocked, PetRenameNoItem, PetNameBad,
     ];
 }

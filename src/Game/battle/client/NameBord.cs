@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Engine;
+using Game.Features.Companions;
 using Game.Core;
 using Game.Features.Growth;
 using Game.Player;
@@ -95,7 +96,8 @@ public class NameBord : Node
             if (Game.StaticData.StaticDatar.G.m_petList_dic?.TryGet(petData.monsterId) is { } row) petData.name = row.name;
             else LogOnce("petList:" + petData.monsterId, "[NameBord] petList " + petData.monsterId + ": no row, the pet shows no name");
         }
-        Write(name, petData.name ?? "", Color.White);
+        // A pet's name is the player's own text: its colour codes show as typed (the other boards colour theirs).
+        Write(name, petData.name ?? "", Color.White, markup: false);
         Write(level, "");
         Write(title, "");
         Write(club, "");
@@ -161,10 +163,11 @@ public class NameBord : Node
         foreach (Label? l in Labels) if (l is not null) l.Depth = d + 1;
     }
 
-    private static void Write(Label? label, string text, Color? colour = null)
+    private static void Write(Label? label, string text, Color? colour = null, bool markup = true)
     {
         if (label is null) return;
         if (colour is { } c) label.Color = c;
+        label.Markup = markup;
         label.Gradient = false;
         label.Text = text;
     }

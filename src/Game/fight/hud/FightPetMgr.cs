@@ -1,3 +1,4 @@
+using Game.Features.Companions;
 using Game.Core;
 using Game.Hall.Scene;
 using Game.Resources;

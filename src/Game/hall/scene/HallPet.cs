@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Game.Features.Companions;
 using Game.Battle.Client;
 using Game.Resources;
 using Game.StaticData.Records;

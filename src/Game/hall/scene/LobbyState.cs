@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using Engine;
+using Game.Features.Companions;
 using Game.Core;
 using Game.Hall.Login;
 using Game.Player;

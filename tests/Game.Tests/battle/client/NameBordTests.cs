@@ -98,6 +98,17 @@ public sealed class NameBordTests : IDisposable
     }
 
     [Fact]
+    public void A_pets_own_name_shows_its_colour_codes_as_typed_and_a_board_used_again_reads_codes_once_more()
+    {
+        NameBord b = Board();
+        b.SetInfo(new MonsterData { monsterId = 1, name = "[ff0000]Rex" });
+        Assert.False(b.name!.Markup);
+        Assert.Equal("[ff0000]Rex", b.name.Text);
+        b.SetInfo("Smith", "");
+        Assert.True(b.name.Markup);
+    }
+
+    [Fact]
     public void An_npc_board_shows_a_yellow_name_and_a_white_title_fading_to_yellow()
     {
         NameBord b = Board();

@@ -170,7 +170,7 @@ public sealed class HallMoverTests : IDisposable
             ("petList", [("7", """{"id":7,"name":"Cub","model_id":70,"model_scale":1,"speed":4,"anim_speed":1}""")]),
             ("model", [("70", """{"id":70,"model_offset":1,"radius":0.5,"head_y":1}""")]));
         var petGo = new GameObject("Pet");
-        petGo.Add<Game.UI.PetInfo>().petData = new NetworkFrame.MonsterData { name = "Cub", monsterId = 7 };
+        petGo.Add<Game.Features.Companions.PetInfo>().petData = new NetworkFrame.MonsterData { name = "Cub", monsterId = 7 };
         var pet = new HallPet(petGo, false) { Pos = new Vector3(-1, 0, 0) };
         Game.UI.UIScene scene = new GameObject("UIScene").Add<Game.UI.UIScene>();
         scene.mHallPet = pet;

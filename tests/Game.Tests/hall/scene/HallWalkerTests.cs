@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Game.Features.Companions;
 using Game.Hall.Scene;
 using Game.Tests.Net.Records;
 using Game.Tests.UI;
