@@ -101,6 +101,9 @@ public class WishGiftPage : View
     private Action<int>? m_onWish;
     private bool m_bound;
 
+    /// <summary>Wishes whose claim is on its way; a second tap waits for the first answer.</summary>
+    private readonly HashSet<int> m_claiming = new();
+
     public override bool FullScreen => false;
 
     private static string Num(int n) => n.ToString(CultureInfo.InvariantCulture);
@@ -334,12 +337,20 @@ public class WishGiftPage : View
         int top = RiskState.TopPassStageID;
         if (!ReceivedOf(RiskState.curWishStory).Contains(id) && top >= wish.limit)
         {
+            if (!m_claiming.Add(id))
+            {
+                Log.Info(Tag + "wish " + Num(id) + " is being claimed; tap ignored");
+                return;
+            }
             var request = new NetworkArgument();
             request.AddParam("$id", GameInfo.Cookie);
             request.AddParam("id", Num(id));
             // A failed request changes nothing: the request layer reports it and the wish stays claimable.
-            if (NetworkHandler.Instance.Request(WishCommand, request, (_, msg) => OnWishAnswer(wish, msg), NetworkHandler.Instance.error_del) is null)
+            if (NetworkHandler.Instance.Request(WishCommand, request, (_, msg) => OnWishAnswer(wish, msg), (msgId, err) => OnWishError(id, msgId, err)) is null)
+            {
+                m_claiming.Remove(id);
                 Log.Error(Tag + "command " + Num((int)WishCommand) + " is not registered; wish " + Num(id) + " not claimed");
+            }
             return;
         }
         Log.Info(Tag + "RiskState.Instance.TopPassStageID:" + Num(top) + " main_wish.limit:" + Num(wish.limit));
@@ -347,8 +358,15 @@ public class WishGiftPage : View
         else UIHandler.ShowPage(main_wish?.jump ?? 0, Num(wish.limit));
     }
 
+    private void OnWishError(int id, uint msgId, object err)
+    {
+        m_claiming.Remove(id);
+        NetworkHandler.Instance.error_del(msgId, err);
+    }
+
     private void OnWishAnswer(JDstoryWish wish, object msg)
     {
+        m_claiming.Remove(wish.id);
         if (msg is not NetMsg answer)
         {
             Log.Warn(Tag + "wish " + Num(wish.id) + ": the answer is " + (msg?.GetType().Name ?? "none"));

@@ -253,6 +253,36 @@ public sealed class WishGiftPageTests : IDisposable
         Assert.Equal("4872", page.BtnLabel!.Text);
     }
 
+    [Fact]
+    public void A_second_tap_while_a_claim_is_on_its_way_sends_nothing_and_the_answer_frees_the_wish_again()
+    {
+        loop.Peer.Script = _ => TestPeer.Reply.Json("{\"code\":400,\"msg\":\"1352\"}");
+        CheckIn(104);
+        WishGiftPage page = Open();
+        using var log = new LogCapture();
+        page.OnBtnReceive();
+        page.OnBtnReceive();
+        Assert.Equal(1, log.Count("wish 4 is being claimed; tap ignored"));
+        loop.Settle();
+        Assert.Single(Wishes());
+        // The refusal frees the wish: the next tap asks again.
+        page.OnBtnReceive();
+        loop.Settle();
+        Assert.Equal(2, Wishes().Count);
+
+        // An answer frees it too, so each tap after one is answered is a claim of its own.
+        loop.Peer.Script = _ => TestPeer.Reply.Json("{\"code\":200,\"cache\":{}}");
+        EventManager.Instance.SendEvent(WishGiftPage.WishEvent, 1);
+        EventManager.Instance.SendEvent(WishGiftPage.WishEvent, 1);
+        loop.Settle();
+        Assert.Equal(3, Wishes().Count);
+        Assert.Equal([1], GameInfo.UserInfo!.story["1"].wish);
+        EventManager.Instance.SendEvent(WishGiftPage.WishEvent, 2);
+        loop.Settle();
+        Assert.Equal(4, Wishes().Count);
+        Assert.Equal(2, log.Count("is being claimed; tap ignored"));
+    }
+
     /// <summary>The top passed stage, the next open one, then where a tap on chapter 2's main wish leads.</summary>
     [Theory]
     [InlineData(104, "RiskPage")]
