@@ -220,7 +220,8 @@ public class WishGiftPage : View
         }
         if (title) title!.Text = StaticDataMgr.GetStr(TitleKey, story);
         List<ItemModel> firstGroup = FirstGroupOf(main_wish);
-        if (Award && firstGroup.Count > 0) Award!.Text = StaticDataMgr.GetStr(AwardKey, Utility.RemoveColor(firstGroup[0].Name ?? ""));
+        // A group that gives this class nothing names no reward: the caption of the chapter shown before goes.
+        if (Award) Award!.Text = firstGroup.Count > 0 ? StaticDataMgr.GetStr(AwardKey, Utility.RemoveColor(firstGroup[0].Name ?? "")) : "";
         RefreshButton(main_wish);
         RefreshArrows(story);
         ShowMainAward(main_wish, firstGroup);
@@ -280,6 +281,9 @@ public class WishGiftPage : View
         if (firstGroup.Count == 0)
         {
             Log.Warn(Tag + "wish " + Num(wish.id) + "'s first reward group gives no item; no model shown");
+            // The model of the chapter shown before goes; the name stays as it was.
+            if (mainAward) PointerEvents.Of(mainAward!).Click -= OnTapAward;
+            ReleaseUnit();
             return;
         }
         LoadEquipModel(firstGroup[0].ID);

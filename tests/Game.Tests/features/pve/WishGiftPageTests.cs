@@ -314,6 +314,28 @@ public sealed class WishGiftPageTests : IDisposable
     }
 
     [Fact]
+    public void A_chapter_whose_main_group_gives_this_class_nothing_shows_no_model_and_no_caption_of_the_chapter_before()
+    {
+        // Chapter 2's weapon is for class 1 only.
+        GameInfo.UserInfo!.Occupation = 2;
+        CheckIn(204);
+        WishGiftPage page = Open();
+        Assert.Equal(1, RiskState.curWishStory);
+        GameObject valkyrie = page.mAwardUnit!;
+        Assert.Equal("Main: Soul of Hild", page.Award!.Text);
+        page.OnRight();
+        Assert.Equal(2, RiskState.curWishStory);
+        Assert.Null(page.mAwardUnit);
+        Assert.False(valkyrie.ActiveSelf);
+        Assert.Equal("", page.Award.Text);
+        Assert.Equal("", page.MainAwardName!.Text);
+        // Her tap handler went with her.
+        Assert.Null(Listener(page.mainAward!, "Click"));
+        Tap(page.mainAward!);
+        Assert.Null(page.mDialog);
+    }
+
+    [Fact]
     public void A_weapon_turns_by_itself_at_minus_five_degrees_a_second_and_a_valkyrie_only_when_dragged()
     {
         CheckIn(204, (1, [1, 2, 3, 4]));
