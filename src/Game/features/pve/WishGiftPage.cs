@@ -428,7 +428,9 @@ public class WishGiftPage : View
         JDNClass? cls = StaticDatar.G.m_NClass_dic?.TryGet(occupation);
         if (root)
         {
-            root!.LocalPosition = EquipRootPosition;
+            // A valkyrie without a model hid it; the weapon is shown under it.
+            root!.GameObject.SetActive(true);
+            root.LocalPosition = EquipRootPosition;
             root.LocalScale = Vector3.One * (cls?.wqScale ?? 1);
         }
         ReleaseUnit();

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Game.Core;
+using Game.Features.Companions;
 using Game.Features.Pve;
 using Game.Player;
 using Game.StaticData;
@@ -333,6 +334,22 @@ public sealed class WishGiftPageTests : IDisposable
         Assert.Null(Listener(page.mainAward!, "Click"));
         Tap(page.mainAward!);
         Assert.Null(page.mDialog);
+    }
+
+    [Fact]
+    public void A_weapon_after_a_valkyrie_without_a_model_is_shown()
+    {
+        // Rank 3 has no rank row: the valkyrie has no model there and hides the model root.
+        GameInfo.UserInfo!.pet["1"] = new ValkyrjaInfo { rank = 3 };
+        CheckIn(204, (1, [1, 2, 3, 4]));
+        WishGiftPage page = Open();
+        Assert.Equal(2, RiskState.curWishStory);
+        page.OnLeft();
+        Assert.Null(page.mAwardUnit);
+        Assert.False(page.root!.GameObject.ActiveSelf);
+        page.OnRight();
+        Assert.Equal(2, RiskState.curWishStory);
+        Assert.True(page.mAwardUnit!.ActiveInHierarchy);
     }
 
     [Fact]
