@@ -353,6 +353,36 @@ public sealed class WishGiftPageTests : IDisposable
     }
 
     [Fact]
+    public void The_main_reward_stands_before_the_preview_camera_whose_picture_the_page_shows_and_goes_with_the_page()
+    {
+        CheckIn(204, (1, [1, 2, 3, 4]));
+        WishGiftPage page = Open();
+        TextureWidget texture = page.modelTextureObj!.Get<TextureWidget>()!;
+        Camera cam = page.mModelViewTexture!.RenderCamera!;
+        Assert.NotNull(texture.Texture);
+        Assert.Same(page.mModelViewTexture.RenderState!.RenderTexture!.Texture, texture.Texture);
+        Assert.True(cam.GameObject.ActiveInHierarchy);
+        Assert.Equal(Layers.Mask(WishGiftPage.PreviewLayer), cam.Mask);
+        // The weapon: the root before the camera at the texture's middle, the model in the camera's layer.
+        Assert.Same(cam.Transform, page.root!.Parent);
+        Assert.Equal(new Vector3(0, 0, WishGiftPage.PreviewDistance), page.root.LocalPosition);
+        Assert.Equal(Vector3.One * 2f, page.root.LocalScale);
+        Assert.True(page.mAwardUnit!.ActiveInHierarchy);
+        Assert.Equal(Layers.Of(WishGiftPage.PreviewLayer), page.mAwardUnit.Layer);
+        // The valkyrie: 150 layout units below the middle, life size.
+        page.OnLeft();
+        Assert.Equal(new Vector3(0, -150f / WishGiftPage.UiUnitsPerMetre, WishGiftPage.PreviewDistance), page.root.LocalPosition);
+        Assert.Equal(Vector3.One, page.root.LocalScale);
+        Assert.True(page.mAwardUnit!.ActiveInHierarchy);
+        Assert.Equal(Layers.Of(WishGiftPage.PreviewLayer), page.mAwardUnit.Layer);
+        Transform root = page.root;
+        UIHandler.DestroyPage(WishGiftPage.PageName);
+        Assert.False(root.IsAlive());
+        Assert.False(cam.GameObject.ActiveSelf);
+        Assert.Equal(-1, cam.Mask);
+    }
+
+    [Fact]
     public void A_weapon_turns_by_itself_at_minus_five_degrees_a_second_and_a_valkyrie_only_when_dragged()
     {
         CheckIn(204, (1, [1, 2, 3, 4]));
