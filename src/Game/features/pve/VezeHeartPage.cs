@@ -80,6 +80,8 @@ public class VezeHeartPage : View
     {
         if (m_onAnimEnd is not null) EventManager.Instance.RemoveListener(AnimEndEvent, m_onAnimEnd);
         m_onAnimEnd = null;
+        // A page gone must not unblock the input or leave for the hall a second later.
+        TimerMgr.Instance.Remove(AnimEndDelayTimer);
         base.OnDestroy();
     }
 

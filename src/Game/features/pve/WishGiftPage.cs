@@ -64,6 +64,19 @@ public class WishGiftPage : View
     public const float EffectScale = 200f;
     public static readonly Vector3 EffectPosition = new(0, 12, -445);
 
+    // The UI camera draws widgets only: the model stands before a lent preview camera, whose picture the texture
+    // widget over the main reward shows. The layout's positions are in UI units about the main reward's centre;
+    // before the camera a model metre is drawn as UiUnitsPerMetre units, and the camera stands as far as makes the
+    // texture's height show that many units a metre at its field of view. The layout's valkyrie scale of 180 units
+    // a metre would draw the shipped valkyrie (2.8 m to the head) taller than the panel, so she stands at life size
+    // at 120 units a metre; the class table's weapon scale is a plain factor on the life-size model (the shipped
+    // rows give 1).
+    public const string PreviewLayer = "Sprite";
+    public const float PreviewFov = 30f;
+    public const float UiUnitsPerMetre = 120f;
+    public const float PreviewTextureHeight = 400f;
+    public static readonly float PreviewDistance = PreviewTextureHeight / UiUnitsPerMetre / (2f * MathF.Tan(PreviewFov * MathF.PI / 360f));
+
     private const string Tag = "[WishGiftPage] ";
 
     [UIComponent("scrollHelper", false)] public ScrollViewHelper? scrollHelper;
@@ -80,6 +93,7 @@ public class WishGiftPage : View
     [UIComponent("rightTipInfo", false)] public GameObject? rightTipInfo;
     [UIComponent("closeBtn", false)] public Button? closeBtn;
     [UIComponent("MainAward", false)] public GameObject? mainAward;
+    [UIComponent("ModelTexture", false)] public GameObject? modelTextureObj;
     [UIComponent("root", false)] public Transform? root;
     [UIComponent("rotationRoot", false)] public Transform? rotationRoot;
     [UIComponent("eff", false)] public Transform? eff;
@@ -97,9 +111,13 @@ public class WishGiftPage : View
     public float RotationSpeed = 1f;
     public float AutoRotateSpeed = EquipAutoRotateSpeed;
     public NPCDialog? mDialog;
+    public CameraViewTexture? mModelViewTexture;
 
     private Action<int>? m_onWish;
     private bool m_bound;
+
+    /// <summary>Wishes whose claim is on its way; a second tap waits for the first answer.</summary>
+    private readonly HashSet<int> m_claiming = new();
 
     public override bool FullScreen => false;
 
@@ -173,6 +191,52 @@ public class WishGiftPage : View
         rightBtn?.onClick.Set(OnRight);
         closeBtn?.onClick.Set(OnClose);
         if (mainAward) PointerEvents.Of(mainAward!).Drag += OnDragAward;
+        if (modelTextureObj)
+        {
+            if (UIHandler.RenderTextureManager is null) new GameObject(nameof(RenderTextureCameraManager)).Add<RenderTextureCameraManager>();
+            mModelViewTexture = modelTextureObj!.Get<CameraViewTexture>() ?? modelTextureObj.Add<CameraViewTexture>();
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (mModelViewTexture && mModelViewTexture!.RenderCamera is { } cam)
+        {
+            // The model root stands under the lent camera, outside the page: it goes with the page, and the camera
+            // goes back to the pool seeing every layer again.
+            if (root && root!.Parent == cam.Transform) EngineObject.DestroyNow(root.GameObject);
+            cam.Mask = -1;
+        }
+        base.OnDestroy();
+    }
+
+    /// <summary>The layer the model is drawn in: the preview camera's, or the page's own without a texture.</summary>
+    private string ModelLayer => PreviewCamera() is null ? "UI" : PreviewLayer;
+
+    private Camera? PreviewCamera() => mModelViewTexture ? mModelViewTexture!.RenderCamera : null;
+
+    /// <summary>
+    /// Poses the model root: under the preview camera when there is one, the layout's position (UI units about the
+    /// main reward's centre) turned into metres in front of it, at <paramref name="previewScale"/>; else in the
+    /// layout as given, at <paramref name="layoutScale"/>.
+    /// </summary>
+    private void PlaceRoot(Vector3 position, float layoutScale, float previewScale)
+    {
+        if (!root) return;
+        if (PreviewCamera() is not { } cam)
+        {
+            root!.LocalPosition = position;
+            root.LocalScale = Vector3.One * layoutScale;
+            return;
+        }
+        if (mModelViewTexture!.RenderTex is { } tex && mModelViewTexture.RenderState?.RenderTexture is { } target) tex.Texture = target.Texture;
+        cam.Fov = PreviewFov;
+        // Only the model: the world around the lent camera stays out of the picture.
+        cam.Mask = Layers.Mask(PreviewLayer);
+        if (root!.Parent != cam.Transform) root.SetParent(cam.Transform, false);
+        root.LocalPosition = new Vector3(position.X / UiUnitsPerMetre, position.Y / UiUnitsPerMetre, PreviewDistance);
+        root.LocalRotation = Quaternion.Identity;
+        root.LocalScale = Vector3.One * previewScale;
     }
 
     protected override void OnEnable()
@@ -217,7 +281,8 @@ public class WishGiftPage : View
         }
         if (title) title!.Text = StaticDataMgr.GetStr(TitleKey, story);
         List<ItemModel> firstGroup = FirstGroupOf(main_wish);
-        if (Award && firstGroup.Count > 0) Award!.Text = StaticDataMgr.GetStr(AwardKey, Utility.RemoveColor(firstGroup[0].Name ?? ""));
+        // A group that gives this class nothing names no reward: the caption of the chapter shown before goes.
+        if (Award) Award!.Text = firstGroup.Count > 0 ? StaticDataMgr.GetStr(AwardKey, Utility.RemoveColor(firstGroup[0].Name ?? "")) : "";
         RefreshButton(main_wish);
         RefreshArrows(story);
         ShowMainAward(main_wish, firstGroup);
@@ -277,6 +342,9 @@ public class WishGiftPage : View
         if (firstGroup.Count == 0)
         {
             Log.Warn(Tag + "wish " + Num(wish.id) + "'s first reward group gives no item; no model shown");
+            // The model of the chapter shown before goes; the name stays as it was.
+            if (mainAward) PointerEvents.Of(mainAward!).Click -= OnTapAward;
+            ReleaseUnit();
             return;
         }
         LoadEquipModel(firstGroup[0].ID);
@@ -334,12 +402,20 @@ public class WishGiftPage : View
         int top = RiskState.TopPassStageID;
         if (!ReceivedOf(RiskState.curWishStory).Contains(id) && top >= wish.limit)
         {
+            if (!m_claiming.Add(id))
+            {
+                Log.Info(Tag + "wish " + Num(id) + " is being claimed; tap ignored");
+                return;
+            }
             var request = new NetworkArgument();
             request.AddParam("$id", GameInfo.Cookie);
             request.AddParam("id", Num(id));
             // A failed request changes nothing: the request layer reports it and the wish stays claimable.
-            if (NetworkHandler.Instance.Request(WishCommand, request, (_, msg) => OnWishAnswer(wish, msg), NetworkHandler.Instance.error_del) is null)
+            if (NetworkHandler.Instance.Request(WishCommand, request, (_, msg) => OnWishAnswer(wish, msg), (msgId, err) => OnWishError(id, msgId, err)) is null)
+            {
+                m_claiming.Remove(id);
                 Log.Error(Tag + "command " + Num((int)WishCommand) + " is not registered; wish " + Num(id) + " not claimed");
+            }
             return;
         }
         Log.Info(Tag + "RiskState.Instance.TopPassStageID:" + Num(top) + " main_wish.limit:" + Num(wish.limit));
@@ -347,8 +423,15 @@ public class WishGiftPage : View
         else UIHandler.ShowPage(main_wish?.jump ?? 0, Num(wish.limit));
     }
 
+    private void OnWishError(int id, uint msgId, object err)
+    {
+        m_claiming.Remove(id);
+        NetworkHandler.Instance.error_del(msgId, err);
+    }
+
     private void OnWishAnswer(JDstoryWish wish, object msg)
     {
+        m_claiming.Remove(wish.id);
         if (msg is not NetMsg answer)
         {
             Log.Warn(Tag + "wish " + Num(wish.id) + ": the answer is " + (msg?.GetType().Name ?? "none"));
@@ -406,8 +489,9 @@ public class WishGiftPage : View
         JDNClass? cls = StaticDatar.G.m_NClass_dic?.TryGet(occupation);
         if (root)
         {
-            root!.LocalPosition = EquipRootPosition;
-            root.LocalScale = Vector3.One * (cls?.wqScale ?? 1);
+            // A valkyrie without a model hid it; the weapon is shown under it.
+            root!.GameObject.SetActive(true);
+            PlaceRoot(EquipRootPosition, cls?.wqScale ?? 1, cls?.wqScale ?? 1);
         }
         ReleaseUnit();
         GameObject? go = AvatarBank.GetSingle().GetAvatarModelByEquip(occupation, [itemId], 0, false, GameInfo.UserInfo?.wing, 0, "UI");
@@ -443,7 +527,7 @@ public class WishGiftPage : View
             go.Transform.LocalPosition = Vector3.Zero;
             go.Transform.LocalRotation = Quat.FromEuler(ParseVector(cls?.wqRotation));
             go.Transform.LocalScale = Vector3.One;
-            Utility.SetLayer(go.Transform, "UI");
+            Utility.SetLayer(go.Transform, ModelLayer);
             turning.LocalEuler = new Vector3(0, EquipTurnYaw, 0);
         }
         mEquipOffsetTrans = rotationRoot;
@@ -460,11 +544,7 @@ public class WishGiftPage : View
             PointerEvents.Of(mainAward!).Click -= OnTapAward;
             PointerEvents.Of(mainAward!).Click += OnTapAward;
         }
-        if (root)
-        {
-            root!.LocalPosition = ValkyrieRootPosition;
-            root.LocalScale = Vector3.One * ValkyrieRootScale;
-        }
+        PlaceRoot(ValkyrieRootPosition, ValkyrieRootScale, 1f);
         if (rotationRoot) rotationRoot!.LocalRotation = Quaternion.Identity;
         ReleaseUnit();
         mEquipOffsetTrans = rotationRoot;
@@ -494,7 +574,7 @@ public class WishGiftPage : View
             go.Transform.LocalRotation = Quaternion.Identity;
             // The soul book's offset sizes the model for a showcase.
             go.Transform.LocalScale = Vector3.One * (model.soulbook_offset > 0 ? model.soulbook_offset : 1f);
-            Utility.SetLayer(go.Transform, "UI");
+            Utility.SetLayer(go.Transform, ModelLayer);
             turning.LocalEuler = new Vector3(0, ValkyrieTurnYaw, 0);
         }
         if (go.Get<ClipPlayer>() is { } player && player.State(IdleClip) is { } idle)

@@ -121,6 +121,19 @@ public sealed class VezeHeartPageTests : IDisposable
         Assert.False(loop.Logged("lobby False"));
     }
 
+    [Fact]
+    public void A_page_destroyed_while_it_waits_for_the_dialogue_neither_unblocks_nor_leaves_for_the_hall()
+    {
+        Open("2");
+        EventManager.Instance.SendEvent(VezeHeartPage.AnimEndEvent);
+        Assert.True(TimerMgr.Instance.Has(VezeHeartPage.AnimEndDelayTimer));
+        UIHandler.DestroyPage(VezeHeartPage.PageName);
+        Assert.False(TimerMgr.Instance.Has(VezeHeartPage.AnimEndDelayTimer));
+        Run(1.5f);
+        Assert.False(loop.Logged("lobby False"));
+        Assert.True(InputLocked);
+    }
+
     [Theory]
     [InlineData("0")]
     [InlineData("11")]

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Game.Core;
+using Game.Features.Companions;
 using Game.Features.Pve;
 using Game.Player;
 using Game.StaticData;
@@ -253,6 +254,36 @@ public sealed class WishGiftPageTests : IDisposable
         Assert.Equal("4872", page.BtnLabel!.Text);
     }
 
+    [Fact]
+    public void A_second_tap_while_a_claim_is_on_its_way_sends_nothing_and_the_answer_frees_the_wish_again()
+    {
+        loop.Peer.Script = _ => TestPeer.Reply.Json("{\"code\":400,\"msg\":\"1352\"}");
+        CheckIn(104);
+        WishGiftPage page = Open();
+        using var log = new LogCapture();
+        page.OnBtnReceive();
+        page.OnBtnReceive();
+        Assert.Equal(1, log.Count("wish 4 is being claimed; tap ignored"));
+        loop.Settle();
+        Assert.Single(Wishes());
+        // The refusal frees the wish: the next tap asks again.
+        page.OnBtnReceive();
+        loop.Settle();
+        Assert.Equal(2, Wishes().Count);
+
+        // An answer frees it too, so each tap after one is answered is a claim of its own.
+        loop.Peer.Script = _ => TestPeer.Reply.Json("{\"code\":200,\"cache\":{}}");
+        EventManager.Instance.SendEvent(WishGiftPage.WishEvent, 1);
+        EventManager.Instance.SendEvent(WishGiftPage.WishEvent, 1);
+        loop.Settle();
+        Assert.Equal(3, Wishes().Count);
+        Assert.Equal([1], GameInfo.UserInfo!.story["1"].wish);
+        EventManager.Instance.SendEvent(WishGiftPage.WishEvent, 2);
+        loop.Settle();
+        Assert.Equal(4, Wishes().Count);
+        Assert.Equal(2, log.Count("is being claimed; tap ignored"));
+    }
+
     /// <summary>The top passed stage, the next open one, then where a tap on chapter 2's main wish leads.</summary>
     [Theory]
     [InlineData(104, "RiskPage")]
@@ -281,6 +312,74 @@ public sealed class WishGiftPageTests : IDisposable
         Assert.Equal(["!", ""], badges);
         // The main page asks the badge by the class's name.
         Assert.False(BadgeLookup.ShowNotification(WishGiftPage.PageName));
+    }
+
+    [Fact]
+    public void A_chapter_whose_main_group_gives_this_class_nothing_shows_no_model_and_no_caption_of_the_chapter_before()
+    {
+        // Chapter 2's weapon is for class 1 only.
+        GameInfo.UserInfo!.Occupation = 2;
+        CheckIn(204);
+        WishGiftPage page = Open();
+        Assert.Equal(1, RiskState.curWishStory);
+        GameObject valkyrie = page.mAwardUnit!;
+        Assert.Equal("Main: Soul of Hild", page.Award!.Text);
+        page.OnRight();
+        Assert.Equal(2, RiskState.curWishStory);
+        Assert.Null(page.mAwardUnit);
+        Assert.False(valkyrie.ActiveSelf);
+        Assert.Equal("", page.Award.Text);
+        Assert.Equal("", page.MainAwardName!.Text);
+        // Her tap handler went with her.
+        Assert.Null(Listener(page.mainAward!, "Click"));
+        Tap(page.mainAward!);
+        Assert.Null(page.mDialog);
+    }
+
+    [Fact]
+    public void A_weapon_after_a_valkyrie_without_a_model_is_shown()
+    {
+        // Rank 3 has no rank row: the valkyrie has no model there and hides the model root.
+        GameInfo.UserInfo!.pet["1"] = new ValkyrjaInfo { rank = 3 };
+        CheckIn(204, (1, [1, 2, 3, 4]));
+        WishGiftPage page = Open();
+        Assert.Equal(2, RiskState.curWishStory);
+        page.OnLeft();
+        Assert.Null(page.mAwardUnit);
+        Assert.False(page.root!.GameObject.ActiveSelf);
+        page.OnRight();
+        Assert.Equal(2, RiskState.curWishStory);
+        Assert.True(page.mAwardUnit!.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void The_main_reward_stands_before_the_preview_camera_whose_picture_the_page_shows_and_goes_with_the_page()
+    {
+        CheckIn(204, (1, [1, 2, 3, 4]));
+        WishGiftPage page = Open();
+        TextureWidget texture = page.modelTextureObj!.Get<TextureWidget>()!;
+        Camera cam = page.mModelViewTexture!.RenderCamera!;
+        Assert.NotNull(texture.Texture);
+        Assert.Same(page.mModelViewTexture.RenderState!.RenderTexture!.Texture, texture.Texture);
+        Assert.True(cam.GameObject.ActiveInHierarchy);
+        Assert.Equal(Layers.Mask(WishGiftPage.PreviewLayer), cam.Mask);
+        // The weapon: the root before the camera at the texture's middle, the model in the camera's layer.
+        Assert.Same(cam.Transform, page.root!.Parent);
+        Assert.Equal(new Vector3(0, 0, WishGiftPage.PreviewDistance), page.root.LocalPosition);
+        Assert.Equal(Vector3.One * 2f, page.root.LocalScale);
+        Assert.True(page.mAwardUnit!.ActiveInHierarchy);
+        Assert.Equal(Layers.Of(WishGiftPage.PreviewLayer), page.mAwardUnit.Layer);
+        // The valkyrie: 150 layout units below the middle, life size.
+        page.OnLeft();
+        Assert.Equal(new Vector3(0, -150f / WishGiftPage.UiUnitsPerMetre, WishGiftPage.PreviewDistance), page.root.LocalPosition);
+        Assert.Equal(Vector3.One, page.root.LocalScale);
+        Assert.True(page.mAwardUnit!.ActiveInHierarchy);
+        Assert.Equal(Layers.Of(WishGiftPage.PreviewLayer), page.mAwardUnit.Layer);
+        Transform root = page.root;
+        UIHandler.DestroyPage(WishGiftPage.PageName);
+        Assert.False(root.IsAlive());
+        Assert.False(cam.GameObject.ActiveSelf);
+        Assert.Equal(-1, cam.Mask);
     }
 
     [Fact]
