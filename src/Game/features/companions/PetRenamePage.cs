@@ -116,15 +116,7 @@ public class PetRenamePage : View
     {
         if (mIcon is not { } widget) return;
         m_icon = icon;
-        if (icon.Length == 0)
-        {
-            widget.Texture = null;
-            return;
-        }
-        TextureHandler.Instance.LoadMonsterIcon(icon, tex =>
-        {
-            if (m_icon == icon && widget && tex is not null) widget.Texture = tex;
-        });
+        PetUtility.ShowIcon(widget, icon, () => m_icon);
     }
 
     public void OnConfirm()

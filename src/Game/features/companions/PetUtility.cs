@@ -1,9 +1,11 @@
+using Engine;
 using System.Globalization;
 using Game.Player;
 using Game.StaticData;
 using Game.StaticData.Records;
 using GameCore;
 using NetworkFrame;
+using ResourceLoad;
 
 namespace Game.Features.Companions;
 
@@ -13,6 +15,23 @@ namespace Game.Features.Companions;
 /// </summary>
 public static class PetUtility
 {
+    /// <summary>
+    /// Shows the monster icon <paramref name="icon"/> on <paramref name="widget"/>, none for an empty name; a load that
+    /// ends after <paramref name="wanted"/> names another icon is dropped.
+    /// </summary>
+    public static void ShowIcon(TextureWidget widget, string icon, Func<string> wanted)
+    {
+        if (icon.Length == 0)
+        {
+            widget.Texture = null;
+            return;
+        }
+        TextureHandler.Instance.LoadMonsterIcon(icon, tex =>
+        {
+            if (wanted() == icon && widget && tex is not null) widget.Texture = tex;
+        });
+    }
+
     /// <summary>The <c>state</c> of an unlocked pet; any other state (0 on a record the server made early) is locked.</summary>
     public const int StateUnlocked = 1;
 
