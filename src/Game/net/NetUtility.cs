@@ -11,13 +11,14 @@ public static class NetUtility
 
     /// <summary>
     /// The same for an answer record of type <typeparamref name="T"/>; an answer of another type is logged and goes no
-    /// further. The caller's own "$id" stays; without one the login cookie is sent.
+    /// further. The caller's own "$id" stays; without one the login cookie is sent. A refusal is shown as any
+    /// request's is, by the command layer's own error dialog.
     /// </summary>
     public static void RequestThenSync<T>(int id, NetworkArgument arg, Action<T>? suc) where T : NetMsg
     {
         ArgumentNullException.ThrowIfNull(arg);
         if (!arg.HasKey("$id")) arg.AddParam("$id", GameInfo.Cookie);
-        NetworkHandler.Instance.Request((uint)id, arg, (msgId, msg) => OnAnswer(msgId, msg, suc), null);
+        NetworkHandler.Instance.Request((uint)id, arg, (msgId, msg) => OnAnswer(msgId, msg, suc));
     }
 
     internal static void OnAnswer<T>(uint msgId, object msg, Action<T>? suc) where T : NetMsg

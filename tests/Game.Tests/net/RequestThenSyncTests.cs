@@ -1,6 +1,7 @@
 using Game.Player;
 using GameCore;
 using NetworkFrame;
+using Game.Tests.UI;
 
 namespace Game.Tests.Net;
 
@@ -50,6 +51,18 @@ public sealed class RequestThenSyncTests : IDisposable
         loop.Until(() => BuyGold == 4);
         loop.Settle();
         Assert.Equal(4, BuyGold);
+    }
+
+    [Fact]
+    public void A_refusal_shows_the_error_dialog_and_reaches_no_action()
+    {
+        loop.Peer.Script = _ => TestPeer.Reply.Json("{\"code\":400,\"msg\":\"refused here\"}");
+        bool called = false;
+        NetUtility.RequestThenSync(Setting, new NetworkArgument(), _ => called = true);
+        loop.Until(() => UiKit.Dialogs.Count > 0);
+        loop.Settle();
+        Assert.False(called);
+        Assert.Equal(0, BuyGold);
     }
 
     [Fact]
