@@ -108,7 +108,16 @@ public partial class PetPage : View
     public override void OnNavigateTo()
     {
         base.OnNavigateTo();
-        GameInfo.LoadHall(false, () => GuideCenter.CheckPoint("EndAni"));
+        GameInfo.LoadHall(false, () =>
+        {
+            // The hall city behind the pet, not the story world a page before may have left shown.
+            if (World.Current is { } world)
+            {
+                world.SetMainCity(true);
+                world.SetWorld(false);
+            }
+            GuideCenter.CheckPoint("EndAni");
+        });
         MainCamera.GetSingle().SetInfo(null, CameraMode.ZSD, null, true, 0f);
         if (selectedPetId < 0 && StaticDatar.G.m_petList_list is { Count: > 0 } rows) selectedPetId = rows[0].id;
         RefreshView();

@@ -76,6 +76,16 @@ public sealed class PetPageTests : IDisposable
     }
 
     [Fact]
+    public void Opening_over_the_story_world_shows_the_hall_city_once_the_hall_is_loaded()
+    {
+        Game.Hall.Scene.World world = Game.Hall.Scene.World.GetSingle()!;
+        world.SwitchToWorld(true);
+        Open();
+        for (int i = 0; i < 20 && world.InWorld(); i++) ui.FrameHoldingRequests(0.05f);
+        Assert.False(world.InWorld());
+    }
+
+    [Fact]
     public void Rows_and_the_unlock_block_follow_the_held_count_against_the_needed_one()
     {
         Hold(Whistle, 12);
