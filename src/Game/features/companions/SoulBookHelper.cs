@@ -74,14 +74,15 @@ public static class SoulBookHelper
 
     /// <summary>
     /// The stones one fill sends: the stones held, at most up to the next level; at the top level, where the next
-    /// row is the current one, at most up to the soul's <c>max</c>.
+    /// row is the current one, and at the level cap, where the next row's fill lies behind, at most up to the soul's
+    /// <c>max</c> (a count of 0 or less would be refused, with the button shown).
     /// </summary>
     public static int FillNum(JDsoul soul)
     {
         int filled = FillCount(soul), held = StonesHeld(soul);
         JDsoulAttrEffect? current = EffectInfo(soul), next = PresentInfo(soul);
         bool top = current is not null && next is not null && current.lv == next.lv;
-        int room = top || next is null ? soul.max - filled : next.num - filled;
+        int room = top || next is null || next.num <= filled ? soul.max - filled : next.num - filled;
         return Math.Min(held, room);
     }
 

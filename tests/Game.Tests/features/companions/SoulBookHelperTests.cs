@@ -92,6 +92,17 @@ public sealed class SoulBookHelperTests : IDisposable
         { "the notice never counts past max", 70, 30, 10, 10 },
     };
 
+    [Fact]
+    public void At_the_level_cap_whose_next_row_lies_behind_the_fill_a_fill_goes_up_to_max()
+    {
+        // Cap 2 at fill 55: the row above the cap (level 3 at 20) is the next one, already passed.
+        BasicHelper.SoulMaxLevel = 2;
+        Fill(1, 55);
+        Hold(901, 30);
+        Assert.True(SoulBookHelper.CanFullFill(Row(1)));
+        Assert.Equal(25, SoulBookHelper.FillNum(Row(1)));
+    }
+
     [Theory, MemberData(nameof(FillCounts))]
     public void A_fill_sends_the_stones_up_to_the_next_level_or_at_the_top_up_to_max(string name, int filled, int stones, int num, int notice)
     {
