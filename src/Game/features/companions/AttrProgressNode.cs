@@ -127,7 +127,17 @@ public class AttrProgressNode : UIPoolListNode
         ApplyLabelRule(m);
         Caption(m);
         if (mAttrProgress) mAttrProgress!.Value = m.Ratio;
-        if (mTargetAttrProgress) mTargetAttrProgress!.Value = m.Ratio;
+        if (mTargetAttrProgress)
+        {
+            // A bar still running toward an earlier value would move both bars back and report an end of its own.
+            if (mTargetAttrProgress!.GameObject.Get<ProgressBarEffect>() is { } running)
+            {
+                running.Callback = null;
+                running.onFinished = null;
+                running.Enabled = false;
+            }
+            mTargetAttrProgress.Value = m.Ratio;
+        }
         Colour(m);
         if (mIncreaseLabel) mIncreaseLabel!.Enabled = false;
         EventManager.Instance.SendEvent(ImmediateEndEvent);

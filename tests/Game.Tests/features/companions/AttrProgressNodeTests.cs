@@ -83,6 +83,23 @@ public sealed class AttrProgressNodeTests : IDisposable
     }
 
     [Fact]
+    public void A_value_set_at_once_while_the_bar_runs_stops_the_run_unheard()
+    {
+        // Another soul chosen while the bar still runs toward the last one's ratio.
+        AttrProgressNode node = Make();
+        node.Initialize(Model(3, 10));
+        node.Initialize(Model(9, 10));
+        _host.Run(2);
+        node.ClearLastValue();
+        node.Initialize(Model(1, 10, "other"));
+        _events.Clear();
+        _host.Run(300);
+        Assert.DoesNotContain("end", _events);
+        Assert.Equal(0.1f, node.mAttrProgress!.Value, 3);
+        Assert.Equal(0.1f, node.mTargetAttrProgress!.Value, 3);
+    }
+
+    [Fact]
     public void A_value_at_its_maximum_with_a_reached_label_shows_only_that_label()
     {
         AttrProgressNode node = Make();
