@@ -469,6 +469,8 @@ public partial class SoulChapterBookPage : View
         mSyncModel = true;
         mModelAnimName = AttackClip;
         RefreshView();
+        // The fill's answer held the frame for the clip then on show; the attack built now has its own length.
+        HoldAttackFrame(mFinishAnim, mAttackAnimLength);
     }
 
     private void OnIdle()

@@ -209,6 +209,19 @@ public sealed class SoulChapterBookPageTests : IDisposable
     }
 
     [Fact]
+    public void In_the_finish_sequences_own_order_the_held_frame_lasts_the_attack_built_after_the_answer()
+    {
+        SoulChapterBookPage.MonsterModelBuilder = _ => Monster();
+        SoulChapterBookPage page = Open("9&1");
+        // The answer comes while the soul's idle (2 s) is on show; the sequence then builds the attack (1.5 s).
+        page.OnFillAnswer(SoulBookFixture.Row(1), new IntMsg { data = 5, cache = new Transactions() });
+        EventManager.Instance.SendEvent(SoulChapterBookPage.SyncAttackEvent);
+        List<UIAnimFrame> frames = page.mFinishAnim!.m_animDatas[0].m_frames;
+        int at = frames.FindIndex(f => f.m_type == E_UIAnimType.SendEvent && f.m_audioName == SoulChapterBookPage.IdleEvent);
+        Assert.Equal(1.5f, frames[at + 1].m_duration);
+    }
+
+    [Fact]
     public void A_chapter_tap_opens_its_first_soul_while_a_chapter_alone_picks_its_first_fillable_soul()
     {
         User.item["913"] = 5;
