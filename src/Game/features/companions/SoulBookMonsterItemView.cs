@@ -36,9 +36,7 @@ public class SoulBookMonsterItemView : UIPoolListNode
     [UIComponent("mResetPosAnim", false)] public UIAnimController? mResetPosAnim;
 
     /// <summary>The region the finished labels follow: the chosen one, none before a region is chosen.</summary>
-    public static Func<Region> CurrentRegion = DefaultRegion;
-
-    public static Region DefaultRegion() => ZavStatus.HasRegion ? ZavStatus.Region : Region.Unknown;
+    private static Region CurrentRegion() => ZavStatus.HasRegion ? ZavStatus.Region : Region.Unknown;
 
     public SoulBookMonsterItemModel? Data => m_data as SoulBookMonsterItemModel;
 

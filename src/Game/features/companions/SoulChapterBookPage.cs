@@ -107,9 +107,6 @@ public partial class SoulChapterBookPage : View
 
     private readonly List<(string Name, CallBack Listener)> m_listeners = new();
 
-    /// <summary>Builds the monster model of a model id; the model bank's, on layer "UI", without navigation, normal materials and effects.</summary>
-    public static Func<int, GameObject?> MonsterModelBuilder = id => AvatarBank.GetSingle().GetMonsetrModel(id, "UI", false, true, false);
-
     private static string Text(int n) => n.ToString(CultureInfo.InvariantCulture);
 
     public override void OnCreate()
@@ -589,7 +586,8 @@ public partial class SoulChapterBookPage : View
         }
         mModelAnchor?.GameObject.SetActive(true);
         ReleaseModel();
-        mAvatarObj = MonsterModelBuilder(row.id);
+        // The bank's model on layer "UI", without navigation, with normal materials and no effects.
+        mAvatarObj = AvatarBank.GetSingle().GetMonsetrModel(row.id, "UI", false, true, false);
         if (mAvatarObj is null) return;
         if (mModelAnchor) mAvatarObj.Transform.SetParent(mModelAnchor!, false);
         mAvatarObj.Transform.LocalPosition = Vector3.Zero;

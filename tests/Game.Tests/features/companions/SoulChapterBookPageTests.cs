@@ -33,13 +33,16 @@ public sealed class SoulChapterBookPageTests : IDisposable
         GameInfo.Cookie = "cookie";
         GameInfo.UserInfo = new UserData { Level = 30, Occupation = 1, Name = "Hero" };
         BasicHelper.SoulMaxLevel = 10;
-        SoulChapterBookPage.MonsterModelBuilder = _ => new GameObject("monster");
+        savedRegion = ZavStatus.RegionOrNone;
+        savedServer = ZavStatus.Server;
     }
+
+    private readonly Region? savedRegion;
+    private readonly Server? savedServer;
 
     public void Dispose()
     {
-        SoulChapterBookPage.MonsterModelBuilder = id => Game.Resources.AvatarBank.GetSingle().GetMonsetrModel(id, "UI", false, true, false);
-        SoulBookMonsterItemView.CurrentRegion = SoulBookMonsterItemView.DefaultRegion;
+        ZavStatus.Restore(savedServer, savedRegion);
         GameInfo.UserInfo = null;
         NetworkHandler.Destroy();
         _ui.Dispose();
@@ -88,12 +91,12 @@ public sealed class SoulChapterBookPageTests : IDisposable
     {
         User.item["901"] = 5;
         SoulChapterBookPage page = Open("9&1");
-        page.mAttackAnimLength = 1.75f;
+        WithClips(page);
         page.OnFillAnswer(SoulBookFixture.Row(1), new IntMsg { data = 5, cache = new Transactions() });
         Assert.Equal(5, User.soul["1"]);
         List<UIAnimFrame> frames = page.mFinishAnim!.m_animDatas[0].m_frames;
         int idle = frames.FindIndex(f => f.m_type == E_UIAnimType.SendEvent && f.m_audioName == SoulChapterBookPage.IdleEvent);
-        Assert.Equal(1.75f, frames[idle + 1].m_duration);
+        Assert.Equal(1.5f, frames[idle + 1].m_duration);
         Assert.True(page.mFinishAnim.IsPlaying);
     }
 
@@ -157,7 +160,8 @@ public sealed class SoulChapterBookPageTests : IDisposable
     [InlineData(Region.KR, false)]
     public void The_finished_label_shows_only_in_CN_and_TW(Region region, bool shown)
     {
-        SoulBookMonsterItemView.CurrentRegion = () => region;
+        // Set without saving the choice, so no other test sees it.
+        ZavStatus.Restore(savedServer, region);
         SoulChapterBookPage page = Open("9&1");
         GameObject row = EngineObject.Instantiate(page.mMonsterItem!);
         row.SetActive(true);
@@ -179,27 +183,30 @@ public sealed class SoulChapterBookPageTests : IDisposable
         Assert.Equal(0, page.mChapterId);
     }
 
-    private static GameObject Monster()
+    /// <summary>Gives the bank's model on show an idle of 2 s and an attack of 1.5 s, and shows it again; the bank
+    /// hands the same model back when the page rebuilds it.</summary>
+    private static void WithClips(SoulChapterBookPage page)
     {
-        var go = new GameObject("monster");
-        ClipPlayer clips = go.Add<ClipPlayer>();
+        GameObject model = page.mAvatarObj!;
+        ClipPlayer clips = model.GetInChildren<ClipPlayer>(true) ?? model.Add<ClipPlayer>();
         clips.AddClip(new Clip(SoulChapterBookPage.IdleClip, 2f, ClipWrap.Loop), SoulChapterBookPage.IdleClip);
         clips.AddClip(new Clip(SoulChapterBookPage.AttackClip, 1.5f), SoulChapterBookPage.AttackClip);
-        return go;
+        page.ShowModel(SoulBookFixture.Row(1));
+        Assert.Same(model, page.mAvatarObj);
     }
 
     [Fact]
     public void A_soul_not_obtained_stands_still_and_an_obtained_one_attacks_for_the_clips_length()
     {
-        SoulChapterBookPage.MonsterModelBuilder = _ => Monster();
         SoulChapterBookPage page = Open("9&1");
-        ClipState idle = page.mAvatarObj!.Get<ClipPlayer>()!.State(SoulChapterBookPage.IdleClip)!;
+        WithClips(page);
+        ClipState idle = page.mAvatarObj!.GetInChildren<ClipPlayer>(true)!.State(SoulChapterBookPage.IdleClip)!;
         Assert.Equal(0f, idle.Speed);
         Assert.Same(page.mModelAnchor, page.mAvatarObj.Transform.Parent);
 
         User.soul["1"] = 5;
         EventManager.Instance.SendEvent(SoulChapterBookPage.SyncAttackEvent);
-        ClipState attack = page.mAvatarObj!.Get<ClipPlayer>()!.State(SoulChapterBookPage.AttackClip)!;
+        ClipState attack = page.mAvatarObj!.GetInChildren<ClipPlayer>(true)!.State(SoulChapterBookPage.AttackClip)!;
         Assert.Equal(1f, attack.Speed);
         Assert.Equal(1.5f, page.mAttackAnimLength);
         page.OnFillAnswer(SoulBookFixture.Row(1), new IntMsg { data = 0, cache = new Transactions() });
@@ -211,8 +218,8 @@ public sealed class SoulChapterBookPageTests : IDisposable
     [Fact]
     public void In_the_finish_sequences_own_order_the_held_frame_lasts_the_attack_built_after_the_answer()
     {
-        SoulChapterBookPage.MonsterModelBuilder = _ => Monster();
         SoulChapterBookPage page = Open("9&1");
+        WithClips(page);
         // The answer comes while the soul's idle (2 s) is on show; the sequence then builds the attack (1.5 s).
         page.OnFillAnswer(SoulBookFixture.Row(1), new IntMsg { data = 5, cache = new Transactions() });
         EventManager.Instance.SendEvent(SoulChapterBookPage.SyncAttackEvent);
