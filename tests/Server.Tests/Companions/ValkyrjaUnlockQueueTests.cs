@@ -131,6 +131,24 @@ public sealed class ValkyrjaUnlockQueueTests : PageRoundTrip
     }
 
     [Fact]
+    public async Task An_item_unlock_the_server_made_already_is_shown_obtained_like_a_new_one()
+    {
+        (TestServer server, TestPlayer player, ClientCommandLoop loop) = await Start("valk_had");
+        await using (server)
+        using (loop)
+        {
+            player.EditData(d => d["pet"] = System.Text.Json.Nodes.JsonNode.Parse("{\"" + ItemValkyrie + "\":{\"lv\":1,\"rank\":0}}"));
+            var obtained = new List<int>();
+            ValkyrjaHelper.RequestUnlock(ItemValkyrie, obtained.Add);
+            PumpUntil(loop, () => Settled && ValkyrjaHelper.ValkyrjaUnlocked(ItemValkyrie), "the refusal of the item unlock");
+            Idle(loop);
+
+            Assert.Equal([ItemValkyrie], obtained);
+            Assert.Empty(dialogs);
+        }
+    }
+
+    [Fact]
     public async Task Any_other_refusal_drops_the_queue()
     {
         (TestServer server, TestPlayer player, ClientCommandLoop loop) = await Start("valk_refused");

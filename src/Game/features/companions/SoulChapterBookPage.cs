@@ -359,7 +359,8 @@ public partial class SoulChapterBookPage : View
         int start = current?.num ?? 0;
         int span = (next?.num ?? 0) - start, done = filled - start;
         model.AttrName = Localization.Get("SoulStoneHead") + "Lv." + Text(next?.lv ?? 0);
-        (model.Max, model.Value) = span == done ? (1, 1) : (span, done);
+        // At the top level the next row is the current one; a fill past its threshold (below max) is full as well.
+        (model.Max, model.Value) = span == done || span <= 0 ? (1, 1) : (span, done);
         model.ProgressBarColor = FillBarColor;
     }
 

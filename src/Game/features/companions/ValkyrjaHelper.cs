@@ -351,7 +351,7 @@ public static class ValkyrjaHelper
         request.AddParam("id", id);
         NetworkHandler.Instance.Request(UnlockCommand, request,
             (msgId, msg) => OnUnlocked(id, queued, onUnlocked, msgId, msg),
-            (msgId, err) => OnUnlockFailed(id, queued, msgId, err));
+            (msgId, err) => OnUnlockFailed(id, queued, onUnlocked, msgId, err));
     }
 
     private static void Own(int id)
@@ -376,14 +376,16 @@ public static class ValkyrjaHelper
         onUnlocked?.Invoke(id);
     }
 
-    private static void OnUnlockFailed(int id, bool queued, uint msgId, object err)
+    private static void OnUnlockFailed(int id, bool queued, Action<int>? onUnlocked, uint msgId, object err)
     {
         if (queued && S.QueuedInFlight == id) S.QueuedInFlight = 0;
         if (IsAlreadyUnlocked(err))
         {
-            // Owned on the server: owned here too. The rest of the queue waits for the next check.
+            // Owned on the server: owned here too, and an item unlock's page shows it obtained. The rest of the
+            // queue waits for the next check.
             S.Ids.Remove(id);
             Own(id);
+            onUnlocked?.Invoke(id);
             return;
         }
         Log.Warn(Tag + "unlock of valkyrie " + id + " (" + msgId + ") failed: " + ((err as CommonMsg)?.msg ?? "no error record") + (queued ? "; the queue is dropped" : ""));

@@ -74,6 +74,17 @@ public sealed class SoulChapterBookPageTests : IDisposable
         Assert.Equal(["321000 id=1 num=15"], Requests());
     }
 
+    [Theory]
+    [InlineData(60)]
+    [InlineData(70)] // past the top level's threshold, below max: still full, not a bar of nought
+    public void At_the_top_level_the_progress_stays_1_of_1(int filled)
+    {
+        User.soul["1"] = filled;
+        SoulChapterBookPage page = Open("9&1");
+        Assert.Equal((1, 1), (page.mPogressNodeModel.Value, page.mPogressNodeModel.Max));
+        Assert.Equal("/1", page.mProgressNode!.mMaxLabel!.Text);
+    }
+
     [Fact]
     public void At_the_top_level_the_progress_is_1_of_1_and_a_fill_goes_up_to_max()
     {
