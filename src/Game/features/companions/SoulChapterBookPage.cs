@@ -34,9 +34,10 @@ public partial class SoulChapterBookPage : View
 
     public const string SuccessSound = "ui_middlesuccess";
     public const string BookSound = "ui_book";
+    private const string LogTag = "[SoulChapterBookPage] ";
     public const string IdleClip = "Idle";
     public const string AttackClip = "Attack";
-    public const string GrayMaterial = "GrayMat";
+    public const string GrayMaterial = GreyedModels.GrayMat;
     public const int HelpGuide = 21;
     public const string ProgressNodePath = "Prefabs/Unit/AttrProgressNode";
     public const string BackgroundPath = "Texture/UITexture/bg/Soulbg";
@@ -106,6 +107,9 @@ public partial class SoulChapterBookPage : View
     public int mLastFillNum;
 
     private readonly List<(string Name, CallBack Listener)> m_listeners = new();
+
+    /// <summary>The grey of a soul not yet obtained, taken off before the monster goes back to the bank.</summary>
+    private readonly GreyedModels m_greyed = new(LogTag);
 
     private static string Text(int n) => n.ToString(CultureInfo.InvariantCulture);
 
@@ -359,8 +363,9 @@ public partial class SoulChapterBookPage : View
         int start = current?.num ?? 0;
         int span = (next?.num ?? 0) - start, done = filled - start;
         model.AttrName = Localization.Get("SoulStoneHead") + "Lv." + Text(next?.lv ?? 0);
-        // At the top level the next row is the current one; a fill past its threshold (below max) is full as well.
-        (model.Max, model.Value) = span == done || span <= 0 ? (1, 1) : (span, done);
+        // At the top level the next row is the current one, and a fill past its threshold (below max) is full as well;
+        // at the level cap the fill may lie past the next row's threshold: full too.
+        (model.Max, model.Value) = span <= 0 || done >= span ? (1, 1) : (span, done);
         model.ProgressBarColor = FillBarColor;
     }
 
@@ -425,7 +430,7 @@ public partial class SoulChapterBookPage : View
     {
         if (msg is not IntMsg answer || GameInfo.UserInfo is not { } user)
         {
-            Log.Warn("[SoulChapterBookPage] the fill answer is no IntMsg: " + (msg?.GetType().Name ?? "none"));
+            Log.Warn(LogTag + "the fill answer is no IntMsg: " + (msg?.GetType().Name ?? "none"));
             return;
         }
         string key = Text(soul.id);
@@ -607,27 +612,14 @@ public partial class SoulChapterBookPage : View
                 mAttackAnimLength = state.Length;
             }
         }
-        if (!got) Grey(mAvatarObj);
+        if (!got) m_greyed.Grey(mAvatarObj);
         else if (mModelAnimName == AttackClip && !string.IsNullOrEmpty(soul.sound)) SoundMgr.play_se(soul.sound);
     }
 
-    private static void Grey(GameObject model)
-    {
-        foreach (Renderer r in model.GetAllInChildren<Renderer>(true))
-        {
-            Material[] old = r.SharedMaterials;
-            var grey = new Material[old.Length];
-            for (int i = 0; i < old.Length; i++)
-            {
-                grey[i] = MatBank.GetSingle().NewMat(GrayMaterial, null) ?? old[i];
-                if (!ReferenceEquals(grey[i], old[i])) grey[i].SetTexture("_MainTex", old[i]?.MainTexture);
-            }
-            r.SharedMaterials = grey;
-        }
-    }
-
+    /// <summary>The monster goes back to the bank in its own colours, for the bank's next user.</summary>
     public void ReleaseModel()
     {
+        m_greyed.Restore(mAvatarObj);
         if (mAvatarObj is not null && mAvatarObj.IsAlive()) UIScene.ModelReleaser(mAvatarObj);
         mAvatarObj = null;
     }

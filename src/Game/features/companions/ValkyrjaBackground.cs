@@ -25,11 +25,11 @@ public class ValkyrjaBackground : Behaviour
     public const string UnitName = "ValkyrjaBackground";
     public const string GetTextKey = "GetValkyrja";
     public const string CgEndCheckPoint = "ValkyrjaCgEnd";
-    public const string GrayMat = "GrayMat";
-    public const string MainTexProperty = "_MainTex";
+    public const string GrayMat = GreyedModels.GrayMat;
+    public const string MainTexProperty = GreyedModels.MainTexProperty;
     public const string ModelLayer = "Sprite";
     public const string TopBarControl = "TopBar";
-    public const string ShadowName = "Body_shadow";
+    public const string ShadowName = GreyedModels.ShadowName;
 
     /// <summary>Where the stage stands: far from the hall, so the city hidden behind it never shows through.</summary>
     public static readonly Vector3 StagePosition = new(-39.01f, 0f, 0f);
@@ -200,7 +200,7 @@ public class ValkyrjaBackground : Behaviour
     private void Release(GameObject? model)
     {
         if (!model) return;
-        if (m_greyed.Remove(model!, out List<(Renderer, Material[])>? worn)) Restore(worn);
+        m_greyed.Restore(model);
         if (LiveBank() is { } bank && bank.Owns(model)) bank.ReleaseGo(model);
         else EngineObject.Destroy(model!);
     }
@@ -248,57 +248,12 @@ public class ValkyrjaBackground : Behaviour
                 clips.Sample();
             }
         }
-        if (info.IsLocked) Grey(model);
+        if (info.IsLocked) m_greyed.Grey(model);
         return model;
     }
 
-    /// <summary>The materials a grey model wore before, by renderer, to give back before the model goes to the bank.</summary>
-    private readonly Dictionary<GameObject, List<(Renderer renderer, Material[] worn)>> m_greyed = new();
-
-    /// <summary>
-    /// Turns every part of a model grey, keeping each part's texture. The bank dresses a model again only where its
-    /// row names a texture, so a grey model handed back as it is would come out grey for an unlocked valkyrie too:
-    /// the parts get their own materials back on release. Placeholder figures draw with plain mesh renderers, which
-    /// are greyed alike so a locked valkyrie reads as locked without art.
-    /// </summary>
-    private void Grey(GameObject model)
-    {
-        MatBank bank = MatBank.GetSingle();
-        var worn = new List<(Renderer, Material[])>();
-        foreach (Renderer r in model.GetAllInChildren<Renderer>(true))
-        {
-            if (r.GameObject.Name.StartsWith(ShadowName, StringComparison.Ordinal) || r.SharedMaterials.Length == 0) continue;
-            Material[] old = r.SharedMaterials;
-            var grey = new Material[old.Length];
-            for (int i = 0; i < old.Length; i++)
-            {
-                if (bank.NewMat(GrayMat, null) is not { } copy)
-                {
-                    foreach (Material made in grey) bank.PushMat(made);
-                    Restore(worn);
-                    Log.Warn(LogTag + "no material " + GrayMat + "; the locked valkyrie keeps its colours");
-                    return;
-                }
-                copy.SetTexture(MainTexProperty, old[i]?.MainTexture);
-                copy.MainTexture = old[i]?.MainTexture;
-                grey[i] = copy;
-            }
-            worn.Add((r, old));
-            r.SharedMaterials = grey;
-        }
-        m_greyed[model] = worn;
-    }
-
-    private static void Restore(List<(Renderer renderer, Material[] worn)> worn)
-    {
-        MatBank bank = MatBank.GetSingle();
-        foreach ((Renderer r, Material[] old) in worn)
-        {
-            if (!r) continue;
-            foreach (Material grey in r.SharedMaterials) bank.PushMat(grey);
-            r.SharedMaterials = old;
-        }
-    }
+    /// <summary>The locked valkyries' grey, taken off before a model goes back to the bank.</summary>
+    private readonly GreyedModels m_greyed = new(LogTag);
 
     /// <summary>
     /// Plays the cut-scene of a valkyrie just obtained with items over a scenery of its own, the pages and the city

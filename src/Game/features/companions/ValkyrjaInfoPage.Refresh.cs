@@ -173,7 +173,9 @@ public partial class ValkyrjaInfoPage
         mResourceCostObject?.SetActive(!mReachMaxRank);
         mResourceCostView?.Initialize(mGoldItems[0]);
 
-        return soulHeld && !mReachMaxRank && !mRankRowMissing && mConsumeItemModelList.All(m => m.IsEnough) && mGoldItems[0].IsEnough;
+        // A valkyrie whose condition is met but who is not owned yet (her unlock still on its way) ranks up nowhere.
+        return soulHeld && !mReachMaxRank && !mRankRowMissing && ValkyrjaHelper.ValkyrjaUnlocked(mValkyrjaId)
+            && mConsumeItemModelList.All(m => m.IsEnough) && mGoldItems[0].IsEnough;
     }
 
     /// <summary>The valkyrie's lines: its NPCList row's topic, split at "&amp;" and at line breaks, empty parts dropped.</summary>

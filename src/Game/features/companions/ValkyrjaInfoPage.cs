@@ -435,8 +435,10 @@ public partial class ValkyrjaInfoPage : View
     public bool LevelUpStep(string parameters)
     {
         if (mReachMaxRank || mRankRowMissing || GameInfo.UserInfo is not { } user) return false;
-        // The server makes no level past the cap or the rank gate: one taken here would stay on the page alone.
-        if (ValkyrjaHelper.ReachMaxLevel(mValkyrjaId) || ValkyrjaHelper.CheckLevelUpCond(user, mValkyrjaId) is not null) return false;
+        // The server levels only an owned valkyrie, and none past the cap or the rank gate: a level taken here would
+        // stay on the page alone (and would make an unowned valkyrie owned on the client).
+        if (!ValkyrjaHelper.ValkyrjaUnlocked(mValkyrjaId) || ValkyrjaHelper.ValkyrjaLevel(mValkyrjaId) >= ValkyrjaHelper.MaxLevel(mValkyrjaId)
+            || ValkyrjaHelper.CheckLevelUpCond(user, mValkyrjaId) is not null) return false;
         if (!mConsumeItemModelList.All(m => m.IsEnough) || !mGoldItems.All(g => g.IsEnough)) return false;
         ValkyrjaHelper.AddValkyrjaLevel(mValkyrjaId, 1);
         foreach (ResourceCostModel gold in mGoldItems) user.SubInfoCount(gold.ResourceId, gold.Price);

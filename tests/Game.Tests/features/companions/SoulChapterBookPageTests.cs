@@ -3,6 +3,7 @@ using Engine;
 using Game.Core;
 using Game.Features.Companions;
 using Game.Platform;
+using Game.Resources;
 using Game.Player;
 using Game.StaticData.Records;
 using Game.Tests.StaticData.Records;
@@ -75,10 +76,12 @@ public sealed class SoulChapterBookPageTests : IDisposable
     }
 
     [Theory]
-    [InlineData(60)]
-    [InlineData(70)] // past the top level's threshold, below max: still full, not a bar of nought
-    public void At_the_top_level_the_progress_stays_1_of_1(int filled)
+    [InlineData(60, 10)]
+    [InlineData(70, 10)] // past the top level's threshold, below max: still full, not a bar of nought
+    [InlineData(55, 2)] // at the level cap, past the next row's threshold: full, not "45/10"
+    public void At_the_top_level_and_at_the_cap_the_progress_stays_1_of_1(int filled, int cap)
     {
+        BasicHelper.SoulMaxLevel = cap;
         User.soul["1"] = filled;
         SoulChapterBookPage page = Open("9&1");
         Assert.Equal((1, 1), (page.mPogressNodeModel.Value, page.mPogressNodeModel.Max));
@@ -224,6 +227,33 @@ public sealed class SoulChapterBookPageTests : IDisposable
         List<UIAnimFrame> frames = page.mFinishAnim!.m_animDatas[0].m_frames;
         int at = frames.FindIndex(f => f.m_type == E_UIAnimType.SendEvent && f.m_audioName == SoulChapterBookPage.IdleEvent);
         Assert.Equal(1.5f, frames[at + 1].m_duration);
+    }
+
+    private static IEnumerable<string> MaterialNames(GameObject model) =>
+        model.GetAllInChildren<Renderer>(true).Where(r => r.GameObject.Name != GreyedModels.ShadowName)
+            .SelectMany(r => r.SharedMaterials).Select(m => m?.Name ?? "");
+
+    [Fact]
+    public void A_soul_not_obtained_is_grey_and_its_monster_goes_back_to_the_bank_in_its_own_colours()
+    {
+        SoulChapterBookPage page = Open("9&1");
+        GameObject grey = page.mAvatarObj!;
+        Assert.NotEmpty(MaterialNames(grey));
+        Assert.All(MaterialNames(grey), name => Assert.Equal(SoulChapterBookPage.GrayMaterial, name));
+
+        // Obtained: the rebuild takes the same monster from the bank, no longer grey.
+        User.soul["1"] = 5;
+        EventManager.Instance.SendEvent(SoulChapterBookPage.SyncAttackEvent);
+        Assert.Same(grey, page.mAvatarObj);
+        Assert.DoesNotContain(SoulChapterBookPage.GrayMaterial, MaterialNames(page.mAvatarObj!));
+
+        // Handed back while grey, the bank's next user (a fight, say) gets it in its own colours.
+        User.soul["1"] = 0;
+        EventManager.Instance.SendEvent(SoulChapterBookPage.SyncAttackEvent);
+        page.ReleaseModel();
+        GameObject next = AvatarBank.GetSingle().GetMonsetrModel(SoulBookFixture.Row(1).model, "Sprite", false, false, true)!;
+        Assert.Same(grey, next);
+        Assert.DoesNotContain(SoulChapterBookPage.GrayMaterial, MaterialNames(next));
     }
 
     [Fact]

@@ -194,6 +194,7 @@ public sealed class ValkyrjaInfoPageTests : IDisposable
     [Theory]
     [InlineData("at the level cap", 60, 0)]
     [InlineData("at a level its rank gates", 1, 2)]
+    [InlineData("above a cap lowered since", 65, 0)]
     public void A_level_the_server_would_not_make_is_not_taken(string name, int lv, int gate)
     {
         // Freya's rank 1 row gates the level after the given one when the case says so.
@@ -204,6 +205,20 @@ public sealed class ValkyrjaInfoPageTests : IDisposable
         page.OnLevelUpClicked();
         for (int frame = 0; frame < 15; frame++) f.Ui.FrameHoldingRequests(0.1f);
         Assert.True(lv == ValkyrjaHelper.GetValkyrjaLevel(User, Freya), name);
+        Assert.Empty(Sent("id", "num"));
+    }
+
+    [Fact]
+    public void A_valkyrie_whose_condition_is_met_but_not_yet_owned_neither_ranks_up_nor_levels()
+    {
+        // Hild's unlock has not come back yet: the server would refuse both.
+        Hold(100_000, souls: 50, feathers: 10, stones: 5);
+        ValkyrjaInfoPage page = Open(Hild);
+        Assert.False(page.mRankUpButtonModel.IsEnabled);
+        Assert.False(page.mRankUpNotificationObj!.ActiveSelf);
+        page.OnLevelUpClicked();
+        for (int frame = 0; frame < 15; frame++) f.Ui.FrameHoldingRequests(0.1f);
+        Assert.False(ValkyrjaHelper.ValkyrjaUnlocked(Hild));
         Assert.Empty(Sent("id", "num"));
     }
 
