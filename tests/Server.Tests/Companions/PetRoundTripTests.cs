@@ -122,5 +122,9 @@ public sealed class PetRoundTripTests : PageRoundTrip
         Assert.Empty(GameInfo.UserInfo.monster);
         Assert.True(page.mUnlockButton!.GameObject.ActiveSelf);
         Assert.Equal(stored, player.StoredText);
+        // The command layer shows the refusal, in the player's words rather than as its key.
+        DialogInfo shown = Assert.Single(dialogs);
+        Assert.False(string.IsNullOrEmpty(shown.mContent));
+        Assert.Equal("Not enough items to unlock that pet.", shown.mContent);
     }
 }
