@@ -35,7 +35,7 @@ public partial class MonsterCardPage
         if (!StaticDatar.IsLoaded || GameInfo.UserInfo is not { } user) return false;
         if (!UIHandler.IsPageCheckIn(PageName)) return false;
         foreach (JDmonsterPic row in StaticDatar.G.m_monsterPic_list ?? [])
-            if (row is not null && GameInfo.GetCount(row.id) > 0 && MonsterSlot.Installed(row.id) is null) return true;
+            if (row is not null && GameInfo.GetCount(row.id) > 0 && MonsterCardData.GetPieceInfo(row.id) is null) return true;
         foreach (MonsterPieceInfo piece in user.monster_piece.Values)
             if (piece is not null && piece.CanLevelUp) return true;
         MonsterCardData cards = MonsterCardData.Instance;

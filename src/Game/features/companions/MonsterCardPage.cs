@@ -164,7 +164,7 @@ public partial class MonsterCardPage : View
         }
         JDMonsterCard card = Cards.CurCard ?? rows[0];
         int cardId = card.id;
-        bool collected = Cards.IsCollected(cardId);
+        bool collected = MonsterCardData.IsCollected(cardId);
         if (monster_bg)
         {
             TextureWidget widget = monster_bg!;
@@ -264,7 +264,7 @@ public partial class MonsterCardPage : View
     public void RefershInfoView()
     {
         int cardId = Cards.CurrentCarID;
-        bool collected = Cards.IsCollected(cardId);
+        bool collected = MonsterCardData.IsCollected(cardId);
         bool canUp = Cards.CanLevelUp(cardId);
         if (!collected) Cards.showAdvanceView = false;
         if (Cards.showAdvanceView) RefreshAdvanceView(collected, canUp);

@@ -3,6 +3,7 @@ using System.Numerics;
 using Engine;
 using Game.Core;
 using Game.Features.Equipment;
+using Game.Resources;
 using Game.StaticData.Records;
 using Game.UI;
 using GameCore;
@@ -86,10 +87,7 @@ public class MonsterNode : Node
     public static string LevelText(int level) => level > 1 ? "+" + (level - 1).ToString(CultureInfo.InvariantCulture) : "";
 
     /// <summary>The card's level in the record; 0 while it is not collected.</summary>
-    public static int CardLevel(int cardId) =>
-        GameInfo.UserInfo?.monster_cards is { } cards && cards.TryGetValue(cardId.ToString(CultureInfo.InvariantCulture), out MonsterCardInfo? card) && card is not null
-            ? card.lv
-            : 0;
+    public static int CardLevel(int cardId) => MonsterCardData.GetCardInfo(cardId)?.lv ?? 0;
 
     /// <summary>
     /// The row's red dot: a piece of the card is held and not installed, or installed and able to advance; else, for
@@ -102,10 +100,10 @@ public class MonsterNode : Node
         foreach (int piece in table.GetElement(cardId)?.picGroup ?? [])
         {
             if (piece < 1) continue;
-            MonsterPieceInfo? installed = MonsterSlot.Installed(piece);
+            MonsterPieceInfo? installed = MonsterCardData.GetPieceInfo(piece);
             if (installed is null ? GameInfo.GetCount(piece) > 0 : installed.CanLevelUp) return true;
         }
-        return cards.IsCollected(cardId) && cards.CanLevelUp(cardId);
+        return MonsterCardData.IsCollected(cardId) && cards.CanLevelUp(cardId);
     }
 
     public void OnClick()

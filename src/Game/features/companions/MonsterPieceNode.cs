@@ -2,6 +2,7 @@ using System.Globalization;
 using Engine;
 using Game.Features.Equipment;
 using Game.Resources;
+using Game.Player;
 using Game.UI;
 using GameCore;
 using NetworkFrame;
@@ -66,7 +67,7 @@ public class MonsterPieceNode : Node
         SoundMgr.play_se(MonsterSlot.PutSound);
         MonsterCardData cards = MonsterCardData.Instance;
         int cardId = cards.CurrentCarID;
-        if (user is not null && !cards.IsCollected(cardId) && MonsterSlot.AllPiecesInstalled(cards.CurCard))
+        if (user is not null && !MonsterCardData.IsCollected(cardId) && MonsterSlot.AllPiecesInstalled(cards.CurCard))
             user.monster_cards[cardId.ToString(CultureInfo.InvariantCulture)] = new MonsterCardInfo(cardId);
         UIHandler.ShowLastPage();
     }

@@ -61,15 +61,9 @@ public class MonsterSlot : Node
         if (Go.Get<Button>() is { } button) button.onClick.Set(OnAddPiece);
     }
 
-    /// <summary>The installed piece's record, null while the piece is not installed.</summary>
-    public static MonsterPieceInfo? Installed(int pieceId) =>
-        GameInfo.UserInfo?.monster_piece is { } pieces && pieces.TryGetValue(pieceId.ToString(CultureInfo.InvariantCulture), out MonsterPieceInfo? info)
-            ? info
-            : null;
-
     /// <summary>Whether every piece of the card's piece group (ids of 1 or more) is installed.</summary>
     public static bool AllPiecesInstalled(JDMonsterCard? card) =>
-        card is not null && (card.picGroup ?? []).Where(p => p >= 1).All(p => Installed(p) is not null);
+        card is not null && (card.picGroup ?? []).Where(p => p >= 1).All(p => MonsterCardData.GetPieceInfo(p) is not null);
 
     private static int Held(int item) => (int)Math.Clamp(GameInfo.GetCount(item), int.MinValue, int.MaxValue);
 
@@ -79,7 +73,7 @@ public class MonsterSlot : Node
         if (data is not JDmonsterPic row) return;
         pid = row.id;
         int held = Held(pid);
-        MonsterPieceInfo? installed = Installed(pid);
+        MonsterPieceInfo? installed = MonsterCardData.GetPieceInfo(pid);
         int level = installed?.lv ?? 0;
         int badge = installed is null ? held : installed.CanLevelUp ? held : 0;
         tipNumber?.ShowNum(badge);
@@ -115,7 +109,7 @@ public class MonsterSlot : Node
             });
             widget.GameObject.Name = name;
         }
-        if (Installed(pid) is null)
+        if (MonsterCardData.GetPieceInfo(pid) is null)
         {
             widget.GameObject.SetActive(false);
             return;
@@ -126,7 +120,7 @@ public class MonsterSlot : Node
 
     public void OnAddPiece()
     {
-        if (Installed(pid) is not null)
+        if (MonsterCardData.GetPieceInfo(pid) is not null)
         {
             UIHandler.ShowPage(AdvancePageName + "&" + pid.ToString(CultureInfo.InvariantCulture));
             return;
@@ -172,7 +166,7 @@ public class MonsterSlot : Node
         MonsterCardData cards = MonsterCardData.Instance;
         int cardId = cards.CurrentCarID;
         JDMonsterCard? card = cards.CurCard;
-        if (!cards.IsCollected(cardId) && AllPiecesInstalled(card))
+        if (!MonsterCardData.IsCollected(cardId) && AllPiecesInstalled(card))
         {
             SoundMgr.play_se(CollectSound);
             if (GameInfo.UserInfo is { } user) user.monster_cards[cardId.ToString(CultureInfo.InvariantCulture)] = new MonsterCardInfo(cardId);
