@@ -4,6 +4,7 @@ using Game.Features.Companions;
 using Game.Player;
 using Game.Tests.StaticData.Records;
 using Game.Tests.UI;
+using Game.UI;
 using GameCore;
 using NetworkFrame;
 
@@ -21,7 +22,7 @@ namespace Game.Tests.Features.Companions;
 /// 304 attribute 2 at 6 + 2 per level; every piece has levels 1 to 3, each advance costing 1 of item 20002.</item>
 /// </list>
 /// </summary>
-public sealed class MonsterCardPageFixture : IDisposable
+internal sealed class MonsterCardPageFixture : IDisposable
 {
     public const int Goblin = 11, Wolf = 12, Ore = 20002;
 
@@ -68,7 +69,7 @@ public sealed class MonsterCardPageFixture : IDisposable
             Piece(402, """[{"i":1,"a":1,"k":1}]""", "{60,0,0}"),
         ]),
         ("monsterPicAdvance",
-            [301, 302, 304, 401, 402].SelectMany(p => new[] { PieceLevel(p, 1, OneOre), PieceLevel(p, 2, OneOre), PieceLevel(p, 3, "[]") }).ToArray()),
+            new[] { 301, 302, 304, 401, 402 }.SelectMany(p => new[] { PieceLevel(p, 1, OneOre), PieceLevel(p, 2, OneOre), PieceLevel(p, 3, "[]") }).ToArray()),
         ("MonsterSkillSlot",
         [
             """{"id":1,"des":"slot 1","skill_type":0}""",
@@ -106,6 +107,16 @@ public sealed class MonsterCardPageFixture : IDisposable
         // A real blocker, so that the input lock the pages raise and lower can be read.
         new Engine.GameObject("Blocker").Add<Blocker>();
         Blocker.Block = false;
+    }
+
+    /// <summary>
+    /// Lets <paramref name="seconds"/> of real time pass and then runs the timers once: the page manager's timers go
+    /// by the real time of the frames already stepped.
+    /// </summary>
+    public void Pass(float seconds)
+    {
+        Ui.Frame(seconds);
+        Ui.Frame(0f);
     }
 
     public static UserData User => GameInfo.UserInfo!;

@@ -194,7 +194,7 @@ public sealed class MonsterCardPageTests : IDisposable
     [Fact]
     public void An_advance_sends_353002_raises_the_level_on_the_answer_and_frees_the_input_after_the_effect()
     {
-        CollectGoblin(1, 1);
+        CollectGoblin(1, 2);
         Hold(Ore, 2);
         MonsterCardPage page = Open(Goblin.ToString());
         page.OnAdvanceCard();
@@ -210,24 +210,26 @@ public sealed class MonsterCardPageTests : IDisposable
         Assert.Equal(0, GameInfo.GetCount(Ore));
         Assert.True(Shown(page.levelUpParticle));
         Assert.Equal("", page.CardLeveLbl!.Text);
-        _f.Ui.Frame(0.5f);
+        _f.Pass(0.5f);
         Assert.True(Blocker.Block);
-        _f.Ui.Frame(0.4f);
+        _f.Pass(0.4f);
         Assert.False(Blocker.Block);
         Assert.Equal("+1", page.CardLeveLbl.Text);
     }
 
     [Fact]
-    public void A_refused_advance_frees_the_input_and_changes_no_record()
+    public void A_refused_advance_shows_the_servers_message_and_changes_no_record()
     {
-        CollectGoblin(1, 1);
+        CollectGoblin(1, 2);
         Hold(Ore, 3);
         MonsterCardPage page = Open(Goblin.ToString());
         page.OnAdvanceCard();
         Assert.True(Blocker.Block);
-        NetworkHandler.Instance.error_del(MonsterCardPage.CardRankUpCommand, new CommonMsg { msg = "no" });
-        Assert.False(Blocker.Block);
+        NetworkHandler.Instance.error_del(MonsterCardPage.CardRankUpCommand, new CommonMsg { msg = "refused" });
+        Assert.Contains(UiKit.Dialogs, d => d.content == "refused");
+        _f.Pass(1f);
         Assert.Equal(1, User.monster_cards["11"].lv);
+        Assert.Equal("", page.CardLeveLbl!.Text);
         Assert.Equal(3, GameInfo.GetCount(Ore));
     }
 

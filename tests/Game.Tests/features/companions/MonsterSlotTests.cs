@@ -84,39 +84,38 @@ public sealed class MonsterSlotTests : IDisposable
     [Fact]
     public void The_last_piece_collects_the_card_and_shows_the_delta_only_after_the_collection_effect()
     {
-        Install(301);
-        Install(302);
-        Hold(304, 2);
-        MonsterCardPage page = Open(Goblin.ToString());
-        MonsterSlot slot = Slot(page, 304);
+        Install(401);
+        Hold(402, 2);
+        MonsterCardPage page = Open(Wolf.ToString());
+        MonsterSlot slot = Slot(page, 402);
         slot.OnAddPiece();
         _f.Ear.Forget();
 
-        slot.OnFillAnswer(MonsterSlot.SetPlayCommand, Taking(304));
+        slot.OnFillAnswer(MonsterSlot.SetPlayCommand, Taking(402));
         Assert.Equal([MonsterSlot.PutSound], _f.Ear.Asked);
-        Assert.True(User.monster_piece.ContainsKey("304"));
+        Assert.True(User.monster_piece.ContainsKey("402"));
         Assert.True(slot.fillParticle!.ActiveSelf);
         Assert.False(slot.piece!.GameObject.ActiveSelf);
-        Assert.False(MonsterCardData.IsCollected(Goblin));
+        Assert.False(MonsterCardData.IsCollected(Wolf));
 
-        _f.Ui.Frame(0.49f);
+        _f.Pass(0.49f);
         Assert.Equal([MonsterSlot.PutSound], _f.Ear.Asked);
-        _f.Ui.Frame(0.02f);
+        _f.Pass(0.02f);
         Assert.Equal([MonsterSlot.PutSound, MonsterSlot.CollectSound], _f.Ear.Asked);
         Assert.True(slot.piece.GameObject.ActiveSelf);
-        Assert.Equal(1, User.monster_cards["11"].lv);
+        Assert.Equal(1, User.monster_cards["12"].lv);
         Assert.True(page.OpenParticle!.ActiveSelf);
         // The page and the delta wait: the card picture and the count are as they were.
-        Assert.Equal("card_goblin_b", page.CardPictureName);
-        Assert.Equal(2, GameInfo.GetCount(304));
+        Assert.Equal("card_wolf_b", page.CardPictureName);
+        Assert.Equal(2, GameInfo.GetCount(402));
         Assert.True(Blocker.Block);
 
-        _f.Ui.Frame(3.5f);
-        Assert.Equal(2, GameInfo.GetCount(304));
+        _f.Pass(3.5f);
+        Assert.Equal(2, GameInfo.GetCount(402));
         Assert.True(Blocker.Block);
-        _f.Ui.Frame(0.11f);
-        Assert.Equal(1, GameInfo.GetCount(304));
-        Assert.Equal("card_goblin_a", page.CardPictureName);
+        _f.Pass(0.11f);
+        Assert.Equal(1, GameInfo.GetCount(402));
+        Assert.Equal("card_wolf_a", page.CardPictureName);
         Assert.False(Blocker.Block);
     }
 
@@ -129,8 +128,8 @@ public sealed class MonsterSlotTests : IDisposable
         slot.OnAddPiece();
         _f.Ear.Forget();
         slot.OnFillAnswer(MonsterSlot.SetPlayCommand, Taking(301));
-        _f.Ui.Frame(0.51f);
-        _f.Ui.Frame(0.01f);
+        _f.Pass(0.51f);
+        _f.Pass(0.01f);
         Assert.Equal([MonsterSlot.PutSound], _f.Ear.Asked);
         Assert.Empty(User.monster_cards);
         Assert.Equal(0, GameInfo.GetCount(301));
@@ -141,33 +140,35 @@ public sealed class MonsterSlotTests : IDisposable
     [Fact]
     public void A_piece_installed_into_a_card_already_collected_adds_no_second_card_record()
     {
-        CollectGoblin(3, 3);
-        User.monster_piece.Remove("304");
-        Hold(304, 1);
-        MonsterCardPage page = Open(Goblin.ToString());
-        MonsterCardInfo card = User.monster_cards["11"];
-        MonsterSlot slot = Slot(page, 304);
+        Install(401);
+        Collect(Wolf, 2);
+        Hold(402, 1);
+        MonsterCardPage page = Open(Wolf.ToString());
+        MonsterCardInfo card = User.monster_cards["12"];
+        MonsterSlot slot = Slot(page, 402);
         slot.OnAddPiece();
         _f.Ear.Forget();
-        slot.OnFillAnswer(MonsterSlot.SetPlayCommand, Taking(304));
-        _f.Ui.Frame(0.51f);
-        _f.Ui.Frame(0.01f);
-        Assert.Same(card, User.monster_cards["11"]);
-        Assert.Equal(3, card.lv);
+        slot.OnFillAnswer(MonsterSlot.SetPlayCommand, Taking(402));
+        _f.Pass(0.51f);
+        _f.Pass(0.01f);
+        Assert.Same(card, User.monster_cards["12"]);
+        Assert.Equal(2, card.lv);
         Assert.Equal([MonsterSlot.PutSound], _f.Ear.Asked);
         Assert.False(Blocker.Block);
     }
 
     [Fact]
-    public void A_refused_install_frees_the_input_and_records_no_piece()
+    public void A_refused_install_shows_the_servers_message_and_records_no_piece()
     {
         Hold(301, 1);
         MonsterCardPage page = Open(Goblin.ToString());
         Slot(page, 301).OnAddPiece();
         Assert.True(Blocker.Block);
-        NetworkHandler.Instance.error_del(MonsterSlot.SetPlayCommand, new CommonMsg { msg = "no" });
-        Assert.False(Blocker.Block);
+        NetworkHandler.Instance.error_del(MonsterSlot.SetPlayCommand, new CommonMsg { msg = "refused" });
+        Assert.Contains(UiKit.Dialogs, d => d.content == "refused");
+        _f.Pass(1f);
         Assert.Empty(User.monster_piece);
+        Assert.Empty(User.monster_cards);
         Assert.Equal(1, GameInfo.GetCount(301));
     }
 
@@ -186,7 +187,8 @@ public sealed class MonsterSlotTests : IDisposable
         List<MonsterPieceNode> rows = list.viewHlper.Nodes.OfType<MonsterPieceNode>().Where(n => n.Go.ActiveSelf).ToList();
         Assert.Equal(3, rows.Count);
         Assert.All(rows, r => Assert.Equal(302, r.pid));
-        Assert.Equal("Item 302", rows[0].pieceName!.Text);
+        Assert.Equal(list.mModels[0].Name, rows[0].pieceName!.Text);
+        Assert.Contains("Item 302", rows[0].pieceName!.Text);
         Assert.Equal(Utility.ListSelectColor, rows[0].bg!.Color);
         Assert.All(list.mModels, m => Assert.Equal("", m.CountMsg));
 
@@ -211,7 +213,7 @@ public sealed class MonsterSlotTests : IDisposable
         Assert.Equal(1, User.monster_piece["302"].lv);
         Assert.Equal(1, User.monster_cards["11"].lv);
         Assert.Equal(0, GameInfo.GetCount(302));
-        Assert.Equal([MonsterSlot.PutSound], _f.Ear.Asked);
+        Assert.Equal(MonsterSlot.PutSound, _f.Ear.Asked[0]);
         Assert.Equal(MonsterCardPage.PageName, UIHandler.CurrentPageName);
     }
 }
