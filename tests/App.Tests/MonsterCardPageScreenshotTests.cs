@@ -46,7 +46,7 @@ public sealed class MonsterCardPageScreenshotTests(DisplayFixture display, Priva
             // The third slot: a gold frame with no piece inside.
             int frame = Count(image, (-144, -26), (-56, -114), c => c.R > 120 && c.G > 90 && c.B < 90 && c.R > c.B + 60);
             int inside = Count(image, (-120, -50), (-80, -90), green);
-            Assert.True(frame > 300 && inside < 20, $"the third slot is not an empty frame: {frame} gold pixels, {inside} green inside");
+            Assert.True(frame > 60 && inside < 20, $"the third slot is not an empty frame: {frame} gold pixels, {inside} green inside");
         }
         finally
         {

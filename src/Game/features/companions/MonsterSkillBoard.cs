@@ -60,7 +60,9 @@ public class MonsterSkillBoard : MonoBase
             skill_name.GradientTop = lit ? Utility.GetQualityColor((int)Utility.QualityColor.QC_Orange) : UnlitNameColor;
             skill_name.Text = skill?.n ?? "";
         }
-        if (skill_des) skill_des!.Text = BasicHelper.ProcessFormula(skill?.d ?? "", 0) ?? "";
+        // The description is a text key whose text carries the level formulas.
+        string description = skill?.d is { Length: > 0 } key ? Localization.Get(key) : "";
+        if (skill_des) skill_des!.Text = BasicHelper.ProcessFormula(description, 0) ?? "";
         if (skill is null || !icon) return;
         string name = skill.i.ToString(CultureInfo.InvariantCulture);
         IconName = name;

@@ -111,12 +111,12 @@ internal sealed class MonsterCardPageFixture : IDisposable
 
     /// <summary>
     /// Lets <paramref name="seconds"/> of real time pass and then runs the timers once: the page manager's timers go
-    /// by the real time of the frames already stepped.
+    /// by the real time of the frames already stepped. What the pages sent stays queued, unanswered.
     /// </summary>
     public void Pass(float seconds)
     {
-        Ui.Frame(seconds);
-        Ui.Frame(0f);
+        Ui.FrameHoldingRequests(seconds);
+        Ui.FrameHoldingRequests(0f);
     }
 
     public static UserData User => GameInfo.UserInfo!;

@@ -308,4 +308,31 @@ public sealed class MonsterCardPageTests : IDisposable
         MonsterCardPage page = Open(Goblin.ToString());
         Assert.Equal([MonsterNode.UnlitColor, Color.White], Rows(page).Select(r => r.icon!.Color));
     }
+
+    [Fact]
+    public void The_menu_entry_of_row_79_opens_the_page_by_name_and_asks_the_pages_own_dot()
+    {
+        Game.Hall.ModeAccessModel entry = Game.Hall.MainPage.GetModel(79, 2, "Cards", false)!;
+        Assert.Equal(MonsterCardPage.PageName, entry.RelatedPageName);
+        Assert.Equal("", entry.NotificationMgr);
+        Assert.Equal(typeof(MonsterCardPage), BadgeLookup.Find(entry.RelatedPageName)?.DeclaringType);
+        UIHandler.ShowPage(entry.RelatedPageName);
+        Assert.Equal(MonsterCardPage.PageName, UIHandler.CurrentPageName);
+        Assert.Empty(UiKit.Dialogs);
+    }
+
+    /// <summary>finished, selected, notified: the tint of the icon and backing, the frame, the dot.</summary>
+    [Theory]
+    [InlineData(true, true, false)]
+    [InlineData(false, false, true)]
+    public void A_head_row_tints_an_unfinished_monster_and_shows_its_frame_and_dot(bool finished, bool selected, bool notified)
+    {
+        var row = EngineObject.Instantiate(Assets.Load<Template>("Prefabs/Unit/MonsterHeadItemView")!).Get<MonsterHeadItemView>()!;
+        row.Initialize(new MonsterHeadItemModel { IconName = "01", IsFinished = finished, IsSelected = selected, IsNotified = notified });
+        Color tint = finished ? Color.White : MonsterHeadItemView.UnfinishedColor;
+        Assert.Equal(tint, row.mIconTexture!.Color);
+        Assert.Equal(tint, row.mBgSprite!.Color);
+        Assert.Equal(selected, row.mSelectSprite!.GameObject.ActiveSelf);
+        Assert.Equal(notified, row.mNotification!.ActiveSelf);
+    }
 }
