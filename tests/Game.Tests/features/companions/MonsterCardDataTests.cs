@@ -159,6 +159,37 @@ public sealed class MonsterCardDataTests : IDisposable
         Assert.Equal([12, 0, 0], MonsterCardData.GetSkillSlots());
     }
 
+    [Fact]
+    public void ThePiecesOfACardWithAGapCollectItOnceAndOnlyOnce()
+    {
+        Assert.True(MonsterCardData.RecordPiece(PieceB1));
+        Assert.False(Data.RecordCardIfComplete(CardB));
+        Assert.True(MonsterCardData.RaisePieceLevel(PieceB1));
+        Assert.False(MonsterCardData.RecordPiece(PieceB1)); // an installed piece keeps its level
+        Assert.Equal(2, MonsterCardData.GetPieceInfo(PieceB1)!.lv);
+
+        Assert.True(MonsterCardData.RecordPiece(PieceB2));
+        Assert.True(Data.RecordCardIfComplete(CardB));
+        Assert.True(MonsterCardData.RaiseCardLevel(CardB));
+        Assert.False(Data.RecordCardIfComplete(CardB)); // a collected card gets no second record
+        Assert.Equal(2, MonsterCardData.GetCardLevel(CardB));
+        Assert.False(MonsterCardData.RaiseCardLevel(CardA));
+        Assert.False(Data.RecordCardIfComplete(99));
+    }
+
+    [Fact]
+    public void WritingASlotPadsTheListAndASiteOutsideItChangesNothing()
+    {
+        Assert.True(MonsterCardData.SetSkillSlot(2, CardB));
+        Assert.Equal([0, 13, 0, 0, 0], User.monsterSkill);
+        User.monsterSkill = [12];
+        Assert.True(MonsterCardData.SetSkillSlot(3, CardB));
+        Assert.Equal([12, 0, 13], User.monsterSkill);
+        Assert.False(MonsterCardData.SetSkillSlot(4, CardA));
+        Assert.False(MonsterCardData.SetSkillSlot(0, CardA));
+        Assert.Equal([12, 0, 13], User.monsterSkill);
+    }
+
     public static TheoryData<int, int, int[]> BattleCases => new()
     {
         // class, card level, skills gained
