@@ -359,8 +359,7 @@ public partial class MonsterCardPage : View
             return;
         }
         GameInfo.SyncUserDataAndGetResult(answer.cache, false, false, true);
-        string key = Cards.CurrentCarID.ToString(CultureInfo.InvariantCulture);
-        if (GameInfo.UserInfo?.monster_cards is { } cards && cards.TryGetValue(key, out MonsterCardInfo? card) && card is not null) card.lv += 1;
+        MonsterCardData.RaiseCardLevel(Cards.CurrentCarID);
         SoundMgr.play_se(LevelUpSound);
         MonsterSlot.Replay(levelUpParticle);
         TimerMgr.Instance.GlobalWait(AdvanceDelay, () =>

@@ -60,15 +60,11 @@ public class MonsterPieceNode : Node
             Log.Warn(Tag + "answer of " + id + " is no NetMsg: " + (msg?.GetType().Name ?? "none"));
             return;
         }
-        UserData? user = GameInfo.UserInfo;
-        string key = piece.ToString(CultureInfo.InvariantCulture);
-        if (user is not null && !user.monster_piece.ContainsKey(key)) user.monster_piece[key] = new MonsterPieceInfo(piece) { lv = 1, star = 0 };
+        MonsterCardData.RecordPiece(piece);
         GameInfo.SyncUserDataAndGetResult(answer.cache, false, false, true);
         SoundMgr.play_se(MonsterSlot.PutSound);
         MonsterCardData cards = MonsterCardData.Instance;
-        int cardId = cards.CurrentCarID;
-        if (user is not null && !MonsterCardData.IsCollected(cardId) && MonsterSlot.AllPiecesInstalled(cards.CurCard))
-            user.monster_cards[cardId.ToString(CultureInfo.InvariantCulture)] = new MonsterCardInfo(cardId);
+        cards.RecordCardIfComplete(cards.CurrentCarID);
         UIHandler.ShowLastPage();
     }
 }

@@ -61,10 +61,6 @@ public class MonsterSlot : Node
         if (Go.Get<Button>() is { } button) button.onClick.Set(OnAddPiece);
     }
 
-    /// <summary>Whether every piece of the card's piece group (ids of 1 or more) is installed.</summary>
-    public static bool AllPiecesInstalled(JDMonsterCard? card) =>
-        card is not null && (card.picGroup ?? []).Where(p => p >= 1).All(p => MonsterCardData.GetPieceInfo(p) is not null);
-
     private static int Held(int item) => (int)Math.Clamp(GameInfo.GetCount(item), int.MinValue, int.MaxValue);
 
     public override void SetInfo(object? data)
@@ -153,7 +149,7 @@ public class MonsterSlot : Node
         }
         netMsg = answer;
         lastFaightValue = GameInfo.UserInfo?.FightValue ?? 0;
-        if (GameInfo.UserInfo is { } user) user.monster_piece[pid.ToString(CultureInfo.InvariantCulture)] = new MonsterPieceInfo(pid) { lv = 1, star = 0 };
+        MonsterCardData.RecordPiece(pid);
         SoundMgr.play_se(PutSound);
         Replay(fillParticle);
         TimerMgr.Instance.GlobalWait(FillDelay, AfterFill);
@@ -165,11 +161,10 @@ public class MonsterSlot : Node
         if (IsAlive()) UpdateState();
         MonsterCardData cards = MonsterCardData.Instance;
         int cardId = cards.CurrentCarID;
-        JDMonsterCard? card = cards.CurCard;
-        if (!MonsterCardData.IsCollected(cardId) && AllPiecesInstalled(card))
+        if (!MonsterCardData.IsCollected(cardId) && cards.IsCardComplete(cardId))
         {
             SoundMgr.play_se(CollectSound);
-            if (GameInfo.UserInfo is { } user) user.monster_cards[cardId.ToString(CultureInfo.InvariantCulture)] = new MonsterCardInfo(cardId);
+            cards.RecordCardIfComplete(cardId);
             UIHandler.GetCurrentPage()?.Get<MonsterCardPage>()?.CollectedCard();
             TimerMgr.Instance.GlobalWait(CollectDelay, FinishFill);
             return;
