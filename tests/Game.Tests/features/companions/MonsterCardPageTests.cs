@@ -259,7 +259,8 @@ public sealed class MonsterCardPageTests : IDisposable
         { "a piece installed, held again", () => { Install(302); Hold(302, 1); }, false },
         { "an installed piece that can advance", () => { Install(302); Hold(Ore, 1); }, true },
         { "a collected card that can advance", () => { CollectGoblin(1, 3); User.monster_piece["301"].lv = 3; Hold(Ore, 3); }, true },
-        { "a collected card short of its cost", () => { CollectGoblin(3, 3); Hold(Ore, 6); }, false },
+        // Slotted, so that the skill slot page has no free card to offer either.
+        { "a slotted card short of its cost", () => { CollectGoblin(3, 3); Hold(Ore, 6); User.monsterSkill = [Goblin, 0, 0, 0, 0]; }, false },
     };
 
     [Theory]
