@@ -303,7 +303,8 @@ public partial class UserData : UserDataMsg
         freeDraw = Copy(userData.freeDraw);
         monster_cards = Copy(userData.monster_cards);
         monster_piece = Copy(userData.monster_piece);
-        monsterSkill = Copy(userData.monsterSkill);
+        // A record without slots stays without them, so it reads the five empty slots rather than none at all.
+        monsterSkill = userData.monsterSkill is null ? null : new List<int>(userData.monsterSkill);
         attr = Copy(userData.attr);
         step = Copy(userData.step);
         arenaKing = Copy(userData.arenaKing);

@@ -157,6 +157,14 @@ public sealed class MonsterCardDataTests : IDisposable
         Assert.Equal([0, 0, 0, 0, 0], MonsterCardData.GetSkillSlots());
         User.monsterSkill = [12];
         Assert.Equal([12, 0, 0], MonsterCardData.GetSkillSlots());
+
+        // The check-in record is copied into the signed-in one: a record without slots still reads five empty ones.
+        var copy = new Game.Player.UserData();
+        copy.CopyFrom(new Game.Player.UserData { Level = 3 });
+        Assert.Null(copy.monsterSkill);
+        Assert.Equal([0, 0, 0, 0, 0], copy.MonsterSkill);
+        copy.CopyFrom(new Game.Player.UserData { monsterSkill = [13, 0] });
+        Assert.Equal([13, 0], copy.MonsterSkill);
     }
 
     [Fact]
