@@ -2,7 +2,6 @@ using System.Reflection;
 using Engine;
 using Game.StaticData;
 using Game.StaticData.Records;
-using Game.UI;
 using GameCore;
 using NetworkFrame;
 

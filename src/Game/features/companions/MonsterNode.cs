@@ -1,8 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using Engine;
-using Game.Core;
-using Game.Features.Equipment;
 using Game.Resources;
 using Game.StaticData.Records;
 using Game.UI;

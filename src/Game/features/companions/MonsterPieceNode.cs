@@ -2,7 +2,6 @@ using System.Globalization;
 using Engine;
 using Game.Features.Equipment;
 using Game.Resources;
-using Game.Player;
 using Game.UI;
 using GameCore;
 using NetworkFrame;

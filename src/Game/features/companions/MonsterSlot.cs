@@ -1,6 +1,5 @@
 using System.Globalization;
 using Engine;
-using Game.Core;
 using Game.Features.Equipment;
 using Game.Features.Growth;
 using Game.Resources;

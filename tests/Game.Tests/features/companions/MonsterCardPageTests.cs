@@ -1,5 +1,4 @@
 using Engine;
-using Game.Core;
 using Game.Features.Companions;
 using Game.Player;
 using Game.StaticData.Records;

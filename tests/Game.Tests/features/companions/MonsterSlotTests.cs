@@ -1,4 +1,3 @@
-using Engine;
 using Game.Features.Companions;
 using Game.Player;
 using Game.Tests.UI;
