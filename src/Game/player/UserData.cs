@@ -303,7 +303,7 @@ public partial class UserData : UserDataMsg
         freeDraw = Copy(userData.freeDraw);
         monster_cards = Copy(userData.monster_cards);
         monster_piece = Copy(userData.monster_piece);
-        // A record without slots stays without them, so it reads the five empty slots rather than none at all.
+        // A record without slots keeps none, so the slot list reads as the five empty slots, not as no slot at all.
         monsterSkill = userData.monsterSkill is null ? null : new List<int>(userData.monsterSkill);
         attr = Copy(userData.attr);
         step = Copy(userData.step);

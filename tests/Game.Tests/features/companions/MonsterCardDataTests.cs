@@ -75,10 +75,9 @@ public sealed class MonsterCardDataTests : IDisposable
     public static TheoryData<string, int, int, int, int, int, bool> CardAdvanceCases => new()
     {
         // name, card level, piece levels, held of 900 and 901, can advance
-        { "cost id 0 is skipped", 1, 2, 2, 3, 0, true },
+        { "cost id 0 skipped, and not the next row's cost asked", 1, 2, 2, 3, 0, true },
         { "a piece below the next row's level", 1, 2, 1, 3, 0, false },
         { "short of the current row's cost", 1, 2, 2, 2, 0, false },
-        { "the next row's cost is not asked", 1, 2, 2, 3, 0, true },
         { "level 2 pays the level-2 row", 2, 3, 3, 0, 2, true },
         { "level 2 short of item 901", 2, 3, 3, 99, 1, false },
         { "level 2 with pieces at 2", 2, 2, 2, 99, 99, false },
