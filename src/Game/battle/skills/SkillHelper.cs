@@ -1,5 +1,6 @@
 using Engine;
 using Game.Battle.Runner;
+using Game.Features.Companions;
 using Game.StaticData;
 using Game.StaticData.Records;
 
@@ -14,7 +15,6 @@ public static partial class SkillHelper
     /// </summary>
     public static List<R3FightSkillInfo> BuildMonsterSkill(int occupation, List<R3FightSkillInfo> list, List<int> cards, List<int> levels)
     {
-        JsonDic<JDmonsterAdvance>? table = StaticDatar.G.m_monsterAdvance_dic;
         for (int i = 0; i < cards.Count; i++)
         {
             int card = cards[i];
@@ -26,7 +26,7 @@ public static partial class SkillHelper
                 Log.Error("[SkillHelper] _hero.monster_skill:" + card + "lv is 0!");
                 continue;
             }
-            JDmonsterAdvance? row = table?.TryGet(card * 10 + lv);
+            JDmonsterAdvance? row = MonsterCardData.GetCardAdvanceLvl(card, lv);
             int at = occupation - 1;
             if (row?.activateSkill is null || at < 0 || at >= row.activateSkill.Count) continue;
             int skill = row.activateSkill[at];
