@@ -7,6 +7,7 @@ using Game.StaticData.Records;
 using Game.UI;
 using GameCore;
 using NetworkFrame;
+using ResourceLoad;
 
 namespace Game.Features.Companions;
 
@@ -78,7 +79,7 @@ public class MonsterSkillNode : Node
         JDMonsterCard? card = tables.m_MonsterCard_dic?.TryGet(row.monsterCardId);
         if (lbl_skill_eff) lbl_skill_eff!.Text = row.monsterLevel > 1 ? LevelPrefix + Num(row.monsterLevel - 1) : card?.name ?? "";
 
-        if (MonsterCardData.Instance.IsCollected(row.monsterCardId))
+        if (MonsterCardData.IsCollected(row.monsterCardId))
         {
             if (lbl_skill_eff) lbl_skill_eff!.Color = Color.White;
             if (icon) icon!.Color = Color.White;
@@ -102,7 +103,7 @@ public class MonsterSkillNode : Node
     {
         if (skillInfo is not { } row) return;
         int card = row.monsterCardId;
-        if (!MonsterCardData.Instance.IsCollected(card))
+        if (!MonsterCardData.IsCollected(card))
         {
             UIHandler.ShowPage(CardPageName + "&" + Num(card));
             return;

@@ -114,10 +114,9 @@ public class MonsterSkillSetPage : View
             int card = all[i].monsterCardId;
             if ((type > 0 && SkillTypeOf(card) != type) || (IsSlotted(card) && card != own)) all.RemoveAt(i);
         }
-        MonsterCardData data = MonsterCardData.Instance;
         return all
             .OrderByDescending(r => IsSlotted(r.monsterCardId))
-            .ThenByDescending(r => data.IsCollected(r.monsterCardId))
+            .ThenByDescending(r => MonsterCardData.IsCollected(r.monsterCardId))
             .ThenByDescending(r => r.id)
             .ToList();
     }

@@ -6,6 +6,7 @@ using Game.StaticData.Records;
 using Game.UI;
 using GameCore;
 using NetworkFrame;
+using ResourceLoad;
 
 namespace Game.Features.Companions;
 
@@ -47,7 +48,8 @@ public class MonsterSkillSlotUnit : Node
         Bind();
         m_slot_info = row;
         cardId = card;
-        if (tip) tip!.Text = row.des ?? "";
+        // The shipped captions are text keys; a caption that names no key shows as written.
+        if (tip) tip!.Text = Localization.Get(row.des ?? "");
         bool dot = false;
         if (card < 1)
         {
