@@ -98,6 +98,10 @@ public class MonsterPieceAdvancePage : View
             // The card page opens this page only on an installed piece with a row; anything else shows no advance.
             Log.Warn(Tag + "piece " + pid.ToString(CultureInfo.InvariantCulture) + (row is null ? " has no monsterPic row" : " is not installed"));
             canLevelUP = false;
+            foreach (MonsterPieceAttUnit unit in attUnits) unit.Go.SetActive(false);
+            if (PieceLvLbl) PieceLvLbl!.Text = "";
+            lvbg?.GameObject.SetActive(false);
+            TipUnit?.SetActive(false);
             bottomRoot?.SetActive(false);
             return;
         }

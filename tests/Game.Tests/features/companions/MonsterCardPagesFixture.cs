@@ -31,13 +31,13 @@ public sealed class MonsterCardPagesFixture : IDisposable
 
     public readonly UiFixture Ui = new();
 
-    private static string Card(int id, string name, int type, params int[] pieces) =>
+    public static string Card(int id, string name, int type, params int[] pieces) =>
         $$"""{"id":{{id}},"name":"{{name}}","headIcon":"h{{id}}","picNum":{{pieces.Length}},"monsterLevel":1,"picGroup":[{{string.Join(",", pieces)}}],"monsterBg":"bg","monsterCard":"card_{{id}}a","skill_type":{{type}}}""";
 
-    private static string Advance(int card, int level) =>
+    public static string Advance(int card, int level) =>
         $$"""{"id":{{card * 10 + level}},"monsterCardId":{{card}},"monsterLevel":{{level}},"activateSkill":[{{card * 100 + level * 10}},{{card * 100 + level * 10 + 1}}],"cost":[]}""";
 
-    private static string Skill(int card, int level) =>
+    public static string Skill(int card, int level) =>
         $$"""{"id":{{card * 100 + level * 10}},"Coll":[{"n":"Skill {{card}}-{{level}}","i":{{5000 + card * 100 + level * 10}},"d":""}]}""";
 
     private static string PieceLevel(int piece, int level, string cost) =>

@@ -118,6 +118,24 @@ public sealed class MonsterPieceAdvancePageTests : IDisposable
     }
 
     [Fact]
+    public void A_piece_not_installed_shows_its_cell_but_no_lines_and_no_advance_with_a_line()
+    {
+        Install(111, 2);
+        MonsterPieceAdvancePage page = Open(111);
+        using var log = new LogCapture();
+        UIHandler.GetPageInfo(MonsterPieceAdvancePage.PageName)!.arg = "113";
+        page.RefreshView();
+        Assert.Equal(113, page.pid);
+        Assert.Equal("[adbbc0]Wolf eye[-]", page.PieceNameLbl!.Text);
+        Assert.Empty(Lines(page));
+        Assert.Equal("", page.PieceLvLbl!.Text);
+        Assert.False(page.bottomRoot!.ActiveSelf);
+        Assert.Contains(log.Lines, l => l.Contains("[MonsterPieceAdvancePage] piece 113 is not installed"));
+        page.OnAdvance();
+        Assert.Empty(Sent());
+    }
+
+    [Fact]
     public void A_tap_that_fails_the_test_sends_nothing()
     {
         Install(111);

@@ -198,4 +198,35 @@ public sealed class MonsterSkillSetPageTests : IDisposable
         Assert.Empty(Sent());
         Assert.Contains("MonsterCardPage&11", UiKit.OpenedPages);
     }
+
+    [Fact]
+    public void The_list_keeps_its_offset_when_the_page_is_gone_back_to_and_starts_at_the_top_on_a_slot_tap_or_a_fresh_open()
+    {
+        int[] cards = Enumerable.Range(21, 12).ToArray();
+        Install(
+            ("MonsterCard", cards.Select(c => Card(c, "Card " + c, 0, c * 10)).ToArray()),
+            ("monsterAdvance", cards.Select(c => Advance(c, 1)).ToArray()),
+            ("NSkill", cards.Select(c => Skill(c, 1)).ToArray()));
+        UiKit.Bare["ItemInfoPage"] = nameof(View);
+        MonsterSkillSetPage page = Open();
+        Assert.Equal(12, Ids(page).Count);
+        page.VieHelper!.SetScrollOffset(300, false);
+        Assert.Equal(300, page.VieHelper.ScrollOffset, 0.01f);
+
+        UIHandler.ShowPage("ItemInfoPage");
+        fx.Ui.FrameHoldingRequests(0.02f);
+        UIHandler.ShowLastPage();
+        fx.Ui.FrameHoldingRequests(0.02f);
+        Assert.Equal(MonsterSkillSetPage.PageName, UIHandler.CurrentPageName);
+        Assert.Equal(300, page.VieHelper.ScrollOffset, 0.01f);
+
+        page.skill_slots[0].OnClick();
+        Assert.Equal(0, page.VieHelper.ScrollOffset, 0.01f);
+
+        page.VieHelper.SetScrollOffset(300, false);
+        UIHandler.ShowLastPage();
+        fx.Ui.FrameHoldingRequests(0.02f);
+        page = Open();
+        Assert.Equal(0, page.VieHelper!.ScrollOffset, 0.01f);
+    }
 }
