@@ -148,6 +148,7 @@ public sealed class LocalServer : IAsyncDisposable, IDisposable
                 new global::Server.Commands.Companions.ValkyrjaCommands(players, tables),
                 new global::Server.Commands.Companions.SoulCommands(players, tables),
                 new global::Server.Commands.Companions.PetCommands(players, tables),
+                new global::Server.Commands.Companions.MonsterCardCommands(players, tables),
                 .. options.ExtraCommands,
             ];
             foreach (ICommands c in classes) commands.Register(c);

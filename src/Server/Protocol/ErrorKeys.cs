@@ -401,6 +401,36 @@ public static class ErrorKeys
     /// <summary>A rename to an empty name or one past the name limit.</summary>
     public const string PetNameBad = "1375";
 
+    /// <summary>A card id that has no MonsterCard row.</summary>
+    public const string MonsterCardUnknown = "1380";
+
+    /// <summary>A piece id that is no piece of the card named with it.</summary>
+    public const string MonsterPieceUnknown = "1381";
+
+    /// <summary>A set of a piece that is installed already.</summary>
+    public const string MonsterPieceInstalled = "1382";
+
+    /// <summary>A set of a piece whose item the bag does not hold.</summary>
+    public const string MonsterPieceNotHeld = "1383";
+
+    /// <summary>An advance of a piece that is not installed.</summary>
+    public const string MonsterPieceNotInstalled = "1384";
+
+    /// <summary>An advance of a piece or card at its highest level.</summary>
+    public const string MonsterTopLevel = "1385";
+
+    /// <summary>An advance whose cost the player does not hold.</summary>
+    public const string MonsterCostShort = "1386";
+
+    /// <summary>An advance or slotting of a card that is not collected.</summary>
+    public const string MonsterCardNotCollected = "1387";
+
+    /// <summary>A card advance while a piece is below the level the next card level needs.</summary>
+    public const string MonsterPiecesLow = "1388";
+
+    /// <summary>A skill slot that is not open, or does not take the card, or a card that sits in another slot.</summary>
+    public const string MonsterSkillSlotBad = "1389";
+
     public static readonly IReadOnlyList<string> All =
     [
         Fault, LoginAgain, BadSignature, WrongPassword, AccountTaken, BadRequest, NotYet, RoleNameTaken, RoleLimit,
@@ -432,5 +462,7 @@ public static class ErrorKeys
         WishUnknown, WishReceived, WishStageNotPassed,
         SoulUnknown, SoulStonesShort, SoulOverMax,
         PetUnknown, PetAlreadyUnlocked, PetUnlockShort, PetLocked, PetRenameNoItem, PetNameBad,
+        MonsterCardUnknown, MonsterPieceUnknown, MonsterPieceInstalled, MonsterPieceNotHeld, MonsterPieceNotInstalled,
+        MonsterTopLevel, MonsterCostShort, MonsterCardNotCollected, MonsterPiecesLow, MonsterSkillSlotBad,
     ];
 }

@@ -192,5 +192,65 @@ public sealed class MonsterCardData
         return slots;
     }
 
+    // ---- the fields the client writes itself ----
+    // The answers of the card commands carry only what was spent, so once an answer is applied the page writes the
+    // piece, card or slot into the player record; the local server stores exactly these.
+
+    /// <summary>Whether every piece of the card (ids of 1 or more) is installed.</summary>
+    public bool IsCardComplete(int cardId)
+    {
+        if (Tables.m_MonsterCard_dic?.TryGet(cardId) is not { } card) return false;
+        foreach (int piece in card.picGroup ?? [])
+            if (piece >= 1 && !IsInstalled(piece)) return false;
+        return true;
+    }
+
+    /// <summary>Records a piece as installed at level 1 unless it is already; false when there is no player record or it was there.</summary>
+    public static bool RecordPiece(int pieceId)
+    {
+        if (GameInfo.UserInfo is not { } user || user.monster_piece.ContainsKey(Key(pieceId))) return false;
+        user.monster_piece[Key(pieceId)] = new MonsterPieceInfo(pieceId);
+        return true;
+    }
+
+    /// <summary>Records the card as collected at level 1 when all its pieces are installed and it is not yet; true when it was recorded.</summary>
+    public bool RecordCardIfComplete(int cardId)
+    {
+        if (GameInfo.UserInfo is not { } user || IsCollected(cardId) || !IsCardComplete(cardId)) return false;
+        user.monster_cards[Key(cardId)] = new MonsterCardInfo(cardId);
+        return true;
+    }
+
+    /// <summary>Raises an installed piece one level; false when the piece is not installed.</summary>
+    public static bool RaisePieceLevel(int pieceId)
+    {
+        if (GetPieceInfo(pieceId) is not { } piece) return false;
+        piece.lv++;
+        return true;
+    }
+
+    /// <summary>Raises a collected card one level; false when the card is not collected.</summary>
+    public static bool RaiseCardLevel(int cardId)
+    {
+        if (GetCardInfo(cardId) is not { } card) return false;
+        card.lv++;
+        return true;
+    }
+
+    /// <summary>Writes a card (0 for none) into a monster skill slot (ids from 1), the list first padded to the slot rows.</summary>
+    public static bool SetSkillSlot(int site, int cardId)
+    {
+        if (GameInfo.UserInfo is not { } user) return false;
+        List<int> slots = GetSkillSlots();
+        if (site < 1 || site > slots.Count)
+        {
+            Log.Warn(Tag + "monster skill slot " + site + " is outside the " + slots.Count + " slots; card " + cardId + " not written");
+            return false;
+        }
+        slots[site - 1] = cardId;
+        user.monsterSkill = slots;
+        return true;
+    }
+
     private static string Key(int id) => id.ToString(CultureInfo.InvariantCulture);
 }
