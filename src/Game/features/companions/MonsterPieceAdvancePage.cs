@@ -92,7 +92,7 @@ public class MonsterPieceAdvancePage : View
 
         StaticDatar data = StaticDatar.G;
         JDmonsterPic? row = data.m_monsterPic_dic?.TryGet(pid);
-        MonsterPieceInfo? piece = Piece(pid);
+        MonsterPieceInfo? piece = MonsterCardData.GetPieceInfo(pid);
         if (row is null || piece is null)
         {
             // The card page opens this page only on an installed piece with a row; anything else shows no advance.
@@ -125,11 +125,6 @@ public class MonsterPieceAdvancePage : View
         Utility.SetBtnState(btn, canLevelUP, Color.White, LABELCOLOR.NORMAL);
         bottomRoot?.SetActive(data.m_monsterPicAdvance_dic?.ContainsKey(pid * 10 + level + 1) ?? false);
     }
-
-    public static MonsterPieceInfo? Piece(int pieceId) =>
-        GameInfo.UserInfo?.monster_piece is { } pieces && pieces.TryGetValue(pieceId.ToString(CultureInfo.InvariantCulture), out MonsterPieceInfo? piece)
-            ? piece
-            : null;
 
     /// <summary>
     /// One cell per cost entry of the level's row, none skipped: the held count over the count needed, in red while
@@ -175,7 +170,7 @@ public class MonsterPieceAdvancePage : View
         }
         FightValueChangeControl.SetFightValue(GameInfo.UserInfo?.FightValue ?? 0);
         GameInfo.SyncUserDataAndGetResult(answer.cache, false, false, true);
-        if (Piece(piece) is { } held) held.lv += 1;
+        MonsterCardData.RaisePieceLevel(piece);
         SoundMgr.play_se(RankUpSound);
         TimerMgr.Instance.Remove(RankUpTimer);
         if (particle)

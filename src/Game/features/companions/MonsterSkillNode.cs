@@ -129,14 +129,7 @@ public class MonsterSkillNode : Node
     public static void OnSkillSet(int site, int card)
     {
         SoundMgr.play_se(PutSound);
-        if (site < 1 || GameInfo.UserInfo is not { } user)
-        {
-            Log.Warn(Tag + "slot " + Num(site) + " answered, but " + (site < 1 ? "it is no slot" : "no player is signed in"));
-            return;
-        }
-        List<int> slots = user.MonsterSkill;
-        while (slots.Count < site) slots.Add(0);
-        slots[site - 1] = card;
+        MonsterCardData.SetSkillSlot(site, card);
         if (UIHandler.GetCurrentPageInfo()?.view is { } page && page) page.RefreshView();
     }
 
