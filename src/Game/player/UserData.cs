@@ -303,7 +303,8 @@ public partial class UserData : UserDataMsg
         freeDraw = Copy(userData.freeDraw);
         monster_cards = Copy(userData.monster_cards);
         monster_piece = Copy(userData.monster_piece);
-        monsterSkill = Copy(userData.monsterSkill);
+        // A record without slots keeps none, so the slot list reads as the five empty slots, not as no slot at all.
+        monsterSkill = userData.monsterSkill is null ? null : new List<int>(userData.monsterSkill);
         attr = Copy(userData.attr);
         step = Copy(userData.step);
         arenaKing = Copy(userData.arenaKing);

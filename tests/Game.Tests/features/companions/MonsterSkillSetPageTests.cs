@@ -127,8 +127,14 @@ public sealed class MonsterSkillSetPageTests : IDisposable
     [Fact]
     public void A_record_without_slots_reads_as_five_empty_ones_padded_to_the_slot_rows()
     {
+        // As a check-in record without the member is copied in.
+        User.CopyFrom(new UserDataMsg());
         Assert.Null(User.monsterSkill);
         Assert.Equal([0, 0, 0, 0, 0], User.MonsterSkill);
+        Assert.Equal([0, 0, 0, 0, 0], MonsterSkillSetPage.PaddedSlots()); // three slot rows take nothing off the five
+        User.CopyFrom(new UserDataMsg { monsterSkill = [Boar, 0] });
+        Assert.Equal([Boar, 0, 0], MonsterSkillSetPage.PaddedSlots());
+        User.monsterSkill = null;
         Install(("MonsterSkillSlot", Enumerable.Range(1, 7).Select(i => $$"""{"id":{{i}},"des":"s{{i}}","skill_type":0}""").ToArray()));
         Collect(Boar);
         MonsterSkillSetPage page = Open();
