@@ -22,16 +22,13 @@ public class MonsterSkillSetPage : View
     public const string NoMatchKey = "NoMatchMonsterSkill";
     public const string ClickLeftKey = "ClickLeftToAddSkill";
 
-    /// <summary>The slot units the template lays out, bound by name "slot1" on.</summary>
-    public const string SlotPrefix = "slot";
-    public const int LaidOutSlots = 7;
-
     private const string Tag = "[MonsterSkillSetPage] ";
 
     [UIComponent("tip", false)] public Label? tip;
     [UIComponent("VieHelper", false)] public ScrollViewHelper? VieHelper;
     [UIComponent("closeBtn", false)] public Button? closeBtn;
     [UIComponent("Block", false)] public Button? block;
+    /// <summary>Holds the slot units the template lays out, in slot order; the rows beyond the table are hidden.</summary>
     [UIComponent("slotRoot", false)] public Transform? slotRoot;
 
     public readonly List<MonsterSkillSlotUnit> skill_slots = new();
