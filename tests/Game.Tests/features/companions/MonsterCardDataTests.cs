@@ -75,10 +75,9 @@ public sealed class MonsterCardDataTests : IDisposable
     public static TheoryData<string, int, int, int, int, int, bool> CardAdvanceCases => new()
     {
         // name, card level, piece levels, held of 900 and 901, can advance
-        { "cost id 0 is skipped", 1, 2, 2, 3, 0, true },
+        { "cost id 0 skipped, and not the next row's cost asked", 1, 2, 2, 3, 0, true },
         { "a piece below the next row's level", 1, 2, 1, 3, 0, false },
         { "short of the current row's cost", 1, 2, 2, 2, 0, false },
-        { "the next row's cost is not asked", 1, 2, 2, 3, 0, true },
         { "level 2 pays the level-2 row", 2, 3, 3, 0, 2, true },
         { "level 2 short of item 901", 2, 3, 3, 99, 1, false },
         { "level 2 with pieces at 2", 2, 2, 2, 99, 99, false },
@@ -157,6 +156,14 @@ public sealed class MonsterCardDataTests : IDisposable
         Assert.Equal([0, 0, 0, 0, 0], MonsterCardData.GetSkillSlots());
         User.monsterSkill = [12];
         Assert.Equal([12, 0, 0], MonsterCardData.GetSkillSlots());
+
+        // The check-in record is copied into the signed-in one: a record without slots still reads five empty ones.
+        var copy = new Game.Player.UserData();
+        copy.CopyFrom(new Game.Player.UserData { Level = 3 });
+        Assert.Null(copy.monsterSkill);
+        Assert.Equal([0, 0, 0, 0, 0], copy.MonsterSkill);
+        copy.CopyFrom(new Game.Player.UserData { monsterSkill = [13, 0] });
+        Assert.Equal([13, 0], copy.MonsterSkill);
     }
 
     [Fact]
