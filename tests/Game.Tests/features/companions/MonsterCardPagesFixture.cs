@@ -17,7 +17,7 @@ namespace Game.Tests.Features.Companions;
 /// <list type="bullet">
 /// <item>cards 11 "Ash Wolf" (type 1, pieces 111, 112, 113), 12 "Frost Drake" (type 2, piece 121), 13 "Ice Wisp"
 /// (type 2, piece 131), 14 "Stone Boar" (type 1, piece 141); every card has levels 1 to 3, whose row grants the class-1
-/// skill card x 100 + level x 10 ("Skill 11-2" for card 11 at level 2, icon 5000 + that id);</item>
+/// skill card x 100 + level x 10 ("Skill 11-2" for card 11 at level 2, the shipped icon 1001);</item>
 /// <item>piece 111 grants {1, 10, 5} (limit 5), 112 grants three attributes (limit 5), 113 {2, 50, 10} with limit 2;
 /// pieces 111 and 113 have rows for levels 1 to 3, costing 3 gold pieces (item 901) and 1 of the piece itself at level
 /// 1, and 6 gold pieces at level 2;</item>
@@ -38,7 +38,7 @@ public sealed class MonsterCardPagesFixture : IDisposable
         $$"""{"id":{{card * 10 + level}},"monsterCardId":{{card}},"monsterLevel":{{level}},"activateSkill":[{{card * 100 + level * 10}},{{card * 100 + level * 10 + 1}}],"cost":[]}""";
 
     public static string Skill(int card, int level) =>
-        $$"""{"id":{{card * 100 + level * 10}},"Coll":[{"n":"Skill {{card}}-{{level}}","i":{{5000 + card * 100 + level * 10}},"d":""}]}""";
+        $$"""{"id":{{card * 100 + level * 10}},"Coll":[{"n":"Skill {{card}}-{{level}}","i":1001,"d":""}]}""";
 
     private static string PieceLevel(int piece, int level, string cost) =>
         $$"""{"id":{{piece * 10 + level}},"picLevel":{{level}},"picId":{{piece}},"cost":[{{cost}}]}""";

@@ -60,6 +60,7 @@ public sealed class MonsterSkillSetPageTests : IDisposable
             "11 Skill 11-1 / Ash Wolf / View",
         ], Rows(page));
         Assert.Equal("", page.tip!.Text);
+        Assert.All(page.VieHelper!.Nodes.OfType<MonsterSkillNode>().Where(n => n.Go.ActiveSelf), n => Assert.NotNull(n.icon!.Texture));
     }
 
     [Fact]
@@ -102,6 +103,11 @@ public sealed class MonsterSkillSetPageTests : IDisposable
         (bool plus, bool dot)[] shown = page.skill_slots.Where(s => s.Go.ActiveSelf).Select(s => (s.plus!.ActiveSelf, s.tipInfo!.ActiveSelf)).ToArray();
         // Slot 1 holds the boar; slot 2 takes the free frost cards; slot 3 is not open.
         Assert.Equal([(false, false), (true, true), (true, false)], shown);
+        // The boar's slot shows the icon of its level's skill once the picture is in.
+        fx.Ui.FrameHoldingRequests(0.02f);
+        Assert.True(page.skill_slots[0].icon!.GameObject.ActiveSelf);
+        Assert.NotNull(page.skill_slots[0].icon!.Texture);
+        Assert.False(page.skill_slots[1].icon!.GameObject.ActiveSelf);
         Assert.Equal(["Any", "Frost", "Later"], page.skill_slots.Where(s => s.Go.ActiveSelf).Select(s => s.tip!.Text).ToArray());
         Assert.Equal(3, page.skill_slots.Count(s => s.Go.ActiveSelf));
     }
