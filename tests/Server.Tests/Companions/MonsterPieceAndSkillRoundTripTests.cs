@@ -62,6 +62,10 @@ public sealed class MonsterPieceAndSkillRoundTripTests : PageRoundTrip
             loop.PumpUntil(() => !TimerMgr.Instance.Has(MonsterPieceAdvancePage.RankUpTimer), "the rank-up timer");
             Assert.Empty(dialogs);
             Assert.Equal("+1", piece.PieceLvLbl!.Text);
+            // The fight value shown already counts the new level: working it out again changes nothing.
+            int shown = GameInfo.UserInfo!.AP;
+            BasicHelper.RecalculateAttributes(GameInfo.UserInfo);
+            Assert.Equal(GameInfo.UserInfo.AP, shown);
             Assert.False(piece.canLevelUP); // the copy of the piece went into the advance
             Assert.Equal(8, (int)GameInfo.GetCount(Ore));
 

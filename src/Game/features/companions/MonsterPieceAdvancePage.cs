@@ -170,7 +170,9 @@ public class MonsterPieceAdvancePage : View
         }
         FightValueChangeControl.SetFightValue(GameInfo.UserInfo?.FightValue ?? 0);
         GameInfo.SyncUserDataAndGetResult(answer.cache, false, false, true);
-        MonsterCardData.RaisePieceLevel(piece);
+        // The delta's totals were worked out again from the record before the level went in: once more with it, or
+        // the fight value shown and kept stays the old level's until the next answer.
+        if (MonsterCardData.RaisePieceLevel(piece) && GameInfo.UserInfo is { } user) BasicHelper.RecalculateAttributes(user);
         SoundMgr.play_se(RankUpSound);
         TimerMgr.Instance.Remove(RankUpTimer);
         if (particle)
