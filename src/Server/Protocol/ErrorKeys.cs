@@ -431,6 +431,18 @@ public static class ErrorKeys
     /// <summary>A skill slot that is not open, or does not take the card, or a card that sits in another slot.</summary>
     public const string MonsterSkillSlotBad = "1389";
 
+    /// <summary>An adventure event id that has no event row.</summary>
+    public const string AdvEventUnknown = "1410";
+
+    /// <summary>A challenge of an adventure event below the row's level.</summary>
+    public const string AdvEventLevelLow = "1411";
+
+    /// <summary>A challenge of an adventure event outside its weekdays and hours.</summary>
+    public const string AdvEventClosed = "1412";
+
+    /// <summary>A challenge of an adventure event whose challenges of the day are used.</summary>
+    public const string AdvEventNoChallenges = "1413";
+
     public static readonly IReadOnlyList<string> All =
     [
         Fault, LoginAgain, BadSignature, WrongPassword, AccountTaken, BadRequest, NotYet, RoleNameTaken, RoleLimit,
@@ -464,5 +476,6 @@ public static class ErrorKeys
         PetUnknown, PetAlreadyUnlocked, PetUnlockShort, PetLocked, PetRenameNoItem, PetNameBad,
         MonsterCardUnknown, MonsterPieceUnknown, MonsterPieceInstalled, MonsterPieceNotHeld, MonsterPieceNotInstalled,
         MonsterTopLevel, MonsterCostShort, MonsterCardNotCollected, MonsterPiecesLow, MonsterSkillSlotBad,
+        AdvEventUnknown, AdvEventLevelLow, AdvEventClosed, AdvEventNoChallenges,
     ];
 }
