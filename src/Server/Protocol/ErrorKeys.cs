@@ -401,6 +401,24 @@ public static class ErrorKeys
     /// <summary>A rename to an empty name or one past the name limit.</summary>
     public const string PetNameBad = "1375";
 
+    /// <summary>A world boss start or result for a boss whose event is not open now.</summary>
+    public const string WorldBossClosed = "1400";
+
+    /// <summary>A world boss start of a player who fought another boss today.</summary>
+    public const string WorldBossOtherToday = "1401";
+
+    /// <summary>A world boss start against a boss whose health is gone.</summary>
+    public const string WorldBossDead = "1402";
+
+    /// <summary>An encourage past the most a player may buy.</summary>
+    public const string WorldBossBuffMax = "1403";
+
+    /// <summary>A world boss id that has no bossMap row.</summary>
+    public const string WorldBossUnknown = "1404";
+
+    /// <summary>A free world boss start while the reborn wait still runs.</summary>
+    public const string WorldBossRebornWait = "1405";
+
     public static readonly IReadOnlyList<string> All =
     [
         Fault, LoginAgain, BadSignature, WrongPassword, AccountTaken, BadRequest, NotYet, RoleNameTaken, RoleLimit,
@@ -432,5 +450,6 @@ public static class ErrorKeys
         WishUnknown, WishReceived, WishStageNotPassed,
         SoulUnknown, SoulStonesShort, SoulOverMax,
         PetUnknown, PetAlreadyUnlocked, PetUnlockShort, PetLocked, PetRenameNoItem, PetNameBad,
+        WorldBossClosed, WorldBossOtherToday, WorldBossDead, WorldBossBuffMax, WorldBossUnknown, WorldBossRebornWait,
     ];
 }
