@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
-using Game.Player;
+using GameCore;
 using Game.StaticData.Records;
 using NetworkFrame;
 using Server.Commands.Fight;
