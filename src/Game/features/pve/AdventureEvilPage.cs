@@ -86,7 +86,7 @@ public class AdventureEvilPage : View
     [UIComponent("fightBtn", false)] public Button? fightBtn;
     [UIComponent("awardBtn", false)] public Button? awardBtn;
     [UIComponent("encourageBtn", false)] public Button? encourageBtn;
-    [UIComponent("helpBtn", false, Optional = "the help is a layout's choice")] public Button? helpBtn;
+    [UIComponent("helpBtn", false)] public Button? helpBtn;
     [UIComponent("Grid", false)] public Grid? Grid;
     [UIComponent("node", false)] public GameObject? node;
     [UIComponent("selfUnit", false)] public AdventureEvilNode? selfUnit;
