@@ -419,6 +419,18 @@ public static class ErrorKeys
     /// <summary>A free world boss start while the reborn wait still runs.</summary>
     public const string WorldBossRebornWait = "1405";
 
+    /// <summary>An adventure event id that has no event row.</summary>
+    public const string AdvEventUnknown = "1410";
+
+    /// <summary>A challenge of an adventure event below the row's level.</summary>
+    public const string AdvEventLevelLow = "1411";
+
+    /// <summary>A challenge of an adventure event outside its weekdays and hours.</summary>
+    public const string AdvEventClosed = "1412";
+
+    /// <summary>A challenge of an adventure event whose challenges of the day are used.</summary>
+    public const string AdvEventNoChallenges = "1413";
+
     public static readonly IReadOnlyList<string> All =
     [
         Fault, LoginAgain, BadSignature, WrongPassword, AccountTaken, BadRequest, NotYet, RoleNameTaken, RoleLimit,
@@ -451,5 +463,6 @@ public static class ErrorKeys
         SoulUnknown, SoulStonesShort, SoulOverMax,
         PetUnknown, PetAlreadyUnlocked, PetUnlockShort, PetLocked, PetRenameNoItem, PetNameBad,
         WorldBossClosed, WorldBossOtherToday, WorldBossDead, WorldBossBuffMax, WorldBossUnknown, WorldBossRebornWait,
+        AdvEventUnknown, AdvEventLevelLow, AdvEventClosed, AdvEventNoChallenges,
     ];
 }
