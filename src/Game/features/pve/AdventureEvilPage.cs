@@ -178,8 +178,7 @@ public class AdventureEvilPage : View
     // ---- time ----
 
     /// <summary>A table time of day, "hh:mm:ss"; null when it does not read as one (as "24:00:00" does not).</summary>
-    public static TimeSpan? ParseTime(string? text) =>
-        TimeSpan.TryParseExact(text, @"hh\:mm\:ss", CultureInfo.InvariantCulture, out TimeSpan t) ? t : null;
+    public static TimeSpan? ParseTime(string? text) => ServerTime.ParseTimeOfDay(text);
 
     /// <summary>A table weekday number of a date: 1 Monday to 7 Sunday.</summary>
     public static int WeekdayOf(DateTime day) => day.DayOfWeek == DayOfWeek.Sunday ? 7 : (int)day.DayOfWeek;

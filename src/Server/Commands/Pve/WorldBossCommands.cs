@@ -58,6 +58,7 @@ public sealed class WorldBossCommands : ICommands
     private readonly List<JDbossExtra> m_extras;
     private readonly int m_max_buff;
     private readonly ItemGroupGrants m_rewards;
+    private readonly AdvEventRules m_rules;
 
     public WorldBossCommands(ServerDatabase db, PlayerStore players, ServerTables tables)
     {
@@ -77,6 +78,7 @@ public sealed class WorldBossCommands : ICommands
             m_max_buff = 0;
         }
         m_rewards = new ItemGroupGrants(tables, tag, "world boss tries pay no item groups", new ItemGrants(tables, tag));
+        m_rules = new AdvEventRules(tables);
     }
 
     public void Register(CommandTable table)
@@ -145,35 +147,25 @@ public sealed class WorldBossCommands : ICommands
         GameInfo.GetMonsterHP(m_monsters.TryGetValue(map.boss_id1, out JDMonster? monster) ? monster : null, levelAdd);
 
     /// <summary>
-    /// Whether the boss's event is open now: its weekday by the game day (the day switch hour counts to the day
-    /// before), its hours by the clock of the game's zone, both ends in.
+    /// Whether the boss's event is open now, as the client's world boss test has it: a piece of its "week" that is 0
+    /// or the game day's weekday (the hours before the day switch count to the day before), and the time of day in the
+    /// game's zone between its two times, both ends in.
     /// </summary>
     public bool Open(int id, CommandRequest request)
     {
         if (!m_events.TryGetValue(id, out JDevent? row) || row.type != BossEventType) return false;
-        DateTime local = DateTime.UnixEpoch.AddMilliseconds(request.Now).AddHours(request.Day.ZoneHours);
-        DateTime gameDay = local.AddHours(-request.Day.SwitchHour);
-        if (!WeekHas(row.week, gameDay)) return false;
-        TimeSpan? from = Time(row.time is { Count: > 0 } t ? t[0] : null);
-        TimeSpan to = Time(row.time is { Count: > 1 } u ? u[1] : null) ?? TimeSpan.FromHours(24);
-        if (from is null)
+        int weekday = AdvEventRules.GameWeekday(request.Now, request.Day);
+        bool today = (row.week ?? "").Split(',').Any(piece =>
+            int.TryParse(piece, NumberStyles.Integer, CultureInfo.InvariantCulture, out int d) && (d == 0 || d == weekday));
+        if (!today) return false;
+        if (ServerTime.ParseTimeOfDay(row.time is { Count: > 0 } t ? t[0] : null) is not { } from)
         {
             ServerLog.Warn(Tag + "event " + Text(id) + " has no start time \"hh:mm:ss\"; it is never open");
             return false;
         }
-        TimeSpan now = local.TimeOfDay;
+        TimeSpan to = ServerTime.ParseTimeOfDay(row.time is { Count: > 1 } u ? u[1] : null) ?? TimeSpan.FromHours(24);
+        TimeSpan now = AdvEventRules.WallClock(request.Now, request.Day).TimeOfDay;
         return now >= from && now <= to;
-    }
-
-    private static TimeSpan? Time(string? text) =>
-        TimeSpan.TryParseExact(text, @"hh\:mm\:ss", CultureInfo.InvariantCulture, out TimeSpan t) ? t : null;
-
-    /// <summary>Whether an event's weekdays take in a date: an empty text or "0" every day, else its weekday digit (7 Sunday).</summary>
-    public static bool WeekHas(string? week, DateTime day)
-    {
-        if (string.IsNullOrEmpty(week) || week == "0") return true;
-        int d = day.DayOfWeek == DayOfWeek.Sunday ? 7 : (int)day.DayOfWeek;
-        return week.Contains((char)('0' + d));
     }
 
     private JDbossExtra? Extra(int at) => m_extras.Count == 0 ? null : m_extras[Math.Clamp(at, 0, m_extras.Count - 1)];
@@ -244,6 +236,7 @@ public sealed class WorldBossCommands : ICommands
             return request.Refuse(ErrorKeys.WorldBossDead);
         }
         WorldBoss begun = new();
+        JsonObject answerCache = new();
         bool ran = false;
         PlayerOutcome outcome = m_players.Change(role.Uid, record =>
         {
@@ -263,16 +256,24 @@ public sealed class WorldBossCommands : ICommands
                 day.reborn++;
             }
             else if (early) ServerLog.Info(Tag + role.Uid + " asked for an early try of boss " + Text(map.id) + " after the wait: it is free");
+            int max = m_events.TryGetValue(map.id, out JDevent? row) ? m_rules.MaxChallenges(row, (int)PlayerDelta.Num(record.Data["vip"])) : 0;
+            int used = AdvEventRules.Used(record, map.id, today);
+            if (max > 0 && used >= max)
+                return Refused(ErrorKeys.AdvEventNoChallenges, role, "boss " + Text(map.id) + " was challenged " + Text(used) + " of " + Text(max) + " times today");
             day.id = map.id;
             day.time = request.Now;
             Keep(record, day, today);
             FightTicket.Open(record, TicketKind, map.id, request.Now);
             begun = day;
-            return PlayerOutcome.Done(Spend(cost));
+            answerCache = Spend(cost);
+            // The client counts the try in its own daily record; the stored one learns it from the store's delta.
+            JsonObject stored = Spend(cost);
+            AdvEventRules.Count(stored, record, map.id, today);
+            return PlayerOutcome.Done(stored);
         });
         if (outcome.Refused) return Unchanged(request, role, outcome, ran);
         ServerLog.Info(Tag + role.Uid + " starts a try of boss " + Text(map.id) + (begun.reborn > 0 && early ? " early" : ""));
-        return AnswerRecord.Ok(request.Now, begun, outcome.Cache);
+        return AnswerRecord.Ok(request.Now, begun, answerCache);
     }
 
     // ---- 316001 ----
