@@ -66,8 +66,11 @@ public sealed class WorldBossTests : IDisposable
             ("bossMap", "10^{\"id\":10,\"boss\":1,\"boss_id1\":10199,\"scene\":\"\",\"map\":\"map_world_boss\",\"rebornTime\":60000,\"camera\":\"{0,4,-9,18,0,0}\",\"boss_point\":\"{0,0,0,0,180,0}\"}"
                 + "$11^{\"id\":11,\"boss\":1,\"boss_id1\":10200,\"scene\":\"\",\"map\":\"map_world_boss\",\"rebornTime\":60000,\"camera\":\"\",\"boss_point\":\"\"}"),
             ("bossExtra", extras.Length > 0 ? extras : "1^{\"id\":1,\"type\":14,\"cost\":20,\"add\":1000,\"rebornCost\":10}$2^{\"id\":2,\"type\":14,\"cost\":40,\"add\":1000,\"rebornCost\":20}"),
+            ("cmaps", "10001^{\"id\":\"10001\",\"val\":\"zb\"}"),
             ("bossRankAward", "10^{\"id\":10,\"Coll\":[" + string.Join(",", Award(1, 10001, 10002, 20001), Award(2, 10001), Award(3, 0, 0), Award(10, 10002)) + "]}"));
-        GameInfo.UserInfo = new UserData { Level = 20, Name = "Hero", ["zb"] = 1000L, ["uid"] = "u1", record = new UserDataRecord() };
+        GameInfo.UserInfo = new UserData { Level = 20, Name = "Hero", ["zb"] = 1000L, record = new UserDataRecord() };
+        GameInfo.UID = "u1";
+        UserData.ResetUserInfoMap();
         GameInfo.versionInfo = new StaticDataVesoinInfo { timezone = 0 };
         ServerTime.Instance.Init((now - new DateTime(1970, 1, 1)).TotalMilliseconds);
     }
@@ -245,7 +248,7 @@ public sealed class WorldBossTests : IDisposable
         Prefs.SetInt("WorldBossBuffCheck_u1", UserCheckControl.Today);
         page.AddBuff();
         ui.FrameHoldingRequests(Dt);
-        Assert.Contains("316003 num=1", UiFixture.QueuedRequests("num"));
+        Assert.True(UiFixture.QueuedRequests("num").Contains("316003 num=1"), string.Join("|", UiFixture.QueuedRequests("num")) + " / " + string.Join("|", log.Problems));
     }
 
     [Fact]
@@ -262,10 +265,11 @@ public sealed class WorldBossTests : IDisposable
         Assert.True(page.challenge_state2!.ActiveSelf);
         Assert.Equal("10", page.rebornCost!.Text);
         NetworkHandler.Destroy();
+        // Without a signed-in uid the attribute sync before a start calls straight on.
+        GameInfo.UID = "";
         page.Fight();
         ui.FrameHoldingRequests(Dt);
-        ui.FrameHoldingRequests(Dt);
-        Assert.Contains(UiFixture.QueuedRequests("id", "reborn"), r => r.StartsWith("316000", StringComparison.Ordinal) && r.EndsWith("reborn=0", StringComparison.Ordinal) || r.StartsWith("110", StringComparison.Ordinal));
+        Assert.True(UiFixture.QueuedRequests("id", "reborn").Contains("316000 id=10 reborn=0"), string.Join("|", UiFixture.QueuedRequests("id", "reborn")) + " / " + string.Join("|", log.Problems));
     }
 
     [Fact]
@@ -300,12 +304,14 @@ public sealed class WorldBossTests : IDisposable
     public void A_camera_text_without_six_numbers_resets_the_camera_and_says_so()
     {
         World(Wednesday.AddHours(11).AddMinutes(5));
-        var cam = new GameObject("MainCamera").Add<Camera>();
-        cam.GameObject.Transform.LocalPosition = new Vector3(5, 5, 5);
+        var camObj = new GameObject("MainCamera") { Tag = "MainCamera" };
+        Camera cam = camObj.Add<Camera>();
+        camObj.Transform.LocalPosition = new Vector3(5, 5, 5);
         UIHandler.ShowPage(AdventureEvilPage.PageName);
         ui.FrameHoldingRequests(Dt);
         Assert.Equal(11, AdventureEvilData.Instance.curBossMap!.id);
-        if (Camera.Main == cam) Assert.Equal(Vector3.Zero, cam.GameObject.Transform.LocalPosition);
+        Assert.Same(cam, Camera.Main);
+        Assert.Equal(Vector3.Zero, camObj.Transform.LocalPosition);
         Assert.Contains(log.Problems, p => p.Contains("[AdventureEvilPage] bossMap 11 camera"));
     }
 
@@ -368,7 +374,8 @@ public sealed class WorldBossTests : IDisposable
         Assert.InRange(dropped, 1.5f, 1.5f + 2 * Dt);
         Assert.Equal(1.25f, page.ButtonAniDelay!.Value, 3);
         Assert.Equal([0f, -115f, -230f], page.m_item_views.Take(3).Select(c => c.Transform.LocalPosition.X));
-        Assert.Equal([0f, 0.5f, 1f], page.m_item_views.Take(3).Select(c => c.Reveal!.Value.delay));
+        // The first starts at once: the cell's least delay.
+        Assert.Equal([ResultAwardItem.MinDelay, 0.5f, 1f], page.m_item_views.Take(3).Select(c => c.Reveal!.Value.delay));
         // One hero: no statistics button; the gold of 0 stays "0".
         Assert.False(page.TongJiBtn!.GameObject.ActiveSelf);
         Assert.Equal("0", page.m_money_label!.Text);
