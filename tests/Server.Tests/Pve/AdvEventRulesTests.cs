@@ -104,7 +104,7 @@ public sealed class AdvEventRulesTests : IDisposable
         int today = Day.Index(At("0.12:00:00")), tomorrow = Day.Index(At("1.12:00:00"));
 
         JsonObject first = Counted(player, 8, today);
-        Assert.Equal("{\"info_set\":{\"record\":{\"events\":{\"8\":1}}}}", first.ToJsonString());
+        Assert.Equal("{\"record\":{\"events.8\":1}}", first.ToJsonString());
         PlayerDelta.Apply(player.Data, first);
         JsonObject second = Counted(player, 8, today);
         Assert.Equal("{\"record\":{\"events.8\":1}}", second.ToJsonString());
@@ -113,7 +113,9 @@ public sealed class AdvEventRulesTests : IDisposable
         Assert.Equal((2, 1, 0), (AdvEventRules.Used(player, 8, today), AdvEventRules.Used(player, 2, today), AdvEventRules.Used(player, 8, tomorrow)));
 
         // The first count of a new day drops yesterday's.
-        PlayerDelta.Apply(player.Data, Counted(player, 8, tomorrow));
+        JsonObject renewed = Counted(player, 8, tomorrow);
+        Assert.Equal("{\"info_set\":{\"record\":{\"events\":{\"8\":1}}}}", renewed.ToJsonString());
+        PlayerDelta.Apply(player.Data, renewed);
         Assert.Equal("{\"8\":1}", player.Data["record"]!["events"]!.ToJsonString());
     }
 
@@ -121,6 +123,9 @@ public sealed class AdvEventRulesTests : IDisposable
     public void A_check_in_of_a_new_day_drops_the_counts_of_the_day_before()
     {
         PlayerRecord player = Player();
+        // Counts this class did not make are left to what made them.
+        player.Data["record"]!["events"] = new JsonObject { ["3"] = 2 };
+        Assert.Equal("{}", AdvEventRules.AtCheckIn(player, new JsonObject(), 1).ToJsonString());
         int today = Day.Index(At("0.12:00:00")), tomorrow = Day.Index(At("1.12:00:00"));
         PlayerDelta.Apply(player.Data, Counted(player, 8, today));
 
