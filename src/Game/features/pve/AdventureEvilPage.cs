@@ -336,6 +336,7 @@ public class AdventureEvilPage : View
         float fill = Data.fullHP > 0 ? (float)Data.curHP / Data.fullHP : 0f;
         if (mProgress) mProgress!.FillAmount = Math.Clamp(fill, 0f, 1f);
         if (mProgressValue) mProgressValue!.Text = BossInfo.PercentText(fill);
+        Log.Info(Tag + "BossData of boss " + Text(map.id) + ": " + Text(Data.curHP) + " of " + Text(Data.fullHP) + " health, " + Text(answer.top?.Count ?? 0) + " ranked");
         RefreshBuff();
         RefreshChallengeState();
         ShowRanking(answer);
