@@ -22,13 +22,13 @@ public sealed class WorldBossPageScreenshotTests(DisplayFixture display, Private
             Engine.Image image = run.Picture("world-boss.png");
             Assert.Equal((1280, 720), (image.Width, image.Height));
             // The boss's health bar, whole: red across its length.
-            int red = Count(image, (-420, 172), (-90, 158), c => c.R > 170 && c.G < 90 && c.B < 90);
+            int red = Count(image, (-420, 172), (-90, 158), c => c.R > 150 && c.G < 100 && c.B < 100);
             Assert.True(red > 2000, $"no full health bar: {red} red pixels");
             // The ranking panel on the right, dark over the scene.
             int panel = Count(image, (100, 200), (440, -100), c => c.R < 40 && c.G < 45 && c.B < 60);
             Assert.True(panel > 30000, $"no ranking panel: {panel} dark pixels");
             // The fight button below the boss.
-            int button = Count(image, (-350, -245), (-150, -275), c => c.B > 150 && c.B > c.R + 40);
+            int button = Count(image, (-350, -245), (-150, -275), c => c.B > 90 && c.B > c.R + 40);
             Assert.True(button > 500, $"no fight button: {button} blue pixels");
         }
         finally

@@ -252,10 +252,13 @@ public class AdventureEvilPage : View
         else PlaceCamera(map);
     }
 
+    /// <summary>The scene camera, out of any fight or hall mode, where the boss map puts it; a pose that does not read resets it.</summary>
     private static void PlaceCamera(JDbossMap map)
     {
-        if (Camera.Main is not { } camera) return;
-        Transform t = camera.GameObject.Transform;
+        MainCamera camera = MainCamera.GetSingle();
+        camera.ResetCamera();
+        camera.SetDummy();
+        Transform t = camera.Go.Transform;
         if (ParsePose(map.camera) is { } pose)
         {
             t.LocalPosition = pose.position;

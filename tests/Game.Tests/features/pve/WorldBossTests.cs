@@ -304,15 +304,24 @@ public sealed class WorldBossTests : IDisposable
     public void A_camera_text_without_six_numbers_resets_the_camera_and_says_so()
     {
         World(Wednesday.AddHours(11).AddMinutes(5));
-        var camObj = new GameObject("MainCamera") { Tag = "MainCamera" };
-        Camera cam = camObj.Add<Camera>();
-        camObj.Transform.LocalPosition = new Vector3(5, 5, 5);
+        Transform camera = MainCamera.GetSingle().Go.Transform;
+        camera.LocalPosition = new Vector3(5, 5, 5);
         UIHandler.ShowPage(AdventureEvilPage.PageName);
         ui.FrameHoldingRequests(Dt);
         Assert.Equal(11, AdventureEvilData.Instance.curBossMap!.id);
-        Assert.Same(cam, Camera.Main);
-        Assert.Equal(Vector3.Zero, camObj.Transform.LocalPosition);
+        Assert.Equal(Vector3.Zero, camera.LocalPosition);
         Assert.Contains(log.Problems, p => p.Contains("[AdventureEvilPage] bossMap 11 camera"));
+    }
+
+    [Fact]
+    public void The_camera_stands_where_the_boss_map_puts_it()
+    {
+        World(Wednesday.AddHours(10).AddMinutes(5));
+        UIHandler.ShowPage(AdventureEvilPage.PageName);
+        ui.FrameHoldingRequests(Dt);
+        Transform camera = MainCamera.GetSingle().Go.Transform;
+        Assert.Equal(new Vector3(0, 4, -9), camera.LocalPosition);
+        Assert.Equal(18f, Quat.ToEuler(camera.LocalRotation).X, 2);
     }
 
     // ---- the award preview ----
