@@ -71,9 +71,10 @@ public sealed partial class ServerDatabase : IDisposable
         ],
         [
             // The world boss every player fights: per boss and game day, the health it has lost and whether it fell,
-            // and each player's damage to it that day, which the ranking reads.
+            // and each player's damage to it that day, which the ranking reads. A file taken back to an older
+            // version by hand may still hold them.
             """
-            CREATE TABLE world_boss(
+            CREATE TABLE IF NOT EXISTS world_boss(
                 boss INTEGER NOT NULL,
                 day INTEGER NOT NULL,
                 lost INTEGER NOT NULL DEFAULT 0,
@@ -81,14 +82,14 @@ public sealed partial class ServerDatabase : IDisposable
                 PRIMARY KEY(boss, day))
             """,
             """
-            CREATE TABLE world_boss_hurt(
+            CREATE TABLE IF NOT EXISTS world_boss_hurt(
                 boss INTEGER NOT NULL,
                 day INTEGER NOT NULL,
                 uid TEXT NOT NULL REFERENCES roles(uid),
                 val INTEGER NOT NULL,
                 PRIMARY KEY(boss, day, uid))
             """,
-            "CREATE INDEX world_boss_hurt_by_damage ON world_boss_hurt(boss, day, val DESC, uid)",
+            "CREATE INDEX IF NOT EXISTS world_boss_hurt_by_damage ON world_boss_hurt(boss, day, val DESC, uid)",
         ],
     ];
 

@@ -205,4 +205,54 @@ public sealed class WorldBossRoundTripTests : PageRoundTrip
         // The next free try waits the boss map's rebornTime from the result.
         Assert.Equal(clock.Now.ToUnixTimeMilliseconds(), (long)player.StoredData["record"]![WorldBossCommands.RecordMember]!["time"]!);
     }
+
+    private static Task<TestServer.Reply> Data(TestServer server, TestPlayer player) =>
+        server.GameServer("worldBoss/data", new Dictionary<string, string> { ["$id"] = player.Cookie, ["id"] = "10" });
+
+    [Fact]
+    public async Task Two_blows_that_land_at_once_take_no_more_than_the_boss_had_and_a_fallen_boss_comes_back_a_level_higher()
+    {
+        var clock = new FixedClock(During);
+        await using TestServer server = await TestServer.StartAsync(Options(clock));
+        TestPlayer first = await server.NewPlayerAsync("boss_blow_a");
+        TestPlayer second = await server.NewPlayerAsync("boss_blow_b");
+        Assert.Equal(200, (await Start(server, first, "10", "0")).Code);
+        Assert.Equal(200, (await Start(server, second, "10", "0")).Code);
+
+        await Task.WhenAll(Result(server, first, "10000"), Result(server, second, "10000"));
+        int today = TestServer.ShippedDay.Index(clock.Now.ToUnixTimeMilliseconds());
+        Assert.Equal(FullHp, server.Server.Database.WorldBossLost(Boss, today));
+        Assert.Equal(FullHp, server.Server.Database.WorldBossTop(Boss, today, 10).Sum(h => h.Val));
+
+        // The data answer as the client maps it: the lost health, no level added yet, the ranking and the own line.
+        TestServer.Reply data = await Data(server, first);
+        JsonElement answer = data.Json.GetProperty("data");
+        Assert.Equal((FullHp, 0, 2), (answer.GetProperty("boss").GetInt32(), answer.GetProperty("boss_lv").GetInt32(), answer.GetProperty("top").GetArrayLength()));
+        Assert.Equal(first.Role, answer.GetProperty("my").GetProperty("name").GetString());
+        Assert.Equal(new[] { "lv", "ap", "name", "zhiye", "uid", "val", "sort" }, answer.GetProperty("top")[0].EnumerateObject().Select(p => p.Name));
+
+        // The next game day the boss is whole again, one level higher for the day it fell.
+        clock.Now = During.AddDays(1);
+        await first.CheckInAsync();
+        TestServer.Reply next = await Data(server, first);
+        JsonElement fresh = next.Json.GetProperty("data");
+        Assert.Equal((0, 1, 0), (fresh.GetProperty("boss").GetInt32(), fresh.GetProperty("boss_lv").GetInt32(), fresh.GetProperty("top").GetArrayLength()));
+        Assert.False(fresh.TryGetProperty("my", out JsonElement my) && my.ValueKind != JsonValueKind.Null);
+    }
+
+    [Fact]
+    public async Task A_check_in_of_a_new_game_day_empties_the_day_of_the_boss_so_another_boss_may_be_fought()
+    {
+        var clock = new FixedClock(During);
+        await using TestServer server = await TestServer.StartAsync(Options(clock));
+        TestPlayer player = await server.NewPlayerAsync("boss_new_day");
+        FoughtToday(player, clock, 9, 3_600_000, buff: 3);
+        Assert.Equal(ErrorKeys.WorldBossOtherToday, (await Start(server, player, "10", "0")).Msg);
+
+        clock.Now = During.AddDays(1);
+        TestServer.Reply checkIn = await player.CheckInAsync();
+        JsonElement boss = checkIn.Json.GetProperty("data").GetProperty("record").GetProperty(WorldBossCommands.RecordMember);
+        Assert.Equal((0, 0), (boss.GetProperty("id").GetInt32(), boss.GetProperty("buff").GetInt32()));
+        Assert.Equal(200, (await Start(server, player, "10", "0")).Code);
+    }
 }
