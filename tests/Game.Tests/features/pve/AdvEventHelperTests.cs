@@ -111,7 +111,7 @@ public sealed class AdvEventHelperTests : IDisposable
         World(Wednesday.AddHours(12), [Row(5, "0", "noon", "24:00:00")]);
         Assert.False(AdvEventHelper.CheckPeriod(5));
         Assert.Equal(DateTime.MinValue, AdvEventHelper.NextOpenTime(Rows(5)));
-        Assert.Contains(m_lines, l => l.StartsWith("[AdvEventHelper] event 5: time[0] \"noon\"", StringComparison.Ordinal));
+        Assert.Single(m_lines, l => l.StartsWith("[AdvEventHelper] event 5: time[0] \"noon\"", StringComparison.Ordinal));
     }
 
     public static TheoryData<string, string[], string, string> NextOpenCases => new()
