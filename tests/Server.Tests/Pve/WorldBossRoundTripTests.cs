@@ -255,4 +255,35 @@ public sealed class WorldBossRoundTripTests : PageRoundTrip
         Assert.Equal((0, 0), (boss.GetProperty("id").GetInt32(), boss.GetProperty("buff").GetInt32()));
         Assert.Equal(200, (await Start(server, player, "10", "0")).Code);
     }
+
+    [Fact]
+    public async Task The_fight_button_starts_the_try_the_server_opens_and_the_fight_reports_the_damage_it_dealt()
+    {
+        var clock = new FixedClock(During);
+        await using TestServer server = await TestServer.StartAsync(Options(clock));
+        TestPlayer player = await server.NewPlayerAsync("boss_button");
+        await Start(server, player, "10", "0");
+        await Result(server, player, "1200");
+        // The reborn wait after that try is over.
+        clock.Now = During.AddMinutes(2);
+        using ClientCommandLoop client = Client(server, player);
+        Assert.Equal((FullHp - 1200, $"1:{player.Role}=1200"), Page(client));
+        AdventureEvilPage page = UIHandler.GetPage(AdventureEvilPage.PageName)!.Get<AdventureEvilPage>()!;
+        Assert.True(page.canCombat);
+
+        page.fightBtn!.onClick.Invoke();
+        client.PumpUntil(() => Game.Fight.FightState.currentFightType == Game.Fight.FightType.WORLDBOSS, "the world boss fight", () => string.Join("|", dialogs.Select(d => d.mContent)));
+        Assert.Equal((FullHp - 1200, FullHp, 8), (Game.Fight.FightState.BossInitHp, Game.Fight.FightState.BossMaxHp, Game.Fight.FightState.Bosslevel));
+        Assert.Equal(("Scene_WorldBoss", "map_world_boss"), (Game.Fight.FightState.Scene, Game.Fight.FightState.Map));
+        Assert.Same(AdventureEvilData.Instance.Buffer, Game.Fight.FightState.buffer);
+        Assert.Equal((Boss, clock.Now.ToUnixTimeMilliseconds()), (GameInfo.UserInfo!.record!.worldBoss.id, GameInfo.UserInfo.record.worldBoss.time));
+
+        // The fight dealt 2000 by the player's line; the settlement reports it.
+        Game.Fight.FightState.BossFinishHp = Game.Fight.FightState.BossInitHp - 2000;
+        Game.Fight.FightState.BossDmg = 0;
+        Game.Fight.FightState.tongji_list = [new Game.Battle.Core.FightTongjiInfo { name = GameInfo.UserInfo.Name, hurt = 2500 }];
+        Assert.Equal(2000, AdventureEvilData.Instance.dmg);
+        Assert.IsType<WorldBossResult>(client.Send(WorldBossCommands.ResultCommand, ("$id", GameInfo.Cookie), ("id", "10"), ("dmg", AdventureEvilData.Instance.dmg.ToString()), ("logs", Log)));
+        Assert.Equal(3200, server.Server.Database.WorldBossLost(Boss, TestServer.ShippedDay.Index(clock.Now.ToUnixTimeMilliseconds())));
+    }
 }
