@@ -213,6 +213,29 @@ public sealed class WorldBossTests : IDisposable
     }
 
     [Fact]
+    public void The_countdown_runs_to_the_start_and_past_it_the_page_moves_on_to_the_running_event()
+    {
+        DateTime start = Wednesday.AddHours(10);
+        AdventureEvilPage page = Open(start.AddSeconds(-2));
+        Assert.Equal((AdventureEvilPage.StateClosed, start), (page.curState, page.nextEvilTime));
+        page.OnSecond(start.AddSeconds(-2));
+        // The time texts count the running second in, as every countdown of the game does.
+        Assert.Equal(Localization.Get(AdventureEvilPage.StartsInKey) + "  " + Utility.YellowColor("00:00:03"), page.tip!.Text);
+        // The clock passes the start: the page refreshes itself into the running event, counting to its end.
+        ServerTime.Instance.Init(Ms(start.AddSeconds(1)));
+        page.OnSecond(start.AddSeconds(1));
+        Assert.Equal((AdventureEvilPage.StateRunning, start.AddMinutes(30)), (page.curState, page.nextEvilTime));
+        page.OnData(Answer(0));
+        page.OnSecond(start.AddSeconds(1));
+        Assert.Equal(Localization.Get(AdventureEvilPage.EndsInKey) + "  " + Utility.YellowColor("00:30:00"), page.tip.Text);
+        // A boss with no health left says it fell.
+        page.OnData(Answer(FullHp));
+        page.OnSecond(start.AddSeconds(2));
+        Assert.Equal(Utility.RedColor(Localization.Get(AdventureEvilPage.KilledKey)), page.tip.Text);
+        Assert.False(page.canCombat);
+    }
+
+    [Fact]
     public void An_empty_ranking_shows_its_tip_and_no_own_row()
     {
         AdventureEvilPage page = Open(Wednesday.AddHours(10).AddMinutes(5));
