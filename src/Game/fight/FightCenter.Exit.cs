@@ -40,7 +40,7 @@ public partial class FightCenter
         FightType.OFFLINE_PVP => (303003, new[] { ("logs", logs) }),
         FightType.JUEDOU => (314005, new[] { ("logs", logs) }),
         FightType.TREASURE_CAVE => (315002, new[] { ("logs", logs), ("id", Text(TreasureCaveState.stage_id)) }),
-        FightType.WORLDBOSS => (316001, new[] { ("id", Text(AdventureEvilData.curBossMapId)), ("logs", logs) }),
+        FightType.WORLDBOSS => (316001, new[] { ("id", Text(AdventureEvilData.Instance.curBossMap?.id ?? 0)), ("logs", logs) }),
         FightType.CLUB_TASK => (317039, new[] { ("logs", logs), ("id", Text(UnionInfo.taskID)) }),
         FightType.CLUB_FUBEN when !online => (317043, new[] { ("gkid", Text(UnionInfo.fubenState.gkid)), ("logs", logs) }),
         FightType.WORLD_TREE => (322001, new[] { ("logs", logs), ("id", Text(WorldTreeHelper.CurFightStageId)), ("level", Text(WorldTreeHelper.CurDifficulty)) }),

@@ -96,9 +96,11 @@ public partial class GameInfo
     public static int RuneMax => LevelRow?.equipMax ?? 100;
 
     /// <summary>A monster's HP at its level plus <paramref name="extraLevels"/>, in single precision as the fight computes it.</summary>
-    public static int GetMonsterHP(int monsterId, int extraLevels)
+    public static int GetMonsterHP(int monsterId, int extraLevels) => GetMonsterHP(StaticDatar.G.m_Monster_dic?.GetElement(monsterId), extraLevels);
+
+    /// <summary>The same of a monster row (the server works it out from its own tables); 0 without a row or attributes.</summary>
+    public static int GetMonsterHP(JDMonster? row, int extraLevels)
     {
-        JDMonster? row = StaticDatar.G.m_Monster_dic?.GetElement(monsterId);
         if (row?.initAttr is not { Count: > 0 } attrs) return 0;
         float hp = (attrs[0].initValue + attrs[0].grow * (float)(row.level + extraLevels)) * 30f;
         return (int)MathF.Ceiling(hp);

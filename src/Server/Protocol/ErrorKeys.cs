@@ -431,6 +431,24 @@ public static class ErrorKeys
     /// <summary>A skill slot that is not open, or does not take the card, or a card that sits in another slot.</summary>
     public const string MonsterSkillSlotBad = "1389";
 
+    /// <summary>A world boss start or result for a boss whose event is not open now.</summary>
+    public const string WorldBossClosed = "1400";
+
+    /// <summary>A world boss start of a player who fought another boss today.</summary>
+    public const string WorldBossOtherToday = "1401";
+
+    /// <summary>A world boss start against a boss whose health is gone.</summary>
+    public const string WorldBossDead = "1402";
+
+    /// <summary>An encourage past the most a player may buy.</summary>
+    public const string WorldBossBuffMax = "1403";
+
+    /// <summary>A world boss id that has no bossMap row.</summary>
+    public const string WorldBossUnknown = "1404";
+
+    /// <summary>A free world boss start while the reborn wait still runs.</summary>
+    public const string WorldBossRebornWait = "1405";
+
     /// <summary>An adventure event id that has no event row.</summary>
     public const string AdvEventUnknown = "1410";
 
@@ -476,6 +494,7 @@ public static class ErrorKeys
         PetUnknown, PetAlreadyUnlocked, PetUnlockShort, PetLocked, PetRenameNoItem, PetNameBad,
         MonsterCardUnknown, MonsterPieceUnknown, MonsterPieceInstalled, MonsterPieceNotHeld, MonsterPieceNotInstalled,
         MonsterTopLevel, MonsterCostShort, MonsterCardNotCollected, MonsterPiecesLow, MonsterSkillSlotBad,
+        WorldBossClosed, WorldBossOtherToday, WorldBossDead, WorldBossBuffMax, WorldBossUnknown, WorldBossRebornWait,
         AdvEventUnknown, AdvEventLevelLow, AdvEventClosed, AdvEventNoChallenges,
     ];
 }

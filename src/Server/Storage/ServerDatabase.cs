@@ -69,6 +69,28 @@ public sealed partial class ServerDatabase : IDisposable
             // (0), so it has ended: its player signs in again.
             "ALTER TABLE accounts ADD COLUMN token_issued INTEGER NOT NULL DEFAULT 0",
         ],
+        [
+            // The world boss every player fights: per boss and game day, the health it has lost and whether it fell,
+            // and each player's damage to it that day, which the ranking reads. A file taken back to an older
+            // version by hand may still hold them.
+            """
+            CREATE TABLE IF NOT EXISTS world_boss(
+                boss INTEGER NOT NULL,
+                day INTEGER NOT NULL,
+                lost INTEGER NOT NULL DEFAULT 0,
+                killed INTEGER NOT NULL DEFAULT 0,
+                PRIMARY KEY(boss, day))
+            """,
+            """
+            CREATE TABLE IF NOT EXISTS world_boss_hurt(
+                boss INTEGER NOT NULL,
+                day INTEGER NOT NULL,
+                uid TEXT NOT NULL REFERENCES roles(uid),
+                val INTEGER NOT NULL,
+                PRIMARY KEY(boss, day, uid))
+            """,
+            "CREATE INDEX IF NOT EXISTS world_boss_hurt_by_damage ON world_boss_hurt(boss, day, val DESC, uid)",
+        ],
     ];
 
     private readonly string m_connection_string;

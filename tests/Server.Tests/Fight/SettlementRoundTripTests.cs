@@ -235,6 +235,15 @@ public sealed class SettlementRoundTripTests : IDisposable
         RiskState.CurrentStageID = 101;
         TreasureCaveState.stage_id = 1;
         StartFor(client, type);
+        if (type == FightType.WORLDBOSS)
+        {
+            // The boss page's start, whose hours the system clock may be outside: the boss on the page and the ticket it opens.
+            Game.Features.Pve.AdventureEvilData.Instance.curBossMap = new Game.StaticData.Records.JDbossMap { id = 10 };
+            player.EditStored(s => s["server"]![Server.Commands.Fight.FightTicket.Member] = new System.Text.Json.Nodes.JsonObject
+            {
+                ["kind"] = Server.Commands.Pve.WorldBossCommands.TicketKind, ["stage"] = 10, ["opened"] = 0,
+            });
+        }
         Watch(server);
         FightState.currentFightType = type;
         UnionInfo.fubenState.single = type == FightType.CLUB_FUBEN;

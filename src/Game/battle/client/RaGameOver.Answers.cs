@@ -446,7 +446,7 @@ public partial class RaGameOver
 
     public void JjcPageLoadDel(GameObject go) => (go.Get<JjcWinPage>() as IResultPage ?? go.Get<JjcLosePage>())?.SetInfo(m_jjc_result_info);
 
-    public void WorldBossResultDel(GameObject go) => go.Get<WorldBossResultPage>()?.SetInfo(m_sin_pve_result_info);
+    public void WorldBossResultDel(GameObject go) => (go.Get<WorldBossResultPage>() as IResultPage)?.SetInfo(m_sin_pve_result_info);
 
     /// <summary>Opens the role page on its second tab; no settlement leads there.</summary>
     public static void ShowSelectRolePage() => UIHandler.ShowPage("SelectRolePage&1");

@@ -189,7 +189,7 @@ public partial class RaGameOver : IAction
                 Send(315002, OnTreasureCaveOver, ("id", Text(TreasureCaveState.stage_id)), ("logs", FightLog(1, FightState.KillGoblin, PickUpList())));
                 break;
             case FightType.WORLDBOSS:
-                Send(316001, OnWordBossResponse, ("id", Text(AdventureEvilData.curBossMapId)), ("dmg", Text(AdventureEvilData.dmg)), ("logs", FightLog(winStar, false, null)));
+                Send(316001, OnWordBossResponse, ("id", Text(AdventureEvilData.Instance.curBossMap?.id ?? 0)), ("dmg", Text(AdventureEvilData.Instance.dmg)), ("logs", FightLog(winStar, false, null)));
                 break;
             case FightType.CLUB_TASK:
                 Send(317039, OnClubTaskOver, ("id", Text(UnionInfo.taskID)), ("logs", FightLog(FightState.CurrentStar, FightState.KillGoblin, null)));

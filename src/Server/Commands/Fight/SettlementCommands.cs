@@ -49,7 +49,6 @@ public sealed class SettlementCommands : ICommands
     public const uint ArenaRobotCommand = 311005;
     public const uint JuedouResultCommand = 314005;
     public const uint EventResultCommand = 315002;
-    public const uint WorldBossResultCommand = 316001;
     public const uint GuildTaskResultCommand = 317039;
     public const uint GuildRaidResultCommand = 317043;
     public const uint WtreeResultCommand = 322001;
@@ -79,7 +78,6 @@ public sealed class SettlementCommands : ICommands
         table.SignedIn(ArenaRobotCommand, ArenaRobot);
         table.SignedIn(JuedouResultCommand, (r, _) => Logged(r, (_, w) => AnswerRecord.Write(w, "data", new JDData { jdNum = 0, jdBox = 0 })));
         table.SignedIn(EventResultCommand, TreasureCave);
-        table.SignedIn(WorldBossResultCommand, (r, _) => Logged(r, (_, w) => w.WriteNumber("data", r.Now)));
         table.SignedIn(GuildTaskResultCommand, (r, _) => Logged(r, null));
         table.SignedIn(GuildRaidResultCommand, (r, _) => Logged(r, (_, w) => Data(w, null)));
         table.SignedIn(WtreeResultCommand, (r, _) => Logged(r, null));

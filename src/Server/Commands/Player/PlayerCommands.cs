@@ -131,6 +131,7 @@ public sealed class PlayerCommands : ICommands
         JsonObject data = new();
         PlayerOutcome outcome = Change(role, request.Now, record =>
         {
+            Pve.WorldBossCommands.AtCheckIn(record, request.Today);
             // The story progress of a new day, or of an older server, is put right before the record goes out.
             JsonObject delta = m_story is null ? new JsonObject() : Pve.StoryRecord.AtCheckIn(record, m_story, request.Today);
             delta = Pve.AdvEventRules.AtCheckIn(record, delta, request.Today);
