@@ -401,6 +401,27 @@ public static class ErrorKeys
     /// <summary>A rename to an empty name or one past the name limit.</summary>
     public const string PetNameBad = "1375";
 
+    /// <summary>A duel start past the day's duels of the player's VIP level.</summary>
+    public const string DuelNoTries = "1390";
+
+    /// <summary>A duel request after the last bout was won.</summary>
+    public const string DuelAllPassed = "1391";
+
+    /// <summary>A duel start or opponent request while a reward chest waits to be opened.</summary>
+    public const string DuelBoxWaiting = "1392";
+
+    /// <summary>A duel start before the bout's opponents were drawn.</summary>
+    public const string DuelNoOpponents = "1393";
+
+    /// <summary>A buff bought a second time in one bout, or an index that is no offer.</summary>
+    public const string DuelBuffBought = "1394";
+
+    /// <summary>A buff the player cannot pay for.</summary>
+    public const string DuelBuffShort = "1395";
+
+    /// <summary>A chest opening while no chest waits.</summary>
+    public const string DuelNoBox = "1396";
+
     public static readonly IReadOnlyList<string> All =
     [
         Fault, LoginAgain, BadSignature, WrongPassword, AccountTaken, BadRequest, NotYet, RoleNameTaken, RoleLimit,
@@ -432,5 +453,6 @@ public static class ErrorKeys
         WishUnknown, WishReceived, WishStageNotPassed,
         SoulUnknown, SoulStonesShort, SoulOverMax,
         PetUnknown, PetAlreadyUnlocked, PetUnlockShort, PetLocked, PetRenameNoItem, PetNameBad,
+        DuelNoTries, DuelAllPassed, DuelBoxWaiting, DuelNoOpponents, DuelBuffBought, DuelBuffShort, DuelNoBox,
     ];
 }
