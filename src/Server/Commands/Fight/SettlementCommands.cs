@@ -368,7 +368,6 @@ public sealed class SettlementCommands : ICommands
                 return ended;
             }
             DailyPlays.Add(record, DailyPlays.OfCaveEvent(cave.type), request.Today);
-            AdvEventCommands.KeepStars(record, caveId, log.star);
             return PlayerOutcome.Done(cache);
         });
         if (outcome.Refused) return Unsettled(request, role, outcome, ran);
