@@ -422,6 +422,18 @@ public static class ErrorKeys
     /// <summary>A chest opening while no chest waits.</summary>
     public const string DuelNoBox = "1396";
 
+    /// <summary>An adventure event id that has no event row.</summary>
+    public const string AdvEventUnknown = "1410";
+
+    /// <summary>A challenge of an adventure event below the row's level.</summary>
+    public const string AdvEventLevelLow = "1411";
+
+    /// <summary>A challenge of an adventure event outside its weekdays and hours.</summary>
+    public const string AdvEventClosed = "1412";
+
+    /// <summary>A challenge of an adventure event whose challenges of the day are used.</summary>
+    public const string AdvEventNoChallenges = "1413";
+
     public static readonly IReadOnlyList<string> All =
     [
         Fault, LoginAgain, BadSignature, WrongPassword, AccountTaken, BadRequest, NotYet, RoleNameTaken, RoleLimit,
@@ -454,5 +466,6 @@ public static class ErrorKeys
         SoulUnknown, SoulStonesShort, SoulOverMax,
         PetUnknown, PetAlreadyUnlocked, PetUnlockShort, PetLocked, PetRenameNoItem, PetNameBad,
         DuelNoTries, DuelAllPassed, DuelBoxWaiting, DuelNoOpponents, DuelBuffBought, DuelBuffShort, DuelNoBox,
+        AdvEventUnknown, AdvEventLevelLow, AdvEventClosed, AdvEventNoChallenges,
     ];
 }

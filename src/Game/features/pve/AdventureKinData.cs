@@ -84,7 +84,7 @@ public class AdventureKinData : Single<AdventureKinData>
     public void AddCount()
     {
         if (GameInfo.UserInfo is { } user) (user.record ??= new UserDataRecord()).events[CountKey] = currentCount + 1;
-        //@@RULES AdvEventHelper.GetAdvEventRecord();
+        AdvEventHelper.GetAdvEventRecord();
     }
 
     /// <summary>Duels a day at the player's VIP level.</summary>

@@ -181,7 +181,7 @@ public class AdventureKinDetailPage : View
     /// <summary>Back from the menu bar: the adventure record is fetched when due, then the page before.</summary>
     public void OnBack()
     {
-        //@@RULES AdvEventHelper.GetAdvEventRecord();
+        AdvEventHelper.GetAdvEventRecord();
         UIHandler.ShowLastPage();
     }
 

@@ -19,7 +19,7 @@ namespace Server.Commands.Pve;
 /// record as its delta's set, so the client's copy never drifts. The opponents are drawn once a bout (314001) from
 /// the group the bout's `juedou` row names, by weight and the server's chance; a buff (314003) is paid at the price
 /// of the table once a bout; a start (314004) wants a bout left, no chest waiting, opponents drawn and a duel of the
-/// day's VIP count left, counts one and opens the fight's ticket; the result (314005) settles that ticket once: a
+/// day's VIP count left, and the duel event open to the player (<see cref="AdvEventRules"/>), counts one and opens the fight's ticket; the result (314005) settles that ticket once: a
 /// win pays the bout's certain rewards, moves the ladder on, clears the bout's opponents and buffs and, for a bout
 /// with `rbox`, leaves a chest, which 314008 opens by paying item group `rbox` of the bout it was won in. A refusal
 /// changes nothing.
@@ -41,9 +41,6 @@ public sealed class JuedouCommands : ICommands
     /// <summary>The fight ticket kind of a duel bout, whose stage is the bout number.</summary>
     public const string TicketKind = "juedou";
 
-    /// <summary>The play key of the day's duels (<see cref="DailyPlays"/>), which bounds them whatever the daily record says.</summary>
-    public const string PlayKey = "juedou";
-
     /// <summary>A bout reward of this chance (in ten-thousandths) or more is paid; below it, it is left to luck, which this server has none of.</summary>
     public const int CertainChance = 10000;
 
@@ -55,6 +52,7 @@ public sealed class JuedouCommands : ICommands
     private readonly IReadOnlyDictionary<int, JDvip> m_vips;
     private readonly ItemGrants m_grants;
     private readonly ItemGroupGrants m_boxes;
+    private readonly AdvEventRules m_events;
 
     public JuedouCommands(PlayerStore players, ServerTables tables)
     {
@@ -65,6 +63,7 @@ public sealed class JuedouCommands : ICommands
         m_vips = tables.ById<JDvip>("vip", tag, "no duel can be started", row => row.id);
         m_grants = new ItemGrants(tables, tag);
         m_boxes = new ItemGroupGrants(tables, tag, "duel chests pay nothing", m_grants);
+        m_events = new AdvEventRules(tables);
     }
 
     public void Register(CommandTable table)
@@ -239,9 +238,14 @@ public sealed class JuedouCommands : ICommands
             if (AllPassed(day)) return Refused(ErrorKeys.DuelAllPassed, role, what, "every bout is won");
             if (Num(day, "jdBox") > 0) return Refused(ErrorKeys.DuelBoxWaiting, role, what, "a chest waits to be opened");
             if (!Ints(day, "jdOgre").Any(id => id >= 1)) return Refused(ErrorKeys.DuelNoOpponents, role, what, "the bout's opponents were not drawn");
-            int played = DailyPlays.Today(record, PlayKey, request.Today), allowed = Allowed(record);
+            // The event's own hours, level and challenges of the day, then the duels the VIP level allows.
+            if (m_events.Refusal(record, EventId, request.Now, request.Day, out string closed) is { } key) return Refused(key, role, what, closed);
+            int played = AdvEventRules.Used(record, EventId, request.Today), allowed = Allowed(record);
             if (played >= allowed) return Refused(ErrorKeys.DuelNoTries, role, what, $"{played} of the {allowed} duels of the day are fought");
-            int count = DailyPlays.Add(record, PlayKey, request.Today);
+            // The count goes into the daily record sent back whole: a count of another day starts its "events" again.
+            bool sameDay = PlayerDelta.Num(record.Server[AdvEventRules.CountDay]) == request.Today;
+            int count = AdvEventRules.Count(new JsonObject(), record, EventId, request.Today);
+            if (!sameDay) day["events"] = new JsonObject();
             PlayerDelta.Child(day, "events")[Key(EventId)] = count;
             int bout = Math.Min(Num(day, "jdNum") + 1, m_bouts.Count);
             if (FightTicket.Open(record, TicketKind, bout, request.Now) is { } replaced)
