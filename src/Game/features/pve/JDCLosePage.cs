@@ -26,7 +26,7 @@ public class JDCLosePage : View, IResultPage
     [UIComponent("m_level_label", false)] public Label? m_level_label;
     [UIComponent("m_add_exp_label", false)] public Label? m_add_exp_label;
     [UIComponent("m_head_sprite", false)] public Sprite? m_head_sprite;
-    [UIComponent("m_frame_sprite", false, Optional = "a head frame is drawn only where the layout has one")] public Sprite? m_frame_sprite;
+    [UIComponent("m_frame_sprite", false)] public Sprite? m_frame_sprite;
     [UIComponent("m_exp_line", false)] public Sprite? m_exp_line;
     [UIComponent("m_button_root", false)] public GameObject? m_button_root;
     [UIComponent("m_tishen_unit", false)] public RiskTiShenUnit? m_tishen_unit;

@@ -48,7 +48,7 @@ public class JDCWinPage : View, IResultPage
     [UIComponent("m_money_label", false)] public Label? m_money_label;
     [UIComponent("m_exp_label", false)] public Label? m_exp_label;
     [UIComponent("m_head_sprite", false)] public Sprite? m_head_sprite;
-    [UIComponent("m_frame_sprite", false, Optional = "a head frame is drawn only where the layout has one")] public Sprite? m_frame_sprite;
+    [UIComponent("m_frame_sprite", false)] public Sprite? m_frame_sprite;
     [UIComponent("m_exp_line", false)] public Sprite? m_exp_line;
     [UIComponent("m_button_root", false)] public GameObject? m_button_root;
     [UIComponent("AwardItemPref", false)] public ResultAwardItem? AwardItemPref;

@@ -238,9 +238,15 @@ public sealed class JuedouCommands : ICommands
             if (AllPassed(day)) return Refused(ErrorKeys.DuelAllPassed, role, what, "every bout is won");
             if (Num(day, "jdBox") > 0) return Refused(ErrorKeys.DuelBoxWaiting, role, what, "a chest waits to be opened");
             if (!Ints(day, "jdOgre").Any(id => id >= 1)) return Refused(ErrorKeys.DuelNoOpponents, role, what, "the bout's opponents were not drawn");
-            // The event's own hours, level and challenges of the day, then the duels the VIP level allows.
-            if (m_events.Refusal(record, EventId, request.Now, request.Day, out string closed) is { } key) return Refused(key, role, what, closed);
+            // The event's own level, hours and challenges of the day, then the duels the VIP level allows.
+            if (m_events.Row(EventId) is not { } duel) return Refused(ErrorKeys.AdvEventUnknown, role, what, $"event {EventId} is not in the table");
+            int level = (int)PlayerDelta.Num(record.Data["lv"]);
+            if (level < duel.ulv) return Refused(ErrorKeys.AdvEventLevelLow, role, what, $"the duel wants level {duel.ulv}, the role is {level}");
+            if (!AdvEventRules.IsOpen(duel, request.Now, request.Day))
+                return Refused(ErrorKeys.AdvEventClosed, role, what, $"the duel is not open now (week \"{duel.week}\")");
             int played = AdvEventRules.Used(record, EventId, request.Today), allowed = Allowed(record);
+            int dnum = m_events.MaxChallenges(duel, (int)PlayerDelta.Num(record.Data["vip"]));
+            if (dnum > 0 && played >= dnum) return Refused(ErrorKeys.AdvEventNoChallenges, role, what, $"the duel was fought {played} of its {dnum} times today");
             if (played >= allowed) return Refused(ErrorKeys.DuelNoTries, role, what, $"{played} of the {allowed} duels of the day are fought");
             // The count goes into the daily record sent back whole: a count of another day starts its "events" again.
             bool sameDay = PlayerDelta.Num(record.Server[AdvEventRules.CountDay]) == request.Today;
