@@ -20,7 +20,7 @@ namespace Server.Commands.Pve;
 /// the group the bout's `juedou` row names, by weight and the server's chance; a buff (314003) is paid at the price
 /// of the table once a bout; a start (314004) wants a bout left, no chest waiting, opponents drawn and a duel of the
 /// day's VIP count left, and the duel event open to the player (<see cref="AdvEventRules"/>), counts one and opens the fight's ticket; the result (314005) settles that ticket once: a
-/// win pays the bout's certain rewards, moves the ladder on, clears the bout's opponents and buffs and, for a bout
+/// win pays the bout's item groups, moves the ladder on, clears the bout's opponents and buffs and, for a bout
 /// with `rbox`, leaves a chest, which 314008 opens by paying item group `rbox` of the bout it was won in. A refusal
 /// changes nothing.
 /// </summary>
@@ -41,7 +41,7 @@ public sealed class JuedouCommands : ICommands
     /// <summary>The fight ticket kind of a duel bout, whose stage is the bout number.</summary>
     public const string TicketKind = "juedou";
 
-    /// <summary>A bout reward of this chance (in ten-thousandths) or more is paid; below it, it is left to luck, which this server has none of.</summary>
+    /// <summary>The chance of the chest's one item group: it is paid whole.</summary>
     public const int CertainChance = 10000;
 
     private const string Tag = "[JuedouCommands] ";
@@ -267,8 +267,8 @@ public sealed class JuedouCommands : ICommands
     // ---- 314005: the result ----
 
     /// <summary>
-    /// The result of the bout the start opened, once: a win (a star or more in the log) pays the bout's certain
-    /// rewards and moves the ladder on; a loss spends the ticket and keeps the bout, its opponents and its buffs. A
+    /// The result of the bout the start opened, once: a win (a star or more in the log) pays the bout's item
+    /// groups and moves the ladder on; a loss spends the ticket and keeps the bout, its opponents and its buffs. A
     /// result sent again because its answer was lost gets that answer again, paying nothing twice.
     /// </summary>
     private byte[] Result(CommandRequest request, RoleRecord role)
@@ -281,6 +281,7 @@ public sealed class JuedouCommands : ICommands
             return request.Refuse(ErrorKeys.BadRequest);
         }
         bool win = log.star > 0;
+        Random chance = request.Chance(role.Uid);
         JsonObject members = new();
         bool again = false;
         bool ran = false;
@@ -299,12 +300,8 @@ public sealed class JuedouCommands : ICommands
             var cache = new JsonObject();
             if (win && m_bouts.GetValueOrDefault(bout + RowBase) is { } row)
             {
-                foreach (ItemGroupInfo reward in row.item ?? [])
-                {
-                    if (reward is null || reward.val < CertainChance || reward.num <= 0) continue;
-                    if (m_grants.Add(cache, record.Data, reward.key, reward.num) == GrantResult.TooMuch)
-                        return Refused(ErrorKeys.BadRequest, role, what, $"the rewards of bout {row.id} are more than a record carries");
-                }
+                if (m_boxes.Add(cache, record.Data, row.item, 1, chance, "duel bout " + row.id) == GrantResult.TooMuch)
+                    return Refused(ErrorKeys.BadRequest, role, what, $"the rewards of bout {row.id} are more than a record carries");
                 day["jdNum"] = bout;
                 day["jdOgre"] = new JsonArray();
                 day["jdBuff"] = new JsonArray();
