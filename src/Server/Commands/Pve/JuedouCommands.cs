@@ -15,14 +15,15 @@ namespace Server.Commands.Pve;
 /// <summary>
 /// The duel ladder. Its state is the check-in's daily record: "jdNum" the bouts won, "jdBox" a reward chest waiting
 /// when above 0, "jdOgre" the current bout's opponents and "jdBuff" the buffs bought for it, and "events"."8" the
-/// duels started today; the day's close starts the ladder again with the record. Every change answers the whole daily
-/// record as its delta's set, so the client's copy never drifts. The opponents are drawn once a bout (314001) from
-/// the group the bout's `juedou` row names, by weight and the server's chance; a buff (314003) is paid at the price
-/// of the table once a bout; a start (314004) wants a bout left, no chest waiting, opponents drawn and a duel of the
-/// day's VIP count left, and the duel event open to the player (<see cref="AdvEventRules"/>), counts one and opens the fight's ticket; the result (314005) settles that ticket once: a
-/// win pays the bout's item groups, moves the ladder on, clears the bout's opponents and buffs and, for a bout
-/// with `rbox`, leaves a chest, which 314008 opens by paying item group `rbox` of the bout it was won in. A refusal
-/// changes nothing.
+/// duels started today; the day's close starts the ladder again with the record. Every change sets the whole daily
+/// record in its stored delta, and in its answer's too but for the result, whose data the client writes itself. The
+/// opponents are drawn once a bout (314001) from the group the bout's `juedou` row names, by weight and the server's
+/// chance; a buff (314003) is paid at the table's price once a bout; a start (314004) wants a bout left, no chest
+/// waiting, opponents drawn, the duel event open to the player (<see cref="AdvEventRules"/>) and a duel of the day's
+/// VIP count left, counts one and opens the fight's ticket; the result (314005) settles that ticket once: a win pays
+/// the bout's item groups, moves the ladder on, clears the bout's opponents and buffs and, for a bout with `rbox`,
+/// leaves a chest, which 314008 opens by paying item group `rbox` of the bout it was won in. A refusal changes
+/// nothing.
 /// </summary>
 public sealed class JuedouCommands : ICommands
 {
@@ -309,10 +310,11 @@ public sealed class JuedouCommands : ICommands
                 ServerLog.Info(Tag + role.Uid + " wins duel bout " + bout + (row.rbox > 0 ? " and its chest" : ""));
             }
             else ServerLog.Info(Tag + role.Uid + (win ? " wins duel bout " + bout + ", which has no row" : " loses duel bout " + bout));
-            WithDay(cache, day);
+            // The client writes the ladder from the answer's data after its rewards, and reads the bout just fought
+            // in between: the answer's delta is the rewards alone, the stored one sets the daily record too.
             members = new JsonObject { ["data"] = AnswerRecord.Node(Data(day)), ["cache"] = cache.DeepClone() };
             FightTicket.KeepAnswer(record, TicketKind, bout, text, members);
-            return PlayerOutcome.Done(cache);
+            return PlayerOutcome.Done(WithDay(cache, day));
         });
         PlayerOutcome Again(JsonObject kept)
         {
