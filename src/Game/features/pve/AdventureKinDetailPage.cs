@@ -333,7 +333,10 @@ public class AdventureKinDetailPage : View
             k++;
         }
         FillRewards();
+        Log.Info(Tag + "opponents shown: " + m_show_avatars.Count.ToString(CultureInfo.InvariantCulture) + " of " + Line(ids));
     }
+
+    private static string Line(List<int> ids) => "[" + string.Join(",", ids.Select(Text)) + "]";
 
     /// <summary>Stand point index of each model shown, in the order shown (tests read it).</summary>
     public readonly List<int> StandPoints = new();
