@@ -4,15 +4,15 @@ namespace App.Tests;
 
 /// <summary>
 /// The duel page as a player meets it in the window: a role made by a first run and raised to level 20, opened by
-/// name from the hall of a second run. The picture holds the duel backdrop, the bout's opponent drawn, the three buff
-/// offers and the red fight button.
+/// name from the hall of a second run. The picture holds the bout's opponent drawn away from the hall's city, the three
+/// buff offers greyed until bought, and the red fight button.
 /// </summary>
 public sealed class DuelPageScreenshotTests(DisplayFixture display, PrivateServerAssets assets) : IClassFixture<DisplayFixture>, IClassFixture<PrivateServerAssets>
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromMinutes(4);
 
     [Fact]
-    public void The_duel_page_shows_the_bouts_opponent_the_buff_offers_and_the_fight_button_on_its_backdrop()
+    public void The_duel_page_shows_the_bouts_opponent_the_buff_offers_and_the_fight_button()
     {
         string folder = Path.Combine(Path.GetTempPath(), "app-duel-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
@@ -26,18 +26,18 @@ public sealed class DuelPageScreenshotTests(DisplayFixture display, PrivateServe
             Assert.Contains("[Script] done: 4 steps", said);
             Engine.Image image = Engine.ImageCodec.Decode(File.ReadAllBytes(Path.Combine(folder, "duel.png")));
 
-            // The sand of the backdrop below its horizon, at the picture's left edge where no widget stands.
-            int sand = Count(image, (-560, -250), (-520, -300), c => c.R > 120 && c.R > c.B + 40 && c.G > c.B);
-            Assert.True(sand > 500, $"no duel backdrop: {sand} sand pixels");
+            // The bout's one opponent, drawn on its stand point above the buff offers.
+            int foe = Count(image, (75, 30), (115, -60), c => c.B > c.R + 40 && c.B > c.G + 40);
+            Assert.True(foe > 300, $"no opponent drawn: {foe} pixels");
             // The fight button: red.
             int red = Count(image, (300, -140), (460, -200), c => c.R > 150 && c.R > c.G + 60 && c.R > c.B + 60);
             Assert.True(red > 1500, $"no red fight button: {red} red pixels");
-            // The three buff offers: blue-grey panels in a row.
+            // The three buff offers, not bought yet: greyed panels in a row.
             for (int i = 0; i < 3; i++)
             {
                 int x = -300 + 210 * i;
-                int panel = Count(image, (x - 80, -130), (x + 80, -150), c => c.B > c.R + 20 && c.B > 70);
-                Assert.True(panel > 800, $"no buff offer {i}: {panel} panel pixels");
+                int panel = Count(image, (x + 50, -140), (x + 95, -190), c => c.R > 40 && c.R < 110 && Math.Abs(c.R - c.G) < 12 && Math.Abs(c.R - c.B) < 12);
+                Assert.True(panel > 800, $"no buff offer {i}: {panel} grey pixels");
             }
         }
         finally
