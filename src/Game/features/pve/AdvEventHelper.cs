@@ -41,12 +41,16 @@ public static class AdvEventHelper
     private static bool mShouldRefresh = true;
     private static AdvEventRecord mLastState = new();
 
+    // Rows whose start was said to be no time of day: the mode list asks every refresh, the log hears it once.
+    private static readonly HashSet<int> s_badStarts = new();
+
     static AdvEventHelper() => GameWorld.Register(Reset);
 
     private static void Reset()
     {
         mShouldRefresh = true;
         mLastState = new AdvEventRecord();
+        s_badStarts.Clear();
     }
 
     /// <summary>The last adventure record received; empty until the first answer.</summary>
@@ -137,8 +141,9 @@ public static class AdvEventHelper
             start = s;
             return true;
         }
-        Log.Warn(Tag + "event " + row.id.ToString(CultureInfo.InvariantCulture) + ": time[0] \"" + (row.time is { Count: > 0 } t ? t[0] : "")
-                 + "\" is no time of day; the event does not open");
+        if (s_badStarts.Add(row.id))
+            Log.Warn(Tag + "event " + row.id.ToString(CultureInfo.InvariantCulture) + ": time[0] \"" + (row.time is { Count: > 0 } t ? t[0] : "")
+                     + "\" is no time of day; the event does not open");
         start = default;
         return false;
     }

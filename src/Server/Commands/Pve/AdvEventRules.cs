@@ -82,10 +82,16 @@ public sealed class AdvEventRules
         return m_vips.TryGetValue(vip, out JDvip? v) ? v.BaoZang : 0;
     }
 
-    /// <summary>The challenges of event <paramref name="id"/> used on the game day <paramref name="today"/>.</summary>
+    /// <summary>Whether the daily record's "events" were counted here on a game day other than <paramref name="today"/>.</summary>
+    private static bool Stale(PlayerRecord record, int today) => record.Server[CountDay] is { } day && PlayerDelta.Num(day) != today;
+
+    /// <summary>
+    /// The challenges of event <paramref name="id"/> used on the game day <paramref name="today"/>: the daily record's,
+    /// unless this class counted them on another day.
+    /// </summary>
     public static int Used(PlayerRecord record, int id, int today)
     {
-        if (PlayerDelta.Num(record.Server[CountDay]) != today) return 0;
+        if (Stale(record, today)) return 0;
         return record.Data["record"] is JsonObject day && day["events"] is JsonObject events
             ? (int)PlayerDelta.Num(events[id.ToString(CultureInfo.InvariantCulture)])
             : 0;
@@ -135,7 +141,7 @@ public sealed class AdvEventRules
     {
         string key = id.ToString(CultureInfo.InvariantCulture);
         int next = Used(record, id, today) + 1;
-        if (PlayerDelta.Num(record.Server[CountDay]) == today && record.Data["record"] is JsonObject)
+        if (!Stale(record, today) && record.Data["record"] is JsonObject)
         {
             JsonObject counts = PlayerDelta.Child(delta, "record");
             counts["events." + key] = (int)PlayerDelta.Num(counts["events." + key]) + 1;
@@ -151,12 +157,13 @@ public sealed class AdvEventRules
     }
 
     /// <summary>
-    /// The check-in's delta with the daily record's "events" dropped when they were counted on a day other than
-    /// <paramref name="today"/>; <paramref name="delta"/> as it was otherwise.
+    /// The check-in's delta with the daily record's "events" dropped when they were counted here on a day other than
+    /// <paramref name="today"/>; <paramref name="delta"/> as it was otherwise. Counts no challenge here made are left
+    /// to what made them.
     /// </summary>
     public static JsonObject AtCheckIn(PlayerRecord record, JsonObject delta, int today)
     {
-        if (PlayerDelta.Num(record.Server[CountDay]) == today) return delta;
+        if (!Stale(record, today)) return delta;
         if (record.Data["record"] is not JsonObject held || held["events"] is not JsonObject { Count: > 0 }) return delta;
         JsonObject set = PlayerDelta.Child(delta, "info_set");
         var day = set["record"] is JsonObject already ? already : (JsonObject)held.DeepClone();
