@@ -6,6 +6,7 @@ using Game.Battle.Runner;
 using Game.Battle.Standins;
 using Game.Core;
 using Game.Features.Equipment;
+using Game.Features.Pve;
 using Game.Player;
 using NetworkFrame;
 

@@ -3,6 +3,7 @@ using Engine;
 using Game.Battle.Ai;
 using Game.Battle.Core;
 using Game.Battle.Runner;
+using Game.Features.Pve;
 using Game.StaticData.Records;
 using ResourceLoad;
 using Game.StaticData;

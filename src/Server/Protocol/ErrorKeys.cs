@@ -449,6 +449,27 @@ public static class ErrorKeys
     /// <summary>A free world boss start while the reborn wait still runs.</summary>
     public const string WorldBossRebornWait = "1405";
 
+    /// <summary>A duel start past the day's duels of the player's VIP level.</summary>
+    public const string DuelNoTries = "1390";
+
+    /// <summary>A duel request after the last bout was won.</summary>
+    public const string DuelAllPassed = "1391";
+
+    /// <summary>A duel start or opponent request while a reward chest waits to be opened.</summary>
+    public const string DuelBoxWaiting = "1392";
+
+    /// <summary>A duel start before the bout's opponents were drawn.</summary>
+    public const string DuelNoOpponents = "1393";
+
+    /// <summary>A buff bought a second time in one bout, or an index that is no offer.</summary>
+    public const string DuelBuffBought = "1394";
+
+    /// <summary>A buff the player cannot pay for.</summary>
+    public const string DuelBuffShort = "1395";
+
+    /// <summary>A chest opening while no chest waits.</summary>
+    public const string DuelNoBox = "1396";
+
     /// <summary>An adventure event id that has no event row.</summary>
     public const string AdvEventUnknown = "1410";
 
@@ -495,6 +516,7 @@ public static class ErrorKeys
         MonsterCardUnknown, MonsterPieceUnknown, MonsterPieceInstalled, MonsterPieceNotHeld, MonsterPieceNotInstalled,
         MonsterTopLevel, MonsterCostShort, MonsterCardNotCollected, MonsterPiecesLow, MonsterSkillSlotBad,
         WorldBossClosed, WorldBossOtherToday, WorldBossDead, WorldBossBuffMax, WorldBossUnknown, WorldBossRebornWait,
+        DuelNoTries, DuelAllPassed, DuelBoxWaiting, DuelNoOpponents, DuelBuffBought, DuelBuffShort, DuelNoBox,
         AdvEventUnknown, AdvEventLevelLow, AdvEventClosed, AdvEventNoChallenges,
     ];
 }

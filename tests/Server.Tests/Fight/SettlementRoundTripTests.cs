@@ -213,6 +213,9 @@ public sealed class SettlementRoundTripTests : IDisposable
             case FightType.TREASURE_CAVE:
                 FightStarts.Cave(client, TreasureCaveState.stage_id);
                 break;
+            case FightType.JUEDOU:
+                Pve.DuelRoads.Start(client);
+                break;
             case FightType.TALENT:
                 FightStarts.Start(client, FightStartCommands.TalentStartCommand, ("pos", "1"));
                 TreasureCaveState.stage_id = FightStarts.TalentStage;
@@ -228,10 +231,13 @@ public sealed class SettlementRoundTripTests : IDisposable
     [MemberData(nameof(Commands))]
     public async Task Each_type_sends_its_command_with_its_fields_in_order_and_the_log_keys(FightType type, bool win, string template, string[] fields, int star)
     {
-        await using TestServer server = await TestServer.StartAsync(FightStarts.WithTrials());
+        ServerOptions options = FightStarts.WithTrials();
+        if (type == FightType.JUEDOU) Pve.DuelRoads.AtOpenNoon(options);
+        await using TestServer server = await TestServer.StartAsync(options);
         using var client = new ClientCommandLoop(server);
         TestPlayer player = await SignedInAsync(server, client, "cmd_" + (int)type + (win ? "w" : "l"));
         if (type == FightType.TALENT) FightStarts.TalentReady(player);
+        if (type == FightType.JUEDOU) Pve.DuelRoads.Ready(player);
         RiskState.CurrentStageID = 101;
         TreasureCaveState.stage_id = 1;
         StartFor(client, type);

@@ -299,12 +299,12 @@ public partial class RaGameOver
     public void OnJudDouPvpResponse(uint id, object msg)
     {
         var answer = msg as JDResult ?? new JDResult();
-        var info = new JDCJieSuanInfo { zhiye = User.Occupation, win = m_win, title = "[" + AdventureKinData.JueDouName + "]" };
+        var info = new JDCJieSuanInfo { zhiye = User.Occupation, win = m_win, title = "[" + AdventureKinData.Instance.JueDouName + "]" };
         m_jdc_info = info;
         info.item_list = GameInfo.SyncUserDataAndGetResult(answer.cache, true, true, true);
         info.lv_record = LevelNow;
         info.exp_pros_record = ProgressNow;
-        info.curCount = AdventureKinData.JDNum;
+        info.curCount = AdventureKinData.Instance.JDNum;
         info.maxCount = StaticDatar.G.GetTable<JDjuedou>("juedou")?.Count ?? 0;
         info.gold = User.Gold - GameInfo.UserInfoBackuped.Gold;
         info.exp = User.Exp - GameInfo.UserInfoBackuped.Exp;

@@ -107,7 +107,7 @@ public partial class FightPage
                 break;
             case FightType.JUEDOU:
                 m_ui_mode = FightUIMode.NO_AUTO_PVE;
-                SetTitle("JiaoDouZhiWang", Localization.Get("JueDouZhiWang", AdventureKinData.JueDouName, AdventureKinData.JDNum));
+                SetTitle("JiaoDouZhiWang", Localization.Get("JueDouZhiWang", AdventureKinData.Instance.JueDouName, AdventureKinData.Instance.JDNum));
                 break;
             case FightType.TREASURE_CAVE:
                 m_ui_mode = FightUIMode.PVE;

@@ -140,8 +140,9 @@ public class PlayModePage : View
             case 7: e.Infomation = PlayModeValues.ArenaOpen ? Localization.Get("openNow") : ""; break;
             case 10: e.Infomation = Localization.Get("honors:") + PlayModeValues.HonorInfo; break;
             case 35:
-                int duels = StaticDatar.IsLoaded ? StaticDatar.G.GetTable<JDjuedou>("juedou")?.Count ?? 0 : 0;
-                e.Infomation = Localization.Get("layers:") + PlayModeValues.JDNum.ToString(CultureInfo.InvariantCulture) + "/" + duels.ToString(CultureInfo.InvariantCulture);
+                int duels = StaticDatar.IsLoaded ? AdventureKinData.BoutCount : 0;
+                int bout = StaticDatar.IsLoaded ? AdventureKinData.Instance.JDNum : 0;
+                e.Infomation = Localization.Get("layers:") + bout.ToString(CultureInfo.InvariantCulture) + "/" + duels.ToString(CultureInfo.InvariantCulture);
                 break;
         }
     }

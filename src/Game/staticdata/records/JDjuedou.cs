@@ -9,7 +9,8 @@ public class JDjuedou
     public int id; // row key
     public int level;
     public int num; // opponents
-    public int ogre;
+    [TableRef("juedouGroup")]
+    public int ogre; // the juedouGroup row the bout draws its opponents from
     public int hp_offset; // HP change of opponents per ten thousand
     public int attack_offset; // attack change of opponents per ten thousand
     public int rbox; // reward box

@@ -6,6 +6,7 @@ namespace Game.StaticData.Records;
 /// <summary>One entry of the Coll list of a juedouGroup row.</summary>
 public class JDjuedouGroupSub
 {
-    public List<int> arr;
+    [TableRef("Monster")]
+    public List<int> arr; // the lineup: monster ids, below 1 for a place without an opponent
     public int val;
 }

@@ -47,7 +47,6 @@ public sealed class SettlementCommands : ICommands
     public const uint StageResultCommand = 112004;
     public const uint LadderResultCommand = 303003;
     public const uint ArenaRobotCommand = 311005;
-    public const uint JuedouResultCommand = 314005;
     public const uint EventResultCommand = 315002;
     public const uint GuildTaskResultCommand = 317039;
     public const uint GuildRaidResultCommand = 317043;
@@ -76,7 +75,6 @@ public sealed class SettlementCommands : ICommands
         table.SignedIn(StageResultCommand, StageResult);
         table.SignedIn(LadderResultCommand, (r, _) => Logged(r, (log, w) => AnswerRecord.Write(w, "data", new OfflinePvpResult { win = log.star > 0 ? 1 : 0, newzb = 0 })));
         table.SignedIn(ArenaRobotCommand, ArenaRobot);
-        table.SignedIn(JuedouResultCommand, (r, _) => Logged(r, (_, w) => AnswerRecord.Write(w, "data", new JDData { jdNum = 0, jdBox = 0 })));
         table.SignedIn(EventResultCommand, TreasureCave);
         table.SignedIn(GuildTaskResultCommand, (r, _) => Logged(r, null));
         table.SignedIn(GuildRaidResultCommand, (r, _) => Logged(r, (_, w) => Data(w, null)));

@@ -284,10 +284,12 @@ public sealed class HallWidgetTests : IDisposable
             Assert.Equal("[normal]Tomorrow &[num]08:00", duel.Infomation);
 
             duel.ReleatedInfo = new List<JDevent> { Ev(8, "08:00:00", "23:00:00") };
-            PlayModeValues.JDNum = 2;
+            // The duel's line: the current bout (one passed) out of the rows of juedou.
+            Game.Tests.Core.CoreClockFixture.LoadTables(("juedou", "101^{\"id\":101,\"num\":1}$102^{\"id\":102,\"num\":2}$103^{\"id\":103,\"num\":3}"));
+            GameInfo.UserInfo!.record = new Game.Player.UserDataRecord { ["jdNum"] = 1 };
             PlayModePage.UpdateEntry(duel);
             Assert.False(duel.IsLocked);
-            Assert.Equal("layers:2/0", duel.Infomation);
+            Assert.Equal("layers:2/3", duel.Infomation);
 
             var tree = new ModeAccessModel { id = 33, ReleatedInfo = new List<JDevent> { Ev(7, "00:00:00", "24:00:00") }, RelatedPageName = "WorldTreePage" };
             GameInfo.UserInfo!.record = new Game.Player.UserDataRecord { events = { ["7"] = 1 } };

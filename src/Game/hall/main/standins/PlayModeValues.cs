@@ -1,8 +1,8 @@
 namespace Game.Hall;
 
 /// <summary>
-/// The info texts the play-mode pages read of modes not built yet (raid chances, offline ladder, honour, arena,
-/// duel number), until those modes land.
+/// The info texts the play-mode pages read of modes not built yet (raid chances, offline ladder, honour, arena),
+/// until those modes land.
 /// </summary>
 public static class PlayModeValues
 {
@@ -10,5 +10,4 @@ public static class PlayModeValues
     public static string OfflinePvpInfo = "";
     public static string HonorInfo = "";
     public static bool ArenaOpen;
-    public static int JDNum;
 }

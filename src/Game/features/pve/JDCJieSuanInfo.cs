@@ -1,8 +1,12 @@
 using Game.Features.Equipment;
 
-namespace Game.Fight;
+namespace Game.Features.Pve;
 
-/// <summary>The duel result record.</summary>
+/// <summary>
+/// What the duel result pages show: the win flag, the level and progress inside it after the result was applied,
+/// the bout reached out of all bouts, the title, the player's class, and the gold, experience and items gained.
+/// The duel fight's settlement fills it.
+/// </summary>
 public class JDCJieSuanInfo
 {
     public bool win;

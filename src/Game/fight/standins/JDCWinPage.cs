@@ -1,6 +1,0 @@
-namespace Game.Fight;
-
-/// <summary>The page "JDCWinPage" in its least form.</summary>
-public class JDCWinPage : JDCResultPage
-{
-}
