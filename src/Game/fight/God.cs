@@ -81,7 +81,8 @@ public class God : Behaviour
         Time.Scale = 1f;
         MakeMissingRoots();
         var players = new R3PlayerInfo { left_hero_list = FightState.LeftHeroList ??= new List<R3HeroInfo>() };
-        if (FightState.currentFightType != FightType.WORLDBOSS) FightState.buffer = null;
+        // The world boss's encourage and the duel's bought buffs change the hero; no other fight takes buffs.
+        if (FightState.currentFightType is not (FightType.WORLDBOSS or FightType.JUEDOU)) FightState.buffer = null;
         else ApplyBossBuffers(players.left_hero_list);
         Log.Info("Pnum:" + players.left_hero_list.Count + "  Bnum:" + mei.LeftBornPosList.Count);
         int playLevel = 0;
@@ -162,7 +163,7 @@ public class God : Behaviour
         hero.rotate = born[i].Transform.Rotation;
     }
 
-    /// <summary>The world boss's buffers change the first left hero's attributes: flat value or bonus, added or taken.</summary>
+    /// <summary>The world boss's and the duel's buffers change the first left hero's attributes: flat value or bonus, added or taken.</summary>
     private static void ApplyBossBuffers(List<R3HeroInfo> left)
     {
         if (FightState.buffer is not { } buffers || left.Count == 0 || left[0].GetAtts() is not { } atts) return;

@@ -266,16 +266,19 @@ public sealed class FightCenterTests : IDisposable
     }
 
     [Theory]
-    [InlineData(0, 300)]
-    [InlineData(1, -300)]
-    public void A_world_boss_buffer_changes_the_first_heros_bonus_by_its_sub_flag(int sub, int change)
+    [InlineData(FightType.WORLDBOSS, 0, 300)]
+    [InlineData(FightType.WORLDBOSS, 1, -300)]
+    [InlineData(FightType.JUEDOU, 0, 300)] // the duel's buffs are bought for its fight
+    [InlineData(FightType.STORY, 0, 0)]
+    public void A_world_boss_or_duel_buffer_changes_the_first_heros_bonus_by_its_sub_flag(FightType type, int sub, int change)
     {
         StoryOf("map_1_1");
-        FightState.currentFightType = FightType.WORLDBOSS;
+        FightState.currentFightType = type;
         int before = FightState.LeftHeroList![0].GetAtts()![5][1];
         FightState.buffer = new List<ButffInfoItem> { new() { id = 5, val = 300, type = 1, sub = sub } };
         Assert.True(God.GetSingle().Begin());
         Assert.Equal(before + change, FightState.LeftHeroList[0].GetAtts()![5][1]);
+        Assert.Equal(change == 0, FightState.buffer is null);
     }
 
     [Fact]

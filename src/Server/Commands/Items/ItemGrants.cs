@@ -56,18 +56,25 @@ public sealed class ItemGrants
     /// <summary>
     /// Adds the spending of every cost of <paramref name="needs"/> to the delta, in their order; the first the record
     /// holds too little of stops it (the delta then half made, so the change is to be refused) and is returned with
-    /// what is held of it. None when the record pays them all.
+    /// the whole count the delta would take of it and what is held. What the delta already spends of a resource (an
+    /// earlier cost of the same id, in this list or before) counts against what is held, so a cost row naming one
+    /// item twice is paid in full. None when the record pays them all.
     /// </summary>
     public (int Item, long Count, long Held)? SpendAll(JsonObject data, JsonObject cache, IEnumerable<KeyValuePair<int, long>> needs)
     {
         foreach ((int item, long count) in needs)
         {
-            long held = Held(data, item);
-            if (held < count) return (item, count, held);
+            long held = Held(data, item), taken = Spent(cache, item) + count;
+            if (held < taken) return (item, taken, held);
             Spend(cache, item, count);
         }
         return null;
     }
+
+    /// <summary>What the delta already spends of a resource.</summary>
+    public long Spent(JsonObject cache, int id) => m_fields.TryGetValue(id, out string? field)
+        ? PlayerDelta.Num(cache["info_sub"]?[field])
+        : PlayerDelta.Num(cache["item_sub"]?[id.ToString(CultureInfo.InvariantCulture)]);
 
     /// <summary>
     /// Adds <paramref name="count"/> of <paramref name="id"/> to the delta. <see cref="GrantResult.TooMuch"/> (the
