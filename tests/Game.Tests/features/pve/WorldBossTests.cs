@@ -414,6 +414,18 @@ public sealed class WorldBossTests : IDisposable
     }
 
     [Fact]
+    public void The_centre_with_the_boss_header_gold_and_drops_comes_in_after_the_begin_animation_hid_it()
+    {
+        WorldBossResultPage page = Result(1, 2, gold: 30);
+        for (float now = 0; now < 0.5f; now += Dt) ui.Host.Step(Dt);
+        Assert.False(page.bossInfo!.GameObject.ActiveInHierarchy);
+        for (float now = 0.5f; now < 2.5f; now += Dt) ui.Host.Step(Dt);
+        Assert.True(page.bossInfo!.GameObject.ActiveInHierarchy);
+        Assert.True(page.m_money_label!.GameObject.ActiveInHierarchy);
+        Assert.True(page.m_item_views[0].GameObject.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void The_statistics_button_shows_for_a_team_and_the_buttons_stay_locked_until_the_drop()
     {
         WorldBossResultPage page = Result(4, 0);
