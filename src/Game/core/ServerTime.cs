@@ -146,17 +146,25 @@ public class ServerTime : Single<ServerTime>
 
     private static DateTime AddHours(DateTime t, double hours) => Offset(t, hours * MillisecondsPerHour);
 
-    /// <summary>Today at the time of day written in the text (hours:minutes:seconds, invariant culture).</summary>
+    /// <summary>
+    /// Today at the time of day written in the text ("hh:mm:ss" within one day, or "24:00:00" for the day's end; see
+    /// <see cref="ParseTimeOfDay"/>). Any other text is logged and reads as now: the general parse would take "10"
+    /// for ten days.
+    /// </summary>
     public DateTime StringToDateTime(string text)
     {
         DateTime now = Now;
-        if (!TimeSpan.TryParse(text, CultureInfo.InvariantCulture, out TimeSpan timeOfDay))
+        if (ReadTimeOfDay(text) is not { } timeOfDay)
         {
             Log.Warn($"[ServerTime] \"{text}\" is not a time of day; using now");
             return now;
         }
         return now + (timeOfDay - now.TimeOfDay);
     }
+
+    /// <summary>A time of day by <see cref="ParseTimeOfDay"/>, or "24:00:00", the day's end, which events end at.</summary>
+    public static TimeSpan? ReadTimeOfDay(string? text) =>
+        ParseTimeOfDay(text) ?? (text?.Trim() == "24:00:00" ? TimeSpan.FromHours(24) : null);
 
     private static readonly string[] TimeOfDayFormats = [@"hh\:mm\:ss", @"h\:mm\:ss", @"hh\:mm", @"h\:mm"];
 

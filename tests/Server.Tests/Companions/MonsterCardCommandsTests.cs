@@ -6,7 +6,7 @@ namespace Server.Tests.Companions;
 
 /// <summary>
 /// The monster card commands against the local server on the sample data: card 20401 of pieces 20411, 20412, 20413
-/// (skill type 1), card 20402 of pieces 20421, 20422, a gap, 20423 (type 2); a card's level-1 row costs 1 of id 0,
+/// (skill type 1), card 20402 of pieces 20421, 20422, 20423 and a gap after them (type 2); a card's level-1 row costs 1 of id 0,
 /// 5 of item 20002 and 1 of 20003, its level-2 row 10 of 20002 and 2 of 20004, level 3 is the top and needs every
 /// piece at 3 (level 2 at 2); a piece's level-L row costs 2L of 20002 and one copy of the piece, level 5 its top.
 /// Skill slots take [any, type 2, not open].

@@ -140,6 +140,7 @@ public sealed class WorldBossRoundTripTests : PageRoundTrip
         { "result of a log that is none", ErrorKeys.BadRequest },
         { "buff past the most", ErrorKeys.WorldBossBuffMax },
         { "buff without diamonds", ErrorKeys.NotEnoughDiamonds },
+        { "buff after the event", ErrorKeys.WorldBossClosed },
     };
 
     [Theory, MemberData(nameof(Refusals))]

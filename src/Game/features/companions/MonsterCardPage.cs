@@ -316,8 +316,12 @@ public partial class MonsterCardPage : View
         }
         else
         {
+            // No next row: nothing to pay and no piece level to reach. The grid and the tip would otherwise keep the
+            // step just taken (its costs and its "+n" text) beside the top-level text.
             NextSKillRoot?.SetActive(false);
             maxlevelLbl?.SetActive(true);
+            gridHelper?.Init(new List<ItemModel>());
+            if (lbl_tip) lbl_tip!.Text = "";
         }
         if (advanceBtn) Utility.SetBtnState(advanceBtn, canUp, Color.White, LABELCOLOR.NORMAL);
         lbl_tip?.GameObject.SetActive(!canUp);

@@ -46,7 +46,9 @@ public class AdvEventMgr : Single<AdvEventMgr>
         foreach (JDevent row in bosses)
         {
             if (!clock.IsWeekday(row.week ?? "", now, true)) continue;
-            if (row.time is not { Count: >= 2 } times || ServerTime.ParseTimeOfDay(times[1]) is not { } end) continue;
+            // An end that does not read runs to the day's end, as the open test has it.
+            if (row.time is not { Count: >= 2 } times) continue;
+            TimeSpan end = ServerTime.ReadTimeOfDay(times[1]) ?? TimeSpan.FromHours(24);
             if (now <= now.Date + end + ShownAfterEnd) return row;
         }
         DateTime tomorrow = now.AddDays(1);

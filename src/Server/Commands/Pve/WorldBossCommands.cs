@@ -147,16 +147,17 @@ public sealed class WorldBossCommands : ICommands
         GameInfo.GetMonsterHP(m_monsters.TryGetValue(map.boss_id1, out JDMonster? monster) ? monster : null, levelAdd);
 
     /// <summary>
-    /// Whether the boss's event is open now, as the client's world boss test has it: a piece of its "week" that is 0
-    /// or the game day's weekday (the hours before the day switch count to the day before), and the time of day in the
+    /// Whether the boss's event is open now, as the client's world boss test has it: a "week" that is empty or "0", or
+    /// that holds the game day's weekday (the hours before the day switch count to the day before), and the time of day in the
     /// game's zone between its two times, both ends in.
     /// </summary>
     public bool Open(int id, CommandRequest request)
     {
         if (!m_events.TryGetValue(id, out JDevent? row) || row.type != BossEventType) return false;
         int weekday = AdvEventRules.GameWeekday(request.Now, request.Day);
-        bool today = (row.week ?? "").Split(',').Any(piece =>
-            int.TryParse(piece, NumberStyles.Integer, CultureInfo.InvariantCulture, out int d) && (d == 0 || d == weekday));
+        // The client's test: an empty list or exactly "0" is every day, else the weekday's digit anywhere in it.
+        string week = row.week ?? "";
+        bool today = week.Length == 0 || week == "0" || week.Contains(Text(weekday), StringComparison.Ordinal);
         if (!today) return false;
         if (ServerTime.ParseTimeOfDay(row.time is { Count: > 0 } t ? t[0] : null) is not { } from)
         {
@@ -349,6 +350,12 @@ public sealed class WorldBossCommands : ICommands
         {
             ServerLog.Warn(Tag + "refused " + role.Uid + "'s encourage: num \"" + request.Get("num") + "\" is not 1");
             return request.Refuse(ErrorKeys.BadRequest);
+        }
+        // An encourage serves only a boss that can be fought now: sold outside every boss event it could never be used.
+        if (!m_events.Keys.Any(id => Open(id, request)))
+        {
+            ServerLog.Warn(Tag + "refused " + role.Uid + "'s encourage: no boss event is open");
+            return request.Refuse(ErrorKeys.WorldBossClosed);
         }
         int today = request.Today;
         bool ran = false;

@@ -121,6 +121,9 @@ public sealed class MonsterCardPageTests : IDisposable
         Assert.True(Greyed(page.advanceBtn));
         Assert.True(Shown(page.lbl_tip!.GameObject));
         Assert.Equal("Skill " + Skill(Goblin, 4), page.curSkillBoard!.skill_name!.Text);
+        // Nothing is left of a step below: no cost cells, no piece level to reach.
+        Assert.Equal("", page.lbl_tip.Text);
+        Assert.DoesNotContain(page.gridHelper!.items, row => row.Go.ActiveSelf);
     }
 
     /// <summary>card level, the text of the page and of the list row.</summary>

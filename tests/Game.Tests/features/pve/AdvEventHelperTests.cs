@@ -262,6 +262,14 @@ public sealed class AdvEventHelperTests : IDisposable
     }
 
     [Fact]
+    public void A_boss_that_ends_with_the_day_is_shown_while_it_is_open()
+    {
+        World(Wednesday.AddHours(23.5), [Row(12, "3", "23:00:00", "24:00:00", type: 9)]);
+        Assert.True(AdvEventMgr.Instance.isWordBossOpen(12));
+        Assert.Equal(12, AdvEventMgr.Instance.GetNearWordBossEvent()?.id);
+    }
+
+    [Fact]
     public void No_boss_of_today_or_tomorrow_is_none()
     {
         World(Wednesday.AddHours(21), [Row(9, "3", "09:00:00", "09:30:00", type: 9), Row(10, "6", "09:00:00", "09:30:00", type: 9)]);
@@ -288,7 +296,7 @@ public sealed class AdvEventHelperTests : IDisposable
     [Fact]
     public void A_boss_is_open_by_the_game_days_weekday()
     {
-        // Friday 03:00 is Thursday's game day, so Thursday's boss counts its weekday; 03:00 is outside its hours.
+        // Friday 03:00 is Thursday's game day, so Thursday's boss counts its weekday; 03:00 is within its hours.
         World(Wednesday.AddDays(2).AddHours(3), [Row(11, "4", "02:00:00", "04:00:00", type: 9)]);
         Assert.True(AdvEventMgr.Instance.isWordBossOpen(11));
         Assert.False(AdvEventMgr.Instance.isWordBossOpen(42));
