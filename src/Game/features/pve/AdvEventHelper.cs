@@ -77,7 +77,8 @@ public static class AdvEventHelper
     {
         var arg = new NetworkArgument();
         arg.AddParam("$id", GameInfo.Cookie);
-        if (NetworkHandler.Instance.Request(RecordCommand, arg, (_, msg) => OnRecord(msg), null) is null)
+        // A refusal is shown as any request's is, by the command layer's own error dialog.
+        if (NetworkHandler.Instance.Request(RecordCommand, arg, (_, msg) => OnRecord(msg), NetworkHandler.Instance.error_del) is null)
             Log.Error(Tag + "command 315000 is not registered; the adventure record is not fetched");
     }
 

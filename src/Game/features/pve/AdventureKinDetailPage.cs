@@ -329,8 +329,8 @@ public class AdventureKinDetailPage : View
         foreach (int ogre in ids)
         {
             if (ogre < 1) continue;
-            PlaceOpponent(ogre, k < points.Count ? points[k] : null, k);
-            k++;
+            // k counts the models placed: one that could not be shown leaves its point to the next.
+            if (PlaceOpponent(ogre, k < points.Count ? points[k] : null, k)) k++;
         }
         FillRewards();
         Log.Info(Tag + "opponents shown: " + m_show_avatars.Count.ToString(CultureInfo.InvariantCulture) + " of " + Line(ids));
@@ -341,19 +341,20 @@ public class AdventureKinDetailPage : View
     /// <summary>Stand point index of each model shown, in the order shown (tests read it).</summary>
     public readonly List<int> StandPoints = new();
 
-    private void PlaceOpponent(int ogre, Transform? point, int k)
+    /// <summary>Shows one opponent at stand point <paramref name="k"/>; false when it has no model to show.</summary>
+    private bool PlaceOpponent(int ogre, Transform? point, int k)
     {
         JDMonster? monster = StaticDatar.G.m_Monster_dic?.TryGet(ogre);
         if (monster is null)
         {
             Log.Warn(Tag + "opponent " + Text(ogre) + " is no row of Monster; it is not shown");
-            return;
+            return false;
         }
         GameObject? model = AvatarBank.GetSingle().GetMonsetrModel(monster.model, ModelLayer, false, false, true);
         if (model is null)
         {
             Log.Warn(Tag + "opponent " + Text(ogre) + ": model " + Text(monster.model) + " could not be made");
-            return;
+            return false;
         }
         model.SetActive(true);
         m_show_avatars.Add(model);
@@ -366,12 +367,13 @@ public class AdventureKinDetailPage : View
         if (point is null || !point)
         {
             Log.Warn(Tag + "no stand point " + Text(k) + " for opponent " + Text(ogre));
-            return;
+            return true;
         }
         float scale = StaticDatar.G.m_model_dic?.TryGet(monster.model) is { jdOffset: > 0 } m ? m.jdOffset : 1f;
         model.Transform.LocalPosition = point.LocalPosition;
         model.Transform.LocalRotation = point.LocalRotation;
         model.Transform.LocalScale = point.LocalScale * scale;
+        return true;
     }
 
     private void FillRewards()

@@ -267,7 +267,8 @@ public sealed class WorldBossCommands : ICommands
             FightTicket.Open(record, TicketKind, map.id, request.Now);
             begun = day;
             answerCache = Spend(cost);
-            // The client counts the try in its own daily record; the stored one learns it from the store's delta.
+            // The try is counted in the stored daily record only: the answer leaves it out, so the client's count of
+            // the boss's tries is the check-in's until the next one (the shipped boss rows set no daily limit).
             JsonObject stored = Spend(cost);
             AdvEventRules.Count(stored, record, map.id, today);
             return PlayerOutcome.Done(stored);

@@ -186,6 +186,12 @@ public sealed class AdventureKinDetailPageTests : IDisposable
         page.OnPlayers(new JDPlayerMsg { data = [10102] });
         Assert.Single(page.m_show_avatars);
         Assert.Equal(page.OnePoints[0]!.LocalPosition, page.m_show_avatars[0].Transform.LocalPosition);
+
+        // One that cannot be shown leaves its point to the next: the points count the models placed.
+        using (var quiet = new LogCapture())
+            page.OnPlayers(new JDPlayerMsg { data = [10101, 99999, 10102] });
+        Assert.Equal([0, 1], page.StandPoints);
+        Assert.Equal(page.ThreePoints[1]!.LocalPosition, page.m_show_avatars[1].Transform.LocalPosition);
     }
 
     [Fact]
