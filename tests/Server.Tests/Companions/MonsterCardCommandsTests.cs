@@ -121,6 +121,7 @@ public sealed class MonsterCardCommandsTests
             ("20402", "1", "refused"), // it sits in slot 2
             ("0", "2", "[0,0,0,0,0]"),
             ("20402", "1", "[20402,0,0,0,0]"), // slot 1 takes any type
+            ("20401", "1", "[20401,0,0,0,0]"), // another card into a taken slot replaces the one there
         })
         {
             TestServer.Reply reply = await Send(server, player, "monsterSkill", ("cardId", card), ("site", site));
