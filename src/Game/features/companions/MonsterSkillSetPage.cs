@@ -121,6 +121,9 @@ public class MonsterSkillSetPage : View
     public override void RefreshView()
     {
         int site = MonsterCardData.Instance.curSkillSlot;
+        // A chosen slot that is not open (a closed row, or none) lists nothing, as no chosen slot: every card offered
+        // there would be refused.
+        if (site >= 1 && StaticDatar.G.m_MonsterSkillSlot_dic?.TryGet(site) is not { skill_type: >= 0 }) site = 0;
         List<JDmonsterAdvance> rows = site >= 1 ? ListFor(site) : [];
         VieHelper?.Data.Clear();
         if (tip) tip!.Text = site < 1 ? Localization.Get(ClickLeftKey) : rows.Count == 0 ? Localization.Get(NoMatchKey) : "";

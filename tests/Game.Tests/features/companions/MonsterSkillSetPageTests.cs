@@ -162,6 +162,16 @@ public sealed class MonsterSkillSetPageTests : IDisposable
         page.RefreshView();
         Assert.Empty(Ids(page));
         Assert.Equal("Choose a slot on the left", page.tip.Text);
+
+        // A chosen slot that is not open, or has no row, lists nothing either: the server would refuse every card.
+        Install(("MonsterSkillSlot", ["""{"id":1,"des":"Any","skill_type":-1}"""]));
+        foreach (int site in new[] { 1, 5 })
+        {
+            MonsterCardData.Instance.curSkillSlot = site;
+            page.RefreshView();
+            Assert.Empty(Ids(page));
+            Assert.Equal("Choose a slot on the left", page.tip.Text);
+        }
     }
 
     [Fact]
