@@ -29,7 +29,7 @@ public class JDCWinPage : View, IResultPage
     public const float DropDelay = 0.2f;
 
     /// <summary>Drops stand this far apart, going left.</summary>
-    public const float DropSpacing = 115f;
+    public const float DropSpacing = ResultDrops.Spacing;
 
     /// <summary><see cref="m_over_tick"/> while the buttons are locked, and once they are free.</summary>
     public const float Locked = -2f;
@@ -179,28 +179,7 @@ public class JDCWinPage : View, IResultPage
     public void DropAwardItem()
     {
         IReadOnlyList<ItemModel> items = (IReadOnlyList<ItemModel>?)m_info?.item_list ?? Array.Empty<ItemModel>();
-        if (m_item_views.Count == 0 && AwardItemPref) m_item_views.Add(AwardItemPref!);
-        int shown = 0;
-        for (int i = 0; i < items.Count; i++)
-        {
-            if (i >= m_item_views.Count)
-            {
-                if (!AwardItemPref)
-                {
-                    Log.Warn("[JDCWinPage] no drop template; " + (items.Count - i) + " drops are not shown");
-                    break;
-                }
-                GameObject copy = EngineObject.Instantiate(AwardItemPref!.GameObject, AwardItemPref.Transform.Parent);
-                m_item_views.Add(copy.Get<ResultAwardItem>()!);
-            }
-            ResultAwardItem row = m_item_views[i];
-            row.GameObject.SetActive(true);
-            row.Transform.LocalScale = Vector3.One;
-            row.Transform.LocalPosition = new Vector3(-DropSpacing * i, 0, 0);
-            row.Play(items[i], i * m_drop_item_indev_time, m_drop_item_fade_time, false);
-            shown = i + 1;
-        }
-        for (int i = shown; i < m_item_views.Count; i++) m_item_views[i].GameObject.SetActive(false);
+        ResultDrops.Drop(m_item_views, AwardItemPref, items, m_drop_item_indev_time, m_drop_item_fade_time, false, "[JDCWinPage] ");
     }
 
     /// <summary>The buttons take taps again.</summary>

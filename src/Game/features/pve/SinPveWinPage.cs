@@ -32,7 +32,7 @@ public class SinPveWinPage : View, IResultPage
     public static readonly Vector3 HeroLinePosition = new(-166, 65, 0);
 
     /// <summary>Drops stand this far apart, going left.</summary>
-    public const float DropSpacing = 115f;
+    public const float DropSpacing = ResultDrops.Spacing;
 
     /// <summary>The forced tutorial points at the last drop of this story stage by the name below.</summary>
     public const int GoblinGuideStage = 104;
@@ -313,30 +313,9 @@ public class SinPveWinPage : View, IResultPage
     {
         IReadOnlyList<ItemModel> items = m_info is null ? Array.Empty<ItemModel>() : DropItems(m_info);
         bool boxes = m_info?.has_box ?? false;
-        if (m_item_views.Count == 0 && AwardItemPref) m_item_views.Add(AwardItemPref!);
-        int shown = 0;
-        for (int i = 0; i < items.Count; i++)
-        {
-            if (i >= m_item_views.Count)
-            {
-                if (!AwardItemPref)
-                {
-                    Log.Warn("[SinPveWinPage] no drop template; " + (items.Count - i) + " drops are not shown");
-                    break;
-                }
-                GameObject copy = EngineObject.Instantiate(AwardItemPref!.GameObject, AwardItemPref.Transform.Parent);
-                m_item_views.Add(copy.Get<ResultAwardItem>()!);
-            }
-            ResultAwardItem row = m_item_views[i];
-            row.GameObject.SetActive(true);
-            row.Transform.LocalScale = Vector3.One;
-            row.Transform.LocalPosition = new Vector3(-DropSpacing * i, 0, 0);
-            row.Play(items[i], i * m_drop_item_indev_time, m_drop_item_fade_time, boxes);
-            shown = i + 1;
-        }
+        int shown = ResultDrops.Drop(m_item_views, AwardItemPref, items, m_drop_item_indev_time, m_drop_item_fade_time, boxes, "[SinPveWinPage] ");
         if (shown > 0 && GuideCenter.IsInForceGuide && FightState.currentFightType == FightType.STORY && RiskState.LastFightStageID == GoblinGuideStage)
             m_item_views[shown - 1].GameObject.Name = GoblinBoxName;
-        for (int i = shown; i < m_item_views.Count; i++) m_item_views[i].GameObject.SetActive(false);
         float delay = shown > 0 ? (shown - 1) * m_drop_item_indev_time + m_drop_item_fade_time : NoDropButtonDelay;
         ButtonAniDelay = delay;
         if (ButtonAni) ButtonAni!.Play(ButtonFinish, delay);

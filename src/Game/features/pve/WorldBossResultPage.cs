@@ -21,7 +21,7 @@ public class WorldBossResultPage : View, IResultPage
     public const string ProgressSound = "ui_progressbar";
 
     /// <summary>Drops stand this far apart, going left.</summary>
-    public const float DropSpacing = 115f;
+    public const float DropSpacing = ResultDrops.Spacing;
 
     /// <summary>The button animation's delay when nothing dropped.</summary>
     public const float NoDropButtonDelay = 0.01f;
@@ -192,30 +192,7 @@ public class WorldBossResultPage : View, IResultPage
     public void DropAwardItem()
     {
         IReadOnlyList<ItemModel> items = (IReadOnlyList<ItemModel>?)m_info?.item_list ?? Array.Empty<ItemModel>();
-        if (m_item_views.Count == 0 && AwardItemPref) m_item_views.Add(AwardItemPref!);
-        int shown = 0;
-        for (int i = 0; i < items.Count; i++)
-        {
-            if (i >= m_item_views.Count)
-            {
-                if (!AwardItemPref)
-                {
-                    Log.Warn("[WorldBossResultPage] no award cell template; " + (items.Count - i) + " items are not shown");
-                    break;
-                }
-                GameObject copy = EngineObject.Instantiate(AwardItemPref!.GameObject, AwardItemPref.Transform.Parent);
-                m_item_views.Add(copy.Get<ResultAwardItem>()!);
-            }
-            ResultAwardItem cell = m_item_views[i];
-            cell.Transform.LocalScale = Vector3.One;
-            cell.Transform.LocalPosition = new Vector3(-DropSpacing * i, 0, 0);
-            shown = i + 1;
-        }
-        for (int i = 0; i < shown; i++)
-        {
-            m_item_views[i].GameObject.SetActive(true);
-            m_item_views[i].Play(items[i], i * m_drop_item_indev_time, m_drop_item_fade_time, false);
-        }
+        int shown = ResultDrops.Drop(m_item_views, AwardItemPref, items, m_drop_item_indev_time, m_drop_item_fade_time, false, "[WorldBossResultPage] ");
         float delay = shown > 0 ? (shown - 1) * m_drop_item_indev_time + m_drop_item_fade_time : NoDropButtonDelay;
         ButtonAniDelay = delay;
         if (ButtonAni) ButtonAni!.Play(ButtonFinish, delay);
@@ -223,7 +200,6 @@ public class WorldBossResultPage : View, IResultPage
         {
             if (IsAlive()) ButtonFinish();
         });
-        for (int i = shown; i < m_item_views.Count; i++) m_item_views[i].GameObject.SetActive(false);
     }
 
     public void ButtonFinish()

@@ -1,0 +1,48 @@
+using System.Numerics;
+using Engine;
+using Game.Features.Equipment;
+using Game.Fight;
+
+namespace Game.Features.Pve;
+
+/// <summary>The drops of the PvE win pages: one award cell per item, from the right going left, revealed one after another.</summary>
+public static class ResultDrops
+{
+    /// <summary>Drops stand this far apart, going left.</summary>
+    public const float Spacing = 115f;
+
+    /// <summary>
+    /// Shows <paramref name="items"/> in <paramref name="cells"/>: the template is the first cell and the others are
+    /// copies of it under its parent; cell i stands at −<see cref="Spacing"/> × i and is revealed after i ×
+    /// <paramref name="interval"/>, fading in over <paramref name="fade"/> (as chests when <paramref name="boxes"/>);
+    /// cells past the items are hidden. Without a template the items beyond the cells are left out, logged under
+    /// <paramref name="tag"/>. Returns how many cells show.
+    /// </summary>
+    public static int Drop(List<ResultAwardItem> cells, ResultAwardItem? template, IReadOnlyList<ItemModel> items,
+        float interval, float fade, bool boxes, string tag)
+    {
+        if (cells.Count == 0 && template) cells.Add(template!);
+        int shown = 0;
+        for (int i = 0; i < items.Count; i++)
+        {
+            if (i >= cells.Count)
+            {
+                if (!template)
+                {
+                    Log.Warn(tag + "no drop template; " + (items.Count - i) + " drops are not shown");
+                    break;
+                }
+                GameObject copy = EngineObject.Instantiate(template!.GameObject, template.Transform.Parent);
+                cells.Add(copy.Get<ResultAwardItem>()!);
+            }
+            ResultAwardItem cell = cells[i];
+            cell.GameObject.SetActive(true);
+            cell.Transform.LocalScale = Vector3.One;
+            cell.Transform.LocalPosition = new Vector3(-Spacing * i, 0, 0);
+            cell.Play(items[i], i * interval, fade, boxes);
+            shown = i + 1;
+        }
+        for (int i = shown; i < cells.Count; i++) cells[i].GameObject.SetActive(false);
+        return shown;
+    }
+}
