@@ -1,3 +1,4 @@
+using Game.Features.Pve.Raid;
 using System.Globalization;
 using Engine;
 using Game.Battle.Ai;
@@ -168,14 +169,7 @@ public partial class FightCenter : Behaviour
         FightState.MosnterGroupIdList.Clear();
         FightState.MoveSyncErrorNum = 0;
         FightState.NetSyncErrorNum = 0;
-        UnderState under = Single<UnderState>.Instance;
-        under.UnderBossNetReady = false;
-        under.UnderBossReady = false;
-        under.UnderKillBossNum = 0;
-        under.fail = false;
-        under.items.Clear();
-        under.exp = 0;
-        under.gb = 0;
+        Single<UnderState>.Instance.ResetFight();
         FightState.CurrentTarget = null;
         FightState.CurrentFocus = null;
         FightState.GetBaoXiangList.Clear();

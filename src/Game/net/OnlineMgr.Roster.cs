@@ -1,3 +1,4 @@
+using Game.Features.Pve.Raid;
 using Engine;
 using Game.Battle.Client;
 using Game.Battle.Core;

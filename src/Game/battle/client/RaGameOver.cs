@@ -1,3 +1,4 @@
+using Game.Features.Pve.Raid;
 using Game.Features.Equipment;
 using Game.Fight.Hud;
 using System.Globalization;

@@ -1,3 +1,4 @@
+using Game.Features.Pve.Raid;
 using System.Runtime.InteropServices;
 using Engine;
 using Game.Battle.Client;

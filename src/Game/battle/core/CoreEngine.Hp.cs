@@ -1,3 +1,4 @@
+using Game.Features.Pve.Raid;
 using System.Globalization;
 using System.Numerics;
 using Engine;

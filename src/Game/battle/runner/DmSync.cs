@@ -1,3 +1,4 @@
+using Game.Features.Pve.Raid;
 using Game.Fight.Hud;
 using Engine;
 using Game.Battle.Client;

@@ -1,3 +1,4 @@
+using Game.Features.Pve.Raid;
 using Game.Tests.Fight;
 using System.Globalization;
 using System.Numerics;

@@ -1,3 +1,4 @@
+using Game.Features.Pve.Raid;
 using System.Text.Json;
 using Engine;
 using Game.Battle.Client;
