@@ -401,6 +401,21 @@ public static class ErrorKeys
     /// <summary>A rename to an empty name or one past the name limit.</summary>
     public const string PetNameBad = "1375";
 
+    /// <summary>A raid id, or the raid of a fight room, that is no row of the raid table.</summary>
+    public const string RaidUnknown = "1420";
+
+    /// <summary>A speed award of a raid never cleared within its target time.</summary>
+    public const string RaidSpeedNotReached = "1421";
+
+    /// <summary>A speed award taken before.</summary>
+    public const string RaidSpeedTaken = "1422";
+
+    /// <summary>A raid chance bought past the day's purchases the VIP level allows.</summary>
+    public const string RaidBuyLimit = "1423";
+
+    /// <summary>A market purchase this server does not sell, or one without a price row.</summary>
+    public const string MarketMoneyUnknown = "1424";
+
     public static readonly IReadOnlyList<string> All =
     [
         Fault, LoginAgain, BadSignature, WrongPassword, AccountTaken, BadRequest, NotYet, RoleNameTaken, RoleLimit,
@@ -432,5 +447,6 @@ public static class ErrorKeys
         WishUnknown, WishReceived, WishStageNotPassed,
         SoulUnknown, SoulStonesShort, SoulOverMax,
         PetUnknown, PetAlreadyUnlocked, PetUnlockShort, PetLocked, PetRenameNoItem, PetNameBad,
+        RaidUnknown, RaidSpeedNotReached, RaidSpeedTaken, RaidBuyLimit, MarketMoneyUnknown,
     ];
 }

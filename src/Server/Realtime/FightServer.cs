@@ -91,10 +91,10 @@ public sealed class FightServer : RealtimeListener
     /// names the address each player's match link queued from, the only one its seat is joined from. A room that would
     /// hold one player twice is no fight of two sides (the player would play against itself): it is refused.
     /// </summary>
-    public string CreateRoom(IEnumerable<EFight.Player> players, string robot, IReadOnlyDictionary<string, System.Net.IPAddress>? seats = null)
+    public string CreateRoom(IEnumerable<EFight.Player> players, string robot, IReadOnlyDictionary<string, System.Net.IPAddress>? seats = null, uint gkid = 0)
     {
         string id = RandomId.New();
-        var room = new FightRoom(id, players, robot, m_clock.GetUtcNow());
+        var room = new FightRoom(id, players, robot, m_clock.GetUtcNow(), gkid);
         if (room.Players.GroupBy(p => p.Playerid).FirstOrDefault(g => g.Count() > 1) is { } twice)
         {
             ServerLog.Warn("[FightServer] room refused: it would seat " + twice.Key + " " + twice.Count() + " times");
@@ -418,7 +418,7 @@ public sealed class FightServer : RealtimeListener
         room.Winner = winner;
         DateTimeOffset now = m_clock.GetUtcNow();
         room.Ended = now;
-        m_results[room.Id] = new FightResult(room.Id, room.Players.ToList(), winner, now);
+        m_results[room.Id] = new FightResult(room.Id, room.Players.ToList(), winner, now, room.Gkid, room.InitTime);
         ServerLog.Info("[FightServer] room " + Short(room.Id) + " over: team " + winner + " won");
         foreach ((_, RealtimeLink l) in room.Links) l.Send(FightEnded);
     }
