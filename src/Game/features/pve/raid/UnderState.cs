@@ -51,6 +51,9 @@ public class UnderState
     public int gb;
     public int exp;
 
+    /// <summary>The chests flying the current fight's rewards, as the unit pool handed them out.</summary>
+    public readonly List<GameObject> m_chest_objects = new();
+
     private static UserData User => GameInfo.UserInfo ??= new UserData();
 
     private static string Num(long n) => n.ToString(CultureInfo.InvariantCulture);
@@ -82,6 +85,7 @@ public class UnderState
         UnderKillBossNum = 0;
         items = new List<ItemModel>();
         gb = exp = 0;
+        m_chest_objects.Clear();
     }
 
     /// <summary>Takes the gains of an interrupted raid fight back from its reconnect record.</summary>
@@ -221,7 +225,7 @@ public class UnderState
     }
 
     /// <summary>A chest leaves the boss that fell last, or a spot beside the own hero, and flies to the hero.</summary>
-    private static void Fly(ItemModel reward, Transform? hero, float delay)
+    private void Fly(ItemModel reward, Transform? hero, float delay)
     {
         Vector3 from = FightState.LastBoss is { } boss ? boss.Transform.Position : (hero?.Position ?? Vector3.Zero) + HeroOffset;
         if (ResMgr.GetSingle().GetUnit(ChestUnit) is not { } go || go.Get<AwardBaoXiang>() is not { } chest)
@@ -229,6 +233,7 @@ public class UnderState
             Log.Warn(Tag + "no chest unit \"" + ChestUnit + "\" for item " + Num(reward.ID));
             return;
         }
+        m_chest_objects.Add(go);
         chest.Fly(reward, from.X, from.Y, from.Z, hero, delay, reward.ID);
     }
 
