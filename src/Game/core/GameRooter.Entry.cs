@@ -1,8 +1,8 @@
-using Game.Features.Pve.Raid;
 using System.Globalization;
 using System.Text.Json;
 using Engine;
 using Game.Battle.Standins;
+using Game.Features.Pve.Raid;
 using Game.Fight;
 using Game.Hall;
 using Game.Hall.Login;

@@ -1,4 +1,3 @@
-using Game.Features.Pve.Raid;
 using System.Globalization;
 using Engine;
 using Game.Battle.Core;
@@ -10,6 +9,7 @@ using Game.Core;
 using Game.Hall;
 using Game.Hall.Login;
 using Game.Features.Growth;
+using Game.Features.Pve.Raid;
 using Game.Fight.Hud;
 using Game.UI;
 using Game.Resources;

@@ -1,4 +1,3 @@
-using Game.Features.Pve.Raid;
 using System.Globalization;
 using Engine;
 using Game.Battle.Ai;
@@ -13,6 +12,7 @@ using Game.UI;
 using Game.Resources;
 using ResourceLoad;
 using Game.Battle.Core;
+using Game.Features.Pve.Raid;
 using Game.Tutorial;
 using Game.StaticData;
 using Game.StaticData.Records;

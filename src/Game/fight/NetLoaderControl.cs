@@ -1,10 +1,10 @@
-using Game.Features.Pve.Raid;
 using System.Globalization;
 using System.Numerics;
 using Engine;
 using Game.Battle.Runner;
 using Game.Battle.Standins;
 using Game.Core;
+using Game.Features.Pve.Raid;
 using Game.Player;
 using Game.Resources;
 using Game.StaticData;

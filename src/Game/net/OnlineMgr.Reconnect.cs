@@ -1,9 +1,9 @@
-using Game.Features.Pve.Raid;
 using System.Globalization;
 using Engine;
 using Game.Battle.Runner;
 using Game.Battle.Standins;
 using Game.Features.Equipment;
+using Game.Features.Pve.Raid;
 using Game.Fight;
 using Game.Platform;
 using Game.Resources;

@@ -1,4 +1,3 @@
-using Game.Features.Pve.Raid;
 using Engine;
 using Game.Battle.Client;
 using Game.Battle.Core;
@@ -12,6 +11,7 @@ using Game.StaticData;
 using Game.StaticData.Records;
 using GameCore;
 using Game.Features.Equipment;
+using Game.Features.Pve.Raid;
 
 namespace NetworkFrame;
 

@@ -1,8 +1,8 @@
-using Game.Features.Pve.Raid;
 using Engine;
 using Game.Battle.Runner;
 using Game.Battle.Standins;
 using Game.Core;
+using Game.Features.Pve.Raid;
 using Game.StaticData;
 using Game.StaticData.Records;
 using Game.Tutorial;

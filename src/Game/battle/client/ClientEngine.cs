@@ -1,4 +1,3 @@
-using Game.Features.Pve.Raid;
 using Game.Fight.Hud;
 using System.Numerics;
 using Engine;
@@ -7,6 +6,7 @@ using Game.Battle.Core;
 using Game.Battle.Runner;
 using Game.Battle.Skills;
 using Game.Battle.Standins;
+using Game.Features.Pve.Raid;
 using Game.Fight;
 using Game.Resources;
 using Game.StaticData;

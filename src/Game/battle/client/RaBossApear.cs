@@ -1,4 +1,3 @@
-using Game.Features.Pve.Raid;
 using Game.Fight.Hud;
 using Game.Core;
 using Game.Tutorial;
@@ -10,6 +9,7 @@ using Engine;
 using Game.Battle.Standins;
 using Game.Battle.Client;
 using Game.Battle.Runner;
+using Game.Features.Pve.Raid;
 
 namespace Game.Battle.Client;
 

@@ -1,4 +1,3 @@
-using Game.Features.Pve.Raid;
 using Game.Fight.Hud;
 using Game.Core;
 using Game.Resources;
@@ -7,6 +6,7 @@ using GameCore;
 using Engine;
 using Game.Battle.Standins;
 using Game.Battle.Client;
+using Game.Features.Pve.Raid;
 
 namespace Game.Battle.Client;
 

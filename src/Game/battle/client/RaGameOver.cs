@@ -1,4 +1,3 @@
-using Game.Features.Pve.Raid;
 using Game.Features.Equipment;
 using Game.Fight.Hud;
 using System.Globalization;
@@ -8,6 +7,7 @@ using Game.Battle.Standins;
 using Game.Core;
 using Game.Fight;
 using Game.Features.Pve;
+using Game.Features.Pve.Raid;
 using Game.Platform;
 using Game.Player;
 using Game.Resources;

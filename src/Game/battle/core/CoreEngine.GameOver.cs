@@ -1,4 +1,3 @@
-using Game.Features.Pve.Raid;
 using System.Runtime.InteropServices;
 using Engine;
 using Game.Battle.Client;
@@ -6,6 +5,7 @@ using Game.Battle.Runner;
 using Game.Battle.Standins;
 using Game.Fight;
 using Game.Features.Pve;
+using Game.Features.Pve.Raid;
 using Game.Tutorial;
 using Game.UI;
 using GameCore;

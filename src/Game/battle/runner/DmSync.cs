@@ -1,10 +1,10 @@
-using Game.Features.Pve.Raid;
 using Game.Fight.Hud;
 using Engine;
 using Game.Battle.Client;
 using Game.Battle.Core;
 using Game.Battle.Standins;
 using Game.Core;
+using Game.Features.Pve.Raid;
 using Game.Fight;
 
 namespace Game.Battle.Runner;

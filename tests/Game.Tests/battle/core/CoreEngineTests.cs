@@ -1,4 +1,3 @@
-using Game.Features.Pve.Raid;
 using Game.Tests.Fight;
 using System.Globalization;
 using System.Numerics;
@@ -8,6 +7,7 @@ using Game.Battle.Core;
 using Game.Battle.Runner;
 using Game.Battle.Standins;
 using Game.Core;
+using Game.Features.Pve.Raid;
 using Game.Fight;
 using Game.StaticData;
 using Game.StaticData.Records;

@@ -1,9 +1,9 @@
-using Game.Features.Pve.Raid;
 using Game.Battle.Client;
 using Game.Battle.Core;
 using Game.Battle.Runner;
 using Game.Battle.Standins;
 using Game.Features.Growth;
+using Game.Features.Pve.Raid;
 using Game.Fight;
 using Game.Tutorial;
 using static Game.Tests.Battle.Core.CoreSpriteFixture;

@@ -1,8 +1,8 @@
-using Game.Features.Pve.Raid;
 using Engine;
 using Game.Battle.Core;
 using Game.Battle.Standins;
 using Game.Core;
+using Game.Features.Pve.Raid;
 using Game.Fight;
 using Game.Player;
 using Game.Tests.UI;
