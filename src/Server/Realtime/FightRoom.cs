@@ -75,6 +75,9 @@ public sealed class FightRoom
 
     public bool Over;
 
+    /// <summary>The bosses of a co-op chain the owner reported down and the members heard confirmed.</summary>
+    public uint BossesDown;
+
     /// <summary>The winning team as the owner's game-over line told it (0 the left side, 1 the right); -1 before.</summary>
     public int Winner = -1;
 
