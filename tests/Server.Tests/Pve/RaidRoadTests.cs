@@ -45,33 +45,43 @@ public sealed class RaidRoadTests : IDisposable
         GameInfo.ResetInfo();
     }
 
+    private static void LoadTables() =>
+        StaticDatar.G.Init(StaticDataBundle.Join(StaticTableSource.ReadFolder(Path.Combine(TestServer.RepoRoot, "data", "static"))));
+
+    /// <summary>
+    /// Opens the raid's detail page and queues alone until the client joined the fight server. Not async: the fight's
+    /// state lives in the caller's flow, which an awaiting helper would not hand back.
+    /// </summary>
+    private static void Queue(TestServer server, ClientCommandLoop client, TestPlayer player, int raidId)
+    {
+        SelectServerState.ServerList = [new ServerInfo { sid = 1, name = "Local", stat = 1, pve_queue = server.Server.Realtime!.Pve!.Address }];
+        SelectServerState.CurUID = player.Uid;
+        OnlineMgr.GetSingle().SelfUid = player.Uid;
+        bool joined = false;
+        OnlineMgr.GetSingle().JoinedFight += () => joined = true;
+        Game.StaticData.Records.JDraid raid = StaticDatar.G.m_raid_dic!.TryGet(raidId)!;
+        UIHandler.ShowPage(UnderDetailPage.PageName, go => go.Get<UnderDetailPage>()!.SetSdata(raid));
+        client.PumpUntil(() => UIHandler.GetPage(UnderDetailPage.PageName)?.Get<UnderDetailPage>() is not null, "the detail page");
+        UIHandler.GetPage(UnderDetailPage.PageName)!.Get<UnderDetailPage>()!.SingleEnter();
+        client.PumpUntil(() => joined, "the fight server's join");
+        Assert.Equal((raidId, FightType.UNDER, QueueType.CUOHE), (Single<UnderState>.Instance.current_under_id, FightState.currentFightType, FightState.QueType));
+    }
+
     [Fact]
     public async Task A_raid_queued_alone_is_fought_with_robots_settled_once_and_shown_on_the_win_page()
     {
         ServerOptions options = TestServer.NewOptions();
         options.PveQueue = "127.0.0.1:0";
         await using TestServer server = await TestServer.StartAsync(options);
-        StaticDatar.G.Init(StaticDataBundle.Join(StaticTableSource.ReadFolder(Path.Combine(TestServer.RepoRoot, "data", "static"))));
         using var client = new ClientCommandLoop(server);
+        LoadTables();
         TestPlayer player = await server.NewPlayerAsync("raidroad", 2, through: client);
-        SelectServerState.ServerList = [new ServerInfo { sid = 1, name = "Local", stat = 1, pve_queue = server.Server.Realtime!.Pve!.Address }];
-        SelectServerState.CurUID = player.Uid;
-        OnlineMgr.GetSingle().SelfUid = player.Uid;
-        bool joined = false;
-        OnlineMgr.GetSingle().JoinedFight += () => joined = true;
-
-        Game.StaticData.Records.JDraid raid = StaticDatar.G.m_raid_dic!.TryGet(Raid)!;
-        UIHandler.ShowPage(UnderDetailPage.PageName, go => go.Get<UnderDetailPage>()!.SetSdata(raid));
-        client.PumpUntil(() => UIHandler.GetPage(UnderDetailPage.PageName)?.Get<UnderDetailPage>() is not null, "the detail page");
-        UnderDetailPage page = UIHandler.GetPage(UnderDetailPage.PageName)!.Get<UnderDetailPage>()!;
-        page.SingleEnter();
-        client.PumpUntil(() => joined, "the fight server's join");
+        Queue(server, client, player, Raid);
         UnderState under = Single<UnderState>.Instance;
-        Assert.Equal((Raid, FightType.UNDER, QueueType.CUOHE), (under.current_under_id, FightState.currentFightType, FightState.QueType));
         string fightId = FightState.FightRoomID!;
         Assert.False(string.IsNullOrEmpty(fightId));
         // The co-op queue of one fights at once, beside robots of the raid.
-        Assert.False(string.IsNullOrEmpty(server.Server.Realtime.Fight.Room(fightId)!.Robot));
+        Assert.False(string.IsNullOrEmpty(server.Server.Realtime!.Fight.Room(fightId)!.Robot));
 
         // The battle's half: the only boss fell (the core sends no progress for the last one).
         FightState.MyIsWin = true;
@@ -96,4 +106,49 @@ public sealed class RaidRoadTests : IDisposable
         Assert.Equal([95, 0, 1, 1], after.raid["2"]);
         Assert.Equal("1/2", Single<UnderState>.Instance.CountInfo);
     }
+
+    [Fact]
+    public async Task Each_boss_of_a_chain_settles_when_the_fight_server_confirms_it_and_the_last_opens_the_win_page()
+    {
+        ServerOptions options = TestServer.NewOptions();
+        options.PveQueue = "127.0.0.1:0";
+        await using TestServer server = await TestServer.StartAsync(options);
+        using var client = new ClientCommandLoop(server);
+        var commits = new System.Collections.Concurrent.ConcurrentQueue<string>();
+        server.Server.Commands.Wrap("{0}/raid/upset", next => request =>
+        {
+            commits.Enqueue(request.Get("boss") + (request.Fields.ContainsKey("logs") ? " logs" : ""));
+            return next(request);
+        });
+        LoadTables();
+        TestPlayer player = await server.NewPlayerAsync("raidchain", 2, through: client);
+        Queue(server, client, player, 3);
+        UnderState under = Single<UnderState>.Instance;
+        FightState.UsedTime = 200;
+        FightState.MyIsWin = true;
+        for (uint boss = 1; boss <= 2; boss++)
+        {
+            // The answer of a boss of the chain keeps the gains for a rejoin: the record's save tells it came.
+            Prefs.SetString(OnlineMgr.RecInfoKey, OnlineMgr.NoRecord);
+            // The core's own report of a boss of the chain, as the room owner sends it, then its local half.
+            SockertMgr.GetSingle().Send(SocketMsgType.PROCESS_FIGHT_REQ, Game.Battle.Runner.FightPort.RaidProgressRecord(boss, 100));
+            under.UnderKillBossNum = (int)boss;
+            under.UnderBossReady = true;
+            under.TryUnderFinish();
+            uint expected = boss;
+            client.PumpUntil(() => commits.Count == expected && Prefs.GetString(OnlineMgr.RecInfoKey, OnlineMgr.NoRecord) != OnlineMgr.NoRecord, "the answer of boss " + boss);
+            Assert.False(under.UnderBossNetReady || under.UnderBossReady);
+        }
+        Assert.DoesNotContain(UiKit(), p => p == MulPveWinPage.PageName);
+        Assert.Contains("\"StageId\":3", Prefs.GetString(OnlineMgr.RecInfoKey, OnlineMgr.NoRecord), StringComparison.Ordinal);
+        under.UnderKillBossNum = 3;
+        under.UnderBossReady = true;
+        under.TryUnderFinish();
+        server.Server.Realtime!.Fight.End(FightState.FightRoomID!, winner: 0);
+        client.PumpUntil(() => UIHandler.GetPage(MulPveWinPage.PageName)?.Get<MulPveWinPage>()?.m_base_info is not null, "the win page");
+        Assert.Equal(["1", "2", "3 logs"], commits);
+        Assert.Equal([200, 0, 1, 1], under.award_state_dic["3"]);
+    }
+
+    private static IEnumerable<string> UiKit() => UIHandler.PageStackContains(MulPveWinPage.PageName) ? [MulPveWinPage.PageName] : [];
 }
