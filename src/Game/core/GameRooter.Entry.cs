@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text.Json;
 using Engine;
 using Game.Battle.Standins;
+using Game.Features.Pve.Raid;
 using Game.Fight;
 using Game.Hall;
 using Game.Hall.Login;
@@ -201,11 +202,7 @@ public partial class GameRooter
         switch ((RoomType)_info.RoomType)
         {
             case RoomType.UNDER:
-                UnderState under = Single<UnderState>.Instance;
-                under.current_under_id = _info.StageId;
-                under.exp = _info.Exp;
-                under.gb = _info.Gold;
-                under.items = (_info.ItemList ?? []).Where(i => i is not null).Select(i => GameInfo.GetItemModeById(i.id, i.num)).ToList();
+                Single<UnderState>.Instance.Refill(_info);
                 FightState.FightRoomID = _info.FightTeamId;
                 break;
             case RoomType.ZHANCHANG:

@@ -73,7 +73,7 @@ public partial class FightState
             int id = type switch
             {
                 FightType.STORY => Game.Features.Pve.RiskState.CurrentStageID,
-                FightType.UNDER => Single<Game.Battle.Standins.UnderState>.Instance.current_under_id,
+                FightType.UNDER => Single<Game.Features.Pve.Raid.UnderState>.Instance.current_under_id,
                 FightType.CLUB_TASK or FightType.WORLD_TREE => WorldTreeHelper.CurFightStageId,
                 _ => 0,
             };

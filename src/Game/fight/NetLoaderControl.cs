@@ -4,6 +4,7 @@ using Engine;
 using Game.Battle.Runner;
 using Game.Battle.Standins;
 using Game.Core;
+using Game.Features.Pve.Raid;
 using Game.Player;
 using Game.Resources;
 using Game.StaticData;

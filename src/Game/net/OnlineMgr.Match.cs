@@ -1,6 +1,7 @@
 using Engine;
 using Game.Battle.Standins;
 using Game.Core;
+using Game.Features.Pve.Raid;
 using Game.Fight;
 using Game.Player;
 using Game.Pvp;

@@ -3,6 +3,7 @@ using Engine;
 using Game.Battle.Runner;
 using Game.Battle.Standins;
 using Game.Features.Equipment;
+using Game.Features.Pve.Raid;
 using Game.Fight;
 using Game.Platform;
 using Game.Resources;

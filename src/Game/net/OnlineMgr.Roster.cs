@@ -11,6 +11,7 @@ using Game.StaticData;
 using Game.StaticData.Records;
 using GameCore;
 using Game.Features.Equipment;
+using Game.Features.Pve.Raid;
 
 namespace NetworkFrame;
 

@@ -6,6 +6,7 @@ using Game.Battle.Standins;
 using Game.Core;
 using Game.Fight;
 using Game.Features.Pve;
+using Game.Features.Pve.Raid;
 using Game.Player;
 using Game.Resources;
 using Game.StaticData;

@@ -59,24 +59,27 @@ public partial class GameInfo
         }, "");
     }
 
-    /// <summary>Refreshes the player's attributes from the server before a fight; without a role the fight starts at once.</summary>
-    public static void SyncAttInfo(Action? cb, bool requestFromRoom)
+    /// <summary>
+    /// Refreshes the player's attributes from the server before a fight; without a role the fight starts at once. False
+    /// when a room on hold refused the start with its dialog: the callback never comes then.
+    /// </summary>
+    public static bool SyncAttInfo(Action? cb, bool requestFromRoom)
     {
         // A hung-up room starts its fight from the room, and only its owner may start it.
         if (RoomManager.InRoomAndHanged && RoomModel.OwnerIsMe && !requestFromRoom)
         {
             UIHandler.ShowDialog(DialogStyle.DS_ConfirmOnly, "", Localization.Get("ONLY_ALLOW_START_FROM_ROOM"));
-            return;
+            return false;
         }
         if (RoomManager.InRoomAndHanged && !RoomModel.OwnerIsMe)
         {
             UIHandler.ShowDialog(DialogStyle.DS_ConfirmOnly, "", Localization.Get("ONLY_ROOM_OWNER_CAN_START_GAME"));
-            return;
+            return false;
         }
         if (string.IsNullOrEmpty(UID))
         {
             cb?.Invoke();
-            return;
+            return true;
         }
         var arg = new NetworkArgument();
         arg.AddParam("$id", Cookie);
@@ -86,6 +89,7 @@ public partial class GameInfo
             if (msg is AttrQueryMsg { data.Count: > 0 } q) (UserInfo ??= new UserData()).SetInfo(q.data[0]);
             cb?.Invoke();
         });
+        return true;
     }
 
     /// <summary>The day roll-over: asks the server to close the day; a positive answer is a delay in milliseconds before asking again.</summary>

@@ -482,6 +482,21 @@ public static class ErrorKeys
     /// <summary>A challenge of an adventure event whose challenges of the day are used.</summary>
     public const string AdvEventNoChallenges = "1413";
 
+    /// <summary>A raid id, or the raid of a fight room, that is no row of the raid table.</summary>
+    public const string RaidUnknown = "1420";
+
+    /// <summary>A speed award of a raid never cleared within its target time.</summary>
+    public const string RaidSpeedNotReached = "1421";
+
+    /// <summary>A speed award taken before.</summary>
+    public const string RaidSpeedTaken = "1422";
+
+    /// <summary>A raid chance bought past the day's purchases the VIP level allows.</summary>
+    public const string RaidBuyLimit = "1423";
+
+    /// <summary>A market purchase this server does not sell, or one without a price row.</summary>
+    public const string MarketMoneyUnknown = "1424";
+
     public static readonly IReadOnlyList<string> All =
     [
         Fault, LoginAgain, BadSignature, WrongPassword, AccountTaken, BadRequest, NotYet, RoleNameTaken, RoleLimit,
@@ -518,5 +533,6 @@ public static class ErrorKeys
         WorldBossClosed, WorldBossOtherToday, WorldBossDead, WorldBossBuffMax, WorldBossUnknown, WorldBossRebornWait,
         DuelNoTries, DuelAllPassed, DuelBoxWaiting, DuelNoOpponents, DuelBuffBought, DuelBuffShort, DuelNoBox,
         AdvEventUnknown, AdvEventLevelLow, AdvEventClosed, AdvEventNoChallenges,
+        RaidUnknown, RaidSpeedNotReached, RaidSpeedTaken, RaidBuyLimit, MarketMoneyUnknown,
     ];
 }

@@ -5,8 +5,14 @@ namespace Server.Realtime;
 /// winning team, and who has committed it. It outlives the room, which goes once nobody is in it, so a member whose
 /// commit comes after the others left still finds the fight's one winner.
 /// </summary>
-public sealed class FightResult(string id, IReadOnlyList<EFight.Player> players, int winner, DateTimeOffset ended)
+public sealed class FightResult(string id, IReadOnlyList<EFight.Player> players, int winner, DateTimeOffset ended, uint gkid = 0, ulong initTime = 0)
 {
+    /// <summary>The stage the match server made the fight for (a raid's row id; 0 for the arena).</summary>
+    public uint Gkid { get; } = gkid;
+
+    /// <summary>The fight's start on the server clock (ms since 1970); 0 when it never started.</summary>
+    public ulong InitTime { get; } = initTime;
+
     public string Id { get; } = id;
 
     public IReadOnlyList<EFight.Player> Players { get; } = players;

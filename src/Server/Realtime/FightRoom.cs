@@ -3,8 +3,9 @@ namespace Server.Realtime;
 /// <summary>One fight room of the fight server: its players, who is joined and online, the owner and the start time.</summary>
 public sealed class FightRoom
 {
-    public FightRoom(string id, IEnumerable<EFight.Player> players, string robot, DateTimeOffset created)
+    public FightRoom(string id, IEnumerable<EFight.Player> players, string robot, DateTimeOffset created, uint gkid = 0)
     {
+        Gkid = gkid;
         Id = id;
         Players = players.ToList();
         Robot = robot;
@@ -21,6 +22,9 @@ public sealed class FightRoom
     public DateTimeOffset? Ended;
 
     public string Id { get; }
+
+    /// <summary>The stage the room's queue asked for: a raid's row id, a battlefield map, 0 for the arena.</summary>
+    public uint Gkid { get; }
 
     public List<EFight.Player> Players { get; }
 
@@ -70,6 +74,9 @@ public sealed class FightRoom
     public bool SetUp;
 
     public bool Over;
+
+    /// <summary>The bosses of a co-op chain the owner reported down and the members heard confirmed.</summary>
+    public uint BossesDown;
 
     /// <summary>The winning team as the owner's game-over line told it (0 the left side, 1 the right); -1 before.</summary>
     public int Winner = -1;

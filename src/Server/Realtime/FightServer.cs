@@ -91,10 +91,10 @@ public sealed class FightServer : RealtimeListener
     /// names the address each player's match link queued from, the only one its seat is joined from. A room that would
     /// hold one player twice is no fight of two sides (the player would play against itself): it is refused.
     /// </summary>
-    public string CreateRoom(IEnumerable<EFight.Player> players, string robot, IReadOnlyDictionary<string, System.Net.IPAddress>? seats = null)
+    public string CreateRoom(IEnumerable<EFight.Player> players, string robot, IReadOnlyDictionary<string, System.Net.IPAddress>? seats = null, uint gkid = 0)
     {
         string id = RandomId.New();
-        var room = new FightRoom(id, players, robot, m_clock.GetUtcNow());
+        var room = new FightRoom(id, players, robot, m_clock.GetUtcNow(), gkid);
         if (room.Players.GroupBy(p => p.Playerid).FirstOrDefault(g => g.Count() > 1) is { } twice)
         {
             ServerLog.Warn("[FightServer] room refused: it would seat " + twice.Key + " " + twice.Count() + " times");
@@ -170,7 +170,7 @@ public sealed class FightServer : RealtimeListener
             case SYS_FIGHT_REQ: Line(link, Decode(EFight.Message_SYS_FIGHT_REQ.Parser, body), key: false); break;
             case SYS_MAIN_FIGHT_REQ: Line(link, Decode(EFight.Message_SYS_FIGHT_REQ.Parser, body), key: true); break;
             case MASTER_BEAT_REQ: break;
-            case PROCESS_FIGHT_REQ: Decode(EFight.Message_PROCESS_FIGHT_REQ.Parser, body); break;
+            case PROCESS_FIGHT_REQ: Progress(link, Decode(EFight.Message_PROCESS_FIGHT_REQ.Parser, body)); break;
             default: ServerLog.Warn("[FightServer] link " + link.Id + ": message type " + type + " not served; dropped"); break;
         }
     }
@@ -287,6 +287,34 @@ public sealed class FightServer : RealtimeListener
     {
         string[] fields = gameOver.Split('|');
         return fields.Length > 1 && fields[1] == "1" ? 0 : 1;
+    }
+
+    /// <summary>The progress report's "win" of a boss of a longer chain; the end of the fight comes by the game-over line.</summary>
+    public const uint ProgressWin = 1;
+
+    /// <summary>
+    /// The owner's progress report of a co-op fight: a boss of a longer chain fell. Every member hears it confirmed
+    /// (status 1), once for each new count, so each settles that kill; an end (won or lost) is the game over's to tell,
+    /// and a report from another member, of an old count or of a fight over, is dropped with one line.
+    /// </summary>
+    private void Progress(RealtimeLink link, EFight.Message_PROCESS_FIGHT_REQ req)
+    {
+        if (link.Room is not FightRoom room) return;
+        lock (room.Gate)
+        {
+            string why = room.Over ? "the fight is over"
+                : link.PlayerId != room.Owner ? "not the owner's"
+                : req.Win != ProgressWin ? "an end, which the game over tells"
+                : req.Process <= room.BossesDown ? "boss " + req.Process + " was confirmed already"
+                : "";
+            if (why.Length > 0)
+            {
+                ServerLog.Info("[FightServer] progress " + req.Process + " of room " + Short(room.Id) + " dropped: " + why);
+                return;
+            }
+            room.BossesDown = req.Process;
+            foreach ((_, RealtimeLink l) in room.Links) l.Send(FightEnded);
+        }
     }
 
     private void Line(RealtimeLink link, EFight.Message_SYS_FIGHT_REQ req, bool key)
@@ -418,7 +446,7 @@ public sealed class FightServer : RealtimeListener
         room.Winner = winner;
         DateTimeOffset now = m_clock.GetUtcNow();
         room.Ended = now;
-        m_results[room.Id] = new FightResult(room.Id, room.Players.ToList(), winner, now);
+        m_results[room.Id] = new FightResult(room.Id, room.Players.ToList(), winner, now, room.Gkid, room.InitTime);
         ServerLog.Info("[FightServer] room " + Short(room.Id) + " over: team " + winner + " won");
         foreach ((_, RealtimeLink l) in room.Links) l.Send(FightEnded);
     }

@@ -160,7 +160,7 @@ public sealed class GameRooterEntryTests : IDisposable
         under.ItemList.Add(new RecItemInfo { id = 20001, num = 2 });
         under.ItemList.Add(new RecItemInfo { id = 20002, num = 1 });
         rooter.RealReConnect(under);
-        Game.Battle.Standins.UnderState state = Single<Game.Battle.Standins.UnderState>.Instance;
+        Game.Features.Pve.Raid.UnderState state = Single<Game.Features.Pve.Raid.UnderState>.Instance;
         Assert.Equal((205, 40, 900, "room5"), (state.current_under_id, state.exp, state.gb, FightState.FightRoomID));
         Assert.Equal([(20001, 2), (20002, 1)], state.items.Select(i => (i.ID, i.Count)));
         rooter.RealReConnect(new RecInfo { Uid = "p1", FightType = (int)FightType.CLUB_POINT, RoomType = (int)RoomType.CLUB_POINT, StageId = 31 });
@@ -177,7 +177,7 @@ public sealed class GameRooterEntryTests : IDisposable
         UiKit.Dialogs.Single().callback!("confirm");
         Assert.True(FightState.NeedReconnect);
         Assert.Equal(0, FightState.RoomPlayerNum);
-        Game.Battle.Standins.UnderState state = Single<Game.Battle.Standins.UnderState>.Instance;
+        Game.Features.Pve.Raid.UnderState state = Single<Game.Features.Pve.Raid.UnderState>.Instance;
         Assert.Equal(205, state.current_under_id);
         Assert.Empty(state.items);
     }

@@ -88,7 +88,7 @@ public sealed class FightCenterTests : IDisposable
     {
         StoryOf("map_1_1");
         List<int> list = Game.Battle.Standins.ZhanChangState.res_list = res.ToList();
-        var under = Single<Game.Battle.Standins.UnderState>.Instance;
+        var under = Single<Game.Features.Pve.Raid.UnderState>.Instance;
         (under.UnderKillBossNum, under.exp, under.gb, under.fail, under.UnderBossReady) = (2, 30, 40, true, true);
         Game.Hall.Scene.World world = Game.Hall.Scene.World.GetSingle()!;
         world.SetWorld(true);

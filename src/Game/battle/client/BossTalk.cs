@@ -2,6 +2,7 @@ using Engine;
 using Game.Battle.Runner;
 using Game.Battle.Standins;
 using Game.Core;
+using Game.Features.Pve.Raid;
 using Game.StaticData;
 using Game.StaticData.Records;
 using Game.Tutorial;

@@ -9,6 +9,7 @@ using Engine;
 using Game.Battle.Standins;
 using Game.Battle.Client;
 using Game.Battle.Runner;
+using Game.Features.Pve.Raid;
 
 namespace Game.Battle.Client;
 

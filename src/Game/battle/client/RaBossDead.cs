@@ -6,6 +6,7 @@ using GameCore;
 using Engine;
 using Game.Battle.Standins;
 using Game.Battle.Client;
+using Game.Features.Pve.Raid;
 
 namespace Game.Battle.Client;
 

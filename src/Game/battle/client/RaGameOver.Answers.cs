@@ -4,6 +4,7 @@ using Game.Core;
 using Game.Features.Equipment;
 using Game.Fight;
 using Game.Features.Pve;
+using Game.Features.Pve.Raid;
 using Game.Platform.Sdk;
 using Game.Player;
 using Game.Resources;

@@ -7,6 +7,7 @@ using Game.Battle.Standins;
 using Game.Core;
 using Game.Fight;
 using Game.Features.Pve;
+using Game.Features.Pve.Raid;
 using Game.Platform;
 using Game.Player;
 using Game.Resources;

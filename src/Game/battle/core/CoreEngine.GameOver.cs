@@ -5,6 +5,7 @@ using Game.Battle.Runner;
 using Game.Battle.Standins;
 using Game.Fight;
 using Game.Features.Pve;
+using Game.Features.Pve.Raid;
 using Game.Tutorial;
 using Game.UI;
 using GameCore;

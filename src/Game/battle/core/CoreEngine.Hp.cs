@@ -6,6 +6,7 @@ using Game.Battle.Runner;
 using Game.Battle.Skills;
 using Game.Battle.Standins;
 using Game.Core;
+using Game.Features.Pve.Raid;
 using Game.Fight;
 using Game.Player;
 using Game.StaticData;

@@ -6,6 +6,7 @@ using Game.Battle.Core.Physics;
 using Game.Battle.Standins;
 using Game.Features.Growth;
 using Game.Core;
+using Game.Features.Pve.Raid;
 using Game.Fight;
 using Game.StaticData;
 using Game.StaticData.Records;

@@ -5,6 +5,7 @@ using Game.Battle.Client;
 using Game.Battle.Core;
 using Game.Battle.Standins;
 using Game.Core;
+using Game.Features.Pve.Raid;
 using Game.Fight;
 using NetworkFrame;
 

@@ -4,6 +4,7 @@ using Game.Battle.Client;
 using Game.Battle.Core;
 using Game.Battle.Standins;
 using Game.Core;
+using Game.Features.Pve.Raid;
 using Game.Fight;
 
 namespace Game.Battle.Runner;

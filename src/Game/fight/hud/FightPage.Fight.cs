@@ -7,6 +7,7 @@ using Game.Battle.Runner;
 using Game.Battle.Standins;
 using Game.Fight.Hud.Standins;
 using Game.Features.Pve;
+using Game.Features.Pve.Raid;
 using Game.Player;
 using Game.StaticData;
 using Game.StaticData.Records;

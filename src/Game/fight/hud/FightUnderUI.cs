@@ -2,6 +2,7 @@ using Game.Battle.Client;
 using System.Numerics;
 using Engine;
 using Game.Battle.Standins;
+using Game.Features.Pve.Raid;
 using Game.UI;
 using GameCore;
 using Game.StaticData;

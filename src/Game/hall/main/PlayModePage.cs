@@ -3,6 +3,7 @@ using Engine;
 using Game.Core;
 using Game.Fight;
 using Game.Features.Pve;
+using Game.Features.Pve.Raid;
 using Game.StaticData;
 using Game.StaticData.Records;
 using Game.Tutorial;
@@ -135,7 +136,7 @@ public class PlayModePage : View
         switch (e.id)
         {
             case 1: e.Infomation = Localization.Get("remainenergy") + GameInfo.Power.ToString(CultureInfo.InvariantCulture); break;
-            case 3: e.Infomation = Localization.Get("count:") + PlayModeValues.UnderCountInfo; break;
+            case 3: e.Infomation = Localization.Get("count:") + Single<UnderState>.Instance.CountInfo; break;
             case 4: e.Infomation = Localization.Get("count:") + PlayModeValues.OfflinePvpInfo; break;
             case 7: e.Infomation = PlayModeValues.ArenaOpen ? Localization.Get("openNow") : ""; break;
             case 10: e.Infomation = Localization.Get("honors:") + PlayModeValues.HonorInfo; break;

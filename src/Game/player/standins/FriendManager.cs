@@ -24,6 +24,7 @@ public static partial class FriendManager
         StandinCheckIns = 0;
         StandinOffline.Clear();
         StandinAdded.Clear();
+        StandinMet.Clear();
     });
 
     public static void OnFriendDeleted(string id) => StandinDeleted.Add(id);

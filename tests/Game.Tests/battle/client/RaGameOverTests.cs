@@ -6,6 +6,7 @@ using Game.Core;
 using Game.Features.Equipment;
 using Game.Fight;
 using Game.Features.Pve;
+using Game.Features.Pve.Raid;
 using Game.Player;
 using Game.Tests.Net.Socket;
 using Game.Tests.UI;

@@ -7,6 +7,7 @@ using Game.Battle.Core;
 using Game.Battle.Runner;
 using Game.Battle.Standins;
 using Game.Core;
+using Game.Features.Pve.Raid;
 using Game.Fight;
 using Game.StaticData;
 using Game.StaticData.Records;

@@ -3,6 +3,7 @@ using Game.Battle.Core;
 using Game.Battle.Runner;
 using Game.Battle.Standins;
 using Game.Features.Growth;
+using Game.Features.Pve.Raid;
 using Game.Fight;
 using Game.Tutorial;
 using static Game.Tests.Battle.Core.CoreSpriteFixture;

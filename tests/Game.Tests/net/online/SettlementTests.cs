@@ -2,6 +2,7 @@ using Engine;
 using Game.Battle.Core;
 using Game.Battle.Standins;
 using Game.Core;
+using Game.Features.Pve.Raid;
 using Game.Fight;
 using Game.Player;
 using Game.Tests.UI;
@@ -161,8 +162,9 @@ public sealed class SettlementTests : IDisposable
         online.m_room_type = RoomType.UNDER;
         int queued = NetworkHandler.Instance.WaitingPool.Count;
         online.ProcessDel(1, []);
-        // The socket's confirmation is its own flag: the local battle's boss flag stays the battle's to set.
-        Assert.Equal((true, false, 1), (under.UnderBossNetReady, under.UnderBossReady, under.StandinFinishCount));
+        // The socket's confirmation is its own flag: the local battle's boss flag stays the battle's to set, and the
+        // settlement waits for it.
+        Assert.Equal((true, false), (under.UnderBossNetReady, under.UnderBossReady));
         Assert.Equal(queued, NetworkHandler.Instance.WaitingPool.Count);
         Assert.Null(UiKit.Shown);
     }

@@ -1,0 +1,246 @@
+using System.Globalization;
+using System.Numerics;
+using Engine;
+using Game.Battle.Client;
+using Game.Core;
+using Game.Features.Equipment;
+using Game.Fight;
+using Game.Player;
+using Game.Resources;
+using Game.StaticData;
+using Game.StaticData.Records;
+using Game.UI;
+using GameCore;
+using NetworkFrame;
+
+namespace Game.Features.Pve.Raid;
+
+/// <summary>
+/// The raid the player is in and the settlement of its fights. Every boss kill settles in two halves that come in
+/// either order: the local battle reports the kill (<see cref="UnderBossReady"/>) and the match socket confirms the
+/// party's progress (<see cref="UnderBossNetReady"/>). Once both are in, the kill is posted, its rewards fly from the
+/// boss to the own hero, and after the last boss the win page opens. A lost fight opens the lose page at once.
+/// </summary>
+public class UnderState
+{
+    public const uint UpsetCommand = 301003;
+    public const string WinPage = "MulPveWinPage";
+    public const string LosePage = "MulPveLosePage";
+    public const string FightOverTipKey = "FightOverTip";
+
+    /// <summary>The pooled chest each reward flies in, and the gap between two chests.</summary>
+    public const string ChestUnit = "AwardBaoXiang";
+    public const float ChestInterval = 0.2f;
+
+    /// <summary>Where a chest starts beside the own hero when no boss is left to start from.</summary>
+    public static readonly Vector3 HeroOffset = new(2, 0, 2);
+
+    private const int GoldId = (int)CostResourceType.Gold;
+    private const int ExpId = (int)CostResourceType.Exp;
+
+    private const string Tag = "[UnderState] ";
+
+    public int current_under_id;
+    public int UnderKillBossNum;
+    public bool UnderBossReady;
+    public bool UnderBossNetReady;
+    public bool fail;
+
+    /// <summary>Rewards other than gold and experience, one entry per reward line of every answer, in arrival order.</summary>
+    public List<ItemModel> items = new();
+    public int gb;
+    public int exp;
+
+    /// <summary>The chests flying the current fight's rewards, as the unit pool handed them out.</summary>
+    public readonly List<GameObject> m_chest_objects = new();
+
+    private static UserData User => GameInfo.UserInfo ??= new UserData();
+
+    private static string Num(long n) => n.ToString(CultureInfo.InvariantCulture);
+
+    public JDraid? Row => StaticDatar.IsLoaded ? StaticDatar.G.m_raid_dic?.TryGet(current_under_id) : null;
+
+    public string name => Row?.name ?? "";
+
+    /// <summary>The raid chances of the VIP level.</summary>
+    public int MaxLimitCount => StaticDatar.IsLoaded ? StaticDatar.G.m_vip_dic?.TryGet(User.Vip)?.raidLoot ?? 0 : 0;
+
+    /// <summary>The chances of the VIP level and those bought today.</summary>
+    public int MaxRaidCount => MaxLimitCount + (User.record?.raidExtendCount ?? 0);
+
+    public int UsedCount => User.record?.dayRaidReward ?? 0;
+
+    public int LeftCount => Math.Max(0, MaxRaidCount - UsedCount);
+
+    /// <summary>Chances left over the VIP allowance; bought chances can make the left number the larger.</summary>
+    public string CountInfo => Num(LeftCount) + "/" + Num(MaxLimitCount);
+
+    /// <summary>The player's raid records by raid id: [best time, speed award taken, cleared, cleared within the target].</summary>
+    public Dictionary<string, List<int>> award_state_dic => User.raid;
+
+    /// <summary>The state a raid fight starts from.</summary>
+    public void ResetFight()
+    {
+        UnderBossReady = UnderBossNetReady = fail = false;
+        UnderKillBossNum = 0;
+        items = new List<ItemModel>();
+        gb = exp = 0;
+        m_chest_objects.Clear();
+    }
+
+    /// <summary>Takes the gains of an interrupted raid fight back from its reconnect record.</summary>
+    public void Refill(RecInfo info)
+    {
+        current_under_id = info.StageId;
+        exp = info.Exp;
+        gb = info.Gold;
+        items = (info.ItemList ?? []).Where(i => i is not null).Select(i => GameInfo.GetItemModeById(i.id, i.num)).ToList();
+    }
+
+    /// <summary>The settlement step: called by either half as it comes in, and at game over.</summary>
+    public void TryUnderFinish()
+    {
+        if (fail)
+        {
+            if (FightState.NeedReconnect) ReconnectTip();
+            else UnderLose();
+            return;
+        }
+        if (!UnderBossNetReady || !UnderBossReady) return;
+        if (FightState.NeedReconnect)
+        {
+            ReconnectTip();
+            return;
+        }
+        // Cleared before posting: a lost answer is the request layer's to retry, never a second settlement.
+        UnderBossReady = UnderBossNetReady = false;
+        var arg = new NetworkArgument();
+        arg.AddParam("$id", GameInfo.Cookie);
+        arg.AddParam("key", FightState.FightRoomID ?? "");
+        arg.AddParam("boss", Num(UnderKillBossNum));
+        if (UnderKillBossNum >= (Row?.boss_num ?? 0))
+            arg.AddParam("logs", NetworkUtil.MainJM().ToJson(new RiskCommitInfo
+            {
+                time = FightState.UsedTime,
+                goblin = 0,
+                star = FightState.MyIsWin ? 1 : 0,
+                report = FightState.FightReport,
+            }));
+        NetworkHandler.Instance.Request(UpsetCommand, arg, OnCommitResult);
+    }
+
+    private void ReconnectTip() =>
+        UIHandler.ShowDialog(DialogStyle.DS_ConfirmOnly, "", StaticDataMgr.GetStr(FightOverTipKey), FightOutDel, "");
+
+    public void UnderLose() => UIHandler.ShowPage(LosePage, UnderLoseDel);
+
+    public void UnderLoseDel(GameObject page) => Hand(page, false);
+
+    public void UnderWinDel(GameObject page) => Hand(page, true);
+
+    private void Hand(GameObject? page, bool win)
+    {
+        MulPveResultInfo info = GetUnderResultInfo();
+        info.win = win;
+        if (page?.Get<MulPveWinPage>() is IResultPage won) won.SetInfo(info);
+        else if (page?.Get<MulPveLosePage>() is IResultPage lost) lost.SetInfo(info);
+        else Log.Warn(Tag + "the " + (win ? WinPage : LosePage) + " that opened carries no result page");
+    }
+
+    /// <summary>
+    /// The result record of the raid fight. The items are merged by id into copies, so the gains kept for a rejoin
+    /// count each reward once however often the record is built.
+    /// </summary>
+    public MulPveResultInfo GetUnderResultInfo()
+    {
+        var merged = new List<ItemModel>();
+        foreach (ItemModel item in items)
+        {
+            int at = merged.FindIndex(m => m.ID == item.ID);
+            if (at < 0)
+            {
+                merged.Add(Copy(item));
+                continue;
+            }
+            ItemModel first = merged[at];
+            first.Count += item.Count;
+            first.CountMsg = Num(first.Count);
+            Log.Error("im.count:" + Num(item.Count));
+        }
+        return new MulPveResultInfo
+        {
+            exp = exp,
+            gold = gb,
+            item_list = merged,
+            stage_name = name,
+            win = false,
+            lv_record = User.Level,
+            exp_pros_record = User.ExpProgress,
+            need_guide = false,
+        };
+    }
+
+    private static ItemModel Copy(ItemModel m) => new()
+    {
+        Index = m.Index, ID = m.ID, UID = m.UID, IconName = m.IconName, Name = m.Name, CountMsg = m.CountMsg, Lv = m.Lv,
+        Quality = m.Quality, Count = m.Count, StarCount = m.StarCount, IsAdv = m.IsAdv, IsGray = m.IsGray, ModelType = m.ModelType,
+        ItemType = m.ItemType, Data = m.Data, ShouldCompare = m.ShouldCompare, AttrHint = m.AttrHint,
+    };
+
+    public void OnCommitResult(uint id, object? msg)
+    {
+        if (msg is not UnderCommitResultRep answer)
+        {
+            Log.Warn(Tag + "raid " + Num(current_under_id) + ": the kill's answer is no raid commit: " + (msg?.GetType().Name ?? "none"));
+            return;
+        }
+        List<ItemModel> rewards = GameInfo.SyncUserDataAndGetResult(answer.cache, false, false, false);
+        Transform? hero = FightState.ClientEngine?.GetSelf()?.GetGo()?.Transform;
+        for (int i = 0; i < rewards.Count; i++)
+        {
+            ItemModel reward = rewards[i];
+            if (reward.ID == GoldId) gb += reward.Count;
+            else if (reward.ID == ExpId) exp += reward.Count;
+            else items.Add(reward);
+            Fly(reward, hero, i * ChestInterval);
+        }
+        JDraid? raid = Row;
+        if (UnderKillBossNum < (raid?.boss_num ?? 0))
+        {
+            // A boss of a longer chain fell: a rejoined fight keeps what was gathered so far.
+            OnlineMgr.GetSingle().SaveRecInfo(true, false);
+            return;
+        }
+        string key = Num(current_under_id);
+        if (!award_state_dic.TryGetValue(key, out List<int>? entry) || entry.Count < 4)
+        {
+            List<int> fresh = [0, 0, 1, 0];
+            for (int k = 0; entry is not null && k < entry.Count; k++) fresh[k] = entry[k];
+            award_state_dic[key] = entry = fresh;
+        }
+        entry[2] = 1;
+        if (raid?.speed is { Count: > 0 } speed && speed[0] >= FightState.UsedTime) entry[3] = 1;
+        UIHandler.ShowPage(WinPage, UnderWinDel);
+        AchievementData.CheckGetNewAchieve(true);
+    }
+
+    /// <summary>A chest leaves the boss that fell last, or a spot beside the own hero, and flies to the hero.</summary>
+    private void Fly(ItemModel reward, Transform? hero, float delay)
+    {
+        Vector3 from = FightState.LastBoss is { } boss ? boss.Transform.Position : (hero?.Position ?? Vector3.Zero) + HeroOffset;
+        if (ResMgr.GetSingle().GetUnit(ChestUnit) is not { } go || go.Get<AwardBaoXiang>() is not { } chest)
+        {
+            Log.Warn(Tag + "no chest unit \"" + ChestUnit + "\" for item " + Num(reward.ID));
+            return;
+        }
+        m_chest_objects.Add(go);
+        chest.Fly(reward, from.X, from.Y, from.Z, hero, delay, reward.ID);
+    }
+
+    public void FightOutDel(string _)
+    {
+        FightState.NeedReconnect = false;
+        UIHandler.ShowDirectionalPage(SockertMgr.HomePage, null);
+        Log.Info("FightOutFalse");
+    }
+}

@@ -1,0 +1,267 @@
+using System.Globalization;
+using System.Text.Json.Nodes;
+using Game.StaticData;
+using Game.StaticData.Records;
+using NetworkFrame;
+using Server.Commands.Fight;
+using Server.Logging;
+using Server.Protocol;
+using Server.Realtime;
+using Server.Storage;
+using Server.Tables;
+
+namespace Server.Commands.Pve;
+
+/// <summary>
+/// The raids' commands: a boss kill of a raid fight (301003), the speed award of a raid cleared within its target
+/// time (301004) and the purchase of an extra raid chance (320000 "ExraidLoot"). A kill is committed against the fight
+/// room the match server made for the raid: a kill before the last pays nothing; the last one, carrying the fight log,
+/// is settled once, after the fight server recorded the players' win, and pays the raid row's item groups while the
+/// player has a chance of the day left. It counts a chance used ("dayRaidReward") and records the clear in the
+/// player's raid map [best time, speed award taken, cleared, cleared within the target]. The speed award pays
+/// `speed`[1] diamonds once; an extra chance costs the `marketMoney` price of that purchase of the day, within the
+/// VIP row's `ExraidLoot`. A refusal stores nothing.
+/// </summary>
+public sealed class RaidCommands : ICommands
+{
+    public const uint UpsetCommand = 301003;
+    public const uint SpeedCommand = 301004;
+    public const uint MarketMoneyCommand = 320000;
+
+    /// <summary>The one market purchase these commands sell.</summary>
+    public const string ExraidLoot = "ExraidLoot";
+
+    /// <summary>The raid map member of the player record and the daily counters the raids keep.</summary>
+    public const string RaidMap = "raid";
+    public const string DayRaidReward = "dayRaidReward";
+    public const string BuyExraidLoot = "buyExraidLoot";
+
+    private const string Tag = "[RaidCommands] ";
+
+    private readonly PlayerStore m_players;
+    private readonly Func<string, FightRoom?> m_rooms;
+    private readonly Func<string, FightResult?> m_results;
+    private readonly IReadOnlyDictionary<int, JDraid> m_raids;
+    private readonly IReadOnlyDictionary<int, JDvip> m_vips;
+    private readonly IReadOnlyDictionary<int, JDmarketMoney> m_prices;
+
+    /// <param name="rooms">The running fight rooms by id.</param>
+    /// <param name="results">The finished fights by room id, as the fight server recorded them.</param>
+    public RaidCommands(PlayerStore players, ServerTables tables, Func<string, FightRoom?> rooms, Func<string, FightResult?> results)
+    {
+        m_players = players;
+        m_rooms = rooms;
+        m_results = results;
+        m_raids = tables.ById<JDraid>("raid", nameof(RaidCommands), "no raid is known", row => row.id);
+        m_vips = tables.ById<JDvip>("vip", nameof(RaidCommands), "no raid chance is given or sold", row => row.id);
+        m_prices = tables.ById<JDmarketMoney>("marketMoney", nameof(RaidCommands), "no raid chance is priced", row => row.id);
+    }
+
+    public void Register(CommandTable table)
+    {
+        table.SignedIn(UpsetCommand, Upset);
+        table.SignedIn(SpeedCommand, Speed);
+        table.SignedIn(MarketMoneyCommand, MarketMoney);
+    }
+
+    private static string Text(long n) => n.ToString(CultureInfo.InvariantCulture);
+
+    private static bool Number(CommandRequest request, string field, out int value) =>
+        int.TryParse(request.Get(field), NumberStyles.None, CultureInfo.InvariantCulture, out value);
+
+    private static byte[] Refuse(CommandRequest request, string key, RoleRecord role, string what, string why)
+    {
+        ServerLog.Warn(Tag + "refused " + role.Uid + "'s " + what + ": " + why);
+        return request.Refuse(key);
+    }
+
+    private static PlayerOutcome Refused(string key, RoleRecord role, string what, string why)
+    {
+        ServerLog.Warn(Tag + "refused " + role.Uid + "'s " + what + ": " + why);
+        return PlayerOutcome.Refuse(key);
+    }
+
+    private static byte[] Unchanged(CommandRequest request, RoleRecord role, string what, PlayerOutcome outcome, bool ran)
+    {
+        if (!ran && !outcome.Unreadable) ServerLog.Warn(Tag + "refused " + role.Uid + "'s " + what + ": the role has no stored record");
+        return request.Refuse(outcome.Refusal!);
+    }
+
+    private static int Vip(JsonObject data) => (int)PlayerDelta.Num(data["vip"]);
+
+    private static int DayCount(JsonObject data, string key) => data["record"] is JsonObject day ? (int)PlayerDelta.Num(day[key]) : 0;
+
+    /// <summary>The raid map as stored, copied: a set of it replaces the whole map on the client.</summary>
+    private static JsonObject RaidsOf(JsonObject data) => data[RaidMap] is JsonObject held ? (JsonObject)held.DeepClone() : new JsonObject();
+
+    private static List<int> Entry(JsonObject raids, int raidId)
+    {
+        var entry = new List<int> { 0, 0, 0, 0 };
+        if (raids[Text(raidId)] is JsonArray held)
+            for (int i = 0; i < entry.Count && i < held.Count; i++) entry[i] = (int)PlayerDelta.Num(held[i]);
+        return entry;
+    }
+
+    private static JsonArray Array(List<int> entry) => new(entry.Select(v => (JsonNode?)v).ToArray());
+
+    /// <summary>
+    /// A boss kill of a raid fight. "key" names the fight room, "boss" the bosses down; "logs" comes with the last
+    /// boss only and settles the raid.
+    /// </summary>
+    private byte[] Upset(CommandRequest request, RoleRecord role)
+    {
+        const string what = "raid kill";
+        string uid = role.Uid;
+        string key = request.Get("key") ?? "";
+        FightResult? fight = key.Length == 0 ? null : m_results(key);
+        FightRoom? room = fight is null && key.Length > 0 ? m_rooms(key) : null;
+        if (fight is null && room is null)
+            return Refuse(request, ErrorKeys.NotFound, role, what, "fight " + FightServer.Short(key) + " is no fight room the server made");
+        int raidId = (int)(fight?.Gkid ?? room!.Gkid);
+        if (!m_raids.TryGetValue(raidId, out JDraid? raid))
+            return Refuse(request, ErrorKeys.RaidUnknown, role, what, "fight " + FightServer.Short(key) + " was made for raid " + Text(raidId) + ", no row of the raid table");
+        bool member = fight is not null ? fight.Players.Any(p => p.Playerid == uid) : room!.IsMember(uid);
+        if (!member)
+            return Refuse(request, ErrorKeys.NotYet, role, what, "not a member of fight " + FightServer.Short(key));
+        if (!Number(request, "boss", out int boss))
+            return Refuse(request, ErrorKeys.BadRequest, role, what, "\"" + request.Get("boss") + "\" bosses is no count");
+        string? logs = request.Get("logs");
+        if (logs is null)
+        {
+            // A boss of a longer chain: the client shows what the answer's delta holds, and this one pays nothing.
+            if (boss < 1 || boss >= raid.boss_num)
+                return Refuse(request, ErrorKeys.BadRequest, role, what, $"boss {boss} of raid {raidId}'s {raid.boss_num} without the fight's log");
+            return AnswerRecord.Ok(request.Now, new UnderCommitBossInfo { boss = [] }, new JsonObject());
+        }
+        if (SettlementCommands.ReadLog(logs) is not { } log)
+            return Refuse(request, ErrorKeys.BadRequest, role, what, "its logs do not read as a fight log");
+        if (boss < raid.boss_num)
+            return Refuse(request, ErrorKeys.BadRequest, role, what, $"the raid's log comes with boss {boss} of raid {raidId}'s {raid.boss_num}");
+        if (fight is null)
+            return Refuse(request, ErrorKeys.NotYet, role, what, "fight " + FightServer.Short(key) + " is not over");
+        EFight.Player own = fight.Players.First(p => p.Playerid == uid);
+        if (FightResult.TeamOf(own) != fight.Winner)
+            return Refuse(request, ErrorKeys.NotYourWin, role, what, "team " + Text(fight.Winner) + " won fight " + FightServer.Short(key));
+        if (!fight.TakeCommit(uid))
+            return Refuse(request, ErrorKeys.BadRequest, role, what, "fight " + FightServer.Short(key) + " was committed already");
+        // The fight lasted at least what the server saw of it: a log cannot claim a faster clear.
+        long seen = fight.InitTime > 0 ? Math.Max(0, (fight.Ended.ToUnixTimeMilliseconds() - (long)fight.InitTime) / 1000) : 0;
+        int time = (int)Math.Max(Math.Max(0, log.time), seen);
+        var paid = new List<UnderCommitResutItem>();
+        Random chance = request.Chance(uid);
+        bool ran = false;
+        PlayerOutcome outcome;
+        try
+        {
+            outcome = m_players.Change(uid, record =>
+            {
+                ran = true;
+                paid.Clear();
+                JsonObject data = record.Data;
+                var cache = new JsonObject();
+                int allowed = (m_vips.TryGetValue(Vip(data), out JDvip? vip) ? vip.raidLoot : 0) + DayCount(data, BuyExraidLoot);
+                // Without a chance left the clear is still recorded: it opens the raids that want it.
+                if (DayCount(data, DayRaidReward) < allowed)
+                    foreach (ItemGroupInfo drop in raid.item ?? [])
+                    {
+                        if (drop is null || drop.num <= 0 || drop.key <= 0) continue;
+                        if (drop.val < SettlementCommands.CertainChance && chance.Next(SettlementCommands.CertainChance) >= drop.val) continue;
+                        StageLotsCommands.AddAward(cache, (drop.key, drop.num));
+                        paid.Add(new UnderCommitResutItem { id = drop.key, num = drop.num });
+                    }
+                cache["record"] = new JsonObject { [DayRaidReward] = 1 };
+                JsonObject raids = RaidsOf(data);
+                List<int> entry = Entry(raids, raidId);
+                bool first = !raids.ContainsKey(Text(raidId));
+                entry[0] = first || entry[0] <= 0 ? time : Math.Min(entry[0], time);
+                entry[2] = 1;
+                if (raid.speed is { Count: > 0 } speed && speed[0] >= time) entry[3] = 1;
+                raids[Text(raidId)] = Array(entry);
+                PlayerDelta.Child(cache, "info_set")[RaidMap] = raids;
+                return PlayerOutcome.Done(cache);
+            });
+        }
+        catch
+        {
+            fight.ReturnCommit(uid);
+            throw;
+        }
+        if (outcome.Refused)
+        {
+            fight.ReturnCommit(uid);
+            return Unchanged(request, role, what, outcome, ran);
+        }
+        ServerLog.Info($"{Tag}{uid} clears raid {raidId} in {time} s: {paid.Count} item groups paid");
+        return AnswerRecord.Ok(request.Now, new UnderCommitBossInfo { boss = paid }, outcome.Cache);
+    }
+
+    /// <summary>The speed award of raid "id": its best clear time within `speed`[0], not taken before, pays `speed`[1] diamonds.</summary>
+    private byte[] Speed(CommandRequest request, RoleRecord role)
+    {
+        const string what = "raid speed award";
+        if (!Number(request, "id", out int raidId) || !m_raids.TryGetValue(raidId, out JDraid? raid))
+            return Refuse(request, ErrorKeys.RaidUnknown, role, what, "raid \"" + request.Get("id") + "\" is no row of the raid table");
+        if (raid.speed is not { Count: >= 2 } speed)
+            return Refuse(request, ErrorKeys.RaidSpeedNotReached, role, what, $"raid {raidId} has no speed award");
+        bool ran = false;
+        PlayerOutcome outcome = m_players.Change(role.Uid, record =>
+        {
+            ran = true;
+            JsonObject raids = RaidsOf(record.Data);
+            if (!raids.ContainsKey(Text(raidId)))
+                return Refused(ErrorKeys.RaidSpeedNotReached, role, what, $"raid {raidId} was never cleared");
+            List<int> entry = Entry(raids, raidId);
+            if (entry[0] > speed[0])
+                return Refused(ErrorKeys.RaidSpeedNotReached, role, what, $"raid {raidId}'s best time {entry[0]} s is over its target {speed[0]} s");
+            if (entry[1] > 0)
+                return Refused(ErrorKeys.RaidSpeedTaken, role, what, $"raid {raidId}'s speed award was taken before");
+            entry[1] = 1;
+            raids[Text(raidId)] = Array(entry);
+            var cache = new JsonObject();
+            if (speed[1] > 0) StageLotsCommands.AddAward(cache, (StageLotsCommands.DiamondId, speed[1]));
+            PlayerDelta.Child(cache, "info_set")[RaidMap] = raids;
+            return PlayerOutcome.Done(cache);
+        });
+        if (outcome.Refused) return Unchanged(request, role, what, outcome, ran);
+        ServerLog.Info($"{Tag}{role.Uid} takes raid {raidId}'s speed award: {speed[1]} diamonds");
+        return Answer.Write(Answer.Ok, null, request.Now, w =>
+        {
+            w.WritePropertyName("cache");
+            outcome.Cache.WriteTo(w);
+        });
+    }
+
+    /// <summary>
+    /// One extra raid chance ("id" "ExraidLoot", "num" 1): the purchase after the day's bought ones, within the VIP
+    /// row's `ExraidLoot`, for entry 0 of that purchase's `marketMoney` row in diamonds.
+    /// </summary>
+    private byte[] MarketMoney(CommandRequest request, RoleRecord role)
+    {
+        const string what = "raid chance purchase";
+        if (request.Get("id") != ExraidLoot || !Number(request, "num", out int num) || num != 1)
+            return Refuse(request, ErrorKeys.MarketMoneyUnknown, role, what, "\"" + request.Get("num") + "\" of \"" + request.Get("id") + "\" is not one " + ExraidLoot);
+        bool ran = false;
+        int price = 0;
+        PlayerOutcome outcome = m_players.Change(role.Uid, record =>
+        {
+            ran = true;
+            JsonObject data = record.Data;
+            int bought = DayCount(data, BuyExraidLoot);
+            int vip = Vip(data);
+            int allowed = m_vips.TryGetValue(vip, out JDvip? row) ? row.ExraidLoot : 0;
+            if (bought >= allowed)
+                return Refused(ErrorKeys.RaidBuyLimit, role, what, $"{bought} chances bought today, VIP {vip} allows {allowed}");
+            if (!m_prices.TryGetValue(bought + 1, out JDmarketMoney? cost) || cost.ExraidLoot is not { Count: > 0 } prices || prices[0] < 0)
+                return Refused(ErrorKeys.MarketMoneyUnknown, role, what, $"purchase {bought + 1} of a day has no {ExraidLoot} price");
+            price = prices[0];
+            if (PlayerDelta.Num(data["zb"]) < price)
+                return Refused(ErrorKeys.NotEnoughDiamonds, role, what, $"chance {bought + 1} costs {price} diamonds");
+            var cache = new JsonObject { ["record"] = new JsonObject { [BuyExraidLoot] = 1 } };
+            if (price > 0) PlayerDelta.Child(cache, "info_add")["zb"] = -(long)price;
+            return PlayerOutcome.Done(cache);
+        });
+        if (outcome.Refused) return Unchanged(request, role, what, outcome, ran);
+        ServerLog.Info($"{Tag}{role.Uid} buys a raid chance for {price} diamonds");
+        return AnswerRecord.Ok(request.Now, new List<BuyItem>(), outcome.Cache);
+    }
+}

@@ -1,0 +1,154 @@
+using System.Globalization;
+using Engine;
+using Game.Core;
+using Game.Features.Pve.Raid;
+using Game.Fight;
+using Game.Hall.Login;
+using Game.Player;
+using Game.StaticData;
+using GameCore;
+using NetworkFrame;
+using Server.Tests.Realtime;
+
+namespace Server.Tests.Pve;
+
+/// <summary>
+/// A raid from its detail page to its win page on the local servers, HTTP and TCP: the player queues alone on the
+/// co-op match server, which starts the fight at once with robots; the client joins the fight server; the boss falls
+/// (the battle's half, as the core reports it) and the fight server ends the fight (the socket's half); the kill is
+/// committed, answered from the raid's rows, and the win page shows the items. The chances and the raid's record stay
+/// across a restart.
+/// </summary>
+[Collection(nameof(EngineWorld))]
+public sealed class RaidRoadTests : IDisposable
+{
+    private const int Raid = 2;
+
+    private readonly Func<string, Template?> m_saved_loader = UIHandler.TemplateLoader;
+
+    public RaidRoadTests()
+    {
+        GameWorld.Reset();
+        // The room and matching pages are built by the rooms subsystem: bare pages carry their names here.
+        UIHandler.TemplateLoader = path => path.StartsWith(UIHandler.PageRoot, StringComparison.Ordinal)
+            && Path.GetFileName(path) is OnlineMgr.CuoHePageName or OnlineMgr.RoomPageName or OnlineMgr.MainPageName
+            ? Template.FromJson("{\"name\":\"" + Path.GetFileName(path) + "\",\"layer\":\"UI\",\"components\":[{\"type\":\"Panel\",\"depth\":0}]}", Path.GetFileName(path))
+            : m_saved_loader(path);
+    }
+
+    public void Dispose()
+    {
+        SockertMgr.GetSingle().Close();
+        UIHandler.TemplateLoader = m_saved_loader;
+        StaticDatar.Release();
+        GameWorld.Reset();
+        GameInfo.ResetInfo();
+    }
+
+    private static void LoadTables() =>
+        StaticDatar.G.Init(StaticDataBundle.Join(StaticTableSource.ReadFolder(Path.Combine(TestServer.RepoRoot, "data", "static"))));
+
+    /// <summary>
+    /// Opens the raid's detail page and queues alone until the client joined the fight server. Not async: the fight's
+    /// state lives in the caller's flow, which an awaiting helper would not hand back.
+    /// </summary>
+    private static void Queue(TestServer server, ClientCommandLoop client, TestPlayer player, int raidId)
+    {
+        SelectServerState.ServerList = [new ServerInfo { sid = 1, name = "Local", stat = 1, pve_queue = server.Server.Realtime!.Pve!.Address }];
+        SelectServerState.CurUID = player.Uid;
+        OnlineMgr.GetSingle().SelfUid = player.Uid;
+        bool joined = false;
+        OnlineMgr.GetSingle().JoinedFight += () => joined = true;
+        Game.StaticData.Records.JDraid raid = StaticDatar.G.m_raid_dic!.TryGet(raidId)!;
+        UIHandler.ShowPage(UnderDetailPage.PageName, go => go.Get<UnderDetailPage>()!.SetSdata(raid));
+        client.PumpUntil(() => UIHandler.GetPage(UnderDetailPage.PageName)?.Get<UnderDetailPage>() is not null, "the detail page");
+        UIHandler.GetPage(UnderDetailPage.PageName)!.Get<UnderDetailPage>()!.SingleEnter();
+        client.PumpUntil(() => joined, "the fight server's join");
+        Assert.Equal((raidId, FightType.UNDER, QueueType.CUOHE), (Single<UnderState>.Instance.current_under_id, FightState.currentFightType, FightState.QueType));
+    }
+
+    [Fact]
+    public async Task A_raid_queued_alone_is_fought_with_robots_settled_once_and_shown_on_the_win_page()
+    {
+        ServerOptions options = TestServer.NewOptions();
+        options.PveQueue = "127.0.0.1:0";
+        await using TestServer server = await TestServer.StartAsync(options);
+        using var client = new ClientCommandLoop(server);
+        LoadTables();
+        TestPlayer player = await server.NewPlayerAsync("raidroad", 2, through: client);
+        Queue(server, client, player, Raid);
+        UnderState under = Single<UnderState>.Instance;
+        string fightId = FightState.FightRoomID!;
+        Assert.False(string.IsNullOrEmpty(fightId));
+        // The co-op queue of one fights at once, beside robots of the raid.
+        Assert.False(string.IsNullOrEmpty(server.Server.Realtime!.Fight.Room(fightId)!.Robot));
+
+        // The battle's half: the only boss fell (the core sends no progress for the last one).
+        FightState.MyIsWin = true;
+        FightState.UsedTime = 95;
+        under.UnderKillBossNum = 1;
+        under.UnderBossReady = true;
+        under.TryUnderFinish();
+        // The socket's half: the owner's game over ends the fight on the fight server, which tells the client.
+        server.Server.Realtime.Fight.End(fightId, winner: 0);
+        client.PumpUntil(() => UIHandler.GetPage(MulPveWinPage.PageName)?.Get<MulPveWinPage>()?.m_base_info is not null, "the win page");
+
+        MulPveWinPage win = UIHandler.GetPage(MulPveWinPage.PageName)!.Get<MulPveWinPage>()!;
+        Assert.Equal(MulPveWinPage.PageName, UIHandler.CurrentPageName);
+        Assert.Equal(500, win.m_base_info!.gold);
+        Assert.Equal([(20002, 3)], win.m_base_info.item_list!.Select(i => (i.ID, i.Count)));
+        Assert.True(win.m_base_info.win);
+        Assert.Equal("1/2", under.CountInfo);
+        Assert.Equal([95, 0, 1, 1], under.award_state_dic[Raid.ToString(CultureInfo.InvariantCulture)]);
+
+        string view = Server.Tests.Player.PlayerDeltaTableTests.View(GameInfo.UserInfo!);
+        UserData after = await ClientCommandLoop.CheckInAfterRestartAsync(server, player, view);
+        Assert.Equal([95, 0, 1, 1], after.raid["2"]);
+        Assert.Equal("1/2", Single<UnderState>.Instance.CountInfo);
+    }
+
+    [Fact]
+    public async Task Each_boss_of_a_chain_settles_when_the_fight_server_confirms_it_and_the_last_opens_the_win_page()
+    {
+        ServerOptions options = TestServer.NewOptions();
+        options.PveQueue = "127.0.0.1:0";
+        await using TestServer server = await TestServer.StartAsync(options);
+        using var client = new ClientCommandLoop(server);
+        var commits = new System.Collections.Concurrent.ConcurrentQueue<string>();
+        server.Server.Commands.Wrap("{0}/raid/upset", next => request =>
+        {
+            commits.Enqueue(request.Get("boss") + (request.Fields.ContainsKey("logs") ? " logs" : ""));
+            return next(request);
+        });
+        LoadTables();
+        TestPlayer player = await server.NewPlayerAsync("raidchain", 2, through: client);
+        Queue(server, client, player, 3);
+        UnderState under = Single<UnderState>.Instance;
+        FightState.UsedTime = 200;
+        FightState.MyIsWin = true;
+        for (uint boss = 1; boss <= 2; boss++)
+        {
+            // The answer of a boss of the chain keeps the gains for a rejoin: the record's save tells it came.
+            Prefs.SetString(OnlineMgr.RecInfoKey, OnlineMgr.NoRecord);
+            // The core's own report of a boss of the chain, as the room owner sends it, then its local half.
+            SockertMgr.GetSingle().Send(SocketMsgType.PROCESS_FIGHT_REQ, Game.Battle.Runner.FightPort.RaidProgressRecord(boss, 100));
+            under.UnderKillBossNum = (int)boss;
+            under.UnderBossReady = true;
+            under.TryUnderFinish();
+            uint expected = boss;
+            client.PumpUntil(() => commits.Count == expected && Prefs.GetString(OnlineMgr.RecInfoKey, OnlineMgr.NoRecord) != OnlineMgr.NoRecord, "the answer of boss " + boss);
+            Assert.False(under.UnderBossNetReady || under.UnderBossReady);
+        }
+        Assert.DoesNotContain(UiKit(), p => p == MulPveWinPage.PageName);
+        Assert.Contains("\"StageId\":3", Prefs.GetString(OnlineMgr.RecInfoKey, OnlineMgr.NoRecord), StringComparison.Ordinal);
+        under.UnderKillBossNum = 3;
+        under.UnderBossReady = true;
+        under.TryUnderFinish();
+        server.Server.Realtime!.Fight.End(FightState.FightRoomID!, winner: 0);
+        client.PumpUntil(() => UIHandler.GetPage(MulPveWinPage.PageName)?.Get<MulPveWinPage>()?.m_base_info is not null, "the win page");
+        Assert.Equal(["1", "2", "3 logs"], commits);
+        Assert.Equal([200, 0, 1, 1], under.award_state_dic["3"]);
+    }
+
+    private static IEnumerable<string> UiKit() => UIHandler.PageStackContains(MulPveWinPage.PageName) ? [MulPveWinPage.PageName] : [];
+}

@@ -1,0 +1,232 @@
+using System.Collections.Concurrent;
+using System.Text.Json.Nodes;
+using Game.Core;
+using Game.Features.Pve.Raid;
+using Game.Fight;
+using Game.Player;
+using Game.StaticData;
+using GameCore;
+using NetworkFrame;
+using Server.Commands.Pve;
+using Server.Protocol;
+using Server.Tests.Commands;
+
+namespace Server.Tests.Pve;
+
+/// <summary>
+/// The raid commands against the local server: a kill settled by the client's raid state against a fight room the
+/// server made, then the record after a restart; the speed award and the chance purchase paid once; and every refusal
+/// its code, one line and the stored record as it was. Raid 2 of the shipped rows has one boss, a target of 300 s
+/// worth 20 diamonds, and drops 500 gold and two groups of item 20002 (2 and 1).
+/// </summary>
+[Collection(nameof(EngineWorld))]
+public sealed class RaidRoundTripTests : IDisposable
+{
+    private const int Raid = 2;
+
+    private readonly ConcurrentQueue<IReadOnlyDictionary<string, string>> seen = new();
+
+    public RaidRoundTripTests()
+    {
+        GameWorld.Reset();
+    }
+
+    public void Dispose()
+    {
+        GameWorld.Reset();
+        GameInfo.ResetInfo();
+    }
+
+    private static EFight.Player Player(string uid, uint team) => new()
+    {
+        Playerid = uid,
+        Team = team,
+        BaseInfo = new EFight.Playerinfo { Name = uid, Zhiye = 2, Lv = 10, Tuse = 0 },
+    };
+
+    private static Task<TestServer.Reply> Post(TestPlayer player, string path, params (string Key, string Value)[] fields)
+    {
+        var form = new Dictionary<string, string>(StringComparer.Ordinal) { ["$id"] = player.Cookie };
+        foreach ((string key, string value) in fields) form[key] = value;
+        return player.Server.GameServer(path, form);
+    }
+
+    private static string Log(int time, int star = 1) => "{\"time\":" + time + ",\"goblin\":0,\"star\":" + star + ",\"res_award\":null,\"report\":null}";
+
+    private static string Entry(TestPlayer player, int raid) => player.StoredData["raid"]?[raid.ToString(System.Globalization.CultureInfo.InvariantCulture)]?.ToJsonString() ?? "none";
+
+    private static int DayCount(TestPlayer player, string key) => (int?)player.StoredData["record"]?[key] ?? 0;
+
+    [Fact]
+    public async Task The_last_boss_of_a_raid_settles_once_through_the_raid_state_and_the_record_agrees_after_a_restart()
+    {
+        ServerOptions options = TestServer.NewOptions();
+        options.PveQueue = "127.0.0.1:0";
+        await using TestServer server = await TestServer.StartAsync(options);
+        // The client reads the shipped tables: the raid's boss count, the VIP chances, the coin ids.
+        StaticDatar.G.Init(StaticDataBundle.Join(StaticTableSource.ReadFolder(Path.Combine(TestServer.RepoRoot, "data", "static"))));
+        using var client = new ClientCommandLoop(server);
+        TestPlayer player = await server.NewPlayerAsync("raider", 2, through: client);
+        string uid = player.Uid;
+        server.Server.Commands.Wrap("{0}/raid/upset", next => request =>
+        {
+            seen.Enqueue(request.Fields);
+            return next(request);
+        });
+        string fightId = server.Server.Realtime!.Fight.CreateRoom([Player(uid, 0)], "robot", gkid: Raid);
+        server.Server.Realtime.Fight.End(fightId, winner: 0);
+
+        UnderState under = Single<UnderState>.Instance = new UnderState { current_under_id = Raid };
+        FightState.currentFightType = FightType.UNDER;
+        FightState.FightRoomID = fightId;
+        FightState.MyIsWin = true;
+        FightState.UsedTime = 120;
+        var online = new OnlineMgr { SelfUid = uid, m_room_type = RoomType.UNDER };
+        // The battle's half: the only boss fell; the socket's half: the fight server's end.
+        under.UnderKillBossNum = 1;
+        under.UnderBossReady = true;
+        under.TryUnderFinish();
+        online.ProcessDel(1, []);
+        client.PumpUntil(() => under.award_state_dic.ContainsKey("2"), "the kill's answer");
+
+        IReadOnlyDictionary<string, string> fields = Assert.Single(seen);
+        Assert.Equal((fightId, "1"), (fields["key"], fields["boss"]));
+        Assert.Equal(500, under.gb);
+        // The server sums the two groups of one item into one reward line.
+        Assert.Equal([(20002, 3)], under.items.Select(i => (i.ID, i.Count)));
+        Assert.Equal([(20002, 3)], under.GetUnderResultInfo().item_list!.Select(i => (i.ID, i.Count)));
+        Assert.Equal("[120,0,1,1]", Entry(player, Raid));
+        Assert.Equal(1, DayCount(player, RaidCommands.DayRaidReward));
+        Assert.Equal([120, 0, 1, 1], GameInfo.UserInfo!.raid["2"]);
+        Assert.Equal(1, GameInfo.UserInfo.record!.dayRaidReward);
+
+        // The same fight again pays nothing more.
+        TestServer.Reply again = await Post(player, "raid/upset", ("key", fightId), ("boss", "1"), ("logs", Log(120)));
+        Assert.Equal((400, ErrorKeys.BadRequest), (again.Code, again.Msg));
+
+        string view = Server.Tests.Player.PlayerDeltaTableTests.View(GameInfo.UserInfo);
+        UserData after = await ClientCommandLoop.CheckInAfterRestartAsync(server, player, view);
+        Assert.Equal([120, 0, 1, 1], after.raid["2"]);
+        // VIP 0 has two chances a day: one is used.
+        Assert.Equal("1/2", Single<UnderState>.Instance.CountInfo);
+    }
+
+    [Fact]
+    public async Task A_kill_of_a_longer_chain_pays_nothing_and_leaves_the_record_alone()
+    {
+        ServerOptions options = TestServer.NewOptions();
+        options.PveQueue = "127.0.0.1:0";
+        await using TestServer server = await TestServer.StartAsync(options);
+        TestPlayer player = await server.NewPlayerAsync("chain");
+        string fightId = server.Server.Realtime!.Fight.CreateRoom([Player(player.Uid, 0)], "robot", gkid: 3);
+        string before = player.StoredText!;
+        TestServer.Reply reply = await Post(player, "raid/upset", ("key", fightId), ("boss", "1"));
+        Assert.True(reply.Code == 200, reply.Body);
+        Assert.Equal(before, player.StoredText);
+    }
+
+    [Fact]
+    public async Task The_speed_award_and_a_bought_chance_are_paid_once_from_the_tables()
+    {
+        await using TestServer server = await TestServer.StartAsync();
+        TestPlayer player = await server.NewPlayerAsync("speedy");
+        player.EditData(d =>
+        {
+            d["vip"] = 1;
+            d["zb"] = 100L;
+            d["raid"] = new JsonObject { ["2"] = new JsonArray(300, 0, 1, 1) };
+        });
+        TestServer.Reply speed = await Post(player, "raid/speed", ("id", "2"));
+        Assert.True(speed.Code == 200, speed.Body);
+        Assert.Equal("[300,1,1,1]", Entry(player, Raid));
+        Assert.Equal(120L, (long)player.StoredData["zb"]!);
+        TestServer.Reply twice = await Post(player, "raid/speed", ("id", "2"));
+        Assert.Equal((400, ErrorKeys.RaidSpeedTaken), (twice.Code, twice.Msg));
+
+        // VIP 1 buys one chance a day, the first at marketMoney row 1's 20 diamonds.
+        TestServer.Reply buy = await Post(player, "market/money", ("id", RaidCommands.ExraidLoot), ("num", "1"));
+        Assert.True(buy.Code == 200, buy.Body);
+        Assert.Equal((100L, 1), ((long)player.StoredData["zb"]!, DayCount(player, RaidCommands.BuyExraidLoot)));
+        TestServer.Reply more = await Post(player, "market/money", ("id", RaidCommands.ExraidLoot), ("num", "1"));
+        Assert.Equal((400, ErrorKeys.RaidBuyLimit), (more.Code, more.Msg));
+    }
+
+    public static TheoryData<string, string> Refusals => new()
+    {
+        { "kill: a room the server never made", ErrorKeys.NotFound },
+        { "kill: no room named", ErrorKeys.NotFound },
+        { "kill: a room made for no raid", ErrorKeys.RaidUnknown },
+        { "kill: a room of other players", ErrorKeys.NotYet },
+        { "kill: the last boss of a fight still running", ErrorKeys.NotYet },
+        { "kill: the last boss of a fight the robots won", ErrorKeys.NotYourWin },
+        { "kill: a log that does not read", ErrorKeys.BadRequest },
+        { "kill: a log before the last boss", ErrorKeys.BadRequest },
+        { "kill: the last boss without the log", ErrorKeys.BadRequest },
+        { "speed: a raid the table lacks", ErrorKeys.RaidUnknown },
+        { "speed: a raid never cleared", ErrorKeys.RaidSpeedNotReached },
+        { "speed: a best time over the target", ErrorKeys.RaidSpeedNotReached },
+        { "buy: another purchase", ErrorKeys.MarketMoneyUnknown },
+        { "buy: two at once", ErrorKeys.MarketMoneyUnknown },
+        { "buy: a VIP level that buys none", ErrorKeys.RaidBuyLimit },
+        { "buy: one diamond short", ErrorKeys.NotEnoughDiamonds },
+    };
+
+    [Theory]
+    [MemberData(nameof(Refusals))]
+    public async Task A_raid_command_the_record_the_room_or_the_tables_do_not_allow_is_refused_and_stores_nothing(string name, string key)
+    {
+        ServerOptions options = TestServer.NewOptions();
+        options.PveQueue = "127.0.0.1:0";
+        await using TestServer server = await TestServer.StartAsync(options);
+        TestPlayer player = await server.NewPlayerAsync("refused");
+        string uid = player.Uid;
+        Server.Realtime.FightServer fights = server.Server.Realtime!.Fight;
+        string Over(uint gkid, int winner, params EFight.Player[] players)
+        {
+            string id = fights.CreateRoom(players.Length > 0 ? players : [Player(uid, 0)], "robot", gkid: gkid);
+            fights.End(id, winner);
+            return id;
+        }
+        player.EditData(d =>
+        {
+            d["vip"] = 1;
+            d["zb"] = 19L;
+            d["raid"] = new JsonObject { ["3"] = new JsonArray(601, 0, 1, 0) };
+        });
+        (string path, (string, string)[] fields) = name switch
+        {
+            "kill: a room the server never made" => ("raid/upset", [("key", "f-unknown"), ("boss", "1"), ("logs", Log(10))]),
+            "kill: no room named" => ("raid/upset", [("boss", "1"), ("logs", Log(10))]),
+            "kill: a room made for no raid" => ("raid/upset", [("key", Over(0, 0)), ("boss", "1"), ("logs", Log(10))]),
+            "kill: a room of other players" => ("raid/upset", [("key", Over(Raid, 0, Player("a", 0))), ("boss", "1"), ("logs", Log(10))]),
+            "kill: the last boss of a fight still running" => ("raid/upset", [("key", fights.CreateRoom([Player(uid, 0)], "robot", gkid: Raid)), ("boss", "1"), ("logs", Log(10))]),
+            "kill: the last boss of a fight the robots won" => ("raid/upset", [("key", Over(Raid, 1)), ("boss", "1"), ("logs", Log(10))]),
+            "kill: a log that does not read" => ("raid/upset", [("key", Over(Raid, 0)), ("boss", "1"), ("logs", "{\"time\":\"soon\"}")]),
+            "kill: a log before the last boss" => ("raid/upset", [("key", Over(3, 0)), ("boss", "2"), ("logs", Log(10))]),
+            "kill: the last boss without the log" => ("raid/upset", [("key", Over(Raid, 0)), ("boss", "1")]),
+            "speed: a raid the table lacks" => ("raid/speed", [("id", "99")]),
+            "speed: a raid never cleared" => ("raid/speed", [("id", "2")]),
+            "speed: a best time over the target" => ("raid/speed", [("id", "3")]),
+            "buy: another purchase" => ("market/money", [("id", "power"), ("num", "1")]),
+            "buy: two at once" => ("market/money", [("id", RaidCommands.ExraidLoot), ("num", "2")]),
+            "buy: a VIP level that buys none" => Setup(() => player.EditData(d => d["vip"] = 0), "market/money", ("id", RaidCommands.ExraidLoot), ("num", "1")),
+            "buy: one diamond short" => ("market/money", [("id", RaidCommands.ExraidLoot), ("num", "1")]),
+            _ => throw new ArgumentException(name),
+        };
+        string before = player.StoredText!;
+        TestServer.Reply reply;
+        using (var capture = new LogCapture())
+        {
+            reply = await Post(player, path, fields);
+            Assert.Single(capture.Lines, l => l.Text.Contains("[RaidCommands] refused " + uid, StringComparison.Ordinal));
+        }
+        Assert.Equal((400, key), (reply.Code, reply.Msg));
+        Assert.Equal(before, player.StoredText);
+    }
+
+    private static (string, (string, string)[]) Setup(Action setup, string path, params (string, string)[] fields)
+    {
+        setup();
+        return (path, fields);
+    }
+}
