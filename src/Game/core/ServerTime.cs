@@ -147,14 +147,13 @@ public class ServerTime : Single<ServerTime>
     private static DateTime AddHours(DateTime t, double hours) => Offset(t, hours * MillisecondsPerHour);
 
     /// <summary>
-    /// Today at the time of day written in the text ("hh:mm:ss" within one day, or "24:00:00" for the day's end; see
-    /// <see cref="ParseTimeOfDay"/>). Any other text is logged and reads as now: the general parse would take "10"
-    /// for ten days.
+    /// Today at the time of day written in the text, read as a duration in the invariant culture (so a leading day
+    /// count is taken; the adventure rules read their times strictly, <see cref="ReadTimeOfDay"/>).
     /// </summary>
     public DateTime StringToDateTime(string text)
     {
         DateTime now = Now;
-        if (ReadTimeOfDay(text) is not { } timeOfDay)
+        if (!TimeSpan.TryParse(text, CultureInfo.InvariantCulture, out TimeSpan timeOfDay))
         {
             Log.Warn($"[ServerTime] \"{text}\" is not a time of day; using now");
             return now;

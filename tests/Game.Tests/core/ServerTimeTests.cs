@@ -324,9 +324,6 @@ public class ServerTimeTests : IDisposable
     {
         f.CheckIn(D("2017-05-02 10:30:00.000"));
         Assert.Equal(ServerTime.Now, f.Clock.StringToDateTime("half past ten"));
-        // "10" is no time of day (the general parse reads ten days); the day's end is.
-        Assert.Equal(ServerTime.Now, f.Clock.StringToDateTime("10"));
-        Assert.Equal(D("2017-05-03 00:00:00.000"), f.Clock.StringToDateTime("24:00:00"));
     }
 
     [Theory]

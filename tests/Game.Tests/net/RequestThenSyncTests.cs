@@ -76,3 +76,34 @@ public sealed class RequestThenSyncTests : IDisposable
         Assert.Equal(0, BuyGold);
     }
 }
+
+/// <summary>The adventure record's request against a scripted peer: a refusal is shown, and the record waits for the next call.</summary>
+public sealed class AdvEventRecordRefusalTests : IDisposable
+{
+    private readonly NetLoop loop = new();
+
+    public AdvEventRecordRefusalTests()
+    {
+        GameInfo.UserInfo = new UserData { record = new UserDataRecord() };
+        GameInfo.Cookie = "cookie-7";
+        loop.Peer.Script = _ => TestPeer.Reply.Json("{\"code\":400,\"msg\":\"refused here\"}");
+    }
+
+    public void Dispose()
+    {
+        loop.Dispose();
+        GameInfo.UserInfo = null;
+    }
+
+    [Fact]
+    public void A_refused_record_request_shows_the_error_dialog_and_stays_due()
+    {
+        Game.Features.Pve.AdvEventHelper.RefreshAdvEventRecord();
+        loop.Until(() => UiKit.Dialogs.Count > 0);
+        loop.Settle();
+        Assert.Contains(UiKit.Dialogs, d => d.content == "refused here");
+        // No answer came: the next call asks again.
+        Game.Features.Pve.AdvEventHelper.GetAdvEventRecord();
+        loop.Until(() => loop.Peer.All.Count == 2);
+    }
+}

@@ -143,6 +143,29 @@ public sealed class WorldBossRoundTripTests : PageRoundTrip
         { "buff after the event", ErrorKeys.WorldBossClosed },
     };
 
+    /// <summary>An event's weekdays read as the client reads them; the clock stands on a Wednesday (weekday 3) within boss 10's hours.</summary>
+    [Theory]
+    [InlineData("", true)]
+    [InlineData("0", true)]
+    [InlineData("135", true)]
+    [InlineData("1234567", true)]
+    [InlineData("3,5", true)]
+    [InlineData("0,4", false)]
+    [InlineData("4", false)]
+    public async Task A_boss_events_weekdays_read_as_the_client_reads_them(string week, bool open)
+    {
+        string folder = TestServer.CopyOfStaticData("boss-week", ("event", text => text.Replace(
+            "{\"id\":10,\"name\":\"World Boss\",\"type\":9,\"ulv\":1,\"week\":\"1,2,3,4,5,6,7\"",
+            "{\"id\":10,\"name\":\"World Boss\",\"type\":9,\"ulv\":1,\"week\":\"" + week + "\"")));
+        var clock = new FixedClock(During);
+        ServerOptions options = Options(clock);
+        options.StaticDataPath = folder;
+        await using TestServer server = await TestServer.StartAsync(options);
+        TestPlayer player = await server.NewPlayerAsync("boss_week");
+        TestServer.Reply reply = await Start(server, player, "10", "0");
+        Assert.Equal(open ? (200, null) : (Answer.Refused, ErrorKeys.WorldBossClosed), (reply.Code, open ? null : reply.Msg));
+    }
+
     [Theory, MemberData(nameof(Refusals))]
     public async Task A_refused_command_is_its_key_and_stores_nothing(string what, string key)
     {

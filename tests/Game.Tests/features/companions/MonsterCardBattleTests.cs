@@ -43,6 +43,23 @@ public sealed class MonsterCardBattleTests : IDisposable
         ProcessManager.Instance.Update();
     }
 
+    /// <summary>
+    /// The card page makes a slot for each piece up to the first gap, while a card is whole only with every piece in:
+    /// a shipped card with a piece after a gap could never be collected.
+    /// </summary>
+    [Fact]
+    public void Every_shipped_card_has_its_pieces_before_any_gap()
+    {
+        var cards = StaticDatar.G.m_MonsterCard_dic!.DataList;
+        Assert.NotEmpty(cards);
+        foreach (var card in cards)
+        {
+            List<int> group = card.picGroup ?? [];
+            int gap = group.FindIndex(p => p < 1);
+            Assert.True(gap < 0 || group.Skip(gap).All(p => p < 1), "card " + card.id + " has a piece after a gap: [" + string.Join(",", group) + "]");
+        }
+    }
+
     /// <summary>Stage 101 with the signed-in player's own hero, stepped until the fight's units are made.</summary>
     private CoreSprite FightWith(UserData user)
     {

@@ -121,9 +121,24 @@ public sealed class MonsterCardPageTests : IDisposable
         Assert.True(Greyed(page.advanceBtn));
         Assert.True(Shown(page.lbl_tip!.GameObject));
         Assert.Equal("Skill " + Skill(Goblin, 4), page.curSkillBoard!.skill_name!.Text);
-        // Nothing is left of a step below: no cost cells, no piece level to reach.
+    }
+
+    [Fact]
+    public void A_card_raised_to_its_top_keeps_nothing_of_the_step_below()
+    {
+        CollectGoblin(3, 3);
+        Hold(Ore, 99);
+        Cards.showAdvanceView = true;
+        MonsterCardPage page = Open(Goblin.ToString());
+        Assert.Contains(page.gridHelper!.items, row => row.Go.ActiveSelf);
+        Assert.NotEqual("", page.lbl_tip!.Text);
+
+        Collect(Goblin, 4);
+        page.RefreshView();
+        Assert.True(Shown(page.maxlevelLbl));
+        // No cost cells and no piece level to reach: the top has no next step.
+        Assert.DoesNotContain(page.gridHelper.items, row => row.Go.ActiveSelf);
         Assert.Equal("", page.lbl_tip.Text);
-        Assert.DoesNotContain(page.gridHelper!.items, row => row.Go.ActiveSelf);
     }
 
     /// <summary>card level, the text of the page and of the list row.</summary>
