@@ -9,6 +9,7 @@ using Game.Core;
 using Game.Hall;
 using Game.Hall.Login;
 using Game.Features.Growth;
+using Game.Features.Pve.WorldTree;
 using Game.Fight.Hud;
 using Game.UI;
 using Game.Resources;

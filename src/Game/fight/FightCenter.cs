@@ -12,6 +12,7 @@ using Game.UI;
 using Game.Resources;
 using ResourceLoad;
 using Game.Battle.Core;
+using Game.Features.Pve.WorldTree;
 using Game.Tutorial;
 using Game.StaticData;
 using Game.StaticData.Records;

@@ -2,6 +2,7 @@ using Engine;
 using Game.Battle.Standins;
 using Game.Core;
 using Game.Features.Equipment;
+using Game.Features.Pve.WorldTree;
 using Game.Fight;
 using Game.Features.Pve;
 using Game.Platform.Sdk;

@@ -5,6 +5,7 @@ using Game.Battle.Client;
 using Game.Battle.Core;
 using Game.Battle.Runner;
 using Game.Battle.Standins;
+using Game.Features.Pve.WorldTree;
 using Game.Fight.Hud.Standins;
 using Game.Features.Pve;
 using Game.Player;
