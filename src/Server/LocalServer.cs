@@ -130,6 +130,7 @@ public sealed class LocalServer : IAsyncDisposable, IDisposable
                 new FightStartCommands(players, tables),
                 new global::Server.Commands.Pve.StageCommands(players, tables),
                 new global::Server.Commands.Pve.WishCommands(players, tables),
+                new global::Server.Commands.Pve.WorldTreeCommands(db, players, tables, options.FightTimeSlack),
                 new OnlineSettlementCommands(players, id => realtime?.Fight.Room(id), id => realtime?.Fight.Result(id)),
                 new PaymentCommands(db, players, options, store),
                 new ItemCommands(players, tables),

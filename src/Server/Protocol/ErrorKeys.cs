@@ -401,6 +401,18 @@ public static class ErrorKeys
     /// <summary>A rename to an empty name or one past the name limit.</summary>
     public const string PetNameBad = "1375";
 
+    /// <summary>A world tree stage above the player's current one.</summary>
+    public const string WorldTreeStageLocked = "1430";
+
+    /// <summary>A world tree difficulty before the one below it was cleared on that stage.</summary>
+    public const string WorldTreeDifficultyLocked = "1431";
+
+    /// <summary>Today's world tree star box was taken already.</summary>
+    public const string WorldTreeBoxTaken = "1432";
+
+    /// <summary>No world tree star box for the player's star count.</summary>
+    public const string WorldTreeBoxEmpty = "1433";
+
     public static readonly IReadOnlyList<string> All =
     [
         Fault, LoginAgain, BadSignature, WrongPassword, AccountTaken, BadRequest, NotYet, RoleNameTaken, RoleLimit,
@@ -432,5 +444,6 @@ public static class ErrorKeys
         WishUnknown, WishReceived, WishStageNotPassed,
         SoulUnknown, SoulStonesShort, SoulOverMax,
         PetUnknown, PetAlreadyUnlocked, PetUnlockShort, PetLocked, PetRenameNoItem, PetNameBad,
+        WorldTreeStageLocked, WorldTreeDifficultyLocked, WorldTreeBoxTaken, WorldTreeBoxEmpty,
     ];
 }

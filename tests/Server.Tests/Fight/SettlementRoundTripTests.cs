@@ -5,6 +5,7 @@ using Game.Battle.Client;
 using Game.Battle.Core;
 using Game.Battle.Standins;
 using Game.Core;
+using Game.Features.Pve.WorldTree;
 using Game.Fight;
 using Game.Features.Pve;
 using Game.Player;
@@ -15,6 +16,7 @@ using NetworkFrame;
 using Server.Commands;
 using Server.Commands.Fight;
 using Server.Commands.Player;
+using Server.Commands.Pve;
 
 namespace Server.Tests.Fight;
 
@@ -220,6 +222,10 @@ public sealed class SettlementRoundTripTests : IDisposable
             case FightType.AMBIT:
                 FightStarts.Start(client, FightStartCommands.AmbitStartCommand);
                 TreasureCaveState.stage_id = FightStarts.AmbitStage;
+                break;
+            case FightType.WORLD_TREE:
+                (WorldTreeHelper.CurFightStageId, WorldTreeHelper.CurDifficulty) = (1, 1);
+                FightStarts.Start(client, WorldTreeCommands.StartCommand, ("id", "1"), ("level", "1"));
                 break;
         }
     }
