@@ -47,7 +47,7 @@ public sealed class WorldTreePageTests : IDisposable
     {
         WorldTreeWorld.Climbed(6, 20);
         WorldTreePage page = Open(WorldTreePage.Refresh);
-        Assert.Equal(UIHandler.CurrentPageName, WorldTreePage.PageName);
+        Assert.Equal(WorldTreePage.PageName, UIHandler.CurrentPageName);
         Assert.Equal(7, WorldTreePage.CurSelectStageId);
         Assert.Equal(Enumerable.Range(1, 8).Reverse(), page.mStageModelList.Select(m => m.StageNumber));
         Assert.Equal([1, 2, 3, 4, 5, 6, 7], page.mStageModelList.Where(m => m.IsPassed).Select(m => m.StageNumber).Order());
