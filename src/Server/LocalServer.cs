@@ -29,9 +29,11 @@ public sealed class LocalServer : IAsyncDisposable, IDisposable
     private readonly WebApplication m_app;
     private bool m_stopped;
 
-    private LocalServer(WebApplication app, ServerDatabase db, PlayerStore players, ContentStore content, ClientManifest manifest, CommandTable commands)
+    private LocalServer(WebApplication app, ServerDatabase db, PlayerStore players, ContentStore content, ClientManifest manifest, CommandTable commands,
+                        TimeProvider clock)
     {
         m_app = app;
+        Clock = clock as ServerClock;
         Commands = commands;
         Database = db;
         Players = players;
@@ -40,6 +42,12 @@ public sealed class LocalServer : IAsyncDisposable, IDisposable
     }
 
     public ServerDatabase Database { get; }
+
+    /// <summary>
+    /// The hand on the clock every command reads: set it to see timed modes at a chosen hour and weekday. None when the
+    /// settings gave another clock (a test's own fixed one).
+    /// </summary>
+    public ServerClock? Clock { get; }
 
     /// <summary>The stored players, through which every command reads and changes them.</summary>
     public PlayerStore Players { get; }
@@ -131,6 +139,7 @@ public sealed class LocalServer : IAsyncDisposable, IDisposable
                 new global::Server.Commands.Pve.StageCommands(players, tables),
                 new global::Server.Commands.Pve.WishCommands(players, tables),
                 new global::Server.Commands.Pve.WorldTreeCommands(db, players, tables, options.FightTimeSlack),
+                new global::Server.Commands.Pve.AdvEventCommands(players),
                 new OnlineSettlementCommands(players, id => realtime?.Fight.Room(id), id => realtime?.Fight.Result(id)),
                 new PaymentCommands(db, players, options, store),
                 new ItemCommands(players, tables),
@@ -197,7 +206,7 @@ public sealed class LocalServer : IAsyncDisposable, IDisposable
                                       new Microsoft.AspNetCore.Connections.AddressInUseException(taken.Message, taken));
             throw;
         }
-        var server = new LocalServer(app, db, players, content, manifest, commands) { Realtime = realtime, Push = push, Payments = store!, CookieUses = uses };
+        var server = new LocalServer(app, db, players, content, manifest, commands, options.Clock) { Realtime = realtime, Push = push, Payments = store!, CookieUses = uses };
         ServerLog.Info("[LocalServer] listening on " + string.Join(", ", server.Urls) + ", data in " + options.DataPath +
                        (db.MigrationsApplied > 0 ? " (database schema " + ServerDatabase.LatestVersion + " made)" : ""));
         if (options.TestPayment) ServerLog.Warn("[LocalServer] test payments are on: the store grants diamonds without money");

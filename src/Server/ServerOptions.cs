@@ -116,9 +116,10 @@ public sealed class ServerOptions
     /// <summary>
     /// The clock every command reads (the request's time, day closes, draws); tests set a fixed one. The realtime
     /// servers read it for the ages of queues and rooms; their fight lines keep the system clock, shifted by their own
-    /// test controls.
+    /// test controls. By default a <see cref="ServerClock"/> that follows the system clock until a test or a script
+    /// sets it (<see cref="LocalServer.Clock"/>).
     /// </summary>
-    public TimeProvider Clock { get; set; } = TimeProvider.System;
+    public TimeProvider Clock { get; set; } = new ServerClock();
 
     /// <summary>The seed of the server's chance, which each draw mixes with its player and command; drawn per run unless set.</summary>
     public int ChanceSeed { get; set; } = Random.Shared.Next();

@@ -213,6 +213,8 @@ public sealed class InputScriptTests : IClassFixture<DisplayFixture>, IClassFixt
     [InlineData("""[ { "do": "mark" } ]""", "step 1: mark needs \"text\"")]
     [InlineData("""[ { "do": "levelUp", "levels": 0 } ]""", "step 1: \"levels\" must be above 0")]
     [InlineData("""[ { "do": "levelUp", "levels": "two" } ]""", "step 1: \"levels\" is not a whole number")]
+    [InlineData("""[ { "do": "clock" } ]""", "step 1: clock needs \"at\"")]
+    [InlineData("""[ { "do": "clock", "at": "Saturday evening" } ]""", "step 1: the clock's \"at\" is no date and time: \"Saturday evening\"")]
     public void A_script_that_cannot_be_read_stops_before_the_game_starts_with_what_is_wrong(string json, string message)
     {
         string script = Write(Folder(), json);

@@ -129,6 +129,11 @@ public static class InputScript
                 arg = Need(e, "state", where, kindText);
                 if (arg is not ("stop" or "start")) throw new ScriptFormatException($"{where}: the server's \"state\" is \"stop\" or \"start\", not \"{arg}\"");
                 break;
+            case StepKind.Clock:
+                arg = Need(e, "at", where, kindText);
+                if (ScriptClock.Parse(arg, 0) is null) throw new ScriptFormatException($"{where}: the clock's \"at\" is no date and time: \"{arg}\"");
+                hold = e.TryGetProperty("frozen", out JsonElement f) && f.ValueKind == JsonValueKind.True;
+                break;
             case StepKind.LevelUp:
                 int levels = Int(e, "levels", where) ?? 1;
                 if (levels <= 0) throw new ScriptFormatException($"{where}: \"levels\" must be above 0");

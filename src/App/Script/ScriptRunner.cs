@@ -205,6 +205,9 @@ public sealed class ScriptRunner : Behaviour
                 if (!changed) throw new ScriptStepException(step.Arg == "stop" ? "this App runs no local server to stop" : "no stopped local server to start");
                 Log.Info($"[Script] the local server {(step.Arg == "stop" ? "stopped" : "started again")}");
                 return true;
+            case StepKind.Clock:
+                ScriptClock.Set(step.Arg, step.Hold);
+                return true;
             case StepKind.Mark:
                 Mark(step.Arg);
                 return true;
@@ -460,5 +463,5 @@ public sealed class ScriptRunner : Behaviour
         return (segment, 0);
     }
 
-    private sealed class ScriptStepException(string message) : Exception(message);
+    internal sealed class ScriptStepException(string message) : Exception(message);
 }

@@ -40,6 +40,12 @@ public enum StepKind
     /// "lv"): the client's record only, so the next return to the hall finds the levels gained, as after a stage won.
     /// </summary>
     LevelUp,
+    /// <summary>
+    /// The App's own local server's clock set to "at" (a date and time; without an offset it is the game's wall clock,
+    /// in the zone of the version file), running on from there, or standing there with "frozen"; the client's clock
+    /// follows at once, as after an answer. Timed modes are seen at a chosen hour and weekday.
+    /// </summary>
+    Clock,
 }
 
 /// <summary>

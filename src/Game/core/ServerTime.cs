@@ -158,6 +158,15 @@ public class ServerTime : Single<ServerTime>
         return now + (timeOfDay - now.TimeOfDay);
     }
 
+    private static readonly string[] TimeOfDayFormats = [@"hh\:mm\:ss", @"h\:mm\:ss", @"hh\:mm", @"h\:mm"];
+
+    /// <summary>
+    /// A time of day written "hh:mm:ss" (or "hh:mm"), within one day: none for anything else. "24:00:00" is none, as
+    /// is "10", which the general parse would take for ten days.
+    /// </summary>
+    public static TimeSpan? ParseTimeOfDay(string? text) =>
+        text is not null && TimeSpan.TryParseExact(text.Trim(), TimeOfDayFormats, CultureInfo.InvariantCulture, out TimeSpan t) ? t : null;
+
     /// <summary>
     /// A date written as text, read in the invariant culture so the device's locale cannot change it. A text that is
     /// no date is logged and gives none: year 1 would pass for a date long gone, and every "has it begun" test

@@ -412,6 +412,17 @@ public static class ErrorKeys
 
     /// <summary>No world tree star box for the player's star count.</summary>
     public const string WorldTreeBoxEmpty = "1433";
+    /// <summary>An adventure event id that has no event row.</summary>
+    public const string AdvEventUnknown = "1410";
+
+    /// <summary>A challenge of an adventure event below the row's level.</summary>
+    public const string AdvEventLevelLow = "1411";
+
+    /// <summary>A challenge of an adventure event outside its weekdays and hours.</summary>
+    public const string AdvEventClosed = "1412";
+
+    /// <summary>A challenge of an adventure event whose challenges of the day are used.</summary>
+    public const string AdvEventNoChallenges = "1413";
 
     public static readonly IReadOnlyList<string> All =
     [
@@ -445,5 +456,6 @@ public static class ErrorKeys
         SoulUnknown, SoulStonesShort, SoulOverMax,
         PetUnknown, PetAlreadyUnlocked, PetUnlockShort, PetLocked, PetRenameNoItem, PetNameBad,
         WorldTreeStageLocked, WorldTreeDifficultyLocked, WorldTreeBoxTaken, WorldTreeBoxEmpty,
+        AdvEventUnknown, AdvEventLevelLow, AdvEventClosed, AdvEventNoChallenges,
     ];
 }

@@ -179,17 +179,13 @@ public sealed class GameWorldTests : IDisposable
             case "the hall's stand-in flags":
                 return (() =>
                 {
-                    Game.Hall.AdvEventHelper.StandinOpen.Add(4);
-                    Game.Hall.AdvEventHelper.StandinNextOpen[4] = new DateTime(2026, 1, 1);
-                    Game.Hall.AdvEventHelper.StandinTimes[4] = (1, 3);
                     Game.Hall.InviteModel.SenderCount = 2;
                     CarnivalData.isOpen = true;
                     CarnivalData.Release();
                     Game.Hall.FoldMenu.mClickCount = 9;
                     Game.Hall.FoldMenu.mShowLicenseCount = 2;
                     Game.Hall.FoldMenu.Clock = static () => 5f;
-                }, () => Game.Hall.AdvEventHelper.StandinOpen.Count == 0 && Game.Hall.AdvEventHelper.StandinNextOpen.Count == 0
-                    && Game.Hall.AdvEventHelper.StandinTimes.Count == 0 && Game.Hall.InviteModel.SenderCount == 0 && !CarnivalData.isOpen
+                }, () => Game.Hall.InviteModel.SenderCount == 0 && !CarnivalData.isOpen
                     && CarnivalData.StandinReleases == 0 && Game.Hall.FoldMenu.mClickCount == 0
                     && Game.Hall.FoldMenu.mShowLicenseCount == 50 && Game.Hall.FoldMenu.Clock() != 5f);
             case "the shop, friend and item records":
@@ -219,10 +215,10 @@ public sealed class GameWorldTests : IDisposable
                     Game.Tools.CommandLineControl.Show();
                     Game.Chat.KeyWordFilter.StandinWords.Add("ledger");
                     Game.Battle.Standins.GlMgr.StandinDrawables.Add(new Game.Battle.Standins.GlSprite(null!));
-                    AdvEventHelper.RefreshAdvEventRecord();
+                    Game.Features.Pve.AdvEventHelper.LastState["101"] = 3;
                 }, () => Game.Tools.CommandLineControl.StandinLines.Count == 0 && Game.Tools.CommandLineControl.StandinShowCount == 0
                     && !Game.Chat.KeyWordFilter.Find("a ledger") && Game.Battle.Standins.GlMgr.StandinDrawables.Count == 0
-                    && AdvEventHelper.StandinRefreshes == 0);
+                    && Game.Features.Pve.AdvEventHelper.LastState.Count == 0);
             case "the sdk and payment queues":
                 return (() =>
                 {

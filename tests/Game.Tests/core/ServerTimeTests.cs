@@ -302,6 +302,23 @@ public class ServerTimeTests : IDisposable
         }
     }
 
+    [Theory]
+    // text, time of day read ("none")
+    [InlineData("10:00:00", "10:00:00")]
+    [InlineData("9:05:30", "09:05:30")]
+    [InlineData("23:59:59", "23:59:59")]
+    [InlineData("20:30", "20:30:00")]
+    [InlineData("24:00:00", "none")]
+    [InlineData("10", "none")]
+    [InlineData("1.10:00:00", "none")]
+    [InlineData("10:00-22:00", "none")]
+    [InlineData("", "none")]
+    [InlineData(null, "none")]
+    public void A_time_of_day_is_hours_minutes_and_seconds_within_one_day(string? text, string read)
+    {
+        Assert.Equal(read, ServerTime.ParseTimeOfDay(text)?.ToString("c", CultureInfo.InvariantCulture) ?? "none");
+    }
+
     [Fact]
     public void BadTimeTextsAreLoggedNotThrown()
     {

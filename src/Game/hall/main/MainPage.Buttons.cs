@@ -1,6 +1,7 @@
 using System.Globalization;
 using Engine;
 using Game.Features.Activities;
+using Game.Features.Pve;
 using Game.Player;
 using Game.StaticData.Records;
 using Game.UI;
@@ -107,17 +108,17 @@ public partial class MainPage
 
     public void OnBlackMarcket()
     {
-        if (AdvEventHelper.CheckLimitAndShowHint(AdvEventHelper.Period, 6)) UIHandler.ShowPageDelay("ShopPage&3");
+        if (AdvEventHelper.CheckLimitAndShowHint(AdvEventLimit.Period, (int)AdvEventType.BlackMarcket)) UIHandler.ShowPageDelay("ShopPage&3");
     }
 
     public void OnAdvKin()
     {
-        if (AdvEventHelper.CheckLimitAndShowHint(AdvEventHelper.Period, 8)) UIHandler.ShowPageDelay("AdventureKinDetailPage");
+        if (AdvEventHelper.CheckLimitAndShowHint(AdvEventLimit.Period, (int)AdvEventType.Gladiator)) UIHandler.ShowPageDelay("AdventureKinDetailPage");
     }
 
     public void OnTreasureCave()
     {
-        if (AdvEventHelper.CheckLimitAndShowHint(AdvEventHelper.Period, 1, 2)) UIHandler.ShowPageDelay("TreasureCavePage");
+        if (AdvEventHelper.CheckLimitAndShowHint(AdvEventLimit.Period, (int)AdvEventType.ElementCave, (int)AdvEventType.GoblinCave)) UIHandler.ShowPageDelay("TreasureCavePage");
     }
 
     /// <summary>The first page of the "charge" group the player may open; nothing, and no message, when none.</summary>

@@ -109,8 +109,8 @@ public class PlayModePage : View
         }
         if (e.isAdventureEvent && e.ReleatedInfo is List<JDevent> rows)
         {
-            DateTime? next = AdvEventHelper.NextOpenTime(rows);
-            if (next is { } n)
+            DateTime n = AdvEventHelper.NextOpenTime(rows);
+            if (n != DateTime.MinValue)
             {
                 e.IsLocked = true;
                 DateTime today = Now().Date;
@@ -126,7 +126,8 @@ public class PlayModePage : View
                 }
                 return;
             }
-            (int used, int allowed) = AdvEventHelper.ChallengeTimes(rows);
+            List<int> times = AdvEventHelper.ChallengeTimes(rows);
+            int used = times[0], allowed = times[1];
             e.Infomation = allowed < 1
                 ? (e.Name == Localization.Get("4162") ? "[normal] " + Localization.Get("4544") : "")
                 : Localization.Get("count:") + (allowed - used).ToString(CultureInfo.InvariantCulture) + "/" + allowed.ToString(CultureInfo.InvariantCulture);

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Engine;
+using Game.Features.Pve;
 using Game.Hall;
 using Game.Player;
 using Game.StaticData;
@@ -133,7 +134,8 @@ public class ZAVLocalNotificationTaskManager : LocalNotificationTaskManager
         var rows = new List<JDevent>();
         for (int id = FirstBossEvent; id <= LastBossEvent; id++)
             if (StaticDatar.G.m_event_dic?.TryGet(id) is { } row) rows.Add(row);
-        if (AdvEventHelper.NextOpenTime(rows) is not { } open || open == DateTime.MinValue) return;
+        DateTime open = AdvEventHelper.NextOpenTime(rows);
+        if (open == DateTime.MinValue) return;
         double seconds = Math.Max(MinimumBossSeconds, Math.Floor((open - ServerTime.Now).TotalSeconds) - BossLeadSeconds);
         Write(BossCode, Boss, Localization.Get("BossNotificationMsg"), Localization.Get("BossNotificationTitle"), Localization.Get("BossNotificationMsg"), seconds);
     }

@@ -368,6 +368,7 @@ public sealed class SettlementCommands : ICommands
                 return ended;
             }
             DailyPlays.Add(record, DailyPlays.OfCaveEvent(cave.type), request.Today);
+            Pve.AdvEventCommands.KeepStars(record, caveId, log.star);
             return PlayerOutcome.Done(cache);
         });
         if (outcome.Refused) return Unsettled(request, role, outcome, ran);

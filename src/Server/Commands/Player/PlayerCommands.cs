@@ -133,6 +133,7 @@ public sealed class PlayerCommands : ICommands
         {
             // The story progress of a new day, or of an older server, is put right before the record goes out.
             JsonObject delta = m_story is null ? new JsonObject() : Pve.StoryRecord.AtCheckIn(record, m_story, request.Today);
+            delta = Pve.AdvEventRules.AtCheckIn(record, delta, request.Today);
             data = (JsonObject)record.Data.DeepClone();
             PlayerDelta.Apply(data, delta);
             return PlayerOutcome.Done(delta);

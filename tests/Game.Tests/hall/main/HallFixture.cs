@@ -49,9 +49,6 @@ public sealed class HallFixture : IDisposable
         RoomModel.instance.isHanged = false;
         InviteModel.SenderCount = 0;
         CarnivalData.isOpen = false;
-        AdvEventHelper.StandinOpen.Clear();
-        AdvEventHelper.StandinNextOpen.Clear();
-        AdvEventHelper.StandinTimes.Clear();
         Game.Platform.ZavSave.HideNotice = false;
         FoldMenu.mClickCount = 0;
         foreach (string key in new[] { "TAG_CultivateHelper", "FoldMenuClose", "CULTIVATE_EVENT", "SystemNewOpen" })

@@ -263,34 +263,34 @@ public sealed class HallWidgetTests : IDisposable
         Assert.Equal((false, ""), (unknown.IsLocked, unknown.Infomation));
     }
 
-    private static JDevent Ev(int id) => new() { id = id, name = "E" + id, dnum = 3, time = new List<string>() };
+    private static JDevent Ev(int id, string start, string end) => new() { id = id, name = "E" + id, week = "0", dnum = 3, time = [start, end] };
 
     [Fact]
     public void An_event_today_shows_its_time_first_tomorrow_the_day_word_first_and_a_locked_duel_keeps_its_time()
     {
         var now = new DateTime(2026, 12, 27, 9, 0, 0);
+        // The server clock stands at nine: the event rules read it, the entry's day words read the page's clock.
+        ServerTime.Instance.Sync((now - new DateTime(1970, 1, 1)).TotalMilliseconds);
         PlayModePage.Now = () => now;
         try
         {
-            var duel = new ModeAccessModel { id = 35, ReleatedInfo = new List<JDevent> { Ev(8) }, RelatedPageName = "AdventureKinDetailPage" };
-            AdvEventHelper.StandinNextOpen[8] = now.Date.AddHours(20);
+            var duel = new ModeAccessModel { id = 35, ReleatedInfo = new List<JDevent> { Ev(8, "20:00:00", "23:00:00") }, RelatedPageName = "AdventureKinDetailPage" };
             PlayModePage.UpdateEntry(duel);
             Assert.True(duel.IsLocked);
             Assert.Equal("[num]20:00 &[normal]AdvEventOpen", duel.Infomation);
 
-            AdvEventHelper.StandinNextOpen[8] = now.Date.AddDays(1).AddHours(8);
+            duel.ReleatedInfo = new List<JDevent> { Ev(8, "08:00:00", "09:00:00") };
             PlayModePage.UpdateEntry(duel);
             Assert.Equal("[normal]Tomorrow &[num]08:00", duel.Infomation);
 
-            AdvEventHelper.StandinOpen.Add(8);
+            duel.ReleatedInfo = new List<JDevent> { Ev(8, "08:00:00", "23:00:00") };
             PlayModeValues.JDNum = 2;
             PlayModePage.UpdateEntry(duel);
             Assert.False(duel.IsLocked);
             Assert.Equal("layers:2/0", duel.Infomation);
 
-            var tree = new ModeAccessModel { id = 33, ReleatedInfo = new List<JDevent> { Ev(7) }, RelatedPageName = "WorldTreePage" };
-            AdvEventHelper.StandinOpen.Add(7);
-            AdvEventHelper.StandinTimes[7] = (1, 3);
+            var tree = new ModeAccessModel { id = 33, ReleatedInfo = new List<JDevent> { Ev(7, "00:00:00", "24:00:00") }, RelatedPageName = "WorldTreePage" };
+            GameInfo.UserInfo!.record = new Game.Player.UserDataRecord { events = { ["7"] = 1 } };
             PlayModePage.UpdateEntry(tree);
             Assert.Equal("count:2/3", tree.Infomation);
         }

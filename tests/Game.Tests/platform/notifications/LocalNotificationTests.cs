@@ -1,6 +1,5 @@
 using Engine;
 using Game.Core;
-using Game.Hall;
 using Game.Platform.Notifications;
 using Game.Player;
 using Game.StaticData;
@@ -23,8 +22,6 @@ public sealed class LocalNotificationTests : IDisposable
     {
         Prefs.DeleteAll();
         NotificationManager.Instance = new NotificationManager { _notificationServices = services };
-        AdvEventHelper.StandinOpen.Clear();
-        AdvEventHelper.StandinNextOpen.Clear();
         Log.Received += OnLog;
     }
 
@@ -48,12 +45,24 @@ public sealed class LocalNotificationTests : IDisposable
     private static string Custom(params (int id, string type, string msg, int time)[] rows) =>
         string.Join("$", rows.Select(r => $"{r.id}^{{\"id\":{r.id},\"pusgType\":\"{r.type}\",\"title\":\"T{r.id}\",\"msg\":\"{r.msg}\",\"time\":{r.time}}}"));
 
+    /// <summary>
+    /// The boss events 9 to 22, those of <paramref name="hours"/> open every day for half an hour from the time given
+    /// (event id, start), the others never.
+    /// </summary>
+    private static string BossRows(params (int Id, DateTime Start)[] hours) => string.Join("$", Enumerable.Range(9, 14).Select(i =>
+    {
+        string week = "", time = "";
+        foreach ((int id, DateTime start) in hours)
+            if (id == i) (week, time) = ("0", $"\"{start:HH:mm:ss}\",\"{start.AddMinutes(30):HH:mm:ss}\"");
+        return $"{i}^{{\"id\":{i},\"name\":\"World Boss\",\"type\":9,\"week\":\"{week}\",\"time\":[{time}]}}";
+    }));
+
     /// <summary>Tables, a clock at <paramref name="now"/> and the manager on "GameCore" (its names: the three, then the custom types).</summary>
-    private ZAVLocalNotificationTaskManager Manager(DateTime now, string custom = "", string online = OnlineRows, params (string Key, string Val)[] constants)
+    private ZAVLocalNotificationTaskManager Manager(DateTime now, string custom = "", string online = OnlineRows, string? bosses = null, params (string Key, string Val)[] constants)
     {
         CoreClockFixture.LoadTables(
             ("base", CoreClockFixture.BaseRows([("timeReset", "5"), .. constants])),
-            ("event", string.Join("$", Enumerable.Range(9, 14).Select(i => $"{i}^{{\"id\":{i},\"name\":\"World Boss\",\"type\":9}}"))),
+            ("event", bosses ?? BossRows()),
             ("rewardOnline", online),
             ("CustomNotification", custom));
         GameInfo.versionInfo = new StaticDataVesoinInfo { timezone = 0 };
@@ -113,8 +122,7 @@ public sealed class LocalNotificationTests : IDisposable
     public void The_boss_reminder_comes_five_minutes_ahead_and_never_in_the_past(int minutes, int seconds)
     {
         DateTime now = Day.AddHours(12);
-        ZAVLocalNotificationTaskManager m = Manager(now);
-        AdvEventHelper.StandinNextOpen[15] = now.AddMinutes(minutes);
+        ZAVLocalNotificationTaskManager m = Manager(now, bosses: BossRows((15, now.AddMinutes(minutes)), (16, now.AddMinutes(minutes + 30))));
         m.GenBoss();
         AssertDue(now.AddSeconds(seconds), Boss);
     }
@@ -122,12 +130,9 @@ public sealed class LocalNotificationTests : IDisposable
     [Fact]
     public void An_open_boss_event_writes_no_reminder()
     {
-        ZAVLocalNotificationTaskManager m = Manager(Day.AddHours(12));
-        AdvEventHelper.StandinNextOpen[15] = Day.AddHours(13);
-        AdvEventHelper.StandinOpen.Add(9);
+        ZAVLocalNotificationTaskManager m = Manager(Day.AddHours(12), bosses: BossRows((9, Day.AddHours(11.75)), (15, Day.AddHours(13))));
         m.GenBoss();
         Assert.Null(Stored(Boss));
-        AdvEventHelper.StandinOpen.Clear();
     }
 
     [Theory]
@@ -205,9 +210,8 @@ public sealed class LocalNotificationTests : IDisposable
     public void Scheduling_hands_over_the_due_records_under_their_position_in_the_names()
     {
         DateTime now = Day.AddHours(13);
-        ZAVLocalNotificationTaskManager m = Manager(now, Custom((7, "Daily", "come back", 3600), (8, "Broken", "a | b", 3600)));
+        ZAVLocalNotificationTaskManager m = Manager(now, Custom((7, "Daily", "come back", 3600), (8, "Broken", "a | b", 3600)), bosses: BossRows((9, now.AddHours(2))));
         Assert.Equal([FreePower, FullPower, Boss, "Daily", "Broken"], m.EventTypeNames);
-        AdvEventHelper.StandinNextOpen[9] = now.AddHours(2);
         m.AddLocalNotificationEvent(5, "Unlisted", LocalNotificationType.TypeExclusiveAndReplaceable, "a", "t", "m", 100, false);
         m.GenNotificationAndSchedule();
 
@@ -236,8 +240,7 @@ public sealed class LocalNotificationTests : IDisposable
     public void Filtered_names_are_neither_written_nor_left_scheduled()
     {
         DateTime now = Day.AddHours(12);
-        ZAVLocalNotificationTaskManager m = Manager(now, Custom((7, "Daily", "m", 3600)), constants: [("FilterNotification", "Boss,FreePower")]);
-        AdvEventHelper.StandinNextOpen[9] = now.AddHours(2);
+        ZAVLocalNotificationTaskManager m = Manager(now, Custom((7, "Daily", "m", 3600)), bosses: BossRows((9, now.AddHours(2))), constants: [("FilterNotification", "Boss,FreePower")]);
         m.AddLocalNotificationEvent(2, Boss, LocalNotificationType.TypeExclusiveAndReplaceable, "a", "t", "m", 900, false);
         m.GenNotificationAndSchedule();
         Assert.Null(Stored(Boss));
