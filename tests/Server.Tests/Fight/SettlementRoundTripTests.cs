@@ -5,6 +5,7 @@ using Game.Battle.Client;
 using Game.Battle.Core;
 using Game.Battle.Standins;
 using Game.Core;
+using Game.Features.Pve.Cave;
 using Game.Features.Pve.WorldTree;
 using Game.Fight;
 using Game.Features.Pve;
@@ -40,7 +41,7 @@ public sealed class SettlementRoundTripTests : IDisposable
     {
         UIHandler.PageRequested -= pages.Add;
         GameWorld.Reset();
-        TreasureCaveState.stage_id = 0;
+        TreasureCaveState.Instance.stage_id = 0;
         GameInfo.ResetInfo();
     }
 
@@ -213,15 +214,15 @@ public sealed class SettlementRoundTripTests : IDisposable
                 FightStarts.Stage(client, RiskState.CurrentStageID);
                 break;
             case FightType.TREASURE_CAVE:
-                FightStarts.Cave(client, TreasureCaveState.stage_id);
+                FightStarts.Cave(client, TreasureCaveState.Instance.stage_id);
                 break;
             case FightType.TALENT:
                 FightStarts.Start(client, FightStartCommands.TalentStartCommand, ("pos", "1"));
-                TreasureCaveState.stage_id = FightStarts.TalentStage;
+                TreasureCaveState.Instance.stage_id = FightStarts.TalentStage;
                 break;
             case FightType.AMBIT:
                 FightStarts.Start(client, FightStartCommands.AmbitStartCommand);
-                TreasureCaveState.stage_id = FightStarts.AmbitStage;
+                TreasureCaveState.Instance.stage_id = FightStarts.AmbitStage;
                 break;
             case FightType.WORLD_TREE:
                 (WorldTreeHelper.CurFightStageId, WorldTreeHelper.CurDifficulty) = (1, 1);
@@ -239,7 +240,7 @@ public sealed class SettlementRoundTripTests : IDisposable
         TestPlayer player = await SignedInAsync(server, client, "cmd_" + (int)type + (win ? "w" : "l"));
         if (type == FightType.TALENT) FightStarts.TalentReady(player);
         RiskState.CurrentStageID = 101;
-        TreasureCaveState.stage_id = 1;
+        TreasureCaveState.Instance.stage_id = 1;
         StartFor(client, type);
         Watch(server);
         FightState.currentFightType = type;
@@ -268,7 +269,7 @@ public sealed class SettlementRoundTripTests : IDisposable
         FightStarts.Cave(client, 1);
         Watch(server);
         FightState.currentFightType = FightType.TREASURE_CAVE;
-        TreasureCaveState.stage_id = 1;
+        TreasureCaveState.Instance.stage_id = 1;
         FightState.BzdxGetList[FightState.BzdxGoldId] = 350;
         FightState.BzdxGetList[FightState.BzdxWeaponId] = 4;
         long gold = GameInfo.UserInfo!.Gold;
