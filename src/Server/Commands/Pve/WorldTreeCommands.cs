@@ -87,7 +87,7 @@ public sealed class WorldTreeCommands : ICommands
         return PlayerOutcome.Refuse(key);
     }
 
-    private static byte[] Refuse(CommandRequest request, RoleRecord role, string key, string what, string why)
+    private static byte[] Refuse(CommandRequest request, string key, RoleRecord role, string what, string why)
     {
         ServerLog.Warn(Tag + "refused " + role.Uid + "'s " + what + ": " + why);
         return request.Refuse(key);
@@ -136,7 +136,7 @@ public sealed class WorldTreeCommands : ICommands
     {
         const string what = "world tree start";
         if (!StageRow(request, out int stage, out int difficulty, out JDwtree? row))
-            return Refuse(request, role, ErrorKeys.NotFound, what, $"stage \"{request.Get("id")}\" at \"{request.Get("level")}\" is no row of the tree");
+            return Refuse(request, ErrorKeys.NotFound, role, what, $"stage \"{request.Get("id")}\" at \"{request.Get("level")}\" is no row of the tree");
         bool ran = false;
         PlayerOutcome outcome = m_players.Change(role.Uid, record =>
         {
@@ -172,10 +172,10 @@ public sealed class WorldTreeCommands : ICommands
         const string what = "world tree result";
         string text = request.Get("logs") ?? "";
         if (SettlementCommands.ReadLog(text) is not { } log)
-            return Refuse(request, role, ErrorKeys.BadRequest, what, "the logs do not read as a fight log");
+            return Refuse(request, ErrorKeys.BadRequest, role, what, "the logs do not read as a fight log");
         if (!StageRow(request, out int stage, out int difficulty, out JDwtree? row))
-            return Refuse(request, role, ErrorKeys.NotFound, what, $"stage \"{request.Get("id")}\" at \"{request.Get("level")}\" is no row of the tree");
-        if (log.time < 0) return Refuse(request, role, ErrorKeys.BadRequest, what, $"stage {stage} took {log.time} s by its log");
+            return Refuse(request, ErrorKeys.NotFound, role, what, $"stage \"{request.Get("id")}\" at \"{request.Get("level")}\" is no row of the tree");
+        if (log.time < 0) return Refuse(request, ErrorKeys.BadRequest, role, what, $"stage {stage} took {log.time} s by its log");
         Random chance = request.Chance(role.Uid);
         bool ran = false;
         JsonObject? again = null;
@@ -253,7 +253,7 @@ public sealed class WorldTreeCommands : ICommands
     {
         const string what = "first kill look-up";
         if (!Number(request, "id", out int stage) || !Number(request, "level", out int difficulty) || !Number(request, "zhiye", out int zhiye))
-            return Refuse(request, role, ErrorKeys.BadRequest, what, $"stage \"{request.Get("id")}\", difficulty \"{request.Get("level")}\" and class \"{request.Get("zhiye")}\" are not all numbers");
+            return Refuse(request, ErrorKeys.BadRequest, role, what, $"stage \"{request.Get("id")}\", difficulty \"{request.Get("level")}\" and class \"{request.Get("zhiye")}\" are not all numbers");
         string at = stage.ToString(CultureInfo.InvariantCulture) + "-" + difficulty.ToString(CultureInfo.InvariantCulture);
         (JsonObject data, long time)? first = null;
         foreach (PlayerRecord record in Everyone())
@@ -328,7 +328,7 @@ public sealed class WorldTreeCommands : ICommands
     {
         string key = request.Get("key") ?? "";
         if (!Number(request, "start", out int start) || !Number(request, "end", out int end) || end < start)
-            return Refuse(request, role, ErrorKeys.BadRequest, "ranking", $"\"{request.Get("start")}\" to \"{request.Get("end")}\" is no range");
+            return Refuse(request, ErrorKeys.BadRequest, role, "ranking", $"\"{request.Get("start")}\" to \"{request.Get("end")}\" is no range");
         var info = new ChallengersInfo();
         if (!key.StartsWith(RankKey, StringComparison.Ordinal)
             || !int.TryParse(key.AsSpan(RankKey.Length), NumberStyles.None, CultureInfo.InvariantCulture, out int zhiye))
