@@ -20,7 +20,7 @@ public class WorldTreeStageNode : UIPoolListNode
     public static readonly Color OpenNumberColor = new(0.5f, 0.5f, 0.5f, 1);
 
     /// <summary>The circle's offset and the two dot chains' offsets for each of the four styles.</summary>
-    public static readonly Vector3[] OffsetPositions = [new(-150, 0, 0), new(-50, 0, 0), new(50, 0, 0), new(150, 0, 0)];
+    public static readonly Vector3[] OffsetPositions = [new(-120, 0, 0), new(-40, 0, 0), new(40, 0, 0), new(120, 0, 0)];
     public static readonly Vector3[] LeftDotPositions = [new(50, -60, 0), new(50, -60, 0), new(-50, -60, 0), new(-50, -60, 0)];
     public static readonly Vector3[] RightDotPositions = [new(100, -60, 0), new(-100, -60, 0), new(100, -60, 0), new(-100, -60, 0)];
 
