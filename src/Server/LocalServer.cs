@@ -140,6 +140,7 @@ public sealed class LocalServer : IAsyncDisposable, IDisposable
                 new global::Server.Commands.Pve.WishCommands(players, tables),
                 new global::Server.Commands.Pve.WorldBossCommands(db, players, tables),
                 new global::Server.Commands.Pve.JuedouCommands(players, tables),
+                new global::Server.Commands.Pve.WorldTreeCommands(db, players, tables, options.FightTimeSlack),
                 new global::Server.Commands.Pve.AdvEventCommands(players),
                 new global::Server.Commands.Pve.RaidCommands(players, tables, id => realtime?.Fight.Room(id), id => realtime?.Fight.Result(id)),
                 new OnlineSettlementCommands(players, id => realtime?.Fight.Room(id), id => realtime?.Fight.Result(id)),

@@ -9,7 +9,9 @@ using Game.Core;
 using Game.Hall;
 using Game.Hall.Login;
 using Game.Features.Growth;
+using Game.Features.Pve.Cave;
 using Game.Features.Pve.Raid;
+using Game.Features.Pve.WorldTree;
 using Game.Fight.Hud;
 using Game.UI;
 using Game.Resources;
@@ -40,7 +42,7 @@ public partial class FightCenter
         FightType.STORY => (112004, new[] { ("logs", logs), ("id", Text(RiskState.CurrentStageID)) }),
         FightType.OFFLINE_PVP => (303003, new[] { ("logs", logs) }),
         FightType.JUEDOU => (314005, new[] { ("logs", logs) }),
-        FightType.TREASURE_CAVE => (315002, new[] { ("logs", logs), ("id", Text(TreasureCaveState.stage_id)) }),
+        FightType.TREASURE_CAVE => (315002, new[] { ("logs", logs), ("id", Text(TreasureCaveState.Instance.stage_id)) }),
         FightType.WORLDBOSS => (316001, new[] { ("id", Text(AdventureEvilData.Instance.curBossMap?.id ?? 0)), ("logs", logs) }),
         FightType.CLUB_TASK => (317039, new[] { ("logs", logs), ("id", Text(UnionInfo.taskID)) }),
         FightType.CLUB_FUBEN when !online => (317043, new[] { ("gkid", Text(UnionInfo.fubenState.gkid)), ("logs", logs) }),

@@ -13,6 +13,7 @@ using Game.Resources;
 using ResourceLoad;
 using Game.Battle.Core;
 using Game.Features.Pve.Raid;
+using Game.Features.Pve.WorldTree;
 using Game.Tutorial;
 using Game.StaticData;
 using Game.StaticData.Records;

@@ -1,5 +1,6 @@
 using Engine;
 using Game.Core;
+using Game.Features.Pve.WorldTree;
 using Game.Player;
 using Game.UI;
 using Game.StaticData;

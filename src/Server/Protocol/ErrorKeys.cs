@@ -470,6 +470,18 @@ public static class ErrorKeys
     /// <summary>A chest opening while no chest waits.</summary>
     public const string DuelNoBox = "1396";
 
+    /// <summary>A world tree stage above the player's current one.</summary>
+    public const string WorldTreeStageLocked = "1430";
+
+    /// <summary>A world tree difficulty before the one below it was cleared on that stage.</summary>
+    public const string WorldTreeDifficultyLocked = "1431";
+
+    /// <summary>Today's world tree star box was taken already.</summary>
+    public const string WorldTreeBoxTaken = "1432";
+
+    /// <summary>No world tree star box for the player's star count.</summary>
+    public const string WorldTreeBoxEmpty = "1433";
+
     /// <summary>An adventure event id that has no event row.</summary>
     public const string AdvEventUnknown = "1410";
 
@@ -532,6 +544,7 @@ public static class ErrorKeys
         MonsterTopLevel, MonsterCostShort, MonsterCardNotCollected, MonsterPiecesLow, MonsterSkillSlotBad,
         WorldBossClosed, WorldBossOtherToday, WorldBossDead, WorldBossBuffMax, WorldBossUnknown, WorldBossRebornWait,
         DuelNoTries, DuelAllPassed, DuelBoxWaiting, DuelNoOpponents, DuelBuffBought, DuelBuffShort, DuelNoBox,
+        WorldTreeStageLocked, WorldTreeDifficultyLocked, WorldTreeBoxTaken, WorldTreeBoxEmpty,
         AdvEventUnknown, AdvEventLevelLow, AdvEventClosed, AdvEventNoChallenges,
         RaidUnknown, RaidSpeedNotReached, RaidSpeedTaken, RaidBuyLimit, MarketMoneyUnknown,
     ];

@@ -10,6 +10,7 @@ using Game.Tests.UI;
 using Game.UI;
 using GameCore;
 using Engine;
+using Game.Features.Pve.WorldTree;
 
 namespace Game.Tests.Fight;
 

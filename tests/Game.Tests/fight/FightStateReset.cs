@@ -1,5 +1,6 @@
 using Game.Battle.Core;
 using Game.Battle.Standins;
+using Game.Features.Pve.Cave;
 using Game.Features.Pve;
 
 namespace Game.Fight;
@@ -32,7 +33,7 @@ public static class FightStateReset
         c.CurrentGamePlay = GamePlayeMode.NORMAL;
         c.GamePlayResMax = 200;
         RiskState.CurrentStageID = 0;
-        TreasureCaveState.event_id = 0;
+        TreasureCaveState.Instance.event_id = 0;
         ZhanChangState.IsWin = false;
     }
 }

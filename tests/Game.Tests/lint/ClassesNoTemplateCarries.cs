@@ -15,7 +15,6 @@ internal static class ClassesNoTemplateCarries
         ["ConsumeEquipView"] = "the evolve page's consume list lands with that page; its tests build the row's tree",
         ["ConsumeItemEquipView"] = "the evolve page's consume list lands with that page; its tests build the row's tree",
         ["TabView"] = TabFramework,
-        ["TypeTabView"] = TabFramework,
         ["QualityToggle"] = "the bag's quality filter: the character page adds it to its quality objects in code",
     };
 }

@@ -169,7 +169,7 @@ public sealed class FightTicketTests
             }, "stage/start", ("id", "103")),
             "stage: no such stage" => ("stage/start", [("id", "999")]),
             "stage: an id that is no number" => ("stage/start", [("id", "1e2")]),
-            "cave: no such cave" => ("event/start", [("id", "2")]),
+            "cave: no such cave" => ("event/start", [("id", "99")]),
             "cave: a level below the cave's" => Setup(() => player.EditData(d => d["lv"] = 0), "event/start", ("id", "1")),
             // Cave 1 is of event 2; VIP 0 has two challenges a day.
             "cave: today's challenges used" => Setup(() => Plays(DailyPlays.OfCaveEvent(2), 2), "event/start", ("id", "1")),

@@ -5,6 +5,8 @@ using Game.Battle.Client;
 using Game.Battle.Core;
 using Game.Battle.Standins;
 using Game.Core;
+using Game.Features.Pve.Cave;
+using Game.Features.Pve.WorldTree;
 using Game.Fight;
 using Game.Features.Pve;
 using Game.Player;
@@ -15,6 +17,7 @@ using NetworkFrame;
 using Server.Commands;
 using Server.Commands.Fight;
 using Server.Commands.Player;
+using Server.Commands.Pve;
 
 namespace Server.Tests.Fight;
 
@@ -38,7 +41,7 @@ public sealed class SettlementRoundTripTests : IDisposable
     {
         UIHandler.PageRequested -= pages.Add;
         GameWorld.Reset();
-        TreasureCaveState.stage_id = 0;
+        TreasureCaveState.Instance.stage_id = 0;
         GameInfo.ResetInfo();
     }
 
@@ -211,18 +214,22 @@ public sealed class SettlementRoundTripTests : IDisposable
                 FightStarts.Stage(client, RiskState.CurrentStageID);
                 break;
             case FightType.TREASURE_CAVE:
-                FightStarts.Cave(client, TreasureCaveState.stage_id);
+                FightStarts.Cave(client, TreasureCaveState.Instance.stage_id);
                 break;
             case FightType.JUEDOU:
                 Pve.DuelRoads.Start(client);
                 break;
             case FightType.TALENT:
                 FightStarts.Start(client, FightStartCommands.TalentStartCommand, ("pos", "1"));
-                TreasureCaveState.stage_id = FightStarts.TalentStage;
+                TreasureCaveState.Instance.stage_id = FightStarts.TalentStage;
                 break;
             case FightType.AMBIT:
                 FightStarts.Start(client, FightStartCommands.AmbitStartCommand);
-                TreasureCaveState.stage_id = FightStarts.AmbitStage;
+                TreasureCaveState.Instance.stage_id = FightStarts.AmbitStage;
+                break;
+            case FightType.WORLD_TREE:
+                (WorldTreeHelper.CurFightStageId, WorldTreeHelper.CurDifficulty) = (1, 1);
+                FightStarts.Start(client, WorldTreeCommands.StartCommand, ("id", "1"), ("level", "1"));
                 break;
         }
     }
@@ -239,7 +246,7 @@ public sealed class SettlementRoundTripTests : IDisposable
         if (type == FightType.TALENT) FightStarts.TalentReady(player);
         if (type == FightType.JUEDOU) Pve.DuelRoads.Ready(player);
         RiskState.CurrentStageID = 101;
-        TreasureCaveState.stage_id = 1;
+        TreasureCaveState.Instance.stage_id = 1;
         StartFor(client, type);
         if (type == FightType.WORLDBOSS)
         {
@@ -277,7 +284,7 @@ public sealed class SettlementRoundTripTests : IDisposable
         FightStarts.Cave(client, 1);
         Watch(server);
         FightState.currentFightType = FightType.TREASURE_CAVE;
-        TreasureCaveState.stage_id = 1;
+        TreasureCaveState.Instance.stage_id = 1;
         FightState.BzdxGetList[FightState.BzdxGoldId] = 350;
         FightState.BzdxGetList[FightState.BzdxWeaponId] = 4;
         long gold = GameInfo.UserInfo!.Gold;

@@ -177,7 +177,7 @@ public sealed class TalentRoundTripTests : IDisposable
             page.RequestFight();
             client.PumpUntil(() => Game.Fight.FightState.currentFightType == Game.Fight.FightType.TALENT, "the trial entered");
             Game.StaticData.Records.JDstage row = StaticDatar.G.m_stage_dic!.GetElement(901)!;
-            Assert.Equal((901, row.scene, row.map, 1), (Game.Battle.Standins.TreasureCaveState.stage_id, Game.Fight.FightState.Scene, Game.Fight.FightState.Map, Game.Fight.FightState.LeftHeroList!.Count));
+            Assert.Equal((901, row.scene, row.map, 1), (Game.Features.Pve.Cave.TreasureCaveState.Instance.stage_id, Game.Fight.FightState.Scene, Game.Fight.FightState.Map, Game.Fight.FightState.LeftHeroList!.Count));
 
             Game.Fight.FightState.CurrentStar = 3;
             var over = new Game.Battle.Client.RaGameOver(true);

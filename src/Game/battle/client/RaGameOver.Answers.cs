@@ -2,6 +2,8 @@ using Engine;
 using Game.Battle.Standins;
 using Game.Core;
 using Game.Features.Equipment;
+using Game.Features.Pve.Cave;
+using Game.Features.Pve.WorldTree;
 using Game.Fight;
 using Game.Features.Pve;
 using Game.Features.Pve.Raid;
@@ -164,7 +166,7 @@ public partial class RaGameOver
         m_sync_item_list = info.item_list;
         info.has_star = false;
         info.has_box = false;
-        if (StaticDatar.G.GetTable<JDeventOgre>("eventOgre")?.TryGet(TreasureCaveState.stage_id) is { } row)
+        if (StaticDatar.G.GetTable<JDeventOgre>("eventOgre")?.TryGet(TreasureCaveState.Instance.stage_id) is { } row)
         {
             info.stage_name = Localization.Get(row.name);
             info.time_list = row.star;
@@ -203,7 +205,7 @@ public partial class RaGameOver
         SinPveResultInfo info = BuildSinPveResultInfo(answer, 0, 0, 0);
         m_sin_pve_result_info = info;
         info.has_box = false;
-        if (StaticDatar.G.GetTable<JDstage>("stage")?.TryGet(TreasureCaveState.stage_id) is { } row) info.stage_name = Localization.Get(row.name);
+        if (StaticDatar.G.GetTable<JDstage>("stage")?.TryGet(TreasureCaveState.Instance.stage_id) is { } row) info.stage_name = Localization.Get(row.name);
         info.has_star = false;
         Ready();
     }

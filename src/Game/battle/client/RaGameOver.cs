@@ -5,6 +5,8 @@ using Engine;
 using Game.Battle.Core;
 using Game.Battle.Standins;
 using Game.Core;
+using Game.Features.Pve.Cave;
+using Game.Features.Pve.WorldTree;
 using Game.Fight;
 using Game.Features.Pve;
 using Game.Features.Pve.Raid;
@@ -187,7 +189,7 @@ public partial class RaGameOver : IAction
                 Send(314005, OnJudDouPvpResponse, ("logs", FightLog(winStar, false, null)));
                 break;
             case FightType.TREASURE_CAVE:
-                Send(315002, OnTreasureCaveOver, ("id", Text(TreasureCaveState.stage_id)), ("logs", FightLog(1, FightState.KillGoblin, PickUpList())));
+                Send(315002, OnTreasureCaveOver, ("id", Text(TreasureCaveState.Instance.stage_id)), ("logs", FightLog(1, FightState.KillGoblin, PickUpList())));
                 break;
             case FightType.WORLDBOSS:
                 Send(316001, OnWordBossResponse, ("id", Text(AdventureEvilData.Instance.curBossMap?.id ?? 0)), ("dmg", Text(AdventureEvilData.Instance.dmg)), ("logs", FightLog(winStar, false, null)));
@@ -206,10 +208,10 @@ public partial class RaGameOver : IAction
                     ("level", Text(WorldTreeHelper.CurDifficulty)));
                 break;
             case FightType.AMBIT:
-                Send(105002, OnAmbitOver, ("id", Text(TreasureCaveState.stage_id)), ("logs", FightLog(FightState.CurrentStar, FightState.KillGoblin, null)));
+                Send(105002, OnAmbitOver, ("id", Text(TreasureCaveState.Instance.stage_id)), ("logs", FightLog(FightState.CurrentStar, FightState.KillGoblin, null)));
                 break;
             case FightType.TALENT:
-                Send(104003, OnTalentOver, ("id", Text(TreasureCaveState.stage_id)), ("logs", FightLog(FightState.CurrentStar, FightState.KillGoblin, null)));
+                Send(104003, OnTalentOver, ("id", Text(TreasureCaveState.Instance.stage_id)), ("logs", FightLog(FightState.CurrentStar, FightState.KillGoblin, null)));
                 break;
             case FightType.FIRSTBATTLE:
                 FirstBattleFinish?.Invoke();

@@ -6,6 +6,7 @@ using Game.Battle.Runner;
 using Game.Battle.Skills;
 using Game.Battle.Standins;
 using Game.Core;
+using Game.Features.Pve.Cave;
 using Game.Features.Pve.Raid;
 using Game.Fight;
 using Game.Player;
@@ -290,7 +291,7 @@ public partial class CoreEngine
                         run += sub.val;
                     }
                     if (picked is null) continue;
-                    int ev = TreasureCaveState.event_id;
+                    int ev = TreasureCaveState.Instance.event_id;
                     if ((ev == 2 && picked.key == GoldItem) || ev == 1)
                     {
                         m_bzdx_res += picked.num;

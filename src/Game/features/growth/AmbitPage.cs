@@ -4,6 +4,7 @@ using Game.Battle.Runner;
 using Game.Battle.Standins;
 using Game.Core;
 using Game.Features.Equipment;
+using Game.Features.Pve.Cave;
 using Game.Fight;
 using Game.Player;
 using Game.Resources;
@@ -589,7 +590,7 @@ public class AmbitPage : View
         FightState.LeftHeroList = new List<R3HeroInfo> { hero };
         FightState.RightHeroList = null;
         FightState.starList = row.star is { Count: > 0 } star ? new List<int>(star) : null;
-        TreasureCaveState.stage_id = stageId;
+        TreasureCaveState.Instance.stage_id = stageId;
         FightCenter.Play(FightType.AMBIT, 0f);
         return true;
     }

@@ -4,6 +4,7 @@ using Engine;
 using Game.Battle.Runner;
 using Game.Battle.Standins;
 using Game.Core;
+using Game.Features.Pve.Cave;
 using Game.Fight;
 using Game.Player;
 using Game.StaticData;
@@ -254,7 +255,7 @@ public class TalentPage : View
         FightState.LeftHeroList = new List<R3HeroInfo> { hero };
         FightState.RightHeroList = null;
         FightState.starList = row.star is { } star ? new List<int>(star) : null;
-        TreasureCaveState.stage_id = StageId;
+        TreasureCaveState.Instance.stage_id = StageId;
         GameInfo.SyncUserDataAndGetResult(answer.cache, false, false, true);
         FightCenter.Play(FightType.TALENT, 0f);
     }

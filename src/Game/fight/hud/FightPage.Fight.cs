@@ -5,6 +5,8 @@ using Game.Battle.Client;
 using Game.Battle.Core;
 using Game.Battle.Runner;
 using Game.Battle.Standins;
+using Game.Features.Pve.Cave;
+using Game.Features.Pve.WorldTree;
 using Game.Fight.Hud.Standins;
 using Game.Features.Pve;
 using Game.Features.Pve.Raid;
@@ -112,9 +114,9 @@ public partial class FightPage
                 break;
             case FightType.TREASURE_CAVE:
                 m_ui_mode = FightUIMode.PVE;
-                SetTitle("BaoZangDongXue", RowName<JDeventOgre>("eventOgre", TreasureCaveState.stage_id, r => r.name));
+                SetTitle("BaoZangDongXue", RowName<JDeventOgre>("eventOgre", TreasureCaveState.Instance.stage_id, r => r.name));
                 m_res_board.GameObject?.SetActive(true);
-                m_res_board.Init(TreasureCaveState.event_id == 2);
+                m_res_board.Init(TreasureCaveState.Instance.event_id == 2);
                 break;
             case FightType.WORLDBOSS:
                 m_ui_mode = FightUIMode.SIMPLE_PVE;
@@ -142,7 +144,7 @@ public partial class FightPage
                 break;
             case FightType.AMBIT:
                 m_ui_mode = FightUIMode.NO_AUTO_PVE;
-                SetTitle("JieXian", RowName<JDstage>("stage", TreasureCaveState.stage_id, r => r.name));
+                SetTitle("JieXian", RowName<JDstage>("stage", TreasureCaveState.Instance.stage_id, r => r.name));
                 up = true;
                 break;
             case FightType.FIRSTBATTLE:
@@ -156,7 +158,7 @@ public partial class FightPage
                 break;
             case FightType.TALENT:
                 m_ui_mode = FightUIMode.NO_AUTO_PVE;
-                SetTitle("TianFu", RowName<JDstage>("stage", TreasureCaveState.stage_id, r => r.name));
+                SetTitle("TianFu", RowName<JDstage>("stage", TreasureCaveState.Instance.stage_id, r => r.name));
                 up = true;
                 break;
             default:

@@ -27,8 +27,23 @@ public static partial class AchievementData
 
     public static long GetNumByAchieveType(int type) => StandinNums.TryGetValue(type, out long n) ? n : 0;
 
-    public static long GetNumByAchieveType(int type, int tar) =>
-        StandinTargetNums.TryGetValue((type, tar), out long n) ? n : 0;
+    public static long GetNumByAchieveType(int type, int tar)
+    {
+        if (StandinTargetNums.TryGetValue((type, tar), out long n)) return n;
+        return CheckinCounter(type, tar);
+    }
+
+    /// <summary>
+    /// Stand-in, until the achievement model lands: a per-target counter of the check-in's "achieve", for the types
+    /// whose `achieveType` key names a counter by target ("uid-" + key + "-" + target: the world tree's stars).
+    /// </summary>
+    private static long CheckinCounter(int type, int tar)
+    {
+        if (tar == 0 || GameCore.GameInfo.UserInfo is not { } user || user.achieve is not { Count: > 0 } held) return 0;
+        if (Game.StaticData.StaticDatar.G.m_achieveType_dic?.TryGet(type)?.key is not { Count: >= 3 } key) return 0;
+        if (key[0] is "info" or "achieve" || key[2] != "0" || !string.IsNullOrEmpty(key[1])) return 0;
+        return held.TryGetValue(user.UID + "-" + key[0] + "-" + tar.ToString(System.Globalization.CultureInfo.InvariantCulture), out long v) ? v : 0;
+    }
 
     /// <summary>Drops the player's achievements (the name is the achievement model's own).</summary>
     public static void Releae() => StandinReleases++;

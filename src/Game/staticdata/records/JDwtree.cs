@@ -11,8 +11,8 @@ public class JDwtree
     public string camera_fx; // camera effect
     public int boss; // boss kind
     public int count; // number of bosses
-    [TableRef("Monster")]
-    public int boss_id1; // first boss monster id
+    [TableRef("model")]
+    public int boss_id1; // model of the boss the details panel shows
     [TableRef("Monster")]
     public int boss_id2; // second boss monster id
     [TableRef("Monster")]

@@ -50,7 +50,6 @@ public sealed class SettlementCommands : ICommands
     public const uint EventResultCommand = 315002;
     public const uint GuildTaskResultCommand = 317039;
     public const uint GuildRaidResultCommand = 317043;
-    public const uint WtreeResultCommand = 322001;
 
     private readonly PlayerStore m_players;
     private readonly IReadOnlyDictionary<int, JDstage> m_stages;
@@ -78,7 +77,6 @@ public sealed class SettlementCommands : ICommands
         table.SignedIn(EventResultCommand, TreasureCave);
         table.SignedIn(GuildTaskResultCommand, (r, _) => Logged(r, null));
         table.SignedIn(GuildRaidResultCommand, (r, _) => Logged(r, (_, w) => Data(w, null)));
-        table.SignedIn(WtreeResultCommand, (r, _) => Logged(r, null));
         table.SignedIn(AmbitResultCommand, AmbitResult);
         table.SignedIn(TalentResultCommand, TalentResult);
     }

@@ -7,6 +7,7 @@ using Game.Battle.Core;
 using Game.Battle.Runner;
 using Game.Battle.Standins;
 using Game.Core;
+using Game.Features.Pve.Cave;
 using Game.Features.Pve.Raid;
 using Game.Fight;
 using Game.StaticData;
@@ -556,7 +557,7 @@ public sealed class CoreEngineTests : IDisposable
         using var f = new CoreSpriteFixture(LootTables(0), worldIsFresh: true);
         FightStateReset.EngineValues();
         FightState.currentFightType = FightType.TREASURE_CAVE;
-        TreasureCaveState.event_id = 1;
+        TreasureCaveState.Instance.event_id = 1;
         CoreEngine e = Fight(Spec(500, 1, MonsterBornType.STATIC));
         e.Update(0.016f, null);
         DRandomer.Single().SetIndex(10);

@@ -2,6 +2,7 @@ using Engine;
 using Game.Battle.Standins;
 using Game.Core;
 using Game.Features.Growth;
+using Game.Features.Pve.Cave;
 using Game.Fight;
 using Game.StaticData;
 using Game.Tutorial;
@@ -275,7 +276,7 @@ public sealed class AmbitPageTests : IDisposable
         Assert.Equal(9101, page.StageId);
         page.OnStartResponse(AmbitPage.StartCommand, new NetMsg());
         Assert.Equal(FightType.AMBIT, FightState.currentFightType);
-        Assert.Equal(("Scene_Forest", "map_1_1", 9101), (FightState.Scene, FightState.Map, TreasureCaveState.stage_id));
+        Assert.Equal(("Scene_Forest", "map_1_1", 9101), (FightState.Scene, FightState.Map, TreasureCaveState.Instance.stage_id));
         Assert.Equal("Hero", Assert.Single(FightState.LeftHeroList!).name);
         Assert.Equal([60, 120, 180], FightState.starList);
         Assert.NotSame(before, AmbitHelper.TotalAmbitAttr(1, 1));

@@ -41,8 +41,11 @@ public sealed class AdvEventEntryTests : IDisposable
         MainPage page = f.OpenMain();
         ServerTime.Instance.Sync((new DateTime(2026, 12, 30, hour, 0, 0) - new DateTime(1970, 1, 1)).TotalMilliseconds);
         UiKit.OpenedPages.Clear();
+        // One button at a time: a page that opens cancels the delayed opening another button left pending.
         page.OnAdvKin();
+        f.Frames(5);
         page.OnTreasureCave();
+        f.Frames(5);
         page.OnBlackMarcket();
         f.Frames(5);
         // Each opens after its own short delay; which comes first is the timers', not the buttons'.
