@@ -116,8 +116,10 @@ public abstract class RealtimeListener : IAsyncDisposable
             {
                 socket = await m_listener.AcceptSocketAsync(m_stop.Token);
             }
-            catch (Exception e) when (e is OperationCanceledException or SocketException or ObjectDisposedException)
+            catch (Exception e) when (e is OperationCanceledException or SocketException or ObjectDisposedException
+                || (e is InvalidOperationException && m_stop.IsCancellationRequested))
             {
+                // A stop between the loop's test and the next accept finds the listener stopped ("not listening").
                 return;
             }
             var link = new RealtimeLink(socket, Interlocked.Increment(ref m_next_link), Limits);
