@@ -81,6 +81,17 @@ public sealed class UnderPageTests : IDisposable
     // ---- the list ----
 
     [Fact]
+    public void Each_tabs_difficulty_badge_is_drawn_over_the_tab()
+    {
+        UnderPage page = OpenList();
+        foreach (UnderDifficultyItemUnit tab in page.mDifficultyList)
+        {
+            Sprite shown = Assert.Single(tab.mDifficultyView!.mDifficultySprites, s => s is not null && s.Enabled)!;
+            Assert.True(shown.Depth > tab.mBgSprite!.Depth, "the badge at " + shown.Depth + " under the tab at " + tab.mBgSprite.Depth);
+        }
+    }
+
+    [Fact]
     public void Three_raids_of_a_tab_need_no_arrow_and_a_fourth_stands_alone_on_the_next_strip()
     {
         UnderPage page = OpenList();
