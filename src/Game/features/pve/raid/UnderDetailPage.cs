@@ -121,8 +121,21 @@ public class UnderDetailPage : View
             bool back = info is { pop: true };
             if (back) info!.pop = false;
             m_pool_list!.Initialize(rewards, back ? UIPoolList.E_ScrollOption.KeepCurrentPosition : UIPoolList.E_ScrollOption.ResetToZero);
+            RowsDragTheList(m_pool_list);
         }
         RefreshData();
+    }
+
+    /// <summary>
+    /// The reward rows hand their drags to the list, the row template too so the rows made later do: a drag begun on a
+    /// row scrolls the list instead of turning the boss behind it.
+    /// </summary>
+    private static void RowsDragTheList(UIPoolList list)
+    {
+        if (list.m_prototype is { } prototype && prototype.Get<DragForwarder>() is null) prototype.Add<DragForwarder>();
+        if (list.m_transNodeRoot is not { } root) return;
+        foreach (Transform row in root.Children)
+            if (row.GameObject.Get<DragForwarder>() is null) row.GameObject.Add<DragForwarder>();
     }
 
     /// <summary>Seconds as minutes and seconds; the minutes are written in full however many there are.</summary>

@@ -75,6 +75,18 @@ public sealed class UnderPageTests : IDisposable
         return UIHandler.GetPage(UnderDetailPage.PageName)!.Get<UnderDetailPage>()!;
     }
 
+    [Fact]
+    public void A_drag_on_a_reward_row_goes_to_the_reward_list()
+    {
+        UnderDetailPage page = OpenDetail(11);
+        // Rows as the list makes them for two rewards.
+        page.m_pool_list!.Initialize(new List<Game.Features.Equipment.ItemModel> { new(20002, "", 1, 1), new(20003, "", 1, 1) }, UIPoolList.E_ScrollOption.ResetToZero);
+        List<Transform> rows = page.m_pool_list.m_transNodeRoot!.Children.ToList();
+        Assert.NotEmpty(rows);
+        Assert.All(rows, row => Assert.NotNull(row.GameObject.Get<DragForwarder>()));
+        Assert.NotNull(page.m_pool_list.m_prototype!.Get<DragForwarder>());
+    }
+
     private static List<string> Shown(UnderPage page) =>
         page.m_unit_list.Where(c => c.GameObject.ActiveSelf).Select(c => c.mNameLabel!.Text).ToList();
 
