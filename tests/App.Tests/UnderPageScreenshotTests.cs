@@ -26,11 +26,10 @@ public sealed class UnderPageScreenshotTests(DisplayFixture display, PrivateServ
             Assert.True(run.ExitCode == 0, "run: exit " + run.ExitCode + ": " + AppRunner.Tail(run.Errors));
             string said = run.Output + run.Errors;
             Assert.Contains("[HallPageOpener] opens UnderPage", said);
-            Assert.Contains("[Script] done: 5 steps", said);
+            Assert.Contains("[Script] done: 6 steps", said);
             Engine.Image image = Engine.ImageCodec.Decode(File.ReadAllBytes(Path.Combine(folder, "under.png")));
-            // The hall's fade into the world view still shades the page: letters stand out of the dark by a little.
             // The normal tab's strip: three raid cells, each with its name in light letters under the picture.
-            Func<(byte R, byte G, byte B, byte A), bool> light = c => c.R > 40 && c.G > 40 && c.B > 40;
+            Func<(byte R, byte G, byte B, byte A), bool> light = c => c.R > 150 && c.G > 150 && c.B > 150;
             foreach (float x in new[] { -175f, 100f, 375f })
             {
                 int name = Count(image, (x - 90, -80), (x + 90, -110), light);
@@ -45,7 +44,7 @@ public sealed class UnderPageScreenshotTests(DisplayFixture display, PrivateServ
             // The chances of the day, and the title in yellow.
             int chances = Count(image, (70, -270), (140, -300), light);
             Assert.True(chances > 40, $"no chances: {chances} light pixels");
-            int title = Count(image, (-60, 305), (60, 278), c => c.R > 40 && c.G > 30 && c.R > c.B + 25);
+            int title = Count(image, (-60, 305), (60, 278), c => c.R > 150 && c.G > 120 && c.R > c.B + 60);
             Assert.True(title > 100, $"no title: {title} yellow pixels");
         }
         finally

@@ -11,6 +11,21 @@ public class Masker : View
 
     public AlphaTween? tweenAlpha;
 
+    public override void OnCreate()
+    {
+        base.OnCreate();
+        tweenAlpha?.onFinished.Add(OnFaded);
+    }
+
+    /// <summary>
+    /// Once the shade has run forward to its end nothing of it shows: the control goes, so nothing waits on a mask
+    /// that is no longer there. The back run of <see cref="InOut"/> ends dark and keeps it.
+    /// </summary>
+    private void OnFaded()
+    {
+        if (tweenAlpha is { Direction: > 0 }) UIHandler.HideControl(ControlName);
+    }
+
     public static void Show(bool show)
     {
         if (show)
