@@ -78,6 +78,7 @@ public class FirstKillPage : View
     {
         UserData? holder = mUserInfo;
         UIHandler.ShowLastPage();
-        UIHandler.ShowPage<CharacterInfoPage>("")?.SetInfo(holder);
+        // Handed over in the opening's callback, which runs before the page's refresh draws it.
+        UIHandler.ShowPage(CharacterInfoPage.PageName, go => go?.Get<CharacterInfoPage>()?.SetInfo(holder));
     }
 }

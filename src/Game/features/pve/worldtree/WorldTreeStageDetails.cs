@@ -275,7 +275,8 @@ public class WorldTreeStageDetails : Behaviour
             if (msg is not CheckinMsg answer || !WorldTreeHelper.HasHolder(answer)) return;
             var holder = new UserData();
             holder.CopyFrom(answer.data);
-            UIHandler.ShowPage<CharacterInfoPage>("")?.SetInfo(holder);
+            // Handed over in the opening's callback, which runs before the page's refresh draws it.
+            UIHandler.ShowPage(CharacterInfoPage.PageName, go => go?.Get<CharacterInfoPage>()?.SetInfo(holder));
         });
     }
 

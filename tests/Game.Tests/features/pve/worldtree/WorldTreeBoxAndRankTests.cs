@@ -1,3 +1,4 @@
+using Game.Features.Growth;
 using Game.Features.Pve.WorldTree;
 using Game.Player;
 using Game.Tests.Net;
@@ -153,5 +154,12 @@ public sealed class WorldTreeBoxAndRankTests : IDisposable
         FirstKillPage card = UIHandler.GetPage(FirstKillPage.PageName)!.Get<FirstKillPage>()!;
         Assert.Equal("5000", card.mFightValueLabel!.Text);
         Assert.Equal("Holder", card.mPlayer!.PlayerName!.Text);
+
+        // Its information opens the holder's character page drawn with the holder's record, asking nobody.
+        holder.UID = "holder-uid";
+        card.OnInfo();
+        loop.Settle();
+        Assert.Equal(CharacterInfoPage.PageName, UIHandler.CurrentPageName);
+        Assert.Same(holder, GameInfo.UserInfoMap["holder-uid"]);
     }
 }
