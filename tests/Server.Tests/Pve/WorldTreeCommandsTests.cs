@@ -146,6 +146,8 @@ public sealed class WorldTreeCommandsTests
         foreach (TestPlayer p in new[] { first, second, mage }) p.EditData(d => d["lv"] = 10);
         await Clear(server, first, 1, 1, 70);
         long killed = (long)first.Stored["server"]![WorldTreeCommands.Kills]!["1-1"]!;
+        // The later clear is a second later on the server's clock, so the two never share a millisecond.
+        ((ServerClock)server.Options.Clock).Advance(TimeSpan.FromSeconds(1));
         await Clear(server, second, 1, 1, 50);
         await Clear(server, mage, 1, 2 - 1, 40);
 
