@@ -142,6 +142,10 @@ public sealed class RaidCommands : ICommands
         EFight.Player own = fight.Players.First(p => p.Playerid == uid);
         if (FightResult.TeamOf(own) != fight.Winner)
             return Refuse(request, ErrorKeys.NotYourWin, role, what, "team " + Text(fight.Winner) + " won fight " + FightServer.Short(key));
+        // A chain is won by its bosses falling one after the other, each confirmed as the owner reported it: an end
+        // line alone, without them, pays nothing.
+        if (raid.boss_num > 1 && fight.BossesDown < raid.boss_num - 1)
+            return Refuse(request, ErrorKeys.RaidBossesNotDown, role, what, $"fight {FightServer.Short(key)} saw {fight.BossesDown} of raid {raidId}'s {raid.boss_num - 1} bosses before the last fall");
         if (!fight.TakeCommit(uid))
             return Refuse(request, ErrorKeys.BadRequest, role, what, "fight " + FightServer.Short(key) + " was committed already");
         // The fight lasted at least what the server saw of it: a log cannot claim a faster clear.
