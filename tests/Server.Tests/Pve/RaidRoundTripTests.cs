@@ -126,6 +126,24 @@ public sealed class RaidRoundTripTests : IDisposable
     }
 
     [Fact]
+    public async Task A_VIP_level_past_the_table_clears_with_the_chances_of_its_top_row()
+    {
+        ServerOptions options = TestServer.NewOptions();
+        options.PveQueue = "127.0.0.1:0";
+        await using TestServer server = await TestServer.StartAsync(options);
+        TestPlayer player = await server.NewPlayerAsync("farvip");
+        player.EditData(d => d["vip"] = 99);
+        long gold = (long)player.StoredData["gb"]!;
+        string fightId = server.Server.Realtime!.Fight.CreateRoom([Player(player.Uid, 0)], "robot", gkid: Raid);
+        server.Server.Realtime.Fight.End(fightId, winner: 0);
+        TestServer.Reply reply = await Post(player, "raid/upset", ("key", fightId), ("boss", "1"), ("logs", Log(100)));
+        Assert.True(reply.Code == 200, reply.Body);
+        // The top VIP row gives chances as the client counts them: this clear pays the raid's 500 gold.
+        Assert.Equal(gold + 500, (long)player.StoredData["gb"]!);
+        Assert.Equal(1, DayCount(player, RaidCommands.DayRaidReward));
+    }
+
+    [Fact]
     public async Task The_speed_award_and_a_bought_chance_are_paid_once_from_the_tables()
     {
         await using TestServer server = await TestServer.StartAsync();

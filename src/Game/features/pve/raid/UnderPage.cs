@@ -229,7 +229,8 @@ public class UnderPage : View
 
     public static int Today => ServerTime.Instance.GetDayIndex(ServerTime.Now, false);
 
-    private static JDvip? VipRow(int vip) => StaticDatar.IsLoaded ? StaticDatar.G.m_vip_dic?.TryGet(vip) : null;
+    /// <summary>The VIP row of a level; a level the table lacks reads its first row, as every keyed lookup does.</summary>
+    private static JDvip? VipRow(int vip) => StaticDatar.IsLoaded ? StaticDatar.G.m_vip_dic?.GetElement(vip) : null;
 
     private static int Bought => User.record?.raidExtendCount ?? 0;
 

@@ -68,8 +68,8 @@ public class UnderState
 
     public string name => Row?.name ?? "";
 
-    /// <summary>The raid chances of the VIP level.</summary>
-    public int MaxLimitCount => StaticDatar.IsLoaded ? StaticDatar.G.m_vip_dic?.TryGet(User.Vip)?.raidLoot ?? 0 : 0;
+    /// <summary>The raid chances of the VIP level; a level the table lacks reads its first row, as every keyed lookup does.</summary>
+    public int MaxLimitCount => StaticDatar.IsLoaded ? StaticDatar.G.m_vip_dic?.GetElement(User.Vip)?.raidLoot ?? 0 : 0;
 
     /// <summary>The chances of the VIP level and those bought today.</summary>
     public int MaxRaidCount => MaxLimitCount + (User.record?.raidExtendCount ?? 0);

@@ -221,6 +221,11 @@ public sealed class UnderStateTests : IDisposable
     public void A_fight_being_reconnected_never_settles_and_tells_the_player_the_fight_is_over(bool lost)
     {
         under.current_under_id = 2;
+        // The hall's page under the fight's: going back to it leaves the pages above.
+        UIHandler.ShowPage("MainPage");
+        ui.Frame(0.02f);
+        UIHandler.ShowPage(UnderState.WinPage);
+        ui.Frame(0.02f);
         FightState.NeedReconnect = true;
         under.fail = lost;
         Kill();
@@ -228,8 +233,13 @@ public sealed class UnderStateTests : IDisposable
         Assert.Empty(Commits());
         UiKit.RecordedDialog tip = UiKit.Dialogs.Last();
         Assert.Equal(Game.StaticData.StaticDataMgr.GetStr(UnderState.FightOverTipKey), tip.content);
+        using var log = new LogCapture();
         tip.callback!("confirm");
+        ui.Frame(0.02f);
         Assert.False(FightState.NeedReconnect);
+        Assert.Equal("MainPage", UIHandler.CurrentPageName);
+        Assert.False(UIHandler.PageStackContains(UnderState.WinPage), "the main page is gone back to, not opened over the others");
+        Assert.Contains("FightOutFalse", log.Lines);
     }
 
     [Fact]
@@ -323,6 +333,7 @@ public sealed class UnderStateTests : IDisposable
         { "more used than the most", 0, 0, 5, "0/3" },
         { "a bought chance on a fresh day", 0, 1, 0, "4/3" },
         { "the allowance of the VIP level", 1, 0, 1, "3/4" },
+        { "a VIP level past the table reads the top row", 9, 0, 1, "3/4" },
     };
 
     [Theory]
