@@ -53,7 +53,7 @@ public class UnderState
     public bool m_over;
 
     /// <summary>Rewards other than gold and experience, one entry per reward line of every answer, in arrival order.</summary>
-    public List<ItemModel> items = new();
+    public readonly List<ItemModel> items = new();
     public int gb;
     public int exp;
 
@@ -93,7 +93,7 @@ public class UnderState
         m_chest_objects.Clear();
         // A rejoined fight goes on with the gains its reconnect record gave back; a new one starts with none.
         if (FightState.NeedReconnect) return;
-        items = new List<ItemModel>();
+        items.Clear();
         gb = exp = 0;
     }
 
@@ -123,7 +123,8 @@ public class UnderState
         current_under_id = info.StageId;
         exp = info.Exp;
         gb = info.Gold;
-        items = (info.ItemList ?? []).Where(i => i is not null).Select(i => GameInfo.GetItemModeById(i.id, i.num)).ToList();
+        items.Clear();
+        items.AddRange((info.ItemList ?? []).Where(i => i is not null).Select(i => GameInfo.GetItemModeById(i.id, i.num)));
     }
 
     /// <summary>The settlement step: called by either half as it comes in, and at game over.</summary>

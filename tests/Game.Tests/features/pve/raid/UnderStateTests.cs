@@ -315,7 +315,7 @@ public sealed class UnderStateTests : IDisposable
     public void Two_rewards_of_one_id_show_as_one_cell_with_their_sum_and_the_gains_stay_as_they_came()
     {
         under.current_under_id = 2;
-        under.items = [new ItemModel(20002, "", 0, 2), new ItemModel(20005, "", 0, 1), new ItemModel(20002, "", 0, 3)];
+        under.items.AddRange([new ItemModel(20002, "", 0, 2), new ItemModel(20005, "", 0, 1), new ItemModel(20002, "", 0, 3)]);
         MulPveResultInfo first = under.GetUnderResultInfo();
         MulPveResultInfo second = under.GetUnderResultInfo();
         Assert.Equal([(20002, 5, "5"), (20005, 1, "1")], first.item_list!.Select(i => (i.ID, i.Count, i.CountMsg)));
@@ -351,7 +351,7 @@ public sealed class UnderStateTests : IDisposable
     {
         under.current_under_id = 3;
         under.gb = 70;
-        under.items = [new ItemModel(20002, "", 0, 1)];
+        under.items.Add(new ItemModel(20002, "", 0, 1));
         Prefs.SetString(OnlineMgr.RecInfoKey, "{\"StageId\":\"two\"");
         using var log = new LogCapture();
         // The player's yes to the rejoin reads the stored record; one that does not read rejoins nothing.
@@ -382,10 +382,12 @@ public sealed class UnderStateTests : IDisposable
         Assert.Equal((3, 300, 40), (second.StageId, second.Gold, second.Exp));
         Assert.Equal([(20002, 2)], second.ItemList.Select(i => (i.id, i.num)));
 
-        // A fight that is no rejoin starts with none.
+        // A fight that is no rejoin starts with none, in the same list.
+        List<ItemModel> held = rejoined.items;
         FightState.NeedReconnect = false;
         rejoined.ResetFight();
         Assert.Equal((0, 0, 0), (rejoined.gb, rejoined.exp, rejoined.items.Count));
+        Assert.Same(held, rejoined.items);
     }
 
     /// <summary>The fields of a queued request, read by name.</summary>
