@@ -146,6 +146,16 @@ public sealed class MulPveResultPageTests : IDisposable
         Assert.Equal("250", page.m_money_label.Text);
     }
 
+    [Fact]
+    public void The_win_page_logs_the_running_time_in_seconds_with_the_fight_time()
+    {
+        using var log = new LogCapture();
+        Open<MulPveWinPage>(MulPveWinPage.PageName, Record());
+        string line = Assert.Single(log.Lines, l => l.EndsWith(" Show Use Time:6000", StringComparison.Ordinal));
+        float logged = float.Parse(line[..line.IndexOf(' ', StringComparison.Ordinal)], System.Globalization.CultureInfo.InvariantCulture);
+        Assert.InRange(logged, Time.RealSinceStartup - 5, Time.RealSinceStartup);
+    }
+
     public static TheoryData<string, string, int, bool, int> LevelUpChecks => new()
     {
         // what, page, levels waiting, buttons alive, level-up checks on a refresh
