@@ -175,6 +175,22 @@ public sealed class UnderStateTests : IDisposable
         Assert.True(commits.SequenceEqual(made), what + ": " + string.Join(" | ", made));
     }
 
+    [Theory]
+    [InlineData(2, true)]
+    [InlineData(3, false)]
+    public void A_rejoin_restoring_the_kills_pairs_the_next_confirmation_with_the_next_kill(int restored, bool killAfter)
+    {
+        under.current_under_id = 3;
+        // The confirmations of the kills before the rejoin went by while this client was away.
+        under.RestoreKills(restored);
+        if (killAfter) Kill();
+        under.GameOver(true);
+        SocketConfirms();
+        List<string> made = UiFixture.QueuedRequests("boss").Where(r => r.StartsWith("301003", StringComparison.Ordinal)).ToList();
+        Assert.Equal(["301003 boss=3"], made);
+        Assert.Single(Commits(), c => c.Contains(" logs=", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void The_answer_of_a_boss_before_the_last_stays_a_chain_boss_when_the_last_fell_since()
     {
