@@ -509,6 +509,9 @@ public static class ErrorKeys
     /// <summary>A market purchase this server does not sell, or one without a price row.</summary>
     public const string MarketMoneyUnknown = "1424";
 
+    /// <summary>A raid's last commit of a fight whose chain of bosses the fight server did not see fall.</summary>
+    public const string RaidBossesNotDown = "1425";
+
     public static readonly IReadOnlyList<string> All =
     [
         Fault, LoginAgain, BadSignature, WrongPassword, AccountTaken, BadRequest, NotYet, RoleNameTaken, RoleLimit,
@@ -547,5 +550,6 @@ public static class ErrorKeys
         WorldTreeStageLocked, WorldTreeDifficultyLocked, WorldTreeBoxTaken, WorldTreeBoxEmpty,
         AdvEventUnknown, AdvEventLevelLow, AdvEventClosed, AdvEventNoChallenges,
         RaidUnknown, RaidSpeedNotReached, RaidSpeedTaken, RaidBuyLimit, MarketMoneyUnknown,
+        RaidBossesNotDown,
     ];
 }

@@ -5,7 +5,7 @@ namespace Server.Realtime;
 /// winning team, and who has committed it. It outlives the room, which goes once nobody is in it, so a member whose
 /// commit comes after the others left still finds the fight's one winner.
 /// </summary>
-public sealed class FightResult(string id, IReadOnlyList<EFight.Player> players, int winner, DateTimeOffset ended, uint gkid = 0, ulong initTime = 0)
+public sealed class FightResult(string id, IReadOnlyList<EFight.Player> players, int winner, DateTimeOffset ended, uint gkid = 0, ulong initTime = 0, uint bossesDown = 0)
 {
     /// <summary>The stage the match server made the fight for (a raid's row id; 0 for the arena).</summary>
     public uint Gkid { get; } = gkid;
@@ -14,6 +14,9 @@ public sealed class FightResult(string id, IReadOnlyList<EFight.Player> players,
     public ulong InitTime { get; } = initTime;
 
     public string Id { get; } = id;
+
+    /// <summary>The bosses of a co-op chain the fight server confirmed down before the end.</summary>
+    public uint BossesDown { get; } = bossesDown;
 
     public IReadOnlyList<EFight.Player> Players { get; } = players;
 

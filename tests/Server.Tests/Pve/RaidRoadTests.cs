@@ -88,7 +88,7 @@ public sealed class RaidRoadTests : IDisposable
         FightState.UsedTime = 95;
         under.UnderKillBossNum = 1;
         under.UnderBossReady = true;
-        under.TryUnderFinish();
+        under.GameOver(true);
         // The socket's half: the owner's game over ends the fight on the fight server, which tells the client.
         server.Server.Realtime.Fight.End(fightId, winner: 0);
         client.PumpUntil(() => UIHandler.GetPage(MulPveWinPage.PageName)?.Get<MulPveWinPage>()?.m_base_info is not null, "the win page");
@@ -143,7 +143,7 @@ public sealed class RaidRoadTests : IDisposable
         Assert.Contains("\"StageId\":3", Prefs.GetString(OnlineMgr.RecInfoKey, OnlineMgr.NoRecord), StringComparison.Ordinal);
         under.UnderKillBossNum = 3;
         under.UnderBossReady = true;
-        under.TryUnderFinish();
+        under.GameOver(true);
         server.Server.Realtime!.Fight.End(FightState.FightRoomID!, winner: 0);
         client.PumpUntil(() => UIHandler.GetPage(MulPveWinPage.PageName)?.Get<MulPveWinPage>()?.m_base_info is not null, "the win page");
         Assert.Equal(["1", "2", "3 logs"], commits);

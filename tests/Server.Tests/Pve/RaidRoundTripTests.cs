@@ -85,7 +85,7 @@ public sealed class RaidRoundTripTests : IDisposable
         // The battle's half: the only boss fell; the socket's half: the fight server's end.
         under.UnderKillBossNum = 1;
         under.UnderBossReady = true;
-        under.TryUnderFinish();
+        under.GameOver(true);
         online.ProcessDel(1, []);
         client.PumpUntil(() => under.award_state_dic.ContainsKey("2"), "the kill's answer");
 
@@ -126,6 +126,24 @@ public sealed class RaidRoundTripTests : IDisposable
     }
 
     [Fact]
+    public async Task A_VIP_level_past_the_table_clears_with_the_chances_of_its_top_row()
+    {
+        ServerOptions options = TestServer.NewOptions();
+        options.PveQueue = "127.0.0.1:0";
+        await using TestServer server = await TestServer.StartAsync(options);
+        TestPlayer player = await server.NewPlayerAsync("farvip");
+        player.EditData(d => d["vip"] = 99);
+        long gold = (long)player.StoredData["gb"]!;
+        string fightId = server.Server.Realtime!.Fight.CreateRoom([Player(player.Uid, 0)], "robot", gkid: Raid);
+        server.Server.Realtime.Fight.End(fightId, winner: 0);
+        TestServer.Reply reply = await Post(player, "raid/upset", ("key", fightId), ("boss", "1"), ("logs", Log(100)));
+        Assert.True(reply.Code == 200, reply.Body);
+        // The top VIP row gives chances as the client counts them: this clear pays the raid's 500 gold.
+        Assert.Equal(gold + 500, (long)player.StoredData["gb"]!);
+        Assert.Equal(1, DayCount(player, RaidCommands.DayRaidReward));
+    }
+
+    [Fact]
     public async Task The_speed_award_and_a_bought_chance_are_paid_once_from_the_tables()
     {
         await using TestServer server = await TestServer.StartAsync();
@@ -162,6 +180,8 @@ public sealed class RaidRoundTripTests : IDisposable
         { "kill: a log that does not read", ErrorKeys.BadRequest },
         { "kill: a log before the last boss", ErrorKeys.BadRequest },
         { "kill: the last boss without the log", ErrorKeys.BadRequest },
+        { "kill: a chain's end with none of its bosses confirmed", ErrorKeys.RaidBossesNotDown },
+        { "kill: a chain's end with one of its two bosses confirmed", ErrorKeys.RaidBossesNotDown },
         { "speed: a raid the table lacks", ErrorKeys.RaidUnknown },
         { "speed: a raid never cleared", ErrorKeys.RaidSpeedNotReached },
         { "speed: a best time over the target", ErrorKeys.RaidSpeedNotReached },
@@ -204,6 +224,8 @@ public sealed class RaidRoundTripTests : IDisposable
             "kill: a log that does not read" => ("raid/upset", [("key", Over(Raid, 0)), ("boss", "1"), ("logs", "{\"time\":\"soon\"}")]),
             "kill: a log before the last boss" => ("raid/upset", [("key", Over(3, 0)), ("boss", "2"), ("logs", Log(10))]),
             "kill: the last boss without the log" => ("raid/upset", [("key", Over(Raid, 0)), ("boss", "1")]),
+            "kill: a chain's end with none of its bosses confirmed" => ("raid/upset", [("key", Over(3, 0)), ("boss", "3"), ("logs", Log(10))]),
+            "kill: a chain's end with one of its two bosses confirmed" => ("raid/upset", [("key", Confirmed(fights, Player(uid, 0), 1)), ("boss", "3"), ("logs", Log(10))]),
             "speed: a raid the table lacks" => ("raid/speed", [("id", "99")]),
             "speed: a raid never cleared" => ("raid/speed", [("id", "2")]),
             "speed: a best time over the target" => ("raid/speed", [("id", "3")]),
@@ -222,6 +244,15 @@ public sealed class RaidRoundTripTests : IDisposable
         }
         Assert.Equal((400, key), (reply.Code, reply.Msg));
         Assert.Equal(before, player.StoredText);
+    }
+
+    /// <summary>A fight of raid 3 whose owner saw <paramref name="bosses"/> bosses confirmed before the players' win.</summary>
+    private static string Confirmed(Server.Realtime.FightServer fights, EFight.Player player, uint bosses)
+    {
+        string id = fights.CreateRoom([player], "robot", gkid: 3);
+        fights.Room(id)!.BossesDown = bosses;
+        fights.End(id, 0);
+        return id;
     }
 
     private static (string, (string, string)[]) Setup(Action setup, string path, params (string, string)[] fields)

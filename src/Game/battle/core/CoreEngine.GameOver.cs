@@ -52,8 +52,7 @@ public partial class CoreEngine
         FightState.FightReport = FightReport.MakeReport(this);
         if (FightState.currentFightType == FightType.UNDER)
         {
-            Game.Core.Single<UnderState>.Instance.fail = !_team;
-            Game.Core.Single<UnderState>.Instance.TryUnderFinish();
+            Game.Core.Single<UnderState>.Instance.GameOver(_team);
         }
         if (_attack_id != -1 && FightState.IsPve() && !(m_context.Sinks.InForceGuide && RiskState.CurrentStageID == 102))
             _alist.Add(new RaLastHit());

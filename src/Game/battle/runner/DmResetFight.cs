@@ -121,7 +121,7 @@ public class DmResetFight : IDriveMsg
                 list.Add(new RaAreaStatusChange(m_area_list[i].id, status, false));
             }
         }
-        Single<UnderState>.Instance.UnderKillBossNum = m_killed_boss_num;
+        Single<UnderState>.Instance.RestoreKills(m_killed_boss_num);
         DRandomer.Single().SetIndex(m_index);
         FightState.UsedTime = m_taked_time;
         ZhanChangState.left_score = m_left_score;

@@ -165,6 +165,9 @@ public class World : Behaviour
         if (m_op_camera) Motion.Stop(m_op_camera!);
     }
 
+    /// <summary>Flies the driven camera to a camera node with a row's second backdrop argument, which is accepted and not used.</summary>
+    public void Play(string name, string? flower, bool force, bool dir) => Play(name, !string.IsNullOrEmpty(flower), force, dir);
+
     /// <summary>Flies the driven camera to a camera node; <paramref name="flower"/> is accepted and not used.</summary>
     public void Play(string name, bool flower, bool force, bool dir)
     {

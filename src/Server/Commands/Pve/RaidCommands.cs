@@ -89,6 +89,16 @@ public sealed class RaidCommands : ICommands
 
     private static int Vip(JsonObject data) => (int)PlayerDelta.Num(data["vip"]);
 
+    /// <summary>
+    /// The VIP row of the player's level as the client reads it: a level past the table is its top row, and a level
+    /// the table lacks otherwise reads the first row, as every keyed lookup does.
+    /// </summary>
+    private JDvip? VipRow(JsonObject data)
+    {
+        int vip = Math.Min(Vip(data), m_vips.Count - 1);
+        return m_vips.TryGetValue(vip, out JDvip? row) ? row : m_vips.Values.FirstOrDefault();
+    }
+
     private static int DayCount(JsonObject data, string key) => data["record"] is JsonObject day ? (int)PlayerDelta.Num(day[key]) : 0;
 
     /// <summary>The raid map as stored, copied: a set of it replaces the whole map on the client.</summary>
@@ -142,6 +152,10 @@ public sealed class RaidCommands : ICommands
         EFight.Player own = fight.Players.First(p => p.Playerid == uid);
         if (FightResult.TeamOf(own) != fight.Winner)
             return Refuse(request, ErrorKeys.NotYourWin, role, what, "team " + Text(fight.Winner) + " won fight " + FightServer.Short(key));
+        // A chain is won by its bosses falling one after the other, each confirmed as the owner reported it: an end
+        // line alone, without them, pays nothing.
+        if (raid.boss_num > 1 && fight.BossesDown < raid.boss_num - 1)
+            return Refuse(request, ErrorKeys.RaidBossesNotDown, role, what, $"fight {FightServer.Short(key)} saw {fight.BossesDown} of raid {raidId}'s {raid.boss_num - 1} bosses before the last fall");
         if (!fight.TakeCommit(uid))
             return Refuse(request, ErrorKeys.BadRequest, role, what, "fight " + FightServer.Short(key) + " was committed already");
         // The fight lasted at least what the server saw of it: a log cannot claim a faster clear.
@@ -159,7 +173,7 @@ public sealed class RaidCommands : ICommands
                 paid.Clear();
                 JsonObject data = record.Data;
                 var cache = new JsonObject();
-                int allowed = (m_vips.TryGetValue(Vip(data), out JDvip? vip) ? vip.raidLoot : 0) + DayCount(data, BuyExraidLoot);
+                int allowed = (VipRow(data)?.raidLoot ?? 0) + DayCount(data, BuyExraidLoot);
                 // Without a chance left the clear is still recorded: it opens the raids that want it.
                 if (DayCount(data, DayRaidReward) < allowed)
                     foreach (ItemGroupInfo drop in raid.item ?? [])
@@ -248,7 +262,7 @@ public sealed class RaidCommands : ICommands
             JsonObject data = record.Data;
             int bought = DayCount(data, BuyExraidLoot);
             int vip = Vip(data);
-            int allowed = m_vips.TryGetValue(vip, out JDvip? row) ? row.ExraidLoot : 0;
+            int allowed = VipRow(data)?.ExraidLoot ?? 0;
             if (bought >= allowed)
                 return Refused(ErrorKeys.RaidBuyLimit, role, what, $"{bought} chances bought today, VIP {vip} allows {allowed}");
             if (!m_prices.TryGetValue(bought + 1, out JDmarketMoney? cost) || cost.ExraidLoot is not { Count: > 0 } prices || prices[0] < 0)

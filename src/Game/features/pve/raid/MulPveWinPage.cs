@@ -96,7 +96,7 @@ public class MulPveWinPage : View, IResultPage
         if (tip) tip!.Text = held >= 1 ? string.Format(CultureInfo.InvariantCulture, Localization.Get(LevelLimitKey), Utility.RedColor("[" + Localization.Get(raidName) + "]")) : "";
         m_base_info = info;
         if (m_title_label) m_title_label!.Text = Localization.Get(info.stage_name);
-        Log.Info(Num((long)(Time.RealSinceStartup * 1000)) + " Show Use Time:" + Num(FightState.UsedTime));
+        Log.Info(Time.RealSinceStartup.ToString(CultureInfo.InvariantCulture) + " Show Use Time:" + Num(FightState.UsedTime));
         if (m_time_label) m_time_label!.Text = MulPveResultRows.TimeText(FightState.UsedTime);
         m_money = info.gold;
         m_exp = info.exp;
@@ -109,6 +109,8 @@ public class MulPveWinPage : View, IResultPage
         foreach (BaseAnimPlayer? ani in BeginAniList) ani?.Play(null, 0);
         m_drop_item_delay_tick = m_drop_item_delay_time;
         m_exp_coin_delay_tick = m_exp_coin_delay_time;
+        // A second record restarts the sequence: a count still running for the first one stops.
+        m_exp_coin_fade_tick = -1;
         List<ResultHeroLineInfo> lines = MulPveResultRows.Lines();
         MulPveResultRows.Show(m_hero_line_pref, m_hero_line_list, lines);
         FriendManager.OnMeetUser(lines.Select(l => l.uid).ToList());

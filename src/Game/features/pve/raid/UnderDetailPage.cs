@@ -99,7 +99,7 @@ public class UnderDetailPage : View
         World? world = World.GetSingle();
         world?.SwitchToWorld(true);
         Log.Info("m_sdata.mini_map:" + (m_sdata?.mini_map ?? ""));
-        world?.Play(m_sdata?.mini_map ?? "", !string.IsNullOrEmpty(m_sdata?.flower), true, true);
+        world?.Play(m_sdata?.mini_map ?? "", m_sdata?.flower, true, true);
         if (m_sdata is not null) SetSdata(m_sdata);
     }
 

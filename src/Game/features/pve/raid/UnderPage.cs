@@ -135,7 +135,7 @@ public class UnderPage : View
             m_begin_ani?.Play(null, 0);
             world.SwitchToWorld(true);
         }
-        world?.Play(BackdropNode, false, true, true);
+        world?.Play(BackdropNode, (string?)null, true, true);
         for (int i = 0; i < mDifficultyList.Count && i < mTabModelList.Count; i++) mDifficultyList[i].Initialize(mTabModelList[i]);
         OnInfo();
     }
@@ -229,7 +229,8 @@ public class UnderPage : View
 
     public static int Today => ServerTime.Instance.GetDayIndex(ServerTime.Now, false);
 
-    private static JDvip? VipRow(int vip) => StaticDatar.IsLoaded ? StaticDatar.G.m_vip_dic?.TryGet(vip) : null;
+    /// <summary>The VIP row of a level; a level the table lacks reads its first row, as every keyed lookup does.</summary>
+    private static JDvip? VipRow(int vip) => StaticDatar.IsLoaded ? StaticDatar.G.m_vip_dic?.GetElement(vip) : null;
 
     private static int Bought => User.record?.raidExtendCount ?? 0;
 
@@ -351,7 +352,8 @@ public class UnderPage : View
         if (!int.TryParse(parts[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out int raidId)) return "";
         int item = parts.Length > 1 && int.TryParse(parts[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int parsed) ? parsed : 0;
         if (!StaticDatar.IsLoaded || StaticDatar.G.m_raid_dic is not { } table) return "";
-        JDraid? chosen = table.TryGet(raidId);
+        // A raid the table lacks reads its first row, as every keyed lookup does.
+        JDraid? chosen = table.GetElement(raidId);
         if (item > 0)
             foreach (JDraid raid in table.DataList)
                 if (User.Level >= raid.ulv && CanEnter(raid.limit) && (raid.item ?? []).Any(g => g is not null && g.key == item)) chosen = raid;

@@ -46,8 +46,14 @@ public class UnderState
     public bool UnderBossNetReady;
     public bool fail;
 
+    /// <summary>Bosses of the running fight whose kill was committed: the next confirmation is for the one after them.</summary>
+    public int m_committed;
+
+    /// <summary>The running fight has ended on this client (its report is made); the logged commit waits for it.</summary>
+    public bool m_over;
+
     /// <summary>Rewards other than gold and experience, one entry per reward line of every answer, in arrival order.</summary>
-    public List<ItemModel> items = new();
+    public readonly List<ItemModel> items = new();
     public int gb;
     public int exp;
 
@@ -62,8 +68,8 @@ public class UnderState
 
     public string name => Row?.name ?? "";
 
-    /// <summary>The raid chances of the VIP level.</summary>
-    public int MaxLimitCount => StaticDatar.IsLoaded ? StaticDatar.G.m_vip_dic?.TryGet(User.Vip)?.raidLoot ?? 0 : 0;
+    /// <summary>The raid chances of the VIP level; a level the table lacks reads its first row, as every keyed lookup does.</summary>
+    public int MaxLimitCount => StaticDatar.IsLoaded ? StaticDatar.G.m_vip_dic?.GetElement(User.Vip)?.raidLoot ?? 0 : 0;
 
     /// <summary>The chances of the VIP level and those bought today.</summary>
     public int MaxRaidCount => MaxLimitCount + (User.record?.raidExtendCount ?? 0);
@@ -78,14 +84,37 @@ public class UnderState
     /// <summary>The player's raid records by raid id: [best time, speed award taken, cleared, cleared within the target].</summary>
     public Dictionary<string, List<int>> award_state_dic => User.raid;
 
-    /// <summary>The state a raid fight starts from.</summary>
+    /// <summary>The state a raid fight starts from; a rejoin keeps the gains refilled from its record.</summary>
     public void ResetFight()
     {
         UnderBossReady = UnderBossNetReady = fail = false;
-        UnderKillBossNum = 0;
-        items = new List<ItemModel>();
-        gb = exp = 0;
+        UnderKillBossNum = m_committed = 0;
+        m_over = false;
         m_chest_objects.Clear();
+        // A rejoined fight goes on with the gains its reconnect record gave back; a new one starts with none.
+        if (FightState.NeedReconnect) return;
+        items.Clear();
+        gb = exp = 0;
+    }
+
+    /// <summary>The battle core's game over: the fight is over and won or lost; the step runs with that.</summary>
+    public void GameOver(bool won)
+    {
+        m_over = true;
+        fail = !won;
+        TryUnderFinish();
+    }
+
+    /// <summary>
+    /// The kill count as a rejoin's reset restores it: the confirmations of those kills went by while this client was
+    /// away, so they count as committed and the next confirmation pairs with the next kill; a last boss already down
+    /// still waits for the end's.
+    /// </summary>
+    public void RestoreKills(int kills)
+    {
+        UnderKillBossNum = kills;
+        m_committed = Math.Min(kills, Math.Max(0, (Row?.boss_num ?? 0) - 1));
+        UnderBossReady = kills > m_committed;
     }
 
     /// <summary>Takes the gains of an interrupted raid fight back from its reconnect record.</summary>
@@ -94,7 +123,8 @@ public class UnderState
         current_under_id = info.StageId;
         exp = info.Exp;
         gb = info.Gold;
-        items = (info.ItemList ?? []).Where(i => i is not null).Select(i => GameInfo.GetItemModeById(i.id, i.num)).ToList();
+        items.Clear();
+        items.AddRange((info.ItemList ?? []).Where(i => i is not null).Select(i => GameInfo.GetItemModeById(i.id, i.num)));
     }
 
     /// <summary>The settlement step: called by either half as it comes in, and at game over.</summary>
@@ -112,13 +142,23 @@ public class UnderState
             ReconnectTip();
             return;
         }
+        // The socket confirms each boss of the chain once, in order, and then the end: a confirmation is for the boss
+        // after those committed, even when a later boss has fallen here since.
+        int bossNum = Row?.boss_num ?? 0;
+        int boss = Math.Min(UnderKillBossNum, m_committed + 1);
+        bool last = boss >= bossNum;
+        // The last commit carries the fight's log, made at game over, and the server settles only an ended fight:
+        // both halves stay in until the fight is over here.
+        if (last && !m_over) return;
         // Cleared before posting: a lost answer is the request layer's to retry, never a second settlement.
-        UnderBossReady = UnderBossNetReady = false;
+        m_committed = boss;
+        UnderBossNetReady = false;
+        UnderBossReady = UnderKillBossNum > m_committed;
         var arg = new NetworkArgument();
         arg.AddParam("$id", GameInfo.Cookie);
         arg.AddParam("key", FightState.FightRoomID ?? "");
-        arg.AddParam("boss", Num(UnderKillBossNum));
-        if (UnderKillBossNum >= (Row?.boss_num ?? 0))
+        arg.AddParam("boss", Num(boss));
+        if (last)
             arg.AddParam("logs", NetworkUtil.MainJM().ToJson(new RiskCommitInfo
             {
                 time = FightState.UsedTime,
@@ -126,7 +166,7 @@ public class UnderState
                 star = FightState.MyIsWin ? 1 : 0,
                 report = FightState.FightReport,
             }));
-        NetworkHandler.Instance.Request(UpsetCommand, arg, OnCommitResult);
+        NetworkHandler.Instance.Request(UpsetCommand, arg, (id, msg) => Settle(msg, boss));
     }
 
     private void ReconnectTip() =>
@@ -187,7 +227,11 @@ public class UnderState
         ItemType = m.ItemType, Data = m.Data, ShouldCompare = m.ShouldCompare, AttrHint = m.AttrHint,
     };
 
-    public void OnCommitResult(uint id, object? msg)
+    /// <summary>The answer of a commit, settled for the boss count the kill stands at now.</summary>
+    public void OnCommitResult(uint id, object? msg) => Settle(msg, UnderKillBossNum);
+
+    /// <summary>The answer of the commit of <paramref name="boss"/> bosses: a later kill since does not make it the last.</summary>
+    private void Settle(object? msg, int boss)
     {
         if (msg is not UnderCommitResultRep answer)
         {
@@ -205,7 +249,7 @@ public class UnderState
             Fly(reward, hero, i * ChestInterval);
         }
         JDraid? raid = Row;
-        if (UnderKillBossNum < (raid?.boss_num ?? 0))
+        if (boss < (raid?.boss_num ?? 0))
         {
             // A boss of a longer chain fell: a rejoined fight keeps what was gathered so far.
             OnlineMgr.GetSingle().SaveRecInfo(true, false);

@@ -9,6 +9,7 @@ using Game.Features.Pve.Raid;
 using Game.Fight;
 using Game.Player;
 using Game.Tests.UI;
+using Game.UI;
 using GameCore;
 
 namespace Game.Tests.Features.Pve.Raid;
@@ -126,6 +127,89 @@ public sealed class MulPveResultPageTests : IDisposable
         while (page.m_drop_item_delay_tick >= 0) page.Tick(Dt);
         Assert.Equal([new Vector3(0, 0, 0), new Vector3(-115, 0, 0)], page.m_item_views.Select(c => c.Transform.LocalPosition));
         Assert.Equal([ResultAwardItem.MinDelay, 0.5f], page.m_item_views.Select(c => c.Reveal!.Value.delay));
+    }
+
+    [Fact]
+    public void A_second_record_restarts_the_count_from_nought_and_a_count_running_for_the_first_stops()
+    {
+        MulPveWinPage page = Open<MulPveWinPage>(MulPveWinPage.PageName, Record());
+        while (page.m_exp_coin_delay_tick >= 0) page.Tick(Dt);
+        page.Tick(page.m_exp_coin_fade_time / 2);
+        Assert.NotEqual("0", page.m_money_label!.Text);
+        page.SetInfo(new MulPveResultInfo { stage_name = "raid_7", gold = 1000, exp = 10 });
+        Assert.Equal(("0", "0"), (page.m_money_label.Text, page.m_exp_label!.Text));
+        // Within the new wait nothing counts; the count then runs its whole second from nought.
+        page.Tick(page.m_exp_coin_delay_time / 2);
+        Assert.Equal(("0", "0"), (page.m_money_label.Text, page.m_exp_label.Text));
+        while (page.m_exp_coin_delay_tick >= 0) page.Tick(Dt);
+        page.Tick(page.m_exp_coin_fade_tick - page.m_exp_coin_fade_time / 4 * 3);
+        Assert.Equal("250", page.m_money_label.Text);
+    }
+
+    [Fact]
+    public void The_win_page_logs_the_running_time_in_seconds_with_the_fight_time()
+    {
+        using var log = new LogCapture();
+        Open<MulPveWinPage>(MulPveWinPage.PageName, Record());
+        string line = Assert.Single(log.Lines, l => l.EndsWith(" Show Use Time:6000", StringComparison.Ordinal));
+        float logged = float.Parse(line[..line.IndexOf(' ', StringComparison.Ordinal)], System.Globalization.CultureInfo.InvariantCulture);
+        Assert.InRange(logged, Time.RealSinceStartup - 5, Time.RealSinceStartup);
+    }
+
+    public static TheoryData<string, string, int, bool, int> LevelUpChecks => new()
+    {
+        // what, page, levels waiting, buttons alive, level-up checks on a refresh
+        { "a level waiting once the buttons are alive", MulPveWinPage.PageName, 2, true, 1 },
+        { "a level waiting before the buttons are alive", MulPveWinPage.PageName, 2, false, 0 },
+        { "none waiting", MulPveWinPage.PageName, 0, true, 0 },
+        { "the lose page", MulPveLosePage.PageName, 2, true, 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(LevelUpChecks))]
+    public void A_refresh_of_the_win_page_with_its_buttons_alive_runs_the_level_up_check(string what, string name, int waiting, bool alive, int checks)
+    {
+        View page = name == MulPveWinPage.PageName ? Open<MulPveWinPage>(name, Record()) : Open<MulPveLosePage>(name, Record());
+        if (alive) for (int i = 0; i < 120; i++) ui.Frame(Dt);
+        Game.Tutorial.GuideCenter.cacheLevelUp = waiting;
+        Game.Tutorial.GuideCenter.StandinLevelUpChecks = 0;
+        page.RefreshView();
+        Assert.True(checks == Game.Tutorial.GuideCenter.StandinLevelUpChecks, what);
+        Game.Tutorial.GuideCenter.cacheLevelUp = 0;
+    }
+
+    public static TheoryData<string, int, string> LevelLimits => new()
+    {
+        // what, raids cleared, the hint
+        { "the next level waits on raid 7", 0, "Held until [EE2C2C][Bone Throne][-]." },
+        { "raid 7 is cleared", 7, "" },
+    };
+
+    [Theory]
+    [MemberData(nameof(LevelLimits))]
+    public void The_win_page_names_the_raid_that_holds_the_next_level_back_in_red(string what, int maxRaid, string hint)
+    {
+        world.Dispose();
+        Game.Tests.Core.CoreClockFixture.LoadTables(
+            ("base", Game.Tests.Core.CoreClockFixture.BaseRows(("maxULv", "20"))),
+            ("NLevel", string.Join("$", Enumerable.Range(1, 20).Select(lv => $"{lv}^{{\"id\":{lv},\"exp\":{(lv - 1) * 100},\"raidId\":{(lv == 6 ? 7 : 0)}}}"))),
+            ("raid", """7^{"id":7,"name":"raid_7"}"""));
+        GameInfo.UserInfo = new UserData { Level = 5, Name = "Hero", record = new UserDataRecord() };
+        // Past the experience of level 6, held at 5.
+        GameInfo.UserInfo["exp"] = 650;
+        GameInfo.UserInfo["maxRaid"] = maxRaid;
+        Localization.Replacement["LevelLimitInfo"] = "Held until {0}.";
+        Localization.Replacement["raid_7"] = "Bone Throne";
+        try
+        {
+            MulPveWinPage page = Open<MulPveWinPage>(MulPveWinPage.PageName, Record());
+            Assert.True(hint == page.tip!.Text, what + ": " + page.tip.Text);
+        }
+        finally
+        {
+            Localization.Replacement.Remove("LevelLimitInfo");
+            Localization.Replacement.Remove("raid_7");
+        }
     }
 
     [Fact]

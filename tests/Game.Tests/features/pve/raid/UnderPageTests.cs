@@ -135,7 +135,7 @@ public sealed class UnderPageTests : IDisposable
     {
         // raid, the hint's key, its argument
         { 12, UnderUnitNode.LevelLimitKey, "30" },
-        { 13, UnderUnitNode.StoryLimitKey, RiskState.GetStageIndexStr(101) + "stage_101" },
+        { 13, UnderUnitNode.StoryLimitKey, "1-1stage_101" },
         { 14, UnderUnitNode.FrontLimitKey, "raid_11" },
     };
 
@@ -199,6 +199,20 @@ public sealed class UnderPageTests : IDisposable
         Assert.Equal(["320000 id=ExraidLoot num=1"], UiFixture.QueuedRequests("id", "num").Where(r => r.StartsWith("320000", StringComparison.Ordinal)));
     }
 
+    [Theory]
+    [InlineData("&0")]
+    [InlineData("&x")]
+    [InlineData("&")]
+    public void An_argument_that_names_no_raid_only_opens_the_list(string arg)
+    {
+        UnderPage page = OpenList(arg);
+        ui.FrameHoldingRequests(Dt);
+        ui.FrameHoldingRequests(Dt);
+        Assert.Equal(UnderPage.PageName, UIHandler.CurrentPageName);
+        Assert.Equal(0, page.m_current_lid);
+        Assert.Empty(PopTexts());
+    }
+
     [Fact]
     public void The_chances_label_shows_a_red_nought_and_a_raid_argument_opens_its_detail_page_once()
     {
@@ -217,6 +231,8 @@ public sealed class UnderPageTests : IDisposable
     [InlineData("12&20009", "12")]
     [InlineData("13", "13")]
     [InlineData("x&20002", null)]
+    [InlineData("99", "11")]
+    [InlineData("99&x", "11")]
     public void The_item_source_hook_names_the_last_enterable_raid_that_drops_the_item(string arg, string? raid)
     {
         string answer = UnderPage.CheckIn(arg);
@@ -350,18 +366,26 @@ public sealed class UnderPageTests : IDisposable
         Assert.Equal(-1f, page.m_queue_delay);
     }
 
-    [Fact]
-    public void A_connection_that_fails_says_so_and_unlocks_the_page()
+    [Theory]
+    [InlineData("room")]
+    [InlineData("queue")]
+    public void A_connection_that_fails_says_so_and_unlocks_the_page(string start)
     {
         int port;
         using (var closed = new QueueServer()) port = closed.Port;
         SelectServerState.ServerList = [new ServerInfo { sid = 1, name = "Local", stat = 1, pve_queue = "127.0.0.1:" + port.ToString(CultureInfo.InvariantCulture) }];
+        FightState.QueType = QueueType.NORMAL;
+        // The same floating text shortly after another test's is dropped: its window starts afresh here.
+        Utility.ResetPopViewRepeat();
+        UIHandler.ResetPopViewRepeat();
         UnderDetailPage page = OpenDetail(21);
-        page.CreateRoom();
+        if (start == "room") page.CreateRoom();
+        else page.SingleEnter();
         Assert.True(page.m_msg_lock);
-        Until(() => !page.m_msg_lock, "the failed connection");
-        Assert.Contains(UnderDetailPage.ConnectError, PopTexts());
+        Until(() => PopTexts().Contains(UnderDetailPage.ConnectError), "the failed connection");
+        Assert.False(page.m_msg_lock);
         Assert.Empty(RoomManager.StandinCreated);
+        Assert.Equal((QueueType.NORMAL, -1f, false), (FightState.QueType, page.m_queue_delay, page.m_ditry));
     }
 
     [Fact]

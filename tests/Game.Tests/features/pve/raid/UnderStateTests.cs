@@ -96,7 +96,11 @@ public sealed class UnderStateTests : IDisposable
         foreach ((string half, int i) in order.Select((h, i) => (h, i)))
         {
             if (half == "socket") SocketConfirms();
-            else Kill();
+            else
+            {
+                Kill();
+                under.GameOver(true);
+            }
             if (i == 0) Assert.True(Commits().Count == afterFirst, what + ": the first half alone settles nothing");
         }
         Assert.Single(Commits());
@@ -113,6 +117,9 @@ public sealed class UnderStateTests : IDisposable
         FightState.FightReport = null;
         Kill();
         SocketConfirms();
+        // The fight's log is made at its end: the confirmation waits for it.
+        Assert.Empty(Commits());
+        under.GameOver(true);
         NetworkRoutineArgs commit = Assert.Single(NetworkHandler.Instance.WaitingPool.Where(r => r.mNetworkCmd!.mId == UnderState.UpsetCommand).Select(r => new NetworkRoutineArgs(r.Argument!)));
         Assert.Equal(("c1", "room-7", "1"), (commit["$id"], commit["key"], commit["boss"]));
         using JsonDocument logs = JsonDocument.Parse(commit["logs"]);
@@ -139,6 +146,73 @@ public sealed class UnderStateTests : IDisposable
         Assert.False(under.award_state_dic.ContainsKey("3"));
     }
 
+    private void Answer(int nth, UnderCommitResultRep answer) =>
+        NetworkHandler.Instance.WaitingPool.Where(r => r.mNetworkCmd!.mId == UnderState.UpsetCommand).ElementAt(nth).DoCallback(UnderState.UpsetCommand, answer);
+
+    public static TheoryData<string, string[], string[]> ChainOrders => new()
+    {
+        // what, the events of a three-boss chain in their order, the commits they make
+        { "each confirmation before the next kill", ["kill", "socket", "kill", "socket", "kill", "over", "socket"], ["boss=1", "boss=2", "boss=3 logs"] },
+        { "the second boss's confirmation after the last boss fell", ["kill", "socket", "kill", "kill", "socket", "over", "socket"], ["boss=1", "boss=2", "boss=3 logs"] },
+        { "the same, with the fight over before it", ["kill", "socket", "kill", "kill", "over", "socket", "socket"], ["boss=1", "boss=2", "boss=3 logs"] },
+        { "the end's confirmation before the game over", ["kill", "socket", "kill", "socket", "kill", "socket", "over"], ["boss=1", "boss=2", "boss=3 logs"] },
+        { "the last boss down, the fight not over", ["kill", "socket", "kill", "socket", "kill", "socket"], ["boss=1", "boss=2"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(ChainOrders))]
+    public void Each_confirmation_commits_the_boss_after_those_committed_and_the_logged_one_waits_for_the_end(string what, string[] events, string[] commits)
+    {
+        under.current_under_id = 3;
+        foreach (string e in events)
+        {
+            if (e == "kill") Kill();
+            else if (e == "socket") SocketConfirms();
+            else under.GameOver(true);
+        }
+        List<string> made = UiFixture.QueuedRequests("boss", "logs").Where(r => r.StartsWith("301003", StringComparison.Ordinal))
+            .Select(r => r["301003 ".Length..]).Select(r => r.Contains(" logs=", StringComparison.Ordinal) ? r[..r.IndexOf(" logs=", StringComparison.Ordinal)] + " logs" : r).ToList();
+        Assert.True(commits.SequenceEqual(made), what + ": " + string.Join(" | ", made));
+    }
+
+    [Theory]
+    [InlineData(2, true)]
+    [InlineData(3, false)]
+    public void A_rejoin_restoring_the_kills_pairs_the_next_confirmation_with_the_next_kill(int restored, bool killAfter)
+    {
+        under.current_under_id = 3;
+        // The confirmations of the kills before the rejoin went by while this client was away.
+        under.RestoreKills(restored);
+        if (killAfter) Kill();
+        under.GameOver(true);
+        SocketConfirms();
+        List<string> made = UiFixture.QueuedRequests("boss").Where(r => r.StartsWith("301003", StringComparison.Ordinal)).ToList();
+        Assert.Equal(["301003 boss=3"], made);
+        Assert.Single(Commits(), c => c.Contains(" logs=", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void The_answer_of_a_boss_before_the_last_stays_a_chain_boss_when_the_last_fell_since()
+    {
+        under.current_under_id = 3;
+        Kill();
+        SocketConfirms();
+        Kill();
+        SocketConfirms();
+        Kill();
+        // The second boss's answer comes after the third boss fell.
+        Answer(1, Answer((20002, 2)));
+        ui.Frame(0.02f);
+        Assert.DoesNotContain(UiKit.OpenedPages, p => p == UnderState.WinPage);
+        Assert.False(under.award_state_dic.ContainsKey("3"));
+        Assert.Equal([(20002, 2)], Game.Core.GameRooter.ReadRecInfo(Prefs.GetString(OnlineMgr.RecInfoKey, OnlineMgr.NoRecord))!.ItemList.Select(i => (i.id, i.num)));
+        under.GameOver(true);
+        SocketConfirms();
+        Answer(2, Answer());
+        ui.Frame(0.02f);
+        Assert.Equal(UnderState.WinPage, UIHandler.CurrentPageName);
+    }
+
     [Fact]
     public void A_loss_opens_the_lose_page_at_once_without_a_commit_and_again_at_every_later_call()
     {
@@ -163,6 +237,11 @@ public sealed class UnderStateTests : IDisposable
     public void A_fight_being_reconnected_never_settles_and_tells_the_player_the_fight_is_over(bool lost)
     {
         under.current_under_id = 2;
+        // The hall's page under the fight's: going back to it leaves the pages above.
+        UIHandler.ShowPage("MainPage");
+        ui.Frame(0.02f);
+        UIHandler.ShowPage(UnderState.WinPage);
+        ui.Frame(0.02f);
         FightState.NeedReconnect = true;
         under.fail = lost;
         Kill();
@@ -170,8 +249,13 @@ public sealed class UnderStateTests : IDisposable
         Assert.Empty(Commits());
         UiKit.RecordedDialog tip = UiKit.Dialogs.Last();
         Assert.Equal(Game.StaticData.StaticDataMgr.GetStr(UnderState.FightOverTipKey), tip.content);
+        using var log = new LogCapture();
         tip.callback!("confirm");
+        ui.Frame(0.02f);
         Assert.False(FightState.NeedReconnect);
+        Assert.Equal("MainPage", UIHandler.CurrentPageName);
+        Assert.False(UIHandler.PageStackContains(UnderState.WinPage), "the main page is gone back to, not opened over the others");
+        Assert.Contains("FightOutFalse", log.Lines);
     }
 
     [Fact]
@@ -247,7 +331,7 @@ public sealed class UnderStateTests : IDisposable
     public void Two_rewards_of_one_id_show_as_one_cell_with_their_sum_and_the_gains_stay_as_they_came()
     {
         under.current_under_id = 2;
-        under.items = [new ItemModel(20002, "", 0, 2), new ItemModel(20005, "", 0, 1), new ItemModel(20002, "", 0, 3)];
+        under.items.AddRange([new ItemModel(20002, "", 0, 2), new ItemModel(20005, "", 0, 1), new ItemModel(20002, "", 0, 3)]);
         MulPveResultInfo first = under.GetUnderResultInfo();
         MulPveResultInfo second = under.GetUnderResultInfo();
         Assert.Equal([(20002, 5, "5"), (20005, 1, "1")], first.item_list!.Select(i => (i.ID, i.Count, i.CountMsg)));
@@ -265,6 +349,7 @@ public sealed class UnderStateTests : IDisposable
         { "more used than the most", 0, 0, 5, "0/3" },
         { "a bought chance on a fresh day", 0, 1, 0, "4/3" },
         { "the allowance of the VIP level", 1, 0, 1, "3/4" },
+        { "a VIP level past the table reads the top row", 9, 0, 1, "3/4" },
     };
 
     [Theory]
@@ -282,10 +367,43 @@ public sealed class UnderStateTests : IDisposable
     {
         under.current_under_id = 3;
         under.gb = 70;
+        under.items.Add(new ItemModel(20002, "", 0, 1));
+        Prefs.SetString(OnlineMgr.RecInfoKey, "{\"StageId\":\"two\"");
         using var log = new LogCapture();
-        Assert.Null(Game.Core.GameRooter.ReadRecInfo("{\"StageId\":\"two\""));
-        Assert.Equal((3, 70), (under.current_under_id, under.gb));
+        // The player's yes to the rejoin reads the stored record; one that does not read rejoins nothing.
+        Game.Core.GameRooter.Instance.RecConnectDel("confirm");
+        Assert.Equal((3, 70, 1), (under.current_under_id, under.gb, under.items.Count));
+        Assert.False(FightState.NeedReconnect);
         Assert.Single(log.Problems, l => l.StartsWith("[GameRooter] RecInfo", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_rejoined_fight_keeps_the_gains_of_its_record_for_the_next_drop()
+    {
+        under.current_under_id = 3;
+        Kill();
+        SocketConfirms();
+        under.OnCommitResult(UnderState.UpsetCommand, Answer((20002, 2), (10002, 300), (10003, 40)));
+        RecInfo first = Game.Core.GameRooter.ReadRecInfo(Prefs.GetString(OnlineMgr.RecInfoKey, OnlineMgr.NoRecord))!;
+
+        // The game starts again and rejoins from the record: the fight begins anew with the record's gains.
+        var rejoined = Single<UnderState>.Instance = new UnderState();
+        FightState.NeedReconnect = true;
+        rejoined.Refill(first);
+        rejoined.ResetFight();
+        Assert.Equal((300, 40), (rejoined.gb, rejoined.exp));
+        // It drops again: the record it saves still holds the first boss's gains.
+        OnlineMgr.GetSingle().SaveRecInfo(false, false);
+        RecInfo second = Game.Core.GameRooter.ReadRecInfo(Prefs.GetString(OnlineMgr.RecInfoKey, OnlineMgr.NoRecord))!;
+        Assert.Equal((3, 300, 40), (second.StageId, second.Gold, second.Exp));
+        Assert.Equal([(20002, 2)], second.ItemList.Select(i => (i.id, i.num)));
+
+        // A fight that is no rejoin starts with none, in the same list.
+        List<ItemModel> held = rejoined.items;
+        FightState.NeedReconnect = false;
+        rejoined.ResetFight();
+        Assert.Equal((0, 0, 0), (rejoined.gb, rejoined.exp, rejoined.items.Count));
+        Assert.Same(held, rejoined.items);
     }
 
     /// <summary>The fields of a queued request, read by name.</summary>
