@@ -168,15 +168,27 @@ public sealed class WorldTreePageTests : IDisposable
     }
 
     [Fact]
-    public void The_entry_badge_wants_stars_and_todays_box_untaken()
+    public void The_entry_badge_wants_stars_and_todays_box_untaken_and_tells_its_badge_event()
     {
-        WorldTreeWorld.Climbed(2, 20);
-        Assert.False(WorldTreePage.ShowNotification());
-        WorldTreeWorld.Stars(1, 1);
-        Assert.True(WorldTreePage.ShowNotification());
-        Assert.True(BadgeLookup.ShowNotification(WorldTreePage.PageName));
-        WorldTreeWorld.User.record!["dayWtreeBox"] = 1;
-        Assert.False(WorldTreePage.ShowNotification());
+        var sent = new List<string>();
+        void Heard(string text) => sent.Add(text);
+        EventManager.Instance.AddListener<string>(WorldTreePage.BadgeEvent, Heard);
+        try
+        {
+            WorldTreeWorld.Climbed(2, 20);
+            Assert.False(WorldTreePage.ShowNotification());
+            WorldTreeWorld.Stars(1, 1);
+            Assert.True(WorldTreePage.ShowNotification());
+            Assert.True(BadgeLookup.ShowNotification(WorldTreePage.PageName));
+            WorldTreeWorld.User.record!["dayWtreeBox"] = 1;
+            Assert.False(WorldTreePage.ShowNotification());
+        }
+        finally
+        {
+            EventManager.Instance.RemoveListener<string>(WorldTreePage.BadgeEvent, Heard);
+        }
+        Assert.Equal("TAG_WorldTreePage", WorldTreePage.BadgeEvent);
+        Assert.Equal(["", "!", "!", ""], sent);
     }
 
     [Fact]
