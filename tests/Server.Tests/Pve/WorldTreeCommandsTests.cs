@@ -211,9 +211,11 @@ public sealed class WorldTreeCommandsTests
         TestPlayer fast = await server.NewPlayerAsync("wtree_fast", zhiye: 3);
         TestPlayer slow = await server.NewPlayerAsync("wtree_slow");
         TestPlayer none = await server.NewPlayerAsync("wtree_none");
+        TestPlayer untimed = await server.NewPlayerAsync("wtree_untimed");
         high.EditData(d => { d["wtree"] = 12; d["wtreeTime"] = 95; });
         fast.EditData(d => { d["wtree"] = 3; d["wtreeTime"] = 60; });
         slow.EditData(d => { d["wtree"] = 3; d["wtreeTime"] = 200; });
+        untimed.EditData(d => d["wtree"] = 3);
 
         async Task<List<(string? uid, long val, int sort)>> Rows(string key)
         {
@@ -223,7 +225,10 @@ public sealed class WorldTreeCommandsTests
                 .Select(r => (r.GetProperty("uid").GetString(), r.GetProperty("val").GetInt64(), r.GetProperty("sort").GetInt32())).ToList();
         }
 
-        Assert.Equal([(high.Uid, 129904L, 0), (fast.Uid, 39939L, 1), (slow.Uid, 39799L, 2)], await Rows("wtree0"));
+        Assert.Equal([(high.Uid, 129904L, 0), (fast.Uid, 39939L, 1), (slow.Uid, 39799L, 2), (untimed.Uid, 30000L, 3)], await Rows("wtree0"));
+        // The floor kept without a time reads on the client's row as the player's own label does.
+        var row = new Game.Features.Pve.WorldTree.WorldTreeRankModel { val = 30000 };
+        Assert.Equal((3, "-- : --"), (row.Floor, row.TimeRecord));
         Assert.Equal([(fast.Uid, 39939L, 0)], await Rows("wtree3"));
         Assert.Empty(await Rows("arena"));
     }

@@ -126,7 +126,9 @@ public sealed class WorldTreeBoxAndRankTests : IDisposable
     [Theory]
     [InlineData(129904, 12, "1:35")]
     [InlineData(39999, 3, "0:00")]
-    [InlineData(10000, 1, "166:39")]
+    [InlineData(10001, 1, "166:38")]
+    // A floor kept without its time: read as the player's own best without one is.
+    [InlineData(10000, 1, "-- : --")]
     public void A_rank_value_reads_as_floor_and_time(long val, int floor, string time)
     {
         var row = new WorldTreeRankModel { val = val };
