@@ -102,6 +102,41 @@ public sealed class WorldTreePageTests : IDisposable
         Assert.Equal(1, details.mDifficulty);
     }
 
+    public static TheoryData<int, int, string> LockedHints => new()
+    {
+        // passed, level, the hint of stage 5 (limits 30, 30 and 35)
+        { 4, 29, "Level 30" },
+        // Floor 4 is passed and difficulty 1 is in reach: difficulty 3's level keeps the stage closed.
+        { 4, 32, "Level 35" },
+        { 3, 40, "Clear floor 4 first" },
+    };
+
+    [Theory, MemberData(nameof(LockedHints))]
+    public void A_locked_stage_names_what_keeps_it_closed(int passed, int level, string hint)
+    {
+        Localization.Replacement["WorldTreeLvLimit"] = "Level {0}";
+        Localization.Replacement["WorldTreePrevStageLimitHint"] = "Clear floor {0} first";
+        WorldTreeWorld.Climbed(passed, level);
+        WorldTreePage page = Open(WorldTreePage.Refresh);
+        page.OnStageClick(5);
+        Assert.False(page.mDetails!.StageOpen);
+        Assert.Equal(hint, page.mDetails.HintText);
+        Assert.False(page.mDetails.ChallengeEnabled);
+    }
+
+    [Fact]
+    public void The_title_and_fight_value_are_laid_out_again_for_each_stage()
+    {
+        WorldTreeWorld.Climbed(4, 40);
+        WorldTreePage page = Open(WorldTreePage.Refresh);
+        Transform group = page.mDetails!.mTitleGroup!.Transform;
+        float centred = group.LocalPosition.X;
+        group.LocalPosition = group.LocalPosition with { X = centred + 37 };
+        page.OnStageClick(2);
+        Assert.Equal(centred, group.LocalPosition.X);
+        Assert.Equal("201", page.mDetails.mFightValueLabel!.Text);
+    }
+
     [Fact]
     public void A_stage_of_three_stars_shows_its_rewards_grey_and_the_passed_mark()
     {
