@@ -227,6 +227,22 @@ public sealed class WorldTreePageTests : IDisposable
     }
 
     [Fact]
+    public void A_first_kill_asked_for_another_difficulty_than_the_chosen_one_sends_the_chosen_and_keeps_the_asked()
+    {
+        loop.Peer.Script = r => r.Path.EndsWith("/wtree/uattr", StringComparison.Ordinal)
+            ? TestPeer.Reply.Json("{\"code\":200,\"data\":{\"uid\":\"h1\",\"name\":\"Holder\",\"lv\":44,\"zhiye\":3,\"time\":1767100000123}}")
+            : TestPeer.Reply.Json("{\"code\":200}");
+        WorldTreeHelper.CurDifficulty = 2;
+        Assert.Null(WorldTreeHelper.GetRecord(4, 3, 3));
+        loop.Settle();
+
+        TestPeer.Received asked = loop.Peer.All.Single(r => r.Path.EndsWith("/wtree/uattr", StringComparison.Ordinal));
+        Assert.Equal(("4", "2", "3"), (asked.Field("id"), asked.Field("level"), asked.Field("zhiye")));
+        Assert.Equal("Holder", WorldTreeHelper.GetRecord(4, 3, 3)?.Name);
+        Assert.False(Prefs.HasKey("u1-WorldTreeRecord-4-2-3Name"));
+    }
+
+    [Fact]
     public void The_challenge_starts_the_stage_with_the_chosen_difficulty()
     {
         WorldTreeWorld.Climbed(2, 20);
