@@ -247,6 +247,8 @@ public sealed class SettlementRoundTripTests : IDisposable
         if (type == FightType.TALENT) FightStarts.TalentReady(player);
         if (type == FightType.JUEDOU) Pve.DuelRoads.Ready(player);
         if (type == FightType.TREASURE_CAVE) FightStarts.CaveReady(player);
+        // A world tree win of no time is none the server takes: the fight took a few seconds, within the slack.
+        if (type == FightType.WORLD_TREE) FightState.UsedTime = 5;
         RiskState.CurrentStageID = 101;
         TreasureCaveState.Instance.stage_id = 1;
         StartFor(client, type);

@@ -106,7 +106,25 @@ public sealed class WorldTreeCommandsTests
         { "wtree/result", "2", "1", "{\"time\":60,\"goblin\":0,\"star\":1}", ErrorKeys.NoFightTicket },
         { "wtree/result", "2", "1", "not a log", ErrorKeys.BadRequest },
         { "wtree/result", "2", "1", "{\"time\":-1,\"goblin\":0,\"star\":1}", ErrorKeys.BadRequest },
+        { "wtree/result", "2", "1", "{\"time\":0,\"goblin\":0,\"star\":1}", ErrorKeys.BadRequest },
     };
+
+    [Fact]
+    public async Task A_win_in_no_time_is_refused_and_leaves_the_ticket_for_the_fights_own_result()
+    {
+        await using TestServer server = await Started();
+        TestPlayer player = await server.NewPlayerAsync("wtree_no_time");
+        player.EditData(d => d["lv"] = 10);
+        Assert.Equal(200, (await Start(server, player, 1, 1)).Code);
+        TestServer.Reply instant = await Result(server, player, 1, 1, 0);
+        Assert.Equal((Answer.Refused, ErrorKeys.BadRequest), (instant.Code, instant.Msg));
+        Assert.Equal(" ", Floor(player));
+        Assert.Equal(200, (await Result(server, player, 1, 1, 1)).Code);
+        Assert.Equal("1 1", Floor(player));
+        // A fight lost at once claims no time of the ranking.
+        Assert.Equal(200, (await Start(server, player, 2, 1)).Code);
+        Assert.Equal(200, (await Result(server, player, 2, 1, 0, star: 0)).Code);
+    }
 
     [Theory, MemberData(nameof(Refusals))]
     public async Task A_refused_start_or_result_is_its_key_and_stores_nothing(string command, string stage, string difficulty, string logs, string key)
