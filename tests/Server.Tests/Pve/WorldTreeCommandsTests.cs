@@ -206,6 +206,19 @@ public sealed class WorldTreeCommandsTests
         TestServer.Reply taken = await server.GameServer("wtree/daybox", Fields(player));
         Assert.Equal((Answer.Refused, ErrorKeys.WorldTreeBoxTaken), (taken.Code, taken.Msg));
         Assert.Equal(stored, player.Stored.ToJsonString());
+
+        // The next game day the login has run out: the player checks in again, and the day's close starts a daily
+        // record without the box, which can be taken once more.
+        var clock = (ServerClock)server.Options.Clock;
+        long now = clock.GetUtcNow().ToUnixTimeMilliseconds();
+        clock.Advance(TimeSpan.FromMilliseconds(TestServer.ShippedDay.UntilNextSwitch(now)) + TimeSpan.FromMinutes(1));
+        await player.CheckInAsync();
+        Assert.Equal(200, (await server.GameServer("user/expire", Fields(player))).Code);
+        Assert.Null(player.StoredData["record"]!["dayWtreeBox"]);
+        Assert.Equal(200, (await server.GameServer("wtree/daybox", Fields(player))).Code);
+        Assert.Equal(1, (int)player.StoredData["record"]!["dayWtreeBox"]!);
+        // The two boxes and the close's daily gold.
+        Assert.Equal(gold + 2000 + Server.Commands.Player.PlayerCommands.DailyGold + 2000, Gold(player));
     }
 
     [Fact]
