@@ -206,6 +206,21 @@ public sealed class TreasureCavePagesTests : IDisposable
         TreasureCaveStageView view = stages.mStageViews[0];
         view.SetInfo(new TreasureCaveStageModel { StageID = 101, EventID = 1, RewardList = Rewards(3) });
         AssertInertCells(view.mRewardList!);
+
+        // A tap on a reward opens its item's page, without the operations.
+        var asked = new List<string>();
+        UIHandler.PageRequested += asked.Add;
+        try
+        {
+            view.mRewardList!.m_transNodeRoot!.Children.First().GameObject.Get<ScaleItemView>()!.ItemUnit!.OnClick();
+        }
+        finally
+        {
+            UIHandler.PageRequested -= asked.Add;
+        }
+        string info = Assert.Single(asked);
+        Assert.StartsWith(InventoryController.ItemInfoPageName + "&20002&", info);
+        Assert.DoesNotContain("canOperate", info);
     }
 
     [Fact]
