@@ -84,4 +84,33 @@ public sealed class TreasureCaveCountRoundTripTests : PageRoundTrip
         Refused(loop, player, ErrorKeys.AdvEventClosed);
         Assert.Equal(2, Stored(player));
     }
+
+    [Fact]
+    public async Task The_check_in_of_the_next_game_day_gives_the_card_its_challenges_again()
+    {
+        await using TestServer server = await TestServer.StartAsync(FightStarts.AtCaveHours());
+        TestPlayer player = await server.NewPlayerAsync("cave_next_day");
+        player.EditData(d => (d["lv"], d["vip"]) = (20, 0));
+        ClientTables(freshResourceMap: true);
+        using var loop = new ClientCommandLoop(server);
+        player.CheckIn(loop);
+        GameInfo.Cookie = player.Cookie;
+        Run(loop);
+        Run(loop);
+        Assert.Equal("0 [FEFE85]/ 2", CaveModeView.TimesLeft(Event));
+
+        // Just past the day's switch (05:00 in the game's zone) the check-in drops yesterday's count.
+        var clock = (ServerClock)server.Options.Clock;
+        long now = clock.GetUtcNow().ToUnixTimeMilliseconds();
+        clock.Advance(TimeSpan.FromMilliseconds(TestServer.ShippedDay.UntilNextSwitch(now)) + TimeSpan.FromMinutes(1));
+        player.CheckIn(loop);
+        GameInfo.Cookie = player.Cookie;
+        Assert.Equal("2 [FEFE85]/ 2", CaveModeView.TimesLeft(Event));
+        // In the day's opening hours (19:01), with the sign-in token of the first day still good, a run counts one.
+        clock.Advance(TimeSpan.FromHours(14));
+        player.CheckIn(loop);
+        GameInfo.Cookie = player.Cookie;
+        Run(loop);
+        Assert.Equal((1, 1), (AdvEventHelper.UsedChallengeTimes(Event), Stored(player)));
+    }
 }
