@@ -72,6 +72,15 @@ internal static class FightStarts
     public static RiskMsgChanllenge Stage(ClientCommandLoop client, int stage) =>
         Assert.IsType<RiskMsgChanllenge>(Start(client, FightStartCommands.StageStartCommand, ("id", stage.ToString())));
 
+    /// <summary>Raises a new role (level 1) to level 20: the caves' events want level 12.</summary>
+    public static void CaveReady(TestPlayer player) => player.EditData(d => d["lv"] = 20);
+
+    /// <summary>Noon UTC, 20:00 in the game's zone: inside the caves' opening hours (10:00 to 22:00).</summary>
+    public static readonly DateTimeOffset CaveNoon = new(2026, 12, 30, 12, 0, 0, TimeSpan.Zero);
+
+    /// <summary>Server settings whose clock runs from <see cref="CaveNoon"/>, whenever the test runs.</summary>
+    public static ServerOptions AtCaveHours(ServerOptions? options = null) => Pve.DuelRoads.At(options ?? TestServer.NewOptions(), CaveNoon);
+
     public static void Cave(ClientCommandLoop client, int cave) => Start(client, FightStartCommands.CaveStartCommand, ("id", cave.ToString()));
 
     /// <summary>

@@ -140,7 +140,9 @@ public sealed class FightTicketTests
         { "stage: an id that is no number", ErrorKeys.NotFound },
         { "cave: no such cave", ErrorKeys.NotFound },
         { "cave: a level below the cave's", ErrorKeys.LevelTooLow },
-        { "cave: today's challenges used", ErrorKeys.NoPlaysLeft },
+        { "cave: a level below its event's", ErrorKeys.AdvEventLevelLow },
+        { "cave: outside its event's hours", ErrorKeys.AdvEventClosed },
+        { "cave: today's challenges used", ErrorKeys.AdvEventNoChallenges },
         { "talent: a group whose level is not reached", ErrorKeys.LevelTooLow },
         { "talent: a group the class lacks", ErrorKeys.NotFound },
         { "talent: a group that is no number", ErrorKeys.BadRequest },
@@ -155,8 +157,8 @@ public sealed class FightTicketTests
         await using Run run = await StartAsync();
         TestPlayer player = await run.Server.NewPlayerAsync();
         int today = TestServer.ShippedDay.Index(run.Now);
-        void Plays(string play, int count) => player.EditStored(stored =>
-            stored["server"]![DailyPlays.Member] = new JsonObject { ["day"] = today, ["count"] = new JsonObject { [play] = count } });
+        if (name.StartsWith("cave", StringComparison.Ordinal)) FightStarts.CaveReady(player);
+        void Used(string eventId, int count) => player.EditData(d => d["record"] = new JsonObject { ["events"] = new JsonObject { [eventId] = count } });
         (string path, (string, string)[] fields) = name switch
         {
             "stage: one power short" => Setup(() => player.EditData(d => (d["power"], d["powerTime"]) = (5, run.Now)), "stage/start", ("id", "101")),
@@ -171,8 +173,12 @@ public sealed class FightTicketTests
             "stage: an id that is no number" => ("stage/start", [("id", "1e2")]),
             "cave: no such cave" => ("event/start", [("id", "99")]),
             "cave: a level below the cave's" => Setup(() => player.EditData(d => d["lv"] = 0), "event/start", ("id", "1")),
-            // Cave 1 is of event 2; VIP 0 has two challenges a day.
-            "cave: today's challenges used" => Setup(() => Plays(DailyPlays.OfCaveEvent(2), 2), "event/start", ("id", "1")),
+            // Cave 1 (level 1) is of event 2, which wants level 12 and opens from 10:00 to 22:00 in the game's zone
+            // (UTC+8); VIP 0 has two challenges a day.
+            "cave: a level below its event's" => Setup(() => player.EditData(d => d["lv"] = 11), "event/start", ("id", "1")),
+            // 22:00 in the game's zone, the hour the event closes; the login, used at noon, is still good.
+            "cave: outside its event's hours" => Setup(() => run.Clock.Now = Noon.AddHours(2), "event/start", ("id", "1")),
+            "cave: today's challenges used" => Setup(() => Used("2", 2), "event/start", ("id", "1")),
             "talent: a group whose level is not reached" => ("talent/start", [("pos", "2")]),
             "talent: a group the class lacks" => ("talent/start", [("pos", "9")]),
             "talent: a group that is no number" => ("talent/start", [("pos", "x")]),
@@ -306,6 +312,7 @@ public sealed class FightTicketTests
         string id = fight switch { "stage" => "101", "cave" => "1", _ => FightStarts.TalentStage.ToString() };
         string log = Log(0, 1, fight == "cave" ? "10002,300" : null);
         if (fight == "talent") FightStarts.TalentReady(player);
+        if (fight == "cave") FightStarts.CaveReady(player);
         await Started(player, start, startFields);
         TestServer.Reply first = await Post(player, result, ("id", id), ("logs", log));
         Assert.Equal(200, first.Code);
@@ -398,16 +405,29 @@ public sealed class FightTicketTests
     {
         await using Run run = await StartAsync();
         TestPlayer player = await run.Server.NewPlayerAsync();
+        FightStarts.CaveReady(player);
         long gold = Purse(player).Gold;
-        // Cave 1 gives at most 500 gold a run; VIP 0 has two challenges a day.
+        // Cave 1 (of event 2) gives at most 500 gold a run; VIP 0 has two challenges a day.
         await Started(player, "event/start", ("id", "1"));
-        Assert.Equal(200, (await Post(player, "event/result", ("id", "1"), ("logs", Log(30, 1, "10002,300")))).Code);
+        TestServer.Reply first = await Post(player, "event/result", ("id", "1"), ("logs", Log(30, 1, "10002,300")));
+        Assert.Equal(200, first.Code);
         await Refused(player, ErrorKeys.NoFightTicket, () => Post(player, "event/result", ("id", "1"), ("logs", Log(30, 1, "10002,200"))));
         await Started(player, "event/start", ("id", "1"));
         TestServer.Reply cut = await Post(player, "event/result", ("id", "1"), ("logs", Log(30, 1, "10002,400,10002,400")));
         Assert.Equal(500, cut.Json.GetProperty("data").GetProperty("gb").GetInt32());
         Assert.Equal(gold + 300 + 500, Purse(player).Gold);
-        await Refused(player, ErrorKeys.NoPlaysLeft, () => Post(player, "event/start", ("id", "1")));
+        // Each run is counted in the stored daily record.
+        Assert.Equal(2, (int)player.StoredData["record"]!["events"]!["2"]!);
+        await Refused(player, ErrorKeys.AdvEventNoChallenges, () => Post(player, "event/start", ("id", "1")));
+
+        // The next game day (past the switch at 21:00 UTC) the day's challenges are there again: the check-in drops
+        // yesterday's count, and the day's first run counts one.
+        run.Clock.Now = run.Clock.Now.AddHours(24);
+        await player.CheckInAsync();
+        await Started(player, "event/start", ("id", "1"));
+        TestServer.Reply next = await Post(player, "event/result", ("id", "1"), ("logs", Log(30, 1, "10002,100")));
+        Assert.Equal(200, next.Code);
+        Assert.Equal(1, (int)player.StoredData["record"]!["events"]!["2"]!);
     }
 
     [Fact]

@@ -240,11 +240,15 @@ public sealed class SettlementRoundTripTests : IDisposable
     {
         ServerOptions options = FightStarts.WithTrials();
         if (type == FightType.JUEDOU) Pve.DuelRoads.AtOpenNoon(options);
+        if (type == FightType.TREASURE_CAVE) FightStarts.AtCaveHours(options);
         await using TestServer server = await TestServer.StartAsync(options);
         using var client = new ClientCommandLoop(server);
         TestPlayer player = await SignedInAsync(server, client, "cmd_" + (int)type + (win ? "w" : "l"));
         if (type == FightType.TALENT) FightStarts.TalentReady(player);
         if (type == FightType.JUEDOU) Pve.DuelRoads.Ready(player);
+        if (type == FightType.TREASURE_CAVE) FightStarts.CaveReady(player);
+        // A world tree win of no time is none the server takes: the fight took a few seconds, within the slack.
+        if (type == FightType.WORLD_TREE) FightState.UsedTime = 5;
         RiskState.CurrentStageID = 101;
         TreasureCaveState.Instance.stage_id = 1;
         StartFor(client, type);
@@ -278,9 +282,10 @@ public sealed class SettlementRoundTripTests : IDisposable
     [Fact]
     public async Task A_lost_treasure_cave_is_paid_its_pickups_and_shows_the_win_page()
     {
-        await using TestServer server = await TestServer.StartAsync();
+        await using TestServer server = await TestServer.StartAsync(FightStarts.AtCaveHours());
         using var client = new ClientCommandLoop(server);
         TestPlayer player = await SignedInAsync(server, client, "cave");
+        FightStarts.CaveReady(player);
         FightStarts.Cave(client, 1);
         Watch(server);
         FightState.currentFightType = FightType.TREASURE_CAVE;
@@ -308,9 +313,10 @@ public sealed class SettlementRoundTripTests : IDisposable
     [InlineData("x", "10002,100", 400, 0L, 0)]
     public async Task A_treasure_cave_pays_only_the_pickups_its_cave_gives(string cave, string pickups, int code, long gold, int weapons)
     {
-        await using TestServer server = await TestServer.StartAsync();
+        await using TestServer server = await TestServer.StartAsync(FightStarts.AtCaveHours());
         using var client = new ClientCommandLoop(server);
         TestPlayer player = await SignedInAsync(server, client, "cave_claim");
+        FightStarts.CaveReady(player);
         FightStarts.Cave(client, 1);
         string before = player.StoredText!;
         long goldBefore = (long)player.StoredData["gb"]!;

@@ -32,13 +32,14 @@ public sealed class AdvEventRecordRoundTripTests : PageRoundTrip
     [Fact]
     public async Task The_caves_best_stars_come_back_in_the_record_fetched_while_due_and_after_a_restart()
     {
-        await using TestServer server = await TestServer.StartAsync();
+        await using TestServer server = await TestServer.StartAsync(FightStarts.AtCaveHours());
         TestPlayer player;
         using (var client = new ClientCommandLoop(server))
         {
             player = await server.NewPlayerAsync("adv_record", through: client);
             // VIP 4 has four cave runs a day.
             player.EditData(d => d["vip"] = 4);
+            FightStarts.CaveReady(player);
             Listen();
             AdvEventHelper.GetAdvEventRecord();
             client.PumpUntil(() => m_updates == 1, "the first record");

@@ -106,7 +106,25 @@ public sealed class WorldTreeCommandsTests
         { "wtree/result", "2", "1", "{\"time\":60,\"goblin\":0,\"star\":1}", ErrorKeys.NoFightTicket },
         { "wtree/result", "2", "1", "not a log", ErrorKeys.BadRequest },
         { "wtree/result", "2", "1", "{\"time\":-1,\"goblin\":0,\"star\":1}", ErrorKeys.BadRequest },
+        { "wtree/result", "2", "1", "{\"time\":0,\"goblin\":0,\"star\":1}", ErrorKeys.BadRequest },
     };
+
+    [Fact]
+    public async Task A_win_in_no_time_is_refused_and_leaves_the_ticket_for_the_fights_own_result()
+    {
+        await using TestServer server = await Started();
+        TestPlayer player = await server.NewPlayerAsync("wtree_no_time");
+        player.EditData(d => d["lv"] = 10);
+        Assert.Equal(200, (await Start(server, player, 1, 1)).Code);
+        TestServer.Reply instant = await Result(server, player, 1, 1, 0);
+        Assert.Equal((Answer.Refused, ErrorKeys.BadRequest), (instant.Code, instant.Msg));
+        Assert.Equal(" ", Floor(player));
+        Assert.Equal(200, (await Result(server, player, 1, 1, 1)).Code);
+        Assert.Equal("1 1", Floor(player));
+        // A fight lost at once claims no time of the ranking.
+        Assert.Equal(200, (await Start(server, player, 2, 1)).Code);
+        Assert.Equal(200, (await Result(server, player, 2, 1, 0, star: 0)).Code);
+    }
 
     [Theory, MemberData(nameof(Refusals))]
     public async Task A_refused_start_or_result_is_its_key_and_stores_nothing(string command, string stage, string difficulty, string logs, string key)
@@ -188,6 +206,19 @@ public sealed class WorldTreeCommandsTests
         TestServer.Reply taken = await server.GameServer("wtree/daybox", Fields(player));
         Assert.Equal((Answer.Refused, ErrorKeys.WorldTreeBoxTaken), (taken.Code, taken.Msg));
         Assert.Equal(stored, player.Stored.ToJsonString());
+
+        // The next game day the login has run out: the player checks in again, and the day's close starts a daily
+        // record without the box, which can be taken once more.
+        var clock = (ServerClock)server.Options.Clock;
+        long now = clock.GetUtcNow().ToUnixTimeMilliseconds();
+        clock.Advance(TimeSpan.FromMilliseconds(TestServer.ShippedDay.UntilNextSwitch(now)) + TimeSpan.FromMinutes(1));
+        await player.CheckInAsync();
+        Assert.Equal(200, (await server.GameServer("user/expire", Fields(player))).Code);
+        Assert.Null(player.StoredData["record"]!["dayWtreeBox"]);
+        Assert.Equal(200, (await server.GameServer("wtree/daybox", Fields(player))).Code);
+        Assert.Equal(1, (int)player.StoredData["record"]!["dayWtreeBox"]!);
+        // The two boxes and the close's daily gold.
+        Assert.Equal(gold + 2000 + Server.Commands.Player.PlayerCommands.DailyGold + 2000, Gold(player));
     }
 
     [Fact]
@@ -211,9 +242,11 @@ public sealed class WorldTreeCommandsTests
         TestPlayer fast = await server.NewPlayerAsync("wtree_fast", zhiye: 3);
         TestPlayer slow = await server.NewPlayerAsync("wtree_slow");
         TestPlayer none = await server.NewPlayerAsync("wtree_none");
+        TestPlayer untimed = await server.NewPlayerAsync("wtree_untimed");
         high.EditData(d => { d["wtree"] = 12; d["wtreeTime"] = 95; });
         fast.EditData(d => { d["wtree"] = 3; d["wtreeTime"] = 60; });
         slow.EditData(d => { d["wtree"] = 3; d["wtreeTime"] = 200; });
+        untimed.EditData(d => d["wtree"] = 3);
 
         async Task<List<(string? uid, long val, int sort)>> Rows(string key)
         {
@@ -223,7 +256,10 @@ public sealed class WorldTreeCommandsTests
                 .Select(r => (r.GetProperty("uid").GetString(), r.GetProperty("val").GetInt64(), r.GetProperty("sort").GetInt32())).ToList();
         }
 
-        Assert.Equal([(high.Uid, 129904L, 0), (fast.Uid, 39939L, 1), (slow.Uid, 39799L, 2)], await Rows("wtree0"));
+        Assert.Equal([(high.Uid, 129904L, 0), (fast.Uid, 39939L, 1), (slow.Uid, 39799L, 2), (untimed.Uid, 30000L, 3)], await Rows("wtree0"));
+        // The floor kept without a time reads on the client's row as the player's own label does.
+        var row = new Game.Features.Pve.WorldTree.WorldTreeRankModel { val = 30000 };
+        Assert.Equal((3, "-- : --"), (row.Floor, row.TimeRecord));
         Assert.Equal([(fast.Uid, 39939L, 0)], await Rows("wtree3"));
         Assert.Empty(await Rows("arena"));
     }

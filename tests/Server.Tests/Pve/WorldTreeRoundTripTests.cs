@@ -64,6 +64,7 @@ public sealed class WorldTreeRoundTripTests : PageRoundTrip
             // Won through the game over's settlement: the floor, its time and the stage's star come back.
             FightState.currentFightType = FightType.WORLD_TREE;
             FightState.CurrentStar = 3;
+            FightState.UsedTime = 30;
             StoryRoads.Settle(loop);
             FightCenter.FightRelease(false);
             Assert.Equal((1, 1), (WorldTreeHelper.PassedStageId, WorldTreeHelper.Stars(1)));

@@ -16,7 +16,7 @@ namespace Server.Commands.Fight;
 /// The starts of the single-player fights that pay: each checks what the fight asks of the player against the
 /// stored record and the tables, and opens the fight's ticket (<see cref="FightTicket"/>), which its result then
 /// needs. The story stage start charges the stage's power and wants the player's level, the stages before it won and
-/// a play of the day left; the treasure cave wants the cave's level and a challenge of the day left; the talent trial
+/// a play of the day left; the treasure cave wants the cave's level and its event's level, hours and a challenge of the day left; the talent trial
 /// wants the group the talent page shows due, by the page's own rules; the ambit trial wants the level of its row. A
 /// refused start changes nothing and opens nothing.
 /// </summary>
@@ -34,7 +34,7 @@ public sealed class FightStartCommands : ICommands
     private readonly IReadOnlyDictionary<int, JDstage> m_stages;
     private readonly StoryTables m_story;
     private readonly IReadOnlyDictionary<int, JDeventOgre> m_caves;
-    private readonly IReadOnlyDictionary<int, JDvip> m_vips;
+    private readonly AdvEventRules m_events;
     // Read at the first trial start: the shipped tables have no rows yet, which is worth a line when a trial is asked
     // for, not at every start of the server.
     private readonly Lazy<IReadOnlyDictionary<int, JDNTalentPos>> m_talents;
@@ -48,7 +48,7 @@ public sealed class FightStartCommands : ICommands
         m_story = new StoryTables(tables);
         m_stages = tables.ById<JDstage>("stage", nameof(FightStartCommands), "no story stage can be started", row => row.id);
         m_caves = tables.ById<JDeventOgre>("eventOgre", nameof(FightStartCommands), "no treasure cave can be started", row => row.id);
-        m_vips = tables.ById<JDvip>("vip", nameof(FightStartCommands), "treasure caves have no daily limit", row => row.id);
+        m_events = new AdvEventRules(tables);
         m_talents = new(() => tables.ById<JDNTalentPos>("NTalentPos", nameof(FightStartCommands), "no talent trial can be started", row => row.id));
         m_growth = new ServerGrowthTables(tables);
         m_floors = new(() => new AmbitFloors(tables, nameof(FightStartCommands)));
@@ -150,8 +150,9 @@ public sealed class FightStartCommands : ICommands
     }
 
     /// <summary>
-    /// The treasure cave start: the caves of one event share the day's challenges, as many as the player's VIP row
-    /// allows ("BaoZang"); without that row the day has no limit.
+    /// The treasure cave start: the stage's own level, then the rules of its event (<see cref="AdvEventRules"/>): the
+    /// event's level, its opening hours and the day's challenges, which the caves of one event share, as many as the
+    /// player's VIP row allows ("BaoZang"); without that row the day has no limit. The result counts the challenge.
     /// </summary>
     private byte[] CaveStart(CommandRequest request, RoleRecord role)
     {
@@ -164,10 +165,8 @@ public sealed class FightStartCommands : ICommands
             ran = true;
             int level = Level(record);
             if (level < cave.ulv) return Refused(ErrorKeys.LevelTooLow, role, $"cave {caveId} wants level {cave.ulv}, the role is {level}");
-            int vip = (int)PlayerDelta.Num(record.Data["vip"]);
-            int played = DailyPlays.Today(record, DailyPlays.OfCaveEvent(cave.type), request.Today);
-            if (m_vips.TryGetValue(vip, out JDvip? row) && played >= row.BaoZang)
-                return Refused(ErrorKeys.NoPlaysLeft, role, $"cave {caveId}'s event {cave.type} was played {played} of the {row.BaoZang} times VIP {vip} has a day");
+            if (m_events.Refusal(record, cave.type, now, request.Day, out string why) is { } refused)
+                return Refused(refused, role, $"cave {caveId}: {why}");
             Opened(record, role, FightTicket.Cave, caveId, now);
             return PlayerOutcome.Done();
         });

@@ -317,7 +317,7 @@ public sealed class SettlementCommands : ICommands
     /// ticket of the cave's start, so the cave's most gold ("max_gold") and its own reward of the weapon bound the
     /// whole run, however the pick-ups are cut into requests. The client reports the pick-ups, so a claim of any other
     /// resource is refused and a claim above the cave's figures is cut to them; the run counts as one of the day's
-    /// challenges of the cave's event.
+    /// challenges of the cave's event, in the stored record and in the answer's delta.
     /// </summary>
     private byte[] TreasureCave(CommandRequest request, RoleRecord role)
     {
@@ -358,14 +358,23 @@ public sealed class SettlementCommands : ICommands
         PlayerOutcome outcome = m_players.Change(role.Uid, record =>
         {
             ran = true;
+            // The run is one of the day's challenges of the cave's event, in the daily record's "events" of the
+            // answer as of the store, so the client's count goes down with the server's; it is counted before the
+            // answer is kept, so a result sent again gets the same count back and counts nothing twice.
+            JsonObject paid = cache;
+            if (FightTicket.Held(record) is { Kind: FightTicket.Cave } held && held.Stage == caveId)
+            {
+                paid = (JsonObject)cache.DeepClone();
+                AdvEventRules.Count(paid, record, cave.type, request.Today);
+                members["cache"] = paid.DeepClone();
+            }
             if (Settles(record, role, FightTicket.Cave, caveId, text, members, out JsonObject? repeated) is { } ended)
             {
                 again = repeated;
                 return ended;
             }
-            DailyPlays.Add(record, DailyPlays.OfCaveEvent(cave.type), request.Today);
             Pve.AdvEventCommands.KeepStars(record, caveId, log.star);
-            return PlayerOutcome.Done(cache);
+            return PlayerOutcome.Done(paid);
         });
         if (outcome.Refused) return Unsettled(request, role, outcome, ran);
         return again is not null ? AnsweredAgain(request, role, FightTicket.Cave, caveId, again) : Members(request, members);

@@ -134,8 +134,9 @@ public sealed class AdvEventRules
     /// <summary>
     /// Counts one challenge of event <paramref name="id"/> on the game day <paramref name="today"/> into the store's
     /// delta <paramref name="delta"/>: a count of today's record adds one, a count left from another day starts the
-    /// record's "events" again. The client counts the challenge in its own record, so this is the store's delta, not
-    /// the answer's. Returns today's new count.
+    /// record's "events" again. Whether the answer carries it too is the caller's: a client that counts the challenge
+    /// in its own record gets it from the store only, one that does not gets it in the answer's delta as well.
+    /// Returns today's new count.
     /// </summary>
     public static int Count(JsonObject delta, PlayerRecord record, int id, int today)
     {

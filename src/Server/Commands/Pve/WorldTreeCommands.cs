@@ -50,6 +50,9 @@ public sealed class WorldTreeCommands : ICommands
     /// <summary>A clear time of this many seconds or more counts as none; the rank value keeps 4 digits for it.</summary>
     public const int NoTime = 9999;
 
+    /// <summary>The shortest clear time a won log may say: a fight counts whole seconds from its start, and none is won at once.</summary>
+    public const int MinClearSeconds = 1;
+
     private const string Tag = "[WorldTreeCommands] ";
 
     private readonly ServerDatabase m_db;
@@ -165,7 +168,7 @@ public sealed class WorldTreeCommands : ICommands
     /// The result: a won fight (a star or more in its log) clears the difficulty. The stars go up to the difficulty
     /// (never down), a first clear of the difficulty pays the row's rewards, a stage above the best passed one becomes
     /// it with the log's time, and the best stage cleared again faster keeps the shorter time. A log cannot say the
-    /// fight took longer than its ticket was open (and the slack). A lost fight spends the ticket and keeps nothing.
+    /// fight took longer than its ticket was open (and the slack), nor a win that took no time. A lost fight spends the ticket and keeps nothing.
     /// </summary>
     private byte[] Result(CommandRequest request, RoleRecord role)
     {
@@ -176,6 +179,10 @@ public sealed class WorldTreeCommands : ICommands
         if (!StageRow(request, out int stage, out int difficulty, out JDwtree? row))
             return Refuse(request, ErrorKeys.NotFound, role, what, $"stage \"{request.Get("id")}\" at \"{request.Get("level")}\" is no row of the tree");
         if (log.time < 0) return Refuse(request, ErrorKeys.BadRequest, role, what, $"stage {stage} took {log.time} s by its log");
+        // The time ranks the player, so a win that took no time is none a fight gives; its ticket stays for the
+        // fight's own result.
+        if (log.star > 0 && log.time < MinClearSeconds)
+            return Refuse(request, ErrorKeys.BadRequest, role, what, $"stage {stage} was won in {log.time} s by its log, less than the {MinClearSeconds} s a clear takes");
         Random chance = request.Chance(role.Uid);
         bool ran = false;
         JsonObject? again = null;

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Engine;
 using Game.Core;
 using Game.Features.Equipment;
@@ -69,8 +70,34 @@ public class CaveModeView : UIPoolListNode
         mEnterButtonModel.IsEnabled = !closed;
         mEnterButton?.Initialize(mEnterButtonModel);
         if (mTimeLeftLabel) mTimeLeftLabel!.Text = TimesLeft(m.EventId);
-        mRewardPoolList?.Initialize(m.RewardList, UIPoolList.E_ScrollOption.ResetToZero);
-        if (m.RewardList.Count <= 3) mGrid?.Reposition();
+        if (mRewardPoolList)
+        {
+            mRewardPoolList!.Initialize(m.RewardList, UIPoolList.E_ScrollOption.ResetToZero);
+            CaveRewardCells.Prepare(mRewardPoolList);
+            Fit(mRewardPoolList, m.RewardList.Count);
+        }
+    }
+
+    /// <summary>The most rewards the card shows without scrolling.</summary>
+    public const int FittingRewards = 3;
+
+    private (ScrollMovement Movement, Vector2 Custom)? m_movement;
+
+    /// <summary>
+    /// Rewards that fit the card are laid out again and cannot be dragged (the list's drag amount is none); more
+    /// scroll as the list was made to.
+    /// </summary>
+    private void Fit(UIPoolList list, int count)
+    {
+        if (list.CachedScrollView is not { } scroll) return;
+        m_movement ??= (scroll.Movement, scroll.CustomMovement);
+        if (count <= FittingRewards)
+        {
+            mGrid?.Reposition();
+            scroll.Movement = ScrollMovement.Custom;
+            scroll.CustomMovement = Vector2.Zero;
+        }
+        else (scroll.Movement, scroll.CustomMovement) = m_movement.Value;
     }
 
     /// <summary>The challenges left today over the day's allowance, the slash and allowance in yellow.</summary>

@@ -1,6 +1,8 @@
 using System.Globalization;
+using System.Numerics;
 using Engine;
 using Game.Core;
+using Game.Fight;
 using Game.Features.Growth;
 using Game.Hall;
 using Game.Hall.Scene;
@@ -61,11 +63,17 @@ public class TreasureCavePage : View
         BGSetting.Instance?.HideBG();
     }
 
-    /// <summary>The cave's backdrop in place of the hall city.</summary>
+    /// <summary>
+    /// The cave's backdrop in place of the hall city, the main camera still at the origin: a move of the hall's
+    /// camera under way is dropped.
+    /// </summary>
     public static void SetScene()
     {
         World.GetSingle()?.SetMainCity(false);
         BGSetting.Instance?.SetBG(Background, false, true);
+        MainCamera camera = MainCamera.GetSingle();
+        camera.ClearCameraAnim();
+        camera.MainTransform.Position = Vector3.Zero;
     }
 
     public CaveModeModel GetAdvEventModel(JDevent row)

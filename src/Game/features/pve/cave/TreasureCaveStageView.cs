@@ -1,7 +1,9 @@
 using System.Globalization;
+using System.Numerics;
 using Engine;
 using Game.Battle.Runner;
 using Game.Core;
+using Game.Features.Pve.Raid;
 using Game.Fight;
 using Game.Player;
 using Game.StaticData;
@@ -21,6 +23,7 @@ public class TreasureCaveStageView : Behaviour
     public const uint StartCommand = 315001;
     public const string EnterKey = "TreasureCaveEnter";
     public const string NoTimesKey = "ChallangeTimesReachTop";
+    public const string BadgeUnit = "DifficultyUnit";
 
     private const string Tag = "[TreasureCaveStageView] ";
 
@@ -29,7 +32,7 @@ public class TreasureCaveStageView : Behaviour
     [UIComponent("Star1", false)] public GameObject? mStar1;
     [UIComponent("Star2", false)] public GameObject? mStar2;
     [UIComponent("StageName", false)] public Label? mNameLabel;
-    [UIComponent("DifficultyLabel", false)] public Label? mDifficultyLabel;
+    [UIComponent("Badge", false)] public Transform? mBadgeHolder;
     [UIComponent("LevelHead", false)] public GameObject? mLevelHead;
     [UIComponent("LevelLabel", false)] public Label? mLevelLabel;
     [UIComponent("LockHint", false)] public GameObject? mLockHint;
@@ -37,6 +40,7 @@ public class TreasureCaveStageView : Behaviour
     [UIComponent("RewardList", false)] public UIPoolList? mRewardList;
     [UIComponent("RewardCell", false)] public GameObject? mRewardCell;
 
+    public DifficultyUnitView? mDifficultyView;
     public TreasureCaveStageModel? mModel;
     public readonly BtnModel mBtnModel = new();
     private bool m_bound;
@@ -51,6 +55,20 @@ public class TreasureCaveStageView : Behaviour
         mRewardCell?.SetActive(false);
         mBtnModel.LabelMsg = Localization.Get(EnterKey);
         mBtnModel.EventHandler = new UiAction(OnFight);
+        Transform at = mBadgeHolder ?? Transform;
+        if (at.FindPath(BadgeUnit)?.GameObject.Get<DifficultyUnitView>() is { } own)
+        {
+            mDifficultyView = own;
+            // A card copied from one already made copies its badge's gathered flag, not the widgets it gathered.
+            if (own.mDifficultySprites.Count == 0) own.mInit = false;
+        }
+        else if (UIHandler.GetUnitInstance(BadgeUnit, at, Vector3.One) is { } made)
+        {
+            made.Name = BadgeUnit;
+            mDifficultyView = made.Get<DifficultyUnitView>() ?? made.Add<DifficultyUnitView>();
+        }
+        else Log.Warn(Tag + "no unit \"" + BadgeUnit + "\" for the difficulty badge");
+        mDifficultyView?.Gather();
     }
 
     public void SetInfo(TreasureCaveStageModel model)
@@ -67,13 +85,17 @@ public class TreasureCaveStageView : Behaviour
             mNameLabel.Gradient = true;
             mNameLabel.GradientTop = model.StageNameColor;
         }
-        if (mDifficultyLabel) mDifficultyLabel!.Text = model.Difficulty.ToString(CultureInfo.InvariantCulture);
+        mDifficultyView?.SetDifficulty(model.Difficulty, model.IsLocked);
         if (mLevelLabel) mLevelLabel!.Text = model.LimitLv;
         mLevelHead?.SetActive(model.LimitLv.Length > 0);
         mLockHint?.SetActive(model.IsLocked);
         mBtnModel.IsEnabled = !model.IsLocked;
         mFightBtn?.Initialize(mBtnModel);
-        mRewardList?.Initialize(model.RewardList, UIPoolList.E_ScrollOption.ResetToZero);
+        if (mRewardList)
+        {
+            mRewardList!.Initialize(model.RewardList, UIPoolList.E_ScrollOption.ResetToZero);
+            CaveRewardCells.Prepare(mRewardList);
+        }
     }
 
     public void OnFight()

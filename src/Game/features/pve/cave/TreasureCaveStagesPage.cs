@@ -17,6 +17,7 @@ public class TreasureCaveStagesPage : View
     public const string CountFormat = "{0}[FEFE85]/{1}";
     public const float WideCell = 324;
     public const float NarrowCell = 278;
+    public const int RewardDepthOffset = 4;
 
     public static readonly int[] TopBarIds = [10004, 10001, 10002];
 
@@ -94,7 +95,10 @@ public class TreasureCaveStagesPage : View
             int at = mStartIndex + i;
             bool shown = at < count;
             mStageViews[i].GameObject.SetActive(shown);
-            if (shown) mStageViews[i].SetInfo(mStageModels[at]);
+            if (!shown) continue;
+            mStageViews[i].SetInfo(mStageModels[at]);
+            // The card's rewards draw over the card, whatever depth the page was given.
+            if (mStageViews[i].mRewardList?.Get<Panel>() is { } panel) panel.Depth = GetDepth() + RewardDepthOffset;
         }
         mEndIndex = Math.Max(0, count - 1) / mVisibleCount * mVisibleCount;
         mLeftArrow?.GameObject.SetActive(count >= 4 && mStartIndex > 0);

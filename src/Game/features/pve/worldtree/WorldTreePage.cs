@@ -201,8 +201,21 @@ public class WorldTreePage : View
         mDetails?.SetInfo(CurSelectStageId, mCurStageModel?.StarNum ?? 0);
     }
 
-    /// <summary>The world tree entry's red dot: the page is open to the player, today's box waits and there are stars.</summary>
+    /// <summary>The badge event of the page: "!" while its red dot shows, else the empty text.</summary>
+    public const string BadgeEvent = TipNumer.TagPrefix + PageName;
+
+    /// <summary>
+    /// The world tree entry's red dot: the page is open to the player, today's box waits and there are stars. The
+    /// answer is for the entries that ask; the page's badge event tells the badges that listen.
+    /// </summary>
     public static bool ShowNotification()
+    {
+        bool show = Notification();
+        EventManager.Instance.SendEvent(BadgeEvent, show ? "!" : "");
+        return show;
+    }
+
+    private static bool Notification()
     {
         if (!StaticDatar.IsLoaded) return false;
         bool open = GameInfo.PageRightDic.TryGetValue(PageName, out JDSystemOpen? row) ? BasicHelper.IsOpen(row) : GameInfo.UserInfo is not null;

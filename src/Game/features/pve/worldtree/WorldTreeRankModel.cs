@@ -1,4 +1,3 @@
-using System.Globalization;
 using NetworkFrame;
 
 namespace Game.Features.Pve.WorldTree;
@@ -8,12 +7,9 @@ public class WorldTreeRankModel : ChallengerInfo
 {
     public int Floor => (int)MathF.Floor(val / 10000f);
 
-    public string TimeRecord
-    {
-        get
-        {
-            long t = WorldTreeHelper.NoTime - val % 10000;
-            return string.Format(CultureInfo.InvariantCulture, "{0}:{1:00}", t / 60, t % 60);
-        }
-    }
+    /// <summary>
+    /// The clear time as "m:ss"; a row with no time (the whole 9999 left out of its value) reads "-- : --", as the
+    /// player's own best does.
+    /// </summary>
+    public string TimeRecord => WorldTreeHelper.ClockText((int)(WorldTreeHelper.NoTime - val % 10000));
 }

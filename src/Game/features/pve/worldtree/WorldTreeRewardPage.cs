@@ -72,7 +72,11 @@ public class WorldTreeRewardPage : View
         if (mStarLabel) mStarLabel!.Text = mStarCount.ToString(CultureInfo.InvariantCulture);
         mRewardItemList = BasicHelper.UnfoldItemModelList(box, true);
         foreach (ItemModel item in mRewardItemList) item.IsGray = taken;
-        mItemList?.Initialize(mRewardItemList, UIPoolList.E_ScrollOption.ResetToZero);
+        if (mItemList)
+        {
+            mItemList!.Initialize(mRewardItemList, UIPoolList.E_ScrollOption.ResetToZero);
+            WorldTreeStarRewardUnit.ItemCells(mItemList, operable: true, sources: true);
+        }
         BuildRanges();
         mRangeList?.Initialize(mAllRewardList, UIPoolList.E_ScrollOption.ResetToZero);
         mRangeList?.AimItem(Math.Max(0, mAimIndex));

@@ -43,6 +43,7 @@ public class WorldTreeStageDetails : Behaviour
 
     [UIComponent("TitleLabel", false)] public Label? mTitleLabel;
     [UIComponent("FightValueLabel", false)] public Label? mFightValueLabel;
+    [UIComponent("TitleGroup", false)] public CenterizedWidgetContainer? mTitleGroup;
     [UIComponent("HintLabel", false)] public Label? mHintLabel;
     [UIComponent("Background", false)] public Sprite? mBgTexture;
     [UIComponent("PassedMark", false)] public GameObject? mPassedMark;
@@ -151,6 +152,7 @@ public class WorldTreeStageDetails : Behaviour
         int limit = mStageInfo?.lv_limit ?? 0;
         if (mTitleLabel) mTitleLabel!.Text = Localization.Get(mStageInfo?.desc ?? "");
         if (mFightValueLabel) mFightValueLabel!.Text = (mStageInfo?.AP ?? 0).ToString(CultureInfo.InvariantCulture);
+        mTitleGroup?.Reposition();
         if (mHintLabel) mHintLabel!.Text = Hint(limit);
         bool passedFlag = WorldTreeHelper.PassedStageId >= stageId && mPassedDifficulty >= mDifficulty;
         mRewardModelList.Clear();
@@ -183,14 +185,28 @@ public class WorldTreeStageDetails : Behaviour
 
     public string HintText => mHintLabel?.Text ?? "";
 
+    /// <summary>
+    /// Why the stage or the chosen difficulty is closed, or nothing. A stage above the current one waits for the level
+    /// of its row, else for the floor below it; once that floor is passed, what keeps the stage closed is the level of
+    /// a harder difficulty of it (the current stage wants the limits of all of them), so the highest limit is named.
+    /// </summary>
     private string Hint(int limit)
     {
         if (!StageOpen)
-            return Level < limit ? Localization.Get(LvLimitKey, limit) : Localization.Get(PrevStageKey, mStageId - 1);
+        {
+            if (Level < limit) return Localization.Get(LvLimitKey, limit);
+            if (WorldTreeHelper.PassedStageId >= mStageId - 1 && HighestLimit(mStageId) is { } highest && Level < highest)
+                return Localization.Get(LvLimitKey, highest);
+            return Localization.Get(PrevStageKey, mStageId - 1);
+        }
         if (mSelectableDifficulty < mDifficulty)
             return Localization.Get(DifficultyLimitKey, Localization.Get(DifficultyKey + (mDifficulty - 1).ToString(CultureInfo.InvariantCulture)));
         return "";
     }
+
+    /// <summary>The highest level limit of the rows of stage <paramref name="stageId"/>; null when it has none.</summary>
+    private static int? HighestLimit(int stageId) =>
+        Enumerable.Range(1, WorldTreeHelper.Difficulties).Select(d => WorldTreeHelper.Row(stageId, d)?.lv_limit).Max();
 
     public Color BackgroundColor =>
         !StageOpen || mSelectableDifficulty < mDifficulty ? ClosedColor

@@ -1,4 +1,5 @@
 using Engine;
+using Game.Features.Equipment;
 using Game.UI;
 
 namespace Game.Features.Pve.WorldTree;
@@ -23,6 +24,22 @@ public class WorldTreeStarRewardUnit : UIPoolListNode
         if (Model is not { } m) return;
         mHighlight?.SetActive(m.ShowBg);
         if (mRangeLabel) mRangeLabel!.Text = m.StarCount;
-        mCellList?.Initialize(m.RewardList, UIPoolList.E_ScrollOption.ResetToZero);
+        if (!mCellList) return;
+        mCellList!.Initialize(m.RewardList, UIPoolList.E_ScrollOption.ResetToZero);
+        ItemCells(mCellList, operable: false, sources: false);
+    }
+
+    /// <summary>Sets how the item of every scaled item cell of <paramref name="list"/> answers a tap, its template's too.</summary>
+    public static void ItemCells(UIPoolList list, bool operable, bool sources)
+    {
+        var rows = new List<GameObject>();
+        if (list.m_prototype is { } prototype) rows.Add(prototype);
+        if (list.m_transNodeRoot is { } root) rows.AddRange(root.Children.Select(t => t.GameObject));
+        foreach (GameObject row in rows)
+        {
+            if (row.Get<ScaleItemView>()?.ItemUnit is not { } item) continue;
+            item.CanOperate = operable;
+            item.ShowSourcesBtn = sources;
+        }
     }
 }

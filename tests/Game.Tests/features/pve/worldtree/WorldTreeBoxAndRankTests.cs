@@ -1,3 +1,4 @@
+using Game.Features.Equipment;
 using Game.Features.Growth;
 using Game.Features.Pve.WorldTree;
 using Game.Player;
@@ -64,15 +65,38 @@ public sealed class WorldTreeBoxAndRankTests : IDisposable
         Assert.Equal(Localization.Get("WorldTreeRewardGetBtn"), page.mGetLabel!.Text);
     }
 
+    [Theory]
+    [InlineData(7, true)]
+    [InlineData(0, true)]
+    [InlineData(0, false)]
+    public void Todays_box_taken_is_grey_and_its_button_off_even_at_no_stars(int stars, bool taken)
+    {
+        StarsOf(stars);
+        if (taken) WorldTreeWorld.User.record!["dayWtreeBox"] = 1;
+        WorldTreeRewardPage page = Open<WorldTreeRewardPage>(WorldTreeRewardPage.PageName);
+        Assert.NotEmpty(page.mRewardItemList);
+        Assert.All(page.mRewardItemList, i => Assert.Equal(taken, i.IsGray));
+        Assert.Equal(Localization.Get(taken ? "WorldTreeRewardGotBtn" : "WorldTreeRewardGetBtn"), page.mGetLabel!.Text);
+        // The box of no stars can be taken; the hall's red dot still wants a star.
+        Assert.Equal(!taken, page.GetEnabled);
+        if (stars == 0) Assert.False(WorldTreePage.ShowNotification());
+    }
+
+    private static List<ItemView> Items(UIPoolList list) =>
+        list.m_transNodeRoot!.Children.Select(t => t.GameObject.Get<ScaleItemView>()!.ItemUnit!).ToList();
+
     [Fact]
-    public void Todays_box_taken_is_grey_and_its_button_off()
+    public void The_box_offers_its_items_with_their_sources_and_the_range_lines_items_offer_nothing()
     {
         StarsOf(7);
-        WorldTreeWorld.User.record!["dayWtreeBox"] = 1;
         WorldTreeRewardPage page = Open<WorldTreeRewardPage>(WorldTreeRewardPage.PageName);
-        Assert.All(page.mRewardItemList, i => Assert.True(i.IsGray));
-        Assert.Equal(Localization.Get("WorldTreeRewardGotBtn"), page.mGetLabel!.Text);
-        Assert.False(page.GetEnabled);
+        List<ItemView> box = Items(page.mItemList!);
+        Assert.NotEmpty(box);
+        Assert.All(box, i => Assert.Equal((true, true), (i.CanOperate, i.ShowSourcesBtn)));
+        List<ItemView> lines = page.mRangeList!.m_transNodeRoot!.Children
+            .SelectMany(t => Items(t.GameObject.Get<WorldTreeStarRewardUnit>()!.mCellList!)).ToList();
+        Assert.NotEmpty(lines);
+        Assert.All(lines, i => Assert.Equal((false, false), (i.CanOperate, i.ShowSourcesBtn)));
     }
 
     [Fact]
@@ -102,7 +126,9 @@ public sealed class WorldTreeBoxAndRankTests : IDisposable
     [Theory]
     [InlineData(129904, 12, "1:35")]
     [InlineData(39999, 3, "0:00")]
-    [InlineData(10000, 1, "166:39")]
+    [InlineData(10001, 1, "166:38")]
+    // A floor kept without its time: read as the player's own best without one is.
+    [InlineData(10000, 1, "-- : --")]
     public void A_rank_value_reads_as_floor_and_time(long val, int floor, string time)
     {
         var row = new WorldTreeRankModel { val = val };

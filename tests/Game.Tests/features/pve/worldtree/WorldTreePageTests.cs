@@ -102,6 +102,41 @@ public sealed class WorldTreePageTests : IDisposable
         Assert.Equal(1, details.mDifficulty);
     }
 
+    public static TheoryData<int, int, string> LockedHints => new()
+    {
+        // passed, level, the hint of stage 5 (limits 30, 30 and 35)
+        { 4, 29, "Level 30" },
+        // Floor 4 is passed and difficulty 1 is in reach: difficulty 3's level keeps the stage closed.
+        { 4, 32, "Level 35" },
+        { 3, 40, "Clear floor 4 first" },
+    };
+
+    [Theory, MemberData(nameof(LockedHints))]
+    public void A_locked_stage_names_what_keeps_it_closed(int passed, int level, string hint)
+    {
+        Localization.Replacement["WorldTreeLvLimit"] = "Level {0}";
+        Localization.Replacement["WorldTreePrevStageLimitHint"] = "Clear floor {0} first";
+        WorldTreeWorld.Climbed(passed, level);
+        WorldTreePage page = Open(WorldTreePage.Refresh);
+        page.OnStageClick(5);
+        Assert.False(page.mDetails!.StageOpen);
+        Assert.Equal(hint, page.mDetails.HintText);
+        Assert.False(page.mDetails.ChallengeEnabled);
+    }
+
+    [Fact]
+    public void The_title_and_fight_value_are_laid_out_again_for_each_stage()
+    {
+        WorldTreeWorld.Climbed(4, 40);
+        WorldTreePage page = Open(WorldTreePage.Refresh);
+        Transform group = page.mDetails!.mTitleGroup!.Transform;
+        float centred = group.LocalPosition.X;
+        group.LocalPosition = group.LocalPosition with { X = centred + 37 };
+        page.OnStageClick(2);
+        Assert.Equal(centred, group.LocalPosition.X);
+        Assert.Equal("201", page.mDetails.mFightValueLabel!.Text);
+    }
+
     [Fact]
     public void A_stage_of_three_stars_shows_its_rewards_grey_and_the_passed_mark()
     {
@@ -168,15 +203,43 @@ public sealed class WorldTreePageTests : IDisposable
     }
 
     [Fact]
-    public void The_entry_badge_wants_stars_and_todays_box_untaken()
+    public void The_entry_badge_wants_stars_and_todays_box_untaken_and_tells_its_badge_event()
     {
-        WorldTreeWorld.Climbed(2, 20);
-        Assert.False(WorldTreePage.ShowNotification());
-        WorldTreeWorld.Stars(1, 1);
-        Assert.True(WorldTreePage.ShowNotification());
-        Assert.True(BadgeLookup.ShowNotification(WorldTreePage.PageName));
-        WorldTreeWorld.User.record!["dayWtreeBox"] = 1;
-        Assert.False(WorldTreePage.ShowNotification());
+        var sent = new List<string>();
+        void Heard(string text) => sent.Add(text);
+        EventManager.Instance.AddListener<string>(WorldTreePage.BadgeEvent, Heard);
+        try
+        {
+            WorldTreeWorld.Climbed(2, 20);
+            Assert.False(WorldTreePage.ShowNotification());
+            WorldTreeWorld.Stars(1, 1);
+            Assert.True(WorldTreePage.ShowNotification());
+            Assert.True(BadgeLookup.ShowNotification(WorldTreePage.PageName));
+            WorldTreeWorld.User.record!["dayWtreeBox"] = 1;
+            Assert.False(WorldTreePage.ShowNotification());
+        }
+        finally
+        {
+            EventManager.Instance.RemoveListener<string>(WorldTreePage.BadgeEvent, Heard);
+        }
+        Assert.Equal("TAG_WorldTreePage", WorldTreePage.BadgeEvent);
+        Assert.Equal(["", "!", "!", ""], sent);
+    }
+
+    [Fact]
+    public void A_first_kill_asked_for_another_difficulty_than_the_chosen_one_sends_the_chosen_and_keeps_the_asked()
+    {
+        loop.Peer.Script = r => r.Path.EndsWith("/wtree/uattr", StringComparison.Ordinal)
+            ? TestPeer.Reply.Json("{\"code\":200,\"data\":{\"uid\":\"h1\",\"name\":\"Holder\",\"lv\":44,\"zhiye\":3,\"time\":1767100000123}}")
+            : TestPeer.Reply.Json("{\"code\":200}");
+        WorldTreeHelper.CurDifficulty = 2;
+        Assert.Null(WorldTreeHelper.GetRecord(4, 3, 3));
+        loop.Settle();
+
+        TestPeer.Received asked = loop.Peer.All.Single(r => r.Path.EndsWith("/wtree/uattr", StringComparison.Ordinal));
+        Assert.Equal(("4", "2", "3"), (asked.Field("id"), asked.Field("level"), asked.Field("zhiye")));
+        Assert.Equal("Holder", WorldTreeHelper.GetRecord(4, 3, 3)?.Name);
+        Assert.False(Prefs.HasKey("u1-WorldTreeRecord-4-2-3Name"));
     }
 
     [Fact]
