@@ -56,12 +56,7 @@ public class TreasureCaveStageView : Behaviour
         mBtnModel.LabelMsg = Localization.Get(EnterKey);
         mBtnModel.EventHandler = new UiAction(OnFight);
         Transform at = mBadgeHolder ?? Transform;
-        if (at.FindPath(BadgeUnit)?.GameObject.Get<DifficultyUnitView>() is { } own)
-        {
-            mDifficultyView = own;
-            // A card copied from one already made copies its badge's gathered flag, not the widgets it gathered.
-            if (own.mDifficultySprites.Count == 0) own.mInit = false;
-        }
+        if (at.FindPath(BadgeUnit)?.GameObject.Get<DifficultyUnitView>() is { } own) mDifficultyView = own;
         else if (UIHandler.GetUnitInstance(BadgeUnit, at, Vector3.One) is { } made)
         {
             made.Name = BadgeUnit;

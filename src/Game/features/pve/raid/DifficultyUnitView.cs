@@ -37,9 +37,12 @@ public class DifficultyUnitView : Behaviour
 
     public void Gather()
     {
-        if (mInit) return;
+        // A badge copied from one already gathered carries the flag but none of the widgets: gather those again.
+        if (mInit && mDifficultySprites.Count == Levels) return;
         mInit = true;
         UIComponentAttribute.InitComponents(GameObject, this);
+        mDifficultySprites.Clear();
+        mEffects.Clear();
         mDifficultySprites.AddRange([mDifficultySprite1, mDifficultySprite2, mDifficultySprite3, mDifficultySprite4, mDifficultySprite5, mDifficultySprite6]);
         mEffects.AddRange([mEffectObj1, mEffectObj2, mEffectObj3, mEffectObj4, mEffectObj5, mEffectObj6]);
     }
