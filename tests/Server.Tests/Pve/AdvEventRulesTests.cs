@@ -87,7 +87,7 @@ public sealed class AdvEventRulesTests : IDisposable
         long now = At("0.12:00:00");
         PlayerRecord player = Player(level, vip);
         for (int i = 0; i < used; i++) PlayerDelta.Apply(player.Data, Counted(player, id, Day.Index(now)));
-        Assert.True(refusal == rules.Refusal(player, id, now, Day, out string why), name + ": " + why);
+        Assert.True(refusal == rules.Refusal(player, id, now, Day, out string why)?.Refusal, name + ": " + why);
     }
 
     private static JsonObject Counted(PlayerRecord player, int id, int today)

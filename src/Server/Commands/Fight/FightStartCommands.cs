@@ -166,7 +166,10 @@ public sealed class FightStartCommands : ICommands
             int level = Level(record);
             if (level < cave.ulv) return Refused(ErrorKeys.LevelTooLow, role, $"cave {caveId} wants level {cave.ulv}, the role is {level}");
             if (m_events.Refusal(record, cave.type, now, request.Day, out string why) is { } refused)
-                return Refused(refused, role, $"cave {caveId}: {why}");
+            {
+                ServerLog.Warn(Tag + "refused " + role.Uid + "'s start: cave " + caveId + ": " + why);
+                return refused;
+            }
             Opened(record, role, FightTicket.Cave, caveId, now);
             return PlayerOutcome.Done();
         });

@@ -3,6 +3,7 @@ using System.Text.Json.Nodes;
 using Game.StaticData.Records;
 using GameCore;
 using Server.Logging;
+using Server.Protocol;
 using Server.Storage;
 using Server.Tables;
 
@@ -102,30 +103,30 @@ public sealed class AdvEventRules
     /// row's, a time the row is not open, or every challenge of the day used. <paramref name="why"/> says which, for the
     /// caller's log line.
     /// </summary>
-    public string? Refusal(PlayerRecord record, int id, long ms, GameDay day, out string why)
+    public PlayerOutcome? Refusal(PlayerRecord record, int id, long ms, GameDay day, out string why)
     {
         if (Row(id) is not { } row)
         {
             why = "event " + id + " is not in the table";
-            return Protocol.ErrorKeys.AdvEventUnknown;
+            return PlayerOutcome.Refuse(ErrorKeys.AdvEventUnknown);
         }
         int level = (int)PlayerDelta.Num(record.Data["lv"]);
         if (level < row.ulv)
         {
             why = $"event {id} wants level {row.ulv}, the role is {level}";
-            return Protocol.ErrorKeys.AdvEventLevelLow;
+            return PlayerOutcome.Refuse(ErrorKeys.AdvEventLevelLow);
         }
         if (!IsOpen(row, ms, day))
         {
             why = $"event {id} is not open at {WallClock(ms, day).ToString("ddd HH:mm:ss", CultureInfo.InvariantCulture)} (week \"{row.week}\")";
-            return Protocol.ErrorKeys.AdvEventClosed;
+            return PlayerOutcome.Refuse(ErrorKeys.AdvEventClosed);
         }
         int max = MaxChallenges(row, (int)PlayerDelta.Num(record.Data["vip"]));
         int used = Used(record, id, day.Index(ms));
         if (max > 0 && used >= max)
         {
             why = $"event {id} was challenged {used} of {max} times today";
-            return Protocol.ErrorKeys.AdvEventNoChallenges;
+            return PlayerOutcome.Refuse(ErrorKeys.AdvEventNoChallenges);
         }
         why = "";
         return null;
